@@ -1,0 +1,233 @@
+using System.Reflection;
+
+namespace Lumora.Engine;
+
+/// <summary>
+/// Runs the component hooks of one world. All hooks are guarded: an exception is logged and the frame goes on.
+/// </summary>
+public sealed class Lifecycle
+{
+    private readonly World _world;
+    internal readonly List<Component?> all = new();
+    internal readonly List<Component?> frame = new();
+    internal readonly List<Component?> late = new();
+    internal readonly List<Component> pendingStart = new();
+    private readonly List<Component> _startScratch = new();
+    private bool _dirtyLists;
+
+    private static readonly Dictionary<Type, HookMask> s_masks = new();
+    private static readonly object s_maskLock = new();
+
+    internal Lifecycle(World world) => _world = world;
+
+    internal static HookMask MaskOf(Type t)
+    {
+        lock (s_maskLock)
+        {
+            if (s_masks.TryGetValue(t, out var m)) return m;
+            m = HookMask.None;
+            if (Overrides(t, nameof(Component.OnFirstFrame))) m |= HookMask.FirstFrame;
+            if (Overrides(t, nameof(Component.OnFrame))) m |= HookMask.Frame;
+            if (Overrides(t, nameof(Component.OnLateFrame))) m |= HookMask.LateFrame;
+            s_masks[t] = m;
+            return m;
+        }
+    }
+
+    private static bool Overrides(Type t, string name)
+    {
+        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        return m is not null && m.DeclaringType != typeof(Component);
+    }
+
+    /// <summary>Registers a component that just joined the scene and runs its created/enabled hooks when active.</summary>
+    internal void Attach(Component c)
+    {
+        c.createdFrame = _world.Clock.FrameCount;
+        c.hooks = MaskOf(c.GetType());
+        all.Add(c);
+        if ((c.hooks & HookMask.Frame) != 0) frame.Add(c);
+        if ((c.hooks & HookMask.LateFrame) != 0) late.Add(c);
+        pendingStart.Add(c);
+        if (c.owner!.activeInHierarchy) Activate(c);
+    }
+
+    private void Activate(Component c)
+    {
+        if (!c.created)
+        {
+            c.created = true;
+            Guard(c, static x => x.OnCreated(), "OnCreated");
+        }
+        if (c.Enabled && !c.enabledCalled && !c.Destroyed && c.owner!.activeInHierarchy)
+        {
+            c.enabledCalled = true;
+            Guard(c, static x => x.OnEnabled(), "OnEnabled");
+        }
+    }
+
+    internal void EnableIfReady(Component c)
+    {
+        if (c.owner is { activeInHierarchy: true }) Activate(c);
+    }
+
+    internal void DisableIfEnabled(Component c)
+    {
+        if (!c.enabledCalled) return;
+        c.enabledCalled = false;
+        Guard(c, static x => x.OnDisabled(), "OnDisabled");
+    }
+
+    /// <summary>Propagates a new active-in-hierarchy value down from <paramref name="root"/>, pre-order.</summary>
+    internal void UpdateHierarchy(SceneObject root, bool active)
+    {
+        if (root.Destroyed) return;
+        var becomes = active && root.ActiveSelf;
+        if (root.activeInHierarchy != becomes)
+        {
+            root.activeInHierarchy = becomes;
+            var comps = root.components.ToArray();
+            if (becomes)
+            {
+                foreach (var c in comps)
+                    if (!c.Destroyed && c is not Transform) Activate(c);
+            }
+            else
+            {
+                foreach (var c in comps)
+                    if (!c.Destroyed) DisableIfEnabled(c);
+                _world.Routines.StopAllOn(root);
+            }
+        }
+        foreach (var child in root.Transform.children.ToArray())
+            if (!child.Destroyed) UpdateHierarchy(child.SceneObject, root.activeInHierarchy);
+    }
+
+    internal void RunFirstFrame()
+    {
+        if (pendingStart.Count == 0) return;
+        _startScratch.Clear();
+        _startScratch.AddRange(pendingStart);
+        pendingStart.Clear();
+        var now = _world.Clock.FrameCount;
+        foreach (var c in _startScratch)
+        {
+            if (c.Destroyed || c.started) continue;
+            if (c.createdFrame >= now || !c.created || !c.IsActiveAndEnabled)
+            {
+                pendingStart.Add(c);
+                continue;
+            }
+            c.started = true;
+            if ((c.hooks & HookMask.FirstFrame) != 0) Guard(c, static x => x.OnFirstFrame(), "OnFirstFrame");
+        }
+    }
+
+    /// <summary>Components that were enabled again after their first frame was skipped rejoin the start list.</summary>
+    internal void RequeueStart(Component c)
+    {
+        if (!c.started && !pendingStart.Contains(c)) pendingStart.Add(c);
+    }
+
+    internal void RunFrame()
+    {
+        var n = frame.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = frame[i];
+            if (c is null || !c.started || !c.Enabled || c.Destroyed || !c.owner!.activeInHierarchy) continue;
+            try { c.OnFrame(); }
+            catch (Exception e) { Log.Exception(e, $"{c.GetType().Name}.OnFrame on {c.Name}"); }
+        }
+    }
+
+    internal void RunLateFrame()
+    {
+        var n = late.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = late[i];
+            if (c is null || !c.started || !c.Enabled || c.Destroyed || !c.owner!.activeInHierarchy) continue;
+            try { c.OnLateFrame(); }
+            catch (Exception e) { Log.Exception(e, $"{c.GetType().Name}.OnLateFrame on {c.Name}"); }
+        }
+    }
+
+    /// <summary>Sends an application notice to every enabled component on an active object, in creation order.</summary>
+    internal void Broadcast(Action<Component> hook, string what)
+    {
+        var n = all.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = all[i];
+            if (c is null || !c.created || !c.IsActiveAndEnabled) continue;
+            try { hook(c); }
+            catch (Exception e) { Log.Exception(e, $"{c.GetType().Name}.{what} on {c.Name}"); }
+        }
+    }
+
+    /// <summary>
+    /// Destroys an object and its subtree: <c>OnDisabled</c> of every enabled component (pre-order), then
+    /// <c>OnDestroyed</c> of every created component (pre-order), then the objects are detached and test as absent.
+    /// </summary>
+    internal void DestroyObject(SceneObject o)
+    {
+        if (o.Destroyed || o.dying) return;
+        var subtree = o.SelfAndDescendants().Where(x => !x.dying && !x.Destroyed).ToList();
+        foreach (var x in subtree) x.dying = true;
+        foreach (var x in subtree)
+            foreach (var c in x.components.ToArray())
+                DisableIfEnabled(c);
+        foreach (var x in subtree)
+        {
+            x.activeInHierarchy = false;
+            _world.Routines.StopAllOn(x);
+        }
+        foreach (var x in subtree)
+            foreach (var c in x.components.ToArray())
+                if (c.created && c is not Transform && !c.dying)
+                {
+                    c.dying = true;
+                    Guard(c, static y => y.OnDestroyed(), "OnDestroyed");
+                }
+        if (o.Transform.parent is null) _world.RemoveRoot(o);
+        else o.Transform.parent.children.Remove(o.Transform);
+        o.Transform.parent = null;
+        foreach (var x in subtree)
+        {
+            x.Destroyed = true;
+            foreach (var c in x.components) c.Destroyed = true;
+        }
+        _dirtyLists = true;
+    }
+
+    internal void DestroyComponent(Component c)
+    {
+        if (c is Transform) { DestroyObject(c.SceneObject); return; }
+        if (c.Destroyed || c.dying) return;
+        c.dying = true;
+        DisableIfEnabled(c);
+        _world.Routines.StopAll(c);
+        if (c.created) Guard(c, static y => y.OnDestroyed(), "OnDestroyed");
+        c.owner?.components.Remove(c);
+        c.Destroyed = true;
+        _dirtyLists = true;
+    }
+
+    /// <summary>Drops destroyed components from the hook lists (keeps creation order).</summary>
+    internal void Compact()
+    {
+        if (!_dirtyLists) return;
+        _dirtyLists = false;
+        all.RemoveAll(static c => c is null || c.Destroyed);
+        frame.RemoveAll(static c => c is null || c.Destroyed);
+        late.RemoveAll(static c => c is null || c.Destroyed);
+        pendingStart.RemoveAll(static c => c.Destroyed);
+    }
+
+    private static void Guard(Component c, Action<Component> hook, string what)
+    {
+        try { hook(c); }
+        catch (Exception e) { Log.Exception(e, $"{c.GetType().Name}.{what} on {c.Name}"); }
+    }
+}

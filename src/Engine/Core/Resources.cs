@@ -1,0 +1,119 @@
+namespace Lumora.Engine;
+
+/// <summary>A source of resources other than the built-in registry (downloaded bundles plug in here).</summary>
+public interface IResourceProvider
+{
+    SceneObject? LoadTemplate(string path);
+    string? LoadText(string path);
+    byte[]? LoadBytes(string path);
+}
+
+/// <summary>
+/// The built-in resource registry. Templates are built in code by builders registered under their resource path
+/// (with or without the "Assets/Resources/" prefix and the file extension: both name the same entry). A template is
+/// built once per world, inside template space, so no hook runs until a copy is instantiated. An unregistered path
+/// gives null (the callers' "missing" road) and is logged once.
+/// </summary>
+public static class Resources
+{
+    private static readonly Dictionary<string, Func<SceneObject>> s_builders = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, string> s_texts = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, byte[]> s_bytes = new(StringComparer.Ordinal);
+    private static readonly List<IResourceProvider> s_providers = new();
+
+    private sealed class Cache
+    {
+        public readonly Dictionary<string, SceneObject> Templates = new(StringComparer.Ordinal);
+    }
+
+    /// <summary>Normal form of a resource path: no "Assets/Resources/" prefix, no extension, "/" separators.</summary>
+    public static string Normalize(string path)
+    {
+        var p = path.Replace('\\', '/').Trim('/');
+        const string prefix = "Assets/Resources/";
+        if (p.StartsWith(prefix, StringComparison.Ordinal)) p = p[prefix.Length..];
+        var slash = p.LastIndexOf('/');
+        var dot = p.LastIndexOf('.');
+        if (dot > slash + 1) p = p[..dot];
+        return p;
+    }
+
+    public static void RegisterTemplate(string path, Func<SceneObject> builder) => s_builders[Normalize(path)] = builder;
+    public static void RegisterText(string path, string text) => s_texts[Normalize(path)] = text;
+    public static void RegisterBytes(string path, byte[] bytes) => s_bytes[Normalize(path)] = bytes;
+    public static void AddProvider(IResourceProvider provider) { if (!s_providers.Contains(provider)) s_providers.Add(provider); }
+    public static void RemoveProvider(IResourceProvider provider) => s_providers.Remove(provider);
+
+    public static bool HasTemplate(string path) => s_builders.ContainsKey(Normalize(path));
+
+    /// <summary>Is there a template named <paramref name="name"/> in <paramref name="folder"/>?</summary>
+    public static bool Exists(string folder, string name) => HasTemplate(folder.TrimEnd('/') + "/" + name);
+
+    public static IEnumerable<string> TemplatePaths => s_builders.Keys;
+
+    /// <summary>The template registered at the path (built on first use in this world), or null.</summary>
+    public static SceneObject? Load(string path)
+    {
+        var key = Normalize(path);
+        var cache = World.Current.Services.Get<Cache>();
+        if (cache.Templates.TryGetValue(key, out var t) && t.IsAlive()) return t;
+        if (s_builders.TryGetValue(key, out var build))
+        {
+            var world = World.Current;
+            world.templateDepth++;
+            try { t = build(); }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"template {key}");
+                return null;
+            }
+            finally { world.templateDepth--; }
+            cache.Templates[key] = t;
+            return t;
+        }
+        foreach (var p in s_providers)
+        {
+            var pt = p.LoadTemplate(key);
+            if (pt is not null) return pt;
+        }
+        Log.WarningOnce("res:" + key, $"resource not found: {path}");
+        return null;
+    }
+
+    /// <summary>The component <typeparamref name="T"/> on the template's root, or null.</summary>
+    public static T? Load<T>(string path) where T : class => Load(path)?.GetComponent<T>();
+
+    public static string? LoadText(string path)
+    {
+        var key = Normalize(path);
+        if (s_texts.TryGetValue(key, out var s)) return s;
+        foreach (var p in s_providers)
+        {
+            var t = p.LoadText(key);
+            if (t is not null) return t;
+        }
+        Log.WarningOnce("txt:" + key, $"text resource not found: {path}");
+        return null;
+    }
+
+    public static byte[]? LoadBytes(string path)
+    {
+        var key = Normalize(path);
+        if (s_bytes.TryGetValue(key, out var b)) return b;
+        foreach (var p in s_providers)
+        {
+            var t = p.LoadBytes(key);
+            if (t is not null) return t;
+        }
+        return null;
+    }
+
+    /// <summary>Builds a template outside any registry (helpers and tests use this to make a template in code).</summary>
+    public static SceneObject BuildTemplate(Func<SceneObject> build)
+    {
+        var world = World.Current;
+        world.templateDepth++;
+        try { return build(); }
+        finally { world.templateDepth--; }
+    }
+}

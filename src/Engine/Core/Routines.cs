@@ -1,0 +1,226 @@
+using System.Collections;
+
+namespace Lumora.Engine;
+
+/// <summary>Handle of a running routine. <see cref="IsDone"/> turns true when it ends or is stopped.</summary>
+public sealed class Routine
+{
+    internal readonly Stack<IEnumerator> stack = new();
+    internal object? wait;
+    internal long waitFrame;
+    internal double waitUntil;
+    internal bool endOfFrame;
+
+    internal Routine(Component? owner, string name)
+    {
+        Owner = owner;
+        Name = name;
+    }
+
+    public Component? Owner { get; }
+    public string Name { get; }
+    public bool IsDone { get; internal set; }
+}
+
+/// <summary>Resume on the first frame after the yield frame whose scaled time reaches start + seconds.</summary>
+public sealed class WaitSeconds(float seconds)
+{
+    public float Seconds { get; } = seconds;
+}
+
+/// <summary>Like <see cref="WaitSeconds"/> but on unscaled time: runs on while the time scale is 0.</summary>
+public sealed class WaitSecondsUnscaled(float seconds)
+{
+    public float Seconds { get; } = seconds;
+}
+
+/// <summary>Resume on the first frame after the yield frame on which the condition is true.</summary>
+public sealed class WaitUntil(Func<bool> condition)
+{
+    public Func<bool> Condition { get; } = condition;
+}
+
+public sealed class WaitWhile(Func<bool> condition)
+{
+    public Func<bool> Condition { get; } = condition;
+}
+
+/// <summary>Resume in the end-of-frame phase of the frame in which it was yielded.</summary>
+public sealed class WaitEndOfFrame
+{
+    public static readonly WaitEndOfFrame Instance = new();
+}
+
+/// <summary>An operation that completes some frames later (level loads, resource release, downloads).</summary>
+public class AsyncOperation
+{
+    private Action<AsyncOperation>? _completed;
+    public bool IsDone { get; private set; }
+    public float Progress { get; set; }
+
+    public event Action<AsyncOperation> Completed
+    {
+        add { if (IsDone) value(this); else _completed += value; }
+        remove => _completed -= value;
+    }
+
+    public void Complete()
+    {
+        if (IsDone) return;
+        IsDone = true;
+        Progress = 1f;
+        var c = _completed;
+        _completed = null;
+        c?.Invoke(this);
+    }
+}
+
+/// <summary>
+/// The routine scheduler. Rules:
+/// - A routine runs synchronously to its first yield inside the start call.
+/// - Afterwards it is resumed at most once per frame, in the routine phase (after the per-frame hooks), in start order;
+///   <see cref="WaitEndOfFrame"/> resumes in the end-of-frame phase instead.
+/// - <c>yield return null</c> resumes on the next frame; a wait of n seconds resumes on the first later frame whose
+///   clock reaches the yield time + n; yielding an enumerator runs it as a nested routine; yielding a
+///   <see cref="Routine"/> waits for it to end; yielding an <see cref="AsyncOperation"/> waits for it to be done.
+/// - Deactivating or destroying the host object stops its routines; disabling the component does not.
+/// </summary>
+public sealed class RoutineScheduler
+{
+    private readonly World _world;
+    private readonly List<Routine> _running = new();
+    private readonly List<Routine> _scratch = new();
+
+    internal RoutineScheduler(World world) => _world = world;
+
+    public int Count => _running.Count;
+
+    public Routine Start(IEnumerator body, Component? owner)
+    {
+        if (owner is not null && (!owner.IsAlive() || !owner.SceneObject.ActiveInHierarchy))
+        {
+            Log.Warning($"routine {NameOf(body)} not started: {owner.GetType().Name} on {owner.Name} is inactive");
+            return new Routine(owner, NameOf(body)) { IsDone = true };
+        }
+        var r = new Routine(owner, NameOf(body));
+        r.stack.Push(body);
+        _running.Add(r);
+        Advance(r);
+        return r;
+    }
+
+    /// <summary>The method name of an iterator made by the compiler ("&lt;Name&gt;d__3" gives "Name").</summary>
+    internal static string NameOf(IEnumerator e)
+    {
+        var n = e.GetType().Name;
+        if (n.Length > 1 && n[0] == '<')
+        {
+            var close = n.IndexOf('>');
+            if (close > 1) return n.Substring(1, close - 1);
+        }
+        return n;
+    }
+
+    public void Stop(Routine? r)
+    {
+        if (r is null || r.IsDone) return;
+        r.IsDone = true;
+        _running.Remove(r);
+    }
+
+    public void StopByName(Component owner, string name)
+    {
+        foreach (var r in _running.ToArray())
+            if (r.Owner == owner && r.Name == name) Stop(r);
+    }
+
+    public void StopAll(Component owner)
+    {
+        foreach (var r in _running.ToArray())
+            if (r.Owner == owner) Stop(r);
+    }
+
+    internal void StopAllOn(SceneObject o)
+    {
+        if (_running.Count == 0) return;
+        for (var i = _running.Count - 1; i >= 0; i--)
+        {
+            var r = _running[i];
+            if (r.Owner is not null && r.Owner.owner == o) { r.IsDone = true; _running.RemoveAt(i); }
+        }
+    }
+
+    internal void StopEverything()
+    {
+        foreach (var r in _running) r.IsDone = true;
+        _running.Clear();
+    }
+
+    internal void RunPhase(bool endOfFrame)
+    {
+        if (_running.Count == 0) return;
+        _scratch.Clear();
+        _scratch.AddRange(_running);
+        var clock = _world.Clock;
+        foreach (var r in _scratch)
+        {
+            if (r.IsDone) continue;
+            if (r.endOfFrame != endOfFrame) continue;
+            if (!Ready(r, clock)) continue;
+            Advance(r);
+        }
+    }
+
+    private static bool Ready(Routine r, FrameClock clock)
+    {
+        if (r.endOfFrame) return clock.FrameCount >= r.waitFrame;
+        if (clock.FrameCount <= r.waitFrame) return false;
+        return r.wait switch
+        {
+            null => true,
+            WaitSeconds => clock.Time >= r.waitUntil - 1e-9,
+            WaitSecondsUnscaled => clock.UnscaledTime >= r.waitUntil - 1e-9,
+            WaitUntil u => u.Condition(),
+            WaitWhile w => !w.Condition(),
+            Routine other => other.IsDone,
+            AsyncOperation op => op.IsDone,
+            Task t => t.IsCompleted,
+            _ => true,
+        };
+    }
+
+    private void Advance(Routine r)
+    {
+        var clock = _world.Clock;
+        while (!r.IsDone)
+        {
+            var top = r.stack.Peek();
+            bool moved;
+            try { moved = top.MoveNext(); }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"routine {r.Name}");
+                Stop(r);
+                return;
+            }
+            if (!moved)
+            {
+                r.stack.Pop();
+                if (r.stack.Count == 0) { Stop(r); return; }
+                continue; // the parent goes on in the same frame
+            }
+            var y = top.Current;
+            if (y is IEnumerator nested) { r.stack.Push(nested); continue; }
+            r.wait = y;
+            r.waitFrame = clock.FrameCount;
+            r.endOfFrame = y is WaitEndOfFrame;
+            r.waitUntil = y switch
+            {
+                WaitSeconds s => clock.Time + s.Seconds,
+                WaitSecondsUnscaled s => clock.UnscaledTime + s.Seconds,
+                _ => 0,
+            };
+            return;
+        }
+    }
+}

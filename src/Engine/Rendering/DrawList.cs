@@ -1,0 +1,202 @@
+using System.Numerics;
+
+namespace Lumora.Engine;
+
+public enum BlendMode : byte { Alpha, Additive, Multiply, Opaque }
+
+public enum DrawKind : byte
+{
+    /// <summary>A textured quad with four corners in screen pixels.</summary>
+    Quad,
+    /// <summary>A run of text with its top-left corner at P0, in screen pixels.</summary>
+    Text,
+    /// <summary>Narrows drawing to <see cref="DrawCommand.Clip"/> (intersected with the clip already in force).</summary>
+    PushClip,
+    PopClip,
+    /// <summary>Commands up to the matching end draw into <see cref="DrawCommand.Target"/>.</summary>
+    BeginTarget,
+    EndTarget,
+}
+
+/// <summary>
+/// One drawing command. Coordinates are screen pixels with the origin at the bottom-left corner and y upward;
+/// quad corners go P0 bottom-left, P1 bottom-right, P2 top-right, P3 top-left (as seen when unrotated).
+/// </summary>
+public struct DrawCommand
+{
+    public DrawKind Kind;
+    public BlendMode Blend;
+    public Texture? Texture;
+    public Vector2 P0, P1, P2, P3;
+    /// <summary>UV rectangle in 0..1 texture space, origin at the texture's bottom-left.</summary>
+    public Rect Uv;
+    public Color Color;
+    public string? Text;
+    public string? Font;
+    public float FontSize;
+    public Rect Clip;
+    public Texture? Target;
+    /// <summary>Who issued the command (a widget, a renderer) for tests and diagnostics.</summary>
+    public object? Source;
+}
+
+/// <summary>
+/// The list of what to draw this frame, rebuilt in the draw phase. The list's order is the drawing order:
+/// cameras by depth, then within a camera the order its renderer gives (the widget layer: panel depth, then widget depth).
+/// The buffer is reused from frame to frame, so a steady screen allocates nothing.
+/// </summary>
+public sealed class DrawList
+{
+    private DrawCommand[] _items = new DrawCommand[256];
+    private readonly List<IDrawSource> _sources = new();
+
+    public int Count { get; private set; }
+    public ReadOnlySpan<DrawCommand> Commands => _items.AsSpan(0, Count);
+    public ref DrawCommand this[int index] => ref _items[index];
+
+    /// <summary>Frame number of the last rebuild.</summary>
+    public long Frame { get; private set; }
+
+    public void Clear() => Count = 0;
+
+    public ref DrawCommand Add(DrawKind kind)
+    {
+        if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        ref var c = ref _items[Count++];
+        c = default;
+        c.Kind = kind;
+        c.Color = Color.White;
+        c.Uv = new Rect(0, 0, 1, 1);
+        return ref c;
+    }
+
+    public void AddQuad(Texture? texture, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Rect uv, Color color,
+        BlendMode blend = BlendMode.Alpha, object? source = null)
+    {
+        ref var c = ref Add(DrawKind.Quad);
+        c.Texture = texture;
+        c.P0 = p0; c.P1 = p1; c.P2 = p2; c.P3 = p3;
+        c.Uv = uv;
+        c.Color = color;
+        c.Blend = blend;
+        c.Source = source;
+    }
+
+    public void AddRect(Texture? texture, Rect r, Color color, object? source = null) =>
+        AddQuad(texture, new Vector2(r.XMin, r.YMin), new Vector2(r.XMax, r.YMin), new Vector2(r.XMax, r.YMax),
+            new Vector2(r.XMin, r.YMax), new Rect(0, 0, 1, 1), color, BlendMode.Alpha, source);
+
+    public void AddText(string text, Vector2 topLeft, string font, float size, Color color, object? source = null)
+    {
+        ref var c = ref Add(DrawKind.Text);
+        c.Text = text;
+        c.P0 = topLeft;
+        c.Font = font;
+        c.FontSize = size;
+        c.Color = color;
+        c.Source = source;
+    }
+
+    public void PushClip(Rect clip)
+    {
+        ref var c = ref Add(DrawKind.PushClip);
+        c.Clip = clip;
+    }
+
+    public void PopClip() => Add(DrawKind.PopClip);
+
+    /// <summary>Something that contributes commands each frame; sources run in ascending <see cref="IDrawSource.DrawOrder"/>.</summary>
+    public void AddSource(IDrawSource source)
+    {
+        if (_sources.Contains(source)) return;
+        _sources.Add(source);
+        _sources.Sort(static (a, b) => a.DrawOrder.CompareTo(b.DrawOrder));
+    }
+
+    public void RemoveSource(IDrawSource source) => _sources.Remove(source);
+
+    /// <summary>Rebuilds the list from every source (the engine's draw phase calls this).</summary>
+    public void Rebuild(long frame)
+    {
+        Clear();
+        Frame = frame;
+        for (var i = 0; i < _sources.Count; i++)
+        {
+            try { _sources[i].BuildDrawList(this); }
+            catch (Exception e) { Log.Exception(e, "draw source"); }
+        }
+    }
+
+    /// <summary>The first text command whose text contains <paramref name="fragment"/>, for tests and tools.</summary>
+    public DrawCommand? FindText(string fragment)
+    {
+        for (var i = 0; i < Count; i++)
+            if (_items[i].Kind == DrawKind.Text && _items[i].Text is { } t && t.Contains(fragment, StringComparison.Ordinal))
+                return _items[i];
+        return null;
+    }
+
+    /// <summary>The current world's draw list, rebuilt in each frame's draw phase.</summary>
+    public static DrawList Current
+    {
+        get
+        {
+            var w = World.Current;
+            var existing = w.Services.Find<DrawList>();
+            if (existing is not null) return existing;
+            var list = new DrawList();
+            w.Services.Set(list);
+            w.AddSystem(FramePhase.Draw, () => list.Rebuild(w.Clock.FrameCount));
+            return list;
+        }
+    }
+}
+
+/// <summary>A contributor to the draw list (a camera's renderer, the widget layer's panels, a debug overlay).</summary>
+public interface IDrawSource
+{
+    /// <summary>Lower orders draw first (beneath); cameras use their depth.</summary>
+    float DrawOrder { get; }
+    void BuildDrawList(DrawList list);
+}
+
+/// <summary>
+/// An engine texture: a size and, when known on the CPU, RGBA pixels (row 0 at the top). The host uploads the pixels
+/// to the GPU on first use and again whenever <see cref="Version"/> changes.
+/// </summary>
+public sealed class Texture
+{
+    private static int s_nextId;
+
+    public Texture(string name, int width, int height, byte[]? rgba = null)
+    {
+        Id = Interlocked.Increment(ref s_nextId);
+        Name = name;
+        Width = Math.Max(1, width);
+        Height = Math.Max(1, height);
+        Pixels = rgba;
+    }
+
+    public int Id { get; }
+    public string Name { get; }
+    public int Width { get; }
+    public int Height { get; }
+    public byte[]? Pixels { get; private set; }
+    public int Version { get; private set; }
+    /// <summary>True for textures drawn into by a camera or a render target.</summary>
+    public bool IsRenderTarget { get; init; }
+    /// <summary>True for the generated stand-ins of missing art.</summary>
+    public bool IsPlaceholder { get; init; }
+
+    /// <summary>The host's GPU copy; the engine never reads it.</summary>
+    public object? HostHandle { get; set; }
+
+    public void SetPixels(byte[] rgba)
+    {
+        if (rgba.Length != Width * Height * 4) throw new ArgumentException("pixel buffer size does not match the texture");
+        Pixels = rgba;
+        Version++;
+    }
+
+    public override string ToString() => $"Texture({Name}, {Width}x{Height})";
+}
