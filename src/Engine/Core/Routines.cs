@@ -178,8 +178,8 @@ public sealed class RoutineScheduler
         return r.wait switch
         {
             null => true,
-            WaitSeconds => clock.Time >= r.waitUntil - 1e-9,
-            WaitSecondsUnscaled => clock.UnscaledTime >= r.waitUntil - 1e-9,
+            WaitSeconds => clock.Time >= r.waitUntil - 1e-5,
+            WaitSecondsUnscaled => clock.UnscaledTime >= r.waitUntil - 1e-5,
             WaitUntil u => u.Condition(),
             WaitWhile w => !w.Condition(),
             Routine other => other.IsDone,

@@ -1,0 +1,185 @@
+using Lumora.Engine;
+
+namespace Lumora.Engine.Tests;
+
+public class LifecycleTests : EngineTestBase
+{
+    public LifecycleTests() => Recorder.Journal.Clear();
+
+    [Fact]
+    public void Created_and_enabled_run_inside_the_call_and_first_frame_waits_for_the_next_frame()
+    {
+        var o = new SceneObject("a");
+        var r = o.AddComponent<Recorder>();
+        Assert.Equal(new[] { "r.created@0", "r.enabled@0" }, Recorder.Journal);
+        Step();
+        Assert.Equal(new[] { "r.created@0", "r.enabled@0", "r.first@1", "r.frame@1", "r.late@1" }, Recorder.Journal);
+    }
+
+    [Fact]
+    public void A_component_created_during_a_frame_starts_on_the_following_frame()
+    {
+        var spawner = new SceneObject("s").AddComponent<Spawner>();
+        Step();
+        Assert.DoesNotContain(Recorder.Journal, j => j.Contains("first"));
+        Step();
+        Assert.Contains("spawned.first@2", Recorder.Journal);
+        Assert.Contains("spawned.frame@2", Recorder.Journal);
+        Assert.True(spawner.IsAlive());
+    }
+
+    private sealed class Spawner : Component
+    {
+        private bool _done;
+        protected internal override void OnFrame()
+        {
+            if (_done) return;
+            _done = true;
+            new SceneObject("x").AddComponent<Recorder>().Label = "spawned";
+        }
+    }
+
+    [Fact]
+    public void Hooks_of_an_inactive_subtree_wait_until_it_becomes_active()
+    {
+        var parent = new SceneObject("p");
+        parent.SetActive(false);
+        var child = new SceneObject("c", parent.Transform);
+        child.AddComponent<Recorder>();
+        Step(2);
+        Assert.Empty(Recorder.Journal);
+        parent.SetActive(true);
+        Assert.Equal(new[] { "r.created@2", "r.enabled@2" }, Recorder.Journal);
+        Step();
+        Assert.Contains("r.first@3", Recorder.Journal);
+        parent.SetActive(false);
+        Assert.Equal("r.disabled@3", Recorder.Journal[^1]);
+    }
+
+    [Fact]
+    public void Destroy_is_deferred_to_the_destroy_phase_and_covers_children_in_order()
+    {
+        var parent = new SceneObject("p");
+        var child = new SceneObject("c", parent.Transform);
+        var rp = parent.AddComponent<Recorder>(); rp.Label = "p";
+        var rc = child.AddComponent<Recorder>(); rc.Label = "c";
+        Step();
+        Recorder.Journal.Clear();
+        EngineObject.Destroy(parent);
+        Assert.True(parent.IsAlive());
+        Step();
+        Assert.Equal(new[] { "p.frame@2", "c.frame@2", "p.late@2", "c.late@2", "p.disabled@2", "c.disabled@2", "p.destroyed@2", "c.destroyed@2" },
+            Recorder.Journal);
+        Assert.False(parent.IsAlive());
+        Assert.False(child.IsAlive());
+        Assert.False(rc.IsAlive());
+        Assert.Null(SceneObject.FindIncludingInactive("c"));
+        Assert.DoesNotContain(parent, W.Roots);
+    }
+
+    [Fact]
+    public void A_destroy_requested_inside_a_destroyed_hook_runs_in_the_same_pass()
+    {
+        var a = new SceneObject("a").AddComponent<Recorder>();
+        var b = new SceneObject("b").AddComponent<Recorder>();
+        b.Label = "b";
+        a.OnDestroyedAction = () => EngineObject.Destroy(b.SceneObject);
+        EngineObject.Destroy(a.SceneObject);
+        Step();
+        Assert.False(b.IsAlive());
+        Assert.Contains("b.destroyed@1", Recorder.Journal);
+    }
+
+    [Fact]
+    public void Disabling_a_component_stops_its_frame_calls_but_not_its_routines()
+    {
+        var r = new SceneObject("a").AddComponent<Recorder>();
+        var ticks = 0;
+        r.StartRoutine(Count());
+        Step();
+        r.Enabled = false;
+        Recorder.Journal.Clear();
+        Step(2);
+        Assert.DoesNotContain(Recorder.Journal, j => j.Contains("frame"));
+        Assert.Equal(4, ticks);
+
+        System.Collections.IEnumerator Count()
+        {
+            while (true) { ticks++; yield return null; }
+        }
+    }
+
+    [Fact]
+    public void Null_and_destroyed_objects_test_as_absent()
+    {
+        SceneObject? none = null;
+        Assert.False(none.IsAlive());
+        var o = new SceneObject("x");
+        Assert.True(o.IsAlive());
+        EngineObject.DestroyImmediate(o);
+        Assert.False(o.IsAlive());
+    }
+
+    [Fact]
+    public void Messages_reach_every_component_with_the_method_and_a_throwing_one_does_not_stop_the_rest()
+    {
+        var o = new SceneObject("a");
+        o.AddComponent<Thrower>();
+        var r1 = o.AddComponent<Recorder>(); r1.Label = "one";
+        var r2 = o.AddComponent<Recorder>(); r2.Label = "two";
+        r2.Enabled = false;
+        var errors = new List<string>();
+        var old = Log.Sink;
+        Log.Sink = (l, m) => { if (l == LogLevel.Error) errors.Add(m); };
+        try
+        {
+            Assert.Equal(3, o.SendMessage("Ping"));
+            Assert.Equal(0, o.SendMessage("NoSuchMethod"));
+            o.SendMessage("PingWith", 4);
+        }
+        finally { Log.Sink = old; }
+        Assert.Equal(new[] { "one.ping", "two.ping", "one.ping4", "two.ping4" },
+            Recorder.Journal.Where(j => j.Contains("ping")));
+        Assert.Single(errors);
+        o.SetActive(false);
+        Assert.Equal(0, o.SendMessage("Ping"));
+    }
+
+    private sealed class Thrower : Component
+    {
+        public void Ping() => throw new InvalidOperationException("boom");
+    }
+
+    [Fact]
+    public void A_throwing_frame_hook_does_not_stop_the_frame()
+    {
+        new SceneObject("bad").AddComponent<BadFrame>();
+        new SceneObject("good").AddComponent<Recorder>();
+        var old = Log.Sink;
+        Log.Sink = (_, _) => { };
+        try { Step(); }
+        finally { Log.Sink = old; }
+        Assert.Contains("r.frame@1", Recorder.Journal);
+    }
+
+    private sealed class BadFrame : Component
+    {
+        protected internal override void OnFrame() => throw new Exception("bad");
+    }
+
+    [Fact]
+    public void Pause_and_focus_notices_go_out_in_the_stated_order()
+    {
+        var n = new SceneObject("n").AddComponent<Notices>();
+        W.EnterBackground();
+        W.EnterForeground();
+        Assert.Equal(new[] { "focus:False", "pause:True", "pause:False", "focus:True" }, n.Seen);
+    }
+
+    private sealed class Notices : Component
+    {
+        public readonly List<string> Seen = new();
+        protected internal override void OnAppPause(bool p) => Seen.Add($"pause:{p}");
+        protected internal override void OnAppFocus(bool f) => Seen.Add($"focus:{f}");
+    }
+}
