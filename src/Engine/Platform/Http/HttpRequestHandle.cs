@@ -1,0 +1,90 @@
+namespace Lumora.Engine;
+
+/// <summary>Why a request ended without an answer (status 0).</summary>
+public enum HttpFailure
+{
+    /// <summary>An answer came (any status).</summary>
+    None,
+    /// <summary>The request could not be built (not an http(s) URL, a header the transport refuses).</summary>
+    BadRequest,
+    /// <summary>Connection refused or reset, name not found, TLS failure, a broken answer.</summary>
+    Transport,
+    /// <summary>The transfer time-out ran out before the whole answer arrived.</summary>
+    Timeout,
+    /// <summary><see cref="HttpRequestHandle.Abort"/> was called first.</summary>
+    Aborted,
+}
+
+/// <summary>
+/// One request in flight. Poll <see cref="IsDone"/> once per frame; the result properties hold their final values
+/// from the moment it is true and never change again (before that they read 0 / empty). The first of
+/// completion and <see cref="Abort"/> wins.
+/// </summary>
+public sealed class HttpRequestHandle
+{
+    private static readonly IReadOnlyDictionary<string, string> s_noHeaders =
+        new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+
+    private readonly CancellationTokenSource _abort = new();
+    private Outcome? _outcome;
+
+    internal HttpRequestHandle(string method, string url)
+    {
+        Method = method;
+        Url = url;
+    }
+
+    public string Method { get; }
+    public string Url { get; }
+
+    private Outcome? O => Volatile.Read(ref _outcome);
+
+    public bool IsDone => O is not null;
+
+    /// <summary>The HTTP status, or 0 when no answer came (see <see cref="Failure"/>).</summary>
+    public int StatusCode => O?.Status ?? 0;
+
+    /// <summary>Every answer header; names as the HTTP stack gives them, looked up case-insensitively.</summary>
+    public IReadOnlyDictionary<string, string> Headers => O?.Headers ?? s_noHeaders;
+
+    /// <summary>The body bytes exactly as received (still compressed when the server compressed them).</summary>
+    public byte[] Body => O?.Body ?? Array.Empty<byte>();
+
+    public HttpFailure Failure => O?.Failure ?? HttpFailure.None;
+
+    /// <summary>The underlying failure, kept for diagnostics; null when an answer came.</summary>
+    public Exception? Exception => O?.Exception;
+
+    /// <summary>A one-line description of <see cref="Exception"/> (with its inner causes), or null.</summary>
+    public string? Error => O?.Exception is { } e ? Describe(e) : null;
+
+    public string? GetHeader(string name) => Headers.TryGetValue(name, out var v) ? v : null;
+
+    /// <summary>Stops the transfer; the handle is done at once with status 0 and <see cref="HttpFailure.Aborted"/>.</summary>
+    public void Abort()
+    {
+        Fail(new OperationCanceledException("request aborted"), HttpFailure.Aborted);
+        try { _abort.Cancel(); }
+        catch (ObjectDisposedException) { }
+    }
+
+    internal CancellationToken AbortToken => _abort.Token;
+
+    internal void Succeed(int status, IReadOnlyDictionary<string, string> headers, byte[] body)
+        => Publish(new Outcome(status, headers, body, HttpFailure.None, null));
+
+    internal void Fail(Exception e, HttpFailure failure)
+        => Publish(new Outcome(0, s_noHeaders, Array.Empty<byte>(), failure, e));
+
+    private void Publish(Outcome o) => Interlocked.CompareExchange(ref _outcome, o, null);
+
+    private static string Describe(Exception e)
+    {
+        var text = $"{e.GetType().Name}: {e.Message}";
+        for (var inner = e.InnerException; inner is not null; inner = inner.InnerException)
+            text += $" <- {inner.GetType().Name}: {inner.Message}";
+        return text;
+    }
+
+    private sealed record Outcome(int Status, IReadOnlyDictionary<string, string> Headers, byte[] Body, HttpFailure Failure, Exception? Exception);
+}
