@@ -1,0 +1,127 @@
+using System.Globalization;
+
+namespace Lumora.Desktop;
+
+/// <summary>What the command line asked for. Parsing never throws: a bad line gives an error text instead.</summary>
+public sealed record DesktopSettings
+{
+    public const int DefaultWidth = 1136;
+    public const int DefaultHeight = 640;
+    public const string DefaultVersion = "5.6.0";
+    public const string PreferencesFileName = "preferences";
+
+    /// <summary>Frames to run before quitting; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+    /// <summary>PNG file the last frame is saved to.</summary>
+    public string? Screenshot { get; init; }
+    /// <summary>Level to start instead of the first one.</summary>
+    public string? Level { get; init; }
+    /// <summary>Root for persistent data ("data"), the cache ("cache") and the preferences file.</summary>
+    public string? DataDir { get; init; }
+    public string? ServerUrl { get; init; }
+    public string Version { get; init; } = DefaultVersion;
+    /// <summary>Main font file instead of fontconfig's choice.</summary>
+    public string? FontPath { get; init; }
+    public int Width { get; init; } = DefaultWidth;
+    public int Height { get; init; } = DefaultHeight;
+    public bool ShowHelp { get; init; }
+
+    public const string Usage =
+        """
+        usage: Lumora [options]
+          --frames N         run N frames, then quit
+          --screenshot FILE  save the last frame as a PNG file
+          --level NAME       start the level NAME instead of the first level
+          --data-dir DIR     keep persistent data, cache and preferences under DIR
+          --server URL       root URL of the game server (http or https)
+          --version TEXT     application version (default 5.6.0)
+          --font FILE        font file for text (default: fontconfig's "sans")
+          --size WxH         window size in pixels (default 1136x640)
+          --help             show this text
+        """;
+
+    /// <summary>Reads the arguments; on failure <paramref name="error"/> says what is wrong and the result is null.</summary>
+    public static DesktopSettings? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var s = new DesktopSettings();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? inline = null;
+            var eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                inline = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+            if (arg is "--help" or "-h")
+            {
+                s = s with { ShowHelp = true };
+                continue;
+            }
+            if (!IsKnown(arg))
+            {
+                error = $"unknown option: {args[i]}";
+                return null;
+            }
+            var value = inline;
+            if (value is null)
+            {
+                if (i + 1 >= args.Count) { error = $"{arg} needs a value"; return null; }
+                value = args[++i];
+            }
+            switch (arg)
+            {
+                case "--frames":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
+                    { error = $"--frames needs a positive whole number, not '{value}'"; return null; }
+                    s = s with { Frames = n };
+                    break;
+                case "--screenshot":
+                    if (value.Length == 0) { error = "--screenshot needs a file name"; return null; }
+                    s = s with { Screenshot = value };
+                    break;
+                case "--level":
+                    if (value.Length == 0) { error = "--level needs a name"; return null; }
+                    s = s with { Level = value };
+                    break;
+                case "--data-dir":
+                    if (value.Length == 0) { error = "--data-dir needs a folder"; return null; }
+                    s = s with { DataDir = value };
+                    break;
+                case "--server":
+                    if (!Uri.TryCreate(value, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+                    { error = $"--server needs an http or https URL, not '{value}'"; return null; }
+                    s = s with { ServerUrl = value };
+                    break;
+                case "--version":
+                    if (value.Trim().Length == 0) { error = "--version needs a text"; return null; }
+                    s = s with { Version = value.Trim() };
+                    break;
+                case "--font":
+                    if (value.Length == 0) { error = "--font needs a file"; return null; }
+                    s = s with { FontPath = value };
+                    break;
+                case "--size":
+                    if (!TryParseSize(value, out var w, out var h)) { error = $"--size needs WIDTHxHEIGHT (64..8192), not '{value}'"; return null; }
+                    s = s with { Width = w, Height = h };
+                    break;
+            }
+        }
+        return s;
+    }
+
+    private static bool IsKnown(string arg) =>
+        arg is "--frames" or "--screenshot" or "--level" or "--data-dir" or "--server" or "--version" or "--font" or "--size";
+
+    private static bool TryParseSize(string v, out int w, out int h)
+    {
+        w = h = 0;
+        var x = v.IndexOfAny(['x', 'X']);
+        return x > 0
+            && int.TryParse(v.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out w)
+            && int.TryParse(v.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out h)
+            && w is >= 64 and <= 8192 && h is >= 64 and <= 8192;
+    }
+}

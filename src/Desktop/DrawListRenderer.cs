@@ -1,0 +1,307 @@
+using FontStashSharp.Interfaces;
+using Lumora.Engine;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using EngineColor = Lumora.Engine.Color;
+using EngineRect = Lumora.Engine.Rect;
+using EngineTexture = Lumora.Engine.Texture;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Lumora.Desktop;
+
+/// <summary>
+/// Draws the engine's draw list on the GPU, following the same rules as the engine's CPU rasterizer:
+/// engine quads (y up) become two textured triangles in window space (y down), UVs flipped to the GPU's top-left
+/// origin; colour is straight alpha; blend modes map to fixed blend states; clip rectangles become scissor rectangles
+/// (pixel centres decide, as on the CPU); render targets are GPU render targets kept per engine texture.
+/// Engine textures upload from their pixels on first use and again when their version changes.
+/// Vertices are batched into one reused array and flushed when the texture, blend, scissor or target changes, so a
+/// steady screen draws without allocating.
+/// </summary>
+internal sealed class DrawListRenderer : IFontStashRenderer2, IDisposable
+{
+    private const int MaxVertices = 6 * 2048;
+
+    private readonly GraphicsDevice _device;
+    private readonly BasicEffect _effect;
+    private readonly Texture2D _white;
+    private readonly TextRenderer _text = new();
+    private readonly VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[MaxVertices];
+    private readonly List<Stack<EngineRect>> _clipStacks = new();
+    private readonly Stack<Surface> _surfaces = new();
+    private readonly HashSet<EngineTexture> _begunThisFrame = new();
+    private readonly RasterizerState _scissorOn = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    private readonly RasterizerState _scissorOff = new() { CullMode = CullMode.None, ScissorTestEnable = false };
+
+    private static readonly BlendState s_alpha = new()
+    {
+        ColorSourceBlend = Blend.SourceAlpha, ColorDestinationBlend = Blend.InverseSourceAlpha,
+        AlphaSourceBlend = Blend.One, AlphaDestinationBlend = Blend.InverseSourceAlpha,
+    };
+    private static readonly BlendState s_additive = new()
+    {
+        ColorSourceBlend = Blend.SourceAlpha, ColorDestinationBlend = Blend.One,
+        AlphaSourceBlend = Blend.One, AlphaDestinationBlend = Blend.One,
+    };
+    // the source colour arrives multiplied by its alpha, so this is dst * lerp(1, src, a)
+    private static readonly BlendState s_multiply = new()
+    {
+        ColorSourceBlend = Blend.DestinationColor, ColorDestinationBlend = Blend.InverseSourceAlpha,
+        AlphaSourceBlend = Blend.Zero, AlphaDestinationBlend = Blend.One,
+    };
+    private static readonly BlendState s_opaque = new()
+    {
+        ColorSourceBlend = Blend.One, ColorDestinationBlend = Blend.Zero,
+        AlphaSourceBlend = Blend.One, AlphaDestinationBlend = Blend.Zero,
+    };
+
+    private int _count;
+    private Texture2D? _batchTexture;
+    private BlendMode _batchBlend;
+    private Rectangle? _batchScissor;
+    private Surface _surface;
+
+    /// <summary>Where drawing goes when no engine render target is open: the back buffer (null) or a frame target.</summary>
+    private RenderTarget2D? _frameTarget;
+
+    public DrawListRenderer(GraphicsDevice device)
+    {
+        _device = device;
+        _effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
+        _white = new Texture2D(device, 1, 1);
+        _white.SetData(new[] { XnaColor.White });
+    }
+
+    public GraphicsDevice GraphicsDevice => _device;
+
+    private readonly record struct Surface(RenderTarget2D? Target, int Width, int Height, Stack<EngineRect> Clips);
+
+    private readonly Stack<EngineRect> _screenClips = new();
+
+    /// <summary>Draws a whole list on a cleared screen (or into <paramref name="frameTarget"/>).</summary>
+    public void Draw(DrawList list, RenderTarget2D? frameTarget, int width, int height)
+    {
+        _frameTarget = frameTarget;
+        _begunThisFrame.Clear();
+        _surfaces.Clear();
+        _screenClips.Clear();
+        _device.SetRenderTarget(frameTarget);
+        _device.Clear(XnaColor.Black);
+        _surface = new Surface(frameTarget, width, height, _screenClips);
+        BeginSurface();
+
+        var commands = list.Commands;
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            switch (c.Kind)
+            {
+                case DrawKind.Quad:
+                    AddQuad(in c);
+                    break;
+                case DrawKind.Text:
+                    if (!string.IsNullOrEmpty(c.Text) && c.FontSize > 0 && c.Color.A > 0)
+                    {
+                        SetState(null, c.Blend);
+                        var pos = new Vector2(MathF.Round(c.P0.X), _surface.Height - MathF.Round(c.P0.Y));
+                        _text.Draw(this, FontLibrary.Get(c.Font), c.Text, c.FontSize, pos, ToXna(c.Color));
+                    }
+                    break;
+                case DrawKind.PushClip:
+                    var clips = _surface.Clips;
+                    clips.Push(clips.Count == 0 ? c.Clip : clips.Peek().Intersect(c.Clip));
+                    break;
+                case DrawKind.PopClip:
+                    if (_surface.Clips.Count > 0) _surface.Clips.Pop();
+                    break;
+                case DrawKind.BeginTarget:
+                    if (c.Target is null) break;
+                    Flush();
+                    _surfaces.Push(_surface);
+                    var rt = TargetOf(c.Target);
+                    _surface = new Surface(rt, c.Target.Width, c.Target.Height, ClipStack(_surfaces.Count));
+                    _device.SetRenderTarget(rt);
+                    if (_begunThisFrame.Add(c.Target)) _device.Clear(XnaColor.Transparent);
+                    BeginSurface();
+                    break;
+                case DrawKind.EndTarget:
+                    if (_surfaces.Count == 0) break;
+                    Flush();
+                    _surface = _surfaces.Pop();
+                    _device.SetRenderTarget(_surface.Target);
+                    BeginSurface();
+                    break;
+            }
+        }
+        Flush();
+        _device.SetRenderTarget(frameTarget);
+    }
+
+    // one clip stack per nesting depth, reused every frame
+    private Stack<EngineRect> ClipStack(int depth)
+    {
+        while (_clipStacks.Count <= depth) _clipStacks.Add(new Stack<EngineRect>());
+        var s = _clipStacks[depth];
+        s.Clear();
+        return s;
+    }
+
+    private void BeginSurface()
+    {
+        _effect.World = Matrix.Identity;
+        _effect.View = Matrix.Identity;
+        // window convention: origin top-left, y down
+        _effect.Projection = Matrix.CreateOrthographicOffCenter(0, _surface.Width, _surface.Height, 0, 0, 1);
+        _device.SamplerStates[0] = SamplerState.LinearClamp;
+        _device.DepthStencilState = DepthStencilState.None;
+        _batchTexture = null;
+        _batchScissor = null;
+        _count = 0;
+    }
+
+    private void AddQuad(in DrawCommand c)
+    {
+        if (c.Color.A <= 0 && c.Blend is BlendMode.Alpha or BlendMode.Additive) return;
+        var tex = TextureOf(c.Texture);
+        SetState(tex, c.Blend);
+        if (_count + 6 > MaxVertices) Flush();
+        var color = c.Blend == BlendMode.Multiply
+            ? new EngineColor(c.Color.R * c.Color.A, c.Color.G * c.Color.A, c.Color.B * c.Color.A, c.Color.A)
+            : c.Color;
+        var col = ToXna(color);
+        var h = _surface.Height;
+        var uv = c.Uv;
+        // engine v grows upward, GPU v downward
+        var v0 = new VertexPositionColorTexture(new Vector3(c.P0.X, h - c.P0.Y, 0), col, new Vector2(uv.XMin, 1 - uv.YMin));
+        var v1 = new VertexPositionColorTexture(new Vector3(c.P1.X, h - c.P1.Y, 0), col, new Vector2(uv.XMax, 1 - uv.YMin));
+        var v2 = new VertexPositionColorTexture(new Vector3(c.P2.X, h - c.P2.Y, 0), col, new Vector2(uv.XMax, 1 - uv.YMax));
+        var v3 = new VertexPositionColorTexture(new Vector3(c.P3.X, h - c.P3.Y, 0), col, new Vector2(uv.XMin, 1 - uv.YMax));
+        _vertices[_count++] = v0;
+        _vertices[_count++] = v1;
+        _vertices[_count++] = v2;
+        _vertices[_count++] = v0;
+        _vertices[_count++] = v2;
+        _vertices[_count++] = v3;
+    }
+
+    /// <summary>Glyph quads from the text renderer, already in window space.</summary>
+    public void DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
+        ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
+    {
+        SetState(texture, _batchBlend);
+        if (_count + 6 > MaxVertices) Flush();
+        _vertices[_count++] = topLeft;
+        _vertices[_count++] = topRight;
+        _vertices[_count++] = bottomRight;
+        _vertices[_count++] = topLeft;
+        _vertices[_count++] = bottomRight;
+        _vertices[_count++] = bottomLeft;
+    }
+
+    private void SetState(Texture2D? texture, BlendMode blend)
+    {
+        var scissor = ScissorOf(_surface);
+        var textureChanges = texture is not null && !ReferenceEquals(texture, _batchTexture);
+        if (_count > 0 && (textureChanges || blend != _batchBlend || scissor != _batchScissor))
+            Flush();
+        if (texture is not null) _batchTexture = texture;
+        _batchBlend = blend;
+        _batchScissor = scissor;
+    }
+
+    private static Rectangle? ScissorOf(Surface s)
+    {
+        if (s.Clips.Count == 0) return null;
+        var c = s.Clips.Peek();
+        // the pixels whose centres are inside, as the CPU rasterizer draws them
+        var x0 = Math.Clamp((int)MathF.Ceiling(c.XMin - 0.5f), 0, s.Width);
+        var x1 = Math.Clamp((int)MathF.Ceiling(c.XMax - 0.5f), 0, s.Width);
+        var y0 = Math.Clamp((int)MathF.Ceiling(c.YMin - 0.5f), 0, s.Height);
+        var y1 = Math.Clamp((int)MathF.Ceiling(c.YMax - 0.5f), 0, s.Height);
+        return new Rectangle(x0, s.Height - y1, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    private void Flush()
+    {
+        if (_count == 0) return;
+        if (_batchScissor is { } sc)
+        {
+            if (sc.Width <= 0 || sc.Height <= 0) { _count = 0; return; }
+            _device.RasterizerState = _scissorOn;
+            _device.ScissorRectangle = sc;
+        }
+        else _device.RasterizerState = _scissorOff;
+        _device.BlendState = _batchBlend switch
+        {
+            BlendMode.Additive => s_additive,
+            BlendMode.Multiply => s_multiply,
+            BlendMode.Opaque => s_opaque,
+            _ => s_alpha,
+        };
+        _effect.Texture = _batchTexture ?? _white;
+        foreach (var pass in _effect.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            _device.DrawUserPrimitives(PrimitiveType.TriangleList, _vertices, 0, _count / 3);
+        }
+        _count = 0;
+    }
+
+    // Textures --------------------------------------------------------------------------------------
+
+    private sealed class GpuCopy
+    {
+        public Texture2D? Texture;
+        public int Version = -1;
+    }
+
+    private Texture2D TextureOf(EngineTexture? t)
+    {
+        if (t is null) return _white;
+        if (t.IsRenderTarget) return TargetOf(t);
+        if (t.Pixels is null) return _white;
+        if (t.HostHandle is not GpuCopy copy)
+        {
+            copy = new GpuCopy();
+            t.HostHandle = copy;
+        }
+        if (copy.Texture is null || copy.Version != t.Version || copy.Texture.GraphicsDevice != _device)
+        {
+            if (copy.Texture is null || copy.Texture.Width != t.Width || copy.Texture.Height != t.Height || copy.Texture.GraphicsDevice != _device)
+            {
+                copy.Texture?.Dispose();
+                copy.Texture = new Texture2D(_device, t.Width, t.Height, false, SurfaceFormat.Color);
+            }
+            copy.Texture.SetData(t.Pixels);
+            copy.Version = t.Version;
+        }
+        return copy.Texture;
+    }
+
+    private RenderTarget2D TargetOf(EngineTexture t)
+    {
+        if (t.HostHandle is RenderTarget2D rt && rt.Width == t.Width && rt.Height == t.Height && !rt.IsDisposed && rt.GraphicsDevice == _device)
+            return rt;
+        Flush();
+        (t.HostHandle as IDisposable)?.Dispose();
+        rt = new RenderTarget2D(_device, t.Width, t.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        // a target nothing drew into yet shows nothing
+        _device.SetRenderTarget(rt);
+        _device.Clear(XnaColor.Transparent);
+        _device.SetRenderTarget(_surface.Target ?? _frameTarget);
+        t.HostHandle = rt;
+        return rt;
+    }
+
+    private static XnaColor ToXna(EngineColor c) =>
+        new(Math.Clamp(c.R, 0f, 1f), Math.Clamp(c.G, 0f, 1f), Math.Clamp(c.B, 0f, 1f), Math.Clamp(c.A, 0f, 1f));
+
+    public void Dispose()
+    {
+        _text.Dispose();
+        _effect.Dispose();
+        _white.Dispose();
+        _scissorOn.Dispose();
+        _scissorOff.Dispose();
+    }
+}

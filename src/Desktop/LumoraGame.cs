@@ -1,0 +1,192 @@
+using Lumora.Engine;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Lumora.Desktop;
+
+/// <summary>
+/// The window host. Each frame: window input goes into the engine's feed, the world steps once with the frame's
+/// delta (a fixed step of 1/TargetFrameRate while the clock asks for 30 or 60, the measured one when it asks for
+/// -1), then the draw list is drawn. Focus loss and minimising send the world to the background, regaining focus
+/// brings it back; closing the window quits the application (quit notices, preferences saved); a quit the
+/// application asks for ends the run after its frame. With a frame limit the run ends after that many frames; with a
+/// screenshot file the last frame drawn is saved as PNG.
+/// </summary>
+internal sealed class LumoraGame : Game
+{
+    private readonly DesktopSettings _settings;
+    private readonly GraphicsDeviceManager _graphics;
+    private World? _world;
+    private FramePump? _pump;
+    private InputBridge? _input;
+    private DrawListRenderer? _renderer;
+    private int _frames;
+    private bool _endAfterDraw;
+    private bool _inBackground;
+    private bool _resizing;
+
+    public LumoraGame(DesktopSettings settings)
+    {
+        _settings = settings;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = settings.Width,
+            PreferredBackBufferHeight = settings.Height,
+            GraphicsProfile = GraphicsProfile.HiDef,
+            HardwareModeSwitch = false,
+            PreferMultiSampling = false,
+            SynchronizeWithVerticalRetrace = true,
+        };
+        // engine render targets open in the middle of a frame; the back buffer must keep what was drawn before
+        _graphics.PreparingDeviceSettings += (_, e) =>
+            e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = Application.ProductName;
+        Activated += (_, _) => OnFocus(true);
+        Deactivated += (_, _) => OnFocus(false);
+    }
+
+    /// <summary>0 after a normal run, 1 when the screenshot could not be written.</summary>
+    public int ExitCode { get; private set; }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        _world = new World(new FrameClock(DateTime.UtcNow));
+        Preferences.Open(Path.Combine(AppFolders.PersistentDataPath, DesktopSettings.PreferencesFileName));
+        var (w, h) = BackBufferSize();
+        _pump = new FramePump(_world, w, h);
+        _input = new InputBridge(Window, _pump.Input);
+        _renderer = new DrawListRenderer(GraphicsDevice);
+        Window.ClientSizeChanged += (_, _) => OnResized();
+        ApplyPacing();
+        _pump.Start(_settings.Level);
+    }
+
+    private (int, int) BackBufferSize()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        return (Math.Max(1, pp.BackBufferWidth), Math.Max(1, pp.BackBufferHeight));
+    }
+
+    private void ApplyPacing()
+    {
+        var rate = _world!.Clock.TargetFrameRate;
+        IsFixedTimeStep = rate > 0;
+        if (rate > 0) TargetElapsedTime = TimeSpan.FromSeconds(1.0 / rate);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        base.Update(gameTime);
+        if (_pump is null || _endAfterDraw) return;
+        ApplyPacing();
+        var (w, h) = BackBufferSize();
+        _pump.Screen.SetSize(w, h);
+        _input!.Poll(w, h, IsActive);
+        _pump.Frame((float)gameTime.ElapsedGameTime.TotalSeconds);
+        _frames++;
+        if (_pump.QuitRequested || (_settings.Frames is { } limit && _frames >= limit)) _endAfterDraw = true;
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        if (_pump is null || _renderer is null) return;
+        var (w, h) = BackBufferSize();
+        _renderer.Draw(_pump.DrawList, null, w, h);
+        base.Draw(gameTime);
+        if (_endAfterDraw)
+        {
+            SaveScreenshot(redraw: false);
+            Exit();
+        }
+    }
+
+    private bool _saved;
+
+    /// <summary>Reads the back buffer before it is presented; <paramref name="redraw"/> draws the last list first.</summary>
+    private void SaveScreenshot(bool redraw)
+    {
+        if (_saved || _settings.Screenshot is null || _pump is null || _renderer is null) return;
+        _saved = true;
+        try
+        {
+            var (w, h) = BackBufferSize();
+            if (redraw) _renderer.Draw(_pump.DrawList, null, w, h);
+            var px = new XnaColor[w * h];
+            GraphicsDevice.GetBackBufferData(px);
+            var rgba = new byte[w * h * 4];
+            for (var i = 0; i < px.Length; i++)
+            {
+                rgba[i * 4] = px[i].R;
+                rgba[i * 4 + 1] = px[i].G;
+                rgba[i * 4 + 2] = px[i].B;
+                rgba[i * 4 + 3] = 255; // the window shows no transparency
+            }
+            var dir = Path.GetDirectoryName(Path.GetFullPath(_settings.Screenshot));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            File.WriteAllBytes(_settings.Screenshot, PngWriter.Encode(w, h, rgba));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"screenshot {_settings.Screenshot}: {e.Message}");
+            ExitCode = 1;
+        }
+    }
+
+    private void OnResized()
+    {
+        if (_resizing) return;
+        var b = Window.ClientBounds;
+        if (b.Width <= 0 || b.Height <= 0) return;
+        _resizing = true;
+        try
+        {
+            _graphics.PreferredBackBufferWidth = b.Width;
+            _graphics.PreferredBackBufferHeight = b.Height;
+            _graphics.ApplyChanges();
+        }
+        finally { _resizing = false; }
+        if (_pump is not null)
+        {
+            var (w, h) = BackBufferSize();
+            _pump.Screen.SetSize(w, h);
+        }
+    }
+
+    private void OnFocus(bool focused)
+    {
+        if (_world is null) return;
+        if (!focused && !_inBackground)
+        {
+            _inBackground = true;
+            _input?.CancelAll();
+            _world.EnterBackground();
+        }
+        else if (focused && _inBackground)
+        {
+            _inBackground = false;
+            _world.EnterForeground();
+        }
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        // closing the window is the application quitting: quit notices go out once and preferences are saved
+        if (_world is not null && !_world.QuitRequested) _world.Quit();
+        // a run ended by closing the window saves the frame it showed last
+        SaveScreenshot(redraw: true);
+        base.OnExiting(sender, args);
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            _renderer?.Dispose();
+        }
+        base.Dispose(disposing);
+    }
+}

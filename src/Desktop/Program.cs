@@ -1,0 +1,61 @@
+using Lumora.Engine;
+
+namespace Lumora.Desktop;
+
+/// <summary>The program: reads the command line, applies the settings, opens the window and runs.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var settings = DesktopSettings.Parse(args, out var error);
+        if (settings is null)
+        {
+            Console.Error.WriteLine($"{Application.ProductName}: {error}");
+            Console.Error.WriteLine(DesktopSettings.Usage);
+            return 2;
+        }
+        if (settings.ShowHelp)
+        {
+            Console.WriteLine(DesktopSettings.Usage);
+            return 0;
+        }
+
+        HostLevels.Register();
+        var level = settings.Level ?? HostSettings.FirstLevel;
+        if (!LevelManager.IsRegistered(level))
+        {
+            Console.Error.WriteLine($"{Application.ProductName}: no level named '{level}'; known: {string.Join(", ", LevelManager.Names.Order())}");
+            return 2;
+        }
+        Apply(settings);
+
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.Error.WriteLine($"{Application.ProductName}: no display (DISPLAY is not set); run under a desktop session or xvfb-run");
+            return 1;
+        }
+
+        try
+        {
+            using var game = new LumoraGame(settings);
+            game.Run();
+            return game.ExitCode;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Console.Error.WriteLine($"{Application.ProductName}: the window could not run: {e.GetType().Name}: {e.Message}");
+            return 1;
+        }
+    }
+
+    /// <summary>Hands the settings to the engine before the world starts.</summary>
+    internal static void Apply(DesktopSettings s)
+    {
+        Application.Version = s.Version;
+        HostSettings.ServerUrl = s.ServerUrl;
+        HostSettings.StartLevel = s.Level;
+        if (s.DataDir is not null) AppFolders.Configure(s.DataDir);
+        if (s.FontPath is not null) FontLibrary.Configure(s.FontPath, null);
+    }
+}

@@ -1,0 +1,78 @@
+using Lumora.Engine;
+
+namespace Lumora.Desktop.Tests;
+
+[Collection("Statics")]
+public class CommandLineTests
+{
+    public CommandLineTests() => World.Reset();
+
+    [Fact]
+    public void No_options_give_the_defaults()
+    {
+        var s = DesktopSettings.Parse([], out var error)!;
+        Assert.Null(error);
+        Assert.Equal(new DesktopSettings(), s);
+        Assert.Equal(("5.6.0", 1136, 640), (s.Version, s.Width, s.Height));
+        Assert.Null(s.Frames);
+    }
+
+    [Fact]
+    public void Every_option_is_read_in_both_spellings()
+    {
+        var s = DesktopSettings.Parse(
+        [
+            "--frames", "30", "--screenshot=/tmp/a.png", "--level", "host-check", "--data-dir", "/tmp/d",
+            "--server", "http://127.0.0.1:8080/", "--version=5.5.1", "--font", "/f.ttf", "--size", "800x600",
+        ], out var error)!;
+        Assert.Null(error);
+        Assert.Equal(30, s.Frames);
+        Assert.Equal("/tmp/a.png", s.Screenshot);
+        Assert.Equal("host-check", s.Level);
+        Assert.Equal("/tmp/d", s.DataDir);
+        Assert.Equal("http://127.0.0.1:8080/", s.ServerUrl);
+        Assert.Equal("5.5.1", s.Version);
+        Assert.Equal("/f.ttf", s.FontPath);
+        Assert.Equal((800, 600), (s.Width, s.Height));
+    }
+
+    [Theory]
+    [InlineData("unknown option", "--fullscreen")]
+    [InlineData("needs a value", "--level")]
+    [InlineData("positive", "--frames", "-3")]
+    [InlineData("positive", "--frames", "ten")]
+    [InlineData("http or https", "--server", "127.0.0.1")]
+    [InlineData("WIDTHxHEIGHT", "--size", "10x10")]
+    [InlineData("WIDTHxHEIGHT", "--size", "800")]
+    [InlineData("needs a text", "--version", " ")]
+    public void Bad_options_are_named_in_the_error(string expected, params string[] args)
+    {
+        Assert.Null(DesktopSettings.Parse(args, out var error));
+        Assert.Contains(expected, error);
+    }
+
+    [Fact]
+    public void Applying_settings_hands_them_to_the_engine()
+    {
+        using var tmp = new TempFolder();
+        var ja = FontLibrary.Match(FontLibrary.FallbackPattern)!;
+        var s = DesktopSettings.Parse(["--server", "https://127.0.0.1/", "--version", "5.5.1", "--data-dir", tmp.Path,
+            "--level", "host-check", "--font", ja], out _)!;
+        var before = Application.Version;
+        try
+        {
+            Program.Apply(s);
+            Assert.Equal("https://127.0.0.1/", HostSettings.ServerUrl);
+            Assert.Equal("host-check", HostSettings.StartLevel);
+            Assert.Equal("5.5.1", Application.Version);
+            Assert.StartsWith(tmp.Path, AppFolders.PersistentDataPath);
+            Assert.StartsWith(tmp.Path, AppFolders.TemporaryCachePath);
+            Assert.Equal(new FileInfo(ja).ResolveLinkTarget(true)?.FullName ?? ja, FontLibrary.Default.Faces[0].Path);
+        }
+        finally
+        {
+            Application.Version = before;
+            World.Reset();
+        }
+    }
+}

@@ -1,0 +1,76 @@
+using System.Diagnostics;
+using StbImageSharp;
+
+namespace Lumora.Desktop.Tests;
+
+/// <summary>Runs the built program as its own process, the way a user starts it.</summary>
+internal static class ProgramRunner
+{
+    public sealed record Result(int ExitCode, string Output, string Errors);
+
+    /// <summary>The program's assembly: copied beside the tests by the project reference, else the Desktop build.</summary>
+    public static string ProgramPath()
+    {
+        var here = Path.Combine(AppContext.BaseDirectory, "Lumora.dll");
+        if (File.Exists(here) && File.Exists(Path.Combine(AppContext.BaseDirectory, "Lumora.runtimeconfig.json"))) return here;
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Lumora.slnx"))) dir = dir.Parent;
+        if (dir is not null)
+        {
+            var config = new DirectoryInfo(AppContext.BaseDirectory).Parent?.Name ?? "Debug";
+            var built = Path.Combine(dir.FullName, "src", "Desktop", "bin", config, "net10.0", "Lumora.dll");
+            if (File.Exists(built)) return built;
+        }
+        throw new FileNotFoundException("the program's build (Lumora.dll) was not found beside the tests or in src/Desktop/bin");
+    }
+
+    /// <summary>Fails with a clear message when there is no display: window tests never skip quietly.</summary>
+    public static void RequireDisplay()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Assert.Fail("DISPLAY is not set: window tests need a display; run them under xvfb-run -a -s \"-screen 0 1280x800x24\"");
+    }
+
+    public static Result Run(params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        psi.ArgumentList.Add(ProgramPath());
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail($"the program did not end within two minutes: {string.Join(' ', args)}");
+        }
+        p.WaitForExit();
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    public static ImageResult LoadPng(string path)
+    {
+        Assert.True(File.Exists(path), $"no screenshot at {path}");
+        return ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
+    }
+}
+
+/// <summary>A temporary folder removed at the end of a test.</summary>
+internal sealed class TempFolder : IDisposable
+{
+    public TempFolder() => Directory.CreateDirectory(Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "lumora-test-" + Guid.NewGuid().ToString("N")));
+
+    public string Path { get; }
+    public string File(string name) => System.IO.Path.Combine(Path, name);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Path, true); }
+        catch (IOException) { }
+    }
+}

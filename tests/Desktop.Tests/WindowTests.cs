@@ -1,0 +1,159 @@
+using Lumora.Engine;
+using StbImageSharp;
+
+namespace Lumora.Desktop.Tests;
+
+/// <summary>
+/// Runs the real program in a window (CI provides an X display through Xvfb), saves its last frame, and checks
+/// the pixels against what the engine's CPU rasterizer draws for the same level.
+/// </summary>
+[Collection("Statics")]
+public class WindowTests
+{
+    private const int W = DesktopSettings.DefaultWidth, H = DesktopSettings.DefaultHeight;
+
+    public WindowTests()
+    {
+        World.Reset();
+        HostLevels.Register();
+    }
+
+    private static byte[] Px(ImageResult img, int x, int yUp)
+    {
+        var o = ((img.Height - 1 - yUp) * img.Width + x) * 4;
+        return img.Data[o..(o + 4)];
+    }
+
+    private static byte[] Px(Rasterizer r, int x, int yUp)
+    {
+        var c = r.GetPixel(x, yUp);
+        return [(byte)(c.R * 255 + 0.5f), (byte)(c.G * 255 + 0.5f), (byte)(c.B * 255 + 0.5f), 255];
+    }
+
+    private static void Close(byte[] expected, byte[] actual, int tolerance, string what)
+    {
+        for (var i = 0; i < 3; i++)
+            Assert.True(Math.Abs(expected[i] - actual[i]) <= tolerance,
+                $"{what}: expected {string.Join(",", expected[..3])}, window shows {string.Join(",", actual[..3])}");
+    }
+
+    /// <summary>The level drawn headless at the window's size.</summary>
+    private static (HeadlessHost Host, Rasterizer Cpu) RenderOnCpu(string level, int w = W, int h = H)
+    {
+        var host = new HeadlessHost(w, h);
+        Assert.True(host.Start(level));
+        host.Step();
+        return (host, host.Snapshot());
+    }
+
+    private static Rect TextRect(HeadlessHost host, string fragment)
+    {
+        var run = host.FindText(fragment);
+        Assert.NotNull(run);
+        var c = run!.Value;
+        var size = FontLibrary.Get(c.Font).Measure(c.Text, c.FontSize);
+        return new Rect(c.P0.X, c.P0.Y - size.Height, size.Width, size.Height);
+    }
+
+    /// <summary>Share of pixels in a rectangle where the window and the CPU agree, and how many are lit on screen.</summary>
+    private static (double Agree, int Lit) CompareArea(ImageResult img, Rasterizer cpu, Rect r, int litAbove)
+    {
+        int same = 0, total = 0, lit = 0;
+        for (var y = (int)r.YMin; y < (int)r.YMax; y++)
+            for (var x = (int)r.XMin; x < (int)r.XMax; x++)
+            {
+                var a = Px(img, x, y);
+                var b = Px(cpu, x, y);
+                total++;
+                if (Math.Abs(a[0] - b[0]) <= 24 && Math.Abs(a[1] - b[1]) <= 24 && Math.Abs(a[2] - b[2]) <= 24) same++;
+                if (a[0] > litAbove && a[1] > litAbove) lit++;
+            }
+        return (total == 0 ? 0 : same / (double)total, lit);
+    }
+
+    [Fact]
+    public void The_first_level_shows_the_program_name_and_version_over_its_background()
+    {
+        ProgramRunner.RequireDisplay();
+        using var tmp = new TempFolder();
+        var shot = tmp.File("first.png");
+        var run = ProgramRunner.Run("--frames", "30", "--screenshot", shot, "--data-dir", tmp.File("data"));
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+
+        var img = ProgramRunner.LoadPng(shot);
+        Assert.Equal((W, H), (img.Width, img.Height));
+        var bg = FirstLevelScreen.Background.ToRgba32();
+        byte[] bgBytes = [(byte)(bg >> 24), (byte)(bg >> 16), (byte)(bg >> 8), 255];
+        Close(bgBytes, Px(img, 10, 10), 2, "background bottom-left");
+        Close(bgBytes, Px(img, W - 10, H - 10), 2, "background top-right");
+
+        var (host, cpu) = RenderOnCpu(HostSettings.FirstLevel);
+        foreach (var fragment in new[] { Application.ProductName, "version 5.6.0" })
+        {
+            var (agree, lit) = CompareArea(img, cpu, TextRect(host, fragment), 150);
+            Assert.True(lit > 40, $"'{fragment}' shows only {lit} text pixels");
+            Assert.True(agree > 0.99, $"'{fragment}': only {agree:P1} of its pixels match the engine's layout");
+        }
+        Assert.True(Directory.Exists(Path.Combine(tmp.File("data"), "data")), "persistent data lives under --data-dir");
+    }
+
+    [Fact]
+    public void Size_and_version_options_shape_the_window_and_its_text()
+    {
+        ProgramRunner.RequireDisplay();
+        using var tmp = new TempFolder();
+        var shot = tmp.File("sized.png");
+        var run = ProgramRunner.Run("--frames", "5", "--size", "800x480", "--version", "7.1.2", "--screenshot", shot, "--data-dir", tmp.Path);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+        var img = ProgramRunner.LoadPng(shot);
+        Assert.Equal((800, 480), (img.Width, img.Height));
+
+        var before = Application.Version;
+        Application.Version = "7.1.2";
+        try
+        {
+            var (host, cpu) = RenderOnCpu(HostSettings.FirstLevel, 800, 480);
+            var (agree, lit) = CompareArea(img, cpu, TextRect(host, "7.1.2"), 150);
+            Assert.True(lit > 20 && agree > 0.99, $"version line: {lit} lit, {agree:P1} matching");
+        }
+        finally { Application.Version = before; }
+    }
+
+    [Fact]
+    public void The_window_draws_every_kind_of_command_as_the_cpu_rasterizer_does()
+    {
+        ProgramRunner.RequireDisplay();
+        using var tmp = new TempFolder();
+        var shot = tmp.File("check.png");
+        var run = ProgramRunner.Run("--frames", "3", "--level", HostLevels.HostCheck, "--screenshot", shot, "--data-dir", tmp.Path);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+        var img = ProgramRunner.LoadPng(shot);
+
+        var (host, cpu) = RenderOnCpu(HostLevels.HostCheck);
+        foreach (var (what, x, y) in HostCheckPattern.Probes)
+            Close(Px(cpu, x, y), Px(img, x, y), 3, what);
+        var (agree, lit) = CompareArea(img, cpu, TextRect(host, "Check"), 150);
+        Assert.True(lit > 100 && agree > 0.99, $"text: {lit} lit, {agree:P1} matching");
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames")]
+    [InlineData("--frames", "0")]
+    [InlineData("--size", "big")]
+    [InlineData("--server", "ftp://example.invalid/")]
+    public void A_bad_command_line_prints_the_usage_and_exits_with_2(params string[] args)
+    {
+        var run = ProgramRunner.Run(args);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("usage:", run.Errors);
+    }
+
+    [Fact]
+    public void An_unknown_level_is_refused_before_a_window_opens()
+    {
+        var run = ProgramRunner.Run("--level", "no-such-level");
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("no-such-level", run.Errors);
+    }
+}
