@@ -40,8 +40,10 @@ public static class Screen
 /// <summary>What the running program is: its version text and product name, and the quit request.</summary>
 public static class Application
 {
+    public const string DefaultVersion = "5.6.0";
+
     /// <summary>The application version; a setting of the program ("5.6.0" by default, the archive build).</summary>
-    public static string Version { get; set; } = "5.6.0";
+    public static string Version { get; set; } = DefaultVersion;
     public static string ProductName { get; set; } = "Lumora";
     public static string Platform { get; set; } = "Android";
 

@@ -51,6 +51,7 @@ public sealed class World
         s_current?.Routines.StopEverything();
         s_current = null;
         Log.ResetOnce();
+        Application.Version = Application.DefaultVersion;
         ResetHooks?.Invoke();
     }
 
