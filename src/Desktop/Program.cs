@@ -20,6 +20,7 @@ public static class Program
             return 0;
         }
 
+        Lumora.Widgets.WidgetDemo.Register();
         HostLevels.Register();
         var level = settings.Level ?? HostSettings.FirstLevel;
         if (!LevelManager.IsRegistered(level))

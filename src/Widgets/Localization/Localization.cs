@@ -1,0 +1,210 @@
+using System.Text;
+using Lumora.Engine;
+
+namespace Lumora.Widgets;
+
+/// <summary>
+/// The key → text table. Rules (docs/widgets.md, "Localisation"):
+/// - A CSV text's first row is "KEY" followed by one column per language; each later row is a key and its texts.
+///   Fields are separated by commas; a field in double quotes may hold commas, new lines and doubled quotes ("").
+///   Carriage returns outside quotes are ignored; empty rows are skipped; "\n" written as backslash-n becomes a new line.
+/// - Several CSV texts merge: new languages are added, a key loaded again takes the later texts.
+/// - <see cref="Language"/> picks the column; it starts as the first language loaded.
+/// - <see cref="Get"/> of a key without a text in the language falls back to the first language; a missing key returns
+///   the key itself and is logged once.
+/// </summary>
+public static class Localization
+{
+    private static readonly List<string> s_languages = new();
+    private static readonly Dictionary<string, string?[]> s_table = new(StringComparer.Ordinal);
+    private static string? s_language;
+
+    static Localization()
+    {
+        World.ResetHooks += Clear;
+    }
+
+    /// <summary>Runs after the language changes (labels that localise themselves listen).</summary>
+    public static event Action? Changed;
+
+    public static IReadOnlyList<string> KnownLanguages => s_languages;
+
+    public static string Language
+    {
+        get => s_language ?? (s_languages.Count > 0 ? s_languages[0] : "");
+        set
+        {
+            if (s_language == value) return;
+            s_language = value;
+            Changed?.Invoke();
+        }
+    }
+
+    public static int Count => s_table.Count;
+
+    /// <summary>Empties the table and forgets the language.</summary>
+    public static void Clear()
+    {
+        s_languages.Clear();
+        s_table.Clear();
+        s_language = null;
+    }
+
+    /// <summary>Loads a CSV text into the table (merging); false when it has no header row.</summary>
+    public static bool LoadCsv(string csv)
+    {
+        var rows = ParseCsv(csv);
+        if (rows.Count == 0 || rows[0].Count < 2) return false;
+        var header = rows[0];
+        var map = new int[header.Count];
+        for (var c = 1; c < header.Count; c++)
+        {
+            var lang = header[c].Trim();
+            var i = s_languages.IndexOf(lang);
+            if (i < 0)
+            {
+                s_languages.Add(lang);
+                i = s_languages.Count - 1;
+                foreach (var key in s_table.Keys.ToArray())
+                {
+                    var old = s_table[key];
+                    var grown = new string?[s_languages.Count];
+                    Array.Copy(old, grown, old.Length);
+                    s_table[key] = grown;
+                }
+            }
+            map[c] = i;
+        }
+        for (var r = 1; r < rows.Count; r++)
+        {
+            var row = rows[r];
+            var key = row[0];
+            if (key.Length == 0) continue;
+            if (!s_table.TryGetValue(key, out var texts) || texts.Length < s_languages.Count)
+            {
+                var grown = new string?[s_languages.Count];
+                if (texts is not null) Array.Copy(texts, grown, texts.Length);
+                s_table[key] = texts = grown;
+            }
+            for (var c = 1; c < header.Count; c++)
+                texts[map[c]] = c < row.Count ? row[c].Replace("\\n", "\n") : null;
+        }
+        Changed?.Invoke();
+        return true;
+    }
+
+    /// <summary>Loads the CSV text resource at <paramref name="path"/>; false when it is missing or empty.</summary>
+    public static bool LoadResource(string path)
+    {
+        var text = Resources.LoadText(path);
+        return text is not null && LoadCsv(text);
+    }
+
+    public static bool Exists(string key) => s_table.ContainsKey(key);
+
+    /// <summary>The text of a key in the current language (see the class summary for fallbacks).</summary>
+    public static string Get(string key)
+    {
+        if (key is null) return "";
+        if (s_table.TryGetValue(key, out var texts))
+        {
+            var i = s_languages.IndexOf(Language);
+            if (i >= 0 && i < texts.Length && !string.IsNullOrEmpty(texts[i])) return texts[i]!;
+            if (texts.Length > 0 && !string.IsNullOrEmpty(texts[0])) return texts[0]!;
+        }
+        Log.WarningOnce("loc:" + key, $"localisation key not found: {key}");
+        return key;
+    }
+
+    /// <summary>Sets one text (for tests and tools); adds the language when new.</summary>
+    public static void Set(string key, string text, string? language = null)
+    {
+        var lang = language ?? Language;
+        if (lang.Length == 0) lang = "English";
+        LoadCsv("KEY," + Quote(lang) + "\n" + Quote(key) + "," + Quote(text));
+    }
+
+    private static string Quote(string s) => "\"" + s.Replace("\"", "\"\"") + "\"";
+
+    /// <summary>Splits CSV text into rows of fields (see the class summary).</summary>
+    public static List<List<string>> ParseCsv(string text)
+    {
+        var rows = new List<List<string>>();
+        var row = new List<string>();
+        var field = new StringBuilder();
+        var quoted = false;
+        var fieldStarted = false;
+        for (var i = 0; i < text.Length; i++)
+        {
+            var c = text[i];
+            if (quoted)
+            {
+                if (c == '"')
+                {
+                    if (i + 1 < text.Length && text[i + 1] == '"') { field.Append('"'); i++; }
+                    else quoted = false;
+                }
+                else field.Append(c);
+                continue;
+            }
+            switch (c)
+            {
+                case '"' when !fieldStarted || field.Length == 0:
+                    quoted = true;
+                    fieldStarted = true;
+                    break;
+                case ',':
+                    row.Add(field.ToString());
+                    field.Clear();
+                    fieldStarted = false;
+                    break;
+                case '\r':
+                    break;
+                case '\n':
+                    EndRow();
+                    break;
+                default:
+                    field.Append(c);
+                    fieldStarted = true;
+                    break;
+            }
+        }
+        EndRow();
+        return rows;
+
+        void EndRow()
+        {
+            row.Add(field.ToString());
+            field.Clear();
+            fieldStarted = false;
+            if (!(row.Count == 1 && row[0].Length == 0)) rows.Add(row);
+            row = new List<string>();
+        }
+    }
+}
+
+/// <summary>Sets the label on its object to the localised text of <see cref="Key"/>, again whenever the language changes.</summary>
+public sealed class UILocalize : Component
+{
+    public string Key = "";
+
+    [NonSerialized] private Action? _handler;
+
+    public void Apply()
+    {
+        if (Key.Length == 0) return;
+        if (SceneObject.GetComponent<UILabel>() is { } l) l.Text = Localization.Get(Key);
+    }
+
+    protected override void OnEnabled()
+    {
+        _handler ??= Apply;
+        Localization.Changed += _handler;
+        Apply();
+    }
+
+    protected override void OnDisabled()
+    {
+        if (_handler is not null) Localization.Changed -= _handler;
+    }
+}

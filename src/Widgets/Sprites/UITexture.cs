@@ -1,0 +1,66 @@
+using Lumora.Engine;
+
+namespace Lumora.Widgets;
+
+/// <summary>
+/// A widget that draws a whole texture (or the part given by <see cref="UvRect"/>): a loaded image, a placeholder
+/// for a texture key, or a render texture a camera draws into.
+/// </summary>
+public class UITexture : UIWidget
+{
+    private Texture? _texture;
+    private string _textureKey = "";
+    private Rect _uv = new(0, 0, 1, 1);
+
+    /// <summary>Drawn with this blend mode.</summary>
+    public BlendMode Blend = BlendMode.Alpha;
+
+    /// <summary>The material the art would use; kept as data (the blend mode is what the draw list honours).</summary>
+    public string MaterialName = "";
+
+    /// <summary>The texture drawn. Setting it overrides <see cref="TextureKey"/>.</summary>
+    public Texture? MainTexture
+    {
+        get
+        {
+            if (_texture is not null) return _texture;
+            if (_textureKey.Length == 0) return null;
+            return _texture = Textures.Get(_textureKey, Math.Max(1, Width), Math.Max(1, Height));
+        }
+        set
+        {
+            _texture = value;
+            MarkAsChanged();
+        }
+    }
+
+    /// <summary>A texture key (see <see cref="Textures"/>): a registered image, a resource image, else a placeholder at the widget's size.</summary>
+    public string TextureKey
+    {
+        get => _textureKey;
+        set
+        {
+            if (_textureKey == value) return;
+            _textureKey = value ?? "";
+            _texture = null;
+            MarkAsChanged();
+        }
+    }
+
+    /// <summary>Part of the texture shown, 0..1 with the origin at the bottom-left.</summary>
+    public Rect UvRect { get => _uv; set { _uv = value; MarkAsChanged(); } }
+
+    /// <summary>Sets the widget's size to the texture's (times the UV rectangle).</summary>
+    public void MakePixelPerfect()
+    {
+        if (MainTexture is { } t) SetSize((int)MathF.Round(t.Width * _uv.Width), (int)MathF.Round(t.Height * _uv.Height));
+    }
+
+    internal override void Fill(UIDrawContext ctx)
+    {
+        var t = MainTexture;
+        if (t is null) return;
+        var r = DrawingDimensions;
+        ctx.Quad(t, r.X, r.Y, r.Z, r.W, _uv, Color, Blend);
+    }
+}

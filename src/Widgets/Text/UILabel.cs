@@ -1,0 +1,510 @@
+using System.Numerics;
+using System.Text;
+using Lumora.Engine;
+
+namespace Lumora.Widgets;
+
+public enum LabelOverflow
+{
+    /// <summary>Wraps at the width; the font shrinks until the text fits the height.</summary>
+    ShrinkContent,
+    /// <summary>Wraps at the width; lines that do not fit the height (or the line limit) are dropped.</summary>
+    ClampContent,
+    /// <summary>No wrapping; the widget takes the printed size.</summary>
+    ResizeFreely,
+    /// <summary>Wraps at the width; the widget's height takes the printed height.</summary>
+    ResizeHeight,
+}
+
+public enum LabelEffect
+{
+    None,
+    /// <summary>One copy in the effect colour, offset right and down by the effect distance.</summary>
+    Shadow,
+    /// <summary>Four diagonal copies in the effect colour.</summary>
+    Outline,
+    /// <summary>Eight copies: the diagonals and the axes.</summary>
+    Outline8,
+}
+
+public enum TextAlignment
+{
+    /// <summary>From the pivot: left pivots align left, right pivots right, the others centre.</summary>
+    Automatic,
+    Left,
+    Center,
+    Right,
+}
+
+/// <summary>
+/// A widget that prints text with the real font, measured exactly as the host draws it. Layout rules
+/// (docs/widgets.md, "Labels"):
+/// - Colour markup: "[rrggbb]" starts text of that colour, "[-]" returns to the colour before it; other bracketed
+///   text stays as it is. A marked colour replaces the label's red, green and blue; the label's alpha stays.
+/// - Wrapping: at the widget's width, after a space or next to a CJK character; a word longer than a line is cut
+///   by characters. "\n" always starts a new line. Trailing spaces of a wrapped line are not printed.
+/// - The block of lines sits in the widget by its pivot (top, centre or bottom; left, centre or right).
+/// - <see cref="PrintedSize"/> is the widest line and the lines' total height, in UI units.
+/// </summary>
+public class UILabel : UIWidget
+{
+    private string _text = "";
+    private string _font = "";
+    private int _fontSize = 20;
+    private LabelOverflow _overflow = LabelOverflow.ShrinkContent;
+    private int _maxLineCount;
+    private int _spacingX;
+    private int _spacingY;
+    private bool _multiLine = true;
+    private bool _supportEncoding = true;
+    private TextAlignment _alignment;
+    private bool _applyGradient;
+    private Color _gradientTop = Color.White;
+    private Color _gradientBottom = new(0.7f, 0.7f, 0.7f, 1f);
+    private LabelEffect _effect;
+    private Color _effectColor = Color.Black;
+    private Vector2 _effectDistance = new(1, 1);
+
+    [NonSerialized] private Layout? _layout;
+    [NonSerialized] private float _layoutScale;
+    [NonSerialized] private bool _resizing;
+
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            value ??= "";
+            if (_text == value) return;
+            _text = value;
+            MarkAsChanged();
+        }
+    }
+
+    /// <summary>Name of a font registered with the font library; empty for the default font.</summary>
+    public string FontName { get => _font; set { _font = value ?? ""; MarkAsChanged(); } }
+
+    /// <summary>Font size in UI units (the line's pixel size at a 1:1 scale).</summary>
+    public int FontSize { get => _fontSize; set { _fontSize = Math.Max(1, value); MarkAsChanged(); } }
+
+    public LabelOverflow Overflow { get => _overflow; set { _overflow = value; MarkAsChanged(); } }
+
+    /// <summary>At most this many lines (0: no limit).</summary>
+    public int MaxLineCount { get => _maxLineCount; set { _maxLineCount = Math.Max(0, value); MarkAsChanged(); } }
+
+    public int SpacingX { get => _spacingX; set { _spacingX = value; MarkAsChanged(); } }
+    public int SpacingY { get => _spacingY; set { _spacingY = value; MarkAsChanged(); } }
+
+    /// <summary>Off: one line, no wrapping, new lines ignored.</summary>
+    public bool MultiLine { get => _multiLine; set { _multiLine = value; MarkAsChanged(); } }
+
+    /// <summary>Reads "[rrggbb]" and "[-]" colour markup.</summary>
+    public bool SupportEncoding { get => _supportEncoding; set { _supportEncoding = value; MarkAsChanged(); } }
+
+    public TextAlignment Alignment { get => _alignment; set { _alignment = value; MarkAsChanged(); } }
+
+    /// <summary>Tints the text from <see cref="GradientTop"/> at its first line to <see cref="GradientBottom"/> at its last.</summary>
+    public bool ApplyGradient { get => _applyGradient; set => _applyGradient = value; }
+    public Color GradientTop { get => _gradientTop; set => _gradientTop = value; }
+    public Color GradientBottom { get => _gradientBottom; set => _gradientBottom = value; }
+
+    public LabelEffect Effect { get => _effect; set => _effect = value; }
+    public Color EffectColor { get => _effectColor; set => _effectColor = value; }
+
+    /// <summary>Offset of the effect copies in UI units.</summary>
+    public Vector2 EffectDistance { get => _effectDistance; set => _effectDistance = value; }
+
+    /// <summary>The font the label measures and draws with.</summary>
+    public Font Font => FontLibrary.Get(_font);
+
+    /// <summary>Widest printed line and total height of the printed lines, in UI units.</summary>
+    public Vector2 PrintedSize => EnsureLayout(EstimateScale()).Printed;
+
+    /// <summary>The text as printed: markup removed, a "\n" at each line break, dropped lines left out.</summary>
+    public string ProcessedText => EnsureLayout(EstimateScale()).Processed;
+
+    /// <summary>The font size actually used after shrinking, in UI units.</summary>
+    public float PrintedFontSize => EnsureLayout(EstimateScale()).Size;
+
+    /// <summary>Number of printed lines.</summary>
+    public int LineCount => EnsureLayout(EstimateScale()).LineCount;
+
+    /// <summary>The printed runs (for tests and tools): text, colour, and top-left corner in local units.</summary>
+    public IReadOnlyList<(string Text, Color Color, Vector2 TopLeft)> Runs
+    {
+        get
+        {
+            var l = EnsureLayout(EstimateScale());
+            var r = LocalRect;
+            var list = new List<(string, Color, Vector2)>();
+            foreach (var run in l.Runs)
+                list.Add((run.Text, run.HasColor ? run.Color.WithAlpha(Color.A) : Color, RunTopLeft(l, run, r)));
+            return list;
+        }
+    }
+
+    public override void MarkAsChanged()
+    {
+        base.MarkAsChanged();
+        if (!_resizing) _layout = null;
+    }
+
+    protected override void OnSizeChanged()
+    {
+        if (_resizing) return;
+        MarkAsChanged();
+    }
+
+    /// <summary>Wraps <paramref name="text"/> as this label would (markup removed); false when it does not all fit.</summary>
+    public bool Wrap(string text, out string final)
+    {
+        var l = BuildLayout(text, EstimateScale());
+        final = l.Processed;
+        return !l.Clamped;
+    }
+
+    // Layout ---------------------------------------------------------------------------------------
+
+    private sealed class Run
+    {
+        public required string Text;
+        public int Line;
+        public float X;
+        public float Width;
+        public bool HasColor;
+        public Color Color;
+    }
+
+    private sealed class Layout
+    {
+        public required List<Run> Runs;
+        public required float[] LineWidths;
+        public int LineCount;
+        public float Size;
+        public float LineHeight;
+        public Vector2 Printed;
+        public required string Processed;
+        public bool Clamped;
+    }
+
+    private float EstimateScale()
+    {
+        if (_layoutScale > 0f) return _layoutScale;
+        var cam = UICamera.FindCameraForLayer(SceneObject.Layer);
+        if (cam is null) return 1f;
+        var c = cam.Camera;
+        var o = c.WorldToScreenPoint(Transform.Position);
+        var y = c.WorldToScreenPoint(Transform.TransformPoint(Vector3.UnitY));
+        var s = new Vector2(y.X - o.X, y.Y - o.Y).Length();
+        return s > 1e-4f ? s : 1f;
+    }
+
+    private Layout EnsureLayout(float scale)
+    {
+        scale = MathF.Round(scale, 3);
+        if (scale <= 0f) scale = 1f;
+        if (_layout is not null && scale == _layoutScale) return _layout;
+        _layoutScale = scale;
+        _layout = BuildLayout(_text, scale);
+        if (_overflow is LabelOverflow.ResizeFreely or LabelOverflow.ResizeHeight)
+        {
+            _resizing = true;
+            try
+            {
+                var w = _overflow == LabelOverflow.ResizeFreely ? (int)MathF.Ceiling(_layout.Printed.X) : Width;
+                SetSize(Math.Max(w, 1), Math.Max((int)MathF.Ceiling(_layout.Printed.Y), 1));
+            }
+            finally { _resizing = false; }
+        }
+        return _layout;
+    }
+
+    internal override void BeforeDraw(UIDrawContext ctx)
+    {
+        EnsureLayout(ctx.ScaleY);
+        base.BeforeDraw(ctx);
+    }
+
+    private Layout BuildLayout(string text, float scale)
+    {
+        var font = Font;
+        // markup: plain text plus a colour per character
+        var plain = new StringBuilder(text.Length);
+        var colors = new List<int>(text.Length);
+        var palette = new List<Color>();
+        ParseMarkup(text, _supportEncoding, plain, colors, palette);
+        var s = plain.ToString();
+        if (!_multiLine)
+        {
+            s = s.Replace('\n', ' ');
+        }
+        var wrap = _overflow != LabelOverflow.ResizeFreely && _multiLine;
+        var limitPx = wrap ? Width * scale : float.PositiveInfinity;
+        var heightPx = Height * scale;
+        var size = (float)_fontSize;
+        List<(int start, int end)> lines;
+        while (true)
+        {
+            lines = BreakLines(font, s, size * scale, limitPx, _spacingX * scale);
+            if (_overflow != LabelOverflow.ShrinkContent || size <= 1f) break;
+            var lh = font.LineHeight(size * scale);
+            var total = lines.Count * lh + Math.Max(0, lines.Count - 1) * _spacingY * scale;
+            var widest = 0f;
+            foreach (var (a, b) in lines) widest = MathF.Max(widest, LineWidth(font, s, a, b, size * scale, _spacingX * scale));
+            var maxOk = _maxLineCount == 0 || lines.Count <= _maxLineCount;
+            if (total <= heightPx + 0.01f && widest <= Width * scale + 0.01f && maxOk) break;
+            size -= 1f;
+        }
+        var px = size * scale;
+        var lineHeightPx = font.LineHeight(px);
+        var clamped = false;
+        var keep = lines.Count;
+        if (_maxLineCount > 0 && keep > _maxLineCount) keep = _maxLineCount;
+        if (_overflow is LabelOverflow.ClampContent or LabelOverflow.ShrinkContent)
+        {
+            var fit = lineHeightPx <= 0 ? keep : (int)MathF.Floor((heightPx + _spacingY * scale + 0.01f) / (lineHeightPx + _spacingY * scale));
+            keep = Math.Min(keep, Math.Max(0, fit));
+        }
+        if (keep < lines.Count)
+        {
+            clamped = true;
+            lines.RemoveRange(keep, lines.Count - keep);
+        }
+
+        var runs = new List<Run>();
+        var widths = new float[lines.Count];
+        var processed = new StringBuilder(s.Length);
+        for (var li = 0; li < lines.Count; li++)
+        {
+            var (a, b) = lines[li];
+            if (li > 0) processed.Append('\n');
+            processed.Append(s, a, b - a);
+            var pen = 0f;
+            var runStart = a;
+            var runPen = 0f;
+            var prev = -1;
+            for (var i = a; i <= b; i++)
+            {
+                var boundary = i == b || colors[i] != colors[runStart] || (_spacingX != 0 && i > runStart);
+                if (boundary && i > runStart)
+                {
+                    var ci = colors[runStart];
+                    runs.Add(new Run
+                    {
+                        Text = s.Substring(runStart, i - runStart),
+                        Line = li,
+                        X = runPen / scale,
+                        Width = (pen - runPen) / scale,
+                        HasColor = ci >= 0,
+                        Color = ci >= 0 ? palette[ci] : Color.White,
+                    });
+                    runStart = i;
+                    runPen = pen;
+                }
+                if (i == b) break;
+                pen += font.Advance(s[i], prev, px) + (i + 1 < b ? _spacingX * scale : 0f);
+                prev = s[i];
+            }
+            widths[li] = pen / scale;
+        }
+        var widest2 = 0f;
+        foreach (var w in widths) widest2 = MathF.Max(widest2, w);
+        var lineH = lineHeightPx / scale;
+        var printedH = lines.Count == 0 ? 0f : lines.Count * lineH + (lines.Count - 1) * _spacingY;
+        return new Layout
+        {
+            Runs = runs,
+            LineWidths = widths,
+            LineCount = lines.Count,
+            Size = size,
+            LineHeight = lineH,
+            Printed = new Vector2(widest2, printedH),
+            Processed = processed.ToString(),
+            Clamped = clamped,
+        };
+    }
+
+    private static float LineWidth(Font font, string s, int a, int b, float px, float spacing)
+    {
+        var pen = 0f;
+        var prev = -1;
+        for (var i = a; i < b; i++)
+        {
+            pen += font.Advance(s[i], prev, px) + (i + 1 < b ? spacing : 0f);
+            prev = s[i];
+        }
+        return pen;
+    }
+
+    private static bool IsCjk(char c) => c >= '\u2E80' && !char.IsSurrogate(c);
+
+    /// <summary>Splits into lines of at most <paramref name="limit"/> pixels; ranges exclude the break spaces.</summary>
+    private static List<(int, int)> BreakLines(Font font, string s, float px, float limit, float spacing)
+    {
+        var lines = new List<(int, int)>();
+        var start = 0;
+        var i = 0;
+        var pen = 0f;
+        var prev = -1;
+        var lastBreak = -1; // index where the next line may start
+        var lastBreakEnd = -1; // end of the current line if broken there
+        while (i < s.Length)
+        {
+            var c = s[i];
+            if (c == '\n')
+            {
+                lines.Add((start, TrimEnd(s, start, i)));
+                start = ++i;
+                pen = 0f; prev = -1; lastBreak = lastBreakEnd = -1;
+                continue;
+            }
+            var adv = font.Advance(c, prev, px) + (i > start ? spacing : 0f);
+            if (pen + adv > limit && i > start && c != ' ')
+            {
+                int end, next;
+                if (lastBreak > start) { end = lastBreakEnd; next = lastBreak; }
+                else { end = i; next = i; }
+                lines.Add((start, TrimEnd(s, start, end)));
+                while (next < s.Length && s[next] == ' ') next++;
+                start = next;
+                i = next;
+                pen = 0f; prev = -1; lastBreak = lastBreakEnd = -1;
+                continue;
+            }
+            pen += adv;
+            prev = c;
+            i++;
+            if (c == ' ') { lastBreak = i; lastBreakEnd = i - 1; }
+            else if (IsCjk(c)) { lastBreak = i; lastBreakEnd = i; }
+            if (i < s.Length && IsCjk(s[i]) && c != ' ') { lastBreak = i; lastBreakEnd = i; }
+        }
+        if (start < s.Length || lines.Count == 0 || (s.Length > 0 && s[^1] == '\n')) lines.Add((start, TrimEnd(s, start, s.Length)));
+        if (lines.Count == 1 && lines[0].Item1 == lines[0].Item2 && s.Length == 0) lines.Clear();
+        return lines;
+    }
+
+    private static int TrimEnd(string s, int start, int end)
+    {
+        while (end > start && s[end - 1] == ' ') end--;
+        return end;
+    }
+
+    /// <summary>Strips "[rrggbb]" and "[-]" from <paramref name="text"/>, recording each character's colour index (-1: the label's).</summary>
+    internal static void ParseMarkup(string text, bool encoding, StringBuilder plain, List<int> colors, List<Color> palette)
+    {
+        var stack = new List<int>();
+        var current = -1;
+        for (var i = 0; i < text.Length; i++)
+        {
+            var c = text[i];
+            if (encoding && c == '[')
+            {
+                if (i + 2 < text.Length && text[i + 1] == '-' && text[i + 2] == ']')
+                {
+                    current = stack.Count > 0 ? stack[^1] : -1;
+                    if (stack.Count > 0) stack.RemoveAt(stack.Count - 1);
+                    i += 2;
+                    continue;
+                }
+                if (i + 7 < text.Length && text[i + 7] == ']' && Color.TryParseHex(text.AsSpan(i + 1, 6), out var col))
+                {
+                    stack.Add(current);
+                    palette.Add(col);
+                    current = palette.Count - 1;
+                    i += 7;
+                    continue;
+                }
+            }
+            plain.Append(c);
+            colors.Add(current);
+        }
+    }
+
+    /// <summary>The text without colour markup.</summary>
+    public static string StripMarkup(string text)
+    {
+        var sb = new StringBuilder(text.Length);
+        ParseMarkup(text, true, sb, new List<int>(), new List<Color>());
+        return sb.ToString();
+    }
+
+    // Drawing --------------------------------------------------------------------------------------
+
+    private TextAlignment EffectiveAlignment => _alignment != TextAlignment.Automatic
+        ? _alignment
+        : Pivot switch
+        {
+            Pivot.TopLeft or Pivot.Left or Pivot.BottomLeft => TextAlignment.Left,
+            Pivot.TopRight or Pivot.Right or Pivot.BottomRight => TextAlignment.Right,
+            _ => TextAlignment.Center,
+        };
+
+    private Vector2 RunTopLeft(Layout l, Run run, Vector4 r)
+    {
+        var lineW = l.LineWidths[run.Line];
+        var boxW = r.Z - r.X;
+        var x = EffectiveAlignment switch
+        {
+            TextAlignment.Left => r.X,
+            TextAlignment.Right => r.Z - lineW,
+            _ => r.X + (boxW - lineW) * 0.5f,
+        };
+        var blockH = l.Printed.Y;
+        var top = Pivot switch
+        {
+            Pivot.TopLeft or Pivot.Top or Pivot.TopRight => r.W,
+            Pivot.BottomLeft or Pivot.Bottom or Pivot.BottomRight => r.Y + blockH,
+            _ => (r.Y + r.W) * 0.5f + blockH * 0.5f,
+        };
+        return new Vector2(x + run.X, top - run.Line * (l.LineHeight + _spacingY));
+    }
+
+    internal override void Fill(UIDrawContext ctx)
+    {
+        var l = _layout;
+        if (l is null || l.Runs.Count == 0) return;
+        var r = LocalRect;
+        var font = _font;
+        var size = l.Size;
+        var baseColor = Color;
+        var runs = l.Runs;
+        if (_effect != LabelEffect.None)
+        {
+            var d = _effectDistance;
+            var ec = _effectColor.WithAlpha(_effectColor.A * baseColor.A);
+            for (var i = 0; i < runs.Count; i++)
+            {
+                var run = runs[i];
+                var p = RunTopLeft(l, run, r);
+                if (_effect == LabelEffect.Shadow)
+                {
+                    ctx.Text(run.Text, font, p.X + d.X, p.Y - d.Y, size, ec, run.Width);
+                    continue;
+                }
+                ctx.Text(run.Text, font, p.X + d.X, p.Y + d.Y, size, ec, run.Width);
+                ctx.Text(run.Text, font, p.X - d.X, p.Y + d.Y, size, ec, run.Width);
+                ctx.Text(run.Text, font, p.X + d.X, p.Y - d.Y, size, ec, run.Width);
+                ctx.Text(run.Text, font, p.X - d.X, p.Y - d.Y, size, ec, run.Width);
+                if (_effect == LabelEffect.Outline8)
+                {
+                    ctx.Text(run.Text, font, p.X + d.X, p.Y, size, ec, run.Width);
+                    ctx.Text(run.Text, font, p.X - d.X, p.Y, size, ec, run.Width);
+                    ctx.Text(run.Text, font, p.X, p.Y + d.Y, size, ec, run.Width);
+                    ctx.Text(run.Text, font, p.X, p.Y - d.Y, size, ec, run.Width);
+                }
+            }
+        }
+        for (var i = 0; i < runs.Count; i++)
+        {
+            var run = runs[i];
+            var c = run.HasColor ? run.Color.WithAlpha(baseColor.A) : baseColor;
+            if (_applyGradient)
+            {
+                var t = l.LineCount <= 1 ? 0.5f : run.Line / (float)(l.LineCount - 1);
+                c *= Color.Lerp(_gradientTop, _gradientBottom, t);
+            }
+            var p = RunTopLeft(l, run, r);
+            ctx.Text(run.Text, font, p.X, p.Y, size, c, run.Width);
+        }
+    }
+}

@@ -1,0 +1,22 @@
+using Lumora.Engine;
+
+namespace Lumora.Tests.Core;
+
+/// <summary>A fresh world on a fixed clock; the reset also clears the game's own static slots.</summary>
+[Collection("Statics")]
+public abstract class FreshWorldTest
+{
+    protected const float Dt = 0.1f;
+    protected readonly World W;
+
+    protected FreshWorldTest()
+    {
+        World.Reset();
+        W = new World(new FrameClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc), TimeZoneInfo.Utc));
+    }
+
+    protected void Step(int frames = 1, float dt = Dt)
+    {
+        for (var i = 0; i < frames; i++) W.Step(dt);
+    }
+}

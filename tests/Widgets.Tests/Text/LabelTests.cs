@@ -1,0 +1,156 @@
+using System.Numerics;
+using Lumora.Engine;
+
+namespace Lumora.Widgets.Tests.Text;
+
+[Collection("Statics")]
+public class LabelTests : WidgetTestBase
+{
+    private readonly UIPanel _panel;
+    private static Font F => FontLibrary.Default;
+
+    public LabelTests() => _panel = UIBuild.Panel(RootT, "p", 1);
+
+    private UILabel Label(string text, int width, int height, LabelOverflow overflow, int size = 20)
+    {
+        var l = UIBuild.Label(_panel.Transform, "label", text, size, width, height, 0, 0, 0, overflow);
+        l.Pivot = Pivot.TopLeft;
+        return l;
+    }
+
+    [Fact]
+    public void Wrapping_breaks_greedily_at_spaces_within_the_width_measured_with_the_real_font()
+    {
+        const string text = "The quick brown fox jumps over the lazy dog while seven wizards quietly box";
+        var l = Label(text, 220, 400, LabelOverflow.ClampContent);
+        var lines = l.ProcessedText.Split('\n');
+        Assert.True(lines.Length >= 3);
+        Assert.Equal(text, string.Join(" ", lines));
+        for (var i = 0; i < lines.Length; i++)
+        {
+            Assert.True(F.MeasureWidth(lines[i], 20) <= 220, $"line {i} '{lines[i]}' is too wide");
+            if (i + 1 < lines.Length)
+            {
+                var next = lines[i + 1].Split(' ')[0];
+                Assert.True(F.MeasureWidth(lines[i] + " " + next, 20) > 220, $"'{next}' would have fitted on line {i}");
+            }
+        }
+        var widest = lines.Max(s => F.MeasureWidth(s, 20));
+        Assert.Equal(widest, l.PrintedSize.X, 3);
+        Assert.Equal(lines.Length * F.LineHeight(20), l.PrintedSize.Y, 3);
+    }
+
+    [Fact]
+    public void A_word_longer_than_the_line_is_cut_by_characters()
+    {
+        var l = Label("Supercalifragilisticexpialidocious", 80, 400, LabelOverflow.ResizeHeight);
+        var lines = l.ProcessedText.Split('\n');
+        Assert.True(lines.Length > 1);
+        Assert.Equal("Supercalifragilisticexpialidocious", string.Concat(lines));
+        Assert.All(lines, s => Assert.True(F.MeasureWidth(s, 20) <= 80));
+        Assert.Equal((int)MathF.Ceiling(l.PrintedSize.Y), l.Height);
+    }
+
+    [Fact]
+    public void Colour_markup_colours_its_run_and_is_not_printed()
+    {
+        var l = Label("[ff0000]Red[-] and [00ff00]green[-]", 400, 40, LabelOverflow.ClampContent);
+        l.Color = new Color(1, 1, 1, 0.5f);
+        Step();
+        Assert.Equal("Red and green", l.ProcessedText);
+        var runs = CommandsOf(l).Where(c => c.Kind == DrawKind.Text).ToList();
+        Assert.Equal(new[] { "Red", " and ", "green" }, runs.Select(r => r.Text));
+        Assert.Equal(new Color(1, 0, 0, 0.5f), runs[0].Color);
+        Assert.Equal(new Color(1, 1, 1, 0.5f), runs[1].Color);
+        Assert.Equal(new Color(0, 1, 0, 0.5f), runs[2].Color);
+        Assert.Equal(runs[0].P0.X + F.MeasureWidth("Red", 20), runs[1].P0.X, 3);
+        Assert.Equal(runs[0].P0.X + F.MeasureWidth("Red and ", 20), runs[2].P0.X, 3);
+    }
+
+    [Theory]
+    [InlineData("[zzzzzz]x", "[zzzzzz]x")]
+    [InlineData("a [-] b", "a  b")]
+    [InlineData("[ff0000]open", "open")]
+    [InlineData("[12345]x", "[12345]x")]
+    public void Markup_that_is_not_a_colour_stays_as_text(string text, string printed)
+    {
+        Assert.Equal(printed, UILabel.StripMarkup(text));
+    }
+
+    [Fact]
+    public void Shrink_content_lowers_the_font_until_the_text_fits()
+    {
+        var l = Label("Many words that will never fit in such a tiny box at twenty", 120, 40, LabelOverflow.ShrinkContent);
+        Assert.True(l.PrintedFontSize < 20);
+        Assert.True(l.PrintedSize.Y <= 40.01f);
+        Assert.True(l.PrintedSize.X <= 120.01f);
+        Assert.Equal(l.Text, string.Join(" ", l.ProcessedText.Split('\n')));
+    }
+
+    [Fact]
+    public void Clamp_content_drops_the_lines_that_do_not_fit_and_max_lines_limits_them()
+    {
+        var lh = F.LineHeight(20);
+        var l = Label("one\ntwo\nthree\nfour", 200, 2 * lh + 1, LabelOverflow.ClampContent);
+        Assert.Equal("one\ntwo", l.ProcessedText);
+        Assert.False(l.Wrap(l.Text, out _));
+        l.Height = 400;
+        l.MaxLineCount = 3;
+        Assert.Equal("one\ntwo\nthree", l.ProcessedText);
+    }
+
+    [Fact]
+    public void Resize_freely_takes_the_printed_size_without_wrapping()
+    {
+        var l = Label("A fairly long single line of text", 10, 10, LabelOverflow.ResizeFreely);
+        Assert.Equal(1, l.LineCount);
+        Assert.Equal((int)MathF.Ceiling(F.MeasureWidth(l.Text, 20)), l.Width);
+        Assert.Equal(F.LineHeight(20), l.Height);
+    }
+
+    [Fact]
+    public void The_text_run_is_drawn_at_the_font_size_where_the_pivot_puts_it()
+    {
+        var l = Label("Hello", 200, 50, LabelOverflow.ClampContent);
+        l.Transform.LocalPosition = new Vector3(10, 20, 0);
+        l.Pivot = Pivot.TopLeft;
+        Step();
+        var run = CommandsOf(l).Single(c => c.Kind == DrawKind.Text);
+        Assert.Equal(ScreenOf(10, 20), run.P0);
+        Assert.Equal(20f, run.FontSize, 3);
+
+        l.Pivot = Pivot.Center;
+        Step();
+        run = CommandsOf(l).Single(c => c.Kind == DrawKind.Text);
+        var w = F.MeasureWidth("Hello", 20);
+        Assert.Equal(ScreenOf(10 - w / 2, 20 + F.LineHeight(20) / 2f), run.P0);
+    }
+
+    [Fact]
+    public void Shadow_and_outline_draw_copies_in_the_effect_colour_before_the_text()
+    {
+        var l = Label("Hi", 100, 40, LabelOverflow.ClampContent);
+        l.Effect = LabelEffect.Outline;
+        l.EffectColor = Color.Black;
+        Step();
+        var runs = CommandsOf(l).Where(c => c.Kind == DrawKind.Text).ToList();
+        Assert.Equal(5, runs.Count);
+        Assert.All(runs.Take(4), r => Assert.Equal(Color.Black, r.Color));
+        Assert.Equal(Color.White, runs[4].Color);
+        l.Effect = LabelEffect.Shadow;
+        Step();
+        runs = CommandsOf(l).Where(c => c.Kind == DrawKind.Text).ToList();
+        Assert.Equal(2, runs.Count);
+        Assert.Equal(runs[1].P0 + new Vector2(1, -1), runs[0].P0);
+    }
+
+    [Fact]
+    public void Japanese_text_wraps_between_characters()
+    {
+        var l = Label("これは日本語のとても長い文章です", 100, 400, LabelOverflow.ResizeHeight);
+        var lines = l.ProcessedText.Split('\n');
+        Assert.True(lines.Length > 1);
+        Assert.Equal(l.Text, string.Concat(lines));
+        Assert.All(lines, s => Assert.True(F.MeasureWidth(s, 20) <= 100));
+    }
+}
