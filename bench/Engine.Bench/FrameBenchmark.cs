@@ -14,7 +14,7 @@ public class FrameBenchmark
     private sealed class Spinner : Component
     {
         private float _angle;
-        protected internal override void OnFrame() => _angle += Clock.DeltaTime;
+        protected override void OnFrame() => _angle += Clock.DeltaTime;
     }
 
     [GlobalSetup]
