@@ -1,0 +1,61 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using Lumora.TestServer;
+
+namespace Lumora.Tests.TestServerChecks;
+
+/// <summary>What goes on the wire where an HttpClient would hide it.</summary>
+public sealed class RawWireChecks : IAsyncLifetime
+{
+    private GameTestServer _server = null!;
+
+    public async Task InitializeAsync() => _server = await GameTestServer.StartAsync();
+
+    public async Task DisposeAsync() => await _server.DisposeAsync();
+
+    [Fact]
+    public async Task LowerCaseSetCookieGoesOutWithItsOwnLetterCase()
+    {
+        _server.Enqueue("game/Login.do", ScriptedAnswer.Ok().WithSessionCookies("S1", "L1").WithLowerCaseSessionCookie("ABC"));
+
+        string answer = Encoding.ASCII.GetString(await ExchangeAsync("/game/game/Login.do"));
+
+        Assert.Contains("\r\nset-cookie: jsessionid=ABC; Path=/\r\n", answer);
+        Assert.Contains("\r\nSet-Cookie: JSESSIONID=S1; Path=/; HttpOnly\r\n", answer);
+        Assert.DoesNotContain(VerbatimHeaderMarker, answer);
+        Assert.EndsWith("\r\n\r\n{\"res\":0}", answer);
+    }
+
+    [Fact]
+    public async Task TruncatedBodyAnnouncesMoreThanItSendsThenCloses()
+    {
+        _server.Enqueue("game/QuestPlay.do", ScriptedAnswer.Json("{\"res\":0,\"drama\":[]}").Truncated(5));
+
+        string answer = Encoding.ASCII.GetString(await ExchangeAsync("/game/game/QuestPlay.do", keepAlive: true));
+
+        int split = answer.IndexOf("\r\n\r\n", StringComparison.Ordinal);
+        Assert.Contains("\r\nContent-Length: 20\r\n", answer[..(split + 2)]);
+        Assert.Equal("{\"res", answer[(split + 4)..]);
+    }
+
+    private const string VerbatimHeaderMarker = "X-Verbatim-Name-";
+
+    /// <summary>Sends one raw request and reads until the server closes.</summary>
+    private async Task<byte[]> ExchangeAsync(string path, bool keepAlive = false)
+    {
+        using var tcp = new TcpClient();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+        await tcp.ConnectAsync(IPAddress.Loopback, _server.Port, timeout.Token);
+        var stream = tcp.GetStream();
+        string request =
+            $"POST {path} HTTP/1.1\r\nHost: 127.0.0.1:{_server.Port}\r\n" +
+            "Content-Type: application/x-www-form-urlencoded\r\nContent-Length: 5\r\n" +
+            (keepAlive ? "" : "Connection: close\r\n") +
+            "\r\nqid=1";
+        await stream.WriteAsync(Encoding.ASCII.GetBytes(request), timeout.Token);
+        using var received = new MemoryStream();
+        await stream.CopyToAsync(received, timeout.Token);
+        return received.ToArray();
+    }
+}

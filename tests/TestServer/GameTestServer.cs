@@ -1,0 +1,439 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Security.Cryptography.X509Certificates;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Connections.Features;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Http.Features;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
+using Microsoft.AspNetCore.Server.Kestrel.Https;
+using Microsoft.Extensions.DependencyInjection;
+
+namespace Lumora.TestServer;
+
+/// <summary>
+/// A real HTTP server on 127.0.0.1 (ephemeral port) that answers the client's calls from scripts.
+/// Plain HTTP and TLS share the port. Every request is recorded.
+/// </summary>
+public sealed class GameTestServer : IAsyncDisposable
+{
+    /// <summary>Generous, so that slow machines do not fail tests; real waits end much sooner.</summary>
+    public static readonly TimeSpan DefaultWaitTimeout = TimeSpan.FromSeconds(30);
+
+    private static readonly (ServerBase Base, string Prefix)[] Prefixes =
+    [
+        (ServerBase.Root, "root"),
+        (ServerBase.Common, "common"),
+        (ServerBase.Game, "game"),
+        (ServerBase.Chat, "chat"),
+    ];
+
+    private readonly object _gate = new();
+    private readonly List<RecordedRequest> _requests = [];
+    private readonly List<(Func<RecordedRequest, bool> Match, TaskCompletionSource<RecordedRequest> Done)> _waiters = [];
+    private readonly Dictionary<string, Queue<ScriptedAnswer>> _queues = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<RecordedRequest, ScriptedAnswer>> _pathDefaults = new(StringComparer.Ordinal);
+    private readonly CancellationTokenSource _stopping = new();
+    private readonly TimeSpan _waitTimeout;
+    private WebApplication? _app;
+    private ScriptedAnswer _defaultAnswer;
+    private int _disposed;
+
+    private GameTestServer(GameTestServerOptions options, X509Certificate2 certificate)
+    {
+        Certificate = certificate;
+        LoginDigestSalt = options.LoginDigestSalt;
+        _defaultAnswer = options.DefaultAnswer ?? ScriptedAnswer.Ok();
+        _waitTimeout = options.WaitTimeout;
+    }
+
+    /// <summary>The self-signed certificate (with its private key) that the TLS side presents.</summary>
+    public X509Certificate2 Certificate { get; }
+
+    /// <summary>The salt of the login digest.</summary>
+    public string LoginDigestSalt { get; set; }
+
+    public int Port { get; private set; }
+
+    /// <summary>"http://127.0.0.1:PORT/"</summary>
+    public string Origin => $"http://127.0.0.1:{Port}/";
+
+    /// <summary>"https://127.0.0.1:PORT/"</summary>
+    public string HttpsOrigin => $"https://127.0.0.1:{Port}/";
+
+    public string RootUrl => BaseUrl(ServerBase.Root);
+    public string CommonUrl => BaseUrl(ServerBase.Common);
+    public string GameUrl => BaseUrl(ServerBase.Game);
+    public string ChatUrl => BaseUrl(ServerBase.Chat);
+    public string HttpsRootUrl => BaseUrl(ServerBase.Root, https: true);
+    public string HttpsCommonUrl => BaseUrl(ServerBase.Common, https: true);
+    public string HttpsGameUrl => BaseUrl(ServerBase.Game, https: true);
+    public string HttpsChatUrl => BaseUrl(ServerBase.Chat, https: true);
+
+    /// <summary>The answer for paths without a script of their own.</summary>
+    public ScriptedAnswer DefaultAnswer
+    {
+        get { lock (_gate) return _defaultAnswer; }
+        set { lock (_gate) _defaultAnswer = value; }
+    }
+
+    /// <summary>Starts a server on 127.0.0.1 with an ephemeral port.</summary>
+    public static async Task<GameTestServer> StartAsync(GameTestServerOptions? options = null)
+    {
+        var server = new GameTestServer(options ?? new GameTestServerOptions(), SelfSignedCertificate.Create());
+        try
+        {
+            await server.RunAsync();
+        }
+        catch
+        {
+            await server.DisposeAsync();
+            throw;
+        }
+        return server;
+    }
+
+    /// <summary>The base URL of a server kind, ending in "/", for example "http://127.0.0.1:PORT/game/".</summary>
+    public string BaseUrl(ServerBase serverBase, bool https = false)
+    {
+        foreach (var (b, prefix) in Prefixes)
+        {
+            if (b == serverBase)
+            {
+                return (https ? HttpsOrigin : Origin) + prefix + "/";
+            }
+        }
+        throw new ArgumentOutOfRangeException(nameof(serverBase));
+    }
+
+    /// <summary>True for the server's own certificate; for the client's certificate check.</summary>
+    public bool IsServerCertificate(X509Certificate? certificate) =>
+        certificate is not null && certificate.GetRawCertData().AsSpan().SequenceEqual(Certificate.RawData);
+
+    // ---- scripts ----
+
+    /// <summary>Queues answers for a path (relative to its base, such as "game/QuestPlay.do"); each serves one request in order.</summary>
+    public void Enqueue(string path, params ScriptedAnswer[] answers)
+    {
+        lock (_gate)
+        {
+            if (!_queues.TryGetValue(path, out var queue))
+            {
+                _queues[path] = queue = new Queue<ScriptedAnswer>();
+            }
+            foreach (var answer in answers)
+            {
+                queue.Enqueue(answer);
+            }
+        }
+    }
+
+    /// <summary>The answer for a path once its queue is empty.</summary>
+    public void SetPathDefault(string path, ScriptedAnswer answer) => SetResponder(path, _ => answer);
+
+    /// <summary>Answers a path from the request itself once its queue is empty (for paged or echoing answers).</summary>
+    public void SetResponder(string path, Func<RecordedRequest, ScriptedAnswer> responder)
+    {
+        lock (_gate)
+        {
+            _pathDefaults[path] = responder;
+        }
+    }
+
+    /// <summary>Forgets every queue and path default; the server-wide default stays.</summary>
+    public void ClearScripts()
+    {
+        lock (_gate)
+        {
+            _queues.Clear();
+            _pathDefaults.Clear();
+        }
+    }
+
+    /// <summary>Answers still queued for a path.</summary>
+    public int PendingAnswers(string path)
+    {
+        lock (_gate)
+        {
+            return _queues.TryGetValue(path, out var queue) ? queue.Count : 0;
+        }
+    }
+
+    // ---- records ----
+
+    /// <summary>A snapshot of every request so far, in arrival order.</summary>
+    public IReadOnlyList<RecordedRequest> Requests
+    {
+        get { lock (_gate) return _requests.ToArray(); }
+    }
+
+    public int RequestCount
+    {
+        get { lock (_gate) return _requests.Count; }
+    }
+
+    /// <summary>The requests to one path (relative to its base), in order.</summary>
+    public IReadOnlyList<RecordedRequest> RequestsTo(string path)
+    {
+        lock (_gate) return _requests.Where(r => r.Path == path).ToArray();
+    }
+
+    /// <summary>Waits for the request at this position (from 0).</summary>
+    public Task<RecordedRequest> WaitForRequestAsync(int index, TimeSpan? timeout = null) =>
+        WaitForAsync(r => r.Index == index, $"request #{index}", timeout);
+
+    /// <summary>Waits for the n-th request (from 1) to a path.</summary>
+    public Task<RecordedRequest> WaitForRequestAsync(string path, int nth = 1, TimeSpan? timeout = null)
+    {
+        if (nth < 1) throw new ArgumentOutOfRangeException(nameof(nth));
+        return WaitForAsync(
+            // Matches run under the records' lock, so the list can be read directly.
+            r => r.Path == path && _requests.Count(x => x.Path == path && x.Index <= r.Index) == nth,
+            $"request {nth} to {path}",
+            timeout);
+    }
+
+    /// <summary>Waits for the first recorded request (past or future) that matches.</summary>
+    public async Task<RecordedRequest> WaitForAsync(Func<RecordedRequest, bool> match, string what, TimeSpan? timeout = null)
+    {
+        TaskCompletionSource<RecordedRequest> done;
+        lock (_gate)
+        {
+            foreach (var r in _requests)
+            {
+                if (match(r))
+                {
+                    return r;
+                }
+            }
+            done = new TaskCompletionSource<RecordedRequest>(TaskCreationOptions.RunContinuationsAsynchronously);
+            _waiters.Add((match, done));
+        }
+        try
+        {
+            return await done.Task.WaitAsync(timeout ?? _waitTimeout);
+        }
+        catch (TimeoutException)
+        {
+            var seen = string.Join("; ", Requests.Select(r => r.ToString()));
+            throw new TimeoutException($"The test server saw no {what}. Requests so far: {(seen.Length == 0 ? "none" : seen)}");
+        }
+        finally
+        {
+            lock (_gate)
+            {
+                _waiters.RemoveAll(w => w.Done == done);
+            }
+        }
+    }
+
+    // ---- serving ----
+
+    private async Task RunAsync()
+    {
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
+        builder.WebHost.UseKestrelCore();
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            kestrel.AddServerHeader = false;
+            kestrel.Listen(IPAddress.Loopback, 0, listen =>
+            {
+                listen.Protocols = HttpProtocols.Http1;
+                var sniffing = new SniffingConnection();
+                listen.Use(sniffing.Sniff);
+                listen.UseHttps(new HttpsConnectionAdapterOptions { ServerCertificate = Certificate });
+                listen.Use(sniffing.Capture);
+            });
+        });
+        var app = builder.Build();
+        app.Run(ServeAsync);
+        _app = app;
+        await app.StartAsync();
+
+        var addresses = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>();
+        Port = new Uri(addresses.Addresses.First()).Port;
+    }
+
+    private async Task ServeAsync(HttpContext context)
+    {
+        var arrivedAt = DateTimeOffset.UtcNow;
+        using var cancel = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, _stopping.Token);
+        var (request, queued, responder) = await RecordAsync(context, arrivedAt, cancel.Token);
+        var answer = queued ?? responder?.Invoke(request) ?? DefaultAnswer;
+        try
+        {
+            if (answer.Delay > TimeSpan.Zero)
+            {
+                await Task.Delay(answer.Delay, cancel.Token);
+            }
+            if (answer.Gate is not null)
+            {
+                await answer.Gate.WaitAsync(request, cancel.Token);
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            context.Abort();
+            return;
+        }
+
+        if (answer.ResetConnection)
+        {
+            Reset(context);
+            return;
+        }
+        await WriteAsync(context, answer, cancel.Token);
+    }
+
+    /// <summary>Records the request and, under the same lock, takes its queued answer, so queue order follows arrival order.</summary>
+    private async Task<(RecordedRequest, ScriptedAnswer?, Func<RecordedRequest, ScriptedAnswer>?)> RecordAsync(HttpContext context, DateTimeOffset arrivedAt, CancellationToken cancel)
+    {
+        var http = context.Request;
+        using var body = new MemoryStream();
+        await http.Body.CopyToAsync(body, cancel);
+
+        var headers = new List<KeyValuePair<string, string>>();
+        foreach (var (name, values) in http.Headers)
+        {
+            foreach (var value in values)
+            {
+                headers.Add(new(name, value ?? ""));
+            }
+        }
+
+        string fullPath = http.Path.Value ?? "/";
+        var (serverBase, path) = SplitBase(fullPath);
+        lock (_gate)
+        {
+            var request = new RecordedRequest(
+                _requests.Count,
+                arrivedAt,
+                context.Connection.Id,
+                http.Method,
+                fullPath,
+                serverBase,
+                path,
+                http.QueryString.Value ?? "",
+                context.Features.Get<ITlsConnectionFeature>() is not null,
+                http.Protocol,
+                headers,
+                body.ToArray());
+            _requests.Add(request);
+            foreach (var waiter in _waiters.ToArray())
+            {
+                if (waiter.Match(request))
+                {
+                    waiter.Done.TrySetResult(request);
+                }
+            }
+            if (_queues.TryGetValue(path, out var queue) && queue.Count > 0)
+            {
+                return (request, queue.Dequeue(), null);
+            }
+            return (request, null, _pathDefaults.GetValueOrDefault(path));
+        }
+    }
+
+    private static (ServerBase, string) SplitBase(string fullPath)
+    {
+        string trimmed = fullPath.TrimStart('/');
+        foreach (var (b, prefix) in Prefixes)
+        {
+            if (trimmed.StartsWith(prefix + "/", StringComparison.Ordinal))
+            {
+                return (b, trimmed[(prefix.Length + 1)..]);
+            }
+        }
+        return (ServerBase.None, trimmed);
+    }
+
+    private static async Task WriteAsync(HttpContext context, ScriptedAnswer answer, CancellationToken cancel)
+    {
+        var response = context.Response;
+        byte[] body = answer.WireBody();
+        response.StatusCode = answer.Status;
+        if (answer.ContentType is not null)
+        {
+            response.ContentType = answer.ContentType;
+        }
+        if (answer.Gzipped && answer.GzipContentEncoding)
+        {
+            response.Headers.Append("Content-Encoding", "gzip");
+        }
+        foreach (var (name, value) in answer.Headers)
+        {
+            response.Headers.Append(name, value);
+        }
+        foreach (var (name, value) in answer.VerbatimHeaders)
+        {
+            response.Headers.Append(VerbatimHeaderPipe.Marker + name, value);
+        }
+        response.ContentLength = body.Length;
+
+        try
+        {
+            if (answer.TruncateAfter is int sent && sent < body.Length)
+            {
+                await response.Body.WriteAsync(body.AsMemory(0, Math.Max(0, sent)), cancel);
+                await response.Body.FlushAsync(cancel);
+                // Returning short of Content-Length makes Kestrel close the connection after what was sent.
+                return;
+            }
+            await response.Body.WriteAsync(body, cancel);
+        }
+        catch (OperationCanceledException)
+        {
+            context.Abort();
+        }
+    }
+
+    private static void Reset(HttpContext context)
+    {
+        // Linger 0 turns the close into a TCP reset rather than an orderly end.
+        var socket = context.Features.Get<IConnectionSocketFeature>()?.Socket;
+        try
+        {
+            socket?.LingerState = new LingerOption(true, 0);
+        }
+        catch (SocketException)
+        {
+        }
+        catch (ObjectDisposedException)
+        {
+        }
+        context.Abort();
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        if (Interlocked.Exchange(ref _disposed, 1) != 0)
+        {
+            return;
+        }
+        _stopping.Cancel();
+        if (_app is not null)
+        {
+            using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+            try
+            {
+                await _app.StopAsync(stop.Token);
+            }
+            catch (OperationCanceledException)
+            {
+            }
+            await _app.DisposeAsync();
+        }
+        lock (_gate)
+        {
+            foreach (var waiter in _waiters)
+            {
+                waiter.Done.TrySetException(new ObjectDisposedException(nameof(GameTestServer)));
+            }
+        }
+        _stopping.Dispose();
+        Certificate.Dispose();
+    }
+}

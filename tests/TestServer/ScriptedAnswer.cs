@@ -1,0 +1,230 @@
+using System.IO.Compression;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Lumora.TestServer;
+
+/// <summary>
+/// One scripted answer of the test server: status, headers and body, plus the fault switches.
+/// Immutable; every <c>With...</c> method returns a changed copy, so one answer can be queued many times.
+/// </summary>
+public sealed record ScriptedAnswer
+{
+    public const string JsonContentType = "application/json; charset=UTF-8";
+    public const string HtmlContentType = "text/html; charset=UTF-8";
+
+    /// <summary>The fixed expiry date of the load-balancer cookie made by <see cref="WithSessionCookies"/>.</summary>
+    public const string LoadBalancerCookieExpires = "Thu, 01 Jan 2099 00:00:00 GMT";
+
+    private static readonly JsonSerializerOptions CompactJson = new()
+    {
+        WriteIndented = false,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    private ScriptedAnswer(byte[] body, string? contentType)
+    {
+        Body = body;
+        ContentType = contentType;
+    }
+
+    /// <summary>HTTP status code; 200 unless changed.</summary>
+    public int Status { get; init; } = 200;
+
+    /// <summary>The body before compression and truncation.</summary>
+    public ReadOnlyMemory<byte> Body { get; init; }
+
+    /// <summary>Content-Type header; none when null.</summary>
+    public string? ContentType { get; init; }
+
+    /// <summary>Body is gzipped before it is sent.</summary>
+    public bool Gzipped { get; init; }
+
+    /// <summary>With <see cref="Gzipped"/>: also send "Content-Encoding: gzip".</summary>
+    public bool GzipContentEncoding { get; init; }
+
+    /// <summary>Extra headers in order; a repeated name goes out as separate header lines.</summary>
+    public IReadOnlyList<KeyValuePair<string, string>> Headers { get; init; } = [];
+
+    /// <summary>Headers whose name goes out on the wire exactly as written (letter case kept).</summary>
+    public IReadOnlyList<KeyValuePair<string, string>> VerbatimHeaders { get; init; } = [];
+
+    /// <summary>Wait this long (wall clock) before answering.</summary>
+    public TimeSpan Delay { get; init; }
+
+    /// <summary>Hold the answer until this gate is released.</summary>
+    public AnswerGate? Gate { get; init; }
+
+    /// <summary>Send only this many body bytes while Content-Length announces all of them, then close.</summary>
+    public int? TruncateAfter { get; init; }
+
+    /// <summary>Abort the connection instead of answering.</summary>
+    public bool ResetConnection { get; init; }
+
+    // ---- bodies ----
+
+    /// <summary>The default answer, a success head alone: {"res":0}.</summary>
+    public static ScriptedAnswer Ok() => Json("{\"res\":0}");
+
+    /// <summary>A JSON answer sent exactly as given (UTF-8, no byte-order mark), so malformed text can be scripted too.</summary>
+    public static ScriptedAnswer Json(string json) => new(Encoding.UTF8.GetBytes(json), JsonContentType);
+
+    /// <summary>A JSON answer serialised compactly from a node or any object (anonymous types welcome).</summary>
+    public static ScriptedAnswer Json(object value) => Json(ToJson(value));
+
+    /// <summary>
+    /// An answer made of the common head and optional further keys; absent arguments leave their keys out.
+    /// </summary>
+    public static ScriptedAnswer Head(
+        int res = 0,
+        int? state = null,
+        string? msg = null,
+        int? clientWait = null,
+        string? url = null,
+        IEnumerable<int>? award = null,
+        IEnumerable<string>? telop = null,
+        JsonObject? more = null)
+    {
+        var head = new JsonObject { ["res"] = res };
+        if (msg is not null) head["msg"] = msg;
+        if (state is not null) head["state"] = state;
+        if (clientWait is not null) head["client_wait"] = clientWait;
+        if (url is not null) head["url"] = url;
+        if (award is not null) head["award"] = new JsonArray(award.Select(a => (JsonNode?)a).ToArray());
+        if (telop is not null) head["telop"] = new JsonArray(telop.Select(t => (JsonNode?)t).ToArray());
+        if (more is not null)
+        {
+            foreach (var (key, value) in more)
+            {
+                head[key] = value?.DeepClone();
+            }
+        }
+        return Json(head.ToJsonString(CompactJson));
+    }
+
+    /// <summary>An HTML page with status 200, as a proxy or maintenance page would send.</summary>
+    public static ScriptedAnswer Html(string? page = null) => new(
+        Encoding.UTF8.GetBytes(page ?? "<!DOCTYPE html><html><head><title>Maintenance</title></head><body><p>Under maintenance.</p></body></html>"),
+        HtmlContentType);
+
+    /// <summary>Status 200 with an empty body.</summary>
+    public static ScriptedAnswer Empty() => new([], null);
+
+    /// <summary>Any bytes with any content type.</summary>
+    public static ScriptedAnswer Bytes(ReadOnlySpan<byte> body, string? contentType = null) => new(body.ToArray(), contentType);
+
+    /// <summary>A status answer with a small HTML page, as a web server's error page.</summary>
+    public static ScriptedAnswer StatusPage(int status) =>
+        Html($"<html><body><h1>{status}</h1></body></html>") with { Status = status };
+
+    /// <summary>Status 500 with an error page.</summary>
+    public static ScriptedAnswer InternalServerError() => StatusPage(500);
+
+    /// <summary>Status 503 with an error page.</summary>
+    public static ScriptedAnswer ServiceUnavailable() => StatusPage(503);
+
+    /// <summary>A body that starts like gzip (1F 8B) but whose compressed data is damaged.</summary>
+    public static ScriptedAnswer CorruptGzip(bool withContentEncoding = true)
+    {
+        // Gzip header, then deflate blocks of the reserved type 3, which every inflater rejects.
+        byte[] body = [0x1F, 0x8B, 0x08, 0x00, 0, 0, 0, 0, 0x00, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF];
+        var answer = Bytes(body, JsonContentType);
+        return withContentEncoding ? answer.WithHeader("Content-Encoding", "gzip") : answer;
+    }
+
+    /// <summary>Abort the connection without answering.</summary>
+    public static ScriptedAnswer Reset() => Empty() with { ResetConnection = true };
+
+    // ---- modifiers ----
+
+    public ScriptedAnswer WithStatus(int status) => this with { Status = status };
+
+    /// <summary>Gzip the body; with or without the "Content-Encoding: gzip" header.</summary>
+    public ScriptedAnswer Gzip(bool withContentEncoding = true) =>
+        this with { Gzipped = true, GzipContentEncoding = withContentEncoding };
+
+    /// <summary>Adds a header line; call again with the same name for a separate second line.</summary>
+    public ScriptedAnswer WithHeader(string name, string value) =>
+        this with { Headers = [.. Headers, new(name, value)] };
+
+    /// <summary>Adds a header line whose name keeps its exact letter case on the wire.</summary>
+    public ScriptedAnswer WithVerbatimHeader(string name, string value) =>
+        this with { VerbatimHeaders = [.. VerbatimHeaders, new(name, value)] };
+
+    /// <summary>Adds one "Set-Cookie" header line with this exact text.</summary>
+    public ScriptedAnswer WithSetCookie(string text) => WithHeader("Set-Cookie", text);
+
+    /// <summary>
+    /// Two separate "Set-Cookie" lines: "JSESSIONID=id; Path=/; HttpOnly" and
+    /// "AWSALB=value; Expires=...; Path=/".
+    /// </summary>
+    public ScriptedAnswer WithSessionCookies(string sessionId, string loadBalancer) =>
+        WithSetCookie($"JSESSIONID={sessionId}; Path=/; HttpOnly")
+            .WithSetCookie($"AWSALB={loadBalancer}; Expires={LoadBalancerCookieExpires}; Path=/");
+
+    /// <summary>The lower-case variant: header name "set-cookie" and text "jsessionid=id; Path=/".</summary>
+    public ScriptedAnswer WithLowerCaseSessionCookie(string sessionId) =>
+        WithVerbatimHeader("set-cookie", $"jsessionid={sessionId}; Path=/");
+
+    public ScriptedAnswer WithDelay(TimeSpan delay) => this with { Delay = delay };
+
+    /// <summary>Hold the answer (after any delay) until the gate is released.</summary>
+    public ScriptedAnswer HeldBy(AnswerGate gate) => this with { Gate = gate };
+
+    /// <summary>Announce the full Content-Length, send only <paramref name="bytesSent"/> body bytes, then close.</summary>
+    public ScriptedAnswer Truncated(int bytesSent) => this with { TruncateAfter = bytesSent };
+
+    /// <summary>The bytes that go on the wire as the body, before truncation.</summary>
+    public byte[] WireBody()
+    {
+        if (!Gzipped)
+        {
+            return Body.ToArray();
+        }
+        using var packed = new MemoryStream();
+        using (var gzip = new GZipStream(packed, CompressionLevel.Optimal, leaveOpen: true))
+        {
+            gzip.Write(Body.Span);
+        }
+        return packed.ToArray();
+    }
+
+    /// <summary>Compact JSON text of a node or object, the form every scripted JSON answer uses.</summary>
+    public static string ToJson(object value) => value switch
+    {
+        JsonNode node => node.ToJsonString(CompactJson),
+        _ => JsonSerializer.Serialize(value, value.GetType(), CompactJson),
+    };
+}
+
+/// <summary>
+/// Holds scripted answers until the test releases them. One gate can hold several requests;
+/// release lets all of them (and any later one) through.
+/// </summary>
+public sealed class AnswerGate
+{
+    private readonly TaskCompletionSource _released = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly TaskCompletionSource<RecordedRequest> _firstHeld = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private int _heldCount;
+
+    /// <summary>Requests that have reached the gate so far.</summary>
+    public int HeldCount => Volatile.Read(ref _heldCount);
+
+    public bool IsReleased => _released.Task.IsCompleted;
+
+    /// <summary>Lets every held and future request answer.</summary>
+    public void Release() => _released.TrySetResult();
+
+    /// <summary>Completes when the first request reaches the gate.</summary>
+    public Task<RecordedRequest> WaitUntilHeldAsync(TimeSpan? timeout = null) =>
+        _firstHeld.Task.WaitAsync(timeout ?? GameTestServer.DefaultWaitTimeout);
+
+    internal Task WaitAsync(RecordedRequest request, CancellationToken cancel)
+    {
+        Interlocked.Increment(ref _heldCount);
+        _firstHeld.TrySetResult(request);
+        return _released.Task.WaitAsync(cancel);
+    }
+}

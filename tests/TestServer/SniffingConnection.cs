@@ -1,0 +1,120 @@
+using System.Buffers;
+using System.IO.Pipelines;
+using Microsoft.AspNetCore.Connections;
+
+namespace Lumora.TestServer;
+
+/// <summary>
+/// Connection middleware around Kestrel's TLS step: a connection whose first byte is 0x16 (a TLS
+/// handshake record) goes through TLS, any other goes straight to the HTTP layer, so one port
+/// serves both schemes.
+/// </summary>
+internal sealed class SniffingConnection
+{
+    private ConnectionDelegate? _httpLayer;
+
+    /// <summary>Placed before the TLS step: decides per connection whether TLS runs.</summary>
+    public ConnectionDelegate Sniff(ConnectionDelegate tlsThenHttp) => async context =>
+    {
+        var input = context.Transport.Input;
+        ReadResult read;
+        try
+        {
+            read = await input.ReadAsync(context.ConnectionClosed);
+        }
+        catch (OperationCanceledException)
+        {
+            return;
+        }
+        var buffer = read.Buffer;
+        if (buffer.IsEmpty)
+        {
+            input.AdvanceTo(buffer.Start, buffer.End);
+            return;
+        }
+        bool tls = buffer.FirstSpan[0] == 0x16;
+        // Leave the bytes unconsumed so the next layer reads them again.
+        input.AdvanceTo(buffer.Start, buffer.Start);
+        await (tls ? tlsThenHttp(context) : _httpLayer!(context));
+    };
+
+    /// <summary>Placed after the TLS step: remembers the HTTP layer and filters what it writes.</summary>
+    public ConnectionDelegate Capture(ConnectionDelegate httpLayer)
+    {
+        ConnectionDelegate filtered = context => VerbatimHeaderPipe.RunAsync(context, httpLayer);
+        _httpLayer = filtered;
+        return filtered;
+    }
+}
+
+/// <summary>
+/// Kestrel spells known header names its own way; a response header named with
+/// <see cref="Marker"/> in front goes out under the rest of its name, exactly as written.
+/// The filter sits on the plain-text side of the connection, after TLS.
+/// </summary>
+internal static class VerbatimHeaderPipe
+{
+    public const string Marker = "X-Verbatim-Name-";
+
+    private static readonly byte[] Pattern = System.Text.Encoding.ASCII.GetBytes("\r\n" + Marker);
+
+    public static async Task RunAsync(ConnectionContext context, ConnectionDelegate next)
+    {
+        var original = context.Transport;
+        var pipe = new Pipe();
+        context.Transport = new DuplexPipe(original.Input, pipe.Writer);
+        var pump = PumpAsync(pipe.Reader, original.Output);
+        try
+        {
+            await next(context);
+        }
+        finally
+        {
+            await pipe.Writer.CompleteAsync();
+            await pump;
+            context.Transport = original;
+        }
+    }
+
+    private static async Task PumpAsync(PipeReader reader, PipeWriter output)
+    {
+        try
+        {
+            while (true)
+            {
+                var read = await reader.ReadAsync();
+                var buffer = read.Buffer;
+                byte[] data = buffer.ToArray();
+                // Kestrel flushes a response head in one piece, so a marker never spans two reads;
+                // holding back a tail would stall answers that end in a line break.
+                int pos = 0;
+                int found;
+                while ((found = data.AsSpan(pos).IndexOf(Pattern)) >= 0)
+                {
+                    int at = pos + found;
+                    output.Write(data.AsSpan(pos, at - pos + 2));
+                    pos = at + Pattern.Length;
+                }
+                output.Write(data.AsSpan(pos));
+                var flushed = await output.FlushAsync();
+                reader.AdvanceTo(buffer.End);
+                if (read.IsCompleted || flushed.IsCompleted || flushed.IsCanceled)
+                {
+                    break;
+                }
+            }
+            await reader.CompleteAsync();
+        }
+        catch (Exception e)
+        {
+            // The socket went away; let the HTTP layer's writes fail too.
+            await reader.CompleteAsync(e);
+        }
+    }
+
+    private sealed class DuplexPipe(PipeReader input, PipeWriter output) : IDuplexPipe
+    {
+        public PipeReader Input { get; } = input;
+        public PipeWriter Output { get; } = output;
+    }
+}
