@@ -26,9 +26,13 @@ public struct DrawCommand
 {
     public DrawKind Kind;
     public BlendMode Blend;
+    /// <summary>The quad's texture; null draws a plain quad in <see cref="Color"/>.</summary>
     public Texture? Texture;
     public Vector2 P0, P1, P2, P3;
-    /// <summary>UV rectangle in 0..1 texture space, origin at the texture's bottom-left.</summary>
+    /// <summary>
+    /// UV rectangle in 0..1 texture space, origin at the texture's bottom-left. Corners map as given, so a negative
+    /// width or height mirrors the texture (radial fills use that).
+    /// </summary>
     public Rect Uv;
     public Color Color;
     public string? Text;
