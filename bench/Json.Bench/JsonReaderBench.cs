@@ -1,0 +1,70 @@
+using System.Collections;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using BenchmarkDotNet.Attributes;
+using Lumora.Net;
+
+namespace Lumora.Bench;
+
+/// <summary>Reading one 5 MB master-data answer: the system's reader against System.Text.Json's two readers.</summary>
+[MemoryDiagnoser]
+public class JsonReaderBench
+{
+    private string _text = "";
+
+    [GlobalSetup]
+    public void Setup() => _text = MasterPageFixture.Make();
+
+    /// <summary>The road of every server answer: the resumable form run to its end in all-text mode.</summary>
+    [Benchmark]
+    public JSONObject? SystemReader()
+    {
+        var reader = new ServerSimpleJSONAsync(_text, true);
+        IEnumerator routine = reader.parseAsync();
+        while (routine.MoveNext()) { }
+        return reader.ResultDictionary;
+    }
+
+    /// <summary>The one-call form, as local texts use it.</summary>
+    [Benchmark]
+    public JSONObject SystemReaderOneCall() => new ServerSimpleJSON(_text, true).parse();
+
+    [Benchmark(Baseline = true)]
+    public JsonNode? JsonNodeParse() => JsonNode.Parse(_text);
+
+    /// <summary>JsonNode builds its child nodes lazily; this one visits every node so the whole tree exists.</summary>
+    [Benchmark]
+    public int JsonNodeParseAndVisit()
+    {
+        var root = JsonNode.Parse(_text);
+        return Visit(root);
+    }
+
+    [Benchmark]
+    public int JsonDocumentParse()
+    {
+        using var doc = JsonDocument.Parse(_text);
+        return doc.RootElement.GetProperty("unit").GetArrayLength();
+    }
+
+    private static int Visit(JsonNode? node)
+    {
+        switch (node)
+        {
+            case JsonObject o:
+                {
+                    int n = 1;
+                    foreach (var (_, v) in o) n += Visit(v);
+                    return n;
+                }
+            case JsonArray a:
+                {
+                    int n = 1;
+                    foreach (var v in a) n += Visit(v);
+                    return n;
+                }
+            default:
+                return 1;
+        }
+    }
+}

@@ -1,0 +1,233 @@
+using System.Collections;
+using System.Diagnostics.CodeAnalysis;
+
+namespace Lumora.Net;
+
+/// <summary>
+/// One object of a server answer: member names to values, in text order. Built for the reader's load: records of
+/// one list share a single key array, nothing is hashed while an answer is read, and look-ups in field order
+/// (as the generated parsers make them) find each key at the position after the previous one.
+/// </summary>
+public sealed class JSONObject : IDictionary<string, object?>, IReadOnlyDictionary<string, object?>
+{
+    // Above this many members a look-up that misses the hint goes through a hash index built on first need.
+    private const int LinearLimit = 8;
+
+    private string[] _keys;
+    private object?[] _values;
+    private int _count;
+    // The key array is shared with other objects of the same shape and must be copied before it changes.
+    private bool _sharedKeys;
+    private int _hint;
+    private int[]? _index;
+
+    public JSONObject() : this(4) { }
+
+    public JSONObject(int capacity)
+    {
+        _keys = capacity == 0 ? Array.Empty<string>() : new string[capacity];
+        _values = capacity == 0 ? Array.Empty<object?>() : new object?[capacity];
+    }
+
+    /// <summary>Takes over arrays filled by the reader; the names are already free of repeats.</summary>
+    internal JSONObject(string[] keys, object?[] values, int count, bool sharedKeys)
+    {
+        _keys = keys;
+        _values = values;
+        _count = count;
+        _sharedKeys = sharedKeys;
+    }
+
+    public int Count => _count;
+
+    public bool IsReadOnly => false;
+
+    public object? this[string key]
+    {
+        get => TryGetValue(key, out var v) ? v : throw new KeyNotFoundException(key);
+        set
+        {
+            int i = Find(key);
+            if (i >= 0) _values[i] = value;
+            else Append(key, value);
+        }
+    }
+
+    public bool TryGetValue(string key, out object? value)
+    {
+        int i = Find(key);
+        if (i < 0)
+        {
+            value = null;
+            return false;
+        }
+        value = _values[i];
+        return true;
+    }
+
+    bool IReadOnlyDictionary<string, object?>.TryGetValue(string key, [MaybeNullWhen(false)] out object? value) => TryGetValue(key, out value);
+
+    public bool ContainsKey(string key) => Find(key) >= 0;
+
+    public void Add(string key, object? value)
+    {
+        if (Find(key) >= 0) throw new ArgumentException("an element with the same key already exists: " + key, nameof(key));
+        Append(key, value);
+    }
+
+    public bool Remove(string key)
+    {
+        int i = Find(key);
+        if (i < 0) return false;
+        OwnKeys(_keys.Length);
+        Array.Copy(_keys, i + 1, _keys, i, _count - i - 1);
+        Array.Copy(_values, i + 1, _values, i, _count - i - 1);
+        _count--;
+        _keys[_count] = null!;
+        _values[_count] = null;
+        _index = null;
+        _hint = 0;
+        return true;
+    }
+
+    public void Clear()
+    {
+        _keys = Array.Empty<string>();
+        _values = Array.Empty<object?>();
+        _count = 0;
+        _sharedKeys = false;
+        _index = null;
+        _hint = 0;
+    }
+
+    public ICollection<string> Keys => new ArraySegment<string>(_keys, 0, _count).ToArray();
+
+    public ICollection<object?> Values => new ArraySegment<object?>(_values, 0, _count).ToArray();
+
+    IEnumerable<string> IReadOnlyDictionary<string, object?>.Keys => Keys;
+
+    IEnumerable<object?> IReadOnlyDictionary<string, object?>.Values => Values;
+
+    /// <summary>The position of a key, or -1. Starts at the position after the last hit.</summary>
+    private int Find(string key)
+    {
+        int n = _count;
+        int h = _hint;
+        if (h < n && SameKey(_keys[h], key))
+        {
+            _hint = h + 1;
+            return h;
+        }
+        if (n <= LinearLimit)
+        {
+            var keys = _keys;
+            for (int i = 0; i < n; i++)
+            {
+                if (SameKey(keys[i], key))
+                {
+                    _hint = i + 1;
+                    return i;
+                }
+            }
+            return -1;
+        }
+        var index = _index ?? BuildIndex();
+        int mask = index.Length - 1;
+        for (int slot = Hash(key) & mask; ; slot = (slot + 1) & mask)
+        {
+            int p = index[slot];
+            if (p == 0) return -1;
+            if (SameKey(_keys[p - 1], key))
+            {
+                _hint = p;
+                return p - 1;
+            }
+        }
+    }
+
+    private static bool SameKey(string a, string b) => ReferenceEquals(a, b) || (a.Length == b.Length && string.Equals(a, b));
+
+    private static int Hash(string key) => key.GetHashCode() & 0x7fffffff;
+
+    private int[] BuildIndex()
+    {
+        int size = 16;
+        while (size < _count * 2) size <<= 1;
+        var index = new int[size];
+        int mask = size - 1;
+        for (int i = 0; i < _count; i++)
+        {
+            int slot = Hash(_keys[i]) & mask;
+            while (index[slot] != 0) slot = (slot + 1) & mask;
+            index[slot] = i + 1;
+        }
+        _index = index;
+        return index;
+    }
+
+    private void Append(string key, object? value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_count == _values.Length || _sharedKeys)
+        {
+            int size = _count == _values.Length ? Math.Max(4, _count * 2) : _values.Length;
+            OwnKeys(size);
+            if (_values.Length < size) Array.Resize(ref _values, size);
+        }
+        _keys[_count] = key;
+        _values[_count] = value;
+        _count++;
+        _index = null;
+    }
+
+    /// <summary>Gives this object a key array of its own of at least <paramref name="size"/> slots.</summary>
+    private void OwnKeys(int size)
+    {
+        if (!_sharedKeys && _keys.Length >= size) return;
+        var keys = new string[Math.Max(size, _count)];
+        Array.Copy(_keys, keys, _count);
+        _keys = keys;
+        _sharedKeys = false;
+    }
+
+    public Enumerator GetEnumerator() => new(this);
+
+    IEnumerator<KeyValuePair<string, object?>> IEnumerable<KeyValuePair<string, object?>>.GetEnumerator() => GetEnumerator();
+
+    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+
+    void ICollection<KeyValuePair<string, object?>>.Add(KeyValuePair<string, object?> item) => Add(item.Key, item.Value);
+
+    bool ICollection<KeyValuePair<string, object?>>.Contains(KeyValuePair<string, object?> item) =>
+        TryGetValue(item.Key, out var v) && Equals(v, item.Value);
+
+    void ICollection<KeyValuePair<string, object?>>.CopyTo(KeyValuePair<string, object?>[] array, int arrayIndex)
+    {
+        for (int i = 0; i < _count; i++) array[arrayIndex + i] = new(_keys[i], _values[i]);
+    }
+
+    bool ICollection<KeyValuePair<string, object?>>.Remove(KeyValuePair<string, object?> item) =>
+        ((ICollection<KeyValuePair<string, object?>>)this).Contains(item) && Remove(item.Key);
+
+    public struct Enumerator : IEnumerator<KeyValuePair<string, object?>>
+    {
+        private readonly JSONObject _owner;
+        private int _i;
+
+        internal Enumerator(JSONObject owner)
+        {
+            _owner = owner;
+            _i = -1;
+        }
+
+        public readonly KeyValuePair<string, object?> Current => new(_owner._keys[_i], _owner._values[_i]);
+
+        readonly object IEnumerator.Current => Current;
+
+        public bool MoveNext() => ++_i < _owner._count;
+
+        public void Reset() => _i = -1;
+
+        public readonly void Dispose() { }
+    }
+}

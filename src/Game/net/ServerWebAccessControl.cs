@@ -1,0 +1,59 @@
+using Lumora.Engine;
+
+namespace Lumora.Net;
+
+/// <summary>
+/// The HTTP worker of one channel. This part holds the registry of the two workers and the pacing wait that every
+/// parsed answer sets; the transfer itself is built with the transport.
+/// </summary>
+public partial class ServerWebAccessControl : Component
+{
+    private static readonly Dictionary<SERVER_TYPE, ServerWebAccessControl> instanceDic = new();
+
+    private float m_accessWaitTime;
+    private float m_accessWaitCount;
+
+    static ServerWebAccessControl()
+    {
+        World.ResetHooks += instanceDic.Clear;
+    }
+
+    public SERVER_TYPE ServerType { get; private set; }
+
+    /// <summary>The registered worker of a channel, or null.</summary>
+    public static ServerWebAccessControl? Instance(SERVER_TYPE serverType)
+    {
+        if (instanceDic.TryGetValue(serverType, out var w) && w.IsAlive()) return w;
+        return null;
+    }
+
+    /// <summary>Makes this worker the channel's one; false when a live worker already serves it.</summary>
+    public bool Register(SERVER_TYPE serverType)
+    {
+        ServerType = serverType;
+        if (Instance(serverType) is { } other && !ReferenceEquals(other, this)) return false;
+        instanceDic[serverType] = this;
+        return true;
+    }
+
+    /// <summary>The pacing wait in seconds before the next call is sent.</summary>
+    public float accessWaitTime => m_accessWaitTime;
+
+    /// <summary>Seconds waited so far for the current call.</summary>
+    public float accessWaitCount => m_accessWaitCount;
+
+    /// <summary>
+    /// Takes an answer's client_wait in thirtieths of a second; a negative value leaves the wait as it was. The
+    /// count restarts either way.
+    /// </summary>
+    public void SetAccessWaitTime(float time)
+    {
+        if (time >= 0) m_accessWaitTime = time / 30f;
+        m_accessWaitCount = 0;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (instanceDic.TryGetValue(ServerType, out var w) && ReferenceEquals(w, this)) instanceDic.Remove(ServerType);
+    }
+}

@@ -1,0 +1,108 @@
+namespace Lumora.Net;
+
+/// <summary>One queued HTTP call.</summary>
+public sealed class ServerWebRequest
+{
+    public enum Phase
+    {
+        WaitResponse = 0,
+        Complete = 1,
+        Error = 2,
+        MAX = 3,
+    }
+
+    public SERVER_TYPE ServerType;
+    public string stURL;
+    public ServerWebForm oForm;
+    public string? stReturn;
+    public Dictionary<string, string>? dcResponseHeader;
+    public bool m_IsTime;
+    public string m_RequestType;
+    public ServerResponseDelegate? m_respDlgt;
+    public ServerResponseDelegate? m_respErrDlgt;
+    public ServerWebAccessManager.ErrorMessageHandler? m_errmsgHandler;
+    public ServerWebAccessManager.ErrorMessageHandler? m_errmsgHandlerFatal;
+    public ServerWebAccessManager.IsRetryFunc? m_isRetryFunc;
+    public ServerWebRequestFunctions? m_FuncObj;
+    public bool sessionExist;
+    public int version;
+    public int divideNo;
+    public Phase ePhase;
+    public Exception? exception;
+
+    public ServerWebRequest(
+        string stURL,
+        ServerWebForm form,
+        ServerResponseDelegate? dlgt,
+        ServerResponseDelegate? errDlgt,
+        ServerWebAccessManager.ErrorMessageHandler? errmsgHandler,
+        ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal,
+        string Type,
+        ServerWebRequestFunctions? funcObj)
+    {
+        this.stURL = stURL;
+        oForm = form;
+        m_respDlgt = dlgt;
+        m_respErrDlgt = errDlgt;
+        m_errmsgHandler = errmsgHandler;
+        m_errmsgHandlerFatal = errmsgHandlerFatal;
+        m_RequestType = Type;
+        m_FuncObj = funcObj;
+        commonInitialize(stURL, Type);
+    }
+
+    /// <summary>Resets the call to a fresh, unsent state without touching its callbacks.</summary>
+    public void commonInitialize(string stURL, string type)
+    {
+        this.stURL = stURL;
+        m_RequestType = type;
+        ServerType = SERVER_TYPE.SIM;
+        m_isRetryFunc = null;
+        version = -1;
+        sessionExist = true;
+        divideNo = 0;
+        ePhase = Phase.WaitResponse;
+        stReturn = null;
+        dcResponseHeader = null;
+        exception = null;
+    }
+
+    public Exception? Exception
+    {
+        get => exception;
+        set
+        {
+            exception = value;
+            if (value is not null) ePhase = Phase.Error;
+        }
+    }
+
+    public bool isDone
+    {
+        get => ePhase == Phase.Complete;
+        set
+        {
+            if (value) ePhase = Phase.Complete;
+            else if (ePhase != Phase.Error) ePhase = Phase.WaitResponse;
+        }
+    }
+
+    public bool isError => ePhase == Phase.Error;
+
+    public Phase phase => ePhase;
+
+    /// <summary>Names the cached answer of this call: request type, "_rsp_", page number.</summary>
+    public string LocalResponseDataKey => m_RequestType + "_rsp_" + divideNo.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Makes the call sendable again; the form (with its first "_tm_") and the callbacks stay.</summary>
+    public void ResetForRetry()
+    {
+        exception = null;
+        stReturn = null;
+        dcResponseHeader = null;
+        ePhase = Phase.WaitResponse;
+    }
+
+    /// <summary>URL and type only: the form can carry the secure id and must not reach a log line unmasked.</summary>
+    public override string ToString() => m_RequestType + " " + stURL;
+}

@@ -1,0 +1,154 @@
+using Lumora.Generator;
+
+namespace Lumora.Generator.Tests;
+
+public class GeneratorTests
+{
+    private static string Root => GeneratorRun.FindRepositoryRoot(AppContext.BaseDirectory)
+        ?? GeneratorRun.FindRepositoryRoot(Path.GetDirectoryName(ThisFile())!)
+        ?? throw new InvalidOperationException("repository root not found");
+
+    private static string ThisFile([System.Runtime.CompilerServices.CallerFilePath] string path = "") => path;
+
+    [Fact]
+    public void The_committed_output_is_what_the_definitions_generate()
+    {
+        foreach (var (definitions, output) in GeneratorRun.Sets)
+        {
+            var result = GeneratorRun.FromFolder(Path.Combine(Root, definitions), definitions);
+            Assert.True(result.Succeeded, string.Join("\n", result.Errors));
+            Assert.NotEmpty(result.Files);
+            var problems = GeneratorRun.Compare(result, Path.Combine(Root, output));
+            Assert.True(problems.Count == 0,
+                "generated output is stale, run: dotnet run --project tools/Generator\n" + string.Join("\n", problems.Select(p => output + "/" + p)));
+        }
+    }
+
+    private static List<string> Errors(string text) => GeneratorRun.FromSources(new[] { ("t.def", text) }).Errors;
+
+    private static void AssertFails(string text, string fragment)
+    {
+        var errors = Errors(text);
+        Assert.Contains(errors, e => e.Contains(fragment, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_record_whose_field_count_does_not_match_fails()
+    {
+        AssertFails("record SSvA 3\n    id int\n    name string\n", "t.def:1: record SSvA declares 3 fields but lists 2");
+    }
+
+    [Fact]
+    public void An_endpoint_whose_key_or_form_count_does_not_match_fails()
+    {
+        AssertFails("endpoint GameHome game/Home.do keys=2\n    key a int\n", "declares 2 keys but lists 1");
+        AssertFails("endpoint GameHome game/Home.do form=1\n", "declares 1 form fields but lists 0");
+    }
+
+    [Theory]
+    [InlineData("endpoint GameLogin game/Login.do nosession", "is one of the calls forced to https")]
+    [InlineData("endpoint GameHome game/Home.do https", "is not one of the calls forced to https")]
+    [InlineData("endpoint IapAppleStartIapPurchaseApple iap/apple/StartIapPurchaseApple.do", "forced to https")]
+    [InlineData("endpoint GameRegistAccount game/RegistAccount.do https nosession", "served by commonURL, not baseURL")]
+    [InlineData("endpoint GameGetBaseDataQuest game/GetBaseDataQuest.do base=commonURL", "carries no session")]
+    [InlineData("endpoint CommonGetUrl common/GetUrl.do nosession", "served by rootURL")]
+    [InlineData("endpoint ChatChat chat/Chat.do base=chatURL", "goes to the CHAT server")]
+    [InlineData("endpoint ChatChatEntry chat/ChatEntry.do base=chatURL server=CHAT", "served by baseURL")]
+    [InlineData("endpoint GameHome game/Home.do nosession", "carries the session")]
+    [InlineData("endpoint GameHomeX game/Home.do", "names GameHome, not GameHomeX")]
+    [InlineData("endpoint GameHome game/Home", "no action path")]
+    [InlineData("endpoint GameHome game/Home.do base=assetURL", "unknown base")]
+    public void Endpoints_must_agree_with_the_protocol(string header, string fragment)
+    {
+        AssertFails(header + "\n", fragment);
+    }
+
+    [Fact]
+    public void The_eleven_secure_calls_pass_with_https_and_their_flags()
+    {
+        var lines = string.Join("\n", ProtocolRules.HttpsPaths.Select(p =>
+        {
+            string name = ProtocolRules.TypeNameOf(p)!;
+            string b = ProtocolRules.ExpectedBaseUrl(p) == "baseURL" ? "" : " base=" + ProtocolRules.ExpectedBaseUrl(p);
+            string s = ProtocolRules.ExpectedSession(p) ? "" : " nosession";
+            return $"endpoint {name} {p} https{b}{s}";
+        }));
+        Assert.Equal(11, ProtocolRules.HttpsPaths.Count);
+        Assert.Empty(Errors(lines + "\n"));
+    }
+
+    [Theory]
+    [InlineData("record SSvA 1\n    id SSvMissing\n", "unknown record SSvMissing")]
+    [InlineData("record SSvA 2\n    id int\n    id long\n", "key id appears twice")]
+    [InlineData("record SSvA 1\n    s string[][]\n", "no list-of-lists parser for string")]
+    [InlineData("record SSvA 1\n    a-b int\n", "is no field name; add 'as <name>'")]
+    [InlineData("record SSvA 1\n    id integer\n", "unknown kind 'integer'")]
+    [InlineData("record SSvA 1\n    id int = new\n", "only on response keys")]
+    [InlineData("record SSvA 1\nrecord SSvA 0\n", "defined twice")]
+    [InlineData("    id int\n", "indented line outside")]
+    [InlineData("table SSvA 1\n", "expected a 'record' or 'endpoint' header")]
+    [InlineData("endpoint GameHome game/Home.do\n    form ids string[]\n", "form values are int, long, string, int[] or long[]")]
+    [InlineData("endpoint GameHome game/Home.do\n    form v float\n", "form values are int, long, string")]
+    [InlineData("endpoint GameHome game/Home.do\n    key res int\n", "clashes with a member of the generated class")]
+    [InlineData("endpoint GameHome game/Home.do\n    key n int = new\n", "does not fit int")]
+    [InlineData("endpoint GameHome game/Home.do\n    key n string[] = \"\"\n", "does not fit string[]")]
+    [InlineData("endpoint GameHome game/Home.do\n    row n int\n", "expected 'form' or 'key'")]
+    [InlineData("endpoint GameHome game/Home.do color=red\n", "unknown endpoint option")]
+    public void Malformed_definitions_fail_with_their_place(string text, string fragment)
+    {
+        var errors = Errors(text);
+        Assert.Contains(errors, e => e.Contains(fragment, StringComparison.Ordinal) && e.StartsWith("t.def:", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Errors_are_written_the_way_the_build_reports_them()
+    {
+        Assert.Equal(Path.Combine("/defs", "records.def") + "(3): error LGEN1: record SSvA declares 7 fields but lists 6",
+            GeneratorRun.AsBuildError("records.def:3: record SSvA declares 7 fields but lists 6", "/defs"));
+    }
+
+    [Fact]
+    public void Definitions_of_one_set_see_each_others_records()
+    {
+        var result = GeneratorRun.FromSources(new[]
+        {
+            ("a.def", "record SSvA 1\n    b SSvB[]\n"),
+            ("b.def", "record SSvB 1\n    id int\n"),
+        });
+        Assert.True(result.Succeeded, string.Join("\n", result.Errors));
+        Assert.Equal(new[] { "a.g.cs", "b.g.cs" }, result.Files.Keys);
+        Assert.Contains("ParseStructArray_SSvB(dictionary, \"b\", ref target.b, stringBuilder)", result.Files["a.g.cs"]);
+    }
+
+    [Fact]
+    public void Keywords_become_verbatim_names_and_keys_stay_as_written()
+    {
+        var result = GeneratorRun.FromSources(new[] { ("k.def", "record SSvK 2\n    event int\n    x-y int as x_y\n") });
+        Assert.True(result.Succeeded);
+        string code = result.Files["k.g.cs"];
+        Assert.Contains("public int @event;", code);
+        Assert.Contains("ParseInt(dictionary, \"x-y\", ref target.x_y, stringBuilder)", code);
+    }
+
+    [Fact]
+    public void Stale_and_orphaned_output_is_reported()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "lumora-gen-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var result = GeneratorRun.FromSources(new[] { ("a.def", "record SSvA 1\n    id int\n") });
+            GeneratorRun.Write(result, dir);
+            Assert.Empty(GeneratorRun.Compare(result, dir));
+            File.AppendAllText(Path.Combine(dir, "a.g.cs"), "// edit\n");
+            File.WriteAllText(Path.Combine(dir, "old.g.cs"), "");
+            Assert.Equal(new[] { "a.g.cs differs from its definition", "old.g.cs has no definition file" }, GeneratorRun.Compare(result, dir));
+            GeneratorRun.Write(result, dir);
+            Assert.Empty(GeneratorRun.Compare(result, dir));
+            Assert.False(File.Exists(Path.Combine(dir, "old.g.cs")));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+}

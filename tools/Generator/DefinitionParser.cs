@@ -1,0 +1,184 @@
+using System.Globalization;
+
+namespace Lumora.Generator;
+
+/// <summary>
+/// Reads the line format of the definition files. Headers ("record", "endpoint") start at the first column;
+/// the lines of a block are indented. "#" starts a comment.
+/// </summary>
+public static class DefinitionParser
+{
+    public static DefinitionFile Parse(string fileName, string text, List<string> errors)
+    {
+        var file = new DefinitionFile { Name = fileName };
+        RecordDef? record = null;
+        EndpointDef? endpoint = null;
+        var lines = text.Replace("\r\n", "\n").Split('\n');
+        for (int n = 0; n < lines.Length; n++)
+        {
+            var src = new SourceLine(fileName, n + 1);
+            string line = lines[n];
+            int hash = line.IndexOf('#');
+            if (hash >= 0) line = line[..hash];
+            if (line.Trim().Length == 0) continue;
+            bool indented = char.IsWhiteSpace(line[0]);
+            var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+
+            if (!indented)
+            {
+                record = null;
+                endpoint = null;
+                switch (words[0])
+                {
+                    case "record":
+                        if (words.Length != 3 || !int.TryParse(words[2], NumberStyles.None, CultureInfo.InvariantCulture, out int count))
+                        {
+                            errors.Add($"{src}: expected 'record <Name> <field count>'");
+                            continue;
+                        }
+                        record = new RecordDef { Name = words[1], DeclaredCount = count, Source = src };
+                        file.Records.Add(record);
+                        break;
+                    case "namespace" when words.Length == 2 && file.Records.Count == 0 && file.Endpoints.Count == 0:
+                        file.Namespace = words[1];
+                        break;
+                    case "parsers" when words.Length == 2 && file.Records.Count == 0 && file.Endpoints.Count == 0:
+                        file.ParserHolder = words[1];
+                        break;
+                    case "endpoint":
+                        endpoint = ParseEndpointHeader(words, src, errors);
+                        if (endpoint is not null) file.Endpoints.Add(endpoint);
+                        break;
+                    default:
+                        errors.Add($"{src}: expected a 'record' or 'endpoint' header, found '{words[0]}'");
+                        break;
+                }
+                continue;
+            }
+
+            if (record is not null)
+            {
+                var field = ParseField(words, 0, src, errors, allowDefault: false);
+                if (field is not null) record.Fields.Add(field);
+            }
+            else if (endpoint is not null)
+            {
+                if (words[0] == "form")
+                {
+                    if (words.Length != 3)
+                    {
+                        errors.Add($"{src}: expected 'form <name> <kind>'");
+                        continue;
+                    }
+                    var kind = ParseKind(words[2], src, errors);
+                    if (kind is not null) endpoint.Form.Add(new FormFieldDef { Name = words[1], Kind = kind, Source = src });
+                }
+                else if (words[0] == "key")
+                {
+                    var field = ParseField(words, 1, src, errors, allowDefault: true);
+                    if (field is not null) endpoint.Keys.Add(field);
+                }
+                else errors.Add($"{src}: expected 'form' or 'key' in an endpoint, found '{words[0]}'");
+            }
+            else errors.Add($"{src}: indented line outside a record or endpoint");
+        }
+        return file;
+    }
+
+    private static EndpointDef? ParseEndpointHeader(string[] words, SourceLine src, List<string> errors)
+    {
+        if (words.Length < 3)
+        {
+            errors.Add($"{src}: expected 'endpoint <TypeName> <path> [options]'");
+            return null;
+        }
+        var e = new EndpointDef { TypeName = words[1], Path = words[2], Source = src };
+        for (int k = 3; k < words.Length; k++)
+        {
+            string w = words[k];
+            int eq = w.IndexOf('=');
+            string name = eq < 0 ? w : w[..eq];
+            string value = eq < 0 ? "" : w[(eq + 1)..];
+            switch (name)
+            {
+                case "https" when eq < 0: e.Https = true; break;
+                case "nosession" when eq < 0: e.Session = false; break;
+                case "base" when eq > 0: e.BaseUrl = value; break;
+                case "server" when eq > 0: e.Server = value; break;
+                case "form" when eq > 0 && int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int f): e.DeclaredFormCount = f; break;
+                case "keys" when eq > 0 && int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int kc): e.DeclaredKeyCount = kc; break;
+                default: errors.Add($"{src}: unknown endpoint option '{w}'"); break;
+            }
+        }
+        return e;
+    }
+
+    /// <summary>"&lt;key&gt; &lt;kind&gt; [= default] [as &lt;field&gt;]", starting at word <paramref name="at"/>.</summary>
+    private static FieldDef? ParseField(string[] words, int at, SourceLine src, List<string> errors, bool allowDefault)
+    {
+        if (words.Length < at + 2)
+        {
+            errors.Add($"{src}: expected '<key> <kind>'");
+            return null;
+        }
+        string key = words[at];
+        var kind = ParseKind(words[at + 1], src, errors);
+        string? dflt = null;
+        string fieldName = key;
+        int k = at + 2;
+        if (k < words.Length && words[k] == "=")
+        {
+            if (!allowDefault || k + 1 >= words.Length)
+            {
+                errors.Add($"{src}: a default ('= null', '= new' or '= \"\"') is written only on response keys");
+                return null;
+            }
+            dflt = words[k + 1];
+            if (dflt is not ("null" or "new" or "\"\""))
+            {
+                errors.Add($"{src}: unknown default '{dflt}'");
+                return null;
+            }
+            k += 2;
+        }
+        if (k < words.Length)
+        {
+            if (words[k] != "as" || k + 2 != words.Length)
+            {
+                errors.Add($"{src}: unexpected '{string.Join(' ', words[k..])}'");
+                return null;
+            }
+            fieldName = words[k + 1];
+        }
+        if (kind is null) return null;
+        return new FieldDef { Key = key, FieldName = fieldName, Kind = kind, Default = dflt, Source = src };
+    }
+
+    public static KindRef? ParseKind(string text, SourceLine src, List<string> errors)
+    {
+        var shape = Shape.Single;
+        string head = text;
+        if (head.EndsWith("[][]", StringComparison.Ordinal))
+        {
+            shape = Shape.ListOfLists;
+            head = head[..^4];
+        }
+        else if (head.EndsWith("[]", StringComparison.Ordinal))
+        {
+            shape = Shape.List;
+            head = head[..^2];
+        }
+        if (head.Length == 0 || head.Contains('['))
+        {
+            errors.Add($"{src}: bad kind '{text}'");
+            return null;
+        }
+        if (Kinds.TryPrimitive(head, out var kind)) return new KindRef(kind, shape, null);
+        if (!char.IsUpper(head[0]) || !Emit.IsIdentifier(head))
+        {
+            errors.Add($"{src}: unknown kind '{text}'");
+            return null;
+        }
+        return new KindRef(ValueKind.Record, shape, head);
+    }
+}

@@ -1,0 +1,120 @@
+namespace Lumora.Generator;
+
+/// <summary>The value kinds of the protocol; a record reference is <see cref="Record"/>.</summary>
+public enum ValueKind { Sbyte, Byte, Short, Ushort, Int, Uint, Long, Ulong, Float, Double, String, DateTime, Record }
+
+/// <summary>Single value, list, or list of lists.</summary>
+public enum Shape { Single, List, ListOfLists }
+
+/// <summary>A kind as written in a definition: "int", "long[]", "SSvPrize[]", "float[][]".</summary>
+public sealed record KindRef(ValueKind Kind, Shape Shape, string? RecordName)
+{
+    public override string ToString()
+    {
+        string head = Kind == ValueKind.Record ? RecordName! : Kinds.Spelling(Kind);
+        return head + (Shape switch { Shape.List => "[]", Shape.ListOfLists => "[][]", _ => "" });
+    }
+}
+
+/// <summary>Where a definition line came from, for messages.</summary>
+public sealed record SourceLine(string File, int Line)
+{
+    public override string ToString() => $"{File}:{Line}";
+}
+
+/// <summary>One field of a record, or one answer key of a response.</summary>
+public sealed class FieldDef
+{
+    public required string Key { get; init; }
+    public required string FieldName { get; init; }
+    public required KindRef Kind { get; init; }
+    /// <summary>Response keys only: "null", "new" or "\"\"" when written; null when the kind's default applies.</summary>
+    public string? Default { get; init; }
+    public required SourceLine Source { get; init; }
+}
+
+public sealed class RecordDef
+{
+    public required string Name { get; init; }
+    public required int DeclaredCount { get; init; }
+    public List<FieldDef> Fields { get; } = new();
+    public required SourceLine Source { get; init; }
+}
+
+/// <summary>One form value of a request.</summary>
+public sealed class FormFieldDef
+{
+    public required string Name { get; init; }
+    public required KindRef Kind { get; init; }
+    public required SourceLine Source { get; init; }
+}
+
+public sealed class EndpointDef
+{
+    public required string TypeName { get; init; }
+    public required string Path { get; init; }
+    public string BaseUrl { get; set; } = "baseURL";
+    public bool Https { get; set; }
+    public bool Session { get; set; } = true;
+    public string Server { get; set; } = "SIM";
+    public int? DeclaredFormCount { get; set; }
+    public int? DeclaredKeyCount { get; set; }
+    public List<FormFieldDef> Form { get; } = new();
+    public List<FieldDef> Keys { get; } = new();
+    public required SourceLine Source { get; init; }
+}
+
+/// <summary>The content of one definition file.</summary>
+public sealed class DefinitionFile
+{
+    public required string Name { get; init; }
+
+    /// <summary>Namespace of the generated classes; the game's own definitions leave it unset (Lumora.Api).</summary>
+    public string? Namespace { get; set; }
+
+    /// <summary>
+    /// Class that holds the generated parsers. Unset: they join the game's ServerResponseParseHelper. Set (for code
+    /// outside the game assembly, such as test fixtures): a class of that name in <see cref="Namespace"/>.
+    /// </summary>
+    public string? ParserHolder { get; set; }
+
+    public List<RecordDef> Records { get; } = new();
+    public List<EndpointDef> Endpoints { get; } = new();
+}
+
+public static class Kinds
+{
+    private static readonly Dictionary<string, ValueKind> s_byName = new(StringComparer.Ordinal)
+    {
+        ["sbyte"] = ValueKind.Sbyte,
+        ["byte"] = ValueKind.Byte,
+        ["short"] = ValueKind.Short,
+        ["ushort"] = ValueKind.Ushort,
+        ["int"] = ValueKind.Int,
+        ["uint"] = ValueKind.Uint,
+        ["long"] = ValueKind.Long,
+        ["ulong"] = ValueKind.Ulong,
+        ["float"] = ValueKind.Float,
+        ["double"] = ValueKind.Double,
+        ["string"] = ValueKind.String,
+        ["DateTime"] = ValueKind.DateTime,
+    };
+
+    public static bool TryPrimitive(string name, out ValueKind kind) => s_byName.TryGetValue(name, out kind);
+
+    public static string Spelling(ValueKind kind) => kind == ValueKind.DateTime ? "DateTime" : kind.ToString().ToLowerInvariant();
+
+    /// <summary>The C# type of one value of the kind.</summary>
+    public static string CSharp(ValueKind kind) => kind switch
+    {
+        ValueKind.DateTime => "DateTime",
+        _ => Spelling(kind),
+    };
+
+    /// <summary>The type word in the primitive parsers' names: ParseInt, ParseUshortArray ...</summary>
+    public static string ParserWord(ValueKind kind) => kind switch
+    {
+        ValueKind.DateTime => "DateTime",
+        _ => kind.ToString(),
+    };
+}

@@ -1,0 +1,129 @@
+namespace Lumora.Generator;
+
+/// <summary>Checks a whole set of definition files before any code is written.</summary>
+public static class Validator
+{
+    // Members of the response base and of the generated classes that a key may not take as its field name.
+    private static readonly HashSet<string> s_responseReserved = new()
+    {
+        "res", "state", "url", "award", "telop", "exception", "__type", "headKeys", "__keys", "KeyCount",
+        "Has", "KeyIndex", "IsSuccess", "SetException", "ParseResponse", "Guard",
+    };
+
+    private static readonly HashSet<string> s_recordReserved = new() { "__keys", "FieldCount", "Has", "KeyIndex" };
+
+    private static readonly HashSet<string> s_requestReserved = new()
+    {
+        "Path", "TypeName", "Create", "RequestFactory", "RequestFactory_Common", "ResponseFactory",
+        "ReqFactoryDelegate", "RespFactoryDelegate", "s_responseFactory", "form", "request",
+    };
+
+    public static void Validate(IReadOnlyList<DefinitionFile> files, List<string> errors)
+    {
+        foreach (var f in files)
+        {
+            if (f.Namespace is not null && !f.Namespace.Split('.').All(Emit.IsIdentifier)) errors.Add($"{f.Name}: '{f.Namespace}' is no namespace");
+            if (f.ParserHolder is not null && !Emit.IsIdentifier(f.ParserHolder)) errors.Add($"{f.Name}: '{f.ParserHolder}' is no class name");
+            if ((f.Namespace is null) != (f.ParserHolder is null)) errors.Add($"{f.Name}: 'namespace' and 'parsers' are written together or not at all");
+        }
+        var records = new Dictionary<string, RecordDef>(StringComparer.Ordinal);
+        foreach (var f in files)
+            foreach (var r in f.Records)
+            {
+                if (!records.TryAdd(r.Name, r)) errors.Add($"{r.Source}: record {r.Name} is defined twice (first at {records[r.Name].Source})");
+            }
+
+        foreach (var f in files)
+            foreach (var r in f.Records) ValidateRecord(r, records, errors);
+
+        var endpoints = new Dictionary<string, EndpointDef>(StringComparer.Ordinal);
+        foreach (var f in files)
+            foreach (var e in f.Endpoints)
+            {
+                if (!endpoints.TryAdd(e.TypeName, e)) errors.Add($"{e.Source}: endpoint {e.TypeName} is defined twice (first at {endpoints[e.TypeName].Source})");
+                if (records.ContainsKey(e.TypeName + "Request") || records.ContainsKey(e.TypeName + "Response"))
+                    errors.Add($"{e.Source}: endpoint {e.TypeName} clashes with a record name");
+                ValidateEndpoint(e, records, errors);
+            }
+    }
+
+    private static void ValidateRecord(RecordDef r, Dictionary<string, RecordDef> records, List<string> errors)
+    {
+        if (!Emit.IsIdentifier(r.Name)) errors.Add($"{r.Source}: '{r.Name}' is no class name");
+        if (r.Fields.Count != r.DeclaredCount)
+            errors.Add($"{r.Source}: record {r.Name} declares {r.DeclaredCount} fields but lists {r.Fields.Count}");
+        ValidateFields(r.Fields, records, s_recordReserved, $"record {r.Name}", errors);
+    }
+
+    private static void ValidateEndpoint(EndpointDef e, Dictionary<string, RecordDef> records, List<string> errors)
+    {
+        string where = $"endpoint {e.TypeName}";
+        string? derived = ProtocolRules.TypeNameOf(e.Path);
+        if (derived is null) errors.Add($"{e.Source}: '{e.Path}' is no action path (folder/Action.do)");
+        else if (derived != e.TypeName) errors.Add($"{e.Source}: the path {e.Path} names {derived}, not {e.TypeName}");
+
+        if (!ProtocolRules.BaseUrls.Contains(e.BaseUrl)) errors.Add($"{e.Source}: unknown base '{e.BaseUrl}'");
+        else if (ProtocolRules.ExpectedBaseUrl(e.Path) != e.BaseUrl)
+            errors.Add($"{e.Source}: {e.Path} is served by {ProtocolRules.ExpectedBaseUrl(e.Path)}, not {e.BaseUrl}");
+        if (ProtocolRules.ExpectedHttps(e.Path) != e.Https)
+            errors.Add($"{e.Source}: {e.Path} {(e.Https ? "is not" : "is")} one of the calls forced to https");
+        if (ProtocolRules.ExpectedSession(e.Path) != e.Session)
+            errors.Add($"{e.Source}: {e.Path} {(e.Session ? "carries no session (nosession)" : "carries the session")}");
+        if (e.Server is not ("SIM" or "CHAT")) errors.Add($"{e.Source}: unknown server '{e.Server}'");
+        else if (ProtocolRules.ExpectedServer(e.Path) != e.Server)
+            errors.Add($"{e.Source}: {e.Path} goes to the {ProtocolRules.ExpectedServer(e.Path)} server, not {e.Server}");
+
+        if (e.DeclaredFormCount is int fc && fc != e.Form.Count)
+            errors.Add($"{e.Source}: {where} declares {fc} form fields but lists {e.Form.Count}");
+        if (e.DeclaredKeyCount is int kc && kc != e.Keys.Count)
+            errors.Add($"{e.Source}: {where} declares {kc} keys but lists {e.Keys.Count}");
+
+        var formNames = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var f in e.Form)
+        {
+            if (!formNames.Add(f.Name)) errors.Add($"{f.Source}: form field {f.Name} appears twice in {where}");
+            if (!Emit.IsIdentifier(f.Name)) errors.Add($"{f.Source}: form field '{f.Name}' is no field name");
+            if (s_requestReserved.Contains(f.Name)) errors.Add($"{f.Source}: form field '{f.Name}' clashes with a member of the request class");
+            bool allowed = f.Kind.Kind switch
+            {
+                ValueKind.Int or ValueKind.Long => f.Kind.Shape != Shape.ListOfLists,
+                ValueKind.String => f.Kind.Shape == Shape.Single,
+                _ => false,
+            };
+            if (!allowed) errors.Add($"{f.Source}: form values are int, long, string, int[] or long[], not {f.Kind}");
+        }
+
+        ValidateFields(e.Keys, records, s_responseReserved, where, errors);
+        foreach (var k in e.Keys)
+        {
+            if (k.Default is null) continue;
+            bool ok = k.Default switch
+            {
+                "new" => k.Kind.Kind == ValueKind.Record && k.Kind.Shape == Shape.Single,
+                "\"\"" => k.Kind.Kind == ValueKind.String && k.Kind.Shape == Shape.Single,
+                "null" => k.Kind.Kind == ValueKind.Record || k.Kind.Shape != Shape.Single || k.Kind.Kind == ValueKind.String,
+                _ => false,
+            };
+            if (!ok) errors.Add($"{k.Source}: default '= {k.Default}' does not fit {k.Kind}");
+        }
+    }
+
+    private static void ValidateFields(List<FieldDef> fields, Dictionary<string, RecordDef> records, HashSet<string> reserved, string where, List<string> errors)
+    {
+        var keys = new HashSet<string>(StringComparer.Ordinal);
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var f in fields)
+        {
+            if (!keys.Add(f.Key)) errors.Add($"{f.Source}: key {f.Key} appears twice in {where}");
+            if (!names.Add(f.FieldName)) errors.Add($"{f.Source}: field name {f.FieldName} appears twice in {where}");
+            if (!Emit.IsIdentifier(f.FieldName)) errors.Add($"{f.Source}: '{f.FieldName}' is no field name; add 'as <name>'");
+            if (reserved.Contains(f.FieldName)) errors.Add($"{f.Source}: '{f.FieldName}' clashes with a member of the generated class; add 'as <name>'");
+            if (f.Key.Any(c => char.IsWhiteSpace(c) || c == '"' || c == '\\' || char.IsControl(c)))
+                errors.Add($"{f.Source}: key '{f.Key}' holds a character the definitions do not allow");
+            if (f.Kind.Kind == ValueKind.Record && !records.ContainsKey(f.Kind.RecordName!))
+                errors.Add($"{f.Source}: unknown record {f.Kind.RecordName}");
+            if (f.Kind.Kind == ValueKind.String && f.Kind.Shape == Shape.ListOfLists)
+                errors.Add($"{f.Source}: there is no list-of-lists parser for string");
+        }
+    }
+}
