@@ -1,0 +1,61 @@
+using Lumora.Engine;
+using Lumora.UI;
+using Lumora.Widgets;
+
+namespace Lumora;
+
+/// <summary>
+/// Sizes the UI root on its object to the usable screen area: the screen's height spans as many UI units as a width
+/// kept between <see cref="minimumWidth"/> and <see cref="maximumWidth"/> calls for, and never fewer than the root's
+/// minimum height. Runs whenever it is enabled.
+/// </summary>
+public sealed class UiRootCustom : Component
+{
+    /// <summary>The last created instance.</summary>
+    public static UiRootCustom? Inst { get; private set; }
+
+    public int minimumWidth = 960;
+    public int maximumWidth = 1136;
+
+    /// <summary>The UI width that results from the last computation (the camera manager's UI width).</summary>
+    public int manualWidth = 960;
+
+    [NonSerialized] private UIRoot? _uiRoot;
+
+    static UiRootCustom()
+    {
+        World.ResetHooks += () => Inst = null;
+    }
+
+    public UIRoot? UIRoot => _uiRoot.IsAlive() ? _uiRoot : _uiRoot = SceneObject.GetComponent<UIRoot>();
+
+    protected override void OnCreated()
+    {
+        Inst = this;
+        _uiRoot = SceneObject.GetComponent<UIRoot>();
+    }
+
+    protected override void OnEnabled() => CalcUIScale();
+
+    public void CalcUIScale()
+    {
+        var root = UIRoot;
+        if (root is null) return;
+        var active = Cover.Manager.GetActiveRect();
+        if (SafeArea.CheckUseSafeArea()) root.MinimumHeight = (int)SafeArea.GetArea1136x640().Y + 640;
+        root.ManualHeight = CalcManualHeight((int)active.Width, (int)active.Height, minimumWidth, maximumWidth, root.MinimumHeight);
+        manualWidth = (int)((float)Screen.Width / Screen.Height * root.ManualHeight);
+    }
+
+    /// <summary>
+    /// The manual height for an active area of <paramref name="width"/> × <paramref name="height"/> pixels: height ÷
+    /// width × the width clamped to the bounds (single precision, cut to a whole number), at least <paramref name="minimumHeight"/>.
+    /// </summary>
+    public static int CalcManualHeight(int width, int height, int minimumWidth, int maximumWidth, int minimumHeight)
+    {
+        if (width <= 0) return minimumHeight;
+        var clamped = Math.Clamp(width, minimumWidth, Math.Max(minimumWidth, maximumWidth));
+        var h = (int)((float)height / width * clamped);
+        return Math.Max(h, minimumHeight);
+    }
+}

@@ -1,0 +1,49 @@
+using Lumora.Engine;
+using Lumora.Widgets;
+
+namespace Lumora.Tests.Core;
+
+[Collection("Statics")]
+public class LayoutUIRootScaleTests : FreshWorldTest
+{
+    // active area → manual height before the minimum height applies; widths are clamped to 960..1136
+    [Theory]
+    [InlineData(1920, 1080, 639)]
+    [InlineData(2340, 1080, 524)]
+    [InlineData(1136, 640, 640)]
+    [InlineData(800, 600, 720)]
+    [InlineData(1600, 600, 426)]
+    public void The_manual_height_follows_the_active_area_within_the_width_bounds(int w, int h, int height)
+    {
+        Assert.Equal(height, UiRootCustom.CalcManualHeight(w, h, 960, 1136, 0));
+        Assert.Equal(Math.Max(height, 640), UiRootCustom.CalcManualHeight(w, h, 960, 1136, 640));
+    }
+
+    // screen → the root's manual height, its minimum height and the resulting UI width
+    [Theory]
+    [InlineData(1136, 640, 640, 640, 1136)]
+    [InlineData(1920, 1080, 640, 640, 1137)]
+    [InlineData(2340, 1080, 640, 640, 1386)]
+    [InlineData(1024, 768, 768, 640, 1024)]
+    public void The_ui_root_is_sized_to_the_usable_screen(int w, int h, int manualHeight, int minimumHeight, int manualWidth)
+    {
+        Engine.Screen.Current.SetSize(w, h);
+        var root = new SceneObject("ui_root").AddComponent<UIRoot>();
+        root.MinimumHeight = 640;
+        var custom = root.SceneObject.AddComponent<UiRootCustom>();
+
+        Assert.Same(custom, UiRootCustom.Inst);
+        Assert.Same(root, custom.UIRoot);
+        Assert.Equal(manualHeight, root.ManualHeight);
+        Assert.Equal(minimumHeight, root.MinimumHeight);
+        Assert.Equal(manualWidth, custom.manualWidth);
+    }
+
+    [Fact]
+    public void Without_a_root_nothing_is_computed()
+    {
+        var custom = new SceneObject("plain").AddComponent<UiRootCustom>();
+        custom.CalcUIScale();
+        Assert.Equal(960, custom.manualWidth);
+    }
+}
