@@ -72,7 +72,7 @@ public class WindowTests
     }
 
     [Fact]
-    public void The_first_level_shows_the_program_name_and_version_over_its_background()
+    public void The_first_level_shows_the_boot_scene_name_and_version_over_its_background()
     {
         ProgramRunner.RequireDisplay();
         using var tmp = new TempFolder();
@@ -82,13 +82,13 @@ public class WindowTests
 
         var img = ProgramRunner.LoadPng(shot);
         Assert.Equal((W, H), (img.Width, img.Height));
-        var bg = FirstLevelScreen.Background.ToRgba32();
+        var bg = ScenePlaceholder.Background.ToRgba32();
         byte[] bgBytes = [(byte)(bg >> 24), (byte)(bg >> 16), (byte)(bg >> 8), 255];
         Close(bgBytes, Px(img, 10, 10), 2, "background bottom-left");
         Close(bgBytes, Px(img, W - 10, H - 10), 2, "background top-right");
 
         var (host, cpu) = RenderOnCpu(HostSettings.FirstLevel);
-        foreach (var fragment in new[] { Application.ProductName, "version 5.6.0" })
+        foreach (var fragment in new[] { "logo", "version 5.6.0" })
         {
             var (agree, lit) = CompareArea(img, cpu, TextRect(host, fragment), 150);
             Assert.True(lit > 40, $"'{fragment}' shows only {lit} text pixels");

@@ -19,8 +19,12 @@ public partial class StaticManager
         return true;
     }
 
-    /// <summary>While true the back key is ignored.</summary>
-    public static bool BackKeyLock { get; set; }
+    /// <summary>While true the back key is ignored. Writing sets or drops the direct claim only; reading sees every holder's claim.</summary>
+    public static bool BackKeyLock
+    {
+        get => BackKeyClaims.IsLocked;
+        set => BackKeyClaims.Set(BackKeyClaims.Direct, value);
+    }
 
     /// <summary>Puts <paramref name="obj"/> on top unless it is absent or already anywhere on the stack.</summary>
     public static void Push(SceneObject? obj)

@@ -1,0 +1,45 @@
+using Lumora.Engine;
+
+namespace Lumora;
+
+/// <summary>
+/// The first level: the persistent objects of the scene flow, each a root singleton that lives for the whole run,
+/// then the scene changer enters the boot scene. Loading the level again later makes only duplicates, which
+/// destroy themselves.
+/// </summary>
+public static class FirstLevel
+{
+    /// <summary>The level the hosts start.</summary>
+    public const string Name = HostSettings.FirstLevel;
+
+    /// <summary>Entered at start while no real boot chain exists; its placeholder shows the build's version.</summary>
+    public static readonly SceneManager.SceneList BootScene = SceneManager.SceneList.Logo;
+
+    /// <summary>Registers the first level and the scene templates. Hosts call it before they register their own levels.</summary>
+    public static void Register()
+    {
+        ScenePlaceholder.RegisterTemplates();
+        LevelManager.Register(Name, Build);
+    }
+
+    /// <summary>Builds the persistent objects in their start-up order.</summary>
+    public static void Build()
+    {
+        ScenePlaceholder.RegisterTemplates();
+
+        // creates the UI manager object when it starts
+        new SceneObject("static_manager").AddComponent<StaticManager>();
+
+        // values of the first level are set before the component is created
+        var sceneManager = new SceneObject("scene_manager");
+        sceneManager.SetActive(false);
+        var changer = sceneManager.AddComponent<SceneManager>();
+        changer.m_BootScene = new SceneManager.Scene(SceneManager.GetSceneName(BootScene)!, SceneManager.Type.Object, false);
+        changer.m_AdditiveSceneObject = new SceneObject(SceneManager.AdditiveHolderName, sceneManager.Transform);
+        sceneManager.SetActive(true);
+
+        Fade.CreateInstance();
+        new SceneObject("scene_messenger").AddComponent<SceneMessenger>();
+        new SceneObject("scene_message_traffic_core").AddComponent<SceneMessageTrafficCore>();
+    }
+}

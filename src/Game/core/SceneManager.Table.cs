@@ -1,0 +1,440 @@
+using Lumora.Engine;
+
+namespace Lumora;
+
+/// <summary>The scene kinds, the scene record, the scene list and the back stack.</summary>
+public partial class SceneManager
+{
+    /// <summary>How a scene is loaded.</summary>
+    public enum Type
+    {
+        /// <summary>The scene template, instantiated as the current scene object.</summary>
+        Object = 0,
+        /// <summary>The scene template, instantiated beside the current scene under the additive-scene holder.</summary>
+        AdditiveObject = 1,
+        /// <summary>An engine level, loaded asynchronously in place of the current scene.</summary>
+        Level = 2,
+        /// <summary>An engine level, loaded asynchronously and additively under the additive-scene holder.</summary>
+        AdditiveLevel = 3,
+    }
+
+    /// <summary>One scene: its name, how it is loaded, whether leaving it stacks it, and its arguments.</summary>
+    public sealed class Scene
+    {
+        public string name;
+        public Type type;
+        public bool stack;
+        public Dictionary<string, object?>? args;
+
+        /// <summary>The dictionary is made only when at least one pair is given; the pairs go in in order.</summary>
+        public Scene(string name, Type type, bool stack, KeyValuePair<string, object?>[]? args = null)
+        {
+            this.name = name ?? "";
+            this.type = type;
+            this.stack = stack;
+            this.args = MakeArgs(args);
+        }
+
+        public override string ToString() => $"{name} ({type}{(stack ? ", stacked" : "")})";
+    }
+
+    /// <summary>The screens of the scene list, by value; <see cref="sceneDir"/> gives their names.</summary>
+    public enum SceneList
+    {
+        None = 0,
+        GetUrl = 1,
+        DownLoad = 2,
+        Waiting = 3,
+        BaseData = 4,
+        Logo = 5,
+        FirstDownload = 6,
+        Title = 7,
+        WebView = 8,
+        LoginBonus = 9,
+        BattleDownload = 10,
+        Battle = 11,
+        MyPage = 12,
+        PresentBox = 13,
+        MissionSelection = 14,
+        TeamConfirmation = 15,
+        PilotMainMenu = 16,
+        UnitMenu = 17,
+        UnitReinforcement = 18,
+        Synthesization = 19,
+        EvolveMenu = 20,
+        Trader = 21,
+        Belongings = 22,
+        Sell = 23,
+        FriendList = 24,
+        GashaMenu = 25,
+        Goods = 26,
+        ChipTrader = 27,
+        PilotChipTrader = 28,
+        MedalTrader = 29,
+        OptionList = 30,
+        CreateInheritID = 32,
+        NameChange = 33,
+        Notifications = 34,
+        CardCollections = 35,
+        SystemOptions = 36,
+        PackageDownload = 37,
+        ScenarioSelection = 38,
+        ScenarioSelectionLocal = 39,
+        BattleToMenu = 40,
+        MissionClear = 41,
+        StatusMission = 42,
+        UnitCardList = 43,
+        EquipPartsList = 44,
+        ChooseMaterialList = 45,
+        ChooseItemList = 46,
+        PurchaseCP = 47,
+        SpecialStore = 48,
+        EventDetail = 49,
+        UnitTrader = 50,
+        UserPartyWindow = 51,
+        PvpFormation = 52,
+        Multi = 53,
+        MultiLobby = 54,
+        MultiFormaion = 55,
+        DominationQuest = 56,
+        VPartsReinforce = 57,
+        GuildIntro = 58,
+        GuildMenu = 59,
+        GuildCreate = 60,
+        GuildCreateConfirmation = 61,
+        GuildSearch = 62,
+        GuildProfileEdit = 63,
+        GuildMascot = 64,
+        GuildPvPMainMenu = 65,
+        GuildPvPFormation = 66,
+        TutorialDebug = 67,
+        TutorialPrologue = 68,
+        TutorialSkip = 69,
+        TutorialIntermission = 70,
+        TutorialQuestSelect = 71,
+        TutorialGasha = 72,
+        TutorialMyPage = 73,
+        TutorialMission = 74,
+        TutorialFriendReq = 75,
+        TutorialNameInput = 76,
+        TutorialOperator = 77,
+        TutorialOpen = 78,
+        PvPMainMenu = 79,
+        UnitQuest = 80,
+        UnitQuestPlayer = 81,
+        Drama = 82,
+        DramaEnd = 83,
+        EventRaidAppear = 84,
+        EventRaidGetReward = 85,
+        EventRaidRqeustHelp = 86,
+        ChatViewControllMain = 87,
+        AdditiveUnitSell = 88,
+        PurchasePremiumPack = 89,
+        LimitItemList = 90,
+        GetRewards = 91,
+        DefeatMenu = 92,
+        DefeatTeamFormation = 93,
+        DefeatUnitSelect = 94,
+        DefeatBattle = 95,
+        DefeatResult = 96,
+        ConquerWar = 97,
+        ConquerRanking = 98,
+        SettingLocal = 99,
+        BgmSelectionLocal = 100,
+        UserDataLocal = 101,
+        TitleLocal = 102,
+        AlbumLocal = 103,
+        DebugParamCrypt = 104,
+        DLSizeMain = 105,
+        TestBattleSelecet = 106,
+        CardObtainDebug = 107,
+        CardEnhancedDebug = 108,
+        TitleDebugBattle = 109,
+        Notice = 110,
+        DramaDebug = 111,
+        CutinDebug = 112,
+        BgmDebug = 113,
+        AssetDownloadTest = 114,
+        EffectDebug = 115,
+        SEDebug = 116,
+        ConquerWarDebug = 117,
+    }
+
+    /// <summary>Fade time of back moves and of most callers, in seconds.</summary>
+    public const float CHANGE_SCENE_FADE_DEFAULT_TIME = 0.3f;
+
+    /// <summary>The scene-template folder of the built-in resources; a scene's template is its name in here.</summary>
+    public const string PATH = "Assets/Resources/Scenes/";
+
+    /// <summary>Capacity of the back stack.</summary>
+    public const int SCENE_STACK_NUM = 1024;
+
+    /// <summary>The restart scene of <see cref="ReDownload"/>.</summary>
+    public const string ReDownloadSceneName = "re_download";
+
+    /// <summary>The additive purchase set-up scene that the battle return and the restart remove.</summary>
+    public const string InAppPurchaseInitSceneName = "in_app_purchase_init";
+
+    private static readonly Dictionary<SceneList, string> sceneDir = new()
+    {
+        [SceneList.None] = "",
+        [SceneList.GetUrl] = "get_url",
+        [SceneList.DownLoad] = "download",
+        [SceneList.Waiting] = "waiting",
+        [SceneList.BaseData] = "basedata",
+        [SceneList.Logo] = "logo",
+        [SceneList.FirstDownload] = "first_download_wait",
+        [SceneList.Title] = "title",
+        [SceneList.WebView] = "login_news",
+        [SceneList.LoginBonus] = "login_bonus",
+        [SceneList.BattleDownload] = "battle_download",
+        [SceneList.Battle] = "work_battle",
+        [SceneList.MyPage] = "my_page",
+        [SceneList.PresentBox] = "present_box",
+        [SceneList.MissionSelection] = "mission_selection",
+        [SceneList.TeamConfirmation] = "team_confirmation",
+        [SceneList.PilotMainMenu] = "pilot_main_menu",
+        [SceneList.UnitMenu] = "unit_menu",
+        [SceneList.UnitReinforcement] = "unit_reinforcement",
+        [SceneList.Synthesization] = "manage_synthesization",
+        [SceneList.EvolveMenu] = "evolve_menu",
+        [SceneList.Trader] = "trader",
+        [SceneList.Belongings] = "belongings",
+        [SceneList.Sell] = "sell_items",
+        [SceneList.FriendList] = "friend_list",
+        [SceneList.GashaMenu] = "gasha_menu",
+        [SceneList.Goods] = "goods_list",
+        [SceneList.ChipTrader] = "chip_trader",
+        [SceneList.PilotChipTrader] = "pilot_chip_trader",
+        [SceneList.MedalTrader] = "medal_trader",
+        [SceneList.OptionList] = "option_list",
+        [SceneList.CreateInheritID] = "create_inherit_id",
+        [SceneList.NameChange] = "name_change",
+        [SceneList.Notifications] = "notifications",
+        [SceneList.CardCollections] = "card_collections",
+        [SceneList.SystemOptions] = "system_options",
+        [SceneList.PackageDownload] = "package_download",
+        [SceneList.ScenarioSelection] = "scenario_selection",
+        [SceneList.ScenarioSelectionLocal] = "scenario_selection_local",
+        [SceneList.BattleToMenu] = "return_menu",
+        [SceneList.MissionClear] = "mission_clear_win",
+        [SceneList.StatusMission] = "status_mission",
+        [SceneList.UnitCardList] = "unit_card_list",
+        [SceneList.EquipPartsList] = "belongings_equip_parts_list",
+        [SceneList.ChooseMaterialList] = "belongings_choose_material",
+        [SceneList.ChooseItemList] = "belongings_choose_item",
+        [SceneList.PurchaseCP] = "purchase_cp",
+        [SceneList.SpecialStore] = "special_store",
+        [SceneList.EventDetail] = "event_detail",
+        [SceneList.UnitTrader] = "unit_trader",
+        [SceneList.UserPartyWindow] = "user_party_window",
+        [SceneList.PvpFormation] = "pvp_formation",
+        [SceneList.Multi] = "multi",
+        [SceneList.MultiLobby] = "multi_lobby",
+        [SceneList.MultiFormaion] = "multi_formation",
+        [SceneList.DominationQuest] = "domination_challenge",
+        [SceneList.VPartsReinforce] = "vparts_reinforce",
+        [SceneList.GuildIntro] = "guild_intro",
+        [SceneList.GuildMenu] = "guild_menu",
+        [SceneList.GuildCreate] = "guild_create",
+        [SceneList.GuildCreateConfirmation] = "guild_create_confirmation",
+        [SceneList.GuildSearch] = "guild_search",
+        [SceneList.GuildProfileEdit] = "guild_profile_edit",
+        [SceneList.GuildMascot] = "guild_mascot",
+        [SceneList.GuildPvPMainMenu] = "guild_pvp_menu",
+        [SceneList.GuildPvPFormation] = "guild_pvp_formation",
+        [SceneList.TutorialDebug] = "tutorial_debug",
+        [SceneList.TutorialPrologue] = "tutorial_prologue",
+        [SceneList.TutorialSkip] = "tutorial_skip",
+        [SceneList.TutorialIntermission] = "tutorial_intermission",
+        [SceneList.TutorialQuestSelect] = "tutorial_quest_select",
+        [SceneList.TutorialGasha] = "tutorial_gasha",
+        [SceneList.TutorialMyPage] = "tutorial_mypage",
+        [SceneList.TutorialMission] = "tutorial_mission",
+        [SceneList.TutorialFriendReq] = "tutorial_friend_req",
+        [SceneList.TutorialNameInput] = "tutorial_name_input",
+        [SceneList.TutorialOperator] = "tutorial_operator",
+        [SceneList.TutorialOpen] = "tutorial_open",
+        [SceneList.PvPMainMenu] = "pvp_menu",
+        [SceneList.UnitQuest] = "unit_quest",
+        [SceneList.UnitQuestPlayer] = "unit_quest_player",
+        [SceneList.Drama] = "drama_scene",
+        [SceneList.DramaEnd] = "drama_scene_end",
+        [SceneList.EventRaidAppear] = "event_raid_appear",
+        [SceneList.EventRaidGetReward] = "event_raid_get_defeat_reward",
+        [SceneList.EventRaidRqeustHelp] = "event_raid_request_help",
+        [SceneList.ChatViewControllMain] = "chat_view_controll",
+        [SceneList.AdditiveUnitSell] = "unit_sell_additive",
+        [SceneList.PurchasePremiumPack] = "purchase_premium_pack",
+        [SceneList.LimitItemList] = "limit_item_list",
+        [SceneList.GetRewards] = "get_rewards",
+        [SceneList.DefeatMenu] = "defeat_menu",
+        [SceneList.DefeatTeamFormation] = "defeat_team_formation",
+        [SceneList.DefeatUnitSelect] = "defeat_unit_select",
+        [SceneList.DefeatBattle] = "defeat_battle",
+        [SceneList.DefeatResult] = "defeat_result",
+        [SceneList.ConquerWar] = "conquer_war",
+        [SceneList.ConquerRanking] = "conquer_ranking",
+        [SceneList.SettingLocal] = "setting_local",
+        [SceneList.BgmSelectionLocal] = "bgm_selection_local",
+        [SceneList.UserDataLocal] = "userdata_local",
+        [SceneList.TitleLocal] = "title_local",
+        [SceneList.AlbumLocal] = "album_local",
+        [SceneList.DebugParamCrypt] = "debug_param_crypt",
+        [SceneList.DLSizeMain] = "debug_dlsize",
+        [SceneList.TestBattleSelecet] = "debug_chara_select",
+        [SceneList.CardObtainDebug] = "card_obtain_debug",
+        [SceneList.CardEnhancedDebug] = "card_enhanced_debug",
+        [SceneList.TitleDebugBattle] = "title_debug_battle",
+        [SceneList.Notice] = "notice_debug",
+        [SceneList.DramaDebug] = "drama_debug",
+        [SceneList.CutinDebug] = "cutin_debug",
+        [SceneList.BgmDebug] = "bgm_debug",
+        [SceneList.AssetDownloadTest] = "asset_download_test",
+        [SceneList.EffectDebug] = "effect_debug",
+        [SceneList.SEDebug] = "se_debug",
+        [SceneList.ConquerWarDebug] = "debug_conquer_war",
+    };
+
+    /// <summary>The scene-list table: value to scene name (<see cref="SceneList.None"/> is the empty name).</summary>
+    public static IReadOnlyDictionary<SceneList, string> SceneDir => sceneDir;
+
+    /// <summary>The scene name of a value, or null for a value missing from the table.</summary>
+    public static string? GetSceneName(SceneList value) => sceneDir.TryGetValue(value, out var n) ? n : null;
+
+    /// <summary>Every scene that has a template of its own: the named scenes of the list plus the two used by name only.</summary>
+    public static IEnumerable<string> TemplateSceneNames
+    {
+        get
+        {
+            foreach (var kv in sceneDir)
+                if (kv.Value.Length > 0) yield return kv.Value;
+            yield return ReDownloadSceneName;
+            yield return InAppPurchaseInitSceneName;
+        }
+    }
+
+    /// <summary>The template path of a scene name.</summary>
+    public static string TemplatePath(string sceneName) => PATH + sceneName;
+
+    /// <summary>Keeps only ASCII letters, digits and underscores ("my page!" becomes "mypage").</summary>
+    public static string CleanSceneName(string? name)
+    {
+        if (string.IsNullOrEmpty(name)) return "";
+        var clean = true;
+        foreach (var ch in name)
+            if (!IsSceneNameChar(ch)) { clean = false; break; }
+        if (clean) return name;
+        var sb = new System.Text.StringBuilder(name.Length);
+        foreach (var ch in name)
+            if (IsSceneNameChar(ch)) sb.Append(ch);
+        return sb.ToString();
+    }
+
+    private static bool IsSceneNameChar(char ch) => ch is (>= 'a' and <= 'z') or (>= 'A' and <= 'Z') or (>= '0' and <= '9') or '_';
+
+    // A repeated key keeps its last value rather than failing the whole request.
+    private static Dictionary<string, object?>? MakeArgs(KeyValuePair<string, object?>[]? pairs)
+    {
+        if (pairs is null || pairs.Length == 0) return null;
+        var dict = new Dictionary<string, object?>(pairs.Length, StringComparer.Ordinal);
+        foreach (var kv in pairs)
+            if (kv.Key is not null) dict[kv.Key] = kv.Value;
+        return dict;
+    }
+
+    /// <summary>
+    /// Equal names, equal types and equal arguments: both none, or the same keys with equal values. A dictionary
+    /// that is none differs from any dictionary that exists, also an empty one.
+    /// </summary>
+    public static bool CheckScene(Scene? a, Scene? b)
+    {
+        if (a is null || b is null) return ReferenceEquals(a, b);
+        if (!string.Equals(a.name, b.name, StringComparison.Ordinal) || a.type != b.type) return false;
+        if (a.args is null || b.args is null) return a.args is null && b.args is null;
+        if (a.args.Count != b.args.Count) return false;
+        foreach (var kv in a.args)
+        {
+            if (!b.args.TryGetValue(kv.Key, out var other)) return false;
+            if (!Equals(kv.Value, other)) return false;
+        }
+        return true;
+    }
+
+    // Back stack ---------------------------------------------------------------------------------------
+
+    /// <summary>The back stack, newest first.</summary>
+    public static IReadOnlyList<Scene> SceneStack => m_SceneStack;
+
+    public static bool IsBackScene => m_SceneStack.Count > 0;
+    public static bool IsStack => m_SceneStack.Count > 0;
+
+    /// <summary>The newest entry, or null.</summary>
+    public static Scene? PeekScene => m_SceneStack.Count > 0 ? m_SceneStack[0] : null;
+
+    /// <summary>Removes and returns the newest entry, or null.</summary>
+    public static Scene? PopScene()
+    {
+        if (m_SceneStack.Count == 0) return null;
+        var top = m_SceneStack[0];
+        m_SceneStack.RemoveAt(0);
+        return top;
+    }
+
+    /// <summary>Drops the newest entry when it is the scene of <paramref name="tgt_"/>.</summary>
+    public static void SkipScene(SceneList tgt_)
+    {
+        var name = GetSceneName(tgt_);
+        if (name is null || m_SceneStack.Count == 0) return;
+        if (string.Equals(m_SceneStack[0].name, name, StringComparison.Ordinal)) m_SceneStack.RemoveAt(0);
+    }
+
+    public static void RemoveLastStack()
+    {
+        if (m_SceneStack.Count > 0) m_SceneStack.RemoveAt(0);
+    }
+
+    public static void ClearStackScene() => m_SceneStack.Clear();
+
+    /// <summary>
+    /// Pushes a left scene: nothing when the newest entry equals it, the oldest entry dropped when full, so the stack
+    /// never holds more than <see cref="SCENE_STACK_NUM"/> entries nor the same screen twice in a row.
+    /// </summary>
+    public static void StackScene(Scene? scene)
+    {
+        if (scene is null) return;
+        if (m_SceneStack.Count > 0 && CheckScene(m_SceneStack[0], scene)) return;
+        while (m_SceneStack.Count > SCENE_STACK_NUM - 1) m_SceneStack.RemoveAt(m_SceneStack.Count - 1);
+        m_SceneStack.Insert(0, scene);
+    }
+
+    // Records and lookups ------------------------------------------------------------------------------
+
+    public static Scene? CurrentScene => m_CurrentScene;
+    public static Scene? NextScene => m_NextScene;
+    public static Scene? PrevScene => m_PrevScene;
+
+    public static bool IsCurrentScene(string? name) => m_CurrentScene is not null && string.Equals(m_CurrentScene.name, name, StringComparison.Ordinal);
+    public static bool IsNextScene(string? name) => m_NextScene is not null && string.Equals(m_NextScene.name, name, StringComparison.Ordinal);
+    public static bool IsPrevScene(string? name) => m_PrevScene is not null && string.Equals(m_PrevScene.name, name, StringComparison.Ordinal);
+
+    /// <summary>True while the tutorial runs: every record made by a forward change then gets the stack flag off.</summary>
+    public static bool IsTutorial
+    {
+        get => m_Tutorial;
+        set => m_Tutorial = value;
+    }
+
+    // UI groups of the current scene -------------------------------------------------------------------
+
+    /// <summary>The UI groups that the next scene change clears.</summary>
+    public static IReadOnlyList<string> UiGroups => listUiGroup;
+
+    public static void AddUiGroupCurrentManage(string uiGroupName)
+    {
+        if (uiGroupName is null || listUiGroup.Contains(uiGroupName)) return;
+        listUiGroup.Add(uiGroupName);
+    }
+
+    public static void RemoveUiGroupCurrentManage(string uiGroupName) => listUiGroup.Remove(uiGroupName);
+}

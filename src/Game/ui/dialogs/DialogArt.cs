@@ -1,0 +1,113 @@
+using Lumora.Engine;
+using Lumora.Widgets;
+
+namespace Lumora.UI.Dialogs;
+
+/// <summary>
+/// The dialogs' own small atlas, drawn in code: white rounded shapes that the templates tint, so every dialog and
+/// button shares one look until real art replaces a sprite by name.
+/// </summary>
+public static class DialogArt
+{
+    public const string AtlasName = "dialog";
+
+    /// <summary>A rounded window (sliced).</summary>
+    public const string Panel = "panel";
+
+    /// <summary>A rounded button face (sliced).</summary>
+    public const string Button = "button";
+
+    /// <summary>A round close button with its cross.</summary>
+    public const string CloseButton = "close";
+
+    /// <summary>A solid square, for bars and walls.</summary>
+    public const string Solid = "solid";
+
+    public static readonly Color WallColor = new(0f, 0f, 0f, 0.6f);
+    public static readonly Color WindowColor = new(0.95f, 0.96f, 0.98f);
+    public static readonly Color CaptionBarColor = new(0.17f, 0.31f, 0.55f);
+    public static readonly Color CaptionColor = Color.White;
+    public static readonly Color MessageColor = new(0.13f, 0.15f, 0.2f);
+    public static readonly Color SubTitleColor = new(0.3f, 0.36f, 0.48f);
+    public static readonly Color CloseColor = new(0.85f, 0.3f, 0.28f);
+
+    /// <summary>Button faces by colour: blue, green, purple, red.</summary>
+    public static Color ButtonFace(ButtonColor c) => c switch
+    {
+        ButtonColor.Green => new Color(0.18f, 0.62f, 0.34f),
+        ButtonColor.Purple => new Color(0.49f, 0.31f, 0.7f),
+        ButtonColor.Red => new Color(0.8f, 0.25f, 0.24f),
+        _ => new Color(0.2f, 0.45f, 0.8f),
+    };
+
+    /// <summary>Makes sure the current world's atlas holds the shapes (templates call it while they are built).</summary>
+    public static UIAtlas Ensure()
+    {
+        var atlas = Atlases.Get(AtlasName);
+        var panel = atlas.HasSprite(Panel) ? atlas.GetSprite(Panel) : null;
+        if (panel is not null && !panel.IsPlaceholder) return atlas;
+        atlas.AddSprite(Panel, Rounded("dialog/panel", 64, 64, 18f), null, SpriteBorder.All(22));
+        atlas.AddSprite(Button, Rounded("dialog/button", 48, 48, 14f), null, SpriteBorder.All(16));
+        atlas.AddSprite(CloseButton, Close("dialog/close", 48), null, SpriteBorder.None);
+        atlas.AddSprite(Solid, Textures.White, null, SpriteBorder.None);
+        return atlas;
+    }
+
+    private static Texture Rounded(string name, int w, int h, float radius)
+    {
+        var px = new byte[w * h * 4];
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
+            {
+                var a = Coverage(x + 0.5f, y + 0.5f, w, h, radius);
+                Put(px, w, x, y, 255, a);
+            }
+        return new Texture(name, w, h, px);
+    }
+
+    private static Texture Close(string name, int size)
+    {
+        var px = new byte[size * size * 4];
+        var c = size / 2f;
+        var r = size / 2f - 1f;
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                var dx = x + 0.5f - c;
+                var dy = y + 0.5f - c;
+                var disc = Math.Clamp(r - MathF.Sqrt(dx * dx + dy * dy) + 0.5f, 0f, 1f);
+                // the cross: two bars along the diagonals, cut out of the disc as a light mark
+                var d1 = MathF.Abs(dx - dy) / MathF.Sqrt(2f);
+                var d2 = MathF.Abs(dx + dy) / MathF.Sqrt(2f);
+                var along = MathF.Max(MathF.Abs(dx), MathF.Abs(dy));
+                var bar = along < size * 0.26f ? Math.Clamp(2.6f - MathF.Min(d1, d2), 0f, 1f) : 0f;
+                var shade = (byte)(255 - (int)(bar * 0));
+                Put(px, size, x, y, shade, disc);
+                if (bar > 0f)
+                {
+                    // a dark cross on the tinted disc reads on any face colour
+                    var o = ((size - 1 - y) * size + x) * 4;
+                    var k = (byte)(255 * (1f - 0.75f * bar));
+                    px[o] = px[o + 1] = px[o + 2] = k;
+                }
+            }
+        return new Texture(name, size, size, px);
+    }
+
+    private static float Coverage(float x, float y, int w, int h, float r)
+    {
+        var cx = Math.Clamp(x, r, w - r);
+        var cy = Math.Clamp(y, r, h - r);
+        var dx = x - cx;
+        var dy = y - cy;
+        return Math.Clamp(r - MathF.Sqrt(dx * dx + dy * dy) + 0.5f, 0f, 1f);
+    }
+
+    private static void Put(byte[] px, int w, int x, int y, byte v, float alpha)
+    {
+        // texture rows are stored from the top
+        var o = (y * w + x) * 4;
+        px[o] = px[o + 1] = px[o + 2] = v;
+        px[o + 3] = (byte)MathF.Round(alpha * 255f);
+    }
+}
