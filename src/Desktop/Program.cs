@@ -21,6 +21,7 @@ public static class Program
         }
 
         Lumora.Widgets.WidgetDemo.Register();
+        Lumora.UI.Dialogs.DialogDemoLevel.Register();
         HostLevels.Register();
         var level = settings.Level ?? HostSettings.FirstLevel;
         if (!LevelManager.IsRegistered(level))

@@ -88,10 +88,9 @@ public static class CommonDialogTemplates
         dialog.buttonRightLocator = UIBuild.Node(t, "button_right", spread, buttonY).Transform;
 
         var close = UIBuild.Sprite(t, "close_button", DialogArt.AtlasName, DialogArt.CloseButton, 52, 52, CloseDepth, width / 2f - 14, top - 14);
-        close.Color = DialogArt.CloseColor;
         UIBuild.Collider(close);
         var closeButton = close.SceneObject.AddComponent<UIButton>();
-        Tint(closeButton, DialogArt.CloseColor);
+        Tint(closeButton, Color.White);
         close.SceneObject.AddComponent<UIButtonScale>();
         dialog.m_buttonCloseButtonEvent = closeButton;
         return root;

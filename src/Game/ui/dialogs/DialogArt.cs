@@ -23,7 +23,7 @@ public static class DialogArt
     /// <summary>A solid square, for bars and walls.</summary>
     public const string Solid = "solid";
 
-    public static readonly Color WallColor = new(0f, 0f, 0f, 0.6f);
+    public static readonly Color WallColor = new(0f, 0f, 0f, 0.55f);
     public static readonly Color WindowColor = new(0.95f, 0.96f, 0.98f);
     public static readonly Color CaptionBarColor = new(0.17f, 0.31f, 0.55f);
     public static readonly Color CaptionColor = Color.White;
@@ -65,34 +65,31 @@ public static class DialogArt
         return new Texture(name, w, h, px);
     }
 
+    // a red disc with a white cross, drawn in its own colours (the widget stays white)
     private static Texture Close(string name, int size)
     {
         var px = new byte[size * size * 4];
         var c = size / 2f;
         var r = size / 2f - 1f;
+        var arm = size * 0.22f;
         for (var y = 0; y < size; y++)
             for (var x = 0; x < size; x++)
             {
                 var dx = x + 0.5f - c;
                 var dy = y + 0.5f - c;
                 var disc = Math.Clamp(r - MathF.Sqrt(dx * dx + dy * dy) + 0.5f, 0f, 1f);
-                // the cross: two bars along the diagonals, cut out of the disc as a light mark
-                var d1 = MathF.Abs(dx - dy) / MathF.Sqrt(2f);
-                var d2 = MathF.Abs(dx + dy) / MathF.Sqrt(2f);
-                var along = MathF.Max(MathF.Abs(dx), MathF.Abs(dy));
-                var bar = along < size * 0.26f ? Math.Clamp(2.6f - MathF.Min(d1, d2), 0f, 1f) : 0f;
-                var shade = (byte)(255 - (int)(bar * 0));
-                Put(px, size, x, y, shade, disc);
-                if (bar > 0f)
-                {
-                    // a dark cross on the tinted disc reads on any face colour
-                    var o = ((size - 1 - y) * size + x) * 4;
-                    var k = (byte)(255 * (1f - 0.75f * bar));
-                    px[o] = px[o + 1] = px[o + 2] = k;
-                }
+                var toBar = MathF.Min(MathF.Abs(dx - dy), MathF.Abs(dx + dy)) / MathF.Sqrt(2f);
+                var cross = MathF.Max(MathF.Abs(dx), MathF.Abs(dy)) <= arm ? Math.Clamp(2.4f - toBar, 0f, 1f) : 0f;
+                var o = (y * size + x) * 4;
+                px[o] = (byte)MathF.Round(255 * Lerp(CloseColor.R, 1f, cross));
+                px[o + 1] = (byte)MathF.Round(255 * Lerp(CloseColor.G, 1f, cross));
+                px[o + 2] = (byte)MathF.Round(255 * Lerp(CloseColor.B, 1f, cross));
+                px[o + 3] = (byte)MathF.Round(disc * 255f);
             }
         return new Texture(name, size, size, px);
     }
+
+    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
     private static float Coverage(float x, float y, int w, int h, float r)
     {
