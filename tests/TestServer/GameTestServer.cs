@@ -321,6 +321,7 @@ public sealed class GameTestServer : IAsyncDisposable
                 http.Protocol,
                 headers,
                 body.ToArray());
+            request.SecureIdValid = SecureIdCheck.Check(request, LoginDigestSalt);
             _requests.Add(request);
             foreach (var waiter in _waiters.ToArray())
             {
@@ -328,6 +329,11 @@ public sealed class GameTestServer : IAsyncDisposable
                 {
                     waiter.Done.TrySetResult(request);
                 }
+            }
+            // A rejected digest leaves the path's script for the next request.
+            if (request.SecureIdValid == false)
+            {
+                return (request, SecureIdCheck.Rejection(), null);
             }
             if (_queues.TryGetValue(path, out var queue) && queue.Count > 0)
             {

@@ -99,6 +99,12 @@ public sealed class RecordedRequest
     /// <summary>An Expect header (such as "100-continue") came.</summary>
     public bool HasExpect => HeaderValues("Expect").Count > 0;
 
+    /// <summary>
+    /// On the paths that carry a login digest, whether the form's secure id checked out against the server's salt; null
+    /// on every other path and when the form has no "secure_id".
+    /// </summary>
+    public bool? SecureIdValid { get; internal set; }
+
     /// <summary>The first value of a form field, or null.</summary>
     public string? FormValue(string name)
     {

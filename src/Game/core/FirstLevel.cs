@@ -18,14 +18,14 @@ public static class FirstLevel
     /// <summary>Registers the first level and the scene templates. Hosts call it before they register their own levels.</summary>
     public static void Register()
     {
-        ScenePlaceholder.RegisterTemplates();
+        RegisterSceneTemplates();
         LevelManager.Register(Name, Build);
     }
 
     /// <summary>Builds the persistent objects in their start-up order.</summary>
     public static void Build()
     {
-        ScenePlaceholder.RegisterTemplates();
+        RegisterSceneTemplates();
 
         // creates the UI manager object when it starts
         new SceneObject("static_manager").AddComponent<StaticManager>();
@@ -41,5 +41,15 @@ public static class FirstLevel
         Fade.CreateInstance();
         new SceneObject("scene_messenger").AddComponent<SceneMessenger>();
         new SceneObject("scene_message_traffic_core").AddComponent<SceneMessageTrafficCore>();
+        new SceneObject("connect_manager").AddComponent<Net.ConnectManager>();
+        new SceneObject("webaccess_initializer").AddComponent<Net.ServerWebAccessInitializer>();
+        new SceneObject("client_log_manager").AddComponent<ClientLog.LogManager>();
+    }
+
+    /// <summary>Placeholders for every scene first, then the scenes that have their own screens replace theirs.</summary>
+    private static void RegisterSceneTemplates()
+    {
+        ScenePlaceholder.RegisterTemplates();
+        Net.GetUrlMain.RegisterTemplate();
     }
 }

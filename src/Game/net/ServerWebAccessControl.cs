@@ -4,7 +4,7 @@ namespace Lumora.Net;
 
 /// <summary>
 /// The HTTP worker of one channel. This part holds the registry of the two workers and the pacing wait that every
-/// parsed answer sets; the transfer itself is built with the transport.
+/// parsed answer sets; the transfer itself is in the transfer part.
 /// </summary>
 public partial class ServerWebAccessControl : Component
 {
@@ -54,6 +54,7 @@ public partial class ServerWebAccessControl : Component
 
     protected override void OnDestroyed()
     {
+        DropTransfer();
         if (instanceDic.TryGetValue(ServerType, out var w) && ReferenceEquals(w, this)) instanceDic.Remove(ServerType);
     }
 }

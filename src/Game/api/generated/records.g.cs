@@ -10,6 +10,30 @@ using Lumora.Net;
 
 namespace Lumora.Api
 {
+    public partial class SSvPrize
+    {
+        public const int FieldCount = 4;
+
+        public int idx;
+        public int p_type;
+        public int p_id;
+        public int p_num;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "idx" => 0,
+            "p_type" => 1,
+            "p_id" => 2,
+            "p_num" => 3,
+            _ => -1,
+        };
+    }
+
     public partial class SSvPrizepack
     {
         public const int FieldCount = 6;
@@ -159,6 +183,71 @@ namespace Lumora.Net
 
     public static partial class ServerResponseParseHelper
     {
+        public static bool ParseStruct_SSvPrize(JSONObject dictionary, string stName, ref SSvPrize? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvPrize();
+            target = record;
+            ParseStruct_SSvPrize_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvPrize_Core(JSONObject dictionary, SSvPrize target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "idx", ref target.idx, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "p_type", ref target.p_type, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "p_id", ref target.p_id, stringBuilder)) target.__keys.Set(2);
+            if (ParseInt(dictionary, "p_num", ref target.p_num, stringBuilder)) target.__keys.Set(3);
+        }
+
+        public static bool ParseStructArray_SSvPrize(JSONObject dictionary, string stName, ref SSvPrize[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvPrize[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvPrize();
+                array[i] = record;
+                ParseStruct_SSvPrize_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvPrize(JSONObject dictionary, string stName, ref SSvPrize[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvPrize[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvPrize[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvPrize();
+                    array[j] = record;
+                    ParseStruct_SSvPrize_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
         public static bool ParseStruct_SSvPrizepack(JSONObject dictionary, string stName, ref SSvPrizepack? target, StringBuilder stringBuilder)
         {
             if (!dictionary.TryGetValue(stName, out var value))

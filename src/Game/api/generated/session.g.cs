@@ -223,6 +223,84 @@ namespace Lumora.Api
         };
     }
 
+    public partial class GameRegistAccountRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/RegistAccount.do";
+        public const string TypeName = "GameRegistAccount";
+
+        public string uuid;
+        public int platform;
+        public string device;
+        public string bank_platform_user_id;
+        public string device_id;
+        public long logo_disp_tm;
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameRegistAccountRequest(string uuid, int platform, string device, string bank_platform_user_id, string device_id, long logo_disp_tm)
+        {
+            this.uuid = uuid;
+            this.platform = platform;
+            this.device = device;
+            this.bank_platform_user_id = bank_platform_user_id;
+            this.device_id = device_id;
+            this.logo_disp_tm = logo_disp_tm;
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameRegistAccountRequest Create(string uuid, int platform, string device, string bank_platform_user_id, string device_id, long logo_disp_tm) => new GameRegistAccountRequest(uuid, platform, device, bank_platform_user_id, device_id, logo_disp_tm);
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.ForceHttps(NetworkContext.commonURL));
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            form.AddField("uuid", this.uuid);
+            form.AddField("platform", this.platform);
+            form.AddField("device", this.device);
+            form.AddField("bank_platform_user_id", this.bank_platform_user_id);
+            form.AddField("device_id", this.device_id);
+            form.AddField("logo_disp_tm", this.logo_disp_tm);
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = false;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameRegistAccountResponse();
+    }
+
+    public partial class GameRegistAccountResponse : ServerWebResponse
+    {
+        public const int KeyCount = 1;
+
+        public string account_id = "";
+
+        internal KeyPresence __keys;
+
+        public GameRegistAccountResponse()
+        {
+            __type = "GameRegistAccount";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameRegistAccountResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "account_id" => 0,
+            _ => -1,
+        };
+    }
+
     public partial class GameLoginRequest : ServerWebRequestFunctions
     {
         public const string Path = "game/Login.do";
@@ -356,6 +434,75 @@ namespace Lumora.Api
             "transition_max" => 14,
             "param_array" => 15,
             "billing_end" => 16,
+            _ => -1,
+        };
+    }
+
+    public partial class GameLoginStampRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/LoginStamp.do";
+        public const string TypeName = "GameLoginStamp";
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameLoginStampRequest()
+        {
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameLoginStampRequest Create() => new GameLoginStampRequest();
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameLoginStampResponse();
+    }
+
+    public partial class GameLoginStampResponse : ServerWebResponse
+    {
+        public const int KeyCount = 6;
+
+        public int is_stamp;
+        public SSvLoginStamp? stamp = new SSvLoginStamp();
+        public SSvHelpPrize? help = new SSvHelpPrize();
+        public SSvPopupBanner[]? popup_list;
+        public int is_awake;
+        public long[]? offer_ids;
+
+        internal KeyPresence __keys;
+
+        public GameLoginStampResponse()
+        {
+            __type = "GameLoginStamp";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameLoginStampResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "is_stamp" => 0,
+            "stamp" => 1,
+            "help" => 2,
+            "popup_list" => 3,
+            "is_awake" => 4,
+            "offer_ids" => 5,
             _ => -1,
         };
     }
@@ -673,6 +820,15 @@ namespace Lumora.Net
             yield return null;
         }
 
+        public static IEnumerator ParseClass_GameRegistAccountResponse(JSONObject dictionary, GameRegistAccountResponse target)
+        {
+            var stringBuilder = new StringBuilder();
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseString(dictionary, "account_id", ref target.account_id, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+        }
+
         public static IEnumerator ParseClass_GameLoginResponse(JSONObject dictionary, GameLoginResponse target)
         {
             var stringBuilder = new StringBuilder();
@@ -711,6 +867,25 @@ namespace Lumora.Net
             if (ParseStructArray_SSvOptionList(dictionary, "param_array", ref target.param_array, stringBuilder)) target.__keys.Set(15);
             yield return null;
             if (ParseInt(dictionary, "billing_end", ref target.billing_end, stringBuilder)) target.__keys.Set(16);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameLoginStampResponse(JSONObject dictionary, GameLoginStampResponse target)
+        {
+            var stringBuilder = new StringBuilder();
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseInt(dictionary, "is_stamp", ref target.is_stamp, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseStruct_SSvLoginStamp(dictionary, "stamp", ref target.stamp, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseStruct_SSvHelpPrize(dictionary, "help", ref target.help, stringBuilder)) target.__keys.Set(2);
+            yield return null;
+            if (ParseStructArray_SSvPopupBanner(dictionary, "popup_list", ref target.popup_list, stringBuilder)) target.__keys.Set(3);
+            yield return null;
+            if (ParseInt(dictionary, "is_awake", ref target.is_awake, stringBuilder)) target.__keys.Set(4);
+            yield return null;
+            if (ParseLongArray(dictionary, "offer_ids", ref target.offer_ids, stringBuilder)) target.__keys.Set(5);
             yield return null;
         }
     }

@@ -1,0 +1,495 @@
+namespace Lumora.Data;
+
+/// <summary>
+/// The ids of the client action log. Ids count up by one within a group; groups start at their own round numbers.
+/// </summary>
+public static class LogActionDef
+{
+    public const int NONE = 0;
+    public const int SCENE_TITLE = 1;
+    public const int SCENE_LOGIN_NEWS = 2;
+    public const int SCENE_LOGIN_BONUS = 3;
+    public const int SCENE_MYPAGE = 4;
+    public const int SCENE_QUEST_SELECT = 5;
+    public const int SCENE_UNIT_MENU = 6;
+    public const int SCENE_TEAMEDIT = 7;
+    public const int SCENE_SYNTHESIZATION = 8;
+    public const int SCENE_REINFORCE = 9;
+    public const int SCENE_EVOLVE_MENU = 10;
+    public const int SCENE_EVOLVE_UNIT_LIST = 11;
+    public const int SCENE_EVOLVE_CELL = 12;
+    public const int SCENE_EVOLVE_TRADER = 13;
+    public const int SCENE_BELONGINGS = 14;
+    public const int SCENE_SELL = 15;
+    public const int SCENE_CHIP_TRADER = 16;
+    public const int SCENE_CARD_COLLECTION = 17;
+    public const int SCENE_SEIHA = 18;
+    public const int SCENE_ARENA = 19;
+    public const int SCENE_VS_FORMATION = 20;
+    public const int SCENE_MEDAL_TRADER = 21;
+    public const int SCENE_PILOT_PARTS_TOP = 22;
+    public const int SCENE_PILOT_PARTS_TRADER = 23;
+    public const int SCENE_PILOT_PARTS_EQUIP = 24;
+    public const int SCENE_GASHA = 25;
+    public const int SCENE_MTRADER = 26;
+    public const int SCENE_FRIEND = 27;
+    public const int SCENE_PRESENT_BOX = 28;
+    public const int SCENE_MISSION_DIALOG = 29;
+    public const int SCENE_MENU = 30;
+    public const int SCENE_SSCHIP_TRADER = 31;
+    public const int SCENE_DEFEAT_TOP = 32;
+    public const int SCENE_DEFEAT_TEAMEDIT = 33;
+    public const int SCENE_DEFEAT_SELECT_UNIT = 34;
+    public const int SCENE_DEFEAT_BATTLE = 35;
+    public const int SCENE_DEFEAT_RESULT = 36;
+    public const int SCENE_SHOP = 37;
+    public const int SCENE_DOWNLOAD = 38;
+    public const int SCENE_SCENARIO = 39;
+    public const int SCENE_OPTION = 40;
+    public const int SCENE_INHERIT_ID = 41;
+    public const int SCENE_QUEST_TEAMEDIT = 42;
+    public const int SCENE_UNIT_QUEST = 43;
+    public const int SCENE_UNIT_QUEST_SCENARIO = 44;
+    public const int SCENE_GUILD_INTRO = 45;
+    public const int SCENE_GUILD_TOP = 46;
+    public const int SCENE_GUILD_CREATE = 47;
+    public const int SCENE_GUILD_CREATE_CONFIRMATION = 48;
+    public const int SCENE_GUILD_SEARCH = 49;
+    public const int SCENE_GUILD_PROFILE_EDIT = 50;
+    public const int SCENE_GUILD_MASCOT = 51;
+    public const int SCENE_MULTI_LOBBY_AUTO = 52;
+    public const int SCENE_MULTI_LOBBY_SELECT = 53;
+    public const int SCENE_MULTI_LOBBY_DIRECT = 54;
+    public const int SCENE_MULTI_LOBBY_SHIP = 55;
+    public const int SCENE_MULTI_MAP = 56;
+    public const int SCENE_MULTI_MAP_EXIT = 57;
+    public const int SCENE_MULTI_LOBBY_GUILD = 58;
+    public const int SCENE_GUILD_PVP_MENU = 59;
+
+    public const int COMMON_MYPAGE = 1001;
+    public const int COMMON_BACK = 1002;
+    public const int COMMON_BACK_ESCAPE = 1003;
+    public const int COMMON_HELP = 1004;
+    public const int COMMON_WEB_CLOSE = 1005;
+    public const int COMMON_USER_INFO = 1006;
+    public const int COMMON_UNIT_DETTAIL = 1007;
+    public const int COMMON_UNIT_DETTAIL_TO_QUEST = 1008;
+    public const int COMMON_UNIT_DETTAIL_TO_CHARA_QUEST = 1009;
+    public const int TITLE_TAP = 1010;
+    public const int COMMON_DRUMLIST_CONTROLLER_OK = 1011;
+    public const int COMMON_DRUMLIST_CONTROLLER_CANCEL = 1012;
+    public const int COMMON_LIMIT_EXTENTION_WIN_OK = 1013;
+    public const int COMMON_LIMIT_EXTENTION_WIN_CANCEL = 1014;
+
+    public const int MYPAGE_DEFEAT = 2001;
+    public const int MYPAGE_QUEST = 2002;
+    public const int MYPAGE_QUEST_RAID = 2003;
+    public const int MYPAGE_SEIHA = 2004;
+    public const int MYPAGE_ARENA = 2005;
+    public const int MYPAGE_UNIT_MENU = 2006;
+    public const int MYPAGE_PILOT = 2007;
+    public const int MYPAGE_GASHA = 2008;
+    public const int MYPAGE_SHOP = 2009;
+    public const int MYPAGE_MTRADER = 2010;
+    public const int MYPAGE_FRIEND = 2011;
+    public const int MYPAGE_PRESENT_BOX = 2012;
+    public const int MYPAGE_MISSION = 2013;
+    public const int MYPAGE_LOGIN_BONUS = 2014;
+    public const int MYPAGE_OPTION_MENU = 2015;
+    public const int MYPAGE_INFORMATION = 2016;
+    public const int MYPAGE_SPECIAL_GASHA = 2017;
+    public const int MYPAGE_SPECIAL_STORE = 2018;
+    public const int MYPAGE_UNIT_EVOLVE = 2019;
+    public const int MYPAGE_PREMIUM_PACK = 2020;
+
+    public const int BANNER_QUEST_STORY = 3001;
+    public const int BANNER_QUEST_CHALLENGE = 3002;
+    public const int BANNER_QUEST_CHARACTER = 3003;
+    public const int BANNER_QUEST_EVENT = 3004;
+    public const int BANNER_QUEST_RAID = 3005;
+    public const int BANNER_UNIT = 3006;
+    public const int BANNER_SYNTHESIZATION = 3007;
+    public const int BANNER_REINFORCE = 3008;
+    public const int BANNER_GASHA_LIMIT = 3009;
+    public const int BANNER_GASHA_BASE = 3010;
+    public const int BANNER_GASHA_FRIEND = 3011;
+    public const int BANNER_GASHA_EVENT = 3012;
+    public const int BANNER_CHIP_TRADER = 3013;
+    public const int BANNER_SHOP = 3014;
+    public const int BANNER_WEB_BROWSER = 3015;
+    public const int BANNER_WEB_VIEW = 3016;
+    public const int BANNER_EVENT_DETAIL_TOUHA = 3017;
+    public const int BANNER_EVENT_DETAIL_RAID = 3018;
+    public const int BANNER_RUVI_OFFER = 3019;
+    public const int BANNER_TWITTER = 3020;
+    public const int BANNER_QUEST_WEEK = 3021;
+
+    public const int QUEST_TAB_STROY = 5001;
+    public const int QUEST_TAB_CHARA = 5002;
+    public const int QUEST_TAB_CHALLENGE = 5003;
+    public const int QUEST_TAB_EVENT = 5004;
+    public const int QUEST_TAB_RAID = 5005;
+    public const int QUEST_BUTTON_USER_INFO = 5006;
+    public const int QUEST_BUTTON_CHAPTER = 5007;
+    public const int QUEST_SELECT_QUEST = 5008;
+    public const int QUEST_SELECT_DEFEATED_RAID = 5009;
+    public const int QUEST_CHIP_TRADER_KOURIN = 5010;
+    public const int QUEST_CHIP_TRADER_TOUHA = 5011;
+    public const int QUEST_CHIP_TRADER_RAID = 5012;
+    public const int QUEST_UNLOCK_GOTO_GASHA = 5013;
+    public const int QUEST_UNLOCK_GOTO_MTRAER = 5014;
+    public const int QUEST_EVENT_DETAIL = 5015;
+    public const int QUEST_EVENT_BANNER = 5016;
+    public const int QUEST_SELECT_FRIEND = 5017;
+    public const int QUEST_TEAMSELECT_PLAY_BATTLLE = 5018;
+    public const int QUEST_TEAMSELECT_TEAM_EDIT = 5019;
+    public const int QUEST_SELECT_SKIP_PASSPORT = 5020;
+    public const int QUEST_EXEC_SKIP_PASSPORT = 5021;
+    public const int QUEST_BUTTON_UNIT_QUEST = 5022;
+    public const int QUEST_CHIP_TRADER_OPERATION = 5023;
+
+    public const int EVENT_DETAIL_EXPLAIN = 6001;
+    public const int EVENT_DETAIL_REWARD = 6002;
+    public const int EVENT_DETAIL_RANKING = 6003;
+    public const int EVENT_DETAIL_TRADER = 6004;
+
+    public const int BATTLE_INIT = 7001;
+    public const int BATTLE_DRAMA_START = 7002;
+    public const int BATTLE_GAME_START_NORMAL = 7003;
+    public const int BATTLE_GAME_START_VS = 7004;
+    public const int BATTLE_GAME_LOSE_GIVEUP = 7005;
+    public const int BATTLE_GAME_LOSE_CONTINUE = 7006;
+    public const int BATTLE_GAME_PAUSE_GIVEUP = 7007;
+    public const int BATTLE_LOGO_WIN_START = 7008;
+    public const int BATTLE_LOGO_LOSE_START = 7009;
+    public const int BATTLE_FRIEND_REQ_WINDOW = 7010;
+    public const int BATTLE_FRIEND_REQ_OK = 7011;
+    public const int BATTLE_FRIEND_REQ_NO = 7012;
+    public const int BATTLE_RETURN_SIM = 7013;
+
+    public const int UNIT_MENU_TEAMEDIT = 9001;
+    public const int UNIT_MENU_SYNTHESIZATION = 9002;
+    public const int UNIT_MENU_EVOLVE = 9003;
+    public const int UNIT_MENU_REINFORCE = 9004;
+    public const int UNIT_MENU_SELL = 9005;
+    public const int UNIT_MENU_BELONGINGS = 9006;
+    public const int UNIT_MENU_CHIP_TRADER = 9007;
+    public const int UNIT_MENU_COLLECTION = 9008;
+
+    public const int TEAMEDIT_TAP_SLOT_UNIT = 10001;
+    public const int TEAMEDIT_TAP_SLOT_SUPPORT = 10002;
+    public const int TEAMEDIT_TAP_LISTUNIT = 10003;
+    public const int TEAMEDIT_TAP_LISTSUPPORT = 10004;
+    public const int TEAMEDIT_DECIDE = 10005;
+
+    public const int SYNTHESIZATION_SELECT_BASE = 11001;
+    public const int SYNTHESIZATION_RESELECT_BASE = 11002;
+    public const int SYNTHESIZATION_BUTTON_AUTO = 11003;
+    public const int SYNTHESIZATION_TAP_MATERIAL_AREA = 11004;
+    public const int SYNTHESIZATION_BUTTON_EXEC = 11005;
+    public const int SYNTHESIZATION_DECIDE_MATERIAL = 11006;
+    public const int SYNTHESIZATION_EFFECT_START = 11007;
+    public const int SYNTHESIZATION_RESULT_OK_BUTTON = 11008;
+
+    public const int REINFORCE_SELECT_UNIT = 12001;
+    public const int REINFORCE_EXEC = 12002;
+    public const int REINFORCE_EXEC_BONUS = 12003;
+
+    public const int EVOLVE_MENU_UNIT = 13001;
+    public const int EVOLVE_MENU_CELL = 13002;
+    public const int EVOLVE_MENU_TRADER = 13003;
+    public const int EVOLVE_UNIT_SELECT = 13004;
+    public const int EVOLVE_UNIT_EXEC = 13005;
+    public const int EVOLVE_UNIT_EXEC_CANCEL = 13006;
+    public const int EVOLVE_UNIT_EFFECT = 13007;
+    public const int EVOLVE_UNIT_TO_SP_GASHA = 13008;
+    public const int EVOLVE_CELL_SELECT_SYNTHESIS = 13009;
+    public const int EVOLVE_CELL_EXEC_SYNTHESIS = 13010;
+
+    public const int EVOLVE_TRADER_SELECT_TITLE = 14001;
+    public const int EVOLVE_TRADER_SELECT_UNIT = 14002;
+    public const int EVOLVE_TRADER_TO_EVOLVE_MENU = 14003;
+    public const int EVOLVE_TRADER_TRADE_UNIT = 14004;
+    public const int EVOLVE_TRADER_EFFECT_GET_UNIT = 14005;
+
+    public const int UNIT_BELONGINGS_TO_SELL = 15001;
+    public const int UNIT_BELONGINGS_TO_REINFORCE = 15002;
+    public const int UNIT_BELONGINGS_TO_SYTHESIZATION = 15003;
+    public const int UNIT_BELONGINGS_TO_MTRADER = 15004;
+    public const int UNIT_BELONGINGS_TO_PILOT_TRADER = 15005;
+
+    public const int PRIZE_LIST_TAB_UNIT = 16001;
+    public const int PRIZE_LIST_TAB_SHIP = 16002;
+    public const int PRIZE_LIST_TAB_SUPPORT = 16003;
+    public const int PRIZE_LIST_TAB_PARTS = 16004;
+    public const int PRIZE_LIST_TAB_PILOT_PARTS = 16005;
+    public const int PRIZE_LIST_TAB_VPARTS = 16006;
+    public const int PRIZE_LIST_TAB_ITEM = 16007;
+
+    public const int SELL_ITEM = 17001;
+
+    public const int CARD_COLLECTION_SELECT_TITEL = 18001;
+    public const int CARD_COLLECTION_SELECT_UNIT = 18002;
+
+    public const int TRADER_TAB_S_CHIP = 20001;
+    public const int TRADER_TAB_TOUHA_CHIP = 20002;
+    public const int TRADER_TAB_RAID_CHIP = 20003;
+    public const int TRADER_TAB_KOURIN_CHIP = 20004;
+    public const int TRADER_TO_SS_CHIP_TRADER = 20005;
+    public const int TRADER_SELECT_TRADE_ITEM = 20006;
+    public const int TRADER_TAB_SS_CHIP = 20007;
+    public const int TRADER_TAB_PIROT_PARTS = 20008;
+    public const int TRADER_TAB_AWAKENING_UNIT = 20009;
+    public const int TRADER_TAB_SPEVENT_TICKET = 20010;
+    public const int TRADER_TAB_CONQUERWAR = 20011;
+    public const int TRADER_TAB_CROSSVELTA = 20012;
+    public const int TRADER_TAB_PIROT_PARTS_TAIKI = 20013;
+
+    public const int SS_TRADER_SELECT_TITLE = 21001;
+    public const int SS_TRADER_SELECT_UNIT = 21002;
+    public const int SS_TRADER_TO_TRADER = 21003;
+    public const int SS_TRADER_TRADE_UNIT = 21004;
+    public const int SS_TRADER_EFFECT_GET_UNIT = 21005;
+
+    public const int MTRADER_TOP_BUTTON_SHIP = 25001;
+    public const int MTRADER_TOP_BUTTON_PARTS = 25002;
+    public const int MTRADER_TOP_BUTTON_VPARTS = 25003;
+    public const int MTRADER_TO_BELONGINGS = 25004;
+    public const int MTRADER_SHIP_TAB_CHANGE = 25005;
+    public const int MTRADER_SHIP_TAB_REINFORCEMENT = 25006;
+    public const int MTRADER_SHIP_SELECT_CHANGE = 25007;
+    public const int MTRADER_SHIP_CHANGE_EXEC = 25008;
+    public const int MTRADER_SHIP_CHANGE_CANCEL = 25009;
+    public const int MTRADER_SHIP_SELECT_REINFORCEMENT = 25010;
+    public const int MTRADER_SHIP_REINFORCEMENT_EXEC = 25011;
+    public const int MTRADER_SHIP_REINFORCEMENT_CANCEL = 25012;
+    public const int MTRADER_PARTS_SELECT = 25013;
+    public const int MTRADER_PARTS_CHANGE_EXEC = 25014;
+    public const int MTRADER_PARTS_CHANGE_CANCEL = 25015;
+    public const int MTRADER_VPARTS_TAB_CHANGE = 25016;
+    public const int MTRADER_VPARTS_TAB_REINFORCEMENT = 25017;
+    public const int MTRADER_VPARTS_CHANGE_REFRESH_LIST = 25018;
+    public const int MTRADER_VPARTS_CHANGE_SELECT = 25019;
+    public const int MTRADER_VPARTS_CHANGE_EXEC = 25020;
+    public const int MTRADER_VPARTS_CHANGE_CANCEL = 25021;
+    public const int MTRADER_VPARTS_REINFORCEMENT_SELECT = 25022;
+
+    public const int VPARTS_REINFORCEMENT_WITH_MONEY = 26001;
+    public const int VPARTS_REINFORCEMENT_WITH_CP = 26002;
+    public const int VPARTS_REINFORCEMENT_MULTITIMES = 26003;
+    public const int VPARTS_REINFORCEMENT_MULTITIMES_EXEC = 26004;
+
+    public const int GASHA_TAB_LIMITED = 30001;
+    public const int GASHA_TAB_BASE = 30002;
+    public const int GASHA_TAB_FRIEND = 30003;
+    public const int GASHA_TAB_EVENT = 30004;
+    public const int GASHA_PURCHASE_CP = 30005;
+    public const int GASHA_CP_LIST = 30006;
+    public const int GASHA_LINEUP = 30007;
+    public const int GASHA_OMAKE = 30008;
+    public const int GASHA_STEPUP_EXPLAIN = 30009;
+    public const int GASHA_GET_RATIO = 30010;
+    public const int GASHA_EXEC_BUTTON = 30011;
+    public const int GASHA_OPEN_TICKET_LIST = 30012;
+    public const int GASHA_SELECT_TICKET_LIST_ITEM = 30013;
+    public const int GASHA_EFFECT_START = 30014;
+    public const int GASHA_TO_SYNTHESIZE = 30015;
+    public const int GASHA_TO_SELL = 30016;
+    public const int GASHA_TAB_SPECIAL = 30017;
+
+    public const int PURCHASE_CP_START_SCENE = 40001;
+    public const int PURCHASE_CP_END_SCENE = 40002;
+    public const int PURCHASE_CP_NORMAL_WIN_OPEN = 40003;
+    public const int PURCHASE_CP_NORMAL_WIN_CLOSE = 40004;
+    public const int PURCHASE_CP_LIMITED_WIN_OPEN = 40005;
+    public const int PURCHASE_CP_LIMITED_WIN_CLOSE = 40006;
+    public const int PURCHASE_CP_PREMIUM_WIN_OPEN = 40007;
+    public const int PURCHASE_CP_PREMIUM_WIN_CLOSE = 40008;
+    public const int PURCHASE_CP_SELECT_ITEM = 40009;
+    public const int PURCHASE_CP_WEBVIEW_SPECIFIED_COMMERCIAL_TRANSACTION_ACT = 40010;
+    public const int PURCHASE_CP_WEBVIEW_ACT_ON_SETTLEMENT = 40011;
+    public const int PURCHASE_CP_SHOW_PREMIUMPACK_DETAIL = 40012;
+    public const int PURCHASE_CP_INPUT_BIRTHDAY_OPEN = 40013;
+    public const int PURCHASE_CP_INPUT_BIRTHDAY_NEXT = 40014;
+    public const int PURCHASE_CP_INPUT_BIRTHDAY_BACK = 40015;
+    public const int PURCHASE_CP_SHOW_USE_POLICY = 40016;
+    public const int PURCHASE_CP_CONFIRUM_BIRTHDAY_OPEN = 40017;
+    public const int PURCHASE_CP_CONFIRUM_BIRTHDAY_DECIDE = 40018;
+    public const int PURCHASE_CP_CONFIRUM_BIRTHDAY_BACK = 40019;
+    public const int PURCHASE_CP_PROTECTOR_AGREEMENT_OPEN = 40020;
+    public const int PURCHASE_CP_PROTECTOR_AGREEMENT_PURCHASE = 40021;
+    public const int PURCHASE_CP_PROTECTOR_AGREEMENT_CANCEL = 40022;
+    public const int PURCHASE_CP_DIRECT_WIN_OPEN = 40023;
+    public const int PURCHASE_CP_DIRECT_WIN_CLOSE = 40024;
+
+    public const int SEIHA_TAP_CAHNGE_MODE_VS = 50001;
+    public const int SEIHA_TAP_CAHNGE_MODE_NORMAL = 50002;
+    public const int SEIHA_SELECT_QUEST = 50003;
+    public const int SEIHA_CLOSE_DETAIL_WIN = 50004;
+    public const int SEIHA_GOTO_TEAMEDIT = 50005;
+    public const int SEIHA_GOTO_SP_STORE = 50006;
+    public const int SEIHA_GOTO_LINEUP = 50007;
+
+    public const int ARENA_TAB_PLAYER = 60001;
+    public const int ARENA_TAB_RIVAL = 60002;
+    public const int ARENA_TAB_LOG = 60003;
+    public const int ARENA_MEDAL_TRADER = 60004;
+    public const int ARENA_EDIT_DEFENCE = 60005;
+    public const int ARENA_RANKING = 60006;
+    public const int ARENA_REWARD = 60007;
+    public const int ARENA_SELECT_BATTLE = 60008;
+
+    public const int VS_FORMATION_PLAY_BATTLE = 70001;
+    public const int VS_FORMATION_SET_DEFENCE = 70002;
+
+    public const int PILOTPARTS_TOP_EQUIP = 80001;
+    public const int PILOTPARTS_TOP_TRADER = 80002;
+    public const int PILOTPARTS_EQUIP_SELECT_PILOT = 80003;
+    public const int PILOTPARTS_EQUIP_SELECT_UNIT = 80004;
+    public const int PILOTPARTS_EQUIP_DONE = 80005;
+    public const int PILOTPARTS_EQUIP_CANCEL = 80006;
+
+    public const int DEFEAT_TOP_SELECT_ENEMY = 90001;
+    public const int DEFEAT_TOP_CHECK_REWORD = 90002;
+    public const int DEFEAT_ENEMYDETAIL_RANKING = 90003;
+    public const int DEFEAT_ENEMYDETAIL_BONUS = 90004;
+    public const int DEFEAT_ENEMYDETAIL_REWORD = 90005;
+    public const int DEFEAT_ENEMYDETAIL_SORTIE = 90006;
+    public const int DEFEAT_TEAMEDIT_BONUS = 90007;
+    public const int DEFEAT_TEAMEDIT_REWARD = 90008;
+    public const int DEFEAT_TEAMEDIT_ABILITY = 90009;
+    public const int DEFEAT_TEAMEDIT_RECOMEND = 90010;
+    public const int DEFEAT_TEAMEDIT_GOTO_SELECT_UNIT = 90011;
+    public const int DEFEAT_TEAMEDIT_SORTIE = 90012;
+    public const int DEFEAT_SELECTUNIT_DECIDE = 90013;
+
+    public const int SHOP_SELECT_ITEM = 100001;
+    public const int SHOP_PURCHASE_CP = 100002;
+    public const int SHOP_POLICY = 100003;
+    public const int SHOP_CHECK_CP_LIST = 100004;
+
+    public const int FRIEND_TAB_FRIENDLIST = 110001;
+    public const int FRIEND_TAB_APPROVAL_PENDING = 110002;
+    public const int FRIEND_TAB_MAINUNIT = 110003;
+    public const int FRIEND_TWITTER = 110004;
+    public const int FRIEND_TAP_BATTLE_UNIT = 110005;
+    public const int FRIEND_SELECT_BATTLE_UNIT = 110006;
+    public const int FRIEND_TAP_SUPPORT_UNIT = 110007;
+    public const int FRIEND_SELECT_SUPPORT_UNIT = 110008;
+    public const int FRIEND_TAB_PROFILE = 110009;
+    public const int FRIEND_TAB_GUILD_FOLLOW_LIST = 110010;
+    public const int FRIEND_TAP_PROFILE_UNIT = 110011;
+
+    public const int PRESENTBOX_TAB_ALL = 120001;
+    public const int PRESENTBOX_TAB_UNIT = 120002;
+    public const int PRESENTBOX_TAB_SHIP = 120003;
+    public const int PRESENTBOX_TAB_SUPPORT = 120004;
+    public const int PRESENTBOX_TAB_PARTS = 120005;
+    public const int PRESENTBOX_TAB_VPARTS = 120006;
+    public const int PRESENTBOX_TAB_ITEM = 120007;
+    public const int PRESENTBOX_TAB_PILOTPARTS = 120008;
+    public const int PRESENTBOX_HISTORY_LIST = 120009;
+    public const int PRESENTBOX_GET_SELECTED = 120010;
+    public const int PRESENTBOX_GET_ALL = 120011;
+
+    public const int MISSION_CLOSE = 130002;
+    public const int MISSION_SELECT_CLEARD_ITEM = 130003;
+    public const int MISSION_SELECT_NOT_CLEAR_ITEM = 130004;
+    public const int MISSION_TRANSITION_QUEST = 130005;
+    public const int MISSION_TRANSITION_REMODEL = 130006;
+    public const int MISSION_TRANSITION_COMBINE = 130007;
+    public const int MISSION_TRANSITION_TRADER = 130008;
+    public const int MISSION_TRANSITION_GASHA = 130009;
+    public const int MISSION_TRANSITION_TEAM = 130010;
+    public const int MISSION_TRANSITION_FRIEND = 130011;
+    public const int MISSION_TRANSITION_UNIT = 130012;
+    public const int MISSION_TRANSITION_OPTION = 130013;
+    public const int MISSION_TRANSITION_OPTION_INVITE = 130014;
+    public const int MISSION_TRANSITION_OPTION_PUSH = 130015;
+    public const int MISSION_TRANSITION_OPTION_TRANSFER = 130016;
+    public const int MISSION_TRANSITION_REVIEW = 130017;
+    public const int MISSION_TRANSITION_SHOP = 130018;
+    public const int MISSION_TRANSITION_SELL = 130019;
+    public const int MISSION_TRANSITION_QUEST_EVENT = 130020;
+    public const int MISSION_TRANSITION_QUEST_STORY = 130021;
+    public const int MISSION_TRANSITION_QUEST_UNIT = 130022;
+    public const int MISSION_TRANSITION_QUEST_CHALLENGE = 130023;
+    public const int MISSION_TRANSITION_ARENA = 130024;
+    public const int MISSION_TRANSITION_ARENA_RIVAL = 130025;
+    public const int MISSION_TRANSITION_ARENA_LOG = 130026;
+    public const int MISSION_TRANSITION_ARENA_DEFENCE = 130027;
+    public const int MISSION_TRANSITION_SEIHA = 130028;
+    public const int MISSION_TRANSITION_SEIHA_GASHA = 130029;
+    public const int MISSION_TRANSITION_EVOLVE_MENU = 130030;
+    public const int MISSION_TRANSITION_EVOLVE_UNIT_TRADER = 130031;
+    public const int MISSION_TRANSITION_PILOT_PARTS_MAIN = 130032;
+    public const int MISSION_TRANSITION_GASHA_LIMITED = 130033;
+    public const int MISSION_TRANSITION_GASHA_BASE = 130034;
+    public const int MISSION_TRANSITION_GASHA_FRIEND = 130035;
+    public const int MISSION_TRANSITION_GASHA_EVENT = 130036;
+    public const int MISSION_TRANSITION_TWITTER_AUTH = 130037;
+    public const int MISSION_TRANSITION_TWITTER_POSTS = 130038;
+    public const int MISSION_TRANSITION_RING_CHANGE_RAID = 130039;
+    public const int MISSION_TRANSITION_RING_CHANGE_TOUHA = 130040;
+    public const int MISSION_TRANSITION_RING_CHANGE_KOURIN = 130041;
+    public const int MISSION_TRANSITION_UNIT_QUEST = 130042;
+    public const int MISSION_TRANSITION_QUEST_WEEK = 130043;
+    public const int MISSION_TRANSITION_UNIT_PILOTPARTS = 130044;
+    public const int MISSION_TRANSITION_PVP_FORMATION = 130045;
+
+    public const int PREMIUMPACK_INFOWIN_OPEN = 140001;
+    public const int PREMIUMPACK_INFOWIN_CLOSE = 140002;
+    public const int PREMIUMPACK_INFOWIN_MISSION = 140003;
+    public const int PREMIUMPACK_INFOWIN_SSCHIP = 140004;
+
+    public const int MENU_TOP_SCENARIO = 150001;
+    public const int MENU_TOP_WORK = 150002;
+    public const int MENU_TOP_INFORMATION = 150003;
+    public const int MENU_TOP_HELP = 150004;
+    public const int MENU_TOP_CONTACT = 150005;
+    public const int MENU_TOP_OPTION = 150006;
+    public const int MENU_TOP_CHANGE_NAME = 150007;
+    public const int MENU_TOP_CHECK_BIRTHDAY = 150008;
+    public const int MENU_TOP_RESOURCES = 150009;
+    public const int MENU_TOP_INHERIT_ID = 150010;
+    public const int MENU_TOP_DOWNLOAD = 150011;
+
+    public const int SCENARIO_SELECT_STORY = 151001;
+    public const int SCENARIO_SELECT_EVENT = 151002;
+    public const int SCENARIO_SELECT_STORY_CHAPTER = 151003;
+    public const int SCENARIO_SELECT_STORY_QUEST = 151004;
+    public const int SCENARIO_SELECT_STORY_EPISODE = 151005;
+    public const int SCENARIO_SELECT_EVENT_SUBJECT = 151006;
+    public const int SCENARIO_SELECT_EVENT_EPISODE = 151007;
+    public const int SCENARIO_START = 151008;
+    public const int SCENARIO_END = 151009;
+
+    public const int INFORMATION_INFO = 152001;
+    public const int INFORMATION_POLICY = 152002;
+    public const int INFORMATION_OFFICIALSITE = 152003;
+    public const int INFORMATION_COPYRIGHT = 152004;
+    public const int INFORMATION_CREDIT = 152005;
+
+    public const int OPTION_TWITTER = 153001;
+
+    public const int CHANGE_NAME_CHANGE_BUTTON = 154001;
+
+    public const int INHERIT_ID_SET_PASSWORD = 155001;
+    public const int INHERIT_ID_COPY_ID = 155002;
+
+    public const int DOWNLOAD_EXEC = 160001;
+    public const int DOWNLOAD_CANCEL = 160002;
+    public const int DOWNLOAD_STOP = 160003;
+
+    public const int UNIT_QUEST_SELECT_TITLE = 170001;
+    public const int UNIT_QUEST_SELECT_UNIT = 170002;
+    public const int UNIT_QUEST_SELECT_QUEST = 170003;
+    public const int UNIT_QUEST_BUTTON_REWARDINFO = 170004;
+    public const int UNIT_QUEST_CLOSE_QUEST_WINDOW = 170005;
+    public const int UNIT_QUEST_CLOSE_REWARD_WINDOW = 170006;
+
+    public const int GUILD_PVP_TAB_PLAYER = 180001;
+    public const int GUILD_PVP_TAB_LOG = 180002;
+    public const int GUILD_PVP_EDIT_DEFENCE = 180003;
+    public const int GUILD_PVP_SELECT_BATTLE = 180004;
+}

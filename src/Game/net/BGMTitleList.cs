@@ -1,0 +1,36 @@
+using System.Collections;
+using System.Text;
+using Lumora.Screens.Story;
+
+namespace Lumora.Net;
+
+/// <summary>The packaged music list of the offline archive, read like an answer: the head keys and "titles".</summary>
+public sealed class BGMTitleList : ServerWebResponse
+{
+    /// <summary>The titles in text order; null until parsed, and when the text has no "titles".</summary>
+    public BGMTitle[]? titles;
+
+    public BGMTitleList()
+    {
+        __type = "BGMTitleList";
+    }
+
+    public override IEnumerator ParseResponse(JSONObject dictionary) =>
+        Guard(this, ServerResponseParseHelper.ParseClass_BGMTitleList(dictionary, this));
+}
+
+public static partial class ServerResponseParseHelper
+{
+    /// <summary>Step 1 the head, step 2 "titles". The routine never waits on anything.</summary>
+    public static IEnumerator ParseClass_BGMTitleList(JSONObject dictionary, BGMTitleList target) =>
+        ParseClass_BGMTitleList(dictionary, target, new StringBuilder());
+
+    /// <summary>The same, writing its conversion notes to <paramref name="log"/>.</summary>
+    public static IEnumerator ParseClass_BGMTitleList(JSONObject dictionary, BGMTitleList target, StringBuilder log)
+    {
+        ParseClass_ServerWebResponse(dictionary, target, log);
+        yield return null;
+        BgmSelectionLocalMain.ParseStructArray_BGMTitle(dictionary, "titles", ref target.titles, log);
+        yield return null;
+    }
+}

@@ -1,0 +1,64 @@
+using System.Globalization;
+using Lumora.Engine;
+
+namespace Lumora.Net;
+
+/// <summary>
+/// The local cache of master-data answers: one file per table page in the temporary-cache folder, holding the
+/// answer body exactly as received, with the page's version text in a device-wide preference.
+/// </summary>
+public static partial class BaseDataVersionUtil
+{
+    private static string temporaryCachePath = "";
+
+    private static readonly bool s_resetHooked = HookReset();
+
+    private static bool HookReset()
+    {
+        World.ResetHooks += () => temporaryCachePath = "";
+        return true;
+    }
+
+    /// <summary>Captures the temporary-cache folder (main thread); worker jobs only read the captured text.</summary>
+    public static void SetTemporaryCachePath() => temporaryCachePath = AppFolders.TemporaryCachePath;
+
+    /// <summary>The folder every cache path is built on; asks the engine only while nothing was captured.</summary>
+    internal static string CachePath
+    {
+        get
+        {
+            if (temporaryCachePath.Length == 0) SetTemporaryCachePath();
+            return temporaryCachePath;
+        }
+    }
+
+    /// <summary>The device-wide preference key of a page's version: request type, "_", page number, "_prefsKey".</summary>
+    public static string GetVersionKey(string actionName_, int divisionCnt_) =>
+        actionName_ + "_" + divisionCnt_.ToString(CultureInfo.InvariantCulture) + "_prefsKey";
+
+    /// <summary>The full path of a cache file, or null when the key would leave the cache folder.</summary>
+    internal static string? CacheFilePath(string fileKey) => SafePath.Resolve(CachePath, fileKey + ".d");
+
+    /// <summary>
+    /// Writes the cache file of the request's type and page, then its version preference. A failure is logged and
+    /// leaves the preference untouched, so a page whose file could not be written is fetched again.
+    /// </summary>
+    public static void WriteLocalResponseData(ServerWebRequest oServerWebRequest, string version, byte[] data)
+    {
+        try
+        {
+            ArgumentNullException.ThrowIfNull(oServerWebRequest);
+            ArgumentNullException.ThrowIfNull(data);
+            var path = CacheFilePath(oServerWebRequest.LocalResponseDataKey)
+                       ?? throw new IOException("cache file name refused");
+            using (var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None))
+                file.Write(data, 0, data.Length);
+            SystemFunction.SaveString(GetVersionKey(oServerWebRequest.m_RequestType, oServerWebRequest.divideNo), version ?? "");
+            SystemFunction.Save();
+        }
+        catch (Exception e)
+        {
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "[Login] Exception raised!Source :{0} Message :{1} ", e.Source, e.Message));
+        }
+    }
+}

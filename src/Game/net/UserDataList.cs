@@ -1,0 +1,36 @@
+using System.Collections;
+using System.Text;
+using Lumora.Screens.Story;
+
+namespace Lumora.Net;
+
+/// <summary>A profile row list read like an answer: the head keys and "datalist". Nothing reads one yet.</summary>
+public sealed class UserDataList : ServerWebResponse
+{
+    /// <summary>The rows in text order; null until parsed, and when the text has no "datalist".</summary>
+    public UserDataParam[]? datalist;
+
+    public UserDataList()
+    {
+        __type = "UserDataList";
+    }
+
+    public override IEnumerator ParseResponse(JSONObject dictionary) =>
+        Guard(this, ServerResponseParseHelper.ParseClass_UserDataList(dictionary, this));
+}
+
+public static partial class ServerResponseParseHelper
+{
+    /// <summary>Step 1 the head, step 2 "datalist".</summary>
+    public static IEnumerator ParseClass_UserDataList(JSONObject dictionary, UserDataList target) =>
+        ParseClass_UserDataList(dictionary, target, new StringBuilder());
+
+    /// <summary>The same, writing its conversion notes to <paramref name="log"/>.</summary>
+    public static IEnumerator ParseClass_UserDataList(JSONObject dictionary, UserDataList target, StringBuilder log)
+    {
+        ParseClass_ServerWebResponse(dictionary, target, log);
+        yield return null;
+        UserDataLocalMain.ParseStructArray_UserData(dictionary, "datalist", ref target.datalist, log);
+        yield return null;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Lumora.Screens.Story;
+
+/// <summary>One row of the offline profile: a caption and its value.</summary>
+public sealed class UserDataParam
+{
+    public string title = "";
+    public string value = "";
+}

@@ -1,0 +1,85 @@
+using System.Diagnostics;
+using Lumora.Engine;
+using Lumora.Net;
+using Lumora.TestServer;
+using Lumora.Tests.Core;
+
+namespace Lumora.Tests.Net.Connect;
+
+/// <summary>
+/// A fresh world with the first level's persistent objects (scene changer, UI manager, connection and action-log
+/// managers), the transport built by its initializer and a loopback game server at the game address. Calls go out
+/// over real sockets; the tests step the engine clock frame by frame.
+/// </summary>
+public abstract class ConnectServerTest : FreshWorldTest, IAsyncLifetime
+{
+    protected const float Frame = 1f / 30f;
+
+    protected GameTestServer Server { get; private set; } = null!;
+    protected int Restarts;
+
+    protected ConnectServerTest()
+    {
+        FirstLevel.Register();
+        W.Levels.LoadNow(FirstLevel.Name);
+        new SceneObject("webaccess_initializer").AddComponent<ServerWebAccessInitializer>();
+        SceneManager.ReDownloadHandler = () => Restarts++;
+        Step(1, Frame);
+    }
+
+    public async Task InitializeAsync()
+    {
+        Server = await GameTestServer.StartAsync();
+        NetworkContext.baseURL = Server.GameUrl;
+    }
+
+    public async Task DisposeAsync()
+    {
+        await Server.DisposeAsync();
+        World.Reset();
+    }
+
+    protected static ServerWebAccessManager GameQueue => ServerWebAccessManager.Instance(SERVER_TYPE.SIM)!;
+
+    /// <summary>Steps frames until the condition holds; the short sleeps only let real sockets answer.</summary>
+    protected void StepUntil(Func<bool> condition, string what, double seconds = 15)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed.TotalSeconds > seconds) throw new TimeoutException("not reached in time: " + what);
+            W.Step(Frame);
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Steps until the game channel has nothing in flight or queued.</summary>
+    protected void StepUntilIdle() => StepUntil(() => !GameQueue.IsConnecting, "the game channel idle");
+
+    /// <summary>Steps a span of game time at the test frame rate, letting sockets answer between frames.</summary>
+    protected void StepSeconds(float seconds)
+    {
+        var frames = (int)Math.Ceiling(seconds / Frame);
+        for (var i = 0; i < frames; i++)
+        {
+            W.Step(Frame);
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>The form of a recorded call without the queue's time stamp, as "name=value" in order.</summary>
+    protected static string FormOf(RecordedRequest call) =>
+        string.Join("&", call.Form.Where(f => f.Key != "_tm_").Select(f => f.Key + "=" + f.Value));
+
+    protected static CommonDialog? ShownDialog() => ErrorDialogManager.CurrentDialog?.GetComponent<CommonDialog>();
+
+    /// <summary>Taps the shown error dialog's button and lets it close, so its end action runs.</summary>
+    protected void TapDialogButton()
+    {
+        var dialog = ShownDialog();
+        Assert.NotNull(dialog);
+        Step(3);
+        dialog!.OnCenter(null);
+        Step(3);
+    }
+}

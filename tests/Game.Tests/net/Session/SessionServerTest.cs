@@ -1,0 +1,70 @@
+using System.Diagnostics;
+using Lumora.Engine;
+using Lumora.TestServer;
+using Lumora.Tests.Core;
+using Lumora.UI;
+
+namespace Lumora.Net.Session.Tests;
+
+/// <summary>
+/// A fresh world with the UI manager, the device fakes, the transport built by its initializer and a loopback game
+/// server that checks secure ids with the client's salt setting. The server's certificate is trusted, so the
+/// calls that go secure reach it too.
+/// </summary>
+public abstract class SessionServerTest : UIManagerTest, IAsyncLifetime
+{
+    protected GameTestServer Server { get; private set; } = null!;
+    protected readonly FakeDeviceServices Devices;
+    protected int Restarts;
+
+    protected SessionServerTest()
+    {
+        Devices = DeviceServices.UseFakes();
+        new SceneObject("webaccess_initializer").AddComponent<ServerWebAccessInitializer>();
+        SceneManager.ReDownloadHandler = () => Restarts++;
+    }
+
+    public async Task InitializeAsync()
+    {
+        Server = await GameTestServer.StartAsync(new GameTestServerOptions { LoginDigestSalt = LoginUtil.LoginDigestSalt });
+        HttpTransport.TrustCertificate(Server.Certificate);
+        NetworkContext.rootURL = Server.RootUrl;
+    }
+
+    public async Task DisposeAsync()
+    {
+        await Server.DisposeAsync();
+        World.Reset();
+    }
+
+    protected static ServerWebAccessManager GameQueue => ServerWebAccessManager.Instance(SERVER_TYPE.SIM)!;
+
+    /// <summary>Steps frames until the condition holds; the short sleeps only let real sockets answer.</summary>
+    protected void StepUntil(Func<bool> condition, string what, double seconds = 15)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed.TotalSeconds > seconds) throw new TimeoutException("not reached in time: " + what);
+            W.Step(1f / 30f);
+            Thread.Sleep(1);
+        }
+    }
+
+    protected static CommonDialog? ShownDialog() => ErrorDialogManager.CurrentDialog?.GetComponent<CommonDialog>();
+
+    protected void StepUntilDialog() => StepUntil(() => ShownDialog() is not null, "an error dialog");
+
+    /// <summary>Taps the shown error dialog's button and lets it close, so its end action runs.</summary>
+    protected void TapDialogButton()
+    {
+        var dialog = ShownDialog();
+        Assert.NotNull(dialog);
+        Step(3);
+        dialog!.OnCenter(null);
+        Step(3);
+    }
+
+    protected static string ButtonCaption(CommonDialog dialog) =>
+        dialog.SceneObject.GetComponentsInChildren<CommonButton>(true).Single().Caption;
+}

@@ -1,0 +1,66 @@
+using Lumora.Net;
+using Lumora.TestServer;
+
+namespace Lumora.Tests.Net.Transport;
+
+[Collection("Statics")]
+public class CookieTests : TransportTest
+{
+    public static TheoryData<string, string> Answers => new()
+    {
+        { "both", "JSESSIONID=S1; AWSALB=L1" },
+        { "lower-case session", "jsessionid=ABC" },
+        { "load balancer only", "AWSALB=L2" },
+    };
+
+    private static ScriptedAnswer WithCookies(string kind) => kind switch
+    {
+        "both" => ScriptedAnswer.Ok().WithSessionCookies("S1", "L1"),
+        "lower-case session" => ScriptedAnswer.Ok().WithLowerCaseSessionCookie("ABC"),
+        "load balancer only" => ScriptedAnswer.Ok().WithSetCookie("AWSALB=L2; Expires=Thu, 01 Jan 2099 00:00:00 GMT; Path=/"),
+        _ => throw new ArgumentOutOfRangeException(nameof(kind)),
+    };
+
+    [Theory]
+    [MemberData(nameof(Answers))]
+    public void The_next_call_sends_exactly_the_cookie_pieces_received(string kind, string expected)
+    {
+        Server.Enqueue("game/A.do", WithCookies(kind));
+        Send("game/A.do");
+        Send("game/B.do");
+        StepUntilIdle();
+
+        Assert.Null(Server.RequestsTo("game/A.do").Single().Cookie);
+        Assert.Equal(expected, Server.RequestsTo("game/B.do").Single().Cookie);
+    }
+
+    [Fact]
+    public void A_piece_stays_until_a_new_one_of_its_name_arrives_and_cookies_are_kept_per_channel()
+    {
+        Server.Enqueue("game/A.do", ScriptedAnswer.Ok().WithSessionCookies("S1", "L1"));
+        Server.Enqueue("game/B.do", ScriptedAnswer.Ok().WithLowerCaseSessionCookie("s2"));
+        Send("game/A.do");
+        Send("game/B.do");
+        Send("game/C.do");
+        Send("game/D.do");
+        Send("chat/Chat.do", SERVER_TYPE.CHAT);
+        StepUntilIdle();
+
+        Assert.Equal("jsessionid=s2; AWSALB=L1", Server.RequestsTo("game/C.do").Single().Cookie);
+        Assert.Equal("jsessionid=s2; AWSALB=L1", Server.RequestsTo("game/D.do").Single().Cookie);
+        Assert.Null(Server.RequestsTo("chat/Chat.do").Single().Cookie);
+    }
+
+    [Fact]
+    public void Cookie_pieces_survive_a_failed_call()
+    {
+        Server.Enqueue("game/A.do", ScriptedAnswer.Ok().WithSessionCookies("S1", "L1"));
+        Server.Enqueue("game/B.do", ScriptedAnswer.InternalServerError().WithSetCookie("AWSALB=L9; Path=/"));
+        Send("game/A.do");
+        Send("game/B.do", onFatal: _ => true);
+        Send("game/C.do");
+        StepUntilIdle();
+
+        Assert.Equal("JSESSIONID=S1; AWSALB=L9", Server.RequestsTo("game/C.do").Single().Cookie);
+    }
+}
