@@ -48,7 +48,7 @@ public partial class SceneManager
     /// </summary>
     public static Action? ReDownloadHandler { get; set; }
 
-    /// <summary>True from an accepted restart until the UI root has been rebuilt by it.</summary>
+    /// <summary>True from an accepted restart until the UI root has been rebuilt by it; a request no handler takes is not accepted.</summary>
     public static bool IsReDownloadPending => s_reDownloadPending;
 
     /// <summary>
@@ -62,15 +62,21 @@ public partial class SceneManager
             Log.Info("restart already under way; request ignored");
             return;
         }
-        s_reDownloadPending = true;
         var handler = ReDownloadHandler;
         if (handler is null)
         {
+            // nothing would ever end the restart, so nothing is held back
             Log.Warning("restart requested, but no scene changer handles it yet");
             return;
         }
+        s_reDownloadPending = true;
         try { handler(); }
-        catch (Exception e) { Log.Exception(e, "restart"); }
+        catch (Exception e)
+        {
+            // a restart that never started must not block the next one
+            s_reDownloadPending = false;
+            Log.Exception(e, "restart");
+        }
     }
 
     /// <summary>Marks the running restart as done; the UI root's rebuild calls it.</summary>

@@ -206,6 +206,21 @@ public class ErrorDialogTests : UIManagerTest
         Assert.Equal(2, restarts);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_restart_that_nothing_carries_out_does_not_hold_back_the_next_one(bool handlerThrows)
+    {
+        SceneManager.ReDownloadHandler = handlerThrows ? () => throw new InvalidOperationException("no scene") : null;
+        SceneManager.ReDownload();
+        Assert.False(SceneManager.IsReDownloadPending);
+
+        var restarts = 0;
+        SceneManager.ReDownloadHandler = () => restarts++;
+        SceneManager.ReDownload();
+        Assert.Equal(1, restarts);
+    }
+
     [Fact]
     public void The_store_dialog_opens_the_store_page_on_every_tap_and_queues_at_most_one_copy()
     {
