@@ -27,10 +27,15 @@ public static partial class ServerResponseParseHelper
 
     /// <summary>The same, writing its conversion notes to <paramref name="log"/>.</summary>
     public static IEnumerator ParseClass_BGMTitleList(JSONObject dictionary, BGMTitleList target, StringBuilder log)
+        => ParseHeadThenList(dictionary, target, log,
+            () => BgmSelectionLocalMain.ParseStructArray_BGMTitle(dictionary, "titles", ref target.titles, log));
+
+    /// <summary>The two steps of every local list: the common head, then the list key through its parser.</summary>
+    internal static IEnumerator ParseHeadThenList(JSONObject dictionary, ServerWebResponse target, StringBuilder log, Action readList)
     {
         ParseClass_ServerWebResponse(dictionary, target, log);
         yield return null;
-        BgmSelectionLocalMain.ParseStructArray_BGMTitle(dictionary, "titles", ref target.titles, log);
+        readList();
         yield return null;
     }
 }

@@ -11,6 +11,11 @@ public static class ServerLogRecord
 {
     private static string? s_startStamp;
 
+    static ServerLogRecord()
+    {
+        World.ResetHooks += () => LastResponseTrace = null;
+    }
+
     /// <summary>The local date and time of the first use, "yyyyMMddHHmmss"; nothing reads it.</summary>
     public static string StartStamp => s_startStamp ??= Clock.LocalNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
 
@@ -18,7 +23,10 @@ public static class ServerLogRecord
     public static void LogRequest(string plain, string encoded, string apiName) => _ = TraceName("{0}_req{1}.txt", apiName);
 
     /// <summary>Names the answer trace "{time}_res{type}.txt"; writes nothing. The request facade calls it for every answer.</summary>
-    public static void LogResponse(string str, string apiName) => _ = TraceName("{0}_res{1}.txt", apiName);
+    public static void LogResponse(string str, string apiName) => LastResponseTrace = TraceName("{0}_res{1}.txt", apiName);
+
+    /// <summary>The name the answer hook formed last; the answer text itself is never kept.</summary>
+    internal static string? LastResponseTrace { get; private set; }
 
     /// <summary>Writes nothing.</summary>
     public static void logRecord(string str, string filename)

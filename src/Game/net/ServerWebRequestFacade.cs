@@ -95,6 +95,7 @@ public sealed class ServerWebRequestFacade : SingletonBase<ServerWebRequestFacad
             response.SetException(call.exception);
             return response;
         }
+        ServerLogRecord.LogResponse(call.stReturn ?? "", call.m_RequestType);
         ServerAnswerReader.Read(response, call.stReturn);
         return response;
     }

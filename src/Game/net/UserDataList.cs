@@ -27,10 +27,6 @@ public static partial class ServerResponseParseHelper
 
     /// <summary>The same, writing its conversion notes to <paramref name="log"/>.</summary>
     public static IEnumerator ParseClass_UserDataList(JSONObject dictionary, UserDataList target, StringBuilder log)
-    {
-        ParseClass_ServerWebResponse(dictionary, target, log);
-        yield return null;
-        UserDataLocalMain.ParseStructArray_UserData(dictionary, "datalist", ref target.datalist, log);
-        yield return null;
-    }
+        => ParseHeadThenList(dictionary, target, log,
+            () => UserDataLocalMain.ParseStructArray_UserData(dictionary, "datalist", ref target.datalist, log));
 }

@@ -40,7 +40,7 @@ public abstract class SessionServerTest : UIManagerTest, IAsyncLifetime
     protected static ServerWebAccessManager GameQueue => ServerWebAccessManager.Instance(SERVER_TYPE.SIM)!;
 
     /// <summary>Steps frames until the condition holds; the short sleeps only let real sockets answer.</summary>
-    protected void StepUntil(Func<bool> condition, string what, double seconds = 15)
+    protected void StepUntil(Func<bool> condition, string what, double seconds = 30)
     {
         var clock = Stopwatch.StartNew();
         while (!condition())

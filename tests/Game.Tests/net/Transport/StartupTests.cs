@@ -56,6 +56,15 @@ public class StartupTests : TransportTest
         Assert.Equal(101, ServerWebRequestFacade.StartResponse(call));
     }
 
+    [Fact]
+    public void Every_read_answer_is_handed_to_the_answer_trace_under_its_request_type()
+    {
+        var p = Send("game/Traced.do", requestType: "TestTraced");
+        StepUntil(() => p.Successes == 1, what: "answer");
+
+        Assert.EndsWith("_resTestTraced.txt", ServerLogRecord.LastResponseTrace);
+    }
+
     private static List<SceneObject> SceneObjectsNamed(string name) =>
         World.Current.Roots.SelectMany(r => r.GetComponentsInChildren<Transform>(true)).Select(t => t.SceneObject)
             .Where(o => o.Name == name).ToList();

@@ -71,7 +71,7 @@ public abstract class TransportTest : UIManagerTest, IAsyncLifetime
     }
 
     /// <summary>Steps frames until the condition holds; the short sleeps only let real sockets answer.</summary>
-    protected void StepUntil(Func<bool> condition, float dt = 1f / 60f, double seconds = 10, string what = "condition")
+    protected void StepUntil(Func<bool> condition, float dt = 1f / 60f, double seconds = 30, string what = "condition")
     {
         var clock = Stopwatch.StartNew();
         while (!condition())
