@@ -20,8 +20,9 @@ public static class HostLevels
 }
 
 /// <summary>
-/// What the first level shows until the boot scenes exist: the program's name and the build's version, centred on
-/// a solid background, drawn through the draw list like everything else.
+/// The host's stand-in for a first level, used only when no game registers one (the game's first level enters the boot
+/// scene instead): the program's name and the build's version, centred on a solid background, drawn through the draw
+/// list like everything else.
 /// </summary>
 public sealed class FirstLevelScreen : Component, IDrawSource
 {

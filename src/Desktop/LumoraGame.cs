@@ -55,7 +55,7 @@ internal sealed class LumoraGame : Game
     {
         base.Initialize();
         _world = new World(new FrameClock(DateTime.UtcNow));
-        Preferences.Open(Path.Combine(AppFolders.PersistentDataPath, DesktopSettings.PreferencesFileName));
+        HostServices.Install(Path.Combine(AppFolders.PersistentDataPath, DesktopSettings.PreferencesFileName));
         var (w, h) = BackBufferSize();
         _pump = new FramePump(_world, w, h);
         _input = new InputBridge(Window, _pump.Input);

@@ -77,7 +77,8 @@ public static class Placeholders
         var size = Math.Clamp(MathF.Floor(h * 0.3f), MinTextSize, MaxTextSize);
         while (size > MinTextSize && font.MeasureWidth(label, size) > room) size--;
         var text = label;
-        while (text.Length > 1 && font.MeasureWidth(text, size) > room) text = text[..^1];
+        while (text.Length > 1 && font.MeasureWidth(text, size) > room)
+            text = text[..^(char.IsLowSurrogate(text[^1]) && char.IsHighSurrogate(text[^2]) ? 2 : 1)];
         var width = font.MeasureWidth(text, size);
         var lineHeight = font.LineHeight(size);
         var x = MathF.Floor((w - width) / 2f);

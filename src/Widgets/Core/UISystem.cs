@@ -49,6 +49,7 @@ internal sealed class UISystem
     private readonly World _world;
     private readonly List<UIPanel> _panels = new();
     private readonly List<UIWidget> _scratch = new();
+    private readonly List<UIWidget> _unbound = new();
     private bool _panelOrderDirty;
     private int _panelSerial;
 
@@ -140,21 +141,41 @@ internal sealed class UISystem
         list.Compact();
     }
 
-    /// <summary>Widgets that moved in the tree find their nearest panel again.</summary>
+    /// <summary>Enabled widgets on active objects that have no panel above them.</summary>
+    public IReadOnlyList<UIWidget> Unbound => _unbound;
+
+    public void AddUnbound(UIWidget w)
+    {
+        if (w.unbound) return;
+        w.unbound = true;
+        _unbound.Add(w);
+    }
+
+    public void RemoveUnbound(UIWidget w)
+    {
+        if (!w.unbound) return;
+        w.unbound = false;
+        _unbound.Remove(w);
+    }
+
+    /// <summary>Widgets that moved in the tree (those of a panel and those without one) find their nearest panel again.</summary>
     public void CheckMembership()
     {
         var panels = _panels;
-        for (var p = 0; p < panels.Count; p++)
+        for (var p = 0; p < panels.Count; p++) CheckMoved(panels[p].WidgetList);
+        CheckMoved(_unbound);
+    }
+
+    private void CheckMoved(List<UIWidget> list)
+    {
+        // collected first: re-binding changes the lists being walked
+        _scratch.Clear();
+        for (var i = 0; i < list.Count; i++)
         {
-            var list = panels[p].WidgetList;
-            _scratch.Clear();
-            for (var i = 0; i < list.Count; i++)
-            {
-                var w = list[i];
-                if (w.Transform.Version != w.panelCheckVersion) _scratch.Add(w);
-            }
-            for (var i = 0; i < _scratch.Count; i++) _scratch[i].CheckPanel();
+            var w = list[i];
+            if (w.Transform.Version != w.panelCheckVersion) _scratch.Add(w);
         }
+        for (var i = 0; i < _scratch.Count; i++) _scratch[i].CheckPanel();
         _scratch.Clear();
     }
 }

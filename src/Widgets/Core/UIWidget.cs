@@ -23,6 +23,7 @@ public class UIWidget : UIRect
     [NonSerialized] internal UIPanel? panel;
     [NonSerialized] internal int bindOrder;
     [NonSerialized] internal int panelCheckVersion = int.MinValue;
+    [NonSerialized] internal bool unbound;
     [NonSerialized] private bool _changed = true;
     [NonSerialized] private int _colliderVersion = int.MinValue;
 
@@ -201,16 +202,27 @@ public class UIWidget : UIRect
     {
         panel?.RemoveWidget(this);
         panel = null;
+        if (unbound) UISystem.Current.RemoveUnbound(this);
     }
 
+    /// <summary>
+    /// Joins <paramref name="p"/> (null: no panel). An enabled widget without a panel is kept in the unbound list, so
+    /// the layout step finds its panel once it is moved under one.
+    /// </summary>
     internal void Bind(UIPanel? p)
     {
         panelCheckVersion = Transform.Version;
-        if (p == panel) return;
-        panel?.RemoveWidget(this);
-        panel = null;
-        p?.AddWidget(this);
-        ForgetParent();
+        if (p != panel)
+        {
+            panel?.RemoveWidget(this);
+            panel = null;
+            p?.AddWidget(this);
+            ForgetParent();
+        }
+        var wantsList = panel is null && IsActiveAndEnabled;
+        if (wantsList == unbound) return;
+        if (wantsList) UISystem.Current.AddUnbound(this);
+        else UISystem.Current.RemoveUnbound(this);
     }
 
     /// <summary>Re-finds the panel when the widget moved in the tree (cheap when the transform did not change).</summary>

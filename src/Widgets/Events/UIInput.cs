@@ -39,13 +39,16 @@ public sealed class UIInput : Component
     /// <summary>Shown while the value is empty and the field not selected.</summary>
     public string DefaultText = "";
 
-    /// <summary>Most characters the value may hold (0: no limit).</summary>
+    /// <summary>Most UTF-16 units the value may hold (0: no limit); a surrogate pair is kept or dropped whole.</summary>
     public int CharacterLimit;
 
     public InputType InputType = InputType.Standard;
     public InputValidation Validation = InputValidation.None;
 
-    /// <summary>Called for each typed character with the text so far and the insert position; return '\0' to refuse it.</summary>
+    /// <summary>
+    /// Called for each typed character with the text so far and the insert position; return '\0' to refuse it. A
+    /// character outside the basic plane is offered as its high surrogate: '\0' refuses it, anything else keeps it.
+    /// </summary>
     [NonSerialized] public Func<string, int, char, char>? OnValidate;
 
     [NonSerialized] public CallbackList OnChange = new();
@@ -71,7 +74,12 @@ public sealed class UIInput : Component
     /// <summary>Sets the value as typed text would be (limit applied; validation not); notifies when it changed.</summary>
     public void SetValue(string value, bool notify)
     {
-        if (CharacterLimit > 0 && value.Length > CharacterLimit) value = value[..CharacterLimit];
+        if (CharacterLimit > 0 && value.Length > CharacterLimit)
+        {
+            var cut = CharacterLimit;
+            if (char.IsLowSurrogate(value[cut]) && char.IsHighSurrogate(value[cut - 1])) cut--;
+            value = value[..cut];
+        }
         if (value == _value) { UpdateLabel(); return; }
         _value = value;
         UpdateLabel();
@@ -105,15 +113,28 @@ public sealed class UIInput : Component
         var v = _value;
         if (input.GetKeyDown(Key.Backspace) && v.Length > 0)
         {
-            v = v[..^1];
+            // a character outside the basic plane goes as a whole
+            var n = v.Length >= 2 && char.IsLowSurrogate(v[^1]) && char.IsHighSurrogate(v[^2]) ? 2 : 1;
+            v = v[..^n];
             changed = true;
         }
         var typed = input.InputString;
         if (typed.Length > 0)
         {
             var sb = new StringBuilder(v);
-            foreach (var raw in typed)
+            for (var i = 0; i < typed.Length; i++)
             {
+                var raw = typed[i];
+                if (char.IsHighSurrogate(raw) && i + 1 < typed.Length && char.IsLowSurrogate(typed[i + 1]))
+                {
+                    var low = typed[++i];
+                    if (CharacterLimit > 0 && sb.Length + 2 > CharacterLimit) break;
+                    if (!ValidatePair(sb.ToString(), sb.Length, raw, low)) continue;
+                    sb.Append(raw).Append(low);
+                    changed = true;
+                    continue;
+                }
+                if (char.IsSurrogate(raw)) continue; // half a pair: nothing a font can draw
                 if (CharacterLimit > 0 && sb.Length >= CharacterLimit) break;
                 var c = Validate(sb.ToString(), sb.Length, raw);
                 if (c == '\0') continue;
@@ -147,6 +168,27 @@ public sealed class UIInput : Component
         return c;
     }
 
+    private bool ValidatePair(string text, int pos, char high, char low)
+    {
+        // the built-in validations other than Name are ASCII-only
+        var ok = Validation switch
+        {
+            InputValidation.None => true,
+            InputValidation.Name => Rune.IsLetter(new Rune(high, low)),
+            _ => false,
+        };
+        if (ok && OnValidate is { } custom) ok = custom(text, pos, high) != '\0';
+        return ok;
+    }
+
+    private static int CodepointCount(string s)
+    {
+        var n = 0;
+        for (var i = 0; i < s.Length; i++, n++)
+            if (char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1])) i++;
+        return n;
+    }
+
     /// <summary>Writes what the label shows from the value, the default text and the composition.</summary>
     public void UpdateLabel()
     {
@@ -156,7 +198,7 @@ public sealed class UIInput : Component
         if (_value.Length == 0 && !selected && _composition.Length == 0) shown = DefaultText;
         else
         {
-            shown = InputType == InputType.Password ? new string('*', _value.Length) : _value;
+            shown = InputType == InputType.Password ? new string('*', CodepointCount(_value)) : _value;
             if (selected && _composition.Length > 0) shown += _composition;
         }
         Label!.SupportEncoding = false;

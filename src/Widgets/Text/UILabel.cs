@@ -283,7 +283,8 @@ public class UILabel : UIWidget
             var runStart = a;
             var runPen = 0f;
             var prev = -1;
-            for (var i = a; i <= b; i++)
+            // i steps by code points, so a run never splits a surrogate pair
+            for (var i = a; ;)
             {
                 var boundary = i == b || colors[i] != colors[runStart] || (_spacingX != 0 && i > runStart);
                 if (boundary && i > runStart)
@@ -302,8 +303,10 @@ public class UILabel : UIWidget
                     runPen = pen;
                 }
                 if (i == b) break;
-                pen += font.Advance(s[i], prev, px) + (i + 1 < b ? _spacingX * scale : 0f);
-                prev = s[i];
+                var cp = CodepointAt(s, i, out var units);
+                i += units;
+                pen += font.Advance(cp, prev, px) + (i < b ? _spacingX * scale : 0f);
+                prev = cp;
             }
             widths[li] = pen / scale;
         }
@@ -328,15 +331,35 @@ public class UILabel : UIWidget
     {
         var pen = 0f;
         var prev = -1;
-        for (var i = a; i < b; i++)
+        for (var i = a; i < b;)
         {
-            pen += font.Advance(s[i], prev, px) + (i + 1 < b ? spacing : 0f);
-            prev = s[i];
+            var cp = CodepointAt(s, i, out var units);
+            i += units;
+            pen += font.Advance(cp, prev, px) + (i < b ? spacing : 0f);
+            prev = cp;
         }
         return pen;
     }
 
-    private static bool IsCjk(char c) => c >= '\u2E80' && !char.IsSurrogate(c);
+    /// <summary>
+    /// The code point at <paramref name="i"/> and how many UTF-16 units it takes (2 for a surrogate pair). A lone
+    /// surrogate is U+FFFD, as the font reads it. Text is measured by code points because the host draws one glyph
+    /// for each.
+    /// </summary>
+    private static int CodepointAt(string s, int i, out int units)
+    {
+        var c = s[i];
+        if (char.IsHighSurrogate(c) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]))
+        {
+            units = 2;
+            return char.ConvertToUtf32(c, s[i + 1]);
+        }
+        units = 1;
+        return char.IsSurrogate(c) ? 0xFFFD : c;
+    }
+
+    // CJK ideographs, kana, Hangul and everything above them (supplementary ideographs, emoji) break anywhere
+    private static bool IsCjk(int cp) => cp >= 0x2E80 && cp != 0xFFFD;
 
     /// <summary>Splits into lines of at most <paramref name="limit"/> pixels; ranges exclude the break spaces.</summary>
     private static List<(int, int)> BreakLines(Font font, string s, float px, float limit, float spacing)
@@ -350,7 +373,7 @@ public class UILabel : UIWidget
         var lastBreakEnd = -1; // end of the current line if broken there
         while (i < s.Length)
         {
-            var c = s[i];
+            var c = CodepointAt(s, i, out var units);
             if (c == '\n')
             {
                 lines.Add((start, TrimEnd(s, start, i)));
@@ -373,10 +396,10 @@ public class UILabel : UIWidget
             }
             pen += adv;
             prev = c;
-            i++;
+            i += units;
             if (c == ' ') { lastBreak = i; lastBreakEnd = i - 1; }
             else if (IsCjk(c)) { lastBreak = i; lastBreakEnd = i; }
-            if (i < s.Length && IsCjk(s[i]) && c != ' ') { lastBreak = i; lastBreakEnd = i; }
+            if (i < s.Length && c != ' ' && IsCjk(CodepointAt(s, i, out _))) { lastBreak = i; lastBreakEnd = i; }
         }
         if (start < s.Length || lines.Count == 0 || (s.Length > 0 && s[^1] == '\n')) lines.Add((start, TrimEnd(s, start, s.Length)));
         if (lines.Count == 1 && lines[0].Item1 == lines[0].Item2 && s.Length == 0) lines.Clear();

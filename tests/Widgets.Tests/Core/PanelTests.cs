@@ -205,6 +205,40 @@ public class PanelTests : WidgetTestBase
         Assert.Empty(p1.Widgets);
     }
 
+    [Fact]
+    public void A_widget_made_outside_every_panel_joins_the_panel_it_is_moved_under()
+    {
+        var p = UIBuild.Panel(RootT, "p", 1);
+        var loose = UIBuild.Texture(RootT, "loose", "", 50, 50, 0, 0, 0, Textures.White);
+        var holder = UIBuild.Node(RootT, "holder");
+        var below = UIBuild.Texture(holder.Transform, "below", "", 50, 50, 0, 200, 0, Textures.White);
+        Step();
+        Assert.Null(loose.Panel);
+        Assert.Empty(CommandsOf(loose));
+
+        // the widget itself moves, and a container moves with a widget below it
+        loose.Transform.SetParent(p.Transform, false);
+        holder.Transform.SetParent(p.Transform, false);
+        Step();
+        Assert.Same(p, loose.Panel);
+        Assert.Same(p, below.Panel);
+        Assert.NotEmpty(CommandsOf(loose));
+        Assert.NotEmpty(CommandsOf(below));
+
+        // out again: unbound and not drawn; disabled while out, it is no longer waiting for a panel
+        holder.Transform.SetParent(RootT, false);
+        Step();
+        Assert.Null(below.Panel);
+        Assert.Empty(CommandsOf(below));
+        Assert.DoesNotContain(below, p.Widgets);
+        below.Enabled = false;
+        holder.Transform.SetParent(p.Transform, false);
+        Step();
+        Assert.Null(below.Panel);
+        below.Enabled = true;
+        Assert.Same(p, below.Panel);
+    }
+
     [Theory]
     [InlineData(640, 0, 640)]
     [InlineData(640, 720, 720)]

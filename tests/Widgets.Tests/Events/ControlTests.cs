@@ -192,6 +192,30 @@ public class ControlTests : WidgetTestBase
     }
 
     [Fact]
+    public void An_input_field_keeps_a_character_outside_the_basic_plane_whole()
+    {
+        const string face = "\U0001F600", kanji = "\U00020BB7";
+        var input = Field(out var label);
+        input.CharacterLimit = 5;
+        input.Validation = InputValidation.Name;
+        input.Select();
+        Host.Input.Text("a" + kanji + face + kanji + "b");
+        Step();
+        // the emoji is no letter; the second ideograph would pass the limit in the middle of the pair
+        Assert.Equal("a" + kanji + kanji, input.Value);
+
+        input.InputType = InputType.Password;
+        input.UpdateLabel();
+        Assert.Equal("***", label.Text);
+        Host.Input.KeyDown(Key.Backspace);
+        Step();
+        Assert.Equal("a" + kanji, input.Value);
+
+        input.SetValue("ab" + face + face, false);
+        Assert.Equal("ab" + face, input.Value);
+    }
+
+    [Fact]
     public void A_slider_follows_the_finger_and_reports_each_change()
     {
         var s = UIBuild.Slider(_panel.Transform, "slider", "ui", "bg", "fg", "thumb", 200, 20);

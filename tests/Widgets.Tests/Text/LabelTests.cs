@@ -153,4 +153,47 @@ public class LabelTests : WidgetTestBase
         Assert.Equal(l.Text, string.Concat(lines));
         Assert.All(lines, s => Assert.True(F.MeasureWidth(s, 20) <= 100));
     }
+
+    // an emoji, a supplementary ideograph and a mathematical letter: each is one code point in two UTF-16 units
+    [Theory]
+    [InlineData("a\U0001F600b")]
+    [InlineData("\U00020BB7\U00020BB7x")]
+    [InlineData("[ff0000]\U0001D400[-] \U0001D401")]
+    public void A_character_outside_the_basic_plane_measures_as_one_glyph_as_the_host_draws_it(string text)
+    {
+        var l = Label(text, 10, 40, LabelOverflow.ResizeFreely);
+        Step();
+        var plain = UILabel.StripMarkup(text);
+        Assert.Equal(F.MeasureWidth(plain, 20), l.PrintedSize.X, 3);
+        var runs = CommandsOf(l).Where(c => c.Kind == DrawKind.Text).ToList();
+        Assert.Equal(plain, string.Concat(runs.Select(r => r.Text)));
+        var before = "";
+        foreach (var r in runs)
+        {
+            Assert.Equal(runs[0].P0.X + F.MeasureWidth(before, 20), r.P0.X, 3);
+            before += r.Text;
+        }
+    }
+
+    [Fact]
+    public void Wrapping_and_spacing_never_split_a_surrogate_pair()
+    {
+        var text = string.Concat(Enumerable.Repeat("\U0001F600", 12));
+        var l = Label(text, 70, 400, LabelOverflow.ResizeHeight);
+        var lines = l.ProcessedText.Split('\n');
+        Assert.True(lines.Length > 1);
+        Assert.Equal(text, string.Concat(lines));
+        Assert.All(lines, s =>
+        {
+            Assert.False(char.IsLowSurrogate(s[0]));
+            Assert.True(F.MeasureWidth(s, 20) <= 70);
+        });
+
+        l.SpacingX = 2;
+        l.Overflow = LabelOverflow.ResizeFreely;
+        Step();
+        var runs = CommandsOf(l).Where(c => c.Kind == DrawKind.Text).ToList();
+        Assert.Equal(12, runs.Count);
+        Assert.All(runs, r => Assert.Equal("\U0001F600", r.Text));
+    }
 }
