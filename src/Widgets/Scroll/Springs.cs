@@ -40,9 +40,7 @@ public sealed class SpringPanel : Component, IUIUpdatable
         if (!IsActiveAndEnabled) return;
         _panel ??= SceneObject.GetComponent<UIPanel>();
         var before = Transform.LocalPosition;
-        var after = Vector3.Lerp(before, Target, 1f - MathF.Exp(-Strength * dt));
-        var landed = (after - Target).LengthSquared() < 1e-4f;
-        if (landed) after = Target;
+        var after = SpringStep.Towards(before, Target, Strength, dt, out var landed);
         var offset = after - before;
         if (offset != Vector3.Zero)
         {
@@ -91,9 +89,7 @@ public sealed class SpringPosition : Component, IUIUpdatable
         if (!IsActiveAndEnabled) return;
         var dt = IgnoreTimeScale ? unscaled : World.Current.Clock.DeltaTime;
         var before = WorldSpace ? Transform.Position : Transform.LocalPosition;
-        var after = Vector3.Lerp(before, Target, 1f - MathF.Exp(-Strength * dt));
-        var landed = (after - Target).LengthSquared() < 1e-4f;
-        if (landed) after = Target;
+        var after = SpringStep.Towards(before, Target, Strength, dt, out var landed);
         if (after != before)
         {
             if (WorldSpace) Transform.Position = after; else Transform.LocalPosition = after;
@@ -102,5 +98,16 @@ public sealed class SpringPosition : Component, IUIUpdatable
         if (!landed) return;
         Enabled = false;
         OnFinished?.Invoke();
+    }
+}
+
+/// <summary>The frame-rate independent spring step both springs use: an exponential approach that snaps when close.</summary>
+internal static class SpringStep
+{
+    public static Vector3 Towards(Vector3 from, Vector3 target, float strength, float dt, out bool landed)
+    {
+        var next = Vector3.Lerp(from, target, 1f - MathF.Exp(-strength * dt));
+        landed = (next - target).LengthSquared() < 1e-4f;
+        return landed ? target : next;
     }
 }
