@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Lumora.Engine;
 using Lumora.Net;
 using Lumora.TestServer;
@@ -42,44 +41,21 @@ public abstract class ConnectServerTest : FreshWorldTest, IAsyncLifetime
     protected static ServerWebAccessManager GameQueue => ServerWebAccessManager.Instance(SERVER_TYPE.SIM)!;
 
     /// <summary>Steps frames until the condition holds; the short sleeps only let real sockets answer.</summary>
-    protected void StepUntil(Func<bool> condition, string what, double seconds = 30)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed.TotalSeconds > seconds) throw new TimeoutException("not reached in time: " + what);
-            W.Step(Frame);
-            Thread.Sleep(1);
-        }
-    }
+    protected void StepUntil(Func<bool> condition, string what, double seconds = 30) =>
+        LoopbackStepping.StepUntil(W, condition, Frame, seconds, what);
 
     /// <summary>Steps until the game channel has nothing in flight or queued.</summary>
     protected void StepUntilIdle() => StepUntil(() => !GameQueue.IsConnecting, "the game channel idle");
 
     /// <summary>Steps a span of game time at the test frame rate, letting sockets answer between frames.</summary>
-    protected void StepSeconds(float seconds)
-    {
-        var frames = (int)Math.Ceiling(seconds / Frame);
-        for (var i = 0; i < frames; i++)
-        {
-            W.Step(Frame);
-            Thread.Sleep(1);
-        }
-    }
+    protected void StepSeconds(float seconds) => LoopbackStepping.StepFrames(W, (int)Math.Ceiling(seconds / Frame), Frame);
 
     /// <summary>The form of a recorded call without the queue's time stamp, as "name=value" in order.</summary>
     protected static string FormOf(RecordedRequest call) =>
         string.Join("&", call.Form.Where(f => f.Key != "_tm_").Select(f => f.Key + "=" + f.Value));
 
-    protected static CommonDialog? ShownDialog() => ErrorDialogManager.CurrentDialog?.GetComponent<CommonDialog>();
+    protected static CommonDialog? ShownDialog() => LoopbackStepping.ShownDialog();
 
     /// <summary>Taps the shown error dialog's button and lets it close, so its end action runs.</summary>
-    protected void TapDialogButton()
-    {
-        var dialog = ShownDialog();
-        Assert.NotNull(dialog);
-        Step(3);
-        dialog!.OnCenter(null);
-        Step(3);
-    }
+    protected void TapDialogButton() => LoopbackStepping.TapDialogButton(W, Dt);
 }

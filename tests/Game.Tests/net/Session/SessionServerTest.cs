@@ -1,7 +1,7 @@
-using System.Diagnostics;
 using Lumora.Engine;
 using Lumora.TestServer;
 using Lumora.Tests.Core;
+using Lumora.Tests.Net;
 using Lumora.UI;
 
 namespace Lumora.Net.Session.Tests;
@@ -40,30 +40,15 @@ public abstract class SessionServerTest : UIManagerTest, IAsyncLifetime
     protected static ServerWebAccessManager GameQueue => ServerWebAccessManager.Instance(SERVER_TYPE.SIM)!;
 
     /// <summary>Steps frames until the condition holds; the short sleeps only let real sockets answer.</summary>
-    protected void StepUntil(Func<bool> condition, string what, double seconds = 30)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed.TotalSeconds > seconds) throw new TimeoutException("not reached in time: " + what);
-            W.Step(1f / 30f);
-            Thread.Sleep(1);
-        }
-    }
+    protected void StepUntil(Func<bool> condition, string what, double seconds = 30) =>
+        LoopbackStepping.StepUntil(W, condition, 1f / 30f, seconds, what);
 
-    protected static CommonDialog? ShownDialog() => ErrorDialogManager.CurrentDialog?.GetComponent<CommonDialog>();
+    protected static CommonDialog? ShownDialog() => LoopbackStepping.ShownDialog();
 
     protected void StepUntilDialog() => StepUntil(() => ShownDialog() is not null, "an error dialog");
 
     /// <summary>Taps the shown error dialog's button and lets it close, so its end action runs.</summary>
-    protected void TapDialogButton()
-    {
-        var dialog = ShownDialog();
-        Assert.NotNull(dialog);
-        Step(3);
-        dialog!.OnCenter(null);
-        Step(3);
-    }
+    protected void TapDialogButton() => LoopbackStepping.TapDialogButton(W, Dt);
 
     protected static string ButtonCaption(CommonDialog dialog) =>
         dialog.SceneObject.GetComponentsInChildren<CommonButton>(true).Single().Caption;

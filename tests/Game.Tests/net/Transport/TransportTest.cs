@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Diagnostics;
 using System.Text;
 using Lumora.Engine;
 using Lumora.Net;
@@ -71,42 +70,20 @@ public abstract class TransportTest : UIManagerTest, IAsyncLifetime
     }
 
     /// <summary>Steps frames until the condition holds; the short sleeps only let real sockets answer.</summary>
-    protected void StepUntil(Func<bool> condition, float dt = 1f / 60f, double seconds = 30, string what = "condition")
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed.TotalSeconds > seconds) throw new TimeoutException("not reached in time: " + what);
-            W.Step(dt);
-            Thread.Sleep(1);
-        }
-    }
+    protected void StepUntil(Func<bool> condition, float dt = 1f / 60f, double seconds = 30, string what = "condition") =>
+        LoopbackStepping.StepUntil(W, condition, dt, seconds, what);
 
     /// <summary>Steps a number of frames, giving real sockets a moment between them.</summary>
-    protected void StepWithSockets(int frames, float dt = 1f / 60f)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            W.Step(dt);
-            Thread.Sleep(1);
-        }
-    }
+    protected void StepWithSockets(int frames, float dt = 1f / 60f) => LoopbackStepping.StepFrames(W, frames, dt);
 
     /// <summary>Steps frames while the game channel and the chat channel have anything to do.</summary>
     protected void StepUntilIdle() =>
         StepUntil(() => !Queue().IsConnecting && !Queue(SERVER_TYPE.CHAT).IsConnecting, what: "both channels idle");
 
-    protected static CommonDialog? ShownDialog() => ErrorDialogManager.CurrentDialog?.GetComponent<CommonDialog>();
+    protected static CommonDialog? ShownDialog() => LoopbackStepping.ShownDialog();
 
     /// <summary>Taps the shown error dialog's button and lets it close (its end action runs).</summary>
-    protected void TapDialogButton()
-    {
-        var dialog = ShownDialog();
-        Assert.NotNull(dialog);
-        Step(3);
-        dialog!.OnCenter(null);
-        Step(3);
-    }
+    protected void TapDialogButton() => LoopbackStepping.TapDialogButton(W, Dt);
 
     protected static string ButtonCaption(CommonDialog dialog) =>
         dialog.SceneObject.GetComponentsInChildren<CommonButton>(true).Single().Caption;
