@@ -32,9 +32,6 @@ public sealed class FirstLevelScreen : Component, IDrawSource
     public const float TitleSize = 56f;
     public const float VersionSize = 24f;
 
-    private string? _versionOf;
-    private string _versionText = "";
-
     public float DrawOrder => -1000f;
 
     protected override void OnEnabled() => DrawList.Current.AddSource(this);
@@ -53,19 +50,7 @@ public sealed class FirstLevelScreen : Component, IDrawSource
                 new Vector2(MathF.Floor((width - versionWidth) / 2f), versionTop));
     }
 
-    public string VersionText
-    {
-        get
-        {
-            // built once per version, not per frame
-            if (!ReferenceEquals(_versionOf, Application.Version))
-            {
-                _versionOf = Application.Version;
-                _versionText = "version " + Application.Version;
-            }
-            return _versionText;
-        }
-    }
+    public string VersionText => Application.VersionText;
 
     public void BuildDrawList(DrawList list)
     {

@@ -45,6 +45,24 @@ public static class Application
     /// <summary>The application version; a setting of the program ("5.6.0" by default, the archive build).</summary>
     public static string Version { get; set; } = DefaultVersion;
     public static string ProductName { get; set; } = "Lumora";
+
+    private static string? s_versionTextOf;
+    private static string s_versionText = "";
+
+    /// <summary>"version " and the version, built once per version so per-frame drawing allocates nothing.</summary>
+    public static string VersionText
+    {
+        get
+        {
+            var v = Version;
+            if (!ReferenceEquals(s_versionTextOf, v))
+            {
+                s_versionTextOf = v;
+                s_versionText = "version " + v;
+            }
+            return s_versionText;
+        }
+    }
     public static string Platform { get; set; } = "Android";
 
     public static bool IsQuitting => World.Current.QuitRequested;

@@ -26,8 +26,6 @@ public sealed class ScenePlaceholder : Component, IDrawSource
     public string m_SceneName = "";
 
     [NonSerialized] private readonly List<string> m_Received = new();
-    [NonSerialized] private string? _versionOf;
-    [NonSerialized] private string _versionText = "";
 
     public string SceneName => m_SceneName;
 
@@ -76,19 +74,7 @@ public sealed class ScenePlaceholder : Component, IDrawSource
 
     public void SendMessageBack() => SceneManager.BackScene();
 
-    /// <summary>The version line, built once per version rather than per frame.</summary>
-    public string VersionText
-    {
-        get
-        {
-            if (!ReferenceEquals(_versionOf, Application.Version))
-            {
-                _versionOf = Application.Version;
-                _versionText = "version " + Application.Version;
-            }
-            return _versionText;
-        }
-    }
+    public string VersionText => Application.VersionText;
 
     /// <summary>Shown full screen while it is the current scene; as a name tag at the top left otherwise.</summary>
     public bool IsFullScreen => ReferenceEquals(SceneManager.CurrentSceneObject, SceneObject);
