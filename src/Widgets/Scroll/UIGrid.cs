@@ -47,24 +47,22 @@ public sealed class UIGrid : Component, IUIUpdatable
     [NonSerialized] public bool RepositionNow = true;
 
     /// <summary>The children that take cells, in cell order.</summary>
-    public List<Transform> GetChildList()
+    public List<Transform> GetChildList() => ChildrenInOrder(Transform, HideInactive, Sorting, OnCustomSort);
+
+    /// <summary>The live children of <paramref name="parent"/> (active ones only with <paramref name="hideInactive"/>), stably sorted.</summary>
+    internal static List<Transform> ChildrenInOrder(Transform parent, bool hideInactive, GridSorting sorting, Comparison<Transform>? custom)
     {
         var list = new List<Transform>();
-        foreach (var c in Transform.Children)
-            if (!c.IsDestroyed && (!HideInactive || c.SceneObject.ActiveSelf)) list.Add(c);
-        Sort(list);
-        return list;
-    }
-
-    private void Sort(List<Transform> list)
-    {
-        switch (Sorting)
+        foreach (var c in parent.Children)
+            if (!c.IsDestroyed && (!hideInactive || c.SceneObject.ActiveSelf)) list.Add(c);
+        switch (sorting)
         {
             case GridSorting.Alphabetic: StableSort(list, static (a, b) => string.CompareOrdinal(a.Name, b.Name)); break;
             case GridSorting.Horizontal: StableSort(list, static (a, b) => a.LocalPosition.X.CompareTo(b.LocalPosition.X)); break;
             case GridSorting.Vertical: StableSort(list, static (a, b) => b.LocalPosition.Y.CompareTo(a.LocalPosition.Y)); break;
-            case GridSorting.Custom when OnCustomSort is not null: StableSort(list, OnCustomSort); break;
+            case GridSorting.Custom when custom is not null: StableSort(list, custom); break;
         }
+        return list;
     }
 
     internal static void StableSort(List<Transform> list, Comparison<Transform> cmp)
@@ -149,20 +147,7 @@ public sealed class UITable : Component, IUIUpdatable
     [NonSerialized] public Action? OnReposition;
     [NonSerialized] public bool RepositionNow = true;
 
-    public List<Transform> GetChildList()
-    {
-        var list = new List<Transform>();
-        foreach (var c in Transform.Children)
-            if (!c.IsDestroyed && (!HideInactive || c.SceneObject.ActiveSelf)) list.Add(c);
-        switch (Sorting)
-        {
-            case GridSorting.Alphabetic: UIGrid.StableSort(list, static (a, b) => string.CompareOrdinal(a.Name, b.Name)); break;
-            case GridSorting.Horizontal: UIGrid.StableSort(list, static (a, b) => a.LocalPosition.X.CompareTo(b.LocalPosition.X)); break;
-            case GridSorting.Vertical: UIGrid.StableSort(list, static (a, b) => b.LocalPosition.Y.CompareTo(a.LocalPosition.Y)); break;
-            case GridSorting.Custom when OnCustomSort is not null: UIGrid.StableSort(list, OnCustomSort); break;
-        }
-        return list;
-    }
+    public List<Transform> GetChildList() => UIGrid.ChildrenInOrder(Transform, HideInactive, Sorting, OnCustomSort);
 
     /// <summary>The bounds of the widgets of a child, in the child's own space (zero size without widgets).</summary>
     public static Bounds ChildBounds(Transform child)
