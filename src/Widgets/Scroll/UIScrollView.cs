@@ -148,14 +148,20 @@ public sealed class UIScrollView : Component, IUIUpdatable
     private bool ShouldMove =>
         !DisableDragIfFits || (CanMoveHorizontally && ShouldMoveHorizontally) || (CanMoveVertically && ShouldMoveVertically);
 
+    /// <summary>The panel's visible window inside its soft edges, as minimum and maximum corners.</summary>
+    private (Vector2 Min, Vector2 Max) ViewWindow()
+    {
+        var r = Panel.FinalClipRegion;
+        var soft = Panel.Clips ? Panel.ClipSoftness : Vector2.Zero;
+        return (new Vector2(r.X - r.Z * 0.5f + soft.X, r.Y - r.W * 0.5f + soft.Y),
+                new Vector2(r.X + r.Z * 0.5f - soft.X, r.Y + r.W * 0.5f - soft.Y));
+    }
+
     /// <summary>How far the content must move to sit in the window (zero when it already does).</summary>
     public Vector3 ConstrainOffset()
     {
         var b = Bounds;
-        var r = Panel.FinalClipRegion;
-        var soft = Panel.Clips ? Panel.ClipSoftness : Vector2.Zero;
-        var vmin = new Vector2(r.X - r.Z * 0.5f + soft.X, r.Y - r.W * 0.5f + soft.Y);
-        var vmax = new Vector2(r.X + r.Z * 0.5f - soft.X, r.Y + r.W * 0.5f - soft.Y);
+        var (vmin, vmax) = ViewWindow();
         float ox = 0, oy = 0;
         if (CanMoveHorizontally)
         {
@@ -232,11 +238,10 @@ public sealed class UIScrollView : Component, IUIUpdatable
         _momentum = Vector3.Zero;
         DisableSpring();
         var b = Bounds;
-        var r = Panel.FinalClipRegion;
-        var soft = Panel.Clips ? Panel.ClipSoftness : Vector2.Zero;
+        var (vmin, vmax) = ViewWindow();
         float ox = 0, oy = 0;
-        if (CanMoveHorizontally) ox = r.X - r.Z * 0.5f + soft.X - b.Min.X;
-        if (CanMoveVertically) oy = r.Y + r.W * 0.5f - soft.Y - b.Max.Y;
+        if (CanMoveHorizontally) ox = vmin.X - b.Min.X;
+        if (CanMoveVertically) oy = vmax.Y - b.Max.Y;
         MoveRelative(new Vector3(ox, oy, 0));
     }
 
@@ -245,10 +250,7 @@ public sealed class UIScrollView : Component, IUIUpdatable
     {
         DisableSpring();
         var b = Bounds;
-        var r = Panel.FinalClipRegion;
-        var soft = Panel.Clips ? Panel.ClipSoftness : Vector2.Zero;
-        var vmin = new Vector2(r.X - r.Z * 0.5f + soft.X, r.Y - r.W * 0.5f + soft.Y);
-        var vmax = new Vector2(r.X + r.Z * 0.5f - soft.X, r.Y + r.W * 0.5f - soft.Y);
+        var (vmin, vmax) = ViewWindow();
         float ox = 0, oy = 0;
         if (CanMoveHorizontally && b.Size.X > vmax.X - vmin.X)
         {
@@ -272,10 +274,7 @@ public sealed class UIScrollView : Component, IUIUpdatable
         if (_settingBars) return;
         if (!HorizontalScrollBar.IsAlive() && !VerticalScrollBar.IsAlive()) return;
         var b = Bounds;
-        var r = Panel.FinalClipRegion;
-        var soft = Panel.Clips ? Panel.ClipSoftness : Vector2.Zero;
-        var vmin = new Vector2(r.X - r.Z * 0.5f + soft.X, r.Y - r.W * 0.5f + soft.Y);
-        var vmax = new Vector2(r.X + r.Z * 0.5f - soft.X, r.Y + r.W * 0.5f - soft.Y);
+        var (vmin, vmax) = ViewWindow();
         _settingBars = true;
         var ignored = IgnoreCallbacks;
         IgnoreCallbacks = true;
