@@ -123,12 +123,6 @@ public sealed class Lifecycle
         }
     }
 
-    /// <summary>Components that were enabled again after their first frame was skipped rejoin the start list.</summary>
-    internal void RequeueStart(Component c)
-    {
-        if (!c.started && !pendingStart.Contains(c)) pendingStart.Add(c);
-    }
-
     internal void RunFrame()
     {
         var n = frame.Count;
