@@ -118,6 +118,16 @@ public class MasterDataEndpointTests
     }
 
     [Fact]
+    public void A_null_card_experience_table_fails_the_answer_and_keeps_the_later_keys_as_made()
+    {
+        var r = Read(new GameGetBaseDataResponse(), """{"res":0,"msg_serif_base":[{"id":1,"say":"Go"}],"card_exp":null,"user_rank":[{"rank":1}]}""");
+        Assert.IsType<ServerResponseParseException>(r.exception);
+        Assert.Equal("Go", r.msg_serif_base![0].say);
+        Assert.Null(r.user_rank);
+        Assert.NotNull(r.card_sell_prize);
+    }
+
+    [Fact]
     public void The_single_records_of_the_main_package_are_read_when_present()
     {
         var r = Read(new GameGetBaseDataResponse(), """
