@@ -175,6 +175,66 @@ namespace Lumora.Api
             _ => -1,
         };
     }
+
+    public partial class SSvDramaBaseData
+    {
+        public const int FieldCount = 3;
+
+        public int id;
+        public int timing;
+        public string? story;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "id" => 0,
+            "timing" => 1,
+            "story" => 2,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvMissionList
+    {
+        public const int FieldCount = 11;
+
+        public int m_id;
+        public int mtype;
+        public int cnt;
+        public int status;
+        public string? topic;
+        public string? hint;
+        public int attr;
+        public int norma;
+        public SSvPrizepack[]? pp;
+        public int premium;
+        public int premium_num;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "m_id" => 0,
+            "mtype" => 1,
+            "cnt" => 2,
+            "status" => 3,
+            "topic" => 4,
+            "hint" => 5,
+            "attr" => 6,
+            "norma" => 7,
+            "pp" => 8,
+            "premium" => 9,
+            "premium_num" => 10,
+            _ => -1,
+        };
+    }
 }
 
 namespace Lumora.Net
@@ -579,6 +639,142 @@ namespace Lumora.Net
                     var record = new SSvLoginStampSpecial();
                     array[j] = record;
                     ParseStruct_SSvLoginStampSpecial_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvDramaBaseData(JSONObject dictionary, string stName, ref SSvDramaBaseData? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvDramaBaseData();
+            target = record;
+            ParseStruct_SSvDramaBaseData_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvDramaBaseData_Core(JSONObject dictionary, SSvDramaBaseData target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "id", ref target.id, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "timing", ref target.timing, stringBuilder)) target.__keys.Set(1);
+            if (ParseStringField(dictionary, "story", ref target.story, stringBuilder)) target.__keys.Set(2);
+        }
+
+        public static bool ParseStructArray_SSvDramaBaseData(JSONObject dictionary, string stName, ref SSvDramaBaseData[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvDramaBaseData[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvDramaBaseData();
+                array[i] = record;
+                ParseStruct_SSvDramaBaseData_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvDramaBaseData(JSONObject dictionary, string stName, ref SSvDramaBaseData[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvDramaBaseData[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvDramaBaseData[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvDramaBaseData();
+                    array[j] = record;
+                    ParseStruct_SSvDramaBaseData_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvMissionList(JSONObject dictionary, string stName, ref SSvMissionList? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvMissionList();
+            target = record;
+            ParseStruct_SSvMissionList_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvMissionList_Core(JSONObject dictionary, SSvMissionList target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "m_id", ref target.m_id, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "mtype", ref target.mtype, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "cnt", ref target.cnt, stringBuilder)) target.__keys.Set(2);
+            if (ParseInt(dictionary, "status", ref target.status, stringBuilder)) target.__keys.Set(3);
+            if (ParseStringField(dictionary, "topic", ref target.topic, stringBuilder)) target.__keys.Set(4);
+            if (ParseStringField(dictionary, "hint", ref target.hint, stringBuilder)) target.__keys.Set(5);
+            if (ParseInt(dictionary, "attr", ref target.attr, stringBuilder)) target.__keys.Set(6);
+            if (ParseInt(dictionary, "norma", ref target.norma, stringBuilder)) target.__keys.Set(7);
+            if (ParseStructArray_SSvPrizepack(dictionary, "pp", ref target.pp, stringBuilder)) target.__keys.Set(8);
+            if (ParseInt(dictionary, "premium", ref target.premium, stringBuilder)) target.__keys.Set(9);
+            if (ParseInt(dictionary, "premium_num", ref target.premium_num, stringBuilder)) target.__keys.Set(10);
+        }
+
+        public static bool ParseStructArray_SSvMissionList(JSONObject dictionary, string stName, ref SSvMissionList[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvMissionList[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvMissionList();
+                array[i] = record;
+                ParseStruct_SSvMissionList_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvMissionList(JSONObject dictionary, string stName, ref SSvMissionList[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvMissionList[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvMissionList[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvMissionList();
+                    array[j] = record;
+                    ParseStruct_SSvMissionList_Core(AsObject(inner[j], stName), record, stringBuilder);
                 }
             }
             return true;
