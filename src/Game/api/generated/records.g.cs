@@ -1655,6 +1655,28 @@ namespace Lumora.Api
             _ => -1,
         };
     }
+
+    public partial class SSvNotice
+    {
+        public const int FieldCount = 3;
+
+        public string? subject;
+        public string? message;
+        public string? linkurl;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "subject" => 0,
+            "message" => 1,
+            "linkurl" => 2,
+            _ => -1,
+        };
+    }
 }
 
 namespace Lumora.Net
@@ -4654,6 +4676,70 @@ namespace Lumora.Net
                     var record = new UnitParamArenaBaseData();
                     array[j] = record;
                     ParseStruct_UnitParamArenaBaseData_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvNotice(JSONObject dictionary, string stName, ref SSvNotice? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvNotice();
+            target = record;
+            ParseStruct_SSvNotice_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvNotice_Core(JSONObject dictionary, SSvNotice target, StringBuilder stringBuilder)
+        {
+            if (ParseStringField(dictionary, "subject", ref target.subject, stringBuilder)) target.__keys.Set(0);
+            if (ParseStringField(dictionary, "message", ref target.message, stringBuilder)) target.__keys.Set(1);
+            if (ParseStringField(dictionary, "linkurl", ref target.linkurl, stringBuilder)) target.__keys.Set(2);
+        }
+
+        public static bool ParseStructArray_SSvNotice(JSONObject dictionary, string stName, ref SSvNotice[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvNotice[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvNotice();
+                array[i] = record;
+                ParseStruct_SSvNotice_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvNotice(JSONObject dictionary, string stName, ref SSvNotice[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvNotice[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvNotice[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvNotice();
+                    array[j] = record;
+                    ParseStruct_SSvNotice_Core(AsObject(inner[j], stName), record, stringBuilder);
                 }
             }
             return true;
