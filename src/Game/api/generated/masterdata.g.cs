@@ -986,6 +986,77 @@ namespace Lumora.Api
         };
     }
 
+    public partial class GameGetBaseDataDramaRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/GetBaseDataDrama.do";
+        public const string TypeName = "GameGetBaseDataDrama";
+
+        public int lang;
+        public int platform;
+        public int cnt;
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameGetBaseDataDramaRequest(int lang, int platform, int cnt)
+        {
+            this.lang = lang;
+            this.platform = platform;
+            this.cnt = cnt;
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameGetBaseDataDramaRequest Create(int lang, int platform, int cnt) => new GameGetBaseDataDramaRequest(lang, platform, cnt);
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.commonURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            form.AddField("lang", this.lang);
+            form.AddField("platform", this.platform);
+            form.AddField("cnt", this.cnt);
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = false;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameGetBaseDataDramaResponse();
+    }
+
+    public partial class GameGetBaseDataDramaResponse : ServerWebResponse
+    {
+        public const int KeyCount = 2;
+
+        public SSvDramaBaseData[]? drama;
+        public int total;
+
+        internal KeyPresence __keys;
+
+        public GameGetBaseDataDramaResponse()
+        {
+            __type = "GameGetBaseDataDrama";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameGetBaseDataDramaResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "drama" => 0,
+            "total" => 1,
+            _ => -1,
+        };
+    }
+
     public partial class GameGetBaseDataQuestCharaRequest : ServerWebRequestFunctions
     {
         public const string Path = "game/GetBaseDataQuestChara.do";
@@ -1515,6 +1586,17 @@ namespace Lumora.Net
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseStructArray_SSvUnitParamArenaBaseData(dictionary, "unit", ref target.unit, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseInt(dictionary, "total", ref target.total, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameGetBaseDataDramaResponse(JSONObject dictionary, GameGetBaseDataDramaResponse target)
+        {
+            var stringBuilder = new StringBuilder();
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseStructArray_SSvDramaBaseData(dictionary, "drama", ref target.drama, stringBuilder)) target.__keys.Set(0);
             yield return null;
             if (ParseInt(dictionary, "total", ref target.total, stringBuilder)) target.__keys.Set(1);
             yield return null;
