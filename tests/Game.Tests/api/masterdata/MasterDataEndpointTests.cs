@@ -38,6 +38,7 @@ public class MasterDataEndpointTests
         { "GameGetBaseDataSkillArena", GameGetBaseDataSkillArenaRequest.Create(0, 2), "lang=0&platform=2" },
         { "GameGetBaseDataPilotChip", GameGetBaseDataPilotChipRequest.Create(0, 2), "lang=0&platform=2" },
         { "GameGetBaseDataUnitParamArena", GameGetBaseDataUnitParamArenaRequest.Create(0, 2, 1), "lang=0&platform=2&cnt=1" },
+        { "GameGetBaseDataDrama", GameGetBaseDataDramaRequest.Create(0, 2, 12), "lang=0&platform=2&cnt=12" },
         { "GameGetBaseDataQuestChara", GameGetBaseDataQuestCharaRequest.Create(0, 2), "lang=0&platform=2" },
         { "GameGetBaseDataQuestVs", GameGetBaseDataQuestVsRequest.Create(0, 2), "lang=0&platform=2" },
         { "GameGetBaseDataQuestVsDrop", GameGetBaseDataQuestVsDropRequest.Create(-1, 2), "lang=-1&platform=2" },
@@ -161,6 +162,16 @@ public class MasterDataEndpointTests
         var page = Read(new GameGetBaseDataUnitParamArenaResponse(), """{"res":0,"unit":[{"i":[1,2,3,4,5,6,7],"b":[1,2,3,4],"f":[0.1,0.2,0.3,0.4,0.5,0.6]}],"total":"3"}""");
         Assert.Equal(3, page.total);
         Assert.Equal(0.6f, page.unit![0].f![5]);
+    }
+
+    [Fact]
+    public void A_story_script_page_reads_its_scripts_and_the_page_count()
+    {
+        var r = Read(new GameGetBaseDataDramaResponse(), """{"res":0,"drama":[{"id":1001,"timing":2,"story":"#bg 3"}],"total":5}""");
+        Assert.True(r.IsSuccess());
+        var script = Assert.Single(r.drama!);
+        Assert.Equal((1001, 2, "#bg 3"), (script.id, script.timing, script.story));
+        Assert.Equal(5, r.total);
     }
 
     [Fact]
