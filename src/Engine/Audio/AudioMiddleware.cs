@@ -198,12 +198,6 @@ internal sealed class AudioPlaybacks
             if (only is null || ReferenceEquals(p.Source, only)) AudioMiddleware.Output.SetGain(p.Voice, GainOf(p));
     }
 
-    public void Stop(Playback p)
-    {
-        if (!_playing.Remove(p)) return;
-        AudioMiddleware.Output.Stop(p.Voice);
-    }
-
     public void StopSource(SoundSource s) => StopWhere(p => ReferenceEquals(p.Source, s));
 
     public void StopSheet(string sheet) => StopWhere(p => p.Sheet.Name == sheet);
@@ -218,6 +212,7 @@ internal sealed class AudioPlaybacks
             if (!match(p)) continue;
             _playing.RemoveAt(i);
             AudioMiddleware.Output.Stop(p.Voice);
+            if (p.Source.IsAlive()) p.Source.Ended(false);
         }
     }
 
@@ -245,7 +240,7 @@ internal sealed class AudioPlaybacks
             if (p.Elapsed < p.Length) continue;
             _playing.RemoveAt(i);
             AudioMiddleware.Output.Stop(p.Voice);
-            p.Source.Ended();
+            p.Source.Ended(true);
         }
         AudioMiddleware.Output.Update();
     }

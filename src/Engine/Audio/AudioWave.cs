@@ -168,11 +168,16 @@ public sealed class AudioWave
 
     private sealed class OggReader : WaveReader
     {
-        private readonly VorbisReader _reader;
+        private readonly byte[] _bytes;
+        private VorbisReader _reader;
         private float[] _floats = Array.Empty<float>();
         private bool _broken;
 
-        public OggReader(byte[] bytes) => _reader = new VorbisReader(new MemoryStream(bytes, false), true);
+        public OggReader(byte[] bytes)
+        {
+            _bytes = bytes;
+            _reader = new VorbisReader(new MemoryStream(bytes, false), true);
+        }
 
         public override int Read(Span<short> buffer)
         {
@@ -195,11 +200,12 @@ public sealed class AudioWave
             return n;
         }
 
+        // a fresh decoder gives the very samples of the first pass (seeking may not)
         public override void Rewind()
         {
             if (_broken) return;
-            try { _reader.SeekTo(0); }
-            catch (Exception e) when (e is not OutOfMemoryException) { _broken = true; Log.Warning("audio: Ogg rewind failed: " + e.Message); }
+            _reader.Dispose();
+            _reader = new VorbisReader(new MemoryStream(_bytes, false), true);
         }
 
         public override void Dispose() => _reader.Dispose();

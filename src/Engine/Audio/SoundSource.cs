@@ -70,9 +70,9 @@ public class SoundSource : Component
         _status = SoundStatus.Stop;
     }
 
-    internal void Ended()
+    internal void Ended(bool byItself)
     {
-        if (!AudioPlaybacks.Of(World.Current).IsPlaying(this)) _status = SoundStatus.PlayEnd;
+        if (!AudioPlaybacks.Of(World.Current).IsPlaying(this)) _status = byItself ? SoundStatus.PlayEnd : SoundStatus.Stop;
     }
 
     protected internal override void OnDestroyed() => Stop();
