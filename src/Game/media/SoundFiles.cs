@@ -13,7 +13,9 @@ internal static class SoundFiles
 
     public static string? Locate(string projectPath, out bool listed)
     {
-        listed = false;
-        return SafePath.Resolve(CacheFolder, projectPath);
+        var path = SafePath.Resolve(CacheFolder, projectPath);
+        // until the asset list is read here, a file in the cache counts as listed
+        listed = path is not null && File.Exists(path);
+        return path;
     }
 }
