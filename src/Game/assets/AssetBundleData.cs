@@ -1,10 +1,6 @@
 namespace Lumora.Assets;
 
-/// <summary>The server's asset list. For now only the error raised when the list does not match the expected data version.</summary>
+/// <summary>The server's asset list: its reader for now; the catalogue sequence and the bundle loads come with the loader.</summary>
 public partial class AssetBundleData
 {
-    public sealed class VersionMismatchException : Exception
-    {
-        public VersionMismatchException(string message) : base(message) { }
-    }
 }
