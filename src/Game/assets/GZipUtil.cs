@@ -21,6 +21,12 @@ public static class GZipUtil
             using var result = new MemoryStream();
             int n;
             while ((n = gzip.Read(s_buffer, 0, s_buffer.Length)) > 0) result.Write(s_buffer, 0, n);
+            // A cut-off body inflates to a shorter text without an error: the trailer's length tells.
+            if (source.CanSeek && !TrailerMatches(source, result.Length))
+            {
+                Log.Warning("gzip body is cut off or damaged");
+                return Array.Empty<byte>();
+            }
             return result.ToArray();
         }
         catch (Exception e) when (e is InvalidDataException or IOException or NotSupportedException or ObjectDisposedException)
@@ -28,6 +34,15 @@ public static class GZipUtil
             Log.Warning($"gzip body could not be unpacked: {e.Message}");
             return Array.Empty<byte>();
         }
+    }
+
+    private static bool TrailerMatches(Stream source, long length)
+    {
+        if (source.Length < 18) return false;
+        source.Position = source.Length - 4;
+        Span<byte> size = stackalloc byte[4];
+        source.ReadExactly(size);
+        return System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(size) == (uint)length;
     }
 
     public static byte[] Decompress(byte[] source) => Decompress(new MemoryStream(source, writable: false));
