@@ -130,7 +130,7 @@ public sealed class DownloadData
             return;
         }
         _state = VersionFileIsCurrent()
-            || (BundleVersion.GetBuildVersion() == ArchiveVersion && PlayerContext.appMode == PlayerContext.APP_MODE_SERVER_END)
+            || (BundleVersion.GetBuildVersion() == ArchiveVersion && PlayerContext.appMode == PlayerContext.AppMode.SERVER_END)
             ? STATE.EXISTS
             : STATE.OBSOLETE;
     }
@@ -149,7 +149,7 @@ public sealed class DownloadData
             return;
         }
         if (!CachedFileExists()) return;
-        if (VersionFileIsCurrent() || PlayerContext.appMode == PlayerContext.APP_MODE_SERVER_END) _state = STATE.EXISTS;
+        if (VersionFileIsCurrent() || PlayerContext.appMode == PlayerContext.AppMode.SERVER_END) _state = STATE.EXISTS;
     }
 
     private bool CachedFileExists()

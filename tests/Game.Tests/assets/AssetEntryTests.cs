@@ -63,7 +63,7 @@ public sealed class AssetEntryTests : AssetTest
     public void CheckState_follows_the_cache_the_version_file_and_the_archive_mode(string cached, string? recorded, string version, int appMode, DownloadData.STATE expected)
     {
         DeviceServices.UseFakes().PluginBridge.BundleVersion = version;
-        PlayerContext.appMode = appMode;
+        PlayerContext.appMode = (PlayerContext.AppMode)appMode;
         var d = Entry("Assets/A/", "a", "png");
         if (cached == "right") Cache(d);
         if (cached == "nosuffix") Cache(d, name: d.savePath);
@@ -82,7 +82,7 @@ public sealed class AssetEntryTests : AssetTest
     public void CheckStateLocal_only_ever_marks_an_entry_current(bool cached, string recorded, int appMode, DownloadData.STATE expected)
     {
         DeviceServices.UseFakes().PluginBridge.BundleVersion = "5.9.9";
-        PlayerContext.appMode = appMode;
+        PlayerContext.appMode = (PlayerContext.AppMode)appMode;
         var d = Entry("Assets/A/", "a", "png");
         d.state = DownloadData.STATE.DL_ERROR;
         if (cached) Cache(d);
