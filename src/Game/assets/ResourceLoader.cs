@@ -20,7 +20,8 @@ public static partial class ResourceLoader
         if (string.IsNullOrEmpty(assetPath)) return null;
         if (IsAssetBundle(assetPath) && ABD.GetDataFullPath(assetPath) is { } entry) return entry.LoadAsset();
         var name = ResourceName(assetPath);
-        return (object?)Resources.Load(name) ?? Resources.LoadText(name);
+        if (Resources.HasTemplate(name)) return Resources.Load(name);
+        return (object?)Textures.Find(name) ?? Resources.LoadText(name);
     }
 
     /// <summary>The template at <paramref name="assetPath"/>, or null.</summary>
