@@ -31,6 +31,7 @@ public abstract class CatalogueServerTest : AssetTest, IAsyncLifetime
         Fakes = DeviceServices.UseFakes();
         Fakes.PluginBridge.BundleVersion = "5.6.0";
         Data = new SceneObject("asset_bundle_manager").AddComponent<AssetBundleData>();
+        W.KeepAcrossLevels(Data.SceneObject);
     }
 
     public async Task DisposeAsync() => await Server.DisposeAsync();
