@@ -309,8 +309,9 @@ public class RecyclingListTests : UITestBase
         Assert.Equal(4800f, PanelY, 0.01f);
         AssertSlotsInPlace(list);
 
-        Drag(new Vector2(0, -100), new Vector2(0, 0), 2, release: false);
+        Drag(new Vector2(0, -50), new Vector2(0, 30), 2, release: false);
         var y = PanelY;
+        Assert.True(y > 4850, $"the drag moved the list ({y})");
         bar.Value = 0.9f;
         Assert.Equal(y, PanelY);
     }
