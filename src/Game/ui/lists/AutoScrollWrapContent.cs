@@ -28,6 +28,7 @@ public sealed class AutoScrollWrapContent : Component
     [NonSerialized] private bool isWait;
     [NonSerialized] private bool isAuto;
     [NonSerialized] private bool isVertical;
+    [NonSerialized] private long autoFrame = -1;
 
     public bool IsPlaying => isPlay;
 
@@ -131,6 +132,7 @@ public sealed class AutoScrollWrapContent : Component
         waitTime += dt;
         if (waitTime <= waitActionTime) return;
         isAuto = true;
+        autoFrame = World.Current.Clock.FrameCount;
         if (uiScrollView.IsAlive()) uiScrollView!.Scroll(dt * speed);
         startWaitTime = 0f;
         waitTime = waitActionTime;
@@ -138,7 +140,8 @@ public sealed class AutoScrollWrapContent : Component
 
     public void OnDragUpate(System.Numerics.Vector3 offset)
     {
-        if (isAuto) return;
+        // touches are handled before the frame's own scrolling: only a scroll of this very frame counts as ours
+        if (isAuto && autoFrame == World.Current.Clock.FrameCount) return;
         startWaitTime = 0f;
         waitTime = 0f;
         isWait = false;
