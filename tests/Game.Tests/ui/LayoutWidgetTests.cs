@@ -119,9 +119,15 @@ public class LayoutWidgetTests : UITestBase
         Assert.Equal(Color.White, c.ItemList[0].GetComponent<UIWidget>()!.Color);
 
         var done = 0;
-        c.MoveIndex(0, WidgetRotation.MoveDir.Next, 360, () => done++);
-        Step(3);
-        Assert.Equal(0, done);
+        foreach (var dir in new[] { WidgetRotation.MoveDir.Next, WidgetRotation.MoveDir.Prev })
+        {
+            // the item in front stays: no full circle, no callback
+            c.MoveIndex(0, dir, 360, () => done++);
+            Step(40);
+            Assert.Equal(0, done);
+            Assert.Equal(0f, c.CurrentAngle % 360f);
+            Assert.Equal(1f, c.ItemList[0].Transform.LocalScale.X, 0.0001f);
+        }
         c.MoveIndex(1, WidgetRotation.MoveDir.Next, 360, () => done++);
         Host.RunUntil(() => done > 0, 30);
         Assert.Equal(1, done);
@@ -130,5 +136,12 @@ public class LayoutWidgetTests : UITestBase
         Assert.Equal(0, c.CurrentIndex);
         c.MoveIndex(1, WidgetRotation.MoveDir.None, 0, null);
         Assert.Equal(1, c.CurrentIndex);
+        c.MoveIndex(1, WidgetRotation.MoveDir.Next, 360, () => done++);
+        Step(20);
+        Assert.Equal(1, done);
+        c.MoveIndex(0, WidgetRotation.MoveDir.Prev, 360, () => done++);
+        Host.RunUntil(() => done > 1, 30);
+        Assert.Equal(360f, c.CurrentAngle);
+        Assert.Equal(1f, c.ItemList[0].Transform.LocalScale.X, 0.0001f);
     }
 }

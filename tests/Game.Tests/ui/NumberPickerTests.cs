@@ -196,6 +196,34 @@ public class NumberWindowTests
         Assert.Equal(new[] { 0 }, results);
     }
 
+    [Fact]
+    public void The_back_key_closes_the_window_and_answers_0_once()
+    {
+        var results = new List<int>();
+        var m = Open(5, 2, "potion", results);
+        m.winBase!.SendMessageBack();
+        Assert.Equal(new[] { 0 }, results);
+        m.OnClickNG(m.btnNg!.SceneObject);
+        _host.RunUntil(() => !m.IsAlive(), 30);
+        Assert.False(m.IsAlive());
+        Assert.Equal(new[] { 0 }, results);
+    }
+
+    [Fact]
+    public void A_second_root_is_bound_to_the_main_ui_camera()
+    {
+        var go = new SceneObject("aux_root");
+        var viewport = new SceneObject("viewport", go.Transform).AddComponent<UIViewport>();
+        var anchor = new SceneObject("anchor", go.Transform).AddComponent<UIAnchor>();
+        go.SetActive(false);
+        var aux = go.AddComponent<AuxRoot2d>();
+        aux.viewport = viewport;
+        aux.anchor = anchor;
+        go.SetActive(true);
+        Assert.Same(UIManager.MainCamera, viewport.SourceCamera);
+        Assert.Same(UIManager.MainCamera!.SceneObject.GetComponent<UICamera>(), anchor.UICamera);
+    }
+
     [Theory]
     [InlineData(1, 1)]
     [InlineData(0, 0)]

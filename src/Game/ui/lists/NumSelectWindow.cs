@@ -33,6 +33,7 @@ public static class NumSelectWindow
         [NonSerialized] private string m_textFormat = "{0}";
         [NonSerialized] private Action<int>? m_onFinished;
         [NonSerialized] private Container.Controller? m_centerContainerCtrl;
+        [NonSerialized] private bool m_reported;
 
         static Manager()
         {
@@ -66,6 +67,7 @@ public static class NumSelectWindow
             m_containerNum = containerNum_;
             m_textFormat = textFormat_ ?? "{0}";
             m_onFinished = onFinished_;
+            m_reported = false;
 
             var window = winBase.IsAlive() ? winBase!.SceneObject : null;
             window?.SetActive(false);
@@ -84,6 +86,8 @@ public static class NumSelectWindow
             {
                 winBase!.OpenedDelegate = LoadDrumrollList;
                 winBase.ClosedDelegate = Clear;
+                // the back key closes the window through its close button: the caller still gets an answer
+                winBase.CloseButtonDelegate = _ => Report(0);
             }
             if (scrollPanel.IsAlive())
             {
@@ -130,13 +134,21 @@ public static class NumSelectWindow
         {
             var count = CenteredCount();
             if (winBase.IsAlive()) winBase!.Close(SECommonDef.NONE, false);
-            m_onFinished?.Invoke(count);
+            Report(count);
         }
 
         public void OnClickNG(SceneObject go_)
         {
             if (winBase.IsAlive()) winBase!.Close(SECommonDef.NONE, false);
-            m_onFinished?.Invoke(0);
+            Report(0);
+        }
+
+        // one answer per window, however it closes
+        private void Report(int count)
+        {
+            if (m_reported) return;
+            m_reported = true;
+            m_onFinished?.Invoke(count);
         }
 
         public void Clear(WindowBase win)

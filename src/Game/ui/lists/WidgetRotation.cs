@@ -125,18 +125,21 @@ public sealed class WidgetRotation : Component
         {
             if (target == 0f) target = CircleAngle;
             if (currentAngle == CircleAngle) currentAngle = 0f;
-            if (target == currentAngle) return;
+            if (SameAngle(target, currentAngle)) return;
             targetAngle = target;
             pro.Func = TurnNext;
         }
         else
         {
             if (currentAngle == 0f) currentAngle = CircleAngle;
-            if (target == currentAngle) return;
+            if (SameAngle(target, currentAngle)) return;
             targetAngle = target;
             pro.Func = TurnPrev;
         }
     }
+
+    // 0 and 360 are the same place: the item in front is never turned a full circle to reach the front
+    private static bool SameAngle(float a, float b) => a % CircleAngle == b % CircleAngle;
 
     private void TurnNext()
     {
