@@ -62,6 +62,19 @@ public class RecycleListWindowTests
                     $"card {first + k + 1} at ({x}, {y}): headless {string.Join(",", expected[..3])}, window {string.Join(",", actual[..3])}");
         }
         Assert.NotEqual(Bytes(cpu.GetPixel(x, (int)w.YMax - 20)), Bytes(cpu.GetPixel(x, (int)w.YMax - 120)));
+
+        // the scroll bar's thumb stands an eighth of the way down (1,200 of 9,600 units), as drawn headless
+        var barX = (int)w.XMax + 14;
+        var thumbSize = w.Height * w.Height / (RecycleListDemo.ItemCount * RecycleListDemo.CellHeight);
+        var thumbY = (int)(w.YMax - thumbSize / 2 - (w.Height - thumbSize) * 0.125f);
+        Assert.NotEqual(Bytes(cpu.GetPixel(barX, thumbY)), Bytes(cpu.GetPixel(barX, (int)w.Center.Y)));
+        foreach (var y in new[] { thumbY, (int)w.Center.Y })
+        {
+            var expected = Bytes(cpu.GetPixel(barX, y));
+            var actual = Px(img, barX, y);
+            for (var c = 0; c < 3; c++)
+                Assert.True(Math.Abs(expected[c] - actual[c]) <= 6, $"scroll bar at y {y}: headless {string.Join(",", expected[..3])}, window {string.Join(",", actual[..3])}");
+        }
         var below = Px(img, x, (int)w.YMin - 15);
         var bg = Bytes(RecycleListDemo.Background);
         for (var c = 0; c < 3; c++) Assert.True(Math.Abs(bg[c] - below[c]) <= 3, "below the window only the background shows");

@@ -338,6 +338,36 @@ public class RecyclingListTests : UITestBase
     }
 
     [Fact]
+    public void A_list_fitted_to_the_screen_grows_by_the_roots_extra_height()
+    {
+        Root.ManualHeight = 720;
+        var bar = Bar();
+        var list = List(clip: 450, bar: bar);
+        var back = UIBuild.Container(RootT, "back", 300, 400);
+        list.m_PanelBackGround = back.SceneObject;
+        list.m_resizeByTheResolution = true;
+        var gridY = _grid.Transform.LocalPosition.Y;
+        list.StartLoad(100);
+        Step();
+        Assert.Equal(530f, _view.Panel.BaseClipRegion.W);
+        Assert.Equal(gridY + 40f, _grid.Transform.LocalPosition.Y);
+        Assert.Equal(480, back.Height);
+        Assert.Equal(480, bar.Background!.Height);
+        Assert.Equal(11, list.PoolSize); // five whole cells now fit
+    }
+
+    [Fact]
+    public void Loading_with_a_clip_region_makes_the_panel_clip_softly_and_counts_only_the_inner_window()
+    {
+        var list = List();
+        list.StartLoad(100, 20, new Vector2(0, 0), new Vector2(300, 500), new Vector2(0, 50));
+        Step();
+        Assert.Equal(UIClipping.SoftClip, _view.Panel.Clipping);
+        Assert.Equal(10, list.PoolSize);
+        Assert.Equal(2000f, PanelY, 0.01f);
+    }
+
+    [Fact]
     public void Slots_are_found_by_their_number_and_other_children_are_skipped()
     {
         var list = List();

@@ -69,8 +69,7 @@ public static class NumSelectWindow
             m_onFinished = onFinished_;
             m_reported = false;
 
-            var window = winBase.IsAlive() ? winBase!.SceneObject : null;
-            window?.SetActive(false);
+            if (winBase.IsAlive()) winBase!.SceneObject.SetActive(false);
             if (labelTitle.IsAlive()) labelTitle!.Text = title_ ?? "";
             if (labelMessage.IsAlive()) labelMessage!.Text = message_ ?? "";
             if (labelNum.IsAlive()) labelNum!.Text = haveNum_.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -94,8 +93,9 @@ public static class NumSelectWindow
                 scrollPanel!.ReplaceDelegate = LoadScrollList;
                 scrollPanel.StartLoad(containerNum_);
             }
-            window?.SetActive(true);
-            if (winBase.IsAlive()) winBase!.Open(SECommonDef.WINDOW_OPEN, true);
+            if (!winBase.IsAlive()) return;
+            winBase!.SceneObject.SetActive(true);
+            winBase.Open(SECommonDef.WINDOW_OPEN, true);
         }
 
         /// <summary>The opening animation ended: the wheel is loaded again with the first count in focus.</summary>

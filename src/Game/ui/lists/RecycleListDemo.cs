@@ -64,7 +64,6 @@ public static class RecycleListDemo
         grid.Transform.LocalPosition = new Vector3(0, WindowHeight / 2f - CellHeight / 2f, 0);
 
         var bar = UIBuild.ScrollBar(back.Transform, "scroll_bar", Atlas, "bar_bg", "bar_fg", 12, WindowHeight, true, 2, WindowWidth / 2f + 14, 0);
-        bar.FillDirection = BarDirection.TopToBottom;
 
         var list = view.SceneObject.AddComponent<RecycleScrollPanel>();
         list.m_ScrollPanel = view.Panel;
