@@ -296,13 +296,13 @@ public partial class ServerWebAccessControl
     private void TakeCookies(ServerWebRequest call, string header)
     {
         var store = "";
-        var session = Piece(header, "JSESSIONID=");
+        var session = Sendable(Piece(header, "JSESSIONID="));
         if (session is not null)
         {
             sessionid = session;
             store = session;
         }
-        var balancer = Piece(header, "AWSALB=");
+        var balancer = Sendable(Piece(header, "AWSALB="));
         if (balancer is not null)
         {
             awsalb = balancer;
@@ -320,6 +320,22 @@ public partial class ServerWebAccessControl
             // never logged.
             Log.Warning("session cookie not kept in the cookie store");
         }
+    }
+
+    /// <summary>
+    /// The piece when it can go back in a "cookie" header (printable ASCII only), else null with a log line: a piece
+    /// the transport would refuse must not replace a good one and fail every later call. The value is never logged.
+    /// </summary>
+    private static string? Sendable(string? piece)
+    {
+        if (piece is null) return null;
+        foreach (var c in piece)
+        {
+            if (c is >= ' ' and <= '~') continue;
+            Log.Warning("cookie refused: it holds a character that cannot be sent back");
+            return null;
+        }
+        return piece;
     }
 
     /// <summary>The text from the name (any letter case) up to the first ";" or ",", or null when absent.</summary>
