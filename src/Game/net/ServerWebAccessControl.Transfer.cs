@@ -57,10 +57,11 @@ public partial class ServerWebAccessControl
     public const string ControlTimeoutMessage = "Control Timeout error";
 
     /// <summary>
-    /// The most an answer may grow to when unzipped; far above the largest master-data page, so only a broken or
-    /// hostile answer reaches it, and that answer fails instead of filling the memory.
+    /// The most an answer may grow to when unzipped, the transport's limit for a plain body too; far above the largest
+    /// master-data page, so only a broken or hostile answer reaches it, and that answer fails instead of filling the
+    /// memory.
     /// </summary>
-    public const int MaxDecompressedBytes = 64 * 1024 * 1024;
+    public const int MaxDecompressedBytes = HttpTransport.DefaultMaxBodyBytes;
 
     private const string SendRoutineName = "WebGet";
 
