@@ -14,4 +14,7 @@ public static partial class ServerDef
     /// which starts with this.
     /// </summary>
     public const string simLoginDigestSalt = "QuillMarv";
+
+    /// <summary>The root server's base address of the service build; the host's server setting replaces it.</summary>
+    public const string rootURL_Service = "https://www.example.com/socialsv/";
 }

@@ -61,6 +61,20 @@ public sealed class NetworkContext
     }
 
     /// <summary>
+    /// The root address the build talks to: the host's server setting (<see cref="HostSettings.ServerUrl"/>, given
+    /// a final "/" so that paths append), else the service build's root.
+    /// </summary>
+    public static string RootURLSetting
+    {
+        get
+        {
+            var url = HostSettings.ServerUrl;
+            if (string.IsNullOrEmpty(url)) return Data.ServerDef.rootURL_Service;
+            return url.EndsWith('/') ? url : url + "/";
+        }
+    }
+
+    /// <summary>
     /// The base address with every "http:", in any letter case, turned into "https:", for the calls that must go
     /// secure (addresses from the server come as they are, "HTTP://" included).
     /// </summary>
