@@ -50,7 +50,7 @@ public partial class ServerWebAccessControl
         public string stUserAgent = UserAgent;
     }
 
-    public const string UserAgent = "Tavik Web Client for VQT 2014";
+    public const string UserAgent = ServerDef.userAgent_SIM;
     public const int BUFFER_SIZE = 65536;
     public const int RETRY_MAX_CNT = 1;
     public const int TIMEOUT_LIMIT = 60;

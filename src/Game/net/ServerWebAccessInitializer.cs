@@ -1,3 +1,4 @@
+using Lumora.Data;
 using Lumora.Engine;
 
 namespace Lumora.Net;
@@ -31,7 +32,7 @@ public sealed class ServerWebAccessInitializer : Component
             var workerConfig = new ServerWebAccessControl.ConfigParam
             {
                 encryptParam = type == SERVER_TYPE.SIM,
-                stUserAgent = ServerWebAccessControl.UserAgent,
+                stUserAgent = type == SERVER_TYPE.SIM ? ServerDef.userAgent_SIM : ServerDef.userAgent_CHAT,
             };
             var managerConfig = new ServerWebAccessManager.ConfigParam { verbose = type == SERVER_TYPE.SIM };
             var worker = channel.AddComponent<ServerWebAccessControl>().Init(type, workerConfig);
