@@ -1,3 +1,4 @@
+using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Widgets;
 
@@ -285,17 +286,19 @@ public partial class ServerWebAccessManager : Component
         if (!answer.IsSuccess())
         {
             m_Exception = answer.exception;
-            if (answer.state == 2) m_FatalErrorFlg = true;
-            if (answer.res == 10) m_RetryFlg = true;
-            else if (answer.res == -4) m_MaintenanceFlg = true;
-            else if (answer.res == -7) m_DataUpdateFlg = true;
+            if (answer.state == GameDef.RES_CODE_STATE_EXIT) m_FatalErrorFlg = true;
+            if (answer.res == CommonResCode.ACCESS_RESTRICTION) m_RetryFlg = true;
+            else if (answer.res == CommonResCode.MAINTENANCE_NOW) m_MaintenanceFlg = true;
+            else if (answer.res == CommonResCode.DATA_VERSION_UPDATE) m_DataUpdateFlg = true;
             else if (answer.exception is TimeoutException) m_RetryFlg = true;
             else if (answer.exception is System.Net.Sockets.SocketException socket)
             {
-                // The platform-independent number: the native one differs between systems.
-                if ((int)socket.SocketErrorCode is 10051 or 10060 or 11001) m_RetryFlg = true;
+                // The platform-independent number: the native one differs between systems. An unreachable host
+                // (10065) is not retried.
+                if ((int)socket.SocketErrorCode is SocketExceptionErrorCode.WSAENETUNREACH or SocketExceptionErrorCode.WSAETIMEDOUT
+                    or SocketExceptionErrorCode.WSAHOST_NOT_FOUND) m_RetryFlg = true;
             }
-            else if (answer.res == -1) m_FatalErrorFlg = true;
+            else if (answer.res == CommonResCode.ERROR) m_FatalErrorFlg = true;
             if (call.m_isRetryFunc is { } retry && Test(() => retry(answer), "retry test")) m_RetryFlg = true;
             m_ErrorFlg = true;
         }
