@@ -1,14 +1,12 @@
 using Lumora.Engine;
 using Lumora.SortAndFilterDef;
 using Lumora.Widgets;
+using ShowTarget = Lumora.Data.DispInfo.ShowTarget;
 
 namespace Lumora.Data.Tests;
 
 public class SortAndFilterCatalogueTests
 {
-    // The card kinds of a list filter as bits, as the card-list filter masks them.
-    public enum ShowTarget { NONE = 0, UNIT = 1, SHIP = 2, SUPPORT = 4, PILOT = 8, ALL = 15, REINFORCE = 16 }
-
     public SortAndFilterCatalogueTests() => World.Reset();
 
     [Theory]
@@ -85,6 +83,7 @@ public class SortAndFilterCatalogueTests
     public void Bits_and_values_convert_both_ways()
     {
         Assert.Equal(1 << 8, ShowTarget.PILOT.CalcBit());
+        Assert.Equal(1 << 15, ShowTarget.ALL.CalcBit());
         Assert.Equal(1 << 3, UnitSortType.GET_HIGH.CalcBit());
         Assert.Equal(1 << 31, UnitSortType.START.CalcBit());
         Assert.Equal(UnitSortType.VS_COST_HIGH, SoartAndFilterBaseExtention.ToEnum<UnitSortType>(28));
