@@ -176,11 +176,17 @@ public partial class AssetBundleData
     {
         var f = line.Split('|');
         if (f.Length < 5) throw new AssetListFormatException($"entry \"{line}\" has {f.Length} fields, five are needed");
+        return Listed(type, directory, f[0], f[1], f);
+    }
+
+    // Fields three to six are the same on entry and pack lines: md5, size, tags and the optional path-root id.
+    private static DownloadData Listed(ABType type, string directory, string file, string ext, string[] f)
+    {
         var d = new DownloadData
         {
             type = type,
-            file = f[0],
-            ext = f[1],
+            file = file,
+            ext = ext,
             directory = directory,
             md5 = f[2],
             size = Number(f[3]) ?? 0,
@@ -196,19 +202,7 @@ public partial class AssetBundleData
     {
         var f = line.Replace("(", "").Replace(")", "").Split('|');
         if (f.Length < 5) throw new AssetListFormatException($"pack \"{line}\" has {f.Length} fields, five are needed");
-        var d = new DownloadData
-        {
-            type = ABType.Pack,
-            directory = f[0],
-            file = f[1],
-            ext = "pack",
-            md5 = f[2],
-            size = Number(f[3]) ?? 0,
-            tags = f[4].Split(','),
-            encryptId = f.Length > 5 ? f[5] : "",
-        };
-        d.Initialize();
-        return d;
+        return Listed(ABType.Pack, f[0], f[1], "pack", f);
     }
 
     /// <summary>One pack member from its line: file|ext, fields three to five ignored, [|path-root id].</summary>

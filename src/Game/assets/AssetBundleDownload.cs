@@ -40,12 +40,7 @@ public partial class AssetBundleDownload : Component
     {
         get
         {
-            if (!m_Instance.IsAlive())
-            {
-                var obj = new SceneObject(nameof(AssetBundleDownload));
-                World.Current.KeepAcrossLevels(obj);
-                obj.AddComponent<AssetBundleDownload>();
-            }
+            if (!m_Instance.IsAlive()) AssetQueues.Persistent<AssetBundleDownload>();
             return m_Instance!;
         }
     }
@@ -188,20 +183,10 @@ public partial class AssetBundleDownload : Component
         if (q.m_List.Count == 0 || q.m_Index >= q.m_List.Count) return false;
         q.m_Downloading = true;
         q.m_Exception = null;
-        if (indicator && !q.m_Indicator)
-        {
-            SystemFunction.ShowIndicator(true, true);
-            q.m_Indicator = true;
-        }
+        if (indicator) AssetQueues.Indicator(ref q.m_Indicator, true);
         for (; q.m_Index < q.m_List.Count; q.m_Index++)
         {
-            int slot;
-            if (single) slot = 0;
-            else
-            {
-                slot = q.m_RoutineIndex % DOWNLOAD_ROUTINE_NUM;
-                q.m_RoutineIndex++;
-            }
+            var slot = AssetQueues.NextSlot(single, ref q.m_RoutineIndex, DOWNLOAD_ROUTINE_NUM);
             q.Worker(slot).AddDownload(q.m_List[q.m_Index]);
         }
         foreach (var r in q.m_Routine)
@@ -257,11 +242,7 @@ public partial class AssetBundleDownload : Component
         m_List.Clear();
         m_Index = 0;
         m_RoutineIndex = 0;
-        if (m_Indicator)
-        {
-            SystemFunction.ShowIndicator(false, false);
-            m_Indicator = false;
-        }
+        AssetQueues.Indicator(ref m_Indicator, false);
         foreach (var r in m_Routine)
             if (r.IsAlive()) r!.Clear();
     }

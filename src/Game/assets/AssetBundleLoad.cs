@@ -36,12 +36,7 @@ public sealed class AssetBundleLoad : Component
     {
         get
         {
-            if (!m_Instance.IsAlive())
-            {
-                var obj = new SceneObject(nameof(AssetBundleLoad));
-                World.Current.KeepAcrossLevels(obj);
-                obj.AddComponent<AssetBundleLoad>();
-            }
+            if (!m_Instance.IsAlive()) AssetQueues.Persistent<AssetBundleLoad>();
             return m_Instance!;
         }
     }
@@ -139,20 +134,10 @@ public sealed class AssetBundleLoad : Component
         if (q.m_List.Count == 0 || q.m_Index >= q.m_List.Count) return false;
         q.m_Error = false;
         q.m_Loading = true;
-        if (indicator && !q.m_Indicator)
-        {
-            SystemFunction.ShowIndicator(true, true);
-            q.m_Indicator = true;
-        }
+        if (indicator) AssetQueues.Indicator(ref q.m_Indicator, true);
         for (; q.m_Index < q.m_List.Count; q.m_Index++)
         {
-            int slot;
-            if (single) slot = 0;
-            else
-            {
-                slot = q.m_RoutineIndex % q.m_load_routine_num;
-                q.m_RoutineIndex++;
-            }
+            var slot = AssetQueues.NextSlot(single, ref q.m_RoutineIndex, q.m_load_routine_num);
             q.Worker(slot).AddLoad(q.m_List[q.m_Index]);
         }
         foreach (var r in q.m_Routine)
@@ -219,10 +204,6 @@ public sealed class AssetBundleLoad : Component
         m_List.Clear();
         m_Index = 0;
         m_RoutineIndex = 0;
-        if (m_Indicator)
-        {
-            SystemFunction.ShowIndicator(false, false);
-            m_Indicator = false;
-        }
+        AssetQueues.Indicator(ref m_Indicator, false);
     }
 }

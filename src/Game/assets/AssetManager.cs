@@ -121,7 +121,7 @@ public static partial class AssetManager
 }
 
 /// <summary>Marks a component's object as waiting for an asset-manager path; chained with the other proxies of that path.</summary>
-public sealed class AssetProxy : Component
+public sealed class AssetProxy : ChainedProxy<AssetProxy, AssetProxy.Info>
 {
     public enum Type
     {
@@ -131,51 +131,28 @@ public sealed class AssetProxy : Component
     }
 
     /// <summary>One path of the asset manager: its asset, the head of its proxy chain and where the asset came from.</summary>
-    public sealed class Info
+    public sealed class Info : IProxyChainHead<AssetProxy>
     {
         public object? obj;
         public AssetProxy? proxy;
         public Type type;
-    }
 
-    private Info? root;
-    private AssetProxy? prev;
-    private AssetProxy? next;
+        AssetProxy? IProxyChainHead<AssetProxy>.Head { get => proxy; set => proxy = value; }
+    }
 
     /// <summary>Called with the asset and this proxy when the asset is available; replaced by each request.</summary>
     public Action<object, AssetProxy>? dlgt { get; set; }
 
-    public Info? info => root;
-
-    /// <summary>Leaves any chain and becomes the head of the record's chain.</summary>
-    public void Insert(Info record)
-    {
-        Remove();
-        root = record;
-        next = record.proxy.IsAlive() ? record.proxy : null;
-        if (next is not null) next.prev = this;
-        record.proxy = this;
-    }
-
-    public void Remove()
-    {
-        if (prev is not null) prev.next = next;
-        else if (root is not null && root.proxy == this) root.proxy = next;
-        if (next is not null) next.prev = prev;
-        prev = next = null;
-        root = null;
-    }
+    public Info? info => Root;
 
     /// <summary>Calls every proxy from this one to the tail that has a callback.</summary>
     public void Complete(object obj)
     {
-        for (var p = this; p is not null; p = p.next)
-            if (p.IsAlive() && p.dlgt is { } d)
+        foreach (var p in FromHere())
+            if (p.dlgt is { } d)
             {
                 try { d(obj, p); }
                 catch (Exception e) { Log.Exception(e, "asset proxy callback"); }
             }
     }
-
-    protected override void OnDestroyed() => Remove();
 }

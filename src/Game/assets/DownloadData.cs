@@ -114,16 +114,7 @@ public sealed class DownloadData
     /// <summary>Sets the state of the entry (of its outermost pack for a pack member) from what is loaded and cached.</summary>
     public void CheckState()
     {
-        if (pack is not null)
-        {
-            Root.CheckState();
-            return;
-        }
-        if (IsReadyToUse)
-        {
-            _state = STATE.LOADED;
-            return;
-        }
+        if (SettledByPackOrLoad()) return;
         if (!CachedFileExists())
         {
             _state = STATE.NOT_EXISTS;
@@ -138,18 +129,22 @@ public sealed class DownloadData
     /// <summary>The offline rule: only ever marks an entry loaded or current; otherwise its state stays.</summary>
     public void CheckStateLocal()
     {
+        if (SettledByPackOrLoad()) return;
+        if (!CachedFileExists()) return;
+        if (VersionFileIsCurrent() || PlayerContext.appMode == PlayerContext.AppMode.SERVER_END) _state = STATE.EXISTS;
+    }
+
+    // Both rules: a pack member checks its outermost pack online; a loaded entry is loaded.
+    private bool SettledByPackOrLoad()
+    {
         if (pack is not null)
         {
             Root.CheckState();
-            return;
+            return true;
         }
-        if (IsReadyToUse)
-        {
-            _state = STATE.LOADED;
-            return;
-        }
-        if (!CachedFileExists()) return;
-        if (VersionFileIsCurrent() || PlayerContext.appMode == PlayerContext.AppMode.SERVER_END) _state = STATE.EXISTS;
+        if (!IsReadyToUse) return false;
+        _state = STATE.LOADED;
+        return true;
     }
 
     private bool CachedFileExists()

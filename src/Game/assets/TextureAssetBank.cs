@@ -118,7 +118,7 @@ public sealed class TextureAssetBank : Component
 }
 
 /// <summary>Links a texture widget into the list of widgets waiting for one path of a <see cref="TextureAssetBank"/>.</summary>
-public sealed class TextureAssetProxy : Component
+public sealed class TextureAssetProxy : ChainedProxy<TextureAssetProxy, TextureAssetProxy.AssetInfo>
 {
     public enum ResType
     {
@@ -127,47 +127,27 @@ public sealed class TextureAssetProxy : Component
         RESOURCES = 2,
     }
 
-    public sealed class AssetInfo
+    public sealed class AssetInfo : IProxyChainHead<TextureAssetProxy>
     {
         public Texture? texture;
         public TextureAssetProxy? proxy;
         public ResType resType;
+
+        TextureAssetProxy? IProxyChainHead<TextureAssetProxy>.Head { get => proxy; set => proxy = value; }
     }
 
-    private AssetInfo? root;
-    private TextureAssetProxy? prev;
-    private TextureAssetProxy? next;
-
-    public AssetInfo? Info => root;
+    public AssetInfo? Info => Root;
     public UITexture? Target { get; set; }
 
     /// <summary>An object hidden once the texture is set.</summary>
     public SceneObject? Dummy { get; set; }
 
-    public void Insert(AssetInfo info)
-    {
-        Remove();
-        root = info;
-        next = info.proxy.IsAlive() ? info.proxy : null;
-        if (next is not null) next.prev = this;
-        info.proxy = this;
-    }
-
-    public void Remove()
-    {
-        if (prev is not null) prev.next = next;
-        else if (root is not null && root.proxy == this) root.proxy = next;
-        if (next is not null) next.prev = prev;
-        prev = next = null;
-        root = null;
-    }
-
     /// <summary>Sets the texture on this widget and every later one of the list, hiding their dummies.</summary>
     public void UpdateTexture(Texture texture)
     {
-        for (var p = this; p is not null; p = p.next)
+        foreach (var p in FromHere())
         {
-            if (!p.IsAlive() || !p.Target.IsAlive()) continue;
+            if (!p.Target.IsAlive()) continue;
             p.Target!.MainTexture = texture;
             p.HideDummy();
         }
@@ -177,6 +157,4 @@ public sealed class TextureAssetProxy : Component
     {
         if (Dummy.IsAlive()) Dummy!.SetActive(false);
     }
-
-    protected override void OnDestroyed() => Remove();
 }
