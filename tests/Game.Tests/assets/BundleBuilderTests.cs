@@ -159,6 +159,35 @@ public sealed class BundleBuilderTests : AssetTest
         Assert.False(Directory.Exists(Out));
     }
 
+    public sealed class TemplateMarker : Component
+    {
+        public int Count;
+        public string Label = "";
+    }
+
+    [Fact]
+    public void Template_components_are_made_by_their_registered_builders_and_unknown_types_are_skipped()
+    {
+        BundleTemplates.Register("Marker", (obj, props) =>
+        {
+            var m = obj.AddComponent<TemplateMarker>();
+            m.Count = props["count"].AsInt;
+            m.Label = props["label"].AsString;
+        });
+        var json = """
+            { "name": "root", "layer": 5, "tag": "Player", "components": [ { "type": "Marker", "properties": { "count": { "int": 3 }, "label": { "string": "hi" } } }, { "type": "Nobody" } ],
+              "children": [ { "name": "child", "components": [ { "type": "Marker", "properties": { "count": { "int": 1 }, "label": { "string": "" } } } ] } ] }
+            """;
+
+        var template = BundleTemplates.Build(BundleTemplates.Parse(Encoding.UTF8.GetBytes(json)));
+        var copy = EngineObject.Instantiate(template);
+
+        Assert.Equal((3, "hi", 5, "Player"), (copy.GetComponent<TemplateMarker>()!.Count, copy.GetComponent<TemplateMarker>()!.Label, copy.Layer, copy.Tag));
+        Assert.Equal(1, copy.Transform.Find("child")!.SceneObject.GetComponent<TemplateMarker>()!.Count);
+        Assert.True(LoggedLike("Nobody has no builder"));
+        Assert.Throws<BundleFormatException>(() => BundleTemplates.Parse("""{ "name": "x", "components": [ { "type": "Marker", "properties": { "count": 3 } } ] }"""u8.ToArray()));
+    }
+
     [Theory]
     [InlineData("0", true)]
     [InlineData("17", true)]

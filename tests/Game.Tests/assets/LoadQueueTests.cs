@@ -100,6 +100,35 @@ public sealed class LoadQueueTests : CatalogueServerTest
     }
 
     [Fact]
+    public void A_read_that_shows_no_progress_is_tried_again_a_bounded_number_of_times_then_fails_the_batch()
+    {
+        Cached(Texts(1), Files(1));
+        var entry = ABD.DataDictionary["Assets/T/t0.txt"];
+        var fifo = entry.CacheFilePath!;
+        File.Delete(fifo);
+        // A named pipe without a writer: every read of it waits.
+        using (var mk = System.Diagnostics.Process.Start("mkfifo", fifo)) mk.WaitForExit();
+        try
+        {
+            W.Clock.TimeScale = 0;
+            AssetBundleLoad.AddLoad(entry, null, null);
+            bool? ok = null;
+            Assert.True(AssetBundleLoad.LoadStart(f => ok = f));
+
+            StepUntil(() => ok is not null, "watchdog", seconds: 30);
+
+            Assert.False(ok);
+            Assert.Equal(AssetBundleLoadRoutine.MaxTimeoutRetries, Logged.Count(l => l.Contains("showed no progress")));
+            Assert.Equal(0, entry.refcount);
+        }
+        finally
+        {
+            using (var release = new FileStream(fifo, FileMode.Open, FileAccess.Write)) { }
+            File.Delete(fifo);
+        }
+    }
+
+    [Fact]
     public void A_paused_game_loads_and_unloading_releases_the_bundle_two_frames_after_the_last_reference()
     {
         Cached(Texts(1), Files(1));
