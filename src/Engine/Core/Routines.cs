@@ -58,9 +58,10 @@ public class AsyncOperation
     public bool IsDone { get; private set; }
     public float Progress { get; set; }
 
+    /// <summary>Runs once the operation is done (at once when it already is). A handler that throws is logged.</summary>
     public event Action<AsyncOperation> Completed
     {
-        add { if (IsDone) value(this); else _completed += value; }
+        add { if (IsDone) GameCalls.Invoke(value, this, null, "operation completed"); else _completed += value; }
         remove => _completed -= value;
     }
 
@@ -71,7 +72,7 @@ public class AsyncOperation
         Progress = 1f;
         var c = _completed;
         _completed = null;
-        c?.Invoke(this);
+        GameCalls.Invoke(c, this, null, "operation completed");
     }
 }
 
@@ -84,6 +85,7 @@ public class AsyncOperation
 ///   clock reaches the yield time + n; yielding an enumerator runs it as a nested routine; yielding a
 ///   <see cref="Routine"/> waits for it to end; yielding an <see cref="AsyncOperation"/> waits for it to be done.
 /// - Deactivating or destroying the host object stops its routines; disabling the component does not.
+/// - A body or a wait condition that throws is logged with its object's name and ends that routine alone.
 /// </summary>
 public sealed class RoutineScheduler
 {
@@ -166,8 +168,15 @@ public sealed class RoutineScheduler
         {
             if (r.IsDone) continue;
             if (r.endOfFrame != endOfFrame) continue;
-            if (!Ready(r, clock)) continue;
-            Advance(r);
+            bool ready;
+            try { ready = Ready(r, clock); }
+            catch (Exception e)
+            {
+                GameCalls.Report(e, r.Owner, $"wait condition of routine {r.Name}");
+                Stop(r);
+                continue;
+            }
+            if (ready) Advance(r);
         }
     }
 
@@ -199,7 +208,7 @@ public sealed class RoutineScheduler
             try { moved = top.MoveNext(); }
             catch (Exception e)
             {
-                Log.Exception(e, $"routine {r.Name}");
+                GameCalls.Report(e, r.Owner, $"routine {r.Name}");
                 Stop(r);
                 return;
             }

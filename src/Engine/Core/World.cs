@@ -273,7 +273,7 @@ public sealed class World
         if (QuitRequested) return;
         QuitRequested = true;
         Lifecycle.Broadcast(static c => c.OnAppQuit(), "OnAppQuit");
-        Quitting?.Invoke();
+        GameCalls.Invoke(Quitting, null, "quit handler");
     }
 
     /// <summary>Runs after the quit notices (the preferences store saves here).</summary>
