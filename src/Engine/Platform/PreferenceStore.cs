@@ -205,8 +205,9 @@ public sealed class PreferenceStore
         {
             return Parse(File.ReadAllBytes(path));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
+            // any read failure (I/O, access, a folder in its place) makes the file count as damaged
             return null;
         }
     }
@@ -230,8 +231,9 @@ public sealed class PreferenceStore
             }
             return result;
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException)
         {
+            // invalid UTF-8 surfaces as InvalidOperationException when a name or text is read
             return null;
         }
     }
