@@ -3,6 +3,7 @@ using System.Collections;
 namespace Lumora.Engine;
 
 /// <summary>Handle of a running routine. <see cref="IsDone"/> turns true when it ends or is stopped.</summary>
+[CloneShared]
 public sealed class Routine
 {
     internal readonly Stack<IEnumerator> stack = new();
@@ -52,6 +53,7 @@ public sealed class WaitEndOfFrame
 }
 
 /// <summary>An operation that completes some frames later (level loads, resource release, downloads).</summary>
+[CloneShared]
 public class AsyncOperation
 {
     private Action<AsyncOperation>? _completed;

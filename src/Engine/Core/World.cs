@@ -23,6 +23,7 @@ public enum FramePhase
 /// One running scene: its roots, its clock, its hook lists, routines and systems. Exactly one world is
 /// <see cref="Current"/>; tests create a fresh one per case (see <see cref="Reset"/>).
 /// </summary>
+[CloneShared]
 public sealed class World
 {
     private static World? s_current;

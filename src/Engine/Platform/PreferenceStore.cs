@@ -27,6 +27,7 @@ public readonly record struct PreferenceValue(PreferenceKind Kind, int Int, floa
 /// - Opening reads the file; when it is missing or damaged the backup is used and written back as the file
 ///   (logged); when both are damaged the store starts empty (logged). Missing both is a plain first run.
 /// </summary>
+[CloneShared]
 public sealed class PreferenceStore
 {
     private const string FormatName = "lumora-preferences";

@@ -6,6 +6,7 @@ namespace Lumora.Engine;
 /// One loaded font file (TrueType or OpenType; the first face of a collection). Works in font units and caches
 /// glyph indices and advances, so measuring a label costs dictionary look-ups only.
 /// </summary>
+[CloneShared]
 public sealed class FontFace
 {
     private readonly StbTrueType.stbtt_fontinfo _info;
