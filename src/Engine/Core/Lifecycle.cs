@@ -78,10 +78,14 @@ public sealed class Lifecycle
         Guard(c, static x => x.OnDisabled(), "OnDisabled");
     }
 
-    /// <summary>Propagates a new active-in-hierarchy value down from <paramref name="root"/>, pre-order.</summary>
+    /// <summary>
+    /// Propagates a new active-in-hierarchy value down from <paramref name="root"/>, pre-order. Safe against re-entry:
+    /// when a hook switches the object back (or a parent), the inner call brings the hooks in line with the new state
+    /// and this pass stops where it is, so the last call wins and every disable is paired with an enable.
+    /// </summary>
     internal void UpdateHierarchy(SceneObject root, bool active)
     {
-        if (root.Destroyed) return;
+        if (root.Destroyed || root.dying) return;
         var becomes = active && root.ActiveSelf;
         if (root.activeInHierarchy != becomes)
         {
@@ -90,17 +94,26 @@ public sealed class Lifecycle
             if (becomes)
             {
                 foreach (var c in comps)
+                {
                     if (!c.Destroyed && c is not Transform) Activate(c);
+                    if (!root.activeInHierarchy) return; // switched off again from a hook
+                }
             }
             else
             {
                 foreach (var c in comps)
+                {
                     if (!c.Destroyed) DisableIfEnabled(c);
+                    if (root.activeInHierarchy) return; // switched on again from a hook
+                }
                 _world.Routines.StopAllOn(root);
             }
         }
         foreach (var child in root.Transform.children.ToArray())
+        {
             if (!child.Destroyed) UpdateHierarchy(child.SceneObject, root.activeInHierarchy);
+            if (root.activeInHierarchy != becomes) return;
+        }
     }
 
     internal void RunFirstFrame()

@@ -56,6 +56,75 @@ public class LifecycleTests : EngineTestBase
         Assert.Equal("r.disabled@3", Recorder.Journal[^1]);
     }
 
+    /// <summary>Switches an object (its own, or the one given) the other way once, from inside a hook.</summary>
+    private sealed class Flipper : Component
+    {
+        public SceneObject? Target;
+        public bool OnDisable = true;
+        private bool _done;
+
+        protected internal override void OnEnabled()
+        {
+            if (OnDisable || _done) return;
+            _done = true;
+            (Target ?? SceneObject).SetActive(false);
+        }
+
+        protected internal override void OnDisabled()
+        {
+            if (!OnDisable || _done) return;
+            _done = true;
+            (Target ?? SceneObject).SetActive(true);
+        }
+    }
+
+    /// <summary>Enables minus disables of one label since the journal was cleared: 0 when every hook is paired.</summary>
+    private static int Balance(string label) =>
+        Recorder.Journal.Count(j => j.StartsWith(label + ".enabled")) - Recorder.Journal.Count(j => j.StartsWith(label + ".disabled"));
+
+    [Theory]
+    [InlineData("self")]
+    [InlineData("child reactivates parent")]
+    public void Switching_back_on_from_inside_a_deactivation_leaves_every_component_on(string where)
+    {
+        var parent = new SceneObject("p");
+        var child = new SceneObject("c", parent.Transform);
+        var flipper = (where == "self" ? parent : child).AddComponent<Flipper>();
+        flipper.Target = parent;
+        parent.AddComponent<Recorder>().Label = "a";
+        child.AddComponent<Recorder>().Label = "b";
+        Recorder.Journal.Clear();
+
+        parent.SetActive(false);
+
+        Assert.True(parent.ActiveSelf);
+        Assert.True(child.ActiveInHierarchy);
+        Assert.Equal(0, Balance("a"));
+        Assert.Equal(0, Balance("b"));
+        Assert.All(parent.GetComponentsInChildren<Component>(), c => Assert.True(c.IsActiveAndEnabled));
+        Step();
+        Assert.Contains("a.frame@1", Recorder.Journal);
+        Assert.Contains("b.frame@1", Recorder.Journal);
+    }
+
+    [Fact]
+    public void Switching_off_from_inside_an_activation_leaves_every_component_off_and_paired()
+    {
+        var o = new SceneObject("o");
+        o.SetActive(false);
+        var child = new SceneObject("c", o.Transform);
+        o.AddComponent<Flipper>().OnDisable = false;
+        o.AddComponent<Recorder>().Label = "a";
+        child.AddComponent<Recorder>().Label = "b";
+
+        o.SetActive(true);
+
+        Assert.False(o.ActiveSelf);
+        Assert.Equal(0, Balance("a"));
+        Assert.Equal(0, Balance("b"));
+        Assert.DoesNotContain(Recorder.Journal, j => j.StartsWith("a.created") || j.StartsWith("b."));
+    }
+
     [Fact]
     public void Destroy_is_deferred_to_the_destroy_phase_and_covers_children_in_order()
     {
