@@ -146,6 +146,48 @@ public class LifecycleTests : EngineTestBase
         Assert.DoesNotContain(parent, W.Roots);
     }
 
+    private sealed class SiblingCounter : Component
+    {
+        public static readonly List<int> Seen = new();
+        protected internal override void OnDestroyed()
+        {
+            var p = Transform.Parent ?? SceneObject.Find("list")!.Transform;
+            Seen.Add(p.ChildCount);
+        }
+    }
+
+    [Fact]
+    public void Many_destroys_in_one_frame_run_in_request_order_and_the_tree_stays_exact_during_the_pass()
+    {
+        SiblingCounter.Seen.Clear();
+        var list = new SceneObject("list");
+        var items = new List<SceneObject>();
+        for (var i = 0; i < 50; i++)
+        {
+            var o = new SceneObject($"i{i}", list.Transform);
+            o.AddComponent<SiblingCounter>();
+            items.Add(o);
+        }
+        var roots = Enumerable.Range(0, 20).Select(i => new SceneObject($"root{i}")).ToList();
+        foreach (var o in items) EngineObject.Destroy(o);
+        foreach (var r in roots) EngineObject.Destroy(r);
+        EngineObject.Destroy(items[3]); // asked twice: once
+        Assert.True(W.IsDestroyPending(items[10]));
+        EngineObject.DestroyImmediate(items[10]); // already done when the queue reaches it
+        Assert.False(W.IsDestroyPending(items[10]));
+        Assert.Equal(49, list.Transform.ChildCount);
+
+        Step();
+
+        // each destroyed hook sees itself and the siblings still there (the immediate one went first)
+        Assert.Equal(new[] { 50 }.Concat(Enumerable.Range(1, 49).Reverse()).ToList(), SiblingCounter.Seen);
+        Assert.Equal(0, list.Transform.ChildCount);
+        Assert.Equal(new[] { list }, W.Roots);
+        Assert.All(roots, r => Assert.False(r.IsAlive()));
+        var again = new SceneObject("again", list.Transform);
+        Assert.Same(again.Transform, Assert.Single(list.Transform.Children));
+    }
+
     [Fact]
     public void A_destroy_requested_inside_a_destroyed_hook_runs_in_the_same_pass()
     {
