@@ -46,6 +46,12 @@ public sealed class WaitWhile(Func<bool> condition)
     public Func<bool> Condition { get; } = condition;
 }
 
+/// <summary>A wait of its own kind (a clip, ...): resumes on the first frame after the yield frame on which it is over.</summary>
+public interface IRoutineWait
+{
+    bool IsOver { get; }
+}
+
 /// <summary>Resume in the end-of-frame phase of the frame in which it was yielded.</summary>
 public sealed class WaitEndOfFrame
 {
@@ -196,6 +202,7 @@ public sealed class RoutineScheduler
             Routine other => other.IsDone,
             AsyncOperation op => op.IsDone,
             Task t => t.IsCompleted,
+            IRoutineWait w => w.IsOver,
             _ => true,
         };
     }
