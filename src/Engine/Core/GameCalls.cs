@@ -27,6 +27,26 @@ public static class GameCalls
         }
     }
 
+    public static void Invoke<T1, T2>(Action<T1, T2>? handlers, T1 a, T2 b, object? owner, string what)
+    {
+        if (handlers is null) return;
+        foreach (var h in Delegate.EnumerateInvocationList(handlers))
+        {
+            try { h(a, b); }
+            catch (Exception e) { Report(e, owner, what); }
+        }
+    }
+
+    public static void Invoke<T1, T2, T3>(Action<T1, T2, T3>? handlers, T1 a, T2 b, T3 c, object? owner, string what)
+    {
+        if (handlers is null) return;
+        foreach (var h in Delegate.EnumerateInvocationList(handlers))
+        {
+            try { h(a, b, c); }
+            catch (Exception e) { Report(e, owner, what); }
+        }
+    }
+
     /// <summary>Logs a failure of game code with the name of the object it ran for.</summary>
     public static void Report(Exception e, object? owner, string what) => Log.Exception(e, Describe(owner, what));
 
