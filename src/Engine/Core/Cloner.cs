@@ -196,6 +196,13 @@ public static class Cloner
                     for (var i = 0; i < arr.Length; i++) copy.SetValue(CopyValue(arr.GetValue(i), map, copies, depth + 1), i);
                 return copy;
             }
+            case Kind.Collection when v is IList list:
+            {
+                var copy = (IList)Activator.CreateInstance(t, list.Count)!;
+                copies[v] = copy;
+                foreach (var item in list) copy.Add(CopyValue(item, map, copies, depth + 1));
+                return copy;
+            }
             case Kind.Collection:
             case Kind.Stack:
             {
