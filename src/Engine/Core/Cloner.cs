@@ -294,8 +294,14 @@ public static class Cloner
             try
             {
                 foreach (var f in fields)
-                    if (!f.FieldType.IsValueType || PlanOf(f.FieldType).Kind != Kind.Keep)
-                        return FieldPlan(fields);
+                {
+                    var ft = f.FieldType;
+                    // a sealed kept type (not an engine object, which is remapped) holds nothing to copy; any other
+                    // reference may (its value decides)
+                    var sealedKept = (ft.IsValueType || ft.IsSealed) && PlanOf(ft).Kind == Kind.Keep
+                                     && !typeof(EngineObject).IsAssignableFrom(ft);
+                    if (!sealedKept) return FieldPlan(fields);
+                }
                 return keep;
             }
             finally { s_deciding.Remove(t); }
