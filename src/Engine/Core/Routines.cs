@@ -66,12 +66,17 @@ public class AsyncOperation
     public bool IsDone { get; private set; }
     public float Progress { get; set; }
 
+    /// <summary>What the operation is for (a level's name ...), named when a completion handler fails.</summary>
+    public string? Description { get; init; }
+
     /// <summary>Runs once the operation is done (at once when it already is). A handler that throws is logged.</summary>
     public event Action<AsyncOperation> Completed
     {
-        add { if (IsDone) GameCalls.Invoke(value, this, null, "operation completed"); else _completed += value; }
+        add { if (IsDone) GameCalls.Invoke(value, this, null, CompletedWhat); else _completed += value; }
         remove => _completed -= value;
     }
+
+    private string CompletedWhat => Description is null ? "completion handler" : "completion handler of " + Description;
 
     public void Complete()
     {
@@ -80,7 +85,7 @@ public class AsyncOperation
         Progress = 1f;
         var c = _completed;
         _completed = null;
-        GameCalls.Invoke(c, this, null, "operation completed");
+        GameCalls.Invoke(c, this, null, CompletedWhat);
     }
 }
 

@@ -70,7 +70,7 @@ public class GuardTests : EngineTestBase
         Assert.Equal(new[] { "second" }, seen);
         Assert.Contains("late.late@1", Recorder.Journal);
         Assert.False(doomed.IsAlive());
-        Assert.Contains(log.Lines, l => l.Message.Contains("bad handler"));
+        Assert.Contains(log.Lines, l => l.Message.Contains("bad handler") && l.Message.Contains("level load guard_level"));
         op.Completed += _ => throw new InvalidOperationException("late handler");
         Assert.Contains(log.Lines, l => l.Message.Contains("late handler"));
     }
