@@ -1,3 +1,5 @@
+using Lumora.SortAndFilterDef;
+
 namespace Lumora.Data;
 
 /// <summary>
@@ -50,9 +52,6 @@ public class DispInfo
     public bool isShip;
     public bool isPilot;
 
-    private static readonly ShowTarget[] s_singleTargets =
-        { ShowTarget.UNIT, ShowTarget.SHIP, ShowTarget.SUPPORT, ShowTarget.PILOT, ShowTarget.REINFORCE };
-
     public bool IsEnable(DispMode dispMode, ShowTarget showTarget) => enable && IsDispMode(dispMode) && IsShowTarget(showTarget);
 
     /// <summary>The flag of the context; false for a value outside the list.</summary>
@@ -73,10 +72,24 @@ public class DispInfo
     /// <summary>True when the entry is offered for any one of the card kinds in <paramref name="showTarget"/>.</summary>
     public bool IsShowTarget(ShowTarget showTarget)
     {
-        foreach (var single in s_singleTargets)
-            if ((showTarget & single) != 0 && KindFlag(single)) return true;
+        foreach (var single in SoartAndFilterBaseExtention.BitFlgEnumParse<ShowTarget>((int)showTarget))
+            if (KindFlag(single)) return true;
         return false;
     }
+
+    /// <summary>
+    /// Whether a card of <paramref name="type"/> (a card kind of the card records) is of the one kind
+    /// <paramref name="target"/>; a combined target such as <see cref="ShowTarget.ALL"/> matches no card.
+    /// </summary>
+    public static bool IsShowTarget(ShowTarget target, int type) => target switch
+    {
+        ShowTarget.UNIT => type == GameDef.CARD_TYPE_UNIT,
+        ShowTarget.SHIP => type == GameDef.CARD_TYPE_CAPTAIN,
+        ShowTarget.SUPPORT => type == GameDef.CARD_TYPE_SUPPORT,
+        ShowTarget.REINFORCE => type == GameDef.CARD_TYPE_REINFORCE,
+        ShowTarget.PILOT => type == GameDef.CARD_TYPE_PILOT_CHIP,
+        _ => false,
+    };
 
     private bool KindFlag(ShowTarget single) => single switch
     {

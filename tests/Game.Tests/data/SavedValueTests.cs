@@ -255,6 +255,21 @@ public class SavedValueTests : FreshWorldTest
     }
 
     [Theory]
+    [InlineData(DispInfo.ShowTarget.UNIT, 0, true)]
+    [InlineData(DispInfo.ShowTarget.SHIP, 1, true)]
+    [InlineData(DispInfo.ShowTarget.SUPPORT, 2, true)]
+    [InlineData(DispInfo.ShowTarget.REINFORCE, 3, true)]
+    [InlineData(DispInfo.ShowTarget.PILOT, 4, true)]
+    [InlineData(DispInfo.ShowTarget.UNIT, 1, false)]
+    [InlineData(DispInfo.ShowTarget.PILOT, 3, false)]
+    [InlineData(DispInfo.ShowTarget.ALL, 0, false)]
+    [InlineData(DispInfo.ShowTarget.UNIT | DispInfo.ShowTarget.SHIP, 1, false)]
+    public void A_card_kind_belongs_only_to_its_own_single_target(DispInfo.ShowTarget target, int type, bool belongs)
+    {
+        Assert.Equal(belongs, DispInfo.IsShowTarget(target, type));
+    }
+
+    [Theory]
     [InlineData(DispInfo.DispMode.POSSESSION_LIST, nameof(DispInfo.dispPossessionList))]
     [InlineData(DispInfo.DispMode.NORMAL_FORMATION, nameof(DispInfo.dispNormalFormation))]
     [InlineData(DispInfo.DispMode.VS_FORMATION, nameof(DispInfo.dispVsFormation))]
