@@ -1,3 +1,4 @@
+using Lumora.Assets;
 using Lumora.Battle.Sound;
 using Lumora.Engine;
 using Lumora.Multi.Sound;
@@ -91,7 +92,7 @@ public static partial class SeManager
     /// <summary>Parses a definition file into <paramref name="define"/>; false when the file is missing.</summary>
     private static bool LoadDefine(string path, SEDefineData define)
     {
-        var text = Resources.LoadText(path);
+        var text = ResourceLoader.LoadText(path);
         if (text is null) return false;
         define.Parse(text);
         return true;

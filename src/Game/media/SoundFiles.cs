@@ -1,4 +1,4 @@
-using Lumora.Engine;
+using Lumora.Assets;
 
 namespace Lumora.Media;
 
@@ -8,14 +8,10 @@ namespace Lumora.Media;
 /// </summary>
 internal static class SoundFiles
 {
-    // the asset cache below the persistent-data folder
-    private static string CacheFolder => Path.Combine(AppFolders.PersistentDataPath, "AssetBundles");
-
     public static string? Locate(string projectPath, out bool listed)
     {
-        var path = SafePath.Resolve(CacheFolder, projectPath);
-        // until the asset list is read here, a file in the cache counts as listed
-        listed = path is not null && File.Exists(path);
-        return path;
+        var entry = ABD.GetDataFullPath(projectPath);
+        listed = entry is not null;
+        return ABD.ResolveInCache(entry is not null ? entry.savePath : projectPath);
     }
 }

@@ -1,3 +1,4 @@
+using Lumora.Assets;
 using Lumora.Engine;
 
 namespace Lumora.Media;
@@ -79,10 +80,10 @@ public static class VoiceManager
         return true;
     }
 
-    public static bool LoadPilotVoice(int pilotChipID) => Load(VoiceSheetNames.PilotChipIDToCueSheetName(pilotChipID));
-    public static bool LoadUnitVoice(int unitBid) => Load(VoiceSheetNames.UnitIDToCueSheetName(unitBid));
-    public static bool LoadCaptainVoice(int capBid) => Load(VoiceSheetNames.CaptainIDToCueSheetName(capBid));
-    public static bool LoadStoryVoice(string? charaName) => charaName is not null && Load(VoiceSheetNames.StoryVoiceCueSheetName(charaName));
+    public static bool LoadPilotVoice(int pilotChipID) => Load(AssetPathUtil.PilotChipIDToCueSheetName(pilotChipID));
+    public static bool LoadUnitVoice(int unitBid) => Load(AssetPathUtil.UnitIDToCueSheetName(unitBid));
+    public static bool LoadCaptainVoice(int capBid) => Load(AssetPathUtil.CaptainIDToCueSheetName(capBid));
+    public static bool LoadStoryVoice(string? charaName) => charaName is not null && Load(AssetPathUtil.StoryVoiceCueSheetName(charaName));
 
     public static void Unload(string? cueSheetName)
     {
@@ -97,10 +98,10 @@ public static class VoiceManager
         loadedCueList.Remove(cueSheetName);
     }
 
-    public static void UnloadPilotVoice(int pilotChipID) => Unload(VoiceSheetNames.PilotChipIDToCueSheetName(pilotChipID));
-    public static void UnloadUnitVoice(int unitBid) => Unload(VoiceSheetNames.UnitIDToCueSheetName(unitBid));
-    public static void UnloadCaptainVoice(int capBid) => Unload(VoiceSheetNames.CaptainIDToCueSheetName(capBid));
-    public static void UnloadStoryVoice(string? charaName) { if (charaName is not null) Unload(VoiceSheetNames.StoryVoiceCueSheetName(charaName)); }
+    public static void UnloadPilotVoice(int pilotChipID) => Unload(AssetPathUtil.PilotChipIDToCueSheetName(pilotChipID));
+    public static void UnloadUnitVoice(int unitBid) => Unload(AssetPathUtil.UnitIDToCueSheetName(unitBid));
+    public static void UnloadCaptainVoice(int capBid) => Unload(AssetPathUtil.CaptainIDToCueSheetName(capBid));
+    public static void UnloadStoryVoice(string? charaName) { if (charaName is not null) Unload(AssetPathUtil.StoryVoiceCueSheetName(charaName)); }
 
     /// <summary>The cue names of a sheet: the stored list when loaded here, else what the middleware holds now (never null).</summary>
     public static List<string> GetCueNameList(string? cueSheetName)
@@ -109,9 +110,9 @@ public static class VoiceManager
         return MiddlewareCueNames(cueSheetName);
     }
 
-    public static List<string> GetCueNameListPilot(int pilotChipID) => GetCueNameList(VoiceSheetNames.PilotChipIDToCueSheetName(pilotChipID));
-    public static List<string> GetCueNameListUnit(int unitBid) => GetCueNameList(VoiceSheetNames.UnitIDToCueSheetName(unitBid));
-    public static List<string> GetCueNameListCaptain(int capBid) => GetCueNameList(VoiceSheetNames.CaptainIDToCueSheetName(capBid));
+    public static List<string> GetCueNameListPilot(int pilotChipID) => GetCueNameList(AssetPathUtil.PilotChipIDToCueSheetName(pilotChipID));
+    public static List<string> GetCueNameListUnit(int unitBid) => GetCueNameList(AssetPathUtil.UnitIDToCueSheetName(unitBid));
+    public static List<string> GetCueNameListCaptain(int capBid) => GetCueNameList(AssetPathUtil.CaptainIDToCueSheetName(capBid));
 
     private static List<string> MiddlewareCueNames(string? cueSheetName) =>
         AudioMiddleware.GetCueSheet(cueSheetName) is { } sheet
@@ -131,31 +132,21 @@ public static class VoiceManager
         return true;
     }
 
-    public static bool PlayPilotVoice(int pilotChipID, string? voiceName) => Play(VoiceSheetNames.PilotChipIDToCueSheetName(pilotChipID), voiceName);
-    public static bool PlayUnitVoice(int unitID, string? voiceName) => Play(VoiceSheetNames.UnitIDToCueSheetName(unitID), voiceName);
+    public static bool PlayPilotVoice(int pilotChipID, string? voiceName) => Play(AssetPathUtil.PilotChipIDToCueSheetName(pilotChipID), voiceName);
+    public static bool PlayUnitVoice(int unitID, string? voiceName) => Play(AssetPathUtil.UnitIDToCueSheetName(unitID), voiceName);
     public static bool PlayStoryVoice(string? charaName, string? voiceName) =>
-        charaName is not null && Play(VoiceSheetNames.StoryVoiceCueSheetName(charaName), voiceName);
+        charaName is not null && Play(AssetPathUtil.StoryVoiceCueSheetName(charaName), voiceName);
 
     /// <summary>Plays the cue at <paramref name="index"/> of the captain sheet's list; false when the list has no such place.</summary>
     public static bool PlayCaptainVoice(int capID, int index)
     {
         var list = GetCueNameListCaptain(capID);
         if (index < 0 || index >= list.Count) return false;
-        return Play(VoiceSheetNames.CaptainIDToCueSheetName(capID), list[index]);
+        return Play(AssetPathUtil.CaptainIDToCueSheetName(capID), list[index]);
     }
 
     public static void Stop()
     {
         if (initialized && source.IsAlive()) source!.Stop();
     }
-}
-
-// the voice sheet names of the asset paths
-internal static class VoiceSheetNames
-{
-    private static string Id(int id) => id.ToString(System.Globalization.CultureInfo.InvariantCulture);
-    public static string PilotChipIDToCueSheetName(int id) => "voice_pilot_" + Id(id) + "_cue_sheet";
-    public static string UnitIDToCueSheetName(int id) => "voice_unit_" + Id(id) + "_cue_sheet";
-    public static string CaptainIDToCueSheetName(int id) => "voice_cap_" + Id(id) + "_cue_sheet";
-    public static string StoryVoiceCueSheetName(string name) => "voice_story_" + name + "_cue_sheet";
 }

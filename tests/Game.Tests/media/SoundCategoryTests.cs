@@ -129,6 +129,21 @@ public sealed class SoundCategoryTests : IDisposable
     }
 
     [Fact]
+    public void Listed_sheets_are_read_from_their_save_path_and_a_voice_sheet_must_be_listed()
+    {
+        _f.WriteSheet("Voice", "voice_unit_5_cue_sheet", new[] { ("A", "Voice", false, 10) }, listed: true);
+        Assert.False(File.Exists(SoundFixture.CachePath("Assets/Design/Sounds/Voice/voice_unit_5_cue_sheet.acb")));
+        Assert.True(AudioMiddlewareWrapper.LoadVoiceCueSheet("voice_unit_5_cue_sheet"));
+
+        _f.WriteSheet("Voice", "voice_unit_6_cue_sheet", new[] { ("A", "Voice", false, 10) }, listed: false);
+        Assert.False(AudioMiddlewareWrapper.LoadVoiceCueSheet("voice_unit_6_cue_sheet"));
+        Assert.Null(AudioMiddleware.GetCueSheet("voice_unit_6_cue_sheet"));
+
+        _f.WriteSheet("Se", "se_listed_cue_sheet", new[] { ("A", "SECommon", false, 10) }, listed: true);
+        Assert.True(AudioMiddlewareWrapper.LoadSECueSheet("se_listed_cue_sheet"));
+    }
+
+    [Fact]
     public void A_broken_sheet_fails_its_load()
     {
         _f.Write("Assets/Design/Sounds/Se/se_bad_cue_sheet.acb", "lumora-acb 1\n0|A|SECommon|0|5\n"u8.ToArray());

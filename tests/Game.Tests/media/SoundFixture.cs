@@ -1,3 +1,4 @@
+using Lumora.Assets;
 using Lumora.Engine;
 
 namespace Lumora.Media.Tests;
@@ -32,18 +33,37 @@ public sealed class SoundFixture : IDisposable
         for (var i = 0; i < n; i++) World.Step(1f / 30f);
     }
 
-    public static string CachePath(string projectPath) => Path.Combine(AppFolders.PersistentDataPath, "AssetBundles", projectPath);
+    /// <summary>Where an unlisted project path lies in the cache.</summary>
+    public static string CachePath(string projectPath) => ABD.ResolveInCache(projectPath)!;
 
-    /// <summary>Writes a sheet of the named cues (category and length per cue) into the cache.</summary>
+    /// <summary>Writes a sheet of the named cues (category and length per cue) into the cache; voice sheets as listed entries.</summary>
     public void WriteSheet(string folder, string name, string category, params string[] cues) =>
         WriteSheet(folder, name, cues.Select(c => (c, category, false, 200)).ToArray());
 
-    public void WriteSheet(string folder, string name, (string Cue, string Category, bool Loop, int Ms)[] cues)
+    public void WriteSheet(string folder, string name, (string Cue, string Category, bool Loop, int Ms)[] cues, bool? listed = null)
     {
         var infos = cues.Select((c, i) => new CueInfo(i, c.Cue, c.Category, c.Loop, c.Ms)).ToList();
         var waves = cues.Select(c => Silence(c.Ms)).ToList();
-        Write("Assets/Design/Sounds/" + folder + "/" + name + ".acb", CueSheet.WriteCueList(infos));
-        Write("Assets/Design/Sounds/" + folder + "/" + name + ".awb", CueSheet.WriteWaveFile(waves));
+        var dir = "Assets/Design/Sounds/" + folder + "/";
+        var inList = listed ?? folder == "Voice";
+        Write(dir, name, "acb", CueSheet.WriteCueList(infos), inList);
+        Write(dir, name, "awb", CueSheet.WriteWaveFile(waves), inList);
+    }
+
+    /// <summary>Writes a file at its save path as an entry of the asset list, or at its project path when unlisted.</summary>
+    public void Write(string directory, string file, string ext, byte[] bytes, bool listed)
+    {
+        if (!listed)
+        {
+            Write(directory + file + "." + ext, bytes);
+            return;
+        }
+        var entry = new DownloadData { type = ABType.Raw, directory = directory, file = file, ext = ext };
+        entry.Initialize();
+        ABD.Pack.Add(entry);
+        var path = ABD.ResolveInCache(entry.savePath)!;
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, bytes);
     }
 
     public void Write(string projectPath, byte[] bytes)
