@@ -21,13 +21,14 @@ internal sealed class DesktopAudioOutput : IAudioOutput
         public virtual void Feed() { }
     }
 
-    private sealed class EffectVoice(SoundEffectInstance instance) : Voice
+    private sealed class EffectVoice(DesktopAudioOutput output, AudioWave wave, SoundEffectInstance instance) : Voice
     {
         public override void SetGain(float gain) => instance.Volume = gain;
         public override void Stop()
         {
             instance.Stop();
             instance.Dispose();
+            output.Release(wave);
         }
     }
 
@@ -82,7 +83,8 @@ internal sealed class DesktopAudioOutput : IAudioOutput
     }
 
     private readonly Dictionary<int, Voice> _voices = new();
-    private readonly Dictionary<AudioWave, SoundEffect> _effects = new(ReferenceEqualityComparer.Instance);
+    // a wave's effect lives while any of its voices plays, so unloaded sheets leave no device buffers behind
+    private readonly Dictionary<AudioWave, (SoundEffect Effect, int Voices)> _effects = new(ReferenceEqualityComparer.Instance);
     private int _next;
 
     private DesktopAudioOutput() { }
@@ -108,18 +110,21 @@ internal sealed class DesktopAudioOutput : IAudioOutput
     public int Start(AudioPlay play)
     {
         var id = ++_next;
+        Voice? voice = null;
         try
         {
-            Voice voice;
             if (play.Wave.Kind == WaveKind.Ogg)
                 voice = new StreamVoice(play.Wave, play.Loop, play.Gain);
             else
             {
-                var instance = EffectOf(play.Wave).CreateInstance();
+                var effect = Acquire(play.Wave);
+                SoundEffectInstance instance;
+                try { instance = effect.CreateInstance(); }
+                catch { Release(play.Wave); throw; }
+                voice = new EffectVoice(this, play.Wave, instance);
                 instance.IsLooped = play.Loop;
                 instance.Volume = play.Gain;
                 instance.Play();
-                voice = new EffectVoice(instance);
             }
             _voices[id] = voice;
         }
@@ -127,19 +132,37 @@ internal sealed class DesktopAudioOutput : IAudioOutput
         {
             // too many voices or a device fault: this cue stays silent, the game goes on
             Log.Warning($"audio: {play.Sheet}/{play.Cue} cannot play: {e.Message}");
+            try { voice?.Stop(); }
+            catch (Exception inner) when (inner is not OutOfMemoryException) { Log.Warning("audio: stop failed: " + inner.Message); }
         }
         return id;
     }
 
-    private SoundEffect EffectOf(AudioWave wave)
+    private SoundEffect Acquire(AudioWave wave)
     {
-        if (_effects.TryGetValue(wave, out var e)) return e;
+        if (_effects.TryGetValue(wave, out var held))
+        {
+            _effects[wave] = (held.Effect, held.Voices + 1);
+            return held.Effect;
+        }
         var pcm = wave.DecodeAll();
         var bytes = new byte[pcm.Length * 2];
         Buffer.BlockCopy(pcm, 0, bytes, 0, bytes.Length);
-        e = new SoundEffect(bytes, wave.SampleRate, wave.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
-        _effects[wave] = e;
+        var e = new SoundEffect(bytes, wave.SampleRate, wave.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
+        _effects[wave] = (e, 1);
         return e;
+    }
+
+    private void Release(AudioWave wave)
+    {
+        if (!_effects.TryGetValue(wave, out var held)) return;
+        if (held.Voices > 1)
+        {
+            _effects[wave] = (held.Effect, held.Voices - 1);
+            return;
+        }
+        _effects.Remove(wave);
+        held.Effect.Dispose();
     }
 
     public void SetGain(int voice, float gain)
@@ -166,7 +189,7 @@ internal sealed class DesktopAudioOutput : IAudioOutput
     public void Dispose()
     {
         foreach (var id in _voices.Keys.ToArray()) Stop(id);
-        foreach (var e in _effects.Values) e.Dispose();
+        foreach (var (e, _) in _effects.Values) e.Dispose();
         _effects.Clear();
     }
 }

@@ -61,6 +61,9 @@ public class AudioOutputTests : IDisposable
             output.Stop(a);
             output.Stop(12345);
             output.SetGain(12345, 1f);
+            output.Stop(b);
+            // on a device (OpenAL's null driver will do: ALSOFT_DRIVERS=null) nothing failed on the way
+            if (output is DesktopAudioOutput) Assert.DoesNotContain(lines, l => l.StartsWith("audio:", StringComparison.Ordinal));
         }
         finally { Log.Sink = previous; }
     }
