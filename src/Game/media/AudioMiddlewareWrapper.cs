@@ -162,7 +162,7 @@ public static class AudioMiddlewareWrapper
     {
         if (string.IsNullOrEmpty(cueSheetName)) return false;
         if (AudioMiddleware.GetCueSheet(cueSheetName) is not null) return true;
-        return Add(BgmFolder, cueSheetName, requireListed: false);
+        return Add(BgmFolder, cueSheetName);
     }
 
     public static void UnloadBGMCueSheet(string? cueSheetName) => AudioMiddleware.RemoveCueSheet(cueSheetName);
@@ -174,7 +174,7 @@ public static class AudioMiddlewareWrapper
         {
             seCueSheetRefCount[cueSheetName] = n + 1;
         }
-        else if (AudioMiddleware.GetCueSheet(cueSheetName) is null && Add(SeFolder, cueSheetName, requireListed: false))
+        else if (AudioMiddleware.GetCueSheet(cueSheetName) is null && Add(SeFolder, cueSheetName))
         {
             seCueSheetRefCount[cueSheetName] = 1;
         }
@@ -197,16 +197,17 @@ public static class AudioMiddlewareWrapper
     public static bool LoadVoiceCueSheet(string? cueSheetName)
     {
         if (string.IsNullOrEmpty(cueSheetName)) return false;
+        SoundFiles.Locate(CueFilePath(VoiceFolder, cueSheetName, ".acb"), out var listed);
+        if (!listed) return false;
         if (AudioMiddleware.GetCueSheet(cueSheetName) is not null) return true;
-        return Add(VoiceFolder, cueSheetName, requireListed: true);
+        return Add(VoiceFolder, cueSheetName);
     }
 
     public static void UnloadVoiceCueSheet(string? cueSheetName) => AudioMiddleware.RemoveCueSheet(cueSheetName);
 
-    private static bool Add(string folder, string name, bool requireListed)
+    private static bool Add(string folder, string name)
     {
-        var acb = SoundFiles.Locate(CueFilePath(folder, name, ".acb"), out var listed);
-        if (requireListed && !listed) return false;
+        var acb = SoundFiles.Locate(CueFilePath(folder, name, ".acb"), out _);
         var awb = SoundFiles.Locate(CueFilePath(folder, name, ".awb"), out _);
         if (acb is null)
         {
