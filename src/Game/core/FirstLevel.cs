@@ -51,5 +51,6 @@ public static class FirstLevel
     {
         ScenePlaceholder.RegisterTemplates();
         Net.GetUrlMain.RegisterTemplate();
+        Net.BaseDataConnectMain.RegisterTemplate();
     }
 }
