@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.IO.Compression;
 using System.Security.Cryptography;
+using System.Buffers.Binary;
 using System.Text;
 using Lumora.Engine;
 
@@ -81,6 +82,8 @@ public static partial class BaseDataVersionUtil
                 if (output.Length + n > ServerWebAccessControl.MaxDecompressedBytes) return null;
                 output.Write(buffer, 0, n);
             }
+            // The reader stops quietly at a cut-off end; the trailer's length tells a torn file from a whole one.
+            if (data.Length < 18 || BinaryPrimitives.ReadUInt32LittleEndian(data.AsSpan(data.Length - 4)) != (uint)output.Length) return null;
             return output.ToArray();
         }
         catch (Exception e) when (e is InvalidDataException or IOException)
