@@ -46,6 +46,25 @@ public static partial class BaseDataVersionUtil
         }
     }
 
+    /// <summary>The folder of the answers packaged with the client.</summary>
+    public const string ResourcesFolder = "Assets/Resources/Local/";
+
+    /// <summary>A packaged answer by page key (the offline set-up's pages), or null (logged) when there is none.</summary>
+    public static byte[]? ReadResourcesResponseData(string filename) => ReadResourcesResponseDataCore(ResourcesFolder + filename + ".bytes");
+
+    public static byte[]? ReadResourcesResponseDataCore(string path)
+    {
+        try
+        {
+            return Resources.LoadBytes(path) ?? throw new FileNotFoundException("no packaged answer", path);
+        }
+        catch (Exception e)
+        {
+            LogException(e);
+            return null;
+        }
+    }
+
     /// <summary>
     /// The reuse test: the answer text when the MD5 of its uncompressed bytes equals the version without its last
     /// three characters; null on a mismatch, a version under three characters or a body that does not unzip.

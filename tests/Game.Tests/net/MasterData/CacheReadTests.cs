@@ -71,6 +71,17 @@ public class CacheReadTests : FreshWorldTest, IDisposable
     }
 
     [Fact]
+    public void A_packaged_answer_is_read_from_the_built_in_resources()
+    {
+        Resources.RegisterBytes("Assets/Resources/Local/GameGetBaseDataMission_rsp_0.bytes", Gzip(Encoding.UTF8.GetBytes(Answer)));
+        var bytes = BaseDataVersionUtil.ReadResourcesResponseData("GameGetBaseDataMission_rsp_0");
+        Assert.Equal(Answer, BaseDataVersionUtil.ConvReturnString(bytes!));
+        using var log = new LogCapture();
+        Assert.Null(BaseDataVersionUtil.ReadResourcesResponseData("GameGetBaseDataMission_rsp_9"));
+        Assert.Equal(1, log.Count("[Login] Exception raised!"));
+    }
+
+    [Fact]
     public void A_stored_answer_parses_whatever_its_code_but_not_when_unreadable()
     {
         var parsed = BaseDataVersionUtil.ParseResponse(GameGetBaseDataMissionRequest.ResponseFactory(), Answer);

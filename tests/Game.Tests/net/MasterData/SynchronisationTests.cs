@@ -136,6 +136,25 @@ public class SynchronisationTests : MasterDataServerTest
     }
 
     [Fact]
+    public void A_failure_while_the_logo_scene_is_current_shows_its_dialog_only_once_another_scene_is()
+    {
+        ScenePlaceholder.RegisterTemplates();
+        new SceneObject("scene_manager").AddComponent<SceneManager>();
+        W.Step(Dt);
+        Assert.True(SceneManager.IsCurrentScene("logo"));
+        Set.Intercept = (call, _) => call == "GetBaseDataMission" ? ScriptedAnswer.Head(res: 1, msg: "busy") : null;
+        var main = Open<BaseDataConnectMain>();
+        StepUntil(() => main.CurrentStep == main.Error, "the failure step");
+        Lumora.Tests.Net.LoopbackStepping.StepFrames(W, 20, Dt);
+        Assert.Null(ShownDialog());
+        Assert.Equal(main.Error, main.CurrentStep);
+
+        SceneManager.ChangeScene("title", fade_time: 0f);
+        StepUntilDialog();
+        Assert.Equal("busy", ShownDialog()!.MessageText);
+    }
+
+    [Fact]
     public void A_failed_version_check_is_retried_alone()
     {
         Server.Enqueue(MasterDataResponder.PathOf("GetBaseDataVersion"), ScriptedAnswer.ServiceUnavailable());
