@@ -155,6 +155,26 @@ public class SynchronisationTests : MasterDataServerTest
     }
 
     [Fact]
+    public void The_first_level_registers_the_basedata_scene_whose_root_synchronises_when_created()
+    {
+        var path = SceneManager.TemplatePath("basedata");
+        FirstLevel.Register();
+        try
+        {
+            _ = Set;
+            var scene = EngineObject.Instantiate(Resources.Load(path)!);
+            var main = scene.GetComponent<BaseDataConnectMain>()!;
+            Assert.Same(main, BaseDataConnectMain.Instance);
+            StepUntil(() => main.IsCompleted, "the master data");
+            AssertSampleSetStored();
+        }
+        finally
+        {
+            Resources.RegisterTemplate(path, () => ScenePlaceholder.Build("basedata"));
+        }
+    }
+
+    [Fact]
     public void A_failed_version_check_is_retried_alone()
     {
         Server.Enqueue(MasterDataResponder.PathOf("GetBaseDataVersion"), ScriptedAnswer.ServiceUnavailable());
