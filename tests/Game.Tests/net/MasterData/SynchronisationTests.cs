@@ -174,6 +174,37 @@ public class SynchronisationTests : MasterDataServerTest
         }
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_first_unit_page_with_a_total_of_at_most_one_is_the_whole_table(int total)
+    {
+        var first = JsonNode.Parse(Set.Body("GetBaseDataUnit", 1))!;
+        first["total"] = total;
+        Set.Intercept = (call, page) => call == "GetBaseDataUnit" ? ScriptedAnswer.Json(first.ToJsonString()) : null;
+        var main = Open<BaseDataConnectMain>();
+        StepUntil(() => main.IsCompleted, "the master data");
+        Assert.Equal(new[] { "1" }, PagesAsked("GetBaseDataUnit"));
+        Assert.Equal(16, DataContext.unit!.Length);
+    }
+
+    [Fact]
+    public void A_driver_removed_while_its_call_is_answered_hears_nothing_more()
+    {
+        _ = Set;
+        var gate = new AnswerGate();
+        Server.Enqueue(MasterDataResponder.PathOf("GetBaseData"), ScriptedAnswer.Json(Set.Body("GetBaseData", 0)).HeldBy(gate));
+        var main = Open<BaseDataConnectMain>();
+        StepUntil(() => gate.HeldCount == 1, "the held main package");
+        EngineObject.Destroy(main.SceneObject);
+        W.Step(Dt);
+        gate.Release();
+        Lumora.Tests.Net.LoopbackStepping.StepFrames(W, 30, Dt);
+        Assert.Null(DataContext.captain);
+        Assert.Equal(0, Fetches("GetBaseDataMission"));
+        Assert.False(GameQueue.IsConnecting);
+    }
+
     [Fact]
     public void A_failed_version_check_is_retried_alone()
     {
