@@ -14,7 +14,7 @@ public static class BattleDataParseHelper
 {
     private const string WrapKey = "dummy";
 
-    internal delegate bool StructParser<T>(JSONObject dictionary, string name, ref T? target, StringBuilder log) where T : class;
+    public delegate bool StructParser<T>(JSONObject dictionary, string name, ref T? target, StringBuilder log) where T : class;
 
     public static SSvUnitParty? ParseSSvUnitParty(string fullPath) => One<SSvUnitParty>(fullPath, ServerResponseParseHelper.ParseStruct_SSvUnitParty);
     public static SSvUnit? ParseSSvUnit(string fullPath) => One<SSvUnit>(fullPath, ServerResponseParseHelper.ParseStruct_SSvUnit);
