@@ -57,7 +57,7 @@ public static class BattleDataParseHelper
             object value = array ? reader.parseArray() : reader.parse();
             return new JSONObject { [WrapKey] = value };
         }
-        catch (Exception e) when (e is JSONFormatException or FormatException or InvalidOperationException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
             Log.Warning("battle data " + name + " is not readable: " + e.Message);
             return null;
