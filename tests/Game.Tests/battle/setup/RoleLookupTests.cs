@@ -34,9 +34,10 @@ public class RoleLookupTests : FreshWorldTest
     [Fact]
     public void Parse_helpers_on_missing_empty_and_real_assets()
     {
-        Resources.RegisterText("Assets/Resources/Tutorial/BattleParam/t/empty.txt", "");
-        Resources.RegisterText("Assets/Resources/Tutorial/BattleParam/t/unit.txt", "{\"bid\":3,\"posi\":2}");
-        Resources.RegisterText("Assets/Resources/Tutorial/BattleParam/t/bad.txt", "{\"bid\":");
+        using var texts = new PackagedTexts();
+        texts.Add("Assets/Resources/Tutorial/BattleParam/t/empty.txt", "");
+        texts.Add("Assets/Resources/Tutorial/BattleParam/t/unit.txt", "{\"bid\":3,\"posi\":2}");
+        texts.Add("Assets/Resources/Tutorial/BattleParam/t/bad.txt", "{\"bid\":");
         Assert.Null(BattleDataParseHelper.ParseSSvUnit("Assets/Resources/Tutorial/BattleParam/t/none.txt"));
         Assert.Null(BattleDataParseHelper.ParseSSvUnit("Assets/Resources/Tutorial/BattleParam/t/empty.txt"));
         Assert.Null(BattleDataParseHelper.ParseSSvUnit("Assets/Resources/Tutorial/BattleParam/t/bad.txt"));

@@ -29,3 +29,19 @@ internal static class SetupFixtures
             bgmChange, raidOwn);
     }
 }
+
+/// <summary>Packaged texts of one test, gone when it ends (the built-in registry keeps what is registered for the run).</summary>
+internal sealed class PackagedTexts : Lumora.Engine.IResourceProvider, IDisposable
+{
+    private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
+
+    public PackagedTexts() => Lumora.Engine.Resources.AddProvider(this);
+
+    public void Add(string path, string text) => _texts[Lumora.Engine.Resources.Normalize(path)] = text;
+
+    public Lumora.Engine.SceneObject? LoadTemplate(string path) => null;
+    public string? LoadText(string path) => _texts.GetValueOrDefault(Lumora.Engine.Resources.Normalize(path));
+    public byte[]? LoadBytes(string path) => null;
+
+    public void Dispose() => Lumora.Engine.Resources.RemoveProvider(this);
+}

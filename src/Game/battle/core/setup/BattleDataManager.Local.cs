@@ -93,7 +93,8 @@ public static partial class BattleDataManager
         var drops = setJsonArray<SSvEnemyDrop>(sub, "drop_list", debugParamPath, true, ServerResponseParse.Drops);
         var party = setJsonObject(sub, "party", debugParamPath, new SSvUnitParty(), ServerResponseParse.Party);
         var helper = setJsonObject(sub, "friend", debugParamPath, new SSvUnit(), ServerResponseParse.Unit);
-        QuestPlay(questBase, 0, waves, drops, -1, party, helper, friend_support, null, HelperType.Friend, -1, null, event_id, false, 0, 0,
+        // The store's own story table goes along, so a local battle never wipes the master stories.
+        QuestPlay(questBase, 0, waves, drops, -1, party, helper, friend_support, null, HelperType.Friend, -1, DataContext.drama, event_id, false, 0, 0,
             -1, 0, 0, null, null, 0, null, 0, 0, 0, 0, false, false, 0);
         IsDebug = true;
         if (no == CharaTestSetNo) IsCharaTest = true;
