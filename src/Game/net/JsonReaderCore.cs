@@ -371,16 +371,17 @@ internal sealed class JsonReaderCore
             keys = new string[n];
             Array.Copy(_keys, start, keys, 0, n);
             count = RemoveRepeats(keys, values, n);
-            // A name holding a backslash could match escaped text by accident, so such shapes predict nothing.
-            if (count == n && !HasBackslash(keys)) _shapes[depth] = keys;
+            // A name holding a backslash or a quote came from an escape; raw text spelling it out reads differently,
+            // so such shapes predict nothing.
+            if (count == n && !HasEscapedName(keys)) _shapes[depth] = keys;
         }
         _count = start;
         return new JSONObject(keys, values, count, sharedKeys: true);
     }
 
-    private static bool HasBackslash(string[] keys)
+    private static bool HasEscapedName(string[] keys)
     {
-        foreach (var k in keys) if (k.Contains('\\')) return true;
+        foreach (var k in keys) if (k.AsSpan().IndexOfAny('\\', '"') >= 0) return true;
         return false;
     }
 
@@ -399,27 +400,40 @@ internal sealed class JsonReaderCore
     private static int RemoveRepeats(string[] keys, object?[] values, int n)
     {
         if (n < 2) return n;
-        if (n > 32)
-        {
-            var seen = new HashSet<string>(StringComparer.Ordinal);
-            bool repeats = false;
-            for (int k = 0; k < n && !repeats; k++) repeats = !seen.Add(keys[k]);
-            if (!repeats) return n;
-        }
         int w = 0;
-        for (int r = 0; r < n; r++)
+        if (n <= 32)
         {
-            int found = -1;
-            for (int j = 0; j < w; j++)
+            for (int r = 0; r < n; r++)
             {
-                if (string.Equals(keys[j], keys[r])) { found = j; break; }
+                int found = -1;
+                for (int j = 0; j < w; j++)
+                {
+                    if (string.Equals(keys[j], keys[r])) { found = j; break; }
+                }
+                if (found >= 0) values[found] = values[r];
+                else
+                {
+                    keys[w] = keys[r];
+                    values[w] = values[r];
+                    w++;
+                }
             }
-            if (found >= 0) values[found] = values[r];
-            else
+        }
+        else
+        {
+            // Large objects: one pass with the first place of each name, so repeats cost no more than names.
+            var first = new Dictionary<string, int>(n, StringComparer.Ordinal);
+            for (int r = 0; r < n; r++)
             {
-                keys[w] = keys[r];
-                values[w] = values[r];
-                w++;
+                string key = keys[r];
+                if (first.TryGetValue(key, out int at)) values[at] = values[r];
+                else
+                {
+                    first.Add(key, w);
+                    keys[w] = key;
+                    values[w] = values[r];
+                    w++;
+                }
             }
         }
         for (int k = w; k < n; k++) values[k] = null;
@@ -644,7 +658,8 @@ internal sealed class JsonReaderCore
         if (_i + rest.Length > _len) throw new JSONRangeException(_len);
         for (int k = 0; k < rest.Length; k++)
         {
-            if (char.ToUpperInvariant(_s[_i + k]) != rest[k])
+            // Only the ASCII letters fold: (c | 0x20) is the lower-case letter for exactly its two cases.
+            if ((_s[_i + k] | 0x20) != (rest[k] | 0x20))
                 throw new JSONFormatException(_i + fixedText, code, _i);
         }
         _i += rest.Length;

@@ -49,6 +49,8 @@ public class ServerJsonReaderTests
         { "{\"a\":tru}", "fmt:35@6", "fmt:35@6" },
         { "{\"a\":fals}", "fmt:36@6", "fmt:36@6" },
         { "{\"a\":tr", "range", "range" },
+        // only the ASCII letters fold: the long s is no S
+        { "{\"\":fal\u017Fe}", "fmt:36@5", "fmt:36@5" },
         // a repeated name keeps the value read last
         { "{\"a\":\"1\",\"a\":\"2\"}", "ok:{a:'2'}", "ok:{a:'2'}" },
         // truncated texts: raised where a value or a list runs out, recorded at an object's own punctuation
@@ -65,6 +67,9 @@ public class ServerJsonReaderTests
         { "{\"a\":{\"b\",\"c\":\"x\"}", "fmt:18@9", "ok:{c:'x'}|rec:fmt:18@9" },
         { "{\"a\":[{\"b\",],\"c\":\"d\"}", "fmt:18@10", "ok:{a:[],c:'d'}|rec:fmt:18@10" },
         { "{\"a\":{5}}", "fmt:17@6", "none|rec:fmt:17@6" },
+        // a name that only an escape can give is not matched by raw text spelling it out
+        { "{\"l\":[{\"a\\\"b\":1},{\"a\"b\":2}]}", "fmt:18@21", "fmt:32@21" },
+        { "{\"l\":[{\"a\\\"b\":1},{\"a\\\"b\":2}]}", "ok:{l:[{a\"b:'1'},{a\"b:'2'}]}", "ok:{l:[{a\"b:'1'},{a\"b:'2'}]}" },
     };
 
     [Theory]
