@@ -1,4 +1,8 @@
 using System.Globalization;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Lumora.Net;
 
@@ -11,9 +15,6 @@ internal sealed class JsonReaderCore
 {
     /// <summary>Deepest nesting of objects and arrays, the top-level value included.</summary>
     internal const int MaxDepth = 512;
-
-    // Strings of at most this length go through the string cache (member names always do).
-    private const int CachedValueLength = 8;
 
     private enum State { Start, ObjectRound, ArrayRound, Value, Deliver, AfterValue, End }
 
@@ -43,7 +44,7 @@ internal sealed class JsonReaderCore
 
     private string[]?[] _shapes = new string[]?[16];
 
-    private readonly StringCache _cache;
+    private readonly TextCache _cache;
     private char[]? _scratch;
 
     internal JsonReaderCore(string text, bool allString, bool pausing, bool topIsArray)
@@ -53,7 +54,7 @@ internal sealed class JsonReaderCore
         _allString = allString;
         _pausing = pausing;
         _topIsArray = topIsArray;
-        _cache = new StringCache(_len);
+        _cache = new TextCache(_len);
     }
 
     internal int Index => _i;
@@ -72,6 +73,12 @@ internal sealed class JsonReaderCore
         return text.Replace("\r\n", "\n").Replace('\r', '\n');
     }
 
+    // What a round of a container tells the step loop.
+    private const int Go = 0, Pause = 1, Stop = 2;
+
+    private static readonly object s_true = true;
+    private static readonly object s_false = false;
+
     /// <summary>
     /// Runs until the next pause (resumable form) or to the end (one-call form). True while a further step is
     /// pending. Raised failures leave through here.
@@ -80,166 +87,197 @@ internal sealed class JsonReaderCore
     {
         while (true)
         {
+            int r;
             switch (_state)
             {
                 case State.End:
                     return false;
-
                 case State.Start:
-                    if (_topIsArray)
-                    {
-                        if (_s[0] != '[') throw Punctuation(JSONFormatException.ERRCODE_VALUE_ARRAY_OPEN, 0);
-                        _i = 1;
-                        if (!SkipSpace()) throw Range();
-                        Push(false);
-                        _state = State.ArrayRound;
-                        break;
-                    }
-                    Push(true);
-                    if (_s[0] != '{')
-                    {
-                        if (Fail(Punctuation(JSONFormatException.ERRCODE_NO_BRACKET_OPEN, 0))) return false;
-                        break;
-                    }
-                    _i = 1;
-                    if (!SkipSpace())
-                    {
-                        if (Fail(Range())) return false;
-                        break;
-                    }
-                    _state = State.ObjectRound;
-                    if (_pausing) return true;
+                    r = Start();
                     break;
-
                 case State.ObjectRound:
-                    {
-                        if (_i >= _len) throw Range();
-                        char c = _s[_i];
-                        if (!SkipSpace())
-                        {
-                            if (Fail(Range())) return false;
-                            break;
-                        }
-                        if (c == '}')
-                        {
-                            _i++;
-                            var obj = CloseObject();
-                            if (_depth == 0)
-                            {
-                                ResultObject = obj;
-                                _state = State.End;
-                                // The last step ends after the top-level closing brace; the next advance reports the end.
-                                return _pausing;
-                            }
-                            _pending = obj;
-                            _state = State.Deliver;
-                            if (_pausing) return true;
-                            break;
-                        }
-                        if (_s[_i] != '"')
-                        {
-                            if (Fail(Punctuation(JSONFormatException.ERRCODE_NO_DQUOTE, _i))) return false;
-                            break;
-                        }
-                        _i++;
-                        string name = PredictedName() ?? ReadString(true);
-                        if (!SkipSpace())
-                        {
-                            if (Fail(Range())) return false;
-                            break;
-                        }
-                        if (_s[_i] != ':')
-                        {
-                            if (Fail(Punctuation(JSONFormatException.ERRCODE_NO_COLON, _i))) return false;
-                            break;
-                        }
-                        _i++;
-                        if (!SkipSpace())
-                        {
-                            if (Fail(Range())) return false;
-                            break;
-                        }
-                        char v = _s[_i];
-                        if (_allString && (v == '-' || (v >= '0' && v <= '9')) || (!_pausing && v == '"'))
-                        {
-                            // A plain member value needs no step of its own: store it and go on to the next round.
-                            object text;
-                            if (v == '"')
-                            {
-                                _i++;
-                                text = ReadString(false);
-                            }
-                            else text = ReadNumberText();
-                            Append(name, text);
-                            if (!SkipSpace())
-                            {
-                                if (Fail(Range())) return false;
-                                break;
-                            }
-                            if (_s[_i] == ',') _i++;
-                            break;
-                        }
-                        _frames[_depth - 1].Key = name;
-                        _state = State.Value;
-                        break;
-                    }
-
-                case State.ArrayRound:
-                    {
-                        if (_i >= _len) throw Range();
-                        char c = _s[_i];
-                        if (!SkipSpace()) throw Range();
-                        if (c == ']')
-                        {
-                            _i++;
-                            var list = CloseArray();
-                            if (_depth == 0)
-                            {
-                                ResultArray = list;
-                                _state = State.End;
-                                return _pausing;
-                            }
-                            _pending = list;
-                            _state = State.Deliver;
-                            if (_pausing) return true;
-                            break;
-                        }
-                        _state = State.Value;
-                        break;
-                    }
-
-                case State.Value:
-                    if (ReadValue()) return true;
+                    r = ObjectRound();
                     break;
-
+                case State.ArrayRound:
+                    r = ArrayRound();
+                    break;
+                case State.Value:
+                    r = ReadValue() ? Pause : Go;
+                    break;
                 case State.Deliver:
                     {
                         ref Frame f = ref _frames[_depth - 1];
-                        Append(f.IsObject ? f.Key! : "", _pending);
+                        if (f.IsObject) Append(f.Key!, _pending);
+                        else AppendItem(_pending);
                         _pending = null;
                         _state = State.AfterValue;
+                        r = Go;
                         break;
                     }
-
-                case State.AfterValue:
-                    if (_frames[_depth - 1].IsObject)
-                    {
-                        if (!SkipSpace())
-                        {
-                            if (Fail(Range())) return false;
-                            break;
-                        }
-                        if (_s[_i] == ',') _i++;
-                        _state = State.ObjectRound;
-                    }
-                    else
-                    {
-                        if (!SkipSpace()) throw Range();
-                        if (_s[_i] == ',') _i++;
-                        _state = State.ArrayRound;
-                    }
+                default:
+                    r = AfterValue();
                     break;
             }
+            if (r == Pause) return true;
+            if (r == Stop) return false;
+        }
+    }
+
+    private int Start()
+    {
+        if (_topIsArray)
+        {
+            if (_s[0] != '[') throw Punctuation(JSONFormatException.ERRCODE_VALUE_ARRAY_OPEN, 0);
+            _i = 1;
+            if (!SkipSpace()) throw Range();
+            Push(false);
+            _state = State.ArrayRound;
+            return Go;
+        }
+        Push(true);
+        if (_s[0] != '{') return Fail(Punctuation(JSONFormatException.ERRCODE_NO_BRACKET_OPEN, 0));
+        _i = 1;
+        if (!SkipSpace()) return Fail(Range());
+        _state = State.ObjectRound;
+        return _pausing ? Pause : Go;
+    }
+
+    /// <summary>
+    /// Rounds of the innermost object. Members whose values need no step of their own are stored here, one round
+    /// after the other; any other value leaves for <see cref="ReadValue"/>.
+    /// </summary>
+    private int ObjectRound()
+    {
+        string s = _s;
+        while (true)
+        {
+            if ((uint)_i >= (uint)s.Length) throw Range();
+            char c = s[_i];
+            if (!SkipSpace()) return Fail(Range());
+            if (c == '}')
+            {
+                _i++;
+                var obj = CloseObject();
+                if (_depth == 0)
+                {
+                    ResultObject = obj;
+                    _state = State.End;
+                    // The last step ends after the top-level closing brace; the next advance reports the end.
+                    return _pausing ? Pause : Stop;
+                }
+                _pending = obj;
+                _state = State.Deliver;
+                return _pausing ? Pause : Go;
+            }
+            if (s[_i] != '"') return Fail(Punctuation(JSONFormatException.ERRCODE_NO_DQUOTE, _i));
+            _i++;
+            string name = PredictedName() ?? ReadString(true);
+            if (!SkipSpace()) return Fail(Range());
+            if (s[_i] != ':') return Fail(Punctuation(JSONFormatException.ERRCODE_NO_COLON, _i));
+            _i++;
+            if (!SkipSpace()) return Fail(Range());
+            char v = s[_i];
+            if (!IsInline(v))
+            {
+                _frames[_depth - 1].Key = name;
+                _state = State.Value;
+                return Go;
+            }
+            Append(name, ReadScalar(v));
+            if (!SkipSpace()) return Fail(Range());
+            if (s[_i] == ',') _i++;
+        }
+    }
+
+    /// <summary>Rounds of the innermost array, storing the items that need no step of their own.</summary>
+    private int ArrayRound()
+    {
+        string s = _s;
+        while (true)
+        {
+            if ((uint)_i >= (uint)s.Length) throw Range();
+            char c = s[_i];
+            if (!SkipSpace()) throw Range();
+            if (c == ']')
+            {
+                _i++;
+                var list = CloseArray();
+                if (_depth == 0)
+                {
+                    ResultArray = list;
+                    _state = State.End;
+                    return _pausing ? Pause : Stop;
+                }
+                _pending = list;
+                _state = State.Deliver;
+                return _pausing ? Pause : Go;
+            }
+            char v = s[_i];
+            if (!IsInline(v))
+            {
+                _state = State.Value;
+                return Go;
+            }
+            AppendItem(ReadScalar(v));
+            if (!SkipSpace()) throw Range();
+            if (s[_i] == ',') _i++;
+        }
+    }
+
+    private int AfterValue()
+    {
+        if (_frames[_depth - 1].IsObject)
+        {
+            if (!SkipSpace()) return Fail(Range());
+            if (_s[_i] == ',') _i++;
+            _state = State.ObjectRound;
+        }
+        else
+        {
+            if (!SkipSpace()) throw Range();
+            if (_s[_i] == ',') _i++;
+            _state = State.ArrayRound;
+        }
+        return Go;
+    }
+
+    /// <summary>
+    /// A value read inside the round of its container: every scalar in the one-call form, and all-text numbers
+    /// (which complete inside a step) in the resumable form.
+    /// </summary>
+    private bool IsInline(char v)
+    {
+        bool number = v == '-' || (uint)(v - '0') <= 9;
+        if (_pausing) return number && _allString;
+        return number || v == '"' || (v | 0x20) is 't' or 'f' or 'n';
+    }
+
+    /// <summary>A string, number or literal starting with <paramref name="v"/>, the current character.</summary>
+    private object? ReadScalar(char v)
+    {
+        switch (v)
+        {
+            case '"':
+                _i++;
+                return ReadString(false);
+            case 't':
+            case 'T':
+                _i++;
+                ReadLiteral("RUE", JSONFormatException.ERRCODE_VALUE_TRUE, ": true を検知できませんでした");
+                return s_true;
+            case 'f':
+            case 'F':
+                _i++;
+                ReadLiteral("ALSE", JSONFormatException.ERRCODE_VALUE_FALSE, ": false を検知できませんでした");
+                return s_false;
+            case 'n':
+            case 'N':
+                _i++;
+                ReadLiteral("ULL", JSONFormatException.ERRCODE_VALUE_NULL, ": null を検知できませんでした");
+                // Both forms read null as no value.
+                return null;
+            default:
+                return ReadNumber();
         }
     }
 
@@ -251,45 +289,21 @@ internal sealed class JsonReaderCore
         switch (c)
         {
             case '"':
-                _i++;
-                _pending = ReadString(false);
+            case 't':
+            case 'T':
+            case 'f':
+            case 'F':
+            case 'n':
+            case 'N':
+                _pending = ReadScalar(c);
                 _state = State.Deliver;
                 return _pausing;
             case '-':
             case >= '0' and <= '9':
-                {
-                    string text = ReadNumberText();
-                    _state = State.Deliver;
-                    if (_allString)
-                    {
-                        _pending = text;
-                        return false;
-                    }
-                    _pending = ConvertNumber(text);
-                    return _pausing;
-                }
-            case 't':
-            case 'T':
-                _i++;
-                ReadLiteral("RUE", JSONFormatException.ERRCODE_VALUE_TRUE, ": true を検知できませんでした");
-                _pending = true;
+                _pending = ReadNumber();
                 _state = State.Deliver;
-                return _pausing;
-            case 'f':
-            case 'F':
-                _i++;
-                ReadLiteral("ALSE", JSONFormatException.ERRCODE_VALUE_FALSE, ": false を検知できませんでした");
-                _pending = false;
-                _state = State.Deliver;
-                return _pausing;
-            case 'n':
-            case 'N':
-                _i++;
-                ReadLiteral("ULL", JSONFormatException.ERRCODE_VALUE_NULL, ": null を検知できませんでした");
-                // Both forms read null as no value.
-                _pending = null;
-                _state = State.Deliver;
-                return _pausing;
+                // All-text numbers complete inside the step.
+                return _pausing && !_allString;
             case '[':
                 if (_depth >= MaxDepth) throw TooDeep();
                 _i++;
@@ -316,9 +330,9 @@ internal sealed class JsonReaderCore
 
     /// <summary>
     /// An object's own punctuation failed. The one-call form raises it; the resumable form records it, drops the
-    /// object and goes on with the value around it. True when that was the top-level value, so reading ends.
+    /// object and goes on with the value around it. Stop when that was the top-level value, so reading ends.
     /// </summary>
-    private bool Fail(Exception failure)
+    private int Fail(Exception failure)
     {
         if (!_pausing) throw failure;
         Recorded = failure;
@@ -327,10 +341,10 @@ internal sealed class JsonReaderCore
         if (_depth == 0)
         {
             _state = State.End;
-            return true;
+            return Stop;
         }
         _state = State.AfterValue;
-        return false;
+        return Go;
     }
 
     private void Push(bool isObject)
@@ -341,15 +355,29 @@ internal sealed class JsonReaderCore
 
     private void Append(string key, object? value)
     {
-        if (_count == _values.Length)
-        {
-            Array.Resize(ref _values, _values.Length * 2);
-            Array.Resize(ref _keys, _keys.Length * 2);
-        }
+        if (_count == _values.Length) Grow();
         _keys[_count] = key;
-        _values[_count] = value;
+        Put(_values, _count, value);
         _count++;
     }
+
+    private void AppendItem(object? value)
+    {
+        if (_count == _values.Length) Grow();
+        Put(_values, _count, value);
+        _count++;
+    }
+
+    private void Grow()
+    {
+        Array.Resize(ref _values, _values.Length * 2);
+        Array.Resize(ref _keys, _keys.Length * 2);
+    }
+
+    /// <summary>A store into the reader's own object array, which needs no array type check; the index is in range.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Put(object?[] array, int index, object? value) =>
+        Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(array), index) = value;
 
     private JSONObject CloseObject()
     {
@@ -453,7 +481,7 @@ internal sealed class JsonReaderCore
     }
 
     /// <summary>Skips blanks, tabs and line ends. False when the text ends first.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal bool SkipSpace()
     {
         int i = _i;
@@ -507,34 +535,66 @@ internal sealed class JsonReaderCore
     private string ReadString(bool isName)
     {
         int start = _i;
-        int j = start;
-        bool escaped = false;
-        // Most texts are short: look at the first characters one by one before the vector search.
-        bool closed = false;
-        int stop = Math.Min(_len, start + 16);
-        while (j < stop)
+        int j = IndexOfQuoteOrBackslash(start);
+        if (j < 0) throw new JSONRangeException(_len);
+        if (_s[j] == '"')
         {
-            char c = _s[j];
-            if (c == '"') { closed = true; break; }
-            if (c == '\\') break;
-            j++;
+            _i = j + 1;
+            var plain = _s.AsSpan(start, j - start);
+            if (plain.Length <= TextCache.ShortLength) return _cache.Short(_s, start, plain.Length);
+            return isName ? _cache.Name(plain) : new string(plain);
         }
-        while (!closed)
+        // A backslash makes the scan skip the character after it.
+        while (true)
         {
-            int k = j < _len ? _s.AsSpan(j).IndexOfAny('"', '\\') : -1;
-            if (k < 0) throw new JSONRangeException(_len);
-            j += k;
-            if (_s[j] == '"') break;
-            escaped = true;
             j += 2;
             if (j > _len) throw new JSONRangeException(_len);
+            j = IndexOfQuoteOrBackslash(j);
+            if (j < 0) throw new JSONRangeException(_len);
+            if (_s[j] == '"') break;
         }
         _i = j + 1;
-        var raw = _s.AsSpan(start, j - start);
-        if (escaped) return isName ? _cache.Get(Unescape(raw)) : new string(Unescape(raw));
-        if (isName || raw.Length <= CachedValueLength) return _cache.Get(raw);
-        return new string(raw);
+        var text = Unescape(_s.AsSpan(start, j - start));
+        return isName ? _cache.Name(text) : new string(text);
     }
+
+    /// <summary>The first quote or backslash at or after <paramref name="from"/>, or -1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int IndexOfQuoteOrBackslash(int from)
+    {
+        // Most texts end within the first sixteen characters: one compare of a whole block before the general search.
+        if (Vector256.IsHardwareAccelerated && from + Vector256<ushort>.Count <= _len)
+        {
+            var block = Vector256.LoadUnsafe(ref At(from));
+            uint hits = (Vector256.Equals(block, Vector256.Create((ushort)'"'))
+                | Vector256.Equals(block, Vector256.Create((ushort)'\\'))).ExtractMostSignificantBits();
+            if (hits != 0) return from + BitOperations.TrailingZeroCount(hits);
+            from += Vector256<ushort>.Count;
+        }
+        int k = _s.AsSpan(from).IndexOfAny('"', '\\');
+        return k < 0 ? -1 : from + k;
+    }
+
+    /// <summary>The first comma or closing bracket at or after <paramref name="from"/>, or -1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int IndexOfNumberEnd(int from)
+    {
+        if (Vector256.IsHardwareAccelerated && from + Vector256<ushort>.Count <= _len)
+        {
+            var block = Vector256.LoadUnsafe(ref At(from));
+            uint hits = (Vector256.Equals(block, Vector256.Create((ushort)','))
+                | Vector256.Equals(block, Vector256.Create((ushort)'}'))
+                | Vector256.Equals(block, Vector256.Create((ushort)']'))).ExtractMostSignificantBits();
+            if (hits != 0) return from + BitOperations.TrailingZeroCount(hits);
+            from += Vector256<ushort>.Count;
+        }
+        int k = _s.AsSpan(from).IndexOfAny(',', '}', ']');
+        return k < 0 ? -1 : from + k;
+    }
+
+    /// <summary>The text's character at <paramref name="index"/> as a reference; callers keep a block inside the text.</summary>
+    private ref ushort At(int index) =>
+        ref Unsafe.As<char, ushort>(ref Unsafe.Add(ref MemoryMarshal.GetReference(_s.AsSpan()), index));
 
     private ReadOnlySpan<char> Unescape(ReadOnlySpan<char> raw)
     {
@@ -543,12 +603,13 @@ internal sealed class JsonReaderCore
         int n = 0;
         for (int k = 0; k < raw.Length; k++)
         {
-            char c = raw[k];
-            if (c != '\\')
-            {
-                buf[n++] = c;
-                continue;
-            }
+            // Copy the run up to the next backslash in one go.
+            int run = raw[k..].IndexOf('\\');
+            if (run < 0) run = raw.Length - k;
+            raw.Slice(k, run).CopyTo(buf.AsSpan(n));
+            n += run;
+            k += run;
+            if (k >= raw.Length) break;
             if (k + 1 >= raw.Length) throw new JSONUnescapeException("backslash at the end of a string");
             char e = raw[++k];
             switch (e)
@@ -617,41 +678,90 @@ internal sealed class JsonReaderCore
         _ => -1,
     };
 
-    /// <summary>A number runs to the next comma or closing bracket, whatever it holds on the way.</summary>
-    private string ReadNumberText()
+    /// <summary>
+    /// A number runs to the next comma or closing bracket, whatever it holds on the way. All-text mode keeps that
+    /// text; otherwise it is converted straight from the answer, without a string of its own.
+    /// </summary>
+    private object ReadNumber()
     {
         int start = _i;
-        int j = start;
-        int stop = Math.Min(_len, start + 24);
-        while (j < stop)
-        {
-            char c = _s[j];
-            if (c == ',' || c == '}' || c == ']') break;
-            j++;
-        }
-        if (j == stop)
-        {
-            int k = j < _len ? _s.AsSpan(j).IndexOfAny(',', '}', ']') : -1;
-            if (k < 0) throw new JSONRangeException(_len);
-            j += k;
-        }
-        _i = j;
-        int k2 = j - start;
-        var raw = _s.AsSpan(start, k2);
-        if (raw.Length <= CachedValueLength) return _cache.Get(raw);
-        return new string(raw);
+        int end = IndexOfNumberEnd(start);
+        if (end < 0) throw new JSONRangeException(_len);
+        _i = end;
+        var raw = _s.AsSpan(start, end - start);
+        if (!_allString) return ConvertNumber(raw);
+        return raw.Length <= TextCache.ShortLength ? _cache.Short(_s, start, raw.Length) : new string(raw);
     }
 
-    private object ConvertNumber(string text)
+    private static readonly float[] s_powersOfTen = { 1e0f, 1e1f, 1e2f, 1e3f, 1e4f, 1e5f, 1e6f, 1e7f, 1e8f, 1e9f, 1e10f };
+
+    private object ConvertNumber(ReadOnlySpan<char> raw)
     {
-        if (text.Contains('.'))
+        int point = raw.IndexOf('.');
+        if (point >= 0)
         {
-            if (float.TryParse(text, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture, out float f)) return f;
+            if (TryPlainDecimal(raw, point, out float quick)) return quick;
+            if (float.TryParse(raw, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture, out float f)) return f;
             throw new JSONFormatException(_i + ": 値（浮動小数点）の取得に失敗しました、構文解析を中止します", JSONFormatException.ERRCODE_VALUE_FLOAT, _i);
         }
-        if (long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out long l)) return l;
+        if (TryPlainInteger(raw, out long quickLong)) return BoxedLong(quickLong);
+        if (long.TryParse(raw, NumberStyles.Integer, CultureInfo.InvariantCulture, out long l)) return BoxedLong(l);
         throw new JSONFormatException(_i + ": 値（整数）の取得に失敗しました、構文解析を中止します", JSONFormatException.ERRCODE_VALUE_INT, _i);
     }
+
+    /// <summary>An optional minus and up to 18 digits, the common case, which fits a long exactly.</summary>
+    private static bool TryPlainInteger(ReadOnlySpan<char> raw, out long value)
+    {
+        value = 0;
+        int k = raw.Length > 0 && raw[0] == '-' ? 1 : 0;
+        int digits = raw.Length - k;
+        if (digits < 1 || digits > 18) return false;
+        long v = 0;
+        for (; k < raw.Length; k++)
+        {
+            uint d = (uint)(raw[k] - '0');
+            if (d > 9) return false;
+            v = v * 10 + d;
+        }
+        value = raw[0] == '-' ? -v : v;
+        return true;
+    }
+
+    /// <summary>
+    /// An optional minus, digits, the point and at most ten digits, together below 2^24: both the digits and the
+    /// power of ten are exact floats, so one division rounds exactly as the full conversion does.
+    /// </summary>
+    private static bool TryPlainDecimal(ReadOnlySpan<char> raw, int point, out float value)
+    {
+        value = 0;
+        int k = raw[0] == '-' ? 1 : 0;
+        int fraction = raw.Length - point - 1;
+        if (point == k || fraction > 10) return false;
+        int m = 0;
+        for (; k < raw.Length; k++)
+        {
+            if (k == point) continue;
+            uint d = (uint)(raw[k] - '0');
+            if (d > 9 || m > (1 << 24) / 10) return false;
+            m = m * 10 + (int)d;
+        }
+        if (m > 1 << 24) return false;
+        float f = m / s_powersOfTen[fraction];
+        value = raw[0] == '-' ? -f : f;
+        return true;
+    }
+
+    // Boxes of the small integers master data is full of, shared instead of made again.
+    private static readonly object[] s_smallLongs = MakeSmallLongs();
+
+    private static object[] MakeSmallLongs()
+    {
+        var boxes = new object[1024 + 128];
+        for (int k = 0; k < boxes.Length; k++) boxes[k] = (long)(k - 128);
+        return boxes;
+    }
+
+    private static object BoxedLong(long v) => (ulong)(v + 128) < (ulong)s_smallLongs.Length ? s_smallLongs[v + 128] : v;
 
     private void ReadLiteral(string rest, int code, string fixedText)
     {
@@ -687,19 +797,35 @@ internal sealed class JsonReaderCore
         return new JSONFormatException(at + fixedText + _s[at] + ")", code, at);
     }
 
-    /// <summary>Reuses one string per distinct short text: master pages repeat the same names and small numbers.</summary>
-    private sealed class StringCache
+    /// <summary>
+    /// Reuses one string per distinct short text: master pages repeat the same names and small numbers. ASCII texts
+    /// of up to eight characters are packed into their key, so a probe compares one number and never touches the
+    /// string it finds; names and other texts go through a table keyed by hash.
+    /// </summary>
+    private sealed class TextCache
     {
-        private readonly string?[] _table;
-        private readonly uint _mask;
+        /// <summary>Values up to this length are shared; member names always are.</summary>
+        public const int ShortLength = 8;
 
-        // Sized to the text: a short answer gets a small table, a master page a large one.
-        public StringCache(int textLength)
+        private readonly ulong[] _packedKeys;
+        private readonly string?[] _packedTexts;
+        private readonly int _packedShift;
+        private readonly int[] _hashes;
+        private readonly string?[] _hashedTexts;
+        private readonly int _hashMask;
+
+        // Sized to the text: a short answer gets small tables, a master page large ones.
+        public TextCache(int textLength)
         {
-            int size = 64;
-            while (size < 8192 && size * 16 < textLength) size <<= 1;
-            _table = new string?[size];
-            _mask = (uint)size - 1;
+            int bits = 6;
+            while (bits < 13 && (16 << bits) < textLength) bits++;
+            _packedKeys = new ulong[1 << bits];
+            _packedTexts = new string?[1 << bits];
+            _packedShift = 64 - bits;
+            int hashed = Math.Min(1 << bits, 1024);
+            _hashes = new int[hashed];
+            _hashedTexts = new string?[hashed];
+            _hashMask = hashed - 1;
         }
 
         private static readonly string[] s_ascii = MakeAscii();
@@ -711,17 +837,56 @@ internal sealed class JsonReaderCore
             return t;
         }
 
-        public string Get(ReadOnlySpan<char> span)
+        public string Name(ReadOnlySpan<char> span) => span.Length <= ShortLength ? Short(span) : Hashed(span);
+
+        /// <summary>A text of at most eight characters at <paramref name="start"/> in <paramref name="text"/>.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public string Short(string text, int start, int length)
+        {
+            if (!Vector128.IsHardwareAccelerated || start + 8 > text.Length) return Short(text.AsSpan(start, length));
+            if (length <= 1) return Short(text.AsSpan(start, length));
+            // All eight characters at once: any beyond the length are masked off.
+            var block = Vector128.LoadUnsafe(ref Unsafe.As<char, ushort>(ref Unsafe.Add(ref MemoryMarshal.GetReference(text.AsSpan()), start)));
+            uint wide = Vector128.GreaterThan(block, Vector128.Create((ushort)127)).ExtractMostSignificantBits() & ((1u << length) - 1);
+            if (wide != 0) return Hashed(text.AsSpan(start, length));
+            ulong key = Vector128.Narrow(block, block).AsUInt64().ToScalar() & (ulong.MaxValue >> (64 - 8 * length));
+            return Packed(key | (0x80UL << (8 * (length - 1))), text.AsSpan(start, length));
+        }
+
+        public string Short(ReadOnlySpan<char> span)
         {
             if (span.Length == 0) return "";
             if (span.Length == 1 && span[0] < 128) return s_ascii[span[0]];
-            uint h = 2166136261;
-            foreach (char c in span) h = (h ^ c) * 16777619;
-            ref string? slot = ref _table[h & _mask];
-            var hit = slot;
-            if (hit is not null && span.SequenceEqual(hit)) return hit;
+            // Seven bits a character, and the top bit of the last one marks the length: one key, one text.
+            ulong key = 0;
+            for (int k = 0; k < span.Length; k++)
+            {
+                uint c = span[k];
+                if (c >= 128) return Hashed(span);
+                key |= (ulong)c << (8 * k);
+            }
+            return Packed(key | (0x80UL << (8 * (span.Length - 1))), span);
+        }
+
+        private string Packed(ulong key, ReadOnlySpan<char> span)
+        {
+            int slot = (int)((key * 0x9E3779B97F4A7C15UL) >> _packedShift);
+            if (_packedKeys[slot] == key) return _packedTexts[slot]!;
             var made = new string(span);
-            slot = made;
+            _packedKeys[slot] = key;
+            _packedTexts[slot] = made;
+            return made;
+        }
+
+        private string Hashed(ReadOnlySpan<char> span)
+        {
+            int h = string.GetHashCode(span);
+            int slot = h & _hashMask;
+            var hit = _hashedTexts[slot];
+            if (hit is not null && _hashes[slot] == h && span.SequenceEqual(hit)) return hit;
+            var made = new string(span);
+            _hashes[slot] = h;
+            _hashedTexts[slot] = made;
             return made;
         }
     }
