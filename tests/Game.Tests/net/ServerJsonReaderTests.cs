@@ -83,6 +83,7 @@ public class ServerJsonReaderTests
     [Theory]
     [InlineData("{\"a\":12,\"b\":-3,\"c\":1.5}", "ok:{a:12,b:-3,c:1.5f}")]
     [InlineData("{\"a\":12 }", "ok:{a:12}")]
+    [InlineData("{\"a\":-0.0,\"b\":007,\"c\":16777217.5,\"d\":1.,\"e\":-.5}", "ok:{a:-0f,b:7,c:16777218f,d:1f,e:-0.5f}")]
     [InlineData("{\"a\":1x}", "fmt:34@7")]
     [InlineData("{\"a\":1.x}", "fmt:33@8")]
     public void Typed_numbers_outside_all_text_mode(string text, string expected)
@@ -104,6 +105,44 @@ public class ServerJsonReaderTests
         var e = Assert.IsType<JSONFormatException>(FailureOf(text));
         Assert.Equal(code, e.ErrorCode);
         Assert.Equal(message, e.Message);
+    }
+
+    [Fact]
+    public void Typed_numbers_convert_as_the_invariant_parsers_do()
+    {
+        // Short plain numbers take a quick road; it must agree with the full conversion to the last bit.
+        var rng = new Random(31337);
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        for (int n = 0; n < 4000; n++)
+        {
+            var sb = new System.Text.StringBuilder();
+            if (rng.Next(3) == 0) sb.Append('-');
+            int whole = rng.Next(1, 20);
+            for (int k = 0; k < whole; k++) sb.Append((char)('0' + rng.Next(10)));
+            bool point = rng.Next(2) == 0;
+            if (point)
+            {
+                sb.Append('.');
+                int fraction = rng.Next(0, 13);
+                for (int k = 0; k < fraction; k++) sb.Append((char)('0' + rng.Next(10)));
+                if (rng.Next(20) == 0) sb.Append("e7");
+            }
+            string number = sb.ToString();
+            string expected = point
+                ? float.TryParse(number, System.Globalization.NumberStyles.Float | System.Globalization.NumberStyles.AllowThousands, inv, out float f)
+                    ? "ok:{a:" + f.ToString(inv) + "f}" : "fmt:33@" + (5 + number.Length)
+                : long.TryParse(number, System.Globalization.NumberStyles.Integer, inv, out long l)
+                    ? "ok:{a:" + l.ToString(inv) + "}" : "fmt:34@" + (5 + number.Length);
+            string text = "{\"a\":" + number + "}";
+            Assert.Equal(expected, OneCall(text, allString: false));
+            Assert.Equal(expected, Resumable(text, allString: false));
+            if (point && expected.StartsWith("ok:"))
+            {
+                // Same bits, not only the same printed value (negative zero included).
+                float read = (float)new ServerSimpleJSON(text, false).parse()["a"]!;
+                Assert.Equal(BitConverter.SingleToInt32Bits(float.Parse(number, inv)), BitConverter.SingleToInt32Bits(read));
+            }
+        }
     }
 
     [Fact]
