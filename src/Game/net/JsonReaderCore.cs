@@ -45,6 +45,7 @@ internal sealed class JsonReaderCore
     private string[]?[] _shapes = new string[]?[16];
 
     private readonly TextCache _cache;
+    private bool _holdsCache = true;
     private char[]? _scratch;
 
     internal JsonReaderCore(string text, bool allString, bool pausing, bool topIsArray)
@@ -54,7 +55,7 @@ internal sealed class JsonReaderCore
         _allString = allString;
         _pausing = pausing;
         _topIsArray = topIsArray;
-        _cache = new TextCache(_len);
+        _cache = TextCache.For(_len);
     }
 
     internal int Index => _i;
@@ -123,6 +124,23 @@ internal sealed class JsonReaderCore
         }
     }
 
+    /// <summary>Reading is over: nothing further touches the text tables.</summary>
+    private void End()
+    {
+        _state = State.End;
+        if (_holdsCache)
+        {
+            _holdsCache = false;
+            _cache.Release();
+        }
+    }
+
+    /// <summary>A raised failure ended the one-call form; no further step may follow.</summary>
+    internal void Abandon()
+    {
+        if (_state != State.End) End();
+    }
+
     private int Start()
     {
         if (_topIsArray)
@@ -161,7 +179,7 @@ internal sealed class JsonReaderCore
                 if (_depth == 0)
                 {
                     ResultObject = obj;
-                    _state = State.End;
+                    End();
                     // The last step ends after the top-level closing brace; the next advance reports the end.
                     return _pausing ? Pause : Stop;
                 }
@@ -205,7 +223,7 @@ internal sealed class JsonReaderCore
                 if (_depth == 0)
                 {
                     ResultArray = list;
-                    _state = State.End;
+                    End();
                     return _pausing ? Pause : Stop;
                 }
                 _pending = list;
@@ -340,7 +358,7 @@ internal sealed class JsonReaderCore
         _count = _frames[_depth].Start;
         if (_depth == 0)
         {
-            _state = State.End;
+            End();
             return Stop;
         }
         _state = State.AfterValue;
@@ -807,25 +825,50 @@ internal sealed class JsonReaderCore
         /// <summary>Values up to this length are shared; member names always are.</summary>
         public const int ShortLength = 8;
 
+        // Answers above this size share one set of large tables, kept between answers: made for every master
+        // page they would cost more than the texts they save.
+        private const int PooledFrom = 512 * 1024;
+        private const int PooledBits = 16;
+        private static TextCache? s_pooled;
+
         private readonly ulong[] _packedKeys;
         private readonly string?[] _packedTexts;
-        private readonly int _packedShift;
+        private readonly int _packedMask;
         private readonly int[] _hashes;
         private readonly string?[] _hashedTexts;
         private readonly int _hashMask;
+        private readonly bool _pooled;
 
-        // Sized to the text: a short answer gets small tables, a master page large ones.
-        public TextCache(int textLength)
+        private TextCache(int bits, bool pooled)
         {
-            int bits = 6;
-            while (bits < 13 && (16 << bits) < textLength) bits++;
             _packedKeys = new ulong[1 << bits];
             _packedTexts = new string?[1 << bits];
-            _packedShift = 64 - bits;
+            _packedMask = (1 << bits) - 1;
             int hashed = Math.Min(1 << bits, 1024);
             _hashes = new int[hashed];
             _hashedTexts = new string?[hashed];
             _hashMask = hashed - 1;
+            _pooled = pooled;
+        }
+
+        /// <summary>Tables sized to the text: a short answer gets small ones, a master page the shared large ones.</summary>
+        public static TextCache For(int textLength)
+        {
+            if (textLength >= PooledFrom) return Interlocked.Exchange(ref s_pooled, null) ?? new TextCache(PooledBits, pooled: true);
+            int bits = 6;
+            while (bits < 13 && (16 << bits) < textLength) bits++;
+            return new TextCache(bits, pooled: false);
+        }
+
+        /// <summary>The reader is done with the tables: shared ones are emptied, so they keep no text alive, and put back.</summary>
+        public void Release()
+        {
+            if (!_pooled) return;
+            Array.Clear(_packedKeys);
+            Array.Clear(_packedTexts);
+            Array.Clear(_hashes);
+            Array.Clear(_hashedTexts);
+            Volatile.Write(ref s_pooled, this);
         }
 
         private static readonly string[] s_ascii = MakeAscii();
@@ -870,7 +913,9 @@ internal sealed class JsonReaderCore
 
         private string Packed(ulong key, ReadOnlySpan<char> span)
         {
-            int slot = (int)((key * 0x9E3779B97F4A7C15UL) >> _packedShift);
+            // The xor folds the product's high bits down: texts differing in one place spread over all slots.
+            ulong h = key * 0x9E3779B97F4A7C15UL;
+            int slot = (int)(h ^ (h >> 29)) & _packedMask;
             if (_packedKeys[slot] == key) return _packedTexts[slot]!;
             var made = new string(span);
             _packedKeys[slot] = key;

@@ -89,7 +89,7 @@ public sealed class ServerSimpleJSON
     public JSONObject parse()
     {
         var core = Begin(false);
-        core.Step();
+        Run(core);
         return core.ResultObject!;
     }
 
@@ -97,8 +97,22 @@ public sealed class ServerSimpleJSON
     public List<object?> parseArray()
     {
         var core = Begin(true);
-        core.Step();
+        Run(core);
         return core.ResultArray!;
+    }
+
+    private static void Run(JsonReaderCore core)
+    {
+        try
+        {
+            core.Step();
+        }
+        catch
+        {
+            // Nothing steps this reader again, so its tables can serve the next one.
+            core.Abandon();
+            throw;
+        }
     }
 
     public void skipSpace() => Current.SkipSpace();
