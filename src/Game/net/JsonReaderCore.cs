@@ -45,7 +45,6 @@ internal sealed class JsonReaderCore
     private string[]?[] _shapes = new string[]?[16];
 
     private readonly TextCache _cache;
-    private bool _holdsCache = true;
     private char[]? _scratch;
 
     internal JsonReaderCore(string text, bool allString, bool pausing, bool topIsArray)
@@ -55,7 +54,7 @@ internal sealed class JsonReaderCore
         _allString = allString;
         _pausing = pausing;
         _topIsArray = topIsArray;
-        _cache = TextCache.For(_len);
+        _cache = new TextCache(_len);
     }
 
     internal int Index => _i;
@@ -124,23 +123,6 @@ internal sealed class JsonReaderCore
         }
     }
 
-    /// <summary>Reading is over: nothing further touches the text tables.</summary>
-    private void End()
-    {
-        _state = State.End;
-        if (_holdsCache)
-        {
-            _holdsCache = false;
-            _cache.Release();
-        }
-    }
-
-    /// <summary>A raised failure ended the one-call form; no further step may follow.</summary>
-    internal void Abandon()
-    {
-        if (_state != State.End) End();
-    }
-
     private int Start()
     {
         if (_topIsArray)
@@ -179,7 +161,7 @@ internal sealed class JsonReaderCore
                 if (_depth == 0)
                 {
                     ResultObject = obj;
-                    End();
+                    _state = State.End;
                     // The last step ends after the top-level closing brace; the next advance reports the end.
                     return _pausing ? Pause : Stop;
                 }
@@ -223,7 +205,7 @@ internal sealed class JsonReaderCore
                 if (_depth == 0)
                 {
                     ResultArray = list;
-                    End();
+                    _state = State.End;
                     return _pausing ? Pause : Stop;
                 }
                 _pending = list;
@@ -358,7 +340,7 @@ internal sealed class JsonReaderCore
         _count = _frames[_depth].Start;
         if (_depth == 0)
         {
-            End();
+            _state = State.End;
             return Stop;
         }
         _state = State.AfterValue;
@@ -825,22 +807,19 @@ internal sealed class JsonReaderCore
         /// <summary>Values up to this length are shared; member names always are.</summary>
         public const int ShortLength = 8;
 
-        // Answers above this size share one set of large tables, kept between answers: made for every master
-        // page they would cost more than the texts they save.
-        private const int PooledFrom = 512 * 1024;
-        private const int PooledBits = 16;
-        private static TextCache? s_pooled;
-
+        // Keys and texts apart, each array under the large-object size; a miss reads only the key.
         private readonly ulong[] _packedKeys;
         private readonly string?[] _packedTexts;
         private readonly int _packedMask;
         private readonly int[] _hashes;
         private readonly string?[] _hashedTexts;
         private readonly int _hashMask;
-        private readonly bool _pooled;
 
-        private TextCache(int bits, bool pooled)
+        // Sized to the text: a short answer gets small tables, a master page large ones.
+        public TextCache(int textLength)
         {
+            int bits = 6;
+            while (bits < 13 && (16 << bits) < textLength) bits++;
             _packedKeys = new ulong[1 << bits];
             _packedTexts = new string?[1 << bits];
             _packedMask = (1 << bits) - 1;
@@ -848,27 +827,6 @@ internal sealed class JsonReaderCore
             _hashes = new int[hashed];
             _hashedTexts = new string?[hashed];
             _hashMask = hashed - 1;
-            _pooled = pooled;
-        }
-
-        /// <summary>Tables sized to the text: a short answer gets small ones, a master page the shared large ones.</summary>
-        public static TextCache For(int textLength)
-        {
-            if (textLength >= PooledFrom) return Interlocked.Exchange(ref s_pooled, null) ?? new TextCache(PooledBits, pooled: true);
-            int bits = 6;
-            while (bits < 13 && (16 << bits) < textLength) bits++;
-            return new TextCache(bits, pooled: false);
-        }
-
-        /// <summary>The reader is done with the tables: shared ones are emptied, so they keep no text alive, and put back.</summary>
-        public void Release()
-        {
-            if (!_pooled) return;
-            Array.Clear(_packedKeys);
-            Array.Clear(_packedTexts);
-            Array.Clear(_hashes);
-            Array.Clear(_hashedTexts);
-            Volatile.Write(ref s_pooled, this);
         }
 
         private static readonly string[] s_ascii = MakeAscii();
@@ -913,9 +871,9 @@ internal sealed class JsonReaderCore
 
         private string Packed(ulong key, ReadOnlySpan<char> span)
         {
-            // The xor folds the product's high bits down: texts differing in one place spread over all slots.
-            ulong h = key * 0x9E3779B97F4A7C15UL;
-            int slot = (int)(h ^ (h >> 29)) & _packedMask;
+            // Mixed both ways round, so texts that differ in one place spread over all slots.
+            ulong h = (key ^ (key >> 33)) * 0xFF51AFD7ED558CCDUL;
+            int slot = (int)(h ^ (h >> 33)) & _packedMask;
             if (_packedKeys[slot] == key) return _packedTexts[slot]!;
             var made = new string(span);
             _packedKeys[slot] = key;

@@ -89,7 +89,7 @@ public sealed class ServerSimpleJSON
     public JSONObject parse()
     {
         var core = Begin(false);
-        Run(core);
+        core.Step();
         return core.ResultObject!;
     }
 
@@ -97,22 +97,8 @@ public sealed class ServerSimpleJSON
     public List<object?> parseArray()
     {
         var core = Begin(true);
-        Run(core);
+        core.Step();
         return core.ResultArray!;
-    }
-
-    private static void Run(JsonReaderCore core)
-    {
-        try
-        {
-            core.Step();
-        }
-        catch
-        {
-            // Nothing steps this reader again, so its tables can serve the next one.
-            core.Abandon();
-            throw;
-        }
     }
 
     public void skipSpace() => Current.SkipSpace();

@@ -244,15 +244,15 @@ public class ServerJsonReaderTests
     [Fact]
     public void Large_answers_share_texts_within_themselves_only()
     {
-        // Past half a megabyte the reader keeps its text tables between answers; they must come back empty.
+        // A page of master data repeats the same short texts; the reader makes each once per answer.
         static string Page(int salt)
         {
             var sb = new System.Text.StringBuilder("{\"l\":[");
-            for (int i = 0; i < 40_000; i++) sb.Append(i > 0 ? "," : "").Append("{\"v\":").Append(i % 500).Append(",\"s\":\"t").Append((i + salt) % 300).Append("\"}");
+            for (int i = 0; i < 40_000; i++) sb.Append(i > 0 ? "," : "").Append("{\"v\":").Append(100 + i % 100).Append(",\"s\":\"t").Append((i + salt) % 60).Append("\"}");
             return sb.Append("]}").ToString();
         }
         string text = Page(0);
-        Assert.True(text.Length > 512 * 1024);
+        Assert.True(text.Length > 256 * 1024);
         var first = (List<object?>)new ServerSimpleJSON(text, true).parse()["l"]!;
         Assert.Throws<JSONRangeException>(() => new ServerSimpleJSON(text[..^100], true).parse());
         var reader = new ServerSimpleJSONAsync(Page(7), true);
@@ -261,17 +261,17 @@ public class ServerJsonReaderTests
         var second = (List<object?>)reader.ResultDictionary!["l"]!;
         var a = (JSONObject)first[1234]!;
         var b = (JSONObject)second[1234]!;
-        Assert.Equal("{v:'234',s:'t34'}", Render(a));
-        Assert.Equal("{v:'234',s:'t41'}", Render(b));
-        // Shared inside one answer (500 texts in 40,000 places), never across two.
+        Assert.Equal("{v:'134',s:'t34'}", Render(a));
+        Assert.Equal("{v:'134',s:'t41'}", Render(b));
+        // Shared inside one answer (100 texts in 40,000 places), never across two.
         var made = new HashSet<object>(ReferenceEqualityComparer.Instance);
         for (int i = 0; i < first.Count; i++)
         {
             object v = ((JSONObject)first[i]!)["v"]!;
             made.Add(v);
-            if (((string)v).Length > 1) Assert.NotSame(v, ((JSONObject)second[i]!)["v"]);
+            Assert.NotSame(v, ((JSONObject)second[i]!)["v"]);
         }
-        Assert.InRange(made.Count, 500, 2000);
+        Assert.InRange(made.Count, 100, first.Count / 4);
     }
 
     [Fact]
