@@ -21,6 +21,9 @@ internal sealed class JsonReaderCore
     private struct Frame
     {
         public bool IsObject;
+        // Every name so far was the predicted one: the names are then the shape's and are not copied out.
+        public bool AllPredicted;
+        public bool KeyPredicted;
         public int Start;
         public string? Key;
     }
@@ -107,7 +110,7 @@ internal sealed class JsonReaderCore
                 case State.Deliver:
                     {
                         ref Frame f = ref _frames[_depth - 1];
-                        if (f.IsObject) Append(f.Key!, _pending);
+                        if (f.IsObject) Append(_depth - 1, f.Key!, f.KeyPredicted, _pending);
                         else AppendItem(_pending);
                         _pending = null;
                         _state = State.AfterValue;
@@ -149,6 +152,10 @@ internal sealed class JsonReaderCore
     private int ObjectRound()
     {
         string s = _s;
+        int depth = _depth - 1;
+        // Nothing inside this loop closes an object, so the shape of this depth stays put.
+        string[]? shape = depth < _shapes.Length ? _shapes[depth] : null;
+        int start = _frames[depth].Start;
         while (true)
         {
             if ((uint)_i >= (uint)s.Length) throw Range();
@@ -171,7 +178,9 @@ internal sealed class JsonReaderCore
             }
             if (s[_i] != '"') return Fail(Punctuation(JSONFormatException.ERRCODE_NO_DQUOTE, _i));
             _i++;
-            string name = PredictedName() ?? ReadString(true);
+            string? name = shape is null ? null : PredictedName(shape, _count - start);
+            bool predicted = name is not null;
+            name ??= ReadString(true);
             if (!SkipSpace()) return Fail(Range());
             if (s[_i] != ':') return Fail(Punctuation(JSONFormatException.ERRCODE_NO_COLON, _i));
             _i++;
@@ -179,11 +188,13 @@ internal sealed class JsonReaderCore
             char v = s[_i];
             if (!IsInline(v))
             {
-                _frames[_depth - 1].Key = name;
+                ref Frame f = ref _frames[depth];
+                f.Key = name;
+                f.KeyPredicted = predicted;
                 _state = State.Value;
                 return Go;
             }
-            Append(name, ReadScalar(v));
+            Append(depth, name, predicted, ReadScalar(v));
             if (!SkipSpace()) return Fail(Range());
             if (s[_i] == ',') _i++;
         }
@@ -350,15 +361,28 @@ internal sealed class JsonReaderCore
     private void Push(bool isObject)
     {
         if (_depth == _frames.Length) Array.Resize(ref _frames, _frames.Length * 2);
-        _frames[_depth++] = new Frame { IsObject = isObject, Start = _count, Key = null };
+        _frames[_depth++] = new Frame { IsObject = isObject, AllPredicted = isObject, Start = _count };
     }
 
-    private void Append(string key, object? value)
+    private void Append(int depth, string key, bool predicted, object? value)
     {
         if (_count == _values.Length) Grow();
-        _keys[_count] = key;
+        ref Frame f = ref _frames[depth];
+        if (!predicted || !f.AllPredicted) StoreKey(ref f, depth, key);
         Put(_values, _count, value);
         _count++;
+    }
+
+    private void StoreKey(ref Frame f, int depth, string key)
+    {
+        if (f.AllPredicted)
+        {
+            // The first name off the shape: the ones before it are the shape's own.
+            f.AllPredicted = false;
+            int k = _count - f.Start;
+            if (k > 0) _shapes[depth].AsSpan(0, k).CopyTo(_keys.AsSpan(f.Start));
+        }
+        _keys[_count] = key;
     }
 
     private void AppendItem(object? value)
@@ -383,6 +407,7 @@ internal sealed class JsonReaderCore
     {
         int depth = --_depth;
         int start = _frames[depth].Start;
+        bool allPredicted = _frames[depth].AllPredicted;
         int n = _count - start;
         if (n == 0) return new JSONObject(Array.Empty<string>(), Array.Empty<object?>(), 0, sharedKeys: true);
         var values = new object?[n];
@@ -393,7 +418,14 @@ internal sealed class JsonReaderCore
         var shape = _shapes[depth];
         string[] keys;
         int count = n;
-        if (shape is not null && shape.Length == n && SameShape(shape, start, n)) keys = shape;
+        if (allPredicted && shape!.Length == n) keys = shape;
+        else if (allPredicted)
+        {
+            // A shorter record with the same first names: its names become the shape.
+            keys = shape.AsSpan(0, n).ToArray();
+            _shapes[depth] = keys;
+        }
+        else if (shape is not null && shape.Length == n && SameShape(shape, start, n)) keys = shape;
         else
         {
             keys = new string[n];
@@ -517,13 +549,9 @@ internal sealed class JsonReaderCore
     /// In a list of records the k-th name is mostly the k-th name of the previous record at this depth: when the
     /// text holds exactly that name and its closing quote, take it without scanning or hashing.
     /// </summary>
-    private string? PredictedName()
+    private string? PredictedName(string[] shape, int k)
     {
-        int depth = _depth - 1;
-        if (depth >= _shapes.Length) return null;
-        var shape = _shapes[depth];
-        int k = _count - _frames[depth].Start;
-        if (shape is null || k >= shape.Length) return null;
+        if (k >= shape.Length) return null;
         string p = shape[k];
         int end = _i + p.Length;
         if (end >= _len || _s[end] != '"' || !_s.AsSpan(_i, p.Length).SequenceEqual(p)) return null;

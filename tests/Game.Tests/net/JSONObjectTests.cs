@@ -79,6 +79,11 @@ public class JSONObjectTests
         string text = "{\"l\":[{\"a\":\"1\",\"b\":\"2\"},{\"b\":\"3\",\"a\":\"4\"},{\"a\\u0062\":\"5\"},{\"ab\":\"6\",\"c\":\"7\"},"
             + "{\"a\\\\b\":\"8\"},{\"a\\b\":\"9\"}]}";
         Assert.Equal("{l:[{a:'1',b:'2'},{b:'3',a:'4'},{ab:'5'},{ab:'6',c:'7'},{a\\b:'8'},{a\b:'9'}]}", Render(Read(text)));
+        // Shorter and longer records, nested values between the names, a repeat after predicted names.
+        text = "{\"l\":[{\"a\":\"1\",\"b\":{\"x\":\"y\"},\"c\":\"2\"},{\"a\":\"3\"},{\"a\":\"4\",\"b\":[5],\"c\":\"6\",\"d\":\"7\"},"
+            + "{\"a\":\"8\",\"b\":{},\"a\":\"9\"},{\"a\":\"10\",\"b\":\"11\"}]}";
+        Assert.Equal("{l:[{a:'1',b:{x:'y'},c:'2'},{a:'3'},{a:'4',b:['5'],c:'6',d:'7'},{a:'9',b:{}},{a:'10',b:'11'}]}", Render(Read(text)));
+        Assert.Equal("ok:" + Render(Read(text)), Resumable(text));
     }
 
     [Fact]
