@@ -3,8 +3,8 @@ using System.Globalization;
 namespace Lumora.Generator;
 
 /// <summary>
-/// Reads the line format of the definition files. Headers ("record", "endpoint") start at the first column;
-/// the lines of a block are indented. "#" starts a comment.
+/// Reads the line format of the definition files. Headers ("record", "endpoint", "consts", "const") start at the
+/// first column; the lines of a block are indented. "#" starts a comment.
 /// </summary>
 public static class DefinitionParser
 {
@@ -13,6 +13,7 @@ public static class DefinitionParser
         var file = new DefinitionFile { Name = fileName };
         RecordDef? record = null;
         EndpointDef? endpoint = null;
+        ConstBlockDef? consts = null;
         var lines = text.Replace("\r\n", "\n").Split('\n');
         for (int n = 0; n < lines.Length; n++)
         {
@@ -28,6 +29,8 @@ public static class DefinitionParser
             {
                 record = null;
                 endpoint = null;
+                consts = null;
+                bool atTop = file.Records.Count == 0 && file.Endpoints.Count == 0 && file.ConstBlocks.Count == 0;
                 switch (words[0])
                 {
                     case "record":
@@ -39,18 +42,37 @@ public static class DefinitionParser
                         record = new RecordDef { Name = words[1], DeclaredCount = count, Source = src };
                         file.Records.Add(record);
                         break;
-                    case "namespace" when words.Length == 2 && file.Records.Count == 0 && file.Endpoints.Count == 0:
+                    case "namespace" when words.Length == 2 && atTop:
                         file.Namespace = words[1];
                         break;
-                    case "parsers" when words.Length == 2 && file.Records.Count == 0 && file.Endpoints.Count == 0:
+                    case "parsers" when words.Length == 2 && atTop:
                         file.ParserHolder = words[1];
                         break;
                     case "endpoint":
                         endpoint = ParseEndpointHeader(words, src, errors);
                         if (endpoint is not null) file.Endpoints.Add(endpoint);
                         break;
+                    case "consts":
+                        if (words.Length != 4 || !int.TryParse(words[3], NumberStyles.None, CultureInfo.InvariantCulture, out int constCount))
+                        {
+                            errors.Add($"{src}: expected 'consts <Class> <prefix> <count>'");
+                            continue;
+                        }
+                        consts = new ConstBlockDef { ClassName = words[1], Prefix = words[2], DeclaredCount = constCount, Source = src };
+                        file.ConstBlocks.Add(consts);
+                        break;
+                    case "const":
+                        if (words.Length != 4)
+                        {
+                            errors.Add($"{src}: expected 'const <Class> <NAME> <value>'");
+                            continue;
+                        }
+                        var single = new ConstBlockDef { ClassName = words[1], Prefix = "", Source = src };
+                        file.ConstBlocks.Add(single);
+                        AddConst(single, words[2..], src, errors);
+                        break;
                     default:
-                        errors.Add($"{src}: expected a 'record' or 'endpoint' header, found '{words[0]}'");
+                        errors.Add($"{src}: expected a 'record', 'endpoint', 'consts' or 'const' header, found '{words[0]}'");
                         break;
                 }
                 continue;
@@ -80,9 +102,61 @@ public static class DefinitionParser
                 }
                 else errors.Add($"{src}: expected 'form' or 'key' in an endpoint, found '{words[0]}'");
             }
-            else errors.Add($"{src}: indented line outside a record or endpoint");
+            else if (consts is not null)
+            {
+                if (words.Length > 2) errors.Add($"{src}: expected '<name> [value]'");
+                else AddConst(consts, words, src, errors);
+            }
+            else errors.Add($"{src}: indented line outside a record, endpoint or consts block");
         }
         return file;
+    }
+
+    /// <summary>
+    /// "name [value[/companion]]": a name without a value is the previous member's value + 1, as the code lists are
+    /// written; the first member of a block needs one.
+    /// </summary>
+    private static void AddConst(ConstBlockDef block, string[] words, SourceLine src, List<string> errors)
+    {
+        string name = words[0];
+        int value;
+        int? companion = null;
+        if (words.Length == 1)
+        {
+            if (block.Members.Count == 0)
+            {
+                errors.Add($"{src}: the first constant of a block needs a value");
+                return;
+            }
+            int previous = block.Members[^1].Value;
+            if (previous == int.MaxValue)
+            {
+                errors.Add($"{src}: {block.Prefix}{name} counts past the largest int");
+                return;
+            }
+            value = previous + 1;
+        }
+        else
+        {
+            string text = words[1];
+            int slash = text.IndexOf('/');
+            if (slash >= 0)
+            {
+                if (!int.TryParse(text[(slash + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out int c))
+                {
+                    errors.Add($"{src}: bad companion count in '{text}'");
+                    return;
+                }
+                companion = c;
+                text = text[..slash];
+            }
+            if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value))
+            {
+                errors.Add($"{src}: '{text}' is no int value");
+                return;
+            }
+        }
+        block.Members.Add(new ConstDef { Name = block.Prefix + name, Value = value, Companion = companion, Source = src });
     }
 
     private static EndpointDef? ParseEndpointHeader(string[] words, SourceLine src, List<string> errors)

@@ -2,7 +2,7 @@ using System.Text;
 
 namespace Lumora.Generator;
 
-/// <summary>Writes the C# of one definition file: records, request and response classes, and their parsers.</summary>
+/// <summary>Writes the C# of one definition file: records, request and response classes, their parsers, and constant classes.</summary>
 public static class Emit
 {
     private static readonly HashSet<string> s_keywords = new(StringComparer.Ordinal)
@@ -35,6 +35,14 @@ public static class Emit
         w.Line("// </auto-generated>");
         w.Line("#nullable enable");
         w.Line();
+        if (!file.HasProtocol)
+        {
+            w.Line("namespace " + (file.Namespace ?? "Lumora.Api"));
+            w.Open();
+            ConstClasses(w, file, first: true);
+            w.Close();
+            return w.ToString();
+        }
         w.Line("using System.Collections;");
         w.Line("using System.Text;");
         w.Line("using Lumora.Net;");
@@ -58,6 +66,7 @@ public static class Emit
             w.Line();
             ResponseClass(w, e, holder);
         }
+        ConstClasses(w, file, first);
         if (file.ParserHolder is null)
         {
             w.Close();
@@ -86,6 +95,35 @@ public static class Emit
         w.Close();
         w.Close();
         return w.ToString();
+    }
+
+    // ---- constants ----
+
+    /// <summary>One static partial class per class name, in order of first use; members in definition order.</summary>
+    private static void ConstClasses(Writer w, DefinitionFile file, bool first)
+    {
+        foreach (var group in file.ConstBlocks.GroupBy(b => b.ClassName))
+        {
+            if (!first) w.Line();
+            first = false;
+            w.Line($"public static partial class {group.Key}");
+            w.Open();
+            bool lastWasGroup = false;
+            bool any = false;
+            foreach (var b in group)
+            {
+                bool isGroup = b.DeclaredCount is not null;
+                if (any && (isGroup || lastWasGroup)) w.Line();
+                any = true;
+                lastWasGroup = isGroup;
+                foreach (var c in b.Members)
+                {
+                    w.Line($"public const int {c.Name} = {c.Value.ToString(System.Globalization.CultureInfo.InvariantCulture)};");
+                    if (c.Companion is int n) w.Line($"public const int {c.Name}{ConstDef.CompanionSuffix} = {n.ToString(System.Globalization.CultureInfo.InvariantCulture)};");
+                }
+            }
+            w.Close();
+        }
     }
 
     // ---- records ----

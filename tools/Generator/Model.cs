@@ -64,12 +64,39 @@ public sealed class EndpointDef
     public required SourceLine Source { get; init; }
 }
 
+/// <summary>One named integer constant; <see cref="Companion"/> is the value of its NAME_NUM twin when written.</summary>
+public sealed class ConstDef
+{
+    public required string Name { get; init; }
+    public required int Value { get; init; }
+    public int? Companion { get; init; }
+    public required SourceLine Source { get; init; }
+
+    public const string CompanionSuffix = "_NUM";
+}
+
+/// <summary>
+/// A group of constants of one class: "consts Class PREFIX_ count" with one member per line, or a single
+/// "const Class NAME value" (no prefix, no count).
+/// </summary>
+public sealed class ConstBlockDef
+{
+    public required string ClassName { get; init; }
+    public required string Prefix { get; init; }
+    public int? DeclaredCount { get; init; }
+    public List<ConstDef> Members { get; } = new();
+    public required SourceLine Source { get; init; }
+}
+
 /// <summary>The content of one definition file.</summary>
 public sealed class DefinitionFile
 {
     public required string Name { get; init; }
 
-    /// <summary>Namespace of the generated classes; the game's own definitions leave it unset (Lumora.Api).</summary>
+    /// <summary>
+    /// Namespace of the generated classes; the game's own records and endpoints leave it unset (Lumora.Api), the
+    /// constants name theirs (Lumora.Data).
+    /// </summary>
     public string? Namespace { get; set; }
 
     /// <summary>
@@ -80,6 +107,9 @@ public sealed class DefinitionFile
 
     public List<RecordDef> Records { get; } = new();
     public List<EndpointDef> Endpoints { get; } = new();
+    public List<ConstBlockDef> ConstBlocks { get; } = new();
+
+    public bool HasProtocol => Records.Count > 0 || Endpoints.Count > 0;
 }
 
 public static class Kinds

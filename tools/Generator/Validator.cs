@@ -24,8 +24,10 @@ public static class Validator
         {
             if (f.Namespace is not null && !f.Namespace.Split('.').All(Emit.IsIdentifier)) errors.Add($"{f.Name}: '{f.Namespace}' is no namespace");
             if (f.ParserHolder is not null && !Emit.IsIdentifier(f.ParserHolder)) errors.Add($"{f.Name}: '{f.ParserHolder}' is no class name");
-            if ((f.Namespace is null) != (f.ParserHolder is null)) errors.Add($"{f.Name}: 'namespace' and 'parsers' are written together or not at all");
+            if (f.HasProtocol && (f.Namespace is null) != (f.ParserHolder is null)) errors.Add($"{f.Name}: 'namespace' and 'parsers' are written together or not at all");
+            if (!f.HasProtocol && f.ParserHolder is not null) errors.Add($"{f.Name}: 'parsers' is written only in a file with records or endpoints");
         }
+        ValidateConsts(files, errors);
         var records = new Dictionary<string, RecordDef>(StringComparer.Ordinal);
         foreach (var f in files)
             foreach (var r in f.Records)
@@ -44,6 +46,29 @@ public static class Validator
                 if (records.ContainsKey(e.TypeName + "Request") || records.ContainsKey(e.TypeName + "Response"))
                     errors.Add($"{e.Source}: endpoint {e.TypeName} clashes with a record name");
                 ValidateEndpoint(e, records, errors);
+            }
+    }
+
+    private static void ValidateConsts(IReadOnlyList<DefinitionFile> files, List<string> errors)
+    {
+        // One name per class over every file, companions included: the classes are partial and may be spread.
+        var seen = new Dictionary<(string Ns, string Class, string Name), SourceLine>();
+        foreach (var f in files)
+            foreach (var b in f.ConstBlocks)
+            {
+                if (!Emit.IsIdentifier(b.ClassName) || !char.IsUpper(b.ClassName[0])) errors.Add($"{b.Source}: '{b.ClassName}' is no class name");
+                if (b.DeclaredCount is int n && n != b.Members.Count)
+                    errors.Add($"{b.Source}: consts {b.ClassName} {b.Prefix} declares {n} constants but lists {b.Members.Count}");
+                string ns = f.Namespace ?? "";
+                foreach (var c in b.Members)
+                {
+                    if (!Emit.IsIdentifier(c.Name)) errors.Add($"{c.Source}: '{c.Name}' is no constant name");
+                    foreach (string name in c.Companion is null ? [c.Name] : new[] { c.Name, c.Name + ConstDef.CompanionSuffix })
+                    {
+                        if (!seen.TryAdd((ns, b.ClassName, name), c.Source))
+                            errors.Add($"{c.Source}: {b.ClassName}.{name} is defined twice (first at {seen[(ns, b.ClassName, name)]})");
+                    }
+                }
             }
     }
 

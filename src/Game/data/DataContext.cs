@@ -1,3 +1,4 @@
+using Lumora.Api;
 using Lumora.Engine;
 
 namespace Lumora.Data;
@@ -46,19 +47,4 @@ public static partial class DataContext
         if (warning) Log.Warning($"no quest story master record {quest_id}");
         return null;
     }
-}
-
-/// <summary>A quest master record; for now only the fields the scene messages read.</summary>
-public partial class SSvQuestBaseData
-{
-    public int id;
-    public int story_id;
-    public string name = "";
-}
-
-/// <summary>A quest-story master record; for now only the fields the scene messages read.</summary>
-public partial class SSvQuestStoryBaseData
-{
-    public int id;
-    public string name = "";
 }

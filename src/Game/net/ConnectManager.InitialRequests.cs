@@ -14,7 +14,7 @@ namespace Lumora.Net;
 public sealed partial class ConnectManager
 {
     /// <summary>The co-op field answer that sends the player home once its error dialog has closed.</summary>
-    public const int MultiFieldReturnHomeCode = 21012;
+    public const int MultiFieldReturnHomeCode = ResCode.ERR_MULTI_EVENT_FINISHED;
 
     private static ServerWebAccessManager.ErrorMessageHandler? s_traderErrorHandler;
     private static ServerWebAccessManager.ErrorMessageHandler? s_multiFieldErrorHandler;

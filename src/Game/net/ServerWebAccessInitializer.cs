@@ -1,10 +1,12 @@
+using Lumora.Data;
 using Lumora.Engine;
 
 namespace Lumora.Net;
 
 /// <summary>
 /// Placed in the first level: builds the request facade and, for the game and the chat server, one HTTP worker and
-/// one request queue, then removes its own object. The objects it builds live for the whole run.
+/// one request queue, sets the root address from the build's setting when none is set, then removes its own object.
+/// The objects it builds live for the whole run.
 /// </summary>
 public sealed class ServerWebAccessInitializer : Component
 {
@@ -15,6 +17,8 @@ public sealed class ServerWebAccessInitializer : Component
     {
         // A later load of the first level finds the transport in place.
         if (!ServerWebRequestFacade.Instance.IsAlive()) Build(Transform.Parent);
+        // The root address of the address-table call, until the logo scene sets it itself when it starts.
+        if (NetworkContext.rootURL.Length == 0) NetworkContext.rootURL = NetworkContext.RootURLSetting;
         EngineObject.Destroy(SceneObject);
     }
 
@@ -28,7 +32,7 @@ public sealed class ServerWebAccessInitializer : Component
             var workerConfig = new ServerWebAccessControl.ConfigParam
             {
                 encryptParam = type == SERVER_TYPE.SIM,
-                stUserAgent = ServerWebAccessControl.UserAgent,
+                stUserAgent = type == SERVER_TYPE.SIM ? ServerDef.userAgent_SIM : ServerDef.userAgent_CHAT,
             };
             var managerConfig = new ServerWebAccessManager.ConfigParam { verbose = type == SERVER_TYPE.SIM };
             var worker = channel.AddComponent<ServerWebAccessControl>().Init(type, workerConfig);

@@ -39,6 +39,25 @@ public class GeneratorTests
     }
 
     [Fact]
+    public void Constants_count_on_from_the_last_value_and_carry_their_companions()
+    {
+        var result = GeneratorRun.FromSources(new[]
+        {
+            ("c.def", "namespace Lumora.Data\n\nconsts GameDef SORT_ 4\n    NONE 0\n    NEW\n    OLD\n    MAX -1\nconst GameDef ON 1\n" +
+                      "consts PrizepackDef P_ 2\n    A 50001/2\n    B 50002\n"),
+            ("d.def", "namespace Lumora.Data\nconst GameDef OFF 0\n"),
+        });
+        Assert.True(result.Succeeded, string.Join("\n", result.Errors));
+        string code = result.Files["c.g.cs"];
+        Assert.Contains("namespace Lumora.Data", code);
+        Assert.DoesNotContain("ServerResponseParseHelper", code);
+        foreach (string line in new[] { "SORT_NONE = 0;", "SORT_NEW = 1;", "SORT_OLD = 2;", "SORT_MAX = -1;", "ON = 1;", "P_A = 50001;", "P_A_NUM = 2;", "P_B = 50002;" })
+            Assert.Contains("public const int " + line, code);
+        Assert.DoesNotContain("P_B_NUM", code);
+        Assert.Contains("public static partial class GameDef", result.Files["d.g.cs"]);
+    }
+
+    [Fact]
     public void An_endpoint_whose_key_or_form_count_does_not_match_fails()
     {
         AssertFails("endpoint GameHome game/Home.do keys=2\n    key a int\n", "declares 2 keys but lists 1");
@@ -86,7 +105,7 @@ public class GeneratorTests
     [InlineData("record SSvA 1\n    id int = new\n", "only on response keys")]
     [InlineData("record SSvA 1\nrecord SSvA 0\n", "defined twice")]
     [InlineData("    id int\n", "indented line outside")]
-    [InlineData("table SSvA 1\n", "expected a 'record' or 'endpoint' header")]
+    [InlineData("table SSvA 1\n", "expected a 'record', 'endpoint', 'consts' or 'const' header")]
     [InlineData("endpoint GameHome game/Home.do\n    form ids string[]\n", "form values are int, long, string, int[] or long[]")]
     [InlineData("endpoint GameHome game/Home.do\n    form v float\n", "form values are int, long, string")]
     [InlineData("endpoint GameHome game/Home.do\n    key res int\n", "clashes with a member of the generated class")]
@@ -94,6 +113,15 @@ public class GeneratorTests
     [InlineData("endpoint GameHome game/Home.do\n    key n string[] = \"\"\n", "does not fit string[]")]
     [InlineData("endpoint GameHome game/Home.do\n    row n int\n", "expected 'form' or 'key'")]
     [InlineData("endpoint GameHome game/Home.do color=red\n", "unknown endpoint option")]
+    [InlineData("consts GameDef RARITY_ 3\n    NONE 0\n    C 1\n", "t.def:1: consts GameDef RARITY_ declares 3 constants but lists 2")]
+    [InlineData("consts GameDef RARITY_ 1\n    NONE\n", "the first constant of a block needs a value")]
+    [InlineData("consts GameDef RARITY_ 2\n    NONE 0 1\n    C 1\n", "expected '<name> [value]'")]
+    [InlineData("const GameDef MAX 3000000000\n", "'3000000000' is no int value")]
+    [InlineData("consts GameDef PARTY_ 1\n    1-2 0\n", "'PARTY_1-2' is no constant name")]
+    [InlineData("const GameDef ON 1\nconsts GameDef O 1\n    N 2\n", "t.def:3: GameDef.ON is defined twice (first at t.def:1)")]
+    [InlineData("consts PrizepackDef P_ 2\n    A 10/1\n    A_NUM 11\n", "PrizepackDef.P_A_NUM is defined twice")]
+    [InlineData("const GameDef MAX 2147483647\nconsts GameDef M_ 2\n    A 2147483647\n    B\n", "M_B counts past the largest int")]
+    [InlineData("namespace Lumora.Data\nparsers P\nconst GameDef ON 1\n", "'parsers' is written only in a file with records or endpoints")]
     public void Malformed_definitions_fail_with_their_place(string text, string fragment)
     {
         var errors = Errors(text);

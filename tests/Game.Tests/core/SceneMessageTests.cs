@@ -1,3 +1,4 @@
+using Lumora.Api;
 using Lumora.Battle;
 using Lumora.Data;
 using Lumora.Screens.Quest;

@@ -364,8 +364,11 @@ namespace Lumora.Api
 
     public partial class GameUserCardListResponse : ServerWebResponse
     {
-        public const int KeyCount = 0;
+        public const int KeyCount = 1;
 
+        public SSvCard[]? list;
+
+        internal KeyPresence __keys;
 
         public GameUserCardListResponse()
         {
@@ -375,7 +378,17 @@ namespace Lumora.Api
         public override IEnumerator ParseResponse(JSONObject dictionary)
             => Guard(this, ServerResponseParseHelper.ParseClass_GameUserCardListResponse(dictionary, this));
 
-        public static int KeyIndex(string key) => -1;
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "list" => 0,
+            _ => -1,
+        };
     }
 
     public partial class GameUserPartyVsListRequest : ServerWebRequestFunctions
@@ -491,6 +504,8 @@ namespace Lumora.Net
         {
             var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseStructArray_SSvCard(dictionary, "list", ref target.list, stringBuilder)) target.__keys.Set(0);
             yield return null;
         }
 

@@ -175,6 +175,1508 @@ namespace Lumora.Api
             _ => -1,
         };
     }
+
+    public partial class SSvDramaBaseData
+    {
+        public const int FieldCount = 3;
+
+        public int id;
+        public int timing;
+        public string? story;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "id" => 0,
+            "timing" => 1,
+            "story" => 2,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvMissionList
+    {
+        public const int FieldCount = 11;
+
+        public int m_id;
+        public int mtype;
+        public int cnt;
+        public int status;
+        public string? topic;
+        public string? hint;
+        public int attr;
+        public int norma;
+        public SSvPrizepack[]? pp;
+        public int premium;
+        public int premium_num;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "m_id" => 0,
+            "mtype" => 1,
+            "cnt" => 2,
+            "status" => 3,
+            "topic" => 4,
+            "hint" => 5,
+            "attr" => 6,
+            "norma" => 7,
+            "pp" => 8,
+            "premium" => 9,
+            "premium_num" => 10,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvUnit
+    {
+        public const int FieldCount = 75;
+
+        public byte posi;
+        public long uid;
+        public int bid;
+        public byte is_lock;
+        public int lv;
+        public byte limit;
+        public int p_hp;
+        public int p_atk;
+        public int p_def;
+        public int p_agi;
+        public int m_hp;
+        public int m_atk;
+        public int m_def;
+        public int m_agi;
+        public byte cstm_hp;
+        public byte cstm_atk;
+        public byte cstm_def;
+        public byte cstm_agi;
+        public int total;
+        public int exp;
+        public int f1_lv;
+        public int f2_lv;
+        public int f3_lv;
+        public int fa1_lv;
+        public int fa2_lv;
+        public int fa3_lv;
+        public int m1_lv;
+        public int m2_lv;
+        public int m3_lv;
+        public int m1_exp;
+        public int m2_exp;
+        public int m3_exp;
+        public int btl_finish;
+        public int btl_mind;
+        public int arn_finish;
+        public int arn_mind;
+        public int bns1;
+        public int bns2;
+        public int bns3;
+        public byte u1_flg;
+        public byte u2_flg;
+        public byte u3_flg;
+        public byte u4_flg;
+        public byte c_seq;
+        public long p1_uid;
+        public long p2_uid;
+        public long p3_uid;
+        public int p1_bid;
+        public int p2_bid;
+        public int p3_bid;
+        public int p1_lk;
+        public int p2_lk;
+        public int p3_lk;
+        public long p_chip_uid;
+        public int p_chip_bid;
+        public int kill;
+        public int v_hp;
+        public int v_atk;
+        public int v_def;
+        public int v_agi;
+        public float v_crt;
+        public float v_crt_dmg;
+        public float v_anm;
+        public float v_anm_rst;
+        public float v_hit;
+        public float v_avoid;
+        public float v_guard;
+        public SSvCardArenaParts[]? v_list;
+        public SSvInventoryPilotChip? chip;
+        public int skl_velta;
+        public int skl_xvelta;
+        public byte can_diziza;
+        public int diziza_cnt;
+        public int diziza_next_cnt;
+        public SSvRemodelDizizaStatus? diziza_status;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "posi" => 0,
+            "uid" => 1,
+            "bid" => 2,
+            "is_lock" => 3,
+            "lv" => 4,
+            "limit" => 5,
+            "p_hp" => 6,
+            "p_atk" => 7,
+            "p_def" => 8,
+            "p_agi" => 9,
+            "m_hp" => 10,
+            "m_atk" => 11,
+            "m_def" => 12,
+            "m_agi" => 13,
+            "cstm_hp" => 14,
+            "cstm_atk" => 15,
+            "cstm_def" => 16,
+            "cstm_agi" => 17,
+            "total" => 18,
+            "exp" => 19,
+            "f1_lv" => 20,
+            "f2_lv" => 21,
+            "f3_lv" => 22,
+            "fa1_lv" => 23,
+            "fa2_lv" => 24,
+            "fa3_lv" => 25,
+            "m1_lv" => 26,
+            "m2_lv" => 27,
+            "m3_lv" => 28,
+            "m1_exp" => 29,
+            "m2_exp" => 30,
+            "m3_exp" => 31,
+            "btl_finish" => 32,
+            "btl_mind" => 33,
+            "arn_finish" => 34,
+            "arn_mind" => 35,
+            "bns1" => 36,
+            "bns2" => 37,
+            "bns3" => 38,
+            "u1_flg" => 39,
+            "u2_flg" => 40,
+            "u3_flg" => 41,
+            "u4_flg" => 42,
+            "c_seq" => 43,
+            "p1_uid" => 44,
+            "p2_uid" => 45,
+            "p3_uid" => 46,
+            "p1_bid" => 47,
+            "p2_bid" => 48,
+            "p3_bid" => 49,
+            "p1_lk" => 50,
+            "p2_lk" => 51,
+            "p3_lk" => 52,
+            "p_chip_uid" => 53,
+            "p_chip_bid" => 54,
+            "kill" => 55,
+            "v_hp" => 56,
+            "v_atk" => 57,
+            "v_def" => 58,
+            "v_agi" => 59,
+            "v_crt" => 60,
+            "v_crt_dmg" => 61,
+            "v_anm" => 62,
+            "v_anm_rst" => 63,
+            "v_hit" => 64,
+            "v_avoid" => 65,
+            "v_guard" => 66,
+            "v_list" => 67,
+            "chip" => 68,
+            "skl_velta" => 69,
+            "skl_xvelta" => 70,
+            "can_diziza" => 71,
+            "diziza_cnt" => 72,
+            "diziza_next_cnt" => 73,
+            "diziza_status" => 74,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvCaptain
+    {
+        public const int FieldCount = 8;
+
+        public long uid;
+        public int bid;
+        public byte is_lock;
+        public int lv;
+        public byte limit;
+        public int exp;
+        public int skl_lv;
+        public int kill;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "uid" => 0,
+            "bid" => 1,
+            "is_lock" => 2,
+            "lv" => 3,
+            "limit" => 4,
+            "exp" => 5,
+            "skl_lv" => 6,
+            "kill" => 7,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvSupport
+    {
+        public const int FieldCount = 9;
+
+        public byte posi;
+        public long uid;
+        public int bid;
+        public byte is_lock;
+        public int skl_lv;
+        public int hp;
+        public int atk;
+        public int def;
+        public int agi;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "posi" => 0,
+            "uid" => 1,
+            "bid" => 2,
+            "is_lock" => 3,
+            "skl_lv" => 4,
+            "hp" => 5,
+            "atk" => 6,
+            "def" => 7,
+            "agi" => 8,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvCardArenaParts
+    {
+        public const int FieldCount = 10;
+
+        public long uid;
+        public int id;
+        public int lv;
+        public string? name;
+        public int equip;
+        public int rarity;
+        public int attr;
+        public int a_num;
+        public int a_type;
+        public float a_val;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "uid" => 0,
+            "id" => 1,
+            "lv" => 2,
+            "name" => 3,
+            "equip" => 4,
+            "rarity" => 5,
+            "attr" => 6,
+            "a_num" => 7,
+            "a_type" => 8,
+            "a_val" => 9,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvRemodelDizizaStatus
+    {
+        public const int FieldCount = 8;
+
+        public int hp;
+        public int atk;
+        public int def;
+        public int agi;
+        public int skl1;
+        public int skl2;
+        public int skl3;
+        public int skl4;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "hp" => 0,
+            "atk" => 1,
+            "def" => 2,
+            "agi" => 3,
+            "skl1" => 4,
+            "skl2" => 5,
+            "skl3" => 6,
+            "skl4" => 7,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvCard
+    {
+        public const int FieldCount = 43;
+
+        public long uniq_id;
+        public int type;
+        public int bid;
+        public byte is_lock;
+        public byte limit;
+        public int exp;
+        public int lv;
+        public int hp;
+        public int atk;
+        public int def;
+        public int agi;
+        public float mov;
+        public int hp2;
+        public int atk2;
+        public int def2;
+        public int agi2;
+        public float mov2;
+        public int rec;
+        public int total;
+        public int total2;
+        public int f1_lv;
+        public int f2_lv;
+        public int f3_lv;
+        public int fa1_lv;
+        public int fa2_lv;
+        public int fa3_lv;
+        public byte cstm_hp;
+        public byte cstm_atk;
+        public byte cstm_def;
+        public byte cstm_agi;
+        public int bns1;
+        public int bns2;
+        public int bns3;
+        public int skl_lv;
+        public int team;
+        public long p_chip_uid;
+        public int p_chip_bid;
+        public int skl_velta;
+        public int skl_xvelta;
+        public byte can_diziza;
+        public int diziza_cnt;
+        public int diziza_next_cnt;
+        public SSvRemodelDizizaStatus? diziza_status;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "uniq_id" => 0,
+            "type" => 1,
+            "bid" => 2,
+            "is_lock" => 3,
+            "limit" => 4,
+            "exp" => 5,
+            "lv" => 6,
+            "hp" => 7,
+            "atk" => 8,
+            "def" => 9,
+            "agi" => 10,
+            "mov" => 11,
+            "hp2" => 12,
+            "atk2" => 13,
+            "def2" => 14,
+            "agi2" => 15,
+            "mov2" => 16,
+            "rec" => 17,
+            "total" => 18,
+            "total2" => 19,
+            "f1_lv" => 20,
+            "f2_lv" => 21,
+            "f3_lv" => 22,
+            "fa1_lv" => 23,
+            "fa2_lv" => 24,
+            "fa3_lv" => 25,
+            "cstm_hp" => 26,
+            "cstm_atk" => 27,
+            "cstm_def" => 28,
+            "cstm_agi" => 29,
+            "bns1" => 30,
+            "bns2" => 31,
+            "bns3" => 32,
+            "skl_lv" => 33,
+            "team" => 34,
+            "p_chip_uid" => 35,
+            "p_chip_bid" => 36,
+            "skl_velta" => 37,
+            "skl_xvelta" => 38,
+            "can_diziza" => 39,
+            "diziza_cnt" => 40,
+            "diziza_next_cnt" => 41,
+            "diziza_status" => 42,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvUnitParty
+    {
+        public const int FieldCount = 4;
+
+        public int id;
+        public SSvUnit[]? unit;
+        public SSvCaptain? cap;
+        public SSvSupport[]? sup;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "id" => 0,
+            "unit" => 1,
+            "cap" => 2,
+            "sup" => 3,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvArenaParty
+    {
+        public const int FieldCount = 5;
+
+        public int pt_no;
+        public long leader;
+        public SSvUnit[]? unit;
+        public SSvUnit? gunit;
+        public SSvCaptain? captain;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "pt_no" => 0,
+            "leader" => 1,
+            "unit" => 2,
+            "gunit" => 3,
+            "captain" => 4,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvFriendList
+    {
+        public const int FieldCount = 48;
+
+        public int user_id;
+        public string? name;
+        public int rank;
+        public long lasttime;
+        public int l_bid;
+        public long l_uid;
+        public int l_lv;
+        public int l_skill_id;
+        public int l_skill_id_arn;
+        public int l_skill_lv;
+        public int l_skl_lv_a;
+        public int l_mind_id;
+        public int l_mind_id_arn;
+        public int l_mind_lv;
+        public int l_hp;
+        public int l_atk;
+        public int l_def;
+        public int l_agi;
+        public int l_total;
+        public float l_mov;
+        public int l_hp2;
+        public int l_atk2;
+        public int l_def2;
+        public int l_agi2;
+        public float l_mov2;
+        public int l_total2;
+        public int lb;
+        public int fcb;
+        public int coin;
+        public int sup_bid;
+        public long sup_uid;
+        public int p_chip_bid;
+        public int p_chip_rank;
+        public int kill;
+        public int skl_velta;
+        public int skl_xvelta;
+        public int pc_personalize_id;
+        public string? guild_name;
+        public int authority;
+        public int i_bid;
+        public int i_type;
+        public string? comment;
+        public int is_g_member;
+        public int is_friend;
+        public SSvEmblemList[]? emblem;
+        public SSvUserPilotChipSkill[]? p_chip_skill;
+        public byte can_diziza;
+        public SSvRemodelDizizaStatus? diziza_status;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "user_id" => 0,
+            "name" => 1,
+            "rank" => 2,
+            "lasttime" => 3,
+            "l_bid" => 4,
+            "l_uid" => 5,
+            "l_lv" => 6,
+            "l_skill_id" => 7,
+            "l_skill_id_arn" => 8,
+            "l_skill_lv" => 9,
+            "l_skl_lv_a" => 10,
+            "l_mind_id" => 11,
+            "l_mind_id_arn" => 12,
+            "l_mind_lv" => 13,
+            "l_hp" => 14,
+            "l_atk" => 15,
+            "l_def" => 16,
+            "l_agi" => 17,
+            "l_total" => 18,
+            "l_mov" => 19,
+            "l_hp2" => 20,
+            "l_atk2" => 21,
+            "l_def2" => 22,
+            "l_agi2" => 23,
+            "l_mov2" => 24,
+            "l_total2" => 25,
+            "lb" => 26,
+            "fcb" => 27,
+            "coin" => 28,
+            "sup_bid" => 29,
+            "sup_uid" => 30,
+            "p_chip_bid" => 31,
+            "p_chip_rank" => 32,
+            "kill" => 33,
+            "skl_velta" => 34,
+            "skl_xvelta" => 35,
+            "pc_personalize_id" => 36,
+            "guild_name" => 37,
+            "authority" => 38,
+            "i_bid" => 39,
+            "i_type" => 40,
+            "comment" => 41,
+            "is_g_member" => 42,
+            "is_friend" => 43,
+            "emblem" => 44,
+            "p_chip_skill" => 45,
+            "can_diziza" => 46,
+            "diziza_status" => 47,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvUserStamina
+    {
+        public const int FieldCount = 16;
+
+        public int st;
+        public int st_max;
+        public int st_time;
+        public int st_time_max;
+        public int bp;
+        public int bp_max;
+        public int bp_time;
+        public int bp_time_max;
+        public int ep;
+        public int ep_max;
+        public int ep_time;
+        public int ep_time_max;
+        public int mp;
+        public int mp_max;
+        public int mp_time;
+        public int mp_time_max;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "st" => 0,
+            "st_max" => 1,
+            "st_time" => 2,
+            "st_time_max" => 3,
+            "bp" => 4,
+            "bp_max" => 5,
+            "bp_time" => 6,
+            "bp_time_max" => 7,
+            "ep" => 8,
+            "ep_max" => 9,
+            "ep_time" => 10,
+            "ep_time_max" => 11,
+            "mp" => 12,
+            "mp_max" => 13,
+            "mp_time" => 14,
+            "mp_time_max" => 15,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvInventoryParts
+    {
+        public const int FieldCount = 5;
+
+        public long uniq_id;
+        public int id;
+        public long unit_id;
+        public int unit_bid;
+        public byte is_lock;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "uniq_id" => 0,
+            "id" => 1,
+            "unit_id" => 2,
+            "unit_bid" => 3,
+            "is_lock" => 4,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvInventoryPilotChip
+    {
+        public const int FieldCount = 12;
+
+        public long u_id;
+        public int b_id;
+        public long unit_uid;
+        public int unit_bid;
+        public byte is_lock;
+        public byte rank;
+        public int personalize_id;
+        public byte disp_type;
+        public string? image;
+        public string? live2d;
+        public int replace_cp;
+        public SSvUserPilotChipSkill[]? skill;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "u_id" => 0,
+            "b_id" => 1,
+            "unit_uid" => 2,
+            "unit_bid" => 3,
+            "is_lock" => 4,
+            "rank" => 5,
+            "personalize_id" => 6,
+            "disp_type" => 7,
+            "image" => 8,
+            "live2d" => 9,
+            "replace_cp" => 10,
+            "skill" => 11,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvUserPilotChipSkill
+    {
+        public const int FieldCount = 3;
+
+        public int id;
+        public byte rank;
+        public byte release_flg;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "id" => 0,
+            "rank" => 1,
+            "release_flg" => 2,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvRewardPrize
+    {
+        public const int FieldCount = 8;
+
+        public string? msg_title;
+        public string? msg_sub;
+        public int prize_type;
+        public int prize_id;
+        public int prize_num;
+        public string? vparts_name;
+        public int vparts_rarity;
+        public int vparts_equip;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "msg_title" => 0,
+            "msg_sub" => 1,
+            "prize_type" => 2,
+            "prize_id" => 3,
+            "prize_num" => 4,
+            "vparts_name" => 5,
+            "vparts_rarity" => 6,
+            "vparts_equip" => 7,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvQuestResultPrize
+    {
+        public const int FieldCount = 8;
+
+        public int drop_id;
+        public int type;
+        public int id;
+        public int num;
+        public int is_new;
+        public int is_new_u;
+        public int is_new_ps;
+        public int box_type;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "drop_id" => 0,
+            "type" => 1,
+            "id" => 2,
+            "num" => 3,
+            "is_new" => 4,
+            "is_new_u" => 5,
+            "is_new_ps" => 6,
+            "box_type" => 7,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvGetCard
+    {
+        public const int FieldCount = 5;
+
+        public int bid;
+        public long uid;
+        public int type;
+        public int is_new;
+        public int is_new_ps;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "bid" => 0,
+            "uid" => 1,
+            "type" => 2,
+            "is_new" => 3,
+            "is_new_ps" => 4,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvPresentCard
+    {
+        public const int FieldCount = 3;
+
+        public int id;
+        public int type;
+        public int is_new;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "id" => 0,
+            "type" => 1,
+            "is_new" => 2,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvTouhaRewardList
+    {
+        public const int FieldCount = 7;
+
+        public int pt;
+        public int prize_type;
+        public int prize_id;
+        public int prize_num;
+        public string? vparts_name;
+        public int vparts_rarity;
+        public int vparts_equip;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "pt" => 0,
+            "prize_type" => 1,
+            "prize_id" => 2,
+            "prize_num" => 3,
+            "vparts_name" => 4,
+            "vparts_rarity" => 5,
+            "vparts_equip" => 6,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvEnemyWave
+    {
+        public const int FieldCount = 9;
+
+        public int wave_id;
+        public int wave_cnt;
+        public int win_cond;
+        public int time;
+        public int stage_id;
+        public int mapset_id;
+        public string? bgm;
+        public string? bgm_title;
+        public SSvEnemy[]? enemy;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "wave_id" => 0,
+            "wave_cnt" => 1,
+            "win_cond" => 2,
+            "time" => 3,
+            "stage_id" => 4,
+            "mapset_id" => 5,
+            "bgm" => 6,
+            "bgm_title" => 7,
+            "enemy" => 8,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvEnemy
+    {
+        public const int FieldCount = 36;
+
+        public int enemy_type;
+        public int enemy_id;
+        public int hp;
+        public int atk;
+        public int def;
+        public int agi;
+        public int recover;
+        public int appear;
+        public int wait_time;
+        public int px;
+        public int py;
+        public int mana;
+        public int move_type;
+        public int skill_id;
+        public int skill_wait;
+        public int skill_time;
+        public int skill_notice;
+        public int seiryoku;
+        public int repeat;
+        public int skl_u1;
+        public int skl_u2;
+        public int skl_u3;
+        public int skl_u4;
+        public int skl_sp1;
+        public int skl_sp2;
+        public int skl_sp3;
+        public int skl_sp4;
+        public int attr1;
+        public int attr2;
+        public int attr3;
+        public int attr4;
+        public int attr5;
+        public int skl_velta;
+        public int skl_xvelta;
+        public int raid_hp;
+        public int raid_hp_max;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "enemy_type" => 0,
+            "enemy_id" => 1,
+            "hp" => 2,
+            "atk" => 3,
+            "def" => 4,
+            "agi" => 5,
+            "recover" => 6,
+            "appear" => 7,
+            "wait_time" => 8,
+            "px" => 9,
+            "py" => 10,
+            "mana" => 11,
+            "move_type" => 12,
+            "skill_id" => 13,
+            "skill_wait" => 14,
+            "skill_time" => 15,
+            "skill_notice" => 16,
+            "seiryoku" => 17,
+            "repeat" => 18,
+            "skl_u1" => 19,
+            "skl_u2" => 20,
+            "skl_u3" => 21,
+            "skl_u4" => 22,
+            "skl_sp1" => 23,
+            "skl_sp2" => 24,
+            "skl_sp3" => 25,
+            "skl_sp4" => 26,
+            "attr1" => 27,
+            "attr2" => 28,
+            "attr3" => 29,
+            "attr4" => 30,
+            "attr5" => 31,
+            "skl_velta" => 32,
+            "skl_xvelta" => 33,
+            "raid_hp" => 34,
+            "raid_hp_max" => 35,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvEnemyDrop
+    {
+        public const int FieldCount = 7;
+
+        public int id;
+        public float rate;
+        public int enemy;
+        public int box_type;
+        public int prize_type;
+        public int prize_id;
+        public int prize_num;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "id" => 0,
+            "rate" => 1,
+            "enemy" => 2,
+            "box_type" => 3,
+            "prize_type" => 4,
+            "prize_id" => 5,
+            "prize_num" => 6,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvRaidInfo
+    {
+        public const int FieldCount = 17;
+
+        public long raid_st;
+        public long raid_en;
+        public long raid_pt;
+        public long raid_pt_next;
+        public int raid_defeate_cnt;
+        public int raid_defeate_next;
+        public int raid_rank;
+        public int raid_g_cnt;
+        public int raid_reward_type;
+        public int raid_reward_id;
+        public int raid_reward_num;
+        public int raid_chip_cnt;
+        public byte raid_chip_open;
+        public SSvRaidAttackInfo[]? atk_info;
+        public string? raid_name;
+        public int raid_equip;
+        public int raid_rarity;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "raid_st" => 0,
+            "raid_en" => 1,
+            "raid_pt" => 2,
+            "raid_pt_next" => 3,
+            "raid_defeate_cnt" => 4,
+            "raid_defeate_next" => 5,
+            "raid_rank" => 6,
+            "raid_g_cnt" => 7,
+            "raid_reward_type" => 8,
+            "raid_reward_id" => 9,
+            "raid_reward_num" => 10,
+            "raid_chip_cnt" => 11,
+            "raid_chip_open" => 12,
+            "atk_info" => 13,
+            "raid_name" => 14,
+            "raid_equip" => 15,
+            "raid_rarity" => 16,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvRaidAttackInfo
+    {
+        public const int FieldCount = 5;
+
+        public int type;
+        public int bp;
+        public int time;
+        public float atk;
+        public float hp;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "type" => 0,
+            "bp" => 1,
+            "time" => 2,
+            "atk" => 3,
+            "hp" => 4,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvRaidBossInfo
+    {
+        public const int FieldCount = 17;
+
+        public byte smashed;
+        public int raid_id;
+        public int quest_id;
+        public string? discoverer_name;
+        public byte own;
+        public SSvAttacker[]? attacker;
+        public SSvBossParam? boss_param;
+        public long boss_id;
+        public long validtime;
+        public int discoverer;
+        public byte is_friend;
+        public byte is_member;
+        public long retry_help_time;
+        public int help_count;
+        public int type;
+        public string? mov;
+        public int sp;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "smashed" => 0,
+            "raid_id" => 1,
+            "quest_id" => 2,
+            "discoverer_name" => 3,
+            "own" => 4,
+            "attacker" => 5,
+            "boss_param" => 6,
+            "boss_id" => 7,
+            "validtime" => 8,
+            "discoverer" => 9,
+            "is_friend" => 10,
+            "is_member" => 11,
+            "retry_help_time" => 12,
+            "help_count" => 13,
+            "type" => 14,
+            "mov" => 15,
+            "sp" => 16,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvAttacker
+    {
+        public const int FieldCount = 3;
+
+        public int uid;
+        public int damage;
+        public string? name;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "uid" => 0,
+            "damage" => 1,
+            "name" => 2,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvBossParam
+    {
+        public const int FieldCount = 4;
+
+        public int lv;
+        public int hp;
+        public int hp_max;
+        public int boss_eneid;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "lv" => 0,
+            "hp" => 1,
+            "hp_max" => 2,
+            "boss_eneid" => 3,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvArenaSeihaEnemyTeam
+    {
+        public const int FieldCount = 17;
+
+        public int wave_id;
+        public int wave_cnt;
+        public int wave_max;
+        public int win_cond;
+        public int[]? boss_list;
+        public SSvArenaSeihaRaidBoss[]? raid_boss_list;
+        public int leader;
+        public int posi;
+        public SSvUnit[]? unit_list;
+        public SSvUnit? gunit;
+        public SSvCaptain? captain;
+        public string? team_name;
+        public int img;
+        public string? bgm1;
+        public string? bgm2;
+        public int bgm2_cond_type;
+        public int bgm2_cond_val;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "wave_id" => 0,
+            "wave_cnt" => 1,
+            "wave_max" => 2,
+            "win_cond" => 3,
+            "boss_list" => 4,
+            "raid_boss_list" => 5,
+            "leader" => 6,
+            "posi" => 7,
+            "unit_list" => 8,
+            "gunit" => 9,
+            "captain" => 10,
+            "team_name" => 11,
+            "img" => 12,
+            "bgm1" => 13,
+            "bgm2" => 14,
+            "bgm2_cond_type" => 15,
+            "bgm2_cond_val" => 16,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvArenaSeihaRaidBoss
+    {
+        public const int FieldCount = 3;
+
+        public int raid_boss_id;
+        public int atk_skill_id;
+        public int atk_skill_lv;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "raid_boss_id" => 0,
+            "atk_skill_id" => 1,
+            "atk_skill_lv" => 2,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvCampaignList
+    {
+        public const int FieldCount = 8;
+
+        public int cid;
+        public int qtype;
+        public string? name;
+        public string? end;
+        public long end_ms;
+        public int sid;
+        public float param;
+        public int ctype;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "cid" => 0,
+            "qtype" => 1,
+            "name" => 2,
+            "end" => 3,
+            "end_ms" => 4,
+            "sid" => 5,
+            "param" => 6,
+            "ctype" => 7,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvCampaignGroupList
+    {
+        public const int FieldCount = 8;
+
+        public int g_id;
+        public string? name;
+        public string? detail;
+        public long start_ts;
+        public long end_ts;
+        public long end_remain_ts;
+        public int tran;
+        public string? image;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "g_id" => 0,
+            "name" => 1,
+            "detail" => 2,
+            "start_ts" => 3,
+            "end_ts" => 4,
+            "end_remain_ts" => 5,
+            "tran" => 6,
+            "image" => 7,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvCpProductDataOffer
+    {
+        public const int FieldCount = 10;
+
+        public long offer_id;
+        public string? product_id;
+        public int price;
+        public int add_cp_buy;
+        public int add_cp_free;
+        public string? image;
+        public SSvPrize[]? pp;
+        public long time;
+        public int remain;
+        public string? name;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "offer_id" => 0,
+            "product_id" => 1,
+            "price" => 2,
+            "add_cp_buy" => 3,
+            "add_cp_free" => 4,
+            "image" => 5,
+            "pp" => 6,
+            "time" => 7,
+            "remain" => 8,
+            "name" => 9,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvEmblemList
+    {
+        public const int FieldCount = 8;
+
+        public int new_flg;
+        public int e_id;
+        public string? e_name;
+        public int rare;
+        public int category;
+        public int priority;
+        public string? img;
+        public long update_ts;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "new_flg" => 0,
+            "e_id" => 1,
+            "e_name" => 2,
+            "rare" => 3,
+            "category" => 4,
+            "priority" => 5,
+            "img" => 6,
+            "update_ts" => 7,
+            _ => -1,
+        };
+    }
+
+    public partial class UnitParamArenaBaseData
+    {
+        public const int FieldCount = 17;
+
+        public int id;
+        public int ex_ability_1;
+        public int ex_ability_2;
+        public int ex_ability_3;
+        public int ex_ability_4;
+        public int cost;
+        public int personalize_bonus_id;
+        public byte ex_limit_1;
+        public byte ex_limit_2;
+        public byte ex_limit_3;
+        public byte ex_limit_4;
+        public float critical;
+        public float critical_damage;
+        public float hit_rate;
+        public float avoid_rate;
+        public float abnormal_rate;
+        public float abnormal_resist;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "id" => 0,
+            "ex_ability_1" => 1,
+            "ex_ability_2" => 2,
+            "ex_ability_3" => 3,
+            "ex_ability_4" => 4,
+            "cost" => 5,
+            "personalize_bonus_id" => 6,
+            "ex_limit_1" => 7,
+            "ex_limit_2" => 8,
+            "ex_limit_3" => 9,
+            "ex_limit_4" => 10,
+            "critical" => 11,
+            "critical_damage" => 12,
+            "hit_rate" => 13,
+            "avoid_rate" => 14,
+            "abnormal_rate" => 15,
+            "abnormal_resist" => 16,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvNotice
+    {
+        public const int FieldCount = 3;
+
+        public string? subject;
+        public string? message;
+        public string? linkurl;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "subject" => 0,
+            "message" => 1,
+            "linkurl" => 2,
+            _ => -1,
+        };
+    }
 }
 
 namespace Lumora.Net
@@ -579,6 +2081,2665 @@ namespace Lumora.Net
                     var record = new SSvLoginStampSpecial();
                     array[j] = record;
                     ParseStruct_SSvLoginStampSpecial_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvDramaBaseData(JSONObject dictionary, string stName, ref SSvDramaBaseData? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvDramaBaseData();
+            target = record;
+            ParseStruct_SSvDramaBaseData_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvDramaBaseData_Core(JSONObject dictionary, SSvDramaBaseData target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "id", ref target.id, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "timing", ref target.timing, stringBuilder)) target.__keys.Set(1);
+            if (ParseStringField(dictionary, "story", ref target.story, stringBuilder)) target.__keys.Set(2);
+        }
+
+        public static bool ParseStructArray_SSvDramaBaseData(JSONObject dictionary, string stName, ref SSvDramaBaseData[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvDramaBaseData[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvDramaBaseData();
+                array[i] = record;
+                ParseStruct_SSvDramaBaseData_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvDramaBaseData(JSONObject dictionary, string stName, ref SSvDramaBaseData[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvDramaBaseData[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvDramaBaseData[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvDramaBaseData();
+                    array[j] = record;
+                    ParseStruct_SSvDramaBaseData_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvMissionList(JSONObject dictionary, string stName, ref SSvMissionList? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvMissionList();
+            target = record;
+            ParseStruct_SSvMissionList_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvMissionList_Core(JSONObject dictionary, SSvMissionList target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "m_id", ref target.m_id, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "mtype", ref target.mtype, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "cnt", ref target.cnt, stringBuilder)) target.__keys.Set(2);
+            if (ParseInt(dictionary, "status", ref target.status, stringBuilder)) target.__keys.Set(3);
+            if (ParseStringField(dictionary, "topic", ref target.topic, stringBuilder)) target.__keys.Set(4);
+            if (ParseStringField(dictionary, "hint", ref target.hint, stringBuilder)) target.__keys.Set(5);
+            if (ParseInt(dictionary, "attr", ref target.attr, stringBuilder)) target.__keys.Set(6);
+            if (ParseInt(dictionary, "norma", ref target.norma, stringBuilder)) target.__keys.Set(7);
+            if (ParseStructArray_SSvPrizepack(dictionary, "pp", ref target.pp, stringBuilder)) target.__keys.Set(8);
+            if (ParseInt(dictionary, "premium", ref target.premium, stringBuilder)) target.__keys.Set(9);
+            if (ParseInt(dictionary, "premium_num", ref target.premium_num, stringBuilder)) target.__keys.Set(10);
+        }
+
+        public static bool ParseStructArray_SSvMissionList(JSONObject dictionary, string stName, ref SSvMissionList[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvMissionList[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvMissionList();
+                array[i] = record;
+                ParseStruct_SSvMissionList_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvMissionList(JSONObject dictionary, string stName, ref SSvMissionList[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvMissionList[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvMissionList[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvMissionList();
+                    array[j] = record;
+                    ParseStruct_SSvMissionList_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvUnit(JSONObject dictionary, string stName, ref SSvUnit? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvUnit();
+            target = record;
+            ParseStruct_SSvUnit_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvUnit_Core(JSONObject dictionary, SSvUnit target, StringBuilder stringBuilder)
+        {
+            if (ParseByte(dictionary, "posi", ref target.posi, stringBuilder)) target.__keys.Set(0);
+            if (ParseLong(dictionary, "uid", ref target.uid, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "bid", ref target.bid, stringBuilder)) target.__keys.Set(2);
+            if (ParseByte(dictionary, "is_lock", ref target.is_lock, stringBuilder)) target.__keys.Set(3);
+            if (ParseInt(dictionary, "lv", ref target.lv, stringBuilder)) target.__keys.Set(4);
+            if (ParseByte(dictionary, "limit", ref target.limit, stringBuilder)) target.__keys.Set(5);
+            if (ParseInt(dictionary, "p_hp", ref target.p_hp, stringBuilder)) target.__keys.Set(6);
+            if (ParseInt(dictionary, "p_atk", ref target.p_atk, stringBuilder)) target.__keys.Set(7);
+            if (ParseInt(dictionary, "p_def", ref target.p_def, stringBuilder)) target.__keys.Set(8);
+            if (ParseInt(dictionary, "p_agi", ref target.p_agi, stringBuilder)) target.__keys.Set(9);
+            if (ParseInt(dictionary, "m_hp", ref target.m_hp, stringBuilder)) target.__keys.Set(10);
+            if (ParseInt(dictionary, "m_atk", ref target.m_atk, stringBuilder)) target.__keys.Set(11);
+            if (ParseInt(dictionary, "m_def", ref target.m_def, stringBuilder)) target.__keys.Set(12);
+            if (ParseInt(dictionary, "m_agi", ref target.m_agi, stringBuilder)) target.__keys.Set(13);
+            if (ParseByte(dictionary, "cstm_hp", ref target.cstm_hp, stringBuilder)) target.__keys.Set(14);
+            if (ParseByte(dictionary, "cstm_atk", ref target.cstm_atk, stringBuilder)) target.__keys.Set(15);
+            if (ParseByte(dictionary, "cstm_def", ref target.cstm_def, stringBuilder)) target.__keys.Set(16);
+            if (ParseByte(dictionary, "cstm_agi", ref target.cstm_agi, stringBuilder)) target.__keys.Set(17);
+            if (ParseInt(dictionary, "total", ref target.total, stringBuilder)) target.__keys.Set(18);
+            if (ParseInt(dictionary, "exp", ref target.exp, stringBuilder)) target.__keys.Set(19);
+            if (ParseInt(dictionary, "f1_lv", ref target.f1_lv, stringBuilder)) target.__keys.Set(20);
+            if (ParseInt(dictionary, "f2_lv", ref target.f2_lv, stringBuilder)) target.__keys.Set(21);
+            if (ParseInt(dictionary, "f3_lv", ref target.f3_lv, stringBuilder)) target.__keys.Set(22);
+            if (ParseInt(dictionary, "fa1_lv", ref target.fa1_lv, stringBuilder)) target.__keys.Set(23);
+            if (ParseInt(dictionary, "fa2_lv", ref target.fa2_lv, stringBuilder)) target.__keys.Set(24);
+            if (ParseInt(dictionary, "fa3_lv", ref target.fa3_lv, stringBuilder)) target.__keys.Set(25);
+            if (ParseInt(dictionary, "m1_lv", ref target.m1_lv, stringBuilder)) target.__keys.Set(26);
+            if (ParseInt(dictionary, "m2_lv", ref target.m2_lv, stringBuilder)) target.__keys.Set(27);
+            if (ParseInt(dictionary, "m3_lv", ref target.m3_lv, stringBuilder)) target.__keys.Set(28);
+            if (ParseInt(dictionary, "m1_exp", ref target.m1_exp, stringBuilder)) target.__keys.Set(29);
+            if (ParseInt(dictionary, "m2_exp", ref target.m2_exp, stringBuilder)) target.__keys.Set(30);
+            if (ParseInt(dictionary, "m3_exp", ref target.m3_exp, stringBuilder)) target.__keys.Set(31);
+            if (ParseInt(dictionary, "btl_finish", ref target.btl_finish, stringBuilder)) target.__keys.Set(32);
+            if (ParseInt(dictionary, "btl_mind", ref target.btl_mind, stringBuilder)) target.__keys.Set(33);
+            if (ParseInt(dictionary, "arn_finish", ref target.arn_finish, stringBuilder)) target.__keys.Set(34);
+            if (ParseInt(dictionary, "arn_mind", ref target.arn_mind, stringBuilder)) target.__keys.Set(35);
+            if (ParseInt(dictionary, "bns1", ref target.bns1, stringBuilder)) target.__keys.Set(36);
+            if (ParseInt(dictionary, "bns2", ref target.bns2, stringBuilder)) target.__keys.Set(37);
+            if (ParseInt(dictionary, "bns3", ref target.bns3, stringBuilder)) target.__keys.Set(38);
+            if (ParseByte(dictionary, "u1_flg", ref target.u1_flg, stringBuilder)) target.__keys.Set(39);
+            if (ParseByte(dictionary, "u2_flg", ref target.u2_flg, stringBuilder)) target.__keys.Set(40);
+            if (ParseByte(dictionary, "u3_flg", ref target.u3_flg, stringBuilder)) target.__keys.Set(41);
+            if (ParseByte(dictionary, "u4_flg", ref target.u4_flg, stringBuilder)) target.__keys.Set(42);
+            if (ParseByte(dictionary, "c_seq", ref target.c_seq, stringBuilder)) target.__keys.Set(43);
+            if (ParseLong(dictionary, "p1_uid", ref target.p1_uid, stringBuilder)) target.__keys.Set(44);
+            if (ParseLong(dictionary, "p2_uid", ref target.p2_uid, stringBuilder)) target.__keys.Set(45);
+            if (ParseLong(dictionary, "p3_uid", ref target.p3_uid, stringBuilder)) target.__keys.Set(46);
+            if (ParseInt(dictionary, "p1_bid", ref target.p1_bid, stringBuilder)) target.__keys.Set(47);
+            if (ParseInt(dictionary, "p2_bid", ref target.p2_bid, stringBuilder)) target.__keys.Set(48);
+            if (ParseInt(dictionary, "p3_bid", ref target.p3_bid, stringBuilder)) target.__keys.Set(49);
+            if (ParseInt(dictionary, "p1_lk", ref target.p1_lk, stringBuilder)) target.__keys.Set(50);
+            if (ParseInt(dictionary, "p2_lk", ref target.p2_lk, stringBuilder)) target.__keys.Set(51);
+            if (ParseInt(dictionary, "p3_lk", ref target.p3_lk, stringBuilder)) target.__keys.Set(52);
+            if (ParseLong(dictionary, "p_chip_uid", ref target.p_chip_uid, stringBuilder)) target.__keys.Set(53);
+            if (ParseInt(dictionary, "p_chip_bid", ref target.p_chip_bid, stringBuilder)) target.__keys.Set(54);
+            if (ParseInt(dictionary, "kill", ref target.kill, stringBuilder)) target.__keys.Set(55);
+            if (ParseInt(dictionary, "v_hp", ref target.v_hp, stringBuilder)) target.__keys.Set(56);
+            if (ParseInt(dictionary, "v_atk", ref target.v_atk, stringBuilder)) target.__keys.Set(57);
+            if (ParseInt(dictionary, "v_def", ref target.v_def, stringBuilder)) target.__keys.Set(58);
+            if (ParseInt(dictionary, "v_agi", ref target.v_agi, stringBuilder)) target.__keys.Set(59);
+            if (ParseFloat(dictionary, "v_crt", ref target.v_crt, stringBuilder)) target.__keys.Set(60);
+            if (ParseFloat(dictionary, "v_crt_dmg", ref target.v_crt_dmg, stringBuilder)) target.__keys.Set(61);
+            if (ParseFloat(dictionary, "v_anm", ref target.v_anm, stringBuilder)) target.__keys.Set(62);
+            if (ParseFloat(dictionary, "v_anm_rst", ref target.v_anm_rst, stringBuilder)) target.__keys.Set(63);
+            if (ParseFloat(dictionary, "v_hit", ref target.v_hit, stringBuilder)) target.__keys.Set(64);
+            if (ParseFloat(dictionary, "v_avoid", ref target.v_avoid, stringBuilder)) target.__keys.Set(65);
+            if (ParseFloat(dictionary, "v_guard", ref target.v_guard, stringBuilder)) target.__keys.Set(66);
+            if (ParseStructArray_SSvCardArenaParts(dictionary, "v_list", ref target.v_list, stringBuilder)) target.__keys.Set(67);
+            if (ParseStruct_SSvInventoryPilotChip(dictionary, "chip", ref target.chip, stringBuilder)) target.__keys.Set(68);
+            if (ParseInt(dictionary, "skl_velta", ref target.skl_velta, stringBuilder)) target.__keys.Set(69);
+            if (ParseInt(dictionary, "skl_xvelta", ref target.skl_xvelta, stringBuilder)) target.__keys.Set(70);
+            if (ParseByte(dictionary, "can_diziza", ref target.can_diziza, stringBuilder)) target.__keys.Set(71);
+            if (ParseInt(dictionary, "diziza_cnt", ref target.diziza_cnt, stringBuilder)) target.__keys.Set(72);
+            if (ParseInt(dictionary, "diziza_next_cnt", ref target.diziza_next_cnt, stringBuilder)) target.__keys.Set(73);
+            if (ParseStruct_SSvRemodelDizizaStatus(dictionary, "diziza_status", ref target.diziza_status, stringBuilder)) target.__keys.Set(74);
+        }
+
+        public static bool ParseStructArray_SSvUnit(JSONObject dictionary, string stName, ref SSvUnit[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvUnit[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvUnit();
+                array[i] = record;
+                ParseStruct_SSvUnit_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvUnit(JSONObject dictionary, string stName, ref SSvUnit[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvUnit[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvUnit[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvUnit();
+                    array[j] = record;
+                    ParseStruct_SSvUnit_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvCaptain(JSONObject dictionary, string stName, ref SSvCaptain? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvCaptain();
+            target = record;
+            ParseStruct_SSvCaptain_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvCaptain_Core(JSONObject dictionary, SSvCaptain target, StringBuilder stringBuilder)
+        {
+            if (ParseLong(dictionary, "uid", ref target.uid, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "bid", ref target.bid, stringBuilder)) target.__keys.Set(1);
+            if (ParseByte(dictionary, "is_lock", ref target.is_lock, stringBuilder)) target.__keys.Set(2);
+            if (ParseInt(dictionary, "lv", ref target.lv, stringBuilder)) target.__keys.Set(3);
+            if (ParseByte(dictionary, "limit", ref target.limit, stringBuilder)) target.__keys.Set(4);
+            if (ParseInt(dictionary, "exp", ref target.exp, stringBuilder)) target.__keys.Set(5);
+            if (ParseInt(dictionary, "skl_lv", ref target.skl_lv, stringBuilder)) target.__keys.Set(6);
+            if (ParseInt(dictionary, "kill", ref target.kill, stringBuilder)) target.__keys.Set(7);
+        }
+
+        public static bool ParseStructArray_SSvCaptain(JSONObject dictionary, string stName, ref SSvCaptain[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvCaptain[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvCaptain();
+                array[i] = record;
+                ParseStruct_SSvCaptain_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvCaptain(JSONObject dictionary, string stName, ref SSvCaptain[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvCaptain[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvCaptain[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvCaptain();
+                    array[j] = record;
+                    ParseStruct_SSvCaptain_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvSupport(JSONObject dictionary, string stName, ref SSvSupport? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvSupport();
+            target = record;
+            ParseStruct_SSvSupport_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvSupport_Core(JSONObject dictionary, SSvSupport target, StringBuilder stringBuilder)
+        {
+            if (ParseByte(dictionary, "posi", ref target.posi, stringBuilder)) target.__keys.Set(0);
+            if (ParseLong(dictionary, "uid", ref target.uid, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "bid", ref target.bid, stringBuilder)) target.__keys.Set(2);
+            if (ParseByte(dictionary, "is_lock", ref target.is_lock, stringBuilder)) target.__keys.Set(3);
+            if (ParseInt(dictionary, "skl_lv", ref target.skl_lv, stringBuilder)) target.__keys.Set(4);
+            if (ParseInt(dictionary, "hp", ref target.hp, stringBuilder)) target.__keys.Set(5);
+            if (ParseInt(dictionary, "atk", ref target.atk, stringBuilder)) target.__keys.Set(6);
+            if (ParseInt(dictionary, "def", ref target.def, stringBuilder)) target.__keys.Set(7);
+            if (ParseInt(dictionary, "agi", ref target.agi, stringBuilder)) target.__keys.Set(8);
+        }
+
+        public static bool ParseStructArray_SSvSupport(JSONObject dictionary, string stName, ref SSvSupport[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvSupport[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvSupport();
+                array[i] = record;
+                ParseStruct_SSvSupport_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvSupport(JSONObject dictionary, string stName, ref SSvSupport[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvSupport[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvSupport[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvSupport();
+                    array[j] = record;
+                    ParseStruct_SSvSupport_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvCardArenaParts(JSONObject dictionary, string stName, ref SSvCardArenaParts? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvCardArenaParts();
+            target = record;
+            ParseStruct_SSvCardArenaParts_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvCardArenaParts_Core(JSONObject dictionary, SSvCardArenaParts target, StringBuilder stringBuilder)
+        {
+            if (ParseLong(dictionary, "uid", ref target.uid, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "id", ref target.id, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "lv", ref target.lv, stringBuilder)) target.__keys.Set(2);
+            if (ParseStringField(dictionary, "name", ref target.name, stringBuilder)) target.__keys.Set(3);
+            if (ParseInt(dictionary, "equip", ref target.equip, stringBuilder)) target.__keys.Set(4);
+            if (ParseInt(dictionary, "rarity", ref target.rarity, stringBuilder)) target.__keys.Set(5);
+            if (ParseInt(dictionary, "attr", ref target.attr, stringBuilder)) target.__keys.Set(6);
+            if (ParseInt(dictionary, "a_num", ref target.a_num, stringBuilder)) target.__keys.Set(7);
+            if (ParseInt(dictionary, "a_type", ref target.a_type, stringBuilder)) target.__keys.Set(8);
+            if (ParseFloat(dictionary, "a_val", ref target.a_val, stringBuilder)) target.__keys.Set(9);
+        }
+
+        public static bool ParseStructArray_SSvCardArenaParts(JSONObject dictionary, string stName, ref SSvCardArenaParts[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvCardArenaParts[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvCardArenaParts();
+                array[i] = record;
+                ParseStruct_SSvCardArenaParts_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvCardArenaParts(JSONObject dictionary, string stName, ref SSvCardArenaParts[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvCardArenaParts[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvCardArenaParts[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvCardArenaParts();
+                    array[j] = record;
+                    ParseStruct_SSvCardArenaParts_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvRemodelDizizaStatus(JSONObject dictionary, string stName, ref SSvRemodelDizizaStatus? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvRemodelDizizaStatus();
+            target = record;
+            ParseStruct_SSvRemodelDizizaStatus_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvRemodelDizizaStatus_Core(JSONObject dictionary, SSvRemodelDizizaStatus target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "hp", ref target.hp, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "atk", ref target.atk, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "def", ref target.def, stringBuilder)) target.__keys.Set(2);
+            if (ParseInt(dictionary, "agi", ref target.agi, stringBuilder)) target.__keys.Set(3);
+            if (ParseInt(dictionary, "skl1", ref target.skl1, stringBuilder)) target.__keys.Set(4);
+            if (ParseInt(dictionary, "skl2", ref target.skl2, stringBuilder)) target.__keys.Set(5);
+            if (ParseInt(dictionary, "skl3", ref target.skl3, stringBuilder)) target.__keys.Set(6);
+            if (ParseInt(dictionary, "skl4", ref target.skl4, stringBuilder)) target.__keys.Set(7);
+        }
+
+        public static bool ParseStructArray_SSvRemodelDizizaStatus(JSONObject dictionary, string stName, ref SSvRemodelDizizaStatus[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvRemodelDizizaStatus[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvRemodelDizizaStatus();
+                array[i] = record;
+                ParseStruct_SSvRemodelDizizaStatus_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvRemodelDizizaStatus(JSONObject dictionary, string stName, ref SSvRemodelDizizaStatus[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvRemodelDizizaStatus[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvRemodelDizizaStatus[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvRemodelDizizaStatus();
+                    array[j] = record;
+                    ParseStruct_SSvRemodelDizizaStatus_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvCard(JSONObject dictionary, string stName, ref SSvCard? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvCard();
+            target = record;
+            ParseStruct_SSvCard_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvCard_Core(JSONObject dictionary, SSvCard target, StringBuilder stringBuilder)
+        {
+            if (ParseLong(dictionary, "uniq_id", ref target.uniq_id, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "type", ref target.type, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "bid", ref target.bid, stringBuilder)) target.__keys.Set(2);
+            if (ParseByte(dictionary, "is_lock", ref target.is_lock, stringBuilder)) target.__keys.Set(3);
+            if (ParseByte(dictionary, "limit", ref target.limit, stringBuilder)) target.__keys.Set(4);
+            if (ParseInt(dictionary, "exp", ref target.exp, stringBuilder)) target.__keys.Set(5);
+            if (ParseInt(dictionary, "lv", ref target.lv, stringBuilder)) target.__keys.Set(6);
+            if (ParseInt(dictionary, "hp", ref target.hp, stringBuilder)) target.__keys.Set(7);
+            if (ParseInt(dictionary, "atk", ref target.atk, stringBuilder)) target.__keys.Set(8);
+            if (ParseInt(dictionary, "def", ref target.def, stringBuilder)) target.__keys.Set(9);
+            if (ParseInt(dictionary, "agi", ref target.agi, stringBuilder)) target.__keys.Set(10);
+            if (ParseFloat(dictionary, "mov", ref target.mov, stringBuilder)) target.__keys.Set(11);
+            if (ParseInt(dictionary, "hp2", ref target.hp2, stringBuilder)) target.__keys.Set(12);
+            if (ParseInt(dictionary, "atk2", ref target.atk2, stringBuilder)) target.__keys.Set(13);
+            if (ParseInt(dictionary, "def2", ref target.def2, stringBuilder)) target.__keys.Set(14);
+            if (ParseInt(dictionary, "agi2", ref target.agi2, stringBuilder)) target.__keys.Set(15);
+            if (ParseFloat(dictionary, "mov2", ref target.mov2, stringBuilder)) target.__keys.Set(16);
+            if (ParseInt(dictionary, "rec", ref target.rec, stringBuilder)) target.__keys.Set(17);
+            if (ParseInt(dictionary, "total", ref target.total, stringBuilder)) target.__keys.Set(18);
+            if (ParseInt(dictionary, "total2", ref target.total2, stringBuilder)) target.__keys.Set(19);
+            if (ParseInt(dictionary, "f1_lv", ref target.f1_lv, stringBuilder)) target.__keys.Set(20);
+            if (ParseInt(dictionary, "f2_lv", ref target.f2_lv, stringBuilder)) target.__keys.Set(21);
+            if (ParseInt(dictionary, "f3_lv", ref target.f3_lv, stringBuilder)) target.__keys.Set(22);
+            if (ParseInt(dictionary, "fa1_lv", ref target.fa1_lv, stringBuilder)) target.__keys.Set(23);
+            if (ParseInt(dictionary, "fa2_lv", ref target.fa2_lv, stringBuilder)) target.__keys.Set(24);
+            if (ParseInt(dictionary, "fa3_lv", ref target.fa3_lv, stringBuilder)) target.__keys.Set(25);
+            if (ParseByte(dictionary, "cstm_hp", ref target.cstm_hp, stringBuilder)) target.__keys.Set(26);
+            if (ParseByte(dictionary, "cstm_atk", ref target.cstm_atk, stringBuilder)) target.__keys.Set(27);
+            if (ParseByte(dictionary, "cstm_def", ref target.cstm_def, stringBuilder)) target.__keys.Set(28);
+            if (ParseByte(dictionary, "cstm_agi", ref target.cstm_agi, stringBuilder)) target.__keys.Set(29);
+            if (ParseInt(dictionary, "bns1", ref target.bns1, stringBuilder)) target.__keys.Set(30);
+            if (ParseInt(dictionary, "bns2", ref target.bns2, stringBuilder)) target.__keys.Set(31);
+            if (ParseInt(dictionary, "bns3", ref target.bns3, stringBuilder)) target.__keys.Set(32);
+            if (ParseInt(dictionary, "skl_lv", ref target.skl_lv, stringBuilder)) target.__keys.Set(33);
+            if (ParseInt(dictionary, "team", ref target.team, stringBuilder)) target.__keys.Set(34);
+            if (ParseLong(dictionary, "p_chip_uid", ref target.p_chip_uid, stringBuilder)) target.__keys.Set(35);
+            if (ParseInt(dictionary, "p_chip_bid", ref target.p_chip_bid, stringBuilder)) target.__keys.Set(36);
+            if (ParseInt(dictionary, "skl_velta", ref target.skl_velta, stringBuilder)) target.__keys.Set(37);
+            if (ParseInt(dictionary, "skl_xvelta", ref target.skl_xvelta, stringBuilder)) target.__keys.Set(38);
+            if (ParseByte(dictionary, "can_diziza", ref target.can_diziza, stringBuilder)) target.__keys.Set(39);
+            if (ParseInt(dictionary, "diziza_cnt", ref target.diziza_cnt, stringBuilder)) target.__keys.Set(40);
+            if (ParseInt(dictionary, "diziza_next_cnt", ref target.diziza_next_cnt, stringBuilder)) target.__keys.Set(41);
+            if (ParseStruct_SSvRemodelDizizaStatus(dictionary, "diziza_status", ref target.diziza_status, stringBuilder)) target.__keys.Set(42);
+        }
+
+        public static bool ParseStructArray_SSvCard(JSONObject dictionary, string stName, ref SSvCard[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvCard[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvCard();
+                array[i] = record;
+                ParseStruct_SSvCard_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvCard(JSONObject dictionary, string stName, ref SSvCard[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvCard[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvCard[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvCard();
+                    array[j] = record;
+                    ParseStruct_SSvCard_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvUnitParty(JSONObject dictionary, string stName, ref SSvUnitParty? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvUnitParty();
+            target = record;
+            ParseStruct_SSvUnitParty_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvUnitParty_Core(JSONObject dictionary, SSvUnitParty target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "id", ref target.id, stringBuilder)) target.__keys.Set(0);
+            if (ParseStructArray_SSvUnit(dictionary, "unit", ref target.unit, stringBuilder)) target.__keys.Set(1);
+            if (ParseStruct_SSvCaptain(dictionary, "cap", ref target.cap, stringBuilder)) target.__keys.Set(2);
+            if (ParseStructArray_SSvSupport(dictionary, "sup", ref target.sup, stringBuilder)) target.__keys.Set(3);
+        }
+
+        public static bool ParseStructArray_SSvUnitParty(JSONObject dictionary, string stName, ref SSvUnitParty[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvUnitParty[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvUnitParty();
+                array[i] = record;
+                ParseStruct_SSvUnitParty_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvUnitParty(JSONObject dictionary, string stName, ref SSvUnitParty[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvUnitParty[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvUnitParty[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvUnitParty();
+                    array[j] = record;
+                    ParseStruct_SSvUnitParty_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvArenaParty(JSONObject dictionary, string stName, ref SSvArenaParty? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvArenaParty();
+            target = record;
+            ParseStruct_SSvArenaParty_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvArenaParty_Core(JSONObject dictionary, SSvArenaParty target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "pt_no", ref target.pt_no, stringBuilder)) target.__keys.Set(0);
+            if (ParseLong(dictionary, "leader", ref target.leader, stringBuilder)) target.__keys.Set(1);
+            if (ParseStructArray_SSvUnit(dictionary, "unit", ref target.unit, stringBuilder)) target.__keys.Set(2);
+            if (ParseStruct_SSvUnit(dictionary, "gunit", ref target.gunit, stringBuilder)) target.__keys.Set(3);
+            if (ParseStruct_SSvCaptain(dictionary, "captain", ref target.captain, stringBuilder)) target.__keys.Set(4);
+        }
+
+        public static bool ParseStructArray_SSvArenaParty(JSONObject dictionary, string stName, ref SSvArenaParty[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvArenaParty[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvArenaParty();
+                array[i] = record;
+                ParseStruct_SSvArenaParty_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvArenaParty(JSONObject dictionary, string stName, ref SSvArenaParty[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvArenaParty[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvArenaParty[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvArenaParty();
+                    array[j] = record;
+                    ParseStruct_SSvArenaParty_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvFriendList(JSONObject dictionary, string stName, ref SSvFriendList? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvFriendList();
+            target = record;
+            ParseStruct_SSvFriendList_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvFriendList_Core(JSONObject dictionary, SSvFriendList target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "user_id", ref target.user_id, stringBuilder)) target.__keys.Set(0);
+            if (ParseStringField(dictionary, "name", ref target.name, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "rank", ref target.rank, stringBuilder)) target.__keys.Set(2);
+            if (ParseLong(dictionary, "lasttime", ref target.lasttime, stringBuilder)) target.__keys.Set(3);
+            if (ParseInt(dictionary, "l_bid", ref target.l_bid, stringBuilder)) target.__keys.Set(4);
+            if (ParseLong(dictionary, "l_uid", ref target.l_uid, stringBuilder)) target.__keys.Set(5);
+            if (ParseInt(dictionary, "l_lv", ref target.l_lv, stringBuilder)) target.__keys.Set(6);
+            if (ParseInt(dictionary, "l_skill_id", ref target.l_skill_id, stringBuilder)) target.__keys.Set(7);
+            if (ParseInt(dictionary, "l_skill_id_arn", ref target.l_skill_id_arn, stringBuilder)) target.__keys.Set(8);
+            if (ParseInt(dictionary, "l_skill_lv", ref target.l_skill_lv, stringBuilder)) target.__keys.Set(9);
+            if (ParseInt(dictionary, "l_skl_lv_a", ref target.l_skl_lv_a, stringBuilder)) target.__keys.Set(10);
+            if (ParseInt(dictionary, "l_mind_id", ref target.l_mind_id, stringBuilder)) target.__keys.Set(11);
+            if (ParseInt(dictionary, "l_mind_id_arn", ref target.l_mind_id_arn, stringBuilder)) target.__keys.Set(12);
+            if (ParseInt(dictionary, "l_mind_lv", ref target.l_mind_lv, stringBuilder)) target.__keys.Set(13);
+            if (ParseInt(dictionary, "l_hp", ref target.l_hp, stringBuilder)) target.__keys.Set(14);
+            if (ParseInt(dictionary, "l_atk", ref target.l_atk, stringBuilder)) target.__keys.Set(15);
+            if (ParseInt(dictionary, "l_def", ref target.l_def, stringBuilder)) target.__keys.Set(16);
+            if (ParseInt(dictionary, "l_agi", ref target.l_agi, stringBuilder)) target.__keys.Set(17);
+            if (ParseInt(dictionary, "l_total", ref target.l_total, stringBuilder)) target.__keys.Set(18);
+            if (ParseFloat(dictionary, "l_mov", ref target.l_mov, stringBuilder)) target.__keys.Set(19);
+            if (ParseInt(dictionary, "l_hp2", ref target.l_hp2, stringBuilder)) target.__keys.Set(20);
+            if (ParseInt(dictionary, "l_atk2", ref target.l_atk2, stringBuilder)) target.__keys.Set(21);
+            if (ParseInt(dictionary, "l_def2", ref target.l_def2, stringBuilder)) target.__keys.Set(22);
+            if (ParseInt(dictionary, "l_agi2", ref target.l_agi2, stringBuilder)) target.__keys.Set(23);
+            if (ParseFloat(dictionary, "l_mov2", ref target.l_mov2, stringBuilder)) target.__keys.Set(24);
+            if (ParseInt(dictionary, "l_total2", ref target.l_total2, stringBuilder)) target.__keys.Set(25);
+            if (ParseInt(dictionary, "lb", ref target.lb, stringBuilder)) target.__keys.Set(26);
+            if (ParseInt(dictionary, "fcb", ref target.fcb, stringBuilder)) target.__keys.Set(27);
+            if (ParseInt(dictionary, "coin", ref target.coin, stringBuilder)) target.__keys.Set(28);
+            if (ParseInt(dictionary, "sup_bid", ref target.sup_bid, stringBuilder)) target.__keys.Set(29);
+            if (ParseLong(dictionary, "sup_uid", ref target.sup_uid, stringBuilder)) target.__keys.Set(30);
+            if (ParseInt(dictionary, "p_chip_bid", ref target.p_chip_bid, stringBuilder)) target.__keys.Set(31);
+            if (ParseInt(dictionary, "p_chip_rank", ref target.p_chip_rank, stringBuilder)) target.__keys.Set(32);
+            if (ParseInt(dictionary, "kill", ref target.kill, stringBuilder)) target.__keys.Set(33);
+            if (ParseInt(dictionary, "skl_velta", ref target.skl_velta, stringBuilder)) target.__keys.Set(34);
+            if (ParseInt(dictionary, "skl_xvelta", ref target.skl_xvelta, stringBuilder)) target.__keys.Set(35);
+            if (ParseInt(dictionary, "pc_personalize_id", ref target.pc_personalize_id, stringBuilder)) target.__keys.Set(36);
+            if (ParseStringField(dictionary, "guild_name", ref target.guild_name, stringBuilder)) target.__keys.Set(37);
+            if (ParseInt(dictionary, "authority", ref target.authority, stringBuilder)) target.__keys.Set(38);
+            if (ParseInt(dictionary, "i_bid", ref target.i_bid, stringBuilder)) target.__keys.Set(39);
+            if (ParseInt(dictionary, "i_type", ref target.i_type, stringBuilder)) target.__keys.Set(40);
+            if (ParseStringField(dictionary, "comment", ref target.comment, stringBuilder)) target.__keys.Set(41);
+            if (ParseInt(dictionary, "is_g_member", ref target.is_g_member, stringBuilder)) target.__keys.Set(42);
+            if (ParseInt(dictionary, "is_friend", ref target.is_friend, stringBuilder)) target.__keys.Set(43);
+            if (ParseStructArray_SSvEmblemList(dictionary, "emblem", ref target.emblem, stringBuilder)) target.__keys.Set(44);
+            if (ParseStructArray_SSvUserPilotChipSkill(dictionary, "p_chip_skill", ref target.p_chip_skill, stringBuilder)) target.__keys.Set(45);
+            if (ParseByte(dictionary, "can_diziza", ref target.can_diziza, stringBuilder)) target.__keys.Set(46);
+            if (ParseStruct_SSvRemodelDizizaStatus(dictionary, "diziza_status", ref target.diziza_status, stringBuilder)) target.__keys.Set(47);
+        }
+
+        public static bool ParseStructArray_SSvFriendList(JSONObject dictionary, string stName, ref SSvFriendList[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvFriendList[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvFriendList();
+                array[i] = record;
+                ParseStruct_SSvFriendList_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvFriendList(JSONObject dictionary, string stName, ref SSvFriendList[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvFriendList[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvFriendList[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvFriendList();
+                    array[j] = record;
+                    ParseStruct_SSvFriendList_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvUserStamina(JSONObject dictionary, string stName, ref SSvUserStamina? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvUserStamina();
+            target = record;
+            ParseStruct_SSvUserStamina_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvUserStamina_Core(JSONObject dictionary, SSvUserStamina target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "st", ref target.st, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "st_max", ref target.st_max, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "st_time", ref target.st_time, stringBuilder)) target.__keys.Set(2);
+            if (ParseInt(dictionary, "st_time_max", ref target.st_time_max, stringBuilder)) target.__keys.Set(3);
+            if (ParseInt(dictionary, "bp", ref target.bp, stringBuilder)) target.__keys.Set(4);
+            if (ParseInt(dictionary, "bp_max", ref target.bp_max, stringBuilder)) target.__keys.Set(5);
+            if (ParseInt(dictionary, "bp_time", ref target.bp_time, stringBuilder)) target.__keys.Set(6);
+            if (ParseInt(dictionary, "bp_time_max", ref target.bp_time_max, stringBuilder)) target.__keys.Set(7);
+            if (ParseInt(dictionary, "ep", ref target.ep, stringBuilder)) target.__keys.Set(8);
+            if (ParseInt(dictionary, "ep_max", ref target.ep_max, stringBuilder)) target.__keys.Set(9);
+            if (ParseInt(dictionary, "ep_time", ref target.ep_time, stringBuilder)) target.__keys.Set(10);
+            if (ParseInt(dictionary, "ep_time_max", ref target.ep_time_max, stringBuilder)) target.__keys.Set(11);
+            if (ParseInt(dictionary, "mp", ref target.mp, stringBuilder)) target.__keys.Set(12);
+            if (ParseInt(dictionary, "mp_max", ref target.mp_max, stringBuilder)) target.__keys.Set(13);
+            if (ParseInt(dictionary, "mp_time", ref target.mp_time, stringBuilder)) target.__keys.Set(14);
+            if (ParseInt(dictionary, "mp_time_max", ref target.mp_time_max, stringBuilder)) target.__keys.Set(15);
+        }
+
+        public static bool ParseStructArray_SSvUserStamina(JSONObject dictionary, string stName, ref SSvUserStamina[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvUserStamina[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvUserStamina();
+                array[i] = record;
+                ParseStruct_SSvUserStamina_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvUserStamina(JSONObject dictionary, string stName, ref SSvUserStamina[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvUserStamina[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvUserStamina[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvUserStamina();
+                    array[j] = record;
+                    ParseStruct_SSvUserStamina_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvInventoryParts(JSONObject dictionary, string stName, ref SSvInventoryParts? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvInventoryParts();
+            target = record;
+            ParseStruct_SSvInventoryParts_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvInventoryParts_Core(JSONObject dictionary, SSvInventoryParts target, StringBuilder stringBuilder)
+        {
+            if (ParseLong(dictionary, "uniq_id", ref target.uniq_id, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "id", ref target.id, stringBuilder)) target.__keys.Set(1);
+            if (ParseLong(dictionary, "unit_id", ref target.unit_id, stringBuilder)) target.__keys.Set(2);
+            if (ParseInt(dictionary, "unit_bid", ref target.unit_bid, stringBuilder)) target.__keys.Set(3);
+            if (ParseByte(dictionary, "is_lock", ref target.is_lock, stringBuilder)) target.__keys.Set(4);
+        }
+
+        public static bool ParseStructArray_SSvInventoryParts(JSONObject dictionary, string stName, ref SSvInventoryParts[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvInventoryParts[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvInventoryParts();
+                array[i] = record;
+                ParseStruct_SSvInventoryParts_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvInventoryParts(JSONObject dictionary, string stName, ref SSvInventoryParts[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvInventoryParts[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvInventoryParts[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvInventoryParts();
+                    array[j] = record;
+                    ParseStruct_SSvInventoryParts_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvInventoryPilotChip(JSONObject dictionary, string stName, ref SSvInventoryPilotChip? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvInventoryPilotChip();
+            target = record;
+            ParseStruct_SSvInventoryPilotChip_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvInventoryPilotChip_Core(JSONObject dictionary, SSvInventoryPilotChip target, StringBuilder stringBuilder)
+        {
+            if (ParseLong(dictionary, "u_id", ref target.u_id, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "b_id", ref target.b_id, stringBuilder)) target.__keys.Set(1);
+            if (ParseLong(dictionary, "unit_uid", ref target.unit_uid, stringBuilder)) target.__keys.Set(2);
+            if (ParseInt(dictionary, "unit_bid", ref target.unit_bid, stringBuilder)) target.__keys.Set(3);
+            if (ParseByte(dictionary, "is_lock", ref target.is_lock, stringBuilder)) target.__keys.Set(4);
+            if (ParseByte(dictionary, "rank", ref target.rank, stringBuilder)) target.__keys.Set(5);
+            if (ParseInt(dictionary, "personalize_id", ref target.personalize_id, stringBuilder)) target.__keys.Set(6);
+            if (ParseByte(dictionary, "disp_type", ref target.disp_type, stringBuilder)) target.__keys.Set(7);
+            if (ParseStringField(dictionary, "image", ref target.image, stringBuilder)) target.__keys.Set(8);
+            if (ParseStringField(dictionary, "live2d", ref target.live2d, stringBuilder)) target.__keys.Set(9);
+            if (ParseInt(dictionary, "replace_cp", ref target.replace_cp, stringBuilder)) target.__keys.Set(10);
+            if (ParseStructArray_SSvUserPilotChipSkill(dictionary, "skill", ref target.skill, stringBuilder)) target.__keys.Set(11);
+        }
+
+        public static bool ParseStructArray_SSvInventoryPilotChip(JSONObject dictionary, string stName, ref SSvInventoryPilotChip[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvInventoryPilotChip[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvInventoryPilotChip();
+                array[i] = record;
+                ParseStruct_SSvInventoryPilotChip_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvInventoryPilotChip(JSONObject dictionary, string stName, ref SSvInventoryPilotChip[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvInventoryPilotChip[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvInventoryPilotChip[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvInventoryPilotChip();
+                    array[j] = record;
+                    ParseStruct_SSvInventoryPilotChip_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvUserPilotChipSkill(JSONObject dictionary, string stName, ref SSvUserPilotChipSkill? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvUserPilotChipSkill();
+            target = record;
+            ParseStruct_SSvUserPilotChipSkill_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvUserPilotChipSkill_Core(JSONObject dictionary, SSvUserPilotChipSkill target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "id", ref target.id, stringBuilder)) target.__keys.Set(0);
+            if (ParseByte(dictionary, "rank", ref target.rank, stringBuilder)) target.__keys.Set(1);
+            if (ParseByte(dictionary, "release_flg", ref target.release_flg, stringBuilder)) target.__keys.Set(2);
+        }
+
+        public static bool ParseStructArray_SSvUserPilotChipSkill(JSONObject dictionary, string stName, ref SSvUserPilotChipSkill[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvUserPilotChipSkill[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvUserPilotChipSkill();
+                array[i] = record;
+                ParseStruct_SSvUserPilotChipSkill_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvUserPilotChipSkill(JSONObject dictionary, string stName, ref SSvUserPilotChipSkill[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvUserPilotChipSkill[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvUserPilotChipSkill[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvUserPilotChipSkill();
+                    array[j] = record;
+                    ParseStruct_SSvUserPilotChipSkill_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvRewardPrize(JSONObject dictionary, string stName, ref SSvRewardPrize? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvRewardPrize();
+            target = record;
+            ParseStruct_SSvRewardPrize_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvRewardPrize_Core(JSONObject dictionary, SSvRewardPrize target, StringBuilder stringBuilder)
+        {
+            if (ParseStringField(dictionary, "msg_title", ref target.msg_title, stringBuilder)) target.__keys.Set(0);
+            if (ParseStringField(dictionary, "msg_sub", ref target.msg_sub, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "prize_type", ref target.prize_type, stringBuilder)) target.__keys.Set(2);
+            if (ParseInt(dictionary, "prize_id", ref target.prize_id, stringBuilder)) target.__keys.Set(3);
+            if (ParseInt(dictionary, "prize_num", ref target.prize_num, stringBuilder)) target.__keys.Set(4);
+            if (ParseStringField(dictionary, "vparts_name", ref target.vparts_name, stringBuilder)) target.__keys.Set(5);
+            if (ParseInt(dictionary, "vparts_rarity", ref target.vparts_rarity, stringBuilder)) target.__keys.Set(6);
+            if (ParseInt(dictionary, "vparts_equip", ref target.vparts_equip, stringBuilder)) target.__keys.Set(7);
+        }
+
+        public static bool ParseStructArray_SSvRewardPrize(JSONObject dictionary, string stName, ref SSvRewardPrize[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvRewardPrize[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvRewardPrize();
+                array[i] = record;
+                ParseStruct_SSvRewardPrize_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvRewardPrize(JSONObject dictionary, string stName, ref SSvRewardPrize[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvRewardPrize[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvRewardPrize[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvRewardPrize();
+                    array[j] = record;
+                    ParseStruct_SSvRewardPrize_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvQuestResultPrize(JSONObject dictionary, string stName, ref SSvQuestResultPrize? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvQuestResultPrize();
+            target = record;
+            ParseStruct_SSvQuestResultPrize_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvQuestResultPrize_Core(JSONObject dictionary, SSvQuestResultPrize target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "drop_id", ref target.drop_id, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "type", ref target.type, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "id", ref target.id, stringBuilder)) target.__keys.Set(2);
+            if (ParseInt(dictionary, "num", ref target.num, stringBuilder)) target.__keys.Set(3);
+            if (ParseInt(dictionary, "is_new", ref target.is_new, stringBuilder)) target.__keys.Set(4);
+            if (ParseInt(dictionary, "is_new_u", ref target.is_new_u, stringBuilder)) target.__keys.Set(5);
+            if (ParseInt(dictionary, "is_new_ps", ref target.is_new_ps, stringBuilder)) target.__keys.Set(6);
+            if (ParseInt(dictionary, "box_type", ref target.box_type, stringBuilder)) target.__keys.Set(7);
+        }
+
+        public static bool ParseStructArray_SSvQuestResultPrize(JSONObject dictionary, string stName, ref SSvQuestResultPrize[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvQuestResultPrize[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvQuestResultPrize();
+                array[i] = record;
+                ParseStruct_SSvQuestResultPrize_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvQuestResultPrize(JSONObject dictionary, string stName, ref SSvQuestResultPrize[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvQuestResultPrize[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvQuestResultPrize[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvQuestResultPrize();
+                    array[j] = record;
+                    ParseStruct_SSvQuestResultPrize_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvGetCard(JSONObject dictionary, string stName, ref SSvGetCard? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvGetCard();
+            target = record;
+            ParseStruct_SSvGetCard_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvGetCard_Core(JSONObject dictionary, SSvGetCard target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "bid", ref target.bid, stringBuilder)) target.__keys.Set(0);
+            if (ParseLong(dictionary, "uid", ref target.uid, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "type", ref target.type, stringBuilder)) target.__keys.Set(2);
+            if (ParseInt(dictionary, "is_new", ref target.is_new, stringBuilder)) target.__keys.Set(3);
+            if (ParseInt(dictionary, "is_new_ps", ref target.is_new_ps, stringBuilder)) target.__keys.Set(4);
+        }
+
+        public static bool ParseStructArray_SSvGetCard(JSONObject dictionary, string stName, ref SSvGetCard[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvGetCard[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvGetCard();
+                array[i] = record;
+                ParseStruct_SSvGetCard_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvGetCard(JSONObject dictionary, string stName, ref SSvGetCard[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvGetCard[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvGetCard[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvGetCard();
+                    array[j] = record;
+                    ParseStruct_SSvGetCard_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvPresentCard(JSONObject dictionary, string stName, ref SSvPresentCard? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvPresentCard();
+            target = record;
+            ParseStruct_SSvPresentCard_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvPresentCard_Core(JSONObject dictionary, SSvPresentCard target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "id", ref target.id, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "type", ref target.type, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "is_new", ref target.is_new, stringBuilder)) target.__keys.Set(2);
+        }
+
+        public static bool ParseStructArray_SSvPresentCard(JSONObject dictionary, string stName, ref SSvPresentCard[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvPresentCard[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvPresentCard();
+                array[i] = record;
+                ParseStruct_SSvPresentCard_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvPresentCard(JSONObject dictionary, string stName, ref SSvPresentCard[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvPresentCard[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvPresentCard[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvPresentCard();
+                    array[j] = record;
+                    ParseStruct_SSvPresentCard_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvTouhaRewardList(JSONObject dictionary, string stName, ref SSvTouhaRewardList? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvTouhaRewardList();
+            target = record;
+            ParseStruct_SSvTouhaRewardList_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvTouhaRewardList_Core(JSONObject dictionary, SSvTouhaRewardList target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "pt", ref target.pt, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "prize_type", ref target.prize_type, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "prize_id", ref target.prize_id, stringBuilder)) target.__keys.Set(2);
+            if (ParseInt(dictionary, "prize_num", ref target.prize_num, stringBuilder)) target.__keys.Set(3);
+            if (ParseStringField(dictionary, "vparts_name", ref target.vparts_name, stringBuilder)) target.__keys.Set(4);
+            if (ParseInt(dictionary, "vparts_rarity", ref target.vparts_rarity, stringBuilder)) target.__keys.Set(5);
+            if (ParseInt(dictionary, "vparts_equip", ref target.vparts_equip, stringBuilder)) target.__keys.Set(6);
+        }
+
+        public static bool ParseStructArray_SSvTouhaRewardList(JSONObject dictionary, string stName, ref SSvTouhaRewardList[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvTouhaRewardList[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvTouhaRewardList();
+                array[i] = record;
+                ParseStruct_SSvTouhaRewardList_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvTouhaRewardList(JSONObject dictionary, string stName, ref SSvTouhaRewardList[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvTouhaRewardList[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvTouhaRewardList[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvTouhaRewardList();
+                    array[j] = record;
+                    ParseStruct_SSvTouhaRewardList_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvEnemyWave(JSONObject dictionary, string stName, ref SSvEnemyWave? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvEnemyWave();
+            target = record;
+            ParseStruct_SSvEnemyWave_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvEnemyWave_Core(JSONObject dictionary, SSvEnemyWave target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "wave_id", ref target.wave_id, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "wave_cnt", ref target.wave_cnt, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "win_cond", ref target.win_cond, stringBuilder)) target.__keys.Set(2);
+            if (ParseInt(dictionary, "time", ref target.time, stringBuilder)) target.__keys.Set(3);
+            if (ParseInt(dictionary, "stage_id", ref target.stage_id, stringBuilder)) target.__keys.Set(4);
+            if (ParseInt(dictionary, "mapset_id", ref target.mapset_id, stringBuilder)) target.__keys.Set(5);
+            if (ParseStringField(dictionary, "bgm", ref target.bgm, stringBuilder)) target.__keys.Set(6);
+            if (ParseStringField(dictionary, "bgm_title", ref target.bgm_title, stringBuilder)) target.__keys.Set(7);
+            if (ParseStructArray_SSvEnemy(dictionary, "enemy", ref target.enemy, stringBuilder)) target.__keys.Set(8);
+        }
+
+        public static bool ParseStructArray_SSvEnemyWave(JSONObject dictionary, string stName, ref SSvEnemyWave[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvEnemyWave[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvEnemyWave();
+                array[i] = record;
+                ParseStruct_SSvEnemyWave_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvEnemyWave(JSONObject dictionary, string stName, ref SSvEnemyWave[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvEnemyWave[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvEnemyWave[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvEnemyWave();
+                    array[j] = record;
+                    ParseStruct_SSvEnemyWave_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvEnemy(JSONObject dictionary, string stName, ref SSvEnemy? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvEnemy();
+            target = record;
+            ParseStruct_SSvEnemy_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvEnemy_Core(JSONObject dictionary, SSvEnemy target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "enemy_type", ref target.enemy_type, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "enemy_id", ref target.enemy_id, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "hp", ref target.hp, stringBuilder)) target.__keys.Set(2);
+            if (ParseInt(dictionary, "atk", ref target.atk, stringBuilder)) target.__keys.Set(3);
+            if (ParseInt(dictionary, "def", ref target.def, stringBuilder)) target.__keys.Set(4);
+            if (ParseInt(dictionary, "agi", ref target.agi, stringBuilder)) target.__keys.Set(5);
+            if (ParseInt(dictionary, "recover", ref target.recover, stringBuilder)) target.__keys.Set(6);
+            if (ParseInt(dictionary, "appear", ref target.appear, stringBuilder)) target.__keys.Set(7);
+            if (ParseInt(dictionary, "wait_time", ref target.wait_time, stringBuilder)) target.__keys.Set(8);
+            if (ParseInt(dictionary, "px", ref target.px, stringBuilder)) target.__keys.Set(9);
+            if (ParseInt(dictionary, "py", ref target.py, stringBuilder)) target.__keys.Set(10);
+            if (ParseInt(dictionary, "mana", ref target.mana, stringBuilder)) target.__keys.Set(11);
+            if (ParseInt(dictionary, "move_type", ref target.move_type, stringBuilder)) target.__keys.Set(12);
+            if (ParseInt(dictionary, "skill_id", ref target.skill_id, stringBuilder)) target.__keys.Set(13);
+            if (ParseInt(dictionary, "skill_wait", ref target.skill_wait, stringBuilder)) target.__keys.Set(14);
+            if (ParseInt(dictionary, "skill_time", ref target.skill_time, stringBuilder)) target.__keys.Set(15);
+            if (ParseInt(dictionary, "skill_notice", ref target.skill_notice, stringBuilder)) target.__keys.Set(16);
+            if (ParseInt(dictionary, "seiryoku", ref target.seiryoku, stringBuilder)) target.__keys.Set(17);
+            if (ParseInt(dictionary, "repeat", ref target.repeat, stringBuilder)) target.__keys.Set(18);
+            if (ParseInt(dictionary, "skl_u1", ref target.skl_u1, stringBuilder)) target.__keys.Set(19);
+            if (ParseInt(dictionary, "skl_u2", ref target.skl_u2, stringBuilder)) target.__keys.Set(20);
+            if (ParseInt(dictionary, "skl_u3", ref target.skl_u3, stringBuilder)) target.__keys.Set(21);
+            if (ParseInt(dictionary, "skl_u4", ref target.skl_u4, stringBuilder)) target.__keys.Set(22);
+            if (ParseInt(dictionary, "skl_sp1", ref target.skl_sp1, stringBuilder)) target.__keys.Set(23);
+            if (ParseInt(dictionary, "skl_sp2", ref target.skl_sp2, stringBuilder)) target.__keys.Set(24);
+            if (ParseInt(dictionary, "skl_sp3", ref target.skl_sp3, stringBuilder)) target.__keys.Set(25);
+            if (ParseInt(dictionary, "skl_sp4", ref target.skl_sp4, stringBuilder)) target.__keys.Set(26);
+            if (ParseInt(dictionary, "attr1", ref target.attr1, stringBuilder)) target.__keys.Set(27);
+            if (ParseInt(dictionary, "attr2", ref target.attr2, stringBuilder)) target.__keys.Set(28);
+            if (ParseInt(dictionary, "attr3", ref target.attr3, stringBuilder)) target.__keys.Set(29);
+            if (ParseInt(dictionary, "attr4", ref target.attr4, stringBuilder)) target.__keys.Set(30);
+            if (ParseInt(dictionary, "attr5", ref target.attr5, stringBuilder)) target.__keys.Set(31);
+            if (ParseInt(dictionary, "skl_velta", ref target.skl_velta, stringBuilder)) target.__keys.Set(32);
+            if (ParseInt(dictionary, "skl_xvelta", ref target.skl_xvelta, stringBuilder)) target.__keys.Set(33);
+            if (ParseInt(dictionary, "raid_hp", ref target.raid_hp, stringBuilder)) target.__keys.Set(34);
+            if (ParseInt(dictionary, "raid_hp_max", ref target.raid_hp_max, stringBuilder)) target.__keys.Set(35);
+        }
+
+        public static bool ParseStructArray_SSvEnemy(JSONObject dictionary, string stName, ref SSvEnemy[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvEnemy[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvEnemy();
+                array[i] = record;
+                ParseStruct_SSvEnemy_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvEnemy(JSONObject dictionary, string stName, ref SSvEnemy[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvEnemy[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvEnemy[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvEnemy();
+                    array[j] = record;
+                    ParseStruct_SSvEnemy_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvEnemyDrop(JSONObject dictionary, string stName, ref SSvEnemyDrop? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvEnemyDrop();
+            target = record;
+            ParseStruct_SSvEnemyDrop_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvEnemyDrop_Core(JSONObject dictionary, SSvEnemyDrop target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "id", ref target.id, stringBuilder)) target.__keys.Set(0);
+            if (ParseFloat(dictionary, "rate", ref target.rate, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "enemy", ref target.enemy, stringBuilder)) target.__keys.Set(2);
+            if (ParseInt(dictionary, "box_type", ref target.box_type, stringBuilder)) target.__keys.Set(3);
+            if (ParseInt(dictionary, "prize_type", ref target.prize_type, stringBuilder)) target.__keys.Set(4);
+            if (ParseInt(dictionary, "prize_id", ref target.prize_id, stringBuilder)) target.__keys.Set(5);
+            if (ParseInt(dictionary, "prize_num", ref target.prize_num, stringBuilder)) target.__keys.Set(6);
+        }
+
+        public static bool ParseStructArray_SSvEnemyDrop(JSONObject dictionary, string stName, ref SSvEnemyDrop[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvEnemyDrop[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvEnemyDrop();
+                array[i] = record;
+                ParseStruct_SSvEnemyDrop_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvEnemyDrop(JSONObject dictionary, string stName, ref SSvEnemyDrop[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvEnemyDrop[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvEnemyDrop[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvEnemyDrop();
+                    array[j] = record;
+                    ParseStruct_SSvEnemyDrop_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvRaidInfo(JSONObject dictionary, string stName, ref SSvRaidInfo? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvRaidInfo();
+            target = record;
+            ParseStruct_SSvRaidInfo_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvRaidInfo_Core(JSONObject dictionary, SSvRaidInfo target, StringBuilder stringBuilder)
+        {
+            if (ParseLong(dictionary, "raid_st", ref target.raid_st, stringBuilder)) target.__keys.Set(0);
+            if (ParseLong(dictionary, "raid_en", ref target.raid_en, stringBuilder)) target.__keys.Set(1);
+            if (ParseLong(dictionary, "raid_pt", ref target.raid_pt, stringBuilder)) target.__keys.Set(2);
+            if (ParseLong(dictionary, "raid_pt_next", ref target.raid_pt_next, stringBuilder)) target.__keys.Set(3);
+            if (ParseInt(dictionary, "raid_defeate_cnt", ref target.raid_defeate_cnt, stringBuilder)) target.__keys.Set(4);
+            if (ParseInt(dictionary, "raid_defeate_next", ref target.raid_defeate_next, stringBuilder)) target.__keys.Set(5);
+            if (ParseInt(dictionary, "raid_rank", ref target.raid_rank, stringBuilder)) target.__keys.Set(6);
+            if (ParseInt(dictionary, "raid_g_cnt", ref target.raid_g_cnt, stringBuilder)) target.__keys.Set(7);
+            if (ParseInt(dictionary, "raid_reward_type", ref target.raid_reward_type, stringBuilder)) target.__keys.Set(8);
+            if (ParseInt(dictionary, "raid_reward_id", ref target.raid_reward_id, stringBuilder)) target.__keys.Set(9);
+            if (ParseInt(dictionary, "raid_reward_num", ref target.raid_reward_num, stringBuilder)) target.__keys.Set(10);
+            if (ParseInt(dictionary, "raid_chip_cnt", ref target.raid_chip_cnt, stringBuilder)) target.__keys.Set(11);
+            if (ParseByte(dictionary, "raid_chip_open", ref target.raid_chip_open, stringBuilder)) target.__keys.Set(12);
+            if (ParseStructArray_SSvRaidAttackInfo(dictionary, "atk_info", ref target.atk_info, stringBuilder)) target.__keys.Set(13);
+            if (ParseStringField(dictionary, "raid_name", ref target.raid_name, stringBuilder)) target.__keys.Set(14);
+            if (ParseInt(dictionary, "raid_equip", ref target.raid_equip, stringBuilder)) target.__keys.Set(15);
+            if (ParseInt(dictionary, "raid_rarity", ref target.raid_rarity, stringBuilder)) target.__keys.Set(16);
+        }
+
+        public static bool ParseStructArray_SSvRaidInfo(JSONObject dictionary, string stName, ref SSvRaidInfo[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvRaidInfo[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvRaidInfo();
+                array[i] = record;
+                ParseStruct_SSvRaidInfo_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvRaidInfo(JSONObject dictionary, string stName, ref SSvRaidInfo[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvRaidInfo[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvRaidInfo[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvRaidInfo();
+                    array[j] = record;
+                    ParseStruct_SSvRaidInfo_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvRaidAttackInfo(JSONObject dictionary, string stName, ref SSvRaidAttackInfo? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvRaidAttackInfo();
+            target = record;
+            ParseStruct_SSvRaidAttackInfo_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvRaidAttackInfo_Core(JSONObject dictionary, SSvRaidAttackInfo target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "type", ref target.type, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "bp", ref target.bp, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "time", ref target.time, stringBuilder)) target.__keys.Set(2);
+            if (ParseFloat(dictionary, "atk", ref target.atk, stringBuilder)) target.__keys.Set(3);
+            if (ParseFloat(dictionary, "hp", ref target.hp, stringBuilder)) target.__keys.Set(4);
+        }
+
+        public static bool ParseStructArray_SSvRaidAttackInfo(JSONObject dictionary, string stName, ref SSvRaidAttackInfo[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvRaidAttackInfo[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvRaidAttackInfo();
+                array[i] = record;
+                ParseStruct_SSvRaidAttackInfo_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvRaidAttackInfo(JSONObject dictionary, string stName, ref SSvRaidAttackInfo[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvRaidAttackInfo[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvRaidAttackInfo[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvRaidAttackInfo();
+                    array[j] = record;
+                    ParseStruct_SSvRaidAttackInfo_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvRaidBossInfo(JSONObject dictionary, string stName, ref SSvRaidBossInfo? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvRaidBossInfo();
+            target = record;
+            ParseStruct_SSvRaidBossInfo_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvRaidBossInfo_Core(JSONObject dictionary, SSvRaidBossInfo target, StringBuilder stringBuilder)
+        {
+            if (ParseByte(dictionary, "smashed", ref target.smashed, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "raid_id", ref target.raid_id, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "quest_id", ref target.quest_id, stringBuilder)) target.__keys.Set(2);
+            if (ParseStringField(dictionary, "discoverer_name", ref target.discoverer_name, stringBuilder)) target.__keys.Set(3);
+            if (ParseByte(dictionary, "own", ref target.own, stringBuilder)) target.__keys.Set(4);
+            if (ParseStructArray_SSvAttacker(dictionary, "attacker", ref target.attacker, stringBuilder)) target.__keys.Set(5);
+            if (ParseStruct_SSvBossParam(dictionary, "boss_param", ref target.boss_param, stringBuilder)) target.__keys.Set(6);
+            if (ParseLong(dictionary, "boss_id", ref target.boss_id, stringBuilder)) target.__keys.Set(7);
+            if (ParseLong(dictionary, "validtime", ref target.validtime, stringBuilder)) target.__keys.Set(8);
+            if (ParseInt(dictionary, "discoverer", ref target.discoverer, stringBuilder)) target.__keys.Set(9);
+            if (ParseByte(dictionary, "is_friend", ref target.is_friend, stringBuilder)) target.__keys.Set(10);
+            if (ParseByte(dictionary, "is_member", ref target.is_member, stringBuilder)) target.__keys.Set(11);
+            if (ParseLong(dictionary, "retry_help_time", ref target.retry_help_time, stringBuilder)) target.__keys.Set(12);
+            if (ParseInt(dictionary, "help_count", ref target.help_count, stringBuilder)) target.__keys.Set(13);
+            if (ParseInt(dictionary, "type", ref target.type, stringBuilder)) target.__keys.Set(14);
+            if (ParseStringField(dictionary, "mov", ref target.mov, stringBuilder)) target.__keys.Set(15);
+            if (ParseInt(dictionary, "sp", ref target.sp, stringBuilder)) target.__keys.Set(16);
+        }
+
+        public static bool ParseStructArray_SSvRaidBossInfo(JSONObject dictionary, string stName, ref SSvRaidBossInfo[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvRaidBossInfo[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvRaidBossInfo();
+                array[i] = record;
+                ParseStruct_SSvRaidBossInfo_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvRaidBossInfo(JSONObject dictionary, string stName, ref SSvRaidBossInfo[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvRaidBossInfo[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvRaidBossInfo[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvRaidBossInfo();
+                    array[j] = record;
+                    ParseStruct_SSvRaidBossInfo_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvAttacker(JSONObject dictionary, string stName, ref SSvAttacker? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvAttacker();
+            target = record;
+            ParseStruct_SSvAttacker_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvAttacker_Core(JSONObject dictionary, SSvAttacker target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "uid", ref target.uid, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "damage", ref target.damage, stringBuilder)) target.__keys.Set(1);
+            if (ParseStringField(dictionary, "name", ref target.name, stringBuilder)) target.__keys.Set(2);
+        }
+
+        public static bool ParseStructArray_SSvAttacker(JSONObject dictionary, string stName, ref SSvAttacker[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvAttacker[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvAttacker();
+                array[i] = record;
+                ParseStruct_SSvAttacker_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvAttacker(JSONObject dictionary, string stName, ref SSvAttacker[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvAttacker[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvAttacker[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvAttacker();
+                    array[j] = record;
+                    ParseStruct_SSvAttacker_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvBossParam(JSONObject dictionary, string stName, ref SSvBossParam? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvBossParam();
+            target = record;
+            ParseStruct_SSvBossParam_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvBossParam_Core(JSONObject dictionary, SSvBossParam target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "lv", ref target.lv, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "hp", ref target.hp, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "hp_max", ref target.hp_max, stringBuilder)) target.__keys.Set(2);
+            if (ParseInt(dictionary, "boss_eneid", ref target.boss_eneid, stringBuilder)) target.__keys.Set(3);
+        }
+
+        public static bool ParseStructArray_SSvBossParam(JSONObject dictionary, string stName, ref SSvBossParam[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvBossParam[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvBossParam();
+                array[i] = record;
+                ParseStruct_SSvBossParam_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvBossParam(JSONObject dictionary, string stName, ref SSvBossParam[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvBossParam[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvBossParam[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvBossParam();
+                    array[j] = record;
+                    ParseStruct_SSvBossParam_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvArenaSeihaEnemyTeam(JSONObject dictionary, string stName, ref SSvArenaSeihaEnemyTeam? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvArenaSeihaEnemyTeam();
+            target = record;
+            ParseStruct_SSvArenaSeihaEnemyTeam_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvArenaSeihaEnemyTeam_Core(JSONObject dictionary, SSvArenaSeihaEnemyTeam target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "wave_id", ref target.wave_id, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "wave_cnt", ref target.wave_cnt, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "wave_max", ref target.wave_max, stringBuilder)) target.__keys.Set(2);
+            if (ParseInt(dictionary, "win_cond", ref target.win_cond, stringBuilder)) target.__keys.Set(3);
+            if (ParseIntArray(dictionary, "boss_list", ref target.boss_list, stringBuilder)) target.__keys.Set(4);
+            if (ParseStructArray_SSvArenaSeihaRaidBoss(dictionary, "raid_boss_list", ref target.raid_boss_list, stringBuilder)) target.__keys.Set(5);
+            if (ParseInt(dictionary, "leader", ref target.leader, stringBuilder)) target.__keys.Set(6);
+            if (ParseInt(dictionary, "posi", ref target.posi, stringBuilder)) target.__keys.Set(7);
+            if (ParseStructArray_SSvUnit(dictionary, "unit_list", ref target.unit_list, stringBuilder)) target.__keys.Set(8);
+            if (ParseStruct_SSvUnit(dictionary, "gunit", ref target.gunit, stringBuilder)) target.__keys.Set(9);
+            if (ParseStruct_SSvCaptain(dictionary, "captain", ref target.captain, stringBuilder)) target.__keys.Set(10);
+            if (ParseStringField(dictionary, "team_name", ref target.team_name, stringBuilder)) target.__keys.Set(11);
+            if (ParseInt(dictionary, "img", ref target.img, stringBuilder)) target.__keys.Set(12);
+            if (ParseStringField(dictionary, "bgm1", ref target.bgm1, stringBuilder)) target.__keys.Set(13);
+            if (ParseStringField(dictionary, "bgm2", ref target.bgm2, stringBuilder)) target.__keys.Set(14);
+            if (ParseInt(dictionary, "bgm2_cond_type", ref target.bgm2_cond_type, stringBuilder)) target.__keys.Set(15);
+            if (ParseInt(dictionary, "bgm2_cond_val", ref target.bgm2_cond_val, stringBuilder)) target.__keys.Set(16);
+        }
+
+        public static bool ParseStructArray_SSvArenaSeihaEnemyTeam(JSONObject dictionary, string stName, ref SSvArenaSeihaEnemyTeam[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvArenaSeihaEnemyTeam[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvArenaSeihaEnemyTeam();
+                array[i] = record;
+                ParseStruct_SSvArenaSeihaEnemyTeam_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvArenaSeihaEnemyTeam(JSONObject dictionary, string stName, ref SSvArenaSeihaEnemyTeam[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvArenaSeihaEnemyTeam[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvArenaSeihaEnemyTeam[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvArenaSeihaEnemyTeam();
+                    array[j] = record;
+                    ParseStruct_SSvArenaSeihaEnemyTeam_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvArenaSeihaRaidBoss(JSONObject dictionary, string stName, ref SSvArenaSeihaRaidBoss? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvArenaSeihaRaidBoss();
+            target = record;
+            ParseStruct_SSvArenaSeihaRaidBoss_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvArenaSeihaRaidBoss_Core(JSONObject dictionary, SSvArenaSeihaRaidBoss target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "raid_boss_id", ref target.raid_boss_id, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "atk_skill_id", ref target.atk_skill_id, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "atk_skill_lv", ref target.atk_skill_lv, stringBuilder)) target.__keys.Set(2);
+        }
+
+        public static bool ParseStructArray_SSvArenaSeihaRaidBoss(JSONObject dictionary, string stName, ref SSvArenaSeihaRaidBoss[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvArenaSeihaRaidBoss[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvArenaSeihaRaidBoss();
+                array[i] = record;
+                ParseStruct_SSvArenaSeihaRaidBoss_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvArenaSeihaRaidBoss(JSONObject dictionary, string stName, ref SSvArenaSeihaRaidBoss[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvArenaSeihaRaidBoss[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvArenaSeihaRaidBoss[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvArenaSeihaRaidBoss();
+                    array[j] = record;
+                    ParseStruct_SSvArenaSeihaRaidBoss_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvCampaignList(JSONObject dictionary, string stName, ref SSvCampaignList? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvCampaignList();
+            target = record;
+            ParseStruct_SSvCampaignList_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvCampaignList_Core(JSONObject dictionary, SSvCampaignList target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "cid", ref target.cid, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "qtype", ref target.qtype, stringBuilder)) target.__keys.Set(1);
+            if (ParseStringField(dictionary, "name", ref target.name, stringBuilder)) target.__keys.Set(2);
+            if (ParseStringField(dictionary, "end", ref target.end, stringBuilder)) target.__keys.Set(3);
+            if (ParseLong(dictionary, "end_ms", ref target.end_ms, stringBuilder)) target.__keys.Set(4);
+            if (ParseInt(dictionary, "sid", ref target.sid, stringBuilder)) target.__keys.Set(5);
+            if (ParseFloat(dictionary, "param", ref target.param, stringBuilder)) target.__keys.Set(6);
+            if (ParseInt(dictionary, "ctype", ref target.ctype, stringBuilder)) target.__keys.Set(7);
+        }
+
+        public static bool ParseStructArray_SSvCampaignList(JSONObject dictionary, string stName, ref SSvCampaignList[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvCampaignList[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvCampaignList();
+                array[i] = record;
+                ParseStruct_SSvCampaignList_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvCampaignList(JSONObject dictionary, string stName, ref SSvCampaignList[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvCampaignList[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvCampaignList[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvCampaignList();
+                    array[j] = record;
+                    ParseStruct_SSvCampaignList_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvCampaignGroupList(JSONObject dictionary, string stName, ref SSvCampaignGroupList? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvCampaignGroupList();
+            target = record;
+            ParseStruct_SSvCampaignGroupList_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvCampaignGroupList_Core(JSONObject dictionary, SSvCampaignGroupList target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "g_id", ref target.g_id, stringBuilder)) target.__keys.Set(0);
+            if (ParseStringField(dictionary, "name", ref target.name, stringBuilder)) target.__keys.Set(1);
+            if (ParseStringField(dictionary, "detail", ref target.detail, stringBuilder)) target.__keys.Set(2);
+            if (ParseLong(dictionary, "start_ts", ref target.start_ts, stringBuilder)) target.__keys.Set(3);
+            if (ParseLong(dictionary, "end_ts", ref target.end_ts, stringBuilder)) target.__keys.Set(4);
+            if (ParseLong(dictionary, "end_remain_ts", ref target.end_remain_ts, stringBuilder)) target.__keys.Set(5);
+            if (ParseInt(dictionary, "tran", ref target.tran, stringBuilder)) target.__keys.Set(6);
+            if (ParseStringField(dictionary, "image", ref target.image, stringBuilder)) target.__keys.Set(7);
+        }
+
+        public static bool ParseStructArray_SSvCampaignGroupList(JSONObject dictionary, string stName, ref SSvCampaignGroupList[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvCampaignGroupList[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvCampaignGroupList();
+                array[i] = record;
+                ParseStruct_SSvCampaignGroupList_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvCampaignGroupList(JSONObject dictionary, string stName, ref SSvCampaignGroupList[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvCampaignGroupList[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvCampaignGroupList[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvCampaignGroupList();
+                    array[j] = record;
+                    ParseStruct_SSvCampaignGroupList_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvCpProductDataOffer(JSONObject dictionary, string stName, ref SSvCpProductDataOffer? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvCpProductDataOffer();
+            target = record;
+            ParseStruct_SSvCpProductDataOffer_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvCpProductDataOffer_Core(JSONObject dictionary, SSvCpProductDataOffer target, StringBuilder stringBuilder)
+        {
+            if (ParseLong(dictionary, "offer_id", ref target.offer_id, stringBuilder)) target.__keys.Set(0);
+            if (ParseStringField(dictionary, "product_id", ref target.product_id, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "price", ref target.price, stringBuilder)) target.__keys.Set(2);
+            if (ParseInt(dictionary, "add_cp_buy", ref target.add_cp_buy, stringBuilder)) target.__keys.Set(3);
+            if (ParseInt(dictionary, "add_cp_free", ref target.add_cp_free, stringBuilder)) target.__keys.Set(4);
+            if (ParseStringField(dictionary, "image", ref target.image, stringBuilder)) target.__keys.Set(5);
+            if (ParseStructArray_SSvPrize(dictionary, "pp", ref target.pp, stringBuilder)) target.__keys.Set(6);
+            if (ParseLong(dictionary, "time", ref target.time, stringBuilder)) target.__keys.Set(7);
+            if (ParseInt(dictionary, "remain", ref target.remain, stringBuilder)) target.__keys.Set(8);
+            if (ParseStringField(dictionary, "name", ref target.name, stringBuilder)) target.__keys.Set(9);
+        }
+
+        public static bool ParseStructArray_SSvCpProductDataOffer(JSONObject dictionary, string stName, ref SSvCpProductDataOffer[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvCpProductDataOffer[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvCpProductDataOffer();
+                array[i] = record;
+                ParseStruct_SSvCpProductDataOffer_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvCpProductDataOffer(JSONObject dictionary, string stName, ref SSvCpProductDataOffer[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvCpProductDataOffer[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvCpProductDataOffer[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvCpProductDataOffer();
+                    array[j] = record;
+                    ParseStruct_SSvCpProductDataOffer_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvEmblemList(JSONObject dictionary, string stName, ref SSvEmblemList? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvEmblemList();
+            target = record;
+            ParseStruct_SSvEmblemList_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvEmblemList_Core(JSONObject dictionary, SSvEmblemList target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "new_flg", ref target.new_flg, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "e_id", ref target.e_id, stringBuilder)) target.__keys.Set(1);
+            if (ParseStringField(dictionary, "e_name", ref target.e_name, stringBuilder)) target.__keys.Set(2);
+            if (ParseInt(dictionary, "rare", ref target.rare, stringBuilder)) target.__keys.Set(3);
+            if (ParseInt(dictionary, "category", ref target.category, stringBuilder)) target.__keys.Set(4);
+            if (ParseInt(dictionary, "priority", ref target.priority, stringBuilder)) target.__keys.Set(5);
+            if (ParseStringField(dictionary, "img", ref target.img, stringBuilder)) target.__keys.Set(6);
+            if (ParseLong(dictionary, "update_ts", ref target.update_ts, stringBuilder)) target.__keys.Set(7);
+        }
+
+        public static bool ParseStructArray_SSvEmblemList(JSONObject dictionary, string stName, ref SSvEmblemList[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvEmblemList[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvEmblemList();
+                array[i] = record;
+                ParseStruct_SSvEmblemList_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvEmblemList(JSONObject dictionary, string stName, ref SSvEmblemList[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvEmblemList[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvEmblemList[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvEmblemList();
+                    array[j] = record;
+                    ParseStruct_SSvEmblemList_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_UnitParamArenaBaseData(JSONObject dictionary, string stName, ref UnitParamArenaBaseData? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new UnitParamArenaBaseData();
+            target = record;
+            ParseStruct_UnitParamArenaBaseData_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_UnitParamArenaBaseData_Core(JSONObject dictionary, UnitParamArenaBaseData target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "id", ref target.id, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "ex_ability_1", ref target.ex_ability_1, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "ex_ability_2", ref target.ex_ability_2, stringBuilder)) target.__keys.Set(2);
+            if (ParseInt(dictionary, "ex_ability_3", ref target.ex_ability_3, stringBuilder)) target.__keys.Set(3);
+            if (ParseInt(dictionary, "ex_ability_4", ref target.ex_ability_4, stringBuilder)) target.__keys.Set(4);
+            if (ParseInt(dictionary, "cost", ref target.cost, stringBuilder)) target.__keys.Set(5);
+            if (ParseInt(dictionary, "personalize_bonus_id", ref target.personalize_bonus_id, stringBuilder)) target.__keys.Set(6);
+            if (ParseByte(dictionary, "ex_limit_1", ref target.ex_limit_1, stringBuilder)) target.__keys.Set(7);
+            if (ParseByte(dictionary, "ex_limit_2", ref target.ex_limit_2, stringBuilder)) target.__keys.Set(8);
+            if (ParseByte(dictionary, "ex_limit_3", ref target.ex_limit_3, stringBuilder)) target.__keys.Set(9);
+            if (ParseByte(dictionary, "ex_limit_4", ref target.ex_limit_4, stringBuilder)) target.__keys.Set(10);
+            if (ParseFloat(dictionary, "critical", ref target.critical, stringBuilder)) target.__keys.Set(11);
+            if (ParseFloat(dictionary, "critical_damage", ref target.critical_damage, stringBuilder)) target.__keys.Set(12);
+            if (ParseFloat(dictionary, "hit_rate", ref target.hit_rate, stringBuilder)) target.__keys.Set(13);
+            if (ParseFloat(dictionary, "avoid_rate", ref target.avoid_rate, stringBuilder)) target.__keys.Set(14);
+            if (ParseFloat(dictionary, "abnormal_rate", ref target.abnormal_rate, stringBuilder)) target.__keys.Set(15);
+            if (ParseFloat(dictionary, "abnormal_resist", ref target.abnormal_resist, stringBuilder)) target.__keys.Set(16);
+        }
+
+        public static bool ParseStructArray_UnitParamArenaBaseData(JSONObject dictionary, string stName, ref UnitParamArenaBaseData[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new UnitParamArenaBaseData[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new UnitParamArenaBaseData();
+                array[i] = record;
+                ParseStruct_UnitParamArenaBaseData_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_UnitParamArenaBaseData(JSONObject dictionary, string stName, ref UnitParamArenaBaseData[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new UnitParamArenaBaseData[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new UnitParamArenaBaseData[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new UnitParamArenaBaseData();
+                    array[j] = record;
+                    ParseStruct_UnitParamArenaBaseData_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvNotice(JSONObject dictionary, string stName, ref SSvNotice? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvNotice();
+            target = record;
+            ParseStruct_SSvNotice_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvNotice_Core(JSONObject dictionary, SSvNotice target, StringBuilder stringBuilder)
+        {
+            if (ParseStringField(dictionary, "subject", ref target.subject, stringBuilder)) target.__keys.Set(0);
+            if (ParseStringField(dictionary, "message", ref target.message, stringBuilder)) target.__keys.Set(1);
+            if (ParseStringField(dictionary, "linkurl", ref target.linkurl, stringBuilder)) target.__keys.Set(2);
+        }
+
+        public static bool ParseStructArray_SSvNotice(JSONObject dictionary, string stName, ref SSvNotice[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvNotice[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvNotice();
+                array[i] = record;
+                ParseStruct_SSvNotice_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvNotice(JSONObject dictionary, string stName, ref SSvNotice[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvNotice[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvNotice[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvNotice();
+                    array[j] = record;
+                    ParseStruct_SSvNotice_Core(AsObject(inner[j], stName), record, stringBuilder);
                 }
             }
             return true;
