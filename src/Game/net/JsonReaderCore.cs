@@ -16,7 +16,7 @@ internal sealed class JsonReaderCore
     /// <summary>Deepest nesting of objects and arrays, the top-level value included.</summary>
     internal const int MaxDepth = 512;
 
-    private enum State { Start, ObjectRound, ArrayRound, Value, Deliver, AfterValue, End }
+    private enum State { Start, ObjectRound, ArrayRound, Value, AfterValue, End }
 
     private struct Frame
     {
@@ -36,7 +36,6 @@ internal sealed class JsonReaderCore
 
     private int _i;
     private State _state = State.Start;
-    private object? _pending;
 
     private Frame[] _frames = new Frame[16];
     private int _depth;
@@ -107,16 +106,6 @@ internal sealed class JsonReaderCore
                 case State.Value:
                     r = ReadValue() ? Pause : Go;
                     break;
-                case State.Deliver:
-                    {
-                        ref Frame f = ref _frames[_depth - 1];
-                        if (f.IsObject) Append(_depth - 1, f.Key!, f.KeyPredicted, _pending);
-                        else AppendItem(_pending);
-                        _pending = null;
-                        _state = State.AfterValue;
-                        r = Go;
-                        break;
-                    }
                 default:
                     r = AfterValue();
                     break;
@@ -172,8 +161,7 @@ internal sealed class JsonReaderCore
                     // The last step ends after the top-level closing brace; the next advance reports the end.
                     return _pausing ? Pause : Stop;
                 }
-                _pending = obj;
-                _state = State.Deliver;
+                Deliver(obj);
                 return _pausing ? Pause : Go;
             }
             if (s[_i] != '"') return Fail(Punctuation(JSONFormatException.ERRCODE_NO_DQUOTE, _i));
@@ -219,8 +207,7 @@ internal sealed class JsonReaderCore
                     _state = State.End;
                     return _pausing ? Pause : Stop;
                 }
-                _pending = list;
-                _state = State.Deliver;
+                Deliver(list);
                 return _pausing ? Pause : Go;
             }
             char v = s[_i];
@@ -235,6 +222,19 @@ internal sealed class JsonReaderCore
         }
     }
 
+    /// <summary>
+    /// Stores a value read through <see cref="ReadValue"/> or a closed container in the container around it. Done at
+    /// once even when the step pauses here: nothing outside sees the difference, and the next step starts after it.
+    /// </summary>
+    private void Deliver(object? value)
+    {
+        int depth = _depth - 1;
+        ref Frame f = ref _frames[depth];
+        if (f.IsObject) Append(depth, f.Key!, f.KeyPredicted, value);
+        else AppendItem(value);
+        _state = State.AfterValue;
+    }
+
     private int AfterValue()
     {
         if (_frames[_depth - 1].IsObject)
@@ -242,14 +242,12 @@ internal sealed class JsonReaderCore
             if (!SkipSpace()) return Fail(Range());
             if (_s[_i] == ',') _i++;
             _state = State.ObjectRound;
+            return ObjectRound();
         }
-        else
-        {
-            if (!SkipSpace()) throw Range();
-            if (_s[_i] == ',') _i++;
-            _state = State.ArrayRound;
-        }
-        return Go;
+        if (!SkipSpace()) throw Range();
+        if (_s[_i] == ',') _i++;
+        _state = State.ArrayRound;
+        return ArrayRound();
     }
 
     /// <summary>
@@ -306,13 +304,11 @@ internal sealed class JsonReaderCore
             case 'F':
             case 'n':
             case 'N':
-                _pending = ReadScalar(c);
-                _state = State.Deliver;
+                Deliver(ReadScalar(c));
                 return _pausing;
             case '-':
             case >= '0' and <= '9':
-                _pending = ReadNumber();
-                _state = State.Deliver;
+                Deliver(ReadNumber());
                 // All-text numbers complete inside the step.
                 return _pausing && !_allString;
             case '[':
