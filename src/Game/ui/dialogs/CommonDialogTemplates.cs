@@ -34,7 +34,7 @@ public static class CommonDialogTemplates
         foreach (var c in new[] { ButtonColor.Blue, ButtonColor.Green, ButtonColor.Purple, ButtonColor.Red })
         {
             var color = c;
-            var path = CommonButton.TemplatePath(color);
+            var path = color.ToTemplatePath();
             Resources.RegisterTemplate(path, () => BuildButton(Resources.Normalize(path).Split('/')[^1], color));
         }
     }
@@ -117,8 +117,8 @@ public static class CommonDialogTemplates
         label.Effect = LabelEffect.Shadow;
         label.EffectColor = new Color(0f, 0f, 0f, 0.35f);
         var cb = root.AddComponent<CommonButton>();
-        cb.button = button;
-        cb.label = label;
+        cb.listener = UIEventListener.Get(root);
+        cb.textLabel = label;
         return root;
     }
 
