@@ -39,14 +39,17 @@ public static class CommonDialogTemplates
         }
     }
 
-    private static SceneObject BuildDialog(string name, int width, int height, int buttons, bool subTitle)
+    internal static SceneObject BuildDialog(string name, int width, int height, int buttons, bool subTitle) =>
+        BuildDialog<CommonDialog>(name, width, height, buttons, subTitle);
+
+    internal static SceneObject BuildDialog<T>(string name, int width, int height, int buttons, bool subTitle) where T : CommonDialog, new()
     {
         DialogArt.Ensure();
         var root = new SceneObject(name);
         var t = root.Transform;
         var panel = root.AddComponent<UIPanel>();
         panel.Depth = UIManager.DialogDepthDefault;
-        var dialog = root.AddComponent<CommonDialog>();
+        var dialog = root.AddComponent<T>();
         dialog.m_windowPanel = panel;
         dialog.m_tweenScale = UIBuild.ScaleTween(root, new Vector3(0.85f, 0.85f, 1f), Vector3.One, TweenSeconds, TweenMethod.EaseOut, false);
 
