@@ -68,6 +68,11 @@ public class CommandLineTests
             Assert.StartsWith(tmp.Path, AppFolders.PersistentDataPath);
             Assert.StartsWith(tmp.Path, AppFolders.TemporaryCachePath);
             Assert.Equal(new FileInfo(ja).ResolveLinkTarget(true)?.FullName ?? ja, FontLibrary.Default.Faces[0].Path);
+
+            // the first level's transport start-up points the address-table call at the server given
+            new SceneObject("webaccess_initializer").AddComponent<Lumora.Net.ServerWebAccessInitializer>();
+            var call = Lumora.Api.CommonGetUrlRequest.Create("5.6.0", 1, 50600);
+            Assert.Equal("https://127.0.0.1/common/GetUrl.do", call.ReqFactoryDelegate!(null, null, null, null, call).stURL);
         }
         finally
         {

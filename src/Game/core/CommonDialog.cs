@@ -90,8 +90,6 @@ public class CommonDialog : Component
     /// <summary>Runs after the back key has started closing the dialog.</summary>
     [NonSerialized] public Action? OnAction_OnEscape;
 
-    // Colliders this dialog switched off because another dialog lies above it; given back exactly.
-    [NonSerialized] private readonly List<Collider> m_switchedOff = new();
     [NonSerialized] private bool m_poppedUp;
     [NonSerialized] private bool m_closed;
 
@@ -167,23 +165,14 @@ public class CommonDialog : Component
         if (!m_poppedUp) UIManager.PopDialog(this);
     }
 
-    /// <summary>Switches the dialog's touches off or back on; only what was switched off is switched on again.</summary>
+    /// <summary>
+    /// Switches the colliders recorded at creation off or on (gone ones skipped). Buttons added later by the show
+    /// forms stay as they are: the dialog above covers the whole screen with its wall, so no tap reaches them.
+    /// </summary>
     public void SetEventEnabled(bool enable)
     {
-        if (!enable)
-        {
-            // the buttons created after the dialog count too
-            foreach (var c in SceneObject.GetComponentsInChildren<Collider>(true))
-            {
-                if (!c.Enabled || m_switchedOff.Contains(c)) continue;
-                c.Enabled = false;
-                m_switchedOff.Add(c);
-            }
-            return;
-        }
-        foreach (var c in m_switchedOff)
-            if (c.IsAlive()) c.Enabled = true;
-        m_switchedOff.Clear();
+        foreach (var c in m_colliders)
+            if (c.IsAlive()) c.Enabled = enable;
     }
 
     /// <summary>The common creation step of the <c>Show</c> forms; null when the template carries no dialog.</summary>

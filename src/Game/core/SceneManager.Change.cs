@@ -480,12 +480,12 @@ public partial class SceneManager
         {
             m_NotifyConnect = false;
             var success = s_services.ConnectIsSuccess;
-            if (m_ConnectWaitIndicator)
-            {
-                m_ConnectWaitIndicator = false;
-                SystemFunction.ShowIndicator(false, true);
-            }
+            // The root hears of the outcome first, then the indicator goes; taken off the flag before, so that a
+            // change the root starts in its handler does not hide it a second time.
+            var shown = m_ConnectWaitIndicator;
+            m_ConnectWaitIndicator = false;
             Deliver(success ? MessageCompleteConnect : MessageFailedConnect);
+            if (shown) SystemFunction.ShowIndicator(false, true);
             if (serial != s_changeSerial) return;
         }
         if (s_services.AssetsAreDone && m_NotifyAssetBundle)

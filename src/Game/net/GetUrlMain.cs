@@ -125,9 +125,31 @@ public sealed class GetUrlMain : SingletonBase<GetUrlMain>
             if (m_Proc is not null) m_Proc.Func = Error;
             return;
         }
-        if (!InLogoScene && response is CommonGetUrlResponse answer) Apply(answer);
+        if (!InLogoScene && response is CommonGetUrlResponse answer)
+        {
+            if (RefusedBase(answer) is { } refused)
+            {
+                // Calls carry the session and the login's secure id on these bases: only http(s) to a host will do.
+                Log.Warning("address table refused: " + refused + " is no http or https address with a host");
+                var failed = new ErrorResponse();
+                failed.SetException(new ServerResponseParseException("address table refused: " + refused));
+                m_Response = failed;
+                isError = true;
+                if (m_Proc is not null) m_Proc.Func = Error;
+                return;
+            }
+            Apply(answer);
+        }
         m_state = CONNECT_STATE.SUCCESS;
         if (m_Proc is not null) m_Proc.Func = null;
+    }
+
+    /// <summary>The key of the first base address calls would be built on that is given but unfit, or null.</summary>
+    private static string? RefusedBase(CommonGetUrlResponse r)
+    {
+        foreach (var (key, url) in new[] { ("base_data_url", r.base_data_url), ("chat_url", r.chat_url), ("asset_bundle_url", r.asset_bundle_url) })
+            if (!string.IsNullOrEmpty(url) && !NetworkContext.IsServerBase(url)) return key;
+        return null;
     }
 
     private static void Apply(CommonGetUrlResponse r)

@@ -60,8 +60,31 @@ public sealed class NetworkContext
         authPassword = stPassword;
     }
 
-    /// <summary>The base address with every "http:" turned into "https:", for the calls that must go secure.</summary>
-    public static string ForceHttps(string url) => url.Replace("http:", "https:", StringComparison.Ordinal);
+    /// <summary>
+    /// The root address the build talks to: the host's server setting (<see cref="HostSettings.ServerUrl"/>, given
+    /// a final "/" so that paths append), else the service build's root.
+    /// </summary>
+    public static string RootURLSetting
+    {
+        get
+        {
+            var url = HostSettings.ServerUrl;
+            if (string.IsNullOrEmpty(url)) return Data.ServerDef.rootURL_Service;
+            return url.EndsWith('/') ? url : url + "/";
+        }
+    }
+
+    /// <summary>
+    /// The base address with every "http:", in any letter case, turned into "https:", for the calls that must go
+    /// secure (addresses from the server come as they are, "HTTP://" included).
+    /// </summary>
+    public static string ForceHttps(string url) => url.Replace("http:", "https:", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>A base address calls can be built on: absolute, http or https (any letter case), with a host.</summary>
+    public static bool IsServerBase(string? url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri)
+        && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+        && uri.Host.Length > 0;
 
     /// <summary>Back to the start-of-run values.</summary>
     public static void ResetStatics()

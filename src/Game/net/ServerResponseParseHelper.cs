@@ -19,23 +19,49 @@ namespace Lumora.Net;
 /// </remarks>
 public static partial class ServerResponseParseHelper
 {
-    private const NumberStyles IntegerText = NumberStyles.Integer;
-    private const NumberStyles DecimalText = NumberStyles.Float;
+    // Which grammar a number text follows; the blanks around it are trimmed apart (see TryNumberText).
+    private const NumberStyles IntegerText = NumberStyles.AllowLeadingSign;
+    private const NumberStyles DecimalText = NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent;
+
+    /// <summary>A client_wait above the worker's own time-out (60 s, in thirtieths) is taken as that.</summary>
+    public const int MaxClientWait = ServerWebAccessControl.TIMEOUT_LIMIT * 30;
 
     private static readonly DateTime EarliestDate = new(1, 1, 1, 0, 0, 0);
 
     // ---- common head ----
 
-    /// <summary>Reads the head into the response and hands client_wait to both channels' workers.</summary>
+    /// <summary>
+    /// Reads the head into the response and hands client_wait to both channels' workers. A head without a "res"
+    /// that is a whole number in range is a failed answer, like an unreadable one: <c>res</c> -1 and "(no message)".
+    /// </summary>
     public static bool ParseClass_ServerWebResponse(JSONObject dictionary, ServerWebResponse target, StringBuilder log)
     {
         ref KeyPresence keys = ref target.headKeys;
-        if (ParseInt(dictionary, "res", ref target.res, log)) keys.Set(ServerWebResponse.HeadRes);
+        bool validRes = false;
+        if (dictionary.TryGetValue("res", out var resValue))
+        {
+            keys.Set(ServerWebResponse.HeadRes);
+            validRes = TryNumber(resValue, "res", IntegerText, out target.res);
+            if (!validRes) AppendConvertError(log, "res");
+        }
+        if (!validRes)
+        {
+            // Read as 0 it would pass for success, and later screens would take the empty keys as data.
+            Log.Warning("answer head without a whole-number res: a failed answer");
+            target.res = Data.CommonResCode.ERROR;
+        }
         string msg = "";
         if (ParseString(dictionary, "msg", ref msg, log)) keys.Set(ServerWebResponse.HeadMsg);
+        if (!validRes) msg = "";
         if (ParseInt(dictionary, "state", ref target.state, log)) keys.Set(ServerWebResponse.HeadState);
         int wait = 0;
         if (ParseInt(dictionary, "client_wait", ref wait, log)) keys.Set(ServerWebResponse.HeadClientWait);
+        if (wait > MaxClientWait)
+        {
+            Log.Warning("client_wait " + wait.ToString(CultureInfo.InvariantCulture) + " taken as "
+                + MaxClientWait.ToString(CultureInfo.InvariantCulture));
+            wait = MaxClientWait;
+        }
         var game = ServerWebAccessControl.Instance(SERVER_TYPE.SIM);
         if (game.IsAlive()) game!.SetAccessWaitTime(wait);
         var chat = ServerWebAccessControl.Instance(SERVER_TYPE.CHAT);
@@ -110,18 +136,39 @@ public static partial class ServerResponseParseHelper
 
     private static bool TryNumber<T>(object? value, string name, NumberStyles style, out T result) where T : struct, INumberBase<T>
     {
-        if (value is string s)
-        {
-            // Infinity and NaN are no decimal texts; a server value must never poison computations with them.
-            return T.TryParse(s, style, CultureInfo.InvariantCulture, out result) && T.IsFinite(result);
-        }
+        if (value is string s) return TryNumberText(s, style, out result);
         if (value is null) throw NullValue(name);
         if (value is bool || value is JSONObject || value is List<object?>)
         {
             result = T.Zero;
             return false;
         }
-        return T.TryParse(TextOf(value, name), style, CultureInfo.InvariantCulture, out result) && T.IsFinite(result);
+        return TryNumberText(TextOf(value, name), style, out result);
+    }
+
+    private static bool IsBlank(char c) => c is ' ' or '\t' or '\r' or '\n';
+
+    /// <summary>
+    /// Blanks (space, tab, CR, LF), the number in its grammar, blanks: nothing else. The platform's own parser
+    /// takes more (other white space, trailing NULs, "Infinity"), so the characters are checked first.
+    /// </summary>
+    private static bool TryNumberText<T>(string text, NumberStyles style, out T result) where T : struct, INumberBase<T>
+    {
+        var span = text.AsSpan();
+        int start = 0, end = span.Length;
+        while (start < end && IsBlank(span[start])) start++;
+        while (end > start && IsBlank(span[end - 1])) end--;
+        span = span[start..end];
+        bool decimals = (style & NumberStyles.AllowDecimalPoint) != 0;
+        foreach (char c in span)
+        {
+            if (c is >= '0' and <= '9' or '+' or '-') continue;
+            if (decimals && c is '.' or 'e' or 'E') continue;
+            result = T.Zero;
+            return false;
+        }
+        // A value too large for its type reads as infinity; it must not poison computations.
+        return T.TryParse(span, style, CultureInfo.InvariantCulture, out result) && T.IsFinite(result);
     }
 
     private static void NumberCore<T>(object? value, string name, ref T field, StringBuilder log, NumberStyles style) where T : struct, INumberBase<T>
@@ -307,15 +354,8 @@ public static partial class ServerResponseParseHelper
     /// <summary>A text that is no date leaves the field as it was and adds a log line.</summary>
     public static void ParseDateTime_Core(object? value, string name, ref DateTime field, StringBuilder log)
     {
-        string text = TextOf(value, name);
-        try
-        {
-            field = ParseDateTimeText(text);
-        }
-        catch (JSONFormatException)
-        {
-            AppendConvertError(log, name);
-        }
+        if (TryParseDateTimeText(TextOf(value, name), out var date, out _)) field = date;
+        else AppendConvertError(log, name);
     }
 
     public static bool ParseDateTimeArray(JSONObject dictionary, string key, ref DateTime[]? field, StringBuilder log)
@@ -331,9 +371,8 @@ public static partial class ServerResponseParseHelper
         field = arr;
         for (int i = 0; i < arr.Length; i++)
         {
-            string text = TextOf(list[i], key);
-            try { arr[i] = ParseDateTimeText(text); }
-            catch (JSONFormatException) { AppendConvertError(log, key, i); }
+            if (TryParseDateTimeText(TextOf(list[i], key), out var date, out _)) arr[i] = date;
+            else AppendConvertError(log, key, i);
         }
         return true;
     }
@@ -356,47 +395,48 @@ public static partial class ServerResponseParseHelper
             arr[i] = row;
             for (int j = 0; j < row.Length; j++)
             {
-                string text = TextOf(inner[j], key);
-                try { row[j] = ParseDateTimeText(text); }
-                catch (JSONFormatException) { AppendConvertError(log, key, i, j); }
+                if (TryParseDateTimeText(TextOf(inner[j], key), out var date, out _)) row[j] = date;
+                else AppendConvertError(log, key, i, j);
             }
         }
         return true;
     }
 
     /// <summary>
-    /// "year-month-day hour:minute:second", the second a decimal text truncated toward zero, no time zone.
-    /// Failures carry the date codes of <see cref="JSONFormatException"/>.
+    /// "year-month-day hour:minute:second", the second a decimal text truncated toward zero, no time zone. A text
+    /// that is no date gives false and its failure code of <see cref="JSONFormatException"/> (the date codes, or
+    /// <see cref="JSONFormatException.ERRCODE_UNKNOWN"/> for a date that does not exist); nothing is thrown, as bad
+    /// dates can come by the thousand.
     /// </summary>
-    internal static DateTime ParseDateTimeText(string text)
+    internal static bool TryParseDateTimeText(string text, out DateTime value, out int code)
     {
+        value = default;
         var parts = text.Split(' ');
-        if (parts.Length != 2) throw DateFailure(JSONFormatException.ERRCODE_VALUE_DATETIME_SPLIT1);
-        var date = parts[0].Split('-');
-        if (date.Length != 3) throw DateFailure(JSONFormatException.ERRCODE_VALUE_DATETIME_SPLIT2);
-        var time = parts[1].Split(':');
-        if (time.Length != 3) throw DateFailure(JSONFormatException.ERRCODE_VALUE_DATETIME_SPLIT3);
-        int year = DatePart(date[0], JSONFormatException.ERRCODE_VALUE_DATETIME_YEAR);
-        int month = DatePart(date[1], JSONFormatException.ERRCODE_VALUE_DATETIME_MONTH);
-        int day = DatePart(date[2], JSONFormatException.ERRCODE_VALUE_DATETIME_DAY);
-        int hour = DatePart(time[0], JSONFormatException.ERRCODE_VALUE_DATETIME_HOUR);
-        int minute = DatePart(time[1], JSONFormatException.ERRCODE_VALUE_DATETIME_MINUTE);
-        if (!double.TryParse(time[2], DecimalText, CultureInfo.InvariantCulture, out double seconds) || !double.IsFinite(seconds))
-            throw DateFailure(JSONFormatException.ERRCODE_VALUE_DATETIME_SECOND);
+        var date = parts.Length == 2 ? parts[0].Split('-') : null;
+        var time = date is { Length: 3 } ? parts[1].Split(':') : null;
+        int year = 0, month = 0, day = 0, hour = 0, minute = 0;
+        double seconds = 0;
+        code = parts.Length != 2 ? JSONFormatException.ERRCODE_VALUE_DATETIME_SPLIT1
+            : date!.Length != 3 ? JSONFormatException.ERRCODE_VALUE_DATETIME_SPLIT2
+            : time!.Length != 3 ? JSONFormatException.ERRCODE_VALUE_DATETIME_SPLIT3
+            : !TryNumberText(date[0], IntegerText, out year) ? JSONFormatException.ERRCODE_VALUE_DATETIME_YEAR
+            : !TryNumberText(date[1], IntegerText, out month) ? JSONFormatException.ERRCODE_VALUE_DATETIME_MONTH
+            : !TryNumberText(date[2], IntegerText, out day) ? JSONFormatException.ERRCODE_VALUE_DATETIME_DAY
+            : !TryNumberText(time[0], IntegerText, out hour) ? JSONFormatException.ERRCODE_VALUE_DATETIME_HOUR
+            : !TryNumberText(time[1], IntegerText, out minute) ? JSONFormatException.ERRCODE_VALUE_DATETIME_MINUTE
+            : !TryNumberText(time[2], DecimalText, out seconds) ? JSONFormatException.ERRCODE_VALUE_DATETIME_SECOND
+            : -1;
+        if (code >= 0) return false;
         double whole = Math.Truncate(seconds);
         if (year < 1 || year > 9999 || month < 1 || month > 12 || day < 1 || day > DateTime.DaysInMonth(year, month)
             || hour < 0 || hour > 23 || minute < 0 || minute > 59 || whole < 0 || whole > 59)
-            throw DateFailure(JSONFormatException.ERRCODE_UNKNOWN);
-        return new DateTime(year, month, day, hour, minute, (int)whole);
+        {
+            code = JSONFormatException.ERRCODE_UNKNOWN;
+            return false;
+        }
+        value = new DateTime(year, month, day, hour, minute, (int)whole);
+        return true;
     }
-
-    private static int DatePart(string text, int code)
-    {
-        if (int.TryParse(text, IntegerText, CultureInfo.InvariantCulture, out int v)) return v;
-        throw DateFailure(code);
-    }
-
-    private static JSONFormatException DateFailure(int code) => new("convert error", code, 0);
 
     // ---- record family helpers used by the generated parsers ----
 

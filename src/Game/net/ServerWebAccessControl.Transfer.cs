@@ -57,10 +57,11 @@ public partial class ServerWebAccessControl
     public const string ControlTimeoutMessage = "Control Timeout error";
 
     /// <summary>
-    /// The most an answer may grow to when unzipped; far above the largest master-data page, so only a broken or
-    /// hostile answer reaches it, and that answer fails instead of filling the memory.
+    /// The most an answer may grow to when unzipped, the transport's limit for a plain body too; far above the largest
+    /// master-data page, so only a broken or hostile answer reaches it, and that answer fails instead of filling the
+    /// memory.
     /// </summary>
-    public const int MaxDecompressedBytes = 64 * 1024 * 1024;
+    public const int MaxDecompressedBytes = HttpTransport.DefaultMaxBodyBytes;
 
     private const string SendRoutineName = "WebGet";
 
@@ -296,13 +297,13 @@ public partial class ServerWebAccessControl
     private void TakeCookies(ServerWebRequest call, string header)
     {
         var store = "";
-        var session = Piece(header, "JSESSIONID=");
+        var session = Sendable(Piece(header, "JSESSIONID="));
         if (session is not null)
         {
             sessionid = session;
             store = session;
         }
-        var balancer = Piece(header, "AWSALB=");
+        var balancer = Sendable(Piece(header, "AWSALB="));
         if (balancer is not null)
         {
             awsalb = balancer;
@@ -320,6 +321,22 @@ public partial class ServerWebAccessControl
             // never logged.
             Log.Warning("session cookie not kept in the cookie store");
         }
+    }
+
+    /// <summary>
+    /// The piece when it can go back in a "cookie" header (printable ASCII only), else null with a log line: a piece
+    /// the transport would refuse must not replace a good one and fail every later call. The value is never logged.
+    /// </summary>
+    private static string? Sendable(string? piece)
+    {
+        if (piece is null) return null;
+        foreach (var c in piece)
+        {
+            if (c is >= ' ' and <= '~') continue;
+            Log.Warning("cookie refused: it holds a character that cannot be sent back");
+            return null;
+        }
+        return piece;
     }
 
     /// <summary>The text from the name (any letter case) up to the first ";" or ",", or null when absent.</summary>

@@ -43,12 +43,13 @@ public partial class ServerWebAccessControl : Component
     public float accessWaitCount => m_accessWaitCount;
 
     /// <summary>
-    /// Takes an answer's client_wait in thirtieths of a second; a negative value leaves the wait as it was. The
-    /// count restarts either way.
+    /// Takes an answer's client_wait in thirtieths of a second, at most 60 s; a negative value leaves the wait as it
+    /// was. The count restarts either way.
     /// </summary>
     public void SetAccessWaitTime(float time)
     {
-        if (time >= 0) m_accessWaitTime = time / 30f;
+        // Never longer than the worker's own time-out: a larger wait would stall every later call of the run.
+        if (time >= 0) m_accessWaitTime = Math.Min(time, ServerResponseParseHelper.MaxClientWait) / 30f;
         m_accessWaitCount = 0;
     }
 

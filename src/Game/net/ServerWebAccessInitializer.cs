@@ -5,7 +5,8 @@ namespace Lumora.Net;
 
 /// <summary>
 /// Placed in the first level: builds the request facade and, for the game and the chat server, one HTTP worker and
-/// one request queue, then removes its own object. The objects it builds live for the whole run.
+/// one request queue, sets the root address from the build's setting when none is set, then removes its own object.
+/// The objects it builds live for the whole run.
 /// </summary>
 public sealed class ServerWebAccessInitializer : Component
 {
@@ -16,6 +17,8 @@ public sealed class ServerWebAccessInitializer : Component
     {
         // A later load of the first level finds the transport in place.
         if (!ServerWebRequestFacade.Instance.IsAlive()) Build(Transform.Parent);
+        // The root address of the address-table call, until the logo scene sets it itself when it starts.
+        if (NetworkContext.rootURL.Length == 0) NetworkContext.rootURL = NetworkContext.RootURLSetting;
         EngineObject.Destroy(SceneObject);
     }
 

@@ -65,8 +65,8 @@ public partial class ServerWebAccessManager : Component
 
     // The answer the current call's evaluation appended, so that it can be dropped with its call.
     private ServerWebResponse? m_CurrentResponse;
-    // The answer opened the fatal dialog, which restarts the client: the channel is emptied.
-    private bool m_RestartDialog;
+    // The answer opened the fatal dialog, which restarts the client: the channel is still to be emptied.
+    private FatalDialog? m_RestartDialog;
     private RetryDialog? m_RetryDialog;
     // Retry dialogs of aborted calls that have not closed yet; each closes as soon as it shows.
     private readonly List<RetryDialog> m_AbortedRetryDialogs = new();
@@ -163,7 +163,8 @@ public partial class ServerWebAccessManager : Component
                 CloseAbortedRetryDialogs();
             }
             ClearFlags();
-            m_RestartDialog = false;
+            // The restart dialog is open whatever became of its call: the channel is emptied all the same.
+            if (m_RestartDialog is not null) EmptyForRestart();
             m_CurrentWebRequest = null;
             m_CurrentResponse = null;
             m_LastWebResponse = null;
@@ -268,17 +269,9 @@ public partial class ServerWebAccessManager : Component
                 catch (Exception e) { Log.Exception(e, "fatal answer listener"); }
             }
         }
-        if (m_RestartDialog)
-        {
-            // The restart ends every screen that waits on these calls.
-            m_RestartDialog = false;
-            m_WebRequestQueue.Clear();
-            m_WebResponseQueue.Clear();
-        }
-        else
-        {
-            DropResponse(m_CurrentResponse);
-        }
+        // Judged before the callback ran: emptying the channel does not depend on what the callback did.
+        if (m_RestartDialog is not null) EmptyForRestart();
+        else DropResponse(m_CurrentResponse);
         m_CurrentWebRequest = null;
         m_CurrentResponse = null;
         m_Phase = Phase.Idle;
@@ -300,8 +293,9 @@ public partial class ServerWebAccessManager : Component
             else if (answer.exception is TimeoutException) m_RetryFlg = true;
             else if (answer.exception is System.Net.Sockets.SocketException socket)
             {
-                // An unreachable host (10065) is not retried.
-                if (socket.ErrorCode is SocketExceptionErrorCode.WSAENETUNREACH or SocketExceptionErrorCode.WSAETIMEDOUT
+                // The platform-independent number: the native one differs between systems. An unreachable host
+                // (10065) is not retried.
+                if ((int)socket.SocketErrorCode is SocketExceptionErrorCode.WSAENETUNREACH or SocketExceptionErrorCode.WSAETIMEDOUT
                     or SocketExceptionErrorCode.WSAHOST_NOT_FOUND) m_RetryFlg = true;
             }
             else if (answer.res == CommonResCode.ERROR) m_FatalErrorFlg = true;
@@ -329,9 +323,7 @@ public partial class ServerWebAccessManager : Component
                 var id = m_DataUpdateFlg ? NetworkExceptionDialog.CALLER_ID.WEBACCESS_DATAUPDATE
                     : m_MaintenanceFlg ? NetworkExceptionDialog.CALLER_ID.WEBACCESS_MAINTENANCE
                     : NetworkExceptionDialog.CALLER_ID.WEBACCESS_FATAL;
-                NetworkExceptionDialog.Request(id, m_Exception, SceneManager.ReDownload, null);
-                LastDialog = id;
-                m_RestartDialog = true;
+                OpenFatalDialog(id);
             }
             m_Phase = Phase.Error;
         }
@@ -399,6 +391,67 @@ public partial class ServerWebAccessManager : Component
         var kept = m_WebResponseQueue.Where(a => !ReferenceEquals(a, answer)).ToList();
         m_WebResponseQueue.Clear();
         foreach (var a in kept) m_WebResponseQueue.Enqueue(a);
+    }
+
+    // Fatal dialog ----------------------------------------------------------------------------------
+
+    /// <summary>One fatal dialog and the calls its restart took off the channel.</summary>
+    private sealed class FatalDialog
+    {
+        public readonly List<ServerWebRequest> Held = new();
+        public bool Dropped;
+        public bool Closed;
+    }
+
+    private void OpenFatalDialog(NetworkExceptionDialog.CALLER_ID id)
+    {
+        var dialog = new FatalDialog();
+        NetworkExceptionDialog.Request(id, m_Exception, () => FatalClosed(dialog), null, null, null, () => FatalDropped(dialog));
+        LastDialog = id;
+        m_RestartDialog = dialog;
+    }
+
+    /// <summary>
+    /// The restart ends every screen that waits on the channel's calls: they leave the queue, kept by the dialog in
+    /// case it never closes.
+    /// </summary>
+    private void EmptyForRestart()
+    {
+        var dialog = m_RestartDialog!;
+        m_RestartDialog = null;
+        if (!dialog.Dropped && !dialog.Closed && !NetworkExceptionDialog.Disabled) dialog.Held.AddRange(m_WebRequestQueue);
+        m_WebRequestQueue.Clear();
+        m_WebResponseQueue.Clear();
+    }
+
+    private static void FatalClosed(FatalDialog dialog)
+    {
+        dialog.Closed = true;
+        dialog.Held.Clear();
+        SceneManager.ReDownload();
+    }
+
+    /// <summary>
+    /// A UI rebuild dropped the fatal dialog: no restart follows, so the calls it took off the channel go out again
+    /// in their order, ahead of those queued since, as after a fatal answer that a handler took.
+    /// </summary>
+    private void FatalDropped(FatalDialog dialog)
+    {
+        if (dialog.Closed || dialog.Dropped) return;
+        dialog.Dropped = true;
+        if (ReferenceEquals(m_RestartDialog, dialog))
+        {
+            m_RestartDialog = null;
+            return;
+        }
+        if (dialog.Held.Count == 0 || !this.IsAlive()) return;
+        Log.Warning("restart dialog dropped; " + dialog.Held.Count.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            + " waiting calls go on");
+        var later = m_WebRequestQueue.ToArray();
+        m_WebRequestQueue.Clear();
+        foreach (var c in dialog.Held) m_WebRequestQueue.Enqueue(c);
+        foreach (var c in later) m_WebRequestQueue.Enqueue(c);
+        dialog.Held.Clear();
     }
 
     // Retry dialog ----------------------------------------------------------------------------------

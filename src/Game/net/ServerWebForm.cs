@@ -5,8 +5,16 @@ namespace Lumora.Net;
 /// <summary>The ordered form of one call: (name, text) fields, sent form-URL-encoded; a name may repeat.</summary>
 public sealed class ServerWebForm
 {
-    // Values of these fields identify or unlock the account and never appear in a log line.
-    private static readonly HashSet<string> s_secret = new(StringComparer.Ordinal) { "secure_id", "password" };
+    // Values of these fields identify or unlock the account or the device and never appear in a log line. The
+    // secure id is a digest of the account id, so masking it alone would hide nothing.
+    private static readonly HashSet<string> s_secret = new(StringComparer.Ordinal)
+    {
+        "account", "dbg_account", "secure_id", "password", "uuid", "bank_platform_user_id", "device_id", "ruvi_id",
+        "check_code", "check_code_int",
+    };
+
+    /// <summary>The fields whose values <see cref="ToString"/> masks.</summary>
+    public static IReadOnlyCollection<string> MaskedFields => s_secret;
 
     private readonly List<KeyValuePair<string, string>> _fields = new();
 
@@ -46,7 +54,7 @@ public sealed class ServerWebForm
         return sb.ToString();
     }
 
-    /// <summary>A form for log lines and debugging, with the account secrets masked.</summary>
+    /// <summary>A form for log lines and debugging, with every identity field masked.</summary>
     public override string ToString()
     {
         var sb = new StringBuilder();

@@ -183,6 +183,63 @@ public sealed class HttpTransportTests
         Assert.Equal(0, afterReset.StatusCode);
     }
 
+    [Fact]
+    public void Clearing_the_trust_drops_the_pooled_connection_it_opened()
+    {
+        World.Reset();
+        using var cert = LoopbackHttpServer.CreateLoopbackCertificate();
+        using var server = new LoopbackHttpServer(_ => ScriptedResponse.Text(200, "secure"), cert, keepAlive: true);
+        HttpTransport.TrustCertificate(cert);
+        var first = WaitDone(HttpTransport.Get(server.Url("/a")));
+        var reused = WaitDone(HttpTransport.Get(server.Url("/b")));
+        Assert.Equal((200, 200, 1), (first.StatusCode, reused.StatusCode, server.Connections));
+
+        HttpTransport.ClearTrustedCertificates();
+        var afterClear = WaitDone(HttpTransport.Get(server.Url("/c")));
+
+        Assert.Equal(0, afterClear.StatusCode);
+        Assert.Equal(HttpFailure.Transport, afterClear.Failure);
+        Assert.Equal(2, server.Requests.Count);
+    }
+
+    public static TheoryData<string, int, int, bool> Bodies => new()
+    {
+        // kind, body bytes, limit, accepted
+        { "length", 4096, 4096, true },
+        { "length", 4097, 4096, false },
+        { "chunked", 4096, 4096, true },
+        { "chunked", 300_000, 4096, false },
+        { "announced", 10, HttpTransport.DefaultMaxBodyBytes, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Bodies))]
+    public void A_body_over_the_limit_fails_while_it_is_read(string kind, int bytes, int limit, bool accepted)
+    {
+        World.Reset();
+        var body = new byte[bytes];
+        new Random(7).NextBytes(body);
+        using var server = new LoopbackHttpServer(_ => kind switch
+        {
+            "chunked" => new ScriptedResponse(200, [F("Transfer-Encoding", "chunked")], body),
+            // announces one byte over the default limit and sends only a few
+            "announced" => new ScriptedResponse(200, [F("Content-Length", (HttpTransport.DefaultMaxBodyBytes + 1).ToString())], body),
+            _ => new ScriptedResponse(200, [], body),
+        });
+        var request = new HttpRequestOptions(HttpMethod.Get, server.Url("/big")) { MaxBodyBytes = limit };
+        var h = WaitDone(HttpTransport.Send(request));
+
+        if (accepted)
+        {
+            Assert.Equal(200, h.StatusCode);
+            Assert.Equal(body, h.Body);
+            return;
+        }
+        Assert.Equal(0, h.StatusCode);
+        Assert.Equal(HttpFailure.TooLarge, h.Failure);
+        Assert.Empty(h.Body);
+    }
+
     [Theory]
     [InlineData("a", "b c", "a=b+c")]
     [InlineData("k", "-._~", "k=-._~")]

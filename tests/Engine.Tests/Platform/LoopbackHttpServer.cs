@@ -21,20 +21,24 @@ public sealed record ScriptedResponse(int Status, List<KeyValuePair<string, stri
 }
 
 /// <summary>
-/// A raw HTTP/1.1 server on 127.0.0.1 with an ephemeral port: one request per connection, answered by
-/// <see cref="Handler"/> with the headers exactly as scripted; a null answer holds the connection open unanswered.
-/// With a certificate it speaks TLS.
+/// A raw HTTP/1.1 server on 127.0.0.1 with an ephemeral port: one request per connection (or, kept alive, every
+/// request of it), answered by <see cref="Handler"/> with the headers exactly as scripted; a null answer holds the
+/// connection open unanswered. A scripted Content-Length goes out as it is; a scripted "Transfer-Encoding: chunked"
+/// sends the body in chunks without a length. With a certificate it speaks TLS.
 /// </summary>
 public sealed class LoopbackHttpServer : IDisposable
 {
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     private readonly CancellationTokenSource _stop = new();
     private readonly X509Certificate2? _certificate;
+    private readonly bool _keepAlive;
+    private int _connections;
 
-    public LoopbackHttpServer(Func<RecordedRequest, ScriptedResponse?> handler, X509Certificate2? certificate = null)
+    public LoopbackHttpServer(Func<RecordedRequest, ScriptedResponse?> handler, X509Certificate2? certificate = null, bool keepAlive = false)
     {
         Handler = handler;
         _certificate = certificate;
+        _keepAlive = keepAlive;
         _listener.Start();
         Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
         _ = Task.Run(AcceptLoop);
@@ -43,6 +47,9 @@ public sealed class LoopbackHttpServer : IDisposable
     public Func<RecordedRequest, ScriptedResponse?> Handler { get; }
     public int Port { get; }
     public ConcurrentQueue<RecordedRequest> Requests { get; } = new();
+
+    /// <summary>Connections accepted so far.</summary>
+    public int Connections => Volatile.Read(ref _connections);
 
     public string Url(string path) => $"{(_certificate is null ? "http" : "https")}://127.0.0.1:{Port}{path}";
 
@@ -76,6 +83,7 @@ public sealed class LoopbackHttpServer : IDisposable
             TcpClient client;
             try { client = await _listener.AcceptTcpClientAsync(_stop.Token); }
             catch (Exception) { return; }
+            Interlocked.Increment(ref _connections);
             _ = Task.Run(() => Serve(client));
         }
     }
@@ -92,16 +100,20 @@ public sealed class LoopbackHttpServer : IDisposable
                 await ssl.AuthenticateAsServerAsync(_certificate, false, false);
                 stream = ssl;
             }
-            var request = await ReadRequest(stream);
-            if (request is null) return;
-            Requests.Enqueue(request);
-            var response = Handler(request);
-            if (response is null)
+            do
             {
-                await Task.Delay(Timeout.Infinite, _stop.Token);
-                return;
+                var request = await ReadRequest(stream);
+                if (request is null) return;
+                Requests.Enqueue(request);
+                var response = Handler(request);
+                if (response is null)
+                {
+                    await Task.Delay(Timeout.Infinite, _stop.Token);
+                    return;
+                }
+                await WriteResponse(stream, response, _keepAlive);
             }
-            await WriteResponse(stream, response);
+            while (_keepAlive);
         }
         catch (Exception) { /* the client went away or refused our certificate */ }
     }
@@ -137,13 +149,33 @@ public sealed class LoopbackHttpServer : IDisposable
         return new RecordedRequest(first[0], first[1], headers, body);
     }
 
-    private static async Task WriteResponse(Stream stream, ScriptedResponse response)
+    private static async Task WriteResponse(Stream stream, ScriptedResponse response, bool keepAlive)
     {
+        bool Has(string name, string? value = null) => response.Headers.Any(h => h.Key.Equals(name, StringComparison.OrdinalIgnoreCase)
+            && (value is null || h.Value.Equals(value, StringComparison.OrdinalIgnoreCase)));
+        var chunked = Has("Transfer-Encoding", "chunked");
         var head = new StringBuilder($"HTTP/1.1 {response.Status} Scripted\r\n");
         foreach (var (name, value) in response.Headers) head.Append(name).Append(": ").Append(value).Append("\r\n");
-        head.Append("Content-Length: ").Append(response.Body.Length).Append("\r\nConnection: close\r\n\r\n");
+        if (!chunked && !Has("Content-Length")) head.Append("Content-Length: ").Append(response.Body.Length).Append("\r\n");
+        if (!keepAlive) head.Append("Connection: close\r\n");
+        head.Append("\r\n");
         await stream.WriteAsync(Encoding.ASCII.GetBytes(head.ToString()));
-        await stream.WriteAsync(response.Body);
+        if (!chunked)
+        {
+            await stream.WriteAsync(response.Body);
+        }
+        else
+        {
+            const int size = 1 << 16;
+            for (var at = 0; at < response.Body.Length; at += size)
+            {
+                var n = Math.Min(size, response.Body.Length - at);
+                await stream.WriteAsync(Encoding.ASCII.GetBytes(n.ToString("X") + "\r\n"));
+                await stream.WriteAsync(response.Body.AsMemory(at, n));
+                await stream.WriteAsync("\r\n"u8.ToArray());
+            }
+            await stream.WriteAsync("0\r\n\r\n"u8.ToArray());
+        }
         await stream.FlushAsync();
     }
 

@@ -153,13 +153,15 @@ public class CommonDialogTests : UIManagerTest
         PastTween();
 
         Assert.Equal(first.PanelDepth + 1, second.PanelDepth);
-        Assert.All(first.SceneObject.GetComponentsInChildren<Collider>(true), c => Assert.False(c.Enabled));
+        // the colliders made with the dialog go off; its created button lies under the second dialog's wall
+        Assert.All(first.m_colliders, c => Assert.False(c.Enabled));
+        Assert.DoesNotContain(Buttons(first)[0].SceneObject.GetComponent<Collider>()!, first.m_colliders);
 
         CommonDialog.ClosePeekDialog(true);
 
         Assert.Equal(1, closed);
         Assert.Same(first, UIManager.GetPeekDialog());
-        // the wall and the created button take touches again; the hidden close button's collider is as it was
+        // the wall takes touches again, and the created button still does
         Assert.True(first.Transform.Find("wall")!.SceneObject.GetComponent<Collider>()!.Enabled);
         Assert.True(Buttons(first)[0].SceneObject.GetComponent<Collider>()!.Enabled);
         Step();

@@ -7,12 +7,24 @@ public sealed class RecordingRoot : Component
 {
     public static readonly List<(string Scene, string Message, long Frame)> Log = new();
 
+    /// <summary>The connecting indicator's request count when each connect message arrived.</summary>
+    public static readonly List<int> IndicatorAtConnect = new();
+
     private void Note(string message) => Log.Add((SceneObject.Name, message, World.Current.Clock.FrameCount));
 
     public void SendCompleteFadeout() => Note(SceneManager.MessageCompleteFadeout);
     public void SendCompleteFadein() => Note(SceneManager.MessageCompleteFadein);
-    public void SendCompleteConnect() => Note(SceneManager.MessageCompleteConnect);
-    public void SendFailedConnect() => Note(SceneManager.MessageFailedConnect);
+    public void SendCompleteConnect()
+    {
+        IndicatorAtConnect.Add(SystemFunction.IndicatorCount);
+        Note(SceneManager.MessageCompleteConnect);
+    }
+
+    public void SendFailedConnect()
+    {
+        IndicatorAtConnect.Add(SystemFunction.IndicatorCount);
+        Note(SceneManager.MessageFailedConnect);
+    }
     public void SendCompleteAssetBundle() => Note(SceneManager.MessageCompleteAssetBundle);
 }
 
@@ -239,6 +251,7 @@ public class SceneChangeTests : SceneFlowTest
         GoTo(From);
         var counting = new CountingIndicator(SystemFunction.ConnectingIndicator);
         SystemFunction.ConnectingIndicator = counting;
+        RecordingRoot.IndicatorAtConnect.Clear();
         try
         {
             Services.ConnectFrames = 12;
@@ -254,6 +267,8 @@ public class SceneChangeTests : SceneFlowTest
             Assert.Equal((1, 1), (counting.Starts, counting.Stops));
             Assert.Equal(0, SystemFunction.IndicatorCount);
             Assert.Contains(RecordingRoot.Log, e => e.Message == SceneManager.MessageCompleteConnect);
+            // the message goes out first, while the indicator still shows; it is hidden after
+            Assert.Equal(new[] { 1 }, RecordingRoot.IndicatorAtConnect);
 
             // a request that ends before the new scene stands shows nothing
             Services.ConnectFrames = 2;

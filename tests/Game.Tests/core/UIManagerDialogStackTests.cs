@@ -31,6 +31,28 @@ public class UIManagerDialogStackTests : UIManagerTest
     }
 
     [Fact]
+    public void Covering_a_dialog_switches_exactly_the_colliders_it_had_when_it_was_made()
+    {
+        var first = OpenStackDialog();
+        var later = new SceneObject("later", first.Transform).AddComponent<BoxCollider>();
+        var recorded = Assert.Single(first.m_colliders);
+        recorded.Enabled = false;
+
+        OpenStackDialog();
+        Assert.False(recorded.Enabled);
+        Assert.True(later.Enabled);
+
+        UIManager.PopDialog();
+        Assert.True(recorded.Enabled);
+        Assert.True(later.Enabled);
+
+        EngineObject.DestroyImmediate(recorded.SceneObject);
+        OpenStackDialog();
+        UIManager.PopDialog();
+        Assert.True(later.Enabled);
+    }
+
+    [Fact]
     public void The_first_dialog_goes_above_a_dialog_panel_that_is_deeper_than_8000()
     {
         UIManager.DialogRoot!.GetComponent<UIPanel>()!.Depth = 8500;

@@ -35,13 +35,42 @@ public class CommonHeadTests
         return r;
     }
 
-    [Fact]
-    public void An_answer_without_res_reads_as_success()
+    public static TheoryData<string, bool, int, float> Heads => new()
     {
-        var r = Head("{}");
-        Assert.Equal(0, r.res);
-        Assert.True(r.IsSuccess());
-        Assert.False(r.Has("res"));
+        // answer, successful, res, pacing wait in seconds on both channels afterwards
+        { "{\"res\":0}", true, 0, 0f },
+        { "{\"res\":\" 0\\t\\r\\n\"}", true, 0, 0f },
+        { "{\"res\":0,\"client_wait\":45}", true, 0, 1.5f },
+        { "{\"res\":5,\"client_wait\":2147483647}", false, 5, 60f },
+        { "{\"res\":0,\"client_wait\":1801}", true, 0, 60f },
+        { "{\"res\":\"E01\",\"msg\":\"kept out\",\"client_wait\":30}", false, -1, 1f },
+        { "{\"res\":2147483648}", false, -1, 0f },
+        { "{\"res\":1.0}", false, -1, 0f },
+        { "{\"res\":true}", false, -1, 0f },
+        { "{\"res\":{}}", false, -1, 0f },
+        { "{\"res\":[0]}", false, -1, 0f },
+        { "{\"res\":\"42\\u0000\"}", false, -1, 0f },
+        { "{\"res\":\"0\\u000b\"}", false, -1, 0f },
+        { "{}", false, -1, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Heads))]
+    public void A_head_whose_res_is_no_whole_number_in_range_is_a_failed_answer_and_the_wait_is_bounded(
+        string json, bool success, int res, float wait)
+    {
+        var r = Head(json);
+        Assert.Equal(success, r.IsSuccess());
+        Assert.Equal(res, r.res);
+        Assert.Equal((wait, wait), (_game.accessWaitTime, _chat.accessWaitTime));
+        if (res == -1) Assert.Equal("(no message)", r.exception!.Message);
+    }
+
+    [Fact]
+    public void Has_res_tells_whether_the_head_carried_it()
+    {
+        Assert.False(Head("{}").Has("res"));
+        Assert.True(Head("{\"res\":\"E01\"}").Has("res"));
     }
 
     [Fact]

@@ -41,4 +41,24 @@ public class NetworkContextTests
         Assert.Equal((0L, -1, "", ""), (NetworkContext.rebootTime, NetworkContext.bsdid, NetworkContext.authUser, NetworkContext.authPassword));
         Assert.Equal((30000, "0", "/"), (NetworkContext.timeoutMsec, NetworkContext.serverRevision, NetworkContext.assetLocation));
     }
+
+    [Theory]
+    [InlineData("http://a.test/", "https://a.test/")]
+    [InlineData("HTTP://a.test/", "https://a.test/")]
+    [InlineData("Http://a.test/x/http:/", "https://a.test/x/https:/")]
+    [InlineData("https://a.test/", "https://a.test/")]
+    [InlineData("HTTPS://a.test/", "HTTPS://a.test/")]
+    public void Forcing_https_ignores_letter_case(string url, string expected)
+        => Assert.Equal(expected, NetworkContext.ForceHttps(url));
+
+    [Theory]
+    [InlineData("http://a.test/", true)]
+    [InlineData("HTTPS://a.test:8443/p/", true)]
+    [InlineData("ftp://a.test/", false)]
+    [InlineData("file:///etc/", false)]
+    [InlineData("http:///p/", false)]
+    [InlineData("a.test/", false)]
+    [InlineData("", false)]
+    public void A_server_base_is_an_http_or_https_address_with_a_host(string url, bool fit)
+        => Assert.Equal(fit, NetworkContext.IsServerBase(url));
 }

@@ -50,6 +50,19 @@ public class PrimitiveParserTests
     [InlineData("int", "{\"v\":{}}", "0", Logged)]
     [InlineData("int", "{\"v\":[1]}", "0", Logged)]
     [InlineData("int", "{}", "0", "")]
+    // only space, tab, CR and LF count as blanks around the digits
+    [InlineData("int", "{\"v\":\"\\t42\\r\\n\"}", "42", "")]
+    [InlineData("int", "{\"v\":\"42\\u0000\"}", "0", Logged)]
+    [InlineData("int", "{\"v\":\"\\u000b42\"}", "0", Logged)]
+    [InlineData("int", "{\"v\":\"42\\f\"}", "0", Logged)]
+    [InlineData("int", "{\"v\":\"\\u00a042\"}", "0", Logged)]
+    [InlineData("int", "{\"v\":\"4 2\"}", "0", Logged)]
+    [InlineData("int", "{\"v\":\"+42\"}", "42", "")]
+    [InlineData("int", "{\"v\":\"(42)\"}", "0", Logged)]
+    [InlineData("int", "{\"v\":\"42-\"}", "0", Logged)]
+    [InlineData("double", "{\"v\":\" 1.5e2\\u0000\"}", "0", Logged)]
+    [InlineData("double", "{\"v\":\" -.5 \"}", "-0.5", "")]
+    [InlineData("double", "{\"v\":\"1,000.5\"}", "0", Logged)]
     [InlineData("short", "{\"v\":70000}", "0", Logged)]
     [InlineData("short", "{\"v\":-32768}", "-32768", "")]
     [InlineData("ushort", "{\"v\":\"-1\"}", "0", Logged)]
@@ -203,12 +216,16 @@ public class PrimitiveParserTests
     [InlineData("2018-05-01 h:30:15", JSONFormatException.ERRCODE_VALUE_DATETIME_HOUR)]
     [InlineData("2018-05-01 12:1.5:15", JSONFormatException.ERRCODE_VALUE_DATETIME_MINUTE)]
     [InlineData("2018-05-01 12:30:s", JSONFormatException.ERRCODE_VALUE_DATETIME_SECOND)]
-    public void Date_failures_carry_their_codes(string text, int code)
+    [InlineData("2018-05-01 12:30:15\0", JSONFormatException.ERRCODE_VALUE_DATETIME_SECOND)]
+    [InlineData("2018-05-01 12:30:Infinity", JSONFormatException.ERRCODE_VALUE_DATETIME_SECOND)]
+    [InlineData("2018\v-05-01 12:30:15", JSONFormatException.ERRCODE_VALUE_DATETIME_YEAR)]
+    [InlineData("2018-02-30 12:30:15", JSONFormatException.ERRCODE_UNKNOWN)]
+    [InlineData("2018-05-01 24:00:00", JSONFormatException.ERRCODE_UNKNOWN)]
+    public void Date_failures_report_their_codes(string text, int code)
     {
-        var e = Assert.Throws<JSONFormatException>(() => ParseDateTimeText(text));
-        Assert.Equal(code, e.ErrorCode);
-        Assert.Equal("convert error", e.Message);
-        Assert.Equal(0, e.Index);
+        Assert.False(TryParseDateTimeText(text, out var value, out var reported));
+        Assert.Equal(code, reported);
+        Assert.Equal(default, value);
     }
 
     [Fact]

@@ -80,8 +80,29 @@ public class RequestResponseModelTests
         f.AddField("n", -5);
         f.AddField("n", 9_000_000_000L);
         Assert.Equal("account=a%20b%26c&secure_id=0123456789ABCDEF0123456789ABCDEF&password=FEDCBA9876543210FEDCBA9876543210&n=-5&n=9000000000", f.ToFormUrlEncoded());
-        Assert.Equal("account=a b&c&secure_id=***&password=***&n=-5&n=9000000000", f.ToString());
+        Assert.Equal("account=***&secure_id=***&password=***&n=-5&n=9000000000", f.ToString());
         Assert.Equal(new[] { "-5", "9000000000" }, f.GetValues("n"));
+    }
+
+    [Fact]
+    public void Form_text_masks_every_identity_field_of_the_login_and_registration_calls()
+    {
+        static ServerWebRequest Build(ServerWebRequestFunctions f) => f.ReqFactoryDelegate!(null, null, null, null, f);
+        var calls = new[]
+        {
+            Build(Api.GameLoginRequest.Create("player01", "SECUREID", "5.6.0", "UUID-1", 1, 2, 2, 0, "sv", "cl", "BANK-1", "dev",
+                "ADV-1", "", 3)),
+            Build(Api.GameRegistAccountRequest.Create("UUID-1", 2, "dev", "BANK-1", "DEVICE-1", 5)),
+            Build(Api.CommonGetUrlRequest.Create("5.6.0", 1, 50600)),
+            Build(Api.DbgDbgRegistAccountRequest.Create("player01", "UUID-1", 2)),
+        };
+        foreach (var call in calls)
+        {
+            var text = call.oForm.ToString();
+            foreach (var secret in new[] { "player01", "SECUREID", "5.6.0", "50600", "UUID-1", "BANK-1", "ADV-1", "DEVICE-1" })
+                Assert.DoesNotContain(secret, text);
+            Assert.All(call.oForm.Fields.Where(f => ServerWebForm.MaskedFields.Contains(f.Key)), f => Assert.Contains(f.Key + "=***", text));
+        }
     }
 
     private sealed class Plain : ServerWebResponse

@@ -11,8 +11,10 @@ public enum HttpFailure
     Transport,
     /// <summary>The transfer time-out ran out before the whole answer arrived.</summary>
     Timeout,
-    /// <summary><see cref="HttpRequestHandle.Abort"/> was called first.</summary>
+    /// <summary><see cref="HttpRequestHandle.Abort"/> was called first (or the connection pool was dropped).</summary>
     Aborted,
+    /// <summary>The body was longer than the request's limit, or announced to be.</summary>
+    TooLarge,
 }
 
 /// <summary>

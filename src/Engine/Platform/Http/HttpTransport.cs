@@ -27,6 +27,9 @@ public sealed class HttpRequestOptions
 
     /// <summary>Time allowed for the whole transfer (connect, send, answer and body); 0 or less means the default.</summary>
     public int TimeoutMilliseconds { get; set; } = HttpTransport.DefaultTimeoutMilliseconds;
+
+    /// <summary>The largest body accepted; a longer one (or a Content-Length announcing one) fails the request.</summary>
+    public int MaxBodyBytes { get; set; } = HttpTransport.DefaultMaxBodyBytes;
 }
 
 /// <summary>
@@ -43,14 +46,23 @@ public sealed class HttpRequestOptions
 ///   found, TLS failure, transfer time-out, abort, malformed URL) the status is 0, there are no headers and no
 ///   body, and <see cref="HttpRequestHandle.Error"/> says why. The transport raises no game-level errors: what a
 ///   status means is the caller's business.
-/// - One shared client and connection pool for the process. Loopback addresses never go through a proxy.
+/// - A body longer than <see cref="HttpRequestOptions.MaxBodyBytes"/> (64 MB unless set) fails while it is read,
+///   and so does a Content-Length that announces one (<see cref="HttpFailure.TooLarge"/>).
+/// - One shared client and connection pool for the process. Loopback addresses never go through a proxy. Clearing
+///   the trusted test certificates also drops every pooled connection, so none opened under that trust lives on.
 /// </summary>
 public static class HttpTransport
 {
     public const int DefaultTimeoutMilliseconds = 30_000;
 
+    /// <summary>The default body limit: far above any answer the system expects, so only a broken or hostile one meets it.</summary>
+    public const int DefaultMaxBodyBytes = 64 * 1024 * 1024;
+
+    private const int ReadChunkBytes = 65536;
+
     private static readonly ConcurrentDictionary<string, byte> s_trusted = new(StringComparer.OrdinalIgnoreCase);
-    private static readonly Lazy<HttpClient> s_client = new(CreateClient, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lock s_clientLock = new();
+    private static HttpClient? s_client;
 
     static HttpTransport()
     {
@@ -97,7 +109,9 @@ public static class HttpTransport
             return handle;
         }
         var timeout = request.TimeoutMilliseconds > 0 ? request.TimeoutMilliseconds : DefaultTimeoutMilliseconds;
-        _ = Task.Run(() => RunAsync(message, handle, timeout));
+        var client = Client();
+        var limit = request.MaxBodyBytes;
+        _ = Task.Run(() => RunAsync(client, message, handle, timeout, limit));
         return handle;
     }
 
@@ -146,7 +160,25 @@ public static class HttpTransport
         s_trusted[certificate.Thumbprint] = 0;
     }
 
-    public static void ClearTrustedCertificates() => s_trusted.Clear();
+    /// <summary>Forgets the trusted certificates and drops the pooled connections (a TLS one may have been opened under them).</summary>
+    public static void ClearTrustedCertificates()
+    {
+        if (s_trusted.IsEmpty) return;
+        HttpClient? old;
+        lock (s_clientLock)
+        {
+            s_trusted.Clear();
+            old = s_client;
+            s_client = null;
+        }
+        // Requests still running on the old pool end as aborted transfers.
+        old?.Dispose();
+    }
+
+    private static HttpClient Client()
+    {
+        lock (s_clientLock) return s_client ??= CreateClient();
+    }
 
     private static HttpRequestMessage BuildMessage(HttpRequestOptions request, Uri uri)
     {
@@ -174,16 +206,27 @@ public static class HttpTransport
         return message;
     }
 
-    private static async Task RunAsync(HttpRequestMessage message, HttpRequestHandle handle, int timeoutMilliseconds)
+    private static async Task RunAsync(HttpClient client, HttpRequestMessage message, HttpRequestHandle handle, int timeoutMilliseconds,
+        int maxBodyBytes)
     {
         using var _ = message;
         using var timeout = new CancellationTokenSource(timeoutMilliseconds);
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(timeout.Token, handle.AbortToken);
         try
         {
-            using var response = await s_client.Value.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, linked.Token).ConfigureAwait(false);
-            var body = await response.Content.ReadAsByteArrayAsync(linked.Token).ConfigureAwait(false);
+            using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, linked.Token).ConfigureAwait(false);
+            var body = await ReadBodyAsync(response.Content, maxBodyBytes, linked.Token).ConfigureAwait(false);
+            if (body is null)
+            {
+                handle.Fail(new InvalidDataException($"answer body exceeds {maxBodyBytes} bytes"), HttpFailure.TooLarge);
+                return;
+            }
             handle.Succeed((int)response.StatusCode, CollectHeaders(response), body);
+        }
+        catch (ObjectDisposedException e)
+        {
+            // The pool was dropped under this request.
+            handle.Fail(e, HttpFailure.Aborted);
         }
         catch (OperationCanceledException e) when (handle.AbortToken.IsCancellationRequested)
         {
@@ -197,6 +240,22 @@ public static class HttpTransport
         {
             handle.Fail(e, HttpFailure.Transport);
         }
+    }
+
+    /// <summary>The body, read in chunks; null as soon as it is announced or found to be longer than the limit.</summary>
+    private static async Task<byte[]?> ReadBodyAsync(HttpContent content, int maxBodyBytes, CancellationToken cancel)
+    {
+        if (content.Headers.ContentLength is { } announced && announced > maxBodyBytes) return null;
+        await using var stream = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
+        using var body = new MemoryStream();
+        var chunk = new byte[ReadChunkBytes];
+        int n;
+        while ((n = await stream.ReadAsync(chunk, cancel).ConfigureAwait(false)) > 0)
+        {
+            if (body.Length + n > maxBodyBytes) return null;
+            body.Write(chunk, 0, n);
+        }
+        return body.ToArray();
     }
 
     /// <summary>Every response and content header; repeated headers (several Set-Cookie) joined with ", ".</summary>

@@ -163,6 +163,56 @@ public class GetUrlTests : SessionServerTest
         Assert.Equal(0, Restarts);
     }
 
+    private static ScriptedAnswer TableWith(string key, string url)
+    {
+        var table = (JsonObject)JsonNode.Parse(Table().WireBody())!;
+        table[key] = url;
+        return ScriptedAnswer.Json(table);
+    }
+
+    [Theory]
+    [InlineData("base_data_url", "ftp://game.example.test/")]
+    [InlineData("base_data_url", "javascript:alert(1)")]
+    [InlineData("base_data_url", "file:///etc/")]
+    [InlineData("base_data_url", "game.example.test/")]
+    [InlineData("chat_url", "gopher://chat.example.test/")]
+    [InlineData("asset_bundle_url", "data:text/plain,x")]
+    public void A_base_address_that_is_no_http_address_with_a_host_is_refused_with_the_plain_dialog(string key, string url)
+    {
+        Server.Enqueue(Path, TableWith(key, url), Table());
+        var main = Open();
+        StepUntilDialog();
+
+        Assert.True(main.isError);
+        Assert.True(main.isRequesting);
+        Assert.Equal(("", "", ""), (NetworkContext.baseURL, NetworkContext.chatURL, NetworkContext.assetURL));
+        Assert.Equal("", DataContext.clDataVer);
+
+        TapDialogButton();
+        StepUntil(() => main.isSuccess, "the second call");
+        Assert.Equal("http://game.example.test/", NetworkContext.baseURL);
+    }
+
+    [Fact]
+    public void A_base_in_upper_case_still_sends_the_login_secure()
+    {
+        var upper = "HTTP" + Server.GameUrl["http".Length..];
+        Server.Enqueue(Path, TableWith("base_data_url", upper));
+        var main = Open();
+        StepUntil(() => main.isSuccess, "the address table");
+        Assert.Equal(upper, NetworkContext.baseURL);
+
+        var info = new LoginUtil.LoginInfo("player01", "uuid", 1);
+        var done = false;
+        new ConnectBase().Request(Api.GameLoginRequest.Create("player01", info.secure_id, info.check_code, info.uuid, 1, 2, 2, 0,
+            "", "", "", "", "", "", 0), (_, _) => done = true);
+        StepUntil(() => done, "the login");
+
+        var login = Assert.Single(Server.RequestsTo("game/Login.do"));
+        Assert.True(login.IsTls);
+        Assert.True(login.SecureIdValid);
+    }
+
     [Fact]
     public void A_version_code_for_an_outdated_client_shows_the_update_dialog_and_locks_the_back_key()
     {

@@ -46,9 +46,16 @@ public class LocalListTests
     [Fact]
     public void The_packaged_music_list_is_read_from_its_text_asset_head_or_no_head()
     {
-        Resources.RegisterText(BgmSelectionLocalMain.BGMTitleListPath, """{"titles":[{"type":"1","name":"Opening"}]}""");
+        Resources.RegisterText(BgmSelectionLocalMain.BGMTitleListPath, """{"res":0,"titles":[{"type":"1","name":"Opening"}]}""");
         var list = BgmSelectionLocalMain.CreateBGMTitleList();
         Assert.Equal("Opening", Assert.Single(list.titles!).name);
+        Assert.True(list.IsSuccess());
+
+        // without a head the titles are still read, but the list counts as failed like any answer without res
+        Resources.RegisterText(BgmSelectionLocalMain.BGMTitleListPath, """{"titles":[{"type":"1","name":"Opening"}]}""");
+        var headless = BgmSelectionLocalMain.CreateBGMTitleList();
+        Assert.Equal("Opening", Assert.Single(headless.titles!).name);
+        Assert.Equal(-1, headless.res);
 
         Resources.RegisterText(BgmSelectionLocalMain.BGMTitleListPath, "not json");
         var broken = BgmSelectionLocalMain.CreateBGMTitleList();

@@ -34,9 +34,18 @@ public class LoginIdentityTests
     [InlineData("", "D41D8CD98F00B204E9800998ECF8427E")]
     [InlineData("abc", "900150983CD24FB0D6963F7D28E17F72")]
     [InlineData("message digest", "F96B697D7CB7938D525A2F31AAF161D0")]
+    [InlineData("hunter2", "2AB96390C7DBE3439DE74D0C9B0B1767")]
     public void The_password_digest_is_plain_md5_without_salt(string password, string expected)
     {
         Assert.Equal(expected, LoginUtil.GetPasswordDigest(password));
+    }
+
+    [Fact]
+    public void The_secure_id_of_a_known_account_with_the_default_salt_is_a_fixed_answer()
+    {
+        // computed apart from both sides: md5 of "player01player01QuillMarv"
+        Assert.Equal("1A5D7B6D2E5FBE19B85F92D929F114BD", LoginUtil.GetLoginSecureID("player01"));
+        Assert.Equal("1A5D7B6D2E5FBE19B85F92D929F114BD", SecureIdCheck.Expected("player01", ServerDef.simLoginDigestSalt));
     }
 
     [Fact]

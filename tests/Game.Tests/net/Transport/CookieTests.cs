@@ -63,4 +63,24 @@ public class CookieTests : TransportTest
 
         Assert.Equal("JSESSIONID=S1; AWSALB=L9", Server.RequestsTo("game/C.do").Single().Cookie);
     }
+
+    [Theory]
+    [InlineData("JSESSIONID=S\u00e92; Path=/", "JSESSIONID=S1; AWSALB=L1")]
+    [InlineData("AWSALB=L\u00ff; Path=/", "JSESSIONID=S1; AWSALB=L1")]
+    [InlineData("JSESSIONID=S\u00e93; Path=/, AWSALB=L3; Path=/", "JSESSIONID=S1; AWSALB=L3")]
+    public void A_cookie_that_cannot_be_sent_back_is_refused_on_arrival_and_the_channel_goes_on(string setCookie, string expected)
+    {
+        Server.Enqueue("game/A.do", ScriptedAnswer.Ok().WithSessionCookies("S1", "L1"));
+        Server.Enqueue("game/B.do", ScriptedAnswer.Ok().WithSetCookie(setCookie));
+        Send("game/A.do");
+        Send("game/B.do");
+        var c = Send("game/C.do");
+        var d = Send("game/D.do");
+        StepUntilIdle();
+
+        Assert.Equal((1, 1), (c.Successes, d.Successes));
+        Assert.Null(Queue().LastDialog);
+        Assert.Equal(expected, Server.RequestsTo("game/C.do").Single().Cookie);
+        Assert.Equal(expected, Server.RequestsTo("game/D.do").Single().Cookie);
+    }
 }

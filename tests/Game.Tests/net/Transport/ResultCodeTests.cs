@@ -1,3 +1,4 @@
+using System.Net.Sockets;
 using Lumora.Net;
 using Lumora.TestServer;
 using Lumora.Widgets;
@@ -142,6 +143,84 @@ public class ResultCodeTests : TransportTest
         // the plain dialog opened because the handler did not answer true
         Assert.Equal(Plain, Queue().LastDialog);
         Assert.Equal(2, Errors.Count);
+        Assert.Equal(0, Queue().ResponseQueueNum);
+    }
+
+    public static TheoryData<SocketError, NetworkExceptionDialog.CALLER_ID> SocketFailures => new()
+    {
+        { SocketError.NetworkUnreachable, Retry },
+        { SocketError.TimedOut, Retry },
+        { SocketError.HostNotFound, Retry },
+        { SocketError.ConnectionRefused, Plain },
+    };
+
+    [Theory]
+    [MemberData(nameof(SocketFailures))]
+    public void A_socket_failure_is_judged_by_its_platform_independent_number(SocketError error, NetworkExceptionDialog.CALLER_ID dialog)
+    {
+        var gate = new AnswerGate();
+        Server.Enqueue("game/A.do", ScriptedAnswer.Ok().HeldBy(gate));
+        var p = Send("game/A.do");
+        StepUntil(() => gate.HeldCount == 1 && Worker().State == ServerWebAccessControl.Phase.Wait, what: "call in flight");
+        // The worker lets go of the transfer; the call then fails with the platform's socket failure.
+        Worker().Abort(p.Call);
+        p.Call.Exception = new SocketException((int)error);
+        StepUntil(() => ShownDialog() is not null, what: "dialog");
+        gate.Release();
+
+        Assert.Equal(dialog, Queue().LastDialog);
+        Assert.Equal(dialog == Retry, Queue().CurrentPhase == ServerWebAccessManager.Phase.WaitRetry);
+        Assert.Equal(0, Restarts);
+    }
+
+    [Fact]
+    public void A_failure_callback_that_aborts_its_own_fatal_call_still_empties_the_channel()
+    {
+        Server.Enqueue("game/A.do", ScriptedAnswer.Head(res: 99, state: 2));
+        ServerWebRequest? a = null;
+        a = ServerWebRequestFacade.Request(null, t => { Queue(t).GetResponseData(); ServerWebRequestFacade.Abort(a); },
+            new TestEndpoint(Server.GameUrl + "game/A.do", "TestA", SERVER_TYPE.SIM, []));
+        var b = Send("game/B.do");
+        StepUntil(() => ShownDialog() is not null, what: "fatal dialog");
+        StepWithSockets(20);
+
+        Assert.Equal(Fatal, Queue().LastDialog);
+        Assert.Empty(Server.RequestsTo("game/B.do"));
+        Assert.False(Queue().IsConnecting);
+        TapDialogButton();
+        Assert.Equal(1, Restarts);
+        Assert.Equal((0, 0), (b.Successes, b.Failures));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_fatal_dialog_dropped_by_a_ui_rebuild_sends_the_calls_it_took_off_the_channel(bool connector)
+    {
+        NetworkContext.baseURL = Server.GameUrl;
+        Server.Enqueue("game/A.do", ScriptedAnswer.Head(res: 99, state: 2));
+        Server.Enqueue("game/B.do", Value(2));
+        var a = Send("game/A.do");
+        var b = Send("game/B.do");
+        var waiting = new ConnectBase();
+        (bool ok, ServerWebResponse? answer)? outcome = null;
+        if (connector) waiting.Request(Api.GameGuildRequest.Create(7), (ok, r) => outcome = (ok, r), true);
+        StepUntil(() => a.Failures == 1, what: "fatal failure callback");
+        StepWithSockets(3);
+        Assert.False(Queue().IsConnecting);
+
+        Manager.Termination();
+        Manager.Initialize();
+        StepUntilIdle();
+
+        Assert.Equal(0, Restarts);
+        Assert.Equal((1, 2), (b.Successes, b.Answer!.value));
+        if (connector)
+        {
+            Assert.True(outcome!.Value.ok);
+            Assert.False(waiting.IsConnecting);
+            Assert.Equal(0, SystemFunction.IndicatorCount);
+        }
         Assert.Equal(0, Queue().ResponseQueueNum);
     }
 }

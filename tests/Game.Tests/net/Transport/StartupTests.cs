@@ -65,6 +65,23 @@ public class StartupTests : TransportTest
         Assert.EndsWith("_resTestTraced.txt", ServerLogRecord.LastResponseTrace);
     }
 
+    [Fact]
+    public void The_start_up_takes_the_root_address_from_the_host_setting_and_the_address_table_call_goes_there()
+    {
+        Assert.Equal(Data.ServerDef.rootURL_Service, NetworkContext.rootURL);
+
+        NetworkContext.rootURL = "";
+        HostSettings.ServerUrl = Server.RootUrl.TrimEnd('/');
+        new SceneObject("webaccess_initializer").AddComponent<ServerWebAccessInitializer>();
+        Assert.Equal(Server.RootUrl, NetworkContext.rootURL);
+
+        var done = false;
+        new ConnectBase().Request(Api.CommonGetUrlRequest.Create("5.6.0", 1, 50600), (_, _) => done = true);
+        StepUntil(() => done, what: "address table");
+        var call = Assert.Single(Server.RequestsTo("common/GetUrl.do"));
+        Assert.Equal(TestServer.ServerBase.Root, call.Base);
+    }
+
     private static List<SceneObject> SceneObjectsNamed(string name) =>
         World.Current.Roots.SelectMany(r => r.GetComponentsInChildren<Transform>(true)).Select(t => t.SceneObject)
             .Where(o => o.Name == name).ToList();
