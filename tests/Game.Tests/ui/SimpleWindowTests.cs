@@ -214,4 +214,23 @@ public class SwitchButtonTests : UIManagerTest
         Assert.True(a.ActiveSelf);
         Assert.False(both.ActiveSelf);
     }
+
+    [Fact]
+    public void A_banner_shows_its_picture_by_name_with_its_caption_and_stays_hidden_when_the_picture_is_missing()
+    {
+        Textures.Register("banner_event", new Texture("banner_event", 8, 4));
+        var go = new SceneObject("banner");
+        var b = go.AddComponent<SimpleTexBanner>();
+        b._bannerTex = UIBuild.Texture(go.Transform, "tex", "", 80, 40);
+        b._txtInfo = UIBuild.Label(go.Transform, "txt", "");
+        b.Initialize("unused/path", "banner_event", "Now on");
+        Assert.True(b._bannerTex.Enabled);
+        Assert.Equal("banner_event", b._bannerTex.MainTexture!.Name);
+        Assert.True(b._txtInfo.SceneObject.ActiveSelf);
+        Assert.Equal("Now on", b._txtInfo.Text);
+
+        b.Initialize("", "no_such_banner", "");
+        Assert.False(b._bannerTex.Enabled);
+        Assert.False(b._txtInfo.SceneObject.ActiveSelf);
+    }
 }
