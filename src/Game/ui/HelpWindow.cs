@@ -1,3 +1,4 @@
+using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Widgets;
 
@@ -13,6 +14,13 @@ public class HelpWindow : CommonDialog
     public string GroupName = "";
     public UILabel? txtHelp;
     public UIScrollView? scrollPanel;
+
+    /// <summary>Opens the help of the help record of a display type; without a record it acts as an empty key.</summary>
+    public static bool OpenHelpWindow_HelpType(int helpType, Action? closeAtion)
+    {
+        var record = DataContext.GetHelpBaseData(helpType, true);
+        return OpenHelpWindow_HelpKey(record?.message ?? "", closeAtion);
+    }
 
     /// <summary>Opens the help of a localisation key; with no key the close callback runs at once and no window opens.</summary>
     public static bool OpenHelpWindow_HelpKey(string? keyHelpText, Action? closeAtion)

@@ -1,3 +1,5 @@
+using Lumora.Api;
+using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Tests.Core;
 using Lumora.UI;
@@ -37,6 +39,22 @@ public class HelpWindowTests : UIManagerTest
         Step(5);
         Assert.Equal(1, closed);
         Assert.False(w.IsAlive());
+    }
+
+    [Fact]
+    public void A_display_type_opens_the_text_its_help_record_names_and_one_without_a_record_only_runs_the_callback()
+    {
+        Localization.LoadCsv("KEY,English\nHELP_VERSUS,Versus rules\n");
+        DataContext.help_base = new[] { new SSvHelpBaseData { id = 1, disp_type = 44, message = "HELP_VERSUS" } };
+        var closed = 0;
+        Assert.False(HelpWindow.OpenHelpWindow_HelpType(51, () => closed++));
+        Assert.Equal(1, closed);
+        Assert.Empty(UIManager.DialogStack);
+
+        Assert.True(HelpWindow.OpenHelpWindow_HelpType(44, () => closed++));
+        var w = Assert.IsType<HelpWindow>(Assert.Single(UIManager.DialogStack));
+        Assert.Equal("Versus rules", w.txtHelp!.Text);
+        Assert.Equal(1, closed);
     }
 
     [Fact]
