@@ -8,6 +8,7 @@ public enum SECommonDef
 {
     NONE = 0,
     BUTTON_OK = 2,
+    BUTTON_TAP = 3,
     WINDOW_CLOSE = 50,
     WINDOW_OPEN = 51,
 }
