@@ -79,7 +79,7 @@ public partial class EpisodePlayer
         for (var s = 0; s < SlotCount; s++)
         {
             if (s == p && head.Name != "null") LightSpeaker(s, id, head);
-            else if (s != p && _episodeChara[s] == id)
+            else if (InRange(p) && s != p && _episodeChara[s] == id)
             {
                 SetActive(SlotObject(s), false);
                 _episodeChara[s] = -1;
