@@ -9,13 +9,14 @@ public static class HostLevels
     /// <summary>Draws one of every kind of command, so a window test can compare the GPU with the CPU rasterizer.</summary>
     public const string HostCheck = "host-check";
 
-    /// <summary>Registers the game's first level (the stand-in only if there is none) and the check pattern.</summary>
+    /// <summary>Registers the game's first level (the stand-in only if there is none), the check pattern and the recycling list demo.</summary>
     public static void Register()
     {
         FirstLevel.Register();
         if (!LevelManager.IsRegistered(HostSettings.FirstLevel))
             LevelManager.Register(HostSettings.FirstLevel, static () => new SceneObject("first_level").AddComponent<FirstLevelScreen>());
         LevelManager.Register(HostCheck, static () => new SceneObject("host_check").AddComponent<HostCheckPattern>());
+        Lumora.UI.RecycleListDemo.Register();
     }
 }
 

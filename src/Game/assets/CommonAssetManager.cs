@@ -3,50 +3,87 @@ using Lumora.Engine;
 namespace Lumora.Assets;
 
 /// <summary>
-/// A batch download over a list of asset paths. No download queue exists yet, so every batch is served from what is
-/// already present: the end callback runs at once, and a path the local resources lack is logged and left absent.
+/// Downloads a list of asset paths together, then loads their bundles, and tells its owner once when all is
+/// ready; <see cref="Unload"/> gives the set back. A failed download shows the network error dialog, whose closing
+/// tries the whole set again. A set with nothing to download completes at once, also without loading.
 /// </summary>
-public class CommonAssetManager
+public sealed class CommonAssetManager
 {
-    private readonly List<string> _assetList;
-    private readonly bool _loadImmidate;
-    private static readonly List<string> s_unloaded = new();
-    private static readonly bool s_resetHooked = HookReset();
+    private const string logPrefix = "common assets: ";
+    private readonly List<string> assetList;
+    private Action? onEnd;
+    private readonly bool loadImmidate;
 
-    private static bool HookReset()
+    public CommonAssetManager(List<string> assetList, bool loadImmidate)
     {
-        World.ResetHooks += s_unloaded.Clear;
-        return true;
-    }
-
-    public CommonAssetManager(List<string>? assetList, bool loadImmidate)
-    {
-        _assetList = assetList is null ? new List<string>() : new List<string>(assetList);
-        _loadImmidate = loadImmidate;
+        this.assetList = assetList;
+        this.loadImmidate = loadImmidate;
     }
 
     public bool IsComplete { get; private set; }
 
-    public IReadOnlyList<string> AssetList => _assetList;
-
-    /// <summary>Paths of every batch unloaded since the last reset, in order.</summary>
-    public static IReadOnlyList<string> Unloaded => s_unloaded;
-
-    /// <summary>Calls <paramref name="onEnd"/> once when the batch is ready.</summary>
     public void DownloadStart(Action? onEnd)
     {
-        if (_loadImmidate)
-            foreach (var path in _assetList)
-                if (path.EndsWith(".png", StringComparison.Ordinal) && Textures.Find(path) is null)
-                    Log.Info("asset batch: not in the local cache, left absent: " + path);
-        IsComplete = true;
-        onEnd?.Invoke();
+        this.onEnd = onEnd;
+        if (!ResourceLoader.NeedDownloadData)
+        {
+            End();
+            return;
+        }
+        Download();
     }
 
-    /// <summary>Marks every path of the batch for unloading.</summary>
+    private void Download()
+    {
+        if (assetList.Count == 0)
+        {
+            End();
+            return;
+        }
+        foreach (var path in assetList) AssetBundleDownload.AddDownload(path, false, null);
+        if (!AssetBundleDownload.DownloadStart(Downloaded, false, false)) Downloaded(null);
+    }
+
+    private void Downloaded(Exception? error)
+    {
+        if (error is not null)
+        {
+            if (error is AssetBundleDownloadException ab) error = new AssetBundleDownloadException(ab.Message, ab.errorCode, true);
+            Log.Warning(logPrefix + error.Message);
+            NetworkExceptionDialog.Request(NetworkExceptionDialog.CALLER_ID.ABMGR_DL, error, () =>
+            {
+                AssetBundleLoad.Abort();
+                Download();
+            });
+            return;
+        }
+        if (!loadImmidate)
+        {
+            End();
+            return;
+        }
+        if (assetList.Count > 0)
+        {
+            foreach (var path in assetList) AssetBundleLoad.AddLoad(path, null);
+            if (AssetBundleLoad.LoadStart(_ => End())) return;
+        }
+        End();
+    }
+
+    private void End()
+    {
+        if (IsComplete) return;
+        IsComplete = true;
+        var end = onEnd;
+        onEnd = null;
+        end?.Invoke();
+    }
+
+    /// <summary>Gives back one reference per path of the set, with the objects made from them.</summary>
     public void Unload()
     {
-        if (_assetList.Count == 0) return;
-        s_unloaded.AddRange(_assetList);
+        if (!ResourceLoader.NeedDownloadData || assetList.Count == 0) return;
+        foreach (var path in assetList) AssetBundleData.AddUnload(path);
+        AssetBundleData.UnloadExec(true);
     }
 }

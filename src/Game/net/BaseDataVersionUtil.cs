@@ -49,9 +49,8 @@ public static partial class BaseDataVersionUtil
         {
             ArgumentNullException.ThrowIfNull(oServerWebRequest);
             ArgumentNullException.ThrowIfNull(data);
-            var path = CacheFilePath(oServerWebRequest.LocalResponseDataKey)
-                       ?? throw new IOException("cache file name refused");
-            using (var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var file = SafePath.OpenWrite(CachePath, oServerWebRequest.LocalResponseDataKey + ".d")
+                              ?? throw new IOException("cache file name refused"))
                 file.Write(data, 0, data.Length);
             SystemFunction.SaveString(GetVersionKey(oServerWebRequest.m_RequestType, oServerWebRequest.divideNo), version ?? "");
             SystemFunction.Save();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lumora.Assets;
+using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Widgets;
@@ -258,13 +259,37 @@ public partial class EpisodePlayer : Component
         _onDownloadFinish = endDownload;
         _onEpisodeFinish = endStory;
         _startBg = _assetInfo!.StartBgID;
-        _assetManager = new CommonAssetManager(_assetInfo.AssetList, true);
+        var batch = PlayerContext.appMode == PlayerContext.AppMode.SERVER_END ? LocalBatch(_assetInfo.AssetList) : _assetInfo.AssetList;
+        _assetManager = new CommonAssetManager(batch, true);
         _assetManager.DownloadStart(() =>
         {
             if (!this.IsAlive()) return;
             Initialize(_startBg);
             _onDownloadFinish?.Invoke();
         });
+    }
+
+    /// <summary>
+    /// The archive has no server to download from: keep the paths the local cache holds, so the batch only loads,
+    /// and leave the others absent (placeholder art) with a log line instead of a retry dialog that cannot succeed.
+    /// </summary>
+    internal static List<string> LocalBatch(List<string> paths)
+    {
+        var present = new List<string>(paths.Count);
+        foreach (var path in paths)
+        {
+            var entry = ABD.GetDataFullPath(path);
+            if (entry is null) continue;   // not listed: built-ins or nothing; loading falls back on its own
+            var root = entry.Root;
+            if (root.state == DownloadData.STATE.UNKNOWN) root.CheckStateLocal();
+            if (root.NeedDownload || root.state == DownloadData.STATE.UNKNOWN)
+            {
+                Log.Info("story: not in the local cache, left absent: " + path);
+                continue;
+            }
+            present.Add(path);
+        }
+        return present;
     }
 
     private void Parse(string? episodeData)
@@ -321,7 +346,7 @@ public partial class EpisodePlayer : Component
         {
             _isCharaTexReady = false;
             foreach (var name in _charaList)
-                if (LoadPicture(StoryPaths.TextureRoot + "StoryChara/" + name + ".png") is { } tex) _loadedTex.Add(tex);
+                if (LoadPicture(TextureUtil.GetPath(TextureUtil.Path.STORY_CHARA) + name + ".png") is { } tex) _loadedTex.Add(tex);
             _isCharaTexReady = true;
         }
 
@@ -337,7 +362,7 @@ public partial class EpisodePlayer : Component
     }
 
     /// <summary>A picture by project path through the resource and texture loaders; null when it is missing.</summary>
-    internal static Texture? LoadPicture(string path) => Textures.Find(path);
+    internal static Texture? LoadPicture(string path) => ResourceLoader.LoadObject(path) as Texture;
 
     /// <summary>Shows a background by id: -2 black, -1 none (background 1000 in episode-only mode).</summary>
     public void SetBgTexture(int id)
