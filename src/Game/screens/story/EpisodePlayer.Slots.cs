@@ -150,7 +150,11 @@ public partial class EpisodePlayer
 
     private void SetLook(int s, string shader, StoryMaterial? material)
     {
-        if (_charaTex[s] is { } pic) pic.MaterialName = shader;
+        if (_charaTex[s] is { } pic)
+        {
+            if (material is not null) material.ApplyTo(pic);
+            else pic.MaterialName = shader;
+        }
         _charaMaterial[s] = material;
     }
 
@@ -203,6 +207,7 @@ public partial class EpisodePlayer
             foreach (var prop in new[] { StoryMaterial.FadeStart, StoryMaterial.FadeEnd })
                 if (ma.HasProperty(prop)) mb.SetFloat(prop, ma.GetFloat(prop));
             _charaMaterial[b] = mb;
+            if (pb is not null) mb.ApplyTo(pb);
         }
         else _charaMaterial[b] = ma;
         SetActive(SlotObject(b), true);

@@ -37,3 +37,27 @@ public class StoryWindowTests : StoryTest
         Assert.True(lit);
     }
 }
+
+[Collection("Statics")]
+public class StoryLookWindowTests : StoryTest
+{
+    [Fact]
+    public void The_fade_look_draws_the_speaker_faded_at_the_bottom_and_the_com_layer_with_scan_lines()
+    {
+        Play("Hero:x:com_fade:0.5:0.9,1,Hi,L,0");
+        Step(30);
+        var slot = Player.SlotPicture(0)!;
+        var cmd = Host.DrawList.Commands.ToArray().First(c => ReferenceEquals(c.Source, slot));
+        Assert.Equal(MaterialKind.FadeMask, cmd.Material);
+        Assert.Equal((0.5f, 0.9f), (cmd.MaterialA, cmd.MaterialB));
+        var effect = Host.DrawList.Commands.ToArray().First(c => ReferenceEquals(c.Source, Player.SlotEffect(0)));
+        Assert.Equal(MaterialKind.ScanLine, effect.Material);
+
+        // the red body of 32 rows stands on y -60: its lower half is gone, its top shows (darkened by the com layer)
+        var shot = Host.Snapshot();
+        var bottom = shot.GetPixel(568 - 340, 320 - 60 + 4);
+        var top = shot.GetPixel(568 - 340, 320 - 60 + 30);
+        Assert.True(bottom.R < 0.05f, bottom.ToString());
+        Assert.True(top.R > 0.3f, top.ToString());
+    }
+}
