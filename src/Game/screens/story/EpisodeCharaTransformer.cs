@@ -75,9 +75,15 @@ public class EpisodeCharaTransformer : Component
 
     protected override void OnFrame()
     {
-        if (!_checking || _moving is null || _target is null) return;
+        if (!_checking || _moving is null) return;
+        // a slot or spot destroyed mid-slide ends the slide, so the story never waits on it
+        if (!_moving.IsAlive() || !_target.IsAlive())
+        {
+            Release();
+            return;
+        }
         var t = _moving.Transform;
-        var to = _target.Position;
+        var to = _target!.Position;
         var step = Math.Min(1f, _speed * Clock.UnscaledDeltaTime);
         var next = Vector3.Lerp(t.Position, to, step);
         if (Vector3.Distance(next, to) < 1f) next = to;
@@ -98,6 +104,11 @@ public class EpisodeCharaTransformer : Component
             swap?.Invoke(from, to);
             _moving!.Transform.Position = m_PosNormal[(int)from].Position;
         }
+        Release();
+    }
+
+    private void Release()
+    {
         _moving = null;
         _target = null;
         _speed = StorySpeed;

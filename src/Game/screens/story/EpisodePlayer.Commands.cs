@@ -82,8 +82,9 @@ public partial class EpisodePlayer
         NextLine();
     }
 
+    // "NaN" and "Infinity" parse too; a wait on them would never end
     private static float ReadSeconds(string s, float fallback) =>
-        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : fallback;
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v) ? v : fallback;
 
     private IEnumerator WaitThen(float seconds)
     {

@@ -140,3 +140,54 @@ public class EpisodePlayerLoadTests : StoryTest
         Assert.Null(pic.MainTexture);
     }
 }
+
+[Collection("Statics")]
+public class StoryPanelTemplateTests : StoryTest
+{
+    [Fact]
+    public void The_panel_holds_every_named_child_the_player_and_its_commands_look_up()
+    {
+        var t = Player.Transform;
+        Assert.Equal(5, Player.SlotCount);
+        for (var i = 0; i < 5; i++)
+        {
+            Assert.NotNull(t.Find($"base/chara_pos_{i}/chara/sprite/CharaEffect"));
+            Assert.NotNull(t.Find($"base/chara_pos_{i}/up"));
+            Assert.NotNull(t.Find($"base/chara_pos_{i}/normal"));
+            Assert.Same(Player._charaSprite[i].Transform.Find("CharaEffect")!.SceneObject, Player.SlotEffect(i)!.SceneObject);
+        }
+        foreach (var name in new[] { "FadeEffect", "FireEffect", "AlertEffect", "bg_cut_anim", "anim_quorel/glow", "anim_ostrel/glow", "anim_taw" })
+            Assert.NotNull(t.Find("effect/" + name));
+        foreach (var path in new[] { "dialog/name_plate/name", "dialog/text", "dialog/next", "btn_skip", "btn_log", "btn_auto", "backlog/scroll/log_text", "select/select_a", "select/select_b", "tap_area" })
+            Assert.NotNull(t.Find(path));
+        Assert.NotNull(Textures.Find(StoryPaths.BlackPicture));
+        Assert.True(Player.IsDone());
+        Assert.False(Player._baseTrans!.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("NaN")]
+    [InlineData("Infinity")]
+    [InlineData("x")]
+    [InlineData("")]
+    public void A_wait_that_reads_no_finite_number_lasts_one_second(string seconds)
+    {
+        Play("wait,0," + seconds + ",C,0", "Hero,1,Hi,L,0");
+        Step(95);
+        Assert.Equal(0, Player.LineIndex);
+        Step(10);
+        Assert.Equal(1, Player.LineIndex);
+    }
+
+    [Fact]
+    public void A_slide_whose_slot_goes_away_ends_and_the_story_moves_on()
+    {
+        Play("Hero,1,a,L,0", "null,1,slide_to_r,L,0", "Hero,1,b,L,0");
+        TypeAll(); Step(25); Player.Next();
+        Assert.Equal(1, Player.LineIndex);
+        EngineObject.DestroyImmediate(Player._nullCharacter[0]);
+        Step(2);
+        Assert.False(Player._charaTexManager!.IsMoving);
+        Assert.Equal(2, Player.LineIndex);
+    }
+}
