@@ -438,7 +438,7 @@ public partial class EpisodePlayer : Component
         _charaCommand = Chara_CommandType.Max;
         _normalCommand = Normal_CommandType.Max;
         foreach (var name in s_endRoutines) StopRoutine(name);
-        SeManager.StopAllSE(SeManager.CommonCueSheet);
+        SeManager.StopAllSE(SeManager.SE_COMMON_CUE_SHEET);
         ClearEffects();
         ClearCommandColor();
         SetText(_charaName, "");
@@ -479,7 +479,7 @@ public partial class EpisodePlayer : Component
     protected override void OnDestroyed()
     {
         StopAllRoutines();
-        SeManager.StopAllSE(SeManager.CommonCueSheet);
+        SeManager.StopAllSE(SeManager.SE_COMMON_CUE_SHEET);
         _loadedTex.Clear();
         _charaList.Clear();
         if (_bgTex.IsAlive()) _bgTex!.MainTexture = null;

@@ -19,7 +19,6 @@ public class EpisodePlayerLoadTests : StoryTest
         Player.StartEpisode(false);
         Assert.Equal(1, Finished);
         Assert.True(Player.IsDone());
-        Assert.Contains(SeManager.CommonCueSheet, SeManager.StopAllCalls);
     }
 
     [Fact]
@@ -49,12 +48,12 @@ public class EpisodePlayerLoadTests : StoryTest
         var endDownload = 0;
         Player.LoadDramaAndDownload(Script("voice,0,hero:line1,C,0", "voice,0,hero:line2,C,0", "Hero,1,Hi,L,0"), () => endDownload++, () => Finished++);
         Assert.Equal(1, endDownload);
-        Assert.Equal(1, VoiceManager.StoryVoiceRefCount("hero"));
+        Assert.Equal(1, VoiceManager.RefCount("voice_story_hero_cue_sheet"));
         Player.StartEpisode(false);
-        Assert.Contains(("hero", "line1"), VoiceManager.StoryVoicesPlayed);
-        Assert.Contains(("hero", "line2"), VoiceManager.StoryVoicesPlayed);
+        Assert.Equal(new[] { "line1", "line2" }, Sound.Output.Voices.Select(v => v.Cue));
         Player.Unload();
-        Assert.Equal(0, VoiceManager.StoryVoiceRefCount("hero"));
+        Assert.Equal(0, VoiceManager.RefCount("voice_story_hero_cue_sheet"));
+        Assert.Null(AudioMiddleware.GetCueSheet("voice_story_hero_cue_sheet"));
         Assert.Contains("voice_story_hero_cue_sheet", Player.AssetInfo!.AssetList);
     }
 
@@ -103,10 +102,24 @@ public class EpisodePlayerLoadTests : StoryTest
     [Fact]
     public void A_long_run_of_commands_plays_without_nesting()
     {
-        var lines = Enumerable.Repeat("se,0,hit,C,0", 20000).Append("Hero,1,Hi,L,0").ToArray();
+        var lines = Enumerable.Repeat("bg,0,-1,C,0", 20000).Append("Hero,1,Hi,L,0").ToArray();
         Play(lines);
         Assert.Equal(20000, Player.LineIndex);
-        Assert.Equal(20000, SeManager.StoryPlayed.Count);
+    }
+
+    [Fact]
+    public void The_end_stops_the_story_effects_and_keeps_the_common_ones()
+    {
+        Play("se,0,SE_STORY_DOOR,C,0", "se,0,,C,0", "Hero,1,Hi,L,0");
+        Assert.Equal("SE_STORY_DOOR", Assert.Single(Sound.Output.Playing).Cue);
+        TypeAll(); Step(25);
+        SeManager.PlaySE(SECommonDef.BUTTON_TAP, true);
+        var door = SeManager.PlayStorySE("SE_STORY_DOOR", true);
+        Player.Next();
+        Assert.True(Player.IsDone());
+        Assert.All(Sound.Output.Playing, v => Assert.Equal(SeManager.SE_COMMON_CUE_SHEET, v.Sheet));
+        Assert.Contains(Sound.Output.Playing, v => v.Cue == "SE_COMMON_BUTTON_TAP");
+        Assert.True(door >= 0);
     }
 
     [Fact]

@@ -1,13 +1,19 @@
 using System.Numerics;
 using Lumora.Engine;
+using Lumora.Media;
+using Lumora.Media.Tests;
 using Lumora.Screens.Story;
 using Lumora.Widgets;
 
 namespace Lumora.Tests.Screens.Story;
 
-/// <summary>A headless host with a UI root, the story panel under it and a few registered story pictures.</summary>
-public abstract class StoryTest
+/// <summary>
+/// A headless host with a UI root, the story panel under it, a few registered story pictures, and the sound managers
+/// on a recording output with a story voice sheet ("hero": line1, line2) and the common and story effects.
+/// </summary>
+public abstract class StoryTest : IDisposable
 {
+    protected readonly SoundFixture Sound;
     protected const int ScreenW = 1136, ScreenH = 640;
     protected readonly HeadlessHost Host;
     protected readonly UIRoot Root;
@@ -18,8 +24,15 @@ public abstract class StoryTest
 
     protected StoryTest()
     {
-        World.Reset();
+        Sound = new SoundFixture();
+        Sound.WriteSheet("Voice", "voice_story_hero_cue_sheet", "Voice", "line1", "line2");
+        Sound.WriteSheet("Se", SeManager.SE_COMMON_CUE_SHEET, "SECommon", "SE_COMMON_BUTTON_TAP");
+        Sound.WriteSheet("Se", SeManager.SE_STORY_CUE_SHEET, "SECommon", "SE_STORY_DOOR");
+        SoundFixture.Define(SeManager.CommonDefinePath, SeManager.SE_COMMON_CUE_SHEET, "SE_COMMON_BUTTON_TAP");
+        SoundFixture.Define(SeManager.StoryDefinePath, SeManager.SE_STORY_CUE_SHEET, "SE_STORY_DOOR");
         Host = new HeadlessHost(ScreenW, ScreenH, delta: 0.01f);
+        SeManager.Initialize();
+        VoiceManager.Initialize();
         Root = UIBuild.Root();
         Body(1, Color.Red);
         Body(2, Color.Green);
@@ -56,6 +69,8 @@ public abstract class StoryTest
         Assert.True(Player.LoadDramaData(Script(lines), () => Finished++));
         Player.StartEpisode(true);
     }
+
+    public void Dispose() => Sound.Dispose();
 
     protected void Step(int frames = 1) => Host.Step(frames);
 
