@@ -1,11 +1,12 @@
 using System.Numerics;
 using Lumora.Engine;
+using Lumora.UI;
 
 namespace Lumora.Screens.Story;
 
 /// <summary>
-/// Slides one stage slot's object to another slot's spot (or up and down in its own slot). One slide at a time: a
-/// slide asked for while one runs is ignored. On arrival between two slots the swap callback hands the picture over
+/// Slides one stage slot's object to another slot's spot (or up and down in its own slot) with the object transformer.
+/// One slide at a time: a slide asked for while one runs is ignored. On arrival between two slots the swap callback hands the picture over
 /// and the moved object goes back home, so each slot keeps its own object.
 /// </summary>
 public class EpisodeCharaTransformer : Component
@@ -23,36 +24,52 @@ public class EpisodeCharaTransformer : Component
     [NonSerialized] public Action<EpisodeParser.CharaPosType, EpisodeParser.CharaPosType>? m_switchTex_cb;
     [NonSerialized] public Action? m_finish_cb;
 
-    // the mover: one object on its way from its own node to a spot
-    [NonSerialized] private SceneObject? _moving;
-    [NonSerialized] private Transform? _target;
-    [NonSerialized] private float _speed = StorySpeed;
+    /// <summary>The mover; on the stage object of the template.</summary>
+    public ObjectTransformer? m_obj_transformer;
+
+    [NonSerialized] private Transform? _marker;
+    [NonSerialized] private Transform? _spot;
     [NonSerialized] private bool _checking;
 
-    public bool IsMoving => _moving is not null;
+    public bool IsMoving => m_obj_transformer.IsAlive() && m_obj_transformer!.m_obj.IsAlive();
 
     public void MoveCharaToPos(EpisodeParser.CharaPosType from, EpisodeParser.CharaPosType to, bool up, float speed)
     {
-        if (_moving is not null) return;
+        var mover = m_obj_transformer;
+        if (!mover.IsAlive() || mover!.m_obj.IsAlive()) return;
         var f = (int)from;
         var t = (int)to;
-        if (f < 0 || f >= m_CharaTexObj.Count || t < 0 || t >= m_PosNormal.Count) return;
         var spots = up ? m_PosUp : m_PosNormal;
-        if (t >= spots.Count || !m_CharaTexObj[f].IsAlive()) return;
+        if (f < 0 || f >= m_CharaTexObj.Count || t < 0 || t >= spots.Count || !m_CharaTexObj[f].IsAlive() || !spots[t].IsAlive()) return;
         m_from_pos = from;
         m_to_pos = to;
         m_is_to_up = up;
-        _moving = m_CharaTexObj[f];
-        _target = spots[t];
-        _speed = speed;
+        var obj = m_CharaTexObj[f];
+        _spot = spots[t];
+        mover.m_obj = obj;
+        mover.m_trans_default = obj.Transform;
+        mover.m_trans_target = Marker(obj.Transform.Parent, _spot.Position);
+        mover.m_speed_x = speed;
+        _checking = false;
+        mover.SetPosToDefault_cb();
+        mover.TransformToTarget_cb(true, null);
         _checking = true;
+    }
+
+    // the mover moves in its object's own space: a marker there stands where the spot is
+    private Transform Marker(Transform? parent, Vector3 worldPosition)
+    {
+        if (!_marker.IsAlive()) _marker = new SceneObject("slide_target", parent).Transform;
+        else _marker!.SetParent(parent, false);
+        _marker!.Position = worldPosition;
+        return _marker;
     }
 
     /// <summary>A slide between two slots; <paramref name="up"/> says the source is raised.</summary>
     public void MoveCharaToPosHorizontal(EpisodeParser.CharaPosType from, EpisodeParser.CharaPosType to,
         Action<EpisodeParser.CharaPosType, EpisodeParser.CharaPosType>? swap, Action? finish, float speed)
     {
-        if (_moving is not null) return;
+        if (IsMoving) return;
         m_switchTex_cb = swap;
         m_finish_cb = finish;
         MoveCharaToPos(from, to, IsCharaInUpPos((int)from), speed);
@@ -60,7 +77,7 @@ public class EpisodeCharaTransformer : Component
 
     public void MoveCharaToPosVertical(EpisodeParser.CharaPosType slot, bool up, Action? finish, float speed)
     {
-        if (_moving is not null) return;
+        if (IsMoving) return;
         m_switchTex_cb = null;
         m_finish_cb = finish;
         MoveCharaToPos(slot, slot, up, speed);
@@ -73,47 +90,44 @@ public class EpisodeCharaTransformer : Component
         return o.IsAlive() && o.Transform.LocalPosition.Y > UpHeight;
     }
 
+    /// <summary>The arrival check, every frame while a slide runs.</summary>
     protected override void OnFrame()
     {
-        if (!_checking || _moving is null) return;
-        // a slot or spot destroyed mid-slide ends the slide, so the story never waits on it
-        if (!_moving.IsAlive() || !_target.IsAlive())
+        if (!_checking) return;
+        var mover = m_obj_transformer;
+        if (!mover.IsAlive())
         {
             Release();
             return;
         }
-        var t = _moving.Transform;
-        var to = _target!.Position;
-        var step = Math.Min(1f, _speed * Clock.UnscaledDeltaTime);
-        var next = Vector3.Lerp(t.Position, to, step);
-        if (Vector3.Distance(next, to) < 1f) next = to;
-        t.Position = next;
-        if (next != to) return;
-        Arrive();
-    }
-
-    private void Arrive()
-    {
+        // a slot or spot gone mid-slide counts as arrived (the mover's own rule), so the story never waits on it
+        if (mover!.m_obj.IsAlive() && !mover.IsInTargetPosition(false)) return;
         var from = m_from_pos;
         var to = m_to_pos;
-        if (from != to)
+        if (from != to && mover.m_obj.IsAlive())
         {
-            m_CharaTexObj[(int)to].Transform.Position = _target!.Position;
+            if (m_CharaTexObj[(int)to].IsAlive() && _spot.IsAlive()) m_CharaTexObj[(int)to].Transform.Position = _spot!.Position;
             var swap = m_switchTex_cb;
             m_switchTex_cb = null;
             swap?.Invoke(from, to);
-            _moving!.Transform.Position = m_PosNormal[(int)from].Position;
+            if (m_PosNormal[(int)from].IsAlive()) mover.m_obj!.Transform.Position = m_PosNormal[(int)from].Position;
         }
         Release();
     }
 
     private void Release()
     {
-        _moving = null;
-        _target = null;
-        _speed = StorySpeed;
+        if (m_obj_transformer.IsAlive())
+        {
+            m_obj_transformer!.m_obj = null;
+            m_obj_transformer.m_trans_target = null;
+            m_obj_transformer.m_trans_default = null;
+            m_obj_transformer.m_speed_x = StorySpeed;
+        }
+        _spot = null;
         _checking = false;
         m_is_to_up = false;
+        m_switchTex_cb = null;
         var finish = m_finish_cb;
         m_finish_cb = null;
         finish?.Invoke();

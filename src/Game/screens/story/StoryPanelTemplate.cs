@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lumora.Engine;
+using Lumora.UI;
 using Lumora.Widgets;
 
 namespace Lumora.Screens.Story;
@@ -61,6 +62,7 @@ public static class StoryPanelTemplate
         var stage = UIBuild.Node(t, "base");
         player._baseTrans = stage.Transform;
         var mover = stage.AddComponent<EpisodeCharaTransformer>();
+        mover.m_obj_transformer = stage.AddComponent<ObjectTransformer>();
         player._charaTexManager = mover;
         for (var i = 0; i < SlotTotal; i++)
         {

@@ -157,7 +157,7 @@ public class EpisodePlayerSlotTests : StoryTest
         var leftHome = Player._nullCharacter[0].Transform.Position;
         Player.SlideChara(EpisodeParser.CharaPosType.Left, EpisodeParser.CharaPosType.Right, () => done++);
         Player.SlideChara(EpisodeParser.CharaPosType.Center, EpisodeParser.CharaPosType.MidLeft, () => done += 10);
-        Step();
+        Step(5);   // the mover steps every 25 ms
         Assert.NotEqual(leftHome, Player._nullCharacter[0].Transform.Position);
         Step(200);
         Assert.Equal(1, done);
@@ -168,6 +168,22 @@ public class EpisodePlayerSlotTests : StoryTest
         Assert.False(SlotShown(0));
         Assert.True(System.Numerics.Vector3.Distance(leftHome, Player._nullCharacter[0].Transform.Position) < 1e-3f);
         Assert.Equal(Color.Red, Player.SlotPicture(2)!.MainTexture!.GetPixel(0, 0));
+    }
+
+    [Fact]
+    public void A_vertical_slide_raises_the_slot_to_its_up_spot()
+    {
+        Play("Hero,1,a,L,0");
+        var mover = Player._charaTexManager!;
+        var done = 0;
+        Assert.False(mover.IsCharaInUpPos(0));
+        mover.MoveCharaToPosVertical(EpisodeParser.CharaPosType.Left, true, () => done++, EpisodeCharaTransformer.StorySpeed);
+        Assert.True(mover.IsMoving);
+        Step(200);
+        Assert.Equal(1, done);
+        Assert.False(mover.IsMoving);
+        Assert.True(mover.IsCharaInUpPos(0));
+        Assert.Equal(1, Player.ShownChara(0));
     }
 
     [Fact]
