@@ -80,4 +80,26 @@ public class MaterialKindsTests
         Assert.Equal(c.R, c.G, 2);
         Assert.Equal(c.G, c.B, 2);
     }
+
+    [Fact]
+    public void A_shape_with_a_known_shader_carries_its_kind_on_its_textured_quads()
+    {
+        World.Reset();
+        var w = new World(new FrameClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc)));
+        var camObj = new SceneObject("cam");
+        camObj.Transform.Position = new System.Numerics.Vector3(0, 0, -10);
+        camObj.AddComponent<Camera>().CullingMask = Layers.Everything;
+        var card = new SceneObject("card").AddComponent<ShapeRenderer>();
+        card.Shape = PlaceholderShape.Billboard;
+        card.Texture = TexturePixels.Create("t", 2, 2, Orange);
+        card.Shader = MaterialKinds.SepiaShader;
+        var plain = new SceneObject("plain").AddComponent<ShapeRenderer>();
+        plain.Shape = PlaceholderShape.Billboard;
+        plain.Shader = "Custom/Other";
+        w.Step(1 / 30f);
+        var cmds = DrawList.Current.Commands.ToArray();
+        Assert.Equal(MaterialKind.Sepia, cmds.First(c => ReferenceEquals(c.Source, card)).Material);
+        Assert.All(cmds.Where(c => ReferenceEquals(c.Source, card) && c.Texture is null), c => Assert.Equal(MaterialKind.Default, c.Material));
+        Assert.All(cmds.Where(c => ReferenceEquals(c.Source, plain)), c => Assert.Equal(MaterialKind.Default, c.Material));
+    }
 }
