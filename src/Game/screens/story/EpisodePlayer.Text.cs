@@ -106,18 +106,18 @@ public partial class EpisodePlayer
         if (head.Name.Length == 0) _currentTxt = text;
         else
         {
-            if (!_isSelectLoop && _backLogTxt.Length > 0 && !touch) _backLogTxt += "\n\n";
+            if (!_isSelectLoop && _backLogTxt.Length > 0 && !touch) _backLogTxt.Append("\n\n");
             if (head.Name == "null" || touch) SetActive(_nullNameLabel, false);
             else
             {
                 var shown = head.Name.Replace(PlayerNameMark, _playerName, StringComparison.Ordinal);
                 SetActive(_nullNameLabel, true);
                 SetText(_charaName, shown);
-                if (!_isSelectLoop) _backLogTxt += shown + "\n";
+                if (!_isSelectLoop) _backLogTxt.Append(shown).Append('\n');
             }
             _currentTxt = display;
         }
-        if (!touch && !_isSelectLoop) _backLogTxt += display;
+        if (!touch && !_isSelectLoop) _backLogTxt.Append(display);
 
         RefreshSpeaker(item, head);
         _currentOffset = 0;

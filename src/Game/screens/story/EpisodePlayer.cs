@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
@@ -109,7 +110,8 @@ public partial class EpisodePlayer : Component
     [NonSerialized] private string _currentDramaName = "";
     [NonSerialized] private string _currentTxt = "";
     [NonSerialized] private int _currentOffset;
-    [NonSerialized] private string _backLogTxt = "";
+    // appended page by page over a whole story: a builder keeps each page turn proportional to the page
+    [NonSerialized] private readonly StringBuilder _backLogTxt = new();
     [NonSerialized] private bool _isSelectLoop;
     [NonSerialized] private int _selIdx = -1;
     [NonSerialized] private float _counter;
@@ -148,7 +150,7 @@ public partial class EpisodePlayer : Component
     public StoryMaterial? SlotMaterial(int slot) => _charaMaterial[slot];
     public StoryMaterial FadeMaterial(int slot) => _materialFade[slot]!;
     public IReadOnlyList<Texture> LoadedTextures => _loadedTex;
-    public string BackLog => _backLogTxt;
+    public string BackLog => _backLogTxt.ToString();
     public string Page => _currentTxt;
     public int TypedLength => _currentOffset;
     public int LineIndex => _currentDramaIdx;
@@ -226,7 +228,7 @@ public partial class EpisodePlayer : Component
         SetActive(_btnSkip, false);
         SetActive(_nullBackLog, true);
         SetText(_txtBkLog, "");
-        _backLogTxt = "";
+        _backLogTxt.Clear();
         _isSelectLoop = false;
         _selIdx = -1;
         SetText(_charaName, "");
@@ -404,7 +406,7 @@ public partial class EpisodePlayer : Component
         SetActive(_btnSkip, true);
         if (_scrollBar.IsAlive()) { _scrollBar!.Value = 0f; if (_scrollBar.Foreground is { } fg) fg.Alpha = 0f; }
         SetText(_txtBkLog, "");
-        _backLogTxt = "";
+        _backLogTxt.Clear();
         _isSelectLoop = false;
         _selIdx = -1;
         SetActive(_nullBackLog, false);
