@@ -14,7 +14,6 @@ public class BattleParamBench
     {
         var player = new PlayerManager { skillChainList = [] };
         PlayerManager.Set(player);
-        CharaManager.Current = new CharaManager();
         DamageManager.Set(new DamageManager());
         BattleDataManager.event_id = 9001;
         for (var i = 0; i < 6; i++) player.AddMana(i % 3, false);

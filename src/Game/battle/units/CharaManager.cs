@@ -2,35 +2,28 @@ using Lumora.Engine;
 
 namespace Lumora.Battle;
 
-/// <summary>
-/// The unit registry. For now only the units of a running combination skill, the player's selected unit with its
-/// change event, and the combination search.
-/// </summary>
-public sealed class CharaManager
+/// <summary>The unit registry. For now only the unit the player has selected.</summary>
+public static partial class CharaManager
 {
-    private static CharaManager? s_current;
+    private static CharaBehavior? s_current;
 
     static CharaManager()
     {
         World.ResetHooks += () => s_current = null;
     }
 
-    /// <summary>The registry of the running battle, or null outside one.</summary>
-    public static CharaManager? Current { get => s_current; set => s_current = value; }
+    /// <summary>The unit the player has selected in the field battle, or null.</summary>
+    public static CharaBehavior? Current
+    {
+        get => s_current.IsAlive() ? s_current : null;
+        set => s_current = value;
+    }
+}
 
-    /// <summary>Units of the running combination skill, in order of joining.</summary>
-    public List<BattleParam> combiSkillList { get; set; } = new();
+/// <summary>The effect record of an effect object. For now only the unit it belongs to.</summary>
+public partial class EffectParam : Component
+{
+    [NonSerialized] private CharaBehavior? m_cb;
 
-    /// <summary>The player's current selection.</summary>
-    public CharaBehavior? selectedChara { get; set; }
-
-    /// <summary>Old and new selection.</summary>
-    public event Action<CharaBehavior?, CharaBehavior?>? OnSelectedCharaChanged;
-
-    public void RaiseSelectedCharaChanged(CharaBehavior? oldChara, CharaBehavior? newChara) => OnSelectedCharaChanged?.Invoke(oldChara, newChara);
-
-    /// <summary>
-    /// The partners a unit could start its combination skill with. No partner search exists yet, so it finds none.
-    /// </summary>
-    public int SearchCombiSkillPartnerCount(BattleParam param) => 0;
+    public CharaBehavior? Cb { get => m_cb.IsAlive() ? m_cb : null; set => m_cb = value; }
 }

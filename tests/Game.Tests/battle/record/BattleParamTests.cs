@@ -79,7 +79,7 @@ public class BattleParamTests : FreshWorldTest
         Assert.Equal(0f, BattleParam.CalcAbnormalTime(null, 0f));
     }
 
-    private static (BattleParam p, CharaBehavior unit, PlayerManager player, CharaManager registry) PlayerUnit(eCharaType side = eCharaType.PLAYER)
+    private static (BattleParam p, CharaBehavior unit, PlayerManager player) PlayerUnit(eCharaType side = eCharaType.PLAYER)
     {
         var unit = new SceneObject("unit").AddComponent<CharaBehavior>();
         unit.charaType = side;
@@ -91,15 +91,13 @@ public class BattleParamTests : FreshWorldTest
         p.skill_velta.cost = [2, 2, 2];
         var player = new PlayerManager();
         PlayerManager.Set(player);
-        var registry = new CharaManager();
-        CharaManager.Current = registry;
-        return (p, unit, player, registry);
+        return (p, unit, player);
     }
 
     [Fact]
     public void A_quest_enemy_takes_its_velta_skill_whatever_the_stock()
     {
-        var (p, _, _, _) = PlayerUnit(eCharaType.ENEMY);
+        var (p, _, _) = PlayerUnit(eCharaType.ENEMY);
         p.UpdateSkill();
         Assert.True(p.IsVeltaSkill);
         p.skill_velta.id = 0;
@@ -110,10 +108,10 @@ public class BattleParamTests : FreshWorldTest
     [Fact]
     public void A_player_unit_takes_velta_when_the_stock_pays_it()
     {
-        var (p, unit, player, registry) = PlayerUnit();
+        var (p, unit, player) = PlayerUnit();
         var events = 0;
-        registry.OnSelectedCharaChanged += (o, n) => { Assert.Same(unit, o); Assert.Same(unit, n); events++; };
-        registry.selectedChara = unit;
+        CharaManager.OnSelectedCharaChanged += (o, n) => { Assert.Same(unit, o); Assert.Same(unit, n); events++; };
+        CharaManager.Current = unit;
         player.AddMana(1, false);
         player.AddMana(1, false);
         p.UpdateSkill();
@@ -147,7 +145,7 @@ public class BattleParamTests : FreshWorldTest
         Assert.Same(p.skill_normal, p.skill);
         Assert.Equal(2, events);
 
-        registry.selectedChara = null; // another unit is selected: no event
+        CharaManager.Current = null; // another unit is selected: no event
         player.AddMana(1, false);
         player.AddMana(1, false);
         player.AddMana(1, false);
@@ -159,7 +157,7 @@ public class BattleParamTests : FreshWorldTest
     [Fact]
     public void A_shorter_velta_cost_prefers_the_normal_skill_when_payable()
     {
-        var (p, _, player, _) = PlayerUnit();
+        var (p, _, player) = PlayerUnit();
         p.skill_velta.cost = [2];
         p.UpdateSkill();
         Assert.True(p.IsVeltaSkill);
@@ -172,7 +170,7 @@ public class BattleParamTests : FreshWorldTest
     [Fact]
     public void A_working_combination_takes_the_combination_skill()
     {
-        var (p, _, _, _) = PlayerUnit();
+        var (p, _, _) = PlayerUnit();
         p.skill_combi_base!.id = 5;
         p.skill_combi_base.cost = [1, 2];
         p.JoinCombiSkill(true, true);
@@ -186,14 +184,12 @@ public class BattleParamTests : FreshWorldTest
     {
         var battle = new BattleManager();
         BattleManager.Set(battle);
-        var registry = new CharaManager();
-        CharaManager.Current = registry;
         var a = new BattleParam();
         var b = new BattleParam();
         a.JoinCombiSkill(true, true);
         b.JoinCombiSkill(false, false);
         a.JoinCombiSkill(true, true);
-        Assert.Equal([a, b], registry.combiSkillList);
+        Assert.Equal([a, b], CharaManager.combiSkillList);
         Assert.True(battle.IsStartCombiSkill && a.IsCombiSkillLeader && !b.IsCombiSkillLeader);
         a.SetCombiSkillEnd(true);
         a.FinishCombiSkill();
@@ -207,7 +203,7 @@ public class BattleParamTests : FreshWorldTest
 
         a.JoinCombiSkill(true, true);
         BattleParam.FinishCombiSkillAll();
-        Assert.Empty(registry.combiSkillList);
+        Assert.Empty(CharaManager.combiSkillList);
         Assert.False(a.IsStartCombiSkill);
     }
 

@@ -103,7 +103,7 @@ public sealed partial class BattleParam
 
     // Combination skill.
 
-    public bool IsExecCombiSkill() => CharaManager.Current?.SearchCombiSkillPartnerCount(this) > 0;
+    public bool IsExecCombiSkill() => CharaManager.SearchCombiSkillPartnerCount(this) > 0;
 
     public void JoinCombiSkill(bool isLeader_, bool isCurrent_)
     {
@@ -112,8 +112,7 @@ public sealed partial class BattleParam
         m_combiSkillInfo.isLeader = isLeader_;
         m_combiSkillInfo.isCurrent = isCurrent_;
         m_combiSkillInfo.isSkillEnd = false;
-        var registry = CharaManager.Current;
-        if (registry is not null && !registry.combiSkillList.Contains(this)) registry.combiSkillList.Add(this);
+        if (!CharaManager.combiSkillList.Contains(this)) CharaManager.combiSkillList.Add(this);
         if (BattleManager.Get() is { } battle) battle.IsStartCombiSkill = true;
     }
 
@@ -124,9 +123,8 @@ public sealed partial class BattleParam
             m_combiSkillInfo.isWorking = false;
             m_combiSkillInfo.isLeader = false;
         }
-        var registry = CharaManager.Current;
-        registry?.combiSkillList.Remove(this);
-        if ((registry is null || registry.combiSkillList.Count == 0) && BattleManager.Get() is { } battle) battle.IsStartCombiSkill = false;
+        CharaManager.combiSkillList.Remove(this);
+        if (CharaManager.combiSkillList.Count == 0 && BattleManager.Get() is { } battle) battle.IsStartCombiSkill = false;
     }
 
     public void SetCombiSkillEnd(bool flag_)
@@ -138,9 +136,8 @@ public sealed partial class BattleParam
 
     public static void FinishCombiSkillAll()
     {
-        if (CharaManager.Current is not { } registry) return;
-        foreach (var p in registry.combiSkillList) p.ClearCombiSkillInfo();
-        registry.combiSkillList = new List<BattleParam>();
+        foreach (var p in CharaManager.combiSkillList) p.ClearCombiSkillInfo();
+        CharaManager.combiSkillList = new List<BattleParam>();
     }
 
     // Skill choice.
@@ -160,9 +157,8 @@ public sealed partial class BattleParam
         var before = m_skill_now;
         Choose();
         if (m_skill_now == before) return;
-        var registry = CharaManager.Current;
-        if (registry is not null && myBehavior is not null && registry.selectedChara == myBehavior)
-            registry.RaiseSelectedCharaChanged(myBehavior, myBehavior);
+        if (myBehavior is not null && ReferenceEquals(CharaManager.Current, myBehavior))
+            CharaManager.RaiseSelectedCharaChanged(myBehavior, myBehavior);
     }
 
     private void Choose()
