@@ -221,10 +221,10 @@ public static partial class BattleDataManager
         quest_base is not null && battle is not null &&
         (battle.rule.isPVP || (enemy_wave is { Length: > 0 } && party?.unit is { Length: > 0 }));
 
-    public static bool IsVsPlay() => vs_data is not null;
+    public static bool IsVsPlay => vs_data is not null;
 
     /// <summary>In-battle stories play when the option is on or the quest has not been cleared before.</summary>
-    public static bool IsStoryPlay() => OptionContext.isStoryPlay || quest_status != 1;
+    public static bool IsStoryPlay => OptionContext.isStoryPlay || quest_status != 1;
 
     public static bool HasRankCondition()
     {

@@ -10,7 +10,7 @@ namespace Lumora.Battle;
 /// The versus store of one battle on the versus engine: both sides' units per wave, guardians, bosses and big
 /// bosses, ships, win conditions, music, start cells and the result fields.
 /// </summary>
-public sealed partial class VsDataManager
+public partial class VsDataManager
 {
     public enum VSType
     {
