@@ -107,6 +107,12 @@ public partial class VsDataManager
     public bool IsMultiAssist(long unique_id) =>
         MultiAssist is { Length: > 0 } a && a[0]?.assist_unit is { } unit && unit.uid == unique_id;
 
+    // Developer hooks of the test-battle screens; they change nothing.
+    public void DebugDummyCaptain(SSvCaptain? captain) { }
+    public void DebugDummyenemyCaptain(SSvCaptain? captain) { }
+    public void DebugDummySSvOperationQuestBaseData(SSvOperationQuestBaseData? quest) { }
+    public void DebugDummyMultiHelp(SSvMultiBattleAssist? assist) { }
+
     public static daBattle decideRule() => new(6, 5);
 
     public SSvQuestBaseData decideQuest()
