@@ -131,23 +131,23 @@ public sealed partial class UserInfo
 
     /// <summary>Refills AP with currency (consumeType 0) or an item (1).</summary>
     public bool RecoverAp(int consumeType, int id, Action<bool>? completion, int useNum) =>
-        Recover<GameUserRecoverApResponse>(GameUserRecoverApRequest.Create(consumeType, id, useNum), consumeType, id,
+        Recover<GameUserRecoverApResponse>(GameUserRecoverApRequest.Create(consumeType, id, useNum), consumeType, id, ApItems,
             r => (r.cnt, r.stamina, r.cp_buy, r.cp_free), s => InitStaminaInfo(s.st, s.st_max, s.st_time, s.st_time_max), (success, _) => completion?.Invoke(success));
 
     public bool RecoverBp(int consumeType, int itemDef, Action<bool>? completion, int useNum) =>
-        Recover<GameUserRecoverBpResponse>(GameUserRecoverBpRequest.Create(consumeType, itemDef, useNum), consumeType, itemDef,
+        Recover<GameUserRecoverBpResponse>(GameUserRecoverBpRequest.Create(consumeType, itemDef, useNum), consumeType, itemDef, BpItems,
             r => (r.cnt, r.stamina, r.cp_buy, r.cp_free), s => InitBpInfo(s.bp, s.bp_max, s.bp_time, s.bp_time_max), (success, _) => completion?.Invoke(success));
 
     public bool RecoverEp(int consumeType, int itemDef, Action<bool>? completion) =>
-        Recover<GameUserRecoverEpResponse>(GameUserRecoverEpRequest.Create(consumeType, itemDef), consumeType, itemDef,
+        Recover<GameUserRecoverEpResponse>(GameUserRecoverEpRequest.Create(consumeType, itemDef), consumeType, itemDef, EpItems,
             r => (r.cnt, r.stamina, r.cp_buy, r.cp_free), s => InitEpInfo(s.ep, s.ep_max, s.ep_time, s.ep_time_max), (success, _) => completion?.Invoke(success));
 
     /// <summary>Refills MP; MP does not regenerate here, so only the counter or currency changes.</summary>
     public bool RecoverMp(int consumeType, int itemDef, Action<bool, ServerWebResponse?>? callback) =>
-        Recover<GameUserRecoverMpResponse>(GameUserRecoverMpRequest.Create(consumeType, itemDef), consumeType, itemDef,
+        Recover<GameUserRecoverMpResponse>(GameUserRecoverMpRequest.Create(consumeType, itemDef), consumeType, itemDef, MpItems,
             r => (r.cnt, r.stamina, r.cp_buy, r.cp_free), null, callback);
 
-    private bool Recover<TResponse>(ServerWebRequestFunctions request, int consumeType, int id,
+    private bool Recover<TResponse>(ServerWebRequestFunctions request, int consumeType, int id, int[] items,
         Func<TResponse, (int Cnt, SSvUserStamina? Stamina, int CpBuy, int CpFree)> read, Action<SSvUserStamina>? rebuild,
         Action<bool, ServerWebResponse?>? report) where TResponse : ServerWebResponse
     {
@@ -159,7 +159,7 @@ public sealed partial class UserInfo
                 var answer = (TResponse)response!;
                 var (cnt, stamina, cpBuy, cpFree) = read(answer);
                 if (consumeType == 0) PayRefill(answer, cpBuy, cpFree);
-                else if (consumeType == 1 && answer.Has("cnt") && RefillItems.Contains(id)) SetItemCount(id, cnt);
+                else if (consumeType == 1 && answer.Has("cnt") && Array.IndexOf(items, id) >= 0) SetItemCount(id, cnt);
                 if (stamina is not null)
                 {
                     rebuild?.Invoke(stamina);
@@ -182,14 +182,11 @@ public sealed partial class UserInfo
         else if (answer is not GameUserRecoverApResponse) Cp -= 1;
     }
 
-    // The refill items whose counters take the count left after use.
-    private static readonly HashSet<int> RefillItems =
-    [
-        ItemDef.POT_STAMINA_10, ItemDef.POT_STAMINA_EXPIRY, ItemDef.POT_STAMINA,
-        ItemDef.POT_POWER_1, ItemDef.POT_POWER_EXPIRY, ItemDef.POT_POWER,
-        ItemDef.POT_EP5, ItemDef.POT_EP,
-        ItemDef.POT_MP_1000, ItemDef.POT_MP,
-    ];
+    // The items of each refill whose counters take the count left after use.
+    private static readonly int[] ApItems = [ItemDef.POT_STAMINA_10, ItemDef.POT_STAMINA_EXPIRY, ItemDef.POT_STAMINA];
+    private static readonly int[] BpItems = [ItemDef.POT_POWER_1, ItemDef.POT_POWER_EXPIRY, ItemDef.POT_POWER];
+    private static readonly int[] EpItems = [ItemDef.POT_EP5, ItemDef.POT_EP];
+    private static readonly int[] MpItems = [ItemDef.POT_MP_1000, ItemDef.POT_MP];
 
     /// <summary>Refreshes stamina without the indicator; <paramref name="onResponse"/> receives the record.</summary>
     public bool UpdateStaminaInfo(Action<bool>? completion, Action<SSvUserStamina>? onResponse)
