@@ -55,5 +55,6 @@ public static class FirstLevel
     {
         ScenePlaceholder.RegisterTemplates();
         Net.GetUrlMain.RegisterTemplate();
+        Net.BaseDataConnectMain.RegisterTemplate();
     }
 }
