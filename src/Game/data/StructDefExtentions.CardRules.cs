@@ -86,12 +86,14 @@ public static partial class StructDefExtentions
     public static int GetRarity(SSvUnit? unit) => unit is null ? 0 : DataContext.GetUnitBaseData(unit.bid)?.rarity ?? 0;
     public static int GetRarity(SSvCaptain? ship) => ship is null ? 0 : DataContext.GetCaptainBaseData(ship.bid)?.rarity ?? 0;
     public static int GetRarity(SSvSupport? support) => support is null ? 0 : DataContext.GetSupportBaseData(support.bid)?.rarity ?? 0;
+    public static int GetRarity(SSvReinforceCard? rein) => rein is null ? 0 : DataContext.GetReinforceCardBaseData(rein.bid)?.rarity ?? 0;
     public static int GetRarity(SSvFriendList? friend) => friend is null ? 0 : DataContext.GetUnitBaseData(friend.l_bid)?.rarity ?? 0;
 
     public static string GetRarityName(SSvCard? card) => ItemContext.GetRarityName(GetRarity(card));
     public static string GetRarityName(SSvUnit? unit) => ItemContext.GetRarityName(GetRarity(unit));
     public static string GetRarityName(SSvCaptain? ship) => ItemContext.GetRarityName(GetRarity(ship));
     public static string GetRarityName(SSvSupport? support) => ItemContext.GetRarityName(GetRarity(support));
+    public static string GetRarityName(SSvReinforceCard? rein) => ItemContext.GetRarityName(GetRarity(rein));
 
     /// <summary>The sort weight that puts the plus grades between their neighbours.</summary>
     public static int GetRaritySortWeight(int rarity) => rarity switch
@@ -160,6 +162,8 @@ public static partial class StructDefExtentions
     public static IDType GetIDType(int bid) => IDTypeUtility.GetIDType(bid);
     public static IDType GetIDType(SSvCard card) => IDTypeUtility.GetIDType(card.bid);
     public static IDType GetIDType(SSvGetCard card) => IDTypeUtility.GetIDType(card.bid);
+    public static IDType GetIDType(SSvUnitProb prob) => IDTypeUtility.GetIDType(prob.id);
+    public static IDType GetIDType(SSvGachaPickup pickup) => IDTypeUtility.GetIDType(pickup.bid);
 
     // ---- Diziza ----
 

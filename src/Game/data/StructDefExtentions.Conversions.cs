@@ -7,6 +7,12 @@ namespace Lumora.Data;
 // Conversions between record shapes; each builds a new record and leaves its argument as it was.
 public static partial class StructDefExtentions
 {
+    /// <summary>A conquer-war party as a versus party holding the same unit, guest and ship records.</summary>
+    public static SSvArenaParty ConvertToArenaParty(SSvOperationParty party) => new()
+    {
+        gunit = party.gunit, leader = party.leader, pt_no = party.pt_no, unit = party.unit, captain = party.captain,
+    };
+
     /// <summary>A copy whose unit array is new but holds the same unit records.</summary>
     public static SSvArenaParty CloneParty(SSvArenaParty party) => new()
     {
@@ -53,6 +59,11 @@ public static partial class StructDefExtentions
         };
     }
 
+    public static SSvDramaUnitBaseData ToSSvQuestStoryBaseData(SSvDramaBaseData drama) => new()
+    {
+        id = drama.id, story = drama.story, timing = drama.timing,
+    };
+
     /// <summary>The name of the first known unit that can carry the chip; "-" when there is none.</summary>
     public static string GetUnitName(SSvPilotChipBaseData? chip, bool warning = false)
     {
@@ -68,6 +79,9 @@ public static partial class StructDefExtentions
 
     public static string DebugString(SSvEnemyDrop d) => string.Create(CultureInfo.InvariantCulture,
         $"id={d.id},rate={d.rate},enemy={d.enemy},box_type={d.box_type},prize_type={d.prize_type},prize_id={d.prize_id},prize_num={d.prize_num}");
+
+    public static string DebugString(SSvRaidBattleParameter p) => string.Create(CultureInfo.InvariantCulture,
+        $"atk={p.atk}\nhp={p.hp}\ndef={p.def}\nagi={p.agi}\n");
 
     public static string DebugString(SSvRaidBossInfo r)
     {

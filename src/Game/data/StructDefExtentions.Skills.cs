@@ -104,6 +104,7 @@ public static partial class StructDefExtentions
     public static bool IsCrossVeltaBase(int bid) => DataContext.GetSSvCrossveltaEvolveBaseDataFromBaseId(bid) is not null;
     public static bool IsCrossVeltaBase(SSvCard card) => IsCrossVeltaBase(card.bid);
     public static bool IsCrossVeltaBase(SSvUnit unit) => IsCrossVeltaBase(unit.bid);
+    public static bool IsCrossVeltaBase(SSvGekitaiCard card) => IsCrossVeltaBase(card.bid);
 
     public static bool IsCrossVeltaMaterial(int bid) => DataContext.GetSSvCrossveltaEvolveBaseDataFromMaterialId(bid) is not null;
     public static bool IsCrossVeltaMaterial(SSvCard card) => IsCrossVeltaMaterial(card.bid);

@@ -98,6 +98,7 @@ public class CardRuleTests : FreshWorldTest
         Assert.Equal(0, GetRarity(new SSvCard { type = 0, bid = 10000099 }));
         Assert.Equal(3, GetRarity(new SSvCaptain { bid = Ship }));
         Assert.Equal(5, GetRarity(new SSvFriendList { l_bid = Unit }));
+        Assert.Equal("UNIT_LIST_CARD_RARITY_SSR", GetRarityName(new SSvReinforceCard { bid = Rein }));
         Assert.Equal("UNIT_LIST_CARD_RARITY_SSR", GetRarityName(new SSvUnit { bid = Unit }));
         Assert.Equal("", GetRarityName(new SSvCard { type = 4 }));
 
@@ -155,6 +156,9 @@ public class CardRuleTests : FreshWorldTest
         Assert.Equal(10000100, GetGroupId(new SSvCard { type = 0, bid = Unit }));
         Assert.Equal(0, GetGroupId(new SSvCard { type = 1, bid = Ship }));
         Assert.Equal(IDType.Reinforce, GetIDType(new SSvCard { bid = Rein }));
+        Assert.Equal(IDType.Unit, GetIDType(new SSvUnitProb { id = Unit }));
+        Assert.Equal(IDType.Support, GetIDType(new SSvGachaPickup { bid = Support }));
+        Assert.True(IsCrossVeltaBase(new SSvGekitaiCard { bid = CrossBase }));
     }
 
     [Fact]

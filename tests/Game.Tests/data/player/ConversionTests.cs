@@ -75,6 +75,21 @@ public class ConversionTests : FreshWorldTest
     }
 
     [Fact]
+    public void A_conquer_war_party_becomes_a_versus_party_of_the_same_records_and_a_story_row_its_unit_story()
+    {
+        var units = new[] { new SSvUnit() };
+        var party = new SSvOperationParty { pt_no = 3, leader = 9_000_000_000, unit = units, gunit = new SSvUnit(), captain = new SSvCaptain() };
+        var versus = ConvertToArenaParty(party);
+        Assert.Same(units, versus.unit);
+        Assert.Same(party.gunit, versus.gunit);
+        Assert.Same(party.captain, versus.captain);
+        Assert.Equal((3, 9_000_000_000L), (versus.pt_no, versus.leader));
+
+        var story = ToSSvQuestStoryBaseData(new SSvDramaBaseData { id = 4, timing = 2, story = "s" });
+        Assert.Equal((4, 2, "s"), (story.id, story.timing, story.story));
+    }
+
+    [Fact]
     public void A_big_boss_quest_becomes_a_conquer_war_quest_with_fixed_rules()
     {
         var q = ConvertToOperationBase(new SSvOperationQuestBossBaseData { id = 5, name = "Boss", action_p = 3, team_num = 2, bgm = "b", container_disp = 9 });
@@ -125,5 +140,6 @@ public class ConversionTests : FreshWorldTest
             boss_param = new SSvBossParam { lv = 4, hp = 100 }, boss_id = 8_000_000_000 });
         Assert.Contains("raid_id=3\n", boss);
         Assert.Contains("attacker=a damage=9\nboss lv=4 hp=100\nboss_id=8000000000\n", boss);
+        Assert.Equal("atk=1.5\nhp=2\ndef=3\nagi=4\n", DebugString(new SSvRaidBattleParameter { atk = 1.5f, hp = 2, def = 3, agi = 4 }));
     }
 }
