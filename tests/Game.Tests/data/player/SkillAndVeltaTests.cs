@@ -1,5 +1,6 @@
 using Lumora.Api;
 using Lumora.Data;
+using Lumora.Engine;
 using Lumora.Tests.Core;
 using static Lumora.Data.StructDefExtentions;
 
@@ -207,5 +208,32 @@ public class SpecificAbilityPanelTests : UIManagerTest
         Assert.Equal(SpecificAbilityType.NONE, SpecificType);
         AddSpecificAbilityTypePanel("battle_skip_win", SpecificAbilityType.Normal);
         Assert.Equal(SpecificAbilityType.Normal, SpecificType);
+    }
+
+    private static T Open<T>() where T : Component, new() => new SceneObject(typeof(T).Name).AddComponent<T>();
+
+    [Fact]
+    public void The_open_screens_name_the_kind_in_their_order_before_the_registry()
+    {
+        AddSpecificAbilityTypePanel("battle_skip_win", SpecificAbilityType.Normal);
+        UIManager.InstantiatePanel(PanelPath, "battle_skip_win");
+
+        var formation = Open<Lumora.Screens.Arena.PvpFormationMain>();
+        formation.BattleType = Lumora.Screens.Arena.PvpFormationMain.BATTLE_TYPE.ARENA_PLAYER;
+        Assert.Equal(SpecificAbilityType.Normal, SpecificType);           // an arena formation says nothing
+        formation.BattleType = Lumora.Screens.Arena.PvpFormationMain.BATTLE_TYPE.QUEST_VS;
+        Assert.Equal(SpecificAbilityType.VS, SpecificType);               // no quest record
+        DataContext.quest = [new SSvQuestBaseData { id = 5, type = 1 }];
+        formation.QuestId = 5;
+        Assert.Equal(SpecificAbilityType.Normal, SpecificType);
+
+        Open<Lumora.Screens.Party.UserPartyWindowPanel>().QuestKind = 13;
+        Assert.Equal(SpecificAbilityType.NONE, SpecificType);
+        Open<Lumora.Screens.Social.FriendView>().SpecificAbilityType = SpecificAbilityType.VS;
+        Assert.Equal(SpecificAbilityType.VS, SpecificType);
+        Open<Lumora.Screens.Home.GetRewardWin>();
+        Assert.Equal(SpecificAbilityType.ALL, SpecificType);
+        Open<Lumora.Battle.PanelResultManager>().specificAbilityType = SpecificAbilityType.NONE;
+        Assert.Equal(SpecificAbilityType.NONE, SpecificType);
     }
 }
