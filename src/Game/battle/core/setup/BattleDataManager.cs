@@ -241,6 +241,9 @@ public static partial class BattleDataManager
 
     public static bool IsContinueEnable() => quest_base is null || quest_base.con == 0;
 
+    /// <summary>The party's cost-over ratio; 1 without a party.</summary>
+    public static float CostParamRatio() => party is null ? 1f : StructDefExtentions.GetCostOverRatio(party, user_rank);
+
     public static int MaxWaveNo() => enesetList?.Length ?? 0;
 
     public static EnesetList? GetNowEneset(int index) =>

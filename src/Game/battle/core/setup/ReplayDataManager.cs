@@ -73,6 +73,9 @@ public static partial class ReplayDataManager
         /// <summary>A campaign cost applies until its end (0: no end).</summary>
         public bool IsCampaign() =>
             questCampaignApCost != -1 && (questCampaignEndTime == 0 || TimeManager.CurrentTime < questCampaignEndTime);
+
+        /// <summary>Enough stamina for the replay: the campaign cost during a campaign, else the quest's.</summary>
+        public bool CheckReplayAp() => UserInfo.Inst.CurrentStamina >= (IsCampaign() ? questCampaignApCost : questApCost);
     }
 
     private static QuestPlayParamCacheData? m_questPlayParamCache;
