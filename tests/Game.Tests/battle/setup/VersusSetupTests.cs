@@ -127,6 +127,7 @@ public class VersusSetupTests : FreshWorldTest
         BattleDataManager.VsPlay(party, [team], new SSvMultiBattleSituation { enemy_type = 5 }, entry, null);
         Assert.Equal(51, BattleDataManager.vs_data!.enemyLeader!.bid);
         Assert.False(MultiBattleInfo.MultiBattleData.AutoModeTargetEnemyType(5));
+        Assert.True(entry.AutoModeTargetEnemyType());
     }
     [Fact]
     public void Conquer_war_takes_the_alive_units_and_counts_the_fallen()
