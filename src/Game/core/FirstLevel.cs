@@ -44,6 +44,7 @@ public static class FirstLevel
         new SceneObject("connect_manager").AddComponent<Net.ConnectManager>();
         new SceneObject("webaccess_initializer").AddComponent<Net.ServerWebAccessInitializer>();
         new SceneObject("client_log_manager").AddComponent<ClientLog.LogManager>();
+        Media.DeviceStartUp.Build();
     }
 
     /// <summary>Placeholders for every scene first, then the scenes that have their own screens replace theirs.</summary>
