@@ -8,10 +8,11 @@ namespace Lumora.Media;
 /// </summary>
 public static class DeviceStartUp
 {
-    /// <summary>Replaces the desktop review dialog with the in-game one; services set by a host or a test stay.</summary>
+    /// <summary>Replaces the desktop review dialog and web view with the in-game ones; services set by a host or a test stay.</summary>
     public static void InstallGameServices()
     {
         if (DeviceServices.Review is DesktopReviewService) DeviceServices.Review = new InGameReviewService();
+        if (DeviceServices.WebView is DesktopWebView) DeviceServices.WebView = new WidgetWebView();
     }
 
     /// <summary>Installs the game's services and creates the review, sign-in and invite-reward objects.</summary>
