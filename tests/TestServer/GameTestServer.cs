@@ -18,7 +18,7 @@ namespace Lumora.TestServer;
 /// A real HTTP server on 127.0.0.1 (ephemeral port) that answers the client's calls from scripts.
 /// Plain HTTP and TLS share the port. Every request is recorded.
 /// </summary>
-public sealed class GameTestServer : IAsyncDisposable
+public sealed partial class GameTestServer : IAsyncDisposable
 {
     /// <summary>Generous, so that slow machines do not fail tests; real waits end much sooner.</summary>
     public static readonly TimeSpan DefaultWaitTimeout = TimeSpan.FromSeconds(30);
@@ -264,7 +264,7 @@ public sealed class GameTestServer : IAsyncDisposable
         var arrivedAt = DateTimeOffset.UtcNow;
         using var cancel = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, _stopping.Token);
         var (request, queued, responder) = await RecordAsync(context, arrivedAt, cancel.Token);
-        var answer = queued ?? responder?.Invoke(request) ?? DefaultAnswer;
+        var answer = queued ?? responder?.Invoke(request) ?? ServeFile(request) ?? DefaultAnswer;
         try
         {
             if (answer.Delay > TimeSpan.Zero)

@@ -92,7 +92,7 @@ public sealed class Animation : Component
     {
         Clip = clip;
         var s = AddClip(clip);
-        if (PlayAutomatically && IsActiveAndEnabled && !IsPlaying)
+        if (PlayAutomatically && IsActiveAndEnabled && !AnyStateEnabled)
         {
             PlayFromStart(s);
             ApplyPose();
@@ -108,8 +108,22 @@ public sealed class Animation : Component
         _bindingsDirty = true;
     }
 
-    /// <summary>True while any state plays.</summary>
-    public bool IsPlaying
+    /// <summary>
+    /// True while any state plays on an active, enabled component. This is the rule every wait on a clip follows: it
+    /// ends when the clip ends, is stopped or removed, or when the object is destroyed or deactivated (a clip that
+    /// does not advance would hold the wait for ever). At time scale 0 a scaled clip keeps playing (a pause holds it);
+    /// an unscaled one runs on.
+    /// </summary>
+    public bool IsPlaying => IsActiveAndEnabled && AnyStateEnabled;
+
+    /// <summary>True while the named clip plays on an active, enabled component (see <see cref="IsPlaying"/>).</summary>
+    public bool IsPlayingClip(string name) => IsActiveAndEnabled && GetState(name) is { Enabled: true };
+
+    /// <summary>Whether a wait on the clip (any clip when <paramref name="clip"/> is null) of <paramref name="animation"/> goes on.</summary>
+    public static bool KeepsWaiting(Animation? animation, string? clip = null) =>
+        animation.IsAlive() && (clip is null ? animation!.IsPlaying : animation!.IsPlayingClip(clip));
+
+    private bool AnyStateEnabled
     {
         get
         {
@@ -118,8 +132,6 @@ public sealed class Animation : Component
             return false;
         }
     }
-
-    public bool IsPlayingClip(string name) => GetState(name) is { Enabled: true };
 
     /// <summary>Plays the default clip; false when there is none.</summary>
     public bool Play() => Clip is not null && Play(Clip.Name);
@@ -169,7 +181,7 @@ public sealed class Animation : Component
     {
         var s = Require(name);
         if (s is null) return false;
-        if (mode == QueueMode.PlayNow || !IsPlaying)
+        if (mode == QueueMode.PlayNow || !AnyStateEnabled)
         {
             PlayFromStart(s);
             return true;
@@ -293,7 +305,7 @@ public sealed class Animation : Component
 
     private void RunQueue()
     {
-        while (_queue.Count > 0 && !IsPlaying)
+        while (_queue.Count > 0 && !AnyStateEnabled)
         {
             var name = _queue[0];
             _queue.RemoveAt(0);
@@ -564,6 +576,17 @@ public sealed class Animation : Component
             default: p.Z = v; break;
         }
     }
+}
+
+/// <summary>
+/// A routine wait on a clip: resumes once <see cref="Animation.KeepsWaiting"/> turns false (the clip ended, was stopped
+/// or removed, or its object was destroyed or deactivated). Any clip of the animation when no name is given.
+/// </summary>
+public sealed class WaitForClip(Animation? animation, string? clip = null) : IRoutineWait
+{
+    public Animation? Animation { get; } = animation;
+    public string? Clip { get; } = clip;
+    public bool IsOver => !Animation.KeepsWaiting(Animation, Clip);
 }
 
 /// <summary>The enabled animations of one world, advanced in the animation phase in the order they were enabled.</summary>

@@ -78,6 +78,7 @@ public sealed class ClipEvent
 /// Our small clip format, built in code: a name, a length, a wrap mode, curves and timed events.
 /// Clips are shared by every state that plays them and are not changed while playing.
 /// </summary>
+[CloneShared]
 public sealed class AnimationClip
 {
     private readonly List<ClipCurve> _curves = new();

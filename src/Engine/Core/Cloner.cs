@@ -1,15 +1,31 @@
 using System.Collections;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Lumora.Engine;
 
 /// <summary>
+/// Marks a field, or every field of a type, that copies made by instantiation share with their original instead of
+/// getting a copy of their own (definitions and resources such as clips, textures, fonts, atlases).
+/// </summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Class | AttributeTargets.Struct, Inherited = false)]
+public sealed class CloneSharedAttribute : Attribute { }
+
+/// <summary>
 /// Instantiation: a deep copy of an object tree (names, tags, layers, active flags, local transforms, child order,
-/// every component with its field values). References that point inside the copied tree are remapped to the copy;
-/// references outside it are kept. Lists and arrays are copied element by element with the same rule, and objects
-/// of classes marked [Serializable] are copied field by field. Fields marked [NonSerialized] and delegates are not
-/// copied (they keep what the constructor gave them). The copy's root is named after the original plus "(Clone)".
-/// Created hooks run inside the call, in tree order (pre-order, components in order).
+/// every component with its field values). The copy policy, for every value wherever it sits (fields, list and
+/// array elements, dictionary keys and values, struct and tuple fields, fields of copied classes):
+/// - references to objects and components inside the copied tree are remapped to the copy; others are kept;
+/// - arrays, the standard collections (lists, dictionaries, sets, queues, stacks, linked lists, with their
+///   comparers), tuples, structs holding references, and plain data classes are copied, so a copy owns them;
+/// - a plain data class is one of ours whose fields hold only data (numbers, text, enums, engine references, these
+///   collections and other such classes), or any class marked [Serializable]; a class holding anything else (a
+///   task, a stream, a delegate, a handle) is a service and is kept, as are other framework objects;
+/// - fields and types marked <see cref="CloneSharedAttribute"/> are kept as they are;
+/// - [NonSerialized] fields and delegate fields of components are not copied (they keep what the constructor gave
+///   them); delegates inside copied data are dropped.
+/// One object referenced twice is copied once, so aliasing and cycles survive. The copy's root is named after the
+/// original plus "(Clone)". Created hooks run inside the call, in tree order (pre-order, components in order).
 /// </summary>
 public static class Cloner
 {
@@ -28,7 +44,8 @@ public static class Cloner
         var pairs = new List<(Component src, Component dst)>();
         var root = CopyTree(original, null, map, order, pairs);
         root.Name = original.Name + "(Clone)";
-        foreach (var (src, dst) in pairs) CopyFields(src, dst, map);
+        var copies = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        foreach (var (src, dst) in pairs) CopyFields(src, dst, map, copies);
 
         var world = World.Current;
         var worldPos = original.Transform.Position;
@@ -98,12 +115,12 @@ public static class Cloner
         return dst;
     }
 
-    private static void CopyFields(Component src, Component dst, Dictionary<EngineObject, EngineObject> map)
+    private static void CopyFields(Component src, Component dst, Dictionary<EngineObject, EngineObject> map, Dictionary<object, object> copies)
     {
         foreach (var f in FieldsOf(src.GetType()))
         {
             var v = f.GetValue(src);
-            f.SetValue(dst, CopyValue(v, map, 0));
+            f.SetValue(dst, f.IsDefined(typeof(CloneSharedAttribute), false) ? v : CopyValue(v, map, copies, 0));
         }
         dst.Enabled = src.Enabled;
     }
@@ -129,7 +146,26 @@ public static class Cloner
         }
     }
 
-    private static object? CopyValue(object? v, Dictionary<EngineObject, EngineObject> map, int depth)
+    // Values -------------------------------------------------------------------------------------
+
+    private enum Kind { Keep, Fields, Array, Collection, Dictionary, Stack, Object }
+
+    private sealed class Plan
+    {
+        public Kind Kind;
+        public FieldInfo[] Fields = Array.Empty<FieldInfo>();
+        public bool[] Shared = Array.Empty<bool>();
+        public bool[] Skipped = Array.Empty<bool>();
+        public MethodInfo? Add;
+        public PropertyInfo? Comparer;
+        public ConstructorInfo? Constructor;
+    }
+
+    private static readonly Dictionary<Type, Plan> s_plans = new();
+    private static readonly HashSet<Type> s_deciding = new();
+    private const int MaxDepth = 64;
+
+    private static object? CopyValue(object? v, Dictionary<EngineObject, EngineObject> map, Dictionary<object, object> copies, int depth)
     {
         switch (v)
         {
@@ -139,27 +175,196 @@ public static class Cloner
             case Delegate: return null;
         }
         var t = v.GetType();
-        if (t.IsValueType || depth > 16) return v;
-        if (v is Array arr)
+        var plan = PlanOf(t);
+        if (plan.Kind == Kind.Keep || depth > MaxDepth) return v;
+        if (!t.IsValueType && copies.TryGetValue(v, out var done)) return done;
+        switch (plan.Kind)
         {
-            var copy = Array.CreateInstance(t.GetElementType()!, arr.Length);
-            for (var i = 0; i < arr.Length; i++) copy.SetValue(CopyValue(arr.GetValue(i), map, depth + 1), i);
-            return copy;
+            case Kind.Object:
+            {
+                var o = new object();
+                copies[v] = o;
+                return o;
+            }
+            case Kind.Array:
+            {
+                var arr = (Array)v;
+                var copy = (Array)arr.Clone();
+                copies[v] = copy;
+                var element = t.GetElementType()!;
+                if (arr.Rank == 1 && !(element.IsValueType && PlanOf(element).Kind == Kind.Keep))
+                    for (var i = 0; i < arr.Length; i++) copy.SetValue(CopyValue(arr.GetValue(i), map, copies, depth + 1), i);
+                return copy;
+            }
+            case Kind.Collection when v is IList list:
+            {
+                var copy = (IList)Activator.CreateInstance(t, list.Count)!;
+                copies[v] = copy;
+                foreach (var item in list) copy.Add(CopyValue(item, map, copies, depth + 1));
+                return copy;
+            }
+            case Kind.Collection:
+            case Kind.Stack:
+            {
+                var copy = plan.Comparer is { } cp ? Activator.CreateInstance(t, cp.GetValue(v))! : Activator.CreateInstance(t)!;
+                copies[v] = copy;
+                var items = new List<object?>();
+                foreach (var item in (IEnumerable)v) items.Add(CopyValue(item, map, copies, depth + 1));
+                if (plan.Kind == Kind.Stack) items.Reverse(); // a stack lists its top first
+                var args = new object?[1];
+                foreach (var item in items)
+                {
+                    args[0] = item;
+                    plan.Add!.Invoke(copy, args);
+                }
+                return copy;
+            }
+            case Kind.Dictionary:
+            {
+                var copy = (IDictionary)(plan.Comparer is { } cp ? Activator.CreateInstance(t, cp.GetValue(v))! : Activator.CreateInstance(t)!);
+                copies[v] = copy;
+                foreach (DictionaryEntry e in (IDictionary)v)
+                    copy[CopyValue(e.Key, map, copies, depth + 1)!] = CopyValue(e.Value, map, copies, depth + 1);
+                return copy;
+            }
+            default:
+            {
+                // a fresh object from its own constructor, so fields that are not copied hold what it gives them
+                var copy = plan.Constructor is { } ctor ? ctor.Invoke(null) : RuntimeHelpers.GetUninitializedObject(t);
+                if (!t.IsValueType) copies[v] = copy;
+                for (var i = 0; i < plan.Fields.Length; i++)
+                {
+                    var f = plan.Fields[i];
+                    if (plan.Skipped[i]) continue;
+                    var fv = f.GetValue(v);
+                    f.SetValue(copy, plan.Shared[i] || fv is null ? fv : CopyValue(fv, map, copies, depth + 1));
+                }
+                return copy;
+            }
         }
-        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>) && v is IList list)
+    }
+
+    private static Plan PlanOf(Type t)
+    {
+        lock (s_lock)
         {
-            var copy = (IList)Activator.CreateInstance(t, list.Count)!;
-            foreach (var item in list) copy.Add(CopyValue(item, map, depth + 1));
-            return copy;
+            if (s_plans.TryGetValue(t, out var p)) return p;
+            p = Decide(t);
+            s_plans[t] = p;
+            return p;
         }
-        if (t.IsDefined(typeof(SerializableAttribute), false) && !t.IsAbstract && !typeof(IEnumerable).IsAssignableFrom(t))
+    }
+
+    private static readonly Type[] s_addCollections =
+        { typeof(List<>), typeof(HashSet<>), typeof(SortedSet<>), typeof(LinkedList<>), typeof(Queue<>) };
+
+    private static readonly Type[] s_dictionaries =
+        { typeof(Dictionary<,>), typeof(SortedDictionary<,>), typeof(SortedList<,>) };
+
+    private static Plan Decide(Type t)
+    {
+        var keep = new Plan { Kind = Kind.Keep };
+        if (t.IsPrimitive || t.IsEnum || t.IsPointer || t == typeof(string) || t.IsDefined(typeof(CloneSharedAttribute), false)
+            || typeof(EngineObject).IsAssignableFrom(t) || typeof(Delegate).IsAssignableFrom(t) || typeof(MemberInfo).IsAssignableFrom(t)
+            || t.IsDefined(typeof(CompilerGeneratedAttribute), false))
+            return keep;
+        if (t == typeof(object)) return new Plan { Kind = Kind.Object };
+        if (t.IsArray) return new Plan { Kind = Kind.Array };
+        if (t.IsGenericType)
         {
-            var copy = System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(t);
-            for (var x = t; x is not null && x != typeof(object); x = x.BaseType)
-                foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    f.SetValue(copy, f.IsDefined(typeof(NonSerializedAttribute), false) ? null : CopyValue(f.GetValue(v), map, depth + 1));
-            return copy;
+            var g = t.GetGenericTypeDefinition();
+            if (Array.IndexOf(s_dictionaries, g) >= 0)
+                return new Plan { Kind = Kind.Dictionary, Comparer = t.GetProperty("Comparer") };
+            if (Array.IndexOf(s_addCollections, g) >= 0)
+            {
+                var add = g == typeof(LinkedList<>) ? t.GetMethod("AddLast", new[] { t.GetGenericArguments()[0] })
+                    : g == typeof(Queue<>) ? t.GetMethod("Enqueue") : t.GetMethod("Add");
+                return new Plan { Kind = Kind.Collection, Add = add, Comparer = g == typeof(HashSet<>) || g == typeof(SortedSet<>) ? t.GetProperty("Comparer") : null };
+            }
+            if (g == typeof(Stack<>)) return new Plan { Kind = Kind.Stack, Add = t.GetMethod("Push") };
         }
-        return v;
+        var ours = !IsFramework(t) || IsTuple(t) || t.IsValueType;
+        if (!ours || t.IsAbstract || t.IsInterface) return keep;
+        var fields = AllFields(t);
+        var serializable = t.IsDefined(typeof(SerializableAttribute), false);
+        if (t.IsValueType)
+        {
+            // a struct is copied only when something inside it may need remapping or copying
+            if (!s_deciding.Add(t)) return keep;
+            try
+            {
+                foreach (var f in fields)
+                {
+                    var ft = f.FieldType;
+                    // a sealed kept type (not an engine object, which is remapped) holds nothing to copy; any other
+                    // reference may (its value decides)
+                    var sealedKept = (ft.IsValueType || ft.IsSealed) && PlanOf(ft).Kind == Kind.Keep
+                                     && !typeof(EngineObject).IsAssignableFrom(ft);
+                    if (!sealedKept) return FieldPlan(fields);
+                }
+                return keep;
+            }
+            finally { s_deciding.Remove(t); }
+        }
+        if (!serializable && !IsTuple(t))
+        {
+            if (!s_deciding.Add(t)) return FieldPlan(fields); // a cycle of data classes
+            try
+            {
+                foreach (var f in fields)
+                    if (!f.IsDefined(typeof(CloneSharedAttribute), false) && !IsDataField(f.FieldType)) return keep;
+            }
+            finally { s_deciding.Remove(t); }
+        }
+        var plan = FieldPlan(fields);
+        plan.Constructor = t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return plan;
+    }
+
+    private static Plan FieldPlan(FieldInfo[] fields)
+    {
+        var p = new Plan { Kind = Kind.Fields, Fields = fields, Shared = new bool[fields.Length], Skipped = new bool[fields.Length] };
+        for (var i = 0; i < fields.Length; i++)
+        {
+            p.Shared[i] = fields[i].IsDefined(typeof(CloneSharedAttribute), false);
+            // not copied: left at the type's default, as a fresh object would have it
+            p.Skipped[i] = fields[i].IsDefined(typeof(NonSerializedAttribute), false);
+        }
+        return p;
+    }
+
+    /// <summary>
+    /// Whether a field of this declared type keeps its class plain data. Structs always do (what they hold is kept or
+    /// copied by its own kind); interfaces and abstract classes do not, as they usually stand for a service.
+    /// </summary>
+    private static bool IsDataField(Type ft)
+    {
+        if (ft.IsPrimitive || ft.IsEnum || ft == typeof(string) || ft == typeof(object) || typeof(EngineObject).IsAssignableFrom(ft)) return true;
+        if (typeof(Delegate).IsAssignableFrom(ft) || ft.IsPointer || ft == typeof(IntPtr) || ft == typeof(UIntPtr)) return false;
+        if (ft.IsDefined(typeof(CloneSharedAttribute), false) || ft.IsValueType) return true;
+        if (ft.IsArray) return IsDataField(ft.GetElementType()!);
+        if (ft.IsInterface || ft.IsAbstract) return false;
+        if (PlanOf(ft).Kind == Kind.Keep) return false;
+        foreach (var a in ft.IsGenericType ? ft.GetGenericArguments() : Type.EmptyTypes)
+            if (!IsDataField(a)) return false;
+        return true;
+    }
+
+    private static bool IsFramework(Type t)
+    {
+        var n = t.Assembly.GetName().Name ?? "";
+        return n.StartsWith("System", StringComparison.Ordinal) || n.StartsWith("Microsoft", StringComparison.Ordinal)
+            || n == "mscorlib" || n == "netstandard";
+    }
+
+    private static bool IsTuple(Type t) => t.IsGenericType && (t.FullName ?? "").StartsWith("System.ValueTuple`", StringComparison.Ordinal)
+        || t.IsGenericType && (t.FullName ?? "").StartsWith("System.Tuple`", StringComparison.Ordinal);
+
+    private static FieldInfo[] AllFields(Type t)
+    {
+        var list = new List<FieldInfo>();
+        for (var x = t; x is not null && x != typeof(object) && x != typeof(ValueType); x = x.BaseType)
+            list.AddRange(x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
+        return list.ToArray();
     }
 }

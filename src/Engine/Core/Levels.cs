@@ -22,7 +22,7 @@ public sealed class LevelManager
 
     public AsyncOperation LoadAsync(string name, bool additive = false)
     {
-        var op = new AsyncOperation();
+        var op = new AsyncOperation { Description = $"level load {name}" };
         if (!s_levels.ContainsKey(name))
         {
             Log.Error($"level not registered: {name}");

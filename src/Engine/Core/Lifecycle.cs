@@ -78,10 +78,14 @@ public sealed class Lifecycle
         Guard(c, static x => x.OnDisabled(), "OnDisabled");
     }
 
-    /// <summary>Propagates a new active-in-hierarchy value down from <paramref name="root"/>, pre-order.</summary>
+    /// <summary>
+    /// Propagates a new active-in-hierarchy value down from <paramref name="root"/>, pre-order. Safe against re-entry:
+    /// when a hook switches the object back (or a parent), the inner call brings the hooks in line with the new state
+    /// and this pass stops where it is, so the last call wins and every disable is paired with an enable.
+    /// </summary>
     internal void UpdateHierarchy(SceneObject root, bool active)
     {
-        if (root.Destroyed) return;
+        if (root.Destroyed || root.dying) return;
         var becomes = active && root.ActiveSelf;
         if (root.activeInHierarchy != becomes)
         {
@@ -90,17 +94,26 @@ public sealed class Lifecycle
             if (becomes)
             {
                 foreach (var c in comps)
+                {
                     if (!c.Destroyed && c is not Transform) Activate(c);
+                    if (!root.activeInHierarchy) return; // switched off again from a hook
+                }
             }
             else
             {
                 foreach (var c in comps)
+                {
                     if (!c.Destroyed) DisableIfEnabled(c);
+                    if (root.activeInHierarchy) return; // switched on again from a hook
+                }
                 _world.Routines.StopAllOn(root);
             }
         }
         foreach (var child in root.Transform.children.ToArray())
+        {
             if (!child.Destroyed) UpdateHierarchy(child.SceneObject, root.activeInHierarchy);
+            if (root.activeInHierarchy != becomes) return;
+        }
     }
 
     internal void RunFirstFrame()
@@ -167,32 +180,72 @@ public sealed class Lifecycle
     internal void DestroyObject(SceneObject o)
     {
         if (o.Destroyed || o.dying) return;
-        var subtree = o.SelfAndDescendants().Where(x => !x.dying && !x.Destroyed).ToList();
-        foreach (var x in subtree) x.dying = true;
-        foreach (var x in subtree)
-            foreach (var c in x.components.ToArray())
-                DisableIfEnabled(c);
-        foreach (var x in subtree)
+        var subtree = Rent(_objectLists);
+        var comps = Rent(_componentLists);
+        try
         {
-            x.activeInHierarchy = false;
-            _world.Routines.StopAllOn(x);
+            CollectLiving(o, subtree);
+            foreach (var x in subtree) x.dying = true;
+            foreach (var x in subtree)
+            {
+                Snapshot(x, comps);
+                foreach (var c in comps) DisableIfEnabled(c);
+            }
+            foreach (var x in subtree)
+            {
+                x.activeInHierarchy = false;
+                _world.Routines.StopAllOn(x);
+            }
+            foreach (var x in subtree)
+            {
+                Snapshot(x, comps);
+                foreach (var c in comps)
+                    if (c.created && c is not Transform && !c.dying)
+                    {
+                        c.dying = true;
+                        Guard(c, static y => y.OnDestroyed(), "OnDestroyed");
+                    }
+            }
+            if (o.Transform.parent is null) _world.DetachDestroyedRoot(o);
+            else o.Transform.parent.DetachDestroyedChild(o.Transform);
+            foreach (var x in subtree)
+            {
+                x.Destroyed = true;
+                foreach (var c in x.components) c.Destroyed = true;
+            }
+            _dirtyLists = true;
         }
-        foreach (var x in subtree)
-            foreach (var c in x.components.ToArray())
-                if (c.created && c is not Transform && !c.dying)
-                {
-                    c.dying = true;
-                    Guard(c, static y => y.OnDestroyed(), "OnDestroyed");
-                }
-        if (o.Transform.parent is null) _world.RemoveRoot(o);
-        else o.Transform.parent.children.Remove(o.Transform);
-        o.Transform.parent = null;
-        foreach (var x in subtree)
+        finally
         {
-            x.Destroyed = true;
-            foreach (var c in x.components) c.Destroyed = true;
+            Return(_objectLists, subtree);
+            Return(_componentLists, comps);
         }
-        _dirtyLists = true;
+    }
+
+    // Scratch lists for destroys; a destroy hook may destroy again, so each nesting level takes its own.
+    private readonly Stack<List<SceneObject>> _objectLists = new();
+    private readonly Stack<List<Component>> _componentLists = new();
+
+    private static List<T> Rent<T>(Stack<List<T>> pool) => pool.Count > 0 ? pool.Pop() : new List<T>();
+
+    private static void Return<T>(Stack<List<T>> pool, List<T> list)
+    {
+        list.Clear();
+        pool.Push(list);
+    }
+
+    /// <summary>The object's components as they are now (hooks may add or remove components while they run).</summary>
+    private static void Snapshot(SceneObject x, List<Component> into)
+    {
+        into.Clear();
+        into.AddRange(x.components);
+    }
+
+    private static void CollectLiving(SceneObject o, List<SceneObject> into)
+    {
+        if (!o.dying && !o.Destroyed) into.Add(o);
+        var children = o.Transform.children;
+        for (var i = 0; i < children.Count; i++) CollectLiving(children[i].SceneObject, into);
     }
 
     internal void DestroyComponent(Component c)

@@ -3,6 +3,7 @@ using System.Collections;
 namespace Lumora.Engine;
 
 /// <summary>Handle of a running routine. <see cref="IsDone"/> turns true when it ends or is stopped.</summary>
+[CloneShared]
 public sealed class Routine
 {
     internal readonly Stack<IEnumerator> stack = new();
@@ -45,6 +46,12 @@ public sealed class WaitWhile(Func<bool> condition)
     public Func<bool> Condition { get; } = condition;
 }
 
+/// <summary>A wait of its own kind (a clip, ...): resumes on the first frame after the yield frame on which it is over.</summary>
+public interface IRoutineWait
+{
+    bool IsOver { get; }
+}
+
 /// <summary>Resume in the end-of-frame phase of the frame in which it was yielded.</summary>
 public sealed class WaitEndOfFrame
 {
@@ -52,17 +59,24 @@ public sealed class WaitEndOfFrame
 }
 
 /// <summary>An operation that completes some frames later (level loads, resource release, downloads).</summary>
+[CloneShared]
 public class AsyncOperation
 {
     private Action<AsyncOperation>? _completed;
     public bool IsDone { get; private set; }
     public float Progress { get; set; }
 
+    /// <summary>What the operation is for (a level's name ...), named when a completion handler fails.</summary>
+    public string? Description { get; init; }
+
+    /// <summary>Runs once the operation is done (at once when it already is). A handler that throws is logged.</summary>
     public event Action<AsyncOperation> Completed
     {
-        add { if (IsDone) value(this); else _completed += value; }
+        add { if (IsDone) GameCalls.Invoke(value, this, null, CompletedWhat); else _completed += value; }
         remove => _completed -= value;
     }
+
+    private string CompletedWhat => Description is null ? "completion handler" : "completion handler of " + Description;
 
     public void Complete()
     {
@@ -71,7 +85,7 @@ public class AsyncOperation
         Progress = 1f;
         var c = _completed;
         _completed = null;
-        c?.Invoke(this);
+        GameCalls.Invoke(c, this, null, CompletedWhat);
     }
 }
 
@@ -84,6 +98,7 @@ public class AsyncOperation
 ///   clock reaches the yield time + n; yielding an enumerator runs it as a nested routine; yielding a
 ///   <see cref="Routine"/> waits for it to end; yielding an <see cref="AsyncOperation"/> waits for it to be done.
 /// - Deactivating or destroying the host object stops its routines; disabling the component does not.
+/// - A body or a wait condition that throws is logged with its object's name and ends that routine alone.
 /// </summary>
 public sealed class RoutineScheduler
 {
@@ -166,8 +181,15 @@ public sealed class RoutineScheduler
         {
             if (r.IsDone) continue;
             if (r.endOfFrame != endOfFrame) continue;
-            if (!Ready(r, clock)) continue;
-            Advance(r);
+            bool ready;
+            try { ready = Ready(r, clock); }
+            catch (Exception e)
+            {
+                GameCalls.Report(e, r.Owner, $"wait condition of routine {r.Name}");
+                Stop(r);
+                continue;
+            }
+            if (ready) Advance(r);
         }
     }
 
@@ -185,6 +207,7 @@ public sealed class RoutineScheduler
             Routine other => other.IsDone,
             AsyncOperation op => op.IsDone,
             Task t => t.IsCompleted,
+            IRoutineWait w => w.IsOver,
             _ => true,
         };
     }
@@ -199,7 +222,7 @@ public sealed class RoutineScheduler
             try { moved = top.MoveNext(); }
             catch (Exception e)
             {
-                Log.Exception(e, $"routine {r.Name}");
+                GameCalls.Report(e, r.Owner, $"routine {r.Name}");
                 Stop(r);
                 return;
             }

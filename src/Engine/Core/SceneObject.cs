@@ -15,6 +15,7 @@ public sealed class SceneObject : EngineObject
     [NonSerialized] internal bool activeInHierarchy;
     [NonSerialized] internal bool keepAcrossLevels;
     [NonSerialized] internal bool inScene;
+    [NonSerialized] internal bool isRoot;
 
     public string Tag { get; set; } = "Untagged";
 

@@ -23,7 +23,7 @@ public sealed class ScreenInfo
         if (width == Width && height == Height) return;
         Width = width;
         Height = height;
-        Resized?.Invoke(width, height);
+        GameCalls.Invoke(Resized, width, height, null, "screen resized");
     }
 }
 

@@ -13,7 +13,31 @@ public sealed class Transform : Component
     private Vector3 _localScale = Vector3.One;
 
     [NonSerialized] internal Transform? parent;
-    [NonSerialized] internal readonly List<Transform> children = new();
+    [NonSerialized] private readonly List<Transform> _children = new();
+    [NonSerialized] private int _detachedChildren;
+    [NonSerialized] internal bool detachPending;
+
+    /// <summary>The child list; children detached by destroys leave it in one pass the next time it is read.</summary>
+    internal List<Transform> children
+    {
+        get
+        {
+            if (_detachedChildren > 0)
+            {
+                _detachedChildren = 0;
+                _children.RemoveAll(static c => c.detachPending);
+            }
+            return _children;
+        }
+    }
+
+    /// <summary>Detaches a destroyed child in constant time (removing many from one list one by one is quadratic).</summary>
+    internal void DetachDestroyedChild(Transform child)
+    {
+        child.detachPending = true;
+        child.parent = null;
+        _detachedChildren++;
+    }
     [NonSerialized] private Matrix4x4 _world;
     [NonSerialized] private bool _worldDirty = true;
     [NonSerialized] private int _version;

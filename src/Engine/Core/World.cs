@@ -23,11 +23,13 @@ public enum FramePhase
 /// One running scene: its roots, its clock, its hook lists, routines and systems. Exactly one world is
 /// <see cref="Current"/>; tests create a fresh one per case (see <see cref="Reset"/>).
 /// </summary>
+[CloneShared]
 public sealed class World
 {
     private static World? s_current;
     private readonly List<SceneObject> _roots = new();
     private readonly List<EngineObject> _destroyQueue = new();
+    private readonly HashSet<EngineObject> _destroyPending = new(ReferenceEqualityComparer.Instance);
     private readonly SortedDictionary<(FramePhase, int), List<Action>> _systems = new();
     private readonly List<(FramePhase phase, Action action)> _flatSystems = new();
     private bool _systemsDirty = true;
@@ -69,7 +71,7 @@ public sealed class World
     internal int templateDepth;
     public bool BuildingTemplate => templateDepth > 0;
 
-    public IReadOnlyList<SceneObject> Roots => _roots;
+    public IReadOnlyList<SceneObject> Roots => RootList;
 
     public bool QuitRequested { get; private set; }
 
@@ -132,14 +134,15 @@ public sealed class World
         }
     }
 
+    // The queue keeps request order; the set beside it makes requests, look-ups and removals constant time.
     internal void RequestDestroy(EngineObject o)
     {
-        if (!_destroyQueue.Contains(o)) _destroyQueue.Add(o);
+        if (_destroyPending.Add(o)) _destroyQueue.Add(o);
     }
 
     internal void DestroyNow(EngineObject o)
     {
-        _destroyQueue.Remove(o);
+        _destroyPending.Remove(o); // its queue entry is skipped
         switch (o)
         {
             case SceneObject so: Lifecycle.DestroyObject(so); break;
@@ -150,30 +153,63 @@ public sealed class World
     /// <summary>Carries out every requested destroy, including those requested by destroyed hooks in this pass.</summary>
     private void RunDestroyPhase()
     {
-        while (_destroyQueue.Count > 0)
+        for (var i = 0; i < _destroyQueue.Count; i++)
         {
-            var o = _destroyQueue[0];
-            _destroyQueue.RemoveAt(0);
-            DestroyNow(o);
+            var o = _destroyQueue[i];
+            if (_destroyPending.Contains(o)) DestroyNow(o);
         }
+        _destroyQueue.Clear();
+        _destroyPending.Clear();
         Lifecycle.Compact();
     }
 
-    public bool IsDestroyPending(EngineObject o) => _destroyQueue.Contains(o);
+    public bool IsDestroyPending(EngineObject o) => _destroyPending.Contains(o);
 
     // Roots ----------------------------------------------------------------------------------
 
-    internal void AddRoot(SceneObject o)
+    private int _detachedRoots;
+
+    /// <summary>The root list; roots detached by destroys leave it in one pass the next time it is read.</summary>
+    private List<SceneObject> RootList
     {
-        if (!_roots.Contains(o)) _roots.Add(o);
+        get
+        {
+            if (_detachedRoots > 0)
+            {
+                _detachedRoots = 0;
+                _roots.RemoveAll(static r => !r.isRoot);
+            }
+            return _roots;
+        }
     }
 
-    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
-    internal int RootIndexOf(SceneObject o) => _roots.IndexOf(o);
+    internal void AddRoot(SceneObject o)
+    {
+        if (o.isRoot) return;
+        RootList.Add(o);
+        o.isRoot = true;
+    }
+
+    internal void RemoveRoot(SceneObject o)
+    {
+        if (!o.isRoot) return;
+        RootList.Remove(o);
+        o.isRoot = false;
+    }
+
+    /// <summary>Detaches a destroyed root in constant time.</summary>
+    internal void DetachDestroyedRoot(SceneObject o)
+    {
+        if (!o.isRoot) return;
+        o.isRoot = false;
+        _detachedRoots++;
+    }
+
+    internal int RootIndexOf(SceneObject o) => RootList.IndexOf(o);
 
     internal void SetRootIndex(SceneObject o, int index)
     {
-        if (!_roots.Remove(o)) return;
+        if (!RootList.Remove(o)) return;
         _roots.Insert(Math.Clamp(index, 0, _roots.Count), o);
     }
 
@@ -190,7 +226,7 @@ public sealed class World
 
     internal SceneObject? FindByName(string name, bool includeInactive)
     {
-        foreach (var r in _roots.ToArray())
+        foreach (var r in RootList.ToArray())
         {
             var f = FindIn(r, name, includeInactive);
             if (f is not null) return f;
@@ -212,7 +248,7 @@ public sealed class World
 
     internal SceneObject? FindWithTag(string tag)
     {
-        foreach (var r in _roots)
+        foreach (var r in RootList)
             foreach (var o in r.SelfAndDescendants())
                 if (o.ActiveInHierarchy && o.Tag == tag) return o;
         return null;
@@ -221,7 +257,7 @@ public sealed class World
     internal List<SceneObject> FindAllWithTag(string tag)
     {
         var list = new List<SceneObject>();
-        foreach (var r in _roots.ToArray())
+        foreach (var r in RootList.ToArray())
             foreach (var o in r.SelfAndDescendants())
                 if (o.ActiveInHierarchy && o.Tag == tag) list.Add(o);
         return list;
@@ -273,7 +309,7 @@ public sealed class World
         if (QuitRequested) return;
         QuitRequested = true;
         Lifecycle.Broadcast(static c => c.OnAppQuit(), "OnAppQuit");
-        Quitting?.Invoke();
+        GameCalls.Invoke(Quitting, null, "quit handler");
     }
 
     /// <summary>Runs after the quit notices (the preferences store saves here).</summary>

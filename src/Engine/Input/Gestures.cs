@@ -130,7 +130,7 @@ public sealed class Gestures : IInputHandler
             if (t.Phase == TouchPhase.Began)
             {
                 s = new FingerState { Active = true, LastDragPos = t.Position };
-                FingerDown?.Invoke(ev);
+                GameCalls.Invoke(FingerDown, ev, null, "FingerDown handler");
                 continue;
             }
             if (!s.Active) continue;
@@ -138,16 +138,16 @@ public sealed class Gestures : IInputHandler
             if (dist > tapDist) s.Strayed = true;
             if (t.Phase == TouchPhase.Moved)
             {
-                FingerMove?.Invoke(ev);
+                GameCalls.Invoke(FingerMove, ev, null, "FingerMove handler");
                 if (!s.Dragging && dist > dragDist)
                 {
                     s.Dragging = true;
-                    DragStart?.Invoke(new FingerGesture(t.FingerId, t.Position, t.Position - t.StartPosition, t.StartPosition, t.TimeHeld, claimed, false));
+                    GameCalls.Invoke(DragStart, new FingerGesture(t.FingerId, t.Position, t.Position - t.StartPosition, t.StartPosition, t.TimeHeld, claimed, false), null, "DragStart handler");
                     s.LastDragPos = t.Position;
                 }
                 else if (s.Dragging)
                 {
-                    DragMove?.Invoke(new FingerGesture(t.FingerId, t.Position, t.Position - s.LastDragPos, t.StartPosition, t.TimeHeld, claimed, false));
+                    GameCalls.Invoke(DragMove, new FingerGesture(t.FingerId, t.Position, t.Position - s.LastDragPos, t.StartPosition, t.TimeHeld, claimed, false), null, "DragMove handler");
                     s.LastDragPos = t.Position;
                 }
             }
@@ -156,17 +156,17 @@ public sealed class Gestures : IInputHandler
                 if (!s.LongPressed && !s.Strayed && !s.Dragging && t.TimeHeld >= Settings.LongPressDuration)
                 {
                     s.LongPressed = true;
-                    LongPress?.Invoke(ev);
+                    GameCalls.Invoke(LongPress, ev, null, "LongPress handler");
                 }
                 continue;
             }
             // ended or canceled
             var canceled = t.Phase == TouchPhase.Canceled;
-            FingerUp?.Invoke(ev);
+            GameCalls.Invoke(FingerUp, ev, null, "FingerUp handler");
             if (s.Dragging)
-                DragEnd?.Invoke(new FingerGesture(t.FingerId, t.Position, t.Position - s.LastDragPos, t.StartPosition, t.TimeHeld, claimed, canceled));
+                GameCalls.Invoke(DragEnd, new FingerGesture(t.FingerId, t.Position, t.Position - s.LastDragPos, t.StartPosition, t.TimeHeld, claimed, canceled), null, "DragEnd handler");
             else if (!canceled && !s.Strayed && !s.LongPressed && t.TimeHeld <= Settings.TapMaxDuration)
-                Tap?.Invoke(ev);
+                GameCalls.Invoke(Tap, ev, null, "Tap handler");
             s = default;
         }
         HandlePinch(input, touches);
@@ -185,7 +185,7 @@ public sealed class Gestures : IInputHandler
         if (_pinching && (!twoDown || touches[a].FingerId != _pinchA || touches[b].FingerId != _pinchB))
         {
             _pinching = false;
-            PinchEnd?.Invoke(new PinchGesture(1f, Vector2.Zero, _pinchGap, false));
+            GameCalls.Invoke(PinchEnd, new PinchGesture(1f, Vector2.Zero, _pinchGap, false), null, "PinchEnd handler");
         }
         if (twoDown)
         {
@@ -199,16 +199,16 @@ public sealed class Gestures : IInputHandler
                 _pinchA = touches[a].FingerId;
                 _pinchB = touches[b].FingerId;
                 _pinchGap = gap;
-                PinchStart?.Invoke(new PinchGesture(1f, centre, gap, false));
+                GameCalls.Invoke(PinchStart, new PinchGesture(1f, centre, gap, false), null, "PinchStart handler");
             }
             else if (gap != _pinchGap && _pinchGap > 0f)
             {
                 var scale = gap / _pinchGap;
                 _pinchGap = gap;
-                Pinch?.Invoke(new PinchGesture(scale, centre, gap, false));
+                GameCalls.Invoke(Pinch, new PinchGesture(scale, centre, gap, false), null, "Pinch handler");
             }
         }
         if (input.WheelDelta != 0f)
-            Pinch?.Invoke(new PinchGesture(MathF.Pow(Settings.WheelPinchFactor, input.WheelDelta), input.MousePosition, 0f, true));
+            GameCalls.Invoke(Pinch, new PinchGesture(MathF.Pow(Settings.WheelPinchFactor, input.WheelDelta), input.MousePosition, 0f, true), null, "Pinch handler");
     }
 }

@@ -27,6 +27,7 @@ public readonly record struct PreferenceValue(PreferenceKind Kind, int Int, floa
 /// - Opening reads the file; when it is missing or damaged the backup is used and written back as the file
 ///   (logged); when both are damaged the store starts empty (logged). Missing both is a plain first run.
 /// </summary>
+[CloneShared]
 public sealed class PreferenceStore
 {
     private const string FormatName = "lumora-preferences";
@@ -205,8 +206,9 @@ public sealed class PreferenceStore
         {
             return Parse(File.ReadAllBytes(path));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
+            // any read failure (I/O, access, a folder in its place) makes the file count as damaged
             return null;
         }
     }
@@ -230,8 +232,9 @@ public sealed class PreferenceStore
             }
             return result;
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException)
         {
+            // invalid UTF-8 surfaces as InvalidOperationException when a name or text is read
             return null;
         }
     }

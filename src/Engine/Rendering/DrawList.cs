@@ -168,6 +168,7 @@ public interface IDrawSource
 /// An engine texture: a size and, when known on the CPU, RGBA pixels (row 0 at the top). The host uploads the pixels
 /// to the GPU on first use and again whenever <see cref="Version"/> changes.
 /// </summary>
+[CloneShared]
 public sealed class Texture
 {
     private static int s_nextId;

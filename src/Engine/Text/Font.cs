@@ -48,6 +48,7 @@ public readonly record struct PlacedGlyph(GlyphRef Glyph, int Codepoint, int X, 
 ///   line one line height lower; control characters draw nothing and break kerning.
 /// Measuring needs no GPU. Thread-safe.
 /// </summary>
+[CloneShared]
 public sealed class Font
 {
     private const int GlyphCacheLimit = 4096;

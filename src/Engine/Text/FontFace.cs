@@ -6,6 +6,7 @@ namespace Lumora.Engine;
 /// One loaded font file (TrueType or OpenType; the first face of a collection). Works in font units and caches
 /// glyph indices and advances, so measuring a label costs dictionary look-ups only.
 /// </summary>
+[CloneShared]
 public sealed class FontFace
 {
     private readonly StbTrueType.stbtt_fontinfo _info;
@@ -112,8 +113,18 @@ public sealed class FontFace
     public int KernUnits(int left, int right)
     {
         if (left == 0 || right == 0) return 0;
-        lock (_lock) return StbTrueType.stbtt_GetGlyphKernAdvance(_info, left, right);
+        var key = ((long)left << 32) | (uint)right;
+        lock (_lock)
+        {
+            // the table look-up walks the font's kerning data; text measuring asks the same pairs over and over
+            if (_kerning.TryGetValue(key, out var k)) return k;
+            if (_kerning.Count >= KerningCacheLimit) _kerning.Clear();
+            return _kerning[key] = StbTrueType.stbtt_GetGlyphKernAdvance(_info, left, right);
+        }
     }
+
+    private const int KerningCacheLimit = 1 << 16;
+    private readonly Dictionary<long, int> _kerning = new();
 
     internal (int x0, int y0, int x1, int y1) BitmapBox(int glyph, float scale)
     {

@@ -3,17 +3,36 @@ using Lumora.Engine;
 namespace Lumora.Assets;
 
 /// <summary>
-/// Loads an asset by its project path. For now only the built-in resources exist: a path is resolved in the template
-/// registry (with or without the "Assets/Resources/" prefix); downloaded bundles plug in through the registry's
-/// providers. An empty or unknown path gives null.
+/// Loads an asset by its project path: paths under "Assets/Resources/" from the built-in resources, every other
+/// path from the loaded bundles. A path the asset list does not hold falls back to the built-in registry, where the
+/// code-built templates live. An empty or unknown path gives null.
 /// </summary>
 public static partial class ResourceLoader
 {
-    /// <summary>The template at <paramref name="assetPath"/>, or null.</summary>
-    public static SceneObject? Load(string? assetPath)
+    public const string BuiltInPrefix = "Assets/Resources/";
+
+    /// <summary>Always true: assets come from downloaded bundles.</summary>
+    public static bool NeedDownloadData => true;
+
+    /// <summary>The asset at the path: a template, a text, a texture, an atlas or bytes; null when it cannot be found.</summary>
+    public static object? LoadObject(string? assetPath)
     {
         if (string.IsNullOrEmpty(assetPath)) return null;
-        return Resources.Load(assetPath);
+        if (IsAssetBundle(assetPath) && ABD.GetDataFullPath(assetPath) is { } entry) return entry.LoadAsset();
+        var name = ResourceName(assetPath);
+        if (Resources.HasTemplate(name)) return Resources.Load(name);
+        return (object?)Textures.Find(name) ?? Resources.LoadText(name);
+    }
+
+    /// <summary>The template at <paramref name="assetPath"/>, or null.</summary>
+    public static SceneObject? Load(string? assetPath) => LoadObject(assetPath) as SceneObject;
+
+    /// <summary>The text asset at the path, or null.</summary>
+    public static string? LoadText(string? assetPath)
+    {
+        if (string.IsNullOrEmpty(assetPath)) return null;
+        if (IsAssetBundle(assetPath) && ABD.GetDataFullPath(assetPath) is { } entry) return entry.LoadAsset() as string;
+        return Resources.LoadText(ResourceName(assetPath));
     }
 
     /// <summary>A new instance of the template at <paramref name="path"/> (named "(Clone)" as any copy), or null.</summary>
@@ -21,5 +40,34 @@ public static partial class ResourceLoader
     {
         var template = Load(path);
         return template.IsAlive() ? EngineObject.Instantiate(template!) : null;
+    }
+
+    public static bool IsAssetBundle(string? assetPath) => !(assetPath ?? "").StartsWith(BuiltInPrefix, StringComparison.Ordinal);
+
+    /// <summary>
+    /// The built-in resource name of a path: the folder below "Assets/Resources/" and the file name without its
+    /// extension ("Assets/Resources/Local/A.txt" is "Local/A"); other paths keep their folder.
+    /// </summary>
+    public static string ResourceName(string assetPath)
+    {
+        var slash = assetPath.LastIndexOf('/');
+        var dir = slash < 0 ? "" : assetPath[..slash];
+        var file = Path.GetFileNameWithoutExtension(assetPath[(slash + 1)..]);
+        if (assetPath.StartsWith(BuiltInPrefix, StringComparison.Ordinal))
+            dir = dir.Length <= BuiltInPrefix.Length ? "" : dir[BuiltInPrefix.Length..];
+        return dir.Length == 0 ? file : dir + "/" + file;
+    }
+
+    /// <summary>For a bundle path the cache's load folder followed by the path, else the resource name.</summary>
+    public static string GetRawFilePath(string assetPath) =>
+        IsAssetBundle(assetPath) ? ABD.GetFileLoadPath() + assetPath : ResourceName(assetPath);
+
+    /// <summary>Collects garbage around the finaliser wait, then starts releasing unused assets.</summary>
+    public static AsyncOperation CleanupMemory()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        return World.Current.Levels.ReleaseUnusedAsync();
     }
 }

@@ -44,6 +44,10 @@ public static class FirstLevel
         new SceneObject("connect_manager").AddComponent<Net.ConnectManager>();
         new SceneObject("webaccess_initializer").AddComponent<Net.ServerWebAccessInitializer>();
         new SceneObject("client_log_manager").AddComponent<ClientLog.LogManager>();
+        var assets = new SceneObject("asset_bundle_manager");
+        assets.AddComponent<Assets.AssetBundleData>();
+        assets.AddComponent<Assets.AssetBundleLoad>();
+        assets.AddComponent<Assets.AssetBundleDownload>();
         Media.DeviceStartUp.Build();
     }
 
@@ -52,5 +56,6 @@ public static class FirstLevel
     {
         ScenePlaceholder.RegisterTemplates();
         Net.GetUrlMain.RegisterTemplate();
+        Net.BaseDataConnectMain.RegisterTemplate();
     }
 }

@@ -77,8 +77,8 @@ public sealed class CallbackList
         foreach (var a in actions) Add(a);
     }
 
-    /// <summary>Runs the callbacks; one that throws is logged and the others still run.</summary>
-    public void Invoke()
+    /// <summary>Runs the callbacks; one that throws is logged (with <paramref name="owner"/>'s name) and the others still run.</summary>
+    public void Invoke(object? owner = null)
     {
         var n = _items.Count;
         if (n == 0) return;
@@ -100,7 +100,7 @@ public sealed class CallbackList
                     _items.Remove(e);
                 }
                 try { e.Action(); }
-                catch (Exception ex) { Lumora.Engine.Log.Exception(ex, "callback"); }
+                catch (Exception ex) { Lumora.Engine.GameCalls.Report(ex, owner, "callback"); }
             }
         }
         finally { _depth--; }

@@ -176,7 +176,10 @@ public sealed class UICamera : Component, ICameraDrawer
         if (p.hasScreenClip) list.PopClip();
     }
 
-    /// <summary>The screen rectangle a panel may draw in: its own region cut by every clipping panel above it.</summary>
+    /// <summary>
+    /// The screen rectangle a panel may draw in: its own region cut by every clipping panel above it. The soft edge
+    /// is that of the nearest clipping panel, so a plain panel inside a soft-clipping one fades like its parent.
+    /// </summary>
     internal void ComputeScreenClip(UIPanel p)
     {
         p.hasScreenClip = false;
@@ -186,7 +189,7 @@ public sealed class UICamera : Component, ICameraDrawer
             if (!q.Clips) continue;
             var r = q.FinalClipRegion;
             var rect = _ctx.ScreenRect(q.Transform, r.X - r.Z * 0.5f, r.Y - r.W * 0.5f, r.X + r.Z * 0.5f, r.Y + r.W * 0.5f);
-            if (q == p)
+            if (!p.hasScreenClip)
             {
                 var o = _ctx.Project(q.Transform.Position);
                 var sx = (_ctx.Project(q.Transform.TransformPoint(new Vector3(q.ClipSoftness.X, 0, 0))) - o).Length();

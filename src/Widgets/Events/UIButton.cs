@@ -149,7 +149,7 @@ public class UIButton : Component
         if (!IsEnabled) return;
         var previous = Current;
         Current = this;
-        try { OnClickList.Invoke(); }
+        try { OnClickList.Invoke(this); }
         finally { Current = previous; }
     }
 }

@@ -101,7 +101,7 @@ public sealed class UIInput : Component
     {
         var previous = Current;
         Current = this;
-        try { list.Invoke(); }
+        try { list.Invoke(this); }
         finally { Current = previous; }
     }
 

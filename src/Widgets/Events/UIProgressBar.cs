@@ -73,7 +73,7 @@ public class UIProgressBar : Component
     {
         var previous = Current;
         Current = this;
-        try { OnChange.Invoke(); }
+        try { OnChange.Invoke(this); }
         finally { Current = previous; }
     }
 
@@ -142,7 +142,7 @@ public sealed class UISlider : UIProgressBar
         else if (_dragged)
         {
             _dragged = false;
-            OnDragFinished?.Invoke();
+            GameCalls.Invoke(OnDragFinished, this, "drag finished");
         }
     }
 
@@ -258,7 +258,7 @@ public sealed class UIScrollBar : UIProgressBar
         else if (_dragged)
         {
             _dragged = false;
-            OnDragFinished?.Invoke();
+            GameCalls.Invoke(OnDragFinished, this, "drag finished");
         }
     }
 

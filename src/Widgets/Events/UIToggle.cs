@@ -69,7 +69,7 @@ public sealed class UIToggle : Component
         if (!notify) return;
         var previous = Current;
         Current = this;
-        try { OnChange.Invoke(); }
+        try { OnChange.Invoke(this); }
         finally { Current = previous; }
     }
 

@@ -36,7 +36,7 @@ public static class Localization
         {
             if (s_language == value) return;
             s_language = value;
-            Changed?.Invoke();
+            GameCalls.Invoke(Changed, null, "language changed");
         }
     }
 
@@ -89,7 +89,7 @@ public static class Localization
             for (var c = 1; c < header.Count; c++)
                 texts[map[c]] = c < row.Count ? row[c].Replace("\\n", "\n") : null;
         }
-        Changed?.Invoke();
+        GameCalls.Invoke(Changed, null, "language changed");
         return true;
     }
 

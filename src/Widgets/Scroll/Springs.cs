@@ -47,12 +47,12 @@ public sealed class SpringPanel : Component, IUIUpdatable
             Transform.LocalPosition = after;
             if (_panel.IsAlive()) _panel!.ClipOffset -= new Vector2(offset.X, offset.Y);
             SceneObject.GetComponent<UIScrollView>()?.UpdateScrollbars(false);
-            OnUpdate?.Invoke(offset);
+            GameCalls.Invoke(OnUpdate, offset, this, "spring update");
         }
         if (!landed) return;
         Enabled = false;
         var done = OnFinished;
-        done?.Invoke();
+        GameCalls.Invoke(done, this, "spring finished");
     }
 }
 
@@ -93,11 +93,11 @@ public sealed class SpringPosition : Component, IUIUpdatable
         if (after != before)
         {
             if (WorldSpace) Transform.Position = after; else Transform.LocalPosition = after;
-            OnUpdate?.Invoke(after - before);
+            GameCalls.Invoke(OnUpdate, after - before, this, "spring update");
         }
         if (!landed) return;
         Enabled = false;
-        OnFinished?.Invoke();
+        GameCalls.Invoke(OnFinished, this, "spring finished");
     }
 }
 

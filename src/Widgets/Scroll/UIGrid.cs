@@ -94,7 +94,7 @@ public sealed class UIGrid : Component, IUIUpdatable
             var t = list[i];
             t.LocalPosition = new Vector3(x * CellWidth, -y * CellHeight, t.LocalPosition.Z);
         }
-        OnReposition?.Invoke();
+        GameCalls.Invoke(OnReposition, this, "reposition");
     }
 
     /// <summary>Puts <paramref name="child"/> under the grid (keeping its local values); with <paramref name="relayout"/> lays out at once.</summary>
@@ -201,7 +201,7 @@ public sealed class UITable : Component, IUIUpdatable
             }
             y += rowH[r] + Padding.Y * 2f;
         }
-        OnReposition?.Invoke();
+        GameCalls.Invoke(OnReposition, this, "reposition");
     }
 
     void IUIUpdatable.UIUpdate(float dt)

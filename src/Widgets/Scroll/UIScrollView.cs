@@ -338,7 +338,7 @@ public sealed class UIScrollView : Component, IUIUpdatable
         if (_dragStarted)
         {
             _dragStarted = false;
-            OnDragFinished.Invoke();
+            OnDragFinished.Invoke(this);
         }
     }
 
@@ -352,7 +352,7 @@ public sealed class UIScrollView : Component, IUIUpdatable
         if (!_dragStarted)
         {
             _dragStarted = true;
-            OnDragStarted.Invoke();
+            OnDragStarted.Invoke(this);
         }
         var local = Transform.Parent is { } p
             ? p.InverseTransformPoint(world) - p.InverseTransformPoint(world - worldOffset)
@@ -372,7 +372,7 @@ public sealed class UIScrollView : Component, IUIUpdatable
         MoveRelative(offset);
         if (RestrictWithinPanel && DragEffect != DragEffect.MomentumAndSpring && Panel.Clipping != UIClipping.None)
             RestrictWithinBounds(true);
-        OnDragUpdate?.Invoke(offset);
+        GameCalls.Invoke(OnDragUpdate, offset, this, "drag update");
     }
 
     private Vector3 Allowed(Vector3 v) => Movement switch
@@ -407,7 +407,7 @@ public sealed class UIScrollView : Component, IUIUpdatable
             {
                 _moving = false;
                 if (RestrictWithinPanel && Panel.Clipping != UIClipping.None) RestrictWithinBounds(false);
-                OnStoppedMoving.Invoke();
+                OnStoppedMoving.Invoke(this);
                 UpdateScrollbars(false);
             }
             return;
@@ -416,7 +416,7 @@ public sealed class UIScrollView : Component, IUIUpdatable
         var step = Allowed(_momentum * dt);
         MoveRelative(step);
         _momentum *= MathF.Exp(-Dampen * dt);
-        OnMomentumMove.Invoke();
+        OnMomentumMove.Invoke(this);
         if (RestrictWithinPanel && Panel.Clipping != UIClipping.None && ConstrainOffset() != Vector3.Zero)
         {
             if (DragEffect == DragEffect.MomentumAndSpring)
@@ -425,7 +425,7 @@ public sealed class UIScrollView : Component, IUIUpdatable
                 _momentum = Vector3.Zero;
                 _moving = false;
                 RestrictWithinBounds(false);
-                OnStoppedMoving.Invoke();
+                OnStoppedMoving.Invoke(this);
             }
             else RestrictWithinBounds(true);
         }

@@ -76,7 +76,7 @@ public sealed class UIWrapContent : Component, IUIUpdatable
         {
             var t = _children[i];
             t.LocalPosition = Horizontal ? new Vector3(i * ItemSize, 0, t.LocalPosition.Z) : new Vector3(0, -i * ItemSize, t.LocalPosition.Z);
-            OnInitializeItem?.Invoke(t.SceneObject, i, i);
+            GameCalls.Invoke(OnInitializeItem, t.SceneObject, i, i, this, "item init");
         }
         WrapContent();
     }
@@ -115,7 +115,7 @@ public sealed class UIWrapContent : Component, IUIUpdatable
                 if (!limited || (real >= MinIndex && real <= MaxIndex))
                 {
                     t.LocalPosition = horizontal ? new Vector3(moved, p.Y, p.Z) : new Vector3(p.X, moved, p.Z);
-                    OnInitializeItem?.Invoke(t.SceneObject, i, real);
+                    GameCalls.Invoke(OnInitializeItem, t.SceneObject, i, real, this, "item init");
                     along = moved;
                     d = along - (horizontal ? center.X : center.Y);
                 }
@@ -236,7 +236,7 @@ public sealed class UICenterOnChild : Component, IUIUpdatable
         CenteredObject = target.SceneObject;
         var sp = SpringPanel.Begin(panel.SceneObject, pt.LocalPosition - offset, SpringStrength);
         sp.OnFinished = OnFinished;
-        OnCenter?.Invoke(target.SceneObject);
+        GameCalls.Invoke(OnCenter, target.SceneObject, this, "centred");
     }
 
     private static Vector3 WindowCenter(UIPanel panel)

@@ -11,6 +11,7 @@ public readonly record struct SpriteBorder(int Left, int Bottom, int Right, int 
 }
 
 /// <summary>One sprite of an atlas: its size, borders, texture and where it lies in the texture (UV, bottom-left origin).</summary>
+[CloneShared]
 public sealed class AtlasSprite
 {
     internal AtlasSprite(string name, int width, int height, SpriteBorder border, Texture texture, Rect uv)
@@ -37,6 +38,7 @@ public sealed class AtlasSprite
 /// generated on demand (coloured by the name, framed, labelled with the sprite name) at the size it was defined
 /// with, or at the atlas's default size; real images replace a name with <see cref="AddSprite"/>.
 /// </summary>
+[CloneShared]
 public sealed class UIAtlas
 {
     private readonly Dictionary<string, AtlasSprite> _sprites = new(StringComparer.Ordinal);

@@ -168,6 +168,8 @@ public class UILabel : UIWidget
     private sealed class Run
     {
         public required string Text;
+        public int Start;
+        public int End;
         public int Line;
         public float X;
         public float Width;
@@ -179,6 +181,8 @@ public class UILabel : UIWidget
     {
         public required List<Run> Runs;
         public required float[] LineWidths;
+        public required (int Start, int End)[] Lines;
+        public required string Source;
         public int LineCount;
         public float Size;
         public float LineHeight;
@@ -186,6 +190,14 @@ public class UILabel : UIWidget
         public required string Processed;
         public bool Clamped;
     }
+
+    // The label's own text without markup, kept until the text or its reading changes (layouts at other scales reuse it).
+    [NonSerialized] private string? _plainOf;
+    [NonSerialized] private bool _plainEncoding, _plainMultiLine;
+    [NonSerialized] private string _plain = "";
+    [NonSerialized] private List<int> _plainColors = new();
+    [NonSerialized] private List<Color> _plainPalette = new();
+    [NonSerialized] private List<(int, int)> _lineScratch = new();
 
     private float EstimateScale()
     {
@@ -205,7 +217,8 @@ public class UILabel : UIWidget
         if (scale <= 0f) scale = 1f;
         if (_layout is not null && scale == _layoutScale) return _layout;
         _layoutScale = scale;
-        _layout = BuildLayout(_text, scale);
+        // a layout that is still there only changed scale: it is updated in place when its lines stay the same
+        _layout = BuildLayout(_text, scale, _layout);
         if (_overflow is LabelOverflow.ResizeFreely or LabelOverflow.ResizeHeight)
         {
             _resizing = true;
@@ -225,60 +238,146 @@ public class UILabel : UIWidget
         base.BeforeDraw(ctx);
     }
 
-    private Layout BuildLayout(string text, float scale)
+    /// <summary>The plain text and colour indices of <paramref name="text"/> (cached for the label's own text).</summary>
+    private (string plain, List<int> colors, List<Color> palette) Plain(string text)
     {
-        var font = Font;
-        // markup: plain text plus a colour per character
-        var plain = new StringBuilder(text.Length);
+        if (ReferenceEquals(text, _plainOf) && _plainEncoding == _supportEncoding && _plainMultiLine == _multiLine)
+            return (_plain, _plainColors, _plainPalette);
+        var sb = new StringBuilder(text.Length);
         var colors = new List<int>(text.Length);
         var palette = new List<Color>();
-        ParseMarkup(text, _supportEncoding, plain, colors, palette);
-        var s = plain.ToString();
-        if (!_multiLine)
+        ParseMarkup(text, _supportEncoding, sb, colors, palette);
+        var plain = sb.ToString();
+        if (!_multiLine) plain = plain.Replace('\n', ' ');
+        if (!ReferenceEquals(text, _text)) return (plain, colors, palette);
+        _plainOf = text;
+        _plainEncoding = _supportEncoding;
+        _plainMultiLine = _multiLine;
+        _plain = plain;
+        _plainColors = colors;
+        _plainPalette = palette;
+        return (plain, colors, palette);
+    }
+
+    /// <summary>
+    /// How many lines can be printed at a pixel line height: the line limit, and for the overflows that cut or
+    /// shrink, what fits the height. Line breaking stops one line past it, so a long text costs only what shows.
+    /// </summary>
+    private int LineCap(float lineHeightPx, float heightPx, float spacingYPx)
+    {
+        var cap = _maxLineCount > 0 ? _maxLineCount : int.MaxValue;
+        if (_overflow is LabelOverflow.ClampContent or LabelOverflow.ShrinkContent && lineHeightPx > 0 && lineHeightPx + spacingYPx > 0)
         {
-            s = s.Replace('\n', ' ');
+            var fit = (int)MathF.Floor((heightPx + spacingYPx + 0.01f) / (lineHeightPx + spacingYPx));
+            cap = Math.Min(cap, Math.Max(0, fit));
         }
+        return cap;
+    }
+
+    private Layout BuildLayout(string text, float scale, Layout? previous = null)
+    {
+        var font = Font;
+        var (s, colors, palette) = Plain(text);
         var wrap = _overflow != LabelOverflow.ResizeFreely && _multiLine;
         var limitPx = wrap ? Width * scale : float.PositiveInfinity;
         var heightPx = Height * scale;
+        var spacingX = _spacingX * scale;
+        var spacingY = _spacingY * scale;
+        var lines = _lineScratch;
+
+        // ShrinkContent: the largest whole size from the font size down to 1 at which everything fits, found by
+        // bisection (fitting only gets easier as the size falls); at size 1 whatever does not fit is cut.
         var size = (float)_fontSize;
-        List<(int start, int end)> lines;
-        while (true)
+        if (_overflow == LabelOverflow.ShrinkContent && _fontSize > 1 && !Fits(_fontSize))
         {
-            lines = BreakLines(font, s, size * scale, limitPx, _spacingX * scale);
-            if (_overflow != LabelOverflow.ShrinkContent || size <= 1f) break;
-            var lh = font.LineHeight(size * scale);
-            var total = lines.Count * lh + Math.Max(0, lines.Count - 1) * _spacingY * scale;
-            var widest = 0f;
-            foreach (var (a, b) in lines) widest = MathF.Max(widest, LineWidth(font, s, a, b, size * scale, _spacingX * scale));
-            var maxOk = _maxLineCount == 0 || lines.Count <= _maxLineCount;
-            if (total <= heightPx + 0.01f && widest <= Width * scale + 0.01f && maxOk) break;
-            size -= 1f;
+            int lo = 1, hi = _fontSize - 1; // the answer lies in [lo, hi]; size 1 is taken when nothing fits
+            while (lo < hi)
+            {
+                var mid = (lo + hi + 1) / 2;
+                if (Fits(mid)) lo = mid; else hi = mid - 1;
+            }
+            size = lo;
         }
         var px = size * scale;
         var lineHeightPx = font.LineHeight(px);
-        var clamped = false;
-        var keep = lines.Count;
-        if (_maxLineCount > 0 && keep > _maxLineCount) keep = _maxLineCount;
-        if (_overflow is LabelOverflow.ClampContent or LabelOverflow.ShrinkContent)
+        var cap = LineCap(lineHeightPx, heightPx, spacingY);
+        BreakLines(font, s, px, limitPx, spacingX, cap, lines);
+        var clamped = lines.Count > cap;
+        if (clamped) lines.RemoveRange(cap, lines.Count - cap);
+
+        var lineH = lineHeightPx / scale;
+        if (previous is not null && ReferenceEquals(previous.Source, s) && previous.Size == size && previous.Clamped == clamped
+            && SameLines(previous.Lines, lines))
         {
-            var fit = lineHeightPx <= 0 ? keep : (int)MathF.Floor((heightPx + _spacingY * scale + 0.01f) / (lineHeightPx + _spacingY * scale));
-            keep = Math.Min(keep, Math.Max(0, fit));
-        }
-        if (keep < lines.Count)
-        {
-            clamped = true;
-            lines.RemoveRange(keep, lines.Count - keep);
+            // same breaks at a new scale: only the measures move
+            MeasureRuns(previous, s, colors, palette, font, px, scale, create: false);
+            previous.LineHeight = lineH;
+            previous.Printed = PrintedOf(previous.LineWidths, lineH);
+            return previous;
         }
 
-        var runs = new List<Run>();
-        var widths = new float[lines.Count];
+        var layout = new Layout
+        {
+            Runs = new List<Run>(),
+            LineWidths = new float[lines.Count],
+            Lines = lines.ToArray(),
+            Source = s,
+            LineCount = lines.Count,
+            Size = size,
+            LineHeight = lineH,
+            Processed = "",
+            Clamped = clamped,
+        };
         var processed = new StringBuilder(s.Length);
         for (var li = 0; li < lines.Count; li++)
         {
-            var (a, b) = lines[li];
             if (li > 0) processed.Append('\n');
-            processed.Append(s, a, b - a);
+            processed.Append(s, lines[li].Item1, lines[li].Item2 - lines[li].Item1);
+        }
+        layout.Processed = processed.ToString();
+        MeasureRuns(layout, s, colors, palette, font, px, scale, create: true);
+        layout.Printed = PrintedOf(layout.LineWidths, lineH);
+        return layout;
+
+        bool Fits(int candidate)
+        {
+            var cpx = candidate * scale;
+            var c = LineCap(font.LineHeight(cpx), heightPx, spacingY);
+            BreakLines(font, s, cpx, limitPx, spacingX, c, lines);
+            if (lines.Count > c) return false;
+            foreach (var (a, b) in lines)
+                if (LineWidth(font, s, a, b, cpx, spacingX) > Width * scale + 0.01f) return false;
+            return true;
+        }
+    }
+
+    private Vector2 PrintedOf(float[] widths, float lineH)
+    {
+        var widest = 0f;
+        foreach (var w in widths) widest = MathF.Max(widest, w);
+        var n = widths.Length;
+        return new Vector2(widest, n == 0 ? 0f : n * lineH + (n - 1) * _spacingY);
+    }
+
+    private static bool SameLines((int Start, int End)[] old, List<(int, int)> lines)
+    {
+        if (old.Length != lines.Count) return false;
+        for (var i = 0; i < old.Length; i++)
+            if (old[i] != lines[i]) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Splits the lines of a layout into runs (a run ends at a colour change, and at every character with letter
+    /// spacing) and measures them. With <paramref name="create"/> off the runs exist already (same lines, same text)
+    /// and only their positions and widths are set again, without allocating.
+    /// </summary>
+    private void MeasureRuns(Layout l, string s, List<int> colors, List<Color> palette, Font font, float px, float scale, bool create)
+    {
+        var runIndex = 0;
+        for (var li = 0; li < l.Lines.Length; li++)
+        {
+            var (a, b) = l.Lines[li];
             var pen = 0f;
             var runStart = a;
             var runPen = 0f;
@@ -289,16 +388,22 @@ public class UILabel : UIWidget
                 var boundary = i == b || colors[i] != colors[runStart] || (_spacingX != 0 && i > runStart);
                 if (boundary && i > runStart)
                 {
-                    var ci = colors[runStart];
-                    runs.Add(new Run
+                    if (create)
                     {
-                        Text = s.Substring(runStart, i - runStart),
-                        Line = li,
-                        X = runPen / scale,
-                        Width = (pen - runPen) / scale,
-                        HasColor = ci >= 0,
-                        Color = ci >= 0 ? palette[ci] : Color.White,
-                    });
+                        var ci = colors[runStart];
+                        l.Runs.Add(new Run
+                        {
+                            Text = s.Substring(runStart, i - runStart),
+                            Start = runStart,
+                            End = i,
+                            Line = li,
+                            HasColor = ci >= 0,
+                            Color = ci >= 0 ? palette[ci] : Color.White,
+                        });
+                    }
+                    var run = l.Runs[runIndex++];
+                    run.X = runPen / scale;
+                    run.Width = (pen - runPen) / scale;
                     runStart = i;
                     runPen = pen;
                 }
@@ -308,23 +413,8 @@ public class UILabel : UIWidget
                 pen += font.Advance(cp, prev, px) + (i < b ? _spacingX * scale : 0f);
                 prev = cp;
             }
-            widths[li] = pen / scale;
+            l.LineWidths[li] = pen / scale;
         }
-        var widest2 = 0f;
-        foreach (var w in widths) widest2 = MathF.Max(widest2, w);
-        var lineH = lineHeightPx / scale;
-        var printedH = lines.Count == 0 ? 0f : lines.Count * lineH + (lines.Count - 1) * _spacingY;
-        return new Layout
-        {
-            Runs = runs,
-            LineWidths = widths,
-            LineCount = lines.Count,
-            Size = size,
-            LineHeight = lineH,
-            Printed = new Vector2(widest2, printedH),
-            Processed = processed.ToString(),
-            Clamped = clamped,
-        };
     }
 
     private static float LineWidth(Font font, string s, int a, int b, float px, float spacing)
@@ -361,10 +451,13 @@ public class UILabel : UIWidget
     // CJK ideographs, kana, Hangul and everything above them (supplementary ideographs, emoji) break anywhere
     private static bool IsCjk(int cp) => cp >= 0x2E80 && cp != 0xFFFD;
 
-    /// <summary>Splits into lines of at most <paramref name="limit"/> pixels; ranges exclude the break spaces.</summary>
-    private static List<(int, int)> BreakLines(Font font, string s, float px, float limit, float spacing)
+    /// <summary>
+    /// Splits into lines of at most <paramref name="limit"/> pixels into <paramref name="lines"/>; ranges exclude the
+    /// break spaces. Stops once it holds more than <paramref name="maxLines"/> lines.
+    /// </summary>
+    private static void BreakLines(Font font, string s, float px, float limit, float spacing, int maxLines, List<(int, int)> lines)
     {
-        var lines = new List<(int, int)>();
+        lines.Clear();
         var start = 0;
         var i = 0;
         var pen = 0f;
@@ -373,6 +466,7 @@ public class UILabel : UIWidget
         var lastBreakEnd = -1; // end of the current line if broken there
         while (i < s.Length)
         {
+            if (lines.Count > maxLines) return;
             var c = CodepointAt(s, i, out var units);
             if (c == '\n')
             {
@@ -401,9 +495,9 @@ public class UILabel : UIWidget
             else if (IsCjk(c)) { lastBreak = i; lastBreakEnd = i; }
             if (i < s.Length && c != ' ' && IsCjk(CodepointAt(s, i, out _))) { lastBreak = i; lastBreakEnd = i; }
         }
+        if (lines.Count > maxLines) return;
         if (start < s.Length || lines.Count == 0 || (s.Length > 0 && s[^1] == '\n')) lines.Add((start, TrimEnd(s, start, s.Length)));
         if (lines.Count == 1 && lines[0].Item1 == lines[0].Item2 && s.Length == 0) lines.Clear();
-        return lines;
     }
 
     private static int TrimEnd(string s, int start, int end)

@@ -208,7 +208,7 @@ public abstract class UITweener : Component, IUIUpdatable
             Enabled = false;
             var previous = Current;
             Current = this;
-            try { OnFinished.Invoke(); }
+            try { OnFinished.Invoke(this); }
             finally { Current = previous; }
             return;
         }

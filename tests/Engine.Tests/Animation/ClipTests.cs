@@ -45,6 +45,80 @@ public class ClipTests : EngineTestBase
         Assert.Equal(speedAfter, s.Speed);
     }
 
+    private sealed class ClipWaiter : Component
+    {
+        public long EndedAt = -1;
+
+        public System.Collections.IEnumerator WaitFor(Engine.Animation a, string? clip)
+        {
+            yield return new WaitForClip(a, clip);
+            EndedAt = Clock.FrameCount;
+        }
+    }
+
+    [Theory]
+    // what happens at frame 2 of a 1 s looping clip (which would never end), and whether the wait is by clip name
+    [InlineData("destroy object", true)]
+    [InlineData("destroy component", false)]
+    [InlineData("deactivate", true)]
+    [InlineData("deactivate parent", false)]
+    [InlineData("disable component", true)]
+    [InlineData("remove clip", true)]
+    [InlineData("stop", false)]
+    public void A_wait_on_a_clip_ends_when_the_clip_or_its_object_goes_away(string what, bool byName)
+    {
+        var parent = new SceneObject("parent");
+        var (o, a) = Make(Clip("loop", WrapMode.Loop));
+        o.Transform.SetParent(parent.Transform);
+        a.Play("loop");
+        var waiter = new SceneObject("waiter").AddComponent<ClipWaiter>();
+        waiter.StartRoutine(waiter.WaitFor(a, byName ? "loop" : null));
+        var polled = false;
+        waiter.StartRoutine(Poll());
+        Step(2, Q);
+        Assert.Equal(-1, waiter.EndedAt);
+        switch (what)
+        {
+            case "destroy object": EngineObject.Destroy(o); break;
+            case "destroy component": EngineObject.Destroy(a); break;
+            case "deactivate": o.SetActive(false); break;
+            case "deactivate parent": parent.SetActive(false); break;
+            case "disable component": a.Enabled = false; break;
+            case "remove clip": a.RemoveClip("loop"); break;
+            default: a.Stop(); break;
+        }
+        Step(2, Q);
+        // a destroy is carried out at the end of its frame, so that wait ends a frame later
+        Assert.Equal(what.StartsWith("destroy") ? 4L : 3L, waiter.EndedAt);
+        Assert.True(polled);
+
+        // the playing flag the game polls follows the same rule
+        System.Collections.IEnumerator Poll()
+        {
+            yield return new WaitWhile(() => a.IsAlive() && a.IsPlayingClip("loop"));
+            polled = true;
+        }
+    }
+
+    [Theory]
+    [InlineData(false, -1)]
+    [InlineData(true, 5)]
+    public void At_time_scale_zero_a_scaled_clip_holds_its_wait_and_an_unscaled_one_runs_on(bool unscaled, long endFrame)
+    {
+        var (_, a) = Make(Clip("c"));
+        a.UseUnscaledTime = unscaled;
+        a.Play("c");
+        W.Clock.TimeScale = 0f;
+        var waiter = new SceneObject("waiter").AddComponent<ClipWaiter>();
+        waiter.StartRoutine(waiter.WaitFor(a, "c"));
+        Step(8, Q);
+        Assert.Equal(endFrame, waiter.EndedAt);
+        Assert.Equal(!unscaled, a.IsPlaying);
+        W.Clock.TimeScale = 1f;
+        Step(5, Q);
+        Assert.NotEqual(-1, waiter.EndedAt);
+    }
+
     [Theory]
     [InlineData(1f, 0f, 10f)]
     [InlineData(-1f, 1f, 0f)]

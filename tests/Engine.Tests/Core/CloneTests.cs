@@ -69,3 +69,107 @@ public class CloneTests : EngineTestBase
         finally { Log.Sink = old; }
     }
 }
+
+/// <summary>What a copy owns and what it shares with its template.</summary>
+public class ClonePolicyTests : EngineTestBase
+{
+    public sealed class Note
+    {
+        public string Text = "";
+        public Recorder? Target;
+        public Note? Next;
+    }
+
+    [CloneShared]
+    public sealed class Definition
+    {
+        public int Version;
+    }
+
+    public sealed class Service
+    {
+        public readonly Task Work = Task.CompletedTask;
+        public int Calls;
+    }
+
+    public sealed class Holder : Component
+    {
+        public readonly Dictionary<string, Recorder> ByName = new();
+        public readonly HashSet<Recorder> Set = new();
+        public Dictionary<Recorder, int> Scores = new();
+        public readonly Note Note = new();
+        public (Recorder? who, int n) Pair;
+        public KeyValuePair<string, Recorder?> Entry;
+        public Recorder?[] Slots = new Recorder?[2];
+        public Queue<Recorder> Queue = new();
+        public Stack<string> Stack = new();
+        public Definition Definition = new();
+        public Service Service = new();
+        [CloneShared] public List<int> SharedList = new();
+        public object? Parameter;
+    }
+
+    [Fact]
+    public void A_copy_owns_its_collections_and_data_and_every_inside_reference_points_into_the_copy()
+    {
+        var outside = new SceneObject("outside").AddComponent<Recorder>();
+        var root = new SceneObject("card");
+        var inner = new SceneObject("icon", root.Transform).AddComponent<Recorder>();
+        var h = root.AddComponent<Holder>();
+        h.ByName["inner"] = inner;
+        h.ByName["outer"] = outside;
+        h.Set.Add(inner);
+        h.Scores[inner] = 3;
+        h.Note.Text = "hello";
+        h.Note.Target = inner;
+        h.Note.Next = h.Note; // a cycle survives
+        h.Pair = (inner, 5);
+        h.Entry = new("k", inner);
+        h.Slots[1] = inner;
+        h.Queue.Enqueue(inner);
+        h.Queue.Enqueue(outside);
+        h.Stack.Push("a");
+        h.Stack.Push("b");
+        h.Parameter = (inner, "p");
+
+        var copy = EngineObject.Instantiate(root);
+        var ch = copy.GetComponent<Holder>()!;
+        var ci = copy.Transform.Find("icon")!.SceneObject.GetComponent<Recorder>()!;
+
+        Assert.NotSame(h.ByName, ch.ByName);
+        Assert.Same(ci, ch.ByName["inner"]);
+        Assert.Same(outside, ch.ByName["outer"]);
+        Assert.NotSame(h.Set, ch.Set);
+        Assert.Same(ci, Assert.Single(ch.Set));
+        Assert.Equal(3, ch.Scores[ci]);
+        Assert.NotSame(h.Note, ch.Note);
+        Assert.Equal("hello", ch.Note.Text);
+        Assert.Same(ci, ch.Note.Target);
+        Assert.Same(ch.Note, ch.Note.Next);
+        Assert.Same(ci, ch.Pair.who);
+        Assert.Equal(5, ch.Pair.n);
+        Assert.Same(ci, ch.Entry.Value);
+        Assert.Same(ci, ch.Slots[1]);
+        Assert.Equal(new[] { ci, outside }, ch.Queue.ToArray());
+        Assert.Equal(new[] { "b", "a" }, ch.Stack.ToArray());
+        Assert.Same(ci, (((Recorder, string))ch.Parameter!).Item1);
+
+        // changing the copy leaves the template alone
+        ch.ByName.Clear();
+        ch.Note.Text = "changed";
+        Assert.Equal(2, h.ByName.Count);
+        Assert.Equal("hello", h.Note.Text);
+    }
+
+    [Fact]
+    public void Marked_fields_and_types_and_services_are_shared()
+    {
+        var root = new SceneObject("card");
+        var h = root.AddComponent<Holder>();
+        h.SharedList.Add(1);
+        var copy = EngineObject.Instantiate(root).GetComponent<Holder>()!;
+        Assert.Same(h.SharedList, copy.SharedList);
+        Assert.Same(h.Definition, copy.Definition);
+        Assert.Same(h.Service, copy.Service);
+    }
+}

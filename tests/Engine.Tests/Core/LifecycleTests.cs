@@ -56,6 +56,75 @@ public class LifecycleTests : EngineTestBase
         Assert.Equal("r.disabled@3", Recorder.Journal[^1]);
     }
 
+    /// <summary>Switches an object (its own, or the one given) the other way once, from inside a hook.</summary>
+    private sealed class Flipper : Component
+    {
+        public SceneObject? Target;
+        public bool OnDisable = true;
+        private bool _done;
+
+        protected internal override void OnEnabled()
+        {
+            if (OnDisable || _done) return;
+            _done = true;
+            (Target ?? SceneObject).SetActive(false);
+        }
+
+        protected internal override void OnDisabled()
+        {
+            if (!OnDisable || _done) return;
+            _done = true;
+            (Target ?? SceneObject).SetActive(true);
+        }
+    }
+
+    /// <summary>Enables minus disables of one label since the journal was cleared: 0 when every hook is paired.</summary>
+    private static int Balance(string label) =>
+        Recorder.Journal.Count(j => j.StartsWith(label + ".enabled")) - Recorder.Journal.Count(j => j.StartsWith(label + ".disabled"));
+
+    [Theory]
+    [InlineData("self")]
+    [InlineData("child reactivates parent")]
+    public void Switching_back_on_from_inside_a_deactivation_leaves_every_component_on(string where)
+    {
+        var parent = new SceneObject("p");
+        var child = new SceneObject("c", parent.Transform);
+        var flipper = (where == "self" ? parent : child).AddComponent<Flipper>();
+        flipper.Target = parent;
+        parent.AddComponent<Recorder>().Label = "a";
+        child.AddComponent<Recorder>().Label = "b";
+        Recorder.Journal.Clear();
+
+        parent.SetActive(false);
+
+        Assert.True(parent.ActiveSelf);
+        Assert.True(child.ActiveInHierarchy);
+        Assert.Equal(0, Balance("a"));
+        Assert.Equal(0, Balance("b"));
+        Assert.All(parent.GetComponentsInChildren<Component>(), c => Assert.True(c.IsActiveAndEnabled));
+        Step();
+        Assert.Contains("a.frame@1", Recorder.Journal);
+        Assert.Contains("b.frame@1", Recorder.Journal);
+    }
+
+    [Fact]
+    public void Switching_off_from_inside_an_activation_leaves_every_component_off_and_paired()
+    {
+        var o = new SceneObject("o");
+        o.SetActive(false);
+        var child = new SceneObject("c", o.Transform);
+        o.AddComponent<Flipper>().OnDisable = false;
+        o.AddComponent<Recorder>().Label = "a";
+        child.AddComponent<Recorder>().Label = "b";
+
+        o.SetActive(true);
+
+        Assert.False(o.ActiveSelf);
+        Assert.Equal(0, Balance("a"));
+        Assert.Equal(0, Balance("b"));
+        Assert.DoesNotContain(Recorder.Journal, j => j.StartsWith("a.created") || j.StartsWith("b."));
+    }
+
     [Fact]
     public void Destroy_is_deferred_to_the_destroy_phase_and_covers_children_in_order()
     {
@@ -75,6 +144,48 @@ public class LifecycleTests : EngineTestBase
         Assert.False(rc.IsAlive());
         Assert.Null(SceneObject.FindIncludingInactive("c"));
         Assert.DoesNotContain(parent, W.Roots);
+    }
+
+    private sealed class SiblingCounter : Component
+    {
+        public static readonly List<int> Seen = new();
+        protected internal override void OnDestroyed()
+        {
+            var p = Transform.Parent ?? SceneObject.Find("list")!.Transform;
+            Seen.Add(p.ChildCount);
+        }
+    }
+
+    [Fact]
+    public void Many_destroys_in_one_frame_run_in_request_order_and_the_tree_stays_exact_during_the_pass()
+    {
+        SiblingCounter.Seen.Clear();
+        var list = new SceneObject("list");
+        var items = new List<SceneObject>();
+        for (var i = 0; i < 50; i++)
+        {
+            var o = new SceneObject($"i{i}", list.Transform);
+            o.AddComponent<SiblingCounter>();
+            items.Add(o);
+        }
+        var roots = Enumerable.Range(0, 20).Select(i => new SceneObject($"root{i}")).ToList();
+        foreach (var o in items) EngineObject.Destroy(o);
+        foreach (var r in roots) EngineObject.Destroy(r);
+        EngineObject.Destroy(items[3]); // asked twice: once
+        Assert.True(W.IsDestroyPending(items[10]));
+        EngineObject.DestroyImmediate(items[10]); // already done when the queue reaches it
+        Assert.False(W.IsDestroyPending(items[10]));
+        Assert.Equal(49, list.Transform.ChildCount);
+
+        Step();
+
+        // each destroyed hook sees itself and the siblings still there (the immediate one went first)
+        Assert.Equal(new[] { 50 }.Concat(Enumerable.Range(1, 49).Reverse()).ToList(), SiblingCounter.Seen);
+        Assert.Equal(0, list.Transform.ChildCount);
+        Assert.Equal(new[] { list }, W.Roots);
+        Assert.All(roots, r => Assert.False(r.IsAlive()));
+        var again = new SceneObject("again", list.Transform);
+        Assert.Same(again.Transform, Assert.Single(list.Transform.Children));
     }
 
     [Fact]

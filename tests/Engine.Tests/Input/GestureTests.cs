@@ -19,6 +19,27 @@ public class GestureTests
         return (w, s, log);
     }
 
+    [Fact]
+    public void A_throwing_gesture_handler_is_logged_and_the_handlers_after_it_still_run()
+    {
+        var (_, s, log) = Setup();
+        Gestures.Current.Tap += _ => throw new InvalidOperationException("bad tap");
+        Gestures.Current.Tap += _ => log.Add("tap2");
+        var lines = new List<string>();
+        var sink = Log.Sink;
+        Log.Sink = (_, m) => lines.Add(m);
+        try
+        {
+            s.Feed.MouseDown(new Vector2(100, 100));
+            s.Step();
+            s.Feed.MouseUp(new Vector2(100, 100));
+            s.Step();
+        }
+        finally { Log.Sink = sink; }
+        Assert.Equal(new[] { "tap", "tap2" }, log);
+        Assert.Contains(lines, l => l.Contains("bad tap"));
+    }
+
     /// <summary>Down at (100,100), moves right by <paramref name="move"/> over the held frames, then up.</summary>
     [Theory]
     [InlineData(0f, 1, 0f, "tap")]            // quick and still

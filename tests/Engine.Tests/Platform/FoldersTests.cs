@@ -63,6 +63,67 @@ public sealed class FoldersTests : IDisposable
         Assert.Equal(Path.Combine(folder, "in", "x"), SafePath.Resolve(folder, "in/x"));
     }
 
+    [Fact]
+    public void A_chain_of_links_that_ends_outside_is_refused_and_nothing_is_written_through_it()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var folder = Directory.CreateDirectory(_dir.File("folder")).FullName;
+        var outside = Directory.CreateDirectory(_dir.File("outside")).FullName;
+        Directory.CreateDirectory(Path.Combine(outside, "c"));
+        Directory.CreateSymbolicLink(Path.Combine(folder, "b"), outside);
+        Directory.CreateSymbolicLink(Path.Combine(folder, "hop"), "b/c");
+        Directory.CreateSymbolicLink(Path.Combine(folder, "up"), "real/../b");
+        Directory.CreateDirectory(Path.Combine(folder, "real"));
+        Directory.CreateSymbolicLink(Path.Combine(folder, "chain"), "in2");
+        Directory.CreateSymbolicLink(Path.Combine(folder, "in2"), "real");
+
+        Assert.Null(SafePath.Resolve(folder, "hop/x"));
+        Assert.Null(SafePath.Resolve(folder, "up/x"));
+        Assert.Null(SafePath.OpenWrite(folder, "hop/x"));
+        Assert.Empty(Directory.GetFiles(outside, "*", SearchOption.AllDirectories));
+        Assert.Equal(Path.Combine(folder, "chain", "x"), SafePath.Resolve(folder, "chain/x"));
+        using (var f = SafePath.OpenWrite(folder, "chain/x")!) f.WriteByte(1);
+        Assert.True(File.Exists(Path.Combine(folder, "real", "x")));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_folder_swapped_for_a_link_after_the_check_is_not_written_through(bool duringOpen)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var folder = Directory.CreateDirectory(_dir.File("folder")).FullName;
+        var outside = Directory.CreateDirectory(_dir.File("outside")).FullName;
+        var sub = Directory.CreateDirectory(Path.Combine(folder, "sub")).FullName;
+        Assert.NotNull(SafePath.Resolve(folder, "sub/x"));
+        void Swap()
+        {
+            Directory.Delete(sub);
+            Directory.CreateSymbolicLink(sub, outside);
+        }
+        if (duringOpen) SafePath.AfterCheck = Swap; else Swap();
+        try
+        {
+            using var log = new LogCapture();
+            Assert.Null(SafePath.OpenWrite(folder, "sub/x"));
+        }
+        finally { SafePath.AfterCheck = null; }
+        Assert.Empty(Directory.GetFiles(outside));
+    }
+
+    [Fact]
+    public void Open_write_creates_a_private_file_and_reports_a_missing_folder_as_an_error()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var folder = Directory.CreateDirectory(_dir.File("folder")).FullName;
+        using (var f = SafePath.OpenWrite(folder, "a.d")!) f.Write([1, 2, 3]);
+        using (var f = SafePath.OpenWrite(folder, "a.d")!) f.Write([4]);
+        Assert.Equal(new byte[] { 4 }, File.ReadAllBytes(Path.Combine(folder, "a.d")));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(folder, "a.d")));
+        Assert.Null(SafePath.OpenWrite(folder, "../a.d"));
+        Assert.Throws<IOException>(() => SafePath.OpenWrite(folder, "none/a.d"));
+    }
+
     [Theory]
     [InlineData(null, null, "/home/u/.local/share/Lumora", "/home/u/.cache/Lumora")]
     [InlineData("/xdg/data", "/xdg/cache", "/xdg/data/Lumora", "/xdg/cache/Lumora")]

@@ -58,6 +58,10 @@ public sealed class PreferencesTests : IDisposable
     [InlineData("empty")]
     [InlineData("garbage")]
     [InlineData("missing")]
+    [InlineData("bad byte in a text")]
+    [InlineData("bad byte in a key")]
+    [InlineData("wrong shape")]
+    [InlineData("wrong type")]
     public void A_damaged_file_is_replaced_by_its_backup_and_nothing_saved_before_is_lost(string damage)
     {
         var store = new PreferenceStore(PrefPath);
@@ -183,6 +187,16 @@ public sealed class PreferencesTests : IDisposable
         Assert.Null(store.FilePath);
     }
 
+    /// <summary>Puts a byte that is not valid UTF-8 into the first occurrence of a text.</summary>
+    private static void ReplaceByte(string path, string text, byte bad)
+    {
+        var bytes = File.ReadAllBytes(path);
+        var at = bytes.AsSpan().IndexOf(Encoding.UTF8.GetBytes(text));
+        Assert.True(at >= 0);
+        bytes[at + 1] = bad;
+        File.WriteAllBytes(path, bytes);
+    }
+
     private static void Damage(string path, string how)
     {
         switch (how)
@@ -192,6 +206,12 @@ public sealed class PreferencesTests : IDisposable
                 File.WriteAllBytes(path, bytes[..(bytes.Length / 2)]);
                 break;
             case "empty": File.WriteAllBytes(path, []); break;
+            case "bad byte in a text": ReplaceByte(path, "alice", 0xFF); break;
+            case "bad byte in a key": ReplaceByte(path, "torn", 0xC3); break;
+            case "wrong shape": File.WriteAllText(path, "[\"lumora-preferences\", 1]"); break;
+            case "wrong type":
+                File.WriteAllText(path, "{\"format\":\"lumora-preferences\",\"version\":1,\"values\":{\"kept\":{\"int\":\"1\"}}}");
+                break;
             case "garbage": File.WriteAllBytes(path, Encoding.UTF8.GetBytes("\0\0\u0001 garbage")); break;
             default: File.Delete(path); break;
         }

@@ -140,12 +140,15 @@ public class PanelTests : WidgetTestBase
         return last!.Value;
     }
 
-    [Fact]
-    public void Soft_clipping_fades_what_lies_in_the_softness_band()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Soft_clipping_fades_what_lies_in_the_softness_band(bool inPlainPanelInside)
     {
         var p = UIBuild.ClippedPanel(RootT, "clip", 1, 200, 200, softness: 20);
-        var edge = UIBuild.Texture(p.Transform, "edge", "", 10, 10, 0, 95, 0, Textures.White);
-        var middle = UIBuild.Texture(p.Transform, "middle", "", 10, 10, 0, 0, 0, Textures.White);
+        var holder = inPlainPanelInside ? UIBuild.Panel(p.Transform, "plain", 2).Transform : p.Transform;
+        var edge = UIBuild.Texture(holder, "edge", "", 10, 10, 0, 95, 0, Textures.White);
+        var middle = UIBuild.Texture(holder, "middle", "", 10, 10, 0, 0, 0, Textures.White);
         Step();
         Assert.Equal(1f, CommandsOf(middle)[0].Color.A, 3);
         Assert.Equal(0.25f, CommandsOf(edge)[0].Color.A, 2);

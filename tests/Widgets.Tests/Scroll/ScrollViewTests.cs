@@ -179,6 +179,28 @@ public class ScrollViewTests : WidgetTestBase
     }
 
     [Fact]
+    public void A_throwing_spring_handler_is_logged_with_its_object_and_the_other_handlers_still_run()
+    {
+        var go = UIBuild.Node(RootT, "mover");
+        var done = 0;
+        var lines = new List<string>();
+        var sink = Log.Sink;
+        Log.Sink = (_, m) => lines.Add(m);
+        try
+        {
+            var sp = SpringPosition.Begin(go, new Vector3(50, 0, 0), 12f);
+            sp.OnUpdate += _ => throw new InvalidOperationException("bad update");
+            sp.OnUpdate += _ => done++;
+            sp.OnFinished = () => throw new InvalidOperationException("bad finish");
+            sp.OnFinished += () => done += 1000;
+            Step(60);
+        }
+        finally { Log.Sink = sink; }
+        Assert.True(done > 1000);
+        Assert.Contains(lines, l => l.Contains("bad finish") && l.Contains("on mover"));
+    }
+
+    [Fact]
     public void Centre_on_child_snaps_the_nearest_child_and_reports_it()
     {
         var v = List(out var grid, items: 6, movement: ScrollMovement.Horizontal);

@@ -87,6 +87,37 @@ public class LabelTests : WidgetTestBase
         Assert.Equal(l.Text, string.Join(" ", l.ProcessedText.Split('\n')));
     }
 
+    [Theory]
+    [InlineData(120, 40, 0)]
+    [InlineData(300, 60, 0)]
+    [InlineData(200, 200, 2)]
+    [InlineData(90, 300, 0)]
+    public void Shrink_content_takes_the_largest_size_that_fits(int width, int height, int maxLines)
+    {
+        const string text = "Many words that will never fit in such a tiny box at twenty, nor at nineteen or eighteen";
+        var l = Label(text, width, height, LabelOverflow.ShrinkContent, 30);
+        l.MaxLineCount = maxLines;
+        var size = (int)l.PrintedFontSize;
+        Assert.True(size < 30);
+        Assert.Equal(text, string.Join(" ", l.ProcessedText.Split('\n')));
+        // one size up would not fit: the same label asked for that size shrinks below it
+        var bigger = Label(text, width, height, LabelOverflow.ShrinkContent, size + 1);
+        bigger.MaxLineCount = maxLines;
+        Assert.Equal(size, (int)bigger.PrintedFontSize);
+    }
+
+    [Fact]
+    public void A_text_too_long_for_size_one_is_cut_at_the_box()
+    {
+        var text = string.Concat(Enumerable.Repeat("The quick brown fox jumps over the lazy dog. ", 2500));
+        var l = Label(text, 300, 200, LabelOverflow.ShrinkContent);
+        Assert.Equal(1f, l.PrintedFontSize);
+        Assert.True(l.PrintedSize.Y <= 200.01f);
+        Assert.True(l.LineCount == (int)((200 + 0.01f) / F.LineHeight(1)));
+        Assert.StartsWith("The quick brown fox", l.ProcessedText);
+        Assert.False(l.Wrap(l.Text, out _));
+    }
+
     [Fact]
     public void Clamp_content_drops_the_lines_that_do_not_fit_and_max_lines_limits_them()
     {

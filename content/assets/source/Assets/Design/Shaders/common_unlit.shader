@@ -1,0 +1,1 @@
+lumora/common-unlit

@@ -1,0 +1,1 @@
+lumora/ui-additive

@@ -1,0 +1,157 @@
+using System.IO.Compression;
+using Lumora.Engine;
+
+namespace Lumora.Assets;
+
+/// <summary>An atlas: its image and the named sprite rectangles on it.</summary>
+public sealed record BundleAtlas(Texture Texture, IReadOnlyList<SpriteRect> Sprites)
+{
+    public SpriteRect? Find(string name)
+    {
+        foreach (var s in Sprites) if (s.Name == name) return s;
+        return null;
+    }
+}
+
+/// <summary>
+/// A loaded bundle: its asset table and payloads, looked up by load path. Each asset is made once on first use:
+/// text as a string, a texture decoded, an atlas with its sprites, a template built through its registered
+/// component builders, a shader as its id text; clips, fonts and binaries are handed over as bytes.
+/// </summary>
+public sealed class AssetBundle
+{
+    private readonly Dictionary<string, BundleAssetInfo> _byPath = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, byte[]> _payloads = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, object?> _made = new(StringComparer.Ordinal);
+
+    private AssetBundle(string name, BundleKind kind, List<BundleAssetInfo> assets)
+    {
+        Name = name;
+        Kind = kind;
+        Assets = assets;
+        foreach (var a in assets) _byPath[a.Path] = a;
+    }
+
+    public string Name { get; }
+    public BundleKind Kind { get; }
+    public IReadOnlyList<BundleAssetInfo> Assets { get; }
+
+    /// <summary>True once <see cref="Unload"/> ran: no asset is handed out any more.</summary>
+    public bool IsUnloaded { get; private set; }
+
+    /// <summary>Opens a bundle's bytes; every fault of the archive or its table is a <see cref="BundleFormatException"/>.</summary>
+    public static AssetBundle Open(byte[] data, string name)
+    {
+        try
+        {
+            using var zip = new ZipArchive(new MemoryStream(data, writable: false), ZipArchiveMode.Read);
+            var table = zip.GetEntry(BundleFormat.TableEntry) ?? throw new BundleFormatException("bundle has no table");
+            var (kind, assets) = BundleFormat.ParseTable(ReadEntry(table));
+            var bundle = new AssetBundle(name, kind, assets);
+            foreach (var a in assets)
+            {
+                // Payloads are found by their generated names from the table alone.
+                var entry = zip.GetEntry(a.Entry) ?? throw new BundleFormatException($"payload of {a.Path} is missing");
+                bundle._payloads[a.Path] = ReadEntry(entry);
+            }
+            return bundle;
+        }
+        catch (InvalidDataException e)
+        {
+            throw new BundleFormatException("bundle is not a readable archive: " + e.Message);
+        }
+    }
+
+    /// <summary>Opens a bundle, or logs why it cannot and gives null.</summary>
+    public static AssetBundle? TryOpen(byte[]? data, string name)
+    {
+        if (data is null || data.Length == 0)
+        {
+            Log.Warning($"bundle {name}: empty");
+            return null;
+        }
+        try { return Open(data, name); }
+        catch (BundleFormatException e)
+        {
+            Log.Warning($"bundle {name}: {e.Message}");
+            return null;
+        }
+    }
+
+    private static byte[] ReadEntry(ZipArchiveEntry entry)
+    {
+        if (entry.Length > BundleFormat.MaxPayloadBytes) throw new BundleFormatException($"entry {entry.FullName} is too large");
+        using var s = entry.Open();
+        using var m = new MemoryStream((int)Math.Max(0, entry.Length));
+        var buffer = new byte[81920];
+        int n;
+        while ((n = s.Read(buffer, 0, buffer.Length)) > 0)
+        {
+            if (m.Length + n > BundleFormat.MaxPayloadBytes) throw new BundleFormatException($"entry {entry.FullName} is too large");
+            m.Write(buffer, 0, n);
+        }
+        return m.ToArray();
+    }
+
+    public bool Contains(string? path) => path is not null && _byPath.ContainsKey(path);
+
+    /// <summary>The table row of a load path, or null.</summary>
+    public BundleAssetInfo? Find(string? path) => path is not null && _byPath.TryGetValue(path, out var a) ? a : null;
+
+    /// <summary>The raw payload of a load path, or null.</summary>
+    public byte[]? ReadPayload(string? path) => !IsUnloaded && path is not null && _payloads.TryGetValue(path, out var b) ? b : null;
+
+    /// <summary>The asset at a load path, made on first use; null for an absent path, an unloaded bundle or a payload that cannot be made.</summary>
+    public object? LoadAsset(string? path)
+    {
+        if (IsUnloaded || path is null || !_byPath.TryGetValue(path, out var info)) return null;
+        if (_made.TryGetValue(path, out var made) && (made is not SceneObject o || o.IsAlive())) return made;
+        made = Make(info, _payloads[path]);
+        _made[path] = made;
+        return made;
+    }
+
+    private static object? Make(BundleAssetInfo info, byte[] payload)
+    {
+        switch (info.Type)
+        {
+            case BundleAssetType.Text:
+                return BundleFormat.DecodeText(payload);
+            case BundleAssetType.Shader:
+                return BundleFormat.DecodeText(payload).Trim();
+            case BundleAssetType.Texture:
+                return Decode(info, payload);
+            case BundleAssetType.Atlas:
+                var texture = Decode(info, payload);
+                return texture is null ? null : new BundleAtlas(texture, info.Sprites);
+            case BundleAssetType.Template:
+                try { return BundleTemplates.Build(BundleTemplates.Parse(payload)); }
+                catch (BundleFormatException e)
+                {
+                    Log.Warning($"template {info.Path}: {e.Message}");
+                    return null;
+                }
+            default:
+                return payload;
+        }
+    }
+
+    private static Texture? Decode(BundleAssetInfo info, byte[] payload)
+    {
+        var texture = ImageDecoder.Decode(payload, info.Path);
+        if (texture is null) Log.Warning($"image {info.Path} cannot be decoded");
+        return texture;
+    }
+
+    /// <summary>Releases the bundle; with <paramref name="unloadAllLoadedObjects"/> the templates made from it are destroyed too.</summary>
+    public void Unload(bool unloadAllLoadedObjects)
+    {
+        if (IsUnloaded) return;
+        IsUnloaded = true;
+        if (unloadAllLoadedObjects)
+            foreach (var made in _made.Values)
+                if (made is SceneObject o && o.IsAlive()) EngineObject.DestroyImmediate(o);
+        _made.Clear();
+        _payloads.Clear();
+    }
+}
