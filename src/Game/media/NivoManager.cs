@@ -13,9 +13,6 @@ public static class NivoHandler
 
     private sealed class State
     {
-        public string scheme = "";
-        public string prefsKey = "NivoScheme";
-        public string delimiter = ";";
         public bool pending;
         public bool ready;
         public bool refused;
@@ -23,14 +20,9 @@ public static class NivoHandler
 
     private static State S => World.Current.Services.Get<State>();
 
-    /// <summary>The definition handed over before an analysis: scheme, preferences key and delimiter of the list.</summary>
-    public static void SetDefinition(string customScheme, string prefsKey, string delimiter)
-    {
-        var s = S;
-        s.scheme = customScheme ?? "";
-        s.prefsKey = string.IsNullOrEmpty(prefsKey) ? "NivoScheme" : prefsKey;
-        s.delimiter = string.IsNullOrEmpty(delimiter) ? ";" : delimiter;
-    }
+    // The definition handed over through AppPreference; the list key and delimiter fall back to their defaults.
+    private static string PrefsKey => AppPreference.PrefsKeyCustomScheme is { Length: > 0 } k ? k : "NivoScheme";
+    private static string Delimiter => AppPreference.CustomSchemeDelimiter is { Length: > 0 } d ? d : ";";
 
     /// <summary>Starts an analysis of the launch URLs; false while one is already running.</summary>
     public static bool AnalyzeCustomScheme()
@@ -40,7 +32,7 @@ public static class NivoHandler
         s.pending = true;
         s.ready = false;
         s.refused = false;
-        DeviceServices.Invite.RequestLaunchUrls(s.scheme, r =>
+        DeviceServices.Invite.RequestLaunchUrls(AppPreference.CustomScheme, r =>
         {
             s.pending = false;
             if (!r.IsOk)
@@ -49,19 +41,21 @@ public static class NivoHandler
                 Log.Warning($"invite service: analysis refused ({r.Status})");
                 return;
             }
-            if (r.Value is { Count: > 0 } urls) File(s, urls);
+            if (r.Value is { Count: > 0 } urls) File(urls);
             s.ready = true;
         });
         return true;
     }
 
-    private static void File(State s, IReadOnlyList<string> urls)
+    private static void File(IReadOnlyList<string> urls)
     {
-        var list = Split(GetURLSchemeList(s.prefsKey), s.delimiter);
+        var key = PrefsKey;
+        var delimiter = Delimiter;
+        var list = Split(GetURLSchemeList(key), delimiter);
         foreach (var u in urls)
-            if (!string.IsNullOrEmpty(u) && !u.Contains(s.delimiter, StringComparison.Ordinal)) list.Add(u);
+            if (!string.IsNullOrEmpty(u) && !u.Contains(delimiter, StringComparison.Ordinal)) list.Add(u);
         if (list.Count > MaxStoredUrls) list.RemoveRange(0, list.Count - MaxStoredUrls);
-        SetURLSchemeList(s.prefsKey, string.Join(s.delimiter, list));
+        SetURLSchemeList(key, string.Join(delimiter, list));
     }
 
     /// <summary>True once the last analysis has finished.</summary>
@@ -131,7 +125,9 @@ public abstract class NivoManager : SingletonBase<NivoManager>
     {
         if (Clock.UnscaledTime < m_retryAt) return;
         m_managing = true;
-        NivoHandler.SetDefinition(CustomScheme, PrefsKeyCustomScheme, CustomSchemeDelimiter);
+        AppPreference.NivoDefinition_setCustomScheme(CustomScheme);
+        AppPreference.NivoDefinition_setPrefsKeyCustomScheme(PrefsKeyCustomScheme);
+        AppPreference.NivoDefinition_setCustomSchemeDelimiter(CustomSchemeDelimiter);
         if (NivoHandler.AnalyzeCustomScheme()) m_Proc.Func = WaitAnalyze;
         else m_retryAt = Clock.UnscaledTime + RetrySeconds;
     }

@@ -1,18 +1,8 @@
-using Lumora.Api;
+using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Net;
 
 namespace Lumora.Media;
-
-/// <summary>The achievements game code reports, by the id of their master record.</summary>
-public static class SocialAchievementDef
-{
-    public const int TUTORIAL_CLEAR = 10001;
-    public const int BATTLE_WIN = 10002;
-    public const int WIN_BY_SKILL = 10003;
-    public const int CROSS_COMB = 10004;
-    public const int USER_RANK_3 = 10005;
-}
 
 /// <summary>
 /// Sign-in to the device's game services and the player's achievements. The desktop has no such service
@@ -107,20 +97,6 @@ public sealed class SocialAchievement : SingletonBase<SocialAchievement>
     public const int MaxAttempts = 3;
     public const float RetrySeconds = 1f;
 
-    private static IReadOnlyList<SSvSocialAchievementBaseData>? s_table;
-
-    static SocialAchievement()
-    {
-        World.ResetHooks += () => s_table = null;
-    }
-
-    /// <summary>The achievement master table the ids are looked up in (set by the master data; empty until then).</summary>
-    public static IReadOnlyList<SSvSocialAchievementBaseData> MasterTable
-    {
-        get => s_table ?? [];
-        set => s_table = value;
-    }
-
     public static void ReportAchievement(int socialAchievementDef, Action? endFunc) => ReportAchievement([socialAchievementDef], endFunc);
 
     public static void ReportAchievement(int[] listSocialAchievementDefs, Action? endFunc)
@@ -135,7 +111,7 @@ public sealed class SocialAchievement : SingletonBase<SocialAchievement>
         var ids = new List<string>();
         foreach (var m in masterIds)
         {
-            var rec = MasterTable.FirstOrDefault(r => r.id == m);
+            var rec = DataContext.social_achievement?.FirstOrDefault(r => r is not null && r.id == m);
             if (rec is not null && !string.IsNullOrEmpty(rec.achievement_p)) ids.Add(rec.achievement_p!);
         }
         return ids;

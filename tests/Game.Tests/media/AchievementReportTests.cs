@@ -1,4 +1,5 @@
 using Lumora.Api;
+using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Tests.Core;
@@ -8,7 +9,7 @@ namespace Lumora.Tests.Media;
 [Collection("Statics")]
 public class AchievementReportTests : FreshWorldTest
 {
-    private static void Table() => SocialAchievement.MasterTable =
+    private static void Table() => DataContext.social_achievement =
     [
         new SSvSocialAchievementBaseData { id = SocialAchievementDef.TUTORIAL_CLEAR, achievement_p = "ach_tutorial" },
         new SSvSocialAchievementBaseData { id = SocialAchievementDef.BATTLE_WIN, achievement_p = "ach_win" },
