@@ -90,6 +90,24 @@ public class SocialPostingTests : ConnectServerTest
     }
 
     [Fact]
+    public void The_campaign_window_shows_the_post_count_and_its_post_button_starts_the_campaign_post()
+    {
+        Widgets.Localization.Set("TWITTER_CAM_MESSAGE", "Posted {0} times");
+        Server.Enqueue(SnsSNSTweetCountRequest.Path, Answer("t_cont", 3));
+        Server.SetPathDefault(SnsSNSAuthCheckRequest.Path, Answer("succes_flg", 1));
+        Server.Enqueue(SnsSNSPostCheckRequest.Path, Answer("t_exec", 1));
+        TwitterCampaignInfo.Open("banner_twitter_01", "7", null);
+        StepUntil(() => W.Roots.Any(r => r.GetComponentInChildren<TwitterCampaignInfo>() is { postInfoTxt.Text: "Posted 3 times" }), "the campaign window");
+        var win = W.Roots.Select(r => r.GetComponentInChildren<TwitterCampaignInfo>()).First(w => w is not null)!;
+        Assert.Equal("", win.PageUrl);
+        win.detailBtn!.OnClickList.Invoke();
+        Assert.Null(WebViewWin.Instance);
+        win.postBtn!.OnClickList.Invoke();
+        StepUntil(() => Confirmation() is not null, "the campaign confirmation");
+        Assert.Equal("t_id=7", FormOf(Server.RequestsTo(SnsSNSPostCheckRequest.Path).Single()));
+    }
+
+    [Fact]
     public void A_failed_post_and_a_cancelled_confirmation_answer_false_once()
     {
         Server.SetPathDefault(SnsSNSAuthCheckRequest.Path, Answer("succes_flg", 1));
@@ -117,6 +135,18 @@ public class SocialPostingTests : ConnectServerTest
 [Collection("Statics")]
 public class PostCounterTests : UIManagerTest
 {
+    [Theory]
+    [InlineData("7", true, 7, "")]
+    [InlineData("7,https://campaign.example/a,b", true, 7, "https://campaign.example/a,b")]
+    [InlineData("x7,https://campaign.example/", false, 0, "https://campaign.example/")]
+    [InlineData("", false, 0, "")]
+    public void The_campaign_parameter_parses_without_throwing(string param, bool ok, int id, string page)
+    {
+        Assert.Equal(ok, TwitterCampaignInfo.TryParseParam(param, out var postId, out var url));
+        Assert.Equal(id, postId);
+        Assert.Equal(page, url);
+    }
+
     [Theory]
     [InlineData("12345678901234567890", "22/140", 118)]
     [InlineData("123456789\n1234567890", "23/140", 117)]
