@@ -30,12 +30,15 @@ public class ShapeRenderer : Component, ISceneDrawable
     public Color MarkColor = new(0.1f, 0.1f, 0.1f, 1f);
     public Texture? Texture;
     public BlendMode Blend = BlendMode.Alpha;
+    /// <summary>The material seam: the shader's name (only recorded) and the material colour, multiplied into the tint.</summary>
+    public string Shader = "";
+    public Color MaterialColor = Color.White;
 
     public Color FinalColor
     {
         get
         {
-            var c = Color * Tint;
+            var c = Color * Tint * MaterialColor;
             c.A *= Math.Clamp(Alpha, 0f, 1f);
             return c;
         }
