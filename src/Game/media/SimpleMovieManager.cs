@@ -18,21 +18,13 @@ public sealed class SimpleMovieManager : Component
     public const float TimeOutSeconds = 70f;
 
     private static SimpleMovieManager? m_instance;
-    private static Action<bool>? s_movieCover;
 
     static SimpleMovieManager()
     {
-        World.ResetHooks += () =>
-        {
-            m_instance = null;
-            s_movieCover = null;
-        };
+        World.ResetHooks += () => m_instance = null;
     }
 
     public static SimpleMovieManager? Instance => m_instance.IsAlive() ? m_instance : null;
-
-    /// <summary>Switches the screen cover's movie cover (the screen cover's own switch; nothing while there is none).</summary>
-    public static Action<bool>? MovieCoverSwitch { get => s_movieCover; set => s_movieCover = value; }
 
     [NonSerialized] public SceneObject? m_moviePanelObject;
     [NonSerialized] public UITexture? m_movieTexture;
@@ -101,7 +93,7 @@ public sealed class SimpleMovieManager : Component
         }
         MoviePlayerManager.LoadMovieRequest(MovieFolder + m_fileName, m_movieTexture, true, false, OnPlayReady, FinishedMovie);
         MoviePlayerManager.SetVolume(MoviePlayerManager.VoiceVolume());
-        if (SafeArea.CheckUseSafeArea()) s_movieCover?.Invoke(true);
+        if (SafeArea.CheckUseSafeArea()) UI.Cover.Manager.SetActiveMovieCover(true);
         m_movieSkipTime = 0;
         m_proc.Func = CheckTimeOut;
     }
@@ -148,7 +140,7 @@ public sealed class SimpleMovieManager : Component
         var done = m_onFinishedMovie;
         m_onFinishedMovie = null;
         done?.Invoke();
-        if (SafeArea.CheckUseSafeArea()) s_movieCover?.Invoke(false);
+        if (SafeArea.CheckUseSafeArea()) UI.Cover.Manager.SetActiveMovieCover(false);
         m_proc.Func = null;
     }
 

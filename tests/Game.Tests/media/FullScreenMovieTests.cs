@@ -3,6 +3,7 @@ using Lumora.Assets;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Tests.Core;
+using Lumora.UI;
 
 namespace Lumora.Tests.Media;
 
@@ -11,7 +12,6 @@ public class FullScreenMovieTests : UIManagerTest, IDisposable
 {
     private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("lumora-cutin-");
     private readonly InputScript _input;
-    private readonly List<bool> _cover = new();
     private int _finished;
 
     public FullScreenMovieTests()
@@ -19,7 +19,6 @@ public class FullScreenMovieTests : UIManagerTest, IDisposable
         AppFolders.Configure(_folder.FullName);
         _input = new InputScript(W, Dt);
         MovieSettings.Current.PlaceholderSeconds = 100f;
-        SimpleMovieManager.MovieCoverSwitch = _cover.Add;
         SimpleMovieManager.Initialize();
     }
 
@@ -60,7 +59,7 @@ public class FullScreenMovieTests : UIManagerTest, IDisposable
         Tap();
         Step(3);
         Assert.Equal(1, _finished);
-        Assert.Empty(_cover);
+        Assert.Null(Cover.Manager.Instance);
     }
 
     [Fact]
@@ -100,5 +99,43 @@ public class FullScreenMovieTests : UIManagerTest, IDisposable
         SimpleMovieManager.Terminate();
         Step(2);
         Assert.False(UIManager.IsExistGroup(SimpleMovieManager.GroupName));
+    }
+}
+
+[Collection("Statics")]
+public class FullScreenMovieCoverTests : FreshWorldTest, IDisposable
+{
+    private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("lumora-cutin-");
+
+    public FullScreenMovieCoverTests()
+    {
+        AppFolders.Configure(_folder.FullName);
+        W.Services.Get<Engine.ScreenInfo>().SetSize(2400, 1000);
+        new SceneObject("ui_manager").AddComponent<UIManager>();
+        Cover.Manager.CheckCreateCover();
+        SimpleMovieManager.Initialize();
+    }
+
+    public void Dispose()
+    {
+        World.Reset();
+        try { _folder.Delete(true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void On_a_wide_screen_the_movie_cover_shows_while_the_movie_plays()
+    {
+        var path = ABD.ResolveInCache(SimpleMovieManager.MovieFolder + "wide.bcm")!;
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, [0]);
+        var cover = Cover.Manager.Instance!.parentMovieCover!;
+        var finished = 0;
+        SimpleMovieManager.Play("wide.bcm", () => finished++);
+        Assert.True(cover.ActiveSelf);
+        Step(2);
+        MoviePlayerManager.StopRequest();
+        Step(2);
+        Assert.Equal(1, finished);
+        Assert.False(cover.ActiveSelf);
     }
 }
