@@ -27,19 +27,19 @@ public sealed class SoundTriggerTests : IDisposable
 
     public void Dispose() => _f.Dispose();
 
-    private static EventSound.EventSound Widget(EventSoundTrigger trigger, bool enabled = true)
+    private int _playedBefore;
+
+    private int PlayedSince => SeManager.Played.Count - _playedBefore;
+
+    private EventSound.EventSound Widget(EventSoundTrigger trigger, bool enabled = true)
     {
         var s = new SceneObject("button").AddComponent<EventSound.EventSound>();
         s.m_Se = EventSoundType.Ok;
         s.m_Trigger = trigger;
         s.Enabled = enabled;
-        SeManagerPlayedClear();
+        _playedBefore = SeManager.Played.Count;
         return s;
     }
-
-    private static int s_playedMark;
-    private static void SeManagerPlayedClear() => s_playedMark = SeManager.Played.Count;
-    private static int PlayedSince => SeManager.Played.Count - s_playedMark;
 
     [Theory]
     [InlineData(EventSoundTrigger.OnPress, true, 1)]
