@@ -1,6 +1,6 @@
 namespace Lumora.Battle;
 
-public static partial class BattleData
+public partial class BattleData
 {
     /// <summary>Turns one ability of the master data into the record the ability engine evaluates.</summary>
     public static class AbilityMaker
