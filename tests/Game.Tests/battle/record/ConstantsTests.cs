@@ -1,4 +1,6 @@
+using Lumora.Api;
 using Lumora.Battle;
+using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Tests.Core;
 using static Lumora.Battle.Tests.RecordFixtures;
@@ -137,6 +139,16 @@ public class ConstantsTests : FreshWorldTest
         Assert.True(Constants.GetGuardCompatibility(shooter, Unit(JOB_TYPE.BRAVE)));
         Assert.False(Constants.GetGuardCompatibility(shooter, fighter));
         Assert.False(Constants.GetGuardCompatibility(fighter, tank));
+
+        // Under the versus rule the arena records count, and they are empty until a versus battle loads them.
+        BattleDataManager.battle = new daBattle(6, 0);
+        Assert.Equal(1f, Constants.GetRateCompatibility(fighter, tank));
+        DataContext.role_balance_arena = [new SSvUnitRoleBalanceArenaBaseData { role = 0, to_tnk = 1.3f, range = 2.5f }];
+        Constants.LoadRoleBalanceArena();
+        Assert.Equal(1.3f, Constants.GetRateCompatibility(fighter, tank));
+        Assert.Equal(2.5f, Constants.GetRangeDistance(JOB_TYPE.FIGHTER));
+        World.Reset();
+        Assert.Null(Constants.fighterBalance);
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using Lumora.Data;
+
 namespace Lumora.Battle;
 
 public partial class BattleData
@@ -6,7 +8,7 @@ public partial class BattleData
     public static class AbilityMaker
     {
         public const int ConditionMin = 0;
-        public const int ConditionMax = 209;
+        public const int ConditionMax = GameDef.ABILITY_TYPE_MAX;
         public const int RowCount = 163;
 
         public static readonly ParamFieldRow<AbilityParam>[] Rows =

@@ -11,17 +11,17 @@ public static class PowerUpMaker
 
     public static readonly ParamFieldRow<StartUpParam>[] Rows =
     [
-        new(1, ParamKind.Int, static (p, f, v, b) => p.atkUpVal = v),
-        new(2, ParamKind.Int, static (p, f, v, b) => p.defUpVal = v),
-        new(3, ParamKind.Int, static (p, f, v, b) => p.agiUpVal = v),
-        new(4, ParamKind.Int, static (p, f, v, b) => p.hpUpVal = v),
-        new(5, ParamKind.Int, static (p, f, v, b) => p.atkLengthUpVal = v),
-        new(6, ParamKind.Float, static (p, f, v, b) => p.moveSpeedVal = f),
-        new(7, ParamKind.Float, static (p, f, v, b) => p.criticalUpVal = f),
-        new(12, ParamKind.Float, static (p, f, v, b) => p.atkPer = f),
-        new(13, ParamKind.Float, static (p, f, v, b) => p.defPer = f),
-        new(14, ParamKind.Float, static (p, f, v, b) => p.agiPer = f),
-        new(15, ParamKind.Float, static (p, f, v, b) => p.hpPer = f),
+        new(GameDef.SKILL_TYPE_STRENGTH_UP_VAL, ParamKind.Int, static (p, f, v, b) => p.atkUpVal = v),
+        new(GameDef.SKILL_TYPE_DEFENCE_UP_VAL, ParamKind.Int, static (p, f, v, b) => p.defUpVal = v),
+        new(GameDef.SKILL_TYPE_AGI_UP_VAL, ParamKind.Int, static (p, f, v, b) => p.agiUpVal = v),
+        new(GameDef.SKILL_TYPE_HP_UP_VAL, ParamKind.Int, static (p, f, v, b) => p.hpUpVal = v),
+        new(GameDef.SKILL_TYPE_ATK_LENGTH_UP_VAL, ParamKind.Int, static (p, f, v, b) => p.atkLengthUpVal = v),
+        new(GameDef.SKILL_TYPE_MOVE_SPEED_VAL, ParamKind.Float, static (p, f, v, b) => p.moveSpeedVal = f),
+        new(GameDef.SKILL_TYPE_CRITICAL_UP_VAL, ParamKind.Float, static (p, f, v, b) => p.criticalUpVal = f),
+        new(GameDef.SKILL_TYPE_STRENGTH_PER, ParamKind.Float, static (p, f, v, b) => p.atkPer = f),
+        new(GameDef.SKILL_TYPE_DEFENCE_PER, ParamKind.Float, static (p, f, v, b) => p.defPer = f),
+        new(GameDef.SKILL_TYPE_AGI_PER, ParamKind.Float, static (p, f, v, b) => p.agiPer = f),
+        new(GameDef.SKILL_TYPE_HP_PER, ParamKind.Float, static (p, f, v, b) => p.hpPer = f),
     ];
 
     public static StartUpParam CreatePowerUp(int[]? idList)
@@ -130,10 +130,10 @@ public static class PowerUpAdptMaker
                 var v = (int)values[i];
                 switch (types[i])
                 {
-                    case 55: adpt.Space = Math.Min(adpt.Space + v, MaxGrade); break;
-                    case 56: adpt.Sky = Math.Min(adpt.Sky + v, MaxGrade); break;
-                    case 57: adpt.Field = Math.Min(adpt.Field + v, MaxGrade); break;
-                    case 58: adpt.Sea = Math.Min(adpt.Sea + v, MaxGrade); break;
+                    case GameDef.SKILL_TYPE_FIELD_SPACE: adpt.Space = Math.Min(adpt.Space + v, MaxGrade); break;
+                    case GameDef.SKILL_TYPE_FIELD_AIR: adpt.Sky = Math.Min(adpt.Sky + v, MaxGrade); break;
+                    case GameDef.SKILL_TYPE_FIELD_LAND: adpt.Field = Math.Min(adpt.Field + v, MaxGrade); break;
+                    case GameDef.SKILL_TYPE_FIELD_WATER: adpt.Sea = Math.Min(adpt.Sea + v, MaxGrade); break;
                 }
             }
         }
