@@ -125,8 +125,20 @@ public class ConstantsTests : FreshWorldTest
         var shooter = Unit(JOB_TYPE.SHOOTER);
         var fighter = Unit(JOB_TYPE.FIGHTER);
         var tank = Unit(JOB_TYPE.TANK);
-        // Before the first battle no record exists: neutral factor.
-        Assert.Equal(1f, Constants.GetRateCompatibility(fighter, tank));
+        // Before the first battle no record exists: neutral factor, logged once.
+        var warnings = new List<string>();
+        var sink = Log.Sink;
+        Log.Sink = (level, text) => { if (level == LogLevel.Warning) warnings.Add(text); };
+        try
+        {
+            Assert.Equal(1f, Constants.GetRateCompatibility(fighter, tank));
+            Assert.Equal(1f, Constants.GetRateCompatibility(fighter, shooter));
+        }
+        finally
+        {
+            Log.Sink = sink;
+        }
+        Assert.Single(warnings);
         StoreBalances();
         Assert.Equal(0.7f, Constants.GetRateCompatibility(fighter, tank));
         Assert.Equal(1f, Constants.GetRateCompatibility(null, tank));

@@ -72,10 +72,10 @@ public static class PowerUpMaker
     public static void UpParam(StartUpParam upParam, ref int hp, ref int atk, ref int def, ref int agi, ref int shootRange,
         ref float criticalRate, ref float moveSpeed)
     {
-        hp = (int)((upParam.hpPer + 1f) * hp);
-        atk = (int)((upParam.atkPer + 1f) * atk);
-        def = (int)((upParam.defPer + 1f) * def);
-        agi = (int)((upParam.agiPer + 1f) * agi);
+        hp = Rate(hp, upParam.hpPer);
+        atk = Rate(atk, upParam.atkPer);
+        def = Rate(def, upParam.defPer);
+        agi = Rate(agi, upParam.agiPer);
         hp += upParam.hpUpVal;
         atk += upParam.atkUpVal;
         def += upParam.defUpVal;
@@ -84,6 +84,9 @@ public static class PowerUpMaker
         criticalRate += upParam.criticalUpVal;
         moveSpeed += upParam.moveSpeedVal;
     }
+
+    // Single precision before the truncation, as the battle computes it.
+    private static int Rate(int value, float share) => (int)(float)((share + 1f) * value);
 
     internal static int[] PartTypes(SSvPartsBaseData p) => [p.p1_type, p.p2_type, p.p3_type, p.p4_type, p.p5_type];
     internal static float[] PartValues(SSvPartsBaseData p) => [p.p1_val, p.p2_val, p.p3_val, p.p4_val, p.p5_val];
