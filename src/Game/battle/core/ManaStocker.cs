@@ -55,19 +55,33 @@ public sealed class ManaStocker
         return have >= cost.Length;
     }
 
-    /// <summary>Marks the mana that would pay the larger cost (or the cost), almighty mana included.</summary>
+    /// <summary>
+    /// Marks the mana that would pay the larger cost (or the cost): in stock order, each colour still needed by an open
+    /// entry, and every almighty mana, until as many as the entries are marked.
+    /// </summary>
     public void ManaActivate(int[]? cost, int[]? maxCost)
     {
         Array.Clear(_marked);
         if (!HasEnoughMana(cost)) return;
         var target = maxCost is { Length: > 0 } ? maxCost : cost!;
-        var mask = CostMask(target);
+        Span<bool> filled = target.Length <= 32 ? stackalloc bool[target.Length] : new bool[target.Length];
         var marked = 0;
         for (var i = 0; i < _count && marked < target.Length; i++)
         {
-            if (!Matches(_kinds[i], mask) && _kinds[i] != Almighty) continue;
-            _marked[i] = true;
-            marked++;
+            if (_kinds[i] == Almighty)
+            {
+                _marked[i] = true;
+                marked++;
+                continue;
+            }
+            for (var e = 0; e < target.Length; e++)
+            {
+                if (filled[e] || !Matches(_kinds[i], target[e])) continue;
+                filled[e] = true;
+                _marked[i] = true;
+                marked++;
+                break;
+            }
         }
     }
 

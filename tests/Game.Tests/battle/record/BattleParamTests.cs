@@ -237,5 +237,18 @@ public class BattleParamTests : FreshWorldTest
         Assert.True(stock.HasEnoughMana([1, 1]));
         stock.ManaActivate([1, 1], null);
         Assert.Equal([0, 2], stock.ActiveIndices);
+
+        // A colour already covered is skipped for the one still needed.
+        var mixed = new ManaStocker(10);
+        foreach (var kind in new[] { 0, 0, 1, 2 }) mixed.Add(kind);
+        mixed.ManaActivate([1, 2], null);
+        Assert.Equal([0, 2], mixed.ActiveIndices);
+        mixed.ManaActivate([1, 2], [1, 2, 4]);
+        Assert.Equal([0, 2, 3], mixed.ActiveIndices);
+        mixed.ManaActivate([4, 4], null); // cannot be paid: nothing marked
+        Assert.Empty(mixed.ActiveIndices);
+        mixed.ManaActivate([1, 2], null);
+        mixed.RemoveActiveMana();
+        Assert.Equal([0, 2], Enumerable.Range(0, mixed.Count).Select(i => mixed[i]));
     }
 }
