@@ -48,6 +48,7 @@ public static class FirstLevel
         assets.AddComponent<Assets.AssetBundleData>();
         assets.AddComponent<Assets.AssetBundleLoad>();
         assets.AddComponent<Assets.AssetBundleDownload>();
+        assets.AddComponent<Assets.AssetBundleManager>();
     }
 
     /// <summary>Placeholders for every scene first, then the scenes that have their own screens replace theirs.</summary>
@@ -55,5 +56,6 @@ public static class FirstLevel
     {
         ScenePlaceholder.RegisterTemplates();
         Net.GetUrlMain.RegisterTemplate();
+        Assets.AssetBundleWaitMain.RegisterTemplate();
     }
 }
