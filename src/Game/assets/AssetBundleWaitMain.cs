@@ -250,9 +250,7 @@ public partial class AssetBundleWaitMain : SingletonBase<AssetBundleWaitMain>
         var ratio = 0f;
         if (!m_Complete)
         {
-            var x = m_CurrentNum + p;
-            if (m_AllCountMode) ratio = m_AllDataNum <= 0 ? 0f : (m_AllDataNum - (m_DataNum - x)) / m_AllDataNum;
-            else ratio = m_DataNum <= 0 ? 0f : x / m_DataNum;
+            ratio = Ratio(m_AllCountMode, m_AllDataNum, m_DataNum, m_CurrentNum + p);
             if (ratio != 1f && ratio > 0f)
             {
                 if (m_LabelProgress is not null)
@@ -275,6 +273,23 @@ public partial class AssetBundleWaitMain : SingletonBase<AssetBundleWaitMain>
             Indicator.StartActivityIndicator(Indicator.IndicatorType.Loading, true);
             m_IndicatorType = Indicator.IndicatorType.Loading;
         }
+    }
+
+    /// <summary>
+    /// The progress of <paramref name="finished"/> entries (fractions for those in transfer): over the batch, or in
+    /// all-count mode over the whole list with everything outside the batch counted as present.
+    /// </summary>
+    public static float Ratio(bool allCount, int allNum, int dataNum, float finished)
+    {
+        if (allCount) return allNum <= 0 ? 0f : (allNum - (dataNum - finished)) / allNum;
+        return dataNum <= 0 ? 0f : finished / dataNum;
+    }
+
+    /// <summary>Counts as if <paramref name="finishedBefore"/> entries of a batch of <paramref name="total"/> were done (the demo's fixed progress).</summary>
+    public void SetCounts(int total, int finishedBefore)
+    {
+        m_DataNum = total;
+        m_PrevNum = finishedBefore;
     }
 
     private void SetCompleteTexts()
