@@ -56,6 +56,7 @@ internal sealed class LumoraGame : Game
         base.Initialize();
         _world = new World(new FrameClock(DateTime.UtcNow));
         HostServices.Install(Path.Combine(AppFolders.PersistentDataPath, DesktopSettings.PreferencesFileName));
+        AudioMiddleware.Initialize(DesktopAudioOutput.Open());
         var (w, h) = BackBufferSize();
         _pump = new FramePump(_world, w, h);
         _input = new InputBridge(Window, _pump.Input);
@@ -186,6 +187,7 @@ internal sealed class LumoraGame : Game
         if (disposing)
         {
             _renderer?.Dispose();
+            AudioMiddleware.Shutdown();
         }
         base.Dispose(disposing);
     }

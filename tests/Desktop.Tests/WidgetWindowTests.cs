@@ -48,7 +48,8 @@ public class WidgetWindowTests
         Close(Bytes(WidgetDemo.Background), Px(img, 20, 20), 3, "the panel's background");
 
         var list = WidgetDemo.ListWindow;
-        var x = (int)list.X + 40;
+        // beside the items' labels (they start 20 px in), so a glyph moved by a pixel cannot land on the sample
+        var x = (int)list.X + 14;
         Close(Bytes(WidgetDemo.ItemColor), Px(img, x, (int)list.YMax - 30), 3, "the first item inside the window");
         Close(Bytes(WidgetDemo.ItemColor), Px(img, x, (int)list.YMin + 5), 3, "the last visible item, just inside the window");
         Close(Bytes(WidgetDemo.Background), Px(img, x, (int)list.YMin - 15), 3, "the same item, cut below the window");

@@ -56,6 +56,7 @@ public static class FirstLevel
     {
         ScenePlaceholder.RegisterTemplates();
         Net.GetUrlMain.RegisterTemplate();
-        Assets.AssetBundleWaitMain.RegisterTemplate();
+        Net.BaseDataConnectMain.RegisterTemplate();
+        Assets.DownloadScenes.RegisterTemplates();
     }
 }

@@ -2,25 +2,35 @@ using Lumora.Engine;
 
 namespace Lumora.Media;
 
-public partial class SeManager
+public static partial class SeManager
 {
-    private static bool s_initialized = true;
-
-    private static readonly bool s_finalizeResetHooked = HookFinalizeReset();
-
-    private static bool HookFinalizeReset()
-    {
-        World.ResetHooks += () => s_initialized = true;
-        return true;
-    }
-
-    /// <summary>The service is ready; nothing loads yet, so it counts as ready from the start until finalised.</summary>
-    public static bool IsInitialized => s_initialized;
-
-    /// <summary>Stops every sound-effect player and drops the loaded definitions; the service is uninitialised after.</summary>
+    /// <summary>Stops and destroys the channels and releases every definition and cue sheet; uninitialised after.</summary>
     public static void AllFinalize()
     {
-        if (!s_initialized) return;
-        s_initialized = false;
+        if (!initialized) return;
+        defineCommon = new();
+        defineStory = new();
+        defineBattle = new();
+        defineMind = new();
+        defineMulti = new();
+        if (seChannelSources is not null)
+        {
+            foreach (var s in seChannelSources)
+            {
+                if (!s.IsAlive()) continue;
+                s!.Stop();
+                EngineObject.Destroy(s.SceneObject);
+            }
+        }
+        seChannelSources = null;
+        cueSourceIndex = 0;
+        ReleaseCharaDefines();
+        AudioMiddlewareWrapper.UnloadSECueSheet(SE_COMMON_CUE_SHEET);
+        AudioMiddlewareWrapper.UnloadSECueSheet(SE_STORY_CUE_SHEET);
+        AudioMiddlewareWrapper.UnloadSECueSheet(SE_MIND_CUE_SHEET);
+        AudioMiddlewareWrapper.UnloadSECueSheet(SE_BATTLE_CUE_SHEET);
+        AudioMiddlewareWrapper.UnloadSECueSheet(SE_MULTI_CUE_SHEET);
+        s_battleHolders = 0;
+        initialized = false;
     }
 }

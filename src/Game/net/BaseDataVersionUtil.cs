@@ -40,8 +40,8 @@ public static partial class BaseDataVersionUtil
     internal static string? CacheFilePath(string fileKey) => SafePath.Resolve(CachePath, fileKey + ".d");
 
     /// <summary>
-    /// Writes the cache file of the request's type and page, then its version preference. A failure is logged and
-    /// leaves the preference untouched, so a page whose file could not be written is fetched again.
+    /// Writes the cache file of the request's type and page (through a temporary file and a rename), then its version
+    /// preference. A failure is logged and leaves the preference untouched, so the page is fetched again.
     /// </summary>
     public static void WriteLocalResponseData(ServerWebRequest oServerWebRequest, string version, byte[] data)
     {
@@ -49,9 +49,13 @@ public static partial class BaseDataVersionUtil
         {
             ArgumentNullException.ThrowIfNull(oServerWebRequest);
             ArgumentNullException.ThrowIfNull(data);
-            using (var file = SafePath.OpenWrite(CachePath, oServerWebRequest.LocalResponseDataKey + ".d")
-                              ?? throw new IOException("cache file name refused"))
+            var key = oServerWebRequest.LocalResponseDataKey;
+            var path = CacheFilePath(key) ?? throw new IOException("cache file name refused");
+            // Written beside and renamed over, so a crash mid-write never leaves a torn page under the page's name.
+            var temporary = path + ".tmp";
+            using (var file = SafePath.OpenWrite(CachePath, key + ".d.tmp") ?? throw new IOException("cache file name refused"))
                 file.Write(data, 0, data.Length);
+            File.Move(temporary, path, overwrite: true);
             SystemFunction.SaveString(GetVersionKey(oServerWebRequest.m_RequestType, oServerWebRequest.divideNo), version ?? "");
             SystemFunction.Save();
         }

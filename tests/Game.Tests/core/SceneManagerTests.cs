@@ -29,7 +29,7 @@ public class SceneManagerStartTests : FreshWorldTest
         // entered at once: no change ran, nothing on the back-key stack, no music
         Assert.Equal(SceneManager.ChangeStep.Idle, SceneManager.CurrentStep);
         Assert.DoesNotContain(root, StaticManager.BackStack);
-        Assert.Equal(BgmManager.NONE, BgmManager.CurrentType);
+        Assert.Equal(BGMType.NONE, BgmManager.CurrentBGM);
         Assert.NotNull(DrawList.Current.FindText("logo"));
         Assert.NotNull(DrawList.Current.FindText("version " + Application.Version));
     }
@@ -235,8 +235,7 @@ public class SceneManagerTests : SceneFlowTest
 
         SceneManager.ReDownload();
         Assert.Equal(1, Services.Aborts);
-        Assert.Equal(BgmManager.NONE, BgmManager.CurrentType);
-        Assert.Equal(22, BgmManager.PreviousType);
+        Assert.Equal(BGMType.NONE, BgmManager.CurrentBGM);
         Assert.False(SeManager.IsInitialized);
         Assert.False(VoiceManager.IsInitialized);
         Assert.False(SceneManager.IsExistScene("in_app_purchase_init"));

@@ -142,9 +142,8 @@ public class SceneMessageTests : FreshWorldTest
     [InlineData(7, "", "", "given chapter")]
     public void An_empty_quest_name_is_filled_from_the_master_data_when_the_quest_exists(int questId, string name, string expectedName, string expectedChapter)
     {
-        DataContext.SetQuestTables(
-            new[] { new SSvQuestBaseData { id = 5, story_id = 20, name = "Fifth quest" } },
-            new[] { new SSvQuestStoryBaseData { id = 20, name = "Chapter two" } });
+        DataContext.quest = new[] { new SSvQuestBaseData { id = 5, story_id = 20, name = "Fifth quest" } };
+        DataContext.quest_story = new[] { new SSvQuestStoryBaseData { id = 20, name = "Chapter two" } };
         SceneMessenger.SaveMsgMissionBattle(questId, 0, 1, false, name, "given chapter", 0, 0, false, false, 0, 0, 0, 0, 0, 0);
         var m = SceneMessenger.LoadMsgMissionBattle();
         Assert.Equal((expectedName, expectedChapter), (m.quest_name, m.chapter_name));

@@ -1,0 +1,129 @@
+using System.IO.Compression;
+using System.Text;
+using System.Text.Json.Nodes;
+using BenchmarkDotNet.Attributes;
+using Lumora.Api;
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.MasterDataSet;
+using Lumora.Net;
+
+namespace Lumora.Bench;
+
+/// <summary>
+/// The synchronisation's cache-read path over the sample master-data set: every page read from its cache file,
+/// digest-tested against its version, parsed into its response and stored through the driver's callbacks.
+/// <see cref="Scale"/> 50 repeats every table's rows fifty times (ids moved so that they stay unique).
+/// </summary>
+[MemoryDiagnoser]
+public class MasterDataCacheReadBench
+{
+    private sealed record CachedPage(string Key, string Version, Func<ServerWebResponse> Factory, Action<BaseDataConnectMain, ServerWebResponse?> Store);
+
+    [Params(1, 50)] public int Scale;
+    [Params(false, true)] public bool Gzip;
+
+    private readonly List<CachedPage> _pages = new();
+    private DirectoryInfo _folder = null!;
+    private BaseDataConnectMain _main = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        World.Reset();
+        _ = new World(new FrameClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc)));
+        Log.Enabled = false;
+        _folder = Directory.CreateTempSubdirectory("lumora-bench-");
+        AppFolders.Configure(_folder.FullName);
+        BaseDataVersionUtil.SetTemporaryCachePath();
+        _main = new SceneObject("basedata").AddComponent<BaseDataConnectMain>();
+
+        foreach (var page in MasterDataPages.Build())
+        {
+            if (page.Action is null) continue;
+            var body = Scale == 1 ? page.Body : MasterDataPages.Serialise(Scaled(JsonNode.Parse(page.Body)!.AsObject(), Scale));
+            var bytes = Encoding.UTF8.GetBytes(body);
+            var at = page.Action.IndexOf("?cnt=", StringComparison.Ordinal);
+            var call = at < 0 ? page.Action : page.Action[..at];
+            var number = at < 0 ? "0" : page.Action[(at + 5)..];
+            var key = "Game" + call + "_rsp_" + number;
+            File.WriteAllBytes(Path.Combine(AppFolders.TemporaryCachePath, key + ".d"), Gzip ? Compress(bytes) : bytes);
+            _pages.Add(new CachedPage(key, MasterDataPages.Version(body), Factory(call), Callback(call)));
+        }
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        World.Reset();
+        _folder.Delete(true);
+    }
+
+    [Benchmark]
+    public int CacheRead()
+    {
+        int stored = 0;
+        foreach (var page in _pages)
+        {
+            var data = BaseDataVersionUtil.ReadLocalResponseData(page.Key)!;
+            var text = BaseDataVersionUtil.ConvReturnString(data, page.Version) ?? throw new InvalidOperationException("digest mismatch " + page.Key);
+            var response = BaseDataVersionUtil.ParseResponse(page.Factory(), text) ?? throw new InvalidOperationException("parse failure " + page.Key);
+            page.Store(_main, response);
+            stored++;
+        }
+        if (DataContext.unit!.Length != 40 * Scale) throw new InvalidOperationException("units not stored");
+        return stored;
+    }
+
+    private static Func<ServerWebResponse> Factory(string call) =>
+        (Func<ServerWebResponse>)Delegate.CreateDelegate(typeof(Func<ServerWebResponse>),
+            typeof(GameGetBaseDataRequest).Assembly.GetType("Lumora.Api.Game" + call + "Request")!.GetMethod("ResponseFactory")!);
+
+    private static Action<BaseDataConnectMain, ServerWebResponse?> Callback(string call) => call switch
+    {
+        "GetBaseData" => static (m, r) => m.CallbackBaseData(true, r),
+        "GetBaseDataMission" => static (m, r) => m.CallbackBaseDataMission(true, r),
+        "GetBaseDataQuestUnit" => static (m, r) => m.CallbackBaseDataQuestUnit(true, r),
+        "GetBaseDataQuestBonus" => static (m, r) => m.CallbackBaseDataQuestBonus(true, r),
+        "GetBaseDataUnit" => static (m, r) => m.CallbackBaseDataUnit(true, r),
+        "GetBaseDataQuestDrop" => static (m, r) => m.CallbackBaseDataQuestDrop(true, r),
+        "GetBaseDataQuest" => static (m, r) => m.CallbackBaseDataQuest(true, r),
+        "GetBaseDataSkill" => static (m, r) => m.CallbackBaseDataSkill(true, r),
+        "GetBaseDataSkillArena" => static (m, r) => m.CallbackBaseDataArenaSkill(true, r),
+        "GetBaseDataPilotChip" => static (m, r) => m.CallbackBaseDataPilotChip(true, r),
+        "GetBaseDataUnitParamArena" => static (m, r) => m.CallbackBaseDataArenaUnit(true, r),
+        "GetBaseDataDrama" => static (m, r) => m.CallbackBaseDataDrama(true, r),
+        _ => throw new ArgumentException(call),
+    };
+
+    private static readonly string[] s_idKeys = { "id", "qid", "quest_id", "m_id", "pilot_chip_id", "leader_skill_id", "base_id", "material_id", "evolve_id" };
+
+    /// <summary>Every list of records repeated; copy k moves the record's ids (and a column row's first value) by k times ten million.</summary>
+    private static JsonObject Scaled(JsonObject answer, int factor)
+    {
+        foreach (var (key, value) in answer.ToArray())
+        {
+            if (value is not JsonArray list || list.Count == 0 || list[0] is not JsonObject) continue;
+            var scaled = new JsonArray();
+            for (int k = 0; k < factor; k++)
+                foreach (var item in list)
+                {
+                    var copy = item!.DeepClone().AsObject();
+                    int offset = k * 10_000_000;
+                    if (copy["i"] is JsonArray columns) columns[0] = (int)columns[0]! + offset;
+                    foreach (var idKey in s_idKeys)
+                        if (copy[idKey] is JsonValue id && id.TryGetValue<int>(out var n)) copy[idKey] = n + offset;
+                    scaled.Add(copy);
+                }
+            answer[key] = scaled;
+        }
+        return answer;
+    }
+
+    private static byte[] Compress(byte[] bytes)
+    {
+        using var output = new MemoryStream();
+        using (var gzip = new GZipStream(output, CompressionLevel.Optimal)) gzip.Write(bytes);
+        return output.ToArray();
+    }
+}

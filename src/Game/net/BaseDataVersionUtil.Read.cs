@@ -1,0 +1,142 @@
+using System.Globalization;
+using System.IO.Compression;
+using System.Security.Cryptography;
+using System.Buffers.Binary;
+using System.Text;
+using Lumora.Engine;
+
+namespace Lumora.Net;
+
+// Reading a cached page back: the file read and the digest test run on the worker thread, the parse on the main one.
+public static partial class BaseDataVersionUtil
+{
+    public const int BASEDATA_DECOMPRESS_BUFFER_SIZE = 65536;
+
+    // One buffer per thread: a worker job and a main-thread conversion never share it.
+    [ThreadStatic] private static byte[]? t_buffer;
+
+    private static void LogException(Exception e) =>
+        Log.Warning(string.Format(CultureInfo.InvariantCulture, "[Login] Exception raised!Source :{0} Message :{1} ", e.Source, e.Message));
+
+    /// <summary>MD5 of the bytes as 32 lower-case hexadecimal digits.</summary>
+    public static string GetHashMD5(byte[] data) => Convert.ToHexStringLower(MD5.HashData(data));
+
+    /// <summary>The cache file of a page key, or null (logged) when it is missing or unreadable.</summary>
+    public static byte[]? ReadLocalResponseData(string filename)
+    {
+        var path = CacheFilePath(filename);
+        if (path is null)
+        {
+            LogException(new IOException("cache file name refused"));
+            return null;
+        }
+        return ReadLocalResponseDataCore(path);
+    }
+
+    public static byte[]? ReadLocalResponseDataCore(string path)
+    {
+        try
+        {
+            return File.ReadAllBytes(path);
+        }
+        catch (Exception e)
+        {
+            LogException(e);
+            return null;
+        }
+    }
+
+    /// <summary>The folder of the answers packaged with the client.</summary>
+    public const string ResourcesFolder = "Assets/Resources/Local/";
+
+    /// <summary>A packaged answer by page key (the offline set-up's pages), or null (logged) when there is none.</summary>
+    public static byte[]? ReadResourcesResponseData(string filename) => ReadResourcesResponseDataCore(ResourcesFolder + filename + ".bytes");
+
+    public static byte[]? ReadResourcesResponseDataCore(string path)
+    {
+        try
+        {
+            return Resources.LoadBytes(path) ?? throw new FileNotFoundException("no packaged answer", path);
+        }
+        catch (Exception e)
+        {
+            LogException(e);
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// The reuse test: the answer text when the MD5 of its uncompressed bytes equals the version without its last
+    /// three characters; null on a mismatch, a version under three characters or a body that does not unzip.
+    /// </summary>
+    public static string? ConvReturnString(byte[] data_, string serverHash)
+    {
+        if (data_ is null || serverHash is null || serverHash.Length < 3) return null;
+        var bytes = Uncompressed(data_);
+        if (bytes is null) return null;
+        var expected = serverHash[..^3];
+        return string.Equals(GetHashMD5(bytes), expected, StringComparison.Ordinal) ? Encoding.UTF8.GetString(bytes) : null;
+    }
+
+    /// <summary>The answer text without the digest test; null when a gzip body does not unzip.</summary>
+    public static string? ConvReturnString(byte[] data_)
+    {
+        if (data_ is null) return null;
+        var bytes = Uncompressed(data_);
+        return bytes is null ? null : Encoding.UTF8.GetString(bytes);
+    }
+
+    private static byte[]? Uncompressed(byte[] data)
+    {
+        if (data.Length < 2 || data[0] != 0x1F || data[1] != 0x8B) return data;
+        try
+        {
+            var buffer = t_buffer ??= new byte[BASEDATA_DECOMPRESS_BUFFER_SIZE];
+            using var input = new MemoryStream(data, writable: false);
+            using var gzip = new GZipStream(input, CompressionMode.Decompress);
+            using var output = new MemoryStream(data.Length * 4);
+            int n;
+            while ((n = gzip.Read(buffer, 0, buffer.Length)) > 0)
+            {
+                if (output.Length + n > ServerWebAccessControl.MaxDecompressedBytes) return null;
+                output.Write(buffer, 0, n);
+            }
+            // The reader stops quietly at a cut-off end; the trailer's length tells a torn file from a whole one.
+            if (data.Length < 18 || BinaryPrimitives.ReadUInt32LittleEndian(data.AsSpan(data.Length - 4)) != (uint)output.Length) return null;
+            return output.ToArray();
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Parses a stored answer text into <paramref name="respFactory_"/> (a fresh error response without one): null
+    /// when the reader fails or a step fails. The head's result code is not judged: a stored answer whose digest
+    /// matched counts as a success.
+    /// </summary>
+    public static ServerWebResponse? ParseResponse(ServerWebResponse? respFactory_, string? returnString_)
+    {
+        var response = respFactory_ ?? new ErrorResponse();
+        JSONObject? dictionary;
+        try
+        {
+            var reader = new ServerSimpleJSONAsync(returnString_, true);
+            var routine = reader.parseAsync();
+            while (routine.MoveNext())
+                if (reader.Exception is not null) return null;
+            if (reader.Exception is not null) return null;
+            dictionary = reader.ResultDictionary;
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+        if (dictionary is null) return null;
+        ServerAnswerReader.Parse(response, dictionary, stopOnFailure: false);
+        // The head's own failure for a non-zero code is no parse failure.
+        if (response.exception is { } e && e is not ServerWebResponseException) return null;
+        return response;
+    }
+}

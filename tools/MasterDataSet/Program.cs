@@ -1,0 +1,21 @@
+using Lumora.MasterDataSet;
+
+// dotnet run --project tools/MasterDataSet              rewrite content/masterdata
+// dotnet run --project tools/MasterDataSet -- --check   only report whether it is current
+var root = MasterDataPages.FindRepositoryRoot(AppContext.BaseDirectory) ?? MasterDataPages.FindRepositoryRoot(Directory.GetCurrentDirectory());
+if (root is null)
+{
+    Console.Error.WriteLine("repository root (Lumora.slnx) not found");
+    return 2;
+}
+var folder = Path.Combine(root, MasterDataPages.ContentFolder);
+var pages = MasterDataPages.Build();
+if (args.Contains("--check"))
+{
+    var stale = MasterDataPages.Differences(folder, pages);
+    foreach (var line in stale) Console.WriteLine(line);
+    return stale.Count == 0 ? 0 : 1;
+}
+MasterDataPages.Write(folder, pages);
+Console.WriteLine($"{pages.Count} pages written to {folder}");
+return 0;

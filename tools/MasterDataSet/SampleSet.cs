@@ -1,0 +1,492 @@
+using System.Text.Json.Nodes;
+using Lumora.Api;
+
+namespace Lumora.MasterDataSet;
+
+/// <summary>
+/// The sample master data: enough tables for a boot to the home screen and a first quest battle. Ids follow the
+/// digit rules of the id classification: units 1xxxxxxx, ships 4xxxxxxx, supports 5xxxxxxx, reinforce cards
+/// 6xxxxxxx, pilot chips 7xxxxxxx; minds 1xxxxx, pilot abilities 2xxxxx, leader skills 3xxxxx, finishers 4xxxxx,
+/// machine abilities 5xxxxx, ship skills 6xxxxx, support skills 7xxxxx, map-chip kinds 8xxxxx; custom bonuses 1xxx,
+/// attributes 2xxx, stages 3xxx, map-chip sets 4xxx; parts 3xxxxxx.
+/// </summary>
+public static class SampleSet
+{
+    public const int UnitsPerPage = 16;
+    public const int DramaPerPage = 12;
+
+    // ---- names ----
+
+    private static readonly string[] RoleNames = { "Striker", "Gunner", "Guardian", "Vanguard", "Cannon" };
+    private static readonly int[] Rarities = { 1, 2, 3, 4, 5, 6, 7, 9 };
+    private static readonly string[] UnitNames =
+    {
+        "Aster", "Brand", "Cinder", "Dawn", "Ember", "Flint", "Gale", "Halo",
+        "Iris", "Jolt", "Kestrel", "Lumen", "Mistral", "Nova", "Onyx", "Pike",
+        "Quill", "Rune", "Sable", "Talon", "Umbra", "Vesper", "Warden", "Xenon",
+        "Yarrow", "Zephyr", "Argent", "Basalt", "Cobalt", "Drift", "Echo", "Fathom",
+        "Garnet", "Haven", "Ingot", "Jasper", "Krait", "Lance", "Marrow", "Nimbus",
+    };
+    private static readonly string[] PilotNames =
+    {
+        "Aki", "Bea", "Cal", "Dana", "Eli", "Fay", "Gus", "Hana", "Ivo", "Juno",
+        "Kai", "Lia", "Max", "Nia", "Oto", "Pia", "Rei", "Sol", "Tao", "Uma",
+    };
+
+    public static int UnitId(int n) => 10010001 + n;
+    public static int FinisherId(int n) => 400001 + n;
+    public static int MindId(int n) => 100001 + n;
+    public static int AbilityId(int n) => 500001 + n;
+    public static int QuestId(int n) => 10101 + n;
+
+    /// <summary>(call, page number, version-list action, answer body) of every page, in chain order.</summary>
+    public static IEnumerable<(string call, int page, string action, JsonObject body)> Answers()
+    {
+        yield return ("GetBaseData", 0, "GetBaseData", MainPackage());
+        yield return ("GetBaseDataMission", 0, "GetBaseDataMission", Answer(("mission", MasterDataPages.List(Missions()))));
+        yield return ("GetBaseDataQuestUnit", 0, "GetBaseDataQuestUnit", Answer(("quest_unit", MasterDataPages.List(UnitQuests()))));
+        yield return ("GetBaseDataQuestBonus", 0, "GetBaseDataQuestBonus", Answer(("quest_bonus", MasterDataPages.List(QuestBonuses()))));
+        var units = Units().ToList();
+        int unitPages = (units.Count + UnitsPerPage - 1) / UnitsPerPage;
+        for (int p = 0; p < unitPages; p++)
+        {
+            var rows = new JsonArray(units.Skip(p * UnitsPerPage).Take(UnitsPerPage).Select(u => (JsonNode)UnitRow(u)).ToArray());
+            yield return ("GetBaseDataUnit", p + 1, "GetBaseDataUnit?cnt=" + (p + 1), Answer(("unit", rows), ("total", unitPages)));
+        }
+        yield return ("GetBaseDataQuestDrop", 0, "GetBaseDataQuestDrop", Answer(("quest_drop", new JsonArray(QuestDrops().Select(d => (JsonNode)DropRow(d)).ToArray()))));
+        yield return ("GetBaseDataQuest", 0, "GetBaseDataQuest", Answer(("quest", MasterDataPages.List(Quests())),
+            ("operation_quest", new JsonArray()), ("operation_quest_boss", new JsonArray())));
+        yield return ("GetBaseDataSkill", 0, "GetBaseDataSkill", Skills());
+        yield return ("GetBaseDataSkillArena", 0, "GetBaseDataSkillArena", ArenaSkills());
+        yield return ("GetBaseDataPilotChip", 0, "GetBaseDataPilotChip", PilotChipTables());
+        // One page, listed without a page number: the client caches versus parameter pages as page 0.
+        yield return ("GetBaseDataUnitParamArena", 0, "GetBaseDataUnitParamArena",
+            Answer(("unit", new JsonArray(units.Select(u => (JsonNode)ArenaRow(u)).ToArray())), ("total", 1)));
+        var dramas = Dramas().ToList();
+        int dramaPages = (dramas.Count + DramaPerPage - 1) / DramaPerPage;
+        for (int p = 0; p < dramaPages; p++)
+            yield return ("GetBaseDataDrama", p + 1, "GetBaseDataDrama?cnt=" + (p + 1),
+                Answer(("drama", MasterDataPages.List(dramas.Skip(p * DramaPerPage).Take(DramaPerPage))), ("total", dramaPages)));
+    }
+
+    private static JsonObject Answer(params (string key, JsonNode value)[] keys)
+    {
+        var o = new JsonObject { ["res"] = 0 };
+        foreach (var (key, value) in keys) o[key] = value;
+        return o;
+    }
+
+    // ---- units ----
+
+    /// <summary>40 units: eight of each role, over the rarities C to UR and two plus grades.</summary>
+    public static IEnumerable<SSvUnitBaseData> Units()
+    {
+        for (int n = 0; n < UnitNames.Length; n++)
+        {
+            int role = n % RoleNames.Length;
+            int rarity = Rarities[n / RoleNames.Length % Rarities.Length];
+            int grade = Math.Min(rarity, 6);
+            yield return new SSvUnitBaseData
+            {
+                id = UnitId(n), group_id = 1001 + n / 2, rarity = rarity,
+                m_name = UnitNames[n], m_code = "MS-" + (100 + n), p_name = PilotNames[n % PilotNames.Length] + " " + UnitNames[n][0] + ".",
+                p_nick = PilotNames[n % PilotNames.Length], p_code1 = "P" + (n % PilotNames.Length + 1).ToString("00"),
+                p_code2 = "", p_code3 = "", p_code4 = "", p_code5 = "", p_sub = "",
+                w_name = RoleNames[role] + " arms",
+                cost = 4 + grade * 2, size = 1 + n % 5, role = role,
+                attr1 = 2001 + n % 5, attr2 = n % 3 == 0 ? 2006 : 0,
+                ring = 100 * grade, gold = 50 * grade, ss = grade, exp = 100 * grade,
+                hp_s = 800 + 150 * grade + 10 * n, hp_e = 3000 + 600 * grade + 10 * n, hp_lb = 60 * grade, hp1 = 40, hp2 = 80,
+                atk_s = 200 + 40 * grade + (role == 0 || role == 4 ? 60 : 0), atk_e = 900 + 200 * grade, atk_lb = 20 * grade, atk1 = 10, atk2 = 20,
+                def_s = 150 + 30 * grade + (role == 2 ? 80 : 0), def_e = 700 + 150 * grade, def_lb = 15 * grade, def1 = 8, def2 = 16,
+                agi_s = 100 + 20 * grade + (role == 3 ? 50 : 0), agi_e = 400 + 80 * grade, agi_lb = 10 * grade, agi1 = 5, agi2 = 10,
+                grow_type = n % 3, exp_type = n % 3, r_cost = grade, bns1 = 1001, bns2 = 1002, bns3 = 1003, slot = 1 + grade / 2,
+                mv = 1.0f + 0.1f * (n % 10), guard = 0.1f * (role == 2 ? 3 : 1), cut = 0.05f, rds_bd = 0.6f + 0.05f * (n % 5),
+                rds_atk_b = 1.0f, rds_atk_f = role == 1 || role == 4 ? 4.0f : 1.5f, scale = 1.0f, search = 6,
+                adapt_fld = (byte)(2 + n % 4), adapt_sea = (byte)(2 + (n + 1) % 4), adapt_sky = (byte)(2 + (n + 2) % 4), adapt_spc = (byte)(2 + (n + 3) % 4),
+                fly = (byte)(n % 4 == 2 ? 1 : 0),
+                skl_f1 = FinisherId(n), skl_f1s = 1, skl_f2 = grade >= 4 ? FinisherId(n + UnitNames.Length) : 0, skl_f2s = grade >= 4 ? 2 : 0,
+                skl_m1 = MindId(n % 20), skl_m1_lv = 1, skl_m1s = 1, skl_m2 = grade >= 3 ? MindId((n + 7) % 20) : 0, skl_m2_lv = grade >= 3 ? 10 : 0,
+                skl_u1 = AbilityId(n % 30), skl_u1f = 1, skl_u2 = grade >= 5 ? AbilityId((n + 11) % 30) : 0, skl_u2f = grade >= 5 ? 40 : 0,
+                pfb_id1 = 600000001 + n, lower = 0.2f, upper = 1.2f, atk_speed = 0.8f + 0.2f * (n % 8), shot_speed = 8.0f, critical = 0.05f,
+                range = role == 1 || role == 4 ? 3 : 1, w_attr = role == 1 || role == 4 ? 3 : 0,
+                movie = "", img_p = "pilot_" + (n % PilotNames.Length + 1).ToString("000"), img_m = "unit_" + (n + 1).ToString("000"), title = 1,
+                detail_m = UnitNames[n] + ", a " + RoleNames[role].ToLowerInvariant() + " frame.", detail_p = PilotNames[n % PilotNames.Length] + " flies it.",
+                critical_rate = 1.5f, live2d = "", notice_skill_id = 0, album_hidden = 0, voice = n + 1,
+                skl_f_velta = grade >= 5 ? FinisherId(n + 2 * UnitNames.Length) : 0, sell_group_id = 1 + grade,
+            };
+        }
+    }
+
+    private static JsonObject UnitRow(SSvUnitBaseData u)
+    {
+        JsonArray Column<TValue>(ColumnLayout<SSvUnitBaseData, TValue> layout) =>
+            new(layout.Fields.Select(name => JsonValueOf(typeof(SSvUnitBaseData).GetField(name)!.GetValue(u))).ToArray());
+        return new JsonObject
+        {
+            ["i"] = Column(SSvUnitBaseData2.IntColumns),
+            ["b"] = Column(SSvUnitBaseData2.ByteColumns),
+            ["f"] = Column(SSvUnitBaseData2.FloatColumns),
+            ["s"] = Column(SSvUnitBaseData2.TextColumns),
+        };
+    }
+
+    private static JsonObject ArenaRow(SSvUnitBaseData u)
+    {
+        var p = new UnitParamArenaBaseData
+        {
+            id = u.id, ex_ability_1 = AbilityId(u.id % 30), cost = 3 + u.rarity, personalize_bonus_id = 0,
+            ex_limit_1 = 1, critical = 0.05f, critical_damage = 1.5f, hit_rate = 0.95f, avoid_rate = 0.05f,
+            abnormal_rate = 0.1f, abnormal_resist = 0.1f,
+        };
+        JsonArray Column<TValue>(ColumnLayout<UnitParamArenaBaseData, TValue> layout) =>
+            new(layout.Fields.Select(name => JsonValueOf(typeof(UnitParamArenaBaseData).GetField(name)!.GetValue(p))).ToArray());
+        return new JsonObject
+        {
+            ["i"] = Column(SSvUnitParamArenaBaseData.IntColumns),
+            ["b"] = Column(SSvUnitParamArenaBaseData.ByteColumns),
+            ["f"] = Column(SSvUnitParamArenaBaseData.FloatColumns),
+        };
+    }
+
+    private static JsonNode? JsonValueOf(object? v) => v switch
+    {
+        null => "",
+        string s => s,
+        int i => i,
+        byte b => b,
+        float f => f,
+        _ => throw new InvalidOperationException("unexpected column value " + v.GetType().Name),
+    };
+
+    // ---- skills ----
+
+    private static JsonObject Skills()
+    {
+        var finishers = new List<SSvSkillFinisherBaseData>();
+        for (int n = 0; n < 3 * UnitNames.Length; n++)
+        {
+            int kind = n / UnitNames.Length;
+            finishers.Add(new SSvSkillFinisherBaseData
+            {
+                id = FinisherId(n), name = UnitNames[n % UnitNames.Length] + (kind == 0 ? " Strike" : kind == 1 ? " Burst" : " Velta Drive"),
+                cost = 2 + kind * 2, type = 1 + n % 6, skill_auto_type = 1, range = "1,1,1", color = n % 5, attr = n % 3,
+                ba_d = 1.5f + 0.5f * kind, ba_a = 1.0f, bl_d = 0, bl_a = 0, p1t = 1, p1v = 1.2f + 0.3f * kind, p1u = 0.05f,
+                image = "finisher_" + (n + 1).ToString("000"), effect = 1, detail = "Deals heavy damage.", velta_movie = kind == 2 ? "velta_" + n : "",
+                arr_m_no = "", bgm = "",
+            });
+        }
+        var minds = Enumerable.Range(0, 20).Select(n => new SSvSkillMindBaseData
+        {
+            id = MindId(n), name = new[] { "Focus", "Resolve", "Valor", "Spirit", "Guard" }[n % 5] + " " + (n / 5 + 1),
+            type = 1 + n % 5, range = "0", color = n % 5, exp_type = n % 3, trg_type = 1, p1t = 1 + n % 4, p1v = 0.1f + 0.05f * (n / 5),
+            image = "mind_" + (n + 1).ToString("000"), data = "", detail = "Raises a parameter for a while.",
+        });
+        var abilities = Enumerable.Range(0, 30).Select(n => new SSvSkillUnitBaseData
+        {
+            id = AbilityId(n), name = new[] { "Armor", "Edge", "Reflex", "Sight", "Vigor", "Drive" }[n % 6] + " +" + (n / 6 + 1),
+            cond1_type = 1 + n % 4, cond1_val = 0, prm1_type = 1 + n % 6, prm1_val = 0.05f * (n / 6 + 1),
+            image = "ability_" + (n + 1).ToString("000"), icon = "ability_icon", detail = "Raises a parameter.",
+        });
+        var leaders = Enumerable.Range(0, 10).Select(n => new SSvSkillLeaderBaseData
+        {
+            leader_skill_id = 300001 + n, leader_skill_name = "Command " + (n + 1), cond1_type = 1, cond1_val = 0,
+            param1_type = 1 + n % 4, param1_val = 0.1f, sprite_image = "", icon_image = "", detail = "Raises the party's parameters.",
+        });
+        var captainSkills = Enumerable.Range(0, 6).Select(n => new SSvSkillCaptainBaseData
+        {
+            id = 600001 + n, name = "Fleet order " + (n + 1), cond1_type = 1, prm1_type = 1 + n % 4, prm1_val = 0.1f, detail = "Supports the fleet.",
+        });
+        var supportSkills = Enumerable.Range(0, 6).Select(n => new SSvSkillSupportBaseData
+        {
+            id = 700001 + n, name = "Backup " + (n + 1), cond1_type = 1, prm1_type = 1 + n % 4, prm1_val = 0.08f, detail = "Backs the party up.",
+        });
+        var skillExp = Enumerable.Range(1, 10).Select(lv => new SSvSkillExperienceBaseData
+        {
+            lv = lv, f_1_ssr = 10 * lv, f_2_ssr = 20 * lv, f_3_ssr = 30 * lv, f_1_sr = 8 * lv, f_2_sr = 16 * lv, f_3_sr = 24 * lv,
+            f_1_r = 6 * lv, f_2_r = 12 * lv, f_3_r = 18 * lv, f_1_uc = 4 * lv, f_2_uc = 8 * lv, f_3_uc = 12 * lv, f_1_c = 2 * lv, f_2_c = 4 * lv, f_3_c = 6 * lv,
+            mind_a = 5 * lv, mind_b = 4 * lv, mind_c = 3 * lv, mind_d = 2 * lv, mind_e = lv, finish_1 = 5 * lv, finish_2 = 10 * lv, finish_3 = 15 * lv,
+        });
+        var shipActions = Enumerable.Range(0, 6).Select(n => new SSvSkillFinisherCaptainBaseData
+        {
+            id = 490001 + n, name = "Main cannon " + (n + 1), action_movie = "", arr_m_no = "", type = 6, range = "3,3,3", color = 0, attr = 1,
+            ba_d = 2.0f, ba_a = 1.0f, p1t = 1, p1v = 1.5f, detail = "Fires the main cannon.",
+        });
+        return Answer(
+            ("skill_unit", MasterDataPages.List(abilities)),
+            ("skill_mind", MasterDataPages.List(minds)),
+            ("skill_leader", MasterDataPages.List(leaders)),
+            ("skill_finisher", MasterDataPages.List(finishers.Take(2 * UnitNames.Length))),
+            ("skill_captain", MasterDataPages.List(captainSkills)),
+            ("skill_support", MasterDataPages.List(supportSkills)),
+            ("skill_exp", MasterDataPages.List(skillExp)),
+            ("skill_gekitai", new JsonArray()),
+            ("skill_finisher_velta", MasterDataPages.List(finishers.Skip(2 * UnitNames.Length))),
+            ("skill_finisher_captain", MasterDataPages.List(shipActions)),
+            ("skill_finisher_crossvelta", new JsonArray()));
+    }
+
+    private static JsonObject ArenaSkills()
+    {
+        var finishers = Enumerable.Range(0, 2 * UnitNames.Length).Select(n => new SSvSkillFinisherArenaBaseData
+        {
+            id = FinisherId(n), name = UnitNames[n % UnitNames.Length] + " Strike", cost = 2, type = 1, range = "1", color = n % 5, attr = n % 3,
+            ip = 100, tr = 1, hk = 1, ba_d = 1.5f, ba_a = 1.0f, p1t = 1, p1v = 1.2f, image = "", effect = 1, detail = "", velta_movie = "", arr_m_no = "", bgm = "",
+        });
+        var minds = Enumerable.Range(0, 20).Select(n => new SSvSkillMindArenaBaseData
+        {
+            id = MindId(n), name = "Mind " + (n + 1), type = 1, range = "0", color = n % 5, exp_type = n % 3, ip = 50, ct = 3, trg_type = 1,
+            p1t = 1, p1v = 0.1f, image = "", data = "", detail = "",
+        });
+        var abilities = Enumerable.Range(0, 30).Select(n => new SSvSkillUnitBaseData
+        {
+            id = AbilityId(n), name = "Versus ability " + (n + 1), cond1_type = 1, prm1_type = 1, prm1_val = 0.05f, image = "", icon = "", detail = "",
+        });
+        var captainRows = Enumerable.Range(0, 6).SelectMany(n => new[]
+        {
+            new SSvSkillCaptainArenaBaseData { id = 610001 + n, skill_id = 620001 + n, name = "Fleet order " + (n + 1), formation = 0b000_000_111, prm1_type = 1, prm1_val = 0.1f, detail = "" },
+            new SSvSkillCaptainArenaBaseData { id = 610001 + n, skill_id = 620001 + n, name = "Fleet order " + (n + 1), formation = 0b111_000_000, prm1_type = 2, prm1_val = 0.1f, detail = "" },
+        });
+        var shipActions = Enumerable.Range(0, 6).Select(n => new SSvSkillFinisherCaptainArenaBaseData
+        {
+            id = 490001 + n, name = "Main cannon " + (n + 1), action_movie = "", arr_m_no = "", type = 6, range = "3", turn = 3, ip = 100, tr = 1, hk = 1,
+            ba_d = 2.0f, ba_a = 1.0f, p1t = 1, p1v = 1.5f, detail = "",
+        });
+        return Answer(
+            ("skill_unit_arena", MasterDataPages.List(abilities)),
+            ("skill_mind_arena", MasterDataPages.List(minds)),
+            ("skill_leader_arena", new JsonArray()),
+            ("skill_finisher_arena", MasterDataPages.List(finishers)),
+            ("skill_captain_arena", MasterDataPages.List(captainRows)),
+            ("skill_support_arena", new JsonArray()),
+            ("skill_finisher_velta_arena", new JsonArray()),
+            ("skill_finisher_captain_arena", MasterDataPages.List(shipActions)),
+            ("skill_finisher_crossvelta_arena", new JsonArray()));
+    }
+
+    // ---- pilot chips ----
+
+    public static int PilotChipId(int n) => 70000001 + n;
+
+    private static IEnumerable<SSvPilotChipBaseData> PilotChips() => Enumerable.Range(0, 6).Select(n => new SSvPilotChipBaseData
+    {
+        pilot_chip_id = PilotChipId(n), pilot_chip_name = PilotNames[n] + " chip", pilot_rarity = 3 + n % 3, l_skill_id = 300001 + n,
+        m_skill_id1 = MindId(n), m_skill_serif1_id = 1, image = "chip_" + (n + 1).ToString("000"), sale_gold = 500, exchange_gold = 1000,
+        title_id = 1, detail = "A pilot's memory.", live2d = "", voice = (short)(n + 1), rank_max = 5, skill_cost = (byte)(2 + n % 2),
+        growth_id = 1 + n % 2, skill_table_id = 1,
+    });
+
+    private static JsonObject PilotChipTables()
+    {
+        var abilities = Enumerable.Range(0, 6).SelectMany(n => Enumerable.Range(1, 5).Select(rank => new SSvSkillUnitArenaPilotBaseData
+        {
+            id = 200001 + n, rank = rank, name = "Pilot art " + (n + 1) + " R" + rank, cond1_type = 1, prm1_type = 1 + n % 4, prm1_val = 0.02f * rank,
+            image = "", cost = rank, growth_id = 10 + rank, detail = "",
+        }));
+        var growth = Enumerable.Range(11, 5).Select(id => new SSvPilotChipGrowthBaseData
+        {
+            id = id, item_id1 = 34, item_num1 = (id - 10) * 2, cp_free = 0, cp_buy = 0,
+        });
+        var rankGrowth = new[]
+        {
+            new SSvPilotChipRankGrowthBaseData { id = 1, growth_id_rank2 = 12, bonus_type_rank2 = 2, bonus_val_rank2 = 1, growth_id_rank3 = 13, bonus_type_rank3 = 1, bonus_val_rank3 = 1,
+                growth_id_rank4 = 14, bonus_type_rank4 = 2, bonus_val_rank4 = 1, growth_id_rank5 = 15, bonus_type_rank5 = 1, bonus_val_rank5 = 1 },
+            new SSvPilotChipRankGrowthBaseData { id = 2, growth_id_rank2 = 12, bonus_type_rank2 = 1, bonus_val_rank2 = 1, growth_id_rank3 = 13, bonus_type_rank3 = 2, bonus_val_rank3 = 2,
+                growth_id_rank4 = 14, bonus_type_rank4 = 1, bonus_val_rank4 = 1, growth_id_rank5 = 15, bonus_type_rank5 = 2, bonus_val_rank5 = 2 },
+        };
+        var trees = Enumerable.Range(0, 6).SelectMany(n => Enumerable.Range(1, 3).Select(pos => new SSvPilotChipSkillBaseData
+        {
+            pilot_chip_id = PilotChipId(n), skill_pos = (byte)pos, skill_id = 200001 + (n + pos - 1) % 6,
+        }));
+        return Answer(
+            ("skill_unit_arena_pilot", MasterDataPages.List(abilities)),
+            ("pilot_chip_growth", MasterDataPages.List(growth)),
+            ("pilot_chip_rank_growth", MasterDataPages.List(rankGrowth)),
+            ("pilot_chip_skill", MasterDataPages.List(trees)));
+    }
+
+    // ---- quests ----
+
+    private const int QuestCount = 12;
+
+    private static IEnumerable<SSvQuestBaseData> Quests() => Enumerable.Range(0, QuestCount).Select(n => new SSvQuestBaseData
+    {
+        id = QuestId(n), story_id = 101 + n, cat1 = 1, cat2 = 1 + n / 4, cat3 = 1 + n % 4, name = "Episode 1-" + (n + 1),
+        type = 1, battle_type = 0, stamina = (short)(5 + n / 4), lv = (short)(1 + n * 2), cost_limit = 0, bn = 0, bn_flg = 0,
+        enemy_id = 900001 + n, stage_id = 3001 + n % 3, rule = 1, grid = 4001 + n % 3, con = 1,
+        prize_type = 7, prize_id = 0, prize_num = 5, sp_id = n == 0 ? 1 : 0, open_s = n == 0 ? 0 : QuestId(n - 1),
+        btl_cnt = 0, p_cnt = 0, p_flg = 0, time_limit = 180, container_disp = 0, series_battles = 1,
+    });
+
+    private static IEnumerable<SSvQuestDropBaseData> QuestDrops() => Enumerable.Range(0, QuestCount).Select(n => new SSvQuestDropBaseData
+    {
+        qid = QuestId(n),
+        box1 = 1, type1 = 1, id1 = UnitId(n % 10), num1 = 1,
+        box2 = 2, type2 = 6, id2 = 10, num2 = 500 + 100 * n,
+        box3 = 3, type3 = 4, id3 = 60000001 + n % 4, num3 = 1,
+        box4 = 0, type4 = 0, id4 = 0, num4 = 0,
+        type_c = 8, id_c = 0, num_c = 1000 + 200 * n,
+    });
+
+    private static JsonObject DropRow(SSvQuestDropBaseData d) =>
+        new() { ["i"] = new JsonArray(SSvQuestDropBaseData2.IntColumns.Fields.Select(name => (JsonNode?)(int)typeof(SSvQuestDropBaseData).GetField(name)!.GetValue(d)!).ToArray()) };
+
+    private static IEnumerable<SSvQuestBonusBaseData> QuestBonuses() => Enumerable.Range(0, QuestCount).Select(n => new SSvQuestBonusBaseData
+    {
+        qid = QuestId(n), rank_s = 3, rank_a = 2, rank_b = 1, rank_c = 0, rank_none = 0, is_bns_con_disp = 1, is_bns_rate_disp = 1,
+        lineup = new[] { new SSvQuestBonusLineupBaseData { p_type = 6, p_id = 10, p_num = 300, rate = 0.5f, box_type = 1 } },
+    });
+
+    private static IEnumerable<SSvDramaBaseData> Dramas() => Enumerable.Range(0, QuestCount).SelectMany(n => new[]
+    {
+        new SSvDramaBaseData { id = QuestId(n), timing = 0, story = "#bg sky\n#chara 1 " + PilotNames[n % PilotNames.Length] + "\nEpisode 1-" + (n + 1) + " begins." },
+        new SSvDramaBaseData { id = QuestId(n), timing = 1, story = "#chara 1 " + PilotNames[n % PilotNames.Length] + "\nWe made it." },
+    });
+
+    private static IEnumerable<SSvMissionBaseData> Missions() => Enumerable.Range(0, 8).Select(n => new SSvMissionBaseData
+    {
+        m_id = 1001 + n, topic = "Clear Episode 1-" + (n + 1), hint = "Play the story.", c_val = 1, attr = 1, mtype = 1, ctype = 1,
+        param = QuestId(n), p_id = 1, r_id1 = 0, r_id2 = 0, r_id3 = 0, tran = 0,
+    });
+
+    private static IEnumerable<SSvQuestUnitBaseData> UnitQuests() => Enumerable.Range(0, 5).Select(n => new SSvQuestUnitBaseData
+    {
+        unit_id = UnitId(n), drama_id = 20001 + n, story_id = 30001 + n, name = UnitNames[n] + "'s tale", open_lv = 10, skill_id = AbilityId(n),
+        pickup_prize = 0, prize_type1 = 7, prize_id1 = 0, prize_num1 = 10,
+    });
+
+    // ---- the main package ----
+
+    private static JsonObject MainPackage()
+    {
+        var captains = Enumerable.Range(0, 6).Select(n => new SSvCaptainBaseData
+        {
+            id = 40000001 + n, cap_name = PilotNames[10 + n] + " (captain)", nick_name = PilotNames[10 + n], cap_kana = "", ship_name = "Ship " + (char)('A' + n),
+            ship_kana = "", rarity = (byte)(3 + n % 3), cost = (byte)(5 + n), cost_arena = (byte)(5 + n), c_code = "C" + n, s_code = "S" + n, ng_sell = 0,
+            hp = 5000 + 500 * n, hp_a = 100, rec = 100 + 10 * n, rec_a = 5, atk = 300 + 30 * n, skl_id = 600001 + n, skl_serif = 1,
+            skl_arena_id = 610001 + n, skl_arena_id2 = n % 2 == 0 ? 610001 + (n + 1) % 6 : 0, ring = 500, gold = 100, img_c = "captain_" + (n + 1),
+            title = 1, c_detail = "A veteran captain.", s_detail = "A sturdy ship.", open_qid = 0, voice = (short)(n + 1),
+            move_range = 2, search_range = 6, attack_range = 4, mp_max = 100, f_skl_id = 490001 + n,
+        });
+        var supports = Enumerable.Range(0, 6).Select(n => new SSvSupportBaseData
+        {
+            id = 50000001 + n, name = "Mechanic " + PilotNames[n], kana = "", nick_name = PilotNames[n], rarity = (byte)(1 + n), cost = (byte)(2 + n),
+            ring = 100, gold = 50, skl_id = 700001 + n, img = "support_" + (n + 1), title = 1, detail = "Keeps the frames running.", unit1 = UnitId(n),
+        });
+        var reinforce = Enumerable.Range(0, 4).Select(n => new SSvReinforceCardBaseData
+        {
+            id = 60000001 + n, rarity = (byte)(1 + n), name = "Data chip " + (n + 1), img = "rein_" + (n + 1), role = n % 5, exp_u = 500 * (n + 1),
+            exp_f = 100 * (n + 1), ring = 50, gold = 10, detail = "Feeds experience to a unit.", limit_flg = 0, type = 0,
+        });
+        var parts = Enumerable.Range(0, 6).Select(n => new SSvPartsBaseData
+        {
+            id = 3000001 + n, name = new[] { "Armor plate", "Booster", "Scope", "Cooler", "Servo", "Shield" }[n], slot = 1, p1_type = 1 + n % 4,
+            p1_val = 50 + 10 * n, type = 1, sell_ring = 100, sell_gold = 10, detail = "Raises a parameter.", open_qid = 0,
+        });
+        var chapters = new[] { new SSvQuestCat1BaseData { id = 1, name = "Chapter 1: First Flight" } };
+        var stories = Enumerable.Range(0, QuestCount).Select(n => new SSvQuestStoryBaseData
+        {
+            id = 101 + n, title = "Chapter 1", name = "Episode 1-" + (n + 1), bg = 1 + n % 3, story = "The squad heads out.",
+        });
+        var ranks = Enumerable.Range(0, QuestCount).Select(n => new SSvQuestRankBaseData
+        {
+            quest_id = QuestId(n), topic1 = "Clear the quest", topic2 = "Lose no unit", topic3 = "Clear within 120 seconds", c_val1 = 1, c_val2 = 0, c_val3 = 120,
+            qrtype1 = 1, qrtype2 = 2, qrtype3 = 3, p_type = 7, p_id = 0, p_num = 10,
+        });
+        var curve = (int factor) => Enumerable.Range(1, 100).Select(lv => new SSvCardExp { lv = lv, exp = factor * (lv - 1) * lv / 2 }).ToArray();
+        var userRanks = Enumerable.Range(1, 100).Select(rank => new SSvUserRankBaseData
+        {
+            rank = rank, exp = 50 * (rank - 1) * rank, sta = 20 + rank, cost = 30 + 2 * rank, fri = 10 + rank / 5, cont_rel = rank % 10 == 0 ? new[] { rank / 10 } : Array.Empty<int>(),
+        });
+        var items = new[]
+        {
+            (1, "stamina_pot", "Energy drink", "Restores stamina."), (2, "power_pot", "Power cell", "Restores battle points."),
+            (4, "ep_pot", "EP cell", "Restores EP."), (5, "arena_medal", "Arena medal", "Won in the arena."),
+            (7, "gacha_premium", "Premium ticket", "Draws a premium lottery."), (9, "mat_remodel", "Remodel kit", "Used for remodelling."),
+            (10, "gold", "Gold", "Money."), (11, "coin_normal", "Coin", "Exchanged at the shop."), (13, "ring", "Ring", "Used for enhancement."),
+            (34, "pilot_chip", "Pilot memory", "Grows pilot chips."),
+        }.Select(i => new SSvItemBaseData { id = i.Item1, idstr = i.Item2, name = i.Item3, detail = i.Item4 });
+        var banners = new[]
+        {
+            new SSvBannerBaseData { id = 1, disp_type = 0, image = "banner_story", action_type = 1, action_param = QuestId(0).ToString(), start = 0, end = 4102444800000 },
+            new SSvBannerBaseData { id = 2, disp_type = 0, image = "banner_campaign", action_type = 0, action_param = "", start = 1767225600000, end = 1798761600000 },
+            new SSvBannerBaseData { id = 3, disp_type = 8, image = "banner_shop", action_type = 20, action_param = "", start = 0, end = 4102444800000 },
+        };
+        var telops = new[]
+        {
+            new SSvTelopMessageBaseData { disp_type = 0, pri = 1, msg = "Welcome to the squad!", start = 0, end = 0 },
+            new SSvTelopMessageBaseData { disp_type = 1, pri = 1, msg = "Premium lottery now on.", start = 1767225600000, end = 1798761600000 },
+        };
+        var help = Enumerable.Range(0, 5).Select(n => new SSvHelpBaseData
+        {
+            id = n + 1, disp_type = (short)n, message = new[] { "Tap a unit to select it.", "Drag to move.", "Fill the gauge to use a finisher.", "Clear all waves to win.", "Protect your ship." }[n],
+            web_title = "Help", web_url = "",
+        });
+        var roleBalance = Enumerable.Range(0, 5).Select(role => new SSvUnitRoleBalanceBaseData
+        {
+            role = role, to_atk = 1.0f, to_sht = role == 0 ? 1.2f : 1.0f, to_tnk = role == 1 ? 1.2f : 1.0f, to_brv = 1.0f, to_can = role == 3 ? 1.2f : 1.0f,
+            to_all_atk = 1.0f, to_all_sht = 1.0f, blw = 0.5f, range = 1.0f, range_rate = 1.0f,
+        });
+        var roleBalanceArena = Enumerable.Range(0, 5).Select(role => new SSvUnitRoleBalanceArenaBaseData
+        {
+            role = role, to_atk = 1.0f, to_sht = 1.0f, to_tnk = 1.0f, to_brv = 1.0f, to_can = 1.0f, to_all_atk = 1.0f, to_all_sht = 1.0f, blw = 0.5f, range = 1.0f, range_rate = 1.0f,
+        });
+        return Answer(
+            ("sv_data_ver", "sample-1"),
+            ("cl_data_ver", "sample-1"),
+            ("unit_attr", MasterDataPages.List(new[] { "Earth", "Sea", "Sky", "Space", "Beam", "Ace" }.Select((name, i) => new SSvUnitAttributeBaseData { id = 2001 + i, name = name }))),
+            ("captain", MasterDataPages.List(captains)),
+            ("support", MasterDataPages.List(supports)),
+            ("rein_card", MasterDataPages.List(reinforce)),
+            ("remodel_growth", MasterDataPages.List(new[] { new SSvRemodelGrowthBaseData { id = 1, n_fast = 1.2f, n_normal = 1.0f, n_slow = 0.8f, r_fast = 1.3f, r_normal = 1.1f, r_slow = 0.9f, sr_fast = 1.4f, sr_normal = 1.2f, sr_slow = 1.0f, ssr_fast = 1.5f, ssr_normal = 1.3f, ssr_slow = 1.1f } })),
+            ("remodel_bonus", MasterDataPages.List(new[] { "HP up", "Attack up", "Defence up" }.Select((name, i) => new SSvRemodelBonusBaseData { id = 1001 + i, name = name, type = 1 + i, val = 0.05f }))),
+            ("remodel_cost", MasterDataPages.List(Enumerable.Range(1, 6).Select(t => new SSvRemodelCostBaseData { type = t, val = new[] { 100 * t, 200 * t, 300 * t } }))),
+            ("parts", MasterDataPages.List(parts)),
+            ("pilot_chip", MasterDataPages.List(PilotChips())),
+            ("pilot_chip_detail", MasterDataPages.List(Enumerable.Range(0, 12).Select(n => new SSvPilotChipDetailBaseData { unit_id = UnitId(n), pilot_chip_id = PilotChipId(n % 6), skl1_id = FinisherId(n), serif1_id = 1 }))),
+            ("quest_story", MasterDataPages.List(stories)),
+            ("quest_rank", MasterDataPages.List(ranks)),
+            ("quest_seiha", new JsonArray()),
+            ("quest_scenario", MasterDataPages.List(Enumerable.Range(0, 3).Select(n => new SSvQuestScenarioBaseData { id = QuestId(n), group = 1, seq = (short)(n + 1), product = "Chapter 1" }))),
+            ("sp_guest", MasterDataPages.List(new[] { new SSvSpGuestBaseData { id = 1, unit_id = UnitId(35), hp = 5000, atk = 800, df = 600, agi = 300, f_no = 1, m_no = 1, fo_flg = 0 } })),
+            ("campaign", MasterDataPages.List(new[] { new SSvCampaignBaseData { id = 1, name = "Double drops", ctype = 1, qtype = 1, sid = 0, param = 2.0f } })),
+            ("mapchip", MasterDataPages.List(Enumerable.Range(0, 4).Select(n => new SSvBattleMapchipBaseData { id = 800001 + n, type = n, model = "chip_" + n, hp = n == 3 ? 2000 : 0, agi = 0, dmg = 0, rcv = 0 }))),
+            ("mapset", MasterDataPages.List(Enumerable.Range(0, 3).Select(n => new SSvBattleMapsetBaseData { id = 4001 + n, atlas_id = 1, col = 8, line = 4,
+                chips1 = Enumerable.Repeat(800001, 8).ToArray(), chips2 = Enumerable.Repeat(800001 + n % 2, 8).ToArray(), chips3 = Enumerable.Repeat(800002, 8).ToArray(), chips4 = Enumerable.Repeat(800001, 8).ToArray() }))),
+            ("msg_title_base", MasterDataPages.List(new[] { new SSvMessageTitleBaseData { id = 1, title = "First Flight" } })),
+            ("msg_serif_base", MasterDataPages.List(Enumerable.Range(1, 6).Select(n => new SSvMessageSerifBaseData { id = n, say = new[] { "Let's go!", "Target locked.", "Taking damage!", "Finisher ready.", "Mission clear.", "Fall back!" }[n - 1] }))),
+            ("card_exp", MasterDataPages.Record(new SSvCardExpBaseData { little = curve(8), normal = curve(10), many = curve(13) })),
+            ("user_rank", MasterDataPages.List(userRanks)),
+            ("banner", MasterDataPages.List(banners)),
+            ("telop_json", MasterDataPages.List(telops)),
+            ("mission_premium", MasterDataPages.List(new[] { new SSvMissionPremiumBaseData { m_id = 9001, topic = "Buy a premium pack", hint = "", ptype = 1, ctype = 1, c_val = 1, p_id = 7, pp_id = 0, pp_num = 1, tran = 0 } })),
+            ("sakaba", MasterDataPages.List(new[] { new SSvSakabaBaseData { id = 1, name = "Hangar lottery", open_qid = QuestId(3), gacha1 = 1, gacha2 = 0 } })),
+            ("social_achievement", new JsonArray()),
+            ("item", MasterDataPages.List(items)),
+            ("quest_cat", MasterDataPages.List(chapters)),
+            ("stage", MasterDataPages.List(new[] { "Plains", "Coast", "Orbit" }.Select((name, i) => new SSvStageBaseData { id = 3001 + i, name = name, type = i }))),
+            ("combine_evolve", MasterDataPages.List(Enumerable.Range(0, 5).Select(n => new SSvCombineEvolveBaseData { id = UnitId(n), e_id = UnitId(n + 5), e_type = 1 }))),
+            ("combine_evolve_cost", MasterDataPages.List(new[] { new SSvCombineEvolveCostBaseData { e_type = 1, gold = 10000, m1_type = 9, m1_num = 3 } })),
+            ("combine_energy", MasterDataPages.List(new[] { new SSvCombineEnergyBaseData { id = 1, g_type = 1, gold = 5000, m_type = 9, m_num = 1 } })),
+            ("help", MasterDataPages.List(help)),
+            ("arena_bonus", MasterDataPages.List(new[] { new SSvArenaRensyoBonusBaseData { st = 1, ed = 4, hp = 0, atk = 0, medal = 10 }, new SSvArenaRensyoBonusBaseData { st = 5, ed = 999, hp = 5, atk = 5, medal = 20 } })),
+            ("arena_ex_bonus", MasterDataPages.List(new[] { new SSvArenaRensyoBonusBaseData { st = 1, ed = 999, hp = 0, atk = 0, medal = 15 } })),
+            ("role_balance", MasterDataPages.List(roleBalance)),
+            ("role_balance_arena", MasterDataPages.List(roleBalanceArena)),
+            ("twitter", MasterDataPages.List(new[] { new SSvTwitterBaseData { id = 1, disp_type = 1, m_id = 0, start = 0, end = 4102444800000, message = "I joined the squad!" } })),
+            ("arena_parts", MasterDataPages.List(Enumerable.Range(0, 5).Select(n => new SSvArenaPartsBaseData { id = 3100001 + n, name = "V-part " + (n + 1), equip = 1 + n, rarity = 3, attr = 1, set_lv = 1, sell_gold = 100 }))),
+            ("quest_arena_seiha", new JsonArray()),
+            ("arena_parts_main", MasterDataPages.List(Enumerable.Range(1, 5).Select(e => new SSvArenaPartsMainBaseData { equip = e, rarity = 3, main_type = e }))),
+            ("msg_gekitai_base", new JsonArray()),
+            ("recommend_title", MasterDataPages.List(new[] { new SSvGuildRecommendTitleBaseData { title = 1 } })),
+            ("guild_grade", MasterDataPages.List(Enumerable.Range(1, 3).Select(r => new SSvGuildGradeBaseData { rank = r, name = "Grade " + r, info = "", rankup_point = 1000 * r, max_member_num = 20 + 5 * r, bonus_num = r, dock_num = r }))),
+            ("multi_boss_appear", new JsonArray()),
+            ("item_convert", MasterDataPages.List(new[] { new SSvItemConvertBaseData { id = 34, num = 10 } })),
+            ("sort_filter", new JsonArray()),
+            ("msg_filter_category", MasterDataPages.List(new[] { new SSvMessageFilterCategoryBaseData { id = 1, category = "Ability" } })),
+            ("msg_filter_effect", MasterDataPages.List(new[] { new SSvMessageFilterEffectBaseData { id = 1, effect_name = "Attack up" } })),
+            ("crossvelta_combi", new JsonArray()),
+            ("crossvelta_evolve", new JsonArray()),
+            ("card_sell_prize", MasterDataPages.Record(new SSvCardSellPrizeBase { item_diziza_base = 1, item_diziza_add_velta = 1, item_diziza_add_xvelta = 2, item_diziza_add_grow_fast = 1 })));
+    }
+}
