@@ -13,6 +13,10 @@ public static class DownloadScenes
         Register<ReDownloadMain>(SceneManager.ReDownloadSceneName);
         Register<ReturnMenuMain>(SceneManager.GetSceneName(SceneManager.SceneList.BattleToMenu)!);
         Register<BattleDownloadMain>(SceneManager.GetSceneName(SceneManager.SceneList.BattleDownload)!);
+        // The built-in download lists: the first tutorial battle's pictures and the epilogue's.
+        const string epilogue = "Directory:" + AssetBundleManager.MenuDir.TutorialPrologue + "\n";
+        foreach (var name in new[] { Battle.BattleData.DLAssetInfoParser.filename1st, Battle.BattleData.DLAssetInfoParser.filename1st560, Battle.BattleData.DLAssetInfoParser.filenameEpilogue })
+            Resources.RegisterText(Battle.BattleData.DLAssetInfoParser.path + name, "# shipped with the client\n" + epilogue);
     }
 
     private static void Register<T>(string name) where T : Component, new() =>
