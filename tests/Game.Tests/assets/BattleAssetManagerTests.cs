@@ -1,0 +1,166 @@
+using Lumora.Assets;
+using Lumora.Battle;
+using Lumora.Engine;
+using Lumora.Tests.Net;
+using Lumora.TestServer;
+using Info = Lumora.Battle.BattleData.AssetInfo;
+using Manager = Lumora.Battle.BattleData.AssetManager;
+
+namespace Lumora.Tests.Assets;
+
+public sealed class BattleAssetManagerTests : CatalogueServerTest
+{
+    private const string Bg = "Assets/Design/Prefabs/Backgrounds/bg_0001.prefab";
+    private const string BgTex = "Assets/Design/Textures/Bg/bg_0001.txt";
+    private const string Movie = "Assets/Design/Movies/Cutin/fin_03.bcm";
+    private const string Member = "Assets/Design/Packed/m1.txt";
+
+    private void Catalogue()
+    {
+        ServeBuilt($$"""
+            { "single": "{{BgTex}}" },
+            { "single": "{{Bg}}", "type": "text", "deps": ["{{BgTex}}"] },
+            { "single": "{{BattleData.AssetInfoMaker.SpecialBackground}}", "type": "text" },
+            { "single": "{{Movie}}", "type": "binary" },
+            { "pack": "Assets/Design/Packed/p.pack", "members": [ { "path": "{{Member}}" } ] }
+            """, (BgTex, "tex"), (Bg, "bg"), (BattleData.AssetInfoMaker.SpecialBackground, "sp"), (Movie, "movie"), (Member, "member"));
+        Assert.Null(RunSequence());
+        foreach (var d in ABD.Data) d.CheckState();
+    }
+
+    private void WithDialogs()
+    {
+        FirstLevel.Register();
+        W.Levels.LoadNow(FirstLevel.Name);
+        Step(2);
+    }
+
+    [Fact]
+    public void Resolution_puts_dependencies_first_keeps_repeats_and_drops_what_the_list_lacks()
+    {
+        Catalogue();
+        var list = Manager.MakeAllDownList(new[] { Info.File(Bg)!, Info.File("Assets/None.txt")!, Info.Dir("Assets/Design/Textures", true), Info.File(Member)!, Info.Tag("none") });
+        Assert.Equal(new[] { BgTex, Bg, BgTex, Member }, list.Select(d => d.loadPath));
+        Assert.True(LoggedLike("Can't Find Download info: File:Assets/None.txt"));
+        Assert.Null(Manager.GetDonwloadList(Info.Dir("Assets/Design/Missing", false)));
+    }
+
+    [Fact]
+    public void A_quest_request_downloads_and_loads_then_unloads_its_references_and_a_second_one_completes_within_the_call()
+    {
+        Catalogue();
+        Manager.DownloadLoad(new[] { 1 }, null, null, 0, null);
+        Assert.False(Manager.IsComplete);
+        StepUntil(() => Manager.IsComplete, "battle assets");
+        Assert.Equal(1, ABD.DataDictionary[Bg].refcount);
+        Assert.Equal(1, ABD.DataDictionary[BgTex].refcount);
+        Assert.NotNull(ResourceLoader.LoadText(Bg));
+
+        Manager.Unload();
+        Assert.Equal(0, ABD.DataDictionary[Bg].refcount);
+        Assert.False(Manager.IsComplete);
+
+        // Everything present and already loaded: the request is complete before the call returns.
+        AssetBundleLoad.AddLoad(ABD.DataDictionary[Bg], null, null);
+        AssetBundleLoad.AddLoad(ABD.DataDictionary[BgTex], null, null);
+        AssetBundleLoad.AddLoad(ABD.DataDictionary[BattleData.AssetInfoMaker.SpecialBackground], null, null);
+        Assert.True(RunLoads());
+        Manager.DownloadLoad(new[] { 1 }, null, null, 0, null);
+        Assert.True(Manager.IsComplete);
+        Assert.Equal(2, ABD.DataDictionary[Bg].refcount);
+    }
+
+    [Fact]
+    public void A_request_that_resolves_to_nothing_is_complete_at_once_and_a_new_request_clears_the_error_flag()
+    {
+        Catalogue();
+        Manager.IsError = true;
+        Manager.UnitMovieDownloadLoad("Assets/Design/Movies/Cutin/none.bcm");
+        Assert.True(Manager.IsComplete);
+        Assert.False(Manager.IsError);
+    }
+
+    [Fact]
+    public void A_failed_download_shows_the_dialog_and_closing_it_fetches_the_same_list_again()
+    {
+        Catalogue();
+        WithDialogs();
+        Server.Enqueue("assets/Android/1/jp/" + Bg + DownloadData.SingleBundleSuffix, ScriptedAnswer.StatusPage(500));
+        Manager.DownloadLoad(new[] { 1 }, null, null, 0, null);
+        StepUntil(() => LoopbackStepping.ShownDialog() is not null, "error dialog");
+        Step(2);
+        Assert.NotNull(DrawList.Current.FindText("(50830000)"));
+        Assert.False(Manager.IsDownloadDone);
+
+        LoopbackStepping.TapDialogButton(W, Dt);
+        StepUntil(() => Manager.IsComplete, "after the retry");
+        Assert.Equal(2, RequestsFor(Bg + DownloadData.SingleBundleSuffix));
+        Assert.Equal(1, ABD.DataDictionary[Bg].refcount);
+    }
+
+    [Fact]
+    public void The_simple_downloader_reports_once_fails_for_an_unknown_path_and_skips_loading_movies()
+    {
+        Catalogue();
+        var results = new List<SimpleDownloader.Control.State>();
+        SimpleDownloader.Manager.DownloadFile("Assets/None.txt", results.Add, true);
+        Assert.Equal(new[] { SimpleDownloader.Control.State.FAILED }, results);
+
+        // The failed request's entry is still reserved until a cancel.
+        SimpleDownloader.Manager.ReserveDownload(results.Add, true);
+        Assert.Equal(SimpleDownloader.Control.State.FAILED, results[^1]);
+        SimpleDownloader.Control.Cancel();
+        SimpleDownloader.Manager.ReserveDownload(results.Add, true);
+        Assert.Equal(SimpleDownloader.Control.State.SUCCESS, results[^1]);
+
+        results.Clear();
+        SimpleDownloader.Manager.DownloadFile(Movie, results.Add, true);
+        StepUntil(() => results.Count > 0, "movie");
+        Assert.Equal(new[] { SimpleDownloader.Control.State.SUCCESS }, results);
+        Assert.Equal(0, ABD.DataDictionary[Movie].refcount);
+        SimpleDownloader.Control.Abort();
+        Assert.Single(results);
+
+        results.Clear();
+        SimpleDownloader.Manager.ReserveFile(Bg);
+        SimpleDownloader.Manager.ReserveTag("none");
+        SimpleDownloader.Manager.ReserveDownload(results.Add, true);
+        StepUntil(() => results.Count > 0, "reserved");
+        Assert.Equal(new[] { SimpleDownloader.Control.State.SUCCESS }, results);
+        Assert.Equal(1, ABD.DataDictionary[Bg].refcount);
+        SimpleDownloader.Control.Unload();
+        Assert.Equal(0, ABD.DataDictionary[Bg].refcount);
+        Assert.Null(SimpleDownloader.Control.AllAssetInfo);
+    }
+
+    [Fact]
+    public void Abort_before_completion_cancels_the_simple_download()
+    {
+        Catalogue();
+        var results = new List<SimpleDownloader.Control.State>();
+        SimpleDownloader.Manager.DownloadDirectory("Assets/Design/Prefabs", results.Add, true);
+        SimpleDownloader.Control.Abort();
+        Assert.Equal(new[] { SimpleDownloader.Control.State.CANCEL }, results);
+        Step(30);
+        Assert.Single(results);
+    }
+
+    [Fact]
+    public void The_unit_model_downloader_calls_the_newest_request_back_once_and_drops_its_object()
+    {
+        Catalogue();
+        var calls = new List<string>();
+        CharaDownloader.DownLoad(new[] { 11300015 }, () => calls.Add("first"), () => calls.Add("first error"));
+        var obj = CharaDownloader.DownloaderObject;
+        CharaDownloader.DownLoad(new[] { 11300015 }, () => calls.Add("second"), null);
+        Assert.Same(obj, CharaDownloader.DownloaderObject);
+        Step(2);
+        Assert.Equal(new[] { "second" }, calls);
+        Assert.Null(CharaDownloader.DownloaderObject);
+
+        CharaDownloader.DownLoad(new[] { 11300015 }, () => calls.Add("third"), null);
+        CharaDownloader.UnLoad(false);
+        Step(2);
+        Assert.Equal(new[] { "second" }, calls);
+    }
+}
