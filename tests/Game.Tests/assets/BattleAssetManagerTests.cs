@@ -146,6 +146,31 @@ public sealed class BattleAssetManagerTests : CatalogueServerTest
     }
 
     [Fact]
+    public void The_battle_download_scene_shows_its_tips_fetches_each_stage_once_and_hands_its_arguments_to_the_battle()
+    {
+        Catalogue();
+        WithDialogs();
+        SceneManager.Services = new NoInitialRequests();
+        try
+        {
+            BattleDataManager.quest_base = new Api.SSvQuestBaseData { id = 5, stage_id = 1 };
+            BattleDataManager.enemy_wave = new[] { new Api.SSvEnemyWave { stage_id = 1 }, new Api.SSvEnemyWave { stage_id = 1 } };
+            SceneManager.ChangeScene("battle_download", SceneManager.Type.Object, false, 0f, false, false, false, false,
+                new KeyValuePair<string, object?>("telopType", AssetBundleWaitMain.TelopType.STORY), new KeyValuePair<string, object?>("x", 1));
+            StepUntil(() => BattleDownloadMain.Instance is { IsWaiting: true }, "battle download");
+            Assert.Equal(AssetBundleWaitMain.TelopType.STORY, AssetBundleWaitMain.Instance!.CurrentTelopType);
+            BattleDownloadMain.Instance!.SendMessageBack();
+
+            StepUntil(() => ReplayDataManager.BattleStartArgs is not null, "battle start");
+            Assert.Equal(new[] { "telopType", "x" }, ReplayDataManager.BattleStartArgs!.Select(a => a.Key));
+            Assert.Equal(1, RequestsFor(Bg + DownloadData.SingleBundleSuffix));
+            Assert.Equal(1, ABD.DataDictionary[Bg].refcount);
+            Assert.True(ShaderWarmup.Count > 0);
+        }
+        finally { SceneManager.Services = null!; }
+    }
+
+    [Fact]
     public void The_unit_model_downloader_calls_the_newest_request_back_once_and_drops_its_object()
     {
         Catalogue();

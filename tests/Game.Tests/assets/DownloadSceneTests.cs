@@ -167,6 +167,24 @@ public sealed class DownloadSceneTests : CatalogueServerTest
         Assert.Empty(UIManager.DialogStack);
     }
 
+    [Fact]
+    public void The_restart_reloads_the_first_level_runs_the_chain_behind_the_all_download_tips_and_returns_to_the_title()
+    {
+        Boot();
+        AssetBundleWaitMain.TelopType? telop = null;
+        SceneManager.ReDownload();
+        StepUntil(() => AssetBundleWaitMain.Instance is not null, "wait screen");
+        telop = AssetBundleWaitMain.Instance!.CurrentTelopType;
+        StepUntil(() => SceneManager.IsCurrentScene("title_local") && !SceneManager.IsChanging, "title after the restart");
+
+        Assert.Equal(AssetBundleWaitMain.TelopType.ALL_DOWNLOAD, telop);
+        Assert.True(FirstDownloadWaitMain.IsLoadDone);
+        Assert.Single(Server.RequestsTo(ListPath));
+        Assert.False(SceneManager.IsExistScene(SceneManager.SceneList.Waiting));
+        Assert.False(SceneManager.IsExistScene(SceneManager.SceneList.DownLoad));
+        Assert.Empty(UIManager.DialogStack);
+    }
+
     [Theory]
     [InlineData("5.6.0", SceneManager.SceneList.TitleLocal)]
     [InlineData("5.5.1", SceneManager.SceneList.Title)]
