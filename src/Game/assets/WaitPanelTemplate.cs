@@ -48,7 +48,7 @@ public static class WaitPanelTemplate
         for (var i = 0; i < AssetBundleWaitMain.CharacterCount; i++)
         {
             var key = "wait/chara_" + i.ToString(CultureInfo.InvariantCulture);
-            var tex = UIBuild.Texture(bottom.Transform, "tex_chara_" + i.ToString(CultureInfo.InvariantCulture), key, 180, 240, 4, -560, 200);
+            var tex = UIBuild.Texture(bottom.Transform, "tex_chara_" + i.ToString(CultureInfo.InvariantCulture), key, 180, 240, 4, -470, 200);
             tex.SceneObject.SetActive(false);
         }
         var abort = UIBuild.Button(bottom.Transform, "btn_abort", UITemplates.AtlasName, UITemplates.White, "Cancel", 160, 50, 6, 500, 0);
