@@ -143,12 +143,4 @@ public sealed class BattleAssetListTests : AssetTest
         Assert.Equal(tutorial, names.Any(n => n.Contains("story_chara", StringComparison.OrdinalIgnoreCase)));
         Assert.Equal(!tutorial, names.Any(n => n.Contains("CoinCharge", StringComparison.Ordinal)));
     }
-
-    [Theory]
-    [InlineData("3, x, 0, 12", new[] { 3, 12 })]
-    [InlineData("", new int[0])]
-    [InlineData(null, new int[0])]
-    [InlineData("1,1", new[] { 1, 1 })]
-    public void Movie_part_numbers_are_the_positive_integers_of_the_text(string? text, int[] parts) =>
-        Assert.Equal(parts, BattleData.AssetInfoMaker.MovieIndex(text));
 }

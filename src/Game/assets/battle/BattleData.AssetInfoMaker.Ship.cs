@@ -1,5 +1,4 @@
 using Lumora.Assets;
-using Lumora.Data;
 using Path = Lumora.Assets.TextureUtil.Path;
 
 namespace Lumora.Battle;
@@ -8,15 +7,11 @@ public partial class BattleData
 {
     public sealed partial class AssetInfoMaker
     {
-        // The captain with its two skills, as the battle gathers it; its finisher from the field or versus table.
-        private static (Api.SSvCaptainBaseData Cap, string? Movie, string? Numbers)? Captain(int capID, bool isArena)
+        // The captain's gathered records; its finisher from the field or the versus table.
+        private (Api.SSvCaptainBaseData Cap, string? Movie, string? Numbers)? Captain(int capID, bool isArena)
         {
-            var cap = DataContext.GetCaptainBaseData(capID);
-            if (cap is null || DataContext.GetSkillCaptainBaseData(cap.skl_id) is null || DataContext.GetSkillCaptainBaseData(cap.skl_id2) is null)
-                return null;
-            if (isArena)
-                return DataContext.skill_finisher_captain_arena.TryGetValue(cap.f_skl_id, out var v) ? (cap, v.action_movie, v.arr_m_no) : (cap, null, null);
-            return DataContext.skill_finisher_captain.TryGetValue(cap.f_skl_id, out var f) ? (cap, f.action_movie, f.arr_m_no) : (cap, null, null);
+            if (m_BaseData.MakeCapInfo(capID) is not { } info) return null;
+            return isArena ? (info.cap, info.pvpFinish?.action_movie, info.pvpFinish?.arr_m_no) : (info.cap, info.finish?.action_movie, info.finish?.arr_m_no);
         }
 
         /// <summary>The ship model and its finisher movies (ship finishers carry no music); nothing for an id not above 0.</summary>

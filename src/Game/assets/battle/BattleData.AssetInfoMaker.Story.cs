@@ -8,17 +8,30 @@ public partial class BattleData
 {
     public sealed partial class AssetInfoMaker
     {
+        private static Func<IEnumerable<string>, IEnumerable<string>>? s_scan;
+
         /// <summary>
-        /// Reads story scripts and gives the load paths they use (pictures, backgrounds, voice sheets). The story
-        /// player installs its script scan here; until then stories add only their folder.
+        /// Reads story scripts and gives the load paths they use (pictures, backgrounds, voice sheets): one scan of
+        /// the story player over all of them. Tests put another scan in; null restores the story player's.
         /// </summary>
-        public static Func<IEnumerable<string>, IEnumerable<string>>? StoryAssetScan { get; set; }
+        public static Func<IEnumerable<string>, IEnumerable<string>>? StoryAssetScan
+        {
+            get => s_scan ?? ScanScripts;
+            set => s_scan = value;
+        }
+
+        private static IEnumerable<string> ScanScripts(IEnumerable<string> scripts)
+        {
+            var scan = new Screens.Story.EpisodeAssetInfo(false);
+            foreach (var text in scripts) scan.IncrimentalParse(text);
+            return scan.AssetList;
+        }
 
         private void AddStoryScan(IEnumerable<string> stories)
         {
             var texts = stories.Where(s => !string.IsNullOrEmpty(s)).ToList();
-            if (texts.Count == 0 || StoryAssetScan is not { } scan) return;
-            foreach (var path in scan(texts)) AddFile(path);
+            if (texts.Count == 0) return;
+            foreach (var path in StoryAssetScan!(texts)) AddFile(path);
         }
 
         /// <summary>The story timings of a quest: 0, 1, 2, then every wave id that is not 0, each once.</summary>

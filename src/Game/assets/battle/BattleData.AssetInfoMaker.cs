@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 using Lumora.Api;
 using Lumora.Assets;
@@ -57,16 +56,6 @@ public partial class BattleData
             var sb = new StringBuilder("[AssetInfoMaker]\n");
             foreach (var a in m_All) sb.Append(a).Append('\n');
             return sb.ToString();
-        }
-
-        /// <summary>The comma-separated positive movie part numbers of a finisher's text, in text order.</summary>
-        public static int[] MovieIndex(string? text)
-        {
-            if (string.IsNullOrEmpty(text)) return Array.Empty<int>();
-            return text.Split(',')
-                .Select(p => int.TryParse(p.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0)
-                .Where(n => n > 0)
-                .ToArray();
         }
 
         // Battle sets ----------------------------------------------------------------------------
@@ -140,7 +129,7 @@ public partial class BattleData
         private void AddFinisher(string? movie, string? numbers, string? bgm)
         {
             if (string.IsNullOrEmpty(movie)) return;
-            var parts = MovieIndex(numbers);
+            var parts = StructDefExtentions.makeMovieIndex(numbers) ?? Array.Empty<int>();
             if (parts.Length == 0) AddFile(AssetPathUtil.CutinMovieNameToFullPath(movie));
             else foreach (var n in parts) AddFile(AssetPathUtil.CutinMovieContinueNameToFullPath(movie, n));
             if (string.IsNullOrEmpty(bgm)) return;

@@ -1,52 +1,50 @@
-using Lumora.Api;
 using Lumora.Engine;
 
 namespace Lumora.Battle;
 
-/// <summary>
-/// The set-up store of the coming battle. For now only what the battle download and return scenes read; the quest
-/// selection and the versus set-up fill it once they exist.
-/// </summary>
+/// <summary>The set-up store of the coming battle. For now only the rule holder and the battle-sound option.</summary>
 public static partial class BattleDataManager
 {
-    private static readonly bool s_resetHooked = HookReset();
+    private static daBattle? s_battle;
+    private static bool s_seOption;
 
-    private static bool HookReset()
+    static BattleDataManager()
     {
-        World.ResetHooks += Clear;
-        return true;
+        World.ResetHooks += () =>
+        {
+            s_battle = null;
+            s_seOption = false;
+        };
     }
 
-    public static daBattle? battle;
-    public static SSvQuestBaseData? quest_base;
-    public static SSvQuestSeihaBaseData? seiha_base;
-    public static int quest_id;
-    /// <summary>The quest's status before the battle (1: cleared before).</summary>
-    public static int quest_status;
-    public static SSvUnitParty? party;
-    public static SSvUnit? friend;
-    public static SSvEnemyWave[]? enemy_wave;
-    public static bool is_raid_boss;
-    public static VsDataManager? vs_data;
-    public static bool IsDebug;
-    /// <summary>In-battle stories play (the story option, or a quest not cleared before); set by the quest set-up.</summary>
-    public static bool IsStoryPlay;
+    /// <summary>The rule holder of the coming battle; null before a battle is set up.</summary>
+    public static daBattle? battle { get => s_battle; set => s_battle = value; }
 
-    public static bool IsVsPlay => vs_data is not null;
+    /// <summary>True when only the selected unit's own sounds are heard (copied from the option when a quest battle is set up).</summary>
+    public static bool seOption { get => s_seOption; set => s_seOption = value; }
+}
 
-    public static void Clear()
+/// <summary>The rule record of a battle. For now only the rule kind.</summary>
+public partial class daBattle
+{
+    public daBattleRule rule = new();
+}
+
+/// <summary>The rule of a battle. For now only its kind and whether the versus engine runs it.</summary>
+public partial class daBattleRule
+{
+    public enum LumoraRule
     {
-        battle = null;
-        quest_base = null;
-        seiha_base = null;
-        quest_id = 0;
-        quest_status = 0;
-        party = null;
-        friend = null;
-        enemy_wave = null;
-        is_raid_boss = false;
-        vs_data = null;
-        IsDebug = false;
-        IsStoryPlay = false;
+        BattleShip = 0,
+        Original = 1,
+        BothSides = 2,
+        Raid = 3,
+        BattleShipUnitDeath = 4,
+        BattleShipNoDamage = 5,
+        PvPDefault = 6,
     }
+
+    public LumoraRule rule;
+
+    public bool isPVP => rule == LumoraRule.PvPDefault;
 }
