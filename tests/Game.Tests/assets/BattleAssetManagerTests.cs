@@ -171,6 +171,22 @@ public sealed class BattleAssetManagerTests : CatalogueServerTest
     }
 
     [Fact]
+    public void Unit_sets_for_menus_hand_back_only_what_loads_as_bundles_though_movies_download_too()
+    {
+        Catalogue();
+        Lumora.Data.DataContext.unit = new[] { new Api.SSvUnitBaseData { id = 11300015, movie = "fin_03" } };
+        var calls = 0;
+        var bundles = CharaDownloader.DownLoadChara(new[] { new Api.SSvUnit { bid = 11300015 } }, () => calls++, null);
+        Assert.Contains(Manager.AllDownloadList!, d => d.loadPath == Movie);
+        Assert.DoesNotContain(bundles, d => d.ext == "bcm");
+        StepUntil(() => calls == 1, "unit set");
+        Assert.True(ABD.DataDictionary[Movie].Exists);
+        Assert.Equal(0, ABD.DataDictionary[Movie].refcount);
+        CharaDownloader.UnLoad(false);
+        Assert.Equal(0, ABD.DataDictionary[Movie].refcount);
+    }
+
+    [Fact]
     public void The_unit_model_downloader_calls_the_newest_request_back_once_and_drops_its_object()
     {
         Catalogue();

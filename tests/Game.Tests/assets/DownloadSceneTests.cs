@@ -185,6 +185,23 @@ public sealed class DownloadSceneTests : CatalogueServerTest
         Assert.Empty(UIManager.DialogStack);
     }
 
+    [Fact]
+    public void A_failed_start_up_load_shows_the_download_dialog_and_closing_it_restarts_the_chain()
+    {
+        Boot();
+        RunDownloadScene();
+        foreach (var d in ABD.Data.Where(d => d.tags.Contains("shader"))) System.IO.File.WriteAllBytes(d.CacheFilePath!, [1, 2, 3]);
+
+        FirstDownloadWaitMain.LoadStart();
+        StepUntil(() => LoopbackStepping.ShownDialog() is not null, "start-up load failure");
+        Step(2);
+        Assert.NotNull(DrawList.Current.FindText("(42"));
+        Assert.False(FirstDownloadWaitMain.IsLoadDone);
+
+        LoopbackStepping.TapDialogButton(W, Dt);
+        StepUntil(() => SceneManager.IsCurrentScene(SceneManager.ReDownloadSceneName), "restart");
+    }
+
     [Theory]
     [InlineData("5.6.0", SceneManager.SceneList.TitleLocal)]
     [InlineData("5.5.1", SceneManager.SceneList.Title)]
