@@ -42,6 +42,15 @@ public sealed class ReturnFromBattleTests : AssetTest
         return (record.name, string.Join(",", record.args?.Keys ?? Enumerable.Empty<string>()));
     }
 
+    /// <summary>A versus set-up of the kind, built as the versus quest is and then relabelled.</summary>
+    private static VsDataManager Vs(VsDataManager.VSType kind, int result = 0)
+    {
+        var vs = VsDataManager.ForQuest(null, null, 0);
+        vs.vs_type = kind;
+        vs.resultType = result;
+        return vs;
+    }
+
     public override void Dispose()
     {
         SceneManager.Services = null!;
@@ -70,14 +79,18 @@ public sealed class ReturnFromBattleTests : AssetTest
             case "domination": BattleDataManager.seiha_base = new SSvQuestSeihaBaseData(); break;
             case "mission_select": ReturnMenuMain.ReturnScene = ReturnMenuMain.ReturnSceneType.MissionSelect; break;
             case "title": ReturnMenuMain.ReturnScene = ReturnMenuMain.ReturnSceneType.Title; break;
-            case "arena": BattleDataManager.vs_data = new VsDataManager { vs_type = VsDataManager.VSType.BATTLE }; break;
-            case "versus_quest": BattleDataManager.vs_data = new VsDataManager { vs_type = VsDataManager.VSType.QUEST, resultType = 1 }; break;
-            case "conquer_war": BattleDataManager.vs_data = new VsDataManager { vs_type = VsDataManager.VSType.CONQUER_WAR }; break;
-            case "coop_error": BattleDataManager.vs_data = new VsDataManager { vs_type = VsDataManager.VSType.MULTI, multiErrorEnd = true }; break;
-            case "coop":
-                BattleDataManager.vs_data = new VsDataManager { vs_type = VsDataManager.VSType.MULTI, multiBattleData = new MultiBattleInfo.MultiBattleData { enemyType = 1 } };
+            case "arena": BattleDataManager.vs_data = Vs(VsDataManager.VSType.BATTLE); break;
+            case "versus_quest": BattleDataManager.vs_data = Vs(VsDataManager.VSType.QUEST, 1); break;
+            case "conquer_war": BattleDataManager.vs_data = Vs(VsDataManager.VSType.CONQUER_WAR); break;
+            case "coop_error":
+                BattleDataManager.vs_data = Vs(VsDataManager.VSType.MULTI);
+                BattleDataManager.vs_data.multiErrorEnd = true;
                 break;
-            case "lost_arena_domination": BattleDataManager.vs_data = new VsDataManager { vs_type = VsDataManager.VSType.SEIHA_QUEST, resultType = 0 }; break;
+            case "coop":
+                BattleDataManager.vs_data = Vs(VsDataManager.VSType.MULTI);
+                BattleDataManager.vs_data.multiBattleData = new MultiBattleInfo.MultiBattleData { enemyType = 1 };
+                break;
+            case "lost_arena_domination": BattleDataManager.vs_data = Vs(VsDataManager.VSType.SEIHA_QUEST); break;
         }
 
         var (next, args) = Return();

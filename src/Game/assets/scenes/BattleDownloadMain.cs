@@ -40,7 +40,7 @@ public sealed class BattleDownloadMain : SingletonBase<BattleDownloadMain>
         {
             var enemies = vs.enemyUnitDir.Values.Concat(vs.bigBossUnitDir.Values).Concat(vs.bossUnitDir.Values).SelectMany(a => a).ToList();
             var guardians = vs.guardianUnit.Values.Where(u => u is not null).ToList();
-            var assists = vs.MultiAssist is { Count: > 0 } m ? m.Select(a => a.assist_unit).ToList() : null;
+            var assists = vs.MultiAssist is { Length: > 0 } m ? m.Select(a => a.assist_unit).ToList() : null;
             IEnumerable<int>? stages = vs.vs_type == VsDataManager.VSType.QUEST
                 ? BattleDataManager.quest_base is { } q ? new[] { q.stage_id } : null
                 : vs.stageIDList;

@@ -173,7 +173,7 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
                 args.Add(new("battle_res", vs.resultResponse));
                 if (data is not null && MultiBattleInfo.MultiBattleData.AutoModeTargetEnemyType(data.enemyType))
                 {
-                    args.Add(new("enableAutoMode", vs.enableAutoModeStartBattle && vs.enableAutoMode));
+                    args.Add(new("enableAutoMode", data.enableAutoModeStartBattle && data.enableAutoMode));
                     args.Add(new("result_type", result));
                 }
                 BattleDataManager.vs_data = null;
