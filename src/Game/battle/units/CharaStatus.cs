@@ -1,11 +1,15 @@
 namespace Lumora.Battle;
 
 /// <summary>
-/// A unit's temporary states. For now only the sums the battle record reads, all neutral: no buff, debuff or
-/// resistance is held yet.
+/// A unit's temporary states. For now only the sums the battle record reads, all neutral (no buff, debuff or
+/// resistance is held yet), and the two effect-name tables the battle asset lists walk; they stay empty until the
+/// unit subsystem fills them with its status kinds.
 /// </summary>
-public class CharaStatus
+public partial class CharaStatus
 {
+    public static readonly List<string> typeEffectName = new();
+    public static readonly List<string> typeKeepEffectName = new();
+
     public float resistDownRate;
 
     public int GetMindAtkLengthUpVal() => 0;
