@@ -41,25 +41,15 @@ public static class CardListUtil
             var a = new CardUtilData();
             var b = new CardUtilData();
             var comparison = GetCardComparison(sortTypeList);
-            var index = new int[target.Count];
-            for (var i = 0; i < index.Length; i++) index[i] = i;
-            Array.Sort(index, (i, j) =>
+            ListOrder.Sort(target, (x, y) =>
             {
-                if (i == j) return 0;
                 a.Init();
                 b.Init();
-                var okA = converter(a, target[i]);
-                var okB = converter(b, target[j]);
-                if (okA && okB)
-                {
-                    var r = comparison(a, b);
-                    if (r != 0) return r;
-                }
-                else if (okA != okB) return okA ? -1 : 1;
-                return i.CompareTo(j);
+                var okA = converter(a, x);
+                var okB = converter(b, y);
+                if (okA && okB) return comparison(a, b);
+                return okA == okB ? 0 : okA ? -1 : 1;
             });
-            var copy = target.ToArray();
-            for (var i = 0; i < index.Length; i++) target[i] = copy[index[i]];
         }
         finally
         {
