@@ -14,4 +14,7 @@ public sealed partial class LocalPushManager : SingletonBase<LocalPushManager>
         var inst = Instance;
         if (inst.IsAlive()) inst!.login_done = true;
     }
+
+    /// <summary>The resources after a refill; no local notification is scheduled from them.</summary>
+    public static void UpdateUserStamia(SSvUserStamina? statmia) { }
 }

@@ -1,39 +1,38 @@
 using Lumora.Api;
+using Lumora.Screens.Party;
 
 namespace Lumora.Data;
 
-/// <summary>
-/// The card and player rules the card-list sort and filter read, in one place: each delegates to the rule's owner.
-/// Until the player-state rules exist these give the neutral value (0, false, nothing owned).
-/// </summary>
+/// <summary>The card and player rules the card-list sort and filter read, each delegating to the rule's owner.</summary>
 internal static class CardListRules
 {
-    /// <summary>A card's versus base parameters as the versus sorts read them.</summary>
-    internal readonly record struct VsParam(int Hp, int Atk, int Def, int Agi);
-
-    internal static int RaritySort(SSvCard card) => 0;
-    internal static int Rarity(SSvCard card) => 0;
-    internal static int Cost(SSvCard card) => 0;
-    internal static int CostArena(SSvCard card) => 0;
+    internal static int RaritySort(SSvCard card) => StructDefExtentions.GetRaritySort(card);
+    internal static int Cost(SSvCard card) => StructDefExtentions.GetCost(card);
+    internal static int CostArena(SSvCard card) => StructDefExtentions.GetCostArena(card);
 
     /// <summary>The event ability level of the card's unit for the current screen; 0 without a unit record.</summary>
-    internal static int SpecificAbilityLevel(SSvCard card) => 0;
+    internal static int SpecificAbilityLevel(SSvCard card) => DataContext.GetUnitBaseData(card.bid) is { } m
+        ? StructDefExtentions.GetSpecificAbilityLevel(m, StructDefExtentions.SpecificType)
+        : 0;
 
-    internal static bool IsCrossVeltaBase(SSvCard card) => false;
-    internal static bool IsCrossVeltaEvolved(SSvCard card) => false;
-    internal static bool IsCrossVeltaMaterial(SSvCard card) => false;
-    internal static bool HasCrossVeltaFinisher(SSvCard card) => card.skl_xvelta != 0;
+    internal static bool IsCrossVeltaBase(SSvCard card) => StructDefExtentions.IsCrossVeltaBase(card);
+    internal static bool IsCrossVeltaEvolved(SSvCard card) => StructDefExtentions.IsCrossVeltaEvolved(card);
+    internal static bool IsCrossVeltaMaterial(SSvCard card) => StructDefExtentions.IsCrossVeltaMaterial(card);
+    internal static bool HasCrossVeltaFinisher(SSvCard card) => StructDefExtentions.HasCrossVeltaFinisher(card);
+
     /// <summary>1 when a card of <paramref name="addBid"/> raises the limit break of an owned unit of <paramref name="ownedBid"/>.</summary>
-    internal static int LimitBreakCount(int ownedBid, int addBid, int addGroupId) => 0;
+    internal static int LimitBreakCount(int ownedBid, int addBid, int addGroupId) =>
+        StructDefExtentions.GetLimitBreakCount(DataContext.GetUnitBaseData(ownedBid), addBid, addGroupId);
 
     /// <summary>The player's cards; empty until the card list has arrived.</summary>
-    internal static IReadOnlyList<SSvCard> OwnedCards() => [];
+    internal static IReadOnlyList<SSvCard> OwnedCards() => UserInfo.Inst.CardList ?? (IReadOnlyList<SSvCard>)[];
 
     /// <summary>The personalisation id of the player's pilot chip on the card; null when none is equipped.</summary>
-    internal static int? EquippedChipPersonalizeId(SSvCard card) => null;
+    internal static int? EquippedChipPersonalizeId(SSvCard card) => UserInfo.Inst.GetPilotChipBySSvCard(card)?.personalize_id;
 
-    internal static VsParam OwnVsParam(SSvCard card) => default;
+    internal static StructDefExtentions.BasicParam OwnVsParam(SSvCard card) => UnitCardListDataModel.Instance.getCalcVsBasicParam(card);
 
-    internal static VsParam HelperVsParam(SSvCard card, int pilotBid, int pilotRank, int pilotPersonalizeId,
-        SSvUserPilotChipSkill[] pilotSkill) => default;
+    internal static StructDefExtentions.BasicParam HelperVsParam(SSvCard card, int pilotBid, int pilotRank, int pilotPersonalizeId,
+        SSvUserPilotChipSkill[] pilotSkill) =>
+        UnitCardListDataModel.Instance.getHelperPilotBonusBasicParam(card, pilotBid, pilotRank, pilotPersonalizeId, pilotSkill);
 }

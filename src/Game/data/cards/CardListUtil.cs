@@ -154,7 +154,7 @@ public static class CardListUtil
     private static string Num(long v) => DispCommon(v.ToString(CultureInfo.InvariantCulture), "");
     private static string Level(CardUtilData c) => DispCommon(c.lv.ToString(CultureInfo.InvariantCulture), "Lv.");
 
-    private static CardListRules.VsParam Vs(CardUtilData c) => c.isMyData
+    private static StructDefExtentions.BasicParam Vs(CardUtilData c) => c.isMyData
         ? CardListRules.OwnVsParam(c)
         : SortAndFilterCache.getCalcHelperVsBasicParam(c, c.user_id, c.fPchipId, c.pRank, c.fPersonalizeId, c.fPilotSKillList);
 

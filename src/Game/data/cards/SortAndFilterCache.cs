@@ -15,7 +15,7 @@ public static class SortAndFilterCache
     private static readonly Dictionary<int, List<int>> vsSkillTypeListCache = new();
     // keyed by the cross-Velta finisher too: two cards of one unit may carry different ones
     private static readonly Dictionary<(int bid, int xvelta), List<int>> vsFinisherSkillTypeListCache = new();
-    private static readonly Dictionary<string, CardListRules.VsParam> helperVsParamCache = new();
+    private static readonly Dictionary<string, StructDefExtentions.BasicParam> helperVsParamCache = new();
     // the player's units by base id and by unique id, and the partners found per (base id, group), for the
     // limit-break group filter: one pass over the owned cards per operation instead of one per filtered card
     private static Dictionary<int, int>? s_ownedUnitCountByBid;
@@ -117,7 +117,7 @@ public static class SortAndFilterCache
         });
 
     /// <summary>The versus parameters of another player's card, kept per owner and card for the operation.</summary>
-    internal static CardListRules.VsParam getCalcHelperVsBasicParam(SSvCard card, int userId, int pilotBid, int pilotRank,
+    public static StructDefExtentions.BasicParam getCalcHelperVsBasicParam(SSvCard card, int userId, int pilotBid, int pilotRank,
         int pilotPersonalizeId, SSvUserPilotChipSkill[] pilotSkill)
     {
         var key = userId.ToString(CultureInfo.InvariantCulture) + "_" + card.uniq_id.ToString(CultureInfo.InvariantCulture);
