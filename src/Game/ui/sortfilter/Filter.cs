@@ -175,6 +175,8 @@ public sealed class DynamicFilter : Filter
     {
         if (!itemTemplate.IsAlive() || !itemGrid.IsAlive()) return;
         var btn = EngineObject.Instantiate(itemTemplate!, itemGrid!.Transform);
+        // on the row's layer, or the UI camera would not see the button's touches
+        foreach (var o in btn.SelfAndDescendants()) o.Layer = SceneObject.Layer;
         btn.SetActive(true);
         itemList.Add(new Item(btn, value, type, labelKey));
     }

@@ -194,6 +194,8 @@ public sealed class DynamicFilterWin : UnitFilterWin
     {
         if (!filterTemplate.IsAlive() || !grid.IsAlive()) return null;
         var row = EngineObject.Instantiate(filterTemplate!, grid!.Transform);
+        // on the window's layer, or the UI camera would not see the row's touches
+        foreach (var o in row.SceneObject.SelfAndDescendants()) o.Layer = SceneObject.Layer;
         row.SceneObject.SetActive(true);
         row.FilterType = filterType;
         row.valType = valType;
