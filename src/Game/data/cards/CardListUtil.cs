@@ -22,7 +22,6 @@ public static class CardListUtil
 
     private static readonly Dictionary<UnitSortType, CalcValue?> calcValueCache = new();
     private static readonly Dictionary<UnitFilterType, FilterValue?> filterValueCache = new();
-    private static readonly CardComparison s_defaultComparison = DefaultSort;
 
     // ---- list operations ----
 
@@ -38,18 +37,35 @@ public static class CardListUtil
         {
             if (target is null || target.Count == 0) return;
             converter ??= CardUtilData.SSvCardConverter;
-            var a = new CardUtilData();
-            var b = new CardUtilData();
-            var comparison = GetCardComparison(sortTypeList);
-            ListOrder.Sort(target, (x, y) =>
+            // each item is converted once and its keys computed once: the values cannot change during the sort,
+            // so the order is the one a comparison converting both items every time would give
+            var keys = KeyFunctions(sortTypeList);
+            var entries = new SortEntry[target.Count];
+            var view = new CardUtilData();
+            for (var i = 0; i < entries.Length; i++)
             {
-                a.Init();
-                b.Init();
-                var okA = converter(a, x);
-                var okB = converter(b, y);
-                if (okA && okB) return comparison(a, b);
-                return okA == okB ? 0 : okA ? -1 : 1;
+                view.Init();
+                if (!converter(view, target[i])) continue;
+                var values = new object[keys?.Length ?? 0];
+                for (var k = 0; k < values.Length; k++) values[k] = keys![k](view, false);
+                entries[i] = new SortEntry(true, view.bid, view.lv, view.uniq_id, values);
+            }
+            var index = new int[entries.Length];
+            for (var i = 0; i < index.Length; i++) index[i] = i;
+            var withList = keys is not null;
+            ListOrder.Sort(index, (i, j) =>
+            {
+                SortEntry x = entries[i], y = entries[j];
+                if (!x.Converted || !y.Converted) return x.Converted == y.Converted ? 0 : x.Converted ? -1 : 1;
+                for (var k = 0; k < x.Values.Length; k++)
+                {
+                    var r = CardUtilData.CompObjValue(y.Values[k], x.Values[k]);
+                    if (r != 0) return r;
+                }
+                return withList ? DefaultOrder(y, x) : DefaultOrder(x, y);
             });
+            var copy = target.ToArray();
+            for (var i = 0; i < index.Length; i++) target[i] = copy[index[i]];
         }
         finally
         {
@@ -111,32 +127,26 @@ public static class CardListUtil
 
     // ---- comparisons ----
 
-    private static CardComparison GetCardComparison(List<UnitSortType>? sortTypeList)
+    private readonly record struct SortEntry(bool Converted, int Bid, int Lv, long UniqId, object[] Values);
+
+    /// <summary>The value functions of the list's kinds, in order (negative kinds and kinds without one left out); null for no list.</summary>
+    private static CalcValue[]? KeyFunctions(List<UnitSortType>? sortTypeList)
     {
-        if (sortTypeList is null) return s_defaultComparison;
+        if (sortTypeList is null) return null;
         var keys = new List<CalcValue>();
         foreach (var kind in sortTypeList)
         {
             if ((int)kind < 0) continue;
             if (GetCalcValueFuncPtr(kind) is { } f) keys.Add(f);
         }
-        var fs = keys.ToArray();
-        return (a, b) =>
-        {
-            foreach (var f in fs)
-            {
-                var r = CardUtilData.CompObjValue(f(b, false), f(a, false));
-                if (r != 0) return r;
-            }
-            return DefaultSort(b, a);
-        };
+        return keys.ToArray();
     }
 
-    private static int DefaultSort(CardUtilData x, CardUtilData y)
+    private static int DefaultOrder(SortEntry x, SortEntry y)
     {
-        if (x.bid != y.bid) return x.bid > y.bid ? -1 : 1;
-        if (x.lv != y.lv) return x.lv > y.lv ? -1 : 1;
-        return x.uniq_id > y.uniq_id ? -1 : x.uniq_id < y.uniq_id ? 1 : 0;
+        if (x.Bid != y.Bid) return x.Bid > y.Bid ? -1 : 1;
+        if (x.Lv != y.Lv) return x.Lv > y.Lv ? -1 : 1;
+        return y.UniqId.CompareTo(x.UniqId);
     }
 
     // ---- sort values ----
@@ -260,20 +270,16 @@ public static class CardListUtil
 
     private static List<GroupFilterType> GetGroupKinds(CardUtilData card)
     {
-        var list = new List<GroupFilterType>();
+        bool crossVelta = false;
+        var limitBreaks = 0;
         var m = DataContext.GetUnitBaseData(card.bid, true);
         if (m is not null && m.rarity == 5)
         {
             var isBase = CardListRules.IsCrossVeltaBase(card);
-            if (isBase || CardListRules.IsCrossVeltaEvolved(card) || CardListRules.IsCrossVeltaMaterial(card))
-                list.Add(GroupFilterType.CROSS_VELTA);
-            if (!isBase)
-            {
-                var n = SortAndFilterCache.CountLimitBreakPartners(card, m.group_id);
-                for (var i = 0; i < n; i++) list.Add(GroupFilterType.LIMIT_BREAK);
-            }
+            crossVelta = isBase || CardListRules.IsCrossVeltaEvolved(card) || CardListRules.IsCrossVeltaMaterial(card);
+            if (!isBase) limitBreaks = SortAndFilterCache.CountLimitBreakPartners(card, m.group_id);
         }
-        if ((card.bns1 > 0 || card.bns2 > 0 || card.bns3 > 0) && card.can_diziza != 0) list.Add(GroupFilterType.VELTA_CUSTOM);
-        return list;
+        var veltaCustom = (card.bns1 > 0 || card.bns2 > 0 || card.bns3 > 0) && card.can_diziza != 0;
+        return SortAndFilterCache.GroupKinds(crossVelta, limitBreaks, veltaCustom);
     }
 }

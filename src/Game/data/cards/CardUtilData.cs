@@ -135,6 +135,8 @@ public class CardUtilData : SSvCard
             if (y is bool by) return bx == by ? 0 : bx ? -1 : 1;
             return string.CompareOrdinal(Text(x), Text(y));
         }
+        // one enumeration against itself: equal members need no text (callers ask enumerations only for equality)
+        if (x is Enum && x.GetType() == y.GetType() && x.Equals(y)) return 0;
         if ((x is int or long) && AsInteger(y) is long ly)
         {
             var lx = x is int ix ? ix : (long)x;

@@ -21,6 +21,8 @@ public static class SortAndFilterCache
     private static Dictionary<int, int>? s_ownedUnitCountByBid;
     private static Dictionary<long, (int bid, int count)>? s_ownedUnitByUid;
     private static readonly Dictionary<(int bid, int groupId), (int total, HashSet<int> bids)> limitBreakCache = new();
+    // group-kind lists depend only on their content; shared (callers only read them)
+    private static readonly Dictionary<(bool crossVelta, int limitBreaks, bool veltaCustom), List<SortAndFilterDef.GroupFilterType>> groupKindCache = new();
 
     static SortAndFilterCache()
     {
@@ -30,7 +32,7 @@ public static class SortAndFilterCache
     /// <summary>True when every map is empty (outside a list operation).</summary>
     public static bool IsEmpty => skillTypeListCache.Count == 0 && vsSkillTypeListCache.Count == 0
         && vsFinisherSkillTypeListCache.Count == 0 && helperVsParamCache.Count == 0 && limitBreakCache.Count == 0
-        && s_ownedUnitByUid is null;
+        && groupKindCache.Count == 0 && s_ownedUnitByUid is null;
 
     public static void Clear()
     {
@@ -39,8 +41,21 @@ public static class SortAndFilterCache
         vsFinisherSkillTypeListCache.Clear();
         helperVsParamCache.Clear();
         limitBreakCache.Clear();
+        groupKindCache.Clear();
         s_ownedUnitCountByBid = null;
         s_ownedUnitByUid = null;
+    }
+
+    /// <summary>The group-kind list of a card: CROSS_VELTA, one LIMIT_BREAK per partner, VELTA_CUSTOM.</summary>
+    internal static List<SortAndFilterDef.GroupFilterType> GroupKinds(bool crossVelta, int limitBreaks, bool veltaCustom)
+    {
+        if (groupKindCache.TryGetValue((crossVelta, limitBreaks, veltaCustom), out var list)) return list;
+        list = new List<SortAndFilterDef.GroupFilterType>(limitBreaks + 2);
+        if (crossVelta) list.Add(SortAndFilterDef.GroupFilterType.CROSS_VELTA);
+        for (var i = 0; i < limitBreaks; i++) list.Add(SortAndFilterDef.GroupFilterType.LIMIT_BREAK);
+        if (veltaCustom) list.Add(SortAndFilterDef.GroupFilterType.VELTA_CUSTOM);
+        groupKindCache[(crossVelta, limitBreaks, veltaCustom)] = list;
+        return list;
     }
 
     /// <summary>
