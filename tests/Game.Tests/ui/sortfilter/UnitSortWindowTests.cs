@@ -106,6 +106,17 @@ public class UnitSortWindowTests : SortFilterWindowTestBase
     }
 
     [Fact]
+    public void Rows_of_one_label_key_look_their_text_up_once()
+    {
+        var (win, _) = Open(null);
+        var labels = win.sortGroup.Select(g => g.selectItem!.Label).ToList();
+        Assert.All(labels, l => Assert.Equal(Localization.Get("UNIT_SORT_WIN_ITEM_NONE"), l));
+        // three lists show the same choices: each key is looked up once
+        Assert.Equal(win.sortInfoList.Select(i => i.labelKey).Distinct().Count(), SortItem.CachedLabelCount);
+        Assert.All(win.sortGroup, g => Assert.True(g.isHigh));
+    }
+
+    [Fact]
     public void Key_lists_load_and_save_under_the_v2_key()
     {
         UnitSortWin.Save("friend_sort_key", [GET_HIGH, NONE, NONE]);
