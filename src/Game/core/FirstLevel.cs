@@ -48,6 +48,8 @@ public static class FirstLevel
         assets.AddComponent<Assets.AssetBundleData>();
         assets.AddComponent<Assets.AssetBundleLoad>();
         assets.AddComponent<Assets.AssetBundleDownload>();
+        assets.AddComponent<Assets.AssetBundleManager>();
+        Media.DeviceStartUp.Build();
     }
 
     /// <summary>Placeholders for every scene first, then the scenes that have their own screens replace theirs.</summary>
@@ -56,5 +58,6 @@ public static class FirstLevel
         ScenePlaceholder.RegisterTemplates();
         Net.GetUrlMain.RegisterTemplate();
         Net.BaseDataConnectMain.RegisterTemplate();
+        Assets.DownloadScenes.RegisterTemplates();
     }
 }

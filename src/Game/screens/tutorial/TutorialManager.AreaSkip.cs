@@ -2,13 +2,6 @@ using Lumora.Engine;
 
 namespace Lumora.Screens.Tutorial;
 
-/// <summary>The tutorial's sub steps, in the order the tutorial runs them.</summary>
-public enum TutorialSubStep
-{
-    SkipConfirm = 0, PracticeArena, PracticeBattle1, Intermission, Epilogue, Battle1, QuestSelect1, Battle2, QuestSelect2,
-    Battle3, QuestSelect3, MyPage, Mission, NameInput, Finish,
-}
-
 // Skipping a whole tutorial area from a story. Until the tutorial itself exists this only records what is asked of
 // it; tests script whether an area may be skipped and when the skip request succeeds.
 public partial class TutorialManager
@@ -54,8 +47,12 @@ public partial class TutorialManager
     /// <summary>Records that the current area is to be skipped.</summary>
     public static void SkipAreaOrder() => s_skipOrders++;
 
-    /// <summary>Changes to the scene of a tutorial sub step.</summary>
-    public static void ChangeScene(TutorialSubStep subStep, bool titleStart) => s_changedScene = ((int)subStep, titleStart);
+    /// <summary>Changes to the scene of a tutorial sub step (recorded, then the sub-step scene change).</summary>
+    public static void ChangeScene(TutorialSubStep subStep, bool titleStart)
+    {
+        s_changedScene = ((int)subStep, titleStart);
+        ChangeScene((int)subStep, titleStart);
+    }
 
     internal static int SkipRequests => s_skipRequests;
     internal static int SkipOrders => s_skipOrders;
