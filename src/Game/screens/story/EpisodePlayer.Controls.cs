@@ -132,7 +132,7 @@ public partial class EpisodePlayer
         var go = CommonDialog.ShowYesNoDialog(
             Localization.Get("TUTORIAL_SKIP_STORY_TITLE"), Localization.Get("TUTORIAL_SKIP_STORY_MESSAGE"),
             Localization.Get("TUTORIAL_SKIP_STORY_LEFT"), Localization.Get("TUTORIAL_SKIP_STORY_RIGHT"),
-            OnSkipStoryOnly, OnSkipArea, OnSkipDialogClosed, new CommonDialogSE(), false, null, true);
+            OnSkipStoryOnly, OnSkipArea, OnSkipDialogClosed, null, false, null, true);
         _skipDialog = go.IsAlive() ? go!.GetComponent<CommonDialog>() : null;
         if (_skipDialog is null) return;
         _skipDialog.PanelDepth = SkipDialogDepth;
@@ -152,7 +152,7 @@ public partial class EpisodePlayer
         if (m_isNowSkipWork) return;
         EndEpisode();
         isSkipped = true;
-        CommonDialog.ClosePeekDialog(false);
+        CloseSkipDialog();
         m_isNowSkipWork = true;
     }
 
@@ -161,6 +161,7 @@ public partial class EpisodePlayer
         if (m_isNowSkipWork) return;
         m_prevStep = (TutorialSubStep)TutorialManager.SubStep;
         TutorialManager.RequestNextAreaSkip();
+        StopRoutine(nameof(WaitAreaSkip));
         StartRoutine(WaitAreaSkip());
         m_isNowSkipWork = true;
     }
@@ -190,7 +191,13 @@ public partial class EpisodePlayer
         TutorialManager.SkipAreaOrder();
         if (m_prevStep is TutorialSubStep.SkipConfirm or TutorialSubStep.QuestSelect1 or TutorialSubStep.QuestSelect2)
             TutorialManager.ChangeScene((TutorialSubStep)TutorialManager.SubStep, false);
-        CommonDialog.ClosePeekDialog(false);
+        CloseSkipDialog();
+    }
+
+    // the skip dialog, not whatever lies on top: the reader may have closed it while the request ran
+    private void CloseSkipDialog()
+    {
+        if (SkipDialog is { } d) d.Close(false);
     }
 
     // choices --------------------------------------------------------------------------------------------------

@@ -142,7 +142,8 @@ public static class StoryPanelTemplate
         UIBuild.Node(fx.Transform, "bg_cut_anim").AddComponent<Engine.Animation>().PlayAutomatically = false;
         player._effQuorel = Glow(fx.Transform, "anim_quorel", new Color(0.4f, 0.8f, 1f, 1f));
         player._effOstrel = Glow(fx.Transform, "anim_ostrel", new Color(1f, 0.6f, 0.9f, 1f));
-        var taw = UIBuild.Node(fx.Transform, "anim_taw");
+        // not under the effect layer: clearing effects drops every child of it that it does not know
+        var taw = UIBuild.Node(t, "anim_taw");
         var emission = UIBuild.Texture(taw.Transform, "emission", "", 300, 640, EffectDepth + 4, texture: Textures.White);
         emission.Color = new Color(1f, 1f, 0.8f, 0f);
         emission.SceneObject.SetActive(false);

@@ -42,6 +42,8 @@ public class StoryCommandTests : StoryTest
     [InlineData("voice without a cue")]
     [InlineData("auto start and end")]
     [InlineData("slide onto its own slot")]
+    [InlineData("emission and glow")]
+    [InlineData("in fades a clear character and out fades it away")]
     public void A_command_does_what_its_text_says_and_moves_on_when_it_should(string name)
     {
         switch (name)
@@ -156,6 +158,28 @@ public class StoryCommandTests : StoryTest
                 Assert.Equal(4, Player.LineIndex);
                 Player.Next();
                 Assert.Equal(5, Player.LineIndex);
+                break;
+            case "emission and glow":
+                Play("Hero,1,a,R,0", "null,1,EmissionOfTaw,R,0", "QuorelLuminous,0,,C,0", "Hero,1,b,R,0");
+                Turn();
+                Assert.Equal(3, Player.LineIndex);
+                Assert.True(Player._effAnimTaw!.IsPlaying);
+                Assert.Equal(StoryPanelTemplate.SlotX[2], Player._effAnimTaw.Transform.LocalPosition.X, 2);
+                Assert.True(Player._effQuorel!.IsPlaying);
+                Step(110);
+                Assert.False(Player._effQuorel.IsPlaying);
+                Assert.False(Player.Transform.Find("effect/anim_quorel/glow")!.SceneObject.ActiveSelf);
+                break;
+            case "in fades a clear character and out fades it away":
+                Play("Hero,1,a,L,0", "null,1,out,L,0", "null,1,in,L,0", "Hero,1,b,L,0");
+                Turn();
+                Assert.Equal(1, Player.LineIndex);
+                Assert.Equal("", Player.Page);
+                Assert.InRange(FramesUntilLineChanges(), 39, 43);
+                Assert.True(Player.SlotPicture(0)!.Color.A < 0.1f);
+                Assert.InRange(FramesUntilLineChanges(), 19, 23);
+                Assert.Equal(3, Player.LineIndex);
+                Near(Color.White, Player.SlotPicture(0)!.Color);
                 break;
             case "slide onto its own slot":
                 Play("Hero,1,a,L,0", "null,1,slide_to_l,L,0", "Hero,1,b,L,0");

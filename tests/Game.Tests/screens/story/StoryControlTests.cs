@@ -240,6 +240,20 @@ public class StoryTutorialSkipTests : StoryTest
     }
 
     [Fact]
+    public void An_area_skip_that_succeeds_after_the_dialog_was_closed_ends_the_story_and_closes_no_other_dialog()
+    {
+        var d = OpenSkip();
+        d.OnRight(null);
+        d.Close(true);
+        var other = CommonDialog.ShowOKDialog("Other", "m", "OK", null)!.GetComponent<CommonDialog>()!;
+        TutorialManager.RequestSkipSuccess = true;
+        Step(40);
+        Assert.True(Player.IsDone());
+        Assert.True(other.IsAlive());
+        Assert.Same(other, UIManager.GetPeekDialog());
+    }
+
+    [Fact]
     public void Closing_the_dialog_resumes_the_page()
     {
         var d = OpenSkip();
