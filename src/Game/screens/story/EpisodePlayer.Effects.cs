@@ -176,8 +176,8 @@ public partial class EpisodePlayer
         if (_alertTweener.IsAlive())
         {
             _alertTweener!.SceneObject.SetActive(true);
-            var p = _alertTweener.Transform.LocalPosition;
-            _alertTweener.Transform.LocalPosition = new Vector3(p.X, p.Y, -7f);
+            SetOverlayZ(_alertTweener, -7f);
+            if (_alertTweener.SceneObject.GetComponent<UIWidget>() is { } w) w.Depth = OverlayFrontDepth + 1;
         }
         _isAlertMode = true;
         StartRoutine(ExecAlert());
