@@ -60,8 +60,8 @@ public sealed class LogoMain : SingletonBase<LogoMain>
 
     protected override void OnSingletonAwake()
     {
-        // Every later address-table call goes to this root.
-        NetworkContext.rootURL = NetworkContext.RootURLSetting;
+        // Every later address-table call goes to this root; without a setting the address already set stays.
+        if (NetworkContext.RootURLSetting is { Length: > 0 } root) NetworkContext.rootURL = root;
         m_Proc = new Procedure(InitKRD);
     }
 
