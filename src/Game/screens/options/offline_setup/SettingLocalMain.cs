@@ -101,6 +101,8 @@ public sealed class SettingLocalMain : SingletonBase<SettingLocalMain>
             ShowMissingDialog();
             yield break;
         }
+        // A change asked for while the change into this scene still runs would be folded into it.
+        while (SceneManager.IsChanging) yield return null;
         GoToTitle();
     }
 
