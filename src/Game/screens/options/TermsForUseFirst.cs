@@ -22,8 +22,8 @@ public sealed class TermsForUseFirst : SingletonBase<TermsForUseFirst>
     public const string IS_LOCAL_CHECK_KEY = "terms_is_first_local";
     public const string KeyWebViewTitle = "TERMS_OF_USE_FIRST_TITLE";
 
-    public UIButton? useStartBtn;
-    public UIButton? termsForUseBtn;
+    public UIEventListener? useStartBtn;
+    public UIEventListener? termsForUseBtn;
     public Engine.Animation? openAnim;
     [NonSerialized] public Action? startAction;
     [NonSerialized] public Action? nextAction;
@@ -69,8 +69,8 @@ public sealed class TermsForUseFirst : SingletonBase<TermsForUseFirst>
     {
         CommonDialog.SwitchExec(false, false);
         StaticManager.Push(SceneObject);
-        if (useStartBtn.IsAlive()) useStartBtn!.OnClickList.Set(() => startAction?.Invoke());
-        if (termsForUseBtn.IsAlive()) termsForUseBtn!.OnClickList.Set(OpenTermsPage);
+        if (useStartBtn.IsAlive()) useStartBtn!.Click = _ => startAction?.Invoke();
+        if (termsForUseBtn.IsAlive()) termsForUseBtn!.Click = _ => OpenTermsPage();
     }
 
     protected override void OnSingletonDestroy()
@@ -128,13 +128,14 @@ public sealed class TermsForUseFirst : SingletonBase<TermsForUseFirst>
         return root;
     }
 
-    private static UIButton Button(Transform parent, string name, string text, ButtonColor color, float x)
+    private static UIEventListener Button(Transform parent, string name, string text, ButtonColor color, float x)
     {
         var face = UIBuild.Sprite(parent, name, DialogArt.AtlasName, DialogArt.Button, 240, 64, 3, x, -120, SpriteType.Sliced);
         face.Color = DialogArt.ButtonFace(color);
         UIBuild.Collider(face);
         var label = UIBuild.Label(face.Transform, "Label", text, 26, 220, 46, 4);
         label.Color = Color.White;
-        return face.SceneObject.AddComponent<UIButton>();
+        face.SceneObject.AddComponent<UIButtonScale>();
+        return UIEventListener.Get(face.SceneObject);
     }
 }

@@ -133,6 +133,7 @@ public sealed class TitleLocalMain : SingletonBase<TitleLocalMain>
                      "anc_top_left/null_top_left_logo/logo_anim", "anc_top_left/null_top_left_logo/logo_music" })
             Node(hidden)?.SetActive(false);
         if (mode != PlayerContext.AppMode.SERVER_END) Bind("anc_top_right/null_btn_download_all/btn_download_all", OnPackageDownload);
+        else Node("anc_top_right/null_btn_download_all")?.SetActive(false);
         Bind("anc_top_right/null_btn_terms/btn_terms", () => TermsInfoWindow.Open(null));
         Bind("anc_top_right/null_btn_credit/btn_credit", () => CreditInfoWindow.Open(null));
         Bind("anc_top_right/null_btn_fterms/btn_fterms", () => NotificationsView.OpenCopyright());
