@@ -11,9 +11,14 @@ namespace Lumora.Bench;
 public class JsonReaderBench
 {
     private string _text = "";
+    private byte[] _utf8 = [];
 
     [GlobalSetup]
-    public void Setup() => _text = MasterPageFixture.Make();
+    public void Setup()
+    {
+        _text = MasterPageFixture.Make();
+        _utf8 = System.Text.Encoding.UTF8.GetBytes(_text);
+    }
 
     /// <summary>The road of every server answer: the resumable form run to its end in all-text mode.</summary>
     [Benchmark]
@@ -28,6 +33,10 @@ public class JsonReaderBench
     /// <summary>The one-call form, as local texts use it.</summary>
     [Benchmark]
     public JSONObject SystemReaderOneCall() => new ServerSimpleJSON(_text, true).parse();
+
+    /// <summary>The one-call form outside all-text mode: numbers become long and float values.</summary>
+    [Benchmark]
+    public JSONObject SystemReaderOneCallTyped() => new ServerSimpleJSON(_text, false).parse();
 
     [Benchmark(Baseline = true)]
     public JsonNode? JsonNodeParse() => JsonNode.Parse(_text);
@@ -45,6 +54,16 @@ public class JsonReaderBench
     {
         using var doc = JsonDocument.Parse(_text);
         return doc.RootElement.GetProperty("unit").GetArrayLength();
+    }
+
+    /// <summary>The floor: System.Text.Json's token reader over the page's UTF-8 bytes, building nothing.</summary>
+    [Benchmark]
+    public int Utf8JsonReaderScan()
+    {
+        var reader = new Utf8JsonReader(_utf8);
+        int tokens = 0;
+        while (reader.Read()) tokens++;
+        return tokens;
     }
 
     private static int Visit(JsonNode? node)

@@ -162,7 +162,7 @@ internal sealed class DrawListRenderer : IFontStashRenderer2, IDisposable
     private void AddQuad(in DrawCommand c)
     {
         if (c.Color.A <= 0 && c.Blend is BlendMode.Alpha or BlendMode.Additive) return;
-        var tex = TextureOf(c.Texture);
+        var tex = TextureOf(MaterialKinds.Resolve(c.Texture, c.Material, c.MaterialA, c.MaterialB));
         SetState(tex, c.Blend);
         if (_count + 6 > MaxVertices) Flush();
         var color = c.Blend == BlendMode.Multiply

@@ -100,24 +100,32 @@ internal sealed class LumoraGame : Game
         base.Draw(gameTime);
         if (_endAfterDraw)
         {
-            SaveScreenshot(redraw: false);
+            SaveScreenshot();
             Exit();
         }
     }
 
     private bool _saved;
 
-    /// <summary>Reads the back buffer before it is presented; <paramref name="redraw"/> draws the last list first.</summary>
-    private void SaveScreenshot(bool redraw)
+    /// <summary>
+    /// Draws the last list once more into an off-screen target and saves that. The window's own back buffer is not
+    /// read: where the window is not yet mapped or is covered, its pixels are undefined.
+    /// </summary>
+    private void SaveScreenshot()
     {
         if (_saved || _settings.Screenshot is null || _pump is null || _renderer is null) return;
         _saved = true;
         try
         {
             var (w, h) = BackBufferSize();
-            if (redraw) _renderer.Draw(_pump.DrawList, null, w, h);
             var px = new XnaColor[w * h];
-            GraphicsDevice.GetBackBufferData(px);
+            using (var target = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0,
+                       RenderTargetUsage.PreserveContents))
+            {
+                _renderer.Draw(_pump.DrawList, target, w, h);
+                GraphicsDevice.SetRenderTarget(null);
+                target.GetData(px);
+            }
             var rgba = new byte[w * h * 4];
             for (var i = 0; i < px.Length; i++)
             {
@@ -178,7 +186,7 @@ internal sealed class LumoraGame : Game
         // closing the window is the application quitting: quit notices go out once and preferences are saved
         if (_world is not null && !_world.QuitRequested) _world.Quit();
         // a run ended by closing the window saves the frame it showed last
-        SaveScreenshot(redraw: true);
+        SaveScreenshot();
         base.OnExiting(sender, args);
     }
 

@@ -40,6 +40,9 @@ public struct DrawCommand
     public float FontSize;
     public Rect Clip;
     public Texture? Target;
+    /// <summary>How the quad's texture is treated (drawn from a processed copy); with its two values for the fade mask.</summary>
+    public MaterialKind Material;
+    public float MaterialA, MaterialB;
     /// <summary>Who issued the command (a widget, a renderer) for tests and diagnostics.</summary>
     public object? Source;
 }

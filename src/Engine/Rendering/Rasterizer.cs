@@ -57,7 +57,7 @@ public sealed class Rasterizer
             switch (c.Kind)
             {
                 case DrawKind.Quad:
-                    FillQuad(surface, c.P0, c.P1, c.P2, c.P3, c.Uv, c.Texture, c.Color, c.Blend);
+                    FillQuad(surface, c.P0, c.P1, c.P2, c.P3, c.Uv, MaterialKinds.Resolve(c.Texture, c.Material, c.MaterialA, c.MaterialB), c.Color, c.Blend);
                     break;
                 case DrawKind.Text:
                     if (!string.IsNullOrEmpty(c.Text))

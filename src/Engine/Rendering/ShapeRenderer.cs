@@ -30,12 +30,15 @@ public class ShapeRenderer : Component, ISceneDrawable
     public Color MarkColor = new(0.1f, 0.1f, 0.1f, 1f);
     public Texture? Texture;
     public BlendMode Blend = BlendMode.Alpha;
+    /// <summary>The material seam: the shader's name (only recorded) and the material colour, multiplied into the tint.</summary>
+    public string Shader = "";
+    public Color MaterialColor = Color.White;
 
     public Color FinalColor
     {
         get
         {
-            var c = Color * Tint;
+            var c = Color * Tint * MaterialColor;
             c.A *= Math.Clamp(Alpha, 0f, 1f);
             return c;
         }
@@ -86,7 +89,7 @@ public class ShapeRenderer : Component, ISceneDrawable
             if (Vector3.Dot(wn, view) >= 0f) continue; // back face
             var shade = 0.55f + 0.45f * MathF.Max(0f, Vector3.Dot(wn, s_light));
             var fc = new Color(color.R * shade, color.G * shade, color.B * shade, color.A);
-            CameraRenderer.AddWorldQuad(cam, list, a, b, c, d, fc, Texture, Blend, this);
+            if (CameraRenderer.AddWorldQuad(cam, list, a, b, c, d, fc, Texture, Blend, this)) MarkMaterial(list);
             if (!FacingMark) continue;
             if (f == 4)
             {
@@ -110,6 +113,13 @@ public class ShapeRenderer : Component, ISceneDrawable
         }
     }
 
+    // a known shader name makes the hosts draw the texture's processed copy (MaterialKinds)
+    private void MarkMaterial(DrawList list)
+    {
+        var kind = MaterialKinds.FromShaderName(Shader);
+        if (kind != MaterialKind.Default) list[list.Count - 1].Material = kind;
+    }
+
     private static readonly Vector3 s_light = Vector3.Normalize(new Vector3(0.3f, 1f, -0.6f));
 
     private static void FaceAxes(Vector3 n, out Vector3 u, out Vector3 v)
@@ -126,7 +136,9 @@ public class ShapeRenderer : Component, ISceneDrawable
         var centre = t.TransformPoint(Offset);
         var s = t.LossyScale;
         var size = new Vector2(MathF.Abs(Size.X * s.X), MathF.Abs(Size.Y * s.Y));
-        if (!CameraRenderer.AddBillboard(cam, list, centre, size, color, Texture, Blend, this) || !FacingMark) return;
+        var added = CameraRenderer.AddBillboard(cam, list, centre, size, color, Texture, Blend, this);
+        if (added) MarkMaterial(list);
+        if (!added || !FacingMark) return;
         // a triangle from the centre toward where the object's forward points on screen
         if (!CameraRenderer.Project(cam, centre, out var c0)) return;
         if (!CameraRenderer.Project(cam, centre + t.Forward * MathF.Max(size.X, size.Y), out var c1)) return;

@@ -228,7 +228,7 @@ public class CommonDialog : Component
 
     private void AddButton(Transform? locator, ButtonColor color, string? text, Action onClick)
     {
-        var button = CommonButton.Create(color, text ?? "", onClick);
+        var button = CommonButton.Create(color, text ?? "", _ => onClick());
         if (button is null) return;
         if (locator.IsAlive()) button.SetParent(locator!);
         else button.SetParent(Transform);

@@ -1,11 +1,9 @@
 namespace Lumora.Data;
 
 /// <summary>
-/// Helpers over the player's state records. For now only the hook windows call when they close; it has nothing to
-/// remove until the player state exists.
+/// Rules computed from server and master records: card and unit rules, parameters, skills and minds, record
+/// conversions, and which event-specific abilities the current screen shows.
 /// </summary>
-public static class StructDefExtentions
+public static partial class StructDefExtentions
 {
-    /// <summary>Drops the ability-type panels opened for a UI group (none exist yet).</summary>
-    public static void RemoveSpecificAbilityTypePanel(string group) { }
 }

@@ -1,4 +1,8 @@
 using System.Globalization;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Lumora.Net;
 
@@ -12,14 +16,14 @@ internal sealed class JsonReaderCore
     /// <summary>Deepest nesting of objects and arrays, the top-level value included.</summary>
     internal const int MaxDepth = 512;
 
-    // Strings of at most this length go through the string cache (member names always do).
-    private const int CachedValueLength = 8;
-
-    private enum State { Start, ObjectRound, ArrayRound, Value, Deliver, AfterValue, End }
+    private enum State { Start, ObjectRound, ArrayRound, Value, AfterValue, End }
 
     private struct Frame
     {
         public bool IsObject;
+        // Every name so far was the predicted one: the names are then the shape's and are not copied out.
+        public bool AllPredicted;
+        public bool KeyPredicted;
         public int Start;
         public string? Key;
     }
@@ -32,7 +36,6 @@ internal sealed class JsonReaderCore
 
     private int _i;
     private State _state = State.Start;
-    private object? _pending;
 
     private Frame[] _frames = new Frame[16];
     private int _depth;
@@ -43,7 +46,7 @@ internal sealed class JsonReaderCore
 
     private string[]?[] _shapes = new string[]?[16];
 
-    private readonly StringCache _cache;
+    private readonly TextCache _cache;
     private char[]? _scratch;
 
     internal JsonReaderCore(string text, bool allString, bool pausing, bool topIsArray)
@@ -53,7 +56,7 @@ internal sealed class JsonReaderCore
         _allString = allString;
         _pausing = pausing;
         _topIsArray = topIsArray;
-        _cache = new StringCache(_len);
+        _cache = new TextCache(_len);
     }
 
     internal int Index => _i;
@@ -72,6 +75,12 @@ internal sealed class JsonReaderCore
         return text.Replace("\r\n", "\n").Replace('\r', '\n');
     }
 
+    // What a round of a container tells the step loop.
+    private const int Go = 0, Pause = 1, Stop = 2;
+
+    private static readonly object s_true = true;
+    private static readonly object s_false = false;
+
     /// <summary>
     /// Runs until the next pause (resumable form) or to the end (one-call form). True while a further step is
     /// pending. Raised failures leave through here.
@@ -80,166 +89,204 @@ internal sealed class JsonReaderCore
     {
         while (true)
         {
+            int r;
             switch (_state)
             {
                 case State.End:
                     return false;
-
                 case State.Start:
-                    if (_topIsArray)
-                    {
-                        if (_s[0] != '[') throw Punctuation(JSONFormatException.ERRCODE_VALUE_ARRAY_OPEN, 0);
-                        _i = 1;
-                        if (!SkipSpace()) throw Range();
-                        Push(false);
-                        _state = State.ArrayRound;
-                        break;
-                    }
-                    Push(true);
-                    if (_s[0] != '{')
-                    {
-                        if (Fail(Punctuation(JSONFormatException.ERRCODE_NO_BRACKET_OPEN, 0))) return false;
-                        break;
-                    }
-                    _i = 1;
-                    if (!SkipSpace())
-                    {
-                        if (Fail(Range())) return false;
-                        break;
-                    }
-                    _state = State.ObjectRound;
-                    if (_pausing) return true;
+                    r = Start();
                     break;
-
                 case State.ObjectRound:
-                    {
-                        if (_i >= _len) throw Range();
-                        char c = _s[_i];
-                        if (!SkipSpace())
-                        {
-                            if (Fail(Range())) return false;
-                            break;
-                        }
-                        if (c == '}')
-                        {
-                            _i++;
-                            var obj = CloseObject();
-                            if (_depth == 0)
-                            {
-                                ResultObject = obj;
-                                _state = State.End;
-                                // The last step ends after the top-level closing brace; the next advance reports the end.
-                                return _pausing;
-                            }
-                            _pending = obj;
-                            _state = State.Deliver;
-                            if (_pausing) return true;
-                            break;
-                        }
-                        if (_s[_i] != '"')
-                        {
-                            if (Fail(Punctuation(JSONFormatException.ERRCODE_NO_DQUOTE, _i))) return false;
-                            break;
-                        }
-                        _i++;
-                        string name = PredictedName() ?? ReadString(true);
-                        if (!SkipSpace())
-                        {
-                            if (Fail(Range())) return false;
-                            break;
-                        }
-                        if (_s[_i] != ':')
-                        {
-                            if (Fail(Punctuation(JSONFormatException.ERRCODE_NO_COLON, _i))) return false;
-                            break;
-                        }
-                        _i++;
-                        if (!SkipSpace())
-                        {
-                            if (Fail(Range())) return false;
-                            break;
-                        }
-                        char v = _s[_i];
-                        if (_allString && (v == '-' || (v >= '0' && v <= '9')) || (!_pausing && v == '"'))
-                        {
-                            // A plain member value needs no step of its own: store it and go on to the next round.
-                            object text;
-                            if (v == '"')
-                            {
-                                _i++;
-                                text = ReadString(false);
-                            }
-                            else text = ReadNumberText();
-                            Append(name, text);
-                            if (!SkipSpace())
-                            {
-                                if (Fail(Range())) return false;
-                                break;
-                            }
-                            if (_s[_i] == ',') _i++;
-                            break;
-                        }
-                        _frames[_depth - 1].Key = name;
-                        _state = State.Value;
-                        break;
-                    }
-
-                case State.ArrayRound:
-                    {
-                        if (_i >= _len) throw Range();
-                        char c = _s[_i];
-                        if (!SkipSpace()) throw Range();
-                        if (c == ']')
-                        {
-                            _i++;
-                            var list = CloseArray();
-                            if (_depth == 0)
-                            {
-                                ResultArray = list;
-                                _state = State.End;
-                                return _pausing;
-                            }
-                            _pending = list;
-                            _state = State.Deliver;
-                            if (_pausing) return true;
-                            break;
-                        }
-                        _state = State.Value;
-                        break;
-                    }
-
-                case State.Value:
-                    if (ReadValue()) return true;
+                    r = ObjectRound();
                     break;
-
-                case State.Deliver:
-                    {
-                        ref Frame f = ref _frames[_depth - 1];
-                        Append(f.IsObject ? f.Key! : "", _pending);
-                        _pending = null;
-                        _state = State.AfterValue;
-                        break;
-                    }
-
-                case State.AfterValue:
-                    if (_frames[_depth - 1].IsObject)
-                    {
-                        if (!SkipSpace())
-                        {
-                            if (Fail(Range())) return false;
-                            break;
-                        }
-                        if (_s[_i] == ',') _i++;
-                        _state = State.ObjectRound;
-                    }
-                    else
-                    {
-                        if (!SkipSpace()) throw Range();
-                        if (_s[_i] == ',') _i++;
-                        _state = State.ArrayRound;
-                    }
+                case State.ArrayRound:
+                    r = ArrayRound();
+                    break;
+                case State.Value:
+                    r = ReadValue() ? Pause : Go;
+                    break;
+                default:
+                    r = AfterValue();
                     break;
             }
+            if (r == Pause) return true;
+            if (r == Stop) return false;
+        }
+    }
+
+    private int Start()
+    {
+        if (_topIsArray)
+        {
+            if (_s[0] != '[') throw Punctuation(JSONFormatException.ERRCODE_VALUE_ARRAY_OPEN, 0);
+            _i = 1;
+            if (!SkipSpace()) throw Range();
+            Push(false);
+            _state = State.ArrayRound;
+            return Go;
+        }
+        Push(true);
+        if (_s[0] != '{') return Fail(Punctuation(JSONFormatException.ERRCODE_NO_BRACKET_OPEN, 0));
+        _i = 1;
+        if (!SkipSpace()) return Fail(Range());
+        _state = State.ObjectRound;
+        return _pausing ? Pause : Go;
+    }
+
+    /// <summary>
+    /// Rounds of the innermost object. Members whose values need no step of their own are stored here, one round
+    /// after the other; any other value leaves for <see cref="ReadValue"/>.
+    /// </summary>
+    private int ObjectRound()
+    {
+        string s = _s;
+        int depth = _depth - 1;
+        // Nothing inside this loop closes an object, so the shape of this depth stays put.
+        string[]? shape = depth < _shapes.Length ? _shapes[depth] : null;
+        int start = _frames[depth].Start;
+        while (true)
+        {
+            if ((uint)_i >= (uint)s.Length) throw Range();
+            char c = s[_i];
+            if (!SkipSpace()) return Fail(Range());
+            if (c == '}')
+            {
+                _i++;
+                var obj = CloseObject();
+                if (_depth == 0)
+                {
+                    ResultObject = obj;
+                    _state = State.End;
+                    // The last step ends after the top-level closing brace; the next advance reports the end.
+                    return _pausing ? Pause : Stop;
+                }
+                Deliver(obj);
+                return _pausing ? Pause : Go;
+            }
+            if (s[_i] != '"') return Fail(Punctuation(JSONFormatException.ERRCODE_NO_DQUOTE, _i));
+            _i++;
+            string? name = shape is null ? null : PredictedName(shape, _count - start);
+            bool predicted = name is not null;
+            name ??= ReadString(true);
+            if (!SkipSpace()) return Fail(Range());
+            if (s[_i] != ':') return Fail(Punctuation(JSONFormatException.ERRCODE_NO_COLON, _i));
+            _i++;
+            if (!SkipSpace()) return Fail(Range());
+            char v = s[_i];
+            if (!IsInline(v))
+            {
+                ref Frame f = ref _frames[depth];
+                f.Key = name;
+                f.KeyPredicted = predicted;
+                _state = State.Value;
+                return Go;
+            }
+            Append(depth, name, predicted, ReadScalar(v));
+            if (!SkipSpace()) return Fail(Range());
+            if (s[_i] == ',') _i++;
+        }
+    }
+
+    /// <summary>Rounds of the innermost array, storing the items that need no step of their own.</summary>
+    private int ArrayRound()
+    {
+        string s = _s;
+        while (true)
+        {
+            if ((uint)_i >= (uint)s.Length) throw Range();
+            char c = s[_i];
+            if (!SkipSpace()) throw Range();
+            if (c == ']')
+            {
+                _i++;
+                var list = CloseArray();
+                if (_depth == 0)
+                {
+                    ResultArray = list;
+                    _state = State.End;
+                    return _pausing ? Pause : Stop;
+                }
+                Deliver(list);
+                return _pausing ? Pause : Go;
+            }
+            char v = s[_i];
+            if (!IsInline(v))
+            {
+                _state = State.Value;
+                return Go;
+            }
+            AppendItem(ReadScalar(v));
+            if (!SkipSpace()) throw Range();
+            if (s[_i] == ',') _i++;
+        }
+    }
+
+    /// <summary>
+    /// Stores a value read through <see cref="ReadValue"/> or a closed container in the container around it. Done at
+    /// once even when the step pauses here: nothing outside sees the difference, and the next step starts after it.
+    /// </summary>
+    private void Deliver(object? value)
+    {
+        int depth = _depth - 1;
+        ref Frame f = ref _frames[depth];
+        if (f.IsObject) Append(depth, f.Key!, f.KeyPredicted, value);
+        else AppendItem(value);
+        _state = State.AfterValue;
+    }
+
+    private int AfterValue()
+    {
+        if (_frames[_depth - 1].IsObject)
+        {
+            if (!SkipSpace()) return Fail(Range());
+            if (_s[_i] == ',') _i++;
+            _state = State.ObjectRound;
+            return ObjectRound();
+        }
+        if (!SkipSpace()) throw Range();
+        if (_s[_i] == ',') _i++;
+        _state = State.ArrayRound;
+        return ArrayRound();
+    }
+
+    /// <summary>
+    /// A value read inside the round of its container: every scalar in the one-call form, and all-text numbers
+    /// (which complete inside a step) in the resumable form.
+    /// </summary>
+    private bool IsInline(char v)
+    {
+        bool number = v == '-' || (uint)(v - '0') <= 9;
+        if (_pausing) return number && _allString;
+        return number || v == '"' || (v | 0x20) is 't' or 'f' or 'n';
+    }
+
+    /// <summary>A string, number or literal starting with <paramref name="v"/>, the current character.</summary>
+    private object? ReadScalar(char v)
+    {
+        switch (v)
+        {
+            case '"':
+                _i++;
+                return ReadString(false);
+            case 't':
+            case 'T':
+                _i++;
+                ReadLiteral("RUE", JSONFormatException.ERRCODE_VALUE_TRUE, ": true を検知できませんでした");
+                return s_true;
+            case 'f':
+            case 'F':
+                _i++;
+                ReadLiteral("ALSE", JSONFormatException.ERRCODE_VALUE_FALSE, ": false を検知できませんでした");
+                return s_false;
+            case 'n':
+            case 'N':
+                _i++;
+                ReadLiteral("ULL", JSONFormatException.ERRCODE_VALUE_NULL, ": null を検知できませんでした");
+                // Both forms read null as no value.
+                return null;
+            default:
+                return ReadNumber();
         }
     }
 
@@ -251,45 +298,19 @@ internal sealed class JsonReaderCore
         switch (c)
         {
             case '"':
-                _i++;
-                _pending = ReadString(false);
-                _state = State.Deliver;
+            case 't':
+            case 'T':
+            case 'f':
+            case 'F':
+            case 'n':
+            case 'N':
+                Deliver(ReadScalar(c));
                 return _pausing;
             case '-':
             case >= '0' and <= '9':
-                {
-                    string text = ReadNumberText();
-                    _state = State.Deliver;
-                    if (_allString)
-                    {
-                        _pending = text;
-                        return false;
-                    }
-                    _pending = ConvertNumber(text);
-                    return _pausing;
-                }
-            case 't':
-            case 'T':
-                _i++;
-                ReadLiteral("RUE", JSONFormatException.ERRCODE_VALUE_TRUE, ": true を検知できませんでした");
-                _pending = true;
-                _state = State.Deliver;
-                return _pausing;
-            case 'f':
-            case 'F':
-                _i++;
-                ReadLiteral("ALSE", JSONFormatException.ERRCODE_VALUE_FALSE, ": false を検知できませんでした");
-                _pending = false;
-                _state = State.Deliver;
-                return _pausing;
-            case 'n':
-            case 'N':
-                _i++;
-                ReadLiteral("ULL", JSONFormatException.ERRCODE_VALUE_NULL, ": null を検知できませんでした");
-                // Both forms read null as no value.
-                _pending = null;
-                _state = State.Deliver;
-                return _pausing;
+                Deliver(ReadNumber());
+                // All-text numbers complete inside the step.
+                return _pausing && !_allString;
             case '[':
                 if (_depth >= MaxDepth) throw TooDeep();
                 _i++;
@@ -316,9 +337,9 @@ internal sealed class JsonReaderCore
 
     /// <summary>
     /// An object's own punctuation failed. The one-call form raises it; the resumable form records it, drops the
-    /// object and goes on with the value around it. True when that was the top-level value, so reading ends.
+    /// object and goes on with the value around it. Stop when that was the top-level value, so reading ends.
     /// </summary>
-    private bool Fail(Exception failure)
+    private int Fail(Exception failure)
     {
         if (!_pausing) throw failure;
         Recorded = failure;
@@ -327,34 +348,62 @@ internal sealed class JsonReaderCore
         if (_depth == 0)
         {
             _state = State.End;
-            return true;
+            return Stop;
         }
         _state = State.AfterValue;
-        return false;
+        return Go;
     }
 
     private void Push(bool isObject)
     {
         if (_depth == _frames.Length) Array.Resize(ref _frames, _frames.Length * 2);
-        _frames[_depth++] = new Frame { IsObject = isObject, Start = _count, Key = null };
+        _frames[_depth++] = new Frame { IsObject = isObject, AllPredicted = isObject, Start = _count };
     }
 
-    private void Append(string key, object? value)
+    private void Append(int depth, string key, bool predicted, object? value)
     {
-        if (_count == _values.Length)
-        {
-            Array.Resize(ref _values, _values.Length * 2);
-            Array.Resize(ref _keys, _keys.Length * 2);
-        }
-        _keys[_count] = key;
-        _values[_count] = value;
+        if (_count == _values.Length) Grow();
+        ref Frame f = ref _frames[depth];
+        if (!predicted || !f.AllPredicted) StoreKey(ref f, depth, key);
+        Put(_values, _count, value);
         _count++;
     }
+
+    private void StoreKey(ref Frame f, int depth, string key)
+    {
+        if (f.AllPredicted)
+        {
+            // The first name off the shape: the ones before it are the shape's own.
+            f.AllPredicted = false;
+            int k = _count - f.Start;
+            if (k > 0) _shapes[depth].AsSpan(0, k).CopyTo(_keys.AsSpan(f.Start));
+        }
+        _keys[_count] = key;
+    }
+
+    private void AppendItem(object? value)
+    {
+        if (_count == _values.Length) Grow();
+        Put(_values, _count, value);
+        _count++;
+    }
+
+    private void Grow()
+    {
+        Array.Resize(ref _values, _values.Length * 2);
+        Array.Resize(ref _keys, _keys.Length * 2);
+    }
+
+    /// <summary>A store into the reader's own object array, which needs no array type check; the index is in range.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Put(object?[] array, int index, object? value) =>
+        Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(array), index) = value;
 
     private JSONObject CloseObject()
     {
         int depth = --_depth;
         int start = _frames[depth].Start;
+        bool allPredicted = _frames[depth].AllPredicted;
         int n = _count - start;
         if (n == 0) return new JSONObject(Array.Empty<string>(), Array.Empty<object?>(), 0, sharedKeys: true);
         var values = new object?[n];
@@ -365,22 +414,30 @@ internal sealed class JsonReaderCore
         var shape = _shapes[depth];
         string[] keys;
         int count = n;
-        if (shape is not null && shape.Length == n && SameShape(shape, start, n)) keys = shape;
+        if (allPredicted && shape!.Length == n) keys = shape;
+        else if (allPredicted)
+        {
+            // A shorter record with the same first names: its names become the shape.
+            keys = shape.AsSpan(0, n).ToArray();
+            _shapes[depth] = keys;
+        }
+        else if (shape is not null && shape.Length == n && SameShape(shape, start, n)) keys = shape;
         else
         {
             keys = new string[n];
             Array.Copy(_keys, start, keys, 0, n);
             count = RemoveRepeats(keys, values, n);
-            // A name holding a backslash could match escaped text by accident, so such shapes predict nothing.
-            if (count == n && !HasBackslash(keys)) _shapes[depth] = keys;
+            // A name holding a backslash or a quote came from an escape; raw text spelling it out reads differently,
+            // so such shapes predict nothing.
+            if (count == n && !HasEscapedName(keys)) _shapes[depth] = keys;
         }
         _count = start;
         return new JSONObject(keys, values, count, sharedKeys: true);
     }
 
-    private static bool HasBackslash(string[] keys)
+    private static bool HasEscapedName(string[] keys)
     {
-        foreach (var k in keys) if (k.Contains('\\')) return true;
+        foreach (var k in keys) if (k.AsSpan().IndexOfAny('\\', '"') >= 0) return true;
         return false;
     }
 
@@ -399,27 +456,40 @@ internal sealed class JsonReaderCore
     private static int RemoveRepeats(string[] keys, object?[] values, int n)
     {
         if (n < 2) return n;
-        if (n > 32)
-        {
-            var seen = new HashSet<string>(StringComparer.Ordinal);
-            bool repeats = false;
-            for (int k = 0; k < n && !repeats; k++) repeats = !seen.Add(keys[k]);
-            if (!repeats) return n;
-        }
         int w = 0;
-        for (int r = 0; r < n; r++)
+        if (n <= 32)
         {
-            int found = -1;
-            for (int j = 0; j < w; j++)
+            for (int r = 0; r < n; r++)
             {
-                if (string.Equals(keys[j], keys[r])) { found = j; break; }
+                int found = -1;
+                for (int j = 0; j < w; j++)
+                {
+                    if (string.Equals(keys[j], keys[r])) { found = j; break; }
+                }
+                if (found >= 0) values[found] = values[r];
+                else
+                {
+                    keys[w] = keys[r];
+                    values[w] = values[r];
+                    w++;
+                }
             }
-            if (found >= 0) values[found] = values[r];
-            else
+        }
+        else
+        {
+            // Large objects: one pass with the first place of each name, so repeats cost no more than names.
+            var first = new Dictionary<string, int>(n, StringComparer.Ordinal);
+            for (int r = 0; r < n; r++)
             {
-                keys[w] = keys[r];
-                values[w] = values[r];
-                w++;
+                string key = keys[r];
+                if (first.TryGetValue(key, out int at)) values[at] = values[r];
+                else
+                {
+                    first.Add(key, w);
+                    keys[w] = key;
+                    values[w] = values[r];
+                    w++;
+                }
             }
         }
         for (int k = w; k < n; k++) values[k] = null;
@@ -439,7 +509,7 @@ internal sealed class JsonReaderCore
     }
 
     /// <summary>Skips blanks, tabs and line ends. False when the text ends first.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal bool SkipSpace()
     {
         int i = _i;
@@ -475,13 +545,9 @@ internal sealed class JsonReaderCore
     /// In a list of records the k-th name is mostly the k-th name of the previous record at this depth: when the
     /// text holds exactly that name and its closing quote, take it without scanning or hashing.
     /// </summary>
-    private string? PredictedName()
+    private string? PredictedName(string[] shape, int k)
     {
-        int depth = _depth - 1;
-        if (depth >= _shapes.Length) return null;
-        var shape = _shapes[depth];
-        int k = _count - _frames[depth].Start;
-        if (shape is null || k >= shape.Length) return null;
+        if (k >= shape.Length) return null;
         string p = shape[k];
         int end = _i + p.Length;
         if (end >= _len || _s[end] != '"' || !_s.AsSpan(_i, p.Length).SequenceEqual(p)) return null;
@@ -493,34 +559,66 @@ internal sealed class JsonReaderCore
     private string ReadString(bool isName)
     {
         int start = _i;
-        int j = start;
-        bool escaped = false;
-        // Most texts are short: look at the first characters one by one before the vector search.
-        bool closed = false;
-        int stop = Math.Min(_len, start + 16);
-        while (j < stop)
+        int j = IndexOfQuoteOrBackslash(start);
+        if (j < 0) throw new JSONRangeException(_len);
+        if (_s[j] == '"')
         {
-            char c = _s[j];
-            if (c == '"') { closed = true; break; }
-            if (c == '\\') break;
-            j++;
+            _i = j + 1;
+            var plain = _s.AsSpan(start, j - start);
+            if (plain.Length <= TextCache.ShortLength) return _cache.Short(_s, start, plain.Length);
+            return isName ? _cache.Name(plain) : new string(plain);
         }
-        while (!closed)
+        // A backslash makes the scan skip the character after it.
+        while (true)
         {
-            int k = j < _len ? _s.AsSpan(j).IndexOfAny('"', '\\') : -1;
-            if (k < 0) throw new JSONRangeException(_len);
-            j += k;
-            if (_s[j] == '"') break;
-            escaped = true;
             j += 2;
             if (j > _len) throw new JSONRangeException(_len);
+            j = IndexOfQuoteOrBackslash(j);
+            if (j < 0) throw new JSONRangeException(_len);
+            if (_s[j] == '"') break;
         }
         _i = j + 1;
-        var raw = _s.AsSpan(start, j - start);
-        if (escaped) return isName ? _cache.Get(Unescape(raw)) : new string(Unescape(raw));
-        if (isName || raw.Length <= CachedValueLength) return _cache.Get(raw);
-        return new string(raw);
+        var text = Unescape(_s.AsSpan(start, j - start));
+        return isName ? _cache.Name(text) : new string(text);
     }
+
+    /// <summary>The first quote or backslash at or after <paramref name="from"/>, or -1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int IndexOfQuoteOrBackslash(int from)
+    {
+        // Most texts end within the first sixteen characters: one compare of a whole block before the general search.
+        if (Vector256.IsHardwareAccelerated && from + Vector256<ushort>.Count <= _len)
+        {
+            var block = Vector256.LoadUnsafe(ref At(from));
+            uint hits = (Vector256.Equals(block, Vector256.Create((ushort)'"'))
+                | Vector256.Equals(block, Vector256.Create((ushort)'\\'))).ExtractMostSignificantBits();
+            if (hits != 0) return from + BitOperations.TrailingZeroCount(hits);
+            from += Vector256<ushort>.Count;
+        }
+        int k = _s.AsSpan(from).IndexOfAny('"', '\\');
+        return k < 0 ? -1 : from + k;
+    }
+
+    /// <summary>The first comma or closing bracket at or after <paramref name="from"/>, or -1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int IndexOfNumberEnd(int from)
+    {
+        if (Vector256.IsHardwareAccelerated && from + Vector256<ushort>.Count <= _len)
+        {
+            var block = Vector256.LoadUnsafe(ref At(from));
+            uint hits = (Vector256.Equals(block, Vector256.Create((ushort)','))
+                | Vector256.Equals(block, Vector256.Create((ushort)'}'))
+                | Vector256.Equals(block, Vector256.Create((ushort)']'))).ExtractMostSignificantBits();
+            if (hits != 0) return from + BitOperations.TrailingZeroCount(hits);
+            from += Vector256<ushort>.Count;
+        }
+        int k = _s.AsSpan(from).IndexOfAny(',', '}', ']');
+        return k < 0 ? -1 : from + k;
+    }
+
+    /// <summary>The text's character at <paramref name="index"/> as a reference; callers keep a block inside the text.</summary>
+    private ref ushort At(int index) =>
+        ref Unsafe.As<char, ushort>(ref Unsafe.Add(ref MemoryMarshal.GetReference(_s.AsSpan()), index));
 
     private ReadOnlySpan<char> Unescape(ReadOnlySpan<char> raw)
     {
@@ -529,12 +627,13 @@ internal sealed class JsonReaderCore
         int n = 0;
         for (int k = 0; k < raw.Length; k++)
         {
-            char c = raw[k];
-            if (c != '\\')
-            {
-                buf[n++] = c;
-                continue;
-            }
+            // Copy the run up to the next backslash in one go.
+            int run = raw[k..].IndexOf('\\');
+            if (run < 0) run = raw.Length - k;
+            raw.Slice(k, run).CopyTo(buf.AsSpan(n));
+            n += run;
+            k += run;
+            if (k >= raw.Length) break;
             if (k + 1 >= raw.Length) throw new JSONUnescapeException("backslash at the end of a string");
             char e = raw[++k];
             switch (e)
@@ -603,48 +702,98 @@ internal sealed class JsonReaderCore
         _ => -1,
     };
 
-    /// <summary>A number runs to the next comma or closing bracket, whatever it holds on the way.</summary>
-    private string ReadNumberText()
+    /// <summary>
+    /// A number runs to the next comma or closing bracket, whatever it holds on the way. All-text mode keeps that
+    /// text; otherwise it is converted straight from the answer, without a string of its own.
+    /// </summary>
+    private object ReadNumber()
     {
         int start = _i;
-        int j = start;
-        int stop = Math.Min(_len, start + 24);
-        while (j < stop)
-        {
-            char c = _s[j];
-            if (c == ',' || c == '}' || c == ']') break;
-            j++;
-        }
-        if (j == stop)
-        {
-            int k = j < _len ? _s.AsSpan(j).IndexOfAny(',', '}', ']') : -1;
-            if (k < 0) throw new JSONRangeException(_len);
-            j += k;
-        }
-        _i = j;
-        int k2 = j - start;
-        var raw = _s.AsSpan(start, k2);
-        if (raw.Length <= CachedValueLength) return _cache.Get(raw);
-        return new string(raw);
+        int end = IndexOfNumberEnd(start);
+        if (end < 0) throw new JSONRangeException(_len);
+        _i = end;
+        var raw = _s.AsSpan(start, end - start);
+        if (!_allString) return ConvertNumber(raw);
+        return raw.Length <= TextCache.ShortLength ? _cache.Short(_s, start, raw.Length) : new string(raw);
     }
 
-    private object ConvertNumber(string text)
+    private static readonly float[] s_powersOfTen = { 1e0f, 1e1f, 1e2f, 1e3f, 1e4f, 1e5f, 1e6f, 1e7f, 1e8f, 1e9f, 1e10f };
+
+    private object ConvertNumber(ReadOnlySpan<char> raw)
     {
-        if (text.Contains('.'))
+        int point = raw.IndexOf('.');
+        if (point >= 0)
         {
-            if (float.TryParse(text, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture, out float f)) return f;
+            if (TryPlainDecimal(raw, point, out float quick)) return quick;
+            if (float.TryParse(raw, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture, out float f)) return f;
             throw new JSONFormatException(_i + ": 値（浮動小数点）の取得に失敗しました、構文解析を中止します", JSONFormatException.ERRCODE_VALUE_FLOAT, _i);
         }
-        if (long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out long l)) return l;
+        if (TryPlainInteger(raw, out long quickLong)) return BoxedLong(quickLong);
+        if (long.TryParse(raw, NumberStyles.Integer, CultureInfo.InvariantCulture, out long l)) return BoxedLong(l);
         throw new JSONFormatException(_i + ": 値（整数）の取得に失敗しました、構文解析を中止します", JSONFormatException.ERRCODE_VALUE_INT, _i);
     }
+
+    /// <summary>An optional minus and up to 18 digits, the common case, which fits a long exactly.</summary>
+    private static bool TryPlainInteger(ReadOnlySpan<char> raw, out long value)
+    {
+        value = 0;
+        int k = raw.Length > 0 && raw[0] == '-' ? 1 : 0;
+        int digits = raw.Length - k;
+        if (digits < 1 || digits > 18) return false;
+        long v = 0;
+        for (; k < raw.Length; k++)
+        {
+            uint d = (uint)(raw[k] - '0');
+            if (d > 9) return false;
+            v = v * 10 + d;
+        }
+        value = raw[0] == '-' ? -v : v;
+        return true;
+    }
+
+    /// <summary>
+    /// An optional minus, digits, the point and at most ten digits, together below 2^24: both the digits and the
+    /// power of ten are exact floats, so one division rounds exactly as the full conversion does.
+    /// </summary>
+    private static bool TryPlainDecimal(ReadOnlySpan<char> raw, int point, out float value)
+    {
+        value = 0;
+        int k = raw[0] == '-' ? 1 : 0;
+        int fraction = raw.Length - point - 1;
+        if (point == k || fraction > 10) return false;
+        int m = 0;
+        for (; k < raw.Length; k++)
+        {
+            if (k == point) continue;
+            uint d = (uint)(raw[k] - '0');
+            if (d > 9 || m > (1 << 24) / 10) return false;
+            m = m * 10 + (int)d;
+        }
+        if (m > 1 << 24) return false;
+        float f = m / s_powersOfTen[fraction];
+        value = raw[0] == '-' ? -f : f;
+        return true;
+    }
+
+    // Boxes of the small integers master data is full of, shared instead of made again.
+    private static readonly object[] s_smallLongs = MakeSmallLongs();
+
+    private static object[] MakeSmallLongs()
+    {
+        var boxes = new object[1024 + 128];
+        for (int k = 0; k < boxes.Length; k++) boxes[k] = (long)(k - 128);
+        return boxes;
+    }
+
+    private static object BoxedLong(long v) => (ulong)(v + 128) < (ulong)s_smallLongs.Length ? s_smallLongs[v + 128] : v;
 
     private void ReadLiteral(string rest, int code, string fixedText)
     {
         if (_i + rest.Length > _len) throw new JSONRangeException(_len);
         for (int k = 0; k < rest.Length; k++)
         {
-            if (char.ToUpperInvariant(_s[_i + k]) != rest[k])
+            // Only the ASCII letters fold: (c | 0x20) is the lower-case letter for exactly its two cases.
+            if ((_s[_i + k] | 0x20) != (rest[k] | 0x20))
                 throw new JSONFormatException(_i + fixedText, code, _i);
         }
         _i += rest.Length;
@@ -672,19 +821,36 @@ internal sealed class JsonReaderCore
         return new JSONFormatException(at + fixedText + _s[at] + ")", code, at);
     }
 
-    /// <summary>Reuses one string per distinct short text: master pages repeat the same names and small numbers.</summary>
-    private sealed class StringCache
+    /// <summary>
+    /// Reuses one string per distinct short text: master pages repeat the same names and small numbers. ASCII texts
+    /// of up to eight characters are packed into their key, so a probe compares one number and never touches the
+    /// string it finds; names and other texts go through a table keyed by hash.
+    /// </summary>
+    private sealed class TextCache
     {
-        private readonly string?[] _table;
-        private readonly uint _mask;
+        /// <summary>Values up to this length are shared; member names always are.</summary>
+        public const int ShortLength = 8;
 
-        // Sized to the text: a short answer gets a small table, a master page a large one.
-        public StringCache(int textLength)
+        // Keys and texts apart, each array under the large-object size; a miss reads only the key.
+        private readonly ulong[] _packedKeys;
+        private readonly string?[] _packedTexts;
+        private readonly int _packedMask;
+        private readonly int[] _hashes;
+        private readonly string?[] _hashedTexts;
+        private readonly int _hashMask;
+
+        // Sized to the text: a short answer gets small tables, a master page large ones.
+        public TextCache(int textLength)
         {
-            int size = 64;
-            while (size < 8192 && size * 16 < textLength) size <<= 1;
-            _table = new string?[size];
-            _mask = (uint)size - 1;
+            int bits = 6;
+            while (bits < 13 && (16 << bits) < textLength) bits++;
+            _packedKeys = new ulong[1 << bits];
+            _packedTexts = new string?[1 << bits];
+            _packedMask = (1 << bits) - 1;
+            int hashed = Math.Min(1 << bits, 1024);
+            _hashes = new int[hashed];
+            _hashedTexts = new string?[hashed];
+            _hashMask = hashed - 1;
         }
 
         private static readonly string[] s_ascii = MakeAscii();
@@ -696,17 +862,58 @@ internal sealed class JsonReaderCore
             return t;
         }
 
-        public string Get(ReadOnlySpan<char> span)
+        public string Name(ReadOnlySpan<char> span) => span.Length <= ShortLength ? Short(span) : Hashed(span);
+
+        /// <summary>A text of at most eight characters at <paramref name="start"/> in <paramref name="text"/>.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public string Short(string text, int start, int length)
+        {
+            if (!Vector128.IsHardwareAccelerated || start + 8 > text.Length) return Short(text.AsSpan(start, length));
+            if (length <= 1) return Short(text.AsSpan(start, length));
+            // All eight characters at once: any beyond the length are masked off.
+            var block = Vector128.LoadUnsafe(ref Unsafe.As<char, ushort>(ref Unsafe.Add(ref MemoryMarshal.GetReference(text.AsSpan()), start)));
+            uint wide = Vector128.GreaterThan(block, Vector128.Create((ushort)127)).ExtractMostSignificantBits() & ((1u << length) - 1);
+            if (wide != 0) return Hashed(text.AsSpan(start, length));
+            ulong key = Vector128.Narrow(block, block).AsUInt64().ToScalar() & (ulong.MaxValue >> (64 - 8 * length));
+            return Packed(key | (0x80UL << (8 * (length - 1))), text.AsSpan(start, length));
+        }
+
+        public string Short(ReadOnlySpan<char> span)
         {
             if (span.Length == 0) return "";
             if (span.Length == 1 && span[0] < 128) return s_ascii[span[0]];
-            uint h = 2166136261;
-            foreach (char c in span) h = (h ^ c) * 16777619;
-            ref string? slot = ref _table[h & _mask];
-            var hit = slot;
-            if (hit is not null && span.SequenceEqual(hit)) return hit;
+            // Seven bits a character, and the top bit of the last one marks the length: one key, one text.
+            ulong key = 0;
+            for (int k = 0; k < span.Length; k++)
+            {
+                uint c = span[k];
+                if (c >= 128) return Hashed(span);
+                key |= (ulong)c << (8 * k);
+            }
+            return Packed(key | (0x80UL << (8 * (span.Length - 1))), span);
+        }
+
+        private string Packed(ulong key, ReadOnlySpan<char> span)
+        {
+            // Mixed both ways round, so texts that differ in one place spread over all slots.
+            ulong h = (key ^ (key >> 33)) * 0xFF51AFD7ED558CCDUL;
+            int slot = (int)(h ^ (h >> 33)) & _packedMask;
+            if (_packedKeys[slot] == key) return _packedTexts[slot]!;
             var made = new string(span);
-            slot = made;
+            _packedKeys[slot] = key;
+            _packedTexts[slot] = made;
+            return made;
+        }
+
+        private string Hashed(ReadOnlySpan<char> span)
+        {
+            int h = string.GetHashCode(span);
+            int slot = h & _hashMask;
+            var hit = _hashedTexts[slot];
+            if (hit is not null && _hashes[slot] == h && span.SequenceEqual(hit)) return hit;
+            var made = new string(span);
+            _hashes[slot] = h;
+            _hashedTexts[slot] = made;
             return made;
         }
     }

@@ -1,36 +1,95 @@
 using Lumora.Engine;
+using Lumora.Widgets;
 
 namespace Lumora.UI;
 
 /// <summary>
-/// The screen cover's rectangle. For now the cover itself is not built: only the active rectangle that the UI root
-/// is sized from, with a switch for the cover's 16:9 fitting.
+/// The screen cover: on screens wider than 16:9 a panel on the system layer masks everything outside the centred
+/// 16:9 area; the battles hide it and the movie players swap it for a movie cover.
 /// </summary>
 public static partial class Cover
 {
     public static class Manager
     {
-        /// <summary>True while the screen cover keeps the UI to a centred 16:9 rectangle (off until the cover exists).</summary>
-        public static bool UseCover { get; set; }
+        public const string TemplatePath = "Assets/Resources/MenuUI/LoginFlow/Cover/Prefab/cover_panel.prefab";
+        public const string GroupName = "Cover";
+        public const string LayerName = "ui_system";
+
+        private static Controller? m_instance;
 
         static Manager()
         {
-            World.ResetHooks += () => UseCover = false;
+            World.ResetHooks += () => m_instance = null;
         }
 
-        /// <summary>The safe area when it is in use, else the cover's 16:9 rectangle when the cover is used, else the whole screen.</summary>
-        public static Rect GetActiveRect()
+        public static Controller? Instance => m_instance.IsAlive() ? m_instance : null;
+
+        /// <summary>Whether the safe area is in use: the screen is wider than 16:9.</summary>
+        public static bool CheckUseCover() => SafeArea.CheckUseSafeArea();
+
+        /// <summary>Creates the cover panel once, and only on screens wider than 16:9.</summary>
+        public static void CheckCreateCover()
         {
-            if (SafeArea.CheckUseSafeArea()) return SafeArea.GetSafeArea();
-            int w = Screen.Width, h = Screen.Height;
-            if (UseCover)
-            {
-                // the largest centred 16:9 rectangle inside the screen
-                var cw = Math.Min(w, h * 16f / 9f);
-                var ch = cw * 9f / 16f;
-                return new Rect((w - cw) * 0.5f, (h - ch) * 0.5f, cw, ch);
-            }
-            return new Rect(0, 0, w, h);
+            if (!CheckUseCover() || Instance is not null) return;
+            Templates.CoverTemplate.EnsureRegistered();
+            var go = UIManager.InstantiatePanel(TemplatePath, GroupName);
+            if (!go.IsAlive()) return;
+            go!.Name = "XX_" + go.Name;
+            go.SetLayerRecrusively(Layers.NameToLayer(LayerName));
+            m_instance = go.GetComponent<Controller>();
+        }
+
+        public static void ClearCover()
+        {
+            if (Instance is not { } c) return;
+            UIManager.ClearGroup(GroupName);
+            EngineObject.Destroy(c);
+            m_instance = null;
+        }
+
+        public static void SetActiveCover(bool isActive_) => Instance?.SetActiveCover(isActive_);
+
+        public static void SetActiveMovieCover(bool isActive_) => Instance?.SetActiveMovieCover(isActive_);
+
+        /// <summary>The 16:9 layout area while the safe area is in use, otherwise the whole screen (pixels).</summary>
+        public static Rect GetActiveRect() =>
+            SafeArea.CheckUseSafeArea() ? SafeArea.GetArea() : new Rect(0, 0, Screen.Width, Screen.Height);
+
+        public static void ApplyAnchorReviseOffset(UIAnchor? anchor_)
+        {
+            if (SafeArea.CheckUseSafeArea()) SafeArea.ApplyAnchorSafeArea(anchor_);
+        }
+    }
+
+    /// <summary>The cover panel: the side cover, the safe-area cover and the movie cover.</summary>
+    public class Controller : Component
+    {
+        public SceneObject? parentSideCover;
+        public SceneObject? parentSafeAreaCover;
+        public SceneObject? parentMovieCover;
+        public bool m_isCoverActive;
+
+        protected override void OnCreated()
+        {
+            if (!parentSafeAreaCover.IsAlive() || !parentSideCover.IsAlive()) return;
+            if (!SafeArea.CheckUseSafeArea()) return;
+            parentSideCover!.SetActive(false);
+            parentSafeAreaCover!.SetActive(true);
+            m_isCoverActive = true;
+        }
+
+        public void SetActiveCover(bool isActive_)
+        {
+            m_isCoverActive = isActive_;
+            if (SafeArea.CheckUseSafeArea() && parentSafeAreaCover.IsAlive()) parentSafeAreaCover!.SetActive(isActive_);
+        }
+
+        /// <summary>The movie cover replaces the safe-area cover while it shows, and gives it back only when it was wanted.</summary>
+        public void SetActiveMovieCover(bool isActive_)
+        {
+            if (parentMovieCover.IsAlive()) parentMovieCover!.SetActive(isActive_);
+            if (m_isCoverActive && SafeArea.CheckUseSafeArea() && parentSafeAreaCover.IsAlive())
+                parentSafeAreaCover!.SetActive(!isActive_);
         }
     }
 }

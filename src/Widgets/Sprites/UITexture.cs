@@ -15,8 +15,14 @@ public class UITexture : UIWidget
     /// <summary>Drawn with this blend mode.</summary>
     public BlendMode Blend = BlendMode.Alpha;
 
-    /// <summary>The material the art would use; kept as data (the blend mode is what the draw list honours).</summary>
+    /// <summary>
+    /// The shader the art uses. Its material kind (<see cref="MaterialKinds.FromShaderName"/>) rides on the draw
+    /// command; other names are kept as data.
+    /// </summary>
     public string MaterialName = "";
+
+    /// <summary>The fade mask's start and end heights (fractions of the picture from the bottom).</summary>
+    public float FadeStart = 0.3f, FadeEnd = 0.7f;
 
     /// <summary>The texture drawn. Setting it overrides <see cref="TextureKey"/>.</summary>
     public Texture? MainTexture
@@ -61,6 +67,13 @@ public class UITexture : UIWidget
         var t = MainTexture;
         if (t is null) return;
         var r = DrawingDimensions;
+        var before = ctx.List.Count;
         ctx.Quad(t, r.X, r.Y, r.Z, r.W, _uv, Color, Blend);
+        var kind = MaterialKinds.FromShaderName(MaterialName);
+        if (kind == MaterialKind.Default || ctx.List.Count == before) return;
+        ref var c = ref ctx.List[ctx.List.Count - 1];
+        c.Material = kind;
+        c.MaterialA = FadeStart;
+        c.MaterialB = FadeEnd;
     }
 }

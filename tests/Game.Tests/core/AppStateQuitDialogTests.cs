@@ -42,10 +42,10 @@ public class AppStateQuitDialogTests : AppStateTest
         var buttons = dialog.SceneObject.GetComponentsInChildren<CommonButton>(true);
         var left = Assert.Single(buttons, b => b.Transform.Parent == dialog.buttonLeftLocator);
         var right = Assert.Single(buttons, b => b.Transform.Parent == dialog.buttonRightLocator);
-        Assert.Equal("Leave", left.Caption);
-        Assert.EndsWith(left.SceneObject.Name, CommonButton.TemplatePath(ButtonColor.Green));
-        Assert.Equal("Stay", right.Caption);
-        Assert.EndsWith(right.SceneObject.Name, CommonButton.TemplatePath(ButtonColor.Red));
+        Assert.Equal("Leave", left.Text);
+        Assert.Equal("common_parts_btn_a_green", left.SceneObject.Name);
+        Assert.Equal("Stay", right.Text);
+        Assert.Equal("common_parts_btn_a_red", right.SceneObject.Name);
     }
 
     [Fact]

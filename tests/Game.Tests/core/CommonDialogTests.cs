@@ -17,7 +17,7 @@ public class CommonDialogTests : UIManagerTest
     private static List<CommonButton> Buttons(CommonDialog d) => d.SceneObject.GetComponentsInChildren<CommonButton>(true);
 
     private static string Caption(CommonDialog d, string locator) =>
-        d.Transform.Find(locator)!.SceneObject.GetComponentInChildren<CommonButton>()!.Caption;
+        d.Transform.Find(locator)!.SceneObject.GetComponentInChildren<CommonButton>()!.Text;
 
     [Fact]
     public void Yes_no_builds_the_two_buttons_under_their_locators_with_their_colours_and_captions()

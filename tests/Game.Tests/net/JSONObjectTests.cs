@@ -15,6 +15,30 @@ public class JSONObjectTests
         Assert.Equal(2, d.Count);
     }
 
+    [Theory]
+    [InlineData(40)]
+    [InlineData(64_000)]
+    public void Repeats_in_a_large_object_keep_first_places_and_last_values(int names)
+    {
+        // Every name twice, then the first one a third time.
+        var sb = new System.Text.StringBuilder("{");
+        for (int round = 0; round < 2; round++)
+            for (int i = 0; i < names; i++) sb.Append("\"k").Append(i).Append("\":\"").Append(round).Append("\",");
+        sb.Append("\"k0\":\"last\"}");
+        string text = sb.ToString();
+        var reader = new ServerSimpleJSONAsync(text, true);
+        var routine = reader.parseAsync();
+        while (routine.MoveNext()) { }
+        foreach (var d in new[] { Read(text), reader.ResultDictionary! })
+        {
+            Assert.Equal(names, d.Count);
+            Assert.Equal("k0", d.Keys.First());
+            Assert.Equal("k" + (names - 1), d.Keys.Last());
+            Assert.Equal("last", d["k0"]);
+            Assert.Equal("1", d["k" + (names / 2)]);
+        }
+    }
+
     [Fact]
     public void Records_of_one_list_share_names_but_change_apart()
     {
@@ -55,6 +79,11 @@ public class JSONObjectTests
         string text = "{\"l\":[{\"a\":\"1\",\"b\":\"2\"},{\"b\":\"3\",\"a\":\"4\"},{\"a\\u0062\":\"5\"},{\"ab\":\"6\",\"c\":\"7\"},"
             + "{\"a\\\\b\":\"8\"},{\"a\\b\":\"9\"}]}";
         Assert.Equal("{l:[{a:'1',b:'2'},{b:'3',a:'4'},{ab:'5'},{ab:'6',c:'7'},{a\\b:'8'},{a\b:'9'}]}", Render(Read(text)));
+        // Shorter and longer records, nested values between the names, a repeat after predicted names.
+        text = "{\"l\":[{\"a\":\"1\",\"b\":{\"x\":\"y\"},\"c\":\"2\"},{\"a\":\"3\"},{\"a\":\"4\",\"b\":[5],\"c\":\"6\",\"d\":\"7\"},"
+            + "{\"a\":\"8\",\"b\":{},\"a\":\"9\"},{\"a\":\"10\",\"b\":\"11\"}]}";
+        Assert.Equal("{l:[{a:'1',b:{x:'y'},c:'2'},{a:'3'},{a:'4',b:['5'],c:'6',d:'7'},{a:'9',b:{}},{a:'10',b:'11'}]}", Render(Read(text)));
+        Assert.Equal("ok:" + Render(Read(text)), Resumable(text));
     }
 
     [Fact]

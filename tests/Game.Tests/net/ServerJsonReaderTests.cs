@@ -49,6 +49,8 @@ public class ServerJsonReaderTests
         { "{\"a\":tru}", "fmt:35@6", "fmt:35@6" },
         { "{\"a\":fals}", "fmt:36@6", "fmt:36@6" },
         { "{\"a\":tr", "range", "range" },
+        // only the ASCII letters fold: the long s is no S
+        { "{\"\":fal\u017Fe}", "fmt:36@5", "fmt:36@5" },
         // a repeated name keeps the value read last
         { "{\"a\":\"1\",\"a\":\"2\"}", "ok:{a:'2'}", "ok:{a:'2'}" },
         // truncated texts: raised where a value or a list runs out, recorded at an object's own punctuation
@@ -65,6 +67,9 @@ public class ServerJsonReaderTests
         { "{\"a\":{\"b\",\"c\":\"x\"}", "fmt:18@9", "ok:{c:'x'}|rec:fmt:18@9" },
         { "{\"a\":[{\"b\",],\"c\":\"d\"}", "fmt:18@10", "ok:{a:[],c:'d'}|rec:fmt:18@10" },
         { "{\"a\":{5}}", "fmt:17@6", "none|rec:fmt:17@6" },
+        // a name that only an escape can give is not matched by raw text spelling it out
+        { "{\"l\":[{\"a\\\"b\":1},{\"a\"b\":2}]}", "fmt:18@21", "fmt:32@21" },
+        { "{\"l\":[{\"a\\\"b\":1},{\"a\\\"b\":2}]}", "ok:{l:[{a\"b:'1'},{a\"b:'2'}]}", "ok:{l:[{a\"b:'1'},{a\"b:'2'}]}" },
     };
 
     [Theory]
@@ -78,6 +83,7 @@ public class ServerJsonReaderTests
     [Theory]
     [InlineData("{\"a\":12,\"b\":-3,\"c\":1.5}", "ok:{a:12,b:-3,c:1.5f}")]
     [InlineData("{\"a\":12 }", "ok:{a:12}")]
+    [InlineData("{\"a\":-0.0,\"b\":007,\"c\":16777217.5,\"d\":1.,\"e\":-.5}", "ok:{a:-0f,b:7,c:16777218f,d:1f,e:-0.5f}")]
     [InlineData("{\"a\":1x}", "fmt:34@7")]
     [InlineData("{\"a\":1.x}", "fmt:33@8")]
     public void Typed_numbers_outside_all_text_mode(string text, string expected)
@@ -99,6 +105,44 @@ public class ServerJsonReaderTests
         var e = Assert.IsType<JSONFormatException>(FailureOf(text));
         Assert.Equal(code, e.ErrorCode);
         Assert.Equal(message, e.Message);
+    }
+
+    [Fact]
+    public void Typed_numbers_convert_as_the_invariant_parsers_do()
+    {
+        // Short plain numbers take a quick road; it must agree with the full conversion to the last bit.
+        var rng = new Random(31337);
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        for (int n = 0; n < 4000; n++)
+        {
+            var sb = new System.Text.StringBuilder();
+            if (rng.Next(3) == 0) sb.Append('-');
+            int whole = rng.Next(1, 20);
+            for (int k = 0; k < whole; k++) sb.Append((char)('0' + rng.Next(10)));
+            bool point = rng.Next(2) == 0;
+            if (point)
+            {
+                sb.Append('.');
+                int fraction = rng.Next(0, 13);
+                for (int k = 0; k < fraction; k++) sb.Append((char)('0' + rng.Next(10)));
+                if (rng.Next(20) == 0) sb.Append("e7");
+            }
+            string number = sb.ToString();
+            string expected = point
+                ? float.TryParse(number, System.Globalization.NumberStyles.Float | System.Globalization.NumberStyles.AllowThousands, inv, out float f)
+                    ? "ok:{a:" + f.ToString(inv) + "f}" : "fmt:33@" + (5 + number.Length)
+                : long.TryParse(number, System.Globalization.NumberStyles.Integer, inv, out long l)
+                    ? "ok:{a:" + l.ToString(inv) + "}" : "fmt:34@" + (5 + number.Length);
+            string text = "{\"a\":" + number + "}";
+            Assert.Equal(expected, OneCall(text, allString: false));
+            Assert.Equal(expected, Resumable(text, allString: false));
+            if (point && expected.StartsWith("ok:"))
+            {
+                // Same bits, not only the same printed value (negative zero included).
+                float read = (float)new ServerSimpleJSON(text, false).parse()["a"]!;
+                Assert.Equal(BitConverter.SingleToInt32Bits(float.Parse(number, inv)), BitConverter.SingleToInt32Bits(read));
+            }
+        }
     }
 
     [Fact]
@@ -195,6 +239,39 @@ public class ServerJsonReaderTests
         Assert.True(routine.MoveNext()); // top-level '}'
         Assert.False(routine.MoveNext());
         Assert.Equal("{c:'x'}", Render(reader.ResultDictionary));
+    }
+
+    [Fact]
+    public void Large_answers_share_texts_within_themselves_only()
+    {
+        // A page of master data repeats the same short texts; the reader makes each once per answer.
+        static string Page(int salt)
+        {
+            var sb = new System.Text.StringBuilder("{\"l\":[");
+            for (int i = 0; i < 40_000; i++) sb.Append(i > 0 ? "," : "").Append("{\"v\":").Append(100 + i % 100).Append(",\"s\":\"t").Append((i + salt) % 60).Append("\"}");
+            return sb.Append("]}").ToString();
+        }
+        string text = Page(0);
+        Assert.True(text.Length > 256 * 1024);
+        var first = (List<object?>)new ServerSimpleJSON(text, true).parse()["l"]!;
+        Assert.Throws<JSONRangeException>(() => new ServerSimpleJSON(text[..^100], true).parse());
+        var reader = new ServerSimpleJSONAsync(Page(7), true);
+        var routine = reader.parseAsync();
+        while (routine.MoveNext()) { }
+        var second = (List<object?>)reader.ResultDictionary!["l"]!;
+        var a = (JSONObject)first[1234]!;
+        var b = (JSONObject)second[1234]!;
+        Assert.Equal("{v:'134',s:'t34'}", Render(a));
+        Assert.Equal("{v:'134',s:'t41'}", Render(b));
+        // Shared inside one answer (100 texts in 40,000 places), never across two.
+        var made = new HashSet<object>(ReferenceEqualityComparer.Instance);
+        for (int i = 0; i < first.Count; i++)
+        {
+            object v = ((JSONObject)first[i]!)["v"]!;
+            made.Add(v);
+            Assert.NotSame(v, ((JSONObject)second[i]!)["v"]);
+        }
+        Assert.InRange(made.Count, 100, first.Count / 4);
     }
 
     [Fact]

@@ -1677,6 +1677,150 @@ namespace Lumora.Api
             _ => -1,
         };
     }
+
+    public partial class SSvOperationParty
+    {
+        public const int FieldCount = 5;
+
+        public int pt_no;
+        public long leader;
+        public SSvUnit[]? unit;
+        public SSvUnit? gunit;
+        public SSvCaptain? captain;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "pt_no" => 0,
+            "leader" => 1,
+            "unit" => 2,
+            "gunit" => 3,
+            "captain" => 4,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvDramaUnitBaseData
+    {
+        public const int FieldCount = 3;
+
+        public int id;
+        public int timing;
+        public string? story;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "id" => 0,
+            "timing" => 1,
+            "story" => 2,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvReinforceCard
+    {
+        public const int FieldCount = 1;
+
+        public int bid;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "bid" => 0,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvUnitProb
+    {
+        public const int FieldCount = 1;
+
+        public int id;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "id" => 0,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvGachaPickup
+    {
+        public const int FieldCount = 1;
+
+        public int bid;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "bid" => 0,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvGekitaiCard
+    {
+        public const int FieldCount = 1;
+
+        public int bid;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "bid" => 0,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvRaidBattleParameter
+    {
+        public const int FieldCount = 4;
+
+        public float atk;
+        public float hp;
+        public float def;
+        public float agi;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "atk" => 0,
+            "hp" => 1,
+            "def" => 2,
+            "agi" => 3,
+            _ => -1,
+        };
+    }
 }
 
 namespace Lumora.Net
@@ -4740,6 +4884,449 @@ namespace Lumora.Net
                     var record = new SSvNotice();
                     array[j] = record;
                     ParseStruct_SSvNotice_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvOperationParty(JSONObject dictionary, string stName, ref SSvOperationParty? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvOperationParty();
+            target = record;
+            ParseStruct_SSvOperationParty_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvOperationParty_Core(JSONObject dictionary, SSvOperationParty target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "pt_no", ref target.pt_no, stringBuilder)) target.__keys.Set(0);
+            if (ParseLong(dictionary, "leader", ref target.leader, stringBuilder)) target.__keys.Set(1);
+            if (ParseStructArray_SSvUnit(dictionary, "unit", ref target.unit, stringBuilder)) target.__keys.Set(2);
+            if (ParseStruct_SSvUnit(dictionary, "gunit", ref target.gunit, stringBuilder)) target.__keys.Set(3);
+            if (ParseStruct_SSvCaptain(dictionary, "captain", ref target.captain, stringBuilder)) target.__keys.Set(4);
+        }
+
+        public static bool ParseStructArray_SSvOperationParty(JSONObject dictionary, string stName, ref SSvOperationParty[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvOperationParty[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvOperationParty();
+                array[i] = record;
+                ParseStruct_SSvOperationParty_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvOperationParty(JSONObject dictionary, string stName, ref SSvOperationParty[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvOperationParty[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvOperationParty[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvOperationParty();
+                    array[j] = record;
+                    ParseStruct_SSvOperationParty_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvDramaUnitBaseData(JSONObject dictionary, string stName, ref SSvDramaUnitBaseData? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvDramaUnitBaseData();
+            target = record;
+            ParseStruct_SSvDramaUnitBaseData_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvDramaUnitBaseData_Core(JSONObject dictionary, SSvDramaUnitBaseData target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "id", ref target.id, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "timing", ref target.timing, stringBuilder)) target.__keys.Set(1);
+            if (ParseStringField(dictionary, "story", ref target.story, stringBuilder)) target.__keys.Set(2);
+        }
+
+        public static bool ParseStructArray_SSvDramaUnitBaseData(JSONObject dictionary, string stName, ref SSvDramaUnitBaseData[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvDramaUnitBaseData[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvDramaUnitBaseData();
+                array[i] = record;
+                ParseStruct_SSvDramaUnitBaseData_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvDramaUnitBaseData(JSONObject dictionary, string stName, ref SSvDramaUnitBaseData[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvDramaUnitBaseData[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvDramaUnitBaseData[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvDramaUnitBaseData();
+                    array[j] = record;
+                    ParseStruct_SSvDramaUnitBaseData_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvReinforceCard(JSONObject dictionary, string stName, ref SSvReinforceCard? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvReinforceCard();
+            target = record;
+            ParseStruct_SSvReinforceCard_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvReinforceCard_Core(JSONObject dictionary, SSvReinforceCard target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "bid", ref target.bid, stringBuilder)) target.__keys.Set(0);
+        }
+
+        public static bool ParseStructArray_SSvReinforceCard(JSONObject dictionary, string stName, ref SSvReinforceCard[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvReinforceCard[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvReinforceCard();
+                array[i] = record;
+                ParseStruct_SSvReinforceCard_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvReinforceCard(JSONObject dictionary, string stName, ref SSvReinforceCard[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvReinforceCard[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvReinforceCard[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvReinforceCard();
+                    array[j] = record;
+                    ParseStruct_SSvReinforceCard_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvUnitProb(JSONObject dictionary, string stName, ref SSvUnitProb? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvUnitProb();
+            target = record;
+            ParseStruct_SSvUnitProb_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvUnitProb_Core(JSONObject dictionary, SSvUnitProb target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "id", ref target.id, stringBuilder)) target.__keys.Set(0);
+        }
+
+        public static bool ParseStructArray_SSvUnitProb(JSONObject dictionary, string stName, ref SSvUnitProb[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvUnitProb[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvUnitProb();
+                array[i] = record;
+                ParseStruct_SSvUnitProb_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvUnitProb(JSONObject dictionary, string stName, ref SSvUnitProb[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvUnitProb[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvUnitProb[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvUnitProb();
+                    array[j] = record;
+                    ParseStruct_SSvUnitProb_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvGachaPickup(JSONObject dictionary, string stName, ref SSvGachaPickup? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvGachaPickup();
+            target = record;
+            ParseStruct_SSvGachaPickup_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvGachaPickup_Core(JSONObject dictionary, SSvGachaPickup target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "bid", ref target.bid, stringBuilder)) target.__keys.Set(0);
+        }
+
+        public static bool ParseStructArray_SSvGachaPickup(JSONObject dictionary, string stName, ref SSvGachaPickup[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvGachaPickup[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvGachaPickup();
+                array[i] = record;
+                ParseStruct_SSvGachaPickup_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvGachaPickup(JSONObject dictionary, string stName, ref SSvGachaPickup[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvGachaPickup[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvGachaPickup[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvGachaPickup();
+                    array[j] = record;
+                    ParseStruct_SSvGachaPickup_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvGekitaiCard(JSONObject dictionary, string stName, ref SSvGekitaiCard? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvGekitaiCard();
+            target = record;
+            ParseStruct_SSvGekitaiCard_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvGekitaiCard_Core(JSONObject dictionary, SSvGekitaiCard target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "bid", ref target.bid, stringBuilder)) target.__keys.Set(0);
+        }
+
+        public static bool ParseStructArray_SSvGekitaiCard(JSONObject dictionary, string stName, ref SSvGekitaiCard[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvGekitaiCard[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvGekitaiCard();
+                array[i] = record;
+                ParseStruct_SSvGekitaiCard_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvGekitaiCard(JSONObject dictionary, string stName, ref SSvGekitaiCard[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvGekitaiCard[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvGekitaiCard[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvGekitaiCard();
+                    array[j] = record;
+                    ParseStruct_SSvGekitaiCard_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvRaidBattleParameter(JSONObject dictionary, string stName, ref SSvRaidBattleParameter? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvRaidBattleParameter();
+            target = record;
+            ParseStruct_SSvRaidBattleParameter_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvRaidBattleParameter_Core(JSONObject dictionary, SSvRaidBattleParameter target, StringBuilder stringBuilder)
+        {
+            if (ParseFloat(dictionary, "atk", ref target.atk, stringBuilder)) target.__keys.Set(0);
+            if (ParseFloat(dictionary, "hp", ref target.hp, stringBuilder)) target.__keys.Set(1);
+            if (ParseFloat(dictionary, "def", ref target.def, stringBuilder)) target.__keys.Set(2);
+            if (ParseFloat(dictionary, "agi", ref target.agi, stringBuilder)) target.__keys.Set(3);
+        }
+
+        public static bool ParseStructArray_SSvRaidBattleParameter(JSONObject dictionary, string stName, ref SSvRaidBattleParameter[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvRaidBattleParameter[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvRaidBattleParameter();
+                array[i] = record;
+                ParseStruct_SSvRaidBattleParameter_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvRaidBattleParameter(JSONObject dictionary, string stName, ref SSvRaidBattleParameter[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvRaidBattleParameter[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvRaidBattleParameter[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvRaidBattleParameter();
+                    array[j] = record;
+                    ParseStruct_SSvRaidBattleParameter_Core(AsObject(inner[j], stName), record, stringBuilder);
                 }
             }
             return true;

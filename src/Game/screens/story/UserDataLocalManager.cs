@@ -7,4 +7,7 @@ public static partial class UserDataLocalManager
 {
     /// <summary>Stores the profile snapshot of a home answer.</summary>
     public static void SaveResponseHome(GameHomeResponse? resp) { }
+
+    /// <summary>Stores the card counts of a card-list answer in the profile snapshot.</summary>
+    public static void SaveResponseUserCardList(GameUserCardListResponse? resp_) { }
 }

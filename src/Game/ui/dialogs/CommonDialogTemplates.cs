@@ -34,19 +34,22 @@ public static class CommonDialogTemplates
         foreach (var c in new[] { ButtonColor.Blue, ButtonColor.Green, ButtonColor.Purple, ButtonColor.Red })
         {
             var color = c;
-            var path = CommonButton.TemplatePath(color);
+            var path = color.ToTemplatePath();
             Resources.RegisterTemplate(path, () => BuildButton(Resources.Normalize(path).Split('/')[^1], color));
         }
     }
 
-    private static SceneObject BuildDialog(string name, int width, int height, int buttons, bool subTitle)
+    internal static SceneObject BuildDialog(string name, int width, int height, int buttons, bool subTitle) =>
+        BuildDialog<CommonDialog>(name, width, height, buttons, subTitle);
+
+    internal static SceneObject BuildDialog<T>(string name, int width, int height, int buttons, bool subTitle) where T : CommonDialog, new()
     {
         DialogArt.Ensure();
         var root = new SceneObject(name);
         var t = root.Transform;
         var panel = root.AddComponent<UIPanel>();
         panel.Depth = UIManager.DialogDepthDefault;
-        var dialog = root.AddComponent<CommonDialog>();
+        var dialog = root.AddComponent<T>();
         dialog.m_windowPanel = panel;
         dialog.m_tweenScale = UIBuild.ScaleTween(root, new Vector3(0.85f, 0.85f, 1f), Vector3.One, TweenSeconds, TweenMethod.EaseOut, false);
 
@@ -117,8 +120,8 @@ public static class CommonDialogTemplates
         label.Effect = LabelEffect.Shadow;
         label.EffectColor = new Color(0f, 0f, 0f, 0.35f);
         var cb = root.AddComponent<CommonButton>();
-        cb.button = button;
-        cb.label = label;
+        cb.listener = UIEventListener.Get(root);
+        cb.textLabel = label;
         return root;
     }
 

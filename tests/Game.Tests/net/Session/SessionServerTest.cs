@@ -51,5 +51,5 @@ public abstract class SessionServerTest : UIManagerTest, IAsyncLifetime
     protected void TapDialogButton() => LoopbackStepping.TapDialogButton(W, Dt);
 
     protected static string ButtonCaption(CommonDialog dialog) =>
-        dialog.SceneObject.GetComponentsInChildren<CommonButton>(true).Single().Caption;
+        dialog.SceneObject.GetComponentsInChildren<CommonButton>(true).Single().Text;
 }

@@ -86,7 +86,7 @@ public abstract class TransportTest : UIManagerTest, IAsyncLifetime
     protected void TapDialogButton() => LoopbackStepping.TapDialogButton(W, Dt);
 
     protected static string ButtonCaption(CommonDialog dialog) =>
-        dialog.SceneObject.GetComponentsInChildren<CommonButton>(true).Single().Caption;
+        dialog.SceneObject.GetComponentsInChildren<CommonButton>(true).Single().Text;
 
     protected static ScriptedAnswer Value(int value, int res = 0) =>
         ScriptedAnswer.Head(res: res, more: new System.Text.Json.Nodes.JsonObject { ["value"] = value });

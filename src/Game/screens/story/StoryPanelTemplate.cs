@@ -1,0 +1,205 @@
+using System.Numerics;
+using Lumora.Engine;
+using Lumora.UI;
+using Lumora.Widgets;
+
+namespace Lumora.Screens.Story;
+
+/// <summary>
+/// The story panel <c>panel_story</c>, built in code for the 1136 × 640 design space: background plane and picture,
+/// the stage with five slots (root, picture, "CharaEffect" layer, normal and raised spots) and the slot mover, the
+/// item picture, the effect layer with its named children, the text window with name plate, page and next mark, the
+/// skip, log and auto buttons, the back log and the two choice buttons.
+/// </summary>
+public static class StoryPanelTemplate
+{
+    public const string Path = "Assets/Design/MenuUI/MenuFlow/StorySystem/panel_story";
+    public const string Atlas = "story";
+    public const int SlotTotal = 5;
+
+    /// <summary>Slot places by position code: left, centre, right, mid-left, mid-right.</summary>
+    public static readonly float[] SlotX = { -340f, 0f, 340f, -170f, 170f };
+    public const float SlotY = -60f;
+    public const float UpY = 150f;
+    public const int SlotWidth = 512, SlotHeight = 1024;
+
+    private const int PlaneDepth = 0, BgDepth = 2, ItemBgDepth = 6, ItemDepth = 30, EffectDepth = 40, TapDepth = 45,
+        WindowDepth = 50, ButtonDepth = 60, SelectDepth = 70, BackLogDepth = 80;
+
+    private static bool s_registered;
+
+    public static void EnsureRegistered()
+    {
+        if (s_registered) return;
+        s_registered = true;
+        Resources.RegisterTemplate(Path, Build);
+    }
+
+    public static SceneObject Build()
+    {
+        var root = new SceneObject("panel_story");
+        root.Layer = Layers.NameToLayer("ui_main");
+        var t = root.Transform;
+        root.AddComponent<UIPanel>();
+        var player = root.AddComponent<EpisodePlayer>();
+
+        var plane = UIBuild.Texture(t, "plane_bg", "", 4000, 2000, PlaneDepth, texture: Textures.White);
+        plane.Color = Color.Black;
+        player._planeBG = plane.SceneObject;
+        plane.SceneObject.SetActive(false);
+
+        var bgNode = UIBuild.Node(t, "bg");
+        player._bgTrans = bgNode.Transform;
+        player._bgTex = UIBuild.Texture(bgNode.Transform, "bg_tex", "", 1156, 703, BgDepth);
+        player._bgTex.Enabled = false;
+        var fire = UIBuild.Texture(bgNode.Transform, "bg_fire", "", 1156, 703, BgDepth + 1, texture: Textures.White);
+        fire.Color = new Color(1f, 0.4f, 0.1f, 0.4f);
+        player._bgFireEffect = fire.SceneObject;
+        fire.SceneObject.SetActive(false);
+        player._bgChangeEffect = UIBuild.Node(bgNode.Transform, "bg_change_effect").AddComponent<Engine.Animation>();
+
+        // the stage: one place per slot, each with its root, picture and effect layer, and its two spots
+        var stage = UIBuild.Node(t, "base");
+        player._baseTrans = stage.Transform;
+        var mover = stage.AddComponent<EpisodeCharaTransformer>();
+        mover.m_obj_transformer = stage.AddComponent<ObjectTransformer>();
+        player._charaTexManager = mover;
+        for (var i = 0; i < SlotTotal; i++)
+        {
+            var place = UIBuild.Node(stage.Transform, "chara_pos_" + i, SlotX[i], SlotY);
+            mover.m_PosNormal.Add(UIBuild.Node(place.Transform, "normal").Transform);
+            mover.m_PosUp.Add(UIBuild.Node(place.Transform, "up", 0, UpY).Transform);
+            var slot = UIBuild.Node(place.Transform, "chara");
+            slot.AddComponent<Engine.Animation>().PlayAutomatically = false;
+            slot.AddComponent<TweenPosition>().Enabled = false;
+            mover.m_CharaTexObj.Add(slot);
+            player._nullCharacter.Add(slot);
+
+            var pic = UIBuild.Texture(slot.Transform, "sprite", "", SlotWidth, SlotHeight, 9 + 2 * i);
+            pic.Pivot = Pivot.Bottom;
+            pic.SceneObject.AddComponent<TweenColor>().Enabled = false;
+            var effect = UIBuild.Texture(pic.Transform, "CharaEffect", "", SlotWidth, SlotHeight, 10 + 2 * i);
+            effect.Pivot = Pivot.Bottom;
+            effect.SceneObject.AddComponent<TweenColor>().Enabled = false;
+            player._charaSprite.Add(pic.SceneObject);
+            var holder = pic.SceneObject.AddComponent<EpisodeCharaTextureHolder>();
+            holder.m_charaTex = pic;
+            holder.m_effectTex = effect;
+            player._charaTexHolder.Add(holder);
+        }
+        stage.SetActive(false);
+
+        var item = UIBuild.Texture(t, "item_tex", "", 400, 400, ItemDepth, 0, 60);
+        item.SceneObject.AddComponent<TweenColor>().Enabled = false;
+        player._itemTex = item;
+        player._itemLabel = UIBuild.Label(item.Transform, "item_label", "", 22, 400, 30, ItemDepth + 1, 0, -220);
+        item.SceneObject.SetActive(false);
+
+        BuildEffects(t, player);
+
+        // a tap anywhere on the stage turns the page
+        var tap = UIBuild.Container(t, "tap_area", 1136, 640, TapDepth);
+        UIBuild.Collider(tap);
+        player._tapArea = tap.SceneObject;
+
+        BuildWindow(t, player);
+        BuildButtons(t, player);
+        BuildBackLog(t, player);
+        BuildChoices(t, player);
+        return root;
+    }
+
+    private static void BuildEffects(Transform t, EpisodePlayer player)
+    {
+        var fx = UIBuild.Node(t, "effect");
+        player._nullEffect = fx;
+        var fade = UIBuild.Texture(fx.Transform, "FadeEffect", "", 4000, 2000, EffectDepth, texture: Textures.White);
+        player._effectTweener = fade.SceneObject.AddComponent<TweenColor>();
+        player._effectTweener.Enabled = false;
+        fade.SceneObject.SetActive(false);
+        var fire = UIBuild.Texture(fx.Transform, "FireEffect", "", 1136, 640, EffectDepth + 1, texture: Textures.White);
+        fire.Color = new Color(1f, 0.3f, 0f, 0.3f);
+        fire.SceneObject.SetActive(false);
+        var alert = UIBuild.Texture(fx.Transform, "AlertEffect", "", 4000, 2000, EffectDepth + 2, texture: Textures.White);
+        alert.Color = new Color(1f, 0f, 0f, 0f);
+        player._alertTweener = alert.SceneObject.AddComponent<TweenColor>();
+        player._alertTweener.Enabled = false;
+        alert.SceneObject.SetActive(false);
+        UIBuild.Node(fx.Transform, "bg_cut_anim").AddComponent<Engine.Animation>().PlayAutomatically = false;
+        player._effQuorel = Glow(fx.Transform, "anim_quorel");
+        player._effOstrel = Glow(fx.Transform, "anim_ostrel");
+        player._effAnimTaw = UIBuild.Node(fx.Transform, "anim_taw").AddComponent<Engine.Animation>();
+        player._effAnimTaw.PlayAutomatically = false;
+        fx.SetActive(false);
+    }
+
+    private static Engine.Animation Glow(Transform parent, string name)
+    {
+        var go = UIBuild.Node(parent, name);
+        var anim = go.AddComponent<Engine.Animation>();
+        anim.PlayAutomatically = false;
+        UIBuild.Texture(go.Transform, "glow", "", 1136, 640, EffectDepth + 3, texture: Textures.White).SceneObject.SetActive(false);
+        return anim;
+    }
+
+    private static void BuildWindow(Transform t, EpisodePlayer player)
+    {
+        var window = UIBuild.Node(t, "dialog", 0, -220);
+        player._dialogTrans = window.Transform;
+        var frame = UIBuild.Sprite(window.Transform, "window", Atlas, "dialog_window", 1100, 180, WindowDepth, 0, 0, SpriteType.Sliced);
+        frame.Color = new Color(0f, 0f, 0f, 0.75f);
+        var plate = UIBuild.Sprite(window.Transform, "name_plate", Atlas, "name_plate", 280, 44, WindowDepth + 1, -400, 110, SpriteType.Sliced);
+        plate.Color = new Color(0.1f, 0.2f, 0.4f, 0.9f);
+        player._nullNameLabel = plate.SceneObject;
+        player._charaName = UIBuild.Label(plate.Transform, "name", "", 24, 260, 36, WindowDepth + 2);
+        var text = UIBuild.Label(window.Transform, "text", "", 26, 1040, 150, WindowDepth + 2, -520, 75, LabelOverflow.ClampContent);
+        text.Pivot = Pivot.TopLeft;
+        player._dialogTxt = text;
+        var next = UIBuild.Sprite(window.Transform, "next", Atlas, "next_mark", 24, 24, WindowDepth + 3, 520, -65);
+        player._nextIcon = next.SceneObject;
+        plate.SceneObject.SetActive(false);
+        next.SceneObject.SetActive(false);
+    }
+
+    private static void BuildButtons(Transform t, EpisodePlayer player)
+    {
+        var skip = UIBuild.Button(t, "btn_skip", Atlas, "btn_skip", "SKIP", 120, 48, ButtonDepth, 490, 280);
+        player._btnSkip = skip.SceneObject;
+        skip.SceneObject.SetActive(false);
+        var log = UIBuild.Button(t, "btn_log", Atlas, "btn_log", "LOG", 120, 48, ButtonDepth, 360, 280);
+        player._btnLog = log.SceneObject;
+        var auto = UIBuild.Button(t, "btn_auto", Atlas, "btn_auto_off", "AUTO", 120, 48, ButtonDepth, 230, 280);
+        player._sprBtnAuto = auto.SceneObject.GetComponent<UISprite>();
+    }
+
+    private static void BuildBackLog(Transform t, EpisodePlayer player)
+    {
+        var panel = UIBuild.Panel(t, "backlog", BackLogDepth);
+        player._nullBackLog = panel.SceneObject;
+        var wall = UIBuild.Texture(panel.Transform, "wall", "", 4000, 2000, 0, texture: Textures.White);
+        wall.Color = new Color(0f, 0f, 0f, 0.8f);
+        var view = UIBuild.ScrollView(panel.Transform, "scroll", BackLogDepth + 1, 1000, 520);
+        player._dragPanel = view;
+        var label = UIBuild.Label(view.Transform, "log_text", "", 24, 980, 520, 1, 0, 260, LabelOverflow.ResizeHeight);
+        label.Pivot = Pivot.Top;
+        player._txtBkLog = label;
+        var drag = UIBuild.DragArea(panel.Transform, "drag", view, 1000, 520, 1);
+        player._scrollCollider = drag.SceneObject.GetComponent<BoxCollider>();
+        player._scrollBar = UIBuild.ScrollBar(panel.Transform, "scroll_bar", Atlas, "bar_bg", "bar_fg", 12, 520, true, 2, 520, 0);
+        UIBuild.Button(panel.Transform, "btn_back", Atlas, "btn_back", "BACK", 120, 48, 3, 490, 280);
+    }
+
+    private static void BuildChoices(Transform t, EpisodePlayer player)
+    {
+        var choices = UIBuild.Node(t, "select");
+        player._nullSelectButton = choices;
+        for (var i = 0; i < 2; i++)
+        {
+            var b = UIBuild.Button(choices.Transform, "select_" + (char)('a' + i), Atlas, "btn_select", " ", 640, 64, SelectDepth, 0, 60 - 100 * i);
+            player._selectBtn.Add(b.Transform);
+            player._btnCollider.Add(b.SceneObject.GetComponent<BoxCollider>()!);
+            player._buttonLabel.Add(b.Transform.Find("Label")!.SceneObject.GetComponent<UILabel>()!);
+        }
+        choices.SetActive(false);
+    }
+}

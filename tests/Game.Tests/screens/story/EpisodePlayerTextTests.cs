@@ -1,0 +1,189 @@
+using Lumora.Media;
+using Lumora.Screens.Story;
+
+namespace Lumora.Tests.Screens.Story;
+
+[Collection("Statics")]
+public class EpisodePlayerTextTests : StoryTest
+{
+    [Fact]
+    public void Hello_types_step_by_step_with_its_waits_on_the_frame_time()
+    {
+        Play("Hero,1,Hello,L,0");
+        Assert.Equal("　「Hello」", Player.Page);
+        var times = new List<(string Label, double Time)>();
+        var last = "";
+        for (var i = 0; i < 200 && Player.TypedLength < Player.Page.Length; i++)
+        {
+            Step();
+            if (PageLabel.Text != last) times.Add((last = PageLabel.Text, Engine.Clock.UnscaledTime));
+        }
+        Assert.Equal(new[] { "　", "　「", "　「H", "　「He", "　「Hel", "　「Hell", "　「Hello", "　「Hello」" }, times.Select(t => t.Label));
+        // the space and the bracket wait nothing (one frame each); every letter waits 0.06 s, the first one less
+        // the two frames the timer ran below zero
+        var gaps = times.Zip(times.Skip(1), (a, b) => b.Time - a.Time).ToArray();
+        Assert.InRange(gaps[0], 0.005, 0.015);
+        Assert.InRange(gaps[1], 0.005, 0.015);
+        Assert.InRange(gaps[2], 0.035, 0.045);
+        for (var g = 3; g < gaps.Length; g++) Assert.InRange(gaps[g], 0.055, 0.065);
+    }
+
+    [Theory]
+    // line, index of the chunk in it, script auto mode, wait
+    [InlineData("あ。", 1, false, 0.3f)]
+    [InlineData("あ。い", 1, false, 0.2f)]
+    [InlineData("あ、い", 1, false, 0.15f)]
+    [InlineData("！？x", 0, false, 0.06f)]
+    [InlineData("！？x", 1, false, 0.2f)]
+    [InlineData("え！）", 1, false, 0.06f)]
+    [InlineData("え…", 1, false, 0.3f)]
+    [InlineData("―a", 0, false, 0.2f)]
+    [InlineData("　a", 0, false, 0f)]
+    [InlineData("「a", 0, false, 0f)]
+    [InlineData("a」", 1, false, 0f)]
+    [InlineData("ab", 0, false, 0.06f)]
+    [InlineData("あ。", 1, true, 0.06f)]
+    [InlineData("！？x", 1, true, 0.06f)]
+    [InlineData("「a", 0, true, 0f)]
+    public void Waits_after_a_chunk(string line, int index, bool auto, float wait)
+    {
+        if (auto) Play("auto,0,start,C,0", "Hero,1,x,L,0");
+        Assert.Equal(auto, Player.IsScriptAuto);
+        var chunk = line.AsSpan(index, 1);
+        Assert.Equal(wait, Player.GetWaitTime(chunk, line, index + 1, index + 1 == line.Length), 3);
+    }
+
+    [Fact]
+    public void A_tap_completes_the_page_the_next_goes_on_and_one_right_after_a_page_began_is_swallowed()
+    {
+        Play("Hero,1,Hello there,L,0", "Hero,1,,L,0", "Rival,2,Last,R,0");
+        Step(3);
+        Assert.True(Player.TypedLength < Player.Page.Length);
+        Player.Next();
+        Assert.Equal(Player.Page, PageLabel.Text);
+        Assert.True(NextMarkShown);
+        Player.Next();
+        Assert.Equal(1, Player.LineIndex);
+        Assert.Equal(SECommonDef.BUTTON_TAP, SeManager.Played[^1]);
+        Assert.False(NextMarkShown);
+
+        // the empty speech "　「」" is typed in three frames, well inside the 0.2 s guard
+        Step(3);
+        Assert.Equal(Player.Page.Length, Player.TypedLength);
+        Player.Next();
+        Assert.Equal(1, Player.LineIndex);
+        Player.Next();
+        Assert.Equal(2, Player.LineIndex);
+        TypeAll();
+        Player.Next();
+        Assert.Equal(1, Finished);
+        Assert.True(Player.IsDone());
+    }
+
+    [Fact]
+    public void A_tap_on_the_stage_reaches_the_player()
+    {
+        Play("Hero,1,Hello,L,0");
+        Step();
+        Host.Tap(ScreenOf(0, 100));
+        Step();
+        Assert.Equal(Player.Page, PageLabel.Text);
+    }
+
+    [Fact]
+    public void Narration_keeps_the_name_plate_and_is_logged_in_brackets_a_null_head_hides_it()
+    {
+        Play("Hero,1,Hi,L,0", ",0,The wind blew,C,0", "null,0,Quiet,C,0", "touch_next,0,,C,0");
+        Assert.True(NamePlateShown);
+        Assert.Equal("Hero", NameLabel.Text);
+        TypeAll(); Step(25); Player.Next();
+        Assert.Equal("The wind blew", Player.Page);
+        Assert.True(NamePlateShown);
+        Assert.Equal("Hero\n　「Hi」　「The wind blew」", Player.BackLog);
+        TypeAll(); Step(25); Player.Next();
+        Assert.False(NamePlateShown);
+        Assert.Equal("　「Quiet」", Player.Page);
+        TypeAll(); Step(25); Player.Next();
+        Assert.Equal(" ", Player.Page);
+        Assert.False(NamePlateShown);
+        Assert.Equal("Hero\n　「Hi」　「The wind blew」\n\n　「Quiet」", Player.BackLog);
+    }
+
+    [Theory]
+    [InlineData("Hero,1,『Sign』,L,0", "　『Sign』", "Hero")]
+    [InlineData("Hero,1,『a』b,L,0", "　「『a』b」", "Hero")]
+    [InlineData("※※※※※※,0,I am ※※※※※※,L,0", "　「I am プレーヤー名」", "プレーヤー名")]
+    [InlineData("Hero,1,Hello:kakko,L,0", "　（Hello）", "Hero")]
+    [InlineData("Hero,1,Time: 10,L,0", "　「Time」", "Hero")]
+    [InlineData("Hero,1,One<br>Two,L,0", "　「One\n　　Two」", "Hero")]
+    [InlineData("Hero,1,『One<br>Two』,L,0", "　『One\n　Two』", "Hero")]
+    public void Pages_of_speakers(string line, string page, string name)
+    {
+        Play(line);
+        Assert.Equal(page, Player.Page);
+        Assert.Equal(name, NameLabel.Text);
+    }
+
+    [Fact]
+    public void In_script_auto_mode_taps_are_ignored_and_a_typed_page_moves_on_after_its_wait()
+    {
+        Play("auto,0,start,C,0", "Hero,1,Hi。,L,0", "Hero,1,Next,L,0");
+        Player.Next();
+        Assert.Equal(0, Player.TypedLength);
+        TypeAll();
+        Assert.Equal(1, Player.LineIndex);
+        Step(100);
+        Assert.Equal(1, Player.LineIndex);
+        Step(30);
+        Assert.Equal(2, Player.LineIndex);
+    }
+
+    [Fact]
+    public void With_the_auto_button_a_page_moves_on_after_1_2_s_but_not_while_the_back_log_is_open()
+    {
+        Play("Hero,1,Hi,L,0", "Hero,1,Next,L,0", "Hero,1,Last,L,0");
+        Player.AutoButtonOn = true;
+        Assert.Equal("btn_auto_on", Player._sprBtnAuto!.SpriteName);
+        TypeAll();
+        Step(118);
+        Assert.Equal(0, Player.LineIndex);
+        Step(5);
+        Assert.Equal(1, Player.LineIndex);
+        TypeAll();
+        Player._nullBackLog!.SetActive(true);
+        Step(200);
+        Assert.Equal(1, Player.LineIndex);
+    }
+
+    [Theory]
+    [InlineData("[ff0000]Red[-]", new[] { "[ff0000]", "[ff0000]R" })]
+    [InlineData("[-] a", new[] { "[-]", "[-] " })]
+    [InlineData("[oops]", new[] { "[", "[o" })]
+    [InlineData("[12345]x", new[] { "[", "[1" })]
+    public void Colour_tags_type_whole_in_one_frame_and_a_broken_one_types_as_characters(string text, string[] firstLabels)
+    {
+        Play("null,0," + text + ",C,0");
+        // "null" pages are the speaker form; skip the leading space and bracket
+        Step(2);
+        var seen = new List<string>();
+        for (var i = 0; i < 20 && seen.Count < 2; i++)
+        {
+            Step();
+            var t = PageLabel.Text[2..];
+            if (seen.Count == 0 || seen[^1] != t) seen.Add(t);
+        }
+        Assert.Equal(firstLabels, seen);
+    }
+
+    [Fact]
+    public void A_page_of_line_breaks_counts_as_typed()
+    {
+        Play(",0,<br><br>,C,0", "Hero,1,Next,L,0");
+        Assert.Equal("\n\n", Player.Page);
+        Step();
+        Assert.True(NextMarkShown);
+        Step(25);
+        Player.Next();
+        Assert.Equal(1, Player.LineIndex);
+    }
+}
