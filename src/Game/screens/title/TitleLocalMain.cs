@@ -121,6 +121,7 @@ public sealed class TitleLocalMain : SingletonBase<TitleLocalMain>
         foreach (var hidden in TitleTemplates.HiddenAtBuild) Node(hidden)?.SetActive(false);
         m_guardMask = Node("anc_center/spr_guard_mask");
         m_guardMask?.SetActive(false);
+        Cover.Manager.CheckCreateCover();
         proc!.Func = WaitFadeIn;
     }
 

@@ -33,6 +33,7 @@ public class InformationWindowTests : OfflineBootTest
         Frames(3);
         Assert.Equal(RefundInfoWindow.ScrollBarSize, win.scrollBar!.BarSize);
         win.eventLink!.Click!(win.eventLink.SceneObject);
+        Frames(3);
         Assert.EndsWith("inquiry/2758", Devices.WebView.Opened[^1].Url);
         win.winBase!.OnClickClose(null);
         Frames(3);
@@ -95,11 +96,12 @@ public class InformationWindowTests : OfflineBootTest
         Frames(2);
         var panel = TermsForUseFirst.Instance!;
         panel.termsForUseBtn!.Click!(panel.termsForUseBtn.SceneObject);
+        Frames(3);
         Assert.True(Devices.WebView.IsOpen);
         Assert.False(panel.useStartBtn!.SceneObject.GetComponent<BoxCollider>()!.Enabled);
         Assert.Null(panel.useStartBtn.Click);
         Devices.WebView.Close();
-        Frames(1);
+        Frames(5);
         Assert.True(panel.useStartBtn.SceneObject.GetComponent<BoxCollider>()!.Enabled);
         Assert.NotNull(panel.useStartBtn.Click);
     }

@@ -120,6 +120,7 @@ public class TitleLocalTests : OfflineBootTest
         Frames(3);
         Assert.NotNull(UIManager.GetUIObject("panel_credit_info"));
         Node("anc_top_right/null_btn_fterms/btn_fterms")!.GetComponent<UIButton>()!.OnClickList.Invoke();
+        Frames(3);
         Assert.Contains("MonoGame", Devices.WebView.Opened[^1].Html);
     }
 
