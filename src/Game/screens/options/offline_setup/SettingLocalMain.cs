@@ -42,7 +42,7 @@ public sealed class SettingLocalMain : SingletonBase<SettingLocalMain>
     public static Dictionary<string, bool> m_isGetBaseDataDic = new(StringComparer.Ordinal);
 
     /// <summary>Reads one packaged answer by page key (tests wrap it to take an answer away).</summary>
-    internal static Func<string, byte[]?> ReadAnswer = BaseDataVersionUtil.ReadResourcesResponseData;
+    public static Func<string, byte[]?> ReadAnswer = BaseDataVersionUtil.ReadResourcesResponseData;
 
     /// <summary>Keys of the answers that could not be read or parsed in the last <see cref="ReadLocalBaseData"/>.</summary>
     public static readonly List<string> MissingAnswers = new();
