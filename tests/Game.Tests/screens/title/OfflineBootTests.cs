@@ -17,4 +17,21 @@ public class OfflineBootTests : OfflineBootTest
         Assert.Equal(PlayerContext.AppMode.SERVER_END, PlayerContext.appMode);
         StepUntil(() => TermsPanel is not null, "the terms panel");
     }
+
+    [Fact]
+    public void With_the_logos_tapped_through_the_title_s_terms_show_within_three_seconds_of_game_time()
+    {
+        Boot();
+        var start = Clock.Time;
+        StepUntil(() =>
+        {
+            if (LogoMain.Instance is { } logo)
+            {
+                if (UIManager.GetUIObject(LogoMain.NodeKRD) is { ActiveInHierarchy: true } krd && Widgets.UIEventListener.Get(krd).Click is { } click) click(krd);
+                logo.HandlerTap();
+            }
+            return TermsPanel is not null;
+        }, "the terms panel");
+        Assert.InRange(Clock.Time - start, 0, 3);
+    }
 }
