@@ -39,6 +39,27 @@ public class ArchiveBuilderTests : FreshWorldTest
         Assert.Contains("MonoGame", Engine.Resources.LoadText(Options.NotificationsView.LicenseTextPath));
     }
 
+    [Fact]
+    public void Every_packaged_story_script_is_one_per_quest_and_timing_and_reads_as_a_whole_chapter()
+    {
+        Options.OfflineSetup.ArchiveResources.Register();
+        Options.OfflineSetup.SettingLocalMain.ReadLocalBaseDataDrama();
+        var rows = Data.DataContext.drama_all!;
+        Assert.Equal(rows.Length, rows.Select(r => (r.id, r.timing)).Distinct().Count());
+        foreach (var row in rows)
+        {
+            var parser = new EpisodeParser(row.story ?? "");
+            Assert.Equal(1, parser.GetStoryChapterNum());
+            // every line between the chapter tag and the end is read (the parser adds its own one-frame waits)
+            var lines = row.story!.Split(new[] { '\r', '\n' }, StringSplitOptions.RemoveEmptyEntries);
+            var start = Array.FindIndex(lines, l => l.Contains("<StoryChapterData=", StringComparison.Ordinal));
+            var end = Array.IndexOf(lines, "<END>");
+            var chapter = parser.GetStoryChapterData(0).episodeList;
+            var inserted = chapter.Count(l => l.charaNickName == "wait" && l.dialog == "1");
+            Assert.Equal((end < 0 ? lines.Length : end) - start - 1, chapter.Count - inserted);
+        }
+    }
+
     public static TheoryData<string, string> Faults => new()
     {
         { """{"st":[99999],"ev":[]}""", "st 99999 has no quest record" },

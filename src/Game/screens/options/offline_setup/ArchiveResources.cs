@@ -14,18 +14,24 @@ public static class ArchiveResources
     public const string SeedPrefix = "archive/Seed/";
 
     private static readonly Assembly s_assembly = typeof(ArchiveResources).Assembly;
-    private static bool s_registered;
+    private static List<(string Path, byte[] Bytes)>? s_files;
 
-    /// <summary>Registers the packaged files with the built-in resources (once per run): every file as bytes, ".txt" files also as text.</summary>
+    /// <summary>
+    /// Registers the packaged files with the built-in resources: every file as bytes, ".txt" files also as text.
+    /// The files are read once per run; every call registers them again, over whatever was registered meanwhile.
+    /// </summary>
     public static void Register()
     {
-        if (s_registered) return;
-        s_registered = true;
-        foreach (var name in s_assembly.GetManifestResourceNames())
+        if (s_files is null)
         {
-            if (!name.StartsWith(ResourcePrefix, StringComparison.Ordinal)) continue;
-            var path = "Assets/Resources/" + name[ResourcePrefix.Length..];
-            var bytes = Read(name);
+            var files = new List<(string, byte[])>();
+            foreach (var name in s_assembly.GetManifestResourceNames())
+                if (name.StartsWith(ResourcePrefix, StringComparison.Ordinal))
+                    files.Add(("Assets/Resources/" + name[ResourcePrefix.Length..], Read(name)));
+            s_files = files;
+        }
+        foreach (var (path, bytes) in s_files)
+        {
             Resources.RegisterBytes(path, bytes);
             if (path.EndsWith(".txt", StringComparison.Ordinal)) Resources.RegisterText(path, Encoding.UTF8.GetString(bytes));
         }
