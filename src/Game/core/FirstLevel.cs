@@ -48,6 +48,7 @@ public static class FirstLevel
         assets.AddComponent<Assets.AssetBundleData>();
         assets.AddComponent<Assets.AssetBundleLoad>();
         assets.AddComponent<Assets.AssetBundleDownload>();
+        assets.AddComponent<Assets.AssetBundleManager>();
         Media.DeviceStartUp.Build();
     }
 
@@ -61,5 +62,6 @@ public static class FirstLevel
         Screens.Options.OfflineSetup.SettingLocalMain.RegisterTemplate();
         Screens.Title.TitleLocalMain.RegisterTemplate();
         Screens.Options.OfflineSetup.ArchiveResources.Register();
+        Assets.DownloadScenes.RegisterTemplates();
     }
 }
