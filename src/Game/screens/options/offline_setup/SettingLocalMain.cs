@@ -131,7 +131,7 @@ public sealed class SettingLocalMain : SingletonBase<SettingLocalMain>
             m_failed = true;
             return;
         }
-        // The engine compiles its shaders on first use; there is nothing to warm up ahead of time.
+        ShaderWarmup.WarmupAll();
         if (ResourceLoader.LoadText(TipsLocalizationPath) is { } tips) Localization.LoadCsv(tips);
         if (ResourceLoader.LoadText(TipsSettingPath) is { } setting) AssetBundleWaitMain.SetTipsSetting(setting);
         if (ResourceLoader.LoadText(AddLocalizationPath) is { } added) Localization.LoadCsv(added);
@@ -295,7 +295,7 @@ public sealed class SettingLocalMain : SingletonBase<SettingLocalMain>
         var version = Path.Combine(folder, VersionFile);
         if (data is not null) data.CheckDataVersionFromLocal(version);
         else AssetBundleData.ReadVersionFile(version);
-        foreach (var entry in ABD.Data) entry.CheckStateLocal();
+        DownloadMain.CheckContentsStatusLocal();
     }
 
     public static string Unzipped(string name) => name.EndsWith(".gz", StringComparison.Ordinal) ? name[..^3] : name;
