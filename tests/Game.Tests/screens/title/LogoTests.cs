@@ -5,6 +5,7 @@ using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Net;
+using Lumora.ArchiveBuilder;
 using Lumora.TestServer;
 
 namespace Lumora.Screens.Title.Tests;
@@ -149,5 +150,26 @@ public class LogoTests : OfflineBootTest
         Assert.False(SceneManager.IsExistScene("get_url"));
         // the logo scene took nothing from the answer
         Assert.Equal("", NetworkContext.baseURL);
+    }
+
+    [Fact]
+    public async Task After_an_answering_server_the_first_download_leads_to_the_offline_title_with_the_guest_refund()
+    {
+        var server = await StartServerAsync();
+        var root = Archive.FindRepositoryRoot(AppContext.BaseDirectory)!;
+        server.MountFolder("assets", Path.Combine(root, "content", "assets", "server"));
+        MasterDataResponder.Install(server, Path.Combine(root, "content", "masterdata"));
+        server.SetPathDefault(CommonGetUrlRequest.Path, ScriptedAnswer.Head(res: 0, more: new System.Text.Json.Nodes.JsonObject
+        {
+            ["asset_bundle_url"] = server.MountUrl("assets"), ["base_data_url"] = server.CommonUrl, ["cl_data_ver"] = "1",
+        }));
+        SaveContext.FirstDownLoadConfirm = true;
+        SaveContext.FirstDownLoadConfirmVersion = Application.Version;
+        Boot();
+        RunLogos();
+        StepUntil(() => SceneManager.IsCurrentScene("title_local") && !SceneManager.IsChanging, "the offline title", 60);
+        Assert.Equal(PlayerContext.AppMode.APP_END, PlayerContext.appMode);
+        StepUntil(() => UIManager.GetUIObject("panel_refund_info") is not null, "the guest refund window");
+        Assert.Empty(server.RequestsTo(GameRefundRequest.Path));
     }
 }
