@@ -114,7 +114,7 @@ internal sealed class SdlClipboard : IClipboard, IDisposable
 
 /// <summary>
 /// The window host's part of the start-up order (docs/engine-platform.md), run after the world and the folders are
-/// set up: the preferences file, a random seed of the run's own, and the device services the window system does
+/// set up: the preferences file, a random seed of the run's own, the system's tick count, and the device services the window system does
 /// better than the engine's defaults.
 /// </summary>
 internal static class HostServices
@@ -123,6 +123,7 @@ internal static class HostServices
     {
         Preferences.Open(preferencesPath);
         GameRandom.SeedFromEntropy();
+        SystemTicks.Source = static () => Environment.TickCount;
         if (SdlClipboard.TryCreate() is { } clipboard) DeviceServices.Clipboard = clipboard;
     }
 }

@@ -1,6 +1,6 @@
 using Lumora.MasterDataSet;
 
-// dotnet run --project tools/MasterDataSet              rewrite content/masterdata
+// dotnet run --project tools/MasterDataSet              rewrite content/masterdata and content/BattleParam
 // dotnet run --project tools/MasterDataSet -- --check   only report whether it is current
 var root = MasterDataPages.FindRepositoryRoot(AppContext.BaseDirectory) ?? MasterDataPages.FindRepositoryRoot(Directory.GetCurrentDirectory());
 if (root is null)
@@ -10,12 +10,16 @@ if (root is null)
 }
 var folder = Path.Combine(root, MasterDataPages.ContentFolder);
 var pages = MasterDataPages.Build();
+var battleFolder = Path.Combine(root, SampleBattles.ContentFolder);
+var battles = SampleBattles.Build();
 if (args.Contains("--check"))
 {
     var stale = MasterDataPages.Differences(folder, pages);
+    stale.AddRange(SampleBattles.Differences(battleFolder, battles));
     foreach (var line in stale) Console.WriteLine(line);
     return stale.Count == 0 ? 0 : 1;
 }
 MasterDataPages.Write(folder, pages);
-Console.WriteLine($"{pages.Count} pages written to {folder}");
+SampleBattles.Write(battleFolder, battles);
+Console.WriteLine($"{pages.Count} pages written to {folder}, {battles.Count} battle data files to {battleFolder}");
 return 0;

@@ -313,7 +313,7 @@ public static class SampleSet
     {
         id = QuestId(n), story_id = 101 + n, cat1 = 1, cat2 = 1 + n / 4, cat3 = 1 + n % 4, name = "Episode 1-" + (n + 1),
         type = 1, battle_type = 0, stamina = (short)(5 + n / 4), lv = (short)(1 + n * 2), cost_limit = 0, bn = 0, bn_flg = 0,
-        enemy_id = 900001 + n, stage_id = 3001 + n % 3, rule = 1, grid = 4001 + n % 3, con = 1,
+        enemy_id = 900001 + n, stage_id = 3001 + n % 3, rule = 1, grid = 0, con = 1,
         prize_type = 7, prize_id = 0, prize_num = 5, sp_id = n == 0 ? 1 : 0, open_s = n == 0 ? 0 : QuestId(n - 1),
         btl_cnt = 0, p_cnt = 0, p_flg = 0, time_limit = 180, container_disp = 0, series_battles = 1,
     });
@@ -422,7 +422,7 @@ public static class SampleSet
             id = n + 1, disp_type = (short)n, message = new[] { "Tap a unit to select it.", "Drag to move.", "Fill the gauge to use a finisher.", "Clear all waves to win.", "Protect your ship." }[n],
             web_title = "Help", web_url = "",
         });
-        var roleBalance = Enumerable.Range(0, 5).Select(role => new SSvUnitRoleBalanceBaseData
+        var roleBalance = new[] { 0, 1, 2, 3, 4, 6, 7 }.Select(role => new SSvUnitRoleBalanceBaseData
         {
             role = role, to_atk = 1.0f, to_sht = role == 0 ? 1.2f : 1.0f, to_tnk = role == 1 ? 1.2f : 1.0f, to_brv = 1.0f, to_can = role == 3 ? 1.2f : 1.0f,
             to_all_atk = 1.0f, to_all_sht = 1.0f, blw = 0.5f, range = 1.0f, range_rate = 1.0f,

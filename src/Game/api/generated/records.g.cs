@@ -1474,6 +1474,248 @@ namespace Lumora.Api
         };
     }
 
+    public partial class SSvRaidBattleParameter
+    {
+        public const int FieldCount = 4;
+
+        public float atk;
+        public float hp;
+        public float def;
+        public float agi;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "atk" => 0,
+            "hp" => 1,
+            "def" => 2,
+            "agi" => 3,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvArenaRivalParty
+    {
+        public const int FieldCount = 6;
+
+        public int leader;
+        public int posi;
+        public SSvUnit[]? unit;
+        public SSvUnit? gunit;
+        public int img;
+        public SSvCaptain? captain;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "leader" => 0,
+            "posi" => 1,
+            "unit" => 2,
+            "gunit" => 3,
+            "img" => 4,
+            "captain" => 5,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvMultiBattleParty
+    {
+        public const int FieldCount = 6;
+
+        public int pt_no;
+        public long leader;
+        public SSvUnit[]? unit;
+        public SSvUnit? gunit;
+        public SSvCaptain? captain;
+        public int type;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "pt_no" => 0,
+            "leader" => 1,
+            "unit" => 2,
+            "gunit" => 3,
+            "captain" => 4,
+            "type" => 5,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvMultiBattleRaidBoss
+    {
+        public const int FieldCount = 3;
+
+        public int raid_boss_id;
+        public int atk_skill_id;
+        public int atk_skill_lv;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "raid_boss_id" => 0,
+            "atk_skill_id" => 1,
+            "atk_skill_lv" => 2,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvMultiBattleEnemyTeam
+    {
+        public const int FieldCount = 17;
+
+        public int wave_id;
+        public int wave_cnt;
+        public int wave_max;
+        public int win_cond;
+        public int[]? boss_list;
+        public SSvMultiBattleRaidBoss[]? raid_boss_list;
+        public int leader;
+        public int posi;
+        public SSvUnit[]? unit_list;
+        public SSvUnit? gunit;
+        public SSvCaptain? captain;
+        public string? team_name;
+        public int img;
+        public string? bgm1;
+        public string? bgm2;
+        public int bgm2_cond_type;
+        public int bgm2_cond_val;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "wave_id" => 0,
+            "wave_cnt" => 1,
+            "wave_max" => 2,
+            "win_cond" => 3,
+            "boss_list" => 4,
+            "raid_boss_list" => 5,
+            "leader" => 6,
+            "posi" => 7,
+            "unit_list" => 8,
+            "gunit" => 9,
+            "captain" => 10,
+            "team_name" => 11,
+            "img" => 12,
+            "bgm1" => 13,
+            "bgm2" => 14,
+            "bgm2_cond_type" => 15,
+            "bgm2_cond_val" => 16,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvMultiBattleSituation
+    {
+        public const int FieldCount = 6;
+
+        public int enemy_type;
+        public int situation_id;
+        public int story_id;
+        public int enemy_id;
+        public int stage_id;
+        public string? leader_name;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "enemy_type" => 0,
+            "situation_id" => 1,
+            "story_id" => 2,
+            "enemy_id" => 3,
+            "stage_id" => 4,
+            "leader_name" => 5,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvMultiBattleAssist
+    {
+        public const int FieldCount = 3;
+
+        public SSvFriendList? assist_user;
+        public SSvUnit? assist_unit;
+        public float assist_rate;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "assist_user" => 0,
+            "assist_unit" => 1,
+            "assist_rate" => 2,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvOperationParty
+    {
+        public const int FieldCount = 3;
+
+        public int pt_no;
+        public SSvUnit[]? unit;
+        public SSvCaptain? captain;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "pt_no" => 0,
+            "unit" => 1,
+            "captain" => 2,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvOperationEnemyParty
+    {
+        public const int FieldCount = 1;
+
+        public SSvArenaSeihaEnemyTeam[]? enemy_wave;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "enemy_wave" => 0,
+            _ => -1,
+        };
+    }
+
     public partial class SSvCampaignList
     {
         public const int FieldCount = 8;
@@ -4464,6 +4706,604 @@ namespace Lumora.Net
                     var record = new SSvArenaSeihaRaidBoss();
                     array[j] = record;
                     ParseStruct_SSvArenaSeihaRaidBoss_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvRaidBattleParameter(JSONObject dictionary, string stName, ref SSvRaidBattleParameter? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvRaidBattleParameter();
+            target = record;
+            ParseStruct_SSvRaidBattleParameter_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvRaidBattleParameter_Core(JSONObject dictionary, SSvRaidBattleParameter target, StringBuilder stringBuilder)
+        {
+            if (ParseFloat(dictionary, "atk", ref target.atk, stringBuilder)) target.__keys.Set(0);
+            if (ParseFloat(dictionary, "hp", ref target.hp, stringBuilder)) target.__keys.Set(1);
+            if (ParseFloat(dictionary, "def", ref target.def, stringBuilder)) target.__keys.Set(2);
+            if (ParseFloat(dictionary, "agi", ref target.agi, stringBuilder)) target.__keys.Set(3);
+        }
+
+        public static bool ParseStructArray_SSvRaidBattleParameter(JSONObject dictionary, string stName, ref SSvRaidBattleParameter[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvRaidBattleParameter[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvRaidBattleParameter();
+                array[i] = record;
+                ParseStruct_SSvRaidBattleParameter_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvRaidBattleParameter(JSONObject dictionary, string stName, ref SSvRaidBattleParameter[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvRaidBattleParameter[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvRaidBattleParameter[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvRaidBattleParameter();
+                    array[j] = record;
+                    ParseStruct_SSvRaidBattleParameter_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvArenaRivalParty(JSONObject dictionary, string stName, ref SSvArenaRivalParty? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvArenaRivalParty();
+            target = record;
+            ParseStruct_SSvArenaRivalParty_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvArenaRivalParty_Core(JSONObject dictionary, SSvArenaRivalParty target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "leader", ref target.leader, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "posi", ref target.posi, stringBuilder)) target.__keys.Set(1);
+            if (ParseStructArray_SSvUnit(dictionary, "unit", ref target.unit, stringBuilder)) target.__keys.Set(2);
+            if (ParseStruct_SSvUnit(dictionary, "gunit", ref target.gunit, stringBuilder)) target.__keys.Set(3);
+            if (ParseInt(dictionary, "img", ref target.img, stringBuilder)) target.__keys.Set(4);
+            if (ParseStruct_SSvCaptain(dictionary, "captain", ref target.captain, stringBuilder)) target.__keys.Set(5);
+        }
+
+        public static bool ParseStructArray_SSvArenaRivalParty(JSONObject dictionary, string stName, ref SSvArenaRivalParty[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvArenaRivalParty[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvArenaRivalParty();
+                array[i] = record;
+                ParseStruct_SSvArenaRivalParty_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvArenaRivalParty(JSONObject dictionary, string stName, ref SSvArenaRivalParty[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvArenaRivalParty[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvArenaRivalParty[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvArenaRivalParty();
+                    array[j] = record;
+                    ParseStruct_SSvArenaRivalParty_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvMultiBattleParty(JSONObject dictionary, string stName, ref SSvMultiBattleParty? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvMultiBattleParty();
+            target = record;
+            ParseStruct_SSvMultiBattleParty_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvMultiBattleParty_Core(JSONObject dictionary, SSvMultiBattleParty target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "pt_no", ref target.pt_no, stringBuilder)) target.__keys.Set(0);
+            if (ParseLong(dictionary, "leader", ref target.leader, stringBuilder)) target.__keys.Set(1);
+            if (ParseStructArray_SSvUnit(dictionary, "unit", ref target.unit, stringBuilder)) target.__keys.Set(2);
+            if (ParseStruct_SSvUnit(dictionary, "gunit", ref target.gunit, stringBuilder)) target.__keys.Set(3);
+            if (ParseStruct_SSvCaptain(dictionary, "captain", ref target.captain, stringBuilder)) target.__keys.Set(4);
+            if (ParseInt(dictionary, "type", ref target.type, stringBuilder)) target.__keys.Set(5);
+        }
+
+        public static bool ParseStructArray_SSvMultiBattleParty(JSONObject dictionary, string stName, ref SSvMultiBattleParty[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvMultiBattleParty[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvMultiBattleParty();
+                array[i] = record;
+                ParseStruct_SSvMultiBattleParty_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvMultiBattleParty(JSONObject dictionary, string stName, ref SSvMultiBattleParty[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvMultiBattleParty[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvMultiBattleParty[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvMultiBattleParty();
+                    array[j] = record;
+                    ParseStruct_SSvMultiBattleParty_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvMultiBattleRaidBoss(JSONObject dictionary, string stName, ref SSvMultiBattleRaidBoss? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvMultiBattleRaidBoss();
+            target = record;
+            ParseStruct_SSvMultiBattleRaidBoss_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvMultiBattleRaidBoss_Core(JSONObject dictionary, SSvMultiBattleRaidBoss target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "raid_boss_id", ref target.raid_boss_id, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "atk_skill_id", ref target.atk_skill_id, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "atk_skill_lv", ref target.atk_skill_lv, stringBuilder)) target.__keys.Set(2);
+        }
+
+        public static bool ParseStructArray_SSvMultiBattleRaidBoss(JSONObject dictionary, string stName, ref SSvMultiBattleRaidBoss[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvMultiBattleRaidBoss[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvMultiBattleRaidBoss();
+                array[i] = record;
+                ParseStruct_SSvMultiBattleRaidBoss_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvMultiBattleRaidBoss(JSONObject dictionary, string stName, ref SSvMultiBattleRaidBoss[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvMultiBattleRaidBoss[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvMultiBattleRaidBoss[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvMultiBattleRaidBoss();
+                    array[j] = record;
+                    ParseStruct_SSvMultiBattleRaidBoss_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvMultiBattleEnemyTeam(JSONObject dictionary, string stName, ref SSvMultiBattleEnemyTeam? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvMultiBattleEnemyTeam();
+            target = record;
+            ParseStruct_SSvMultiBattleEnemyTeam_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvMultiBattleEnemyTeam_Core(JSONObject dictionary, SSvMultiBattleEnemyTeam target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "wave_id", ref target.wave_id, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "wave_cnt", ref target.wave_cnt, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "wave_max", ref target.wave_max, stringBuilder)) target.__keys.Set(2);
+            if (ParseInt(dictionary, "win_cond", ref target.win_cond, stringBuilder)) target.__keys.Set(3);
+            if (ParseIntArray(dictionary, "boss_list", ref target.boss_list, stringBuilder)) target.__keys.Set(4);
+            if (ParseStructArray_SSvMultiBattleRaidBoss(dictionary, "raid_boss_list", ref target.raid_boss_list, stringBuilder)) target.__keys.Set(5);
+            if (ParseInt(dictionary, "leader", ref target.leader, stringBuilder)) target.__keys.Set(6);
+            if (ParseInt(dictionary, "posi", ref target.posi, stringBuilder)) target.__keys.Set(7);
+            if (ParseStructArray_SSvUnit(dictionary, "unit_list", ref target.unit_list, stringBuilder)) target.__keys.Set(8);
+            if (ParseStruct_SSvUnit(dictionary, "gunit", ref target.gunit, stringBuilder)) target.__keys.Set(9);
+            if (ParseStruct_SSvCaptain(dictionary, "captain", ref target.captain, stringBuilder)) target.__keys.Set(10);
+            if (ParseStringField(dictionary, "team_name", ref target.team_name, stringBuilder)) target.__keys.Set(11);
+            if (ParseInt(dictionary, "img", ref target.img, stringBuilder)) target.__keys.Set(12);
+            if (ParseStringField(dictionary, "bgm1", ref target.bgm1, stringBuilder)) target.__keys.Set(13);
+            if (ParseStringField(dictionary, "bgm2", ref target.bgm2, stringBuilder)) target.__keys.Set(14);
+            if (ParseInt(dictionary, "bgm2_cond_type", ref target.bgm2_cond_type, stringBuilder)) target.__keys.Set(15);
+            if (ParseInt(dictionary, "bgm2_cond_val", ref target.bgm2_cond_val, stringBuilder)) target.__keys.Set(16);
+        }
+
+        public static bool ParseStructArray_SSvMultiBattleEnemyTeam(JSONObject dictionary, string stName, ref SSvMultiBattleEnemyTeam[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvMultiBattleEnemyTeam[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvMultiBattleEnemyTeam();
+                array[i] = record;
+                ParseStruct_SSvMultiBattleEnemyTeam_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvMultiBattleEnemyTeam(JSONObject dictionary, string stName, ref SSvMultiBattleEnemyTeam[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvMultiBattleEnemyTeam[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvMultiBattleEnemyTeam[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvMultiBattleEnemyTeam();
+                    array[j] = record;
+                    ParseStruct_SSvMultiBattleEnemyTeam_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvMultiBattleSituation(JSONObject dictionary, string stName, ref SSvMultiBattleSituation? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvMultiBattleSituation();
+            target = record;
+            ParseStruct_SSvMultiBattleSituation_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvMultiBattleSituation_Core(JSONObject dictionary, SSvMultiBattleSituation target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "enemy_type", ref target.enemy_type, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "situation_id", ref target.situation_id, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "story_id", ref target.story_id, stringBuilder)) target.__keys.Set(2);
+            if (ParseInt(dictionary, "enemy_id", ref target.enemy_id, stringBuilder)) target.__keys.Set(3);
+            if (ParseInt(dictionary, "stage_id", ref target.stage_id, stringBuilder)) target.__keys.Set(4);
+            if (ParseStringField(dictionary, "leader_name", ref target.leader_name, stringBuilder)) target.__keys.Set(5);
+        }
+
+        public static bool ParseStructArray_SSvMultiBattleSituation(JSONObject dictionary, string stName, ref SSvMultiBattleSituation[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvMultiBattleSituation[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvMultiBattleSituation();
+                array[i] = record;
+                ParseStruct_SSvMultiBattleSituation_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvMultiBattleSituation(JSONObject dictionary, string stName, ref SSvMultiBattleSituation[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvMultiBattleSituation[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvMultiBattleSituation[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvMultiBattleSituation();
+                    array[j] = record;
+                    ParseStruct_SSvMultiBattleSituation_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvMultiBattleAssist(JSONObject dictionary, string stName, ref SSvMultiBattleAssist? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvMultiBattleAssist();
+            target = record;
+            ParseStruct_SSvMultiBattleAssist_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvMultiBattleAssist_Core(JSONObject dictionary, SSvMultiBattleAssist target, StringBuilder stringBuilder)
+        {
+            if (ParseStruct_SSvFriendList(dictionary, "assist_user", ref target.assist_user, stringBuilder)) target.__keys.Set(0);
+            if (ParseStruct_SSvUnit(dictionary, "assist_unit", ref target.assist_unit, stringBuilder)) target.__keys.Set(1);
+            if (ParseFloat(dictionary, "assist_rate", ref target.assist_rate, stringBuilder)) target.__keys.Set(2);
+        }
+
+        public static bool ParseStructArray_SSvMultiBattleAssist(JSONObject dictionary, string stName, ref SSvMultiBattleAssist[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvMultiBattleAssist[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvMultiBattleAssist();
+                array[i] = record;
+                ParseStruct_SSvMultiBattleAssist_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvMultiBattleAssist(JSONObject dictionary, string stName, ref SSvMultiBattleAssist[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvMultiBattleAssist[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvMultiBattleAssist[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvMultiBattleAssist();
+                    array[j] = record;
+                    ParseStruct_SSvMultiBattleAssist_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvOperationParty(JSONObject dictionary, string stName, ref SSvOperationParty? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvOperationParty();
+            target = record;
+            ParseStruct_SSvOperationParty_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvOperationParty_Core(JSONObject dictionary, SSvOperationParty target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "pt_no", ref target.pt_no, stringBuilder)) target.__keys.Set(0);
+            if (ParseStructArray_SSvUnit(dictionary, "unit", ref target.unit, stringBuilder)) target.__keys.Set(1);
+            if (ParseStruct_SSvCaptain(dictionary, "captain", ref target.captain, stringBuilder)) target.__keys.Set(2);
+        }
+
+        public static bool ParseStructArray_SSvOperationParty(JSONObject dictionary, string stName, ref SSvOperationParty[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvOperationParty[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvOperationParty();
+                array[i] = record;
+                ParseStruct_SSvOperationParty_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvOperationParty(JSONObject dictionary, string stName, ref SSvOperationParty[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvOperationParty[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvOperationParty[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvOperationParty();
+                    array[j] = record;
+                    ParseStruct_SSvOperationParty_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvOperationEnemyParty(JSONObject dictionary, string stName, ref SSvOperationEnemyParty? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvOperationEnemyParty();
+            target = record;
+            ParseStruct_SSvOperationEnemyParty_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvOperationEnemyParty_Core(JSONObject dictionary, SSvOperationEnemyParty target, StringBuilder stringBuilder)
+        {
+            if (ParseStructArray_SSvArenaSeihaEnemyTeam(dictionary, "enemy_wave", ref target.enemy_wave, stringBuilder)) target.__keys.Set(0);
+        }
+
+        public static bool ParseStructArray_SSvOperationEnemyParty(JSONObject dictionary, string stName, ref SSvOperationEnemyParty[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvOperationEnemyParty[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvOperationEnemyParty();
+                array[i] = record;
+                ParseStruct_SSvOperationEnemyParty_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvOperationEnemyParty(JSONObject dictionary, string stName, ref SSvOperationEnemyParty[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvOperationEnemyParty[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvOperationEnemyParty[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvOperationEnemyParty();
+                    array[j] = record;
+                    ParseStruct_SSvOperationEnemyParty_Core(AsObject(inner[j], stName), record, stringBuilder);
                 }
             }
             return true;

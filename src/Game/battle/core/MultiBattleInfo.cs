@@ -1,3 +1,5 @@
+using Lumora.Screens.Coop;
+
 namespace Lumora.Battle;
 
 /// <summary>Co-op battles. For now only the entry of one battle that the co-op field map makes.</summary>
@@ -9,5 +11,25 @@ public partial class MultiBattleInfo
         public long uniqId;
         public int posX;
         public int posY;
+        public int partyId;
+        public object? param;
+        public bool enableAutoMode;
+        public bool enableAutoModeStartBattle;
+
+        public MultiBattleData() { }
+
+        public MultiBattleData(int enemyType, long uniqId, int posX, int posY, int partyId, object? param, bool autoMode)
+        {
+            this.enemyType = enemyType;
+            this.uniqId = uniqId;
+            this.posX = posX;
+            this.posY = posY;
+            this.partyId = partyId;
+            this.param = param;
+            enableAutoMode = autoMode && FieldMapCaptainTaskContext.GetEnableAutoModeButton();
+            enableAutoModeStartBattle = enableAutoMode;
+        }
+
+        public bool AutoModeTargetEnemyType => enemyType is not (5 or 6);
     }
 }

@@ -1,0 +1,122 @@
+using System.Text;
+using System.Text.Json.Nodes;
+using Lumora.Api;
+
+namespace Lumora.MasterDataSet;
+
+/// <summary>
+/// The battles of the sample chapter as local battle data sets, in the server's record format: per quest n the
+/// folder "n" with its waves, drops, the sample player's first party and an empty helper, and "BaseData" with the
+/// set's quest records (id 10000 + n) and the one story before a battle. Balanced for normal attacks: the first
+/// quest is won quickly, the last is lost against a boss far above the chapter.
+/// </summary>
+public static class SampleBattles
+{
+    public const string ContentFolder = "content/BattleParam";
+    public const int LocalQuestIdBase = 10000;
+    public const int QuestCount = 12;
+    public const int LostQuest = QuestCount - 1;
+    public const int StoryQuest = 2;
+
+    /// <summary>The sample player's first party: the first six sample units in slots 1 to 6.</summary>
+    public static SSvUnit[] FirstParty() => Enumerable.Range(0, 6).Select(n => new SSvUnit
+    {
+        uid = 1001 + n, bid = SampleSet.UnitId(n), posi = (byte)(n + 1), lv = 1,
+    }).ToArray();
+
+    /// <summary>Enemies come from the upper sample units; strength grows through the chapter.</summary>
+    private static SSvEnemy Enemy(int quest, int slot, int type = 0)
+    {
+        int hp = 300 + 150 * quest, atk = 40 + 12 * quest, def = 20 + 6 * quest;
+        if (type == 1) (hp, atk, def) = quest == LostQuest ? (250000, 4000, 2000) : (hp * 4, atk * 2, def * 2);
+        return new SSvEnemy
+        {
+            enemy_type = type, enemy_id = SampleSet.UnitId(10 + (quest + slot) % 30), hp = hp, atk = atk, def = def, agi = 120,
+            wait_time = slot == 0 ? 0 : 2, px = slot % 2, py = slot % 4, mana = 1 + slot % 3, move_type = 1, seiryoku = 0,
+        };
+    }
+
+    public static SSvEnemyWave[] Waves(int quest)
+    {
+        int waveCount = quest == 0 ? 2 : 2 + quest / 4;
+        return Enumerable.Range(0, waveCount).Select(w =>
+        {
+            bool last = w == waveCount - 1;
+            int enemies = quest == 0 ? 2 : 3;
+            var list = Enumerable.Range(0, enemies).Select(s => Enemy(quest, s)).ToList();
+            if (last && quest > 0) list.Add(Enemy(quest, enemies, type: 1));
+            return new SSvEnemyWave
+            {
+                wave_id = (quest + 1) * 100 + w + 1, wave_cnt = w + 1, win_cond = last && quest > 0 ? 2 : 0, time = 0,
+                stage_id = 3001 + quest % 3, mapset_id = 4001 + quest % 3, bgm = last && quest > 0 ? "bgm_boss" : "bgm_battle",
+                bgm_title = "Episode 1-" + (quest + 1), enemy = list.ToArray(),
+            };
+        }).ToArray();
+    }
+
+    /// <summary>The chapter's three drop boxes, carried by the first enemy kind of the first wave and the last enemy.</summary>
+    public static SSvEnemyDrop[] Drops(int quest)
+    {
+        var waves = Waves(quest);
+        int first = waves[0].enemy![0].enemy_id, lastEnemy = waves[^1].enemy![^1].enemy_id;
+        return
+        [
+            new SSvEnemyDrop { id = quest * 10 + 1, rate = 1, enemy = first, box_type = 1, prize_type = 1, prize_id = SampleSet.UnitId(quest % 10), prize_num = 1 },
+            new SSvEnemyDrop { id = quest * 10 + 2, rate = 1, enemy = first, box_type = 2, prize_type = 6, prize_id = 10, prize_num = 500 + 100 * quest },
+            new SSvEnemyDrop { id = quest * 10 + 3, rate = 1, enemy = lastEnemy, box_type = 3, prize_type = 4, prize_id = 60000001 + quest % 4, prize_num = 1 },
+        ];
+    }
+
+    public static SSvQuestBaseData DebugQuest(int quest) => new()
+    {
+        id = LocalQuestIdBase + quest, story_id = 101 + quest, cat1 = 1, cat2 = 1 + quest / 4, cat3 = 1 + quest % 4,
+        name = "Episode 1-" + (quest + 1), type = 1, stamina = (short)(5 + quest / 4), lv = (short)(1 + quest * 2),
+        enemy_id = 900001 + quest, stage_id = 3001 + quest % 3, rule = 1, grid = 0, con = 1, time_limit = 180, series_battles = 1,
+    };
+
+    /// <summary>(path below the content folder, text) of every file.</summary>
+    public static List<(string Path, string Text)> Build()
+    {
+        var files = new List<(string, string)>
+        {
+            ("BaseData/debug_quest.txt", Json(MasterDataPages.List(Enumerable.Range(0, QuestCount).Select(DebugQuest)))),
+            ("BaseData/debug_drama.txt", Json(MasterDataPages.List(new[]
+            {
+                new SSvDramaBaseData { id = LocalQuestIdBase + StoryQuest, timing = 0, story = "#bg sky\n#chara 1 Cal\nThey are waiting past the ridge." },
+            }))),
+        };
+        for (int q = 0; q < QuestCount; q++)
+        {
+            var folder = q.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/";
+            files.Add((folder + "enemy_wave.txt", Json(MasterDataPages.List(Waves(q)))));
+            files.Add((folder + "drop_list.txt", Json(MasterDataPages.List(Drops(q)))));
+            files.Add((folder + "party.txt", Json(MasterDataPages.Record(new SSvUnitParty { id = 1, unit = FirstParty(), cap = new SSvCaptain { uid = 2001, bid = 40000001, lv = 1 }, sup = [] }))));
+            files.Add((folder + "friend.txt", Json(MasterDataPages.Record(new SSvUnit()))));
+        }
+        return files;
+    }
+
+    private static string Json(JsonNode node) => MasterDataPages.Serialise(node);
+
+    public static void Write(string folder, IReadOnlyList<(string Path, string Text)> files)
+    {
+        foreach (var (path, text) in files)
+        {
+            var full = Path.Combine(folder, path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            File.WriteAllBytes(full, Encoding.UTF8.GetBytes(text));
+        }
+    }
+
+    public static List<string> Differences(string folder, IReadOnlyList<(string Path, string Text)> files)
+    {
+        var result = new List<string>();
+        foreach (var (path, text) in files)
+        {
+            var full = Path.Combine(folder, path);
+            if (!File.Exists(full)) result.Add("missing " + path);
+            else if (!File.ReadAllBytes(full).AsSpan().SequenceEqual(Encoding.UTF8.GetBytes(text))) result.Add("stale " + path);
+        }
+        return result;
+    }
+}
