@@ -1474,30 +1474,6 @@ namespace Lumora.Api
         };
     }
 
-    public partial class SSvRaidBattleParameter
-    {
-        public const int FieldCount = 4;
-
-        public float atk;
-        public float hp;
-        public float def;
-        public float agi;
-
-        internal KeyPresence __keys;
-
-        /// <summary>True when the answer carried the key.</summary>
-        public bool Has(string key) => __keys.Get(KeyIndex(key));
-
-        public static int KeyIndex(string key) => key switch
-        {
-            "atk" => 0,
-            "hp" => 1,
-            "def" => 2,
-            "agi" => 3,
-            _ => -1,
-        };
-    }
-
     public partial class SSvArenaRivalParty
     {
         public const int FieldCount = 6;
@@ -1672,28 +1648,6 @@ namespace Lumora.Api
             "assist_user" => 0,
             "assist_unit" => 1,
             "assist_rate" => 2,
-            _ => -1,
-        };
-    }
-
-    public partial class SSvOperationParty
-    {
-        public const int FieldCount = 3;
-
-        public int pt_no;
-        public SSvUnit[]? unit;
-        public SSvCaptain? captain;
-
-        internal KeyPresence __keys;
-
-        /// <summary>True when the answer carried the key.</summary>
-        public bool Has(string key) => __keys.Get(KeyIndex(key));
-
-        public static int KeyIndex(string key) => key switch
-        {
-            "pt_no" => 0,
-            "unit" => 1,
-            "captain" => 2,
             _ => -1,
         };
     }
@@ -4711,71 +4665,6 @@ namespace Lumora.Net
             return true;
         }
 
-        public static bool ParseStruct_SSvRaidBattleParameter(JSONObject dictionary, string stName, ref SSvRaidBattleParameter? target, StringBuilder stringBuilder)
-        {
-            if (!dictionary.TryGetValue(stName, out var value))
-            {
-                LogMissingRecord(stringBuilder, stName);
-                return false;
-            }
-            var record = new SSvRaidBattleParameter();
-            target = record;
-            ParseStruct_SSvRaidBattleParameter_Core(AsObject(value, stName), record, stringBuilder);
-            return true;
-        }
-
-        public static void ParseStruct_SSvRaidBattleParameter_Core(JSONObject dictionary, SSvRaidBattleParameter target, StringBuilder stringBuilder)
-        {
-            if (ParseFloat(dictionary, "atk", ref target.atk, stringBuilder)) target.__keys.Set(0);
-            if (ParseFloat(dictionary, "hp", ref target.hp, stringBuilder)) target.__keys.Set(1);
-            if (ParseFloat(dictionary, "def", ref target.def, stringBuilder)) target.__keys.Set(2);
-            if (ParseFloat(dictionary, "agi", ref target.agi, stringBuilder)) target.__keys.Set(3);
-        }
-
-        public static bool ParseStructArray_SSvRaidBattleParameter(JSONObject dictionary, string stName, ref SSvRaidBattleParameter[]? target, StringBuilder stringBuilder)
-        {
-            if (!dictionary.TryGetValue(stName, out var value))
-            {
-                LogMissingRecord(stringBuilder, stName);
-                return false;
-            }
-            var list = AsList(value, stName);
-            var array = new SSvRaidBattleParameter[list.Count];
-            target = array;
-            for (int i = 0; i < array.Length; i++)
-            {
-                var record = new SSvRaidBattleParameter();
-                array[i] = record;
-                ParseStruct_SSvRaidBattleParameter_Core(AsObject(list[i], stName), record, stringBuilder);
-            }
-            return true;
-        }
-
-        public static bool ParseStructArrayArray_SSvRaidBattleParameter(JSONObject dictionary, string stName, ref SSvRaidBattleParameter[][]? target, StringBuilder stringBuilder)
-        {
-            if (!dictionary.TryGetValue(stName, out var value))
-            {
-                LogMissingRecord(stringBuilder, stName);
-                return false;
-            }
-            var outer = AsList(value, stName);
-            var arrays = new SSvRaidBattleParameter[outer.Count][];
-            target = arrays;
-            for (int i = 0; i < arrays.Length; i++)
-            {
-                var inner = AsList(outer[i], stName);
-                var array = new SSvRaidBattleParameter[inner.Count];
-                arrays[i] = array;
-                for (int j = 0; j < array.Length; j++)
-                {
-                    var record = new SSvRaidBattleParameter();
-                    array[j] = record;
-                    ParseStruct_SSvRaidBattleParameter_Core(AsObject(inner[j], stName), record, stringBuilder);
-                }
-            }
-            return true;
-        }
-
         public static bool ParseStruct_SSvArenaRivalParty(JSONObject dictionary, string stName, ref SSvArenaRivalParty? target, StringBuilder stringBuilder)
         {
             if (!dictionary.TryGetValue(stName, out var value))
@@ -5178,70 +5067,6 @@ namespace Lumora.Net
                     var record = new SSvMultiBattleAssist();
                     array[j] = record;
                     ParseStruct_SSvMultiBattleAssist_Core(AsObject(inner[j], stName), record, stringBuilder);
-                }
-            }
-            return true;
-        }
-
-        public static bool ParseStruct_SSvOperationParty(JSONObject dictionary, string stName, ref SSvOperationParty? target, StringBuilder stringBuilder)
-        {
-            if (!dictionary.TryGetValue(stName, out var value))
-            {
-                LogMissingRecord(stringBuilder, stName);
-                return false;
-            }
-            var record = new SSvOperationParty();
-            target = record;
-            ParseStruct_SSvOperationParty_Core(AsObject(value, stName), record, stringBuilder);
-            return true;
-        }
-
-        public static void ParseStruct_SSvOperationParty_Core(JSONObject dictionary, SSvOperationParty target, StringBuilder stringBuilder)
-        {
-            if (ParseInt(dictionary, "pt_no", ref target.pt_no, stringBuilder)) target.__keys.Set(0);
-            if (ParseStructArray_SSvUnit(dictionary, "unit", ref target.unit, stringBuilder)) target.__keys.Set(1);
-            if (ParseStruct_SSvCaptain(dictionary, "captain", ref target.captain, stringBuilder)) target.__keys.Set(2);
-        }
-
-        public static bool ParseStructArray_SSvOperationParty(JSONObject dictionary, string stName, ref SSvOperationParty[]? target, StringBuilder stringBuilder)
-        {
-            if (!dictionary.TryGetValue(stName, out var value))
-            {
-                LogMissingRecord(stringBuilder, stName);
-                return false;
-            }
-            var list = AsList(value, stName);
-            var array = new SSvOperationParty[list.Count];
-            target = array;
-            for (int i = 0; i < array.Length; i++)
-            {
-                var record = new SSvOperationParty();
-                array[i] = record;
-                ParseStruct_SSvOperationParty_Core(AsObject(list[i], stName), record, stringBuilder);
-            }
-            return true;
-        }
-
-        public static bool ParseStructArrayArray_SSvOperationParty(JSONObject dictionary, string stName, ref SSvOperationParty[][]? target, StringBuilder stringBuilder)
-        {
-            if (!dictionary.TryGetValue(stName, out var value))
-            {
-                LogMissingRecord(stringBuilder, stName);
-                return false;
-            }
-            var outer = AsList(value, stName);
-            var arrays = new SSvOperationParty[outer.Count][];
-            target = arrays;
-            for (int i = 0; i < arrays.Length; i++)
-            {
-                var inner = AsList(outer[i], stName);
-                var array = new SSvOperationParty[inner.Count];
-                arrays[i] = array;
-                for (int j = 0; j < array.Length; j++)
-                {
-                    var record = new SSvOperationParty();
-                    array[j] = record;
-                    ParseStruct_SSvOperationParty_Core(AsObject(inner[j], stName), record, stringBuilder);
                 }
             }
             return true;

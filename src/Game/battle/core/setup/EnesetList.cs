@@ -16,7 +16,7 @@ public sealed class EnesetList
     public bool ContainsBoss => enemy is not null && enemy.Any(e => Constants.IsBossType(e.type));
 }
 
-public static class BattleData
+public partial class BattleData
 {
     /// <summary>Turns the server's waves into enemy sets and ties the drops to their enemies.</summary>
     public static class EnesetMaker
