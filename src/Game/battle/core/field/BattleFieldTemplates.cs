@@ -125,15 +125,16 @@ public static class BattleFieldTemplates
         var root = new SceneObject(StageDataManager.GetBgName(stageId));
         var bg = new SceneObject("bg", root.Transform);
         var colour = StageColor(stageId);
-        var far = Layer(bg, "bg_far", new Vector3(5.5f, 4f, 14f), new Vector3(70f, 24f, 0.02f), colour);
-        var ground = Layer(bg, "bg_ground", new Vector3(0, -0.06f, 0), new Vector3(70f, 0.02f, 30f),
+        // drawn farthest first: the wall stands beyond the ground's far edge, the ground's centre beyond the cells
+        var far = Layer(bg, "bg_far", new Vector3(5.5f, 8f, 42f), new Vector3(120f, 40f, 0.02f), colour);
+        var ground = Layer(bg, "bg_ground", new Vector3(5.5f, -0.06f, 15f), new Vector3(120f, 0.02f, 50f),
             new Color(colour.R * 0.6f, colour.G * 0.6f, colour.B * 0.6f, 1f));
         var scroll = root.AddComponent<BgScrollManager>();
         scroll.IsSpace = fieldType == 3;
         scroll.BgInfos = new[]
         {
             new BgScrollManager.BgInfo { ScrollType = BgScrollManager.ScrollType.UV, BgSceneObject = far, AutoScroll = new Vector2(0.001f, 0), CameraScrollRatio = 0.2f },
-            new BgScrollManager.BgInfo { ScrollType = BgScrollManager.ScrollType.Pos, BgSceneObject = ground, StartPosX = 0, StartPosY = -0.06f },
+            new BgScrollManager.BgInfo { ScrollType = BgScrollManager.ScrollType.Pos, BgSceneObject = ground, StartPosX = 5.5f, StartPosY = -0.06f },
         };
         return root;
     }
