@@ -68,6 +68,9 @@ public sealed class RouteManager
         if (GroundManager.Get() is { } field) grids = field.NoThroughGrids();
     }
 
+    /// <summary>Takes a blocking grid directly, [row, column − start column] (the map chips' grid, or a test's).</summary>
+    internal void Initialize(bool[,] blocking) => grids = blocking;
+
     public void SetGoal(Point inGoal)
     {
         open.Clear();
@@ -96,6 +99,8 @@ public sealed class RouteManager
     {
         var start = GroundManager.groundStartX;
         if (x < start || x >= GroundManager.groundWidth || y < 0 || y >= GroundManager.groundDepth) return false;
+        // an empty grid (no field yet) blocks nothing
+        if (grids.Length == 0) return true;
         var col = x - start;
         if (y >= grids.GetLength(0) || col >= grids.GetLength(1)) return false;
         return !grids[y, col];
