@@ -49,6 +49,7 @@ public static class FirstLevel
         assets.AddComponent<Assets.AssetBundleData>();
         assets.AddComponent<Assets.AssetBundleLoad>();
         assets.AddComponent<Assets.AssetBundleDownload>();
+        Media.DeviceStartUp.Build();
     }
 
     /// <summary>Placeholders for every scene first, then the scenes that have their own screens replace theirs.</summary>

@@ -125,7 +125,8 @@ public sealed class DeviceServicesTests : IDisposable
         Assert.Empty(answers);
         Frame();
         Frame();
-        Assert.Equal([ServiceStatus.NotAvailable], answers);
+        // No launch URL reaches a desktop application, so its analysis is simply ready with none.
+        Assert.Equal([request == "invite" ? ServiceStatus.Ok : ServiceStatus.NotAvailable], answers);
     }
 
     [Theory]

@@ -23,6 +23,14 @@ public sealed class DesktopDeviceSettings
 
     /// <summary>The version name; null means <see cref="Application.Version"/>.</summary>
     public string? BundleVersion { get; set; }
+
+    /// <summary>
+    /// A local product catalogue (JSON file) that turns the store sandbox on; null: the store is not available.
+    /// </summary>
+    public string? StoreSandboxCatalogue { get; set; }
+
+    /// <summary>The page the in-game review dialog opens (http or https); empty: the prompt's own address.</summary>
+    public string ReviewPageUrl { get; set; } = "";
 }
 
 /// <summary>
@@ -154,23 +162,92 @@ public sealed class InProcessClipboard : IClipboard
     public string? GetText() => _text;
 }
 
-public sealed class DesktopStoreService : IStoreService
+/// <summary>
+/// The desktop store. Without a sandbox catalogue nothing can be bought (<see cref="CanMakePayments"/> false and
+/// every request answered <see cref="ServiceStatus.NotAvailable"/>). With one (<see cref="DesktopDeviceSettings.StoreSandboxCatalogue"/>)
+/// it is a sandbox: products come from the file, a purchase of a listed product succeeds and its transaction stays
+/// open until finished. Every request is answered once, a frame later.
+/// </summary>
+public sealed class DesktopStoreService(DesktopDeviceSettings? settings = null) : IStoreService
 {
-    public bool CanMakePayments => false;
+    private readonly string? _catalogue = settings?.StoreSandboxCatalogue;
+    private readonly List<StoreTransaction> _open = new();
+    private int _serial;
+
+    public bool CanMakePayments => _catalogue is not null;
+
+    /// <summary>The sandbox's products in file order (empty when it is off or the file is unreadable).</summary>
+    public IReadOnlyList<StoreProduct> ReadCatalogue()
+    {
+        if (_catalogue is null) return [];
+        try
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(_catalogue));
+            var list = new List<StoreProduct>();
+            foreach (var p in doc.RootElement.GetProperty("products").EnumerateArray())
+            {
+                var micros = p.GetProperty("price_amount_micros").GetInt64();
+                list.Add(new StoreProduct(p.GetProperty("product_id").GetString() ?? "", p.GetProperty("name").GetString() ?? "",
+                    p.GetProperty("price").GetString() ?? "", p.GetProperty("currency").GetString() ?? "", micros / 1_000_000.0));
+            }
+            return list;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException
+                                      or KeyNotFoundException or InvalidOperationException or FormatException)
+        {
+            Log.Warning($"store sandbox: unreadable catalogue ({e.GetType().Name})");
+            return [];
+        }
+    }
+
     public void RequestProducts(IReadOnlyList<string> productIds, Action<ServiceResult<IReadOnlyList<StoreProduct>>> answer)
-        => DeviceServices.Answer(answer, ServiceResult<IReadOnlyList<StoreProduct>>.NotAvailable);
+    {
+        if (_catalogue is null) { DeviceServices.Answer(answer, ServiceResult<IReadOnlyList<StoreProduct>>.NotAvailable); return; }
+        var wanted = new HashSet<string>(productIds, StringComparer.Ordinal);
+        IReadOnlyList<StoreProduct> found = ReadCatalogue().Where(p => wanted.Contains(p.ProductId)).ToList();
+        DeviceServices.Answer(answer, ServiceResult<IReadOnlyList<StoreProduct>>.Ok(found));
+    }
+
     public void Purchase(string productId, string payload, Action<ServiceResult<StoreTransaction>> answer)
-        => DeviceServices.Answer(answer, ServiceResult<StoreTransaction>.NotAvailable);
+    {
+        if (_catalogue is null) { DeviceServices.Answer(answer, ServiceResult<StoreTransaction>.NotAvailable); return; }
+        if (!ReadCatalogue().Any(p => p.ProductId == productId))
+        {
+            DeviceServices.Answer(answer, ServiceResult<StoreTransaction>.Failed("unknown product"));
+            return;
+        }
+        var id = $"sandbox-{++_serial}";
+        var receipt = System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, string>
+        {
+            ["orderId"] = id,
+            ["product_id"] = productId,
+            ["purchaseToken"] = Guid.NewGuid().ToString("N"),
+            ["developerPayload"] = payload ?? "",
+        });
+        var t = new StoreTransaction(id, productId, receipt, StorePurchaseState.Purchased);
+        _open.Add(t);
+        DeviceServices.Answer(answer, ServiceResult<StoreTransaction>.Ok(t));
+    }
+
     public void RequestOpenTransactions(Action<ServiceResult<IReadOnlyList<StoreTransaction>>> answer)
-        => DeviceServices.Answer(answer, ServiceResult<IReadOnlyList<StoreTransaction>>.NotAvailable);
+    {
+        if (_catalogue is null) { DeviceServices.Answer(answer, ServiceResult<IReadOnlyList<StoreTransaction>>.NotAvailable); return; }
+        DeviceServices.Answer(answer, ServiceResult<IReadOnlyList<StoreTransaction>>.Ok(_open.ToArray()));
+    }
+
     public void FinishTransaction(string transactionId, Action<ServiceResult> answer)
-        => DeviceServices.Answer(answer, ServiceResult.NotAvailable);
+    {
+        if (_catalogue is null) { DeviceServices.Answer(answer, ServiceResult.NotAvailable); return; }
+        var removed = _open.RemoveAll(t => t.TransactionId == transactionId);
+        DeviceServices.Answer(answer, removed > 0 ? ServiceResult.Ok : ServiceResult.Failed("no such transaction"));
+    }
 }
 
+/// <summary>No launch URLs reach a desktop application: the analysis is ready at once with none.</summary>
 public sealed class DesktopInviteService : IInviteService
 {
     public void RequestLaunchUrls(string scheme, Action<ServiceResult<IReadOnlyList<string>>> answer)
-        => DeviceServices.Answer(answer, ServiceResult<IReadOnlyList<string>>.NotAvailable);
+        => DeviceServices.Answer(answer, ServiceResult<IReadOnlyList<string>>.Ok([]));
 }
 
 public sealed class DesktopReviewService : IReviewService

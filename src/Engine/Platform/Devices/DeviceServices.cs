@@ -70,7 +70,7 @@ public static class DeviceServices
     public static DesktopDeviceSettings Settings { get => Current.Settings; set => Current.Settings = value; }
 
     public static IPluginBridge PluginBridge { get => Current.PluginBridge ??= new DesktopPluginBridge(Settings); set => Current.PluginBridge = value; }
-    public static IStoreService Store { get => Current.Store ??= new DesktopStoreService(); set => Current.Store = value; }
+    public static IStoreService Store { get => Current.Store ??= new DesktopStoreService(Settings); set => Current.Store = value; }
     public static IInviteService Invite { get => Current.Invite ??= new DesktopInviteService(); set => Current.Invite = value; }
     public static IReviewService Review { get => Current.Review ??= new DesktopReviewService(); set => Current.Review = value; }
     public static IWebView WebView { get => Current.WebView ??= new DesktopWebView(); set => Current.WebView = value; }

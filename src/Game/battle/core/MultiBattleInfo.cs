@@ -30,6 +30,9 @@ public partial class MultiBattleInfo
             enableAutoModeStartBattle = enableAutoMode;
         }
 
-        public bool AutoModeTargetEnemyType => enemyType is not (5 or 6);
+        /// <summary>Every co-op enemy type but 5 and 6 allows the automatic mode.</summary>
+        public static bool AutoModeTargetEnemyType(int enemyType) => enemyType is not (5 or 6);
+
+        public bool AutoModeTargetEnemyType() => AutoModeTargetEnemyType(enemyType);
     }
 }

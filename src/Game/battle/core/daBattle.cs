@@ -1,7 +1,7 @@
 namespace Lumora.Battle;
 
 /// <summary>The rule holder of one battle: the rule record built from the quest's rule and grid numbers.</summary>
-public sealed class daBattle
+public partial class daBattle
 {
     public int bgm;
     public daBattleRule rule;

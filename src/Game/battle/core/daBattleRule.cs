@@ -8,7 +8,7 @@ namespace Lumora.Battle;
 /// The rule of a battle: which engine runs it (field or versus), the field's rows and width, whether the player
 /// fields a battleship, and the versus switches that master rules 7 and 8 stand for.
 /// </summary>
-public sealed class daBattleRule
+public partial class daBattleRule
 {
     public enum LumoraRule
     {

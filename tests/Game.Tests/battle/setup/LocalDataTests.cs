@@ -129,7 +129,7 @@ public sealed class LocalDataTests : FreshWorldTest, IDisposable
         _packaged.Add(root + "12/enemy_vs.txt", "{\"unit\":[{\"bid\":10010020,\"posi\":4}]}");
 
         BattleDataManager.LoadTutorialData(TutorialSubStep.PracticeBattle1, null);
-        Assert.False(BattleDataManager.IsVsPlay());
+        Assert.False(BattleDataManager.IsVsPlay);
         Assert.Equal(HelperType.Friend, BattleDataManager.helper_type);
         Assert.Equal(0, BattleDataManager.TutorialBattleNo);
         Assert.Equal(14, BattleDataManager.friend!.posi);

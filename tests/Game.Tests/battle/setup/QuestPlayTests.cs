@@ -156,7 +156,7 @@ public class QuestPlayTests : FreshWorldTest
         Assert.Null(BattleDataManager.GetNowEneset(1));
         Assert.Null(BattleDataManager.GetNowEnemyWave(-1));
         Assert.Equal(1, BattleDataManager.MaxWaveNo());
-        Assert.True(BattleDataManager.IsStoryPlay()); // not cleared before
+        Assert.True(BattleDataManager.IsStoryPlay); // not cleared before
     }
 
     [Theory]

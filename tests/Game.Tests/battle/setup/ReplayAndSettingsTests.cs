@@ -40,6 +40,24 @@ public class ReplayAndSettingsTests : FreshWorldTest
         Assert.False(ap.IsCampaign());
     }
 
+    [Theory]
+    [InlineData(10, -1, 0, 10, true)]
+    [InlineData(10, -1, 0, 9, false)]
+    [InlineData(10, 5, 0, 5, true)]
+    [InlineData(10, 5, 0, 4, false)]
+    public void Replay_stamina_equal_to_the_applicable_cost_is_enough(int cost, int campaignCost, long end, int stamina, bool enough)
+    {
+        UserInfo.Inst.InitStaminaInfo(stamina, 100, 0, 0);
+        ReplayDataManager.CreateApParamData(cost, campaignCost, end);
+        Assert.Equal(enough, ReplayDataManager.ApParam.CheckReplayAp());
+    }
+
+    [Fact]
+    public void Cost_ratio_is_1_without_a_party()
+    {
+        Assert.Equal(1f, BattleDataManager.CostParamRatio());
+    }
+
     [Fact]
     public void Settings_default_and_keep_domination_apart()
     {

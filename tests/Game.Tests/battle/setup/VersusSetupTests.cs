@@ -2,6 +2,7 @@ using Lumora.Api;
 using Lumora.Battle;
 using Lumora.Data;
 using Lumora.Screens.Arena;
+using Lumora.Screens.ConquerWar;
 using Lumora.Tests.Core;
 using static Lumora.Battle.Tests.SetupFixtures;
 
@@ -32,7 +33,7 @@ public class VersusSetupTests : FreshWorldTest
         Assert.Equal(5, vs.AllUnitList.Count);
         Assert.Equal(2, vs.resultType);
         Assert.True(vs.isVSUserDataRule);
-        Assert.True(BattleDataManager.IsVsPlay());
+        Assert.True(BattleDataManager.IsVsPlay);
         Assert.True(BattleDataManager.battle!.rule.isPVP);
         Assert.Equal(10000, BattleDataManager.quest_id);
         Assert.Equal(3001, BattleDataManager.quest_base!.stage_id);
@@ -125,6 +126,38 @@ public class VersusSetupTests : FreshWorldTest
 
         BattleDataManager.VsPlay(party, [team], new SSvMultiBattleSituation { enemy_type = 5 }, entry, null);
         Assert.Equal(51, BattleDataManager.vs_data!.enemyLeader!.bid);
-        Assert.False(new MultiBattleInfo.MultiBattleData(5, 0, 0, 0, 0, null, true).AutoModeTargetEnemyType);
+        Assert.False(MultiBattleInfo.MultiBattleData.AutoModeTargetEnemyType(5));
+        Assert.True(entry.AutoModeTargetEnemyType());
+    }
+    [Fact]
+    public void Conquer_war_takes_the_alive_units_and_counts_the_fallen()
+    {
+        DataContext.conquer_war_quest = [new SSvOperationQuestBaseData { id = 61, story_id = 5, b_bg_id = 3002 }];
+        var record = new SSvOperationParty { pt_no = 3, unit = [Unit(11, 1, 110), Unit(12, 2, 120), Unit(13, 3, 130)], captain = new SSvCaptain { bid = 9 } };
+        var player = new ConquerWarDatamodel.PlayerData { team = new() { party = record }, leaderUid = 110 };
+        player.knockedOut.Add(110);
+        var team = Team(1, Unit(51, 4));
+        team.team_name = "Raiders";
+        team.leader = 51;
+        team.posi = 4;
+        var args = new ConquerWarDatamodel.BattleArgData { battle_rule = 7, enable_all_unload = true, playerData = player, enemyParty = new() { enemy_wave = [team] } };
+        var assist = new[] { new SSvMultiBattleAssist { assist_unit = Unit(70, 5, 700) } };
+
+        BattleDataManager.VsPlay(args, 61, 2, assist);
+        var vs = BattleDataManager.vs_data!;
+        Assert.True(args.muli_assist);
+        Assert.Equal(120, vs.myLeader!.uid);
+        Assert.Equal([12, 13], vs.MyParty!.unit!.Select(u => u.bid));
+        Assert.Equal((3, 1), (vs.PlayerPartyNum, vs.EnemyPartyNum));
+        Assert.Equal(51, vs.enemyLeader!.bid);
+        Assert.Equal("Raiders", vs.enemyName);
+        Assert.True(vs.IsMultiAssist(700));
+        Assert.Equal(3002, BattleDataManager.quest_base!.stage_id);
+        Assert.True(BattleDataManager.battle!.rule.IsNoneCore);
+
+        BattleDataManager.SetConquerWarStageResult(61, 4, args);
+        Assert.Equal(3, BattleDataManager.party!.unit!.Length);
+        Assert.Same(args, BattleDataManager.vs_data!.ConquerWarGameData);
+        Assert.True(BattleDataManager.battle!.rule.IsForceFullAuto);
     }
 }

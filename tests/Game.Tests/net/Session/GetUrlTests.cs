@@ -250,6 +250,8 @@ public class GetUrlTests : SessionServerTest
         Assert.Equal(GetUrlMain.KeyNoticeButton, ButtonCaption(ShownDialog()!));
 
         TapDialogButton();
+        // the dialog's page loads in the frames after it opens, then shows on the device view
+        Step(3);
         Assert.True(Devices.WebView.IsOpen);
         Assert.Equal("https://notice.example.test/m.html", Assert.Single(Devices.WebView.Opened).Url);
         Step(5);

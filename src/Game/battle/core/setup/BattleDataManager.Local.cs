@@ -226,5 +226,13 @@ public static partial class BattleDataManager
         return (text.Length == 0 ? null : BattleDataParseHelper.ParseText(text, baseSubPath + "/" + dataName, false, parse)) ?? output;
     }
 
+    /// <summary>A tutorial list file through the record parsers; null when it is missing or empty.</summary>
+    public static T[]? setJsonArrayTutorial<T>(string baseSubPath, string dataName, BattleDataParseHelper.StructParser<T[]> parse) where T : class =>
+        BattleDataParseHelper.ParseText(loadResourceData(getTutorialPath(baseSubPath, dataName)), baseSubPath + "/" + dataName, true, parse);
+
+    /// <summary>A tutorial record file; <paramref name="output"/> stays as it is when the text is empty.</summary>
+    public static T setJsonObjectTutorial<T>(string baseSubPath, string dataName, T output, BattleDataParseHelper.StructParser<T> parse) where T : class =>
+        BattleDataParseHelper.ParseText(loadResourceData(getTutorialPath(baseSubPath, dataName)), baseSubPath + "/" + dataName, false, parse) ?? output;
+
     public static void SetEventID(int event_id) { }
 }

@@ -221,10 +221,10 @@ public static partial class BattleDataManager
         quest_base is not null && battle is not null &&
         (battle.rule.isPVP || (enemy_wave is { Length: > 0 } && party?.unit is { Length: > 0 }));
 
-    public static bool IsVsPlay() => vs_data is not null;
+    public static bool IsVsPlay => vs_data is not null;
 
     /// <summary>In-battle stories play when the option is on or the quest has not been cleared before.</summary>
-    public static bool IsStoryPlay() => OptionContext.isStoryPlay || quest_status != 1;
+    public static bool IsStoryPlay => OptionContext.isStoryPlay || quest_status != 1;
 
     public static bool HasRankCondition()
     {
@@ -240,6 +240,9 @@ public static partial class BattleDataManager
     };
 
     public static bool IsContinueEnable() => quest_base is null || quest_base.con == 0;
+
+    /// <summary>The party's cost-over ratio; 1 without a party.</summary>
+    public static float CostParamRatio() => party is null ? 1f : StructDefExtentions.GetCostOverRatio(party, user_rank);
 
     public static int MaxWaveNo() => enesetList?.Length ?? 0;
 

@@ -26,7 +26,8 @@ public partial class BattleData
             SSvRaidBattleParameter? strength)
         {
             var list = new List<EnesetList>(enemyWaves.Length);
-            foreach (var wave in enemyWaves) list.Add(makeEnesetList(wave, startX, strength));
+            // A missing wave keeps its place as an empty set, so wave indexes stay in step with the server's list.
+            foreach (var wave in enemyWaves) list.Add(wave is null ? new EnesetList { enemy = [] } : makeEnesetList(wave, startX, strength));
             DropManager.SetDropInfo(list, dropList, questID, seed);
             return list.ToArray();
         }

@@ -8,7 +8,7 @@ namespace Lumora.Battle;
 /// What a replay of the last quest needs: the arguments of the last set-ups, the last start request's parameters,
 /// the stamina cost and the scene arguments. Static; it keeps references to the last answers' records.
 /// </summary>
-public static class ReplayDataManager
+public static partial class ReplayDataManager
 {
     public sealed class QuestPlayParamCacheData
     {
@@ -73,6 +73,9 @@ public static class ReplayDataManager
         /// <summary>A campaign cost applies until its end (0: no end).</summary>
         public bool IsCampaign() =>
             questCampaignApCost != -1 && (questCampaignEndTime == 0 || TimeManager.CurrentTime < questCampaignEndTime);
+
+        /// <summary>Enough stamina for the replay: the campaign cost during a campaign, else the quest's.</summary>
+        public bool CheckReplayAp() => UserInfo.Inst.CurrentStamina >= (IsCampaign() ? questCampaignApCost : questApCost);
     }
 
     private static QuestPlayParamCacheData? m_questPlayParamCache;
@@ -110,7 +113,8 @@ public static class ReplayDataManager
     public static RequestParamVsQuestPlayData RequestParamVsQuestPlay => m_requestParamVsQuestPlay ??= new();
     public static ApParamData ApParam => m_apParam ??= new();
 
-    public static (string Key, object? Value)[]? BattleStartArgs;
+    /// <summary>The scene arguments of the last battle start.</summary>
+    public static KeyValuePair<string, object?>[]? BattleStartArgs { get; set; }
     public static SSvUnit? help_unit;
     public static int help_posi;
 

@@ -7,7 +7,7 @@ using Lumora.Screens.ConquerWar;
 
 namespace Lumora.Battle;
 
-public sealed partial class VsDataManager
+public partial class VsDataManager
 {
     /// <summary>One enemy team as the shared routine reads it (versus waves and co-op teams alike).</summary>
     private sealed record Team(int WaveCnt, int WaveMax, int WinCond, int[]? BossList, (int id, int atk)[] RaidBosses, int Leader,

@@ -10,7 +10,7 @@ namespace Lumora.Battle;
 /// The versus store of one battle on the versus engine: both sides' units per wave, guardians, bosses and big
 /// bosses, ships, win conditions, music, start cells and the result fields.
 /// </summary>
-public sealed partial class VsDataManager
+public partial class VsDataManager
 {
     public enum VSType
     {
@@ -106,6 +106,12 @@ public sealed partial class VsDataManager
 
     public bool IsMultiAssist(long unique_id) =>
         MultiAssist is { Length: > 0 } a && a[0]?.assist_unit is { } unit && unit.uid == unique_id;
+
+    // Developer hooks of the test-battle screens; they change nothing.
+    public void DebugDummyCaptain(SSvCaptain? captain) { }
+    public void DebugDummyenemyCaptain(SSvCaptain? captain) { }
+    public void DebugDummySSvOperationQuestBaseData(SSvOperationQuestBaseData? quest) { }
+    public void DebugDummyMultiHelp(SSvMultiBattleAssist? assist) { }
 
     public static daBattle decideRule() => new(6, 5);
 

@@ -1,0 +1,94 @@
+namespace Lumora.Engine.Tests.Platform;
+
+[Collection("Statics")]
+public sealed class StoreSandboxTests : IDisposable
+{
+    private readonly TempDir _dir = new();
+    private readonly World _world = TestWorld.Fresh();
+
+    public void Dispose()
+    {
+        World.Reset();
+        _dir.Dispose();
+    }
+
+    private void Frame() => _world.Step(1f / 30f);
+
+    private DesktopStoreService Sandbox(string json)
+    {
+        var path = _dir.File("catalogue.json");
+        File.WriteAllText(path, json);
+        return new DesktopStoreService(new DesktopDeviceSettings { StoreSandboxCatalogue = path });
+    }
+
+    private const string Catalogue = """
+        {"products":[
+          {"product_id":"gem_120","name":"120 gems","price":"¥120","currency":"JPY","price_amount_micros":120000000},
+          {"product_id":"gem_1","name":"tiny","price":"¥0.099","currency":"JPY","price_amount_micros":99000}
+        ]}
+        """;
+
+    [Fact]
+    public void Without_a_catalogue_nothing_can_be_bought()
+    {
+        var store = new DesktopStoreService(new DesktopDeviceSettings());
+        Assert.False(store.CanMakePayments);
+        Assert.False(DeviceServices.Store.CanMakePayments);
+    }
+
+    [Fact]
+    public void Products_come_from_the_file_a_frame_later_with_the_price_in_units()
+    {
+        var store = Sandbox(Catalogue);
+        Assert.True(store.CanMakePayments);
+        IReadOnlyList<StoreProduct>? got = null;
+        store.RequestProducts(["gem_1", "gem_120", "unknown"], r => got = r.Value);
+        Assert.Null(got);
+        Frame();
+        Assert.NotNull(got);
+        Assert.Equal(["gem_120", "gem_1"], got.Select(p => p.ProductId));
+        Assert.Equal(120.0, got[0].NumericPrice);
+        Assert.Equal(0.099, got[1].NumericPrice, 9);
+    }
+
+    [Fact]
+    public void A_purchase_stays_open_until_finished_and_an_unknown_product_fails()
+    {
+        var store = Sandbox(Catalogue);
+        var results = new List<ServiceResult<StoreTransaction>>();
+        store.Purchase("gem_120", "user-7", results.Add);
+        store.Purchase("nope", "user-7", results.Add);
+        Frame();
+        Assert.Equal(ServiceStatus.Ok, results[0].Status);
+        Assert.Contains("\"developerPayload\":\"user-7\"", results[0].Value.Receipt);
+        Assert.Equal(ServiceStatus.Failed, results[1].Status);
+
+        IReadOnlyList<StoreTransaction>? open = null;
+        store.RequestOpenTransactions(r => open = r.Value);
+        Frame();
+        Assert.Single(open!);
+
+        var finishes = new List<ServiceStatus>();
+        store.FinishTransaction(results[0].Value.TransactionId, r => finishes.Add(r.Status));
+        store.FinishTransaction(results[0].Value.TransactionId, r => finishes.Add(r.Status));
+        store.RequestOpenTransactions(r => open = r.Value);
+        Frame();
+        Assert.Equal([ServiceStatus.Ok, ServiceStatus.Failed], finishes);
+        Assert.Empty(open!);
+    }
+
+    [Theory]
+    [InlineData("not json")]
+    [InlineData("{\"products\":[{\"product_id\":\"a\"}]}")]
+    [InlineData("{\"products\":[{\"product_id\":\"a\",\"name\":\"n\",\"price\":\"p\",\"currency\":\"c\",\"price_amount_micros\":\"x\"}]}")]
+    public void A_broken_catalogue_gives_no_products_and_a_log_line(string json)
+    {
+        using var log = new LogCapture();
+        var store = Sandbox(json);
+        IReadOnlyList<StoreProduct>? got = null;
+        store.RequestProducts(["a"], r => got = r.Value);
+        Frame();
+        Assert.Empty(got!);
+        Assert.Contains(log.Lines, l => l.Message.Contains("store sandbox"));
+    }
+}

@@ -1,0 +1,53 @@
+using Lumora.Engine;
+using Lumora.Media;
+using Lumora.Tests.Core;
+
+namespace Lumora.Tests.Media;
+
+[Collection("Statics")]
+public class InGameReviewDialogTests : UIManagerTest
+{
+    private static CommonDialog Top() => UIManager.DialogStack[^1];
+
+    private (FakeBrowser Browser, List<ServiceResult<ReviewChoice>> Answers) Open(string configuredPage = "")
+    {
+        var browser = new FakeBrowser();
+        DeviceServices.Browser = browser;
+        DeviceServices.Settings.ReviewPageUrl = configuredPage;
+        var answers = new List<ServiceResult<ReviewChoice>>();
+        new InGameReviewService().RequestReview(new ReviewPrompt("Rate us", "Please", "Review", "Later", "https://store.example/app"), answers.Add);
+        Step(3);
+        return (browser, answers);
+    }
+
+    [Fact]
+    public void Review_opens_the_page_in_the_browser_and_answers_once()
+    {
+        var (browser, answers) = Open("https://review.example/page");
+        var dialog = Top();
+        Assert.Equal("Rate us", dialog.m_caption!.Text);
+        dialog.OnRight(null);
+        dialog.OnRight(null);
+        Step(5);
+        Assert.Equal(["https://review.example/page"], browser.Opened);
+        var a = Assert.Single(answers);
+        Assert.Equal(ReviewChoice.Review, a.Value);
+        Assert.Empty(UIManager.DialogStack);
+    }
+
+    [Fact]
+    public void Cancel_and_the_store_address_of_the_prompt()
+    {
+        var (browser, answers) = Open();
+        Top().OnLeft(null);
+        Step(5);
+        Assert.Empty(browser.Requested);
+        Assert.Equal(ReviewChoice.Cancel, Assert.Single(answers).Value);
+
+        var (browser2, answers2) = Open();
+        Top().OnRight(null);
+        Step(5);
+        Assert.Equal(["https://store.example/app"], browser2.Opened);
+        Assert.Equal(ReviewChoice.Review, Assert.Single(answers2).Value);
+    }
+}

@@ -1,0 +1,171 @@
+using System.Numerics;
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.Media;
+using Lumora.Tests.Core;
+using Lumora.Widgets;
+
+namespace Lumora.Tests.Media;
+
+[Collection("Statics")]
+public class WebViewDialogTests : UIManagerTest
+{
+    private readonly FakeDeviceServices _fakes;
+
+    public WebViewDialogTests()
+    {
+        _fakes = DeviceServices.UseFakes();
+        TimeManager.ServerTime = 1_700_000_000;
+    }
+
+    private static WebViewWin Win => WebViewWin.Instance!;
+
+    private static void Click(WebViewWin w) => w.closebtn!.Click!(w.closebtn.SceneObject);
+
+    [Theory]
+    [InlineData(1280, 720, -1f, 1f, 1f, -1f, 0, 0, 1282, 721)]
+    [InlineData(1136, 640, -0.5f, 0.5f, 0.5f, -0.5f, 284, 160, 570, 321)]
+    public void The_frame_covers_the_widget_in_screen_pixels_from_the_top_left(int w, int h, float x1, float y1, float x3, float y3,
+        int fx, int fy, int fw, int fh)
+    {
+        var aspect = w / (float)h;
+        var frame = LmrUIWebView.ComputeFrame(w, h, aspect, new Vector2(x1 * aspect, y1), new Vector2(x3 * aspect, y3));
+        Assert.Equal(new Rect(fx, fy, fw, fh), frame);
+    }
+
+    [Fact]
+    public void A_page_dialog_shows_its_page_over_the_widget_and_locks_its_close_button_for_two_seconds()
+    {
+        var closed = 0;
+        var opened = 0;
+        WebViewWin.Open("News", "https://news.example/today", () => opened++, () => closed++);
+        Assert.Equal(1, opened);
+        Assert.Equal("News", Win.title!.Text);
+        Step(3);
+        var shown = Assert.Single(_fakes.WebView.Opened);
+        Assert.Equal("https://news.example/today", shown.Url);
+        // the 1000 x 480 widget 30 units below the centre of a 1136 x 640 screen, given bottom-left up
+        Assert.Equal(new Rect(68, 49, 1002, 481), shown.ScreenRect);
+
+        Assert.False(Win.IsCloseButtonUnlocked);
+        Step(16);
+        Assert.False(Win.IsCloseButtonUnlocked);
+        Step(2);
+        Assert.True(Win.IsCloseButtonUnlocked);
+
+        Click(Win);
+        Step(2);
+        Assert.Equal([LogActionDef.COMMON_WEB_CLOSE], ToolLog.action_list);
+        Assert.Equal(1, closed);
+        Assert.Null(WebViewWin.Instance);
+        Assert.False(_fakes.WebView.IsOpen);
+        Assert.Equal(SECommonDef.WINDOW_CLOSE, SeManager.Played[^1]);
+    }
+
+    [Fact]
+    public void An_html_dialog_closes_by_its_button_with_both_log_entries_and_the_back_key_with_the_escape()
+    {
+        var closed = 0;
+        WebViewWin.LoadHTML("Terms", "<p>Rule one</p>", null, () => closed++);
+        Step(2);
+        Assert.True(Win.IsCloseButtonUnlocked);
+        Assert.Equal("(html)", _fakes.WebView.Calls.Where(c => c.StartsWith("Open")).Select(c => c[5..^1]).Single());
+        Click(Win);
+        Step(2);
+        Assert.Equal([LogActionDef.COMMON_BACK_ESCAPE, LogActionDef.COMMON_WEB_CLOSE], ToolLog.action_list);
+        Assert.Equal(1, closed);
+
+        WebViewWin.Open("News", "https://news.example/", null, () => closed++);
+        Assert.Same(Win.SceneObject, StaticManager.GetStackTop());
+        WebViewWin.CloseWebViewIfActive();
+        Step(2);
+        Assert.Equal(LogActionDef.COMMON_BACK_ESCAPE, ToolLog.action_list[0]);
+        Assert.Equal(2, closed);
+        Assert.DoesNotContain(StaticManager.BackStack, o => o.IsAlive());
+        WebViewWin.CloseWebViewIfActive();
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("file:///etc/passwd")]
+    public void An_empty_or_forbidden_address_is_a_page_error_and_the_window_stays(string url)
+    {
+        using var log = new MediaLog();
+        var closed = 0;
+        WebViewWin.Open("News", url, null, () => closed++);
+        Step(5);
+        Assert.Empty(_fakes.WebView.Opened);
+        Assert.NotNull(WebViewWin.Instance);
+        Assert.Equal(0, closed);
+        Win.SendMessageBack();
+        Step(2);
+        Assert.Equal(1, closed);
+    }
+
+    [Fact]
+    public void The_page_closing_itself_closes_the_dialog_once()
+    {
+        var closed = 0;
+        WebViewWin.Open("News", "https://news.example/", null, () => closed++);
+        Step(3);
+        _fakes.WebView.Close();
+        Step(3);
+        Assert.Equal(1, closed);
+        Assert.Equal([LogActionDef.COMMON_WEB_CLOSE], ToolLog.action_list);
+    }
+
+    [Fact]
+    public void A_second_dialog_replaces_the_first_whose_close_runs()
+    {
+        var closes = new List<string>();
+        WebViewWin.Open("A", "https://a.example/", null, () => closes.Add("a"));
+        WebViewWin.Open("B", "https://b.example/", null, () => closes.Add("b"));
+        Assert.Equal(["a"], closes);
+        Assert.Equal("B", Win.title!.Text);
+    }
+}
+
+[Collection("Statics")]
+public class DeviceWebViewDrawingTests : UIManagerTest
+{
+    private readonly WidgetWebView _view = new();
+    private readonly FakeBrowser _browser = new();
+
+    public DeviceWebViewDrawingTests() => DeviceServices.Browser = _browser;
+
+    private static string? TextOf(SceneObject view, string child)
+        => view.Transform.Find(child)?.SceneObject.GetComponent<UILabel>()?.Text;
+
+    [Fact]
+    public void A_page_shows_its_host_address_and_a_button_that_opens_the_browser()
+    {
+        var results = new List<ServiceResult>();
+        _view.Open(new WebViewRequest("https://help.example/faq?q=1", null, new Rect(100, 50, 600, 400)), results.Add);
+        var v = _view.View!;
+        Assert.Equal("help.example", TextOf(v, "page_title"));
+        Assert.Equal("https://help.example/faq?q=1", TextOf(v, "page_address"));
+        Assert.Equal(WidgetWebView.OpenInBrowserText, TextOf(v, "open_in_browser/Label"));
+        v.Transform.Find("open_in_browser")!.SceneObject.GetComponent<UIButton>()!.OnClickList.Invoke();
+        Assert.Equal(["https://help.example/faq?q=1"], _browser.Opened);
+
+        _view.Close();
+        _view.Close();
+        Step(2);
+        Assert.Equal([ServiceResult.Ok], results);
+        Assert.False(v.IsAlive());
+    }
+
+    [Fact]
+    public void Html_shows_as_plain_text_and_a_forbidden_address_fails()
+    {
+        _view.Open(new WebViewRequest(null, "<h1>Terms</h1><p>One &amp; two<br>three</p>", new Rect(0, 0, 400, 300)), _ => { });
+        Assert.Equal("Terms\nOne & two\nthree", TextOf(_view.View!, "page_scroll/page_text"));
+
+        var results = new List<ServiceResult>();
+        _view.Open(new WebViewRequest("market://details?id=x", null, new Rect(0, 0, 10, 10)), results.Add);
+        Step(2);
+        Assert.Equal(ServiceStatus.Failed, Assert.Single(results).Status);
+        Assert.Null(_view.View);
+    }
+}
