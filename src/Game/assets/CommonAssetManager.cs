@@ -48,7 +48,7 @@ public sealed class CommonAssetManager
     {
         if (error is not null)
         {
-            if (error is AssetBundleDownloadException ab) error = new AssetBundleDownloadException(ab.Message, ab.errorCode, true);
+            if (error is AssetBundleDownloadException ab) error = AssetBundleManager.AsRetry(ab);
             Log.Warning(logPrefix + error.Message);
             NetworkExceptionDialog.Request(NetworkExceptionDialog.CALLER_ID.ABMGR_DL, error, () =>
             {

@@ -49,6 +49,7 @@ public static class FirstLevel
         assets.AddComponent<Assets.AssetBundleData>();
         assets.AddComponent<Assets.AssetBundleLoad>();
         assets.AddComponent<Assets.AssetBundleDownload>();
+        assets.AddComponent<Assets.AssetBundleManager>();
         Media.DeviceStartUp.Build();
     }
 
@@ -58,5 +59,6 @@ public static class FirstLevel
         ScenePlaceholder.RegisterTemplates();
         Net.GetUrlMain.RegisterTemplate();
         Net.BaseDataConnectMain.RegisterTemplate();
+        Assets.DownloadScenes.RegisterTemplates();
     }
 }

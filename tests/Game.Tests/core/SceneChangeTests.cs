@@ -305,7 +305,7 @@ public class SceneChangeTests : SceneFlowTest
         Step(4);
         Assert.Equal(SceneManager.ChangeStep.WaitAssetBundle, SceneManager.CurrentStep);
         Assert.True(SceneManager.IsExistScene(SceneManager.SceneList.Waiting));
-        Assert.NotNull(DrawList.Current.FindText("waiting"));
+        Assert.NotNull(Lumora.Assets.AssetBundleWaitMain.Instance);
         Assert.Equal(Lumora.Assets.AssetBundleWaitMain.DisplayMode.IconOnly, Lumora.Assets.AssetBundleWaitMain.Mode);
         Assert.False(SceneManager.IsExistScene(To));
 

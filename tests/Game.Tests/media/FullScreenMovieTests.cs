@@ -28,12 +28,8 @@ public class FullScreenMovieTests : UIManagerTest, IDisposable
         try { _folder.Delete(true); } catch (IOException) { }
     }
 
-    private static void Cache(string name)
-    {
-        var path = ABD.ResolveInCache(SimpleMovieManager.MovieFolder + name)!;
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllBytes(path, [0]);
-    }
+    // The simple downloader fetches what the asset list names: the movie is listed and already downloaded.
+    private static void Cache(string name) => Lumora.Tests.Assets.ListedFiles.Present(SimpleMovieManager.MovieFolder + name);
 
     private static SimpleMovieManager M => SimpleMovieManager.Instance!;
 
@@ -125,9 +121,7 @@ public class FullScreenMovieCoverTests : FreshWorldTest, IDisposable
     [Fact]
     public void On_a_wide_screen_the_movie_cover_shows_while_the_movie_plays()
     {
-        var path = ABD.ResolveInCache(SimpleMovieManager.MovieFolder + "wide.bcm")!;
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllBytes(path, [0]);
+        Lumora.Tests.Assets.ListedFiles.Present(SimpleMovieManager.MovieFolder + "wide.bcm");
         var cover = Cover.Manager.Instance!.parentMovieCover!;
         var finished = 0;
         SimpleMovieManager.Play("wide.bcm", () => finished++);

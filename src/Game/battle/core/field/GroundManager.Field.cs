@@ -159,6 +159,10 @@ public partial class GroundManager : Component
     public void SetWaveStart(int winCond) => shipArea?.SetWaveStart(winCond);
     public void ClearShipArea() => shipArea?.Clear();
 
+    /// <summary>The column enemies walk to: the far line on wider fields while no battle controller is setting up.</summary>
+    public static int moveLine =>
+        BattleDataManager.battle?.rule is { screen: not daBattleRule.GridScreen.Screen1 } ? -12 : frontLine;
+
     // ---- positions ----
 
     public static Vector3 GetPosFloatGrid(float gridX, float gridZ, bool limitOff = false)

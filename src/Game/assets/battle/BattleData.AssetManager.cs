@@ -1,0 +1,385 @@
+using Lumora.Api;
+using Lumora.Assets;
+using Lumora.Data;
+using Lumora.DataStruct;
+using Lumora.Engine;
+using Lumora.Screens.Tutorial;
+
+namespace Lumora.Battle;
+
+public partial class BattleData
+{
+    /// <summary>
+    /// Fetches what a battle or a model-showing menu needs: builds the wish list, resolves it against the asset list
+    /// (dependencies first), downloads the entries and loads them, one reference each. One request is tracked at a
+    /// time; callbacks of an earlier request no longer touch the flags. A request that resolves to nothing is
+    /// complete at once; a failed download or load opens the network error dialog, whose closing tries again.
+    /// </summary>
+    public static class AssetManager
+    {
+        private const string tracePrefix = "battle assets: ";
+
+        private static List<DownloadData>? s_List;
+        private static readonly List<DownloadData> s_Referenced = new();
+        private static int s_Request;
+
+        static AssetManager()
+        {
+            World.ResetHooks += () =>
+            {
+                s_List = null;
+                s_Referenced.Clear();
+                s_Request = 0;
+                IsDownloadDone = IsLoadDone = IsError = false;
+            };
+        }
+
+        public static List<DownloadData>? AllDownloadList { get => s_List; set => s_List = value; }
+        public static bool IsDownloadDone { get; set; }
+        public static bool IsLoadDone { get; set; }
+        public static bool IsComplete => IsDownloadDone && IsLoadDone;
+        public static bool IsError { get; set; }
+
+        /// <summary>Forgets the list and the flags (the error flag too, so a new request is not failed from the start); stops nothing.</summary>
+        public static void Cancel()
+        {
+            s_List = null;
+            s_Referenced.Clear();
+            s_Request++;
+            IsDownloadDone = false;
+            IsLoadDone = false;
+            IsError = false;
+        }
+
+        // Resolution ---------------------------------------------------------------------------
+
+        /// <summary>The entries of a wish-list entry with everything they depend on, dependencies first; null when the list lacks it.</summary>
+        public static DownloadData[]? GetDonwloadList(AssetInfo info)
+        {
+            var found = new List<DownloadData>();
+            switch (info.AssetType)
+            {
+                case AssetType.Tag:
+                    if (ABD.TagDictionary.TryGetValue(info.DataName, out var tagged)) found.AddRange(tagged);
+                    break;
+                case AssetType.Directory when info.StartMatch:
+                    foreach (var (dir, list) in ABD.DirectoryDictionary)
+                        if (dir.StartsWith(info.DataName, StringComparison.Ordinal)) found.AddRange(list);
+                    break;
+                case AssetType.Directory:
+                    if (ABD.DirectoryDictionary.TryGetValue(info.DataName, out var exact)) found.AddRange(exact);
+                    break;
+                case AssetType.File:
+                    if (ABD.GetDataFullPath(info.DataName) is { } file) found.Add(file);
+                    break;
+            }
+            if (found.Count == 0)
+            {
+                Log.Info(tracePrefix + "Can't Find Download info: " + info);
+                return null;
+            }
+            var result = new List<DownloadData>();
+            // Pack members are not in the name index; they stand for themselves (their pack carries them).
+            var named = found.Where(d => ABD.NameDictionary.TryGetValue(d.FileName, out var n) && ReferenceEquals(n, d)).Select(d => d.FileName).ToList();
+            foreach (var path in ABD.Manifest.GetDependencies(named))
+                if (ABD.DataDictionary.TryGetValue(path, out var d)) result.Add(d);
+            foreach (var d in found)
+                if (!ABD.NameDictionary.TryGetValue(d.FileName, out var n) || !ReferenceEquals(n, d)) result.Add(d);
+            return result.ToArray();
+        }
+
+        public static List<DownloadData> MakeAllDownList(IEnumerable<AssetInfo>? infoList)
+        {
+            var all = new List<DownloadData>();
+            if (infoList is null) return all;
+            foreach (var info in infoList)
+                if (GetDonwloadList(info) is { } part) all.AddRange(part);
+            return all;
+        }
+
+        // Requests -------------------------------------------------------------------------------
+
+        public static void DownloadLoad(IEnumerable<int>? bgList, SSvUnitParty? party, SSvUnit? friend, int questID, SSvEnemyWave[]? enemyWaves)
+        {
+            Cancel();
+            var maker = new AssetInfoMaker();
+            maker.MakeCommonData();
+            if (party?.unit is { } units)
+                foreach (var u in units) maker.MakeUnitInfo(u, false);
+            maker.MakeUnitInfo(friend, false);
+            if (party?.cap is { } cap) maker.MakeCaptainInfo(cap.bid, false);
+            maker.MakeStageInfo(bgList);
+            if (BattleDataManager.IsStoryPlay) maker.MakeStoryInfo(questID, enemyWaves);
+            if (TutorialManager.IsTutorial)
+            {
+                maker.MakeStoryTutorial();
+            }
+            else
+            {
+                maker.MakeCoinChargeInfo();
+                maker.MakeRecoverApWindowInfo();
+            }
+            if (BattleDataManager.is_raid_boss) maker.MakeRaidBossInfo();
+            maker.MakeAdditionalMenuInfo();
+            if (party?.unit is { } pictured)
+                foreach (var u in pictured) maker.MakeUnitTexInfo(u, false);
+            maker.MakeUnitTexInfo(friend, false);
+            if (party?.cap is { } ship) maker.MakeCaptainTexInfo(ship.bid);
+            if (party?.sup is { } supports)
+                foreach (var s in supports) maker.MakeSupportTexInfo(s);
+            if (enemyWaves is not null)
+                foreach (var wave in enemyWaves)
+                    foreach (var enemy in wave?.enemy ?? Array.Empty<SSvEnemy>())
+                        AddEnemy(maker, enemy.enemy_id);
+            Start(maker, true, true);
+        }
+
+        private static void AddEnemy(AssetInfoMaker maker, int id)
+        {
+            switch (IDTypeUtility.GetIDType(id))
+            {
+                case IDType.Captain:
+                    maker.MakeCaptainInfo(id, false);
+                    maker.MakeCaptainTexInfo(id);
+                    break;
+                case IDType.MapchipKind:
+                    break;
+                default:
+                    maker.MakeUnitInfo(id, false);
+                    maker.MakeUnitTexInfo(id, false);
+                    break;
+            }
+        }
+
+        public static void PVPDownloadLoad(IEnumerable<int>? bgList, SSvUnitParty? myParty, IEnumerable<SSvUnit?>? enemyUnits,
+            IEnumerable<SSvUnit?>? guardianUnits, IEnumerable<SSvUnit?>? assistUnits, SSvCaptain? enemyBattleShip)
+        {
+            Cancel();
+            var maker = new AssetInfoMaker();
+            maker.MakeCommonData();
+            maker.MakeStageInfo(bgList);
+            var vs = BattleDataManager.vs_data;
+            if (vs?.vs_type == VsDataManager.VSType.CONQUER_WAR)
+            {
+                if (BattleDataManager.quest_base is { id: > 0 } q && DataContext.drama is not null) maker.MakePVPStoryInfo(q.id);
+            }
+            else
+            {
+                var questId = vs?.vs_type == VsDataManager.VSType.QUEST ? BattleDataManager.quest_base?.id ?? 0 : 0;
+                if (questId > 0 || PVPContext.isRivalBattle) maker.MakePVPStoryInfo(questId);
+                if (questId > 0)
+                {
+                    maker.MakeCoinChargeInfo();
+                    maker.MakeRecoverApWindowInfo();
+                }
+            }
+            if (TutorialManager.IsTutorial) maker.MakeStoryTutorial();
+            if (BattleDataManager.is_raid_boss) maker.MakeRaidBossInfo();
+            maker.MakeAdditionalMenuInfo();
+            void Side(IEnumerable<SSvUnit?>? units)
+            {
+                if (units is null) return;
+                foreach (var u in units)
+                {
+                    maker.MakeUnitInfo(u, true);
+                    maker.MakeUnitTexInfo(u, true);
+                }
+            }
+            Side(myParty?.unit);
+            if (myParty?.cap is { bid: > 0 } own)
+            {
+                maker.MakeCaptainInfo(own.bid, true);
+                maker.MakeCaptainTexInfo(own.bid);
+            }
+            Side(enemyUnits);
+            if (enemyBattleShip is { bid: > 0 } enemyShip)
+            {
+                maker.MakeCaptainInfo(enemyShip.bid, true);
+                maker.MakeCaptainTexInfo(enemyShip.bid);
+            }
+            Side(guardianUnits);
+            Side(assistUnits);
+            Start(maker, false, true);
+        }
+
+        public static void DownLoadMini(IEnumerable<int> IDList)
+        {
+            Cancel();
+            var maker = new AssetInfoMaker();
+            foreach (var id in IDList)
+            {
+                var kind = IDTypeUtility.GetIDType(id);
+                if (kind == IDType.Unit) maker.MakeMiniUnitInfo(id);
+                else if (kind == IDType.Captain) maker.MakeCaptainInfo(id, false);
+            }
+            Start(maker, true, true);
+        }
+
+        /// <summary>Starts the versus unit sets and returns the resolved entries the loader loads as bundles.</summary>
+        public static List<DownloadData> DownLoadChara(IEnumerable<SSvUnit?> units)
+        {
+            Cancel();
+            var maker = new AssetInfoMaker();
+            foreach (var u in units) maker.MakeUnitInfo(u, true);
+            Log.Info(tracePrefix + maker);
+            s_List = MakeAllDownList(maker.AllAssetInfo);
+            var bundles = s_List.Where(d => d.ext is not ("acf" or "acb" or "awb" or "bcm")).ToList();
+            downloadStart(true);
+            return bundles;
+        }
+
+        public static void UnitMovieDownloadLoad(string? moviePath)
+        {
+            Cancel();
+            var maker = new AssetInfoMaker();
+            maker.MakeUnitMovieInfo(moviePath);
+            Start(maker, true, true);
+        }
+
+        public static void OprationBattlePreLoad(List<DownloadData>? list) => s_List = list;
+
+        private static void Start(AssetInfoMaker maker, bool trace, bool load)
+        {
+            if (trace) Log.Info(tracePrefix + maker);
+            s_List = MakeAllDownList(maker.AllAssetInfo);
+            downloadStart(load);
+        }
+
+        // Lists for other download scenes (nothing starts) -----------------------------------------
+
+        public static List<DownloadData> MakeTutorialDownList()
+        {
+            var maker = new AssetInfoMaker();
+            maker.MakeStoryTutorial();
+            return MakeAllDownList(maker.AllAssetInfo);
+        }
+
+        public static List<DownloadData> Make1stDownList() => MakeAllDownList(new DLAssetInfoParser(false, false).InfoList);
+        public static List<DownloadData> Make1st560DownList() => MakeAllDownList(new DLAssetInfoParser(false, true).InfoList);
+        public static List<DownloadData> MakeEpilogueDownList() => MakeAllDownList(new DLAssetInfoParser(true, false).InfoList);
+
+        // Downloading and loading ----------------------------------------------------------------
+
+        private static void downloadStart(bool load)
+        {
+            var request = s_Request;
+            var list = s_List;
+            if (list is null || list.Count == 0)
+            {
+                // Nothing to fetch: the waiting caller is done at once.
+                IsDownloadDone = true;
+                IsLoadDone = true;
+                return;
+            }
+            foreach (var d in list) AssetBundleDownload.AddDownload(d, false, null);
+            if (AssetBundleDownload.DownloadStart(e => Downloaded(request, e, load), false))
+                return;
+            IsDownloadDone = true;
+            if (load) loadStart();
+            else IsLoadDone = true;
+        }
+
+        private static void Downloaded(int request, Exception? error, bool load)
+        {
+            if (request != s_Request) return;
+            if (error is not null)
+            {
+                Log.Warning(tracePrefix + "download failed: " + error.Message);
+                NetworkExceptionDialog.Request(NetworkExceptionDialog.CALLER_ID.ABMGR_DL, error, () =>
+                {
+                    if (request != s_Request) return;
+                    AssetBundleDownload.Abort();
+                    AssetBundleLoad.Abort();
+                    downloadStart(load);
+                });
+                return;
+            }
+            IsDownloadDone = true;
+            if (load) loadStart();
+            else IsLoadDone = true;
+        }
+
+        /// <summary>Queues the list on the loader, one reference per entry it takes.</summary>
+        public static void Load() => loadStart();
+
+        private static void loadStart()
+        {
+            var list = s_List;
+            if (list is null || list.Count == 0) return;
+            var request = s_Request;
+            foreach (var d in list)
+                if (AssetBundleLoad.AddLoad(d, null, null)) s_Referenced.Add(d);
+            if (!AssetBundleLoad.LoadStart(ok => Loaded(request, ok))) Loaded(request, true);
+            AssetBundleWaitMain.Instance?.Complete(true);
+        }
+
+        private static void Loaded(int request, bool success)
+        {
+            if (request != s_Request) return;
+            IsLoadDone = success;
+            AssetBundleWaitMain.Instance?.Complete(true);
+            if (success) return;
+            IsError = true;
+            // References of entries the loader did not load went back with the batch; give back the loaded ones too, so
+            // the retry counts each entry once.
+            foreach (var d in s_Referenced) AssetBundleData.Unload(d, false);
+            s_Referenced.Clear();
+            NetworkExceptionDialog.Request(NetworkExceptionDialog.CALLER_ID.ABMGR_DL,
+                new AssetBundleDownloadException("bundle load failed", AssetBundleDownloadException.ERRORCODE.UNKNOWN, true), () =>
+                {
+                    if (request != s_Request) return;
+                    IsError = false;
+                    loadStart();
+                });
+        }
+
+        /// <summary>Gives back the references this request took, then forgets it.</summary>
+        public static void Unload()
+        {
+            foreach (var d in s_Referenced) AssetBundleData.Unload(d, false);
+            Cancel();
+        }
+
+        public static void UnloadChara(IEnumerable<int> bid_list) => UnloadBy(bid_list, true);
+
+        public static void UnloadMini(IEnumerable<int> bid_list) => UnloadBy(bid_list, false);
+
+        private static void UnloadBy(IEnumerable<int> ids, bool chara)
+        {
+            if (s_List is null)
+            {
+                Cancel();
+                return;
+            }
+            var maker = new AssetInfoMaker();
+            foreach (var id in ids)
+            {
+                var kind = IDTypeUtility.GetIDType(id);
+                if (kind == IDType.Unit)
+                {
+                    if (chara) maker.MakeUnitInfo(id, true);
+                    else maker.MakeMiniUnitInfo(id);
+                }
+                else if (kind == IDType.Captain)
+                {
+                    maker.MakeCaptainInfo(id, false);
+                }
+            }
+            foreach (var d in MakeAllDownList(maker.AllAssetInfo))
+                if (IsBundle(d))
+                {
+                    AssetBundleData.Unload(d, false);
+                    s_Referenced.Remove(d);
+                }
+        }
+
+        // What the loader takes as a bundle (and so carries a reference).
+        private static bool IsBundle(DownloadData d) => d.type != ABType.Raw && d.ext is not ("acf" or "acb" or "awb" or "bcm");
+
+        /// <summary>Stops the running downloads and loads while the request is not complete; the flags stay.</summary>
+        public static void Abort()
+        {
+            if (!IsComplete) AssetBundleManager.Abort();
+        }
+    }
+}

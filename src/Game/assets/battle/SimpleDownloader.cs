@@ -1,0 +1,222 @@
+using Lumora.Battle;
+using Lumora.Engine;
+
+namespace Lumora.Assets;
+
+/// <summary>
+/// Downloads (and optionally loads) one file, folder or tag of the asset list, or a reserved set, and reports one
+/// result to its caller. One simple download is tracked at a time. A path the list lacks reports FAILED at once,
+/// a reserved set with nothing reserved SUCCESS; a failed download or load opens the network error dialog, whose
+/// closing tries again.
+/// </summary>
+public static class SimpleDownloader
+{
+    public enum AssetType
+    {
+        File = 0,
+        Directory = 1,
+        Tag = 2,
+    }
+
+    /// <summary>The entry type of the battle lists; a file entry is made for an empty name too.</summary>
+    public static BattleData.AssetInfo Make(AssetType type, string path) => type switch
+    {
+        AssetType.Tag => BattleData.AssetInfo.Tag(path),
+        AssetType.Directory => BattleData.AssetInfo.Dir(path, true),
+        _ => new BattleData.AssetInfo(BattleData.AssetType.File, path ?? "", false),
+    };
+
+    public static class Manager
+    {
+        public static void DownloadFile(string fullPath, Action<Control.State>? onFinished, bool isAssetLoad) =>
+            Control.Download(AssetType.File, fullPath, onFinished, isAssetLoad);
+
+        public static void DownloadDirectory(string fullPath, Action<Control.State>? onFinished, bool isAssetLoad) =>
+            Control.Download(AssetType.Directory, fullPath, onFinished, isAssetLoad);
+
+        public static void DownloadTag(string fullPath, Action<Control.State>? onFinished, bool isAssetLoad) =>
+            Control.Download(AssetType.Tag, fullPath, onFinished, isAssetLoad);
+
+        public static void ReserveFile(string fullPath) => Control.Reserve(AssetType.File, fullPath);
+        public static void ReserveDirectory(string fullPath) => Control.Reserve(AssetType.Directory, fullPath);
+        public static void ReserveTag(string fullPath) => Control.Reserve(AssetType.Tag, fullPath);
+
+        public static void ReserveDownload(Action<Control.State>? onFinished, bool isAssetLoad) => Control.ReserveDownload(onFinished, isAssetLoad);
+    }
+
+    public static class Control
+    {
+        public enum State
+        {
+            SUCCESS = 0,
+            CANCEL = 1,
+            FAILED = 2,
+        }
+
+        private const string tracePrefix = "simple download: ";
+        private static Action<State>? m_onFinished;
+        private static readonly List<DownloadData> s_Referenced = new();
+        private static int s_Request;
+
+        static Control()
+        {
+            World.ResetHooks += () =>
+            {
+                AllAssetInfo = null;
+                AllDownloadList = null;
+                m_onFinished = null;
+                s_Referenced.Clear();
+                s_Request = 0;
+                IsDownloadDone = IsLoadDone = IsError = false;
+            };
+        }
+
+        public static List<BattleData.AssetInfo>? AllAssetInfo { get; set; }
+        public static List<DownloadData>? AllDownloadList { get; set; }
+        public static bool IsDownloadDone { get; set; }
+        public static bool IsLoadDone { get; set; }
+        public static bool IsError { get; set; }
+        public static bool IsComplete => IsDownloadDone && IsLoadDone;
+
+        public static void Download(AssetType type_, string path_, Action<State>? onFinished_, bool isAssetLoad_)
+        {
+            Cancel();
+            if (!Enum.IsDefined(type_)) return;
+            m_onFinished = onFinished_;
+            var info = Make(type_, path_);
+            AllAssetInfo = new List<BattleData.AssetInfo> { info };
+            Log.Info(tracePrefix + info);
+            AllDownloadList = MakeAllDownList(AllAssetInfo);
+            if (AllDownloadList.Count == 0)
+            {
+                Log.Info(tracePrefix + "nothing of " + info + " is in the asset list");
+                Finish(State.FAILED);
+                return;
+            }
+            downloadStart(isAssetLoad_);
+        }
+
+        public static void Reserve(AssetType type_, string path_)
+        {
+            if (!Enum.IsDefined(type_)) return;
+            var info = Make(type_, path_);
+            (AllAssetInfo ??= new List<BattleData.AssetInfo>()).Add(info);
+            Log.Info(tracePrefix + info);
+        }
+
+        public static void ReserveDownload(Action<State>? onFinished_, bool isAssetLoad_)
+        {
+            m_onFinished = onFinished_;
+            s_Request++;
+            IsDownloadDone = IsLoadDone = IsError = false;
+            if (AllAssetInfo is not { Count: > 0 })
+            {
+                Finish(State.SUCCESS);
+                return;
+            }
+            AllDownloadList = MakeAllDownList(AllAssetInfo);
+            if (AllDownloadList.Count == 0)
+            {
+                Finish(State.FAILED);
+                return;
+            }
+            downloadStart(isAssetLoad_);
+        }
+
+        /// <summary>Forgets the entries and the done flags (the error flag too); the callback stays.</summary>
+        public static void Cancel()
+        {
+            AllAssetInfo = null;
+            AllDownloadList = null;
+            s_Referenced.Clear();
+            s_Request++;
+            IsDownloadDone = false;
+            IsLoadDone = false;
+            IsError = false;
+        }
+
+        /// <summary>Gives back the references the request took, then forgets it.</summary>
+        public static void Unload()
+        {
+            foreach (var d in s_Referenced) AssetBundleData.Unload(d, false);
+            Cancel();
+        }
+
+        public static void Abort()
+        {
+            if (IsComplete) return;
+            AssetBundleManager.Abort();
+            s_Request++;
+            Finish(State.CANCEL);
+        }
+
+        public static List<DownloadData> MakeAllDownList(IEnumerable<BattleData.AssetInfo>? infoList) => BattleData.AssetManager.MakeAllDownList(infoList);
+
+        public static DownloadData[]? GetDonwloadList(BattleData.AssetInfo info) => BattleData.AssetManager.GetDonwloadList(info);
+
+        private static void Finish(State state)
+        {
+            var done = m_onFinished;
+            m_onFinished = null;
+            try { done?.Invoke(state); }
+            catch (Exception e) { Log.Exception(e, "simple download callback"); }
+        }
+
+        private static void downloadStart(bool load)
+        {
+            var request = s_Request;
+            var list = AllDownloadList!;
+            foreach (var d in list) AssetBundleDownload.AddDownload(d, false, null);
+            if (!AssetBundleDownload.DownloadStart(e => Downloaded(request, e, load), false)) Downloaded(request, null, load);
+        }
+
+        private static void Downloaded(int request, Exception? error, bool load)
+        {
+            if (request != s_Request) return;
+            if (error is not null)
+            {
+                NetworkExceptionDialog.Request(NetworkExceptionDialog.CALLER_ID.ABMGR_DL, error, () =>
+                {
+                    if (request != s_Request) return;
+                    AssetBundleDownload.Abort();
+                    AssetBundleLoad.Abort();
+                    downloadStart(load);
+                });
+                return;
+            }
+            IsDownloadDone = true;
+            if (!load)
+            {
+                IsLoadDone = true;
+                Finish(State.SUCCESS);
+                return;
+            }
+            loadStart();
+        }
+
+        private static void loadStart()
+        {
+            var request = s_Request;
+            foreach (var d in AllDownloadList!)
+                if (AssetBundleLoad.AddLoad(d, null, null)) s_Referenced.Add(d);
+            AssetBundleWaitMain.Instance?.Complete(true);
+            if (!AssetBundleLoad.LoadStart(ok => Loaded(request, ok))) Loaded(request, true);
+        }
+
+        private static void Loaded(int request, bool success)
+        {
+            if (request != s_Request) return;
+            IsLoadDone = success;
+            AssetBundleWaitMain.Instance?.Complete(true);
+            if (success)
+            {
+                Finish(State.SUCCESS);
+                return;
+            }
+            IsError = true;
+            foreach (var d in s_Referenced) AssetBundleData.Unload(d, false);
+            s_Referenced.Clear();
+            Finish(State.FAILED);
+        }
+    }
+}

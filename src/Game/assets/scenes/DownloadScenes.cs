@@ -1,0 +1,37 @@
+using Lumora.Engine;
+
+namespace Lumora.Assets;
+
+/// <summary>The templates of the download scenes: each a root named after its scene with its controller.</summary>
+public static class DownloadScenes
+{
+    public static void RegisterTemplates()
+    {
+        AssetBundleWaitMain.RegisterTemplate();
+        Register<FirstDownloadWaitMain>(SceneManager.GetSceneName(SceneManager.SceneList.FirstDownload)!);
+        Register<DownloadMain>(SceneManager.GetSceneName(SceneManager.SceneList.DownLoad)!);
+        Register<ReDownloadMain>(SceneManager.ReDownloadSceneName);
+        Register<ReturnMenuMain>(SceneManager.GetSceneName(SceneManager.SceneList.BattleToMenu)!);
+        Register<BattleDownloadMain>(SceneManager.GetSceneName(SceneManager.SceneList.BattleDownload)!);
+        // The built-in download lists: the first tutorial battle's pictures and the epilogue's.
+        const string epilogue = "Directory:" + AssetBundleManager.MenuDir.TutorialPrologue + "\n";
+        foreach (var name in new[] { Battle.BattleData.DLAssetInfoParser.filename1st, Battle.BattleData.DLAssetInfoParser.filename1st560, Battle.BattleData.DLAssetInfoParser.filenameEpilogue })
+            Resources.RegisterText(Battle.BattleData.DLAssetInfoParser.path + name, "# shipped with the client\n" + epilogue);
+    }
+
+    private static void Register<T>(string name) where T : Component, new() =>
+        Resources.RegisterTemplate(SceneManager.TemplatePath(name), () =>
+        {
+            var root = new SceneObject(name);
+            root.AddComponent<T>();
+            return root;
+        });
+
+    /// <summary>The title the data chain ends in: the offline one for the archive build.</summary>
+    public static SceneManager.SceneList TitleScene =>
+        Application.Version == Data.PlayerContext.LOCAL_VERSION ? SceneManager.SceneList.TitleLocal : SceneManager.SceneList.Title;
+
+    /// <summary>Changes to the title as the data chain does: plain scene, stacked, released, no arguments.</summary>
+    public static void ChangeToTitle() =>
+        SceneManager.ReturnToScene(TitleScene, SceneManager.Type.Object, true, SceneManager.CHANGE_SCENE_FADE_DEFAULT_TIME, true, true, false, true);
+}

@@ -1,0 +1,223 @@
+using System.Globalization;
+using Lumora.Battle;
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.Screens.Events;
+using Lumora.Screens.Home;
+using Lumora.Screens.Quest;
+using Lumora.Screens.Tutorial;
+using Arg = System.Collections.Generic.KeyValuePair<string, object?>;
+
+namespace Lumora.Assets;
+
+/// <summary>
+/// The scene between a battle and the menus: drops the battle's assets, runs the start-up load again, restores the
+/// real master data and changes to the screen the battle's kind and outcome call for, with the result in the scene
+/// arguments. No scene change happens before the start-up load has finished. The replay requests belong to the
+/// quest API; until it exists a replay falls back to the normal return.
+/// </summary>
+public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
+{
+    public enum ReturnSceneType
+    {
+        QuestClear = 0,
+        MissionSelect = 1,
+        Title = 2,
+        Tutorial = 3,
+    }
+
+    /// <summary>The master quest type whose result is a raid result.</summary>
+    public const int RaidQuestType = 9;
+
+    private static ReturnSceneType s_returnScene;
+
+    private static readonly bool s_resetHooked = HookReset();
+
+    private static bool HookReset()
+    {
+        World.ResetHooks += () => s_returnScene = ReturnSceneType.QuestClear;
+        return true;
+    }
+
+    /// <summary>Where a quest battle returns to; the battle sets it before it comes here.</summary>
+    public static ReturnSceneType ReturnScene
+    {
+        get => s_returnScene;
+        set => s_returnScene = value;
+    }
+
+    [NonSerialized] private Procedure? m_Proc;
+
+    public bool IsWaitingForLoad => m_Proc?.Func == ChangeScene && !FirstDownloadWaitMain.IsLoadDone;
+
+    protected override void OnFirstFrame()
+    {
+        if (ReplayDataManager.IsReplay)
+        {
+            // The helper list and the quest start requests are not built yet: the replay becomes a normal return.
+            Log.Info("return from battle: replay requests are not available; returning to the menus");
+            ReplayDataManager.IsReplay = false;
+        }
+        StartProcess();
+    }
+
+    private void StartProcess()
+    {
+        ReplayDataManager.IsReplayProhibit = false;
+        m_Proc = new Procedure { Func = ChangeScene };
+        BattleData.AssetManager.Cancel();
+        FirstDownloadWaitMain.LoadStart();
+        Clock.TimeScale = 1f;
+    }
+
+    protected override void OnFrame() => m_Proc?.Execute();
+
+    private void ChangeScene()
+    {
+        if (!FirstDownloadWaitMain.IsLoadDone) return;
+        if (TutorialManager.IsOptionTutorial) TutorialManager.BackOption();
+        if (TutorialManager.IsTutorial && !TutorialManager.IsSkipArea && !TutorialManager.IsSkipAreaBattle)
+        {
+            TutorialManager.NextTutorial();
+            TutorialManager.ChangeScene(TutorialManager.SubStep, false);
+        }
+        else if (BattleDataManager.IsVsPlay && !TutorialManager.IsTutorial)
+        {
+            VersusReturn();
+        }
+        else
+        {
+            DataContext.IsDummy = false;
+            QuestReturn();
+        }
+        ToolLog.SetLogAction(LogActionDef.BATTLE_RETURN_SIM);
+        m_Proc = null;
+    }
+
+    private static string QuestIdText => BattleDataManager.quest_id.ToString(CultureInfo.InvariantCulture);
+    private static bool FirstClear => BattleDataManager.quest_status != 1;
+
+    private static void QuestReturn()
+    {
+        switch (ReturnScene)
+        {
+            case ReturnSceneType.QuestClear when BattleDataManager.IsDebug:
+                Change(SceneManager.SceneList.MissionSelection);
+                break;
+            case ReturnSceneType.QuestClear when BattleDataManager.seiha_base is not null:
+                // The result answers come with the quest API; an answer of another kind counts as missing.
+                Back(new("pass_result", true), new("battle_mode", DominationDatamodel.BATTLE_MODE.NORMAL), new("quest_id", QuestIdText),
+                    new("first_clear", FirstClear), new("unlock_quest_id", new UnlockQuest()), new("raid_unit_id", 0), new("raid_level", 0));
+                break;
+            case ReturnSceneType.QuestClear when DataContext.GetQuestBaseData(BattleDataManager.quest_id)?.type == RaidQuestType:
+                Back(new("pass_result", true), new("quest_id", QuestIdText), new("unlock_quest_id", new UnlockQuest()));
+                break;
+            case ReturnSceneType.QuestClear:
+                Back(new("pass_result", true), new("quest_id", QuestIdText), new("first_clear", FirstClear),
+                    new("unlock_quest_id", new UnlockQuest()), new("drop_list", new DropData()));
+                break;
+            case ReturnSceneType.MissionSelect:
+                Back(new Arg("quest_id", QuestIdText));
+                break;
+            case ReturnSceneType.Title:
+                Change(DownloadScenes.TitleScene);
+                break;
+            case ReturnSceneType.Tutorial:
+                TutorialManager.ChangeScene(TutorialManager.SubStep, false);
+                break;
+        }
+    }
+
+    private static void VersusReturn()
+    {
+        var vs = BattleDataManager.vs_data!;
+        var result = vs.resultType;
+        var won = result == 1;
+        switch (vs.vs_type)
+        {
+            case VsDataManager.VSType.SEIHA_QUEST:
+            {
+                var args = new List<Arg>
+                {
+                    new("pass_result", true), new("battle_mode", DominationDatamodel.BATTLE_MODE.ARENA), new("quest_id", QuestIdText), new("result_type", result),
+                };
+                if (won)
+                {
+                    args.Add(new("first_clear", FirstClear));
+                    BattleDataManager.vs_data = null;
+                    Back(args.ToArray());
+                    break;
+                }
+                var index = vs.changeSceneIndex;
+                BattleDataManager.vs_data = null;
+                if (!MissionTypeChagneScene.ChangeScene(index))
+                {
+                    Set(args, "result_type", result);
+                    Set(args, "battle_type", VsDataManager.VSType.SEIHA_QUEST);
+                    Back(args.ToArray());
+                }
+                break;
+            }
+            case VsDataManager.VSType.MULTI:
+            {
+                if (vs.multiErrorEnd)
+                {
+                    SceneManager.ReturnToScene(SceneManager.SceneList.MyPage, SceneManager.Type.Object, true,
+                        SceneManager.CHANGE_SCENE_FADE_DEFAULT_TIME, true, true, false, true);
+                    BattleDataManager.vs_data = null;
+                    break;
+                }
+                var args = new List<Arg>();
+                var data = vs.multiBattleData;
+                args.Add(new("enemy_type", data?.enemyType ?? 0));
+                args.Add(new("battle_res", vs.resultResponse));
+                if (data is not null && MultiBattleInfo.MultiBattleData.AutoModeTargetEnemyType(data.enemyType))
+                {
+                    args.Add(new("enableAutoMode", data.enableAutoModeStartBattle && data.enableAutoMode));
+                    args.Add(new("result_type", result));
+                }
+                BattleDataManager.vs_data = null;
+                Back(args.ToArray());
+                break;
+            }
+            case VsDataManager.VSType.QUEST:
+                BattleDataManager.vs_data = null;
+                Back(new("pass_result", won), new("quest_id", QuestIdText), new("first_clear", won && FirstClear),
+                    new("unlock_quest_id", new UnlockQuest()), new("drop_list", new DropData()));
+                break;
+            case VsDataManager.VSType.CONQUER_WAR:
+            {
+                var args = new Arg[] { new("ConquerBattleResult", vs.ConquerWarGameData), new("result_type", result), new("quest_id", QuestIdText) };
+                BattleDataManager.vs_data = null;
+                SceneManager.ReturnToScene(SceneManager.SceneList.ConquerWar, SceneManager.Type.Object, false,
+                    SceneManager.CHANGE_SCENE_FADE_DEFAULT_TIME, true, true, false, true, args);
+                break;
+            }
+            default:
+                BattleDataManager.vs_data = null;
+                Back(new("result_type", result), new("battle_type", vs.vs_type));
+                break;
+        }
+    }
+
+    private static void Set(List<Arg> args, string key, object? value)
+    {
+        args.RemoveAll(a => a.Key == key);
+        args.Add(new(key, value));
+    }
+
+    private static void Back(params Arg[] args) => SceneManager.BackScene(args);
+
+    private static void Change(SceneManager.SceneList scene) =>
+        SceneManager.ReturnToScene(scene, SceneManager.Type.Object, false, SceneManager.CHANGE_SCENE_FADE_DEFAULT_TIME, true, true, false, true);
+
+    // The scene notifications and the back key reach this root and are ignored.
+    public void SendCompleteFadein() { }
+    public void SendCompleteConnect() { }
+    public void SendFailedConnect() { }
+    public void SendCompleteAssetBundle() { }
+    public void SendCompleteFadeout() { }
+    public void SendMessageBack() { }
+
+    protected override void OnSingletonDestroy() => m_Proc = null;
+}

@@ -1,0 +1,130 @@
+using Lumora.Api;
+using Lumora.Assets;
+using Lumora.Battle;
+using Lumora.Engine;
+
+namespace Lumora.Tests.Assets;
+
+/// <summary>Scene changes without initial requests, so the return's target shows as the current scene record.</summary>
+internal sealed class NoInitialRequests : SceneManager.ChangeServices
+{
+    public override bool Request(string scene, Dictionary<string, object?>? args) => false;
+}
+
+public sealed class ReturnFromBattleTests : AssetTest
+{
+    private const string Menu = "return_test_menu";
+
+    private void Boot()
+    {
+        FirstLevel.Register();
+        W.Levels.LoadNow(FirstLevel.Name);
+        Step(2);
+        SceneManager.Services = new NoInitialRequests();
+        Resources.RegisterTemplate(SceneManager.TemplatePath(Menu), () => ScenePlaceholder.Build(Menu));
+        SceneManager.ChangeScene(Menu, SceneManager.Type.Object, true, 0f, false, false, false, false);
+        Settle(Menu);
+        BattleDataManager.quest_id = 42;
+        BattleDataManager.quest_status = 1;
+    }
+
+    private void Settle(string scene)
+    {
+        for (var i = 0; i < 200 && !(SceneManager.IsCurrentScene(scene) && !SceneManager.IsChanging); i++) Step();
+        Assert.True(SceneManager.IsCurrentScene(scene), "at " + SceneManager.CurrentScene?.name + ", wanted " + scene);
+    }
+
+    private (string Scene, string Keys) Return()
+    {
+        SceneManager.ChangeScene("return_menu", SceneManager.Type.Object, false, 0f, false, false, false, false);
+        for (var i = 0; i < 200 && (SceneManager.IsCurrentScene("return_menu") || SceneManager.IsChanging || SceneManager.CurrentScene is null); i++) Step();
+        var record = SceneManager.CurrentScene!;
+        return (record.name, string.Join(",", record.args?.Keys ?? Enumerable.Empty<string>()));
+    }
+
+    /// <summary>A versus set-up of the kind, built as the versus quest is and then relabelled.</summary>
+    private static VsDataManager Vs(VsDataManager.VSType kind, int result = 0)
+    {
+        var vs = VsDataManager.ForQuest(null, null, 0);
+        vs.vs_type = kind;
+        vs.resultType = result;
+        return vs;
+    }
+
+    public override void Dispose()
+    {
+        SceneManager.Services = null!;
+        base.Dispose();
+    }
+
+    [Theory]
+    [InlineData("quest", Menu, "pass_result,quest_id,first_clear,unlock_quest_id,drop_list")]
+    [InlineData("debug", "mission_selection", "")]
+    [InlineData("domination", Menu, "pass_result,battle_mode,quest_id,first_clear,unlock_quest_id,raid_unit_id,raid_level")]
+    [InlineData("mission_select", Menu, "quest_id")]
+    [InlineData("title", "title_local", "")]
+    [InlineData("arena", Menu, "result_type,battle_type")]
+    [InlineData("versus_quest", Menu, "pass_result,quest_id,first_clear,unlock_quest_id,drop_list")]
+    [InlineData("conquer_war", "conquer_war", "ConquerBattleResult,result_type,quest_id")]
+    [InlineData("coop_error", "my_page", "")]
+    [InlineData("coop", Menu, "enemy_type,battle_res,enableAutoMode,result_type")]
+    [InlineData("lost_arena_domination", Menu, "pass_result,battle_mode,quest_id,result_type,battle_type")]
+    public void The_battle_kind_and_target_pick_the_next_scene_and_its_arguments(string kind, string scene, string keys)
+    {
+        Boot();
+        ReturnMenuMain.ReturnScene = ReturnMenuMain.ReturnSceneType.QuestClear;
+        switch (kind)
+        {
+            case "debug": BattleDataManager.IsDebug = true; break;
+            case "domination": BattleDataManager.seiha_base = new SSvQuestSeihaBaseData(); break;
+            case "mission_select": ReturnMenuMain.ReturnScene = ReturnMenuMain.ReturnSceneType.MissionSelect; break;
+            case "title": ReturnMenuMain.ReturnScene = ReturnMenuMain.ReturnSceneType.Title; break;
+            case "arena": BattleDataManager.vs_data = Vs(VsDataManager.VSType.BATTLE); break;
+            case "versus_quest": BattleDataManager.vs_data = Vs(VsDataManager.VSType.QUEST, 1); break;
+            case "conquer_war": BattleDataManager.vs_data = Vs(VsDataManager.VSType.CONQUER_WAR); break;
+            case "coop_error":
+                BattleDataManager.vs_data = Vs(VsDataManager.VSType.MULTI);
+                BattleDataManager.vs_data.multiErrorEnd = true;
+                break;
+            case "coop":
+                BattleDataManager.vs_data = Vs(VsDataManager.VSType.MULTI);
+                BattleDataManager.vs_data.multiBattleData = new MultiBattleInfo.MultiBattleData { enemyType = 1 };
+                break;
+            case "lost_arena_domination": BattleDataManager.vs_data = Vs(VsDataManager.VSType.SEIHA_QUEST); break;
+        }
+
+        var (next, args) = Return();
+        Assert.Equal((scene, keys), (next, args));
+        Assert.Null(BattleDataManager.vs_data);
+        Assert.Equal(1f, Clock.TimeScale);
+    }
+
+    [Fact]
+    public void Nothing_changes_scene_before_the_start_up_load_has_finished()
+    {
+        Boot();
+        ReturnMenuMain.ReturnScene = ReturnMenuMain.ReturnSceneType.MissionSelect;
+        // A shader in the list: its load batch cannot end while the catalogue is not complete.
+        Read(ListText("[assets]", "<Assets/Design/Shaders/>", "sh|shader|m|1|shader"));
+        foreach (var d in ABD.Data) d.CheckState();
+        SceneManager.ChangeScene("return_menu", SceneManager.Type.Object, false, 0f, false, false, false, false);
+        Settle("return_menu");
+        Step(100);
+        Assert.True(AssetBundleLoad.IsLoad);
+        Assert.True(SceneManager.IsCurrentScene("return_menu"));
+        Assert.True(ReturnMenuMain.Instance!.IsWaitingForLoad);
+
+        FirstDownloadWaitMain.IsLoadDone = true;
+        Settle(Menu);
+    }
+
+    [Fact]
+    public void A_replay_falls_back_to_the_normal_return()
+    {
+        Boot();
+        ReplayDataManager.IsReplay = true;
+        ReturnMenuMain.ReturnScene = ReturnMenuMain.ReturnSceneType.MissionSelect;
+        Assert.Equal((Menu, "quest_id"), Return());
+        Assert.False(ReplayDataManager.IsReplay);
+    }
+}
