@@ -69,7 +69,7 @@ public sealed class RouteManager
     }
 
     /// <summary>Takes a blocking grid directly, [row, column − start column] (the map chips' grid, or a test's).</summary>
-    internal void Initialize(bool[,] blocking) => grids = blocking;
+    public void Initialize(bool[,] blocking) => grids = blocking;
 
     public void SetGoal(Point inGoal)
     {
