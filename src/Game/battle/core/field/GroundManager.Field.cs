@@ -17,8 +17,6 @@ public partial class GroundManager : Component
         SkillExec = 3,
     }
 
-    // the battleship hp share at or below which the field pulses (the battle constants' ship-life warning)
-    private const float ShipLifeWarning = 0.2f;
     public const float InvBoxDepth = 0.70096737f;
     public const float TanGroundAngle = 2.7474773f;
 
@@ -344,7 +342,7 @@ public partial class GroundManager : Component
     {
         if (BattleDataManager.battle?.rule is { rule: daBattleRule.LumoraRule.Original }) return false;
         if (PlayerShipLife?.Invoke() is not { } life || life.hpMax == 0) return false;
-        return (float)life.hp / life.hpMax <= ShipLifeWarning;
+        return (float)life.hp / life.hpMax <= Constants.SHIP_LIFE_WARNING;
     }
 
     /// <summary>One frame of the tint: fades, the low-ship pulse on real seconds, the skill timer.</summary>

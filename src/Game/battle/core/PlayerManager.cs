@@ -1,0 +1,28 @@
+using Lumora.Engine;
+
+namespace Lumora.Battle;
+
+/// <summary>The player side. For now only its mana stock, mana gain and skill-chain list.</summary>
+public sealed class PlayerManager
+{
+    private static PlayerManager? s_current;
+
+    static PlayerManager()
+    {
+        World.ResetHooks += () => s_current = null;
+    }
+
+    public static PlayerManager? Get() => s_current;
+
+    public static void Set(PlayerManager? manager) => s_current = manager;
+
+    public ManaStocker manaStocker { get; } = new(10);
+
+    /// <summary>The skills of the running chain, or null before the first skill.</summary>
+    public List<BattleParam>? skillChainList { get; set; }
+
+    /// <summary>Adds one mana of the kind; the HUD gauge that would show it does not exist yet.</summary>
+    public void AddMana(int kind, bool isPlaySE) => manaStocker.Add(kind);
+
+    public bool HasEnoughMana(int[]? cost) => manaStocker.HasEnoughMana(cost);
+}
