@@ -136,3 +136,64 @@ public class BackgroundTests
         Assert.False(self.GetComponent<ShapeRenderer>()!.Enabled);
     }
 }
+
+[Collection("Statics")]
+public class MapchipStageTests
+{
+    public MapchipStageTests() => World.Reset();
+
+    private static (MapchipsBehavior Chip, Transform Body) Chip(int models, BattleParam param, MapchipsData? data)
+    {
+        var obj = new SceneObject("chip");
+        var body = new SceneObject("body", obj.Transform);
+        foreach (var s in new[] { "a", "b", "c", "d" }.Take(models)) new SceneObject("rock_" + s, body.Transform);
+        var chip = obj.AddComponent<MapchipsBehavior>();
+        chip.MapchipObject = obj;
+        chip.Param = param;
+        chip.Data = data;
+        return (chip, body.Transform);
+    }
+
+    private static string Shown(Transform body) => string.Join(",", body.Children.Where(c => c.SceneObject.ActiveSelf).Select(c => c.Name));
+
+    [Fact]
+    public void Damage_stages_follow_hp_and_a_destroyed_chip_opens_its_cell()
+    {
+        BattleDataManager.battle = new daBattle(0, 0);
+        var controller = new BattleManager();
+        BattleManager.Set(controller);
+        new SceneObject("Ground").AddComponent<GroundManager>();
+        var blocked = new bool[4, 6];
+        blocked[0, 2] = true; // the chip's cell
+        controller.route.Initialize(blocked);
+        Assert.True(controller.route.CalcRoute(new Point(0, 0), new Point(4, 0), true).Count > 2); // round the chip
+        var param = new BattleParam { hp = 100, hpMax = 100 };
+        var data = new MapchipsData { attributes = { Stage.ChipsAttribute.NoThrough, Stage.ChipsAttribute.Slow } };
+        var (_, body) = Chip(4, param, data);
+        World.Current.Step(1f / 30f);
+        World.Current.Step(1f / 30f);
+        Assert.Equal("rock_a", Shown(body));
+        foreach (var (hp, shown) in new[] { (33, "rock_b"), (32, "rock_c"), (70, "rock_a"), (0, "rock_d") })
+        {
+            param.hp = hp;
+            World.Current.Step(1f / 30f);
+            Assert.Equal(shown, Shown(body));
+        }
+        Assert.Equal(new[] { Stage.ChipsAttribute.Slow }, data.attributes);
+        Assert.DoesNotContain(true, controller.route.Grids.Cast<bool>()); // rebuilt from the field's grid
+        Assert.Equal(2, controller.route.CalcRoute(new Point(0, 0), new Point(4, 0), true).Count);
+    }
+
+    [Fact]
+    public void A_chip_without_four_damage_models_hides_everything_when_destroyed()
+    {
+        var param = new BattleParam { hp = 10, hpMax = 100 };
+        var (_, body) = Chip(3, param, null);
+        World.Current.Step(1f / 30f);
+        World.Current.Step(1f / 30f);
+        Assert.Equal("rock_a,rock_b,rock_c", Shown(body));
+        param.hp = 0;
+        World.Current.Step(1f / 30f);
+        Assert.Equal("", Shown(body));
+    }
+}
