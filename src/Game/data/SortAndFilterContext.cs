@@ -8,7 +8,7 @@ namespace Lumora.SortAndFilterDef;
 /// sprite. The name lists are built on first use with the localisation table of that moment and then kept;
 /// <see cref="World.Reset"/> drops them so that the next use reads the table again.
 /// </summary>
-public static class SortAndFilterContext
+public static partial class SortAndFilterContext
 {
     public const string FilterButtonSpriteNoFilter = "cmnbtn_b_base_blue";
     public const string FilterButtonSpriteFiltered = "cmnbtn_cont_base_green_active_btn";

@@ -10,6 +10,32 @@ using Lumora.Net;
 
 namespace Lumora.Api
 {
+    public partial class SSvGuildList
+    {
+        public const int FieldCount = 5;
+
+        public string? name;
+        public int grade;
+        public int mem_num;
+        public int title;
+        public int flwr_num;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "name" => 0,
+            "grade" => 1,
+            "mem_num" => 2,
+            "title" => 3,
+            "flwr_num" => 4,
+            _ => -1,
+        };
+    }
+
     public partial class GameArenaDetailLogRequest : ServerWebRequestFunctions
     {
         public const string Path = "game/ArenaDetailLog.do";
@@ -1445,6 +1471,72 @@ namespace Lumora.Net
 
     public static partial class ServerResponseParseHelper
     {
+        public static bool ParseStruct_SSvGuildList(JSONObject dictionary, string stName, ref SSvGuildList? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvGuildList();
+            target = record;
+            ParseStruct_SSvGuildList_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvGuildList_Core(JSONObject dictionary, SSvGuildList target, StringBuilder stringBuilder)
+        {
+            if (ParseStringField(dictionary, "name", ref target.name, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "grade", ref target.grade, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "mem_num", ref target.mem_num, stringBuilder)) target.__keys.Set(2);
+            if (ParseInt(dictionary, "title", ref target.title, stringBuilder)) target.__keys.Set(3);
+            if (ParseInt(dictionary, "flwr_num", ref target.flwr_num, stringBuilder)) target.__keys.Set(4);
+        }
+
+        public static bool ParseStructArray_SSvGuildList(JSONObject dictionary, string stName, ref SSvGuildList[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvGuildList[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvGuildList();
+                array[i] = record;
+                ParseStruct_SSvGuildList_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvGuildList(JSONObject dictionary, string stName, ref SSvGuildList[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvGuildList[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvGuildList[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvGuildList();
+                    array[j] = record;
+                    ParseStruct_SSvGuildList_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
         public static IEnumerator ParseClass_GameArenaDetailLogResponse(JSONObject dictionary, GameArenaDetailLogResponse target)
         {
             var stringBuilder = new StringBuilder();

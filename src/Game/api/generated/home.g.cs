@@ -32,6 +32,44 @@ namespace Lumora.Api
         };
     }
 
+    public partial class SSvTraderArenaParts
+    {
+        public const int FieldCount = 11;
+
+        public int id;
+        public string? name;
+        public int equip;
+        public int rarity;
+        public int attr;
+        public int a_num;
+        public int a_type;
+        public float a_val;
+        public int m_type;
+        public float m_val;
+        public SSvSubParts[]? sub;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "id" => 0,
+            "name" => 1,
+            "equip" => 2,
+            "rarity" => 3,
+            "attr" => 4,
+            "a_num" => 5,
+            "a_type" => 6,
+            "a_val" => 7,
+            "m_type" => 8,
+            "m_val" => 9,
+            "sub" => 10,
+            _ => -1,
+        };
+    }
+
     public partial class SSvUserStatus
     {
         public const int FieldCount = 29;
@@ -725,6 +763,78 @@ namespace Lumora.Net
                     var record = new SSvInventory();
                     array[j] = record;
                     ParseStruct_SSvInventory_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvTraderArenaParts(JSONObject dictionary, string stName, ref SSvTraderArenaParts? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvTraderArenaParts();
+            target = record;
+            ParseStruct_SSvTraderArenaParts_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvTraderArenaParts_Core(JSONObject dictionary, SSvTraderArenaParts target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "id", ref target.id, stringBuilder)) target.__keys.Set(0);
+            if (ParseStringField(dictionary, "name", ref target.name, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "equip", ref target.equip, stringBuilder)) target.__keys.Set(2);
+            if (ParseInt(dictionary, "rarity", ref target.rarity, stringBuilder)) target.__keys.Set(3);
+            if (ParseInt(dictionary, "attr", ref target.attr, stringBuilder)) target.__keys.Set(4);
+            if (ParseInt(dictionary, "a_num", ref target.a_num, stringBuilder)) target.__keys.Set(5);
+            if (ParseInt(dictionary, "a_type", ref target.a_type, stringBuilder)) target.__keys.Set(6);
+            if (ParseFloat(dictionary, "a_val", ref target.a_val, stringBuilder)) target.__keys.Set(7);
+            if (ParseInt(dictionary, "m_type", ref target.m_type, stringBuilder)) target.__keys.Set(8);
+            if (ParseFloat(dictionary, "m_val", ref target.m_val, stringBuilder)) target.__keys.Set(9);
+            if (ParseStructArray_SSvSubParts(dictionary, "sub", ref target.sub, stringBuilder)) target.__keys.Set(10);
+        }
+
+        public static bool ParseStructArray_SSvTraderArenaParts(JSONObject dictionary, string stName, ref SSvTraderArenaParts[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvTraderArenaParts[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvTraderArenaParts();
+                array[i] = record;
+                ParseStruct_SSvTraderArenaParts_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvTraderArenaParts(JSONObject dictionary, string stName, ref SSvTraderArenaParts[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvTraderArenaParts[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvTraderArenaParts[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvTraderArenaParts();
+                    array[j] = record;
+                    ParseStruct_SSvTraderArenaParts_Core(AsObject(inner[j], stName), record, stringBuilder);
                 }
             }
             return true;

@@ -218,8 +218,7 @@ public partial class EpisodePlayer : Component
 
         // button bindings are not copied with the template: make them on the copy
         if (_tapArea.IsAlive()) UIEventListener.Get(_tapArea!).Click = _ => Next();
-        if (_sprBtnAuto.IsAlive() && _sprBtnAuto!.SceneObject.GetComponent<UIButton>() is { } auto)
-            auto.OnClickList.Add(() => AutoButtonOn = !AutoButtonOn);
+        BindControls();
         if (Textures.Find(StoryPaths.BlackPicture) is null)
             Textures.Register(StoryPaths.BlackPicture, TexturePixels.Create("system_black", 4, 4, Color.Black));
 
@@ -227,6 +226,7 @@ public partial class EpisodePlayer : Component
         SetActive(_nullEffect, false);
         SetActive(_btnSkip, false);
         SetActive(_nullBackLog, true);
+        m_is_disable_touch_backlog = true;
         SetText(_txtBkLog, "");
         _backLogTxt.Clear();
         _isSelectLoop = false;
@@ -237,7 +237,8 @@ public partial class EpisodePlayer : Component
         _isEpisodeDone = true;
         _isCharaTexReady = false;
         _isBGTexReady = false;
-        _isEffectIn = _shakeBG = _isGrayScaleMode = _isSepiaMode = false;
+        _isEffectIn = _shakeBG = _isGrayScaleMode = _isSepiaMode = _isAlertMode = false;
+        _mulOutNum = 0;
         _loadedTex.Clear();
         _charaList.Clear();
         _storychapterData = null;
@@ -309,6 +310,7 @@ public partial class EpisodePlayer : Component
         _storychapterData = _episodeParser.GetStoryChapterData(0);
         _currentDramaName = "Episode";
         _currentDramaIdx = 0;
+        _selectCommandIdx = 0;
         _currentTxt = "";
         SetText(_dialogTxt, "");
         _currentOffset = 0;
@@ -409,7 +411,9 @@ public partial class EpisodePlayer : Component
         _backLogTxt.Clear();
         _isSelectLoop = false;
         _selIdx = -1;
+        _mulOutNum = 0;
         SetActive(_nullBackLog, false);
+        m_is_disable_touch_backlog = false;
         SetActive(_btnLog, logButtonEnable);
         ClearEffects();
         ClearCommandColor();
@@ -426,6 +430,7 @@ public partial class EpisodePlayer : Component
         SetActive(_nullNameLabel, false);
         SetActive(_nextIcon, false);
         _isEpisodeDone = false;
+        _storyRun++;
         SetEpisode();
     }
 
@@ -439,7 +444,7 @@ public partial class EpisodePlayer : Component
         _isEpisodeDone = true;
         _charaCommand = Chara_CommandType.Max;
         _normalCommand = Normal_CommandType.Max;
-        foreach (var name in s_endRoutines) StopRoutine(name);
+        foreach (var name in s_effectRoutines) StopRoutine(name);
         SeManager.StopAllSE(SeManager.SE_COMMON_CUE_SHEET);
         ClearEffects();
         ClearCommandColor();
@@ -450,13 +455,6 @@ public partial class EpisodePlayer : Component
         ResetXY(_bgTrans);
         _onEpisodeFinish?.Invoke();
     }
-
-    private static readonly string[] s_endRoutines =
-    {
-        "ShakeCamera", "ShakeBG", "ShakeCharaLeft", "ShakeCharaRight", "ShakeCharaCenter", "ShakeCharaMidLeft",
-        "ShakeCharaMidRight", "ShakeDialogWindow", "ExecMultipleFlash", "ExecAlert", "ShakeCharacter",
-        "AnimateBgCutOutRight", "AnimateBgCutOutLeft",
-    };
 
     private static void ResetXY(Transform? t)
     {

@@ -56,7 +56,13 @@ public static class StoryPanelTemplate
         fire.Color = new Color(1f, 0.4f, 0.1f, 0.4f);
         player._bgFireEffect = fire.SceneObject;
         fire.SceneObject.SetActive(false);
-        player._bgChangeEffect = UIBuild.Node(bgNode.Transform, "bg_change_effect").AddComponent<Engine.Animation>();
+        var cut = UIBuild.Node(bgNode.Transform, "bg_change_effect");
+        var wave = UIBuild.Texture(cut.Transform, "wave", "", 1400, 800, BgDepth + 2, StoryClips.WaveOut, 0, texture: Textures.White);
+        wave.Color = Color.Black;
+        wave.SceneObject.SetActive(false);
+        player._bgChangeEffect = cut.AddComponent<Engine.Animation>();
+        player._bgChangeEffect.PlayAutomatically = false;
+        foreach (var clip in StoryClips.BgCuts()) player._bgChangeEffect.AddClip(clip);
 
         // the stage: one place per slot, each with its root, picture and effect layer, and its two spots
         var stage = UIBuild.Node(t, "base");
@@ -70,7 +76,10 @@ public static class StoryPanelTemplate
             mover.m_PosNormal.Add(UIBuild.Node(place.Transform, "normal").Transform);
             mover.m_PosUp.Add(UIBuild.Node(place.Transform, "up", 0, UpY).Transform);
             var slot = UIBuild.Node(place.Transform, "chara");
-            slot.AddComponent<Engine.Animation>().PlayAutomatically = false;
+            var slotAnim = slot.AddComponent<Engine.Animation>();
+            slotAnim.PlayAutomatically = false;
+            slotAnim.AddClip(StoryClips.Shake(StoryClips.ShakeV, vertical: true));
+            slotAnim.AddClip(StoryClips.Shake(StoryClips.ShakeH, vertical: false));
             slot.AddComponent<TweenPosition>().Enabled = false;
             mover.m_CharaTexObj.Add(slot);
             player._nullCharacter.Add(slot);
@@ -90,9 +99,14 @@ public static class StoryPanelTemplate
         stage.SetActive(false);
 
         var item = UIBuild.Texture(t, "item_tex", "", 400, 400, ItemDepth, 0, 60);
+        // left pivot: the item is placed at a slot's x less half its width
+        item.Pivot = Pivot.Left;
         item.SceneObject.AddComponent<TweenColor>().Enabled = false;
         player._itemTex = item;
-        player._itemLabel = UIBuild.Label(item.Transform, "item_label", "", 22, 400, 30, ItemDepth + 1, 0, -220);
+        var caption = UIBuild.Label(t, "item_label", "", 22, 400, 30, ItemDepth + 1, 0, -100);
+        player._itemLabel = caption;
+        var captionBg = UIBuild.Sprite(caption.Transform, "spr_item_bg", Atlas, "item_bg", 0, 36, ItemDepth, 0, 0, SpriteType.Sliced);
+        captionBg.Color = new Color(0f, 0f, 0f, 0.6f);
         item.SceneObject.SetActive(false);
 
         BuildEffects(t, player);
@@ -126,19 +140,28 @@ public static class StoryPanelTemplate
         player._alertTweener.Enabled = false;
         alert.SceneObject.SetActive(false);
         UIBuild.Node(fx.Transform, "bg_cut_anim").AddComponent<Engine.Animation>().PlayAutomatically = false;
-        player._effQuorel = Glow(fx.Transform, "anim_quorel");
-        player._effOstrel = Glow(fx.Transform, "anim_ostrel");
-        player._effAnimTaw = UIBuild.Node(fx.Transform, "anim_taw").AddComponent<Engine.Animation>();
+        player._effQuorel = Glow(fx.Transform, "anim_quorel", new Color(0.4f, 0.8f, 1f, 1f));
+        player._effOstrel = Glow(fx.Transform, "anim_ostrel", new Color(1f, 0.6f, 0.9f, 1f));
+        // not under the effect layer: clearing effects drops every child of it that it does not know
+        var taw = UIBuild.Node(t, "anim_taw");
+        var emission = UIBuild.Texture(taw.Transform, "emission", "", 300, 640, EffectDepth + 4, texture: Textures.White);
+        emission.Color = new Color(1f, 1f, 0.8f, 0f);
+        emission.SceneObject.SetActive(false);
+        player._effAnimTaw = taw.AddComponent<Engine.Animation>();
         player._effAnimTaw.PlayAutomatically = false;
+        player._effAnimTaw.SetDefaultClip(StoryClips.Emission());
         fx.SetActive(false);
     }
 
-    private static Engine.Animation Glow(Transform parent, string name)
+    private static Engine.Animation Glow(Transform parent, string name, Color colour)
     {
         var go = UIBuild.Node(parent, name);
+        var glow = UIBuild.Texture(go.Transform, "glow", "", 1136, 640, EffectDepth + 3, texture: Textures.White);
+        glow.Color = new Color(colour.R, colour.G, colour.B, 0f);
+        glow.SceneObject.SetActive(false);
         var anim = go.AddComponent<Engine.Animation>();
         anim.PlayAutomatically = false;
-        UIBuild.Texture(go.Transform, "glow", "", 1136, 640, EffectDepth + 3, texture: Textures.White).SceneObject.SetActive(false);
+        anim.SetDefaultClip(StoryClips.Glow(name));
         return anim;
     }
 
@@ -193,12 +216,20 @@ public static class StoryPanelTemplate
     {
         var choices = UIBuild.Node(t, "select");
         player._nullSelectButton = choices;
+        // the button object takes taps; its sprite node is scaled to the label, the label beside it is not
         for (var i = 0; i < 2; i++)
         {
-            var b = UIBuild.Button(choices.Transform, "select_" + (char)('a' + i), Atlas, "btn_select", " ", 640, 64, SelectDepth, 0, 60 - 100 * i);
-            player._selectBtn.Add(b.Transform);
-            player._btnCollider.Add(b.SceneObject.GetComponent<BoxCollider>()!);
-            player._buttonLabel.Add(b.Transform.Find("Label")!.SceneObject.GetComponent<UILabel>()!);
+            var area = UIBuild.Container(choices.Transform, "select_" + i, 640, 64, SelectDepth, 0, 60 - 100 * i);
+            var collider = UIBuild.Collider(area);
+            area.AutoResizeBoxCollider = false;
+            area.SceneObject.AddComponent<UIButton>();
+            var bg = UIBuild.Sprite(area.Transform, "bg", Atlas, "btn_select", 640, 64, SelectDepth, 0, 0, SpriteType.Sliced);
+            bg.Color = new Color(0.15f, 0.25f, 0.5f, 0.95f);
+            var label = UIBuild.Label(area.Transform, "Label", " ", 24, 600, 40, SelectDepth + 1);
+            label.Overflow = LabelOverflow.ResizeFreely;
+            player._selectBtn.Add(bg.Transform);
+            player._btnCollider.Add(collider);
+            player._buttonLabel.Add(label);
         }
         choices.SetActive(false);
     }

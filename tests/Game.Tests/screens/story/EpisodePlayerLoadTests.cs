@@ -169,9 +169,9 @@ public class StoryPanelTemplateTests : StoryTest
             Assert.NotNull(t.Find($"base/chara_pos_{i}/normal"));
             Assert.Same(Player._charaSprite[i].Transform.Find("CharaEffect")!.SceneObject, Player.SlotEffect(i)!.SceneObject);
         }
-        foreach (var name in new[] { "FadeEffect", "FireEffect", "AlertEffect", "bg_cut_anim", "anim_quorel/glow", "anim_ostrel/glow", "anim_taw" })
+        foreach (var name in new[] { "FadeEffect", "FireEffect", "AlertEffect", "bg_cut_anim", "anim_quorel/glow", "anim_ostrel/glow" })
             Assert.NotNull(t.Find("effect/" + name));
-        foreach (var path in new[] { "dialog/name_plate/name", "dialog/text", "dialog/next", "btn_skip", "btn_log", "btn_auto", "backlog/scroll/log_text", "select/select_a", "select/select_b", "tap_area" })
+        foreach (var path in new[] { "dialog/name_plate/name", "dialog/text", "dialog/next", "btn_skip", "btn_log", "btn_auto", "backlog/scroll/log_text", "select/select_0", "select/select_1", "item_label/spr_item_bg", "bg/bg_change_effect/wave", "anim_taw/emission", "tap_area" })
             Assert.NotNull(t.Find(path));
         Assert.NotNull(Textures.Find(StoryPaths.BlackPicture));
         Assert.True(Player.IsDone());

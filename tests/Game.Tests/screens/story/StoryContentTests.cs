@@ -68,20 +68,26 @@ public class StoryContentTests
 [Collection("Statics")]
 public class StoryContentPlayTests : StoryTest
 {
+    // a reader who taps every 0.3 s and takes a given choice, within a bound of a minute of frames per play
     [Theory]
     [MemberData(nameof(StoryContentTests.Scripts), MemberType = typeof(StoryContentTests))]
-    public void A_packaged_script_plays_to_its_end_by_taps(string file)
+    public void A_packaged_script_plays_to_its_end_by_a_reader_taking_each_choice(string file)
     {
         var text = File.ReadAllText(Path.Combine(StoryContentTests.Folder, file));
-        Assert.True(Player.LoadDramaData(text, () => Finished++));
-        Player.StartEpisode(true);
-        for (var i = 0; i < 200 && Finished == 0; i++)
+        for (var choice = 0; choice < 2; choice++)
         {
-            TypeAll();
-            Step(25);
-            Player.Next();
+            var ends = Finished;
+            Assert.True(Player.LoadDramaData(text, () => Finished++));
+            Player.StartEpisode(true);
+            for (var frame = 1; frame <= 6000 && Finished == ends; frame++)
+            {
+                Step();
+                if (Player.ChoicesShown) Player.Select(choice);
+                else if (frame % 30 == 0) Player.Next();
+            }
+            Assert.Equal(ends + 1, Finished);
+            Assert.True(Player.IsDone());
+            Assert.Equal(0, Engine.World.Current.Routines.Count);
         }
-        Assert.Equal(1, Finished);
-        Assert.True(Player.IsDone());
     }
 }

@@ -27,9 +27,9 @@ public abstract class StoryTest : IDisposable
         Sound = new SoundFixture();
         Sound.WriteSheet("Voice", "voice_story_hero_cue_sheet", "Voice", "line1", "line2");
         Sound.WriteSheet("Se", SeManager.SE_COMMON_CUE_SHEET, "SECommon", "SE_COMMON_BUTTON_TAP");
-        Sound.WriteSheet("Se", SeManager.SE_STORY_CUE_SHEET, "SECommon", "SE_STORY_DOOR");
+        Sound.WriteSheet("Se", SeManager.SE_STORY_CUE_SHEET, "SECommon", "SE_STORY_DOOR", "hit", EpisodePlayer.AlertSound);
         SoundFixture.Define(SeManager.CommonDefinePath, SeManager.SE_COMMON_CUE_SHEET, "SE_COMMON_BUTTON_TAP");
-        SoundFixture.Define(SeManager.StoryDefinePath, SeManager.SE_STORY_CUE_SHEET, "SE_STORY_DOOR");
+        SoundFixture.Define(SeManager.StoryDefinePath, SeManager.SE_STORY_CUE_SHEET, "SE_STORY_DOOR", "hit", EpisodePlayer.AlertSound);
         Host = new HeadlessHost(ScreenW, ScreenH, delta: 0.01f);
         SeManager.Initialize();
         VoiceManager.Initialize();
@@ -78,6 +78,26 @@ public abstract class StoryTest : IDisposable
     protected void TypeAll()
     {
         for (var i = 0; i < 1000 && Player.TypedLength < Player.Page.Length; i++) Step();
+    }
+
+    /// <summary>Steps until the line index changes or the story ends; the frames it took (-1 past the bound).</summary>
+    protected int FramesUntilLineChanges(int bound = 2000)
+    {
+        var line = Player.LineIndex;
+        for (var i = 1; i <= bound; i++)
+        {
+            Step();
+            if (Player.LineIndex != line || Player.IsDone()) return i;
+        }
+        return -1;
+    }
+
+    /// <summary>Types the page out and turns it, past the tap guard.</summary>
+    protected void Turn()
+    {
+        TypeAll();
+        Step(25);
+        Player.Next();
     }
 
     protected UILabel Label(string path) => Player.Transform.Find(path)!.SceneObject.GetComponent<UILabel>()!;

@@ -61,3 +61,48 @@ public class StoryLookWindowTests : StoryTest
         Assert.True(top.R > 0.3f, top.ToString());
     }
 }
+
+[Collection("Statics")]
+public class StoryControlWindowTests : StoryTest
+{
+    [Fact]
+    public void A_choice_shows_two_buttons_and_the_open_back_log_covers_the_stage_with_its_text()
+    {
+        Play("Hero,1,Before the choice,L,0", "select,0,Go left<br>Go right,C,0", "selectA,0,,C,0", "Hero,1,A,L,0",
+            "selectB,0,,C,0", "Hero,1,B,L,0", "selectEnd,0,,C,0", "Hero,1,x,L,0", "Hero,1,y,L,0");
+        Turn();
+        Step(5);
+        var left = Host.FindText("Go left");
+        var right = Host.FindText("Go right");
+        Assert.NotNull(left);
+        Assert.NotNull(right);
+        Assert.True(left!.Value.P0.Y > right!.Value.P0.Y);   // the first button above the second
+        var shot = Host.Snapshot();
+        var button = shot.GetPixel(568 - 50, 320 + 60 + 28);   // inside the sprite, above the label
+        Assert.True(button.B > button.R + 0.2f, button.ToString());
+
+        Player.OnSelectLog();
+        Step(5);
+        Assert.NotNull(Host.FindText("Before the choice"));
+        var dimmed = Host.Snapshot().GetPixel(20, 20);
+        Assert.True(dimmed.R < 0.1f && dimmed.B < 0.2f, dimmed.ToString());
+    }
+
+    [Fact]
+    public void A_sepia_page_draws_its_background_in_sepia_and_a_flash_whitens_the_screen()
+    {
+        Background(1);
+        Play("bg,0,1,C,0", "bg_color,0,sepia,C,0", "Hero,1,An old memory,L,0", "flash,0,white:1,C,0", "Hero,1,After,L,0");
+        Step(5);
+        var bg = Host.DrawList.Commands.ToArray().First(c => ReferenceEquals(c.Source, Player._bgTex));
+        Assert.Equal(MaterialKind.Sepia, bg.Material);
+        var before = Host.Snapshot().GetPixel(568, 500);
+        Turn();
+        Step(10);
+        var flash = Host.Snapshot().GetPixel(568, 500);
+        Assert.True(flash.R > 0.9f && flash.G > 0.9f && flash.B > 0.9f, flash.ToString());
+        Assert.True(before.B < 0.9f, before.ToString());
+        Step(80);
+        Assert.Equal("　「After」", Player.Page);
+    }
+}

@@ -1,0 +1,285 @@
+using System.Globalization;
+using Lumora.Api;
+using Lumora.Screens.Pilot;
+using Lumora.Screens.Social;
+using Lumora.SortAndFilterDef;
+
+namespace Lumora.Data;
+
+/// <summary>
+/// Sorts and filters lists of any item type through the common card view: the value each unit sort kind sorts by
+/// and shows under a card icon, and the value each unit filter kind tests.
+/// </summary>
+public static class CardListUtil
+{
+    /// <summary>The sort value of a card (a 32- or 64-bit integer), or with <paramref name="isDisp"/> its display text.</summary>
+    public delegate object CalcValue(CardUtilData card, bool isDisp);
+
+    public delegate int CardComparison(CardUtilData cardX, CardUtilData cardY);
+
+    /// <summary>A card's value for a filter kind: one value or a list the filter tests element by element.</summary>
+    public delegate object FilterValue(CardUtilData card);
+
+    private static readonly Dictionary<UnitSortType, CalcValue?> calcValueCache = new();
+    private static readonly Dictionary<UnitFilterType, FilterValue?> filterValueCache = new();
+
+    // ---- list operations ----
+
+    /// <summary>
+    /// Sorts <paramref name="target"/> in place by the kinds in order; ties go by master id, level and unique id
+    /// (descending without a list, ascending with one), then by list position. Items that do not convert go after
+    /// every converted item, in list order.
+    /// </summary>
+    public static void Sort<T>(List<T>? target, List<UnitSortType>? sortTypeList, CardUtilData.Converter<T>? converter = null)
+    {
+        SortAndFilterCache.Clear();
+        try
+        {
+            if (target is null || target.Count == 0) return;
+            converter ??= CardUtilData.SSvCardConverter;
+            // each item is converted once and its keys computed once: the values cannot change during the sort,
+            // so the order is the one a comparison converting both items every time would give
+            var keys = KeyFunctions(sortTypeList);
+            var entries = new SortEntry[target.Count];
+            var view = new CardUtilData();
+            for (var i = 0; i < entries.Length; i++)
+            {
+                view.Init();
+                if (!converter(view, target[i])) continue;
+                var values = new object[keys?.Length ?? 0];
+                for (var k = 0; k < values.Length; k++) values[k] = keys![k](view, false);
+                entries[i] = new SortEntry(true, view.bid, view.lv, view.uniq_id, values);
+            }
+            var index = new int[entries.Length];
+            for (var i = 0; i < index.Length; i++) index[i] = i;
+            var withList = keys is not null;
+            ListOrder.Sort(index, (i, j) =>
+            {
+                SortEntry x = entries[i], y = entries[j];
+                if (!x.Converted || !y.Converted) return x.Converted == y.Converted ? 0 : x.Converted ? -1 : 1;
+                for (var k = 0; k < x.Values.Length; k++)
+                {
+                    var r = CardUtilData.CompObjValue(y.Values[k], x.Values[k]);
+                    if (r != 0) return r;
+                }
+                return withList ? DefaultOrder(y, x) : DefaultOrder(x, y);
+            });
+            var copy = target.ToArray();
+            for (var i = 0; i < index.Length; i++) target[i] = copy[index[i]];
+        }
+        finally
+        {
+            SortAndFilterCache.Clear();
+        }
+    }
+
+    /// <summary>
+    /// The items, in order, that convert, are of one of the card kinds of <paramref name="showTarget"/> and pass every
+    /// group. An empty list is returned itself, an absent one gives null.
+    /// </summary>
+    public static List<T>? Filter<T>(DispInfo.ShowTarget showTarget, List<T>? target, List<FilterGroup>? filterGroupList,
+        CardUtilData.Converter<T>? converter = null)
+    {
+        SortAndFilterCache.Clear();
+        try
+        {
+            var kinds = SoartAndFilterBaseExtention.BitFlgEnumParse<DispInfo.ShowTarget>((int)showTarget);
+            if (target is null) return null;
+            if (target.Count == 0) return target;
+            converter ??= CardUtilData.SSvCardConverter;
+            var w = new CardUtilData();
+            var kept = new List<T>();
+            foreach (var item in target)
+            {
+                w.Init();
+                if (!converter(w, item)) continue;
+                if (!kinds.Exists(k => DispInfo.IsShowTarget(k, w.type))) continue;
+                if (filterGroupList is not null && !filterGroupList.TrueForAll(g => g.Check(w))) continue;
+                kept.Add(item);
+            }
+            return kept;
+        }
+        finally
+        {
+            SortAndFilterCache.Clear();
+        }
+    }
+
+    /// <summary>The display text of one item's sort value; "-" when it does not convert or the kind has no value.</summary>
+    public static string DispSortValue<T>(T target, UnitSortType sortType, CardUtilData.Converter<T>? converter = null)
+    {
+        SortAndFilterCache.Clear();
+        try
+        {
+            if (target is null) return "-";
+            converter ??= CardUtilData.SSvCardConverter;
+            var view = new CardUtilData();
+            view.Init();
+            var f = GetCalcValueFuncPtr(sortType);
+            if (!converter(view, target) || f is null) return "-";
+            return Convert.ToString(f(view, true), CultureInfo.InvariantCulture) ?? "-";
+        }
+        finally
+        {
+            SortAndFilterCache.Clear();
+        }
+    }
+
+    // ---- comparisons ----
+
+    private readonly record struct SortEntry(bool Converted, int Bid, int Lv, long UniqId, object[] Values);
+
+    /// <summary>The value functions of the list's kinds, in order (negative kinds and kinds without one left out); null for no list.</summary>
+    private static CalcValue[]? KeyFunctions(List<UnitSortType>? sortTypeList)
+    {
+        if (sortTypeList is null) return null;
+        var keys = new List<CalcValue>();
+        foreach (var kind in sortTypeList)
+        {
+            if ((int)kind < 0) continue;
+            if (GetCalcValueFuncPtr(kind) is { } f) keys.Add(f);
+        }
+        return keys.ToArray();
+    }
+
+    private static int DefaultOrder(SortEntry x, SortEntry y)
+    {
+        if (x.Bid != y.Bid) return x.Bid > y.Bid ? -1 : 1;
+        if (x.Lv != y.Lv) return x.Lv > y.Lv ? -1 : 1;
+        return y.UniqId.CompareTo(x.UniqId);
+    }
+
+    // ---- sort values ----
+
+    /// <summary>The value function of a sort kind; null for a kind without one (START, values outside 0 to 45).</summary>
+    public static CalcValue? GetCalcValueFuncPtr(UnitSortType sortType)
+    {
+        if (calcValueCache.TryGetValue(sortType, out var cached)) return cached;
+        var made = (int)sortType is >= 0 and <= 45 ? MakeCalcValue(sortType) : null;
+        calcValueCache[sortType] = made;
+        return made;
+    }
+
+    private static string DispCommon(string text, string prefix) => text == "0" ? "-" : prefix + text;
+    private static string Num(long v) => DispCommon(v.ToString(CultureInfo.InvariantCulture), "");
+    private static string Level(CardUtilData c) => DispCommon(c.lv.ToString(CultureInfo.InvariantCulture), "Lv.");
+
+    private static StructDefExtentions.BasicParam Vs(CardUtilData c) => c.isMyData
+        ? CardListRules.OwnVsParam(c)
+        : SortAndFilterCache.getCalcHelperVsBasicParam(c, c.user_id, c.fPchipId, c.pRank, c.fPersonalizeId, c.fPilotSKillList);
+
+    private static CalcValue MakeCalcValue(UnitSortType kind)
+    {
+        var s = kind.IsLow() ? -1 : 1;
+        CalcValue Int(Func<CardUtilData, int> value, Func<CardUtilData, int, string> disp) =>
+            (c, isDisp) => { var v = value(c); return isDisp ? disp(c, v) : s * v; };
+        CalcValue Shown(Func<CardUtilData, int> value) => Int(value, (_, v) => Num(v));
+        CalcValue Leveled(Func<CardUtilData, int> value) => Int(value, (c, _) => Level(c));
+        CalcValue ShowsPRank(Func<CardUtilData, int> value) => Int(value, (c, _) => Num(c.pRank));
+
+        switch (kind)
+        {
+            case UnitSortType.NONE: return (c, isDisp) => isDisp ? Level(c) : 0;
+            case UnitSortType.SORT_WEIGHT_HIGH or UnitSortType.SORT_WEIGHT_LOW: return Int(c => c.sortWeight, (_, _) => "-");
+            case UnitSortType.GET_HIGH or UnitSortType.GET_LOW: return (c, isDisp) => isDisp ? Level(c) : s * c.uniq_id;
+            case UnitSortType.RARITY_HIGH or UnitSortType.RARITY_LOW: return Leveled(CardListRules.RaritySort);
+            case UnitSortType.COST_HIGH or UnitSortType.COST_LOW: return Shown(CardListRules.Cost);
+            case UnitSortType.LV_HIGH or UnitSortType.LV_LOW: return Leveled(c => c.lv);
+            case UnitSortType.TOTAL_HIGH or UnitSortType.TOTAL_LOW: return Shown(c => c.total);
+            case UnitSortType.HP_HIGH or UnitSortType.HP_LOW: return Shown(c => c.hp);
+            case UnitSortType.ATTAK_HIGH or UnitSortType.ATTAK_LOW: return Shown(c => c.atk);
+            case UnitSortType.DEF_HIGH or UnitSortType.DEF_LOW: return Shown(c => c.def);
+            case UnitSortType.AGI_HIGH or UnitSortType.AGI_LOW: return Shown(c => c.agi);
+            case UnitSortType.RESILIENCE_HIGH or UnitSortType.RESILIENCE_LOW: return Shown(c => c.rec);
+            case UnitSortType.RANK_HIGH or UnitSortType.RANK_LOW: return Shown(c => c.rank);
+            case UnitSortType.LOGIN_HIGH or UnitSortType.LOGIN_LOW:
+                return (c, isDisp) => isDisp ? "-" : -s * FriendContext.ElapsedTimeInfo.GetSortValue(c.lastTime);
+            case UnitSortType.USER_ID: return (c, isDisp) => isDisp ? "-" : c.user_id;
+            case UnitSortType.VS_COST_HIGH or UnitSortType.VS_COST_LOW: return Shown(CardListRules.CostArena);
+            case UnitSortType.VS_TOTAL_HIGH or UnitSortType.VS_TOTAL_LOW: return Shown(c => { var p = Vs(c); return p.Hp + p.Atk; });
+            case UnitSortType.VS_HP_HIGH or UnitSortType.VS_HP_LOW: return Shown(c => Vs(c).Hp);
+            case UnitSortType.VS_ATTAK_HIGH or UnitSortType.VS_ATTAK_LOW: return Shown(c => Vs(c).Atk);
+            case UnitSortType.VS_DEF_HIGH or UnitSortType.VS_DEF_LOW: return Shown(c => Vs(c).Def);
+            case UnitSortType.VS_AGI_HIGH or UnitSortType.VS_AGI_LOW: return Shown(c => Vs(c).Agi);
+            case UnitSortType.VS_RESILIENCE_HIGH or UnitSortType.VS_RESILIENCE_LOW: return Shown(c => c.rec);
+            case UnitSortType.PRANK_HIGH or UnitSortType.PRANK_LOW: return Shown(c => c.pRank);
+            case UnitSortType.FRIEND_TYPE: return (c, isDisp) => isDisp ? Num(c.pRank) : c.friendWeight;
+            default: return ShowsPRank(CardListRules.SpecificAbilityLevel); // SPECIFIC_ABILITY
+        }
+    }
+
+    // ---- filter values ----
+
+    /// <summary>The value function of a filter kind; null for ALL, REINFORCE and values outside −1 to 15.</summary>
+    public static FilterValue? GetCalcValueFuncPtr(UnitFilterType filterType)
+    {
+        if (filterValueCache.TryGetValue(filterType, out var cached)) return cached;
+        FilterValue? made = filterType switch
+        {
+            UnitFilterType.NONE => _ => 0,
+            UnitFilterType.TYPE => c => c.type,
+            UnitFilterType.ROLE => c => GetRole(c),
+            UnitFilterType.UNIQID or UnitFilterType.SPECIFIC => c => c.uniq_id,
+            UnitFilterType.EVOLVE => c => EvolveUtility.IsEvovleUnit(c.bid),
+            UnitFilterType.MATERIA => c => GetMateria(c),
+            UnitFilterType.LOCK => c => (int)c.is_lock,
+            UnitFilterType.PILOT_SKIL => c => c.skillIdList,
+            UnitFilterType.PILOT_CHIP_STATUS => c => GetPilotChipStatus(c),
+            UnitFilterType.NORMAL_UNIT_ABILITY => c => SortAndFilterCache.GetSkillTypeList(c),
+            UnitFilterType.VS_UNIT_ABILITY => c => SortAndFilterCache.GetVsSkillTypeList(c),
+            UnitFilterType.VS_UNIT_SKILL_FINISHER => c => SortAndFilterCache.GetVsFinisherSkillTypeList(c),
+            UnitFilterType.TAIKI => c => UnitRecord(c)?.grow_type ?? -1,
+            UnitFilterType.GROUP => c => GetGroupKinds(c),
+            UnitFilterType.SIZE => c => UnitRecord(c)?.size ?? -1,
+            _ => null,
+        };
+        filterValueCache[filterType] = made;
+        return made;
+    }
+
+    private static SSvUnitBaseData? UnitRecord(CardUtilData c) =>
+        c.type == GameDef.CARD_TYPE_UNIT ? DataContext.GetUnitBaseData(c.bid) : null;
+
+    /// <summary>The unit's or reinforce card's role; −1 for other kinds or a missing record.</summary>
+    public static int GetRole(CardUtilData card) => card.type switch
+    {
+        GameDef.CARD_TYPE_UNIT => DataContext.GetUnitBaseData(card.bid)?.role ?? -1,
+        GameDef.CARD_TYPE_REINFORCE => DataContext.GetReinforceCardBaseData(card.bid)?.role ?? -1,
+        _ => -1,
+    };
+
+    private static MATERIATYPE GetMateria(CardUtilData c)
+    {
+        if (c.type == GameDef.CARD_TYPE_UNIT) return MATERIATYPE.BASE;
+        if (c.type != GameDef.CARD_TYPE_REINFORCE) return MATERIATYPE.NONE;
+        var r = DataContext.GetReinforceCardBaseData(c.bid);
+        return r is not null && Enum.IsDefined(typeof(MATERIATYPE), (int)r.type) ? (MATERIATYPE)r.type : MATERIATYPE.NONE;
+    }
+
+    private static PILOT_CHIP_STATUS GetPilotChipStatus(CardUtilData card)
+    {
+        if (card.isMyData)
+        {
+            var personalize = CardListRules.EquippedChipPersonalizeId(card);
+            if (personalize is null) return PILOT_CHIP_STATUS.NONE;
+            return personalize == card.bid ? PILOT_CHIP_STATUS.SET_DESIGNATED : PILOT_CHIP_STATUS.SET;
+        }
+        if (card.fPchipId <= 0) return PILOT_CHIP_STATUS.NONE;
+        return card.bid == card.fPersonalizeId ? PILOT_CHIP_STATUS.SET_DESIGNATED : PILOT_CHIP_STATUS.SET;
+    }
+
+    private static List<GroupFilterType> GetGroupKinds(CardUtilData card)
+    {
+        bool crossVelta = false;
+        var limitBreaks = 0;
+        var m = DataContext.GetUnitBaseData(card.bid, true);
+        if (m is not null && m.rarity == 5)
+        {
+            var isBase = CardListRules.IsCrossVeltaBase(card);
+            crossVelta = isBase || CardListRules.IsCrossVeltaEvolved(card) || CardListRules.IsCrossVeltaMaterial(card);
+            if (!isBase) limitBreaks = SortAndFilterCache.CountLimitBreakPartners(card, m.group_id);
+        }
+        var veltaCustom = (card.bns1 > 0 || card.bns2 > 0 || card.bns3 > 0) && card.can_diziza != 0;
+        return SortAndFilterCache.GroupKinds(crossVelta, limitBreaks, veltaCustom);
+    }
+}

@@ -1,0 +1,14 @@
+using Lumora.Api;
+
+namespace Lumora.Screens.Quest;
+
+public sealed partial class HelperSelectionView
+{
+    /// <summary>One helper of the helper list answer: its friend record (may be absent) and the two relation flags.</summary>
+    public sealed class Helper_Res_Data
+    {
+        public bool is_friend;
+        public SSvFriendList? helper_detail;
+        public bool is_member;
+    }
+}
