@@ -56,6 +56,19 @@ public class BuilderTests : FreshWorldTest
         Assert.Empty(_builder.CreatePlayer(Owned(10010001), cards, 1f, HelperType.None, null)!.abilityData!.abilityList);
     }
 
+    [Fact]
+    public void Parts_raise_the_maximum_and_the_gauge_follows_while_no_parts_change_nothing()
+    {
+        StoreUnit();
+        DataContext.parts = [RecordFixtures.Part(300001, (4, 300f))];
+        var unit = Owned(10010001);
+        unit.p2_bid = 300001;
+        var param = _builder.CreatePlayer(unit, null, 1f, HelperType.None, null)!;
+        Assert.Equal((1500, 1500, 1500), (param.hp, param.hpMax, param.hpMaxStart));
+        var bare = _builder.CreatePlayer(Owned(10010001), null, 1f, HelperType.None, null)!;
+        Assert.Equal((1200, 1200), (bare.hpMax, bare.hpMaxStart));
+    }
+
     [Theory]
     [InlineData(0, false, 1)]
     [InlineData(5, true, 6)]
