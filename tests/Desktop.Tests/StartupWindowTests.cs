@@ -3,12 +3,13 @@ using StbImageSharp;
 
 namespace Lumora.Desktop.Tests;
 
-/// <summary>The program starts through the real first level and settles on the boot scene's placeholder.</summary>
+/// <summary>The program starts through the real first level and shows the logo scene.</summary>
 [Collection("Statics")]
 public class StartupWindowTests
 {
     private const int W = DesktopSettings.DefaultWidth, H = DesktopSettings.DefaultHeight;
-    private const int Frames = 120;
+    // 1.5 s at 30 frames a second: the publisher's logo holds
+    private const int Frames = 45;
 
     public StartupWindowTests()
     {
@@ -26,7 +27,7 @@ public class StartupWindowTests
         ((int)(c.R * 255 + 0.5f), (int)(c.G * 255 + 0.5f), (int)(c.B * 255 + 0.5f));
 
     [Fact]
-    public void The_start_up_chain_reaches_the_boot_placeholder_headless()
+    public void The_start_up_chain_reaches_the_logo_scene_headless()
     {
         var host = new HeadlessHost(W, H);
         Assert.True(host.Start());
@@ -40,13 +41,12 @@ public class StartupWindowTests
         Assert.NotNull(SceneMessageTrafficCore.Instance);
         Assert.True(SceneManager.IsCurrentScene("logo"));
         Assert.False(SceneManager.IsChanging);
-        Assert.NotNull(SceneManager.CurrentSceneObject!.GetComponent<ScenePlaceholder>());
-        Assert.NotNull(host.FindText("logo"));
-        Assert.NotNull(host.FindText("version " + Application.Version));
+        Assert.NotNull(SceneManager.CurrentSceneObject!.GetComponent<Screens.Title.LogoMain>());
+        Assert.NotNull(host.FindText("KRD"));
     }
 
     [Fact]
-    public void A_window_run_of_120_frames_shows_the_boot_placeholder_as_the_engine_draws_it()
+    public void A_window_run_shows_the_publisher_s_logo_as_the_engine_draws_it()
     {
         ProgramRunner.RequireDisplay();
         using var tmp = new TempFolder();
@@ -61,12 +61,12 @@ public class StartupWindowTests
         host.Step(Frames);
         var cpu = host.Snapshot();
 
-        var bg = Rgb(ScenePlaceholder.Background);
+        var bg = Rgb(Color.White);
         var corner = Px(img, 12, 12);
         Assert.True(Math.Abs(corner[0] - bg.R) <= 2 && Math.Abs(corner[1] - bg.G) <= 2 && Math.Abs(corner[2] - bg.B) <= 2,
             $"background: window shows {corner[0]},{corner[1]},{corner[2]}");
 
-        foreach (var fragment in new[] { "logo", "version " + Application.Version })
+        foreach (var fragment in new[] { "KRD" })
         {
             var c = host.FindText(fragment)!.Value;
             var size = FontLibrary.Get(c.Font).Measure(c.Text, c.FontSize);

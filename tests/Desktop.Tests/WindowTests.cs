@@ -38,11 +38,11 @@ public class WindowTests
     }
 
     /// <summary>The level drawn headless at the window's size.</summary>
-    private static (HeadlessHost Host, Rasterizer Cpu) RenderOnCpu(string level, int w = W, int h = H)
+    private static (HeadlessHost Host, Rasterizer Cpu) RenderOnCpu(string level, int w = W, int h = H, int frames = 1)
     {
         var host = new HeadlessHost(w, h);
         Assert.True(host.Start(level));
-        host.Step();
+        host.Step(frames);
         return (host, host.Snapshot());
     }
 
@@ -72,51 +72,42 @@ public class WindowTests
     }
 
     [Fact]
-    public void The_first_level_shows_the_boot_scene_name_and_version_over_its_background()
+    public void The_first_level_shows_the_logo_scene_over_its_background()
     {
         ProgramRunner.RequireDisplay();
         using var tmp = new TempFolder();
         var shot = tmp.File("first.png");
+        // one second at 30 frames a second: the publisher's logo holds
         var run = ProgramRunner.Run("--frames", "30", "--screenshot", shot, "--data-dir", tmp.File("data"));
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
 
         var img = ProgramRunner.LoadPng(shot);
         Assert.Equal((W, H), (img.Width, img.Height));
-        var bg = ScenePlaceholder.Background.ToRgba32();
-        byte[] bgBytes = [(byte)(bg >> 24), (byte)(bg >> 16), (byte)(bg >> 8), 255];
-        Close(bgBytes, Px(img, 10, 10), 2, "background bottom-left");
-        Close(bgBytes, Px(img, W - 10, H - 10), 2, "background top-right");
+        byte[] white = [255, 255, 255, 255];
+        Close(white, Px(img, 10, 10), 2, "background bottom-left");
+        Close(white, Px(img, W - 10, H - 10), 2, "background top-right");
 
-        var (host, cpu) = RenderOnCpu(HostSettings.FirstLevel);
-        foreach (var fragment in new[] { "logo", "version 5.6.0" })
-        {
-            var (agree, lit) = CompareArea(img, cpu, TextRect(host, fragment), 150);
-            Assert.True(lit > 40, $"'{fragment}' shows only {lit} text pixels");
-            Assert.True(agree > 0.99, $"'{fragment}': only {agree:P1} of its pixels match the engine's layout");
-        }
+        var (host, cpu) = RenderOnCpu(HostSettings.FirstLevel, frames: 30);
+        var (agree, lit) = CompareArea(img, cpu, TextRect(host, "KRD"), 150);
+        Assert.True(lit > 40, $"the logo shows only {lit} text pixels");
+        Assert.True(agree > 0.99, $"the logo: only {agree:P1} of its pixels match the engine's layout");
         Assert.True(Directory.Exists(Path.Combine(tmp.File("data"), "data")), "persistent data lives under --data-dir");
     }
 
     [Fact]
-    public void Size_and_version_options_shape_the_window_and_its_text()
+    public void The_size_option_shapes_the_window_and_its_layout()
     {
         ProgramRunner.RequireDisplay();
         using var tmp = new TempFolder();
         var shot = tmp.File("sized.png");
-        var run = ProgramRunner.Run("--frames", "5", "--size", "800x480", "--version", "7.1.2", "--screenshot", shot, "--data-dir", tmp.Path);
+        var run = ProgramRunner.Run("--frames", "30", "--size", "800x480", "--version", "7.1.2", "--screenshot", shot, "--data-dir", tmp.Path);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         var img = ProgramRunner.LoadPng(shot);
         Assert.Equal((800, 480), (img.Width, img.Height));
 
-        var before = Application.Version;
-        Application.Version = "7.1.2";
-        try
-        {
-            var (host, cpu) = RenderOnCpu(HostSettings.FirstLevel, 800, 480);
-            var (agree, lit) = CompareArea(img, cpu, TextRect(host, "7.1.2"), 150);
-            Assert.True(lit > 20 && agree > 0.99, $"version line: {lit} lit, {agree:P1} matching");
-        }
-        finally { Application.Version = before; }
+        var (host, cpu) = RenderOnCpu(HostSettings.FirstLevel, 800, 480, 30);
+        var (agree, lit) = CompareArea(img, cpu, TextRect(host, "KRD"), 150);
+        Assert.True(lit > 20 && agree > 0.99, $"the logo: {lit} lit, {agree:P1} matching");
     }
 
     [Fact]

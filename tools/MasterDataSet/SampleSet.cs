@@ -337,11 +337,27 @@ public static class SampleSet
         lineup = new[] { new SSvQuestBonusLineupBaseData { p_type = 6, p_id = 10, p_num = 300, rate = 0.5f, box_type = 1 } },
     });
 
-    private static IEnumerable<SSvDramaBaseData> Dramas() => Enumerable.Range(0, QuestCount).SelectMany(n => new[]
+    // One script per (quest, timing), in the story grammar: the Japanese sample scripts of content/story, taken in turn.
+    private static IEnumerable<SSvDramaBaseData> Dramas()
     {
-        new SSvDramaBaseData { id = QuestId(n), timing = 0, story = "#bg sky\n#chara 1 " + PilotNames[n % PilotNames.Length] + "\nEpisode 1-" + (n + 1) + " begins." },
-        new SSvDramaBaseData { id = QuestId(n), timing = 1, story = "#chara 1 " + PilotNames[n % PilotNames.Length] + "\nWe made it." },
-    });
+        var scripts = StoryScripts();
+        return Enumerable.Range(0, QuestCount).SelectMany(n => new[]
+        {
+            new SSvDramaBaseData { id = QuestId(n), timing = 0, story = scripts[(2 * n) % scripts.Length] },
+            new SSvDramaBaseData { id = QuestId(n), timing = 1, story = scripts[(2 * n + 1) % scripts.Length] },
+        });
+    }
+
+    public const string StoryFolder = "content/story";
+
+    private static string[] StoryScripts()
+    {
+        var root = MasterDataPages.FindRepositoryRoot(AppContext.BaseDirectory) ?? MasterDataPages.FindRepositoryRoot(Directory.GetCurrentDirectory())
+            ?? throw new InvalidOperationException("repository root (Lumora.slnx) not found");
+        var files = Directory.GetFiles(Path.Combine(root, StoryFolder), "story_sample_*_ja.txt").Order(StringComparer.Ordinal).ToArray();
+        if (files.Length == 0) throw new InvalidOperationException("no sample story scripts in " + StoryFolder);
+        return files.Select(f => File.ReadAllText(f, System.Text.Encoding.UTF8).Replace("\r\n", "\n")).ToArray();
+    }
 
     private static IEnumerable<SSvMissionBaseData> Missions() => Enumerable.Range(0, 8).Select(n => new SSvMissionBaseData
     {

@@ -61,6 +61,8 @@ public static class SampleSounds
             new SampleCue("SE_STORY_DOOR", "SECommon", false, Fx(Synth.Burst(300, 90f, 11))),
             new SampleCue("SE_STORY_FOOTSTEP", "SECommon", false, Fx(Synth.Click(180f, 90, 12))),
             new SampleCue("SE_STORY_ALARM", "SECommon", false, Fx(Synth.Chime(new double[] { 7, 3, 7, 3 }, 120, 10f))),
+            // the story alert plays this cue by name
+            new SampleCue("VOICE_KESTIN_01", "SECommon", false, Fx(Synth.Chime(new double[] { 12, 0, 12, 0 }, 90, 9f))),
         }));
         sheets.Add(new SampleSheet("Se", SeManager.SE_MIND_CUE_SHEET, new[]
         {

@@ -58,6 +58,10 @@ public static class FirstLevel
         ScenePlaceholder.RegisterTemplates();
         Net.GetUrlMain.RegisterTemplate();
         Net.BaseDataConnectMain.RegisterTemplate();
+        Screens.Title.LogoMain.RegisterTemplate();
+        Screens.Options.OfflineSetup.SettingLocalMain.RegisterTemplate();
+        Screens.Title.TitleLocalMain.RegisterTemplate();
+        Screens.Options.OfflineSetup.ArchiveResources.Register();
         Assets.DownloadScenes.RegisterTemplates();
     }
 }

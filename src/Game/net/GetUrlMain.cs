@@ -98,6 +98,8 @@ public sealed class GetUrlMain : SingletonBase<GetUrlMain>
             if (m_Proc is not null) m_Proc.Func = Error;
             return;
         }
+        // The logo scene's check only asks whether the server answers: a failure of any kind is its answer.
+        if (InLogoScene && m_Connector?.CurrentWebRequest is { } call) call.m_noRetry = true;
         isError = false;
         m_state = CONNECT_STATE.REQUESTING;
         if (m_Proc is not null) m_Proc.Func = null;

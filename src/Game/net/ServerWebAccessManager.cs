@@ -300,6 +300,7 @@ public partial class ServerWebAccessManager : Component
             }
             else if (answer.res == CommonResCode.ERROR) m_FatalErrorFlg = true;
             if (call.m_isRetryFunc is { } retry && Test(() => retry(answer), "retry test")) m_RetryFlg = true;
+            if (call.m_noRetry) m_RetryFlg = false;
             m_ErrorFlg = true;
         }
 

@@ -23,6 +23,8 @@ public sealed class ServerWebRequest
     public ServerWebAccessManager.ErrorMessageHandler? m_errmsgHandler;
     public ServerWebAccessManager.ErrorMessageHandler? m_errmsgHandlerFatal;
     public ServerWebAccessManager.IsRetryFunc? m_isRetryFunc;
+    /// <summary>A failure never opens the retry dialog: it goes to the error handlers like any other (the logo's server check).</summary>
+    public bool m_noRetry;
     public ServerWebRequestFunctions? m_FuncObj;
     public bool sessionExist;
     public int version;

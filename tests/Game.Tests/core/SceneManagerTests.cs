@@ -6,7 +6,7 @@ namespace Lumora.Tests.Core;
 public class SceneManagerStartTests : FreshWorldTest
 {
     [Fact]
-    public void The_first_level_holds_the_persistent_objects_and_enters_the_boot_placeholder()
+    public void The_first_level_holds_the_persistent_objects_and_enters_the_logo_scene()
     {
         FirstLevel.Register();
         W.Levels.LoadNow(FirstLevel.Name);
@@ -25,13 +25,11 @@ public class SceneManagerStartTests : FreshWorldTest
         var root = SceneManager.CurrentSceneObject;
         Assert.NotNull(root);
         Assert.Same(SceneManager.Instance!.Transform, root!.Transform.Parent);
-        Assert.Equal("logo", root.GetComponent<ScenePlaceholder>()!.SceneName);
+        Assert.NotNull(root.GetComponent<Lumora.Screens.Title.LogoMain>());
         // entered at once: no change ran, nothing on the back-key stack, no music
         Assert.Equal(SceneManager.ChangeStep.Idle, SceneManager.CurrentStep);
         Assert.DoesNotContain(root, StaticManager.BackStack);
         Assert.Equal(BGMType.NONE, BgmManager.CurrentBGM);
-        Assert.NotNull(DrawList.Current.FindText("logo"));
-        Assert.NotNull(DrawList.Current.FindText("version " + Application.Version));
     }
 
     [Fact]

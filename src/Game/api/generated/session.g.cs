@@ -301,6 +301,81 @@ namespace Lumora.Api
         };
     }
 
+    public partial class GameRefundRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/Refund.do";
+        public const string TypeName = "GameRefund";
+
+        public string account;
+        public string secure_id;
+        public string uuid;
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameRefundRequest(string account, string secure_id, string uuid)
+        {
+            this.account = account;
+            this.secure_id = secure_id;
+            this.uuid = uuid;
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameRefundRequest Create(string account, string secure_id, string uuid) => new GameRefundRequest(account, secure_id, uuid);
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.ForceHttps(NetworkContext.baseURL));
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            form.AddField("account", this.account);
+            form.AddField("secure_id", this.secure_id);
+            form.AddField("uuid", this.uuid);
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = false;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameRefundResponse();
+    }
+
+    public partial class GameRefundResponse : ServerWebResponse
+    {
+        public const int KeyCount = 4;
+
+        public string account_id = "";
+        public int inquiry_id;
+        public string user_name = "";
+        public int cp_buy;
+
+        internal KeyPresence __keys;
+
+        public GameRefundResponse()
+        {
+            __type = "GameRefund";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameRefundResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "account_id" => 0,
+            "inquiry_id" => 1,
+            "user_name" => 2,
+            "cp_buy" => 3,
+            _ => -1,
+        };
+    }
+
     public partial class GameLoginRequest : ServerWebRequestFunctions
     {
         public const string Path = "game/Login.do";
@@ -826,6 +901,21 @@ namespace Lumora.Net
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseString(dictionary, "account_id", ref target.account_id, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameRefundResponse(JSONObject dictionary, GameRefundResponse target)
+        {
+            var stringBuilder = new StringBuilder();
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseString(dictionary, "account_id", ref target.account_id, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseInt(dictionary, "inquiry_id", ref target.inquiry_id, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseString(dictionary, "user_name", ref target.user_name, stringBuilder)) target.__keys.Set(2);
+            yield return null;
+            if (ParseInt(dictionary, "cp_buy", ref target.cp_buy, stringBuilder)) target.__keys.Set(3);
             yield return null;
         }
 

@@ -1,0 +1,90 @@
+using System.Reflection;
+using System.Text;
+using Lumora.Engine;
+
+namespace Lumora.Screens.Options.OfflineSetup;
+
+/// <summary>
+/// The offline archive built into the program (written by tools/ArchiveBuilder into content/archive/out): the
+/// packaged answers and texts under "Assets/Resources/", and the seed of the local asset cache.
+/// </summary>
+public static class ArchiveResources
+{
+    public const string ResourcePrefix = "archive/Resources/";
+    public const string SeedPrefix = "archive/Seed/";
+
+    private static readonly Assembly s_assembly = typeof(ArchiveResources).Assembly;
+    private static List<(string Path, byte[] Bytes)>? s_files;
+
+    /// <summary>
+    /// Registers the packaged files with the built-in resources: every file as bytes, ".txt" files also as text.
+    /// The files are read once per run; every call registers them again, over whatever was registered meanwhile.
+    /// </summary>
+    public static void Register()
+    {
+        if (s_files is null)
+        {
+            var files = new List<(string, byte[])>();
+            foreach (var name in s_assembly.GetManifestResourceNames())
+                if (name.StartsWith(ResourcePrefix, StringComparison.Ordinal))
+                    files.Add(("Assets/Resources/" + name[ResourcePrefix.Length..], Read(name)));
+            s_files = files;
+        }
+        foreach (var (path, bytes) in s_files)
+        {
+            Resources.RegisterBytes(path, bytes);
+            if (path.EndsWith(".txt", StringComparison.Ordinal)) Resources.RegisterText(path, Encoding.UTF8.GetString(bytes));
+        }
+    }
+
+    /// <summary>The seed files by their path below the cache folder ("/" separators).</summary>
+    public static IEnumerable<string> SeedFiles =>
+        s_assembly.GetManifestResourceNames().Where(n => n.StartsWith(SeedPrefix, StringComparison.Ordinal)).Select(n => n[SeedPrefix.Length..]).Order(StringComparer.Ordinal);
+
+    public static byte[] ReadSeed(string relative) => Read(SeedPrefix + relative);
+
+    private static byte[] Read(string name)
+    {
+        using var stream = s_assembly.GetManifestResourceStream(name) ?? throw new FileNotFoundException("no built-in archive file", name);
+        using var copy = new MemoryStream();
+        stream.CopyTo(copy);
+        return copy.ToArray();
+    }
+}
+
+/// <summary>Seeds an empty local asset cache from the built-in archive.</summary>
+public static class ArchiveSeed
+{
+    /// <summary>
+    /// Writes the seed into <paramref name="folder"/> unless the unpacked asset list is already there. The bundles,
+    /// manifest and version file go first and the list last, through a rename, so a list in the folder always means
+    /// a whole seed. False when the folder already had a list or nothing could be written.
+    /// </summary>
+    public static bool SeedIfEmpty(string folder)
+    {
+        var listName = SettingLocalMain.Unzipped(Assets.ABD.DOWNLOAD_TEXT_FILE);
+        var list = SafePath.Resolve(folder, listName);
+        if (list is null || File.Exists(list)) return false;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            foreach (var name in ArchiveResources.SeedFiles)
+            {
+                if (name == listName) continue;
+                var target = SafePath.Resolve(folder, name);
+                if (target is null) continue;
+                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+                File.WriteAllBytes(target, ArchiveResources.ReadSeed(name));
+            }
+            var tmp = list + ".tmp";
+            File.WriteAllBytes(tmp, ArchiveResources.ReadSeed(listName));
+            File.Move(tmp, list, true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("asset cache seed failed: " + e.Message);
+            return false;
+        }
+    }
+}

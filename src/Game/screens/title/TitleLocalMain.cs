@@ -1,0 +1,285 @@
+using Lumora.Assets;
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.Media;
+using Lumora.Screens.Options;
+using Lumora.Screens.Shop;
+using Lumora.UI;
+using Lumora.Widgets;
+
+namespace Lumora.Screens.Title;
+
+/// <summary>
+/// The title of the archive build. It never registers or logs in: in the application-ended mode it first shows the
+/// refund information, then the terms, then the row of archive buttons and the package download; in the
+/// server-ended mode the terms and the archive buttons only.
+/// </summary>
+public sealed class TitleLocalMain : SingletonBase<TitleLocalMain>
+{
+    public enum TouchToNext
+    {
+        None = 0,
+        Regist = 1,
+        Login = 2,
+        BattleStart = 3,
+        RepaimentUser = 4,
+        RepaimentGuest = 5,
+    }
+
+    /// <summary>Refund information to show; a new one is empty.</summary>
+    public sealed class RepaimentParam
+    {
+        public string account_id = "";
+        public int inquily_id;
+        public string user_name = "";
+        public int cp_buy;
+        public bool isInit;
+    }
+
+    public const string UIGroup = "title";
+    public const string Frame = "panel_title_frame";
+    public const string UserDataCaption = "ユーザーデータ閲覧";
+    public const string UserDataMessage = "ユーザーアカウントが見つからない為、\nこの機能は利用できません。";
+
+    /// <summary>The title calls; the sample voice sheet carries one call.</summary>
+    public static readonly string[] VOICE_LIST = { "title_call", "title_call", "title_call" };
+    public const string VOICE_CUE_SHEET = "voice_title_velta_cue_sheet";
+
+    [NonSerialized] public Procedure? proc;
+    [NonSerialized] public TouchToNext touchToNext;
+    [NonSerialized] public LoginConnector? loginConnector;
+    [NonSerialized] public bool backKeyLock = true;
+    [NonSerialized] public SceneObject? m_guardMask;
+    [NonSerialized] public RepaimentParam m_repaimentParam = new();
+    [NonSerialized] public SceneObject? m_btnParent;
+    [NonSerialized] private bool m_firstWaitTouch = true;
+    [NonSerialized] private bool m_voiceHeld;
+    [NonSerialized] private CommonAssetManager? m_assets;
+
+    /// <summary>The refund window was shown once in this run.</summary>
+    public static bool m_isShowRepaiment;
+
+    static TitleLocalMain()
+    {
+        World.ResetHooks += () => m_isShowRepaiment = false;
+    }
+
+    public static void RegisterTemplate()
+    {
+        var name = SceneManager.GetSceneName(SceneManager.SceneList.TitleLocal)!;
+        Resources.RegisterTemplate(SceneManager.TemplatePath(name), () =>
+        {
+            var root = new SceneObject(name);
+            root.AddComponent<TitleLocalMain>();
+            return root;
+        });
+        TitleTemplates.Register();
+    }
+
+    public string? StepName => proc?.Func?.Method.Name;
+
+    /// <summary>True while the title holds a reference on its voice sheet.</summary>
+    public bool HoldsVoice => m_voiceHeld;
+
+    protected override void OnSingletonAwake()
+    {
+        loginConnector = new LoginConnector(this);
+        proc = new Procedure(Init);
+    }
+
+    protected override void OnFrame() => proc?.Execute();
+
+    protected override void OnSingletonDestroy()
+    {
+        if (loginConnector is { IsConnecting: true } c) c.Abort();
+        ReleaseVoice();
+        UIManager.ClearGroup(UIGroup);
+    }
+
+    public void SendMessageBack()
+    {
+        if (backKeyLock) return;
+        StaticManager.OpenQuitDialog(null);
+    }
+
+    private static SceneObject? Node(string path) => UIManager.GetUIObject(Frame + "/" + path);
+
+    // ---- steps ----
+
+    public void Init()
+    {
+        proc!.Func = null;
+        m_assets = new CommonAssetManager(new List<string> { AssetPathUtil.TitleVoiceCueSheetPath() }, false);
+        m_assets.DownloadStart(() => { if (proc is not null) proc.Func = WaitAssetLoad; });
+    }
+
+    public void WaitAssetLoad()
+    {
+        if (!AssetBundleManager.IsDone) return;
+        UIManager.InstantiatePanel(TitleTemplates.FramePath, UIGroup);
+        UIManager.InstantiatePanel(TitleTemplates.OpeningPath, UIGroup);
+        foreach (var hidden in TitleTemplates.HiddenAtBuild) Node(hidden)?.SetActive(false);
+        m_guardMask = Node("anc_center/spr_guard_mask");
+        m_guardMask?.SetActive(false);
+        Cover.Manager.CheckCreateCover();
+        proc!.Func = WaitFadeIn;
+    }
+
+    public void WaitFadeIn()
+    {
+        proc!.Func = null;
+        var mode = PlayerContext.appMode;
+        Bind("anc_center/btn_screen", OnTapScreen);
+        foreach (var hidden in new[] { "anc_top_right/null_btn_id", "anc_top_right/null_btn_cache_clear", "anc_bottom/null_touch_screen",
+                     "anc_top_left/null_top_left_logo/logo_anim", "anc_top_left/null_top_left_logo/logo_music" })
+            Node(hidden)?.SetActive(false);
+        if (mode != PlayerContext.AppMode.SERVER_END) Bind("anc_top_right/null_btn_download_all/btn_download_all", OnPackageDownload);
+        else Node("anc_top_right/null_btn_download_all")?.SetActive(false);
+        Bind("anc_top_right/null_btn_terms/btn_terms", () => TermsInfoWindow.Open(null));
+        Bind("anc_top_right/null_btn_credit/btn_credit", () => CreditInfoWindow.Open(null));
+        Bind("anc_top_right/null_btn_fterms/btn_fterms", () => NotificationsView.OpenCopyright());
+        Bind("anc_bottom/null_btn_scenario/btn_scenario", () => EnterArchive(SceneManager.SceneList.ScenarioSelectionLocal));
+        Bind("anc_bottom/null_btn_bgm/btn_bgm", () => EnterArchive(SceneManager.SceneList.BgmSelectionLocal));
+        Bind("anc_bottom/null_btn_userdata/btn_userdata", OnUserData);
+        Bind("anc_bottom/null_btn_album/btn_album", () => EnterArchive(SceneManager.SceneList.AlbumLocal));
+        m_btnParent = Node("anc_bottom");
+        m_btnParent?.SetActive(false);
+        SetLabel("anc_bottom_left/null_id/txt_id", SaveContext.loginAccount);
+        SetLabel("anc_bottom_left/null_ver/txt_ver", BundleVersion.GetBuildVersion());
+        PlayTitleVoice();
+
+        if (mode == PlayerContext.AppMode.SERVER_END || m_isShowRepaiment) TermsForUseFirst.Open(ShowButtons, false);
+        else if (string.IsNullOrEmpty(SaveContext.loginAccount)) GuestRefund();
+        else UserRefund();
+        BgmManager.StartByType(BGMType.BGM_T01, null);
+    }
+
+    /// <summary>Shows a node with its parent and gives its button the action.</summary>
+    private static void Bind(string path, Action action)
+    {
+        var go = Node(path);
+        if (go is null) return;
+        go.SetActive(true);
+        go.Transform.Parent?.SceneObject.SetActive(true);
+        if (go.GetComponent<UIButton>() is { } button) button.OnClickList.Set(action);
+        else UIEventListener.Get(go).Click = _ => action();
+    }
+
+    private static void SetLabel(string path, string? text)
+    {
+        if (Node(path)?.GetComponent<UILabel>() is { } label) label.Text = text ?? "";
+    }
+
+    private void ShowButtons()
+    {
+        m_btnParent?.SetActive(true);
+        if (proc is not null) proc.Func = WaitTouch;
+    }
+
+    public void OnTapScreen()
+    {
+        if (PlayerContext.appMode == PlayerContext.AppMode.SERVER_END) return;
+        touchToNext = string.IsNullOrEmpty(SaveContext.loginAccount) ? TouchToNext.RepaimentGuest : TouchToNext.RepaimentUser;
+    }
+
+    public void WaitTouch()
+    {
+        if (m_firstWaitTouch)
+        {
+            m_firstWaitTouch = false;
+            backKeyLock = false;
+        }
+        if (touchToNext is TouchToNext.None or TouchToNext.Regist or TouchToNext.Login or TouchToNext.BattleStart) return;
+        SeManager.PlaySE(SECommonDef.TAP_START);
+        AssetBundleLoad.SetFastLoadEnable(OptionContext.enableAssetBundleFastLoad);
+        if (touchToNext == TouchToNext.RepaimentGuest) GuestRefund();
+        else UserRefund();
+    }
+
+    // ---- refund ----
+
+    private void UserRefund()
+    {
+        if (m_repaimentParam.isInit)
+        {
+            ShowRepaiment();
+            return;
+        }
+        if (proc is not null) proc.Func = null;
+        loginConnector!.RequestRepaiment(SaveContext.loginAccount, SaveContext.language, success =>
+        {
+            var param = new RepaimentParam();
+            if (success && loginConnector?.RepaimentResponse is { } r)
+            {
+                param.account_id = r.account_id ?? "";
+                param.inquily_id = r.inquiry_id;
+                param.user_name = r.user_name ?? "";
+                param.cp_buy = r.cp_buy;
+            }
+            param.isInit = true;
+            m_repaimentParam = param;
+            ShowRepaiment();
+        });
+    }
+
+    private void GuestRefund()
+    {
+        m_repaimentParam = new RepaimentParam { isInit = true };
+        ShowRepaiment();
+    }
+
+    private void ShowRepaiment()
+    {
+        if (proc is not null) proc.Func = null;
+        var p = m_repaimentParam;
+        RefundInfoWindow.Open(p.account_id, p.inquily_id, p.user_name, p.cp_buy, () =>
+        {
+            m_isShowRepaiment = true;
+            touchToNext = TouchToNext.None;
+            TermsForUseFirst.Open(ShowButtons, false);
+        });
+    }
+
+    // ---- buttons ----
+
+    private void EnterArchive(SceneManager.SceneList scene)
+    {
+        VoiceManager.Stop();
+        ReleaseVoice();
+        SceneManager.ReturnToScene(scene, SceneManager.Type.Object, true, 0.3f, true, true, false, true);
+    }
+
+    private void OnPackageDownload() =>
+        SceneManager.ReturnToScene(SceneManager.SceneList.PackageDownload, SceneManager.Type.Object, false, 0.3f, true, true, false, true);
+
+    private void OnUserData()
+    {
+        if (string.IsNullOrEmpty(SaveContext.loginAccount))
+        {
+            CommonDialog.ShowOK(UserDataCaption, UserDataMessage, ButtonColor.Red, "OK", null);
+            return;
+        }
+        EnterArchive(SceneManager.SceneList.UserDataLocal);
+    }
+
+    // ---- title call ----
+
+    /// <summary>The opening's call: one reference on the voice sheet for the scene's life, one random call.</summary>
+    public void PlayTitleVoice()
+    {
+        if (!m_voiceHeld)
+        {
+            if (!VoiceManager.Load(VOICE_CUE_SHEET)) return;
+            m_voiceHeld = true;
+        }
+        var r = GameRandom.Range(0, 99);
+        VoiceManager.Play(VOICE_CUE_SHEET, VOICE_LIST[r % 3]);
+    }
+
+    private void ReleaseVoice()
+    {
+        if (!m_voiceHeld) return;
+        m_voiceHeld = false;
+        VoiceManager.Unload(VOICE_CUE_SHEET);
+    }
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Lumora.Engine;
+using Lumora.UI;
+using Lumora.UI.Dialogs;
+using Lumora.Widgets;
+
+namespace Lumora.Screens.Title;
+
+/// <summary>
+/// The built-in title templates (frame with its buttons and labels, and the opening artwork), laid out for the
+/// 1136 × 640 design space; the paths are those the downloaded templates would have.
+/// </summary>
+public static class TitleTemplates
+{
+    public const string FramePath = "Assets/Design/MenuUI/LoginFlow/Title/Prefab/panel_title_frame.prefab";
+    public const string OpeningPath = "Assets/Design/MenuUI/LoginFlow/Title/Prefab/panel_title_opening_2_2.prefab";
+
+    /// <summary>The nodes hidden when the panels are built (the bottom copies stay hidden; the tap area comes back at fade-in).</summary>
+    public static readonly string[] HiddenAtBuild =
+    {
+        "anc_center/btn_screen", "anc_bottom_right/null_btn_id/btn_id_copy", "anc_bottom_right/null_btn_cache_clear/btn_cache_clear",
+        "anc_bottom_left/null_btn_games/btn_games", "anc_bottom_left/null_btn_achievements/btn_achievements",
+    };
+
+    /// <summary>The archive buttons of the bottom row with their captions.</summary>
+    public static readonly (string Node, string Text)[] BottomButtons =
+    {
+        ("null_btn_scenario/btn_scenario", "シナリオ"), ("null_btn_bgm/btn_bgm", "BGM"),
+        ("null_btn_userdata/btn_userdata", "ユーザーデータ"), ("null_btn_album/btn_album", "アルバム"),
+    };
+
+    public static readonly (string Node, string Text)[] TopRightButtons =
+    {
+        ("null_btn_download_all/btn_download_all", "一括DL"), ("null_btn_terms/btn_terms", "利用規約"),
+        ("null_btn_credit/btn_credit", "クレジット"), ("null_btn_fterms/btn_fterms", "ライセンス"),
+        ("null_btn_id/btn_id_copy", "ID"), ("null_btn_cache_clear/btn_cache_clear", "キャッシュ"),
+    };
+
+    public static void Register()
+    {
+        Resources.RegisterTemplate(FramePath, BuildFrame);
+        Resources.RegisterTemplate(OpeningPath, BuildOpening);
+    }
+
+    private static SceneObject BuildFrame()
+    {
+        DialogArt.Ensure();
+        var root = new SceneObject("panel_title_frame");
+        root.AddComponent<UIPanel>().Depth = 50;
+        var t = root.Transform;
+
+        var center = UIBuild.Anchor(t, "anc_center", Pivot.Center).Transform;
+        var screen = UIBuild.Container(center, "btn_screen", 4000, 2000, 0);
+        UIBuild.Collider(screen);
+        screen.SceneObject.AddComponent<UIButton>();
+        var guard = UIBuild.Texture(center, "spr_guard_mask", "", 4000, 2000, 40, texture: Textures.White);
+        guard.Color = new Color(0f, 0f, 0f, 0.01f);
+        UIBuild.Collider(guard);
+
+        var topRight = UIBuild.Anchor(t, "anc_top_right", Pivot.TopRight).Transform;
+        for (var i = 0; i < TopRightButtons.Length; i++)
+            Button(topRight, TopRightButtons[i].Node, TopRightButtons[i].Text, -90 - (i % 4) * 170, -50 - (i / 4) * 70, 150);
+        var bottomRight = UIBuild.Anchor(t, "anc_bottom_right", Pivot.BottomRight).Transform;
+        Button(bottomRight, "null_btn_id/btn_id_copy", "ID", -90, 120, 150);
+        Button(bottomRight, "null_btn_cache_clear/btn_cache_clear", "キャッシュ", -260, 120, 150);
+
+        var topLeft = UIBuild.Anchor(t, "anc_top_left", Pivot.TopLeft).Transform;
+        Button(topLeft, "null_btn_games/btn_games", "", 60, -50, 70);
+        Button(topLeft, "null_btn_achievements/btn_achievements", "", 140, -50, 70);
+        var logos = UIBuild.Node(topLeft, "null_top_left_logo", 300, -60).Transform;
+        UIBuild.Label(logos, "logo_anim", "LUMORA", 40, 260, 60, 5);
+        UIBuild.Label(logos, "logo_music", "♪", 30, 60, 60, 5, 160);
+
+        var bottom = UIBuild.Anchor(t, "anc_bottom", Pivot.Bottom).Transform;
+        for (var i = 0; i < BottomButtons.Length; i++)
+            Button(bottom, BottomButtons[i].Node, BottomButtons[i].Text, -375 + i * 250, 70, 220);
+        var touch = UIBuild.Node(bottom, "null_touch_screen", 0, 160).Transform;
+        UIBuild.Label(touch, "txt_touch", "TOUCH SCREEN", 30, 400, 40, 5).Color = Color.White;
+
+        var bottomLeft = UIBuild.Anchor(t, "anc_bottom_left", Pivot.BottomLeft).Transform;
+        Button(bottomLeft, "null_btn_games/btn_games", "", 60, 170, 70);
+        Button(bottomLeft, "null_btn_achievements/btn_achievements", "", 140, 170, 70);
+        Caption(bottomLeft, "null_id/txt_id", 24, 20, 24);
+        Caption(bottomLeft, "null_ver/txt_ver", 24, 20, 56);
+        return root;
+    }
+
+    private static void Caption(Transform parent, string path, int size, float x, float y)
+    {
+        var parts = path.Split('/');
+        var holder = UIBuild.Node(parent, parts[0], x, y).Transform;
+        var label = UIBuild.Label(holder, parts[1], "", size, 400, 30, 6, 200);
+        label.Alignment = TextAlignment.Left;
+        label.Color = Color.White;
+    }
+
+    private static void Button(Transform parent, string path, string text, float x, float y, int width)
+    {
+        var parts = path.Split('/');
+        var holder = UIBuild.Node(parent, parts[0], x, y).Transform;
+        var face = UIBuild.Sprite(holder, parts[1], DialogArt.AtlasName, DialogArt.Button, width, 56, 10, 0, 0, SpriteType.Sliced);
+        face.Color = DialogArt.ButtonFace(ButtonColor.Blue);
+        UIBuild.Collider(face);
+        face.SceneObject.AddComponent<UIButton>();
+        face.SceneObject.AddComponent<UIButtonScale>();
+        if (text.Length > 0) UIBuild.Label(face.Transform, "Label", text, 22, width - 16, 40, 11).Color = Color.White;
+    }
+
+    private static SceneObject BuildOpening()
+    {
+        var root = new SceneObject("panel_title_opening_2_2");
+        root.AddComponent<UIPanel>().Depth = 10;
+        var art = UIBuild.Texture(root.Transform, "tex_art", "", 4000, 2000, 0, texture: Textures.White);
+        art.Color = new Color(0.08f, 0.12f, 0.24f);
+        var title = UIBuild.Label(root.Transform, "txt_title", "LUMORA\nARCHIVE", 72, 800, 220, 1, 0, 60);
+        title.Color = new Color(0.92f, 0.95f, 1f);
+        title.Transform.LocalScale = Vector3.One;
+        return root;
+    }
+}

@@ -1,0 +1,101 @@
+using System.Diagnostics;
+using Lumora.Api;
+using Lumora.Engine;
+using Lumora.Screens.Options;
+using Lumora.TestServer;
+using Lumora.UI;
+using Lumora.UI.Dialogs;
+using StbImageSharp;
+
+namespace Lumora.Desktop.Tests;
+
+/// <summary>
+/// The archive build as a user starts it, with no options but the frame count and the screenshot, on empty data
+/// and cache folders (given through the XDG folders): the logos, the offline set-up and the offline title.
+/// </summary>
+[Collection("Statics")]
+public class OfflineWindowTests
+{
+    // 20 s at 30 frames a second: the 13 s of logos, the set-up and the title's fade-in
+    private const int Frames = 600;
+
+    private static ProgramRunner.Result Run(string root, params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(ProgramRunner.ProgramPath());
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["XDG_DATA_HOME"] = Path.Combine(root, "data");
+        psi.Environment["XDG_CACHE_HOME"] = Path.Combine(root, "cache");
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail("the program did not end within two minutes");
+        }
+        p.WaitForExit();
+        return new ProgramRunner.Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    private static byte[] Px(ImageResult img, int x, int yUp)
+    {
+        var o = ((img.Height - 1 - yUp) * img.Width + x) * 4;
+        return img.Data[o..(o + 4)];
+    }
+
+    private static bool Near(byte[] px, Color c, int tolerance = 12) =>
+        Math.Abs(px[0] - c.R * 255) <= tolerance && Math.Abs(px[1] - c.G * 255) <= tolerance && Math.Abs(px[2] - c.B * 255) <= tolerance;
+
+    private static int Lit(ImageResult img, int x0, int y0, int x1, int y1)
+    {
+        var lit = 0;
+        for (var y = y0; y < y1; y++)
+            for (var x = x0; x < x1; x++)
+                if (Px(img, x, y) is var a && a[0] > 200 && a[1] > 200 && a[2] > 200) lit++;
+        return lit;
+    }
+
+    [Fact]
+    public void The_first_run_shows_the_terms_over_the_title_and_a_run_after_the_acceptance_shows_the_archive_row_and_the_version()
+    {
+        ProgramRunner.RequireDisplay();
+        using var tmp = new TempFolder();
+        var first = tmp.File("first.png");
+        var run = Run(tmp.Path, "--frames", Frames.ToString(), "--screenshot", first);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+        var img = ProgramRunner.LoadPng(first);
+        // the terms panel's window in the middle, its start button at the lower right of it
+        Assert.True(Near(Px(img, 568, 420), DialogArt.WindowColor), "no terms panel in the middle of the screen");
+        Assert.True(Near(Px(img, 718, 200), DialogArt.ButtonFace(ButtonColor.Green)), "no start button on the terms panel");
+        Assert.True(Directory.Exists(Path.Combine(tmp.Path, "data", "Lumora", "AssetBundles", "Assets")), "the asset cache was not seeded");
+
+        // what the start button writes, then a second run
+        var prefs = Path.Combine(tmp.Path, "data", "Lumora", DesktopSettings.PreferencesFileName);
+        var store = new PreferenceStore(prefs);
+        store.SetInt(TermsForUseFirst.IS_LOCAL_CHECK_KEY, 1);
+        Assert.True(store.Save());
+        var second = tmp.File("second.png");
+        run = Run(tmp.Path, "--frames", Frames.ToString(), "--screenshot", second);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+        img = ProgramRunner.LoadPng(second);
+        Assert.False(Near(Px(img, 568, 420), DialogArt.WindowColor), "the terms panel showed again");
+        foreach (var x in new[] { 193, 443, 693, 943 })
+            Assert.True(Near(Px(img, x - 90, 70), DialogArt.ButtonFace(ButtonColor.Blue)), $"no archive button at x {x}");
+        // "5.6.0" in white at the lower left
+        Assert.True(Lit(img, 15, 45, 90, 70) > 30, "no version label at the lower left");
+    }
+
+    [Fact]
+    public async Task With_a_server_given_the_logo_s_address_table_call_reaches_it()
+    {
+        ProgramRunner.RequireDisplay();
+        await using var server = await GameTestServer.StartAsync();
+        server.Enqueue(CommonGetUrlRequest.Path, ScriptedAnswer.Head(res: 0));
+        using var tmp = new TempFolder();
+        var run = Run(tmp.Path, "--frames", "480", "--server", server.RootUrl);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+        var call = Assert.Single(server.RequestsTo(CommonGetUrlRequest.Path));
+        Assert.Equal("1", call.FormValue("is_android"));
+    }
+}

@@ -1,0 +1,77 @@
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.Net;
+using Lumora.Screens.Options;
+using Lumora.TestServer;
+using Lumora.Tests.Core;
+using Lumora.Tests.Net;
+
+namespace Lumora.Screens.Title.Tests;
+
+/// <summary>
+/// The real first level on data and cache folders of the test's own, with the device fakes, a recording sound
+/// output and, when a test asks, a loopback game server as the build's server setting.
+/// </summary>
+public abstract class OfflineBootTest : FreshWorldTest, IAsyncLifetime
+{
+    protected const float Frame = 1f / 30f;
+    private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("lumora-offline-");
+    protected readonly FakeDeviceServices Devices;
+    protected readonly RecordingAudioOutput Audio = new();
+    protected GameTestServer? Server { get; private set; }
+    protected readonly InputScript Input;
+
+    protected OfflineBootTest()
+    {
+        Devices = DeviceServices.UseFakes();
+        AppFolders.Configure(_folder.FullName);
+        AudioMiddleware.Initialize(Audio);
+        Input = new InputScript(W, Frame);
+    }
+
+    public virtual Task InitializeAsync() => Task.CompletedTask;
+
+    public async Task DisposeAsync()
+    {
+        if (Server is not null) await Server.DisposeAsync();
+        World.Reset();
+        try { _folder.Delete(true); } catch (IOException) { }
+    }
+
+    protected string DataFolder => AppFolders.PersistentDataPath;
+
+    protected async Task<GameTestServer> StartServerAsync()
+    {
+        Server = await GameTestServer.StartAsync(new GameTestServerOptions { LoginDigestSalt = LoginUtil.LoginDigestSalt });
+        HttpTransport.TrustCertificate(Server.Certificate);
+        HostSettings.ServerUrl = Server.RootUrl;
+        return Server;
+    }
+
+    /// <summary>Loads the first level and lets the boot scene start.</summary>
+    protected void Boot()
+    {
+        FirstLevel.Register();
+        W.Levels.LoadNow(FirstLevel.Name);
+        Frames(2);
+    }
+
+    protected void Frames(int n) => LoopbackStepping.StepFrames(W, n, Frame);
+
+    protected void StepUntil(Func<bool> condition, string what, double seconds = 30) =>
+        LoopbackStepping.StepUntil(W, condition, Frame, seconds, what);
+
+    protected void StepUntilScene(string name) =>
+        StepUntil(() => SceneManager.IsCurrentScene(name) && !SceneManager.IsChanging, "the scene " + name);
+
+    protected static LogoMain Logo => LogoMain.Instance!;
+
+    protected static TitleLocalMain Title => TitleLocalMain.Instance!;
+
+    /// <summary>Runs the logos without taps up to the decision.</summary>
+    protected void RunLogos() => StepUntil(() => LogoMain.Instance is null || Logo.StepName is "CheckServerWait" or null, "the end of the logos");
+
+    protected static TermsForUseFirst? TermsPanel => TermsForUseFirst.Instance;
+
+    protected static CommonDialog? TopDialog() => UIManager.DialogStack.Count > 0 ? UIManager.DialogStack[^1] : null;
+}

@@ -1,0 +1,258 @@
+using System.IO.Compression;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Lumora.ArchiveBuilder;
+
+/// <summary>
+/// Writes the offline archive the client ships built in: the packaged master-data answers (re-paged: the story
+/// scripts in 7 pages, the units in 8), the catalogue, music, album and licence texts, and a seed of the local
+/// asset cache in its cache layout. Everything comes from committed sources in a fixed order, so a build is
+/// identical byte for byte.
+/// </summary>
+public static class Archive
+{
+    public const string MasterDataFolder = "content/masterdata";
+    public const string SourceFolder = "content/archive/source";
+    public const string OutputFolder = "content/archive/out";
+    public const string AssetServerFolder = "content/assets/server/Android/1/jp";
+
+    public const int DramaPages = 7;
+    public const int UnitPages = 8;
+
+    /// <summary>The answers read as they are from page 0 of the sample set, by action name and sample file.</summary>
+    public static readonly (string Action, string File)[] SinglePages =
+    {
+        ("GameGetBaseData", "GetBaseData.json"), ("GameGetBaseDataQuest", "GetBaseDataQuest.json"),
+        ("GameGetBaseDataSkill", "GetBaseDataSkill.json"), ("GameGetBaseDataUnitParamArena", "GetBaseDataUnitParamArena.json"),
+        ("GameGetBaseDataSkillArena", "GetBaseDataSkillArena.json"), ("GameGetBaseDataQuestUnit", "GetBaseDataQuestUnit.json"),
+    };
+
+    /// <summary>The one answer packaged gzip-compressed, as a cached answer may be.</summary>
+    public const string GzipAnswer = "GameGetBaseData_rsp_0";
+
+    private static readonly JsonSerializerOptions s_json = new() { WriteIndented = false, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    public static string LocalAnswer(string action, int page) => $"Resources/Local/{action}_rsp_{page}.bytes";
+
+    /// <summary>Every output file by its path below the output folder; <paramref name="errors"/> gets what was refused.</summary>
+    public static SortedDictionary<string, byte[]> Build(string root, List<string> errors)
+    {
+        var files = new SortedDictionary<string, byte[]>(StringComparer.Ordinal);
+        var master = Path.Combine(root, MasterDataFolder);
+        var source = Path.Combine(root, SourceFolder);
+        JsonObject Load(string folder, string name)
+        {
+            var path = Path.Combine(folder, name);
+            if (!File.Exists(path))
+            {
+                errors.Add("missing source " + Path.GetRelativePath(root, path));
+                return new JsonObject();
+            }
+            return JsonNode.Parse(File.ReadAllText(path, Encoding.UTF8)) as JsonObject ?? new JsonObject();
+        }
+
+        var main = Load(master, "GetBaseData.json");
+        var quest = Load(master, "GetBaseDataQuest.json");
+        var archive = Load(source, "archive.json");
+        Validate(main, quest, archive, errors);
+        if (errors.Count > 0) return files;
+
+        foreach (var (action, file) in SinglePages)
+        {
+            var body = Encoding.UTF8.GetBytes(Load(master, file).ToJsonString(s_json));
+            files[LocalAnswer(action, 0)] = action + "_rsp_0" == GzipAnswer ? Gzip(body) : body;
+        }
+        Repage(files, "GameGetBaseDataDrama", "drama", DramaPages, Rows(master, "GetBaseDataDrama", "drama", errors));
+        Repage(files, "GameGetBaseDataUnit", "unit", UnitPages, Rows(master, "GetBaseDataUnit", "unit", errors));
+
+        var scenario = new JsonObject { ["res"] = 0, ["tu"] = archive["tu"]?.DeepClone(), ["st"] = archive["st"]?.DeepClone(), ["ev"] = archive["ev"]?.DeepClone() };
+        files["Resources/Local/GameMenuAlbumSenarioResponse.txt"] = Text(scenario.ToJsonString(s_json));
+        files["Resources/Local/BGMTitleList.txt"] = Text(new JsonObject { ["res"] = 0, ["titles"] = archive["bgm"]?.DeepClone() }.ToJsonString(s_json));
+        files["Resources/Local/GameUserCardAlbumResponse.txt"] = Text(new JsonObject
+        {
+            ["res"] = 0, ["card_ids"] = archive["album_card_ids"]?.DeepClone(), ["title_data_list"] = new JsonArray(), ["rewards"] = new JsonArray(),
+        }.ToJsonString(s_json));
+        var license = Path.Combine(source, "license.txt");
+        if (File.Exists(license)) files["Resources/Texts/option_license_android.txt"] = File.ReadAllBytes(license);
+        else errors.Add("missing source " + Path.GetRelativePath(root, license));
+
+        Seed(files, Path.Combine(root, AssetServerFolder), errors);
+        return files;
+    }
+
+    /// <summary>The catalogue must name only what the master data holds.</summary>
+    public static void Validate(JsonObject main, JsonObject quest, JsonObject archive, List<string> errors)
+    {
+        var quests = Ids(quest["quest"]);
+        var scenarios = Ids(main["quest_scenario"]);
+        var categories = Ids(main["quest_cat"]).Order().ToList();
+        for (var i = 1; i < categories.Count; i++)
+            if (categories[i] != categories[i - 1] + 1) errors.Add($"quest categories skip from {categories[i - 1]} to {categories[i]}");
+        if (archive["st"] is not JsonArray st) errors.Add("catalogue has no st list");
+        else
+            foreach (var id in st.Select(n => (int?)n ?? 0))
+                if (!quests.Contains(id)) errors.Add($"st {id} has no quest record");
+        if (archive["ev"] is not JsonArray ev) errors.Add("catalogue has no ev list");
+        else
+        {
+            var seen = new HashSet<int>();
+            foreach (var e in ev)
+            {
+                var id = (int?)e?["id"] ?? 0;
+                if (!seen.Add(id)) errors.Add($"ev {id} repeated");
+                if (!scenarios.Contains(id)) errors.Add($"ev {id} has no scenario record");
+            }
+        }
+    }
+
+    private static HashSet<int> Ids(JsonNode? list) =>
+        list is JsonArray a ? a.Select(r => (int?)r?["id"] ?? 0).ToHashSet() : new HashSet<int>();
+
+    /// <summary>The rows of every sample page of a paged call, in page order.</summary>
+    private static List<JsonNode> Rows(string folder, string call, string key, List<string> errors)
+    {
+        var rows = new List<JsonNode>();
+        for (var page = 1; ; page++)
+        {
+            var path = Path.Combine(folder, $"{call}_{page}.json");
+            if (!File.Exists(path)) break;
+            if (JsonNode.Parse(File.ReadAllText(path, Encoding.UTF8))?[key] is JsonArray a)
+                rows.AddRange(a.Select(r => r!.DeepClone()));
+        }
+        if (rows.Count == 0) errors.Add($"no rows for {call}");
+        return rows;
+    }
+
+    /// <summary>The rows spread over <paramref name="pages"/> pages in order, the earlier pages one row longer when they do not divide.</summary>
+    private static void Repage(SortedDictionary<string, byte[]> files, string action, string key, int pages, List<JsonNode> rows)
+    {
+        var at = 0;
+        for (var page = 1; page <= pages; page++)
+        {
+            var count = rows.Count / pages + (page <= rows.Count % pages ? 1 : 0);
+            var body = new JsonObject { ["res"] = 0, [key] = new JsonArray(rows.Skip(at).Take(count).Select(r => r.DeepClone()).ToArray()), ["total"] = pages };
+            at += count;
+            files[LocalAnswer(action, page)] = Encoding.UTF8.GetBytes(body.ToJsonString(s_json));
+        }
+    }
+
+    /// <summary>The asset cache as the client keeps it: the unpacked list and manifest, every listed file under its cache name, the version file.</summary>
+    private static void Seed(SortedDictionary<string, byte[]> files, string server, List<string> errors)
+    {
+        const string list = "DownloadAssetBundleFilesAndroid.txt", manifest = "ABManifestAndroid.json";
+        var listGz = Path.Combine(server, list + ".gz");
+        var manifestGz = Path.Combine(server, manifest + ".gz");
+        if (!File.Exists(listGz) || !File.Exists(manifestGz))
+        {
+            errors.Add("asset catalogue missing under " + AssetServerFolder);
+            return;
+        }
+        var listBytes = Gunzip(File.ReadAllBytes(listGz));
+        files["Seed/" + list] = listBytes;
+        files["Seed/" + manifest] = Gunzip(File.ReadAllBytes(manifestGz));
+        var version = new StringBuilder();
+        foreach (var (loadPath, single, md5) in ListedFiles(Encoding.UTF8.GetString(listBytes)))
+        {
+            var serverFile = Path.Combine(server, loadPath + (single ? ".bundle" : ""));
+            if (!File.Exists(serverFile))
+            {
+                errors.Add("listed file missing: " + loadPath);
+                continue;
+            }
+            var id = Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(loadPath)));
+            files["Seed/Assets/" + id[..2] + "/" + id + (single ? ".bundle" : "")] = File.ReadAllBytes(serverFile);
+            version.Append(id).Append(':').Append(md5).Append('\n');
+        }
+        files["Seed/VersionAssetBundleFiles.txt"] = Text(version.ToString());
+    }
+
+    /// <summary>The load path of every raw, single and pack entry of a list text, whether it is a single bundle, and its MD5.</summary>
+    public static IEnumerable<(string LoadPath, bool Single, string Md5)> ListedFiles(string text)
+    {
+        var section = "";
+        var dir = "";
+        var inPack = false;
+        foreach (var raw in text.Split('\n'))
+        {
+            var line = raw.TrimEnd('\r');
+            if (line.StartsWith('[') && line.EndsWith(']')) { section = line; inPack = false; continue; }
+            if (section.Length == 0 || line.Length == 0) continue;
+            if (line.StartsWith('<') && line.EndsWith('>')) { dir = line[1..^1]; continue; }
+            if (section == "[packs]")
+            {
+                if (line.StartsWith('(') && line.EndsWith(')'))
+                {
+                    var p = line[1..^1].Split('|');
+                    inPack = true;
+                    yield return (p[0] + p[1] + ".pack", false, p[2]);
+                }
+                continue;
+            }
+            if (inPack) continue;
+            var f = line.Split('|');
+            if (f.Length < 3) continue;
+            yield return (dir + f[0] + "." + f[1], section == "[assets]", f[2]);
+        }
+    }
+
+    private static byte[] Text(string s) => Encoding.UTF8.GetBytes(s);
+
+    /// <summary>gzip with no file name and a zero time, so the bytes depend on the content alone.</summary>
+    public static byte[] Gzip(byte[] data)
+    {
+        using var output = new MemoryStream();
+        using (var gz = new GZipStream(output, CompressionLevel.Optimal, leaveOpen: true)) gz.Write(data);
+        return output.ToArray();
+    }
+
+    private static byte[] Gunzip(byte[] data)
+    {
+        using var input = new GZipStream(new MemoryStream(data), CompressionMode.Decompress);
+        using var output = new MemoryStream();
+        input.CopyTo(output);
+        return output.ToArray();
+    }
+
+    public static void Write(string folder, IReadOnlyDictionary<string, byte[]> files)
+    {
+        if (Directory.Exists(folder))
+            foreach (var old in Directory.GetFiles(folder, "*", SearchOption.AllDirectories))
+                if (!files.ContainsKey(Path.GetRelativePath(folder, old).Replace('\\', '/'))) File.Delete(old);
+        foreach (var (name, bytes) in files)
+        {
+            var path = Path.Combine(folder, name);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllBytes(path, bytes);
+        }
+    }
+
+    /// <summary>What differs between the folder and the files: changed, missing and orphaned files.</summary>
+    public static List<string> Differences(string folder, IReadOnlyDictionary<string, byte[]> files)
+    {
+        var result = new List<string>();
+        foreach (var (name, bytes) in files)
+        {
+            var path = Path.Combine(folder, name);
+            if (!File.Exists(path)) result.Add("missing " + name);
+            else if (!File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes)) result.Add("stale " + name);
+        }
+        if (Directory.Exists(folder))
+            foreach (var file in Directory.GetFiles(folder, "*", SearchOption.AllDirectories))
+            {
+                var name = Path.GetRelativePath(folder, file).Replace('\\', '/');
+                if (!files.ContainsKey(name)) result.Add("orphaned " + name);
+            }
+        return result;
+    }
+
+    public static string? FindRepositoryRoot(string start)
+    {
+        for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Lumora.slnx"))) return dir.FullName;
+        return null;
+    }
+}
