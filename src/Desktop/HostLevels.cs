@@ -18,6 +18,7 @@ public static class HostLevels
         LevelManager.Register(HostCheck, static () => new SceneObject("host_check").AddComponent<HostCheckPattern>());
         Lumora.UI.RecycleListDemo.Register();
         Lumora.Assets.WaitDemoLevel.Register();
+        Lumora.Battle.FieldPreviewLevel.Register();
     }
 }
 

@@ -20,6 +20,7 @@ public static class FirstLevel
     {
         RegisterSceneTemplates();
         LevelManager.Register(Name, Build);
+        Battle.BattleLevel.Register();
     }
 
     /// <summary>Builds the persistent objects in their start-up order.</summary>
