@@ -59,11 +59,14 @@ public class ScenarioLocalScreenTests : OfflineBootTest
         Assert.False(Controller.BackAction());
         StepUntil(() => Controller.episodePlayer is not null || Controller.currentDispType != Scenario.DispType.SHOW_DRAMA, "the play");
         // Skip every script the episode has; each one comes behind its own fade.
+        var played = 0;
         for (var n = 0; n < 10 && Controller.episodePlayer is not null; n++)
         {
             StepUntil(() => Controller.episodePlayer is null || Controller.episodePlayer.SceneObject.ActiveSelf, "a script");
-            if (Controller.episodePlayer is { } p) { Frames(25); p.StorySkip(); Frames(2); }
+            if (Controller.episodePlayer is { } p) { played++; Frames(25); p.StorySkip(); Frames(2); }
         }
+        // Quest 10101 has one script of each timing.
+        Assert.Equal(2, played);
         WaitList();
         Assert.Equal(Scenario.DispType.STORY_QUEST, Controller.currentDispType);
         Assert.False(Controller.backKeyLock);
@@ -85,5 +88,32 @@ public class ScenarioLocalScreenTests : OfflineBootTest
         Frames(20);
         Assert.NotNull(UIManager.GetUIObject(ScenarioEventTitleWin.TemplateName));
         Assert.False(Row(0).isPressed);
+    }
+
+    private sealed class FailingModel : ScenarioLocalDatamodel
+    {
+        public FailingModel() : base(ScenarioLocalMain.CreateResponseMenuAlbumSenario()) { }
+
+        public override void GetDramaData(int questID, Action<bool, Api.SSvDramaBaseData[]> onFinished) =>
+            onFinished(false, Array.Empty<Api.SSvDramaBaseData>());
+    }
+
+    [Fact]
+    public void A_failed_script_request_unlocks_and_slides_the_episode_list_back_in()
+    {
+        EnterScreen();
+        Controller.datamodel = new FailingModel();
+        Tap(0);
+        Tap(0);
+        Tap(1);
+        Row(0).onClicked!(Row(0).universalNum);
+        WaitList();
+
+        Assert.False(Controller.backKeyLock);
+        Assert.Equal(Scenario.DispType.STORY_QUEST, Controller.currentDispType);
+        Assert.Null(Controller.episodePlayer);
+        Assert.False(Controller.BackAction());
+        WaitList();
+        Assert.Equal(Scenario.DispType.STORY_EPISODE, Controller.currentDispType);
     }
 }
