@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Lumora.Assets;
 using Lumora.Screens.Story;
 
 namespace Lumora.ArchiveBuilder;
@@ -10,7 +11,6 @@ namespace Lumora.ArchiveBuilder;
 /// </summary>
 public static class StoryScripts
 {
-    private const string VoiceDirectory = "Assets/Design/Sounds/Voice/";
     private static readonly char[] s_lineBreaks = { '\r', '\n' };
 
     /// <summary>Checks every drama row's script against the load paths the seed lists.</summary>
@@ -30,20 +30,18 @@ public static class StoryScripts
         var scan = new EpisodeAssetInfo(true);
         scan.IncrimentalParse(script);
         var fadeOnly = FadeDerivedNames(script);
-        foreach (var name in scan.AssetList)
+        // pictures are named by load path; a voice cue sheet by its name, which stands for its two sheet files
+        var wanted = scan.AssetList.Where(n => n.Contains('/', StringComparison.Ordinal) && !fadeOnly.Contains(n)).ToList();
+        foreach (var chara in scan.VoiceCharaList)
         {
-            if (fadeOnly.Contains(name)) continue;
-            foreach (var path in LoadPaths(name))
-                if (!seeded.Contains(path)) problems.Add("not in the seeded cache: " + path);
+            var acb = AssetPathUtil.StoryVoiceToCueSheetPath(chara);
+            wanted.Add(acb);
+            wanted.Add(acb[..^".acb".Length] + ".awb");
         }
+        foreach (var path in wanted)
+            if (!seeded.Contains(path)) problems.Add("not in the seeded cache: " + path);
         return problems;
     }
-
-    /// <summary>A picture is its own load path; a voice cue sheet name stands for its two sheet files.</summary>
-    public static IEnumerable<string> LoadPaths(string scanned) =>
-        scanned.Contains('/', StringComparison.Ordinal)
-            ? new[] { scanned }
-            : new[] { VoiceDirectory + scanned + ".acb", VoiceDirectory + scanned + ".awb" };
 
     /// <summary>
     /// The lines the reader does not keep: each written line is read on its own (with the script's character list),
