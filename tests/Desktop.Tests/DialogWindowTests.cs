@@ -2,6 +2,8 @@ using Lumora.Engine;
 using Lumora.UI.Dialogs;
 using StbImageSharp;
 
+using static Lumora.Desktop.Tests.ScreenshotPixels;
+
 namespace Lumora.Desktop.Tests;
 
 /// <summary>
@@ -18,39 +20,6 @@ public class DialogWindowTests
     {
         World.Reset();
         DialogDemoLevel.Register();
-    }
-
-    private static byte[] Px(ImageResult img, int x, int yUp)
-    {
-        var o = ((img.Height - 1 - yUp) * img.Width + x) * 4;
-        return img.Data[o..(o + 4)];
-    }
-
-    private static byte[] Bytes(Color c) => [(byte)(c.R * 255 + 0.5f), (byte)(c.G * 255 + 0.5f), (byte)(c.B * 255 + 0.5f), 255];
-
-    private static Rect TextRect(HeadlessHost host, string text)
-    {
-        var run = host.FindText(text);
-        Assert.True(run is not null, $"the engine draws no text \"{text}\"");
-        var c = run!.Value;
-        var size = FontLibrary.Get(c.Font).Measure(c.Text, c.FontSize);
-        return new Rect(c.P0.X, c.P0.Y - size.Height, size.Width, size.Height);
-    }
-
-    /// <summary>Pixels of the rectangle that are near white, and the share that agrees with the CPU drawing.</summary>
-    private static (int Lit, double Agree) Text(ImageResult img, Rasterizer cpu, Rect r)
-    {
-        int lit = 0, same = 0, total = 0;
-        for (var y = (int)r.YMin; y < (int)r.YMax; y++)
-            for (var x = (int)r.XMin; x < (int)r.XMax; x++)
-            {
-                var a = Px(img, x, y);
-                var b = Bytes(cpu.GetPixel(x, y));
-                total++;
-                if (a[0] > 200 && a[1] > 200 && a[2] > 200) lit++;
-                if (Math.Abs(a[0] - b[0]) <= 24 && Math.Abs(a[1] - b[1]) <= 24 && Math.Abs(a[2] - b[2]) <= 24) same++;
-            }
-        return (lit, total == 0 ? 0 : same / (double)total);
     }
 
     [Fact]
@@ -72,7 +41,7 @@ public class DialogWindowTests
         var cpu = host.Snapshot();
 
         var caption = TextRect(host, DialogDemoLevel.Caption);
-        var (lit, agree) = Text(img, cpu, caption);
+        var (lit, agree) = Text(img, cpu, caption, a => a[0] > 200 && a[1] > 200 && a[2] > 200);
         Assert.True(lit > 80, $"the caption shows only {lit} text pixels");
         Assert.True(agree > 0.95, $"only {agree:P1} of the caption's pixels match the engine's layout");
         // the bar behind it, left of the text
@@ -84,7 +53,7 @@ public class DialogWindowTests
         foreach (var (label, red) in new[] { (DialogDemoLevel.LeftLabel, true), (DialogDemoLevel.RightLabel, false) })
         {
             var r = TextRect(host, label);
-            var (l, a) = Text(img, cpu, r);
+            var (l, a) = Text(img, cpu, r, a => a[0] > 200 && a[1] > 200 && a[2] > 200);
             Assert.True(l > 30, $"the button \"{label}\" shows only {l} text pixels");
             Assert.True(a > 0.9, $"only {a:P1} of the button \"{label}\"'s caption matches the engine's layout");
             // its face, beside the caption (a hovering pointer only lightens it)

@@ -2,6 +2,8 @@ using Lumora.Battle;
 using Lumora.Engine;
 using StbImageSharp;
 
+using static Lumora.Desktop.Tests.ScreenshotPixels;
+
 namespace Lumora.Desktop.Tests;
 
 /// <summary>
@@ -18,14 +20,6 @@ public class FieldPreviewWindowTests
         World.Reset();
         FieldPreviewLevel.Register();
     }
-
-    private static byte[] Px(ImageResult img, int x, int yUp)
-    {
-        var o = ((img.Height - 1 - yUp) * img.Width + x) * 4;
-        return img.Data[o..(o + 4)];
-    }
-
-    private static byte[] Bytes(Color c) => [(byte)(c.R * 255 + 0.5f), (byte)(c.G * 255 + 0.5f), (byte)(c.B * 255 + 0.5f), 255];
 
     private static bool Near(byte[] a, byte[] b, int tolerance) => Enumerable.Range(0, 3).All(c => Math.Abs(a[c] - b[c]) <= tolerance);
 

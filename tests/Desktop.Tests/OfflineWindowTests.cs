@@ -7,6 +7,8 @@ using Lumora.UI;
 using Lumora.UI.Dialogs;
 using StbImageSharp;
 
+using static Lumora.Desktop.Tests.ScreenshotPixels;
+
 namespace Lumora.Desktop.Tests;
 
 /// <summary>
@@ -36,12 +38,6 @@ public class OfflineWindowTests
         }
         p.WaitForExit();
         return new ProgramRunner.Result(p.ExitCode, stdout.Result, stderr.Result);
-    }
-
-    private static byte[] Px(ImageResult img, int x, int yUp)
-    {
-        var o = ((img.Height - 1 - yUp) * img.Width + x) * 4;
-        return img.Data[o..(o + 4)];
     }
 
     private static bool Near(byte[] px, Color c, int tolerance = 12) =>

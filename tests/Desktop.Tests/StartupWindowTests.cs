@@ -1,6 +1,8 @@
 using Lumora.Engine;
 using StbImageSharp;
 
+using static Lumora.Desktop.Tests.ScreenshotPixels;
+
 namespace Lumora.Desktop.Tests;
 
 /// <summary>The program starts through the real first level and shows the logo scene.</summary>
@@ -15,12 +17,6 @@ public class StartupWindowTests
     {
         World.Reset();
         HostLevels.Register();
-    }
-
-    private static byte[] Px(ImageResult img, int x, int yUp)
-    {
-        var o = ((img.Height - 1 - yUp) * img.Width + x) * 4;
-        return img.Data[o..(o + 4)];
     }
 
     private static (int R, int G, int B) Rgb(Color c) =>

@@ -2,6 +2,8 @@ using Lumora.Assets;
 using Lumora.Engine;
 using StbImageSharp;
 
+using static Lumora.Desktop.Tests.ScreenshotPixels;
+
 namespace Lumora.Desktop.Tests;
 
 /// <summary>
@@ -18,39 +20,6 @@ public class WaitScreenWindowTests
     {
         World.Reset();
         WaitDemoLevel.Register();
-    }
-
-    private static byte[] Px(ImageResult img, int x, int yUp)
-    {
-        var o = ((img.Height - 1 - yUp) * img.Width + x) * 4;
-        return img.Data[o..(o + 4)];
-    }
-
-    private static byte[] Bytes(Color c) => [(byte)(c.R * 255 + 0.5f), (byte)(c.G * 255 + 0.5f), (byte)(c.B * 255 + 0.5f), 255];
-
-    private static Rect TextRect(HeadlessHost host, string text)
-    {
-        var run = host.FindText(text);
-        Assert.True(run is not null, $"the engine draws no text \"{text}\"");
-        var c = run!.Value;
-        var size = FontLibrary.Get(c.Font).Measure(c.Text, c.FontSize);
-        return new Rect(c.P0.X, c.P0.Y - size.Height, size.Width, size.Height);
-    }
-
-    /// <summary>Pixels of the rectangle well above the dark panel behind (the indicator dims everything), and the share that agrees with the CPU drawing.</summary>
-    private static (int Lit, double Agree) Text(ImageResult img, Rasterizer cpu, Rect r)
-    {
-        int lit = 0, same = 0, total = 0;
-        for (var y = (int)r.YMin; y < (int)r.YMax; y++)
-            for (var x = (int)r.XMin; x < (int)r.XMax; x++)
-            {
-                var a = Px(img, x, y);
-                var b = Bytes(cpu.GetPixel(x, y));
-                total++;
-                if (a[0] + a[1] + a[2] > 250) lit++;
-                if (Math.Abs(a[0] - b[0]) <= 24 && Math.Abs(a[1] - b[1]) <= 24 && Math.Abs(a[2] - b[2]) <= 24) same++;
-            }
-        return (lit, total == 0 ? 0 : same / (double)total);
     }
 
     [Fact]
@@ -73,7 +42,7 @@ public class WaitScreenWindowTests
         foreach (var text in new[] { WaitDemoLevel.Progress, WaitDemoLevel.Tip })
         {
             var r = TextRect(host, text);
-            var (lit, agree) = Text(img, cpu, r);
+            var (lit, agree) = Text(img, cpu, r, a => a[0] + a[1] + a[2] > 250);
             Assert.True(lit > 30, $"\"{text}\" shows only {lit} text pixels");
             Assert.True(agree > 0.9, $"only {agree:P1} of \"{text}\" matches the engine's layout");
         }

@@ -2,6 +2,8 @@ using Lumora.Engine;
 using Lumora.Widgets;
 using StbImageSharp;
 
+using static Lumora.Desktop.Tests.ScreenshotPixels;
+
 namespace Lumora.Desktop.Tests;
 
 /// <summary>
@@ -16,14 +18,6 @@ public class WidgetWindowTests
         World.Reset();
         WidgetDemo.Register();
     }
-
-    private static byte[] Px(ImageResult img, int x, int yUp)
-    {
-        var o = ((img.Height - 1 - yUp) * img.Width + x) * 4;
-        return img.Data[o..(o + 4)];
-    }
-
-    private static byte[] Bytes(Color c) => [(byte)(c.R * 255 + 0.5f), (byte)(c.G * 255 + 0.5f), (byte)(c.B * 255 + 0.5f), 255];
 
     private static void Close(byte[] expected, byte[] actual, int tolerance, string what)
     {

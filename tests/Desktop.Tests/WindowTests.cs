@@ -1,6 +1,8 @@
 using Lumora.Engine;
 using StbImageSharp;
 
+using static Lumora.Desktop.Tests.ScreenshotPixels;
+
 namespace Lumora.Desktop.Tests;
 
 /// <summary>
@@ -18,17 +20,10 @@ public class WindowTests
         HostLevels.Register();
     }
 
-    private static byte[] Px(ImageResult img, int x, int yUp)
-    {
-        var o = ((img.Height - 1 - yUp) * img.Width + x) * 4;
-        return img.Data[o..(o + 4)];
-    }
+    // a member named Px hides the imported one, so both kinds are named here
+    private static byte[] Px(ImageResult img, int x, int yUp) => ScreenshotPixels.Px(img, x, yUp);
 
-    private static byte[] Px(Rasterizer r, int x, int yUp)
-    {
-        var c = r.GetPixel(x, yUp);
-        return [(byte)(c.R * 255 + 0.5f), (byte)(c.G * 255 + 0.5f), (byte)(c.B * 255 + 0.5f), 255];
-    }
+    private static byte[] Px(Rasterizer r, int x, int yUp) => Bytes(r.GetPixel(x, yUp));
 
     private static void Close(byte[] expected, byte[] actual, int tolerance, string what)
     {

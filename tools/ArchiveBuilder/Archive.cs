@@ -20,6 +20,8 @@ public static class Archive
     public const string OutputFolder = "content/archive/out";
     public const string AssetServerFolder = "content/assets/server/Android/1/jp";
 
+    public const string SeedList = "Seed/DownloadAssetBundleFilesAndroid.txt";
+
     public const int DramaPages = 7;
     public const int UnitPages = 8;
 
@@ -66,7 +68,8 @@ public static class Archive
             var body = Encoding.UTF8.GetBytes(Load(master, file).ToJsonString(s_json));
             files[LocalAnswer(action, 0)] = action + "_rsp_0" == GzipAnswer ? Gzip(body) : body;
         }
-        Repage(files, "GameGetBaseDataDrama", "drama", DramaPages, Rows(master, "GetBaseDataDrama", "drama", errors));
+        var drama = Rows(master, "GetBaseDataDrama", "drama", errors);
+        Repage(files, "GameGetBaseDataDrama", "drama", DramaPages, drama);
         Repage(files, "GameGetBaseDataUnit", "unit", UnitPages, Rows(master, "GetBaseDataUnit", "unit", errors));
 
         var scenario = new JsonObject { ["res"] = 0, ["tu"] = archive["tu"]?.DeepClone(), ["st"] = archive["st"]?.DeepClone(), ["ev"] = archive["ev"]?.DeepClone() };
@@ -81,6 +84,8 @@ public static class Archive
         else errors.Add("missing source " + Path.GetRelativePath(root, license));
 
         Seed(files, Path.Combine(root, AssetServerFolder), errors);
+        if (files.TryGetValue(SeedList, out var seedList))
+            StoryScripts.Check(drama, ListedFiles(Encoding.UTF8.GetString(seedList)).Select(f => f.LoadPath).ToHashSet(StringComparer.Ordinal), errors);
         return files;
     }
 

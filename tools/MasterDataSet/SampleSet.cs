@@ -380,7 +380,7 @@ public static class SampleSet
         {
             id = 40000001 + n, cap_name = PilotNames[10 + n] + " (captain)", nick_name = PilotNames[10 + n], cap_kana = "", ship_name = "Ship " + (char)('A' + n),
             ship_kana = "", rarity = (byte)(3 + n % 3), cost = (byte)(5 + n), cost_arena = (byte)(5 + n), c_code = "C" + n, s_code = "S" + n, ng_sell = 0,
-            hp = 5000 + 500 * n, hp_a = 100, rec = 100 + 10 * n, rec_a = 5, atk = 300 + 30 * n, skl_id = 600001 + n, skl_serif = 1,
+            hp = 5000 + 500 * n, hp_a = 100, rec = 100 + 10 * n, rec_a = 5, atk = 300 + 30 * n, skl_id = 600001 + n, skl_serif = 1, skl_id2 = 600001 + (n + 1) % 6, skl_serif2 = 1,
             skl_arena_id = 610001 + n, skl_arena_id2 = n % 2 == 0 ? 610001 + (n + 1) % 6 : 0, ring = 500, gold = 100, img_c = "captain_" + (n + 1),
             title = 1, c_detail = "A veteran captain.", s_detail = "A sturdy ship.", open_qid = 0, voice = (short)(n + 1),
             move_range = 2, search_range = 6, attack_range = 4, mp_max = 100, f_skl_id = 490001 + n,

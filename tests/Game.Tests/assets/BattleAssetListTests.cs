@@ -16,10 +16,10 @@ public sealed class BattleAssetListTests : AssetTest
     {
         DataContext.unit = new[]
         {
-            new SSvUnitBaseData { id = UnitId, movie = "m_unit", skl_f1 = 601, skl_f_velta = 701, skl_u1 = 501, skl_sp1 = 501, live2d = "p01", img_p = "pilot01" },
+            new SSvUnitBaseData { id = UnitId, movie = "m_unit", skl_f1 = 601, skl_f_velta = 1, skl_u1 = 501, skl_sp1 = 501, live2d = "p01", img_p = "pilot01" },
         };
         DataContext.skill_finisher = new[] { new SSvSkillFinisherBaseData { id = 601, velta_movie = "fin", arr_m_no = "3, x,0,12", bgm = "never" } };
-        DataContext.skill_finisher_velta = new[] { new SSvSkillFinisherBaseData { id = 701, velta_movie = veltaMovie, arr_m_no = "", bgm = "bgm_v" } };
+        DataContext.skill_finisher_velta = new[] { new SSvSkillFinisherBaseData { id = 601, velta_movie = veltaMovie, arr_m_no = "", bgm = "bgm_v" } };
         DataContext.skill_unit = new[] { new SSvSkillUnitBaseData { id = 501, image = "abl_a" } };
         DataContext.skill_unit_dic = DataContext.skill_unit.ToDictionary(r => r.id);
     }

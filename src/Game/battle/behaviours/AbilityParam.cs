@@ -4,7 +4,7 @@ namespace Lumora.Battle;
 /// One ability as the ability engine evaluates it. For now only the fields the ability maker fills; the engine adds
 /// its own state.
 /// </summary>
-public sealed class AbilityParam
+public sealed partial class AbilityParam
 {
     public int conditionID;
     public int conditionInt;

@@ -4,7 +4,7 @@ namespace Lumora.Battle;
 /// A unit's ability engine. For now every getter answers its neutral value, the triggers do nothing, no offer is made
 /// and barriers let the damage through; only the ability list is kept.
 /// </summary>
-public sealed class BattleAbility
+public sealed partial class BattleAbility
 {
     public BattleParam? param { get; private set; }
     public List<AbilityParam> abilityList { get; } = new();

@@ -1,0 +1,43 @@
+using Lumora.Engine;
+using StbImageSharp;
+
+namespace Lumora.Desktop.Tests;
+
+/// <summary>Reading a window screenshot next to the engine's CPU drawing of the same level.</summary>
+internal static class ScreenshotPixels
+{
+    /// <summary>The RGBA bytes at an engine screen point (origin bottom-left) of a screenshot (origin top-left).</summary>
+    public static byte[] Px(ImageResult img, int x, int yUp)
+    {
+        var o = ((img.Height - 1 - yUp) * img.Width + x) * 4;
+        return img.Data[o..(o + 4)];
+    }
+
+    public static byte[] Bytes(Color c) => [(byte)(c.R * 255 + 0.5f), (byte)(c.G * 255 + 0.5f), (byte)(c.B * 255 + 0.5f), 255];
+
+    /// <summary>The rectangle the engine lays a text run out in.</summary>
+    public static Rect TextRect(HeadlessHost host, string text)
+    {
+        var run = host.FindText(text);
+        Assert.True(run is not null, $"the engine draws no text \"{text}\"");
+        var c = run!.Value;
+        var size = FontLibrary.Get(c.Font).Measure(c.Text, c.FontSize);
+        return new Rect(c.P0.X, c.P0.Y - size.Height, size.Width, size.Height);
+    }
+
+    /// <summary>Pixels of the rectangle that <paramref name="lit"/> takes for text, and the share that agrees with the CPU drawing.</summary>
+    public static (int Lit, double Agree) Text(ImageResult img, Rasterizer cpu, Rect r, Func<byte[], bool> lit)
+    {
+        int lighted = 0, same = 0, total = 0;
+        for (var y = (int)r.YMin; y < (int)r.YMax; y++)
+            for (var x = (int)r.XMin; x < (int)r.XMax; x++)
+            {
+                var a = Px(img, x, y);
+                var b = Bytes(cpu.GetPixel(x, y));
+                total++;
+                if (lit(a)) lighted++;
+                if (Math.Abs(a[0] - b[0]) <= 24 && Math.Abs(a[1] - b[1]) <= 24 && Math.Abs(a[2] - b[2]) <= 24) same++;
+            }
+        return (lighted, total == 0 ? 0 : same / (double)total);
+    }
+}
