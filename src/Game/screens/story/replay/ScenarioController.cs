@@ -227,14 +227,16 @@ public class ScenarioController : Component
         else EpisodeEnd();
     }
 
+    /// <summary>Frames of each half of the fade through black between scripts.</summary>
+    public const int FadeFrames = 20;
+
     public IEnumerator WaitEpisodeStart(SSvDramaBaseData[] dramas, int no)
     {
-        var alpha = 0f;
+        // Whole steps, so each half takes its 20 frames whatever the float sums would round to.
         Fade.SetColor(Color.Clear);
-        while (alpha < 1f)
+        for (var step = 1; step <= FadeFrames; step++)
         {
-            alpha += FadeStep;
-            Fade.SetColor(new Color(0, 0, 0, alpha));
+            Fade.SetColor(new Color(0, 0, 0, step * FadeStep));
             yield return null;
         }
         Fade.SetColor(Color.Black);
@@ -244,11 +246,10 @@ public class ScenarioController : Component
             episodePlayer.SceneObject.SetActive(true);
             episodePlayer.StartEpisode(true);
         }
-        while (alpha > 0f)
+        for (var step = FadeFrames - 1; step > 0; step--)
         {
-            alpha -= FadeStep;
-            Fade.SetColor(new Color(0, 0, 0, Math.Max(alpha, 0f)));
-            if (alpha > 0f) yield return null;
+            Fade.SetColor(new Color(0, 0, 0, step * FadeStep));
+            yield return null;
         }
         Fade.SetColor(Color.Clear);
     }

@@ -144,3 +144,20 @@ public class ScenarioDatamodelTests : ScenarioFixture
     private static SSvDramaBaseData D(int id, int timing) => new() { id = id, timing = timing, story = "s" + id };
     private static SSvDramaBaseData D(int quest, int timing, int n) => new() { id = quest, timing = timing, story = "s" + n };
 }
+
+[Collection("Statics")]
+public class ScenarioFadeTests : ScenarioFixture
+{
+    [Fact]
+    public void Each_script_comes_behind_twenty_frames_to_black_and_twenty_back()
+    {
+        var go = new SceneObject("controller");
+        var controller = go.AddComponent<ScenarioController>();
+        var routine = controller.WaitEpisodeStart([new SSvDramaBaseData { id = 1, story = "" }], 0);
+        var toBlack = 0;
+        while (routine.MoveNext()) toBlack++;
+
+        // 20 frames up to black, then the script starts and 19 more frames down to clear in the 20th.
+        Assert.Equal(2 * ScenarioController.FadeFrames - 1, toBlack);
+    }
+}
