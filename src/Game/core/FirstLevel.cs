@@ -63,6 +63,7 @@ public static class FirstLevel
         Screens.Options.OfflineSetup.SettingLocalMain.RegisterTemplate();
         Screens.Title.TitleLocalMain.RegisterTemplate();
         Screens.Story.BgmSelectionLocalMain.RegisterTemplate();
+        Screens.Story.UserDataLocalMain.RegisterTemplate();
         Screens.Options.OfflineSetup.ArchiveResources.Register();
         Assets.DownloadScenes.RegisterTemplates();
     }

@@ -15,23 +15,24 @@ public static class BgmSelectionLocalTemplates
 
     public static void Register()
     {
-        Resources.RegisterTemplate(PanelPath, BuildPanel);
+        Resources.RegisterTemplate(PanelPath, () => BuildPanel<BgmSelectionLocalView>("panel_bgm_selection_local", "BGM_SELECTION_TITLE"));
         Resources.RegisterTemplate(RowPath, BuildRow);
     }
 
-    private static SceneObject BuildPanel()
+    /// <summary>The panel of an offline list screen; <paramref name="rowPath"/> names its row template.</summary>
+    public static SceneObject BuildPanel<TView>(string name, string titleKey, string rowPath = RowPath) where TView : LocalListView, new()
     {
         DialogArt.Ensure();
-        var root = new SceneObject("panel_bgm_selection_local");
+        var root = new SceneObject(name);
         root.AddComponent<UIPanel>().Depth = 30;
-        var view = root.AddComponent<BgmSelectionLocalView>();
+        var view = root.AddComponent<TView>();
         var t = root.Transform;
 
         var bg = UIBuild.Texture(t, "bg", "", 4000, 2000, 0, texture: Textures.White);
         bg.Color = new Color(0.08f, 0.1f, 0.16f);
         var top = UIBuild.Anchor(t, "anc_top", Pivot.Top).Transform;
         view.topBarTrans = UIBuild.Node(top, "null_top_bar", 0, -40).Transform;
-        UIBuild.Label(view.topBarTrans, "txt_title", Localization.Get("BGM_SELECTION_TITLE"), 30, 500, 44, 5).Color = Color.White;
+        UIBuild.Label(view.topBarTrans, "txt_title", Localization.Get(titleKey), 30, 500, 44, 5).Color = Color.White;
         view.backButton = UIBuild.Button(view.topBarTrans, "btn_back", DialogArt.AtlasName, DialogArt.Button, "Back", 140, 56);
         view.backButton.Transform.LocalPosition = new Vector3(-470, 0, 0);
         var bottom = UIBuild.Anchor(t, "anc_bottom", Pivot.Bottom).Transform;
@@ -55,7 +56,7 @@ public static class BgmSelectionLocalTemplates
         list.m_ScrollPanel = scroll.Panel;
         list.m_Grid = grid;
         list.m_ParentTransform = grid.Transform;
-        list.m_ItemPath = RowPath;
+        list.m_ItemPath = rowPath;
         view.scrollPanel = list;
 
         var mover = center.AddComponent<ObjectTransformer>();
@@ -67,15 +68,22 @@ public static class BgmSelectionLocalTemplates
         return root;
     }
 
+    /// <summary>A row frame that drags the list, with the main text.</summary>
+    public static UISprite RowFrame(string name, out UILabel message)
+    {
+        var frame = UIBuild.Sprite(null!, name, DialogArt.AtlasName, DialogArt.Panel, RowWidth - 10, RowHeight - 8, 3, type: SpriteType.Sliced);
+        UIBuild.Collider(frame);
+        frame.SceneObject.AddComponent<UIDragScrollView>();
+        message = UIBuild.Label(frame.Transform, "txt_message", "", 26, 520, 36, 4);
+        return frame;
+    }
+
     private static SceneObject BuildRow()
     {
-        var frame = UIBuild.Sprite(null!, "bgm_container", DialogArt.AtlasName, DialogArt.Panel, RowWidth - 10, RowHeight - 8, 3, type: SpriteType.Sliced);
-        var go = frame.SceneObject;
-        UIBuild.Collider(frame);
-        go.AddComponent<UIDragScrollView>();
+        var frame = RowFrame("bgm_container", out var message);         var go = frame.SceneObject;
         var t = go.Transform;
         var row = go.AddComponent<BgmContainer>();
-        row.messageLabel = UIBuild.Label(t, "txt_message", "", 26, 520, 36, 4);
+        row.messageLabel = message;
         row.subMessageLabel1 = UIBuild.Label(t, "txt_sub1", "", 18, 520, 24, 4, 0, -22);
         row.subMessageLabel2 = UIBuild.Label(t, "txt_sub2", "", 18, 250, 24, 4, -130, -22);
         row.subMessageLabel3 = UIBuild.Label(t, "txt_sub3", "", 18, 250, 24, 4, 130, -22);

@@ -4,8 +4,14 @@ using Lumora.Widgets;
 
 namespace Lumora.Screens.Story;
 
-/// <summary>The music list panel: the list, its sub-title, the sliding centre panel and the back button.</summary>
-public sealed class BgmSelectionLocalView : ObjectGroupTransformerBaseView
+/// <summary>The music list panel.</summary>
+public sealed class BgmSelectionLocalView : LocalListView { }
+
+/// <summary>The offline profile panel.</summary>
+public sealed class UserDataLocalView : LocalListView { }
+
+/// <summary>A panel of the offline list screens: the list, its sub-title, the sliding centre panel and the back button.</summary>
+public abstract class LocalListView : ObjectGroupTransformerBaseView
 {
     public enum CenterMoveType { OUT = 0, IN = 1 }
 
