@@ -585,8 +585,13 @@ namespace Lumora.Api
 
     public partial class GameUserCardAlbumResponse : ServerWebResponse
     {
-        public const int KeyCount = 0;
+        public const int KeyCount = 3;
 
+        public int[]? card_ids;
+        public SSvTitleData[]? title_data_list;
+        public SSvAlbumReward[]? rewards;
+
+        internal KeyPresence __keys;
 
         public GameUserCardAlbumResponse()
         {
@@ -596,7 +601,19 @@ namespace Lumora.Api
         public override IEnumerator ParseResponse(JSONObject dictionary)
             => Guard(this, ServerResponseParseHelper.ParseClass_GameUserCardAlbumResponse(dictionary, this));
 
-        public static int KeyIndex(string key) => -1;
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "card_ids" => 0,
+            "title_data_list" => 1,
+            "rewards" => 2,
+            _ => -1,
+        };
     }
 
     public partial class GameInventoryConsumeListRequest : ServerWebRequestFunctions
@@ -1038,6 +1055,12 @@ namespace Lumora.Net
         {
             var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseIntArray(dictionary, "card_ids", ref target.card_ids, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseStructArray_SSvTitleData(dictionary, "title_data_list", ref target.title_data_list, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseStructArray_SSvAlbumReward(dictionary, "rewards", ref target.rewards, stringBuilder)) target.__keys.Set(2);
             yield return null;
         }
 
