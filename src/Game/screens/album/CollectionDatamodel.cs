@@ -6,10 +6,10 @@ using Lumora.Engine;
 namespace Lumora.Screens.Album;
 
 /// <summary>
-/// The card album model. For now it keeps the answer it was built from and the stored copy of that answer,
-/// which the offline archive reads back.
+/// The card album model: every shown unit card of the master data by series and unit name, which are collected,
+/// and the queued album rewards. It also keeps the stored copy of the answer the offline archive reads back.
 /// </summary>
-public sealed class CollectionDatamodel
+public sealed partial class CollectionDatamodel
 {
     public const string FileName = "GameUserCardAlbumResponse.txt";
 
@@ -20,6 +20,7 @@ public sealed class CollectionDatamodel
     {
         WriteResponse(res);
         Response = res;
+        Build(res);
     }
 
     public static string FilePath => AppFolders.TemporaryCachePath + "/" + FileName;
