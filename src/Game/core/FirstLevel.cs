@@ -64,6 +64,7 @@ public static class FirstLevel
         Screens.Title.TitleLocalMain.RegisterTemplate();
         Screens.Story.BgmSelectionLocalMain.RegisterTemplate();
         Screens.Story.UserDataLocalMain.RegisterTemplate();
+        Screens.Album.AlbumLocalMain.RegisterTemplate();
         Screens.Options.OfflineSetup.ArchiveResources.Register();
         Assets.DownloadScenes.RegisterTemplates();
     }

@@ -7,9 +7,6 @@ namespace Lumora.Screens.Story;
 /// <summary>One row of the music list: the title, optional sub-titles split at "/", and a play or stop icon.</summary>
 public sealed class BgmContainer : Component
 {
-    /// <summary>The long-press time of the icons.</summary>
-    public const float LongPressTime = 0.5f;
-
     [NonSerialized] public Action<int>? onClicked;
     [NonSerialized] public Action<int>? onPressed;
     public UILabel? messageLabel, subMessageLabel1, subMessageLabel2, subMessageLabel3;
@@ -85,7 +82,7 @@ public sealed class BgmContainer : Component
             return;
         }
         pressTimer += World.Current.Clock.DeltaTime;
-        if (pressTimer > LongPressTime && onPressed is not null)
+        if (pressTimer > UI.Cards.IconBaseManager.LongPressTime && onPressed is not null)
         {
             onPressed(universalNum);
             isPressed = false;
