@@ -63,6 +63,9 @@ public static class FirstLevel
         Screens.Options.OfflineSetup.SettingLocalMain.RegisterTemplate();
         Screens.Title.TitleLocalMain.RegisterTemplate();
         Screens.Story.Replay.ScenarioMain.RegisterTemplate();
+        Screens.Story.BgmSelectionLocalMain.RegisterTemplate();
+        Screens.Story.UserDataLocalMain.RegisterTemplate();
+        Screens.Album.AlbumLocalMain.RegisterTemplate();
         Screens.Options.OfflineSetup.ArchiveResources.Register();
         Assets.DownloadScenes.RegisterTemplates();
     }

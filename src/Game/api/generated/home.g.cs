@@ -176,10 +176,21 @@ namespace Lumora.Api
 
     public partial class GameHomeResponse : ServerWebResponse
     {
-        public const int KeyCount = 2;
+        public const int KeyCount = 13;
 
         public long server_tm;
         public SSvUserStatus? user = new SSvUserStatus();
+        public int friend_num;
+        public int friend_max;
+        public int pilot_chip_num;
+        public int album_num;
+        public int emblem_num;
+        public string guild_name = "";
+        public int guild_rank;
+        public int guild_member_num;
+        public int guild_member_max;
+        public int guild_pt;
+        public long guild_create;
 
         internal KeyPresence __keys;
 
@@ -201,6 +212,17 @@ namespace Lumora.Api
         {
             "server_tm" => 0,
             "user" => 1,
+            "friend_num" => 2,
+            "friend_max" => 3,
+            "pilot_chip_num" => 4,
+            "album_num" => 5,
+            "emblem_num" => 6,
+            "guild_name" => 7,
+            "guild_rank" => 8,
+            "guild_member_num" => 9,
+            "guild_member_max" => 10,
+            "guild_pt" => 11,
+            "guild_create" => 12,
             _ => -1,
         };
     }
@@ -517,8 +539,13 @@ namespace Lumora.Api
 
     public partial class GameUserCardAlbumResponse : ServerWebResponse
     {
-        public const int KeyCount = 0;
+        public const int KeyCount = 3;
 
+        public int[]? card_ids;
+        public SSvTitleData[]? title_data_list;
+        public SSvAlbumReward[]? rewards;
+
+        internal KeyPresence __keys;
 
         public GameUserCardAlbumResponse()
         {
@@ -528,7 +555,19 @@ namespace Lumora.Api
         public override IEnumerator ParseResponse(JSONObject dictionary)
             => Guard(this, ServerResponseParseHelper.ParseClass_GameUserCardAlbumResponse(dictionary, this));
 
-        public static int KeyIndex(string key) => -1;
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "card_ids" => 0,
+            "title_data_list" => 1,
+            "rewards" => 2,
+            _ => -1,
+        };
     }
 
     public partial class GameInventoryConsumeListRequest : ServerWebRequestFunctions
@@ -893,6 +932,28 @@ namespace Lumora.Net
             yield return null;
             if (ParseStruct_SSvUserStatus(dictionary, "user", ref target.user, stringBuilder)) target.__keys.Set(1);
             yield return null;
+            if (ParseInt(dictionary, "friend_num", ref target.friend_num, stringBuilder)) target.__keys.Set(2);
+            yield return null;
+            if (ParseInt(dictionary, "friend_max", ref target.friend_max, stringBuilder)) target.__keys.Set(3);
+            yield return null;
+            if (ParseInt(dictionary, "pilot_chip_num", ref target.pilot_chip_num, stringBuilder)) target.__keys.Set(4);
+            yield return null;
+            if (ParseInt(dictionary, "album_num", ref target.album_num, stringBuilder)) target.__keys.Set(5);
+            yield return null;
+            if (ParseInt(dictionary, "emblem_num", ref target.emblem_num, stringBuilder)) target.__keys.Set(6);
+            yield return null;
+            if (ParseString(dictionary, "guild_name", ref target.guild_name, stringBuilder)) target.__keys.Set(7);
+            yield return null;
+            if (ParseInt(dictionary, "guild_rank", ref target.guild_rank, stringBuilder)) target.__keys.Set(8);
+            yield return null;
+            if (ParseInt(dictionary, "guild_member_num", ref target.guild_member_num, stringBuilder)) target.__keys.Set(9);
+            yield return null;
+            if (ParseInt(dictionary, "guild_member_max", ref target.guild_member_max, stringBuilder)) target.__keys.Set(10);
+            yield return null;
+            if (ParseInt(dictionary, "guild_pt", ref target.guild_pt, stringBuilder)) target.__keys.Set(11);
+            yield return null;
+            if (ParseLong(dictionary, "guild_create", ref target.guild_create, stringBuilder)) target.__keys.Set(12);
+            yield return null;
         }
 
         public static IEnumerator ParseClass_GameLoginStampListResponse(JSONObject dictionary, GameLoginStampListResponse target)
@@ -941,6 +1002,12 @@ namespace Lumora.Net
         {
             var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseIntArray(dictionary, "card_ids", ref target.card_ids, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseStructArray_SSvTitleData(dictionary, "title_data_list", ref target.title_data_list, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseStructArray_SSvAlbumReward(dictionary, "rewards", ref target.rewards, stringBuilder)) target.__keys.Set(2);
             yield return null;
         }
 

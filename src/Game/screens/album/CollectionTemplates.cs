@@ -1,0 +1,102 @@
+using System.Numerics;
+using Lumora.Engine;
+using Lumora.UI;
+using Lumora.UI.Cards;
+using Lumora.UI.Dialogs;
+using Lumora.Widgets;
+
+namespace Lumora.Screens.Album;
+
+/// <summary>The album panel with its series row and unit entry, built in code for the 1136 × 640 design space.</summary>
+public static class CollectionTemplates
+{
+    public const string PanelPath = "Assets/Design/MenuUI/UnitCollection/Prefab/panel_collection.prefab";
+    public const string TitleRowPath = "Assets/Design/MenuUI/UnitCollection/Prefab/collection_title_container.prefab";
+    public const string UnitRowPath = "Assets/Design/MenuUI/UnitCollection/Prefab/collection_unit_pool_container.prefab";
+    public const int TitleWidth = 300, TitleHeight = 70, UnitWidth = 620, UnitHeight = 110, ListHeight = 460, IconSize = 100;
+
+    public static void Register()
+    {
+        Resources.RegisterTemplate(PanelPath, BuildPanel);
+        Resources.RegisterTemplate(TitleRowPath, BuildTitleRow);
+        Resources.RegisterTemplate(UnitRowPath, BuildUnitRow);
+    }
+
+    private static RecycleScrollPanel List(Transform parent, string name, int depth, int width, int rowHeight, float x, string rowPath)
+    {
+        var scroll = UIBuild.ScrollView(parent, name, depth, width, ListHeight, ScrollMovement.Vertical, x, -30);
+        UIBuild.DragArea(parent, name + "_drag", scroll, width, ListHeight, 1).Transform.LocalPosition = new Vector3(x, -30, 0);
+        var grid = UIBuild.Grid(scroll.Transform, "grid", width, rowHeight, GridArrangement.Vertical);
+        grid.Transform.LocalPosition = new Vector3(0, ListHeight / 2f - rowHeight / 2f, 0);
+        var list = scroll.SceneObject.AddComponent<RecycleScrollPanel>();
+        list.m_ScrollPanel = scroll.Panel;
+        list.m_Grid = grid;
+        list.m_ParentTransform = grid.Transform;
+        list.m_ItemPath = rowPath;
+        return list;
+    }
+
+    private static SceneObject BuildPanel()
+    {
+        DialogArt.Ensure();
+        var root = new SceneObject("panel_collection");
+        root.AddComponent<UIPanel>().Depth = 30;
+        var view = root.AddComponent<CollectionView>();
+        var t = root.Transform;
+        UIBuild.Texture(t, "bg", "", 4000, 2000, 0, texture: Textures.White).Color = new Color(0.08f, 0.1f, 0.16f);
+        var top = UIBuild.Anchor(t, "anc_top", Pivot.Top).Transform;
+        view.topMenuParent = UIBuild.Node(top, "null_top_menu", 0, -40).Transform;
+        UIBuild.Label(view.topMenuParent, "txt_title", Localization.Get("CARD_COLLECTION_TITLE"), 30, 500, 44, 5).Color = Color.White;
+        view.backButton = UIBuild.Button(view.topMenuParent, "btn_back", DialogArt.AtlasName, DialogArt.Button, "Back", 140, 56, 0, -470, 0);
+        view.bottomMenuParent = UIBuild.Node(UIBuild.Anchor(t, "anc_bottom", Pivot.Bottom).Transform, "null_bottom_menu", 0, 30).Transform;
+        view.numInfo = UIBuild.Label(t, "txt_num_info", "", 22, 300, 30, 5, 160, 240);
+        view.numInfoAll = UIBuild.Label(t, "txt_num_info_all", "", 22, 300, 30, 5, 400, 240);
+        view.numInfo.Color = view.numInfoAll.Color = Color.White;
+        view.logo = UIBuild.Texture(t, "tex_logo", "", 200, 60, 5, -100, 240);
+        view.titleScrollPanel = List(t, "title_scroll", 31, TitleWidth, TitleHeight, -380, TitleRowPath);
+        view.unitPoolScrollPanel = List(t, "unit_scroll", 32, UnitWidth, UnitHeight, 160, UnitRowPath);
+        return root;
+    }
+
+    private static SceneObject BuildTitleRow()
+    {
+        var bg = UIBuild.Sprite(null!, "collection_title_container", DialogArt.AtlasName, CollectionTitleContainer.selectSprInfo[false],
+            TitleWidth - 10, TitleHeight - 8, 3, type: SpriteType.Sliced);
+        UIBuild.Collider(bg);
+        bg.SceneObject.AddComponent<UIDragScrollView>();
+        var row = bg.SceneObject.AddComponent<CollectionTitleContainer>();
+        row.bgSpr = bg;
+        row.title = UIBuild.Label(bg.Transform, "txt_title", "", 22, TitleWidth - 30, 40, 4);
+        row.selectEvent = UIEventListener.Get(bg.SceneObject);
+        return bg.SceneObject;
+    }
+
+    private static SceneObject BuildUnitRow()
+    {
+        var frame = UIBuild.Container(null!, "collection_unit_pool_container", UnitWidth - 10, UnitHeight - 6, 3);
+        UIBuild.Collider(frame);
+        frame.SceneObject.AddComponent<UIDragScrollView>();
+        var t = frame.Transform;
+        var row = frame.SceneObject.AddComponent<CollectionUnitPoolContainer>();
+        row.unitName = UIBuild.Label(t, "txt_unit_name", "", 26, 400, 40, 4, -60, 0);
+        row.unitName.Color = Color.White;
+        row.completeObj = UIBuild.Label(t, "complete", "COMPLETE", 20, 140, 30, 4, 220, 0).SceneObject;
+        var shot = UIBuild.Node(t, "null_kill_count", 220, 36).Transform;
+        row.totalShotNum = UIBuild.Label(shot, "txt_total_shot_num", "", 18, 140, 26, 4);
+        row.totalShotNum.Color = Color.White;
+        row.grid = UIBuild.Grid(t, "grid", IconSize + 10, IconSize, GridArrangement.Horizontal);
+        row.grid.Transform.LocalPosition = new Vector3(-(UnitWidth / 2f) + IconSize / 2f + 10, 0, 0);
+
+        var icon = UIBuild.Sprite(t, "unit_icon", DialogArt.AtlasName, DialogArt.Button, IconSize, IconSize, 5, type: SpriteType.Sliced);
+        UIBuild.Collider(icon);
+        icon.SceneObject.AddComponent<UIDragScrollView>();
+        icon.SceneObject.AddComponent<IconBaseManager>().nameLabel = UIBuild.Label(icon.Transform, "txt_name", "", 16, IconSize - 8, 40, 6);
+        icon.SceneObject.SetActive(false);
+        row.unitIcon = icon.SceneObject;
+        var hidden = UIBuild.Sprite(t, "hidden_icon", DialogArt.AtlasName, DialogArt.Solid, IconSize, IconSize, 5);
+        UIBuild.Label(hidden.Transform, "txt_q", "?", 40, IconSize, IconSize, 6);
+        hidden.SceneObject.SetActive(false);
+        row.hiddenIcon = hidden.SceneObject;
+        return frame.SceneObject;
+    }
+}

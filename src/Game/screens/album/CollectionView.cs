@@ -1,0 +1,55 @@
+using Lumora.Assets;
+using Lumora.Engine;
+using Lumora.UI;
+using Lumora.Widgets;
+
+namespace Lumora.Screens.Album;
+
+/// <summary>The album panel: the series list, the unit list, the two counters and the series logo.</summary>
+public sealed class CollectionView : ObjectGroupTransformerBaseView
+{
+    public const string UnitGroup = "collection_unit";
+
+    [NonSerialized] public Action? closeAction;
+    public Transform? topMenuParent, bottomMenuParent;
+    public UILabel? numInfo, numInfoAll;
+    public UITexture? logo;
+    public RecycleScrollPanel? titleScrollPanel, unitPoolScrollPanel;
+    public UIButton? backButton;
+
+    public RecycleScrollPanel? TitleScrollPanel => titleScrollPanel;
+    public RecycleScrollPanel? UnitPoolScrollPanel => unitPoolScrollPanel;
+
+    /// <summary>The logo name last asked for; empty when cleared.</summary>
+    [NonSerialized] public string LogoName = "";
+
+    protected override void OnFirstFrame() =>
+        // The menu bar is not built yet: the panel's own back button stands in for its back callback.
+        backButton?.OnClickList.Set(() => closeAction?.Invoke());
+
+    public void Setup((int collected, int total) n)
+    {
+        if (numInfo is not null) numInfo.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, Localization.Get("CARD_COLLECTION_NUM_INFO"), n.collected, n.total);
+    }
+
+    public void SetupAllNumInfo((int collected, int total) n)
+    {
+        if (numInfoAll is not null) numInfoAll.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, Localization.Get("CARD_COLLECTION_NUM_INFO_ALL"), n.collected, n.total);
+    }
+
+    public void SetLogo(string logoName)
+    {
+        LogoName = logoName;
+        if (logo is null) return;
+        logo.SceneObject.SetActive(true);
+        TextureLoader.SetBasename(logo, TextureUtil.Path.COLLECTION_LOGO, logoName, null, false);
+    }
+
+    public void LogoClear()
+    {
+        LogoName = "";
+        logo?.SceneObject.SetActive(false);
+    }
+
+    protected override void _Destroy() => UIManager.ClearGroup(UnitGroup);
+}

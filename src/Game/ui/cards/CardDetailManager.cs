@@ -1,0 +1,67 @@
+using System.Globalization;
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.UI.Dialogs;
+using Lumora.Widgets;
+
+namespace Lumora.UI.Cards;
+
+/// <summary>
+/// The card detail. For now a small window at maximum status: unit and pilot names, rarity and a close button; the
+/// full detail comes with the card screens.
+/// </summary>
+public sealed class CardDetailManager : Component
+{
+    public const string Group = "card_detail";
+    public const string TemplatePath = "Assets/Resources/Prefabs/CardDetail/card_max_detail.prefab";
+
+    public UILabel? unitName, pilotName, rarity;
+    public UIButton? closeButton;
+    [NonSerialized] public Action? onClose;
+    [NonSerialized] public int bid;
+
+    /// <summary>Opens the detail of card <paramref name="bid"/> (kind <paramref name="cardKind"/>); no server call.</summary>
+    public static CardDetailManager? ShowCardMaxDetail(int cardKind, int bid, Action? onOpen, Action? onClose, bool isGuest)
+    {
+        if (!Resources.HasTemplate(TemplatePath)) Resources.RegisterTemplate(TemplatePath, Build);
+        UIManager.ClearGroup(Group);
+        var detail = UIManager.InstantiatePanel(TemplatePath, Group)?.GetComponent<CardDetailManager>();
+        if (detail is null) return null;
+        var unit = DataContext.GetUnitBaseData(bid);
+        detail.bid = bid;
+        detail.onClose = onClose;
+        if (detail.unitName is not null) detail.unitName.Text = unit?.m_name ?? "";
+        if (detail.pilotName is not null) detail.pilotName.Text = unit?.p_name ?? "";
+        if (detail.rarity is not null) detail.rarity.Text = "★" + (unit?.rarity ?? 0).ToString(CultureInfo.InvariantCulture);
+        detail.closeButton?.OnClickList.Set(detail.Close);
+        onOpen?.Invoke();
+        return detail;
+    }
+
+    public void Close()
+    {
+        var end = onClose;
+        onClose = null;
+        UIManager.ClearGroup(Group);
+        end?.Invoke();
+    }
+
+    private static SceneObject Build()
+    {
+        DialogArt.Ensure();
+        var root = new SceneObject("card_max_detail");
+        root.AddComponent<UIPanel>().Depth = 60;
+        var d = root.AddComponent<CardDetailManager>();
+        var t = root.Transform;
+        var wall = UIBuild.Texture(t, "wall", "", 4000, 2000, 0, texture: Textures.White);
+        wall.Color = DialogArt.WallColor;
+        UIBuild.Collider(wall);
+        UIBuild.Sprite(t, "frame", DialogArt.AtlasName, DialogArt.Panel, 520, 360, 1, type: SpriteType.Sliced);
+        d.unitName = UIBuild.Label(t, "txt_unit_name", "", 30, 460, 44, 2, 0, 110);
+        d.pilotName = UIBuild.Label(t, "txt_pilot_name", "", 24, 460, 36, 2, 0, 50);
+        d.rarity = UIBuild.Label(t, "txt_rarity", "", 24, 460, 36, 2, 0, -10);
+        foreach (var l in new[] { d.unitName, d.pilotName, d.rarity }) l.Color = DialogArt.MessageColor;
+        d.closeButton = UIBuild.Button(t, "btn_close", DialogArt.AtlasName, DialogArt.Button, "Close", 180, 60, 2, 0, -120);
+        return root;
+    }
+}

@@ -1,0 +1,117 @@
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.Media;
+using Lumora.Screens.Story;
+using Lumora.Screens.Title.Tests;
+using Lumora.Widgets;
+
+namespace Lumora.Screens.Story.Tests;
+
+[Collection("Statics")]
+public class BgmSelectionLocalTests : OfflineBootTest
+{
+    private static BgmSelectionLocalController Controller => BgmSelectionLocalMain.Instance!.controller!;
+
+    /// <summary>Boots offline to the title, then opens the music list with <paramref name="listText"/> when given.</summary>
+    private void EnterMusic(string? listText = null)
+    {
+        Boot();
+        PlayerContext.SetAppMode(PlayerContext.AppMode.SERVER_END);
+        SceneManager.ReturnToScene(SceneManager.SceneList.SettingLocal, SceneManager.Type.Object, false, 0.1f, true, true, false, true);
+        StepUntilScene("title_local");
+        if (listText is not null) Resources.RegisterText(BgmSelectionLocalMain.BGMTitleListPath, listText);
+        OptionContext.volumeBGM = 2;
+        OptionContext.enableBGM = false;
+        SceneManager.ReturnToScene(SceneManager.SceneList.BgmSelectionLocal, SceneManager.Type.Object, true, 0.1f, true, true, false, true);
+        StepUntilScene("bgm_selection_local");
+        StepUntil(() => BgmSelectionLocalMain.Instance?.controller is not null, "the controller");
+        Frames(10);
+    }
+
+    private static BgmContainer Row(int n) => Controller.m_conList[n];
+
+    private static bool Shown(SceneObject? go) => go is { ActiveInHierarchy: true };
+
+    private const string SixTitles =
+        "{\"titles\":[{\"type\":\"BGM_T01\",\"name\":\"a\"},{\"type\":\"BGM_M01\",\"name\":\"b\"},{\"type\":\"BGM_B01\",\"name\":\"c\"}," +
+        "{\"type\":\"BGM_M01\",\"name\":\"dup\"},{\"type\":\"BGM_S01\",\"name\":\"d\"},{\"type\":\"BGM_S02\",\"name\":\"e\"},{\"type\":\"BGM_S03\",\"name\":\"f\"}]}";
+
+    [Fact]
+    public void Entering_stops_the_title_music_sets_level_seven_and_lists_each_distinct_cue_once()
+    {
+        EnterMusic(SixTitles);
+
+        Assert.DoesNotContain(Audio.Playing, v => v.Cue == "bgm_t01");
+        Assert.Equal(7, OptionContext.volumeBGM);
+        Assert.True(OptionContext.enableBGM);
+        Assert.Equal(new[] { "BGM_T01", "BGM_M01", "BGM_B01", "BGM_S01", "BGM_S02", "BGM_S03" }, Controller.m_cueOrder);
+        Assert.Equal(new[] { "a", "b", "c", "d", "e", "f" }, Enumerable.Range(0, 6).Select(i => Row(i).messageLabel!.Text));
+        Assert.Equal(-1, Controller.playingNo);
+        Assert.All(Enumerable.Range(0, 6), i => Assert.True(Shown(Row(i).playIcon)));
+    }
+
+    [Fact]
+    public void A_tap_plays_a_second_tap_elsewhere_moves_the_stop_icon_and_a_tap_on_the_playing_row_stops()
+    {
+        EnterMusic(SixTitles);
+
+        Row(1).clickEvent!.Click!(Row(1).SceneObject);
+        Frames(3);
+        Assert.Contains(Audio.Playing, v => v.Cue == "bgm_m01");
+        Row(4).clickEvent!.Click!(Row(4).SceneObject);
+        Frames(3);
+        Assert.Equal(4, Controller.playingNo);
+        Assert.Contains(Audio.Playing, v => v.Cue == "bgm_s02");
+        Assert.True(Shown(Row(1).playIcon) && !Shown(Row(1).stopIcon));
+        Assert.True(Shown(Row(4).stopIcon) && !Shown(Row(4).playIcon));
+        Assert.DoesNotContain(Audio.Playing, v => v.Cue == "bgm_m01");
+
+        Row(4).clickEvent!.Click!(Row(4).SceneObject);
+        Frames(3);
+        Assert.Equal(-1, Controller.playingNo);
+        Assert.True(Shown(Row(4).playIcon));
+        Assert.DoesNotContain(Audio.Playing, v => v.Cue.StartsWith("bgm_", StringComparison.Ordinal));
+
+    }
+
+    [Fact]
+    public void An_extra_cue_whose_sheet_is_missing_shows_the_load_error_and_still_marks_the_row()
+    {
+        EnterMusic("{\"titles\":[{\"type\":\"BGM_EXT01\",\"name\":\"x\"},{\"type\":\"EXT\",\"name\":\"plain\"}]}");
+
+        Row(0).clickEvent!.Click!(Row(0).SceneObject);
+        Frames(3);
+        Assert.NotNull(TopDialog());
+        Assert.Equal(0, Controller.playingNo);
+        Assert.True(Shown(Row(0).stopIcon));
+        Frames(30);
+        TopDialog()!.OnCenter(null);
+        StepUntil(() => TopDialog() is null, "the dialog to close");
+
+        // a cue without "_" goes to the music service by name and shows no dialog
+        Row(1).clickEvent!.Click!(Row(1).SceneObject);
+        Frames(3);
+        Assert.Null(TopDialog());
+        Assert.Equal(1, Controller.playingNo);
+    }
+
+    [Fact]
+    public void A_list_without_titles_shows_no_rows_and_the_back_key_returns_to_the_title()
+    {
+        EnterMusic("{\"res\":0}");
+        Assert.Empty(Controller.m_cueOrder);
+        Assert.Empty(Controller.m_conList);
+
+        BgmSelectionLocalMain.Instance!.SendMessageBack();
+        StepUntilScene("title_local");
+        Assert.Contains(SeManager.Played, s => s == SECommonDef.BUTTON_OK);
+    }
+
+    [Fact]
+    public void The_packaged_list_gives_a_row_per_title()
+    {
+        EnterMusic();
+        Assert.Equal(BgmSelectionLocalMain.CreateBGMTitleList().titles!.Select(t => t.name), Controller.m_cueOrder.Select(c => Controller.m_titleDic[c]));
+        Assert.True(Shown(UIManager.GetUIObject("panel_bgm_selection_local/anc_top/null_top_bar/btn_back")));
+    }
+}
