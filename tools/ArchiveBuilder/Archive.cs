@@ -20,6 +20,8 @@ public static class Archive
     public const string OutputFolder = "content/archive/out";
     public const string AssetServerFolder = "content/assets/server/Android/1/jp";
 
+    public const string SeedList = "Seed/DownloadAssetBundleFilesAndroid.txt";
+
     public const int DramaPages = 7;
     public const int UnitPages = 8;
 
@@ -66,7 +68,8 @@ public static class Archive
             var body = Encoding.UTF8.GetBytes(Load(master, file).ToJsonString(s_json));
             files[LocalAnswer(action, 0)] = action + "_rsp_0" == GzipAnswer ? Gzip(body) : body;
         }
-        Repage(files, "GameGetBaseDataDrama", "drama", DramaPages, Rows(master, "GetBaseDataDrama", "drama", errors));
+        var drama = Rows(master, "GetBaseDataDrama", "drama", errors);
+        Repage(files, "GameGetBaseDataDrama", "drama", DramaPages, drama);
         Repage(files, "GameGetBaseDataUnit", "unit", UnitPages, Rows(master, "GetBaseDataUnit", "unit", errors));
 
         var scenario = new JsonObject { ["res"] = 0, ["tu"] = archive["tu"]?.DeepClone(), ["st"] = archive["st"]?.DeepClone(), ["ev"] = archive["ev"]?.DeepClone() };
@@ -81,21 +84,44 @@ public static class Archive
         else errors.Add("missing source " + Path.GetRelativePath(root, license));
 
         Seed(files, Path.Combine(root, AssetServerFolder), errors);
+        if (files.TryGetValue(SeedList, out var seedList))
+            StoryScripts.Check(drama, ListedFiles(Encoding.UTF8.GetString(seedList)).Select(f => f.LoadPath).ToHashSet(StringComparer.Ordinal), errors);
         return files;
     }
 
-    /// <summary>The catalogue must name only what the master data holds.</summary>
+    /// <summary>The catalogue must name only what the master data holds, and the story volumes and their chapters run without gaps.</summary>
     public static void Validate(JsonObject main, JsonObject quest, JsonObject archive, List<string> errors)
     {
-        var quests = Ids(quest["quest"]);
+        var quests = new Dictionary<int, JsonNode>();
+        if (quest["quest"] is JsonArray questRows)
+            foreach (var row in questRows)
+                if (row is not null) quests.TryAdd((int?)row["id"] ?? 0, row);
         var scenarios = Ids(main["quest_scenario"]);
-        var categories = Ids(main["quest_cat"]).Order().ToList();
-        for (var i = 1; i < categories.Count; i++)
-            if (categories[i] != categories[i - 1] + 1) errors.Add($"quest categories skip from {categories[i - 1]} to {categories[i]}");
-        if (archive["st"] is not JsonArray st) errors.Add("catalogue has no st list");
-        else
-            foreach (var id in st.Select(n => (int?)n ?? 0))
-                if (!quests.Contains(id)) errors.Add($"st {id} has no quest record");
+        var categories = Ids(main["quest_cat"]);
+        Consecutive(categories, "quest categories", errors);
+        foreach (var key in new[] { "tu", "st" })
+            if (archive[key] is not JsonArray list)
+            {
+                if (key == "st") errors.Add("catalogue has no st list");
+            }
+            else
+                foreach (var id in list.Select(n => (int?)n ?? 0))
+                    if (!quests.ContainsKey(id)) errors.Add($"{key} {id} has no quest record");
+        if (archive["st"] is JsonArray story)
+        {
+            var chapters = new SortedDictionary<int, HashSet<int>>();
+            foreach (var row in story.Select(n => quests.GetValueOrDefault((int?)n ?? 0)).OfType<JsonNode>())
+            {
+                var volume = (int?)row["cat1"] ?? 0;
+                if (!categories.Contains(volume)) errors.Add($"st {(int?)row["id"]} is in no quest category ({volume})");
+                else
+                {
+                    if (!chapters.TryGetValue(volume, out var set)) chapters[volume] = set = new HashSet<int>();
+                    set.Add((int?)row["cat2"] ?? 0);
+                }
+            }
+            foreach (var (volume, set) in chapters) Consecutive(set, $"chapters of category {volume}", errors);
+        }
         if (archive["ev"] is not JsonArray ev) errors.Add("catalogue has no ev list");
         else
         {
@@ -107,6 +133,13 @@ public static class Archive
                 if (!scenarios.Contains(id)) errors.Add($"ev {id} has no scenario record");
             }
         }
+    }
+
+    private static void Consecutive(IEnumerable<int> numbers, string what, List<string> errors)
+    {
+        var sorted = numbers.Order().ToList();
+        for (var i = 1; i < sorted.Count; i++)
+            if (sorted[i] != sorted[i - 1] + 1) errors.Add($"{what} skip from {sorted[i - 1]} to {sorted[i]}");
     }
 
     private static HashSet<int> Ids(JsonNode? list) =>

@@ -13,7 +13,7 @@ namespace Lumora.MasterDataSet;
 public static class SampleSet
 {
     public const int UnitsPerPage = 16;
-    public const int DramaPerPage = 12;
+    public const int DramaPerPage = 28;
 
     // ---- names ----
 
@@ -110,7 +110,7 @@ public static class SampleSet
                 skl_u1 = AbilityId(n % 30), skl_u1f = 1, skl_u2 = grade >= 5 ? AbilityId((n + 11) % 30) : 0, skl_u2f = grade >= 5 ? 40 : 0,
                 pfb_id1 = 600000001 + n, lower = 0.2f, upper = 1.2f, atk_speed = 0.8f + 0.2f * (n % 8), shot_speed = 8.0f, critical = 0.05f,
                 range = role == 1 || role == 4 ? 3 : 1, w_attr = role == 1 || role == 4 ? 3 : 0,
-                movie = "", img_p = "pilot_" + (n % PilotNames.Length + 1).ToString("000"), img_m = "unit_" + (n + 1).ToString("000"), title = 1,
+                movie = "", img_p = "pilot_" + (n % PilotNames.Length + 1).ToString("000"), img_m = "unit_" + (n + 1).ToString("000"), title = 1 + n % SampleArchive.SeriesNames.Length,
                 detail_m = UnitNames[n] + ", a " + RoleNames[role].ToLowerInvariant() + " frame.", detail_p = PilotNames[n % PilotNames.Length] + " flies it.",
                 critical_rate = 1.5f, live2d = "", notice_skill_id = 0, album_hidden = 0, voice = n + 1,
                 skl_f_velta = grade >= 5 ? FinisherId(n + 2 * UnitNames.Length) : 0, sell_group_id = 1 + grade,
@@ -311,12 +311,12 @@ public static class SampleSet
 
     private static IEnumerable<SSvQuestBaseData> Quests() => Enumerable.Range(0, QuestCount).Select(n => new SSvQuestBaseData
     {
-        id = QuestId(n), story_id = 101 + n, cat1 = 1, cat2 = 1 + n / 4, cat3 = 1 + n % 4, name = "Episode 1-" + (n + 1),
+        id = QuestId(n), story_id = 101 + n, cat1 = 1, cat2 = SampleArchive.VolumeOneChapter(n), cat3 = 1 + n % 4, name = "Episode 1-" + (n + 1),
         type = 1, battle_type = 0, stamina = (short)(5 + n / 4), lv = (short)(1 + n * 2), cost_limit = 0, bn = 0, bn_flg = 0,
         enemy_id = 900001 + n, stage_id = 3001 + n % 3, rule = 1, grid = 0, con = 1,
         prize_type = 7, prize_id = 0, prize_num = 5, sp_id = n == 0 ? 1 : 0, open_s = n == 0 ? 0 : QuestId(n - 1),
         btl_cnt = 0, p_cnt = 0, p_flg = 0, time_limit = 180, container_disp = 0, series_battles = 1,
-    });
+    }).Concat(SampleArchive.Quests());
 
     private static IEnumerable<SSvQuestDropBaseData> QuestDrops() => Enumerable.Range(0, QuestCount).Select(n => new SSvQuestDropBaseData
     {
@@ -337,14 +337,15 @@ public static class SampleSet
         lineup = new[] { new SSvQuestBonusLineupBaseData { p_type = 6, p_id = 10, p_num = 300, rate = 0.5f, box_type = 1 } },
     });
 
-    // One script per (quest, timing), in the story grammar: the Japanese sample scripts of content/story, taken in turn.
+    // One script per (quest or unit story, timing), in the story grammar: the Japanese sample scripts of content/story, taken in turn.
     private static IEnumerable<SSvDramaBaseData> Dramas()
     {
         var scripts = StoryScripts();
-        return Enumerable.Range(0, QuestCount).SelectMany(n => new[]
+        var ids = Enumerable.Range(0, QuestCount).Select(QuestId).Concat(SampleArchive.ScriptedQuestIds()).Concat(UnitQuests().Select(u => u.drama_id));
+        return ids.SelectMany((id, n) => new[]
         {
-            new SSvDramaBaseData { id = QuestId(n), timing = 0, story = scripts[(2 * n) % scripts.Length] },
-            new SSvDramaBaseData { id = QuestId(n), timing = 1, story = scripts[(2 * n + 1) % scripts.Length] },
+            new SSvDramaBaseData { id = id, timing = 0, story = scripts[(2 * n) % scripts.Length] },
+            new SSvDramaBaseData { id = id, timing = 1, story = scripts[(2 * n + 1) % scripts.Length] },
         });
     }
 
@@ -399,11 +400,10 @@ public static class SampleSet
             id = 3000001 + n, name = new[] { "Armor plate", "Booster", "Scope", "Cooler", "Servo", "Shield" }[n], slot = 1, p1_type = 1 + n % 4,
             p1_val = 50 + 10 * n, type = 1, sell_ring = 100, sell_gold = 10, detail = "Raises a parameter.", open_qid = 0,
         });
-        var chapters = new[] { new SSvQuestCat1BaseData { id = 1, name = "Chapter 1: First Flight" } };
         var stories = Enumerable.Range(0, QuestCount).Select(n => new SSvQuestStoryBaseData
         {
-            id = 101 + n, title = "Chapter 1", name = "Episode 1-" + (n + 1), bg = 1 + n % 3, story = "The squad heads out.",
-        });
+            id = 101 + n, title = "Chapter 1-" + SampleArchive.VolumeOneChapter(n), name = "Episode 1-" + (n + 1), bg = 1 + n % 3, story = "The squad heads out.",
+        }).Concat(SampleArchive.Stories());
         var ranks = Enumerable.Range(0, QuestCount).Select(n => new SSvQuestRankBaseData
         {
             quest_id = QuestId(n), topic1 = "Clear the quest", topic2 = "Lose no unit", topic3 = "Clear within 120 seconds", c_val1 = 1, c_val2 = 0, c_val3 = 120,
@@ -463,13 +463,14 @@ public static class SampleSet
             ("quest_story", MasterDataPages.List(stories)),
             ("quest_rank", MasterDataPages.List(ranks)),
             ("quest_seiha", new JsonArray()),
-            ("quest_scenario", MasterDataPages.List(Enumerable.Range(0, 3).Select(n => new SSvQuestScenarioBaseData { id = QuestId(n), group = 1, seq = (short)(n + 1), product = "Chapter 1" }))),
+            ("quest_scenario", MasterDataPages.List(Enumerable.Range(0, 3).Select(n => new SSvQuestScenarioBaseData { id = QuestId(n), group = 1, seq = (short)(n + 1), product = "Chapter 1" })
+                .Concat(SampleArchive.EventScenarios()))),
             ("sp_guest", MasterDataPages.List(new[] { new SSvSpGuestBaseData { id = 1, unit_id = UnitId(35), hp = 5000, atk = 800, df = 600, agi = 300, f_no = 1, m_no = 1, fo_flg = 0 } })),
             ("campaign", MasterDataPages.List(new[] { new SSvCampaignBaseData { id = 1, name = "Double drops", ctype = 1, qtype = 1, sid = 0, param = 2.0f } })),
             ("mapchip", MasterDataPages.List(Enumerable.Range(0, 4).Select(n => new SSvBattleMapchipBaseData { id = 800001 + n, type = n, model = "chip_" + n, hp = n == 3 ? 2000 : 0, agi = 0, dmg = 0, rcv = 0 }))),
             ("mapset", MasterDataPages.List(Enumerable.Range(0, 3).Select(n => new SSvBattleMapsetBaseData { id = 4001 + n, atlas_id = 1, col = 8, line = 4,
                 chips1 = Enumerable.Repeat(800001, 8).ToArray(), chips2 = Enumerable.Repeat(800001 + n % 2, 8).ToArray(), chips3 = Enumerable.Repeat(800002, 8).ToArray(), chips4 = Enumerable.Repeat(800001, 8).ToArray() }))),
-            ("msg_title_base", MasterDataPages.List(new[] { new SSvMessageTitleBaseData { id = 1, title = "First Flight" } })),
+            ("msg_title_base", MasterDataPages.List(SampleArchive.Series())),
             ("msg_serif_base", MasterDataPages.List(Enumerable.Range(1, 6).Select(n => new SSvMessageSerifBaseData { id = n, say = new[] { "Let's go!", "Target locked.", "Taking damage!", "Finisher ready.", "Mission clear.", "Fall back!" }[n - 1] }))),
             ("card_exp", MasterDataPages.Record(new SSvCardExpBaseData { little = curve(8), normal = curve(10), many = curve(13) })),
             ("user_rank", MasterDataPages.List(userRanks)),
@@ -479,7 +480,7 @@ public static class SampleSet
             ("sakaba", MasterDataPages.List(new[] { new SSvSakabaBaseData { id = 1, name = "Hangar lottery", open_qid = QuestId(3), gacha1 = 1, gacha2 = 0 } })),
             ("social_achievement", new JsonArray()),
             ("item", MasterDataPages.List(items)),
-            ("quest_cat", MasterDataPages.List(chapters)),
+            ("quest_cat", MasterDataPages.List(SampleArchive.Volumes())),
             ("stage", MasterDataPages.List(new[] { "Plains", "Coast", "Orbit" }.Select((name, i) => new SSvStageBaseData { id = 3001 + i, name = name, type = i }))),
             ("combine_evolve", MasterDataPages.List(Enumerable.Range(0, 5).Select(n => new SSvCombineEvolveBaseData { id = UnitId(n), e_id = UnitId(n + 5), e_type = 1 }))),
             ("combine_evolve_cost", MasterDataPages.List(new[] { new SSvCombineEvolveCostBaseData { e_type = 1, gold = 10000, m1_type = 9, m1_num = 3 } })),

@@ -1,4 +1,5 @@
 using System.Text;
+using Lumora.Assets;
 using Lumora.Battle.Sound;
 using Lumora.Engine;
 using Lumora.Media;
@@ -96,6 +97,8 @@ public static class SampleSounds
         {
             V("cap_1_cutin", 120f, 570f, 840f, 500), V("cap_1_order", 110f, 440f, 1020f, 400),
         }));
+        // the voices the sample story scripts name ("voice,0,mio:v_ep002_01")
+        sheets.Add(new SampleSheet("Voice", AssetPathUtil.StoryVoiceCueSheetName("mio"), new[] { V("v_ep002_01", 250f, 750f, 1650f, 650) }));
         sheets.Add(new SampleSheet("Voice", "voice_title_velta_cue_sheet", new[] { new SampleCue("title_call", "Voice", false, Ogg("voice_title_call")) }));
         return sheets;
     }

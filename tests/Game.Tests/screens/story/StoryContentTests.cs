@@ -1,3 +1,5 @@
+using System.Text.Json.Nodes;
+using Lumora.ArchiveBuilder;
 using Lumora.BundleBuilder;
 using Lumora.Screens.Story;
 
@@ -25,15 +27,65 @@ public class StoryContentTests
         Assert.Equal(ChapterLines(text), chapter.Count - inserted);
     }
 
-    // a fade head names a face after its fade start ("_0.3"): the scan reads it so, and nothing is downloaded for it
+    internal static readonly HashSet<string> Seeded = Archive.ListedFiles(File.ReadAllText(Path.Combine(
+            Archive.FindRepositoryRoot(AppContext.BaseDirectory)!, Archive.OutputFolder, Archive.SeedList)))
+        .Select(f => f.LoadPath).ToHashSet(StringComparer.Ordinal);
+
+    // a fade head names a face after its fade start ("_0.3"): no such asset exists, and the check does not ask for it
     [Theory]
     [MemberData(nameof(Scripts))]
-    public void A_packaged_script_names_only_story_art_and_voices(string file)
+    public void A_packaged_script_names_only_story_art_and_voices_of_the_seeded_cache(string file)
     {
-        var scan = new EpisodeAssetInfo(false);
-        scan.IncrimentalParse(File.ReadAllText(Path.Combine(Folder, file)));
+        var text = File.ReadAllText(Path.Combine(Folder, file));
+        var scan = new EpisodeAssetInfo(true);
+        scan.IncrimentalParse(text);
         Assert.All(scan.AssetList, p => Assert.Matches(
             @"^(Assets/Design/Textures/(StoryBG/EpisodeBG_\d{3,}|StoryChara/story_chara_\d{5,}(_[^/]+)?|StoryItem/story_item_\w+)\.png|voice_story_\w+_cue_sheet)$", p));
+        Assert.Empty(StoryScripts.Problems(text, Seeded));
+    }
+
+    [Fact]
+    public void Every_script_the_archive_packages_plays_from_its_seed()
+    {
+        var root = Archive.FindRepositoryRoot(AppContext.BaseDirectory)!;
+        var errors = new List<string>();
+        var rows = Directory.GetFiles(Path.Combine(root, Archive.MasterDataFolder), "GetBaseDataDrama_*.json")
+            .SelectMany(f => (JsonNode.Parse(File.ReadAllText(f))!["drama"] as JsonArray)!.Select(r => r!)).ToList();
+        Assert.NotEmpty(rows);
+        StoryScripts.Check(rows, Seeded, errors);
+        Assert.Empty(errors);
+    }
+
+    private const string Head = "<CharacterData>\nミオ,1,heroine\n<StoryChapterData=ep>\n";
+
+    public static TheoryData<string, string[]> CheckCases => new()
+    {
+        { Head + "bg,0,1,C,0\nミオ,1,よし,L,0\n<END>", new string[0] },
+        // a fade value is no face
+        { Head + "ミオ:x:com_fade:0.3:0.7,1,よし,L,0\n<END>", new string[0] },
+        // the same name from a plain head is asked for
+        { Head + "ミオ:x:fade:0.3:0.7,1,a,L,0\nミオ:x:x:0.3,1,b,L,0\n<END>", new[] { "not in the seeded cache: Assets/Design/Textures/StoryChara/story_chara_00001_0.3.png" } },
+        { Head + "ミオ,1,four fields,L\nカイ,2,undeclared,R,0\n<END>", new[] { "line dropped: ミオ,1,four fields,L", "line dropped: カイ,2,undeclared,R,0" } },
+        { "<CharacterData>\nミオ,x,heroine\n<StoryChapterData=ep>\n<END>", new[] { "line dropped: ミオ,x,heroine" } },
+        { Head + "bg,0,9,C,0\nミオ:x:x:angry,1,a,L,0\nvoice,0,kai:v_1,C,0\n<END>", new[]
+            {
+                "not in the seeded cache: Assets/Design/Textures/StoryBG/EpisodeBG_009.png",
+                "not in the seeded cache: Assets/Design/Textures/StoryChara/story_chara_00001_angry.png",
+                "not in the seeded cache: Assets/Design/Sounds/Voice/voice_story_kai_cue_sheet.acb",
+                "not in the seeded cache: Assets/Design/Sounds/Voice/voice_story_kai_cue_sheet.awb",
+            } },
+        // a flash's lead-in wait is the reader's own, not a written line; lines after the end are not read
+        { Head + "flash,0,white,C,0\n<END>\nnot,a,line", new string[0] },
+    };
+
+    [Theory]
+    [MemberData(nameof(CheckCases))]
+    public void The_archive_check_reports_dropped_lines_and_unseeded_assets(string script, string[] expected)
+    {
+        Assert.Equal(expected, StoryScripts.Problems(script, Seeded));
+        var errors = new List<string>();
+        StoryScripts.Check(new JsonNode[] { new JsonObject { ["id"] = 7, ["timing"] = 1, ["story"] = script } }, Seeded, errors);
+        Assert.Equal(expected.Select(e => "drama 7 timing 1: " + e), errors);
     }
 
     [Fact]

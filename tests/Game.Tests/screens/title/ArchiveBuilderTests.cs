@@ -34,7 +34,7 @@ public class ArchiveBuilderTests : FreshWorldTest
         Assert.NotNull(music.titles);
         Assert.Single(music.titles!, t => t.type == "EXT");
         var catalogue = JsonNode.Parse(Engine.Resources.LoadText("Assets/Resources/Local/GameMenuAlbumSenarioResponse.txt")!)!;
-        Assert.Equal(12, catalogue["st"]!.AsArray().Count);
+        Assert.Equal(16, catalogue["st"]!.AsArray().Count);
         Assert.Equal(2, catalogue["ev"]!.AsArray().Count);
         Assert.Contains("MonoGame", Engine.Resources.LoadText(Options.NotificationsView.LicenseTextPath));
     }

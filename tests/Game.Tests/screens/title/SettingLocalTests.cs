@@ -140,6 +140,6 @@ public class SettingLocalTests : OfflineBootTest
         SettingLocalMain.ReadLocalBaseDataDrama();
         SettingLocalMain.ReadLocalBaseDataDrama();
         Assert.Equal(SettingLocalMain.DramaPages, reads);
-        Assert.Equal(24, DataContext.drama_all!.Length);
+        Assert.Equal(56, DataContext.drama_all!.Length); // 28 quest and unit stories, two timings each
     }
 }
