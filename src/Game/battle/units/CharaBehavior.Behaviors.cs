@@ -85,6 +85,7 @@ public partial class CharaBehavior
     public void StepBehaviors()
     {
         if (!_isInitialized || _behaviorArray is not { } list) return;
+        _nearEnemyInfo.UpdateEnemyList();
         for (var i = 0; i < list.Count && i < _behaviorIndex; i++)
         {
             if (!list[i].CheckEntry()) continue;

@@ -13,6 +13,10 @@ public partial class CharaBehavior
 
     public CharaStatus _charaStatus => m_charaStatus ??= new CharaStatus();
 
+    private CharaNearEnemy? m_nearEnemy;
+
+    public CharaNearEnemy _nearEnemyInfo => m_nearEnemy ??= new CharaNearEnemy(this);
+
     /// <summary>The unit's side.</summary>
     public eCharaType charaType
     {
