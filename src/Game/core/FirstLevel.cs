@@ -62,6 +62,7 @@ public static class FirstLevel
         Screens.Title.LogoMain.RegisterTemplate();
         Screens.Options.OfflineSetup.SettingLocalMain.RegisterTemplate();
         Screens.Title.TitleLocalMain.RegisterTemplate();
+        Screens.Story.Replay.ScenarioMain.RegisterTemplate();
         Screens.Options.OfflineSetup.ArchiveResources.Register();
         Assets.DownloadScenes.RegisterTemplates();
     }

@@ -251,52 +251,6 @@ namespace Lumora.Api
         public static int KeyIndex(string key) => -1;
     }
 
-    public partial class GameMenuAlbumSenarioRequest : ServerWebRequestFunctions
-    {
-        public const string Path = "game/MenuAlbumSenario.do";
-        public const string TypeName = "GameMenuAlbumSenario";
-
-        private static ServerResponseFactoryDelegate? s_responseFactory;
-
-        public GameMenuAlbumSenarioRequest()
-        {
-            ReqFactoryDelegate = RequestFactory;
-            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
-        }
-
-        public static GameMenuAlbumSenarioRequest Create() => new GameMenuAlbumSenarioRequest();
-
-        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
-            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
-
-        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
-        {
-            var form = new ServerWebForm();
-            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
-            request.sessionExist = true;
-            request.ServerType = SERVER_TYPE.SIM;
-            return request;
-        }
-
-        public static ServerWebResponse ResponseFactory() => new GameMenuAlbumSenarioResponse();
-    }
-
-    public partial class GameMenuAlbumSenarioResponse : ServerWebResponse
-    {
-        public const int KeyCount = 0;
-
-
-        public GameMenuAlbumSenarioResponse()
-        {
-            __type = "GameMenuAlbumSenario";
-        }
-
-        public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameMenuAlbumSenarioResponse(dictionary, this));
-
-        public static int KeyIndex(string key) => -1;
-    }
-
     public partial class GameOptionGetRequest : ServerWebRequestFunctions
     {
         public const string Path = "game/OptionGet.do";
@@ -942,13 +896,6 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameLoginStampListResponse(JSONObject dictionary, GameLoginStampListResponse target)
-        {
-            var stringBuilder = new StringBuilder();
-            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
-            yield return null;
-        }
-
-        public static IEnumerator ParseClass_GameMenuAlbumSenarioResponse(JSONObject dictionary, GameMenuAlbumSenarioResponse target)
         {
             var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);

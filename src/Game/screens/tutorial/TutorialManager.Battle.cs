@@ -59,6 +59,10 @@ public partial class TutorialManager
     /// <summary>The quest id of a step's battle: the tutorial quests follow the battle numbers.</summary>
     public static int GetQuestId(TutorialSubStep subStep) => 100000 + GetDebugNo(subStep);
 
+    /// <summary>The story quests of the tutorial battles 1, 2 and 3, in order.</summary>
+    public static List<int> GetSotryQuestIDList() =>
+        new() { GetQuestId(TutorialSubStep.Battle1), GetQuestId(TutorialSubStep.Battle2), GetQuestId(TutorialSubStep.Battle3) };
+
     /// <summary>The master quest of the step's battle; a plain practice quest when the master data lacks it.</summary>
     public static SSvQuestBaseData GetQuestBase(TutorialSubStep subStep)
     {

@@ -1,0 +1,135 @@
+using System.Collections;
+using Lumora.Api;
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.Net;
+using Lumora.Screens.Options.OfflineSetup;
+
+namespace Lumora.Screens.Story.Replay;
+
+/// <summary>Shared by both replay roots: the panel, the model, the controller and the back handling.</summary>
+public abstract class ScenarioRootBase<T> : SingletonBase<T> where T : ScenarioRootBase<T>
+{
+    [NonSerialized] public ScenarioController? controller;
+    [NonSerialized] public ScenarioDatamodel? datamodel;
+    [NonSerialized] public ScenarioView? view;
+
+    protected override void OnSingletonAwake() => StartRoutine(nameof(BuildScene));
+
+    protected override void OnSingletonDestroy()
+    {
+        StopRoutine(nameof(BuildScene));
+        UIManager.ClearGroup(ScenarioController.UIGroup);
+    }
+
+    public abstract IEnumerator BuildScene();
+
+    public void SendMessageBack()
+    {
+        ToolLog.SetLogAction(1003);
+        BackAction();
+    }
+
+    public void BackAction()
+    {
+        if (controller is not null && controller.BackAction()) SceneManager.BackScene();
+        // Without lists (no answer) there is nothing to pop: the back key leaves.
+        else if (controller is null && view is not null) SceneManager.BackScene();
+    }
+
+    protected void BuildPanel(string path)
+    {
+        var panel = UIManager.InstantiatePanel(path, ScenarioController.UIGroup);
+        view = panel.IsAlive() ? panel!.GetComponent<ScenarioView>() : null;
+        if (view is not null) view.backAtion = BackAction;
+    }
+
+    protected void BuildLists<TController>(ScenarioDatamodel model) where TController : ScenarioController, new()
+    {
+        datamodel = model;
+        if (view is null) return;
+        controller = SceneObject.AddComponent<TController>();
+        controller.Setup(view, model);
+    }
+}
+
+/// <summary>The online replay screen ("scenario_selection"): its catalogue is the answer of the scene's initial request.</summary>
+public sealed class ScenarioMain : ScenarioRootBase<ScenarioMain>
+{
+    [NonSerialized] public bool isCompleteConnect;
+    [NonSerialized] private bool m_failedConnect;
+
+    public static void RegisterTemplate()
+    {
+        Register<ScenarioMain>(SceneManager.SceneList.ScenarioSelection);
+        Register<ScenarioLocalMain>(SceneManager.SceneList.ScenarioSelectionLocal);
+        ScenarioTemplates.Register();
+    }
+
+    private static void Register<TRoot>(SceneManager.SceneList scene) where TRoot : Component, new()
+    {
+        var name = SceneManager.GetSceneName(scene)!;
+        Resources.RegisterTemplate(SceneManager.TemplatePath(name), () =>
+        {
+            var root = new SceneObject(name);
+            root.AddComponent<TRoot>();
+            return root;
+        });
+    }
+
+    public void SendCompleteConnect() => isCompleteConnect = true;
+
+    public void SendFailedConnect() => m_failedConnect = true;
+
+    public override IEnumerator BuildScene()
+    {
+        ToolLog.SetLogAction(39);
+        // A failed request still builds the panel without lists, so the back button works.
+        while (!isCompleteConnect && !m_failedConnect) yield return null;
+        BuildPanel(ScenarioTemplates.PanelPath);
+        var answer = isCompleteConnect ? ConnectManager.Response<GameMenuAlbumSenarioResponse>() : null;
+        if (answer is not null) BuildLists<ScenarioController>(new ScenarioDatamodel(answer));
+    }
+}
+
+/// <summary>The offline replay screen ("scenario_selection_local"): the packaged catalogue and the packaged scripts.</summary>
+public sealed class ScenarioLocalMain : ScenarioRootBase<ScenarioLocalMain>
+{
+    public const string ResponsePath = "Assets/Resources/Local/GameMenuAlbumSenarioResponse.txt";
+
+    public override IEnumerator BuildScene()
+    {
+        Media.BgmManager.StartByType(Media.BGMType.BGM_M01, "");
+        yield return null;
+        Log.Info("Start Build Scene");
+        if (PlayerContext.appMode == PlayerContext.AppMode.APP_END)
+        {
+            SettingLocalMain.ReadLocalBaseDataDrama();
+            Log.Info("Finished. ReadLocalBaseDataDrama");
+        }
+        Log.Info("Complete BaseData.");
+        var answer = CreateResponseMenuAlbumSenario();
+        Log.Info("Complete ResponseData.");
+        Log.Info("Complete AssetLoad.");
+        BuildPanel(ScenarioTemplates.LocalPanelPath);
+        BuildLists<ScenarioLocalController>(new ScenarioLocalDatamodel(answer));
+    }
+
+    /// <summary>The packaged catalogue; a missing or unreadable file gives an empty one (logged), never null.</summary>
+    public static GameMenuAlbumSenarioResponse CreateResponseMenuAlbumSenario()
+    {
+        var response = new GameMenuAlbumSenarioResponse();
+        try
+        {
+            var routine = ServerResponseParseHelper.ParseClass_GameMenuAlbumSenarioResponse(parseText(ResponsePath), response);
+            while (routine.MoveNext()) { }
+        }
+        catch (Exception e)
+        {
+            Log.Warning("scenario album: packaged answer unreadable: " + e.Message);
+        }
+        return response;
+    }
+
+    public static JSONObject parseText(string fullPath) => new ServerSimpleJSON(Resources.LoadText(fullPath) ?? "", true).parse();
+}
