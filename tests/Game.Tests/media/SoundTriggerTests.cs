@@ -100,17 +100,18 @@ public sealed class SoundTriggerTests : IDisposable
     {
         BattleDataManager.battle = new daBattle();
         BattleDataManager.seOption = true;
+        new SceneObject("units").AddComponent<CharaManager>();
         var (unit, p) = Chara();
         var (other, _) = Chara("other");
         Assert.Equal(-1, p.PlaySE("SE_CHARA_SHOT"));
-        CharaManager.Current = other;
+        CharaManager.SelectChara(other);
         Assert.Equal(-1, p.PlaySE("SE_CHARA_SHOT"));
         Assert.Equal(-1, p.PlayBulletSE("SE_CHARA_SHOT", unit));
-        CharaManager.Current = unit;
+        CharaManager.SelectChara(unit);
         Assert.True(p.PlaySE("SE_CHARA_SHOT") >= 0);
 
         BattleDataManager.seOption = false;
-        CharaManager.Current = null;
+        CharaManager.CancelSelection();
         Assert.True(p.PlayBulletSE("SE_CHARA_SHOT", other) >= 0);
     }
 

@@ -6,6 +6,7 @@ public enum eBehaviorMode
     Mind = 2,
     MoveToTarget = 3,
     MoveToEnemy = 4,
+    MoveToPlayer = 5,
     MoveWeak = 6,
     MoveShip = 7,
     MoveRandomShip = 8,
@@ -16,6 +17,8 @@ public enum eBehaviorMode
     SaveField = 13,
     SearchLine = 14,
     Wait = 15,
+    HitStop = 16,
+    AttackShip = 17,
     AttackBigBoss = 18,
     AttackLineBigBoss = 19,
     SelfBomb = 20,
@@ -23,6 +26,7 @@ public enum eBehaviorMode
     AutoMind = 22,
     SkillShip = 23,
     AutoSkillShip = 24,
+    MAX = 31,
 }
 
 /// <summary>One row of the behaviour table: which modes a unit of this side, move type and role runs, in priority order.</summary>

@@ -1,9 +1,10 @@
+using Lumora.Data;
 using Lumora.Engine;
 
 namespace Lumora.Battle;
 
-// The registry's combination list, selection event and combination search, until the registry itself exists.
-public static partial class CharaManager
+// The running combination skill and the search for the units that could carry one out.
+public partial class CharaManager
 {
     private static List<BattleParam> s_combiSkillList = new();
 
@@ -12,7 +13,7 @@ public static partial class CharaManager
 
     private static bool HookCombiReset()
     {
-        World.ResetHooks += ResetCombiState;
+        World.ResetHooks += () => s_combiSkillList = new List<BattleParam>();
         return true;
     }
 
@@ -23,18 +24,65 @@ public static partial class CharaManager
         set => s_combiSkillList = value;
     }
 
-    /// <summary>Old and new selection.</summary>
-    public static event Action<CharaBehavior?, CharaBehavior?>? OnSelectedCharaChanged;
+    public static bool IsFinishCombiSkill => s_combiSkillList.Count < 1;
 
-    public static void RaiseSelectedCharaChanged(CharaBehavior? oldChara, CharaBehavior? newChara) =>
-        OnSelectedCharaChanged?.Invoke(oldChara, newChara);
+    public static CharaBehavior? GetCombiSkillLeader() =>
+        s_combiSkillList.FirstOrDefault(p => p.IsCombiSkillLeader)?.myBehavior;
 
-    /// <summary>The partners a unit could start its combination skill with. No partner search exists yet: none.</summary>
-    public static int SearchCombiSkillPartnerCount(BattleParam param) => 0;
+    public static CharaBehavior? GetCombiSkillCurrent() =>
+        s_combiSkillList.FirstOrDefault(p => p.IsCombiSkillCurrent)?.myBehavior;
 
-    private static void ResetCombiState()
+    /// <summary>How many units would carry out the unit's combination skill now (0: it cannot start).</summary>
+    public static int SearchCombiSkillPartnerCount(BattleParam param) => GetCombiCharaList(param.myBehavior).Count;
+
+    public static List<CharaBehavior> CombiCharaListByTarget(CharaBehavior? target_) => GetCombiCharaList(target_);
+
+    public static List<CharaBehavior> CombiCharaListByCurrent() => GetCombiCharaList(Current);
+
+    /// <summary>
+    /// The leader and partners of the first complete member list of the target's combination; the target only
+    /// picks the side, the cost and the table entry, it need not be a member.
+    /// </summary>
+    public static List<CharaBehavior> GetCombiCharaList(CharaBehavior? target_)
     {
-        s_combiSkillList = new List<BattleParam>();
-        OnSelectedCharaChanged = null;
+        var result = new List<CharaBehavior>();
+        if (Instance is null || !target_.IsAlive() || target_!.param is not { } tp) return result;
+        if (tp.helperType != HelperType.None || tp.moveType == MOVE_TYPE.SHIP || (tp.skill_combi?.id ?? 0) == 0) return result;
+
+        var cp = target_._charaParamInfo;
+        var cost = tp.skill_combi?.cost;
+        if (cp.IsPlayerChara)
+        {
+            if (PlayerManager.Get() is not { } pm || !pm.HasEnoughMana(cost)) return result;
+        }
+        else
+        {
+            // Enemies pay only in versus battles, whose enemy side does not exist yet.
+            return result;
+        }
+
+        if (DataContext.crossvelta_combi is not { } table || !table.TryGetValue(tp.combi_skill_id, out var members)) return result;
+
+        var eligible = new List<CharaBehavior>();
+        foreach (var c in Search(cp.type, TagMove.All, TagStatus.All).Copy())
+        {
+            if (c.param is not { } p || p.helperType != HelperType.None || p.moveType == MOVE_TYPE.SHIP) continue;
+            if (!c.IsAlive || !c._charaParamInfo.CanExecSkillCombiNoCost || c._charaStatus._skillBanTime > 0f) continue;
+            eligible.Add(c);
+        }
+
+        foreach (var list in members)
+        {
+            if (list.Count > eligible.Count) continue;
+            var picked = new List<CharaBehavior>(list.Count);
+            foreach (var id in list)
+            {
+                var hit = eligible.FirstOrDefault(c => c.param!.cid == id);
+                if (hit is null) break;
+                picked.Add(hit);
+            }
+            if (picked.Count == list.Count) return picked;
+        }
+        return result;
     }
 }

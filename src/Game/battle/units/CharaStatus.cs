@@ -12,6 +12,12 @@ public partial class CharaStatus
 
     public float resistDownRate;
 
+    /// <summary>The unit takes no orders from the player.</summary>
+    public bool unControl;
+
+    /// <summary>Seconds of skill ban left.</summary>
+    public float _skillBanTime;
+
     public int GetMindAtkLengthUpVal() => 0;
     public float GetAbilityAtkSpeedVal() => 0f;
     public float GetSkillAtkSpeedVal() => 0f;

@@ -110,8 +110,14 @@ public class BattleParamTests : FreshWorldTest
     {
         var (p, unit, player) = PlayerUnit();
         var events = 0;
-        CharaManager.OnSelectedCharaChanged += (o, n) => { Assert.Same(unit, o); Assert.Same(unit, n); events++; };
-        CharaManager.Current = unit;
+        new SceneObject("units").AddComponent<CharaManager>();
+        CharaManager.SelectChara(unit);
+        CharaManager.OnCharaSelectionChange += (o, n) =>
+        {
+            if (!ReferenceEquals(o, n)) return; // the cancel below
+            Assert.Same(unit, n);
+            events++;
+        };
         player.AddMana(1, false);
         player.AddMana(1, false);
         p.UpdateSkill();
@@ -145,7 +151,7 @@ public class BattleParamTests : FreshWorldTest
         Assert.Same(p.skill_normal, p.skill);
         Assert.Equal(2, events);
 
-        CharaManager.Current = null; // another unit is selected: no event
+        CharaManager.CancelSelection(); // nothing selected: no refresh
         player.AddMana(1, false);
         player.AddMana(1, false);
         player.AddMana(1, false);

@@ -1,0 +1,58 @@
+namespace Lumora.Battle;
+
+// The behaviours of the list that do not act yet: each names its mode and never claims the unit.
+public class bhSkill : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.Skill; }
+public class bhMind : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.Mind; }
+public class bhMoveToTarget : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.MoveToTarget; }
+public class bhMoveToEnemy : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.MoveToEnemy; }
+public class bhMoveToPlayer : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.MoveToPlayer; }
+public class bhMoveWeak : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.MoveWeak; }
+public class bhMoveShip : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.MoveShip; }
+public class bhMoveRandomShip : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.MoveRandomShip; }
+public class bhMoveNear : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.MoveNear; }
+public class bhMoveProvoke : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.MoveProvoke; }
+public class bhAttackNear : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.AttackNear; }
+public class bhAttackLine : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.AttackLine; }
+public class bhSaveField : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.SaveField; }
+public class bhSearchLine : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.SearchLine; }
+public class bhAttackShip : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.AttackShip; }
+public class bhAttackBigBoss : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.AttackBigBoss; }
+public class bhAttackLineBigBoss : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.AttackLineBigBoss; }
+public class bhSelfBomb : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.SelfBomb; }
+public class bhAutoSkill : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.AutoSkill; }
+public class bhAutoMind : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.AutoMind; }
+public class bhSkillShip : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.SkillShip; }
+public class bhAutoSkillShip : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.AutoSkillShip; }
+
+public static class BehaviorFactory
+{
+    /// <summary>A new behaviour of the mode; null for modes the list skips.</summary>
+    public static baseBehavior? Create(eBehaviorMode mode) => mode switch
+    {
+        eBehaviorMode.Skill => new bhSkill(),
+        eBehaviorMode.Mind => new bhMind(),
+        eBehaviorMode.MoveToTarget => new bhMoveToTarget(),
+        eBehaviorMode.MoveToEnemy => new bhMoveToEnemy(),
+        eBehaviorMode.MoveToPlayer => new bhMoveToPlayer(),
+        eBehaviorMode.MoveWeak => new bhMoveWeak(),
+        eBehaviorMode.MoveShip => new bhMoveShip(),
+        eBehaviorMode.MoveRandomShip => new bhMoveRandomShip(),
+        eBehaviorMode.MoveNear => new bhMoveNear(),
+        eBehaviorMode.MoveProvoke => new bhMoveProvoke(),
+        eBehaviorMode.AttackNear => new bhAttackNear(),
+        eBehaviorMode.AttackLine => new bhAttackLine(),
+        eBehaviorMode.SaveField => new bhSaveField(),
+        eBehaviorMode.SearchLine => new bhSearchLine(),
+        eBehaviorMode.AttackShip => new bhAttackShip(),
+        eBehaviorMode.AttackBigBoss => new bhAttackBigBoss(),
+        eBehaviorMode.AttackLineBigBoss => new bhAttackLineBigBoss(),
+        eBehaviorMode.SelfBomb => new bhSelfBomb(),
+        eBehaviorMode.AutoSkill => new bhAutoSkill(),
+        eBehaviorMode.AutoMind => new bhAutoMind(),
+        eBehaviorMode.SkillShip => new bhSkillShip(),
+        eBehaviorMode.AutoSkillShip => new bhAutoSkillShip(),
+        eBehaviorMode.Wait => new bhWait(),
+        eBehaviorMode.HitStop => new bhHitStop(),
+        _ => null,
+    };
+}

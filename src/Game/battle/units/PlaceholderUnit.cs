@@ -1,0 +1,48 @@
+using System.Numerics;
+using Lumora.Engine;
+
+namespace Lumora.Battle;
+
+/// <summary>
+/// The unit that stands in for a template the bundles do not hold: a root with the unit component stored
+/// disabled, a body whose "model" box carries a facing mark coloured by side and role, the bones
+/// "root/mot_pelvis" and a touch sphere. Ships get their offset node.
+/// </summary>
+public static class PlaceholderUnit
+{
+    public const string Name = "placeholder_unit";
+    public static readonly Color PlayerColor = new(0.25f, 0.55f, 1f, 1f);
+    public static readonly Color EnemyColor = new(1f, 0.3f, 0.25f, 1f);
+
+    public static SceneObject Build(bool ship, eCharaType side, JOB_TYPE role)
+    {
+        var root = new SceneObject(Name);
+        var cb = root.AddComponent<CharaBehavior>();
+        cb.Enabled = false;
+        var body = new SceneObject("body", root.Transform);
+        var model = new SceneObject("model", body.Transform);
+        var box = model.AddComponent<ShapeRenderer>();
+        box.Size = ship ? new Vector3(2.4f, 0.8f, 1f) : new Vector3(0.6f, 0.9f, 0.6f);
+        box.Offset = new Vector3(0, box.Size.Y * 0.5f, 0);
+        box.Color = side == eCharaType.ENEMY ? EnemyColor : PlayerColor;
+        box.FacingMark = true;
+        box.MarkColor = RoleColor(role);
+        var bones = new SceneObject("root", body.Transform);
+        _ = new SceneObject("mot_pelvis", bones.Transform);
+        var sphere = body.AddComponent<SphereCollider>();
+        sphere.Center = new Vector3(0, box.Size.Y * 0.5f, 0);
+        sphere.Radius = ship ? 1.2f : 0.5f;
+        if (ship) root.AddComponent<BattleShipBehaviour>().OffsetTarget = body.Transform;
+        cb._ref = new CharaBehavior.Reference { _bodyTransform = body.Transform, _sphereCollider = sphere };
+        return root;
+    }
+
+    /// <summary>Facing-mark colour by role, so a glance tells fighters, shooters and tanks apart.</summary>
+    public static Color RoleColor(JOB_TYPE role) => role switch
+    {
+        JOB_TYPE.FIGHTER or JOB_TYPE.ALL_FIGHTER => new Color(0.95f, 0.85f, 0.2f, 1f),
+        JOB_TYPE.SHOOTER or JOB_TYPE.ALL_SHOOTER => new Color(0.2f, 0.9f, 0.4f, 1f),
+        JOB_TYPE.TANK => new Color(0.6f, 0.6f, 0.6f, 1f),
+        _ => new Color(0.1f, 0.1f, 0.1f, 1f),
+    };
+}
