@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json.Nodes;
 using BenchmarkDotNet.Attributes;
+using Lumora.Bench.Shared;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Net;
@@ -43,7 +44,7 @@ public class OfflineBench
         if (Scale > 1)
         {
             var body = JsonNode.Parse(BaseDataVersionUtil.ConvReturnString(bytes)!)!.AsObject();
-            bytes = Encoding.UTF8.GetBytes(Scaled(body, Scale).ToJsonString());
+            bytes = Encoding.UTF8.GetBytes(ScaledAnswer.Scaled(body, Scale, s_idKeys).ToJsonString());
         }
         _answers[key] = bytes;
     }
@@ -111,25 +112,4 @@ public class OfflineBench
 
     private static readonly string[] s_idKeys = { "id", "qid", "quest_id", "m_id", "base_id", "material_id", "evolve_id" };
 
-    /// <summary>Every list of records repeated; copy k moves the ids (and a column row's first value) by k times ten million.</summary>
-    private static JsonObject Scaled(JsonObject answer, int factor)
-    {
-        foreach (var (key, value) in answer.ToArray())
-        {
-            if (value is not JsonArray list || list.Count == 0 || list[0] is not JsonObject) continue;
-            var scaled = new JsonArray();
-            for (var k = 0; k < factor; k++)
-                foreach (var item in list)
-                {
-                    var copy = item!.DeepClone().AsObject();
-                    var offset = k * 10_000_000;
-                    if (copy["i"] is JsonArray columns) columns[0] = (int)columns[0]! + offset;
-                    foreach (var idKey in s_idKeys)
-                        if (copy[idKey] is JsonValue id && id.TryGetValue<int>(out var n)) copy[idKey] = n + offset;
-                    scaled.Add(copy);
-                }
-            answer[key] = scaled;
-        }
-        return answer;
-    }
 }

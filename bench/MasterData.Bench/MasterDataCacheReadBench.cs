@@ -2,6 +2,7 @@ using System.IO.Compression;
 using System.Text;
 using System.Text.Json.Nodes;
 using BenchmarkDotNet.Attributes;
+using Lumora.Bench.Shared;
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
@@ -41,7 +42,7 @@ public class MasterDataCacheReadBench
         foreach (var page in MasterDataPages.Build())
         {
             if (page.Action is null) continue;
-            var body = Scale == 1 ? page.Body : MasterDataPages.Serialise(Scaled(JsonNode.Parse(page.Body)!.AsObject(), Scale));
+            var body = Scale == 1 ? page.Body : MasterDataPages.Serialise(ScaledAnswer.Scaled(JsonNode.Parse(page.Body)!.AsObject(), Scale, s_idKeys));
             var bytes = Encoding.UTF8.GetBytes(body);
             var at = page.Action.IndexOf("?cnt=", StringComparison.Ordinal);
             var call = at < 0 ? page.Action : page.Action[..at];
@@ -98,27 +99,6 @@ public class MasterDataCacheReadBench
 
     private static readonly string[] s_idKeys = { "id", "qid", "quest_id", "m_id", "pilot_chip_id", "leader_skill_id", "base_id", "material_id", "evolve_id" };
 
-    /// <summary>Every list of records repeated; copy k moves the record's ids (and a column row's first value) by k times ten million.</summary>
-    private static JsonObject Scaled(JsonObject answer, int factor)
-    {
-        foreach (var (key, value) in answer.ToArray())
-        {
-            if (value is not JsonArray list || list.Count == 0 || list[0] is not JsonObject) continue;
-            var scaled = new JsonArray();
-            for (int k = 0; k < factor; k++)
-                foreach (var item in list)
-                {
-                    var copy = item!.DeepClone().AsObject();
-                    int offset = k * 10_000_000;
-                    if (copy["i"] is JsonArray columns) columns[0] = (int)columns[0]! + offset;
-                    foreach (var idKey in s_idKeys)
-                        if (copy[idKey] is JsonValue id && id.TryGetValue<int>(out var n)) copy[idKey] = n + offset;
-                    scaled.Add(copy);
-                }
-            answer[key] = scaled;
-        }
-        return answer;
-    }
 
     private static byte[] Compress(byte[] bytes)
     {
