@@ -733,6 +733,13 @@ internal sealed class JsonReaderCore
     private object ReadNumber()
     {
         int start = _i;
+        // The common member: plain digits up to a comma or closing bracket, read as they are scanned.
+        if (_frames[_depth - 1].IsObject && TryDigitsToEnd(start, out int stop, out long whole))
+        {
+            _i = stop;
+            _unmade = whole;
+            return _allString ? JSONObject.LazyText : JSONObject.LazyLong;
+        }
         int end = IndexOfNumberEnd(start);
         if (end < 0) throw new JSONRangeException(_len);
         _i = end;
@@ -758,6 +765,34 @@ internal sealed class JsonReaderCore
         if (TryPlainInteger(raw, out long quickLong)) return BoxedLong(quickLong);
         if (long.TryParse(raw, NumberStyles.Integer, CultureInfo.InvariantCulture, out long l)) return BoxedLong(l);
         throw new JSONFormatException(_i + ": 値（整数）の取得に失敗しました、構文解析を中止します", JSONFormatException.ERRCODE_VALUE_INT, _i);
+    }
+
+    /// <summary>
+    /// An optional minus and 1 to 18 digits without a leading zero (or a lone 0), ended by a comma or a closing
+    /// bracket: an integer whose invariant text is exactly what was written.
+    /// </summary>
+    private bool TryDigitsToEnd(int start, out int stop, out long value)
+    {
+        string s = _s;
+        int k = start;
+        bool negative = (uint)k < (uint)s.Length && s[k] == '-';
+        if (negative) k++;
+        int first = k;
+        long v = 0;
+        while ((uint)k < (uint)s.Length)
+        {
+            uint d = (uint)(s[k] - '0');
+            if (d > 9) break;
+            v = v * 10 + d;
+            k++;
+        }
+        int digits = k - first;
+        stop = k;
+        value = negative ? -v : v;
+        if (digits < 1 || digits > 18 || (uint)k >= (uint)s.Length) return false;
+        if (s[first] == '0' && (digits > 1 || negative)) return false;
+        char c = s[k];
+        return c == ',' || c == '}' || c == ']';
     }
 
     /// <summary>The text the integer's own invariant form gives back: no leading zero, no "-0".</summary>
