@@ -45,9 +45,7 @@ public static class CollectionTemplates
         var t = root.Transform;
         UIBuild.Texture(t, "bg", "", 4000, 2000, 0, texture: Textures.White).Color = new Color(0.08f, 0.1f, 0.16f);
         var top = UIBuild.Anchor(t, "anc_top", Pivot.Top).Transform;
-        view.topMenuParent = UIBuild.Node(top, "null_top_menu", 0, -40).Transform;
-        UIBuild.Label(view.topMenuParent, "txt_title", Localization.Get("CARD_COLLECTION_TITLE"), 30, 500, 44, 5).Color = Color.White;
-        view.backButton = UIBuild.Button(view.topMenuParent, "btn_back", DialogArt.AtlasName, DialogArt.Button, "Back", 140, 56, 0, -470, 0);
+        view.topMenuParent = UIBuild.Node(top, "null_top_menu", 0, 0).Transform;
         view.bottomMenuParent = UIBuild.Node(UIBuild.Anchor(t, "anc_bottom", Pivot.Bottom).Transform, "null_bottom_menu", 0, 30).Transform;
         view.numInfo = UIBuild.Label(t, "txt_num_info", "", 22, 300, 30, 5, 160, 240);
         view.numInfoAll = UIBuild.Label(t, "txt_num_info_all", "", 22, 300, 30, 5, 400, 240);

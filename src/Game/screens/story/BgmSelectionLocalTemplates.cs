@@ -15,12 +15,12 @@ public static class BgmSelectionLocalTemplates
 
     public static void Register()
     {
-        Resources.RegisterTemplate(PanelPath, () => BuildPanel<BgmSelectionLocalView>("panel_bgm_selection_local", "BGM_SELECTION_TITLE"));
+        Resources.RegisterTemplate(PanelPath, () => BuildPanel<BgmSelectionLocalView>("panel_bgm_selection_local"));
         Resources.RegisterTemplate(RowPath, BuildRow);
     }
 
     /// <summary>The panel of an offline list screen; <paramref name="rowPath"/> names its row template.</summary>
-    public static SceneObject BuildPanel<TView>(string name, string titleKey, string rowPath = RowPath) where TView : LocalListView, new()
+    public static SceneObject BuildPanel<TView>(string name, string rowPath = RowPath) where TView : LocalListView, new()
     {
         DialogArt.Ensure();
         var root = new SceneObject(name);
@@ -31,10 +31,7 @@ public static class BgmSelectionLocalTemplates
         var bg = UIBuild.Texture(t, "bg", "", 4000, 2000, 0, texture: Textures.White);
         bg.Color = new Color(0.08f, 0.1f, 0.16f);
         var top = UIBuild.Anchor(t, "anc_top", Pivot.Top).Transform;
-        view.topBarTrans = UIBuild.Node(top, "null_top_bar", 0, -40).Transform;
-        UIBuild.Label(view.topBarTrans, "txt_title", Localization.Get(titleKey), 30, 500, 44, 5).Color = Color.White;
-        view.backButton = UIBuild.Button(view.topBarTrans, "btn_back", DialogArt.AtlasName, DialogArt.Button, "Back", 140, 56);
-        view.backButton.Transform.LocalPosition = new Vector3(-470, 0, 0);
+        view.topBarTrans = UIBuild.Node(top, "null_top_bar", 0, 0).Transform;
         var bottom = UIBuild.Anchor(t, "anc_bottom", Pivot.Bottom).Transform;
         view.bottomBarTarns = UIBuild.Node(bottom, "null_bottom_bar", 0, 30).Transform;
 
