@@ -40,9 +40,9 @@ public static class BgmSelectionLocalTemplates
         var inPos = UIBuild.Node(markers, "pos_target", 0, 0).Transform;
         var center = UIBuild.Node(t, "null_center");
         var ct = center.Transform;
-        view.title = UIBuild.Label(ct, "txt_sub_title", "", 24, 600, 36, 5, 0, 250);
+        view.title = UIBuild.Label(ct, "txt_sub_title", "", 24, 600, 36, 5, 0, 220);
         view.title.Color = Color.White;
-        view.longPressIcon = UIBuild.Node(ct, "long_press_icon", 330, 250);
+        view.longPressIcon = UIBuild.Node(ct, "long_press_icon", 330, 220);
         view.longPressIcon.SetActive(false);
 
         var scroll = UIBuild.ScrollView(ct, "scroll", 31, RowWidth, ListHeight, ScrollMovement.Vertical, 0, -20);
@@ -72,6 +72,7 @@ public static class BgmSelectionLocalTemplates
         UIBuild.Collider(frame);
         frame.SceneObject.AddComponent<UIDragScrollView>();
         message = UIBuild.Label(frame.Transform, "txt_message", "", 26, 520, 36, 4);
+        message.Color = DialogArt.MessageColor;
         return frame;
     }
 
@@ -87,6 +88,7 @@ public static class BgmSelectionLocalTemplates
         row.other = UIBuild.Label(t, "txt_other", "…", 18, 40, 24, 4, 280, -22).SceneObject;
         row.playIcon = UIBuild.Label(t, "icon_play", "▶", 30, 50, 50, 4, 300, 0).SceneObject;
         row.stopIcon = UIBuild.Label(t, "icon_stop", "■", 30, 50, 50, 4, 300, 0).SceneObject;
+        foreach (var label in go.GetComponentsInChildren<UILabel>(true)) label.Color = DialogArt.MessageColor;
         row.playIcon.SetActive(false);
         row.stopIcon.SetActive(false);
         row.clickEvent = UIEventListener.Get(go);
