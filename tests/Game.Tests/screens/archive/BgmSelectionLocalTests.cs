@@ -118,5 +118,11 @@ public class BgmSelectionLocalTests : OfflineBootTest
         Assert.True(Shown(bar.backButton!.SceneObject));
         Assert.False(bar.homeButton!.SceneObject.ActiveSelf);
         Assert.Equal(0, bar.helpType);
+        // the sample set has a help entry of type 0: the help button shows and opens its text
+        var help = bar.helpButton!.SceneObject;
+        Assert.True(help.ActiveSelf);
+        UIEventListener.Get(help).Click!(help);
+        Frames(3);
+        Assert.Contains(UIManager.DialogStack, d => d is UI.HelpWindow);
     }
 }
