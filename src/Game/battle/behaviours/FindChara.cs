@@ -4,7 +4,7 @@ using Lumora.Engine;
 
 namespace Lumora.Battle;
 
-/// <summary>Target searches of the behaviours. For now only the near list of one side.</summary>
+/// <summary>Target searches of the behaviours. For now only the near list of one side and the player side's roles.</summary>
 public static class FindChara
 {
     /// <summary>Fills <paramref name="into"/> with the alive, active units of the side and their distances from the unit.</summary>
@@ -15,5 +15,17 @@ public static class FindChara
         foreach (var c in CharaManager.Search(side, TagMove.All, TagStatus.AliveActive).list)
             if (c.IsAlive() && !ReferenceEquals(c, chara)) into.Add(new Pair<CharaBehavior, float>(c, Vector3.Distance(from, c.Transform.Position)));
         return into;
+    }
+
+    /// <summary>The distinct roles of the player side's living robots, in order of entry; guests only when asked.</summary>
+    public static List<JOB_TYPE> GetActiveJobType(bool isGuestActive)
+    {
+        var roles = new List<JOB_TYPE>();
+        foreach (var c in CharaManager.Search(TagChara.Player, TagMove.Chara, TagStatus.Alive).list)
+        {
+            if (!c.IsAlive() || c.param is not { } p || (!isGuestActive && p.IsGuest)) continue;
+            if (!roles.Contains(p.jobType)) roles.Add(p.jobType);
+        }
+        return roles;
     }
 }

@@ -103,4 +103,22 @@ public class BattleUnitServicesTests
         InterfaceManager.Get()!.MoveCharacters(caster);
         Assert.False(other._animInfo.isStopping);
     }
+
+    [Fact]
+    public void The_active_roles_are_the_living_player_robots_distinct_guests_only_when_asked()
+    {
+        using var f = new BattleFixture();
+        f.Player(3, 0, JOB_TYPE.TANK);
+        f.Player(3, 1, JOB_TYPE.FIGHTER);
+        f.Player(3, 2, JOB_TYPE.TANK);
+        var guest = f.Player(4, 0, JOB_TYPE.SHOOTER);
+        guest.param!.helperType = HelperType.Guest;
+        var dead = f.Player(4, 1, JOB_TYPE.CANNON);
+        dead.param!.hp = 0;
+        CharaManager.UpdateChara(dead);
+        f.Place(eCharaType.PLAYER, JOB_TYPE.BRAVE, MOVE_TYPE.SHIP, 6, 1);
+        f.Enemy(0, 0, JOB_TYPE.ALL_FIGHTER);
+        Assert.Equal([JOB_TYPE.TANK, JOB_TYPE.FIGHTER], FindChara.GetActiveJobType(false));
+        Assert.Equal([JOB_TYPE.TANK, JOB_TYPE.FIGHTER, JOB_TYPE.SHOOTER], FindChara.GetActiveJobType(true));
+    }
 }
