@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using System.Text;
 using Lumora.Engine;
 
@@ -36,18 +35,43 @@ public sealed class UnitPreviewLevel : Component
         return root;
     }
 
-    /// <summary>Registers the built-in sample sets under their packaged paths "Assets/BattleParam/...".</summary>
-    public static void RegisterSampleSets()
+    /// <summary>
+    /// Serves the built-in sample sets under their packaged paths "Assets/BattleParam/..." until the world resets, so
+    /// no later battle of the run reads them by accident.
+    /// </summary>
+    public static void RegisterSampleSets() => SampleSets.Install();
+
+    private sealed class SampleSets : IResourceProvider
     {
-        var asm = typeof(UnitPreviewLevel).Assembly;
-        foreach (var name in asm.GetManifestResourceNames())
+        private static SampleSets? s_installed;
+        private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
+
+        static SampleSets() => World.ResetHooks += () =>
         {
-            if (!name.StartsWith(ResourcePrefix, StringComparison.Ordinal)) continue;
-            using var stream = asm.GetManifestResourceStream(name);
-            if (stream is null) continue;
-            using var reader = new StreamReader(stream, Encoding.UTF8);
-            Resources.RegisterText("Assets/" + name, reader.ReadToEnd());
+            if (s_installed is not null) Resources.RemoveProvider(s_installed);
+            s_installed = null;
+        };
+
+        public static void Install()
+        {
+            if (s_installed is not null) return;
+            var sets = new SampleSets();
+            var asm = typeof(UnitPreviewLevel).Assembly;
+            foreach (var name in asm.GetManifestResourceNames())
+            {
+                if (!name.StartsWith(ResourcePrefix, StringComparison.Ordinal)) continue;
+                using var stream = asm.GetManifestResourceStream(name);
+                if (stream is null) continue;
+                using var reader = new StreamReader(stream, Encoding.UTF8);
+                sets._texts[Resources.Normalize("Assets/" + name)] = reader.ReadToEnd();
+            }
+            s_installed = sets;
+            Resources.AddProvider(sets);
         }
+
+        public SceneObject? LoadTemplate(string path) => null;
+        public string? LoadText(string path) => _texts.GetValueOrDefault(Resources.Normalize(path));
+        public byte[]? LoadBytes(string path) => null;
     }
 
     /// <summary>Where the party's robots stand: the front cells, on a four-line grid all of them, else row 3 left out.</summary>
