@@ -43,6 +43,8 @@ public class baseBehavior
         {
             if (c.animState == cp.isStateReq) return false;
             c._animInfo.SetState(cp.isStateReq);
+            // A unit without an animation still takes the state, so the request can end.
+            c.animState = cp.isStateReq;
             return true;
         }
         if (cp.isDownReq)

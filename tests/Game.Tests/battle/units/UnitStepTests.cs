@@ -213,4 +213,18 @@ public class UnitStepTests
         Assert.Equal(a.Transform.Position.X, b.Transform.Position.X, 3);
         Assert.Equal(shipAt, ship.Transform.Position);
     }
+
+    [Fact]
+    public void A_requested_motion_ends_even_on_a_unit_without_an_animation()
+    {
+        using var f = new BattleFixture();
+        f.Fight();
+        var unit = f.Player(3, 1);
+        unit._ref!._anim = null;
+        f.Step();
+        unit._charaParamInfo.isStateReq = eCharaState.Guard;
+        f.Step(3);
+        Assert.Equal(eCharaState.None, unit._charaParamInfo.isStateReq);
+        Assert.Equal(eBehaviorMode.Wait, unit.GetBehaviorMode());
+    }
 }
