@@ -109,18 +109,18 @@ public class DamageNumberTests : HudPartsTest
         Step(6, Frame);
         var frozen = (n.Transform.LocalPosition, n._damageTxt!.Alpha, n.Counter);
 
-        controller.IsGamePause = true;
+        controller.PauseGame(true);
         Step(30, Frame);
         Assert.Equal(frozen, (n.Transform.LocalPosition, n._damageTxt.Alpha, n.Counter));
         Assert.True(n.SceneObject.ActiveSelf);
 
-        controller.IsGamePause = false;
+        controller.PauseGame(false);
         Step(1, Frame);
         Assert.True(n.Counter < frozen.Counter);
 
         // the versus flag freezes it in a versus battle, the field flag no longer counts there
         UseBattle(true);
-        controller.IsGamePause = true;
+        controller.PauseGame(true);
         var before = n.Counter;
         Step(1, Frame);
         Assert.True(n.Counter < before);

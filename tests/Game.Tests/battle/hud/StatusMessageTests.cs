@@ -101,13 +101,13 @@ public class StatusMessageTests : HudPartsTest
         Assert.True(m.IsDisplaying);
         Assert.False(m.CanUse());
 
-        controller.IsGamePause = true;
+        controller.PauseGame(true);
         var clipFrames = (int)MathF.Ceiling(HudPartTemplates.StatusMessageClipLength / Frame);
         Step(clipFrames + 10, Frame); // paused: time scale stays, only the flag holds it
         Assert.True(m.SceneObject.ActiveSelf);
         Assert.Same(gauge, m.Transform.Parent);
 
-        controller.IsGamePause = false;
+        controller.PauseGame(false);
         Step(1, Frame);
         Assert.False(m.SceneObject.ActiveSelf);
         Assert.Same(UIPartsManager.Instance!.ManagerPanel!.Transform, m.Transform.Parent);
