@@ -27,12 +27,7 @@ public abstract class HudPartsTest : FreshWorldTest
         BattleDataManager.battle = versus ? new daBattle((int)daBattleRule.LumoraRule.PvPDefault, 8) : new daBattle(0, 0);
 
     /// <summary>A field controller whose pause flag the tests switch.</summary>
-    protected static BattleManager FieldController()
-    {
-        var c = new BattleManager();
-        BattleManager.Set(c);
-        return c;
-    }
+    protected static BattleManager FieldController() => new SceneObject("battle_manager").AddComponent<BattleManager>();
 
     protected static Transform Gauge(string name = "gauge")
     {
