@@ -227,4 +227,26 @@ public class UnitStepTests
         Assert.Equal(eCharaState.None, unit._charaParamInfo.isStateReq);
         Assert.Equal(eBehaviorMode.Wait, unit.GetBehaviorMode());
     }
+
+    [Theory]
+    [InlineData(BattleManager.eBattleSeq.ResultWin, eCharaState.Win)]
+    [InlineData(BattleManager.eBattleSeq.LoseWait, eCharaState.Wait)]
+    [InlineData(BattleManager.eBattleSeq.ResultLose, eCharaState.Wait)]
+    public void At_the_end_every_unit_takes_its_pose_and_keeps_it(BattleManager.eBattleSeq seq, eCharaState pose)
+    {
+        using var f = new BattleFixture();
+        f.Fight();
+        var unit = f.Player(3, 1);
+        f.Step();
+        unit._marker!.RangeStage = CharaMarker.DispRangeState.SkillOn;
+        f.Battle.battleSeq = seq;
+        f.Step();
+        Assert.Equal(pose, unit.animState);
+        Assert.Equal((eBehaviorMode)0, unit.GetBehaviorMode());
+        Assert.Equal(CharaMarker.DispRangeState.SkillOff, unit._marker.rangeState);
+        var clip = unit._animInfo.CurrentClip!;
+        f.Step(5);
+        Assert.Equal(pose, unit.animState);
+        Assert.True(clip.Time > 0.1f); // not restarted every frame
+    }
 }
