@@ -123,7 +123,7 @@ public sealed class CollectionController : Component
     /// </summary>
     public void ShowRewardItems()
     {
-        if (!RewardsReady || datamodel is null || !datamodel.RewardsStack.TryDequeue(out var next)) return;
+        if (!this.IsAlive() || !RewardsReady || datamodel is null || !datamodel.RewardsStack.TryDequeue(out var next)) return;
         GetRewardWin.OpenWin(next.prize.p_type, next.prize.p_id, next.prize.p_num, Localization.Get("CARD_COLLECTION_REWARD_TITLE"),
             Localization.Get("CARD_COLLECTION_RWARD_MESSAGE"), Localization.Get("CARD_COLLECTION_REWARD_BUTTON"), ShowRewardItems, next.title);
     }

@@ -43,6 +43,9 @@ public sealed class CollectionMain : SingletonBase<CollectionMain>
     {
         StopRoutine(nameof(BuildScene));
         UIManager.ClearGroup(Group);
+        // a reward pop-up left open goes with the screen, without opening the next one
+        if (controller.IsAlive()) controller!.datamodel?.RewardsStack.Clear();
+        UIManager.ClearGroup(GetRewardWin.Group);
         Launcher.Manager.Clear();
     }
 

@@ -43,6 +43,13 @@ public sealed partial class GetRewardWin
         return win;
     }
 
+    // The pop-up takes the back key while it is open: back closes it, as its button does.
+    protected override void OnSingletonAwake() => StaticManager.Push(SceneObject);
+
+    protected override void OnSingletonDestroy() => StaticManager.Pop(SceneObject);
+
+    public void SendMessageBack() => Close();
+
     /// <summary>
     /// Closes the pop-up once. It is gone at once, before the closed callback, so that callback may open the next
     /// one (a pop-up still alive would make the next one a duplicate that destroys itself).

@@ -75,8 +75,11 @@ public class CollectionOnlineTests : OfflineBootTest
         for (var i = 0; i < 5 && GetRewardWin.Instance is { } win; i++)
         {
             seen.Add(win.message2!.Text + " " + win.prizeNum);
-            win.button!.OnClickList.Invoke();
+            // the back key closes a pop-up as its button does, and leaves the screen where it is
+            if (i == 1) StaticManager.GetStackTop()!.SendMessage(StaticManager.BackMessage);
+            else win.button!.OnClickList.Invoke();
             Frames(2);
+            Assert.True(SceneManager.IsCurrentScene("card_collections") && !SceneManager.IsChanging);
         }
         Assert.Equal(new[] { "first series 50", "second series 10", "second series 20" }, seen);
         Assert.Empty(c.datamodel.RewardsStack);
@@ -97,6 +100,22 @@ public class CollectionOnlineTests : OfflineBootTest
         EnterAlbum();
         Assert.Null(GetRewardWin.Instance);
         Assert.Equal(42, Controller!.datamodel!.killCount[DataContext.GetUnitBaseData(_shown[0])!.title]);
+    }
+
+    [Fact]
+    public void Leaving_with_a_reward_pop_up_open_takes_it_away_and_opens_no_more()
+    {
+        Boot();
+        _archive.Rewards.Add(("one", new[] { (GameDef.PRIZE_TYPE_CP, 0, 1) }));
+        _archive.Rewards.Add(("two", new[] { (GameDef.PRIZE_TYPE_CP, 0, 2) }));
+        EnterAlbum();
+        Assert.NotNull(GetRewardWin.Instance);
+
+        CollectionMain.Instance!.BackAction();
+        StepUntilScene("title_local");
+        Frames(5);
+        Assert.Null(GetRewardWin.Instance);
+        Assert.Null(UIManager.GetUIObject("panel_get_reward"));
     }
 
     [Fact]
