@@ -123,8 +123,9 @@ public class ArchiveWindowTests
     public void The_profile_shows_its_rows()
     {
         var (img, host) = RunBoth(ArchiveTourLevel.Profile);
-        var rows = UserDataLocalMain.Instance!.controller!.view!.ScrollPanel!.GetItems()!;
-        var first = rows.Select(r => r.GetComponent<UserDataContainer>()).First(r => r is not null)!;
+        Assert.True(SceneManager.IsCurrentScene("userdata_local"), "the tour left the profile for " + SceneManager.CurrentScene?.name);
+        var list = UserDataLocalMain.Instance!.controller!.view!.ScrollPanel!;
+        var first = list.GetItems()!.Select(r => r.GetComponent<UserDataContainer>()).First(r => r is not null)!;
         TextsAgree(img, host, first.messageLabel!.Text);
     }
 }

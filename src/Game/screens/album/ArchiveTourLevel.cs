@@ -30,8 +30,12 @@ public sealed class ArchiveTourLevel : Component
     /// <summary>True once the screen is reached, tapped and settled.</summary>
     public bool Done { get; private set; }
 
-    /// <summary>The live tour, when one runs.</summary>
-    public static ArchiveTourLevel? Current { get; private set; }
+    private static ArchiveTourLevel? s_current;
+
+    static ArchiveTourLevel() => World.ResetHooks += () => s_current = null;
+
+    /// <summary>The live tour, when one runs (a tour of an earlier world never counts).</summary>
+    public static ArchiveTourLevel? Current => s_current.IsAlive() ? s_current : null;
 
     public static void Register()
     {
@@ -48,14 +52,14 @@ public sealed class ArchiveTourLevel : Component
 
     protected override void OnFirstFrame()
     {
-        Current = this;
+        s_current = this;
         PlayerContext.SetAppMode(PlayerContext.AppMode.SERVER_END);
         SceneManager.ReturnToScene(SceneManager.SceneList.SettingLocal, SceneManager.Type.Object, false, 0.1f, true, true, false, true);
     }
 
     protected override void OnDestroyed()
     {
-        if (ReferenceEquals(Current, this)) Current = null;
+        if (ReferenceEquals(s_current, this)) s_current = null;
     }
 
     private string Scene => level switch
