@@ -25,7 +25,7 @@ public partial class CharaBehavior
     public EnemyInfo? _enemyInfo { get; set; }
 
     /// <summary>The side the model faces, set at creation.</summary>
-    public eDirectionType directionType { get; set; }
+    public eDirectionType directionType { get => moveInfo.directionType; set => moveInfo.directionType = value; }
 
     /// <summary>The sphere keeps its world size under a scaled body.</summary>
     public void AdjustColliderRadius(float bodyRadius, float scale)

@@ -68,6 +68,7 @@ public static partial class CharacterFactory
         cp.isGuardian = isGuardian;
         cp.isHelpAttacker = isHelpAttacker;
         cp.isBattleShipAttacker = isBattleShipAttacker;
+        cb.moveInfo.moveTarget = pos;
         cb._battleParamInfo = bParam;
         bParam.SetBehavior(cb);
 
@@ -88,6 +89,7 @@ public static partial class CharacterFactory
         if (ship && enemy && BattleDataManager.battle?.rule.isPVP != true) setShipArea(root);
 
         cb.directionType = dirType;
+        cb._charaMaterial?.InitDirection(dirType);
         body.SceneObject.Layer = Layers.NameToLayer(enemy ? "Enemy" : "Player");
         if (ship)
         {

@@ -157,8 +157,15 @@ public sealed class RouteManager
     public void RemoveOpenList(Anode node) => open.Remove(node);
 
     /// <summary>The turning points from start to goal (both kept); empty when no route reaches the goal.</summary>
-    public List<Point> CalcRoute(Point start, Point inGoal, bool isEnemy)
+    public List<Point> CalcRoute(Point start, Point inGoal, bool isEnemy) => CalcRoute(start.x, start.y, inGoal, isEnemy, null);
+
+    /// <summary>
+    /// The same route written into <paramref name="into"/>, reusing its points, so a unit that plans again and again
+    /// allocates nothing once its list has grown.
+    /// </summary>
+    public List<Point> CalcRoute(int startX, int startY, Point inGoal, bool isEnemy, List<Point>? into)
     {
+        var start = (x: startX, y: startY);
         SetGoal(inGoal);
         var current = OpenNode(start.x, start.y, 0, null, true);
         _path.Clear();
@@ -177,7 +184,7 @@ public sealed class RouteManager
             }
             current = next;
         }
-        if (_path.Count <= 2) return Answer(_path);
+        if (_path.Count <= 2) return Answer(_path, into);
         _turns.Clear();
         _turns.Add(_path[0]);
         for (var i = 1; i < _path.Count - 1; i++)
@@ -187,7 +194,7 @@ public sealed class RouteManager
             if (!straight) _turns.Add(b);
         }
         _turns.Add(_path[^1]);
-        if (isEnemy || _turns.Count < 3) return Answer(_turns);
+        if (isEnemy || _turns.Count < 3) return Answer(_turns, into);
         // corner cutting: reuse _path for the kept points
         _path.Clear();
         _path.Add(_turns[0]);
@@ -207,14 +214,23 @@ public sealed class RouteManager
             }
         }
         _path.Add(_turns[last]);
-        return Answer(_path);
+        return Answer(_path, into);
     }
 
     // the route handed out owns its points; the nodes keep theirs for the next search
-    private static List<Point> Answer(List<Point> points)
+    private static List<Point> Answer(List<Point> points, List<Point>? into)
     {
-        var route = new List<Point>(points.Count);
-        foreach (var p in points) route.Add(new Point(p.x, p.y));
+        var route = into ?? new List<Point>(points.Count);
+        for (var i = 0; i < points.Count; i++)
+        {
+            if (i < route.Count)
+            {
+                route[i].x = points[i].x;
+                route[i].y = points[i].y;
+            }
+            else route.Add(new Point(points[i].x, points[i].y));
+        }
+        if (route.Count > points.Count) route.RemoveRange(points.Count, route.Count - points.Count);
         return route;
     }
 

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Lumora.Engine;
+
+namespace Lumora.Battle;
+
+// The least of the battle controller, the unit status and the attack component that a unit's body reads, until
+// their own subsystems (battle controller, unit status, hits) fill them in. Listed in docs/stand-ins.md.
+
+public partial class BattleManager
+{
+    /// <summary>The battle clock in seconds; the controller advances it while the battle runs.</summary>
+    public float battleTime { get; set; }
+
+    /// <summary>The player has paused the battle.</summary>
+    public bool IsGamePause { get; set; }
+
+    /// <summary>A skill pause holds.</summary>
+    public bool IsSkillPause { get; set; }
+
+    /// <summary>The speed the player chose (time scale before the slow ratio).</summary>
+    public float ChosenSpeed { get; set; } = 1f;
+
+    /// <summary>The slow-motion factor of skill events; 1 when none runs.</summary>
+    public float GameSpeedSlowRatio { get; set; } = 1f;
+
+    /// <summary>The time scale: chosen speed times the slow ratio.</summary>
+    public float GameSpeed => ChosenSpeed * GameSpeedSlowRatio;
+
+    /// <summary>Treasure drops asked for by removed enemies, in order (the drop icons come with the controller).</summary>
+    public readonly List<(Vector3 pos, EnemyInfo? info, bool allDrop)> producedTreasures = new();
+
+    public void ProduceTreasureBox(Vector3 pos, EnemyInfo? enemyInfo, bool allDrop) => producedTreasures.Add((pos, enemyInfo, allDrop));
+
+    [NonSerialized] private readonly Point _routeGoal = new(0, 0);
+
+    /// <summary>The grid route from the start position's cell to the goal position's cell for a side, into a reused list.</summary>
+    public List<Point> CalcRoute(Vector3 start, Vector3 goal, bool isEnemy, List<Point>? into = null)
+    {
+        _routeGoal.x = GroundManager.GetGroundX(goal);
+        _routeGoal.y = GroundManager.GetGroundZ(goal.Z);
+        return route.CalcRoute(GroundManager.GetGroundX(start), GroundManager.GetGroundZ(start.Z), _routeGoal, isEnemy, into);
+    }
+
+    /// <summary>Removes a unit from the battle: its delete hook, the registry, then the object.</summary>
+    public void deleteCharaBehavior(CharaBehavior? chara, bool forceDelete)
+    {
+        if (!chara.IsAlive()) return;
+        chara!.OnDelete();
+        CharaManager.RemoveChara(chara);
+        EngineObject.Destroy(chara.SceneObject!);
+    }
+}
+
+/// <summary>The frame time of battle logic.</summary>
+public static class BattleManagerCommon
+{
+    /// <summary>The scaled frame time; with <paramref name="isPauseZero"/> 0 while the game or a skill pause holds.</summary>
+    public static float GetDeltaTime(bool isPauseZero, CharaBehavior? unit)
+    {
+        if (isPauseZero && BattleManager.Get() is { } bm && (bm.IsGamePause || bm.IsSkillPause)) return 0f;
+        return Clock.DeltaTime;
+    }
+}
+
+public partial class CharaStatus
+{
+    /// <summary>The unit touches a blocking map chip.</summary>
+    public bool wallContact;
+
+    /// <summary>Walking-speed factor; slows come with the status effects.</summary>
+    public float GetWalkRate() => 1f;
+
+    /// <summary>A party mind effect makes every dropped mana almighty.</summary>
+    public bool dropManaAll;
+
+    public bool IsMindExecDropManaAll() => dropManaAll;
+
+    public void SetActiveKeepEffect(bool active) { }
+}
+
+/// <summary>The unit's attack component: for now only the time of its next attack.</summary>
+public class CharaAttack
+{
+    public float actionTime;
+
+    /// <summary>An over-kill attacker is recorded on this unit (its removal waits for the attack).</summary>
+    public CharaBehavior? overKillAttacker;
+
+    public bool IsOverKilledTarget() => overKillAttacker.IsAlive();
+}
+
+public partial class CharaBehavior
+{
+    [NonSerialized] private CharaAttack? m_attack;
+
+    public CharaAttack _attackInfo => m_attack ??= new CharaAttack();
+}
