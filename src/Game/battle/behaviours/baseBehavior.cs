@@ -5,7 +5,7 @@ namespace Lumora.Battle;
 /// <see cref="Execute"/> each frame until it reports done, and tells the entry when it is taken over
 /// (<see cref="Interrupted"/>) or ends (<see cref="Terminate"/>), followed by <see cref="finishTask"/>.
 /// </summary>
-public class baseBehavior
+public partial class baseBehavior
 {
     protected CharaBehavior? _chara;
 

@@ -51,6 +51,46 @@ public partial class BattleManager
     }
 }
 
+public sealed partial class PlayerManager
+{
+    /// <summary>Kill-bonus mana sent to the stock, with where it flew from; a kind outside 0-3 and 10 is dropped.</summary>
+    public readonly List<(int kind, Vector3 from)> generatedBonus = new();
+
+    public void GenerateEnemyManaBonus(int kind, Vector3 from)
+    {
+        if (!Constants.IsActiveMana(kind)) return;
+        generatedBonus.Add((kind, from));
+        AddMana(kind, true);
+    }
+
+    /// <summary>The player's battleship, when the player side fields one.</summary>
+    public CharaBehavior? PlayerShip { get; set; }
+}
+
+public partial class baseBehavior
+{
+    /// <summary>The last wave has just been beaten; the death step sets it until the enemy side exists.</summary>
+    public static bool LastEnemyDestroyed { get => s_lastEnemyDestroyed; set => s_lastEnemyDestroyed = value; }
+
+    private static bool s_lastEnemyDestroyed;
+    private static readonly bool s_lastEnemyResetHooked = HookLastEnemyReset();
+
+    private static bool HookLastEnemyReset()
+    {
+        World.ResetHooks += () => s_lastEnemyDestroyed = false;
+        return true;
+    }
+
+    public virtual bool IsLastEnemyDestory() => LastEnemyDestroyed;
+}
+
+public partial class BarrierBehavior
+{
+    public bool IsShown { get; private set; } = true;
+
+    public void SetActive(bool active) => IsShown = active;
+}
+
 /// <summary>The frame time of battle logic.</summary>
 public static class BattleManagerCommon
 {
@@ -94,4 +134,15 @@ public partial class CharaBehavior
     [NonSerialized] private CharaAttack? m_attack;
 
     public CharaAttack _attackInfo => m_attack ??= new CharaAttack();
+}
+
+public partial class baseBehavior
+{
+    /// <summary>A skill behaviour's value counters stop and go on around hit stops and barrages.</summary>
+    public virtual void StopValueCount() { }
+
+    public virtual void StartValueCount() { }
+
+    /// <summary>The near-move behaviour's automatic wait.</summary>
+    public virtual void SetWaitAutoTime() { }
 }
