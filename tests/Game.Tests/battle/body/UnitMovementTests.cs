@@ -22,11 +22,11 @@ public class UnitMovementTests : BodyTestBase
         Assert.Equal(target, u.Transform.Position);
 
         // Paused: nothing moves and the whole distance is left; without cut-ins only the player's pause holds.
-        Battle.IsSkillPause = true;
+        Battle.SetSkillPause(true, u);
         var away = u.Transform.Position + new Vector3(0, 0, -1f);
         Assert.Equal(1f, u.moveInfo.MoveTo(away, false, false, false), 4);
         Assert.Equal(0.95f, u.moveInfo.MoveTo(away, false, true, false), 4);
-        Battle.IsGamePause = true;
+        Battle.PauseGame(true);
         Assert.Equal(0.95f, u.moveInfo.MoveTo(away, false, true, false), 4);
     }
 
@@ -98,21 +98,23 @@ public class UnitMovementTests : BodyTestBase
     }
 
     [Theory]
-    [InlineData(0.4f, 10.4f)]   // the next shot comes first
-    [InlineData(3f, 11f)]
+    [InlineData(0.4f, 0.4f)]   // the next shot comes first
+    [InlineData(3f, 1f)]
     public void An_enemy_shooter_may_walk_before_its_next_shot(float interval, float walk)
     {
-        Battle.battleTime = 10f;
+        Run(30);
+        var now = Battle.battleTime;
+        Assert.True(now > 0.9f);
         var shooter = Unit(eCharaType.ENEMY, 1, 1, JOB_TYPE.SHOOTER);
         var player = Unit(eCharaType.PLAYER, 4, 1, JOB_TYPE.SHOOTER);
         shooter.param!.attackSpeed = player.param!.attackSpeed = interval;
         shooter.moveInfo.ResetActionTime();
         player.moveInfo.ResetActionTime();
-        Assert.Equal(10f + interval, shooter._attackInfo.actionTime, 4);
-        Assert.Equal(walk, shooter.moveInfo.walkTime, 4);
-        Assert.Equal(11f, player.moveInfo.walkTime, 4);
+        Assert.Equal(now + interval, shooter._attackInfo.actionTime, 4);
+        Assert.Equal(now + walk, shooter.moveInfo.walkTime, 4);
+        Assert.Equal(now + 1f, player.moveInfo.walkTime, 4);
         shooter.moveInfo.StartReturnTime();
-        Assert.Equal(10f, shooter.moveInfo.walkTime);
+        Assert.Equal(now, shooter.moveInfo.walkTime);
     }
 
     [Theory]
@@ -239,47 +241,47 @@ public class UnitMovementTests : BodyTestBase
     public void Two_standing_units_on_one_point_part_along_the_rows_by_half_a_frame_time_each()
     {
         var a = Unit(eCharaType.PLAYER, 3, 1);
-        var b = Unit(eCharaType.ENEMY, 3, 1);
+        var b = Unit(eCharaType.ENEMY, 1, 3);
         a.animState = b.animState = eCharaState.Wait;
         Run(1);
-        var p = a.Transform.Position;
+        var p = Cell(3, 1);
+        a.Transform.Position = b.Transform.Position = p;
         var half = Clock.DeltaTime * 0.5f;
-        a.moveInfo.AdjustPosition();
+        a.AdjustPosition();
         Assert.Equal(p.Z - half, a.Transform.Position.Z, 5);
         Assert.Equal(p.Z + half, b.Transform.Position.Z, 5);
         Assert.Equal(p.X, a.Transform.Position.X, 5);
 
-        // Walking units and ships are left alone.
+        // Walking units are left alone.
         b.animState = eCharaState.Walk;
         var before = (a.Transform.Position, b.Transform.Position);
-        a.moveInfo.AdjustPosition();
-        b.moveInfo.AdjustPosition();
+        a.AdjustPosition();
+        b.AdjustPosition();
         Assert.Equal(before, (a.Transform.Position, b.Transform.Position));
         b.animState = eCharaState.Wait;
 
-        // Per frame each unit's own step moves both by at most half a frame time, until they are apart.
-        for (var i = 0; i < 60; i++)
+        // In a frame each unit's own step moves both by half a frame time, until they stand apart.
+        for (var i = 0; i < 30; i++)
         {
             var gap = MathF.Abs(a.Transform.Position.Z - b.Transform.Position.Z);
             Run(1);
-            a.moveInfo.AdjustPosition();
-            b.moveInfo.AdjustPosition();
             Assert.True(MathF.Abs(a.Transform.Position.Z - b.Transform.Position.Z) - gap <= 4 * half + 1e-5f);
         }
         Assert.True(Vector3.Distance(a.Transform.Position, b.Transform.Position) >= 0.8f - 1e-4f);
     }
 
     [Fact]
-    public void A_unit_walking_to_a_point_across_the_rows_parts_along_the_columns()
+    public void A_unit_walking_to_a_point_across_the_rows_parts_along_the_columns_through_the_field_bounds()
     {
         var a = Unit(eCharaType.PLAYER, 3, 1);
-        var b = Unit(eCharaType.PLAYER, 3, 1);
-        b.Transform.Position += new Vector3(0.1f, 0, 0);
+        var b = Unit(eCharaType.PLAYER, 1, 3);
         a.animState = b.animState = eCharaState.Wait;
         a.moveInfo.RequestMoveTarget(Cell(3, 3), false);
         Run(1);
+        a.Transform.Position = Cell(3, 1);
+        b.Transform.Position = Cell(3, 1) + new Vector3(0.1f, 0, 0);
         var (pa, pb) = (a.Transform.Position, b.Transform.Position);
-        a.moveInfo.AdjustPosition();
+        a.AdjustPosition();
         Assert.True(a.Transform.Position.X < pa.X);
         Assert.True(b.Transform.Position.X > pb.X);
         Assert.Equal(pa.Z, a.Transform.Position.Z, 5);

@@ -26,7 +26,7 @@ public class UnitServicesTests : BodyTestBase
         return p;
     }
 
-    private List<int> Bonus => _players.generatedBonus.Select(b => b.kind).ToList();
+    private List<int> Bonus => Enumerable.Range(0, _players.manaStocker.Count).Select(i => _players.manaStocker[i]).ToList();
 
     [Fact]
     public void Two_scheduled_releases_give_one_bonus_and_one_removal()
@@ -93,7 +93,7 @@ public class UnitServicesTests : BodyTestBase
         Assert.Equal(count, Bonus.Count);
         if (mana == 10) Assert.Equal([10], Bonus);
         if (mana == 0) Assert.Equal([0], Bonus);
-        if (count > 0) Assert.Equal(CharaBehavior.FixedManaBonusPos, _players.generatedBonus[0].from);
+        Assert.Equal(CharaBehavior.FixedManaBonusPos, Unit(eCharaType.ENEMY, 2, 2).ManaIconPos());
     }
 
     [Fact]
@@ -106,7 +106,7 @@ public class UnitServicesTests : BodyTestBase
         Assert.Empty(Bonus);
         var ship = Unit(eCharaType.ENEMY, -1, 1, move: MOVE_TYPE.SHIP);
         ship.ExecBonusMana();
-        Assert.Equal([(10, CharaBehavior.FixedManaBonusPos)], _players.generatedBonus);
+        Assert.Equal([10], Bonus);
     }
 
     [Fact]
@@ -238,7 +238,7 @@ public class UnitServicesTests : BodyTestBase
         var names = CharaBehavior.RequiredCommonEffectTemplates.Select(p => Path.GetFileNameWithoutExtension(p)).ToArray();
         Assert.Equal(["eff_robo_break_explosion", "eff_common_guard", "eff_common_covering_impact", "eff_unitset",
             "eff_unitset_inside", "eff_common_game_critical", "eff_unitset_reverse", "eff_buff_order_come"], names);
-        Assert.StartsWith(CharaBehavior.UnitCommonEffectDirectory, CharaBehavior.RequiredCommonEffectTemplates[2]);
-        Assert.StartsWith(CharaBehavior.GameCommonEffectDirectory, CharaBehavior.RequiredCommonEffectTemplates[3]);
+        Assert.Contains("/CharaCommon/", CharaBehavior.RequiredCommonEffectTemplates[2]);
+        Assert.Contains("/GameCommon/", CharaBehavior.RequiredCommonEffectTemplates[3]);
     }
 }

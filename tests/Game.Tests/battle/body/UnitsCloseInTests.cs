@@ -12,12 +12,11 @@ public class UnitsCloseInTests : BodyTestBase
         GameRandom.Seed(7);
         var units = new List<CharaBehavior>
         {
-            Unit(eCharaType.PLAYER, 5, 0, move: MOVE_TYPE.NONE, idx: 1), Unit(eCharaType.PLAYER, 5, 1, move: MOVE_TYPE.NONE, idx: 2),
-            Unit(eCharaType.PLAYER, 5, 2, JOB_TYPE.SHOOTER, MOVE_TYPE.NONE, range: 2, idx: 3),
-            Unit(eCharaType.ENEMY, 0, 0, idx: 4), Unit(eCharaType.ENEMY, 0, 1, idx: 5),
-            Unit(eCharaType.ENEMY, 0, 2, JOB_TYPE.SHOOTER, MOVE_TYPE.ATK_NEAR, range: 2, idx: 6),
+            Unit(eCharaType.PLAYER, 5, 0, move: MOVE_TYPE.NONE, idx: 1, behaviours: true), Unit(eCharaType.PLAYER, 5, 1, move: MOVE_TYPE.NONE, idx: 2, behaviours: true),
+            Unit(eCharaType.PLAYER, 5, 2, JOB_TYPE.SHOOTER, MOVE_TYPE.NONE, range: 2, idx: 3, behaviours: true),
+            Unit(eCharaType.ENEMY, 0, 0, idx: 4, behaviours: true), Unit(eCharaType.ENEMY, 0, 1, idx: 5, behaviours: true),
+            Unit(eCharaType.ENEMY, 0, 2, JOB_TYPE.SHOOTER, MOVE_TYPE.ATK_NEAR, range: 2, idx: 6, behaviours: true),
         };
-        foreach (var u in units) u.BuildBehaviorList(false);
         var trace = new List<string>();
         for (var second = 0; second < 20; second++)
         {

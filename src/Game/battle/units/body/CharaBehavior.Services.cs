@@ -18,36 +18,17 @@ public partial class CharaBehavior
     /// <summary>Where a battleship's kill bonus flies from, and where units without a gauge send theirs.</summary>
     public static readonly Vector3 FixedManaBonusPos = new(-1.45f, -0.63f, 0f);
 
-    public const string UnitCommonEffectDirectory = "Assets/Design/Prefabs/Effects/UnitCommon/";
-    public const string GameCommonEffectDirectory = "Assets/Design/Prefabs/Effects/GameCommon/";
+    public const string ReverseAppearEffectTemplatePath = "Assets/Design/Prefabs/Effects/GameCommon/eff_unitset_reverse.prefab";
+    public const string OrderComeEffectTemplatePath = "Assets/Design/Prefabs/Effects/GameCommon/eff_buff_order_come.prefab";
 
-    // A nested holder: the list in the other part of this class may be initialised first.
-    private static class CommonEffects
-    {
-        public static readonly string[] Unit = [StandardExplosion, "eff_common_guard", "eff_common_covering_impact"];
-        public static readonly string[] Game =
-            ["eff_unitset", "eff_unitset_inside", "eff_common_game_critical", "eff_unitset_reverse", "eff_buff_order_come"];
-    }
+    private static List<string> CommonEffectPaths() =>
+    [
+        CharaExplosionTemplatePath, CharaStatusGuardTemplatePath, CharaStatusCoveredTemplatePath, CharaAppearEffectTemplatePath,
+        CharaInsideAppearEffectTemplatePath, CriticalHitEffectPath, ReverseAppearEffectTemplatePath, OrderComeEffectTemplatePath,
+    ];
 
-    /// <summary>The load path of a common effect template by its name.</summary>
-    public static string CommonEffectPath(string name) =>
-        (Array.IndexOf(CommonEffects.Unit, name) >= 0 ? UnitCommonEffectDirectory : GameCommonEffectDirectory) + name + ".prefab";
-
-    private static List<string> CommonEffectPaths()
-    {
-        var list = new List<string>(CommonEffects.Unit.Length + CommonEffects.Game.Length);
-        foreach (var n in CommonEffects.Unit) list.Add(UnitCommonEffectDirectory + n + ".prefab");
-        foreach (var n in CommonEffects.Game) list.Add(GameCommonEffectDirectory + n + ".prefab");
-        return list;
-    }
-
-    [NonSerialized] public bool _isExplosionBoss;
-    [NonSerialized] public bool _isExecReleaseSelf;
     [NonSerialized] public bool _oparationQuestMode;
     [NonSerialized] private readonly List<Routine> _pendingReleases = new();
-
-    /// <summary>Effects started by <see cref="ExecEffect(string)"/>, newest last (the effect pool takes them over later).</summary>
-    [NonSerialized] public readonly List<SceneObject> startedEffects = new();
 
     // ---- activation and layers ----
 
@@ -62,6 +43,7 @@ public partial class CharaBehavior
     // The gauge, barrier and kept effects follow the unit.
     private void ShowAttachments(bool bActive)
     {
+        if (_statusGauge.IsAlive()) _statusGauge!.SetActive(bActive);
         _barrierSkillData?.SetActive(bActive);
         _charaStatus.SetActiveKeepEffect(bActive);
     }
@@ -102,34 +84,17 @@ public partial class CharaBehavior
     // ---- explosion and release ----
 
     /// <summary>Starts an effect by template path at the body, raised by the effect offset, not attached to the unit.</summary>
-    public SceneObject? ExecEffect(string path)
+    public void ExecEffect(string path) => ExecEffect(path, EffectPosition);
+
+    public void ExecEffect(SceneObject? template)
     {
-        var effect = ResourceLoader.Instantiate(path);
-        if (effect is null)
-        {
-            Log.WarningOnce("CharaBehavior.effect." + path, $"effect {path} not found; nothing plays");
-            return null;
-        }
-        return PlaceEffect(effect);
+        if (template.IsAlive()) EffectPoolMissing(template!.Name);
     }
 
-    public SceneObject? ExecEffect(SceneObject? template)
-    {
-        if (!template.IsAlive()) return null;
-        return PlaceEffect(EngineObject.Instantiate(template!));
-    }
-
-    private SceneObject PlaceEffect(SceneObject effect)
-    {
-        var body = _bodyTransform is { } b && b.IsAlive() ? b : Transform;
-        effect.Transform.Position = body.Position + GroundManager.GetOffsetEffect();
-        effect.Transform.Rotation = Quaternion.Identity;
-        startedEffects.Add(effect);
-        return effect;
-    }
+    private Vector3 EffectPosition => (_bodyTransform is { } b && b.IsAlive() ? b : Transform).Position + GroundManager.GetOffsetEffect();
 
     /// <summary>The explosion of the destruction motion: a boss at the battle's end blows up over time, others at once.</summary>
-    public void ExecDeadExplosionEvent()
+    public virtual void ExecDeadExplosionEvent()
     {
         var versus = BattleDataManager.battle?.rule?.isPVP == true;
         if (!versus && !_charaParamInfo.IsPlayerChara && FirstBehaviorReportsLastKill() &&
@@ -140,7 +105,7 @@ public partial class CharaBehavior
             return;
         }
         if (explodeTemplate is { } t && t.IsAlive()) ExecEffect(t);
-        else ExecEffect(CommonEffectPath(StandardExplosion));
+        else ExecEffect(CharaExplosionTemplatePath);
         SeManager.PlaySE(SEBattleDef.UNIT_EXPLOSION);
         _isExplosionBoss = false;
         SetReleaseInvoke(ExplosionReleaseTime);
@@ -187,12 +152,13 @@ public partial class CharaBehavior
         // A unit destroyed meanwhile releases nothing.
         if (!this.IsAlive() || _isExecReleaseSelf) return;
         _isExecReleaseSelf = true;
+        if (_statusGauge.IsAlive()) _statusGauge!.SetActive(false);
         if (BattleDataManager.battle?.rule?.isPVP == true) return; // the versus removal comes with the versus engine
         if (!_charaParamInfo.IsPlayerChara)
         {
             if (!FirstBehaviorReportsLastKill() && _enemyInfo is { } info)
             {
-                if (info.mana == ManaStocker.Almighty) PlayerManager.Get()?.GenerateEnemyManaBonus(ManaStocker.Almighty, ManaIconPos());
+                if (info.mana == ManaStocker.Almighty) PlayerManager.Get()?.GenerateEnemyManaBonus(ManaIconPos(), ManaStocker.Almighty);
                 else if (info.mana != -1) ExecBonusMana();
             }
         }
@@ -200,11 +166,19 @@ public partial class CharaBehavior
         {
             ExecBonusMana();
         }
-        if (_attackInfo.IsOverKilledTarget()) return; // the over-kill attack removes it later
+        if (_attackInfo.IsOverKilledTarget())
+        {
+            // The over-kill attack removes it later.
+            if (_statusGauge.IsAlive()) _statusGauge!.SetActive(true);
+            return;
+        }
         BattleManager.Get()?.deleteCharaBehavior(this, false);
     }
 
-    /// <summary>Where this unit's kill bonus starts: its gauge's mana icon, or the fixed HUD point without a gauge.</summary>
+    /// <summary>
+    /// Where this unit's kill bonus starts: its gauge's mana icon; units without a gauge (and every unit while the
+    /// gauges show no mana icon) send it from the fixed HUD point.
+    /// </summary>
     public Vector3 ManaIconPos() => FixedManaBonusPos;
 
     /// <summary>One mana for the player's side: almighty by chance, else a role colour drawn by the party's rates.</summary>
@@ -213,10 +187,10 @@ public partial class CharaBehavior
         var pm = PlayerManager.Get();
         if (param?.moveType == MOVE_TYPE.SHIP)
         {
-            pm?.GenerateEnemyManaBonus(ManaStocker.Almighty, FixedManaBonusPos);
+            pm?.GenerateEnemyManaBonus(FixedManaBonusPos, ManaStocker.Almighty);
             return;
         }
-        if (DrawBonusMana() is { } kind) pm?.GenerateEnemyManaBonus(kind, ManaIconPos());
+        if (DrawBonusMana() is { } kind) pm?.GenerateEnemyManaBonus(ManaIconPos(), kind);
     }
 
     private readonly List<(JOB_TYPE role, float rate)> _bonusRates = new();
@@ -324,12 +298,7 @@ public partial class CharaBehavior
         SetMotionSpeedOne();
     }
 
-    // The motion player runs at speed 1 again (every state of the body's clip player).
-    private void SetMotionSpeedOne()
-    {
-        if (_bodyTransform is not { } b || !b.IsAlive() || b.SceneObject.GetComponent<Animation>() is not { } anim) return;
-        foreach (var st in anim.States) st.Speed = 1f;
-    }
+    private void SetMotionSpeedOne() => _animInfo.SetAnimationStateSpeed(1f);
 
     /// <summary>Called when the battle registers the unit.</summary>
     public virtual void OnAdd() { }
@@ -342,6 +311,18 @@ public partial class CharaBehavior
         var activeEnemies = CharaManager.Search(eCharaType.ENEMY, TagMove.All, TagStatus.Active).Count();
         var body = _bodyTransform is { } b && b.IsAlive() ? b : Transform;
         bm.ProduceTreasureBox(body.Position + new Vector3(0, TreasureHeight, 0), _enemyInfo, lastKill && activeEnemies == 1);
+    }
+
+    // ---- markers and gauge ----
+
+    public void SetMakerActive(bool isActive)
+    {
+        if (_marker.IsAlive()) _marker!.SetVisible(isActive);
+    }
+
+    public void StatusGaugeQueueClear()
+    {
+        if (_statusGauge.IsAlive()) _statusGauge!.QueueClear();
     }
 
     // ---- flags and sound ----

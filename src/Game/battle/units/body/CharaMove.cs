@@ -6,8 +6,8 @@ namespace Lumora.Battle;
 /// <summary>
 /// A unit's movement record: where it walks to (a point or an enemy), its home point, its facing, the route of grid
 /// cells it follows and the battle time before which it starts no new walk. Moves the unit inside the field's
-/// bounds, plans routes, tells blocked walks, looks for a free cell next to a crowded goal and pushes standing
-/// units apart.
+/// bounds, plans routes, tells blocked walks, looks for a free cell next to a crowded goal (the unit's push-apart step moves
+/// through <see cref="MoveCore"/>).
 /// </summary>
 public sealed class CharaMove
 {
@@ -81,7 +81,7 @@ public sealed class CharaMove
     {
         var pos = Position;
         var p = pos + vec;
-        if (!myBehavior._charaStatus.wallContact && GroundManager.Get() is { } ground)
+        if (!myBehavior._charaStatus._wallContact && GroundManager.Get() is { } ground)
             ground.MapchipsActionMove(myBehavior, vec, ref p, isSkill);
         var side = myBehavior._charaParamInfo.type;
         var pushed = false;
@@ -239,8 +239,17 @@ public sealed class CharaMove
         moveTarget = CellCentre(route[1]);
         routeCounter = 2;
         if (isEnemy) returnTarget = moveTarget;
-        myBehavior.animState = eCharaState.Walk;
+        SetWalking(myBehavior, true);
         return true;
+    }
+
+    /// <summary>Puts the unit into its walking motion or back to waiting.</summary>
+    public static void SetWalking(CharaBehavior unit, bool walking)
+    {
+        var state = walking ? eCharaState.Walk : eCharaState.Wait;
+        if (unit.animState == state) return;
+        unit._animInfo.SetState(state);
+        unit.animState = state;
     }
 
     private void CopyRoute(List<Point> from)
@@ -403,56 +412,5 @@ public sealed class CharaMove
         foreach (var e in myBehavior._nearEnemyInfo.enemyList)
             if (e.Chara.param?.moveType == MOVE_TYPE.SHIP) return true;
         return false;
-    }
-
-    // ---- push-apart ----
-
-    private static bool Unpushable(CharaBehavior c) =>
-        c.param is { } p && (p.moveType is MOVE_TYPE.SHIP or MOVE_TYPE.MAP_CHIP || p.IsBigBossType);
-
-    /// <summary>Pushes a standing unit and the standing units it overlaps apart, both through <see cref="MoveCore"/>.</summary>
-    public void AdjustPosition()
-    {
-        var me = myBehavior;
-        if (Unpushable(me)) return;
-        var wall = me._charaStatus.wallContact;
-        if (!wall && me.animState is eCharaState.Walk or eCharaState.Dead) return;
-        var others = CharaManager.Search(TagChara.All, TagMove.All, TagStatus.AliveActive).list;
-        var dt = BattleManagerCommon.GetDeltaTime(true, me);
-        var myRadius = me.param?.bodyRadius ?? 0f;
-        for (var i = 0; i < others.Count; i++)
-        {
-            var o = others[i];
-            if (ReferenceEquals(o, me) || !o.IsAlive()) continue;
-            if (!o._charaStatus.wallContact && (o.animState is eCharaState.Walk or eCharaState.Dead || Unpushable(o))) continue;
-            var d = Position - o.Transform.Position;
-            var a = (myRadius + (o.param?.bodyRadius ?? 0f)) * Constants.NEAR_BODY_RATE;
-            var len = d.Length();
-            if (MathF.Abs(d.X) >= a || MathF.Abs(d.Z) >= a || len >= a) continue;
-            var push = MathF.Min(dt * 0.5f, a - len);
-            if (push <= 0f) continue;
-            if (SeparateAlongX())
-            {
-                var s = d.X > 0f ? push : -push;
-                MoveCore(new Vector3(s, 0, 0), false);
-                o.moveInfo.MoveCore(new Vector3(-s, 0, 0), false);
-            }
-            else
-            {
-                var s = d.Z > 0f ? push : -push;
-                MoveCore(new Vector3(0, 0, s), false);
-                o.moveInfo.MoveCore(new Vector3(0, 0, -s), false);
-            }
-        }
-    }
-
-    // Units walking to a point or an enemy separate across their way; others along the rows.
-    private bool SeparateAlongX()
-    {
-        Vector3 reference;
-        if (isMoveReq) reference = moveTarget - Position;
-        else if (enemyTarget.IsAlive()) reference = enemyTarget!.Transform.Position - Position;
-        else return false;
-        return MathF.Abs(reference.X) < MathF.Abs(reference.Z);
     }
 }

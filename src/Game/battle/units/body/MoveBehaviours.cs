@@ -25,7 +25,7 @@ internal static class WalkSteps
     {
         if (c is null) return;
         c.moveInfo.ResetReturnTime();
-        if (c.animState == eCharaState.Walk) c.animState = eCharaState.Wait;
+        if (c.animState == eCharaState.Walk) CharaMove.SetWalking(c, false);
     }
 }
 
@@ -78,7 +78,7 @@ public partial class bhMoveToTarget
     public override bool Execute()
     {
         if (_chara is not { } c || !c.moveInfo.isMoveReq) return true;
-        c.animState = eCharaState.Walk;
+        CharaMove.SetWalking(c, true);
         if (c.moveInfo.MoveTo(c.moveInfo.moveTarget, false, false, false, -1f, true) >= Constants.POSITION_DIFF_THRES) return false;
         c.moveInfo.isMoveReq = false;
         c.moveInfo.returnTarget = c.Transform.Position;

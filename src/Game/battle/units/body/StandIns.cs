@@ -3,20 +3,11 @@ using Lumora.Engine;
 
 namespace Lumora.Battle;
 
-// The least of the battle controller, the unit status and the attack component that a unit's body reads, until
-// their own subsystems (battle controller, unit status, hits) fill them in. Listed in docs/stand-ins.md.
+// The least of the battle controller, the player side, the unit status, the behaviours and the attack component that a
+// unit's body reads, until their own subsystems fill them in. Listed in docs/stand-ins.md.
 
 public partial class BattleManager
 {
-    /// <summary>The battle clock in seconds; the controller advances it while the battle runs.</summary>
-    public float battleTime { get; set; }
-
-    /// <summary>The player has paused the battle.</summary>
-    public bool IsGamePause { get; set; }
-
-    /// <summary>A skill pause holds.</summary>
-    public bool IsSkillPause { get; set; }
-
     /// <summary>The speed the player chose (time scale before the slow ratio).</summary>
     public float ChosenSpeed { get; set; } = 1f;
 
@@ -27,7 +18,7 @@ public partial class BattleManager
     public float GameSpeed => ChosenSpeed * GameSpeedSlowRatio;
 
     /// <summary>Treasure drops asked for by removed enemies, in order (the drop icons come with the controller).</summary>
-    public readonly List<(Vector3 pos, EnemyInfo? info, bool allDrop)> producedTreasures = new();
+    [NonSerialized] public readonly List<(Vector3 pos, EnemyInfo? info, bool allDrop)> producedTreasures = new();
 
     public void ProduceTreasureBox(Vector3 pos, EnemyInfo? enemyInfo, bool allDrop) => producedTreasures.Add((pos, enemyInfo, allDrop));
 
@@ -40,29 +31,10 @@ public partial class BattleManager
         _routeGoal.y = GroundManager.GetGroundZ(goal.Z);
         return route.CalcRoute(GroundManager.GetGroundX(start), GroundManager.GetGroundZ(start.Z), _routeGoal, isEnemy, into);
     }
-
-    /// <summary>Removes a unit from the battle: its delete hook, the registry, then the object.</summary>
-    public void deleteCharaBehavior(CharaBehavior? chara, bool forceDelete)
-    {
-        if (!chara.IsAlive()) return;
-        chara!.OnDelete();
-        CharaManager.RemoveChara(chara);
-        EngineObject.Destroy(chara.SceneObject!);
-    }
 }
 
 public sealed partial class PlayerManager
 {
-    /// <summary>Kill-bonus mana sent to the stock, with where it flew from; a kind outside 0-3 and 10 is dropped.</summary>
-    public readonly List<(int kind, Vector3 from)> generatedBonus = new();
-
-    public void GenerateEnemyManaBonus(int kind, Vector3 from)
-    {
-        if (!Constants.IsActiveMana(kind)) return;
-        generatedBonus.Add((kind, from));
-        AddMana(kind, true);
-    }
-
     /// <summary>The player's battleship, when the player side fields one.</summary>
     public CharaBehavior? PlayerShip { get; set; }
 }
@@ -91,25 +63,8 @@ public partial class BarrierBehavior
     public void SetActive(bool active) => IsShown = active;
 }
 
-/// <summary>The frame time of battle logic.</summary>
-public static class BattleManagerCommon
-{
-    /// <summary>The scaled frame time; with <paramref name="isPauseZero"/> 0 while the game or a skill pause holds.</summary>
-    public static float GetDeltaTime(bool isPauseZero, CharaBehavior? unit)
-    {
-        if (isPauseZero && BattleManager.Get() is { } bm && (bm.IsGamePause || bm.IsSkillPause)) return 0f;
-        return Clock.DeltaTime;
-    }
-}
-
 public partial class CharaStatus
 {
-    /// <summary>The unit touches a blocking map chip.</summary>
-    public bool wallContact;
-
-    /// <summary>Walking-speed factor; slows come with the status effects.</summary>
-    public float GetWalkRate() => 1f;
-
     /// <summary>A party mind effect makes every dropped mana almighty.</summary>
     public bool dropManaAll;
 
