@@ -1,7 +1,7 @@
 namespace Lumora.Battle;
 
 // The behaviours of the list that do not act yet: each names its mode and never claims the unit.
-public class bhSkill : baseBehavior
+public partial class bhSkill : baseBehavior
 {
     public override eBehaviorMode Mode => eBehaviorMode.Skill;
 

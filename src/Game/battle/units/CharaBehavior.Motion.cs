@@ -30,7 +30,7 @@ public partial class CharaBehavior
     /// <summary>The hit or shot moment of an attack motion, handed to the behaviour in control.</summary>
     public void ExecActionEvent()
     {
-        if (_behaviorArray is { } list && _behaviorIndex >= 0 && _behaviorIndex < list.Count) list[_behaviorIndex].ExecActionEvent();
+        RelayTarget?.ExecActionEvent();
     }
 
     /// <summary>Places the effect of that template path at <paramref name="pos"/>, unrotated and not as a child.</summary>

@@ -74,7 +74,7 @@ public partial class CharaStatus
 }
 
 /// <summary>The unit's attack component: for now only the time of its next attack.</summary>
-public class CharaAttack
+public partial class CharaAttack
 {
     public float actionTime;
 
@@ -100,4 +100,47 @@ public partial class baseBehavior
 
     /// <summary>The near-move behaviour's automatic wait.</summary>
     public virtual void SetWaitAutoTime() { }
+}
+
+public partial class CharaAttack
+{
+    /// <summary>The skill ends with its finishing movie (set by the motion's killed cut-in event).</summary>
+    public bool IsFinalMovieSkill;
+
+    /// <summary>The running attack killed more than its target; those units resume with the attacker.</summary>
+    public bool overkilledAttack;
+
+    public readonly List<CharaBehavior> RefarenceOverKillTarget = new();
+}
+
+public partial class bhSkill
+{
+    /// <summary>The unit a barrage hit last.</summary>
+    public CharaBehavior? _ranbuBulletHitChara;
+}
+
+public partial class CharaBehavior
+{
+    /// <summary>The scripted appearance runs; it does not exist yet, so never.</summary>
+    public bool IsExAppearBehavior => false;
+}
+
+public sealed partial class InterfaceManager
+{
+    /// <summary>Skill cut-ins asked for by motions (unit, zoom kept, movie number); the cut-in manager plays them later.</summary>
+    [NonSerialized] public readonly List<(CharaBehavior unit, bool zoomKeep, int movie)> cutInRequests = new();
+
+    public void ExecCutInEvent(CharaBehavior unit, bool zoomKeep, int movieNumber) => cutInRequests.Add((unit, zoomKeep, movieNumber));
+
+    /// <summary>An over-kill attack's pause lifts for the attacker and the units it over-killed together.</summary>
+    public void MoveTargetCharacters(CharaBehavior? unit, IReadOnlyList<CharaBehavior> targets)
+    {
+        if (unit.IsAlive()) unit!._animInfo.ChangeStopState(false);
+        foreach (var c in targets)
+            if (c.IsAlive()) c._animInfo.ChangeStopState(false);
+    }
+
+    public void ExecOverKilledSkillStopChara(CharaBehavior? unit) => ExecSkillStopChara(unit);
+
+    public void ContinueMovieStart() { }
 }
