@@ -218,20 +218,44 @@ public sealed class RouteManager
     }
 
     // the route handed out owns its points; the nodes keep theirs for the next search
-    private static List<Point> Answer(List<Point> points, List<Point>? into)
+    private List<Point> Answer(List<Point> points, List<Point>? into)
     {
-        var route = into ?? new List<Point>(points.Count);
-        for (var i = 0; i < points.Count; i++)
+        if (into is null)
         {
-            if (i < route.Count)
-            {
-                route[i].x = points[i].x;
-                route[i].y = points[i].y;
-            }
-            else route.Add(new Point(points[i].x, points[i].y));
+            var fresh = new List<Point>(points.Count);
+            foreach (var p in points) fresh.Add(new Point(p.x, p.y));
+            return fresh;
         }
-        if (route.Count > points.Count) route.RemoveRange(points.Count, route.Count - points.Count);
-        return route;
+        CopyPoints(points, into, _spare);
+        return into;
+    }
+
+    private readonly Stack<Point> _spare = new();
+
+    /// <summary>Copies the points' values into <paramref name="into"/>, reusing its points and keeping the surplus in <paramref name="spare"/>.</summary>
+    public static void CopyPoints(List<Point> from, List<Point> into, Stack<Point> spare)
+    {
+        for (var i = 0; i < from.Count; i++)
+        {
+            if (i < into.Count)
+            {
+                into[i].x = from[i].x;
+                into[i].y = from[i].y;
+                continue;
+            }
+            if (spare.TryPop(out var reused))
+            {
+                reused.x = from[i].x;
+                reused.y = from[i].y;
+                into.Add(reused);
+            }
+            else into.Add(new Point(from[i].x, from[i].y));
+        }
+        while (into.Count > from.Count)
+        {
+            spare.Push(into[^1]);
+            into.RemoveAt(into.Count - 1);
+        }
     }
 
     private bool BoxBlocked(Point a, Point b, Point c)

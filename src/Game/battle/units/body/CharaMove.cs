@@ -252,19 +252,9 @@ public sealed class CharaMove
         unit.animState = state;
     }
 
-    private void CopyRoute(List<Point> from)
-    {
-        for (var i = 0; i < from.Count; i++)
-        {
-            if (i < route.Count)
-            {
-                route[i].x = from[i].x;
-                route[i].y = from[i].y;
-            }
-            else route.Add(new Point(from[i].x, from[i].y));
-        }
-        if (route.Count > from.Count) route.RemoveRange(from.Count, route.Count - from.Count);
-    }
+    private readonly Stack<Point> _spare = new();
+
+    private void CopyRoute(List<Point> from) => RouteManager.CopyPoints(from, route, _spare);
 
     private static Vector3 CellCentre(Point cell) => GroundManager.GetPos(cell.x, cell.y);
 
