@@ -47,6 +47,20 @@ public class UnitServicesTests : BodyTestBase
         Assert.Single(Battle.producedTreasures);
     }
 
+    [Theory]
+    [InlineData(true, 1, true)]
+    [InlineData(true, 3, false)]
+    [InlineData(false, 1, false)]
+    public void The_final_boss_blows_up_over_time_and_others_release_soon(bool finalKill, int enemyType, bool boss)
+    {
+        var e = Enemy();
+        e._enemyInfo!.type = enemyType;
+        baseBehavior.LastEnemyDestroyed = finalKill;
+        e.ExecDeadExplosionEvent();
+        Assert.Equal(boss, e._isExplosionBoss);
+        Assert.Equal(boss ? 0 : 1, e.PendingReleaseCount);
+    }
+
     [Fact]
     public void A_release_waits_while_paused_and_pending_releases_cancel_together()
     {

@@ -100,7 +100,8 @@ public partial class CharaBehavior
         if (!versus && !_charaParamInfo.IsPlayerChara && FirstBehaviorReportsLastKill() &&
             _enemyInfo is { } info && Constants.IsExecBossDeadFlash(info.type))
         {
-            // The death test's schedule releases the boss.
+            // The death test's schedule releases the boss; until then it blows up over its model.
+            UpdateBossExeplosionPos();
             _isExplosionBoss = true;
             return;
         }
