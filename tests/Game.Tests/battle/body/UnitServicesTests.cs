@@ -62,6 +62,18 @@ public class UnitServicesTests : BodyTestBase
     }
 
     [Fact]
+    public void Only_a_robots_death_motion_carries_the_explosion_that_releases_it()
+    {
+        var robot = Unit(eCharaType.ENEMY, 1, 1);
+        var ship = Unit(eCharaType.PLAYER, 7, 1, move: MOVE_TYPE.SHIP);
+        Assert.Contains(DefaultMotions.DeadExplosionEvent, Events(robot));
+        Assert.DoesNotContain(DefaultMotions.DeadExplosionEvent, Events(ship));
+
+        static List<string> Events(CharaBehavior u) =>
+            u._ref!._anim!.GetState(u._motionName.Dead)!.Clip.Events.Select(e => e.Function).ToList();
+    }
+
+    [Fact]
     public void A_release_waits_while_paused_and_pending_releases_cancel_together()
     {
         Player(JOB_TYPE.FIGHTER);

@@ -1,13 +1,14 @@
 using Lumora.Engine;
 namespace Lumora.Battle;
 
-// Minimal walks over the movement record until the movement behaviours exist: enough for both sides to close in.
+// Minimal walks over the movement record until the movement behaviours exist: enough for both sides to close in
+// once the battle runs.
 // No skills, spirit commands or automatic play.
 
 internal static class WalkSteps
 {
     public static bool CanWalk(CharaBehavior? c) =>
-        c is not null && c.IsAlive && !c._isHitStopping && c.param is { } p &&
+        BattleManager.Get()?.IsBattleSequence == true && c is not null && c.IsAlive && !c._isHitStopping && c.param is { } p &&
         p.moveType is not (MOVE_TYPE.SHIP or MOVE_TYPE.MAP_CHIP) && CharaMove.BattleClock >= c.moveInfo.walkTime;
 
     /// <summary>The nearest alive opposing unit the near-enemy list tracks, or null.</summary>
