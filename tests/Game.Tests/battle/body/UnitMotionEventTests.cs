@@ -10,6 +10,8 @@ public class UnitMotionEventTests : BodyTestBase
     private sealed class Recorder : baseBehavior
     {
         public readonly List<string> calls = new();
+        public override bool CheckEntry() => true;
+        public override bool Execute() => false;   // stays in control
         public override void ExecActionEvent() => calls.Add("action");
         public override void ExecSkillEvent() => calls.Add("skill");
         public override void ExecEffectEvent() => calls.Add("effect");

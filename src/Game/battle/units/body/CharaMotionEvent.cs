@@ -359,7 +359,7 @@ public class CharaMotionEvent : Component
         if (!IsSetup) return;
         var u = Unit!;
         name ??= "";
-        if (u.IsExAppearBehavior || name == m_only_show_equip) return;
+        if (u.IsExAppearBehavior() || name == m_only_show_equip) return;
         m_only_show_equip = name;
         u._charaMeshes.HideAllMeshes();
         u._charaMeshes.SetMeshVisible(name, true);

@@ -119,12 +119,6 @@ public partial class bhSkill
     public CharaBehavior? _ranbuBulletHitChara;
 }
 
-public partial class CharaBehavior
-{
-    /// <summary>The scripted appearance runs; it does not exist yet, so never.</summary>
-    public bool IsExAppearBehavior => false;
-}
-
 public sealed partial class InterfaceManager
 {
     /// <summary>Skill cut-ins asked for by motions (unit, zoom kept, movie number); the cut-in manager plays them later.</summary>
