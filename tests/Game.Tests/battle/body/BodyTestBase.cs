@@ -1,68 +1,54 @@
 using System.Numerics;
 using Lumora.Engine;
-using Lumora.Tests.Core;
 
 namespace Lumora.Battle.Tests;
 
 /// <summary>
-/// A small battle for the unit-body tests: a registry, a battle controller in its Battle state, and
-/// placeholder units placed on the default six-column field.
+/// The unit-body tests on the shared headless battle (<see cref="BattleFixture"/>) in its Battle state: units made
+/// with the walking and reach values these tests need, placed and registered through the controller.
 /// </summary>
-public abstract class BodyTestBase : FreshWorldTest, IDisposable
+public abstract class BodyTestBase : IDisposable
 {
-    protected BattleManager Battle;
-    private World _world;
+    protected BattleFixture F;
 
-    protected BodyTestBase()
-    {
-        _world = W;
-        Battle = NewBattle();
-    }
+    protected BodyTestBase() => F = new BattleFixture().Fight();
 
-    // The controller's clock runs in the Battle state.
-    private static BattleManager NewBattle()
-    {
-        var bm = new SceneObject("battle").AddComponent<BattleManager>();
-        BattleManager.Set(bm);
-        bm.battleSeq = BattleManager.eBattleSeq.Battle;
-        new SceneObject("units").AddComponent<CharaManager>();
-        return bm;
-    }
+    protected BattleManager Battle => F.Battle;
 
-    /// <summary>A second battle from scratch in a new world (for runs that must repeat).</summary>
+    public virtual void Dispose() => F.Dispose();
+
+    /// <summary>A second battle from scratch (for runs that must repeat).</summary>
     protected void Restart()
     {
-        World.Reset();
-        _world = new World(new FrameClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc), TimeZoneInfo.Utc));
-        Battle = NewBattle();
+        F.Dispose();
+        F = new BattleFixture().Fight();
     }
-
-    public virtual void Dispose() => BattleDataManager.battle = null;
 
     protected CharaBehavior Unit(eCharaType side, float col, float row, JOB_TYPE job = JOB_TYPE.FIGHTER,
         MOVE_TYPE move = MOVE_TYPE.ATK_NEAR, float speed = 1.5f, float attackRadius = 1.5f, int range = 1, int idx = 0,
         bool behaviours = false)
     {
-        var p = new BattleParam
-        {
-            moveType = move, jobType = job, hp = 100, hpMax = 100, hpMaxStart = 100, bodyRadius = 0.8f,
-            attackRadius = attackRadius, moveSpeed = speed, shootRange = range, attackSpeed = 2f, pfb_id = 990000 + idx,
-        };
-        var dir = side == eCharaType.PLAYER ? eDirectionType.LEFT : eDirectionType.RIGHT;
-        var c = CharacterFactory.CreateCharacterFromTemplate(side, p, idx, new Vector2(col, row), dir, null, false, false, false);
-        c._charaParamInfo.isActive = true;
+        var p = BattleUnitStage.Record(job, move, 100);
+        p.bodyRadius = 0.8f;
+        p.attackRadius = attackRadius;
+        p.moveSpeed = speed;
+        p.shootRange = range;
+        p.attackSpeed = 2f;
+        p.pfb_id = 990000 + idx;
+        p.is_enemy = side == eCharaType.ENEMY;
+        var c = BattleUnitStage.Place(side, p, idx, new Vector2(col, row));
         // Without its list the unit only moves when a test moves it.
         if (!behaviours) c._behaviorArray = null;
-        CharaManager.AddChara(c);
-        CharaManager.UpdateChara(c);
         return c;
     }
 
     /// <summary>Frames of the battle; the battle clock runs on with the frame time.</summary>
-    protected void Run(int frames, float dt = 1f / 30f)
+    protected void Run(int frames, float dt = BattleFixture.FrameTime)
     {
-        for (var i = 0; i < frames; i++) _world.Step(dt);
+        for (var i = 0; i < frames; i++) F.World.Step(dt);
     }
+
+    protected void Step(int frames = 1) => Run(frames);
 
     protected static Vector3 Cell(int col, int row) => GroundManager.GetPos(col, row);
 }

@@ -184,7 +184,7 @@ public class UnitMotionEventTests : BodyTestBase
     public void The_shake_event_starts_the_cameras_decaying_shake()
     {
         var (_, ev, _) = Relaying();
-        var cam = new SceneObject("cam").AddComponent<CameraManager>();
+        var cam = CameraManager.Get()!;
         ev.ExecShakeCamera("0.5");
         Assert.True(cam.m_DynamicShakeFlag);
         Assert.Equal(0.5f, cam.m_DynamicShakeCount);

@@ -159,39 +159,46 @@ public class UnitMovementTests : BodyTestBase
         Assert.Equal(u.Transform.Position, u.moveInfo.returnTarget);
     }
 
-    private CharaBehavior Standing(int col, int row)
+    private CharaBehavior Standing(int col, int row, eCharaType side = eCharaType.PLAYER)
     {
-        var a = Unit(eCharaType.PLAYER, col, row);
+        var a = Unit(side, col, row);
         a.animState = eCharaState.Wait;
         return a;
     }
 
-    [Fact]
-    public void A_crowded_goal_gives_the_cheapest_free_cell_and_with_all_taken_its_centre()
+    // A player unit picks from its own area on this one-screen field; an enemy from the 3 x 3 block round the goal.
+    [Theory]
+    [InlineData(eCharaType.PLAYER)]
+    [InlineData(eCharaType.ENEMY)]
+    public void A_crowded_goal_gives_the_cheapest_free_cell_and_with_all_taken_its_centre(eCharaType side)
     {
-        var me = Unit(eCharaType.PLAYER, 3, 1);
+        Assert.True(BattleDataManager.battle!.rule.IsPlayerAreaOnlyMove());
+        var me = Unit(side, 3, 1);
         me.Transform.Position = Cell(3, 1) + new Vector3(0.3f, 0, 0);
         me.moveInfo.moveTarget = Cell(3, 1);
         Assert.False(me.moveInfo.IsMoveAnotherPos(0.3f));   // nobody there
-        Standing(3, 1);
+        Standing(3, 1, side);
         Assert.False(me.moveInfo.IsMoveAnotherPos(0.6f));
         Assert.True(me.moveInfo.IsMoveAnotherPos(0.3f));
         Assert.Equal(Cell(4, 1), me.moveInfo.moveTarget);
 
         me.moveInfo.moveTarget = Cell(3, 1);
-        Standing(4, 1);
+        Standing(4, 1, side);
         Assert.True(me.moveInfo.IsMoveAnotherPos(0.3f));
         Assert.Equal(Cell(3, 2), me.moveInfo.moveTarget);
 
         // A walking ally neither crowds nor takes a cell.
-        var walker = Standing(3, 2);
+        var walker = Standing(3, 2, side);
         walker.animState = eCharaState.Walk;
         me.moveInfo.moveTarget = Cell(3, 1);
         Assert.True(me.moveInfo.IsMoveAnotherPos(0.3f));
         Assert.Equal(Cell(3, 2), me.moveInfo.moveTarget);
 
         walker.animState = eCharaState.Wait;
-        foreach (var (x, z) in new[] { (2, 0), (3, 0), (4, 0), (2, 1), (2, 2), (4, 2) }) Standing(x, z);
+        var (x0, x1, z0, z1) = side == eCharaType.PLAYER ? (3, 5, 0, 3) : (2, 4, 0, 2);
+        for (var x = x0; x <= x1; x++)
+            for (var z = z0; z <= z1; z++)
+                if ((x, z) is not ((3, 1) or (4, 1) or (3, 2))) Standing(x, z, side);
         me.moveInfo.moveTarget = Cell(3, 1);
         Assert.True(me.moveInfo.IsMoveAnotherPos(0.3f));
         Assert.Equal(Cell(3, 1), me.moveInfo.moveTarget);
@@ -199,14 +206,14 @@ public class UnitMovementTests : BodyTestBase
 
     [Theory]
     [InlineData(false, 4, 1)]
-    [InlineData(true, 2, 2)]
+    [InlineData(true, 4, 2)]
     public void A_player_shooter_prefers_a_cell_with_an_enemy_in_reach_on_its_row(bool enemy, int col, int row)
     {
         var me = Unit(eCharaType.PLAYER, 3, 1, JOB_TYPE.SHOOTER, range: 2);
         me.Transform.Position = Cell(3, 1) + new Vector3(0.3f, 0, 0);
         me.moveInfo.moveTarget = Cell(3, 1);
         Standing(3, 1);
-        if (enemy) Unit(eCharaType.ENEMY, 1, 2);
+        if (enemy) Unit(eCharaType.ENEMY, 5, 2);
         Assert.True(me.moveInfo.IsMoveAnotherPos(0.3f));
         Assert.Equal(Cell(col, row), me.moveInfo.moveTarget);
     }
