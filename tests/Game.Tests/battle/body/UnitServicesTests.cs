@@ -239,6 +239,22 @@ public class UnitServicesTests : BodyTestBase
     }
 
     [Fact]
+    public void Marker_blink_and_visibility_and_the_gauge_queue_reach_the_units_parts()
+    {
+        var u = Player(JOB_TYPE.FIGHTER);
+        u.SetMarkerBlink(true);
+        Assert.True(u._marker!.IsBlinking);
+        u.SetMakerActive(false);
+        Assert.False(u._marker.IsVisible);
+        u.SetActive(false, true);
+        Assert.False(u._statusGauge!.SceneObject.ActiveSelf);
+        u.StatusGaugeQueueClear();
+        var ship = Unit(eCharaType.ENEMY, -1, 1, move: MOVE_TYPE.SHIP);
+        ship.SetMarkerBlink(true);   // no marker: nothing
+        ship.StatusGaugeQueueClear();
+    }
+
+    [Fact]
     public void Collider_and_skill_behaviour_access()
     {
         var u = Player(JOB_TYPE.FIGHTER);

@@ -316,6 +316,11 @@ public partial class CharaBehavior
 
     // ---- markers and gauge ----
 
+    public void SetMarkerBlink(bool flag)
+    {
+        if (_marker.IsAlive()) _marker!.SetBlink(flag);
+    }
+
     public void SetMakerActive(bool isActive)
     {
         if (_marker.IsAlive()) _marker!.SetVisible(isActive);
