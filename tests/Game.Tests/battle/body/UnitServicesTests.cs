@@ -94,6 +94,22 @@ public class UnitServicesTests : BodyTestBase
     }
 
     [Fact]
+    public void A_pending_release_of_a_unit_destroyed_meanwhile_does_nothing()
+    {
+        Player(JOB_TYPE.FIGHTER);
+        var e = Enemy();
+        Unit(eCharaType.ENEMY, 0, 3);
+        e.SetReleaseInvoke(0.3f);
+        EngineObject.Destroy(e.SceneObject);
+        Run(20, 0.1f);
+        Assert.False(e.IsAlive());
+        Assert.Empty(Bonus);
+        Assert.Empty(Battle.producedTreasures);
+        e.ReleaseSelf();   // called on the destroyed unit directly: inert too
+        Assert.Empty(Bonus);
+    }
+
+    [Fact]
     public void No_bonus_on_the_final_kill_nor_from_a_player_unit_with_no_enemy_left()
     {
         var p = Player(JOB_TYPE.FIGHTER);
