@@ -200,6 +200,18 @@ public class UnitLookTests : BodyTestBase
     }
 
     [Fact]
+    public void The_fields_unit_tint_reaches_every_unit_but_the_one_left_out()
+    {
+        var a = Dressed(["arm"]);
+        var b = Unit(eCharaType.ENEMY, 1, 1);
+        var tint = new Color(0.2f, 0.3f, 0.4f, 1f);
+        GroundManager.Get()!.ChangeCharaColor(tint, b);
+        Assert.Equal(tint, a._charaMaterial!.BaseColor);
+        Assert.Equal(Color.White, b._charaMaterial!.BaseColor);
+        Assert.Equal(0.2f, a._charaMeshes.GetRender("arm")!.MaterialColor.R, 5);
+    }
+
+    [Fact]
     public void The_tint_blends_every_material_keeping_its_alpha()
     {
         var u = Dressed(["arm"]);
