@@ -113,6 +113,18 @@ public class UnitLookTests : BodyTestBase
     }
 
     [Fact]
+    public void A_behaviour_switch_brings_the_start_up_meshes_back()
+    {
+        var u = Dressed(["arm"], ["sword"]);
+        u.BuildBehaviorList(false);
+        u._charaMeshes.SetMeshVisible("arm", false);
+        u._charaMeshes.SetMeshVisible("sword", true);
+        u.SetBehaviorIndex(u._behaviorArray!.Count, false);
+        Assert.True(Shown(u, "arm"));
+        Assert.False(Shown(u, "sword"));
+    }
+
+    [Fact]
     public void The_alternate_colour_shifts_every_texture_by_half()
     {
         var u = Dressed(["arm"]);
