@@ -117,7 +117,9 @@ public sealed partial class PlayerManager : Component
         if (_isCutinRequest)
         {
             GroundManager.Get()?.SetCaptaiSkillColor();
+            // Every unit stops; the ship holds the skill pause until the cut-in's wait is over.
             InterfaceManager.Get()?.ExecSkillStopChara(null);
+            if (PlayerShip.IsAlive()) bm.SetSkillPause(true, PlayerShip);
             _isCutinRequest = false;
             _isCutinPause = false;
             CutinManager.RequestCaptainCutin(BattleDataManager.party?.cap, EndCaptainCutin, null);
