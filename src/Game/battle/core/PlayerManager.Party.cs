@@ -155,7 +155,7 @@ public sealed partial class PlayerManager
         var bm = BattleManager.Get();
         foreach (var unit in CharaManager.Search(TagChara.Player, TagMove.All, TagStatus.All).Copy())
         {
-            unit._statusGauge?.QueueClear();
+            unit.StatusGaugeQueueClear();
             bm?.deleteCharaBehavior(unit, true);
         }
         GroundManager.Get()?.ClearShipArea();
@@ -179,7 +179,7 @@ public sealed partial class PlayerManager
         {
             if (!unit._charaParamInfo.isActive) unit.Transform.Position = GroundManager.GetPos(6, 1);
             unit.SetActive(true, true);
-            unit._marker?.SetVisible(false);
+            unit.SetMakerActive(false);
             unit.Transform.Find("Scope")?.SceneObject.SetActive(false);
             unit._statusGauge?.SetActive(false);
             if (unit.SetExBehaviorMode(eBehaviorMode.exResult) is not exResult ex) continue;
@@ -192,8 +192,13 @@ public sealed partial class PlayerManager
     {
         foreach (var unit in CharaManager.Search(TagChara.Player, TagMove.All, TagStatus.Alive).Copy())
         {
-            HangarUnitOps.ResetShipMoveTarget(unit, unit._charaParamInfo.startPos);
-            HangarUnitOps.FaceLeft(unit);
+            var start = unit._charaParamInfo.startPos;
+            unit.Transform.Position = start;
+            var move = unit.moveInfo;
+            move.moveTarget = move.returnTarget = start;
+            move.isMoveReq = false;
+            move.enemyTarget = null;
+            ShipHanger.FaceLeft(unit);
             unit._animInfo.SetState(eCharaState.Wait);
         }
     }
@@ -213,6 +218,9 @@ public sealed partial class PlayerManager
     public int GetDeadNum() =>
         CharaManager.Search(TagChara.Player, TagMove.All, TagStatus.All).Copy().Count(u => !u.IsAlive);
 
-    /// <summary>Every robot of the player side resets its automatic-play wait (the unit body brings that wait).</summary>
-    public void SetWaitAutoTime() { }
+    /// <summary>Every robot of the player side, living or not, resets its automatic-play wait.</summary>
+    public void SetWaitAutoTime()
+    {
+        foreach (var unit in CharaManager.Search(TagChara.Player, TagMove.Chara, TagStatus.All).Copy()) unit.SetWaitAutoTime();
+    }
 }

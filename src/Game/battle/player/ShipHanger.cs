@@ -72,7 +72,7 @@ public sealed class ShipHanger : IDisposable
             if (side.skillRequest || side.mindRequest || bm is { isSkillPause: true } || bm is { isGamePause: true }
                 || hud?.ContinueSkillStop(null) == true || side.IsNgState()) continue;
             var c = GroundManager.GetGroundX(unit.Transform.Position);
-            var t = GroundManager.GetGroundX(HangarUnitOps.MoveTarget(unit));
+            var t = GroundManager.GetGroundX(unit.moveInfo.moveTarget);
             if (c >= ShipColumn && t >= ShipColumn)
             {
                 if (Clock.TimeScale > 0f) s.OnBoardTimer += Clock.DeltaTime / Clock.TimeScale;
@@ -196,13 +196,21 @@ public sealed class ShipHanger : IDisposable
             break;
         }
         var pos = GroundManager.GetPos(cell.x, cell.z);
-        HangarUnitOps.ResetShipMoveTarget(unit, pos);
+        unit.moveInfo.ResetShipMoveTarget(pos);
         unit.SetExApper();
-        HangarUnitOps.FaceLeft(unit);
+        FaceLeft(unit);
         status.IsOnBoard = false;
         status.OnBoardTimer = 0f;
         ExecActiveBonus();
         if (CharaManager.Current is null) CharaManager.SelectChara(unit);
+    }
+
+    /// <summary>Turns the unit's material, movement record and body to face left as a player unit.</summary>
+    public static void FaceLeft(CharaBehavior unit)
+    {
+        unit._charaMaterial?.InitDirection(eDirectionType.LEFT);
+        unit.moveInfo.directionType = eDirectionType.LEFT;
+        RotPosUtility.CharaTypeRotation(unit._bodyTransform ?? unit.Transform, eCharaType.PLAYER);
     }
 
     public bool IsDock(CharaBehavior? cb_) => cb_ is not null && dockList.Any(s => ReferenceEquals(s.Chara, cb_));

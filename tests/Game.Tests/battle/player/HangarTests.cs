@@ -5,7 +5,8 @@ namespace Lumora.Battle.Tests;
 [Collection("Statics")]
 public class HangarTests
 {
-    private static void Stand(CharaBehavior u, int x, int z) => u.Transform.Position = GroundManager.GetPos(x, z, true);
+    /// <summary>Puts the robot on the cell with the cell as its move target.</summary>
+    private static void Stand(CharaBehavior u, int x, int z) => u.Transform.Position = u.moveInfo.moveTarget = GroundManager.GetPos(x, z, true);
 
     private static (PlayerSide side, List<CharaBehavior> robots, ShipHanger hanger) Start(int robots, int grid = 0)
     {
@@ -54,6 +55,10 @@ public class HangarTests
         Stand(robots[0], 6, 1);
         Stand(robots[1], 6, 2);
         robots[1]._charaParamInfo.skillRequest = true;
+        // Standing at the ship while heading back to the field is no boarding.
+        robots[2].param!.hp = 500;
+        Stand(robots[2], 6, 0);
+        robots[2].moveInfo.moveTarget = GroundManager.GetPos(5, 0, true);
         side.F.Step(2);
         Stand(robots[0], 5, 1);
         side.F.Step();
@@ -66,6 +71,7 @@ public class HangarTests
         side.F.Step(30);
         Assert.False(hanger.IsDock(robots[1]));
         Assert.Equal(0f, side.Pm.GetRecoverStatus(robots[1])!.OnBoardTimer);
+        Assert.False(hanger.IsDock(robots[2]));
     }
 
     [Fact]
