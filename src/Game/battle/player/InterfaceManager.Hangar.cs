@@ -20,6 +20,9 @@ public sealed partial class InterfaceManager
         }
     }
 
+    /// <summary>Hangs the battle panel under a UI root of the scene's own (the HUD's layout comes with the HUD).</summary>
+    public void SetPanelBattleMain(Transform panel) => _panelBattleMain = panel;
+
     /// <summary>The mana gauge, made on first use under the battle panel.</summary>
     public PanelManaGage panelManaGage
     {

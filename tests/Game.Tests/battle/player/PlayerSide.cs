@@ -1,5 +1,3 @@
-using Lumora.Api;
-using Lumora.Data;
 using Lumora.Engine;
 
 namespace Lumora.Battle.Tests;
@@ -10,9 +8,6 @@ namespace Lumora.Battle.Tests;
 /// </summary>
 internal sealed class PlayerSide : IDisposable
 {
-    public const int CaptainId = 9001;
-    public const int ShipFinisherId = 77001;
-
     public BattleFixture F { get; }
     public PlayerManager Pm => PlayerManager.Get()!;
     public EnemyManager Enemy => EnemyManager.Get()!;
@@ -31,46 +26,12 @@ internal sealed class PlayerSide : IDisposable
         F.Dispose();
     }
 
-    /// <summary>Stores master records for the robots (by role, ids 1001 ...) and the helper (id 2001), and the captain.</summary>
-    public static void StoreMasters(JOB_TYPE[] roles, JOB_TYPE? helperRole = null)
-    {
-        var units = new List<SSvUnitBaseData>();
-        for (var i = 0; i < roles.Length; i++) units.Add(Master(1001 + i, roles[i]));
-        if (helperRole is { } h) units.Add(Master(2001, h));
-        DataContext.unit = units.ToArray();
-        DataContext.captain = [new SSvCaptainBaseData { id = CaptainId, hp = 20000, rec = 500, skl_id = 1, skl_id2 = 2, f_skl_id = ShipFinisherId }];
-        DataContext.skill_captain = [new SSvSkillCaptainBaseData { id = 1 }, new SSvSkillCaptainBaseData { id = 2 }];
-        DataContext.skill_finisher_captain[ShipFinisherId] = new SSvSkillFinisherCaptainBaseData { id = ShipFinisherId };
-    }
-
-    private static SSvUnitBaseData Master(int id, JOB_TYPE role)
-    {
-        var m = ParamFixtures.UnitMaster(id);
-        m.role = role switch
-        {
-            JOB_TYPE.SHOOTER => 1, JOB_TYPE.TANK => 2, JOB_TYPE.BRAVE => 3, JOB_TYPE.CANNON => 4, JOB_TYPE.ALL_FIGHTER => 6,
-            JOB_TYPE.ALL_SHOOTER => 7, _ => 0,
-        };
-        return m;
-    }
-
-    public static SSvUnitParty Party(int robots)
-    {
-        var units = new SSvUnit[robots];
-        for (var i = 0; i < robots; i++)
-        {
-            units[i] = ParamFixtures.Owned(1001 + i);
-            units[i].posi = (byte)(i + 1);
-        }
-        return new SSvUnitParty { unit = units, cap = new SSvCaptain { bid = CaptainId, lv = 1, uid = 5 } };
-    }
-
     /// <summary>Builds the party of that many robots (roles as stored), with or without the helper.</summary>
     public List<CharaBehavior> Generate(int robots, bool helper = false, JOB_TYPE[]? roles = null, JOB_TYPE? helperRole = null)
     {
         roles ??= Enumerable.Repeat(JOB_TYPE.FIGHTER, robots).ToArray();
-        StoreMasters(roles, helper ? helperRole ?? JOB_TYPE.FIGHTER : null);
-        var party = Party(robots);
+        HangarPreviewLevel.StoreMasters(roles, helper ? helperRole ?? JOB_TYPE.FIGHTER : null);
+        var party = HangarPreviewLevel.Party(robots);
         var friend = helper ? ParamFixtures.Owned(2001) : null;
         if (friend is not null) friend.posi = PlayerManager.FriendPosIdx;
         BattleDataManager.party = party;
