@@ -83,7 +83,6 @@ public sealed partial class PlayerManager
         int both = 0, front = 0, back = 0;
         var is4Line = rule?.line == daBattleRule.GridLine.Line4;
         CharaBehavior? first = null;
-        var robots = 0;
         for (var i = 0; i < order.Count; i++)
         {
             var record = builder.CreatePlayer(order[i], supportArray, ratio, i == helperPos ? helperType : HelperType.None,
@@ -99,7 +98,6 @@ public sealed partial class PlayerManager
             bm?.addCharaBehavior(unit, true);
             unit.SetExBehaviorMode(isContinue ? eBehaviorMode.exAppear : eBehaviorMode.exWait);
             all.Add(unit);
-            robots++;
             switch (BattleDataUtil.GetManaType(record.jobType))
             {
                 case (int)BattleDataUtil.ManaType.YELLOW: yellow = true; break;
@@ -139,7 +137,7 @@ public sealed partial class PlayerManager
         _isCaptainExec = false;
         if (PlayerShip is not null) _shipRecover!.SetHPFull();
         if (isContinue) enemy?.startBonusAction?.Invoke();
-        WinCondition.FirstPartyNum = robots;
+        WinCondition.FirstPartyNum = order.Count;
         if (first is not null) CharaManager.SelectChara(first);
     }
 
@@ -210,7 +208,7 @@ public sealed partial class PlayerManager
     }
 
     public bool IsAllExAppear() =>
-        !CharaManager.Search(TagChara.Player, TagMove.Chara, TagStatus.Active).Copy().Any(u => u.IsExecExBehavior);
+        !CharaManager.Search(TagChara.Player, TagMove.Chara, TagStatus.Active).Copy().Any(u => u.IsExAppearBehavior());
 
     public bool PlayerAllDead() =>
         !CharaManager.Search(TagChara.Player, TagMove.All, TagStatus.All).Copy().Any(u => u.param is { hp: > 0 });

@@ -33,6 +33,29 @@ public class PartyTests
     }
 
     [Fact]
+    public void A_continue_replaces_the_party_with_entering_units_a_new_hangar_and_the_ship_button_shown()
+    {
+        using var side = new PlayerSide();
+        var before = side.Generate(6);
+        var oldShip = side.Pm.PlayerShip;
+        side.Fight();
+        side.Pm.ContinueParty();
+        side.F.Step();
+        Assert.All(before, r => Assert.False(r.IsAlive()));
+        Assert.False(oldShip.IsAlive());
+        var after = PlayerSide.Robots();
+        Assert.Equal(6, after.Count);
+        Assert.All(after.Take(5), r => Assert.IsType<exAppear>(r._exBehavior));
+        Assert.True(side.Pm.IsDock(after[5]));
+        Assert.NotSame(oldShip, side.Pm.PlayerShip);
+        Assert.True(side.Pm.IsBattleAttackSequenceEnable);
+        Assert.True(side.Pm.ShipRecover!.Hanger!.Template!.Transform.Find("anc_right/null_board/btn_ship_attack")!.SceneObject.ActiveSelf);
+        Assert.False(side.Pm.PlayerAllDead());
+        Assert.Equal(0, side.Pm.GetDeadNum());
+        Assert.False(side.Pm.IsAllExAppear());
+    }
+
+    [Fact]
     public void Without_a_ship_rule_indices_start_at_zero_and_nothing_docks()
     {
         using var side = new PlayerSide(rule: (int)daBattleRule.LumoraRule.Original);
