@@ -88,6 +88,9 @@ public class ChipGridTests : IDisposable
         ChipField.Chip(m, 2, 1, ChipField.Wall_());
         Assert.True(g.IsNoThrough(2, 1));
         Assert.True(g.NoThroughGrids()[1, 2]);
+        var route = new RouteManager();
+        route.Initialize(); // the route finder reads the field's chips
+        Assert.True(route.Grids[1, 2]);
         var bullet = ChipField.Over(2.5f, 1);
         Assert.False(g.MapchipsIsHit(bullet)); // the effects see the grid from the next start on
         g.ChangeStage(new EnesetList { mapset_id = 0 }, 0);
