@@ -58,7 +58,7 @@ public class MapchipsBench
         for (var i = 0; i < _units.Length; i++)
         {
             var u = _units[i];
-            u._charaStatus.wallContact = false;
+            u._charaStatus._wallContact = false;
             var pos = u.Transform.Position + _moves[i];
             _chips.ActionMove(u, _moves[i], ref pos, false);
             sum += pos.X;

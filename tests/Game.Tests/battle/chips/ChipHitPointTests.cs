@@ -104,6 +104,24 @@ public class ChipHitPointTests : IDisposable
         Assert.Equal("", m.chipsAction.DebugMessage);
     }
 
+    [Fact]
+    public void The_controller_runs_the_chips_each_fight_frame_over_all_registered_units()
+    {
+        var ground = new SceneObject("Ground").AddComponent<GroundManager>();
+        var battle = new SceneObject("battle").AddComponent<BattleManager>();
+        World.Current.Step(Frame);
+        World.Current.Step(Frame);
+        ChipField.Chip(ground.mapchipsManager!, 2, 1, Hurt());
+        ground.mapchipsManager!.Start(0);
+        var unit = ChipField.Unit(GroundManager.GetPos(2, 1));
+        CharaManager.AddChara(unit);
+        World.Current.Step(Frame);
+        Assert.Equal(1000, unit.param!.hp); // not fighting yet
+        battle.battleSeq = BattleManager.eBattleSeq.Battle;
+        for (var i = 0; i < 30; i++) World.Current.Step(Frame);
+        Assert.InRange(unit.param.hp, 949, 950);
+    }
+
     [Theory]
     [InlineData(2.5f, 1, true)] // 0.2133 from the hit centre
     [InlineData(2.2f, 1, false)]

@@ -112,10 +112,10 @@ public class ChipMovementTests : IDisposable
         var unit = ChipField.Unit(start, rank: 4);
         var vec = new Vector3(0.2f, 0, vz);
         var pos = start + vec;
-        Assert.False(unit._charaStatus.wallContact);
+        Assert.False(unit._charaStatus._wallContact);
         Assert.True(m.ActionMove(unit, vec, ref pos, false));
         Near(new Vector3(start.X, 0, start.Z + slide), pos);
-        Assert.True(unit._charaStatus.wallContact);
+        Assert.True(unit._charaStatus._wallContact);
     }
 
     [Fact]
@@ -135,7 +135,7 @@ public class ChipMovementTests : IDisposable
         pos = inside.Transform.Position + leave;
         Assert.True(m.ActionMove(inside, leave, ref pos, false));
         Near(inside.Transform.Position + leave, pos);
-        Assert.True(inside._charaStatus.wallContact);
+        Assert.True(inside._charaStatus._wallContact);
     }
 
     [Fact]
@@ -148,7 +148,7 @@ public class ChipMovementTests : IDisposable
         Assert.False(m.ActionMove(unit, Vector3.UnitX * 0.1f, ref pos, false)); // before the first start
         m.Start(0);
         Assert.False(m.ActionMove(unit, Vector3.UnitX * 0.1f, ref pos, false));
-        Assert.False(unit._charaStatus.wallContact);
+        Assert.False(unit._charaStatus._wallContact);
         Assert.Equal((0, 0), (m.chipsAction!.GetPushDirection(2, 1), new MapchipsAction(0, 6, 4).GetPushDirection(2, 1)));
         Assert.Equal(0.05f, m.chipsAction.gettPushVectorZ(0.05f, 0));
     }

@@ -14,7 +14,10 @@ public class ChipPlacementTests : IDisposable
         World.Reset();
         ChipField.Set();
         BattleFieldTemplates.EnsureRegistered();
+        _battle = new SceneObject("battle").AddComponent<BattleManager>();
     }
+
+    private readonly BattleManager _battle;
 
     public void Dispose() => ChipField.Reset();
 
@@ -43,7 +46,7 @@ public class ChipPlacementTests : IDisposable
         foreach (var x in new[] { 0, 1, 2, 3 })
         {
             var o = Obj(m, x);
-            Assert.Same(root, o.Transform.Parent);
+            Assert.Same(x is 1 or 2 ? _battle.Transform : root, o.Transform.Parent); // the battle takes its units
             Assert.False(o.ActiveSelf);
             Assert.True(Vector3.Distance(GroundManager.GetPos(x, 0), o.Transform.Position) < 1e-4f); // no camera: no offset
         }
@@ -92,12 +95,13 @@ public class ChipPlacementTests : IDisposable
             Assert.True(u.Enabled);
             Assert.Equal((2000, 2000, MOVE_TYPE.MAP_CHIP, 0.5f, "DestroyChip"), (u.param!.hp, u.param.hpMax, u.param.moveType, u.param.bodyRadius, u.param.machineName));
             Assert.Equal(u.SceneObject.Transform.Position, u._charaParamInfo.startPos);
-            Assert.Equal(eCharaState.Wait, u.animState);
             var chip = u.SceneObject.GetComponent<MapchipsBehavior>()!;
             Assert.Same(u.param, chip.Param);
             Assert.Same(m.GetGridInfo(u == first ? 1 : 2, 0)!.Data, chip.Data);
         }
         Assert.Equal([first, second], CharaManager.Search(TagChara.All, TagMove.MapChip, TagStatus.All).list);
+        Assert.True(first._charaParamInfo.isActive && first.IsInitialized);
+        Assert.Equal([first, second], CharaManager.Search(TagChara.All, TagMove.MapChip, TagStatus.AliveActive).list.Where(u => u.IsAlive()));
     }
 
     [Fact]

@@ -200,7 +200,7 @@ public sealed class MapchipsAction
             pos.Z = p0.Z;
             vec.Z = 0;
         }
-        chara._charaStatus.wallContact = true;
+        chara._charaStatus._wallContact = true;
         return true;
     }
 

@@ -256,12 +256,13 @@ public class MapchipsManager : IDisposable
         unit._ref ??= new CharaBehavior.Reference();
         if (obj.Transform.ChildCount > 0) unit._ref._bodyTransform ??= obj.Transform.GetChild(0);
         unit._ref._sphereCollider ??= sphere;
-        MapchipsUnits.Initialize(unit);
+        unit.Initialize();
+        unit._animInfo.SetState(eCharaState.Wait);
         var chip = obj.AddComponent<MapchipsBehavior>();
         chip.MapchipObject = obj;
         chip.Param = param;
         chip.Data = data;
-        MapchipsUnits.AddToBattle(unit);
+        BattleManager.Get()?.addCharaBehavior(unit, true);
     }
 
     /// <summary>Activates the placed chips and hands the grid and the field type to the effects.</summary>
@@ -278,7 +279,7 @@ public class MapchipsManager : IDisposable
         foreach (var info in gridInfo)
         {
             if (!info.ChipObject.IsAlive()) continue;
-            if (info.ChipObject!.GetComponent<CharaBehavior>() is { } unit && unit.IsAlive()) MapchipsUnits.RemoveFromBattle(unit);
+            if (info.ChipObject!.GetComponent<CharaBehavior>() is { } unit && unit.IsAlive()) BattleManager.Get()?.deleteCharaBehavior(unit, false);
             EngineObject.Destroy(info.ChipObject);
             info.Dispose();
         }
