@@ -119,6 +119,21 @@ public class ChipMovementTests : IDisposable
     }
 
     [Fact]
+    public void The_wall_contact_lasts_until_the_units_next_step()
+    {
+        var m = Chips(0, (2, 1, ChipField.Wall_()));
+        var start = GroundManager.GetPos(2, 1) - new Vector3(0.9f, 0, 0);
+        var unit = ChipField.Unit(start, rank: 4);
+        unit.Initialize();
+        World.Current.Step(1f / 30f);
+        var pos = start + new Vector3(0.2f, 0, 0);
+        m.ActionMove(unit, new Vector3(0.2f, 0, 0), ref pos, false);
+        Assert.True(unit._charaStatus._wallContact);
+        World.Current.Step(1f / 30f);
+        Assert.False(unit._charaStatus._wallContact);
+    }
+
+    [Fact]
     public void A_unit_walking_into_a_wall_along_the_rows_stops_and_one_moving_away_is_not_held()
     {
         var m = Chips(0, (2, 1, ChipField.Wall_()));
