@@ -11,12 +11,9 @@ public class ChipBattleTests
 
     private static (List<string> Trace, int Hp) Run(int seed)
     {
-        using var f = new BattleFixture(seed, stageId: SeaStage).Fight();
+        using var f = ChipField.OnStage(seed, SeaStage);
         try
         {
-            // the stage records, then the stage once more as a new wave would bring it
-            DataContext.stage_base = BattleFieldTemplates.SampleStages.Select(s => new SSvStageBaseData { id = s.Id, type = s.FieldType }).ToArray();
-            GroundManager.Get()!.ChangeStage(null, SeaStage);
             DataContext.mapchip =
             [
                 new() { id = ChipField.Destructible, model = "chip_3", hp = 2000 },
@@ -40,7 +37,6 @@ public class ChipBattleTests
         finally
         {
             ChipField.Reset();
-            DataContext.stage_base = null;
         }
     }
 

@@ -27,7 +27,21 @@ internal static class ChipField
         new SceneObject("units").AddComponent<CharaManager>();
     }
 
-    public static void Reset() => DataContext.mapchip = null;
+    public static void Reset()
+    {
+        DataContext.mapchip = null;
+        DataContext.stage_base = null;
+    }
+
+    /// <summary>The headless battle fighting on a sample stage whose field type comes from its master record.</summary>
+    public static BattleFixture OnStage(int seed, int stageId)
+    {
+        var f = new BattleFixture(seed, stageId: stageId).Fight();
+        // the world starts empty: the stage records, then the stage once more as a new wave would bring it
+        DataContext.stage_base = BattleFieldTemplates.SampleStages.Select(s => new SSvStageBaseData { id = s.Id, type = s.FieldType }).ToArray();
+        GroundManager.Get()!.ChangeStage(null, stageId);
+        return f;
+    }
 
     public static SSvBattleMapsetBaseData Mapset(int line, int col, int atlas, params int[][] rows) => new()
     {

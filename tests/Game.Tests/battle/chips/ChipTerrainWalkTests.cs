@@ -11,11 +11,9 @@ public class ChipTerrainWalkTests
 
     private static (float Slow, float Full, List<string> Trace) Walk(int seed)
     {
-        using var f = new BattleFixture(seed, stageId: SeaStage).Fight();
+        using var f = ChipField.OnStage(seed, SeaStage);
         try
         {
-            DataContext.stage_base = BattleFieldTemplates.SampleStages.Select(s => new SSvStageBaseData { id = s.Id, type = s.FieldType }).ToArray();
-            GroundManager.Get()!.ChangeStage(null, SeaStage);
             f.Player(5, 1);
             f.Player(5, 2);
             var slow = f.Enemy(0, 0);
@@ -29,7 +27,7 @@ public class ChipTerrainWalkTests
         }
         finally
         {
-            DataContext.stage_base = null;
+            ChipField.Reset();
         }
     }
 
