@@ -1,5 +1,7 @@
 using Lumora.Api;
 using Lumora.Data;
+using Lumora.Engine;
+using Lumora.Screens.UnitQuest;
 
 namespace Lumora.Tests.Screens.UnitQuests;
 
@@ -31,4 +33,37 @@ internal static class UnitQuestFixture
 
     public static GameQuestUnitAlbumResponse Album(params (int uid, int cnt)[] units) =>
         new() { list = units.Select(u => new SSvQuestUnitAlbum { uid = u.uid, cnt = u.cnt }).ToArray() };
+
+    public static SSvDramaUnitBaseData[] Scripts(int n, string text = Script) =>
+        Enumerable.Range(1, n).Select(i => new SSvDramaUnitBaseData { id = 9, timing = i, story = text }).ToArray();
+
+    /// <summary>Skips each script once it shows, counting the fades to black on the way, until a scene other than the story shows.</summary>
+    public static (List<int> played, int blacks, bool rejectAtEnd, Lumora.Media.BGMType musicAtExit) PlayThrough(string until, Action<Func<bool>, string> stepUntil)
+    {
+        var played = new List<int>();
+        var blacks = 0;
+        var wasBlack = false;
+        var rejectAtEnd = false;
+        var music = Lumora.Media.BGMType.NONE;
+        stepUntil(() =>
+        {
+            // the scene changes fade too: only the story's own fades count
+            var black = Fade.GetAlpha() >= 0.999f && UnitQuestPlayerMain.Instance is { IsStoryEnded: false };
+            if (black && !wasBlack) blacks++;
+            wasBlack = black;
+            if (UnitQuestPlayerMain.Instance is { } p)
+            {
+                if (p.IsStoryEnded) rejectAtEnd = p.panelReject is { } r && r.ActiveSelf;
+                if (p.HasLeft && music == Lumora.Media.BGMType.NONE) music = Lumora.Media.BgmManager.CurrentBGM;
+                if (p.episodePlayer is { } e && e.SceneObject.ActiveSelf && !played.Contains(p.CurrentIndex))
+                {
+                    played.Add(p.CurrentIndex);
+                    p.SendMessageBack();
+                }
+            }
+            return SceneManager.IsCurrentScene(until) && !SceneManager.IsChanging;
+        }, "the way to " + until);
+        return (played, blacks, rejectAtEnd, music);
+    }
+
 }
