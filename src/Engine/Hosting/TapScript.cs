@@ -34,14 +34,17 @@ public sealed class TapScript
     private int _tapPhase;
     private Vector2 _tapAt;
     private readonly Stopwatch _sinceTap = Stopwatch.StartNew();
+    private readonly Stopwatch _sinceStart = Stopwatch.StartNew();
 
     public int WaitFrames { get; set; } = DefaultWaitFrames;
+    /// <summary>Where relative screenshot names go; none: the working folder.</summary>
+    public string? Folder { get; set; }
     /// <summary>The file of the last screenshot asked for.</summary>
     public string? ShotPath { get; private set; }
     public string? Failure { get; private set; }
     public bool IsDone => _at >= _steps.Count;
     /// <summary>Wall milliseconds of each finished wait, with its text, in order.</summary>
-    public List<(string text, long ms, int frames)> Timings { get; } = new();
+    public List<(string text, long ms, int frames, long sinceStart)> Timings { get; } = new();
     public Action<string>? Log { get; set; } = Console.WriteLine;
 
     public static TapScript Parse(string text)
@@ -92,8 +95,8 @@ public sealed class TapScript
                         if (++_waited > WaitFrames) return Fail(line, $"'{arg}' was not drawn within {WaitFrames} frames");
                         return TapScriptAction.None;
                     }
-                    Timings.Add((arg, _sinceTap.ElapsedMilliseconds, _waited));
-                    Log?.Invoke($"tapscript: '{arg}' after {_sinceTap.ElapsedMilliseconds} ms ({_waited} frames)");
+                    Timings.Add((arg, _sinceTap.ElapsedMilliseconds, _waited, _sinceStart.ElapsedMilliseconds));
+                    Log?.Invoke($"tapscript: '{arg}' after {_sinceTap.ElapsedMilliseconds} ms ({_waited} frames; {_sinceStart.ElapsedMilliseconds} ms since the start)");
                     _waited = 0;
                     _at++;
                     continue;
@@ -125,8 +128,8 @@ public sealed class TapScript
                     _at++;
                     return StartTap(input, p);
                 case "shot":
-                    ShotPath = arg;
-                    WriteTexts(draw, arg + ".txt");
+                    ShotPath = Folder is null ? arg : Path.Combine(Folder, arg);
+                    WriteTexts(draw, ShotPath + ".txt");
                     _at++;
                     return TapScriptAction.Screenshot;
                 default:
@@ -201,7 +204,22 @@ public sealed class TapScript
 
     private static SceneObject? ObjectOf(object? source) => source is Component { } c && c.IsAlive() ? c.SceneObject : null;
 
-    private static Vector2 Centre(in DrawCommand c) => (c.P0 + c.P1 + c.P2 + c.P3) / 4;
+    /// <summary>The centre of everything the command's source draws (a sliced sprite draws nine quads).</summary>
+    private static Vector2 Centre(DrawList draw, in DrawCommand c)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (ref readonly var q in draw.Commands)
+        {
+            if (q.Kind != DrawKind.Quad || !ReferenceEquals(q.Source, c.Source)) continue;
+            foreach (var p in new[] { q.P0, q.P1, q.P2, q.P3 })
+            {
+                min = Vector2.Min(min, p);
+                max = Vector2.Max(max, p);
+            }
+        }
+        return (min + max) / 2;
+    }
 
     /// <summary>The centre of the n-th topmost quad drawn by an object of that name (or a child of it).</summary>
     private static Vector2? FindObjectQuad(DrawList draw, string arg)
@@ -218,7 +236,7 @@ public sealed class TapScript
             {
                 if (t.SceneObject.Name != name) continue;
                 if (!seen.Contains(t.SceneObject)) seen.Add(t.SceneObject);
-                if (seen.Count == nth && ReferenceEquals(seen[^1], t.SceneObject)) return Centre(cmds[i]);
+                if (seen.Count == nth && ReferenceEquals(seen[^1], t.SceneObject)) return Centre(draw, cmds[i]);
                 break;
             }
         }
@@ -233,7 +251,7 @@ public sealed class TapScript
         var cmds = draw.Commands;
         for (var t = ObjectOf(text.Source)?.Transform; t is not null; t = t.Parent)
             for (var i = cmds.Length - 1; i >= 0; i--)
-                if (cmds[i].Kind == DrawKind.Quad && ReferenceEquals(ObjectOf(cmds[i].Source), t.SceneObject)) return Centre(cmds[i]);
+                if (cmds[i].Kind == DrawKind.Quad && ReferenceEquals(ObjectOf(cmds[i].Source), t.SceneObject)) return Centre(draw, cmds[i]);
         return text.P0 + new Vector2(text.FontSize, -text.FontSize / 2);
     }
 
