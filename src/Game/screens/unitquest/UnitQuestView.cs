@@ -35,6 +35,8 @@ public sealed class UnitQuestView : Component
     {
         menuBar = MenuBarManager.CreateMenuBar(transMenuBar, null, Localization.Get("UNIT_QUEST_TOPBAR_TITLE"), Localization.Get("UNIT_QUEST_TOPBAR_SUB"),
             () => OnAction?.Invoke(ACTION.ClickBack), () => OnAction?.Invoke(ACTION.ClickMypage), 52);
+        // The archive has no home screen to go to.
+        if (UnitQuestLocalAnswer.IsArchive) MenuBarManager.HideMyPageBtn();
         groupTransformer?.SetAllPosToDefault_cb();
         groupTransformer?.TransformAllToTarget_cb(true);
     }
