@@ -76,6 +76,43 @@ public class UnitQuestScreenTests : ConnectServerTest
         Assert.False(cells[2].iconClear!.ActiveSelf);
     }
 
+    [Fact]
+    public void Three_rows_list_last_first_with_the_last_row_s_synopsis()
+    {
+        Tables(new[] { Unit(7, 1, "Ace") }, new[] { Row(7, 71, "A", story: 31), Row(7, 72, "B"), Row(7, 73, "C", story: 33) });
+        var (c, m) = Screen(Album((7, 0)));
+        m.ApplyDetail(7, new GameQuestUnitListResponse { c1 = 2, c2 = 1, c3 = 1 });
+        Assert.Equal(new[] { "C", "B", "A" }, m.listUnit[7].questInfo.Select(q => q.unitQuestBase.name));
+        Assert.Equal(2, m.listUnit[7].questInfo[2].questUnitOpen);
+        c.PopupUnitQuestWindow(7);
+        Step(2, Frame);
+        Assert.Equal("C's tale", c.window!.textScenarioSummary!.Text);
+        Assert.Equal("Ace\nP7", c.window.textUnitName!.Text);
+    }
+
+    [Fact]
+    public void A_plate_tap_chooses_another_title_and_refills_from_the_start_and_an_unknown_start_unit_opens_nothing()
+    {
+        var units = new[] { Unit(11, 1, "Ace"), Unit(12, 1, "Ace"), Unit(21, 2, "Bolt") };
+        Tables(units, units.Select(u => Row(u.id, u.id * 10, "q")).ToArray());
+        var (c, _) = Screen(Album((11, 0), (12, 0), (21, 0)), startUnit: 99);
+        Step(30, Frame);
+        Assert.Equal(1, c.state.selectedTitleID);
+        Assert.Null(c.window);
+        Assert.NotNull(c.OnSelectTitle); // waiting for a tap
+        var plates = c.view!.scrollTitle!.GetItems()!.Select(o => o.GetComponent<Lumora.Screens.Quest.MissionSelectCharaContainer>()!).ToList();
+        Assert.True(plates[0].IsSelected);
+        Assert.False(plates[0].collider!.Enabled);
+        plates[1].onClick!(1, 2);
+        Step(3, Frame);
+        Assert.Equal(2, c.state.selectedTitleID);
+        Assert.True(plates[1].IsSelected);
+        Assert.False(plates[0].IsSelected);
+        Assert.Equal(new[] { "Bolt" }, c.state.containerList.Where(r => r.Type == UnitListContainerInfo.ContainerType.Name).Select(r => r.Name));
+        Assert.Equal(-1, c.unitFocusRow);
+        Assert.Equal("Deep Current", c.view.textTitle!.Text);
+    }
+
     [Theory]
     [InlineData(0, 1, "Iron Will")]
     [InlineData(1, 1, "P")]     // prize 1: a unit card, named by its unit
