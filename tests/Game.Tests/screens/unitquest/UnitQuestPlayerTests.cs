@@ -34,6 +34,25 @@ public class UnitQuestPlayerTests : ConnectServerTest
         Assert.Null(UnitQuestPlayerMain.Instance);
     }
 
+    [Fact]
+    public void Over_another_scene_it_plays_calls_back_and_removes_itself()
+    {
+        Go(SceneManager.SceneList.MissionSelection);
+        var ended = 0;
+        var main = UnitQuestPlayerMain.CreateAdditiveScene(Scripts(2), () => ended++);
+        Assert.NotNull(main);
+        StepUntil(() =>
+        {
+            if (UnitQuestPlayerMain.Instance is { episodePlayer: { } e } p && e.SceneObject.ActiveSelf) p.SendMessageBack();
+            return ended > 0 && !SceneManager.IsExistScene(SceneManager.SceneList.UnitQuestPlayer);
+        }, "the end");
+        Step(3, Frame);
+        Assert.Equal(1, ended);
+        Assert.True(SceneManager.IsCurrentScene("mission_selection"));
+        Assert.False(SceneManager.IsChanging);
+        Assert.Null(UnitQuestPlayerMain.Instance);
+    }
+
     private static KeyValuePair<string, object?>[] RoadArgs(bool withScripts)
     {
         var args = new List<KeyValuePair<string, object?>>
