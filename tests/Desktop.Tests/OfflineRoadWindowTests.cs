@@ -25,15 +25,14 @@ public class OfflineRoadWindowTests
         return new Text(int.Parse(m.Groups[1].Value), int.Parse(m.Groups[2].Value), m.Groups[3].Value);
     }).ToList();
 
-    /// <summary>Pixels of the box right of and below a text run's corner that differ from the box's first pixel.</summary>
+    /// <summary>Pixels of the box right of and below a text run's corner that differ from the box's commonest colour.</summary>
     private static int Ink(ImageResult img, Text t, int width = 60, int height = 18)
     {
-        var bg = Px(img, t.X, t.Y - height - 2);
-        var ink = 0;
+        var px = new List<byte[]>();
         for (var y = t.Y - height; y < t.Y; y++)
-            for (var x = t.X; x < t.X + width; x++)
-                if (Px(img, x, y) is var p && Math.Abs(p[0] - bg[0]) + Math.Abs(p[1] - bg[1]) + Math.Abs(p[2] - bg[2]) > 90) ink++;
-        return ink;
+            for (var x = t.X; x < t.X + width; x++) px.Add(Px(img, x, y));
+        var bg = px.GroupBy(p => (p[0] / 8, p[1] / 8, p[2] / 8)).OrderByDescending(g => g.Count()).First().First();
+        return px.Count(p => Math.Abs(p[0] - bg[0]) + Math.Abs(p[1] - bg[1]) + Math.Abs(p[2] - bg[2]) > 90);
     }
 
     private static bool Near(byte[] px, Color c, int tolerance = 14) =>
@@ -61,6 +60,52 @@ public class OfflineRoadWindowTests
 
     private static void SameTexts(string windowShot, string headlessShot) =>
         Assert.Equal(File.ReadAllText(headlessShot + ".txt"), File.ReadAllText(windowShot + ".txt"));
+
+    [Fact]
+    public void From_a_fresh_start_every_archive_screen_is_one_tap_from_the_title()
+    {
+        ProgramRunner.RequireDisplay();
+        var (window, headless) = Walk("offline_road.txt");
+        try
+        {
+            var shots = Directory.GetFiles(window, "*.png").Select(Path.GetFileName).Order().ToArray();
+            Assert.Equal(11, shots.Length);
+            foreach (var shot in shots) SameTexts(Path.Combine(window, shot!), Path.Combine(headless, shot!));
+
+            string S(string name) => Path.Combine(window, name);
+            ImageResult Img(string name) => ProgramRunner.LoadPng(S(name));
+            Text T(string shot, string fragment) => Texts(S(shot)).Last(t => t.Value.Contains(fragment, StringComparison.Ordinal));
+            void Shows(string shot, params string[] fragments)
+            {
+                var img = Img(shot);
+                foreach (var f in fragments)
+                    Assert.True(Texts(S(shot)).Where(t => t.Value.Contains(f, StringComparison.Ordinal)).Any(t => Ink(img, t) > 25), $"{shot}: '{f}' is not drawn");
+            }
+            void TitleBar(string shot) => Assert.True(Near(Px(Img(shot), 568, 625), DialogArt.CaptionBarColor), $"{shot}: no title bar");
+
+            Shows("01_title.png", "シナリオ", "BGM", "ユーザーデータ", "アルバム", "5.6.0");
+            TitleBar("02_scenario.png");
+            Shows("02_scenario.png", "SCENARIO_SELECTION_TITLE", "SCENARIO_SELECTION_TYPE_STORY", "SCENARIO_SELECTION_TYPE_EVENT");
+            // the story page with its name plate
+            Shows("03_story.png", "ミオ", "SKIP");
+            Assert.True(T("03_story.png", "「").Value.Length > 3, "the page shows no text");
+            // the music list, a row playing: its stop icon
+            Shows("04_music.png", "BGM_SELECTION_TITLE", "タイトル", "ホーム", "■");
+            Shows("05_profile_refused.png", "ユーザーデータ閲覧", "この機能は利用できません");
+            // the album's counts and rows
+            Shows("06_album.png", "CARD_COLLECTION_TITLE", "First Flight", "CARD_COLLECTION_NUM_INFO", "Aster");
+            Shows("07_card_detail.png", "Aster", "Aki A.", "★");
+            Shows("08_terms.png", "本アプリは");
+            Shows("09_credit.png", "企画・開発");
+            Shows("10_licence.png", "OPTION_LICENSE_TITLE");
+            Shows("11_title_again.png", "シナリオ", "アルバム");
+            Assert.DoesNotContain(Texts(S("11_title_again.png")), t => t.Value.Contains("OPTION_LICENSE_TITLE", StringComparison.Ordinal));
+        }
+        finally
+        {
+            foreach (var d in new[] { window, headless }) try { Directory.Delete(d, true); } catch (IOException) { }
+        }
+    }
 
     [Fact]
     public void A_former_player_s_folder_opens_the_profile_with_its_snapshot()

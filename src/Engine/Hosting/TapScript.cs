@@ -15,6 +15,7 @@ public enum TapScriptAction { None, Screenshot, Quit, Failed }
 /// </summary>
 /// <remarks>
 /// One command a line; "#" starts a comment. <c>wait TEXT</c> waits for a text run containing TEXT;
+/// <c>wait-gone TEXT</c> until none shows;
 /// <c>tap NAME [N]</c> taps the centre of the topmost quad drawn by an object named NAME (with N, the N-th such
 /// object in drawing order from the top); <c>tap-text TEXT [#N]</c> taps the quad drawn by the run's own object or
 /// its nearest ancestor that draws one (with #N, the N-th run of TEXT in screen order, top first);
@@ -58,7 +59,7 @@ public sealed class TapScript
             var space = line.IndexOf(' ');
             var verb = space < 0 ? line : line[..space];
             var arg = space < 0 ? "" : line[(space + 1)..].Trim();
-            if (verb is not ("wait" or "tap" or "tap-text" or "tap-at" or "tap-until" or "frames" or "shot" or "quit"))
+            if (verb is not ("wait" or "wait-gone" or "tap" or "tap-text" or "tap-at" or "tap-until" or "frames" or "shot" or "quit"))
                 throw new FormatException($"tap script line {i + 1}: unknown command '{verb}'");
             script._steps.Add((i + 1, verb, arg));
         }
@@ -97,6 +98,15 @@ public sealed class TapScript
                     }
                     Timings.Add((arg, _sinceTap.ElapsedMilliseconds, _waited, _sinceStart.ElapsedMilliseconds));
                     Log?.Invoke($"tapscript: '{arg}' after {_sinceTap.ElapsedMilliseconds} ms ({_waited} frames; {_sinceStart.ElapsedMilliseconds} ms since the start)");
+                    _waited = 0;
+                    _at++;
+                    continue;
+                case "wait-gone":
+                    if (FindText(draw, arg) is not null)
+                    {
+                        if (++_waited > WaitFrames) return Fail(line, $"'{arg}' was still drawn after {WaitFrames} frames");
+                        return TapScriptAction.None;
+                    }
                     _waited = 0;
                     _at++;
                     continue;
