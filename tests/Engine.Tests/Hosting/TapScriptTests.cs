@@ -95,6 +95,7 @@ public class TapScriptTests
     [InlineData("wait Never\nquit\n", "line 1: 'Never' was not drawn within 40 frames")]
     [InlineData("frames 2\ntap nobody\n", "line 2: nothing to tap for 'nobody'")]
     [InlineData("wait Gone\n", "line 1: 'Gone' was not drawn")]
+    [InlineData("wait-gone Row\n", "line 1: 'Row' was still drawn after 40 frames")]
     public void A_wait_is_bounded_and_a_missing_target_fails_the_script(string text, string failure)
     {
         var (_, _, script, actions) = Play(text);
