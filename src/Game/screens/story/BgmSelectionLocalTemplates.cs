@@ -72,8 +72,6 @@ public static class BgmSelectionLocalTemplates
     public static UISprite RowFrame(string name, out UILabel message)
     {
         var frame = UIBuild.Sprite(null!, name, DialogArt.AtlasName, DialogArt.Panel, RowWidth - 10, RowHeight - 8, 3, type: SpriteType.Sliced);
-        // the row texts are white: a dark face keeps them readable
-        frame.Color = new Color(0.17f, 0.22f, 0.34f);
         UIBuild.Collider(frame);
         frame.SceneObject.AddComponent<UIDragScrollView>();
         message = UIBuild.Label(frame.Transform, "txt_message", "", 26, 520, 36, 4);
