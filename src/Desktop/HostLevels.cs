@@ -19,6 +19,9 @@ public static class HostLevels
         Lumora.UI.RecycleListDemo.Register();
         Lumora.Assets.WaitDemoLevel.Register();
         Lumora.Battle.FieldPreviewLevel.Register();
+        Lumora.Battle.UnitPreviewLevel.Register();
+        Lumora.Battle.UnitWalkLevel.Register();
+        Lumora.Screens.Album.ArchiveTourLevel.Register();
     }
 }
 

@@ -69,7 +69,7 @@ public class OfflineRoadWindowTests
         try
         {
             var shots = Directory.GetFiles(window, "*.png").Select(Path.GetFileName).Order().ToArray();
-            Assert.Equal(11, shots.Length);
+            Assert.Equal(13, shots.Length);
             foreach (var shot in shots) SameTexts(Path.Combine(window, shot!), Path.Combine(headless, shot!));
 
             string S(string name) => Path.Combine(window, name);
@@ -85,22 +85,28 @@ public class OfflineRoadWindowTests
 
             Shows("01_title.png", "シナリオ", "BGM", "ユーザーデータ", "アルバム", "5.6.0");
             TitleBar("02_scenario.png");
-            Shows("02_scenario.png", "SCENARIO_SELECTION_TITLE", "SCENARIO_SELECTION_TYPE_STORY", "SCENARIO_SELECTION_TYPE_EVENT");
+            Shows("02_scenario.png", "Scenario", "Main story", "Events");
             // the story page with its name plate
-            Shows("03_story.png", "ミオ", "SKIP");
+            Shows("03_story.png", "ミオ");
             Assert.True(T("03_story.png", "「").Value.Length > 3, "the page shows no text");
             // the music list, a row playing: its stop icon
-            Shows("04_music.png", "BGM_SELECTION_TITLE");
-            Assert.Contains(Texts(S("04_music.png")), t => t.Value == "■");
+            TitleBar("04_music.png");
+            Shows("04_music.png", "Music", "タイトル", "ホーム", "■");
             Shows("05_profile_refused.png", "ユーザーデータ閲覧", "この機能は利用できません");
             // the album's counts and rows
-            Shows("06_album.png", "CARD_COLLECTION_TITLE", "First Flight", "CARD_COLLECTION_NUM_INFO", "Aster");
-            Shows("07_card_detail.png", "Aster", "Aki A.", "★");
-            Shows("08_terms.png", "本アプリは");
-            Shows("09_credit.png", "企画・開発");
-            Shows("10_licence.png", "OPTION_LICENSE_TITLE");
-            Shows("11_title_again.png", "シナリオ", "アルバム");
-            Assert.DoesNotContain(Texts(S("11_title_again.png")), t => t.Value.Contains("OPTION_LICENSE_TITLE", StringComparison.Ordinal));
+            TitleBar("06_album.png");
+            Shows("06_album.png", "Card album", "First Flight", "Series", "Aster");
+            Shows("07_card_detail.png", "Aster", "Aki A.");
+            Assert.Contains(Texts(S("07_card_detail.png")), t => t.Value == "unit story");
+            // the quest window's cells
+            Shows("08_unit_quest.png", "Unit stories", "Unit story", "Aster's tale", "CLEAR", "first sortie");
+            Assert.True(Near(Px(Img("08_unit_quest.png"), 568, 430), DialogArt.ButtonFace(ButtonColor.Blue), 30), "the quest cell is not drawn");
+            Shows("09_unit_quest_again.png", "Aster's tale", "CLEAR");
+            Shows("10_terms.png", "本アプリは");
+            Shows("11_credit.png", "企画・開発");
+            Shows("12_licence.png", "OPTION_LICENSE_TITLE");
+            Shows("13_title_again.png", "シナリオ", "アルバム");
+            Assert.DoesNotContain(Texts(S("13_title_again.png")), t => t.Value.Contains("OPTION_LICENSE_TITLE", StringComparison.Ordinal));
         }
         finally
         {
@@ -130,10 +136,9 @@ public class OfflineRoadWindowTests
             SameTexts(shot, Path.Combine(headless, "01_profile.png"));
             var img = ProgramRunner.LoadPng(shot);
             var texts = Texts(shot);
-            Assert.True(Ink(img, texts.Last(t => t.Value.Contains("USERDATA_TITLE", StringComparison.Ordinal))) > 15, "no title");
-            // the rows and the snapshot's values (the rows' own look belongs to the list screens)
-            foreach (var f in new[] { "Former Pilot", "42", "USERDATA_PARAM_NAME", "USERDATA_PARAM_RANK" })
-                Assert.Contains(texts, t => t.Value.Contains(f, StringComparison.Ordinal));
+            Assert.True(Near(Px(img, 568, 625), DialogArt.CaptionBarColor), "no title bar");
+            foreach (var f in new[] { "Profile", "Former Pilot", "42", "Name", "Rank" })
+                Assert.True(texts.Where(t => t.Value.Contains(f, StringComparison.Ordinal)).Any(t => Ink(img, t) > 15), $"'{f}' is not drawn");
         }
         finally
         {

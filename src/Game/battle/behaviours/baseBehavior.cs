@@ -10,7 +10,7 @@ namespace Lumora.Battle;
 /// (<see cref="Interrupted"/>) or ends (<see cref="Terminate"/>), followed by <see cref="finishTask"/>.
 /// The base entry itself (second in every list) handles death, requested motions and downs.
 /// </summary>
-public class baseBehavior
+public partial class baseBehavior
 {
     /// <summary>A dead unit is released this long after its death starts.</summary>
     public const float RELEASE_TIME = 6f;
@@ -34,7 +34,7 @@ public class baseBehavior
                 c._animInfo.SetState(eCharaState.Dead);
                 c.animState = eCharaState.Dead;
                 // A player's battleship is never released here.
-                if (!(cp.IsPlayerChara && p.moveType == MOVE_TYPE.SHIP)) c.StartRoutine(Release(c, RELEASE_TIME));
+                if (!(cp.IsPlayerChara && p.moveType == MOVE_TYPE.SHIP)) c.SetReleaseInvoke(RELEASE_TIME);
             }
             p.hp = 0;
             return true;
@@ -43,6 +43,8 @@ public class baseBehavior
         {
             if (c.animState == cp.isStateReq) return false;
             c._animInfo.SetState(cp.isStateReq);
+            // A unit without an animation still takes the state, so the request can end.
+            c.animState = cp.isStateReq;
             return true;
         }
         if (cp.isDownReq)
@@ -52,7 +54,25 @@ public class baseBehavior
             c.animState = eCharaState.Stun;
             return true;
         }
+        switch (BattleManager.Get()?.battleSeq)
+        {
+            case BattleManager.eBattleSeq.ResultWin:
+                BattleEndSetUp(eCharaState.Win);
+                return true;
+            case BattleManager.eBattleSeq.ResultLose or BattleManager.eBattleSeq.ResultLoseWait or BattleManager.eBattleSeq.LoseWait:
+                BattleEndSetUp(eCharaState.Wait);
+                return true;
+        }
         return false;
+    }
+
+    /// <summary>The end-of-battle pose; the model's meshes and facing come with the unit body.</summary>
+    public void BattleEndSetUp(eCharaState state)
+    {
+        if (_chara is not { } c) return;
+        c._animInfo.SetState(state);
+        c.animState = state;
+        if (c._marker is { } marker) marker.RangeStage = CharaMarker.DispRangeState.SkillOff;
     }
 
     /// <summary>One frame of the behaviour; true when it is done.</summary>
@@ -68,6 +88,7 @@ public class baseBehavior
                 return true;
             }
         }
+        else if (c.animState == eCharaState.Wait && BattleManager.Get()?.IsBattleSequence == true) return true;
         else if (c.animState == eCharaState.Stun && !BattleManagerCommon.IsAnyPause())
         {
             cp.isDownReq = false;
@@ -84,15 +105,6 @@ public class baseBehavior
     public virtual void Terminate() { }
 
     public virtual void finishTask() { }
-
-    /// <summary>The unit leaves the battle after the delay (battle time; a pause holds it).</summary>
-    private static IEnumerator Release(CharaBehavior unit, float delay)
-    {
-        yield return new WaitSeconds(delay);
-        if (!unit.IsAlive()) yield break;
-        if (BattleManager.Get() is { } bm) bm.deleteCharaBehavior(unit, false);
-        else EngineObject.Destroy(unit.SceneObject);
-    }
 }
 
 /// <summary>Claims the unit only while it is in hit stop, and holds it there.</summary>

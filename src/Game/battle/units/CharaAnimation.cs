@@ -93,7 +93,7 @@ public sealed class CharaAnimation
     private eCharaState prevState = eCharaState.None;
     private eCharaState m_state = eCharaState.None;
     private bool m_isStopping;
-    private float beforeStopSpeed = 1f;
+    internal float beforeStopSpeed = 1f;
     private CharaAnimAdd? _charaAnimAdd;
     private float animTimeOut;
     private float prevTime;
@@ -172,7 +172,7 @@ public sealed class CharaAnimation
                     break;
                 case eCharaState.Wait:
                 case eCharaState.Win:
-                    if (m_state == eCharaState.Wait && type == eCharaState.Wait && IsAnimPlaying) break;
+                    if (m_state == eCharaState.Wait && type == eCharaState.Wait && a.IsPlaying) break;
                     if (animState is not null) animState.Time = 0f;
                     SetAnimCrossFade(name, crossFade);
                     break;

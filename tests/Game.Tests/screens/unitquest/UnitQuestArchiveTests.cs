@@ -60,9 +60,10 @@ public class UnitQuestArchiveTests : OfflineBootTest
         Frames(3);
         Assert.NotNull(UIManager.GetUIObject("card_max_detail"));
         // the detail's unit-story link
-        UIManager.GetUIObject("card_max_detail")!.GetComponent<CardDetailManager>()!.Close();
-        SceneManager.ReturnToScene(SceneManager.SceneList.UnitQuest, SceneManager.Type.Object, true, 0.1f, true, true, false, true,
-            new KeyValuePair<string, object?>(UnitQuestController.ArgStartUnitBase, bid));
+        // the detail's unit-story link
+        var link = UIManager.GetUIObject("card_max_detail")!.GetComponent<CardDetailManager>()!.unitStoryButton!;
+        Assert.True(link.SceneObject.ActiveInHierarchy);
+        Tap(link.SceneObject);
         StepUntilScene("unit_quest");
         WaitWindow();
 
