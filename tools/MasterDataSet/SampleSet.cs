@@ -441,6 +441,11 @@ public static class SampleSet
         {
             id = n + 1, disp_type = (short)n, message = new[] { "Tap a unit to select it.", "Drag to move.", "Fill the gauge to use a finisher.", "Clear all waves to win.", "Protect your ship." }[n],
             web_title = "Help", web_url = "",
+        }).Concat(new[]
+        {
+            // The story replay and the card album screens ask for these two.
+            new SSvHelpBaseData { id = 6, disp_type = 39, message = "Replay any story episode you have already seen.", web_title = "Help", web_url = "" },
+            new SSvHelpBaseData { id = 7, disp_type = 60, message = "Every card you have owned is kept in the album.", web_title = "Help", web_url = "" },
         });
         var roleBalance = new[] { 0, 1, 2, 3, 4, 6, 7 }.Select(role => new SSvUnitRoleBalanceBaseData
         {

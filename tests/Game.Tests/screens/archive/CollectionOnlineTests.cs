@@ -66,8 +66,8 @@ public class CollectionOnlineTests : OfflineBootTest
         Assert.Equal(3, c.datamodel!.allCollectedNum.collected);
         var bar = MenuBarManager.Current!;
         Assert.Equal(CollectionView.HelpType, bar.helpType);
-        // no help entry of that type in the sample set: no help button
-        Assert.False(bar.helpButton!.SceneObject.ActiveSelf);
+        // the sample set has a help entry of that type: the button shows
+        Assert.True(bar.helpButton!.SceneObject.ActiveSelf);
         Assert.True(bar.homeButton!.SceneObject.ActiveSelf);
         Assert.Equal(new System.Numerics.Vector3(120, 190, 0), Launcher.Manager.OpenBtnColliderSize);
 
