@@ -1,0 +1,35 @@
+namespace Lumora.Battle;
+
+// What the damage formula and the damage intake ask of the ability engine; every answer is neutral until it exists.
+public sealed partial class BattleAbility
+{
+    /// <summary>The ability barrier can never be voided.</summary>
+    public bool barrierUnbreakable;
+
+    // Stand-in totals; the ability engine sums its active abilities instead.
+    public float targetDamageDownVal, targetDamageDownPer, damageDownPer, criticalDamageDownPer;
+
+    public float GetTargetDamageDownVal() => targetDamageDownVal;
+    public float GetTargetDamageDownPer() => targetDamageDownPer;
+    public float GetBarrierThroughDamage(float damage) => damage;
+    public float SkillDamgeCut() => 1f;
+    public float CalcDefanceDamage(CharaBehavior? attacker) => 1f;
+    public float ExecBarrier(float damage) => damage;
+    public float GetCriticalDamageDownPer() => criticalDamageDownPer;
+    public float GetDamageDown() => damageDownPer;
+
+    public bool IsBarrierVoid(bool isCritical) => false;
+    public float GetShadowCloningResistRate() => 0f;
+    public float GetCritivalAvoid() => 0f;
+    public float CalcGuardRate() => 0f;
+    public float CalcBlowPower(bool isCritical) => 0f;
+    public int CheckDamageLimit(int damage) => damage;
+    public int GetReflectDamage(int damage, eWeaponType weaponType, eDamageType damageType) => 0;
+    public int GetCounterDamage(int damage, eWeaponType weaponType, int conditionId) => 0;
+    public bool IsCounterAbnormal(eWeaponType weaponType, int conditionId) => false;
+    public CharaStatus.DebuffData? ExecAbnormalDeath() => null;
+    public void ExecParamAddAbility(int conditionId) { }
+    public void ExecHealAttack(eDamageType damageType) { }
+    public void ExecCrossComboDamageDown(int count) { }
+    public void ResetParamUpAttackInterval(eDamageType damageType) { }
+}
