@@ -1,9 +1,25 @@
 namespace Lumora.Battle;
 
-// The unit's attack component: the hits it deals and the damage it takes.
+// The unit's hit companions and the effect records its template carries.
 public partial class CharaBehavior
 {
     [NonSerialized] private CharaAttack? m_attack;
+    [NonSerialized] private CharaSkillEffect? m_skillEffect;
+    [NonSerialized] private CharaShadowCloning? m_shadow;
+
+    /// <summary>Template: the normal attack's bullet, muzzle effects, hit effect and explosion.</summary>
+    public AttackEffectData? _attackEffect;
+
+    /// <summary>Template: the numbered effects and hit effects of the skill and of the combination skill.</summary>
+    public SkillEffectData? _skillEffect;
+    public SkillEffectData? _skillEffectCombi;
+
+    /// <summary>Template: the shadow clone's model and animation.</summary>
+    public ShadowCloningData? _shadowCloning;
 
     public CharaAttack _attackInfo => m_attack ??= new CharaAttack(this);
+
+    public CharaSkillEffect _skillEffectInfo => m_skillEffect ??= new CharaSkillEffect(this);
+
+    public CharaShadowCloning _shadowInfo => m_shadow ??= new CharaShadowCloning(this);
 }
