@@ -8,27 +8,34 @@ public sealed partial class BattleAbility
 
     // Stand-in totals; the ability engine sums its active abilities instead.
     public float targetDamageDownVal, targetDamageDownPer, damageDownPer, criticalDamageDownPer;
+    public float shadowCloningRate, shadowCloningResistRate, guardRateChange;
+    public StatusAbnormalInfo? paralyzedOffer;
+    public int counterDamage, reflectDamage, damageLimit;
+    public bool counterAbnormal, barrierVoid, stopsWeapons;
+    public int killBonusRuns;
+    public float barrierPassRate = 1f;
+    public readonly List<int> firedConditions = new();
 
     public float GetTargetDamageDownVal() => targetDamageDownVal;
     public float GetTargetDamageDownPer() => targetDamageDownPer;
     public float GetBarrierThroughDamage(float damage) => damage;
     public float SkillDamgeCut() => 1f;
     public float CalcDefanceDamage(CharaBehavior? attacker) => 1f;
-    public float ExecBarrier(float damage) => damage;
+    public float ExecBarrier(float damage) => damage * barrierPassRate;
     public float GetCriticalDamageDownPer() => criticalDamageDownPer;
     public float GetDamageDown() => damageDownPer;
 
-    public bool IsBarrierVoid(bool isCritical) => false;
-    public float GetShadowCloningResistRate() => 0f;
+    public bool IsBarrierVoid(bool isCritical) => barrierVoid;
+    public float GetShadowCloningResistRate() => shadowCloningResistRate;
     public float GetCritivalAvoid() => 0f;
-    public float CalcGuardRate() => 0f;
+    public float CalcGuardRate() => guardRateChange;
     public float CalcBlowPower(bool isCritical) => 0f;
-    public int CheckDamageLimit(int damage) => damage;
-    public int GetReflectDamage(int damage, eWeaponType weaponType, eDamageType damageType) => 0;
-    public int GetCounterDamage(int damage, eWeaponType weaponType, int conditionId) => 0;
-    public bool IsCounterAbnormal(eWeaponType weaponType, int conditionId) => false;
+    public int CheckDamageLimit(int damage) => damageLimit > 0 && damage >= damageLimit ? damageLimit : damage;
+    public int GetReflectDamage(int damage, eWeaponType weaponType, eDamageType damageType) => reflectDamage;
+    public int GetCounterDamage(int damage, eWeaponType weaponType, int conditionId) => counterDamage;
+    public bool IsCounterAbnormal(eWeaponType weaponType, int conditionId) => counterAbnormal;
     public CharaStatus.DebuffData? ExecAbnormalDeath() => null;
-    public void ExecParamAddAbility(int conditionId) { }
+    public void ExecParamAddAbility(int conditionId) => firedConditions.Add(conditionId);
     public void ExecHealAttack(eDamageType damageType) { }
     public void ExecCrossComboDamageDown(int count) { }
     public void ResetParamUpAttackInterval(eDamageType damageType) { }

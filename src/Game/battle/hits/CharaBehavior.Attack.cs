@@ -17,6 +17,9 @@ public partial class CharaBehavior
     /// <summary>Template: the shadow clone's model and animation.</summary>
     public ShadowCloningData? _shadowCloning;
 
+    /// <summary>Versus: the unit's ability additions (its shield).</summary>
+    public PVPAdditionAbilityParam? pvpAdditionAbilityParam;
+
     public CharaAttack _attackInfo => m_attack ??= new CharaAttack(this);
 
     public CharaSkillEffect _skillEffectInfo => m_skillEffect ??= new CharaSkillEffect(this);

@@ -18,6 +18,7 @@ internal static class HitFixtures
         c.param.SetBehavior(c);
         c.param.charaStat = c._charaStatus;
         c._charaParamInfo.isActive = true;
+        c.animState = eCharaState.Wait;
         return c;
     }
 

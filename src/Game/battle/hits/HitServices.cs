@@ -1,0 +1,86 @@
+using Lumora.Engine;
+
+namespace Lumora.Battle;
+
+/// <summary>
+/// What the attack component asks of the battle around it: the battle sequence and clock, the unit's motion, shake and
+/// walk, the gauge texts, the captain cut-in and the mission statistics. Each call goes to its owner where that exists;
+/// what is still missing answers the neutral way (hits count, nothing freezes or shakes) and is recorded in
+/// <see cref="Shown"/> and <see cref="Stats"/>, so the screen and the result can be checked.
+/// </summary>
+public static class HitServices
+{
+    /// <summary>The status texts of a hit over a unit's gauge.</summary>
+    public enum StatusText
+    {
+        Barrier = 17,
+        ShadowCloning = 18,
+        Avoid = 19,
+        Guard = 20,
+        Critical = 21,
+    }
+
+    /// <summary>One thing shown over a unit: a number (with its colour and text type) or a status text (with its mark).</summary>
+    public readonly record struct Display(CharaBehavior Unit, string Text, Color Color, DamageTextType TextType, float Delay,
+        StatusText? Status, StatusMessage.eSkillType Mark, string Name, bool OnShipGauge);
+
+    /// <summary>The per-battle counters of the achievement missions that hits feed.</summary>
+    public sealed class HitStats
+    {
+        public int MaximumDamage, CriticalCount, ShipAttackedCount, AvoidCounter, GuardCounter;
+        public int ParalysisCount, PoisonCount, BlindCount, SlowCount, SkillHitCount;
+        public int KilledEnemyCount, KilledEnemyShipCount, SPKillEnemyCount, DeadCount, SPDead;
+        public bool SkillFinishedType;
+        public readonly List<int> UnitAttribute = new();
+    }
+
+    private static readonly List<Display> s_shown = new();
+    private static HitStats s_stats = new();
+
+    /// <summary>Captain damage cut-ins asked for, by battleship.</summary>
+    public static readonly List<CharaBehavior> CaptainDamagedCutIns = new();
+
+    static HitServices()
+    {
+        World.ResetHooks += () =>
+        {
+            s_shown.Clear();
+            s_stats = new HitStats();
+            CaptainDamagedCutIns.Clear();
+            BattleSequence = null;
+        };
+    }
+
+    public static IReadOnlyList<Display> Shown => s_shown;
+
+    public static HitStats Stats => s_stats;
+
+    public static void ClearShown() => s_shown.Clear();
+
+    /// <summary>Whether the fight runs; unset, hits always count.</summary>
+    public static Func<bool>? BattleSequence { get; set; }
+
+    public static bool IsBattleSequence() => BattleSequence?.Invoke() ?? true;
+
+    /// <summary>The battle clock in seconds.</summary>
+    public static float BattleTime => (float)World.Current.Clock.Time;
+
+    public static bool IsVersus => BattleDataManager.battle?.rule.isPVP == true;
+
+    public static void ShowText(CharaBehavior unit, string text, Color color, DamageTextType type, float delay, bool onShipGauge = false) =>
+        s_shown.Add(new Display(unit, text, color, type, delay, null, StatusMessage.eSkillType.None, "", onShipGauge));
+
+    public static void ShowStatus(CharaBehavior unit, StatusText status, StatusMessage.eSkillType mark, string? name) =>
+        s_shown.Add(new Display(unit, "", default, DamageTextType.Normal, 0f, status, mark, name ?? "", false));
+
+    /// <summary>The unit's frozen motion moves again.</summary>
+    public static void ResumeMotion(CharaBehavior unit) { }
+
+    /// <summary>The model's shake of a hit.</summary>
+    public static void Shake(CharaBehavior unit, bool skill) { }
+
+    /// <summary>The attacker re-plans its walk at once.</summary>
+    public static void ResetReturnTime(CharaBehavior unit) { }
+
+    public static void ExecCaptainDamagedCutInEvent(CharaBehavior ship) => CaptainDamagedCutIns.Add(ship);
+}
