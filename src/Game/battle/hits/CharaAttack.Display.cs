@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Lumora.Engine;
-using Lumora.Media;
 using Lumora.Battle.Sound;
 
 namespace Lumora.Battle;
@@ -70,15 +69,15 @@ public sealed partial class CharaAttack
         switch (guardType)
         {
             case eDamageType.Guard:
-                SeManager.PlaySE(SEBattleDef.GUARD);
+                HitServices.PlaySE(SEBattleDef.GUARD);
                 HitServices.ShowStatus(unit, HitServices.StatusText.Guard, StatusMessage.eSkillType.None, null);
                 break;
             case eDamageType.ShadowCloning:
-                SeManager.PlaySE(SEBattleDef.SHADOW_CLONING);
+                HitServices.PlaySE(SEBattleDef.SHADOW_CLONING);
                 HitServices.ShowStatus(unit, HitServices.StatusText.ShadowCloning, StatusMessage.eSkillType.Ability, null);
                 break;
             case eDamageType.Avoid:
-                SeManager.PlaySE(SEBattleDef.AVOID);
+                HitServices.PlaySE(SEBattleDef.AVOID);
                 HitServices.ShowStatus(unit, HitServices.StatusText.Avoid, StatusMessage.eSkillType.None, null);
                 break;
         }

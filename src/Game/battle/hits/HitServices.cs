@@ -1,4 +1,6 @@
+using Lumora.Battle.Sound;
 using Lumora.Engine;
+using Lumora.Media;
 
 namespace Lumora.Battle;
 
@@ -45,17 +47,33 @@ public static class HitServices
         World.ResetHooks += () =>
         {
             s_shown.Clear();
+            s_sounds.Clear();
             s_stats = new HitStats();
             CaptainDamagedCutIns.Clear();
             BattleSequence = null;
         };
     }
 
+    private static readonly List<SEBattleDef> s_sounds = new();
+
     public static IReadOnlyList<Display> Shown => s_shown;
+
+    /// <summary>The battle sounds hits played, oldest first.</summary>
+    public static IReadOnlyList<SEBattleDef> Sounds => s_sounds;
+
+    public static void PlaySE(SEBattleDef def)
+    {
+        s_sounds.Add(def);
+        SeManager.PlaySE(def);
+    }
 
     public static HitStats Stats => s_stats;
 
-    public static void ClearShown() => s_shown.Clear();
+    public static void ClearShown()
+    {
+        s_shown.Clear();
+        s_sounds.Clear();
+    }
 
     /// <summary>Whether the fight runs; unset, hits always count.</summary>
     public static Func<bool>? BattleSequence { get; set; }
