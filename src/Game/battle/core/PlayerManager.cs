@@ -25,4 +25,10 @@ public sealed class PlayerManager
     public void AddMana(int kind, bool isPlaySE) => manaStocker.Add(kind);
 
     public bool HasEnoughMana(int[]? cost) => manaStocker.HasEnoughMana(cost);
+
+    /// <summary>One mana of an active kind as a bonus from a screen point (no gauge flies it in yet).</summary>
+    public void GenerateEnemyManaBonus(System.Numerics.Vector3 pos, int mana)
+    {
+        if (Constants.IsActiveMana(mana)) AddMana(mana, false);
+    }
 }

@@ -13,6 +13,9 @@ public partial class CharaBehavior
 
     public CharaStatus _charaStatus => m_charaStatus ??= new CharaStatus();
 
+    /// <summary>The status record when the unit has one (it is made at set-up).</summary>
+    public CharaStatus? StatusOrNull => m_charaStatus;
+
     private CharaNearEnemy? m_nearEnemy;
 
     public CharaNearEnemy _nearEnemyInfo => m_nearEnemy ??= new CharaNearEnemy(this);
@@ -35,13 +38,10 @@ public partial class CharaBehavior
     /// <summary>A skill use the player asked for that has not started yet.</summary>
     public bool isSkillRequest { get; set; }
 
-    /// <summary>The motion state; the motion player sets it.</summary>
-    public eCharaState animState { get; set; } = eCharaState.None;
-
     public bool _isHitStopping { get; set; }
 
     /// <summary>A scripted behaviour (appear, wait, result walk) runs.</summary>
-    public bool IsExecExBehavior { get; set; }
+    public bool IsExecExBehavior => _exBehavior is not null;
 
     public bool IsPlayer => charaType == eCharaType.PLAYER;
 

@@ -1,8 +1,8 @@
 namespace Lumora.Battle;
 
 /// <summary>
-/// A unit's temporary states. For now only the sums the battle record reads, all neutral (no buff, debuff or
-/// resistance is held yet), and the two effect-name tables the battle asset lists walk; they stay empty until the
+/// A unit's temporary states. For now only the sums the battle record reads and the hooks the unit's step and
+/// motions call, all neutral (no buff, debuff or resistance is held yet), and the two effect-name tables the battle asset lists walk; they stay empty until the
 /// unit subsystem fills them with its status kinds.
 /// </summary>
 public partial class CharaStatus
@@ -18,7 +18,21 @@ public partial class CharaStatus
     /// <summary>Seconds of skill ban left.</summary>
     public float _skillBanTime;
 
+    /// <summary>The unit touches a wall this frame (the unit's step clears it, movement sets it).</summary>
+    public bool _wallContact;
+
     public int GetMindAtkLengthUpVal() => 0;
+
+    // The unit's step and motions call these; neutral until the status record exists.
+    public float GetAttackMotionSpeed() => 1f;
+    public float GetWalkRate() => 1f;
+    public bool IsExecSkillStatusUp() => false;
+    public void MakeStartParam() { }
+    public void ExecRegenerate() { }
+    public void UpdateParameter() { }
+    public void UpdatePushed() { }
+    public void UpdateResultBuffQueue() { }
+    public void StopEffectKeepAll() { }
     public float GetAbilityAtkSpeedVal() => 0f;
     public float GetSkillAtkSpeedVal() => 0f;
     public float GetMindAtkSpeedVal() => 0f;
