@@ -174,12 +174,12 @@ public sealed partial class CharaAttack
                 if (attacker?.IsPlayer == true) stats.SkillHitCount++;
                 ability?.ExecCrossComboDamageDown(PlayerManager.Get()?.skillChainList?.Count ?? 0);
             }
-            if (hitEffectTemplate.IsAlive()) PlaceEffect(EffectManager.Take(hitEffectTemplate), effPos, effRot, attacker);
+            if (hitEffectTemplate.IsAlive()) unit.ExecEffect(EffectManager.Take(hitEffectTemplate), effPos, effRot, true, attacker);
             if (skillBarrier || abilityBarrier)
                 resultKind = execDamage >= p.hp ? eDamageType.Normal : skillBarrier ? eDamageType.BarrierSkill : eDamageType.BarrierAbility;
             if (guarded)
             {
-                PlaceEffect(EffectManager.Take(EffectTemplates.Guard), effPos, effRot, attacker);
+                unit.ExecEffect(EffectManager.Take(EffectTemplates.Guard), effPos, effRot, true, attacker);
                 ability?.ExecParamAddAbility(AbilityGuarded);
                 ap?.abilityData?.ExecParamAddAbility(AbilityAttackGuarded);
                 if (attacker?.charaType == eCharaType.ENEMY) stats.GuardCounter++;
@@ -306,21 +306,5 @@ public sealed partial class CharaAttack
         }
         stats.DeadCount++;
         if (p.helperType == HelperType.SpGuest) stats.SPDead++;
-    }
-
-    /// <summary>
-    /// Places an effect taken from the pool on the unit: as a child of its root, at a local position, turned by Euler
-    /// angles, released when done unless it loops, owned by the attacker.
-    /// </summary>
-    private void PlaceEffect(EffectParam? effect, Vector3 localPos, Vector3 eulerDegrees, CharaBehavior? attacker)
-    {
-        if (effect is null || !effect.IsAlive()) return;
-        var t = effect.Transform;
-        t.SetParent(myBehavior.Transform, false);
-        t.LocalPosition = localPos;
-        t.LocalRotation = Quaternion.CreateFromYawPitchRoll(eulerDegrees.Y * MathF.PI / 180f, eulerDegrees.X * MathF.PI / 180f,
-            eulerDegrees.Z * MathF.PI / 180f);
-        effect.Initialize(myBehavior, !effect.IsLoop, null, 0f, attacker);
-        EffectParamManager.Register(effect);
     }
 }

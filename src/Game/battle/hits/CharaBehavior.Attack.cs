@@ -7,13 +7,6 @@ public partial class CharaBehavior
     [NonSerialized] private CharaSkillEffect? m_skillEffect;
     [NonSerialized] private CharaShadowCloning? m_shadow;
 
-    /// <summary>Template: the normal attack's bullet, muzzle effects, hit effect and explosion.</summary>
-    public AttackEffectData? _attackEffect;
-
-    /// <summary>Template: the numbered effects and hit effects of the skill and of the combination skill.</summary>
-    public SkillEffectData? _skillEffect;
-    public SkillEffectData? _skillEffectCombi;
-
     /// <summary>Template: the shadow clone's model and animation.</summary>
     public ShadowCloningData? _shadowCloning;
 

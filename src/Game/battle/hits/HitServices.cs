@@ -50,7 +50,6 @@ public static class HitServices
             s_sounds.Clear();
             s_stats = new HitStats();
             CaptainDamagedCutIns.Clear();
-            BattleSequence = null;
         };
     }
 
@@ -75,24 +74,33 @@ public static class HitServices
         s_sounds.Clear();
     }
 
-    /// <summary>Whether the fight runs; unset, hits always count.</summary>
-    public static Func<bool>? BattleSequence { get; set; }
+    /// <summary>Hits count while the controller's fight runs; without a controller (effect code outside a battle) always.</summary>
+    public static bool IsBattleSequence() => BattleManager.Get() is not { } bm || bm.IsBattleSequence;
 
-    public static bool IsBattleSequence() => BattleSequence?.Invoke() ?? true;
-
-    /// <summary>The battle clock in seconds.</summary>
-    public static float BattleTime => (float)World.Current.Clock.Time;
+    /// <summary>The battle clock in seconds: the controller's, else the engine's time.</summary>
+    public static float BattleTime => BattleManager.Get()?.battleTime ?? (float)World.Current.Clock.Time;
 
     public static bool IsVersus => BattleDataManager.battle?.rule.isPVP == true;
 
-    public static void ShowText(CharaBehavior unit, string text, Color color, DamageTextType type, float delay, bool onShipGauge = false) =>
-        s_shown.Add(new Display(unit, text, color, type, delay, null, StatusMessage.eSkillType.None, "", onShipGauge));
+    /// <summary>A number over the unit's gauge; a unit without one shows it on its ship gauge (quest battles only).</summary>
+    public static void ShowText(CharaBehavior unit, string text, Color color, DamageTextType type, float delay)
+    {
+        var gauge = unit._statusGauge;
+        var onShip = false;
+        if (!gauge.IsAlive())
+        {
+            gauge = IsVersus ? null : InterfaceManager.Get()?.GetShipStatusGauge(unit);
+            onShip = gauge.IsAlive();
+        }
+        if (gauge.IsAlive()) gauge!.SetResultText(text, color, (int)type, 0, delay, 1f);
+        s_shown.Add(new Display(unit, text, color, type, delay, null, StatusMessage.eSkillType.None, "", onShip));
+    }
 
     public static void ShowStatus(CharaBehavior unit, StatusText status, StatusMessage.eSkillType mark, string? name) =>
         s_shown.Add(new Display(unit, "", default, DamageTextType.Normal, 0f, status, mark, name ?? "", false));
 
     /// <summary>The unit's frozen motion moves again.</summary>
-    public static void ResumeMotion(CharaBehavior unit) { }
+    public static void ResumeMotion(CharaBehavior unit) => unit._animInfo.ChangeStopState(false);
 
     /// <summary>The model's shake of a hit.</summary>
     public static void Shake(CharaBehavior unit, bool skill) { }
@@ -100,5 +108,9 @@ public static class HitServices
     /// <summary>The attacker re-plans its walk at once.</summary>
     public static void ResetReturnTime(CharaBehavior unit) { }
 
-    public static void ExecCaptainDamagedCutInEvent(CharaBehavior ship) => CaptainDamagedCutIns.Add(ship);
+    public static void ExecCaptainDamagedCutInEvent(CharaBehavior ship)
+    {
+        CaptainDamagedCutIns.Add(ship);
+        InterfaceManager.Get()?.ExecCaptainDamagedCutInEvent(ship);
+    }
 }

@@ -246,9 +246,9 @@ public class DamageIntakeTests : FreshWorldTest, IDisposable
         caster.currentMode = null;
         caster._charaParamInfo.mindRequest = true;
         Assert.Equal(0, AppliedBy(m_def, caster, eDamageType.Normal));
-        HitServices.BattleSequence = () => false;
-        Assert.Equal(0, Hit());
-        HitServices.BattleSequence = null;
+        var battle = new SceneObject("battle").AddComponent<BattleManager>();
+        Assert.Equal(0, Hit()); // the controller is not fighting yet
+        battle.battleSeq = BattleManager.eBattleSeq.Battle;
         Assert.Equal(980, Hit());
     }
 }
