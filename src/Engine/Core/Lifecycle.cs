@@ -87,32 +87,44 @@ public sealed class Lifecycle
     {
         if (root.Destroyed || root.dying) return;
         var becomes = active && root.ActiveSelf;
-        if (root.activeInHierarchy != becomes)
+        // Snapshots in rented lists: hooks may change the components or children, and a switch allocates nothing.
+        var comps = Rent(_componentLists);
+        var children = Rent(_transformLists);
+        try
         {
-            root.activeInHierarchy = becomes;
-            var comps = root.components.ToArray();
-            if (becomes)
+            if (root.activeInHierarchy != becomes)
             {
-                foreach (var c in comps)
+                root.activeInHierarchy = becomes;
+                comps.AddRange(root.components);
+                if (becomes)
                 {
-                    if (!c.Destroyed && c is not Transform) Activate(c);
-                    if (!root.activeInHierarchy) return; // switched off again from a hook
+                    foreach (var c in comps)
+                    {
+                        if (!c.Destroyed && c is not Transform) Activate(c);
+                        if (!root.activeInHierarchy) return; // switched off again from a hook
+                    }
+                }
+                else
+                {
+                    foreach (var c in comps)
+                    {
+                        if (!c.Destroyed) DisableIfEnabled(c);
+                        if (root.activeInHierarchy) return; // switched on again from a hook
+                    }
+                    _world.Routines.StopAllOn(root);
                 }
             }
-            else
+            children.AddRange(root.Transform.children);
+            foreach (var child in children)
             {
-                foreach (var c in comps)
-                {
-                    if (!c.Destroyed) DisableIfEnabled(c);
-                    if (root.activeInHierarchy) return; // switched on again from a hook
-                }
-                _world.Routines.StopAllOn(root);
+                if (!child.Destroyed) UpdateHierarchy(child.SceneObject, root.activeInHierarchy);
+                if (root.activeInHierarchy != becomes) return;
             }
         }
-        foreach (var child in root.Transform.children.ToArray())
+        finally
         {
-            if (!child.Destroyed) UpdateHierarchy(child.SceneObject, root.activeInHierarchy);
-            if (root.activeInHierarchy != becomes) return;
+            Return(_componentLists, comps);
+            Return(_transformLists, children);
         }
     }
 
@@ -225,6 +237,7 @@ public sealed class Lifecycle
     // Scratch lists for destroys; a destroy hook may destroy again, so each nesting level takes its own.
     private readonly Stack<List<SceneObject>> _objectLists = new();
     private readonly Stack<List<Component>> _componentLists = new();
+    private readonly Stack<List<Transform>> _transformLists = new();
 
     private static List<T> Rent<T>(Stack<List<T>> pool) => pool.Count > 0 ? pool.Pop() : new List<T>();
 

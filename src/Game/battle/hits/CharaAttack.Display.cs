@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Lumora.Engine;
 using Lumora.Battle.Sound;
@@ -91,7 +90,7 @@ public sealed partial class CharaAttack
         if (critical && attacker is not null)
             HitServices.ShowStatus(attacker, HitServices.StatusText.Critical, StatusMessage.eSkillType.None, null);
         if (dispDelay > 0f) color = new Color(color.R * 0.5f, color.G * 0.5f, color.B * 0.5f, color.A);
-        HitServices.ShowText(unit, damage.ToString(CultureInfo.InvariantCulture), color, textType, dispDelay);
+        HitServices.ShowText(unit, HitServices.NumberText(damage), color, textType, dispDelay);
     }
 
     private static bool HasEventBonus(BattleAbility? ability, int eventId)
@@ -156,7 +155,7 @@ public sealed partial class CharaAttack
     }
 
     private void ShowHeal(int gained) =>
-        HitServices.ShowText(myBehavior, "+" + gained.ToString(CultureInfo.InvariantCulture), HealColor, DamageTextType.Heal, 0f);
+        HitServices.ShowText(myBehavior, "+" + HitServices.NumberText(gained), HealColor, DamageTextType.Heal, 0f);
 
     private PVPAdditionAbilityParam.ShieldData? ActiveShield =>
         myBehavior.IsAlive && myBehavior.pvpAdditionAbilityParam?.shieldData is { state: 1 } s ? s : null;

@@ -204,8 +204,9 @@ public sealed class EffectManager : SingletonBase<EffectManager>
     {
         if (!effect.IsAlive()) return;
         if (GlobalRoot is { } root) effect!.Transform.SetParent(root, worldPositionStays);
-        foreach (var trail in effect!.Trails)
-            if (trail.IsAlive() && trail.IsActiveAndEnabled) trail.Clear();
+        var trails = effect!.Trails;
+        for (var i = 0; i < trails.Count; i++)
+            if (trails[i].IsAlive() && trails[i].IsActiveAndEnabled) trails[i].Clear();
     }
 
     public static void PutIntoEffectGlobal(Transform? effect, bool worldPositionStays)

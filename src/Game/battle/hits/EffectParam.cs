@@ -19,6 +19,7 @@ public partial class EffectParam : Component
     public bool isScaleOnly;
 
     [NonSerialized] private bool m_prepared;
+    [NonSerialized] private bool? m_isLoop;
     [NonSerialized] private float effectMaxLength = -1f;
     [NonSerialized] private bool isInUse;
     [NonSerialized] private SceneObject? baseTemplate;
@@ -67,7 +68,15 @@ public partial class EffectParam : Component
         }
     }
 
-    public bool IsLoop => IsLoopEffect(SceneObject);
+    /// <summary>Whether the effect loops; its parts do not change, so this is worked out once.</summary>
+    public bool IsLoop
+    {
+        get
+        {
+            if (m_isLoop is not { } loop) m_isLoop = loop = IsLoopEffect(SceneObject);
+            return loop;
+        }
+    }
 
     protected override void OnCreated() => Prepare();
 
@@ -164,7 +173,7 @@ public partial class EffectParam : Component
     /// <summary>The effect draws at least one trail.</summary>
     public bool IsTrail() => myTrails.Count > 0;
 
-    public IReadOnlyList<TrailRenderer> Trails => myTrails;
+    public List<TrailRenderer> Trails => myTrails;
 
     public void SetObjectActive(bool active) => SceneObject.SetActive(active);
 

@@ -36,7 +36,10 @@ public static class HitServices
         public readonly List<int> UnitAttribute = new();
     }
 
-    private static readonly List<Display> s_shown = new();
+    /// <summary>How many of the latest displays and sounds are kept; older ones are dropped.</summary>
+    public const int KeptRecords = 256;
+
+    private static readonly Queue<Display> s_shown = new(KeptRecords);
     private static HitStats s_stats = new();
 
     /// <summary>Captain damage cut-ins asked for, by battleship.</summary>
@@ -53,16 +56,23 @@ public static class HitServices
         };
     }
 
-    private static readonly List<SEBattleDef> s_sounds = new();
+    private static readonly Queue<SEBattleDef> s_sounds = new(KeptRecords);
 
-    public static IReadOnlyList<Display> Shown => s_shown;
+    /// <summary>The latest things shown over units, oldest first.</summary>
+    public static IReadOnlyCollection<Display> Shown => s_shown;
 
-    /// <summary>The battle sounds hits played, oldest first.</summary>
-    public static IReadOnlyList<SEBattleDef> Sounds => s_sounds;
+    /// <summary>The latest battle sounds hits played, oldest first.</summary>
+    public static IReadOnlyCollection<SEBattleDef> Sounds => s_sounds;
+
+    private static void Keep<T>(Queue<T> q, T item)
+    {
+        if (q.Count >= KeptRecords) q.Dequeue();
+        q.Enqueue(item);
+    }
 
     public static void PlaySE(SEBattleDef def)
     {
-        s_sounds.Add(def);
+        Keep(s_sounds, def);
         SeManager.PlaySE(def);
     }
 
@@ -93,11 +103,20 @@ public static class HitServices
             onShip = gauge.IsAlive();
         }
         if (gauge.IsAlive()) gauge!.SetResultText(text, color, (int)type, 0, delay, 1f);
-        s_shown.Add(new Display(unit, text, color, type, delay, null, StatusMessage.eSkillType.None, "", onShip));
+        Keep(s_shown, new Display(unit, text, color, type, delay, null, StatusMessage.eSkillType.None, "", onShip));
     }
 
     public static void ShowStatus(CharaBehavior unit, StatusText status, StatusMessage.eSkillType mark, string? name) =>
-        s_shown.Add(new Display(unit, "", default, DamageTextType.Normal, 0f, status, mark, name ?? "", false));
+        Keep(s_shown, new Display(unit, "", default, DamageTextType.Normal, 0f, status, mark, name ?? "", false));
+
+    private static readonly string?[] s_numbers = new string?[10000];
+
+    /// <summary>The decimal text of a shown number; the common ones are made once.</summary>
+    public static string NumberText(int value)
+    {
+        if (value < 0 || value >= s_numbers.Length) return value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return s_numbers[value] ??= value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
 
     /// <summary>The unit's frozen motion moves again.</summary>
     public static void ResumeMotion(CharaBehavior unit) => unit._animInfo.ChangeStopState(false);
