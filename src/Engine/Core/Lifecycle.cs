@@ -87,45 +87,69 @@ public sealed class Lifecycle
     {
         if (root.Destroyed || root.dying) return;
         var becomes = active && root.ActiveSelf;
-        // Snapshots in rented lists: hooks may change the components or children, and a switch allocates nothing.
-        var comps = Rent(_componentLists);
-        var children = Rent(_transformLists);
-        try
+        if (root.activeInHierarchy != becomes)
         {
-            if (root.activeInHierarchy != becomes)
+            root.activeInHierarchy = becomes;
+            // Hooks may add or remove components: walk a snapshot, kept in a rented array so that showing and
+            // hiding pooled objects allocates nothing.
+            var comps = Snapshot(root.components, out var compCount);
+            try
             {
-                root.activeInHierarchy = becomes;
-                comps.AddRange(root.components);
                 if (becomes)
                 {
-                    foreach (var c in comps)
+                    for (var i = 0; i < compCount; i++)
                     {
+                        var c = comps[i];
                         if (!c.Destroyed && c is not Transform) Activate(c);
                         if (!root.activeInHierarchy) return; // switched off again from a hook
                     }
                 }
                 else
                 {
-                    foreach (var c in comps)
+                    for (var i = 0; i < compCount; i++)
                     {
+                        var c = comps[i];
                         if (!c.Destroyed) DisableIfEnabled(c);
                         if (root.activeInHierarchy) return; // switched on again from a hook
                     }
                     _world.Routines.StopAllOn(root);
                 }
             }
-            children.AddRange(root.Transform.children);
-            foreach (var child in children)
+            finally
             {
+                Return(comps, compCount);
+            }
+        }
+        var children = Snapshot(root.Transform.children, out var childCount);
+        try
+        {
+            for (var i = 0; i < childCount; i++)
+            {
+                var child = children[i];
                 if (!child.Destroyed) UpdateHierarchy(child.SceneObject, root.activeInHierarchy);
                 if (root.activeInHierarchy != becomes) return;
             }
         }
         finally
         {
-            Return(_componentLists, comps);
-            Return(_transformLists, children);
+            Return(children, childCount);
         }
+    }
+
+    private static T[] Snapshot<T>(List<T> list, out int count) where T : class
+    {
+        count = list.Count;
+        if (count == 0) return Array.Empty<T>();
+        var a = System.Buffers.ArrayPool<T>.Shared.Rent(count);
+        list.CopyTo(a);
+        return a;
+    }
+
+    private static void Return<T>(T[] a, int count) where T : class
+    {
+        if (a.Length == 0) return;
+        Array.Clear(a, 0, count);
+        System.Buffers.ArrayPool<T>.Shared.Return(a);
     }
 
     internal void RunFirstFrame()
@@ -237,7 +261,6 @@ public sealed class Lifecycle
     // Scratch lists for destroys; a destroy hook may destroy again, so each nesting level takes its own.
     private readonly Stack<List<SceneObject>> _objectLists = new();
     private readonly Stack<List<Component>> _componentLists = new();
-    private readonly Stack<List<Transform>> _transformLists = new();
 
     private static List<T> Rent<T>(Stack<List<T>> pool) => pool.Count > 0 ? pool.Pop() : new List<T>();
 

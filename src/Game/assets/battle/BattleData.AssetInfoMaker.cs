@@ -75,7 +75,7 @@ public partial class BattleData
             AddFile(BuffCommonDirectory + "eff_buff_heal_abnormal.prefab");
             foreach (var path in CharaBehavior.RequiredCommonEffectTemplates) AddFile(path);
             foreach (var path in AssetPathUtil.SE.BattleSEFiles) AddFile(path);
-            foreach (var name in StatusMessage.typeMessagetName) AddFile(AssetPathUtil.BattleStatusTextureNameToFullPath(name));
+            foreach (var name in StatusMessage.typeMessagetName.Values) AddFile(AssetPathUtil.BattleStatusTextureNameToFullPath(name));
         }
 
         public void MakeUnitInfo(SSvUnit? unit, bool checkArena)

@@ -69,26 +69,26 @@ public sealed partial class CharaAttack
         {
             case eDamageType.Guard:
                 HitServices.PlaySE(SEBattleDef.GUARD);
-                HitServices.ShowStatus(unit, HitServices.StatusText.Guard, StatusMessage.eSkillType.None, null);
+                HitServices.ShowStatus(unit, StatusMessage.eStatusType.Guard, StatusMessage.eSkillType.None, null);
                 break;
             case eDamageType.ShadowCloning:
                 HitServices.PlaySE(SEBattleDef.SHADOW_CLONING);
-                HitServices.ShowStatus(unit, HitServices.StatusText.ShadowCloning, StatusMessage.eSkillType.Ability, null);
+                HitServices.ShowStatus(unit, StatusMessage.eStatusType.ShadowCloning, StatusMessage.eSkillType.Ability, null);
                 break;
             case eDamageType.Avoid:
                 HitServices.PlaySE(SEBattleDef.AVOID);
-                HitServices.ShowStatus(unit, HitServices.StatusText.Avoid, StatusMessage.eSkillType.None, null);
+                HitServices.ShowStatus(unit, StatusMessage.eStatusType.Avoid, StatusMessage.eSkillType.None, null);
                 break;
         }
         var barrierName = unit.param?.barrierName ?? "";
         if (guardType == eDamageType.BarrierSkill || isSkillbarrier)
-            HitServices.ShowStatus(unit, HitServices.StatusText.Barrier, StatusMessage.eSkillType.Skill, barrierName);
+            HitServices.ShowStatus(unit, StatusMessage.eStatusType.Barrier, StatusMessage.eSkillType.Skill, barrierName);
         else if (guardType == eDamageType.BarrierAbility || isBarrier)
-            HitServices.ShowStatus(unit, HitServices.StatusText.Barrier, StatusMessage.eSkillType.Ability, barrierName);
+            HitServices.ShowStatus(unit, StatusMessage.eStatusType.Barrier, StatusMessage.eSkillType.Ability, barrierName);
 
         if (guardType is eDamageType.Avoid or eDamageType.ShadowCloning) return;
         if (critical && attacker is not null)
-            HitServices.ShowStatus(attacker, HitServices.StatusText.Critical, StatusMessage.eSkillType.None, null);
+            HitServices.ShowStatus(attacker, StatusMessage.eStatusType.Critical, StatusMessage.eSkillType.None, null);
         if (dispDelay > 0f) color = new Color(color.R * 0.5f, color.G * 0.5f, color.B * 0.5f, color.A);
         HitServices.ShowText(unit, HitServices.NumberText(damage), color, textType, dispDelay);
     }

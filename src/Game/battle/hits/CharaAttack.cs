@@ -146,9 +146,9 @@ public sealed partial class CharaAttack
         if (!sent && !inflicted || Param is not { } p) return;
         var (status, name) = kind switch
         {
-            CounterKind.Guard => (HitServices.StatusText.Guard, p.guardCounterName),
-            CounterKind.Avoid => (HitServices.StatusText.Avoid, p.avoidCounterName),
-            _ => (HitServices.StatusText.ShadowCloning, p.shadowCloningCounterName),
+            CounterKind.Guard => (StatusMessage.eStatusType.Guard, p.guardCounterName),
+            CounterKind.Avoid => (StatusMessage.eStatusType.Avoid, p.avoidCounterName),
+            _ => (StatusMessage.eStatusType.ShadowCloning, p.shadowCloningCounterName),
         };
         if (!string.IsNullOrEmpty(name)) HitServices.ShowStatus(myBehavior, status, StatusMessage.eSkillType.None, name);
     }

@@ -14,15 +14,3 @@ public enum eDamageType
     BarrierSkill = 7,
     BarrierAbility = 8,
 }
-
-/// <summary>How a number over a unit's gauge is drawn.</summary>
-public enum DamageTextType
-{
-    Weak = 0,
-    Critical = 1,
-    Skill = 2,
-    Normal = 3,
-    Protect = 4,
-    Heal = 5,
-    Covered = 6,
-}

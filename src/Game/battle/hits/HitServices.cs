@@ -12,19 +12,9 @@ namespace Lumora.Battle;
 /// </summary>
 public static class HitServices
 {
-    /// <summary>The status texts of a hit over a unit's gauge.</summary>
-    public enum StatusText
-    {
-        Barrier = 17,
-        ShadowCloning = 18,
-        Avoid = 19,
-        Guard = 20,
-        Critical = 21,
-    }
-
     /// <summary>One thing shown over a unit: a number (with its colour and text type) or a status text (with its mark).</summary>
     public readonly record struct Display(CharaBehavior Unit, string Text, Color Color, DamageTextType TextType, float Delay,
-        StatusText? Status, StatusMessage.eSkillType Mark, string Name, bool OnShipGauge);
+        StatusMessage.eStatusType? Status, StatusMessage.eSkillType Mark, string Name, bool OnShipGauge);
 
     /// <summary>The per-battle counters of the achievement missions that hits feed.</summary>
     public sealed class HitStats
@@ -106,7 +96,7 @@ public static class HitServices
         Keep(s_shown, new Display(unit, text, color, type, delay, null, StatusMessage.eSkillType.None, "", onShip));
     }
 
-    public static void ShowStatus(CharaBehavior unit, StatusText status, StatusMessage.eSkillType mark, string? name) =>
+    public static void ShowStatus(CharaBehavior unit, StatusMessage.eStatusType status, StatusMessage.eSkillType mark, string? name) =>
         Keep(s_shown, new Display(unit, "", default, DamageTextType.Normal, 0f, status, mark, name ?? "", false));
 
     private static readonly string?[] s_numbers = new string?[10000];

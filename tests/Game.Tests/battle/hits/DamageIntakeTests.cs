@@ -38,7 +38,7 @@ public class DamageIntakeTests : FreshWorldTest, IDisposable
         return before - def.param.hp;
     }
 
-    private HitServices.Display? Status(CharaBehavior unit, HitServices.StatusText s) =>
+    private HitServices.Display? Status(CharaBehavior unit, StatusMessage.eStatusType s) =>
         HitServices.Shown.Where(d => d.Unit == unit && d.Status == s).Select(d => (HitServices.Display?)d).FirstOrDefault();
 
     private string[] Numbers(CharaBehavior unit) => HitServices.Shown.Where(d => d.Unit == unit && d.Status is null).Select(d => d.Text).ToArray();
@@ -72,16 +72,16 @@ public class DamageIntakeTests : FreshWorldTest, IDisposable
         var numbers = Numbers(m_def);
         if (expectedKind is eDamageType.Avoid or eDamageType.ShadowCloning) Assert.Empty(numbers);
         else Assert.Equal([expectedDamage.ToString()], numbers);
-        var barrier = Status(m_def, HitServices.StatusText.Barrier);
+        var barrier = Status(m_def, StatusMessage.eStatusType.Barrier);
         switch (expectedKind)
         {
             case eDamageType.Avoid:
-                Assert.NotNull(Status(m_def, HitServices.StatusText.Avoid));
+                Assert.NotNull(Status(m_def, StatusMessage.eStatusType.Avoid));
                 Assert.Contains(CharaAttack.AbilityAvoided, ab.firedConditions);
                 Assert.True(m_atk.param!.isAttackMiss);
                 break;
             case eDamageType.ShadowCloning:
-                Assert.Equal(StatusMessage.eSkillType.Ability, Status(m_def, HitServices.StatusText.ShadowCloning)!.Value.Mark);
+                Assert.Equal(StatusMessage.eSkillType.Ability, Status(m_def, StatusMessage.eStatusType.ShadowCloning)!.Value.Mark);
                 break;
             case eDamageType.BarrierSkill:
                 Assert.Equal(StatusMessage.eSkillType.Skill, barrier!.Value.Mark);
@@ -110,7 +110,7 @@ public class DamageIntakeTests : FreshWorldTest, IDisposable
             HitServices.ClearShown();
             m_def.param.hp = 1000;
             Hit();
-            Assert.Equal(guarded, Status(m_def, HitServices.StatusText.Guard) is not null);
+            Assert.Equal(guarded, Status(m_def, StatusMessage.eStatusType.Guard) is not null);
             var number = HitServices.Shown.Single(d => d.Unit == m_def && d.Status is null);
             Assert.Equal(guarded ? DamageTextType.Protect : DamageTextType.Normal, number.TextType);
         }
@@ -126,8 +126,8 @@ public class DamageIntakeTests : FreshWorldTest, IDisposable
         m_def.param.abilityData!.stopsWeapons = true;
         m_def.param.barrierName = "I-field";
         Hit();
-        Assert.NotNull(Status(m_def, HitServices.StatusText.Guard));
-        var barrier = Status(m_def, HitServices.StatusText.Barrier)!.Value;
+        Assert.NotNull(Status(m_def, StatusMessage.eStatusType.Guard));
+        var barrier = Status(m_def, StatusMessage.eStatusType.Barrier)!.Value;
         Assert.Equal((StatusMessage.eSkillType.Ability, "I-field"), (barrier.Mark, barrier.Name));
         var flash = m_def.GetComponentsInChildren<EffectParam>().Single(e => e.SceneObject.Name == "eff_common_guard");
         Assert.Equal(new System.Numerics.Vector3(-0.2f, 3.8f, -2.9f), flash.Transform.LocalPosition); // the attacker stands left
@@ -171,7 +171,7 @@ public class DamageIntakeTests : FreshWorldTest, IDisposable
         Assert.Equal(980, Hit());
         Assert.Equal(0f, m_def._charaStatus._pushedPower);
         Assert.Equal(eCharaState.None, m_def._charaParamInfo.isStateReq);
-        Assert.DoesNotContain(HitServices.Shown, d => d.Status is HitServices.StatusText.Avoid or HitServices.StatusText.Guard);
+        Assert.DoesNotContain(HitServices.Shown, d => d.Status is StatusMessage.eStatusType.Avoid or StatusMessage.eStatusType.Guard);
     }
 
     [Fact]
@@ -197,7 +197,7 @@ public class DamageIntakeTests : FreshWorldTest, IDisposable
         m_def.param.guardCounterName = "Counter";
         Hit();
         Assert.Equal(1f, m_atk._charaStatus._paralyzedTime);
-        Assert.Equal("Counter", HitServices.Shown.Last(d => d.Unit == m_def && d.Status == HitServices.StatusText.Guard).Name);
+        Assert.Equal("Counter", HitServices.Shown.Last(d => d.Unit == m_def && d.Status == StatusMessage.eStatusType.Guard).Name);
     }
 
     [Fact]

@@ -26,7 +26,7 @@ public class HitDisplayTests : FreshWorldTest, IDisposable
 
     private HitServices.Display Number(CharaBehavior unit) => HitServices.Shown.Last(d => d.Unit == unit && d.Status is null);
 
-    private bool Shows(CharaBehavior unit, HitServices.StatusText s) => HitServices.Shown.Any(d => d.Unit == unit && d.Status == s);
+    private bool Shows(CharaBehavior unit, StatusMessage.eStatusType s) => HitServices.Shown.Any(d => d.Unit == unit && d.Status == s);
 
     public enum From { None, PoisonTick, Stronger, Weaker, Equal }
 
@@ -71,7 +71,7 @@ public class HitDisplayTests : FreshWorldTest, IDisposable
         m_def._attackInfo.EffectDamage(50, type, result, m_atk, 0, 0f, false, false, 0f);
         Assert.Equal(expected, Number(m_def).TextType);
         var realCritical = type == eDamageType.Critical || critical;
-        Assert.Equal(realCritical, Shows(m_atk, HitServices.StatusText.Critical)); // on the attacker's gauge
+        Assert.Equal(realCritical, Shows(m_atk, StatusMessage.eStatusType.Critical)); // on the attacker's gauge
     }
 
     [Fact]
@@ -87,11 +87,11 @@ public class HitDisplayTests : FreshWorldTest, IDisposable
     }
 
     [Theory]
-    [InlineData(eDamageType.Guard, SEBattleDef.GUARD, HitServices.StatusText.Guard, true)]
-    [InlineData(eDamageType.ShadowCloning, SEBattleDef.SHADOW_CLONING, HitServices.StatusText.ShadowCloning, false)]
-    [InlineData(eDamageType.Avoid, SEBattleDef.AVOID, HitServices.StatusText.Avoid, false)]
+    [InlineData(eDamageType.Guard, SEBattleDef.GUARD, StatusMessage.eStatusType.Guard, true)]
+    [InlineData(eDamageType.ShadowCloning, SEBattleDef.SHADOW_CLONING, StatusMessage.eStatusType.ShadowCloning, false)]
+    [InlineData(eDamageType.Avoid, SEBattleDef.AVOID, StatusMessage.eStatusType.Avoid, false)]
     public void Guard_clone_and_avoid_play_their_sound_and_text_and_only_a_guard_shows_a_number(eDamageType result, SEBattleDef sound,
-        HitServices.StatusText text, bool number)
+        StatusMessage.eStatusType text, bool number)
     {
         m_def._attackInfo.EffectDamage(result == eDamageType.Guard ? 30 : 0, eDamageType.Normal, result, m_atk, 0, 0f, false, false, 0f);
         Assert.Equal([sound], HitServices.Sounds);

@@ -43,7 +43,9 @@ public static class BattleLevel
         cam.CullingMask = Layers.Everything & ~Layers.Mask(EffectManager.HideLayerName);
         camObj.AddComponent<CameraManager>();
         camObj.SetActive(true);
-        // 3. the damage formula and 4. the effect pool
+        // 3. the HUD parts pool (fills itself once the UI manager exists)
+        new SceneObject("UIPartsManager", root.Transform).AddComponent<UIPartsManager>();
+        // 4. the damage formula and 5. the effect pool
         new SceneObject("DamageManager", root.Transform).AddComponent<DamageManager>();
         new SceneObject("EffectManager", root.Transform).AddComponent<EffectManager>();
         return root;
