@@ -1,81 +1,64 @@
 using System.Globalization;
-using System.Numerics;
 using Lumora.Battle.Tests;
 using Lumora.Engine;
-using Lumora.Tests.Core;
 
 namespace Lumora.Battle.Hits.Tests;
 
-/// <summary>Two placeholder fighters on the battle level: the player strikes at its motion's hit moment until the enemy falls.</summary>
+/// <summary>Two placeholder fighters in the battle fixture: the player strikes at its motion's hit moment until the enemy falls.</summary>
 [Collection("Statics")]
-public class HeadlessDuelTests : FreshWorldTest, IDisposable
+public class HeadlessDuelTests
 {
-    public void Dispose() => BattleDataManager.battle = null;
-
-    private static BattleParam Record(int atk, int hp, MOVE_TYPE move) => new()
+    private static void Arm(CharaBehavior unit, int atk)
     {
-        atk = atk, def = 300, hp = hp, hpMax = hp, hpMaxStart = hp, jobType = JOB_TYPE.FIGHTER, moveType = move,
-        attackRadius = 2f, attackSpeed = 1.5f, damageLowerRate = 0.9f, damageUpperRate = 1.1f, criticalDamageRate = 1.5f,
-    };
+        var p = unit.param!;
+        (p.atk, p.def, p.attackRadius, p.attackSpeed) = (atk, 300, 2f, 1.5f);
+        (p.damageLowerRate, p.damageUpperRate, p.criticalDamageRate) = (0.9f, 1.1f, 1.5f);
+    }
 
-    /// <summary>Runs one duel under a seed; the trace lists every hit's time and damage, the fall and the release.</summary>
-    private (List<string> trace, int largestPool) Duel(int seed)
+    /// <summary>One duel under a seed: the trace of the fixture with every hit's damage, the explosion and the release.</summary>
+    private static (List<string> trace, int largestPool) Duel(int seed)
     {
-        World.Reset();
-        var w = new World(new FrameClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc), TimeZoneInfo.Utc));
-        GameRandom.Seed(seed);
+        using var f = new BattleFixture(seed).Fight();
         RecordFixtures.StoreBalances();
-        BattleLevel.Build();
-        var battle = new SceneObject("BattleManager").AddComponent<BattleManager>();
-        new SceneObject("CharaManager").AddComponent<CharaManager>();
-        var player = CharacterFactory.CreateCharacterFromTemplate(eCharaType.PLAYER, Record(3000, 5000, MOVE_TYPE.NONE), 0, new Vector2(2, 1),
-            eDirectionType.LEFT, null, false, false, false);
-        var enemy = CharacterFactory.CreateCharacterFromTemplate(eCharaType.ENEMY, Record(10, 3000, MOVE_TYPE.ATK_NEAR), 0, new Vector2(1, 1),
-            eDirectionType.RIGHT, null, false, false, false);
-        battle.addCharaBehavior(player, true);
-        battle.addCharaBehavior(enemy, true);
-        battle.battleSeq = BattleManager.eBattleSeq.Battle;
-        var trace = new List<string>();
-        var largest = 0;
+        var player = f.Place(eCharaType.PLAYER, JOB_TYPE.FIGHTER, MOVE_TYPE.NONE, 2, 1, hp: 5000);
+        var enemy = f.Enemy(1, 1, hp: 3000);
+        Arm(player, 3000);
+        Arm(enemy, 10);
         var hp = enemy.param!.hp;
-        var released = false;
         var exploding = false;
+        var largest = 0;
         var after = 0;
         for (var frame = 0; frame < 30 * 30 && after < 30; frame++)
         {
-            w.Step(1f / 30f);
-            if (enemy.IsAlive() && enemy.param.hp != hp)
+            f.Step();
+            if (!enemy.IsAlive()) after++;
+            else if (enemy.param.hp != hp)
             {
-                trace.Add(string.Create(CultureInfo.InvariantCulture, $"{w.Clock.Time:0.000} hit {hp - enemy.param.hp}"));
+                f.Note(string.Create(CultureInfo.InvariantCulture, $"hit {enemy.CharaName} {hp - enemy.param.hp}"));
                 hp = enemy.param.hp;
-                if (hp == 0) trace.Add(string.Create(CultureInfo.InvariantCulture, $"{w.Clock.Time:0.000} down"));
-            }
-            if (released) after++;
-            else if (!enemy.IsAlive())
-            {
-                trace.Add(string.Create(CultureInfo.InvariantCulture, $"{w.Clock.Time:0.000} released"));
-                released = true;
             }
             var explosions = EffectManager.PoolOf(EffectManager.TemplateOf(EffectTemplates.Explosion))?.UsingCount ?? 0;
-            if (explosions > 0 && !exploding) trace.Add(string.Create(CultureInfo.InvariantCulture, $"{w.Clock.Time:0.000} explodes"));
+            if (explosions > 0 && !exploding) f.Note("explodes");
             exploding = explosions > 0;
             foreach (var path in new[] { EffectTemplates.Hit, EffectTemplates.Explosion })
                 largest = Math.Max(largest, EffectManager.PoolOf(EffectManager.TemplateOf(path))?.Size ?? 0);
         }
         Assert.DoesNotContain(enemy, CharaManager.AllChara().list);
-        return (trace, largest);
+        return (f.Trace.ToList(), largest);
     }
 
     [Fact]
     public void A_fighter_strikes_at_its_motions_hit_the_enemy_falls_explodes_and_is_released_once()
     {
         var (trace, largestPool) = Duel(1234);
-        Assert.Equal(1, trace.Count(l => l.EndsWith(" released"))); // and nothing more in the second after
-        var hits = trace.Where(l => l.Contains(" hit ")).ToList();
+        int At(string end) => trace.FindIndex(l => l.EndsWith(end, StringComparison.Ordinal));
+        var hits = trace.Where(l => l.Contains(" hit Enemy #0 ")).ToList();
         Assert.InRange(hits.Count, 2, 10);
-        Assert.Contains(trace, l => l.EndsWith(" down"));
-        Assert.True(trace.FindIndex(l => l.EndsWith(" down")) < trace.FindIndex(l => l.EndsWith(" explodes")), string.Join("\n", trace));
-        Assert.Equal(8, largestPool); // the warm explosion pool was enough
+        Assert.Contains(trace, l => l.Contains("Chara #0 Attack AttackNear"));
+        var dead = trace.FindIndex(l => l.Contains("Enemy #0 Dead"));
+        Assert.True(dead >= 0 && dead < At(" explodes") && At(" explodes") < At("released Enemy #0"), string.Join("\n", trace));
+        Assert.Equal(1, trace.Count(l => l.EndsWith("released Enemy #0", StringComparison.Ordinal))); // and nothing in the second after
+        Assert.Equal(8, largestPool); // the warm explosion pool was enough; the hit flash never needed a second instance
         Assert.Equal(trace, Duel(1234).trace); // one seed, one duel
         Assert.NotEqual(trace, Duel(99).trace);
     }
