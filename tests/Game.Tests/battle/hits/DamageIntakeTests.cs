@@ -172,6 +172,16 @@ public class DamageIntakeTests : FreshWorldTest, IDisposable
         Assert.Equal(0f, m_def._charaStatus._pushedPower);
         Assert.Equal(eCharaState.None, m_def._charaParamInfo.isStateReq);
         Assert.DoesNotContain(HitServices.Shown, d => d.Status is StatusMessage.eStatusType.Avoid or StatusMessage.eStatusType.Guard);
+
+        // No ailments for either; a battleship also sends no reflection.
+        m_atk.param.skill!.paralyzeRate = 1f;
+        m_atk.param.skill.activeTime = 2f;
+        m_def.param.abilityData.reflectDamage = 1;
+        var attackerHp = m_atk.param.hp;
+        m_def.param.hp = 5000;
+        Hit(eDamageType.Skill);
+        Assert.Equal(0f, m_def._charaStatus._paralyzedTime);
+        Assert.Equal(move == MOVE_TYPE.SHIP ? attackerHp : attackerHp - 10, m_atk.param.hp);
     }
 
     [Fact]
@@ -198,6 +208,20 @@ public class DamageIntakeTests : FreshWorldTest, IDisposable
         Hit();
         Assert.Equal(1f, m_atk._charaStatus._paralyzedTime);
         Assert.Equal("Counter", HitServices.Shown.Last(d => d.Unit == m_def && d.Status == StatusMessage.eStatusType.Guard).Name);
+    }
+
+    [Theory]
+    [InlineData(-0.3f, 1f, 0.3f)] // a negative resist of the attacker is the chance itself
+    [InlineData(-0.3f, 0f, 0f)] // but only while the unit's own rate is above 0
+    [InlineData(0.5f, 0.4f, 0.2f)]
+    [InlineData(1.5f, 1f, 0f)]
+    public void Shadow_clone_chance_follows_the_attackers_resist(float resist, float rate, float chance)
+    {
+        m_atk.param!.abilityData!.shadowCloningResistRate = resist;
+        m_def.param!.abilityData!.shadowCloningRate = rate;
+        GameRandom.Seed(5);
+        var clones = Enumerable.Range(0, 2000).Count(_ => m_def._attackInfo.CheckShadowCloning(m_atk));
+        Assert.InRange(clones / 2000f, chance - 0.04f, chance + 0.04f);
     }
 
     [Fact]
