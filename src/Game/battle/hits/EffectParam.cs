@@ -227,7 +227,7 @@ public partial class EffectParam : Component
         }
         if (!isDestroy) return;
         // Paused time does not count; otherwise the battle frame time with pauses not honoured.
-        setTime -= isPausing ? 0f : World.Current.Clock.DeltaTime;
+        setTime -= isPausing ? 0f : BattleManagerCommon.GetDeltaTime(false);
         if (setTime < 0f) EffectManager.Release(this);
     }
 
