@@ -197,9 +197,30 @@ public sealed partial class CharaAttack
             ApplyHit(damageType, attacker, applied, pushPower, guarded, weapon, paralysis, poison, blind, slow, atkSpdDown, healDown,
                 resistDown, skillBan, mindBan, debuff);
 
+        if (versus && unit.charaType == eCharaType.ENEMY && attacker is not null && ap?.moveType != MOVE_TYPE.SHIP)
+            MarkVersusTarget(unit, attacker, p.moveType == MOVE_TYPE.SHIP);
+
         ability?.ExecCrossComboDamageDown(CrossComboDamageDownOff);
         p.isExecAttacked = true;
         return applied;
+    }
+
+    /// <summary>Versus: the enemy that was hit (or, for its battleship, every enemy robot) turns on the attacker unless busy with one.</summary>
+    private static void MarkVersusTarget(CharaBehavior unit, CharaBehavior attacker, bool isShip)
+    {
+        if (!isShip)
+        {
+            TakeTarget(unit, attacker);
+            return;
+        }
+        foreach (var c in CharaManager.Search(TagChara.Enemy, TagMove.Chara, TagStatus.AliveActive).list)
+            if (!ReferenceEquals(c, unit)) TakeTarget(c, attacker);
+    }
+
+    private static void TakeTarget(CharaBehavior unit, CharaBehavior attacker)
+    {
+        var cp = unit._charaParamInfo;
+        if (!cp._searchAttack.IsAlive() || !cp._searchAttack!.IsAlive) cp._searchAttack = attacker;
     }
 
     private void ApplyHit(eDamageType damageType, CharaBehavior? attacker, int applied, float pushPower, bool guarded, eWeaponType weapon,

@@ -262,6 +262,25 @@ public class DamageIntakeTests : FreshWorldTest, IDisposable
     }
 
     [Fact]
+    public void In_versus_a_hit_enemy_turns_on_its_attacker_and_a_hit_ship_turns_every_free_robot()
+    {
+        BattleDataManager.battle = new daBattle(6, 0);
+        new SceneObject("units").AddComponent<CharaManager>();
+        var ship = Unit(eCharaType.ENEMY, move: MOVE_TYPE.SHIP, name: "ship");
+        var busy = Unit(eCharaType.ENEMY, name: "busy");
+        var other = Unit(eCharaType.PLAYER, name: "other");
+        foreach (var u in new[] { m_def, ship, busy }) { CharaManager.AddChara(u); CharaManager.UpdateChara(u); }
+        busy._charaParamInfo._searchAttack = other;
+        m_def._attackInfo.Attacked(eDamageType.Force, m_atk, 50f, 0f, 0, null, 50f, 0f, false);
+        Assert.Same(m_atk, m_def._charaParamInfo._searchAttack);
+        m_def._charaParamInfo._searchAttack = null;
+        ship._attackInfo.Attacked(eDamageType.Force, m_atk, 50f, 0f, 0, null, 50f, 0f, false);
+        Assert.Same(m_atk, m_def._charaParamInfo._searchAttack);
+        Assert.Same(other, busy._charaParamInfo._searchAttack);
+        Assert.Null(ship._charaParamInfo._searchAttack);
+    }
+
+    [Fact]
     public void Busy_player_units_and_hits_outside_the_fight_take_nothing()
     {
         var caster = Unit(eCharaType.PLAYER, name: "casting");
