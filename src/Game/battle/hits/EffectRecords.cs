@@ -2,14 +2,6 @@ using Lumora.Engine;
 
 namespace Lumora.Battle;
 
-/// <summary>A unit's booster effect and the places it burns at.</summary>
-[Serializable]
-public sealed class BoosterData
-{
-    public SceneObject? template;
-    public Transform[] locators = Array.Empty<Transform>();
-}
-
 /// <summary>An ability look (a barrier's hit and break effects) and where it sits.</summary>
 [Serializable]
 public sealed class AbilityEffectData

@@ -111,11 +111,16 @@ public static class HitServices
     /// <summary>The unit's frozen motion moves again.</summary>
     public static void ResumeMotion(CharaBehavior unit) => unit._animInfo.ChangeStopState(false);
 
-    /// <summary>The model's shake of a hit.</summary>
-    public static void Shake(CharaBehavior unit, bool skill) { }
+    /// <summary>The model's shake of a hit: a long strong one for skills, a short one otherwise.</summary>
+    public static void Shake(CharaBehavior unit, bool skill)
+    {
+        if (unit._charaMaterial is not { } m) return;
+        if (skill) m.SetShake(CharaMaterial.eShakeMode.Skill, 1f, 3f);
+        else m.SetShake(CharaMaterial.eShakeMode.OneShot, 0.1f, 1f);
+    }
 
     /// <summary>The attacker re-plans its walk at once.</summary>
-    public static void ResetReturnTime(CharaBehavior unit) { }
+    public static void ResetReturnTime(CharaBehavior unit) => unit.moveInfo.ResetReturnTime();
 
     public static void ExecCaptainDamagedCutInEvent(CharaBehavior ship)
     {

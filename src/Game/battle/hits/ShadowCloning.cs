@@ -51,7 +51,7 @@ public sealed class ShadowCloningData
     public void SetMeshAlpha(float alpha)
     {
         foreach (var r in _rendererCache.Values)
-            if (r.IsAlive()) r.Alpha = alpha;
+            if (r.IsAlive()) r.MaterialColor = r.MaterialColor.WithAlpha(alpha);
     }
 
     public void HideAllMeshes()
@@ -87,10 +87,10 @@ public sealed class CharaShadowCloning
     {
         if (!HasClone) return;
         var d = Data;
-        if (IsVersus) UnitMeshes.PVPMeshAlphaCache(myBehavior);
+        if (IsVersus) myBehavior._charaMeshes.PVPMeshAlphaCache();
         if (myBehavior._bodyTransform is { } body && body.IsAlive()) d._bodyObject!.Transform.SetLocalTransform(body);
         d.HideAllMeshes();
-        d.SetMeshVisible(UnitMeshes.GetActiveMeshNames(myBehavior), true);
+        foreach (var name in myBehavior._charaMeshes.GetActiveMeshNames()) d.SetMeshVisible(name, true);
         d._bodyObject!.SetActive(true);
         var anim = d._cloneAnimation!;
         if (anim.Clip is { } clip)
@@ -109,7 +109,7 @@ public sealed class CharaShadowCloning
         if (d._cloneAnimation!.IsPlaying)
         {
             var alpha = d._color.IsAlive() ? d._color!.Alpha : 1f;
-            UnitMeshes.SetMeshAlpha(myBehavior, alpha);
+            myBehavior._charaMeshes.SetMeshAlpha(alpha);
             d.SetMeshAlpha(alpha);
             return;
         }
@@ -123,53 +123,6 @@ public sealed class CharaShadowCloning
         d.HideAllMeshes();
         d._cloneAnimation!.Stop();
         d._bodyObject!.SetActive(false);
-        if (IsVersus) UnitMeshes.ResetPVPCache(myBehavior);
-    }
-}
-
-/// <summary>
-/// The unit model's renderers as the shadow clone reads and fades them: the enabled renderers under the unit's body,
-/// their alphas, and the versus battle's remembered alphas.
-/// </summary>
-internal static class UnitMeshes
-{
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<CharaBehavior, Dictionary<ShapeRenderer, float>> s_pvpAlpha = new();
-    [ThreadStatic] private static List<ShapeRenderer>? s_buffer;
-
-    private static List<ShapeRenderer> Renderers(CharaBehavior unit)
-    {
-        var list = s_buffer ??= new List<ShapeRenderer>();
-        list.Clear();
-        if (unit._bodyTransform is { } body && body.IsAlive()) list.AddRange(body.SceneObject.GetComponentsInChildren<ShapeRenderer>(true));
-        return list;
-    }
-
-    public static string[] GetActiveMeshNames(CharaBehavior unit)
-    {
-        var names = new List<string>();
-        foreach (var r in Renderers(unit))
-            if (r.Enabled) names.Add(r.SceneObject.Name);
-        return names.ToArray();
-    }
-
-    public static void SetMeshAlpha(CharaBehavior unit, float alpha)
-    {
-        foreach (var r in Renderers(unit)) r.Alpha = alpha;
-    }
-
-    public static void PVPMeshAlphaCache(CharaBehavior unit)
-    {
-        if (s_pvpAlpha.TryGetValue(unit, out _)) return;
-        var cache = new Dictionary<ShapeRenderer, float>();
-        foreach (var r in Renderers(unit)) cache[r] = r.Alpha;
-        s_pvpAlpha.Add(unit, cache);
-    }
-
-    public static void ResetPVPCache(CharaBehavior unit)
-    {
-        if (!s_pvpAlpha.TryGetValue(unit, out var cache)) return;
-        foreach (var (r, a) in cache)
-            if (r.IsAlive()) r.Alpha = a;
-        s_pvpAlpha.Remove(unit);
+        if (IsVersus) myBehavior._charaMeshes.ResetPVPCache();
     }
 }

@@ -49,7 +49,7 @@ public class bhAttackNear : baseBehavior
         var target = m_target;
         if (target.IsAlive() && target!.IsAlive)
             c._attackInfo.Attack(eDamageType.Normal, target, 0f, 0, HitTemplate(c), 1f, 1f, 0f);
-        c._attackInfo.actionTime = BattleTime + (c.param?.CalcAtkSpped() ?? 0f);
+        c.moveInfo.ResetActionTime();
     }
 
     public override void Terminate()

@@ -54,8 +54,8 @@ public class CloneAndSkillEffectTests : FreshWorldTest, IDisposable
         clones.Update();
         var alpha = u._shadowCloning._color!.Alpha;
         Assert.InRange(alpha, 0.55f, 0.65f);
-        Assert.Equal(alpha, Mesh(u._bodyTransform!.SceneObject, "arm").Alpha);
-        Assert.Equal(alpha, Mesh(clone, "arm").Alpha);
+        Assert.Equal(alpha, Mesh(u._bodyTransform!.SceneObject, "arm").MaterialColor.A);
+        Assert.Equal(alpha, Mesh(clone, "arm").MaterialColor.A);
 
         clones.StartShadowCloning(); // a new dodge starts over
         Assert.Equal(0f, u._shadowCloning._cloneAnimation!.GetTime("dodge"));
@@ -66,7 +66,7 @@ public class CloneAndSkillEffectTests : FreshWorldTest, IDisposable
         }
         Assert.False(clone.ActiveSelf);
         Assert.False(Mesh(clone, "arm").Enabled);
-        Assert.InRange(Mesh(u._bodyTransform.SceneObject, "arm").Alpha, 0.19f, 0.35f); // quest battles keep the last alpha
+        Assert.InRange(Mesh(u._bodyTransform.SceneObject, "arm").MaterialColor.A, 0.19f, 0.35f); // quest battles keep the last alpha
     }
 
     [Fact]
@@ -74,17 +74,17 @@ public class CloneAndSkillEffectTests : FreshWorldTest, IDisposable
     {
         BattleDataManager.battle = new daBattle(6, 0);
         var u = CloneUnit();
-        Mesh(u._bodyTransform!.SceneObject, "arm").Alpha = 0.9f;
+        Mesh(u._bodyTransform!.SceneObject, "arm").MaterialColor.A = 0.9f;
         u._shadowInfo.StartShadowCloning();
         Step(5);
         u._shadowInfo.Update();
-        Assert.NotEqual(0.9f, Mesh(u._bodyTransform.SceneObject, "arm").Alpha);
+        Assert.NotEqual(0.9f, Mesh(u._bodyTransform.SceneObject, "arm").MaterialColor.A);
         for (var i = 0; i < 10; i++)
         {
             Step();
             u._shadowInfo.Update();
         }
-        Assert.Equal(0.9f, Mesh(u._bodyTransform.SceneObject, "arm").Alpha);
+        Assert.Equal(0.9f, Mesh(u._bodyTransform.SceneObject, "arm").MaterialColor.A);
     }
 
     [Fact]
