@@ -4,14 +4,14 @@ using Lumora.Engine;
 
 namespace Lumora.Battle.Hits.Tests;
 
-/// <summary>Two placeholder fighters in the battle fixture: the player strikes at its motion's hit moment until the enemy falls.</summary>
+/// <summary>Two placeholder fighters in the battle fixture walk up to each other and strike at their motions' hit moments until the enemy falls.</summary>
 [Collection("Statics")]
 public class HeadlessDuelTests
 {
     private static void Arm(CharaBehavior unit, int atk)
     {
         var p = unit.param!;
-        (p.atk, p.def, p.attackRadius, p.attackSpeed) = (atk, 300, 2f, 1.5f);
+        (p.atk, p.def, p.attackRadius, p.attackSpeed, p.moveSpeed) = (atk, 300, 2f, 1.5f, 1.5f);
         (p.damageLowerRate, p.damageUpperRate, p.criticalDamageRate) = (0.9f, 1.1f, 1.5f);
     }
 
@@ -20,7 +20,7 @@ public class HeadlessDuelTests
     {
         using var f = new BattleFixture(seed).Fight();
         RecordFixtures.StoreBalances();
-        var player = f.Place(eCharaType.PLAYER, JOB_TYPE.FIGHTER, MOVE_TYPE.NONE, 2, 1, hp: 5000);
+        var player = f.Place(eCharaType.PLAYER, JOB_TYPE.FIGHTER, MOVE_TYPE.NONE, 4, 1, hp: 5000);
         var enemy = f.Enemy(1, 1, hp: 3000);
         Arm(player, 3000);
         Arm(enemy, 10);
@@ -54,6 +54,7 @@ public class HeadlessDuelTests
         int At(string end) => trace.FindIndex(l => l.EndsWith(end, StringComparison.Ordinal));
         var hits = trace.Where(l => l.Contains(" hit Enemy #0 ")).ToList();
         Assert.InRange(hits.Count, 2, 10);
+        Assert.Contains(trace, l => l.Contains("Chara #0 Walk MoveNear"));
         Assert.Contains(trace, l => l.Contains("Chara #0 Attack AttackNear"));
         var dead = trace.FindIndex(l => l.Contains("Enemy #0 Dead"));
         Assert.True(dead >= 0 && dead < At(" explodes") && At(" explodes") < At("released Enemy #0"), string.Join("\n", trace));
