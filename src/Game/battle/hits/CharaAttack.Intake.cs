@@ -172,7 +172,7 @@ public sealed partial class CharaAttack
             if (damageType == eDamageType.Skill)
             {
                 if (attacker?.IsPlayer == true) stats.SkillHitCount++;
-                ability?.ExecCrossComboDamageDown(PlayerManager.Get()?.skillChainList?.Count ?? 0);
+                ability?.ExecCrossComboDamageDown(PlayerManager.Get()?._skillChainList.Count ?? 0);
             }
             if (hitEffectTemplate.IsAlive()) unit.ExecEffect(EffectManager.Take(hitEffectTemplate), effPos, effRot, true, attacker);
             if (skillBarrier || abilityBarrier)
