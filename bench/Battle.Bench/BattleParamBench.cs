@@ -14,7 +14,7 @@ public class BattleParamBench
     {
         var player = new PlayerManager();
         PlayerManager.Set(player);
-        DamageManager.Set(new DamageManager());
+        new Lumora.Engine.SceneObject("damage").AddComponent<DamageManager>();
         BattleDataManager.event_id = 9001;
         for (var i = 0; i < 6; i++) player.AddMana(i % 3, false);
         _records = new BattleParam[Units];

@@ -30,7 +30,7 @@ public sealed partial class BattleAbility
     public float GetHitUpVal() => 0f;
     public float GetAvoidUpVal() => 0f;
     public float GetAttackMotionSpeedVal() => 0f;
-    public float CalcShadowCloningRate() => 0f;
+    public float CalcShadowCloningRate() => shadowCloningRate;
     public bool IsExecMultiHit() => false;
     public bool IsGuardVoid(int type) => false;
 
@@ -49,7 +49,7 @@ public sealed partial class BattleAbility
     public float GetMindBanTimeReduction() => 0f;
     public float GetTimeReduction() => 0f;
 
-    public StatusAbnormalInfo? CalcParalyzedInfo(bool isCritical, bool isCounter, bool isDeath, float resist) => null;
+    public StatusAbnormalInfo? CalcParalyzedInfo(bool isCritical, bool isCounter, bool isDeath, float resist) => paralyzedOffer;
     public StatusAbnormalInfo? CalcSkillBanInfo(bool isCritical, bool isDeath) => null;
     public StatusAbnormalInfo? CalcMindBanInfo(bool isCritical, bool isDeath) => null;
     public CharaStatus.PoisonData? CalcPoisonInfo(bool isCritical, bool isCounter, bool isDeath, float resist) => null;
@@ -63,7 +63,7 @@ public sealed partial class BattleAbility
     public void Update() { }
     public void ExecRegenerate() { }
     public void ExecParamAddHit() { }
-    public void ExecKillBonus() { }
+    public void ExecKillBonus() => killBonusRuns++;
     public void ExecParamAddDamaged() { }
     public void ExecParamAddFriendDead() { }
     public void ExecActiveBonus() { }
@@ -73,5 +73,5 @@ public sealed partial class BattleAbility
     public bool ExecShootDamageSResist() => false;
 
     /// <summary>No ability barrier exists yet, so none stops a weapon.</summary>
-    public bool IsExecBarrier(eWeaponType type) => false;
+    public bool IsExecBarrier(eWeaponType type) => stopsWeapons;
 }

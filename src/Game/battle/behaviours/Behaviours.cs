@@ -17,7 +17,6 @@ public class bhMoveShip : baseBehavior { public override eBehaviorMode Mode => e
 public class bhMoveRandomShip : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.MoveRandomShip; }
 public partial class bhMoveNear : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.MoveNear; }
 public class bhMoveProvoke : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.MoveProvoke; }
-public class bhAttackNear : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.AttackNear; }
 public class bhAttackLine : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.AttackLine; }
 public class bhSaveField : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.SaveField; }
 public class bhSearchLine : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.SearchLine; }

@@ -69,7 +69,8 @@ public partial class CharaBehavior
 
         p?.abilityData?.SetCharaBehavior(this);
         m_charaStatus.MakeStartParam();
-        // Effects and hit templates are pre-cached once the battle's effect pool exists; ability effects with it.
+        PreCacheEffects();
+        _ = _shadowInfo; // made with the unit: the clone starts hidden
         _animInfo.Init();
         _isInitialized = true;
     }
@@ -106,7 +107,7 @@ public partial class CharaBehavior
 
     protected override void OnFrame()
     {
-        // The shadow-clone step comes with the shadow clones.
+        _shadowInfo.Update();
         if (!_isInitialized) return;
         var p = param;
         p?.UpdateSkill();
@@ -216,7 +217,7 @@ public partial class CharaBehavior
     }
 
     /// <summary>A unit whose over-kill follow-up ends the battle leaves at once; that follow-up comes with the hits.</summary>
-    public void DelayDelete() { }
+    public void DelayDelete() => DelayDeleteFollowUp();
 
     private void StepGauge(bool versus)
     {
@@ -237,6 +238,7 @@ public partial class CharaBehavior
 
     protected override void OnDestroyed()
     {
+        ClearEffectCaches();
         if (_statusGauge is { } gauge && gauge.IsAlive()) gauge.DestroyDelay(1f);
         if (!IsVersus && InterfaceManager.Get() is { } hud) hud.RemoveStatusMiniGauge(this);
         if (_behaviorArray is { } list)

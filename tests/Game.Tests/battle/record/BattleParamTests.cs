@@ -44,7 +44,7 @@ public class BattleParamTests : FreshWorldTest
         p.CalcCrossComboDamageRate(9); // longer than the list: missing links count 0
         Assert.Equal(1.0f, p.CrossComboDamageUpRate, 5);
 
-        DamageManager.Set(new DamageManager { CrossComboDamageUpRate = 0.05f });
+        new SceneObject("damage").AddComponent<DamageManager>().CrossComboDamageUpRate = 0.05f;
         PlayerManager.Set(new PlayerManager { _skillChainList = [0, 1] });
         Assert.Equal(1.1f + 1.0f + 0.05f, p.GetCrossComboDamageRate(), 5);
     }

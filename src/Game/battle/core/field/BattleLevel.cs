@@ -39,10 +39,15 @@ public static class BattleLevel
         cam.BackgroundColor = ClearColor;
         cam.NearClipPlane = 1f;
         cam.FarClipPlane = 200f;
+        // Hidden units and effects stay out of the picture.
+        cam.CullingMask = Layers.Everything & ~Layers.Mask(EffectManager.HideLayerName);
         camObj.AddComponent<CameraManager>();
         camObj.SetActive(true);
         // 3. the HUD parts pool (fills itself once the UI manager exists)
         new SceneObject("UIPartsManager", root.Transform).AddComponent<UIPartsManager>();
+        // 4. the damage formula and 5. the effect pool
+        new SceneObject("DamageManager", root.Transform).AddComponent<DamageManager>();
+        new SceneObject("EffectManager", root.Transform).AddComponent<EffectManager>();
         return root;
     }
 }

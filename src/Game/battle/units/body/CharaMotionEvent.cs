@@ -443,7 +443,7 @@ public class CharaMotionEvent : Component
             return;
         }
         var attack = u._attackInfo;
-        if (attack.overkilledAttack) hud.MoveTargetCharacters(u, attack.RefarenceOverKillTarget);
+        if (attack.overkilledAttack) hud.MoveTargetCharacters(u, attack.overkilledAttackTargetList);
         else hud.MoveCharacters(u);
     }
 

@@ -3,7 +3,7 @@ using Lumora.Engine;
 
 namespace Lumora.Battle;
 
-// The least of the battle controller, the player side, the unit status, the behaviours and the attack component that a
+// The least of the battle controller, the player side, the unit status and the behaviours that a
 // unit's body reads, until their own subsystems fill them in. Listed in docs/stand-ins.md.
 
 public partial class BattleManager
@@ -67,24 +67,6 @@ public partial class CharaStatus
     public void SetActiveKeepEffect(bool active) { }
 }
 
-/// <summary>The unit's attack component: for now only the time of its next attack.</summary>
-public partial class CharaAttack
-{
-    public float actionTime;
-
-    /// <summary>An over-kill attacker is recorded on this unit (its removal waits for the attack).</summary>
-    public CharaBehavior? overKillAttacker;
-
-    public bool IsOverKilledTarget() => overKillAttacker.IsAlive();
-}
-
-public partial class CharaBehavior
-{
-    [NonSerialized] private CharaAttack? m_attack;
-
-    public CharaAttack _attackInfo => m_attack ??= new CharaAttack();
-}
-
 public partial class baseBehavior
 {
     /// <summary>A skill behaviour's value counters stop and go on around hit stops and barrages.</summary>
@@ -94,17 +76,6 @@ public partial class baseBehavior
 
     /// <summary>The near-move behaviour's automatic wait.</summary>
     public virtual void SetWaitAutoTime() { }
-}
-
-public partial class CharaAttack
-{
-    /// <summary>The skill ends with its finishing movie (set by the motion's killed cut-in event).</summary>
-    public bool IsFinalMovieSkill;
-
-    /// <summary>The running attack killed more than its target; those units resume with the attacker.</summary>
-    public bool overkilledAttack;
-
-    public readonly List<CharaBehavior> RefarenceOverKillTarget = new();
 }
 
 public partial class bhSkill

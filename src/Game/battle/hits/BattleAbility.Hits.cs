@@ -1,0 +1,42 @@
+namespace Lumora.Battle;
+
+// What the damage formula and the damage intake ask of the ability engine; every answer is neutral until it exists.
+public sealed partial class BattleAbility
+{
+    /// <summary>The ability barrier can never be voided.</summary>
+    public bool barrierUnbreakable;
+
+    // Stand-in totals; the ability engine sums its active abilities instead.
+    public float targetDamageDownVal, targetDamageDownPer, damageDownPer, criticalDamageDownPer;
+    public float shadowCloningRate, shadowCloningResistRate, guardRateChange;
+    public StatusAbnormalInfo? paralyzedOffer;
+    public int counterDamage, reflectDamage, damageLimit;
+    public bool counterAbnormal, barrierVoid, stopsWeapons;
+    public int killBonusRuns;
+    public float barrierPassRate = 1f;
+    public readonly List<int> firedConditions = new();
+
+    public float GetTargetDamageDownVal() => targetDamageDownVal;
+    public float GetTargetDamageDownPer() => targetDamageDownPer;
+    public float GetBarrierThroughDamage(float damage) => damage;
+    public float SkillDamgeCut() => 1f;
+    public float CalcDefanceDamage(CharaBehavior? attacker) => 1f;
+    public float ExecBarrier(float damage) => damage * barrierPassRate;
+    public float GetCriticalDamageDownPer() => criticalDamageDownPer;
+    public float GetDamageDown() => damageDownPer;
+
+    public bool IsBarrierVoid(bool isCritical) => barrierVoid;
+    public float GetShadowCloningResistRate() => shadowCloningResistRate;
+    public float GetCritivalAvoid() => 0f;
+    public float CalcGuardRate() => guardRateChange;
+    public float CalcBlowPower(bool isCritical) => 0f;
+    public int CheckDamageLimit(int damage) => damageLimit > 0 && damage >= damageLimit ? damageLimit : damage;
+    public int GetReflectDamage(int damage, eWeaponType weaponType, eDamageType damageType) => reflectDamage;
+    public int GetCounterDamage(int damage, eWeaponType weaponType, int conditionId) => counterDamage;
+    public bool IsCounterAbnormal(eWeaponType weaponType, int conditionId) => counterAbnormal;
+    public CharaStatus.DebuffData? ExecAbnormalDeath() => null;
+    public void ExecParamAddAbility(int conditionId) => firedConditions.Add(conditionId);
+    public void ExecHealAttack(eDamageType damageType) { }
+    public void ExecCrossComboDamageDown(int count) { }
+    public void ResetParamUpAttackInterval(eDamageType damageType) { }
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Lumora.Engine;
+
+namespace Lumora.Battle;
+
+// The unit's own effect starts and its share of the effect pool.
+public partial class CharaBehavior
+{
+    /// <summary>
+    /// Places an effect taken from the pool: as a child of the unit's root, or in the holder of effects in play keeping
+    /// its local values; at a local position, turned by Euler angles; released when finished unless it loops.
+    /// </summary>
+    public void ExecEffect(EffectParam? effParam, Vector3 effPos, Vector3 effRot, bool isTransChild, CharaBehavior? atker)
+    {
+        if (!effParam.IsAlive()) return;
+        var t = effParam!.Transform;
+        if (isTransChild) t.SetParent(Transform, false);
+        else EffectManager.PutIntoEffectGlobal(effParam, false);
+        t.LocalPosition = effPos;
+        t.LocalRotation = Quaternion.CreateFromYawPitchRoll(effRot.Y * MathF.PI / 180f, effRot.X * MathF.PI / 180f, effRot.Z * MathF.PI / 180f);
+        effParam.Initialize(this, !effParam.IsLoop, null, 0f, atker);
+    }
+
+    /// <summary>One warm instance of every effect and hit template of the unit's skill, combination skill and attack.</summary>
+    public void PreCacheEffects()
+    {
+        foreach (var record in new[] { _skillEffect, _skillEffectCombi })
+        {
+            if (record is null) continue;
+            foreach (var e in record.effects ?? Array.Empty<EffectData>()) EffectManager.PreCache(e, 1);
+            foreach (var h in record.hitTemplates ?? Array.Empty<SceneObject?>()) EffectManager.PreCache(h, 1);
+        }
+        if (_attackEffect is not { } attack) return;
+        foreach (var e in attack.effects ?? Array.Empty<EffectData>()) EffectManager.PreCache(e, 1);
+        EffectManager.PreCache(attack.hitTemplate, 1);
+        EffectManager.PreCache(attack.explodeTemplate, 1);
+    }
+
+    /// <summary>Gives back what <see cref="PreCacheEffects"/> warmed, the explosion excepted (it may still play).</summary>
+    public void ClearEffectCaches()
+    {
+        foreach (var record in new[] { _skillEffect, _skillEffectCombi })
+        {
+            if (record is null) continue;
+            foreach (var e in record.effects ?? Array.Empty<EffectData>()) EffectManager.ClearCache(e, 1);
+            foreach (var h in record.hitTemplates ?? Array.Empty<SceneObject?>()) EffectManager.ClearCache(h, 1);
+        }
+        if (_attackEffect is not { } attack) return;
+        foreach (var e in attack.effects ?? Array.Empty<EffectData>()) EffectManager.ClearCache(e, 1);
+        EffectManager.ClearCache(attack.hitTemplate, 1);
+    }
+
+    /// <summary>A unit whose over-kill follow-up is to end with its removal and ended the battle leaves now.</summary>
+    private void DelayDeleteFollowUp()
+    {
+        var a = _attackInfo;
+        if (!a.IsOverKilledDeleyDelete() || !a.IsOverkilledAttackBattleEnd()) return;
+        if (BattleManager.Get() is { } bm) bm.deleteCharaBehavior(this, true);
+        else EngineObject.Destroy(SceneObject);
+    }
+}

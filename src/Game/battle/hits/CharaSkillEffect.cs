@@ -1,0 +1,80 @@
+using Lumora.Engine;
+
+namespace Lumora.Battle;
+
+/// <summary>
+/// Plays and stops the numbered effects of a unit's skill, from the combination-skill record while the unit's
+/// combination skill works, otherwise from the normal record; and tells whether an effect belongs to that skill.
+/// </summary>
+public sealed class CharaSkillEffect
+{
+    public readonly CharaBehavior myBehavior;
+
+    /// <summary>The skill effects started and not yet stopped, in start order.</summary>
+    public readonly List<(int index, SceneObject obj)> playSkillEffectList = new();
+
+    public CharaSkillEffect(CharaBehavior behavior) => myBehavior = behavior;
+
+    private bool IsCombi => myBehavior.param?.IsStartCombiSkill == true;
+
+    public SceneObject? InstantiateSkillEffect(int effectIndex, bool dontDestroyOnEnd) =>
+        IsCombi ? InstantiateSkillCombiEffect(effectIndex, dontDestroyOnEnd) : InstantiateSkillNormalEffect(effectIndex, dontDestroyOnEnd);
+
+    public SceneObject? InstantiateSkillNormalEffect(int effectIndex, bool dontDestroyOnEnd) =>
+        Start(myBehavior.IsAlive() ? myBehavior._skillEffect : null, effectIndex, dontDestroyOnEnd);
+
+    public SceneObject? InstantiateSkillCombiEffect(int effectIndex, bool dontDestroyOnEnd) =>
+        Start(myBehavior.IsAlive() ? myBehavior._skillEffectCombi : null, effectIndex, dontDestroyOnEnd);
+
+    private SceneObject? Start(SkillEffectData? record, int effectIndex, bool dontDestroyOnEnd)
+    {
+        if (!CanUse(record, effectIndex)) return null;
+        var obj = EffectParamManager.InstantiateAndExec(record!.effects![effectIndex], myBehavior, dontDestroyOnEnd);
+        if (obj is null) return null;
+        playSkillEffectList.Add((effectIndex, obj));
+        return obj;
+    }
+
+    public bool CanUseSkillEffect(int effectIndex) => IsCombi ? CanUseSkillCombiEffect(effectIndex) : CanUseSkillNormalEffect(effectIndex);
+
+    public bool CanUseSkillNormalEffect(int effectIndex) => CanUse(myBehavior.IsAlive() ? myBehavior._skillEffect : null, effectIndex);
+
+    public bool CanUseSkillCombiEffect(int effectIndex) => CanUse(myBehavior.IsAlive() ? myBehavior._skillEffectCombi : null, effectIndex);
+
+    private bool CanUse(SkillEffectData? record, int effectIndex) =>
+        myBehavior.IsAlive() && record?.effects is { } effects && effectIndex >= 0 && effectIndex <= effects.Length - 1;
+
+    /// <summary>Releases every started effect of that number into the pool.</summary>
+    public void StopSkillEffect(int effectIndex)
+    {
+        for (var i = playSkillEffectList.Count - 1; i >= 0; i--)
+        {
+            if (playSkillEffectList[i].index != effectIndex) continue;
+            EffectManager.Release(playSkillEffectList[i].obj);
+            playSkillEffectList.RemoveAt(i);
+        }
+    }
+
+    public void StopSkillEffectAll()
+    {
+        foreach (var (_, obj) in playSkillEffectList) EffectManager.Release(obj);
+        playSkillEffectList.Clear();
+    }
+
+    public bool IsSkillEffect(string name) => IsCombi ? IsSkillCombiEffect(name) : IsSkillNormalEffect(name);
+
+    public bool IsSkillNormalEffect(string name) => IsOwnEffect(myBehavior.IsAlive() ? myBehavior._skillEffect : null, name);
+
+    public bool IsSkillCombiEffect(string name) => IsOwnEffect(myBehavior.IsAlive() ? myBehavior._skillEffectCombi : null, name);
+
+    private bool IsOwnEffect(SkillEffectData? record, string name)
+    {
+        if (!myBehavior.IsAlive()) return false;
+        for (var i = playSkillEffectList.Count - 1; i >= 0; i--)
+        {
+            var o = playSkillEffectList[i].obj;
+            if (o.IsAlive() && o.Name == name) return true;
+        }
+        return record?.objectData?.template is { } t && t.IsAlive() && t.Name == name;
+    }
+}

@@ -1,0 +1,130 @@
+using Lumora.Battle.Sound;
+using Lumora.Engine;
+using Lumora.Media;
+
+namespace Lumora.Battle;
+
+/// <summary>
+/// What the attack component asks of the battle around it: the battle sequence and clock, the unit's motion, shake and
+/// walk, the gauge texts, the captain cut-in and the mission statistics. Each call goes to its owner where that exists;
+/// what is still missing answers the neutral way (hits count, nothing freezes or shakes) and is recorded in
+/// <see cref="Shown"/> and <see cref="Stats"/>, so the screen and the result can be checked.
+/// </summary>
+public static class HitServices
+{
+    /// <summary>One thing shown over a unit: a number (with its colour and text type) or a status text (with its mark).</summary>
+    public readonly record struct Display(CharaBehavior Unit, string Text, Color Color, DamageTextType TextType, float Delay,
+        StatusMessage.eStatusType? Status, StatusMessage.eSkillType Mark, string Name, bool OnShipGauge);
+
+    /// <summary>The per-battle counters of the achievement missions that hits feed.</summary>
+    public sealed class HitStats
+    {
+        public int MaximumDamage, CriticalCount, ShipAttackedCount, AvoidCounter, GuardCounter;
+        public int ParalysisCount, PoisonCount, BlindCount, SlowCount, SkillHitCount;
+        public int KilledEnemyCount, KilledEnemyShipCount, SPKillEnemyCount, DeadCount, SPDead;
+        public bool SkillFinishedType;
+        public readonly List<int> UnitAttribute = new();
+    }
+
+    /// <summary>How many of the latest displays and sounds are kept; older ones are dropped.</summary>
+    public const int KeptRecords = 256;
+
+    private static readonly Queue<Display> s_shown = new(KeptRecords);
+    private static HitStats s_stats = new();
+
+    /// <summary>Captain damage cut-ins asked for, by battleship.</summary>
+    public static readonly List<CharaBehavior> CaptainDamagedCutIns = new();
+
+    static HitServices()
+    {
+        World.ResetHooks += () =>
+        {
+            s_shown.Clear();
+            s_sounds.Clear();
+            s_stats = new HitStats();
+            CaptainDamagedCutIns.Clear();
+        };
+    }
+
+    private static readonly Queue<SEBattleDef> s_sounds = new(KeptRecords);
+
+    /// <summary>The latest things shown over units, oldest first.</summary>
+    public static IReadOnlyCollection<Display> Shown => s_shown;
+
+    /// <summary>The latest battle sounds hits played, oldest first.</summary>
+    public static IReadOnlyCollection<SEBattleDef> Sounds => s_sounds;
+
+    private static void Keep<T>(Queue<T> q, T item)
+    {
+        if (q.Count >= KeptRecords) q.Dequeue();
+        q.Enqueue(item);
+    }
+
+    public static void PlaySE(SEBattleDef def)
+    {
+        Keep(s_sounds, def);
+        SeManager.PlaySE(def);
+    }
+
+    public static HitStats Stats => s_stats;
+
+    public static void ClearShown()
+    {
+        s_shown.Clear();
+        s_sounds.Clear();
+    }
+
+    /// <summary>Hits count while the controller's fight runs; without a controller (effect code outside a battle) always.</summary>
+    public static bool IsBattleSequence() => BattleManager.Get() is not { } bm || bm.IsBattleSequence;
+
+    /// <summary>The battle clock in seconds: the controller's, else the engine's time.</summary>
+    public static float BattleTime => BattleManager.Get()?.battleTime ?? (float)World.Current.Clock.Time;
+
+    public static bool IsVersus => BattleDataManager.battle?.rule.isPVP == true;
+
+    /// <summary>A number over the unit's gauge; a unit without one shows it on its ship gauge (quest battles only).</summary>
+    public static void ShowText(CharaBehavior unit, string text, Color color, DamageTextType type, float delay)
+    {
+        var gauge = unit._statusGauge;
+        var onShip = false;
+        if (!gauge.IsAlive())
+        {
+            gauge = IsVersus ? null : InterfaceManager.Get()?.GetShipStatusGauge(unit);
+            onShip = gauge.IsAlive();
+        }
+        if (gauge.IsAlive()) gauge!.SetResultText(text, color, (int)type, 0, delay, 1f);
+        Keep(s_shown, new Display(unit, text, color, type, delay, null, StatusMessage.eSkillType.None, "", onShip));
+    }
+
+    public static void ShowStatus(CharaBehavior unit, StatusMessage.eStatusType status, StatusMessage.eSkillType mark, string? name) =>
+        Keep(s_shown, new Display(unit, "", default, DamageTextType.Normal, 0f, status, mark, name ?? "", false));
+
+    private static readonly string?[] s_numbers = new string?[10000];
+
+    /// <summary>The decimal text of a shown number; the common ones are made once.</summary>
+    public static string NumberText(int value)
+    {
+        if (value < 0 || value >= s_numbers.Length) return value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return s_numbers[value] ??= value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The unit's frozen motion moves again.</summary>
+    public static void ResumeMotion(CharaBehavior unit) => unit._animInfo.ChangeStopState(false);
+
+    /// <summary>The model's shake of a hit: a long strong one for skills, a short one otherwise.</summary>
+    public static void Shake(CharaBehavior unit, bool skill)
+    {
+        if (unit._charaMaterial is not { } m) return;
+        if (skill) m.SetShake(CharaMaterial.eShakeMode.Skill, 1f, 3f);
+        else m.SetShake(CharaMaterial.eShakeMode.OneShot, 0.1f, 1f);
+    }
+
+    /// <summary>The attacker re-plans its walk at once.</summary>
+    public static void ResetReturnTime(CharaBehavior unit) => unit.moveInfo.ResetReturnTime();
+
+    public static void ExecCaptainDamagedCutInEvent(CharaBehavior ship)
+    {
+        CaptainDamagedCutIns.Add(ship);
+        InterfaceManager.Get()?.ExecCaptainDamagedCutInEvent(ship);
+    }
+}
