@@ -25,4 +25,7 @@ public sealed class PlayerManager
     public void AddMana(int kind, bool isPlaySE) => manaStocker.Add(kind);
 
     public bool HasEnoughMana(int[]? cost) => manaStocker.HasEnoughMana(cost);
+
+    /// <summary>A captain cut-in is awaited; units hold their notices meanwhile.</summary>
+    public bool IsCaptainCutinWait { get; set; }
 }

@@ -11,7 +11,7 @@ public partial class CharaBehavior
     /// <summary>The side and control record, made with the unit.</summary>
     public CharaParam _charaParamInfo => m_charaParam ??= new CharaParam(this);
 
-    public CharaStatus _charaStatus => m_charaStatus ??= new CharaStatus();
+    public CharaStatus _charaStatus => m_charaStatus ??= new CharaStatus(this, _bodyTransform);
 
     private CharaNearEnemy? m_nearEnemy;
 

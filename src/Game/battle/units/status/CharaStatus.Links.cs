@@ -1,0 +1,75 @@
+using System.Numerics;
+using Lumora.Engine;
+
+namespace Lumora.Battle;
+
+// What the record reaches of its neighbours. Each link is one member, so the neighbour's own operation takes its
+// place here once it exists; until then a link does the least its caller relies on.
+public partial class CharaStatus
+{
+    private static bool IsVersus => BattleDataManager.battle?.rule.isPVP == true;
+
+    // The controller's battle sequence; passes while the controller keeps none.
+    private static bool IsBattleSequence => true;
+
+    // Battle frame time (0 while the battle or a skill is paused; the controller keeps no pause yet).
+    private static float BattleDeltaTime => Clock.DeltaTime;
+
+    private static float EngineDeltaTime => Clock.DeltaTime;
+
+    private static bool IsCaptainCutinWait => PlayerManager.Get()?.IsCaptainCutinWait == true;
+
+    private StatusGaugeChara? Gauge => StatusGaugeChara.Of(_myBehavior);
+
+    private BattleAbility? Ability => Param?.abilityData;
+
+    private Transform? FindPelvis()
+    {
+        if (!_cha_body.IsAlive()) return null;
+        return _cha_body!.Find("root/mot_pelvis") ?? _cha_body.Find("root/mot_bike/mot_pelvis");
+    }
+
+    // Fixed damage without an attacker.
+    private void DealOtherDamage(int damage, ATTACK_FLAG flag) =>
+        CharaAttack.AttackOther(eDamageType.Force, _myBehavior, damage, 0f, Constants.AddAttackFlag(0, flag), null);
+
+    private void HealUnit(int value) => CharaAttack.Of(_myBehavior)?.Heal(value);
+    private void HealUnitPer(float per) => CharaAttack.Of(_myBehavior)?.HealPer(per);
+    private void ShieldHealUnit(int value) => CharaAttack.Of(_myBehavior)?.ShieldHeal(value);
+    private void ShieldHealUnitPer(float per) => CharaAttack.Of(_myBehavior)?.ShieldHealPer(per);
+
+    // The unit's material: drawn invisible or visible (the look has no blink yet).
+    private void SetMaterialInvisible(bool invisible, bool force) { }
+
+    // The animation's walking speed factor (no motion player yet).
+    private void SetWalkRate(float rate) { }
+
+    // The animation's stopped state after a cure of paralysis (no motion player yet).
+    private void SetAnimationStop() { }
+
+    // The next action time (no movement record yet).
+    private void ResetActionTime() { }
+
+    // Meshes and model colour back to their start-up look (no mesh cache yet).
+    private void ResetStartupLook() { }
+
+    // The movement core: a non-skill move by the vector this frame.
+    private void MoveCore(Vector3 move)
+    {
+        if (_myBehavior.IsAlive()) _myBehavior!.Transform.Position += move;
+    }
+
+    private Vector3 UnitPosition => _myBehavior.IsAlive() ? _myBehavior!.Transform.Position : Vector3.Zero;
+
+    private bool HasNearEnemy => _myBehavior is { } b && b._nearEnemyInfo.enemyList.Count > 0;
+
+    // Base damage with no target and a skill factor of 1 (the damage formula's first step).
+    private float BaseDamageNoTarget(BattleParam p)
+    {
+        var atk = p.atk + p.AbilityCalcAtkVal() + GetSkillAtkVal() - GetSkillDebuffAtkVal();
+        var per = 1f + p.AbilityCalcAtkPer(null) + GetSkillAtkPer() + GetMindAtkPer();
+        return atk <= 0f || per <= 0f ? 0f : atk * per;
+    }
+
+    private static void AddMana(int kind) => PlayerManager.Get()?.AddMana(kind, true);
+}
