@@ -124,6 +124,7 @@ public partial class CharaStatus
         _debuffData.Clear();
         _buffQueueWaitCounter = _buffMessageWaitCounter = -1f;
         if (!isEnemyContinue) return;
+        UpdateBuff();
         SetMaterialInvisible(false, false);
     }
 

@@ -95,7 +95,8 @@ public class StatusInflictionTests : FreshWorldTest
     public void A_continued_enemy_keeps_heal_down_resist_down_and_attack_speed_down()
     {
         Registry();
-        var s = Unit(eCharaType.ENEMY)._charaStatus;
+        var u = Unit(eCharaType.ENEMY);
+        var s = u._charaStatus;
         s.SetHealDown(new CharaStatus.HealDownData { rate = 0.5f, time = 3f });
         s.SetResistDown(new CharaStatus.ResistDownData { rate = 0.2f, time = 3f });
         s.SetAtkSpdDown(new CharaStatus.AtkSpdDownData { val = 0.4f, time = 3f });
@@ -109,6 +110,7 @@ public class StatusInflictionTests : FreshWorldTest
             (s._healDownTime, s._healDownRate, s._resistDownTime, s._resistDownRate, s._atkSpdDownTime, s._atkSpdDownVal));
         Assert.Equal((0f, 0f, 0f), (s._poisonTime, s._slowTime, s._pushedTime));
         Assert.Empty(s._buffList);
+        Assert.Equal([StatusIconType.HealDown, StatusIconType.ResistDown], GaugeOf(u).BuffIcons);
     }
 
     [Theory]
