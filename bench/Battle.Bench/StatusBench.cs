@@ -42,7 +42,7 @@ public class StatusBench
             cb._charaParamInfo.index = i;
             cb._charaParamInfo.isActive = true;
             root.Transform.Position = new Vector3(3f, 0f, 1f);
-            StatusGaugeChara.Attach(cb, new SceneObject("gauge" + i).AddComponent<StatusGaugeChara>());
+            cb._statusGauge = new SceneObject("gauge" + i).AddComponent<StatusGaugeChara>();
             CharaManager.AddChara(cb);
             CharaManager.UpdateChara(cb);
             var s = cb._charaStatus;

@@ -13,6 +13,11 @@ public sealed partial class BattleAbility
 
     public void Initialize(BattleParam owner) => param = owner;
 
+    /// <summary>The unit the abilities act for, bound when the unit is set up.</summary>
+    public CharaBehavior? charaBehavior { get; private set; }
+
+    public void SetCharaBehavior(CharaBehavior unit) => charaBehavior = unit;
+
     public int GetAtkVal() => 0;
     public int GetDefVal() => 0;
     public float GetCriticalUpVal() => 0f;

@@ -1,7 +1,13 @@
 namespace Lumora.Battle;
 
 // The behaviours of the list that do not act yet: each names its mode and never claims the unit.
-public class bhSkill : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.Skill; }
+public class bhSkill : baseBehavior
+{
+    public override eBehaviorMode Mode => eBehaviorMode.Skill;
+
+    /// <summary>The unit's skill completed without being cancelled; no skill runs yet, so never.</summary>
+    public static bool IsSkillSuccess(CharaBehavior unit) => false;
+}
 public class bhMind : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.Mind; }
 public class bhMoveToTarget : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.MoveToTarget; }
 public class bhMoveToEnemy : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.MoveToEnemy; }

@@ -1,12 +1,20 @@
+using System.Collections;
+using Lumora.Engine;
+using Lumora.Screens.Tutorial;
+
 namespace Lumora.Battle;
 
 /// <summary>
 /// One entry of a unit's behaviour list: the list asks <see cref="CheckEntry"/> to pre-empt, runs
 /// <see cref="Execute"/> each frame until it reports done, and tells the entry when it is taken over
 /// (<see cref="Interrupted"/>) or ends (<see cref="Terminate"/>), followed by <see cref="finishTask"/>.
+/// The base entry itself (second in every list) handles death, requested motions and downs.
 /// </summary>
 public class baseBehavior
 {
+    /// <summary>A dead unit is released this long after its death starts.</summary>
+    public const float RELEASE_TIME = 6f;
+
     protected CharaBehavior? _chara;
 
     public virtual eBehaviorMode Mode => 0;
@@ -14,16 +22,77 @@ public class baseBehavior
     public void Init(CharaBehavior chara) => _chara = chara;
 
     /// <summary>Whether this entry wants to take over now.</summary>
-    public virtual bool CheckEntry() => false;
+    public virtual bool CheckEntry()
+    {
+        if (_chara is not { param: { } p } c) return false;
+        var cp = c._charaParamInfo;
+        if (TutorialManager.IsTutorial && cp.IsPlayerChara && p.hp < 1) p.hp = 1;
+        if (p.hp < 1)
+        {
+            if (c.animState != eCharaState.Dead)
+            {
+                c._animInfo.SetState(eCharaState.Dead);
+                c.animState = eCharaState.Dead;
+                // A player's battleship is never released here.
+                if (!(cp.IsPlayerChara && p.moveType == MOVE_TYPE.SHIP)) c.StartRoutine(Release(c, RELEASE_TIME));
+            }
+            p.hp = 0;
+            return true;
+        }
+        if (cp.isStateReq != eCharaState.None)
+        {
+            if (c.animState == cp.isStateReq) return false;
+            c._animInfo.SetState(cp.isStateReq);
+            return true;
+        }
+        if (cp.isDownReq)
+        {
+            if (c.animState == eCharaState.Stun) return false;
+            c._animInfo.SetState(eCharaState.Stun);
+            c.animState = eCharaState.Stun;
+            return true;
+        }
+        return false;
+    }
 
     /// <summary>One frame of the behaviour; true when it is done.</summary>
-    public virtual bool Execute() => true;
+    public virtual bool Execute()
+    {
+        if (_chara is not { param: { } p } c) return true;
+        var cp = c._charaParamInfo;
+        if (c.animState != eCharaState.Dead && cp.isStateReq != eCharaState.None && c.animState == cp.isStateReq)
+        {
+            if (!c._animInfo.IsAnimPlaying || cp.isStateReq == eCharaState.Wait || cp.mindRequest)
+            {
+                cp.isStateReq = eCharaState.None;
+                return true;
+            }
+        }
+        else if (c.animState == eCharaState.Stun && !BattleManagerCommon.IsAnyPause())
+        {
+            cp.isDownReq = false;
+            return true;
+        }
+        return p.hp < 1 || (p.moveType == MOVE_TYPE.SHIP && cp.skillRequest);
+    }
+
+    /// <summary>The hit or shot moment of an attack motion (the motion's action event).</summary>
+    public virtual void ExecActionEvent() { }
 
     public virtual void Interrupted() { }
 
     public virtual void Terminate() { }
 
     public virtual void finishTask() { }
+
+    /// <summary>The unit leaves the battle after the delay (battle time; a pause holds it).</summary>
+    private static IEnumerator Release(CharaBehavior unit, float delay)
+    {
+        yield return new WaitSeconds(delay);
+        if (!unit.IsAlive()) yield break;
+        if (BattleManager.Get() is { } bm) bm.deleteCharaBehavior(unit, false);
+        else EngineObject.Destroy(unit.SceneObject);
+    }
 }
 
 /// <summary>Claims the unit only while it is in hit stop, and holds it there.</summary>

@@ -2,7 +2,7 @@ using Lumora.Engine;
 
 namespace Lumora.Battle;
 
-// The controller of the running battle and its combination flag, until the field battle sequence exists.
+// The controller of the running battle and its combination flag.
 public partial class BattleManager
 {
     private static BattleManager? s_current;
@@ -13,7 +13,7 @@ public partial class BattleManager
     }
 
     /// <summary>The field battle controller of the running battle, or null outside a field battle.</summary>
-    public static BattleManager? Get() => s_current;
+    public static BattleManager? Get() => s_current.IsAlive() ? s_current : null;
 
     public static void Set(BattleManager? manager) => s_current = manager;
 

@@ -1,7 +1,40 @@
+using Lumora.Engine;
+
 namespace Lumora.Battle;
 
-/// <summary>The field battle controller. For now only its battle speeds.</summary>
-public partial class BattleManager
+/// <summary>
+/// What both battle controllers share: the pause-aware frame time and the enemy look-up by index.
+/// </summary>
+public abstract class BattleManagerCommon : Component
+{
+    /// <summary>
+    /// The frame time of battle logic: 0 when <paramref name="isPauseZero"/> is set and the battle is paused, in a
+    /// skill pause, or the HUD holds a continued skill stop for another unit; else the engine's frame time.
+    /// </summary>
+    public static float GetDeltaTime(bool isPauseZero, CharaBehavior? chara = null)
+    {
+        if (isPauseZero && (IsAnyPause() || InterfaceManager.Get()?.ContinueSkillStop(chara) == true)) return 0f;
+        return Clock.DeltaTime;
+    }
+
+    /// <summary>The game pause or a skill pause holds.</summary>
+    public static bool IsAnyPause() => BattleManager.Get() is { } bm && (bm.isGamePause || bm.isSkillPause);
+
+    /// <summary>The first enemy unit (any kind, any state) with that unit index, or null.</summary>
+    public static CharaBehavior? FindEnemyByID(int idx)
+    {
+        foreach (var c in CharaManager.Search(TagChara.Enemy, TagMove.All, TagStatus.All).list)
+            if (c.IsAlive() && c._charaParamInfo.index == idx) return c;
+        return null;
+    }
+}
+
+/// <summary>
+/// The field battle controller. For now a stand-in: the battle speeds, the sequence state set from outside, the
+/// battle clock that runs in the Battle state, the game and skill pauses, and the unit services (registering,
+/// removing, the enemy look-up, destroying every enemy). The state machine itself comes later.
+/// </summary>
+public partial class BattleManager : BattleManagerCommon
 {
     public enum BATTLE_SPEED
     {

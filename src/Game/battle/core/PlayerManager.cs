@@ -28,4 +28,10 @@ public sealed class PlayerManager
 
     /// <summary>A captain cut-in is awaited; units hold their notices meanwhile.</summary>
     public bool IsCaptainCutinWait { get; set; }
+
+    /// <summary>One mana of an active kind as a bonus from a screen point (no gauge flies it in yet).</summary>
+    public void GenerateEnemyManaBonus(System.Numerics.Vector3 pos, int mana)
+    {
+        if (Constants.IsActiveMana(mana)) AddMana(mana, false);
+    }
 }

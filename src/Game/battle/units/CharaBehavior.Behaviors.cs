@@ -12,9 +12,8 @@ public partial class CharaBehavior
 
     public int _lastBehaviorIndex { get; private set; }
 
-    [NonSerialized] private bool _isInitialized;
-
-    public bool IsInitialized => _isInitialized;
+    /// <summary>A scripted behaviour (entrance, hold, result walk) that replaces the list while set.</summary>
+    public baseBehavior? _exBehavior { get; set; }
 
     /// <summary>
     /// Builds the list: hit stop and base first, then the modes of the first table row matching side, move type and
@@ -49,7 +48,6 @@ public partial class CharaBehavior
         foreach (var b in list) b.Init(this);
         _behaviorArray = list;
         if (!versus) _behaviorIndex = _lastBehaviorIndex = list.Count;
-        _isInitialized = true;
     }
 
     public eBehaviorMode GetBehaviorMode() =>
@@ -70,6 +68,7 @@ public partial class CharaBehavior
             running.finishTask();
         }
         var cp = _charaParamInfo;
+        if (idle && _marker is { rangeState: CharaMarker.DispRangeState.SkillOn } marker) marker.RangeStage = CharaMarker.DispRangeState.SkillOff;
         if (cp.attackTarget is not null)
         {
             var next = index >= 0 && index < list.Count ? list[index].Mode : eBehaviorMode.MAX;
@@ -84,7 +83,7 @@ public partial class CharaBehavior
     /// <summary>One frame of the list: the earlier entries may pre-empt, then the running one acts.</summary>
     public void StepBehaviors()
     {
-        if (!_isInitialized || _behaviorArray is not { } list) return;
+        if (_behaviorArray is not { } list) return;
         _nearEnemyInfo.UpdateEnemyList();
         for (var i = 0; i < list.Count && i < _behaviorIndex; i++)
         {
@@ -107,6 +106,4 @@ public partial class CharaBehavior
         if (max <= 0) return 0;
         return Math.Clamp((int)Math.Floor(p.hp / (double)max * 100.0), 0, 100);
     }
-
-    protected override void OnFrame() => StepBehaviors();
 }

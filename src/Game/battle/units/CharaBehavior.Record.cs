@@ -11,7 +11,10 @@ public partial class CharaBehavior
     /// <summary>The side and control record, made with the unit.</summary>
     public CharaParam _charaParamInfo => m_charaParam ??= new CharaParam(this);
 
-    public CharaStatus _charaStatus => m_charaStatus ??= new CharaStatus(this, _bodyTransform);
+    public CharaStatus _charaStatus => m_charaStatus ??= new CharaStatus(this, GetBoneParentNode());
+
+    /// <summary>The status record when the unit has one (it is made at set-up).</summary>
+    public CharaStatus? StatusOrNull => m_charaStatus;
 
     private CharaNearEnemy? m_nearEnemy;
 
@@ -35,13 +38,10 @@ public partial class CharaBehavior
     /// <summary>A skill use the player asked for that has not started yet.</summary>
     public bool isSkillRequest { get; set; }
 
-    /// <summary>The motion state; the motion player sets it.</summary>
-    public eCharaState animState { get; set; } = eCharaState.None;
-
     public bool _isHitStopping { get; set; }
 
     /// <summary>A scripted behaviour (appear, wait, result walk) runs.</summary>
-    public bool IsExecExBehavior { get; set; }
+    public bool IsExecExBehavior => _exBehavior is not null;
 
     public bool IsPlayer => charaType == eCharaType.PLAYER;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Lumora.Assets;
+using Lumora.Data;
 using Lumora.Engine;
 
 namespace Lumora.Battle;
@@ -61,7 +62,10 @@ public static partial class CharacterFactory
         var cb = root.GetComponent<CharaBehavior>()!;
         if (!cb.Enabled) cb.Enabled = true;
         cb.CharaName = root.Name;
+        DefaultMotions.Apply(cb);
+        var versus = BattleDataManager.battle?.rule.isPVP == true;
         var cp = cb._charaParamInfo;
+        if (versus) cp.isLeader = IsVersusLeader(charaType, bParam);
         cp.index = idx;
         cp.type = charaType;
         cp.startPos = pos;
@@ -73,8 +77,13 @@ public static partial class CharacterFactory
 
         var body = cb._bodyTransform ?? root.Transform;
         var offsetNode = body;
-        if (isBattleShipAttacker && root.GetComponent<BattleShipBehaviour>() is { OffsetTarget: { } target })
-            offsetNode = target;
+        if (isBattleShipAttacker)
+        {
+            var wait = versus && DataContext.skill_finisher_captain_arena.TryGetValue(bParam.skill_id, out var fin) ? fin.turn : 0;
+            cb._battleShipData = new BattleShipData();
+            cb._battleShipData.Initialize(wait, 1);
+            if (root.GetComponent<BattleShipBehaviour>() is { OffsetTarget: { } target }) offsetNode = target;
+        }
         offsetNode.LocalPosition = offset;
         offsetNode.LocalEulerAngles = tilt;
 
@@ -85,7 +94,7 @@ public static partial class CharacterFactory
             cb.AdjustColliderRadius(bParam.bodyRadius, bParam.modelScale);
         }
         cb._shadow = SetShadow(root, bParam.modelScale);
-        if (ship && enemy && BattleDataManager.battle?.rule.isPVP != true) setShipArea(root);
+        if (ship && enemy && !versus) setShipArea(root);
 
         cb.directionType = dirType;
         body.SceneObject.Layer = Layers.NameToLayer(enemy ? "Enemy" : "Player");
@@ -108,9 +117,19 @@ public static partial class CharacterFactory
             RotPosUtility.CharaTypeRotation(body, charaType);
         }
 
-        cp.Init();
-        cb.animState = eCharaState.Wait;
+        cb.Initialize();
+        // The ability display textures come with the ability engine.
+        cb._animInfo.SetState(eCharaState.Wait);
         return cb;
+    }
+
+    /// <summary>The versus leader flag: the own leader by unique id; the enemy's by id or by formation slot.</summary>
+    private static bool IsVersusLeader(eCharaType side, BattleParam p)
+    {
+        if (BattleDataManager.vs_data is not { } vs) return false;
+        if (side == eCharaType.PLAYER) return vs.myLeader is { } mine && mine.uid == p.unique_id;
+        if (vs.enemyLeader is not { } theirs) return false;
+        return vs.isVSUserDataRule ? theirs.uid == p.unique_id : theirs.posi == p.posi;
     }
 
     /// <summary>The unit's own "shadow" child, else a new one; shown only off the space stages.</summary>

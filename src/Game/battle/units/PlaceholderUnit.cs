@@ -6,7 +6,8 @@ namespace Lumora.Battle;
 /// <summary>
 /// The unit that stands in for a template the bundles do not hold: a root with the unit component stored
 /// disabled, a body whose "model" box carries a facing mark coloured by side and role, the bones
-/// "root/mot_pelvis" and a touch sphere. Ships get their offset node.
+/// "root/mot_pelvis", a touch sphere, the animation (the factory adds the default motions) and the motion-event
+/// receiver. Ships get their offset node.
 /// </summary>
 public static class PlaceholderUnit
 {
@@ -29,11 +30,14 @@ public static class PlaceholderUnit
         box.MarkColor = RoleColor(role);
         var bones = new SceneObject("root", body.Transform);
         _ = new SceneObject("mot_pelvis", bones.Transform);
+        var anim = body.AddComponent<Animation>();
+        anim.PlayAutomatically = false;
+        body.AddComponent<CharaMotionEvent>()._ref._charaBehavior = cb;
         var sphere = body.AddComponent<SphereCollider>();
         sphere.Center = new Vector3(0, box.Size.Y * 0.5f, 0);
         sphere.Radius = ship ? 1.2f : 0.5f;
         if (ship) root.AddComponent<BattleShipBehaviour>().OffsetTarget = body.Transform;
-        cb._ref = new CharaBehavior.Reference { _bodyTransform = body.Transform, _sphereCollider = sphere };
+        cb._ref = new CharaBehavior.Reference { _bodyTransform = body.Transform, _anim = anim, _sphereCollider = sphere };
         return root;
     }
 

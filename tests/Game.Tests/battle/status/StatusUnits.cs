@@ -27,13 +27,13 @@ internal static class StatusUnits
         cb._charaParamInfo.index = index;
         cb._charaParamInfo.isActive = true;
         root.Transform.Position = GroundManager.GetPosFloatGrid(column, 1f);
-        if (gauge) StatusGaugeChara.Attach(cb, new SceneObject($"gauge{index}").AddComponent<StatusGaugeChara>());
+        if (gauge) cb._statusGauge = new SceneObject($"gauge{index}").AddComponent<StatusGaugeChara>();
         CharaManager.AddChara(cb);
         CharaManager.UpdateChara(cb);
         return cb;
     }
 
-    public static StatusGaugeChara GaugeOf(CharaBehavior cb) => StatusGaugeChara.Of(cb)!;
+    public static StatusGaugeChara GaugeOf(CharaBehavior cb) => cb._statusGauge!;
 
     public static List<StatusMessage.eStatusType> Queued(CharaStatus s) => s._buffList.Select(b => b.statusType).ToList();
 

@@ -34,7 +34,7 @@ public class UnitControlRecordTests : FreshWorldTest, IDisposable
         { "asked to fall down", c => c._charaParamInfo.isDownReq = true },
         { "dead", c => c.param!.hp = 0 },
         { "in hit stop", c => c._isHitStopping = true },
-        { "in a scripted behaviour", c => c.IsExecExBehavior = true },
+        { "in a scripted behaviour", c => c._exBehavior = new baseBehavior() },
         { "a guest", c => c.param!.helperType = HelperType.Guest },
     };
 

@@ -9,17 +9,17 @@ public partial class CharaStatus
 {
     private static bool IsVersus => BattleDataManager.battle?.rule.isPVP == true;
 
-    // The controller's battle sequence; passes while the controller keeps none.
-    private static bool IsBattleSequence => true;
+    // The controller's battle sequence; without a controller (a unit on its own) the record runs.
+    private static bool IsBattleSequence => BattleManager.Get() is not { } bm || bm.IsBattleSequence;
 
-    // Battle frame time (0 while the battle or a skill is paused; the controller keeps no pause yet).
-    private static float BattleDeltaTime => Clock.DeltaTime;
+    // Battle frame time: 0 while the battle or a skill is paused.
+    private float BattleDeltaTime => BattleManagerCommon.GetDeltaTime(true, _myBehavior);
 
     private static float EngineDeltaTime => Clock.DeltaTime;
 
     private static bool IsCaptainCutinWait => PlayerManager.Get()?.IsCaptainCutinWait == true;
 
-    private StatusGaugeChara? Gauge => StatusGaugeChara.Of(_myBehavior);
+    private StatusGaugeChara? Gauge => _myBehavior is { } b && b._statusGauge.IsAlive() ? b._statusGauge : null;
 
     private BattleAbility? Ability => Param?.abilityData;
 
@@ -41,11 +41,9 @@ public partial class CharaStatus
     // The unit's material: drawn invisible or visible (the look has no blink yet).
     private void SetMaterialInvisible(bool invisible, bool force) { }
 
-    // The animation's walking speed factor (no motion player yet).
-    private void SetWalkRate(float rate) { }
+    private void SetWalkRate(float rate) => _myBehavior?._animInfo.UpdateWalkRate(rate);
 
-    // The animation's stopped state after a cure of paralysis (no motion player yet).
-    private void SetAnimationStop() { }
+    private void SetAnimationStop() => _myBehavior?._animInfo.ChangeStopState(true);
 
     // The next action time (no movement record yet).
     private void ResetActionTime() { }

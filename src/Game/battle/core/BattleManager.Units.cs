@@ -1,0 +1,51 @@
+using Lumora.Engine;
+
+namespace Lumora.Battle;
+
+// The controller's unit services: registering and removing units, the enemy look-up, destroying every enemy.
+public partial class BattleManager
+{
+    /// <summary>Puts the unit under the controller, files it, runs its add hook, sets it active or not, adds its mini-map marker.</summary>
+    public void addCharaBehavior(CharaBehavior? chr, bool bActive)
+    {
+        if (!chr.IsAlive()) return;
+        if (_root.IsAlive()) chr!.Transform.SetParent(_root!.Transform, true);
+        CharaManager.AddChara(chr);
+        chr!.OnAdd();
+        chr.SetActive(bActive, true);
+        MiniMapManager.AddMarker(chr);
+    }
+
+    /// <summary>
+    /// Takes the unit out of the battle: a map chip leaves the registry; a player unit not forced is only deactivated
+    /// (the selection moves on); every other unit, and every forced one, leaves the registry and is destroyed.
+    /// </summary>
+    public void deleteCharaBehavior(CharaBehavior? chr, bool forceDelete)
+    {
+        if (!chr.IsAlive()) return;
+        chr!._charaStatus.StopEffectKeepAll();
+        chr.OnDelete();
+        if (chr.param?.moveType == MOVE_TYPE.MAP_CHIP)
+        {
+            CharaManager.RemoveChara(chr);
+            return;
+        }
+        if (!forceDelete && chr._charaParamInfo.IsPlayerChara)
+        {
+            if (CharaManager.IsCurrent(chr)) CharaManager.SelectNextChara();
+            chr.SetActive(false, true);
+            return;
+        }
+        // The enemy side's endless groups keep their reserve copies; that step comes with the enemy side.
+        if (chr._marker is { } marker) marker.RangeStage = CharaMarker.DispRangeState.SkillOff;
+        CharaManager.RemoveChara(chr);
+        EngineObject.Destroy(chr.SceneObject);
+    }
+
+    /// <summary>Every enemy unit (any kind, any state) drops to 0 hp; each dies by its own step.</summary>
+    public void AllEnemyDestroy()
+    {
+        foreach (var c in CharaManager.Search(TagChara.Enemy, TagMove.All, TagStatus.All).Copy())
+            if (c.IsAlive() && c.param is { } p) p.hp = 0;
+    }
+}

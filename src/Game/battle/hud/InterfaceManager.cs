@@ -1,0 +1,56 @@
+using Lumora.Engine;
+
+namespace Lumora.Battle;
+
+/// <summary>
+/// The field battle's HUD facade. For now a stand-in: the parent of the unit gauges, the skill stop of the other
+/// units and their release, and no-ops for the mini ship gauge and the captain cut-ins; the HUD builds the rest.
+/// </summary>
+public sealed partial class InterfaceManager : SingletonBase<InterfaceManager>
+{
+    public const string IndicatorName = "indicator";
+
+    [NonSerialized] private Transform? _indicator;
+
+    public static InterfaceManager? Get() => Instance;
+
+    /// <summary>The node the unit gauges hang under.</summary>
+    public Transform transformIndicator
+    {
+        get
+        {
+            if (!_indicator.IsAlive())
+                _indicator = Transform.Find(IndicatorName) ?? new SceneObject(IndicatorName, Transform).Transform;
+            return _indicator!;
+        }
+    }
+
+    public Transform GetParentIndicator() => transformIndicator;
+
+    /// <summary>The mana gauge panel; none yet.</summary>
+    public Component? _panelManaGage => null;
+
+    public void SetStatusMiniShipGauge(CharaBehavior unit) { }
+    public void RemoveStatusMiniGauge(CharaBehavior unit) { }
+    public StatusGaugeChara? GetShipStatusGauge(CharaBehavior unit) => null;
+    public void ExecCaptainManaCutInEvent(CharaBehavior unit) { }
+    public void ExecCaptainDamagedCutInEvent(CharaBehavior unit) { }
+
+    /// <summary>Whether a continued skill pause is held by a unit other than <paramref name="cb"/>; none is yet.</summary>
+    public bool ContinueSkillStop(CharaBehavior? cb) => false;
+
+    /// <summary>The unit's skill holds the battle: it enters the pause list and every other alive, active unit freezes.</summary>
+    public void ExecSkillStopChara(CharaBehavior? unit)
+    {
+        if (unit is not null) BattleManager.Get()?.SetSkillPause(true, unit);
+        foreach (var c in CharaManager.Search(TagChara.All, TagMove.All, TagStatus.AliveActive).Copy())
+            if (c.IsAlive() && !ReferenceEquals(c, unit)) c._animInfo.ChangeStopState(true);
+    }
+
+    /// <summary>Every living active unit other than <paramref name="unit"/> moves again.</summary>
+    public void MoveCharacters(CharaBehavior? unit)
+    {
+        foreach (var c in CharaManager.Search(TagChara.All, TagMove.All, TagStatus.AliveActive).Copy())
+            if (c.IsAlive() && !ReferenceEquals(c, unit)) c._animInfo.ChangeStopState(false);
+    }
+}
