@@ -90,30 +90,66 @@ public sealed class Lifecycle
         if (root.activeInHierarchy != becomes)
         {
             root.activeInHierarchy = becomes;
-            var comps = root.components.ToArray();
-            if (becomes)
+            // Hooks may add or remove components: walk a snapshot, kept in a rented array so that showing and
+            // hiding pooled objects allocates nothing.
+            var comps = Snapshot(root.components, out var compCount);
+            try
             {
-                foreach (var c in comps)
+                if (becomes)
                 {
-                    if (!c.Destroyed && c is not Transform) Activate(c);
-                    if (!root.activeInHierarchy) return; // switched off again from a hook
+                    for (var i = 0; i < compCount; i++)
+                    {
+                        var c = comps[i];
+                        if (!c.Destroyed && c is not Transform) Activate(c);
+                        if (!root.activeInHierarchy) return; // switched off again from a hook
+                    }
+                }
+                else
+                {
+                    for (var i = 0; i < compCount; i++)
+                    {
+                        var c = comps[i];
+                        if (!c.Destroyed) DisableIfEnabled(c);
+                        if (root.activeInHierarchy) return; // switched on again from a hook
+                    }
+                    _world.Routines.StopAllOn(root);
                 }
             }
-            else
+            finally
             {
-                foreach (var c in comps)
-                {
-                    if (!c.Destroyed) DisableIfEnabled(c);
-                    if (root.activeInHierarchy) return; // switched on again from a hook
-                }
-                _world.Routines.StopAllOn(root);
+                Return(comps, compCount);
             }
         }
-        foreach (var child in root.Transform.children.ToArray())
+        var children = Snapshot(root.Transform.children, out var childCount);
+        try
         {
-            if (!child.Destroyed) UpdateHierarchy(child.SceneObject, root.activeInHierarchy);
-            if (root.activeInHierarchy != becomes) return;
+            for (var i = 0; i < childCount; i++)
+            {
+                var child = children[i];
+                if (!child.Destroyed) UpdateHierarchy(child.SceneObject, root.activeInHierarchy);
+                if (root.activeInHierarchy != becomes) return;
+            }
         }
+        finally
+        {
+            Return(children, childCount);
+        }
+    }
+
+    private static T[] Snapshot<T>(List<T> list, out int count) where T : class
+    {
+        count = list.Count;
+        if (count == 0) return Array.Empty<T>();
+        var a = System.Buffers.ArrayPool<T>.Shared.Rent(count);
+        list.CopyTo(a);
+        return a;
+    }
+
+    private static void Return<T>(T[] a, int count) where T : class
+    {
+        if (a.Length == 0) return;
+        Array.Clear(a, 0, count);
+        System.Buffers.ArrayPool<T>.Shared.Return(a);
     }
 
     internal void RunFirstFrame()

@@ -126,6 +126,32 @@ public class LifecycleTests : EngineTestBase
     }
 
     [Fact]
+    public void Switching_a_tree_off_and_on_again_allocates_nothing()
+    {
+        var root = new SceneObject("pooled");
+        root.AddComponent<Counter>();
+        var child = new SceneObject("label", root.Transform);
+        child.AddComponent<Counter>();
+        new SceneObject("leaf", child.Transform).AddComponent<Counter>();
+        root.SetActive(false);
+        root.SetActive(true); // warm up
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        root.SetActive(false);
+        root.SetActive(true);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(3, child.GetComponent<Counter>()!.Enables); // at creation, at the warm-up and now
+    }
+
+    private sealed class Counter : Component
+    {
+        public int Enables;
+        protected internal override void OnEnabled() => Enables++;
+    }
+
+    [Fact]
     public void Destroy_is_deferred_to_the_destroy_phase_and_covers_children_in_order()
     {
         var parent = new SceneObject("p");

@@ -76,7 +76,7 @@ public partial class BattleData
             AddFile(CharaStatus.EffectPath(CharaStatus.HealAbnormalEffectName));
             foreach (var path in CharaBehavior.RequiredCommonEffectTemplates) AddFile(path);
             foreach (var path in AssetPathUtil.SE.BattleSEFiles) AddFile(path);
-            foreach (var name in StatusMessage.typeMessagetName) AddFile(AssetPathUtil.BattleStatusTextureNameToFullPath(name));
+            foreach (var name in StatusMessage.typeMessagetName.Values) AddFile(AssetPathUtil.BattleStatusTextureNameToFullPath(name));
         }
 
         public void MakeUnitInfo(SSvUnit? unit, bool checkArena)

@@ -18,8 +18,9 @@ public class BattleLevelTests
         World.Current.Step(1f / 30f);
         Assert.True(before.IsAlive()); // additive
         var root = Assert.Single(SceneObject.FindAllWithTag(BattleLevel.SceneTag));
-        Assert.Equal(new[] { "Ground", "BattleCamera" }, root.Transform.Children.Select(c => c.Name));
+        Assert.Equal(new[] { "Ground", "BattleCamera", "UIPartsManager" }, root.Transform.Children.Select(c => c.Name));
         Assert.NotNull(GroundManager.Get());
+        Assert.NotNull(UIPartsManager.Instance);
         Assert.False(CameraManager.Get()!.GetCamera()!.Orthographic);
         Assert.Equal(-1, GroundManager.Get()!.nowStageID); // the stage loads when the battle starts
     }

@@ -41,6 +41,8 @@ public static class BattleLevel
         cam.FarClipPlane = 200f;
         camObj.AddComponent<CameraManager>();
         camObj.SetActive(true);
+        // 3. the HUD parts pool (fills itself once the UI manager exists)
+        new SceneObject("UIPartsManager", root.Transform).AddComponent<UIPartsManager>();
         return root;
     }
 }
