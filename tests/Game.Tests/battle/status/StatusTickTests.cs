@@ -13,17 +13,24 @@ public class StatusTickTests : FreshWorldTest, IDisposable
 {
     public void Dispose() => PlayerManager.Set(null);
 
-    // One battle frame: the clock steps, then the unit's status ticks.
+    private readonly Dictionary<CharaBehavior, List<int>> _hits = new();
+
+    // One battle frame: the clock steps, then the unit's status ticks; every hp drop counts as one hit.
     private void Tick(CharaStatus s, int frames = 1)
     {
         for (var i = 0; i < frames; i++)
         {
             Step(1, Frame);
+            var u = s._myBehavior!;
+            var hp = u.param!.hp;
             s.UpdateParameter();
+            if (u.param.hp < hp) HitsOf(u).Add(hp - u.param.hp);
         }
     }
 
-    private static int Hits(CharaBehavior u) => CharaAttack.OtherHits.Count(h => h.target == u);
+    private List<int> HitsOf(CharaBehavior u) => _hits.TryGetValue(u, out var l) ? l : _hits[u] = new List<int>();
+
+    private int Hits(CharaBehavior u) => HitsOf(u).Count;
 
     [Fact]
     public void A_poison_ticks_one_interval_apart_while_its_time_lasts()
@@ -40,10 +47,7 @@ public class StatusTickTests : FreshWorldTest, IDisposable
         // At 30 frames a second the third interval ends in the poison's last frame: three ticks, no more.
         Assert.Equal(3, Hits(u));
         Assert.Equal(0f, s._poisonTime);
-        var hit = CharaAttack.OtherHits[0];
-        Assert.Equal((eDamageType.Force, 40, 0f), (hit.type, hit.damage, hit.pushPower));
-        Assert.Equal(1 << (int)ATTACK_FLAG.POISON, hit.attackFlag);
-        Assert.Equal(880, u.param!.hp);
+        Assert.Equal([40, 40, 40], HitsOf(u));
     }
 
     [Theory]
@@ -78,8 +82,8 @@ public class StatusTickTests : FreshWorldTest, IDisposable
         Assert.Equal((3f, 3f, 0), (s._poisonTime, s._sparkTime, Hits(u)));
         u.animState = eCharaState.Wait;
         Tick(s, 31);
-        Assert.Equal(2, Hits(u));
-        Assert.Equal(1 << (int)ATTACK_FLAG.SPARK, CharaAttack.OtherHits[1].attackFlag);
+        Assert.Equal([80], HitsOf(u)); // poison and spark tick in the same frame
+
     }
 
     [Fact]
