@@ -170,6 +170,12 @@ public class SupportTests : FreshWorldTest, IDisposable
         foe._charaStatus.SetSlow(new CharaStatus.SlowData { rate = 0.5f, time = 2f });
         foe._charaStatus.SetMindBuff(foeMedic);
         Assert.Equal((0f, 0), (foe._charaStatus._slowTime, stats.SlowRecoverCount));
+
+        // A new battle starts its counters afresh.
+        MissionDataManager.PlayerShip = u;
+        MissionDataManager.ResetAllCache();
+        Assert.Equal(0, MissionDataManager.Inst.ParalysisRecoverCount);
+        Assert.Null(MissionDataManager.PlayerShip);
     }
 
     [Fact]
