@@ -297,4 +297,30 @@ public class StatusTickTests : FreshWorldTest, IDisposable
         Step();
         Assert.False(aura.IsAlive());
     }
+
+    [Fact]
+    public void Invisibility_hides_a_unit_with_no_enemy_near_and_runs_out_unless_endless()
+    {
+        Registry();
+        var u = Unit(column: 3f);
+        var s = u._charaStatus;
+        s.SetInvisible(0f, false, false);
+        Assert.False(s._isInvisible);
+        s.SetInvisibleSkill(1f);
+        Assert.True(s.IsInvisibleCheck());
+
+        var foe = Unit(eCharaType.ENEMY, index: 1, column: 1f);
+        u._nearEnemyInfo.UpdateEnemyList();
+        Assert.False(s.IsInvisibleCheck());
+        u._nearEnemyInfo.enemyList.Clear();
+        foe.param!.hp = 0;
+
+        Tick(s, 31);
+        Assert.False(s._isInvisible);
+        s.SetInvisible(0f, true, false);
+        Tick(s, 60);
+        Assert.True(s.IsInvisibleCheck());
+        s.SetInvisibleEnd();
+        Assert.False(s.IsInvisibleCheck());
+    }
 }
