@@ -49,9 +49,8 @@ public partial class CharaStatus
 
         if (supportChara == _myBehavior)
         {
-            EffectManager.Release(_skillKeepEffect);
-            _skillKeepEffect = null;
-            if (keepEffect is not null) _skillKeepEffect = keepEffect;
+            if (_skillKeepEffect != keepEffect) EffectManager.Release(_skillKeepEffect);
+            _skillKeepEffect = keepEffect;
         }
 
         foreach (var r in _partySkill)

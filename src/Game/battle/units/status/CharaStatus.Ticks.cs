@@ -11,7 +11,7 @@ public partial class CharaStatus
     // One reused icon list and the last one handed to the gauge: the frame stays free of garbage.
     private readonly List<StatusIconType> _iconList = new(16);
     private readonly List<StatusIconType> _shownIcons = new(16);
-    private bool _iconsHanded;
+    private StatusGaugeChara? _iconGauge;
 
     /// <summary>The per-frame tick, in the fighting wave modes after the behaviours ran.</summary>
     public void UpdateParameter()
@@ -171,12 +171,12 @@ public partial class CharaStatus
     {
         foreach (var k in _keepList) k.isExec = false;
         BuildIcons(_iconList);
-        if (Gauge is { } gauge && (!_iconsHanded || !SameIcons()))
+        if (Gauge is { } gauge && (gauge != _iconGauge || !SameIcons()))
         {
             gauge.UpdateBuffIcon(_iconList);
             _shownIcons.Clear();
             _shownIcons.AddRange(_iconList);
-            _iconsHanded = true;
+            _iconGauge = gauge;
         }
         UpdateKeepEffect();
     }
