@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Lumora.Engine;
 
 namespace Lumora.Battle;
@@ -20,13 +19,11 @@ public enum eDamageType
 /// <summary>
 /// A unit's attack record, as far as the status record uses it: fixed damage without an attacker is recorded and
 /// lowers hp (at least 10, as the intake raises it); heals add hp within the maximum, cut by heal down, and play the
-/// heal effect. A unit's record is reached through <see cref="Of"/> until the unit carries it itself.
+/// heal effect.
 /// </summary>
-public sealed class CharaAttack
+public partial class CharaAttack
 {
     public const int MinOtherDamage = 10;
-
-    private static readonly ConditionalWeakTable<CharaBehavior, CharaAttack> s_byUnit = new();
 
     /// <summary>Every fixed hit dealt, oldest first.</summary>
     public static List<(eDamageType type, CharaBehavior target, int damage, float pushPower, int attackFlag)> OtherHits { get; } = new();
@@ -36,11 +33,11 @@ public sealed class CharaAttack
         World.ResetHooks += () => OtherHits.Clear();
     }
 
-    public CharaBehavior myBehavior { get; }
+    public CharaBehavior? myBehavior { get; }
+
+    public CharaAttack() { }
 
     public CharaAttack(CharaBehavior behavior) => myBehavior = behavior;
-
-    public static CharaAttack? Of(CharaBehavior? unit) => unit is null ? null : s_byUnit.GetValue(unit, u => new CharaAttack(u));
 
     public static void AttackOther(eDamageType damageType, CharaBehavior? target, int damage, float pushPower, int attackFlag,
         SceneObject? hitEffectTemplate)
@@ -53,16 +50,16 @@ public sealed class CharaAttack
 
     public void Heal(int healValue)
     {
-        if (!myBehavior.IsAlive || myBehavior.param is not { } p) return;
-        var rate = myBehavior._charaStatus._healDownRate;
+        if (myBehavior is not { IsAlive: true } unit || unit.param is not { } p) return;
+        var rate = unit._charaStatus._healDownRate;
         if (rate > 0f) healValue = (int)MathF.Max(0f, healValue * (1f - rate));
         p.hp = Math.Min(p.hpMax, p.hp + healValue);
-        myBehavior._charaStatus.SetHealEffect();
+        unit._charaStatus.SetHealEffect();
     }
 
     public void HealPer(float healPer)
     {
-        if (myBehavior.param is not { } p) return;
+        if (myBehavior?.param is not { } p) return;
         var v = (int)(p.hpMax * healPer);
         if (v > 0) Heal(v);
     }

@@ -33,29 +33,28 @@ public partial class CharaStatus
     private void DealOtherDamage(int damage, ATTACK_FLAG flag) =>
         CharaAttack.AttackOther(eDamageType.Force, _myBehavior, damage, 0f, Constants.AddAttackFlag(0, flag), null);
 
-    private void HealUnit(int value) => CharaAttack.Of(_myBehavior)?.Heal(value);
-    private void HealUnitPer(float per) => CharaAttack.Of(_myBehavior)?.HealPer(per);
-    private void ShieldHealUnit(int value) => CharaAttack.Of(_myBehavior)?.ShieldHeal(value);
-    private void ShieldHealUnitPer(float per) => CharaAttack.Of(_myBehavior)?.ShieldHealPer(per);
+    private void HealUnit(int value) => _myBehavior?._attackInfo.Heal(value);
+    private void HealUnitPer(float per) => _myBehavior?._attackInfo.HealPer(per);
+    private void ShieldHealUnit(int value) => _myBehavior?._attackInfo.ShieldHeal(value);
+    private void ShieldHealUnitPer(float per) => _myBehavior?._attackInfo.ShieldHealPer(per);
 
-    // The unit's material: drawn invisible or visible (the look has no blink yet).
-    private void SetMaterialInvisible(bool invisible, bool force) { }
+    private void SetMaterialInvisible(bool invisible, bool force) => _myBehavior?._charaMaterial?.SetInvisible(invisible, force);
 
     private void SetWalkRate(float rate) => _myBehavior?._animInfo.UpdateWalkRate(rate);
 
     private void SetAnimationStop() => _myBehavior?._animInfo.ChangeStopState(true);
 
-    // The next action time (no movement record yet).
-    private void ResetActionTime() { }
+    private void ResetActionTime() => _myBehavior?.moveInfo.ResetActionTime();
 
-    // Meshes and model colour back to their start-up look (no mesh cache yet).
-    private void ResetStartupLook() { }
-
-    // The movement core: a non-skill move by the vector this frame.
-    private void MoveCore(Vector3 move)
+    // Meshes and model colour back to their start-up look.
+    private void ResetStartupLook()
     {
-        if (_myBehavior.IsAlive()) _myBehavior!.Transform.Position += move;
+        if (_myBehavior is not { } b) return;
+        b._charaMeshes.ResetStartupMeshes();
+        b._charaMeshes.ModelColorReset();
     }
+
+    private void MoveCore(Vector3 move) => _myBehavior?.moveInfo.MoveCore(move, false);
 
     private Vector3 UnitPosition => _myBehavior.IsAlive() ? _myBehavior!.Transform.Position : Vector3.Zero;
 
