@@ -138,7 +138,8 @@ public class StatusTickTests : FreshWorldTest, IDisposable
         var u = Unit();
         var s = u._charaStatus;
         var gauge = GaugeOf(u);
-        var pm = new PlayerManager { IsCaptainCutinWait = true };
+        var pm = new PlayerManager();
+        pm.SetCaptainCutin();
         PlayerManager.Set(pm);
         s.SetBuffEffct(T.AttackUp, S.Skill);   // an effect, then its message 0.4 s later
         s.SetBuffEffct(T.Critical, S.Skill);   // sourced without effect: at once
@@ -147,7 +148,7 @@ public class StatusTickTests : FreshWorldTest, IDisposable
         Assert.Empty(gauge.ShownBuffs);
         Assert.Equal(3, s.GetBuffQueueCount());
 
-        pm.IsCaptainCutinWait = false;
+        pm.EndCaptainCutin();
         var shownAt = new List<int>();
         for (var f = 1; f <= 120; f++)
         {

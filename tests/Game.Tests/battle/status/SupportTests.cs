@@ -1,5 +1,4 @@
 using Lumora.Engine;
-using Lumora.Screens.Quest;
 using Lumora.Tests.Core;
 using static Lumora.Battle.Tests.StatusUnits;
 using S = Lumora.Battle.StatusMessage.eSkillType;
@@ -22,12 +21,12 @@ public class SupportTests : FreshWorldTest, IDisposable
         var b = Unit(index: 2);
         Skill(a, k => { k.atkUpVal = 50; k.activeTime = 6f; });
         Skill(b, k => { k.defUpPer = 0.1f; k.activeTime = 3f; });
-        var pm = new PlayerManager { skillChainList = [new BattleParam(), new BattleParam()] };
+        var pm = new PlayerManager { _skillChainList = [0, 1] };
         PlayerManager.Set(pm);
 
         s.SetStatusUpSkill(a, null);
         s._partySkill[0]._supportTime = 1f;
-        pm.skillChainList.Add(new BattleParam());
+        pm._skillChainList.Add(2);
         s.SetStatusUpSkill(a, null);
         s.SetStatusUpSkill(b, null);
 

@@ -17,7 +17,7 @@ public partial class CharaStatus
 
     private static float EngineDeltaTime => Clock.DeltaTime;
 
-    private static bool IsCaptainCutinWait => PlayerManager.Get()?.IsCaptainCutinWait == true;
+    private static bool IsCaptainCutinWait => PlayerManager.Get()?.IsCaptainCutinWait() == true;
 
     private StatusGaugeChara? Gauge => _myBehavior is { } b && b._statusGauge.IsAlive() ? b._statusGauge : null;
 

@@ -1,5 +1,4 @@
 using Lumora.Engine;
-using Lumora.Screens.Quest;
 using S = Lumora.Battle.StatusMessage.eSkillType;
 using T = Lumora.Battle.StatusMessage.eStatusType;
 

@@ -1,6 +1,6 @@
 using Lumora.Engine;
 
-namespace Lumora.Screens.Quest;
+namespace Lumora.Battle;
 
 /// <summary>
 /// The per-battle statistics of the achievement missions: every counter the battle writes and the quest result
@@ -18,7 +18,7 @@ public sealed class MissionDataManager
     public static MissionDataManager Inst => s_inst ??= new MissionDataManager();
 
     /// <summary>The player's battleship for the statistics.</summary>
-    public static Battle.CharaBehavior? PlayerShip { get; set; }
+    public static CharaBehavior? PlayerShip { get; set; }
 
     public int MaximumDamage;
     public int SkillCountAttacker, SkillCountShooter, SkillCountDefender, SkillCountBrvs, SkillCountCnns;
