@@ -14,7 +14,7 @@ public partial class BattleData
     /// </summary>
     public sealed partial class AssetInfoMaker
     {
-        public const string BuffCommonDirectory = "Assets/Design/Prefabs/Effects/BuffCommon/";
+        public const string BuffCommonDirectory = CharaStatus.buffCommonPath;
         public const string SpecialBackground = "Assets/Design/Prefabs/Backgrounds/bg_sp_all.prefab";
         public const string StorySystemDirectory = "Assets/Design/MenuUI/MenuFlow/StorySystem";
 
@@ -69,10 +69,11 @@ public partial class BattleData
             Add(AssetInfo.Dir("Assets/Design/MenuUI/MenuFlow/Gasha/GashaDescription", true));
             AddFile(AssetPathUtil.PortraitCutinTemplatePath);
             Add(AssetInfo.Dir("Assets/Design/MenuUI/MenuFlow/CpOrder", true));
-            foreach (var name in CharaStatus.typeEffectName) AddFile(BuffCommonDirectory + name + ".prefab");
-            foreach (var name in CharaStatus.typeKeepEffectName) AddFile(BuffCommonDirectory + name + ".prefab");
-            AddFile(BuffCommonDirectory + "eff_buff_restore.prefab");
-            AddFile(BuffCommonDirectory + "eff_buff_heal_abnormal.prefab");
+            foreach (var name in CharaStatus.typeEffectName.Values) AddFile(CharaStatus.EffectPath(name));
+            foreach (var name in CharaStatus.typeKeepEffectName.Values)
+                if (name.Length > 0) AddFile(CharaStatus.EffectPath(name));
+            AddFile(CharaStatus.EffectPath(CharaStatus.HealEffectName));
+            AddFile(CharaStatus.EffectPath(CharaStatus.HealAbnormalEffectName));
             foreach (var path in CharaBehavior.RequiredCommonEffectTemplates) AddFile(path);
             foreach (var path in AssetPathUtil.SE.BattleSEFiles) AddFile(path);
             foreach (var name in StatusMessage.typeMessagetName.Values) AddFile(AssetPathUtil.BattleStatusTextureNameToFullPath(name));

@@ -8,10 +8,10 @@ public sealed partial class BattleAbility
 
     // Stand-in totals; the ability engine sums its active abilities instead.
     public float targetDamageDownVal, targetDamageDownPer, damageDownPer, criticalDamageDownPer;
-    public float shadowCloningRate, shadowCloningResistRate, guardRateChange;
+    public float shadowCloningRate, shadowCloningResistRate;
     public StatusAbnormalInfo? paralyzedOffer;
     public int counterDamage, reflectDamage, damageLimit;
-    public bool counterAbnormal, barrierVoid, stopsWeapons;
+    public bool counterAbnormal, stopsWeapons;
     public int killBonusRuns;
     public float barrierPassRate = 1f;
     public readonly List<int> firedConditions = new();
@@ -25,10 +25,8 @@ public sealed partial class BattleAbility
     public float GetCriticalDamageDownPer() => criticalDamageDownPer;
     public float GetDamageDown() => damageDownPer;
 
-    public bool IsBarrierVoid(bool isCritical) => barrierVoid;
     public float GetShadowCloningResistRate() => shadowCloningResistRate;
     public float GetCritivalAvoid() => 0f;
-    public float CalcGuardRate() => guardRateChange;
     public float CalcBlowPower(bool isCritical) => 0f;
     public int CheckDamageLimit(int damage) => damageLimit > 0 && damage >= damageLimit ? damageLimit : damage;
     public int GetReflectDamage(int damage, eWeaponType weaponType, eDamageType damageType) => reflectDamage;

@@ -230,8 +230,13 @@ public sealed class EffectManager : SingletonBase<EffectManager>
     // ---- hiding ----
 
     /// <summary>Status effects are never hidden or paused; they belong to the unit's body, not to a skill.</summary>
-    public static bool IsStatusEffectName(string name) =>
-        CharaStatus.typeEffectName.Contains(name) || CharaStatus.typeKeepEffectName.Contains(name);
+    public static bool IsStatusEffectName(string name) => StatusEffectNames.Contains(name);
+
+    private static HashSet<string>? s_statusEffectNames;
+
+    // Both name tables are fixed, so their names are gathered once.
+    private static HashSet<string> StatusEffectNames =>
+        s_statusEffectNames ??= new HashSet<string>(CharaStatus.typeEffectName.Values.Concat(CharaStatus.typeKeepEffectName.Values), StringComparer.Ordinal);
 
     /// <summary>
     /// Shows every effect in play again (true), or moves all but <paramref name="self"/>'s skill effects to the hidden

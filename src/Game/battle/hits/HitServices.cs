@@ -16,21 +16,10 @@ public static class HitServices
     public readonly record struct Display(CharaBehavior Unit, string Text, Color Color, DamageTextType TextType, float Delay,
         StatusMessage.eStatusType? Status, StatusMessage.eSkillType Mark, string Name, bool OnShipGauge);
 
-    /// <summary>The per-battle counters of the achievement missions that hits feed.</summary>
-    public sealed class HitStats
-    {
-        public int MaximumDamage, CriticalCount, ShipAttackedCount, AvoidCounter, GuardCounter;
-        public int ParalysisCount, PoisonCount, BlindCount, SlowCount, SkillHitCount;
-        public int KilledEnemyCount, KilledEnemyShipCount, SPKillEnemyCount, DeadCount, SPDead;
-        public bool SkillFinishedType;
-        public readonly List<int> UnitAttribute = new();
-    }
-
     /// <summary>How many of the latest displays and sounds are kept; older ones are dropped.</summary>
     public const int KeptRecords = 256;
 
     private static readonly Queue<Display> s_shown = new(KeptRecords);
-    private static HitStats s_stats = new();
 
     /// <summary>Captain damage cut-ins asked for, by battleship.</summary>
     public static readonly List<CharaBehavior> CaptainDamagedCutIns = new();
@@ -41,7 +30,6 @@ public static class HitServices
         {
             s_shown.Clear();
             s_sounds.Clear();
-            s_stats = new HitStats();
             CaptainDamagedCutIns.Clear();
         };
     }
@@ -66,7 +54,8 @@ public static class HitServices
         SeManager.PlaySE(def);
     }
 
-    public static HitStats Stats => s_stats;
+    /// <summary>The achievement-mission statistics of the running battle, which hits feed.</summary>
+    public static MissionDataManager Stats => MissionDataManager.Inst;
 
     public static void ClearShown()
     {

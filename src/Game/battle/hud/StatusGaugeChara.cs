@@ -118,6 +118,39 @@ public sealed class StatusGaugeChara : Component, IDrawSource
         _texts.Add(new ResultText { text = text ?? "", color = color, textType = textType, delay = Math.Max(0f, delay), scale = scale > 0 ? scale : 1f });
     }
 
+    /// <summary>The buff icons last handed over, in order.</summary>
+    public List<StatusIconType> BuffIcons { get; } = new(16);
+
+    /// <summary>How often the icon list was handed over.</summary>
+    public int BuffIconUpdates { get; private set; }
+
+    /// <summary>The status notices shown, oldest first.</summary>
+    public List<(StatusMessage.eStatusType type, StatusMessage.eSkillType skill)> ShownBuffs { get; } = new();
+
+    public bool SkillNoticeVisible { get; private set; }
+
+    /// <summary>Records the notice and floats its kind's name over the gauge.</summary>
+    public void ShowResultBuff(StatusMessage.eStatusType type, StatusMessage.eSkillType skillType)
+    {
+        ShownBuffs.Add((type, skillType));
+        SetResultText(type.ToString(), BuffTextColor, 0, 0, 0f, 0.7f);
+    }
+
+    public const int BuffIconNum = 4;
+    public const float BuffIconSize = 8f;
+    public static readonly Color BuffTextColor = new(1f, 0.9f, 0.4f, 1f);
+    public static readonly Color BuffIconUpColor = new(0.35f, 0.9f, 1f, 1f);
+    public static readonly Color BuffIconDownColor = new(0.8f, 0.4f, 1f, 1f);
+
+    public void UpdateBuffIcon(List<StatusIconType> icons)
+    {
+        BuffIcons.Clear();
+        BuffIcons.AddRange(icons);
+        BuffIconUpdates++;
+    }
+
+    public void UpdateSkillNoticeNormal(bool visible, float seconds) => SkillNoticeVisible = visible;
+
     public void QueueClear() => _texts.Clear();
 
     public void SetActive(bool on)
@@ -183,6 +216,16 @@ public sealed class StatusGaugeChara : Component, IDrawSource
         var percent = ShowsShield ? ShieldPercent : HpPercent;
         var fill = ShowsShield ? ShieldColor : IsEnemyGauge ? EnemyHpColor : PlayerHpColor;
         if (percent > 0) list.AddRect(null, new Rect(c.X - w / 2, c.Y - h / 2, w * percent / 100f, h), fill, this);
+        // The first icons as small squares under the bar: ailments and downs violet, the rest blue.
+        for (var i = 0; i < BuffIcons.Count && i < BuffIconNum; i++)
+        {
+            var down = BuffIcons[i] is <= StatusIconType.MindBan or (>= StatusIconType.AttackDown and <= StatusIconType.SpeedDown)
+                or StatusIconType.HpDown or StatusIconType.GuardRateDown or StatusIconType.AvoidDown or StatusIconType.Spark
+                or StatusIconType.HealDown or StatusIconType.ResistDown or StatusIconType.SkillPowerDown;
+            var x = c.X - w / 2 + i * (BuffIconSize * Scale + 2f);
+            list.AddRect(null, new Rect(x, c.Y - h / 2 - Border - 2f - BuffIconSize * Scale, BuffIconSize * Scale, BuffIconSize * Scale),
+                down ? BuffIconDownColor : BuffIconUpColor, this);
+        }
         foreach (var t in _texts)
         {
             if (t.delay > 0f) continue;

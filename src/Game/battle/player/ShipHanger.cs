@@ -83,7 +83,7 @@ public sealed class ShipHanger : IDisposable
         foreach (var s in _candidates)
         {
             if (s.Unit?.param is not { hp: >= 1 }) continue;
-            MissionDataManager.ShipRecoveryCount++;
+            MissionDataManager.Inst.ShipRecoveryCount++;
             Dock(s);
             OnBoard(s);
         }

@@ -11,7 +11,7 @@ public partial class CharaBehavior
     /// <summary>The side and control record, made with the unit.</summary>
     public CharaParam _charaParamInfo => m_charaParam ??= new CharaParam(this);
 
-    public CharaStatus _charaStatus => m_charaStatus ??= new CharaStatus();
+    public CharaStatus _charaStatus => m_charaStatus ??= new CharaStatus(this, GetBoneParentNode());
 
     /// <summary>The status record when the unit has one (it is made at set-up).</summary>
     public CharaStatus? StatusOrNull => m_charaStatus;

@@ -44,7 +44,7 @@ public partial class CharaBehavior
         _isDispJem = cp.IsPlayerChara && p is not null && !p.IsGuest && p.moveType is not (MOVE_TYPE.SHIP or MOVE_TYPE.MAP_CHIP);
         cp.Init();
         _barrierSkillData = null;
-        m_charaStatus = new CharaStatus();
+        m_charaStatus = new CharaStatus(this, GetBoneParentNode());
         if (p is not null) p.charaStat = m_charaStatus;
         BuildBehaviorList(versus);
         _isHitStopping = false;

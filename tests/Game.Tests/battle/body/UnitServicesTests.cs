@@ -195,10 +195,10 @@ public class UnitServicesTests : BodyTestBase
         var e = Enemy();
         var p = Player(JOB_TYPE.FIGHTER, 0.2f);
         Player(JOB_TYPE.SHOOTER);
-        p._charaStatus.dropManaAll = true;
+        p._charaStatus._partyMind.Add(new CharaStatus.SupportData { _isActive = true, _isDropManaAll = true });
         GameRandom.Seed(3);
         Assert.All(Enumerable.Range(0, 50), _ => Assert.Equal(10, e.DrawBonusMana()));
-        p._charaStatus.dropManaAll = false;
+        p._charaStatus._partyMind.Clear();
         p.param!.almightyManaGetRate = 0.5f;
         var draws = Enumerable.Range(0, 400).Select(_ => e.DrawBonusMana()).ToList();
         Assert.InRange(draws.Count(d => d == 10), 150, 250);

@@ -151,7 +151,8 @@ public class DamageIntakeTests : FreshWorldTest, IDisposable
     [Fact]
     public void An_invisible_unit_takes_only_fixed_and_skill_damage()
     {
-        m_def._charaStatus.invisibleStandIn = true;
+        m_def._charaStatus.SetInvisible(10f, false, true);
+        Assert.True(m_def._charaStatus.IsInvisibleCheck());
         Assert.Equal(0, Hit());
         Assert.Equal(0, Hit(eDamageType.Critical));
         Assert.True(Hit(eDamageType.Skill) > 0);
@@ -238,12 +239,14 @@ public class DamageIntakeTests : FreshWorldTest, IDisposable
     {
         var ab = m_atk.param!.abilityData!;
         m_def.param!.hp = 500;
+        m_def._charaStatus.SetBuffEffct(StatusMessage.eStatusType.AttackUp, StatusMessage.eSkillType.Skill);
+        Assert.Equal(1, m_def._charaStatus.GetBuffQueueCount());
         Hit();
         Assert.Equal(0, m_def.param.hp);
         Assert.Equal(1, ab.killBonusRuns);
         Assert.Equal(1, m_atk._attackInfo.SkillKilledNum);
         Assert.Equal(1, HitServices.Stats.KilledEnemyCount);
-        Assert.Equal(1, m_def._charaStatus.buffListCleared);
+        Assert.Equal(0, m_def._charaStatus.GetBuffQueueCount()); // a defeated unit's notices go
         Assert.Equal(0, Hit()); // the wreck takes nothing and gives nothing
         Assert.Equal(1, ab.killBonusRuns);
         Assert.Equal(980, HitServices.Stats.MaximumDamage);
@@ -257,7 +260,7 @@ public class DamageIntakeTests : FreshWorldTest, IDisposable
         m_atk._attackInfo.Attack(eDamageType.Normal, m_def, 0.5f, 0, null, 1f, 1f, 0f);
         Assert.Equal(-1.2f, m_def._charaStatus._pushedPower, 4); // the cannon's own blow beats the pushed 0.5 columns
         Assert.Equal(1f, m_def._charaStatus._pushedTime);
-        Assert.Equal(eCharaState.DamageS, m_def._charaParamInfo.isStateReq);
+        Assert.Equal(eCharaState.DamageL, m_def._charaParamInfo.isStateReq); // the push itself asks for the long down
         Assert.Equal(eCharaState.Wait, m_def.animState);
     }
 

@@ -204,10 +204,9 @@ public class EffectPoolTests : FreshWorldTest
         Assert.True(trail.IsPausing);
         EffectParamManager.PlayEffects();
 
-        CharaStatus.typeKeepEffectName.Add("eff_test_keep");
-        try
+        var keepName = CharaStatus.typeKeepEffectName.Values.First();
         {
-            var keep = EffectParamManager.InstantiateAndExec(Fx("eff_test_keep"), Vector3.Zero, null, null, true)!.GetComponent<EffectParam>()!;
+            var keep = EffectParamManager.InstantiateAndExec(Fx(keepName), Vector3.Zero, null, null, true)!.GetComponent<EffectParam>()!;
             EffectParamManager.PauseEffects(false, false, null);
             Assert.False(keep.IsPausing);
             Assert.True(plain.IsPausing);
@@ -217,10 +216,6 @@ public class EffectPoolTests : FreshWorldTest
             Assert.Equal(Layers.NameToLayer("HideChara"), plain.Transform.Find("glow")!.SceneObject.Layer);
             EffectManager.SetActiveCharaEffect(true, null);
             Assert.Equal(Layers.NameToLayer("Effect"), plain.SceneObject.Layer);
-        }
-        finally
-        {
-            CharaStatus.typeKeepEffectName.Remove("eff_test_keep");
         }
     }
 

@@ -114,7 +114,6 @@ public class HitDisplayTests : FreshWorldTest, IDisposable
         m_def._charaStatus._healDownRate = 1.5f;
         a.Heal(100);
         Assert.Equal("+0", Number(m_def).Text);
-        Assert.Equal(4, m_def._charaStatus.healEffects);
 
         m_def._charaStatus._healDownRate = 0f;
         m_def.param.hpMax = 500;

@@ -32,7 +32,7 @@ public class HangarTests
         Assert.True(hanger.IsDock(robots[0]));
         Assert.False(robots[0]._charaParamInfo.isActive);
         Assert.Equal(hanger.shipPos, robots[0].Transform.Position);
-        Assert.Equal(1, MissionDataManager.ShipRecoveryCount);
+        Assert.Equal(1, MissionDataManager.Inst.ShipRecoveryCount);
         // The selected robot passed the selection on.
         Assert.Same(robots[1], CharaManager.Current);
         var status = side.Pm.GetRecoverStatus(robots[0])!;

@@ -170,11 +170,11 @@ public sealed partial class BattleParam
 
     // Stat getters.
 
-    public int CalcAtkLength() => shootRange + (charaStat?.GetMindAtkLengthUpVal() ?? 0);
+    public int CalcAtkLength() => shootRange + (charaStat?.GetMindAtkLengthVal() ?? 0);
 
     public float CalcAtkSpped() =>
         attackSpeed + AbilityCalcAtkSpeedVal() + (charaStat?.GetSkillAtkSpeedVal() ?? 0f) + (charaStat?.GetMindAtkSpeedVal() ?? 0f) +
-        (charaStat?.GetAtkSpeedDownVal() ?? 0f);
+        (charaStat?.GetAtkSpdDownVal() ?? 0f);
 
     /// <summary>Never below 0: a slowed unit stops, it does not walk backwards.</summary>
     public float CalcMoveSpeed()
@@ -187,21 +187,27 @@ public sealed partial class BattleParam
     public float CalcCriticalRate() =>
         criticalRate + AbilityCalcCriticalVal() + (charaStat?.GetSkillCriticalVal() ?? 0f) + (charaStat?.GetMindCriticalVal() ?? 0f);
 
-    private float CalcResist(CharaStatus.ResistKind kind, float ability) =>
-        (charaStat?.GetMindResistRate(kind) ?? 0f) + (charaStat?.GetSkillResistRate(kind) ?? 0f) + ability - (charaStat?.resistDownRate ?? 0f);
+    // Spirit command + skill + ability, less the running resist down.
+    private float CalcResist(float mind, float skill, float ability) => mind + skill + ability - (charaStat?._resistDownRate ?? 0f);
 
-    public float CalcParalyzedResistRate() => CalcResist(CharaStatus.ResistKind.Paralyzed, abilityData?.GetParalyzeResistRate() ?? 0f);
-    public float CalcPoisonResistRate() => CalcResist(CharaStatus.ResistKind.Poison, abilityData?.GetPoisonResistRate() ?? 0f);
-    public float CalcBlindResistRate() => CalcResist(CharaStatus.ResistKind.Blind, abilityData?.GetBlindResistRate() ?? 0f);
-    public float CalcSlowResistRate() => CalcResist(CharaStatus.ResistKind.Slow, abilityData?.GetSlowResistRate() ?? 0f);
-    public float CalcSkillBanResistRate() => CalcResist(CharaStatus.ResistKind.SkillBan, abilityData?.GetSkillBanResistRate() ?? 0f);
-    public float CalcMindBanResistRate() => CalcResist(CharaStatus.ResistKind.MindBan, abilityData?.GetMindBanResistRate() ?? 0f);
+    public float CalcParalyzedResistRate() =>
+        CalcResist(charaStat?.GetMindParalyzedResistRate() ?? 0f, charaStat?.GetSkillParalyzedResistRate() ?? 0f, abilityData?.GetParalyzeResistRate() ?? 0f);
+    public float CalcPoisonResistRate() =>
+        CalcResist(charaStat?.GetMindPoisonResistRate() ?? 0f, charaStat?.GetSkillPoisonResistRate() ?? 0f, abilityData?.GetPoisonResistRate() ?? 0f);
+    public float CalcBlindResistRate() =>
+        CalcResist(charaStat?.GetMindBlindResistRate() ?? 0f, charaStat?.GetSkillBlindResistRate() ?? 0f, abilityData?.GetBlindResistRate() ?? 0f);
+    public float CalcSlowResistRate() =>
+        CalcResist(charaStat?.GetMindSlowResistRate() ?? 0f, charaStat?.GetSkillSlowResistRate() ?? 0f, abilityData?.GetSlowResistRate() ?? 0f);
+    public float CalcSkillBanResistRate() =>
+        CalcResist(charaStat?.GetMindSBanResistRate() ?? 0f, charaStat?.GetSkillSBanResistRate() ?? 0f, abilityData?.GetSkillBanResistRate() ?? 0f);
+    public float CalcMindBanResistRate() =>
+        CalcResist(charaStat?.GetMindMBanResistRate() ?? 0f, charaStat?.GetSkillMBanResistRate() ?? 0f, abilityData?.GetMindBanResistRate() ?? 0f);
 
     public bool IsExecBlindResist() => GameRandom.Value < CalcBlindResistRate();
     public bool IsExecSkillBanResist() => GameRandom.Value < CalcSkillBanResistRate();
     public bool IsExecMindBanResist() => GameRandom.Value < CalcMindBanResistRate();
 
-    public bool IsExecMultiHit() => charaStat?.IsMindMultiHit() == true || abilityData?.IsExecMultiHit() == true;
+    public bool IsExecMultiHit() => charaStat?.IsMindExecMultiHit() == true || abilityData?.IsExecMultiHit() == true;
 
     public bool IsGuardVoid(int type) => abilityData?.IsGuardVoid(type) == true;
 

@@ -57,16 +57,6 @@ public partial class BarrierBehavior
     public void SetActive(bool active) => IsShown = active;
 }
 
-public partial class CharaStatus
-{
-    /// <summary>A party mind effect makes every dropped mana almighty.</summary>
-    public bool dropManaAll;
-
-    public bool IsMindExecDropManaAll() => dropManaAll;
-
-    public void SetActiveKeepEffect(bool active) { }
-}
-
 public partial class baseBehavior
 {
     /// <summary>A skill behaviour's value counters stop and go on around hit stops and barrages.</summary>
