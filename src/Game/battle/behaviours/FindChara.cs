@@ -5,7 +5,7 @@ using Lumora.Engine;
 namespace Lumora.Battle;
 
 /// <summary>Target searches of the behaviours. For now only the near list of one side.</summary>
-public static class FindChara
+public static partial class FindChara
 {
     /// <summary>Fills <paramref name="into"/> with the alive, active units of the side and their distances from the unit.</summary>
     public static List<Pair<CharaBehavior, float>> FindNearList(CharaBehavior chara, eCharaType side, List<Pair<CharaBehavior, float>> into)

@@ -43,6 +43,8 @@ public static class BattleLevel
         camObj.SetActive(true);
         // 3. the HUD parts pool (fills itself once the UI manager exists)
         new SceneObject("UIPartsManager", root.Transform).AddComponent<UIPartsManager>();
+        // 4. the special skill background over the stage
+        new SceneObject("SpStageManager", root.Transform).AddComponent<SpStageManager>();
         return root;
     }
 }
