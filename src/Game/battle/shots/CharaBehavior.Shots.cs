@@ -1,3 +1,5 @@
+using Lumora.Engine;
+
 namespace Lumora.Battle;
 
 // What the projectiles and the special background read of a unit's template.
@@ -11,4 +13,16 @@ public partial class CharaBehavior
     }
 
     public HideTargetType _hideTargetType = HideTargetType.BACK;
+}
+
+public partial class CharaBehavior
+{
+    [NonSerialized] private FunnelBehavior? m_funnelSkillData;
+
+    /// <summary>The remote weapons the unit has out, or null.</summary>
+    public FunnelBehavior? _funnelSkillData
+    {
+        get => m_funnelSkillData.IsAlive() ? m_funnelSkillData : null;
+        set => m_funnelSkillData = value;
+    }
 }
