@@ -19,6 +19,7 @@ public static class HostLevels
         Lumora.UI.RecycleListDemo.Register();
         Lumora.Assets.WaitDemoLevel.Register();
         Lumora.Battle.FieldPreviewLevel.Register();
+        Lumora.Battle.UnitPreviewLevel.Register();
     }
 }
 

@@ -43,6 +43,8 @@ public class baseBehavior
         {
             if (c.animState == cp.isStateReq) return false;
             c._animInfo.SetState(cp.isStateReq);
+            // A unit without an animation still takes the state, so the request can end.
+            c.animState = cp.isStateReq;
             return true;
         }
         if (cp.isDownReq)
@@ -52,7 +54,25 @@ public class baseBehavior
             c.animState = eCharaState.Stun;
             return true;
         }
+        switch (BattleManager.Get()?.battleSeq)
+        {
+            case BattleManager.eBattleSeq.ResultWin:
+                BattleEndSetUp(eCharaState.Win);
+                return true;
+            case BattleManager.eBattleSeq.ResultLose or BattleManager.eBattleSeq.ResultLoseWait or BattleManager.eBattleSeq.LoseWait:
+                BattleEndSetUp(eCharaState.Wait);
+                return true;
+        }
         return false;
+    }
+
+    /// <summary>The end-of-battle pose; the model's meshes and facing come with the unit body.</summary>
+    public void BattleEndSetUp(eCharaState state)
+    {
+        if (_chara is not { } c) return;
+        c._animInfo.SetState(state);
+        c.animState = state;
+        if (c._marker is { } marker) marker.RangeStage = CharaMarker.DispRangeState.SkillOff;
     }
 
     /// <summary>One frame of the behaviour; true when it is done.</summary>
@@ -68,6 +88,7 @@ public class baseBehavior
                 return true;
             }
         }
+        else if (c.animState == eCharaState.Wait && BattleManager.Get()?.IsBattleSequence == true) return true;
         else if (c.animState == eCharaState.Stun && !BattleManagerCommon.IsAnyPause())
         {
             cp.isDownReq = false;

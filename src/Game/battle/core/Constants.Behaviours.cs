@@ -26,6 +26,12 @@ public enum eBehaviorMode
     AutoMind = 22,
     SkillShip = 23,
     AutoSkillShip = 24,
+    exAppearRight = 25,
+    exResult = 26,
+    exRunAway = 27,
+    exAppear = 28,
+    exWait = 29,
+    exShipAppear = 30,
     MAX = 31,
 }
 

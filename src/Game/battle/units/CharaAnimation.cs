@@ -172,7 +172,7 @@ public sealed class CharaAnimation
                     break;
                 case eCharaState.Wait:
                 case eCharaState.Win:
-                    if (m_state == eCharaState.Wait && type == eCharaState.Wait && IsAnimPlaying) break;
+                    if (m_state == eCharaState.Wait && type == eCharaState.Wait && a.IsPlaying) break;
                     if (animState is not null) animState.Time = 0f;
                     SetAnimCrossFade(name, crossFade);
                     break;

@@ -11,7 +11,8 @@ public sealed class CharaNearEnemy
     public const float SkillRange = 0.92f;
     public const float SmallSkillRange = 0.8f;
 
-    private static readonly CompareFindList s_compare = new();
+    // A cached delegate: sorting through the comparer object would make a new delegate on every sort.
+    private static readonly Comparison<Pair<CharaBehavior, float>> s_compare = new CompareFindList().Compare;
     private readonly List<Pair<CharaBehavior, float>> _skillList = new();
 
     public CharaBehavior myBehavior;

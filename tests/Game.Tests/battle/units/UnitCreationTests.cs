@@ -134,3 +134,92 @@ public class UnitCreationTests : FreshWorldTest, IDisposable
         Assert.NotNull(ship.GetComponent<BattleShipBehaviour>());
     }
 }
+
+[Collection("Statics")]
+public class UnitCreationDataTests : FreshWorldTest, IDisposable
+{
+    public void Dispose()
+    {
+        BattleDataManager.battle = null;
+        BattleDataManager.vs_data = null;
+    }
+
+    [Theory]
+    [InlineData(SKILL_DAMAGE_TYPE.NONE, false)]
+    [InlineData(SKILL_DAMAGE_TYPE.MAX, false)]
+    [InlineData(SKILL_DAMAGE_TYPE.FINISH, true)]
+    [InlineData(SKILL_DAMAGE_TYPE.RANBU10, true)]
+    public void Skill_hit_templates_by_damage_type_none_and_max_give_null(SKILL_DAMAGE_TYPE type, bool found)
+    {
+        var c = new SceneObject("u").AddComponent<CharaBehavior>();
+        c.param = new BattleParam();
+        var hits = Enumerable.Range(0, 11).Select(i => new SceneObject("hit" + i)).ToArray();
+        var combi = Enumerable.Range(0, 11).Select(i => new SceneObject("combi" + i)).ToArray();
+        c._skillEffect = new SkillEffectData { hitTemplates = hits };
+        c._skillEffectCombi = new SkillEffectData { hitTemplates = combi };
+        Assert.Equal(found, c.GetSkillHitEffectTemplate(type) is not null);
+        if (!found) return;
+        Assert.Same(hits[(int)type], c.GetSkillHitEffectTemplate(type));
+        c.param.m_combiSkillInfo!.isWorking = true;
+        Assert.Same(combi[(int)type], c.GetSkillHitEffectTemplate(type));
+        c._skillEffectCombi = null;
+        Assert.Null(c.GetSkillHitEffectTemplate(type));
+    }
+
+    [Fact]
+    public void Attack_effect_numbers_and_the_hit_template_come_from_the_attack_record()
+    {
+        var c = new SceneObject("u").AddComponent<CharaBehavior>();
+        Assert.Null(c.GetAttackHitEffectTemplate());
+        Assert.False(c.CanUseAttackEffect(0));
+        var hit = new SceneObject("hit");
+        c._attackEffect = new AttackEffectData { hitTemplate = hit, effects = [new EffectData(), new EffectData()] };
+        Assert.Same(hit, c.GetAttackHitEffectTemplate());
+        Assert.True(c.CanUseAttackEffect(1));
+        Assert.False(c.CanUseAttackEffect(2));
+        Assert.False(c.CanUseAttackEffect(-1));
+    }
+
+    private static CharaBehavior Create(eCharaType side, long uid, byte posi, bool shipAttacker = false) =>
+        CharacterFactory.CreateCharacterFromTemplate(side,
+            new BattleParam { moveType = shipAttacker ? MOVE_TYPE.SHIP : MOVE_TYPE.ATK_NEAR, unique_id = uid, posi = posi, hp = 10, skill_id = 77 },
+            0, Vector2.Zero, eDirectionType.LEFT, null, false, false, shipAttacker);
+
+    [Fact]
+    public void The_versus_leader_is_the_own_leader_by_id_and_the_enemy_one_by_slot_outside_user_data_rules()
+    {
+        Assert.False(Create(eCharaType.PLAYER, 5, 1)._charaParamInfo.isLeader); // outside versus: untouched
+        BattleDataManager.battle = new daBattle((int)daBattleRule.LumoraRule.PvPDefault, 8);
+        Assert.False(Create(eCharaType.PLAYER, 5, 1)._charaParamInfo.isLeader); // no versus set-up
+        var vs = VsDataManager.ForQuest(null, null, 0);
+        vs.vs_type = VsDataManager.VSType.QUEST; // not a user-data rule: the enemy leader by slot
+        vs.myLeader = new Api.SSvUnit { uid = 5, posi = 3 };
+        vs.enemyLeader = new Api.SSvUnit { uid = 9, posi = 2 };
+        BattleDataManager.vs_data = vs;
+        Assert.True(Create(eCharaType.PLAYER, 5, 1)._charaParamInfo.isLeader);
+        Assert.False(Create(eCharaType.PLAYER, 6, 3)._charaParamInfo.isLeader);
+        Assert.True(Create(eCharaType.ENEMY, 1, 2)._charaParamInfo.isLeader);
+        Assert.False(Create(eCharaType.ENEMY, 9, 1)._charaParamInfo.isLeader);
+        vs.vs_type = VsDataManager.VSType.BATTLE;
+        Assert.True(Create(eCharaType.ENEMY, 9, 1)._charaParamInfo.isLeader);
+        Assert.False(Create(eCharaType.ENEMY, 1, 2)._charaParamInfo.isLeader);
+    }
+
+    [Fact]
+    public void A_ship_attacker_gets_its_attack_budget_with_the_versus_finisher_wait()
+    {
+        Assert.Null(Create(eCharaType.PLAYER, 1, 1)._battleShipData);
+        var quest = Create(eCharaType.PLAYER, 1, 1, shipAttacker: true)._battleShipData!;
+        Assert.Equal((0, 1), (quest.waitTurn, quest.attackMax));
+        BattleDataManager.battle = new daBattle((int)daBattleRule.LumoraRule.PvPDefault, 8);
+        Data.DataContext.skill_finisher_captain_arena[77] = new Api.SSvSkillFinisherCaptainArenaBaseData { id = 77, turn = 4 };
+        try
+        {
+            Assert.Equal(4, Create(eCharaType.PLAYER, 1, 1, shipAttacker: true)._battleShipData!.waitTurn);
+        }
+        finally
+        {
+            Data.DataContext.skill_finisher_captain_arena.Remove(77);
+        }
+    }
+}

@@ -1,0 +1,58 @@
+using Lumora.Engine;
+
+namespace Lumora.Battle.Tests;
+
+[Collection("Statics")]
+public class UnitGaugeTests
+{
+    [Fact]
+    public void Floating_numbers_wait_for_their_delay_rise_for_a_second_and_go()
+    {
+        using var f = new BattleFixture();
+        var unit = f.Enemy(1, 1);
+        var gauge = unit._statusGauge!;
+        gauge.SetResultText("120", Color.White, 0, 0, 0.5f, 1f);
+        f.Step();
+        Assert.Null(DrawList.Current.FindText("120")); // still waiting
+        f.Seconds(0.5f);
+        var first = DrawList.Current.FindText("120");
+        Assert.NotNull(first);
+        f.Seconds(0.3f);
+        Assert.True(DrawList.Current.FindText("120")!.Value.P0.Y > first!.Value.P0.Y); // rising
+        f.Seconds(0.8f);
+        Assert.Null(DrawList.Current.FindText("120"));
+        Assert.Empty(gauge.Texts);
+
+        gauge.SetResultText("9", Color.White, 0, 0, 0f, 1f);
+        gauge.QueueClear();
+        Assert.Empty(gauge.Texts);
+    }
+
+    [Fact]
+    public void A_shield_bar_takes_the_place_of_hp_until_hp_is_shown_again()
+    {
+        using var f = new BattleFixture();
+        var gauge = f.Player(3, 1)._statusGauge!;
+        gauge.SetShieldHPGauge(140, true);
+        Assert.True(gauge.ShowsShield);
+        Assert.Equal(100, gauge.ShieldPercent);
+        gauge.SetHPGauge(-3);
+        Assert.False(gauge.ShowsShield);
+        Assert.Equal(0, gauge.HpPercent);
+    }
+
+    [Fact]
+    public void A_destroyed_unit_hides_its_gauge_and_removes_it_a_second_later()
+    {
+        using var f = new BattleFixture();
+        var unit = f.Enemy(1, 1);
+        var gauge = unit._statusGauge!;
+        f.Battle.deleteCharaBehavior(unit, true);
+        f.Step();
+        Assert.False(unit.IsAlive());
+        Assert.True(gauge.IsAlive());
+        Assert.False(gauge.SceneObject.ActiveSelf);
+        f.Seconds(1.1f);
+        Assert.False(gauge.IsAlive());
+    }
+}
