@@ -18,7 +18,7 @@ public class bhMoveRandomShip : baseBehavior { public override eBehaviorMode Mod
 public class bhMoveNear : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.MoveNear; }
 public class bhMoveProvoke : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.MoveProvoke; }
 public class bhAttackNear : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.AttackNear; }
-public class bhAttackLine : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.AttackLine; }
+public partial class bhAttackLine : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.AttackLine; }
 public class bhSaveField : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.SaveField; }
 public class bhSearchLine : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.SearchLine; }
 public class bhAttackShip : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.AttackShip; }

@@ -51,6 +51,13 @@ public static class ShotTemplates
 
     private static SceneObject? Load(string path) => ResourceLoader.LoadObject(path) as SceneObject;
 
+    /// <summary>The bullet a unit whose model names none shoots: a beam for beam weapons, else a plain bullet.</summary>
+    public static SceneObject? DefaultBullet(CharaBehavior unit)
+    {
+        EnsureRegistered();
+        return Load(unit.param?.weaponType is eWeaponType.BEAM or eWeaponType.BEAM_SHOOT ? BeamBullet : Bullet);
+    }
+
     /// <summary>The visual bullet: a small card with its hit point at its centre.</summary>
     private static SceneObject Visual(Transform parent, Color colour, float length)
     {

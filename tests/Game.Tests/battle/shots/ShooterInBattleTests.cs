@@ -1,0 +1,42 @@
+using Lumora.Engine;
+
+namespace Lumora.Battle.Tests;
+
+[Collection("Statics")]
+public class ShooterInBattleTests
+{
+    [Fact]
+    public void A_shooter_fights_at_range_and_its_bullets_land_on_the_enemy_of_its_row()
+    {
+        using var f = new BattleFixture().Fight();
+        var hits = new List<ShotServices.HitRecord>();
+        ShotServices.Recorder = hits;
+        var shooter = f.Player(4, 1, JOB_TYPE.SHOOTER, MOVE_TYPE.NONE);
+        shooter.param!.shotSpeed = 8f;
+        shooter.param.shootRange = 4;
+        shooter.param.attackSpeed = 1.5f;
+        var foe = f.Enemy(0, 1);
+        f.Enemy(0, 2); // another row: never shot at
+        f.Enemy(-3, 1); // out of reach
+
+        var ok = f.Until(() => hits.Count >= 3, 8f);
+        Assert.True(ok, string.Join("\n", f.Trace) + " hits " + hits.Count);
+        Assert.All(hits, h => Assert.Same(foe, h.Target));
+        Assert.Contains(f.Trace, l => l.Contains("Chara #0") && l.Contains("Shot"));
+        Assert.True(shooter.IsDirectionLeft);
+        // one shot every attack interval, each landing before the next leaves
+        Assert.InRange(f.Time, 3.0, 5.5);
+    }
+
+    [Fact]
+    public void A_shooter_with_nobody_on_its_row_within_reach_holds_its_fire()
+    {
+        using var f = new BattleFixture().Fight();
+        var shooter = f.Player(4, 1, JOB_TYPE.SHOOTER, MOVE_TYPE.NONE);
+        shooter.param!.shootRange = 2;
+        shooter.param.attackSpeed = 1f;
+        f.Enemy(0, 1);
+        f.Seconds(3f);
+        Assert.DoesNotContain(f.Trace, l => l.Contains("Chara #0") && l.Contains("Shot"));
+    }
+}
