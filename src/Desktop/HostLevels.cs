@@ -20,6 +20,7 @@ public static class HostLevels
         Lumora.Assets.WaitDemoLevel.Register();
         Lumora.Battle.FieldPreviewLevel.Register();
         Lumora.Battle.UnitPreviewLevel.Register();
+        Lumora.Battle.SpecialBackgroundPreviewLevel.Register();
     }
 }
 

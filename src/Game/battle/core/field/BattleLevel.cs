@@ -39,6 +39,8 @@ public static class BattleLevel
         cam.BackgroundColor = ClearColor;
         cam.NearClipPlane = 1f;
         cam.FarClipPlane = 200f;
+        // Hidden units and effects stay out of the picture.
+        cam.CullingMask = Layers.Everything & ~Layers.Mask("HideChara");
         camObj.AddComponent<CameraManager>();
         camObj.SetActive(true);
         // 3. the HUD parts pool (fills itself once the UI manager exists)

@@ -16,9 +16,17 @@ public sealed partial class StageFader
 
     // The unit body's layer switch, tint and motion-event pause are not on this branch yet: the layer is set here, the
     // tint is kept on the fader, nothing pauses by motion event and kept effects do not exist.
-    private static void ShowUnit(CharaBehavior c) => SetLayerDeep(c.Transform, Layers.NameToLayer(c._charaParamInfo.IsPlayerChara ? "Player" : "Enemy"));
+    private static void ShowUnit(CharaBehavior c)
+    {
+        SetLayerDeep(c.Transform, Layers.NameToLayer(c._charaParamInfo.IsPlayerChara ? "Player" : "Enemy"));
+        if (c._statusGauge.IsAlive()) c._statusGauge!.SetActive(true);
+    }
 
-    private static void HideUnit(CharaBehavior c) => SetLayerDeep(c.Transform, Layers.NameToLayer("HideChara"));
+    private static void HideUnit(CharaBehavior c)
+    {
+        SetLayerDeep(c.Transform, Layers.NameToLayer("HideChara"));
+        if (c._statusGauge.IsAlive()) c._statusGauge!.SetActive(false);
+    }
 
     private static void SetUnitBaseColor(CharaBehavior c, Color color) { }
 
