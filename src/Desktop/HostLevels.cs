@@ -21,6 +21,7 @@ public static class HostLevels
         Lumora.Battle.FieldPreviewLevel.Register();
         Lumora.Battle.UnitPreviewLevel.Register();
         Lumora.Battle.SpecialBackgroundPreviewLevel.Register();
+        Lumora.Battle.UnitWalkLevel.Register();
     }
 }
 

@@ -108,22 +108,22 @@ public sealed class CameraRenderer : IDrawSource
 
     /// <summary>Adds a world-space quad (corners in draw order) if all four corners are in the clip range.</summary>
     public static bool AddWorldQuad(Camera cam, DrawList list, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color,
-        Texture? texture = null, BlendMode blend = BlendMode.Alpha, object? source = null)
+        Texture? texture = null, BlendMode blend = BlendMode.Alpha, object? source = null, Rect? uv = null)
     {
         if (!Project(cam, a, out var pa) || !Project(cam, b, out var pb) || !Project(cam, c, out var pc) || !Project(cam, d, out var pd))
             return false;
-        list.AddQuad(texture, pa, pb, pc, pd, new Rect(0, 0, 1, 1), color, blend, source);
+        list.AddQuad(texture, pa, pb, pc, pd, uv ?? new Rect(0, 0, 1, 1), color, blend, source);
         return true;
     }
 
     /// <summary>Adds a camera-facing quad of the given world size centred on a world point.</summary>
     public static bool AddBillboard(Camera cam, DrawList list, Vector3 center, Vector2 size, Color color,
-        Texture? texture = null, BlendMode blend = BlendMode.Alpha, object? source = null)
+        Texture? texture = null, BlendMode blend = BlendMode.Alpha, object? source = null, Rect? uv = null)
     {
         var t = cam.Transform;
         var right = t.Right * (size.X * 0.5f);
         var up = t.Up * (size.Y * 0.5f);
         return AddWorldQuad(cam, list, center - right - up, center + right - up, center + right + up, center - right + up,
-            color, texture, blend, source);
+            color, texture, blend, source, uv);
     }
 }

@@ -33,16 +33,25 @@ public class ShapeRenderer : Component, ISceneDrawable
     /// <summary>The material seam: the shader's name (only recorded) and the material colour, multiplied into the tint.</summary>
     public string Shader = "";
     public Color MaterialColor = Color.White;
+    /// <summary>Added to the drawn colour's red, green and blue (a material's additive colour).</summary>
+    public Color AddColor = Color.Clear;
+    /// <summary>Shifts the texture's coordinates (a two-colour texture shows its other half at (0, 0.5)).</summary>
+    public Vector2 TextureOffset;
 
     public Color FinalColor
     {
         get
         {
             var c = Color * Tint * MaterialColor;
+            c.R += AddColor.R;
+            c.G += AddColor.G;
+            c.B += AddColor.B;
             c.A *= Math.Clamp(Alpha, 0f, 1f);
             return c;
         }
     }
+
+    private Rect UvRect => new(TextureOffset.X, TextureOffset.Y, 1, 1);
 
     SceneObject ISceneDrawable.SceneObject => SceneObject;
     public bool WantsDraw => Visible && FinalColor.A > 0f;
@@ -89,7 +98,7 @@ public class ShapeRenderer : Component, ISceneDrawable
             if (Vector3.Dot(wn, view) >= 0f) continue; // back face
             var shade = 0.55f + 0.45f * MathF.Max(0f, Vector3.Dot(wn, s_light));
             var fc = new Color(color.R * shade, color.G * shade, color.B * shade, color.A);
-            if (CameraRenderer.AddWorldQuad(cam, list, a, b, c, d, fc, Texture, Blend, this)) MarkMaterial(list);
+            if (CameraRenderer.AddWorldQuad(cam, list, a, b, c, d, fc, Texture, Blend, this, UvRect)) MarkMaterial(list);
             if (!FacingMark) continue;
             if (f == 4)
             {
@@ -136,7 +145,7 @@ public class ShapeRenderer : Component, ISceneDrawable
         var centre = t.TransformPoint(Offset);
         var s = t.LossyScale;
         var size = new Vector2(MathF.Abs(Size.X * s.X), MathF.Abs(Size.Y * s.Y));
-        var added = CameraRenderer.AddBillboard(cam, list, centre, size, color, Texture, Blend, this);
+        var added = CameraRenderer.AddBillboard(cam, list, centre, size, color, Texture, Blend, this, UvRect);
         if (added) MarkMaterial(list);
         if (!added || !FacingMark) return;
         // a triangle from the centre toward where the object's forward points on screen

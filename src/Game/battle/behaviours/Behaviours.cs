@@ -1,7 +1,7 @@
 namespace Lumora.Battle;
 
 // The behaviours of the list that do not act yet: each names its mode and never claims the unit.
-public class bhSkill : baseBehavior
+public partial class bhSkill : baseBehavior
 {
     public override eBehaviorMode Mode => eBehaviorMode.Skill;
 
@@ -9,13 +9,13 @@ public class bhSkill : baseBehavior
     public static bool IsSkillSuccess(CharaBehavior unit) => false;
 }
 public class bhMind : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.Mind; }
-public class bhMoveToTarget : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.MoveToTarget; }
-public class bhMoveToEnemy : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.MoveToEnemy; }
+public partial class bhMoveToTarget : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.MoveToTarget; }
+public partial class bhMoveToEnemy : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.MoveToEnemy; }
 public class bhMoveToPlayer : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.MoveToPlayer; }
 public class bhMoveWeak : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.MoveWeak; }
 public class bhMoveShip : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.MoveShip; }
 public class bhMoveRandomShip : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.MoveRandomShip; }
-public class bhMoveNear : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.MoveNear; }
+public partial class bhMoveNear : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.MoveNear; }
 public class bhMoveProvoke : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.MoveProvoke; }
 public class bhAttackNear : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.AttackNear; }
 public partial class bhAttackLine : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.AttackLine; }

@@ -10,7 +10,7 @@ namespace Lumora.Battle;
 /// (<see cref="Interrupted"/>) or ends (<see cref="Terminate"/>), followed by <see cref="finishTask"/>.
 /// The base entry itself (second in every list) handles death, requested motions and downs.
 /// </summary>
-public class baseBehavior
+public partial class baseBehavior
 {
     /// <summary>A dead unit is released this long after its death starts.</summary>
     public const float RELEASE_TIME = 6f;
@@ -34,7 +34,7 @@ public class baseBehavior
                 c._animInfo.SetState(eCharaState.Dead);
                 c.animState = eCharaState.Dead;
                 // A player's battleship is never released here.
-                if (!(cp.IsPlayerChara && p.moveType == MOVE_TYPE.SHIP)) c.StartRoutine(Release(c, RELEASE_TIME));
+                if (!(cp.IsPlayerChara && p.moveType == MOVE_TYPE.SHIP)) c.SetReleaseInvoke(RELEASE_TIME);
             }
             p.hp = 0;
             return true;
@@ -105,15 +105,6 @@ public class baseBehavior
     public virtual void Terminate() { }
 
     public virtual void finishTask() { }
-
-    /// <summary>The unit leaves the battle after the delay (battle time; a pause holds it).</summary>
-    private static IEnumerator Release(CharaBehavior unit, float delay)
-    {
-        yield return new WaitSeconds(delay);
-        if (!unit.IsAlive()) yield break;
-        if (BattleManager.Get() is { } bm) bm.deleteCharaBehavior(unit, false);
-        else EngineObject.Destroy(unit.SceneObject);
-    }
 }
 
 /// <summary>Claims the unit only while it is in hit stop, and holds it there.</summary>

@@ -3,7 +3,7 @@ using Lumora.Engine;
 namespace Lumora.Battle;
 
 /// <summary>The player side. For now only its mana stock, mana gain and skill-chain list.</summary>
-public sealed class PlayerManager
+public sealed partial class PlayerManager
 {
     private static PlayerManager? s_current;
 

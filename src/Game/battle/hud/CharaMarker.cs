@@ -24,4 +24,9 @@ public sealed class CharaMarker : Component
     public MindRangeStateType MindRangeState { get => mindRangeState; set => mindRangeState = value; }
 
     public void SetVisible(bool visible) => IsVisible = visible;
+
+    /// <summary>The marker blinks while the touch control holds its unit.</summary>
+    public bool IsBlinking { get; private set; }
+
+    public void SetBlink(bool blink) => IsBlinking = blink;
 }

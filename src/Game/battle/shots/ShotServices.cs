@@ -7,7 +7,7 @@ namespace Lumora.Battle;
 /// <summary>
 /// What the projectiles ask of the effect pool, the damage intake, the unit status and the unit body, gathered in one
 /// place: the pool and the intake are not on this branch yet, so objects are instantiated and destroyed plainly and a
-/// hit reaches no damage intake (it is recorded when a recorder is set).
+/// hit reaches no damage intake (it is recorded when a recorder is set); the body's calls are real.
 /// </summary>
 public static class ShotServices
 {
@@ -51,7 +51,7 @@ public static class ShotServices
     public static bool IsMultiHitVoid(CharaBehavior unit) => false;
 
     /// <summary>The unit is still in its scripted entrance.</summary>
-    public static bool IsExAppear(CharaBehavior unit) => false;
+    public static bool IsExAppear(CharaBehavior unit) => unit.IsExAppearBehavior();
 
     /// <summary>The last attack of the unit was an over-kill.</summary>
     public static bool IsOverKilledAttack(CharaBehavior unit) => false;
@@ -67,15 +67,31 @@ public static class ShotServices
     public static bool MapchipsIsHit(Vector3 pos) => GroundManager.Get() is { } g && g.MapchipsIsHit(pos);
 
     /// <summary>Ends the firing unit's loop section and resumes its motion (its motion-event receiver does both).</summary>
-    public static void ResumeFromLoop(CharaBehavior unit) { }
+    public static void ResumeFromLoop(CharaBehavior unit)
+    {
+        if (unit._motionEvent is not { } ev) return;
+        ev.OnForceLoopEnd();
+        ev.OnAnimationResume();
+    }
 
     /// <summary>The unit's running skill stops counting its values for a while.</summary>
-    public static void PauseSkillCount(CharaBehavior unit) { }
+    public static void PauseSkillCount(CharaBehavior unit) => unit.PouseSkillCount();
 
-    public static void ChangeHitStopState(CharaBehavior unit, bool on) => unit._isHitStopping = on;
+    public static void ChangeHitStopState(CharaBehavior unit, bool on) => unit.ChangeHitStopState(on);
 
     /// <summary>Shows or hides named equipment meshes of the unit and records those a skill hides.</summary>
-    public static void SetSkillHiddenMeshes(CharaBehavior unit, string[] names, bool hidden) { }
+    public static void SetSkillHiddenMeshes(CharaBehavior unit, string[] names, bool hidden)
+    {
+        var meshes = unit._charaMeshes;
+        if (hidden)
+        {
+            meshes.SetMeshVisible(names, false);
+            meshes.SetSkillHideEquips(names);
+            return;
+        }
+        meshes.ResetSkillHideEquips();
+        meshes.SetMeshVisible(names, true);
+    }
 
     /// <summary>Starts an effect template at a position, bound to the unit.</summary>
     public static void PlayEffect(SceneObject? template, Vector3 position, CharaBehavior? unit) { }

@@ -93,7 +93,7 @@ public sealed class CharaAnimation
     private eCharaState prevState = eCharaState.None;
     private eCharaState m_state = eCharaState.None;
     private bool m_isStopping;
-    private float beforeStopSpeed = 1f;
+    internal float beforeStopSpeed = 1f;
     private CharaAnimAdd? _charaAnimAdd;
     private float animTimeOut;
     private float prevTime;

@@ -55,9 +55,14 @@ public partial class CharaBehavior
         }
     }
 
-    /// <summary>Where the unit is heading: its move target or its enemy target; none until movement exists.</summary>
-    protected virtual Vector3? AdjustGoal() => null;
+    /// <summary>Where the unit is heading: its requested point, else its enemy target, else nowhere.</summary>
+    protected virtual Vector3? AdjustGoal()
+    {
+        var move = moveInfo;
+        if (move.isMoveReq) return move.moveTarget;
+        return move.enemyTarget.IsAlive() ? move.enemyTarget!.Transform.Position : null;
+    }
 
-    /// <summary>Moves the unit by the vector this frame; movement over map chips comes with the unit's movement.</summary>
-    public void MoveCore(Vector3 v) => Transform.Position += v;
+    /// <summary>Moves the unit by the vector through the movement record (map chips and field bounds apply).</summary>
+    public void MoveCore(Vector3 v) => moveInfo.MoveCore(v, false);
 }

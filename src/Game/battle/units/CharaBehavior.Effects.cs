@@ -2,6 +2,6 @@ namespace Lumora.Battle;
 
 public partial class CharaBehavior
 {
-    /// <summary>The common effect templates every unit may play; the unit subsystem names them.</summary>
-    public static readonly List<string> RequiredCommonEffectTemplates = new();
+    /// <summary>The load paths of the eight common effect templates every field battle loads.</summary>
+    public static readonly List<string> RequiredCommonEffectTemplates = CommonEffectPaths();
 }

@@ -30,11 +30,8 @@ public partial class CharaBehavior
     /// <summary>The hit or shot moment of an attack motion, handed to the behaviour in control.</summary>
     public void ExecActionEvent()
     {
-        if (_behaviorArray is { } list && _behaviorIndex >= 0 && _behaviorIndex < list.Count) list[_behaviorIndex].ExecActionEvent();
+        RelayTarget?.ExecActionEvent();
     }
-
-    /// <summary>A death motion's explosion: the unit's own explosion effect at its body.</summary>
-    public virtual void ExecDeadExplosionEvent() => ExecEffect(CharaExplosionTemplatePath, (_bodyTransform ?? Transform).Position);
 
     /// <summary>Places the effect of that template path at <paramref name="pos"/>, unrotated and not as a child.</summary>
     public void ExecEffect(string name, Vector3 pos) => EffectPoolMissing(name);

@@ -42,7 +42,7 @@ public partial class CharaBehavior
     public EnemyInfo? _enemyInfo { get; set; }
 
     /// <summary>The side the model faces, set at creation.</summary>
-    public eDirectionType directionType { get; set; }
+    public eDirectionType directionType { get => moveInfo.directionType; set => moveInfo.directionType = value; }
 
     public bool IsDirectionLeft => directionType == eDirectionType.LEFT;
     public bool IsDirectionRight => directionType == eDirectionType.RIGHT;

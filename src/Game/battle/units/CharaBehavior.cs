@@ -11,9 +11,6 @@ public partial class CharaBehavior : Component
     /// <summary>The unit's barrier while it has a barrier skill set up, otherwise null.</summary>
     public BarrierBehavior? _barrierSkillData { get; internal set; }
 
-    /// <summary>
-    /// Passes an effect event of the unit's motion on to what the unit runs now. A unit has no behaviour list yet,
-    /// so nothing receives it.
-    /// </summary>
-    public virtual void ExecEffectEvent() { }
+    /// <summary>Passes an effect event of the unit's motion on to the behaviour in control.</summary>
+    public virtual void ExecEffectEvent() => RelayTarget?.ExecEffectEvent();
 }

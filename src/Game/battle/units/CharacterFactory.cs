@@ -72,6 +72,7 @@ public static partial class CharacterFactory
         cp.isGuardian = isGuardian;
         cp.isHelpAttacker = isHelpAttacker;
         cp.isBattleShipAttacker = isBattleShipAttacker;
+        cb.moveInfo.moveTarget = pos;
         cb._battleParamInfo = bParam;
         bParam.SetBehavior(cb);
 
@@ -97,6 +98,7 @@ public static partial class CharacterFactory
         if (ship && enemy && !versus) setShipArea(root);
 
         cb.directionType = dirType;
+        cb._charaMaterial?.InitDirection(dirType);
         body.SceneObject.Layer = Layers.NameToLayer(enemy ? "Enemy" : "Player");
         if (ship)
         {

@@ -31,11 +31,13 @@ public static class DefaultMotions
     {
         if (unit._ref?._anim is not { } anim || !anim.IsAlive()) return;
         var table = unit._motionName;
+        // A battleship blows up through the unit's repeated blasts; its death motion carries no robot explosion.
+        var ship = unit.GetComponent<BattleShipBehaviour>() is not null;
         for (var s = eCharaState.Walk; s <= eCharaState.Combi; s++)
         {
             var name = s.ToMotionName(table);
             if (name.Length == 0 || anim.GetState(name) is not null) continue;
-            anim.AddClip(Clip(s, name));
+            anim.AddClip(ship && s == eCharaState.Dead ? new AnimationClip(name, DeadLength, WrapMode.Once) : Clip(s, name));
         }
     }
 }

@@ -28,6 +28,7 @@ public static class PlaceholderUnit
         box.Color = side == eCharaType.ENEMY ? EnemyColor : PlayerColor;
         box.FacingMark = true;
         box.MarkColor = RoleColor(role);
+        body.AddComponent<CharaMaterial>();
         var bones = new SceneObject("root", body.Transform);
         _ = new SceneObject("mot_pelvis", bones.Transform);
         var anim = body.AddComponent<Animation>();

@@ -5,11 +5,12 @@ namespace Lumora.Battle.Tests;
 [Collection("Statics")]
 public class FunnelTests : ShotFixture
 {
-    private (CharaBehavior Unit, FunnelBehavior Funnel) Release(float activeTime = 5f, float interval = 1f)
+    private (CharaBehavior Unit, FunnelBehavior Funnel) Release(float activeTime = 5f, float interval = 1f, string[]? hide = null)
     {
         var unit = Unit(eCharaType.PLAYER, 10f);
         unit.param!.skill = new SkillParam { id = 3, activeTime = activeTime, attackInterval = interval, atkLength = 6 };
         var funnel = EngineObject.Instantiate(ShotTemplates.BuildFunnel(3)).GetComponent<FunnelBehavior>()!;
+        if (hide is not null) funnel._hideMeshNames = hide;
         funnel.Initialize(unit, unit.Transform, 1.2f);
         return (unit, funnel);
     }
@@ -86,12 +87,17 @@ public class FunnelTests : ShotFixture
     }
 
     [Fact]
-    public void A_forced_end_removes_the_pods_at_once_and_clears_the_unit_s_flag()
+    public void A_forced_end_removes_the_pods_at_once_restores_the_hidden_meshes_and_clears_the_unit_s_flag()
     {
-        var (unit, f) = Release();
+        var (unit, f) = Release(hide: ["model"]);
+        var model = unit._charaMeshes.GetRender("model")!;
+        Assert.False(model.Enabled);
+        Assert.Equal(new[] { "model" }, unit._charaMeshes.skillHideMeshNames);
         ShotTimes(f, 0.7f);
         f.ForceEnd();
         Assert.False(unit._charaParamInfo.isSkillBehaviorActive);
+        Assert.True(model.Enabled);
+        Assert.Empty(unit._charaMeshes.skillHideMeshNames!);
         Frames(1);
         Assert.False(f.IsAlive());
         Assert.Null(unit._funnelSkillData);

@@ -16,8 +16,9 @@ public class ShooterInBattleTests
         shooter.param.shootRange = 4;
         shooter.param.attackSpeed = 1.5f;
         var foe = f.Enemy(0, 1);
-        f.Enemy(0, 2); // another row: never shot at
-        f.Enemy(-3, 1); // out of reach
+        var others = new[] { f.Enemy(0, 2), f.Enemy(-3, 1) }; // another row, and out of reach: never shot at
+        // every unit has the others in reach, so nobody walks and the rows stay as placed
+        foreach (var u in others.Append(foe).Append(shooter)) u.param!.attackRadius = 20f;
 
         var ok = f.Until(() => hits.Count >= 3, 8f);
         Assert.True(ok, string.Join("\n", f.Trace) + " hits " + hits.Count);
@@ -35,7 +36,8 @@ public class ShooterInBattleTests
         var shooter = f.Player(4, 1, JOB_TYPE.SHOOTER, MOVE_TYPE.NONE);
         shooter.param!.shootRange = 2;
         shooter.param.attackSpeed = 1f;
-        f.Enemy(0, 1);
+        shooter.param.attackRadius = 20f;
+        f.Enemy(0, 1).param!.attackRadius = 20f;
         f.Seconds(3f);
         Assert.DoesNotContain(f.Trace, l => l.Contains("Chara #0") && l.Contains("Shot"));
     }

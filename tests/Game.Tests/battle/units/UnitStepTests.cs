@@ -94,6 +94,8 @@ public class UnitStepTests
         using var f = new BattleFixture();
         f.Fight();
         var foe = f.Enemy(0, 1, hp: 10);
+        // Without its motion's explosion event (which releases 0.3 s after it) only the death step's release is left.
+        foe._motionEvent!.multi_force_stop = true;
         f.Step();
         foe.param!.hp = 0;
         f.Step();

@@ -294,8 +294,16 @@ public partial class GroundManager : Component
             if (m.IsAlive()) m.MaterialColor = bgCol;
     }
 
-    /// <summary>Units take the tint once the unit registry exists; the tint itself is kept.</summary>
-    public void ChangeCharaColor(Color charaCol, CharaBehavior? ignoreChara) => _charaColor = charaCol;
+    /// <summary>Every registered unit's material takes the tint; the unit left out stays white.</summary>
+    public void ChangeCharaColor(Color charaCol, CharaBehavior? ignoreChara)
+    {
+        _charaColor = charaCol;
+        foreach (var c in CharaManager.AllChara().list)
+        {
+            if (!c.IsAlive() || c._charaMaterial is not { } m) continue;
+            m.SetBaseColor(ReferenceEquals(c, ignoreChara) ? Color.White : charaCol);
+        }
+    }
 
     public void SetColorMode(eBgColorMode mode, Color bgCol, Color chrCol, float time, CharaBehavior? ignoreChara)
     {

@@ -157,8 +157,15 @@ public sealed class RouteManager
     public void RemoveOpenList(Anode node) => open.Remove(node);
 
     /// <summary>The turning points from start to goal (both kept); empty when no route reaches the goal.</summary>
-    public List<Point> CalcRoute(Point start, Point inGoal, bool isEnemy)
+    public List<Point> CalcRoute(Point start, Point inGoal, bool isEnemy) => CalcRoute(start.x, start.y, inGoal, isEnemy, null);
+
+    /// <summary>
+    /// The same route written into <paramref name="into"/>, reusing its points, so a unit that plans again and again
+    /// allocates nothing once its list has grown.
+    /// </summary>
+    public List<Point> CalcRoute(int startX, int startY, Point inGoal, bool isEnemy, List<Point>? into)
     {
+        var start = (x: startX, y: startY);
         SetGoal(inGoal);
         var current = OpenNode(start.x, start.y, 0, null, true);
         _path.Clear();
@@ -177,7 +184,7 @@ public sealed class RouteManager
             }
             current = next;
         }
-        if (_path.Count <= 2) return Answer(_path);
+        if (_path.Count <= 2) return Answer(_path, into);
         _turns.Clear();
         _turns.Add(_path[0]);
         for (var i = 1; i < _path.Count - 1; i++)
@@ -187,7 +194,7 @@ public sealed class RouteManager
             if (!straight) _turns.Add(b);
         }
         _turns.Add(_path[^1]);
-        if (isEnemy || _turns.Count < 3) return Answer(_turns);
+        if (isEnemy || _turns.Count < 3) return Answer(_turns, into);
         // corner cutting: reuse _path for the kept points
         _path.Clear();
         _path.Add(_turns[0]);
@@ -207,15 +214,48 @@ public sealed class RouteManager
             }
         }
         _path.Add(_turns[last]);
-        return Answer(_path);
+        return Answer(_path, into);
     }
 
     // the route handed out owns its points; the nodes keep theirs for the next search
-    private static List<Point> Answer(List<Point> points)
+    private List<Point> Answer(List<Point> points, List<Point>? into)
     {
-        var route = new List<Point>(points.Count);
-        foreach (var p in points) route.Add(new Point(p.x, p.y));
-        return route;
+        if (into is null)
+        {
+            var fresh = new List<Point>(points.Count);
+            foreach (var p in points) fresh.Add(new Point(p.x, p.y));
+            return fresh;
+        }
+        CopyPoints(points, into, _spare);
+        return into;
+    }
+
+    private readonly Stack<Point> _spare = new();
+
+    /// <summary>Copies the points' values into <paramref name="into"/>, reusing its points and keeping the surplus in <paramref name="spare"/>.</summary>
+    public static void CopyPoints(List<Point> from, List<Point> into, Stack<Point> spare)
+    {
+        for (var i = 0; i < from.Count; i++)
+        {
+            if (i < into.Count)
+            {
+                into[i].x = from[i].x;
+                into[i].y = from[i].y;
+                continue;
+            }
+            if (spare.TryPop(out var reused))
+            {
+                reused.x = from[i].x;
+                reused.y = from[i].y;
+                into.Add(reused);
+            }
+            else into.Add(new Point(from[i].x, from[i].y));
+        }
+        while (into.Count > from.Count)
+        {
+            spare.Push(into[^1]);
+            into.RemoveAt(into.Count - 1);
+        }
     }
 
     private bool BoxBlocked(Point a, Point b, Point c)

@@ -1,0 +1,58 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Lumora.Engine;
+
+namespace Lumora.Battle.Bench;
+
+/// <summary>One frame of movement for 30 units on the default field: a route plan, a step along it and the push-apart.</summary>
+[MemoryDiagnoser]
+public class UnitMovementBench
+{
+    private const int Units = 30;
+    private readonly List<CharaBehavior> _units = new();
+    private World? _world;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        World.Reset();
+        _world = new World(new FrameClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc), TimeZoneInfo.Utc));
+        var bm = new SceneObject("battle").AddComponent<BattleManager>();
+        BattleManager.Set(bm);
+        bm.battleSeq = BattleManager.eBattleSeq.Battle;
+        new SceneObject("units").AddComponent<CharaManager>();
+        for (var i = 0; i < Units; i++)
+        {
+            var player = i % 2 == 0;
+            var p = new BattleParam
+            {
+                moveType = player ? MOVE_TYPE.NONE : MOVE_TYPE.ATK_NEAR, jobType = i % 3 == 0 ? JOB_TYPE.SHOOTER : JOB_TYPE.FIGHTER,
+                hp = 100, hpMax = 100, bodyRadius = 0.8f, attackRadius = 1.5f, moveSpeed = 1.5f, shootRange = 2, pfb_id = 990000 + i,
+            };
+            var side = player ? eCharaType.PLAYER : eCharaType.ENEMY;
+            var c = CharacterFactory.CreateCharacterFromTemplate(side, p, i, new Vector2(player ? 5 : 0, i % 4),
+                player ? eDirectionType.LEFT : eDirectionType.RIGHT, null, false, false, false);
+            c._charaParamInfo.isActive = true;
+            c._behaviorArray = null;
+            CharaManager.AddChara(c);
+            CharaManager.UpdateChara(c);
+            _units.Add(c);
+        }
+        _world.Step(1f / 30f);
+        foreach (var u in _units) u._nearEnemyInfo.UpdateEnemyList();
+    }
+
+    [Benchmark]
+    public int MovementFrame()
+    {
+        var n = 0;
+        foreach (var u in _units)
+        {
+            var move = u.moveInfo;
+            if (u._nearEnemyInfo.enemyList.Count > 0 && move.MakeMoveRoute(u._nearEnemyInfo.enemyList[0].Chara)) n++;
+            if (!move.IsNearEnemyMoveCancel()) move.IsMoveGoal();
+            u.AdjustPosition();
+        }
+        return n;
+    }
+}

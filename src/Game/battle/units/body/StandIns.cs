@@ -1,0 +1,140 @@
+using System.Numerics;
+using Lumora.Engine;
+
+namespace Lumora.Battle;
+
+// The least of the battle controller, the player side, the unit status, the behaviours and the attack component that a
+// unit's body reads, until their own subsystems fill them in. Listed in docs/stand-ins.md.
+
+public partial class BattleManager
+{
+    /// <summary>The speed the player chose (time scale before the slow ratio).</summary>
+    public float ChosenSpeed { get; set; } = 1f;
+
+    /// <summary>The slow-motion factor of skill events; 1 when none runs.</summary>
+    public float GameSpeedSlowRatio { get; set; } = 1f;
+
+    /// <summary>The time scale: chosen speed times the slow ratio.</summary>
+    public float GameSpeed => ChosenSpeed * GameSpeedSlowRatio;
+
+    /// <summary>Treasure drops asked for by removed enemies, in order (the drop icons come with the controller).</summary>
+    [NonSerialized] public readonly List<(Vector3 pos, EnemyInfo? info, bool allDrop)> producedTreasures = new();
+
+    public void ProduceTreasureBox(Vector3 pos, EnemyInfo? enemyInfo, bool allDrop) => producedTreasures.Add((pos, enemyInfo, allDrop));
+
+    [NonSerialized] private readonly Point _routeGoal = new(0, 0);
+
+    /// <summary>The grid route from the start position's cell to the goal position's cell for a side, into a reused list.</summary>
+    public List<Point> CalcRoute(Vector3 start, Vector3 goal, bool isEnemy, List<Point>? into = null)
+    {
+        _routeGoal.x = GroundManager.GetGroundX(goal);
+        _routeGoal.y = GroundManager.GetGroundZ(goal.Z);
+        return route.CalcRoute(GroundManager.GetGroundX(start), GroundManager.GetGroundZ(start.Z), _routeGoal, isEnemy, into);
+    }
+}
+
+public sealed partial class PlayerManager
+{
+    /// <summary>The player's battleship, when the player side fields one.</summary>
+    public CharaBehavior? PlayerShip { get; set; }
+}
+
+public partial class baseBehavior
+{
+    /// <summary>The last wave has just been beaten; the death step sets it until the enemy side exists.</summary>
+    public static bool LastEnemyDestroyed { get => s_lastEnemyDestroyed; set => s_lastEnemyDestroyed = value; }
+
+    private static bool s_lastEnemyDestroyed;
+    private static readonly bool s_lastEnemyResetHooked = HookLastEnemyReset();
+
+    private static bool HookLastEnemyReset()
+    {
+        World.ResetHooks += () => s_lastEnemyDestroyed = false;
+        return true;
+    }
+
+    public virtual bool IsLastEnemyDestory() => LastEnemyDestroyed;
+}
+
+public partial class BarrierBehavior
+{
+    public bool IsShown { get; private set; } = true;
+
+    public void SetActive(bool active) => IsShown = active;
+}
+
+public partial class CharaStatus
+{
+    /// <summary>A party mind effect makes every dropped mana almighty.</summary>
+    public bool dropManaAll;
+
+    public bool IsMindExecDropManaAll() => dropManaAll;
+
+    public void SetActiveKeepEffect(bool active) { }
+}
+
+/// <summary>The unit's attack component: for now only the time of its next attack.</summary>
+public partial class CharaAttack
+{
+    public float actionTime;
+
+    /// <summary>An over-kill attacker is recorded on this unit (its removal waits for the attack).</summary>
+    public CharaBehavior? overKillAttacker;
+
+    public bool IsOverKilledTarget() => overKillAttacker.IsAlive();
+}
+
+public partial class CharaBehavior
+{
+    [NonSerialized] private CharaAttack? m_attack;
+
+    public CharaAttack _attackInfo => m_attack ??= new CharaAttack();
+}
+
+public partial class baseBehavior
+{
+    /// <summary>A skill behaviour's value counters stop and go on around hit stops and barrages.</summary>
+    public virtual void StopValueCount() { }
+
+    public virtual void StartValueCount() { }
+
+    /// <summary>The near-move behaviour's automatic wait.</summary>
+    public virtual void SetWaitAutoTime() { }
+}
+
+public partial class CharaAttack
+{
+    /// <summary>The skill ends with its finishing movie (set by the motion's killed cut-in event).</summary>
+    public bool IsFinalMovieSkill;
+
+    /// <summary>The running attack killed more than its target; those units resume with the attacker.</summary>
+    public bool overkilledAttack;
+
+    public readonly List<CharaBehavior> RefarenceOverKillTarget = new();
+}
+
+public partial class bhSkill
+{
+    /// <summary>The unit a barrage hit last.</summary>
+    public CharaBehavior? _ranbuBulletHitChara;
+}
+
+public sealed partial class InterfaceManager
+{
+    /// <summary>Skill cut-ins asked for by motions (unit, zoom kept, movie number); the cut-in manager plays them later.</summary>
+    [NonSerialized] public readonly List<(CharaBehavior unit, bool zoomKeep, int movie)> cutInRequests = new();
+
+    public void ExecCutInEvent(CharaBehavior unit, bool zoomKeep, int movieNumber) => cutInRequests.Add((unit, zoomKeep, movieNumber));
+
+    /// <summary>An over-kill attack's pause lifts for the attacker and the units it over-killed together.</summary>
+    public void MoveTargetCharacters(CharaBehavior? unit, IReadOnlyList<CharaBehavior> targets)
+    {
+        if (unit.IsAlive()) unit!._animInfo.ChangeStopState(false);
+        foreach (var c in targets)
+            if (c.IsAlive()) c._animInfo.ChangeStopState(false);
+    }
+
+    public void ExecOverKilledSkillStopChara(CharaBehavior? unit) => ExecSkillStopChara(unit);
+
+    public void ContinueMovieStart() { }
+}
