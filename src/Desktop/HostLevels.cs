@@ -22,6 +22,7 @@ public static class HostLevels
         Lumora.Battle.UnitPreviewLevel.Register();
         Lumora.Battle.SpecialBackgroundPreviewLevel.Register();
         Lumora.Battle.UnitWalkLevel.Register();
+        Lumora.Screens.Album.ArchiveTourLevel.Register();
     }
 }
 
