@@ -23,6 +23,7 @@ public static class HostLevels
         Lumora.Battle.SpecialBackgroundPreviewLevel.Register();
         Lumora.Battle.UnitWalkLevel.Register();
         Lumora.Screens.Album.ArchiveTourLevel.Register();
+        Lumora.Battle.HangarPreviewLevel.Register();
     }
 }
 

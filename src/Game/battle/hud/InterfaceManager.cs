@@ -27,8 +27,8 @@ public sealed partial class InterfaceManager : SingletonBase<InterfaceManager>
 
     public Transform GetParentIndicator() => transformIndicator;
 
-    /// <summary>The mana gauge panel; none yet.</summary>
-    public Component? _panelManaGage => null;
+    /// <summary>The mana gauge panel.</summary>
+    public PanelManaGage? _panelManaGage => panelManaGage;
 
     public void SetStatusMiniShipGauge(CharaBehavior unit) { }
     public void RemoveStatusMiniGauge(CharaBehavior unit) { }

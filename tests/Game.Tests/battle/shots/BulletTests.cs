@@ -160,6 +160,36 @@ public class BulletTests : ShotFixture
     }
 
     [Fact]
+    public void A_shot_of_reach_zero_ends_on_a_blocking_map_chip()
+    {
+        try
+        {
+            ChipField.Set();
+            var chips = new MapchipsManager(0, 6, 4);
+            ChipField.Chip(chips, 2, 1, ChipField.Wall_());
+            chips.Start(0);
+            new SceneObject("Ground").AddComponent<GroundManager>().mapchipsManager = chips;
+            var shooter = Unit(eCharaType.PLAYER, ChipField.Over(6f, 1).X);
+            shooter.param!.shootRange = 0;
+            var b = Fire(shooter);
+            var lastX = 0f;
+            var frames = 0;
+            while (b.IsInitialized && frames < 100)
+            {
+                lastX = b.HitPoint.X;
+                Frames(1);
+                frames++;
+            }
+            Assert.False(b.IsInitialized);
+            Assert.InRange(lastX, ChipField.Over(2.5f, 1).X, ChipField.Over(3.5f, 1).X);
+        }
+        finally
+        {
+            ChipField.Reset();
+        }
+    }
+
+    [Fact]
     public void The_bullet_search_skips_listed_units_and_finds_ships_by_their_line()
     {
         var shooter = Unit(eCharaType.PLAYER, 10f);
