@@ -20,6 +20,7 @@ public static class HostLevels
         Lumora.Assets.WaitDemoLevel.Register();
         Lumora.Battle.FieldPreviewLevel.Register();
         Lumora.Battle.UnitPreviewLevel.Register();
+        Lumora.Battle.SpecialBackgroundPreviewLevel.Register();
         Lumora.Battle.UnitWalkLevel.Register();
         Lumora.Screens.Album.ArchiveTourLevel.Register();
         Lumora.Battle.HangarPreviewLevel.Register();

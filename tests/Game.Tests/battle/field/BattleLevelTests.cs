@@ -18,7 +18,7 @@ public class BattleLevelTests
         World.Current.Step(1f / 30f);
         Assert.True(before.IsAlive()); // additive
         var root = Assert.Single(SceneObject.FindAllWithTag(BattleLevel.SceneTag));
-        Assert.Equal(new[] { "Ground", "BattleCamera", "UIPartsManager", "DamageManager", "EffectManager" }, root.Transform.Children.Select(c => c.Name));
+        Assert.Equal(new[] { "Ground", "BattleCamera", "UIPartsManager", "DamageManager", "EffectManager", "SpStageManager" }, root.Transform.Children.Select(c => c.Name));
         Assert.NotNull(GroundManager.Get());
         Assert.NotNull(UIPartsManager.Instance);
         Assert.False(CameraManager.Get()!.GetCamera()!.Orthographic);

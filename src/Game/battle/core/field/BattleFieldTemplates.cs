@@ -158,7 +158,9 @@ public static class BattleFieldTemplates
         foreach (var id in new[] { 3500, 3530 })
         {
             var sp = new SceneObject("bg_" + id, root.Transform);
-            var quad = Layer(sp, "bg_" + id + "_quad", new Vector3(0, 0, 40f), new Vector3(40f, 24f, 0.02f), StageColor(id));
+            // the special background's fader tints the renderers under its "bg" part
+            var part = new SceneObject("bg", sp.Transform);
+            var quad = Layer(part, "bg_" + id + "_quad", new Vector3(0, 0, 40f), new Vector3(40f, 24f, 0.02f), StageColor(id));
             var scroll = sp.AddComponent<BgScrollManager>();
             scroll.BgInfos = new[] { new BgScrollManager.BgInfo { ScrollType = BgScrollManager.ScrollType.UV, BgSceneObject = quad, AutoScroll = new Vector2(0.004f, 0) } };
             sp.SetActive(false);

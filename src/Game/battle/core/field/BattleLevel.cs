@@ -48,6 +48,8 @@ public static class BattleLevel
         // 4. the damage formula and 5. the effect pool
         new SceneObject("DamageManager", root.Transform).AddComponent<DamageManager>();
         new SceneObject("EffectManager", root.Transform).AddComponent<EffectManager>();
+        // 6. the special skill background over the stage
+        new SceneObject("SpStageManager", root.Transform).AddComponent<SpStageManager>();
         return root;
     }
 }

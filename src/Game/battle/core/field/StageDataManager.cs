@@ -16,6 +16,8 @@ public sealed class StageDataManager : IDisposable
     public const string BackgroundDirectory = "Assets/Design/Prefabs/Backgrounds/";
     public const string GridDirectory = "Assets/Resources/Prefabs/Grids";
     public const string SpBackgroundPath = BackgroundDirectory + "bg_sp_all.prefab";
+    /// <summary>The special background shown by default.</summary>
+    public const int SpStageID = 3500;
 
     public static int StageID { get; private set; }
     public static int FieldType { get; private set; }

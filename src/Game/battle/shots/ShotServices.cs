@@ -1,0 +1,98 @@
+using System.Numerics;
+using Lumora.Engine;
+using Lumora.Media;
+
+namespace Lumora.Battle;
+
+/// <summary>
+/// What the projectiles ask of the effect pool, the damage intake, the unit status and the unit body, gathered in one
+/// place: the pool and the intake are not on this branch yet, so objects are instantiated and destroyed plainly and a
+/// hit reaches no damage intake (it is recorded when a recorder is set); the body's calls are real.
+/// </summary>
+public static class ShotServices
+{
+    /// <summary>One hit a projectile handed to the shooter's attack.</summary>
+    public readonly record struct HitRecord(CharaBehavior Shooter, CharaBehavior Target, eDamageType Type, int AttackFlag, float SkillRate);
+
+    /// <summary>When set, every projectile hit is appended here (tests watch the hits through it).</summary>
+    public static List<HitRecord>? Recorder { get; set; }
+
+    static ShotServices() => World.ResetHooks += () => Recorder = null;
+
+    /// <summary>A projectile object from its template, active and in play.</summary>
+    public static SceneObject? Take(SceneObject? template, Vector3 position)
+    {
+        if (!template.IsAlive()) return null;
+        var obj = EngineObject.Instantiate(template!);
+        obj.Transform.Position = position;
+        return obj;
+    }
+
+    /// <summary>Gives a projectile object back.</summary>
+    public static void Release(SceneObject? obj)
+    {
+        if (obj.IsAlive()) EngineObject.Destroy(obj!);
+    }
+
+    /// <summary>Puts a projectile under the holder of effects in play, keeping its local transform.</summary>
+    public static void PutIntoEffectGlobal(SceneObject obj) { }
+
+    /// <summary>One hit of the shooter on the target through the shooter's attack.</summary>
+    public static void Attack(CharaBehavior shooter, eDamageType type, CharaBehavior target, float pushPower, int attackFlag,
+        SceneObject? hitEffect, float skillRate, float damageRate, float dispDelay)
+    {
+        Recorder?.Add(new HitRecord(shooter, target, type, attackFlag, skillRate));
+    }
+
+    /// <summary>The unit may stay invisible (its status says so).</summary>
+    public static bool IsInvisible(CharaBehavior unit) => false;
+
+    /// <summary>The unit's abilities cancel an attacker's multi-hit.</summary>
+    public static bool IsMultiHitVoid(CharaBehavior unit) => false;
+
+    /// <summary>The unit is still in its scripted entrance.</summary>
+    public static bool IsExAppear(CharaBehavior unit) => unit.IsExAppearBehavior();
+
+    /// <summary>The last attack of the unit was an over-kill.</summary>
+    public static bool IsOverKilledAttack(CharaBehavior unit) => false;
+
+    /// <summary>The unit's gauge shows that it cancelled a multi-hit.</summary>
+    public static void ShowAntiMultiHit(CharaBehavior unit) { }
+
+    public static void PlayBulletSE(CharaSEPlayer? player, string? name, CharaBehavior? shooter)
+    {
+        if (player.IsAlive() && !string.IsNullOrEmpty(name)) player!.PlayBulletSE(name!, shooter);
+    }
+
+    public static bool MapchipsIsHit(Vector3 pos) => GroundManager.Get() is { } g && g.MapchipsIsHit(pos);
+
+    /// <summary>Ends the firing unit's loop section and resumes its motion (its motion-event receiver does both).</summary>
+    public static void ResumeFromLoop(CharaBehavior unit)
+    {
+        if (unit._motionEvent is not { } ev) return;
+        ev.OnForceLoopEnd();
+        ev.OnAnimationResume();
+    }
+
+    /// <summary>The unit's running skill stops counting its values for a while.</summary>
+    public static void PauseSkillCount(CharaBehavior unit) => unit.PouseSkillCount();
+
+    public static void ChangeHitStopState(CharaBehavior unit, bool on) => unit.ChangeHitStopState(on);
+
+    /// <summary>Shows or hides named equipment meshes of the unit and records those a skill hides.</summary>
+    public static void SetSkillHiddenMeshes(CharaBehavior unit, string[] names, bool hidden)
+    {
+        var meshes = unit._charaMeshes;
+        if (hidden)
+        {
+            meshes.SetMeshVisible(names, false);
+            meshes.SetSkillHideEquips(names);
+            return;
+        }
+        meshes.ResetSkillHideEquips();
+        meshes.SetMeshVisible(names, true);
+    }
+
+    /// <summary>Starts an effect template at a position, bound to the unit.</summary>
+    public static void PlayEffect(SceneObject? template, Vector3 position, CharaBehavior? unit) { }
+}
