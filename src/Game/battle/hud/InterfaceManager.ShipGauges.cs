@@ -4,7 +4,8 @@ using Lumora.Widgets;
 
 namespace Lumora.Battle;
 
-// The battleship gauges in the battleship life area (the control panel's two life nodes until that panel exists).
+// The battleship gauges in the battleship life area (two life nodes until the control panel exists): the enemy's
+// on the left, where the enemies come from, the player's on the right.
 public sealed partial class InterfaceManager
 {
     public const string ShipLifeAreaName = "battleship_life_area";
@@ -27,8 +28,8 @@ public sealed partial class InterfaceManager
             var area = parent.Find(ShipLifeAreaName) ?? UIBuild.Panel(parent, ShipLifeAreaName, IndicatorDepth + 1).Transform;
             area.SceneObject.Layer = Layers.NameToLayer("ui_main");
             area.LocalPosition = ShipLifeAreaPosition;
-            _shipLife = area.Find(ShipLifeName) ?? UIBuild.Node(area, ShipLifeName, -ShipLifeX, 0).Transform;
-            _enemyShipLife = area.Find(EnemyShipLifeName) ?? UIBuild.Node(area, EnemyShipLifeName, ShipLifeX, 0).Transform;
+            _shipLife = area.Find(ShipLifeName) ?? UIBuild.Node(area, ShipLifeName, ShipLifeX, 0).Transform;
+            _enemyShipLife = area.Find(EnemyShipLifeName) ?? UIBuild.Node(area, EnemyShipLifeName, -ShipLifeX, 0).Transform;
         }
         return type == ShipGaugeType.Battleship ? _shipLife : _enemyShipLife;
     }

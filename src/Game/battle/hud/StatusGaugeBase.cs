@@ -43,7 +43,8 @@ public abstract class StatusGaugeBase : Component
     /// <summary>A percentage as a bar fill: clamped to 0..1, a sliver above 0 shown as at least 0.02.</summary>
     public static float ToFill(int percent)
     {
-        var f = Math.Clamp(percent * CalcScaleCorrection, 0f, 1f);
+        // Divided rather than multiplied by 0.01: 20 × 0.01f lands just under 0.2 and would show the low bar.
+        var f = Math.Clamp(percent / (float)MaxHPValue, 0f, 1f);
         return f is > 0f and <= MinimumFill ? MinimumFill : f;
     }
 
