@@ -213,7 +213,6 @@ namespace Lumora.Battle
             // An icon that popped in without a slot to go to rests where it is (no arc, no shake).
             if (_moveTimeMax <= 0f || _startPos == _targetPos && _currentPos == _targetPos)
             {
-                _animFlag = false;
                 _iconMode = MoveMode.Standby;
                 _myTrans!.LocalScale = IconSize;
                 return;

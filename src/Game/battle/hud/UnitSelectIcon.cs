@@ -101,7 +101,7 @@ public sealed class UnitSelectIcon : Component
         var unit = target.IsAlive() ? target : null;
         if (unit is null)
         {
-            UpdateOverlay(true, false, false, false);
+            UpdateOverlay(true, false, false, true);
             UpdateHPValue(0f);
         }
         else if (unit.IsAlive)

@@ -16,13 +16,13 @@ public static class GaugeFixture
         return f;
     }
 
-    public static Transform Indicator => InterfaceManager.Get()!.GetParentIndicator();
+    public static Transform HudIndicator => InterfaceManager.Get()!.GetParentIndicator();
 
     /// <summary>A world point the battle camera shows where the indicator's local point (x, y) lies.</summary>
     public static Vector3 WorldAt(float x, float y)
     {
         var cm = CameraManager.Get()!;
-        var screen = cm.GetGuiCamera()!.WorldToScreenPoint(Indicator.TransformPoint(new Vector3(x, y, 0)));
+        var screen = cm.GetGuiCamera()!.WorldToScreenPoint(HudIndicator.TransformPoint(new Vector3(x, y, 0)));
         return cm.GetCamera()!.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, 30f));
     }
 
@@ -36,7 +36,7 @@ public static class GaugeFixture
     public static StatusGaugeChara Standalone(string template = StatusGaugeChara.EnemyTemplate, JOB_TYPE role = JOB_TYPE.FIGHTER)
     {
         StatusGaugeChara.EnsureTemplates();
-        var go = UIManager.InstantiatePanel(StatusGaugeChara.TemplateFolder + template, Indicator.SceneObject, StatusGaugeChara.GroupName)!;
+        var go = UIManager.InstantiatePanel(StatusGaugeChara.TemplateFolder + template, HudIndicator.SceneObject, StatusGaugeChara.GroupName)!;
         var g = go.GetComponent<StatusGaugeChara>()!;
         g.Initialize(100, 0, Vector3.Zero, new Vector3(0, 2.5f, 0), 1f, HelperType.None, role, false, false, false, false);
         return g;

@@ -55,7 +55,7 @@ public class GaugePlacementTests
         var elsewhere = new SceneObject("elsewhere");
         elsewhere.SetActive(false);
         g.Transform.SetParent(elsewhere.Transform, false);
-        var indicator = GaugeFixture.Indicator;
+        var indicator = HudIndicator;
         indicator.SceneObject.Layer = Layers.NameToLayer(StatusGaugeChara.HideLayerName);
         g.UpdatePosition(Vector3.Zero);
         Assert.Same(elsewhere.Transform, g.Transform.Parent);
