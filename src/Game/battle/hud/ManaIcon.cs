@@ -168,9 +168,11 @@ namespace Lumora.Battle
         public bool IsStandby() => _iconMode == MoveMode.Standby;
         public bool IsMoveAnim() => _iconMode == MoveMode.MoveAnimation;
 
-        protected override void OnFrame()
+        protected override void OnFrame() => Step(Clock.DeltaTime);
+
+        /// <summary>One frame of the icon's motion over <paramref name="dt"/> seconds of game time.</summary>
+        public void Step(float dt)
         {
-            var dt = Clock.DeltaTime;
             switch (_iconMode)
             {
                 case MoveMode.MoveLinear:
