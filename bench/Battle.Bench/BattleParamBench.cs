@@ -12,7 +12,7 @@ public class BattleParamBench
     [GlobalSetup]
     public void Setup()
     {
-        var player = new PlayerManager { skillChainList = [] };
+        var player = new PlayerManager();
         PlayerManager.Set(player);
         DamageManager.Set(new DamageManager());
         BattleDataManager.event_id = 9001;

@@ -21,6 +21,8 @@ public static class HostLevels
         Lumora.Battle.FieldPreviewLevel.Register();
         Lumora.Battle.UnitPreviewLevel.Register();
         Lumora.Battle.UnitWalkLevel.Register();
+        Lumora.Screens.Album.ArchiveTourLevel.Register();
+        Lumora.Battle.HangarPreviewLevel.Register();
     }
 }
 

@@ -66,6 +66,7 @@ public static class FirstLevel
         Screens.Story.BgmSelectionLocalMain.RegisterTemplate();
         Screens.Story.UserDataLocalMain.RegisterTemplate();
         Screens.Album.AlbumLocalMain.RegisterTemplate();
+        Screens.Album.CollectionMain.RegisterTemplate();
         Screens.Options.OfflineSetup.ArchiveResources.Register();
         Assets.DownloadScenes.RegisterTemplates();
     }

@@ -66,6 +66,7 @@ public sealed partial class BattleAbility
     public void ExecKillBonus() { }
     public void ExecParamAddDamaged() { }
     public void ExecParamAddFriendDead() { }
+    public void ExecActiveBonus() { }
     public void CalcCrossComboDamageRate(int combo) { }
 
     public bool ExecBlowResist() => false;

@@ -57,5 +57,6 @@ public partial class BattleManager
     protected override void OnFrame()
     {
         if (IsBattleSequence && !isGamePause && !isSkillPause) _battleTime += Clock.DeltaTime;
+        if (IsBattleSequence) UpdateMapchips();
     }
 }

@@ -259,7 +259,7 @@ public static partial class Constants
 
     public static float GetSkillChainBonus()
     {
-        var chain = PlayerManager.Get()?.skillChainList;
+        var chain = PlayerManager.Get()?._skillChainList;
         if (chain is null) return 1f;
         return SKILL_CHAIN_BONUS_TABLE.TryGetValue(chain.Count, out var bonus) ? bonus : 1f;
     }

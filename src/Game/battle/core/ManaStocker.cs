@@ -96,6 +96,19 @@ public sealed class ManaStocker
         }
     }
 
+    /// <summary>Removes every mana whose kind matches, keeping the order of the rest; clears the marks.</summary>
+    public void RemoveWhere(Func<int, bool> drop)
+    {
+        var w = 0;
+        for (var r = 0; r < _count; r++)
+        {
+            if (drop(_kinds[r])) continue;
+            _kinds[w++] = _kinds[r];
+        }
+        _count = w;
+        Array.Clear(_marked);
+    }
+
     public void RemoveActiveMana()
     {
         var w = 0;

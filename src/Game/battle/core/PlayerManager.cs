@@ -2,33 +2,228 @@ using Lumora.Engine;
 
 namespace Lumora.Battle;
 
-/// <summary>The player side. For now only its mana stock, mana gain and skill-chain list.</summary>
-public sealed partial class PlayerManager
+/// <summary>
+/// The player's side of a field battle (one component per battle scene): builds the party, holds the mana stock,
+/// starts the player's skills and keeps the skill chain, plays the captain's cut-in and runs the battleship hangar.
+/// </summary>
+public sealed partial class PlayerManager : Component
 {
-    private static PlayerManager? s_current;
+    public const int FriendPosIdx = 14;
+    public const int BattleUnitNum = 5;
+    public const int ReserveUnitNum = 2;
+    public const int ManaStockNumMax = 10;
+    public const float SkillChainTime = 60f;
+    public const int SkillChainMax = 5;
+    public const float CutinWaitPerBuff = 1.1f;
+
+    private static PlayerManager? _mgr;
 
     static PlayerManager()
     {
-        World.ResetHooks += () => s_current = null;
+        World.ResetHooks += () => _mgr = null;
     }
 
-    public static PlayerManager? Get() => s_current;
+    /// <summary>The live instance, or null outside a battle scene.</summary>
+    public static PlayerManager? Get() => _mgr.IsAlive() ? _mgr : null;
 
-    public static void Set(PlayerManager? manager) => s_current = manager;
+    /// <summary>Registers an instance directly (tests and stand-alone records).</summary>
+    public static void Set(PlayerManager? manager) => _mgr = manager;
 
-    public ManaStocker manaStocker { get; } = new(10);
+    [NonSerialized] private BattleManager? _battleManager;
+    [NonSerialized] private InterfaceManager? _interfaceManager;
+    [NonSerialized] private BattleShipRecover? _shipRecover;
+    [NonSerialized] private AbilityCreator? _abilityCreator;
+    [NonSerialized] private EnemyManager? _listenedEnemy;
+    [NonSerialized] private float _skillChainTimer;
+    [NonSerialized] private float _cutinWaitCounter;
+    [NonSerialized] private bool _isCutinRequest;
+    [NonSerialized] private bool _isCaptainExec;
+    [NonSerialized] private bool _isCutinPause;
+    [NonSerialized] private bool _battleAttackSequenceEnable;
 
-    /// <summary>The skills of the running chain, or null before the first skill.</summary>
-    public List<BattleParam>? skillChainList { get; set; }
+    public ManaStocker manaStocker { get; } = new(ManaStockNumMax);
 
-    /// <summary>Adds one mana of the kind; the HUD gauge that would show it does not exist yet.</summary>
-    public void AddMana(int kind, bool isPlaySE) => manaStocker.Add(kind);
+    /// <summary>Unit indices of the skills of the running chain, oldest first.</summary>
+    public List<int> _skillChainList { get; set; } = new();
+
+    public int MaxChainCombo { get; set; }
+
+    public int _shipBuffCount { get; set; }
+
+    public CharaBehavior? PlayerShip { get; private set; }
+
+    public BattleShipRecover? ShipRecover => _shipRecover;
+
+    public float SkillChainTimer => _skillChainTimer;
+
+    public float CutinWaitCounter => _cutinWaitCounter;
+
+    public bool IsBattleAttackSequenceEnable => _battleAttackSequenceEnable;
+
+    protected override void OnCreated()
+    {
+        if (!_mgr.IsAlive()) _mgr = this;
+    }
+
+    protected override void OnFirstFrame() => EnsureStarted();
+
+    private bool _started;
+
+    /// <summary>Takes the controller and HUD and creates the docking record; runs once, at the first frame or the first party.</summary>
+    private void EnsureStarted()
+    {
+        if (_started) return;
+        _started = true;
+        _battleManager = BattleManager.Get();
+        _interfaceManager = InterfaceManager.Get();
+        _abilityCreator = new AbilityCreator();
+        _shipRecover = new BattleShipRecover(BattleUnitNum, ReserveUnitNum);
+        _skillChainList = new List<int>();
+        _skillChainTimer = 0f;
+        _cutinWaitCounter = 0f;
+        _shipBuffCount = 0;
+        _isCutinRequest = _isCaptainExec = _isCutinPause = false;
+        _listenedEnemy = EnemyManager.Get();
+        if (_listenedEnemy is not null) _listenedEnemy.OnWaveModeChange += OnWaveModeChange;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_listenedEnemy is not null) _listenedEnemy.OnWaveModeChange -= OnWaveModeChange;
+        _listenedEnemy = null;
+        _shipRecover?.Dispose();
+        _shipRecover = null;
+    }
+
+    public void OnWaveModeChange(WaveMode current)
+    {
+        if (_shipRecover is null) return;
+        var fighting = current is WaveMode.Battle or WaveMode.TutorialPlay;
+        _battleAttackSequenceEnable = fighting;
+        _shipRecover.BattleShipAttackBtnEnable(fighting);
+    }
+
+    protected override void OnFrame()
+    {
+        var bm = BattleManager.Get();
+        if (bm is null || !bm.IsBattleSequence) return;
+        _shipRecover?.Update();
+        if (!Screens.Tutorial.TutorialManager.IsTutorial && _skillChainTimer > 0f)
+        {
+            _skillChainTimer -= BattleManagerCommon.GetDeltaTime(true);
+            if (_skillChainTimer <= 0f) _skillChainList.Clear();
+        }
+        if (!EnemyManager.IsBattleMode()) return;
+        if (_isCutinRequest)
+        {
+            GroundManager.Get()?.SetCaptaiSkillColor();
+            // Every unit stops; the ship holds the skill pause until the cut-in's wait is over.
+            InterfaceManager.Get()?.ExecSkillStopChara(null);
+            if (PlayerShip.IsAlive()) bm.SetSkillPause(true, PlayerShip);
+            _isCutinRequest = false;
+            _isCutinPause = false;
+            CutinManager.RequestCaptainCutin(BattleDataManager.party?.cap, EndCaptainCutin, null);
+        }
+        if (!_isCutinPause) return;
+        _cutinWaitCounter -= Clock.DeltaTime;
+        if (_cutinWaitCounter > 0f) return;
+        bm.PauseGame(false);
+        bm.SetSkillPause(false, PlayerShip);
+        InterfaceManager.Get()?.MoveCharacters(null);
+        GroundManager.Get()?.ResetBGColor(false);
+        _isCutinPause = false;
+    }
+
+    // Mana ------------------------------------------------------------------------------------------------
+
+    private void RefreshGauge(bool playSe = false)
+    {
+        if (InterfaceManager.Get() is { } hud) hud.panelManaGage.Refresh(manaStocker, playSe);
+    }
+
+    public bool IsManaFull => manaStocker.IsFull;
+
+    /// <summary>Adds one mana and shows it on the gauge; beyond the capacity it is dropped.</summary>
+    public void AddMana(int manaType, bool isPlaySE)
+    {
+        manaStocker.Add(manaType);
+        RefreshGauge(isPlaySE);
+    }
+
+    /// <summary>As <see cref="AddMana"/>; the icon would fly in from the screen point (the gauge has no flight yet).</summary>
+    public void AddManaFromGUIPosition(int manaType, System.Numerics.Vector3 guiPos) => AddMana(manaType, true);
+
+    public void GenerateEnemyManaBonus(System.Numerics.Vector3 pos, int mana)
+    {
+        if (Constants.IsActiveMana(mana)) AddManaFromGUIPosition(mana, pos);
+    }
 
     public bool HasEnoughMana(int[]? cost) => manaStocker.HasEnoughMana(cost);
 
-    /// <summary>One mana of an active kind as a bonus from a screen point (no gauge flies it in yet).</summary>
-    public void GenerateEnemyManaBonus(System.Numerics.Vector3 pos, int mana)
+    public void ManaActivate(int[]? manaData, int[]? maxManaData)
     {
-        if (Constants.IsActiveMana(mana)) AddMana(mana, false);
+        manaStocker.ManaActivate(manaData, maxManaData);
+        RefreshGauge();
+    }
+
+    public void ClearActiveState()
+    {
+        manaStocker.ManaActivate(null, null);
+        RefreshGauge();
+    }
+
+    /// <summary>Pays the unit's own current skill (not the selection's, which differs under automatic play).</summary>
+    public void UseCore(CharaBehavior? cb)
+    {
+        var skill = cb?.param?.skill;
+        manaStocker.ManaActivate(skill?.cost, skill?.maxCost);
+        manaStocker.RemoveActiveMana();
+        RefreshGauge();
+    }
+
+    /// <summary>Versus only; quest battles pay through the unit.</summary>
+    public void UseCore(int[]? cost)
+    {
+        if (BattleDataManager.battle?.rule.isPVP != true) return;
+        manaStocker.ManaActivate(cost, null);
+        manaStocker.RemoveActiveMana();
+    }
+
+    /// <summary>Drops the mana no living role can pay with; nothing while a brave or cannon lives.</summary>
+    public void RefreshManaList()
+    {
+        var roles = FindChara.GetActiveJobType(false);
+        if (roles.Contains(JOB_TYPE.BRAVE) || roles.Contains(JOB_TYPE.CANNON)) return;
+        var keep = new bool[ManaStocker.Almighty + 1];
+        keep[ManaStocker.Almighty] = true;
+        foreach (var r in roles) keep[RoleMana(r)] = true;
+        manaStocker.ManaActivate(null, null);
+        manaStocker.RemoveWhere(k => k < 0 || k > ManaStocker.Almighty || !keep[k]);
+        RefreshGauge();
+    }
+
+    /// <summary>The mana kind a role produces: fighter red, shooter yellow, tank blue, every other almighty.</summary>
+    public static int RoleMana(JOB_TYPE role) => role switch
+    {
+        JOB_TYPE.FIGHTER => 1,
+        JOB_TYPE.SHOOTER => 0,
+        JOB_TYPE.TANK => 2,
+        _ => ManaStocker.Almighty,
+    };
+
+    /// <summary>The wave-start mana of the leader (party slot 1).</summary>
+    public void AddLeaderCore()
+    {
+        var robots = CharaManager.Search(TagChara.Player, TagMove.Chara, TagStatus.Alive).Copy();
+        var leader = robots.FirstOrDefault(u => u.param?.posi == 1);
+        if (leader?.param is not { } lp) return;
+        int kind;
+        if (lp.jobType is JOB_TYPE.CANNON or JOB_TYPE.BRAVE) kind = ManaStocker.Almighty;
+        else
+        {
+            var roles = robots.Where(u => u.param is not null).Select(u => u.param!.jobType).Distinct().Count();
+            kind = roles <= 2 ? RoleMana(lp.jobType) : ManaStocker.Almighty;
+        }
+        AddMana(kind, true);
     }
 }

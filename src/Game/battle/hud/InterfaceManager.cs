@@ -38,8 +38,8 @@ public sealed partial class InterfaceManager : SingletonBase<InterfaceManager>
 
     public const int IndicatorDepth = 5;
 
-    /// <summary>The mana gauge panel; none yet.</summary>
-    public Component? _panelManaGage => null;
+    /// <summary>The mana gauge panel.</summary>
+    public PanelManaGage? _panelManaGage => panelManaGage;
 
     public StatusGaugeChara? GetShipStatusGauge(CharaBehavior unit) => null;
     public void ExecCaptainManaCutInEvent(CharaBehavior unit) { }

@@ -29,14 +29,6 @@ public sealed class UnitSelectIcon : Component
     [NonSerialized] public CharaBehavior? target;
     [NonSerialized] public Action? onClicked;
 
-    /// <summary>
-    /// Asks the battleship hangar to send a docked unit out (marks its hangar button pressed). The player side sets it
-    /// until the hangar's entries are reachable from here.
-    /// </summary>
-    public static Action<CharaBehavior>? RequestCallOut { get; set; }
-
-    static UnitSelectIcon() => World.ResetHooks += () => RequestCallOut = null;
-
     protected override void OnCreated()
     {
         if (charaIndexLabel.IsAlive()) charaIndexLabel!.Text = "";
@@ -124,7 +116,11 @@ public sealed class UnitSelectIcon : Component
         var unit = target.IsAlive() ? target : null;
         if (unit is null) return;
         if (unit._charaParamInfo.isActive) CharaManager.SelectChara(unit);
-        else if (unit.IsAlive && CanGoOut()) RequestCallOut?.Invoke(unit);
+        else if (unit.IsAlive && CanGoOut())
+        {
+            // The hangar takes its entry's pressed button as the request to send the unit out.
+            if (PlayerManager.Get()?.GetRecoverStatus(unit)?.Icon is { } entry) entry.IsPush = true;
+        }
         else return;
         onClicked?.Invoke();
     }

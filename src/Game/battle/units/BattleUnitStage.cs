@@ -13,6 +13,7 @@ public static class BattleUnitStage
 {
     public const string ControllerName = "BattleManager";
     public const string InterfaceName = "Interface";
+    public const string SidesName = "Sides";
     public const float DefaultBodyRadius = 0.5f;
 
     /// <summary>Builds the scene root and its battle parts; the field loads with <see cref="LoadField"/>.</summary>
@@ -25,7 +26,10 @@ public static class BattleUnitStage
         controller.AddComponent<BattleManager>();
         controller.AddComponent<CharaManager>();
         new SceneObject(InterfaceName, root.Transform).AddComponent<InterfaceManager>();
-        PlayerManager.Set(new PlayerManager());
+        var sides = new SceneObject(SidesName, root.Transform);
+        sides.AddComponent<EnemyManager>();
+        sides.AddComponent<CutinManager>();
+        sides.AddComponent<PlayerManager>();
         return root;
     }
 

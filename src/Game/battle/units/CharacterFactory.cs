@@ -82,7 +82,7 @@ public static partial class CharacterFactory
         {
             var wait = versus && DataContext.skill_finisher_captain_arena.TryGetValue(bParam.skill_id, out var fin) ? fin.turn : 0;
             cb._battleShipData = new BattleShipData();
-            cb._battleShipData.Initialize(wait, 1);
+            cb._battleShipData.Init(wait, BattleShipData.SKILL_MAX_NUM);
             if (root.GetComponent<BattleShipBehaviour>() is { OffsetTarget: { } target }) offsetNode = target;
         }
         offsetNode.LocalPosition = offset;

@@ -96,17 +96,16 @@ public sealed class CollectionUnitPoolContainer : Component
         }
     }
 
-    /// <summary>Offline: the detail opens at once with no server call. Online detail comes with the card screens.</summary>
+    /// <summary>Online the icon opens its own detail; offline the detail opens at once by base id. Neither calls the server.</summary>
     public void ShowDetail(SSvCard card, IconBaseManager icon)
     {
         if (!is_offline)
         {
             ToolLog.SetLogAction(18002);
+            icon.OpenMaxDetail();
+            return;
         }
-        else
-        {
-            SeManager.PlaySE(SECommonDef.SELECT);
-        }
+        SeManager.PlaySE(SECommonDef.SELECT);
         CardDetailManager.ShowCardMaxDetail(0, icon.CardBID, null, null, false);
     }
 }

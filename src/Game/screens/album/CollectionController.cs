@@ -1,5 +1,7 @@
 using System.Globalization;
 using Lumora.Engine;
+using Lumora.Screens.Home;
+using Lumora.Screens.Tutorial;
 using Lumora.Widgets;
 
 namespace Lumora.Screens.Album;
@@ -44,10 +46,14 @@ public sealed class CollectionController : Component
     public void Setup(CollectionDatamodel datamodel_, CollectionView view_, bool is_offline_)
     {
         is_offline = is_offline_;
-        // No feature explanation is built yet, so online it counts as ended at once.
-        flgTutorialEnd = !is_offline;
         view = view_;
         datamodel = datamodel_;
+        if (!is_offline)
+            TutorialSealedManager.OpenCardCollection(() =>
+            {
+                flgTutorialEnd = true;
+                ShowRewardItems();
+            });
         view.MoveWindowIn(true, null);
         if (view.TitleScrollPanel is { } titles)
         {
@@ -111,6 +117,14 @@ public sealed class CollectionController : Component
     /// <summary>True once the rewards may be shown: online, the series list loaded and the explanation over.</summary>
     public bool RewardsReady => !is_offline && flgLoadItem && flgTutorialEnd;
 
-    /// <summary>The reward pop-up is not built yet, so the queue stays as it is.</summary>
-    public void ShowRewardItems() { }
+    /// <summary>
+    /// Shows the next queued album reward; its pop-up's closing shows the one after. Nothing offline, and nothing
+    /// until the series list has loaded and the explanation has ended: whichever comes last starts the chain.
+    /// </summary>
+    public void ShowRewardItems()
+    {
+        if (!this.IsAlive() || !RewardsReady || datamodel is null || !datamodel.RewardsStack.TryDequeue(out var next)) return;
+        GetRewardWin.OpenWin(next.prize.p_type, next.prize.p_id, next.prize.p_num, Localization.Get("CARD_COLLECTION_REWARD_TITLE"),
+            Localization.Get("CARD_COLLECTION_RWARD_MESSAGE"), Localization.Get("CARD_COLLECTION_REWARD_BUTTON"), ShowRewardItems, next.title);
+    }
 }

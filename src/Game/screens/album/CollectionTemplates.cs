@@ -13,7 +13,7 @@ public static class CollectionTemplates
     public const string PanelPath = "Assets/Design/MenuUI/UnitCollection/Prefab/panel_collection.prefab";
     public const string TitleRowPath = "Assets/Design/MenuUI/UnitCollection/Prefab/collection_title_container.prefab";
     public const string UnitRowPath = "Assets/Design/MenuUI/UnitCollection/Prefab/collection_unit_pool_container.prefab";
-    public const int TitleWidth = 300, TitleHeight = 70, UnitWidth = 620, UnitHeight = 110, ListHeight = 460, IconSize = 100;
+    public const int TitleWidth = 300, TitleHeight = 70, UnitWidth = 620, UnitHeight = 110, ListHeight = 420, IconSize = 100;
 
     public static void Register()
     {
@@ -24,8 +24,8 @@ public static class CollectionTemplates
 
     private static RecycleScrollPanel List(Transform parent, string name, int depth, int width, int rowHeight, float x, string rowPath)
     {
-        var scroll = UIBuild.ScrollView(parent, name, depth, width, ListHeight, ScrollMovement.Vertical, x, -30);
-        UIBuild.DragArea(parent, name + "_drag", scroll, width, ListHeight, 1).Transform.LocalPosition = new Vector3(x, -30, 0);
+        var scroll = UIBuild.ScrollView(parent, name, depth, width, ListHeight, ScrollMovement.Vertical, x, -60);
+        UIBuild.DragArea(parent, name + "_drag", scroll, width, ListHeight, 1).Transform.LocalPosition = new Vector3(x, -60, 0);
         var grid = UIBuild.Grid(scroll.Transform, "grid", width, rowHeight, GridArrangement.Vertical);
         grid.Transform.LocalPosition = new Vector3(0, ListHeight / 2f - rowHeight / 2f, 0);
         var list = scroll.SceneObject.AddComponent<RecycleScrollPanel>();
@@ -45,14 +45,12 @@ public static class CollectionTemplates
         var t = root.Transform;
         UIBuild.Texture(t, "bg", "", 4000, 2000, 0, texture: Textures.White).Color = new Color(0.08f, 0.1f, 0.16f);
         var top = UIBuild.Anchor(t, "anc_top", Pivot.Top).Transform;
-        view.topMenuParent = UIBuild.Node(top, "null_top_menu", 0, -40).Transform;
-        UIBuild.Label(view.topMenuParent, "txt_title", Localization.Get("CARD_COLLECTION_TITLE"), 30, 500, 44, 5).Color = Color.White;
-        view.backButton = UIBuild.Button(view.topMenuParent, "btn_back", DialogArt.AtlasName, DialogArt.Button, "Back", 140, 56, 0, -470, 0);
+        view.topMenuParent = UIBuild.Node(top, "null_top_menu", 0, 0).Transform;
         view.bottomMenuParent = UIBuild.Node(UIBuild.Anchor(t, "anc_bottom", Pivot.Bottom).Transform, "null_bottom_menu", 0, 30).Transform;
-        view.numInfo = UIBuild.Label(t, "txt_num_info", "", 22, 300, 30, 5, 160, 240);
-        view.numInfoAll = UIBuild.Label(t, "txt_num_info_all", "", 22, 300, 30, 5, 400, 240);
+        view.numInfo = UIBuild.Label(t, "txt_num_info", "", 22, 300, 30, 5, 160, 200);
+        view.numInfoAll = UIBuild.Label(t, "txt_num_info_all", "", 22, 300, 30, 5, 400, 200);
         view.numInfo.Color = view.numInfoAll.Color = Color.White;
-        view.logo = UIBuild.Texture(t, "tex_logo", "", 200, 60, 5, -100, 240);
+        view.logo = UIBuild.Texture(t, "tex_logo", "", 200, 60, 5, -100, 200);
         view.titleScrollPanel = List(t, "title_scroll", 31, TitleWidth, TitleHeight, -380, TitleRowPath);
         view.unitPoolScrollPanel = List(t, "unit_scroll", 32, UnitWidth, UnitHeight, 160, UnitRowPath);
         return root;
@@ -90,11 +88,13 @@ public static class CollectionTemplates
         var icon = UIBuild.Sprite(t, "unit_icon", DialogArt.AtlasName, DialogArt.Button, IconSize, IconSize, 5, type: SpriteType.Sliced);
         UIBuild.Collider(icon);
         icon.SceneObject.AddComponent<UIDragScrollView>();
-        icon.SceneObject.AddComponent<IconBaseManager>().nameLabel = UIBuild.Label(icon.Transform, "txt_name", "", 16, IconSize - 8, 40, 6);
+        var iconName = UIBuild.Label(icon.Transform, "txt_name", "", 16, IconSize - 8, 40, 6);
+        iconName.Color = DialogArt.MessageColor;
+        icon.SceneObject.AddComponent<IconBaseManager>().nameLabel = iconName;
         icon.SceneObject.SetActive(false);
         row.unitIcon = icon.SceneObject;
         var hidden = UIBuild.Sprite(t, "hidden_icon", DialogArt.AtlasName, DialogArt.Solid, IconSize, IconSize, 5);
-        UIBuild.Label(hidden.Transform, "txt_q", "?", 40, IconSize, IconSize, 6);
+        UIBuild.Label(hidden.Transform, "txt_q", "?", 40, IconSize, IconSize, 6).Color = DialogArt.MessageColor;
         hidden.SceneObject.SetActive(false);
         row.hiddenIcon = hidden.SceneObject;
         return frame.SceneObject;

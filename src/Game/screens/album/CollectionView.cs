@@ -1,4 +1,6 @@
 using Lumora.Assets;
+using Lumora.Data;
+using Lumora.Screens.Menu;
 using Lumora.Engine;
 using Lumora.UI;
 using Lumora.Widgets;
@@ -15,7 +17,9 @@ public sealed class CollectionView : ObjectGroupTransformerBaseView
     public UILabel? numInfo, numInfoAll;
     public UITexture? logo;
     public RecycleScrollPanel? titleScrollPanel, unitPoolScrollPanel;
-    public UIButton? backButton;
+    [NonSerialized] public MenuBarTopView? menuBar;
+
+    public const int HelpType = 60;
 
     public RecycleScrollPanel? TitleScrollPanel => titleScrollPanel;
     public RecycleScrollPanel? UnitPoolScrollPanel => unitPoolScrollPanel;
@@ -23,9 +27,12 @@ public sealed class CollectionView : ObjectGroupTransformerBaseView
     /// <summary>The logo name last asked for; empty when cleared.</summary>
     [NonSerialized] public string LogoName = "";
 
-    protected override void OnFirstFrame() =>
-        // The menu bar is not built yet: the panel's own back button stands in for its back callback.
-        backButton?.OnClickList.Set(() => closeAction?.Invoke());
+    protected override void OnFirstFrame()
+    {
+        menuBar = MenuBarManager.CreateMenuBar(topMenuParent, bottomMenuParent, Localization.Get("CARD_COLLECTION_TITLE"),
+            Localization.Get("CARD_COLLECTION_TITLE_MESSAGE"), () => closeAction?.Invoke(), null, HelpType);
+        if (PlayerContext.appMode is PlayerContext.AppMode.APP_END or PlayerContext.AppMode.SERVER_END) MenuBarManager.HideMyPageBtn();
+    }
 
     public void Setup((int collected, int total) n)
     {

@@ -1,3 +1,4 @@
+using Lumora.Data;
 using Lumora.Engine;
 using Lumora.UI;
 
@@ -19,7 +20,7 @@ public sealed class MenuBarTopView : Component
 
 /// <summary>
 /// The screens' menu bars: a top bar (title, sub-message, back, home, help) and an empty bottom bar. The help
-/// button only keeps its help type: there are no help pages yet.
+/// button shows only when the master data has a help entry of its help type, and opens that entry's help window.
 /// </summary>
 public static class MenuBarManager
 {
@@ -55,7 +56,8 @@ public static class MenuBarManager
             if (myPageDlg is not null) myPageDlg();
             else SceneManager.ChangeScene(SceneManager.GetSceneName(SceneManager.SceneList.MyPage)!, fade_time: 0.3f);
         });
-        view.helpButton = Button(top.Transform, "btn_help", "?", 520, null);
+        view.helpButton = Button(top.Transform, "btn_help", "?", 520, () => HelpWindow.OpenHelpWindow_HelpType(view.helpType, null));
+        SetHelp(view, helpType);
 
         if (bottomParent is not null)
         {
@@ -64,6 +66,18 @@ public static class MenuBarManager
         }
         s_current = view;
         return view;
+    }
+
+    /// <summary>Gives the current top bar's help button a help type, shown only when that help entry exists.</summary>
+    public static void ShowHelpBtn(int helpType)
+    {
+        if (Current is { } bar) SetHelp(bar, helpType);
+    }
+
+    private static void SetHelp(MenuBarTopView bar, int helpType)
+    {
+        bar.helpType = helpType;
+        if (bar.helpButton is { } help && help.IsAlive()) help.SceneObject.SetActive(DataContext.GetHelpBaseData(helpType) is not null);
     }
 
     /// <summary>Hides the home button of the current top bar.</summary>

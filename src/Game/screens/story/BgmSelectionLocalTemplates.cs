@@ -15,12 +15,12 @@ public static class BgmSelectionLocalTemplates
 
     public static void Register()
     {
-        Resources.RegisterTemplate(PanelPath, () => BuildPanel<BgmSelectionLocalView>("panel_bgm_selection_local", "BGM_SELECTION_TITLE"));
+        Resources.RegisterTemplate(PanelPath, () => BuildPanel<BgmSelectionLocalView>("panel_bgm_selection_local"));
         Resources.RegisterTemplate(RowPath, BuildRow);
     }
 
     /// <summary>The panel of an offline list screen; <paramref name="rowPath"/> names its row template.</summary>
-    public static SceneObject BuildPanel<TView>(string name, string titleKey, string rowPath = RowPath) where TView : LocalListView, new()
+    public static SceneObject BuildPanel<TView>(string name, string rowPath = RowPath) where TView : LocalListView, new()
     {
         DialogArt.Ensure();
         var root = new SceneObject(name);
@@ -31,10 +31,7 @@ public static class BgmSelectionLocalTemplates
         var bg = UIBuild.Texture(t, "bg", "", 4000, 2000, 0, texture: Textures.White);
         bg.Color = new Color(0.08f, 0.1f, 0.16f);
         var top = UIBuild.Anchor(t, "anc_top", Pivot.Top).Transform;
-        view.topBarTrans = UIBuild.Node(top, "null_top_bar", 0, -40).Transform;
-        UIBuild.Label(view.topBarTrans, "txt_title", Localization.Get(titleKey), 30, 500, 44, 5).Color = Color.White;
-        view.backButton = UIBuild.Button(view.topBarTrans, "btn_back", DialogArt.AtlasName, DialogArt.Button, "Back", 140, 56);
-        view.backButton.Transform.LocalPosition = new Vector3(-470, 0, 0);
+        view.topBarTrans = UIBuild.Node(top, "null_top_bar", 0, 0).Transform;
         var bottom = UIBuild.Anchor(t, "anc_bottom", Pivot.Bottom).Transform;
         view.bottomBarTarns = UIBuild.Node(bottom, "null_bottom_bar", 0, 30).Transform;
 
@@ -43,9 +40,9 @@ public static class BgmSelectionLocalTemplates
         var inPos = UIBuild.Node(markers, "pos_target", 0, 0).Transform;
         var center = UIBuild.Node(t, "null_center");
         var ct = center.Transform;
-        view.title = UIBuild.Label(ct, "txt_sub_title", "", 24, 600, 36, 5, 0, 250);
+        view.title = UIBuild.Label(ct, "txt_sub_title", "", 24, 600, 36, 5, 0, 220);
         view.title.Color = Color.White;
-        view.longPressIcon = UIBuild.Node(ct, "long_press_icon", 330, 250);
+        view.longPressIcon = UIBuild.Node(ct, "long_press_icon", 330, 220);
         view.longPressIcon.SetActive(false);
 
         var scroll = UIBuild.ScrollView(ct, "scroll", 31, RowWidth, ListHeight, ScrollMovement.Vertical, 0, -20);
@@ -75,6 +72,7 @@ public static class BgmSelectionLocalTemplates
         UIBuild.Collider(frame);
         frame.SceneObject.AddComponent<UIDragScrollView>();
         message = UIBuild.Label(frame.Transform, "txt_message", "", 26, 520, 36, 4);
+        message.Color = DialogArt.MessageColor;
         return frame;
     }
 
@@ -90,6 +88,7 @@ public static class BgmSelectionLocalTemplates
         row.other = UIBuild.Label(t, "txt_other", "…", 18, 40, 24, 4, 280, -22).SceneObject;
         row.playIcon = UIBuild.Label(t, "icon_play", "▶", 30, 50, 50, 4, 300, 0).SceneObject;
         row.stopIcon = UIBuild.Label(t, "icon_stop", "■", 30, 50, 50, 4, 300, 0).SceneObject;
+        foreach (var label in go.GetComponentsInChildren<UILabel>(true)) label.Color = DialogArt.MessageColor;
         row.playIcon.SetActive(false);
         row.stopIcon.SetActive(false);
         row.clickEvent = UIEventListener.Get(go);

@@ -1,16 +1,25 @@
 using Lumora.Engine;
+using Lumora.Screens.Menu;
 using Lumora.UI;
 using Lumora.Widgets;
 
 namespace Lumora.Screens.Story;
 
 /// <summary>The music list panel.</summary>
-public sealed class BgmSelectionLocalView : LocalListView { }
+public sealed class BgmSelectionLocalView : LocalListView
+{
+    protected override string TitleKey => "BGM_SELECTION_TITLE";
+    protected override string SubMessageKey => "TOP_BAR_SUB_MESSAGE_BGMSELECTION";
+}
 
 /// <summary>The offline profile panel.</summary>
-public sealed class UserDataLocalView : LocalListView { }
+public sealed class UserDataLocalView : LocalListView
+{
+    protected override string TitleKey => "USERDATA_TITLE";
+    protected override string SubMessageKey => "TOP_BAR_SUB_MESSAGE_USERDATA";
+}
 
-/// <summary>A panel of the offline list screens: the list, its sub-title, the sliding centre panel and the back button.</summary>
+/// <summary>A panel of the offline list screens: the menu bars, the list, its sub-title and the sliding centre panel.</summary>
 public abstract class LocalListView : ObjectGroupTransformerBaseView
 {
     public enum CenterMoveType { OUT = 0, IN = 1 }
@@ -22,8 +31,11 @@ public abstract class LocalListView : ObjectGroupTransformerBaseView
     public UILabel? title;
     public ObjectTransformer? centerObjTran;
     public SceneObject? longPressIcon;
-    public UIButton? backButton;
+    [NonSerialized] public MenuBarTopView? menuBar;
     private bool m_touchDisabled;
+
+    protected abstract string TitleKey { get; }
+    protected abstract string SubMessageKey { get; }
 
     public RecycleScrollPanel? ScrollPanel => scrollPanel;
 
@@ -46,8 +58,10 @@ public abstract class LocalListView : ObjectGroupTransformerBaseView
 
     protected override void OnFirstFrame()
     {
-        // The menu bar is not built yet: the panel's own back button stands in for its back callback.
-        backButton?.OnClickList.Set(() => backAtion?.Invoke());
+        // the archive has no home screen to go to
+        menuBar = MenuBarManager.CreateMenuBar(topBarTrans, bottomBarTarns, Localization.Get(TitleKey), Localization.Get(SubMessageKey),
+            () => backAtion?.Invoke(), null, 0);
+        MenuBarManager.HideMyPageBtn();
         MoveWindowIn(true, null);
     }
 

@@ -1,3 +1,4 @@
+using Lumora.UI.Dialogs;
 using Lumora.Engine;
 using Lumora.Widgets;
 
@@ -44,6 +45,7 @@ public sealed class UserDataContainer : Component
         row.subMessageLabel1 = UIBuild.Label(t, "txt_value", "", 24, 300, 36, 4, 170, 0);
         row.subMessageLabel2 = UIBuild.Label(t, "txt_sub2", "", 18, 250, 24, 4);
         row.subMessageLabel3 = UIBuild.Label(t, "txt_sub3", "", 18, 250, 24, 4);
+        foreach (var label in new[] { row.subMessageLabel1, row.subMessageLabel2, row.subMessageLabel3 }) label.Color = DialogArt.MessageColor;
         row.other = UIBuild.Node(t, "other");
         row.playIcon = UIBuild.Node(t, "icon_play");
         row.playIcon.SetActive(false);

@@ -38,7 +38,7 @@ public partial class UserDataLocalMain : SingletonBase<UserDataLocalMain>
             root.AddComponent<UserDataLocalMain>();
             return root;
         });
-        Resources.RegisterTemplate(PanelPath, () => BgmSelectionLocalTemplates.BuildPanel<UserDataLocalView>("panel_userdata_local", "USERDATA_TITLE", RowPath));
+        Resources.RegisterTemplate(PanelPath, () => BgmSelectionLocalTemplates.BuildPanel<UserDataLocalView>("panel_userdata_local", RowPath));
         Resources.RegisterTemplate(RowPath, UserDataContainer.BuildRow);
     }
 

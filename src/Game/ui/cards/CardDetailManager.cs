@@ -1,4 +1,5 @@
 using System.Globalization;
+using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.UI.Dialogs;
@@ -7,16 +8,19 @@ using Lumora.Widgets;
 namespace Lumora.UI.Cards;
 
 /// <summary>
-/// The card detail. For now a small window at maximum status: unit and pilot names, rarity and a close button; the
-/// full detail comes with the card screens.
+/// The card detail. For now a small window at maximum status: the unit's picture, unit and pilot names, rarity, a
+/// close button and, for a unit with unit quests, the "unit story" link; the full detail comes with the card screens.
 /// </summary>
 public sealed class CardDetailManager : Component
 {
     public const string Group = "card_detail";
     public const string TemplatePath = "Assets/Resources/Prefabs/CardDetail/card_max_detail.prefab";
 
+    public const string UnitStoryKey = "start_unit_base";
+
     public UILabel? unitName, pilotName, rarity;
-    public UIButton? closeButton;
+    public UITexture? picture;
+    public UIButton? closeButton, unitStoryButton;
     [NonSerialized] public Action? onClose;
     [NonSerialized] public int bid;
 
@@ -34,6 +38,10 @@ public sealed class CardDetailManager : Component
         if (detail.pilotName is not null) detail.pilotName.Text = unit?.p_name ?? "";
         if (detail.rarity is not null) detail.rarity.Text = "★" + (unit?.rarity ?? 0).ToString(CultureInfo.InvariantCulture);
         detail.closeButton?.OnClickList.Set(detail.Close);
+        if (detail.picture is not null) TextureLoader.SetID(detail.picture, TextureUtil.Path.UNIT_ICON, bid, null, true);
+        var hasStory = cardKind is < 1 or > 4 && DataContext.GetUnitQuestBasedata(bid) is { Length: > 0 };
+        detail.unitStoryButton?.SceneObject.SetActive(hasStory);
+        detail.unitStoryButton?.OnClickList.Set(detail.OpenUnitStory);
         onOpen?.Invoke();
         return detail;
     }
@@ -46,6 +54,15 @@ public sealed class CardDetailManager : Component
         end?.Invoke();
     }
 
+    /// <summary>The "unit story" link: closes the detail and opens the unit quest screen on this unit.</summary>
+    public void OpenUnitStory()
+    {
+        var unit = bid;
+        Close();
+        SceneManager.ChangeScene(SceneManager.GetSceneName(SceneManager.SceneList.UnitQuest)!,
+            args: new KeyValuePair<string, object?>(UnitStoryKey, unit));
+    }
+
     private static SceneObject Build()
     {
         DialogArt.Ensure();
@@ -56,12 +73,14 @@ public sealed class CardDetailManager : Component
         var wall = UIBuild.Texture(t, "wall", "", 4000, 2000, 0, texture: Textures.White);
         wall.Color = DialogArt.WallColor;
         UIBuild.Collider(wall);
-        UIBuild.Sprite(t, "frame", DialogArt.AtlasName, DialogArt.Panel, 520, 360, 1, type: SpriteType.Sliced);
-        d.unitName = UIBuild.Label(t, "txt_unit_name", "", 30, 460, 44, 2, 0, 110);
-        d.pilotName = UIBuild.Label(t, "txt_pilot_name", "", 24, 460, 36, 2, 0, 50);
-        d.rarity = UIBuild.Label(t, "txt_rarity", "", 24, 460, 36, 2, 0, -10);
+        UIBuild.Sprite(t, "frame", DialogArt.AtlasName, DialogArt.Panel, 640, 380, 1, type: SpriteType.Sliced);
+        d.picture = UIBuild.Texture(t, "tex_unit", "", 180, 180, 2, -190, 40);
+        d.unitName = UIBuild.Label(t, "txt_unit_name", "", 30, 380, 44, 2, 90, 110);
+        d.pilotName = UIBuild.Label(t, "txt_pilot_name", "", 24, 380, 36, 2, 90, 50);
+        d.rarity = UIBuild.Label(t, "txt_rarity", "", 24, 380, 36, 2, 90, -10);
         foreach (var l in new[] { d.unitName, d.pilotName, d.rarity }) l.Color = DialogArt.MessageColor;
-        d.closeButton = UIBuild.Button(t, "btn_close", DialogArt.AtlasName, DialogArt.Button, "Close", 180, 60, 2, 0, -120);
+        d.unitStoryButton = UIBuild.Button(t, "btn_unit_story", DialogArt.AtlasName, DialogArt.Button, "unit story", 200, 60, 2, 150, -120);
+        d.closeButton = UIBuild.Button(t, "btn_close", DialogArt.AtlasName, DialogArt.Button, "Close", 180, 60, 2, -120, -120);
         return root;
     }
 }

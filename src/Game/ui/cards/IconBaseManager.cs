@@ -26,6 +26,9 @@ public sealed class IconBaseManager : Component
         UIEventListener.Get(SceneObject).Click = _ => onClick?.Invoke(new SSvCard { bid = CardBID, type = CardType }, this);
     }
 
+    /// <summary>Opens this icon card's detail at maximum status.</summary>
+    public void OpenMaxDetail() => CardDetailManager.ShowCardMaxDetail(CardType, CardBID, null, null, false);
+
     /// <summary>The sort text is not drawn yet.</summary>
     public void DisableTxtSort() { }
 }

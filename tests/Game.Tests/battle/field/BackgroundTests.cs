@@ -168,7 +168,7 @@ public class MapchipStageTests
         controller.route.Initialize(blocked);
         Assert.True(controller.route.CalcRoute(new Point(0, 0), new Point(4, 0), true).Count > 2); // round the chip
         var param = new BattleParam { hp = 100, hpMax = 100 };
-        var data = new MapchipsData { attributes = { Stage.ChipsAttribute.NoThrough, Stage.ChipsAttribute.Slow } };
+        var data = new MapchipsData { Attributes = [Stage.ChipsAttribute.NoThrough, Stage.ChipsAttribute.Slow] };
         var (_, body) = Chip(4, param, data);
         World.Current.Step(1f / 30f);
         World.Current.Step(1f / 30f);
@@ -179,7 +179,7 @@ public class MapchipStageTests
             World.Current.Step(1f / 30f);
             Assert.Equal(shown, Shown(body));
         }
-        Assert.Equal(new[] { Stage.ChipsAttribute.Slow }, data.attributes);
+        Assert.Equal(new[] { Stage.ChipsAttribute.Slow }, data.Attributes);
         Assert.DoesNotContain(true, controller.route.Grids.Cast<bool>()); // rebuilt from the field's grid
         Assert.Equal(2, controller.route.CalcRoute(new Point(0, 0), new Point(4, 0), true).Count);
     }

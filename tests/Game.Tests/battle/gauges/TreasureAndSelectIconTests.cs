@@ -108,8 +108,6 @@ public class TreasureAndSelectIconTests
         for (var i = 0; i < othersActive; i++) f.Player(4 + i % 2, i % 4);
         var unit = state == "none" ? null : f.Player(3, 1);
         if (state == "docked") unit!.SetActive(false, true);
-        var calledOut = new List<CharaBehavior>();
-        UnitSelectIcon.RequestCallOut = calledOut.Add;
         var clicked = 0;
         var icon = SelectIcon();
         icon.Initialize(unit, "2", () => clicked++);
@@ -118,11 +116,27 @@ public class TreasureAndSelectIconTests
         icon.OnIconClicked();
         Assert.True(DragMarker.IsTapIgnoreOnce);
         Assert.Equal(outcome == "selected", unit is not null && CharaManager.IsCurrent(unit));
-        Assert.Equal(outcome == "called out", calledOut.Count == 1);
         Assert.Equal(outcome == "refused" ? 0 : 1, clicked);
         icon.Reset();
         Assert.Null(icon.target);
         Assert.False(On(icon.overlayStatus));
+    }
+
+    [Fact]
+    public void A_tap_on_a_docked_robot_presses_its_hangar_button_while_there_is_room()
+    {
+        var side = new PlayerSide();
+        using var _ = side;
+        var robots = side.Generate(5);
+        side.F.Fight();
+        robots[0].param!.hp = 500;
+        robots[0].Transform.Position = robots[0].moveInfo.moveTarget = GroundManager.GetPos(6, 1, true);
+        Assert.True(side.F.Until(() => side.Pm.ShipRecover!.Hanger!.IsDock(robots[0]), 1f));
+        var entry = side.Pm.GetRecoverStatus(robots[0])!.Icon!;
+        var icon = SelectIcon();
+        icon.Initialize(robots[0], "1", null);
+        icon.OnIconClicked();
+        Assert.True(entry.IsPush);
     }
 
     [Fact]

@@ -45,7 +45,7 @@ public class BattleParamTests : FreshWorldTest
         Assert.Equal(1.0f, p.CrossComboDamageUpRate, 5);
 
         DamageManager.Set(new DamageManager { CrossComboDamageUpRate = 0.05f });
-        PlayerManager.Set(new PlayerManager { skillChainList = [p, p] });
+        PlayerManager.Set(new PlayerManager { _skillChainList = [0, 1] });
         Assert.Equal(1.1f + 1.0f + 0.05f, p.GetCrossComboDamageRate(), 5);
     }
 

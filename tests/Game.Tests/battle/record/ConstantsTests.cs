@@ -115,7 +115,7 @@ public class ConstantsTests : FreshWorldTest
         var player = new PlayerManager();
         PlayerManager.Set(player);
         Assert.Equal(1f, Constants.GetSkillChainBonus()); // no chain list
-        player.skillChainList = Enumerable.Range(0, length).Select(_ => new BattleParam()).ToList();
+        player._skillChainList = Enumerable.Range(0, length).ToList();
         Assert.Equal(bonus, Constants.GetSkillChainBonus());
     }
 

@@ -210,12 +210,12 @@ public class UnitCreationDataTests : FreshWorldTest, IDisposable
     {
         Assert.Null(Create(eCharaType.PLAYER, 1, 1)._battleShipData);
         var quest = Create(eCharaType.PLAYER, 1, 1, shipAttacker: true)._battleShipData!;
-        Assert.Equal((0, 1), (quest.waitTurn, quest.attackMax));
+        Assert.Equal((0, 1), (quest.WaitTurn, quest.AttackMax));
         BattleDataManager.battle = new daBattle((int)daBattleRule.LumoraRule.PvPDefault, 8);
         Data.DataContext.skill_finisher_captain_arena[77] = new Api.SSvSkillFinisherCaptainArenaBaseData { id = 77, turn = 4 };
         try
         {
-            Assert.Equal(4, Create(eCharaType.PLAYER, 1, 1, shipAttacker: true)._battleShipData!.waitTurn);
+            Assert.Equal(4, Create(eCharaType.PLAYER, 1, 1, shipAttacker: true)._battleShipData!.WaitTurn);
         }
         finally
         {

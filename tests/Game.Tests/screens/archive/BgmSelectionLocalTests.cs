@@ -1,3 +1,4 @@
+using Lumora.Screens.Menu;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
@@ -112,6 +113,16 @@ public class BgmSelectionLocalTests : OfflineBootTest
     {
         EnterMusic();
         Assert.Equal(BgmSelectionLocalMain.CreateBGMTitleList().titles!.Select(t => t.name), Controller.m_cueOrder.Select(c => Controller.m_titleDic[c]));
-        Assert.True(Shown(UIManager.GetUIObject("panel_bgm_selection_local/anc_top/null_top_bar/btn_back")));
+        var bar = MenuBarManager.Current!;
+        Assert.Equal(Localization.Get("BGM_SELECTION_TITLE"), bar.title!.Text);
+        Assert.True(Shown(bar.backButton!.SceneObject));
+        Assert.False(bar.homeButton!.SceneObject.ActiveSelf);
+        Assert.Equal(0, bar.helpType);
+        // the sample set has a help entry of type 0: the help button shows and opens its text
+        var help = bar.helpButton!.SceneObject;
+        Assert.True(help.ActiveSelf);
+        UIEventListener.Get(help).Click!(help);
+        Frames(3);
+        Assert.Contains(UIManager.DialogStack, d => d is UI.HelpWindow);
     }
 }

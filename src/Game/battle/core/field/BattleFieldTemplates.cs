@@ -38,6 +38,7 @@ public static class BattleFieldTemplates
         Register(StageDataManager.SpBackgroundPath, BuildSpBackgrounds);
         Register(ShadowPath, BuildShadow);
         Register(ShipAreaPath, BuildShipArea);
+        MapchipTemplates.Register(Register);
     }
 
     private static void Register(string path, Func<SceneObject> build) =>

@@ -29,6 +29,7 @@ public partial class GroundManager : Component
     private float _bgColorCount;
     private CharaBehavior? _skillChara;
     public StageDataManager? stageDataManager;
+    public MapchipsManager? mapchipsManager;
     public BattleShipArea? shipArea;
     public SceneObject? mapchipsRoot;
     public int nowStageID = -1, nowMapsetID = -1;
@@ -61,6 +62,7 @@ public partial class GroundManager : Component
         nowStageID = nowMapsetID = -1;
         stageDataManager ??= new StageDataManager();
         shipArea ??= new BattleShipArea();
+        mapchipsManager ??= new MapchipsManager(groundStartX, groundWidth, groundDepth);
     }
 
     protected override void OnFrame() => ColorStep(Clock.Current.DeltaTime, Clock.Current.TimeScale);
@@ -71,6 +73,8 @@ public partial class GroundManager : Component
         stageDataManager = null;
         shipArea?.Dispose();
         shipArea = null;
+        mapchipsManager?.Dispose();
+        mapchipsManager = null;
         if (mapchipsRoot.IsAlive()) Destroy(mapchipsRoot!);
         if (ReferenceEquals(_mgr, this)) _mgr = null;
     }
@@ -81,6 +85,7 @@ public partial class GroundManager : Component
     {
         stageDataManager ??= new StageDataManager();
         shipArea ??= new BattleShipArea();
+        mapchipsManager ??= new MapchipsManager(groundStartX, groundWidth, groundDepth);
         var rule = BattleDataManager.battle?.rule;
         stageDataManager.LoadGrid(rule?.BattleGrid ?? 0, Transform);
         GridColider = stageDataManager.GridColider;
@@ -105,7 +110,12 @@ public partial class GroundManager : Component
         SpStageManager.Reset();
         SpStageManager.InitBg(stageDataManager.BgTemplate);
         var mapset = nowWave?.mapset_id ?? 0;
-        if (mapset != 0 && mapset != nowMapsetID) nowMapsetID = mapset;
+        if (mapset != 0 && mapset != nowMapsetID)
+        {
+            mapchipsManager?.Clear();
+            nowMapsetID = mapset;
+        }
+        mapchipsManager?.Start(StageDataManager.FieldType);
     }
 
     public void ChangePVPStage(int initStageID)
@@ -123,6 +133,7 @@ public partial class GroundManager : Component
         bgBackMaterials = stageDataManager.BgMaterials.ToList();
         SpStageManager.Reset();
         SpStageManager.InitBg(stageDataManager.BgTemplate);
+        mapchipsManager?.Start(StageDataManager.FieldType);
     }
 
     public bool IsChangeStage(EnesetList nowWave) => nowWave.stage_id != 0 && nowWave.stage_id != nowStageID;
@@ -143,15 +154,21 @@ public partial class GroundManager : Component
         if (stageDataManager?.GridTemplate is { } g && g.IsAlive()) g.SetActive(true);
     }
 
-    // ---- map chips: no chip layer yet, so every cell is plain ground ----
+    // ---- map chips ----
 
-    public bool MapchipsActionMove(CharaBehavior chara, Vector3 vec, ref Vector3 pos, bool isSkill) => false;
-    public void MapchipsActionUpdate(IReadOnlyList<CharaBehavior> allChara, float deltaTime) { }
-    public bool MapchipsIsHit(Vector3 pos) => false;
-    public bool IsNoThrough(int gridX, int gridZ) => false;
+    /// <summary>The position the unit really reaches this frame; true when a chip or the terrain acted.</summary>
+    public bool MapchipsActionMove(CharaBehavior chara, Vector3 vec, ref Vector3 pos, bool isSkill) =>
+        mapchipsManager is { } m && m.ActionMove(chara, vec, ref pos, isSkill);
 
-    /// <summary>The blocking grid, [row, column − start column]; without map chips every cell is passable.</summary>
-    public bool[,] NoThroughGrids() => new bool[groundDepth, groundWidth];
+    /// <summary>The damaging and healing chips of this frame over a copy of all units.</summary>
+    public bool MapchipsActionUpdate(IReadOnlyList<CharaBehavior> allChara, float deltaTime) =>
+        mapchipsManager is { } m && m.ActionUpdate(allChara, deltaTime);
+
+    public bool MapchipsIsHit(Vector3 pos) => mapchipsManager is { } m && m.IsHit(pos);
+    public bool IsNoThrough(int gridX, int gridZ) => mapchipsManager is { } m && m.IsNoThrough(gridX, gridZ);
+
+    /// <summary>The blocking grid, [row, column − start column]; without a chip manager every cell is passable.</summary>
+    public bool[,] NoThroughGrids() => mapchipsManager?.NoThroughGrids() ?? new bool[groundDepth, groundWidth];
 
     public void SetShipArea(CharaBehavior ship) => shipArea?.SetShipArea(ship, Transform);
     public void SetWaveStart(int winCond) => shipArea?.SetWaveStart(winCond);

@@ -33,12 +33,6 @@ public partial class BattleManager
     }
 }
 
-public sealed partial class PlayerManager
-{
-    /// <summary>The player's battleship, when the player side fields one.</summary>
-    public CharaBehavior? PlayerShip { get; set; }
-}
-
 public partial class baseBehavior
 {
     /// <summary>The last wave has just been beaten; the death step sets it until the enemy side exists.</summary>

@@ -54,6 +54,8 @@ public static class ScenarioTemplates
         var view = UIBuild.ScrollView(center.Transform, "scroll", 21, RowWidth, ListHeight, ScrollMovement.Vertical, 0, -15);
         UIBuild.DragArea(center.Transform, "drag", view, RowWidth, ListHeight, 2).Transform.LocalPosition = new Vector3(0, -15, 0);
         var grid = UIBuild.Grid(view.Transform, "grid", RowWidth, RowHeight, GridArrangement.Vertical);
+        // the first row at the top of the list
+        grid.Transform.LocalPosition = new Vector3(0, ListHeight / 2f - RowHeight / 2f, 0);
         var list = view.SceneObject.AddComponent<RecycleScrollPanel>();
         list.m_ScrollPanel = view.Panel;
         list.m_Grid = grid;

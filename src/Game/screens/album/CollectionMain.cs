@@ -1,0 +1,87 @@
+using System.Collections;
+using System.Numerics;
+using Lumora.Api;
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.Media;
+using Lumora.Net;
+using Lumora.Screens.Home;
+
+namespace Lumora.Screens.Album;
+
+/// <summary>The online album ("card_collections"): the album answer of the scene's initial request.</summary>
+public sealed class CollectionMain : SingletonBase<CollectionMain>
+{
+    public const string Group = AlbumLocalMain.Group;
+    public const string TemplatePath = CollectionTemplates.PanelPath;
+
+    [NonSerialized] public bool isCompleteConnect;
+    [NonSerialized] private bool m_failedConnect;
+    [NonSerialized] public CollectionController? controller;
+    [NonSerialized] public CollectionDatamodel? datamodel;
+    [NonSerialized] public CollectionView? view;
+
+    public static void RegisterTemplate()
+    {
+        var name = SceneManager.GetSceneName(SceneManager.SceneList.CardCollections)!;
+        Resources.RegisterTemplate(SceneManager.TemplatePath(name), () =>
+        {
+            var root = new SceneObject(name);
+            root.AddComponent<CollectionMain>();
+            return root;
+        });
+        CollectionTemplates.Register();
+    }
+
+    protected override void OnSingletonAwake()
+    {
+        isCompleteConnect = false;
+        StartRoutine(nameof(BuildScene));
+    }
+
+    protected override void OnSingletonDestroy()
+    {
+        StopRoutine(nameof(BuildScene));
+        UIManager.ClearGroup(Group);
+        // a reward pop-up left open goes with the screen, without opening the next one
+        if (controller.IsAlive()) controller!.datamodel?.RewardsStack.Clear();
+        UIManager.ClearGroup(GetRewardWin.Group);
+        Launcher.Manager.Clear();
+    }
+
+    public void SendCompleteConnect() => isCompleteConnect = true;
+
+    // A failed request ends the wait too: the panel then stays empty, and its back button still leaves.
+    public void SendFailedConnect() => m_failedConnect = true;
+
+    public void SendMessageBack()
+    {
+        ToolLog.SetLogAction(LogActionDef.COMMON_BACK_ESCAPE);
+        BackAction();
+    }
+
+    public void BackAction()
+    {
+        SeManager.PlaySE(SECommonDef.BUTTON_OK);
+        SceneManager.BackScene();
+    }
+
+    public IEnumerator BuildScene()
+    {
+        while (SceneManager.Instance is null) yield return null;
+        ToolLog.SetLogAction(17);
+        view = UIManager.InstantiatePanel(TemplatePath, Group)?.GetComponent<CollectionView>();
+        if (view is not null) view.closeAction = BackAction;
+        else Log.Warning("card_collections: panel template missing");
+        while (!isCompleteConnect && !m_failedConnect) yield return null;
+        var answer = isCompleteConnect ? ConnectManager.Response<GameUserCardAlbumResponse>() : null;
+        if (answer is not null && view is not null)
+        {
+            datamodel = new CollectionDatamodel(answer);
+            controller = SceneObject.AddComponent<CollectionController>();
+            controller.Setup(datamodel, view, false);
+        }
+        Launcher.Manager.Setup(null);
+        Launcher.Manager.SetOpenBtnColliderSize(new Vector3(120, 190, 0), Vector3.Zero);
+    }
+}

@@ -1,0 +1,31 @@
+using System.Numerics;
+
+namespace Lumora.Screens.Home;
+
+/// <summary>The app-wide pop-up main menu. For now inert: it keeps what screens ask of it and draws nothing.</summary>
+public static class Launcher
+{
+    public static class Manager
+    {
+        static Manager() => Engine.World.ResetHooks += () => { IsSetup = false; OpenBtnColliderSize = OpenBtnColliderCenter = Vector3.Zero; };
+
+        /// <summary>True between <see cref="Setup"/> and <see cref="Clear"/>.</summary>
+        public static bool IsSetup { get; private set; }
+        public static Vector3 OpenBtnColliderSize { get; private set; }
+        public static Vector3 OpenBtnColliderCenter { get; private set; }
+
+        public static void Setup(Action? onFinished)
+        {
+            IsSetup = true;
+            onFinished?.Invoke();
+        }
+
+        public static void SetOpenBtnColliderSize(Vector3 size, Vector3 center)
+        {
+            OpenBtnColliderSize = size;
+            OpenBtnColliderCenter = center;
+        }
+
+        public static void Clear() => IsSetup = false;
+    }
+}

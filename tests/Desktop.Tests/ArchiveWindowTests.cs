@@ -1,0 +1,131 @@
+using Lumora.Engine;
+using Lumora.Screens.Album;
+using Lumora.Screens.Menu;
+using Lumora.Screens.Story;
+using Lumora.Screens.Story.Replay;
+using StbImageSharp;
+
+using static Lumora.Desktop.Tests.ScreenshotPixels;
+
+namespace Lumora.Desktop.Tests;
+
+/// <summary>
+/// Runs the program on the archive tours (the offline set-up, then one archive screen and a few taps) in a real
+/// window and checks the screenshot against the same tour drawn headless: the texts the screen lays out are drawn
+/// where the engine puts them, and the screen's own pixels agree.
+/// </summary>
+[Collection("Statics")]
+public class ArchiveWindowTests
+{
+    // 15 s at 30 frames a second: the set-up takes about three, every tour holds still well before the end
+    private const int Frames = 450;
+
+    public ArchiveWindowTests()
+    {
+        World.Reset();
+        ArchiveTourLevel.Register();
+    }
+
+    private static (ImageResult Img, HeadlessHost Host) RunBoth(string level)
+    {
+        ProgramRunner.RequireDisplay();
+        using var tmp = new TempFolder();
+        var shot = tmp.File(level + ".png");
+        var run = ProgramRunner.Run("--frames", Frames.ToString(), "--level", level, "--screenshot", shot, "--data-dir", tmp.File("window"));
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+        var img = ProgramRunner.LoadPng(shot);
+        Assert.Equal((1136, 640), (img.Width, img.Height));
+
+        AppFolders.Configure(tmp.File("headless"));
+        var host = new HeadlessHost(1136, 640);
+        Assert.True(host.Start(level));
+        // Headless frames outrun the set-up's bundle loads, which take wall time: step until the tour holds still,
+        // with short sleeps for the loads, then as many frames as the window ran.
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (ArchiveTourLevel.Current?.Done != true && DateTime.UtcNow < deadline)
+        {
+            host.Step();
+            Thread.Sleep(1);
+        }
+        Assert.True(ArchiveTourLevel.Current?.Done, "the tour did not settle headless");
+        host.Step(Frames);
+        return (img, host);
+    }
+
+    /// <summary>
+    /// Every text run agrees with the CPU drawing in most of its pixels and stands out from what is behind it: its
+    /// rectangle holds both glyph and background pixels far apart in brightness (text the colour of its row fails).
+    /// </summary>
+    private static void TextsAgree(ImageResult img, HeadlessHost host, params string[] texts)
+    {
+        var cpu = host.Snapshot();
+        foreach (var text in texts)
+        {
+            var r = TextRect(host, text);
+            var (_, agree) = Text(img, cpu, r, _ => false);
+            Assert.True(agree > 0.9, $"\"{text}\": only {agree:P0} of its pixels agree with the headless drawing");
+            int lo = 765, hi = 0;
+            for (var y = (int)r.YMin; y < (int)r.YMax; y++)
+                for (var x = (int)r.XMin; x < (int)r.XMax; x++)
+                {
+                    var p = Px(img, x, y);
+                    var v = p[0] + p[1] + p[2];
+                    lo = Math.Min(lo, v);
+                    hi = Math.Max(hi, v);
+                }
+            Assert.True(hi - lo > 300, $"\"{text}\" does not stand out from its background in the window ({lo}..{hi})");
+        }
+    }
+
+    [Fact]
+    public void The_offline_volume_list_shows_its_volumes_under_the_menu_bar()
+    {
+        var (img, host) = RunBoth(ArchiveTourLevel.Volumes);
+        var c = ScenarioLocalMain.Instance!.controller!;
+        Assert.Equal(Scenario.DispType.STORY_CHAPTER, c.currentDispType);
+        var first = c.view!.ScrollPanel!.GetItem(0)!.GetComponent<ScenarioContainer>()!.messageLabel!.Text;
+        TextsAgree(img, host, first, MenuBarManager.Current!.title!.Text);
+    }
+
+    [Fact]
+    public void A_story_played_from_the_list_shows_its_first_page()
+    {
+        var (img, host) = RunBoth(ArchiveTourLevel.Story);
+        var player = ScenarioLocalMain.Instance!.controller!.episodePlayer!;
+        Assert.True(player.SceneObject.ActiveSelf);
+        // the first line of the page, as laid out
+        var page = player.Page.Split('\n')[0];
+        TextsAgree(img, host, page.Length > 6 ? page[..6] : page);
+    }
+
+    [Fact]
+    public void The_music_list_shows_the_stop_icon_on_the_playing_row()
+    {
+        var (img, host) = RunBoth(ArchiveTourLevel.Music);
+        var c = BgmSelectionLocalMain.Instance!.controller!;
+        Assert.Equal(0, c.playingNo);
+        var row = c.m_conList[0];
+        Assert.True(row.stopIcon!.ActiveInHierarchy && !row.playIcon!.ActiveInHierarchy);
+        TextsAgree(img, host, row.messageLabel!.Text, c.m_conList[1].messageLabel!.Text);
+    }
+
+    [Fact]
+    public void The_album_shows_the_chosen_series_with_its_counters()
+    {
+        var (img, host) = RunBoth(ArchiveTourLevel.Album);
+        var c = AlbumLocalMain.Instance!.controller!;
+        Assert.Equal(c.datamodel!.titleIDList[1], c.selectedTitleID);
+        var firstName = c.contList.First(e => e.cType == CollectionController.ContainerType.UNIT_NAME).unitName;
+        TextsAgree(img, host, c.view!.numInfo!.Text, c.view.numInfoAll!.Text, firstName, MenuBarManager.Current!.title!.Text);
+    }
+
+    [Fact]
+    public void The_profile_shows_its_rows()
+    {
+        var (img, host) = RunBoth(ArchiveTourLevel.Profile);
+        Assert.True(SceneManager.IsCurrentScene("userdata_local"), "the tour left the profile for " + SceneManager.CurrentScene?.name);
+        var list = UserDataLocalMain.Instance!.controller!.view!.ScrollPanel!;
+        var first = list.GetItems()!.Select(r => r.GetComponent<UserDataContainer>()).First(r => r is not null)!;
+        TextsAgree(img, host, first.messageLabel!.Text);
+    }
+}

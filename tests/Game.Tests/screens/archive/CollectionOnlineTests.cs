@@ -1,0 +1,138 @@
+using Lumora.ArchiveBuilder;
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.Net;
+using Lumora.Screens.Album;
+using Lumora.Screens.Home;
+using Lumora.Screens.Menu;
+using Lumora.Screens.Options.OfflineSetup;
+using Lumora.Screens.Title.Tests;
+using Lumora.TestServer;
+using Lumora.Tests.Net;
+using Lumora.UI.Cards;
+using Lumora.Widgets;
+
+namespace Lumora.Screens.Story.Tests;
+
+/// <summary>The online album entered by a scene change, its answer from the loopback server.</summary>
+[Collection("Statics")]
+public class CollectionOnlineTests : OfflineBootTest
+{
+    private ArchiveResponder _archive = null!;
+    private int[] _shown = Array.Empty<int>();
+
+    public override async Task InitializeAsync()
+    {
+        var server = await StartServerAsync();
+        var root = Archive.FindRepositoryRoot(AppContext.BaseDirectory)!;
+        _archive = ArchiveResponder.Install(server, Path.Combine(root, Archive.MasterDataFolder));
+    }
+
+    private void Boot(PlayerContext.AppMode mode = PlayerContext.AppMode.NORMAL)
+    {
+        base.Boot();
+        SettingLocalMain.ReadLocalBaseData();
+        PlayerContext.SetAppMode(mode);
+        _shown = DataContext.unit!.Where(u => u.album_hidden != 1 && u.title != 0 && u.id < CollectionDatamodel.DISP_MAX_ID).Select(u => u.id).ToArray();
+        NetworkContext.baseURL = Server!.GameUrl;
+        SceneManager.ChangeScene("title_local", fade_time: 0.1f);
+        StepUntilScene("title_local");
+    }
+
+    private void EnterAlbum()
+    {
+        SceneManager.ChangeScene("card_collections", fade_time: 0.1f);
+        StepUntilScene("card_collections");
+        StepUntil(() => Launcher.Manager.IsSetup, "the album built");
+        Frames(5);
+    }
+
+    private static CollectionController? Controller => CollectionMain.Instance?.controller;
+
+    [Fact]
+    public void The_album_answer_is_stored_shown_and_its_rewards_pop_up_one_after_another_once()
+    {
+        Boot();
+        _archive.CardIds.AddRange(_shown.Take(3));
+        _archive.Titles.Add((DataContext.GetUnitBaseData(_shown[0])!.title, 42));
+        _archive.Rewards.Add(("first series", new[] { (GameDef.PRIZE_TYPE_CP, 0, 50) }));
+        _archive.Rewards.Add(("second series", new[] { (GameDef.PRIZE_TYPE_CP, 0, 10), (GameDef.PRIZE_TYPE_CP, 0, 20) }));
+        EnterAlbum();
+
+        Assert.Single(Server!.RequestsTo(ArchiveResponder.AlbumPath));
+        Assert.Equal(_shown.Take(3), AlbumLocalAnswer.CreateResponse().card_ids);
+        var c = Controller!;
+        Assert.False(c.is_offline);
+        Assert.Equal(3, c.datamodel!.allCollectedNum.collected);
+        var bar = MenuBarManager.Current!;
+        Assert.Equal(CollectionView.HelpType, bar.helpType);
+        // no help entry of that type in the sample set: no help button
+        Assert.False(bar.helpButton!.SceneObject.ActiveSelf);
+        Assert.True(bar.homeButton!.SceneObject.ActiveSelf);
+        Assert.Equal(new System.Numerics.Vector3(120, 190, 0), Launcher.Manager.OpenBtnColliderSize);
+
+        var seen = new List<string>();
+        for (var i = 0; i < 5 && GetRewardWin.Instance is { } win; i++)
+        {
+            seen.Add(win.message2!.Text + " " + win.prizeNum);
+            // the back key closes a pop-up as its button does, and leaves the screen where it is
+            if (i == 1) StaticManager.GetStackTop()!.SendMessage(StaticManager.BackMessage);
+            else win.button!.OnClickList.Invoke();
+            Frames(2);
+            Assert.True(SceneManager.IsCurrentScene("card_collections") && !SceneManager.IsChanging);
+        }
+        Assert.Equal(new[] { "first series 50", "second series 10", "second series 20" }, seen);
+        Assert.Empty(c.datamodel.RewardsStack);
+        Assert.Equal(80, UserInfo.Inst.CPFree);
+
+        // A card tap opens its detail without a call; the rewards were reported once, so a second visit has none.
+        var calls = Server.RequestCount;
+        var icon = UIManager.GetUIObject("panel_collection")!.GetComponentsInChildren<IconBaseManager>(false).First();
+        icon.onClick!(new Api.SSvCard { bid = icon.CardBID }, icon);
+        Frames(2);
+        Assert.Equal(icon.CardBID, UIManager.GetUIObject("card_max_detail")!.GetComponent<CardDetailManager>()!.bid);
+        Assert.Equal(calls, Server.RequestCount);
+        UIManager.GetUIObject("card_max_detail")!.GetComponent<CardDetailManager>()!.Close();
+
+        CollectionMain.Instance!.SendMessageBack();
+        StepUntilScene("title_local");
+        Assert.False(Launcher.Manager.IsSetup);
+        EnterAlbum();
+        Assert.Null(GetRewardWin.Instance);
+        Assert.Equal(42, Controller!.datamodel!.killCount[DataContext.GetUnitBaseData(_shown[0])!.title]);
+    }
+
+    [Fact]
+    public void Leaving_with_a_reward_pop_up_open_takes_it_away_and_opens_no_more()
+    {
+        Boot();
+        _archive.Rewards.Add(("one", new[] { (GameDef.PRIZE_TYPE_CP, 0, 1) }));
+        _archive.Rewards.Add(("two", new[] { (GameDef.PRIZE_TYPE_CP, 0, 2) }));
+        EnterAlbum();
+        Assert.NotNull(GetRewardWin.Instance);
+
+        CollectionMain.Instance!.BackAction();
+        StepUntilScene("title_local");
+        Frames(5);
+        Assert.Null(GetRewardWin.Instance);
+        Assert.Null(UIManager.GetUIObject("panel_get_reward"));
+    }
+
+    [Fact]
+    public void A_failed_album_request_leaves_an_empty_panel_whose_back_button_still_leaves_and_the_file_untouched()
+    {
+        Boot(PlayerContext.AppMode.APP_END);
+        Server!.Enqueue(ArchiveResponder.AlbumPath, ScriptedAnswer.Head(res: 11102, msg: "closed"));
+        SceneManager.ChangeScene("card_collections", fade_time: 0.1f);
+        StepUntil(() => Launcher.Manager.IsSetup || TopDialog() is not null, "the failure");
+        while (TopDialog() is not null) LoopbackStepping.TapDialogButton(W, Frame);
+        StepUntil(() => Launcher.Manager.IsSetup, "the bare album");
+
+        Assert.Null(Controller);
+        Assert.False(File.Exists(CollectionDatamodel.FilePath));
+        Assert.False(MenuBarManager.Current!.homeButton!.SceneObject.ActiveSelf);
+        var back = MenuBarManager.Current.backButton!.SceneObject;
+        UIEventListener.Get(back).Click!(back);
+        StepUntilScene("title_local");
+    }
+}
