@@ -360,9 +360,22 @@ public sealed partial class StatusGaugeChara : StatusGaugeBase
 
     // ---- buff icons ----
 
+    /// <summary>The kinds last handed over, in order, and how often a list was handed over (the unit status reads them).</summary>
+    public List<StatusIconType> BuffIcons { get; } = new(16);
+    public int BuffIconUpdates { get; private set; }
+
+    /// <summary>The status notices shown at once, oldest first.</summary>
+    public List<(StatusMessage.eStatusType type, StatusMessage.eSkillType skill)> ShownBuffs { get; } = new();
+
     /// <summary>Field battle: the first four kinds in list order; slots past the list's end are hidden.</summary>
     public void UpdateBuffIcon(List<StatusIconType> list)
     {
+        if (!ReferenceEquals(list, BuffIcons))
+        {
+            BuffIcons.Clear();
+            BuffIcons.AddRange(list);
+        }
+        BuffIconUpdates++;
         for (var i = 0; i < BuffIconNum && i < buffIcon.Length; i++)
         {
             var icon = buffIcon[i];
