@@ -28,8 +28,9 @@ public static class HudPartTemplates
             s_registered = true;
         }
         Register(UIPartsManager.ManagerPanelPath, BuildHolderPanel);
-        Register(UIPartsManager.ManaIconPath, () => BuildIcon<ManaIcon>("mana_icon", "battle_mana_icon"));
-        Register(UIPartsManager.TreasureIconPath, () => BuildIcon<TreasureIcon>("treasure_icon", "battle_treasure_icon"));
+        Register(UIPartsManager.ManaIconPath, HudIconTemplates.BuildManaIcon);
+        Register(UIPartsManager.TreasureIconPath, HudIconTemplates.BuildTreasureIcon);
+        Register(UnitSelectIcon.TemplatePath, HudIconTemplates.BuildUnitSelectIcon);
         Register(UIPartsManager.TxtDamagePath, BuildDamageText);
         Register(UIPartsManager.StatusMessagePath, BuildStatusMessage);
         foreach (var type in new[] { EventDirectionType.Fever, EventDirectionType.GreatFever })
@@ -50,18 +51,10 @@ public static class HudPartTemplates
     }
 
     // Pooled parts start hidden; a part shows itself when its user calls its show operation.
-    private static SceneObject HiddenRoot(string name)
+    internal static SceneObject HiddenRoot(string name)
     {
         var go = new SceneObject(name);
         go.SetActive(false);
-        return go;
-    }
-
-    public static SceneObject BuildIcon<T>(string name, string sprite) where T : PooledHudIcon, new()
-    {
-        var go = HiddenRoot(name);
-        UIBuild.Sprite(go.Transform, "icon", Atlas, sprite, 40, 40, 10);
-        go.AddComponent<T>();
         return go;
     }
 

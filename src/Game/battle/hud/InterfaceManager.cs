@@ -19,19 +19,28 @@ public sealed partial class InterfaceManager : SingletonBase<InterfaceManager>
     {
         get
         {
-            if (!_indicator.IsAlive())
-                _indicator = Transform.Find(IndicatorName) ?? new SceneObject(IndicatorName, Transform).Transform;
+            if (!_indicator.IsAlive()) _indicator = MakeIndicator();
             return _indicator!;
         }
     }
 
     public Transform GetParentIndicator() => transformIndicator;
 
+    // Under the UI root the gauges draw through the HUD camera; without one they hang under the facade.
+    private Transform MakeIndicator()
+    {
+        if (UIManager.DefaultUIRoot2D is not { } root) return Transform.Find(IndicatorName) ?? new SceneObject(IndicatorName, Transform).Transform;
+        if (root.Transform.Find(IndicatorName) is { } found) return found;
+        var panel = Widgets.UIBuild.Panel(root.Transform, IndicatorName, IndicatorDepth);
+        panel.SceneObject.Layer = Layers.NameToLayer("ui_main");
+        return panel.Transform;
+    }
+
+    public const int IndicatorDepth = 5;
+
     /// <summary>The mana gauge panel.</summary>
     public PanelManaGage? _panelManaGage => panelManaGage;
 
-    public void SetStatusMiniShipGauge(CharaBehavior unit) { }
-    public void RemoveStatusMiniGauge(CharaBehavior unit) { }
     public StatusGaugeChara? GetShipStatusGauge(CharaBehavior unit) => null;
     public void ExecCaptainManaCutInEvent(CharaBehavior unit) { }
     public void ExecCaptainDamagedCutInEvent(CharaBehavior unit) { }

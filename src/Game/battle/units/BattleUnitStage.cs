@@ -19,6 +19,8 @@ public static class BattleUnitStage
     /// <summary>Builds the scene root and its battle parts; the field loads with <see cref="LoadField"/>.</summary>
     public static SceneObject Build()
     {
+        // The HUD (unit gauges, pooled parts) draws through the UI root; the battle camera finds its HUD camera there.
+        if (UIManager.Instance is null) new SceneObject("UIManager").AddComponent<UIManager>();
         var root = BattleLevel.Build();
         var controller = new SceneObject(ControllerName, root.Transform);
         controller.AddComponent<BattleManager>();

@@ -95,9 +95,8 @@ public partial class CharaBehavior
         }
         if (parent is null) return;
         StatusGaugeChara.EnsureTemplates();
-        var o = ResourceLoader.Instantiate(StatusGaugeChara.TemplateFolder + name);
+        var o = UIManager.InstantiatePanel(StatusGaugeChara.TemplateFolder + name, parent.SceneObject, StatusGaugeChara.GroupName);
         if (o is null) return;
-        o.Transform.SetParent(parent, false);
         o.Name = StatusGaugeName;
         _statusGauge = o.GetComponent<StatusGaugeChara>();
     }
@@ -239,7 +238,11 @@ public partial class CharaBehavior
     protected override void OnDestroyed()
     {
         ClearEffectCaches();
-        if (_statusGauge is { } gauge && gauge.IsAlive()) gauge.DestroyDelay(1f);
+        if (_statusGauge is { } gauge && gauge.IsAlive())
+        {
+            gauge.DestroyDelay(1f);
+            gauge.SetActive(false);
+        }
         if (!IsVersus && InterfaceManager.Get() is { } hud) hud.RemoveStatusMiniGauge(this);
         if (_behaviorArray is { } list)
             foreach (var b in list) b.Terminate();

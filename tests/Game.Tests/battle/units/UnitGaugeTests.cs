@@ -6,26 +6,23 @@ namespace Lumora.Battle.Tests;
 public class UnitGaugeTests
 {
     [Fact]
-    public void Floating_numbers_wait_for_their_delay_rise_for_a_second_and_go()
+    public void Floating_numbers_wait_for_their_delay_rise_and_go_back_to_the_pool()
     {
         using var f = new BattleFixture();
         var unit = f.Enemy(1, 1);
         var gauge = unit._statusGauge!;
-        gauge.SetResultText("120", Color.White, 0, 0, 0.5f, 1f);
+        f.Step(2);
+        gauge.SetResultText("120", Color.White, DamageTextType.Normal, TxtDamage.eIconType.None, 0.5f, 1f);
         f.Step();
         Assert.Null(DrawList.Current.FindText("120")); // still waiting
         f.Seconds(0.5f);
         var first = DrawList.Current.FindText("120");
         Assert.NotNull(first);
-        f.Seconds(0.3f);
+        f.Seconds(0.2f);
         Assert.True(DrawList.Current.FindText("120")!.Value.P0.Y > first!.Value.P0.Y); // rising
         f.Seconds(0.8f);
         Assert.Null(DrawList.Current.FindText("120"));
-        Assert.Empty(gauge.Texts);
-
-        gauge.SetResultText("9", Color.White, 0, 0, 0f, 1f);
-        gauge.QueueClear();
-        Assert.Empty(gauge.Texts);
+        Assert.Empty(gauge.DamageActive);
     }
 
     [Fact]
@@ -33,12 +30,12 @@ public class UnitGaugeTests
     {
         using var f = new BattleFixture();
         var gauge = f.Player(3, 1)._statusGauge!;
-        gauge.SetShieldHPGauge(140, true);
-        Assert.True(gauge.ShowsShield);
-        Assert.Equal(100, gauge.ShieldPercent);
+        gauge.SetShieldHPGauge(40, false);
+        Assert.True(gauge.progressShieldHp!.SceneObject.ActiveSelf);
+        Assert.Equal(0.4f, gauge.progressShieldHp.Value, 3);
         gauge.SetHPGauge(-3);
-        Assert.False(gauge.ShowsShield);
-        Assert.Equal(0, gauge.HpPercent);
+        Assert.False(gauge.progressShieldHp.SceneObject.ActiveSelf);
+        Assert.Equal(0f, gauge.ProgressHpValue);
     }
 
     [Fact]

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Lumora.Engine;
+using Lumora.Widgets;
+
+namespace Lumora.Battle;
+
+/// <summary>The templates of the mana icon, the treasure icon and the unit-select icon; every clip is finite.</summary>
+public static class HudIconTemplates
+{
+    public const string Atlas = HudPartTemplates.Atlas;
+    public const float ManaAppearLength = 0.3f;
+
+    public static SceneObject BuildManaIcon()
+    {
+        var go = HudPartTemplates.HiddenRoot("mana_icon");
+        var icon = go.AddComponent<ManaIcon>();
+        icon._manaSprite = UIBuild.Sprite(go.Transform, "mana", Atlas, "mana_attacker", 40, 40, 10);
+        icon._manaEffectSprite = UIBuild.Sprite(go.Transform, "mana_eff", Atlas, "mana_eff_attacker", 48, 48, 11);
+        icon._manaEffectSprite.SceneObject.SetActive(false);
+        // Pops in from nothing with a little overshoot.
+        var clip = new AnimationClip(ManaIcon.AppearClip, ManaAppearLength)
+            .Scale("mana", new[] { 0f, 0.2f, ManaAppearLength }, new Vector3(0.2f), new Vector3(1.2f), Vector3.One);
+        icon._manaAnimation = UIBuild.Clip(go, clip, playAutomatically: false);
+        return go;
+    }
+
+    public static SceneObject BuildTreasureIcon()
+    {
+        var go = HudPartTemplates.HiddenRoot("treasure_icon");
+        var icon = go.AddComponent<TreasureIcon>();
+        icon._iconSprite = UIBuild.Sprite(go.Transform, "box", Atlas, "container_bronze_c", 40, 40, 10);
+        // Pops out upward and lands where it was dropped.
+        var clip = new AnimationClip(TreasureIcon.PopOutClip, TreasureIcon.PopOutLength)
+            .Position("box", new[] { 0f, 0.25f, TreasureIcon.PopOutLength }, Vector3.Zero, new Vector3(0, 30, 0), Vector3.Zero)
+            .Scale("box", new[] { 0f, 0.15f, TreasureIcon.PopOutLength }, new Vector3(0.3f), new Vector3(1.1f), Vector3.One);
+        icon._animation = UIBuild.Clip(go, clip, playAutomatically: false);
+        return go;
+    }
+
+    public static SceneObject BuildUnitSelectIcon()
+    {
+        var go = new SceneObject("unit_select_icon");
+        var t = go.Transform;
+        var icon = go.AddComponent<UnitSelectIcon>();
+        icon.unitIcon = UIBuild.Texture(t, "unit_icon", "", 64, 64, 1);
+        UIBuild.Collider(icon.unitIcon);
+        icon.listener = UIEventListener.Get(icon.unitIcon.SceneObject);
+        icon.overlayNoControlSprite = UIBuild.Sprite(t, "overlay_no_control", Atlas, "battle_overlay_black", 64, 64, 2);
+        icon.overlayDead = UIBuild.Sprite(t, "overlay_dead", Atlas, "battle_overlay_dead", 64, 64, 3);
+        icon.overlayStatus = UIBuild.Sprite(t, "overlay_status", Atlas, UnitSelectIcon.CannotGoOutSprite, 60, 20, 4);
+        icon.charaIndexLabel = UIBuild.Label(t, "index", "", 14, 20, 16, 5, -24, 24);
+        icon.currentFrame = UIBuild.Sprite(t, "current_frame", Atlas, "battle_unit_select_frame", 70, 70, 6);
+        icon.lifeGauge = UIBuild.Bar(t, "life", Atlas, StatusGaugeTemplates.BarBaseSprite, StatusGaugeTemplates.PlayerHpSprite, 60, 6, 7, 0, -36);
+        return go;
+    }
+}

@@ -1,0 +1,195 @@
+using System.Collections;
+using System.Numerics;
+using Lumora.Engine;
+
+namespace Lumora.Battle;
+
+// Damage numbers and status messages: lent by the pool, queued, shown one by one, handed back when the gauge goes.
+public sealed partial class StatusGaugeChara
+{
+    public const float StatusMessageRise = 25f;
+
+    /// <summary>Queues a damage number that joins the queue after <paramref name="dispDelay"/> seconds of game time.</summary>
+    public void SetResultText(string? valueText, Color color, DamageTextType moveType, TxtDamage.eIconType iconType, float dispDelay, float scale)
+    {
+        if (!SceneObject.ActiveInHierarchy) return;
+        var part = UIPartsManager.TakeTxtDamage(Transform);
+        if (part is null) return;
+        part.SetDamageTxt(valueText, color, moveType, iconType, scale);
+        // The wait counts scaled frame time, so it holds while the battle's time scale is 0.
+        if (dispDelay > 0f) _damageDelayed.Add((part, dispDelay));
+        else _damageQueue.Add(part);
+    }
+
+    /// <summary>The form the hit code calls with the kinds as numbers.</summary>
+    public void SetResultText(string? valueText, Color color, int moveType, int iconType, float dispDelay, float scale) =>
+        SetResultText(valueText, color, (DamageTextType)moveType, (TxtDamage.eIconType)iconType, dispDelay, scale);
+
+    /// <summary>Queues a status message by picture name (when given) or by kind; it hangs beside the gauge, not on it.</summary>
+    public void SetResultStatus(StatusMessage.eStatusType type, StatusMessage.eSkillType skillType, string? dispName)
+    {
+        var msg = TakeMessage();
+        if (msg is null) return;
+        if (!string.IsNullOrEmpty(dispName))
+        {
+            if (!msg.SetStatus(dispName, skillType))
+            {
+                UIPartsManager.Release(msg);
+                return;
+            }
+        }
+        else msg.SetStatus(type, skillType);
+        _statusQueue.Add(msg);
+    }
+
+    /// <summary>Shows a status message of a kind at once, past the queue.</summary>
+    public void ShowResultBuff(StatusMessage.eStatusType type, StatusMessage.eSkillType skillType)
+    {
+        ShownBuffs.Add((type, skillType));
+        var msg = TakeMessage();
+        if (msg is null) return;
+        msg.SetStatus(type, skillType);
+        msg.Show(Transform.Position);
+    }
+
+    private StatusMessage? TakeMessage()
+    {
+        var msg = UIPartsManager.TakeStatusMessage(Transform.Parent);
+        if (msg is null) return null;
+        msg.Transform.LocalPosition = Transform.LocalPosition;
+        return msg;
+    }
+
+    /// <summary>Forgets the parts on display; they end by themselves. The queues stay.</summary>
+    public void QueueClear()
+    {
+        _damageActiveList.Clear();
+        _statusActiveList.Clear();
+    }
+
+    protected override void OnFrame()
+    {
+        var dt = Clock.DeltaTime;
+        for (var i = 0; i < _damageDelayed.Count; i++)
+        {
+            var (part, wait) = _damageDelayed[i];
+            wait -= dt;
+            if (wait > 0f)
+            {
+                _damageDelayed[i] = (part, wait);
+                continue;
+            }
+            _damageDelayed.RemoveAt(i--);
+            if (part.IsAlive()) _damageQueue.Add(part);
+        }
+        StepDamageQueue(dt);
+        StepStatusQueue(dt);
+    }
+
+    private void StepDamageQueue(float dt)
+    {
+        DropReturned(_damageActiveList);
+        if (_damageQueueWaitCounter < 0f)
+        {
+            if (_damageQueue.Count == 0) return;
+            var part = _damageQueue[0];
+            _damageQueue.RemoveAt(0);
+            if (!part.IsAlive()) return;
+            _damageActiveList.Add(part);
+            var p = Transform.Position;
+            part.Show(new Vector3(p.X, p.Y, 0f));
+            _damageQueueWaitCounter = DamageQueueInterval;
+        }
+        else _damageQueueWaitCounter -= dt;
+    }
+
+    private void StepStatusQueue(float dt)
+    {
+        DropReturned(_statusActiveList);
+        if (_statusQueueWaitCounter < 0f)
+        {
+            if (_statusQueue.Count == 0) return;
+            var msg = _statusQueue[0];
+            _statusQueue.RemoveAt(0);
+            if (!msg.IsAlive()) return;
+            _statusActiveList.Add(msg);
+            msg.Show(Transform.Position);
+            _statusQueueWaitCounter = StatusQueueInterval;
+        }
+        else _statusQueueWaitCounter -= dt;
+    }
+
+    // A part that went back to the pool no longer hangs under the gauge.
+    private void DropReturned<T>(List<T> list) where T : Component
+    {
+        var t = Transform;
+        for (var i = list.Count - 1; i >= 0; i--)
+        {
+            var e = list[i];
+            if (!e.IsAlive() || !ReferenceEquals(e.Transform.Parent, t)) list.RemoveAt(i);
+        }
+    }
+
+    /// <summary>
+    /// Removes the gauge after its unit is gone: the parts on display move to a locator where the gauge stood and
+    /// finish there; after <paramref name="delay"/> seconds of game time the gauge and its queued parts go.
+    /// </summary>
+    public void DestroyDelay(float delay)
+    {
+        if (!this.IsAlive()) return;
+        var t = Transform;
+        var locator = new SceneObject(DeadLocatorName, t.Parent);
+        locator.Layer = SceneObject.Layer;
+        locator.Transform.LocalPosition = t.LocalPosition;
+        locator.Transform.LocalRotation = t.LocalRotation;
+        locator.Transform.LocalScale = t.LocalScale;
+        foreach (var d in _damageActiveList)
+            if (d.IsAlive()) d.Transform.SetParent(locator.Transform, true);
+        foreach (var m in _statusActiveList)
+            if (m.IsAlive()) m.Transform.SetParent(locator.Transform, true);
+        // Hosted by no object: the unit hides the gauge right after this call.
+        World.Current.Routines.Start(DestroyAfter(this, locator, Math.Max(0f, delay)), null);
+    }
+
+    private static IEnumerator DestroyAfter(StatusGaugeChara gauge, SceneObject locator, float delay)
+    {
+        yield return new WaitSeconds(delay);
+        if (gauge.IsAlive()) gauge.DestroySelf();
+        yield return new WaitSeconds(0.1f);
+        if (locator.IsAlive()) EngineObject.Destroy(locator);
+    }
+
+    public void DestroySelf()
+    {
+        ReleaseUIParts();
+        if (bombData.IsAlive()) EngineObject.Destroy(bombData!);
+        EngineObject.Destroy(SceneObject);
+    }
+
+    /// <summary>Every queued part goes back to the pool, and the shown ones that still hang under the gauge.</summary>
+    public void ReleaseUIParts()
+    {
+        foreach (var (part, _) in _damageDelayed) UIPartsManager.Release(part);
+        foreach (var part in _damageQueue) UIPartsManager.Release(part);
+        foreach (var msg in _statusQueue) UIPartsManager.Release(msg);
+        var t = Transform;
+        foreach (var part in _damageActiveList)
+            if (part.IsAlive() && ReferenceEquals(part.Transform.Parent, t)) UIPartsManager.Release(part);
+        foreach (var msg in _statusActiveList)
+            if (msg.IsAlive() && ReferenceEquals(msg.Transform.Parent, t)) UIPartsManager.Release(msg);
+        _damageDelayed.Clear();
+        _damageQueue.Clear();
+        _statusQueue.Clear();
+        _damageActiveList.Clear();
+        _statusActiveList.Clear();
+    }
+
+    /// <summary>The HP bar's centre on the screen (bottom-left origin), or null without a HUD camera.</summary>
+    public Vector2? ScreenCentre()
+    {
+        var bar = progressHp.IsAlive() ? progressHp!.Transform : Transform;
+        if (CameraManager.Get()?.GetGuiCamera() is not { } gui) return null;
+        var p = gui.WorldToScreenPoint(bar.Position);
+        return new Vector2(p.X, p.Y);
+    }
+}
