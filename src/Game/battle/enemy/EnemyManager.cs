@@ -161,7 +161,7 @@ public sealed partial class EnemyManager : Component
     public void PlayBeforeStory()
     {
         _nNowWave = -1;
-        StoryManager?.StartStory(0, false, true);
+        StoryManager?.Start(0, false, true);
         ChangeWaveMode(WaveMode.WaitEpisode);
     }
 
@@ -174,7 +174,7 @@ public sealed partial class EnemyManager : Component
             ChangeWaveMode(WaveMode.TutorialWait);
             return;
         }
-        StoryManager?.StartStory(WaveId(0), true, true);
+        StoryManager?.Start(WaveId(0), true, true);
         ChangeWaveMode(WaveMode.WaitEpisode);
     }
 
@@ -251,7 +251,7 @@ public sealed partial class EnemyManager : Component
                 if (_waveWaitTime > now) break;
                 if (nextWave())
                 {
-                    StoryManager?.StartStory(2, false, true);
+                    StoryManager?.Start(2, false, true);
                     ChangeWaveMode(WaveMode.ResultEpisode);
                 }
                 else ChangeWaveMode(WaveMode.WaveScroll);
@@ -261,7 +261,7 @@ public sealed partial class EnemyManager : Component
                 WaveScroller?.Advance(frame);
                 if (WaveScroller?.IsPlaying != true && _nextGenerated)
                 {
-                    StoryManager?.StartStory(WaveId(_nNowWave), true, true);
+                    StoryManager?.Start(WaveId(_nNowWave), true, true);
                     ChangeWaveMode(WaveMode.WaitEpisode);
                 }
                 break;
