@@ -25,6 +25,8 @@ internal sealed class LumoraGame : Game
     private bool _endAfterDraw;
     private bool _inBackground;
     private bool _resizing;
+    private TapScript? _script;
+    private string? _pendingShot;
 
     public LumoraGame(DesktopSettings settings)
     {
@@ -64,6 +66,13 @@ internal sealed class LumoraGame : Game
         Window.ClientSizeChanged += (_, _) => OnResized();
         ApplyPacing();
         _pump.Start(_settings.Level);
+        try { _script = TapScript.FromEnvironment(); }
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"{Application.ProductName}: {e.Message}");
+            ExitCode = 2;
+            _endAfterDraw = true;
+        }
     }
 
     private (int, int) BackBufferSize()
@@ -89,7 +98,29 @@ internal sealed class LumoraGame : Game
         _input!.Poll(w, h, IsActive);
         _pump.Frame((float)gameTime.ElapsedGameTime.TotalSeconds);
         _frames++;
+        if (_script is not null) PlayScript();
         if (_pump.QuitRequested || (_settings.Frames is { } limit && _frames >= limit)) _endAfterDraw = true;
+    }
+
+    // The script acts on the frame just stepped: taps go into the next frame, a screenshot is of this one.
+    private void PlayScript()
+    {
+        switch (_script!.Frame(_pump!.Input, _pump.DrawList))
+        {
+            case TapScriptAction.Screenshot:
+                _pendingShot = _script.ShotPath;
+                break;
+            case TapScriptAction.Quit:
+                _script = null;
+                _endAfterDraw = true;
+                break;
+            case TapScriptAction.Failed:
+                Console.Error.WriteLine($"{Application.ProductName}: {_script.Failure}");
+                _script = null;
+                ExitCode = 3;
+                _endAfterDraw = true;
+                break;
+        }
     }
 
     protected override void Draw(GameTime gameTime)
@@ -98,6 +129,11 @@ internal sealed class LumoraGame : Game
         var (w, h) = BackBufferSize();
         _renderer.Draw(_pump.DrawList, null, w, h);
         base.Draw(gameTime);
+        if (_pendingShot is { } shot)
+        {
+            _pendingShot = null;
+            SaveScreenshot(shot);
+        }
         if (_endAfterDraw)
         {
             SaveScreenshot();
@@ -113,8 +149,14 @@ internal sealed class LumoraGame : Game
     /// </summary>
     private void SaveScreenshot()
     {
-        if (_saved || _settings.Screenshot is null || _pump is null || _renderer is null) return;
+        if (_saved || _settings.Screenshot is null) return;
         _saved = true;
+        SaveScreenshot(_settings.Screenshot);
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        if (_pump is null || _renderer is null) return;
         try
         {
             var (w, h) = BackBufferSize();
@@ -134,13 +176,13 @@ internal sealed class LumoraGame : Game
                 rgba[i * 4 + 2] = px[i].B;
                 rgba[i * 4 + 3] = 255; // the window shows no transparency
             }
-            var dir = Path.GetDirectoryName(Path.GetFullPath(_settings.Screenshot));
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            File.WriteAllBytes(_settings.Screenshot, PngWriter.Encode(w, h, rgba));
+            File.WriteAllBytes(path, PngWriter.Encode(w, h, rgba));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"screenshot {_settings.Screenshot}: {e.Message}");
+            Log.Error($"screenshot {path}: {e.Message}");
             ExitCode = 1;
         }
     }

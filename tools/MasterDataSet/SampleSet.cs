@@ -403,7 +403,11 @@ public static class SampleSet
         var stories = Enumerable.Range(0, QuestCount).Select(n => new SSvQuestStoryBaseData
         {
             id = 101 + n, title = "Chapter 1-" + SampleArchive.VolumeOneChapter(n), name = "Episode 1-" + (n + 1), bg = 1 + n % 3, story = "The squad heads out.",
-        }).Concat(SampleArchive.Stories());
+        }).Concat(SampleArchive.Stories()).Concat(UnitQuests().Select((u, n) => new SSvQuestStoryBaseData
+        {
+            // the synopsis the unit quest window shows
+            id = u.story_id, title = "Unit story", name = u.name, bg = 1, story = UnitNames[n] + "'s pilot remembers the first sortie.",
+        }));
         var ranks = Enumerable.Range(0, QuestCount).Select(n => new SSvQuestRankBaseData
         {
             quest_id = QuestId(n), topic1 = "Clear the quest", topic2 = "Lose no unit", topic3 = "Clear within 120 seconds", c_val1 = 1, c_val2 = 0, c_val3 = 120,

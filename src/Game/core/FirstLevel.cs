@@ -67,6 +67,7 @@ public static class FirstLevel
         Screens.Story.UserDataLocalMain.RegisterTemplate();
         Screens.Album.AlbumLocalMain.RegisterTemplate();
         Screens.Album.CollectionMain.RegisterTemplate();
+        Screens.UnitQuest.UnitQuestMain.RegisterTemplate();
         Screens.Options.OfflineSetup.ArchiveResources.Register();
         Assets.DownloadScenes.RegisterTemplates();
     }

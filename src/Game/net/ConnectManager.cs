@@ -59,6 +59,15 @@ public sealed partial class ConnectManager : SingletonBase<ConnectManager>
             }
         }
 
+        // In the archive nothing answers: the unit quest album is made locally and becomes the answer, nothing is sent.
+        if (value == SceneManager.SceneList.UnitQuest && Screens.UnitQuest.UnitQuestLocalAnswer.IsArchive)
+        {
+            m_Response = Screens.UnitQuest.UnitQuestLocalAnswer.Album();
+            m_Success = true;
+            m_FaitalError = false;
+            return true;
+        }
+
         if (!s_initialCalls.TryGetValue(value, out var row)) return false;
         if (ServerWebAccessManager.Instance(SERVER_TYPE.SIM) is null) return false;
         return row(dlgt, args);

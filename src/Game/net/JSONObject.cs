@@ -20,6 +20,15 @@ public sealed class JSONObject : IDictionary<string, object?>, IReadOnlyDictiona
     private bool _sharedKeys;
     private int _hint;
     private int[]? _index;
+    // Integers the reader left unmade: their slot in _values holds a marker and the number sits here, at the same
+    // place. Most are read once into a typed field and never need a string or a box of their own.
+    private long[]? _numbers;
+
+    /// <summary>Marks a slot whose value is the integer in <see cref="_numbers"/>, as text.</summary>
+    internal static readonly object LazyText = new();
+
+    /// <summary>Marks a slot whose value is the integer in <see cref="_numbers"/>, as a long.</summary>
+    internal static readonly object LazyLong = new();
 
     public JSONObject() : this(4) { }
 
@@ -30,12 +39,13 @@ public sealed class JSONObject : IDictionary<string, object?>, IReadOnlyDictiona
     }
 
     /// <summary>Takes over arrays filled by the reader; the names are already free of repeats.</summary>
-    internal JSONObject(string[] keys, object?[] values, int count, bool sharedKeys)
+    internal JSONObject(string[] keys, object?[] values, int count, bool sharedKeys, long[]? numbers = null)
     {
         _keys = keys;
         _values = values;
         _count = count;
         _sharedKeys = sharedKeys;
+        _numbers = numbers;
     }
 
     public int Count => _count;
@@ -61,8 +71,48 @@ public sealed class JSONObject : IDictionary<string, object?>, IReadOnlyDictiona
             value = null;
             return false;
         }
-        value = _values[i];
+        value = ValueAt(i);
         return true;
+    }
+
+    /// <summary>
+    /// An integer member as a long without making its text or box, when the reader kept it unmade. False for any
+    /// other value (the caller then reads it through <see cref="TryGetValue"/>); <paramref name="present"/> tells
+    /// whether the key exists at all.
+    /// </summary>
+    internal bool TryGetUnmadeInteger(string key, out long value, out bool present)
+    {
+        int i = Find(key);
+        present = i >= 0;
+        if (present && _numbers is not null)
+        {
+            object? v = _values[i];
+            if (ReferenceEquals(v, LazyText) || ReferenceEquals(v, LazyLong))
+            {
+                value = _numbers[i];
+                return true;
+            }
+        }
+        value = 0;
+        return false;
+    }
+
+    /// <summary>The value at a position, made on first need when the reader left it unmade.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private object? ValueAt(int i)
+    {
+        object? v = _values[i];
+        if (_numbers is null) return v;
+        return Make(i, v);
+    }
+
+    private object? Make(int i, object? v)
+    {
+        if (ReferenceEquals(v, LazyText)) v = _numbers![i].ToString(System.Globalization.CultureInfo.InvariantCulture);
+        else if (ReferenceEquals(v, LazyLong)) v = JsonReaderCore.BoxedLong(_numbers![i]);
+        else return v;
+        _values[i] = v;
+        return v;
     }
 
     bool IReadOnlyDictionary<string, object?>.TryGetValue(string key, [MaybeNullWhen(false)] out object? value) => TryGetValue(key, out value);
@@ -82,6 +132,7 @@ public sealed class JSONObject : IDictionary<string, object?>, IReadOnlyDictiona
         OwnKeys(_keys.Length);
         Array.Copy(_keys, i + 1, _keys, i, _count - i - 1);
         Array.Copy(_values, i + 1, _values, i, _count - i - 1);
+        if (_numbers is not null) Array.Copy(_numbers, i + 1, _numbers, i, _count - i - 1);
         _count--;
         _keys[_count] = null!;
         _values[_count] = null;
@@ -94,6 +145,7 @@ public sealed class JSONObject : IDictionary<string, object?>, IReadOnlyDictiona
     {
         _keys = Array.Empty<string>();
         _values = Array.Empty<object?>();
+        _numbers = null;
         _count = 0;
         _sharedKeys = false;
         _index = null;
@@ -102,7 +154,15 @@ public sealed class JSONObject : IDictionary<string, object?>, IReadOnlyDictiona
 
     public ICollection<string> Keys => new ArraySegment<string>(_keys, 0, _count).ToArray();
 
-    public ICollection<object?> Values => new ArraySegment<object?>(_values, 0, _count).ToArray();
+    public ICollection<object?> Values
+    {
+        get
+        {
+            var values = new object?[_count];
+            for (int i = 0; i < _count; i++) values[i] = ValueAt(i);
+            return values;
+        }
+    }
 
     IEnumerable<string> IReadOnlyDictionary<string, object?>.Keys => Keys;
 
@@ -173,6 +233,7 @@ public sealed class JSONObject : IDictionary<string, object?>, IReadOnlyDictiona
             int size = _count == _values.Length ? Math.Max(4, _count * 2) : _values.Length;
             OwnKeys(size);
             if (_values.Length < size) Array.Resize(ref _values, size);
+            if (_numbers is not null && _numbers.Length < size) Array.Resize(ref _numbers, size);
         }
         _keys[_count] = key;
         _values[_count] = value;
@@ -203,7 +264,7 @@ public sealed class JSONObject : IDictionary<string, object?>, IReadOnlyDictiona
 
     void ICollection<KeyValuePair<string, object?>>.CopyTo(KeyValuePair<string, object?>[] array, int arrayIndex)
     {
-        for (int i = 0; i < _count; i++) array[arrayIndex + i] = new(_keys[i], _values[i]);
+        for (int i = 0; i < _count; i++) array[arrayIndex + i] = new(_keys[i], ValueAt(i));
     }
 
     bool ICollection<KeyValuePair<string, object?>>.Remove(KeyValuePair<string, object?> item) =>
@@ -220,7 +281,7 @@ public sealed class JSONObject : IDictionary<string, object?>, IReadOnlyDictiona
             _i = -1;
         }
 
-        public readonly KeyValuePair<string, object?> Current => new(_owner._keys[_i], _owner._values[_i]);
+        public readonly KeyValuePair<string, object?> Current => new(_owner._keys[_i], _owner.ValueAt(_i));
 
         readonly object IEnumerator.Current => Current;
 

@@ -24,6 +24,8 @@ internal sealed class JsonReaderCore
         // Every name so far was the predicted one: the names are then the shape's and are not copied out.
         public bool AllPredicted;
         public bool KeyPredicted;
+        // Some member is an integer left unmade (see JSONObject's markers).
+        public bool Unmade;
         public int Start;
         public string? Key;
     }
@@ -42,7 +44,11 @@ internal sealed class JsonReaderCore
 
     private string[] _keys = new string[64];
     private object?[] _values = new object?[64];
+    // The integers behind unmade members, at their places in _values.
+    private long[] _numbers = new long[64];
     private int _count;
+    // The integer the last number read stands for, when it came back as a marker.
+    private long _unmade;
 
     private string[]?[] _shapes = new string[]?[16];
 
@@ -365,6 +371,11 @@ internal sealed class JsonReaderCore
         if (_count == _values.Length) Grow();
         ref Frame f = ref _frames[depth];
         if (!predicted || !f.AllPredicted) StoreKey(ref f, depth, key);
+        if (ReferenceEquals(value, JSONObject.LazyText) || ReferenceEquals(value, JSONObject.LazyLong))
+        {
+            _numbers[_count] = _unmade;
+            f.Unmade = true;
+        }
         Put(_values, _count, value);
         _count++;
     }
@@ -392,6 +403,7 @@ internal sealed class JsonReaderCore
     {
         Array.Resize(ref _values, _values.Length * 2);
         Array.Resize(ref _keys, _keys.Length * 2);
+        Array.Resize(ref _numbers, _numbers.Length * 2);
     }
 
     /// <summary>A store into the reader's own object array, which needs no array type check; the index is in range.</summary>
@@ -409,6 +421,12 @@ internal sealed class JsonReaderCore
         var values = new object?[n];
         Array.Copy(_values, start, values, 0, n);
         Array.Clear(_values, start, n);
+        long[]? numbers = null;
+        if (_frames[depth].Unmade)
+        {
+            numbers = new long[n];
+            Array.Copy(_numbers, start, numbers, 0, n);
+        }
         // Records of one list mostly repeat the previous object's names at the same depth: share that array.
         if (depth >= _shapes.Length) Array.Resize(ref _shapes, Math.Max(depth + 1, _shapes.Length * 2));
         var shape = _shapes[depth];
@@ -426,13 +444,13 @@ internal sealed class JsonReaderCore
         {
             keys = new string[n];
             Array.Copy(_keys, start, keys, 0, n);
-            count = RemoveRepeats(keys, values, n);
+            count = RemoveRepeats(keys, values, numbers, n);
             // A name holding a backslash or a quote came from an escape; raw text spelling it out reads differently,
             // so such shapes predict nothing.
             if (count == n && !HasEscapedName(keys)) _shapes[depth] = keys;
         }
         _count = start;
-        return new JSONObject(keys, values, count, sharedKeys: true);
+        return new JSONObject(keys, values, count, sharedKeys: true, numbers);
     }
 
     private static bool HasEscapedName(string[] keys)
@@ -453,7 +471,7 @@ internal sealed class JsonReaderCore
     }
 
     /// <summary>A name that occurs twice keeps its first place and the value read last. Returns the new count.</summary>
-    private static int RemoveRepeats(string[] keys, object?[] values, int n)
+    private static int RemoveRepeats(string[] keys, object?[] values, long[]? numbers, int n)
     {
         if (n < 2) return n;
         int w = 0;
@@ -466,11 +484,11 @@ internal sealed class JsonReaderCore
                 {
                     if (string.Equals(keys[j], keys[r])) { found = j; break; }
                 }
-                if (found >= 0) values[found] = values[r];
+                if (found >= 0) Move(values, numbers, r, found);
                 else
                 {
                     keys[w] = keys[r];
-                    values[w] = values[r];
+                    Move(values, numbers, r, w);
                     w++;
                 }
             }
@@ -482,18 +500,24 @@ internal sealed class JsonReaderCore
             for (int r = 0; r < n; r++)
             {
                 string key = keys[r];
-                if (first.TryGetValue(key, out int at)) values[at] = values[r];
+                if (first.TryGetValue(key, out int at)) Move(values, numbers, r, at);
                 else
                 {
                     first.Add(key, w);
                     keys[w] = key;
-                    values[w] = values[r];
+                    Move(values, numbers, r, w);
                     w++;
                 }
             }
         }
         for (int k = w; k < n; k++) values[k] = null;
         return w;
+    }
+
+    private static void Move(object?[] values, long[]? numbers, int from, int to)
+    {
+        values[to] = values[from];
+        if (numbers is not null) numbers[to] = numbers[from];
     }
 
     private List<object?> CloseArray()
@@ -709,10 +733,20 @@ internal sealed class JsonReaderCore
     private object ReadNumber()
     {
         int start = _i;
+        // The common member: plain digits up to a comma or closing bracket, read as they are scanned.
+        if (_frames[_depth - 1].IsObject && TryDigitsToEnd(start, out int stop, out long whole))
+        {
+            _i = stop;
+            _unmade = whole;
+            return _allString ? JSONObject.LazyText : JSONObject.LazyLong;
+        }
         int end = IndexOfNumberEnd(start);
         if (end < 0) throw new JSONRangeException(_len);
         _i = end;
         var raw = _s.AsSpan(start, end - start);
+        // An integer member is left unmade: its text or box is made only if someone asks for the value itself.
+        if (_frames[_depth - 1].IsObject && TryPlainInteger(raw, out _unmade) && (!_allString || IsCanonical(raw)))
+            return _allString ? JSONObject.LazyText : JSONObject.LazyLong;
         if (!_allString) return ConvertNumber(raw);
         return raw.Length <= TextCache.ShortLength ? _cache.Short(_s, start, raw.Length) : new string(raw);
     }
@@ -731,6 +765,41 @@ internal sealed class JsonReaderCore
         if (TryPlainInteger(raw, out long quickLong)) return BoxedLong(quickLong);
         if (long.TryParse(raw, NumberStyles.Integer, CultureInfo.InvariantCulture, out long l)) return BoxedLong(l);
         throw new JSONFormatException(_i + ": 値（整数）の取得に失敗しました、構文解析を中止します", JSONFormatException.ERRCODE_VALUE_INT, _i);
+    }
+
+    /// <summary>
+    /// An optional minus and 1 to 18 digits without a leading zero (or a lone 0), ended by a comma or a closing
+    /// bracket: an integer whose invariant text is exactly what was written.
+    /// </summary>
+    private bool TryDigitsToEnd(int start, out int stop, out long value)
+    {
+        string s = _s;
+        int k = start;
+        bool negative = (uint)k < (uint)s.Length && s[k] == '-';
+        if (negative) k++;
+        int first = k;
+        long v = 0;
+        while ((uint)k < (uint)s.Length)
+        {
+            uint d = (uint)(s[k] - '0');
+            if (d > 9) break;
+            v = v * 10 + d;
+            k++;
+        }
+        int digits = k - first;
+        stop = k;
+        value = negative ? -v : v;
+        if (digits < 1 || digits > 18 || (uint)k >= (uint)s.Length) return false;
+        if (s[first] == '0' && (digits > 1 || negative)) return false;
+        char c = s[k];
+        return c == ',' || c == '}' || c == ']';
+    }
+
+    /// <summary>The text the integer's own invariant form gives back: no leading zero, no "-0".</summary>
+    private static bool IsCanonical(ReadOnlySpan<char> raw)
+    {
+        int k = raw[0] == '-' ? 1 : 0;
+        return raw[k] != '0' || (k == 0 && raw.Length == 1);
     }
 
     /// <summary>An optional minus and up to 18 digits, the common case, which fits a long exactly.</summary>
@@ -785,7 +854,7 @@ internal sealed class JsonReaderCore
         return boxes;
     }
 
-    private static object BoxedLong(long v) => (ulong)(v + 128) < (ulong)s_smallLongs.Length ? s_smallLongs[v + 128] : v;
+    internal static object BoxedLong(long v) => (ulong)(v + 128) < (ulong)s_smallLongs.Length ? s_smallLongs[v + 128] : v;
 
     private void ReadLiteral(string rest, int code, string fixedText)
     {

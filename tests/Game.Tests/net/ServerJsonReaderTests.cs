@@ -263,15 +263,16 @@ public class ServerJsonReaderTests
         var b = (JSONObject)second[1234]!;
         Assert.Equal("{v:'134',s:'t34'}", Render(a));
         Assert.Equal("{v:'134',s:'t41'}", Render(b));
-        // Shared inside one answer (100 texts in 40,000 places), never across two.
+        // Shared inside one answer (60 texts in 40,000 places), never across two. Integer members are made only
+        // when asked, so they are not counted here.
         var made = new HashSet<object>(ReferenceEqualityComparer.Instance);
         for (int i = 0; i < first.Count; i++)
         {
-            object v = ((JSONObject)first[i]!)["v"]!;
+            object v = ((JSONObject)first[i]!)["s"]!;
             made.Add(v);
-            Assert.NotSame(v, ((JSONObject)second[i]!)["v"]);
+            Assert.NotSame(v, ((JSONObject)second[i]!)["s"]);
         }
-        Assert.InRange(made.Count, 100, first.Count / 4);
+        Assert.InRange(made.Count, 60, first.Count / 4);
     }
 
     [Fact]

@@ -10,6 +10,52 @@ using Lumora.Net;
 
 namespace Lumora.Api
 {
+    public partial class SSvQuestUnitAlbum
+    {
+        public const int FieldCount = 2;
+
+        public int uid;
+        public int cnt;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "uid" => 0,
+            "cnt" => 1,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvQuestUnitResultPrize
+    {
+        public const int FieldCount = 5;
+
+        public int type;
+        public int id;
+        public int num;
+        public int is_new_u;
+        public int is_new_ps;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "type" => 0,
+            "id" => 1,
+            "num" => 2,
+            "is_new_u" => 3,
+            "is_new_ps" => 4,
+            _ => -1,
+        };
+    }
+
     public partial class GameOperationFieldRequest : ServerWebRequestFunctions
     {
         public const string Path = "game/OperationField.do";
@@ -287,8 +333,11 @@ namespace Lumora.Api
 
     public partial class GameQuestUnitAlbumResponse : ServerWebResponse
     {
-        public const int KeyCount = 0;
+        public const int KeyCount = 1;
 
+        public SSvQuestUnitAlbum[]? list;
+
+        internal KeyPresence __keys;
 
         public GameQuestUnitAlbumResponse()
         {
@@ -298,7 +347,160 @@ namespace Lumora.Api
         public override IEnumerator ParseResponse(JSONObject dictionary)
             => Guard(this, ServerResponseParseHelper.ParseClass_GameQuestUnitAlbumResponse(dictionary, this));
 
-        public static int KeyIndex(string key) => -1;
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "list" => 0,
+            _ => -1,
+        };
+    }
+
+    public partial class GameQuestUnitListRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/QuestUnitList.do";
+        public const string TypeName = "GameQuestUnitList";
+
+        public int uid;
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameQuestUnitListRequest(int uid)
+        {
+            this.uid = uid;
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameQuestUnitListRequest Create(int uid) => new GameQuestUnitListRequest(uid);
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            form.AddField("uid", this.uid);
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameQuestUnitListResponse();
+    }
+
+    public partial class GameQuestUnitListResponse : ServerWebResponse
+    {
+        public const int KeyCount = 6;
+
+        public int c1;
+        public int c2;
+        public int c3;
+        public SSvDramaUnitBaseData[]? d1;
+        public SSvDramaUnitBaseData[]? d2;
+        public SSvDramaUnitBaseData[]? d3;
+
+        internal KeyPresence __keys;
+
+        public GameQuestUnitListResponse()
+        {
+            __type = "GameQuestUnitList";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameQuestUnitListResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "c1" => 0,
+            "c2" => 1,
+            "c3" => 2,
+            "d1" => 3,
+            "d2" => 4,
+            "d3" => 5,
+            _ => -1,
+        };
+    }
+
+    public partial class GameQuestUnitResultRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/QuestUnitResult.do";
+        public const string TypeName = "GameQuestUnitResult";
+
+        public int uid;
+        public int did;
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameQuestUnitResultRequest(int uid, int did)
+        {
+            this.uid = uid;
+            this.did = did;
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameQuestUnitResultRequest Create(int uid, int did) => new GameQuestUnitResultRequest(uid, did);
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            form.AddField("uid", this.uid);
+            form.AddField("did", this.did);
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameQuestUnitResultResponse();
+    }
+
+    public partial class GameQuestUnitResultResponse : ServerWebResponse
+    {
+        public const int KeyCount = 3;
+
+        public int before_gold;
+        public int after_gold;
+        public SSvQuestUnitResultPrize[]? prize;
+
+        internal KeyPresence __keys;
+
+        public GameQuestUnitResultResponse()
+        {
+            __type = "GameQuestUnitResult";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameQuestUnitResultResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "before_gold" => 0,
+            "after_gold" => 1,
+            "prize" => 2,
+            _ => -1,
+        };
     }
 }
 
@@ -308,6 +510,135 @@ namespace Lumora.Net
 
     public static partial class ServerResponseParseHelper
     {
+        public static bool ParseStruct_SSvQuestUnitAlbum(JSONObject dictionary, string stName, ref SSvQuestUnitAlbum? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvQuestUnitAlbum();
+            target = record;
+            ParseStruct_SSvQuestUnitAlbum_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvQuestUnitAlbum_Core(JSONObject dictionary, SSvQuestUnitAlbum target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "uid", ref target.uid, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "cnt", ref target.cnt, stringBuilder)) target.__keys.Set(1);
+        }
+
+        public static bool ParseStructArray_SSvQuestUnitAlbum(JSONObject dictionary, string stName, ref SSvQuestUnitAlbum[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvQuestUnitAlbum[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvQuestUnitAlbum();
+                array[i] = record;
+                ParseStruct_SSvQuestUnitAlbum_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvQuestUnitAlbum(JSONObject dictionary, string stName, ref SSvQuestUnitAlbum[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvQuestUnitAlbum[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvQuestUnitAlbum[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvQuestUnitAlbum();
+                    array[j] = record;
+                    ParseStruct_SSvQuestUnitAlbum_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvQuestUnitResultPrize(JSONObject dictionary, string stName, ref SSvQuestUnitResultPrize? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvQuestUnitResultPrize();
+            target = record;
+            ParseStruct_SSvQuestUnitResultPrize_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvQuestUnitResultPrize_Core(JSONObject dictionary, SSvQuestUnitResultPrize target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "type", ref target.type, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "id", ref target.id, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "num", ref target.num, stringBuilder)) target.__keys.Set(2);
+            if (ParseInt(dictionary, "is_new_u", ref target.is_new_u, stringBuilder)) target.__keys.Set(3);
+            if (ParseInt(dictionary, "is_new_ps", ref target.is_new_ps, stringBuilder)) target.__keys.Set(4);
+        }
+
+        public static bool ParseStructArray_SSvQuestUnitResultPrize(JSONObject dictionary, string stName, ref SSvQuestUnitResultPrize[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvQuestUnitResultPrize[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvQuestUnitResultPrize();
+                array[i] = record;
+                ParseStruct_SSvQuestUnitResultPrize_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvQuestUnitResultPrize(JSONObject dictionary, string stName, ref SSvQuestUnitResultPrize[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvQuestUnitResultPrize[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvQuestUnitResultPrize[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvQuestUnitResultPrize();
+                    array[j] = record;
+                    ParseStruct_SSvQuestUnitResultPrize_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
         public static IEnumerator ParseClass_GameOperationFieldResponse(JSONObject dictionary, GameOperationFieldResponse target)
         {
             var stringBuilder = new StringBuilder();
@@ -347,6 +678,40 @@ namespace Lumora.Net
         {
             var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseStructArray_SSvQuestUnitAlbum(dictionary, "list", ref target.list, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameQuestUnitListResponse(JSONObject dictionary, GameQuestUnitListResponse target)
+        {
+            var stringBuilder = new StringBuilder();
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseInt(dictionary, "c1", ref target.c1, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseInt(dictionary, "c2", ref target.c2, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseInt(dictionary, "c3", ref target.c3, stringBuilder)) target.__keys.Set(2);
+            yield return null;
+            if (ParseStructArray_SSvDramaUnitBaseData(dictionary, "d1", ref target.d1, stringBuilder)) target.__keys.Set(3);
+            yield return null;
+            if (ParseStructArray_SSvDramaUnitBaseData(dictionary, "d2", ref target.d2, stringBuilder)) target.__keys.Set(4);
+            yield return null;
+            if (ParseStructArray_SSvDramaUnitBaseData(dictionary, "d3", ref target.d3, stringBuilder)) target.__keys.Set(5);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameQuestUnitResultResponse(JSONObject dictionary, GameQuestUnitResultResponse target)
+        {
+            var stringBuilder = new StringBuilder();
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseInt(dictionary, "before_gold", ref target.before_gold, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseInt(dictionary, "after_gold", ref target.after_gold, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseStructArray_SSvQuestUnitResultPrize(dictionary, "prize", ref target.prize, stringBuilder)) target.__keys.Set(2);
             yield return null;
         }
     }

@@ -7,7 +7,12 @@ public static class Launcher
 {
     public static class Manager
     {
-        static Manager() => Engine.World.ResetHooks += () => { IsSetup = false; OpenBtnColliderSize = OpenBtnColliderCenter = Vector3.Zero; };
+        static Manager() => Engine.World.ResetHooks += () => { IsSetup = false; Depth = 0; OpenBtnColliderSize = OpenBtnColliderCenter = Vector3.Zero; };
+
+        /// <summary>The drawing depth last asked for.</summary>
+        public static int Depth { get; private set; }
+
+        public static void SetDepth(int depth) => Depth = depth;
 
         /// <summary>True between <see cref="Setup"/> and <see cref="Clear"/>.</summary>
         public static bool IsSetup { get; private set; }

@@ -64,6 +64,9 @@ public static class MenuBarManager
             var bottom = new SceneObject("menu_bar_bottom");
             bottom.Transform.SetParent(bottomParent, false);
         }
+        // Made after its panel was put on its layer: take the parent's layer, or the UI camera never sees the buttons.
+        if (topParent is not null)
+            foreach (var o in top.SelfAndDescendants()) o.Layer = topParent.SceneObject.Layer;
         s_current = view;
         return view;
     }

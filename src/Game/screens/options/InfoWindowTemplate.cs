@@ -28,7 +28,8 @@ public static class InfoWindowTemplate
         var window = UIBuild.Sprite(t, "window", DialogArt.AtlasName, DialogArt.Panel, Width, Height, 1, 0, 0, SpriteType.Sliced);
         window.Color = DialogArt.WindowColor;
 
-        var view = UIBuild.ScrollView(t, "scroll", 2, Width - 100, Height - (link ? 150 : 100), ScrollMovement.Vertical, -10, link ? 25 : 0);
+        // above the window panel, or the window covers the text
+        var view = UIBuild.ScrollView(t, "scroll", UIManager.DialogDepthDefault + 1, Width - 100, Height - (link ? 150 : 100), ScrollMovement.Vertical, -10, link ? 25 : 0);
         var label = UIBuild.Label(view.Transform, "txt_info", text, 22, Width - 120, Height - 120, 3);
         label.Color = DialogArt.MessageColor;
         label.Alignment = TextAlignment.Left;

@@ -16,7 +16,7 @@ public class ScenarioController : Component
     public enum TopMenuInfo { STORY = 0, EVENT = 1, MAX = 2 }
 
     public const string UIGroup = "scenario_main";
-    public const float FadeStep = 0.05f;
+    public const float FadeStep = StoryFade.FadeStep;
 
     [NonSerialized] public Dictionary<TopMenuInfo, string> topListText = new();
     public Scenario.DispType currentDispType;
@@ -228,31 +228,15 @@ public class ScenarioController : Component
     }
 
     /// <summary>Frames of each half of the fade through black between scripts.</summary>
-    public const int FadeFrames = 20;
+    public const int FadeFrames = StoryFade.FadeFrames;
 
-    public IEnumerator WaitEpisodeStart(SSvDramaBaseData[] dramas, int no)
+    public IEnumerator WaitEpisodeStart(SSvDramaBaseData[] dramas, int no) => StoryFade.ThroughBlack(() =>
     {
-        // Whole steps, so each half takes its 20 frames whatever the float sums would round to.
-        Fade.SetColor(Color.Clear);
-        for (var step = 1; step <= FadeFrames; step++)
-        {
-            Fade.SetColor(new Color(0, 0, 0, step * FadeStep));
-            yield return null;
-        }
-        Fade.SetColor(Color.Black);
-        if (episodePlayer.IsAlive())
-        {
-            episodePlayer!.LoadDramaData(dramas[no].story, () => EpisodePlay(dramas, no + 1));
-            episodePlayer.SceneObject.SetActive(true);
-            episodePlayer.StartEpisode(true);
-        }
-        for (var step = FadeFrames - 1; step > 0; step--)
-        {
-            Fade.SetColor(new Color(0, 0, 0, step * FadeStep));
-            yield return null;
-        }
-        Fade.SetColor(Color.Clear);
-    }
+        if (!episodePlayer.IsAlive()) return;
+        episodePlayer!.LoadDramaData(dramas[no].story, () => EpisodePlay(dramas, no + 1));
+        episodePlayer.SceneObject.SetActive(true);
+        episodePlayer.StartEpisode(true);
+    });
 
     public void EpisodeEnd()
     {

@@ -1,0 +1,286 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+
+namespace Lumora.Engine;
+
+/// <summary>What a tap script asks its host after a frame.</summary>
+public enum TapScriptAction { None, Screenshot, Quit, Failed }
+
+/// <summary>
+/// A walk through the program that a host plays one frame at a time on its fixed step: wait until a text is drawn,
+/// tap what an object draws, take a screenshot (with a list of the text runs on screen), quit. Hosts read it from
+/// the environment (<see cref="EnvironmentVariable"/> names the file; unset: no script). Every wait is bounded.
+/// </summary>
+/// <remarks>
+/// One command a line; "#" starts a comment. <c>wait TEXT</c> waits for a text run containing TEXT;
+/// <c>wait-gone TEXT</c> until none shows;
+/// <c>tap NAME [N]</c> taps the centre of the topmost quad drawn by an object named NAME (with N, the N-th such
+/// object in drawing order from the top); <c>tap-text TEXT [#N]</c> taps the quad drawn by the run's own object or
+/// its nearest ancestor that draws one (with #N, the N-th run of TEXT in screen order, top first);
+/// <c>tap-at X Y</c> taps a screen point (origin bottom-left); <c>tap-until X Y TEXT</c> taps there every
+/// <see cref="TapEvery"/> frames until TEXT is drawn; <c>frames N</c> lets N frames pass; <c>shot FILE</c> asks for a screenshot and writes FILE.txt with the text
+/// runs; <c>quit</c> ends the run. A wait logs the wall time since the last tap (or the start).
+/// </remarks>
+public sealed class TapScript
+{
+    public const string EnvironmentVariable = "LUMORA_TAP_SCRIPT";
+    /// <summary>The most frames a wait may take before the script fails.</summary>
+    public const int DefaultWaitFrames = 1800;
+
+    private readonly List<(int line, string verb, string arg)> _steps = new();
+    private int _at;
+    private int _waited;
+    private int _tapPhase;
+    private Vector2 _tapAt;
+    private readonly Stopwatch _sinceTap = Stopwatch.StartNew();
+    private readonly Stopwatch _sinceStart = Stopwatch.StartNew();
+
+    public int WaitFrames { get; set; } = DefaultWaitFrames;
+    /// <summary>Where relative screenshot names go; none: the working folder.</summary>
+    public string? Folder { get; set; }
+    /// <summary>The file of the last screenshot asked for.</summary>
+    public string? ShotPath { get; private set; }
+    public string? Failure { get; private set; }
+    public bool IsDone => _at >= _steps.Count;
+    /// <summary>Wall milliseconds of each finished wait, with its text, in order.</summary>
+    public List<(string text, long ms, int frames, long sinceStart)> Timings { get; } = new();
+    public Action<string>? Log { get; set; } = Console.WriteLine;
+
+    public static TapScript Parse(string text)
+    {
+        var script = new TapScript();
+        var lines = text.Replace("\r\n", "\n").Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i].Trim();
+            if (line.Length == 0 || line[0] == '#') continue;
+            var space = line.IndexOf(' ');
+            var verb = space < 0 ? line : line[..space];
+            var arg = space < 0 ? "" : line[(space + 1)..].Trim();
+            if (verb is not ("wait" or "wait-gone" or "tap" or "tap-text" or "tap-at" or "tap-until" or "frames" or "shot" or "quit"))
+                throw new FormatException($"tap script line {i + 1}: unknown command '{verb}'");
+            script._steps.Add((i + 1, verb, arg));
+        }
+        return script;
+    }
+
+    /// <summary>The script the environment names, or null when the variable is unset or empty.</summary>
+    public static TapScript? FromEnvironment()
+    {
+        var path = Environment.GetEnvironmentVariable(EnvironmentVariable);
+        if (string.IsNullOrWhiteSpace(path)) return null;
+        return Parse(File.ReadAllText(path, Encoding.UTF8));
+    }
+
+    /// <summary>Plays after a frame, on that frame's draw list; the host acts on the answer before the next frame.</summary>
+    public TapScriptAction Frame(InputFeed input, DrawList draw)
+    {
+        if (Failure is not null) return TapScriptAction.Failed;
+        if (_tapPhase == 1)
+        {
+            input.MouseUp(_tapAt);
+            _tapPhase = 0;
+            _sinceTap.Restart();
+            return TapScriptAction.None;
+        }
+        while (_at < _steps.Count)
+        {
+            var (line, verb, arg) = _steps[_at];
+            switch (verb)
+            {
+                case "wait":
+                    if (FindText(draw, arg) is null)
+                    {
+                        if (++_waited > WaitFrames) return Fail(line, $"'{arg}' was not drawn within {WaitFrames} frames");
+                        return TapScriptAction.None;
+                    }
+                    Timings.Add((arg, _sinceTap.ElapsedMilliseconds, _waited, _sinceStart.ElapsedMilliseconds));
+                    Log?.Invoke($"tapscript: '{arg}' after {_sinceTap.ElapsedMilliseconds} ms ({_waited} frames; {_sinceStart.ElapsedMilliseconds} ms since the start)");
+                    _waited = 0;
+                    _at++;
+                    continue;
+                case "wait-gone":
+                    if (FindText(draw, arg) is not null)
+                    {
+                        if (++_waited > WaitFrames) return Fail(line, $"'{arg}' was still drawn after {WaitFrames} frames");
+                        return TapScriptAction.None;
+                    }
+                    _waited = 0;
+                    _at++;
+                    continue;
+                case "frames":
+                    if (_waited < Parse(arg, line)) { _waited++; return TapScriptAction.None; }
+                    _waited = 0;
+                    _at++;
+                    continue;
+                case "tap-until":
+                    var (x, y, rest) = Point(arg, line);
+                    if (FindText(draw, rest) is not null)
+                    {
+                        Log?.Invoke($"tapscript: '{rest}' after {_waited} frames of taps");
+                        _waited = 0;
+                        _at++;
+                        continue;
+                    }
+                    if (++_waited > WaitFrames) return Fail(line, $"'{rest}' was not drawn within {WaitFrames} frames of taps");
+                    if (_waited % TapEvery != 0) return TapScriptAction.None;
+                    return StartTap(input, new Vector2(x, y));
+                case "tap-at":
+                    var (ax, ay, _) = Point(arg, line);
+                    _at++;
+                    return StartTap(input, new Vector2(ax, ay));
+                case "tap":
+                case "tap-text":
+                    var spot = verb == "tap" ? FindObjectQuad(draw, arg) : FindTextTarget(draw, arg);
+                    if (spot is not { } p) return Fail(line, $"nothing to tap for '{arg}'");
+                    _at++;
+                    return StartTap(input, p);
+                case "shot":
+                    ShotPath = Folder is null ? arg : Path.Combine(Folder, arg);
+                    WriteTexts(draw, ShotPath + ".txt");
+                    _at++;
+                    return TapScriptAction.Screenshot;
+                default:
+                    _at++;
+                    return TapScriptAction.Quit;
+            }
+        }
+        return TapScriptAction.Quit;
+    }
+
+    /// <summary>Frames between the taps of "tap-until".</summary>
+    public const int TapEvery = 8;
+
+    private TapScriptAction StartTap(InputFeed input, Vector2 p)
+    {
+        _tapAt = p;
+        input.MouseMove(p);
+        input.MouseDown(p);
+        _tapPhase = 1;
+        return TapScriptAction.None;
+    }
+
+    private static (float x, float y, string rest) Point(string arg, int line)
+    {
+        var parts = arg.Split(' ', 3, StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length < 2 || !float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var x) ||
+            !float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var y))
+            throw new FormatException($"tap script line {line}: '{arg}' does not start with a point");
+        return (x, y, parts.Length > 2 ? parts[2] : "");
+    }
+
+    private int Parse(string arg, int line) =>
+        int.TryParse(arg, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 0 ? n : throw new FormatException($"tap script line {line}: '{arg}' is no frame count");
+
+    private TapScriptAction Fail(int line, string what)
+    {
+        Failure = $"tap script line {line}: {what}";
+        Log?.Invoke(Failure);
+        return TapScriptAction.Failed;
+    }
+
+    private static DrawCommand? FindText(DrawList draw, string fragment) => FindText(draw, fragment, 0);
+
+    /// <summary>A text run containing the fragment: the last drawn, or with n ≥ 1 the n-th in screen order (top first, then left).</summary>
+    private static DrawCommand? FindText(DrawList draw, string fragment, int nth)
+    {
+        var found = new List<DrawCommand>();
+        foreach (ref readonly var c in draw.Commands)
+            if (c.Kind == DrawKind.Text && c.Text is { } t && t.Contains(fragment, StringComparison.Ordinal) && Shown(c)) found.Add(c);
+        if (found.Count == 0) return null;
+        if (nth < 1) return found[^1];
+        var ordered = found.OrderByDescending(c => MathF.Round(c.P0.Y)).ThenBy(c => c.P0.X).ToList();
+        return nth <= ordered.Count ? ordered[nth - 1] : null;
+    }
+
+    /// <summary>"TEXT #N" names the n-th run of TEXT in screen order; plain "TEXT" the last drawn.</summary>
+    private static (string text, int nth) SplitNth(string arg)
+    {
+        var hash = arg.LastIndexOf(" #", StringComparison.Ordinal);
+        if (hash > 0 && int.TryParse(arg[(hash + 2)..], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 1) return (arg[..hash], n);
+        return (arg, 0);
+    }
+
+    // Slid-out lists still draw their texts: only a run that starts on the screen and is not transparent counts.
+    private static bool Shown(in DrawCommand c)
+    {
+        var screen = World.Current.Services.Find<ScreenInfo>();
+        var w = screen?.Width ?? int.MaxValue;
+        var h = screen?.Height ?? int.MaxValue;
+        return c.Color.A > 0.01f && c.P0.X >= 0 && c.P0.X < w && c.P0.Y > 0 && c.P0.Y <= h;
+    }
+
+    private static SceneObject? ObjectOf(object? source) => source is Component { } c && c.IsAlive() ? c.SceneObject : null;
+
+    /// <summary>The centre of everything the command's source draws (a sliced sprite draws nine quads).</summary>
+    private static Vector2 Centre(DrawList draw, in DrawCommand c)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (ref readonly var q in draw.Commands)
+        {
+            if (q.Kind != DrawKind.Quad || !ReferenceEquals(q.Source, c.Source)) continue;
+            foreach (var p in new[] { q.P0, q.P1, q.P2, q.P3 })
+            {
+                min = Vector2.Min(min, p);
+                max = Vector2.Max(max, p);
+            }
+        }
+        return (min + max) / 2;
+    }
+
+    /// <summary>The centre of the n-th topmost quad drawn by an object of that name (or a child of it).</summary>
+    private static Vector2? FindObjectQuad(DrawList draw, string arg)
+    {
+        var parts = arg.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var name = parts.Length > 0 ? parts[0] : "";
+        var nth = parts.Length > 1 && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 1;
+        var seen = new List<SceneObject>();
+        var cmds = draw.Commands;
+        for (var i = cmds.Length - 1; i >= 0; i--)
+        {
+            if (cmds[i].Kind != DrawKind.Quad || ObjectOf(cmds[i].Source) is not { } o) continue;
+            for (var t = o.Transform; t is not null; t = t.Parent)
+            {
+                if (t.SceneObject.Name != name) continue;
+                if (!seen.Contains(t.SceneObject)) seen.Add(t.SceneObject);
+                if (seen.Count == nth && ReferenceEquals(seen[^1], t.SceneObject)) return Centre(draw, cmds[i]);
+                break;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The quad drawn by the text's object or its nearest ancestor that draws one; else the text's own spot.</summary>
+    private static Vector2? FindTextTarget(DrawList draw, string arg)
+    {
+        var (fragment, nth) = SplitNth(arg);
+        if (FindText(draw, fragment, nth) is not { } text) return null;
+        var cmds = draw.Commands;
+        for (var t = ObjectOf(text.Source)?.Transform; t is not null; t = t.Parent)
+            for (var i = cmds.Length - 1; i >= 0; i--)
+                if (cmds[i].Kind == DrawKind.Quad && ReferenceEquals(ObjectOf(cmds[i].Source), t.SceneObject)) return Centre(draw, cmds[i]);
+        return text.P0 + new Vector2(text.FontSize, -text.FontSize / 2);
+    }
+
+    /// <summary>The text runs on screen, one a line: left, top (rounded) and the text with line feeds as "\n".</summary>
+    public static string TextAreas(DrawList draw)
+    {
+        var sb = new StringBuilder();
+        foreach (ref readonly var c in draw.Commands)
+        {
+            if (c.Kind != DrawKind.Text || string.IsNullOrEmpty(c.Text) || !Shown(c)) continue;
+            sb.Append(CultureInfo.InvariantCulture, $"{MathF.Round(c.P0.X)},{MathF.Round(c.P0.Y)}: {c.Text.Replace("\n", "\\n")}\n");
+        }
+        return sb.ToString();
+    }
+
+    private static void WriteTexts(DrawList draw, string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        File.WriteAllText(path, TextAreas(draw), new UTF8Encoding(false));
+    }
+}

@@ -1,0 +1,107 @@
+using System.Collections;
+using Lumora.Api;
+using Lumora.Engine;
+using Lumora.Media;
+using Lumora.Net;
+using Lumora.Screens.Home;
+using Lumora.Screens.Tutorial;
+
+namespace Lumora.Screens.UnitQuest;
+
+/// <summary>The unit quest screen ("unit_quest"): its panel, the model from the album answer and the controller.</summary>
+public sealed class UnitQuestMain : SingletonBase<UnitQuestMain>
+{
+    public const string GroupName = "UnitQuest";
+    public const int LaunchMenuDepth = 23;
+
+    [NonSerialized] public bool isCompleteConnect;
+    [NonSerialized] public bool isFailedConnect;
+    [NonSerialized] public UnitQuestController? controller;
+    [NonSerialized] public UnitQuestData? datamodel;
+    [NonSerialized] public UnitQuestView? view;
+
+    /// <summary>The unit quest screen, the story scene, the drama scenes and their templates.</summary>
+    public static void RegisterTemplate()
+    {
+        Register<UnitQuestMain>(SceneManager.SceneList.UnitQuest);
+        Register<UnitQuestPlayerMain>(SceneManager.SceneList.UnitQuestPlayer);
+        Register<Drama.DramaSceneMain>(SceneManager.SceneList.Drama);
+        Register<Drama.DramaSceneEndMain>(SceneManager.SceneList.DramaEnd);
+        var back = Drama.DramaSceneBackMain.SceneName;
+        Resources.RegisterTemplate(SceneManager.TemplatePath(back), () =>
+        {
+            var root = new SceneObject(back);
+            root.AddComponent<Drama.DramaSceneBackMain>();
+            return root;
+        });
+        GetRewardsMain.RegisterTemplate();
+        UnitQuestTemplates.Register();
+        Drama.DramaSceneBackMain.RegisterPanel();
+    }
+
+    private static void Register<TRoot>(SceneManager.SceneList scene) where TRoot : Component, new()
+    {
+        var name = SceneManager.GetSceneName(scene)!;
+        Resources.RegisterTemplate(SceneManager.TemplatePath(name), () =>
+        {
+            var root = new SceneObject(name);
+            root.AddComponent<TRoot>();
+            return root;
+        });
+    }
+
+    protected override void OnSingletonAwake() => StartRoutine(nameof(BuildScene));
+
+    protected override void OnSingletonDestroy()
+    {
+        StopAllRoutines();
+        UIManager.ClearGroup(GroupName);
+        Launcher.Manager.Clear();
+    }
+
+    public void SendCompleteConnect() => isCompleteConnect = true;
+
+    // A failed album call ends the wait too: the panel stays without lists and the back key still leaves.
+    public void SendFailedConnect() => isFailedConnect = true;
+
+    public void SendMessageBack()
+    {
+        if (controller?.backKeyLock == true) return;
+        ToolLog.SetLogAction(1003);
+        BackAction();
+    }
+
+    public void BackAction()
+    {
+        if (controller?.backKeyLock == true) return;
+        controller?.ChangeTouchEnable(false);
+        SeManager.PlaySE(SECommonDef.BUTTON_OK);
+        SceneManager.BackScene();
+    }
+
+    public IEnumerator BuildScene()
+    {
+        while (SceneManager.Instance is null) yield return null;
+        ToolLog.SetLogAction(43);
+        BgmManager.StartByType(BGMType.BGM_M01, "");
+        view = UnitQuestView.CreateView(GroupName);
+        while (!isCompleteConnect && !isFailedConnect) yield return null;
+        var answer = isCompleteConnect ? ConnectManager.Response<GameQuestUnitAlbumResponse>() : null;
+        if (answer is null || view is null) yield break;
+        datamodel = new UnitQuestData(answer, this);
+        controller = SceneObject.AddComponent<UnitQuestController>();
+        var args = SceneManager.CurrentScene?.args;
+        var startUnit = Take(args, UnitQuestController.ArgStartUnitBase) is int id ? id : 0;
+        var rewards = Take(args, UnitQuestController.ArgGetRewards) as RewardData[];
+        controller.Setup(view, datamodel, BackAction, startUnit, rewards);
+        TutorialSealedManager.OpenUnitQuest();
+        Launcher.Manager.Setup(null);
+        Launcher.Manager.SetDepth(LaunchMenuDepth);
+    }
+
+    private static object? Take(Dictionary<string, object?>? args, string key)
+    {
+        if (args is null || !args.Remove(key, out var value)) return null;
+        return value;
+    }
+}

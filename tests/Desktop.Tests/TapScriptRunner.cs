@@ -1,0 +1,57 @@
+using System.Diagnostics;
+using Lumora.Engine;
+
+namespace Lumora.Desktop.Tests;
+
+/// <summary>Runs a tap script through the program: in its window (a process of its own) or headless in this process.</summary>
+internal static class TapScriptRunner
+{
+    public static string WalkPath(string name) => Path.Combine(AppContext.BaseDirectory, "walks", name);
+
+    /// <summary>The program with no options, its folders under <paramref name="root"/>, the script given through the environment.</summary>
+    public static ProgramRunner.Result Window(string root, string script, string workDir)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = workDir };
+        psi.ArgumentList.Add(ProgramRunner.ProgramPath());
+        psi.Environment["XDG_DATA_HOME"] = Path.Combine(root, "data");
+        psi.Environment["XDG_CACHE_HOME"] = Path.Combine(root, "cache");
+        psi.Environment[TapScript.EnvironmentVariable] = script;
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(600_000))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail("the walk did not end within ten minutes");
+        }
+        p.WaitForExit();
+        return new ProgramRunner.Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>
+    /// The same start headless: the first level on the same folder layout and preferences file, the script played
+    /// after each frame on the draw list, screenshots drawn on the CPU. Returns the script (its failure, if any).
+    /// </summary>
+    public static TapScript Headless(string root, string script, string workDir, int maxFrames = 20_000)
+    {
+        World.Reset();
+        AppFolders.Configure(Path.Combine(root, "data", Application.ProductName), Path.Combine(root, "cache", Application.ProductName));
+        Preferences.Open(Path.Combine(AppFolders.PersistentDataPath, DesktopSettings.PreferencesFileName));
+        AudioMiddleware.Initialize(new SilentAudioOutput());
+        HostLevels.Register();
+        var host = new HeadlessHost(DesktopSettings.DefaultWidth, DesktopSettings.DefaultHeight);
+        var walk = TapScript.Parse(File.ReadAllText(script));
+        walk.Log = null;
+        walk.Folder = workDir;
+        Assert.True(host.Start());
+        for (var frame = 0; frame < maxFrames; frame++)
+        {
+            host.Step();
+            var action = walk.Frame(host.Input, host.DrawList);
+            if (action == TapScriptAction.Screenshot) File.WriteAllBytes(walk.ShotPath!, host.SnapshotPng());
+            else if (action is TapScriptAction.Quit or TapScriptAction.Failed) return walk;
+        }
+        Assert.Fail("the headless walk did not end");
+        return walk;
+    }
+}

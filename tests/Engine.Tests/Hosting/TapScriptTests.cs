@@ -1,0 +1,129 @@
+using System.Numerics;
+
+using Lumora.Engine.Tests.Platform;
+
+namespace Lumora.Engine.Tests;
+
+/// <summary>Two boxes named "btn" (one sliced in two quads) and labels; records where the mouse went down.</summary>
+public sealed class TapScriptScreen : Component, IDrawSource
+{
+    public readonly List<Vector2> Downs = new();
+    public Component? Left, Right;
+    public int ShowLateFrom = 10;
+    private int _frames;
+
+    public float DrawOrder => 10;
+
+    protected internal override void OnEnabled() => DrawList.Current.AddSource(this);
+    protected internal override void OnDisabled() => DrawList.Current.RemoveSource(this);
+
+    protected internal override void OnFrame()
+    {
+        _frames++;
+        if (Lumora.Engine.Input.GetMouseButtonDown(0)) Downs.Add(Lumora.Engine.Input.MousePosition);
+    }
+
+    public void BuildDrawList(DrawList list)
+    {
+        // the left box in two halves, as a sliced sprite draws several quads
+        list.AddRect(null, new Rect(100, 100, 20, 40), Color.Red, Left);
+        list.AddRect(null, new Rect(120, 100, 20, 40), Color.Red, Left);
+        list.AddRect(null, new Rect(300, 100, 40, 40), Color.Blue, Right);
+        list.AddText("Go", new Vector2(300, 130), "", 16, Color.White, Right);
+        list.AddText("Row", new Vector2(20, 300), "", 16, Color.White, this);
+        list.AddText("Row", new Vector2(20, 350), "", 16, Color.White, this);
+        list.AddText("Gone", new Vector2(2000, 350), "", 16, Color.White, this);
+        if (_frames >= ShowLateFrom) list.AddText("Late", new Vector2(20, 200), "", 16, Color.White, this);
+    }
+}
+
+[Collection("Statics")]
+public class TapScriptTests
+{
+    private const string Level = "tap-script-test";
+
+    public TapScriptTests()
+    {
+        World.Reset();
+        LevelManager.Register(Level, () =>
+        {
+            var root = new SceneObject("screen");
+            var s = root.AddComponent<TapScriptScreen>();
+            var left = new SceneObject("btn");
+            left.Transform.SetParent(root.Transform, false);
+            var right = new SceneObject("other");
+            right.Transform.SetParent(root.Transform, false);
+            s.Left = left.AddComponent<DrawMarker>();
+            s.Right = right.AddComponent<DrawMarker>();
+        });
+    }
+
+    private static (HeadlessHost host, TapScriptScreen screen, TapScript script, List<TapScriptAction> actions) Play(string text, int frames = 120)
+    {
+        var host = new HeadlessHost(400, 400);
+        Assert.True(host.Start(Level));
+        var script = TapScript.Parse(text);
+        script.Log = null;
+        script.WaitFrames = 40;
+        var actions = new List<TapScriptAction>();
+        for (var i = 0; i < frames; i++)
+        {
+            host.Step();
+            var a = script.Frame(host.Input, host.DrawList);
+            if (a != TapScriptAction.None) actions.Add(a);
+            if (a is TapScriptAction.Quit or TapScriptAction.Failed) break;
+        }
+        return (host, host.World.FindFirst<TapScriptScreen>()!, script, actions);
+    }
+
+    [Fact]
+    public void Waits_taps_and_quits_on_what_the_frames_draw()
+    {
+        using var dir = new TempDir();
+        var (_, screen, script, actions) = Play($"wait Late\ntap btn\ntap-text Go\ntap-text Row #2\ntap-at 5 6\nshot {dir.Path}/a.png\nquit\n");
+        Assert.Null(script.Failure);
+        Assert.Equal(new[] { TapScriptAction.Screenshot, TapScriptAction.Quit }, actions);
+        // the middle of both halves of the box; the text's own object's quad; the second "Row" from the top; the point
+        Assert.Equal(new[] { new Vector2(120, 120), new Vector2(320, 120), new Vector2(36, 292), new Vector2(5, 6) }, screen.Downs);
+        Assert.Equal("Late", Assert.Single(script.Timings).text);
+        var texts = File.ReadAllText(Path.Combine(dir.Path, "a.png.txt"));
+        Assert.Contains("300,130: Go\n", texts);
+        Assert.DoesNotContain("Gone", texts);
+    }
+
+    [Theory]
+    [InlineData("wait Never\nquit\n", "line 1: 'Never' was not drawn within 40 frames")]
+    [InlineData("frames 2\ntap nobody\n", "line 2: nothing to tap for 'nobody'")]
+    [InlineData("wait Gone\n", "line 1: 'Gone' was not drawn")]
+    [InlineData("wait-gone Row\n", "line 1: 'Row' was still drawn after 40 frames")]
+    public void A_wait_is_bounded_and_a_missing_target_fails_the_script(string text, string failure)
+    {
+        var (_, _, script, actions) = Play(text);
+        Assert.Equal(TapScriptAction.Failed, actions.Last());
+        Assert.Contains(failure, script.Failure);
+    }
+
+    [Fact]
+    public void Unknown_commands_are_refused_and_an_unset_variable_means_no_script()
+    {
+        var e = Assert.Throws<FormatException>(() => TapScript.Parse("# a walk\nwait x\njump 3\n"));
+        Assert.Contains("line 3", e.Message);
+        var old = Environment.GetEnvironmentVariable(TapScript.EnvironmentVariable);
+        Environment.SetEnvironmentVariable(TapScript.EnvironmentVariable, "");
+        try { Assert.Null(TapScript.FromEnvironment()); }
+        finally { Environment.SetEnvironmentVariable(TapScript.EnvironmentVariable, old); }
+    }
+
+    [Fact]
+    public void Tap_until_taps_at_its_pace_until_the_text_shows()
+    {
+        var (_, screen, script, _) = Play("tap-until 50 60 Late\nquit\n");
+        Assert.Null(script.Failure);
+        Assert.Equal(TapScript.TapEvery, 8);
+        Assert.Single(screen.Downs.Distinct());
+        Assert.InRange(screen.Downs.Count, 1, 2);
+    }
+}
+
+/// <summary>A component that only marks an object as a draw source.</summary>
+public sealed class DrawMarker : Component { }

@@ -1,0 +1,110 @@
+using Lumora.Api;
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.Screens.Home;
+using Lumora.Screens.UnitQuest;
+using Lumora.TestServer;
+using Lumora.Tests.Net.Connect;
+using static Lumora.Tests.Screens.UnitQuests.UnitQuestFixture;
+
+namespace Lumora.Tests.Screens.UnitQuests;
+
+/// <summary>The screen against the test server: the album, the detail, a first clear, its rewards and a replay.</summary>
+[Collection("Statics")]
+public class UnitQuestOnlineTests : ConnectServerTest
+{
+    private UnitQuestResponder Quests = null!;
+
+    private static UnitQuestController Controller => UnitQuestMain.Instance!.controller!;
+
+    private void Enter()
+    {
+        Tables(new[] { Unit(7, 1, "Ace") }, new[] { Row(7, 71, "A", skill: 501, t1: 7, n1: 10), Row(7, 72, "B", t1: 7, n1: 5) });
+        Quests = UnitQuestResponder.Install(Server);
+        Quests.Units.Add(new UnitQuestResponder.Unit
+        {
+            Uid = 7, Cnt = 1,
+            Quests = { (71, 1, new[] { Script }), (72, 2, new[] { Script, Script }) },
+        });
+        Quests.Gold = 500;
+        Quests.Prizes.Add(new UnitQuestResponder.Prize(7, 0, 10, IsNewU: 1));
+        Quests.Prizes.Add(new UnitQuestResponder.Prize(6, 2, 3, IsNewPs: 1));
+        SceneManager.ReturnToScene(SceneManager.SceneList.UnitQuest, SceneManager.Type.Object, true, 0.1f, true, true, false, true,
+            new KeyValuePair<string, object?>(UnitQuestController.ArgStartUnitBase, 7));
+        WaitWindow();
+    }
+
+    private void WaitWindow() =>
+        StepUntil(() => UnitQuestMain.Instance?.controller?.window is { } w && w.InputOn && !SceneManager.IsChanging, "the quest window");
+
+    private void PlayThrough()
+    {
+        StepUntil(() => SceneManager.IsCurrentScene("unit_quest_player") && !SceneManager.IsChanging, "the story scene");
+        StepUntil(() =>
+        {
+            if (UnitQuestPlayerMain.Instance is { episodePlayer: { } e } p && e.SceneObject.ActiveSelf) p.SendMessageBack();
+            return SceneManager.IsCurrentScene("unit_quest") && !SceneManager.IsChanging;
+        }, "the way back");
+    }
+
+    // cell 0 shows the last master row (B, cleared), cell 1 the first (A, open)
+    private static ScenarioCell Cell(int i) => Controller.window!.GetScenarioCell(i)!;
+
+    [Fact]
+    public void A_first_clear_sends_uid_then_did_sets_the_money_and_presents_the_ability_then_the_prizes_on_return()
+    {
+        Enter();
+        Assert.Equal("uid=7", FormOf(Server.RequestsTo(UnitQuestResponder.ListPath).Single()));
+        Assert.Equal("B", Cell(0).textTitle!.Text);
+        Cell(1).btnCell!.OnClickList.Invoke();
+        Assert.False(Controller.window!.InputOn);
+        PlayThrough();
+        Assert.Equal("uid=7&did=71", FormOf(Server.RequestsTo(UnitQuestResponder.ResultPath).Single()));
+        Assert.Equal(600, UserInfo.Inst.Gold);
+
+        StepUntil(() => SceneManager.GetSceneObject("get_rewards")?.GetComponent<GetRewardsMain>() is not null, "the rewards");
+        var rewards = SceneManager.GetSceneObject("get_rewards")!.GetComponent<GetRewardsMain>()!;
+        Assert.Equal(new[] { true, false, false }, rewards.rewards.Select(r => r.IsSkill));
+        Assert.Equal(501, rewards.rewards[0].SkillId);
+        Assert.Equal(new[] { (7, 0, 10), (6, 2, 3) }, rewards.rewards.Skip(1).Select(r => (r.PrizeType, r.PrizeId, r.PrizeNum)));
+        Assert.Equal(new[] { true, false }, rewards.rewards.Skip(1).Select(r => r.isNew));
+        Assert.Equal(new[] { false, true }, rewards.rewards.Skip(1).Select(r => r.isNewPilotChipSkin));
+        Assert.Equal("Iron Will", rewards.panel!.nameLabel!.Text);
+        Assert.Null(Controller.window);
+        for (var i = 0; i < 3; i++) rewards.Next();
+        WaitWindow();
+        Assert.False(SceneManager.IsExistScene("get_rewards"));
+        Assert.Equal(2, Server.RequestsTo(UnitQuestResponder.ListPath).Count);
+        Assert.False(SceneManager.CurrentScene!.args!.ContainsKey(UnitQuestController.ArgGetRewards));
+        // now cleared: its cell is a replay
+        Assert.True(Cell(1).iconClear!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_replay_sends_nothing_and_carries_no_rewards()
+    {
+        Enter();
+        Cell(0).btnCell!.OnClickList.Invoke();
+        StepUntil(() => UnitQuestPlayerMain.Instance is { dramalist.Length: > 0 }, "the story scene");
+        Assert.Equal(2, UnitQuestPlayerMain.Instance!.dramalist.Length);
+        Assert.Equal(7, SceneManager.PrevScene?.args?.GetValueOrDefault(UnitQuestController.ArgStartUnitBase));
+        PlayThrough();
+        WaitWindow();
+        Assert.Empty(Server.RequestsTo(UnitQuestResponder.ResultPath));
+        Assert.False(SceneManager.IsExistScene("get_rewards"));
+    }
+
+    [Fact]
+    public void A_failed_result_gives_the_window_its_input_back_and_stays()
+    {
+        Enter();
+        Server.Enqueue(UnitQuestResponder.ResultPath, ScriptedAnswer.Head(res: 1, msg: "no"));
+        Cell(1).btnCell!.OnClickList.Invoke();
+        StepUntil(() => Server.RequestsTo(UnitQuestResponder.ResultPath).Count == 1 && !GameQueue.IsConnecting, "the result call");
+        Step(3, Frame);
+        Assert.True(Controller.window!.InputOn);
+        Assert.True(SceneManager.IsCurrentScene("unit_quest"));
+        Assert.False(SceneManager.IsChanging);
+        Assert.Null(SceneManager.CurrentScene!.args!.GetValueOrDefault(UnitQuestController.ArgGetRewards));
+    }
+}
