@@ -32,7 +32,7 @@ internal sealed class WaveBattle : IDisposable
     }
 
     public static SSvEnemy Enemy(int px, int py, int wait = 0, int type = 0, bool repeat = false, int hp = 1000) =>
-        new() { enemy_id = EnemyId, px = px, py = py, wait_time = wait, enemy_type = type, repeat = repeat ? 1 : 0, hp = hp, atk = 1 };
+        new() { enemy_id = EnemyId, px = px, py = py, wait_time = wait, enemy_type = type, repeat = repeat ? 1 : 0, hp = hp, atk = 1, raid_hp = hp, raid_hp_max = hp };
 
     /// <summary>Before-battle story, creation and the start: the first wave is fought from the returned battle time.</summary>
     public float Start()
@@ -197,5 +197,33 @@ public class WaveTests
         Assert.Equal(GroundManager.groundDepth - 1, info.pz);
         b.Start();
         Assert.True(b.F.Until(() => WaveBattle.Enemies().Single().SceneObject.ActiveSelf, 4f));
+    }
+
+    [Fact]
+    public void AfterALossTheRaidDamageIsNotTakenAgain()
+    {
+        using var b = new WaveBattle(1, (2, 0, [WaveBattle.Enemy(2, 1, type: 4, hp: 900)]));
+        BattleDataManager.is_raid_boss = true;
+        BattleDataManager.limit_time = 1;
+        BattleDataManager.raid_boss_hp = 1000;
+        try
+        {
+            b.E.RaidLimitTime = 1f;
+            b.Start();
+            Assert.True(b.F.Until(() => b.E.IsLose, 4f));
+            var boss = WaveBattle.Enemies().Single();
+            Assert.Equal(1000 - boss.param!.hp, b.E.RaidDamage);
+            var taken = BattleDataManager.raid_boss_one_battle_damage;
+            boss.param.hp = 100;
+            b.F.Seconds(1f);
+            Assert.Equal(taken, BattleDataManager.raid_boss_one_battle_damage);
+            Assert.Equal(WaveMode.Battle, b.E.waveMode);
+        }
+        finally
+        {
+            BattleDataManager.is_raid_boss = false;
+            BattleDataManager.limit_time = BattleDataManager.raid_boss_hp = BattleDataManager.raid_boss_one_battle_damage = 0;
+            BattleDataManager.raid_boss_one_battle_hp = 0;
+        }
     }
 }
