@@ -52,6 +52,12 @@ public partial class BattleManager
     {
         _root = SceneObject;
         if (!s_current.IsAlive()) s_current = this;
+        WinCondition.Create();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(s_current, this)) WinCondition.Destroy();
     }
 
     protected override void OnFrame()

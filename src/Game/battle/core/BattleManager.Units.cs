@@ -36,7 +36,8 @@ public partial class BattleManager
             chr.SetActive(false, true);
             return;
         }
-        // The enemy side's endless groups keep their reserve copies; that step comes with the enemy side.
+        // A defeated endless copy goes back to the enemy side's reserve instead of being destroyed.
+        if (!forceDelete && EnemyManager.Get() is { } enemy && enemy.ReturnInfiniteEnemy(chr)) return;
         if (chr._marker is { } marker) marker.RangeStage = CharaMarker.DispRangeState.SkillOff;
         CharaManager.RemoveChara(chr);
         EngineObject.Destroy(chr.SceneObject);

@@ -1,4 +1,5 @@
 using Lumora.Api;
+using Lumora.Engine;
 using Lumora.DataStruct;
 
 namespace Lumora.Battle;
@@ -41,6 +42,7 @@ public sealed class EnemyInfo
         wait = enemy.wait_time;
         px = startX + enemy.px;
         pz = enemy.py;
+        ClampCell(startX);
         hp = enemy.hp;
         attack = enemy.atk;
         defence = enemy.def;
@@ -94,5 +96,16 @@ public sealed class EnemyInfo
         warningInfo = false;
         isInsideAppear = false;
         if (IDTypeUtility.GetIDType(eneid) is IDType.MapchipKind or IDType.Captain) warningInfo = true;
+    }
+
+    /// <summary>Keeps the server's cell inside the field, so the warning arrays are never indexed outside.</summary>
+    private void ClampCell(int startX)
+    {
+        var x = Math.Clamp(px, startX, startX + GroundManager.groundWidth - 1);
+        var z = Math.Clamp(pz, 0, GroundManager.groundDepth - 1);
+        if (x == px && z == pz) return;
+        Log.Warning($"enemy {eneid}: cell ({px}, {pz}) outside the field, clamped to ({x}, {z})");
+        px = x;
+        pz = z;
     }
 }

@@ -154,7 +154,7 @@ public class HangarTests
         status.CharaHP = 100;
         side.F.Seconds(1f);
         Assert.Equal(100, robots[5].param!.hp); // the wave is not fought yet
-        side.Enemy.SetWaveMode(WaveMode.Battle);
+        side.Enemy.ChangeWaveMode(WaveMode.Battle);
         side.F.Seconds(1f);
         Assert.InRange(robots[5].param!.hp, 114, 115);
         Clock.TimeScale = 0.05f;

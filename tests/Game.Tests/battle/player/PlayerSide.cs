@@ -50,7 +50,7 @@ internal sealed class PlayerSide : IDisposable
     public PlayerSide Fight()
     {
         F.Fight();
-        Enemy.SetWaveMode(WaveMode.Battle);
+        Enemy.ChangeWaveMode(WaveMode.Battle);
         return this;
     }
 }

@@ -99,14 +99,14 @@ public class ShipAttackButtonTests
     public void The_wave_mode_and_the_sequence_check_decide_whether_the_button_may_be_enabled()
     {
         using var b = new Button();
-        b.Side.Enemy.SetWaveMode(WaveMode.WaveScroll);
+        b.Side.Enemy.ChangeWaveMode(WaveMode.WaveScroll);
         Assert.False(b.View.IsAttackBtnEnable());
         Assert.False(b.Side.Pm.IsBattleAttackSequenceEnable);
         b.Side.Pm.BattleShipAttackBtnEnable(true, true);
         Assert.False(b.View.IsAttackBtnEnable());
         b.Side.Pm.BattleShipAttackBtnEnable(true, false);
         Assert.True(b.View.IsAttackBtnEnable());
-        b.Side.Enemy.SetWaveMode(WaveMode.TutorialPlay);
+        b.Side.Enemy.ChangeWaveMode(WaveMode.TutorialPlay);
         b.Side.Pm.BattleShipAttackBtnEnable(true, true);
         Assert.True(b.View.IsAttackBtnEnable());
     }

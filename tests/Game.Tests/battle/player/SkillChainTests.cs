@@ -137,7 +137,7 @@ public class SkillChainTests
         side.Pm.SetCaptainCutin();
         side.F.Step(5);
         Assert.True(side.Pm.IsCaptainCutinWait());
-        side.Enemy.SetWaveMode(WaveMode.Battle);
+        side.Enemy.ChangeWaveMode(WaveMode.Battle);
         side.F.Step(2);
         Assert.False(side.Pm.IsCaptainCutinWait());
     }

@@ -1,0 +1,406 @@
+using Lumora.Engine;
+using Lumora.Screens.Tutorial;
+
+namespace Lumora.Battle;
+
+/// <summary>The wave states of a field battle; units act in <see cref="Battle"/> and <see cref="TutorialPlay"/>.</summary>
+public enum WaveMode
+{
+    Standby = 0,
+    WaitEpisode = 1,
+    WaitBossInfo = 2,
+    WaitWaveInfo = 3,
+    Battle = 4,
+    WaveScrollWait = 5,
+    WaveScroll = 6,
+    ResultEpisode = 7,
+    End = 8,
+    TutorialWait = 9,
+    TutorialPlay = 10,
+}
+
+public static class WaveModeExtensions
+{
+    public static bool IsBattle(this WaveMode mode) => mode is WaveMode.Battle or WaveMode.TutorialPlay;
+    public static bool IsWaveScrollWait(this WaveMode mode) => mode == WaveMode.WaveScrollWait;
+}
+
+/// <summary>
+/// The enemy side of a quest battle: creates each wave's enemies, brings them in by their waits with warnings, keeps
+/// the wave's limit, asks the win conditions every frame and walks the wave states. Switched off in versus battles.
+/// </summary>
+public sealed partial class EnemyManager : Component
+{
+    public const float WaveClearWait = 2.75f;
+    public const float LastBossWaveExtraWait = 3.15f;
+    public const float TutorialEndWait = 2.0f;
+    public const float CreateInterval = 0.1f;
+    public const float WarningLead = 2.0f;
+
+    private static EnemyManager? _mgr;
+
+    static EnemyManager()
+    {
+        World.ResetHooks += () => _mgr = null;
+    }
+
+    public static EnemyManager? Get() => _mgr.IsAlive() && _mgr!.Enabled ? _mgr : null;
+
+    /// <summary>The captain's cut-ins at the battle start and at a wave start; each answers whether one plays.</summary>
+    public Func<bool>? startCutinAction;
+    public Func<bool>? waveCutinAction;
+
+    /// <summary>The captain's parameter bonuses at a wave start and at the battle start.</summary>
+    public Action? waveBonusAction;
+    public Action? startBonusAction;
+
+    public float LimitTime { get; set; }
+    public float RaidLimitTime { get; set; }
+    public int RaidDamage { get; set; }
+    public bool IsLose { get; set; }
+    public bool IsTimeUpLose { get; set; }
+    public bool IsOverLine { get; set; }
+
+    private float prevBattleTime;
+    private float waveStartBattleTime;
+    private float _lastEmitTime;
+    private int _idxEnemy;
+    private int _nNowWave = -1;
+    private int _nNowEnemy;
+    private float _waveWaitTime;
+    private bool _nextGenerated;
+
+    public WaveMode waveMode { get; private set; } = WaveMode.Standby;
+
+    /// <summary>Raised with the new mode whenever the mode changes.</summary>
+    public event Action<WaveMode>? OnWaveModeChange;
+
+    [NonSerialized] private BattleManager? _battleManager;
+    [NonSerialized] private PlayerManager? _playerManager;
+
+    public PanelWaveInfo? waveInfo { get; private set; }
+    public WaveScroll? WaveScroller { get; private set; }
+    public BattleStoryManager? StoryManager { get; private set; }
+    public BattleTutorialController? TutorialController { get; private set; }
+    public EnemySign? Sign => _enemySign;
+
+    public bool IsRaidBattle => BattleDataManager.is_raid_boss;
+    public bool IsLastWave => _nNowWave + 1 == BattleDataManager.MaxWaveNo();
+    public bool IsWin => waveMode == WaveMode.End;
+    public bool IsBattleModeNow => waveMode.IsBattle();
+    public bool IsWaveScrollWait => waveMode.IsWaveScrollWait();
+    public bool IsStoryPlaying => StoryManager?.IsPlaying == true;
+    public bool IsBuffWait => waveInfo?.IsBuffWait == true;
+    public float GetDeltaWaveTime => BattleTime - waveStartBattleTime;
+    public int GetCurrentWave() => _nNowWave;
+    public int GetCurrentEnemy() => _nNowEnemy;
+
+    private static float BattleTime => BattleManager.Get()?.battleTime ?? 0f;
+
+    protected override void OnCreated()
+    {
+        if (BattleDataManager.battle?.rule?.isPVP == true)
+        {
+            Enabled = false;
+            return;
+        }
+        if (!_mgr.IsAlive()) _mgr = this;
+        IsTimeUpLose = IsOverLine = false;
+        LimitTime = prevBattleTime = 0f;
+        _idxEnemy = _nNowEnemy = 0;
+        _waveWaitTime = 0f;
+        _nextGenerated = false;
+        _nNowWave = -1;
+        waveInfo = new PanelWaveInfo();
+        WaveScroller = new WaveScroll();
+        StoryManager = new BattleStoryManager(BattleDataManager.quest_id);
+        CreateWarnings();
+        infiniteEnemyList.Clear();
+        _enemyParamCache = new EnemyParamCache(BattleDataManager.enesetList, false);
+    }
+
+    protected override void OnFirstFrame()
+    {
+        _nNowWave = -1;
+        _battleManager = BattleManager.Get();
+        _playerManager = PlayerManager.Get();
+        waveStartBattleTime = 0f;
+        if (IsRaidBattle) RaidLimitTime = BattleDataManager.limit_time;
+        if (TutorialManager.IsTutorial)
+        {
+            TutorialController = new BattleTutorialController();
+            TutorialController.Initialize(BattleDataManager.TutorialBattleNo switch
+            {
+                1 => BattleTutorialController.TutorialType.Tutorial2,
+                12 => BattleTutorialController.TutorialType.Tutorial3,
+                _ => BattleTutorialController.TutorialType.Tutorial1,
+            });
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        _enemySign?.Dispose();
+        WaveScroller?.Dispose();
+        StoryManager?.Dispose();
+        waveInfo?.Dispose();
+        _enemyParamCache = null;
+        OnWaveModeChange = null;
+    }
+
+    public void ChangeWaveMode(WaveMode nextMode, bool forced = false)
+    {
+        if (waveMode == nextMode && !forced) return;
+        waveMode = nextMode;
+        GameCalls.Invoke(OnWaveModeChange, nextMode, this, "wave mode change");
+    }
+
+    /// <summary>The wave is being fought (battle or tutorial play); false without an enemy side.</summary>
+    public static bool IsBattleMode() => Get() is { } e && e.waveMode.IsBattle();
+
+    public void PlayBeforeStory()
+    {
+        _nNowWave = -1;
+        StoryManager?.Start(0, false, true);
+        ChangeWaveMode(WaveMode.WaitEpisode);
+    }
+
+    public void PlayGame()
+    {
+        _nNowWave = 0;
+        if (TutorialController is { } t)
+        {
+            t.Play();
+            ChangeWaveMode(WaveMode.TutorialWait);
+            return;
+        }
+        StoryManager?.Start(WaveId(0), true, true);
+        ChangeWaveMode(WaveMode.WaitEpisode);
+    }
+
+    public void EndGenerate()
+    {
+        ChangeWaveMode(WaveMode.End);
+        EnemyWarningDelete();
+    }
+
+    public bool IsWinCond(int winCond, int waveNo = -1) =>
+        WinCondition.GetWinCond(BattleDataManager.enemy_wave, waveNo < 0 ? _nNowWave : waveNo) == winCond;
+
+    /// <summary>The hp after the continues made so far; never below 10.</summary>
+    public int CalcContinueHP(int hp)
+    {
+        var n = BattleManager.Get()?.continueCount ?? 0;
+        for (var i = 0; i < n; i++) hp = (int)(hp * Constants.CONTINUE_LIFE_RATE);
+        return hp < 11 ? 10 : hp;
+    }
+
+    private static int WaveId(int wave) =>
+        BattleDataManager.enemy_wave is { } w && wave >= 0 && wave < w.Length && w[wave] is { } r ? r.wave_id : 0;
+
+    private EnesetList? NowSet => BattleDataManager.GetNowEneset(_nNowWave);
+
+    protected override void OnFrame()
+    {
+        var now = BattleTime;
+        var delta = MathF.Max(now - prevBattleTime, 0f);
+        prevBattleTime = now;
+        var bm = BattleManager.Get();
+        if (bm is null || !bm.IsBattleSequence || bm.isGamePause) return;
+        var frame = Clock.DeltaTime;
+        switch (waveMode)
+        {
+            case WaveMode.Standby:
+                return;
+            case WaveMode.WaitEpisode:
+                if (IsStoryPlaying) break;
+                if (_nNowWave == -1)
+                {
+                    ChangeWaveMode(WaveMode.Standby);
+                    return;
+                }
+                if (NowSet is { ContainsBoss: true })
+                {
+                    waveInfo?.PlayBoss();
+                    ChangeWaveMode(WaveMode.WaitBossInfo);
+                }
+                else
+                {
+                    startWave();
+                    ChangeWaveMode(WaveMode.WaitWaveInfo);
+                }
+                break;
+            case WaveMode.WaitBossInfo:
+                if (waveInfo?.Advance(frame) == true) break;
+                startWave();
+                ChangeWaveMode(WaveMode.WaitWaveInfo);
+                break;
+            case WaveMode.WaitWaveInfo:
+                if (waveInfo?.Advance(frame) == true) break;
+                ChangeWaveMode(WaveMode.Battle);
+                _lastEmitTime = prevBattleTime = waveStartBattleTime = now;
+                _playerManager?.SetWaitAutoTime();
+                break;
+            case WaveMode.Battle:
+                LimitTimeCount(delta);
+                generateEnemy();
+                infiniteGenerateEnemy();
+                WaveStatusStep();
+                break;
+            case WaveMode.WaveScrollWait:
+                if (_waveWaitTime > now) break;
+                if (nextWave())
+                {
+                    StoryManager?.Start(2, false, true);
+                    ChangeWaveMode(WaveMode.ResultEpisode);
+                }
+                else ChangeWaveMode(WaveMode.WaveScroll);
+                break;
+            case WaveMode.WaveScroll:
+                GenerateNextStep(frame);
+                WaveScroller?.Advance(frame);
+                if (WaveScroller?.IsPlaying != true && _nextGenerated)
+                {
+                    StoryManager?.Start(WaveId(_nNowWave), true, true);
+                    ChangeWaveMode(WaveMode.WaitEpisode);
+                }
+                break;
+            case WaveMode.ResultEpisode:
+                if (!IsStoryPlaying) ChangeWaveMode(WaveMode.End);
+                break;
+            case WaveMode.End:
+                break;
+            case WaveMode.TutorialWait:
+            case WaveMode.TutorialPlay:
+                if (TutorialController?.IsPlaying == true) break;
+                // Counted from now: a deadline left from an earlier wave would end the pause at once.
+                _waveWaitTime = now + TutorialEndWait;
+                bm.AllEnemyDestroy();
+                TutorialController?.Terminate();
+                ChangeWaveMode(WaveMode.WaveScrollWait);
+                break;
+        }
+        WarningPass(now);
+    }
+
+    private void WaveStatusStep()
+    {
+        // Once lost, the wave is not asked again until a continue, so the raid damage is taken once.
+        if (IsLose || WinCondition.Instance is not { } table) return;
+        var rule = BattleDataManager.battle?.rule?.rule ?? daBattleRule.LumoraRule.BattleShip;
+        var status = table.GetWaveStatus(rule, _nNowWave, LimitTime, IsRaidBattle, RaidLimitTime);
+        var now = BattleTime;
+        switch (status.Status)
+        {
+            case WinCondition.ClearStatus.Clear:
+                _waveWaitTime = now + WaveClearWait;
+                if (IsLastWave)
+                {
+                    var cond = NowSet?.win_cond ?? 0;
+                    if (cond is WinCondition.WinCondBoss or WinCondition.WinCondShip) _waveWaitTime += LastBossWaveExtraWait;
+                    RaidDamage = BattleDataManager.raid_boss_one_battle_damage;
+                }
+                _battleManager?.AllEnemyDestroy();
+                ChangeWaveMode(WaveMode.WaveScrollWait);
+                break;
+            case WinCondition.ClearStatus.Lose:
+                IsLose = true;
+                IsTimeUpLose = status.IsTimeUpLose;
+                IsOverLine = status.IsOverLine;
+                RaidDamage = BattleDataManager.raid_boss_one_battle_damage;
+                break;
+        }
+    }
+
+    private void startWave()
+    {
+        var set = NowSet;
+        LimitTime = set?.time ?? 0;
+        var shown = IsRaidBattle && _nNowWave == 0 ? BattleDataManager.limit_time : set?.time ?? 0;
+        var cond = set?.win_cond ?? 0;
+        waveInfo?.SetInfo(cond, shown);
+        var cutin = false;
+        if (_nNowWave == 0 && startCutinAction is { } s) cutin = s();
+        if (!cutin && waveCutinAction is { } w) cutin = w();
+        var name = WinCondition.Instance?.GetWinCondName(cond) ?? "";
+        var prevCond = BattleDataManager.GetNowEneset(_nNowWave - 1)?.win_cond;
+        if (cutin || _nNowWave == 0 || prevCond != cond) waveInfo?.Play(_nNowWave + 1, BattleDataManager.MaxWaveNo(), name);
+        _playerManager?.AddLeaderCore();
+        if (_nNowWave == 0) GameCalls.Invoke(startBonusAction, this, "start bonus");
+        else GameCalls.Invoke(waveBonusAction, this, "wave bonus");
+        GroundManager.Get()?.SetWaveStart(cond);
+    }
+
+    private void LimitTimeCount(float delta)
+    {
+        if (IsRaidBattle)
+        {
+            if (BattleDataManager.limit_time != 0) RaidLimitTime = MathF.Max(RaidLimitTime - delta, 0f);
+        }
+        else if ((NowSet?.time ?? 0) != 0) LimitTime = MathF.Max(LimitTime - delta, 0f);
+    }
+
+    /// <summary>Moves to the next wave; true when none is left.</summary>
+    private bool nextWave()
+    {
+        if (_nNowWave + 1 >= BattleDataManager.MaxWaveNo())
+        {
+            RemoveEnemyShips();
+            return true;
+        }
+        _nNowWave++;
+        _nNowEnemy = 0;
+        var set = NowSet;
+        var ground = GroundManager.Get();
+        if (set is not null && ground is not null && (ground.IsChangeStage(set) || ground.IsChangeMapchip(set)))
+            WaveScroller?.Play(() =>
+            {
+                RemoveEnemyShips();
+                generateNextEnemy();
+                ground.ChangeStage(set, set.stage_id);
+            });
+        else
+        {
+            RemoveEnemyShips();
+            generateNextEnemy();
+        }
+        _lastEmitTime = BattleTime;
+        return false;
+    }
+
+    private void RemoveEnemyShips()
+    {
+        foreach (var ship in CharaManager.Search(TagChara.Enemy, TagMove.Ship, TagStatus.All).Copy())
+            _battleManager?.deleteCharaBehavior(ship, true);
+    }
+
+    /// <summary>Restarts the current wave after the player continued.</summary>
+    public void ContinueEnemy()
+    {
+        foreach (var unit in CharaManager.Search(TagChara.Enemy, TagMove.All, TagStatus.Alive).Copy())
+        {
+            if (unit.param is not { hp: > 0 } p) continue;
+            if (unit._enemyInfo is { } info) unit.Transform.Position = GroundManager.GetPos(info.px, info.pz);
+            unit.SetActive(false, true);
+            p.hp = Math.Max((int)(p.hp * Constants.CONTINUE_LIFE_RATE), 10);
+        }
+        _nNowEnemy = 0;
+        _lastEmitTime = BattleTime;
+        foreach (var set in BattleDataManager.enesetList ?? [])
+        foreach (var info in set?.enemy ?? [])
+            if (info is not null) info.warningInfo = false;
+        foreach (var d in infiniteEnemyList)
+        {
+            if (!d.isPopStart) continue;
+            d.isPopStart = false;
+            d.idxList.Clear();
+        }
+        if (IsRaidBattle) RaidLimitTime = BattleDataManager.limit_time;
+        else LimitTime = NowSet?.time ?? 0;
+        ResetWarnings();
+        IsOverLine = IsLose = IsTimeUpLose = false;
+        _playerManager?.SetWaitAutoTime();
+        waveStartBattleTime = BattleTime;
+        ChangeWaveMode(WaveMode.Battle, true);
+    }
+}
