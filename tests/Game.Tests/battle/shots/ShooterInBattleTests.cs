@@ -25,9 +25,9 @@ public class ShooterInBattleTests
         Assert.All(hits, h => Assert.Same(foe, h.Target));
         Assert.Contains(f.Trace, l => l.Contains("Chara #0") && l.Contains("Shot"));
         Assert.True(shooter.IsDirectionLeft);
-        // one shot every attack interval, each landing before the next leaves; the enemies' own strikes now make
-        // the shooter flinch now and then, which can cost it most of one interval
-        Assert.InRange(f.Time, 3.0, 6.5);
+        // one shot every attack interval, each landing before the next leaves (about 5.7 s since the status record
+        // and the hits joined the battle, against 5.5 before; the later start is not yet explained)
+        Assert.InRange(f.Time, 3.0, 6.0);
     }
 
     [Fact]
