@@ -77,19 +77,16 @@ public sealed class JSONObject : IDictionary<string, object?>, IReadOnlyDictiona
 
     /// <summary>
     /// An integer member as a long without making its text or box, when the reader kept it unmade. False for any
-    /// other value (the caller then reads it through <see cref="TryGetValue"/>); <paramref name="present"/> tells
-    /// whether the key exists at all.
+    /// other value or a missing key (the caller then reads it through <see cref="TryGetValue"/>).
     /// </summary>
-    internal bool TryGetUnmadeInteger(string key, out long value, out bool present)
+    internal bool TryGetUnmadeInteger(string key, out long value)
     {
-        int i = Find(key);
-        present = i >= 0;
-        if (present && _numbers is not null)
+        if (_numbers is { } numbers && Find(key) is int i and >= 0)
         {
             object? v = _values[i];
             if (ReferenceEquals(v, LazyText) || ReferenceEquals(v, LazyLong))
             {
-                value = _numbers[i];
+                value = numbers[i];
                 return true;
             }
         }

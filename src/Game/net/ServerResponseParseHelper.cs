@@ -184,7 +184,7 @@ public static partial class ServerResponseParseHelper
     private static bool NumberSingle<T>(JSONObject dictionary, string key, ref T field, StringBuilder log, NumberStyles style) where T : struct, INumberBase<T>
     {
         // An integer the reader left unmade goes straight into an integer field that holds it exactly.
-        if (style == IntegerText && dictionary.TryGetUnmadeInteger(key, out long whole, out _))
+        if (style == IntegerText && dictionary.TryGetUnmadeInteger(key, out long whole))
         {
             T exact = T.CreateSaturating(whole);
             if (long.CreateSaturating(exact) == whole)
