@@ -12,7 +12,6 @@ public partial class bhAttackLine
 {
     private bool _bAttack;
     private eDamageType _dmgType;
-    private float _animetionTime;
 
     /// <summary>The battle time of the unit's next attack (the attack record keeps it once it exists).</summary>
     public float NextAttackTime { get; set; }

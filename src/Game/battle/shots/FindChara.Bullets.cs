@@ -9,15 +9,7 @@ public static partial class FindChara
 {
     public const int PlayerShipLine = 6;
 
-    private static readonly List<CharaBehavior> s_noSkillHits = new();
     private static readonly CompareFindList s_bulletCompare = new();
-
-    /// <summary>The units the unit's current skill would hit; the skill shapes are not searched yet, so none.</summary>
-    public static List<CharaBehavior> GetSkillHitChara(CharaBehavior? chara, float margin)
-    {
-        s_noSkillHits.Clear();
-        return s_noSkillHits;
-    }
 
     /// <summary>
     /// The living, active opponents of the shooter that the bullet's hit point touches this frame and that are not in
