@@ -50,6 +50,14 @@ public static partial class FindChara
         return dx * dx + dz * dz;
     }
 
+    // Entries trimmed off a result wait here for the next result that grows, so lists whose sizes change allocate none.
+    private static readonly Stack<Pair<CharaBehavior, float>> s_spare = new();
+
+    static FindChara()
+    {
+        World.ResetHooks += () => s_spare.Clear();
+    }
+
     private static void Put(List<Pair<CharaBehavior, float>> into, ref int n, CharaBehavior chara, float length)
     {
         if (n < into.Count)
@@ -57,12 +65,23 @@ public static partial class FindChara
             into[n].chr = chara;
             into[n].len = length;
         }
+        else if (s_spare.TryPop(out var spare))
+        {
+            spare.chr = chara;
+            spare.len = length;
+            into.Add(spare);
+        }
         else into.Add(new Pair<CharaBehavior, float>(chara, length));
         n++;
     }
 
     private static List<Pair<CharaBehavior, float>> Finish(List<Pair<CharaBehavior, float>> into, int n, bool sort)
     {
+        for (var i = into.Count - 1; i >= n; i--)
+        {
+            into[i].chr = null!;   // a spare holds no unit
+            s_spare.Push(into[i]);
+        }
         if (into.Count > n) into.RemoveRange(n, into.Count - n);
         if (sort && n > 1) into.Sort(s_compare);
         return into;

@@ -9,7 +9,6 @@ public static partial class FindChara
 {
     public const int PlayerShipLine = 6;
 
-    private static readonly CompareFindList s_bulletCompare = new();
 
     /// <summary>
     /// The living, active opponents of the shooter that the bullet's hit point touches this frame and that are not in
@@ -17,9 +16,10 @@ public static partial class FindChara
     /// grid space that also catches a target the bullet passed since its start; invisible units only for skill shots.
     /// </summary>
     public static List<Pair<CharaBehavior, float>> FindBulletTarget(CharaBehavior shooter, IReadOnlyList<CharaBehavior>? hitList, bool isSkill,
-        float radius, Vector3 startPos, Vector3 hitLocator)
+        float radius, Vector3 startPos, Vector3 hitLocator, List<Pair<CharaBehavior, float>>? into = null)
     {
-        var result = new List<Pair<CharaBehavior, float>>();
+        var result = into ?? new List<Pair<CharaBehavior, float>>();
+        var n = 0;
         var skill = shooter.param?.skill;
         var shootBarrage = isSkill && skill is { id: 11 or 17 };
         var shooterColumn = GroundManager.GetGroundFloatX(shooter.Transform.Position);
@@ -34,9 +34,9 @@ public static partial class FindChara
                 var b = GroundManager.GetGroundFloatX(onStartRow);
                 if (shooter._charaParamInfo.IsPlayerChara)
                 {
-                    if (b <= GroundManager.enemyShipLine) result.Add(new Pair<CharaBehavior, float>(c, b - GroundManager.enemyShipLine));
+                    if (b <= GroundManager.enemyShipLine) Put(result, ref n, c, b - GroundManager.enemyShipLine);
                 }
-                else if (b >= PlayerShipLine) result.Add(new Pair<CharaBehavior, float>(c, b - PlayerShipLine));
+                else if (b >= PlayerShipLine) Put(result, ref n, c, b - PlayerShipLine);
                 continue;
             }
             var bulletZ = startPos.Z;
@@ -47,7 +47,7 @@ public static partial class FindChara
                 // A boss passed by column is listed once; the circle test would only list it again.
                 if (column <= bossColumn)
                 {
-                    result.Add(new Pair<CharaBehavior, float>(c, column - bossColumn));
+                    Put(result, ref n, c, column - bossColumn);
                     continue;
                 }
                 bulletZ = hitLocator.Z;
@@ -59,9 +59,8 @@ public static partial class FindChara
             }
             var s = BattleManagerCommon.IsCircleToBulletHitCheck(c.Transform.Position, new Vector3(hitLocator.X, hitLocator.Y, bulletZ),
                 radius + p.bodyRadius, startPos);
-            if (s >= 0f && !ShotServices.IsExAppear(c)) result.Add(new Pair<CharaBehavior, float>(c, s));
+            if (s >= 0f && !ShotServices.IsExAppear(c)) Put(result, ref n, c, s);
         }
-        result.Sort(s_bulletCompare);
-        return result;
+        return Finish(result, n, true);
     }
 }
