@@ -5,9 +5,9 @@ using Lumora.Media;
 namespace Lumora.Battle;
 
 /// <summary>
-/// What the projectiles ask of the effect pool, the damage intake, the unit status and the unit body, gathered in one
-/// place: the pool and the intake are not on this branch yet, so objects are instantiated and destroyed plainly and a
-/// hit reaches no damage intake (it is recorded when a recorder is set); the body's calls are real.
+/// What the projectiles ask of the effect pool, the damage intake, the unit status and abilities and the unit body,
+/// gathered in one place. Objects are still instantiated and destroyed plainly; a hit goes to the shooter's attack
+/// (and is also recorded when a recorder is set, so tests can watch the hits).
 /// </summary>
 public static class ShotServices
 {
@@ -44,20 +44,25 @@ public static class ShotServices
         Recorder?.Add(new HitRecord(shooter, target, type, attackFlag, skillRate));
     }
 
-    /// <summary>The unit may stay invisible (its status says so).</summary>
-    public static bool IsInvisible(CharaBehavior unit) => false;
+    /// <summary>The unit may stay invisible: its status makes it so and no enemy stands near it.</summary>
+    public static bool IsInvisible(CharaBehavior unit) => unit.StatusOrNull?.IsInvisibleCheck() == true;
 
     /// <summary>The unit's abilities cancel an attacker's multi-hit.</summary>
-    public static bool IsMultiHitVoid(CharaBehavior unit) => false;
+    public static bool IsMultiHitVoid(CharaBehavior unit) => unit.param?.abilityData?.IsMultiHitVoid() == true;
 
     /// <summary>The unit is still in its scripted entrance.</summary>
     public static bool IsExAppear(CharaBehavior unit) => unit.IsExAppearBehavior();
 
     /// <summary>The last attack of the unit was an over-kill.</summary>
-    public static bool IsOverKilledAttack(CharaBehavior unit) => false;
+    public static bool IsOverKilledAttack(CharaBehavior unit) => unit._attackInfo.IsOverKilledAttack;
 
-    /// <summary>The unit's gauge shows that it cancelled a multi-hit.</summary>
-    public static void ShowAntiMultiHit(CharaBehavior unit) { }
+    /// <summary>The unit's gauge shows that it cancelled a multi-hit (kept with the other status texts of hits).</summary>
+    public static void ShowAntiMultiHit(CharaBehavior unit)
+    {
+        const StatusMessage.eStatusType type = StatusMessage.eStatusType.AntiMultHit;
+        if (unit._statusGauge.IsAlive()) unit._statusGauge!.SetResultStatus(type, StatusMessage.eSkillType.Ability, null);
+        HitServices.ShowStatus(unit, type, StatusMessage.eSkillType.Ability, null);
+    }
 
     public static void PlayBulletSE(CharaSEPlayer? player, string? name, CharaBehavior? shooter)
     {
