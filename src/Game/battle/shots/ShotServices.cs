@@ -42,6 +42,7 @@ public static class ShotServices
         SceneObject? hitEffect, float skillRate, float damageRate, float dispDelay)
     {
         Recorder?.Add(new HitRecord(shooter, target, type, attackFlag, skillRate));
+        shooter._attackInfo.Attack(type, target, pushPower, attackFlag, hitEffect, skillRate, damageRate, dispDelay);
     }
 
     /// <summary>The unit may stay invisible: its status makes it so and no enemy stands near it.</summary>
