@@ -6,8 +6,8 @@ namespace Lumora.Battle;
 
 /// <summary>
 /// What the projectiles ask of the effect pool, the damage intake, the unit status and abilities and the unit body,
-/// gathered in one place. Objects are still instantiated and destroyed plainly; a hit goes to the shooter's attack
-/// (and is also recorded when a recorder is set, so tests can watch the hits).
+/// gathered in one place. Projectile objects and their effects come from the effect pool; a hit goes to the shooter's
+/// attack (and is also recorded when a recorder is set, so tests can watch the hits).
 /// </summary>
 public static class ShotServices
 {
@@ -19,23 +19,19 @@ public static class ShotServices
 
     static ShotServices() => World.ResetHooks += () => Recorder = null;
 
-    /// <summary>A projectile object from its template, active and in play.</summary>
+    /// <summary>A projectile object from its template's effect pool (a plain copy without a pool), placed at the position.</summary>
     public static SceneObject? Take(SceneObject? template, Vector3 position)
     {
-        if (!template.IsAlive()) return null;
-        var obj = EngineObject.Instantiate(template!);
-        obj.Transform.Position = position;
-        return obj;
+        if (EffectManager.Take(template) is not { } effect) return null;
+        effect.Transform.Position = position;
+        return effect.SceneObject;
     }
 
-    /// <summary>Gives a projectile object back.</summary>
-    public static void Release(SceneObject? obj)
-    {
-        if (obj.IsAlive()) EngineObject.Destroy(obj!);
-    }
+    /// <summary>Gives a projectile object back to its pool (destroys it without one).</summary>
+    public static void Release(SceneObject? obj) => EffectManager.Release(obj);
 
     /// <summary>Puts a projectile under the holder of effects in play, keeping its local transform.</summary>
-    public static void PutIntoEffectGlobal(SceneObject obj) { }
+    public static void PutIntoEffectGlobal(SceneObject obj) => EffectManager.PutIntoEffectGlobal(obj, false);
 
     /// <summary>One hit of the shooter on the target through the shooter's attack.</summary>
     public static void Attack(CharaBehavior shooter, eDamageType type, CharaBehavior target, float pushPower, int attackFlag,
@@ -99,6 +95,7 @@ public static class ShotServices
         meshes.SetMeshVisible(names, true);
     }
 
-    /// <summary>Starts an effect template at a position, bound to the unit.</summary>
-    public static void PlayEffect(SceneObject? template, Vector3 position, CharaBehavior? unit) { }
+    /// <summary>Starts an effect template from the pool at a position, bound to the unit; it goes back when finished.</summary>
+    public static void PlayEffect(SceneObject? template, Vector3 position, CharaBehavior? unit) =>
+        EffectParamManager.InstantiateAndExec(template, position, null, unit, false);
 }
