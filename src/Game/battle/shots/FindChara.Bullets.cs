@@ -9,7 +9,6 @@ public static partial class FindChara
 {
     public const int PlayerShipLine = 6;
 
-
     /// <summary>
     /// The living, active opponents of the shooter that the bullet's hit point touches this frame and that are not in
     /// the hit list, nearest first: battleships by their ground line, big bosses by column, others by a circle test in
