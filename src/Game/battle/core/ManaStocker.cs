@@ -18,6 +18,10 @@ public sealed class ManaStocker
     private readonly int[] _manaCounter = new int[KindSlots];
     private readonly int[] _checkCounter = new int[KindSlots];
 
+    public const int DefaultCapacity = 10;
+
+    public ManaStocker() : this(DefaultCapacity) { }
+
     public ManaStocker(int capacity)
     {
         Capacity = capacity;
