@@ -53,6 +53,22 @@ public class AbilityStartStepsTests
             u => $"{Engine(u).barrierAbilityType} {F(Engine(u).barrierHpRate)} {Engine(u).barrierType} {Engine(u).barrierActiveType} " +
                  $"{F(Engine(u).barrierDamagePer)} {Engine(u).barrierDamageVal} {Engine(u).barrierCount} {Engine(u).barrierUnbreakable} {u.param!.barrierName}",
             "0 0 NONE NONE 0 0 0 False ", "64 0.5 CUT BEAM 0.3 20 4 True bar_a", true),
+        ["63 barrier"] = new(63, a =>
+            {
+                a.conditionFloat = 0.5f; a.barrierType = eBarrierType.CUT; a.barrierActiveType = eBarrierActiveType.BEAM;
+                a.barrierDamagePer = 0.3f; a.barrierDamageVal = 20; a.barrierCount = 4; a.barrierUnbreakable = true; a.dispName = "bar_a";
+            },
+            u => $"{Engine(u).barrierAbilityType} {F(Engine(u).barrierHpRate)} {Engine(u).barrierType} {Engine(u).barrierActiveType} " +
+                 $"{F(Engine(u).barrierDamagePer)} {Engine(u).barrierDamageVal} {Engine(u).barrierCount} {Engine(u).barrierUnbreakable} {u.param!.barrierName}",
+            "0 0 NONE NONE 0 0 0 False ", "63 0.5 CUT BEAM 0.3 20 4 True bar_a", true),
+        ["65 barrier"] = new(65, a =>
+            {
+                a.conditionFloat = 0.5f; a.barrierType = eBarrierType.CUT; a.barrierActiveType = eBarrierActiveType.BEAM;
+                a.barrierDamagePer = 0.3f; a.barrierDamageVal = 20; a.barrierCount = 4; a.barrierUnbreakable = true; a.dispName = "bar_a";
+            },
+            u => $"{Engine(u).barrierAbilityType} {F(Engine(u).barrierHpRate)} {Engine(u).barrierType} {Engine(u).barrierActiveType} " +
+                 $"{F(Engine(u).barrierDamagePer)} {Engine(u).barrierDamageVal} {Engine(u).barrierCount} {Engine(u).barrierUnbreakable} {u.param!.barrierName}",
+            "0 0 NONE NONE 0 0 0 False ", "65 0.5 CUT BEAM 0.3 20 4 True bar_a", true),
         ["69 treasure bonus"] = new(69, a => a.treasureUpPer = 0.25f, _ => F(BattleManager.Get()!._bonusTreasure), "0", "0.25", true),
         ["69 refused for an enemy"] = new(69, a => a.treasureUpPer = 0.25f, _ => F(BattleManager.Get()!._bonusTreasure), "0", "0", false, Enemy: true),
         ["33 refused without invisible"] = new(33, a => a.conditionFloat = 0.4f, u => $"{Engine(u).invisibleAbilityType}", "0", "0", false),
