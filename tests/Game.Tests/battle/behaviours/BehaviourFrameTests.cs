@@ -211,4 +211,37 @@ public class BehaviourFrameTests
         Assert.False(p._charaParamInfo.isDownReq);
         Assert.Equal(0f, p._charaStatus._paralyzedTime);
     }
+
+    [Fact]
+    public void The_shared_movement_helpers_lock_the_nearest_opponent_follow_it_and_drop_it_dead()
+    {
+        using var f = new BattleFixture().Fight();
+        var me = f.Player(4, 1);
+        var near = f.Enemy(2, 1);
+        var far = f.Enemy(0, 1);
+        CharaBehavior? locked = far;
+        Assert.True(bhCommon.LockNearCharacter(ref locked, me, out var target));
+        Assert.Same(far, locked);                    // a living lock is kept
+        Assert.Equal(far.Transform.Position, target);
+        Assert.Equal(eCharaState.Walk, me.animState);
+
+        far.param!.hp = 0;
+        Assert.True(bhCommon.MoveLockCharacter(ref locked, out _));
+        Assert.Null(locked);                         // dead: dropped, the walk stops
+        Assert.True(bhCommon.MoveLockCharacter(ref locked, out _));
+        Assert.True(bhCommon.LockNearCharacter(ref locked, me, out _));
+        Assert.Same(near, locked);
+        Assert.False(bhCommon.MoveLockCharacter(ref locked, out target));
+        Assert.Equal(near.Transform.Position, target);
+
+        Assert.False(bhCommon.IsMoveExecute(me, near));
+        Assert.True(bhCommon.IsMoveExecute(me, null));
+        me.moveInfo.walkTime = f.Battle.battleTime + 1f;
+        Assert.False(bhCommon.IsMoveCheckEntry(me, false));
+        me.moveInfo.walkTime = 0f;
+        me._nearEnemyInfo.mostNearChara = null;
+        me.moveInfo.isMoveReq = true;
+        Assert.True(bhCommon.IsMoveCheckEntry(me, false));
+        Assert.False(bhCommon.IsMoveCheckEntry(me, true));
+    }
 }
