@@ -213,4 +213,22 @@ public class UnitSearchTests
         At(boss, -10f, 2f);
         Assert.Null(behaviour.GetBigBossNearEnemy());
     }
+
+    [Fact]
+    public void A_bullet_lists_a_big_boss_once_and_an_invisible_unit_only_for_a_skill_shot()
+    {
+        using var f = new BattleFixture();
+        var shooter = f.Player(5, 1);
+        var boss = f.Place(eCharaType.ENEMY, JOB_TYPE.FIGHTER, MOVE_TYPE.BIG_BOSS, 2, 1);
+        var hidden = f.Enemy(3, 1);
+        hidden._charaStatus.SetInvisible(10f, false, false);
+        var start = shooter.Transform.Position;
+        // The hit point on the boss itself: passed by column and inside the circle, listed once all the same.
+        var onBoss = boss.Transform.Position + new Vector3(0, 1f, 0);
+        var plain = Units(FindChara.FindBulletTarget(shooter, null, false, 0.5f, start, onBoss, _into));
+        Assert.Equal(1, plain.Count(u => u == boss));
+        Assert.DoesNotContain(hidden, plain);
+        Assert.Contains(hidden, Units(FindChara.FindBulletTarget(shooter, null, true, 0.5f, start, onBoss, _into)));
+        Assert.Empty(FindChara.FindBulletTarget(shooter, [boss, hidden], true, 0.5f, start, onBoss, _into));
+    }
 }
