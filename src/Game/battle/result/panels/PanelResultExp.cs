@@ -378,6 +378,7 @@ public sealed class PanelResultExp : Component
     }
 
     /// <summary>One unit's row: its card icon, level and unit gauge, mind name and mind gauge.</summary>
+    [Serializable]
     public sealed class unitCard
     {
         public string iconTemplatePath = ResultPanelTemplates.UnitIconPath;
@@ -596,6 +597,7 @@ public sealed class PanelResultExp : Component
     }
 
     /// <summary>A campaign banner: hidden until a text is set; shown with its opening clip, then its following one.</summary>
+    [Serializable]
     public sealed class CampaignInfo
     {
         public SceneObject? infoObject;
