@@ -70,7 +70,7 @@ public static class ResultExpDemoLevel
             .Select(i => new SSvUnitBaseData { id = 1000 + i, m_name = "Unit " + i, exp_type = 1, skl_m1 = 501 }).ToArray();
         BattleDataManager.party = new SSvUnitParty
         {
-            unit = Enumerable.Range(1, 6).Select(i => new SSvUnit { uid = i, bid = 1000 + i, posi = (byte)i, btl_mind = 501 }).ToArray(),
+            unit = Enumerable.Range(1, 6).Select(i => new SSvUnit { uid = i, bid = 1000 + i, posi = (byte)i, btl_mind = 501, m1_lv = 1 }).ToArray(),
         };
         UserInfo.Inst.Gold = GoldHeld;
         Localization.Set("RESULT_GOLD", "{0} G");
