@@ -125,4 +125,26 @@ public class ItemPanelTests : ResultPanelTest
         Tap(p.okButton!);
         Assert.Equal(1, handed());
     }
+
+    [Fact]
+    public void Tabs_and_stamps_without_clips_count_as_played()
+    {
+        Drops(1, 2);
+        var p = Panel<PanelResultItemList>(ResultPanelTemplates.ItemPanelPath);
+        foreach (var tab in p.TabList) EngineObject.Destroy(tab!.GetComponent<Engine.Animation>());
+        Frames(1);
+        var handed = 0;
+        p.Init(new[] { Prize(1, 6, 2), Prize(2, 6, 3) }, 0, 0, 0, 0, () => handed++);
+        p.StartAnim!();
+        Assert.True(p.IsOkArmed);
+
+        var rank = Panel<PanelResultRank>(ResultPanelTemplates.RankPanelPath);
+        foreach (var a in rank.animList) EngineObject.Destroy(a!.GetComponent<Engine.Animation>());
+        Frames(1);
+        rank.Init(Answer<GameQuestResultResponse>("""{"res":0,"rank":{"rank":3,"cl1":1,"cl2":1,"cl3":1}}"""), QuestResult.ResultDispType.QUEST, () => handed++);
+        rank.StartAnim!();
+        Assert.True(rank.IsWaitingTap);
+        Tap(rank.SceneObject);
+        Assert.Equal(1, handed);
+    }
 }

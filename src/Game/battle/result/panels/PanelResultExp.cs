@@ -477,7 +477,8 @@ public sealed class PanelResultExp : Component
             if (record is null) return;
             ResultClip.SetText(mindName, record.name ?? "");
             ResultClip.SetText(mindLV, "");
-            mind_before_lv = master is null ? 1 : StructDefExtentions.GetMindLv(unit, master, mindId);
+            // A level below 1 (a record without mind levels) is the first level.
+            mind_before_lv = master is null ? 1 : Math.Max(1, StructDefExtentions.GetMindLv(unit, master, mindId));
             if (mind_before_lv >= CardExpContext.MindMaxLv)
             {
                 Bar(mindExpBar, 0);
