@@ -70,6 +70,7 @@ public partial class CharaBehavior
         p?.abilityData?.SetCharaBehavior(this);
         m_charaStatus.MakeStartParam();
         PreCacheEffects();
+        CreateAbilityEffects();
         _ = _shadowInfo; // made with the unit: the clone starts hidden
         _animInfo.Init();
         _isInitialized = true;

@@ -88,7 +88,7 @@ public partial class CharaBehavior
 
     public void ExecEffect(SceneObject? template)
     {
-        if (template.IsAlive()) EffectPoolMissing(template!.Name);
+        if (template.IsAlive()) ExecEffect(EffectManager.Take(template), EffectPosition, Vector3.Zero, false, null);
     }
 
     private Vector3 EffectPosition => (_bodyTransform is { } b && b.IsAlive() ? b : Transform).Position + GroundManager.GetOffsetEffect();
@@ -105,15 +105,12 @@ public partial class CharaBehavior
             _isExplosionBoss = true;
             return;
         }
-        if (explodeTemplate is { } t && t.IsAlive()) ExecEffect(t);
+        if (_attackEffect?.explodeTemplate is { } t && t.IsAlive()) ExecEffect(t);
         else ExecEffect(CharaExplosionTemplatePath);
         SeManager.PlaySE(SEBattleDef.UNIT_EXPLOSION);
         _isExplosionBoss = false;
         SetReleaseInvoke(ExplosionReleaseTime);
     }
-
-    /// <summary>The attack data's own destruction explosion, when the template names one.</summary>
-    public SceneObject? explodeTemplate;
 
     /// <summary>Releases the unit after <paramref name="time"/> seconds of game time (waiting while the game is paused).</summary>
     public void SetReleaseInvoke(float time)

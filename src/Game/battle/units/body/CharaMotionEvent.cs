@@ -227,10 +227,15 @@ public class CharaMotionEvent : Component
         if (IsSetup) Unit!.ExecSkillEndEvent(index);
     }
 
-    /// <summary>The running skill effects come with the skill effects of the hits; nothing runs to stop yet.</summary>
-    public void ExecSkillEffectStop(int index) { }
+    public void ExecSkillEffectStop(int index)
+    {
+        if (IsSetup) Unit!._skillEffectInfo.StopSkillEffect(index);
+    }
 
-    public void ExecSkillEffectStopAll() { }
+    public void ExecSkillEffectStopAll()
+    {
+        if (IsSetup) Unit!._skillEffectInfo.StopSkillEffectAll();
+    }
 
     public void ExecDeadExplosionEvent()
     {
@@ -440,6 +445,7 @@ public class CharaMotionEvent : Component
         if (flag == 1)
         {
             hud.ExecSkillStopChara(u);
+            EffectParamManager.PauseEffects(false, true, u);
             return;
         }
         var attack = u._attackInfo;
@@ -447,11 +453,14 @@ public class CharaMotionEvent : Component
         else hud.MoveCharacters(u);
     }
 
-    /// <summary>The battle stops for a continued skill movie (the movie itself comes with the cut-in manager).</summary>
+    /// <summary>The battle stops for a continued skill movie, which plays when the Velta movie is due.</summary>
     public void OnBattleContinueMovieStart()
     {
-        if (InterfaceManager.Get() is not { } hud || Unit is not { } u || IsVersus) return;
+        if (InterfaceManager.Get() is not { } hud || Unit is not { } u || IsVersus) return; // the versus HUD comes with the versus engine
+        var movie = CutinManager.checkPlayVeltaskillMovie(u.param, false);
         hud.ExecOverKilledSkillStopChara(u);
+        EffectParamManager.PauseEffects(false, true, u);
+        if (movie) hud.ContinueMovieStart();
     }
 
     // ---- body positions for skills ----
@@ -507,10 +516,18 @@ public class CharaMotionEvent : Component
 
     // ---- voice and motion control ----
 
-    /// <summary>The skill's numbered voice, as the pilot's voice and else the unit's (the cut-in settings come with the cut-in manager).</summary>
+    /// <summary>
+    /// The skill's numbered voice, as the pilot's voice and else the unit's; silent when the movie speaks instead
+    /// (the player chose the Velta cut-in, or the Velta movie plays).
+    /// </summary>
     public void PlayMotionVoice(int voiceIndex)
     {
         if (!IsSetup || Unit!.param is not { skill: { } skill } p) return;
+        if (CutinManager.IsCustomSetting(p))
+        {
+            if (CutinManager.GetCustomCutinType(p) == SkillCutinManager.CutinType.VELTA_SKILL) return;
+        }
+        else if (CutinManager.checkPlayVeltaskillMovie(p, false)) return;
         if (string.IsNullOrEmpty(skill.voice_name)) return;
         var cue = string.Format(CultureInfo.InvariantCulture, "{0}_{1}", skill.voice_name, voiceIndex);
         if (!VoiceManager.PlayPilotVoice(skill.voice_id, cue)) VoiceManager.PlayUnitVoice(p.cid, cue);
