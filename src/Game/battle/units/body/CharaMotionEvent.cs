@@ -145,13 +145,19 @@ public class CharaMotionEvent : Component
         SetMakerShadowActive(true);
     }
 
-    /// <summary>Markers and every unit's shadow shown or hidden (the touch marker and enemy signs come with the HUD).</summary>
+    /// <summary>The unit's marker, the touch control's target field, every unit's shadow and the enemy signs shown or hidden.</summary>
     public void SetMakerShadowActive(bool isActive)
     {
         if (!IsSetup) return;
         Unit!.SetMakerActive(isActive);
+        if (InterfaceManager.Get() is not null) DragMarker.SetTargetFieldActive(isActive);
         foreach (var c in CharaManager.Search(TagChara.All, TagMove.Chara, TagStatus.AliveActive).list)
             if (c.IsAlive() && c._shadow.IsAlive()) c._shadow!.SetActive(isActive);
+        if (EnemyManager.Get() is { } enemy)
+        {
+            if (isActive) enemy.DispEnemySign();
+            else enemy.HideEnemySign();
+        }
     }
 
     /// <summary>Equipment events apply before the unit is set up and in skill, combination, attack and shot motions.</summary>

@@ -103,6 +103,9 @@ public sealed class CharaMove
             }
         }
         myBehavior.Transform.Position = p;
+        // The mission statistic: an enemy reached the player's area.
+        if (side == eCharaType.ENEMY && !MissionDataManager.Inst.AreaIntrusion && GroundManager.GetGroundX(p) >= GroundManager.moveLine)
+            MissionDataManager.Inst.AreaIntrusion = true;
     }
 
     /// <summary>The facing for a move: by the whole columns; the same column keeps the facing.</summary>
@@ -326,6 +329,7 @@ public sealed class CharaMove
             }
         }
         moveTarget = chosen ? choice : GroundManager.GetPos(gx, gz);
+        DragMarker.SetTargetFieldActive(false);
         return true;
     }
 
