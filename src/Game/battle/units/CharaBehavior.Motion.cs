@@ -30,7 +30,8 @@ public partial class CharaBehavior
     /// <summary>The hit or shot moment of an attack motion, handed to the behaviour in control.</summary>
     public void ExecActionEvent()
     {
-        RelayTarget?.ExecActionEvent();
+        if (IsVersusBattle) VersusTarget?.ExecActionEvent();
+        else RelayTarget?.ExecActionEvent();
     }
 
     /// <summary>Places the effect of that template path at <paramref name="pos"/>, unrotated and not as a child.</summary>

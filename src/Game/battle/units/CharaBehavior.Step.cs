@@ -37,7 +37,8 @@ public partial class CharaBehavior
         var p = param;
         var cp = _charaParamInfo;
         var versus = IsVersus;
-        // The versus engine's action object and the versus HUD's gauges come with the versus engine.
+        if (versus) pvpCharaAction = new PvPCharaAction(this, GetBoneParentNode());
+        // The versus HUD has no indicator panel yet, so versus units get no gauge.
         var parent = versus ? null : InterfaceManager.Get()?.GetParentIndicator();
         CreateGauge(p, cp, parent);
 
@@ -60,7 +61,7 @@ public partial class CharaBehavior
             var leader = versus ? cp.isLeader : cp.IsPlayerChara && p.posi == 1;
             var hpPercent = p.hpMax > 0 ? (int)Math.Floor(p.hp / (double)p.hpMax * 100.0) : 0;
             // No leader ability exists yet, so no gauge shows the leader-skill mark.
-            gauge.Initialize(hpPercent, 0, (_bodyTransform ?? Transform).Position, new Vector3(0, height, 0), 1f, p.helperType, p.jobType,
+            gauge.Initialize(hpPercent, VersusShieldPercent() ?? 0, (_bodyTransform ?? Transform).Position, new Vector3(0, height, 0), 1f, p.helperType, p.jobType,
                 p.IsBigBossType, p.moveType == MOVE_TYPE.BOMB_NEAR, leader, false);
         }
 
@@ -113,8 +114,13 @@ public partial class CharaBehavior
         p?.UpdateSkill();
         if (IsVersus)
         {
-            // Versus units are driven by the versus engine's action object.
-            if (_exBehavior is { } ex && ex.Execute()) _exBehavior = null;
+            // Versus units are driven by their versus action object.
+            if (_exBehavior is { } ex)
+            {
+                if (ex.Execute()) _exBehavior = null;
+            }
+            else if (PVPBattleManager.Inst?.IsBattleSequence == true) pvpCharaAction?.Update();
+            else pvpCharaAction?.SpecialUpdate();
             StepGauge(versus: true);
             return;
         }
@@ -224,8 +230,9 @@ public partial class CharaBehavior
         if (_statusGauge is not { } gauge || !gauge.IsAlive()) return;
         if (SceneObject.Layer != Layers.NameToLayer("HideChara") && _isUpdateGaugePosition)
             gauge.UpdatePosition((_bodyTransform ?? Transform).Position);
-        if (versus && BattleManager.Get()?.IsBattleSequence != true) return;
-        gauge.SetHPGauge(HpGaugePercent());
+        if (versus && PVPBattleManager.Inst?.IsBattleSequence != true) return;
+        if (ActiveShield is { } shield) gauge.SetShieldHPGauge(VersusShieldPercent() ?? 0, shield.hp == 0);
+        else gauge.SetHPGauge(HpGaugePercent());
         if (_isDispJem && param is { } p)
         {
             gauge.SetMindBarStatus(p.isMindExec);
@@ -248,4 +255,11 @@ public partial class CharaBehavior
         if (_behaviorArray is { } list)
             foreach (var b in list) b.Terminate();
     }
+
+    /// <summary>The versus shield while it is up (state 1), else null.</summary>
+    private PVPAdditionAbilityParam.ShieldData? ActiveShield => pvpAdditionAbilityParam?.shieldData is { state: 1 } s ? s : null;
+
+    /// <summary>The shield's hp against its maximum, floored, while it is up; else null.</summary>
+    public int? VersusShieldPercent() =>
+        ActiveShield is { } s ? s.maxHp > 0 ? (int)Math.Floor(s.hp / (double)s.maxHp * 100.0) : 0 : null;
 }

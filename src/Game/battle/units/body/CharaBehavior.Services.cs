@@ -46,6 +46,7 @@ public partial class CharaBehavior
         if (_statusGauge.IsAlive()) _statusGauge!.SetActive(bActive);
         _barrierSkillData?.SetActive(bActive);
         _charaStatus.SetActiveKeepEffect(bActive);
+        if (IsVersusBattle) pvpCharaAction?.KeepEffect.SetActiveKeepData(bActive);
     }
 
     /// <summary>Moves the unit between render layers without deactivating it; an enemy's root stays on "Player".</summary>
@@ -151,7 +152,11 @@ public partial class CharaBehavior
         if (!this.IsAlive() || _isExecReleaseSelf) return;
         _isExecReleaseSelf = true;
         if (_statusGauge.IsAlive()) _statusGauge!.SetActive(false);
-        if (BattleDataManager.battle?.rule?.isPVP == true) return; // the versus removal comes with the versus engine
+        if (IsVersusBattle)
+        {
+            PVPBattleManager.Inst?.DeleteCharaBehavior(this);
+            return;
+        }
         if (!_charaParamInfo.IsPlayerChara)
         {
             if (!FirstBehaviorReportsLastKill() && _enemyInfo is { } info)

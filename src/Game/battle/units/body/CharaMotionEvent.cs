@@ -438,8 +438,14 @@ public class CharaMotionEvent : Component
     {
         if (BattleManager.Get() is not { } bm) return;
         if (ratio == 0) ratio = 100;
+        if (IsVersus)
+        {
+            if (PVPBattleManager.Inst is not { } pvp) return;
+            pvp.GameSpeedSlowRatio = ratio / 100f;
+            if (!PVPBattleManager.GamePause) Clock.TimeScale = pvp.GameSpeed;
+            return;
+        }
         bm.GameSpeedSlowRatio = ratio / 100f;
-        if (IsVersus) return; // the versus controller keeps its own speed
         if (!bm.IsGamePause) Clock.TimeScale = bm.GameSpeed;
     }
 
@@ -447,11 +453,18 @@ public class CharaMotionEvent : Component
     public void OnBattlePause(int flag)
     {
         if (InterfaceManager.Get() is not { } hud || Unit is not { } u) return;
-        if (IsVersus) return; // the versus controller's stop comes with the versus engine
+        var pvp = IsVersus ? PVPBattleManager.Inst : null;
+        if (IsVersus && pvp is null) return; // no versus controller to stop the others
         if (flag == 1)
         {
-            hud.ExecSkillStopChara(u);
+            if (pvp is not null) pvp.ExecSkillStopChara(u);
+            else hud.ExecSkillStopChara(u);
             EffectParamManager.PauseEffects(false, true, u);
+            return;
+        }
+        if (pvp is not null)
+        {
+            pvp.ExecMoveSkillStopedChara(u);
             return;
         }
         var attack = u._attackInfo;
@@ -462,8 +475,15 @@ public class CharaMotionEvent : Component
     /// <summary>The battle stops for a continued skill movie, which plays when the Velta movie is due.</summary>
     public void OnBattleContinueMovieStart()
     {
-        if (InterfaceManager.Get() is not { } hud || Unit is not { } u || IsVersus) return; // the versus HUD comes with the versus engine
+        if (Unit is not { } u) return;
         var movie = CutinManager.checkPlayVeltaskillMovie(u.param, false);
+        if (IsVersus)
+        {
+            OnBattlePause(1);
+            if (movie) PVPInterfaceManager.Get()?.ContinueMovieStart();
+            return;
+        }
+        if (InterfaceManager.Get() is not { } hud) return;
         hud.ExecOverKilledSkillStopChara(u);
         EffectParamManager.PauseEffects(false, true, u);
         if (movie) hud.ContinueMovieStart();
@@ -483,7 +503,14 @@ public class CharaMotionEvent : Component
     {
         if (Unit is not { } u || u.param is not { } p) return;
         var kind = p.skill?.id ?? 0;
-        if (IsVersus) return; // the versus target comes with the versus engine
+        if (IsVersus)
+        {
+            // Kinds 5 and 17 put the body on the versus target, and the gauge stays where it was.
+            if (kind is not (5 or 17) || u.pvpCharaAction?.MotionEvent.Target is not { } target || !target.IsAlive()) return;
+            PutBodyOn(target);
+            u._isUpdateGaugePosition = false;
+            return;
+        }
         if (kind == 5)
         {
             var reach = p.GetGroundSkillLength();
@@ -492,9 +519,14 @@ public class CharaMotionEvent : Component
         }
         else if (kind == 17 && u.RelayTarget is bhSkill { _ranbuBulletHitChara: { } hit } && hit.IsAlive())
         {
-            var hitBody = hit._bodyTransform is { } hb && hb.IsAlive() ? hb : hit.Transform;
-            Transform.LocalPosition -= Transform.Position - hitBody.Position;
+            PutBodyOn(hit);
         }
+    }
+
+    private void PutBodyOn(CharaBehavior other)
+    {
+        var body = other._bodyTransform is { } b && b.IsAlive() ? b : other.Transform;
+        Transform.LocalPosition -= Transform.Position - body.Position;
     }
 
     public void OnMoveSkillUnder(int xPos)
