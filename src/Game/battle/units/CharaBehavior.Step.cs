@@ -257,7 +257,7 @@ public partial class CharaBehavior
     }
 
     /// <summary>The versus shield while it is up (state 1), else null.</summary>
-    private PVPAdditionAbilityParam.ShieldData? ActiveShield => pvpAdditionAbilityParam?.shieldData is { state: 1 } s ? s : null;
+    internal PVPAdditionAbilityParam.ShieldData? ActiveShield => pvpAdditionAbilityParam?.shieldData is { state: 1 } s ? s : null;
 
     /// <summary>The shield's hp against its maximum, floored, while it is up; else null.</summary>
     public int? VersusShieldPercent() =>
