@@ -121,6 +121,7 @@ public partial class CharaBehavior
             }
             else if (PVPBattleManager.Inst?.IsBattleSequence == true) pvpCharaAction?.Update();
             else pvpCharaAction?.SpecialUpdate();
+            StepMoveSound();
             StepGauge(versus: true);
             return;
         }
@@ -152,8 +153,16 @@ public partial class CharaBehavior
             }
             if (_exBehavior is null) AdjustPosition();
         }
+        StepMoveSound();
         DelayDelete();
         StepGauge(versus: false);
+    }
+
+    /// <summary>Out of its walk motion the unit's movement sound may play again the next time it walks.</summary>
+    private void StepMoveSound()
+    {
+        if (SePlayer is not { } se || _ref?._anim is not { } anim || !anim.IsAlive()) return;
+        if (!anim.IsPlayingClip(eCharaState.Walk.ToMotionName(_motionName))) se.MoveSEReset();
     }
 
     /// <summary>A dead ship or exploding boss explodes every half second of plain frame time, pauses or not.</summary>

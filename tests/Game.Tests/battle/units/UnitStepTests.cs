@@ -253,4 +253,20 @@ public class UnitStepTests
         Assert.Equal(pose, unit.animState);
         Assert.True(clip.Time > 0.1f); // not restarted every frame
     }
+
+    [Fact]
+    public void The_movement_sound_may_play_again_once_the_unit_is_out_of_its_walk()
+    {
+        using var f = new BattleFixture();
+        var unit = f.Player(3, 1);
+        unit._behaviorArray = null;
+        var se = unit._bodyTransform!.SceneObject.AddComponent<Lumora.Media.CharaSEPlayer>();
+        unit._animInfo.SetState(eCharaState.Walk);
+        se.MoveSEPlayed = true;
+        f.Step();
+        Assert.True(se.MoveSEPlayed);
+        unit._animInfo.SetState(eCharaState.Wait);
+        f.Seconds(0.3f); // past the cross-fade out of the walk
+        Assert.False(se.MoveSEPlayed);
+    }
 }
