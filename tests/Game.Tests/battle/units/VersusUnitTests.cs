@@ -178,4 +178,14 @@ public class VersusUnitTests
         Assert.DoesNotContain(u, CharaManager.Search(TagChara.All, TagMove.All, TagStatus.All).list);
         Assert.Equal(0, PlayerManager.Get()!.manaStocker.Count);
     }
+
+    [Fact]
+    public void A_versus_walk_re_plan_waits_a_second_of_the_versus_clock()
+    {
+        using var f = new BattleFixture();
+        var (u, _) = VersusUnit(f);
+        PVPBattleManager.Inst = new PVPBattleManager { BattleTime = 7f };
+        u.moveInfo.ResetReturnTime();
+        Assert.Equal(7f + Constants.WALK_TIME, u.moveInfo.walkTime);
+    }
 }

@@ -158,7 +158,11 @@ public sealed class CharaMove
 
     // ---- timers ----
 
-    public void ResetReturnTime() => walkTime = BattleClock + Constants.WALK_TIME;
+    public void ResetReturnTime() => walkTime = ReturnClock + Constants.WALK_TIME;
+
+    // A versus unit's walk re-plan runs on the versus clock.
+    private static float ReturnClock =>
+        BattleDataManager.battle?.rule.isPVP == true ? PVPBattleManager.Inst?.BattleTime ?? 0f : BattleClock;
 
     public void StartReturnTime() => walkTime = BattleClock;
 
