@@ -59,11 +59,13 @@ public partial class PVPBattleManager
             if (c.IsAlive() && !ReferenceEquals(c, unit)) c._animInfo.ChangeStopState(true);
     }
 
+    /// <summary>The others move again and the paused effects play on.</summary>
     public void ExecMoveSkillStopedChara(CharaBehavior? unit)
     {
         if (ReferenceEquals(SkillStopChara, unit)) SkillStopChara = null;
         foreach (var c in CharaManager.Search(TagChara.All, TagMove.All, TagStatus.AliveActive).Copy())
             if (c.IsAlive() && !ReferenceEquals(c, unit)) c._animInfo.ChangeStopState(false);
+        EffectParamManager.PlayEffects();
     }
 
     /// <summary>Takes a versus unit out: its kept effects stop, it leaves the registry and is destroyed.</summary>

@@ -147,6 +147,8 @@ public class UnitEffectObjectTests
         ev.OnBattlePause(1);
         Assert.True(foreign.GetComponent<EffectParam>()!.IsPausing);
         Assert.False(second.GetComponent<EffectParam>()!.IsPausing);
+        ev.OnBattlePause(0);
+        Assert.False(foreign.GetComponent<EffectParam>()!.IsPausing); // the others move again and effects play on
         ev.ExecSkillEffectStopAll();
         Assert.Empty(fx.playSkillEffectList);
         Assert.False(second.GetComponent<EffectParam>()!.IsInUse);

@@ -87,6 +87,7 @@ public sealed partial class InterfaceManager
         if (unit.IsAlive()) unit!._animInfo.ChangeStopState(false);
         foreach (var c in targets)
             if (c.IsAlive()) c._animInfo.ChangeStopState(false);
+        EffectParamManager.PlayEffects();
     }
 
     public void ExecOverKilledSkillStopChara(CharaBehavior? unit) => ExecSkillStopChara(unit);
