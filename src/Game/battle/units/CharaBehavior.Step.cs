@@ -38,8 +38,7 @@ public partial class CharaBehavior
         var cp = _charaParamInfo;
         var versus = IsVersus;
         if (versus) pvpCharaAction = new PvPCharaAction(this, GetBoneParentNode());
-        // The versus HUD has no indicator panel yet, so versus units get no gauge.
-        var parent = versus ? null : InterfaceManager.Get()?.GetParentIndicator();
+        var parent = versus ? PVPInterfaceManager.Get()?.GetParentIndicator() : InterfaceManager.Get()?.GetParentIndicator();
         CreateGauge(p, cp, parent);
 
         _isDispJem = cp.IsPlayerChara && p is not null && !p.IsGuest && p.moveType is not (MOVE_TYPE.SHIP or MOVE_TYPE.MAP_CHIP);

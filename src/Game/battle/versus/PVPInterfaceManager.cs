@@ -3,8 +3,8 @@ using Lumora.Engine;
 namespace Lumora.Battle;
 
 /// <summary>
-/// The versus HUD. For now a stand-in on the versus battle scene: the battleship attack button's shown and enabled
-/// flags, and the skill cut-ins and continued movies asked of it, kept in order.
+/// The versus HUD. For now a stand-in on the versus battle scene: the node the unit gauges hang under, the battleship
+/// attack button's shown and enabled flags, and the skill cut-ins and continued movies asked of it, kept in order.
 /// </summary>
 public sealed class PVPInterfaceManager : Component
 {
@@ -21,6 +21,11 @@ public sealed class PVPInterfaceManager : Component
     {
         if (!s_current.IsAlive()) s_current = this;
     }
+
+    public const string IndicatorName = "indicator";
+
+    /// <summary>The node the versus unit gauges hang under (a child of the HUD).</summary>
+    public Transform GetParentIndicator() => Transform.Find(IndicatorName) ?? new SceneObject(IndicatorName, Transform).Transform;
 
     public bool IsBattleShipAttackBtnShown { get; private set; }
     public bool IsBattleShipAttackBtnEnabled { get; private set; }

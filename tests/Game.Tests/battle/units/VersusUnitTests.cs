@@ -35,7 +35,10 @@ public class VersusUnitTests
     public void A_versus_unit_gets_its_action_object_at_set_up_and_runs_it_not_its_list()
     {
         using var f = new BattleFixture(rule: (int)daBattleRule.LumoraRule.PvPDefault);
+        Assert.Null(f.Player(3, 0)._statusGauge); // no versus HUD, no gauge
+        var hud = new SceneObject("PVPInterface").AddComponent<PVPInterfaceManager>();
         var u = f.Player(3, 1);
+        Assert.Same(hud.GetParentIndicator(), u._statusGauge!.Transform.Parent); // the versus HUD's gauges
         Assert.NotNull(u.pvpCharaAction);
         Assert.Same(u, u.pvpCharaAction!.unit);
         Assert.Equal(2, u._behaviorArray!.Count); // hit stop and base only
