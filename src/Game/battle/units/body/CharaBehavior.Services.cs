@@ -179,10 +179,10 @@ public partial class CharaBehavior
     }
 
     /// <summary>
-    /// Where this unit's kill bonus starts: its gauge's mana icon; units without a gauge (and every unit while the
-    /// gauges show no mana icon) send it from the fixed HUD point.
+    /// Where this unit's kill bonus starts: its gauge's mana icon; units without a gauge (map chips, guardians) send it
+    /// from the fixed HUD point rather than from nowhere.
     /// </summary>
-    public Vector3 ManaIconPos() => FixedManaBonusPos;
+    public Vector3 ManaIconPos() => _statusGauge.IsAlive() ? _statusGauge!.GetManaIconPos() : FixedManaBonusPos;
 
     /// <summary>One mana for the player's side: almighty by chance, else a role colour drawn by the party's rates.</summary>
     public void ExecBonusMana()
