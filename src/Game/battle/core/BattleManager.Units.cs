@@ -2,7 +2,7 @@ using Lumora.Engine;
 
 namespace Lumora.Battle;
 
-// The controller's unit services: registering and removing units, the enemy look-up, destroying every enemy.
+// The controller's unit services: registering and removing units, destroying every enemy.
 public partial class BattleManager
 {
     /// <summary>Puts the unit under the controller, files it, runs its add hook, sets it active or not, adds its mini-map marker.</summary>
@@ -13,12 +13,14 @@ public partial class BattleManager
         CharaManager.AddChara(chr);
         chr!.OnAdd();
         chr.SetActive(bActive, true);
-        MiniMapManager.AddMarker(chr);
+        var rule = _battleInfo?.rule?.rule ?? daBattleRule.LumoraRule.BattleShip;
+        MiniMapManager.AddMarker(chr.SceneObject.Name, MiniMapManager.GetMarkerType(chr._charaParamInfo.type, chr.directionType, rule), chr);
     }
 
     /// <summary>
     /// Takes the unit out of the battle: a map chip leaves the registry; a player unit not forced is only deactivated
-    /// (the selection moves on); every other unit, and every forced one, leaves the registry and is destroyed.
+    /// (the selection moves on); a defeated endless copy goes back to the enemy side's reserve; every other unit, and
+    /// every forced one, leaves the registry and is destroyed.
     /// </summary>
     public void deleteCharaBehavior(CharaBehavior? chr, bool forceDelete)
     {
@@ -34,12 +36,17 @@ public partial class BattleManager
         {
             if (CharaManager.IsCurrent(chr)) CharaManager.SelectNextChara();
             chr.SetActive(false, true);
+            MiniMapManager.DelMarker(chr);
             return;
         }
-        // A defeated endless copy goes back to the enemy side's reserve instead of being destroyed.
-        if (!forceDelete && EnemyManager.Get() is { } enemy && enemy.ReturnInfiniteEnemy(chr)) return;
+        if (!forceDelete && EnemyManager.Get() is { } enemy && enemy.ReturnInfiniteEnemy(chr))
+        {
+            MiniMapManager.DelMarker(chr);
+            return;
+        }
         if (chr._marker is { } marker) marker.RangeStage = CharaMarker.DispRangeState.SkillOff;
         CharaManager.RemoveChara(chr);
+        MiniMapManager.DelMarker(chr);
         EngineObject.Destroy(chr.SceneObject);
     }
 

@@ -429,7 +429,7 @@ public class CharaMotionEvent : Component
         if (ratio == 0) ratio = 100;
         bm.GameSpeedSlowRatio = ratio / 100f;
         if (IsVersus) return; // the versus controller keeps its own speed
-        if (!bm.IsGamePause) Clock.TimeScale = bm.GameSpeed;
+        if (!bm.IsGamePause) bm.ApplyGameSpeed();
     }
 
     /// <summary>Flag 1 stops the battle around the unit's skill; any other flag lets the stopped units move again.</summary>
