@@ -34,11 +34,6 @@ public partial class BattleManager
         }
     }
 
-    public void AddBonus(float tresure)
-    {
-        if (tresure > 0f) _bonusTreasure += tresure;
-    }
-
     /// <summary>
     /// False as soon as one enemy battleship is dead; under the rule BothSides true again while one is alive; true
     /// when there is none.

@@ -136,7 +136,6 @@ public partial class BattleManager : BattleManagerCommon
     private bool initialized;
     internal float _battleTime;
     private int _treasureNum;
-    private float _bonusTreasure;
     private int _continueCount;
     internal float _subtitleWaitCounter;
     internal float _waitCounter;
