@@ -39,12 +39,13 @@ public partial class BattleManager
             MiniMapManager.DelMarker(chr);
             return;
         }
-        if (!forceDelete && EnemyManager.Get() is { } enemy && enemy.ReturnInfiniteEnemy(chr))
+        var recycled = !forceDelete && EnemyManager.Get() is { } enemy && enemy.ReturnInfiniteEnemy(chr);
+        if (chr._marker is { } marker) marker.RangeStage = CharaMarker.DispRangeState.SkillOff;
+        if (recycled)
         {
             MiniMapManager.DelMarker(chr);
             return;
         }
-        if (chr._marker is { } marker) marker.RangeStage = CharaMarker.DispRangeState.SkillOff;
         CharaManager.RemoveChara(chr);
         MiniMapManager.DelMarker(chr);
         EngineObject.Destroy(chr.SceneObject);

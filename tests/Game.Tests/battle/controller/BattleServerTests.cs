@@ -36,6 +36,21 @@ public class BattleServerTests : ConnectServerTest
     }
 
     [Fact]
+    public void Without_a_banner_the_wait_ends_exactly_when_the_spend_answers()
+    {
+        BattleUserResponder.Install(Server);
+        var gate = new AnswerGate();
+        Server.Enqueue(BattleUserResponder.ConsumeApPath, ScriptedAnswer.Ok().HeldBy(gate));
+        using var s = new ControllerStage(debug: false, world: W);
+        StepUntil(() => gate.HeldCount >= 1, "the spend held");
+        StepSeconds(5f); // longer than a shown banner would stay
+        Assert.Equal(BattleManager.eBattleSeq.SubtitleWait, s.Battle.Sequence);
+        Assert.False(s.Battle.IsSuccessConsumePoint);
+        gate.Release();
+        StepUntil(() => s.Battle.IsBattleSequence, "the fight");
+    }
+
+    [Fact]
     public void A_spend_that_fails_after_its_dialog_goes_back_to_quest_selection_and_spends_nothing()
     {
         var server = BattleUserResponder.Install(Server);
@@ -126,7 +141,10 @@ public class BattleServerTests : ConnectServerTest
         TapDialogButton();
         StepUntil(() => !work.IsRequesting, "the count again");
         Assert.Null(work.Connector.LastResponse);
-        Seconds(899);
+        var due = work.StartTime + BattleKeepConnectWork.RIMIT_SECOND;
+        Seconds((int)(due - TimeManager.CurrentTime) - 1);
         Assert.Equal(1, work.RequestCount);
+        Seconds(2);
+        Assert.Equal(2, work.RequestCount);
     }
 }

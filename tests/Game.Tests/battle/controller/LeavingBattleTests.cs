@@ -40,6 +40,22 @@ public class LeavingBattleTests
     }
 
     [Fact]
+    public void The_forced_return_to_the_title_closes_the_pause_dialog_resumes_and_leaves_at_once()
+    {
+        using var s = new ControllerStage(ui: true);
+        Assert.True(s.Until(() => s.Battle.IsBattleSequence, 6f));
+        var gui = InterfaceManager.Get()!.panelBattleGUI!;
+        gui.OnPauseButton(null);
+        Assert.True(s.Battle.IsGamePause);
+        Assert.True(gui.IsPauseDialogOpen);
+        s.Battle.ForceReturnTitle();
+        Assert.Equal(BattleManager.eBattleSeq.NextScene, s.Battle.Sequence);
+        Assert.False(s.Battle.IsGamePause);
+        s.Step(3);
+        Assert.Equal(ReturnMenuMain.ReturnSceneType.Title, ReturnMenuMain.ReturnScene);
+    }
+
+    [Fact]
     public void Destroying_the_scene_without_leaving_still_tears_the_battle_down()
     {
         using var s = new ControllerStage();
