@@ -44,7 +44,7 @@ public partial class baseBehavior
     private static float BattleTime => BattleManager.Get()?.battleTime ?? 0f;
 
     /// <summary>Automatic play is on, or the unit's status takes it out of the player's hands.</summary>
-    public bool IsAutoMove => BattleContext.IsAutoPlay || _chara?._charaStatus.unControl == true;
+    public bool IsAutoMove => BattleManager.Get()?.IsAutoPlay == true || _chara?._charaStatus.unControl == true;
 
     /// <summary>Whether this entry wants to take over now.</summary>
     public virtual bool CheckEntry()

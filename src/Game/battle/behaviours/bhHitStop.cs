@@ -55,16 +55,9 @@ public class bhHitStop : baseBehavior
     {
         if (_chara is not { } c) return;
         // The battle clock stands during a skill stop, so the stop time comes closer by real frame time instead.
-        if (IsHitStopTimeDecrease()) stopTime -= BattleManagerCommon.GetDeltaTime(false, c);
+        if (BattleManager.Get()?.IsHitStopTimeDecrease() == true) stopTime -= BattleManagerCommon.GetDeltaTime(false, c);
         if (Now <= stopTime) return;
         isExec = true;
         c._animInfo.SetAnimationStateSpeed(0f);
     }
-
-    /// <summary>
-    /// A skill stop holds (the HUD's continued skill or the skill pause) and the player has not paused. The battle
-    /// controller's own test of this name takes over once it exists.
-    /// </summary>
-    private static bool IsHitStopTimeDecrease() =>
-        BattleManager.Get() is { } bm && (InterfaceManager.Get()?.ContinueSkillStop(null) == true || bm.isSkillPause) && !bm.isGamePause;
 }

@@ -38,7 +38,7 @@ public class bhWait : baseBehavior
             move.ResetReturnTime();
         }
         var pos = c.Transform.Position;
-        if (IsMoveEnemyShooter(c))
+        if (BattleManager.Get()?.IsMoveEnemyShooter(c) == true)
         {
             move.RequestMoveTarget(GroundManager.GetPos(GroundManager.GetGroundX(pos) + 1, GroundManager.GetGroundZ(pos.Z)), true);
             return true;
@@ -91,21 +91,5 @@ public class bhWait : baseBehavior
                 return true;
         }
         return false;
-    }
-
-    private static readonly List<chUtils.Pair<CharaBehavior, float>> s_line = new();
-
-    /// <summary>
-    /// An enemy middle or short shooter short of its move type's column limit with nothing but battleships on its line
-    /// toward its targets keeps stepping forward. The battle controller's own test of this name takes over once it exists.
-    /// </summary>
-    private static bool IsMoveEnemyShooter(CharaBehavior chara)
-    {
-        if (!chara._charaParamInfo.IsEnemyChara || chara.param is not { moveType: MOVE_TYPE.MIDDLE_SHOOTER or MOVE_TYPE.SHORT_SHOOTER } p) return false;
-        if (GroundManager.GetGroundX(chara.Transform.Position) >= GroundManager.GetEnemyShooterMoveX(p.moveType)) return false;
-        var line = FindChara.FindLine(chara, chara._charaParamInfo.TargetCharaType, Constants.FIND_LINE, true, false, false, s_line);
-        for (var i = 0; i < line.Count; i++)
-            if (line[i].Chara.param?.moveType != MOVE_TYPE.SHIP) return false;
-        return true;
     }
 }
