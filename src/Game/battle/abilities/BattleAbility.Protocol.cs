@@ -161,7 +161,10 @@ public sealed partial class BattleAbility
             {
                 var units = CharaManager.Search(eCharaType.PLAYER, TagMove.Chara, TagStatus.AliveActive).list;
                 for (var i = 0; i < units.Count; i++)
-                    if (units[i].IsAlive() && units[i].param?.abilityData is { } engine) engine.ExecBuffEffct(ap);
+                {
+                    var u = units[i];
+                    if (u.IsAlive() && u.IsAlive && u._charaParamInfo.isActive && u.param?.abilityData is { } engine) engine.ExecBuffEffct(ap);
+                }
             }
             else ExecBuffEffct(ap);
         }
