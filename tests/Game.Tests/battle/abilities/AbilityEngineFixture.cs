@@ -57,5 +57,10 @@ internal sealed class AbilityEngineFixture : IDisposable
 
     public void RemoveShip() => typeof(PlayerManager).GetProperty(nameof(PlayerManager.PlayerShip))!.SetValue(Pm, null);
 
-    public static void BossWave() => BattleDataManager.enemy_wave = [new SSvEnemyWave { win_cond = WinCondition.WinCondBoss }];
+    /// <summary>The first wave runs and its win condition is the boss.</summary>
+    public static void BossWave()
+    {
+        BattleDataManager.enemy_wave = [new SSvEnemyWave { win_cond = WinCondition.WinCondBoss }];
+        typeof(EnemyManager).GetField("_nNowWave", BindingFlags.NonPublic | BindingFlags.Instance)!.SetValue(EnemyManager.Get(), 0);
+    }
 }
