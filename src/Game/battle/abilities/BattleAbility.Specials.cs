@@ -215,9 +215,11 @@ public sealed partial class BattleAbility
         ExecHpBonus();
     }
 
-    // The start pass runs again for each wave: only its first run touches the HP; a continue allows it again.
+    // The start pass runs again for each wave: only the first one that collected a bonus touches the HP; a
+    // continue allows it again.
     private void ExecStartHpBonus()
     {
+        if (hpUpPer == 1f && hpUpVal == 0) return;
         if (_startHpBonusDone)
         {
             hpUpVal = 0;
