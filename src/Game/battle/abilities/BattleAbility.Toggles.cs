@@ -80,44 +80,82 @@ public sealed partial class BattleAbility
             static (_, a, _, in i) => i.value != 0 && a.conditionInt == i.value, IndexChecked: false),
     ];
 
-    private static ToggleRow Row(int index) => ToggleRows[index];
+    // Each handler's row, found by its name once.
+    private static readonly ToggleRow s_execParamUpAlways = Find(nameof(ExecParamUpAlways));
+    private static readonly ToggleRow s_execDesignatedParamUpAlways = Find(nameof(ExecDesignatedParamUpAlways));
+    private static readonly ToggleRow s_execParamUpCostUnder = Find(nameof(ExecParamUpCostUnder));
+    private static readonly ToggleRow s_execParamUpCostUpper = Find(nameof(ExecParamUpCostUpper));
+    private static readonly ToggleRow s_execParamUpEnemyNumStart = Find(nameof(ExecParamUpEnemyNumStart));
+    private static readonly ToggleRow s_execParamUpFlyingType = Find(nameof(ExecParamUpFlyingType));
+    private static readonly ToggleRow s_execParamUpHpUpper = Find(nameof(ExecParamUpHpUpper));
+    private static readonly ToggleRow s_execParamUpHpUnder = Find(nameof(ExecParamUpHpUnder));
+    private static readonly ToggleRow s_execRegistUpHpUnder = Find(nameof(ExecRegistUpHpUnder));
+    private static readonly ToggleRow s_execRegistUpHpUpper = Find(nameof(ExecRegistUpHpUpper));
+    private static readonly ToggleRow s_execResistUpAlways = Find(nameof(ExecResistUpAlways));
+    private static readonly ToggleRow s_execRegistUpSpecificTitle = Find(nameof(ExecRegistUpSpecificTitle));
+    private static readonly ToggleRow s_execRegistUpBossWave = Find(nameof(ExecRegistUpBossWave));
+    private static readonly ToggleRow s_execParamUpBossWave = Find(nameof(ExecParamUpBossWave));
+    private static readonly ToggleRow s_execParamUpSpecificStage = Find(nameof(ExecParamUpSpecificStage));
+    private static readonly ToggleRow s_execParamUpSpecificField = Find(nameof(ExecParamUpSpecificField));
+    private static readonly ToggleRow s_execParamUpSpecificTitle = Find(nameof(ExecParamUpSpecificTitle));
+    private static readonly ToggleRow s_execParamUpSpecificJob = Find(nameof(ExecParamUpSpecificJob));
+    private static readonly ToggleRow s_execParamUpTime = Find(nameof(ExecParamUpTime));
+    private static readonly ToggleRow s_execParamUpPlayerArea = Find(nameof(ExecParamUpPlayerArea));
+    private static readonly ToggleRow s_execParamUpEnemyArea = Find(nameof(ExecParamUpEnemyArea));
+    private static readonly ToggleRow s_execParamUpAbnormal = Find(nameof(ExecParamUpAbnormal));
+    private static readonly ToggleRow s_execParamUpDead = Find(nameof(ExecParamUpDead));
+    private static readonly ToggleRow s_execParamUpActive = Find(nameof(ExecParamUpActive));
+    private static readonly ToggleRow s_execParamUpHanger = Find(nameof(ExecParamUpHanger));
+    private static readonly ToggleRow s_execParamUpShipHpUpper = Find(nameof(ExecParamUpShipHpUpper));
+    private static readonly ToggleRow s_execParamUpShipHpUnder = Find(nameof(ExecParamUpShipHpUnder));
+    private static readonly ToggleRow s_execParamUpShipHpUpperAll = Find(nameof(ExecParamUpShipHpUpperAll));
+    private static readonly ToggleRow s_execParamUpShipHpUnderAll = Find(nameof(ExecParamUpShipHpUnderAll));
+    private static readonly ToggleRow s_execParamUpManaUpper = Find(nameof(ExecParamUpManaUpper));
+    private static readonly ToggleRow s_execDamageUpSpeceficEvent = Find(nameof(ExecDamageUpSpeceficEvent));
 
-    public void ExecParamUpAlways(bool isStartUPHp) => RunToggle(Row(0), isStartUPHp);
-    public void ExecDesignatedParamUpAlways(bool isStartUPHp) => RunToggle(Row(1), isStartUPHp);
-    public void ExecParamUpCostUnder(bool isStartUPHp) => RunToggle(Row(2), isStartUPHp);
-    public void ExecParamUpCostUpper(bool isStartUPHp) => RunToggle(Row(3), isStartUPHp);
-    public void ExecParamUpEnemyNumStart(bool isStartUPHp) => RunToggle(Row(4), isStartUPHp);
-    public void ExecParamUpFlyingType(bool isStartUPHp) => RunToggle(Row(5), isStartUPHp);
-    public void ExecParamUpHpUpper() => RunToggle(Row(6), false);
-    public void ExecParamUpHpUnder() => RunToggle(Row(7), false);
-    public void ExecRegistUpHpUnder() => RunToggle(Row(8), false);
-    public void ExecRegistUpHpUpper() => RunToggle(Row(9), false);
-    public void ExecResistUpAlways() => RunToggle(Row(10), false);
-    public void ExecRegistUpSpecificTitle() => RunToggle(Row(11), false);
-    public void ExecRegistUpBossWave() => RunToggle(Row(12), false);
-    public void ExecParamUpBossWave() => RunToggle(Row(13), false);
-    public void ExecParamUpSpecificStage(bool isStartUPHp) => RunToggle(Row(14), isStartUPHp);
-    public void ExecParamUpSpecificField(bool isStartUPHp) => RunToggle(Row(15), isStartUPHp);
-    public void ExecParamUpSpecificTitle(bool isStartUPHp) => RunToggle(Row(16), isStartUPHp);
-    public void ExecParamUpSpecificJob(bool isStartUPHp) => RunToggle(Row(17), isStartUPHp);
-    public void ExecParamUpTime() => RunToggle(Row(18), false);
-    public void ExecParamUpPlayerArea() => RunToggle(Row(19), false);
-    public void ExecParamUpEnemyArea() => RunToggle(Row(20), false);
-    public void ExecParamUpAbnormal(int ability) => RunToggle(Row(21), false, ability);
-    public void ExecParamUpDead() => RunToggle(Row(22), false);
-    public void ExecParamUpActive() => RunToggle(Row(23), false);
-    public void ExecParamUpHanger() => RunToggle(Row(24), false);
-    public void ExecParamUpShipHpUpper() => RunToggle(Row(25), false);
-    public void ExecParamUpShipHpUnder() => RunToggle(Row(26), false);
-    public void ExecParamUpShipHpUpperAll() => RunToggle(Row(27), false);
+    private static ToggleRow Find(string handler)
+    {
+        foreach (var row in ToggleRows)
+            if (row.Handler == handler) return row;
+        throw new InvalidOperationException("no toggle row for " + handler);
+    }
+
+    public void ExecParamUpAlways(bool isStartUPHp) => RunToggle(s_execParamUpAlways, isStartUPHp);
+    public void ExecDesignatedParamUpAlways(bool isStartUPHp) => RunToggle(s_execDesignatedParamUpAlways, isStartUPHp);
+    public void ExecParamUpCostUnder(bool isStartUPHp) => RunToggle(s_execParamUpCostUnder, isStartUPHp);
+    public void ExecParamUpCostUpper(bool isStartUPHp) => RunToggle(s_execParamUpCostUpper, isStartUPHp);
+    public void ExecParamUpEnemyNumStart(bool isStartUPHp) => RunToggle(s_execParamUpEnemyNumStart, isStartUPHp);
+    public void ExecParamUpFlyingType(bool isStartUPHp) => RunToggle(s_execParamUpFlyingType, isStartUPHp);
+    public void ExecParamUpHpUpper() => RunToggle(s_execParamUpHpUpper, false);
+    public void ExecParamUpHpUnder() => RunToggle(s_execParamUpHpUnder, false);
+    public void ExecRegistUpHpUnder() => RunToggle(s_execRegistUpHpUnder, false);
+    public void ExecRegistUpHpUpper() => RunToggle(s_execRegistUpHpUpper, false);
+    public void ExecResistUpAlways() => RunToggle(s_execResistUpAlways, false);
+    public void ExecRegistUpSpecificTitle() => RunToggle(s_execRegistUpSpecificTitle, false);
+    public void ExecRegistUpBossWave() => RunToggle(s_execRegistUpBossWave, false);
+    public void ExecParamUpBossWave() => RunToggle(s_execParamUpBossWave, false);
+    public void ExecParamUpSpecificStage(bool isStartUPHp) => RunToggle(s_execParamUpSpecificStage, isStartUPHp);
+    public void ExecParamUpSpecificField(bool isStartUPHp) => RunToggle(s_execParamUpSpecificField, isStartUPHp);
+    public void ExecParamUpSpecificTitle(bool isStartUPHp) => RunToggle(s_execParamUpSpecificTitle, isStartUPHp);
+    public void ExecParamUpSpecificJob(bool isStartUPHp) => RunToggle(s_execParamUpSpecificJob, isStartUPHp);
+    public void ExecParamUpTime() => RunToggle(s_execParamUpTime, false);
+    public void ExecParamUpPlayerArea() => RunToggle(s_execParamUpPlayerArea, false);
+    public void ExecParamUpEnemyArea() => RunToggle(s_execParamUpEnemyArea, false);
+    public void ExecParamUpAbnormal(int ability) => RunToggle(s_execParamUpAbnormal, false, ability);
+    public void ExecParamUpDead() => RunToggle(s_execParamUpDead, false);
+    public void ExecParamUpActive() => RunToggle(s_execParamUpActive, false);
+    public void ExecParamUpHanger() => RunToggle(s_execParamUpHanger, false);
+    public void ExecParamUpShipHpUpper() => RunToggle(s_execParamUpShipHpUpper, false);
+    public void ExecParamUpShipHpUnder() => RunToggle(s_execParamUpShipHpUnder, false);
+    public void ExecParamUpShipHpUpperAll() => RunToggle(s_execParamUpShipHpUpperAll, false);
 
     /// <summary>True when the battleship test held for any record.</summary>
-    public bool ExecParamUpShipHpUnderAll() => RunToggle(Row(28), false).held;
+    public bool ExecParamUpShipHpUnderAll() => RunToggle(s_execParamUpShipHpUnderAll, false).held;
 
     /// <summary>True when a record became active in this call.</summary>
-    public bool ExecParamUpManaUpper() => RunToggle(Row(29), false).on;
+    public bool ExecParamUpManaUpper() => RunToggle(s_execParamUpManaUpper, false).on;
 
-    public void ExecDamageUpSpeceficEvent(bool isStartUPHp) => RunToggle(Row(30), isStartUPHp);
+    public void ExecDamageUpSpeceficEvent(bool isStartUPHp) => RunToggle(s_execDamageUpSpeceficEvent, isStartUPHp);
 
     /// <summary>
     /// The common loop: returns at once when the index holds none of the row's numbers, makes the shared input once,

@@ -163,6 +163,21 @@ public class AbilityEngineTests
     }
 
     [Fact]
+    public void A_givers_fall_takes_its_always_on_boost_away_and_brings_its_fallen_giver_boost_at_the_active_set_change()
+    {
+        using var f = new AbilityEngineFixture();
+        var u = f.Robots[0];
+        var giver = f.Robots[1];
+        var always = Add(u, 1, a => { a.anotherChara = giver; a.atkUpPer = 0.1f; });
+        var fallen = Add(u, 27, a => { a.anotherChara = giver; a.atkUpPer = 0f; a.defUpPer = 0.2f; });
+        E(u).ExecGameStart();
+        Assert.Equal((true, false, 0.1f, 0f), (always.isActive, fallen.isActive, E(u).GetAtkPer(), E(u).GetDefPer()));
+        giver.param!.hp = 0;
+        E(u).ExecActiveBonus();
+        Assert.Equal((false, true, 0f, 0.2f), (always.isActive, fallen.isActive, E(u).GetAtkPer(), E(u).GetDefPer()));
+    }
+
+    [Fact]
     public void The_frame_update_runs_through_the_units_own_update()
     {
         using var battle = new BattleFixture();
