@@ -41,6 +41,7 @@ public sealed partial class EnemyManager
         _warningCircleFlag = new bool[depth * width];
         _enemySign = new EnemySign(GroundManager.groundStartX, width, depth,
             BattleDataManager.battle?.rule?.rule == daBattleRule.LumoraRule.BothSides);
+        _enemySign.Load(Transform);
     }
 
     private void ResetWarnings()
@@ -49,7 +50,7 @@ public sealed partial class EnemyManager
         Array.Fill(_warningCircleTime, -1f);
         Array.Clear(_warningFlag);
         Array.Clear(_warningCircleFlag);
-        _enemySign?.Dispose();
+        _enemySign?.AllOff();
     }
 
     public void StartGenerate()
@@ -325,7 +326,7 @@ public sealed partial class EnemyManager
     {
         Array.Fill(_warningTime, -1f);
         Array.Fill(_warningCircleTime, -1f);
-        _enemySign?.Dispose();
+        _enemySign?.AllOff();
     }
 
     /// <summary>Starts again every row and cell sign whose warning is still running.</summary>
@@ -339,5 +340,5 @@ public sealed partial class EnemyManager
     }
 
     /// <summary>Turns every sign off; the warnings' times stay, so <see cref="DispEnemySign"/> can show them again.</summary>
-    public void HideEnemySign() => _enemySign?.Dispose();
+    public void HideEnemySign() => _enemySign?.AllOff();
 }
