@@ -122,7 +122,7 @@ public sealed partial class EnemyManager : Component
         _nNowWave = -1;
         waveInfo = new PanelWaveInfo();
         WaveScroller = new WaveScroll();
-        StoryManager = new BattleStoryManager(BattleDataManager.quest_id);
+        StoryManager = new BattleStoryManager(BattleDataManager.quest_id, UIManager.DialogRoot?.Transform);
         CreateWarnings();
         infiniteEnemyList.Clear();
         _enemyParamCache = new EnemyParamCache(BattleDataManager.enesetList, false);
