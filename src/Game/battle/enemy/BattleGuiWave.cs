@@ -32,7 +32,7 @@ public sealed partial class InterfaceManager
     [NonSerialized] private PanelBattleGUI? _battleGUI;
 
     /// <summary>The battle GUI, made on first use under the battle panel.</summary>
-    public PanelBattleGUI panelBattleGUI
+    public PanelBattleGUI? panelBattleGUI
     {
         get
         {
@@ -42,22 +42,22 @@ public sealed partial class InterfaceManager
                     ?? new SceneObject(PanelBattleGUI.NodeName, transPanelBattleMain);
                 _battleGUI = go.GetComponent<PanelBattleGUI>() ?? go.AddComponent<PanelBattleGUI>();
             }
-            return _battleGUI!;
+            return _battleGUI;
         }
     }
 
-    public PanelBattleGUI GetBattleGUI() => panelBattleGUI;
+    public PanelBattleGUI? GetBattleGUI() => panelBattleGUI;
 
     public bool IsTimerOn { get; private set; }
     public float TimeCounter { get; private set; }
     public bool IsRuleOn { get; private set; }
-    /// <summary>How often the panels were refreshed and the touch markers cleared (the stand-in only counts).</summary>
-    public int UpdatePanelCount { get; private set; }
+    /// <summary>How often the HUD root panel was asked to refresh and the touch markers to clear (the stand-in only counts).</summary>
+    public int PanelUpdateCount { get; private set; }
     public int MarkerResetCount { get; private set; }
 
     public void SetTimerOnOff(bool on) => IsTimerOn = on;
     public void SetTimeCounter(float seconds) => TimeCounter = seconds;
     public void SetRuleOnOff(bool on) => IsRuleOn = on;
-    public void UpdatePanel() => UpdatePanelCount++;
+    public void UpdatePanel() => PanelUpdateCount++;
     public void MarkerReset() => MarkerResetCount++;
 }

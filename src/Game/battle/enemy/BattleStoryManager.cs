@@ -43,7 +43,7 @@ public sealed class BattleStoryManager
         Play(text, logButtonEnable);
         if (!IsPlaying) return;
         // The battle GUI steps aside while the story plays; endStory gives it back.
-        if (InterfaceManager.Get() is { } hud) hud.panelBattleGUI.SceneObject.SetActive(false);
+        if (InterfaceManager.Get() is { } hud) hud.panelBattleGUI?.SceneObject.SetActive(false);
         Log.Info("client action 7002: battle story " + questID + " timing " + timming);
     }
 
@@ -74,7 +74,7 @@ public sealed class BattleStoryManager
         StoryPanel?.SetActive(false);
         Player?.Unload();
         if (InterfaceManager.Get() is not { } hud) return;
-        hud.panelBattleGUI.SceneObject.SetActive(true);
+        hud.panelBattleGUI?.SceneObject.SetActive(true);
         hud.UpdatePanel();
     }
 

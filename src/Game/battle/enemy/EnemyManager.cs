@@ -172,15 +172,15 @@ public sealed partial class EnemyManager : Component
 
     public void HideWaveRule()
     {
-        if (Hud is { } hud) hud.panelBattleGUI.HideWaveRule();
+        if (Hud is { } hud) hud.panelBattleGUI?.HideWaveRule();
     }
 
     private void DispWaveRule()
     {
         if (Hud is not { } hud) return;
         var gui = hud.panelBattleGUI;
-        gui.SetWaveRule(WinCondition.Instance?.GetWinCondName(NowSet?.win_cond ?? 0) ?? "");
-        gui.DispWaveRule();
+        gui?.SetWaveRule(WinCondition.Instance?.GetWinCondName(NowSet?.win_cond ?? 0) ?? "");
+        gui?.DispWaveRule();
         if (IsRaidBattle)
         {
             hud.SetTimerOnOff(true);
@@ -288,7 +288,7 @@ public sealed partial class EnemyManager : Component
                     ChangeWaveMode(WaveMode.Standby);
                     return;
                 }
-                Hud?.panelBattleGUI.SetWaveNum(_nNowWave + 1, BattleDataManager.MaxWaveNo());
+                Hud?.panelBattleGUI?.SetWaveNum(_nNowWave + 1, BattleDataManager.MaxWaveNo());
                 if (NowSet is { ContainsBoss: true })
                 {
                     waveInfo?.PlayBoss();

@@ -22,17 +22,17 @@ public class BattleStoryTests
         Assert.False(story.IsPlaying);
 
         var hud = InterfaceManager.Get()!;
-        var refreshed = hud.UpdatePanelCount;
+        var refreshed = hud.PanelUpdateCount;
         b.E.PlayBeforeStory();
         Assert.True(story.IsPlaying);
         Assert.True(story.StoryPanel.ActiveSelf);
-        Assert.False(hud.panelBattleGUI.SceneObject.ActiveSelf);
+        Assert.False(hud.panelBattleGUI!.SceneObject.ActiveSelf);
         b.F.Seconds(1f);
         Assert.Equal(WaveMode.WaitEpisode, b.E.waveMode);
 
         story.endStory();
-        Assert.True(hud.panelBattleGUI.SceneObject.ActiveSelf);
-        Assert.True(hud.UpdatePanelCount > refreshed);
+        Assert.True(hud.panelBattleGUI!.SceneObject.ActiveSelf);
+        Assert.True(hud.PanelUpdateCount > refreshed);
         b.F.Step();
         Assert.Equal(WaveMode.Standby, b.E.waveMode);
         Assert.False(story.StoryPanel.ActiveSelf);

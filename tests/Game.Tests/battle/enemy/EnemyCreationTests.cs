@@ -100,14 +100,14 @@ public class WaveHudTests
     {
         using var b = new WaveBattle(1, (0, 20, [WaveBattle.Enemy(2, 1)]), (0, 0, [WaveBattle.Enemy(3, 2)]));
         var hud = InterfaceManager.Get()!;
-        var panels = hud.UpdatePanelCount;
+        var panels = hud.PanelUpdateCount;
         b.Start();
-        var gui = hud.panelBattleGUI;
+        var gui = hud.panelBattleGUI!;
         Assert.Equal((1, 2), (gui.WaveNow, gui.WaveMax));
         Assert.True(gui.IsWaveRuleShown);
         Assert.Equal(WinCondition.Instance!.GetWinCondName(0), gui.WaveRule);
         Assert.True(hud.IsTimerOn && hud.IsRuleOn);
-        Assert.True(hud.UpdatePanelCount > panels);
+        Assert.True(hud.PanelUpdateCount > panels);
         b.F.Seconds(2f);
         Assert.InRange(hud.TimeCounter, 17.8f, 18.1f);
         Assert.InRange(MissionDataManager.Inst.Timer, 1.9f, 2.1f);
