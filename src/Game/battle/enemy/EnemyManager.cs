@@ -126,7 +126,6 @@ public sealed partial class EnemyManager : Component
         CreateWarnings();
         infiniteEnemyList.Clear();
         _enemyParamCache = new EnemyParamCache(BattleDataManager.enesetList, false);
-        HideWaveRule();
     }
 
     protected override void OnFirstFrame()
