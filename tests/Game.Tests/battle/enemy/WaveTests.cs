@@ -204,6 +204,32 @@ public class WaveTests
     }
 
     [Fact]
+    public void ARaidWonOnItsLastWaveMarksTheFallenRaidBoss()
+    {
+        using var b = new WaveBattle(1, (2, 0, [WaveBattle.Enemy(2, 1, type: 4, hp: 900)]));
+        BattleDataManager.is_raid_boss = true;
+        BattleDataManager.raid_boss_hp = 1000;
+        BattleDataManager.limit_time = 60;
+        try
+        {
+            b.E.RaidLimitTime = 60f;
+            b.Start();
+            var boss = WaveBattle.Enemies().Single();
+            Assert.True(b.F.Until(() => boss._charaParamInfo.isActive, 4f));
+            Assert.False(boss._attackInfo.IsOverkilledAttackBattleEnd());
+            boss.param!.hp = 0;
+            Assert.True(b.F.Until(() => b.E.waveMode == WaveMode.WaveScrollWait, 2f));
+            Assert.True(boss._attackInfo.IsOverkilledAttackBattleEnd());
+        }
+        finally
+        {
+            BattleDataManager.is_raid_boss = false;
+            BattleDataManager.limit_time = BattleDataManager.raid_boss_hp = BattleDataManager.raid_boss_one_battle_damage = 0;
+            BattleDataManager.raid_boss_one_battle_hp = 0;
+        }
+    }
+
+    [Fact]
     public void AfterALossTheRaidDamageIsNotTakenAgain()
     {
         using var b = new WaveBattle(1, (2, 0, [WaveBattle.Enemy(2, 1, type: 4, hp: 900)]));
