@@ -482,6 +482,9 @@ public sealed partial class EnemyManager : Component
                 marker.RangeStage = CharaMarker.DispRangeState.Off;
                 marker.MindRangeState = CharaMarker.MindRangeStateType.Off;
             }
+            foreach (var behaviour in unit._behaviorArray ?? [])
+                if (behaviour is bhSkill skill) skill.ContinueSkillInit();
+            p.abilityData?.ContinueEnemyStatus();
             if (p.moveType != MOVE_TYPE.SHIP) AbilityManager.ExecStartAbility([unit]);
             unit._battleShipData?.Clear();
             unit._charaStatus.InitParam(true);
