@@ -45,8 +45,15 @@ public sealed class WavePreviewLevel : Component
         var hud = InterfaceManager.Get()!;
         var ui = UIBuild.Root("ui_root_battle", hud.Transform);
         hud.SetPanelBattleMain(UIBuild.Panel(ui.Transform, InterfaceManager.PanelBattleMainName, 10).Transform);
-        // The story panel goes over the battle panel on the level's own UI root.
-        if (EnemyManager.Get()?.StoryManager?.StoryPanel is { } story) story.Transform.SetParent(ui.Transform, false);
+        // The story panel goes on a dialog root of the level's own, drawn over the battle HUD (the unit gauges too).
+        if (EnemyManager.Get()?.StoryManager?.StoryPanel is { } story)
+        {
+            var dialog = Layers.NameToLayer("ui_dialog");
+            var storyRoot = UIBuild.Root("ui_root_story", hud.Transform, dialog, 20f);
+            UIBuild.CameraOf(storyRoot).Camera.CullingMask = Layers.Mask("ui_dialog");
+            story.Transform.SetParent(storyRoot.Transform, false);
+            Utility.SetLayerRecursively(story, dialog);
+        }
         var level = new SceneObject("wave_preview", root.Transform).AddComponent<WavePreviewLevel>();
         level.Quest = quest;
         return root;
