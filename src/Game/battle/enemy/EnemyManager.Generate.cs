@@ -177,7 +177,7 @@ public sealed partial class EnemyManager
     public void SetAbility()
     {
         var robots = CharaManager.Search(TagChara.Enemy, TagMove.Chara, TagStatus.Alive).Copy();
-        AbilityManager.ExecResistanceAbility(robots, false);
+        AbilityManager.ExecResistAbility(robots, false);
         AbilityManager.ExecStartAbility(robots);
     }
 
