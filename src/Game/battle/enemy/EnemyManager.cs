@@ -37,7 +37,6 @@ public sealed partial class EnemyManager : Component
     public const float TutorialEndWait = 2.0f;
     public const float CreateInterval = 0.1f;
     public const float WarningLead = 2.0f;
-    public const int ManaCapacity = 10;
     public const int RaidBossType = 4;
     /// <summary>Where mana flies in from when no position is given (HUD coordinates).</summary>
     public static readonly System.Numerics.Vector3 DefaultManaGuiPos = new(-1.45f, -0.63f, 0f);
@@ -85,7 +84,7 @@ public sealed partial class EnemyManager : Component
     [NonSerialized] private InterfaceManager? _interfaceManager;
 
     /// <summary>The enemy side's mana stock.</summary>
-    public ManaStocker manaStocker { get; } = new(ManaCapacity);
+    public ManaStocker manaStocker { get; } = new();
 
     public PanelWaveInfo? waveInfo { get; private set; }
     public WaveScroll? WaveScroller { get; private set; }

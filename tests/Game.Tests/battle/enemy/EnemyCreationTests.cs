@@ -88,7 +88,7 @@ public class EnemyCreationTests
         Assert.Equal(1, e.manaStocker.Count);
         Assert.Equal(ManaStocker.Almighty, e.manaStocker[0]);
         for (var i = 0; i < 12; i++) e.AddMana();
-        Assert.Equal(EnemyManager.ManaCapacity, e.manaStocker.Count);
+        Assert.Equal(ManaStocker.DefaultCapacity, e.manaStocker.Count);
     }
 }
 
