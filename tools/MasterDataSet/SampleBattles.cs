@@ -18,9 +18,6 @@ public static class SampleBattles
     public const int LostQuest = QuestCount - 1;
     public const int StoryQuest = 2;
 
-    /// <summary>The story before the battle of <see cref="StoryQuest"/>, in the story grammar: two lines of one speaker.</summary>
-    public const string BeforeBattleStory = "<CharacterData>\nCal,1,x\n<StoryChapterData=ep01>\nCal,1,They are waiting past the ridge.,L,0\nCal,1,Hold the line until they come.,L,0\n";
-
     /// <summary>The sample player's first party: the first six sample units in slots 1 to 6.</summary>
     public static SSvUnit[] FirstParty() => Enumerable.Range(0, 6).Select(n => new SSvUnit
     {
@@ -100,6 +97,9 @@ public static class SampleBattles
     }
 
     private static string Json(JsonNode node) => MasterDataPages.Serialise(node);
+
+    /// <summary>The story before the battle of <see cref="StoryQuest"/>, in the story grammar: two lines of one speaker.</summary>
+    public const string BeforeBattleStory = "<CharacterData>\nCal,1,x\n<StoryChapterData=ep01>\nCal,1,They are waiting past the ridge.,L,0\nCal,1,Hold the line until they come.,L,0\n";
 
     public static void Write(string folder, IReadOnlyList<(string Path, string Text)> files)
     {
