@@ -25,6 +25,7 @@ public static class HostLevels
         Lumora.Battle.WavePreviewLevel.Register();
         Lumora.Screens.Album.ArchiveTourLevel.Register();
         Lumora.Battle.HangarPreviewLevel.Register();
+        Lumora.Battle.Results.ResultExpDemoLevel.Register();
     }
 }
 
