@@ -45,10 +45,14 @@ public sealed partial class PanelResultManager : SingletonBase<PanelResultManage
 
     [NonSerialized] private ResultPanelType currentPanel = ResultPanelType.NONE;
     [NonSerialized] private float m_shown;
-    [NonSerialized] private UITexture? m_wall;
-    [NonSerialized] private UILabel? m_title, m_line1, m_line2;
+    // The template's widgets.
+    public UITexture? m_wall;
+    public UILabel? m_title, m_line1, m_line2;
 
     public ResultPanelType CurrentType => currentPanel;
+
+    /// <summary>The texts shown now: title, then the two lines (empty when hidden).</summary>
+    public (string title, string line1, string line2) ShownTexts => (m_title?.Text ?? "", m_line1?.Text ?? "", m_line2?.Text ?? "");
 
     /// <summary>NONE once the sequence has ended, else the panel after the current one.</summary>
     public ResultPanelType NextPanel => currentPanel >= ResultPanelType.END ? ResultPanelType.NONE : currentPanel + 1;
@@ -77,7 +81,12 @@ public sealed partial class PanelResultManager : SingletonBase<PanelResultManage
         if (Instance is { } inst) EngineObject.Destroy(inst.SceneObject);
     }
 
-    public void Init(ResultPanelType showPanel) => ShowPanel(showPanel);
+    public void Init(ResultPanelType showPanel)
+    {
+        // The tap reaches this copy, not the template it was made from.
+        if (m_wall.IsAlive()) UIEventListener.Get(m_wall!.SceneObject).Click = _ => Next();
+        ShowPanel(showPanel);
+    }
 
     /// <summary>The tap: the current panel is done.</summary>
     public void Next()
@@ -178,7 +187,6 @@ public sealed partial class PanelResultManager : SingletonBase<PanelResultManage
         var wall = UIBuild.Texture(t, "wall", "", 4000, 2000, 0, texture: Textures.White);
         wall.Color = WallColor;
         UIBuild.Collider(wall);
-        UIEventListener.Get(wall.SceneObject).Click = _ => manager.Next();
         manager.m_wall = wall;
         manager.m_title = UIBuild.Label(t, "txt_title", "", 56, 900, 70, 2, 0, 60);
         manager.m_line1 = UIBuild.Label(t, "txt_line1", "", 28, 900, 40, 2, 0, -20);
