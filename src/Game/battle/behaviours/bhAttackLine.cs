@@ -14,18 +14,16 @@ public partial class bhAttackLine
     private eDamageType _dmgType;
     private float _animetionTime;
 
-    /// <summary>The battle time of the unit's next attack (the attack record keeps it once it exists).</summary>
-    public float NextAttackTime { get; set; }
-
     public override bool CheckEntry()
     {
         if (_chara is not { param: { } p } c || BattleManager.Get() is not { IsBattleSequence: true } bm) return false;
-        if (bm.battleTime < NextAttackTime) return false;
+        // one attack clock for every attack of the unit: its attack record's next action time
+        if (bm.battleTime < c._attackInfo.actionTime) return false;
         var target = FindLineTarget(c, p);
         if (target is null) return false;
         _dmgType = GameRandom.Value < p.CalcCriticalRate() ? eDamageType.Critical : eDamageType.Normal;
         c._animInfo.SetState(eCharaState.Shot);
-        NextAttackTime = bm.battleTime + p.CalcAtkSpped();
+        c.moveInfo.ResetActionTime();
         var ahead = c.IsDirectionLeft ? target.Transform.Position.X < c.Transform.Position.X : target.Transform.Position.X > c.Transform.Position.X;
         if (!ahead) c.directionType = c.IsDirectionLeft ? eDirectionType.RIGHT : eDirectionType.LEFT;
         _bAttack = false;

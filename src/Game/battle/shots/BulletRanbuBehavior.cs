@@ -289,8 +289,8 @@ public sealed class BulletRanbuBehavior : Component
         visual.Transform.SetParent(null, true);
         if (time > 0f)
         {
-            ShotDestroyTimer.Start(visual, time);
-            ShotDestroyTimer.Start(SceneObject, time);
+            visual.AddComponentOnce<DestroyAfter>().Seconds = time;
+            SceneObject.AddComponentOnce<DestroyAfter>().Seconds = time;
             return;
         }
         EngineObject.Destroy(visual);
@@ -318,23 +318,5 @@ public sealed class BulletRanbuBehavior : Component
         }
         list.Sort(s_compare);
         return list;
-    }
-}
-
-/// <summary>Destroys its object after a number of seconds of frame time.</summary>
-public sealed class ShotDestroyTimer : Component
-{
-    public float Seconds;
-
-    public static void Start(SceneObject obj, float seconds)
-    {
-        var t = obj.GetComponent<ShotDestroyTimer>() ?? obj.AddComponent<ShotDestroyTimer>();
-        t.Seconds = seconds;
-    }
-
-    protected override void OnFrame()
-    {
-        Seconds -= Clock.DeltaTime;
-        if (Seconds <= 0f) EngineObject.Destroy(SceneObject);
     }
 }

@@ -5,9 +5,9 @@ using Lumora.Media;
 namespace Lumora.Battle;
 
 /// <summary>
-/// What the projectiles ask of the effect pool, the damage intake, the unit status and the unit body, gathered in one
-/// place: the pool and the intake are not on this branch yet, so objects are instantiated and destroyed plainly and a
-/// hit reaches no damage intake (it is recorded when a recorder is set); the body's calls are real.
+/// What the projectiles ask of the effect pool, the damage intake, the unit status and abilities and the unit body,
+/// gathered in one place. Projectile objects and their effects come from the effect pool; a hit goes to the shooter's
+/// attack (and is also recorded when a recorder is set, so tests can watch the hits).
 /// </summary>
 public static class ShotServices
 {
@@ -19,45 +19,47 @@ public static class ShotServices
 
     static ShotServices() => World.ResetHooks += () => Recorder = null;
 
-    /// <summary>A projectile object from its template, active and in play.</summary>
+    /// <summary>A projectile object from its template's effect pool (a plain copy without a pool), placed at the position.</summary>
     public static SceneObject? Take(SceneObject? template, Vector3 position)
     {
-        if (!template.IsAlive()) return null;
-        var obj = EngineObject.Instantiate(template!);
-        obj.Transform.Position = position;
-        return obj;
+        if (EffectManager.Take(template) is not { } effect) return null;
+        effect.Transform.Position = position;
+        return effect.SceneObject;
     }
 
-    /// <summary>Gives a projectile object back.</summary>
-    public static void Release(SceneObject? obj)
-    {
-        if (obj.IsAlive()) EngineObject.Destroy(obj!);
-    }
+    /// <summary>Gives a projectile object back to its pool (destroys it without one).</summary>
+    public static void Release(SceneObject? obj) => EffectManager.Release(obj);
 
     /// <summary>Puts a projectile under the holder of effects in play, keeping its local transform.</summary>
-    public static void PutIntoEffectGlobal(SceneObject obj) { }
+    public static void PutIntoEffectGlobal(SceneObject obj) => EffectManager.PutIntoEffectGlobal(obj, false);
 
     /// <summary>One hit of the shooter on the target through the shooter's attack.</summary>
     public static void Attack(CharaBehavior shooter, eDamageType type, CharaBehavior target, float pushPower, int attackFlag,
         SceneObject? hitEffect, float skillRate, float damageRate, float dispDelay)
     {
         Recorder?.Add(new HitRecord(shooter, target, type, attackFlag, skillRate));
+        shooter._attackInfo.Attack(type, target, pushPower, attackFlag, hitEffect, skillRate, damageRate, dispDelay);
     }
 
-    /// <summary>The unit may stay invisible (its status says so).</summary>
-    public static bool IsInvisible(CharaBehavior unit) => false;
+    /// <summary>The unit may stay invisible: its status makes it so and no enemy stands near it.</summary>
+    public static bool IsInvisible(CharaBehavior unit) => unit.StatusOrNull?.IsInvisibleCheck() == true;
 
     /// <summary>The unit's abilities cancel an attacker's multi-hit.</summary>
-    public static bool IsMultiHitVoid(CharaBehavior unit) => false;
+    public static bool IsMultiHitVoid(CharaBehavior unit) => unit.param?.abilityData?.IsMultiHitVoid() == true;
 
     /// <summary>The unit is still in its scripted entrance.</summary>
     public static bool IsExAppear(CharaBehavior unit) => unit.IsExAppearBehavior();
 
     /// <summary>The last attack of the unit was an over-kill.</summary>
-    public static bool IsOverKilledAttack(CharaBehavior unit) => false;
+    public static bool IsOverKilledAttack(CharaBehavior unit) => unit._attackInfo.IsOverKilledAttack;
 
-    /// <summary>The unit's gauge shows that it cancelled a multi-hit.</summary>
-    public static void ShowAntiMultiHit(CharaBehavior unit) { }
+    /// <summary>The unit's gauge shows that it cancelled a multi-hit (kept with the other status texts of hits).</summary>
+    public static void ShowAntiMultiHit(CharaBehavior unit)
+    {
+        const StatusMessage.eStatusType type = StatusMessage.eStatusType.AntiMultHit;
+        if (unit._statusGauge.IsAlive()) unit._statusGauge!.SetResultStatus(type, StatusMessage.eSkillType.Ability, null);
+        HitServices.ShowStatus(unit, type, StatusMessage.eSkillType.Ability, null);
+    }
 
     public static void PlayBulletSE(CharaSEPlayer? player, string? name, CharaBehavior? shooter)
     {
@@ -93,6 +95,7 @@ public static class ShotServices
         meshes.SetMeshVisible(names, true);
     }
 
-    /// <summary>Starts an effect template at a position, bound to the unit.</summary>
-    public static void PlayEffect(SceneObject? template, Vector3 position, CharaBehavior? unit) { }
+    /// <summary>Starts an effect template from the pool at a position, bound to the unit; it goes back when finished.</summary>
+    public static void PlayEffect(SceneObject? template, Vector3 position, CharaBehavior? unit) =>
+        EffectParamManager.InstantiateAndExec(template, position, null, unit, false);
 }

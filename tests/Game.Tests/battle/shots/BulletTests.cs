@@ -49,6 +49,41 @@ public class BulletTests : ShotFixture
         Assert.False(b.IsInitialized); // not multi-hit: ended by its hit
     }
 
+    [Theory]
+    [InlineData(eDamageType.Normal, false)]
+    [InlineData(eDamageType.Skill, true)]
+    public void A_unit_that_may_stay_invisible_is_not_hit_at_the_muzzle_nor_later_unless_the_shot_is_a_skill(eDamageType type, bool hit)
+    {
+        var shooter = Unit(eCharaType.PLAYER, 10f);
+        shooter.param!.skill = new SkillParam { id = 6, atkLength = 3 };
+        var hidden = Unit(eCharaType.ENEMY, 9.5f);
+        hidden._charaStatus.SetInvisible(10f, false, false);
+        Assert.True(ShotServices.IsInvisible(hidden)); // no enemy near it, on the field
+        var b = Fire(shooter, type, muzzleDx: -1f);
+        Assert.Equal(hit, b.HitList.Contains(hidden));
+        FramesUntilGone(b);
+        Assert.Equal(hit, Hits.Any(h => h.Target == hidden));
+    }
+
+    [Fact]
+    public void A_multi_hit_bullet_whose_first_target_cancels_multi_hit_ends_there_and_the_target_shows_it()
+    {
+        var shooter = Unit(eCharaType.PLAYER, 10f);
+        shooter.param!.attackFlag = Constants.AddAttackFlag(0, ATTACK_FLAG.MULTIHIT);
+        var near = Unit(eCharaType.ENEMY, 7f);
+        near.param!.abilityData = new BattleAbility { multiHitVoid = true };
+        Unit(eCharaType.ENEMY, 6.8f); // touched in the same frame, behind the cancelling unit
+        var b = Fire(shooter);
+        while (b.IsAlive() && b.HitList.Count == 0) Frames(1);
+        Assert.True(b.AntiMultiHit);
+        Assert.Equal(new[] { near }, b.HitList);
+        FramesUntilGone(b);
+        Assert.Equal(near, Assert.Single(Hits).Target);
+        var shown = Assert.Single(HitServices.Shown, d => d.Status == StatusMessage.eStatusType.AntiMultHit);
+        Assert.Same(near, shown.Unit);
+        Assert.Equal(StatusMessage.eSkillType.Ability, shown.Mark);
+    }
+
     [Fact]
     public void A_plain_bullet_hits_only_the_nearer_of_two_units_in_line_and_a_multi_hit_bullet_hits_each_once()
     {
