@@ -153,6 +153,20 @@ public class LoseRoadTests : EndRoadTest
     }
 
     [Fact]
+    public void Outside_a_debug_battle_the_unpaid_continue_brings_the_offer_back()
+    {
+        Lose();
+        StepUntilState(Seq.ResultLose);
+        var first = Battle.ResultLose!.OfferDialog;
+        CloseTop(d => d.OnRight(null));
+        Assert.Equal(Seq.ResultLose, Battle.battleSeq);
+        Assert.False(Battle.ResultLose.IsContinueSelected);
+        Assert.NotNull(Battle.ResultLose.OfferDialog);
+        Assert.NotSame(first, Battle.ResultLose.OfferDialog);
+        Assert.Equal(0, Battle.continueCount);
+    }
+
+    [Fact]
     public void Giving_up_leaves_for_quest_selection_without_a_result()
     {
         Battle.battleSeq = Seq.Battle;
