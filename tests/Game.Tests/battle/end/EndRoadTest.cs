@@ -41,6 +41,16 @@ public abstract class EndRoadTest : ConnectServerTest
     protected void StepUntilState(BattleManager.eBattleSeq state, double seconds = 30) =>
         StepUntil(() => Battle.battleSeq == state, "state " + state, seconds);
 
+    /// <summary>Steps until the battle has asked to leave, then lets the way out run.</summary>
+    protected void StepUntilLeft(double seconds = 30)
+    {
+        StepUntil(() => Battle.IsLeaving, "the battle leaving", seconds);
+        StepFrames(10);
+    }
+
+    /// <summary>The states seen from <paramref name="first"/> on.</summary>
+    protected List<BattleManager.eBattleSeq> RoadFrom(BattleManager.eBattleSeq first) => Seen.SkipWhile(s => s != first).ToList();
+
     /// <summary>Steps frames of game time.</summary>
     protected void StepFrames(int frames) => LoopbackStepping.StepFrames(W, frames, Frame);
 

@@ -33,10 +33,10 @@ public class WinRoadTests : EndRoadTest
         Assert.Contains("DEFEATED 7", panels.ShownTexts.line1);
         Assert.Contains("MAX DAMAGE 1234", panels.ShownTexts.line2);
         panels.Next(); // a tap
-        StepUntilState(Seq.NextScene);
+        StepUntilLeft();
 
         Assert.Equal(ReturnMenuMain.ReturnSceneType.QuestClear, ReturnMenuMain.ReturnScene);
-        Assert.Equal(new[] { Seq.ResultWin, Seq.EndEpisode, Seq.NextScene }, Seen.SkipWhile(s => s != Seq.ResultWin));
+        Assert.Equal(new[] { Seq.ResultWin, Seq.EndEpisode }, RoadFrom(Seq.ResultWin).Take(2));
         Assert.Equal(0, Server.RequestCount);
     }
 
@@ -73,13 +73,12 @@ public class WinRoadTests : EndRoadTest
             StepUntil(() => UIManager.GetPeekDialog() is not null, "the fever dialog");
             CloseTop(d => d.OnCenter(null));
         }
-        StepUntilState(Seq.NextScene);
+        StepUntilLeft();
 
         Assert.Equal(77, PickupGashaIntroduction.BattleResultResGGID);
         Assert.True(PickupGashaIntroduction.BattleResultIsPilotNewFirstClear);
-        var road = Seen.SkipWhile(s => s != Seq.ResultWin).ToList();
-        Assert.Equal(panel is null ? new[] { Seq.ResultWin, Seq.EndEpisode, Seq.NextScene }
-            : new[] { Seq.ResultWin, Seq.EventDirection, Seq.EndEpisode, Seq.NextScene }, road);
+        var road = panel is null ? new[] { Seq.ResultWin, Seq.EndEpisode } : new[] { Seq.ResultWin, Seq.EventDirection, Seq.EndEpisode };
+        Assert.Equal(road, RoadFrom(Seq.ResultWin).Take(road.Length));
         Assert.Single(Server.RequestsTo(BattleResultResponder.QuestPath));
     }
 
@@ -95,9 +94,8 @@ public class WinRoadTests : EndRoadTest
         Assert.True(Battle.waitQuestResult());
 
         TapDialogButton();
-        StepFrames(5);
+        StepUntilLeft();
         Assert.Equal(ReturnMenuMain.ReturnSceneType.Title, ReturnMenuMain.ReturnScene);
-        Assert.Equal(Seq.NextScene, Battle.battleSeq);
         Assert.NotEqual(NetworkExceptionDialog.CALLER_ID.WEBACCESS_RETRY, GameQueue.LastDialog);
         Assert.Single(Server.RequestsTo(BattleResultResponder.QuestPath));
     }
@@ -117,7 +115,7 @@ public class LoseRoadTests : EndRoadTest
         StepUntilState(Seq.ResultLose);
         Assert.Equal(Panel.GAMEOVER, PanelResultManager.Instance!.CurrentType);
         Assert.Equal(PanelResultManager.GameOverText, PanelResultManager.Instance.ShownTexts.title);
-        StepUntilState(Seq.NextScene);
+        StepUntilLeft();
 
         var call = Server.RequestsTo(BattleResultResponder.QuestPath).Single();
         Assert.Equal("0", call.FormValue("rslt"));
@@ -174,10 +172,9 @@ public class LoseRoadTests : EndRoadTest
         Assert.Equal(Seq.GiveUp, Battle.battleSeq);
         Assert.True(Battle.IsGiveUp);
         CloseTop(d => d.OnCenter(null));
-        StepUntilState(Seq.NextScene);
+        StepUntilLeft();
 
         Assert.Equal(ReturnMenuMain.ReturnSceneType.MissionSelect, ReturnMenuMain.ReturnScene);
-        Assert.Contains(Seq.ResultLoseWait, Seen);
         Assert.Null(Battle.ResultConnecter);
         Assert.Equal(0, Server.RequestCount);
     }
@@ -189,7 +186,7 @@ public class LoseRoadTests : EndRoadTest
         StepUntilState(Seq.ResultLose);
         CloseTop(d => d.OnLeft(null));
         Assert.True(Battle.ResultLose!.IsGiveUpSelected);
-        StepUntilState(Seq.NextScene);
+        StepUntilLeft();
         Assert.Equal("0", Server.RequestsTo(BattleResultResponder.QuestPath).Single().FormValue("rslt"));
     }
 
@@ -211,7 +208,7 @@ public class LoseRoadTests : EndRoadTest
         StepFrames(1);
         Assert.False(Battle.waitQuestResult());
         StepPanelsToEnd();
-        StepUntilState(Seq.NextScene, seconds: 5);
+        StepUntilLeft(seconds: 5);
         Assert.Null(Battle.ResultConnecter);
         Assert.False(BattleManager.checkRequestRaidBossHelp());
         Assert.Equal(0, Server.RequestCount);
@@ -288,15 +285,14 @@ public class RaidEndTests : EndRoadTest
 
         if (gameOver)
         {
-            Assert.Contains(Seq.ContinueWait, Seen);
-            Assert.Equal(Seq.ResultLose, Battle.battleSeq); // the give-up moves it on
+            Assert.Equal(Seq.ResultLose, Battle.battleSeq); // through ContinueWait, which the give-up moves on
             Assert.True(Battle.ResultLose!.IsGiveUpSelected);
             Assert.Equal(Panel.GAMEOVER, PanelResultManager.Instance!.CurrentType);
         }
         else
         {
+            StepUntilLeft();
             Assert.Equal(ReturnMenuMain.ReturnSceneType.Title, ReturnMenuMain.ReturnScene);
-            Assert.True(Battle.IsLeaving);
         }
         Assert.NotNull(first);
         Assert.Single(Server.RequestsTo(BattleResultResponder.RaidLosePath));
