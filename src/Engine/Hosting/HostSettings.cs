@@ -22,8 +22,8 @@ public static class HostSettings
     public static string? StartLevel { get; set; }
 
     /// <summary>
-    /// A fixed seed: the shared generator starts from it and the tick source counts the world's unscaled clock in
-    /// milliseconds from it, so two runs of one seed match; null leaves both to the host.
+    /// A fixed seed: the shared generator starts from it and the tick source answers it, so every battle seeded from
+    /// the tick count starts alike however long the loads before it took; null leaves both to the host.
     /// </summary>
     public static int? Seed { get; set; }
 
@@ -38,7 +38,7 @@ public static class HostSettings
     {
         if (Seed is not { } seed) return;
         GameRandom.Seed(seed);
-        SystemTicks.Source = () => unchecked(seed + (int)(long)(Clock.UnscaledTime * 1000.0));
+        SystemTicks.Source = () => seed;
     }
 
     private static void Reset()
