@@ -24,6 +24,7 @@ public static class HostLevels
         Lumora.Battle.UnitWalkLevel.Register();
         Lumora.Screens.Album.ArchiveTourLevel.Register();
         Lumora.Battle.HangarPreviewLevel.Register();
+        Lumora.Battle.Results.ResultExpDemoLevel.Register();
         Lumora.Battle.LocalBattleLevel.Register();
     }
 }

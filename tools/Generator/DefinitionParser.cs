@@ -14,6 +14,7 @@ public static class DefinitionParser
         RecordDef? record = null;
         EndpointDef? endpoint = null;
         ConstBlockDef? consts = null;
+        FieldTableDef? table = null;
         var lines = text.Replace("\r\n", "\n").Split('\n');
         for (int n = 0; n < lines.Length; n++)
         {
@@ -30,7 +31,8 @@ public static class DefinitionParser
                 record = null;
                 endpoint = null;
                 consts = null;
-                bool atTop = file.Records.Count == 0 && file.Endpoints.Count == 0 && file.ConstBlocks.Count == 0;
+                table = null;
+                bool atTop = file.Records.Count == 0 && file.Endpoints.Count == 0 && file.ConstBlocks.Count == 0 && file.FieldTables.Count == 0;
                 switch (words[0])
                 {
                     case "record":
@@ -61,6 +63,15 @@ public static class DefinitionParser
                         consts = new ConstBlockDef { ClassName = words[1], Prefix = words[2], DeclaredCount = constCount, Source = src };
                         file.ConstBlocks.Add(consts);
                         break;
+                    case "fields":
+                        if (words.Length != 3 || !int.TryParse(words[2], NumberStyles.None, CultureInfo.InvariantCulture, out int fieldCount))
+                        {
+                            errors.Add($"{src}: expected 'fields <Class> <field count>'");
+                            continue;
+                        }
+                        table = new FieldTableDef { ClassName = words[1], DeclaredCount = fieldCount, Source = src };
+                        file.FieldTables.Add(table);
+                        break;
                     case "const":
                         if (words.Length != 4)
                         {
@@ -72,7 +83,7 @@ public static class DefinitionParser
                         AddConst(single, words[2..], src, errors);
                         break;
                     default:
-                        errors.Add($"{src}: expected a 'record', 'endpoint', 'consts' or 'const' header, found '{words[0]}'");
+                        errors.Add($"{src}: expected a 'record', 'endpoint', 'consts', 'const' or 'fields' header, found '{words[0]}'");
                         break;
                 }
                 continue;
@@ -107,7 +118,12 @@ public static class DefinitionParser
                 if (words.Length > 2) errors.Add($"{src}: expected '<name> [value]'");
                 else AddConst(consts, words, src, errors);
             }
-            else errors.Add($"{src}: indented line outside a record, endpoint or consts block");
+            else if (table is not null)
+            {
+                var field = ParseTableField(words, src, errors);
+                if (field is not null) table.Fields.Add(field);
+            }
+            else errors.Add($"{src}: indented line outside a record, endpoint, consts or fields block");
         }
         return file;
     }
@@ -158,6 +174,59 @@ public static class DefinitionParser
         }
         block.Members.Add(new ConstDef { Name = block.Prefix + name, Value = value, Companion = companion, Source = src });
     }
+
+    /// <summary>"&lt;name&gt; &lt;type&gt; &lt;source&gt; [flags] [= default]" of a fields block.</summary>
+    private static TableFieldDef? ParseTableField(string[] words, SourceLine src, List<string> errors)
+    {
+        if (words.Length < 3)
+        {
+            errors.Add($"{src}: expected '<name> <type> <source> [flags] [= default]'");
+            return null;
+        }
+        string? dflt = null;
+        int end = words.Length;
+        int eq = Array.IndexOf(words, "=");
+        if (eq >= 0)
+        {
+            if (eq != words.Length - 2 || eq < 3)
+            {
+                errors.Add($"{src}: a default is written last, as '= <value>'");
+                return null;
+            }
+            dflt = words[^1];
+            end = eq;
+        }
+        var flags = new HashSet<string>(StringComparer.Ordinal);
+        for (int k = 3; k < end; k++)
+        {
+            if (Array.IndexOf(TableFieldDef.Flags, words[k]) < 0) errors.Add($"{src}: unknown flag '{words[k]}'");
+            else if (!flags.Add(words[k])) errors.Add($"{src}: flag '{words[k]}' written twice");
+        }
+        string text = words[2];
+        var kind = FieldSourceKind.Code;
+        int n = 0, m = 0;
+        bool ok = true;
+        if (Array.IndexOf(TableFieldDef.CodeSources, text) >= 0) kind = FieldSourceKind.Code;
+        else if (text.EndsWith(":int", StringComparison.Ordinal)) { kind = FieldSourceKind.ParamInt; ok = TypeNumber(text[..^4], out n); }
+        else if (text.EndsWith("==1", StringComparison.Ordinal)) { kind = FieldSourceKind.Flag; ok = TypeNumber(text[..^3], out n); }
+        else if (text.EndsWith(">0", StringComparison.Ordinal)) { kind = FieldSourceKind.Positive; ok = TypeNumber(text[..^2], out n); }
+        else if (text.IndexOf('*') is int star and > 0) { kind = FieldSourceKind.Scaled; ok = TypeNumber(text[..star], out n) && TypeNumber(text[(star + 1)..], out m); }
+        else { kind = FieldSourceKind.Param; ok = TypeNumber(text, out n); }
+        if (!ok)
+        {
+            errors.Add($"{src}: unknown source '{text}'");
+            return null;
+        }
+        return new TableFieldDef
+        {
+            Name = words[0], Type = words[1], SourceKind = kind, SourceText = text, ParamType = n, ScaleType = m,
+            NoCopy = flags.Contains("nocopy"), Ship = flags.Contains("ship"), Run = flags.Contains("run"), Giver = flags.Contains("giver"),
+            Default = dflt, Source = src,
+        };
+    }
+
+    private static bool TypeNumber(string text, out int n) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out n) && n > 0;
 
     private static EndpointDef? ParseEndpointHeader(string[] words, SourceLine src, List<string> errors)
     {

@@ -39,7 +39,8 @@ public static class Emit
         {
             w.Line("namespace " + (file.Namespace ?? "Lumora.Api"));
             w.Open();
-            ConstClasses(w, file, first: true);
+            FieldTables(w, file);
+            ConstClasses(w, file, first: file.FieldTables.Count == 0);
             w.Close();
             return w.ToString();
         }
@@ -124,6 +125,107 @@ public static class Emit
             }
             w.Close();
         }
+    }
+
+    // ---- field tables ----
+
+    private static void FieldTables(Writer w, DefinitionFile file)
+    {
+        bool first = true;
+        foreach (var t in file.FieldTables)
+        {
+            if (!first) w.Line();
+            first = false;
+            FieldTable(w, t);
+        }
+    }
+
+    private static void FieldTable(Writer w, FieldTableDef t)
+    {
+        string c = t.ClassName;
+        w.Line($"public partial class {c}");
+        w.Open();
+        w.Line($"public const int FieldCount = {t.Fields.Count};");
+        w.Line();
+        foreach (var d in t.Fields)
+        {
+            string init = d.Default is null ? "" : " = " + DefaultValue(d);
+            w.Line($"public {d.Type} {Id(d.Name)}{init};");
+        }
+        w.Line();
+        w.Line($"public {c}() {{ }}");
+        w.Line();
+        w.Line("/// <summary>A copy for handing the record on; the fields marked nocopy keep their defaults.</summary>");
+        w.Line($"public {c}({c} ap)");
+        w.Open();
+        w.Line("ArgumentNullException.ThrowIfNull(ap);");
+        foreach (var d in t.Fields.Where(d => !d.NoCopy)) w.Line($"{Id(d.Name)} = ap.{Id(d.Name)};");
+        w.Close();
+        w.Line();
+        w.Line("/// <summary>Puts back the defaults of what does not apply when a battleship gives the record.</summary>");
+        w.Line("public void InitNoUseShipParam()");
+        w.Open();
+        foreach (var d in t.Fields.Where(d => d.Ship)) w.Line($"{Id(d.Name)} = {ClearValue(d)};");
+        w.Close();
+        w.Line();
+        w.Line("/// <summary>Resets the run-time state; with <paramref name=\"isAllClear\"/> also the giver fields.</summary>");
+        w.Line("public void Init(bool isAllClear)");
+        w.Open();
+        foreach (var d in t.Fields.Where(d => d.Run)) w.Line($"{Id(d.Name)} = {ClearValue(d)};");
+        w.Line("if (!isAllClear) return;");
+        foreach (var d in t.Fields.Where(d => d.Giver)) w.Line($"{Id(d.Name)} = {ClearValue(d)};");
+        w.Close();
+        w.Line();
+        var rows = t.Fields.Where(d => d.SourceKind is FieldSourceKind.Param or FieldSourceKind.ParamInt or FieldSourceKind.Flag).ToList();
+        w.Line($"public const int ParamRowCount = {rows.Count};");
+        w.Line();
+        w.Line("/// <summary>The fields that one parameter type fills, in field order.</summary>");
+        w.Line($"public static readonly ParamFieldRow<{c}>[] ParamRows =");
+        w.Line("[");
+        foreach (var d in rows)
+        {
+            var (kind, value) = d.SourceKind switch
+            {
+                FieldSourceKind.Flag => ("Flag", "b"),
+                FieldSourceKind.ParamInt => ("Int", d.Type == "float" ? "v" : $"({d.Type})v"),
+                _ => d.Type == "int" ? ("Int", "v") : ("Float", "f"),
+            };
+            w.Indent($"new({d.ParamType}, ParamKind.{kind}, static (a, f, v, b) => a.{Id(d.Name)} = {value}),");
+        }
+        w.Line("];");
+        w.Line();
+        w.Line("/// <summary>The fields read from two parameter types, or from one when its value is above 0.</summary>");
+        w.Line("public void SetDerivedParams(ParamTypeToValue prm)");
+        w.Open();
+        foreach (var d in t.Fields)
+        {
+            if (d.SourceKind == FieldSourceKind.Scaled)
+                w.Line($"{Id(d.Name)} = (int)(prm.GetInt({d.ScaleType}) is var s{d.ScaleType} && s{d.ScaleType} != 0 ? s{d.ScaleType} * (long)prm.GetInt({d.ParamType}) : prm.GetInt({d.ParamType}));");
+            else if (d.SourceKind == FieldSourceKind.Positive)
+                w.Line($"{Id(d.Name)} = prm.GetFloat({d.ParamType}) is var v{d.ParamType} && v{d.ParamType} > 0f ? v{d.ParamType} : {DefaultValue(d)};");
+        }
+        w.Close();
+        w.Close();
+    }
+
+    private static string DefaultValue(TableFieldDef d) => d.Type switch
+    {
+        "float" => d.Default + "f",
+        "int" or "bool" => d.Default!,
+        _ => $"{d.Type}.{d.Default}",
+    };
+
+    private static string ClearValue(TableFieldDef d)
+    {
+        if (d.Default is not null) return DefaultValue(d);
+        if (d.Type.EndsWith('?')) return "null";
+        return d.Type switch
+        {
+            "int" => "0",
+            "float" => "0f",
+            "bool" => "false",
+            _ => "default",
+        };
     }
 
     // ---- records ----

@@ -108,6 +108,7 @@ public sealed class DefinitionFile
     public List<RecordDef> Records { get; } = new();
     public List<EndpointDef> Endpoints { get; } = new();
     public List<ConstBlockDef> ConstBlocks { get; } = new();
+    public List<FieldTableDef> FieldTables { get; } = new();
 
     public bool HasProtocol => Records.Count > 0 || Endpoints.Count > 0;
 }
@@ -147,4 +148,51 @@ public static class Kinds
         ValueKind.DateTime => "DateTime",
         _ => kind.ToString(),
     };
+}
+
+/// <summary>Where a table field's value comes from when the ability maker fills it.</summary>
+public enum FieldSourceKind
+{
+    /// <summary>Parameter type N read as the field's type.</summary>
+    Param,
+    /// <summary>The integer reading of type N, into a float or an enum.</summary>
+    ParamInt,
+    /// <summary>True when the integer reading of type N is 1.</summary>
+    Flag,
+    /// <summary>Type N times type M, or times 1 when M is 0.</summary>
+    Scaled,
+    /// <summary>Type N when above 0, else the default.</summary>
+    Positive,
+    /// <summary>Set by the maker from its other arguments, or by code.</summary>
+    Code,
+}
+
+/// <summary>One field of a field table: its C# type, source, what the copy and the resets do with it, its default.</summary>
+public sealed class TableFieldDef
+{
+    public required string Name { get; init; }
+    public required string Type { get; init; }
+    public required FieldSourceKind SourceKind { get; init; }
+    /// <summary>The source as written ("12", "52==1", "ability", "-").</summary>
+    public required string SourceText { get; init; }
+    public int ParamType { get; init; }
+    public int ScaleType { get; init; }
+    public bool NoCopy { get; init; }
+    public bool Ship { get; init; }
+    public bool Run { get; init; }
+    public bool Giver { get; init; }
+    public string? Default { get; init; }
+    public required SourceLine Source { get; init; }
+
+    public static readonly string[] CodeSources = ["ability", "image", "condition", "condvalue", "-"];
+    public static readonly string[] Flags = ["nocopy", "ship", "run", "giver"];
+}
+
+/// <summary>"fields Class count": a class whose fields, copy, resets and parameter rows come from one table.</summary>
+public sealed class FieldTableDef
+{
+    public required string ClassName { get; init; }
+    public required int DeclaredCount { get; init; }
+    public List<TableFieldDef> Fields { get; } = new();
+    public required SourceLine Source { get; init; }
 }

@@ -28,6 +28,7 @@ public static class Validator
             if (!f.HasProtocol && f.ParserHolder is not null) errors.Add($"{f.Name}: 'parsers' is written only in a file with records or endpoints");
         }
         ValidateConsts(files, errors);
+        ValidateFieldTables(files, errors);
         var records = new Dictionary<string, RecordDef>(StringComparer.Ordinal);
         foreach (var f in files)
             foreach (var r in f.Records)
@@ -70,6 +71,65 @@ public static class Validator
                     }
                 }
             }
+    }
+
+    private static readonly HashSet<string> s_numberTypes = new(StringComparer.Ordinal) { "int", "float" };
+
+    private static void ValidateFieldTables(IReadOnlyList<DefinitionFile> files, List<string> errors)
+    {
+        var classes = new Dictionary<(string Ns, string Class), SourceLine>();
+        foreach (var f in files)
+            foreach (var t in f.FieldTables)
+            {
+                if (f.HasProtocol) errors.Add($"{t.Source}: a fields block lives in a file without records or endpoints");
+                if (!Emit.IsIdentifier(t.ClassName) || !char.IsUpper(t.ClassName[0])) errors.Add($"{t.Source}: '{t.ClassName}' is no class name");
+                if (!classes.TryAdd((f.Namespace ?? "", t.ClassName), t.Source))
+                    errors.Add($"{t.Source}: fields {t.ClassName} is defined twice (first at {classes[(f.Namespace ?? "", t.ClassName)]})");
+                if (t.Fields.Count != t.DeclaredCount)
+                    errors.Add($"{t.Source}: fields {t.ClassName} declares {t.DeclaredCount} fields but lists {t.Fields.Count}");
+                var names = new HashSet<string>(StringComparer.Ordinal);
+                foreach (var d in t.Fields)
+                {
+                    if (!Emit.IsIdentifier(d.Name) || d.Name == t.ClassName) errors.Add($"{d.Source}: '{d.Name}' is no field name");
+                    if (!names.Add(d.Name)) errors.Add($"{d.Source}: field {d.Name} appears twice in fields {t.ClassName}");
+                    ValidateTableField(d, errors);
+                }
+            }
+    }
+
+    private static void ValidateTableField(TableFieldDef d, List<string> errors)
+    {
+        string type = d.Type.TrimEnd('?');
+        bool nullable = d.Type.EndsWith('?');
+        if (type.Length == 0 || !type.Split('.').All(Emit.IsIdentifier) || d.Type.IndexOf('?') != d.Type.Length - 1 && nullable)
+        {
+            errors.Add($"{d.Source}: '{d.Type}' is no type");
+            return;
+        }
+        bool number = !nullable && s_numberTypes.Contains(type);
+        bool other = !nullable && type is not ("int" or "float" or "bool" or "string");
+        bool fits = d.SourceKind switch
+        {
+            FieldSourceKind.Param => number,
+            FieldSourceKind.ParamInt => !nullable && (type == "float" || other),
+            FieldSourceKind.Flag => type == "bool" && !nullable,
+            FieldSourceKind.Scaled => type == "int" && !nullable,
+            FieldSourceKind.Positive => type == "float" && !nullable && d.Default is not null,
+            _ => true,
+        };
+        if (!fits) errors.Add($"{d.Source}: the source '{d.SourceText}' does not fill a {d.Type} field");
+        if (d.Run && d.Giver) errors.Add($"{d.Source}: a field is reset by Init or by Init(true), not both");
+        if (d.Default is null) return;
+        bool okDefault = type switch
+        {
+            _ when nullable => false,
+            "int" => int.TryParse(d.Default, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out _),
+            "float" => float.TryParse(d.Default, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out _),
+            "bool" => d.Default is "true" or "false",
+            "string" => false,
+            _ => Emit.IsIdentifier(d.Default),
+        };
+        if (!okDefault) errors.Add($"{d.Source}: '{d.Default}' is no default of a {d.Type} field");
     }
 
     private static void ValidateRecord(RecordDef r, Dictionary<string, RecordDef> records, List<string> errors)

@@ -105,7 +105,7 @@ public class GeneratorTests
     [InlineData("record SSvA 1\n    id int = new\n", "only on response keys")]
     [InlineData("record SSvA 1\nrecord SSvA 0\n", "defined twice")]
     [InlineData("    id int\n", "indented line outside")]
-    [InlineData("table SSvA 1\n", "expected a 'record', 'endpoint', 'consts' or 'const' header")]
+    [InlineData("table SSvA 1\n", "expected a 'record', 'endpoint', 'consts', 'const' or 'fields' header")]
     [InlineData("endpoint GameHome game/Home.do\n    form ids string[]\n", "form values are int, long, string, int[] or long[]")]
     [InlineData("endpoint GameHome game/Home.do\n    form v float\n", "form values are int, long, string")]
     [InlineData("endpoint GameHome game/Home.do\n    key res int\n", "clashes with a member of the generated class")]
@@ -122,6 +122,16 @@ public class GeneratorTests
     [InlineData("consts PrizepackDef P_ 2\n    A 10/1\n    A_NUM 11\n", "PrizepackDef.P_A_NUM is defined twice")]
     [InlineData("const GameDef MAX 2147483647\nconsts GameDef M_ 2\n    A 2147483647\n    B\n", "M_B counts past the largest int")]
     [InlineData("namespace Lumora.Data\nparsers P\nconst GameDef ON 1\n", "'parsers' is written only in a file with records or endpoints")]
+    [InlineData("fields Ab 2\n    a int 1\n", "t.def:1: fields Ab declares 2 fields but lists 1")]
+    [InlineData("fields Ab 1\n    a bool 3\n", "the source '3' does not fill a bool field")]
+    [InlineData("fields Ab 1\n    a int 3==1\n", "the source '3==1' does not fill a int field")]
+    [InlineData("fields Ab 1\n    a float 3>0\n", "the source '3>0' does not fill a float field")]
+    [InlineData("fields Ab 1\n    a int 3 shiny\n", "unknown flag 'shiny'")]
+    [InlineData("fields Ab 1\n    a int x3\n", "unknown source 'x3'")]
+    [InlineData("fields Ab 1\n    a int - run giver\n", "reset by Init or by Init(true), not both")]
+    [InlineData("fields Ab 1\n    a int 1 = 1.5\n", "'1.5' is no default of a int field")]
+    [InlineData("fields Ab 2\n    a int 1\n    a float 2\n", "field a appears twice in fields Ab")]
+    [InlineData("record SSvA 0\nfields Ab 0\n", "a fields block lives in a file without records or endpoints")]
     public void Malformed_definitions_fail_with_their_place(string text, string fragment)
     {
         var errors = Errors(text);
@@ -178,5 +188,34 @@ public class GeneratorTests
         {
             if (Directory.Exists(dir)) Directory.Delete(dir, true);
         }
+    }
+
+    [Fact]
+    public void A_fields_table_gives_the_fields_copy_resets_and_parameter_rows()
+    {
+        var result = GeneratorRun.FromSources(new[]
+        {
+            ("f.def", "namespace Lumora.Battle\nfields Ab 7\n    id int ability\n    atk float 1:int ship\n    kind eKind 36:int\n" +
+                      "    on bool 52==1 nocopy\n    hp int 4*265\n    per float 247>0 ship = 1\n    src S.eSrc - giver = Ability\n"),
+        });
+        Assert.True(result.Succeeded, string.Join("\n", result.Errors));
+        string code = result.Files["f.g.cs"];
+        foreach (string line in new[]
+                 {
+                     "public partial class Ab", "public const int FieldCount = 7;", "public float per = 1f;",
+                     "public S.eSrc src = S.eSrc.Ability;", "public Ab(Ab ap)", "atk = ap.atk;", "public const int ParamRowCount = 3;",
+                     "new(1, ParamKind.Int, static (a, f, v, b) => a.atk = v),", "new(36, ParamKind.Int, static (a, f, v, b) => a.kind = (eKind)v),",
+                     "new(52, ParamKind.Flag, static (a, f, v, b) => a.on = b),",
+                     "hp = (int)(prm.GetInt(265) is var s265 && s265 != 0 ? s265 * (long)prm.GetInt(4) : prm.GetInt(4));",
+                     "per = prm.GetFloat(247) is var v247 && v247 > 0f ? v247 : 1f;",
+                 })
+            Assert.Contains(line, code);
+        Assert.DoesNotContain("on = ap.on;", code);
+        var ship = code[code.IndexOf("InitNoUseShipParam", StringComparison.Ordinal)..code.IndexOf("public void Init(bool", StringComparison.Ordinal)];
+        Assert.Contains("atk = 0f;", ship);
+        Assert.Contains("per = 1f;", ship);
+        Assert.DoesNotContain("hp =", ship);
+        var init = code[code.IndexOf("public void Init(bool", StringComparison.Ordinal)..code.IndexOf("ParamRowCount", StringComparison.Ordinal)];
+        Assert.Contains("if (!isAllClear) return;\n            src = S.eSrc.Ability;", init);
     }
 }

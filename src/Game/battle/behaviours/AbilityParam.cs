@@ -1,182 +1,31 @@
 namespace Lumora.Battle;
 
 /// <summary>
-/// One ability as the ability engine evaluates it. For now only the fields the ability maker fills; the engine adds
-/// its own state.
+/// One ability of one unit: a condition number with one condition value and the effect values. The fields, the copy
+/// constructor, <c>Init</c>, <c>InitNoUseShipParam</c> and the maker's parameter rows are generated from
+/// src/Game/api/definitions/ability_record.def.
 /// </summary>
-public sealed partial class AbilityParam
+public partial class AbilityParam
 {
-    public int conditionID;
-    public int conditionInt;
-    public float conditionFloat;
-    public string? conditionString;
-    public string? dispName;
-    public int abilityID;
-    public int shieldHp;
-    public int hpUpVal;
-    public float blindSetRatePer = 1f;
+    /// <summary>
+    /// A copy the start steps handed out from this unit to the units (the giver's own copy included); such a record
+    /// is never handed out again when the steps run for the next wave or a continue. Not part of the copy.
+    /// </summary>
+    public bool isHandedOut;
 
-    public int atkUpVal;
-    public int defUpVal;
-    public float moveSpeedVal;
-    public float criticalUpVal;
-    public float atkUpPer;
-    public float defUpPer;
-    public float healPer;
-    public int healVal;
-    public float regeneratePer;
-    public float shadowCloningRate;
-    public float blowPower;
-    public float skillTime;
-    public float shipManaTime;
-    public float PVPSupportTime;
-    public float probability;
-    public int barrierType;
-    public int barrierActiveType;
-    public int barrierDamageVal;
-    public float barrierDamagePer;
-    public float paralyzeRate;
-    public float poisonRate;
-    public float blindRate;
-    public float slowRate;
-    public float paralyzeResistRate;
-    public float poisonResistRate;
-    public float blindResistRate;
-    public float slowResistRate;
-    public bool invisible;
-    public float hitDownVal;
-    public float hitUpVal;
-    public float avoidDownVal;
-    public float avoidUpVal;
-    public bool multiHit;
-    public float skillDamageRate;
-    public bool blowResist;
-    public bool shootDamageSResist;
-    public float intervalTime;
-    public float reStateAbnormal;
-    public float atkSpeedVal;
-    public float allResistRate;
-    public bool barrierVoid;
-    public float criticalDamageUpPer;
-    public int skillCost;
-    public int manaStartUpVal;
-    public float manaGetRate;
-    public float guardCutRate;
-    public float treasureUpPer;
-    public float shipHealPer;
-    public float atkMotionSpeedVal;
-    public int paramAddMax;
-    public float hpUpPer;
-    public float defDamageRate;
-    public float addGuardRate;
-    public int dropCore;
-    public float poisonDamageRate;
-    public int poisonDamageValue;
-    public float slowSetRate;
-    public float blindSetRate;
-    public float skillBanRate;
-    public float skillBanResistRate;
-    public float mindBanRate;
-    public float mindBanResistRate;
-    public float poisonReduction;
-    public float blindReduction;
-    public float slowReduction;
-    public float timeReduction;
-    public int activatedAll;
-    public int activatedStory;
-    public int activatedChara;
-    public int activatedChallenge;
-    public int activatedSeiha;
-    public int activatedEvent;
-    public int activatedArena;
-    public float targetDefDownVal;
-    public float targetDefDownPer;
-    public float criticalDamageDownPer;
-    public float criticalDamageDown;
-    public float damageDown;
-    public float criticalAvoid;
-    public float healBanRate;
-    public bool shadowCloningVoid;
-    public float guardVoid;
-    public float atkDownPer;
-    public float criticalDownVal;
-    public float defDownPer;
-    public int defDownVal;
-    public float moveSpeedDownVal;
-    public int atkDownVal;
-    public float defVoid;
-    public float reducedMoveGauge;
-    public bool removeBuff;
-    public float poisonTimeReduction;
-    public float slowTimeReduction;
-    public float blindTimeReduction;
-    public float paralyzeTimeReduction;
-    public float skillBanTimeReduction;
-    public float mindBanTimeReduction;
-    public float barrierRatePer;
-    public float barrierRateVal;
-    public bool barrierUnbreakable;
-    public float skillDamageCut;
-    public float splashRangeChange;
-    public float splashRangeDamageRate;
-    public int reflectDamageValue;
-    public float reflectDamageRate;
-    public float healBanResistRate;
-    public float debufRateNormal;
-    public float debufRateSkill;
-    public bool unControl;
-    public int numberOfCore;
-    public int ActivatedSeihaVs;
-    public float moveGaugeResistRate;
-    public float atkDownResistRate;
-    public float defDownResistRate;
-    public float avoidDownResistRate;
-    public float atkSpeedDownRate;
-    public float shadowCloningResistRate;
-    public float counterAtkRate;
-    public int poisonReductionVal;
-    public int barrierCount;
-    public int machineSize;
-    public int jobType;
-    public float reducedDamageRate;
-    public int reducedDamageValue;
-    public float gutsHpRate;
-    public float reStateDebuff;
-    public float sparkRate;
-    public float sparkDamageRate;
-    public int sparkDamageValue;
-    public float sparkResistRate;
-    public float sparkReduction;
-    public int sparkReductionVal;
-    public float sparkTimeReduction;
-    public int activatedMulti;
-    public float healDown;
-    public float healDownRate;
-    public float resistDown;
-    public float resistDownRate;
-    public float debuffResistRate;
-    public float skillUpPer;
-    public int flyingType;
-    public int reducedMindTime;
-    public int mindTimeLonger;
-    public float addCrossComboDamageRate;
-    public bool counterAttackVoid;
-    public float reducedDamageVoid;
-    public int wideAttackRange;
-    public float breakDamageHpPer;
-    public float breakMaxHpPer;
-    public float abnormalRate;
-    public int absoluteAvoid;
-    public int absoluteHit;
-    public bool gutsVoid;
-    public int operationPStock;
-    public int anti_penalty_num;
-    public float shieldHealPer;
-    public int shieldHealVal;
-    public int snipeActive;
-    public bool absoluteBarrierVoid;
-    public float shieldHealPerEx;
-    public int shieldHealValEx;
-    public float coveringVoid;
-    public bool shieldVoid;
+    private static readonly Func<AbilityParam, float>[] s_buffFields =
+    [
+        static a => a.atkUpPer, static a => a.defUpPer, static a => a.atkUpVal, static a => a.defUpVal, static a => a.moveSpeedVal,
+        static a => a.atkSpeedVal, static a => a.hitUpVal, static a => a.avoidUpVal, static a => a.criticalUpVal,
+        static a => a.criticalDamageUpPer,
+    ];
+
+    /// <summary>How many of the ten stat boosts are not near zero.</summary>
+    public int CalcBuffCount()
+    {
+        var n = 0;
+        foreach (var get in s_buffFields)
+            if (!Constants.IsBattleNearZero(get(this))) n++;
+        return n;
+    }
 }

@@ -1,22 +1,64 @@
 namespace Lumora.Battle;
 
 /// <summary>
-/// A unit's ability engine. For now every getter answers its neutral value, the triggers do nothing, no offer is made
-/// and barriers let the damage through; only the ability list is kept.
+/// A unit's ability engine: the unit's ability lists, the condition index and the state the start steps set. The
+/// condition handlers are not here yet: every getter answers its neutral value, the triggers do nothing, no offer is
+/// made and barriers let the damage through.
 /// </summary>
 public sealed partial class BattleAbility
 {
     public BattleParam? param { get; private set; }
+
+    /// <summary>The unit's abilities: its own, the leader and captain copies and those other units gave it.</summary>
     public List<AbilityParam> abilityList { get; } = new();
+
+    /// <summary>The designated-pilot bonus abilities of versus parties, kept apart from the unit's own.</summary>
+    public List<AbilityParam> designatedList { get; } = new();
+
+    /// <summary>Records whose boosts the getters add while listed; the engine owns none of them here.</summary>
     public List<AbilityParam> addAbilityList { get; } = new();
+
+    /// <summary>The distinct condition numbers of <see cref="abilityList"/>, built at battle start.</summary>
+    public List<int> indexList { get; } = new();
+
     public bool isAwake;
+
+    // Set by the one-time abilities of the start steps (AbilityManager.ExecParamSetAbility).
+    public float addCrossComboDamageRate;
+    public float regeneratePer, regenerateInterval, regenerateCounter;
+    public int barrierAbilityType;
+    public float barrierHpRate;
+    public eBarrierActiveType barrierActiveType;
+    public eBarrierType barrierType;
+    public float barrierDamagePer;
+    public int barrierDamageVal, barrierCount;
+    public int invisibleAbilityType;
+    public float invisibleHpRate;
+    public bool invisibleActive;
 
     public void Initialize(BattleParam owner) => param = owner;
 
     /// <summary>The unit the abilities act for, bound when the unit is set up.</summary>
     public CharaBehavior? charaBehavior { get; private set; }
 
+    public CharaBehavior? myBehavior => charaBehavior;
+
     public void SetCharaBehavior(CharaBehavior unit) => charaBehavior = unit;
+
+    /// <summary>Whether the unit holds an ability of that condition (the index is built at battle start).</summary>
+    public bool HasCondition(int conditionId) => indexList.Contains(conditionId);
+
+    /// <summary>
+    /// The battle-start pass. Until the condition handlers exist it only lists the unit's stat-scaled boosts
+    /// (conditions 137 to 140) in <see cref="addAbilityList"/>, each once however often the start steps run.
+    /// </summary>
+    public void ExecGameStart() => SetAttackUpParameter();
+
+    private void SetAttackUpParameter()
+    {
+        foreach (var ap in abilityList)
+            if (ap.conditionID is >= 137 and <= 140 && !addAbilityList.Contains(ap)) addAbilityList.Add(ap);
+    }
 
     public int GetAtkVal() => 0;
     public int GetDefVal() => 0;

@@ -3,6 +3,7 @@ using Lumora.Data;
 using Lumora.Battle.Sound;
 using System.Collections;
 using Lumora.Api;
+using Lumora.Battle.Results;
 using Lumora.Assets;
 using Lumora.Engine;
 using Lumora.Media;
@@ -73,14 +74,14 @@ public partial class BattleManager
         {
             switch (c.ResponseType)
             {
-                case ResultDispType.QUEST when c.Response is GameQuestResultResponse q:
+                case QuestResult.ResultDispType.QUEST when c.Response is GameQuestResultResponse q:
                     quest = q;
                     KeepPickup(q.gg_id, q.is_new_p);
                     break;
-                case ResultDispType.QUEST_SEIHA when c.Response is GameQuestSeihaResultResponse s:
+                case QuestResult.ResultDispType.QUEST_SEIHA when c.Response is GameQuestSeihaResultResponse s:
                     KeepPickup(s.gg_id, s.is_new_p);
                     break;
-                case ResultDispType.QUEST_RAID when c.Response is GameRaidResultResponse r:
+                case QuestResult.ResultDispType.QUEST_RAID when c.Response is GameRaidResultResponse r:
                     PickupGashaIntroduction.BattleResultResGGID = r.gg_id;
                     break;
             }

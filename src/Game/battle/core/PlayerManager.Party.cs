@@ -130,9 +130,9 @@ public sealed partial class PlayerManager
             enemy.startBonusAction = creator.StartParamBonus;
         }
         foreach (var unit in all) AbilityManager.AddAbility(unit, leaderAbilities);
-        AbilityManager.ExecResistanceAbility(all, isContinue);
+        AbilityManager.ExecResistAbility(all, isContinue);
         AbilityManager.ExecStartAbility(all);
-        AbilityManager.ExecEventAbility(all);
+        AbilityManager.ExecEventSpecificAbility(all);
 
         _isCaptainExec = false;
         if (PlayerShip is not null) _shipRecover!.SetHPFull();

@@ -168,7 +168,7 @@ public sealed partial class PlayerManager : Component
 
     public void ClearActiveState()
     {
-        manaStocker.ManaActivate(null, null);
+        manaStocker.ClearActiveState();
         RefreshGauge();
     }
 
@@ -194,11 +194,10 @@ public sealed partial class PlayerManager : Component
     {
         var roles = FindChara.GetActiveJobType(false);
         if (roles.Contains(JOB_TYPE.BRAVE) || roles.Contains(JOB_TYPE.CANNON)) return;
-        var keep = new bool[ManaStocker.Almighty + 1];
-        keep[ManaStocker.Almighty] = true;
-        foreach (var r in roles) keep[RoleMana(r)] = true;
-        manaStocker.ManaActivate(null, null);
-        manaStocker.RemoveWhere(k => k < 0 || k > ManaStocker.Almighty || !keep[k]);
+        var keep = new List<int> { ManaStocker.Almighty };
+        foreach (var r in roles) keep.Add(RoleMana(r));
+        manaStocker.RemoveManaAll(keep);
+        manaStocker.ClearActiveState();
         RefreshGauge();
     }
 

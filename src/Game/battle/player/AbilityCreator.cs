@@ -21,16 +21,11 @@ public sealed class AbilityCreator
     public void StartParamBonus() { }
 }
 
-/// <summary>Runs the party-wide abilities over the units. For now a stand-in whose steps do nothing.</summary>
-public static class AbilityManager
+/// <summary>What the leader and captain builder still asks of the ability statics until it is built.</summary>
+public static partial class AbilityManager
 {
+    /// <summary>Leader and captain abilities are empty until their builder exists, so nothing is appended.</summary>
     public static void AddAbility(CharaBehavior unit, List<AbilityParam> abilities) { }
-
-    public static void ExecResistanceAbility(List<CharaBehavior> units, bool isContinue) { }
-
-    public static void ExecStartAbility(List<CharaBehavior> units) { }
-
-    public static void ExecEventAbility(List<CharaBehavior> units) { }
 
     /// <summary>The captain abilities that play a cut-in at the start; none yet.</summary>
     public static bool IsStartCutinCaptainAbility(int abilityId) => false;

@@ -40,7 +40,7 @@ public sealed class PanelManaGage : Component
             var mark = MarkAt(i);
             mark.SceneObject.SetActive(true);
             mark.Color = KindColor(stock[i]);
-            var size = Array.IndexOf(active, i) >= 0 ? MarkSize + 8 : MarkSize;
+            var size = active.Contains(i) ? MarkSize + 8 : MarkSize;
             mark.Width = size;
             mark.Height = size;
         }

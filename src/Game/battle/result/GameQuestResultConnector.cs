@@ -1,4 +1,5 @@
 using Lumora.Api;
+using Lumora.Battle.Results;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
@@ -6,19 +7,6 @@ using Lumora.Net;
 using Lumora.Screens.Tutorial;
 
 namespace Lumora.Battle;
-
-/// <summary>The kind of answer a result connector keeps, as the result screens tell them apart.</summary>
-public enum ResultDispType
-{
-    NONE = 0,
-    QUEST = 1,
-    QUEST_SEIHA = 2,
-    QUEST_RAID = 3,
-    QUEST_ARENA_SEIHA = 4,
-    QUEST_RAID_HELP = 5,
-    QUEST_VS = 6,
-    CONQUERWAR = 7,
-}
 
 /// <summary>
 /// Sends the end-of-battle calls of a field battle (quest, domination-quest and raid results, the raid help request)
@@ -52,7 +40,7 @@ public class GameQuestResultConnector : ConnectBase
     /// <summary>The quest result raised the player's rank; only ever set to true.</summary>
     public bool IsPlayerRankUp { get; private set; }
 
-    public ResultDispType ResponseType { get; private set; } = ResultDispType.NONE;
+    public QuestResult.ResultDispType ResponseType { get; private set; } = QuestResult.ResultDispType.NONE;
 
     /// <summary>The quest result. True when the call was queued or answered by the tutorial.</summary>
     public bool RequestGameQuestPlay(int pt, int qid, int rslt, int continueCnt, int wave, int[]? dropList, int maxDamage,
@@ -155,7 +143,7 @@ public class GameQuestResultConnector : ConnectBase
             ErrorDialog(response);
             return;
         }
-        ResponseType = ResultDispType.QUEST;
+        ResponseType = QuestResult.ResultDispType.QUEST;
         Response = response;
         if (response is GameQuestResultResponse res)
         {
@@ -177,7 +165,7 @@ public class GameQuestResultConnector : ConnectBase
             ErrorDialog(response);
             return;
         }
-        ResponseType = ResultDispType.QUEST_SEIHA;
+        ResponseType = QuestResult.ResultDispType.QUEST_SEIHA;
         Response = response;
         if (response is GameQuestSeihaResultResponse res)
         {
@@ -198,7 +186,7 @@ public class GameQuestResultConnector : ConnectBase
             ErrorDialog(response);
             return;
         }
-        ResponseType = ResultDispType.QUEST_RAID;
+        ResponseType = QuestResult.ResultDispType.QUEST_RAID;
         Response = response;
         SetEventBgmData(BattleDataManager.quest_base);
     }
@@ -214,7 +202,7 @@ public class GameQuestResultConnector : ConnectBase
             return;
         }
         Response = response;
-        ResponseType = ResultDispType.QUEST_RAID_HELP;
+        ResponseType = QuestResult.ResultDispType.QUEST_RAID_HELP;
         raidLoseAction?.Invoke();
     }
 

@@ -6,7 +6,7 @@ using Lumora.Widgets;
 namespace Lumora.UI.Cards;
 
 /// <summary>A card icon. For now: a unit's name on a tile and its click; the full icon comes with the card screens.</summary>
-public sealed class IconBaseManager : Component
+public sealed partial class IconBaseManager : Component
 {
     /// <summary>The long-press time of icons and list rows.</summary>
     public const float LongPressTime = 0.5f;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Reflection;
 using System.Text.Json.Nodes;
 using Lumora.Api;
+using Lumora.Battle.Results;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Net;
@@ -87,7 +88,7 @@ public class ResultFormTests : EndRoadTest
             Assert.True(call.FormValue(k) == v, $"{k}: {call.FormValue(k)} instead of {v}");
         }
         StepUntil(() => !Battle.waitQuestResult(), "the answer");
-        Assert.Equal(ResultDispType.QUEST, Battle.ResultConnecter!.ResponseType);
+        Assert.Equal(QuestResult.ResultDispType.QUEST, Battle.ResultConnecter!.ResponseType);
         Assert.Equal(0, MissionDataManager.Inst.KilledEnemyCount); // the statistics start afresh
     }
 
@@ -105,7 +106,7 @@ public class ResultFormTests : EndRoadTest
         Assert.Null(call.FormValue("con"));
         Assert.Empty(Server.RequestsTo(BattleResultResponder.QuestPath));
         StepUntil(() => !Battle.waitQuestResult(), "the answer");
-        Assert.Equal(ResultDispType.QUEST_SEIHA, Battle.ResultConnecter!.ResponseType);
+        Assert.Equal(QuestResult.ResultDispType.QUEST_SEIHA, Battle.ResultConnecter!.ResponseType);
     }
 
     [Fact]
@@ -126,7 +127,7 @@ public class ResultFormTests : EndRoadTest
         Assert.Equal("95", call.FormValue("time"));
         Assert.Equal("1", call.FormValue("con"));
         StepUntil(() => !Battle.waitQuestResult(), "the answer");
-        Assert.Equal(ResultDispType.QUEST_RAID, Battle.ResultConnecter!.ResponseType);
+        Assert.Equal(QuestResult.ResultDispType.QUEST_RAID, Battle.ResultConnecter!.ResponseType);
     }
 
     [Fact]

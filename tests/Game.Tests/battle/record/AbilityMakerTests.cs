@@ -18,8 +18,9 @@ public class AbilityMakerTests
     {
         var a = Make([40], (26, 0.3f))!;
         Assert.Equal((40, 0.3f, 1f, 0, "img", 77), (a.conditionID, a.healPer, a.blindSetRatePer, a.shieldHp, a.dispName, a.abilityID));
-        var others = Fields(a).Where(f => f.name is not ("conditionID" or "healPer" or "blindSetRatePer" or "dispName" or "abilityID"));
-        Assert.All(others, f => Assert.True(f.value is null or 0 or 0f or false, f.name));
+        Assert.Equal(StatusMessage.eSkillType.Ability, a.skillType);
+        var others = Fields(a).Where(f => f.name is not ("conditionID" or "healPer" or "blindSetRatePer" or "dispName" or "abilityID" or "skillType"));
+        Assert.All(others, f => Assert.True(f.value is null or 0 or 0f or false or eBarrierType.NONE or eBarrierActiveType.NONE, f.name));
     }
 
     [Fact]

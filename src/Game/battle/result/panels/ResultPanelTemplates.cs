@@ -1,0 +1,284 @@
+using System.Numerics;
+using Lumora.Assets;
+using Lumora.Engine;
+using Lumora.Screens.Social;
+using Lumora.UI.Cards;
+using Lumora.Widgets;
+
+namespace Lumora.Battle.Results;
+
+/// <summary>
+/// The result panels' templates, built in code under the paths they load from: the experience panel (six unit rows),
+/// the rank panel (seven stamps), the item panel (five tabs with their named children), the friend, rank-up detail and
+/// replay panels, the bonus animation before the chests, the unit icon of a row and the helper row. Every clip plays
+/// once and ends. Pictures are placeholder cards of the result atlas until the art exists. Laid out for 1136 × 640.
+/// </summary>
+public static class ResultPanelTemplates
+{
+    public const string Atlas = "battle_result";
+    public const string Folder = "Assets/Design/Prefabs/Battle/Result/";
+    public const string ExpPanelPath = Folder + "panel_result_exp.prefab";
+    public const string RankPanelPath = Folder + "panel_result_rank.prefab";
+    public const string ItemPanelPath = Folder + "panel_result_item.prefab";
+    public const string FriendPanelPath = Folder + "panel_result_friend.prefab";
+    public const string DetailPanelPath = Folder + "panel_result_detail.prefab";
+    public const string ReplayPanelPath = Folder + "panel_result_replay.prefab";
+    public const string UnitIconPath = Folder + "result_unit_icon.prefab";
+
+    public const float AppearLength = 0.3f;
+    public const float StampLength = 0.4f;
+    public const float TabLength = 0.5f;
+    public const float EffectLength = 0.5f;
+    public const float BannerOpenLength = 0.3f;
+    public const float BannerLength = 1.0f;
+    public const float ClearRankLength = 0.8f;
+
+    public static readonly Color Background = new(0.06f, 0.08f, 0.14f, 0.92f);
+
+    /// <summary>Row origins of the experience panel: two columns of three.</summary>
+    public static Vector2 RowOrigin(int i) => new(i < 3 ? -280 : 280, 40 - (i % 3) * 130);
+
+    private static readonly object s_lock = new();
+    private static bool s_registered;
+
+    public static void EnsureRegistered()
+    {
+        lock (s_lock)
+        {
+            if (s_registered) return;
+            s_registered = true;
+        }
+        Register(ExpPanelPath, BuildExpPanel);
+        Register(RankPanelPath, BuildRankPanel);
+        Register(ItemPanelPath, BuildItemPanel);
+        Register(FriendPanelPath, BuildFriendPanel);
+        Register(DetailPanelPath, BuildDetailPanel);
+        Register(ReplayPanelPath, BuildReplayPanel);
+        Register(UnitIconPath, BuildUnitIcon);
+        Register(FriendContainerView.TemplatePath, BuildFriendRow);
+        Register(PanelResultRank.ClearRankAnim.TemplatePath, BuildClearRankAnim);
+    }
+
+    private static void Register(string path, Func<SceneObject> build) =>
+        Resources.RegisterTemplate(ResourceLoader.ResourceName(path), build);
+
+    /// <summary>A panel over the whole screen whose root takes the taps, with its own appear clip.</summary>
+    private static UIPanel Screen(string name, int depth)
+    {
+        var panel = UIBuild.Panel(null, name, depth);
+        var tap = panel.SceneObject.AddComponent<UIWidget>();
+        tap.Width = 1136;
+        tap.Height = 640;
+        UIBuild.Collider(tap);
+        UIBuild.Texture(panel.Transform, "bg", "", 1136, 640, 0, texture: Textures.White).Color = Background;
+        var appear = new AnimationClip(name + "_appear", AppearLength).Alpha("bg", new[] { 0f, AppearLength }, 0f, 1f);
+        UIBuild.Clip(panel.SceneObject, appear, playAutomatically: false);
+        return panel;
+    }
+
+    private static SceneObject Effect(Transform parent, string name, int w, int h, int depth, float x, float y, bool active = false)
+    {
+        var s = UIBuild.Sprite(parent, name, Atlas, name, w, h, depth, x, y);
+        var clip = new AnimationClip(name + "_play", EffectLength)
+            .Scale("", new[] { 0f, 0.2f, EffectLength }, new Vector3(0.5f), new Vector3(1.2f), Vector3.One)
+            .Alpha("", new[] { 0f, 0.1f, EffectLength }, 0f, 1f, 1f);
+        UIBuild.Clip(s.SceneObject, clip, playAutomatically: false);
+        s.SceneObject.SetActive(active);
+        return s.SceneObject;
+    }
+
+    private static UIProgressBar Gauge(Transform parent, string name, int w, int depth, float x, float y) =>
+        UIBuild.Bar(parent, name, Atlas, "result_gauge_back", "result_gauge_fill", w, 18, depth, x, y, 0f);
+
+    public static SceneObject BuildExpPanel()
+    {
+        var panel = Screen("panel_result_exp", 200);
+        var t = panel.Transform;
+        var p = panel.SceneObject.AddComponent<PanelResultExp>();
+        p.getGold = UIBuild.Label(t, "txt_get_gold", "", 26, 220, 34, 5, -420, 270);
+        p.currentGold = UIBuild.Label(t, "txt_current_gold", "", 22, 260, 30, 5, -420, 236);
+        UIBuild.Label(t, "txt_rank_title", "RANK", 20, 80, 28, 5, -40, 270);
+        p.rank = UIBuild.Label(t, "txt_rank", "", 40, 90, 48, 5, 40, 262);
+        p.getExp = UIBuild.Label(t, "txt_get_exp", "", 24, 180, 30, 5, 200, 270);
+        p.nextExp = UIBuild.Label(t, "txt_next_exp", "", 20, 240, 28, 5, 380, 236);
+        p.playerExpBar = Gauge(t, "bar_player_exp", 420, 5, 140, 210);
+        p.rankUpObject = Effect(t, "eff_player_rankup", 120, 60, 8, 40, 262, active: true);
+        p.rankUpObject.GetComponent<UISprite>()!.Alpha = 0f;
+        UIBuild.Label(t, "txt_unit_exp_title", "UNIT EXP", 18, 120, 26, 5, -420, 170);
+        p.unitGetExp = UIBuild.Label(t, "txt_unit_get_exp", "", 20, 140, 26, 5, -290, 170);
+        UIBuild.Label(t, "txt_mind_exp_title", "MIND EXP", 18, 120, 26, 5, 140, 170);
+        p.unitGetMindExp = UIBuild.Label(t, "txt_unit_get_mind_exp", "", 20, 140, 26, 5, 270, 170);
+
+        p.cards = new PanelResultExp.unitCard[PanelResultExp.UnitPosData.Length];
+        for (var i = 0; i < p.cards.Length; i++) p.cards[i] = BuildRow(t, i);
+
+        p.campaignPlayer = Banner(t, "campaign_player", 140, 300);
+        p.campaignUnit = Banner(t, "campaign_unit", -300, 200);
+        p.campaignMoney = Banner(t, "campaign_money", -420, 300);
+        return panel.SceneObject;
+    }
+
+    private static PanelResultExp.unitCard BuildRow(Transform parent, int i)
+    {
+        var o = RowOrigin(i);
+        var row = UIBuild.Sprite(parent, "unit_" + i, Atlas, "result_unit_frame", 520, 120, 2, o.X, o.Y, SpriteType.Sliced).SceneObject;
+        var rt = row.Transform;
+        var icon = UIBuild.Node(rt, "icon_locator", -200, 0);
+        return new PanelResultExp.unitCard
+        {
+            baseObj = row,
+            iconTrans = icon.Transform,
+            unitLv = UIBuild.Label(rt, "txt_unit_lv", "", 22, 80, 28, 6, -80, 30),
+            unitExpBar = Gauge(rt, "bar_unit_exp", 300, 6, 90, 30),
+            mindName = UIBuild.Label(rt, "txt_mind_name", "", 18, 180, 26, 6, -30, -22),
+            mindLV = UIBuild.Label(rt, "txt_mind_lv", "", 18, 60, 26, 6, 90, -22),
+            mindExpBar = Gauge(rt, "bar_mind_exp", 200, 6, 140, -22),
+            rankUp = Effect(rt, "eff_unit_levelup", 100, 40, 9, -80, 30),
+            mindRankUp = Effect(rt, "eff_mind_levelup", 100, 40, 9, -30, -22),
+        };
+    }
+
+    private static PanelResultExp.CampaignInfo Banner(Transform parent, string name, float x, float y)
+    {
+        var s = UIBuild.Sprite(parent, name, Atlas, "result_campaign_banner", 200, 36, 10, x, y);
+        var label = UIBuild.Label(s.Transform, "txt_campaign", "", 18, 190, 30, 11);
+        var anim = UIBuild.Clip(s.SceneObject, new AnimationClip(name + "_loop", BannerLength)
+            .Alpha("", new[] { 0f, BannerLength * 0.5f, BannerLength }, 1f, 0.7f, 1f), playAutomatically: false);
+        anim.AddClip(new AnimationClip(name + "_open", BannerOpenLength)
+            .Scale("", new[] { 0f, BannerOpenLength }, new Vector3(1.4f, 0.2f, 1f), Vector3.One));
+        s.SceneObject.SetActive(false);
+        return new PanelResultExp.CampaignInfo { infoObject = s.SceneObject, campaignText = label };
+    }
+
+    public static SceneObject BuildUnitIcon()
+    {
+        var go = new SceneObject("result_unit_icon");
+        var frame = UIBuild.Container(go.Transform, "frame", 96, 96, 7);
+        var tex = UIBuild.Texture(go.Transform, "tex_icon", "", 96, 96, 8);
+        var name = UIBuild.Label(go.Transform, "txt_name", "", 14, 96, 20, 9, 0, -40);
+        var icon = go.AddComponent<IconBaseManager>();
+        icon.iconTexture = tex;
+        icon.nameLabel = name;
+        _ = frame;
+        return go;
+    }
+
+    public static SceneObject BuildRankPanel()
+    {
+        var panel = Screen("panel_result_rank", 200);
+        var t = panel.Transform;
+        var p = panel.SceneObject.AddComponent<PanelResultRank>();
+        for (var i = 0; i < PanelResultRank.CLEARQUESTMAX; i++)
+        {
+            var y = 180 - i * 90;
+            p.topicBack[i] = UIBuild.Sprite(t, "spr_topic_back_" + i, Atlas, "result_rank_comment_board01_gray", 620, 70, 2, -160, y, SpriteType.Sliced);
+            p.topicName[i] = UIBuild.Label(t, "txt_topic_" + i, "", 22, 580, 60, 3, -160, y);
+        }
+        string[] names = { "anim_first_clear", "anim_second_clear", "anim_third_clear", "anim_total_perfact", "anim_total_normal", "anim_get", "anim_s_rank_clear" };
+        for (var i = 0; i < names.Length; i++)
+        {
+            var pos = i switch
+            {
+                < 3 => new Vector2(200, 180 - i * 90),
+                3 or 4 => new Vector2(380, 60),
+                5 => new Vector2(-160, -180),
+                _ => new Vector2(380, -180),
+            };
+            p.animList[i] = Effect(t, names[i], i < 3 ? 110 : 200, i < 3 ? 60 : 120, 6, pos.X, pos.Y);
+        }
+        var perfect = p.animList[(int)PanelResultRank.AnimationTypes.TOTAL_PERFACT]!.Transform;
+        p.totalSpritePerfact = UIBuild.Sprite(perfect, "spr_total_rank", Atlas, "result_rank_icon_rank_s", 120, 120, 7);
+        p.totalSpritePerfactEffect = UIBuild.Sprite(perfect, "spr_total_rank_effect", Atlas, "result_rank_icon_rank_s", 140, 140, 8);
+        var normal = p.animList[(int)PanelResultRank.AnimationTypes.TOTAL_NORMAL]!.Transform;
+        p.totalSpriteNormal = UIBuild.Sprite(normal, "spr_total_rank", Atlas, "result_rank_icon_rank_c", 120, 120, 7);
+        var get = p.animList[(int)PanelResultRank.AnimationTypes.GET]!.Transform;
+        p.rewardIcon = UIBuild.Texture(get, "tex_reward", "", 80, 80, 7, -60, 0);
+        p.rewardName = UIBuild.Label(get, "txt_reward_name", "", 18, 160, 26, 7, 60, 14);
+        p.rewardNum = UIBuild.Label(get, "txt_reward_num", "", 18, 160, 26, 7, 60, -14);
+        p.specificIcon = UIBuild.Sprite(get, "spr_specific_icon", Atlas, "specific_icon", 30, 30, 8, -90, 30).SceneObject;
+        return panel.SceneObject;
+    }
+
+    public static readonly string[] TabChildren =
+        { "txt_num_number", "txt_num_name", "tex_item_sample", "tex_specific_icon_simple", "spr_itembox", "spr_fever", "spr_ability_bonus" };
+
+    public static SceneObject BuildItemPanel()
+    {
+        var panel = Screen("panel_result_item", 200);
+        var t = panel.Transform;
+        var p = panel.SceneObject.AddComponent<PanelResultItemList>();
+        for (var i = 0; i < PanelResultItemList.itemMax; i++)
+        {
+            var tab = UIBuild.Node(t, "tab_" + i, -400 + i * 200, 40);
+            var box = UIBuild.Node(tab.Transform, "box");
+            UIBuild.Sprite(box.Transform, "spr_itembox", Atlas, PanelResultItemList.BoxSprite(1), 160, 160, 2);
+            UIBuild.Texture(box.Transform, "tex_item_sample", "", 96, 96, 3, 0, 10);
+            UIBuild.Sprite(box.Transform, "tex_specific_icon_simple", Atlas, "specific_icon", 30, 30, 4, -60, 60);
+            UIBuild.Sprite(box.Transform, "spr_fever", Atlas, "ft_fever", 80, 30, 5, 0, 70).SceneObject.SetActive(false);
+            UIBuild.Sprite(box.Transform, "spr_ability_bonus", Atlas, "ability_bonus", 60, 30, 5, 50, -50).SceneObject.SetActive(false);
+            UIBuild.Label(tab.Transform, "txt_num_name", "", 18, 180, 26, 3, 0, -100);
+            UIBuild.Label(tab.Transform, "txt_num_number", "", 18, 80, 26, 3, 0, -128);
+            var clip = new AnimationClip("tab_open_" + i, TabLength)
+                .Scale("box", new[] { 0f, 0.1f, 0.3f, TabLength }, new Vector3(0.2f), new Vector3(1.2f), new Vector3(0.95f), Vector3.One);
+            UIBuild.Clip(tab, clip, playAutomatically: false);
+            p.TabList[i] = tab;
+        }
+        p.okButton = UIBuild.Button(t, "btn_ok", Atlas, "result_button", "OK", 200, 64, 6, 0, -240).SceneObject;
+        return panel.SceneObject;
+    }
+
+    public static SceneObject BuildFriendPanel()
+    {
+        var panel = Screen("panel_result_friend", 200);
+        var t = panel.Transform;
+        var p = panel.SceneObject.AddComponent<PanelResultFriend>();
+        p.containerLocator = UIBuild.Node(t, "container_locator", 0, 60).Transform;
+        p.okBtn = UIBuild.Button(t, "btn_ok", Atlas, "result_button", "OK", 200, 64, 6, 160, -200).SceneObject;
+        p.noBtn = UIBuild.Button(t, "btn_no", Atlas, "result_button", "NO", 200, 64, 6, -160, -200).SceneObject;
+        p.changeInfoBtn = UIBuild.Button(t, "btn_change_info", Atlas, "result_button", "INFO", 140, 50, 6, 380, 60).SceneObject;
+        p.noticeLabel = UIBuild.Label(t, "txt_notice", "", 20, 500, 30, 7, 0, -120);
+        p.noticeLabel.SceneObject.SetActive(false);
+        return panel.SceneObject;
+    }
+
+    public static SceneObject BuildFriendRow()
+    {
+        var go = new SceneObject("friend_container");
+        UIBuild.Sprite(go.Transform, "spr_back", Atlas, "friend_row_back", 600, 120, 2, 0, 0, SpriteType.Sliced);
+        var view = go.AddComponent<FriendContainerView>();
+        view.nameLabel = UIBuild.Label(go.Transform, "txt_name", "", 24, 300, 34, 3, -100, 20);
+        view.pageLabel = UIBuild.Label(go.Transform, "txt_page", "", 18, 300, 26, 3, -100, -24);
+        return go;
+    }
+
+    public static SceneObject BuildDetailPanel()
+    {
+        var panel = Screen("panel_result_detail", 200);
+        var t = panel.Transform;
+        var p = panel.SceneObject.AddComponent<PanelResultDetail>();
+        p.rankInfo = UIBuild.Label(t, "txt_rank_info", "", 28, 700, 80, 5, 0, 140);
+        p.otherInfo = UIBuild.Label(t, "txt_other_info", "", 22, 700, 160, 5, 0, 0);
+        p.rankAnim = Effect(t, "eff_rank_up", 240, 80, 6, 0, 220);
+        p.okBtn = UIBuild.Button(t, "btn_ok", Atlas, "result_button", "OK", 200, 64, 6, 0, -220).SceneObject;
+        return panel.SceneObject;
+    }
+
+    public static SceneObject BuildReplayPanel()
+    {
+        var panel = Screen("panel_result_replay", 200);
+        var t = panel.Transform;
+        var p = panel.SceneObject.AddComponent<PanelResultReplay>();
+        p.okBtn = UIBuild.Button(t, "btn_ok", Atlas, "result_button", "OK", 200, 64, 6, 160, -160).SceneObject;
+        p.ngBtn = UIBuild.Button(t, "btn_ng", Atlas, "result_button", "NO", 200, 64, 6, -160, -160).SceneObject;
+        return panel.SceneObject;
+    }
+
+    public static SceneObject BuildClearRankAnim()
+    {
+        var panel = UIBuild.Panel(null, "panel_claerrank_itemget", 250);
+        UIBuild.Sprite(panel.Transform, "spr_itemget", Atlas, "clearrank_itemget", 400, 120, 1);
+        UIBuild.Clip(panel.SceneObject, new AnimationClip("clearrank_itemget", ClearRankLength)
+            .Scale("spr_itemget", new[] { 0f, 0.3f, ClearRankLength }, new Vector3(0.2f), new Vector3(1.1f), Vector3.One), playAutomatically: false);
+        return panel.SceneObject;
+    }
+}

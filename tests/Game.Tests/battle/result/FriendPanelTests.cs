@@ -1,0 +1,109 @@
+using Lumora.Api;
+using Lumora.Battle.Results;
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.Screens.Social;
+using Lumora.Screens.Tutorial;
+using Lumora.TestServer;
+using Lumora.Tests.Net.Connect;
+
+namespace Lumora.Battle.Tests;
+
+/// <summary>The friend request panel against the loopback server's "game/FriendOffer.do".</summary>
+[Collection("Statics")]
+public class FriendPanelTests : ConnectServerTest
+{
+    private FriendOfferResponder Offers = null!;
+
+    private (PanelResultFriend Panel, Func<int> Handed) Open(int userId = 77, bool guild = false)
+    {
+        ResultPanelTemplates.EnsureRegistered();
+        TimeManager.ServerTime = 1_700_000_000; // the action log records from the first server time on
+        Offers = FriendOfferResponder.Install(Server);
+        BattleDataManager.friend_list = new SSvFriendList { user_id = userId, name = "Ace", is_g_member = guild ? 1 : 0 };
+        ReplayDataManager.IsReplayProhibit = false;
+        var p = UIManager.InstantiatePanel(ResultPanelTemplates.FriendPanelPath, "panel_result")!.GetComponent<PanelResultFriend>()!;
+        var handed = 0;
+        p.Init(() => handed++, false);
+        p.windowOpened!.Invoke();
+        return (p, () => handed);
+    }
+
+    private static void Tap(SceneObject? go) => Widgets.UIEventListener.Get(go!).Click!(go!);
+
+    [Fact]
+    public void Ok_sends_the_offer_for_the_helper_and_then_no_replay_is_offered()
+    {
+        var (p, handed) = Open(77);
+        Assert.Equal(FriendContainerView.ShowType.GUEST_PARAM, p.container!.CurrentType);
+        Assert.Contains(LogActionDef.BATTLE_FRIEND_REQ_WINDOW, ToolLog.action_list);
+        Tap(p.okBtn);
+        Assert.Null(Widgets.UIEventListener.Get(p.okBtn!).Click); // no second press while it is sent
+        StepUntil(() => handed() == 1, "the offer's answer");
+        Assert.Equal("user_id=77", FormOf(Server.RequestsTo(FriendOfferResponder.Path).Single()));
+        Assert.Equal(new[] { 77 }, Offers.Offered);
+        Assert.True(ReplayDataManager.IsReplayProhibit);
+        Assert.True(p.LastOfferSucceeded);
+        Assert.NotNull(Widgets.UIEventListener.Get(p.okBtn!).Click);
+        Assert.Null(ShownDialog());
+    }
+
+    [Fact]
+    public void A_refused_offer_shows_a_short_notice_opens_no_dialog_and_keeps_the_replay()
+    {
+        var (p, handed) = Open(78);
+        Offers.RefuseWith = 1;
+        Tap(p.okBtn);
+        StepUntil(() => handed() == 1, "the offer's answer");
+        Assert.False(p.LastOfferSucceeded);
+        Assert.False(ReplayDataManager.IsReplayProhibit);
+        Assert.True(p.noticeLabel!.SceneObject.ActiveSelf);
+        Assert.Null(ShownDialog());
+        Assert.Empty(Offers.Offered);
+    }
+
+    [Fact]
+    public void In_the_tutorial_ok_moves_on_and_sends_nothing()
+    {
+        var (p, handed) = Open();
+        TutorialManager.IsTutorial = true;
+        Tap(p.okBtn);
+        Assert.Equal(1, handed());
+        StepSeconds(0.5f);
+        Assert.Empty(Server.RequestsTo(FriendOfferResponder.Path));
+        Assert.False(ReplayDataManager.IsReplayProhibit);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void No_moves_on_and_remembers_a_guild_member_as_declined(bool guild)
+    {
+        var (p, handed) = Open(79, guild);
+        Tap(p.noBtn);
+        Assert.Equal(1, handed());
+        Assert.Equal(guild, DataContext.IsFriendRequestNGUser(79));
+        Assert.Contains(LogActionDef.BATTLE_FRIEND_REQ_NO, ToolLog.action_list);
+        Assert.Empty(Server.RequestsTo(FriendOfferResponder.Path));
+    }
+
+    [Theory]
+    [InlineData(false, FriendContainerView.ShowType.GUEST_SKILL, FriendContainerView.ShowType.GUEST_PLAYERDATA, FriendContainerView.ShowType.GUEST_PARAM)]
+    [InlineData(true, FriendContainerView.ShowType.GUILD_SKILL, FriendContainerView.ShowType.GUILD_PLAYERDATA, FriendContainerView.ShowType.GUILD_PARAM)]
+    public void The_info_button_cycles_three_pages_and_hiding_the_panel_starts_again(bool guild, params FriendContainerView.ShowType[] pages)
+    {
+        var (p, handed) = Open(80, guild);
+        var seen = new List<FriendContainerView.ShowType>();
+        for (var i = 0; i < 3; i++)
+        {
+            Tap(p.changeInfoBtn);
+            seen.Add(p.container!.CurrentType);
+        }
+        Assert.Equal(pages, seen);
+        Tap(p.changeInfoBtn);
+        p.SceneObject.SetActive(false);
+        Assert.Equal(0, p.friendShowType);
+        Assert.Null(Widgets.UIEventListener.Get(p.okBtn!).Click);
+        Assert.Equal(0, handed());
+    }
+}

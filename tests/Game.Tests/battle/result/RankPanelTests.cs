@@ -1,0 +1,177 @@
+using Lumora.Api;
+using Lumora.Battle.Results;
+using Lumora.Data;
+using Lumora.Media;
+using Lumora.Screens.Gacha;
+using Lumora.Screens.Home;
+using Types = Lumora.Battle.Results.PanelResultRank.AnimationTypes;
+
+namespace Lumora.Battle.Tests;
+
+[Collection("Statics")]
+public class RankPanelTests : ResultPanelTest
+{
+    private const int QuestId = 900;
+
+    private static string Json(int rank, int cl1, int cl2, int cl3, int sPrize = 0, int newU = 0, string bonus = "") =>
+        "{\"res\":0,\"bonus\":[" + bonus + "],\"rank\":" +
+        $$"""{"rank":{{rank}},"cl1":{{cl1}},"cl2":{{cl2}},"cl3":{{cl3}},"s_prize":{{sPrize}},"is_new_u":{{newU}},"is_new_ps":0""" + "}}";
+
+    private static void RankRecord(int pType = GameDef.PRIZE_TYPE_CARD_UNIT) =>
+        DataContext.quest_rank = new[]
+        {
+            new SSvQuestRankBaseData
+            {
+                quest_id = QuestId, topic1 = "Clear within <num> s", c_val1 = 90, topic2 = "No unit lost", topic3 = "<num> kills or <num> more",
+                c_val3 = 12, p_type = pType, p_id = 1003, p_num = 1,
+            },
+        };
+
+    private (PanelResultRank Panel, List<string> Order, Func<int> Handed) Start(string json, Net.ServerWebResponse? answer = null)
+    {
+        BattleDataManager.quest_id = QuestId;
+        var p = Panel<PanelResultRank>(ResultPanelTemplates.RankPanelPath);
+        var handed = 0;
+        p.Init(answer ?? Answer<GameQuestResultResponse>(json), QuestResult.ResultDispType.QUEST, () => handed++);
+        var order = new List<string>();
+        foreach (var t in Enum.GetValues<Types>().Where(t => t != Types.MAX))
+        {
+            // the stamps show in the order they play: watch each one switch on
+            p.animList[(int)t]!.AddComponentOnce<ActiveWatch>().OnOn = () => order.Add(t.ToString());
+        }
+        p.StartAnim?.Invoke();
+        return (p, order, () => handed);
+    }
+
+    /// <summary>Records when its object is switched on.</summary>
+    private sealed class ActiveWatch : Engine.Component
+    {
+        public Action? OnOn;
+        protected override void OnEnabled() => OnOn?.Invoke();
+    }
+
+    private void Settle() => Frames(150);
+
+    [Theory]
+    [InlineData(0, 0, 0, "")]
+    [InlineData(0, 0, 1, "THIRD_CLEAR")]
+    [InlineData(1, 0, 1, "FIRST_CLEAR,THIRD_CLEAR")]
+    [InlineData(1, 1, 1, "FIRST_CLEAR,SECOND_CLEAR,THIRD_CLEAR")]
+    public void Each_met_condition_gets_its_stamp_in_turn_then_the_total_rank(int cl1, int cl2, int cl3, string stamps)
+    {
+        RankRecord();
+        var (p, order, _) = Start(Json(2, cl1, cl2, cl3));
+        Settle();
+        var expected = (stamps.Length == 0 ? Array.Empty<string>() : stamps.Split(',')).Append("TOTAL_NORMAL").ToArray();
+        Assert.Equal(expected, order.Where(o => o != "GET").ToArray());
+        Assert.Equal(SeManager.Played.Count(s => s == SECommonDef.OPEN_CONTAINER), expected.Length - 1);
+        for (var i = 0; i < 3; i++)
+            Assert.Equal(new[] { cl1, cl2, cl3 }[i] == 1, p.topicBack[i]!.SpriteName == PanelResultRank.MetBoardSprite);
+        Assert.Equal("result_rank_icon_rank_b", p.totalSpriteNormal!.SpriteName);
+        Assert.True(p.IsWaitingTap);
+    }
+
+    [Theory]
+    [InlineData(3, "TOTAL_PERFACT", "result_rank_icon_rank_a", SECommonDef.PLAYER_LEVEL_UP)]
+    [InlineData(4, "TOTAL_PERFACT", "result_rank_icon_rank_s", SECommonDef.GET_FULL_REMODELING_BONUS)]
+    [InlineData(1, "TOTAL_NORMAL", "result_rank_icon_rank_c", SECommonDef.PLAYER_LEVEL_UP)]
+    public void The_total_rank_picks_its_stamp_sprite_and_sound(int rank, string stamp, string sprite, SECommonDef sound)
+    {
+        RankRecord();
+        var (p, order, _) = Start(Json(rank, 0, 0, 0, sPrize: 1));
+        Settle();
+        Assert.Equal(stamp, order.First(o => o.StartsWith("TOTAL", StringComparison.Ordinal)));
+        Assert.Equal(sprite, (rank >= 3 ? p.totalSpritePerfact : p.totalSpriteNormal)!.SpriteName);
+        Assert.Contains(sound, SeManager.Played);
+    }
+
+    [Fact]
+    public void A_received_top_prize_shows_the_s_stamp_from_the_start_and_presents_nothing()
+    {
+        RankRecord();
+        var (p, _, handed) = Start(Json(4, 1, 1, 1, sPrize: 1));
+        Assert.True(p.animList[(int)Types.S_RANK_CLEAR]!.ActiveSelf);
+        Assert.False(p.animList[(int)Types.GET]!.ActiveSelf);
+        Settle();
+        Assert.Empty(CardObtainView.Calls);
+        Assert.DoesNotContain(SECommonDef.QUEST_CLEAR, SeManager.Played);
+        Tap(p.SceneObject);
+        Assert.Equal(1, handed());
+    }
+
+    [Fact]
+    public void A_first_s_with_a_new_unit_plays_the_reward_the_presentation_then_the_stamp_and_counts_it_once()
+    {
+        RankRecord();
+        var before = UserInfo.Inst.UnitCardNum;
+        var (p, order, _) = Start(Json(4, 1, 1, 1, newU: 1));
+        Assert.Equal(before + 1, UserInfo.Inst.UnitCardNum);
+        Settle();
+        var call = Assert.Single(CardObtainView.Calls);
+        Assert.Equal((1003, true), (call.BaseId, call.SkipAddPrizeCount));
+        Assert.DoesNotContain("S_RANK_CLEAR", order);
+        Assert.False(p.IsWaitingTap);
+        ResultStandInCard.CloseTop();
+        Settle();
+        Assert.Equal(new[] { "TOTAL_PERFACT", "S_RANK_CLEAR" }, order.Skip(3).Where(o => o != "GET").ToArray());
+        Assert.Contains(SECommonDef.QUEST_CLEAR, SeManager.Played);
+        Assert.Equal(before + 1, UserInfo.Inst.UnitCardNum);
+        Assert.True(p.IsWaitingTap);
+    }
+
+    [Fact]
+    public void Three_bonus_prizes_open_three_chests_in_turn_before_handing_over()
+    {
+        RankRecord();
+        var bonus = """{"type":6,"id":2,"num":1,"box_type":1},{"type":6,"id":3,"num":2,"box_type":2},{"type":1,"id":1004,"num":1,"box_type":3}""";
+        var (p, _, handed) = Start(Json(2, 0, 0, 0, bonus: bonus));
+        Settle();
+        Tap(p.SceneObject);
+        Settle();
+        for (var i = 1; i <= 3; i++)
+        {
+            Assert.Equal(i, TreasureChestOpenView.Openings.Count);
+            Assert.Equal(0, handed());
+            ResultStandInCard.CloseTop();
+        }
+        Assert.Equal(new[] { (6, 2, 1, 1), (6, 3, 2, 2), (1, 1004, 1, 3) },
+            TreasureChestOpenView.Openings.Select(o => (o.PrizeType, o.PrizeId, o.PrizeNum, o.BoxType)));
+        Assert.All(TreasureChestOpenView.Openings, o => Assert.Equal((TreasureChestOpenView.Type.ClearRank, 3100), (o.Kind, o.DepthRejectPanel)));
+        Assert.Equal(1, handed());
+    }
+
+    [Theory]
+    [InlineData("Clear within <num> s", 90, "Clear within 90 s")]
+    [InlineData("<num> kills or <num> more", 12, "12 kills or 12 more")]
+    [InlineData("No unit lost", 5, "No unit lost")]
+    public void A_condition_text_takes_its_value_in_place_of_num(string topic, int value, string text)
+    {
+        Assert.Equal(text, PanelResultRank.GetTopic(topic, value));
+        RankRecord();
+        var (p, _, _) = Start(Json(1, 0, 0, 0));
+        Assert.Equal("Clear within 90 s", p.topicName[0]!.Text);
+    }
+
+    [Fact]
+    public void Rank_0_shows_no_stamp_and_an_answer_without_a_rank_or_a_first_s_without_a_record_still_goes_on()
+    {
+        RankRecord();
+        var (p, order, handed) = Start(Json(0, 0, 0, 0));
+        Settle();
+        Assert.DoesNotContain(order, o => o.StartsWith("TOTAL", StringComparison.Ordinal));
+        Tap(p.SceneObject);
+        Assert.Equal(1, handed());
+
+        var noRank = Answer<GameQuestResultResponse>("""{"res":0}""");
+        noRank.rank = null;
+        var (_, _, handedNoRank) = Start("", noRank);
+        Assert.Equal(1, handedNoRank());
+
+        DataContext.quest_rank = Array.Empty<SSvQuestRankBaseData>();
+        var (s, _, handedS) = Start(Json(4, 0, 0, 0, newU: 1));
+        Settle();
+        Assert.Empty(CardObtainView.Calls);
+        Tap(s.SceneObject);
+        Assert.Equal(1, handedS());
+    }
+}

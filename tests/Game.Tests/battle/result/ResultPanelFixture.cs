@@ -1,0 +1,61 @@
+using Lumora.Api;
+using Lumora.Battle.Results;
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.Net;
+using Lumora.Tests.Core;
+using Lumora.Widgets;
+
+namespace Lumora.Battle.Tests;
+
+/// <summary>
+/// A fresh world with the UI manager, the demo level's tables (rank table 0, 100, 250, 450, 700; 100 experience per
+/// unit level; one mind with a stronger form) and a six-unit party; panels come from their templates.
+/// </summary>
+public abstract class ResultPanelTest : FreshWorldTest
+{
+    protected const float Frame = 1f / 30f;
+
+    protected ResultPanelTest()
+    {
+        ResultPanelTemplates.EnsureRegistered();
+        ResultExpDemoLevel.UseTables();
+        DataContext.skill_mind = new[]
+        {
+            new SSvSkillMindBaseData { id = 501, name = "Focus", exp_type = 0 },
+            new SSvSkillMindBaseData { id = 502, name = "Focus II", exp_type = 0 },
+            new SSvSkillMindBaseData { id = 601, name = "Guard", exp_type = 0 },
+            new SSvSkillMindBaseData { id = 602, name = "Rush", exp_type = 0 },
+        };
+        foreach (var u in DataContext.unit!) u.skl_m1_velta = 502;
+        DataContext.unit = DataContext.unit;
+        new SceneObject("ui_manager").AddComponent<UIManager>();
+        Step(1, Frame);
+    }
+
+    protected void Frames(int n) => Step(n, Frame);
+
+    protected static T Panel<T>(string path) where T : Component =>
+        UIManager.InstantiatePanel(path, "panel_result")!.GetComponent<T>()!;
+
+    /// <summary>A result answer of <typeparamref name="T"/> read from JSON the way the network reads answers.</summary>
+    protected static T Answer<T>(string json) where T : ServerWebResponse, new()
+    {
+        var r = new T();
+        ServerAnswerReader.Read(r, json);
+        Assert.True(r.IsSuccess(), "the fixture answer reads");
+        return r;
+    }
+
+    protected static string Fixture(string name) =>
+        File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "battle", "result", "fixtures", name + ".json"));
+
+    protected static void Tap(SceneObject go)
+    {
+        var click = UIEventListener.Get(go).Click;
+        Assert.True(click is not null, go.Name + " takes a tap");
+        click!(go);
+    }
+
+    protected static bool Taps(SceneObject go) => UIEventListener.Get(go).Click is not null;
+}
