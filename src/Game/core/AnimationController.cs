@@ -43,11 +43,10 @@ public class AnimationController : Component
     public void PlayAnim(int playIndex, float startTime = -1f, Action<SceneObject>? onStart = null,
         Action<SceneObject>? onStop = null, bool useTimeScale = true, float speed = 1f)
     {
-        if (!CanPlay) return;
-        var state = StateAt(playIndex);
+        var state = CanPlay ? StateAt(playIndex) : null;
         if (state is null)
         {
-            Log.Warning($"{Name}: no clip at index {playIndex}");
+            NothingToPlay(playIndex, onStop);
             return;
         }
         currentAnimNum = playIndex;
@@ -80,11 +79,10 @@ public class AnimationController : Component
     public void CrossFade(int playIndex, float fadeTime, Action<SceneObject>? onStart = null,
         Action<SceneObject>? onStop = null, float speed = 1f)
     {
-        if (!CanPlay) return;
-        var state = StateAt(playIndex);
+        var state = CanPlay ? StateAt(playIndex) : null;
         if (state is null)
         {
-            Log.Warning($"{Name}: no clip at index {playIndex}");
+            NothingToPlay(playIndex, onStop);
             return;
         }
         currentAnimNum = playIndex;
@@ -177,6 +175,24 @@ public class AnimationController : Component
         notUseTimeScaleAction?.Invoke();
         onUpdateAction?.Invoke();
         onUpdateTimeAction?.Invoke();
+    }
+
+    /// <summary>
+    /// A clip that is not there counts as played: nothing starts and the end is reported in the next frame, as for a
+    /// clip that ended at once, so a flow waiting on it goes on (placeholder content lacks most clips) and a caller that
+    /// plays again from its end callback loops once a frame instead of recursing.
+    /// </summary>
+    private void NothingToPlay(int playIndex, Action<SceneObject>? onStop)
+    {
+        Log.Warning(m_anim.IsAlive() ? $"{Name}: no clip at index {playIndex}" : $"{Name}: no animation to play clip {playIndex}");
+        if (onStop is null) return;
+        Action? report = null;
+        report = () =>
+        {
+            RemoveEndWatcher(report!);
+            onStop(SceneObject);
+        };
+        onUpdateAction = report;
     }
 
     private void RemoveEndWatcher(Action watcher)

@@ -156,17 +156,38 @@ public class AnimationControlTests : FreshWorldTest
     }
 
     [Fact]
-    public void A_controller_without_an_animation_does_nothing()
+    public void A_missing_animation_or_clip_starts_nothing_and_reports_the_end_at_once()
     {
         var ctl = new SceneObject("bare").AddComponent<AnimationController>();
-        var called = false;
-        ctl.PlayAnim(0, 0f, _ => called = true);
-        ctl.CrossFade(0, 0.2f, _ => called = true);
+        var started = false;
+        var ended = 0;
+        ctl.PlayAnim(0, 0f, _ => started = true, _ => ended++);
+        Assert.Equal(0, ended);
+        Step();
+        Assert.Equal(1, ended);
+        ctl.CrossFade(0, 0.2f, _ => started = true, _ => ended++);
         ctl.StopAnim();
         Step();
-        Assert.False(called);
+        Step();
+        Assert.False(started);
+        Assert.Equal(2, ended);
         Assert.False(ctl.IsPlaying);
         Assert.Null(ctl.StateList);
+
+        // An index past the clips is the same: the caller's wait ends, the current clip is untouched.
+        var withClips = Controller();
+        withClips.PlayAnim(7, 0f, _ => started = true, _ => ended++);
+        Step();
+        Assert.False(started);
+        Assert.Equal(3, ended);
+        Assert.Equal(-1, withClips.CurrentAnimNum);
+
+        // Playing the missing clip again from its end callback loops once a frame, never inside one call.
+        var loops = 0;
+        void Again(SceneObject _) { loops++; withClips.PlayAnim(7, 0f, null, Again); }
+        withClips.PlayAnim(7, 0f, null, Again);
+        Step(3);
+        Assert.Equal(3, loops);
     }
 
     [Fact]

@@ -13,7 +13,8 @@ public partial class BattleManager
         CharaManager.AddChara(chr);
         chr!.OnAdd();
         chr.SetActive(bActive, true);
-        MiniMapManager.AddMarker(chr);
+        MiniMapManager.AddMarker(chr.SceneObject.Name,
+            MiniMapManager.GetMarkerType(chr._charaParamInfo.type, chr.directionType, BattleDataManager.battle?.rule), chr);
     }
 
     /// <summary>
@@ -34,13 +35,22 @@ public partial class BattleManager
         {
             if (CharaManager.IsCurrent(chr)) CharaManager.SelectNextChara();
             chr.SetActive(false, true);
+            MiniMapManager.DelMarker(chr);
             return;
         }
         // A defeated endless copy goes back to the enemy side's reserve instead of being destroyed.
-        if (!forceDelete && EnemyManager.Get() is { } enemy && enemy.ReturnInfiniteEnemy(chr)) return;
+        if (!forceDelete && EnemyManager.Get() is { } enemy && enemy.ReturnInfiniteEnemy(chr))
+        {
+            // Waiting, with a full gauge, for its next entrance.
+            chr._animInfo.SetState(eCharaState.Wait);
+            if (chr._statusGauge.IsAlive()) chr._statusGauge!.SetHPGauge(100);
+            MiniMapManager.DelMarker(chr);
+            return;
+        }
         if (chr._marker is { } marker) marker.RangeStage = CharaMarker.DispRangeState.SkillOff;
         CharaManager.RemoveChara(chr);
         EngineObject.Destroy(chr.SceneObject);
+        MiniMapManager.DelMarker(chr);
     }
 
     /// <summary>Every enemy unit (any kind, any state) drops to 0 hp; each dies by its own step.</summary>

@@ -157,8 +157,7 @@ public sealed partial class CharaAttack
     private void ShowHeal(int gained) =>
         HitServices.ShowText(myBehavior, "+" + HitServices.NumberText(gained), HealColor, DamageTextType.Heal, 0f);
 
-    private PVPAdditionAbilityParam.ShieldData? ActiveShield =>
-        myBehavior.IsAlive && myBehavior.pvpAdditionAbilityParam?.shieldData is { state: 1 } s ? s : null;
+    private PVPAdditionAbilityParam.ShieldData? ActiveShield => myBehavior.IsAlive ? myBehavior.ActiveShield : null;
 
     /// <summary>Versus: refills an active shield, whether or not it still holds.</summary>
     public void ShieldHeal(int healValue)

@@ -13,6 +13,9 @@ public sealed class CharaSkillEffect
     /// <summary>The skill effects started and not yet stopped, in start order.</summary>
     public readonly List<(int index, SceneObject obj)> playSkillEffectList = new();
 
+    // The pool's take of each listed effect, so a stop never releases an instance the pool has handed on since.
+    private readonly List<int> m_takes = new();
+
     public CharaSkillEffect(CharaBehavior behavior) => myBehavior = behavior;
 
     private bool IsCombi => myBehavior.param?.IsStartCombiSkill == true;
@@ -32,6 +35,7 @@ public sealed class CharaSkillEffect
         var obj = EffectParamManager.InstantiateAndExec(record!.effects![effectIndex], myBehavior, dontDestroyOnEnd);
         if (obj is null) return null;
         playSkillEffectList.Add((effectIndex, obj));
+        m_takes.Add(obj.GetComponent<EffectParam>()?.TakeCount ?? 0);
         return obj;
     }
 
@@ -50,15 +54,26 @@ public sealed class CharaSkillEffect
         for (var i = playSkillEffectList.Count - 1; i >= 0; i--)
         {
             if (playSkillEffectList[i].index != effectIndex) continue;
-            EffectManager.Release(playSkillEffectList[i].obj);
+            ReleaseEntry(i);
             playSkillEffectList.RemoveAt(i);
+            m_takes.RemoveAt(i);
         }
     }
 
     public void StopSkillEffectAll()
     {
-        foreach (var (_, obj) in playSkillEffectList) EffectManager.Release(obj);
+        for (var i = 0; i < playSkillEffectList.Count; i++) ReleaseEntry(i);
         playSkillEffectList.Clear();
+        m_takes.Clear();
+    }
+
+    // An effect that already went back to the pool (and may play for another unit now) is left alone.
+    private void ReleaseEntry(int i)
+    {
+        var obj = playSkillEffectList[i].obj;
+        if (!obj.IsAlive()) return;
+        if (obj.GetComponent<EffectParam>() is { } e && (!e.IsInUse || e.TakeCount != m_takes[i])) return;
+        EffectManager.Release(obj);
     }
 
     public bool IsSkillEffect(string name) => IsCombi ? IsSkillCombiEffect(name) : IsSkillNormalEffect(name);

@@ -177,8 +177,12 @@ public partial class EffectParam : Component
 
     public void SetObjectActive(bool active) => SceneObject.SetActive(active);
 
+    /// <summary>How often the pool handed this instance out; a holder of an earlier take knows it is no longer its own.</summary>
+    public int TakeCount { get; private set; }
+
     public void OnTakeInstance()
     {
+        TakeCount++;
         isInUse = true;
         SetObjectActive(true);
     }

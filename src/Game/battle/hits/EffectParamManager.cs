@@ -27,6 +27,28 @@ public static class EffectParamManager
     /// <summary>Drops every entry; the battle's teardown calls it, since no effect of that battle lives on.</summary>
     internal static void Prune() => s_playEffectList.Clear();
 
+    /// <summary>An attack or skill object of a record: its template taken from the pool, launched from its locator.</summary>
+    public static ObjectInstance<T>? InstantiateObject<T>(ObjectData? objectData) where T : class =>
+        objectData is null ? null : InstantiateObject<T>(objectData.template, objectData.locator);
+
+    /// <summary>
+    /// A pooled instance of the template with its <typeparamref name="T"/> component, listed among the running effects;
+    /// an instance without that component is destroyed (it never goes back to the pool) and gives null.
+    /// </summary>
+    public static ObjectInstance<T>? InstantiateObject<T>(SceneObject? template, Transform? locator) where T : class
+    {
+        if (!template.IsAlive()) return null;
+        var e = EffectManager.Take(template);
+        if (e is null) return null;
+        if (e.GetComponent<T>() is not { } behavior)
+        {
+            EngineObject.Destroy(e.SceneObject);
+            return null;
+        }
+        Register(e);
+        return new ObjectInstance<T>(behavior, locator.IsAlive() ? locator : null);
+    }
+
     public static SceneObject? InstantiateAndExec(EffectData? effectData, CharaBehavior? parentChara, bool dontDestroyOnEnd)
     {
         if (effectData is null) return null;

@@ -2,12 +2,21 @@ using Lumora.Engine;
 
 namespace Lumora.Battle;
 
-/// <summary>The touch control of a field battle. For now a stand-in: only the flag that skips the next field tap.</summary>
+/// <summary>
+/// The touch control of a field battle. For now a stand-in: the flag that skips the next field tap and whether the
+/// target field marker is shown.
+/// </summary>
 public static class DragMarker
 {
     private static bool s_tapIgnoreOnce;
+    private static bool s_targetFieldActive;
 
-    static DragMarker() => World.ResetHooks += () => s_tapIgnoreOnce = false;
+    static DragMarker() => World.ResetHooks += () => s_tapIgnoreOnce = s_targetFieldActive = false;
+
+    /// <summary>Whether the marker of the cell a command walks the current unit to is shown.</summary>
+    public static bool IsTargetFieldActive => s_targetFieldActive;
+
+    public static void SetTargetFieldActive(bool active) => s_targetFieldActive = active;
 
     /// <summary>Set: the next tap on the field is ignored (a HUD button took it).</summary>
     public static bool IsTapIgnoreOnce { get => s_tapIgnoreOnce; set => s_tapIgnoreOnce = value; }

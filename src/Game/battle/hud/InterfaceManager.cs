@@ -56,10 +56,11 @@ public sealed partial class InterfaceManager : SingletonBase<InterfaceManager>
             if (c.IsAlive() && !ReferenceEquals(c, unit)) c._animInfo.ChangeStopState(true);
     }
 
-    /// <summary>Every living active unit other than <paramref name="unit"/> moves again.</summary>
+    /// <summary>Every living active unit other than <paramref name="unit"/> moves again, and the paused effects play on.</summary>
     public void MoveCharacters(CharaBehavior? unit)
     {
         foreach (var c in CharaManager.Search(TagChara.All, TagMove.All, TagStatus.AliveActive).Copy())
             if (c.IsAlive() && !ReferenceEquals(c, unit)) c._animInfo.ChangeStopState(false);
+        EffectParamManager.PlayEffects();
     }
 }

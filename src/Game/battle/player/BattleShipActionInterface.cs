@@ -163,7 +163,7 @@ public sealed class BattleShipActionInterface
 
     /// <summary>A battleship skill or spirit-command action or a scripted entrance runs on the unit.</summary>
     private static bool IsShipActionRunning(CharaBehavior? unit) =>
-        unit.IsAlive() && (unit!.param is { IsRunSkillBattleShipAction: true } or { IsRunMindBattleShipAction: true } || unit.IsExAppearBehavior());
+        unit.IsAlive() && unit!.IsSkillActionExecForBattleShipAction();
 
     public void WaitTurnActive(bool active) => view?.TurnLabelActive(active);
     public void SetWaitTurn(int turn) => view?.SetWaitTurn(turn);

@@ -1,3 +1,4 @@
+using Lumora.Data;
 using Lumora.Api;
 using Lumora.Engine;
 
@@ -37,6 +38,30 @@ public sealed class CutinManager : Component
         m._requestFrame = Clock.FrameCount;
     }
 
+    /// <summary>
+    /// Whether the Velta (or combination) movie plays for the unit's current skill: never under the player's own
+    /// choice in a field battle, always the first time (remembered when asked), afterwards as the option says.
+    /// </summary>
+    public static bool checkPlayVeltaskillMovie(BattleParam? param, bool isSave)
+    {
+        if (param is null) return false;
+        var versus = BattleDataManager.battle?.rule.isPVP == true;
+        if (!versus && OptionContext.VeltaMovieState == OptionContext.OPTION_VELTA_MOVIE_STATE.CUSTOM) return false;
+        if (!param.IsVeltaSkill && !param.IsCombiSkill) return false;
+        if (OptionContext.GetVeltaSkillMovieCutinById(param.skill_id)) return OptionContext.enableVeltaSkillMovieCutin;
+        if (isSave) OptionContext.SetVeltaSkillMovieCutinById(param.skill_id);
+        return true;
+    }
+
+    /// <summary>The player's own cut-in style for the unit's skill holds.</summary>
+    public static bool IsCustomSetting(BattleParam? param) =>
+        SkillCutinManager.LoadSetting(param) != SkillCutinManager.CutinType.NONE && IsCustomState;
+
+    public static SkillCutinManager.CutinType GetCustomCutinType(BattleParam? param) =>
+        IsCustomState ? SkillCutinManager.LoadSetting(param) : SkillCutinManager.CutinType.NONE;
+
+    private static bool IsCustomState => OptionContext.VeltaMovieState == OptionContext.OPTION_VELTA_MOVIE_STATE.CUSTOM;
+
     public static void CancelCaptainManaCutin() { }
 
     public static void CancelCaptainDamagedCutin() { }
@@ -49,3 +74,4 @@ public sealed class CutinManager : Component
         end();
     }
 }
+

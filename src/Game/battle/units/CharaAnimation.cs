@@ -75,7 +75,7 @@ public sealed class CharaAnimAdd : Component
     {
         var effects = addPurgeInfo.effectData;
         if (index < 0 || index >= effects.Length) return;
-        CharaBehavior.EffectPoolMissing(effects[index].template?.Name ?? "purge effect");
+        EffectParamManager.InstantiateAndExec(effects[index], null, false);
     }
 }
 

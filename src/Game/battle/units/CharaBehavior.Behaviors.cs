@@ -78,9 +78,14 @@ public partial class CharaBehavior
         _lastBehaviorIndex = _behaviorIndex;
         _behaviorIndex = index;
         currentMode = index >= 0 && index < list.Count ? list[index].Mode : null;
-        // After every switch the model shows its start-up meshes again (the status-up set while a skill support runs).
+        // After every switch the model shows its start-up meshes again (the status-up set while a skill support runs,
+        // which keeps its effects); otherwise the skill's effects end with it.
         if (_charaStatus.IsExecSkillStatusUp()) _charaMeshes.ResetStatusUpMeshes();
-        else _charaMeshes.ResetStartupMeshes();
+        else
+        {
+            _charaMeshes.ResetStartupMeshes();
+            _skillEffectInfo.StopSkillEffectAll();
+        }
     }
 
     /// <summary>One frame of the list: the earlier entries may pre-empt, then the running one acts.</summary>

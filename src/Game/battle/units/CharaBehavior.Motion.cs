@@ -30,13 +30,10 @@ public partial class CharaBehavior
     /// <summary>The hit or shot moment of an attack motion, handed to the behaviour in control.</summary>
     public void ExecActionEvent()
     {
-        RelayTarget?.ExecActionEvent();
+        if (IsVersusBattle) VersusTarget?.ExecActionEvent();
+        else RelayTarget?.ExecActionEvent();
     }
 
     /// <summary>Places the effect of that template path at <paramref name="pos"/>, unrotated and not as a child.</summary>
     public void ExecEffect(string name, Vector3 pos) => ExecEffect(EffectManager.Take(name), pos, Vector3.Zero, false, null);
-
-    /// <summary>Effects come from the battle's effect pool, which does not exist yet: nothing is placed (logged once per name).</summary>
-    internal static void EffectPoolMissing(string name) =>
-        Log.WarningOnce("CharaBehavior.effect." + name, $"no effect pool yet: effect {name} not placed");
 }

@@ -37,8 +37,8 @@ public partial class CharaBehavior
         var p = param;
         var cp = _charaParamInfo;
         var versus = IsVersus;
-        // The versus engine's action object and the versus HUD's gauges come with the versus engine.
-        var parent = versus ? null : InterfaceManager.Get()?.GetParentIndicator();
+        if (versus) pvpCharaAction = new PvPCharaAction(this, GetBoneParentNode());
+        var parent = versus ? PVPInterfaceManager.Get()?.GetParentIndicator() : InterfaceManager.Get()?.GetParentIndicator();
         CreateGauge(p, cp, parent);
 
         _isDispJem = cp.IsPlayerChara && p is not null && !p.IsGuest && p.moveType is not (MOVE_TYPE.SHIP or MOVE_TYPE.MAP_CHIP);
@@ -60,7 +60,7 @@ public partial class CharaBehavior
             var leader = versus ? cp.isLeader : cp.IsPlayerChara && p.posi == 1;
             var hpPercent = p.hpMax > 0 ? (int)Math.Floor(p.hp / (double)p.hpMax * 100.0) : 0;
             // No leader ability exists yet, so no gauge shows the leader-skill mark.
-            gauge.Initialize(hpPercent, 0, (_bodyTransform ?? Transform).Position, new Vector3(0, height, 0), 1f, p.helperType, p.jobType,
+            gauge.Initialize(hpPercent, VersusShieldPercent() ?? 0, (_bodyTransform ?? Transform).Position, new Vector3(0, height, 0), 1f, p.helperType, p.jobType,
                 p.IsBigBossType, p.moveType == MOVE_TYPE.BOMB_NEAR, leader, false);
         }
 
@@ -70,6 +70,7 @@ public partial class CharaBehavior
         p?.abilityData?.SetCharaBehavior(this);
         m_charaStatus.MakeStartParam();
         PreCacheEffects();
+        CreateAbilityEffects();
         _ = _shadowInfo; // made with the unit: the clone starts hidden
         _animInfo.Init();
         _isInitialized = true;
@@ -112,8 +113,14 @@ public partial class CharaBehavior
         p?.UpdateSkill();
         if (IsVersus)
         {
-            // Versus units are driven by the versus engine's action object.
-            if (_exBehavior is { } ex && ex.Execute()) _exBehavior = null;
+            // Versus units are driven by their versus action object.
+            if (_exBehavior is { } ex)
+            {
+                if (ex.Execute()) _exBehavior = null;
+            }
+            else if (PVPBattleManager.Inst?.IsBattleSequence == true) pvpCharaAction?.Update();
+            else pvpCharaAction?.SpecialUpdate();
+            StepMoveSound();
             StepGauge(versus: true);
             return;
         }
@@ -145,8 +152,16 @@ public partial class CharaBehavior
             }
             if (_exBehavior is null) AdjustPosition();
         }
+        StepMoveSound();
         DelayDelete();
         StepGauge(versus: false);
+    }
+
+    /// <summary>Out of its walk motion the unit's movement sound may play again the next time it walks.</summary>
+    private void StepMoveSound()
+    {
+        if (SePlayer is not { } se || _ref?._anim is not { } anim || !anim.IsAlive()) return;
+        if (!anim.IsPlayingClip(eCharaState.Walk.ToMotionName(_motionName))) se.MoveSEReset();
     }
 
     /// <summary>A dead ship or exploding boss explodes every half second of plain frame time, pauses or not.</summary>
@@ -223,8 +238,9 @@ public partial class CharaBehavior
         if (_statusGauge is not { } gauge || !gauge.IsAlive()) return;
         if (SceneObject.Layer != Layers.NameToLayer("HideChara") && _isUpdateGaugePosition)
             gauge.UpdatePosition((_bodyTransform ?? Transform).Position);
-        if (versus && BattleManager.Get()?.IsBattleSequence != true) return;
-        gauge.SetHPGauge(HpGaugePercent());
+        if (versus && PVPBattleManager.Inst?.IsBattleSequence != true) return;
+        if (ActiveShield is { } shield) gauge.SetShieldHPGauge(VersusShieldPercent() ?? 0, shield.hp == 0);
+        else gauge.SetHPGauge(HpGaugePercent());
         if (_isDispJem && param is { } p)
         {
             gauge.SetMindBarStatus(p.isMindExec);
@@ -247,4 +263,11 @@ public partial class CharaBehavior
         if (_behaviorArray is { } list)
             foreach (var b in list) b.Terminate();
     }
+
+    /// <summary>The versus shield while it is up (state 1), else null.</summary>
+    internal PVPAdditionAbilityParam.ShieldData? ActiveShield => pvpAdditionAbilityParam?.shieldData is { state: 1 } s ? s : null;
+
+    /// <summary>The shield's hp against its maximum, floored, while it is up; else null.</summary>
+    public int? VersusShieldPercent() =>
+        ActiveShield is { } s ? s.maxHp > 0 ? (int)Math.Floor(s.hp / (double)s.maxHp * 100.0) : 0 : null;
 }

@@ -295,4 +295,22 @@ public class UnitMotionEventTests : BodyTestBase
         ev.HideModel();
         Assert.False(model.SceneObject.ActiveSelf);
     }
+
+    [Fact]
+    public void Hiding_markers_and_shadows_also_hides_the_target_field_and_the_enemy_signs()
+    {
+        var (u, ev, _) = Relaying();
+        var other = Unit(eCharaType.ENEMY, 1, 1);
+        DragMarker.SetTargetFieldActive(true);
+        ev.SetMakerShadowActive(false);
+        Assert.False(DragMarker.IsTargetFieldActive);
+        Assert.False(EnemyManager.Get()!.IsEnemySignShown);
+        Assert.False(other._shadow!.ActiveSelf);
+        Assert.False(u._marker!.IsVisible);
+        ev.SkillFinishEventReset();
+        Assert.True(DragMarker.IsTargetFieldActive);
+        Assert.True(EnemyManager.Get()!.IsEnemySignShown);
+        Assert.True(other._shadow.ActiveSelf);
+        Assert.True(u._marker.IsVisible);
+    }
 }

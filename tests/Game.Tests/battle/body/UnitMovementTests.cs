@@ -179,8 +179,10 @@ public class UnitMovementTests : BodyTestBase
         Assert.False(me.moveInfo.IsMoveAnotherPos(0.3f));   // nobody there
         Standing(3, 1, side);
         Assert.False(me.moveInfo.IsMoveAnotherPos(0.6f));
+        DragMarker.SetTargetFieldActive(true);
         Assert.True(me.moveInfo.IsMoveAnotherPos(0.3f));
         Assert.Equal(Cell(4, 1), me.moveInfo.moveTarget);
+        Assert.False(DragMarker.IsTargetFieldActive); // the touch control's target marker goes when another cell is taken
 
         me.moveInfo.moveTarget = Cell(3, 1);
         Standing(4, 1, side);
@@ -292,5 +294,19 @@ public class UnitMovementTests : BodyTestBase
         Assert.True(a.Transform.Position.X < pa.X);
         Assert.True(b.Transform.Position.X > pb.X);
         Assert.Equal(pa.Z, a.Transform.Position.Z, 5);
+    }
+
+    [Fact]
+    public void An_enemy_reaching_the_move_line_sets_the_area_intrusion_statistic_a_player_never_does()
+    {
+        var line = GroundManager.moveLine;
+        var player = Unit(eCharaType.PLAYER, line, 1);
+        player.moveInfo.MoveCore(new Vector3(0.01f, 0, 0), false);
+        Assert.False(MissionDataManager.Inst.AreaIntrusion);
+        var enemy = Unit(eCharaType.ENEMY, line - 1, 2);
+        enemy.moveInfo.MoveCore(Vector3.Zero, false);
+        Assert.False(MissionDataManager.Inst.AreaIntrusion);
+        enemy.moveInfo.MoveCore(Cell(line, 2) - enemy.Transform.Position, false);
+        Assert.True(MissionDataManager.Inst.AreaIntrusion);
     }
 }

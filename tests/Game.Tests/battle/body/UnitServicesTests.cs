@@ -135,7 +135,11 @@ public class UnitServicesTests : BodyTestBase
         Assert.Equal(count, Bonus.Count);
         if (mana == 10) Assert.Equal([10], Bonus);
         if (mana == 0) Assert.Equal([0], Bonus);
-        Assert.Equal(CharaBehavior.FixedManaBonusPos, Unit(eCharaType.ENEMY, 2, 2).ManaIconPos());
+        var gauged = Unit(eCharaType.ENEMY, 2, 2);
+        Assert.Equal(gauged._statusGauge!.GetManaIconPos(), gauged.ManaIconPos());
+        var chip = Unit(eCharaType.ENEMY, 2, 3, move: MOVE_TYPE.MAP_CHIP);
+        Assert.Null(chip._statusGauge);
+        Assert.Equal(CharaBehavior.FixedManaBonusPos, chip.ManaIconPos()); // no gauge: the fixed HUD point
     }
 
     [Fact]

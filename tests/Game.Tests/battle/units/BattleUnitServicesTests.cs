@@ -121,4 +121,29 @@ public class BattleUnitServicesTests
         Assert.Equal([JOB_TYPE.TANK, JOB_TYPE.FIGHTER], FindChara.GetActiveJobType(false));
         Assert.Equal([JOB_TYPE.TANK, JOB_TYPE.FIGHTER, JOB_TYPE.SHOOTER], FindChara.GetActiveJobType(true));
     }
+
+    [Fact]
+    public void A_defeated_endless_copy_waits_in_the_reserve_with_full_hp_and_gauge_and_another_enemy_is_destroyed()
+    {
+        using var f = new BattleFixture();
+        var copy = f.Enemy(1, 1);
+        var plain = f.Enemy(1, 2);
+        var reserve = new EnemyManager.InfiniteEnemyData();
+        reserve.idxList.Add(copy._charaParamInfo.index);
+        EnemyManager.Get()!.infiniteEnemyList.Add(reserve);
+        copy.param!.hp = 0;
+        copy._statusGauge!.SetHPGauge(0);
+        copy._animInfo.SetState(eCharaState.Dead);
+        f.Battle.deleteCharaBehavior(copy, false);
+        f.Battle.deleteCharaBehavior(plain, false);
+        f.Step();
+        Assert.True(copy.IsAlive());
+        Assert.Empty(reserve.idxList);
+        Assert.Equal(copy.param.hpMax, copy.param.hp);
+        Assert.Equal(eCharaState.Wait, copy.animState);
+        Assert.Equal(StatusGaugeBase.ToFill(100), copy._statusGauge.ProgressHpValue, 3);
+        Assert.False(copy._charaParamInfo.isActive);
+        Assert.Contains(copy, CharaManager.Search(TagChara.Enemy, TagMove.All, TagStatus.All).list);
+        Assert.False(plain.IsAlive());
+    }
 }

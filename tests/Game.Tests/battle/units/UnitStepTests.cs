@@ -145,6 +145,8 @@ public class UnitStepTests
         Assert.Equal(eBehaviorMode.Wait, unit.GetBehaviorMode());
     }
 
+    private static bool Shown(CharaBehavior u) => u._charaMeshes.GetRender("model")!.Enabled;
+
     [Fact]
     public void Party_units_appear_one_after_another_and_an_enemy_at_once_while_pauses_hold_the_count()
     {
@@ -153,7 +155,7 @@ public class UnitStepTests
         var foe = f.Enemy(0, 1);
         foreach (var u in units) u.SetExBehaviorMode(eBehaviorMode.exWait);
         f.Seconds(1f);
-        Assert.All(units, u => Assert.False(u._bodyTransform!.SceneObject.ActiveSelf)); // hidden and holding
+        Assert.All(units, u => Assert.False(Shown(u))); // hidden and holding
         Assert.All(units, u => Assert.IsType<exWait>(u._exBehavior));
 
         foreach (var u in units) u.SetExBehaviorMode(eBehaviorMode.exAppear);
@@ -161,7 +163,7 @@ public class UnitStepTests
         Assert.True(foe.IsExAppearBehavior());
         f.Battle.PauseGame(true);
         f.Seconds(1f);
-        Assert.False(units[0]._bodyTransform!.SceneObject.ActiveSelf); // the count stands in a pause
+        Assert.False(Shown(units[0])); // the count stands in a pause
         f.Battle.PauseGame(false);
         var shown = new double[3];
         var back = new double[3];
@@ -170,7 +172,7 @@ public class UnitStepTests
         {
             for (var i = 0; i < 3; i++)
             {
-                if (shown[i] == 0 && units[i]._bodyTransform!.SceneObject.ActiveSelf) shown[i] = f.Time - start;
+                if (shown[i] == 0 && Shown(units[i])) shown[i] = f.Time - start;
                 if (back[i] == 0 && !units[i].IsExecExBehavior) back[i] = f.Time - start;
             }
             return back.All(b => b > 0);
@@ -181,7 +183,7 @@ public class UnitStepTests
             Assert.InRange(back[i], 2.1 + 0.15 * i - 0.04, 2.1 + 0.15 * i + 0.04);
         }
         Assert.False(foe.IsExecExBehavior); // shown after 0.4 s and back to its list
-        Assert.True(foe._bodyTransform!.SceneObject.ActiveSelf);
+        Assert.True(Shown(foe));
     }
 
     [Fact]
@@ -250,5 +252,21 @@ public class UnitStepTests
         f.Step(5);
         Assert.Equal(pose, unit.animState);
         Assert.True(clip.Time > 0.1f); // not restarted every frame
+    }
+
+    [Fact]
+    public void The_movement_sound_may_play_again_once_the_unit_is_out_of_its_walk()
+    {
+        using var f = new BattleFixture();
+        var unit = f.Player(3, 1);
+        unit._behaviorArray = null;
+        var se = unit._bodyTransform!.SceneObject.AddComponent<Lumora.Media.CharaSEPlayer>();
+        unit._animInfo.SetState(eCharaState.Walk);
+        se.MoveSEPlayed = true;
+        f.Step();
+        Assert.True(se.MoveSEPlayed);
+        unit._animInfo.SetState(eCharaState.Wait);
+        f.Seconds(0.3f); // past the cross-fade out of the walk
+        Assert.False(se.MoveSEPlayed);
     }
 }

@@ -46,6 +46,7 @@ public partial class CharaBehavior
         if (_statusGauge.IsAlive()) _statusGauge!.SetActive(bActive);
         _barrierSkillData?.SetActive(bActive);
         _charaStatus.SetActiveKeepEffect(bActive);
+        if (IsVersusBattle) pvpCharaAction?.KeepEffect.SetActiveKeepData(bActive);
     }
 
     /// <summary>Moves the unit between render layers without deactivating it; an enemy's root stays on "Player".</summary>
@@ -88,7 +89,7 @@ public partial class CharaBehavior
 
     public void ExecEffect(SceneObject? template)
     {
-        if (template.IsAlive()) EffectPoolMissing(template!.Name);
+        if (template.IsAlive()) ExecEffect(EffectManager.Take(template), EffectPosition, Vector3.Zero, false, null);
     }
 
     private Vector3 EffectPosition => (_bodyTransform is { } b && b.IsAlive() ? b : Transform).Position + GroundManager.GetOffsetEffect();
@@ -105,15 +106,12 @@ public partial class CharaBehavior
             _isExplosionBoss = true;
             return;
         }
-        if (explodeTemplate is { } t && t.IsAlive()) ExecEffect(t);
+        if (_attackEffect?.explodeTemplate is { } t && t.IsAlive()) ExecEffect(t);
         else ExecEffect(CharaExplosionTemplatePath);
         SeManager.PlaySE(SEBattleDef.UNIT_EXPLOSION);
         _isExplosionBoss = false;
         SetReleaseInvoke(ExplosionReleaseTime);
     }
-
-    /// <summary>The attack data's own destruction explosion, when the template names one.</summary>
-    public SceneObject? explodeTemplate;
 
     /// <summary>Releases the unit after <paramref name="time"/> seconds of game time (waiting while the game is paused).</summary>
     public void SetReleaseInvoke(float time)
@@ -154,7 +152,11 @@ public partial class CharaBehavior
         if (!this.IsAlive() || _isExecReleaseSelf) return;
         _isExecReleaseSelf = true;
         if (_statusGauge.IsAlive()) _statusGauge!.SetActive(false);
-        if (BattleDataManager.battle?.rule?.isPVP == true) return; // the versus removal comes with the versus engine
+        if (IsVersusBattle)
+        {
+            PVPBattleManager.Inst?.DeleteCharaBehavior(this);
+            return;
+        }
         if (!_charaParamInfo.IsPlayerChara)
         {
             if (!FirstBehaviorReportsLastKill() && _enemyInfo is { } info)
@@ -177,10 +179,10 @@ public partial class CharaBehavior
     }
 
     /// <summary>
-    /// Where this unit's kill bonus starts: its gauge's mana icon; units without a gauge (and every unit while the
-    /// gauges show no mana icon) send it from the fixed HUD point.
+    /// Where this unit's kill bonus starts: its gauge's mana icon; units without a gauge (map chips, guardians) send it
+    /// from the fixed HUD point rather than from nowhere.
     /// </summary>
-    public Vector3 ManaIconPos() => FixedManaBonusPos;
+    public Vector3 ManaIconPos() => _statusGauge.IsAlive() ? _statusGauge!.GetManaIconPos() : FixedManaBonusPos;
 
     /// <summary>One mana for the player's side: almighty by chance, else a role colour drawn by the party's rates.</summary>
     public void ExecBonusMana()

@@ -145,13 +145,19 @@ public class CharaMotionEvent : Component
         SetMakerShadowActive(true);
     }
 
-    /// <summary>Markers and every unit's shadow shown or hidden (the touch marker and enemy signs come with the HUD).</summary>
+    /// <summary>The unit's marker, the touch control's target field, every unit's shadow and the enemy signs shown or hidden.</summary>
     public void SetMakerShadowActive(bool isActive)
     {
         if (!IsSetup) return;
         Unit!.SetMakerActive(isActive);
+        if (InterfaceManager.Get() is not null) DragMarker.SetTargetFieldActive(isActive);
         foreach (var c in CharaManager.Search(TagChara.All, TagMove.Chara, TagStatus.AliveActive).list)
             if (c.IsAlive() && c._shadow.IsAlive()) c._shadow!.SetActive(isActive);
+        if (EnemyManager.Get() is { } enemy)
+        {
+            if (isActive) enemy.DispEnemySign();
+            else enemy.HideEnemySign();
+        }
     }
 
     /// <summary>Equipment events apply before the unit is set up and in skill, combination, attack and shot motions.</summary>
@@ -227,10 +233,15 @@ public class CharaMotionEvent : Component
         if (IsSetup) Unit!.ExecSkillEndEvent(index);
     }
 
-    /// <summary>The running skill effects come with the skill effects of the hits; nothing runs to stop yet.</summary>
-    public void ExecSkillEffectStop(int index) { }
+    public void ExecSkillEffectStop(int index)
+    {
+        if (IsSetup) Unit!._skillEffectInfo.StopSkillEffect(index);
+    }
 
-    public void ExecSkillEffectStopAll() { }
+    public void ExecSkillEffectStopAll()
+    {
+        if (IsSetup) Unit!._skillEffectInfo.StopSkillEffectAll();
+    }
 
     public void ExecDeadExplosionEvent()
     {
@@ -427,8 +438,14 @@ public class CharaMotionEvent : Component
     {
         if (BattleManager.Get() is not { } bm) return;
         if (ratio == 0) ratio = 100;
+        if (IsVersus)
+        {
+            if (PVPBattleManager.Inst is not { } pvp) return;
+            pvp.GameSpeedSlowRatio = ratio / 100f;
+            if (!PVPBattleManager.GamePause) Clock.TimeScale = pvp.GameSpeed;
+            return;
+        }
         bm.GameSpeedSlowRatio = ratio / 100f;
-        if (IsVersus) return; // the versus controller keeps its own speed
         if (!bm.IsGamePause) Clock.TimeScale = bm.GameSpeed;
     }
 
@@ -436,10 +453,18 @@ public class CharaMotionEvent : Component
     public void OnBattlePause(int flag)
     {
         if (InterfaceManager.Get() is not { } hud || Unit is not { } u) return;
-        if (IsVersus) return; // the versus controller's stop comes with the versus engine
+        var pvp = IsVersus ? PVPBattleManager.Inst : null;
+        if (IsVersus && pvp is null) return; // no versus controller to stop the others
         if (flag == 1)
         {
-            hud.ExecSkillStopChara(u);
+            if (pvp is not null) pvp.ExecSkillStopChara(u);
+            else hud.ExecSkillStopChara(u);
+            EffectParamManager.PauseEffects(false, true, u);
+            return;
+        }
+        if (pvp is not null)
+        {
+            pvp.ExecMoveSkillStopedChara(u);
             return;
         }
         var attack = u._attackInfo;
@@ -447,11 +472,21 @@ public class CharaMotionEvent : Component
         else hud.MoveCharacters(u);
     }
 
-    /// <summary>The battle stops for a continued skill movie (the movie itself comes with the cut-in manager).</summary>
+    /// <summary>The battle stops for a continued skill movie, which plays when the Velta movie is due.</summary>
     public void OnBattleContinueMovieStart()
     {
-        if (InterfaceManager.Get() is not { } hud || Unit is not { } u || IsVersus) return;
+        if (Unit is not { } u) return;
+        var movie = CutinManager.checkPlayVeltaskillMovie(u.param, false);
+        if (IsVersus)
+        {
+            OnBattlePause(1);
+            if (movie) PVPInterfaceManager.Get()?.ContinueMovieStart();
+            return;
+        }
+        if (InterfaceManager.Get() is not { } hud) return;
         hud.ExecOverKilledSkillStopChara(u);
+        EffectParamManager.PauseEffects(false, true, u);
+        if (movie) hud.ContinueMovieStart();
     }
 
     // ---- body positions for skills ----
@@ -468,7 +503,14 @@ public class CharaMotionEvent : Component
     {
         if (Unit is not { } u || u.param is not { } p) return;
         var kind = p.skill?.id ?? 0;
-        if (IsVersus) return; // the versus target comes with the versus engine
+        if (IsVersus)
+        {
+            // Kinds 5 and 17 put the body on the versus target, and the gauge stays where it was.
+            if (kind is not (5 or 17) || u.pvpCharaAction?.MotionEvent.Target is not { } target || !target.IsAlive()) return;
+            PutBodyOn(target);
+            u._isUpdateGaugePosition = false;
+            return;
+        }
         if (kind == 5)
         {
             var reach = p.GetGroundSkillLength();
@@ -477,9 +519,14 @@ public class CharaMotionEvent : Component
         }
         else if (kind == 17 && u.RelayTarget is bhSkill { _ranbuBulletHitChara: { } hit } && hit.IsAlive())
         {
-            var hitBody = hit._bodyTransform is { } hb && hb.IsAlive() ? hb : hit.Transform;
-            Transform.LocalPosition -= Transform.Position - hitBody.Position;
+            PutBodyOn(hit);
         }
+    }
+
+    private void PutBodyOn(CharaBehavior other)
+    {
+        var body = other._bodyTransform is { } b && b.IsAlive() ? b : other.Transform;
+        Transform.LocalPosition -= Transform.Position - body.Position;
     }
 
     public void OnMoveSkillUnder(int xPos)
@@ -507,10 +554,18 @@ public class CharaMotionEvent : Component
 
     // ---- voice and motion control ----
 
-    /// <summary>The skill's numbered voice, as the pilot's voice and else the unit's (the cut-in settings come with the cut-in manager).</summary>
+    /// <summary>
+    /// The skill's numbered voice, as the pilot's voice and else the unit's; silent when the movie speaks instead
+    /// (the player chose the Velta cut-in, or the Velta movie plays).
+    /// </summary>
     public void PlayMotionVoice(int voiceIndex)
     {
         if (!IsSetup || Unit!.param is not { skill: { } skill } p) return;
+        if (CutinManager.IsCustomSetting(p))
+        {
+            if (CutinManager.GetCustomCutinType(p) == SkillCutinManager.CutinType.VELTA_SKILL) return;
+        }
+        else if (CutinManager.checkPlayVeltaskillMovie(p, false)) return;
         if (string.IsNullOrEmpty(skill.voice_name)) return;
         var cue = string.Format(CultureInfo.InvariantCulture, "{0}_{1}", skill.voice_name, voiceIndex);
         if (!VoiceManager.PlayPilotVoice(skill.voice_id, cue)) VoiceManager.PlayUnitVoice(p.cid, cue);

@@ -103,6 +103,9 @@ public sealed class CharaMove
             }
         }
         myBehavior.Transform.Position = p;
+        // The mission statistic: an enemy reached the player's area.
+        if (side == eCharaType.ENEMY && !MissionDataManager.Inst.AreaIntrusion && GroundManager.GetGroundX(p) >= GroundManager.moveLine)
+            MissionDataManager.Inst.AreaIntrusion = true;
     }
 
     /// <summary>The facing for a move: by the whole columns; the same column keeps the facing.</summary>
@@ -155,7 +158,11 @@ public sealed class CharaMove
 
     // ---- timers ----
 
-    public void ResetReturnTime() => walkTime = BattleClock + Constants.WALK_TIME;
+    public void ResetReturnTime() => walkTime = ReturnClock + Constants.WALK_TIME;
+
+    // A versus unit's walk re-plan runs on the versus clock.
+    private static float ReturnClock =>
+        BattleDataManager.battle?.rule.isPVP == true ? PVPBattleManager.Inst?.BattleTime ?? 0f : BattleClock;
 
     public void StartReturnTime() => walkTime = BattleClock;
 
@@ -326,6 +333,7 @@ public sealed class CharaMove
             }
         }
         moveTarget = chosen ? choice : GroundManager.GetPos(gx, gz);
+        DragMarker.SetTargetFieldActive(false);
         return true;
     }
 

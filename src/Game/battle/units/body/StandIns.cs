@@ -87,9 +87,34 @@ public sealed partial class InterfaceManager
         if (unit.IsAlive()) unit!._animInfo.ChangeStopState(false);
         foreach (var c in targets)
             if (c.IsAlive()) c._animInfo.ChangeStopState(false);
+        EffectParamManager.PlayEffects();
     }
 
     public void ExecOverKilledSkillStopChara(CharaBehavior? unit) => ExecSkillStopChara(unit);
 
     public void ContinueMovieStart() { }
+}
+
+/// <summary>The player's chosen finishing-skill cut-in style per unit; none is stored yet, so every unit has none.</summary>
+public static class SkillCutinManager
+{
+    public enum CutinType
+    {
+        NONE = 0,
+        NORMAL = 1,
+        CROSS_COMBO = 2,
+        VELTA_SKILL = 3,
+    }
+
+    public static CutinType LoadSetting(BattleParam? param) => CutinType.NONE;
+}
+
+public sealed partial class EnemyManager
+{
+    /// <summary>Whether the enemy-appearance signs are shown (a skill's background hides them).</summary>
+    public bool IsEnemySignShown { get; private set; } = true;
+
+    public void DispEnemySign() => IsEnemySignShown = true;
+
+    public void HideEnemySign() => IsEnemySignShown = false;
 }
