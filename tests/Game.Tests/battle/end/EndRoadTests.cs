@@ -99,6 +99,21 @@ public class WinRoadTests : EndRoadTest
         Assert.NotEqual(NetworkExceptionDialog.CALLER_ID.WEBACCESS_RETRY, GameQueue.LastDialog);
         Assert.Single(Server.RequestsTo(BattleResultResponder.QuestPath));
     }
+
+    [Fact]
+    public void A_dropped_result_call_leaves_through_the_fatal_dialog_for_the_title_without_a_resend()
+    {
+        Results.Drop(BattleResultResponder.QuestPath);
+        Win();
+        StepPanelsToEnd();
+        StepUntil(() => ShownDialog() is not null, "the fatal dialog");
+        Assert.Equal(Seq.ResultWin, Battle.battleSeq);
+        Assert.False(Battle.IsLeaving);
+        TapDialogButton();
+        StepUntilLeft();
+        Assert.Equal(ReturnMenuMain.ReturnSceneType.Title, ReturnMenuMain.ReturnScene);
+        Assert.Single(Server.RequestsTo(BattleResultResponder.QuestPath));
+    }
 }
 
 [Collection("Statics")]
