@@ -20,7 +20,7 @@ public partial class BattleManager
         if (_waitCounter > 0f) return;
         CloseTimeUpDialog();
         if (waitRaidHelpResult()) return;
-        DisableBattleGUI();
+        InterfaceManager.Get()?.panelBattleGUI?.DisableGUI();
         if (BattleDataManager.IsVsPlay)
         {
             ChangeBattleSequence(eBattleSeq.ResultLoseWait);

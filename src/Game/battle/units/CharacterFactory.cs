@@ -120,7 +120,7 @@ public static partial class CharacterFactory
         }
 
         cb.Initialize();
-        // The ability display textures come with the ability engine.
+        bParam.abilityData?.CreateDisplayTextureCache();
         cb._animInfo.SetState(eCharaState.Wait);
         return cb;
     }
@@ -150,6 +150,23 @@ public static partial class CharacterFactory
         }
         shadow.SetActive(!StageDataManager.IsSpace);
         return shadow;
+    }
+
+    /// <summary>
+    /// Puts the debug sphere over the unit's sphere collider (its own or a child's): at the collider's centre, twice the
+    /// radius across. A debugging aid; no battle road calls it.
+    /// </summary>
+    public static SceneObject? setColliderMaterial(SceneObject root)
+    {
+        var collider = root.GetComponentInChildren<SphereCollider>(true);
+        if (collider is null) return null;
+        BattleFieldTemplates.EnsureRegistered();
+        var sphere = ResourceLoader.Instantiate(BattleFieldTemplates.DebugSpherePath);
+        if (sphere is null) return null;
+        sphere.Transform.SetParent(collider.Transform, false);
+        sphere.Transform.LocalPosition = collider.Center;
+        sphere.Transform.LocalScale = new Vector3(collider.Radius * 2f);
+        return sphere;
     }
 
     public static SceneObject? setShipArea(SceneObject root)

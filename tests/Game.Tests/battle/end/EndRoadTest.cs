@@ -85,7 +85,7 @@ public abstract class EndRoadTest : ConnectServerTest
 
     protected void Win() => Battle.ChangeBattleSequence(BattleManager.eBattleSeq.WinWait);
 
-    /// <summary>Runs the controller's end-road handlers each frame and notes every state the battle passes.</summary>
+    /// <summary>Notes every state the battle passes, before and after the controller's own frame.</summary>
     private sealed class EndRoadDriver : Component
     {
         public List<BattleManager.eBattleSeq> Seen = new();
@@ -94,7 +94,6 @@ public abstract class EndRoadTest : ConnectServerTest
         {
             if (BattleManager.Get() is not { } bm) return;
             Note(bm.battleSeq);
-            bm.DispatchEndRoads();
             Note(bm.battleSeq);
         }
 

@@ -18,6 +18,7 @@ public static class BattleFieldTemplates
     public static readonly (int Id, int FieldType)[] SampleStages = { (3001, 0), (3002, 1), (3003, 2) };
 
     public const string ShadowPath = "Assets/Resources/Prefabs/Grids/shadow.prefab";
+    public const string DebugSpherePath = "Assets/Resources/Prefabs/Grids/debug_sphere.prefab";
     public const string ShipAreaPath = BattleShipArea.TemplatePath;
 
     public static readonly Color CellColor = new(0.30f, 0.62f, 0.95f, 0.55f);
@@ -37,6 +38,7 @@ public static class BattleFieldTemplates
             Register(StageDataManager.GetBackgroundTemplatePath(id), () => BuildBackground(id, type));
         Register(StageDataManager.SpBackgroundPath, BuildSpBackgrounds);
         Register(ShadowPath, BuildShadow);
+        Register(DebugSpherePath, BuildDebugSphere);
         Register(ShipAreaPath, BuildShipArea);
         MapchipTemplates.Register(Register);
     }
@@ -174,6 +176,17 @@ public static class BattleFieldTemplates
         var r = root.AddComponent<ShapeRenderer>();
         r.Size = new Vector3(1.2f, 0.01f, 0.8f);
         r.Color = new Color(0, 0, 0, 0.4f);
+        r.FacingMark = false;
+        return root;
+    }
+
+    /// <summary>A translucent unit ball: scaled to a collider's diameter it shows the collider.</summary>
+    public static SceneObject BuildDebugSphere()
+    {
+        var root = new SceneObject("debug_sphere");
+        var r = root.AddComponent<ShapeRenderer>();
+        r.Size = Vector3.One;
+        r.Color = new Color(1f, 0f, 0f, 0.3f);
         r.FacingMark = false;
         return root;
     }
