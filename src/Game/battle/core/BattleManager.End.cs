@@ -113,10 +113,12 @@ public partial class BattleManager
             if (unit.IsAlive()) EngineObject.Destroy(unit.SceneObject);
         SeManager.BattleFinalize();
         if (SpStageManager.Instance is { } sp) EngineObject.Destroy(sp.SceneObject);
+        // The cut-ins and the mini map share the HUD's object, which the story after the battle still needs.
         if (CutinManager.Get() is { } cutin) EngineObject.Destroy(cutin);
         if (InterfaceManager.Get() is { } hud) hud.transPanelBattleMain.SceneObject.SetActive(false);
         if (EffectManager.Instance is { } effects) EngineObject.Destroy(effects.SceneObject);
         if (CharaManager.Instance is { } registry) EngineObject.Destroy(registry);
+        if (MiniMapManager.Instance is { } miniMap) EngineObject.Destroy(miniMap);
         BattleTextureCache.Terminate();
         yield return ResourceLoader.CleanupMemory();
         EnemyManager.Get()?.StoryManager?.Start(1, false, true);
