@@ -52,11 +52,11 @@ public class LocalBattleReplayTests
     public void Another_seed_takes_another_course()
     {
         using var one = new LocalBattleRun(GoldenSeed);
-        one.RunUntil(() => one.LeftFor is not null);
+        one.RunUntil(() => one.HasLeft);
         var first = one.Digests.ToList();
         one.Dispose();
         using var two = new LocalBattleRun(GoldenSeed + 1);
-        two.RunUntil(() => two.LeftFor is not null);
+        two.RunUntil(() => two.HasLeft);
         Assert.NotEqual(first, two.Digests);
     }
 
@@ -67,7 +67,7 @@ public class LocalBattleReplayTests
         Assert.True(run.RunUntil(() => BattleManager.Get()?.ResultLose?.OfferDialog is not null), "no continue offer: " + string.Join(" ", run.States));
         run.RunUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false });
         UIManager.GetPeekDialog()!.OnLeft(null);
-        Assert.True(run.RunToMenus(), "did not reach quest selection: " + string.Join(" ", run.States) + " scene " + SceneManager.CurrentScene?.name + " left " + run.LeftFor);
+        Assert.True(run.RunToMenus(), "did not reach quest selection: " + string.Join(" ", run.States) + " scene " + SceneManager.CurrentScene?.name);
         Assert.Equal(ReturnMenuMain.ReturnSceneType.MissionSelect, ReturnMenuMain.ReturnScene);
         Assert.Contains(Seq.ResultLoseWait, run.States);
     }

@@ -21,7 +21,8 @@ public sealed class LocalBattleRun : IDisposable
     public List<BattleManager.eBattleSeq> States { get; } = new();
     public (string title, string line1, string line2)? StageClear { get; private set; }
     public (string title, string line1, string line2)? Summary { get; private set; }
-    public string? LeftFor { get; private set; }
+    /// <summary>The battle has asked to leave for the menus.</summary>
+    public bool HasLeft { get; private set; }
     public int Frames { get; private set; }
     /// <summary>Frames since the battle scene's controller appeared (the loads before it take as long as they take).</summary>
     public int BattleFrames { get; private set; }
@@ -60,14 +61,14 @@ public sealed class LocalBattleRun : IDisposable
     }
 
     /// <summary>Runs until the battle has left for the battle-to-menu scene (and what it changed to, if anything) has settled.</summary>
-    public bool RunToMenus() => RunUntil(() => LeftFor is not null && !SceneManager.IsChanging
+    public bool RunToMenus() => RunUntil(() => HasLeft && !SceneManager.IsChanging
         && SceneManager.CurrentScene?.name is not (null or LocalBattleLevel.LevelName or "battle_download" or BattleLevel.Name));
 
     private void Note()
     {
         var bm = BattleManager.Get();
         // After the battle has asked to leave, the menus' loads take as long as they take: the log ends there.
-        if (bm is null || LeftFor is not null) return;
+        if (bm is null || HasLeft) return;
         BattleFrames++;
         if (States.Count == 0 || States[^1] != bm.battleSeq) States.Add(bm.battleSeq);
         if (PanelResultManager.Instance is { } panels)
@@ -75,10 +76,9 @@ public sealed class LocalBattleRun : IDisposable
             if (panels.CurrentType == PanelResultManager.ResultPanelType.WIN_LOGO) StageClear ??= panels.ShownTexts;
             if (panels.CurrentType == PanelResultManager.ResultPanelType.BATTLE_RANK_RESULT) Summary ??= panels.ShownTexts;
         }
-        if (bm.IsLeaving && LeftFor is null)
+        if (bm.IsLeaving && !HasLeft)
         {
-            LeftFor = "left";
-            var m = MissionDataManager.Inst;
+            HasLeft = true;
             ResultLine = string.Create(CultureInfo.InvariantCulture,
                 $"result {bm.battleSeq} time {bm.battleTime:0.000} continues {bm.continueCount} summary {Summary?.line1} / {Summary?.line2}");
         }
