@@ -21,6 +21,17 @@ public sealed partial class InterfaceManager
 
     private static bool InStartedCombi(CharaBehavior c) => c.param?.IsStartCombiSkill == true;
 
+    // The members that joined the running combination skill, in joining order (reused; no allocation).
+    [NonSerialized] private readonly List<CharaBehavior> _combi = new(8);
+
+    private List<CharaBehavior> CombiMembers()
+    {
+        _combi.Clear();
+        foreach (var p in CharaManager.combiSkillList)
+            if (p.myBehavior.IsAlive()) _combi.Add(p.myBehavior!);
+        return _combi;
+    }
+
     private static bool MotionPaused(CharaBehavior c) => c._motionEvent is { IsAnimationPausing: true };
 
     private static void Stop(CharaBehavior c, bool stop) => c._animInfo.ChangeStopState(stop);
@@ -70,7 +81,7 @@ public sealed partial class InterfaceManager
         continueSkillCharaBehavior = unit;
         var bm = BattleManager.Get();
         if (unit is not null && InStartedCombi(unit))
-            foreach (var m in CharaManager.CombiCharaListByTarget(unit)) bm?.SetSkillPause(false, m);
+            foreach (var m in CombiMembers()) bm?.SetSkillPause(false, m);
         else bm?.SetSkillPause(false, unit);
         StopOthers(unit);
     }
@@ -116,7 +127,7 @@ public sealed partial class InterfaceManager
         }
         EffectParamManager.PlayEffects();
         var bm = BattleManager.Get();
-        var combi = InStartedCombi(unit) ? CharaManager.CombiCharaListByTarget(unit) : null;
+        var combi = InStartedCombi(unit) ? new List<CharaBehavior>(CombiMembers()) : null;
         if (combi is not null) foreach (var m in combi) bm?.SetSkillPause(false, m);
         else bm?.SetSkillPause(false, unit);
         ExecSkillCutInEvent(unit, zoomKeep, 0);
@@ -138,7 +149,7 @@ public sealed partial class InterfaceManager
         if (movie_number >= 1)
         {
             if (InStartedCombi(unit))
-                foreach (var m in CharaManager.CombiCharaListByTarget(unit)) m._attackInfo.SetOverKilledAttack(true);
+                foreach (var m in CombiMembers()) m._attackInfo.SetOverKilledAttack(true);
             else unit._attackInfo.SetOverKilledAttack(true);
             unit._attackInfo.IsFinalMovieSkill = true;
         }

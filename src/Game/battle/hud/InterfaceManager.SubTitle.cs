@@ -59,6 +59,7 @@ public sealed partial class InterfaceManager
             HideSubTitle();
             return;
         }
+        _panelSubTitle?.SetActive(true);
         if (_txtSentense.IsAlive()) _txtSentense!.Text = sentense;
         if (_txtSubtitle.IsAlive()) _txtSubtitle!.Text = subtitle;
         if (_txtEpisode.IsAlive()) _txtEpisode!.Text = episode;
