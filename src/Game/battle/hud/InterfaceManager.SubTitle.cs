@@ -136,6 +136,8 @@ public sealed partial class InterfaceManager
         _txtEpisode = t.Find(SubTitleLabelRoot + "txt_episode")?.GetComponent<UILabel>();
         _txtBgmTitle = t.Find(SubTitleLabelRoot + "txt_episode/txt_bgm_title")?.GetComponent<UILabel>();
         if (t.Find(SubTitleTapPath) is { } tap) UIEventListener.Get(tap.SceneObject).Click = _ => OnSubTitleClick();
+        // Shown once a title is set.
+        go.SetActive(false);
     }
 
     /// <summary>The banner template: a tap area over the screen and a band with three lines and the music title.</summary>

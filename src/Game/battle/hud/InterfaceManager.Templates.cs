@@ -75,8 +75,17 @@ public sealed partial class InterfaceManager
     /// <summary>Hangs the HUD root under a panel of the scene's own (the hangar preview does).</summary>
     public void SetPanelBattleMain(Transform panel)
     {
+        var old = _transPanelBattleMain.IsAlive() ? _transPanelBattleMain : null;
         _transPanelBattleMain = panel;
         _root_panel = panel.SceneObject.GetComponent<UIPanel>();
+        if (old is null || ReferenceEquals(old, panel)) return;
+        // The panels built so far move along, drawn where the new root draws.
+        foreach (var child in old.Children.ToArray())
+        {
+            child.SetParent(panel, false);
+            foreach (var o in child.SceneObject.SelfAndDescendants()) o.Layer = panel.SceneObject.Layer;
+        }
+        EngineObject.Destroy(old.SceneObject);
     }
 
     /// <summary>The player's mana gauge.</summary>
@@ -146,6 +155,9 @@ public sealed partial class InterfaceManager
         }
         _panelWhiteOut = Place("panel_battle_whiteout", root);
         _panelWhiteOut?.SetActive(false);
+        // Without a UI root the HUD root hangs under the facade, kept out of the battle camera's picture.
+        if (UIManager.DefaultUIRoot2D is null)
+            foreach (var o in root.SceneObject.SelfAndDescendants()) o.Layer = EffectManager.HideLayer;
     }
 
     private void BuildManaGage()

@@ -29,6 +29,7 @@ public sealed class PanelManaGage : Component
     [NonSerialized] private bool[] _isFilled = [];
     [NonSerialized] private int _GageCapacityMax = 1;
     [NonSerialized] private Vector3 _defaultPos;
+    [NonSerialized] private ManaStocker? _stock;
 
     public IReadOnlyList<ManaIconPart> ManaIcon => _manaList;
     public int GageCapacityMax => _GageCapacityMax;
@@ -88,6 +89,8 @@ public sealed class PanelManaGage : Component
 
     protected override void OnFrame()
     {
+        // Mana stocked before the parts pool was ready arrives once it is.
+        if (_stock is { } stock && _manaList.Count < Math.Min(stock.Count, _GageCapacityMax) && UIPartsManager.IsInitialized) Refresh(stock);
         var cap = Math.Min(_GageCapacityMax, _manaPos.Length);
         for (var i = 0; i < cap; i++)
         {
@@ -164,6 +167,7 @@ public sealed class PanelManaGage : Component
     /// </summary>
     public void Refresh(ManaStocker stock, bool playSe = false)
     {
+        _stock = stock;
         var j = 0;
         for (var i = 0; i < stock.Count && j < _manaList.Count;)
         {
