@@ -103,7 +103,7 @@ public sealed partial class InterfaceManager
     /// <summary>The selected-unit panel; none until it is built.</summary>
     public SceneObject? PanelCharaInfo => _panelCharaInfo.IsAlive() ? _panelCharaInfo : null;
 
-    public SceneObject? TimeCounter => _timeCounterObj.IsAlive() ? _timeCounterObj : null;
+    public SceneObject? TimerGroup => _timeCounterObj.IsAlive() ? _timeCounterObj : null;
     public UILabel? TimerLabelSec => _timerLabelSec;
     public UILabel? TimerLabelCommaSec => _timerLabelCommaSec;
     public SceneObject? RulePlate => _rulePlateRootObj.IsAlive() ? _rulePlateRootObj : null;

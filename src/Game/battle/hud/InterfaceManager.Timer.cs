@@ -25,6 +25,13 @@ public sealed partial class InterfaceManager
 
     private bool TimerShown => _timeCounterObj.IsAlive() && _timeCounterObj!.ActiveSelf;
 
+    public bool IsTimerOn => TimerShown;
+    /// <summary>The rule display was asked on (the plate itself shows only under a special rule).</summary>
+    public bool IsRuleOn { get; private set; }
+
+    /// <summary>The time last given to the counter.</summary>
+    public float TimeCounter { get; private set; }
+
     public void SetTimerOnOff(bool sw)
     {
         if (!_timeCounterObj.IsAlive()) return;
@@ -37,6 +44,7 @@ public sealed partial class InterfaceManager
     /// <summary>Whole seconds as 009", hundredths as 99; red at and below ten seconds.</summary>
     public void SetTimeCounter(float time)
     {
+        TimeCounter = time;
         if (!TimerShown || !_timerLabelSec.IsAlive() || !_timerLabelCommaSec.IsAlive()) return;
         string sec, hundredths;
         if (time > 0f)
@@ -61,6 +69,7 @@ public sealed partial class InterfaceManager
     /// <summary>The special-rule plate; beside a shown timer the two stand apart at x −55 and 55.</summary>
     public void SetRuleOnOff(bool sw)
     {
+        IsRuleOn = sw;
         if (!_rulePlateRootObj.IsAlive()) return;
         if (!sw)
         {

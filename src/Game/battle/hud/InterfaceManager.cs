@@ -152,7 +152,14 @@ public sealed partial class InterfaceManager : SingletonBase<InterfaceManager>
 
     // ---- touch control ----
 
-    public void MarkerReset() => DragMarker.IsTapIgnoreOnce = false;
+    /// <summary>How often the touch control was reset.</summary>
+    public int MarkerResetCount { get; private set; }
+
+    public void MarkerReset()
+    {
+        MarkerResetCount++;
+        DragMarker.IsTapIgnoreOnce = false;
+    }
 
     public void DisplaySkillRange(bool display)
     {

@@ -299,9 +299,16 @@ public sealed class PanelBattleGUI : Component
 
     // ---- waves ----
 
+    /// <summary>The wave counter's numbers and the rule plate's text as last set.</summary>
+    public int WaveNow { get; private set; }
+    public int WaveMax { get; private set; }
+    public string WaveRule => textWaveRule.IsAlive() ? textWaveRule!.Text : "";
+    public bool IsWaveRuleShown => waveRuleObject.IsAlive() && waveRuleObject!.ActiveSelf;
+
     public void SetWaveNum(int waveNo, int maxWaveNum)
     {
         if (BattleDataManager.battle?.rule.rule == daBattleRule.LumoraRule.PvPDefault) return;
+        (WaveNow, WaveMax) = (waveNo, maxWaveNum);
         waveCounterObject?.SetActive(true);
         if (waveNo < 1) return;
         if (textWaveCounter.IsAlive()) textWaveCounter!.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/{1}", waveNo, maxWaveNum);
@@ -322,9 +329,9 @@ public sealed class PanelBattleGUI : Component
         }
     }
 
-    public void SetWaveRule(string text)
+    public void SetWaveRule(string? text)
     {
-        if (textWaveRule.IsAlive()) textWaveRule!.Text = text;
+        if (textWaveRule.IsAlive()) textWaveRule!.Text = text ?? "";
     }
 
     public void DispWaveRule()

@@ -72,11 +72,11 @@ public class HudFacadeTests
         hud.SetTimerOnOff(true);
         hud.SetRuleOnOff(true);
         Assert.True(hud.RulePlate!.ActiveSelf);
-        Assert.Equal(-55f, hud.TimeCounter!.Transform.LocalPosition.X);
+        Assert.Equal(-55f, hud.TimerGroup!.Transform.LocalPosition.X);
         Assert.Equal(55f, hud.RulePlate.Transform.LocalPosition.X);
         hud.SetTimerOnOff(false);
         hud.SetRuleOnOff(true);
-        Assert.Equal(0f, hud.TimeCounter.Transform.LocalPosition.X);
+        Assert.Equal(0f, hud.TimerGroup.Transform.LocalPosition.X);
         Assert.Equal(0f, hud.RulePlate.Transform.LocalPosition.X);
         hud.SetRuleOnOff(false);
         Assert.False(hud.RulePlate.ActiveSelf);
