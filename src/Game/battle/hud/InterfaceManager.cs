@@ -66,7 +66,12 @@ public sealed partial class InterfaceManager : SingletonBase<InterfaceManager>
 
     protected override void OnFrame()
     {
-        if (_isVersus) return;
+        if (!_isVersus) Upkeep();
+    }
+
+    /// <summary>The per-frame work: the deferred pause, the continued pause and the battleship gauges.</summary>
+    public void Upkeep()
+    {
         if (_reqPause && CutinManager.Get() is { } cm && cm.IsAllStopping())
         {
             _reqPause = false;

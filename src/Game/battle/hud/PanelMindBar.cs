@@ -36,6 +36,11 @@ public sealed class PanelMindBar : Component
     public bool IsRangeButtonEnabled => _rangeButtonCollider is { Enabled: true };
     public bool IsMindButtonEnabled => _mindButtonCollider is { Enabled: true };
     public bool IsPortraitTappable => _pilotIconCollider is { Enabled: true };
+    public string MindName => _mindName?.Text ?? "";
+    public string RecoverTextShown => _mindRecover is { ActiveSelf: true } && _mindRecoverText is { } t ? t.Text : "";
+    public bool IsGuestMarkShown => _mindButtonDisable is { ActiveSelf: true };
+    public bool IsTapHintShown => _pilotTapGuide is { ActiveSelf: true };
+    public bool IsInfoPlateShown => _mindInfoBase is { ActiveSelf: true };
 
     protected override void OnCreated()
     {

@@ -28,6 +28,7 @@ public sealed class TreasureIcon : Component, IBufferable
     [NonSerialized] private bool _moveIcon;
 
     public bool IsMoving => _moveIcon;
+    public Vector3 TargetPosition => _targetPos;
     [NonSerialized] private bool _isAnimationEnd;
 
     public Vector3 CurrentPosition => _currentPos;
