@@ -283,11 +283,8 @@ public sealed class PanelBattleGUI : Component
         if (_giveUpDialog.IsAlive() && _giveUpDialog!.GetComponent<CommonDialog>() is { } d) d.Close(true);
         _giveUpDialog = null;
         OnResume();
-        GiveUpRequestCount++;
+        BattleManager.Get()?.RequestGiveUp();
     }
-
-    /// <summary>How often the give-up was confirmed.</summary>
-    public int GiveUpRequestCount { get; private set; }
 
     /// <summary>Faces back to normal: speed MIDDLE, auto off, full auto off.</summary>
     public void DisableGUI()

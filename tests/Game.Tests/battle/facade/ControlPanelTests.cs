@@ -127,7 +127,7 @@ public class ControlPanelTests
         Assert.False(f.Battle.IsGamePause);
         Assert.False(gui.IsPauseDialogOpen);
         Assert.Equal(("btn_play2", "btn_auto_off", "btn_fullauto_off"), (gui.SpeedFace, gui.AutoFace, gui.FullAutoFace));
-        Assert.Equal(1, gui.GiveUpRequestCount);
+        Assert.Equal(BattleManager.eBattleSeq.GiveUp, f.Battle.Sequence);
     }
 
     [Fact]
