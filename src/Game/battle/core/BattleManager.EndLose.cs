@@ -62,7 +62,9 @@ public partial class BattleManager
         ForceSkillPauseReset();
         var player = PlayerManager.Get();
         player?.ContinueParty();
-        EnemyManager.Get()?.ContinueEnemy();
+        var enemy = EnemyManager.Get();
+        enemy?.ContinueEnemy();
+        enemy?.UpdateCaptaimManaCount();
         if (player is not null)
         {
             foreach (var unit in CharaManager.Search(TagChara.Player, TagMove.Chara, TagStatus.All).Copy())

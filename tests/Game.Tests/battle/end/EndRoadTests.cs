@@ -152,10 +152,13 @@ public class LoseRoadTests : EndRoadTest
         pm.GenerateParty(false, BattleDataManager.party, guest, null, HelperType.Guest, BattleDataManager.battle!.rule);
         Assert.Equal(4, CharaManager.Search(TagChara.Player, TagMove.Chara, TagStatus.All).Count());
         var manaBefore = pm.manaStocker.Count;
+        Battle._battleTime = 12f; // some fighting, so the continue's re-armed ship timer differs from the wave start's
 
         Lose();
         StepUntilState(Seq.ResultLose);
         Assert.NotNull(Battle.ResultLose!.OfferDialog);
+        var atContinue = Battle.battleTime;
+        Assert.True(atContinue > 0f);
         CloseTop(d => d.OnRight(null));
 
         Assert.Equal(Seq.Battle, Battle.battleSeq);
@@ -163,6 +166,9 @@ public class LoseRoadTests : EndRoadTest
         Assert.Null(Battle.ResultLose);
         Assert.Equal(manaBefore + 3, pm.manaStocker.Count);
         Assert.Equal(0, Server.RequestCount);
+        // The player ship's mana timer starts again from the continue.
+        var ship = pm.PlayerShip!.param!;
+        Assert.Equal(atContinue + ship.shipManaGaugeMax, ship.shipManaGauge, 3);
     }
 
     [Fact]
