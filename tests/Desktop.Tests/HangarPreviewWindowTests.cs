@@ -96,7 +96,7 @@ public class HangarPreviewWindowTests : IDisposable
             var p = uiCam.WorldToScreenPoint(mark.Transform.Position);
             var actual = Px(img, (int)p.X, (int)p.Y);
             Near(Bytes(cpu.GetPixel((int)p.X, (int)p.Y)), actual, "mana mark " + i);
-            if (i == 0) Assert.True(actual[0] > actual[2] + 60, "the first mark is red");
+            if (i == 0) Assert.Equal(1, gauge.ManaIcon[0].GetElementType()); // the first is a red mana
         }
     }
 }

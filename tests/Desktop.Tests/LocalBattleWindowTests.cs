@@ -31,7 +31,7 @@ public class LocalBattleWindowTests
         """;
 
     // A local data set is a debug battle, whose banner shows the fixed test title.
-    private const string InterfaceManagerTitle = "TEST BATTLE";
+    private const string InterfaceManagerTitle = InterfaceManager.DebugTitle;
 
     private static readonly string[] Args = ["--level", LocalBattleLevel.LevelName, "--seed", "1", "--unpaced"];
 

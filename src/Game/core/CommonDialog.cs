@@ -226,7 +226,7 @@ public class CommonDialog : Component
         m_tweenScale.Enabled = true;
     }
 
-    private void AddButton(Transform? locator, ButtonColor color, string? text, Action onClick)
+    internal void AddButton(Transform? locator, ButtonColor color, string? text, Action onClick)
     {
         var button = CommonButton.Create(color, text ?? "", _ => onClick());
         if (button is null) return;

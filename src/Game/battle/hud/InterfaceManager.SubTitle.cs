@@ -1,83 +1,114 @@
 using System.Numerics;
 using Lumora.Api;
-using Lumora.Assets;
-using Lumora.Engine;
 using Lumora.Battle.Sound;
+using Lumora.Data;
+using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Widgets;
 
 namespace Lumora.Battle;
 
-// The title banner over the quest name at the start of a battle: "subtitle_in", a wait, "subtitle_out"; a tap on
-// it skips the wait. Both clips are finite, and a missing banner or clip counts as finished.
+// The title banner at the start of a battle: "subtitle_in", a wait, "subtitle_out"; a tap on it skips the wait.
+// Both clips are finite, and a missing banner or clip counts as finished.
 public sealed partial class InterfaceManager
 {
-    public const string SubTitlePanelPath = "Assets/Design/Prefabs/Battle/panel_subtitle.prefab";
     public const string SubTitleIn = "subtitle_in";
     public const string SubTitleOut = "subtitle_out";
     public const float SubTitleClipLength = 0.5f;
-    public const string DebugTitle = "TEST BATTLE";
-    public const int SubTitleDepth = 600;
+    /// <summary>The fixed title of a battle from local data.</summary>
+    public const string DebugTitle = "バトルテスト";
 
-    [NonSerialized] private SceneObject? _subTitle;
-    [NonSerialized] private UILabel? _subTitleLabel;
-    [NonSerialized] private UILabel? _subTitleBgm;
+    [NonSerialized] private SceneObject? _panelSubTitle, _panelSubTitleChild;
+    [NonSerialized] private UILabel? _txtSentense, _txtSubtitle, _txtEpisode, _txtBgmTitle;
     [NonSerialized] private Engine.Animation? _subTitleAnim;
-    [NonSerialized] private bool _isSkipSubTitle;
+    [NonSerialized] private bool _isSubtitleSkip;
 
-    /// <summary>The banner's title and music lines as last set.</summary>
-    public string SubTitleText => _subTitleLabel.IsAlive() ? _subTitleLabel!.Text : "";
+    /// <summary>The banner's subtitle as last set.</summary>
+    public string SubTitleText => _txtSubtitle.IsAlive() ? _txtSubtitle!.Text : "";
+    public string SentenseText => _txtSentense.IsAlive() ? _txtSentense!.Text : "";
+    public string EpisodeText => _txtEpisode.IsAlive() ? _txtEpisode!.Text : "";
+    public UILabel? BgmTitleLabel => _txtBgmTitle;
 
-    public SceneObject? SubTitlePanel => _subTitle.IsAlive() ? _subTitle : null;
+    public SceneObject? SubTitlePanel => _panelSubTitle.IsAlive() ? _panelSubTitle : null;
 
-    private bool SubTitleActive => _subTitle.IsAlive() && _subTitle!.ActiveInHierarchy;
+    private bool SubTitleActive => _panelSubTitle.IsAlive() && _panelSubTitle!.ActiveSelf;
 
-    /// <summary>Fills the banner from the quest (a debug battle shows the fixed test title) and the music title.</summary>
+    /// <summary>The banner's three texts from the quest and its story; a battle from local data shows the test title.</summary>
     public void SetSubTitle(SSvQuestBaseData? quest, bool isTutorial, bool isTutorialStory, string? bgmTitle, bool isDebug)
     {
-        EnsureSubTitle();
-        if (!_subTitle.IsAlive()) return;
-        _subTitle!.SetActive(true);
-        if (_subTitleLabel.IsAlive()) _subTitleLabel!.Text = isDebug ? DebugTitle : quest?.name ?? "";
-        if (_subTitleBgm.IsAlive()) _subTitleBgm!.Text = bgmTitle ?? "";
-        _isSkipSubTitle = false;
+        string sentense = "", subtitle = "", episode = "";
+        if (isDebug) subtitle = DebugTitle;
+        else if (quest is not null && !(isTutorial && !isTutorialStory) && DataContext.GetQuestStoryBaseData(quest.story_id) is { } story)
+        {
+            sentense = story.title ?? "";
+            (subtitle, episode) = quest.type switch
+            {
+                3 => (quest.name ?? "", ""),
+                13 => (story.name ?? "", ""),
+                _ => (story.name ?? "", quest.name ?? ""),
+            };
+        }
+        SetSubTitle(sentense, subtitle, episode, bgmTitle);
     }
 
-    /// <summary>The title sound and the in-animation when the banner is shown; false when it is not.</summary>
+    public void SetSubTitle(string sentense, string subtitle, string episode, string? bgmTitle)
+    {
+        EnsureSubTitle();
+        if (string.IsNullOrEmpty(subtitle))
+        {
+            HideSubTitle();
+            return;
+        }
+        _panelSubTitle?.SetActive(true);
+        if (_txtSentense.IsAlive()) _txtSentense!.Text = sentense;
+        if (_txtSubtitle.IsAlive()) _txtSubtitle!.Text = subtitle;
+        if (_txtEpisode.IsAlive()) _txtEpisode!.Text = episode;
+        if (_txtBgmTitle.IsAlive())
+        {
+            _txtBgmTitle!.SceneObject.SetActive(!string.IsNullOrEmpty(bgmTitle));
+            _txtBgmTitle.Text = bgmTitle ?? "";
+        }
+    }
+
+    public void HideSubTitle()
+    {
+        if (_panelSubTitle.IsAlive()) _panelSubTitle!.SetActive(false);
+        if (_panelSubTitleChild.IsAlive()) _panelSubTitleChild!.SetActive(false);
+    }
+
+    /// <summary>The title sound and the in-clip when the banner is shown; false when it was hidden.</summary>
     public bool ShowSubTitleIn()
     {
         if (!SubTitleActive) return false;
         SeManager.PlaySE(SEBattleDef.TITLE_TELOP);
-        PlayClip(SubTitleIn);
-        _isSkipSubTitle = false;
+        PlaySubTitleClip(SubTitleIn);
         return true;
     }
 
-    public bool IsFinishShowSubTitleIn() => !SubTitleActive || !Engine.Animation.KeepsWaiting(_subTitleAnim, SubTitleIn);
+    public bool IsFinishShowSubTitleIn() => SubTitleClipDone(SubTitleIn);
 
-    /// <summary>Clears the skip flag.</summary>
-    public void ShowSubTitle() => _isSkipSubTitle = false;
+    public void ShowSubTitle() => _isSubtitleSkip = false;
 
-    /// <summary>The player tapped the banner away.</summary>
-    public bool IsSkipSubtTitle() => _isSkipSubTitle;
+    public bool IsSkipSubtTitle() => _isSubtitleSkip;
 
     public void ShowSubTitleOut()
     {
-        if (SubTitleActive) PlayClip(SubTitleOut);
+        if (SubTitleActive) PlaySubTitleClip(SubTitleOut);
     }
 
-    public bool IsFinishShowSubTitleOut() => !SubTitleActive || !Engine.Animation.KeepsWaiting(_subTitleAnim, SubTitleOut);
+    public bool IsFinishShowSubTitleOut() => SubTitleClipDone(SubTitleOut);
 
-    public void HideSubTitle()
+    /// <summary>A tap on the banner.</summary>
+    public void OnSubTitleClick() => _isSubtitleSkip = true;
+
+    private bool SubTitleClipDone(string clip) =>
+        !SubTitleActive || !_panelSubTitleChild.IsAlive() || !Engine.Animation.KeepsWaiting(_subTitleAnim, clip);
+
+    private void PlaySubTitleClip(string clip)
     {
-        if (_subTitle.IsAlive()) _subTitle!.SetActive(false);
-    }
-
-    /// <summary>A tap on the banner (also what its collider's click does).</summary>
-    public void OnSubTitleClick() => _isSkipSubTitle = true;
-
-    private void PlayClip(string clip)
-    {
+        _panelSubTitle!.SetActive(true);
+        _panelSubTitleChild?.SetActive(true);
+        _isSubtitleSkip = false;
         if (!_subTitleAnim.IsAlive() || _subTitleAnim![clip] is not { } state)
         {
             Log.WarningOnce("subtitle-clip-" + clip, "title banner: no clip " + clip + "; counted as finished");
@@ -89,36 +120,49 @@ public sealed partial class InterfaceManager
 
     private void EnsureSubTitle()
     {
-        if (_subTitle.IsAlive()) return;
-        Resources.RegisterTemplate(ResourceLoader.ResourceName(SubTitlePanelPath), BuildSubTitlePanel);
-        var go = UIManager.InstantiatePanel(SubTitlePanelPath, BattleGroup);
+        if (_panelSubTitle.IsAlive()) return;
+        var go = Place("panel_subtitle", null);
         if (!go.IsAlive())
         {
             Log.WarningOnce("subtitle-panel", "title banner: no panel; the banner phase is skipped");
             return;
         }
-        _subTitle = go;
-        _subTitleLabel = go!.Transform.Find("title")?.GetComponent<UILabel>();
-        _subTitleBgm = go.Transform.Find("bgm")?.GetComponent<UILabel>();
-        _subTitleAnim = go.GetComponent<Engine.Animation>();
-        if (go.Transform.Find("bg") is { } bg) UIEventListener.Get(bg.SceneObject).Click = _ => OnSubTitleClick();
+        _panelSubTitle = go;
+        var t = go!.Transform;
+        _panelSubTitleChild = t.Find(SubTitleChildPath)?.SceneObject;
+        _subTitleAnim = _panelSubTitleChild?.GetComponent<Engine.Animation>();
+        _txtSentense = t.Find(SubTitleLabelRoot + "txt_sentense")?.GetComponent<UILabel>();
+        _txtSubtitle = t.Find(SubTitleLabelRoot + "txt_subtitle")?.GetComponent<UILabel>();
+        _txtEpisode = t.Find(SubTitleLabelRoot + "txt_episode")?.GetComponent<UILabel>();
+        _txtBgmTitle = t.Find(SubTitleLabelRoot + "txt_episode/txt_bgm_title")?.GetComponent<UILabel>();
+        if (t.Find(SubTitleTapPath) is { } tap) UIEventListener.Get(tap.SceneObject).Click = _ => OnSubTitleClick();
+        // Shown once a title is set.
+        go.SetActive(false);
     }
 
-    /// <summary>The banner template: a tappable band with the quest name and the music title, two finite clips.</summary>
+    /// <summary>The banner template: a tap area over the screen and a band with three lines and the music title.</summary>
     public static SceneObject BuildSubTitlePanel()
     {
         var panel = UIBuild.Panel(null, "panel_subtitle", SubTitleDepth);
-        var bg = UIBuild.Sprite(panel.Transform, "bg", "battle_gui", "subtitle_bg", 1136, 120, 1);
-        UIBuild.Collider(bg);
-        UIBuild.Label(panel.Transform, "title", "", 40, 1000, 56, 2, 0, 12);
-        UIBuild.Label(panel.Transform, "bgm", "", 20, 1000, 28, 2, 0, -34);
+        var anc = UIBuild.Node(panel.Transform, "anc_center");
+        var tap = UIBuild.Container(anc.Transform, "btn_screen", 1136, 640, 0);
+        UIBuild.Collider(tap);
+        var child = UIBuild.Node(anc.Transform, "null_subtitle");
+        var inner = UIBuild.Node(child.Transform, "null_subtitle");
+        var lines = UIBuild.Node(inner.Transform, "null_subtitle01");
+        UIBuild.Sprite(lines.Transform, "bg", PanelBattleGUI.Atlas, "subtitle_bg", 1136, 160, 1);
+        UIBuild.Label(lines.Transform, "txt_sentense", "", 24, 1000, 32, 2, 0, 50);
+        UIBuild.Label(lines.Transform, "txt_subtitle", "", 40, 1000, 56, 2, 0, 8);
+        var episode = UIBuild.Label(lines.Transform, "txt_episode", "", 24, 1000, 32, 2, 0, -36);
+        UIBuild.Label(episode.Transform, "txt_bgm_title", "", 18, 1000, 26, 2, 0, -30);
+        const string band = "null_subtitle/null_subtitle01";
         var show = new AnimationClip(SubTitleIn, SubTitleClipLength)
-            .Scale("bg", new[] { 0f, SubTitleClipLength }, new Vector3(1f, 0.1f, 1f), Vector3.One)
-            .Alpha("title", new[] { 0f, SubTitleClipLength }, 0f, 1f);
+            .Scale(band, new[] { 0f, SubTitleClipLength }, new Vector3(1f, 0.1f, 1f), Vector3.One)
+            .Alpha(band + "/txt_subtitle", new[] { 0f, SubTitleClipLength }, 0f, 1f);
         var hide = new AnimationClip(SubTitleOut, SubTitleClipLength)
-            .Scale("bg", new[] { 0f, SubTitleClipLength }, Vector3.One, new Vector3(1f, 0.1f, 1f))
-            .Alpha("title", new[] { 0f, SubTitleClipLength }, 1f, 0f);
-        var anim = UIBuild.Clip(panel.SceneObject, show, playAutomatically: false);
+            .Scale(band, new[] { 0f, SubTitleClipLength }, Vector3.One, new Vector3(1f, 0.1f, 1f))
+            .Alpha(band + "/txt_subtitle", new[] { 0f, SubTitleClipLength }, 1f, 0f);
+        var anim = UIBuild.Clip(child, show, playAutomatically: false);
         anim.AddClip(hide);
         return panel.SceneObject;
     }

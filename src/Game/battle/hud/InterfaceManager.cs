@@ -1,21 +1,100 @@
+using Lumora.Battle.Sound;
 using Lumora.Engine;
+using Lumora.Media;
 
 namespace Lumora.Battle;
 
 /// <summary>
-/// The field battle's HUD facade. For now a stand-in: the parent of the unit gauges, the title banner, the battle
-/// panel with its buttons (<see cref="PanelBattleGUI"/>), the skill stop of the other units and their release, and
-/// no-ops for the mini ship gauge and the captain cut-ins; the HUD builds the rest (docs/battle.md).
+/// The field battle's HUD facade: builds the HUD panels (templates in InterfaceManager.Templates.cs), holds the skill
+/// pause of the other units and the continued pause of an over-kill skill, turns the skill and mind buttons into
+/// player commands, asks the cut-in player for skill, mind and captain cut-ins, and shows the timer, the rule plate,
+/// the title banner, the boss panels and the battleship gauges. A versus battle leaves it off and unbuilt.
 /// </summary>
 public sealed partial class InterfaceManager : SingletonBase<InterfaceManager>
 {
-    public const string IndicatorName = "indicator";
+    public const string IndicatorName = "panel_status_indicator";
+    public const int FINAL_SKILL_MOVIE = 99;
+    public const float timerWarningLimitSec = 10f;
+    public const int IndicatorDepth = 5;
+    public const string BattleGroup = "battle";
+    public const string ShipGaugeGroup = "status_gauge_ship";
 
+    public enum CaptainLifeStatus { MAX = 0, UNDER99 = 1, UNDER50 = 2, UNDER25 = 3 }
+
+    [NonSerialized] private bool _isVersus;
+    [NonSerialized] private PanelBattleGUI? _panelBattleGUI;
     [NonSerialized] private Transform? _indicator;
+    [NonSerialized] private bool _reqPause;
+    [NonSerialized] private bool _started;
+    [NonSerialized] private CaptainLifeStatus _captainStatus = CaptainLifeStatus.MAX;
+    [NonSerialized] private bool _touchControlEnabled = true;
 
-    public static InterfaceManager? Get() => Instance;
+    /// <summary>The unit whose skill goes on after an over-kill (the continued pause); none otherwise.</summary>
+    [NonSerialized] public CharaBehavior? continueSkillCharaBehavior;
 
-    /// <summary>The node the unit gauges hang under.</summary>
+    /// <summary>The live HUD of the current field battle; none in versus battles and after it is destroyed.</summary>
+    public static InterfaceManager? Get() => Instance is { _isVersus: false } m ? m : null;
+
+    protected override void OnSingletonAwake()
+    {
+        _isVersus = BattleDataManager.battle?.rule.rule == daBattleRule.LumoraRule.PvPDefault;
+        if (_isVersus)
+        {
+            Enabled = false;
+            return;
+        }
+        Build();
+        CharaManager.OnCharaSelectionChange += OnCharaSelectionChange;
+    }
+
+    protected override void OnSingletonDestroy()
+    {
+        CharaManager.OnCharaSelectionChange -= OnCharaSelectionChange;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        if (_isVersus) return;
+        UpdatePanel();
+        panelBattleGUI?.ChangeButtonVisible(false);
+        if (_timeCounterObj.IsAlive()) _timeCounterObj!.SetActive(false);
+        _captainStatus = CaptainLifeStatus.MAX;
+        _reqPause = false;
+        _isSubtitleSkip = false;
+        _started = true;
+    }
+
+    protected override void OnFrame()
+    {
+        if (!_isVersus) Upkeep();
+    }
+
+    /// <summary>The per-frame work: the deferred pause, the continued pause and the battleship gauges.</summary>
+    public void Upkeep()
+    {
+        if (_reqPause && CutinManager.Get() is { } cm && cm.IsAllStopping())
+        {
+            _reqPause = false;
+            panelBattleGUI?.OnPauseButton(null);
+        }
+        ContinueSkillStopUpkeep();
+        UpdateMiniGauge();
+    }
+
+    // The application went to the background: the pause dialog opens now, or when the skill cut-in has ended.
+    protected override void OnAppPause(bool paused)
+    {
+        if (!paused || _isVersus || !_started) return;
+        var cm = CutinManager.Get();
+        if (cm is null || cm.IsPlaying(CutinManager.CutinType.Skill)) _reqPause = true;
+        else if (!TutorialMenuBase.IsShowing) panelBattleGUI?.OnPauseButton(null);
+    }
+
+    protected override void OnAppFocus(bool focused)
+    {
+        if (!focused) OnAppPause(true);
+    }
+
     public Transform transformIndicator
     {
         get
@@ -27,42 +106,37 @@ public sealed partial class InterfaceManager : SingletonBase<InterfaceManager>
 
     public Transform GetParentIndicator() => transformIndicator;
 
-    // Under the UI root the gauges draw through the HUD camera; without one they hang under the facade.
-    private Transform MakeIndicator()
-    {
-        if (UIManager.DefaultUIRoot2D is not { } root) return Transform.Find(IndicatorName) ?? new SceneObject(IndicatorName, Transform).Transform;
-        if (root.Transform.Find(IndicatorName) is { } found) return found;
-        var panel = Widgets.UIBuild.Panel(root.Transform, IndicatorName, IndicatorDepth);
-        panel.SceneObject.Layer = Layers.NameToLayer("ui_main");
-        return panel.Transform;
-    }
+    /// <summary>The button panel.</summary>
+    public PanelBattleGUI? panelBattleGUI => _panelBattleGUI.IsAlive() ? _panelBattleGUI : null;
 
-    public const int IndicatorDepth = 5;
+    public PanelBattleGUI? GetBattleGUI() => panelBattleGUI;
 
-    /// <summary>The mana gauge panel.</summary>
-    public PanelManaGage? _panelManaGage => panelManaGage;
+    /// <summary>The player's mana gauge.</summary>
+    public PanelManaGage? _panelManaGage => _manaGage.IsAlive() ? _manaGage : null;
 
-    public StatusGaugeChara? GetShipStatusGauge(CharaBehavior unit) => null;
-    public void ExecCaptainManaCutInEvent(CharaBehavior unit) { }
-    public void ExecCaptainDamagedCutInEvent(CharaBehavior unit) { }
+    /// <summary>The enemy-side gauge slot; this HUD leaves it empty.</summary>
+    public PanelManaGage? _enemyPanelManaGage => null;
 
-    /// <summary>Whether a continued skill pause is held by a unit other than <paramref name="cb"/>; none is yet.</summary>
-    public bool ContinueSkillStop(CharaBehavior? cb) => false;
+    /// <summary>Whether the touch control takes fingers (off while a skill pause holds).</summary>
+    public bool IsTouchControlEnabled => _touchControlEnabled;
 
-    /// <summary>How often the HUD root panel was asked to refresh (sequence and mode changes).</summary>
+    public void SetTouchControlEnabled(bool enabled) => _touchControlEnabled = enabled;
+
+    public CaptainLifeStatus CaptainStatus => _captainStatus;
+
+    /// <summary>How often the HUD root panel was asked to refresh.</summary>
     public int PanelUpdateCount { get; private set; }
 
-    /// <summary>Refreshes the HUD root panel: the battle panel's buttons follow the controller.</summary>
+    /// <summary>Refreshes the root panel and has it redraw at once.</summary>
     public void UpdatePanel()
     {
         PanelUpdateCount++;
-        panelBattleGUI?.Refresh();
     }
 
-    /// <summary>Toggles every widget of the main battle panel off and on again.</summary>
+    /// <summary>Toggles every widget under the HUD root off and on again.</summary>
     public void RedrawUI()
     {
-        foreach (var child in transPanelBattleMain.Children.ToArray())
+        foreach (var child in transPanelBattleMain.Children)
         {
             if (!child.SceneObject.ActiveSelf) continue;
             child.SceneObject.SetActive(false);
@@ -70,7 +144,7 @@ public sealed partial class InterfaceManager : SingletonBase<InterfaceManager>
         }
     }
 
-    /// <summary>Hides the indicator panel, drops the result panels and clears the groups "battle" and "status_gauge_ship".</summary>
+    /// <summary>Hides the gauge layer, drops the result panels and clears the groups "battle" and "status_gauge_ship".</summary>
     public void ClearAll()
     {
         if (_indicator.IsAlive()) _indicator!.SceneObject.SetActive(false);
@@ -79,42 +153,95 @@ public sealed partial class InterfaceManager : SingletonBase<InterfaceManager>
         UIManager.ClearGroup(ShipGaugeGroup);
     }
 
-    [NonSerialized] private PanelBattleGUI? _panelBattleGUI;
+    public void OnCharaSelectionChange(CharaBehavior? previous, CharaBehavior? current) => UpdatePanel();
 
-    /// <summary>The battle panel's buttons, made on first use under the battle panel.</summary>
-    public PanelBattleGUI? panelBattleGUI
+    // ---- touch control ----
+
+    /// <summary>How often the touch control was reset.</summary>
+    public int MarkerResetCount { get; private set; }
+
+    public void MarkerReset()
     {
-        get
+        MarkerResetCount++;
+        DragMarker.IsTapIgnoreOnce = false;
+    }
+
+    public void DisplaySkillRange(bool display)
+    {
+        if (CharaManager.Current?._marker is not { } marker) return;
+        marker.RangeStage = display && marker.RangeStage != CharaMarker.DispRangeState.On ? CharaMarker.DispRangeState.On : CharaMarker.DispRangeState.Off;
+    }
+
+    public void DisplayMindRange(bool display)
+    {
+        if (CharaManager.Current?._marker is not { } marker) return;
+        marker.MindRangeState = display && marker.MindRangeState != CharaMarker.MindRangeStateType.On
+            ? CharaMarker.MindRangeStateType.On : CharaMarker.MindRangeStateType.Off;
+    }
+
+    // ---- buttons ----
+
+    private static bool QuestRuleForbidsCommands => BattleDataManager.quest_base?.rule == 8;
+
+    public void OnClickExecSpSkill()
+    {
+        if (QuestRuleForbidsCommands || CharaManager.Current is not { } selected) return;
+        if (!selected._charaParamInfo.CanExecSkill || selected._charaStatus._skillBanTime > 0f) return;
+        PlayerManager.Get()?.ExecSkill(selected);
+    }
+
+    public void OnClickExecCombiSkill()
+    {
+        var pm = PlayerManager.Get();
+        if (pm is null || pm.IsBattleShipAttackRequest() || CharaManager.Current is not { } selected) return;
+        var members = CharaManager.CombiCharaListByCurrent();
+        if (members.Count == 0) return;
+        for (var i = 0; i < members.Count; i++) members[i].param?.JoinCombiSkill(i == 0, ReferenceEquals(members[i], selected));
+        for (var i = 0; i < members.Count; i++)
         {
-            if (!_panelBattleGUI.IsAlive())
-            {
-                var go = transPanelBattleMain.Find(PanelBattleGUI.NodeName)?.SceneObject ?? new SceneObject(PanelBattleGUI.NodeName, transPanelBattleMain);
-                _panelBattleGUI = go.GetComponent<PanelBattleGUI>() ?? go.AddComponent<PanelBattleGUI>();
-            }
-            return _panelBattleGUI;
+            if (i == 0) pm.ExecCombiSkillMain(members[i]);
+            else pm.ExecCombiSkillSub(members[i]);
         }
     }
 
-    public PanelBattleGUI? GetBattleGUI() => panelBattleGUI;
-
-    public const string BattleGroup = "battle";
-    public const string ShipGaugeGroup = "status_gauge_ship";
-
-    /// <summary>The unit's skill holds the battle: it enters the pause list and every other alive, active unit freezes.</summary>
-    public void ExecSkillStopChara(CharaBehavior? unit)
+    public void OnClickExecAtk()
     {
-        BattleTrace.Hud("ExecSkillStopChara", unit);
-        if (unit is not null) BattleManager.Get()?.SetSkillPause(true, unit);
-        foreach (var c in CharaManager.Search(TagChara.All, TagMove.All, TagStatus.AliveActive).Copy())
-            if (c.IsAlive() && !ReferenceEquals(c, unit)) c._animInfo.ChangeStopState(true);
+        if (CharaManager.IsCharaSelected) PlayerManager.Get()?.ExecPVPAtk();
     }
 
-    /// <summary>Every living active unit other than <paramref name="unit"/> moves again, and the paused effects play on.</summary>
-    public void MoveCharacters(CharaBehavior? unit)
+    public void OnClickExecSpMind()
     {
-        BattleTrace.Hud("MoveCharacters", unit);
-        foreach (var c in CharaManager.Search(TagChara.All, TagMove.All, TagStatus.AliveActive).Copy())
-            if (c.IsAlive() && !ReferenceEquals(c, unit)) c._animInfo.ChangeStopState(false);
-        EffectParamManager.PlayEffects();
+        if (QuestRuleForbidsCommands || CharaManager.Current is not { } selected) return;
+        if (!selected._charaParamInfo.CanExecMind || selected._charaStatus._mindBanTime > 0f) return;
+        if (PlayerManager.Get()?.ExecMind(selected) != true) return;
+        ExecSkillStopChara(null);
+        EffectParamManager.PauseEffects(false, true, null);
+        ExecMindCutInEvent(selected, false);
+        SeManager.PlaySE(SEBattleDef.BUTTON_SKILL_MIND);
     }
+
+    // ---- battle speed ----
+
+    /// <summary>A continued skill movie plays at slow speed, without changing the chosen speed.</summary>
+    public void ContinueMovieStart()
+    {
+        BattleManager.Get()?.ChangeBattleSpeed(BattleManager.BATTLE_SPEED.SLOW);
+        panelBattleGUI?.DisableFastButton(true);
+    }
+
+    public void RestoreSpeed()
+    {
+        BattleManager.Get()?.RestoreBattleSpeed();
+        panelBattleGUI?.DisableFastButton(false);
+    }
+}
+
+/// <summary>The tutorial overlay's presence; none is shown until the tutorial menus exist.</summary>
+public static class TutorialMenuBase
+{
+    private static bool s_showing;
+
+    static TutorialMenuBase() => World.ResetHooks += () => s_showing = false;
+
+    public static bool IsShowing { get => s_showing; set => s_showing = value; }
 }

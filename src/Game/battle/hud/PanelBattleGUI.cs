@@ -1,121 +1,405 @@
 using System.Numerics;
+using Lumora.Battle.Sound;
 using Lumora.Engine;
+using Lumora.Media;
 using Lumora.Screens.Tutorial;
 using Lumora.Widgets;
 
 namespace Lumora.Battle;
 
 /// <summary>
-/// The battle panel's buttons. For now a stand-in: pause (a resume dialog; the tutorial's quit question is the same
-/// dialog), speed, auto and full-auto wired to the controller and following its mode event, and the treasure icons
-/// of fallen enemies. Give-up and the rest of the panel come with the HUD (docs/battle.md). The wave number and
-/// rule display are in battle/enemy/BattleGuiWave.cs.
+/// The battle's button panel: speed, pause, auto and full-auto buttons, the wave counter and rule plate, the
+/// treasure icons' landing places and the battleship life anchors. It owns no battle state: the buttons ask the
+/// controller, and the faces follow the controller's and the enemy side's notifications.
 /// </summary>
-public sealed partial class PanelBattleGUI : Component
+public sealed class PanelBattleGUI : Component
 {
     public const string NodeName = "panel_battle_gui";
     public const string Atlas = "battle_gui";
+    public const string ButtonRoot = "panel_battle_gui/panel_button/anc_top/null_button/";
+    public const string SpeedButtonPath = ButtonRoot + "btn_speedup", PauseButtonPath = ButtonRoot + "btn_pause",
+        AutoButtonPath = ButtonRoot + "btn_auto", FullAutoButtonPath = ButtonRoot + "btn_fullauto";
+    public const int PauseDialogDepth = 8500, DefaultButtonDepth = 7;
+    public const int TreasureLocatorCount = 12;
+    public const float WaveFlashStep = 0.1f;
+    public const int WaveFlashCount = 8;
+    public const int GiveUpLogAction = 7007;
 
-    [NonSerialized] private UIButton? _pauseButton, _speedButton, _autoButton, _fullAutoButton;
+    // Set on the template.
+    public SceneObject? treasureBoxRoot;
+    public List<Transform> treasureLocators = new();
+    public SceneObject? waveCounterObject, waveRuleObject;
+    public UILabel? textWaveCounter, textWaveRule;
+    public BoxCollider? pauseButtonCollider, fastButtonCollider, autoButtonCollider, fullAutoButtonCollider;
+    public UISprite? pauseButtonSprite, fastButtonSprite, autoButtonSprite, fullAutoButtonSprite;
+    public Transform? playerShipLifeLocator, enemyShipLifeLocator;
+    public UIPanel? panelButtons;
+    public List<SceneObject> fullAutoLockObjects = new();
+
+    [NonSerialized] private TreasureIcon? _lastTreasureIcon;
+    [NonSerialized] private int _depthPanelButtons = DefaultButtonDepth;
+    [NonSerialized] private bool _fastButtonDisabled;
     [NonSerialized] private SceneObject? _pauseDialog;
+    [NonSerialized] private EnemyManager? _listenedEnemy;
+    [NonSerialized] private Routine? _flash;
     [NonSerialized] private readonly List<(int posNo, ItemDetail.TreasureType type, TreasureIcon? icon)> _treasures = new();
 
-    /// <summary>The treasure icons produced so far: running number, kind and the pooled icon (null without a pool).</summary>
     public IReadOnlyList<(int posNo, ItemDetail.TreasureType type, TreasureIcon? icon)> Treasures => _treasures;
-
-    public string SpeedText { get; private set; } = "";
-    public bool AutoOn { get; private set; }
-    public bool FullAutoOn { get; private set; }
+    public Transform? BattleShipLifeTransform => playerShipLifeLocator;
+    public Transform? EnemyBattleShipLifeTransform => enemyShipLifeLocator;
     public bool IsPauseDialogOpen => _pauseDialog.IsAlive();
+    public SceneObject? PauseDialog => _pauseDialog.IsAlive() ? _pauseDialog : null;
+    public bool IsFastButtonDisabled => _fastButtonDisabled;
+    public bool IsWaveFlashing => _flash is { IsDone: false };
+    public string SpeedFace => fastButtonSprite?.SpriteName ?? "";
+    public string AutoFace => autoButtonSprite?.SpriteName ?? "";
+    public string FullAutoFace => fullAutoButtonSprite?.SpriteName ?? "";
+    public bool ButtonsOn => pauseButtonCollider is { Enabled: true };
+
+    public static string SpeedFaceOf(BattleManager.BATTLE_SPEED speed) => speed switch
+    {
+        BattleManager.BATTLE_SPEED.SLOW => "btn_play",
+        BattleManager.BATTLE_SPEED.MIDDLE => "btn_play2",
+        BattleManager.BATTLE_SPEED.FAST => "btn_play3",
+        _ => "",
+    };
 
     protected override void OnCreated()
     {
-        _pauseButton = Button("btn_pause", "II", -500, 280, () => OnPauseButton(null));
-        _speedButton = Button("btn_speed", "", 500, -280, () => BattleManager.Get()?.SwitchFastPlayMode());
-        _autoButton = Button("btn_auto", "AUTO", 380, -280, () => BattleManager.Get()?.SwitchAutoPlayMode());
-        _fullAutoButton = Button("btn_full_auto", "FULL", 260, -280, () => BattleManager.Get()?.SwitchFullAutoPlayMode());
+        waveRuleObject?.SetActive(false);
+        waveCounterObject?.SetActive(false);
         BattleManager.OnBattleModeChange += OnBattleModeChange;
         BattleManager.OnBattleSequenceChange += OnBattleSequenceChange;
+        ChangeFastButtonSprite(BattleManager.BATTLE_SPEED.MIDDLE);
+        Bind(SpeedButtonPath, OnFastPlayButton);
+        Bind(PauseButtonPath, () => OnPauseButton(SceneObject));
+        Bind(AutoButtonPath, OnAutoPlayButton);
+        Bind(FullAutoButtonPath, OnFullAutoPlayButton);
+    }
+
+    protected override void OnFirstFrame()
+    {
+        if (panelButtons.IsAlive())
+        {
+            _depthPanelButtons = panelButtons!.Depth;
+            panelButtons.SceneObject.Layer = Layers.NameToLayer("ui_object");
+        }
+        var locked = BattleManager.Get()?.IsForceFullAuto == true;
+        foreach (var o in fullAutoLockObjects) o.SetActive(locked);
         Refresh();
+    }
+
+    protected override void OnFrame()
+    {
+        if (_listenedEnemy.IsAlive() || EnemyManager.Get() is not { } em) return;
+        _listenedEnemy = em;
+        em.OnWaveModeChange += OnWaveModeChange;
     }
 
     protected override void OnDestroyed()
     {
         BattleManager.OnBattleModeChange -= OnBattleModeChange;
         BattleManager.OnBattleSequenceChange -= OnBattleSequenceChange;
+        if (_listenedEnemy is not null) _listenedEnemy.OnWaveModeChange -= OnWaveModeChange;
     }
 
-    private UIButton Button(string name, string text, float x, float y, Action click)
+    // The buttons are found by path from the panel's parent, as the template places them.
+    private void Bind(string path, Action click)
     {
-        var b = UIBuild.Button(Transform, name, Atlas, "btn_base", text, 100, 60, 10);
-        b.Transform.LocalPosition = new Vector3(x, y, 0);
-        UIEventListener.Get(b.SceneObject).Click = _ => click();
-        return b;
+        var from = Transform.Parent ?? Transform;
+        var t = from.Find(path) ?? Transform.Find(path[(NodeName.Length + 1)..]);
+        if (t is not null) UIEventListener.Get(t.SceneObject).Click = _ => click();
     }
 
-    private void OnBattleModeChange(bool auto, BattleManager.BATTLE_SPEED speed, bool fullAuto) => Refresh();
+    private void OnBattleModeChange(bool auto, BattleManager.BATTLE_SPEED speed, bool fullAuto)
+    {
+        ChangeAutoButtonSprite(auto);
+        if (BattleManager.Get()?.IsStartCombiSkill != true) ChangeFastButtonSprite(speed);
+        ChangeFullAutoButtonSprite(fullAuto);
+    }
 
-    private void OnBattleSequenceChange(BattleManager.eBattleSeq seq) => Refresh();
+    private void OnBattleSequenceChange(BattleManager.eBattleSeq seq)
+    {
+        if (seq != BattleManager.eBattleSeq.Battle) ChangeButtonVisible(false);
+    }
 
-    /// <summary>The buttons show the controller's speed and switches.</summary>
+    public void OnWaveModeChange(WaveMode mode) =>
+        ChangeButtonVisible(mode is WaveMode.WaitWaveInfo or WaveMode.Battle or WaveMode.TutorialPlay);
+
+    /// <summary>The faces show the controller's speed and switches.</summary>
     public void Refresh()
     {
         if (BattleManager.Get() is not { } bm) return;
-        Show(bm.BattleSpeed, bm.IsAutoPlay, bm.IsFullAutoPlay);
+        ChangeFastButtonSprite(bm.BattleSpeed);
+        ChangeAutoButtonSprite(bm.IsAutoPlay && !bm.IsFullAutoPlay);
+        ChangeFullAutoButtonSprite(bm.IsFullAutoPlay);
     }
 
-    private void Show(BattleManager.BATTLE_SPEED speed, bool auto, bool fullAuto)
+    public void ChangeFastButtonSprite(BattleManager.BATTLE_SPEED speed)
     {
-        SpeedText = speed switch
-        {
-            BattleManager.BATTLE_SPEED.SLOW => "x1",
-            BattleManager.BATTLE_SPEED.FAST => "x2",
-            _ => "x1.5",
-        };
-        AutoOn = auto;
-        FullAutoOn = fullAuto;
-        SetLabel(_speedButton, SpeedText);
-        SetLabel(_autoButton, auto ? "AUTO ON" : "AUTO");
-        SetLabel(_fullAutoButton, fullAuto ? "FULL ON" : "FULL");
+        var face = SpeedFaceOf(speed);
+        if (face.Length > 0 && fastButtonSprite.IsAlive()) fastButtonSprite!.SpriteName = face;
     }
 
-    private static void SetLabel(UIButton? b, string text)
+    public void ChangeAutoButtonSprite(bool on)
     {
-        if (b.IsAlive() && b!.Transform.Find("Label")?.GetComponent<UILabel>() is { } l) l.Text = text;
+        if (autoButtonSprite.IsAlive()) autoButtonSprite!.SpriteName = on ? "btn_auto_on" : "btn_auto_off";
+        if (on) MissionDataManager.Inst.UsedAutoPlay = 1;
     }
 
-    /// <summary>The pause button: during the fight, pauses the battle and opens the pause dialog, whose button resumes.</summary>
+    public void ChangeFullAutoButtonSprite(bool on)
+    {
+        if (fullAutoButtonSprite.IsAlive()) fullAutoButtonSprite!.SpriteName = on ? "btn_fullauto_on" : "btn_fullauto_off";
+    }
+
+    /// <summary>The four colliders and faces on or off together.</summary>
+    public void ChangeButtonVisible(bool visible)
+    {
+        foreach (var c in new[] { pauseButtonCollider, fastButtonCollider, autoButtonCollider, fullAutoButtonCollider })
+            if (c.IsAlive()) c!.Enabled = visible;
+        foreach (var s in new[] { pauseButtonSprite, fastButtonSprite, autoButtonSprite, fullAutoButtonSprite })
+            if (s.IsAlive()) s!.Enabled = visible;
+    }
+
+    public void SetControlButtonEnable(bool enable) => ChangeButtonVisible(enable);
+
+    public void DisableFastButton(bool disable) => _fastButtonDisabled = disable;
+
+    private static bool On(BoxCollider? c) => c.IsAlive() && c!.Enabled;
+
+    public void OnFastPlayButton()
+    {
+        if (!On(fastButtonCollider) || _fastButtonDisabled || BattleManager.Get() is not { } bm) return;
+        SeManager.PlaySE(bm.BattleSpeed == BattleManager.BATTLE_SPEED.FAST ? SECommonDef.WINDOW_CLOSE : SECommonDef.SELECT);
+        bm.SwitchFastPlayMode();
+        MissionDataManager.Inst.UsedSpeedMode = 1;
+    }
+
+    public void OnAutoPlayButton()
+    {
+        if (!On(autoButtonCollider) || BattleManager.Get() is not { } bm) return;
+        SeManager.PlaySE(bm.IsAutoPlay ? SECommonDef.WINDOW_CLOSE : SECommonDef.SELECT);
+        bm.SwitchAutoPlayMode();
+    }
+
+    public void OnFullAutoPlayButton()
+    {
+        if (!On(fullAutoButtonCollider) || BattleManager.Get() is not { } bm) return;
+        SeManager.PlaySE(bm.IsFullAutoPlay ? SECommonDef.WINDOW_CLOSE : SECommonDef.SELECT);
+        bm.SwitchFullAutoPlayMode();
+    }
+
+    /// <summary>The pause flow; <paramref name="go"/> is the tapped button, none from the back key or the background.</summary>
     public void OnPauseButton(SceneObject? go)
     {
-        if (BattleManager.Get() is not { IsBattleSequence: true } bm || bm.IsGamePause) return;
+        if (BattleManager.Get() is not { IsBattleSequence: true } bm) return;
+        if (!On(pauseButtonCollider) && !TutorialManager.IsTutorial) return;
+        if (bm.IsGamePause)
+        {
+            if (go is not null) ClosePauseDialog();
+            return;
+        }
         bm.PauseGame(true);
-        var caption = TutorialManager.IsTutorial ? "BATTLE_TUTORIAL_QUIT_TITLE" : "BATTLE_PAUSE_TITLE";
-        _pauseDialog = CommonDialog.ShowOKDialog(Localization.Get(caption), Localization.Get("BATTLE_PAUSE_MESSAGE"),
-            Localization.Get("BATTLE_PAUSE_RESUME"), Resume, () => _pauseDialog = null);
+        if (TutorialManager.IsTutorial) OpenTutorialDialog();
+        else CreatePauseDialog();
+        SeManager.PlaySE(SECommonDef.WINDOW_OPEN);
     }
 
-    private static void Resume() => BattleManager.Get()?.PauseGame(false);
-
-    /// <summary>Closes the top dialog and resumes the battle.</summary>
-    public void ForceEndPauseDialog()
+    private void OpenTutorialDialog()
     {
-        if (_pauseDialog.IsAlive()) CommonDialog.ClosePeekDialog(true);
-        _pauseDialog = null;
-        Resume();
+        _pauseDialog = CommonDialog.ShowYesNoDialog(Localization.Get("TUTORIAL_BATTLE_TITLE"), Localization.Get("TUTORIAL_BATTLE_MESSAGE"),
+            Localization.Get("TUTORIAL_BATTLE_YES"), Localization.Get("TUTORIAL_BATTLE_NO"),
+            () => { ClosePauseDialog(); TutorialManager.SkipAreaOrder(); }, ClosePauseDialog, () =>
+            {
+                _pauseDialog = null;
+                if (TutorialManager.IsSkipAreaBattle) return;
+                RestoreDepth();
+                BattleManager.Get()?.PauseGame(false);
+            });
     }
 
-    /// <summary>The speed button shows MIDDLE and both auto buttons off.</summary>
-    public void DisableGUI() => Show(BattleManager.BATTLE_SPEED.MIDDLE, false, false);
+    public void CreatePauseDialog()
+    {
+        if (panelButtons.IsAlive()) panelButtons!.Depth = PauseDialogDepth;
+        string caption = Localization.Get("BATTLE_PAUSE_TITLE"), message = Localization.Get("BATTLE_PAUSE_MESSAGE");
+        string ok = Localization.Get("BATTLE_PAUSE_BUTTON_OK"), no = Localization.Get("BATTLE_PAUSE_BUTTON_NO");
+        void Closed()
+        {
+            _pauseDialog = null;
+            RestoreDepth();
+            OnResume();
+        }
+        if (BattleDataManager.HasRankCondition())
+            _pauseDialog = PanelPauseDialog.Open(BattleDataManager.quest_id, caption, message, ok, no, OnGiveUp, null, Closed)?.SceneObject;
+        else
+            _pauseDialog = CommonDialog.ShowYesNoDialog(caption, message, ok, no, OnGiveUp, null, Closed,
+                new CommonDialogSE { left = SECommonDef.WINDOW_OPEN, right = SECommonDef.WINDOW_CLOSE });
+    }
 
-    /// <summary>Shows a treasure icon of the kind at the fallen enemy's place with the running number.</summary>
+    private void RestoreDepth()
+    {
+        if (panelButtons.IsAlive()) panelButtons!.Depth = _depthPanelButtons;
+    }
+
+    // Only the pause dialog this panel opened is closed; a dialog on top of it (a retry notice) stays.
+    private void ClosePauseDialog()
+    {
+        if (_pauseDialog.IsAlive() && _pauseDialog!.GetComponent<CommonDialog>() is { } d) d.Close(true);
+        _pauseDialog = null;
+    }
+
+    /// <summary>Closes the pause dialog, if open, and ends the pause.</summary>
+    public void OnResume()
+    {
+        ClosePauseDialog();
+        BattleManager.Get()?.PauseGame(false);
+    }
+
+    /// <summary>Before a forced return to the title: the pause dialog closes and the battle resumes.</summary>
+    public void ForceEndPauseDialog() => OnResume();
+
+    [NonSerialized] private SceneObject? _giveUpDialog;
+
+    public SceneObject? GiveUpDialog => _giveUpDialog.IsAlive() ? _giveUpDialog : null;
+
+    public void OnGiveUp()
+    {
+        ToolLog.SetLogAction(GiveUpLogAction);
+        var message = BattleDataManager.seiha_base is not null ? "BATTLE_GIVE_UP_MESSAGE_1_2" : "BATTLE_GIVE_UP_MESSAGE_1";
+        _giveUpDialog = CommonDialog.ShowYesNoDialog(Localization.Get("BATTLE_GIVE_UP_TITLE_1"), Localization.Get(message),
+            Localization.Get("BATTLE_GIVE_BUTTON_NO"), Localization.Get("BATTLE_GIVE_BUTTON_OK"), OnCancelGiveUp, OnDicedeGiveUp, null,
+            new CommonDialogSE { left = SECommonDef.WINDOW_CLOSE, right = SECommonDef.BUTTON_OK });
+    }
+
+    private void OnCancelGiveUp()
+    {
+        if (_giveUpDialog.IsAlive() && _giveUpDialog!.GetComponent<CommonDialog>() is { } d) d.Close(false);
+        _giveUpDialog = null;
+    }
+
+    private void OnDicedeGiveUp()
+    {
+        DisableGUI();
+        if (_giveUpDialog.IsAlive() && _giveUpDialog!.GetComponent<CommonDialog>() is { } d) d.Close(true);
+        _giveUpDialog = null;
+        OnResume();
+        BattleManager.Get()?.RequestGiveUp();
+    }
+
+    /// <summary>Faces back to normal: speed MIDDLE, auto off, full auto off.</summary>
+    public void DisableGUI()
+    {
+        ChangeFastButtonSprite(BattleManager.BATTLE_SPEED.MIDDLE);
+        ChangeAutoButtonSprite(false);
+        ChangeFullAutoButtonSprite(false);
+    }
+
+    // ---- waves ----
+
+    /// <summary>The wave counter's numbers and the rule plate's text as last set.</summary>
+    public int WaveNow { get; private set; }
+    public int WaveMax { get; private set; }
+    public string WaveRule => textWaveRule.IsAlive() ? textWaveRule!.Text : "";
+    public bool IsWaveRuleShown => waveRuleObject.IsAlive() && waveRuleObject!.ActiveSelf;
+
+    public void SetWaveNum(int waveNo, int maxWaveNum)
+    {
+        if (BattleDataManager.battle?.rule.rule == daBattleRule.LumoraRule.PvPDefault) return;
+        (WaveNow, WaveMax) = (waveNo, maxWaveNum);
+        waveCounterObject?.SetActive(true);
+        if (waveNo < 1) return;
+        if (textWaveCounter.IsAlive()) textWaveCounter!.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/{1}", waveNo, maxWaveNum);
+        if (_flash is { IsDone: false }) StopRoutine(_flash);
+        _flash = StartRoutine(AnimWaveInfo());
+    }
+
+    private System.Collections.IEnumerator AnimWaveInfo()
+    {
+        if (!textWaveCounter.IsAlive()) yield break;
+        var normal = textWaveCounter!.Color;
+        for (var i = 0; i < WaveFlashCount; i++)
+        {
+            textWaveCounter.Color = new Color(1f, 0f, 0f, 1f);
+            yield return new WaitSeconds(WaveFlashStep);
+            textWaveCounter.Color = normal;
+            yield return new WaitSeconds(WaveFlashStep);
+        }
+    }
+
+    public void SetWaveRule(string? text)
+    {
+        if (textWaveRule.IsAlive()) textWaveRule!.Text = text ?? "";
+    }
+
+    public void DispWaveRule()
+    {
+        waveRuleObject?.SetActive(true);
+        textWaveRule?.SceneObject.SetActive(true);
+    }
+
+    public void HideWaveRule()
+    {
+        waveRuleObject?.SetActive(false);
+        textWaveRule?.SceneObject.SetActive(false);
+    }
+
+    // ---- treasure ----
+
+    /// <summary>A treasure icon flies from the fallen enemy to the n-th landing place (the last one past their number).</summary>
     public void ProduceTreasureBox(int posNo, Vector3 pos3d, ItemDetail.TreasureType type)
     {
-        var icon = UIPartsManager.TakeTreasureIcon(Transform);
-        if (icon is not null)
+        var gui = CameraManager.Get()?.GetPositionWorldToGui(pos3d) ?? pos3d;
+        SeManager.PlaySE(SEBattleDef.DROP_CONTAINER);
+        _lastTreasureIcon = UIPartsManager.TakeTreasureIcon(treasureBoxRoot?.Transform ?? Transform);
+        _treasures.Add((posNo, type, _lastTreasureIcon));
+        if (_lastTreasureIcon is not { } icon) return;
+        icon.SetIcon(new Vector3(gui.X, gui.Y, 0f), type);
+        if (treasureLocators.Count > 0) icon.MoveTo(treasureLocators[Math.Clamp(posNo, 0, treasureLocators.Count - 1)].LocalPosition);
+    }
+
+    public bool IsEndTreasureEffect() => !_lastTreasureIcon.IsAlive() || !_lastTreasureIcon!.IsMoving;
+
+    // ---- template ----
+
+    public static SceneObject BuildTemplate()
+    {
+        var root = new SceneObject(NodeName);
+        var gui = root.AddComponent<PanelBattleGUI>();
+        var top = UIBuild.Node(root.Transform, "anc_top", 0, 290);
+        var timer = UIBuild.Node(top.Transform, "null_timer");
+        UIBuild.Label(timer.Transform, "txt_timer_sec", "000\"", 30, 90, 36, 20, -20, 0);
+        UIBuild.Label(timer.Transform, "txt_timer_comma_sec", "00", 20, 40, 28, 20, 40, -4);
+        var rule = UIBuild.Node(top.Transform, "null_sp_rule");
+        UIBuild.Sprite(rule.Transform, "spr_mark_survival", Atlas, "mark_survival", 90, 36, 20);
+        UIBuild.Sprite(rule.Transform, "spr_mark_escort", Atlas, "mark_escort", 90, 36, 20);
+
+        var buttons = UIBuild.Panel(root.Transform, "panel_button", DefaultButtonDepth);
+        gui.panelButtons = buttons;
+        var btnTop = UIBuild.Node(buttons.Transform, "anc_top");
+        var row = UIBuild.Node(btnTop.Transform, "null_button", 0, 270);
+        (UISprite, BoxCollider) Button(string name, string face, float x)
         {
-            var gui = CameraManager.Get()?.GetPositionWorldToGui(pos3d) ?? pos3d;
-            icon.SetIcon(gui, type);
+            var s = UIBuild.Sprite(row.Transform, name, Atlas, face, 84, 56, 10, x, 0);
+            return (s, UIBuild.Collider(s));
         }
-        _treasures.Add((posNo, type, icon));
+        (gui.fastButtonSprite, gui.fastButtonCollider) = Button("btn_speedup", "btn_play2", 510);
+        (gui.pauseButtonSprite, gui.pauseButtonCollider) = Button("btn_pause", "btn_pause", -510);
+        (gui.autoButtonSprite, gui.autoButtonCollider) = Button("btn_auto", "btn_auto_off", 410);
+        (gui.fullAutoButtonSprite, gui.fullAutoButtonCollider) = Button("btn_fullauto", "btn_fullauto_off", 310);
+        var lockMark = UIBuild.Sprite(row.Transform, "spr_fullauto_lock", Atlas, "icon_lock", 32, 32, 12, 310, 0);
+        gui.fullAutoLockObjects.Add(lockMark.SceneObject);
+
+        gui.waveCounterObject = UIBuild.Node(root.Transform, "null_wave_counter", -420, 270);
+        gui.textWaveCounter = UIBuild.Label(gui.waveCounterObject.Transform, "txt_wave_counter", "", 26, 100, 32, 20);
+        gui.waveRuleObject = UIBuild.Node(root.Transform, "null_wave_rule", 0, 230);
+        UIBuild.Sprite(gui.waveRuleObject.Transform, "spr_wave_rule", Atlas, "wave_rule_plate", 360, 40, 19);
+        gui.textWaveRule = UIBuild.Label(gui.waveRuleObject.Transform, "txt_wave_rule", "", 22, 340, 30, 20);
+
+        gui.treasureBoxRoot = UIBuild.Node(root.Transform, "null_treasure");
+        for (var i = 0; i < TreasureLocatorCount; i++)
+            gui.treasureLocators.Add(UIBuild.Node(gui.treasureBoxRoot.Transform, "treasure_pos" + i, -520 + i * 30, 230).Transform);
+        gui.playerShipLifeLocator = UIBuild.Node(root.Transform, "null_ship_life", 400, 290).Transform;
+        gui.enemyShipLifeLocator = UIBuild.Node(root.Transform, "null_enemy_ship_life", -400, 290).Transform;
+        return root;
     }
 }

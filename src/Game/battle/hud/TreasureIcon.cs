@@ -26,6 +26,9 @@ public sealed class TreasureIcon : Component, IBufferable
     [NonSerialized] private Vector3 _moveRandom;
     [NonSerialized] private float _moveTime, _moveTimeMax;
     [NonSerialized] private bool _moveIcon;
+
+    public bool IsMoving => _moveIcon;
+    public Vector3 TargetPosition => _targetPos;
     [NonSerialized] private bool _isAnimationEnd;
 
     public Vector3 CurrentPosition => _currentPos;

@@ -5,8 +5,8 @@ using Lumora.Engine;
 namespace Lumora.Battle;
 
 /// <summary>
-/// The cut-in player. For now a stand-in: a captain cut-in shows nothing and calls its end callback on the next
-/// frame; cancels do nothing.
+/// The cut-in player. For now a stand-in: a cut-in (captain, skill, mind, captain lines) shows nothing, is playing
+/// until the next frame and then calls its end callback; the requests are kept in order; cancels do nothing.
 /// </summary>
 public sealed class CutinManager : Component
 {
@@ -16,10 +16,59 @@ public sealed class CutinManager : Component
 
     static CutinManager()
     {
-        World.ResetHooks += () => s_current = null;
+        World.ResetHooks += () =>
+        {
+            s_current = null;
+            Requests.Clear();
+        };
     }
 
     public static CutinManager? Get() => s_current.IsAlive() ? s_current : null;
+
+    public enum CutinType { Skill = 0, Mind = 1, Captain = 2 }
+
+    /// <summary>What a skill cut-in is asked to show.</summary>
+    public sealed record SkillCutin(BattleParam? Param, JOB_TYPE Role, string? PilotName, string SkillName, string? SkillText,
+        string? PilotPicture, string? Portrait, bool IsAwake, Action? OnEnd, bool IsBattleShipAttacker, int MovieNumber,
+        Action? OnSkip, bool ForceSkip);
+
+    /// <summary>The requests so far: kind and the text it shows (skill name, mind name or the captain's line).</summary>
+    public static readonly List<(CutinType type, string text, object? request)> Requests = new();
+
+    private readonly List<(CutinType type, Action? onEnd, long frame)> _playing = new();
+
+    private static void Play(CutinType type, string text, object? request, Action? onEnd)
+    {
+        Requests.Add((type, text, request));
+        if (Get() is not { } m)
+        {
+            onEnd?.Invoke();
+            return;
+        }
+        m._playing.Add((type, onEnd, Clock.FrameCount));
+    }
+
+    public static void SkillCutinRequest(SkillCutin request) => Play(CutinType.Skill, request.SkillName, request, request.OnEnd);
+
+    public static void MindCutinRequest(string? pilotName, string? mindName, string? mindText, string? pilotPicture, bool isAwake, Action? onEnd) =>
+        Play(CutinType.Mind, mindName ?? "", null, onEnd);
+
+    public static void CaptainManaCutinRequest(string? line, int cid) => Play(CutinType.Captain, line ?? "", cid, null);
+
+    public static void CaptainDamagedCutinRequest(string? line, int cid) => Play(CutinType.Captain, line ?? "", cid, null);
+
+    public bool IsPlaying(CutinType type)
+    {
+        foreach (var p in _playing)
+            if (p.type == type) return true;
+        return false;
+    }
+
+    /// <summary>No cut-in of any kind plays.</summary>
+    public bool IsAllStopping() => _playing.Count == 0;
+
+    /// <summary>Any skill, mind or captain cut-in plays.</summary>
+    public static bool IsAnyPlaying => Get() is { } m && m._playing.Count > 0;
 
     protected override void OnCreated()
     {
@@ -73,6 +122,13 @@ public sealed class CutinManager : Component
 
     protected override void OnFrame()
     {
+        for (var i = 0; i < _playing.Count; i++)
+        {
+            if (_playing[i].frame >= Clock.FrameCount) continue;
+            var onEnd = _playing[i].onEnd;
+            _playing.RemoveAt(i--);
+            onEnd?.Invoke();
+        }
         if (_pendingEnd is null || Clock.FrameCount <= _requestFrame) return;
         var end = _pendingEnd;
         _pendingEnd = null;

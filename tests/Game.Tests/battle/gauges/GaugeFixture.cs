@@ -16,7 +16,7 @@ public static class GaugeFixture
         return f;
     }
 
-    public static Transform HudIndicator => InterfaceManager.Get()!.GetParentIndicator();
+    public static Transform HudIndicator => InterfaceManager.Instance!.GetParentIndicator();
 
     /// <summary>A world point the battle camera shows where the indicator's local point (x, y) lies.</summary>
     public static Vector3 WorldAt(float x, float y)

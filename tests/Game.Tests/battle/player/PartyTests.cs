@@ -108,12 +108,13 @@ public class PartyTests
         BattleDataManager.blue_core = 1;
         BattleDataManager.yellow_core = 1;
         BattleDataManager.rainbow_core = 1;
+        side.F.Step(2); // the gauge's icons come from the HUD parts pool, filled a frame after the UI manager
         side.Generate(roles.Length, roles: roles);
         var m = side.Pm.manaStocker;
         Assert.Equal(stock, Enumerable.Range(0, m.Count).Select(i => m[i]));
         var gauge = InterfaceManager.Get()!.panelManaGage;
         Assert.Equal(stock.Length, gauge.MarkCount);
-        Assert.Equal(PanelManaGage.KindColor(stock[0]), gauge.Marks[0].Color);
+        Assert.Equal(stock, gauge.ManaIcon.Select(i => i.GetElementType()));
     }
 
     [Theory]
@@ -134,6 +135,7 @@ public class PartyTests
     public void Unusable_mana_is_dropped_unless_a_brave_or_cannon_lives()
     {
         using var side = new PlayerSide(rule: (int)daBattleRule.LumoraRule.Original);
+        side.F.Step(2);
         var robots = side.Generate(2, roles: [JOB_TYPE.FIGHTER, JOB_TYPE.CANNON]);
         foreach (var k in new[] { 0, 1, 2, 3, 10 }) side.Pm.AddMana(k, false);
         side.Pm.RefreshManaList();

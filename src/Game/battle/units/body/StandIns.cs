@@ -30,27 +30,6 @@ public partial class bhSkill
     public CharaBehavior? _ranbuBulletHitChara;
 }
 
-public sealed partial class InterfaceManager
-{
-    /// <summary>Skill cut-ins asked for by motions (unit, zoom kept, movie number); the cut-in manager plays them later.</summary>
-    [NonSerialized] public readonly List<(CharaBehavior unit, bool zoomKeep, int movie)> cutInRequests = new();
-
-    public void ExecCutInEvent(CharaBehavior unit, bool zoomKeep, int movieNumber) => cutInRequests.Add((unit, zoomKeep, movieNumber));
-
-    /// <summary>An over-kill attack's pause lifts for the attacker and the units it over-killed together.</summary>
-    public void MoveTargetCharacters(CharaBehavior? unit, IReadOnlyList<CharaBehavior> targets)
-    {
-        if (unit.IsAlive()) unit!._animInfo.ChangeStopState(false);
-        foreach (var c in targets)
-            if (c.IsAlive()) c._animInfo.ChangeStopState(false);
-        EffectParamManager.PlayEffects();
-    }
-
-    public void ExecOverKilledSkillStopChara(CharaBehavior? unit) => ExecSkillStopChara(unit);
-
-    public void ContinueMovieStart() { }
-}
-
 /// <summary>The player's chosen finishing-skill cut-in style per unit; none is stored yet, so every unit has none.</summary>
 public static class SkillCutinManager
 {

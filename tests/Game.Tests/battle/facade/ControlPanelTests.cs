@@ -1,0 +1,176 @@
+using Lumora.Engine;
+using Lumora.Media;
+
+namespace Lumora.Battle.Tests;
+
+[Collection("Statics")]
+public class ControlPanelTests
+{
+    private static (BattleFixture f, PanelBattleGUI gui) Fighting()
+    {
+        var f = HudFacadeTests.Battle(uiRoot: true);
+        f.Fight();
+        var gui = InterfaceManager.Get()!.panelBattleGUI!;
+        gui.OnWaveModeChange(WaveMode.Battle);
+        f.Battle.SetBattleSpeed(BattleManager.BATTLE_SPEED.MIDDLE); // the chosen speed is remembered across battles
+        return (f, gui);
+    }
+
+    [Fact]
+    public void The_speed_button_cycles_middle_fast_slow_and_closes_from_fast()
+    {
+        var (f, gui) = Fighting();
+        using var _ = f;
+        f.Battle.SetBattleSpeed(BattleManager.BATTLE_SPEED.MIDDLE);
+        var faces = new List<string>();
+        var sounds = new List<SECommonDef>();
+        for (var i = 0; i < 3; i++)
+        {
+            var before = SeManager.Played.Count;
+            gui.OnFastPlayButton();
+            sounds.Add(SeManager.Played[before]);
+            faces.Add(gui.SpeedFace);
+        }
+        Assert.Equal(new[] { "btn_play3", "btn_play", "btn_play2" }, faces);
+        Assert.Equal(new[] { SECommonDef.SELECT, SECommonDef.WINDOW_CLOSE, SECommonDef.SELECT }, sounds);
+        gui.DisableFastButton(true);
+        gui.OnFastPlayButton();
+        Assert.Equal("btn_play2", gui.SpeedFace);
+    }
+
+    [Fact]
+    public void Auto_and_full_auto_exclude_each_other()
+    {
+        var (f, gui) = Fighting();
+        using var _ = f;
+        gui.OnFullAutoPlayButton();
+        Assert.Equal(("btn_auto_off", "btn_fullauto_on"), (gui.AutoFace, gui.FullAutoFace));
+        var before = SeManager.Played.Count;
+        gui.OnAutoPlayButton();
+        Assert.Equal(SECommonDef.WINDOW_CLOSE, SeManager.Played[before]); // full auto counts as auto
+        Assert.Equal(("btn_auto_on", "btn_fullauto_off"), (gui.AutoFace, gui.FullAutoFace));
+        Assert.True(f.Battle.IsAutoPlay && !f.Battle.IsFullAutoPlay);
+    }
+
+    [Theory]
+    [InlineData(WaveMode.WaitWaveInfo, true)]
+    [InlineData(WaveMode.Battle, true)]
+    [InlineData(WaveMode.TutorialPlay, true)]
+    [InlineData(WaveMode.WaitBossInfo, false)]
+    [InlineData(WaveMode.WaveScroll, false)]
+    [InlineData(WaveMode.End, false)]
+    public void The_buttons_follow_the_wave_modes(WaveMode mode, bool on)
+    {
+        var (f, gui) = Fighting();
+        using var _ = f;
+        gui.OnWaveModeChange(mode);
+        Assert.Equal(on, gui.ButtonsOn);
+        Assert.Equal(on, gui.fastButtonSprite!.Enabled);
+        gui.OnFastPlayButton();
+        Assert.Equal(on ? "btn_play3" : "btn_play2", gui.SpeedFace);
+    }
+
+    [Fact]
+    public void The_speed_face_stays_while_a_combination_starts()
+    {
+        var (f, gui) = Fighting();
+        using var _ = f;
+        f.Battle.IsStartCombiSkill = true;
+        f.Battle.SwitchFastPlayMode();
+        f.Battle.SwitchAutoPlayMode();
+        Assert.Equal(("btn_play2", "btn_auto_on"), (gui.SpeedFace, gui.AutoFace));
+    }
+
+    [Fact]
+    public void The_pause_button_pauses_and_again_resumes_while_the_back_key_stays_inert_with_the_buttons_off()
+    {
+        var (f, gui) = Fighting();
+        using var _ = f;
+        gui.OnPauseButton(gui.SceneObject);
+        Assert.True(f.Battle.IsGamePause && gui.IsPauseDialogOpen);
+        gui.OnPauseButton(null); // the back key while paused: nothing
+        Assert.True(f.Battle.IsGamePause);
+        gui.OnPauseButton(gui.SceneObject);
+        Assert.False(f.Battle.IsGamePause || gui.IsPauseDialogOpen);
+        gui.ChangeButtonVisible(false);
+        gui.OnPauseButton(null);
+        Assert.False(f.Battle.IsGamePause);
+    }
+
+    [Fact]
+    public void Resuming_closes_only_the_pause_dialog_it_opened()
+    {
+        var (f, gui) = Fighting();
+        using var _ = f;
+        gui.OnPauseButton(null);
+        var pause = gui.PauseDialog!;
+        var retry = CommonDialog.ShowOKDialog("retry", "retry", "OK", null)!;
+        gui.ForceEndPauseDialog();
+        Assert.False(f.Battle.IsGamePause);
+        Assert.False(pause.IsAlive() && pause.ActiveInHierarchy && pause.GetComponent<CommonDialog>()!.Enabled && UIManager.DialogStack.Contains(pause.GetComponent<CommonDialog>()!));
+        Assert.True(retry.IsAlive());
+        Assert.Contains(retry.GetComponent<CommonDialog>()!, UIManager.DialogStack);
+    }
+
+    [Fact]
+    public void Giving_up_resumes_time_resets_the_faces_and_asks_for_the_give_up()
+    {
+        var (f, gui) = Fighting();
+        using var _ = f;
+        gui.OnFullAutoPlayButton();
+        gui.OnPauseButton(null);
+        gui.OnGiveUp();
+        Assert.True(f.Battle.IsGamePause); // the pause dialog stays under the confirmation
+        f.Seconds(1f); // the confirmation's open tween
+        gui.GiveUpDialog!.GetComponent<CommonDialog>()!.OnRight(null);
+        f.Step();
+        Assert.False(f.Battle.IsGamePause);
+        Assert.False(gui.IsPauseDialogOpen);
+        Assert.Equal(("btn_play2", "btn_auto_off", "btn_fullauto_off"), (gui.SpeedFace, gui.AutoFace, gui.FullAutoFace));
+        Assert.Equal(BattleManager.eBattleSeq.GiveUp, f.Battle.Sequence);
+    }
+
+    [Fact]
+    public void The_wave_counter_flashes_for_one_point_six_seconds_of_battle_time()
+    {
+        var (f, gui) = Fighting();
+        using var _ = f;
+        gui.SetWaveNum(0, 3);
+        Assert.True(gui.waveCounterObject!.ActiveSelf);
+        Assert.Equal("", gui.textWaveCounter!.Text);
+        Assert.False(gui.IsWaveFlashing);
+        gui.SetWaveNum(2, 3);
+        Assert.Equal("2/3", gui.textWaveCounter.Text);
+        Clock.TimeScale = 0f; // paused time holds the flash
+        f.Seconds(3f);
+        Assert.True(gui.IsWaveFlashing);
+        Clock.TimeScale = 1f;
+        f.Seconds(1.5f);
+        Assert.True(gui.IsWaveFlashing);
+        f.Seconds(0.2f);
+        Assert.False(gui.IsWaveFlashing);
+    }
+
+    [Fact]
+    public void A_treasure_number_past_the_last_locator_lands_on_it()
+    {
+        using var f = GaugeFixture.Ready();
+        var gui = InterfaceManager.Get()!.panelBattleGUI!;
+        gui.ProduceTreasureBox(PanelBattleGUI.TreasureLocatorCount + 4, System.Numerics.Vector3.Zero, ItemDetail.TreasureType.Gold);
+        var icon = gui.Treasures[^1].icon!;
+        Assert.Equal(gui.treasureLocators[^1].LocalPosition, icon.TargetPosition);
+    }
+
+    [Fact]
+    public void Rank_conditions_fill_every_num_marker_and_keep_other_topics()
+    {
+        Assert.Equal("Win within 90 s, 90 at most", PanelPauseDialog.GetConditionText("Win within <num> s, <num> at most", 90));
+        Assert.Equal("No unit falls", PanelPauseDialog.GetConditionText("No unit falls", 90));
+        using var f = HudFacadeTests.Battle(uiRoot: true);
+        Lumora.Data.DataContext.quest_rank = [new Api.SSvQuestRankBaseData { quest_id = 5, topic1 = "In <num> s", c_val1 = 90, topic2 = "Two", topic3 = "<num> kills", c_val3 = 3 }];
+        var d = PanelPauseDialog.Open(5, "c", "m", "L", "R", null, null, null)!;
+        Assert.Equal(("In 90 s", "Two", "3 kills"), (d.condition1!.Text, d.condition2!.Text, d.condition3!.Text));
+        var none = PanelPauseDialog.Open(6, "c", "m", "L", "R", null, null, null)!;
+        Assert.Equal("-", none.condition1!.Text);
+    }
+}
