@@ -10,6 +10,7 @@ public class UnitMovementBench
 {
     private const int Units = 30;
     private readonly List<CharaBehavior> _units = new();
+    private readonly List<CharaBehavior?> _foes = new();
     private World? _world;
 
     [GlobalSetup]
@@ -39,17 +40,19 @@ public class UnitMovementBench
             _units.Add(c);
         }
         _world.Step(1f / 30f);
-        foreach (var u in _units) u._nearEnemyInfo.UpdateEnemyList();
+        // Each unit keeps the opponent nearest at the start.
+        foreach (var u in _units) _foes.Add(FindChara.FindNearChara(u, u._charaParamInfo.TargetCharaType, false));
     }
 
     [Benchmark]
     public int MovementFrame()
     {
         var n = 0;
-        foreach (var u in _units)
+        for (var i = 0; i < _units.Count; i++)
         {
+            var u = _units[i];
             var move = u.moveInfo;
-            if (u._nearEnemyInfo.enemyList.Count > 0 && move.MakeMoveRoute(u._nearEnemyInfo.enemyList[0].Chara)) n++;
+            if (_foes[i] is { } foe && move.MakeMoveRoute(foe)) n++;
             if (!move.IsNearEnemyMoveCancel()) move.IsMoveGoal();
             u.AdjustPosition();
         }

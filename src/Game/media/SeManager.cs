@@ -174,8 +174,11 @@ public static partial class SeManager
     public static int PlayCommonSE(string? commonSEName, bool loop = false) =>
         CanPlayCommon ? Play(SE_COMMON_CUE_SHEET, defineCommon, commonSEName, loop, 1f) : InvalidChannelIndex;
 
-    public static int PlaySE(SEBattleDef battleDef, bool loop = false) =>
-        PlayBattleSE(battleDef.ToSEName(), loop, EventBGM.GetCurrentCoe_BattleCommonSe(battleDef));
+    public static int PlaySE(SEBattleDef battleDef, bool loop = false)
+    {
+        Lumora.Battle.BattleTrace.Sound(battleDef);
+        return PlayBattleSE(battleDef.ToSEName(), loop, EventBGM.GetCurrentCoe_BattleCommonSe(battleDef));
+    }
 
     public static int PlayBattleSE(string? battleSEName, bool loop = false, float vol = 1f) =>
         CanPlayBattle ? Play(SE_BATTLE_CUE_SHEET, defineBattle, battleSEName, loop, vol) : InvalidChannelIndex;

@@ -12,7 +12,6 @@ public partial class bhAttackLine
 {
     private bool _bAttack;
     private eDamageType _dmgType;
-    private float _animetionTime;
 
     public override bool CheckEntry()
     {

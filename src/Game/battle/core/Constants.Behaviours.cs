@@ -2,6 +2,7 @@ namespace Lumora.Battle;
 
 public enum eBehaviorMode
 {
+    Base = 0,
     Skill = 1,
     Mind = 2,
     MoveToTarget = 3,

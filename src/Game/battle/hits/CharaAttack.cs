@@ -80,6 +80,7 @@ public sealed partial class CharaAttack
         var hpBefore = target.param?.hp ?? 0;
         var applied = target._attackInfo.Attacked(damageType, myBehavior, checkDamage * damage_rate, blow, attackFlag, hitEffectTemplate,
             checkDamage, dispDelay, overkilledAttack);
+        BattleTrace.Hit(myBehavior, damageType, target, damage_rate);
 
         var stats = HitServices.Stats;
         var targetIsEnemy = target.charaType == eCharaType.ENEMY;

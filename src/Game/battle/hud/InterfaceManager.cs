@@ -51,6 +51,7 @@ public sealed partial class InterfaceManager : SingletonBase<InterfaceManager>
     /// <summary>The unit's skill holds the battle: it enters the pause list and every other alive, active unit freezes.</summary>
     public void ExecSkillStopChara(CharaBehavior? unit)
     {
+        BattleTrace.Hud("ExecSkillStopChara", unit);
         if (unit is not null) BattleManager.Get()?.SetSkillPause(true, unit);
         foreach (var c in CharaManager.Search(TagChara.All, TagMove.All, TagStatus.AliveActive).Copy())
             if (c.IsAlive() && !ReferenceEquals(c, unit)) c._animInfo.ChangeStopState(true);
@@ -59,6 +60,7 @@ public sealed partial class InterfaceManager : SingletonBase<InterfaceManager>
     /// <summary>Every living active unit other than <paramref name="unit"/> moves again, and the paused effects play on.</summary>
     public void MoveCharacters(CharaBehavior? unit)
     {
+        BattleTrace.Hud("MoveCharacters", unit);
         foreach (var c in CharaManager.Search(TagChara.All, TagMove.All, TagStatus.AliveActive).Copy())
             if (c.IsAlive() && !ReferenceEquals(c, unit)) c._animInfo.ChangeStopState(false);
         EffectParamManager.PlayEffects();

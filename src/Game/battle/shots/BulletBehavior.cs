@@ -56,6 +56,7 @@ public sealed class BulletBehavior : Component
     [NonSerialized] private Vector3 _awakeBulletLocalScale = Vector3.One;
     [NonSerialized] private Vector3 prevLocatorPos;
     [NonSerialized] private readonly List<Pair<CharaBehavior, float>> s_pointBlank = new();
+    [NonSerialized] private readonly List<Pair<CharaBehavior, float>> _found = new();
     [NonSerialized] private bool pvpDeadCheck;
 
     private static readonly CompareFindList s_compare = new();
@@ -271,9 +272,10 @@ public sealed class BulletBehavior : Component
             return;
         }
 
+        _found.Clear();
         var found = IsVersus
-            ? new List<Pair<CharaBehavior, float>>()
-            : FindChara.FindBulletTarget(shooter, _hitList, _damageType == eDamageType.Skill, _radius, _startPosition, HitPoint);
+            ? _found
+            : FindChara.FindBulletTarget(shooter, _hitList, _damageType == eDamageType.Skill, _radius, _startPosition, HitPoint, _found);
         if (found.Count > 0)
         {
             AddHitList(found);

@@ -41,6 +41,7 @@ public sealed class BulletRanbuBehavior : Component
     public string _hitSEName = "";
 
     [NonSerialized] private Transform? _myTransform;
+    [NonSerialized] private readonly List<Pair<CharaBehavior, float>> _found = new();
     [NonSerialized] private CharaSEPlayer? _charaSEPlayer;
     [NonSerialized] private SceneObject? _myBulletObject;
     [NonSerialized] private Transform? _hitLocator;
@@ -189,7 +190,7 @@ public sealed class BulletRanbuBehavior : Component
             return;
         }
 
-        var found = IsVersus ? null : FindChara.FindBulletTarget(shooter, null, true, _radius, _startPosition, hp);
+        var found = IsVersus ? null : FindChara.FindBulletTarget(shooter, null, true, _radius, _startPosition, hp, _found);
         if (found is { Count: > 0 })
         {
             var target = found[0].chr;

@@ -9,25 +9,16 @@ public static partial class FindChara
 {
     public const int PlayerShipLine = 6;
 
-    private static readonly List<CharaBehavior> s_noSkillHits = new();
-    private static readonly CompareFindList s_bulletCompare = new();
-
-    /// <summary>The units the unit's current skill would hit; the skill shapes are not searched yet, so none.</summary>
-    public static List<CharaBehavior> GetSkillHitChara(CharaBehavior? chara, float margin)
-    {
-        s_noSkillHits.Clear();
-        return s_noSkillHits;
-    }
-
     /// <summary>
     /// The living, active opponents of the shooter that the bullet's hit point touches this frame and that are not in
     /// the hit list, nearest first: battleships by their ground line, big bosses by column, others by a circle test in
     /// grid space that also catches a target the bullet passed since its start; invisible units only for skill shots.
     /// </summary>
     public static List<Pair<CharaBehavior, float>> FindBulletTarget(CharaBehavior shooter, IReadOnlyList<CharaBehavior>? hitList, bool isSkill,
-        float radius, Vector3 startPos, Vector3 hitLocator)
+        float radius, Vector3 startPos, Vector3 hitLocator, List<Pair<CharaBehavior, float>>? into = null)
     {
-        var result = new List<Pair<CharaBehavior, float>>();
+        var result = into ?? new List<Pair<CharaBehavior, float>>();
+        var n = 0;
         var skill = shooter.param?.skill;
         var shootBarrage = isSkill && skill is { id: 11 or 17 };
         var shooterColumn = GroundManager.GetGroundFloatX(shooter.Transform.Position);
@@ -42,9 +33,9 @@ public static partial class FindChara
                 var b = GroundManager.GetGroundFloatX(onStartRow);
                 if (shooter._charaParamInfo.IsPlayerChara)
                 {
-                    if (b <= GroundManager.enemyShipLine) result.Add(new Pair<CharaBehavior, float>(c, b - GroundManager.enemyShipLine));
+                    if (b <= GroundManager.enemyShipLine) Put(result, ref n, c, b - GroundManager.enemyShipLine);
                 }
-                else if (b >= PlayerShipLine) result.Add(new Pair<CharaBehavior, float>(c, b - PlayerShipLine));
+                else if (b >= PlayerShipLine) Put(result, ref n, c, b - PlayerShipLine);
                 continue;
             }
             var bulletZ = startPos.Z;
@@ -55,7 +46,7 @@ public static partial class FindChara
                 // A boss passed by column is listed once; the circle test would only list it again.
                 if (column <= bossColumn)
                 {
-                    result.Add(new Pair<CharaBehavior, float>(c, column - bossColumn));
+                    Put(result, ref n, c, column - bossColumn);
                     continue;
                 }
                 bulletZ = hitLocator.Z;
@@ -67,9 +58,8 @@ public static partial class FindChara
             }
             var s = BattleManagerCommon.IsCircleToBulletHitCheck(c.Transform.Position, new Vector3(hitLocator.X, hitLocator.Y, bulletZ),
                 radius + p.bodyRadius, startPos);
-            if (s >= 0f && !ShotServices.IsExAppear(c)) result.Add(new Pair<CharaBehavior, float>(c, s));
+            if (s >= 0f && !ShotServices.IsExAppear(c)) Put(result, ref n, c, s);
         }
-        result.Sort(s_bulletCompare);
-        return result;
+        return Finish(result, n, true);
     }
 }

@@ -41,6 +41,8 @@ public partial class CharaBehavior
         var parent = versus ? PVPInterfaceManager.Get()?.GetParentIndicator() : InterfaceManager.Get()?.GetParentIndicator();
         CreateGauge(p, cp, parent);
 
+        // Home is where the unit starts, or where it is already sent.
+        moveInfo.returnTarget = moveInfo.isMoveReq ? moveInfo.moveTarget : cp.startPos;
         _isDispJem = cp.IsPlayerChara && p is not null && !p.IsGuest && p.moveType is not (MOVE_TYPE.SHIP or MOVE_TYPE.MAP_CHIP);
         cp.Init();
         _barrierSkillData = null;

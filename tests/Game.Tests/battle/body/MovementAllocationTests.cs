@@ -6,12 +6,13 @@ namespace Lumora.Battle.Tests;
 [Collection("Statics")]
 public class MovementAllocationTests : BodyTestBase
 {
-    private void MovementFrame(List<CharaBehavior> units)
+    private void MovementFrame(List<CharaBehavior> units, CharaBehavior?[] foes)
     {
-        foreach (var u in units)
+        for (var i = 0; i < units.Count; i++)
         {
+            var u = units[i];
             var move = u.moveInfo;
-            if (u._nearEnemyInfo.enemyList.Count > 0) move.MakeMoveRoute(u._nearEnemyInfo.enemyList[0].Chara);
+            if (foes[i] is { } foe) move.MakeMoveRoute(foe);
             if (!move.IsNearEnemyMoveCancel()) move.IsMoveGoal();
             move.IsMoveAnotherPos(0.1f);
             u.AdjustPosition();
@@ -29,12 +30,13 @@ public class MovementAllocationTests : BodyTestBase
             units.Add(Unit(player ? eCharaType.PLAYER : eCharaType.ENEMY, player ? 5 : 0, i % 4, job, range: 2, idx: i));
         }
         Run(2);
-        foreach (var u in units) u._nearEnemyInfo.UpdateEnemyList();
-        for (var f = 0; f < 120; f++) MovementFrame(units);   // warm-up: every list has grown to its size
+        // Each unit keeps the opponent nearest at the start.
+        var foes = units.Select(u => FindChara.FindNearChara(u, u._charaParamInfo.TargetCharaType, false)).ToArray();
+        for (var f = 0; f < 120; f++) MovementFrame(units, foes);   // warm-up: every list has grown to its size
 
         var start = units.Select(u => u.Transform.Position).ToArray();
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var f = 0; f < 60; f++) MovementFrame(units);
+        for (var f = 0; f < 60; f++) MovementFrame(units, foes);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
         Assert.Contains(units, u => u.Transform.Position != start[units.IndexOf(u)]);

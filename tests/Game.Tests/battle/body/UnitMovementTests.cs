@@ -231,7 +231,7 @@ public class UnitMovementTests : BodyTestBase
     [InlineData(2, 1, 0, 0, true)]    // target in its own cell: any tracked enemy blocks
     public void Blocked_walks_by_geometry(int tx, int tz, int ex, int ez, bool blocked)
     {
-        var me = Unit(eCharaType.PLAYER, 2, 1);
+        var me = Unit(eCharaType.PLAYER, 2, 1, attackRadius: 4f); // every enemy of the table tracked
         var enemy = Unit(eCharaType.ENEMY, ex, ez);
         me.moveInfo.RequestMoveTarget(Cell(tx, tz), false);
         var near = me._nearEnemyInfo;

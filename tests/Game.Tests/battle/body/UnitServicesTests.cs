@@ -55,7 +55,7 @@ public class UnitServicesTests : BodyTestBase
     {
         var e = Enemy();
         e._enemyInfo!.type = enemyType;
-        baseBehavior.LastEnemyDestroyed = finalKill;
+        e._behaviorArray = finalKill ? [new FinalKill()] : [new baseBehavior()];
         e.ExecDeadExplosionEvent();
         Assert.Equal(boss, e._isExplosionBoss);
         Assert.Equal(boss ? 0 : 1, e.PendingReleaseCount);
@@ -114,11 +114,10 @@ public class UnitServicesTests : BodyTestBase
     {
         var p = Player(JOB_TYPE.FIGHTER);
         var e = Enemy();
-        baseBehavior.LastEnemyDestroyed = true;
+        e._behaviorArray = [new FinalKill()];
         e.ReleaseSelf();
         Assert.Empty(Bonus);
         Assert.False(e.IsAlive() && CharaManager.AllChara().Contains(e));
-        baseBehavior.LastEnemyDestroyed = false;
         Run(1);
         p.ReleaseSelf();   // no alive enemy remains
         Assert.Empty(Bonus);

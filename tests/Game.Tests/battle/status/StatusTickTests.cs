@@ -311,6 +311,7 @@ public class StatusTickTests : FreshWorldTest, IDisposable
         Assert.True(s.IsInvisibleCheck());
 
         var foe = Unit(eCharaType.ENEMY, index: 1, column: 1f);
+        u.param!.attackRadius = 3f; // the foe within reach
         u._nearEnemyInfo.UpdateEnemyList();
         Assert.False(s.IsInvisibleCheck());
         u._nearEnemyInfo.enemyList.Clear();

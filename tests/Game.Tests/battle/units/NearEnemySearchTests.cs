@@ -65,15 +65,15 @@ public class NearEnemySearchTests : FreshWorldTest
     {
         Registry();
         var me = Unit(eCharaType.PLAYER, 0f);
-        var onTop = Unit(eCharaType.ENEMY, 0f);       // distance 0 is in reach
+        var onTop = Unit(eCharaType.ENEMY, 0.05f);    // all but on top: in skill reach
         var ship = Unit(eCharaType.ENEMY, 0.2f, move: MOVE_TYPE.SHIP); // in reach and a ship: once
-        var far = Unit(eCharaType.ENEMY, 40f);
+        var far = Unit(eCharaType.ENEMY, 4f);         // tracked, out of skill reach
         var farShip = Unit(eCharaType.ENEMY, 60f, move: MOVE_TYPE.SHIP);
         me.param!.skill!.id = 2;
         Assert.Equal([onTop, ship, farShip], me._nearEnemyInfo.GetSkillList(true).Select(p => p.Chara));
 
         me.param.skill.id = 10;
         me._charaParamInfo.attackTarget = far;
-        Assert.Equal([onTop, ship, far, farShip], me._nearEnemyInfo.GetSkillList(true).Select(p => p.Chara));
+        Assert.Equal([onTop, ship, farShip, far], me._nearEnemyInfo.GetSkillList(true).Select(p => p.Chara)); // ships by their line come first
     }
 }

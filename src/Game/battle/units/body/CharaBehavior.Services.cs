@@ -143,7 +143,7 @@ public partial class CharaBehavior
     }
 
     private bool FirstBehaviorReportsLastKill() =>
-        _behaviorArray is { Count: > 0 } list ? list[0].IsLastEnemyDestory() : baseBehavior.LastEnemyDestroyed;
+        _behaviorArray is { Count: > 0 } list ? list[0].IsLastEnemyDestory() : baseBehavior.IsLastWaveBeaten();
 
     /// <summary>Removes a destroyed unit once: the kill bonus, then the battle's removal (unless an over-kill holds it).</summary>
     public void ReleaseSelf()

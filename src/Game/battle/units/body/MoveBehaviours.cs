@@ -11,13 +11,8 @@ internal static class WalkSteps
         BattleManager.Get()?.IsBattleSequence == true && c is not null && c.IsAlive && !c._isHitStopping && c.param is { } p &&
         p.moveType is not (MOVE_TYPE.SHIP or MOVE_TYPE.MAP_CHIP) && CharaMove.BattleClock >= c.moveInfo.walkTime;
 
-    /// <summary>The nearest alive opposing unit the near-enemy list tracks, or null.</summary>
-    public static CharaBehavior? NearestEnemy(CharaBehavior c)
-    {
-        foreach (var e in c._nearEnemyInfo.enemyList)
-            if (e.Chara.IsAlive() && e.Chara.IsAlive) return e.Chara;
-        return null;
-    }
+    /// <summary>The nearest alive opposing unit on the field, or null.</summary>
+    public static CharaBehavior? NearestEnemy(CharaBehavior c) => FindChara.FindNearChara(c, c._charaParamInfo.TargetCharaType, true);
 
     /// <summary>One frame of a planned walk; true when it is over (arrived or blocked).</summary>
     public static bool Follow(CharaBehavior c) => c.moveInfo.IsNearEnemyMoveCancel() || c.moveInfo.IsMoveGoal();

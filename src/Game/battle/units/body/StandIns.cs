@@ -33,23 +33,6 @@ public partial class BattleManager
     }
 }
 
-public partial class baseBehavior
-{
-    /// <summary>The last wave has just been beaten; the death step sets it until the enemy side exists.</summary>
-    public static bool LastEnemyDestroyed { get => s_lastEnemyDestroyed; set => s_lastEnemyDestroyed = value; }
-
-    private static bool s_lastEnemyDestroyed;
-    private static readonly bool s_lastEnemyResetHooked = HookLastEnemyReset();
-
-    private static bool HookLastEnemyReset()
-    {
-        World.ResetHooks += () => s_lastEnemyDestroyed = false;
-        return true;
-    }
-
-    public virtual bool IsLastEnemyDestory() => LastEnemyDestroyed;
-}
-
 public partial class BarrierBehavior
 {
     public bool IsShown { get; private set; } = true;
