@@ -99,7 +99,7 @@ public class bhWait : baseBehavior
     /// An enemy middle or short shooter short of its move type's column limit with nothing but battleships on its line
     /// toward its targets keeps stepping forward. The battle controller's own test of this name takes over once it exists.
     /// </summary>
-    private static bool IsMoveEnemyShooter(CharaBehavior chara)
+    internal static bool IsMoveEnemyShooter(CharaBehavior chara)
     {
         if (!chara._charaParamInfo.IsEnemyChara || chara.param is not { moveType: MOVE_TYPE.MIDDLE_SHOOTER or MOVE_TYPE.SHORT_SHOOTER } p) return false;
         if (GroundManager.GetGroundX(chara.Transform.Position) >= GroundManager.GetEnemyShooterMoveX(p.moveType)) return false;
