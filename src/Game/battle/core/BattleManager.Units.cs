@@ -2,7 +2,7 @@ using Lumora.Engine;
 
 namespace Lumora.Battle;
 
-// The controller's unit services: registering and removing units, the enemy look-up, destroying every enemy.
+// The controller's unit services: registering and removing units, destroying every enemy.
 public partial class BattleManager
 {
     /// <summary>Puts the unit under the controller, files it, runs its add hook, sets it active or not, adds its mini-map marker.</summary>
@@ -13,13 +13,14 @@ public partial class BattleManager
         CharaManager.AddChara(chr);
         chr!.OnAdd();
         chr.SetActive(bActive, true);
-        MiniMapManager.AddMarker(chr.SceneObject.Name,
-            MiniMapManager.GetMarkerType(chr._charaParamInfo.type, chr.directionType, BattleDataManager.battle?.rule), chr);
+        var rule = _battleInfo?.rule?.rule ?? daBattleRule.LumoraRule.BattleShip;
+        MiniMapManager.AddMarker(chr.SceneObject.Name, MiniMapManager.GetMarkerType(chr._charaParamInfo.type, chr.directionType, rule), chr);
     }
 
     /// <summary>
     /// Takes the unit out of the battle: a map chip leaves the registry; a player unit not forced is only deactivated
-    /// (the selection moves on); every other unit, and every forced one, leaves the registry and is destroyed.
+    /// (the selection moves on); a defeated endless copy goes back to the enemy side's reserve; every other unit, and
+    /// every forced one, leaves the registry and is destroyed.
     /// </summary>
     public void deleteCharaBehavior(CharaBehavior? chr, bool forceDelete)
     {
@@ -38,19 +39,19 @@ public partial class BattleManager
             MiniMapManager.DelMarker(chr);
             return;
         }
-        // A defeated endless copy goes back to the enemy side's reserve instead of being destroyed.
-        if (!forceDelete && EnemyManager.Get() is { } enemy && enemy.ReturnInfiniteEnemy(chr))
+        var recycled = !forceDelete && EnemyManager.Get() is { } enemy && enemy.ReturnInfiniteEnemy(chr);
+        if (chr._marker is { } marker) marker.RangeStage = CharaMarker.DispRangeState.SkillOff;
+        if (recycled)
         {
-            // Waiting, with a full gauge, for its next entrance.
+            // A defeated endless copy waits in the enemy side's reserve, with a full gauge, for its next entrance.
             chr._animInfo.SetState(eCharaState.Wait);
             if (chr._statusGauge.IsAlive()) chr._statusGauge!.SetHPGauge(100);
             MiniMapManager.DelMarker(chr);
             return;
         }
-        if (chr._marker is { } marker) marker.RangeStage = CharaMarker.DispRangeState.SkillOff;
         CharaManager.RemoveChara(chr);
-        EngineObject.Destroy(chr.SceneObject);
         MiniMapManager.DelMarker(chr);
+        EngineObject.Destroy(chr.SceneObject);
     }
 
     /// <summary>Every enemy unit (any kind, any state) drops to 0 hp; each dies by its own step.</summary>

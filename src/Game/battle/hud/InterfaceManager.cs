@@ -3,8 +3,9 @@ using Lumora.Engine;
 namespace Lumora.Battle;
 
 /// <summary>
-/// The field battle's HUD facade. For now a stand-in: the parent of the unit gauges, the skill stop of the other
-/// units and their release, and no-ops for the mini ship gauge and the captain cut-ins; the HUD builds the rest.
+/// The field battle's HUD facade. For now a stand-in: the parent of the unit gauges, the title banner, the battle
+/// panel with its buttons (<see cref="PanelBattleGUI"/>), the skill stop of the other units and their release, and
+/// no-ops for the mini ship gauge and the captain cut-ins; the HUD builds the rest (docs/battle.md).
 /// </summary>
 public sealed partial class InterfaceManager : SingletonBase<InterfaceManager>
 {
@@ -47,6 +48,57 @@ public sealed partial class InterfaceManager : SingletonBase<InterfaceManager>
 
     /// <summary>Whether a continued skill pause is held by a unit other than <paramref name="cb"/>; none is yet.</summary>
     public bool ContinueSkillStop(CharaBehavior? cb) => false;
+
+    /// <summary>How often the HUD root panel was asked to refresh (sequence and mode changes).</summary>
+    public int PanelUpdateCount { get; private set; }
+
+    /// <summary>Refreshes the HUD root panel: the battle panel's buttons follow the controller.</summary>
+    public void UpdatePanel()
+    {
+        PanelUpdateCount++;
+        panelBattleGUI?.Refresh();
+    }
+
+    /// <summary>Toggles every widget of the main battle panel off and on again.</summary>
+    public void RedrawUI()
+    {
+        foreach (var child in transPanelBattleMain.Children.ToArray())
+        {
+            if (!child.SceneObject.ActiveSelf) continue;
+            child.SceneObject.SetActive(false);
+            child.SceneObject.SetActive(true);
+        }
+    }
+
+    /// <summary>Hides the indicator panel, drops the result panels and clears the groups "battle" and "status_gauge_ship".</summary>
+    public void ClearAll()
+    {
+        if (_indicator.IsAlive()) _indicator!.SceneObject.SetActive(false);
+        if (PanelResultManager.Instance is { } results) EngineObject.Destroy(results.SceneObject);
+        UIManager.ClearGroup(BattleGroup);
+        UIManager.ClearGroup(ShipGaugeGroup);
+    }
+
+    [NonSerialized] private PanelBattleGUI? _panelBattleGUI;
+
+    /// <summary>The battle panel's buttons, made on first use under the battle panel.</summary>
+    public PanelBattleGUI? panelBattleGUI
+    {
+        get
+        {
+            if (!_panelBattleGUI.IsAlive())
+            {
+                var go = transPanelBattleMain.Find(PanelBattleGUI.NodeName)?.SceneObject ?? new SceneObject(PanelBattleGUI.NodeName, transPanelBattleMain);
+                _panelBattleGUI = go.GetComponent<PanelBattleGUI>() ?? go.AddComponent<PanelBattleGUI>();
+            }
+            return _panelBattleGUI;
+        }
+    }
+
+    public PanelBattleGUI? GetBattleGUI() => panelBattleGUI;
+
+    public const string BattleGroup = "battle";
+    public const string ShipGaugeGroup = "status_gauge_ship";
 
     /// <summary>The unit's skill holds the battle: it enters the pause list and every other alive, active unit freezes.</summary>
     public void ExecSkillStopChara(CharaBehavior? unit)

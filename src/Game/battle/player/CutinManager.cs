@@ -64,6 +64,11 @@ public sealed class CutinManager : Component
 
     public static void CancelCaptainManaCutin() { }
 
+    /// <summary>Redraws the cut-in layer; there is none yet, so only the count of requests is kept.</summary>
+    public void RedrawUI() => RedrawCount++;
+
+    public int RedrawCount { get; private set; }
+
     public static void CancelCaptainDamagedCutin() { }
 
     protected override void OnFrame()

@@ -5,32 +5,22 @@ using Lumora.Engine;
 namespace Lumora.Battle;
 
 /// <summary>
-/// The battle scene with what units need around them, until the battle sequence builds it: the field and camera of
-/// the battle level, then the controller ("BattleManager") with the unit registry, the HUD facade ("Interface")
-/// and the player side. Units are made by the factory on grid cells and registered with the controller.
+/// The battle level with its sequence held, for tests and previews that place units by hand: units are made by the
+/// factory on grid cells and registered with the controller.
 /// </summary>
 public static class BattleUnitStage
 {
-    public const string ControllerName = "BattleManager";
-    public const string InterfaceName = "Interface";
-    public const string SidesName = "Sides";
+    public const string ControllerName = BattleLevel.ControllerName;
+    public const string InterfaceName = BattleLevel.InterfaceName;
+    public const string SidesName = BattleLevel.SidesName;
     public const float DefaultBodyRadius = 0.5f;
 
-    /// <summary>Builds the scene root and its battle parts; the field loads with <see cref="LoadField"/>.</summary>
+    /// <summary>Builds the battle level with its sequence held (the state is set by hand); the field loads with <see cref="LoadField"/>.</summary>
     public static SceneObject Build()
     {
         // The HUD (unit gauges, pooled parts) draws through the UI root; the battle camera finds its HUD camera there.
         if (UIManager.Instance is null) new SceneObject("UIManager").AddComponent<UIManager>();
-        var root = BattleLevel.Build();
-        var controller = new SceneObject(ControllerName, root.Transform);
-        controller.AddComponent<BattleManager>();
-        controller.AddComponent<CharaManager>();
-        new SceneObject(InterfaceName, root.Transform).AddComponent<InterfaceManager>();
-        var sides = new SceneObject(SidesName, root.Transform);
-        sides.AddComponent<EnemyManager>();
-        sides.AddComponent<CutinManager>();
-        sides.AddComponent<PlayerManager>();
-        return root;
+        return BattleLevel.Build();
     }
 
     /// <summary>A battle set-up of that rule and grid on a stage, when none is stored yet.</summary>

@@ -8,19 +8,21 @@ public class BattleLevelTests
     public BattleLevelTests() => World.Reset();
 
     [Fact]
-    public void The_battle_level_adds_one_scene_root_with_the_field_then_the_camera()
+    public void The_battle_level_adds_one_scene_root_built_in_the_update_order()
     {
         FirstLevel.Register();
         Assert.True(LevelManager.IsRegistered(BattleLevel.Name));
         var before = new SceneObject("kept");
         World.Current.Levels.LoadAsync(BattleLevel.Name, true);
         World.Current.Step(1f / 30f);
-        World.Current.Step(1f / 30f);
         Assert.True(before.IsAlive()); // additive
         var root = Assert.Single(SceneObject.FindAllWithTag(BattleLevel.SceneTag));
-        Assert.Equal(new[] { "Ground", "BattleCamera", "UIPartsManager", "DamageManager", "EffectManager", "SpStageManager" }, root.Transform.Children.Select(c => c.Name));
-        Assert.NotNull(GroundManager.Get());
+        Assert.Equal(new[] { "BattleManager", "countWork", "DamageManager", "CharaManager", "EffectManager", "SpStageManager", "Ground", "BattleCamera", "Sides", "Interface" },
+            root.Transform.Children.Select(c => c.Name));
+        Assert.True(BattleManager.Get()!.RunsSequence);
+        Assert.NotNull(root.Transform.Find("countWork")!.SceneObject.GetComponent<BattleKeepConnectWork>());
         Assert.NotNull(UIPartsManager.Instance);
+        Assert.NotNull(MiniMapManager.Instance);
         Assert.False(CameraManager.Get()!.GetCamera()!.Orthographic);
         Assert.Equal(-1, GroundManager.Get()!.nowStageID); // the stage loads when the battle starts
     }

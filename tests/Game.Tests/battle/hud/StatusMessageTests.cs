@@ -103,12 +103,12 @@ public class StatusMessageTests : HudPartsTest
 
         controller.PauseGame(true);
         var clipFrames = (int)MathF.Ceiling(HudPartTemplates.StatusMessageClipLength / Frame);
-        Step(clipFrames + 10, Frame); // paused: time scale stays, only the flag holds it
+        Step(clipFrames + 10, Frame); // paused: the time scale is 0, so the clip stands
         Assert.True(m.SceneObject.ActiveSelf);
         Assert.Same(gauge, m.Transform.Parent);
 
         controller.PauseGame(false);
-        Step(1, Frame);
+        Step(clipFrames + 1, Frame);
         Assert.False(m.SceneObject.ActiveSelf);
         Assert.Same(UIPartsManager.Instance!.ManagerPanel!.Transform, m.Transform.Parent);
         Assert.True(m.CanUse());

@@ -77,7 +77,7 @@ public class BattleUnitServicesTests
         f.Seconds(1f);
         Assert.Equal(1f, f.Battle.battleTime, 2);
         Assert.Equal(0f, BattleManagerCommon.GetDeltaTime(true));
-        Assert.True(BattleManagerCommon.GetDeltaTime(false) > 0f);
+        Assert.Equal(0f, BattleManagerCommon.GetDeltaTime(false)); // the pause holds the time scale at 0
         f.Battle.PauseGame(false);
 
         f.Battle.SetSkillPause(true, unit);
@@ -85,6 +85,8 @@ public class BattleUnitServicesTests
         f.Seconds(0.5f);
         Assert.True(f.Battle.IsSkillPause);
         Assert.Equal(1f, f.Battle.battleTime, 2);
+        Assert.Equal(0f, BattleManagerCommon.GetDeltaTime(true));
+        Assert.True(BattleManagerCommon.GetDeltaTime(false) > 0f); // a skill pause leaves the time scale
         f.Battle.SetSkillPause(false, unit);
         Assert.False(f.Battle.IsSkillPause); // one entry per unit
     }

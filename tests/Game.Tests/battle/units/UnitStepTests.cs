@@ -71,7 +71,8 @@ public class UnitStepTests
         using var f = new BattleFixture();
         f.Fight();
         var ship = f.Place(eCharaType.PLAYER, JOB_TYPE.TANK, MOVE_TYPE.SHIP, 6, 1, hp: 100);
-        f.Battle.PauseGame(true);
+        // a skill pause stops pause-aware time only; the game pause stops the time scale itself
+        f.Battle.SetSkillPause(true, null);
         ship.param!.hp = 0;
         var resets = 0;
         var last = 0f;
@@ -83,7 +84,7 @@ public class UnitStepTests
         }
         Assert.Equal(eCharaState.Dead, ship.animState);
         Assert.InRange(resets, 3, 4);
-        f.Battle.PauseGame(false);
+        f.Battle.ForceSkillPauseReset();
         f.Seconds(7f);
         Assert.True(ship.IsAlive());
     }

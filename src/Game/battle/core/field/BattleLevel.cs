@@ -19,16 +19,37 @@ public static class BattleLevel
     public static readonly Vector3 CameraLookAt = new(MiniMapManager.DefaultCameraRightX, 0, 2.8f);
     public static readonly Color ClearColor = new(0.05f, 0.07f, 0.12f, 1f);
 
-    public static void Register() => LevelManager.Register(Name, () => Build());
+    public const string ControllerName = "BattleManager";
+    public const string RegistryName = "CharaManager";
+    public const string SidesName = "Sides";
+    public const string InterfaceName = "Interface";
 
-    /// <summary>Builds the scene root with its components in order; returns it.</summary>
-    public static SceneObject Build()
+    public static void Register()
+    {
+        LevelManager.Register(Name, () => Build(runSequence: true));
+        if (!LevelManager.IsRegistered(BattleManager.BootstrapLevel)) LevelManager.Register(BattleManager.BootstrapLevel, static () => { });
+    }
+
+    /// <summary>
+    /// Builds the scene root with its components in the update order (docs/battle.md); returns it. The registered
+    /// level runs the battle sequence; built without <paramref name="runSequence"/> (tests, previews) the controller
+    /// holds in Init and its state is set by hand.
+    /// </summary>
+    public static SceneObject Build(bool runSequence = false)
     {
         BattleFieldTemplates.EnsureRegistered();
         var root = new SceneObject(Name) { Tag = SceneTag };
-        // 1. the field (the stage loads when the battle controller initialises it)
+        // 1. the controller (its keep-alive "countWork" beside it)
+        var controller = new SceneObject(ControllerName, root.Transform).AddComponent<BattleManager>();
+        controller.RunsSequence = runSequence;
+        // 2. the damage formula, 3. the unit registry, 4. the effect pool, 5. the special skill background
+        new SceneObject("DamageManager", root.Transform).AddComponent<DamageManager>();
+        new SceneObject(RegistryName, root.Transform).AddComponent<CharaManager>();
+        new SceneObject("EffectManager", root.Transform).AddComponent<EffectManager>();
+        new SceneObject("SpStageManager", root.Transform).AddComponent<SpStageManager>();
+        // 6. the field (the stage loads when the controller initialises it)
         new SceneObject("Ground", root.Transform).AddComponent<GroundManager>();
-        // 2. the battle camera, placed as it is created
+        // 7. the battle camera, placed as it is created
         var camObj = new SceneObject("BattleCamera", root.Transform);
         camObj.SetActive(false);
         camObj.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, CameraPitch * MathF.PI / 180f);
@@ -43,13 +64,16 @@ public static class BattleLevel
         cam.CullingMask = Layers.Everything & ~Layers.Mask(EffectManager.HideLayerName);
         camObj.AddComponent<CameraManager>();
         camObj.SetActive(true);
-        // 3. the HUD parts pool (fills itself once the UI manager exists)
-        new SceneObject("UIPartsManager", root.Transform).AddComponent<UIPartsManager>();
-        // 4. the damage formula and 5. the effect pool
-        new SceneObject("DamageManager", root.Transform).AddComponent<DamageManager>();
-        new SceneObject("EffectManager", root.Transform).AddComponent<EffectManager>();
-        // 6. the special skill background over the stage
-        new SceneObject("SpStageManager", root.Transform).AddComponent<SpStageManager>();
+        // 8. the player side, 9. the enemy side
+        var sides = new SceneObject(SidesName, root.Transform);
+        sides.AddComponent<PlayerManager>();
+        sides.AddComponent<EnemyManager>();
+        // 10. the HUD: facade, parts pool, cut-ins, mini map
+        var hud = new SceneObject(InterfaceName, root.Transform);
+        hud.AddComponent<InterfaceManager>();
+        new SceneObject("UIPartsManager", hud.Transform).AddComponent<UIPartsManager>();
+        hud.AddComponent<CutinManager>();
+        hud.AddComponent<MiniMapManager>();
         return root;
     }
 }

@@ -446,7 +446,7 @@ public class CharaMotionEvent : Component
             return;
         }
         bm.GameSpeedSlowRatio = ratio / 100f;
-        if (!bm.IsGamePause) Clock.TimeScale = bm.GameSpeed;
+        if (!bm.IsGamePause) bm.ApplyGameSpeed();
     }
 
     /// <summary>Flag 1 stops the battle around the unit's skill; any other flag lets the stopped units move again.</summary>

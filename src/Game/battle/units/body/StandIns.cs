@@ -6,33 +6,6 @@ namespace Lumora.Battle;
 // The least of the battle controller, the player side, the unit status and the behaviours that a
 // unit's body reads, until their own subsystems fill them in. Listed in docs/stand-ins.md.
 
-public partial class BattleManager
-{
-    /// <summary>The speed the player chose (time scale before the slow ratio).</summary>
-    public float ChosenSpeed { get; set; } = 1f;
-
-    /// <summary>The slow-motion factor of skill events; 1 when none runs.</summary>
-    public float GameSpeedSlowRatio { get; set; } = 1f;
-
-    /// <summary>The time scale: chosen speed times the slow ratio.</summary>
-    public float GameSpeed => ChosenSpeed * GameSpeedSlowRatio;
-
-    /// <summary>Treasure drops asked for by removed enemies, in order (the drop icons come with the controller).</summary>
-    [NonSerialized] public readonly List<(Vector3 pos, EnemyInfo? info, bool allDrop)> producedTreasures = new();
-
-    public void ProduceTreasureBox(Vector3 pos, EnemyInfo? enemyInfo, bool allDrop) => producedTreasures.Add((pos, enemyInfo, allDrop));
-
-    [NonSerialized] private readonly Point _routeGoal = new(0, 0);
-
-    /// <summary>The grid route from the start position's cell to the goal position's cell for a side, into a reused list.</summary>
-    public List<Point> CalcRoute(Vector3 start, Vector3 goal, bool isEnemy, List<Point>? into = null)
-    {
-        _routeGoal.x = GroundManager.GetGroundX(goal);
-        _routeGoal.y = GroundManager.GetGroundZ(goal.Z);
-        return route.CalcRoute(GroundManager.GetGroundX(start), GroundManager.GetGroundZ(start.Z), _routeGoal, isEnemy, into);
-    }
-}
-
 public partial class BarrierBehavior
 {
     public bool IsShown { get; private set; } = true;

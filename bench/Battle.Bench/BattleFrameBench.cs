@@ -1,0 +1,48 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Lumora.Engine;
+
+namespace Lumora.Battle.Bench;
+
+/// <summary>
+/// One whole battle frame with 30 units fighting (15 against 15) in the held battle level: every component of the
+/// scene, the units' behaviours, hits and gauges, and the draw list built. Units have hp enough never to fall, and
+/// the pools are warm after ten seconds of fight.
+/// </summary>
+[MemoryDiagnoser]
+public class BattleFrameBench
+{
+    private const float Dt = 1f / 30f;
+    private World? _world;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        World.Reset();
+        _world = new World(new FrameClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc), TimeZoneInfo.Utc));
+        GameRandom.Seed(1234);
+        BattleUnitStage.EnsureSetup();
+        BattleUnitStage.Build();
+        BattleUnitStage.LoadField();
+        _ = DrawList.Current;
+        _world.Step(Dt);
+        for (var i = 0; i < 30; i++)
+        {
+            var player = i % 2 == 0;
+            var side = player ? eCharaType.PLAYER : eCharaType.ENEMY;
+            var role = i % 3 == 0 ? JOB_TYPE.SHOOTER : JOB_TYPE.FIGHTER;
+            var record = BattleUnitStage.Record(role, role == JOB_TYPE.SHOOTER ? MOVE_TYPE.MIDDLE_SHOOTER : MOVE_TYPE.ATK_NEAR, 10_000_000);
+            record.is_enemy = !player;
+            record.atk = 100;
+            BattleUnitStage.Place(side, record, i / 2, new Vector2(player ? 4 + i % 3 : i % 3, i % 4));
+        }
+        BattleManager.Get()!.battleSeq = BattleManager.eBattleSeq.Battle;
+        for (var i = 0; i < 300; i++) _world.Step(Dt);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => World.Reset();
+
+    [Benchmark]
+    public void BattleFrame() => _world!.Step(Dt);
+}

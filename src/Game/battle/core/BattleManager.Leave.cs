@@ -1,0 +1,105 @@
+using System.Collections;
+using Lumora.Assets;
+using Lumora.Engine;
+using Lumora.Media;
+using Lumora.Screens.Quest;
+using Lumora.Screens.Tutorial;
+using Lumora.UI;
+
+namespace Lumora.Battle;
+
+// Every road out of the battle: the change to the battle-to-menu scene, the tear-down (once, whichever road reaches
+// it first), the forced return to the title and the tutorial's skip.
+public partial class BattleManager
+{
+    /// <summary>The engine level whose plain load drops the battle scene's objects.</summary>
+    public const string BootstrapLevel = "bootstrap";
+
+    public const float LeaveFadeTime = 0.3f;
+
+    private bool _tornDown;
+    private bool _soundHeld;
+
+    /// <summary>Whether the battle tear-down has run.</summary>
+    public bool IsTornDown => _tornDown;
+
+    /// <summary>Leaves the battle towards <paramref name="returnScene"/>.</summary>
+    public void NextScene(ReturnMenuMain.ReturnSceneType returnScene)
+    {
+        Fade.SetColor(Color.Black);
+        InterfaceManager.Get()?.ClearAll();
+        StaticManager.CloseQuitDialog();
+        VoiceManager.UnloadAll();
+        Cover.Manager.SetActiveCover(true);
+        StartRoutine(CoNextScene(returnScene));
+    }
+
+    private IEnumerator CoNextScene(ReturnMenuMain.ReturnSceneType returnScene)
+    {
+        BattleTearDown();
+        yield return ResourceLoader.CleanupMemory();
+        ReturnMenuMain.ReturnScene = returnScene;
+        if (!LevelManager.IsRegistered(BootstrapLevel)) LevelManager.Register(BootstrapLevel, static () => { });
+        World.Current.Levels.LoadAsync(BootstrapLevel);
+        if (returnScene == ReturnMenuMain.ReturnSceneType.MissionSelect)
+            SceneMessenger.SaveMsgFriendSelectBack(MissionSelectionController.ConvQuestType2TabType(BattleDataManager.quest_base?.type ?? 1));
+        SceneManager.ReturnToScene(SceneManager.SceneList.BattleToMenu, SceneManager.Type.Object, false, LeaveFadeTime, true, true, false, true);
+        ChangeBattleSequence(eBattleSeq.NextScene);
+    }
+
+    /// <summary>Leaves towards the title at once, closing the open dialogs and the pause dialog.</summary>
+    public void ForceReturnTitle()
+    {
+        CommonDialog.ClosePeekDialog(true);
+        CommonDialog.ClosePeekDialog(true);
+        InterfaceManager.Get()?.panelBattleGUI?.ForceEndPauseDialog();
+        SceneMessenger.ClearMsgMissionBattle();
+        NextScene(ReturnMenuMain.ReturnSceneType.Title);
+        _battleSeq = eBattleSeq.NextScene;
+    }
+
+    /// <summary>
+    /// Finalises the battle sound set, destroys the battle's singletons, empties the texture cache and drops the
+    /// win-condition holder; a second call does nothing.
+    /// </summary>
+    private void BattleTearDown()
+    {
+        if (_tornDown) return;
+        _tornDown = true;
+        if (_soundHeld)
+        {
+            _soundHeld = false;
+            SeManager.BattleFinalize();
+        }
+        // A second controller of the same scene leaves the first one's battle alone.
+        if (_instance.IsAlive() && !ReferenceEquals(_instance, this)) return;
+        DestroyObject(SpStageManager.Instance);
+        DestroyObject(CutinManager.Get());
+        DestroyObject(UIPartsManager.Instance);
+        DestroyObject(EffectManager.Instance);
+        DestroyObject(CharaManager.Instance);
+        DestroyObject(MiniMapManager.Instance);
+        BattleTextureCache.Terminate();
+        WinCondition.Destroy();
+    }
+
+    private static void DestroyObject(Component? c)
+    {
+        if (c.IsAlive()) EngineObject.Destroy(c!.SceneObject);
+    }
+
+    private void UpdateTutorialSkip()
+    {
+        if (TutorialManager.IsSkipAreaBattle) TutorialManager.RequestNextAreaSkip();
+        _battleSeq = eBattleSeq.TutorialSkipRequestWait;
+    }
+
+    private void UpdateTutorialSkipRequestWait()
+    {
+        _isGamePause = false;
+        ApplyGameSpeed();
+        if (OnGamePauseModeChange is not null) GameCalls.Invoke(OnGamePauseModeChange, false, this, "game pause change");
+        _battleSeq = eBattleSeq.NextScene;
+        NextScene(ReturnMenuMain.ReturnSceneType.Tutorial);
+    }
+}
