@@ -14,8 +14,18 @@ internal static class MoveSteps
     internal static readonly List<Pair<CharaBehavior, float>> s_line = new();
 
     /// <summary>The living player battleship, or null.</summary>
-    public static CharaBehavior? PlayerShip =>
-        PlayerManager.Get()?.PlayerShip is { } s && s.IsAlive() && s.IsAlive ? s : null;
+    public static CharaBehavior? PlayerShip
+    {
+        get
+        {
+            if (PlayerManager.Get()?.PlayerShip is { } s && Lives(s)) return s;
+            // A battleship placed without the player side's set-up still counts.
+            var ships = CharaManager.Search(eCharaType.PLAYER, TagMove.Ship, TagStatus.AliveActive).list;
+            for (var i = 0; i < ships.Count; i++)
+                if (Lives(ships[i])) return ships[i];
+            return null;
+        }
+    }
 
     public static bool Frozen(CharaBehavior c) => c._animInfo.isStopping;
 
