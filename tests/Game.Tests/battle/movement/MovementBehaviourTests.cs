@@ -233,7 +233,7 @@ public class MovementBehaviourTests
         Assert.False(bomb.CheckEntry());
         Assert.False(bomber._charaParamInfo.skillRequest);
         Assert.True(bomber.moveInfo.isMoveReq);
-        bomber.param!.attackRadius = 8f;
+        p.Transform.Position = bomber.Transform.Position + new Vector3(0.6f, 0f, 0f);
         bomber._nearEnemyInfo.UpdateEnemyList();
         Assert.True(bomb.CheckEntry());
         Assert.False(bomber.moveInfo.isMoveReq);
