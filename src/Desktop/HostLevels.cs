@@ -22,6 +22,7 @@ public static class HostLevels
         Lumora.Battle.UnitPreviewLevel.Register();
         Lumora.Battle.SpecialBackgroundPreviewLevel.Register();
         Lumora.Battle.UnitWalkLevel.Register();
+        Lumora.Battle.WavePreviewLevel.Register();
         Lumora.Screens.Album.ArchiveTourLevel.Register();
         Lumora.Battle.HangarPreviewLevel.Register();
         Lumora.Battle.Results.ResultExpDemoLevel.Register();

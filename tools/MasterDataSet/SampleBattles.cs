@@ -82,7 +82,7 @@ public static class SampleBattles
             ("BaseData/debug_quest.txt", Json(MasterDataPages.List(Enumerable.Range(0, QuestCount).Select(DebugQuest)))),
             ("BaseData/debug_drama.txt", Json(MasterDataPages.List(new[]
             {
-                new SSvDramaBaseData { id = LocalQuestIdBase + StoryQuest, timing = 0, story = "#bg sky\n#chara 1 Cal\nThey are waiting past the ridge." },
+                new SSvDramaBaseData { id = LocalQuestIdBase + StoryQuest, timing = 0, story = BeforeBattleStory },
             }))),
         };
         for (int q = 0; q < QuestCount; q++)
@@ -97,6 +97,9 @@ public static class SampleBattles
     }
 
     private static string Json(JsonNode node) => MasterDataPages.Serialise(node);
+
+    /// <summary>The story before the battle of <see cref="StoryQuest"/>, in the story grammar: two lines of one speaker.</summary>
+    public const string BeforeBattleStory = "<CharacterData>\nCal,1,x\n<StoryChapterData=ep01>\nCal,1,They are waiting past the ridge.,L,0\nCal,1,Hold the line until they come.,L,0\n";
 
     public static void Write(string folder, IReadOnlyList<(string Path, string Text)> files)
     {

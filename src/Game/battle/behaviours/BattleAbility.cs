@@ -1,9 +1,9 @@
 namespace Lumora.Battle;
 
 /// <summary>
-/// A unit's ability engine: the unit's ability lists, the condition index and the state the start steps set. The
-/// condition handlers are not here yet: every getter answers its neutral value, the triggers do nothing, no offer is
-/// made and barriers let the damage through.
+/// A unit's ability engine: the unit's ability lists, the running totals of the applied boosts and resistances, the
+/// entry points that run the condition handlers and the stat getters (battle/abilities/). The damage and ailment
+/// queries of the on-hit abilities still answer neutrally here and in battle/hits/BattleAbility.Hits.cs.
 /// </summary>
 public sealed partial class BattleAbility
 {
@@ -15,7 +15,7 @@ public sealed partial class BattleAbility
     /// <summary>The designated-pilot bonus abilities of versus parties, kept apart from the unit's own.</summary>
     public List<AbilityParam> designatedList { get; } = new();
 
-    /// <summary>Records whose boosts the getters add while listed; the engine owns none of them here.</summary>
+    /// <summary>Records whose boosts the getters add while listed: lent area boosts and the own stat-scaled ones.</summary>
     public List<AbilityParam> addAbilityList { get; } = new();
 
     /// <summary>The distinct condition numbers of <see cref="abilityList"/>, built at battle start.</summary>
@@ -36,8 +36,6 @@ public sealed partial class BattleAbility
     public float invisibleHpRate;
     public bool invisibleActive;
 
-    public void Initialize(BattleParam owner) => param = owner;
-
     /// <summary>The unit the abilities act for, bound when the unit is set up.</summary>
     public CharaBehavior? charaBehavior { get; private set; }
 
@@ -48,48 +46,27 @@ public sealed partial class BattleAbility
     /// <summary>Whether the unit holds an ability of that condition (the index is built at battle start).</summary>
     public bool HasCondition(int conditionId) => indexList.Contains(conditionId);
 
-    /// <summary>
-    /// The battle-start pass. Until the condition handlers exist it only lists the unit's stat-scaled boosts
-    /// (conditions 137 to 140) in <see cref="addAbilityList"/>, each once however often the start steps run.
-    /// </summary>
-    public void ExecGameStart() => SetAttackUpParameter();
+    // ---- still neutral: the on-hit, ailment and awakening abilities ----
 
-    private void SetAttackUpParameter()
-    {
-        foreach (var ap in abilityList)
-            if (ap.conditionID is >= 137 and <= 140 && !addAbilityList.Contains(ap)) addAbilityList.Add(ap);
-    }
-
-    public int GetAtkVal() => 0;
-    public int GetDefVal() => 0;
-    public float GetCriticalUpVal() => 0f;
-    public float GetAtkPer() => 0f;
     public float CalcDamageUp(BattleParam? target) => 0f;
-    public float GetDefPer() => 0f;
-    public float GetAtkSpeedVal() => 0f;
-    public float GetMoveSpeedVal() => 0f;
-    public float GetCriticalDamageUpVal() => 0f;
-    public float GetHitUpVal() => 0f;
-    public float GetAvoidUpVal() => 0f;
-    public float GetAttackMotionSpeedVal() => 0f;
     public float CalcShadowCloningRate() => shadowCloningRate;
     public bool IsExecMultiHit() => false;
     public bool IsGuardVoid(int type) => false;
 
-    public float GetParalyzeResistRate() => 0f;
-    public float GetPoisonResistRate() => 0f;
-    public float GetBlindResistRate() => 0f;
-    public float GetSlowResistRate() => 0f;
-    public float GetSkillBanResistRate() => 0f;
-    public float GetMindBanResistRate() => 0f;
+    public float GetParalyzeResistRate() => paralyzeResistRate;
+    public float GetPoisonResistRate() => poisonResistRate;
+    public float GetBlindResistRate() => blindResistRate;
+    public float GetSlowResistRate() => slowResistRate;
+    public float GetSkillBanResistRate() => skillBanResistRate;
+    public float GetMindBanResistRate() => mindBanResistRate;
 
-    public float GetPoisionTimeReduction() => 0f;
-    public float GetSlowTimeReduction() => 0f;
-    public float GetBlindTimeReduction() => 0f;
-    public float GetParalyzeTimeReduction() => 0f;
-    public float GetSkillBanTimeReduction() => 0f;
-    public float GetMindBanTimeReduction() => 0f;
-    public float GetTimeReduction() => 0f;
+    public float GetPoisionTimeReduction() => poisonTimeReduction;
+    public float GetSlowTimeReduction() => slowTimeReduction;
+    public float GetBlindTimeReduction() => blindTimeReduction;
+    public float GetParalyzeTimeReduction() => paralyzeTimeReduction;
+    public float GetSkillBanTimeReduction() => skillBanTimeReduction;
+    public float GetMindBanTimeReduction() => mindBanTimeReduction;
+    public float GetTimeReduction() => timeReduction;
 
     public StatusAbnormalInfo? CalcParalyzedInfo(bool isCritical, bool isCounter, bool isDeath, float resist) => paralyzedOffer;
     public StatusAbnormalInfo? CalcSkillBanInfo(bool isCritical, bool isDeath) => null;
@@ -102,14 +79,17 @@ public sealed partial class BattleAbility
     public CharaStatus.AtkSpdDownData? CalcAtkSpdDownInfo(bool isCritical, bool isCounter, bool isDeath, float resist) => null;
     public CharaStatus.DebuffData? CalcDebufInfo(int type, bool isDeath) => null;
 
-    public void Update() { }
     public void ExecRegenerate() { }
     public void ExecParamAddHit() { }
-    public void ExecKillBonus() => killBonusRuns++;
     public void ExecParamAddDamaged() { }
     public void ExecParamAddFriendDead() { }
-    public void ExecActiveBonus() { }
     public void CalcCrossComboDamageRate(int combo) { }
+
+    // Steps of the entry orders whose handlers are still to come (invisibility, awakening, kill stacks).
+    public void ExecInvisible() { }
+    public void ExecAwakeHpUnder() { }
+    public void ExecParamAddKill() { }
+    public void ExecAwakeKill() { }
 
     public bool ExecBlowResist() => false;
     public bool ExecShootDamageSResist() => false;

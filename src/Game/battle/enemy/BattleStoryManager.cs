@@ -41,6 +41,9 @@ public sealed class BattleStoryManager
         if (Player is null) return;
         if (DataContext.GetDramaBaseData(questID, timming) is not { story: { Length: > 0 } text }) return;
         Play(text, logButtonEnable);
+        if (!IsPlaying) return;
+        // The battle GUI steps aside while the story plays; endStory gives it back.
+        if (InterfaceManager.Get() is { } hud) hud.panelBattleGUI?.SceneObject.SetActive(false);
         Log.Info("client action 7002: battle story " + questID + " timing " + timming);
     }
 
@@ -70,6 +73,9 @@ public sealed class BattleStoryManager
         IsPlaying = false;
         StoryPanel?.SetActive(false);
         Player?.Unload();
+        if (InterfaceManager.Get() is not { } hud) return;
+        hud.panelBattleGUI?.SceneObject.SetActive(true);
+        hud.UpdatePanel();
     }
 
     /// <summary>Plays the scripts one after another from <paramref name="start_num"/>, downloading each first.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumora.Data;
 using Lumora.Engine;
 
 namespace Lumora.Battle;
@@ -40,6 +41,7 @@ public sealed partial class EnemyManager
         _warningCircleFlag = new bool[depth * width];
         _enemySign = new EnemySign(GroundManager.groundStartX, width, depth,
             BattleDataManager.battle?.rule?.rule == daBattleRule.LumoraRule.BothSides);
+        _enemySign.Load(Transform);
     }
 
     private void ResetWarnings()
@@ -48,7 +50,7 @@ public sealed partial class EnemyManager
         Array.Fill(_warningCircleTime, -1f);
         Array.Clear(_warningFlag);
         Array.Clear(_warningCircleFlag);
-        _enemySign?.Dispose();
+        _enemySign?.AllOff();
     }
 
     public void StartGenerate()
@@ -61,6 +63,7 @@ public sealed partial class EnemyManager
         if (first.Length > 0 && first[0] is { wait: <= 1 } f0) f0.wait = 2;
         foreach (var info in first)
             if (info is not null) SetEnemy(info);
+        SetAbility();
     }
 
     private void generateNextEnemy()
@@ -97,6 +100,7 @@ public sealed partial class EnemyManager
             return;
         }
         _pendingCreate = null;
+        SetAbility();
         _nextGenerated = true;
     }
 
@@ -117,15 +121,25 @@ public sealed partial class EnemyManager
         infiniteEnemyList.Add(data);
     }
 
+    /// <summary>Move types that walk in to the enemy ship line: every type but none, map chip and ship.</summary>
+    public static bool IsMoveShipLineType(MOVE_TYPE type) => type is not (MOVE_TYPE.NONE or MOVE_TYPE.MAP_CHIP or MOVE_TYPE.SHIP);
+
     private void AddEnemy(EnemyInfo info)
     {
         if (_enemyParamCache?.GetParam(info) is not { } record) return;
         var start = new Vector2(info.px, info.pz);
         var active = record.moveType == MOVE_TYPE.SHIP;
-        if (!active)
+        var shipAttacker = false;
+        if (active)
+        {
+            var rule = BattleDataManager.battle?.rule;
+            start = RotPosUtility.GetShipPos(eCharaType.ENEMY, rule?.line ?? daBattleRule.GridLine.Line4, rule?.screen ?? daBattleRule.GridScreen.Screen1);
+            shipAttacker = DataContext.IsExistBattleShipAction(info.eneid);
+        }
+        else
         {
             var line = GroundManager.enemyShipLine;
-            if (record.jobType == JOB_TYPE.SHOOTER || record.moveType is not (MOVE_TYPE.NONE or MOVE_TYPE.MAP_CHIP))
+            if (record.jobType == JOB_TYPE.SHOOTER || IsMoveShipLineType(record.moveType))
             {
                 if (info.px > line) info.isInsideAppear = true;
                 else info.px = line;
@@ -133,7 +147,7 @@ public sealed partial class EnemyManager
         }
         if (record.moveType is MOVE_TYPE.NONE or MOVE_TYPE.SHIP or MOVE_TYPE.MAP_CHIP) info.isInsideAppear = false;
         var unit = CharacterFactory.CreateCharacterFromTemplate(eCharaType.ENEMY, record, _idxEnemy, start, info.directionType, info,
-            false, false, false);
+            false, false, shipAttacker);
         unit.moveInfo.RequestMoveTarget(GroundManager.GetPos(info.px, info.pz), false);
         (_battleManager ?? BattleManager.Get())?.addCharaBehavior(unit, active);
         info.generateIdx = _idxEnemy;
@@ -143,13 +157,28 @@ public sealed partial class EnemyManager
     public bool AppearEnemy(EnemyInfo info, bool isInfinity)
     {
         if (info.generateIdx < 0 || BattleManager.FindEnemyByID(info.generateIdx) is not { } unit) return false;
-        if (isInfinity) unit.Initialize();
+        if (isInfinity)
+        {
+            unit.Initialize();
+            unit._charaMaterial?.InitDirection(unit.directionType);
+            unit.CancelReleaseInvoke();
+        }
+        if (unit._statusGauge is { } gauge && gauge.IsAlive()) gauge.UpdatePosition((unit._bodyTransform ?? unit.Transform).Position);
         unit.SetActive(true, true);
         var move = unit.param?.moveType;
         if (move is not (MOVE_TYPE.SHIP or MOVE_TYPE.MAP_CHIP)) unit.SetExBehaviorMode(eBehaviorMode.exAppear);
         if (move == MOVE_TYPE.MAP_CHIP) return true;
+        unit.Transform.Position = unit._charaParamInfo.startPos;
         unit.moveInfo.RequestMoveTarget(GroundManager.GetPos(info.px, info.pz), false);
         return true;
+    }
+
+    /// <summary>The resist abilities (not a continue), then the start abilities, of every living enemy robot.</summary>
+    public void SetAbility()
+    {
+        var robots = CharaManager.Search(TagChara.Enemy, TagMove.Chara, TagStatus.Alive).Copy();
+        AbilityManager.ExecResistAbility(robots, false);
+        AbilityManager.ExecStartAbility(robots);
     }
 
     public void GenerateNextEnemyForced()
@@ -297,6 +326,19 @@ public sealed partial class EnemyManager
     {
         Array.Fill(_warningTime, -1f);
         Array.Fill(_warningCircleTime, -1f);
-        _enemySign?.Dispose();
+        _enemySign?.AllOff();
     }
+
+    /// <summary>Starts again every row and cell sign whose warning is still running.</summary>
+    public void DispEnemySign()
+    {
+        for (var z = 0; z < _warningTime.Length; z++)
+            if (_warningTime[z] > 0f) _enemySign?.SetWarn(z, EnemySign.SignMode.Start);
+        var width = Math.Max(GroundManager.groundWidth, 1);
+        for (var i = 0; i < _warningCircleTime.Length; i++)
+            if (_warningCircleTime[i] > 0f) _enemySign?.SetCircleWarn(i % width, i / width, EnemySign.SignMode.Start);
+    }
+
+    /// <summary>Turns every sign off; the warnings' times stay, so <see cref="DispEnemySign"/> can show them again.</summary>
+    public void HideEnemySign() => _enemySign?.AllOff();
 }

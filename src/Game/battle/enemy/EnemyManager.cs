@@ -1,4 +1,5 @@
 using Lumora.Engine;
+using Lumora.Media;
 using Lumora.Screens.Tutorial;
 
 namespace Lumora.Battle;
@@ -36,6 +37,9 @@ public sealed partial class EnemyManager : Component
     public const float TutorialEndWait = 2.0f;
     public const float CreateInterval = 0.1f;
     public const float WarningLead = 2.0f;
+    public const int RaidBossType = 4;
+    /// <summary>Where mana flies in from when no position is given (HUD coordinates).</summary>
+    public static readonly System.Numerics.Vector3 DefaultManaGuiPos = new(-1.45f, -0.63f, 0f);
 
     private static EnemyManager? _mgr;
 
@@ -77,6 +81,10 @@ public sealed partial class EnemyManager : Component
 
     [NonSerialized] private BattleManager? _battleManager;
     [NonSerialized] private PlayerManager? _playerManager;
+    [NonSerialized] private InterfaceManager? _interfaceManager;
+
+    /// <summary>The enemy side's mana stock.</summary>
+    public ManaStocker manaStocker { get; } = new();
 
     public PanelWaveInfo? waveInfo { get; private set; }
     public WaveScroll? WaveScroller { get; private set; }
@@ -113,7 +121,7 @@ public sealed partial class EnemyManager : Component
         _nNowWave = -1;
         waveInfo = new PanelWaveInfo();
         WaveScroller = new WaveScroll();
-        StoryManager = new BattleStoryManager(BattleDataManager.quest_id);
+        StoryManager = new BattleStoryManager(BattleDataManager.quest_id, UIManager.DialogRoot?.Transform);
         CreateWarnings();
         infiniteEnemyList.Clear();
         _enemyParamCache = new EnemyParamCache(BattleDataManager.enesetList, false);
@@ -124,6 +132,7 @@ public sealed partial class EnemyManager : Component
         _nNowWave = -1;
         _battleManager = BattleManager.Get();
         _playerManager = PlayerManager.Get();
+        _interfaceManager = InterfaceManager.Get();
         waveStartBattleTime = 0f;
         if (IsRaidBattle) RaidLimitTime = BattleDataManager.limit_time;
         if (TutorialManager.IsTutorial)
@@ -152,8 +161,66 @@ public sealed partial class EnemyManager : Component
     {
         if (waveMode == nextMode && !forced) return;
         waveMode = nextMode;
+        if (OnWaveModeChange is null) return;
         GameCalls.Invoke(OnWaveModeChange, nextMode, this, "wave mode change");
+        Hud?.UpdatePanel();
     }
+
+    private InterfaceManager? Hud => _interfaceManager.IsAlive() ? _interfaceManager : _interfaceManager = InterfaceManager.Get();
+
+    public void HideWaveRule()
+    {
+        if (Hud is { } hud) hud.panelBattleGUI?.HideWaveRule();
+    }
+
+    private void DispWaveRule()
+    {
+        if (Hud is not { } hud) return;
+        var gui = hud.panelBattleGUI;
+        gui?.SetWaveRule(WinCondition.Instance?.GetWinCondName(NowSet?.win_cond ?? 0) ?? "");
+        gui?.DispWaveRule();
+        if (IsRaidBattle)
+        {
+            hud.SetTimerOnOff(true);
+            hud.SetTimeCounter(RaidLimitTime);
+        }
+        else
+        {
+            hud.SetTimerOnOff(LimitTime > 0f);
+            hud.SetTimeCounter(LimitTime);
+        }
+        hud.SetRuleOnOff(true);
+        _playerManager?.SetWaitAutoTime();
+        UpdateCaptaimManaCount();
+    }
+
+    /// <summary>Re-arms the player ship's mana timer; it counts only on boss waves.</summary>
+    public void UpdateCaptaimManaCount()
+    {
+        if (_playerManager?.PlayerShip is not { } ship || !ship.IsAlive() || ship.param is not { } p) return;
+        p.shipManaGauge = BattleTime + p.shipManaGaugeMax;
+        p.isShipManaCountExec = (NowSet?.win_cond ?? 0) == WinCondition.WinCondBoss;
+    }
+
+    // Enemy mana ----------------------------------------------------------------------------------------
+
+    /// <summary>One almighty mana for the enemy side (no enemy mana gauge to fly it to yet).</summary>
+    public void AddMana() => AddMana(ManaStocker.Almighty, DefaultManaGuiPos);
+
+    public void AddMana(int manaType, System.Numerics.Vector3 guiPos) => manaStocker.Add(manaType);
+
+    public void ManaActivate(int[]? manaData) => manaStocker.ManaActivate(manaData, null);
+
+    public bool HasEnoughMana(int[]? manaData) => manaStocker.HasEnoughMana(manaData);
+
+    /// <summary>Selects the mana that pays the cost and removes it.</summary>
+    public void RemoveManaActive(int[]? manaData)
+    {
+        manaStocker.ManaActivate(manaData, null);
+        manaStocker.RemoveActiveMana();
+    }
+
+    public void UseCore(CharaBehavior? cb) => RemoveManaActive(cb?.param?.skill?.cost);
 
     /// <summary>The wave is being fought (battle or tutorial play); false without an enemy side.</summary>
     public static bool IsBattleMode() => Get() is { } e && e.waveMode.IsBattle();
@@ -219,6 +286,7 @@ public sealed partial class EnemyManager : Component
                     ChangeWaveMode(WaveMode.Standby);
                     return;
                 }
+                Hud?.panelBattleGUI?.SetWaveNum(_nNowWave + 1, BattleDataManager.MaxWaveNo());
                 if (NowSet is { ContainsBoss: true })
                 {
                     waveInfo?.PlayBoss();
@@ -237,9 +305,10 @@ public sealed partial class EnemyManager : Component
                 break;
             case WaveMode.WaitWaveInfo:
                 if (waveInfo?.Advance(frame) == true) break;
+                GroundManager.Get()?.ResetBGColor(false);
                 ChangeWaveMode(WaveMode.Battle);
                 _lastEmitTime = prevBattleTime = waveStartBattleTime = now;
-                _playerManager?.SetWaitAutoTime();
+                DispWaveRule();
                 break;
             case WaveMode.Battle:
                 LimitTimeCount(delta);
@@ -255,6 +324,7 @@ public sealed partial class EnemyManager : Component
                     ChangeWaveMode(WaveMode.ResultEpisode);
                 }
                 else ChangeWaveMode(WaveMode.WaveScroll);
+                HideWaveRule();
                 break;
             case WaveMode.WaveScroll:
                 GenerateNextStep(frame);
@@ -299,6 +369,7 @@ public sealed partial class EnemyManager : Component
                     var cond = NowSet?.win_cond ?? 0;
                     if (cond is WinCondition.WinCondBoss or WinCondition.WinCondShip) _waveWaitTime += LastBossWaveExtraWait;
                     RaidDamage = BattleDataManager.raid_boss_one_battle_damage;
+                    if (IsRaidBattle) MarkRaidBossOverkill();
                 }
                 _battleManager?.AllEnemyDestroy();
                 ChangeWaveMode(WaveMode.WaveScrollWait);
@@ -312,13 +383,23 @@ public sealed partial class EnemyManager : Component
         }
     }
 
+    // The raid boss fell to the attack that ended the battle.
+    private static void MarkRaidBossOverkill()
+    {
+        foreach (var unit in CharaManager.Search(TagChara.Enemy, TagMove.All, TagStatus.All).Copy())
+            if (unit.IsAlive() && unit.param is { hp: < 1 } && unit._charaParamInfo.IsEnemyChara && unit._enemyInfo is { type: RaidBossType })
+                unit._attackInfo.SetOverkilledAttackBattleEnd();
+    }
+
     private void startWave()
     {
         var set = NowSet;
         LimitTime = set?.time ?? 0;
         var shown = IsRaidBattle && _nNowWave == 0 ? BattleDataManager.limit_time : set?.time ?? 0;
         var cond = set?.win_cond ?? 0;
+        HideWaveRule();
         waveInfo?.SetInfo(cond, shown);
+        if (!string.IsNullOrEmpty(set?.bgm)) BgmManager.StartByName(set.bgm);
         var cutin = false;
         if (_nNowWave == 0 && startCutinAction is { } s) cutin = s();
         if (!cutin && waveCutinAction is { } w) cutin = w();
@@ -333,16 +414,25 @@ public sealed partial class EnemyManager : Component
 
     private void LimitTimeCount(float delta)
     {
+        MissionDataManager.Inst.Timer += delta;
+        var shown = 0f;
         if (IsRaidBattle)
         {
-            if (BattleDataManager.limit_time != 0) RaidLimitTime = MathF.Max(RaidLimitTime - delta, 0f);
+            if (BattleDataManager.limit_time != 0) shown = RaidLimitTime = MathF.Max(RaidLimitTime - delta, 0f);
         }
-        else if ((NowSet?.time ?? 0) != 0) LimitTime = MathF.Max(LimitTime - delta, 0f);
+        else if ((NowSet?.time ?? 0) != 0) shown = LimitTime = MathF.Max(LimitTime - delta, 0f);
+        Hud?.SetTimeCounter(shown);
     }
 
     /// <summary>Moves to the next wave; true when none is left.</summary>
     private bool nextWave()
     {
+        if (Hud is { } hud)
+        {
+            hud.MarkerReset();
+            hud.SetTimerOnOff(false);
+            hud.SetRuleOnOff(false);
+        }
         if (_nNowWave + 1 >= BattleDataManager.MaxWaveNo())
         {
             RemoveEnemyShips();
@@ -358,6 +448,7 @@ public sealed partial class EnemyManager : Component
                 RemoveEnemyShips();
                 generateNextEnemy();
                 ground.ChangeStage(set, set.stage_id);
+                MiniMapManager.Reset();
             });
         else
         {
@@ -377,12 +468,26 @@ public sealed partial class EnemyManager : Component
     /// <summary>Restarts the current wave after the player continued.</summary>
     public void ContinueEnemy()
     {
+        Hud?.MarkerReset();
         foreach (var unit in CharaManager.Search(TagChara.Enemy, TagMove.All, TagStatus.Alive).Copy())
         {
             if (unit.param is not { hp: > 0 } p) continue;
-            if (unit._enemyInfo is { } info) unit.Transform.Position = GroundManager.GetPos(info.px, info.pz);
+            unit.Transform.Position = unit._charaParamInfo.startPos;
             unit.SetActive(false, true);
+            if (unit._statusGauge is { } gauge && gauge.IsAlive()) gauge.QueueClear();
             p.hp = Math.Max((int)(p.hp * Constants.CONTINUE_LIFE_RATE), 10);
+            if (unit._marker is { } marker)
+            {
+                marker.RangeStage = CharaMarker.DispRangeState.Off;
+                marker.MindRangeState = CharaMarker.MindRangeStateType.Off;
+            }
+            foreach (var behaviour in unit._behaviorArray ?? [])
+                if (behaviour is bhSkill skill) skill.ContinueSkillInit();
+            p.abilityData?.ContinueEnemyStatus();
+            if (p.moveType != MOVE_TYPE.SHIP) AbilityManager.ExecStartAbility([unit]);
+            unit._battleShipData?.Clear();
+            unit._charaStatus.InitParam(true);
+            unit._animInfo.ChangeStopState(false);
         }
         _nNowEnemy = 0;
         _lastEmitTime = BattleTime;
@@ -395,8 +500,25 @@ public sealed partial class EnemyManager : Component
             d.isPopStart = false;
             d.idxList.Clear();
         }
-        if (IsRaidBattle) RaidLimitTime = BattleDataManager.limit_time;
-        else LimitTime = NowSet?.time ?? 0;
+        var mission = MissionDataManager.Inst;
+        mission.SaveTimer += mission.Timer;
+        mission.Timer = 0f;
+        float counter;
+        if (IsRaidBattle)
+        {
+            counter = RaidLimitTime = BattleDataManager.limit_time;
+            Hud?.SetTimerOnOff(true);
+        }
+        else
+        {
+            counter = LimitTime = NowSet?.time ?? 0;
+            Hud?.SetTimerOnOff(LimitTime > 0f);
+        }
+        if (Hud is { } hud)
+        {
+            hud.SetTimeCounter(counter);
+            hud.SetRuleOnOff(true);
+        }
         ResetWarnings();
         IsOverLine = IsLose = IsTimeUpLose = false;
         _playerManager?.SetWaitAutoTime();

@@ -6,27 +6,20 @@ public sealed partial class BattleAbility
     /// <summary>The ability barrier can never be voided.</summary>
     public bool barrierUnbreakable;
 
-    // Stand-in totals; the ability engine sums its active abilities instead.
-    public float targetDamageDownVal, targetDamageDownPer, damageDownPer, criticalDamageDownPer;
+    // Stand-ins for the on-hit abilities still to come.
     public float shadowCloningRate, shadowCloningResistRate;
     public StatusAbnormalInfo? paralyzedOffer;
     public int counterDamage, reflectDamage, damageLimit;
     public bool counterAbnormal, stopsWeapons;
-    public int killBonusRuns;
     public float barrierPassRate = 1f;
     public readonly List<int> firedConditions = new();
 
-    public float GetTargetDamageDownVal() => targetDamageDownVal;
-    public float GetTargetDamageDownPer() => targetDamageDownPer;
     public float GetBarrierThroughDamage(float damage) => damage;
     public float SkillDamgeCut() => 1f;
     public float CalcDefanceDamage(CharaBehavior? attacker) => 1f;
     public float ExecBarrier(float damage) => damage * barrierPassRate;
-    public float GetCriticalDamageDownPer() => criticalDamageDownPer;
-    public float GetDamageDown() => damageDownPer;
 
     public float GetShadowCloningResistRate() => shadowCloningResistRate;
-    public float GetCritivalAvoid() => 0f;
     public float CalcBlowPower(bool isCritical) => 0f;
     public int CheckDamageLimit(int damage) => damageLimit > 0 && damage >= damageLimit ? damageLimit : damage;
     public int GetReflectDamage(int damage, eWeaponType weaponType, eDamageType damageType) => reflectDamage;
@@ -36,5 +29,4 @@ public sealed partial class BattleAbility
     public void ExecParamAddAbility(int conditionId) => firedConditions.Add(conditionId);
     public void ExecHealAttack(eDamageType damageType) { }
     public void ExecCrossComboDamageDown(int count) { }
-    public void ResetParamUpAttackInterval(eDamageType damageType) { }
 }

@@ -8,9 +8,10 @@ namespace Lumora.Battle;
 /// <summary>
 /// The battle panel's buttons. For now a stand-in: pause (a resume dialog; the tutorial's quit question is the same
 /// dialog), speed, auto and full-auto wired to the controller and following its mode event, and the treasure icons
-/// of fallen enemies. Give-up and the rest of the panel come with the HUD (docs/battle.md).
+/// of fallen enemies. Give-up and the rest of the panel come with the HUD (docs/battle.md). The wave number and
+/// rule display are in battle/enemy/BattleGuiWave.cs.
 /// </summary>
-public sealed class PanelBattleGUI : Component
+public sealed partial class PanelBattleGUI : Component
 {
     public const string NodeName = "panel_battle_gui";
     public const string Atlas = "battle_gui";

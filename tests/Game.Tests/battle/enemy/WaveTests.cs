@@ -15,11 +15,15 @@ internal sealed class WaveBattle : IDisposable
     public CharaBehavior Guard { get; }
 
     /// <param name="waves">Per wave: win condition, limit and its enemies (cell, wait, type, repeat).</param>
-    public WaveBattle(int rule, params (int cond, int time, SSvEnemy[] enemies)[] waves)
+    public WaveBattle(int rule, params (int cond, int time, SSvEnemy[] enemies)[] waves) : this(rule, null, waves) { }
+
+    /// <param name="masters">Fills the master tables instead of the one plain enemy master.</param>
+    public WaveBattle(int rule, Action? masters, params (int cond, int time, SSvEnemy[] enemies)[] waves)
     {
         F = new BattleFixture(rule: rule, beforeBuild: () =>
         {
-            DataContext.unit = [ParamFixtures.UnitMaster(EnemyId)];
+            if (masters is null) DataContext.unit = [ParamFixtures.UnitMaster(EnemyId)];
+            else masters();
             var server = waves.Select((w, i) => new SSvEnemyWave { wave_id = 100 + i, win_cond = w.cond, time = w.time, enemy = w.enemies }).ToArray();
             BattleDataManager.enemy_wave = server;
             BattleDataManager.enesetList = BattleData.EnesetMaker.Create(server, GroundManager.groundStartX, null, 1, 1, null);
@@ -31,8 +35,8 @@ internal sealed class WaveBattle : IDisposable
         F.Fight();
     }
 
-    public static SSvEnemy Enemy(int px, int py, int wait = 0, int type = 0, bool repeat = false, int hp = 1000) =>
-        new() { enemy_id = EnemyId, px = px, py = py, wait_time = wait, enemy_type = type, repeat = repeat ? 1 : 0, hp = hp, atk = 1, raid_hp = hp, raid_hp_max = hp };
+    public static SSvEnemy Enemy(int px, int py, int wait = 0, int type = 0, bool repeat = false, int hp = 1000, int id = EnemyId) =>
+        new() { enemy_id = id, px = px, py = py, wait_time = wait, enemy_type = type, repeat = repeat ? 1 : 0, hp = hp, atk = 1, raid_hp = hp, raid_hp_max = hp };
 
     /// <summary>Before-battle story, creation and the start: the first wave is fought from the returned battle time.</summary>
     public float Start()
@@ -197,6 +201,32 @@ public class WaveTests
         Assert.Equal(GroundManager.groundDepth - 1, info.pz);
         b.Start();
         Assert.True(b.F.Until(() => WaveBattle.Enemies().Single().SceneObject.ActiveSelf, 4f));
+    }
+
+    [Fact]
+    public void ARaidWonOnItsLastWaveMarksTheFallenRaidBoss()
+    {
+        using var b = new WaveBattle(1, (2, 0, [WaveBattle.Enemy(2, 1, type: 4, hp: 900)]));
+        BattleDataManager.is_raid_boss = true;
+        BattleDataManager.raid_boss_hp = 1000;
+        BattleDataManager.limit_time = 60;
+        try
+        {
+            b.E.RaidLimitTime = 60f;
+            b.Start();
+            var boss = WaveBattle.Enemies().Single();
+            Assert.True(b.F.Until(() => boss._charaParamInfo.isActive, 4f));
+            Assert.False(boss._attackInfo.IsOverkilledAttackBattleEnd());
+            boss.param!.hp = 0;
+            Assert.True(b.F.Until(() => b.E.waveMode == WaveMode.WaveScrollWait, 2f));
+            Assert.True(boss._attackInfo.IsOverkilledAttackBattleEnd());
+        }
+        finally
+        {
+            BattleDataManager.is_raid_boss = false;
+            BattleDataManager.limit_time = BattleDataManager.raid_boss_hp = BattleDataManager.raid_boss_one_battle_damage = 0;
+            BattleDataManager.raid_boss_one_battle_hp = 0;
+        }
     }
 
     [Fact]

@@ -49,10 +49,10 @@ public class DamageFormulaTests : FreshWorldTest, IDisposable
     [Fact]
     public void Attacker_lowering_the_target_defence_below_zero_leaves_defence_zero()
     {
-        m_atk.param!.abilityData!.targetDamageDownVal = 5000f;
+        m_atk.param!.abilityData!.targetDefDownVal = 5000f;
         Assert.Equal(0f, m_dm.CalcDefenceStatus(m_def, m_atk, true));
-        m_atk.param.abilityData.targetDamageDownVal = 0f;
-        m_atk.param.abilityData.targetDamageDownPer = 1f; // percentages netting to 0
+        m_atk.param.abilityData.targetDefDownVal = 0f;
+        m_atk.param.abilityData.targetDefDownPer = 1f; // percentages netting to 0
         Assert.Equal(0f, m_dm.CalcDefenceStatus(m_def, m_atk, true));
         Assert.Equal(1000, Final());
     }
@@ -73,15 +73,15 @@ public class DamageFormulaTests : FreshWorldTest, IDisposable
     public void Critical_hit_uses_only_the_critical_reduction()
     {
         var ab = m_def.param!.abilityData!;
-        ab.damageDownPer = 0.5f;
-        ab.criticalDamageDownPer = 0.25f;
+        ab.damageDown = 0.5f;
+        ab.criticalDamageDown = 0.25f;
         Assert.Equal(490, Final());
         m_atk._attackInfo.isCritical = true;
         Assert.Equal(1470, Final()); // 980 x 2 x 0.75
-        ab.criticalDamageDownPer = 1f;
+        ab.criticalDamageDown = 1f;
         Assert.Equal(10, Final());
         m_atk._attackInfo.isCritical = false;
-        ab.damageDownPer = 1.5f;
+        ab.damageDown = 1.5f;
         Assert.Equal(10, Final());
     }
 

@@ -237,18 +237,19 @@ public class DamageIntakeTests : FreshWorldTest, IDisposable
     [Fact]
     public void Only_the_defeating_hit_runs_the_attackers_kill_bonus()
     {
-        var ab = m_atk.param!.abilityData!;
+        var kills = 0;
+        m_atk.param!.abilityData!.stepSpy = s => kills += s == "ExecParamAddKill" ? 1 : 0;
         m_def.param!.hp = 500;
         m_def._charaStatus.SetBuffEffct(StatusMessage.eStatusType.AttackUp, StatusMessage.eSkillType.Skill);
         Assert.Equal(1, m_def._charaStatus.GetBuffQueueCount());
         Hit();
         Assert.Equal(0, m_def.param.hp);
-        Assert.Equal(1, ab.killBonusRuns);
+        Assert.Equal(1, kills);
         Assert.Equal(1, m_atk._attackInfo.SkillKilledNum);
         Assert.Equal(1, HitServices.Stats.KilledEnemyCount);
         Assert.Equal(0, m_def._charaStatus.GetBuffQueueCount()); // a defeated unit's notices go
         Assert.Equal(0, Hit()); // the wreck takes nothing and gives nothing
-        Assert.Equal(1, ab.killBonusRuns);
+        Assert.Equal(1, kills);
         Assert.Equal(980, HitServices.Stats.MaximumDamage);
     }
 

@@ -121,7 +121,7 @@ public sealed partial class BattleParam
     {
         m_skill_now = skill_normal;
         abilityData = new BattleAbility();
-        abilityData.Initialize(this);
+        abilityData.init(this);
     }
 
     public SkillParam? skill { get => m_skill_now; set => m_skill_now = value; }

@@ -64,13 +64,3 @@ public static class SkillCutinManager
 
     public static CutinType LoadSetting(BattleParam? param) => CutinType.NONE;
 }
-
-public sealed partial class EnemyManager
-{
-    /// <summary>Whether the enemy-appearance signs are shown (a skill's background hides them).</summary>
-    public bool IsEnemySignShown { get; private set; } = true;
-
-    public void DispEnemySign() => IsEnemySignShown = true;
-
-    public void HideEnemySign() => IsEnemySignShown = false;
-}
