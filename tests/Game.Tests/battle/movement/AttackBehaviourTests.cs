@@ -223,4 +223,36 @@ public class AttackBehaviourTests
         while (!strike.Execute() && frames++ < 300) f.World.Step(BattleFixture.FrameTime);
         Assert.InRange(frames, 1, (int)(bossStart / BattleFixture.FrameTime) + 2);
     }
+
+    [Fact]
+    public void The_near_attack_and_line_shot_count_down_faster_with_the_attack_motion_speed_the_big_boss_does_not()
+    {
+        using var f = new BattleFixture().Fight();
+        var p = f.Player(3, 1, move: MOVE_TYPE.NONE);
+        var shooter = f.Player(4, 1, JOB_TYPE.SHOOTER, MOVE_TYPE.NONE);
+        var boss = f.Enemy(1, 1, move: MOVE_TYPE.BIG_BOSS);
+        var e = f.Enemy(2, 1, move: MOVE_TYPE.STOP_SHOOTER);
+        Arm(2f, p, e, boss, shooter);
+        shooter.param!.shootRange = 6;
+        At(e, 2.5f, 1f);
+        p._nearEnemyInfo.UpdateEnemyList();
+        var near = Made<bhAttackNear>(p);
+        Assert.True(near.CheckEntry());
+        EnemyManager.Get()!.ChangeWaveMode(WaveMode.Battle);
+        var shot = Made<bhAttackLine>(shooter);
+        Assert.True(shot.CheckEntry());
+        var strike = Made<bhAttackBigBoss>(boss);
+        boss._attackInfo.actionTime = 0f;
+        Assert.True(strike.CheckEntry());
+        f.World.Step(BattleFixture.FrameTime);
+        foreach (var u in new[] { p, shooter, boss }) u.param!.abilityData!.atkMotionSpeedVal = 2f;   // twice the speed
+        var (n0, s0, b0) = (near._animetionTime, shot._animetionTime, strike._animetionTime);
+        near.Execute();
+        shot.Execute();
+        strike.Execute();
+        var bossStep = b0 - strike._animetionTime;
+        Assert.True(bossStep > 0f);
+        Assert.Equal(2f * bossStep, n0 - near._animetionTime, 4);
+        Assert.Equal(2f * bossStep, s0 - shot._animetionTime, 4);
+    }
 }
