@@ -25,6 +25,12 @@ public sealed record DesktopSettings
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
     public bool ShowHelp { get; init; }
+    /// <summary>Fixed seed of the generator and the tick source.</summary>
+    public int? Seed { get; init; }
+    /// <summary>Fixed 1/30-s steps without waiting between frames.</summary>
+    public bool Unpaced { get; init; }
+    /// <summary>Quest a battle level starts with.</summary>
+    public int? QuestId { get; init; }
 
     public const string Usage =
         """
@@ -37,6 +43,9 @@ public sealed record DesktopSettings
           --version TEXT     application version (default 5.6.0)
           --font FILE        font file for text (default: fontconfig's "sans")
           --size WxH         window size in pixels (default 1136x640)
+          --seed N           fix the random generator and the tick source (reproducible runs)
+          --unpaced          keep the fixed frame step but never wait between frames
+          --quest ID         the quest a battle level sets up (local_battle: its first sample quest by default)
           --help             show this text
         """;
 
@@ -58,6 +67,11 @@ public sealed record DesktopSettings
             if (arg is "--help" or "-h")
             {
                 s = s with { ShowHelp = true };
+                continue;
+            }
+            if (arg == "--unpaced" && inline is null)
+            {
+                s = s with { Unpaced = true };
                 continue;
             }
             if (!IsKnown(arg))
@@ -103,6 +117,16 @@ public sealed record DesktopSettings
                     if (value.Length == 0) { error = "--font needs a file"; return null; }
                     s = s with { FontPath = value };
                     break;
+                case "--seed":
+                    if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                    { error = $"--seed needs a whole number, not '{value}'"; return null; }
+                    s = s with { Seed = seed };
+                    break;
+                case "--quest":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var quest) || quest <= 0)
+                    { error = $"--quest needs a positive quest id, not '{value}'"; return null; }
+                    s = s with { QuestId = quest };
+                    break;
                 case "--size":
                     if (!TryParseSize(value, out var w, out var h)) { error = $"--size needs WIDTHxHEIGHT (64..8192), not '{value}'"; return null; }
                     s = s with { Width = w, Height = h };
@@ -113,7 +137,8 @@ public sealed record DesktopSettings
     }
 
     private static bool IsKnown(string arg) =>
-        arg is "--frames" or "--screenshot" or "--level" or "--data-dir" or "--server" or "--version" or "--font" or "--size";
+        arg is "--frames" or "--screenshot" or "--level" or "--data-dir" or "--server" or "--version" or "--font" or "--size"
+            or "--seed" or "--quest";
 
     private static bool TryParseSize(string v, out int w, out int h)
     {

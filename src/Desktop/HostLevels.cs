@@ -26,6 +26,7 @@ public static class HostLevels
         Lumora.Screens.Album.ArchiveTourLevel.Register();
         Lumora.Battle.HangarPreviewLevel.Register();
         Lumora.Battle.Results.ResultExpDemoLevel.Register();
+        Lumora.Battle.LocalBattleLevel.Register();
     }
 }
 

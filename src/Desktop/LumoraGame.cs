@@ -38,7 +38,7 @@ internal sealed class LumoraGame : Game
             GraphicsProfile = GraphicsProfile.HiDef,
             HardwareModeSwitch = false,
             PreferMultiSampling = false,
-            SynchronizeWithVerticalRetrace = true,
+            SynchronizeWithVerticalRetrace = !settings.Unpaced,
         };
         // engine render targets open in the middle of a frame; the back buffer must keep what was drawn before
         _graphics.PreparingDeviceSettings += (_, e) =>
@@ -84,8 +84,16 @@ internal sealed class LumoraGame : Game
     private void ApplyPacing()
     {
         var rate = _world!.Clock.TargetFrameRate;
-        IsFixedTimeStep = rate > 0;
+        // Unpaced: the same fixed step, fed without waiting (see FrameDelta).
+        IsFixedTimeStep = rate > 0 && !_settings.Unpaced;
         if (rate > 0) TargetElapsedTime = TimeSpan.FromSeconds(1.0 / rate);
+    }
+
+    /// <summary>The step of this frame: the fixed one when unpaced and the clock asks for a rate, else the measured one.</summary>
+    private float FrameDelta(GameTime gameTime)
+    {
+        var rate = _world!.Clock.TargetFrameRate;
+        return _settings.Unpaced && rate > 0 ? 1f / rate : (float)gameTime.ElapsedGameTime.TotalSeconds;
     }
 
     protected override void Update(GameTime gameTime)
@@ -96,7 +104,7 @@ internal sealed class LumoraGame : Game
         var (w, h) = BackBufferSize();
         _pump.Screen.SetSize(w, h);
         _input!.Poll(w, h, IsActive);
-        _pump.Frame((float)gameTime.ElapsedGameTime.TotalSeconds);
+        _pump.Frame(FrameDelta(gameTime));
         _frames++;
         if (_script is not null) PlayScript();
         if (_pump.QuitRequested || (_settings.Frames is { } limit && _frames >= limit)) _endAfterDraw = true;

@@ -57,6 +57,9 @@ public static class Program
         Application.Version = s.Version;
         HostSettings.ServerUrl = s.ServerUrl;
         HostSettings.StartLevel = s.Level;
+        HostSettings.Seed = s.Seed;
+        HostSettings.Unpaced = s.Unpaced;
+        HostSettings.QuestId = s.QuestId;
         if (s.DataDir is not null) AppFolders.Configure(s.DataDir);
         if (s.FontPath is not null) FontLibrary.Configure(s.FontPath, null);
     }

@@ -36,8 +36,33 @@ public class CommandLineTests
         Assert.Equal((800, 600), (s.Width, s.Height));
     }
 
+    [Fact]
+    public void The_battle_options_are_read_and_handed_to_the_engine()
+    {
+        var s = DesktopSettings.Parse(["--seed", "-7", "--unpaced", "--quest=10011", "--level", "local_battle"], out var error)!;
+        Assert.Null(error);
+        Assert.Equal((-7, true, 10011), (s.Seed, s.Unpaced, s.QuestId));
+        try
+        {
+            Program.Apply(s);
+            Assert.Equal((-7, true, 10011), (HostSettings.Seed, HostSettings.Unpaced, HostSettings.QuestId));
+            HostSettings.ApplySeed();
+            var first = GameRandom.Value;
+            var ticks = SystemTicks.TickCount;
+            HostSettings.ApplySeed();
+            Assert.Equal((first, ticks), (GameRandom.Value, SystemTicks.TickCount));
+        }
+        finally
+        {
+            World.Reset();
+        }
+    }
+
     [Theory]
     [InlineData("unknown option", "--fullscreen")]
+    [InlineData("whole number", "--seed", "x")]
+    [InlineData("positive quest id", "--quest", "0")]
+    [InlineData("unknown option", "--unpaced=yes")]
     [InlineData("needs a value", "--level")]
     [InlineData("positive", "--frames", "-3")]
     [InlineData("positive", "--frames", "ten")]

@@ -18,11 +18,16 @@ public static class SampleBattles
     public const int LostQuest = QuestCount - 1;
     public const int StoryQuest = 2;
 
-    /// <summary>The sample player's first party: the first six sample units in slots 1 to 6.</summary>
-    public static SSvUnit[] FirstParty() => Enumerable.Range(0, 6).Select(n => new SSvUnit
+    /// <summary>The sample player's first party: the first six sample units in slots 1 to 6, at their level-1 values.</summary>
+    public static SSvUnit[] FirstParty()
     {
-        uid = 1001 + n, bid = SampleSet.UnitId(n), posi = (byte)(n + 1), lv = 1,
-    }).ToArray();
+        var masters = SampleSet.Units().Take(6).ToArray();
+        return Enumerable.Range(0, 6).Select(n => new SSvUnit
+        {
+            uid = 1001 + n, bid = SampleSet.UnitId(n), posi = (byte)(n + 1), lv = 1,
+            m_hp = masters[n].hp_s, m_atk = masters[n].atk_s, m_def = masters[n].def_s, m_agi = masters[n].agi_s,
+        }).ToArray();
+    }
 
     /// <summary>Enemies come from the upper sample units; strength grows through the chapter.</summary>
     private static SSvEnemy Enemy(int quest, int slot, int type = 0)
@@ -71,7 +76,7 @@ public static class SampleBattles
     {
         id = LocalQuestIdBase + quest, story_id = 101 + quest, cat1 = 1, cat2 = 1 + quest / 4, cat3 = 1 + quest % 4,
         name = "Episode 1-" + (quest + 1), type = 1, stamina = (short)(5 + quest / 4), lv = (short)(1 + quest * 2),
-        enemy_id = 900001 + quest, stage_id = 3001 + quest % 3, rule = 1, grid = 0, con = 1, time_limit = 180, series_battles = 1,
+        enemy_id = 900001 + quest, stage_id = 3001 + quest % 3, rule = 1, grid = 0, con = quest == LostQuest ? 0 : 1, time_limit = 180, series_battles = 1,
     };
 
     /// <summary>(path below the content folder, text) of every file.</summary>

@@ -29,7 +29,8 @@ public sealed class FramePump
 
     /// <summary>
     /// Loads the start level at once: <paramref name="level"/> when given, else <see cref="HostSettings.StartLevel"/>,
-    /// else <see cref="HostSettings.FirstLevel"/>. False (and a log line) when that level is not registered.
+    /// else <see cref="HostSettings.FirstLevel"/>, after the seed of <see cref="HostSettings.Seed"/> is applied. False
+    /// (and a log line) when that level is not registered.
     /// </summary>
     public bool Start(string? level = null)
     {
@@ -39,6 +40,7 @@ public sealed class FramePump
             Log.Error($"start level not registered: {name}");
             return false;
         }
+        HostSettings.ApplySeed();
         World.Levels.LoadNow(name);
         return true;
     }

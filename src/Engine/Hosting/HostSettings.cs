@@ -21,9 +21,32 @@ public static class HostSettings
     /// <summary>The level to start instead of <see cref="FirstLevel"/>; null for the first level.</summary>
     public static string? StartLevel { get; set; }
 
+    /// <summary>
+    /// A fixed seed: the shared generator starts from it and the tick source answers it, so every battle seeded from
+    /// the tick count starts alike however long the loads before it took; null leaves both to the host.
+    /// </summary>
+    public static int? Seed { get; set; }
+
+    /// <summary>The window host keeps its fixed frame step but never waits between frames.</summary>
+    public static bool Unpaced { get; set; }
+
+    /// <summary>The quest a level that sets up a battle by itself starts with; null for its first one.</summary>
+    public static int? QuestId { get; set; }
+
+    /// <summary>With a <see cref="Seed"/>: seeds the shared generator and fixes the tick source. Hosts call it at start.</summary>
+    public static void ApplySeed()
+    {
+        if (Seed is not { } seed) return;
+        GameRandom.Seed(seed);
+        SystemTicks.Source = () => seed;
+    }
+
     private static void Reset()
     {
         ServerUrl = null;
         StartLevel = null;
+        Seed = null;
+        Unpaced = false;
+        QuestId = null;
     }
 }

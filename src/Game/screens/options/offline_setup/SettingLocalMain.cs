@@ -84,17 +84,8 @@ public sealed class SettingLocalMain : SingletonBase<SettingLocalMain>
     public IEnumerator BuildScene()
     {
         while (SceneManager.Instance is null) yield return null;
-        ArchiveSeed.SeedIfEmpty(ABD.GetAssetDownloadPath());
-        ReadLocalBaseData();
-        m_failed = MissingAnswers.Count > 0;
-        ReadLocalTextAssetBundleFiles();
-        AddDownloadAsset();
-        AssetBundleData.UnloadAll();
-        foreach (var tag in LoadTagsFirst) AssetBundleLoad.AddLoadTag(tag);
-        foreach (var file in LoadFiles) AssetBundleLoad.AddLoad(file, null);
-        foreach (var tag in LoadTagsLast) AssetBundleLoad.AddLoadTag(tag);
-        // Nothing queued means nothing to wait for.
-        if (!AssetBundleLoad.LoadStart(LoadCompleted)) LoadCompleted(true);
+        StartInstall(LoadCompleted);
+        m_failed |= MissingAnswers.Count > 0;
         while (!is_complete_load_assets && !m_failed) yield return null;
         if (m_failed)
         {
@@ -122,14 +113,38 @@ public sealed class SettingLocalMain : SingletonBase<SettingLocalMain>
         if (CommonDialog.ShowOK(ArchiveMissingCaption, ArchiveMissingMessage, ButtonColor.Green, "OK", null, GoToTitle) is null) GoToTitle();
     }
 
+    /// <summary>
+    /// What the offline set-up installs, shared with the battle that runs by itself: seeds an empty cache, reads the
+    /// packaged master data (misses go to <see cref="MissingAnswers"/>) and the stored list, queues the base downloads
+    /// and starts the base loads; <paramref name="onLoaded"/> gets whether they loaded (at once when nothing is queued).
+    /// </summary>
+    public static void StartInstall(Action<bool> onLoaded)
+    {
+        ArchiveSeed.SeedIfEmpty(ABD.GetAssetDownloadPath());
+        ReadLocalBaseData();
+        ReadLocalTextAssetBundleFiles();
+        AddDownloadAsset();
+        AssetBundleData.UnloadAll();
+        foreach (var tag in LoadTagsFirst) AssetBundleLoad.AddLoadTag(tag);
+        foreach (var file in LoadFiles) AssetBundleLoad.AddLoad(file, null);
+        foreach (var tag in LoadTagsLast) AssetBundleLoad.AddLoadTag(tag);
+        // Nothing queued means nothing to wait for.
+        if (!AssetBundleLoad.LoadStart(onLoaded)) onLoaded(true);
+    }
+
     /// <summary>The end of the bundle loads: texts, tips and sound; a failed load goes the missing-data road.</summary>
     public void LoadCompleted(bool success)
+    {
+        if (!FinishInstall(success)) m_failed = true;
+    }
+
+    /// <summary>After the base loads: texts, tips and sound; false (and a log line) when they failed.</summary>
+    public static bool FinishInstall(bool success)
     {
         if (!success)
         {
             Log.Warning("offline set-up: bundle load failed");
-            m_failed = true;
-            return;
+            return false;
         }
         ShaderWarmup.WarmupAll();
         if (ResourceLoader.LoadText(TipsLocalizationPath) is { } tips) Localization.LoadCsv(tips);
@@ -139,6 +154,7 @@ public sealed class SettingLocalMain : SingletonBase<SettingLocalMain>
         SeManager.Initialize();
         VoiceManager.Initialize();
         is_complete_load_assets = true;
+        return true;
     }
 
     // ---- packaged master data ----

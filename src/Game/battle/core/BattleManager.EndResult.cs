@@ -1,0 +1,64 @@
+using Lumora.Assets;
+using Lumora.Screens.Tutorial;
+
+namespace Lumora.Battle;
+
+// The result request at the end of a battle and the wait for it.
+public partial class BattleManager
+{
+    public const int DominationQuestType = 13;
+
+    /// <summary>The connector of the latest result or raid help request; null until one is made.</summary>
+    public GameQuestResultConnector? ResultConnecter => _resultConnecter;
+
+    private static bool IsDominationQuest => BattleDataManager.quest_base?.type == DominationQuestType;
+
+    /// <summary>A debug battle, a tutorial battle other than a story battle and a versus-data battle send no result.</summary>
+    public static bool IsResultSent =>
+        !(BattleDataManager.IsDebug || (TutorialManager.IsTutorial && !TutorialManager.IsStoryBattle) || BattleDataManager.IsVsPlay);
+
+    /// <summary>Reports the outcome (1 won, 0 lost) once through a new connector.</summary>
+    public void requestQuestResult(int winResult)
+    {
+        if (!IsResultSent) return;
+        _resultConnecter = new GameQuestResultConnector(this);
+        var drops = DropManager?.DropIDList() ?? [];
+        var onError = () => LeaveBattle(ReturnMenuMain.ReturnSceneType.Title);
+        if (BattleDataManager.is_raid_boss)
+        {
+            _resultConnecter.RequestRaidResult(winResult, BattleDataManager.raid_boss_id, EnemyManager.Get()?.RaidDamage ?? 0, drops,
+                BattleDataManager.pt, continueCount, (int)_battleTime, onError);
+            return;
+        }
+        var m = MissionDataManager.Inst;
+        var domination = IsDominationQuest;
+        var time = domination ? (int)_battleTime : (int)MathF.Ceiling(m.Timer) + (int)MathF.Ceiling(m.SaveTimer);
+        var wave = EnemyManager.Get()?.GetCurrentWave() ?? 0;
+        var ua = m.UnitAttribute.ToArray();
+        int[] sa = [];
+        var skf = m.SkillFinishedType ? 1 : 0;
+        var dead = m.DeadCount <= 0 ? 1 : 0;
+        var sdm = m.ShipAttackedCount <= 0 ? 1 : 0;
+        var ivd = m.AreaIntrusion ? 1 : 0;
+        var spd = m.SPDead <= 0 ? 1 : 0;
+        if (domination)
+            _resultConnecter.RequestGameQuestSeihaPlay(BattleDataManager.pt, BattleDataManager.quest_id, winResult, continueCount, wave, drops,
+                m.MaximumDamage, m.SkillCountAttacker, m.SkillCountShooter, m.SkillCountDefender, m.SkillCountBrvs, m.SkillCountCnns,
+                m.SkillHitCount, m.MindCount, 0, m.ShipRecoveryCount, m.KilledEnemyCount, ua, m.KilledEnemyShipCount, sa, m.CriticalCount,
+                time, skf, dead, sdm, m.ChainCombo, m.ParalysisCount, m.PoisonCount, m.BlindCount, m.SlowCount, m.ParalysisRecoverCount,
+                m.PoisonRecoverCount, m.BlindRecoverCount, m.SlowRecoverCount, m.UsedAutoPlay, m.UsedSpeedMode, m.AreaSkillKilled,
+                m.GuardCounter, m.AvoidCounter, m.ShipHP, ivd, spd, m.SPKillEnemyCount, onError);
+        else
+            _resultConnecter.RequestGameQuestPlay(BattleDataManager.pt, BattleDataManager.quest_id, winResult, continueCount, wave, drops,
+                m.MaximumDamage, m.SkillCountAttacker, m.SkillCountShooter, m.SkillCountDefender, m.SkillCountBrvs, m.SkillCountCnns,
+                m.SkillHitCount, m.MindCount, 0, m.ShipRecoveryCount, m.KilledEnemyCount, ua, m.KilledEnemyShipCount, sa, m.CriticalCount,
+                time, skf, dead, sdm, m.ChainCombo, m.ParalysisCount, m.PoisonCount, m.BlindCount, m.SlowCount, m.ParalysisRecoverCount,
+                m.PoisonRecoverCount, m.BlindRecoverCount, m.SlowRecoverCount, m.UsedAutoPlay, m.UsedSpeedMode, m.AreaSkillKilled,
+                m.GuardCounter, m.AvoidCounter, m.ShipHP, ivd, spd, m.SPKillEnemyCount, onError);
+    }
+
+    /// <summary>A result connector exists and is sending or has not succeeded (a failure keeps the wait until the error leaves).</summary>
+    public bool waitQuestResult() => _resultConnecter is { } c && (c.IsConnecting || !c.IsSuccess);
+
+    public bool waitRaidHelpResult() => waitQuestResult();
+}

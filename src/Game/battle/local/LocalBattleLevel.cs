@@ -1,0 +1,92 @@
+using System.Collections;
+using Lumora.Api;
+using Lumora.Engine;
+using Lumora.Screens.Options.OfflineSetup;
+
+namespace Lumora.Battle;
+
+/// <summary>
+/// A battle by itself, with no server: the first level's persistent objects, the sample master data and the seeded
+/// asset catalogue installed as the offline set-up does, the first sample quest's local data set (or the one of
+/// <see cref="HostSettings.QuestId"/>), then the battle download scene, which enters "work_battle". After the result
+/// the battle leaves as every battle does, to the return scene.
+/// </summary>
+/// <remarks>The level's root is tagged "scene", so the scene changer takes it as the current scene instead of entering the boot chain.</remarks>
+public sealed class LocalBattleLevel : Component
+{
+    public const string LevelName = "local_battle";
+    public const int QuestIdBase = 10000;
+
+    /// <summary>The local data set the level set up; -1 before.</summary>
+    public int SetNo { get; private set; } = -1;
+
+    /// <summary>Why the level stopped before the battle, or null.</summary>
+    public string? Failure { get; private set; }
+
+    public bool IsBattleRequested { get; private set; }
+
+    public static void Register() => LevelManager.Register(LevelName, Build);
+
+    public static void Build()
+    {
+        FirstLevel.Build();
+        var root = new SceneObject(LevelName) { Tag = BattleLevel.SceneTag };
+        root.AddComponent<LocalBattleLevel>();
+    }
+
+    protected override void OnFirstFrame() => StartRoutine(SetUp());
+
+    private IEnumerator SetUp()
+    {
+        while (SceneManager.Instance is null || UIManager.Instance is null) yield return null;
+        bool? loaded = null;
+        SettingLocalMain.StartInstall(ok => loaded = ok);
+        while (loaded is null) yield return null;
+        if (!SettingLocalMain.FinishInstall(loaded.Value) || SettingLocalMain.MissingAnswers.Count > 0)
+        {
+            Fail("the sample data could not be installed (" + string.Join(", ", SettingLocalMain.MissingAnswers) + ")");
+            yield break;
+        }
+        UnitPreviewLevel.RegisterSampleSets();
+        SetNo = ChooseSet(HostSettings.QuestId);
+        BattleDataManager.LoadLocalData(SetNo, true, 0);
+        if (!BattleDataManager.IsFieldSetupUsable)
+        {
+            Fail("local data set " + SetNo + " sets up no battle");
+            yield break;
+        }
+        while (SceneManager.IsChanging) yield return null;
+        IsBattleRequested = true;
+        SceneManager.ChangeScene(SceneManager.GetSceneName(SceneManager.SceneList.BattleDownload)!, SceneManager.Type.Object, false);
+    }
+
+    /// <summary>The set of the quest id, or of the first sample quest when none is given or the id has no set (logged).</summary>
+    public static int ChooseSet(int? questId)
+    {
+        var first = FirstSampleSet();
+        if (questId is not { } id) return first;
+        var set = id - QuestIdBase;
+        if (set >= 0 && SampleQuestIds().Contains(id)) return set;
+        Log.Warning($"local battle: no sample quest {id}; the first one is played");
+        return first;
+    }
+
+    private static int FirstSampleSet()
+    {
+        var ids = SampleQuestIds();
+        return ids.Count > 0 ? ids.Min() - QuestIdBase : 0;
+    }
+
+    private static List<int> SampleQuestIds()
+    {
+        var quests = BattleDataManager.setJsonArray<SSvQuestBaseData>("BaseData", "debug_quest", BattleDataManager.debugParamPath, false,
+            Net.ServerResponseParseHelper.ParseStructArray_SSvQuestBaseData);
+        return quests?.Where(q => q is not null).Select(q => q!.id).ToList() ?? new List<int>();
+    }
+
+    private void Fail(string why)
+    {
+        Failure = why;
+        Log.Error("local battle: " + why);
+    }
+}

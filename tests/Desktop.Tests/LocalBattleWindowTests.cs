@@ -1,0 +1,155 @@
+using System.Diagnostics;
+using Lumora.Battle;
+using Lumora.Engine;
+using StbImageSharp;
+
+using static Lumora.Desktop.Tests.ScreenshotPixels;
+
+namespace Lumora.Desktop.Tests;
+
+/// <summary>
+/// The program on the local battle with a seed and without pacing, shot at three moments by a tap script: the title
+/// banner over the field, both sides fighting with their gauges and a damage number, and the "STAGE CLEAR" panel with
+/// the quest name. It gets there by itself with no server and the default archive version; a headless run of the same
+/// script agrees on the texts, the CPU rasterizer on the panel's colours.
+/// </summary>
+[Collection("Statics")]
+public class LocalBattleWindowTests
+{
+    // From the banner's end the battle needs no loads: this many frames later both sides are at blows.
+    private const int FightFrames = 190;
+
+    private static readonly string Script = $"""
+        wait {InterfaceManagerTitle}
+        shot banner.png
+        wait-gone {InterfaceManagerTitle}
+        frames {FightFrames}
+        shot fight.png
+        wait {PanelResultManager.StageClearText}
+        shot clear.png
+        quit
+        """;
+
+    // A local data set is a debug battle, whose banner shows the fixed test title.
+    private const string InterfaceManagerTitle = "TEST BATTLE";
+
+    private static readonly string[] Args = ["--level", LocalBattleLevel.LevelName, "--seed", "1", "--unpaced"];
+
+    private sealed record Moment(bool BothSidesGauged, bool DamageNumber);
+
+    private static ProgramRunner.Result Window(string root)
+    {
+        var script = Path.Combine(root, "walk.txt");
+        File.WriteAllText(script, Script);
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = root };
+        psi.ArgumentList.Add(ProgramRunner.ProgramPath());
+        foreach (var a in Args.Concat(["--data-dir", Path.Combine(root, "dirs")])) psi.ArgumentList.Add(a);
+        psi.Environment[TapScript.EnvironmentVariable] = script;
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(300_000))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail("the local battle did not end within five minutes");
+        }
+        p.WaitForExit();
+        return new ProgramRunner.Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>The same script headless; at the fight shot, what the field holds.</summary>
+    private static (Moment fight, Rasterizer clear) Headless(string root)
+    {
+        World.Reset();
+        AppFolders.Configure(Path.Combine(root, "dirs"));
+        AudioMiddleware.Initialize(new SilentAudioOutput());
+        HostLevels.Register();
+        HostSettings.Seed = 1;
+        var host = new HeadlessHost(DesktopSettings.DefaultWidth, DesktopSettings.DefaultHeight);
+        var walk = TapScript.Parse(Script);
+        walk.Log = null;
+        walk.Folder = root;
+        Assert.True(host.Start(LocalBattleLevel.LevelName));
+        Moment? fight = null;
+        Rasterizer? clear = null;
+        for (var frame = 0; frame < 20_000; frame++)
+        {
+            host.Step();
+            var action = walk.Frame(host.Input, host.DrawList);
+            if (action == TapScriptAction.Screenshot)
+            {
+                File.WriteAllBytes(walk.ShotPath!, host.SnapshotPng());
+                if (walk.ShotPath!.EndsWith("fight.png", StringComparison.Ordinal)) fight = Field(host);
+                if (walk.ShotPath!.EndsWith("clear.png", StringComparison.Ordinal)) clear = host.Snapshot();
+            }
+            else if (action is TapScriptAction.Quit or TapScriptAction.Failed) break;
+        }
+        Assert.True(walk.Failure is null, walk.Failure);
+        return (fight!, clear!);
+    }
+
+    private static Moment Field(HeadlessHost host)
+    {
+        bool Gauged(TagChara side) => CharaManager.Search(side, TagMove.Chara, TagStatus.AliveActive).Copy()
+            .Any(u => u._statusGauge is { } g && g.IsAlive() && g.SceneObject.ActiveInHierarchy);
+        var damage = TapScript.TextAreas(host.DrawList).Split('\n').Any(l => l.Length > 0 && l[(l.IndexOf(": ", StringComparison.Ordinal) + 2)..].All(char.IsDigit));
+        return new Moment(Gauged(TagChara.Player) && Gauged(TagChara.Enemy), damage);
+    }
+
+    private static bool Near(byte[] a, byte[] b, int tolerance = 16) => Enumerable.Range(0, 3).All(c => Math.Abs(a[c] - b[c]) <= tolerance);
+
+    [Fact]
+    public void The_sample_battle_plays_by_itself_from_its_banner_through_the_fight_to_stage_clear()
+    {
+        ProgramRunner.RequireDisplay();
+        using var window = new TempFolder();
+        using var headless = new TempFolder();
+        var run = Window(window.Path);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+        try
+        {
+            var (fight, cpu) = Headless(headless.Path);
+            foreach (var shot in new[] { "banner.png", "fight.png", "clear.png" })
+                Assert.Equal(File.ReadAllText(Path.Combine(headless.Path, shot + ".txt")), File.ReadAllText(Path.Combine(window.Path, shot + ".txt")));
+
+            Assert.Contains(InterfaceManagerTitle, File.ReadAllText(Path.Combine(window.Path, "banner.png.txt")));
+            Assert.Equal(new Moment(true, true), fight);
+            var clearTexts = File.ReadAllText(Path.Combine(window.Path, "clear.png.txt"));
+            Assert.Contains(PanelResultManager.StageClearText, clearTexts);
+            Assert.Contains("Episode 1-1", clearTexts);
+
+            // The panel's colours: its dimming wall at the corners, its title in the clear colour.
+            var img = ProgramRunner.LoadPng(Path.Combine(window.Path, "clear.png"));
+            foreach (var (x, y) in new[] { (8, 8), (img.Width - 9, 8), (8, img.Height - 9), (img.Width - 9, img.Height - 9) })
+                Assert.True(Near(Bytes(cpu.GetPixel(x, y)), Px(img, x, y)), $"wall at ({x}, {y})");
+            var (lit, agree) = TitlePixels(img, cpu, clearTexts, Bytes(PanelResultManager.ClearColor));
+            Assert.True(lit > 40, $"the title shows {lit} pixels of its colour");
+            Assert.True(agree > 0.9, $"window and CPU agree on {agree:P0} of the title's pixels");
+        }
+        finally
+        {
+            World.Reset();
+        }
+    }
+
+    /// <summary>
+    /// In the box below and right of the title run's corner (as the shot's text list gives it): the window's pixels
+    /// near the clear colour, and the share of the box the CPU drawing matches.
+    /// </summary>
+    private static (int lit, double agree) TitlePixels(ImageResult img, Rasterizer cpu, string texts, byte[] colour)
+    {
+        var line = texts.Split('\n').First(l => l.EndsWith(": " + PanelResultManager.StageClearText, StringComparison.Ordinal));
+        var corner = line[..line.IndexOf(':')].Split(',').Select(int.Parse).ToArray();
+        int lit = 0, same = 0, total = 0;
+        for (var y = corner[1] - 56; y < corner[1]; y++)
+            for (var x = corner[0]; x < corner[0] + 320; x++)
+            {
+                var a = Px(img, x, y);
+                var b = Bytes(cpu.GetPixel(x, y));
+                total++;
+                if (Near(a, colour, 40)) lit++;
+                if (Near(a, b, 24)) same++;
+            }
+        return (lit, same / (double)total);
+    }
+}

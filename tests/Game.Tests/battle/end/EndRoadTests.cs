@@ -1,0 +1,321 @@
+using System.Text.Json.Nodes;
+using Lumora.Api;
+using Lumora.Assets;
+using Lumora.Screens.Events;
+using Lumora.Screens.Gacha;
+using Lumora.Screens.Shop;
+using Lumora.Screens.Tutorial;
+using Lumora.TestServer;
+using Seq = Lumora.Battle.BattleManager.eBattleSeq;
+using Panel = Lumora.Battle.PanelResultManager.ResultPanelType;
+
+namespace Lumora.Battle.Tests;
+
+[Collection("Statics")]
+public class WinRoadTests : EndRoadTest
+{
+    [Fact]
+    public void A_debug_win_shows_stage_clear_and_the_summary_then_leaves_for_the_quest_clear_screens_without_a_request()
+    {
+        BattleDataManager.IsDebug = true;
+        MissionDataManager.Inst.KilledEnemyCount = 7;
+        MissionDataManager.Inst.MaximumDamage = 1234;
+        Win();
+        StepFrames(1);
+        Assert.Equal(Seq.ResultWin, Battle.battleSeq);
+        Assert.Null(Battle.ResultConnecter);
+        var panels = PanelResultManager.Instance!;
+        Assert.Equal(Panel.WIN_LOGO, panels.CurrentType);
+        Assert.Equal((PanelResultManager.StageClearText, "First sortie", ""), panels.ShownTexts);
+
+        StepFrames((int)(PanelResultManager.PanelSeconds / Frame) + 2);
+        Assert.Equal(Panel.BATTLE_RANK_RESULT, panels.CurrentType);
+        Assert.Contains("DEFEATED 7", panels.ShownTexts.line1);
+        Assert.Contains("MAX DAMAGE 1234", panels.ShownTexts.line2);
+        panels.Next(); // a tap
+        StepUntilLeft();
+
+        Assert.Equal(ReturnMenuMain.ReturnSceneType.QuestClear, ReturnMenuMain.ReturnScene);
+        Assert.Equal(new[] { Seq.ResultWin, Seq.EndEpisode }, RoadFrom(Seq.ResultWin).Take(2));
+        Assert.Equal(0, Server.RequestCount);
+    }
+
+    [Fact]
+    public void The_win_waits_while_an_active_enemy_remains()
+    {
+        BattleDataManager.IsDebug = true;
+        var enemy = BattleUnitStage.Place(eCharaType.ENEMY, BattleUnitStage.Record(JOB_TYPE.FIGHTER, MOVE_TYPE.ATK_NEAR, 100), 0, new(1, 1));
+        Win();
+        StepFrames(5);
+        Assert.Equal(Seq.WinWait, Battle.battleSeq);
+        enemy.SetActive(false, true);
+        StepFrames(1);
+        Assert.Equal(Seq.ResultWin, Battle.battleSeq);
+    }
+
+    [Theory]
+    [InlineData(0, null)]
+    [InlineData(1, "panel_event_fever_direction")]
+    [InlineData(2, "panel_event_greatfever_direction")]
+    [InlineData(3, "panel_event_greatfever_direction")]
+    public void A_fever_answer_plays_its_direction_before_the_story_after_the_battle(int fever, string? panel)
+    {
+        Results.Set(BattleResultResponder.QuestPath, "touha_fever", fever);
+        Results.Set(BattleResultResponder.QuestPath, "touha_fever_rate", 1.5);
+        Results.Set(BattleResultResponder.QuestPath, "gg_id", 77);
+        Results.Set(BattleResultResponder.QuestPath, "is_new_p", 1);
+        Win();
+        StepPanelsToEnd();
+        if (panel is not null)
+        {
+            StepUntilState(Seq.EventDirection);
+            Assert.NotNull(UIManager.GetUIObject(panel));
+            StepUntil(() => UIManager.GetPeekDialog() is not null, "the fever dialog");
+            CloseTop(d => d.OnCenter(null));
+        }
+        StepUntilLeft();
+
+        Assert.Equal(77, PickupGashaIntroduction.BattleResultResGGID);
+        Assert.True(PickupGashaIntroduction.BattleResultIsPilotNewFirstClear);
+        var road = panel is null ? new[] { Seq.ResultWin, Seq.EndEpisode } : new[] { Seq.ResultWin, Seq.EventDirection, Seq.EndEpisode };
+        Assert.Equal(road, RoadFrom(Seq.ResultWin).Take(road.Length));
+        Assert.Single(Server.RequestsTo(BattleResultResponder.QuestPath));
+    }
+
+    [Fact]
+    public void A_failed_win_result_keeps_the_battle_waiting_then_its_fatal_dialog_leaves_for_the_title_and_nothing_is_resent()
+    {
+        Results.Fail(BattleResultResponder.QuestPath, res: 1, state: 2);
+        Win();
+        StepPanelsToEnd();
+        StepUntil(() => ShownDialog() is not null, "the fatal dialog");
+        StepFrames(30);
+        Assert.Equal(Seq.ResultWin, Battle.battleSeq);
+        Assert.True(Battle.waitQuestResult());
+
+        TapDialogButton();
+        StepUntilLeft();
+        Assert.Equal(ReturnMenuMain.ReturnSceneType.Title, ReturnMenuMain.ReturnScene);
+        Assert.NotEqual(NetworkExceptionDialog.CALLER_ID.WEBACCESS_RETRY, GameQueue.LastDialog);
+        Assert.Single(Server.RequestsTo(BattleResultResponder.QuestPath));
+    }
+
+    [Fact]
+    public void A_dropped_result_call_leaves_through_the_fatal_dialog_for_the_title_without_a_resend()
+    {
+        Results.Drop(BattleResultResponder.QuestPath);
+        Win();
+        StepPanelsToEnd();
+        StepUntil(() => ShownDialog() is not null, "the fatal dialog");
+        Assert.Equal(Seq.ResultWin, Battle.battleSeq);
+        Assert.False(Battle.IsLeaving);
+        TapDialogButton();
+        StepUntilLeft();
+        Assert.Equal(ReturnMenuMain.ReturnSceneType.Title, ReturnMenuMain.ReturnScene);
+        Assert.Single(Server.RequestsTo(BattleResultResponder.QuestPath));
+    }
+}
+
+[Collection("Statics")]
+public class LoseRoadTests : EndRoadTest
+{
+    [Fact]
+    public void A_no_continue_quest_goes_to_game_over_sends_the_lose_result_and_passes_the_offers_on_to_quest_selection()
+    {
+        BattleDataManager.quest_base!.con = 1;
+        Results.Set(BattleResultResponder.QuestPath, "offer", new JsonArray(new JsonObject { ["offer_id"] = 5, ["price"] = 120 }));
+        Lose();
+        StepFrames(60);
+        Assert.Equal(Seq.LoseWait, Battle.battleSeq); // 3 s of loss first
+        StepUntilState(Seq.ResultLose);
+        Assert.Equal(Panel.GAMEOVER, PanelResultManager.Instance!.CurrentType);
+        Assert.Equal(PanelResultManager.GameOverText, PanelResultManager.Instance.ShownTexts.title);
+        StepUntilLeft();
+
+        var call = Server.RequestsTo(BattleResultResponder.QuestPath).Single();
+        Assert.Equal("0", call.FormValue("rslt"));
+        Assert.Equal(5, PurchaseCpMain.LastOffers!.Single().offer_id);
+        Assert.Equal(ReturnMenuMain.ReturnSceneType.MissionSelect, ReturnMenuMain.ReturnScene);
+    }
+
+    [Fact]
+    public void A_continue_adds_a_mana_per_living_robot_that_is_no_guest_and_counts_one_more()
+    {
+        BattleDataManager.IsDebug = true;
+        HangarPreviewLevel.StoreMasters([JOB_TYPE.FIGHTER, JOB_TYPE.SHOOTER, JOB_TYPE.TANK], JOB_TYPE.FIGHTER);
+        BattleDataManager.party = HangarPreviewLevel.Party(3);
+        var guest = ParamFixtures.Owned(2001);
+        guest.posi = PlayerManager.FriendPosIdx;
+        BattleDataManager.friend = guest;
+        BattleDataManager.helper_type = HelperType.Guest;
+        var pm = PlayerManager.Get()!;
+        pm.GenerateParty(false, BattleDataManager.party, guest, null, HelperType.Guest, BattleDataManager.battle!.rule);
+        Assert.Equal(4, CharaManager.Search(TagChara.Player, TagMove.Chara, TagStatus.All).Count());
+        var manaBefore = pm.manaStocker.Count;
+        Battle._battleTime = 12f; // some fighting, so the continue's re-armed ship timer differs from the wave start's
+
+        Lose();
+        StepUntilState(Seq.ResultLose);
+        Assert.NotNull(Battle.ResultLose!.OfferDialog);
+        var atContinue = Battle.battleTime;
+        Assert.True(atContinue > 0f);
+        CloseTop(d => d.OnRight(null));
+
+        Assert.Equal(Seq.Battle, Battle.battleSeq);
+        Assert.Equal(1, Battle.continueCount);
+        Assert.Null(Battle.ResultLose);
+        Assert.Equal(manaBefore + 3, pm.manaStocker.Count);
+        Assert.Equal(0, Server.RequestCount);
+        // The player ship's mana timer starts again from the continue.
+        var ship = pm.PlayerShip!.param!;
+        Assert.Equal(atContinue + ship.shipManaGaugeMax, ship.shipManaGauge, 3);
+    }
+
+    [Fact]
+    public void Outside_a_debug_battle_the_unpaid_continue_brings_the_offer_back()
+    {
+        Lose();
+        StepUntilState(Seq.ResultLose);
+        var first = Battle.ResultLose!.OfferDialog;
+        CloseTop(d => d.OnRight(null));
+        Assert.Equal(Seq.ResultLose, Battle.battleSeq);
+        Assert.False(Battle.ResultLose.IsContinueSelected);
+        Assert.NotNull(Battle.ResultLose.OfferDialog);
+        Assert.NotSame(first, Battle.ResultLose.OfferDialog);
+        Assert.Equal(0, Battle.continueCount);
+    }
+
+    [Fact]
+    public void Giving_up_leaves_for_quest_selection_without_a_result()
+    {
+        Battle.battleSeq = Seq.Battle;
+        Battle.RequestGiveUp();
+        Assert.Equal(Seq.GiveUp, Battle.battleSeq);
+        Assert.True(Battle.IsGiveUp);
+        CloseTop(d => d.OnCenter(null));
+        StepUntilLeft();
+
+        Assert.Equal(ReturnMenuMain.ReturnSceneType.MissionSelect, ReturnMenuMain.ReturnScene);
+        Assert.Null(Battle.ResultConnecter);
+        Assert.Equal(0, Server.RequestCount);
+    }
+
+    [Fact]
+    public void Giving_up_in_the_continue_offer_shows_game_over_then_sends_the_lose_result()
+    {
+        Lose();
+        StepUntilState(Seq.ResultLose);
+        CloseTop(d => d.OnLeft(null));
+        Assert.True(Battle.ResultLose!.IsGiveUpSelected);
+        StepUntilLeft();
+        Assert.Equal("0", Server.RequestsTo(BattleResultResponder.QuestPath).Single().FormValue("rslt"));
+    }
+
+    public enum NoResultKind { Debug, PlainTutorial, VersusData }
+
+    [Theory]
+    [InlineData(NoResultKind.Debug)]
+    [InlineData(NoResultKind.PlainTutorial)]
+    [InlineData(NoResultKind.VersusData)]
+    public void Debug_plain_tutorial_and_versus_data_battles_send_no_result_and_never_wait(NoResultKind kind)
+    {
+        switch (kind)
+        {
+            case NoResultKind.Debug: BattleDataManager.IsDebug = true; break;
+            case NoResultKind.PlainTutorial: TutorialManager.IsTutorial = true; break;
+            case NoResultKind.VersusData: BattleDataManager.vs_data = VsDataManager.ForRival(new SSvArenaParty(), new SSvArenaRivalParty(), "", 0, 0); break;
+        }
+        Win();
+        StepFrames(1);
+        Assert.False(Battle.waitQuestResult());
+        StepPanelsToEnd();
+        StepUntilLeft(seconds: 5);
+        Assert.Null(Battle.ResultConnecter);
+        Assert.False(BattleManager.checkRequestRaidBossHelp());
+        Assert.Equal(0, Server.RequestCount);
+    }
+}
+
+[Collection("Statics")]
+public class RaidEndTests : EndRoadTest
+{
+    public const long BossId = 9_000_000_001L;
+
+    private void RaidBattle(bool own = false)
+    {
+        BattleDataManager.is_raid_boss = true;
+        BattleDataManager.raid_boss_id = BossId;
+        BattleDataManager.raid_boss_own = own;
+        EnemyManager.Get()!.RaidDamage = 4321;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_raid_time_up_sends_the_raid_help_request_when_its_dialog_closes(bool byButton)
+    {
+        RaidBattle();
+        Lose(timeUp: true);
+        Assert.True(Battle.IsTimeUpDialogOpen);
+        StepFrames(30);
+        Assert.Empty(Server.RequestsTo(BattleResultResponder.RaidLosePath));
+        if (byButton) CloseTop(d => d.OnCenter(null));
+        else StepFrames(3 * 30);
+        Assert.False(Battle.IsTimeUpDialogOpen);
+
+        StepUntilState(Seq.ResultLose);
+        var call = Server.RequestsTo(BattleResultResponder.RaidLosePath).Single();
+        Assert.Equal(BossId.ToString(System.Globalization.CultureInfo.InvariantCulture), call.FormValue("bid"));
+        Assert.Equal("4321", call.FormValue("damage"));
+        Assert.Equal(0, EnemyManager.Get()!.RaidDamage);
+        Assert.NotNull(Battle.ResultLose!.OfferDialog);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(11908, true)]
+    public void The_own_boss_opens_the_help_scene_and_a_help_offer_error_removes_the_continue(int helpResult, bool gameOver)
+    {
+        RaidBattle(own: true);
+        Results.Set(BattleResultResponder.RaidLosePath, "raid_list", new JsonArray(new JsonObject { ["boss_id"] = BossId, ["raid_id"] = 3 }));
+        EventRaidRequestHelpMain.NextHelpOfferResult = helpResult;
+        Lose();
+        StepUntilState(Seq.ContinueWait);
+
+        Assert.Equal(BossId, EventRaidRequestHelpMain.LastBoss!.boss_id);
+        Assert.Contains(Seq.RaidHelpWait, Seen);
+        Assert.Equal(gameOver, Battle.ResultLose!.IsGiveUpSelected);
+        if (gameOver) Assert.Equal(Panel.GAMEOVER, PanelResultManager.Instance!.CurrentType);
+        else Assert.NotNull(Battle.ResultLose.OfferDialog);
+    }
+
+    [Theory]
+    [InlineData(11903, true)]
+    [InlineData(11906, true)]
+    [InlineData(20001, false)]
+    public void A_failed_raid_help_shows_one_dialog_then_game_over_or_the_title(int res, bool gameOver)
+    {
+        RaidBattle();
+        Results.Fail(BattleResultResponder.RaidLosePath, res);
+        Lose();
+        StepUntil(() => ShownDialog() is not null, "the error dialog");
+        var first = ShownDialog();
+        TapDialogButton();
+        StepFrames(10);
+        Assert.Null(ShownDialog()); // one dialog, not two
+
+        if (gameOver)
+        {
+            Assert.Equal(Seq.ResultLose, Battle.battleSeq); // through ContinueWait, which the give-up moves on
+            Assert.True(Battle.ResultLose!.IsGiveUpSelected);
+            Assert.Equal(Panel.GAMEOVER, PanelResultManager.Instance!.CurrentType);
+        }
+        else
+        {
+            StepUntilLeft();
+            Assert.Equal(ReturnMenuMain.ReturnSceneType.Title, ReturnMenuMain.ReturnScene);
+        }
+        Assert.NotNull(first);
+        Assert.Single(Server.RequestsTo(BattleResultResponder.RaidLosePath));
+    }
+}

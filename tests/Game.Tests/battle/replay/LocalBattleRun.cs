@@ -1,0 +1,106 @@
+using System.Globalization;
+using System.Text;
+using Lumora.Assets;
+using Lumora.Engine;
+
+namespace Lumora.Battle.Tests;
+
+/// <summary>
+/// The level "local_battle" headless on data and cache folders of its own, with a seed (and a quest): each frame from
+/// the battle scene on is folded into one digest line (state, battle clock, every unit's hp, activity and cell, the
+/// player's mana), and the run ends when the battle has left for the menus or the frame budget is spent.
+/// </summary>
+public sealed class LocalBattleRun : IDisposable
+{
+    public const int FrameBudget = 20_000;
+
+    private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("lumora-local-battle-");
+
+    public HeadlessHost Host { get; }
+    public List<string> Digests { get; } = new();
+    public List<BattleManager.eBattleSeq> States { get; } = new();
+    public (string title, string line1, string line2)? StageClear { get; private set; }
+    public (string title, string line1, string line2)? Summary { get; private set; }
+    /// <summary>The battle has asked to leave for the menus.</summary>
+    public bool HasLeft { get; private set; }
+    public int Frames { get; private set; }
+    /// <summary>Frames since the battle scene's controller appeared (the loads before it take as long as they take).</summary>
+    public int BattleFrames { get; private set; }
+    public string? ResultLine { get; private set; }
+
+    public LocalBattleRun(int seed, int? questId = null)
+    {
+        World.Reset();
+        DeviceServices.UseFakes();
+        AppFolders.Configure(_folder.FullName);
+        Host = new HeadlessHost();
+        FirstLevel.Register();
+        LocalBattleLevel.Register();
+        HostSettings.Seed = seed;
+        HostSettings.QuestId = questId;
+        Assert.True(Host.Start(LocalBattleLevel.LevelName));
+    }
+
+    public void Dispose()
+    {
+        World.Reset();
+        try { _folder.Delete(true); } catch (IOException) { }
+    }
+
+    /// <summary>Steps until <paramref name="until"/> holds (checked after every frame) or the budget is spent.</summary>
+    public bool RunUntil(Func<bool> until)
+    {
+        for (; Frames < FrameBudget; )
+        {
+            Host.Step();
+            Frames++;
+            Note();
+            if (until()) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Runs until the battle has left for the battle-to-menu scene (and what it changed to, if anything) has settled.</summary>
+    public bool RunToMenus() => RunUntil(() => HasLeft && !SceneManager.IsChanging
+        && SceneManager.CurrentScene?.name is not (null or LocalBattleLevel.LevelName or "battle_download" or BattleLevel.Name));
+
+    private void Note()
+    {
+        var bm = BattleManager.Get();
+        // After the battle has asked to leave, the menus' loads take as long as they take: the log ends there.
+        if (bm is null || HasLeft) return;
+        BattleFrames++;
+        if (States.Count == 0 || States[^1] != bm.battleSeq) States.Add(bm.battleSeq);
+        if (PanelResultManager.Instance is { } panels)
+        {
+            if (panels.CurrentType == PanelResultManager.ResultPanelType.WIN_LOGO) StageClear ??= panels.ShownTexts;
+            if (panels.CurrentType == PanelResultManager.ResultPanelType.BATTLE_RANK_RESULT) Summary ??= panels.ShownTexts;
+        }
+        if (bm.IsLeaving && !HasLeft)
+        {
+            HasLeft = true;
+            ResultLine = string.Create(CultureInfo.InvariantCulture,
+                $"result {bm.battleSeq} time {bm.battleTime:0.000} continues {bm.continueCount} summary {Summary?.line1} / {Summary?.line2}");
+        }
+        Digests.Add(Digest(bm));
+    }
+
+    private string Digest(BattleManager bm)
+    {
+        var sb = new StringBuilder();
+        sb.Append(bm.battleSeq).Append(' ').Append(bm.battleTime.ToString("0.000", CultureInfo.InvariantCulture));
+        foreach (var u in CharaManager.AllChara().list)
+        {
+            if (!u.IsAlive()) continue;
+            var p = u.Transform.Position;
+            sb.Append(CultureInfo.InvariantCulture, $"|{u.CharaName} {u.param?.hp ?? 0} {(u._charaParamInfo.isActive ? 1 : 0)} {p.X:0.000} {p.Z:0.000}");
+        }
+        if (PlayerManager.Get() is { } pm) sb.Append("|mana ").Append(pm.manaStocker.Count);
+        ulong h = 14695981039346656037UL;
+        foreach (var c in sb.ToString()) h = (h ^ c) * 1099511628211UL;
+        return string.Create(CultureInfo.InvariantCulture, $"{BattleFrames:D5} {bm.battleSeq} {h:x16}");
+    }
+
+    /// <summary>The golden log: every digest line, then the result line.</summary>
+    public string Log() => string.Join("\n", Digests) + "\n" + ResultLine + "\n";
+}
