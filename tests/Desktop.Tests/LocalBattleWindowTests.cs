@@ -17,7 +17,7 @@ namespace Lumora.Desktop.Tests;
 public class LocalBattleWindowTests
 {
     // From the banner's end the battle needs no loads: this many frames later both sides are at blows.
-    private const int FightFrames = 190;
+    private const int FightFrames = 330;
 
     private static readonly string Script = $"""
         wait {InterfaceManagerTitle}

@@ -20,6 +20,7 @@ public class SampleBattleWalkTests
         BattleUnitStage.LoadField();
         var units = SampleWalk.PlaceSample();
         f.Fight();
+        f.Auto();   // player units close in on their own only under automatic play
         var met = f.Until(() => units.All(SampleWalk.StandsFacingAnEnemy), 20f);
         Assert.True(met, "the groups never met: " + string.Join(" | ", units.Select(u => $"{u.CharaName} {u.Transform.Position}")));
         var seconds = f.Battle.battleTime;

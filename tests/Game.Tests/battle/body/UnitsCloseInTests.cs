@@ -10,6 +10,7 @@ public class UnitsCloseInTests : BodyTestBase
     private (List<string> trace, List<CharaBehavior> units) Battle3v3()
     {
         GameRandom.Seed(7);
+        F.Auto();   // player units close in on their own only under automatic play
         var units = new List<CharaBehavior>
         {
             Unit(eCharaType.PLAYER, 5, 0, move: MOVE_TYPE.NONE, idx: 1, behaviours: true), Unit(eCharaType.PLAYER, 5, 1, move: MOVE_TYPE.NONE, idx: 2, behaviours: true),

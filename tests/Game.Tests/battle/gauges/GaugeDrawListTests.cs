@@ -47,6 +47,7 @@ public class GaugeDrawListTests
         AssertBarsAboveUnits(units);
         var before = units.ToDictionary(u => u, OnScreen);
         f.Fight();
+        f.Auto();   // player units close in on their own only under automatic play
         f.Seconds(3f);
         Assert.All(units, u => Assert.True(Vector2.Distance(before[u], OnScreen(u)) > 10f, $"{u.CharaName} did not walk"));
         AssertBarsAboveUnits(units);

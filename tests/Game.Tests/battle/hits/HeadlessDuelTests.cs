@@ -19,6 +19,7 @@ public class HeadlessDuelTests
     private static (List<string> trace, int largestPool) Duel(int seed)
     {
         using var f = new BattleFixture(seed).Fight();
+        f.Auto();   // player units close in on their own only under automatic play
         RecordFixtures.StoreBalances();
         var player = f.Place(eCharaType.PLAYER, JOB_TYPE.FIGHTER, MOVE_TYPE.NONE, 4, 1, hp: 5000);
         var enemy = f.Enemy(1, 1, hp: 3000);

@@ -29,6 +29,7 @@ public class ShooterInBattleTests
     public void A_shooter_fights_at_range_and_its_bullets_land_on_the_enemy_of_its_row()
     {
         using var f = new BattleFixture().Fight();
+        f.Auto();   // player units close in on their own only under automatic play
         var hits = new List<ShotServices.HitRecord>();
         ShotServices.Recorder = hits;
         var shooter = Shooter(f, 4);
@@ -64,6 +65,7 @@ public class ShooterInBattleTests
     public void A_shooter_with_nobody_on_its_row_within_reach_holds_its_fire()
     {
         using var f = new BattleFixture().Fight();
+        f.Auto();   // player units close in on their own only under automatic play
         var hits = new List<ShotServices.HitRecord>();
         ShotServices.Recorder = hits;
         Shooter(f, 2);

@@ -18,6 +18,9 @@ public static class BattleContext
     private const int DominationQuestType = 13;
 
     private static bool isAutoPlay;
+    private static string? s_autoPlayReadKey;
+    private static long s_autoPlayReadUser;
+    private static long s_autoPlayReadWorld;
     private static BattleManager.BATTLE_SPEED battleSpeed = BattleManager.BATTLE_SPEED.MIDDLE;
     private static bool isFullAutoPlay;
 
@@ -26,6 +29,7 @@ public static class BattleContext
         World.ResetHooks += () =>
         {
             isAutoPlay = false;
+            s_autoPlayReadKey = null;
             battleSpeed = BattleManager.BATTLE_SPEED.MIDDLE;
             isFullAutoPlay = false;
         };
@@ -40,10 +44,23 @@ public static class BattleContext
 
     public static bool IsAutoPlay
     {
-        get => isAutoPlay = SystemFunction.LoadLocalInt(AutoPlayKey, 0) != 0;
+        get
+        {
+            // The units ask every frame: the stored value is read again only when its key or scope changed.
+            var key = AutoPlayKey;
+            if (!ReferenceEquals(key, s_autoPlayReadKey) || s_autoPlayReadUser != Lumora.Data.PlayerContext.userID || s_autoPlayReadWorld != Lumora.Data.SaveContext.loginWorld)
+            {
+                isAutoPlay = SystemFunction.LoadLocalInt(key, 0) != 0;
+                s_autoPlayReadKey = key;
+                s_autoPlayReadUser = Lumora.Data.PlayerContext.userID;
+                s_autoPlayReadWorld = Lumora.Data.SaveContext.loginWorld;
+            }
+            return isAutoPlay;
+        }
         set
         {
             isAutoPlay = value;
+            s_autoPlayReadKey = null;
             SystemFunction.SaveLocalInt(AutoPlayKey, value ? 1 : 0);
         }
     }

@@ -4,7 +4,7 @@ namespace Lumora.Battle;
 
 /// <summary>
 /// The first sample set's party and first wave in a running battle: both groups walk towards each other from their
-/// start cells (the unit preview's field and cells, with the battle clock running).
+/// start cells (the unit preview's field and cells, with the battle clock running, under automatic play).
 /// </summary>
 public sealed class UnitWalkLevel : Component
 {
@@ -28,6 +28,12 @@ public sealed class UnitWalkLevel : Component
     {
         BattleUnitStage.LoadField();
         Units = SampleWalk.PlaceSample();
-        if (BattleManager.Get() is { } bm) bm.battleSeq = BattleManager.eBattleSeq.Battle;
+        // Player units close in on their own only under automatic play in a fought wave.
+        if (BattleManager.Get() is { } bm)
+        {
+            bm.battleSeq = BattleManager.eBattleSeq.Battle;
+            if (!bm.IsAutoPlay) bm.SwitchAutoPlayMode();
+        }
+        EnemyManager.Get()?.ChangeWaveMode(WaveMode.Battle);
     }
 }
