@@ -134,17 +134,24 @@ public class GameQuestResultConnector : ConnectBase
 
     // ---- answers ----
 
-    private void callback(bool success, ServerWebResponse? response)
+    /// <summary>What every result answer does first: the outcome kept, mission caches dropped, a failure's dialog.</summary>
+    private bool Accept(bool success, ServerWebResponse? response, QuestResult.ResultDispType type)
     {
         IsSuccess = success;
         MissionDataManager.ResetAllCache();
         if (!success)
         {
             ErrorDialog(response);
-            return;
+            return false;
         }
-        ResponseType = QuestResult.ResultDispType.QUEST;
+        ResponseType = type;
         Response = response;
+        return true;
+    }
+
+    private void callback(bool success, ServerWebResponse? response)
+    {
+        if (!Accept(success, response, QuestResult.ResultDispType.QUEST)) return;
         if (response is GameQuestResultResponse res)
         {
             BattleDataManager.appear_raid_boss = res.raid_unit_id > 0;
@@ -158,15 +165,7 @@ public class GameQuestResultConnector : ConnectBase
 
     private void callbackSeiha(bool success, ServerWebResponse? response)
     {
-        IsSuccess = success;
-        MissionDataManager.ResetAllCache();
-        if (!success)
-        {
-            ErrorDialog(response);
-            return;
-        }
-        ResponseType = QuestResult.ResultDispType.QUEST_SEIHA;
-        Response = response;
+        if (!Accept(success, response, QuestResult.ResultDispType.QUEST_SEIHA)) return;
         if (response is GameQuestSeihaResultResponse res)
         {
             BattleDataManager.appear_raid_boss = res.raid_unit_id > 0;
@@ -179,15 +178,7 @@ public class GameQuestResultConnector : ConnectBase
 
     private void raidCallback(bool success, ServerWebResponse? response)
     {
-        IsSuccess = success;
-        MissionDataManager.ResetAllCache();
-        if (!success)
-        {
-            ErrorDialog(response);
-            return;
-        }
-        ResponseType = QuestResult.ResultDispType.QUEST_RAID;
-        Response = response;
+        if (!Accept(success, response, QuestResult.ResultDispType.QUEST_RAID)) return;
         SetEventBgmData(BattleDataManager.quest_base);
     }
 
