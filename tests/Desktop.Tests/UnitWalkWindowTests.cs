@@ -36,10 +36,12 @@ public class UnitWalkWindowTests : IDisposable
         ProgramRunner.RequireDisplay();
         using var tmp = new TempFolder();
         var shot = tmp.File("walk.png");
-        var run = ProgramRunner.Run("--frames", Frames.ToString(), "--level", UnitWalkLevel.LevelName, "--screenshot", shot, "--data-dir", tmp.Path);
+        // Automatic play rolls each unit's wait before it walks: both runs take the same seed.
+        var run = ProgramRunner.Run("--frames", Frames.ToString(), "--level", UnitWalkLevel.LevelName, "--seed", "1", "--screenshot", shot, "--data-dir", tmp.Path);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         var img = ProgramRunner.LoadPng(shot);
 
+        HostSettings.Seed = 1;
         var host = new HeadlessHost(1136, 640);
         Assert.True(host.Start(UnitWalkLevel.LevelName));
         host.Step(Frames);
