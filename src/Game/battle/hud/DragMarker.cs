@@ -10,8 +10,24 @@ public static class DragMarker
 {
     private static bool s_tapIgnoreOnce;
     private static bool s_targetFieldActive;
+    private static bool s_battleShipActionBtn = true;
 
-    static DragMarker() => World.ResetHooks += () => s_tapIgnoreOnce = s_targetFieldActive = false;
+    static DragMarker() => World.ResetHooks += () =>
+    {
+        s_tapIgnoreOnce = s_targetFieldActive = false;
+        s_battleShipActionBtn = true;
+    };
+
+    /// <summary>No unit drag runs (the stand-in never drags).</summary>
+    public static bool IsDragModeNone => true;
+
+    /// <summary>The field may be scrolled by a drag on the background.</summary>
+    public static bool MapScrollEnable => true;
+
+    /// <summary>Whether the battleship action button may be used; the wave banner switches it off while it plays.</summary>
+    public static bool IsBattleShipActionBtnEnabled => s_battleShipActionBtn;
+
+    public static void SetBattleShipActionBtnFlag(bool enable) => s_battleShipActionBtn = enable;
 
     /// <summary>Whether the marker of the cell a command walks the current unit to is shown.</summary>
     public static bool IsTargetFieldActive => s_targetFieldActive;
