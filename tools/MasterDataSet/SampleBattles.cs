@@ -86,11 +86,15 @@ public static class SampleBattles
         };
     }).ToArray();
 
+    private static readonly int[] MeleeRoles = [0, 2, 3];
+
     private static SSvEnemy WideEnemy(int wave, int slot, int type = 0)
     {
         var e = Enemy(0, slot + wave, type);
+        // Close-combat roles only: a sniper out of the standing party's reach would wear it down.
+        e.enemy_id = SampleSet.UnitId(10 + 5 * wave + MeleeRoles[slot % MeleeRoles.Length]);
         e.wait_time = slot switch { 0 => 0, 1 => 2, _ => 9 };
-        e.px = slot == 1 ? -3 : WideWalkInColumn;
+        e.px = slot == 1 ? 1 : WideWalkInColumn;
         e.py = (slot + wave) % 4;
         return e;
     }
