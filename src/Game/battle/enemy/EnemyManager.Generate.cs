@@ -189,10 +189,18 @@ public sealed partial class EnemyManager
         _nNowEnemy++;
     }
 
+    // A loop, not a captured lambda: the closure would be made on every call of the per-frame step.
+    private InfiniteEnemyData? FindInfinite(int id)
+    {
+        foreach (var d in infiniteEnemyList)
+            if (d.id == id) return d;
+        return null;
+    }
+
     /// <summary>Warnings and emission of the current wave; true when every enemy has appeared.</summary>
     private bool generateEnemy()
     {
-        var list = NowSet?.enemy ?? [];
+        var list = NowSet?.enemy ?? Array.Empty<EnemyInfo>();
         var n = _nNowEnemy;
         if (n >= list.Length) return true;
         var now = BattleTime;
@@ -225,7 +233,7 @@ public sealed partial class EnemyManager
             if (next.generateIdx >= 0)
             {
                 if (AppearEnemy(next, false)) _lastEmitTime = now;
-                if (next.repeat && infiniteEnemyList.Find(d => d.id == next.generateIdx) is { } d)
+                if (next.repeat && FindInfinite(next.generateIdx) is { } d)
                 {
                     d.isPopStart = true;
                     d.emitTime = now;
