@@ -172,4 +172,114 @@ public class TouchControlTests
         Assert.True(u.Touch.IsFieldMarkerShown);
         _ = ship;
     }
+
+    [Fact]
+    public void While_the_range_button_is_held_drags_are_ignored_and_the_finger_up_ends_the_mode()
+    {
+        using var t = new TouchField();
+        var me = t.Player(5, 0);
+        CharaManager.SelectChara(me);
+        t.F.Step();
+        InterfaceManager.Get()!.DisplaySkillRange(true);
+        Assert.Equal(DragMarker.DragMode.SkillRange, t.Touch.dragMode);
+        Assert.Equal(CharaMarker.DispRangeState.On, me._marker!.rangeState);
+        t.Press(t.At(me), t.Cell(3, 3));
+        Assert.Null(t.Touch.LineRenderer);
+        Assert.Equal(DragMarker.MovementJudgment.None, t.Touch.MoveJud);
+        t.Release(t.Cell(3, 3));
+        Assert.True(t.Touch.IsDragModeNone());
+        InterfaceManager.Get()!.DisplaySkillRange(false);
+        Assert.Equal(CharaMarker.DispRangeState.Off, me._marker.rangeState);
+    }
+
+    [Fact]
+    public void A_tap_ignored_once_eats_exactly_one_finger_up()
+    {
+        using var t = new TouchField();
+        var me = t.Player(5, 0);
+        CharaManager.SelectChara(me);
+        t.F.Step();
+        t.Touch.IsTapIgnoreOnce = true;
+        t.Tap(t.Cell(3, 3));
+        Assert.False(t.Touch.IsTapIgnoreOnce);
+        Assert.NotEqual(GroundManager.GetPos(3, 3), me.moveInfo.moveTarget);
+        t.Tap(t.Cell(3, 3));
+        Assert.Equal(GroundManager.GetPos(3, 3), me.moveInfo.moveTarget);
+    }
+
+    [Fact]
+    public void Reselecting_a_unit_shows_its_saved_cell_again_until_it_arrives_or_waits()
+    {
+        using var t = new TouchField();
+        var me = t.Player(5, 0);
+        var other = t.Player(5, 3);
+        CharaManager.SelectChara(me);
+        t.F.Step();
+        t.Tap(t.Cell(3, 2));
+        var goal = GroundManager.GetPos(3, 2);
+        CharaManager.SelectChara(other);
+        t.F.Step();
+        Assert.False(t.Touch.IsFieldMarkerShown);
+        me._animInfo.state = eCharaState.Walk;
+        CharaManager.SelectChara(me);
+        t.F.Step();
+        Assert.True(t.Touch.IsFieldMarkerShown);
+        Assert.Equal(goal, t.Touch.TargetField!.Transform.Position);
+        // standing still ends it, and the saved cell with it
+        me._animInfo.state = eCharaState.Wait;
+        t.F.Step();
+        Assert.False(t.Touch.IsFieldMarkerShown);
+        Assert.Empty(t.Touch.groundMakerInfoList);
+    }
+
+    [Fact]
+    public void Touches_during_a_skill_pause_are_ignored_and_the_pause_resets_a_drag_in_progress()
+    {
+        using var t = new TouchField();
+        var me = t.Player(5, 0);
+        var other = t.Player(4, 2);
+        CharaManager.SelectChara(me);
+        t.F.Step();
+        t.Press(t.At(me), t.Cell(3, 3), 20);
+        Assert.Equal(DragMarker.MovementJudgment.Player, t.Touch.MoveJud);
+        var hud = InterfaceManager.Get()!;
+        hud.ExecSkillStopChara(other);
+        Assert.False(hud.IsTouchControlEnabled);
+        Assert.Equal(DragMarker.MovementJudgment.None, t.Touch.MoveJud);
+        Assert.Null(t.Touch.LineRenderer);
+        Assert.False(t.Touch.IsKeepActive);
+        t.Release(t.Cell(3, 3));
+        t.Tap(t.At(other));
+        Assert.Same(me, CharaManager.Current);
+        Assert.NotEqual(GroundManager.GetPos(3, 3), me.moveInfo.moveTarget);
+        // the skill's end switches it on again: the first touch starts afresh
+        t.F.Battle.SetSkillPause(false, other);
+        hud.SetTouchControlEnabled(true);
+        t.Drag(t.At(me), t.Cell(3, 3));
+        Assert.Equal(GroundManager.GetPos(3, 3), me.moveInfo.moveTarget);
+    }
+
+    [Fact]
+    public void A_finger_resting_mid_drag_allocates_nothing_in_steady_frames()
+    {
+        using var t = new TouchField();
+        var me = t.Player(5, 0);
+        var foe = t.Enemy(1, 0);
+        CharaManager.SelectChara(me);
+        t.F.Step();
+        var lift = foe.CenterPos - foe.Transform.Position;
+        t.Press(t.At(me), t.At(GroundManager.GetPos(0, 0) + lift), 20);
+        for (var i = 0; i < 30; i++) t.Fingers.Step();
+        Assert.True(t.Touch.IsKeepActive);
+        Assert.True(t.Touch.IsCursorShown);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 300; i++) t.Fingers.Step();
+        var resting = GC.GetAllocatedBytesForCurrentThread() - before;
+        t.Release(t.At(GroundManager.GetPos(0, 0) + lift));
+        for (var i = 0; i < 30; i++) t.Fingers.Step();
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 300; i++) t.Fingers.Step();
+        var idle = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(resting <= idle, $"resting {resting} idle {idle}");
+    }
 }
