@@ -282,4 +282,53 @@ public class TouchControlTests
         var idle = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(resting <= idle, $"resting {resting} idle {idle}");
     }
+
+    [Theory]
+    [InlineData(WaveMode.WaitWaveInfo, BattleManager.eBattleSeq.Battle, false, false)]
+    [InlineData(WaveMode.Battle, BattleManager.eBattleSeq.Battle, true, false)]
+    [InlineData(WaveMode.Battle, BattleManager.eBattleSeq.WinWait, false, true)]
+    [InlineData(WaveMode.Battle, BattleManager.eBattleSeq.GiveUp, false, false)]
+    public void Wave_and_sequence_changes_switch_the_control_and_the_end_of_a_battle_clears_the_saved_commands(
+        WaveMode wave, BattleManager.eBattleSeq seq, bool enabled, bool cleared)
+    {
+        using var t = new TouchField();
+        var me = t.Player(5, 0);
+        CharaManager.SelectChara(me);
+        t.F.Step();
+        t.Tap(t.Cell(3, 2));
+        Assert.NotEmpty(t.Touch.groundMakerInfoList);
+        EnemyManager.Get()!.ChangeWaveMode(wave);
+        Assert.Equal(wave == WaveMode.Battle, t.Touch.Enabled);
+        t.F.Battle.ChangeBattleSequence(seq);
+        Assert.Equal(enabled, t.Touch.Enabled);
+        Assert.Equal(cleared, t.Touch.groundMakerInfoList.Count == 0);
+        // a game pause switches it off in a fighting battle and its end on again
+        if (!enabled) return;
+        BattleManager.Get()!.PauseGame(true);
+        Assert.False(t.Touch.Enabled);
+        BattleManager.Get()!.PauseGame(false);
+        Assert.True(t.Touch.Enabled);
+    }
+
+    [Fact]
+    public void The_versus_base_picks_with_or_without_the_side_test_and_a_versus_battle_has_no_field_touch_control()
+    {
+        using (var t = new TouchField())
+        {
+            var me = t.Player(4, 1);
+            t.F.Step();
+            var common = new SceneObject("versus_drag").AddComponent<DragMarkerCommon>();
+            t.F.Step(2);
+            Assert.Null(common.GetFingerPosChara(t.At(me), eCharaType.ENEMY, true));
+            Assert.Same(me, common.GetFingerPosChara(t.At(me), eCharaType.ENEMY, false));
+        }
+        using var v = HudFacadeTests.Battle((int)daBattleRule.LumoraRule.PvPDefault);
+        Assert.Null(DragMarker.Instance);
+        var u = v.Player(4, 1);
+        var hint = u._marker!.HintObject!;
+        Assert.False(hint.ActiveSelf);
+        Assert.False(u._marker.IsVisible);
+        u._marker.PVPHitAtkHintState = CharaMarker.PVPHitAtkHint.ON;
+        Assert.True(hint.ActiveSelf);
+    }
 }
