@@ -48,15 +48,14 @@ public class SkillStartTests
         s._skillTime = 2.4f + BattleFixture.FrameTime;
         f.Step();
         Assert.Equal(2.4f, s._skillTime, 3);
-        if (gauge is not null)
-        {
-            Assert.True(gauge.skillNoticeNormal!.ActiveSelf);
-            Assert.Equal("3", gauge.skillNoticeTimeNormal!.Text);
-            e.param!.skill!.chargeTime = 2f;
-            f.Step();
-            Assert.False(gauge.skillNoticeNormal.ActiveSelf);
-            e.param.skill.chargeTime = 0f;
-        }
+        Assert.NotNull(gauge);
+        Assert.True(gauge.skillNoticeNormal!.ActiveSelf);
+        Assert.Equal("3", gauge.skillNoticeTimeNormal!.Text);
+        // A charging skill shows no countdown.
+        e.param!.skill!.chargeTime = 2f;
+        f.Step();
+        Assert.False(gauge.skillNoticeNormal.ActiveSelf);
+        e.param.skill.chargeTime = 0f;
         Assert.True(f.Until(() => e.IsSkillPlaying, 3f));
         Assert.InRange(s._skillTime, 9.9f, 10f);
         Assert.False(e._charaParamInfo.skillRequest);
