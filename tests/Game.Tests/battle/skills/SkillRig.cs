@@ -14,13 +14,18 @@ internal static class SkillRig
         s.chargeCancel = chargeCancel;
         var name = eCharaState.Skill.ToMotionName(u._motionName);
         u._ref!._anim!.AddClip(clip ?? DefaultMotions.SkillClip(name, kind, chargeTime > 0f));
+        var combi = eCharaState.Combi.ToMotionName(u._motionName);
+        u._ref._anim.AddClip(clip is null ? DefaultMotions.SkillClip(combi, kind, chargeTime > 0f) : Clip(combi, clip.Length));
         return u;
     }
 
     /// <summary>A scripted skill motion: (time, event, parameter) in order on a clip of the given length.</summary>
-    public static AnimationClip Clip(CharaBehavior u, float length, params (float time, string name, object? arg)[] events)
+    public static AnimationClip Clip(CharaBehavior u, float length, params (float time, string name, object? arg)[] events) =>
+        Clip(eCharaState.Skill.ToMotionName(u._motionName), length, events);
+
+    public static AnimationClip Clip(string motion, float length, params (float time, string name, object? arg)[] events)
     {
-        var clip = new AnimationClip(eCharaState.Skill.ToMotionName(u._motionName), length, WrapMode.Once);
+        var clip = new AnimationClip(motion, length, WrapMode.Once);
         foreach (var (time, name, arg) in events) clip.AddEvent(time, name, arg);
         return clip;
     }
