@@ -243,4 +243,28 @@ public class HitModifierTests : FreshWorldTest
         Assert.True(E.ExecHealAttack(eDamageType.Normal));
         Assert.Equal(607, m_unit.param!.hp);
     }
+
+    [Theory]
+    [InlineData(3, true)]
+    [InlineData(4, false)]
+    public void The_cross_combo_defence_lowers_only_a_skill_hit_of_a_chain_up_to_its_count(int chain, bool lowered)
+    {
+        RecordFixtures.StoreBalances();
+        Formula();
+        var pm = new SceneObject("player side").AddComponent<PlayerManager>();
+        pm._skillChainList = Enumerable.Range(0, chain).ToList();
+        m_other.Transform.Position = new System.Numerics.Vector3(3, 0, 0);
+        int Taken(eDamageType type)
+        {
+            m_other.param!.hp = m_other.param.hpMax = 100000;
+            m_unit._attackInfo.Attack(type, m_other, 0f, 0, null, 1f, 1f, 0f);
+            return 100000 - m_other.param.hp;
+        }
+        var skill = Taken(eDamageType.Skill);
+        var normal = Taken(eDamageType.Normal);
+        Give(m_other, 162, a => { a.conditionInt = 3; a.damageDown = 0.5f; });
+        Assert.Equal(lowered ? skill / 2 : skill, Taken(eDamageType.Skill), 1f);
+        Assert.Equal(normal, Taken(eDamageType.Normal));
+        Assert.Equal(0f, m_other.param!.abilityData!.GetDamageDown()); // out again after the hit
+    }
 }
