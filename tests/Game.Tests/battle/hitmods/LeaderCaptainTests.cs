@@ -246,4 +246,32 @@ public class LeaderCaptainTests
         new AbilityCreator().SendParamStartUpBonus();
         Assert.Equal(0.2f, E(f.Robots[1]).GetAtkPer(), 5);
     }
+
+    [Fact]
+    public void Party_generation_builds_hands_out_and_starts_the_leader_ability_and_installs_the_wave_hooks()
+    {
+        using var _ = new Scope();
+        using var side = new PlayerSide();
+        HangarPreviewLevel.StoreMasters([JOB_TYPE.FIGHTER, JOB_TYPE.SHOOTER, JOB_TYPE.TANK]);
+        var party = HangarPreviewLevel.Party(3);
+        party.unit![0]!.p_chip_bid = ChipId;
+        StoreLeader(2, StoryType);
+        DataContext.skill_captain =
+        [
+            new SSvSkillCaptainBaseData { id = 1, cond1_type = 16, cond1_val = 1, prm1_type = AtkUpPerType, prm1_val = 0.05f },
+            new SSvSkillCaptainBaseData { id = 2 },
+        ];
+        Quest(1);
+        BattleDataManager.party = party;
+        side.Pm.GenerateParty(false, party, null, null, HelperType.None, BattleDataManager.battle!.rule);
+        var creator = side.Pm.abilityCreater!;
+        Assert.Equal(LeaderSkillId, creator.LeaderAbility!.abParam.abilityID);
+        Assert.Equal(16, creator.CapAbility!.abParam.conditionID);
+        var robots = PlayerSide.Robots();
+        Assert.All(robots, u => Assert.Contains(E(u).abilityList, a => a.conditionID == 1 && a.skillType == StatusMessage.eSkillType.Leader));
+        // The leader's always-on boost for all; the captain's 16 (as 15, role 1) for the shooter.
+        Assert.Equal([0.1f, 0.15f, 0.1f], robots.Select(u => MathF.Round(E(u).GetAtkPer(), 4)));
+        Assert.True(side.Enemy.startCutinAction!());
+        Assert.False(side.Enemy.waveCutinAction!());
+    }
 }
