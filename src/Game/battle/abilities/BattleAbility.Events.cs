@@ -9,35 +9,45 @@ public sealed partial class BattleAbility
 {
     // ---- event stacks ----
 
-    /// <summary>A kill of the unit (44).</summary>
-    public void ExecParamAddKill() => StackOnEvent(44, false);
+    /// <summary>An event that stacks the records of its condition; a wave stack needs a living giver.</summary>
+    public sealed record StackEvent(int Condition, string Event, Action<BattleAbility> Raise, bool GiverMustLive = false);
 
-    /// <summary>A wave start (45); only records whose giver lives count.</summary>
-    public void ExecParamAddWave() => StackOnEvent(45, true);
+    /// <summary>The events that stack boosts, with the entry each is raised through.</summary>
+    public static readonly IReadOnlyList<StackEvent> StackEvents =
+    [
+        new(44, "the unit's hit defeated its target", static e => e.ExecParamAddKill()),
+        new(45, "a wave starts", static e => e.ExecParamAddWave(), GiverMustLive: true),
+        new(47, "a hit of the unit dealt damage", static e => e.ExecParamAddHit()),
+        new(48, "the unit took a hit it neither avoided nor evaded", static e => e.ExecParamAddDamaged()),
+        new(49, "a robot of the unit's side fell", static e => e.ExecParamAddFriendDead()),
+        new(88, "the unit avoided a hit", static e => e.ExecParamAddAbility(88)),
+        new(89, "the unit guarded a hit", static e => e.ExecParamAddAbility(89)),
+        new(112, "the unit's hit was avoided", static e => e.ExecParamAddAbility(112)),
+        new(113, "the unit's hit was guarded", static e => e.ExecParamAddAbility(113)),
+        new(114, "the unit starts a skill", static e => e.ExecParamAddAbility(114)),
+        new(115, "the unit took a skill hit", static e => e.ExecParamAddAbility(115)),
+    ];
 
-    /// <summary>A hit of the unit that dealt damage (47).</summary>
-    public void ExecParamAddHit() => StackOnEvent(47, false);
+    public void ExecParamAddKill() => StackOnEvent(44);
+    public void ExecParamAddWave() => StackOnEvent(45);
+    public void ExecParamAddHit() => StackOnEvent(47);
+    public void ExecParamAddDamaged() => StackOnEvent(48);
+    public void ExecParamAddFriendDead() => StackOnEvent(49);
 
-    /// <summary>A hit the unit took and neither avoided nor evaded (48).</summary>
-    public void ExecParamAddDamaged() => StackOnEvent(48, false);
-
-    /// <summary>A robot of the unit's side fell (49).</summary>
-    public void ExecParamAddFriendDead() => StackOnEvent(49, false);
-
-    /// <summary>
-    /// The events of the intake and the skill start: 88 avoided, 112 was avoided, 89 guarded, 113 was guarded,
-    /// 114 started a skill, 115 took a skill hit.
-    /// </summary>
-    public void ExecParamAddAbility(int ability) => StackOnEvent(ability, false);
+    /// <summary>The intake's and the skill start's events (88, 89, 112 to 115).</summary>
+    public void ExecParamAddAbility(int ability) => StackOnEvent(ability);
 
     // Every conditionInt-th event takes one stack up to paramAddMax; 0 or 1 stacks on every event. Never taken back.
-    private void StackOnEvent(int condition, bool giverAlive)
+    private void StackOnEvent(int condition)
     {
         if (!indexList.Contains(condition)) return;
+        var giverMustLive = false;
+        for (var i = 0; i < StackEvents.Count; i++)
+            if (StackEvents[i].Condition == condition) giverMustLive = StackEvents[i].GiverMustLive;
         for (var i = 0; i < abilityList.Count; i++)
         {
             var ap = abilityList[i];
-            if (ap.conditionID != condition || (giverAlive && !IsAnotherCharaAlive(ap))) continue;
+            if (ap.conditionID != condition || (giverMustLive && !IsAnotherCharaAlive(ap))) continue;
             ap.counter++;
             if (ap.counter < ap.conditionInt) continue;
             ap.counter = 0;

@@ -29,6 +29,25 @@ public class EventBonusTests
         Assert.Contains(StatusMessage.eStatusType.AttackUp, Icons(u));
     }
 
+    public static TheoryData<int> StackConditions() => new(BattleAbility.StackEvents.Select(e => e.Condition));
+
+    [Theory]
+    [MemberData(nameof(StackConditions))]
+    public void Every_stacking_event_takes_one_stack_per_count_up_to_the_maximum(int condition)
+    {
+        using var f = new AbilityEngineFixture();
+        var u = f.Robots[0];
+        Rec(u, condition, a => { a.conditionInt = 2; a.paramAddMax = 2; a.avoidUpVal = 1f; });
+        var raise = BattleAbility.StackEvents.Single(e => e.Condition == condition).Raise;
+        var avoid = new List<float>();
+        for (var i = 0; i < 6; i++)
+        {
+            raise(E(u));
+            avoid.Add(E(u).GetAvoidUpVal());
+        }
+        Assert.Equal([0f, 1f, 1f, 2f, 2f, 2f], avoid);
+    }
+
     [Theory]
     [InlineData(114, 0)] // each skill start
     [InlineData(114, 1)]
