@@ -189,14 +189,6 @@ public sealed partial class EnemyManager
         _nNowEnemy++;
     }
 
-    // A loop, not a captured lambda: the closure would be made on every call of the per-frame step.
-    private InfiniteEnemyData? FindInfinite(int id)
-    {
-        foreach (var d in infiniteEnemyList)
-            if (d.id == id) return d;
-        return null;
-    }
-
     /// <summary>Warnings and emission of the current wave; true when every enemy has appeared.</summary>
     private bool generateEnemy()
     {
@@ -233,7 +225,7 @@ public sealed partial class EnemyManager
             if (next.generateIdx >= 0)
             {
                 if (AppearEnemy(next, false)) _lastEmitTime = now;
-                if (next.repeat && FindInfinite(next.generateIdx) is { } d)
+                if (next.repeat && InfiniteEntry(next.generateIdx) is { } d)
                 {
                     d.isPopStart = true;
                     d.emitTime = now;
@@ -242,6 +234,14 @@ public sealed partial class EnemyManager
         }
         _nNowEnemy++;
         return false;
+    }
+
+    // A loop, not a lambda: a captured local would cost an allocation on every frame's call, not only on a match.
+    private InfiniteEnemyData? InfiniteEntry(int id)
+    {
+        foreach (var d in infiniteEnemyList)
+            if (d.id == id) return d;
+        return null;
     }
 
     private void infiniteGenerateEnemy()

@@ -194,8 +194,8 @@ public sealed class MiniMapManager : SingletonBase<MiniMapManager>
     public static bool isDragEnable()
     {
         if (!BackDrag) return false;
-        if (InterfaceManager.Get() is not { } hud) return false;
-        if (!DragMarker.IsDragModeNone || !DragMarker.MapScrollEnable) return false;
+        if (InterfaceManager.Get() is not { } hud || hud._dragMarker is not { } touch) return false;
+        if (!touch.IsDragModeNone() || !touch.MapScrollEnable()) return false;
         if (BattleManager.Get() is not { } bm) return false;
         if (bm.IsSkillPause || bm.IsGamePause) return false;
         if (hud.ContinueSkillStop(null)) return false;

@@ -125,8 +125,10 @@ public class WaveBannerTests
         var view = pm.ShipRecover!.Hanger!.battleShipActionInterface!.View!;
         Assert.False(view.IsAttackBtnEnable());
         var banner = new PanelWaveInfo(InterfaceManager.BattleGroup);
+        var touch = InterfaceManager.Get()!._dragMarker!;
+        touch.SetBattleShipActionBtnFlag(true);
         banner.Play(null);
-        Assert.False(DragMarker.IsBattleShipActionBtnEnabled);
+        Assert.False(touch.IsBattleShipActionBtnExec);
         side.F.Step();
         banner.Update();
         Assert.Equal(Mode.None, banner.actMode);

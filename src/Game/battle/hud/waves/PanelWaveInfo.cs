@@ -83,7 +83,7 @@ public sealed class PanelWaveInfo
     public void Play(SSvCaptain? cap, bool isPvp = false)
     {
         tutorial_pvp = isPvp;
-        if (InterfaceManager.Get() is not null) DragMarker.SetBattleShipActionBtnFlag(false);
+        InterfaceManager.Get()?._dragMarker?.SetBattleShipActionBtnFlag(false);
         this.cap = cap;
         StartClip();
         actMode = ActMode.Out;
