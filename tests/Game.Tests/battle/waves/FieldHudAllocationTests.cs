@@ -30,6 +30,8 @@ public class FieldHudAllocationTests
         sign.SetWarn(1, EnemySign.SignMode.Start);
         sign.SetCircleWarn(GroundManager.groundStartX + 3, 2, EnemySign.SignMode.Start);
         var drag = new Vector2(3f, 0f);
+        // A finger held on empty field: the touch control takes it as a map drag.
+        DragMarker.Instance!.FingerMove(0, new Vector2(300f, 420f));
         // One round first, so every clip and path has run once.
         for (var i = 0; i < 100; i++)
         {

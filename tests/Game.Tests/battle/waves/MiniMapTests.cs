@@ -18,6 +18,29 @@ public class MiniMapTests
         return f;
     }
 
+    /// <summary>A fighting wave with the touch control on; fingers go through the engine's gestures.</summary>
+    private static (BattleFixture f, InputScript fingers) Fighting(int grid)
+    {
+        var f = Battle(grid);
+        f.Fight();
+        f.Battle.isSetupFinish = true;
+        EnemyManager.Get()!.ChangeWaveMode(WaveMode.Battle);
+        f.Step();
+        return (f, new InputScript(f.World, BattleFixture.FrameTime));
+    }
+
+    // A spot of the field with no unit and no widget.
+    private static readonly Vector2 Empty = new(300f, 420f);
+
+    /// <summary>A finger pressed on empty field and moved a little, held: the touch control takes it as a map drag.</summary>
+    private static void HoldMapDrag(InputScript fingers)
+    {
+        fingers.Feed.MouseDown(Empty);
+        fingers.Step();
+        fingers.Feed.MouseMove(Empty + new Vector2(2f, 0f));
+        fingers.Step();
+    }
+
     [Theory]
     [InlineData(Grid.Grid3Line1Screen, Map.None)]
     [InlineData(Grid.Grid4Line1Screen, Map.None)]
@@ -63,9 +86,12 @@ public class MiniMapTests
     [InlineData(2, 18.5f)]
     public void Ninety_pixels_of_drag_move_the_camera_one_unit_left_within_both_limits(int grid, float maxUnits)
     {
-        using var f = Battle(grid);
-        f.Fight();
+        var (f, fingers) = Fighting(grid);
+        using var _ = f;
         var m = MiniMapManager.Instance!;
+        HoldMapDrag(fingers);
+        Assert.True(MiniMapManager.isDragEnable());
+        MiniMapManager.AutoDrag(Vector3.Zero);
         var rest = CameraManager.Get()!.Transform.Position.X;
         m.OnDrag(new Vector2(90f, 0f));
         Assert.Equal(new Vector3(-1f, 0f, 0f), MiniMapManager.CameraOffset);
@@ -80,21 +106,23 @@ public class MiniMapTests
     }
 
     [Fact]
-    public void A_finger_dragged_over_the_field_where_no_widget_is_scrolls_it()
+    public void A_finger_dragged_over_the_field_where_no_widget_is_scrolls_it_and_a_unit_drag_does_not()
     {
-        using var f = Battle(4);
-        f.Fight();
-        var feed = InputRouter.Current.Feed;
-        feed.TouchDown(1, new Vector2(500f, 300f));
-        f.Step();
-        for (var x = 500f; x <= 680f; x += 30f)
-        {
-            feed.TouchMove(1, new Vector2(x, 300f));
-            f.Step();
-        }
-        feed.TouchUp(1, new Vector2(680f, 300f));
-        f.Step();
-        Assert.Equal(2f, MiniMapManager.Instance!.MoveLength, 3);
+        var (f, fingers) = Fighting(4);
+        using var _ = f;
+        fingers.Drag(Empty, Empty + new Vector2(180f, 0f), 12);
+        var m = MiniMapManager.Instance!;
+        // The first steps, up to the drag threshold, count for no one.
+        Assert.InRange(m.MoveLength, 1.7f, 2f);
+        Assert.Equal(-m.MoveLength, MiniMapManager.CameraOffset.X);
+
+        MiniMapManager.AutoDrag(Vector3.Zero);
+        var unit = f.Player(5, 1);
+        f.Step(2); // the camera back at its rest
+        var cam = CameraManager.Get()!.GetCamera()!;
+        var at = cam.WorldToScreenPoint(unit.CenterPos);
+        fingers.Drag(new Vector2(at.X, at.Y), new Vector2(at.X + 180f, at.Y), 12);
+        Assert.Equal(0f, m.MoveLength);
     }
 
     public enum Refusal { SkillPause, GamePause, ContinuedPause, NotInBattle, NoBackDrag }
@@ -107,9 +135,11 @@ public class MiniMapTests
     [InlineData(Refusal.NoBackDrag)]
     public void Drags_change_nothing_during_a_pause_outside_the_battle_state_or_with_background_drags_off(Refusal why)
     {
-        using var f = Battle(4);
-        f.Fight();
+        var (f, fingers) = Fighting(4);
+        using var _ = f;
         var unit = f.Player(5, 1);
+        HoldMapDrag(fingers);
+        Assert.True(MiniMapManager.isDragEnable());
         var bm = f.Battle;
         switch (why)
         {
@@ -129,8 +159,9 @@ public class MiniMapTests
     [Fact]
     public void The_hidden_map_moves_only_its_cursor_and_a_new_wave_resets_it()
     {
-        using var f = Battle(3);
-        f.Fight();
+        var (f, fingers) = Fighting(3);
+        using var _ = f;
+        HoldMapDrag(fingers);
         var m = MiniMapManager.Instance!;
         var x0 = m.Cursor!.Transform.LocalPosition.X;
         m.OnMapDrag(m.SceneObject, new Vector2(-55f, 0f));

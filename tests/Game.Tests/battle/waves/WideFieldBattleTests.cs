@@ -46,10 +46,17 @@ public class WideFieldBattleTests
             {
                 MapType = map.MapType;
                 // The cursor is moved during wave 2, so the stage change's reset shows.
-                if (e.GetCurrentWave() == 1 && e.waveMode == WaveMode.Battle && float.IsNaN(RatioBeforeChange) && MiniMapManager.isDragEnable())
+                if (e.GetCurrentWave() == 1 && e.waveMode == WaveMode.Battle && float.IsNaN(RatioBeforeChange) && DragMarker.Instance is { } touch)
                 {
-                    map.OnMapDrag(map.SceneObject, new System.Numerics.Vector2(-105f, 0f));
-                    RatioBeforeChange = map.MoveRatio;
+                    // A finger on the field's corner, where no unit stands, counts as a map drag for the touch control.
+                    var corner = new System.Numerics.Vector2(4f, 4f);
+                    touch.FingerMove(0, corner);
+                    if (MiniMapManager.isDragEnable())
+                    {
+                        map.OnMapDrag(map.SceneObject, new System.Numerics.Vector2(-105f, 0f));
+                        RatioBeforeChange = map.MoveRatio;
+                    }
+                    touch.FingerUp(0, corner);
                 }
                 if (e.GetCurrentWave() == 2 && float.IsNaN(RatioAfterChange) && e.waveMode == WaveMode.WaitEpisode) RatioAfterChange = map.MoveRatio;
             }
