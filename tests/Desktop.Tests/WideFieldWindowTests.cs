@@ -11,8 +11,9 @@ namespace Lumora.Desktop.Tests;
 
 /// <summary>
 /// The wide-field sample quest in the window during its second wave, the leader selected in code: the field HUD at
-/// work (gauges over the units, mana in the gauge, the four buttons, the wave's timer, the wave counter "2/3" and a
-/// lit row sign at the field's edge), each agreeing with the CPU drawing of a headless run of the same script.
+/// work (gauges over the units, the selected unit's marker ring and its panel's skill name, mana in the gauge, the
+/// four buttons, the wave's timer, the wave counter "2/3" and a lit row sign at the field's edge), each agreeing with
+/// the CPU drawing of a headless run of the same script.
 /// </summary>
 [Collection("Statics")]
 public class WideFieldWindowTests
@@ -98,6 +99,12 @@ public class WideFieldWindowTests
         var mana = hud.panelManaGage.SceneObject.GetComponentsInChildren<ManaIcon>().FirstOrDefault(i => i.SceneObject.ActiveInHierarchy);
         if (mana is null) return null;
         m.Points.Add(("mana icon", Screen(mana.SceneObject)));
+        s_missing = "buttons";
+        s_missing = "selected unit";
+        if (CharaManager.Current is not { } leader || leader._marker?.CurrentObject is not { ActiveInHierarchy: true } ring || !OnScreen(Screen(ring))) return null;
+        m.Points.Add(("marker ring", Screen(ring)));
+        if (hud.panelCharaInfo is not { } info || info.SkillNameShown.Length == 0 || host.FindText(info.SkillNameShown) is null) return null;
+        m.Texts.Add(info.SkillNameShown);
         s_missing = "buttons";
         foreach (var path in new[] { PanelBattleGUI.SpeedButtonPath, PanelBattleGUI.PauseButtonPath, PanelBattleGUI.AutoButtonPath, PanelBattleGUI.FullAutoButtonPath })
         {
