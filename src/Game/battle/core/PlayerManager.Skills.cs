@@ -119,5 +119,5 @@ public sealed partial class PlayerManager
         ShowBattleShipAttackBtn(true);
     }
 
-    public bool IsExecStartCaptainCutin() => AbilityManager.IsStartCutinCaptainAbility(PlayerShip?.param?.skill_id ?? 0);
+    public bool IsExecStartCaptainCutin() => AbilityManager.IsShipStartSkill(PlayerShip?.param?.skill_id ?? 0);
 }
