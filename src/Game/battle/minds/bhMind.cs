@@ -16,6 +16,9 @@ public class bhMind : baseBehavior
 
     public const float HoldTime = 2f;
 
+    /// <summary>The recast time without an ability engine: the command does not come back.</summary>
+    public const float NoRecharge = -1f;
+
     public static readonly Color DispBackColor = new(0.1f, 0.1f, 0.1f, 1f);
     public static readonly Color DispCharaColor = new(0.4f, 0.4f, 0.4f, 1f);
 
@@ -60,7 +63,7 @@ public class bhMind : baseBehavior
         if (p is not null)
         {
             p.isMindExec = false;
-            c._charaStatus._mindFrequencyTime = MindRecharge.Time(p);
+            c._charaStatus._mindFrequencyTime = p.abilityData?.GetMindFrequencyTime() ?? NoRecharge;
         }
         InterfaceManager.Get()?.MarkerReset();
         GroundManager.Get()?.SetColorMode(GroundManager.eBgColorMode.SkillDisp, DispBackColor, DispCharaColor, 0f, c);
