@@ -1,0 +1,166 @@
+using Lumora.Engine;
+
+namespace Lumora.Battle.Tests;
+
+[Collection("Statics")]
+public class MindCommandTests
+{
+    private static MindParam Mind(int id, float healShipPer = 0f) => new()
+    {
+        id = id, range = 1f, length = 1f, activeTime = 10f, provoke = true, atkUpPer = 0.1f, healShipPer = healShipPer,
+    };
+
+    private static bool Buffed(CharaBehavior u, CharaBehavior by) => u._charaStatus._partyMind.Any(r => ReferenceEquals(r._supportChara, by));
+
+    private static bool Debuffed(CharaBehavior u, CharaBehavior by) => ReferenceEquals(u._charaStatus.GetProvokeChara(), by);
+
+    private static bhMind MindOf(CharaBehavior u) => u._behaviorArray!.OfType<bhMind>().Single();
+
+    [Theory]
+    // id, buffed (user, ally ahead, ally behind, weakest), debuffed (enemy ahead, enemy behind), sound
+    [InlineData(1, "1000", "00", "BUFF_SKILL")]
+    [InlineData(2, "1100", "00", "BUFF_SKILL")]
+    [InlineData(3, "1111", "00", "BUFF_SKILL")]
+    [InlineData(4, "1000", "10", "DEBUFF_SKILL")]
+    [InlineData(5, "1000", "11", "DEBUFF_SKILL")]
+    [InlineData(6, "0001", "00", "BUFF_SKILL")]
+    [InlineData(7, "0000", "00", "")]
+    public void Each_command_reaches_its_targets_as_buff_or_debuff_and_never_a_battleship_or_map_chip(int id, string buffs, string debuffs,
+        string sound)
+    {
+        using var s = new AutoStage();
+        var sounds = new List<string>();
+        BattleTrace.Listener = l => { if (l.StartsWith("sound ")) sounds.Add(l[6..]); };
+        var user = s.Robot(4, 1);
+        var ahead = s.Robot(3, 1);                 // players face left: one column ahead is inside the area
+        var behind = s.Robot(8, 3);
+        var weak = s.Robot(8, 0, hp: 1000);
+        weak.param!.hp = 100;
+        var ship = s.F.Place(eCharaType.PLAYER, JOB_TYPE.FIGHTER, MOVE_TYPE.SHIP, 6, 2);
+        var foe = s.F.Enemy(3, 2);
+        var farFoe = s.F.Enemy(0, 3);
+        var chip = s.F.Place(eCharaType.ENEMY, JOB_TYPE.FIGHTER, MOVE_TYPE.MAP_CHIP, 3, 0);
+        var enemyShip = s.F.Place(eCharaType.ENEMY, JOB_TYPE.FIGHTER, MOVE_TYPE.SHIP, 0, 1);
+        user.param!.mind = Mind(id);
+
+        var mind = MindOf(user);
+        mind.StartMind();
+        mind.ExecMind();
+
+        var got = string.Concat(new[] { user, ahead, behind, weak }.Select(u => Buffed(u, user) ? '1' : '0'));
+        Assert.Equal(buffs, got);
+        Assert.Equal(debuffs, string.Concat(new[] { foe, farFoe }.Select(u => Debuffed(u, user) ? '1' : '0')));
+        foreach (var never in new[] { ship, chip, enemyShip })
+        {
+            Assert.False(Buffed(never, user));
+            Assert.False(Debuffed(never, user));
+        }
+        Assert.Equal(sound == "" ? [] : new[] { sound }, sounds);
+        Assert.True(mind.isEndReq);
+        Assert.Equal(id == 7 ? 0f : bhMind.HoldTime, mind.waitTimer);
+    }
+
+    [Fact]
+    public void An_area_debuff_of_id_4_turns_toward_the_move_target()
+    {
+        using var s = new AutoStage();
+        var user = s.Robot(4, 1);
+        var before = s.F.Enemy(3, 1);
+        var after = s.F.Enemy(5, 1);
+        user.param!.mind = Mind(4);
+        user.moveInfo.enemyTarget = after;
+        MindOf(user).ExecMind();
+        Assert.True(Debuffed(after, user));
+        Assert.False(Debuffed(before, user));
+    }
+
+    [Fact]
+    public void A_battleship_heal_heals_every_living_battleship_of_the_side_and_sounds_as_a_heal()
+    {
+        using var s = new AutoStage();
+        var sounds = new List<string>();
+        BattleTrace.Listener = l => { if (l.StartsWith("sound ")) sounds.Add(l[6..]); };
+        var user = s.Robot(4, 1);
+        var ship = s.F.Place(eCharaType.PLAYER, JOB_TYPE.FIGHTER, MOVE_TYPE.SHIP, 6, 2, hp: 1000);
+        var enemyShip = s.F.Place(eCharaType.ENEMY, JOB_TYPE.FIGHTER, MOVE_TYPE.SHIP, 0, 1, hp: 1000);
+        ship.param!.hp = enemyShip.param!.hp = 500;
+        user.param!.mind = Mind(1, healShipPer: 0.2f);
+        MindOf(user).ExecMind();
+        Assert.Equal(700, ship.param.hp);
+        Assert.Equal(500, enemyShip.param.hp);
+        Assert.Equal(["HEAL_SKILL"], sounds);
+    }
+
+    [Fact]
+    public void The_button_holds_the_darkened_field_for_two_seconds_of_frame_time_while_the_battle_clock_stands_and_then_releases_it()
+    {
+        using var s = new AutoStage();
+        s.F.Fight();
+        var user = s.Robot(4, 1);
+        var other = s.Robot(3, 3);
+        var engine = new BattleAbility();
+        engine.init(user.param!);
+        engine.abilityList.Add(new AbilityParam { conditionID = 131, conditionInt = 9, skillTime = 20f });
+        engine.indexList.Add(131);
+        user.param!.abilityData = engine;
+        user.param.mind = Mind(1);
+        s.Step(3);
+        var clock = s.B.battleTime;
+        var hud = InterfaceManager.Get()!;
+
+        hud.OnClickExecSpMind(user);
+        Assert.True(s.B.IsSkillPause);
+        s.Step();
+        var ground = GroundManager.Get()!;
+        Assert.Equal(GroundManager.eBgColorMode.SkillDisp, ground.ColorMode);
+        Assert.True(user.param.IsRunMindBattleShipAction);
+        Assert.False(user.param.isMindExec);
+        Assert.Equal(20f, user._charaStatus._mindFrequencyTime);
+        Assert.Equal(1, MissionDataManager.Inst.MindCount);
+        Assert.Equal(eBehaviorMode.Mind, user.GetBehaviorMode());
+        Assert.False(hud.IsTouchControlEnabled);
+        Assert.True(other._animInfo.isStopping);
+
+        s.Seconds(bhMind.HoldTime - 0.2f);
+        Assert.Equal(eBehaviorMode.Mind, user.GetBehaviorMode());
+        Assert.Equal(clock, s.B.battleTime);   // the pause stops the battle clock, not the hold
+        s.Seconds(0.4f);
+        Assert.NotEqual(eBehaviorMode.Mind, user.GetBehaviorMode());
+        Assert.False(s.B.IsSkillPause);
+        Assert.Equal(GroundManager.eBgColorMode.Normal, ground.ColorMode);
+        Assert.False(user.param.IsRunMindBattleShipAction);
+        Assert.True(hud.IsTouchControlEnabled);
+        Assert.False(other._animInfo.isStopping);
+        Assert.True(s.B.battleTime > clock);
+        Assert.False(user._charaParamInfo.CanExecMind);   // spent until the recast time has run down
+    }
+
+    [Theory]
+    [InlineData("death")]
+    [InlineData("down")]
+    public void Death_or_another_entry_during_the_hold_releases_the_field_once(string how)
+    {
+        using var s = new AutoStage();
+        var user = s.Robot(4, 1);
+        var other = s.Robot(3, 3);
+        user.param!.mind = Mind(1);
+        var hud = InterfaceManager.Get()!;
+        hud.OnClickExecSpMind(user);
+        s.Step(3);
+        Assert.Equal(eBehaviorMode.Mind, user.GetBehaviorMode());
+        var moves = 0;
+        BattleTrace.Listener = l => { if (l.StartsWith("hud MoveCharacters")) moves++; };
+        if (how == "death") user.param.hp = 0;
+        else user._charaParamInfo.isDownReq = true;   // the base entry above takes over
+        s.Step(3);
+
+        Assert.NotEqual(eBehaviorMode.Mind, user.GetBehaviorMode());
+        Assert.Equal(1, moves);
+        Assert.False(s.B.IsSkillPause);
+        Assert.Equal(GroundManager.eBgColorMode.Normal, GroundManager.Get()!.ColorMode);
+        Assert.False(user.param.IsRunMindBattleShipAction);
+        Assert.True(hud.IsTouchControlEnabled);
+        s.Step(60);
+        Assert.Equal(1, moves);
+    }
+}
