@@ -17,7 +17,6 @@ public partial class bhAttackShip : baseBehavior { public override eBehaviorMode
 public partial class bhAttackBigBoss { public override eBehaviorMode Mode => eBehaviorMode.AttackBigBoss; }
 public partial class bhAttackLineBigBoss { public override eBehaviorMode Mode => eBehaviorMode.AttackLineBigBoss; }
 public partial class bhSelfBomb : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.SelfBomb; }
-public class bhSkillShip : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.SkillShip; }
 
 public static class BehaviorFactory
 {
