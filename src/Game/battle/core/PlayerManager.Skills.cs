@@ -38,7 +38,8 @@ public sealed partial class PlayerManager
         AddToChain(chara._charaParamInfo.index);
         chara.param?.CalcCrossComboDamageRate(_skillChainList.Count);
         if (_skillChainList.Count > MaxChainCombo) MaxChainCombo = _skillChainList.Count;
-        UseCore(payer);
+        var picked = UseCore(payer);
+        chara.param?.abilityData?.CalcSkillCoreDamageRate(picked);
         BattleShipAttackBtnEnable(false, false);
         chara._charaParamInfo.skillRequest = true;
     }
