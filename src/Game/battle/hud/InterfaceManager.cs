@@ -117,10 +117,18 @@ public sealed partial class InterfaceManager : SingletonBase<InterfaceManager>
     /// <summary>The enemy-side gauge slot; this HUD leaves it empty.</summary>
     public PanelManaGage? _enemyPanelManaGage => null;
 
-    /// <summary>Whether the touch control takes fingers (off while a skill pause holds).</summary>
-    public bool IsTouchControlEnabled => _touchControlEnabled;
+    /// <summary>The touch control of the battle scene (none in versus battles).</summary>
+    public DragMarker? _dragMarker => DragMarker.Instance;
 
-    public void SetTouchControlEnabled(bool enabled) => _touchControlEnabled = enabled;
+    /// <summary>Whether the touch control takes fingers (off while a skill pause holds).</summary>
+    public bool IsTouchControlEnabled => _dragMarker is { } d ? d.Enabled : _touchControlEnabled;
+
+    /// <summary>Switches the touch control on or off (a skill pause switches it off, the skill's end on again).</summary>
+    public void SetTouchControlEnabled(bool enabled)
+    {
+        _touchControlEnabled = enabled;
+        if (_dragMarker is { } d) d.Enabled = enabled;
+    }
 
     public CaptainLifeStatus CaptainStatus => _captainStatus;
 
@@ -163,20 +171,20 @@ public sealed partial class InterfaceManager : SingletonBase<InterfaceManager>
     public void MarkerReset()
     {
         MarkerResetCount++;
-        DragMarker.IsTapIgnoreOnce = false;
+        DragMarker.Instance?.ResetAll();
+        DragMarker.Instance?.IsTapIgnoreOnce = false;
     }
 
     public void DisplaySkillRange(bool display)
     {
         if (CharaManager.Current?._marker is not { } marker) return;
-        marker.RangeStage = display && marker.RangeStage != CharaMarker.DispRangeState.On ? CharaMarker.DispRangeState.On : CharaMarker.DispRangeState.Off;
+        _dragMarker?.DispSkillRange(display && marker.RangeStage != CharaMarker.DispRangeState.On);
     }
 
     public void DisplayMindRange(bool display)
     {
         if (CharaManager.Current?._marker is not { } marker) return;
-        marker.MindRangeState = display && marker.MindRangeState != CharaMarker.MindRangeStateType.On
-            ? CharaMarker.MindRangeStateType.On : CharaMarker.MindRangeStateType.Off;
+        _dragMarker?.DispMindRange(display && marker.MindRangeState != CharaMarker.DispMindRangeState.On);
     }
 
     // ---- buttons ----

@@ -250,7 +250,7 @@ public partial class CharaBehavior
         }
         var marker = _marker;
         gauge.UpdateCurrentCursor(CharaManager.IsCurrent(this) && (marker is null ||
-            (marker.rangeState != CharaMarker.DispRangeState.On && marker.mindRangeState != CharaMarker.MindRangeStateType.On)));
+            (marker.rangeState != CharaMarker.DispRangeState.On && marker.mindRangeState != CharaMarker.DispMindRangeState.On)));
     }
 
     protected override void OnDestroyed()
