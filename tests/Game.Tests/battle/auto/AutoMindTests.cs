@@ -97,6 +97,7 @@ public class AutoMindTests
         first.param.hp = 10;
         Assert.True(s.F.Until(() => first.GetBehaviorMode() == eBehaviorMode.Mind, bhAutoMind.StartDelay + 1f));
         Assert.InRange(s.B.battleTime, bhAutoMind.StartDelay, bhAutoMind.StartDelay + 0.1f);
+        Assert.True(s.F.Until(() => !s.B.IsSkillPause, bhMind.HoldTime + 1f));   // no command while another one holds the field
 
         var user = s.Robot(5, 2);
         user.param!.mind = new MindParam { id = 1, autoType = 2 };

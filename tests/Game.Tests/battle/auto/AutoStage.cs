@@ -18,6 +18,8 @@ internal sealed class AutoStage : IDisposable
     {
         F = fixture ?? new BattleFixture();
         F.Fight();
+        // A fought wave: mind commands are refused outside one.
+        EnemyManager.Get()?.ChangeWaveMode(WaveMode.Battle);
         BattleTrace.Listener = null;
     }
 

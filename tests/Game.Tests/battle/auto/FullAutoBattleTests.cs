@@ -61,9 +61,10 @@ public class AutoEntryAllocationTests
     [Fact]
     public void Thirty_units_in_full_automatic_play_asking_their_automatic_entries_allocate_nothing_in_steady_frames()
     {
-        // Full automatic play outside a fought wave mode: the fought wave's status step copies the enemy list every
-        // frame, which is the enemy side's (docs/battle-movement.md), not the automatic entries'.
+        // The enemy side's controller is switched off: its fought wave's status step copies the enemy list every
+        // frame (docs/battle-movement.md), which is not the automatic entries' doing.
         using var s = new AutoStage();
+        EnemyManager.Get()!.Enabled = false;
         s.B.SwitchFullAutoPlayMode();
         s.Mana(10);
         var shapes = new[] { 1, 2, 4, 6, 19, 20, 21, 14 };

@@ -163,4 +163,31 @@ public class MindCommandTests
         s.Step(60);
         Assert.Equal(1, moves);
     }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("skill pause")]
+    [InlineData("game pause")]
+    [InlineData("wave not fought")]
+    [InlineData("ship attack granted")]
+    public void The_command_waits_while_another_pause_or_a_battleship_attack_holds_the_battle(string hold)
+    {
+        using var s = new AutoStage();
+        var user = s.Robot(4, 1);
+        user.param!.mind = Mind(1);
+        switch (hold)
+        {
+            case "skill pause": s.B.SetSkillPause(true, s.Robot(3, 3)); break;
+            case "game pause": s.B.PauseGame(true); break;
+            case "wave not fought": EnemyManager.Get()!.ChangeWaveMode(WaveMode.WaitWaveInfo); break;
+            case "ship attack granted":
+                var ship = s.F.Place(eCharaType.ENEMY, JOB_TYPE.FIGHTER, MOVE_TYPE.SHIP, 0, 1);
+                ship._battleShipData = new BattleShipData();
+                ship._battleShipData.AttackActionEnable();
+                break;
+        }
+        Assert.Equal(hold == "", user._charaParamInfo.CanExecMind);
+        InterfaceManager.Get()!.OnClickExecSpMind(user);
+        Assert.Equal(hold == "", user._charaParamInfo.mindRequest);
+    }
 }
