@@ -41,6 +41,13 @@ public static partial class Constants
         return f is null ? null : new Balance(f.to_atk, f.to_sht, f.to_tnk, f.to_brv, f.to_can, f.to_all_atk, f.to_all_sht, f.blw, f.range, f.range_rate);
     }
 
+    // Made once: naming a role in a string boxes it, and the factor is asked on every hit.
+    private static readonly string[] s_missingBalanceKeys =
+        Enumerable.Range(0, (int)JOB_TYPE.MAX).Select(r => "Constants.RoleBalance." + (JOB_TYPE)r).ToArray();
+
+    private static readonly string[] s_missingBalanceMessages =
+        Enumerable.Range(0, (int)JOB_TYPE.MAX).Select(r => $"No role-balance record for {(JOB_TYPE)r}; damage factor 1.").ToArray();
+
     /// <summary>
     /// The attacker's damage factor against the defender's role. A record that is missing (before the first battle, or a
     /// role absent from the master data) counts as 1 and is logged once.
@@ -52,7 +59,8 @@ public static partial class Constants
         if (defChara.jobType is < JOB_TYPE.FIGHTER or > JOB_TYPE.ALL_SHOOTER) return 1f;
         if (GetBalance(atkChara.jobType) is not { } b)
         {
-            Log.WarningOnce("Constants.RoleBalance." + atkChara.jobType, $"No role-balance record for {atkChara.jobType}; damage factor 1.");
+            var role = (int)atkChara.jobType;
+            Log.WarningOnce(s_missingBalanceKeys[role], s_missingBalanceMessages[role]);
             return 1f;
         }
         return defChara.jobType switch

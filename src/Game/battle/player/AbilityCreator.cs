@@ -11,9 +11,6 @@ namespace Lumora.Battle;
 /// </summary>
 public sealed class AbilityCreator
 {
-    public const int LeaderSkillType = 5;
-    public const int ShipSkillType = 4;
-
     public sealed class AbilityInfo
     {
         public AbilityParam abParam;
@@ -64,7 +61,7 @@ public sealed class AbilityCreator
             [s.param1_type, s.param2_type, s.param3_type, s.param4_type, s.param5_type],
             [s.param1_val, s.param2_val, s.param3_val, s.param4_val, s.param5_val],
             "[setLeaderSkillBase]", s.icon_image ?? "", s.leader_skill_id, isPVP);
-        if (ap is not null) ap.skillType = (StatusMessage.eSkillType)LeaderSkillType;
+        if (ap is not null) ap.skillType = StatusMessage.eSkillType.Leader;
         return ap;
     }
 
@@ -169,7 +166,7 @@ public sealed class AbilityCreator
             [s.prm1_type, s.prm2_type, s.prm3_type, s.prm4_type, s.prm5_type],
             [s.prm1_val, s.prm2_val, s.prm3_val, s.prm4_val, s.prm5_val],
             "[setShipSkillBase]", "", s.id, false);
-        if (ap is not null) ap.skillType = (StatusMessage.eSkillType)ShipSkillType;
+        if (ap is not null) ap.skillType = StatusMessage.eSkillType.Ship;
         return ap;
     }
 
