@@ -121,23 +121,29 @@ public sealed partial class CharaMarker : CharaMarkerSimple
         }
         _blinkCounter = 0.7f;
         markerAnimAciton = BlinkStep;
-        BlinkStep();
+        ShowBlink();
     }
 
-    // The marker shrinks from four times its size in 0.2 s, then pulses in the selection colour every 0.5 s.
+    // Each frame the counter falls by the frame time; below 0 it starts the next half-second pulse.
     private void BlinkStep()
     {
-        if (_blinkCounter > 0.5f)
-            SetMarkerScale(_baseScale * ((_blinkCounter - 0.5f) / 0.2f * 3f + 1f));
-        else if (_blinkCounter > 0f)
-        {
-            var a = MathF.Sin(_blinkCounter * 2f * MathF.PI);
-            var c = SelectedPlayerColor;
-            SetMarkerColor(new Color(c.R * a, c.G * a, c.B * a, c.A * a));
-            SetMarkerScale(_baseScale * (1.2f * (1f - 0.1f * a)));
-        }
-        else _blinkCounter = 0.5f;
         _blinkCounter -= Clock.DeltaTime;
+        if (_blinkCounter <= 0f) _blinkCounter += 0.5f;
+        ShowBlink();
+    }
+
+    // Above 0.5 the marker shrinks from four times its size to its own in 0.2 s; then it pulses in the selection colour.
+    private void ShowBlink()
+    {
+        if (_blinkCounter > 0.5f)
+        {
+            SetMarkerScale(_baseScale * ((_blinkCounter - 0.5f) / 0.2f * 3f + 1f));
+            return;
+        }
+        var a = MathF.Sin(_blinkCounter * 2f * MathF.PI);
+        var c = SelectedPlayerColor;
+        SetMarkerColor(new Color(c.R * a, c.G * a, c.B * a, c.A * a));
+        SetMarkerScale(_baseScale * (1.2f * (1f - 0.1f * a)));
     }
 
     /// <summary>Stops the blink and shows or hides the square marker.</summary>

@@ -369,8 +369,8 @@ public sealed partial class DragMarker : Component
         return true;
     }
 
-    private static int EnemyLineMask => Layers.Mask("Enemy", "Enemy_Ship");
-    private static int EnemyShipLayer => Layers.NameToLayer("Enemy_Ship");
+    private static readonly int EnemyLineMask = Layers.Mask("Enemy", "Enemy_Ship");
+    private static readonly int EnemyShipLayer = Layers.NameToLayer("Enemy_Ship");
 
     // The finger rests over unit u during a drag.
     private void FingerMoveingCastedChara(CharaBehavior u)

@@ -164,17 +164,11 @@ public sealed class CreateSkillRange : Component, ISceneDrawable
     public void Draw(Camera camera, DrawList list)
     {
         if (_mesh is null || material is null) return;
-        // Corners go bottom-left, bottom-right, top-right, top-left as seen from the camera (near edge first).
-        Span<Vector2> p = stackalloc Vector2[4];
-        ReadOnlySpan<int> order = [2, 3, 1, 0];
-        for (var i = 0; i < 4; i++)
-        {
-            var s = camera.WorldToScreenPoint(Transform.TransformPoint(_mesh.vertices[order[i]]));
-            if (s.Z < camera.NearClipPlane || s.Z > camera.FarClipPlane) return;
-            p[i] = new Vector2(s.X, s.Y);
-        }
-        var uvSize = _mesh.uv[3];
-        list.AddQuad(material.MainTexture, p[0], p[1], p[2], p[3],
-            new Rect(material.MainTextureOffset.X, material.MainTextureOffset.Y, uvSize.X, _mesh.uv[0].Y), material.Color, BlendMode.Alpha, this);
+        var v = _mesh.vertices;
+        var t = Transform;
+        // Near edge first: bottom-left, bottom-right, top-right, top-left as seen from the camera.
+        CameraRenderer.AddWorldQuad(camera, list, t.TransformPoint(v[2]), t.TransformPoint(v[3]), t.TransformPoint(v[1]), t.TransformPoint(v[0]),
+            material.Color, material.MainTexture, BlendMode.Alpha, this,
+            new Rect(material.MainTextureOffset.X, material.MainTextureOffset.Y, _mesh.uv[3].X, _mesh.uv[0].Y));
     }
 }

@@ -54,7 +54,7 @@ public static class TouchTemplates
     private static SceneObject BuildSelectionEffect()
     {
         var root = FlatShape("eff_common_marker_circle", new Vector3(1.4f, Flat, 1.3f));
-        root.GetComponentInChildren<ShapeRenderer>()!.Color = new Color(0.3f, 1f, 1f, 0.8f);
+        root.GetComponentInChildren<ShapeRenderer>(true)!.Color = new Color(0.3f, 1f, 1f, 0.8f);
         return root;
     }
 
