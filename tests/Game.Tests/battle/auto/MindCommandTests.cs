@@ -190,4 +190,40 @@ public class MindCommandTests
         InterfaceManager.Get()!.OnClickExecSpMind(user);
         Assert.Equal(hold == "", user._charaParamInfo.mindRequest);
     }
+
+    [Fact]
+    public void A_command_of_an_unknown_id_applies_nothing_and_still_ends_with_the_release()
+    {
+        using var s = new AutoStage();
+        var user = s.Robot(4, 1);
+        user.param!.mind = Mind(7);
+        InterfaceManager.Get()!.OnClickExecSpMind(user);
+        s.Step();
+        Assert.Equal(eBehaviorMode.Mind, user.GetBehaviorMode());
+        Assert.True(s.F.Until(() => user.GetBehaviorMode() != eBehaviorMode.Mind, 0.5f));
+        Assert.False(s.B.IsSkillPause);
+        Assert.Equal(GroundManager.eBgColorMode.Normal, GroundManager.Get()!.ColorMode);
+        Assert.Empty(user._charaStatus._partyMind);
+        Assert.Equal(1, MissionDataManager.Inst.MindCount);
+    }
+
+    [Fact]
+    public void The_battleship_button_is_off_during_the_command_and_on_again_after_its_release()
+    {
+        using var side = new PlayerSide();
+        var robots = side.Generate(2);
+        side.Fight();
+        side.Pm.ShowBattleShipAttackBtn(true);
+        var view = side.Pm.ShipRecover!.Hanger!.battleShipActionInterface!.View!;
+        Assert.True(view.IsAttackBtnEnable());
+        var user = robots[0];
+        user._exBehavior = null;   // out of the party's entrance hold
+        user.param!.mind = Mind(1);
+        InterfaceManager.Get()!.OnClickExecSpMind(user);
+        side.F.Step();
+        Assert.Equal(eBehaviorMode.Mind, user.GetBehaviorMode());
+        Assert.False(view.IsAttackBtnEnable());
+        Assert.True(side.F.Until(() => user.GetBehaviorMode() != eBehaviorMode.Mind, bhMind.HoldTime + 0.5f));
+        Assert.True(view.IsAttackBtnEnable());
+    }
 }
