@@ -123,6 +123,42 @@ public sealed partial class PanelCharaInfo
 
     // ---- which button shows ----
 
+    // The routines by name, kept as handles: stopping one every frame of a steady panel then costs nothing.
+    [NonSerialized] private Routine? _veltaOn, _veltaOff, _combiOn, _combiOff;
+
+    private ref Routine? Slot(string name)
+    {
+        switch (name)
+        {
+            case VeltaEnableRoutine: return ref _veltaOn;
+            case VeltaDisableRoutine: return ref _veltaOff;
+            case CombiEnableRoutine: return ref _combiOn;
+            default: return ref _combiOff;
+        }
+    }
+
+    /// <summary>Starts one of the four button routines by its name.</summary>
+    public void StartButtonRoutine(string name)
+    {
+        ref var slot = ref Slot(name);
+        StopRoutine(slot);
+        slot = StartRoutine(name switch
+        {
+            VeltaEnableRoutine => EnebleVeltaSkillButton(),
+            VeltaDisableRoutine => DisableVeltaSkillButton(),
+            CombiEnableRoutine => EnebleCombiSkillButton(),
+            _ => DisableCombiSkillButton(),
+        });
+    }
+
+    public void StopButtonRoutine(string name)
+    {
+        ref var slot = ref Slot(name);
+        if (slot is null) return;
+        StopRoutine(slot);
+        slot = null;
+    }
+
     private static void Overlay(SceneObject? o, bool show)
     {
         if (o.IsAlive()) o!.SetActive(show);
@@ -133,7 +169,7 @@ public sealed partial class PanelCharaInfo
     public void SetVeltaSkillButtonEnable(bool enable)
     {
         combi_skill_btn?.Stop();
-        StopRoutine(CombiEnableRoutine);
+        StopButtonRoutine(CombiEnableRoutine);
         if (Shown(_combiSkillButtonDisabled)) Overlay(_combiSkillButtonDisabled, false);
         if (velta_skill_btn is not { } b || CharaManager.Current is not { } cur || cur.param is not { } p) return;
         var v = p.IsVeltaSkill;
@@ -141,7 +177,7 @@ public sealed partial class PanelCharaInfo
         if (!v)
         {
             b.Stop();
-            StopRoutine(VeltaEnableRoutine);
+            StopButtonRoutine(VeltaEnableRoutine);
             Overlay(_veltaSkillButtonDisabled, false);
         }
         else if (b.IsEnabled != enable) Switch(b, enable, _veltaSkillButtonDisabled, VeltaEnableRoutine, VeltaDisableRoutine, p);
@@ -152,7 +188,7 @@ public sealed partial class PanelCharaInfo
     {
         if (combi_skill_btn is not { } b || CharaManager.Current is not { } cur || cur.param is not { } p) return;
         velta_skill_btn?.Stop();
-        StopRoutine(VeltaEnableRoutine);
+        StopButtonRoutine(VeltaEnableRoutine);
         Overlay(_veltaSkillButtonDisabled, false);
         if (b.IsEnabled != enable) Switch(b, enable, _combiSkillButtonDisabled, CombiEnableRoutine, CombiDisableRoutine, p);
         b.chara = cur;
@@ -169,7 +205,7 @@ public sealed partial class PanelCharaInfo
                 b.Loop();
                 Overlay(overlay, false);
             }
-            else StartRoutine(enableRoutine);
+            else StartButtonRoutine(enableRoutine);
             return;
         }
         if (PlayerManager.Get()?.HasEnoughMana(p.skill?.cost) == true)
@@ -179,8 +215,8 @@ public sealed partial class PanelCharaInfo
         }
         else
         {
-            StopRoutine(enableRoutine);
-            StartRoutine(disableRoutine);
+            StopButtonRoutine(enableRoutine);
+            StartButtonRoutine(disableRoutine);
         }
     }
 
