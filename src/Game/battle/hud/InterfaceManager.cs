@@ -191,18 +191,23 @@ public sealed partial class InterfaceManager : SingletonBase<InterfaceManager>
 
     private static bool QuestRuleForbidsCommands => BattleDataManager.quest_base?.rule == 8;
 
-    public void OnClickExecSpSkill()
+    public void OnClickExecSpSkill() => OnClickExecSpSkill(CharaManager.Current);
+
+    /// <summary>The skill button's path for a named unit (automatic play presses it for units it does not select).</summary>
+    public void OnClickExecSpSkill(CharaBehavior? unit)
     {
-        if (QuestRuleForbidsCommands || CharaManager.Current is not { } selected) return;
+        if (QuestRuleForbidsCommands || unit is not { } selected) return;
         if (!selected._charaParamInfo.CanExecSkill || selected._charaStatus._skillBanTime > 0f) return;
         PlayerManager.Get()?.ExecSkill(selected);
     }
 
-    public void OnClickExecCombiSkill()
+    public void OnClickExecCombiSkill() => OnClickExecCombiSkill(CharaManager.Current);
+
+    public void OnClickExecCombiSkill(CharaBehavior? unit)
     {
         var pm = PlayerManager.Get();
-        if (pm is null || pm.IsBattleShipAttackRequest() || CharaManager.Current is not { } selected) return;
-        var members = CharaManager.CombiCharaListByCurrent();
+        if (pm is null || pm.IsBattleShipAttackRequest() || unit is not { } selected) return;
+        var members = CharaManager.CombiCharaListByTarget(selected);
         if (members.Count == 0) return;
         for (var i = 0; i < members.Count; i++) members[i].param?.JoinCombiSkill(i == 0, ReferenceEquals(members[i], selected));
         for (var i = 0; i < members.Count; i++)
@@ -217,9 +222,11 @@ public sealed partial class InterfaceManager : SingletonBase<InterfaceManager>
         if (CharaManager.IsCharaSelected) PlayerManager.Get()?.ExecPVPAtk();
     }
 
-    public void OnClickExecSpMind()
+    public void OnClickExecSpMind() => OnClickExecSpMind(CharaManager.Current);
+
+    public void OnClickExecSpMind(CharaBehavior? unit)
     {
-        if (QuestRuleForbidsCommands || CharaManager.Current is not { } selected) return;
+        if (QuestRuleForbidsCommands || unit is not { } selected) return;
         if (!selected._charaParamInfo.CanExecMind || selected._charaStatus._mindBanTime > 0f) return;
         if (PlayerManager.Get()?.ExecMind(selected) != true) return;
         ExecSkillStopChara(null);
