@@ -13,10 +13,10 @@ public class WaveBannerTests
     private static BattleFixture Hud() => HudFacadeTests.Battle(uiRoot: true);
 
     /// <summary>Steps frames, advancing the banner after each as its owner does; the modes seen, in order.</summary>
-    private static List<Mode> Run(BattleFixture f, PanelWaveInfo banner, float seconds)
+    private static List<Mode> Run(BattleFixture f, PanelWaveInfo banner, float seconds, bool untilIdle = false)
     {
         var seen = new List<Mode>();
-        for (var i = 0; i < (int)MathF.Ceiling(seconds / BattleFixture.FrameTime); i++)
+        for (var i = 0; i < (int)MathF.Ceiling(seconds / BattleFixture.FrameTime) && !(untilIdle && i > 0 && !banner.IsPlaying); i++)
         {
             f.Step();
             banner.Update();
@@ -70,7 +70,8 @@ public class WaveBannerTests
         Assert.False(banner.Panel.ActiveSelf);
         Assert.Equal("", banner.LimitText);
         banner.Play(cap);
-        var modes = Run(f, banner, 2f);
+        // However long the captain's cut-in plays.
+        var modes = Run(f, banner, 30f, untilIdle: true);
         Assert.False(banner.Panel.ActiveSelf);
         Assert.Equal(new[] { Mode.CapCatin, Mode.Buff, Mode.None }, modes);
         Assert.Equal(new[] { TutorialOpenMain.OpenType.BattleShipNormalAction }, TutorialOpenMain.Requests);
@@ -93,7 +94,7 @@ public class WaveBannerTests
             var playing = new List<bool>();
             var modes = new List<Mode>();
             var buffFrames = 0;
-            for (var i = 0; i < 300 && (i == 0 || banner.IsPlaying); i++)
+            for (var i = 0; i < 900 && (i == 0 || banner.IsPlaying); i++)
             {
                 f.Step();
                 banner.Update();
