@@ -36,6 +36,7 @@ public sealed class ShapeBattle : IDisposable
         p.shotSpeed = 6f;
         var sk = new SkillParam { id = kind, damageRate = 1.5f, atkLength = 1f, atkRange = 1f, boxWidth = 2f, boxHeight = 1f, blowPower = 0f };
         set?.Invoke(sk);
+        p.skill_normal = sk;
         p.skill = sk;
         var s = new bhSkill();
         s.Init(u);
