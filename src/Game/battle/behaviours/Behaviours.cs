@@ -20,7 +20,6 @@ public partial class bhAttackLineBigBoss { public override eBehaviorMode Mode =>
 public partial class bhSelfBomb : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.SelfBomb; }
 public class bhAutoSkill : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.AutoSkill; }
 public class bhAutoMind : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.AutoMind; }
-public class bhSkillShip : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.SkillShip; }
 public class bhAutoSkillShip : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.AutoSkillShip; }
 
 public static class BehaviorFactory
