@@ -12,6 +12,7 @@ public sealed class FieldSkillShape : SkillShape
 {
     public FieldSkillShape(int kind) : base(kind) { }
 
+    /// <summary>The barrage and throw kinds fix their rate; the flow has already reset the run's own fields.</summary>
     public override void Start(bhSkill skill)
     {
         switch (Kind)
@@ -21,20 +22,6 @@ public sealed class FieldSkillShape : SkillShape
                 break;
             case 12 or 13:
                 skill._skillNage.Init(skill.CalcSkillHitRate());
-                break;
-            case 9:
-                skill._randomAtkReqCounter = skill._randomAtkCounter = skill._randomEffCounter = 0;
-                skill._randomWaitTimer = 0f;
-                skill._randomVecList.Clear();
-                break;
-            case 10:
-                skill._initFlag = false;
-                skill._targetList.Clear();
-                break;
-            case 11 or 17:
-                skill._isRanbuBulletEnd = false;
-                skill._ranbuBulletHitChara = null;
-                skill._bulletRanbuData = null;
                 break;
         }
     }
