@@ -318,10 +318,11 @@ public partial class bhSkill
         _bEndReq = true;
         RemoveChargeObjects();
         EndLoopAndResume();
-        c._charaParamInfo.isStateReq = eCharaState.DamageS;
-        c._animInfo.SetState(eCharaState.Wait);
         if (p.moveType != MOVE_TYPE.STOP_BIG_BOSS)
             c.StatusOrNull?.SetPushPower(c.IsDirectionLeft ? ChargeBreakPush : -ChargeBreakPush, ChargeBreakPushTime);
+        // The push asks for the heavy damage motion; a broken charge shows the light one.
+        c._charaParamInfo.isStateReq = eCharaState.DamageS;
+        c._animInfo.SetState(eCharaState.Wait);
         _isChargeEnd = true;
         gauge?.UpdateSkillNoticeNormal(false, 0);
         return true;
