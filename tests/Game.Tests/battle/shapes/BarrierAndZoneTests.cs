@@ -52,6 +52,26 @@ public class BarrierAndZoneTests
             new[] { eWeaponType.NONE, eWeaponType.NONE_SHOOT, eWeaponType.BEAM, eWeaponType.BEAM_SHOOT }.Select(barrier.IsExecBarrier));
     }
 
+    [Theory]
+    [InlineData(eBarrierActiveType.NEAR, true)]
+    [InlineData(eBarrierActiveType.BEAM, false)]
+    public void A_hit_of_a_weapon_the_barrier_stops_goes_through_it(eBarrierActiveType active, bool stopped)
+    {
+        using var b = new ShapeBattle(fight: true);
+        var u = b.Foe(4f, side: eCharaType.PLAYER);
+        var attacker = b.Foe(3.5f);
+        attacker.param!.atk = 3000;
+        attacker.param.damageLowerRate = attacker.param.damageUpperRate = 1f;
+        var barrier = Barrier(u, eBarrierType.PENETRATE, 0f, 1000000, active);
+        barrier.PlayEffect();
+        var before = u.param!.hp;
+        attacker._attackInfo.Attack(eDamageType.Skill, u, 0f, 0, null, 1f, 1f, 0f);
+        // a blocked hit still deals the formula's floor of 10
+        Assert.True(stopped == (before - u.param.hp == DamageManager.MinimumDamage), $"lost {before - u.param.hp}");
+        Assert.Equal(stopped ? 1 : 0, barrier.ExecCount);
+        Assert.Equal(stopped ? eBarrierState.Hit : eBarrierState.Base, barrier.State);
+    }
+
     [Fact]
     public void The_barrier_is_raised_by_its_effect_clip_and_removed_once_the_effect_played_out()
     {
