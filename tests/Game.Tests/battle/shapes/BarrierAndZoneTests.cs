@@ -157,13 +157,13 @@ public class BarrierAndZoneTests
     }
 
     [Fact]
-    public void Force_end_removes_the_barrier_at_once()
+    public void A_continue_removes_the_barrier_at_once()
     {
         using var b = new ShapeBattle(fight: true);
-        var u = b.Foe(4f, side: eCharaType.PLAYER);
+        var (u, s) = b.Caster(7);
         var barrier = Barrier(u, eBarrierType.CUT, 0.5f, 0);
         barrier.PlayEffect();
-        barrier.ForceEnd();
+        s.ContinueSkillInit();
         Assert.Null(u._barrierSkillData);
         Assert.False(barrier.IsExecBarrier(eWeaponType.NONE));
         Assert.False(u._charaParamInfo.isSkillBehaviorActive);

@@ -105,6 +105,22 @@ public class SkillShapeMotionTests
     }
 
     [Fact]
+    public void A_random_cell_at_a_negative_fractional_column_goes_to_the_column_below()
+    {
+        using var b = new ShapeBattle();
+        var (u, s) = b.Caster(9, column: 0.7f, set: k => { k.attackCount = 1; k.atkLength = 1f; k.boxWidth = 0f; k.boxHeight = 0f; });
+        u.WithEffects();
+        // fractional ground column 0.7: the strike lands one column ahead, at -0.3
+        var z = u.Transform.Position.Z;
+        u.Transform.Position = new Vector3(0.7f * 1.503f + 0.5f * z / 1.4266f, 0f, z);
+        Assert.Equal(0.7f, GroundManager.GetGroundFloatX(u.Transform.Position), 3);
+        s.CallExecSkillAttackEvent(0);
+        var cell = Assert.Single(s._randomVecList);
+        Assert.Equal(GroundManager.GetPos(-1, 1), cell);
+        Assert.NotEqual(GroundManager.GetPos(0, 1), cell);
+    }
+
+    [Fact]
     public void The_dash_moves_a_fixed_step_a_frame_to_its_goal()
     {
         using var b = new ShapeBattle();
