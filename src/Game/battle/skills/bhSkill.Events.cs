@@ -240,7 +240,10 @@ public partial class bhSkill
 
     public void SetSkillEffectDelegate(SkillEffectDelegate? call) => skillEffectDelegate = call;
 
-    private float Facing => _chara is { IsDirectionLeft: true } ? -1f : 1f;
+    /// <summary>The unit's facing as a sign: −1 facing left, +1 facing right.</summary>
+    public float FacingSign => _chara is { IsDirectionLeft: true } ? -1f : 1f;
+
+    private float Facing => FacingSign;
 
     /// <summary>The attack event: places and starts the attack effect of the normal set, then holds what it will strike.</summary>
     public void CallExecSkillAttackEvent(int index)

@@ -31,9 +31,6 @@ public partial class bhSkill
     /// <summary>The throw state of kinds 12 and 13.</summary>
     public bhSkillNage _skillNage => m_nage ??= new bhSkillNage(this);
 
-    /// <summary>−1 facing left, +1 facing right.</summary>
-    public static float FacingSign(CharaBehavior unit) => unit.IsDirectionLeft ? -1f : 1f;
-
     /// <summary>One skill hit of the unit (skill damage, damage rate 1, shown at once).</summary>
     public static void SkillHit(CharaBehavior unit, CharaBehavior target, float push, int flag, SceneObject? hitEffect, float skillParam) =>
         ShotServices.Attack(unit, eDamageType.Skill, target, push, flag, hitEffect, skillParam, 1f, 0f);
@@ -246,7 +243,7 @@ public partial class bhSkill
     public void ExecAttackDash()
     {
         if (!_bAttackReq || _chara is not { param.skill: { } sk } c) return;
-        var dir = FacingSign(c);
+        var dir = FacingSign;
         if (!_initFlag)
         {
             _valueCounter = c.Transform.Position.X + dir * c.param!.GetGroundSkillLength();
@@ -310,7 +307,7 @@ public partial class bhSkill
             var visual = (o!.Locator ?? c.Transform).Position;
             var bulletRate = sk.ranbuDamageRate <= 0f ? 1f : rate * sk.ranbuDamageRate;
             _isRanbuBulletEnd = true;
-            _bulletRanbuData.Initialize(c, new Vector2(FacingSign(c) * c.param!.shotSpeed, 0f), c.Transform.Position, visual, bulletRate,
+            _bulletRanbuData.Initialize(c, new Vector2(FacingSign * c.param!.shotSpeed, 0f), c.Transform.Position, visual, bulletRate,
                 ShootRanbuBulletEnd, null);
             SkillExecuted();
             return;

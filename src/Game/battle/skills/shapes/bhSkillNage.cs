@@ -75,7 +75,7 @@ public class bhSkillNage : baseBehavior
         switch (_nageSeq)
         {
             case eNageSeq.Init:
-                _valueCounter = c.Transform.Position.X + bhSkill.FacingSign(c) * p.GetGroundSkillLength();
+                _valueCounter = c.Transform.Position.X + _skill.FacingSign * p.GetGroundSkillLength();
                 _nageSeq = eNageSeq.Dash;
                 _isMoveReq = true;
                 break;
@@ -108,7 +108,7 @@ public class bhSkillNage : baseBehavior
         if (_isMoveReq)
         {
             var isGoal = false;
-            c.moveInfo.MoveTo(bhSkill.CalcDashVec(c, _valueCounter, bhSkill.FacingSign(c), ref isGoal), true, false, true);
+            c.moveInfo.MoveTo(bhSkill.CalcDashVec(c, _valueCounter, _skill.FacingSign, ref isGoal), true, false, true);
             var list = c._nearEnemyInfo.GetSkillList(true);
             if (list.Count == 0) return isGoal;
             var target = bhSkill.PickTarget(c, list)!;

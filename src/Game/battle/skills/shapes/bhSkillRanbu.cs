@@ -86,7 +86,7 @@ public class bhSkillRanbu : baseBehavior
         if (Unit is not { param.skill: { } sk } c) return false;
         if (_isMoveReq)
         {
-            var dir = bhSkill.FacingSign(c);
+            var dir = _skill.FacingSign;
             if (!_initFlag)
             {
                 _valueCounter = c.Transform.Position.X + dir * c.param!.GetGroundSkillLength();
