@@ -2,7 +2,6 @@ using Lumora.Engine;
 namespace Lumora.Battle;
 
 // The behaviours of the list that do not act yet: each names its mode and never claims the unit.
-public class bhMind : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.Mind; }
 public partial class bhMoveToTarget : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.MoveToTarget; }
 public partial class bhMoveToEnemy : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.MoveToEnemy; }
 public partial class bhMoveToPlayer : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.MoveToPlayer; }
@@ -18,14 +17,11 @@ public partial class bhAttackShip : baseBehavior { public override eBehaviorMode
 public partial class bhAttackBigBoss { public override eBehaviorMode Mode => eBehaviorMode.AttackBigBoss; }
 public partial class bhAttackLineBigBoss { public override eBehaviorMode Mode => eBehaviorMode.AttackLineBigBoss; }
 public partial class bhSelfBomb : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.SelfBomb; }
-public class bhAutoSkill : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.AutoSkill; }
-public class bhAutoMind : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.AutoMind; }
-public class bhAutoSkillShip : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.AutoSkillShip; }
 
 public static class BehaviorFactory
 {
-    /// <summary>A new behaviour of the mode; null for modes the list skips.</summary>
-    public static baseBehavior? Create(eBehaviorMode mode) => mode switch
+    /// <summary>A new behaviour of the mode; null for modes the list skips. Entries that choose their steps when made get the unit.</summary>
+    public static baseBehavior? Create(eBehaviorMode mode, CharaBehavior? unit = null) => mode switch
     {
         eBehaviorMode.Skill => new bhSkill(),
         eBehaviorMode.Mind => new bhMind(),
@@ -48,7 +44,7 @@ public static class BehaviorFactory
         eBehaviorMode.AutoSkill => new bhAutoSkill(),
         eBehaviorMode.AutoMind => new bhAutoMind(),
         eBehaviorMode.SkillShip => new bhSkillShip(),
-        eBehaviorMode.AutoSkillShip => new bhAutoSkillShip(),
+        eBehaviorMode.AutoSkillShip => unit is null ? new bhAutoSkillShip() : new bhAutoSkillShip(unit),
         eBehaviorMode.Wait => new bhWait(),
         eBehaviorMode.HitStop => new bhHitStop(),
         _ => null,

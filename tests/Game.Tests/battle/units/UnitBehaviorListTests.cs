@@ -77,7 +77,8 @@ public class UnitBehaviorListTests : FreshWorldTest
         c.SetBehaviorIndex(1, false);
         Assert.Equal(["interrupted", "finish"], mover.Calls);
         mover.Calls.Clear();
-        c.StepBehaviors(); // the mind finishes at once (no action yet)
+        c.param!.hp = 0;
+        c.StepBehaviors(); // the mind of a fallen unit finishes at once
         Assert.Equal(3, c._behaviorIndex);
         Assert.Empty(mover.Calls); // back without a check of its own
     }
