@@ -275,4 +275,27 @@ public class BarrierAndZoneTests
         var want = pelvis ? new Vector3(2.3f, 1f, 3f) : anchor.Position;
         Assert.True(Vector3.Distance(want, played.Transform.Position) < 1e-4f, played.Transform.Position.ToString());
     }
+
+    [Theory]
+    [InlineData(50f, "ab_hit")]
+    [InlineData(500f, "ab_break")]
+    public void A_hit_the_ability_barrier_takes_plays_the_units_look(float damage, string played)
+    {
+        using var b = new ShapeBattle();
+        var u = b.Foe(4f, side: eCharaType.PLAYER);
+        var ability = new BattleAbility { barrierType = eBarrierType.PENETRATE, barrierDamageVal = 100, barrierAbilityType = 63 };
+        ability.SetCharaBehavior(u);
+        u.param!.abilityData = ability;
+        var part = Part("ab_hit", out _);
+        var breakTemplate = EffectTemplates.Build("ab_break", Color.White, 1, 0.2f, false);
+        breakTemplate.SetActive(false);
+        part.GetComponent<AbilityBarrier>()!._ref._breakEffects = [breakTemplate];
+        var look = new SceneObject("look").AddComponent<AbilityEffect>();
+        look._ref.AbilityData = [part];
+        look.Initialize(u, u.Transform);
+        u._abilityEffectList.Add(look);
+        ability.ExecBarrier(damage);
+        Assert.Equal(1, Taken(played));
+        Assert.Equal(0, Taken(played == "ab_hit" ? "ab_break" : "ab_hit"));
+    }
 }
