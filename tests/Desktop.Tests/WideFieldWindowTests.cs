@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Lumora.Battle;
 using Lumora.Engine;
@@ -78,9 +77,9 @@ public class WideFieldWindowTests
     private static Moment? Everything(HeadlessHost host)
     {
         s_missing = "wave";
-        if (EnemyManager.Get() is not { waveMode: WaveMode.Battle } e || e.GetCurrentWave() != 1) return null;
-        s_missing = "selection " + (host.World.FindFirst<WideFieldDemoLevel>() is null ? "no demo" : "posi " + string.Join(",", CharaManager.Search(TagChara.Player, TagMove.Chara, TagStatus.AliveActive).Copy().Select(u => u.param?.posi)));
-        if (host.World.FindFirst<WideFieldDemoLevel>() is not { HasSelected: true } || InterfaceManager.Get() is not { } hud) return null;
+        if (EnemyManager.Get() is not { waveMode: WaveMode.Battle } e || e.GetCurrentWave() != WideFieldDemoLevel.SelectWave) return null;
+        s_missing = "selection";
+        if (host.World.FindFirst<HudDemoLevel>() is not { HasSelected: true } || InterfaceManager.Get() is not { } hud) return null;
         s_missing = "counter or timer";
         if (host.FindText(WaveCounter) is null || hud.TimerLabelSec is not { } timer || !timer.SceneObject.ActiveInHierarchy) return null;
         s_missing = "sign";
@@ -118,20 +117,8 @@ public class WideFieldWindowTests
     {
         var file = Path.Combine(root, "wave2.txt");
         File.WriteAllText(file, script);
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = root };
-        psi.ArgumentList.Add(ProgramRunner.ProgramPath());
-        foreach (var a in Args.Concat(["--data-dir", Path.Combine(root, "dirs")])) psi.ArgumentList.Add(a);
-        psi.Environment[TapScript.EnvironmentVariable] = file;
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(300_000))
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail("the wide-field battle did not reach its shot within five minutes");
-        }
-        p.WaitForExit();
-        return new ProgramRunner.Result(p.ExitCode, stdout.Result, stderr.Result);
+        return ProgramRunner.Launch(Args.Concat(["--data-dir", Path.Combine(root, "dirs")]),
+            new Dictionary<string, string> { [TapScript.EnvironmentVariable] = file }, root, TimeSpan.FromMinutes(5), "the wide-field battle");
     }
 
     /// <summary>The same script headless: the CPU drawing of the shot and where each part showed.</summary>
