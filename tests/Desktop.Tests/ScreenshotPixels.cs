@@ -40,4 +40,22 @@ internal static class ScreenshotPixels
             }
         return (lighted, total == 0 ? 0 : same / (double)total);
     }
+
+    /// <summary>Share of a box around a point where the window agrees with the CPU drawing, and whether the box shows anything but one colour.</summary>
+    public static (double Agree, bool Drawn) Box(ImageResult img, Rasterizer cpu, System.Numerics.Vector2 at, int half = 6)
+    {
+        int same = 0, total = 0;
+        var first = Px(img, (int)at.X, (int)at.Y);
+        var varied = false;
+        for (var y = (int)at.Y - half; y <= (int)at.Y + half; y++)
+            for (var x = (int)at.X - half; x <= (int)at.X + half; x++)
+            {
+                var a = Px(img, x, y);
+                var b = Bytes(cpu.GetPixel(x, y));
+                total++;
+                if (Math.Abs(a[0] - b[0]) <= 24 && Math.Abs(a[1] - b[1]) <= 24 && Math.Abs(a[2] - b[2]) <= 24) same++;
+                if (Math.Abs(a[0] - first[0]) + Math.Abs(a[1] - first[1]) + Math.Abs(a[2] - first[2]) > 30) varied = true;
+            }
+        return (same / (double)total, varied);
+    }
 }
