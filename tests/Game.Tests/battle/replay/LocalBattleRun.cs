@@ -24,6 +24,12 @@ public sealed class LocalBattleRun : IDisposable
     /// <summary>Taps the win logo once it shows, as the player would.</summary>
     public const string WinScript = "wait " + PanelResultTemplate.StageClearText + "\ntap " + PanelResultTemplate.TapAreaName + "\n";
     private readonly TapScript? _walk;
+
+    /// <summary>Called with the file name at each "shot" of the script (nothing is written).</summary>
+    public Action<string>? OnShot { get; set; }
+
+    /// <summary>Why the script stopped, or null.</summary>
+    public string? ScriptFailure => _walk?.Failure;
     /// <summary>The battle has asked to leave for the menus.</summary>
     public bool HasLeft { get; private set; }
     public int Frames { get; private set; }
@@ -31,7 +37,7 @@ public sealed class LocalBattleRun : IDisposable
     public int BattleFrames { get; private set; }
     public string? ResultLine { get; private set; }
 
-    public LocalBattleRun(int seed, int? questId = null, string? script = WinScript)
+    public LocalBattleRun(int seed, int? questId = null, string? script = WinScript, string level = LocalBattleLevel.LevelName)
     {
         if (script is not null)
         {
@@ -45,9 +51,10 @@ public sealed class LocalBattleRun : IDisposable
         Host = new HeadlessHost();
         FirstLevel.Register();
         LocalBattleLevel.Register();
+        ResultSequenceDemoLevel.Register();
         HostSettings.Seed = seed;
         HostSettings.QuestId = questId;
-        Assert.True(Host.Start(LocalBattleLevel.LevelName));
+        Assert.True(Host.Start(level));
     }
 
     public void Dispose()
@@ -62,7 +69,7 @@ public sealed class LocalBattleRun : IDisposable
         for (; Frames < FrameBudget; )
         {
             Host.Step();
-            _walk?.Frame(Host.Input, Host.DrawList);
+            if (_walk?.Frame(Host.Input, Host.DrawList) == TapScriptAction.Screenshot) OnShot?.Invoke(Path.GetFileName(_walk.ShotPath!));
             Frames++;
             Note();
             if (until()) return true;
