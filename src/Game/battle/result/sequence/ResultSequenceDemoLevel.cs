@@ -44,8 +44,9 @@ public static class ResultSequenceDemoLevel
         tap btn_ok
         """;
 
-    /// <summary>The walk to the revival offer of the lost demo quest.</summary>
+    /// <summary>The walk to the revival offer of the lost demo quest (a longer fight than one wait allows).</summary>
     public const string RevivalTapScript = """
+        frames 3600
         wait ORDER HISTORY
         frames 15
         shot revival.png
