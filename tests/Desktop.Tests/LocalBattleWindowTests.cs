@@ -41,20 +41,7 @@ public class LocalBattleWindowTests
     {
         var script = Path.Combine(root, "walk.txt");
         File.WriteAllText(script, Script);
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = root };
-        psi.ArgumentList.Add(ProgramRunner.ProgramPath());
-        foreach (var a in Args.Concat(["--data-dir", Path.Combine(root, "dirs")])) psi.ArgumentList.Add(a);
-        psi.Environment[TapScript.EnvironmentVariable] = script;
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(300_000))
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail("the local battle did not end within five minutes");
-        }
-        p.WaitForExit();
-        return new ProgramRunner.Result(p.ExitCode, stdout.Result, stderr.Result);
+        return TapScriptRunner.Level(root, script, Args);
     }
 
     /// <summary>The same script headless; at the fight shot, what the field holds.</summary>

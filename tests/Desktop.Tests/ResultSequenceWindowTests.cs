@@ -24,20 +24,7 @@ public class ResultSequenceWindowTests
     {
         var path = Path.Combine(root, "walk.txt");
         File.WriteAllText(path, script + "\nquit\n");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = root };
-        psi.ArgumentList.Add(ProgramRunner.ProgramPath());
-        foreach (var a in Args(quest).Concat(["--data-dir", Path.Combine(root, "dirs")])) psi.ArgumentList.Add(a);
-        psi.Environment[TapScript.EnvironmentVariable] = path;
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(300_000))
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail("the demo did not end within five minutes");
-        }
-        p.WaitForExit();
-        return new ProgramRunner.Result(p.ExitCode, stdout.Result, stderr.Result);
+        return TapScriptRunner.Level(root, path, Args(quest));
     }
 
     /// <summary>The same script headless; the CPU drawing is written at each shot.</summary>
