@@ -24,12 +24,6 @@ public partial class baseBehavior
     public virtual void SetWaitAutoTime() { }
 }
 
-public partial class bhSkill
-{
-    /// <summary>The unit a barrage hit last.</summary>
-    public CharaBehavior? _ranbuBulletHitChara;
-}
-
 /// <summary>The player's chosen finishing-skill cut-in style per unit; none is stored yet, so every unit has none.</summary>
 public static class SkillCutinManager
 {
