@@ -37,12 +37,7 @@ public class LocalBattleWindowTests
 
     private sealed record Moment(bool BothSidesGauged, bool DamageNumber);
 
-    private static ProgramRunner.Result Window(string root)
-    {
-        var script = Path.Combine(root, "walk.txt");
-        File.WriteAllText(script, Script);
-        return TapScriptRunner.Level(root, script, Args);
-    }
+    private static ProgramRunner.Result Window(string root) => TapScriptRunner.Window(root, Script, Args, "the local battle");
 
     /// <summary>The same script headless; at the fight shot, what the field holds.</summary>
     private static (Moment fight, Rasterizer clear) Headless(string root)

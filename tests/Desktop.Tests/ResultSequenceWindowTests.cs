@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Lumora.Battle;
 using Lumora.Engine;
 using StbImageSharp;
@@ -20,12 +19,8 @@ public class ResultSequenceWindowTests
     private static string[] Args(int? quest) =>
         ["--level", ResultSequenceDemoLevel.LevelName, "--seed", "1", "--unpaced", .. quest is { } q ? new[] { "--quest", q.ToString(System.Globalization.CultureInfo.InvariantCulture) } : []];
 
-    private static ProgramRunner.Result Window(string root, string script, int? quest)
-    {
-        var path = Path.Combine(root, "walk.txt");
-        File.WriteAllText(path, script + "\nquit\n");
-        return TapScriptRunner.Level(root, path, Args(quest));
-    }
+    private static ProgramRunner.Result Window(string root, string script, int? quest) =>
+        TapScriptRunner.Window(root, script + "\nquit\n", Args(quest), "the result demo");
 
     /// <summary>The same script headless; the CPU drawing is written at each shot.</summary>
     private static void Headless(string root, string script, int? quest)

@@ -26,25 +26,6 @@ internal static class TapScriptRunner
             new Dictionary<string, string> { [TapScript.EnvironmentVariable] = file }, root, TimeSpan.FromMinutes(5), what);
     }
 
-    /// <summary>The program on a level of its own (<paramref name="args"/>), its folders under root/dirs, the script given through the environment.</summary>
-    public static ProgramRunner.Result Level(string root, string script, IEnumerable<string> args)
-    {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = root };
-        psi.ArgumentList.Add(ProgramRunner.ProgramPath());
-        foreach (var a in args.Concat(["--data-dir", Path.Combine(root, "dirs")])) psi.ArgumentList.Add(a);
-        psi.Environment[TapScript.EnvironmentVariable] = script;
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(300_000))
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail("the level did not end within five minutes");
-        }
-        p.WaitForExit();
-        return new ProgramRunner.Result(p.ExitCode, stdout.Result, stderr.Result);
-    }
-
     /// <summary>
     /// The same start headless: the first level on the same folder layout and preferences file, the script played
     /// after each frame on the draw list, screenshots drawn on the CPU. Returns the script (its failure, if any).
