@@ -145,24 +145,6 @@ public class WideFieldWindowTests
         return default;
     }
 
-    /// <summary>Share of a box around a point where the window agrees with the CPU drawing, and whether the box shows anything but one colour.</summary>
-    private static (double agree, bool drawn) Box(ImageResult img, Rasterizer cpu, Vector2 at, int half = 6)
-    {
-        int same = 0, total = 0;
-        var first = Px(img, (int)at.X, (int)at.Y);
-        var varied = false;
-        for (var y = (int)at.Y - half; y <= (int)at.Y + half; y++)
-            for (var x = (int)at.X - half; x <= (int)at.X + half; x++)
-            {
-                var a = Px(img, x, y);
-                var b = Bytes(cpu.GetPixel(x, y));
-                total++;
-                if (Math.Abs(a[0] - b[0]) <= 24 && Math.Abs(a[1] - b[1]) <= 24 && Math.Abs(a[2] - b[2]) <= 24) same++;
-                if (Math.Abs(a[0] - first[0]) + Math.Abs(a[1] - first[1]) + Math.Abs(a[2] - first[2]) > 30) varied = true;
-            }
-        return (same / (double)total, varied);
-    }
-
     [Fact]
     public void The_second_wave_shows_the_whole_field_hud_as_the_cpu_draws_it()
     {
