@@ -29,17 +29,3 @@ public partial class bhSkill
     /// <summary>The unit a barrage hit last.</summary>
     public CharaBehavior? _ranbuBulletHitChara;
 }
-
-/// <summary>The player's chosen finishing-skill cut-in style per unit; none is stored yet, so every unit has none.</summary>
-public static class SkillCutinManager
-{
-    public enum CutinType
-    {
-        NONE = 0,
-        NORMAL = 1,
-        CROSS_COMBO = 2,
-        VELTA_SKILL = 3,
-    }
-
-    public static CutinType LoadSetting(BattleParam? param) => CutinType.NONE;
-}
