@@ -35,7 +35,8 @@ public sealed partial class CutinManager
         }
         if (combi) return m.PlayPVPSkillCutinCombiSkill(a, isForceSkip);
         var skill = param.skill;
-        if (custom)
+        // Under the custom state a unit with no stored choice (NONE) plays nothing, as the choice table says.
+        if (custom || IsCustomState)
         {
             if (style == SkillCutinManager.CutinType.VELTA_SKILL && !param.IsVeltaSkill) style = SkillCutinManager.CutinType.NORMAL;
             switch (style)

@@ -86,6 +86,13 @@ public class PanelCtuinBase : Component
         isPlaying = true;
     }
 
+    /// <summary>A play still going ends before new content is set, so its caller hears of it exactly once.</summary>
+    protected void EndEarlierPlay()
+    {
+        StartUp();
+        if (isPlaying) OnPlayEnd();
+    }
+
     public void StopForced()
     {
         if (isPlaying) OnPlayEnd();

@@ -40,7 +40,7 @@ public sealed class PanelCutinCaptain : PanelCtuinBase
     public void Play(Texture? captain, Texture? battleship, string? captainSkillName, string? captainName, string? captainComment,
         PlayEndCallback? onPlayEnd)
     {
-        StartUp();
+        EndEarlierPlay();
         SetPicture(captain);
         if (captainCommentLabel.IsAlive()) captainCommentLabel!.Text = captainComment ?? "";
         if (captainSkillNameLabel.IsAlive()) captainSkillNameLabel!.Text = captainSkillName ?? "";
@@ -50,7 +50,7 @@ public sealed class PanelCutinCaptain : PanelCtuinBase
 
     public void Play(Texture? captain, PlayEndCallback? onPlayEnd)
     {
-        StartUp();
+        EndEarlierPlay();
         SetPicture(captain);
         PlayInternal(onPlayEnd);
     }

@@ -39,7 +39,7 @@ public sealed class PanelCutinMind : PanelCtuinBase
 
     public void Play(Texture? picture, string? pilotName, string? mindName, string? mindText, PlayEndCallback? onPlayEnd)
     {
-        StartUp();
+        EndEarlierPlay();
         if (pilotTexture.IsAlive() && picture is not null)
         {
             pilotTexture!.MainTexture = picture;

@@ -45,7 +45,7 @@ public sealed class PanelCutinSkill : PanelCtuinBase
 
     public void Play(Texture? picture, string? pilotName, string? skillName, string? skillText, JOB_TYPE jobType, PlayEndCallback? onPlayEnd)
     {
-        StartUp();
+        EndEarlierPlay();
         if (pilotTexture.IsAlive())
         {
             var shown = portraitCutin.IsAlive() && portraitCutin!.PortraitTexture is { } rt ? rt : picture;
@@ -74,6 +74,7 @@ public sealed class PanelCutinSkill : PanelCtuinBase
     {
         var template = ResourceLoader.Load(CutinPortraitView.TemplatePath);
         if (!template.IsAlive()) return;
+        EndEarlierPlay();
         if (portraitCutin.IsAlive()) EngineObject.Destroy(portraitCutin!.SceneObject);
         var obj = EngineObject.Instantiate(template!);
         portraitCutin = obj.GetComponent<CutinPortraitView>();
