@@ -141,4 +141,41 @@ public class FieldSkillCutinTests
         Assert.False(CutinManager.IsPlaying(CutinManager.CutinType.Skill));
         Assert.False(CutinManager.IsAllStopping());
     }
+
+    [Fact]
+    public void The_panel_shows_the_cached_picture_or_the_cached_portrait_and_plays_without_either()
+    {
+        using var s = new CutinStage();
+        var picture = new Texture("pilot picture", 40, 60);
+        Textures.Register(Assets.ResourceLoader.ResourceName(Assets.TextureUtil.GetFileFullPath(Assets.TextureUtil.Path.PILOT_CUTIN_L, "pilot_tex", "")), picture);
+        // Built-in names drop the last extension only, so the model and the motion file share one text here.
+        Resources.RegisterText(Assets.ResourceLoader.ResourceName(Assets.AssetPathUtil.PilotToPortraitModelPath("portrait")),
+            """{"width":32,"height":48,"length":1}""");
+        CutinManager.LoadPilotTexture("pilot_tex");
+        CutinManager.LoadPilotTexture("missing");
+        CutinManager.LoadPilotPortraitResorces("portrait");
+        Assert.True(s.M.HasPilotTexture("pilot_tex"));
+        Assert.False(s.M.HasPilotTexture("missing"));
+        Assert.False(s.M.HasPortrait("portrait")); // its texture is missing, so no pack
+        var panel = s.M.SkillPanel!;
+        s.Skill(CutinStage.Unit());
+        Assert.Same(picture, panel.pilotTexture!.MainTexture);
+        Assert.Equal((40, 60), (panel.pilotTexture.Width, panel.pilotTexture.Height));
+        s.UntilSkillEnds();
+
+        Textures.Register(Assets.ResourceLoader.ResourceName(Assets.AssetPathUtil.PilotToPortraitTexturePath("portrait")), new Texture("sheet", 8, 8));
+        CutinManager.LoadPilotPortraitResorces("portrait");
+        Assert.True(s.M.HasPortrait("portrait"));
+        s.Skill(CutinStage.Unit());
+        var view = panel.portraitCutin!;
+        Assert.Same(view.PortraitTexture, panel.pilotTexture.MainTexture);
+        Assert.Equal((32, 48), (panel.pilotTexture.Width, panel.pilotTexture.Height));
+        s.UntilSkillEnds();
+        s.F.Step();
+        Assert.False(view.IsAlive());
+
+        CutinManager.SkillCutinRequest(CutinStage.Unit(), JOB_TYPE.TANK, "", "", "", "missing", "missing", false, null, false, 0, null, false);
+        Assert.True(panel.IsPlaying);
+        Assert.Null(panel.pilotTexture.MainTexture);
+    }
 }
