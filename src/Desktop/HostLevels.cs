@@ -27,6 +27,7 @@ public static class HostLevels
         Lumora.Battle.HangarPreviewLevel.Register();
         Lumora.Battle.Results.ResultExpDemoLevel.Register();
         Lumora.Battle.LocalBattleLevel.Register();
+        Lumora.Battle.CutinDemoLevel.Register();
     }
 }
 
