@@ -28,6 +28,9 @@ public class CaptainAndMindCutinTests
         Assert.Equal(skill, panel.captainSkillNameLabel!.Text);
         Assert.Equal(comment, panel.captainCommentLabel!.Text);
         Assert.Equal("Captain Rho", panel.captainNameLabel!.Text);
+        // The marks come from the CJK fallback face when the main face lacks them.
+        var font = panel.captainSkillNameLabel.Font;
+        if (!font.IsBuiltin) Assert.All("【】『』", c => Assert.True(font.HasGlyph(c), $"no face draws {c}"));
         Assert.True(s.F.Until(() => !panel.IsPlaying, 3f));
         Assert.Equal(["end"], s.Events);
     }
