@@ -6,47 +6,53 @@ namespace Lumora.Engine;
 /// <summary>Looks up and calls methods by name for messages and clip events (cached per type and name).</summary>
 internal static class MessageTable
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> s_cache = new();
+    // The parameter list and an invoker are kept with the method: reading them per message allocated on every call.
+    private sealed record Entry(MethodInfo Method, MethodInvoker Invoker, Type? Parameter);
 
-    public static MethodInfo? Find(Type type, string name) =>
+    private static readonly ConcurrentDictionary<(Type, string), Entry?> s_cache = new();
+
+    private static Entry? Lookup(Type type, string name) =>
         s_cache.GetOrAdd((type, name), static key =>
         {
             const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
             for (var t = key.Item1; t is not null && t != typeof(object); t = t.BaseType)
             {
                 foreach (var m in t.GetMethods(flags | BindingFlags.DeclaredOnly))
-                    if (m.Name == key.Item2 && m.GetParameters().Length <= 1 && !m.IsGenericMethodDefinition)
-                        return m;
+                {
+                    if (m.Name != key.Item2 || m.IsGenericMethodDefinition) continue;
+                    var ps = m.GetParameters();
+                    if (ps.Length <= 1) return new Entry(m, MethodInvoker.Create(m), ps.Length == 1 ? ps[0].ParameterType : null);
+                }
             }
             return null;
         });
 
+    public static MethodInfo? Find(Type type, string name) => Lookup(type, name)?.Method;
+
     /// <summary>Calls the method when the component has it; false when it has none or the argument does not fit.</summary>
     public static bool Invoke(Component c, string name, object? arg)
     {
-        var m = Find(c.GetType(), name);
-        if (m is null) return false;
-        var ps = m.GetParameters();
-        object?[]? args = null;
-        if (ps.Length == 1)
+        if (Lookup(c.GetType(), name) is not { } e) return false;
+        var arg1 = arg;
+        if (e.Parameter is { } pt && (arg is null ? pt.IsValueType && Nullable.GetUnderlyingType(pt) is null : !pt.IsInstanceOfType(arg)))
         {
-            var pt = ps[0].ParameterType;
-            if (arg is null ? pt.IsValueType && Nullable.GetUnderlyingType(pt) is null : !pt.IsInstanceOfType(arg))
+            if (arg is IConvertible && pt.IsPrimitive)
             {
-                if (arg is IConvertible && pt.IsPrimitive)
-                {
-                    try { arg = Convert.ChangeType(arg, pt, System.Globalization.CultureInfo.InvariantCulture); }
-                    catch (Exception) { return false; }
-                }
-                else if (arg is null) arg = Activator.CreateInstance(pt);
-                else return false;
+                try { arg1 = Convert.ChangeType(arg, pt, System.Globalization.CultureInfo.InvariantCulture); }
+                catch (Exception) { return false; }
             }
-            args = new[] { arg };
+            else if (arg is null) arg1 = Activator.CreateInstance(pt);
+            else return false;
         }
-        try { m.Invoke(c, args); }
-        catch (TargetInvocationException e)
+        // the invoker hands on the receiver's own exception
+        try
         {
-            Log.Exception(e.InnerException ?? e, $"message {name} to {c.GetType().Name} on {c.Name}");
+            if (e.Parameter is null) e.Invoker.Invoke(c);
+            else e.Invoker.Invoke(c, arg1);
+        }
+        catch (Exception x)
+        {
+            Log.Exception(x is TargetInvocationException { InnerException: { } inner } ? inner : x, $"message {name} to {c.GetType().Name} on {c.Name}");
         }
         return true;
     }

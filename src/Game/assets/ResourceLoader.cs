@@ -50,6 +50,18 @@ public static partial class ResourceLoader
     /// </summary>
     public static string ResourceName(string assetPath)
     {
+        // Battles load the same few templates every hit; the derived name is kept rather than rebuilt.
+        if (s_names.TryGetValue(assetPath, out var known)) return known;
+        var name = BuildResourceName(assetPath);
+        if (s_names.Count < NameCacheLimit) s_names[assetPath] = name;
+        return name;
+    }
+
+    private const int NameCacheLimit = 4096;
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> s_names = new(StringComparer.Ordinal);
+
+    private static string BuildResourceName(string assetPath)
+    {
         var slash = assetPath.LastIndexOf('/');
         var dir = slash < 0 ? "" : assetPath[..slash];
         var file = Path.GetFileNameWithoutExtension(assetPath[(slash + 1)..]);

@@ -66,6 +66,8 @@ public class UILabel : UIWidget
     private Vector2 _effectDistance = new(1, 1);
 
     [NonSerialized] private Layout? _layout;
+    // The last dropped layout: a new text refills its buffers, so a label that keeps changing (damage numbers) stops allocating.
+    [NonSerialized] private Layout? _spareLayout;
     [NonSerialized] private float _layoutScale;
     [NonSerialized] private bool _resizing;
 
@@ -146,7 +148,11 @@ public class UILabel : UIWidget
     public override void MarkAsChanged()
     {
         base.MarkAsChanged();
-        if (!_resizing) _layout = null;
+        if (!_resizing && _layout is not null)
+        {
+            _spareLayout = _layout;
+            _layout = null;
+        }
     }
 
     protected override void OnSizeChanged()
@@ -218,7 +224,8 @@ public class UILabel : UIWidget
         if (_layout is not null && scale == _layoutScale) return _layout;
         _layoutScale = scale;
         // a layout that is still there only changed scale: it is updated in place when its lines stay the same
-        _layout = BuildLayout(_text, scale, _layout);
+        _layout = BuildLayout(_text, scale, _layout, _layout is null ? _spareLayout : null);
+        _spareLayout = null;
         if (_overflow is LabelOverflow.ResizeFreely or LabelOverflow.ResizeHeight)
         {
             _resizing = true;
@@ -243,6 +250,19 @@ public class UILabel : UIWidget
     {
         if (ReferenceEquals(text, _plainOf) && _plainEncoding == _supportEncoding && _plainMultiLine == _multiLine)
             return (_plain, _plainColors, _plainPalette);
+        var own = ReferenceEquals(text, _text);
+        if (own && (!_supportEncoding || !text.Contains('[')) && (_multiLine || !text.Contains('\n')))
+        {
+            // nothing to strip: the text is its own plain form, and the cached lists are refilled
+            _plainColors.Clear();
+            for (var i = 0; i < text.Length; i++) _plainColors.Add(-1);
+            _plainPalette.Clear();
+            _plainOf = text;
+            _plainEncoding = _supportEncoding;
+            _plainMultiLine = _multiLine;
+            _plain = text;
+            return (_plain, _plainColors, _plainPalette);
+        }
         var sb = new StringBuilder(text.Length);
         var colors = new List<int>(text.Length);
         var palette = new List<Color>();
@@ -274,7 +294,7 @@ public class UILabel : UIWidget
         return cap;
     }
 
-    private Layout BuildLayout(string text, float scale, Layout? previous = null)
+    private Layout BuildLayout(string text, float scale, Layout? previous = null, Layout? reuse = null)
     {
         var font = Font;
         var (s, colors, palette) = Plain(text);
@@ -316,25 +336,36 @@ public class UILabel : UIWidget
             return previous;
         }
 
-        var layout = new Layout
+        var layout = reuse ?? new Layout
         {
             Runs = new List<Run>(),
-            LineWidths = new float[lines.Count],
-            Lines = lines.ToArray(),
+            LineWidths = Array.Empty<float>(),
+            Lines = Array.Empty<(int, int)>(),
             Source = s,
-            LineCount = lines.Count,
-            Size = size,
-            LineHeight = lineH,
             Processed = "",
-            Clamped = clamped,
         };
-        var processed = new StringBuilder(s.Length);
-        for (var li = 0; li < lines.Count; li++)
+        if (layout.Lines.Length != lines.Count)
         {
-            if (li > 0) processed.Append('\n');
-            processed.Append(s, lines[li].Item1, lines[li].Item2 - lines[li].Item1);
+            layout.LineWidths = new float[lines.Count];
+            layout.Lines = new (int, int)[lines.Count];
         }
-        layout.Processed = processed.ToString();
+        lines.CopyTo(layout.Lines);
+        layout.Source = s;
+        layout.LineCount = lines.Count;
+        layout.Size = size;
+        layout.LineHeight = lineH;
+        layout.Clamped = clamped;
+        if (lines.Count == 1 && lines[0].Item1 == 0 && lines[0].Item2 == s.Length) layout.Processed = s;
+        else
+        {
+            var processed = new StringBuilder(s.Length);
+            for (var li = 0; li < lines.Count; li++)
+            {
+                if (li > 0) processed.Append('\n');
+                processed.Append(s, lines[li].Item1, lines[li].Item2 - lines[li].Item1);
+            }
+            layout.Processed = processed.ToString();
+        }
         MeasureRuns(layout, s, colors, palette, font, px, scale, create: true);
         layout.Printed = PrintedOf(layout.LineWidths, lineH);
         return layout;
@@ -375,6 +406,8 @@ public class UILabel : UIWidget
     private void MeasureRuns(Layout l, string s, List<int> colors, List<Color> palette, Font font, float px, float scale, bool create)
     {
         var runIndex = 0;
+        // a reused layout's run objects are refilled; the ones left over go
+        var spareRuns = create ? l.Runs.Count : 0;
         for (var li = 0; li < l.Lines.Length; li++)
         {
             var (a, b) = l.Lines[li];
@@ -391,15 +424,19 @@ public class UILabel : UIWidget
                     if (create)
                     {
                         var ci = colors[runStart];
-                        l.Runs.Add(new Run
+                        var text = runStart == 0 && i == s.Length ? s : s.Substring(runStart, i - runStart);
+                        Run made;
+                        if (runIndex < spareRuns)
                         {
-                            Text = s.Substring(runStart, i - runStart),
-                            Start = runStart,
-                            End = i,
-                            Line = li,
-                            HasColor = ci >= 0,
-                            Color = ci >= 0 ? palette[ci] : Color.White,
-                        });
+                            made = l.Runs[runIndex];
+                            made.Text = text;
+                        }
+                        else l.Runs.Add(made = new Run { Text = text });
+                        made.Start = runStart;
+                        made.End = i;
+                        made.Line = li;
+                        made.HasColor = ci >= 0;
+                        made.Color = ci >= 0 ? palette[ci] : Color.White;
                     }
                     var run = l.Runs[runIndex++];
                     run.X = runPen / scale;
@@ -415,6 +452,7 @@ public class UILabel : UIWidget
             }
             l.LineWidths[li] = pen / scale;
         }
+        if (create && runIndex < l.Runs.Count) l.Runs.RemoveRange(runIndex, l.Runs.Count - runIndex);
     }
 
     private static float LineWidth(Font font, string s, int a, int b, float px, float spacing)

@@ -282,6 +282,34 @@ public class LifecycleTests : EngineTestBase
         Assert.Equal(0, o.SendMessage("Ping"));
     }
 
+    [Fact]
+    public void A_message_costs_no_allocation_once_its_method_is_known()
+    {
+        var o = new SceneObject("counted");
+        var c = o.AddComponent<Counted>();
+        object boxed = 3;
+        for (var i = 0; i < 10; i++)
+        {
+            o.SendMessage("Hit");
+            o.SendMessage("Add", boxed);
+        }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            o.SendMessage("Hit");
+            o.SendMessage("Add", boxed);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(110 * 4, c.Total);
+    }
+
+    private sealed class Counted : Component
+    {
+        public int Total;
+        public void Hit() => Total++;
+        public void Add(int n) => Total += n;
+    }
+
     private sealed class Thrower : Component
     {
         public void Ping() => throw new InvalidOperationException("boom");

@@ -67,6 +67,28 @@ public class LabelTests : WidgetTestBase
         Assert.Equal(runs[0].P0.X + F.MeasureWidth("Red and ", 20), runs[2].P0.X, 3);
     }
 
+    [Fact]
+    public void A_label_whose_text_keeps_changing_lays_each_text_out_afresh_and_stops_allocating()
+    {
+        var l = Label("[ff0000]Red[-] and green", 400, 40, LabelOverflow.ClampContent);
+        Step();
+        // a plain text after a coloured one, a longer one after a shorter, two lines after one: each drawn as itself
+        foreach (var (text, runs) in new[] { ("123", new[] { "123" }), ("98765", new[] { "98765" }), ("[00ff00]ok[-] go", new[] { "ok", " go" }), ("4", new[] { "4" }) })
+        {
+            l.Text = text;
+            Step();
+            Assert.Equal(runs, CommandsOf(l).Where(c => c.Kind == DrawKind.Text).Select(c => c.Text));
+            Assert.Equal(F.MeasureWidth(string.Concat(runs), 20), l.PrintedSize.X, 3);
+        }
+        // once the font has measured these digits, a new number costs nothing: its layout refills the last one's
+        var numbers = Enumerable.Range(0, 40).Select(i => (1000 + i * 37).ToString()).ToArray();
+        foreach (var n in numbers) { l.Text = n; Step(); }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var n in numbers) { l.Text = n; Step(); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(numbers[^1], l.ProcessedText);
+    }
+
     [Theory]
     [InlineData("[zzzzzz]x", "[zzzzzz]x")]
     [InlineData("a [-] b", "a  b")]

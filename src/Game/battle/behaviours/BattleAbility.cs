@@ -2,8 +2,8 @@ namespace Lumora.Battle;
 
 /// <summary>
 /// A unit's ability engine: the unit's ability lists, the running totals of the applied boosts and resistances, the
-/// entry points that run the condition handlers and the stat getters (battle/abilities/). The damage and ailment
-/// queries of the on-hit abilities still answer neutrally here and in battle/hits/BattleAbility.Hits.cs.
+/// entry points that run the condition handlers, the stat getters, and the queries hits ask: damage and defence
+/// modifiers, ailment offers and resistances, event stacks, awakening and the ability barrier (battle/abilities/).
 /// </summary>
 public sealed partial class BattleAbility
 {
@@ -45,55 +45,4 @@ public sealed partial class BattleAbility
 
     /// <summary>Whether the unit holds an ability of that condition (the index is built at battle start).</summary>
     public bool HasCondition(int conditionId) => indexList.Contains(conditionId);
-
-    // ---- still neutral: the on-hit, ailment and awakening abilities ----
-
-    public float CalcDamageUp(BattleParam? target) => 0f;
-    public float CalcShadowCloningRate() => shadowCloningRate;
-    public bool IsExecMultiHit() => false;
-    public bool IsGuardVoid(int type) => false;
-
-    public float GetParalyzeResistRate() => paralyzeResistRate;
-    public float GetPoisonResistRate() => poisonResistRate;
-    public float GetBlindResistRate() => blindResistRate;
-    public float GetSlowResistRate() => slowResistRate;
-    public float GetSkillBanResistRate() => skillBanResistRate;
-    public float GetMindBanResistRate() => mindBanResistRate;
-
-    public float GetPoisionTimeReduction() => poisonTimeReduction;
-    public float GetSlowTimeReduction() => slowTimeReduction;
-    public float GetBlindTimeReduction() => blindTimeReduction;
-    public float GetParalyzeTimeReduction() => paralyzeTimeReduction;
-    public float GetSkillBanTimeReduction() => skillBanTimeReduction;
-    public float GetMindBanTimeReduction() => mindBanTimeReduction;
-    public float GetTimeReduction() => timeReduction;
-
-    public StatusAbnormalInfo? CalcParalyzedInfo(bool isCritical, bool isCounter, bool isDeath, float resist) => paralyzedOffer;
-    public StatusAbnormalInfo? CalcSkillBanInfo(bool isCritical, bool isDeath) => null;
-    public StatusAbnormalInfo? CalcMindBanInfo(bool isCritical, bool isDeath) => null;
-    public CharaStatus.PoisonData? CalcPoisonInfo(bool isCritical, bool isCounter, bool isDeath, float resist) => null;
-    public CharaStatus.BlindData? CalcBlindInfo(bool isCritical, bool isCounter, bool isDeath, float resist) => null;
-    public CharaStatus.SlowData? CalcSlowInfo(bool isCritical, bool isCounter, bool isDeath, float resist) => null;
-    public CharaStatus.HealDownData? CalcHealDownInfo(bool isCritical, bool isCounter, bool isDeath, float resist) => null;
-    public CharaStatus.ResistDownData? CalcResistDownInfo(bool isCritical, bool isCounter, bool isDeath, float resist) => null;
-    public CharaStatus.AtkSpdDownData? CalcAtkSpdDownInfo(bool isCritical, bool isCounter, bool isDeath, float resist) => null;
-    public CharaStatus.DebuffData? CalcDebufInfo(int type, bool isDeath) => null;
-
-    public void ExecRegenerate() { }
-    public void ExecParamAddHit() { }
-    public void ExecParamAddDamaged() { }
-    public void ExecParamAddFriendDead() { }
-    public void CalcCrossComboDamageRate(int combo) { }
-
-    // Steps of the entry orders whose handlers are still to come (invisibility, awakening, kill stacks).
-    public void ExecInvisible() { }
-    public void ExecAwakeHpUnder() { }
-    public void ExecParamAddKill() { }
-    public void ExecAwakeKill() { }
-
-    public bool ExecBlowResist() => false;
-    public bool ExecShootDamageSResist() => false;
-
-    /// <summary>No ability barrier exists yet, so none stops a weapon.</summary>
-    public bool IsExecBarrier(eWeaponType type) => stopsWeapons;
 }

@@ -2,43 +2,6 @@ using Lumora.Engine;
 namespace Lumora.Battle;
 
 // The behaviours of the list that do not act yet: each names its mode and never claims the unit.
-public partial class bhSkill : baseBehavior
-{
-    public override eBehaviorMode Mode => eBehaviorMode.Skill;
-
-    /// <summary>Where the running skill started (no skill runs yet, so never set).</summary>
-    public System.Numerics.Vector3 _skillStartPos;
-
-    /// <summary>The unit's skill completed without being cancelled; no skill runs yet, so never.</summary>
-    public static bool IsSkillSuccess(CharaBehavior unit) => false;
-
-    private static readonly List<Lumora.Battle.chUtils.Pair<CharaBehavior, float>> s_line = new();
-
-    /// <summary>
-    /// The facing a skill of the unit takes: toward its walk target, else its attack target; a player shooter or
-    /// cannon keeps its facing when an enemy on its line lies that way and turns otherwise; else the side's default.
-    /// </summary>
-    public static eDirectionType GetSkillDirectionType(CharaBehavior? chara)
-    {
-        if (chara?.param is not { } p) return eDirectionType.LEFT;
-        var side = Constants.GetDefaultDirectionType(chara.charaType);
-        var column = GroundManager.GetGroundFloatX(chara.Transform.Position);
-        var current = chara.moveInfo.directionType;
-        var aim = chara.moveInfo.enemyTarget ?? chara._charaParamInfo.attackTarget;
-        if (aim is not null && aim.IsAlive())
-            return Constants.CalcAttackDirectionType(column, GroundManager.GetGroundFloatX(aim.Transform.Position), current);
-        if (!chara._charaParamInfo.IsPlayerChara || p.jobType is not (JOB_TYPE.SHOOTER or JOB_TYPE.CANNON)) return side;
-        var line = FindChara.FindLine(chara, chara._charaParamInfo.TargetCharaType, Constants.FIND_LINE, true, true, true, s_line);
-        if (line.Count == 0) return side;
-        for (var i = 0; i < line.Count; i++)
-        {
-            var way = Constants.CalcAttackDirectionType(column, GroundManager.GetGroundFloatX(line[i].Chara.Transform.Position), current);
-            if (way == current) return current;
-        }
-        return current == eDirectionType.LEFT ? eDirectionType.RIGHT : eDirectionType.LEFT;
-    }
-}
-public class bhMind : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.Mind; }
 public partial class bhMoveToTarget : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.MoveToTarget; }
 public partial class bhMoveToEnemy : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.MoveToEnemy; }
 public partial class bhMoveToPlayer : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.MoveToPlayer; }
@@ -54,15 +17,11 @@ public partial class bhAttackShip : baseBehavior { public override eBehaviorMode
 public partial class bhAttackBigBoss { public override eBehaviorMode Mode => eBehaviorMode.AttackBigBoss; }
 public partial class bhAttackLineBigBoss { public override eBehaviorMode Mode => eBehaviorMode.AttackLineBigBoss; }
 public partial class bhSelfBomb : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.SelfBomb; }
-public class bhAutoSkill : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.AutoSkill; }
-public class bhAutoMind : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.AutoMind; }
-public class bhSkillShip : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.SkillShip; }
-public class bhAutoSkillShip : baseBehavior { public override eBehaviorMode Mode => eBehaviorMode.AutoSkillShip; }
 
 public static class BehaviorFactory
 {
-    /// <summary>A new behaviour of the mode; null for modes the list skips.</summary>
-    public static baseBehavior? Create(eBehaviorMode mode) => mode switch
+    /// <summary>A new behaviour of the mode; null for modes the list skips. Entries that choose their steps when made get the unit.</summary>
+    public static baseBehavior? Create(eBehaviorMode mode, CharaBehavior? unit = null) => mode switch
     {
         eBehaviorMode.Skill => new bhSkill(),
         eBehaviorMode.Mind => new bhMind(),
@@ -85,7 +44,7 @@ public static class BehaviorFactory
         eBehaviorMode.AutoSkill => new bhAutoSkill(),
         eBehaviorMode.AutoMind => new bhAutoMind(),
         eBehaviorMode.SkillShip => new bhSkillShip(),
-        eBehaviorMode.AutoSkillShip => new bhAutoSkillShip(),
+        eBehaviorMode.AutoSkillShip => unit is null ? new bhAutoSkillShip() : new bhAutoSkillShip(unit),
         eBehaviorMode.Wait => new bhWait(),
         eBehaviorMode.HitStop => new bhHitStop(),
         _ => null,

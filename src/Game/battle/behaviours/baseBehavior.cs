@@ -33,7 +33,14 @@ public partial class baseBehavior
 
     public baseBehavior(CharaBehavior chr) => Init(chr);
 
-    public void Init(CharaBehavior chara) => _chara = chara;
+    public void Init(CharaBehavior chara)
+    {
+        _chara = chara;
+        OnInit();
+    }
+
+    /// <summary>The entry has its unit: entries with state of their own set it up here.</summary>
+    protected virtual void OnInit() { }
 
     protected static BattleManager? _battleManager => BattleManager.Get();
     protected static EnemyManager? _enemyManager => EnemyManager.Get();

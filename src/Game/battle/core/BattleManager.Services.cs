@@ -113,7 +113,7 @@ public partial class BattleManager
                 color = Constants.GetSkillColor(p.skill?.color ?? 0);
                 _markList.AddRange(FindChara.GetSkillHitChara(cur, SkillHitMargin));
             }
-            else if (marker is { MindRangeState: CharaMarker.MindRangeStateType.On })
+            else if (marker is { MindRangeState: CharaMarker.DispMindRangeState.On })
             {
                 color = Constants.GetSkillColor(p.mind.color);
                 MarkMindTargets(cur, p.mind);

@@ -45,6 +45,12 @@ public static partial class Constants
     /// The attacker's damage factor against the defender's role. A record that is missing (before the first battle, or a
     /// role absent from the master data) counts as 1 and is logged once.
     /// </summary>
+    // Built once per role: the warning is asked for on every hit while the record is missing.
+    private static readonly (string, string)?[] s_roleWarnings = new (string, string)?[(int)JOB_TYPE.ALL_SHOOTER + 1];
+
+    private static (string key, string message) RoleBalanceWarning(JOB_TYPE job) =>
+        s_roleWarnings[(int)job] ??= ("Constants.RoleBalance." + job, $"No role-balance record for {job}; damage factor 1.");
+
     public static float GetRateCompatibility(BattleParam? atkChara, BattleParam? defChara)
     {
         if (atkChara is null || defChara is null) return 1f;
@@ -52,7 +58,8 @@ public static partial class Constants
         if (defChara.jobType is < JOB_TYPE.FIGHTER or > JOB_TYPE.ALL_SHOOTER) return 1f;
         if (GetBalance(atkChara.jobType) is not { } b)
         {
-            Log.WarningOnce("Constants.RoleBalance." + atkChara.jobType, $"No role-balance record for {atkChara.jobType}; damage factor 1.");
+            var (key, message) = RoleBalanceWarning(atkChara.jobType);
+            Log.WarningOnce(key, message);
             return 1f;
         }
         return defChara.jobType switch

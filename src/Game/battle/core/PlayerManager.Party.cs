@@ -42,7 +42,7 @@ public sealed partial class PlayerManager
     {
         EnsureStarted();
         var creator = _abilityCreator!;
-        var leaderAbilities = creator.CreateLeaderAbility(party?.unit);
+        creator.CreateLeaderAbility(party?.unit, null, false);
         var ratio = TutorialManager.IsTutorial ? 1f : BattleDataManager.CostParamRatio();
         var all = new List<CharaBehavior>();
         var builder = new CreateBattleParam();
@@ -121,19 +121,20 @@ public sealed partial class PlayerManager
         if (PlayerShip is not null)
         {
             _shipRecover!.Set(all, recoverFrame, party, isContinue);
-            AbilityManager.AddAbility(PlayerShip, creator.CreateCaptainAbility(party?.cap));
+            creator.CreateCapAbility(party?.cap);
+            creator.AddCapAbility(PlayerShip, all, _shipRecover);
             if (enemy is not null)
             {
-                enemy.startCutinAction = creator.StartCaptainCutin;
-                enemy.waveCutinAction = creator.WaveCaptainCutin;
+                enemy.startCutinAction = creator.SendStartCutin;
+                enemy.waveCutinAction = creator.SendWaveCaptainCutin;
             }
         }
         if (enemy is not null)
         {
-            enemy.waveBonusAction = creator.WaveParamBonus;
-            enemy.startBonusAction = creator.StartParamBonus;
+            enemy.waveBonusAction = creator.SendParamUpWaveBonus;
+            enemy.startBonusAction = creator.SendParamStartUpBonus;
         }
-        foreach (var unit in all) AbilityManager.AddAbility(unit, leaderAbilities);
+        creator.AddLeaderAbility(all);
         AbilityManager.ExecResistAbility(all, isContinue);
         AbilityManager.ExecStartAbility(all);
         AbilityManager.ExecEventSpecificAbility(all);

@@ -38,7 +38,8 @@ public sealed partial class PlayerManager
         AddToChain(chara._charaParamInfo.index);
         chara.param?.CalcCrossComboDamageRate(_skillChainList.Count);
         if (_skillChainList.Count > MaxChainCombo) MaxChainCombo = _skillChainList.Count;
-        UseCore(payer);
+        var picked = UseCore(payer);
+        chara.param?.abilityData?.CalcSkillCoreDamageRate(picked);
         BattleShipAttackBtnEnable(false, false);
         chara._charaParamInfo.skillRequest = true;
     }
@@ -119,5 +120,5 @@ public sealed partial class PlayerManager
         ShowBattleShipAttackBtn(true);
     }
 
-    public bool IsExecStartCaptainCutin() => AbilityManager.IsStartCutinCaptainAbility(PlayerShip?.param?.skill_id ?? 0);
+    public bool IsExecStartCaptainCutin() => AbilityManager.IsShipStartSkill(PlayerShip?.param?.skill_id ?? 0);
 }

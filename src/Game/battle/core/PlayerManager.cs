@@ -33,6 +33,9 @@ public sealed partial class PlayerManager : Component
     [NonSerialized] private InterfaceManager? _interfaceManager;
     [NonSerialized] private BattleShipRecover? _shipRecover;
     [NonSerialized] private AbilityCreator? _abilityCreator;
+
+    /// <summary>The side's leader and captain abilities; null before the first party.</summary>
+    public AbilityCreator? abilityCreater => _abilityCreator;
     [NonSerialized] private EnemyManager? _listenedEnemy;
     [NonSerialized] private float _skillChainTimer;
     [NonSerialized] private float _cutinWaitCounter;
@@ -173,12 +176,15 @@ public sealed partial class PlayerManager : Component
     }
 
     /// <summary>Pays the unit's own current skill (not the selection's, which differs under automatic play).</summary>
-    public void UseCore(CharaBehavior? cb)
+    /// <summary>Pays the unit's current skill from the stock; the number of mana picked.</summary>
+    public int UseCore(CharaBehavior? cb)
     {
         var skill = cb?.param?.skill;
         manaStocker.ManaActivate(skill?.cost, skill?.maxCost);
+        var picked = manaStocker.ActiveIndices.Count;
         manaStocker.RemoveActiveMana();
         RefreshGauge();
+        return picked;
     }
 
     /// <summary>Versus only; quest battles pay through the unit.</summary>

@@ -132,7 +132,7 @@ public sealed partial class CutinManager
             MoviePlayerManager.LoadMovieRequest(file, m_movieTexture, true, false, () =>
             {
                 if (m_moviePanelObject.IsAlive()) m_moviePanelObject!.SetActive(true);
-                if (SafeArea.CheckUseSafeArea()) UI.Cover.Manager.SetActiveMovieCover(true);
+                if (SafeArea.CheckUseSafeArea()) global::Lumora.UI.Cover.Manager.SetActiveMovieCover(true);
             }, () => ended = true);
             var waited = 0f;
             while (!ended && waited <= MovieTimeOut)
@@ -142,7 +142,7 @@ public sealed partial class CutinManager
             }
             if (MoviePlayerManager.IsPlaying) MoviePlayerManager.StopRequest();
             if (m_moviePanelObject.IsAlive()) m_moviePanelObject!.SetActive(false);
-            if (SafeArea.CheckUseSafeArea()) UI.Cover.Manager.SetActiveMovieCover(false);
+            if (SafeArea.CheckUseSafeArea()) global::Lumora.UI.Cover.Manager.SetActiveMovieCover(false);
         }
         onEnd?.Invoke();
     }

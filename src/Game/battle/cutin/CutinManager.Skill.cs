@@ -170,7 +170,7 @@ public sealed partial class CutinManager
         if (movieNumber <= SKILL_CUTIN_MOVIEW_NUMBER && !isVelta && m_movieCutinPanel.IsAlive())
             m_movieCutinPanel!.Play(null, pilotName, skillName, skillText, job, null);
         PostProcess(true);
-        if (SafeArea.CheckUseSafeArea()) UI.Cover.Manager.SetActiveMovieCover(true);
+        if (SafeArea.CheckUseSafeArea()) global::Lumora.UI.Cover.Manager.SetActiveMovieCover(true);
         movieSkipTime = 0f;
         m_proc.Func = MovieTimeOutStep;
         return true;
@@ -188,7 +188,7 @@ public sealed partial class CutinManager
         m_playToken++;
         if (MoviePlayerManager.IsPlaying) MoviePlayerManager.StopRequest();
         EndHandler(m_onCutinEnd, true);
-        if (SafeArea.CheckUseSafeArea()) UI.Cover.Manager.SetActiveMovieCover(false);
+        if (SafeArea.CheckUseSafeArea()) global::Lumora.UI.Cover.Manager.SetActiveMovieCover(false);
     }
 
     private bool StartPanel(JOB_TYPE job, string? pilotName, string? skillName, string? skillText, string? texName, string? portraitName,
@@ -295,7 +295,7 @@ public sealed partial class CutinManager
         if (callback is not null)
         {
             callback();
-            if (SafeArea.CheckUseSafeArea()) UI.Cover.Manager.SetActiveMovieCover(false);
+            if (SafeArea.CheckUseSafeArea()) global::Lumora.UI.Cover.Manager.SetActiveMovieCover(false);
             if (objReinforcement.IsAlive())
             {
                 EngineObject.Destroy(objReinforcement!);

@@ -225,7 +225,7 @@ public sealed partial class EnemyManager
             if (next.generateIdx >= 0)
             {
                 if (AppearEnemy(next, false)) _lastEmitTime = now;
-                if (next.repeat && infiniteEnemyList.Find(d => d.id == next.generateIdx) is { } d)
+                if (next.repeat && InfiniteEntry(next.generateIdx) is { } d)
                 {
                     d.isPopStart = true;
                     d.emitTime = now;
@@ -234,6 +234,14 @@ public sealed partial class EnemyManager
         }
         _nNowEnemy++;
         return false;
+    }
+
+    // A loop, not a lambda: a captured local would cost an allocation on every frame's call, not only on a match.
+    private InfiniteEnemyData? InfiniteEntry(int id)
+    {
+        foreach (var d in infiniteEnemyList)
+            if (d.id == id) return d;
+        return null;
     }
 
     private void infiniteGenerateEnemy()

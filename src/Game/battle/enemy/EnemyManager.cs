@@ -479,7 +479,7 @@ public sealed partial class EnemyManager : Component
             if (unit._marker is { } marker)
             {
                 marker.RangeStage = CharaMarker.DispRangeState.Off;
-                marker.MindRangeState = CharaMarker.MindRangeStateType.Off;
+                marker.MindRangeState = CharaMarker.DispMindRangeState.Off;
             }
             foreach (var behaviour in unit._behaviorArray ?? [])
                 if (behaviour is bhSkill skill) skill.ContinueSkillInit();

@@ -39,7 +39,7 @@ public sealed partial class InterfaceManager
     // Every unit except the given one, combination members already started and units their motion holds.
     private void StopOthers(CharaBehavior? unit)
     {
-        _touchControlEnabled = false;
+        SetTouchControlEnabled(false);
         foreach (var c in AliveActiveUnits())
         {
             if (ReferenceEquals(c, unit) || InStartedCombi(c) || MotionPaused(c)) continue;

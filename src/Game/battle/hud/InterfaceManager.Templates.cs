@@ -6,7 +6,7 @@ using Lumora.Widgets;
 namespace Lumora.Battle;
 
 // The HUD's panels: built once when the facade is made, from templates written here in code under the names and
-// child paths the facade and its panels look up. "panel_chara_info" is left unregistered (it is not built here).
+// child paths the facade and its panels look up.
 public sealed partial class InterfaceManager
 {
     public const string TemplateFolder = "Assets/Design/Prefabs/Battle/";
@@ -51,6 +51,7 @@ public sealed partial class InterfaceManager
         Register("panel_battle_main", () => UIBuild.Panel(null, PanelBattleMainName, MainDepth).SceneObject);
         Register(PanelBattleGUI.NodeName, PanelBattleGUI.BuildTemplate);
         Register(PanelMindBar.TemplateName, PanelMindBar.BuildTemplate);
+        Register(PanelCharaInfoName, UI.PanelCharaInfo.BuildTemplate);
         Register(PanelManaGage.TemplateName, PanelManaGage.BuildTemplate);
         Register("panel_subtitle", BuildSubTitlePanel);
         Register(IndicatorName, () => UIBuild.Panel(null, IndicatorName, IndicatorDepth).SceneObject);
@@ -100,8 +101,11 @@ public sealed partial class InterfaceManager
 
     public PanelMindBar? panelMindBar => _mindBar.IsAlive() ? _mindBar : null;
 
-    /// <summary>The selected-unit panel; none until it is built.</summary>
+    /// <summary>The selected-unit panel's object; none until it is built.</summary>
     public SceneObject? PanelCharaInfo => _panelCharaInfo.IsAlive() ? _panelCharaInfo : null;
+
+    /// <summary>The selected-unit panel.</summary>
+    public UI.PanelCharaInfo? panelCharaInfo => PanelCharaInfo?.GetComponent<UI.PanelCharaInfo>();
 
     public SceneObject? TimerGroup => _timeCounterObj.IsAlive() ? _timeCounterObj : null;
     public UILabel? TimerLabelSec => _timerLabelSec;

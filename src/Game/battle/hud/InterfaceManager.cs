@@ -116,10 +116,18 @@ public sealed partial class InterfaceManager : SingletonBase<InterfaceManager>
     /// <summary>The enemy-side gauge slot; this HUD leaves it empty.</summary>
     public PanelManaGage? _enemyPanelManaGage => null;
 
-    /// <summary>Whether the touch control takes fingers (off while a skill pause holds).</summary>
-    public bool IsTouchControlEnabled => _touchControlEnabled;
+    /// <summary>The touch control of the battle scene (none in versus battles).</summary>
+    public DragMarker? _dragMarker => DragMarker.Instance;
 
-    public void SetTouchControlEnabled(bool enabled) => _touchControlEnabled = enabled;
+    /// <summary>Whether the touch control takes fingers (off while a skill pause holds).</summary>
+    public bool IsTouchControlEnabled => _dragMarker is { } d ? d.Enabled : _touchControlEnabled;
+
+    /// <summary>Switches the touch control on or off (a skill pause switches it off, the skill's end on again).</summary>
+    public void SetTouchControlEnabled(bool enabled)
+    {
+        _touchControlEnabled = enabled;
+        if (_dragMarker is { } d) d.Enabled = enabled;
+    }
 
     public CaptainLifeStatus CaptainStatus => _captainStatus;
 
@@ -162,38 +170,43 @@ public sealed partial class InterfaceManager : SingletonBase<InterfaceManager>
     public void MarkerReset()
     {
         MarkerResetCount++;
-        DragMarker.IsTapIgnoreOnce = false;
+        DragMarker.Instance?.ResetAll();
+        DragMarker.Instance?.IsTapIgnoreOnce = false;
     }
 
     public void DisplaySkillRange(bool display)
     {
         if (CharaManager.Current?._marker is not { } marker) return;
-        marker.RangeStage = display && marker.RangeStage != CharaMarker.DispRangeState.On ? CharaMarker.DispRangeState.On : CharaMarker.DispRangeState.Off;
+        _dragMarker?.DispSkillRange(display && marker.RangeStage != CharaMarker.DispRangeState.On);
     }
 
     public void DisplayMindRange(bool display)
     {
         if (CharaManager.Current?._marker is not { } marker) return;
-        marker.MindRangeState = display && marker.MindRangeState != CharaMarker.MindRangeStateType.On
-            ? CharaMarker.MindRangeStateType.On : CharaMarker.MindRangeStateType.Off;
+        _dragMarker?.DispMindRange(display && marker.MindRangeState != CharaMarker.DispMindRangeState.On);
     }
 
     // ---- buttons ----
 
     private static bool QuestRuleForbidsCommands => BattleDataManager.quest_base?.rule == 8;
 
-    public void OnClickExecSpSkill()
+    public void OnClickExecSpSkill() => OnClickExecSpSkill(CharaManager.Current);
+
+    /// <summary>The skill button's path for a named unit (automatic play presses it for units it does not select).</summary>
+    public void OnClickExecSpSkill(CharaBehavior? unit)
     {
-        if (QuestRuleForbidsCommands || CharaManager.Current is not { } selected) return;
+        if (QuestRuleForbidsCommands || unit is not { } selected) return;
         if (!selected._charaParamInfo.CanExecSkill || selected._charaStatus._skillBanTime > 0f) return;
         PlayerManager.Get()?.ExecSkill(selected);
     }
 
-    public void OnClickExecCombiSkill()
+    public void OnClickExecCombiSkill() => OnClickExecCombiSkill(CharaManager.Current);
+
+    public void OnClickExecCombiSkill(CharaBehavior? unit)
     {
         var pm = PlayerManager.Get();
-        if (pm is null || pm.IsBattleShipAttackRequest() || CharaManager.Current is not { } selected) return;
-        var members = CharaManager.CombiCharaListByCurrent();
+        if (pm is null || pm.IsBattleShipAttackRequest() || unit is not { } selected) return;
+        var members = CharaManager.CombiCharaListByTarget(selected);
         if (members.Count == 0) return;
         for (var i = 0; i < members.Count; i++) members[i].param?.JoinCombiSkill(i == 0, ReferenceEquals(members[i], selected));
         for (var i = 0; i < members.Count; i++)
@@ -208,9 +221,11 @@ public sealed partial class InterfaceManager : SingletonBase<InterfaceManager>
         if (CharaManager.IsCharaSelected) PlayerManager.Get()?.ExecPVPAtk();
     }
 
-    public void OnClickExecSpMind()
+    public void OnClickExecSpMind() => OnClickExecSpMind(CharaManager.Current);
+
+    public void OnClickExecSpMind(CharaBehavior? unit)
     {
-        if (QuestRuleForbidsCommands || CharaManager.Current is not { } selected) return;
+        if (QuestRuleForbidsCommands || unit is not { } selected) return;
         if (!selected._charaParamInfo.CanExecMind || selected._charaStatus._mindBanTime > 0f) return;
         if (PlayerManager.Get()?.ExecMind(selected) != true) return;
         ExecSkillStopChara(null);

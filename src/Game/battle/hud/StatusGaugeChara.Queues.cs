@@ -18,7 +18,23 @@ public sealed partial class StatusGaugeChara
         part.SetDamageTxt(valueText, color, moveType, iconType, scale);
         // The wait counts scaled frame time, so it holds while the battle's time scale is 0.
         if (dispDelay > 0f) _damageDelayed.Add((part, dispDelay));
-        else _damageQueue.Add(part);
+        else Enqueue(_damageQueue, part);
+    }
+
+    /// <summary>
+    /// Appends a part to a gauge's waiting queue. The queues show one part at a time (0.25 s apart for numbers, 0.7 s
+    /// for messages), so a unit hit faster than that would build a backlog without end; past the queue's capacity the
+    /// oldest waiting part goes back to the pool.
+    /// </summary>
+    internal static void Enqueue<T>(List<T> queue, T part) where T : Component, IBufferable
+    {
+        queue.Add(part);
+        while (queue.Count > QueueCapacity)
+        {
+            var oldest = queue[0];
+            queue.RemoveAt(0);
+            UIPartsManager.Release(oldest);
+        }
     }
 
     /// <summary>The form the hit code calls with the kinds as numbers.</summary>
@@ -39,7 +55,7 @@ public sealed partial class StatusGaugeChara
             }
         }
         else msg.SetStatus(type, skillType);
-        _statusQueue.Add(msg);
+        Enqueue(_statusQueue, msg);
     }
 
     /// <summary>Shows a status message of a kind at once, past the queue.</summary>
@@ -80,7 +96,7 @@ public sealed partial class StatusGaugeChara
                 continue;
             }
             _damageDelayed.RemoveAt(i--);
-            if (part.IsAlive()) _damageQueue.Add(part);
+            if (part.IsAlive()) Enqueue(_damageQueue, part);
         }
         StepDamageQueue(dt);
         StepStatusQueue(dt);

@@ -52,7 +52,7 @@ public sealed class StatusGaugeShip : StatusGaugeBase
         var part = UIPartsManager.TakeTxtDamage(Transform);
         if (part is null) return;
         part.SetDamageTxt(valueText, color, moveType, iconType, 1f);
-        _damageQueue.Add(part);
+        StatusGaugeChara.Enqueue(_damageQueue, part);
     }
 
     /// <summary>The form the hit code calls with the kinds as numbers (no delay or scale on a ship gauge).</summary>

@@ -112,7 +112,7 @@ public sealed class UnitSelectIcon : Component
 
     public void OnIconClicked()
     {
-        DragMarker.IsTapIgnoreOnce = true;
+        DragMarker.Instance?.IsTapIgnoreOnce = true;
         var unit = target.IsAlive() ? target : null;
         if (unit is null) return;
         if (unit._charaParamInfo.isActive) CharaManager.SelectChara(unit);

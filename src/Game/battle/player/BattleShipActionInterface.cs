@@ -4,8 +4,8 @@ namespace Lumora.Battle;
 
 /// <summary>
 /// Between a battleship's attack budget and its button: showing, enabling, the hold that grants the attack, and the
-/// push and pop of the versus HUD. The touch control does not exist yet; what it would be told is kept in
-/// <see cref="IsExecPressing"/>.
+/// push and pop of the versus HUD. While its action runs the touch control ignores fingers
+/// (<see cref="DragMarker.SetBattleShipActionBtnFlag"/>); <see cref="IsExecPressing"/> keeps the same flag.
 /// </summary>
 public sealed class BattleShipActionInterface
 {
@@ -34,9 +34,15 @@ public sealed class BattleShipActionInterface
     /// <summary>A press on the battleship button is in progress, as the touch control is told.</summary>
     public static bool IsExecPressing => s_execPressing;
 
-    public static void SetExec() => s_execPressing = true;
-    public static void ClearExec() => s_execPressing = false;
-    public static void InitExec() => s_execPressing = false;
+    public static void SetExec() => SetTouchFlag(true);
+    public static void ClearExec() => SetTouchFlag(false);
+    public static void InitExec() => SetTouchFlag(false);
+
+    private static void SetTouchFlag(bool exec)
+    {
+        s_execPressing = exec;
+        DragMarker.Instance?.SetBattleShipActionBtnFlag(exec);
+    }
 
     public ShipHangerView? View => view;
     public CharaBehavior? Ship => cb;

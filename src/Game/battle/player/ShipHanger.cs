@@ -213,7 +213,14 @@ public sealed class ShipHanger : IDisposable
         RotPosUtility.CharaTypeRotation(unit._bodyTransform ?? unit.Transform, eCharaType.PLAYER);
     }
 
-    public bool IsDock(CharaBehavior? cb_) => cb_ is not null && dockList.Any(s => ReferenceEquals(s.Chara, cb_));
+    /// <summary>Whether the robot is docked; asked every frame by the mind command's checks, so no closure.</summary>
+    public bool IsDock(CharaBehavior? cb_)
+    {
+        if (cb_ is null) return false;
+        for (var i = 0; i < dockList.Count; i++)
+            if (ReferenceEquals(dockList[i].Chara, cb_)) return true;
+        return false;
+    }
 
     /// <summary>A recorded robot stands on the cell; rows outside the field are free.</summary>
     public static bool IsOnGround(int gridX, int gridZ, RecoverStatus[]? list)

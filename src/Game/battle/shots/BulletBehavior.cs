@@ -272,10 +272,10 @@ public sealed class BulletBehavior : Component
             return;
         }
 
-        _found.Clear();
-        var found = IsVersus
-            ? _found
-            : FindChara.FindBulletTarget(shooter, _hitList, _damageType == eDamageType.Skill, _radius, _startPosition, HitPoint, _found);
+        // The search refills the list in place and keeps its spare entries; clearing it first would drop them every frame.
+        if (IsVersus) _found.Clear();
+        else FindChara.FindBulletTarget(shooter, _hitList, _damageType == eDamageType.Skill, _radius, _startPosition, HitPoint, _found);
+        var found = _found;
         if (found.Count > 0)
         {
             AddHitList(found);

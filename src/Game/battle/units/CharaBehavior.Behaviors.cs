@@ -37,7 +37,7 @@ public partial class CharaBehavior
                 foreach (var mode in found._modeArray)
                 {
                     if (mode is eBehaviorMode.SkillShip or eBehaviorMode.AutoSkillShip && !_charaParamInfo.isBattleShipAttacker) continue;
-                    if (BehaviorFactory.Create(mode) is { } b) list.Add(b);
+                    if (BehaviorFactory.Create(mode, this) is { } b) list.Add(b);
                 }
             }
             else

@@ -61,9 +61,9 @@ public partial class CharaBehavior
                 : GaugeHeightDefault;
             var leader = versus ? cp.isLeader : cp.IsPlayerChara && p.posi == 1;
             var hpPercent = p.hpMax > 0 ? (int)Math.Floor(p.hp / (double)p.hpMax * 100.0) : 0;
-            // No leader ability exists yet, so no gauge shows the leader-skill mark.
+            var leaderSkill = leader && PlayerManager.Get()?.abilityCreater?.LeaderAbility is not null;
             gauge.Initialize(hpPercent, VersusShieldPercent() ?? 0, (_bodyTransform ?? Transform).Position, new Vector3(0, height, 0), 1f, p.helperType, p.jobType,
-                p.IsBigBossType, p.moveType == MOVE_TYPE.BOMB_NEAR, leader, false);
+                p.IsBigBossType, p.moveType == MOVE_TYPE.BOMB_NEAR, leader, leaderSkill);
         }
 
         var noMarker = p?.moveType == MOVE_TYPE.MAP_CHIP || (p?.moveType == MOVE_TYPE.SHIP && !versus);
@@ -250,7 +250,7 @@ public partial class CharaBehavior
         }
         var marker = _marker;
         gauge.UpdateCurrentCursor(CharaManager.IsCurrent(this) && (marker is null ||
-            (marker.rangeState != CharaMarker.DispRangeState.On && marker.mindRangeState != CharaMarker.MindRangeStateType.On)));
+            (marker.rangeState != CharaMarker.DispRangeState.On && marker.mindRangeState != CharaMarker.DispMindRangeState.On)));
     }
 
     protected override void OnDestroyed()

@@ -104,7 +104,11 @@ public sealed class CharaParam
             if ((Param?.mind.id ?? -1) < 0 || IsNgState()) return false;
             if (skillRequest || mindRequest) return false;
             if (Param!.helperType == HelperType.Guest || !Param.isMindExec || myBehavior._isHitStopping) return false;
-            return !myBehavior.IsExecExBehavior;
+            if (myBehavior.IsExecExBehavior) return false;
+            // The battle's own state: fought, no pause, no battleship attack granted, the unit not aboard.
+            if (BattleManager.Get() is { } bm && (!bm.IsBattleSequence || bm.IsSkillPause || bm.IsGamePause)) return false;
+            if (EnemyManager.Get() is { IsBattleModeNow: false }) return false;
+            return PlayerManager.Get() is not { } pm || (!pm.IsBattleShipAttackRequest() && !pm.IsDock(myBehavior));
         }
     }
 

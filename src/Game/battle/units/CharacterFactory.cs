@@ -62,7 +62,7 @@ public static partial class CharacterFactory
         var cb = root.GetComponent<CharaBehavior>()!;
         if (!cb.Enabled) cb.Enabled = true;
         cb.CharaName = root.Name;
-        DefaultMotions.Apply(cb);
+        DefaultMotions.Apply(cb, bParam.skill);
         var versus = BattleDataManager.battle?.rule.isPVP == true;
         var cp = cb._charaParamInfo;
         if (versus) cp.isLeader = IsVersusLeader(charaType, bParam);

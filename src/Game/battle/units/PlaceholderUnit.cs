@@ -34,7 +34,12 @@ public static class PlaceholderUnit
         var anim = body.AddComponent<Animation>();
         anim.PlayAutomatically = false;
         body.AddComponent<CharaMotionEvent>()._ref._charaBehavior = cb;
-        var sphere = body.AddComponent<SphereCollider>();
+        // The touch sphere: on the body of a robot ("Character", the unit one level up), two levels down on a ship
+        // ("Ship"; an enemy ship's on its own layer for the touch control's line search).
+        var touch = body;
+        if (ship) touch = new SceneObject("ship_collider", body.Transform) { Layer = Layers.NameToLayer(side == eCharaType.ENEMY ? "Enemy_Ship" : "Player") };
+        touch.Tag = ship ? DragMarker.ShipTag : DragMarker.CharacterTag;
+        var sphere = touch.AddComponent<SphereCollider>();
         sphere.Center = new Vector3(0, box.Size.Y * 0.5f, 0);
         sphere.Radius = ship ? 1.2f : 0.5f;
         if (ship) root.AddComponent<BattleShipBehaviour>().OffsetTarget = body.Transform;

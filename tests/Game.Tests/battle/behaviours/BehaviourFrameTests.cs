@@ -36,7 +36,7 @@ public class BehaviourFrameTests
     }
 
     [Theory]
-    [InlineData(eCharaType.PLAYER, MOVE_TYPE.SHIP, true, new[] { eBehaviorMode.AutoSkillShip, eBehaviorMode.SkillShip, eBehaviorMode.Wait })]
+    [InlineData(eCharaType.PLAYER, MOVE_TYPE.SHIP, true, new[] { eBehaviorMode.AutoSkillShip, eBehaviorMode.Skill, eBehaviorMode.Wait })]
     [InlineData(eCharaType.ENEMY, MOVE_TYPE.SHIP, false, new[] { eBehaviorMode.Wait })]
     [InlineData(eCharaType.PLAYER, MOVE_TYPE.MAP_CHIP, false, new[] { eBehaviorMode.Wait })]
     [InlineData(eCharaType.ENEMY, MOVE_TYPE.MAP_CHIP, false, new[] { eBehaviorMode.Wait })]

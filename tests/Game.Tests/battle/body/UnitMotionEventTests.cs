@@ -301,17 +301,18 @@ public class UnitMotionEventTests : BodyTestBase
     {
         var (u, ev, _) = Relaying();
         var other = Unit(eCharaType.ENEMY, 1, 1);
-        DragMarker.SetTargetFieldActive(true);
+        var touch = DragMarker.Instance!;
+        touch.UpdateFieldMaker(u.Transform.Position, true);
         // A row warning still running: its sign goes off with the markers and comes back with them.
         var enemy = EnemyManager.Get()!;
         enemy.StartEnemySign(0, 1, BattleManager.Get()!.battleTime + 5f, false);
         ev.SetMakerShadowActive(false);
-        Assert.False(DragMarker.IsTargetFieldActive);
+        Assert.False(touch.IsFieldMarkerShown);
         Assert.Equal(EnemySign.SignMode.Off, enemy.Sign!.Row(1));
         Assert.False(other._shadow!.ActiveSelf);
         Assert.False(u._marker!.IsVisible);
         ev.SkillFinishEventReset();
-        Assert.True(DragMarker.IsTargetFieldActive);
+        Assert.True(touch.IsFieldMarkerShown);
         Assert.Equal(EnemySign.SignMode.Start, enemy.Sign.Row(1));
         Assert.True(other._shadow.ActiveSelf);
         Assert.True(u._marker.IsVisible);

@@ -179,10 +179,11 @@ public class UnitMovementTests : BodyTestBase
         Assert.False(me.moveInfo.IsMoveAnotherPos(0.3f));   // nobody there
         Standing(3, 1, side);
         Assert.False(me.moveInfo.IsMoveAnotherPos(0.6f));
-        DragMarker.SetTargetFieldActive(true);
+        var touch = DragMarker.Instance!;
+        touch.UpdateFieldMaker(Cell(3, 1), true);
         Assert.True(me.moveInfo.IsMoveAnotherPos(0.3f));
         Assert.Equal(Cell(4, 1), me.moveInfo.moveTarget);
-        Assert.False(DragMarker.IsTargetFieldActive); // the touch control's target marker goes when another cell is taken
+        Assert.False(touch.IsFieldMarkerShown); // the touch control's target marker goes when another cell is taken
 
         me.moveInfo.moveTarget = Cell(3, 1);
         Standing(4, 1, side);

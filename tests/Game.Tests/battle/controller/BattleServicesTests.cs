@@ -85,7 +85,7 @@ public class BattleServicesTests
         // a spirit command aimed at the unit itself marks it
         CharaManager.SelectChara(p);
         p._marker!.RangeStage = CharaMarker.DispRangeState.Off;
-        p._marker.MindRangeState = CharaMarker.MindRangeStateType.On;
+        p._marker.MindRangeState = CharaMarker.DispMindRangeState.On;
         p.param!.mind.id = 1;
         f.Battle.UpdateSkillStatusGauge();
         Assert.True(Shown(p));

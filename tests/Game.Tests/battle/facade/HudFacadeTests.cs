@@ -144,7 +144,7 @@ public class HudFacadeTests
     }
 
     [Fact]
-    public void Every_child_path_the_hud_looks_up_exists_and_the_unit_panel_is_left_unbuilt()
+    public void Every_child_path_the_hud_looks_up_exists_and_the_unit_panel_is_built_under_the_hud_root()
     {
         using var f = Battle(uiRoot: true);
         var hud = InterfaceManager.Get()!;
@@ -158,7 +158,8 @@ public class HudFacadeTests
                      InterfaceManager.SubTitleLabelRoot + "txt_episode/txt_bgm_title" })
             Assert.NotNull(banner.Find(p));
         Assert.NotNull(hud.BossAppearPanel!.Transform.Find("touch_collider"));
-        Assert.Null(hud.PanelCharaInfo);
+        Assert.Same(root, hud.PanelCharaInfo!.Transform.Parent);
+        Assert.NotNull(hud.panelCharaInfo);
         Assert.NotNull(hud.panelMindBar);
         Assert.Equal(10, hud.panelManaGage.GageCapacityMax);
         Assert.NotNull(hud.GetStatusMiniGaugeTrans(ShipGaugeType.Battleship));

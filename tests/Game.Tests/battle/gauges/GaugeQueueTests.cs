@@ -121,3 +121,27 @@ public class GaugeQueueTests
         Assert.Equal(g.Transform.Position.Y + TxtDamage.BaseOffsetY, last.BasePosition.Y, 3);
     }
 }
+
+[Collection("Statics")]
+public class GaugeQueueBoundTests
+{
+    [Fact]
+    public void A_unit_hit_faster_than_its_numbers_show_keeps_the_newest_waiting_and_hands_the_oldest_back()
+    {
+        using var f = Ready();
+        var g = f.Enemy(1, 1)._statusGauge!;
+        var first = new List<TxtDamage>();
+        for (var i = 0; i < StatusGaugeChara.QueueCapacity + 5; i++)
+        {
+            g.SetResultText(i.ToString(), Color.White, DamageTextType.Normal, TxtDamage.eIconType.None, 0f, 1f);
+            if (i < 5) first.Add(g.DamageQueue[^1]);
+        }
+        Assert.Equal(StatusGaugeChara.QueueCapacity, g.DamageQueue.Count);
+        Assert.Equal("5", g.DamageQueue[0]._damageTxt!.Text);
+        Assert.All(first, d => Assert.True(d.CanUse()));
+
+        for (var i = 0; i < StatusGaugeChara.QueueCapacity + 5; i++)
+            g.SetResultStatus(StatusMessage.eStatusType.AttackUp, StatusMessage.eSkillType.None, "");
+        Assert.Equal(StatusGaugeChara.QueueCapacity, g.StatusQueue.Count);
+    }
+}

@@ -112,9 +112,9 @@ public class TreasureAndSelectIconTests
         var icon = SelectIcon();
         icon.Initialize(unit, "2", () => clicked++);
         CharaManager.CancelSelection();
-        DragMarker.IsTapIgnoreOnce = false;
+        DragMarker.Instance!.IsTapIgnoreOnce = false;
         icon.OnIconClicked();
-        Assert.True(DragMarker.IsTapIgnoreOnce);
+        Assert.True(DragMarker.Instance.IsTapIgnoreOnce);
         Assert.Equal(outcome == "selected", unit is not null && CharaManager.IsCurrent(unit));
         Assert.Equal(outcome == "refused" ? 0 : 1, clicked);
         icon.Reset();

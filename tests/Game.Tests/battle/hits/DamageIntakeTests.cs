@@ -28,6 +28,17 @@ public class DamageIntakeTests : FreshWorldTest, IDisposable
         public override float ExecBarrier(float damage) => damage * 0.5f;
     }
 
+    // An ability record of the unit, its condition indexed; no boost unless the fill sets one.
+    private static AbilityParam Give(CharaBehavior u, int condition, Action<AbilityParam> fill) =>
+        AbilityEngineFixture.Add(u, condition, a =>
+        {
+            a.atkUpPer = 0f;
+            fill(a);
+        });
+
+    // A stack taken on the intake's event shows as the record's attack rate in the stacked total.
+    private static AbilityParam Stack(CharaBehavior u, int condition) => Give(u, condition, a => { a.paramAddMax = 1; a.atkUpPer = 0.25f; });
+
     private int Hit(eDamageType type = eDamageType.Normal, int flags = 0) =>
         AppliedBy(m_atk, m_def, type, flags);
 
@@ -58,12 +69,12 @@ public class DamageIntakeTests : FreshWorldTest, IDisposable
         var ab = m_def.param!.abilityData!;
         switch (c)
         {
-            case Case.Avoided: m_def.param.agi = 60000; break; // avoid chance 1.2
-            case Case.Cloned: ab.shadowCloningRate = 1f; break;
+            case Case.Avoided: m_def.param.agi = 60000; Stack(m_def, CharaAttack.AbilityAvoided); break; // avoid chance 1.2
+            case Case.Cloned: Give(m_def, 33, a => a.shadowCloningRate = 1f); break;
             case Case.SkillBarrier: m_def._barrierSkillData = new HalfBarrier(); break;
-            case Case.AbilityBarrier: ab.stopsWeapons = true; ab.barrierPassRate = 0.25f; break;
+            case Case.AbilityBarrier: CutBarrier(ab, 0.75f); break;
             case Case.LethalThroughBarrier: m_def._barrierSkillData = new HalfBarrier(); m_def.param.hp = 400; break;
-            case Case.BarrierVoid: m_def._barrierSkillData = new HalfBarrier(); m_atk.param!.abilityData!.barrierVoid = true; break;
+            case Case.BarrierVoid: m_def._barrierSkillData = new HalfBarrier(); Give(m_atk, 36, a => a.barrierVoid = true); break;
         }
         var hpBefore = m_def.param.hp;
         var applied = m_def._attackInfo.Attacked(eDamageType.Normal, m_atk, 1000f, 0f, 0, null, 1000f, 0f, false);
@@ -77,7 +88,7 @@ public class DamageIntakeTests : FreshWorldTest, IDisposable
         {
             case eDamageType.Avoid:
                 Assert.NotNull(Status(m_def, StatusMessage.eStatusType.Avoid));
-                Assert.Contains(CharaAttack.AbilityAvoided, ab.firedConditions);
+                Assert.Equal(0.25f, ab.addAtkUpPer); // the avoid stack
                 Assert.True(m_atk.param!.isAttackMiss);
                 break;
             case eDamageType.ShadowCloning:
@@ -93,6 +104,14 @@ public class DamageIntakeTests : FreshWorldTest, IDisposable
                 Assert.Equal(c == Case.LethalThroughBarrier, barrier is not null); // the barrier text still shows
                 break;
         }
+    }
+
+    private static void CutBarrier(BattleAbility ab, float rate)
+    {
+        ab.barrierAbilityType = 63;
+        ab.barrierType = eBarrierType.CUT;
+        ab.barrierActiveType = eBarrierActiveType.ALL;
+        ab.barrierDamagePer = rate;
     }
 
     [Theory]
@@ -123,7 +142,8 @@ public class DamageIntakeTests : FreshWorldTest, IDisposable
         new SceneObject("EffectManager").AddComponent<EffectManager>();
         m_atk.param!.jobType = JOB_TYPE.SHOOTER;
         m_def.param!.jobType = JOB_TYPE.TANK;
-        m_def.param.abilityData!.stopsWeapons = true;
+        CutBarrier(m_def.param.abilityData!, 0f);
+        Stack(m_def, CharaAttack.AbilityGuarded);
         m_def.param.barrierName = "I-field";
         Hit();
         Assert.NotNull(Status(m_def, StatusMessage.eStatusType.Guard));
@@ -132,7 +152,7 @@ public class DamageIntakeTests : FreshWorldTest, IDisposable
         var flash = m_def.GetComponentsInChildren<EffectParam>().Single(e => e.SceneObject.Name == "eff_common_guard");
         Assert.Equal(new System.Numerics.Vector3(-0.2f, 3.8f, -2.9f), flash.Transform.LocalPosition); // the attacker stands left
         Assert.Same(m_atk, flash.Cb);
-        Assert.Contains(CharaAttack.AbilityGuarded, m_def.param.abilityData.firedConditions);
+        Assert.Equal(0.25f, m_def.param.abilityData!.addAtkUpPer); // the guard stack
     }
 
     [Fact]
@@ -167,7 +187,7 @@ public class DamageIntakeTests : FreshWorldTest, IDisposable
         m_def.param!.moveType = move;
         m_def.param.agi = 60000;
         m_def.param.guardRate = 1f;
-        m_def.param.abilityData!.shadowCloningRate = 1f;
+        Give(m_def, 33, a => a.shadowCloningRate = 1f);
         m_atk.param!.jobType = JOB_TYPE.CANNON; // pushes everything it hits
         Assert.Equal(980, Hit());
         Assert.Equal(0f, m_def._charaStatus._pushedPower);
@@ -177,7 +197,7 @@ public class DamageIntakeTests : FreshWorldTest, IDisposable
         // No ailments for either; a battleship also sends no reflection.
         m_atk.param.skill!.paralyzeRate = 1f;
         m_atk.param.skill.activeTime = 2f;
-        m_def.param.abilityData.reflectDamage = 1;
+        Give(m_def, 119, a => a.reflectDamageValue = 1);
         var attackerHp = m_atk.param.hp;
         m_def.param.hp = 5000;
         Hit(eDamageType.Skill);
@@ -202,9 +222,12 @@ public class DamageIntakeTests : FreshWorldTest, IDisposable
         m_atk.param.jobType = JOB_TYPE.SHOOTER;
         m_def.param.jobType = JOB_TYPE.TANK;
         m_def.param.hp = 1000;
-        var ab = m_def.param.abilityData!;
-        ab.counterAbnormal = true;
-        ab.paralyzedOffer = new StatusAbnormalInfo { time = 1f, probability = 1f };
+        Give(m_def, CharaAttack.CounterGuard, a =>
+        {
+            a.barrierActiveType = eBarrierActiveType.ALL;
+            a.paralyzeRate = 1f;
+            a.skillTime = 1f;
+        });
         m_def.param.guardCounterName = "Counter";
         Hit();
         Assert.Equal(1f, m_atk._charaStatus._paralyzedTime);
@@ -219,7 +242,7 @@ public class DamageIntakeTests : FreshWorldTest, IDisposable
     public void Shadow_clone_chance_follows_the_attackers_resist(float resist, float rate, float chance)
     {
         m_atk.param!.abilityData!.shadowCloningResistRate = resist;
-        m_def.param!.abilityData!.shadowCloningRate = rate;
+        Give(m_def, 33, a => a.shadowCloningRate = rate);
         GameRandom.Seed(5);
         var clones = Enumerable.Range(0, 2000).Count(_ => m_def._attackInfo.CheckShadowCloning(m_atk));
         Assert.InRange(clones / 2000f, chance - 0.04f, chance + 0.04f);
@@ -228,7 +251,7 @@ public class DamageIntakeTests : FreshWorldTest, IDisposable
     [Fact]
     public void Reflection_and_counters_send_at_least_ten()
     {
-        m_def.param!.abilityData!.reflectDamage = 1;
+        Give(m_def, 116, a => { a.reflectDamageValue = 1; a.barrierActiveType = eBarrierActiveType.ALL; });
         var hpBefore = m_atk.param!.hp;
         Hit();
         Assert.Equal(hpBefore - 10, m_atk.param.hp);

@@ -41,20 +41,22 @@ public class ShipAttackButtonTests
         b.Side.F.Step(Frames(b.View.BattleShiptAttackPressTimeMax) - 2);
         Assert.Equal(0, b.Budget.AttackNum);
         b.Side.F.Step(2);
-        Assert.Equal((1, 1, true), (b.Budget.AttackNum, b.Budget.AttackMax, b.Budget.IsAttackActionEnable));
-        Assert.True(b.Side.Pm.IsBattleShipAttackRequest());
+        // The granted attack runs the ship's skill at once (its motion is missing, so it ends at once) and is spent.
+        Assert.Equal((1, 1, false), (b.Budget.AttackNum, b.Budget.AttackMax, b.Budget.IsAttackActionEnable));
+        Assert.True(bhSkill.IsSkillSuccess(b.Side.Pm.PlayerShip));
+        Assert.False(b.Side.Pm.IsBattleShipAttackRequest());
         Assert.False(b.View.IsAttackBtnEnable());
         Assert.Equal(1, b.View.btn.ClickCount);
         Assert.False(b.Ctl.IsHolding);
-        // The touch control keeps its flag until the ship's attack clears it, lifting the finger included.
+        // The ship's attack has cleared the touch control's flag; lifting the finger keeps it clear.
         b.Press(false);
-        Assert.True(BattleShipActionInterface.IsExecPressing);
+        Assert.False(BattleShipActionInterface.IsExecPressing);
 
         b.Press(true);
         b.Side.F.Step(Frames(b.View.BattleShiptAttackPressTimeMax));
         b.Ctl.SetExecBattleShipAttackFlag();
         Assert.Equal(1, b.Budget.AttackNum);
-        Assert.Equal(1, b.View.btn.ClickCount);
+        Assert.False(b.Budget.IsAttackActionEnable);
         BattleShipActionInterface.InitExec();
         Assert.False(BattleShipActionInterface.IsExecPressing);
     }

@@ -71,7 +71,8 @@ public class BulletTests : ShotFixture
         var shooter = Unit(eCharaType.PLAYER, 10f);
         shooter.param!.attackFlag = Constants.AddAttackFlag(0, ATTACK_FLAG.MULTIHIT);
         var near = Unit(eCharaType.ENEMY, 7f);
-        near.param!.abilityData = new BattleAbility { multiHitVoid = true };
+        near.param!.abilityData = new BattleAbility();
+        near.param.abilityData.abilityList.Add(new AbilityParam { conditionID = 80 });
         Unit(eCharaType.ENEMY, 6.8f); // touched in the same frame, behind the cancelling unit
         var b = Fire(shooter);
         while (b.IsAlive() && b.HitList.Count == 0) Frames(1);

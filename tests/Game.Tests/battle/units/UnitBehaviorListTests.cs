@@ -49,7 +49,9 @@ public class UnitBehaviorListTests : FreshWorldTest
                 var c = Unit(row._charaType, row._moveType, row._jobType, attacker);
                 var first = Constants._BehaviorModeArray.First(r => r._charaType == row._charaType && r._moveType == row._moveType && r._jobType == row._jobType);
                 var expected = first._modeArray.Where(m => attacker || m is not (eBehaviorMode.SkillShip or eBehaviorMode.AutoSkillShip))
-                    .Where(m => BehaviorFactory.Create(m) is not null);
+                    .Where(m => BehaviorFactory.Create(m) is not null)
+                    // The ship's skill entry reads as a plain skill.
+                    .Select(m => m == eBehaviorMode.SkillShip ? eBehaviorMode.Skill : m);
                 Assert.Equal(expected, c._behaviorArray!.Skip(2).Select(b => b.Mode));
             }
         }
@@ -75,7 +77,8 @@ public class UnitBehaviorListTests : FreshWorldTest
         c.SetBehaviorIndex(1, false);
         Assert.Equal(["interrupted", "finish"], mover.Calls);
         mover.Calls.Clear();
-        c.StepBehaviors(); // the mind finishes at once (no action yet)
+        c.param!.hp = 0;
+        c.StepBehaviors(); // the mind of a fallen unit finishes at once
         Assert.Equal(3, c._behaviorIndex);
         Assert.Empty(mover.Calls); // back without a check of its own
     }

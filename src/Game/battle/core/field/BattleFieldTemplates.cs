@@ -81,9 +81,10 @@ public static class BattleFieldTemplates
                 r.FacingMark = false;
                 var c = cell.AddComponent<BoxCollider>();
                 c.Size = cellSize;
+                cell.Tag = DragMarker.GroundTag;
             }
         // the player's sortie area, a thin surface just under the cells so a ray through a cell hits the cell
-        var sortie = new SceneObject("sortie_area", body.Transform);
+        var sortie = new SceneObject("sortie_area", body.Transform) { Tag = DragMarker.GroundTag };
         var left = CellCentre(0, 0).X - GroundManager.boxWidth * 0.5f;
         var right = CellCentre(startX + width - 1, depth - 1).X + GroundManager.boxWidth * 0.5f;
         sortie.Transform.LocalPosition = new Vector3((left + right) * 0.5f, -0.05f, depth * GroundManager.boxDepth * 0.5f);

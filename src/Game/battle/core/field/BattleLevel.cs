@@ -48,7 +48,10 @@ public static class BattleLevel
         new SceneObject("EffectManager", root.Transform).AddComponent<EffectManager>();
         new SceneObject("SpStageManager", root.Transform).AddComponent<SpStageManager>();
         // 6. the field (the stage loads when the controller initialises it)
-        new SceneObject("Ground", root.Transform).AddComponent<GroundManager>();
+        var ground = new SceneObject("Ground", root.Transform);
+        ground.AddComponent<GroundManager>();
+        // The field's touch plane, picked by the touch control.
+        new SceneObject("ground_collider", ground.Transform) { Tag = DragMarker.GroundTag }.AddComponent<PlaneCollider>();
         // 7. the battle camera, placed as it is created
         var camObj = new SceneObject("BattleCamera", root.Transform);
         camObj.SetActive(false);
@@ -68,12 +71,13 @@ public static class BattleLevel
         var sides = new SceneObject(SidesName, root.Transform);
         sides.AddComponent<PlayerManager>();
         sides.AddComponent<EnemyManager>();
-        // 10. the HUD: facade, parts pool, cut-ins, mini map
+        // 10. the HUD: facade, parts pool, cut-ins, mini map, touch control
         var hud = new SceneObject(InterfaceName, root.Transform);
         hud.AddComponent<InterfaceManager>();
         new SceneObject("UIPartsManager", hud.Transform).AddComponent<UIPartsManager>();
         hud.AddComponent<CutinManager>();
         hud.AddComponent<MiniMapManager>();
+        new SceneObject("DragMarker", hud.Transform).AddComponent<DragMarker>();
         return root;
     }
 }

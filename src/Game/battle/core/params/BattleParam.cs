@@ -238,6 +238,9 @@ public sealed partial class BattleParam
     public void AbilityExecDamagedBonus() => abilityData?.ExecParamAddDamaged();
     public void AbilityExecDeathBonus() => abilityData?.ExecParamAddFriendDead();
 
+    /// <summary>The wave-start heal shares of the unit's abilities; all 0 without an engine.</summary>
+    public PlayerManager.HealInfo AbilityExecWaveHeal() => abilityData?.ExecHealWaveStart() ?? new PlayerManager.HealInfo();
+
     // Time reductions: the factor the hit intake multiplies a state's duration by.
 
     public float GetPoisionTimeReduction() => abilityData is null ? 1f : 1f - abilityData.GetPoisionTimeReduction();

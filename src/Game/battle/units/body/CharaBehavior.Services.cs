@@ -59,6 +59,9 @@ public partial class CharaBehavior
         {
             SetLayerRecursively(Transform, Layers.NameToLayer("Enemy"));
             SceneObject.Layer = player;
+            // An enemy ship's touch collider keeps the layer the touch control's line search looks on.
+            if (_ref?._sphereCollider is { } s && s.IsAlive() && s.SceneObject.CompareTag(DragMarker.ShipTag))
+                s.SceneObject.Layer = Layers.NameToLayer("Enemy_Ship");
         }
         ShowAttachments(bActive);
     }

@@ -150,7 +150,7 @@ public class CharaMotionEvent : Component
     {
         if (!IsSetup) return;
         Unit!.SetMakerActive(isActive);
-        if (InterfaceManager.Get() is not null) DragMarker.SetTargetFieldActive(isActive);
+        DragMarker.Instance?.SetTargetFieldActive(isActive);
         foreach (var c in CharaManager.Search(TagChara.All, TagMove.Chara, TagStatus.AliveActive).list)
             if (c.IsAlive() && c._shadow.IsAlive()) c._shadow!.SetActive(isActive);
         if (EnemyManager.Get() is { } enemy)

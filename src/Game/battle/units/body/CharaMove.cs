@@ -333,7 +333,7 @@ public sealed class CharaMove
             }
         }
         moveTarget = chosen ? choice : GroundManager.GetPos(gx, gz);
-        DragMarker.SetTargetFieldActive(false);
+        DragMarker.Instance?.SetTargetFieldActive(false);
         return true;
     }
 

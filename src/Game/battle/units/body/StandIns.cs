@@ -23,9 +23,3 @@ public partial class baseBehavior
     /// <summary>The near-move behaviour's automatic wait.</summary>
     public virtual void SetWaitAutoTime() { }
 }
-
-public partial class bhSkill
-{
-    /// <summary>The unit a barrage hit last.</summary>
-    public CharaBehavior? _ranbuBulletHitChara;
-}

@@ -51,6 +51,7 @@ public static class MapchipTemplates
         foreach (var (stage, share) in stages) Group(body, model.Name + "_" + stage, model.Height * share, model.Color);
         var unit = root.AddComponent<CharaBehavior>();
         unit.Enabled = false;
+        body.Tag = DragMarker.CharacterTag;
         var sphere = body.AddComponent<SphereCollider>();
         sphere.Center = new Vector3(0, 0.5f, 0);
         sphere.Radius = 0.5f;
