@@ -40,4 +40,43 @@ internal static class ScreenshotPixels
             }
         return (lighted, total == 0 ? 0 : same / (double)total);
     }
+
+    /// <summary>Share of a box around a point where the window agrees with the CPU drawing, and whether the box shows anything but one colour.</summary>
+    public static (double Agree, bool Drawn) Box(ImageResult img, Rasterizer cpu, System.Numerics.Vector2 at, int half = 6)
+    {
+        int same = 0, total = 0;
+        var first = Px(img, (int)at.X, (int)at.Y);
+        var varied = false;
+        for (var y = (int)at.Y - half; y <= (int)at.Y + half; y++)
+            for (var x = (int)at.X - half; x <= (int)at.X + half; x++)
+            {
+                var a = Px(img, x, y);
+                var b = Bytes(cpu.GetPixel(x, y));
+                total++;
+                if (Math.Abs(a[0] - b[0]) <= 24 && Math.Abs(a[1] - b[1]) <= 24 && Math.Abs(a[2] - b[2]) <= 24) same++;
+                if (Math.Abs(a[0] - first[0]) + Math.Abs(a[1] - first[1]) + Math.Abs(a[2] - first[2]) > 30) varied = true;
+            }
+        return (same / (double)total, varied);
+    }
+
+    /// <summary>Runs the program in a window with a tap script and the given options, in its own data folder under <paramref name="root"/>.</summary>
+    public static ProgramRunner.Result Scripted(string root, string script, IEnumerable<string> args, string what)
+    {
+        var file = Path.Combine(root, "walk.txt");
+        File.WriteAllText(file, script);
+        var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = root };
+        psi.ArgumentList.Add(ProgramRunner.ProgramPath());
+        foreach (var a in args.Concat(["--data-dir", Path.Combine(root, "dirs")])) psi.ArgumentList.Add(a);
+        psi.Environment[TapScript.EnvironmentVariable] = file;
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(300_000))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail(what + " did not end within five minutes");
+        }
+        p.WaitForExit();
+        return new ProgramRunner.Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
 }
