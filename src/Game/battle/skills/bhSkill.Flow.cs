@@ -117,6 +117,7 @@ public partial class bhSkill
         c.directionType = dir;
         c._charaMaterial?.InitDirection(dir);
         ShapeOf(kind)?.Start(this);
+        DragMarker.Instance?.ResetAll();
         p.attackRadius = p.skillAttackRadius;
         if (c._marker.IsAlive())
         {
