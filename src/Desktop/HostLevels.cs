@@ -28,6 +28,7 @@ public static class HostLevels
         Lumora.Battle.Results.ResultExpDemoLevel.Register();
         Lumora.Battle.LocalBattleLevel.Register();
         Lumora.Battle.WideFieldDemoLevel.Register();
+        Lumora.Battle.CutinDemoLevel.Register();
         Lumora.Battle.ResultSequenceDemoLevel.Register();
         Lumora.Battle.HudDemoLevel.Register();
     }

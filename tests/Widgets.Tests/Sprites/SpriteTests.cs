@@ -30,6 +30,29 @@ public class SpriteTests : WidgetTestBase
         Assert.False(atlas.GetSprite("big").IsPlaceholder);
     }
 
+    [Theory]
+    [InlineData(true, new[] { "b", "c", "a", "b", "c" })]
+    [InlineData(false, new[] { "b", "c", "c", "c", "c" })]
+    public void A_sprite_animation_shows_its_frames_in_turn_on_real_time_and_holds_while_disabled(bool loop, string[] shown)
+    {
+        var s = UIBuild.Sprite(_panel.Transform, "s", "icons", "a", 10, 10);
+        var frames = s.SceneObject.AddComponent<UISpriteAnimation>();
+        frames.Frames = ["a", "b", "c"];
+        frames.FramesPerSecond = 10;
+        frames.Loop = loop;
+        Host.World.Clock.TimeScale = 0f;
+        var seen = new List<string>();
+        for (var i = 0; i < 5; i++)
+        {
+            Host.Step(3);
+            seen.Add(s.SpriteName);
+        }
+        Assert.Equal(shown, seen);
+        frames.Enabled = false;
+        Host.Step(6);
+        Assert.Equal(shown[^1], s.SpriteName);
+    }
+
     [Fact]
     public void Make_pixel_perfect_takes_the_sprites_size()
     {

@@ -58,6 +58,8 @@ public sealed partial class PlayerManager
                 false, false, DataContext.IsExistBattleShipAction(cap));
             bm?.addCharaBehavior(ship, true);
             PlayerShip = ship;
+            var capPicture = DataContext.GetCaptainBaseData(cap.bid)?.img_c;
+            CutinManager.LoadCaptainTexture(capPicture, capPicture, cap.bid);
             all.Add(ship);
         }
 
@@ -96,6 +98,8 @@ public sealed partial class PlayerManager
             var unit = CharacterFactory.CreateCharacterFromTemplate(eCharaType.PLAYER, record, PlayerShip is not null ? i + 1 : i, cell, dir,
                 null, false, false, false);
             bm?.addCharaBehavior(unit, true);
+            CutinManager.LoadPilotTexture(record.img_pilot);
+            CutinManager.LoadPilotPortraitResorces(record.portrait_pilot);
             unit.SetExBehaviorMode(isContinue ? eBehaviorMode.exAppear : eBehaviorMode.exWait);
             all.Add(unit);
             switch (BattleDataUtil.GetManaType(record.jobType))

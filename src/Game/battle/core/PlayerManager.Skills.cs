@@ -102,8 +102,8 @@ public sealed partial class PlayerManager
     {
         _isCutinRequest = true;
         _isCaptainExec = true;
-        CutinManager.CancelCaptainManaCutin();
-        CutinManager.CancelCaptainDamagedCutin();
+        CutinManager.CaptainManaCutinCancel();
+        CutinManager.CaptainDamagedCutinCancel();
     }
 
     public bool IsCaptainCutinWait() => _isCaptainExec;

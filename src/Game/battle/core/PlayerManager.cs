@@ -125,7 +125,7 @@ public sealed partial class PlayerManager : Component
             if (PlayerShip.IsAlive()) bm.SetSkillPause(true, PlayerShip);
             _isCutinRequest = false;
             _isCutinPause = false;
-            CutinManager.RequestCaptainCutin(BattleDataManager.party?.cap, EndCaptainCutin, null);
+            CutinManager.CaptainCutinRequest(BattleDataManager.party?.cap, EndCaptainCutin, null);
         }
         if (!_isCutinPause) return;
         _cutinWaitCounter -= Clock.DeltaTime;

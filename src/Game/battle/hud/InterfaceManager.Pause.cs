@@ -172,9 +172,8 @@ public sealed partial class InterfaceManager
     {
         cutInRequests.Add((unit, zoomKeep, movie));
         var p = unit.param;
-        CutinManager.SkillCutinRequest(new CutinManager.SkillCutin(p, p?.jobType ?? default, p?.pilotName, name, p?.skill?.text,
-            p?.img_pilot, p?.portrait_pilot, p?.abilityData?.isAwake == true, onEnd, unit._charaParamInfo.isBattleShipAttacker, movie,
-            onSkip, unit._attackInfo.IsSkillMoviewSkip));
+        CutinManager.SkillCutinRequest(p, p?.jobType ?? default, p?.pilotName, name, p?.skill?.text, p?.img_pilot, p?.portrait_pilot,
+            p?.abilityData?.isAwake == true, onEnd, unit._charaParamInfo.isBattleShipAttacker, movie, onSkip, unit._attackInfo.IsSkillMoviewSkip);
     }
 
     /// <summary>"name Lv3"; from level 6 on "Velta" for the unit's Velta skill, else "MAX".</summary>

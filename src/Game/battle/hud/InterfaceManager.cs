@@ -72,7 +72,7 @@ public sealed partial class InterfaceManager : SingletonBase<InterfaceManager>
     /// <summary>The per-frame work: the deferred pause, the continued pause and the battleship gauges.</summary>
     public void Upkeep()
     {
-        if (_reqPause && CutinManager.Get() is { } cm && cm.IsAllStopping())
+        if (_reqPause && CutinManager.IsAllStopping())
         {
             _reqPause = false;
             panelBattleGUI?.OnPauseButton(null);
@@ -85,8 +85,7 @@ public sealed partial class InterfaceManager : SingletonBase<InterfaceManager>
     protected override void OnAppPause(bool paused)
     {
         if (!paused || _isVersus || !_started) return;
-        var cm = CutinManager.Get();
-        if (cm is null || cm.IsPlaying(CutinManager.CutinType.Skill)) _reqPause = true;
+        if (!CutinManager.IsInitialized() || CutinManager.IsPlaying(CutinManager.CutinType.Skill)) _reqPause = true;
         else if (!TutorialMenuBase.IsShowing) panelBattleGUI?.OnPauseButton(null);
     }
 

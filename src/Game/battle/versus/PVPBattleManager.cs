@@ -18,6 +18,7 @@ public partial class PVPBattleManager
         {
             s_gamePause = false;
             s_inst = null;
+            OnChangePauseAction = null;
         };
     }
 
@@ -26,6 +27,16 @@ public partial class PVPBattleManager
     {
         get => s_gamePause;
         set => s_gamePause = value;
+    }
+
+    /// <summary>Raised when a versus battle pauses (true) or resumes (false).</summary>
+    public static event Action<bool>? OnChangePauseAction;
+
+    /// <summary>Pauses or resumes the versus battle (the pause flag only, until the versus sequence exists).</summary>
+    public void PauseGame(bool isPause)
+    {
+        s_gamePause = isPause;
+        if (OnChangePauseAction is not null) GameCalls.Invoke(OnChangePauseAction, isPause, this, "versus pause change");
     }
 
     /// <summary>The versus controller of the running versus battle; set by its set-up.</summary>

@@ -39,6 +39,11 @@ public sealed class PVPInterfaceManager : Component
 
     public void ExecSkillCutinEvent(CharaBehavior unit, bool zoomKeep, int movieNumber) => skillCutinRequests.Add((unit, zoomKeep, movieNumber));
 
+    /// <summary>Whether the system buttons show (a skill cut-in's end shows them).</summary>
+    public bool IsSystemButtonShown { get; private set; } = true;
+
+    public void DispSystemButton(bool show) => IsSystemButtonShown = show;
+
     public int ContinueMovieCount { get; private set; }
 
     public void ContinueMovieStart() => ContinueMovieCount++;

@@ -122,7 +122,7 @@ public class ManaGaugeAndMindBarTests
         CutinManager.MindCutinRequest("p", "m", "t", null, false, null);
         bar.OnPilotIconTap();
         Assert.Same(b, CharaManager.Current);
-        f.Step(2);
+        for (var i = 0; i < 120 && CutinManager.IsAnyPlaying; i++) f.Step(1);
         InterfaceManager.Get()!.ExecOverKilledSkillStopChara(a);
         bar.OnPilotIconTap();
         Assert.Same(b, CharaManager.Current);

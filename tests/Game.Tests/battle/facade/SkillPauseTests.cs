@@ -174,9 +174,11 @@ public class SkillPauseTests
         gui.ChangeButtonVisible(true);
         s.Hud.ExecSkillStopChara(s.Players[0]);
         s.Hud.ExecCutInEvent(s.Players[0], false, 0);
-        Assert.True(CutinManager.Get()!.IsPlaying(CutinManager.CutinType.Skill));
+        Assert.True(CutinManager.IsPlaying(CutinManager.CutinType.Skill));
         s.F.World.NotifyPause(true);
-        Assert.False(s.F.Battle.IsGamePause);
+        s.F.Step(2);
+        Assert.False(gui.IsPauseDialogOpen);
+        for (var i = 0; i < 120 && CutinManager.IsPlaying(CutinManager.CutinType.Skill); i++) s.F.Step(1);
         s.F.Step(2);
         Assert.True(s.F.Battle.IsGamePause);
         Assert.True(gui.IsPauseDialogOpen);

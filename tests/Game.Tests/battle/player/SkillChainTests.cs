@@ -110,10 +110,9 @@ public class SkillChainTests
         Assert.True(pm.IsCaptainCutinWait());
         Assert.True(pm.IsCaptainCutinPlaying());
         side.F.Step();
-        // The request is taken and the units stop; the stand-in cut-in ends on the next frame.
+        // The request is taken and the units stop until the captain's cut-in ends (at once: this party has no captain).
         Assert.True(side.F.Battle.isSkillPause);
-        Assert.True(pm.IsCaptainCutinWait());
-        side.F.Step();
+        for (var i = 0; i < 120 && pm.IsCaptainCutinWait(); i++) side.F.Step();
         Assert.False(pm.IsCaptainCutinWait());
         Assert.True(pm.IsCaptainCutinPlaying());
         Assert.InRange(pm.CutinWaitCounter, 2 * PlayerManager.CutinWaitPerBuff - BattleFixture.FrameTime - 1e-4f, 2 * PlayerManager.CutinWaitPerBuff);
@@ -139,6 +138,8 @@ public class SkillChainTests
         Assert.True(side.Pm.IsCaptainCutinWait());
         side.Enemy.ChangeWaveMode(WaveMode.Battle);
         side.F.Step(2);
+        Assert.True(CutinManager.IsPlaying(CutinManager.CutinType.Captain));
+        for (var i = 0; i < 120 && side.Pm.IsCaptainCutinWait(); i++) side.F.Step();
         Assert.False(side.Pm.IsCaptainCutinWait());
     }
 }

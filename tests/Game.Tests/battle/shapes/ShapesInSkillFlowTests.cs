@@ -28,7 +28,7 @@ public class ShapesInSkillFlowTests
         var foe = f.Enemy(3, 1, move: MOVE_TYPE.SCARE_CROW, hp: 1000000);
         foe.Transform.Position = ShapeBattle.Cell(3.4f, 1f);
         Assert.True(f.Start(u));
-        Assert.True(f.RunOut(u, DefaultMotions.SkillLength + bhSkill.LoopAllowance + 1f));
+        Assert.True(f.RunOut(u, DefaultMotions.SkillLength + bhSkill.LoopAllowance + 1f + SkillRig.CutinAllowance));
         Assert.Equal(HittingKinds.Contains(kind), hits.Any(h => h.Target == foe && h.Shooter == u));
         Assert.False(foe._isHitStopping);
         Assert.Empty(World.Current.FindAll<SkillNageAnimation>());
@@ -43,7 +43,7 @@ public class ShapesInSkillFlowTests
         var foe = f.Enemy(3, 1, move: MOVE_TYPE.SCARE_CROW, hp: 1000000);
         foe.Transform.Position = ShapeBattle.Cell(3.4f, 1f);
         Assert.True(f.Start(u));
-        Assert.True(f.Until(() => World.Current.FindAll<SkillNageAnimation>().Count == 1, 1f));
+        Assert.True(f.Until(() => World.Current.FindAll<SkillNageAnimation>().Count == 1, 1f + SkillRig.CutinAllowance));
         Assert.True(foe._isHitStopping);
         u._charaParamInfo.isDownReq = true;
         Assert.True(f.RunOut(u, 1f));

@@ -24,7 +24,7 @@ public class SkillChargeAndHoldTests
         if (!breaks)
         {
             Assert.True(u.IsSkillPlaying);
-            Assert.True(f.Until(() => s._isChargeEnd, 2f));
+            Assert.True(f.Until(() => s._isChargeEnd, 2f + SkillRig.CutinAllowance));
             Assert.True(f.RunOut(u, 3f));
             Assert.True(bhSkill.IsSkillSuccess(u));
             return;
@@ -81,7 +81,7 @@ public class SkillChargeAndHoldTests
         var mate = f.Player(3, 0, move: MOVE_TYPE.NONE);
         Assert.True(f.Start(u));
         var s = u.Skill();
-        Assert.True(f.Until(() => s._enemyList.Count > 0, 1f));
+        Assert.True(f.Until(() => s._enemyList.Count > 0, 1f + SkillRig.CutinAllowance));
         Assert.True(a._isHitStopping && b._isHitStopping);
         Assert.False(boss._isHitStopping || chip._isHitStopping || mate._isHitStopping);
         Assert.Equal(2, s._enemyList.Count);

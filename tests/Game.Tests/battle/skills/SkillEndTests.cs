@@ -27,7 +27,7 @@ public class SkillEndTests
     {
         var (f, u) = Killer(skip: false, background: false);
         using var _ = f;
-        Assert.True(f.Until(() => MovieRequests() > 0, 2f));
+        Assert.True(f.Until(() => MovieRequests() > 0, 2f + SkillRig.CutinAllowance));
         Assert.False(u.IsSkillPlaying);
         Assert.True(u.Skill().finalMovie);
         Assert.True(bhSkill.IsSkillSuccess(u));
@@ -38,7 +38,7 @@ public class SkillEndTests
     {
         var (f, u) = Killer(skip: false, background: true);
         using var _ = f;
-        Assert.True(f.Until(() => MovieRequests() > 0, 2f));
+        Assert.True(f.Until(() => MovieRequests() > 0, 2f + SkillRig.CutinAllowance));
         var started = f.World.Clock.UnscaledTime;
         Assert.True(u.IsSkillPlaying);
         // Real time counts: a slowed battle does not stretch the delay.
@@ -55,7 +55,7 @@ public class SkillEndTests
         var (f, u) = Killer(skip: true, background: true);
         using var _ = f;
         u.Skill()._waitTimer = -1f;
-        Assert.True(f.RunOut(u, 2f));
+        Assert.True(f.RunOut(u, 2f + SkillRig.CutinAllowance));
         Assert.Equal(0, MovieRequests());
         Assert.True(u.Skill().finalMovieEnd);
     }

@@ -19,7 +19,7 @@ public class SkillMotionEventTests
         var u = f.Player(4, 1, move: MOVE_TYPE.NONE).WithSkill(kind).WithEffects();
         Assert.True(f.Start(u));
         // Loops nobody ends (the recording shape ends none) run out after their allowance: nothing waits for ever.
-        Assert.True(f.RunOut(u, DefaultMotions.SkillLength + bhSkill.LoopAllowance + 1f));
+        Assert.True(f.RunOut(u, DefaultMotions.SkillLength + bhSkill.LoopAllowance + 1f + SkillRig.CutinAllowance));
         var k = kind + " ";
         Assert.Equal(1, log.Count(l => l == k + "start"));
         Assert.Equal(1, log.Count(l => l == k + "release"));

@@ -65,7 +65,7 @@ public class SkillRelayTests
         u.param.skill.atkUpVal = 10f;
         Assert.True(f.Start(u));
         Assert.False(u._charaStatus.IsExecSkillStatusUp());
-        Assert.True(f.RunOut(u, 2f));
+        Assert.True(f.RunOut(u, 2f + SkillRig.CutinAllowance));
         Assert.True(u._charaStatus.IsExecSkillStatusUp());
         Assert.True(u._charaParamInfo.isSkillBehaviorActive);
         Assert.DoesNotContain("14 attack", log);
@@ -101,7 +101,7 @@ public class SkillRelayTests
         u._attackInfo.SetOverKilledAttack(true);
         foreach (var t in new[] { downed, boss, standing }) t._attackInfo.SetOverKilledTarget(u);
         downed.param!.hp = boss.param!.hp = 0;
-        Assert.True(f.RunOut(u, 2f));
+        Assert.True(f.RunOut(u, 2f + SkillRig.CutinAllowance));
         Assert.False(downed.IsAlive());
         Assert.True(boss.IsAlive());
         Assert.True(boss._attackInfo.IsOverKilledDeleyDelete());

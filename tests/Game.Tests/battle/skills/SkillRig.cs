@@ -56,5 +56,8 @@ internal static class SkillRig
     }
 
     /// <summary>Steps until the unit's skill is over; true when it ended within the time.</summary>
+    /// <summary>A player's skill cut-in pauses the battle while its panel plays (real time), so waits on the skill allow for it.</summary>
+    public const float CutinAllowance = 2f;
+
     public static bool RunOut(this BattleFixture f, CharaBehavior u, float maxSeconds = 10f) => f.Until(() => !u.IsSkillPlaying, maxSeconds);
 }

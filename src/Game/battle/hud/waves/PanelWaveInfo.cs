@@ -136,12 +136,12 @@ public sealed class PanelWaveInfo
                     Finish();
                     break;
                 }
-                CutinManager.RequestCaptainCutin(cap, null, "");
+                CutinManager.CaptainCutinRequest(cap, null, "");
                 GroundManager.Get()?.SetCaptaiSkillColor();
                 actMode = ActMode.CapCatin;
                 break;
             case ActMode.CapCatin:
-                if (CutinManager.Get() is { } cutin && cutin.IsPlaying(CutinManager.CutinType.Captain)) break;
+                if (CutinManager.IsPlaying(CutinManager.CutinType.Captain)) break;
                 DecideExplanation();
                 break;
             case ActMode.CapTutorial:

@@ -16,17 +16,3 @@ public partial class baseBehavior
     /// <summary>The near-move behaviour's automatic wait.</summary>
     public virtual void SetWaitAutoTime() { }
 }
-
-/// <summary>The player's chosen finishing-skill cut-in style per unit; none is stored yet, so every unit has none.</summary>
-public static class SkillCutinManager
-{
-    public enum CutinType
-    {
-        NONE = 0,
-        NORMAL = 1,
-        CROSS_COMBO = 2,
-        VELTA_SKILL = 3,
-    }
-
-    public static CutinType LoadSetting(BattleParam? param) => CutinType.NONE;
-}

@@ -1,0 +1,30 @@
+using Lumora.Battle;
+
+namespace Lumora.Screens.Events;
+
+/// <summary>The defeat event's scripted battle playback. Only its cut-in record, which the cut-in player plays.</summary>
+public static class DefeatBattleMain
+{
+    public sealed class CutInData
+    {
+        public JOB_TYPE jobType;
+        public string? pilotName;
+        public string? skillName;
+        public string? skillText;
+        public string? pilotTextureName;
+        public string? pilotPortraitName;
+        public string? movieName;
+        public int voice_id;
+        public string? voice_name;
+        public bool isVelta;
+    }
+}
+
+/// <summary>The defeat event's data of the current scene. No defeat event plays yet: there is never an instance.</summary>
+public sealed class DefeatEventData
+{
+    public static DefeatEventData? Instance => null;
+
+    /// <summary>The total length of the pilot's matching voice cues; none are played yet, so 0.</summary>
+    public static float PlayVoice(int voiceId, string? cueName) => 0f;
+}

@@ -1,0 +1,93 @@
+using Lumora.Api;
+using Lumora.Data;
+
+namespace Lumora.Battle.Tests;
+
+[Collection("Statics")]
+public class CaptainAndMindCutinTests
+{
+    private const int Ship = 40000001;
+
+    private static void CaptainRecords()
+    {
+        DataContext.captain = [new SSvCaptainBaseData { id = Ship, nick_name = "Captain Rho", skl_id = 660001, skl_serif = 11, skl_id2 = 660002, skl_serif2 = 12 }];
+        DataContext.skill_captain = [new SSvSkillCaptainBaseData { id = 660001, name = "Steady" }, new SSvSkillCaptainBaseData { id = 660002, name = "Full Burst" }];
+        DataContext.msg_serif_base = [new SSvMessageSerifBaseData { id = 11, say = "Hold the line" }, new SSvMessageSerifBaseData { id = 12, say = "All guns" }];
+    }
+
+    [Theory]
+    [InlineData(9, "【Steady】", "『Hold the line』")]
+    [InlineData(10, "【Full Burst】", "『All guns』")]
+    public void The_captain_cut_in_takes_the_second_skill_and_line_from_level_ten(int level, string skill, string comment)
+    {
+        using var s = new CutinStage();
+        CaptainRecords();
+        Assert.True(CutinManager.CaptainCutinRequest(new SSvCaptain { bid = Ship, lv = level }, () => s.Events.Add("end"), null));
+        var panel = s.M.CaptainPanel!;
+        Assert.True(panel.IsPlaying);
+        Assert.Equal(skill, panel.captainSkillNameLabel!.Text);
+        Assert.Equal(comment, panel.captainCommentLabel!.Text);
+        Assert.Equal("Captain Rho", panel.captainNameLabel!.Text);
+        // The marks come from the CJK fallback face when the main face lacks them.
+        var font = panel.captainSkillNameLabel.Font;
+        if (!font.IsBuiltin) Assert.All("【】『』", c => Assert.True(font.HasGlyph(c), $"no face draws {c}"));
+        Assert.True(s.F.Until(() => !panel.IsPlaying, 3f));
+        Assert.Equal(["end"], s.Events);
+    }
+
+    [Fact]
+    public void A_touch_stops_the_captain_cut_in_only_after_its_first_second_and_the_option_off_calls_back_at_once()
+    {
+        using var s = new CutinStage();
+        CaptainRecords();
+        CutinManager.CaptainCutinRequest(Ship, 1, () => s.Events.Add("end"), null);
+        var panel = s.M.CaptainPanel!;
+        var touch = panel.touchEvent!;
+        s.F.Seconds(0.5f);
+        touch.Press!(touch.SceneObject, true);
+        Assert.True(panel.IsPlaying);
+        s.F.Seconds(0.7f);
+        touch.Press!(touch.SceneObject, true);
+        Assert.False(panel.IsPlaying);
+        Assert.Equal(["end"], s.Events);
+
+        OptionContext.enableCaptainCutin = false;
+        Assert.False(CutinManager.CaptainCutinRequest(Ship, 1, () => s.Events.Add("off"), null));
+        Assert.Equal(["end", "off"], s.Events);
+        Assert.False(panel.IsPlaying);
+    }
+
+    [Fact]
+    public void The_mana_and_damage_lines_write_their_label_and_play_until_cancelled()
+    {
+        using var s = new CutinStage();
+        Assert.True(CutinManager.CaptainManaCutinRequest("Mana charged", Ship));
+        Assert.True(CutinManager.CaptainDamagedCutinRequest("We are hit", Ship));
+        Assert.True(CutinManager.IsPlaying(CutinManager.CutinType.ManaCharge));
+        Assert.True(CutinManager.IsPlaying(CutinManager.CutinType.ShipDamage));
+        Assert.Equal("Mana charged", s.M.CaptainManaPanel!.GetComponentsInChildren<Widgets.UILabel>(true).Single().Text);
+        Assert.Equal("We are hit", s.M.CaptainDamagedPanel!.GetComponentsInChildren<Widgets.UILabel>(true).Single().Text);
+        CutinManager.CaptainManaCutinCancel();
+        CutinManager.CaptainDamagedCutinCancel();
+        Assert.False(CutinManager.IsPlaying(CutinManager.CutinType.ManaCharge));
+        Assert.False(CutinManager.IsPlaying(CutinManager.CutinType.ShipDamage));
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void Selecting_away_from_a_controllable_unit_stops_the_mind_cut_in(bool previousUncontrolled, bool keepsPlaying)
+    {
+        using var s = new CutinStage();
+        var a = s.F.Player(5, 0);
+        var b = s.F.Player(5, 1);
+        CharaManager.SelectChara(a);
+        Assert.True(CutinManager.MindCutinRequest("Pilot", "Focus", "Sure hit", null, false, () => s.Events.Add("end")));
+        Assert.True(CutinManager.IsPlaying(CutinManager.CutinType.Mind));
+        a._charaStatus.unControl = previousUncontrolled;
+        CharaManager.SelectChara(b);
+        Assert.Equal(keepsPlaying, CutinManager.IsPlaying(CutinManager.CutinType.Mind));
+        Assert.Equal(keepsPlaying ? 0 : 1, s.Count("end"));
+        Assert.Equal("Focus", s.M.MindPanel!.mindNameLabel!.Text);
+    }
+}
