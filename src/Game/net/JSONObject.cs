@@ -23,12 +23,17 @@ public sealed class JSONObject : IDictionary<string, object?>, IReadOnlyDictiona
     // Integers the reader left unmade: their slot in _values holds a marker and the number sits here, at the same
     // place. Most are read once into a typed field and never need a string or a box of their own.
     private long[]? _numbers;
+    // The answer text behind texts left unmade; their number holds the start (high half) and length (low half).
+    private string? _source;
 
     /// <summary>Marks a slot whose value is the integer in <see cref="_numbers"/>, as text.</summary>
     internal static readonly object LazyText = new();
 
     /// <summary>Marks a slot whose value is the integer in <see cref="_numbers"/>, as a long.</summary>
     internal static readonly object LazyLong = new();
+
+    /// <summary>Marks a slot whose value is a text of the answer, at the place <see cref="_numbers"/> gives.</summary>
+    internal static readonly object LazySlice = new();
 
     public JSONObject() : this(4) { }
 
@@ -39,8 +44,9 @@ public sealed class JSONObject : IDictionary<string, object?>, IReadOnlyDictiona
     }
 
     /// <summary>Takes over arrays filled by the reader; the names are already free of repeats.</summary>
-    internal JSONObject(string[] keys, object?[] values, int count, bool sharedKeys, long[]? numbers = null)
+    internal JSONObject(string[] keys, object?[] values, int count, bool sharedKeys, long[]? numbers = null, string? source = null)
     {
+        _source = source;
         _keys = keys;
         _values = values;
         _count = count;
@@ -107,6 +113,7 @@ public sealed class JSONObject : IDictionary<string, object?>, IReadOnlyDictiona
     {
         if (ReferenceEquals(v, LazyText)) v = _numbers![i].ToString(System.Globalization.CultureInfo.InvariantCulture);
         else if (ReferenceEquals(v, LazyLong)) v = JsonReaderCore.BoxedLong(_numbers![i]);
+        else if (ReferenceEquals(v, LazySlice)) v = _source!.Substring((int)(_numbers![i] >> 32), (int)_numbers[i]);
         else return v;
         _values[i] = v;
         return v;
@@ -143,6 +150,7 @@ public sealed class JSONObject : IDictionary<string, object?>, IReadOnlyDictiona
         _keys = Array.Empty<string>();
         _values = Array.Empty<object?>();
         _numbers = null;
+        _source = null;
         _count = 0;
         _sharedKeys = false;
         _index = null;

@@ -174,7 +174,7 @@ internal sealed class JsonReaderCore
             _i++;
             string? name = shape is null ? null : PredictedName(shape, _count - start);
             bool predicted = name is not null;
-            name ??= ReadString(true);
+            name ??= (string)ReadString(true);
             if (!SkipSpace()) return Fail(Range());
             if (s[_i] != ':') return Fail(Punctuation(JSONFormatException.ERRCODE_NO_COLON, _i));
             _i++;
@@ -371,7 +371,7 @@ internal sealed class JsonReaderCore
         if (_count == _values.Length) Grow();
         ref Frame f = ref _frames[depth];
         if (!predicted || !f.AllPredicted) StoreKey(ref f, depth, key);
-        if (ReferenceEquals(value, JSONObject.LazyText) || ReferenceEquals(value, JSONObject.LazyLong))
+        if (ReferenceEquals(value, JSONObject.LazyText) || ReferenceEquals(value, JSONObject.LazyLong) || ReferenceEquals(value, JSONObject.LazySlice))
         {
             _numbers[_count] = _unmade;
             f.Unmade = true;
@@ -450,7 +450,7 @@ internal sealed class JsonReaderCore
             if (count == n && !HasEscapedName(keys)) _shapes[depth] = keys;
         }
         _count = start;
-        return new JSONObject(keys, values, count, sharedKeys: true, numbers);
+        return new JSONObject(keys, values, count, sharedKeys: true, numbers, numbers is null ? null : _s);
     }
 
     private static bool HasEscapedName(string[] keys)
@@ -580,7 +580,7 @@ internal sealed class JsonReaderCore
     }
 
     /// <summary>Reads from after the opening quote to the first quote no backslash skips, then unescapes.</summary>
-    private string ReadString(bool isName)
+    private object ReadString(bool isName)
     {
         int start = _i;
         int j = IndexOfQuoteOrBackslash(start);
@@ -590,7 +590,14 @@ internal sealed class JsonReaderCore
             _i = j + 1;
             var plain = _s.AsSpan(start, j - start);
             if (plain.Length <= TextCache.ShortLength) return _cache.Short(_s, start, plain.Length);
-            return isName ? _cache.Name(plain) : new string(plain);
+            if (isName) return _cache.Name(plain);
+            // A longer text member is left unmade, as integers are: it is mostly read once, into a field.
+            if (_frames[_depth - 1].IsObject)
+            {
+                _unmade = ((long)start << 32) | (uint)plain.Length;
+                return JSONObject.LazySlice;
+            }
+            return new string(plain);
         }
         // A backslash makes the scan skip the character after it.
         while (true)
