@@ -44,11 +44,14 @@ internal sealed class JsonReaderCore
 
     private string[] _keys = new string[64];
     private object?[] _values = new object?[64];
-    // The integers behind unmade members, at their places in _values.
-    private long[] _numbers = new long[64];
+    // Where the unmade members' texts start, at their places in _values.
+    private int[] _places = new int[64];
     private int _count;
-    // The integer the last number read stands for, when it came back as a marker.
-    private long _unmade;
+    // Where the last value read starts, when it came back as a marker.
+    private int _unmade;
+    // The block closed objects take their places from, shared by the objects of one answer.
+    private int[] _placeBlock = Array.Empty<int>();
+    private int _placeBlockUsed;
 
     private string[]?[] _shapes = new string[]?[16];
 
@@ -373,7 +376,7 @@ internal sealed class JsonReaderCore
         if (!predicted || !f.AllPredicted) StoreKey(ref f, depth, key);
         if (ReferenceEquals(value, JSONObject.LazyText) || ReferenceEquals(value, JSONObject.LazyLong) || ReferenceEquals(value, JSONObject.LazySlice))
         {
-            _numbers[_count] = _unmade;
+            _places[_count] = _unmade;
             f.Unmade = true;
         }
         Put(_values, _count, value);
@@ -403,7 +406,7 @@ internal sealed class JsonReaderCore
     {
         Array.Resize(ref _values, _values.Length * 2);
         Array.Resize(ref _keys, _keys.Length * 2);
-        Array.Resize(ref _numbers, _numbers.Length * 2);
+        Array.Resize(ref _places, _places.Length * 2);
     }
 
     /// <summary>A store into the reader's own object array, which needs no array type check; the index is in range.</summary>
@@ -421,11 +424,20 @@ internal sealed class JsonReaderCore
         var values = new object?[n];
         Array.Copy(_values, start, values, 0, n);
         Array.Clear(_values, start, n);
-        long[]? numbers = null;
+        int[]? places = null;
+        int placeAt = 0;
         if (_frames[depth].Unmade)
         {
-            numbers = new long[n];
-            Array.Copy(_numbers, start, numbers, 0, n);
+            if (_placeBlock.Length - _placeBlockUsed < n)
+            {
+                // Small blocks (under the large-object size): a record kept alone holds little of its neighbours.
+                _placeBlock = new int[Math.Max(n, Math.Clamp(_len / 64, 64, 4096))];
+                _placeBlockUsed = 0;
+            }
+            places = _placeBlock;
+            placeAt = _placeBlockUsed;
+            _placeBlockUsed += n;
+            Array.Copy(_places, start, places, placeAt, n);
         }
         // Records of one list mostly repeat the previous object's names at the same depth: share that array.
         if (depth >= _shapes.Length) Array.Resize(ref _shapes, Math.Max(depth + 1, _shapes.Length * 2));
@@ -444,13 +456,13 @@ internal sealed class JsonReaderCore
         {
             keys = new string[n];
             Array.Copy(_keys, start, keys, 0, n);
-            count = RemoveRepeats(keys, values, numbers, n);
+            count = RemoveRepeats(keys, values, places, placeAt, n);
             // A name holding a backslash or a quote came from an escape; raw text spelling it out reads differently,
             // so such shapes predict nothing.
             if (count == n && !HasEscapedName(keys)) _shapes[depth] = keys;
         }
         _count = start;
-        return new JSONObject(keys, values, count, sharedKeys: true, numbers, numbers is null ? null : _s);
+        return new JSONObject(keys, values, count, sharedKeys: true, places, placeAt, places is null ? null : _s);
     }
 
     private static bool HasEscapedName(string[] keys)
@@ -471,7 +483,7 @@ internal sealed class JsonReaderCore
     }
 
     /// <summary>A name that occurs twice keeps its first place and the value read last. Returns the new count.</summary>
-    private static int RemoveRepeats(string[] keys, object?[] values, long[]? numbers, int n)
+    private static int RemoveRepeats(string[] keys, object?[] values, int[]? places, int placeAt, int n)
     {
         if (n < 2) return n;
         int w = 0;
@@ -484,11 +496,11 @@ internal sealed class JsonReaderCore
                 {
                     if (string.Equals(keys[j], keys[r])) { found = j; break; }
                 }
-                if (found >= 0) Move(values, numbers, r, found);
+                if (found >= 0) Move(values, places, placeAt, r, found);
                 else
                 {
                     keys[w] = keys[r];
-                    Move(values, numbers, r, w);
+                    Move(values, places, placeAt, r, w);
                     w++;
                 }
             }
@@ -500,12 +512,12 @@ internal sealed class JsonReaderCore
             for (int r = 0; r < n; r++)
             {
                 string key = keys[r];
-                if (first.TryGetValue(key, out int at)) Move(values, numbers, r, at);
+                if (first.TryGetValue(key, out int at)) Move(values, places, placeAt, r, at);
                 else
                 {
                     first.Add(key, w);
                     keys[w] = key;
-                    Move(values, numbers, r, w);
+                    Move(values, places, placeAt, r, w);
                     w++;
                 }
             }
@@ -514,10 +526,10 @@ internal sealed class JsonReaderCore
         return w;
     }
 
-    private static void Move(object?[] values, long[]? numbers, int from, int to)
+    private static void Move(object?[] values, int[]? places, int placeAt, int from, int to)
     {
         values[to] = values[from];
-        if (numbers is not null) numbers[to] = numbers[from];
+        if (places is not null) places[placeAt + to] = places[placeAt + from];
     }
 
     private List<object?> CloseArray()
@@ -594,7 +606,7 @@ internal sealed class JsonReaderCore
             // A longer text member is left unmade, as integers are: it is mostly read once, into a field.
             if (_frames[_depth - 1].IsObject)
             {
-                _unmade = ((long)start << 32) | (uint)plain.Length;
+                _unmade = start;
                 return JSONObject.LazySlice;
             }
             return new string(plain);
@@ -741,10 +753,10 @@ internal sealed class JsonReaderCore
     {
         int start = _i;
         // The common member: plain digits up to a comma or closing bracket, read as they are scanned.
-        if (_frames[_depth - 1].IsObject && TryDigitsToEnd(start, out int stop, out long whole))
+        if (_frames[_depth - 1].IsObject && TryDigitsToEnd(start, out int stop))
         {
             _i = stop;
-            _unmade = whole;
+            _unmade = start;
             return _allString ? JSONObject.LazyText : JSONObject.LazyLong;
         }
         int end = IndexOfNumberEnd(start);
@@ -752,8 +764,11 @@ internal sealed class JsonReaderCore
         _i = end;
         var raw = _s.AsSpan(start, end - start);
         // An integer member is left unmade: its text or box is made only if someone asks for the value itself.
-        if (_frames[_depth - 1].IsObject && TryPlainInteger(raw, out _unmade) && (!_allString || IsCanonical(raw)))
+        if (_frames[_depth - 1].IsObject && TryPlainInteger(raw, out _) && (!_allString || IsCanonical(raw)))
+        {
+            _unmade = start;
             return _allString ? JSONObject.LazyText : JSONObject.LazyLong;
+        }
         if (!_allString) return ConvertNumber(raw);
         return raw.Length <= TextCache.ShortLength ? _cache.Short(_s, start, raw.Length) : new string(raw);
     }
@@ -778,28 +793,39 @@ internal sealed class JsonReaderCore
     /// An optional minus and 1 to 18 digits without a leading zero (or a lone 0), ended by a comma or a closing
     /// bracket: an integer whose invariant text is exactly what was written.
     /// </summary>
-    private bool TryDigitsToEnd(int start, out int stop, out long value)
+    private bool TryDigitsToEnd(int start, out int stop)
     {
         string s = _s;
         int k = start;
         bool negative = (uint)k < (uint)s.Length && s[k] == '-';
         if (negative) k++;
         int first = k;
-        long v = 0;
-        while ((uint)k < (uint)s.Length)
-        {
-            uint d = (uint)(s[k] - '0');
-            if (d > 9) break;
-            v = v * 10 + d;
-            k++;
-        }
+        while ((uint)k < (uint)s.Length && (uint)(s[k] - '0') <= 9) k++;
         int digits = k - first;
         stop = k;
-        value = negative ? -v : v;
         if (digits < 1 || digits > 18 || (uint)k >= (uint)s.Length) return false;
         if (s[first] == '0' && (digits > 1 || negative)) return false;
         char c = s[k];
         return c == ',' || c == '}' || c == ']';
+    }
+
+    /// <summary>
+    /// The integer an unmade member stands for: an optional minus and at most 18 digits at <paramref name="at"/>, as
+    /// the reader checked them; <paramref name="length"/> is the length of that text.
+    /// </summary>
+    internal static long WrittenInteger(string text, int at, out int length)
+    {
+        int k = at;
+        bool negative = text[k] == '-';
+        if (negative) k++;
+        long v = 0;
+        while ((uint)k < (uint)text.Length && (uint)(text[k] - '0') <= 9)
+        {
+            v = v * 10 + (text[k] - '0');
+            k++;
+        }
+        length = k - at;
+        return negative ? -v : v;
     }
 
     /// <summary>The text the integer's own invariant form gives back: no leading zero, no "-0".</summary>

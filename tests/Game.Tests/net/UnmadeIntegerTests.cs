@@ -86,6 +86,24 @@ public class UnmadeIntegerTests
         Assert.Equal("convert error b\n", log.ToString());
     }
 
+    [Fact]
+    public void Changing_one_record_leaves_its_neighbours_as_read()
+    {
+        var list = (List<object?>)new ServerSimpleJSON(
+            "{\"l\":[{\"a\":1,\"b\":\"first long\",\"c\":-30},{\"a\":2,\"b\":\"second long\",\"c\":40},{\"a\":3,\"b\":\"third long\",\"c\":50}]}",
+            true).parse()["l"]!;
+        var first = (JSONObject)list[0]!;
+        var second = (JSONObject)list[1]!;
+        Assert.True(first.Remove("a"));
+        second["d"] = "new";
+        Assert.True(second.Remove("b"));
+        Assert.Equal("[{b:'first long',c:'-30'},{a:'2',c:'40',d:'new'},{a:'3',b:'third long',c:'50'}]", Render(list));
+        var log = new StringBuilder();
+        int c = 0;
+        Assert.True(ServerResponseParseHelper.ParseInt((JSONObject)list[2]!, "c", ref c, log));
+        Assert.Equal(50, c);
+    }
+
     [Theory]
     [InlineData(3)]
     [InlineData(40)]
