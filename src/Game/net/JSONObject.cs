@@ -36,6 +36,9 @@ public sealed class JSONObject : IDictionary<string, object?>, IReadOnlyDictiona
     /// <summary>Marks a slot whose value is the text without escapes from its place to the next quote.</summary>
     internal static readonly object LazySlice = new();
 
+    /// <summary>Marks a slot whose value is the text with escapes from its place to its closing quote, decoded.</summary>
+    internal static readonly object LazyEscaped = new();
+
     public JSONObject() : this(4) { }
 
     public JSONObject(int capacity)
@@ -122,6 +125,7 @@ public sealed class JSONObject : IDictionary<string, object?>, IReadOnlyDictiona
         }
         else if (ReferenceEquals(v, LazyLong)) v = JsonReaderCore.BoxedLong(JsonReaderCore.WrittenInteger(source, at, out _));
         else if (ReferenceEquals(v, LazySlice)) v = source.Substring(at, source.IndexOf('"', at) - at);
+        else if (ReferenceEquals(v, LazyEscaped)) v = JsonReaderCore.EscapedText(source, at);
         else return v;
         _values[i] = v;
         return v;

@@ -374,7 +374,8 @@ internal sealed class JsonReaderCore
         if (_count == _values.Length) Grow();
         ref Frame f = ref _frames[depth];
         if (!predicted || !f.AllPredicted) StoreKey(ref f, depth, key);
-        if (ReferenceEquals(value, JSONObject.LazyText) || ReferenceEquals(value, JSONObject.LazyLong) || ReferenceEquals(value, JSONObject.LazySlice))
+        // The markers of unmade values are the only plain objects the reader stores.
+        if (value is not null && value.GetType() == typeof(object))
         {
             _places[_count] = _unmade;
             f.Unmade = true;
@@ -621,8 +622,30 @@ internal sealed class JsonReaderCore
             if (_s[j] == '"') break;
         }
         _i = j + 1;
+        // Decoded now in every case, so a bad escape fails where it is read.
         var text = Unescape(_s.AsSpan(start, j - start));
-        return isName ? _cache.Name(text) : new string(text);
+        if (isName) return _cache.Name(text);
+        if (_frames[_depth - 1].IsObject)
+        {
+            _unmade = start;
+            return JSONObject.LazyEscaped;
+        }
+        return new string(text);
+    }
+
+    /// <summary>The decoded text whose escapes the reader checked, from <paramref name="at"/> to its closing quote.</summary>
+    internal static string EscapedText(string text, int at)
+    {
+        int j = at;
+        while (true)
+        {
+            j += text.AsSpan(j).IndexOfAny('"', '\\');
+            if (text[j] == '"') break;
+            j += 2;
+        }
+        var raw = text.AsSpan(at, j - at);
+        var buf = raw.Length <= 256 ? stackalloc char[raw.Length] : new char[raw.Length];
+        return new string(buf[..Unescape(raw, buf)]);
     }
 
     /// <summary>The first quote or backslash at or after <paramref name="from"/>, or -1.</summary>
@@ -666,14 +689,19 @@ internal sealed class JsonReaderCore
     private ReadOnlySpan<char> Unescape(ReadOnlySpan<char> raw)
     {
         if (_scratch is null || _scratch.Length < raw.Length) _scratch = new char[Math.Max(raw.Length, 64)];
-        var buf = _scratch;
+        return _scratch.AsSpan(0, Unescape(raw, _scratch));
+    }
+
+    /// <summary>Decodes <paramref name="raw"/> into <paramref name="buf"/>, which is at least as long; returns the length.</summary>
+    private static int Unescape(ReadOnlySpan<char> raw, Span<char> buf)
+    {
         int n = 0;
         for (int k = 0; k < raw.Length; k++)
         {
             // Copy the run up to the next backslash in one go.
             int run = raw[k..].IndexOf('\\');
             if (run < 0) run = raw.Length - k;
-            raw.Slice(k, run).CopyTo(buf.AsSpan(n));
+            raw.Slice(k, run).CopyTo(buf[n..]);
             n += run;
             k += run;
             if (k >= raw.Length) break;
@@ -721,7 +749,7 @@ internal sealed class JsonReaderCore
                     break;
             }
         }
-        return buf.AsSpan(0, n);
+        return n;
     }
 
     private static int Hex(ReadOnlySpan<char> raw, int at, int count)

@@ -58,6 +58,7 @@ public class UnmadeIntegerTests
     [InlineData("{\"a\":\"unit_100001_m\",\"b\":[\"list text 9\"],\"c\":\"12345678\"}", "{a:'unit_100001_m',b:['list text 9'],c:'12345678'}")]
     [InlineData("{\"a\":\"first text\",\"b\":1,\"a\":\"second text\"}", "{a:'second text',b:'1'}")]
     [InlineData("{\"a\":\"escaped \\u0041 text\",\"b\":{\"c\":\"inner long text\"}}", "{a:'escaped A text',b:{c:'inner long text'}}")]
+    [InlineData("{\"a\":\"q\\\"x\\\\\",\"b\":\"\\\\\\\"\\x41\\101\"}", "{a:'q\"x\\',b:'\\\"A101'}")]
     public void Long_text_members_read_as_written_in_both_forms(string text, string expected)
     {
         Assert.Equal("ok:" + expected, OneCall(text));
