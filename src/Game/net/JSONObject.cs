@@ -14,7 +14,10 @@ public sealed class JSONObject : IDictionary<string, object?>, IReadOnlyDictiona
     private const int LinearLimit = 8;
 
     private string[] _keys;
+    // The reader hands out the values of many objects in one block: this object's start at _valueAt.
     private object?[] _values;
+    private int _valueAt;
+    private bool _sharedValues;
     private int _count;
     // The key array is shared with other objects of the same shape and must be copied before it changes.
     private bool _sharedKeys;
@@ -48,8 +51,10 @@ public sealed class JSONObject : IDictionary<string, object?>, IReadOnlyDictiona
     }
 
     /// <summary>Takes over arrays filled by the reader; the names are already free of repeats.</summary>
-    internal JSONObject(string[] keys, object?[] values, int count, bool sharedKeys, int[]? places = null, int placeAt = 0, string? source = null)
+    internal JSONObject(string[] keys, object?[] values, int valueAt, int count, bool sharedKeys, int[]? places = null, int placeAt = 0, string? source = null)
     {
+        _valueAt = valueAt;
+        _sharedValues = values.Length != count;
         _places = places;
         _placeAt = placeAt;
         _source = source;
@@ -69,7 +74,7 @@ public sealed class JSONObject : IDictionary<string, object?>, IReadOnlyDictiona
         set
         {
             int i = Find(key);
-            if (i >= 0) _values[i] = value;
+            if (i >= 0) _values[_valueAt + i] = value;
             else Append(key, value);
         }
     }
@@ -94,7 +99,7 @@ public sealed class JSONObject : IDictionary<string, object?>, IReadOnlyDictiona
     {
         if (_places is { } places && Find(key) is int i and >= 0)
         {
-            object? v = _values[i];
+            object? v = _values[_valueAt + i];
             if (ReferenceEquals(v, LazyText) || ReferenceEquals(v, LazyLong))
             {
                 value = JsonReaderCore.WrittenInteger(_source!, places[_placeAt + i], out _);
@@ -109,7 +114,7 @@ public sealed class JSONObject : IDictionary<string, object?>, IReadOnlyDictiona
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private object? ValueAt(int i)
     {
-        object? v = _values[i];
+        object? v = _values[_valueAt + i];
         if (_places is null) return v;
         return Make(i, v);
     }
@@ -127,17 +132,28 @@ public sealed class JSONObject : IDictionary<string, object?>, IReadOnlyDictiona
         else if (ReferenceEquals(v, LazySlice)) v = source.Substring(at, source.IndexOf('"', at) - at);
         else if (ReferenceEquals(v, LazyEscaped)) v = JsonReaderCore.EscapedText(source, at);
         else return v;
-        _values[i] = v;
+        _values[_valueAt + i] = v;
         return v;
     }
 
-    /// <summary>Makes every unmade value, so the object no longer needs the answer's text or the shared places.</summary>
-    private void MakeAll()
+    /// <summary>
+    /// Makes every unmade value and gives the object a value array of its own, so it no longer holds the answer's text
+    /// or the reader's blocks. Done before the members change.
+    /// </summary>
+    private void OwnValues()
     {
-        if (_places is null) return;
-        for (int i = 0; i < _count; i++) Make(i, _values[i]);
-        _places = null;
-        _source = null;
+        if (_places is not null)
+        {
+            for (int i = 0; i < _count; i++) Make(i, _values[_valueAt + i]);
+            _places = null;
+            _source = null;
+        }
+        if (!_sharedValues) return;
+        var own = new object?[Math.Max(_count, 4)];
+        Array.Copy(_values, _valueAt, own, 0, _count);
+        _values = own;
+        _valueAt = 0;
+        _sharedValues = false;
     }
 
     bool IReadOnlyDictionary<string, object?>.TryGetValue(string key, [MaybeNullWhen(false)] out object? value) => TryGetValue(key, out value);
@@ -154,7 +170,7 @@ public sealed class JSONObject : IDictionary<string, object?>, IReadOnlyDictiona
     {
         int i = Find(key);
         if (i < 0) return false;
-        MakeAll();
+        OwnValues();
         OwnKeys(_keys.Length);
         Array.Copy(_keys, i + 1, _keys, i, _count - i - 1);
         Array.Copy(_values, i + 1, _values, i, _count - i - 1);
@@ -170,6 +186,8 @@ public sealed class JSONObject : IDictionary<string, object?>, IReadOnlyDictiona
     {
         _keys = Array.Empty<string>();
         _values = Array.Empty<object?>();
+        _valueAt = 0;
+        _sharedValues = false;
         _places = null;
         _source = null;
         _count = 0;
@@ -254,7 +272,7 @@ public sealed class JSONObject : IDictionary<string, object?>, IReadOnlyDictiona
     private void Append(string key, object? value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        MakeAll();
+        OwnValues();
         if (_count == _values.Length || _sharedKeys)
         {
             int size = _count == _values.Length ? Math.Max(4, _count * 2) : _values.Length;

@@ -52,6 +52,8 @@ internal sealed class JsonReaderCore
     // The block closed objects take their places from, shared by the objects of one answer.
     private int[] _placeBlock = Array.Empty<int>();
     private int _placeBlockUsed;
+    private object?[] _valueBlock = Array.Empty<object?>();
+    private int _valueBlockUsed;
 
     private string[]?[] _shapes = new string[]?[16];
 
@@ -421,25 +423,8 @@ internal sealed class JsonReaderCore
         int start = _frames[depth].Start;
         bool allPredicted = _frames[depth].AllPredicted;
         int n = _count - start;
-        if (n == 0) return new JSONObject(Array.Empty<string>(), Array.Empty<object?>(), 0, sharedKeys: true);
-        var values = new object?[n];
-        Array.Copy(_values, start, values, 0, n);
-        Array.Clear(_values, start, n);
-        int[]? places = null;
-        int placeAt = 0;
-        if (_frames[depth].Unmade)
-        {
-            if (_placeBlock.Length - _placeBlockUsed < n)
-            {
-                // Small blocks (under the large-object size): a record kept alone holds little of its neighbours.
-                _placeBlock = new int[Math.Max(n, Math.Clamp(_len / 64, 64, 4096))];
-                _placeBlockUsed = 0;
-            }
-            places = _placeBlock;
-            placeAt = _placeBlockUsed;
-            _placeBlockUsed += n;
-            Array.Copy(_places, start, places, placeAt, n);
-        }
+        if (n == 0) return new JSONObject(Array.Empty<string>(), Array.Empty<object?>(), 0, 0, sharedKeys: true);
+        bool unmade = _frames[depth].Unmade;
         // Records of one list mostly repeat the previous object's names at the same depth: share that array.
         if (depth >= _shapes.Length) Array.Resize(ref _shapes, Math.Max(depth + 1, _shapes.Length * 2));
         var shape = _shapes[depth];
@@ -457,13 +442,61 @@ internal sealed class JsonReaderCore
         {
             keys = new string[n];
             Array.Copy(_keys, start, keys, 0, n);
-            count = RemoveRepeats(keys, values, places, placeAt, n);
+            count = RemoveRepeats(keys, _values, unmade ? _places : null, start, n);
             // A name holding a backslash or a quote came from an escape; raw text spelling it out reads differently,
             // so such shapes predict nothing.
             if (count == n && !HasEscapedName(keys)) _shapes[depth] = keys;
         }
+        var values = TakeValues(count, out int valueAt);
+        Array.Copy(_values, start, values, valueAt, count);
+        Array.Clear(_values, start, n);
+        int[]? places = null;
+        int placeAt = 0;
+        if (unmade)
+        {
+            places = TakePlaces(count, out placeAt);
+            Array.Copy(_places, start, places, placeAt, count);
+        }
         _count = start;
-        return new JSONObject(keys, values, count, sharedKeys: true, places, placeAt, places is null ? null : _s);
+        return new JSONObject(keys, values, valueAt, count, sharedKeys: true, places, placeAt, unmade ? _s : null);
+    }
+
+    // Closed objects take their values and places from blocks shared by one answer: one array for many objects. The
+    // blocks stay under the large-object size, so a record kept alone holds only its neighbours in one block.
+    private int BlockSize => Math.Clamp(_len / 64, 64, 8192);
+
+    private object?[] TakeValues(int n, out int at)
+    {
+        if (n > 256)
+        {
+            at = 0;
+            return new object?[n];
+        }
+        if (_valueBlock.Length - _valueBlockUsed < n)
+        {
+            _valueBlock = new object?[BlockSize];
+            _valueBlockUsed = 0;
+        }
+        at = _valueBlockUsed;
+        _valueBlockUsed += n;
+        return _valueBlock;
+    }
+
+    private int[] TakePlaces(int n, out int at)
+    {
+        if (n > 256)
+        {
+            at = 0;
+            return new int[n];
+        }
+        if (_placeBlock.Length - _placeBlockUsed < n)
+        {
+            _placeBlock = new int[BlockSize];
+            _placeBlockUsed = 0;
+        }
+        at = _placeBlockUsed;
+        _placeBlockUsed += n;
+        return _placeBlock;
     }
 
     private static bool HasEscapedName(string[] keys)
@@ -484,7 +517,7 @@ internal sealed class JsonReaderCore
     }
 
     /// <summary>A name that occurs twice keeps its first place and the value read last. Returns the new count.</summary>
-    private static int RemoveRepeats(string[] keys, object?[] values, int[]? places, int placeAt, int n)
+    private static int RemoveRepeats(string[] keys, object?[] values, int[]? places, int at, int n)
     {
         if (n < 2) return n;
         int w = 0;
@@ -497,11 +530,11 @@ internal sealed class JsonReaderCore
                 {
                     if (string.Equals(keys[j], keys[r])) { found = j; break; }
                 }
-                if (found >= 0) Move(values, places, placeAt, r, found);
+                if (found >= 0) Move(values, places, at, r, found);
                 else
                 {
                     keys[w] = keys[r];
-                    Move(values, places, placeAt, r, w);
+                    Move(values, places, at, r, w);
                     w++;
                 }
             }
@@ -513,24 +546,24 @@ internal sealed class JsonReaderCore
             for (int r = 0; r < n; r++)
             {
                 string key = keys[r];
-                if (first.TryGetValue(key, out int at)) Move(values, places, placeAt, r, at);
+                if (first.TryGetValue(key, out int place)) Move(values, places, at, r, place);
                 else
                 {
                     first.Add(key, w);
                     keys[w] = key;
-                    Move(values, places, placeAt, r, w);
+                    Move(values, places, at, r, w);
                     w++;
                 }
             }
         }
-        for (int k = w; k < n; k++) values[k] = null;
+        for (int k = w; k < n; k++) values[at + k] = null;
         return w;
     }
 
-    private static void Move(object?[] values, int[]? places, int placeAt, int from, int to)
+    private static void Move(object?[] values, int[]? places, int at, int from, int to)
     {
-        values[to] = values[from];
-        if (places is not null) places[placeAt + to] = places[placeAt + from];
+        values[at + to] = values[at + from];
+        if (places is not null) places[at + to] = places[at + from];
     }
 
     private List<object?> CloseArray()
