@@ -193,6 +193,16 @@ internal sealed class JsonReaderCore
                 _state = State.Value;
                 return Go;
             }
+            int at = _i;
+            if ((uint)(v - '0') <= 9 && TryDigitsToEnd(at, out int stop))
+            {
+                // The common member, a plain integer: stored unmade at once, and a comma or bracket follows.
+                _unmade = at;
+                Append(depth, name, predicted, _allString ? JSONObject.LazyText : JSONObject.LazyLong);
+                _i = stop;
+                if (s[stop] == ',') _i = stop + 1;
+                continue;
+            }
             Append(depth, name, predicted, ReadScalar(v));
             if (!SkipSpace()) return Fail(Range());
             if (s[_i] == ',') _i++;
