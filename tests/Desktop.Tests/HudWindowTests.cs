@@ -106,7 +106,7 @@ public class HudWindowTests
         try
         {
             var script = Script(FramesToFiveMana(probe.Path));
-            var run = Scripted(window.Path, script, Args, "the HUD battle");
+            var run = TapScriptRunner.Window(window.Path, script, Args, "the HUD battle");
             Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
 
             var host = Host(headless.Path);

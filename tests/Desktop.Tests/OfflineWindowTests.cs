@@ -21,24 +21,12 @@ public class OfflineWindowTests
     // 20 s at 30 frames a second: the 13 s of logos, the set-up and the title's fade-in
     private const int Frames = 600;
 
-    private static ProgramRunner.Result Run(string root, params string[] args)
-    {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(ProgramRunner.ProgramPath());
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["XDG_DATA_HOME"] = Path.Combine(root, "data");
-        psi.Environment["XDG_CACHE_HOME"] = Path.Combine(root, "cache");
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
+    private static ProgramRunner.Result Run(string root, params string[] args) =>
+        ProgramRunner.Launch(args, new Dictionary<string, string>
         {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail("the program did not end within two minutes");
-        }
-        p.WaitForExit();
-        return new ProgramRunner.Result(p.ExitCode, stdout.Result, stderr.Result);
-    }
+            ["XDG_DATA_HOME"] = Path.Combine(root, "data"),
+            ["XDG_CACHE_HOME"] = Path.Combine(root, "cache"),
+        }, null, TimeSpan.FromMinutes(2), "the program");
 
     private static bool Near(byte[] px, Color c, int tolerance = 12) =>
         Math.Abs(px[0] - c.R * 255) <= tolerance && Math.Abs(px[1] - c.G * 255) <= tolerance && Math.Abs(px[2] - c.B * 255) <= tolerance;

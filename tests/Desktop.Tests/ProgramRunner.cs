@@ -31,23 +31,28 @@ internal static class ProgramRunner
             Assert.Fail("DISPLAY is not set: window tests need a display; run them under xvfb-run -a -s \"-screen 0 1280x800x24\"");
     }
 
-    public static Result Run(params string[] args)
+    public static Result Run(params string[] args) =>
+        Launch(args, null, null, TimeSpan.FromMinutes(2), $"the program ({string.Join(' ', args)})");
+
+    /// <summary>
+    /// Starts the program with the options and environment, waits for it (killing it after <paramref name="limit"/>,
+    /// which fails the test naming <paramref name="what"/>) and returns its exit code and output.
+    /// </summary>
+    public static Result Launch(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment, string? workDir, TimeSpan limit, string what)
     {
-        var psi = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (workDir is not null) psi.WorkingDirectory = workDir;
         psi.ArgumentList.Add(ProgramPath());
         foreach (var a in args) psi.ArgumentList.Add(a);
+        if (environment is not null)
+            foreach (var (k, v) in environment) psi.Environment[k] = v;
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
+        if (!p.WaitForExit(limit))
         {
             p.Kill(entireProcessTree: true);
-            Assert.Fail($"the program did not end within two minutes: {string.Join(' ', args)}");
+            Assert.Fail($"{what} did not end within {limit.TotalMinutes:0} minutes");
         }
         p.WaitForExit();
         return new Result(p.ExitCode, stdout.Result, stderr.Result);

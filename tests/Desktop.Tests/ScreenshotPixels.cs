@@ -58,25 +58,4 @@ internal static class ScreenshotPixels
             }
         return (same / (double)total, varied);
     }
-
-    /// <summary>Runs the program in a window with a tap script and the given options, in its own data folder under <paramref name="root"/>.</summary>
-    public static ProgramRunner.Result Scripted(string root, string script, IEnumerable<string> args, string what)
-    {
-        var file = Path.Combine(root, "walk.txt");
-        File.WriteAllText(file, script);
-        var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = root };
-        psi.ArgumentList.Add(ProgramRunner.ProgramPath());
-        foreach (var a in args.Concat(["--data-dir", Path.Combine(root, "dirs")])) psi.ArgumentList.Add(a);
-        psi.Environment[TapScript.EnvironmentVariable] = file;
-        using var p = System.Diagnostics.Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(300_000))
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail(what + " did not end within five minutes");
-        }
-        p.WaitForExit();
-        return new ProgramRunner.Result(p.ExitCode, stdout.Result, stderr.Result);
-    }
 }

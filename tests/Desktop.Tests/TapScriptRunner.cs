@@ -9,23 +9,21 @@ internal static class TapScriptRunner
     public static string WalkPath(string name) => Path.Combine(AppContext.BaseDirectory, "walks", name);
 
     /// <summary>The program with no options, its folders under <paramref name="root"/>, the script given through the environment.</summary>
-    public static ProgramRunner.Result Window(string root, string script, string workDir)
-    {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = workDir };
-        psi.ArgumentList.Add(ProgramRunner.ProgramPath());
-        psi.Environment["XDG_DATA_HOME"] = Path.Combine(root, "data");
-        psi.Environment["XDG_CACHE_HOME"] = Path.Combine(root, "cache");
-        psi.Environment[TapScript.EnvironmentVariable] = script;
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(600_000))
+    public static ProgramRunner.Result Window(string root, string script, string workDir) =>
+        ProgramRunner.Launch([], new Dictionary<string, string>
         {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail("the walk did not end within ten minutes");
-        }
-        p.WaitForExit();
-        return new ProgramRunner.Result(p.ExitCode, stdout.Result, stderr.Result);
+            ["XDG_DATA_HOME"] = Path.Combine(root, "data"),
+            ["XDG_CACHE_HOME"] = Path.Combine(root, "cache"),
+            [TapScript.EnvironmentVariable] = script,
+        }, workDir, TimeSpan.FromMinutes(10), "the walk");
+
+    /// <summary>The program with <paramref name="args"/> and its data folder under <paramref name="root"/>, the script written there.</summary>
+    public static ProgramRunner.Result Window(string root, string script, IEnumerable<string> args, string what)
+    {
+        var file = Path.Combine(root, "walk.txt");
+        File.WriteAllText(file, script);
+        return ProgramRunner.Launch(args.Concat(["--data-dir", Path.Combine(root, "dirs")]),
+            new Dictionary<string, string> { [TapScript.EnvironmentVariable] = file }, root, TimeSpan.FromMinutes(5), what);
     }
 
     /// <summary>

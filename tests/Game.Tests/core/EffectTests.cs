@@ -228,7 +228,7 @@ public class EffectMotionEventTests : FreshWorldTest
         e.ExecEffectEvent();
         Assert.Equal(1, unit.Events);
 
-        var barrier = new BarrierBehavior();
+        var barrier = new SceneObject("barrier").AddComponent<BarrierBehavior>();
         unit._barrierSkillData = barrier;
         e.OnObjectActive();
         Assert.True(barrier.IsActive);

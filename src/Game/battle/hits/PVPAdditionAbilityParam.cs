@@ -13,4 +13,14 @@ public sealed partial class PVPAdditionAbilityParam
     }
 
     public ShieldData? shieldData;
+
+    /// <summary>The barrier bonuses of the active entries (no entries are kept yet: set directly).</summary>
+    public float barrierRatePer;
+    public float barrierRateVal;
+
+    /// <summary>The barrier rate bonus, a fraction.</summary>
+    public float GetBarrierRatePer() => barrierRatePer;
+
+    /// <summary>The barrier value bonus, a damage amount.</summary>
+    public float GetBarrierRateVal() => barrierRateVal;
 }

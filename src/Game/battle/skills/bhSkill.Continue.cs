@@ -13,5 +13,6 @@ public partial class bhSkill
         _isExecWarning = false;
         if (c._statusGauge.IsAlive()) c._statusGauge!.UpdateSkillNoticeNormal(false, 0);
         c._funnelSkillData?.ForceEnd();
+        c._barrierSkillData?.ForceEnd();
     }
 }

@@ -117,6 +117,7 @@ public partial class bhSkill
         c.directionType = dir;
         c._charaMaterial?.InitDirection(dir);
         ShapeOf(kind)?.Start(this);
+        DragMarker.Instance?.ResetAll();
         p.attackRadius = p.skillAttackRadius;
         if (c._marker.IsAlive())
         {
@@ -358,9 +359,10 @@ public partial class bhSkill
             InterfaceManager.Get()?.MoveCharacters(null);
         }
         InterfaceManager.Get()?.ContinueSkillStopClear();
+        // A unit removed mid-skill gives back its pause entry and the rest, as a cut-short run does.
+        ReleaseRun(c, Kind);
         ExecEndHitStop();
         ReleaseShape();
-        if (c.param is { } p) p.IsRunSkillBattleShipAction = false;
         base.Terminate();
     }
 

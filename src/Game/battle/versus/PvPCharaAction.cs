@@ -51,6 +51,7 @@ public sealed class PVPCharaParam
 {
     public PVPAdditionUnitParam AddUnitParam { get; set; } = new();
     public PVPAdditionAbilityParam? AddAbilityParam { get; set; }
+    public PVPAdditionAbilityParam? AddFormationParam { get; set; }
     public int Turn { get; set; }
 }
 

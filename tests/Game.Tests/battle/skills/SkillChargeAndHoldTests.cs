@@ -101,8 +101,10 @@ public class SkillChargeAndHoldTests
                 f.Step(2);
                 break;
             case EndPath.Destroyed:
+                f.Battle.SetSkillPause(true, u);
                 EngineObject.Destroy(u.SceneObject);
                 f.Step();
+                Assert.False(f.Battle.IsSkillPause);
                 break;
         }
         Assert.False(a._isHitStopping || b._isHitStopping);

@@ -6,13 +6,6 @@ namespace Lumora.Battle;
 // The least of the battle controller, the player side, the unit status and the behaviours that a
 // unit's body reads, until their own subsystems fill them in. Listed in docs/stand-ins.md.
 
-public partial class BarrierBehavior
-{
-    public bool IsShown { get; private set; } = true;
-
-    public void SetActive(bool active) => IsShown = active;
-}
-
 public partial class baseBehavior
 {
     /// <summary>A skill behaviour's value counters stop and go on around hit stops and barrages.</summary>
