@@ -484,7 +484,7 @@ internal sealed class JsonReaderCore
         }
         if (_valueBlock.Length - _valueBlockUsed < n)
         {
-            _valueBlock = new object?[BlockSize];
+            _valueBlock = new object?[Math.Max(n, BlockSize)];
             _valueBlockUsed = 0;
         }
         at = _valueBlockUsed;
@@ -501,7 +501,7 @@ internal sealed class JsonReaderCore
         }
         if (_placeBlock.Length - _placeBlockUsed < n)
         {
-            _placeBlock = new int[BlockSize];
+            _placeBlock = new int[Math.Max(n, BlockSize)];
             _placeBlockUsed = 0;
         }
         at = _placeBlockUsed;

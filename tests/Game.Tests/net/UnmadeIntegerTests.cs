@@ -108,6 +108,8 @@ public class UnmadeIntegerTests
     [Theory]
     [InlineData(3)]
     [InlineData(40)]
+    [InlineData(100)]
+    [InlineData(300)]
     public void A_repeated_name_keeps_the_number_read_last(int members)
     {
         var sb = new StringBuilder("{");
