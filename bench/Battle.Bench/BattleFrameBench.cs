@@ -5,9 +5,11 @@ using Lumora.Engine;
 namespace Lumora.Battle.Bench;
 
 /// <summary>
-/// One whole battle frame with 30 units fighting (15 against 15) in the held battle level: every component of the
-/// scene, the units' behaviours, hits and gauges, and the draw list built. Units have hp enough never to fall, and
-/// the pools are warm after ten seconds of fight.
+/// One whole battle frame with 30 units fighting (15 against 15) in the held battle level on the three-screen field:
+/// every component of the scene, the units' behaviours, hits and gauges, the enemy side fighting its wave with a row
+/// sign and a circle lit, the field scroll and the draw list built. Units have hp enough never to fall, and the pools
+/// are warm after ten seconds of fight. Without <see cref="Hud"/> the UI root is switched off, so the difference is
+/// the HUD's share (widgets laid out and drawn, gauges, numbers, banners).
 /// </summary>
 [MemoryDiagnoser]
 public class BattleFrameBench
@@ -15,13 +17,16 @@ public class BattleFrameBench
     private const float Dt = 1f / 30f;
     private World? _world;
 
+    [Params(true, false)]
+    public bool Hud { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
         World.Reset();
         _world = new World(new FrameClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc), TimeZoneInfo.Utc));
         GameRandom.Seed(1234);
-        BattleUnitStage.EnsureSetup();
+        BattleUnitStage.EnsureSetup(1, 4);
         BattleUnitStage.Build();
         BattleUnitStage.LoadField();
         _ = DrawList.Current;
@@ -37,6 +42,12 @@ public class BattleFrameBench
             BattleUnitStage.Place(side, record, i / 2, new Vector2(player ? 4 + i % 3 : i % 3, i % 4));
         }
         BattleManager.Get()!.battleSeq = BattleManager.eBattleSeq.Battle;
+        var enemy = EnemyManager.Get()!;
+        enemy.ChangeWaveMode(WaveMode.Battle);
+        enemy.Sign!.SetWarn(1, EnemySign.SignMode.Start);
+        enemy.Sign.SetCircleWarn(GroundManager.groundStartX + 3, 2, EnemySign.SignMode.Start);
+        MiniMapManager.AutoDrag(new Vector3(2f, 0f, 0f));
+        if (!Hud) UIManager.DefaultUIRoot2D?.SceneObject.SetActive(false);
         for (var i = 0; i < 300; i++) _world.Step(Dt);
     }
 

@@ -27,6 +27,8 @@ public static class HostLevels
         Lumora.Battle.HangarPreviewLevel.Register();
         Lumora.Battle.Results.ResultExpDemoLevel.Register();
         Lumora.Battle.LocalBattleLevel.Register();
+        Lumora.Battle.WideFieldDemoLevel.Register();
+        Lumora.Battle.ResultSequenceDemoLevel.Register();
         Lumora.Battle.HudDemoLevel.Register();
     }
 }

@@ -25,7 +25,7 @@ public class LocalBattleWindowTests
         wait-gone {InterfaceManagerTitle}
         frames {FightFrames}
         shot fight.png
-        wait {PanelResultManager.StageClearText}
+        wait {PanelResultTemplate.StageClearText}
         shot clear.png
         quit
         """;
@@ -37,25 +37,7 @@ public class LocalBattleWindowTests
 
     private sealed record Moment(bool BothSidesGauged, bool DamageNumber);
 
-    private static ProgramRunner.Result Window(string root)
-    {
-        var script = Path.Combine(root, "walk.txt");
-        File.WriteAllText(script, Script);
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = root };
-        psi.ArgumentList.Add(ProgramRunner.ProgramPath());
-        foreach (var a in Args.Concat(["--data-dir", Path.Combine(root, "dirs")])) psi.ArgumentList.Add(a);
-        psi.Environment[TapScript.EnvironmentVariable] = script;
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(300_000))
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail("the local battle did not end within five minutes");
-        }
-        p.WaitForExit();
-        return new ProgramRunner.Result(p.ExitCode, stdout.Result, stderr.Result);
-    }
+    private static ProgramRunner.Result Window(string root) => TapScriptRunner.Window(root, Script, Args, "the local battle");
 
     /// <summary>The same script headless; at the fight shot, what the field holds.</summary>
     private static (Moment fight, Rasterizer clear) Headless(string root)
@@ -115,14 +97,13 @@ public class LocalBattleWindowTests
             Assert.Contains(InterfaceManagerTitle, File.ReadAllText(Path.Combine(window.Path, "banner.png.txt")));
             Assert.Equal(new Moment(true, true), fight);
             var clearTexts = File.ReadAllText(Path.Combine(window.Path, "clear.png.txt"));
-            Assert.Contains(PanelResultManager.StageClearText, clearTexts);
-            Assert.Contains("Episode 1-1", clearTexts);
+            Assert.Contains(PanelResultTemplate.StageClearText, clearTexts);
 
             // The panel's colours: its dimming wall at the corners, its title in the clear colour.
             var img = ProgramRunner.LoadPng(Path.Combine(window.Path, "clear.png"));
             foreach (var (x, y) in new[] { (8, 8), (img.Width - 9, 8), (8, img.Height - 9), (img.Width - 9, img.Height - 9) })
                 Assert.True(Near(Bytes(cpu.GetPixel(x, y)), Px(img, x, y)), $"wall at ({x}, {y})");
-            var (lit, agree) = TitlePixels(img, cpu, clearTexts, Bytes(PanelResultManager.ClearColor));
+            var (lit, agree) = TitlePixels(img, cpu, clearTexts, Bytes(PanelResultTemplate.ClearColor));
             Assert.True(lit > 40, $"the title shows {lit} pixels of its colour");
             Assert.True(agree > 0.9, $"window and CPU agree on {agree:P0} of the title's pixels");
         }
@@ -138,7 +119,7 @@ public class LocalBattleWindowTests
     /// </summary>
     private static (int lit, double agree) TitlePixels(ImageResult img, Rasterizer cpu, string texts, byte[] colour)
     {
-        var line = texts.Split('\n').First(l => l.EndsWith(": " + PanelResultManager.StageClearText, StringComparison.Ordinal));
+        var line = texts.Split('\n').First(l => l.EndsWith(": " + PanelResultTemplate.StageClearText, StringComparison.Ordinal));
         var corner = line[..line.IndexOf(':')].Split(',').Select(int.Parse).ToArray();
         int lit = 0, same = 0, total = 0;
         for (var y = corner[1] - 56; y < corner[1]; y++)

@@ -58,7 +58,7 @@ public class WavePreviewWindowTests : IDisposable
         var img = Shoot(tmp, BannerFrames);
         var host = Headless(BannerFrames);
         Assert.Equal(WaveMode.WaitWaveInfo, EnemyManager.Get()!.waveMode);
-        var banner = TextRect(host, "WAVE 1 / 2");
+        var banner = TextRect(host, EnemyManager.Get()!.waveInfo!.RuleText);
         var (lit, agree) = Text(img, host.Snapshot(), banner, p => p[0] > 160 && p[1] > 160 && p[2] > 160);
         Assert.True(lit > 40, $"banner pixels lit in the window: {lit}");
         Assert.True(agree > 0.9, $"banner agrees with the engine's drawing: {agree:0.00}");
@@ -71,7 +71,7 @@ public class WavePreviewWindowTests : IDisposable
         Assert.False(first.isInsideAppear);
         Assert.Equal(EnemySign.SignMode.Start, enemy.Sign!.Row(first.pz));
         var mark = enemy.Sign.RowMark(first.pz)!;
-        Assert.True(mark.SceneObject.ActiveInHierarchy);
+        Assert.True(mark.ActiveInHierarchy);
         var cam = CameraManager.Get()!.GetCamera()!;
         var p = cam.WorldToScreenPoint(mark.Transform.Position);
         var (x, y) = ((int)p.X, (int)p.Y);

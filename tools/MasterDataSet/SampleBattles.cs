@@ -8,7 +8,8 @@ namespace Lumora.MasterDataSet;
 /// The battles of the sample chapter as local battle data sets, in the server's record format: per quest n the
 /// folder "n" with its waves, drops, the sample player's first party and an empty helper, and "BaseData" with the
 /// set's quest records (id 10000 + n) and the one story before a battle. Balanced for normal attacks: the first
-/// quest is won quickly, the last is lost against a boss far above the chapter.
+/// quest is won quickly, the chapter's last is lost against a boss far above the chapter; one more set, after the
+/// chapter, is a winnable quest on a three-screen field.
 /// </summary>
 public static class SampleBattles
 {
@@ -17,6 +18,14 @@ public static class SampleBattles
     public const int QuestCount = 12;
     public const int LostQuest = QuestCount - 1;
     public const int StoryQuest = 2;
+    /// <summary>The quest on a three-screen field: three waves, the second with a time limit, the third on another stage.</summary>
+    public const int WideQuest = QuestCount;
+    public const int WideGrid = 4;
+    public const int WideTimeLimit = 180;
+    public const int WideWalkInColumn = -12;
+
+    /// <summary>Every local set: the chapter's quests, then the wide-field quest.</summary>
+    public static IEnumerable<int> Sets() => Enumerable.Range(0, QuestCount + 1);
 
     /// <summary>The sample player's first party: the first six sample units in slots 1 to 6, at their level-1 values.</summary>
     public static SSvUnit[] FirstParty()
@@ -43,6 +52,7 @@ public static class SampleBattles
 
     public static SSvEnemyWave[] Waves(int quest)
     {
+        if (quest == WideQuest) return WideWaves();
         int waveCount = quest == 0 ? 2 : 2 + quest / 4;
         return Enumerable.Range(0, waveCount).Select(w =>
         {
@@ -57,6 +67,36 @@ public static class SampleBattles
                 bgm_title = "Episode 1-" + (quest + 1), enemy = list.ToArray(),
             };
         }).ToArray();
+    }
+
+    /// <summary>
+    /// The wide-field quest's waves, at the first quest's strength: walkers come in from the enemy ship line (their row
+    /// signs light at the view's edge), every other enemy appears inside the field; a late walker in each wave keeps a
+    /// sign lit a while into the fight. The last wave holds a boss on the second stage.
+    /// </summary>
+    private static SSvEnemyWave[] WideWaves() => Enumerable.Range(0, 3).Select(w =>
+    {
+        var list = Enumerable.Range(0, 3).Select(s => WideEnemy(w, s)).ToList();
+        if (w == 2) list.Add(WideEnemy(w, 3, type: 1));
+        return new SSvEnemyWave
+        {
+            wave_id = (WideQuest + 1) * 100 + w + 1, wave_cnt = w + 1, win_cond = w == 2 ? 2 : 0, time = w == 1 ? WideTimeLimit : 0,
+            stage_id = w == 2 ? 3002 : 3001, mapset_id = w == 2 ? 4002 : 4001, bgm = w == 2 ? "bgm_boss" : "bgm_battle",
+            bgm_title = "Episode 1-" + (WideQuest + 1), enemy = list.ToArray(),
+        };
+    }).ToArray();
+
+    private static readonly int[] MeleeRoles = [0, 2, 3];
+
+    private static SSvEnemy WideEnemy(int wave, int slot, int type = 0)
+    {
+        var e = Enemy(0, slot + wave, type);
+        // Close-combat roles only: a sniper out of the standing party's reach would wear it down.
+        e.enemy_id = SampleSet.UnitId(10 + 5 * wave + MeleeRoles[slot % MeleeRoles.Length]);
+        e.wait_time = slot switch { 0 => 0, 1 => 2, _ => 9 };
+        e.px = slot == 1 ? 1 : WideWalkInColumn;
+        e.py = (slot + wave) % 4;
+        return e;
     }
 
     /// <summary>The chapter's three drop boxes, carried by the first enemy kind of the first wave and the last enemy.</summary>
@@ -76,7 +116,7 @@ public static class SampleBattles
     {
         id = LocalQuestIdBase + quest, story_id = 101 + quest, cat1 = 1, cat2 = 1 + quest / 4, cat3 = 1 + quest % 4,
         name = "Episode 1-" + (quest + 1), type = 1, stamina = (short)(5 + quest / 4), lv = (short)(1 + quest * 2),
-        enemy_id = 900001 + quest, stage_id = 3001 + quest % 3, rule = 1, grid = 0, con = quest == LostQuest ? 0 : 1, time_limit = 180, series_battles = 1,
+        enemy_id = 900001 + quest, stage_id = 3001 + quest % 3, rule = 1, grid = quest == WideQuest ? WideGrid : 0, con = quest == LostQuest ? 0 : 1, time_limit = 180, series_battles = 1,
     };
 
     /// <summary>(path below the content folder, text) of every file.</summary>
@@ -84,13 +124,13 @@ public static class SampleBattles
     {
         var files = new List<(string, string)>
         {
-            ("BaseData/debug_quest.txt", Json(MasterDataPages.List(Enumerable.Range(0, QuestCount).Select(DebugQuest)))),
+            ("BaseData/debug_quest.txt", Json(MasterDataPages.List(Sets().Select(DebugQuest)))),
             ("BaseData/debug_drama.txt", Json(MasterDataPages.List(new[]
             {
                 new SSvDramaBaseData { id = LocalQuestIdBase + StoryQuest, timing = 0, story = BeforeBattleStory },
             }))),
         };
-        for (int q = 0; q < QuestCount; q++)
+        foreach (var q in Sets())
         {
             var folder = q.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/";
             files.Add((folder + "enemy_wave.txt", Json(MasterDataPages.List(Waves(q)))));

@@ -5,7 +5,7 @@ namespace Lumora.Widgets;
 
 /// <summary>
 /// Turns the router's fingers, pointer, wheel and keys into widget events, as messages sent to the touched object
-/// (and a copy to the generic handler). It is the router's widget handler, so it runs before the gestures; a finger
+/// (and a copy to the generic handler, which also gets the drags of a finger that went down on nothing). It is the router's widget handler, so it runs before the gestures; a finger
 /// that goes down on a widget is claimed. Per finger:
 /// - down: "OnPress"(true) to the object hit (which also becomes the selected object);
 /// - moving: after the drag threshold "OnDragStart" once, then "OnDrag"(pixel delta) each frame it moves;
@@ -300,6 +300,11 @@ internal sealed class UIEventSystem : IInputHandler
         if (delta == Vector2.Zero) return;
         st.Position = t.Position;
         st.TotalDelta += delta;
+        if (st.Pressed is null)
+        {
+            MoveOverNothing(st);
+            return;
+        }
         if (!st.Pressed.IsAlive()) return;
         CurrentCamera = st.PressedCamera;
         var travel = (st.Position - st.StartPosition).Length();
@@ -310,6 +315,18 @@ internal sealed class UIEventSystem : IInputHandler
             Notify(st.Pressed, "OnDragStart");
         }
         if (st.DragStarted && st.Pressed.IsAlive()) Notify(st.Pressed, "OnDrag", delta);
+    }
+
+    // A finger that went down on no widget still drags for the generic handler (a background scroll).
+    private void MoveOverNothing(UITouch st)
+    {
+        if (!GenericHandler.IsAlive()) return;
+        if (!st.DragStarted && (st.Position - st.StartPosition).Length() > DragThreshold)
+        {
+            st.DragStarted = true;
+            Notify(null, "OnDragStart");
+        }
+        if (st.DragStarted) Notify(null, "OnDrag", st.Delta);
     }
 
     private void Release(UITouch st, Touch t, bool ended)
@@ -348,6 +365,7 @@ internal sealed class UIEventSystem : IInputHandler
                 }
             }
         }
+        else if (pressed is null && st.DragStarted) Notify(null, "OnDragEnd");
         st.active = false;
         st.Pressed = null;
         st.PressedCamera = null;

@@ -34,28 +34,18 @@ public partial class BattleManager
         var domination = IsDominationQuest;
         var time = domination ? (int)_battleTime : (int)MathF.Ceiling(m.Timer) + (int)MathF.Ceiling(m.SaveTimer);
         var wave = EnemyManager.Get()?.GetCurrentWave() ?? 0;
-        var ua = m.UnitAttribute.ToArray();
-        int[] sa = [];
-        var skf = m.SkillFinishedType ? 1 : 0;
-        var dead = m.DeadCount <= 0 ? 1 : 0;
-        var sdm = m.ShipAttackedCount <= 0 ? 1 : 0;
-        var ivd = m.AreaIntrusion ? 1 : 0;
-        var spd = m.SPDead <= 0 ? 1 : 0;
+        var stats = QuestResultStats.From(m, time);
         if (domination)
-            _resultConnecter.RequestGameQuestSeihaPlay(BattleDataManager.pt, BattleDataManager.quest_id, winResult, continueCount, wave, drops,
-                m.MaximumDamage, m.SkillCountAttacker, m.SkillCountShooter, m.SkillCountDefender, m.SkillCountBrvs, m.SkillCountCnns,
-                m.SkillHitCount, m.MindCount, 0, m.ShipRecoveryCount, m.KilledEnemyCount, ua, m.KilledEnemyShipCount, sa, m.CriticalCount,
-                time, skf, dead, sdm, m.ChainCombo, m.ParalysisCount, m.PoisonCount, m.BlindCount, m.SlowCount, m.ParalysisRecoverCount,
-                m.PoisonRecoverCount, m.BlindRecoverCount, m.SlowRecoverCount, m.UsedAutoPlay, m.UsedSpeedMode, m.AreaSkillKilled,
-                m.GuardCounter, m.AvoidCounter, m.ShipHP, ivd, spd, m.SPKillEnemyCount, onError);
+            _resultConnecter.RequestGameQuestSeihaPlay(BattleDataManager.pt, BattleDataManager.quest_id, winResult, continueCount, wave, drops, stats, onError);
         else
-            _resultConnecter.RequestGameQuestPlay(BattleDataManager.pt, BattleDataManager.quest_id, winResult, continueCount, wave, drops,
-                m.MaximumDamage, m.SkillCountAttacker, m.SkillCountShooter, m.SkillCountDefender, m.SkillCountBrvs, m.SkillCountCnns,
-                m.SkillHitCount, m.MindCount, 0, m.ShipRecoveryCount, m.KilledEnemyCount, ua, m.KilledEnemyShipCount, sa, m.CriticalCount,
-                time, skf, dead, sdm, m.ChainCombo, m.ParalysisCount, m.PoisonCount, m.BlindCount, m.SlowCount, m.ParalysisRecoverCount,
-                m.PoisonRecoverCount, m.BlindRecoverCount, m.SlowRecoverCount, m.UsedAutoPlay, m.UsedSpeedMode, m.AreaSkillKilled,
-                m.GuardCounter, m.AvoidCounter, m.ShipHP, ivd, spd, m.SPKillEnemyCount, onError);
+            _resultConnecter.RequestGameQuestPlay(BattleDataManager.pt, BattleDataManager.quest_id, winResult, continueCount, wave, drops, stats, onError);
     }
+
+    /// <summary>
+    /// Hands the battle a result sender that holds an answer which came another way (a demo's fixture answer); a
+    /// battle that sends its own result replaces it when it sends.
+    /// </summary>
+    public void UseResultConnecter(GameQuestResultConnector connector) => _resultConnecter = connector;
 
     /// <summary>A result connector exists and is sending or has not succeeded (a failure keeps the wait until the error leaves).</summary>
     public bool waitQuestResult() => _resultConnecter is { } c && (c.IsConnecting || !c.IsSuccess);

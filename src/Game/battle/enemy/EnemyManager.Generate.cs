@@ -192,7 +192,7 @@ public sealed partial class EnemyManager
     /// <summary>Warnings and emission of the current wave; true when every enemy has appeared.</summary>
     private bool generateEnemy()
     {
-        var list = NowSet?.enemy ?? [];
+        var list = NowSet?.enemy ?? Array.Empty<EnemyInfo>();
         var n = _nNowEnemy;
         if (n >= list.Length) return true;
         var now = BattleTime;
@@ -302,7 +302,7 @@ public sealed partial class EnemyManager
         if (isInsideApper)
         {
             if (CellIndex(x, z) is not { } c) return;
-            _enemySign?.SetCircleWarn(x - GroundManager.groundStartX, z, EnemySign.SignMode.Start);
+            _enemySign?.SetCircleWarn(x, z, EnemySign.SignMode.Start);
             _warningCircleTime[c] = time;
             _warningCircleFlag[c] = false;
             return;
@@ -325,7 +325,7 @@ public sealed partial class EnemyManager
         for (var i = 0; i < _warningCircleTime.Length; i++)
         {
             if (_warningCircleTime[i] <= 0f || _warningCircleTime[i] > now) continue;
-            _enemySign?.SetCircleWarn(i % width, i / width, _warningCircleFlag[i] ? EnemySign.SignMode.Stop : EnemySign.SignMode.Off);
+            _enemySign?.SetCircleWarn(GroundManager.groundStartX + i % width, i / width, _warningCircleFlag[i] ? EnemySign.SignMode.Stop : EnemySign.SignMode.Off);
             _warningCircleTime[i] = -1f;
         }
     }
@@ -344,7 +344,7 @@ public sealed partial class EnemyManager
             if (_warningTime[z] > 0f) _enemySign?.SetWarn(z, EnemySign.SignMode.Start);
         var width = Math.Max(GroundManager.groundWidth, 1);
         for (var i = 0; i < _warningCircleTime.Length; i++)
-            if (_warningCircleTime[i] > 0f) _enemySign?.SetCircleWarn(i % width, i / width, EnemySign.SignMode.Start);
+            if (_warningCircleTime[i] > 0f) _enemySign?.SetCircleWarn(GroundManager.groundStartX + i % width, i / width, EnemySign.SignMode.Start);
     }
 
     /// <summary>Turns every sign off; the warnings' times stay, so <see cref="DispEnemySign"/> can show them again.</summary>

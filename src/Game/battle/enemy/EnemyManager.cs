@@ -98,7 +98,7 @@ public sealed partial class EnemyManager : Component
     public bool IsBattleModeNow => waveMode.IsBattle();
     public bool IsWaveScrollWait => waveMode.IsWaveScrollWait();
     public bool IsStoryPlaying => StoryManager?.IsPlaying == true;
-    public bool IsBuffWait => waveInfo?.IsBuffWait == true;
+    public bool IsBuffWait => waveInfo?.IsBuffWait() == true;
     public float GetDeltaWaveTime => BattleTime - waveStartBattleTime;
     public int GetCurrentWave() => _nNowWave;
     public int GetCurrentEnemy() => _nNowEnemy;
@@ -119,8 +119,8 @@ public sealed partial class EnemyManager : Component
         _waveWaitTime = 0f;
         _nextGenerated = false;
         _nNowWave = -1;
-        waveInfo = new PanelWaveInfo();
-        WaveScroller = new WaveScroll();
+        waveInfo = new PanelWaveInfo(InterfaceManager.BattleGroup);
+        WaveScroller = new WaveScroll(InterfaceManager.BattleGroup);
         StoryManager = new BattleStoryManager(BattleDataManager.quest_id, UIManager.DialogRoot?.Transform);
         CreateWarnings();
         infiniteEnemyList.Clear();
@@ -289,7 +289,7 @@ public sealed partial class EnemyManager : Component
                 Hud?.panelBattleGUI?.SetWaveNum(_nNowWave + 1, BattleDataManager.MaxWaveNo());
                 if (NowSet is { ContainsBoss: true })
                 {
-                    waveInfo?.PlayBoss();
+                    Hud?.ShowBossAppearAnimation();
                     ChangeWaveMode(WaveMode.WaitBossInfo);
                 }
                 else
@@ -299,12 +299,14 @@ public sealed partial class EnemyManager : Component
                 }
                 break;
             case WaveMode.WaitBossInfo:
-                if (waveInfo?.Advance(frame) == true) break;
+                if (Hud?.IsBossAppearPlaying == true) break;
+                Hud?.HideBossAppearAnimation();
                 startWave();
                 ChangeWaveMode(WaveMode.WaitWaveInfo);
                 break;
             case WaveMode.WaitWaveInfo:
-                if (waveInfo?.Advance(frame) == true) break;
+                waveInfo?.Update();
+                if (waveInfo?.IsPlaying == true) break;
                 GroundManager.Get()?.ResetBGColor(false);
                 ChangeWaveMode(WaveMode.Battle);
                 _lastEmitTime = prevBattleTime = waveStartBattleTime = now;
@@ -328,7 +330,7 @@ public sealed partial class EnemyManager : Component
                 break;
             case WaveMode.WaveScroll:
                 GenerateNextStep(frame);
-                WaveScroller?.Advance(frame);
+                WaveScroller?.Update();
                 if (WaveScroller?.IsPlaying != true && _nextGenerated)
                 {
                     StoryManager?.Start(WaveId(_nNowWave), true, true);
@@ -398,14 +400,14 @@ public sealed partial class EnemyManager : Component
         var shown = IsRaidBattle && _nNowWave == 0 ? BattleDataManager.limit_time : set?.time ?? 0;
         var cond = set?.win_cond ?? 0;
         HideWaveRule();
-        waveInfo?.SetInfo(cond, shown);
+        waveInfo?.SetWaveRule(cond, shown);
         if (!string.IsNullOrEmpty(set?.bgm)) BgmManager.StartByName(set.bgm);
         var cutin = false;
         if (_nNowWave == 0 && startCutinAction is { } s) cutin = s();
         if (!cutin && waveCutinAction is { } w) cutin = w();
-        var name = WinCondition.Instance?.GetWinCondName(cond) ?? "";
         var prevCond = BattleDataManager.GetNowEneset(_nNowWave - 1)?.win_cond;
-        if (cutin || _nNowWave == 0 || prevCond != cond) waveInfo?.Play(_nNowWave + 1, BattleDataManager.MaxWaveNo(), name);
+        if (cutin) waveInfo?.Play(BattleDataManager.party?.cap);
+        else if (_nNowWave == 0 || prevCond != cond) waveInfo?.Play(null);
         _playerManager?.AddLeaderCore();
         if (_nNowWave == 0) GameCalls.Invoke(startBonusAction, this, "start bonus");
         else GameCalls.Invoke(waveBonusAction, this, "wave bonus");

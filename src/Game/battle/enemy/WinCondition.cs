@@ -101,7 +101,8 @@ public sealed class WinCondition
     {
         var cond = wave.win_cond;
         var versus = BattleDataManager.battle?.rule?.rule == daBattleRule.LumoraRule.PvPDefault;
-        foreach (var unit in CharaManager.Search(TagChara.Enemy, TagMove.All, TagStatus.All).Copy())
+        // Read-only walks over the registry's own lists: nothing here adds or removes units, so no copy is needed.
+        foreach (var unit in CharaManager.Search(TagChara.Enemy, TagMove.All, TagStatus.All).list)
         {
             if (unit.param is not { hp: >= 1 }) continue;
             var type = unit._enemyInfo?.type ?? 0;
@@ -121,14 +122,16 @@ public sealed class WinCondition
     {
         if (TutorialManager.IsTutorial) return false;
         // Counted by hp rather than by the registry's alive list, which a unit's own step only updates later.
-        var living = CharaManager.Search(TagChara.Player, TagMove.Chara, TagStatus.All).Copy().Count(u => u.param is { hp: > 0 });
+        var living = 0;
+        foreach (var u in CharaManager.Search(TagChara.Player, TagMove.Chara, TagStatus.All).list)
+            if (u.param is { hp: > 0 }) living++;
         if (rule == daBattleRule.LumoraRule.BattleShipUnitDeath ? living < FirstPartyNum : living == 0) return true;
 
         var needShip = rule is not (daBattleRule.LumoraRule.Original or daBattleRule.LumoraRule.BothSides or daBattleRule.LumoraRule.PvPDefault)
                        && !TutorialManager.IsNoShipBattle;
         var needTarget = winCond == WinCondDefend;
         bool shipOk = false, targetOk = false;
-        foreach (var unit in CharaManager.Search(TagChara.Player, TagMove.All, TagStatus.AliveActive).Copy())
+        foreach (var unit in CharaManager.Search(TagChara.Player, TagMove.All, TagStatus.AliveActive).list)
         {
             if (unit.param is not { hp: > 0 } p) continue;
             if (p.moveType == MOVE_TYPE.SHIP && (rule != daBattleRule.LumoraRule.BattleShipNoDamage || p.hp >= p.hpMax)) shipOk = true;
@@ -141,7 +144,7 @@ public sealed class WinCondition
     {
         if (rule != daBattleRule.LumoraRule.Original) return false;
         var edge = GroundManager.groundWidth * GroundManager.boxWidth;
-        foreach (var unit in CharaManager.Search(TagChara.Enemy, TagMove.All, TagStatus.AliveActive).Copy())
+        foreach (var unit in CharaManager.Search(TagChara.Enemy, TagMove.All, TagStatus.AliveActive).list)
             if (unit.Transform.Position.X > edge) return true;
         return false;
     }

@@ -1,15 +1,19 @@
-using System.Globalization;
+using Lumora.Api;
+using Lumora.Battle.Results;
 using Lumora.Data;
 using Lumora.Engine;
-using Lumora.UI.Dialogs;
+using Lumora.Media;
+using Lumora.Net;
+using Lumora.Screens.Tutorial;
 using Lumora.Widgets;
 
 namespace Lumora.Battle;
 
 /// <summary>
-/// The battle result panels. For now a stand-in: from WIN_LOGO a "STAGE CLEAR" panel with the quest name, then a
-/// summary (battle time, kills, drops, largest damage), each moving on after <see cref="PanelSeconds"/> of real time or
-/// a tap, then END; from GAMEOVER a "GAME OVER" panel, then END. Also which event abilities the result screen shows.
+/// The result object after a field battle or a versus quest: one panel at a time in a fixed order (win logo, battle
+/// rank, friend request, experience, rank-up details, obtained items, play-again question) or the game-over panel,
+/// each shown only when its condition holds, moved on by taps and by the panels' own continuations, ending at
+/// <see cref="ResultPanelType.END"/> with every panel hidden. The battle controllers poll <see cref="CurrentType"/>.
 /// </summary>
 public sealed partial class PanelResultManager : SingletonBase<PanelResultManager>
 {
@@ -30,169 +34,286 @@ public sealed partial class PanelResultManager : SingletonBase<PanelResultManage
 
     public const string GroupName = "panel_result";
     public const string TemplatePath = "Assets/Design/Prefabs/Battle/panel_result.prefab";
-    public const float PanelSeconds = 2f;
-    public const string StageClearText = "STAGE CLEAR";
-    public const string GameOverText = "GAME OVER";
-    public const int PanelDepth = 40;
+    public const string RecoveryGroupName = Screens.Quest.MissionSelectionUseRecovery.GroupName;
+    public const int CharacterQuestType = 3;
 
-    public static readonly Color WallColor = new(0f, 0f, 0f, 0.55f);
-    public static readonly Color ClearColor = new(1f, 0.84f, 0.2f, 1f);
-    public static readonly Color GameOverColor = new(0.85f, 0.2f, 0.2f, 1f);
-    public static readonly Color TextColor = Color.White;
-
-    /// <summary>NONE for a domination battle, VS for a versus battle, else Normal.</summary>
-    public StructDefExtentions.SpecificAbilityType specificAbilityType { get; set; } = StructDefExtentions.SpecificAbilityType.Normal;
+    /// <summary>The eight panels of the sequence, then the experience panel a versus quest uses.</summary>
+    public SceneObject?[] resultPanelList = new SceneObject?[(int)ResultPanelType.END + 1];
 
     [NonSerialized] private ResultPanelType currentPanel = ResultPanelType.NONE;
-    [NonSerialized] private float m_shown;
-    // The template's widgets.
-    public UITexture? m_wall;
-    public UILabel? m_title, m_line1, m_line2;
+    [NonSerialized] private readonly Procedure proc = new();
+    [NonSerialized] private GameQuestResultConnector? connector;
+    [NonSerialized] private PVPResultConnector? connectorVS;
+    [NonSerialized] private bool m_isFriendOrderSkip;
+    [NonSerialized] private SceneObject? m_choseItemUseItemWin;
+    [NonSerialized] private ConnectBase? m_connectBase;
+    [NonSerialized] private bool m_isVs;
+    // The versus exchange of the experience panel happens once per result object.
+    [NonSerialized] private bool m_vsExchanged;
 
     public ResultPanelType CurrentType => currentPanel;
-
-    /// <summary>The texts shown now: title, then the two lines (empty when hidden).</summary>
-    public (string title, string line1, string line2) ShownTexts => (m_title?.Text ?? "", m_line1?.Text ?? "", m_line2?.Text ?? "");
 
     /// <summary>NONE once the sequence has ended, else the panel after the current one.</summary>
     public ResultPanelType NextPanel => currentPanel >= ResultPanelType.END ? ResultPanelType.NONE : currentPanel + 1;
 
-    /// <summary>Creates the result object when there is none and starts the panels from <paramref name="showPanel"/>.</summary>
+    /// <summary>The answer says the friend list is full: no friend request is offered.</summary>
+    public bool IsFriendOrderSkip => m_isFriendOrderSkip;
+
+    /// <summary>The sequence waits for the result answer after the win-logo tap.</summary>
+    public bool IsWaitingAnswer => proc.Func is not null;
+
+    /// <summary>No special abilities in a domination quest, the versus ones in a versus battle, else the normal ones.</summary>
+    public StructDefExtentions.SpecificAbilityType specificAbilityType =>
+        BattleDataManager.seiha_base is not null ? StructDefExtentions.SpecificAbilityType.NONE
+        : PVPBattleManager.Inst is not null ? StructDefExtentions.SpecificAbilityType.VS
+        : StructDefExtentions.SpecificAbilityType.Normal;
+
+    /// <summary>Creates the result object when there is none and starts the sequence at <paramref name="showPanel"/>.</summary>
     public static void Show(ResultPanelType showPanel)
     {
         var inst = Instance;
         if (inst is null)
         {
-            EnsureRegistered();
+            PanelResultTemplate.EnsureRegistered();
             inst = UIManager.InstantiatePanel(TemplatePath, GroupName)?.GetComponent<PanelResultManager>();
-            if (inst is null)
-            {
-                // Without a UI root the panels cannot show; the sequence still ends.
-                inst = new SceneObject("panel_result").AddComponent<PanelResultManager>();
-            }
+            // Without a UI root the panels cannot show; the sequence still runs to its end.
+            inst ??= new SceneObject("panel_result").AddComponent<PanelResultManager>();
         }
         inst.Init(showPanel);
     }
 
-    /// <summary>Drops the result object.</summary>
+    /// <summary>Removes the result object.</summary>
     public static void Clear()
     {
         UIManager.ClearGroup(GroupName);
         if (Instance is { } inst) EngineObject.Destroy(inst.SceneObject);
     }
 
+    protected override void OnFrame() => proc.Execute();
+
     public void Init(ResultPanelType showPanel)
     {
-        // The tap reaches this copy, not the template it was made from.
-        if (m_wall.IsAlive()) UIEventListener.Get(m_wall!.SceneObject).Click = _ => Next();
-        ShowPanel(showPanel);
-    }
-
-    /// <summary>The tap: the current panel is done.</summary>
-    public void Next()
-    {
-        switch (currentPanel)
+        m_connectBase ??= new ConnectBase(this);
+        PanelActive(ResultPanelType.NONE);
+        UIPartsManager.Instance?.ReleaseTxtBuffer();
+        // The taps reach this copy's panels, not the template's.
+        Listen(TapArea(ResultPanelType.WIN_LOGO), OnWinLogoTap);
+        Listen(TapArea(ResultPanelType.GAMEOVER), OnGameOverTap);
+        if (BattleManager.Get() is { } bm)
         {
-            case ResultPanelType.WIN_LOGO: ShowPanel(ResultPanelType.BATTLE_RANK_RESULT); break;
-            case ResultPanelType.BATTLE_RANK_RESULT or ResultPanelType.GAMEOVER: ShowPanel(ResultPanelType.END); break;
+            m_isVs = false;
+            connector = bm.ResultConnecter;
+            ShowPanel(showPanel);
+        }
+        else if (PVPBattleManager.Inst is { } pvp)
+        {
+            m_isVs = true;
+            if (!m_vsExchanged)
+            {
+                m_vsExchanged = true;
+                var last = resultPanelList.Length - 1;
+                (resultPanelList[(int)ResultPanelType.RESULT_EXP], resultPanelList[last]) = (resultPanelList[last], resultPanelList[(int)ResultPanelType.RESULT_EXP]);
+            }
+            connectorVS = pvp.Connector;
+            ShowPanelVS(showPanel);
+        }
+        else
+        {
+            m_isVs = false;
+            ShowPanel(ResultPanelType.END);
         }
     }
 
-    private void ShowPanel(ResultPanelType type)
+    private SceneObject? Panel(ResultPanelType type) =>
+        type is >= ResultPanelType.WIN_LOGO and <= ResultPanelType.GAMEOVER && (int)type < resultPanelList.Length && resultPanelList[(int)type].IsAlive()
+            ? resultPanelList[(int)type] : null;
+
+    // The logo panels take their taps on their wall.
+    private SceneObject? TapArea(ResultPanelType type) => Panel(type) is { } p ? p.Transform.Find(PanelResultTemplate.TapAreaName)?.SceneObject ?? p : null;
+
+    private T? PanelComponent<T>(ResultPanelType type) where T : Component => Panel(type)?.GetComponent<T>();
+
+    /// <summary>Shows exactly the panel <paramref name="showPanel"/> (none for NONE and END); with a callback its appear clip plays first.</summary>
+    public void PanelActive(ResultPanelType showPanel, Action<SceneObject>? animFinished = null)
     {
-        // The stand-in has no panels between the summary and the end.
-        if (type is > ResultPanelType.BATTLE_RANK_RESULT and < ResultPanelType.GAMEOVER) type = ResultPanelType.END;
-        currentPanel = type;
-        m_shown = 0f;
+        for (var i = 0; i <= (int)ResultPanelType.GAMEOVER && i < resultPanelList.Length; i++)
+            if (resultPanelList[i].IsAlive()) resultPanelList[i]!.SetActive(i == (int)showPanel);
+        if (animFinished is null) return;
+        var shown = Panel(showPanel);
+        if (shown is null)
+        {
+            // No panel object: nothing to wait for.
+            Log.Info($"result panel {showPanel} has no object; counted as shown");
+            return;
+        }
+        ResultClip.Play(shown, 0, -1f, null, () => animFinished(shown));
+    }
+
+    public void ShowPanel(ResultPanelType type) => Handle(type, vs: false);
+
+    public void ShowPanelVS(ResultPanelType type) => Handle(type, vs: true);
+
+    // The answer and its display kind for the panels.
+    private (ServerWebResponse? answer, QuestResult.ResultDispType kind) Answer(bool vs) =>
+        vs ? (connectorVS?.Response, QuestResult.ResultDispType.QUEST_VS) : (connector?.Response, connector?.ResponseType ?? QuestResult.ResultDispType.NONE);
+
+    private void Next(bool vs, bool sound)
+    {
+        if (sound) SeManager.PlaySE(SECommonDef.WINDOW_OPEN);
+        Handle(NextPanel, vs);
+    }
+
+    private void Handle(ResultPanelType type, bool vs)
+    {
+        // A run of skipped panels passes within one call.
+        while (true)
+        {
+            currentPanel = type;
+            var skip = Skip(type, vs);
+            if (skip is null) return;
+            if (skip.Value) SeManager.PlaySE(SECommonDef.WINDOW_OPEN);
+            type = NextPanel;
+        }
+    }
+
+    /// <summary>Sets up and shows the panel; null when shown, else whether its skip plays the sound.</summary>
+    private bool? Skip(ResultPanelType type, bool vs)
+    {
+        var (answer, kind) = Answer(vs);
         switch (type)
         {
             case ResultPanelType.WIN_LOGO:
-                Fill(true, StageClearText, ClearColor, QuestName(), "");
-                break;
+                PanelActive(type);
+                return null;
             case ResultPanelType.BATTLE_RANK_RESULT:
-                var (time, kills, drops, damage) = Summary();
-                Fill(true, QuestName(), TextColor, $"TIME {time}   DEFEATED {kills}", $"DROPS {drops}   MAX DAMAGE {damage}");
-                break;
+                if (!IsRankShown()) return true;
+                var rank = PanelComponent<PanelResultRank>(type);
+                rank?.Init(answer, kind, () => Next(vs, true));
+                PanelActive(type, _ => rank?.StartAnim?.Invoke());
+                if (rank is null) Next(vs, true);
+                return null;
+            case ResultPanelType.FRIEND_REQ:
+                if (!BattleDataManager.IsUseFriendRequest() || m_isFriendOrderSkip) return true;
+                var friend = PanelComponent<PanelResultFriend>(type);
+                friend?.Init(() => Next(vs, false), vs);
+                PanelActive(type, _ => friend?.windowOpened?.Invoke());
+                if (friend is null) Next(vs, false);
+                return null;
+            case ResultPanelType.RESULT_EXP:
+                if (BattleDataManager.is_raid_boss) return true;
+                var exp = PanelComponent<PanelResultExp>(type);
+                exp?.Init(answer, kind, () => Next(vs, true));
+                PanelActive(type, _ => exp?.StartAnim());
+                if (exp is null) Next(vs, true);
+                return null;
+            case ResultPanelType.PLAYER_RANKUP:
+                if (!(vs ? connectorVS?.IsPlayerRankUp == true : connector?.IsPlayerRankUp == true)) return false;
+                var detail = PanelComponent<PanelResultDetail>(type);
+                detail?.Init(answer, kind);
+                PanelActive(type, _ => Listen(detail?.okBtn, () => Next(vs, true)));
+                if (detail is null) Next(vs, true);
+                return null;
+            case ResultPanelType.ITEMOBTAIN:
+                return ShowItems(answer, kind, vs) ? null : false;
+            case ResultPanelType.REPLAY:
+                if (BattleDataManager.quest_base is not { series_battles: not 0 } || ReplayDataManager.IsReplayProhibit)
+                {
+                    CancelReplay();
+                    return null;
+                }
+                var replay = PanelComponent<PanelResultReplay>(type);
+                PanelActive(type, _ =>
+                {
+                    Listen(replay?.okBtn, OnReplayOk);
+                    Listen(replay?.ngBtn, CancelReplay);
+                });
+                if (replay is null) CancelReplay();
+                return null;
             case ResultPanelType.GAMEOVER:
-                Fill(true, GameOverText, GameOverColor, QuestName(), "");
-                break;
+                PanelActive(type);
+                return null;
             default:
-                Fill(false, "", TextColor, "", "");
-                break;
+                proc.Func = null;
+                PanelActive(ResultPanelType.NONE);
+                return null;
         }
     }
 
-    protected override void OnFrame()
-    {
-        if (currentPanel is not (ResultPanelType.WIN_LOGO or ResultPanelType.BATTLE_RANK_RESULT or ResultPanelType.GAMEOVER)) return;
-        // Real time: the battle's speed and pauses do not hold the panels.
-        m_shown += Clock.UnscaledDeltaTime;
-        if (m_shown >= PanelSeconds) Next();
-    }
+    private static bool IsRankShown() =>
+        BattleDataManager.quest_base is not { type: CharacterQuestType } && !TutorialManager.IsTutorial && !BattleDataManager.is_raid_boss
+        && BattleDataManager.seiha_base is null;
 
-    /// <summary>The quest's name, empty without a quest record.</summary>
-    public static string QuestName() => BattleDataManager.quest_base?.name ?? "";
-
-    /// <summary>Battle time (m:ss of the battle clock), enemies defeated, drops and the largest damage of this battle.</summary>
-    public static (string time, int kills, int drops, int damage) Summary()
+    private bool ShowItems(ServerWebResponse? answer, QuestResult.ResultDispType kind, bool vs)
     {
-        var seconds = (int)(BattleManager.Get()?.battleTime ?? 0f);
-        var stats = MissionDataManager.Inst;
-        return (string.Create(CultureInfo.InvariantCulture, $"{seconds / 60}:{seconds % 60:00}"), stats.KilledEnemyCount,
-            BattleManager.Get()?.DropManager?.DropList.Count ?? 0, stats.MaximumDamage);
-    }
-
-    private void Fill(bool visible, string title, Color titleColor, string line1, string line2)
-    {
-        if (m_wall.IsAlive()) m_wall!.SceneObject.SetActive(visible);
-        if (m_title is not null)
+        SSvQuestResultPrize[]? prizes;
+        int fever = 0, touha = 0, raid = 0, kourin = 0;
+        if (vs)
         {
-            m_title.Text = title;
-            m_title.Color = titleColor;
-            m_title.SceneObject.SetActive(visible);
+            var v = answer as GameQuestVsResultResponse;
+            prizes = v?.drop;
+            kourin = v?.kourin_ability_up_flg ?? 0;
         }
-        if (m_line1 is not null)
+        else if (kind == QuestResult.ResultDispType.QUEST && answer is GameQuestResultResponse q)
         {
-            m_line1.Text = line1;
-            m_line1.SceneObject.SetActive(visible);
+            prizes = q.drop;
+            (fever, touha, raid, kourin) = (q.touha_fever_now, q.touha_ability_up_flg, q.raid_ability_up_flg, q.kourin_ability_up_flg);
         }
-        if (m_line2 is not null)
+        else if (kind == QuestResult.ResultDispType.QUEST_RAID && answer is GameRaidResultResponse r) prizes = r.drop;
+        else prizes = null;
+        if (prizes is not { Length: > 0 }) return false;
+        var items = PanelComponent<PanelResultItemList>(ResultPanelType.ITEMOBTAIN);
+        if (vs) items?.InitVS(prizes, 0, 0, 0, kourin, () => Next(vs, true));
+        else items?.Init(prizes, fever, touha, raid, kourin, () => Next(vs, true));
+        PanelActive(ResultPanelType.ITEMOBTAIN, _ => items?.StartAnim?.Invoke());
+        foreach (var p in prizes)
+            if (p is not null) UserInfo.Inst.AddCardCount(p.type, p.num);
+        if (items is null) Next(vs, true);
+        return true;
+    }
+
+    // ---- taps ----
+
+    private void OnWinLogoTap()
+    {
+        if (currentPanel != ResultPanelType.WIN_LOGO) return;
+        proc.Func = WaitAnswer;
+    }
+
+    private void OnGameOverTap()
+    {
+        if (currentPanel != ResultPanelType.GAMEOVER) return;
+        Handle(NextPanel, m_isVs);
+    }
+
+    /// <summary>A tap on the panel shown now, as the player would (the logo and game-over panels).</summary>
+    public void Tap()
+    {
+        if (currentPanel == ResultPanelType.WIN_LOGO) OnWinLogoTap();
+        else if (currentPanel == ResultPanelType.GAMEOVER) OnGameOverTap();
+    }
+
+    // The step of the answer wait after the win-logo tap.
+    private void WaitAnswer()
+    {
+        if (m_isVs ? connectorVS is null : connector is null)
         {
-            m_line2.Text = line2;
-            m_line2.SceneObject.SetActive(visible);
+            proc.Func = null;
+            Handle(ResultPanelType.END, m_isVs);
+            return;
         }
+        var (success, answer) = m_isVs ? (connectorVS!.IsSuccess, connectorVS.Response) : (connector!.IsSuccess, connector.Response);
+        if (!success || answer is null) return;
+        SeManager.PlaySE(SECommonDef.WINDOW_OPEN);
+        int friendMax = m_isVs ? (answer as GameQuestVsResultResponse)?.is_friend_max ?? 0
+            : BattleDataManager.is_raid_boss ? (answer as GameRaidResultResponse)?.is_friend_max ?? 0
+            : (answer as GameQuestResultResponse)?.is_friend_max ?? 0;
+        if (friendMax != 0) m_isFriendOrderSkip = true;
+        proc.Func = null;
+        Handle(NextPanel, m_isVs);
     }
 
-    private static bool s_registered;
-
-    static PanelResultManager()
+    private static void Listen(SceneObject? go, Action action)
     {
-        World.ResetHooks += () => s_registered = false;
-    }
-
-    public static void EnsureRegistered()
-    {
-        if (s_registered && Resources.HasTemplate(TemplatePath)) return;
-        s_registered = true;
-        Resources.RegisterTemplate(TemplatePath, BuildPanel);
-    }
-
-    private static SceneObject BuildPanel()
-    {
-        DialogArt.Ensure();
-        var root = new SceneObject("panel_result");
-        root.AddComponent<UIPanel>().Depth = PanelDepth;
-        var t = root.Transform;
-        var manager = root.AddComponent<PanelResultManager>();
-        var wall = UIBuild.Texture(t, "wall", "", 4000, 2000, 0, texture: Textures.White);
-        wall.Color = WallColor;
-        UIBuild.Collider(wall);
-        manager.m_wall = wall;
-        manager.m_title = UIBuild.Label(t, "txt_title", "", 56, 900, 70, 2, 0, 60);
-        manager.m_line1 = UIBuild.Label(t, "txt_line1", "", 28, 900, 40, 2, 0, -20);
-        manager.m_line2 = UIBuild.Label(t, "txt_line2", "", 28, 900, 40, 2, 0, -70);
-        manager.m_line1.Color = TextColor;
-        manager.m_line2.Color = TextColor;
-        return root;
+        if (go.IsAlive()) UIEventListener.Get(go!).Click = _ => action();
     }
 }

@@ -43,44 +43,41 @@ public class GameQuestResultConnector : ConnectBase
     public QuestResult.ResultDispType ResponseType { get; private set; } = QuestResult.ResultDispType.NONE;
 
     /// <summary>The quest result. True when the call was queued or answered by the tutorial.</summary>
-    public bool RequestGameQuestPlay(int pt, int qid, int rslt, int continueCnt, int wave, int[]? dropList, int maxDamage,
-        int atkSkillCnt, int shootSkillCnt, int defSkillCnt, int brvsSkillCnt, int cnnsSkillCnt, int skillHitCnt, int mindSkillCnt,
-        int smindSkillCnt, int ship, int uc, int[]? ua, int sc, int[]? sa, int critical, int time, int skf, int dead, int sdm,
-        int chain, int paralysisCnt, int poisonCnt, int blindCnt, int slowCtn, int recParalysisCnt, int recPoisonCnt,
-        int recBlindCnt, int recSlowCtn, int usedAutoPlay, int usedSpeedMode, int area, int def, int avoid, int shp, int ivd,
-        int spd, int spa, Action? errDlgt)
+    public bool RequestGameQuestPlay(int pt, int qid, int rslt, int continueCnt, int wave, int[]? dropList, QuestResultStats s, Action? errDlgt)
     {
         if (PreparedAnswer() is { } prepared)
         {
             callback(true, prepared);
             return true;
         }
-        var request = GameQuestResultRequest.Create(pt, qid, rslt, continueCnt, wave, dropList, maxDamage, atkSkillCnt,
-            shootSkillCnt, defSkillCnt, brvsSkillCnt, cnnsSkillCnt, skillHitCnt, mindSkillCnt, smindSkillCnt, ship, uc, ua, sc, sa,
-            critical, time, skf, dead, sdm, chain, paralysisCnt, poisonCnt, blindCnt, slowCtn, recParalysisCnt, recPoisonCnt,
-            recBlindCnt, recSlowCtn, area, def, avoid, usedSpeedMode, usedAutoPlay, shp, ivd, spd, spa);
-        return SendResult(request, callback, skf, chain, errDlgt);
+        var request = GameQuestResultRequest.Create(pt, qid, rslt, continueCnt, wave, dropList, s.maxDamage, s.atkSkillCnt,
+            s.shootSkillCnt, s.defSkillCnt, s.brvsSkillCnt, s.cnnsSkillCnt, s.skillHitCnt, s.mindSkillCnt, s.smindSkillCnt, s.ship, s.uc,
+            s.ua, s.sc, s.sa, s.critical, s.time, s.skf, s.dead, s.sdm, s.chain, s.paralysisCnt, s.poisonCnt, s.blindCnt, s.slowCtn,
+            s.recParalysisCnt, s.recPoisonCnt, s.recBlindCnt, s.recSlowCtn, s.area, s.def, s.avoid, s.usedSpeedMode, s.usedAutoPlay,
+            s.shp, s.ivd, s.spd, s.spa);
+        return SendResult(request, callback, s.skf, s.chain, errDlgt);
     }
 
-    /// <summary>The domination-quest result: the same values; the continues, drops, skill hits, time and the last four are not sent.</summary>
-    public bool RequestGameQuestSeihaPlay(int pt, int qid, int rslt, int continueCnt, int wave, int[]? dropList, int maxDamage,
-        int atkSkillCnt, int shootSkillCnt, int defSkillCnt, int brvsSkillCnt, int cnnsSkillCnt, int skillHitCnt, int mindSkillCnt,
-        int smindSkillCnt, int ship, int uc, int[]? ua, int sc, int[]? sa, int critical, int time, int skf, int dead, int sdm,
-        int chain, int paralysisCnt, int poisonCnt, int blindCnt, int slowCtn, int recParalysisCnt, int recPoisonCnt,
-        int recBlindCnt, int recSlowCtn, int usedAutoPlay, int usedSpeedMode, int area, int def, int avoid, int shp, int ivd,
-        int spd, int spa, Action? errDlgt)
+    /// <summary>The domination-quest result: the same statistics; the continues, drops, skill hits, time and the last four are not sent.</summary>
+    public bool RequestGameQuestSeihaPlay(int pt, int qid, int rslt, int continueCnt, int wave, int[]? dropList, QuestResultStats s, Action? errDlgt)
     {
         if (PreparedAnswer() is { } prepared)
         {
             callbackSeiha(true, prepared);
             return true;
         }
-        var request = GameQuestSeihaResultRequest.Create(pt, qid, rslt, wave, maxDamage, atkSkillCnt, shootSkillCnt, defSkillCnt,
-            brvsSkillCnt, cnnsSkillCnt, mindSkillCnt, smindSkillCnt, ship, uc, ua, sc, sa, critical, skf, dead, sdm, chain,
-            paralysisCnt, poisonCnt, blindCnt, slowCtn, recParalysisCnt, recPoisonCnt, recBlindCnt, recSlowCtn, area, def, avoid,
-            usedSpeedMode, usedAutoPlay);
-        return SendResult(request, callbackSeiha, skf, chain, errDlgt);
+        var request = GameQuestSeihaResultRequest.Create(pt, qid, rslt, wave, s.maxDamage, s.atkSkillCnt, s.shootSkillCnt, s.defSkillCnt,
+            s.brvsSkillCnt, s.cnnsSkillCnt, s.mindSkillCnt, s.smindSkillCnt, s.ship, s.uc, s.ua, s.sc, s.sa, s.critical, s.skf, s.dead,
+            s.sdm, s.chain, s.paralysisCnt, s.poisonCnt, s.blindCnt, s.slowCtn, s.recParalysisCnt, s.recPoisonCnt, s.recBlindCnt,
+            s.recSlowCtn, s.area, s.def, s.avoid, s.usedSpeedMode, s.usedAutoPlay);
+        return SendResult(request, callbackSeiha, s.skf, s.chain, errDlgt);
     }
+
+    /// <summary>
+    /// Takes a quest result that came without a call (a demo's fixture answer) as if it had been answered, so the
+    /// battle and the result panels read it as they read any other.
+    /// </summary>
+    public void AcceptQuestAnswer(GameQuestResultResponse answer) => callback(true, answer);
 
     /// <summary>The raid result: damage of this battle, drops, party, continues and the battle clock in whole seconds.</summary>
     public bool RequestRaidResult(int rslt, long bid, int damage, int[]? prize, int pt, int con, int time, Action? errDlgt)

@@ -7,7 +7,7 @@ namespace Lumora.Screens.Shop;
 /// The premium-currency shop. For now only the special-offer shop over a scene, which is not built: it ends at once,
 /// after one log line naming the offers, so the caller's road goes on.
 /// </summary>
-public static class PurchaseCpMain
+public static partial class PurchaseCpMain
 {
     /// <summary>The offers of the last opening (for tests); null when it was opened without offers.</summary>
     public static IReadOnlyList<SSvCpProductDataOffer>? LastOffers { get; private set; }

@@ -54,9 +54,9 @@ public abstract class EndRoadTest : ConnectServerTest
     /// <summary>Steps frames of game time.</summary>
     protected void StepFrames(int frames) => LoopbackStepping.StepFrames(W, frames, Frame);
 
-    /// <summary>Lets the result panels run through by their own time.</summary>
+    /// <summary>Taps the result panels through to their end.</summary>
     protected void StepPanelsToEnd() =>
-        StepUntil(() => PanelResultManager.Instance?.CurrentType == PanelResultManager.ResultPanelType.END, "result panels at their end");
+        Assert.True(ResultSequenceTaps.TapThrough(() => StepFrames(1)), "result panels at their end: " + PanelResultManager.Instance?.CurrentType);
 
     /// <summary>The dialog on top of the dialog stack, past its opening.</summary>
     protected CommonDialog TopDialog()

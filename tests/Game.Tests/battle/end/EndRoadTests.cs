@@ -15,24 +15,20 @@ namespace Lumora.Battle.Tests;
 public class WinRoadTests : EndRoadTest
 {
     [Fact]
-    public void A_debug_win_shows_stage_clear_and_the_summary_then_leaves_for_the_quest_clear_screens_without_a_request()
+    public void A_debug_win_shows_the_win_logo_whose_tap_leaves_for_the_quest_clear_screens_without_a_request()
     {
         BattleDataManager.IsDebug = true;
-        MissionDataManager.Inst.KilledEnemyCount = 7;
-        MissionDataManager.Inst.MaximumDamage = 1234;
         Win();
         StepFrames(1);
         Assert.Equal(Seq.ResultWin, Battle.battleSeq);
         Assert.Null(Battle.ResultConnecter);
         var panels = PanelResultManager.Instance!;
         Assert.Equal(Panel.WIN_LOGO, panels.CurrentType);
-        Assert.Equal((PanelResultManager.StageClearText, "First sortie", ""), panels.ShownTexts);
-
-        StepFrames((int)(PanelResultManager.PanelSeconds / Frame) + 2);
-        Assert.Equal(Panel.BATTLE_RANK_RESULT, panels.CurrentType);
-        Assert.Contains("DEFEATED 7", panels.ShownTexts.line1);
-        Assert.Contains("MAX DAMAGE 1234", panels.ShownTexts.line2);
-        panels.Next(); // a tap
+        StepFrames(60);
+        Assert.Equal(Panel.WIN_LOGO, panels.CurrentType); // the logo stays until tapped
+        panels.Tap();
+        StepFrames(1);
+        Assert.Equal(Panel.END, panels.CurrentType);
         StepUntilLeft();
 
         Assert.Equal(ReturnMenuMain.ReturnSceneType.QuestClear, ReturnMenuMain.ReturnScene);
@@ -87,10 +83,12 @@ public class WinRoadTests : EndRoadTest
     {
         Results.Fail(BattleResultResponder.QuestPath, res: 1, state: 2);
         Win();
-        StepPanelsToEnd();
+        StepFrames(1);
+        PanelResultManager.Instance!.Tap();
         StepUntil(() => ShownDialog() is not null, "the fatal dialog");
         StepFrames(30);
         Assert.Equal(Seq.ResultWin, Battle.battleSeq);
+        Assert.Equal(Panel.WIN_LOGO, PanelResultManager.Instance!.CurrentType); // the logo waits for an answer that never comes
         Assert.True(Battle.waitQuestResult());
 
         TapDialogButton();
@@ -105,7 +103,8 @@ public class WinRoadTests : EndRoadTest
     {
         Results.Drop(BattleResultResponder.QuestPath);
         Win();
-        StepPanelsToEnd();
+        StepFrames(1);
+        PanelResultManager.Instance!.Tap();
         StepUntil(() => ShownDialog() is not null, "the fatal dialog");
         Assert.Equal(Seq.ResultWin, Battle.battleSeq);
         Assert.False(Battle.IsLeaving);
@@ -129,7 +128,7 @@ public class LoseRoadTests : EndRoadTest
         Assert.Equal(Seq.LoseWait, Battle.battleSeq); // 3 s of loss first
         StepUntilState(Seq.ResultLose);
         Assert.Equal(Panel.GAMEOVER, PanelResultManager.Instance!.CurrentType);
-        Assert.Equal(PanelResultManager.GameOverText, PanelResultManager.Instance.ShownTexts.title);
+        StepPanelsToEnd();
         StepUntilLeft();
 
         var call = Server.RequestsTo(BattleResultResponder.QuestPath).Single();
@@ -156,10 +155,12 @@ public class LoseRoadTests : EndRoadTest
 
         Lose();
         StepUntilState(Seq.ResultLose);
-        Assert.NotNull(Battle.ResultLose!.OfferDialog);
+        Assert.NotNull(Battle.ResultLose!.Popup);
         var atContinue = Battle.battleTime;
         Assert.True(atContinue > 0f);
-        CloseTop(d => d.OnRight(null));
+        StepFrames(10);
+        Battle.ResultLose.Popup!.OnRight();
+        StepFrames(10);
 
         Assert.Equal(Seq.Battle, Battle.battleSeq);
         Assert.Equal(1, Battle.continueCount);
@@ -169,20 +170,6 @@ public class LoseRoadTests : EndRoadTest
         // The player ship's mana timer starts again from the continue.
         var ship = pm.PlayerShip!.param!;
         Assert.Equal(atContinue + ship.shipManaGaugeMax, ship.shipManaGauge, 3);
-    }
-
-    [Fact]
-    public void Outside_a_debug_battle_the_unpaid_continue_brings_the_offer_back()
-    {
-        Lose();
-        StepUntilState(Seq.ResultLose);
-        var first = Battle.ResultLose!.OfferDialog;
-        CloseTop(d => d.OnRight(null));
-        Assert.Equal(Seq.ResultLose, Battle.battleSeq);
-        Assert.False(Battle.ResultLose.IsContinueSelected);
-        Assert.NotNull(Battle.ResultLose.OfferDialog);
-        Assert.NotSame(first, Battle.ResultLose.OfferDialog);
-        Assert.Equal(0, Battle.continueCount);
     }
 
     [Fact]
@@ -205,8 +192,12 @@ public class LoseRoadTests : EndRoadTest
     {
         Lose();
         StepUntilState(Seq.ResultLose);
-        CloseTop(d => d.OnLeft(null));
+        StepFrames(10);
+        Battle.ResultLose!.Popup!.OnLeft();
+        CloseTop(d => d.OnRight(null)); // yes, give up
+        CloseTop(d => d.OnCenter(null)); // the notice
         Assert.True(Battle.ResultLose!.IsGiveUpSelected);
+        StepPanelsToEnd();
         StepUntilLeft();
         Assert.Equal("0", Server.RequestsTo(BattleResultResponder.QuestPath).Single().FormValue("rslt"));
     }
@@ -268,7 +259,7 @@ public class RaidEndTests : EndRoadTest
         Assert.Equal(BossId.ToString(System.Globalization.CultureInfo.InvariantCulture), call.FormValue("bid"));
         Assert.Equal("4321", call.FormValue("damage"));
         Assert.Equal(0, EnemyManager.Get()!.RaidDamage);
-        Assert.NotNull(Battle.ResultLose!.OfferDialog);
+        Assert.NotNull(Battle.ResultLose!.Popup);
     }
 
     [Theory]
@@ -286,7 +277,7 @@ public class RaidEndTests : EndRoadTest
         Assert.Contains(Seq.RaidHelpWait, Seen);
         Assert.Equal(gameOver, Battle.ResultLose!.IsGiveUpSelected);
         if (gameOver) Assert.Equal(Panel.GAMEOVER, PanelResultManager.Instance!.CurrentType);
-        else Assert.NotNull(Battle.ResultLose.OfferDialog);
+        else Assert.NotNull(Battle.ResultLose.Popup);
     }
 
     [Theory]

@@ -42,7 +42,7 @@ public class EnemyCreationTests
         b.Start();
         var sign = b.E.Sign!;
         var inside = WaveBattle.Enemies().Select(u => u._enemyInfo!).Single(i => i.isInsideAppear);
-        var cellX = inside.px - GroundManager.groundStartX;
+        var cellX = inside.px;
         Assert.True(b.F.Until(() => sign.Row(1) == EnemySign.SignMode.Start, 3f));
         Assert.True(b.F.Until(() => sign.Circle(cellX, 2) == EnemySign.SignMode.Start, 3f));
         b.E.HideEnemySign();

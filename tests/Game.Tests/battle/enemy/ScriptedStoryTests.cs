@@ -43,7 +43,7 @@ public class ScriptedStoryTests : IDisposable
         var script = TapScript.Parse("""
             wait They are waiting past the ridge.
             tap-until 568 320 Hold the line until they come.
-            tap-until 568 320 WAVE 1 / 2
+            tap-until 568 320 敵をすべて撃破しろ
             quit
             """);
         script.Log = null;

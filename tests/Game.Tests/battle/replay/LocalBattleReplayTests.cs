@@ -1,6 +1,7 @@
 using Lumora.Assets;
 using Lumora.Engine;
 using Seq = Lumora.Battle.BattleManager.eBattleSeq;
+using Panel = Lumora.Battle.PanelResultManager.ResultPanelType;
 
 namespace Lumora.Battle.Tests;
 
@@ -24,8 +25,7 @@ public class LocalBattleReplayTests
         using var run = new LocalBattleRun(GoldenSeed);
         Assert.True(run.RunToMenus(), "the battle did not reach the menus: " + string.Join(" ", run.States));
 
-        Assert.Equal((PanelResultManager.StageClearText, "Episode 1-1", ""), run.StageClear);
-        Assert.NotNull(run.Summary);
+        Assert.Equal(new[] { Panel.WIN_LOGO, Panel.END }, run.Panels);
         Assert.Equal(ReturnMenuMain.ReturnSceneType.QuestClear, ReturnMenuMain.ReturnScene);
         Assert.Equal(new[] { Seq.Battle, Seq.WinWait, Seq.ResultWin, Seq.EndEpisode }, run.States.SkipWhile(s => s != Seq.Battle).Take(4));
 
@@ -64,9 +64,15 @@ public class LocalBattleReplayTests
     public void The_lost_quest_reaches_the_continue_offer_and_given_up_leaves_for_quest_selection()
     {
         using var run = new LocalBattleRun(GoldenSeed, LocalBattleLevel.QuestIdBase + 11);
-        Assert.True(run.RunUntil(() => BattleManager.Get()?.ResultLose?.OfferDialog is not null), "no continue offer: " + string.Join(" ", run.States));
+        Assert.True(run.RunUntil(() => BattleManager.Get()?.ResultLose?.Popup is not null), "no continue offer: " + string.Join(" ", run.States));
+        run.RunUntil(() => ContinueSelectWin.Instance?.winBase is { IsOpening: false });
+        ContinueSelectWin.Instance!.OnLeft(); // give up
         run.RunUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false });
-        UIManager.GetPeekDialog()!.OnLeft(null);
+        UIManager.GetPeekDialog()!.OnRight(null); // yes
+        run.RunUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false });
+        UIManager.GetPeekDialog()!.OnCenter(null); // the notice
+        Assert.True(run.RunUntil(() => PanelResultManager.Instance?.CurrentType == Panel.GAMEOVER));
+        PanelResultManager.Instance!.Tap();
         Assert.True(run.RunToMenus(), "did not reach quest selection: " + string.Join(" ", run.States) + " scene " + SceneManager.CurrentScene?.name);
         Assert.Equal(ReturnMenuMain.ReturnSceneType.MissionSelect, ReturnMenuMain.ReturnScene);
         Assert.Contains(Seq.ResultLoseWait, run.States);

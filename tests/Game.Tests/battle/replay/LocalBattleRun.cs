@@ -19,8 +19,17 @@ public sealed class LocalBattleRun : IDisposable
     public HeadlessHost Host { get; }
     public List<string> Digests { get; } = new();
     public List<BattleManager.eBattleSeq> States { get; } = new();
-    public (string title, string line1, string line2)? StageClear { get; private set; }
-    public (string title, string line1, string line2)? Summary { get; private set; }
+    /// <summary>The result panels shown, in order.</summary>
+    public List<PanelResultManager.ResultPanelType> Panels { get; } = new();
+    /// <summary>Taps the win logo once it shows, as the player would.</summary>
+    public const string WinScript = "wait " + PanelResultTemplate.StageClearText + "\ntap " + PanelResultTemplate.TapAreaName + "\n";
+    private readonly TapScript? _walk;
+
+    /// <summary>Called with the file name at each "shot" of the script (nothing is written).</summary>
+    public Action<string>? OnShot { get; set; }
+
+    /// <summary>Why the script stopped, or null.</summary>
+    public string? ScriptFailure => _walk?.Failure;
     /// <summary>The battle has asked to leave for the menus.</summary>
     public bool HasLeft { get; private set; }
     public int Frames { get; private set; }
@@ -28,17 +37,24 @@ public sealed class LocalBattleRun : IDisposable
     public int BattleFrames { get; private set; }
     public string? ResultLine { get; private set; }
 
-    public LocalBattleRun(int seed, int? questId = null)
+    public LocalBattleRun(int seed, int? questId = null, string? script = WinScript, string level = LocalBattleLevel.LevelName)
     {
+        if (script is not null)
+        {
+            _walk = TapScript.Parse(script);
+            _walk.Log = null;
+            _walk.WaitFrames = FrameBudget;
+        }
         World.Reset();
         DeviceServices.UseFakes();
         AppFolders.Configure(_folder.FullName);
         Host = new HeadlessHost();
         FirstLevel.Register();
         LocalBattleLevel.Register();
+        ResultSequenceDemoLevel.Register();
         HostSettings.Seed = seed;
         HostSettings.QuestId = questId;
-        Assert.True(Host.Start(LocalBattleLevel.LevelName));
+        Assert.True(Host.Start(level));
     }
 
     public void Dispose()
@@ -53,6 +69,7 @@ public sealed class LocalBattleRun : IDisposable
         for (; Frames < FrameBudget; )
         {
             Host.Step();
+            if (_walk?.Frame(Host.Input, Host.DrawList) == TapScriptAction.Screenshot) OnShot?.Invoke(Path.GetFileName(_walk.ShotPath!));
             Frames++;
             Note();
             if (until()) return true;
@@ -71,16 +88,12 @@ public sealed class LocalBattleRun : IDisposable
         if (bm is null || HasLeft) return;
         BattleFrames++;
         if (States.Count == 0 || States[^1] != bm.battleSeq) States.Add(bm.battleSeq);
-        if (PanelResultManager.Instance is { } panels)
-        {
-            if (panels.CurrentType == PanelResultManager.ResultPanelType.WIN_LOGO) StageClear ??= panels.ShownTexts;
-            if (panels.CurrentType == PanelResultManager.ResultPanelType.BATTLE_RANK_RESULT) Summary ??= panels.ShownTexts;
-        }
+        if (PanelResultManager.Instance is { } panels && (Panels.Count == 0 || Panels[^1] != panels.CurrentType)) Panels.Add(panels.CurrentType);
         if (bm.IsLeaving && !HasLeft)
         {
             HasLeft = true;
             ResultLine = string.Create(CultureInfo.InvariantCulture,
-                $"result {bm.battleSeq} time {bm.battleTime:0.000} continues {bm.continueCount} summary {Summary?.line1} / {Summary?.line2}");
+                $"result {bm.battleSeq} time {bm.battleTime:0.000} continues {bm.continueCount} panels {string.Join(" ", Panels)}");
         }
         Digests.Add(Digest(bm));
     }

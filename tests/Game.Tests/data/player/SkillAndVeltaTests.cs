@@ -233,7 +233,9 @@ public class SpecificAbilityPanelTests : UIManagerTest
         Assert.Equal(SpecificAbilityType.VS, SpecificType);
         Open<Lumora.Screens.Home.GetRewardWin>();
         Assert.Equal(SpecificAbilityType.ALL, SpecificType);
-        Open<Lumora.Battle.PanelResultManager>().specificAbilityType = SpecificAbilityType.NONE;
+        // A result object answers for the battle it ends: a domination quest has none.
+        Lumora.Battle.BattleDataManager.seiha_base = new SSvQuestSeihaBaseData();
+        Open<Lumora.Battle.PanelResultManager>();
         Assert.Equal(SpecificAbilityType.NONE, SpecificType);
     }
 }

@@ -1,0 +1,28 @@
+using Lumora.Engine;
+
+namespace Lumora.Screens.Tutorial;
+
+/// <summary>
+/// The one-time feature explanations. For now no explanation is shown: every request is recorded and its end action
+/// runs at once, so no caller waits on it.
+/// </summary>
+public static class TutorialOpenMain
+{
+    public enum OpenType
+    {
+        BattleShipArenaAction = 35,
+        BattleShipNormalAction = 36,
+        ConquerWarFistBattle = 40,
+    }
+
+    /// <summary>The explanations asked for so far, oldest first.</summary>
+    public static readonly List<OpenType> Requests = new();
+
+    static TutorialOpenMain() => World.ResetHooks += Requests.Clear;
+
+    public static void StartOperator(OpenType openType, Action? endFunc, bool checkLoadFlag)
+    {
+        Requests.Add(openType);
+        endFunc?.Invoke();
+    }
+}

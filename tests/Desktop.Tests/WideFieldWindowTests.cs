@@ -1,0 +1,201 @@
+using System.Numerics;
+using Lumora.Battle;
+using Lumora.Engine;
+using Lumora.Widgets;
+using StbImageSharp;
+
+using static Lumora.Desktop.Tests.ScreenshotPixels;
+
+namespace Lumora.Desktop.Tests;
+
+/// <summary>
+/// The wide-field sample quest in the window during its second wave, the leader selected in code: the field HUD at
+/// work (gauges over the units, the selected unit's marker ring and its panel's skill name, mana in the gauge, the
+/// four buttons, the wave's timer, the wave counter "2/3" and a lit row sign at the field's edge), each agreeing with
+/// the CPU drawing of a headless run of the same script.
+/// </summary>
+[Collection("Statics")]
+public class WideFieldWindowTests
+{
+    private const string WaveCounter = "2/3";
+    private static readonly string[] Args = ["--level", WideFieldDemoLevel.LevelName, "--seed", "1", "--unpaced"];
+
+    private static string Script(int frames) => $"""
+        wait {WaveCounter}
+        frames {frames}
+        shot wave2.png
+        quit
+        """;
+
+    private sealed class Moment
+    {
+        public readonly List<(string what, Vector2 at)> Points = new();
+        public readonly List<string> Texts = new();
+    }
+
+    private static HeadlessHost Host(string root)
+    {
+        World.Reset();
+        AppFolders.Configure(Path.Combine(root, "dirs"));
+        AudioMiddleware.Initialize(new SilentAudioOutput());
+        HostLevels.Register();
+        HostSettings.Seed = 1;
+        var host = new HeadlessHost(DesktopSettings.DefaultWidth, DesktopSettings.DefaultHeight);
+        Assert.True(host.Start(WideFieldDemoLevel.LevelName));
+        return host;
+    }
+
+    /// <summary>Frames from the wave counter's "2/3" to the first frame that shows every part at once.</summary>
+    private static int FramesToEverything(string root)
+    {
+        var host = Host(root);
+        int? counterAt = null;
+        var missing = new Dictionary<string, int>();
+        for (var frame = 0; frame < 20_000; frame++)
+        {
+            host.Step();
+            if (counterAt is null && host.FindText(WaveCounter) is not null) counterAt = frame;
+            if (counterAt is not null && Everything(host) is not null) return frame - counterAt.Value;
+            if (counterAt is not null) missing[s_missing] = missing.GetValueOrDefault(s_missing) + 1;
+        }
+        Assert.Fail("the second wave never showed every part at once; frames missing: " + string.Join(", ", missing.Select(kv => kv.Key + " " + kv.Value)));
+        return 0;
+    }
+
+    private static Vector2 Screen(SceneObject o)
+    {
+        var cam = UICamera.FindCameraForLayer(o.Layer)?.Camera ?? CameraManager.Get()!.GetCamera()!;
+        var p = cam.WorldToScreenPoint(o.Transform.Position);
+        return new Vector2(p.X, p.Y);
+    }
+
+    private static bool OnScreen(Vector2 p) => p.X is >= 8 and < DesktopSettings.DefaultWidth - 8 && p.Y is >= 8 and < DesktopSettings.DefaultHeight - 8;
+
+    /// <summary>Where each part shows on this frame, or null while one is missing.</summary>
+    private static string s_missing = "";
+
+    private static Moment? Everything(HeadlessHost host)
+    {
+        s_missing = "wave";
+        if (EnemyManager.Get() is not { waveMode: WaveMode.Battle } e || e.GetCurrentWave() != WideFieldDemoLevel.SelectWave) return null;
+        s_missing = "selection";
+        if (host.World.FindFirst<HudDemoLevel>() is not { HasSelected: true } || InterfaceManager.Get() is not { } hud) return null;
+        s_missing = "counter or timer";
+        if (host.FindText(WaveCounter) is null || hud.TimerLabelSec is not { } timer || !timer.SceneObject.ActiveInHierarchy) return null;
+        s_missing = "sign";
+        var m = new Moment();
+        m.Texts.Add(WaveCounter);
+        m.Texts.Add(timer.Text);
+        var sign = Enumerable.Range(0, 4).Select(r => e.Sign!.RowMark(r)).FirstOrDefault(o => o is { ActiveInHierarchy: true } && OnScreen(Screen(o)));
+        if (sign is null) return null;
+        m.Points.Add(("row sign", Screen(sign)));
+        s_missing = "gauge";
+        var gauge = CharaManager.Search(TagChara.Player, TagMove.Chara, TagStatus.AliveActive).Copy()
+            .Select(u => u._statusGauge).FirstOrDefault(g => g is not null && g.IsAlive() && g.SceneObject.ActiveInHierarchy && OnScreen(Screen(g.SceneObject)));
+        if (gauge is null) return null;
+        m.Points.Add(("hp gauge", Screen(gauge.SceneObject)));
+        s_missing = "mana";
+        var mana = hud.panelManaGage.SceneObject.GetComponentsInChildren<ManaIcon>().FirstOrDefault(i => i.SceneObject.ActiveInHierarchy);
+        if (mana is null) return null;
+        m.Points.Add(("mana icon", Screen(mana.SceneObject)));
+        s_missing = "buttons";
+        s_missing = "selected unit";
+        if (CharaManager.Current is not { } leader || leader._marker?.CurrentObject is not { ActiveInHierarchy: true } ring || !OnScreen(Screen(ring))) return null;
+        m.Points.Add(("marker ring", Screen(ring)));
+        if (hud.panelCharaInfo is not { } info || info.SkillNameShown.Length == 0 || host.FindText(info.SkillNameShown) is null) return null;
+        m.Texts.Add(info.SkillNameShown);
+        s_missing = "buttons";
+        foreach (var path in new[] { PanelBattleGUI.SpeedButtonPath, PanelBattleGUI.PauseButtonPath, PanelBattleGUI.AutoButtonPath, PanelBattleGUI.FullAutoButtonPath })
+        {
+            if (hud.transPanelBattleMain.Find(path)?.SceneObject is not { ActiveInHierarchy: true } button) return null;
+            m.Points.Add((path[(path.LastIndexOf('/') + 1)..], Screen(button)));
+        }
+        return m;
+    }
+
+    private static ProgramRunner.Result Window(string root, string script)
+    {
+        var file = Path.Combine(root, "wave2.txt");
+        File.WriteAllText(file, script);
+        return ProgramRunner.Launch(Args.Concat(["--data-dir", Path.Combine(root, "dirs")]),
+            new Dictionary<string, string> { [TapScript.EnvironmentVariable] = file }, root, TimeSpan.FromMinutes(5), "the wide-field battle");
+    }
+
+    /// <summary>The same script headless: the CPU drawing of the shot and where each part showed.</summary>
+    private static (Rasterizer cpu, Moment moment, HeadlessHost host) Headless(string root, string script)
+    {
+        var host = Host(root);
+        var walk = TapScript.Parse(script);
+        walk.Log = null;
+        walk.Folder = root;
+        for (var frame = 0; frame < 20_000; frame++)
+        {
+            host.Step();
+            var action = walk.Frame(host.Input, host.DrawList);
+            if (action == TapScriptAction.Screenshot)
+            {
+                File.WriteAllBytes(walk.ShotPath!, host.SnapshotPng());
+                var moment = Everything(host);
+                Assert.True(moment is not null, "at the shot a part of the HUD is missing");
+                return (host.Snapshot(), moment!, host);
+            }
+            if (action is TapScriptAction.Quit or TapScriptAction.Failed) break;
+        }
+        Assert.Fail("the headless run never took its shot: " + walk.Failure);
+        return default;
+    }
+
+    /// <summary>Share of a box around a point where the window agrees with the CPU drawing, and whether the box shows anything but one colour.</summary>
+    private static (double agree, bool drawn) Box(ImageResult img, Rasterizer cpu, Vector2 at, int half = 6)
+    {
+        int same = 0, total = 0;
+        var first = Px(img, (int)at.X, (int)at.Y);
+        var varied = false;
+        for (var y = (int)at.Y - half; y <= (int)at.Y + half; y++)
+            for (var x = (int)at.X - half; x <= (int)at.X + half; x++)
+            {
+                var a = Px(img, x, y);
+                var b = Bytes(cpu.GetPixel(x, y));
+                total++;
+                if (Math.Abs(a[0] - b[0]) <= 24 && Math.Abs(a[1] - b[1]) <= 24 && Math.Abs(a[2] - b[2]) <= 24) same++;
+                if (Math.Abs(a[0] - first[0]) + Math.Abs(a[1] - first[1]) + Math.Abs(a[2] - first[2]) > 30) varied = true;
+            }
+        return (same / (double)total, varied);
+    }
+
+    [Fact]
+    public void The_second_wave_shows_the_whole_field_hud_as_the_cpu_draws_it()
+    {
+        ProgramRunner.RequireDisplay();
+        using var probe = new TempFolder();
+        using var window = new TempFolder();
+        using var headless = new TempFolder();
+        try
+        {
+            var script = Script(FramesToEverything(probe.Path));
+            var run = Window(window.Path, script);
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+            var (cpu, moment, host) = Headless(headless.Path, script);
+            Assert.Equal(File.ReadAllText(Path.Combine(headless.Path, "wave2.png.txt")), File.ReadAllText(Path.Combine(window.Path, "wave2.png.txt")));
+            var img = ProgramRunner.LoadPng(Path.Combine(window.Path, "wave2.png"));
+            foreach (var text in moment.Texts)
+            {
+                var (lit, agree) = Text(img, cpu, TextRect(host, text), p => p[0] > 150 || p[1] > 150 || p[2] > 150);
+                Assert.True(lit > 10, $"\"{text}\" shows {lit} lit pixels");
+                Assert.True(agree > 0.85, $"\"{text}\": window and CPU agree on {agree:P0}");
+            }
+            foreach (var (what, at) in moment.Points)
+            {
+                var (agree, _) = Box(img, cpu, at);
+                Assert.True(agree > 0.85, $"{what} at {at}: window and CPU agree on {agree:P0}");
+            }
+            var sign = moment.Points.First(p => p.what == "row sign").at;
+            var px = Px(img, (int)sign.X, (int)sign.Y);
+            Assert.True(px[0] > px[2] + 60 && px[0] > px[1] + 40, $"the row sign is red-orange: {string.Join(",", px[..3])}");
+        }
+        finally
+        {
+            World.Reset();
+        }
+    }
+}

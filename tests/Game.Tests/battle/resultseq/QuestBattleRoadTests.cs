@@ -1,0 +1,86 @@
+using System.Text.Json.Nodes;
+using Lumora.Assets;
+using Lumora.Net;
+using Lumora.TestServer;
+using Panel = Lumora.Battle.PanelResultManager.ResultPanelType;
+
+namespace Lumora.Battle.Tests;
+
+/// <summary>
+/// The sample battle with seed 1, fought by itself but set up as a quest (its local data set made a real quest, so
+/// it sends its result) against the loopback server: won, the whole sequence to END reading the answer; lost, the
+/// revival offer given up, game over to END; each sends its result form once.
+/// </summary>
+[Collection("Statics")]
+public class QuestBattleRoadTests : IAsyncLifetime
+{
+    private GameTestServer _server = null!;
+
+    public async Task InitializeAsync() => _server = await GameTestServer.StartAsync();
+
+    public async Task DisposeAsync() => await _server.DisposeAsync();
+
+    private LocalBattleRun Quest(int? questId, Action<BattleResultResponder> answers)
+    {
+        var run = new LocalBattleRun(1, questId, script: null);
+        NetworkContext.baseURL = _server.GameUrl;
+        answers(BattleResultResponder.Install(_server));
+        BattleUserResponder.Install(_server);
+        // Once the local data set is in place, it stands for a real quest.
+        Assert.True(run.RunUntil(() => BattleManager.Get() is not null));
+        BattleDataManager.IsDebug = false;
+        return run;
+    }
+
+    private static bool Step(LocalBattleRun run, Func<bool> until, Action? perFrame = null) =>
+        run.RunUntil(() =>
+        {
+            Thread.Sleep(perFrame is null ? 0 : 1); // only lets the loopback socket answer
+            perFrame?.Invoke();
+            return until();
+        });
+
+    [Fact]
+    public void Won_it_reads_the_answer_through_every_panel_to_the_end_and_sends_the_result_once()
+    {
+        using var run = Quest(null, r =>
+        {
+            var fixture = JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "battle", "result", "fixtures", "quest_result.json")))!.AsObject();
+            foreach (var (k, v) in fixture)
+                if (k != "res") r.Set(BattleResultResponder.QuestPath, k, v?.DeepClone());
+            r.Set(BattleResultResponder.QuestPath, "is_friend_max", 0);
+        });
+        var tick = 0;
+        Assert.True(Step(run, () => run.HasLeft, () =>
+        {
+            if (PanelResultManager.Instance is { } p && tick++ % 3 == 0) ResultSequenceTaps.TapOnce(p);
+        }), "did not leave: " + string.Join(" ", run.Panels));
+
+        Assert.Equal(Panel.WIN_LOGO, run.Panels[0]);
+        Assert.Contains(Panel.BATTLE_RANK_RESULT, run.Panels);
+        Assert.Contains(Panel.ITEMOBTAIN, run.Panels); // the answer's drop
+        Assert.Equal(Panel.END, run.Panels[^1]);
+        Assert.Equal(ReturnMenuMain.ReturnSceneType.QuestClear, ReturnMenuMain.ReturnScene);
+        var call = _server.RequestsTo(BattleResultResponder.QuestPath).Single();
+        Assert.Equal("1", call.FormValue("rslt"));
+    }
+
+    [Fact]
+    public void Lost_and_given_up_it_shows_game_over_to_the_end_and_sends_the_loss_once()
+    {
+        using var run = Quest(LocalBattleLevel.QuestIdBase + 11, _ => { });
+        Assert.True(Step(run, () => ContinueSelectWin.Instance?.winBase is { IsOpening: false }), "no offer");
+        ContinueSelectWin.Instance!.OnLeft();
+        Assert.True(Step(run, () => UIManager.GetPeekDialog() is { IsTweenPlaying: false }));
+        UIManager.GetPeekDialog()!.OnRight(null);
+        Assert.True(Step(run, () => UIManager.GetPeekDialog() is { IsTweenPlaying: false }));
+        UIManager.GetPeekDialog()!.OnCenter(null);
+        Assert.True(Step(run, () => PanelResultManager.Instance?.CurrentType == Panel.GAMEOVER));
+        PanelResultManager.Instance!.Tap();
+        Assert.True(Step(run, () => run.HasLeft, () => { }), "did not leave: " + string.Join(" ", run.States));
+
+        Assert.Equal(new[] { Panel.GAMEOVER, Panel.END }, run.Panels.SkipWhile(p => p != Panel.GAMEOVER).Take(2));
+        Assert.Equal("0", _server.RequestsTo(BattleResultResponder.QuestPath).Single().FormValue("rslt"));
+        Assert.Empty(_server.RequestsTo(ResultSequenceResponder.ContinuePath));
+    }
+}
