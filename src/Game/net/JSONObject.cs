@@ -14,21 +14,33 @@ public sealed class JSONObject : IDictionary<string, object?>, IReadOnlyDictiona
     private const int LinearLimit = 8;
 
     private string[] _keys;
+    // The reader hands out the values of many objects in one block: this object's start at _valueAt.
     private object?[] _values;
+    private int _valueAt;
+    private bool _sharedValues;
     private int _count;
     // The key array is shared with other objects of the same shape and must be copied before it changes.
     private bool _sharedKeys;
     private int _hint;
     private int[]? _index;
-    // Integers the reader left unmade: their slot in _values holds a marker and the number sits here, at the same
-    // place. Most are read once into a typed field and never need a string or a box of their own.
-    private long[]? _numbers;
+    // Values the reader left unmade: their slot in _values holds a marker, and where their text starts in the answer
+    // sits in _places from _placeAt on, a block shared with other objects of the same answer. Most are read once into
+    // a typed field and never need a string or a box of their own.
+    private int[]? _places;
+    private int _placeAt;
+    private string? _source;
 
-    /// <summary>Marks a slot whose value is the integer in <see cref="_numbers"/>, as text.</summary>
+    /// <summary>Marks a slot whose value is the integer written at its place, as text.</summary>
     internal static readonly object LazyText = new();
 
-    /// <summary>Marks a slot whose value is the integer in <see cref="_numbers"/>, as a long.</summary>
+    /// <summary>Marks a slot whose value is the integer written at its place, as a long.</summary>
     internal static readonly object LazyLong = new();
+
+    /// <summary>Marks a slot whose value is the text without escapes from its place to the next quote.</summary>
+    internal static readonly object LazySlice = new();
+
+    /// <summary>Marks a slot whose value is the text with escapes from its place to its closing quote, decoded.</summary>
+    internal static readonly object LazyEscaped = new();
 
     public JSONObject() : this(4) { }
 
@@ -39,13 +51,17 @@ public sealed class JSONObject : IDictionary<string, object?>, IReadOnlyDictiona
     }
 
     /// <summary>Takes over arrays filled by the reader; the names are already free of repeats.</summary>
-    internal JSONObject(string[] keys, object?[] values, int count, bool sharedKeys, long[]? numbers = null)
+    internal JSONObject(string[] keys, object?[] values, int valueAt, int count, bool sharedKeys, int[]? places = null, int placeAt = 0, string? source = null)
     {
+        _valueAt = valueAt;
+        _sharedValues = values.Length != count;
+        _places = places;
+        _placeAt = placeAt;
+        _source = source;
         _keys = keys;
         _values = values;
         _count = count;
         _sharedKeys = sharedKeys;
-        _numbers = numbers;
     }
 
     public int Count => _count;
@@ -58,7 +74,7 @@ public sealed class JSONObject : IDictionary<string, object?>, IReadOnlyDictiona
         set
         {
             int i = Find(key);
-            if (i >= 0) _values[i] = value;
+            if (i >= 0) _values[_valueAt + i] = value;
             else Append(key, value);
         }
     }
@@ -81,12 +97,12 @@ public sealed class JSONObject : IDictionary<string, object?>, IReadOnlyDictiona
     /// </summary>
     internal bool TryGetUnmadeInteger(string key, out long value)
     {
-        if (_numbers is { } numbers && Find(key) is int i and >= 0)
+        if (_places is { } places && Find(key) is int i and >= 0)
         {
-            object? v = _values[i];
+            object? v = _values[_valueAt + i];
             if (ReferenceEquals(v, LazyText) || ReferenceEquals(v, LazyLong))
             {
-                value = numbers[i];
+                value = JsonReaderCore.WrittenInteger(_source!, places[_placeAt + i], out _);
                 return true;
             }
         }
@@ -98,18 +114,46 @@ public sealed class JSONObject : IDictionary<string, object?>, IReadOnlyDictiona
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private object? ValueAt(int i)
     {
-        object? v = _values[i];
-        if (_numbers is null) return v;
+        object? v = _values[_valueAt + i];
+        if (_places is null) return v;
         return Make(i, v);
     }
 
     private object? Make(int i, object? v)
     {
-        if (ReferenceEquals(v, LazyText)) v = _numbers![i].ToString(System.Globalization.CultureInfo.InvariantCulture);
-        else if (ReferenceEquals(v, LazyLong)) v = JsonReaderCore.BoxedLong(_numbers![i]);
+        string source = _source!;
+        int at = _places![_placeAt + i];
+        if (ReferenceEquals(v, LazyText))
+        {
+            JsonReaderCore.WrittenInteger(source, at, out int length);
+            v = source.Substring(at, length);
+        }
+        else if (ReferenceEquals(v, LazyLong)) v = JsonReaderCore.BoxedLong(JsonReaderCore.WrittenInteger(source, at, out _));
+        else if (ReferenceEquals(v, LazySlice)) v = source.Substring(at, source.IndexOf('"', at) - at);
+        else if (ReferenceEquals(v, LazyEscaped)) v = JsonReaderCore.EscapedText(source, at);
         else return v;
-        _values[i] = v;
+        _values[_valueAt + i] = v;
         return v;
+    }
+
+    /// <summary>
+    /// Makes every unmade value and gives the object a value array of its own, so it no longer holds the answer's text
+    /// or the reader's blocks. Done before the members change.
+    /// </summary>
+    private void OwnValues()
+    {
+        if (_places is not null)
+        {
+            for (int i = 0; i < _count; i++) Make(i, _values[_valueAt + i]);
+            _places = null;
+            _source = null;
+        }
+        if (!_sharedValues) return;
+        var own = new object?[Math.Max(_count, 4)];
+        Array.Copy(_values, _valueAt, own, 0, _count);
+        _values = own;
+        _valueAt = 0;
+        _sharedValues = false;
     }
 
     bool IReadOnlyDictionary<string, object?>.TryGetValue(string key, [MaybeNullWhen(false)] out object? value) => TryGetValue(key, out value);
@@ -126,10 +170,10 @@ public sealed class JSONObject : IDictionary<string, object?>, IReadOnlyDictiona
     {
         int i = Find(key);
         if (i < 0) return false;
+        OwnValues();
         OwnKeys(_keys.Length);
         Array.Copy(_keys, i + 1, _keys, i, _count - i - 1);
         Array.Copy(_values, i + 1, _values, i, _count - i - 1);
-        if (_numbers is not null) Array.Copy(_numbers, i + 1, _numbers, i, _count - i - 1);
         _count--;
         _keys[_count] = null!;
         _values[_count] = null;
@@ -142,7 +186,10 @@ public sealed class JSONObject : IDictionary<string, object?>, IReadOnlyDictiona
     {
         _keys = Array.Empty<string>();
         _values = Array.Empty<object?>();
-        _numbers = null;
+        _valueAt = 0;
+        _sharedValues = false;
+        _places = null;
+        _source = null;
         _count = 0;
         _sharedKeys = false;
         _index = null;
@@ -225,12 +272,12 @@ public sealed class JSONObject : IDictionary<string, object?>, IReadOnlyDictiona
     private void Append(string key, object? value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        OwnValues();
         if (_count == _values.Length || _sharedKeys)
         {
             int size = _count == _values.Length ? Math.Max(4, _count * 2) : _values.Length;
             OwnKeys(size);
             if (_values.Length < size) Array.Resize(ref _values, size);
-            if (_numbers is not null && _numbers.Length < size) Array.Resize(ref _numbers, size);
         }
         _keys[_count] = key;
         _values[_count] = value;

@@ -44,11 +44,16 @@ internal sealed class JsonReaderCore
 
     private string[] _keys = new string[64];
     private object?[] _values = new object?[64];
-    // The integers behind unmade members, at their places in _values.
-    private long[] _numbers = new long[64];
+    // Where the unmade members' texts start, at their places in _values.
+    private int[] _places = new int[64];
     private int _count;
-    // The integer the last number read stands for, when it came back as a marker.
-    private long _unmade;
+    // Where the last value read starts, when it came back as a marker.
+    private int _unmade;
+    // The block closed objects take their places from, shared by the objects of one answer.
+    private int[] _placeBlock = Array.Empty<int>();
+    private int _placeBlockUsed;
+    private object?[] _valueBlock = Array.Empty<object?>();
+    private int _valueBlockUsed;
 
     private string[]?[] _shapes = new string[]?[16];
 
@@ -174,7 +179,7 @@ internal sealed class JsonReaderCore
             _i++;
             string? name = shape is null ? null : PredictedName(shape, _count - start);
             bool predicted = name is not null;
-            name ??= ReadString(true);
+            name ??= (string)ReadString(true);
             if (!SkipSpace()) return Fail(Range());
             if (s[_i] != ':') return Fail(Punctuation(JSONFormatException.ERRCODE_NO_COLON, _i));
             _i++;
@@ -187,6 +192,16 @@ internal sealed class JsonReaderCore
                 f.KeyPredicted = predicted;
                 _state = State.Value;
                 return Go;
+            }
+            int at = _i;
+            if ((uint)(v - '0') <= 9 && TryDigitsToEnd(at, out int stop))
+            {
+                // The common member, a plain integer: stored unmade at once, and a comma or bracket follows.
+                _unmade = at;
+                Append(depth, name, predicted, _allString ? JSONObject.LazyText : JSONObject.LazyLong);
+                _i = stop;
+                if (s[stop] == ',') _i = stop + 1;
+                continue;
             }
             Append(depth, name, predicted, ReadScalar(v));
             if (!SkipSpace()) return Fail(Range());
@@ -371,9 +386,10 @@ internal sealed class JsonReaderCore
         if (_count == _values.Length) Grow();
         ref Frame f = ref _frames[depth];
         if (!predicted || !f.AllPredicted) StoreKey(ref f, depth, key);
-        if (ReferenceEquals(value, JSONObject.LazyText) || ReferenceEquals(value, JSONObject.LazyLong))
+        // The markers of unmade values are the only plain objects the reader stores.
+        if (value is not null && value.GetType() == typeof(object))
         {
-            _numbers[_count] = _unmade;
+            _places[_count] = _unmade;
             f.Unmade = true;
         }
         Put(_values, _count, value);
@@ -403,7 +419,7 @@ internal sealed class JsonReaderCore
     {
         Array.Resize(ref _values, _values.Length * 2);
         Array.Resize(ref _keys, _keys.Length * 2);
-        Array.Resize(ref _numbers, _numbers.Length * 2);
+        Array.Resize(ref _places, _places.Length * 2);
     }
 
     /// <summary>A store into the reader's own object array, which needs no array type check; the index is in range.</summary>
@@ -417,16 +433,8 @@ internal sealed class JsonReaderCore
         int start = _frames[depth].Start;
         bool allPredicted = _frames[depth].AllPredicted;
         int n = _count - start;
-        if (n == 0) return new JSONObject(Array.Empty<string>(), Array.Empty<object?>(), 0, sharedKeys: true);
-        var values = new object?[n];
-        Array.Copy(_values, start, values, 0, n);
-        Array.Clear(_values, start, n);
-        long[]? numbers = null;
-        if (_frames[depth].Unmade)
-        {
-            numbers = new long[n];
-            Array.Copy(_numbers, start, numbers, 0, n);
-        }
+        if (n == 0) return new JSONObject(Array.Empty<string>(), Array.Empty<object?>(), 0, 0, sharedKeys: true);
+        bool unmade = _frames[depth].Unmade;
         // Records of one list mostly repeat the previous object's names at the same depth: share that array.
         if (depth >= _shapes.Length) Array.Resize(ref _shapes, Math.Max(depth + 1, _shapes.Length * 2));
         var shape = _shapes[depth];
@@ -444,13 +452,61 @@ internal sealed class JsonReaderCore
         {
             keys = new string[n];
             Array.Copy(_keys, start, keys, 0, n);
-            count = RemoveRepeats(keys, values, numbers, n);
+            count = RemoveRepeats(keys, _values, unmade ? _places : null, start, n);
             // A name holding a backslash or a quote came from an escape; raw text spelling it out reads differently,
             // so such shapes predict nothing.
             if (count == n && !HasEscapedName(keys)) _shapes[depth] = keys;
         }
+        var values = TakeValues(count, out int valueAt);
+        Array.Copy(_values, start, values, valueAt, count);
+        Array.Clear(_values, start, n);
+        int[]? places = null;
+        int placeAt = 0;
+        if (unmade)
+        {
+            places = TakePlaces(count, out placeAt);
+            Array.Copy(_places, start, places, placeAt, count);
+        }
         _count = start;
-        return new JSONObject(keys, values, count, sharedKeys: true, numbers);
+        return new JSONObject(keys, values, valueAt, count, sharedKeys: true, places, placeAt, unmade ? _s : null);
+    }
+
+    // Closed objects take their values and places from blocks shared by one answer: one array for many objects. The
+    // blocks stay under the large-object size, so a record kept alone holds only its neighbours in one block.
+    private int BlockSize => Math.Clamp(_len / 64, 64, 8192);
+
+    private object?[] TakeValues(int n, out int at)
+    {
+        if (n > 256)
+        {
+            at = 0;
+            return new object?[n];
+        }
+        if (_valueBlock.Length - _valueBlockUsed < n)
+        {
+            _valueBlock = new object?[Math.Max(n, BlockSize)];
+            _valueBlockUsed = 0;
+        }
+        at = _valueBlockUsed;
+        _valueBlockUsed += n;
+        return _valueBlock;
+    }
+
+    private int[] TakePlaces(int n, out int at)
+    {
+        if (n > 256)
+        {
+            at = 0;
+            return new int[n];
+        }
+        if (_placeBlock.Length - _placeBlockUsed < n)
+        {
+            _placeBlock = new int[Math.Max(n, BlockSize)];
+            _placeBlockUsed = 0;
+        }
+        at = _placeBlockUsed;
+        _placeBlockUsed += n;
+        return _placeBlock;
     }
 
     private static bool HasEscapedName(string[] keys)
@@ -471,7 +527,7 @@ internal sealed class JsonReaderCore
     }
 
     /// <summary>A name that occurs twice keeps its first place and the value read last. Returns the new count.</summary>
-    private static int RemoveRepeats(string[] keys, object?[] values, long[]? numbers, int n)
+    private static int RemoveRepeats(string[] keys, object?[] values, int[]? places, int at, int n)
     {
         if (n < 2) return n;
         int w = 0;
@@ -484,11 +540,11 @@ internal sealed class JsonReaderCore
                 {
                     if (string.Equals(keys[j], keys[r])) { found = j; break; }
                 }
-                if (found >= 0) Move(values, numbers, r, found);
+                if (found >= 0) Move(values, places, at, r, found);
                 else
                 {
                     keys[w] = keys[r];
-                    Move(values, numbers, r, w);
+                    Move(values, places, at, r, w);
                     w++;
                 }
             }
@@ -500,24 +556,24 @@ internal sealed class JsonReaderCore
             for (int r = 0; r < n; r++)
             {
                 string key = keys[r];
-                if (first.TryGetValue(key, out int at)) Move(values, numbers, r, at);
+                if (first.TryGetValue(key, out int place)) Move(values, places, at, r, place);
                 else
                 {
                     first.Add(key, w);
                     keys[w] = key;
-                    Move(values, numbers, r, w);
+                    Move(values, places, at, r, w);
                     w++;
                 }
             }
         }
-        for (int k = w; k < n; k++) values[k] = null;
+        for (int k = w; k < n; k++) values[at + k] = null;
         return w;
     }
 
-    private static void Move(object?[] values, long[]? numbers, int from, int to)
+    private static void Move(object?[] values, int[]? places, int at, int from, int to)
     {
-        values[to] = values[from];
-        if (numbers is not null) numbers[to] = numbers[from];
+        values[at + to] = values[at + from];
+        if (places is not null) places[at + to] = places[at + from];
     }
 
     private List<object?> CloseArray()
@@ -580,7 +636,7 @@ internal sealed class JsonReaderCore
     }
 
     /// <summary>Reads from after the opening quote to the first quote no backslash skips, then unescapes.</summary>
-    private string ReadString(bool isName)
+    private object ReadString(bool isName)
     {
         int start = _i;
         int j = IndexOfQuoteOrBackslash(start);
@@ -590,7 +646,14 @@ internal sealed class JsonReaderCore
             _i = j + 1;
             var plain = _s.AsSpan(start, j - start);
             if (plain.Length <= TextCache.ShortLength) return _cache.Short(_s, start, plain.Length);
-            return isName ? _cache.Name(plain) : new string(plain);
+            if (isName) return _cache.Name(plain);
+            // A longer text member is left unmade, as integers are: it is mostly read once, into a field.
+            if (_frames[_depth - 1].IsObject)
+            {
+                _unmade = start;
+                return JSONObject.LazySlice;
+            }
+            return new string(plain);
         }
         // A backslash makes the scan skip the character after it.
         while (true)
@@ -602,8 +665,30 @@ internal sealed class JsonReaderCore
             if (_s[j] == '"') break;
         }
         _i = j + 1;
+        // Decoded now in every case, so a bad escape fails where it is read.
         var text = Unescape(_s.AsSpan(start, j - start));
-        return isName ? _cache.Name(text) : new string(text);
+        if (isName) return _cache.Name(text);
+        if (_frames[_depth - 1].IsObject)
+        {
+            _unmade = start;
+            return JSONObject.LazyEscaped;
+        }
+        return new string(text);
+    }
+
+    /// <summary>The decoded text whose escapes the reader checked, from <paramref name="at"/> to its closing quote.</summary>
+    internal static string EscapedText(string text, int at)
+    {
+        int j = at;
+        while (true)
+        {
+            j += text.AsSpan(j).IndexOfAny('"', '\\');
+            if (text[j] == '"') break;
+            j += 2;
+        }
+        var raw = text.AsSpan(at, j - at);
+        var buf = raw.Length <= 256 ? stackalloc char[raw.Length] : new char[raw.Length];
+        return new string(buf[..Unescape(raw, buf)]);
     }
 
     /// <summary>The first quote or backslash at or after <paramref name="from"/>, or -1.</summary>
@@ -647,14 +732,19 @@ internal sealed class JsonReaderCore
     private ReadOnlySpan<char> Unescape(ReadOnlySpan<char> raw)
     {
         if (_scratch is null || _scratch.Length < raw.Length) _scratch = new char[Math.Max(raw.Length, 64)];
-        var buf = _scratch;
+        return _scratch.AsSpan(0, Unescape(raw, _scratch));
+    }
+
+    /// <summary>Decodes <paramref name="raw"/> into <paramref name="buf"/>, which is at least as long; returns the length.</summary>
+    private static int Unescape(ReadOnlySpan<char> raw, Span<char> buf)
+    {
         int n = 0;
         for (int k = 0; k < raw.Length; k++)
         {
             // Copy the run up to the next backslash in one go.
             int run = raw[k..].IndexOf('\\');
             if (run < 0) run = raw.Length - k;
-            raw.Slice(k, run).CopyTo(buf.AsSpan(n));
+            raw.Slice(k, run).CopyTo(buf[n..]);
             n += run;
             k += run;
             if (k >= raw.Length) break;
@@ -702,7 +792,7 @@ internal sealed class JsonReaderCore
                     break;
             }
         }
-        return buf.AsSpan(0, n);
+        return n;
     }
 
     private static int Hex(ReadOnlySpan<char> raw, int at, int count)
@@ -734,10 +824,10 @@ internal sealed class JsonReaderCore
     {
         int start = _i;
         // The common member: plain digits up to a comma or closing bracket, read as they are scanned.
-        if (_frames[_depth - 1].IsObject && TryDigitsToEnd(start, out int stop, out long whole))
+        if (_frames[_depth - 1].IsObject && TryDigitsToEnd(start, out int stop))
         {
             _i = stop;
-            _unmade = whole;
+            _unmade = start;
             return _allString ? JSONObject.LazyText : JSONObject.LazyLong;
         }
         int end = IndexOfNumberEnd(start);
@@ -745,8 +835,11 @@ internal sealed class JsonReaderCore
         _i = end;
         var raw = _s.AsSpan(start, end - start);
         // An integer member is left unmade: its text or box is made only if someone asks for the value itself.
-        if (_frames[_depth - 1].IsObject && TryPlainInteger(raw, out _unmade) && (!_allString || IsCanonical(raw)))
+        if (_frames[_depth - 1].IsObject && TryPlainInteger(raw, out _) && (!_allString || IsCanonical(raw)))
+        {
+            _unmade = start;
             return _allString ? JSONObject.LazyText : JSONObject.LazyLong;
+        }
         if (!_allString) return ConvertNumber(raw);
         return raw.Length <= TextCache.ShortLength ? _cache.Short(_s, start, raw.Length) : new string(raw);
     }
@@ -771,28 +864,39 @@ internal sealed class JsonReaderCore
     /// An optional minus and 1 to 18 digits without a leading zero (or a lone 0), ended by a comma or a closing
     /// bracket: an integer whose invariant text is exactly what was written.
     /// </summary>
-    private bool TryDigitsToEnd(int start, out int stop, out long value)
+    private bool TryDigitsToEnd(int start, out int stop)
     {
         string s = _s;
         int k = start;
         bool negative = (uint)k < (uint)s.Length && s[k] == '-';
         if (negative) k++;
         int first = k;
-        long v = 0;
-        while ((uint)k < (uint)s.Length)
-        {
-            uint d = (uint)(s[k] - '0');
-            if (d > 9) break;
-            v = v * 10 + d;
-            k++;
-        }
+        while ((uint)k < (uint)s.Length && (uint)(s[k] - '0') <= 9) k++;
         int digits = k - first;
         stop = k;
-        value = negative ? -v : v;
         if (digits < 1 || digits > 18 || (uint)k >= (uint)s.Length) return false;
         if (s[first] == '0' && (digits > 1 || negative)) return false;
         char c = s[k];
         return c == ',' || c == '}' || c == ']';
+    }
+
+    /// <summary>
+    /// The integer an unmade member stands for: an optional minus and at most 18 digits at <paramref name="at"/>, as
+    /// the reader checked them; <paramref name="length"/> is the length of that text.
+    /// </summary>
+    internal static long WrittenInteger(string text, int at, out int length)
+    {
+        int k = at;
+        bool negative = text[k] == '-';
+        if (negative) k++;
+        long v = 0;
+        while ((uint)k < (uint)text.Length && (uint)(text[k] - '0') <= 9)
+        {
+            v = v * 10 + (text[k] - '0');
+            k++;
+        }
+        length = k - at;
+        return negative ? -v : v;
     }
 
     /// <summary>The text the integer's own invariant form gives back: no leading zero, no "-0".</summary>

@@ -55,8 +55,61 @@ public class UnmadeIntegerTests
     }
 
     [Theory]
+    [InlineData("{\"a\":\"unit_100001_m\",\"b\":[\"list text 9\"],\"c\":\"12345678\"}", "{a:'unit_100001_m',b:['list text 9'],c:'12345678'}")]
+    [InlineData("{\"a\":\"first text\",\"b\":1,\"a\":\"second text\"}", "{a:'second text',b:'1'}")]
+    [InlineData("{\"a\":\"escaped \\u0041 text\",\"b\":{\"c\":\"inner long text\"}}", "{a:'escaped A text',b:{c:'inner long text'}}")]
+    [InlineData("{\"a\":\"q\\\"x\\\\\",\"b\":\"\\\\\\\"\\x41\\101\"}", "{a:'q\"x\\',b:'\\\"A101'}")]
+    public void Long_text_members_read_as_written_in_both_forms(string text, string expected)
+    {
+        Assert.Equal("ok:" + expected, OneCall(text));
+        Assert.Equal("ok:" + expected, Resumable(text));
+        Assert.Equal("ok:" + expected.Replace("b:'1'", "b:1"), OneCall(text, allString: false));
+        Assert.Equal("ok:" + expected.Replace("b:'1'", "b:1"), Resumable(text, allString: false));
+    }
+
+    [Fact]
+    public void A_long_text_member_is_made_once_through_any_road()
+    {
+        var o = new ServerSimpleJSON("{\"a\":\"a long text\",\"b\":\"another text\",\"c\":\"third text\"}", true).parse();
+        Assert.True(o.TryGetValue("a", out var a));
+        Assert.Equal("a long text", a);
+        Assert.Same(a, o["a"]);
+        Assert.Equal(new object?[] { "a long text", "another text", "third text" }, o.Values);
+        Assert.True(o.Remove("a"));
+        Assert.Equal("{b:'another text',c:'third text'}", Render(o));
+        var log = new StringBuilder();
+        string field = "";
+        Assert.True(ServerResponseParseHelper.ParseString(o, "c", ref field, log));
+        Assert.Equal("third text", field);
+        int number = -1;
+        Assert.True(ServerResponseParseHelper.ParseInt(o, "b", ref number, log));
+        Assert.Equal(0, number);
+        Assert.Equal("convert error b\n", log.ToString());
+    }
+
+    [Fact]
+    public void Changing_one_record_leaves_its_neighbours_as_read()
+    {
+        var list = (List<object?>)new ServerSimpleJSON(
+            "{\"l\":[{\"a\":1,\"b\":\"first long\",\"c\":-30},{\"a\":2,\"b\":\"second long\",\"c\":40},{\"a\":3,\"b\":\"third long\",\"c\":50}]}",
+            true).parse()["l"]!;
+        var first = (JSONObject)list[0]!;
+        var second = (JSONObject)list[1]!;
+        Assert.True(first.Remove("a"));
+        second["d"] = "new";
+        Assert.True(second.Remove("b"));
+        Assert.Equal("[{b:'first long',c:'-30'},{a:'2',c:'40',d:'new'},{a:'3',b:'third long',c:'50'}]", Render(list));
+        var log = new StringBuilder();
+        int c = 0;
+        Assert.True(ServerResponseParseHelper.ParseInt((JSONObject)list[2]!, "c", ref c, log));
+        Assert.Equal(50, c);
+    }
+
+    [Theory]
     [InlineData(3)]
     [InlineData(40)]
+    [InlineData(100)]
+    [InlineData(300)]
     public void A_repeated_name_keeps_the_number_read_last(int members)
     {
         var sb = new StringBuilder("{");
