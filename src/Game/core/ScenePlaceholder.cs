@@ -19,8 +19,7 @@ public sealed class ScenePlaceholder : Component, IDrawSource
     public const float VersionSize = 24f;
     public const float TagSize = 20f;
 
-    private static readonly object s_lock = new();
-    private static bool s_registered;
+    private static readonly OnceGate s_registered = new();
 
     /// <summary>The scene this placeholder stands for.</summary>
     public string m_SceneName = "";
@@ -41,11 +40,7 @@ public sealed class ScenePlaceholder : Component, IDrawSource
     /// </summary>
     public static void RegisterTemplates()
     {
-        lock (s_lock)
-        {
-            if (s_registered) return;
-            s_registered = true;
-        }
+        if (!s_registered.Enter()) return;
         foreach (var name in SceneManager.TemplateSceneNames)
         {
             var path = SceneManager.TemplatePath(name);

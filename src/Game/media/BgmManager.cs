@@ -221,16 +221,11 @@ public static class BgmExtendsManager
 /// <summary>The built-in music templates, one per type: a music source on the type's sheet and cue, looping.</summary>
 internal static class BgmTemplates
 {
-    private static readonly object s_lock = new();
-    private static bool s_registered;
+    private static readonly OnceGate s_registered = new();
 
     public static void EnsureRegistered()
     {
-        lock (s_lock)
-        {
-            if (s_registered) return;
-            s_registered = true;
-        }
+        if (!s_registered.Enter()) return;
         foreach (var t in Enum.GetValues<BGMType>())
         {
             if (t == BGMType.NONE) continue;

@@ -38,16 +38,11 @@ public static class CutinTemplates
 
     public static string PathOf(string name) => name == Movie ? SimpleMovieManager.PanelPath : Folder + name + ".prefab";
 
-    private static readonly object s_lock = new();
-    private static bool s_registered;
+    private static readonly OnceGate s_registered = new();
 
     public static void EnsureRegistered()
     {
-        lock (s_lock)
-        {
-            if (s_registered) return;
-            s_registered = true;
-        }
+        if (!s_registered.Enter()) return;
         CutinMoviePanelTemplate.EnsureRegistered();
         Register(Captain, BuildCaptain);
         Register(SkillLine, BuildSkillLine);

@@ -23,8 +23,7 @@ public static class EffectTemplates
     public const string UnitSetReverse = GameCommon + "eff_unitset_reverse.prefab";
     public const string OrderCome = GameCommon + "eff_buff_order_come.prefab";
 
-    private static readonly object s_lock = new();
-    private static bool s_registered;
+    private static readonly OnceGate s_registered = new();
 
     /// <summary>Path, colour, particle count, seconds, and whether the burst carries a flash clip.</summary>
     private static readonly (string path, Color color, int burst, float duration, bool clip)[] s_effects =
@@ -44,11 +43,7 @@ public static class EffectTemplates
 
     public static void EnsureRegistered()
     {
-        lock (s_lock)
-        {
-            if (s_registered) return;
-            s_registered = true;
-        }
+        if (!s_registered.Enter()) return;
         foreach (var e in s_effects)
         {
             var (path, color, burst, duration, clip) = e;

@@ -17,16 +17,11 @@ public static class HudPartTemplates
     public const float StatusMessageClipLength = 0.8f;
     public const float FeverClipLength = 1.5f;
 
-    private static readonly object s_lock = new();
-    private static bool s_registered;
+    private static readonly OnceGate s_registered = new();
 
     public static void EnsureRegistered()
     {
-        lock (s_lock)
-        {
-            if (s_registered) return;
-            s_registered = true;
-        }
+        if (!s_registered.Enter()) return;
         Register(UIPartsManager.ManagerPanelPath, BuildHolderPanel);
         Register(UIPartsManager.ManaIconPath, HudIconTemplates.BuildManaIcon);
         Register(UIPartsManager.TreasureIconPath, HudIconTemplates.BuildTreasureIcon);

@@ -37,17 +37,12 @@ public sealed partial class InterfaceManager
 
     public static string TemplatePath(string name) => TemplateFolder + name + ".prefab";
 
-    private static readonly object s_lock = new();
-    private static bool s_registered;
+    private static readonly OnceGate s_registered = new();
 
     /// <summary>Registers the HUD templates (once per process).</summary>
     public static void EnsureTemplates()
     {
-        lock (s_lock)
-        {
-            if (s_registered) return;
-            s_registered = true;
-        }
+        if (!s_registered.Enter()) return;
         Register("panel_battle_main", () => UIBuild.Panel(null, PanelBattleMainName, MainDepth).SceneObject);
         Register(PanelBattleGUI.NodeName, PanelBattleGUI.BuildTemplate);
         Register(PanelMindBar.TemplateName, PanelMindBar.BuildTemplate);

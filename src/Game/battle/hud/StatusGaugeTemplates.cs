@@ -25,16 +25,11 @@ public static class StatusGaugeTemplates
     public static readonly Color LowHpColor = new(1f, 0.6f, 0.1f, 1f);
     public static readonly Color ShieldColor = new(0.35f, 0.75f, 1f, 1f);
 
-    private static readonly object s_lock = new();
-    private static bool s_registered;
+    private static readonly OnceGate s_registered = new();
 
     public static void EnsureRegistered()
     {
-        lock (s_lock)
-        {
-            if (s_registered) return;
-            s_registered = true;
-        }
+        if (!s_registered.Enter()) return;
         HudPartTemplates.EnsureRegistered();
         var folder = StatusGaugeChara.TemplateFolder;
         Register(folder + StatusGaugeChara.PlayerTemplate, () => BuildUnitGauge("status_gauge_player", CharaGaugeType.Player, BarWidth));

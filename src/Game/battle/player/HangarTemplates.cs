@@ -15,16 +15,11 @@ public static class HangarTemplates
     public const int SlotSize = 72;
     public const int BoardWidth = 180;
 
-    private static readonly object s_lock = new();
-    private static bool s_registered;
+    private static readonly OnceGate s_registered = new();
 
     public static void EnsureRegistered()
     {
-        lock (s_lock)
-        {
-            if (s_registered) return;
-            s_registered = true;
-        }
+        if (!s_registered.Enter()) return;
         Register(ShipHanger.TemplatePath, BuildHangerPanel);
         Register(ShipBoardIcon.TemplatePath, BuildRepairGauge);
         Register(ShipHangerView.MixedUnitIconPath, BuildMixedUnitIcon);

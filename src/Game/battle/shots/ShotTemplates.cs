@@ -25,18 +25,13 @@ public static class ShotTemplates
     public static readonly Color BulletColor = new(1f, 0.9f, 0.4f, 1f);
     public static readonly Color BeamColor = new(0.5f, 0.9f, 1f, 1f);
 
-    private static readonly object s_lock = new();
-    private static bool s_registered;
+    private static readonly OnceGate s_registered = new();
 
     public static string BarragePath(BulletRanbuBehavior.eHitAction action) => BarragePrefix + action.ToString().ToLowerInvariant() + ".prefab";
 
     public static void EnsureRegistered()
     {
-        lock (s_lock)
-        {
-            if (s_registered) return;
-            s_registered = true;
-        }
+        if (!s_registered.Enter()) return;
         Register(HitSpark, BuildHitSpark);
         Register(Bullet, () => BuildBullet("bullet_normal", false, false, BulletColor));
         Register(BeamBullet, () => BuildBullet("bullet_beam", true, true, BeamColor));

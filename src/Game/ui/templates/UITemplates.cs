@@ -10,8 +10,7 @@ namespace Lumora.UI.Templates;
 /// </summary>
 public static class UITemplates
 {
-    private static readonly object s_lock = new();
-    private static bool s_registered;
+    private static readonly OnceGate s_registered = new();
 
     /// <summary>The atlas of the core templates' plain shapes.</summary>
     public const string AtlasName = "system";
@@ -32,11 +31,7 @@ public static class UITemplates
 
     public static void EnsureRegistered()
     {
-        lock (s_lock)
-        {
-            if (s_registered) return;
-            s_registered = true;
-        }
+        if (!s_registered.Enter()) return;
         Resources.RegisterTemplate(UIManager.UIRootTemplate, UIRootTemplate.Build);
         Resources.RegisterTemplate(UIManager.IndicatorTemplate, IndicatorTemplate.Build);
         Resources.RegisterTemplate(Fade.TemplatePath, FadeTemplate.Build);

@@ -11,8 +11,7 @@ namespace Lumora.Battle;
 /// </summary>
 public static class BattleFieldTemplates
 {
-    private static readonly object s_lock = new();
-    private static bool s_registered;
+    private static readonly OnceGate s_registered = new();
 
     /// <summary>The sample stages: id and field type (0 ground, 1 sea, 2 sky, 3 space).</summary>
     public static readonly (int Id, int FieldType)[] SampleStages = { (3001, 0), (3002, 1), (3003, 2) };
@@ -27,11 +26,7 @@ public static class BattleFieldTemplates
 
     public static void EnsureRegistered()
     {
-        lock (s_lock)
-        {
-            if (s_registered) return;
-            s_registered = true;
-        }
+        if (!s_registered.Enter()) return;
         foreach (var (grid, file) in new StageDataManager().gridTypeToFilename)
             Register(StageDataManager.GetGridTemplatePath(file), () => BuildGrid(grid, file));
         foreach (var (id, type) in SampleStages)

@@ -19,16 +19,11 @@ public static class TouchTemplates
     public const float AppearSeconds = 0.25f, LoopSeconds = 1f;
     public const float Flat = 0.01f;
 
-    private static readonly object s_lock = new();
-    private static bool s_registered;
+    private static readonly OnceGate s_registered = new();
 
     public static void EnsureRegistered()
     {
-        lock (s_lock)
-        {
-            if (s_registered) return;
-            s_registered = true;
-        }
+        if (!s_registered.Enter()) return;
         Register(CharaMarkerSimple.MarkerFolder + CharaMarkerSimple.SquareMarkerFile,
             () => FlatShape("square_marker", new Vector3(1.3f, Flat, 1.2f)));
         Register(CharaMarkerSimple.SelectionEffectPath, BuildSelectionEffect);

@@ -33,16 +33,11 @@ public static class WaveTemplates
 
     public static string PathOf(string name) => Folder + name + ".prefab";
 
-    private static readonly object s_lock = new();
-    private static bool s_registered;
+    private static readonly OnceGate s_registered = new();
 
     public static void EnsureRegistered()
     {
-        lock (s_lock)
-        {
-            if (s_registered) return;
-            s_registered = true;
-        }
+        if (!s_registered.Enter()) return;
         Register(WaveInfoName, BuildWaveInfo);
         Register(WaveScrollName, BuildWaveScroll);
         Register(MiniMapName, BuildMiniMap);

@@ -38,16 +38,11 @@ public static class ResultPanelTemplates
     /// <summary>Row origins of the experience panel: two columns of three.</summary>
     public static Vector2 RowOrigin(int i) => new(i < 3 ? -280 : 280, 40 - (i % 3) * 130);
 
-    private static readonly object s_lock = new();
-    private static bool s_registered;
+    private static readonly OnceGate s_registered = new();
 
     public static void EnsureRegistered()
     {
-        lock (s_lock)
-        {
-            if (s_registered) return;
-            s_registered = true;
-        }
+        if (!s_registered.Enter()) return;
         Register(ExpPanelPath, BuildExpPanel);
         Register(RankPanelPath, BuildRankPanel);
         Register(ItemPanelPath, BuildItemPanel);

@@ -27,16 +27,11 @@ public static class SkillShapeTemplates
     public const float ZoneOutLength = 0.4f;
     public const float NageLength = 1.6f;
 
-    private static readonly object s_lock = new();
-    private static bool s_registered;
+    private static readonly OnceGate s_registered = new();
 
     public static void EnsureRegistered()
     {
-        lock (s_lock)
-        {
-            if (s_registered) return;
-            s_registered = true;
-        }
+        if (!s_registered.Enter()) return;
         Register(Barrier, BuildBarrier);
         Register(AreaZone, BuildAreaZone);
         Register(NageAnimation, BuildNageAnimation);

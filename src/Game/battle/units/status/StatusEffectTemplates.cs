@@ -10,8 +10,7 @@ namespace Lumora.Battle;
 /// </summary>
 public static class StatusEffectTemplates
 {
-    private static readonly object s_lock = new();
-    private static bool s_registered;
+    private static readonly OnceGate s_registered = new();
 
     public static readonly Color BuffColor = new(0.3f, 0.95f, 0.45f, 0.7f);
     public static readonly Color DebuffColor = new(0.7f, 0.35f, 0.95f, 0.7f);
@@ -24,11 +23,7 @@ public static class StatusEffectTemplates
 
     public static void EnsureRegistered()
     {
-        lock (s_lock)
-        {
-            if (s_registered) return;
-            s_registered = true;
-        }
+        if (!s_registered.Enter()) return;
         foreach (var name in Names)
             Resources.RegisterTemplate(ResourceLoader.ResourceName(CharaStatus.EffectPath(name)), () => Build(name));
     }
