@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Lumora.Battle;
 using Lumora.Engine;
 using Lumora.Media;
@@ -33,25 +32,7 @@ public class CutinWindowTests
 
     private sealed record MovieMoment(bool Playing, string Card);
 
-    private static ProgramRunner.Result Window(string root)
-    {
-        var script = Path.Combine(root, "walk.txt");
-        File.WriteAllText(script, Script);
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = root };
-        psi.ArgumentList.Add(ProgramRunner.ProgramPath());
-        foreach (var a in Args.Concat(["--data-dir", Path.Combine(root, "dirs")])) psi.ArgumentList.Add(a);
-        psi.Environment[TapScript.EnvironmentVariable] = script;
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(300_000))
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail("the cut-in demo did not end within five minutes");
-        }
-        p.WaitForExit();
-        return new ProgramRunner.Result(p.ExitCode, stdout.Result, stderr.Result);
-    }
+    private static ProgramRunner.Result Window(string root) => TapScriptRunner.Window(root, Script, Args, "the cut-in demo");
 
     private static (PanelMoment panel, MovieMoment movie) Headless(string root)
     {

@@ -113,13 +113,8 @@ public class WideFieldWindowTests
         return m;
     }
 
-    private static ProgramRunner.Result Window(string root, string script)
-    {
-        var file = Path.Combine(root, "wave2.txt");
-        File.WriteAllText(file, script);
-        return ProgramRunner.Launch(Args.Concat(["--data-dir", Path.Combine(root, "dirs")]),
-            new Dictionary<string, string> { [TapScript.EnvironmentVariable] = file }, root, TimeSpan.FromMinutes(5), "the wide-field battle");
-    }
+    private static ProgramRunner.Result Window(string root, string script) =>
+        TapScriptRunner.Window(root, script, Args, "the wide-field battle");
 
     /// <summary>The same script headless: the CPU drawing of the shot and where each part showed.</summary>
     private static (Rasterizer cpu, Moment moment, HeadlessHost host) Headless(string root, string script)
