@@ -1,3 +1,4 @@
+using System.Globalization;
 using Lumora.Engine;
 
 namespace Lumora.Desktop;
@@ -60,6 +61,8 @@ public static class Program
         HostSettings.Seed = s.Seed;
         HostSettings.Unpaced = s.Unpaced;
         HostSettings.QuestId = s.QuestId;
+        HostSettings.Language = s.Language;
+        HostSettings.SystemLanguage = CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
         if (s.DataDir is not null) AppFolders.Configure(s.DataDir);
         if (s.FontPath is not null) FontLibrary.Configure(s.FontPath, null);
     }
