@@ -188,6 +188,22 @@ public sealed class UILocalize : Component
 {
     public string Key = "";
 
+    /// <summary>Gives the label the text of <paramref name="key"/> now and on every change of language (in copies too).</summary>
+    public static UILabel Bind(UILabel label, string key)
+    {
+        var l = label.SceneObject.GetComponent<UILocalize>() ?? label.SceneObject.AddComponent<UILocalize>();
+        l.Key = key;
+        label.Text = Localization.Get(key);
+        return label;
+    }
+
+    /// <summary>The label of a built button (its child "Label") bound to <paramref name="key"/>; the button as given.</summary>
+    public static UIButton Bind(UIButton button, string key)
+    {
+        if (button.SceneObject.Transform.Find("Label")?.SceneObject.GetComponent<UILabel>() is { } label) Bind(label, key);
+        return button;
+    }
+
     [NonSerialized] private Action? _handler;
 
     public void Apply()

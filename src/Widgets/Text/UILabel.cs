@@ -6,7 +6,7 @@ namespace Lumora.Widgets;
 
 public enum LabelOverflow
 {
-    /// <summary>Wraps at the width; the font shrinks until the text fits the height.</summary>
+    /// <summary>Wraps at the width; the font shrinks until the text fits the height without cutting a word.</summary>
     ShrinkContent,
     /// <summary>Wraps at the width; lines that do not fit the height (or the line limit) are dropped.</summary>
     ClampContent,
@@ -42,7 +42,7 @@ public enum TextAlignment
 /// - Colour markup: "[rrggbb]" starts text of that colour, "[-]" returns to the colour before it; other bracketed
 ///   text stays as it is. A marked colour replaces the label's red, green and blue; the label's alpha stays.
 /// - Wrapping: at the widget's width, after a space or next to a CJK character; a word longer than a line is cut
-///   by characters. "\n" always starts a new line. Trailing spaces of a wrapped line are not printed.
+///   by characters, except that a shrinking label first shrinks until no word is cut. "\n" always starts a new line. Trailing spaces of a wrapped line are not printed.
 /// - The block of lines sits in the widget by its pivot (top, centre or bottom; left, centre or right).
 /// - <see cref="PrintedSize"/> is the widest line and the lines' total height, in UI units.
 /// </summary>
@@ -374,8 +374,9 @@ public class UILabel : UIWidget
         {
             var cpx = candidate * scale;
             var c = LineCap(font.LineHeight(cpx), heightPx, spacingY);
-            BreakLines(font, s, cpx, limitPx, spacingX, c, lines);
-            if (lines.Count > c) return false;
+            BreakLines(font, s, cpx, limitPx, spacingX, c, lines, out var cutWord);
+            // a smaller size is better than a word cut between two letters
+            if (lines.Count > c || cutWord) return false;
             foreach (var (a, b) in lines)
                 if (LineWidth(font, s, a, b, cpx, spacingX) > Width * scale + 0.01f) return false;
             return true;
@@ -493,9 +494,14 @@ public class UILabel : UIWidget
     /// Splits into lines of at most <paramref name="limit"/> pixels into <paramref name="lines"/>; ranges exclude the
     /// break spaces. Stops once it holds more than <paramref name="maxLines"/> lines.
     /// </summary>
-    private static void BreakLines(Font font, string s, float px, float limit, float spacing, int maxLines, List<(int, int)> lines)
+    private static void BreakLines(Font font, string s, float px, float limit, float spacing, int maxLines, List<(int, int)> lines) =>
+        BreakLines(font, s, px, limit, spacing, maxLines, lines, out _);
+
+    /// <summary>As above; <paramref name="cutWord"/> tells whether a word had to be cut between two of its letters.</summary>
+    private static void BreakLines(Font font, string s, float px, float limit, float spacing, int maxLines, List<(int, int)> lines, out bool cutWord)
     {
         lines.Clear();
+        cutWord = false;
         var start = 0;
         var i = 0;
         var pen = 0f;
@@ -518,7 +524,7 @@ public class UILabel : UIWidget
             {
                 int end, next;
                 if (lastBreak > start) { end = lastBreakEnd; next = lastBreak; }
-                else { end = i; next = i; }
+                else { end = i; next = i; cutWord = true; }
                 lines.Add((start, TrimEnd(s, start, end)));
                 while (next < s.Length && s[next] == ' ') next++;
                 start = next;
