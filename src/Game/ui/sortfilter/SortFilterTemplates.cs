@@ -261,7 +261,7 @@ public static class SortFilterTemplates
         {
             var rows = (values.Length + 2) / 3;
             var height = 50 + rows * 46;
-            var go = UIBuild.Node(grid, "filter_" + titleKey["UNIT_FILTER_ROW_".Length..]);
+            var go = UIBuild.Node(grid, "filter_" + kind);
             UIBuild.Label(go.Transform, "title", Localization.Get(titleKey), 20, 600, 30, 3, 0, -18);
             var row = go.AddComponent<Filter>();
             row.height = height;
