@@ -21,7 +21,12 @@ public static class Localization
 
     static Localization()
     {
-        World.ResetHooks += Clear;
+        // a new world drops the old world's labels too
+        World.ResetHooks += () =>
+        {
+            Clear();
+            Changed = null;
+        };
     }
 
     /// <summary>Runs after the language changes (labels that localise themselves listen).</summary>
@@ -50,8 +55,11 @@ public static class Localization
         s_language = null;
     }
 
-    /// <summary>Loads a CSV text into the table (merging); false when it has no header row.</summary>
-    public static bool LoadCsv(string csv)
+    /// <summary>
+    /// Loads a CSV text into the table (merging); false when it has no header row. With
+    /// <paramref name="keepExisting"/> a key the table already holds keeps its texts (defaults under later tables).
+    /// </summary>
+    public static bool LoadCsv(string csv, bool keepExisting = false)
     {
         var rows = ParseCsv(csv);
         if (rows.Count == 0 || rows[0].Count < 2) return false;
@@ -79,7 +87,7 @@ public static class Localization
         {
             var row = rows[r];
             var key = row[0];
-            if (key.Length == 0) continue;
+            if (key.Length == 0 || (keepExisting && s_table.ContainsKey(key))) continue;
             if (!s_table.TryGetValue(key, out var texts) || texts.Length < s_languages.Count)
             {
                 var grown = new string?[s_languages.Count];

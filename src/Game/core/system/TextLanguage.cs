@@ -36,7 +36,10 @@ public static class TextLanguage
     /// <summary>Points the localisation table at the setting's column (labels that localise themselves follow).</summary>
     public static void Apply() => Localization.Language = Column(SaveContext.language);
 
-    /// <summary>Loads the built-in tables into the localisation table; false when one is missing.</summary>
+    /// <summary>
+    /// Loads the built-in tables into the localisation table under what it holds already (the downloaded tables
+    /// load over them later); false when one is missing.
+    /// </summary>
     public static bool LoadBuiltIn()
     {
         var all = true;
@@ -44,13 +47,21 @@ public static class TextLanguage
         foreach (var name in BuiltInTables)
         {
             var text = Read(asm, name);
-            if (text is null || !Localization.LoadCsv(text))
+            if (text is null || !Localization.LoadCsv(text, keepExisting: true))
             {
                 Log.Warning("built-in text table missing or unreadable: " + name);
                 all = false;
             }
         }
         return all;
+    }
+
+    /// <summary>For levels built without the first level (previews, tools): the built-in texts when the table is empty.</summary>
+    public static void EnsureBuiltIn()
+    {
+        if (Localization.Count > 0) return;
+        LoadBuiltIn();
+        Apply();
     }
 
     private static string? Read(Assembly asm, string name)

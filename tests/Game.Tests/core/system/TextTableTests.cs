@@ -250,7 +250,7 @@ public class TextTableTests
             Assert.Equal(table.Count, Localization.Count);
             foreach (var (key, texts) in table)
                 Assert.Equal(texts[language].Replace("\\n", "\n"), Localization.Get(key));
-            Assert.Empty(warnings);
+            Assert.True(warnings.Count == 0, string.Join("\n", warnings));
         }
         finally
         {
