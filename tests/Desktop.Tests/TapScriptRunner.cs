@@ -8,9 +8,9 @@ internal static class TapScriptRunner
 {
     public static string WalkPath(string name) => Path.Combine(AppContext.BaseDirectory, "walks", name);
 
-    /// <summary>The program with no options, its folders under <paramref name="root"/>, the script given through the environment.</summary>
-    public static ProgramRunner.Result Window(string root, string script, string workDir) =>
-        ProgramRunner.Launch([], new Dictionary<string, string>
+    /// <summary>The program with no options (or only the language), its folders under <paramref name="root"/>, the script given through the environment.</summary>
+    public static ProgramRunner.Result Window(string root, string script, string workDir, string? language = null) =>
+        ProgramRunner.Launch(language is null ? [] : ["--lang", language], new Dictionary<string, string>
         {
             ["XDG_DATA_HOME"] = Path.Combine(root, "data"),
             ["XDG_CACHE_HOME"] = Path.Combine(root, "cache"),
@@ -30,9 +30,10 @@ internal static class TapScriptRunner
     /// The same start headless: the first level on the same folder layout and preferences file, the script played
     /// after each frame on the draw list, screenshots drawn on the CPU. Returns the script (its failure, if any).
     /// </summary>
-    public static TapScript Headless(string root, string script, string workDir, int maxFrames = 20_000)
+    public static TapScript Headless(string root, string script, string workDir, int maxFrames = 20_000, string? language = null)
     {
         World.Reset();
+        HostSettings.Language = language;
         AppFolders.Configure(Path.Combine(root, "data", Application.ProductName), Path.Combine(root, "cache", Application.ProductName));
         Preferences.Open(Path.Combine(AppFolders.PersistentDataPath, DesktopSettings.PreferencesFileName));
         AudioMiddleware.Initialize(new SilentAudioOutput());
