@@ -110,16 +110,16 @@ public class OfflineRoadWindowTests
             TitleBar("06_album.png");
             Shows("06_album.png", "カードアルバム", "First Flight", "シリーズ", "Aster");
             Shows("07_card_detail.png", "Aster", "Aki A.");
-            Assert.Contains(Texts(S("07_card_detail.png")), t => t.Value == "ユニットストーリー");
+            Assert.Contains(Texts(S("07_card_detail.png")), t => t.Value == "ストーリー");
             // the quest window's cells
             Shows("08_unit_quest.png", "ユニットストーリー", "Aster's tale", "クリア", "first sortie");
             Assert.True(Near(Px(Img("08_unit_quest.png"), 568, 430), DialogArt.ButtonFace(ButtonColor.Blue), 30), "the quest cell is not drawn");
             Shows("09_unit_quest_again.png", "Aster's tale", "クリア");
             Shows("10_terms.png", "本アプリは");
             Shows("11_credit.png", "企画・開発");
-            Shows("12_licence.png", "ライセンス", "This program is built on");
+            Shows("12_licence.png", "ライセンス", "Licensed under");
             Shows("13_title_again.png", "シナリオ", "アルバム");
-            Assert.DoesNotContain(Texts(S("13_title_again.png")), t => t.Value.Contains("This program is built on", StringComparison.Ordinal));
+            Assert.DoesNotContain(Texts(S("13_title_again.png")), t => t.Value.Contains("Licensed under", StringComparison.Ordinal));
         }
         finally
         {
@@ -153,7 +153,7 @@ public class OfflineRoadWindowTests
             Shows("08_unit_quest.png", "Unit stories", "CLEAR");
             Shows("10_terms.png", "This app is the archive edition");
             Shows("11_credit.png", "Planning and development");
-            Shows("12_licence.png", "Licences");
+            Shows("12_licence.png", "Licences", "Licensed under");
             // screens made of the table's texts alone hold no Japanese (the story page and the music and unit
             // names are the sample data's own)
             foreach (var shot in new[] { "01_title.png", "02_scenario.png", "05_profile_refused.png", "06_album.png", "10_terms.png", "11_credit.png", "12_licence.png", "13_title_again.png" })

@@ -41,7 +41,8 @@ public enum TextAlignment
 /// (docs/widgets.md, "Labels"):
 /// - Colour markup: "[rrggbb]" starts text of that colour, "[-]" returns to the colour before it; other bracketed
 ///   text stays as it is. A marked colour replaces the label's red, green and blue; the label's alpha stays.
-/// - Wrapping: at the widget's width, after a space or next to a CJK character; a word longer than a line is cut
+/// - Wrapping: at the widget's width, after a space or next to a CJK character (never before a Japanese mark that
+///   cannot begin a line, such as "ー", "。" or a small kana); a word longer than a line is cut
 ///   by characters, except that a shrinking label first shrinks until no word is cut. "\n" always starts a new line. Trailing spaces of a wrapped line are not printed.
 /// - The block of lines sits in the widget by its pivot (top, centre or bottom; left, centre or right).
 /// - <see cref="PrintedSize"/> is the widest line and the lines' total height, in UI units.
@@ -536,13 +537,18 @@ public class UILabel : UIWidget
             prev = c;
             i += units;
             if (c == ' ') { lastBreak = i; lastBreakEnd = i - 1; }
-            else if (IsCjk(c)) { lastBreak = i; lastBreakEnd = i; }
-            if (i < s.Length && c != ' ' && IsCjk(CodepointAt(s, i, out _))) { lastBreak = i; lastBreakEnd = i; }
+            else if (IsCjk(c) && CanStartLine(s, i)) { lastBreak = i; lastBreakEnd = i; }
+            if (i < s.Length && c != ' ' && IsCjk(CodepointAt(s, i, out _)) && CanStartLine(s, i)) { lastBreak = i; lastBreakEnd = i; }
         }
         if (lines.Count > maxLines) return;
         if (start < s.Length || lines.Count == 0 || (s.Length > 0 && s[^1] == '\n')) lines.Add((start, TrimEnd(s, start, s.Length)));
         if (lines.Count == 1 && lines[0].Item1 == lines[0].Item2 && s.Length == 0) lines.Clear();
     }
+
+    // Japanese marks that never begin a line: closing brackets and punctuation, the long-vowel mark, small kana
+    private const string NoLineStart = "、。，．・：；？！ー～」』）］｝〉》】ぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮヵヶ々";
+
+    private static bool CanStartLine(string s, int i) => i >= s.Length || NoLineStart.IndexOf(s[i]) < 0;
 
     private static int TrimEnd(string s, int start, int end)
     {

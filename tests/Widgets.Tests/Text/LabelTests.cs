@@ -152,6 +152,10 @@ public class LabelTests : WidgetTestBase
         Assert.Equal(20f, l.PrintedFontSize);
         Assert.True(l.LineCount > 1);
         Assert.Equal(text, l.ProcessedText.Replace("\n", ""));
+        // no line begins with a mark that may not begin one
+        foreach (var line in l.ProcessedText.Split('\n').Skip(1)) Assert.DoesNotContain(line[0], "、。？ーょ");
+        var vowel = Label("ユニットストーリー", 150, 60, LabelOverflow.ClampContent, 22);
+        Assert.DoesNotContain("\nー", vowel.ProcessedText);
     }
 
     [Fact]
