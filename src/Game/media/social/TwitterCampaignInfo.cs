@@ -88,12 +88,11 @@ public sealed class TwitterCampaignInfo : Component
 /// <summary>The campaign window's template: banner, information, detail and post buttons in a window with a close button.</summary>
 public static class TwitterCampaignInfoTemplate
 {
-    private static bool s_registered;
+    private static readonly OnceGate s_registered = new();
 
     public static void EnsureRegistered()
     {
-        if (s_registered) return;
-        s_registered = true;
+        if (!s_registered.Enter()) return;
         Resources.RegisterTemplate(TwitterCampaignInfo.TemplatePath, static () =>
         {
             DialogArt.Ensure();

@@ -100,12 +100,11 @@ public sealed class TwitterPostsConfirmation : CommonDialog
 /// <summary>The confirmation's template: the common dialog's frame with an input field and a counter above the buttons.</summary>
 public static class TwitterPostsConfirmationTemplate
 {
-    private static bool s_registered;
+    private static readonly OnceGate s_registered = new();
 
     public static void EnsureRegistered()
     {
-        if (s_registered) return;
-        s_registered = true;
+        if (!s_registered.Enter()) return;
         Resources.RegisterTemplate(TwitterPostsConfirmation.TemplatePath, Build);
     }
 

@@ -10,12 +10,11 @@ public static class WebViewWinTemplate
     public const int Width = 1040, Height = 600;
     public const int ViewWidth = 1000, ViewHeight = 480;
 
-    private static bool s_registered;
+    private static readonly OnceGate s_registered = new();
 
     public static void EnsureRegistered()
     {
-        if (s_registered) return;
-        s_registered = true;
+        if (!s_registered.Enter()) return;
         Resources.RegisterTemplate(WebViewWin.TemplatePath, Build);
     }
 

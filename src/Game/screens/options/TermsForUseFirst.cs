@@ -97,13 +97,12 @@ public sealed class TermsForUseFirst : SingletonBase<TermsForUseFirst>
         StaticManager.OpenQuitDialog(() => Open(next, false));
     }
 
-    private static bool s_registered;
+    private static readonly OnceGate s_registered = new();
 
     /// <summary>Registers the built-in panel template (once per run).</summary>
     public static void EnsureTemplate()
     {
-        if (s_registered) return;
-        s_registered = true;
+        if (!s_registered.Enter()) return;
         Resources.RegisterTemplate(PanelPath, BuildPanel);
     }
 

@@ -17,17 +17,11 @@ public static class ContinueSelectWinTemplate
     public const int Width = 640, Height = 420;
     public const string RevivalPicture = "item_revive";
 
-    private static bool s_registered;
-
-    static ContinueSelectWinTemplate()
-    {
-        World.ResetHooks += () => s_registered = false;
-    }
+    private static readonly OnceGate s_registered = new();
 
     public static void EnsureRegistered()
     {
-        if (s_registered && Resources.HasTemplate(TemplatePath)) return;
-        s_registered = true;
+        if (!s_registered.Enter()) return;
         Resources.RegisterTemplate(TemplatePath, Build);
     }
 
