@@ -45,13 +45,7 @@ public sealed class GetRewardsMain : Component
 
     public static void RegisterTemplate()
     {
-        var name = SceneManager.GetSceneName(SceneManager.SceneList.GetRewards)!;
-        Resources.RegisterTemplate(SceneManager.TemplatePath(name), () =>
-        {
-            var root = new SceneObject(name);
-            root.AddComponent<GetRewardsMain>();
-            return root;
-        });
+        SceneManager.RegisterSceneTemplate<GetRewardsMain>(SceneManager.SceneList.GetRewards);
         Resources.RegisterTemplate(PanelPath, BuildPanel);
     }
 

@@ -18,7 +18,7 @@ public partial class BgmSelectionLocalMain : LocalListMain<BgmSelectionLocalMain
 
     public static void RegisterTemplate()
     {
-        RegisterScene(SceneManager.SceneList.BgmSelectionLocal);
+        SceneManager.RegisterSceneTemplate<BgmSelectionLocalMain>(SceneManager.SceneList.BgmSelectionLocal);
         BgmSelectionLocalTemplates.Register();
     }
 

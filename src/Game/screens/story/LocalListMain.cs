@@ -32,17 +32,6 @@ public abstract class LocalListMain<TSelf, TController, TView> : SingletonBase<T
     /// <summary>Hands the panel and the screen's rows to the new controller.</summary>
     protected abstract void Fill(TController c, TView view);
 
-    protected static void RegisterScene(SceneManager.SceneList scene)
-    {
-        var name = SceneManager.GetSceneName(scene)!;
-        Resources.RegisterTemplate(SceneManager.TemplatePath(name), () =>
-        {
-            var root = new SceneObject(name);
-            root.AddComponent<TSelf>();
-            return root;
-        });
-    }
-
     protected override void OnSingletonAwake() => StartRoutine("BuildScene");
 
     protected override void OnSingletonDestroy()

@@ -30,7 +30,7 @@ public partial class UserDataLocalMain : LocalListMain<UserDataLocalMain, UserDa
 
     public static void RegisterTemplate()
     {
-        RegisterScene(SceneManager.SceneList.UserDataLocal);
+        SceneManager.RegisterSceneTemplate<UserDataLocalMain>(SceneManager.SceneList.UserDataLocal);
         Resources.RegisterTemplate(PanelTemplatePath, () => BgmSelectionLocalTemplates.BuildPanel<UserDataLocalView>("panel_userdata_local", RowPath));
         Resources.RegisterTemplate(RowPath, UserDataContainer.BuildRow);
     }

@@ -66,13 +66,7 @@ public sealed class SettingLocalMain : SingletonBase<SettingLocalMain>
 
     public static void RegisterTemplate()
     {
-        var name = SceneManager.GetSceneName(SceneManager.SceneList.SettingLocal)!;
-        Resources.RegisterTemplate(SceneManager.TemplatePath(name), () =>
-        {
-            var root = new SceneObject(name);
-            root.AddComponent<SettingLocalMain>();
-            return root;
-        });
+        SceneManager.RegisterSceneTemplate<SettingLocalMain>(SceneManager.SceneList.SettingLocal);
     }
 
     protected override void OnSingletonAwake() => StartRoutine("BuildScene");
