@@ -99,11 +99,7 @@ public static class TwitterCampaignInfoTemplate
             var root = new SceneObject("twitter_dialog_campaign");
             var t = root.Transform;
             root.AddComponent<UIPanel>().Depth = UIManager.DialogDepthDefault;
-            var wall = UIBuild.Texture(t, "wall", "", 4000, 2000, 0, texture: Textures.White);
-            wall.Color = DialogArt.WallColor;
-            UIBuild.Collider(wall);
-            var window = UIBuild.Sprite(t, "window", DialogArt.AtlasName, DialogArt.Panel, 760, 520, 1, 0, 0, SpriteType.Sliced);
-            window.Color = DialogArt.WindowColor;
+            DialogArt.WallAndWindow(t, 760, 520);
             var info = root.AddComponent<TwitterCampaignInfo>();
             info.tex = UIBuild.Texture(t, "banner", "", 640, 200, 2, 0, 120);
             info.postInfoTxt = UIBuild.Label(t, "post_info", "", 22, 680, 60, 2, 0, -20);

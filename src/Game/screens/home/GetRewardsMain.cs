@@ -111,9 +111,7 @@ public sealed class GetRewardsMain : Component
         var root = new SceneObject("panel_get_rewards");
         root.AddComponent<UIPanel>().Depth = UIManager.DialogDepthDefault;
         var t = root.Transform;
-        var wall = UIBuild.Texture(t, "wall", "", 4000, 2000, 0, texture: Textures.White);
-        wall.Color = DialogArt.WallColor;
-        UIBuild.Collider(wall);
+        var wall = DialogArt.Wall(t);
         UIBuild.Sprite(t, "window", DialogArt.AtlasName, DialogArt.Panel, 520, 300, 1, type: SpriteType.Sliced).Color = DialogArt.WindowColor;
         var view = root.AddComponent<GetRewardsPanel>();
         view.wall = wall;

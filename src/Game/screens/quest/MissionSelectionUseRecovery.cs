@@ -87,10 +87,7 @@ public sealed class MissionSelectionUseRecovery : Component
         DialogArt.Ensure();
         var panel = UIBuild.Panel(null, "ap_recovery_window", 3100);
         var t = panel.Transform;
-        var wall = UIBuild.Texture(t, "wall", "", 4000, 2000, 0, texture: Textures.White);
-        wall.Color = DialogArt.WallColor;
-        UIBuild.Collider(wall);
-        UIBuild.Sprite(t, "window", DialogArt.AtlasName, DialogArt.Panel, 600, 300, 1, type: SpriteType.Sliced).Color = DialogArt.WindowColor;
+        DialogArt.WallAndWindow(t, 600, 300);
         panel.SceneObject.AddComponent<MissionSelectionUseRecovery>();
         UIBuild.Label(t, "txt_title", "STAMINA RECOVERY", 24, 500, 36, 2, 0, 110).Color = DialogArt.MessageColor;
         Button(t, "btn_cp", "CP", -210, 20);
