@@ -89,6 +89,17 @@ public sealed class AssetBundleLoadRoutine : Component
 
     private void Finish() => m_Proc.Func = null;
 
+    // A cached file that reads but does not open is damaged: without it the entry counts as missing and the next
+    // attempt downloads it again.
+    private static void DiscardDamaged(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"damaged bundle {path} could not be deleted: {e.Message}");
+        }
+    }
+
     private IEnumerator LoadRoutine(DownloadData entry)
     {
         yield return null;
@@ -116,7 +127,11 @@ public sealed class AssetBundleLoadRoutine : Component
         }
         m_Load = null;
         AssetBundle? bundle = null;
-        if (read.IsCompletedSuccessfully) bundle = AssetBundle.TryOpen(read.Result, entry.loadPath);
+        if (read.IsCompletedSuccessfully)
+        {
+            bundle = AssetBundle.TryOpen(read.Result, entry.loadPath);
+            if (bundle is null) DiscardDamaged(path!);
+        }
         else if (read.IsCompleted) Log.Warning($"bundle {entry.loadPath} could not be read: {read.Exception?.GetBaseException().Message}");
         else if (!timedOut) Log.Warning($"bundle {entry.loadPath} timed out");
         if (bundle is null)
