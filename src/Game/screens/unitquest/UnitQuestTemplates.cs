@@ -177,7 +177,7 @@ public static class UnitQuestTemplates
             cell.iconClear = UIBuild.Label(node.Transform, "icon_clear", "CLEAR", 20, 100, 30, 6, 170, 14).SceneObject;
             cell.iconAlreadyGet = UIBuild.Label(node.Transform, "icon_already_get", "GET", 18, 100, 26, 6, 170, -18).SceneObject;
             cell.iconNew = UIBuild.Label(node.Transform, "icon_new", "NEW", 18, 60, 26, 6, -370, 22).SceneObject;
-            var info = UIBuild.Button(node.Transform, "btn_reward_info", DialogArt.AtlasName, DialogArt.Button, "i", 64, 56, 6, 340, 0);
+            var info = DialogArt.MakeButton(node.Transform, "btn_reward_info", "i", 64, 56, 6, 340, 0);
             cell.btnRewardInfo = info;
             cells.Add(cell);
         }
