@@ -121,10 +121,20 @@ internal static class ScreenChecks
         return faults;
     }
 
+    /// <summary>True when a touch at the widget's middle reaches it (or a child of it).</summary>
+    public static bool Reachable(Touchable t, out SceneObject? taker)
+    {
+        taker = null;
+        var centre = new Vector2(t.Rect.X + t.Rect.Width / 2, t.Rect.Y + t.Rect.Height / 2);
+        if (!UICamera.Raycast(centre, out var hit)) return false;
+        taker = hit.SceneObject;
+        return hit.SceneObject == t.Object || hit.SceneObject.Transform.IsChildOf(t.Object.Transform);
+    }
+
     /// <summary>
-    /// Touchable widgets that something else lies over: drawn after them and not their own child, or taking the
-    /// touches at their middle. A wall over the whole screen (a dialog's) makes what lies under it untouchable on
-    /// purpose, so those are left out.
+    /// Touchable widgets that something else lies over (drawn after them, not their own child) while they still take
+    /// touches, and drawn widgets whose touches something not drawn over them takes. What a window or a wall covers
+    /// and takes the touches of is out of reach on purpose.
     /// </summary>
     public static List<string> Covered(DrawList draw, Engine.ScreenInfo screen)
     {
@@ -132,35 +142,30 @@ internal static class ScreenChecks
         var cmds = draw.Commands.ToArray();
         foreach (var t in Touchables(draw, screen))
         {
-            var centre = new Vector2(t.Rect.X + t.Rect.Width / 2, t.Rect.Y + t.Rect.Height / 2);
-            if (UICamera.Raycast(centre, out var hit) && !hit.SceneObject.Transform.IsChildOf(t.Object.Transform) && hit.SceneObject != t.Object)
-            {
-                var blocker = hit.Widget is { } bw ? ScreenRect(bw) : default;
-                var wall = blocker.Width >= screen.Width && blocker.Height >= screen.Height;
-                if (!wall) faults.Add($"{t.Name}: its touches go to {Path(hit.SceneObject)}");
-                continue;
-            }
             var own = new HashSet<object>(t.Object.SelfAndDescendants().Select(o => o.GetComponent<UIWidget>()).OfType<UIWidget>());
             var last = Array.FindLastIndex(cmds, c => c.Source is not null && own.Contains(c.Source));
-            for (var i = last + 1; i < cmds.Length; i++)
+            UIWidget? over = null;
+            for (var i = last + 1; i < cmds.Length && over is null; i++)
             {
                 var c = cmds[i];
-                if (!Draws(c) || c.Source is not UIWidget w || own.Contains(w)) continue;
-                if (!Overlap(Bounds(c), t.Rect)) continue;
-                faults.Add($"{t.Name} lies under {Path(w.SceneObject)}");
-                break;
+                if (Draws(c) && c.Source is UIWidget w && !own.Contains(w) && Overlap(Bounds(c), t.Rect)) over = w;
             }
+            var reachable = Reachable(t, out var taker);
+            if (reachable && over is not null) faults.Add($"{t.Name} lies under {Path(over.SceneObject)}");
+            // nothing at all hit: its middle is cut off by a scrolling list's window
+            else if (!reachable && over is null && taker is not null) faults.Add($"{t.Name}: its touches go to {Path(taker)}");
         }
         return faults;
     }
 
-    /// <summary>The captions of the touchable widgets: each label below one that drew text.</summary>
+    /// <summary>The captions of the touchable widgets a touch reaches: each label below one that drew text.</summary>
     public static List<(Touchable Button, UILabel Label)> Captions(DrawList draw, Engine.ScreenInfo screen)
     {
         var result = new List<(Touchable, UILabel)>();
         foreach (var t in Touchables(draw, screen))
-            foreach (var label in t.Object.SelfAndDescendants().Select(o => o.GetComponent<UILabel>()).OfType<UILabel>())
-                if (TextOf(draw, label) is not null) result.Add((t, label));
+            if (Reachable(t, out _))
+                foreach (var label in t.Object.SelfAndDescendants().Select(o => o.GetComponent<UILabel>()).OfType<UILabel>())
+                    if (TextOf(draw, label) is not null) result.Add((t, label));
         return result;
     }
 

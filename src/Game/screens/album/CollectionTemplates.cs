@@ -60,6 +60,7 @@ public static class CollectionTemplates
 
     private static SceneObject BuildTitleRow()
     {
+        KitArt.Ensure();
         var bg = UIBuild.Sprite(null!, "collection_title_container", DialogArt.AtlasName, CollectionTitleContainer.selectSprInfo[false],
             TitleWidth - 10, TitleHeight - 8, 3, type: SpriteType.Sliced);
         UIBuild.Collider(bg);

@@ -37,6 +37,7 @@ public static class StoryPanelTemplate
 
     public static SceneObject Build()
     {
+        Lumora.UI.KitArt.Ensure();
         var root = new SceneObject("panel_story");
         root.Layer = Layers.NameToLayer("ui_main");
         var t = root.Transform;
