@@ -115,7 +115,8 @@ internal static class ScreenChecks
     public static List<string> OffScreen(DrawList draw, Engine.ScreenInfo screen, Rect area)
     {
         var faults = new List<string>();
-        foreach (var t in Touchables(draw, screen))
+        // rows of a scrolling list leave its window on purpose; the list's own window is what has to fit
+        foreach (var t in Touchables(draw, screen).Where(t => t.Widget.Panel is not { Clips: true }))
             if (t.Rect.X < area.X - 1 || t.Rect.Y < area.Y - 1 || t.Rect.XMax > area.XMax + 1 || t.Rect.YMax > area.YMax + 1)
                 faults.Add($"{t.Name} at {t.Rect} leaves {area}");
         return faults;

@@ -30,13 +30,15 @@ public class ScreenFinishTests
             AudioMiddleware.Initialize(new SilentAudioOutput());
             HostLevels.Register();
             var host = new HeadlessHost(width, height);
-            var walk = TapScript.Parse(File.ReadAllText(TapScriptRunner.WalkPath(Walk)));
+            var walk = TapScript.Parse(AtSize(File.ReadAllText(TapScriptRunner.WalkPath(Walk)), width, height));
             walk.Log = null;
             walk.Folder = root;
             Assert.True(host.Start());
             for (var frame = 0; frame < 20_000; frame++)
             {
                 host.Step();
+                // bundle reads run on worker threads in wall time; headless frames must not outrun them
+                Thread.Sleep(1);
                 var action = walk.Frame(host.Input, host.DrawList);
                 if (action == TapScriptAction.Screenshot) atShot(Path.GetFileName(walk.ShotPath!), host);
                 else if (action == TapScriptAction.Failed) Assert.Fail($"{width}x{height}: {walk.Failure}");
@@ -49,6 +51,25 @@ public class ScreenFinishTests
             World.Reset();
             Directory.Delete(root, true);
         }
+    }
+
+    /// <summary>
+    /// The walk's taps at fixed points (written for 1136 x 640) moved to the same place of the UI at another size:
+    /// the UI is centred and scaled to its manual height (the width a 16:9 cover leaves counts on wider screens).
+    /// </summary>
+    private static string AtSize(string script, int width, int height)
+    {
+        var active = Math.Min(width, height / 9 * 16);
+        var scale = height / (float)UiRootCustom.CalcManualHeight(active, height, 960, 1136, 640);
+        return string.Join("\n", script.Split('\n').Select(line =>
+        {
+            var parts = line.Split(' ');
+            if (parts.Length < 3 || parts[0] is not ("tap-at" or "tap-until") || !int.TryParse(parts[1], out var x) || !int.TryParse(parts[2], out var y))
+                return line;
+            parts[1] = ((int)MathF.Round(width / 2f + (x - 568) * scale)).ToString();
+            parts[2] = ((int)MathF.Round(height / 2f + (y - 320) * scale)).ToString();
+            return string.Join(' ', parts);
+        }));
     }
 
     [Fact]
