@@ -78,7 +78,9 @@ public static class KitArt
             : -1;
         if (kind < 0) return Placeholders.Make(path, width, height);
         var key = "kit/picture/" + kind;
-        return kind == 3 ? Plate(key, Math.Clamp(width, 8, 512), Math.Clamp(height, 8, 512), new Color(0.2f, 0.24f, 0.36f)) : Icon(key, kind, Math.Clamp(Math.Min(width, height), 16, 256));
+        width = Math.Clamp(width, 8, 512);
+        height = Math.Clamp(height, 8, 512);
+        return kind == 3 ? Plate(key, width, height, new Color(0.2f, 0.24f, 0.36f)) : Icon(key, kind, width, height);
     }
 
     // ---- drawing ----
@@ -137,7 +139,8 @@ public static class KitArt
                 var inner = Coverage(x + 0.5f, y + 0.5f, w, h, radius, 2f);
                 Put(px, w, x, y, Color.Lerp(frame, fill, inner), a);
             }
-        return new Texture(key, w, h, px);
+        // a tinted plate stands in for a missing picture
+        return new Texture(key, w, h, px) { IsPlaceholder = tint is not null };
     });
 
     private static Texture Triangle(string key, int size) => Cached(key, size, size, () =>
@@ -159,27 +162,29 @@ public static class KitArt
     private static readonly Color[] KindFaces = { new(0.2f, 0.36f, 0.62f), new(0.5f, 0.3f, 0.55f), new(0.25f, 0.48f, 0.34f) };
 
     // a plain icon: a face in the kind's colour with a lighter emblem (unit: diamond, pilot: disc, item: square)
-    private static Texture Icon(string key, int kind, int size) => Cached(key, size, size, () =>
+    private static Texture Icon(string key, int kind, int w, int h) => Cached(key, w, h, () =>
     {
-        var px = new byte[size * size * 4];
+        var px = new byte[w * h * 4];
         var face = KindFaces[kind];
         var emblem = Color.Lerp(face, Color.White, 0.45f);
+        var size = Math.Min(w, h);
         var radius = size * 0.18f;
-        for (var y = 0; y < size; y++)
-            for (var x = 0; x < size; x++)
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
             {
-                var a = Coverage(x + 0.5f, y + 0.5f, size, size, radius);
-                var u = (x + 0.5f) / size - 0.5f;
-                var v = (y + 0.5f) / size - 0.5f;
+                var a = Coverage(x + 0.5f, y + 0.5f, w, h, radius);
+                // the emblem is measured on the shorter side, so it stays round however the icon is shaped
+                var u = (x + 0.5f - w / 2f) / size;
+                var v = (y + 0.5f - h / 2f) / size;
                 var inside = kind switch
                 {
                     0 => MathF.Abs(u) + MathF.Abs(v) < 0.3f,
                     1 => u * u + v * v < 0.06f,
                     _ => MathF.Max(MathF.Abs(u), MathF.Abs(v)) < 0.2f,
                 };
-                Put(px, size, x, y, inside ? emblem : face, a);
+                Put(px, w, x, y, inside ? emblem : face, a);
             }
-        return new Texture(key, size, size, px);
+        return new Texture(key, w, h, px) { IsPlaceholder = true };
     });
 
     private static float Coverage(float x, float y, int w, int h, float r, float inset = 0f)
