@@ -129,8 +129,10 @@ public static partial class BaseDataVersionUtil
             if (reader.Exception is not null) return null;
             dictionary = reader.ResultDictionary;
         }
-        catch (Exception)
+        catch (Exception failure)
         {
+            // The stored text is not logged: it is the player's data.
+            Log.Warning($"[Login] stored answer could not be read: {failure.GetType().Name}");
             return null;
         }
         if (dictionary is null) return null;
