@@ -19,6 +19,9 @@ public static class KitArt
     public static readonly Color OnFace = new(0.04f, 0.38f, 0.42f, 0.95f);
     public static readonly Color SymbolColor = Color.White;
 
+    /// <summary>The HUD's bands and plates: dark and see-through, under white text.</summary>
+    public static readonly Color HudPlate = new(0.07f, 0.09f, 0.16f, 0.82f);
+
     // sprite → symbol drawn on its face (empty: a plain face, the template's own label says what it does)
     private static readonly (string Sprite, string Symbol, bool On)[] HudButtons =
     {
@@ -53,7 +56,8 @@ public static class KitArt
         if (hud.HasSprite(HudButtons[0].Sprite) && !hud.GetSprite(HudButtons[0].Sprite).IsPlaceholder) return;
         foreach (var (sprite, symbol, on) in HudButtons)
             hud.AddSprite(sprite, Face("kit/" + sprite, 64, 64, on ? OnFace : OffFace, symbol), null, SpriteBorder.None);
-        foreach (var plate in HudPlates) hud.AddSprite(plate, Plate("kit/plate", 48, 48), null, SpriteBorder.All(14));
+        // the HUD draws its plates untinted, under white text: they are dark of their own
+        foreach (var plate in HudPlates) hud.AddSprite(plate, Plate("kit/hud_plate", 48, 48, HudPlate), null, SpriteBorder.All(14));
 
         var story = Atlases.Get(StoryAtlas);
         foreach (var (sprite, on) in StoryButtons) story.AddSprite(sprite, Face("kit/story/" + sprite, 48, 48, on ? OnFace : OffFace, ""), null, SpriteBorder.All(14));
@@ -130,17 +134,17 @@ public static class KitArt
     {
         var px = new byte[w * h * 4];
         var fill = tint ?? Color.White;
-        var frame = tint is null ? Color.White : Color.Lerp(fill, Color.White, 0.3f);
+        var frame = tint is null ? Color.White : Color.Lerp(fill, Color.White, 0.3f).WithAlpha(fill.A);
         var radius = Math.Min(10f, Math.Min(w, h) * 0.3f);
         for (var y = 0; y < h; y++)
             for (var x = 0; x < w; x++)
             {
                 var a = Coverage(x + 0.5f, y + 0.5f, w, h, radius);
                 var inner = Coverage(x + 0.5f, y + 0.5f, w, h, radius, 2f);
-                Put(px, w, x, y, Color.Lerp(frame, fill, inner), a);
+                Put(px, w, x, y, Color.Lerp(frame, fill, inner), a * fill.A);
             }
-        // a tinted plate stands in for a missing picture
-        return new Texture(key, w, h, px) { IsPlaceholder = tint is not null };
+        // the picture plate stands in for a missing picture
+        return new Texture(key, w, h, px) { IsPlaceholder = key.StartsWith("kit/picture/", StringComparison.Ordinal) };
     });
 
     private static Texture Triangle(string key, int size) => Cached(key, size, size, () =>
