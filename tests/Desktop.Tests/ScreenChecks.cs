@@ -111,6 +111,9 @@ internal static class ScreenChecks
     private static bool DrawsItselfOrBelow(SceneObject o, HashSet<object> drawn) =>
         o.SelfAndDescendants().Any(d => d.GetComponent<UIWidget>() is { } w && drawn.Contains(w));
 
+    private static bool Wall(SceneObject o, Engine.ScreenInfo screen) =>
+        o.GetComponent<UIWidget>() is { } w && ScreenRect(w) is var r && r.Width >= screen.Width && r.Height >= screen.Height;
+
     /// <summary>Touchable widgets whose rectangle leaves <paramref name="area"/> (the part of the screen left to the UI).</summary>
     public static List<string> OffScreen(DrawList draw, Engine.ScreenInfo screen, Rect area)
     {
@@ -153,8 +156,10 @@ internal static class ScreenChecks
             }
             var reachable = Reachable(t, out var taker);
             if (reachable && over is not null) faults.Add($"{t.Name} lies under {Path(over.SceneObject)}");
-            // nothing at all hit: its middle is cut off by a scrolling list's window
-            else if (!reachable && over is null && taker is not null) faults.Add($"{t.Name}: its touches go to {Path(taker)}");
+            // nothing at all hit: its middle is cut off by a scrolling list's window; a collider over the whole screen
+            // (a tap-anywhere area, a guard) takes every touch on purpose
+            else if (!reachable && over is null && taker is not null && !Wall(taker, screen))
+                faults.Add($"{t.Name}: its touches go to {Path(taker)}");
         }
         return faults;
     }
