@@ -12,11 +12,23 @@ namespace Lumora.Api
 {
     public partial class SSvShopList
     {
-        public const int FieldCount = 3;
+        public const int FieldCount = 15;
 
+        public string? name;
+        public string? msg;
+        public int label;
         public int id;
-        public int price;
+        public int type;
+        public int val;
         public int num;
+        public int priority;
+        public int price;
+        public int bought;
+        public int limit;
+        public string? start;
+        public string? end;
+        public string? img;
+        public byte is_buy;
 
         internal KeyPresence __keys;
 
@@ -25,9 +37,21 @@ namespace Lumora.Api
 
         public static int KeyIndex(string key) => key switch
         {
-            "id" => 0,
-            "price" => 1,
-            "num" => 2,
+            "name" => 0,
+            "msg" => 1,
+            "label" => 2,
+            "id" => 3,
+            "type" => 4,
+            "val" => 5,
+            "num" => 6,
+            "priority" => 7,
+            "price" => 8,
+            "bought" => 9,
+            "limit" => 10,
+            "start" => 11,
+            "end" => 12,
+            "img" => 13,
+            "is_buy" => 14,
             _ => -1,
         };
     }
@@ -793,9 +817,21 @@ namespace Lumora.Net
 
         public static void ParseStruct_SSvShopList_Core(JSONObject dictionary, SSvShopList target, StringBuilder stringBuilder)
         {
-            if (ParseInt(dictionary, "id", ref target.id, stringBuilder)) target.__keys.Set(0);
-            if (ParseInt(dictionary, "price", ref target.price, stringBuilder)) target.__keys.Set(1);
-            if (ParseInt(dictionary, "num", ref target.num, stringBuilder)) target.__keys.Set(2);
+            if (ParseStringField(dictionary, "name", ref target.name, stringBuilder)) target.__keys.Set(0);
+            if (ParseStringField(dictionary, "msg", ref target.msg, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "label", ref target.label, stringBuilder)) target.__keys.Set(2);
+            if (ParseInt(dictionary, "id", ref target.id, stringBuilder)) target.__keys.Set(3);
+            if (ParseInt(dictionary, "type", ref target.type, stringBuilder)) target.__keys.Set(4);
+            if (ParseInt(dictionary, "val", ref target.val, stringBuilder)) target.__keys.Set(5);
+            if (ParseInt(dictionary, "num", ref target.num, stringBuilder)) target.__keys.Set(6);
+            if (ParseInt(dictionary, "priority", ref target.priority, stringBuilder)) target.__keys.Set(7);
+            if (ParseInt(dictionary, "price", ref target.price, stringBuilder)) target.__keys.Set(8);
+            if (ParseInt(dictionary, "bought", ref target.bought, stringBuilder)) target.__keys.Set(9);
+            if (ParseInt(dictionary, "limit", ref target.limit, stringBuilder)) target.__keys.Set(10);
+            if (ParseStringField(dictionary, "start", ref target.start, stringBuilder)) target.__keys.Set(11);
+            if (ParseStringField(dictionary, "end", ref target.end, stringBuilder)) target.__keys.Set(12);
+            if (ParseStringField(dictionary, "img", ref target.img, stringBuilder)) target.__keys.Set(13);
+            if (ParseByte(dictionary, "is_buy", ref target.is_buy, stringBuilder)) target.__keys.Set(14);
         }
 
         public static bool ParseStructArray_SSvShopList(JSONObject dictionary, string stName, ref SSvShopList[]? target, StringBuilder stringBuilder)
