@@ -352,22 +352,31 @@ namespace Lumora.Net
     public static partial class ServerResponseParseHelper
     {
         public static IEnumerator ParseClass_GameBannerLogResponse(JSONObject dictionary, GameBannerLogResponse target)
+            => ParseClass_GameBannerLogResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameBannerLogResponse(JSONObject dictionary, GameBannerLogResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GameBannerPopupCheckDisplayResponse(JSONObject dictionary, GameBannerPopupCheckDisplayResponse target)
+            => ParseClass_GameBannerPopupCheckDisplayResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameBannerPopupCheckDisplayResponse(JSONObject dictionary, GameBannerPopupCheckDisplayResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GameCampaignGetListResponse(JSONObject dictionary, GameCampaignGetListResponse target)
+            => ParseClass_GameCampaignGetListResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameCampaignGetListResponse(JSONObject dictionary, GameCampaignGetListResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseStructArray_SSvCampaignGroupList(dictionary, "c_list", ref target.c_list, stringBuilder)) target.__keys.Set(0);
@@ -375,8 +384,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameContentsReleaseListResponse(JSONObject dictionary, GameContentsReleaseListResponse target)
+            => ParseClass_GameContentsReleaseListResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameContentsReleaseListResponse(JSONObject dictionary, GameContentsReleaseListResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseIntArray(dictionary, "cont_rel", ref target.cont_rel, stringBuilder)) target.__keys.Set(0);
@@ -384,15 +396,21 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameContentsReleaseViewResponse(JSONObject dictionary, GameContentsReleaseViewResponse target)
+            => ParseClass_GameContentsReleaseViewResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameContentsReleaseViewResponse(JSONObject dictionary, GameContentsReleaseViewResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GameContentsStatusResponse(JSONObject dictionary, GameContentsStatusResponse target)
+            => ParseClass_GameContentsStatusResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameContentsStatusResponse(JSONObject dictionary, GameContentsStatusResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseByte(dictionary, "is_open_arena", ref target.is_open_arena, stringBuilder)) target.__keys.Set(0);

@@ -478,8 +478,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameDramaBaseResponse(JSONObject dictionary, GameDramaBaseResponse target)
+            => ParseClass_GameDramaBaseResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameDramaBaseResponse(JSONObject dictionary, GameDramaBaseResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseInt(dictionary, "id", ref target.id, stringBuilder)) target.__keys.Set(0);
@@ -491,8 +494,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameDramaListResponse(JSONObject dictionary, GameDramaListResponse target)
+            => ParseClass_GameDramaListResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameDramaListResponse(JSONObject dictionary, GameDramaListResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseStructArray_SSvDramaCheck(dictionary, "drama_list", ref target.drama_list, stringBuilder)) target.__keys.Set(0);
@@ -500,8 +506,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameFavoriteIconListResponse(JSONObject dictionary, GameFavoriteIconListResponse target)
+            => ParseClass_GameFavoriteIconListResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameFavoriteIconListResponse(JSONObject dictionary, GameFavoriteIconListResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseIntArray(dictionary, "unit_ids", ref target.unit_ids, stringBuilder)) target.__keys.Set(0);
@@ -515,8 +524,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameEmblemDetailResponse(JSONObject dictionary, GameEmblemDetailResponse target)
+            => ParseClass_GameEmblemDetailResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameEmblemDetailResponse(JSONObject dictionary, GameEmblemDetailResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseString(dictionary, "e_name", ref target.e_name, stringBuilder)) target.__keys.Set(0);
@@ -536,8 +548,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameEmblemListResponse(JSONObject dictionary, GameEmblemListResponse target)
+            => ParseClass_GameEmblemListResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameEmblemListResponse(JSONObject dictionary, GameEmblemListResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseInt(dictionary, "eq_id", ref target.eq_id, stringBuilder)) target.__keys.Set(0);
@@ -547,8 +562,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameEmblemSetResponse(JSONObject dictionary, GameEmblemSetResponse target)
+            => ParseClass_GameEmblemSetResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameEmblemSetResponse(JSONObject dictionary, GameEmblemSetResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }

@@ -1759,8 +1759,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameHomeResponse(JSONObject dictionary, GameHomeResponse target)
+            => ParseClass_GameHomeResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameHomeResponse(JSONObject dictionary, GameHomeResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseStruct_SSvUserStatus(dictionary, "user", ref target.user, stringBuilder)) target.__keys.Set(0);
@@ -1860,15 +1863,21 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameHomeUnitResponse(JSONObject dictionary, GameHomeUnitResponse target)
+            => ParseClass_GameHomeUnitResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameHomeUnitResponse(JSONObject dictionary, GameHomeUnitResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GameCommonMainMenuInfoResponse(JSONObject dictionary, GameCommonMainMenuInfoResponse target)
+            => ParseClass_GameCommonMainMenuInfoResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameCommonMainMenuInfoResponse(JSONObject dictionary, GameCommonMainMenuInfoResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseStructArray_SSvTimeLimitGacha(dictionary, "p_list", ref target.p_list, stringBuilder)) target.__keys.Set(0);
@@ -1914,8 +1923,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameBattleMenuResponse(JSONObject dictionary, GameBattleMenuResponse target)
+            => ParseClass_GameBattleMenuResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameBattleMenuResponse(JSONObject dictionary, GameBattleMenuResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseStructArray_SSvBattleMenuInfo(dictionary, "info", ref target.info, stringBuilder)) target.__keys.Set(0);
@@ -1923,8 +1935,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameLoginStampListResponse(JSONObject dictionary, GameLoginStampListResponse target)
+            => ParseClass_GameLoginStampListResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameLoginStampListResponse(JSONObject dictionary, GameLoginStampListResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseLong(dictionary, "server_tm", ref target.server_tm, stringBuilder)) target.__keys.Set(0);
@@ -1954,29 +1969,41 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameOptionGetResponse(JSONObject dictionary, GameOptionGetResponse target)
+            => ParseClass_GameOptionGetResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameOptionGetResponse(JSONObject dictionary, GameOptionGetResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GamePilotChipMainResponse(JSONObject dictionary, GamePilotChipMainResponse target)
+            => ParseClass_GamePilotChipMainResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GamePilotChipMainResponse(JSONObject dictionary, GamePilotChipMainResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GamePresentListResponse(JSONObject dictionary, GamePresentListResponse target)
+            => ParseClass_GamePresentListResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GamePresentListResponse(JSONObject dictionary, GamePresentListResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GameShopSelectResponse(JSONObject dictionary, GameShopSelectResponse target)
+            => ParseClass_GameShopSelectResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameShopSelectResponse(JSONObject dictionary, GameShopSelectResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseStructArray_SSvShopList(dictionary, "list", ref target.list, stringBuilder)) target.__keys.Set(0);
@@ -1990,15 +2017,21 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameTraderForShipResponse(JSONObject dictionary, GameTraderForShipResponse target)
+            => ParseClass_GameTraderForShipResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameTraderForShipResponse(JSONObject dictionary, GameTraderForShipResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GameUserCardAlbumResponse(JSONObject dictionary, GameUserCardAlbumResponse target)
+            => ParseClass_GameUserCardAlbumResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameUserCardAlbumResponse(JSONObject dictionary, GameUserCardAlbumResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseIntArray(dictionary, "card_ids", ref target.card_ids, stringBuilder)) target.__keys.Set(0);
@@ -2010,8 +2043,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameInventoryConsumeListResponse(JSONObject dictionary, GameInventoryConsumeListResponse target)
+            => ParseClass_GameInventoryConsumeListResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameInventoryConsumeListResponse(JSONObject dictionary, GameInventoryConsumeListResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseStructArray_SSvInventory(dictionary, "list", ref target.list, stringBuilder)) target.__keys.Set(0);
@@ -2021,8 +2057,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameTransitionLogResponse(JSONObject dictionary, GameTransitionLogResponse target)
+            => ParseClass_GameTransitionLogResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameTransitionLogResponse(JSONObject dictionary, GameTransitionLogResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }

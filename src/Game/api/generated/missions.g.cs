@@ -410,8 +410,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameUserHelpResponse(JSONObject dictionary, GameUserHelpResponse target)
+            => ParseClass_GameUserHelpResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameUserHelpResponse(JSONObject dictionary, GameUserHelpResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseLong(dictionary, "server_tm", ref target.server_tm, stringBuilder)) target.__keys.Set(0);
@@ -425,8 +428,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameUserMissionListResponse(JSONObject dictionary, GameUserMissionListResponse target)
+            => ParseClass_GameUserMissionListResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameUserMissionListResponse(JSONObject dictionary, GameUserMissionListResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseStructArray_SSvMissionList(dictionary, "list", ref target.list, stringBuilder)) target.__keys.Set(0);
@@ -452,8 +458,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameUserMissionGetPrizeResponse(JSONObject dictionary, GameUserMissionGetPrizeResponse target)
+            => ParseClass_GameUserMissionGetPrizeResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameUserMissionGetPrizeResponse(JSONObject dictionary, GameUserMissionGetPrizeResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseInt(dictionary, "err", ref target.err, stringBuilder)) target.__keys.Set(0);
@@ -475,8 +484,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameUserMissionAllGetPrizeResponse(JSONObject dictionary, GameUserMissionAllGetPrizeResponse target)
+            => ParseClass_GameUserMissionAllGetPrizeResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameUserMissionAllGetPrizeResponse(JSONObject dictionary, GameUserMissionAllGetPrizeResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseInt(dictionary, "err", ref target.err, stringBuilder)) target.__keys.Set(0);

@@ -1022,8 +1022,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameUserRecoverApResponse(JSONObject dictionary, GameUserRecoverApResponse target)
+            => ParseClass_GameUserRecoverApResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameUserRecoverApResponse(JSONObject dictionary, GameUserRecoverApResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseInt(dictionary, "cnt", ref target.cnt, stringBuilder)) target.__keys.Set(0);
@@ -1037,8 +1040,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameUserRecoverBpResponse(JSONObject dictionary, GameUserRecoverBpResponse target)
+            => ParseClass_GameUserRecoverBpResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameUserRecoverBpResponse(JSONObject dictionary, GameUserRecoverBpResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseInt(dictionary, "cnt", ref target.cnt, stringBuilder)) target.__keys.Set(0);
@@ -1052,8 +1058,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameUserRecoverEpResponse(JSONObject dictionary, GameUserRecoverEpResponse target)
+            => ParseClass_GameUserRecoverEpResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameUserRecoverEpResponse(JSONObject dictionary, GameUserRecoverEpResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseInt(dictionary, "cnt", ref target.cnt, stringBuilder)) target.__keys.Set(0);
@@ -1067,8 +1076,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameUserRecoverMpResponse(JSONObject dictionary, GameUserRecoverMpResponse target)
+            => ParseClass_GameUserRecoverMpResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameUserRecoverMpResponse(JSONObject dictionary, GameUserRecoverMpResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseInt(dictionary, "cnt", ref target.cnt, stringBuilder)) target.__keys.Set(0);
@@ -1084,8 +1096,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameUserStaminaResponse(JSONObject dictionary, GameUserStaminaResponse target)
+            => ParseClass_GameUserStaminaResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameUserStaminaResponse(JSONObject dictionary, GameUserStaminaResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseStruct_SSvUserStamina(dictionary, "stamina", ref target.stamina, stringBuilder)) target.__keys.Set(0);
@@ -1093,8 +1108,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameUserRenameResponse(JSONObject dictionary, GameUserRenameResponse target)
+            => ParseClass_GameUserRenameResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameUserRenameResponse(JSONObject dictionary, GameUserRenameResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseString(dictionary, "name", ref target.name, stringBuilder)) target.__keys.Set(0);
@@ -1102,8 +1120,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameInventoryPartsListResponse(JSONObject dictionary, GameInventoryPartsListResponse target)
+            => ParseClass_GameInventoryPartsListResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameInventoryPartsListResponse(JSONObject dictionary, GameInventoryPartsListResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseStructArray_SSvInventoryParts(dictionary, "list", ref target.list, stringBuilder)) target.__keys.Set(0);
@@ -1111,8 +1132,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameInventoryPilotChipListResponse(JSONObject dictionary, GameInventoryPilotChipListResponse target)
+            => ParseClass_GameInventoryPilotChipListResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameInventoryPilotChipListResponse(JSONObject dictionary, GameInventoryPilotChipListResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseStructArray_SSvInventoryPilotChip(dictionary, "list", ref target.list, stringBuilder)) target.__keys.Set(0);
@@ -1120,8 +1144,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameInventoryArenaPartsListResponse(JSONObject dictionary, GameInventoryArenaPartsListResponse target)
+            => ParseClass_GameInventoryArenaPartsListResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameInventoryArenaPartsListResponse(JSONObject dictionary, GameInventoryArenaPartsListResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseStructArray_SSvInventoryArenaParts(dictionary, "list", ref target.list, stringBuilder)) target.__keys.Set(0);
@@ -1131,8 +1158,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameShopPurchaseResponse(JSONObject dictionary, GameShopPurchaseResponse target)
+            => ParseClass_GameShopPurchaseResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameShopPurchaseResponse(JSONObject dictionary, GameShopPurchaseResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseInt(dictionary, "cp_buy", ref target.cp_buy, stringBuilder)) target.__keys.Set(0);

@@ -640,43 +640,61 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameOperationFieldResponse(JSONObject dictionary, GameOperationFieldResponse target)
+            => ParseClass_GameOperationFieldResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameOperationFieldResponse(JSONObject dictionary, GameOperationFieldResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GameOperationPartyListResponse(JSONObject dictionary, GameOperationPartyListResponse target)
+            => ParseClass_GameOperationPartyListResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameOperationPartyListResponse(JSONObject dictionary, GameOperationPartyListResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GameQuestArenaSeihaListResponse(JSONObject dictionary, GameQuestArenaSeihaListResponse target)
+            => ParseClass_GameQuestArenaSeihaListResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameQuestArenaSeihaListResponse(JSONObject dictionary, GameQuestArenaSeihaListResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GameQuestListResponse(JSONObject dictionary, GameQuestListResponse target)
+            => ParseClass_GameQuestListResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameQuestListResponse(JSONObject dictionary, GameQuestListResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GameQuestSeihaListResponse(JSONObject dictionary, GameQuestSeihaListResponse target)
+            => ParseClass_GameQuestSeihaListResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameQuestSeihaListResponse(JSONObject dictionary, GameQuestSeihaListResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GameQuestUnitAlbumResponse(JSONObject dictionary, GameQuestUnitAlbumResponse target)
+            => ParseClass_GameQuestUnitAlbumResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameQuestUnitAlbumResponse(JSONObject dictionary, GameQuestUnitAlbumResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseStructArray_SSvQuestUnitAlbum(dictionary, "list", ref target.list, stringBuilder)) target.__keys.Set(0);
@@ -684,8 +702,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameQuestUnitListResponse(JSONObject dictionary, GameQuestUnitListResponse target)
+            => ParseClass_GameQuestUnitListResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameQuestUnitListResponse(JSONObject dictionary, GameQuestUnitListResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseInt(dictionary, "c1", ref target.c1, stringBuilder)) target.__keys.Set(0);
@@ -703,8 +724,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameQuestUnitResultResponse(JSONObject dictionary, GameQuestUnitResultResponse target)
+            => ParseClass_GameQuestUnitResultResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameQuestUnitResultResponse(JSONObject dictionary, GameQuestUnitResultResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseInt(dictionary, "before_gold", ref target.before_gold, stringBuilder)) target.__keys.Set(0);

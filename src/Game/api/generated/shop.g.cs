@@ -577,8 +577,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameOfferPremiumListResponse(JSONObject dictionary, GameOfferPremiumListResponse target)
+            => ParseClass_GameOfferPremiumListResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameOfferPremiumListResponse(JSONObject dictionary, GameOfferPremiumListResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseStructArray_SSvCpProductDataOffer(dictionary, "offer", ref target.offer, stringBuilder)) target.__keys.Set(0);
@@ -600,15 +603,21 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GamePremiumFreeResponse(JSONObject dictionary, GamePremiumFreeResponse target)
+            => ParseClass_GamePremiumFreeResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GamePremiumFreeResponse(JSONObject dictionary, GamePremiumFreeResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GameNotifyCpShopOfferConfirmedResponse(JSONObject dictionary, GameNotifyCpShopOfferConfirmedResponse target)
+            => ParseClass_GameNotifyCpShopOfferConfirmedResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameNotifyCpShopOfferConfirmedResponse(JSONObject dictionary, GameNotifyCpShopOfferConfirmedResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
