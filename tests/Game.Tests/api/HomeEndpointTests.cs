@@ -171,6 +171,37 @@ public class HomeEndpointTests
         Assert.DoesNotContain("SECURE", call.oForm.ToString());
     }
 
+    public static TheoryData<Type, string> Records => new()
+    {
+        { typeof(SSvPresentList), "uid,text,type,pid,num,r_time,vid" },
+        { typeof(SSvPresentHistoryList), "uid,text,type,pid,num,time,name,rarity,equip,is_sell" },
+        { typeof(SSvShopList), "name,msg,label,id,type,val,num,priority,price,bought,limit,start,end,img,is_buy" },
+        { typeof(SSvPremiumBonus), "offer_id,time,prize" },
+        { typeof(SSvPremiumList), "type,pid,num,box" },
+        { typeof(SSvCpOrder), "idx,type,day,num,remain" },
+        { typeof(SSvUserNewStock), "present,gacha,friend" },
+        { typeof(SSvOperationData), "quest_id,status" },
+        { typeof(SSvItemTerm), "item_id,r_time" },
+        { typeof(SSvTimeLimitGacha), "gg_id,rg_time" },
+        { typeof(SSvEventData), "id,name" },
+        { typeof(SSvBattleMenuInfo), "label_id,free_text,is_close" },
+        { typeof(SSvEventScenario), "id,name" },
+        { typeof(SSvDramaCheck), "id,title" },
+        { typeof(SSvTitleData), "title_id,kill_count" },
+        { typeof(SSvAlbumReward), "title,prize" },
+        { typeof(SSvNotice), "subject,message,linkurl" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Records))]
+    public void Each_record_reads_its_keys_in_wire_order(Type record, string keys)
+    {
+        var names = keys.Split(',');
+        Assert.Equal(names.Length, (int)record.GetField("FieldCount")!.GetValue(null)!);
+        var index = record.GetMethod("KeyIndex", BindingFlags.Public | BindingFlags.Static)!;
+        for (var i = 0; i < names.Length; i++) Assert.Equal(i, (int)index.Invoke(null, [names[i]])!);
+    }
+
     // ---- the step machine ----
 
     public static TheoryData<Type> Routines
