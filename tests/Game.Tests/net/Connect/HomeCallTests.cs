@@ -131,6 +131,19 @@ public class HomeCallTests : ConnectServerTest
         }
     }
 
+    /// <summary>The home scene's own call with a failing answer: an error dialog, no answer kept, clock and snapshot untouched.</summary>
+    private void ArriveHomeAndFail(JsonObject answer)
+    {
+        Server.Enqueue(GameHomeRequest.Path, ScriptedAnswer.Json(answer));
+        Assert.True(ConnectManager.Request("my_page", null));
+        StepUntil(() => ConnectManager.IsDone, "the home call");
+        Assert.False(ConnectManager.IsSuccess);
+        Assert.Null(ConnectManager.Response<GameHomeResponse>());
+        Assert.NotNull(ShownDialog());
+        Assert.False(TimeManager.IsInitialize);
+        Assert.Equal("-", SystemFunction.LoadString(UserDataLocalManager.KEY_NAME, "-"));
+    }
+
     [Fact]
     public void A_failed_head_leaves_every_key_at_its_default_and_the_player_state_as_it_was()
     {
@@ -147,13 +160,7 @@ public class HomeCallTests : ConnectServerTest
         Assert.NotNull(ShownDialog());
         TapDialogButton();
 
-        Server.Enqueue(GameHomeRequest.Path, ScriptedAnswer.Json(answer));
-        Assert.True(ConnectManager.Request("my_page", null));
-        StepUntil(() => ConnectManager.IsDone, "the home call");
-        Assert.False(ConnectManager.IsSuccess);
-        Assert.Null(ConnectManager.Response<GameHomeResponse>());
-        Assert.False(TimeManager.IsInitialize);
-        Assert.Equal("-", SystemFunction.LoadString(UserDataLocalManager.KEY_NAME, "-"));
+        ArriveHomeAndFail(answer);
     }
 
     [Theory]
@@ -180,13 +187,7 @@ public class HomeCallTests : ConnectServerTest
         Assert.NotNull(ShownDialog());
         TapDialogButton();
 
-        Server.Enqueue(GameHomeRequest.Path, ScriptedAnswer.Json(answer));
-        Assert.True(ConnectManager.Request("my_page", null));
-        StepUntil(() => ConnectManager.IsDone, "the home call");
-        Assert.False(ConnectManager.IsSuccess);
-        Assert.NotNull(ShownDialog());
-        Assert.False(TimeManager.IsInitialize);
-        Assert.Equal("-", SystemFunction.LoadString(UserDataLocalManager.KEY_NAME, "-"));
+        ArriveHomeAndFail(answer);
         Assert.Equal((55, 0), (u.CpAccounting, u.CPFree));
     }
 
