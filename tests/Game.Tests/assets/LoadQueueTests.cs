@@ -84,6 +84,33 @@ public sealed class LoadQueueTests : CatalogueServerTest
     }
 
     [Fact]
+    public void A_cached_bundle_whose_payload_fails_its_CRC_fails_the_load_and_is_downloaded_again()
+    {
+        Cached(Texts(1), Files(1));
+        var entry = ABD.DataDictionary["Assets/T/t0.txt"];
+        var bytes = File.ReadAllBytes(entry.CacheFilePath!);
+        var at = bytes.AsSpan().IndexOf("text 0"u8);
+        Assert.True(at > 0);
+        bytes[at + 5] = (byte)'9';
+        File.WriteAllBytes(entry.CacheFilePath!, bytes);
+        bool? ok = null;
+        AssetBundleLoad.AddLoad(entry, null, null);
+        Assert.True(AssetBundleLoad.LoadStart(f => ok = f));
+
+        StepUntil(() => ok is not null, "load");
+
+        Assert.False(ok);
+        Assert.True(LoggedLike("CRC mismatch"));
+        Assert.False(File.Exists(entry.CacheFilePath));
+        Assert.True(entry.NeedDownload);
+        AssetBundleDownload.AddDownloadAll();
+        Assert.Null(RunDownloads());
+        AssetBundleLoad.AddLoad(entry, null, null);
+        Assert.True(RunLoads());
+        Assert.Equal("text 0", ResourceLoader.LoadText("Assets/T/t0.txt"));
+    }
+
+    [Fact]
     public void Abort_runs_no_callback_and_returns_the_references()
     {
         Cached(Texts(2), Files(2));

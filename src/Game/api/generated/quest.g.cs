@@ -316,52 +316,6 @@ namespace Lumora.Api
         public static int KeyIndex(string key) => -1;
     }
 
-    public partial class GameQuestArenaSeihaListRequest : ServerWebRequestFunctions
-    {
-        public const string Path = "game/QuestArenaSeihaList.do";
-        public const string TypeName = "GameQuestArenaSeihaList";
-
-        private static ServerResponseFactoryDelegate? s_responseFactory;
-
-        public GameQuestArenaSeihaListRequest()
-        {
-            ReqFactoryDelegate = RequestFactory;
-            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
-        }
-
-        public static GameQuestArenaSeihaListRequest Create() => new GameQuestArenaSeihaListRequest();
-
-        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
-            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
-
-        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
-        {
-            var form = new ServerWebForm();
-            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
-            request.sessionExist = true;
-            request.ServerType = SERVER_TYPE.SIM;
-            return request;
-        }
-
-        public static ServerWebResponse ResponseFactory() => new GameQuestArenaSeihaListResponse();
-    }
-
-    public partial class GameQuestArenaSeihaListResponse : ServerWebResponse
-    {
-        public const int KeyCount = 0;
-
-
-        public GameQuestArenaSeihaListResponse()
-        {
-            __type = "GameQuestArenaSeihaList";
-        }
-
-        public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameQuestArenaSeihaListResponse(dictionary, this));
-
-        public static int KeyIndex(string key) => -1;
-    }
-
     public partial class GameQuestListRequest : ServerWebRequestFunctions
     {
         public const string Path = "game/QuestList.do";
@@ -504,52 +458,6 @@ namespace Lumora.Api
             "close_list" => 39,
             _ => -1,
         };
-    }
-
-    public partial class GameQuestSeihaListRequest : ServerWebRequestFunctions
-    {
-        public const string Path = "game/QuestSeihaList.do";
-        public const string TypeName = "GameQuestSeihaList";
-
-        private static ServerResponseFactoryDelegate? s_responseFactory;
-
-        public GameQuestSeihaListRequest()
-        {
-            ReqFactoryDelegate = RequestFactory;
-            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
-        }
-
-        public static GameQuestSeihaListRequest Create() => new GameQuestSeihaListRequest();
-
-        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
-            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
-
-        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
-        {
-            var form = new ServerWebForm();
-            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
-            request.sessionExist = true;
-            request.ServerType = SERVER_TYPE.SIM;
-            return request;
-        }
-
-        public static ServerWebResponse ResponseFactory() => new GameQuestSeihaListResponse();
-    }
-
-    public partial class GameQuestSeihaListResponse : ServerWebResponse
-    {
-        public const int KeyCount = 0;
-
-
-        public GameQuestSeihaListResponse()
-        {
-            __type = "GameQuestSeihaList";
-        }
-
-        public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameQuestSeihaListResponse(dictionary, this));
-
-        public static int KeyIndex(string key) => -1;
     }
 
     public partial class GameQuestUnitAlbumRequest : ServerWebRequestFunctions
@@ -1732,16 +1640,6 @@ namespace Lumora.Net
             yield return null;
         }
 
-        public static IEnumerator ParseClass_GameQuestArenaSeihaListResponse(JSONObject dictionary, GameQuestArenaSeihaListResponse target)
-            => ParseClass_GameQuestArenaSeihaListResponse(dictionary, target, new StringBuilder());
-
-        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
-        public static IEnumerator ParseClass_GameQuestArenaSeihaListResponse(JSONObject dictionary, GameQuestArenaSeihaListResponse target, StringBuilder stringBuilder)
-        {
-            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
-            yield return null;
-        }
-
         public static IEnumerator ParseClass_GameQuestListResponse(JSONObject dictionary, GameQuestListResponse target)
             => ParseClass_GameQuestListResponse(dictionary, target, new StringBuilder());
 
@@ -1829,16 +1727,6 @@ namespace Lumora.Net
             if (ParseInt(dictionary, "review_flg", ref target.review_flg, stringBuilder)) target.__keys.Set(38);
             yield return null;
             if (ParseIntArray(dictionary, "close_list", ref target.close_list, stringBuilder)) target.__keys.Set(39);
-            yield return null;
-        }
-
-        public static IEnumerator ParseClass_GameQuestSeihaListResponse(JSONObject dictionary, GameQuestSeihaListResponse target)
-            => ParseClass_GameQuestSeihaListResponse(dictionary, target, new StringBuilder());
-
-        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
-        public static IEnumerator ParseClass_GameQuestSeihaListResponse(JSONObject dictionary, GameQuestSeihaListResponse target, StringBuilder stringBuilder)
-        {
-            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 

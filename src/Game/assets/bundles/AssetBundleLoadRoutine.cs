@@ -97,6 +97,17 @@ public sealed class AssetBundleLoadRoutine : Component
 
     private void Finish() => m_Proc.Func = null;
 
+    // A cached file that reads but does not open is damaged: without it the entry counts as missing and the next
+    // attempt downloads it again.
+    private static void DiscardDamaged(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"damaged bundle {path} could not be deleted: {e.Message}");
+        }
+    }
+
     private IEnumerator LoadRoutine(DownloadData entry)
     {
         yield return null;
@@ -136,7 +147,11 @@ public sealed class AssetBundleLoadRoutine : Component
         if (stalled) Log.Warning($"bundle {entry.loadPath} delivered nothing for {StallSeconds} s; the load fails");
         else if (!timedOut)
         {
-            if (read.Bytes.IsCompletedSuccessfully) bundle = AssetBundle.TryOpen(read.Bytes.Result, entry.loadPath);
+            if (read.Bytes.IsCompletedSuccessfully)
+            {
+                bundle = AssetBundle.TryOpen(read.Bytes.Result, entry.loadPath);
+                if (bundle is null) DiscardDamaged(path!);
+            }
             else Log.Warning($"bundle {entry.loadPath} could not be read: {read.Bytes.Exception?.GetBaseException().Message}");
         }
         if (bundle is null)
