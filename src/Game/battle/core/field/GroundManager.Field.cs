@@ -5,7 +5,7 @@ namespace Lumora.Battle;
 
 /// <summary>
 /// The battle field component: the single instance of the battle scene, the cell and world conversions, the
-/// bounds, the stage loads and the background and unit tints.
+/// bounds, the stage and map-set loads and the background and unit tints (with the low-ship warning pulse).
 /// </summary>
 public partial class GroundManager : Component
 {
@@ -28,6 +28,8 @@ public partial class GroundManager : Component
     private eBgColorMode _bgColorMode;
     private float _bgColorCount;
     private CharaBehavior? _skillChara;
+    [NonSerialized] private BattleManager? _battleManager;
+    [NonSerialized] private PlayerManager? _playerManager;
     public StageDataManager? stageDataManager;
     public MapchipsManager? mapchipsManager;
     public BattleShipArea? shipArea;
@@ -36,10 +38,7 @@ public partial class GroundManager : Component
 
     private static GroundManager? _mgr;
 
-    static GroundManager() => World.ResetHooks += () => { _mgr = null; PlayerShipLife = null; };
-
-    /// <summary>The player battleship's hp and maximum, read by the warning pulse; null while the player side fields none.</summary>
-    public static Func<(int hp, int hpMax)?>? PlayerShipLife { get; set; }
+    static GroundManager() => World.ResetHooks += () => _mgr = null;
 
     public static GroundManager? Get() => _mgr.IsAlive() ? _mgr : null;
 
@@ -63,6 +62,8 @@ public partial class GroundManager : Component
         stageDataManager ??= new StageDataManager();
         shipArea ??= new BattleShipArea();
         mapchipsManager ??= new MapchipsManager(groundStartX, groundWidth, groundDepth);
+        _battleManager = BattleManager.Get();
+        _playerManager = PlayerManager.Get();
     }
 
     protected override void OnFrame() => ColorStep(Clock.Current.DeltaTime, Clock.Current.TimeScale);
@@ -174,9 +175,13 @@ public partial class GroundManager : Component
     public void SetWaveStart(int winCond) => shipArea?.SetWaveStart(winCond);
     public void ClearShipArea() => shipArea?.Clear();
 
-    /// <summary>The column enemies walk to: the far line on wider fields while no battle controller is setting up.</summary>
+    /// <summary>
+    /// The column the player's touch control and the enemies' area intrusion measure against: the far line on wider
+    /// fields, except while the battle controller is still setting up.
+    /// </summary>
     public static int moveLine =>
-        BattleDataManager.battle?.rule is { screen: not daBattleRule.GridScreen.Screen1 } ? -12 : frontLine;
+        BattleDataManager.battle?.rule is { screen: not daBattleRule.GridScreen.Screen1 }
+        && BattleManager.Get() is not { isSetupFinish: false } ? -12 : frontLine;
 
     // ---- positions ----
 
@@ -336,11 +341,14 @@ public partial class GroundManager : Component
         }
     }
 
+    /// <summary>The captain's cut-in: the background darkens at once; the player's robots stay untinted.</summary>
     public void SetCaptaiSkillColor()
     {
         _bgColorMode = eBgColorMode.SkillDisp;
         _bgColorTarget = new Color(0.1f, 0.1f, 0.1f, 1f);
         ChangeBGColor(_bgColorTarget);
+        foreach (var c in CharaManager.Search(TagChara.Player, TagMove.Chara, TagStatus.AliveActive).list)
+            if (c.IsAlive() && c._charaMaterial is { } m) m.SetBaseColor(Color.White);
     }
 
     public void ResetBGColor(bool force)
@@ -363,10 +371,12 @@ public partial class GroundManager : Component
         ChangeCharaColor(Color.White, null);
     }
 
-    private static bool ShipWarning()
+    /// <summary>The player's battleship is at or below the warning share of its hp.</summary>
+    private bool ShipWarning()
     {
         if (BattleDataManager.battle?.rule is { rule: daBattleRule.LumoraRule.Original }) return false;
-        if (PlayerShipLife?.Invoke() is not { } life || life.hpMax == 0) return false;
+        var side = _playerManager.IsAlive() ? _playerManager : _playerManager = PlayerManager.Get();
+        if (side?.PlayerShip is not { } ship || !ship.IsAlive() || ship.param is not { hpMax: not 0 } life) return false;
         return (float)life.hp / life.hpMax <= Constants.SHIP_LIFE_WARNING;
     }
 
