@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumora.Data;
 using Lumora.Engine;
 
 namespace Lumora.Battle;
@@ -97,9 +98,14 @@ public partial class GroundManager : Component
         else ChangeStage(BattleDataManager.enesetList is { Length: > 0 } w ? w[0] : null, firstStage);
     }
 
+    /// <summary>
+    /// The stage and map set of a wave: a stage id given, or a wave bringing another one, loads that background; a
+    /// wave bringing another map set places its chips; the chips then start and the routes take their blocking grid.
+    /// </summary>
     public void ChangeStage(EnesetList? nowWave, int initStageID)
     {
         stageDataManager ??= new StageDataManager();
+        var versus = BattleDataManager.battle?.rule.isPVP == true;
         var waveStage = nowWave?.stage_id ?? 0;
         if (initStageID != 0 || (waveStage != 0 && waveStage != nowStageID))
         {
@@ -107,7 +113,9 @@ public partial class GroundManager : Component
             stageDataManager.ClearBg();
             stageDataManager.LoadBg(nowStageID, Transform);
             bgBackMaterials = stageDataManager.BgMaterials.ToList();
+            ShowShadows();
         }
+        if (!versus) InterfaceManager.Get()?.MoveCharacters(null);
         SpStageManager.Reset();
         SpStageManager.InitBg(stageDataManager.BgTemplate);
         var mapset = nowWave?.mapset_id ?? 0;
@@ -115,8 +123,31 @@ public partial class GroundManager : Component
         {
             mapchipsManager?.Clear();
             nowMapsetID = mapset;
+            PlaceMapset(mapset, nowWave!);
         }
         mapchipsManager?.Start(StageDataManager.FieldType);
+        if (!versus) (_battleManager.IsAlive() ? _battleManager : BattleManager.Get())?.ReInitializeRoute();
+    }
+
+    // Units on a space stage cast no shadow.
+    private static void ShowShadows()
+    {
+        var show = !StageDataManager.IsSpace;
+        foreach (var c in CharaManager.AllChara().list)
+            if (c.IsAlive() && c._shadow.IsAlive()) c._shadow!.SetActive(show);
+    }
+
+    /// <summary>
+    /// Places the chips of the wave's map set under <see cref="mapchipsRoot"/>; destructible chips take their sides
+    /// from the wave's entries. A map set without a master record places nothing.
+    /// </summary>
+    private void PlaceMapset(int mapsetId, EnesetList wave)
+    {
+        if (mapchipsManager is not { } chips || DataContext.GetMapsetBaseData(mapsetId) is not { } record) return;
+        if (!mapchipsRoot.IsAlive()) mapchipsRoot = new SceneObject("mapchips", Transform);
+        chips.SetParam(record);
+        var entries = Array.Find(BattleDataManager.enemy_wave ?? [], w => w?.wave_cnt == wave.seq)?.enemy;
+        chips.Load(mapchipsRoot!.Transform, entries);
     }
 
     public void ChangePVPStage(int initStageID)
