@@ -485,8 +485,9 @@ public static class SampleSet
             ("campaign", MasterDataPages.List(new[] { new SSvCampaignBaseData { id = 1, name = "Double drops", ctype = 1, qtype = 1, sid = 0, param = 2.0f } })),
             ("mapchip", MasterDataPages.List(Enumerable.Range(0, 4).Select(n => new SSvBattleMapchipBaseData { id = 800001 + n, type = n, model = "chip_" + n, hp = n == 3 ? 2000 : 0, agi = 0, dmg = 0, rcv = 0 })
                 .Append(new SSvBattleMapchipBaseData { id = SampleBattles.WallChip, type = 0, model = "building", hp = -1 }))),
-            ("mapset", MasterDataPages.List(Enumerable.Range(0, 3).Select(n => new SSvBattleMapsetBaseData { id = 4001 + n, atlas_id = 1, col = 8, line = 4,
-                chips1 = Enumerable.Repeat(800001, 8).ToArray(), chips2 = Enumerable.Repeat(800001 + n % 2, 8).ToArray(), chips3 = Enumerable.Repeat(800002, 8).ToArray(), chips4 = Enumerable.Repeat(800001, 8).ToArray() })
+            // Floor plates over one screen's six columns; a wider field has plates on its first screen only.
+            ("mapset", MasterDataPages.List(Enumerable.Range(0, 3).Select(n => new SSvBattleMapsetBaseData { id = 4001 + n, atlas_id = 1, col = 6, line = 4,
+                chips1 = Enumerable.Repeat(800001, 6).ToArray(), chips2 = Enumerable.Repeat(800001 + n % 2, 6).ToArray(), chips3 = Enumerable.Repeat(800002, 6).ToArray(), chips4 = Enumerable.Repeat(800001, 6).ToArray() })
                 .Append(WallMapset()))),
             ("msg_title_base", MasterDataPages.List(SampleArchive.Series())),
             ("msg_serif_base", MasterDataPages.List(Enumerable.Range(1, 6).Select(n => new SSvMessageSerifBaseData { id = n, say = new[] { "Let's go!", "Target locked.", "Taking damage!", "Finisher ready.", "Mission clear.", "Fall back!" }[n - 1] }))),
