@@ -94,16 +94,20 @@ public static class SampleBattles
         };
     }).ToArray();
 
-    /// <summary>The first quest's two waves on one stage; the second brings the wall map set, walkers on every row.</summary>
+    /// <summary>
+    /// The first quest's two waves on one stage; the second brings the wall map set with three close-combat walkers
+    /// on the walled rows, who walk round the walls (shots stop at them, so a shooter there would never get through).
+    /// </summary>
     private static SSvEnemyWave[] WalledWaves() => Enumerable.Range(0, 2).Select(w => new SSvEnemyWave
     {
         wave_id = (MapsetQuest + 1) * 100 + w + 1, wave_cnt = w + 1, win_cond = 0, time = 0,
         stage_id = 3001 + MapsetQuest % 3, mapset_id = w == 0 ? 4001 : WallMapset, bgm = "bgm_battle",
         bgm_title = "Episode 1-" + (MapsetQuest + 1),
-        enemy = Enumerable.Range(0, 2 + w).Select(slot =>
+        enemy = w == 0 ? Waves(0)[0].enemy : Enumerable.Range(0, 3).Select(slot =>
         {
             var e = Enemy(0, slot);
-            e.py = w == 0 ? slot : slot % 4;
+            e.enemy_id = SampleSet.UnitId(10 + MeleeRoles[slot]);
+            e.py = WallRows[slot % WallRows.Length];
             return e;
         }).ToArray(),
     }).ToArray();
