@@ -94,11 +94,5 @@ public class FieldTintTests
     }
 
     /// <summary>The colour the unit's body is drawn in this frame.</summary>
-    private static Color DrawnColour(CharaBehavior unit)
-    {
-        var body = unit._bodyTransform ?? unit.Transform;
-        foreach (var c in DrawList.Current.Commands)
-            if (c.Source is ShapeRenderer r && r.Transform.IsChildOf(body)) return c.Color;
-        throw new Xunit.Sdk.XunitException(unit.CharaName + " is not drawn");
-    }
+    private static Color DrawnColour(CharaBehavior unit) => DrawnParts.Under(unit._bodyTransform ?? unit.Transform).First(c => c.Source is ShapeRenderer).Color;
 }

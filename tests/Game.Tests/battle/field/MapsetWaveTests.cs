@@ -57,14 +57,7 @@ public class MapsetWaveTests
         Assert.Contains(cells, c => c.x == SampleBattles.WallColumn); // it crosses the wall's column on an open row
     }
 
-    /// <summary>Whether the unit's shadow is in this frame's draw list.</summary>
-    private static bool ShadowDrawn(CharaBehavior unit)
-    {
-        var shadow = unit._shadow!.Transform;
-        foreach (var c in DrawList.Current.Commands)
-            if (c.Source is Component part && (part.Transform == shadow || part.Transform.IsChildOf(shadow))) return true;
-        return false;
-    }
+    private static bool ShadowDrawn(CharaBehavior unit) => DrawnParts.Under(unit._shadow!.Transform).Any();
 
     [Fact]
     public void A_stage_in_space_takes_the_units_shadows_away_and_a_stage_change_frees_frozen_units()

@@ -185,13 +185,7 @@ public class SpecialBackgroundTests : FreshWorldTest
         Assert.Equal(1f, SpStageManager.ScrollRatio);
     }
 
-    /// <summary>Whether anything of the effect is in this frame's draw list.</summary>
-    private static bool Drawn(EffectParam effect)
-    {
-        foreach (var c in DrawList.Current.Commands)
-            if (c.Source is Component part && (part.Transform == effect.Transform || part.Transform.IsChildOf(effect.Transform))) return true;
-        return false;
-    }
+    private static bool Drawn(EffectParam effect) => DrawnParts.Under(effect.Transform).Any();
 
     [Fact]
     public void The_special_background_hides_the_other_units_running_effects_until_the_switch_back()
