@@ -18,16 +18,6 @@ public class ArenaCallTests : ConnectServerTest
         _game = SampleGame.Install(Server);
     }
 
-    private T Call<T>(ServerWebRequestFunctions request, bool expectSuccess = true) where T : ServerWebResponse
-    {
-        var connector = new ConnectBase();
-        (bool Ok, ServerWebResponse? Answer)? outcome = null;
-        connector.Request(request, (ok, answer) => outcome = (ok, answer));
-        StepUntil(() => outcome is not null, request.GetType().Name);
-        Assert.Equal(expectSuccess, outcome!.Value.Ok);
-        return Assert.IsType<T>(outcome.Value.Answer);
-    }
-
     private T Formation<T>(params (string Key, object? Value)[] args) where T : ServerWebResponse
     {
         bool? ok = null;
