@@ -53,6 +53,13 @@ public class ArenaCallTests : ConnectServerTest
         Assert.Null(saved.gunit);
         Assert.Empty(again.party_tgt!);
 
+        // a save with nothing placed sends every field as "0" and empties the team
+        Call<GameArenaPartySetResponse>(GameArenaPartySetRequest.Create(2, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0));
+        Assert.Equal("type=2&pt_no=0&g1=0&u1=0&u2=0&u3=0&u4=0&u5=0&p1=0&p2=0&p3=0&p4=0&p5=0&l_pos=0&cap=0",
+            FormOf(Server.RequestsTo(GameArenaPartySetRequest.Path)[1]));
+        var emptied = Call<GameArenaPartyListResponse>(GameArenaPartyListRequest.Create(2, 0, 0)).party_own![0];
+        Assert.Equal((0, 0L, 0L), (emptied.unit!.Length, emptied.leader, emptied.captain!.uid));
+
         // a card the player does not own is refused and the team stays
         var refused = Call<GameArenaPartySetResponse>(GameArenaPartySetRequest.Create(1, 3, 0, 4242, 0, 0, 0, 0, 1, 0, 0, 0, 0, 1, 0),
             expectSuccess: false);
