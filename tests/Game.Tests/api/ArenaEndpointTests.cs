@@ -14,10 +14,10 @@ public class ArenaEndpointTests
     {
         World.Reset();
         _ = new World(new FrameClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc)));
-        NetworkContext.baseURL = "http://game.example.test/";
+        NetworkContext.baseURL = EndpointContract.BaseUrl;
     }
 
-    private static ServerWebRequest Build(ServerWebRequestFunctions request) => request.ReqFactoryDelegate!(null, null, null, null, request);
+    private static ServerWebRequest Build(ServerWebRequestFunctions request) => EndpointContract.Build(request);
 
     private const string PartySetForm = "type,pt_no,g1,u1,u2,u3,u4,u5,p1,p2,p3,p4,p5,l_pos,cap";
     private const string ProfileForm = "name,title,condition,policy,approve,chat_limit";
@@ -63,26 +63,7 @@ public class ArenaEndpointTests
     [Theory]
     [MemberData(nameof(Calls))]
     public void Each_call_posts_its_form_in_order_to_the_game_address_and_reads_its_keys_in_order(
-        Func<ServerWebRequestFunctions> create, string path, string form, string keys)
-    {
-        var request = create();
-        var call = Build(request);
-        Assert.Equal("http://game.example.test/" + path, call.stURL);
-        Assert.True(call.sessionExist);
-        Assert.Equal(SERVER_TYPE.SIM, call.ServerType);
-        var type = "Game" + path["game/".Length..^".do".Length];
-        Assert.Equal(type, call.m_RequestType);
-        Assert.Equal(form, string.Join(",", call.oForm.Fields.Select(f => f.Key)));
-
-        var response = request.RespFactoryDelegate!();
-        Assert.Equal(type + "Response", response.GetType().Name);
-        Assert.Equal(type, response.__type);
-        var names = keys.Length == 0 ? [] : keys.Split(',');
-        var responseType = response.GetType();
-        Assert.Equal(names.Length, (int)responseType.GetField("KeyCount")!.GetValue(null)!);
-        var index = responseType.GetMethod("KeyIndex", BindingFlags.Public | BindingFlags.Static)!;
-        for (var i = 0; i < names.Length; i++) Assert.Equal(i, (int)index.Invoke(null, [names[i]])!);
-    }
+        Func<ServerWebRequestFunctions> create, string path, string form, string keys) => EndpointContract.Check(create(), path, form, keys);
 
     [Fact]
     public void The_catalogue_covers_every_call_of_the_family()
