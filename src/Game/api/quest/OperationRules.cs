@@ -1,4 +1,5 @@
 using Lumora.Data;
+using Lumora.Net;
 
 namespace Lumora.Api;
 
@@ -73,6 +74,12 @@ public static class OperationRules
         if (party?.captain is { uid: not 0 } c) ids.Add(c.uid);
         return ids;
     }
+
+    /// <summary>
+    /// The retry test of the map's field save and battle result: the map moves on only once the server has the state,
+    /// so a failed call offers the retry dialog. Fatal, maintenance and update answers still take their own dialogs first.
+    /// </summary>
+    public static bool RetryMapStep(ServerWebResponse answer) => !answer.IsSuccess();
 
     /// <summary>The boss result shows the battle-point rate only above 100.</summary>
     public static bool ShowsBpRate(SSvOperationPointPrize point) => point.bp_up > 100;

@@ -24,11 +24,11 @@ public class OperationMapCallTests : ConnectServerTest
          "party_enemy":[{"pt_no":0,"uniq_id":8000000000,"type":2,"status":0,"point":3,"df_point":3,"enemy_wave":[{"unit_list":[{"bid":20010001}]}]}]}
         """;
 
-    private (bool Ok, ServerWebResponse? Answer) Send(ServerWebRequestFunctions request)
+    private (bool Ok, ServerWebResponse? Answer) Send(ServerWebRequestFunctions request, ServerWebAccessManager.IsRetryFunc? retry = null)
     {
         var connector = new ConnectBase();
         (bool, ServerWebResponse?)? outcome = null;
-        connector.Request(request, (ok, answer) => outcome = (ok, answer));
+        connector.Request(request, (ok, answer) => outcome = (ok, answer), true, null, null, true, retry);
         StepUntil(() => outcome is not null, request.GetType().Name);
         return outcome!.Value;
     }
@@ -43,10 +43,10 @@ public class OperationMapCallTests : ConnectServerTest
     }
 
     // composes, sends and commits only on success, as the map's turn end does
-    private (bool Ok, string Form) Save(OperationMap map)
+    private (bool Ok, string Form) Save(OperationMap map, ServerWebAccessManager.IsRetryFunc? retry = null)
     {
         var fields = map.Compose();
-        var (ok, _) = Send(fields.Save(map.QuestId));
+        var (ok, _) = Send(fields.Save(map.QuestId), retry);
         if (ok) map.Commit(fields);
         return (ok, FormOf(Server.RequestsTo("game/OperationFieldSave.do")[^1]));
     }
@@ -84,5 +84,25 @@ public class OperationMapCallTests : ConnectServerTest
         var next = Save(map).Form;
         Assert.Contains("&p_during=0&p_point=&", next);
         Assert.Equal(4, Server.RequestsTo("game/OperationFieldSave.do").Count);
+    }
+
+    [Fact]
+    public void A_failed_save_with_the_map_retry_test_offers_the_retry_dialog_and_sends_the_same_state_again()
+    {
+        var map = Load();
+        map.Teams[0]!.Point = 2;
+        Server.Enqueue("game/OperationFieldSave.do", ScriptedAnswer.Json("""{"res":5,"msg":"busy"}"""), ScriptedAnswer.Ok());
+        var fields = map.Compose();
+        (bool, ServerWebResponse?)? outcome = null;
+        new ConnectBase().Request(fields.Save(Qid), (ok, answer) => outcome = (ok, answer), true, null, null, true, OperationRules.RetryMapStep);
+        StepUntil(() => ShownDialog() is not null, "the retry dialog");
+        Assert.Null(outcome);
+        TapDialogButton();
+        StepUntil(() => outcome is not null, "the save sent again");
+        Assert.True(outcome!.Value.Item1);
+        var sent = Server.RequestsTo("game/OperationFieldSave.do");
+        Assert.Equal(2, sent.Count);
+        Assert.Equal(FormOf(sent[0]), FormOf(sent[1]));
+        Assert.Contains("&p_point=0,2&", FormOf(sent[1]));
     }
 }
