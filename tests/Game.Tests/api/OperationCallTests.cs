@@ -382,4 +382,23 @@ public class OperationCallTests
         Assert.Null(OperationRules.SkipPointRewards(new GameOperationSkipResultResponse { op_pt_reward = [] }));
         Assert.Single(OperationRules.SkipPointRewards(new GameOperationSkipResultResponse { op_pt_reward = [new SSvOperationRewardList()] })!);
     }
+
+    [Theory]
+    // clear_flg, story option, prologue id, prologue played; battle stories set (null: the answer had none)
+    [InlineData(0, false, 7, true)]
+    [InlineData(1, true, 7, true)]
+    [InlineData(1, false, 7, false)]
+    [InlineData(0, true, 0, false)]
+    public void Stories_play_unless_a_cleared_quest_meets_the_option_off(int clearFlg, bool storyOption, int prologue, bool played)
+    {
+        OptionContext.isStoryPlay = storyOption;
+        var map = OperationMap.Load(1, 20, new SSvOperationField { clear_flg = clearFlg }, null, null);
+        map.TakePrologue(new SSvDramaBaseData { id = prologue });
+        Assert.Equal(played ? [prologue] : [], DataContext.drama!.Select(d => d.id));
+        map.TakeBattleStories(null);
+        if (map.StoriesSkipped) Assert.Empty(DataContext.drama!);
+        else Assert.Null(DataContext.drama);
+        map.TakeBattleStories([new SSvDramaBaseData { id = 9 }]);
+        Assert.Equal(map.StoriesSkipped ? 0 : 1, DataContext.drama!.Length);
+    }
 }

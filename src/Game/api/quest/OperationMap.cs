@@ -1,3 +1,4 @@
+using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Net;
 
@@ -205,6 +206,16 @@ public sealed class OperationMap
         Log.Warning($"operation {what} with pt_no {ptNo} left out: the map has slots 0 to {Slots - 1}");
         return false;
     }
+
+    /// <summary>Stories are skipped on a quest cleared before while the player's story option is off.</summary>
+    public bool StoriesSkipped => ClearedBefore && !OptionContext.isStoryPlay;
+
+    /// <summary>The field answer's prologue: the story set is cleared, then holds the record when its id is above 0 and stories play.</summary>
+    public void TakePrologue(SSvDramaBaseData? drama) =>
+        DataContext.drama = drama is { id: > 0 } && !StoriesSkipped ? [drama] : [];
+
+    /// <summary>A battle play's stories: the answer's list (null when it had none) unless stories are skipped.</summary>
+    public void TakeBattleStories(SSvDramaBaseData[]? drama) => DataContext.drama = StoriesSkipped ? [] : drama;
 
     /// <summary>The map is at its first selection: turn 1 or less and no team deployed.</summary>
     public bool AtFirstSelection => Turn <= 1 && !Teams.Any(t => t is { Status: OperationTeam.OnFire });
