@@ -1,4 +1,3 @@
-using System.Reflection;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Net;
@@ -69,22 +68,7 @@ public class OperationCallTests
     public void Each_call_posts_its_form_in_order_to_the_game_address_and_reads_its_keys_in_order(
         Func<ServerWebRequestFunctions> create, string path, string form, Type responseType, string keys)
     {
-        var request = create();
-        var call = Build(request);
-        Assert.Equal("http://game.example.test/" + path, call.stURL);
-        Assert.True(call.sessionExist);
-        Assert.Equal(SERVER_TYPE.SIM, call.ServerType);
-        var type = "Game" + path["game/".Length..^".do".Length];
-        Assert.Equal(type, call.m_RequestType);
-        Assert.Equal(form, string.Join(",", call.oForm.Fields.Select(f => f.Key)));
-
-        var response = request.RespFactoryDelegate!();
-        Assert.IsType(responseType, response);
-        Assert.Equal(type, response.__type);
-        var names = keys.Length == 0 ? [] : keys.Split(',');
-        Assert.Equal(names.Length, (int)responseType.GetField("KeyCount")!.GetValue(null)!);
-        var index = responseType.GetMethod("KeyIndex", BindingFlags.Public | BindingFlags.Static)!;
-        for (var i = 0; i < names.Length; i++) Assert.Equal(i, (int)index.Invoke(null, [names[i]])!);
+        EndpointContract.Check(create(), path, form, responseType, keys);
     }
 
     [Fact]
