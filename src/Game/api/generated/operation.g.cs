@@ -1794,8 +1794,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameOperationFieldResponse(JSONObject dictionary, GameOperationFieldResponse target)
+            => ParseClass_GameOperationFieldResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameOperationFieldResponse(JSONObject dictionary, GameOperationFieldResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseStruct_SSvOperationField(dictionary, "field", ref target.field, stringBuilder)) target.__keys.Set(0);
@@ -1805,29 +1808,41 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameOperationFieldStartResponse(JSONObject dictionary, GameOperationFieldStartResponse target)
+            => ParseClass_GameOperationFieldStartResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameOperationFieldStartResponse(JSONObject dictionary, GameOperationFieldStartResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GameOperationFieldSaveResponse(JSONObject dictionary, GameOperationFieldSaveResponse target)
+            => ParseClass_GameOperationFieldSaveResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameOperationFieldSaveResponse(JSONObject dictionary, GameOperationFieldSaveResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GameOperationFieldResumeResponse(JSONObject dictionary, GameOperationFieldResumeResponse target)
+            => ParseClass_GameOperationFieldResumeResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameOperationFieldResumeResponse(JSONObject dictionary, GameOperationFieldResumeResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GameOperationBattlePlayResponse(JSONObject dictionary, GameOperationBattlePlayResponse target)
+            => ParseClass_GameOperationBattlePlayResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameOperationBattlePlayResponse(JSONObject dictionary, GameOperationBattlePlayResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseStructArray_SSvDramaBaseData(dictionary, "drama", ref target.drama, stringBuilder)) target.__keys.Set(0);
@@ -1835,15 +1850,21 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameOperationBattleResultResponse(JSONObject dictionary, GameOperationBattleResultResponse target)
+            => ParseClass_GameOperationBattleResultResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameOperationBattleResultResponse(JSONObject dictionary, GameOperationBattleResultResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GameOperationBossResultResponse(JSONObject dictionary, GameOperationBossResultResponse target)
+            => ParseClass_GameOperationBossResultResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameOperationBossResultResponse(JSONObject dictionary, GameOperationBossResultResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseStruct_SSvOperationPointPrize(dictionary, "point", ref target.point, stringBuilder)) target.__keys.Set(0);
@@ -1861,8 +1882,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameOperationPartyListResponse(JSONObject dictionary, GameOperationPartyListResponse target)
+            => ParseClass_GameOperationPartyListResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameOperationPartyListResponse(JSONObject dictionary, GameOperationPartyListResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseStructArray_SSvOperationParty(dictionary, "party_own", ref target.party_own, stringBuilder)) target.__keys.Set(0);
@@ -1876,8 +1900,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameOperationPartySetResponse(JSONObject dictionary, GameOperationPartySetResponse target)
+            => ParseClass_GameOperationPartySetResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameOperationPartySetResponse(JSONObject dictionary, GameOperationPartySetResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseStructArray_SSvOperationParty(dictionary, "party_own", ref target.party_own, stringBuilder)) target.__keys.Set(0);
@@ -1885,8 +1912,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameOperationPartyAutoSetResponse(JSONObject dictionary, GameOperationPartyAutoSetResponse target)
+            => ParseClass_GameOperationPartyAutoSetResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameOperationPartyAutoSetResponse(JSONObject dictionary, GameOperationPartyAutoSetResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseStructArray_SSvOperationParty(dictionary, "party_own", ref target.party_own, stringBuilder)) target.__keys.Set(0);
@@ -1894,8 +1924,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameOperationResultResponse(JSONObject dictionary, GameOperationResultResponse target)
+            => ParseClass_GameOperationResultResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameOperationResultResponse(JSONObject dictionary, GameOperationResultResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseInt(dictionary, "exp", ref target.exp, stringBuilder)) target.__keys.Set(0);
@@ -1947,8 +1980,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameOperationSkipResultResponse(JSONObject dictionary, GameOperationSkipResultResponse target)
+            => ParseClass_GameOperationSkipResultResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameOperationSkipResultResponse(JSONObject dictionary, GameOperationSkipResultResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseInt(dictionary, "exp", ref target.exp, stringBuilder)) target.__keys.Set(0);
@@ -1984,8 +2020,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameOperationRecoverResponse(JSONObject dictionary, GameOperationRecoverResponse target)
+            => ParseClass_GameOperationRecoverResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameOperationRecoverResponse(JSONObject dictionary, GameOperationRecoverResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseInt(dictionary, "cnt", ref target.cnt, stringBuilder)) target.__keys.Set(0);
@@ -1995,8 +2034,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameOperationPointRewardInfoResponse(JSONObject dictionary, GameOperationPointRewardInfoResponse target)
+            => ParseClass_GameOperationPointRewardInfoResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameOperationPointRewardInfoResponse(JSONObject dictionary, GameOperationPointRewardInfoResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseInt(dictionary, "pt", ref target.pt, stringBuilder)) target.__keys.Set(0);
@@ -2006,8 +2048,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameOperationRankingListResponse(JSONObject dictionary, GameOperationRankingListResponse target)
+            => ParseClass_GameOperationRankingListResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameOperationRankingListResponse(JSONObject dictionary, GameOperationRankingListResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseInt(dictionary, "rank", ref target.rank, stringBuilder)) target.__keys.Set(0);
@@ -2023,8 +2068,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameOperationRankingPrevListResponse(JSONObject dictionary, GameOperationRankingPrevListResponse target)
+            => ParseClass_GameOperationRankingPrevListResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameOperationRankingPrevListResponse(JSONObject dictionary, GameOperationRankingPrevListResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseInt(dictionary, "rank", ref target.rank, stringBuilder)) target.__keys.Set(0);

@@ -1521,8 +1521,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameQuestListResponse(JSONObject dictionary, GameQuestListResponse target)
+            => ParseClass_GameQuestListResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameQuestListResponse(JSONObject dictionary, GameQuestListResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseStruct_SSvUserStatus(dictionary, "user", ref target.user, stringBuilder)) target.__keys.Set(0);
@@ -1608,8 +1611,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameQuestUnitAlbumResponse(JSONObject dictionary, GameQuestUnitAlbumResponse target)
+            => ParseClass_GameQuestUnitAlbumResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameQuestUnitAlbumResponse(JSONObject dictionary, GameQuestUnitAlbumResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseStructArray_SSvQuestUnitAlbum(dictionary, "list", ref target.list, stringBuilder)) target.__keys.Set(0);
@@ -1617,8 +1623,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameQuestUnitListResponse(JSONObject dictionary, GameQuestUnitListResponse target)
+            => ParseClass_GameQuestUnitListResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameQuestUnitListResponse(JSONObject dictionary, GameQuestUnitListResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseInt(dictionary, "c1", ref target.c1, stringBuilder)) target.__keys.Set(0);
@@ -1636,8 +1645,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameQuestUnitResultResponse(JSONObject dictionary, GameQuestUnitResultResponse target)
+            => ParseClass_GameQuestUnitResultResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameQuestUnitResultResponse(JSONObject dictionary, GameQuestUnitResultResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseInt(dictionary, "before_gold", ref target.before_gold, stringBuilder)) target.__keys.Set(0);
@@ -1649,8 +1661,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameQuestPlayResponse(JSONObject dictionary, GameQuestPlayResponse target)
+            => ParseClass_GameQuestPlayResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameQuestPlayResponse(JSONObject dictionary, GameQuestPlayResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseStructArray_SSvEnemyWave(dictionary, "enemy_wave", ref target.enemy_wave, stringBuilder)) target.__keys.Set(0);
@@ -1670,8 +1685,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameQuestPlayBattleNoneResponse(JSONObject dictionary, GameQuestPlayBattleNoneResponse target)
+            => ParseClass_GameQuestPlayBattleNoneResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameQuestPlayBattleNoneResponse(JSONObject dictionary, GameQuestPlayBattleNoneResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseIntArray(dictionary, "next_id_list", ref target.next_id_list, stringBuilder)) target.__keys.Set(0);
@@ -1687,8 +1705,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameQuestVsPlayResponse(JSONObject dictionary, GameQuestVsPlayResponse target)
+            => ParseClass_GameQuestVsPlayResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameQuestVsPlayResponse(JSONObject dictionary, GameQuestVsPlayResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseStructArray_SSvArenaParty(dictionary, "party_own", ref target.party_own, stringBuilder)) target.__keys.Set(0);
@@ -1706,8 +1727,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameQuestSpecialAbilityListResponse(JSONObject dictionary, GameQuestSpecialAbilityListResponse target)
+            => ParseClass_GameQuestSpecialAbilityListResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameQuestSpecialAbilityListResponse(JSONObject dictionary, GameQuestSpecialAbilityListResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseStructArray_SSvSpecialAbility(dictionary, "list", ref target.list, stringBuilder)) target.__keys.Set(0);
@@ -1715,8 +1739,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameTutorialResponse(JSONObject dictionary, GameTutorialResponse target)
+            => ParseClass_GameTutorialResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameTutorialResponse(JSONObject dictionary, GameTutorialResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseInt(dictionary, "step", ref target.step, stringBuilder)) target.__keys.Set(0);
@@ -1726,8 +1753,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameTutorialSkipResponse(JSONObject dictionary, GameTutorialSkipResponse target)
+            => ParseClass_GameTutorialSkipResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameTutorialSkipResponse(JSONObject dictionary, GameTutorialSkipResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseInt(dictionary, "step", ref target.step, stringBuilder)) target.__keys.Set(0);
