@@ -199,6 +199,9 @@ public class OperationCallTests
         Assert.Equal([0, 9], map.Teams.Select((t, i) => (t, i)).Where(x => x.t is not null).Select(x => x.i));
         Assert.Equal((4, 2), (map.Teams[0]!.AntiPenalty, map.Teams[9]!.AntiPenalty));
         Assert.Equal((5, 6), (map.AbilityStock, map.BattleBonusStock));
+        Assert.Equal(1f, map.AssistRate);
+        // no pair texts: every point counts 1 in both tables
+        Assert.Equal([1, 1, 1, 1, 1, 1], map.Reference.Concat(map.Current).Select(p => p.Count));
         // a fresh map leaves the counts to the units' abilities and the battle-bonus stock at 0
         var fresh = OperationMap.Load(20001, 20, new SSvOperationField { turn = 1, point = [6], sp_remain = [4], kyo_action_p = 6 }, own, null);
         Assert.Equal((0, 0), (fresh.Teams[0]!.AntiPenalty, fresh.BattleBonusStock));

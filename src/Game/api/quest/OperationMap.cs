@@ -164,7 +164,8 @@ public sealed class OperationMap
         {
             Sid = field.sid,
             Turn = field.turn,
-            AssistRate = field.assist_rate,
+            // an answer without the rate keeps the map's 1
+            AssistRate = field.Has("assist_rate") ? field.assist_rate : 1,
             ClearedBefore = field.clear_flg == 1,
         };
         var full = OperationPairText.Read(field.base_n_phase);
