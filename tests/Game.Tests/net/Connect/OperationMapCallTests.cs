@@ -105,4 +105,14 @@ public class OperationMapCallTests : ConnectServerTest
         Assert.Equal(FormOf(sent[0]), FormOf(sent[1]));
         Assert.Contains("&p_point=0,2&", FormOf(sent[1]));
     }
+
+    [Fact]
+    public void The_automatic_set_up_sends_only_the_time_stamp_and_gets_every_party_back()
+    {
+        Server.Enqueue("game/OperationPartyAutoSet.do", ScriptedAnswer.Json(Parties));
+        var (ok, answer) = Send(GameOperationPartyAutoSetRequest.Create());
+        Assert.True(ok);
+        Assert.Equal([0, 1], Assert.IsType<GameOperationPartyAutoSetResponse>(answer).party_own!.Select(p => p.pt_no));
+        Assert.Equal(["_tm_"], Server.RequestsTo("game/OperationPartyAutoSet.do").Single().Form.Select(f => f.Key));
+    }
 }
