@@ -10,11 +10,15 @@ internal static class EndpointContract
 
     public static ServerWebRequest Build(ServerWebRequestFunctions request) => request.ReqFactoryDelegate!(null, null, null, null, request);
 
+    /// <summary>The same with the response type before the keys.</summary>
+    public static void Check(ServerWebRequestFunctions request, string path, string form, Type responseType, string keys) =>
+        Check(request, path, form, keys, responseType);
+
     /// <summary>Checks one call against the contract; <paramref name="keys"/> lists the answer keys in parse order, comma-separated.</summary>
     public static void Check(ServerWebRequestFunctions request, string path, string form, string keys, Type? responseType = null)
     {
         var call = Build(request);
-        Assert.Equal(BaseUrl + path, call.stURL);
+        Assert.Equal(NetworkContext.baseURL + path, call.stURL);
         Assert.True(call.sessionExist);
         Assert.Equal(SERVER_TYPE.SIM, call.ServerType);
         var type = "Game" + path["game/".Length..^".do".Length];
