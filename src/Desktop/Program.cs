@@ -60,6 +60,8 @@ public static class Program
         HostSettings.Seed = s.Seed;
         HostSettings.Unpaced = s.Unpaced;
         HostSettings.QuestId = s.QuestId;
+        // A seeded run sees its background loads at fixed frames; otherwise they are seen as soon as they are over.
+        BackgroundJobs.FrameLocked = s.Seed is not null;
         if (s.DataDir is not null) AppFolders.Configure(s.DataDir);
         if (s.FontPath is not null) FontLibrary.Configure(s.FontPath, null);
     }

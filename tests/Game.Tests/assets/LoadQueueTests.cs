@@ -110,6 +110,8 @@ public sealed class LoadQueueTests : CatalogueServerTest
         using (var mk = System.Diagnostics.Process.Start("mkfifo", fifo)) mk.WaitForExit();
         try
         {
+            // The watchdog on the stepped clock is under test: no poll waits for the stuck read.
+            BackgroundJobs.FrameLocked = false;
             W.Clock.TimeScale = 0;
             AssetBundleLoad.AddLoad(entry, null, null);
             bool? ok = null;

@@ -193,7 +193,7 @@ public sealed class AssetBundleDownloadRoutine : Component
             yield break;
         }
         var destination = m_Destination;
-        var write = Task.Run(() =>
+        var write = BackgroundJobs.Run(() =>
         {
             File.WriteAllBytes(destination + ".tmp", body);
             File.Move(destination + ".tmp", destination, overwrite: true);
@@ -202,7 +202,7 @@ public sealed class AssetBundleDownloadRoutine : Component
         while (!write.IsCompleted) yield return null;
         if (!write.IsCompletedSuccessfully)
         {
-            Fail(entry, write.Exception!.GetBaseException());
+            Fail(entry, write.Exception!);
             yield break;
         }
         var info = new FileInfo(destination);

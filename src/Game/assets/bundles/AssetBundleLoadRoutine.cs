@@ -5,7 +5,7 @@ namespace Lumora.Assets;
 
 /// <summary>
 /// One load worker: reads the cached bundles of its queue one after another. The file is read off the main thread
-/// and polled once per frame. A load that shows no progress for <see cref="WatchdogSeconds"/> of unscaled time is
+/// and polled once per frame (a <see cref="BackgroundJob{T}"/>, so a seeded run sees it at a fixed frame). A load that shows no progress for <see cref="WatchdogSeconds"/> of unscaled time is
 /// tried again, at most <see cref="MaxTimeoutRetries"/> times, then fails the batch.
 /// </summary>
 public sealed class AssetBundleLoadRoutine : Component
@@ -96,8 +96,8 @@ public sealed class AssetBundleLoadRoutine : Component
         var path = entry.CacheFilePath;
         entry.state = DownloadData.STATE.LOADING;
         var read = path is null
-            ? Task.FromException<byte[]>(new IOException($"cache name of {entry.loadPath} refused"))
-            : Task.Run(() => File.ReadAllBytes(path));
+            ? BackgroundJobs.Failed<byte[]>(new IOException($"cache name of {entry.loadPath} refused"))
+            : BackgroundJobs.Run(() => File.ReadAllBytes(path), TimeSpan.FromSeconds(WatchdogSeconds));
         var watchdog = WatchdogSeconds;
         var total = 0f;
         var timedOut = false;
@@ -117,7 +117,7 @@ public sealed class AssetBundleLoadRoutine : Component
         m_Load = null;
         AssetBundle? bundle = null;
         if (read.IsCompletedSuccessfully) bundle = AssetBundle.TryOpen(read.Result, entry.loadPath);
-        else if (read.IsCompleted) Log.Warning($"bundle {entry.loadPath} could not be read: {read.Exception?.GetBaseException().Message}");
+        else if (read.IsCompleted) Log.Warning($"bundle {entry.loadPath} could not be read: {read.Exception?.Message}");
         else if (!timedOut) Log.Warning($"bundle {entry.loadPath} timed out");
         if (bundle is null)
         {
