@@ -28,9 +28,10 @@ internal sealed class LumoraGame : Game
     private TapScript? _script;
     private string? _pendingShot;
 
-    public LumoraGame(DesktopSettings settings)
+    public LumoraGame(DesktopSettings settings, TapScript? script)
     {
         _settings = settings;
+        _script = script;
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = settings.Width,
@@ -50,7 +51,7 @@ internal sealed class LumoraGame : Game
         Deactivated += (_, _) => OnFocus(false);
     }
 
-    /// <summary>0 after a normal run, 1 when the screenshot could not be written.</summary>
+    /// <summary>0 after a normal run, 1 when a screenshot could not be written, 3 when a wait of the tap script gave up.</summary>
     public int ExitCode { get; private set; }
 
     protected override void Initialize()
@@ -66,13 +67,6 @@ internal sealed class LumoraGame : Game
         Window.ClientSizeChanged += (_, _) => OnResized();
         ApplyPacing();
         _pump.Start(_settings.Level);
-        try { _script = TapScript.FromEnvironment(); }
-        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"{Application.ProductName}: {e.Message}");
-            ExitCode = 2;
-            _endAfterDraw = true;
-        }
     }
 
     private (int, int) BackBufferSize()
@@ -125,7 +119,7 @@ internal sealed class LumoraGame : Game
             case TapScriptAction.Failed:
                 Console.Error.WriteLine($"{Application.ProductName}: {_script.Failure}");
                 _script = null;
-                ExitCode = 3;
+                ExitCode = Program.Exit.ScriptWait;
                 _endAfterDraw = true;
                 break;
         }
@@ -191,7 +185,7 @@ internal sealed class LumoraGame : Game
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"screenshot {path}: {e.Message}");
-            ExitCode = 1;
+            ExitCode = Program.Exit.Window;
         }
     }
 

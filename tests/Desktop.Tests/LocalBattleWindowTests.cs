@@ -13,8 +13,7 @@ namespace Lumora.Desktop.Tests;
 /// the quest name. It gets there by itself with no server and the default archive version; a headless run of the same
 /// script agrees on the texts, the CPU rasterizer on the panel's colours.
 /// </summary>
-[Collection("Statics")]
-public class LocalBattleWindowTests
+public class LocalBattleWindowTests : WindowTest
 {
     // From the banner's end the battle needs no loads: this many frames later both sides are at blows.
     private const int FightFrames = 330;
@@ -42,30 +41,13 @@ public class LocalBattleWindowTests
     /// <summary>The same script headless; at the fight shot, what the field holds.</summary>
     private static (Moment fight, Rasterizer clear) Headless(string root)
     {
-        World.Reset();
-        AppFolders.Configure(Path.Combine(root, "dirs"));
-        AudioMiddleware.Initialize(new SilentAudioOutput());
-        HostLevels.Register();
-        HostSettings.Seed = 1;
-        var host = new HeadlessHost(DesktopSettings.DefaultWidth, DesktopSettings.DefaultHeight);
-        var walk = TapScript.Parse(Script);
-        walk.Log = null;
-        walk.Folder = root;
-        Assert.True(host.Start(LocalBattleLevel.LevelName));
         Moment? fight = null;
         Rasterizer? clear = null;
-        for (var frame = 0; frame < 20_000; frame++)
+        var walk = TapScriptRunner.Headless(root, Script, Args, (host, shot) =>
         {
-            host.Step();
-            var action = walk.Frame(host.Input, host.DrawList);
-            if (action == TapScriptAction.Screenshot)
-            {
-                File.WriteAllBytes(walk.ShotPath!, host.SnapshotPng());
-                if (walk.ShotPath!.EndsWith("fight.png", StringComparison.Ordinal)) fight = Field(host);
-                if (walk.ShotPath!.EndsWith("clear.png", StringComparison.Ordinal)) clear = host.Snapshot();
-            }
-            else if (action is TapScriptAction.Quit or TapScriptAction.Failed) break;
-        }
+            if (shot == "fight.png") fight = Field(host);
+            if (shot == "clear.png") clear = host.Snapshot();
+        });
         Assert.True(walk.Failure is null, walk.Failure);
         return (fight!, clear!);
     }

@@ -24,19 +24,26 @@ internal static class ProgramRunner
         throw new FileNotFoundException("the program's build (Lumora.dll) was not found beside the tests or in src/Desktop/bin");
     }
 
-    /// <summary>Fails with a clear message when there is no display: window tests never skip quietly.</summary>
+    /// <summary>Fails with a clear message when no display can be had: window tests never skip quietly.</summary>
     public static void RequireDisplay()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Assert.Fail("DISPLAY is not set: window tests need a display; run them under xvfb-run -a -s \"-screen 0 1280x800x24\"");
+        if (!VirtualDisplay.Available)
+            Assert.Fail("window tests need Xvfb on the PATH or a display (DISPLAY); run them under xvfb-run -a -s \"-screen 0 1280x800x24\"");
     }
+
+    /// <summary>How many programs run at once: half the cores, at least two (LUMORA_TEST_PROGRAMS overrides).</summary>
+    public static readonly int Parallel =
+        int.TryParse(Environment.GetEnvironmentVariable("LUMORA_TEST_PROGRAMS"), out var n) && n > 0 ? n : Math.Max(2, Environment.ProcessorCount / 2);
+
+    private static readonly SemaphoreSlim s_programs = new(Parallel, Parallel);
 
     public static Result Run(params string[] args) =>
         Launch(args, null, null, TimeSpan.FromMinutes(2), $"the program ({string.Join(' ', args)})");
 
     /// <summary>
-    /// Starts the program with the options and environment, waits for it (killing it after <paramref name="limit"/>,
-    /// which fails the test naming <paramref name="what"/>) and returns its exit code and output.
+    /// Starts the program with the options and environment on a display of its own, waits for it (killing it after
+    /// <paramref name="limit"/>, which fails the test naming <paramref name="what"/>) and returns its exit code and
+    /// output. While it runs, the calling window test lends the engine to the others (<see cref="WindowTest"/>).
     /// </summary>
     public static Result Launch(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment, string? workDir, TimeSpan limit, string what)
     {
@@ -46,12 +53,30 @@ internal static class ProgramRunner
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (environment is not null)
             foreach (var (k, v) in environment) psi.Environment[k] = v;
+        using var lent = EngineTurn.Lend();
+        s_programs.Wait();
+        try
+        {
+            using var display = VirtualDisplay.Open();
+            if (display.Name is not null)
+            {
+                psi.Environment["DISPLAY"] = display.Name;
+                psi.Environment.Remove("WAYLAND_DISPLAY");
+            }
+            return Wait(psi, limit, what);
+        }
+        finally { s_programs.Release(); }
+    }
+
+    private static Result Wait(ProcessStartInfo psi, TimeSpan limit, string what)
+    {
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(limit))
         {
             p.Kill(entireProcessTree: true);
+            p.WaitForExit();
             Assert.Fail($"{what} did not end within {limit.TotalMinutes:0} minutes");
         }
         p.WaitForExit();

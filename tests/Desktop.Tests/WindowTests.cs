@@ -9,14 +9,12 @@ namespace Lumora.Desktop.Tests;
 /// Runs the real program in a window (CI provides an X display through Xvfb), saves its last frame, and checks
 /// the pixels against what the engine's CPU rasterizer draws for the same level.
 /// </summary>
-[Collection("Statics")]
-public class WindowTests
+public class WindowTests : WindowTest
 {
     private const int W = DesktopSettings.DefaultWidth, H = DesktopSettings.DefaultHeight;
 
     public WindowTests()
     {
-        World.Reset();
         HostLevels.Register();
     }
 

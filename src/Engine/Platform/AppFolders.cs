@@ -85,6 +85,53 @@ public static class AppFolders
         else Directory.CreateDirectory(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
     }
 
+    /// <summary>
+    /// Whether both folders can be used: each exists or can be created, and a file can be written in it. Null when
+    /// they can; else one line naming the folder and what is wrong ("the data folder /x/data cannot be created: /x is
+    /// a file, not a folder"). Hosts ask this at start, before anything reads or writes there.
+    /// </summary>
+    public static string? Problem()
+    {
+        string data, cache;
+        lock (s_lock)
+        {
+            data = s_dataOverride ?? DefaultFolders(Environment.GetEnvironmentVariable, HomeDirectory()).Data;
+            cache = s_cacheOverride ?? DefaultFolders(Environment.GetEnvironmentVariable, HomeDirectory()).Cache;
+        }
+        return Problem("data", data) ?? Problem("cache", cache);
+    }
+
+    private static string? Problem(string kind, string folder)
+    {
+        var what = $"the {kind} folder {folder}";
+        for (var at = folder; !string.IsNullOrEmpty(at); at = Path.GetDirectoryName(at))
+        {
+            if (Directory.Exists(at)) break;
+            if (File.Exists(at)) return at == folder ? $"{what} is a file, not a folder" : $"{what} cannot be created: {at} is a file, not a folder";
+        }
+        try
+        {
+            Ensure(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"{what} cannot be created: {Reason(e)}";
+        }
+        var probe = Path.Combine(folder, $".write-check-{Environment.ProcessId}");
+        try
+        {
+            File.WriteAllBytes(probe, [1]);
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"{what} cannot be written: {Reason(e)}";
+        }
+    }
+
+    private static string Reason(Exception e) => e is UnauthorizedAccessException ? "permission denied" : e.Message;
+
     internal static void Reset()
     {
         lock (s_lock)
