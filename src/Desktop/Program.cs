@@ -117,7 +117,7 @@ public static class Program
         var root = Path.GetFullPath(s.DataDir);
         if (Directory.Exists(root) || File.Exists(root)) return null;
         var parent = Path.GetDirectoryName(root);
-        return parent is null || Directory.Exists(parent) ? null : $"the data folder {root} cannot be created: its parent {parent} does not exist";
+        return parent is null || Directory.Exists(parent) ? null : $"--data-dir {root} cannot be created: its parent {parent} does not exist";
     }
 
     // The tests' older way to hand over a walk; --script wins.

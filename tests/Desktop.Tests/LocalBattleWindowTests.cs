@@ -95,6 +95,66 @@ public class LocalBattleWindowTests : WindowTest
         }
     }
 
+    [Fact]
+    public void One_seed_shows_the_same_frames_300_600_and_900_in_two_runs_on_a_busy_machine()
+    {
+        ProgramRunner.RequireDisplay();
+        const string script = """
+            frames 299
+            shot f300.png
+            frames 299
+            shot f600.png
+            frames 299
+            shot f900.png
+            quit
+            """;
+        using var first = new TempFolder();
+        using var second = new TempFolder();
+        using (Busy())
+        {
+            foreach (var root in new[] { first.Path, second.Path })
+            {
+                var run = TapScriptRunner.Window(root, script, Args, "the seeded local battle");
+                Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+            }
+        }
+        var shots = new[] { "f300.png", "f600.png", "f900.png" };
+        foreach (var shot in shots)
+        {
+            var a = ProgramRunner.LoadPng(Path.Combine(first.Path, shot));
+            var b = ProgramRunner.LoadPng(Path.Combine(second.Path, shot));
+            var differ = Enumerable.Range(0, a.Data.Length / 4).Count(p => a.Data[p * 4] != b.Data[p * 4] || a.Data[p * 4 + 1] != b.Data[p * 4 + 1] || a.Data[p * 4 + 2] != b.Data[p * 4 + 2]);
+            Assert.True(differ == 0, $"{shot}: {differ} pixels differ between the two runs");
+        }
+        // the battle moves between the shots
+        var files = shots.Select(s => File.ReadAllBytes(Path.Combine(first.Path, s))).ToList();
+        Assert.False(files[0].AsSpan().SequenceEqual(files[1]) || files[1].AsSpan().SequenceEqual(files[2]), "the shots do not change");
+    }
+
+    /// <summary>Keeps every core busy with arithmetic until disposed.</summary>
+    private static IDisposable Busy()
+    {
+        var stop = new CancellationTokenSource();
+        var threads = Enumerable.Range(0, Environment.ProcessorCount).Select(_ => new Thread(() =>
+        {
+            var x = 1.0;
+            while (!stop.IsCancellationRequested) x = Math.Sqrt(x + 1.5);
+            GC.KeepAlive(x);
+        }) { IsBackground = true }).ToList();
+        threads.ForEach(t => t.Start());
+        return new Stopper(stop, threads);
+    }
+
+    private sealed class Stopper(CancellationTokenSource stop, List<Thread> threads) : IDisposable
+    {
+        public void Dispose()
+        {
+            stop.Cancel();
+            threads.ForEach(t => t.Join());
+            stop.Dispose();
+        }
+    }
+
     /// <summary>
     /// In the box below and right of the title run's corner (as the shot's text list gives it): the window's pixels
     /// near the clear colour, and the share of the box the CPU drawing matches.

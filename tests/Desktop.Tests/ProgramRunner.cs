@@ -13,15 +13,21 @@ internal static class ProgramRunner
     {
         var here = Path.Combine(AppContext.BaseDirectory, "Lumora.dll");
         if (File.Exists(here) && File.Exists(Path.Combine(AppContext.BaseDirectory, "Lumora.runtimeconfig.json"))) return here;
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Lumora.slnx"))) dir = dir.Parent;
-        if (dir is not null)
+        if (RepositoryRoot() is { } root)
         {
             var config = new DirectoryInfo(AppContext.BaseDirectory).Parent?.Name ?? "Debug";
-            var built = Path.Combine(dir.FullName, "src", "Desktop", "bin", config, "net10.0", "Lumora.dll");
+            var built = Path.Combine(root, "src", "Desktop", "bin", config, "net10.0", "Lumora.dll");
             if (File.Exists(built)) return built;
         }
         throw new FileNotFoundException("the program's build (Lumora.dll) was not found beside the tests or in src/Desktop/bin");
+    }
+
+    /// <summary>The checkout the tests were built in (the folder of Lumora.slnx), or null.</summary>
+    public static string? RepositoryRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Lumora.slnx"))) dir = dir.Parent;
+        return dir?.FullName;
     }
 
     /// <summary>Fails with a clear message when no display can be had: window tests never skip quietly.</summary>
@@ -47,12 +53,48 @@ internal static class ProgramRunner
     /// </summary>
     public static Result Launch(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment, string? workDir, TimeSpan limit, string what)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var psi = new ProcessStartInfo("dotnet");
         if (workDir is not null) psi.WorkingDirectory = workDir;
         psi.ArgumentList.Add(ProgramPath());
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (environment is not null)
             foreach (var (k, v) in environment) psi.Environment[k] = v;
+        return Launch(psi, limit, what);
+    }
+
+    /// <summary>
+    /// The program as an ordinary user, for what root would be allowed anyway (writing into a folder without write
+    /// permission): as it is when the tests do not run as root, else as "nobody" on a copy of the build it can read.
+    /// </summary>
+    public static Result RunAsUser(params string[] args)
+    {
+        if (!Environment.IsPrivilegedProcess) return Run(args);
+        var psi = new ProcessStartInfo("setpriv");
+        foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", "dotnet", s_userCopy.Value }) psi.ArgumentList.Add(a);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["HOME"] = Path.GetTempPath();
+        return Launch(psi, TimeSpan.FromMinutes(2), $"the program as nobody ({string.Join(' ', args)})");
+    }
+
+    private static readonly Lazy<string> s_userCopy = new(() =>
+    {
+        var from = Path.GetDirectoryName(ProgramPath())!;
+        var to = Directory.CreateTempSubdirectory("lumora-program-").FullName;
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(to, (UnixFileMode)0b111_101_101);
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => { try { Directory.Delete(to, true); } catch (IOException) { } };
+        return Path.Combine(to, Path.GetFileName(ProgramPath()));
+    });
+
+    private static Result Launch(ProcessStartInfo psi, TimeSpan limit, string what)
+    {
+        psi.RedirectStandardOutput = psi.RedirectStandardError = true;
+        psi.UseShellExecute = false;
         using var lent = EngineTurn.Lend();
         s_programs.Wait();
         try

@@ -104,18 +104,25 @@ public static class AppFolders
     private static string? Problem(string kind, string folder)
     {
         var what = $"the {kind} folder {folder}";
-        for (var at = folder; !string.IsNullOrEmpty(at); at = Path.GetDirectoryName(at))
+        var existing = folder;
+        while (!Directory.Exists(existing))
         {
-            if (Directory.Exists(at)) break;
-            if (File.Exists(at)) return at == folder ? $"{what} is a file, not a folder" : $"{what} cannot be created: {at} is a file, not a folder";
+            if (File.Exists(existing)) return existing == folder ? $"{what} is a file, not a folder" : $"{what} cannot be created: {existing} is a file, not a folder";
+            var parent = Path.GetDirectoryName(existing);
+            if (string.IsNullOrEmpty(parent)) break;
+            existing = parent;
         }
         try
         {
             Ensure(folder);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (UnauthorizedAccessException)
         {
-            return $"{what} cannot be created: {Reason(e)}";
+            return $"{what} cannot be created: {existing} is not writable (permission denied)";
+        }
+        catch (IOException e)
+        {
+            return $"{what} cannot be created: {e.Message}";
         }
         var probe = Path.Combine(folder, $".write-check-{Environment.ProcessId}");
         try
@@ -124,13 +131,15 @@ public static class AppFolders
             File.Delete(probe);
             return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (UnauthorizedAccessException)
         {
-            return $"{what} cannot be written: {Reason(e)}";
+            return $"{what} is not writable (permission denied)";
+        }
+        catch (IOException e)
+        {
+            return $"{what} cannot be written: {e.Message}";
         }
     }
-
-    private static string Reason(Exception e) => e is UnauthorizedAccessException ? "permission denied" : e.Message;
 
     internal static void Reset()
     {
