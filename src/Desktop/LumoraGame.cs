@@ -26,7 +26,6 @@ internal sealed class LumoraGame : Game
     private bool _inBackground;
     private bool _resizing;
     private TapScript? _script;
-    private string? _pendingShot;
 
     public LumoraGame(DesktopSettings settings, TapScript? script)
     {
@@ -110,7 +109,8 @@ internal sealed class LumoraGame : Game
         switch (_script!.Frame(_pump!.Input, _pump.DrawList))
         {
             case TapScriptAction.Screenshot:
-                _pendingShot = _script.ShotPath;
+                // Drawn now: a machine that falls behind runs several updates before the next draw.
+                SaveScreenshot(_script.ShotPath!);
                 break;
             case TapScriptAction.Quit:
                 _script = null;
@@ -131,11 +131,6 @@ internal sealed class LumoraGame : Game
         var (w, h) = BackBufferSize();
         _renderer.Draw(_pump.DrawList, null, w, h);
         base.Draw(gameTime);
-        if (_pendingShot is { } shot)
-        {
-            _pendingShot = null;
-            SaveScreenshot(shot);
-        }
         if (_endAfterDraw)
         {
             SaveScreenshot();

@@ -112,11 +112,10 @@ public class LocalBattleWindowTests : WindowTest
         using var second = new TempFolder();
         using (Busy())
         {
-            foreach (var root in new[] { first.Path, second.Path })
-            {
-                var run = TapScriptRunner.Window(root, script, Args, "the seeded local battle");
-                Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
-            }
+            var runs = ProgramRunner.Together(
+                () => TapScriptRunner.Window(first.Path, script, Args, "the first seeded local battle"),
+                () => TapScriptRunner.Window(second.Path, script, Args, "the second seeded local battle"));
+            foreach (var run in runs) Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         }
         var shots = new[] { "f300.png", "f600.png", "f900.png" };
         foreach (var shot in shots)

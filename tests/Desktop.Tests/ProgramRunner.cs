@@ -110,6 +110,15 @@ internal static class ProgramRunner
         finally { s_programs.Release(); }
     }
 
+    /// <summary>Runs several launches at once (each a call of this class), lending the engine once for all of them.</summary>
+    public static Result[] Together(params Func<Result>[] runs)
+    {
+        using var lent = EngineTurn.Lend();
+        var tasks = runs.Select(r => Task.Factory.StartNew(r, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default)).ToArray();
+        Task.WaitAll(tasks);
+        return tasks.Select(t => t.Result).ToArray();
+    }
+
     private static Result Wait(ProcessStartInfo psi, TimeSpan limit, string what)
     {
         using var p = Process.Start(psi)!;

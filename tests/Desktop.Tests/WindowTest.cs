@@ -6,8 +6,9 @@ namespace Lumora.Desktop.Tests;
 /// A test class whose tests start the program. Such classes run side by side: each test holds the engine (the static
 /// state of this process: the world, folders, settings, hosts) from its construction to its disposal, so its own
 /// in-process work never overlaps another test's, and <see cref="ProgramRunner"/> lends the engine to the other tests
-/// while a program the test started runs. A test starts its programs one after another. Its constructor may build
-/// levels or register them; it starts and ends on a reset world.
+/// while a program the test started runs. A test starts its programs one after another (or through
+/// <see cref="ProgramRunner.Together"/>), and after each it gets the engine back reset: what it set up in the process before (but level registrations) is gone. Its constructor may
+/// register levels; it starts and ends on a reset world.
 /// </summary>
 public abstract class WindowTest : IDisposable
 {
@@ -53,18 +54,28 @@ internal static class EngineTurn
         s_turn.Release();
     }
 
+    // Set in the flow that lent the turn (and the tasks it starts), so programs it runs together lend it only once.
+    private static readonly AsyncLocal<bool> s_lentHere = new();
+
     /// <summary>Gives the holder's turn away until the result is disposed; nothing when no test holds it.</summary>
     public static IDisposable Lend()
     {
         var holder = s_holder;
-        if (holder is null) return Nothing.Instance;
+        if (holder is null || s_lentHere.Value) return Nothing.Instance;
         Give(holder);
+        s_lentHere.Value = true;
         return new Return(holder);
     }
 
+    // The others left the engine as their tests had it: the test gets it back reset, as after its construction.
     private sealed class Return(object holder) : IDisposable
     {
-        public void Dispose() => Take(holder);
+        public void Dispose()
+        {
+            s_lentHere.Value = false;
+            Take(holder);
+            World.Reset();
+        }
     }
 
     private sealed class Nothing : IDisposable
