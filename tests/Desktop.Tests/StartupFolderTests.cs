@@ -79,9 +79,8 @@ public class StartupFolderTests : WindowTest
     {
         ProgramRunner.RequireDisplay();
         using var tmp = new TempFolder();
-        var dir = Lay(tmp.Path, "read-only cache folder");
-        Folder(Path.Combine(dir, "cache"), Open);
-        // The folder is fine at the start; the preferences file's place is taken by a folder, so its write fails.
+        var dir = tmp.File("dir");
+        // The folders are fine at the start; the preferences file's place is taken by a folder, so its write fails.
         Directory.CreateDirectory(Path.Combine(dir, "data", DesktopSettings.PreferencesFileName, "x"));
         var run = ProgramRunner.Run("--frames", "40", "--data-dir", dir);
 
