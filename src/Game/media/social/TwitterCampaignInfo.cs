@@ -88,23 +88,18 @@ public sealed class TwitterCampaignInfo : Component
 /// <summary>The campaign window's template: banner, information, detail and post buttons in a window with a close button.</summary>
 public static class TwitterCampaignInfoTemplate
 {
-    private static bool s_registered;
+    private static readonly OnceGate s_registered = new();
 
     public static void EnsureRegistered()
     {
-        if (s_registered) return;
-        s_registered = true;
+        if (!s_registered.Enter()) return;
         Resources.RegisterTemplate(TwitterCampaignInfo.TemplatePath, static () =>
         {
             DialogArt.Ensure();
             var root = new SceneObject("twitter_dialog_campaign");
             var t = root.Transform;
             root.AddComponent<UIPanel>().Depth = UIManager.DialogDepthDefault;
-            var wall = UIBuild.Texture(t, "wall", "", 4000, 2000, 0, texture: Textures.White);
-            wall.Color = DialogArt.WallColor;
-            UIBuild.Collider(wall);
-            var window = UIBuild.Sprite(t, "window", DialogArt.AtlasName, DialogArt.Panel, 760, 520, 1, 0, 0, SpriteType.Sliced);
-            window.Color = DialogArt.WindowColor;
+            DialogArt.WallAndWindow(t, 760, 520);
             var info = root.AddComponent<TwitterCampaignInfo>();
             info.tex = UIBuild.Texture(t, "banner", "", 640, 200, 2, 0, 120);
             info.postInfoTxt = UIBuild.Label(t, "post_info", "", 22, 680, 60, 2, 0, -20);

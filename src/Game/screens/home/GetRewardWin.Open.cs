@@ -70,9 +70,7 @@ public sealed partial class GetRewardWin
         root.AddComponent<UIPanel>().Depth = 70;
         var w = root.AddComponent<GetRewardWin>();
         var t = root.Transform;
-        var wall = UIBuild.Texture(t, "wall", "", 4000, 2000, 0, texture: Textures.White);
-        wall.Color = DialogArt.WallColor;
-        UIBuild.Collider(wall);
+        DialogArt.Wall(t);
         UIBuild.Sprite(t, "frame", DialogArt.AtlasName, DialogArt.Panel, 560, 380, 1, type: SpriteType.Sliced);
         w.title = UIBuild.Label(t, "txt_title", "", 28, 500, 40, 2, 0, 140);
         w.message = UIBuild.Label(t, "txt_message", "", 22, 500, 60, 2, 0, 70);

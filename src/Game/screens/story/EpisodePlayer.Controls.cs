@@ -175,8 +175,10 @@ public partial class EpisodePlayer
 
     private IEnumerator WaitAreaSkip()
     {
+        // The client's steps moved when the skip was sent; a failed skip only leaves the server behind, so the story
+        // goes on once the call has ended either way.
         var until = Clock.UnscaledTime + AreaSkipWaitLimit;
-        while (!TutorialManager.RequestSkipSuccess)
+        while (TutorialManager.RequestSkipConnect)
         {
             if (Clock.UnscaledTime >= until)
             {
@@ -186,6 +188,7 @@ public partial class EpisodePlayer
             }
             yield return null;
         }
+        if (!TutorialManager.RequestSkipSuccess) Log.Info("story: the tutorial area skip failed; the story goes on");
         EndEpisode();
         isSkipped = true;
         TutorialManager.SkipAreaOrder();

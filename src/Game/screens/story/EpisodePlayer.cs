@@ -100,6 +100,7 @@ public partial class EpisodePlayer : Component
     [NonSerialized] private StoryMaterial?[] _charaMaterial = Array.Empty<StoryMaterial?>();
     [NonSerialized] private StoryMaterial?[] _charaEffectMaterial = Array.Empty<StoryMaterial?>();
     [NonSerialized] private readonly List<string> _charaList = new();
+    [NonSerialized] private readonly HashSet<string> _charaNames = new(StringComparer.Ordinal);
     [NonSerialized] private StoryChapterData? _storychapterData;
     [NonSerialized] private int[] _episodeChara = Array.Empty<int>();
     [NonSerialized] private bool _isCharaTexReady, _isBGTexReady;
@@ -241,6 +242,7 @@ public partial class EpisodePlayer : Component
         _mulOutNum = 0;
         _loadedTex.Clear();
         _charaList.Clear();
+        _charaNames.Clear();
         _storychapterData = null;
         isSkipped = false;
     }
@@ -362,7 +364,7 @@ public partial class EpisodePlayer : Component
 
     private void AddName(string name)
     {
-        if (!_charaList.Contains(name)) _charaList.Add(name);
+        if (_charaNames.Add(name)) _charaList.Add(name);
     }
 
     /// <summary>A picture by project path through the resource and texture loaders; null when it is missing.</summary>
@@ -482,6 +484,7 @@ public partial class EpisodePlayer : Component
         SeManager.StopAllSE(SeManager.SE_COMMON_CUE_SHEET);
         _loadedTex.Clear();
         _charaList.Clear();
+        _charaNames.Clear();
         if (_bgTex.IsAlive()) _bgTex!.MainTexture = null;
         for (var i = 0; i < SlotCount; i++)
         {

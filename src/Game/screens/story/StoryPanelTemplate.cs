@@ -26,12 +26,11 @@ public static class StoryPanelTemplate
     private const int PlaneDepth = 0, BgDepth = 2, ItemBgDepth = 6, ItemDepth = 30, EffectDepth = 40, TapDepth = 45,
         WindowDepth = 50, ButtonDepth = 60, SelectDepth = 70, BackLogDepth = 80;
 
-    private static bool s_registered;
+    private static readonly OnceGate s_registered = new();
 
     public static void EnsureRegistered()
     {
-        if (s_registered) return;
-        s_registered = true;
+        if (!s_registered.Enter()) return;
         Resources.RegisterTemplate(Path, Build);
     }
 

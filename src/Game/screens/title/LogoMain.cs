@@ -45,13 +45,7 @@ public sealed class LogoMain : SingletonBase<LogoMain>
     /// <summary>Registers the scene template under "logo" and the logo panel.</summary>
     public static void RegisterTemplate()
     {
-        var name = SceneManager.GetSceneName(SceneManager.SceneList.Logo)!;
-        Resources.RegisterTemplate(SceneManager.TemplatePath(name), () =>
-        {
-            var root = new SceneObject(name);
-            root.AddComponent<LogoMain>();
-            return root;
-        });
+        SceneManager.RegisterSceneTemplate<LogoMain>(SceneManager.SceneList.Logo);
         Resources.RegisterTemplate(LogoPrefabPath, BuildPanel);
     }
 

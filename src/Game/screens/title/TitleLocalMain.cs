@@ -66,13 +66,7 @@ public sealed class TitleLocalMain : SingletonBase<TitleLocalMain>
 
     public static void RegisterTemplate()
     {
-        var name = SceneManager.GetSceneName(SceneManager.SceneList.TitleLocal)!;
-        Resources.RegisterTemplate(SceneManager.TemplatePath(name), () =>
-        {
-            var root = new SceneObject(name);
-            root.AddComponent<TitleLocalMain>();
-            return root;
-        });
+        SceneManager.RegisterSceneTemplate<TitleLocalMain>(SceneManager.SceneList.TitleLocal);
         TitleTemplates.Register();
     }
 

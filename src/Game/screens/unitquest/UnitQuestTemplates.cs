@@ -133,10 +133,7 @@ public static class UnitQuestTemplates
         var root = new SceneObject(name);
         root.AddComponent<UIPanel>().Depth = 50;
         var t = root.Transform;
-        var wall = UIBuild.Texture(t, "wall", "", 4000, 2000, 0, texture: Textures.White);
-        wall.Color = DialogArt.WallColor;
-        UIBuild.Collider(wall);
-        UIBuild.Sprite(t, "window", DialogArt.AtlasName, DialogArt.Panel, width, height, 1, type: SpriteType.Sliced).Color = DialogArt.WindowColor;
+        DialogArt.WallAndWindow(t, width, height);
         UIBuild.Sprite(t, "caption", DialogArt.AtlasName, DialogArt.Solid, width, 56, 2, 0, height / 2f - 28).Color = DialogArt.CaptionBarColor;
         var close = UIBuild.Sprite(t, "btn_close", DialogArt.AtlasName, DialogArt.CloseButton, 52, 52, 6, width / 2f - 30, height / 2f - 28);
         UIBuild.Collider(close);

@@ -70,9 +70,7 @@ public sealed class CardDetailManager : Component
         root.AddComponent<UIPanel>().Depth = 60;
         var d = root.AddComponent<CardDetailManager>();
         var t = root.Transform;
-        var wall = UIBuild.Texture(t, "wall", "", 4000, 2000, 0, texture: Textures.White);
-        wall.Color = DialogArt.WallColor;
-        UIBuild.Collider(wall);
+        DialogArt.Wall(t);
         UIBuild.Sprite(t, "frame", DialogArt.AtlasName, DialogArt.Panel, 640, 380, 1, type: SpriteType.Sliced);
         d.picture = UIBuild.Texture(t, "tex_unit", "", 180, 180, 2, -190, 40);
         d.unitName = UIBuild.Label(t, "txt_unit_name", "", 30, 380, 44, 2, 90, 110);

@@ -40,6 +40,24 @@ public static class DialogArt
         _ => new Color(0.2f, 0.45f, 0.8f),
     };
 
+    /// <summary>The screen-wide wall under a pop-up (depth 0): it dims what lies below and takes every touch.</summary>
+    public static UITexture Wall(Transform parent)
+    {
+        var wall = UIBuild.Texture(parent, "wall", "", 4000, 2000, 0, texture: Textures.White);
+        wall.Color = WallColor;
+        UIBuild.Collider(wall);
+        return wall;
+    }
+
+    /// <summary>The wall and, centred above it at depth 1, the pop-up's sliced window "window" in the window colour.</summary>
+    public static UISprite WallAndWindow(Transform parent, int width, int height)
+    {
+        Wall(parent);
+        var window = UIBuild.Sprite(parent, "window", AtlasName, Panel, width, height, 1, 0, 0, SpriteType.Sliced);
+        window.Color = WindowColor;
+        return window;
+    }
+
     /// <summary>Makes sure the current world's atlas holds the shapes (templates call it while they are built).</summary>
     public static UIAtlas Ensure()
     {

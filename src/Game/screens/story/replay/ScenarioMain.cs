@@ -61,20 +61,9 @@ public sealed class ScenarioMain : ScenarioRootBase<ScenarioMain>
 
     public static void RegisterTemplate()
     {
-        Register<ScenarioMain>(SceneManager.SceneList.ScenarioSelection);
-        Register<ScenarioLocalMain>(SceneManager.SceneList.ScenarioSelectionLocal);
+        SceneManager.RegisterSceneTemplate<ScenarioMain>(SceneManager.SceneList.ScenarioSelection);
+        SceneManager.RegisterSceneTemplate<ScenarioLocalMain>(SceneManager.SceneList.ScenarioSelectionLocal);
         ScenarioTemplates.Register();
-    }
-
-    private static void Register<TRoot>(SceneManager.SceneList scene) where TRoot : Component, new()
-    {
-        var name = SceneManager.GetSceneName(scene)!;
-        Resources.RegisterTemplate(SceneManager.TemplatePath(name), () =>
-        {
-            var root = new SceneObject(name);
-            root.AddComponent<TRoot>();
-            return root;
-        });
     }
 
     public void SendCompleteConnect() => isCompleteConnect = true;
