@@ -35,8 +35,9 @@ public sealed class AtlasSprite
 
 /// <summary>
 /// A named set of sprites. A sprite asked for by name that has no real image is drawn from a placeholder card
-/// generated on demand (coloured by the name, framed, labelled with the sprite name) at the size it was defined
-/// with, or at the atlas's default size; real images replace a name with <see cref="AddSprite"/>.
+/// generated on demand (coloured by the name and framed, without a name, since a sprite is stretched or sliced to
+/// its widget) at the size it was defined with, or at the atlas's default size; real images replace a name with
+/// <see cref="AddSprite"/>.
 /// </summary>
 [CloneShared]
 public sealed class UIAtlas
@@ -88,7 +89,8 @@ public sealed class UIAtlas
         var (w, h, b) = _defined.TryGetValue(name, out var d)
             ? d
             : (DefaultWidth, DefaultHeight, SpriteBorder.All(Math.Min(DefaultBorder, Math.Min(DefaultWidth, DefaultHeight) / 3)));
-        var tex = Placeholders.Make(Name + "/" + name, w, h);
+        // drawn stretched or sliced to the widget, so it carries no name (a name would smear)
+        var tex = Placeholders.Make(Name + "/" + name, w, h, label: false);
         s = new AtlasSprite(name, w, h, b, tex, new Rect(0, 0, 1, 1));
         _sprites[name] = s;
         return s;

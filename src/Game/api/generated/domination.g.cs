@@ -1411,8 +1411,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameQuestSeihaListResponse(JSONObject dictionary, GameQuestSeihaListResponse target)
+            => ParseClass_GameQuestSeihaListResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameQuestSeihaListResponse(JSONObject dictionary, GameQuestSeihaListResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseStruct_SSvUserStatus(dictionary, "user", ref target.user, stringBuilder)) target.__keys.Set(0);
@@ -1442,8 +1445,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameQuestSeihaClearTeamResponse(JSONObject dictionary, GameQuestSeihaClearTeamResponse target)
+            => ParseClass_GameQuestSeihaClearTeamResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameQuestSeihaClearTeamResponse(JSONObject dictionary, GameQuestSeihaClearTeamResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseStructArray_SSvSeihaClearTeam(dictionary, "team", ref target.team, stringBuilder)) target.__keys.Set(0);
@@ -1451,8 +1457,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameQuestSeihaPlayResponse(JSONObject dictionary, GameQuestSeihaPlayResponse target)
+            => ParseClass_GameQuestSeihaPlayResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameQuestSeihaPlayResponse(JSONObject dictionary, GameQuestSeihaPlayResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseStructArray_SSvEnemyWave(dictionary, "enemy_wave", ref target.enemy_wave, stringBuilder)) target.__keys.Set(0);
@@ -1462,8 +1471,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameQuestArenaSeihaListResponse(JSONObject dictionary, GameQuestArenaSeihaListResponse target)
+            => ParseClass_GameQuestArenaSeihaListResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameQuestArenaSeihaListResponse(JSONObject dictionary, GameQuestArenaSeihaListResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseStruct_SSvUserStatus(dictionary, "user", ref target.user, stringBuilder)) target.__keys.Set(0);
@@ -1493,8 +1505,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameQuestArenaSeihaClearTeamResponse(JSONObject dictionary, GameQuestArenaSeihaClearTeamResponse target)
+            => ParseClass_GameQuestArenaSeihaClearTeamResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameQuestArenaSeihaClearTeamResponse(JSONObject dictionary, GameQuestArenaSeihaClearTeamResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseStructArray_SSvArenaSeihaClearTeam(dictionary, "team_list", ref target.team_list, stringBuilder)) target.__keys.Set(0);
@@ -1502,8 +1517,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameQuestArenaSeihaPlayResponse(JSONObject dictionary, GameQuestArenaSeihaPlayResponse target)
+            => ParseClass_GameQuestArenaSeihaPlayResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameQuestArenaSeihaPlayResponse(JSONObject dictionary, GameQuestArenaSeihaPlayResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseStructArray_SSvArenaParty(dictionary, "party_own", ref target.party_own, stringBuilder)) target.__keys.Set(0);
@@ -1515,8 +1533,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameQuestArenaSeihaResultResponse(JSONObject dictionary, GameQuestArenaSeihaResultResponse target)
+            => ParseClass_GameQuestArenaSeihaResultResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameQuestArenaSeihaResultResponse(JSONObject dictionary, GameQuestArenaSeihaResultResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseInt(dictionary, "exp", ref target.exp, stringBuilder)) target.__keys.Set(0);

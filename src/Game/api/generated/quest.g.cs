@@ -1621,22 +1621,31 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameOperationFieldResponse(JSONObject dictionary, GameOperationFieldResponse target)
+            => ParseClass_GameOperationFieldResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameOperationFieldResponse(JSONObject dictionary, GameOperationFieldResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GameOperationPartyListResponse(JSONObject dictionary, GameOperationPartyListResponse target)
+            => ParseClass_GameOperationPartyListResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameOperationPartyListResponse(JSONObject dictionary, GameOperationPartyListResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GameQuestListResponse(JSONObject dictionary, GameQuestListResponse target)
+            => ParseClass_GameQuestListResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameQuestListResponse(JSONObject dictionary, GameQuestListResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseStruct_SSvUserStatus(dictionary, "user", ref target.user, stringBuilder)) target.__keys.Set(0);
@@ -1722,8 +1731,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameQuestUnitAlbumResponse(JSONObject dictionary, GameQuestUnitAlbumResponse target)
+            => ParseClass_GameQuestUnitAlbumResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameQuestUnitAlbumResponse(JSONObject dictionary, GameQuestUnitAlbumResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseStructArray_SSvQuestUnitAlbum(dictionary, "list", ref target.list, stringBuilder)) target.__keys.Set(0);
@@ -1731,8 +1743,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameQuestUnitListResponse(JSONObject dictionary, GameQuestUnitListResponse target)
+            => ParseClass_GameQuestUnitListResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameQuestUnitListResponse(JSONObject dictionary, GameQuestUnitListResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseInt(dictionary, "c1", ref target.c1, stringBuilder)) target.__keys.Set(0);
@@ -1750,8 +1765,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameQuestUnitResultResponse(JSONObject dictionary, GameQuestUnitResultResponse target)
+            => ParseClass_GameQuestUnitResultResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameQuestUnitResultResponse(JSONObject dictionary, GameQuestUnitResultResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseInt(dictionary, "before_gold", ref target.before_gold, stringBuilder)) target.__keys.Set(0);
@@ -1763,8 +1781,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameQuestPlayResponse(JSONObject dictionary, GameQuestPlayResponse target)
+            => ParseClass_GameQuestPlayResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameQuestPlayResponse(JSONObject dictionary, GameQuestPlayResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseStructArray_SSvEnemyWave(dictionary, "enemy_wave", ref target.enemy_wave, stringBuilder)) target.__keys.Set(0);
@@ -1784,8 +1805,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameQuestPlayBattleNoneResponse(JSONObject dictionary, GameQuestPlayBattleNoneResponse target)
+            => ParseClass_GameQuestPlayBattleNoneResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameQuestPlayBattleNoneResponse(JSONObject dictionary, GameQuestPlayBattleNoneResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseIntArray(dictionary, "next_id_list", ref target.next_id_list, stringBuilder)) target.__keys.Set(0);
@@ -1801,8 +1825,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameQuestVsPlayResponse(JSONObject dictionary, GameQuestVsPlayResponse target)
+            => ParseClass_GameQuestVsPlayResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameQuestVsPlayResponse(JSONObject dictionary, GameQuestVsPlayResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseStructArray_SSvArenaParty(dictionary, "party_own", ref target.party_own, stringBuilder)) target.__keys.Set(0);
@@ -1820,8 +1847,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameQuestSpecialAbilityListResponse(JSONObject dictionary, GameQuestSpecialAbilityListResponse target)
+            => ParseClass_GameQuestSpecialAbilityListResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameQuestSpecialAbilityListResponse(JSONObject dictionary, GameQuestSpecialAbilityListResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseStructArray_SSvSpecialAbility(dictionary, "list", ref target.list, stringBuilder)) target.__keys.Set(0);
@@ -1829,8 +1859,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameTutorialResponse(JSONObject dictionary, GameTutorialResponse target)
+            => ParseClass_GameTutorialResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameTutorialResponse(JSONObject dictionary, GameTutorialResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseInt(dictionary, "step", ref target.step, stringBuilder)) target.__keys.Set(0);
@@ -1840,8 +1873,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameTutorialSkipResponse(JSONObject dictionary, GameTutorialSkipResponse target)
+            => ParseClass_GameTutorialSkipResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameTutorialSkipResponse(JSONObject dictionary, GameTutorialSkipResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseInt(dictionary, "step", ref target.step, stringBuilder)) target.__keys.Set(0);

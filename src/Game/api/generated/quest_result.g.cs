@@ -1271,8 +1271,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameQuestResultResponse(JSONObject dictionary, GameQuestResultResponse target)
+            => ParseClass_GameQuestResultResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameQuestResultResponse(JSONObject dictionary, GameQuestResultResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseInt(dictionary, "exp", ref target.exp, stringBuilder)) target.__keys.Set(0);
@@ -1346,8 +1349,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameQuestSeihaResultResponse(JSONObject dictionary, GameQuestSeihaResultResponse target)
+            => ParseClass_GameQuestSeihaResultResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameQuestSeihaResultResponse(JSONObject dictionary, GameQuestSeihaResultResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseInt(dictionary, "exp", ref target.exp, stringBuilder)) target.__keys.Set(0);
@@ -1397,8 +1403,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameQuestVsResultResponse(JSONObject dictionary, GameQuestVsResultResponse target)
+            => ParseClass_GameQuestVsResultResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameQuestVsResultResponse(JSONObject dictionary, GameQuestVsResultResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseInt(dictionary, "exp", ref target.exp, stringBuilder)) target.__keys.Set(0);
@@ -1458,8 +1467,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameRaidResultResponse(JSONObject dictionary, GameRaidResultResponse target)
+            => ParseClass_GameRaidResultResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameRaidResultResponse(JSONObject dictionary, GameRaidResultResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseIntArray(dictionary, "next_id_list", ref target.next_id_list, stringBuilder)) target.__keys.Set(0);
@@ -1481,15 +1493,21 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameFriendOfferResponse(JSONObject dictionary, GameFriendOfferResponse target)
+            => ParseClass_GameFriendOfferResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameFriendOfferResponse(JSONObject dictionary, GameFriendOfferResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GameQuestSkipResultResponse(JSONObject dictionary, GameQuestSkipResultResponse target)
+            => ParseClass_GameQuestSkipResultResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameQuestSkipResultResponse(JSONObject dictionary, GameQuestSkipResultResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseInt(dictionary, "exp", ref target.exp, stringBuilder)) target.__keys.Set(0);

@@ -104,8 +104,8 @@ public static class TwitterCampaignInfoTemplate
             info.tex = UIBuild.Texture(t, "banner", "", 640, 200, 2, 0, 120);
             info.postInfoTxt = UIBuild.Label(t, "post_info", "", 22, 680, 60, 2, 0, -20);
             info.postInfoTxt.Color = DialogArt.MessageColor;
-            info.detailBtn = UIBuild.Button(t, "detail_button", DialogArt.AtlasName, DialogArt.Button, "", 230, 64, 3, -150, -180);
-            info.postBtn = UIBuild.Button(t, "post_button", DialogArt.AtlasName, DialogArt.Button, "", 230, 64, 3, 150, -180);
+            info.detailBtn = DialogArt.MakeButton(t, "detail_button", "", 230, 64, 3, -150, -180);
+            info.postBtn = DialogArt.MakeButton(t, "post_button", "", 230, 64, 3, 150, -180);
             info.postBtnTxt = UIBuild.Label(info.postBtn.Transform, "Label", "", 22, 214, 56, 4);
             var close = UIBuild.Sprite(t, "close_button", DialogArt.AtlasName, DialogArt.CloseButton, 52, 52, 7, 366, 246);
             UIBuild.Collider(close);

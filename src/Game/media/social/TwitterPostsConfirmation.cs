@@ -144,8 +144,8 @@ public static class TwitterPostsConfirmationTemplate
         d.wordNum = counter;
 
         var buttonY = -top + 62f;
-        var left = UIBuild.Button(t, "button_left", DialogArt.AtlasName, DialogArt.Button, "", 230, 64, 5, -150, buttonY);
-        var right = UIBuild.Button(t, "button_right", DialogArt.AtlasName, DialogArt.Button, "", 230, 64, 5, 150, buttonY);
+        var left = DialogArt.MakeButton(t, "button_left", "", 230, 64, 5, -150, buttonY);
+        var right = DialogArt.MakeButton(t, "button_right", "", 230, 64, 5, 150, buttonY);
         d.m_labelLeft = UIBuild.Label(left.Transform, "Label", "", 22, 214, 56, 6);
         d.m_labelRight = UIBuild.Label(right.Transform, "Label", "", 22, 214, 56, 6);
         d.m_buttonLeftEvent = left;

@@ -7,8 +7,9 @@ namespace Lumora.Media;
 /// <summary>The web view dialog's template: a dimmed wall, a window with a title bar, a close button and the web view area.</summary>
 public static class WebViewWinTemplate
 {
-    public const int Width = 1040, Height = 600;
-    public const int ViewWidth = 1000, ViewHeight = 480;
+    // 900 units: the window and its close button stay whole on the narrowest UI width (960 at 4:3)
+    public const int Width = 900, Height = 600;
+    public const int ViewWidth = 860, ViewHeight = 480;
 
     private static readonly OnceGate s_registered = new();
 

@@ -77,7 +77,7 @@ public sealed partial class GetRewardWin
         w.prize = UIBuild.Label(t, "txt_prize", "", 26, 500, 40, 2, 0, 10);
         w.message2 = UIBuild.Label(t, "txt_message2", "", 20, 500, 40, 2, 0, -45);
         foreach (var l in new[] { w.title, w.message, w.prize, w.message2 }) l.Color = DialogArt.MessageColor;
-        w.button = UIBuild.Button(t, "btn_center", DialogArt.AtlasName, DialogArt.Button, "OK", 200, 60, 2, 0, -130);
+        w.button = DialogArt.MakeButton(t, "btn_center", "OK", 200, 60, 2, 0, -130);
         w.buttonLabel = w.button.SceneObject.GetComponentInChildren<UILabel>(true);
         return root;
     }

@@ -112,7 +112,7 @@ public sealed class MissionSelectionUseRecovery : Component
 
     private static void Button(Transform t, string name, string text, float x, float y)
     {
-        var b = UIBuild.Button(t, name, DialogArt.AtlasName, DialogArt.Button, "", 130, 56, 3, x, y);
+        var b = DialogArt.MakeButton(t, name, "", 130, 56, 3, x, y);
         b.SceneObject.GetComponent<UISprite>()!.Color = DialogArt.ButtonFace(ButtonColor.Blue);
         UIBuild.Label(b.Transform, "Label", text, 18, 120, 48, 4).Color = Color.White;
     }

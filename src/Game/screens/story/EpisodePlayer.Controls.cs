@@ -41,7 +41,7 @@ public partial class EpisodePlayer
         Bind(_btnSkip, Skip);
         Bind(_btnLog, OnSelectLog);
         if (_sprBtnAuto.IsAlive()) Bind(_sprBtnAuto!.SceneObject, Auto);
-        if (_nullBackLog.IsAlive() && _nullBackLog!.Transform.Find("btn_back") is { } back) Bind(back.SceneObject, OnSelectBack);
+        if (_nullBackLog.IsAlive() && _nullBackLog!.Transform.Find("anc_top_right/btn_back") is { } back) Bind(back.SceneObject, OnSelectBack);
         foreach (var node in _btnCollider)
             if (node.IsAlive())
             {

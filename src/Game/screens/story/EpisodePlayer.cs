@@ -163,8 +163,28 @@ public partial class EpisodePlayer : Component
         StoryPanelTemplate.EnsureRegistered();
         var go = ResourceLoader.Instantiate(TemplatePath);
         if (!go.IsAlive()) return null;
-        if (parent is not null) go!.Transform.SetParent(parent, false);
+        if (parent is not null)
+        {
+            go!.Transform.SetParent(parent, false);
+            DrawAbove(go, parent);
+        }
         return go!.GetComponent<EpisodePlayer>();
+    }
+
+    // Panel depths are global: lift the story's panels over every panel of the screen it plays in (its menu bar
+    // included), keeping their order among themselves, so nothing of the screen lies over the story's controls.
+    private static void DrawAbove(SceneObject story, Transform parent)
+    {
+        var screen = parent;
+        while (screen.Parent is { } up && screen.SceneObject.GetComponent<UIPanel>() is null) screen = up;
+        var top = int.MinValue;
+        foreach (var o in screen.SceneObject.SelfAndDescendants())
+            if (!o.Transform.IsChildOf(story.Transform) && o.GetComponent<UIPanel>() is { } p) top = Math.Max(top, p.Depth);
+        var panels = story.SelfAndDescendants().Select(o => o.GetComponent<UIPanel>()).OfType<UIPanel>().ToList();
+        if (top == int.MinValue || panels.Count == 0) return;
+        var lift = top + 1 - panels.Min(p => p.Depth);
+        if (lift <= 0) return;
+        foreach (var p in panels) p.Depth += lift;
     }
 
     // creation -----------------------------------------------------------------------------------------------

@@ -124,12 +124,10 @@ public static class CommonDialogTemplates
         return root;
     }
 
-    // Hover a little lighter, pressed a little darker than the face.
+    // The state colours follow the face (darker), so the white caption keeps its contrast.
     private static void Tint(UIButton b, Color face)
     {
         b.DefaultColor = face;
-        b.HoverColor = Color.Lerp(face, Color.White, 0.18f);
-        b.PressedColor = Color.Lerp(face, Color.Black, 0.22f);
         b.Duration = 0.08f;
     }
 }

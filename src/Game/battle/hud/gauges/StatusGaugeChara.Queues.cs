@@ -81,7 +81,7 @@ public sealed partial class StatusGaugeChara
     /// <summary>Shows a status message of a kind at once, past the queue.</summary>
     public void ShowResultBuff(StatusMessage.eStatusType type, StatusMessage.eSkillType skillType)
     {
-        ShownBuffs.Add((type, skillType));
+        ShownBuffs.AddKept((type, skillType));
         var msg = TakeMessage();
         if (msg is null) return;
         msg.SetStatus(type, skillType);

@@ -66,14 +66,14 @@ public static class ContinueSelectWinTemplate
         w.afterMp = Text(mp.Transform, "txt_after_mp", 18, 260, 28, 3, 140, 0, DialogArt.MessageColor);
         mp.SetActive(false);
 
-        var history = UIBuild.Button(t, "btn_history", DialogArt.AtlasName, DialogArt.Button, "", 200, 40, 3, 0, -80);
+        var history = DialogArt.MakeButton(t, "btn_history", "", 200, 40, 3, 0, -80);
         history.SceneObject.GetComponent<UISprite>()!.Color = DialogArt.ButtonFace(ButtonColor.Blue);
         UIBuild.Label(history.Transform, "Label", "ORDER HISTORY", 16, 190, 32, 4).Color = Color.White;
         w.cbHistoryBtn = history.SceneObject;
 
         (SceneObject, UILabel) Face(string name, ButtonColor color, float x)
         {
-            var b = UIBuild.Button(t, name, DialogArt.AtlasName, DialogArt.Button, "", 240, 64, 3, x, -150);
+            var b = DialogArt.MakeButton(t, name, "", 240, 64, 3, x, -150);
             b.SceneObject.GetComponent<UISprite>()!.Color = DialogArt.ButtonFace(color);
             var label = Text(b.Transform, "Label", 22, 224, 56, 4, 0, 0, Color.White);
             return (b.SceneObject, label);
