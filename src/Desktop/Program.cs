@@ -22,6 +22,9 @@ public static class Program
         public const int NotSaved = 5;
     }
 
+    /// <summary>Set to "1", background loads are frame-locked without a seed (the window tests set it for every run).</summary>
+    public const string FrameLockVariable = "LUMORA_FRAME_LOCKED";
+
     public static int Main(string[] args)
     {
         var settings = DesktopSettings.Parse(args, out var error);
@@ -142,8 +145,9 @@ public static class Program
         HostSettings.Seed = s.Seed;
         HostSettings.Unpaced = s.Unpaced;
         HostSettings.QuestId = s.QuestId;
-        // A seeded run sees its background loads at fixed frames; otherwise they are seen as soon as they are over.
-        BackgroundJobs.FrameLocked = s.Seed is not null;
+        // A seeded run (and every run of the window tests) sees its background loads at fixed frames; otherwise they
+        // are seen as soon as they are over.
+        BackgroundJobs.FrameLocked = s.Seed is not null || Environment.GetEnvironmentVariable(FrameLockVariable) == "1";
         if (s.DataDir is not null) AppFolders.Configure(s.DataDir);
         if (s.FontPath is not null) FontLibrary.Configure(s.FontPath, null);
     }

@@ -110,11 +110,13 @@ public class LocalBattleWindowTests : WindowTest
             """;
         using var first = new TempFolder();
         using var second = new TempFolder();
+        // the seed alone locks the loads to their frames
+        var plain = new Dictionary<string, string> { [Program.FrameLockVariable] = "0" };
         using (Busy())
         {
             var runs = ProgramRunner.Together(
-                () => TapScriptRunner.Window(first.Path, script, Args, "the first seeded local battle"),
-                () => TapScriptRunner.Window(second.Path, script, Args, "the second seeded local battle"));
+                () => TapScriptRunner.Window(first.Path, script, Args, "the first seeded local battle", plain),
+                () => TapScriptRunner.Window(second.Path, script, Args, "the second seeded local battle", plain));
             foreach (var run in runs) Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         }
         var shots = new[] { "f300.png", "f600.png", "f900.png" };

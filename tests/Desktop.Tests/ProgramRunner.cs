@@ -49,7 +49,8 @@ internal static class ProgramRunner
     /// <summary>
     /// Starts the program with the options and environment on a display of its own, waits for it (killing it after
     /// <paramref name="limit"/>, which fails the test naming <paramref name="what"/>) and returns its exit code and
-    /// output. While it runs, the calling window test lends the engine to the others (<see cref="WindowTest"/>).
+    /// output. While it runs, the calling window test lends the engine to the others (<see cref="WindowTest"/>). Its
+    /// background loads are frame-locked (<see cref="Program.FrameLockVariable"/>) unless the environment says "0".
     /// </summary>
     public static Result Launch(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment, string? workDir, TimeSpan limit, string what)
     {
@@ -95,6 +96,8 @@ internal static class ProgramRunner
     {
         psi.RedirectStandardOutput = psi.RedirectStandardError = true;
         psi.UseShellExecute = false;
+        // Loads at fixed frames, as in every test: a busy machine moves no frame.
+        psi.Environment.TryAdd(Program.FrameLockVariable, "1");
         using var lent = EngineTurn.Lend();
         s_programs.Wait();
         try

@@ -21,11 +21,12 @@ internal static class TapScriptRunner
         }, workDir, TimeSpan.FromMinutes(10), "the walk");
 
     /// <summary>The script text under the program with <paramref name="args"/>, written to root/walk.txt; its folders under root/dirs.</summary>
-    public static ProgramRunner.Result Window(string root, string script, IEnumerable<string> args, string what)
+    public static ProgramRunner.Result Window(string root, string script, IEnumerable<string> args, string what,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         var file = Path.Combine(root, "walk.txt");
         File.WriteAllText(file, script);
-        return ProgramRunner.Launch([.. args, "--script", file, "--data-dir", DataDir(root)], null, root, TimeSpan.FromMinutes(5), what);
+        return ProgramRunner.Launch([.. args, "--script", file, "--data-dir", DataDir(root)], environment, root, TimeSpan.FromMinutes(5), what);
     }
 
     /// <summary>The walk of <see cref="Window(string,string,string)"/> headless. Returns the script (its failure, if any).</summary>
@@ -33,11 +34,13 @@ internal static class TapScriptRunner
         Play(Host(root, [], userFolders: true), File.ReadAllText(scriptFile), workDir, null, maxFrames);
 
     /// <summary>
-    /// The walk of <see cref="Window(string,string,IEnumerable{string},string)"/> headless; after each screenshot
-    /// (drawn on the CPU into root) <paramref name="onShot"/> gets the host and the shot's file name.
+    /// The walk of <see cref="Window(string,string,IEnumerable{string},string)"/> headless (with
+    /// <paramref name="userFolders"/>, started as a user starts it but for <paramref name="args"/>); after each
+    /// screenshot (drawn on the CPU into root) <paramref name="onShot"/> gets the host and the shot's file name.
     /// </summary>
-    public static TapScript Headless(string root, string script, IEnumerable<string> args, Action<HeadlessHost, string>? onShot = null, int maxFrames = 20_000) =>
-        Play(Host(root, args), script, root, onShot, maxFrames);
+    public static TapScript Headless(string root, string script, IEnumerable<string> args, Action<HeadlessHost, string>? onShot = null,
+        bool userFolders = false, int maxFrames = 20_000) =>
+        Play(Host(root, args, userFolders), script, root, onShot, maxFrames);
 
     /// <summary>
     /// A headless host started as the program starts with <paramref name="args"/> (its settings applied, the same
