@@ -14,8 +14,7 @@ namespace Lumora.Desktop.Tests;
 /// The whole offline road in the window, as a user walks it from a fresh start, played by a tap script handed
 /// over through the environment; each screenshot's text runs must agree with a headless run of the same script.
 /// </summary>
-[Collection("Statics")]
-public class OfflineRoadWindowTests
+public class OfflineRoadWindowTests : WindowTest
 {
     private sealed record Text(int X, int Y, string Value);
 
@@ -38,16 +37,17 @@ public class OfflineRoadWindowTests
     private static bool Near(byte[] px, Color c, int tolerance = 14) =>
         Math.Abs(px[0] - c.R * 255) <= tolerance && Math.Abs(px[1] - c.G * 255) <= tolerance && Math.Abs(px[2] - c.B * 255) <= tolerance;
 
-    private static (string window, string headless) Walk(string script, Action<string>? prepare = null, string? language = null)
+    // the language is given, so a machine's locale never changes what the walk sees
+    private static (string window, string headless) Walk(string script, Action<string>? prepare = null, string language = "ja")
     {
         var window = Directory.CreateTempSubdirectory("lumora-walk-").FullName;
         var headless = Directory.CreateTempSubdirectory("lumora-walk-headless-").FullName;
         prepare?.Invoke(window);
         prepare?.Invoke(headless);
-        var run = TapScriptRunner.Window(window, TapScriptRunner.WalkPath(script), window, language);
+        var run = TapScriptRunner.Window(window, TapScriptRunner.WalkPath(script), window, "--lang", language);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}\n{run.Output[^Math.Min(run.Output.Length, 3000)..]}");
         Timings(run.Output);
-        var walk = TapScriptRunner.Headless(headless, TapScriptRunner.WalkPath(script), headless, language: language);
+        var walk = TapScriptRunner.Headless(headless, TapScriptRunner.WalkPath(script), headless, 20_000, "--lang", language);
         Assert.True(walk.Failure is null, walk.Failure);
         World.Reset();
         return (window, headless);
