@@ -33,6 +33,8 @@ public sealed record DesktopSettings
     public int? QuestId { get; init; }
     /// <summary>Tap script file the window plays.</summary>
     public string? Script { get; init; }
+    /// <summary>Text language of this run ("ja" or "en"); null follows the saved setting or the system locale.</summary>
+    public string? Language { get; init; }
 
     public const string Usage =
         """
@@ -49,6 +51,7 @@ public sealed record DesktopSettings
           --unpaced          keep the fixed frame step but never wait between frames
           --quest ID         the quest a battle level sets up (local_battle: its first sample quest by default)
           --script FILE      play the tap script FILE: waits, taps and screenshots (docs/engine-render-host.md)
+          --lang ja|en       text language of this run (default: the saved setting, else the system locale, else ja)
           --help             show this text
         """;
 
@@ -134,6 +137,11 @@ public sealed record DesktopSettings
                     { error = $"--quest needs a positive quest id, not '{value}'"; return null; }
                     s = s with { QuestId = quest };
                     break;
+                case "--lang":
+                    var lang = value.Trim().ToLowerInvariant();
+                    if (lang is not ("ja" or "en")) { error = $"--lang needs ja or en, not '{value}'"; return null; }
+                    s = s with { Language = lang };
+                    break;
                 case "--size":
                     if (!TryParseSize(value, out var w, out var h)) { error = $"--size needs WIDTHxHEIGHT (64..8192), not '{value}'"; return null; }
                     s = s with { Width = w, Height = h };
@@ -145,7 +153,7 @@ public sealed record DesktopSettings
 
     private static bool IsKnown(string arg) =>
         arg is "--frames" or "--screenshot" or "--level" or "--data-dir" or "--server" or "--version" or "--font" or "--size"
-            or "--seed" or "--quest" or "--script";
+            or "--seed" or "--quest" or "--script" or "--lang";
 
     private static bool TryParseSize(string v, out int w, out int h)
     {

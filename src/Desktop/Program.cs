@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Lumora.Engine;
 
@@ -148,6 +149,8 @@ public static class Program
         // A seeded run (and every run of the window tests) sees its background loads at fixed frames; otherwise they
         // are seen as soon as they are over.
         BackgroundJobs.FrameLocked = s.Seed is not null || Environment.GetEnvironmentVariable(FrameLockVariable) == "1";
+        HostSettings.Language = s.Language;
+        HostSettings.SystemLanguage = CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
         if (s.DataDir is not null) AppFolders.Configure(s.DataDir);
         if (s.FontPath is not null) FontLibrary.Configure(s.FontPath, null);
     }

@@ -70,10 +70,33 @@ public class CommandLineTests
     [InlineData("WIDTHxHEIGHT", "--size", "10x10")]
     [InlineData("WIDTHxHEIGHT", "--size", "800")]
     [InlineData("needs a text", "--version", " ")]
+    [InlineData("ja or en", "--lang", "fr")]
+    [InlineData("needs a value", "--lang")]
     public void Bad_options_are_named_in_the_error(string expected, params string[] args)
     {
         Assert.Null(DesktopSettings.Parse(args, out var error));
         Assert.Contains(expected, error);
+    }
+
+    [Theory]
+    [InlineData("ja", "ja", 0)]
+    [InlineData("EN", "en", 1)]
+    public void The_language_option_sets_the_run_s_language(string given, string code, int setting)
+    {
+        var s = DesktopSettings.Parse(["--lang=" + given], out var error)!;
+        Assert.Null(error);
+        Assert.Equal(code, s.Language);
+        try
+        {
+            Program.Apply(s);
+            Assert.Equal(code, HostSettings.Language);
+            Assert.NotNull(HostSettings.SystemLanguage);
+            Assert.Equal(setting, Lumora.Data.SaveContext.language);
+        }
+        finally
+        {
+            World.Reset();
+        }
     }
 
     [Fact]

@@ -37,16 +37,17 @@ public class OfflineRoadWindowTests : WindowTest
     private static bool Near(byte[] px, Color c, int tolerance = 14) =>
         Math.Abs(px[0] - c.R * 255) <= tolerance && Math.Abs(px[1] - c.G * 255) <= tolerance && Math.Abs(px[2] - c.B * 255) <= tolerance;
 
-    private static (string window, string headless) Walk(string script, Action<string>? prepare = null)
+    // the language is given, so a machine's locale never changes what the walk sees
+    private static (string window, string headless) Walk(string script, Action<string>? prepare = null, string language = "ja")
     {
         var window = Directory.CreateTempSubdirectory("lumora-walk-").FullName;
         var headless = Directory.CreateTempSubdirectory("lumora-walk-headless-").FullName;
         prepare?.Invoke(window);
         prepare?.Invoke(headless);
-        var run = TapScriptRunner.Window(window, TapScriptRunner.WalkPath(script), window);
+        var run = TapScriptRunner.Window(window, TapScriptRunner.WalkPath(script), window, "--lang", language);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}\n{run.Output[^Math.Min(run.Output.Length, 3000)..]}");
         Timings(run.Output);
-        var walk = TapScriptRunner.Headless(headless, TapScriptRunner.WalkPath(script), headless);
+        var walk = TapScriptRunner.Headless(headless, TapScriptRunner.WalkPath(script), headless, 20_000, "--lang", language);
         Assert.True(walk.Failure is null, walk.Failure);
         World.Reset();
         return (window, headless);
@@ -59,6 +60,18 @@ public class OfflineRoadWindowTests : WindowTest
 
     private static void SameTexts(string windowShot, string headlessShot) =>
         Assert.Equal(File.ReadAllText(headlessShot + ".txt"), File.ReadAllText(windowShot + ".txt"));
+
+    // a run of capitals, digits and underscores longer than eight characters: a localisation key drawn raw
+    private static readonly Regex RawKey = new(@"[A-Z0-9_]{9,}");
+    private static readonly Regex Japanese = new(@"[\u3040-\u30FF\u4E00-\u9FFF]");
+
+    /// <summary>Every text run of every screenshot (the draw list each one was taken from): no raw key among them.</summary>
+    private static void NoRawKey(string folder)
+    {
+        foreach (var shot in Directory.GetFiles(folder, "*.png"))
+            foreach (var t in Texts(shot))
+                Assert.False(RawKey.IsMatch(t.Value), $"{Path.GetFileName(shot)}: raw key drawn: '{t.Value}'");
+    }
 
     [Fact]
     public void From_a_fresh_start_every_archive_screen_is_one_tap_from_the_title()
@@ -82,30 +95,69 @@ public class OfflineRoadWindowTests : WindowTest
             }
             void TitleBar(string shot) => Assert.True(Near(Px(Img(shot), 568, 625), DialogArt.CaptionBarColor), $"{shot}: no title bar");
 
+            NoRawKey(window);
             Shows("01_title.png", "シナリオ", "BGM", "ユーザーデータ", "アルバム", "5.6.0");
             TitleBar("02_scenario.png");
-            Shows("02_scenario.png", "Scenario", "Main story", "Events");
+            Shows("02_scenario.png", "シナリオ", "メインストーリー", "イベント");
             // the story page with its name plate
             Shows("03_story.png", "ミオ");
             Assert.True(T("03_story.png", "「").Value.Length > 3, "the page shows no text");
             // the music list, a row playing: its stop icon
             TitleBar("04_music.png");
-            Shows("04_music.png", "Music", "タイトル", "ホーム", "■");
+            Shows("04_music.png", "BGM", "タイトル", "ホーム", "■");
             Shows("05_profile_refused.png", "ユーザーデータ閲覧", "この機能は利用できません");
             // the album's counts and rows
             TitleBar("06_album.png");
-            Shows("06_album.png", "Card album", "First Flight", "Series", "Aster");
+            Shows("06_album.png", "カードアルバム", "First Flight", "シリーズ", "Aster");
             Shows("07_card_detail.png", "Aster", "Aki A.");
-            Assert.Contains(Texts(S("07_card_detail.png")), t => t.Value == "unit story");
+            Assert.Contains(Texts(S("07_card_detail.png")), t => t.Value == "ストーリー");
             // the quest window's cells
-            Shows("08_unit_quest.png", "Unit stories", "Unit story", "Aster's tale", "CLEAR", "first sortie");
+            Shows("08_unit_quest.png", "ユニットストーリー", "Aster's tale", "クリア", "first sortie");
             Assert.True(Near(Px(Img("08_unit_quest.png"), 568, 430), DialogArt.ButtonFace(ButtonColor.Blue), 30), "the quest cell is not drawn");
-            Shows("09_unit_quest_again.png", "Aster's tale", "CLEAR");
+            Shows("09_unit_quest_again.png", "Aster's tale", "クリア");
             Shows("10_terms.png", "本アプリは");
             Shows("11_credit.png", "企画・開発");
-            Shows("12_licence.png", "OPTION_LICENSE_TITLE");
+            Shows("12_licence.png", "ライセンス", "Licensed under");
             Shows("13_title_again.png", "シナリオ", "アルバム");
-            Assert.DoesNotContain(Texts(S("13_title_again.png")), t => t.Value.Contains("OPTION_LICENSE_TITLE", StringComparison.Ordinal));
+            Assert.DoesNotContain(Texts(S("13_title_again.png")), t => t.Value.Contains("Licensed under", StringComparison.Ordinal));
+        }
+        finally
+        {
+            foreach (var d in new[] { window, headless }) try { Directory.Delete(d, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void In_English_the_same_road_shows_the_English_texts_and_no_raw_key()
+    {
+        ProgramRunner.RequireDisplay();
+        var (window, headless) = Walk("offline_road_en.txt", language: "en");
+        try
+        {
+            var shots = Directory.GetFiles(window, "*.png").Select(Path.GetFileName).Order().ToArray();
+            Assert.Equal(13, shots.Length);
+            foreach (var shot in shots) SameTexts(Path.Combine(window, shot!), Path.Combine(headless, shot!));
+            NoRawKey(window);
+            string S(string name) => Path.Combine(window, name);
+            void Shows(string shot, params string[] fragments)
+            {
+                var img = ProgramRunner.LoadPng(S(shot));
+                foreach (var f in fragments)
+                    Assert.True(Texts(S(shot)).Where(t => t.Value.Contains(f, StringComparison.Ordinal)).Any(t => Ink(img, t) > 25), $"{shot}: '{f}' is not drawn");
+            }
+            Shows("01_title.png", "Scenario", "Music", "Profile", "Album", "Terms", "Credits", "Licences");
+            Shows("02_scenario.png", "Scenario", "Main story", "Events");
+            Shows("05_profile_refused.png", "Profile", "this feature cannot be used", "OK");
+            Shows("06_album.png", "Card album", "Series");
+            Assert.Contains(Texts(S("07_card_detail.png")), t => t.Value == "Unit story");
+            Shows("08_unit_quest.png", "Unit stories", "CLEAR");
+            Shows("10_terms.png", "This app is the archive edition");
+            Shows("11_credit.png", "Planning and development");
+            Shows("12_licence.png", "Licences", "Licensed under");
+            // screens made of the table's texts alone hold no Japanese (the story page and the music and unit
+            // names are the sample data's own)
+            foreach (var shot in new[] { "01_title.png", "02_scenario.png", "05_profile_refused.png", "06_album.png", "10_terms.png", "11_credit.png", "12_licence.png", "13_title_again.png" })
+                Assert.DoesNotContain(Texts(S(shot)), t => Japanese.IsMatch(t.Value));
         }
         finally
         {
@@ -136,7 +188,7 @@ public class OfflineRoadWindowTests : WindowTest
             var img = ProgramRunner.LoadPng(shot);
             var texts = Texts(shot);
             Assert.True(Near(Px(img, 568, 625), DialogArt.CaptionBarColor), "no title bar");
-            foreach (var f in new[] { "Profile", "Former Pilot", "42", "Name", "Rank" })
+            foreach (var f in new[] { "ユーザーデータ", "Former Pilot", "42", "名前", "ランク" })
                 Assert.True(texts.Where(t => t.Value.Contains(f, StringComparison.Ordinal)).Any(t => Ink(img, t) > 15), $"'{f}' is not drawn");
         }
         finally

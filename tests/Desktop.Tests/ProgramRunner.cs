@@ -58,6 +58,9 @@ internal static class ProgramRunner
         if (workDir is not null) psi.WorkingDirectory = workDir;
         psi.ArgumentList.Add(ProgramPath());
         foreach (var a in args) psi.ArgumentList.Add(a);
+        // the text language follows the locale: a neutral one keeps runs alike on every machine (Japanese texts)
+        foreach (var k in new[] { "LC_ALL", "LC_MESSAGES", "LANGUAGE" }) psi.Environment.Remove(k);
+        psi.Environment["LANG"] = "C.UTF-8";
         if (environment is not null)
             foreach (var (k, v) in environment) psi.Environment[k] = v;
         return Launch(psi, limit, what);

@@ -24,7 +24,7 @@ public class ScreenFinishTests : WindowTest
         try
         {
             var walk = TapScriptRunner.Headless(root, AtSize(File.ReadAllText(TapScriptRunner.WalkPath(Walk)), width, height),
-                ["--size", $"{width}x{height}"], (host, shot) => atShot(shot, host), userFolders: true);
+                ["--size", $"{width}x{height}", "--lang", "ja"], (host, shot) => atShot(shot, host), userFolders: true);
             Assert.True(walk.Failure is null, $"{width}x{height}: {walk.Failure}");
         }
         finally
@@ -122,7 +122,7 @@ public class ScreenFinishTests : WindowTest
         var folder = Directory.CreateTempSubdirectory("lumora-finish-walk-").FullName;
         try
         {
-            var run = TapScriptRunner.Window(folder, TapScriptRunner.WalkPath(Walk), folder);
+            var run = TapScriptRunner.Window(folder, TapScriptRunner.WalkPath(Walk), folder, "--lang", "ja");
             Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
             var faults = new List<string>();
             foreach (var group in captions.GroupBy(c => c.Shot))

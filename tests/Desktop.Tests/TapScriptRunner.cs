@@ -12,9 +12,9 @@ internal static class TapScriptRunner
 {
     public static string WalkPath(string name) => Path.Combine(AppContext.BaseDirectory, "walks", name);
 
-    /// <summary>The script file under the program with no other option, its user folders under <paramref name="root"/>.</summary>
-    public static ProgramRunner.Result Window(string root, string scriptFile, string workDir) =>
-        ProgramRunner.Launch(["--script", scriptFile], new Dictionary<string, string>
+    /// <summary>The script file under the program with no other option but <paramref name="extra"/>, its user folders under <paramref name="root"/>.</summary>
+    public static ProgramRunner.Result Window(string root, string scriptFile, string workDir, params string[] extra) =>
+        ProgramRunner.Launch(["--script", scriptFile, .. extra], new Dictionary<string, string>
         {
             ["XDG_DATA_HOME"] = Path.Combine(root, "data"),
             ["XDG_CACHE_HOME"] = Path.Combine(root, "cache"),
@@ -29,9 +29,9 @@ internal static class TapScriptRunner
         return ProgramRunner.Launch([.. args, "--script", file, "--data-dir", DataDir(root)], environment, root, TimeSpan.FromMinutes(5), what);
     }
 
-    /// <summary>The walk of <see cref="Window(string,string,string)"/> headless. Returns the script (its failure, if any).</summary>
-    public static TapScript Headless(string root, string scriptFile, string workDir, int maxFrames = 20_000) =>
-        Play(Host(root, [], userFolders: true), File.ReadAllText(scriptFile), workDir, null, maxFrames);
+    /// <summary>The walk of <see cref="Window(string,string,string,string[])"/> headless. Returns the script (its failure, if any).</summary>
+    public static TapScript Headless(string root, string scriptFile, string workDir, int maxFrames = 20_000, params string[] extra) =>
+        Play(Host(root, extra, userFolders: true), File.ReadAllText(scriptFile), workDir, null, maxFrames);
 
     /// <summary>
     /// The walk of <see cref="Window(string,string,IEnumerable{string},string)"/> headless (with
@@ -54,6 +54,8 @@ internal static class TapScriptRunner
         var settings = DesktopSettings.Parse(line, out var error);
         Assert.True(settings is not null, error);
         Program.Apply(settings!);
+        // the window runs under a neutral locale (ProgramRunner), so the texts' language matches
+        HostSettings.SystemLanguage = System.Globalization.CultureInfo.InvariantCulture.TwoLetterISOLanguageName;
         BackgroundJobs.FrameLocked = true;
         if (userFolders)
             AppFolders.Configure(Path.Combine(root, "data", Application.ProductName), Path.Combine(root, "cache", Application.ProductName));

@@ -446,13 +446,14 @@ public static class SampleSet
         };
         var help = Enumerable.Range(0, 5).Select(n => new SSvHelpBaseData
         {
-            id = n + 1, disp_type = (short)n, message = new[] { "Tap a unit to select it.", "Drag to move.", "Fill the gauge to use a finisher.", "Clear all waves to win.", "Protect your ship." }[n],
+            // the message is a localisation key (its texts are in the sample catalogue's added texts)
+            id = n + 1, disp_type = (short)n, message = "HELP_MESSAGE_" + n.ToString(System.Globalization.CultureInfo.InvariantCulture),
             web_title = "Help", web_url = "",
         }).Concat(new[]
         {
             // The story replay and the card album screens ask for these two.
-            new SSvHelpBaseData { id = 6, disp_type = 39, message = "Replay any story episode you have already seen.", web_title = "Help", web_url = "" },
-            new SSvHelpBaseData { id = 7, disp_type = 60, message = "Every card you have owned is kept in the album.", web_title = "Help", web_url = "" },
+            new SSvHelpBaseData { id = 6, disp_type = 39, message = "HELP_MESSAGE_39", web_title = "Help", web_url = "" },
+            new SSvHelpBaseData { id = 7, disp_type = 60, message = "HELP_MESSAGE_60", web_title = "Help", web_url = "" },
         });
         var roleBalance = new[] { 0, 1, 2, 3, 4, 6, 7 }.Select(role => new SSvUnitRoleBalanceBaseData
         {

@@ -33,6 +33,12 @@ public static class HostSettings
     /// <summary>The quest a level that sets up a battle by itself starts with; null for its first one.</summary>
     public static int? QuestId { get; set; }
 
+    /// <summary>The text language asked for this run ("ja" or "en"); null leaves it to the saved setting.</summary>
+    public static string? Language { get; set; }
+
+    /// <summary>The two-letter language of the system locale, as the host reads it; null when unknown.</summary>
+    public static string? SystemLanguage { get; set; }
+
     /// <summary>With a <see cref="Seed"/>: seeds the shared generator and fixes the tick source. Hosts call it at start.</summary>
     public static void ApplySeed()
     {
@@ -48,5 +54,7 @@ public static class HostSettings
         Seed = null;
         Unpaced = false;
         QuestId = null;
+        Language = null;
+        SystemLanguage = null;
     }
 }

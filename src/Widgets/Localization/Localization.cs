@@ -22,7 +22,12 @@ public static class Localization
 
     static Localization()
     {
-        World.ResetHooks += Clear;
+        // a new world drops the old world's labels too
+        World.ResetHooks += () =>
+        {
+            Clear();
+            Changed = null;
+        };
     }
 
     /// <summary>Runs after the language changes (labels that localise themselves listen).</summary>
@@ -52,8 +57,11 @@ public static class Localization
         s_language = null;
     }
 
-    /// <summary>Loads a CSV text into the table (merging); false when it has no header row.</summary>
-    public static bool LoadCsv(string csv)
+    /// <summary>
+    /// Loads a CSV text into the table (merging); false when it has no header row. With
+    /// <paramref name="keepExisting"/> a key the table already holds keeps its texts (defaults under later tables).
+    /// </summary>
+    public static bool LoadCsv(string csv, bool keepExisting = false)
     {
         var rows = ParseCsv(csv);
         if (rows.Count == 0 || rows[0].Count < 2) return false;
@@ -80,7 +88,7 @@ public static class Localization
         {
             var row = rows[r];
             var key = row[0];
-            if (key.Length == 0) continue;
+            if (key.Length == 0 || (keepExisting && s_table.ContainsKey(key))) continue;
             var present = 0;
             var need = 0;
             while (present < columns.Length && columns[present].Column < row.Count) need = Math.Max(need, columns[present++].Language + 1);
@@ -206,6 +214,22 @@ public static class Localization
 public sealed class UILocalize : Component
 {
     public string Key = "";
+
+    /// <summary>Gives the label the text of <paramref name="key"/> now and on every change of language (in copies too).</summary>
+    public static UILabel Bind(UILabel label, string key)
+    {
+        var l = label.SceneObject.GetComponent<UILocalize>() ?? label.SceneObject.AddComponent<UILocalize>();
+        l.Key = key;
+        label.Text = Localization.Get(key);
+        return label;
+    }
+
+    /// <summary>The label of a built button (its child "Label") bound to <paramref name="key"/>; the button as given.</summary>
+    public static UIButton Bind(UIButton button, string key)
+    {
+        if (button.SceneObject.Transform.Find("Label")?.SceneObject.GetComponent<UILabel>() is { } label) Bind(label, key);
+        return button;
+    }
 
     [NonSerialized] private Action? _handler;
 

@@ -6,7 +6,7 @@ namespace Lumora.Widgets;
 
 public enum LabelOverflow
 {
-    /// <summary>Wraps at the width; the font shrinks until the text fits the height.</summary>
+    /// <summary>Wraps at the width; the font shrinks until the text fits the height without cutting a word.</summary>
     ShrinkContent,
     /// <summary>Wraps at the width; lines that do not fit the height (or the line limit) are dropped.</summary>
     ClampContent,
@@ -41,8 +41,9 @@ public enum TextAlignment
 /// (docs/widgets.md, "Labels"):
 /// - Colour markup: "[rrggbb]" starts text of that colour, "[-]" returns to the colour before it; other bracketed
 ///   text stays as it is. A marked colour replaces the label's red, green and blue; the label's alpha stays.
-/// - Wrapping: at the widget's width, after a space or next to a CJK character; a word longer than a line is cut
-///   by characters. "\n" always starts a new line. Trailing spaces of a wrapped line are not printed.
+/// - Wrapping: at the widget's width, after a space or next to a CJK character (never before a Japanese mark that
+///   cannot begin a line, such as "ー", "。" or a small kana); a word longer than a line is cut
+///   by characters, except that a shrinking label first shrinks until no word is cut. "\n" always starts a new line. Trailing spaces of a wrapped line are not printed.
 /// - The block of lines sits in the widget by its pivot (top, centre or bottom; left, centre or right).
 /// - <see cref="PrintedSize"/> is the widest line and the lines' total height, in UI units.
 /// </summary>
@@ -374,8 +375,9 @@ public class UILabel : UIWidget
         {
             var cpx = candidate * scale;
             var c = LineCap(font.LineHeight(cpx), heightPx, spacingY);
-            BreakLines(font, s, cpx, limitPx, spacingX, c, lines);
-            if (lines.Count > c) return false;
+            BreakLines(font, s, cpx, limitPx, spacingX, c, lines, out var cutWord);
+            // a smaller size is better than a word cut between two letters
+            if (lines.Count > c || cutWord) return false;
             foreach (var (a, b) in lines)
                 if (LineWidth(font, s, a, b, cpx, spacingX) > Width * scale + 0.01f) return false;
             return true;
@@ -493,9 +495,14 @@ public class UILabel : UIWidget
     /// Splits into lines of at most <paramref name="limit"/> pixels into <paramref name="lines"/>; ranges exclude the
     /// break spaces. Stops once it holds more than <paramref name="maxLines"/> lines.
     /// </summary>
-    private static void BreakLines(Font font, string s, float px, float limit, float spacing, int maxLines, List<(int, int)> lines)
+    private static void BreakLines(Font font, string s, float px, float limit, float spacing, int maxLines, List<(int, int)> lines) =>
+        BreakLines(font, s, px, limit, spacing, maxLines, lines, out _);
+
+    /// <summary>As above; <paramref name="cutWord"/> tells whether a word had to be cut between two of its letters.</summary>
+    private static void BreakLines(Font font, string s, float px, float limit, float spacing, int maxLines, List<(int, int)> lines, out bool cutWord)
     {
         lines.Clear();
+        cutWord = false;
         var start = 0;
         var i = 0;
         var pen = 0f;
@@ -518,7 +525,7 @@ public class UILabel : UIWidget
             {
                 int end, next;
                 if (lastBreak > start) { end = lastBreakEnd; next = lastBreak; }
-                else { end = i; next = i; }
+                else { end = i; next = i; cutWord = true; }
                 lines.Add((start, TrimEnd(s, start, end)));
                 while (next < s.Length && s[next] == ' ') next++;
                 start = next;
@@ -530,13 +537,18 @@ public class UILabel : UIWidget
             prev = c;
             i += units;
             if (c == ' ') { lastBreak = i; lastBreakEnd = i - 1; }
-            else if (IsCjk(c)) { lastBreak = i; lastBreakEnd = i; }
-            if (i < s.Length && c != ' ' && IsCjk(CodepointAt(s, i, out _))) { lastBreak = i; lastBreakEnd = i; }
+            else if (IsCjk(c) && CanStartLine(s, i)) { lastBreak = i; lastBreakEnd = i; }
+            if (i < s.Length && c != ' ' && IsCjk(CodepointAt(s, i, out _)) && CanStartLine(s, i)) { lastBreak = i; lastBreakEnd = i; }
         }
         if (lines.Count > maxLines) return;
         if (start < s.Length || lines.Count == 0 || (s.Length > 0 && s[^1] == '\n')) lines.Add((start, TrimEnd(s, start, s.Length)));
         if (lines.Count == 1 && lines[0].Item1 == lines[0].Item2 && s.Length == 0) lines.Clear();
     }
+
+    // Japanese marks that never begin a line: closing brackets and punctuation, the long-vowel mark, small kana
+    private const string NoLineStart = "、。，．・：；？！ー～」』）］｝〉》】ぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮヵヶ々";
+
+    private static bool CanStartLine(string s, int i) => i >= s.Length || NoLineStart.IndexOf(s[i]) < 0;
 
     private static int TrimEnd(string s, int start, int end)
     {

@@ -69,12 +69,15 @@ public sealed class WaitScreenTests : AssetTest
         var all = SceneManager.LoadAdditive(SceneManager.SceneList.Waiting)!.GetComponent<AssetBundleWaitMain>()!;
         all.SetTelopType(AssetBundleWaitMain.TelopType.ALL_DOWNLOAD);
         Step(2);
-        for (var i = 0; i < 3; i++)
+        // the three set here, then the built-in tips numbered after them
+        var count = AssetBundleWaitMain.GetTipsNoList(AssetBundleWaitMain.TelopType.ALL_DOWNLOAD).Length;
+        for (var i = 0; i < count; i++)
         {
             seen.Add(all.TipText);
             all.SetTips();
         }
-        Assert.Equal(new HashSet<string> { "Zero", "One", "Two" }, seen);
+        var builtIn = Enumerable.Range(3, count - 3).Select(n => AssetBundleWaitMain.SplitCharacter(Localization.Get($"TIPS_TEXT_{n:D2}")).Text);
+        Assert.Equal(new HashSet<string>(["Zero", "One", "Two", .. builtIn]), seen);
     }
 
     [Theory]

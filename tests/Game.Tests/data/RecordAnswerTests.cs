@@ -36,7 +36,7 @@ public class RecordAnswerTests : ConnectServerTest
         Assert.False(ok);
         Assert.IsType<ServerResponseParseException>(response.exception);
         Assert.Equal(0, SystemFunction.IndicatorCount);
-        Assert.Equal("ERROR_NETWORK_DEFAULT\n(10000000)", ShownDialog()!.MessageText);
+        Assert.Equal(Widgets.Localization.Get("ERROR_NETWORK_DEFAULT") + "\n(10000000)", ShownDialog()!.MessageText);
         TapDialogButton();
         Assert.Equal(0, Restarts);
         Assert.False(GameQueue.IsConnecting);

@@ -86,7 +86,7 @@ public class SocialPostingTests : ConnectServerTest
         Assert.Equal([false], _results);
         Assert.Equal("mtype=158", FormOf(Server.RequestsTo(GameUserMissionVariousRequest.Path).Single()));
         Assert.Equal("t_id=7", FormOf(Server.RequestsTo(SnsSNSPostCheckRequest.Path).Single()));
-        Assert.Equal("TWITTER_POST_RESULT_IMPOSSIBLE", Top()!.MessageText);
+        Assert.Equal(Widgets.Localization.Get("TWITTER_POST_RESULT_IMPOSSIBLE"), Top()!.MessageText);
     }
 
     [Fact]
@@ -119,7 +119,7 @@ public class SocialPostingTests : ConnectServerTest
         Confirmation()!.OnRight(null);
         StepUntil(() => _results.Count > 0, "the post result");
         Assert.Equal([false], _results);
-        Assert.Equal("TWITTER_POST_RESULT_ERROR", Top()!.MessageText);
+        Assert.Equal(Widgets.Localization.Get("TWITTER_POST_RESULT_ERROR"), Top()!.MessageText);
         Top()!.Close(true);
 
         TwitterPosts.PostMissionStart(7, _results.Add);

@@ -145,7 +145,7 @@ public class DeviceWebViewDrawingTests : UIManagerTest
         var v = _view.View!;
         Assert.Equal("help.example", TextOf(v, "page_title"));
         Assert.Equal("https://help.example/faq?q=1", TextOf(v, "page_address"));
-        Assert.Equal(WidgetWebView.OpenInBrowserText, TextOf(v, "open_in_browser/Label"));
+        Assert.Equal(WidgetWebView.OpenInBrowserKey, TextOf(v, "open_in_browser/Label"));
         v.Transform.Find("open_in_browser")!.SceneObject.GetComponent<UIButton>()!.OnClickList.Invoke();
         Assert.Equal(["https://help.example/faq?q=1"], _browser.Opened);
 

@@ -175,4 +175,25 @@ public class LocalizationTests : IDisposable
         Assert.Equal("はい", label.Text);
         host.Step();
     }
+
+    [Fact]
+    public void A_bound_template_label_gives_each_copy_the_text_of_the_language_in_force()
+    {
+        Widgets.Localization.LoadCsv("KEY,Japanese,English\nBTN_YES,はい,Yes");
+        var host = new HeadlessHost();
+        var panel = UIBuild.Panel(UIBuild.Root().Transform, "p", 1);
+        var template = Resources.BuildTemplate(() =>
+        {
+            var go = new SceneObject("dialog");
+            UILocalize.Bind(UIBuild.Button(go.Transform, "btn", "atlas", "sprite", "?", 160, 56), "BTN_YES");
+            return go;
+        });
+        Widgets.Localization.Language = "English";
+        var copy = EngineObject.Instantiate(template, panel.Transform);
+        var label = copy.Transform.Find("btn/Label")!.SceneObject.GetComponent<UILabel>()!;
+        Assert.Equal("Yes", label.Text);
+        Widgets.Localization.Language = "Japanese";
+        Assert.Equal("はい", label.Text);
+        host.Step();
+    }
 }

@@ -128,6 +128,36 @@ public class LabelTests : WidgetTestBase
         Assert.Equal(size, (int)bigger.PrintedFontSize);
     }
 
+    [Theory]
+    [InlineData("TITLE_LABEL_CONFIRM_YES", 150, 40)]
+    [InlineData("Download again", 90, 44)]
+    [InlineData("Checking the data to download", 120, 60)]
+    public void A_shrinking_label_shrinks_rather_than_cut_a_word(string text, int width, int height)
+    {
+        var l = Label(text, width, height, LabelOverflow.ShrinkContent, 26);
+        Assert.True(l.PrintedFontSize < 26);
+        // every printed line ends at a space of the text, never between two letters of a word
+        Assert.Equal(text, string.Join(" ", l.ProcessedText.Split('\n')));
+        Assert.True(l.PrintedSize.X <= width + 0.01f);
+        // the same text in a clamping label of that size is cut inside its first long word
+        var clamp = Label(text, width, height, LabelOverflow.ClampContent, 26);
+        Assert.NotEqual(text, string.Join(" ", clamp.ProcessedText.Split('\n')));
+    }
+
+    [Fact]
+    public void Japanese_wraps_between_any_two_characters_without_shrinking()
+    {
+        const string text = "ダウンロードを開始します。よろしいですか？";
+        var l = Label(text, 130, 200, LabelOverflow.ShrinkContent, 20);
+        Assert.Equal(20f, l.PrintedFontSize);
+        Assert.True(l.LineCount > 1);
+        Assert.Equal(text, l.ProcessedText.Replace("\n", ""));
+        // no line begins with a mark that may not begin one
+        foreach (var line in l.ProcessedText.Split('\n').Skip(1)) Assert.DoesNotContain(line[0], "、。？ーょ");
+        var vowel = Label("ユニットストーリー", 150, 60, LabelOverflow.ClampContent, 22);
+        Assert.DoesNotContain("\nー", vowel.ProcessedText);
+    }
+
     [Fact]
     public void A_text_too_long_for_size_one_is_cut_at_the_box()
     {

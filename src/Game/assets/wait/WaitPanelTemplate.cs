@@ -51,7 +51,8 @@ public static class WaitPanelTemplate
             var tex = UIBuild.Texture(bottom.Transform, "tex_chara_" + i.ToString(CultureInfo.InvariantCulture), key, 180, 240, 4, -470, 200);
             tex.SceneObject.SetActive(false);
         }
-        var abort = UIBuild.Button(bottom.Transform, "btn_abort", UITemplates.AtlasName, UITemplates.White, "Cancel", 160, 50, 6, 500, 0);
+        var abort = UILocalize.Bind(UIBuild.Button(bottom.Transform, "btn_abort", UITemplates.AtlasName, UITemplates.White, "-", 160, 50, 6, 500, 0),
+            "OTHER_BUTTON_CANCEL");
         abort.SceneObject.GetComponent<UISprite>()!.Color = BarBackColor;
         return go;
     }

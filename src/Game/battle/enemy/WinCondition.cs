@@ -1,5 +1,6 @@
 using Lumora.Api;
 using Lumora.Screens.Tutorial;
+using Lumora.Widgets;
 using Lumora.Engine;
 
 namespace Lumora.Battle;
@@ -36,13 +37,14 @@ public sealed class WinCondition
     // Enemy types of the enemy record.
     public const int EnemyTypeBoss = 1, EnemyTypeShip = 2, EnemyTypeTarget = 3, EnemyTypeRaidBoss = 4;
 
+    /// <summary>The localisation keys of the conditions' names.</summary>
     public readonly Dictionary<int, string> battleWinCondName = new()
     {
-        [WinCondAll] = "敵をすべて撃破しろ",
-        [WinCondShip] = "敵戦艦を撃破しろ",
-        [WinCondBoss] = "ボスを撃破しろ",
-        [WinCondTarget] = "ターゲットを破壊しろ",
-        [WinCondDefend] = "ターゲットを防衛しろ",
+        [WinCondAll] = "BATTLE_WIN_COND_ALL",
+        [WinCondShip] = "BATTLE_WIN_COND_SHIP",
+        [WinCondBoss] = "BATTLE_WIN_COND_BOSS",
+        [WinCondTarget] = "BATTLE_WIN_COND_TARGET",
+        [WinCondDefend] = "BATTLE_WIN_COND_DEFEND",
     };
 
     static WinCondition()
@@ -76,7 +78,7 @@ public sealed class WinCondition
     public static int GetBattleWinCond(SSvEnemyWave[]? waves) => GetWinCond(waves, (waves?.Length ?? 0) - 1);
 
     public string GetWinCondName(int winCond) =>
-        battleWinCondName.TryGetValue(winCond, out var name) ? name : battleWinCondName[WinCondAll];
+        Localization.Get(battleWinCondName.TryGetValue(winCond, out var key) ? key : battleWinCondName[WinCondAll]);
 
     public WaveStatus GetWaveStatus(daBattleRule.LumoraRule rule, int waveNo, float limitTime, bool isRaid, float raidLimitTime)
     {

@@ -114,7 +114,8 @@ public partial class StaticManager : SingletonBase<StaticManager>
     protected override void OnFirstFrame()
     {
         Clock.TargetFrameRate = OptionContext.HighFps ? TARGET_FRAME_RATE_HIGH : TARGET_FRAME_RATE;
-        Localization.Language = "Japanese";
+        TextLanguage.LoadBuiltIn();
+        TextLanguage.Apply();
         Clock.TimeScale = 1f;
         CreateUIManager();
         if (AdvertisingID is null) StartRoutine(AdvertisingIdRoutine());

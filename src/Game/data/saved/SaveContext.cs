@@ -80,11 +80,26 @@ public static partial class SaveContext
         set => SystemFunction.SaveInt(keyLoginWorld, value);
     }
 
-    /// <summary>The language code sent with the login, account and master-data calls; 0 when never saved.</summary>
+    /// <summary>
+    /// The text language (<see cref="TextLanguage"/>: 0 Japanese, 1 English), also the "lang" of the login, account
+    /// and master-data calls. The program's language option wins for its run; else the saved value; else the system
+    /// locale's language, Japanese for any but English.
+    /// </summary>
     public static int language
     {
-        get => SystemFunction.LoadInt(keyLanguage, 0);
-        set => SystemFunction.SaveInt(keyLanguage, value);
+        get
+        {
+            if (HostSettings.Language is { } run) return TextLanguage.FromCode(run);
+            return SystemFunction.HasKey(keyLanguage)
+                ? SystemFunction.LoadInt(keyLanguage, TextLanguage.Japanese)
+                : TextLanguage.FromCode(HostSettings.SystemLanguage);
+        }
+        set
+        {
+            SystemFunction.SaveInt(keyLanguage, value);
+            if (HostSettings.Language is not null) HostSettings.Language = TextLanguage.Code(value);
+            TextLanguage.Apply();
+        }
     }
 
     /// <summary>The device id sent with the login information; empty when none was saved (the login then asks the platform).</summary>

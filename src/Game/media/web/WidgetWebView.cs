@@ -16,7 +16,7 @@ namespace Lumora.Media;
 public sealed partial class WidgetWebView : IWebView
 {
     public const string ViewName = "device_web_view";
-    public const string OpenInBrowserText = "Open in browser";
+    public const string OpenInBrowserKey = "WEB_VIEW_OPEN_IN_BROWSER";
     public const int PanelDepth = 9500;
 
     private SceneObject? _view;
@@ -92,8 +92,8 @@ public sealed partial class WidgetWebView : IWebView
             title.Color = DialogArt.CaptionBarColor;
             var address = UIBuild.Label(t, "page_address", uri.AbsoluteUri, 20, w - 40, 60, 1, 0, h / 2f - 100, LabelOverflow.ShrinkContent);
             address.Color = DialogArt.MessageColor;
-            DialogArt.MakeButton(t, "open_in_browser", OpenInBrowserText, 280, 64, 2, 0, 0,
-                onClick: () => DeviceServices.Browser.OpenUrl(uri.AbsoluteUri));
+            UILocalize.Bind(DialogArt.MakeButton(t, "open_in_browser", "-", 280, 64, 2, 0, 0,
+                onClick: () => DeviceServices.Browser.OpenUrl(uri.AbsoluteUri)), OpenInBrowserKey);
         }
         else
         {

@@ -81,7 +81,7 @@ public static class CollectionTemplates
         var row = frame.SceneObject.AddComponent<CollectionUnitPoolContainer>();
         row.unitName = UIBuild.Label(t, "txt_unit_name", "", 26, 400, 40, 4, -60, 0);
         row.unitName.Color = Color.White;
-        row.completeObj = UIBuild.Label(t, "complete", "COMPLETE", 20, 140, 30, 4, 220, 0).SceneObject;
+        row.completeObj = UILocalize.Bind(UIBuild.Label(t, "complete", "", 20, 140, 30, 4, 220, 0), "CARD_COLLECTION_COMPLETE").SceneObject;
         var shot = UIBuild.Node(t, "null_kill_count", 220, 36).Transform;
         row.totalShotNum = UIBuild.Label(shot, "txt_total_shot_num", "", 18, 140, 26, 4);
         row.totalShotNum.Color = Color.White;

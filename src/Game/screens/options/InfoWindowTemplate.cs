@@ -12,8 +12,11 @@ public static class InfoWindowTemplate
 {
     public const int Width = 760, Height = 520;
 
-    /// <summary>Builds the window root named <paramref name="name"/> with component <typeparamref name="T"/> wired by <paramref name="wire"/>.</summary>
-    public static SceneObject Build<T>(string name, string text, bool link, Action<T, WindowBase, UILabel, UIScrollBar, UIEventListener?> wire)
+    /// <summary>
+    /// Builds the window root named <paramref name="name"/> with component <typeparamref name="T"/> wired by
+    /// <paramref name="wire"/>; the label shows the text of <paramref name="textKey"/> in the language in force.
+    /// </summary>
+    public static SceneObject Build<T>(string name, string textKey, bool link, Action<T, WindowBase, UILabel, UIScrollBar, UIEventListener?> wire)
         where T : Component, new()
     {
         DialogArt.Ensure();
@@ -26,7 +29,7 @@ public static class InfoWindowTemplate
 
         // above the window panel, or the window covers the text
         var view = UIBuild.ScrollView(t, "scroll", UIManager.DialogDepthDefault + 1, Width - 100, Height - (link ? 150 : 100), ScrollMovement.Vertical, -10, link ? 25 : 0);
-        var label = UIBuild.Label(view.Transform, "txt_info", text, 22, Width - 120, Height - 120, 3);
+        var label = UILocalize.Bind(UIBuild.Label(view.Transform, "txt_info", "", 22, Width - 120, Height - 120, 3), textKey);
         label.Color = DialogArt.MessageColor;
         label.Alignment = TextAlignment.Left;
         UIBuild.DragArea(t, "drag", view, Width - 100, Height - 100, 2);

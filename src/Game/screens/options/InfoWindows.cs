@@ -55,8 +55,8 @@ public abstract class InfoWindowBase<T> : Component where T : InfoWindowBase<T>,
         UIManager.ClearGroup(Group);
     }
 
-    protected static SceneObject BuildTemplate(string name, string text) =>
-        InfoWindowTemplate.Build<T>(name, text, false, (c, w, l, b, _) =>
+    protected static SceneObject BuildTemplate(string name, string textKey) =>
+        InfoWindowTemplate.Build<T>(name, textKey, false, (c, w, l, b, _) =>
         {
             c.winBase = w;
             c.labelText = l;
@@ -69,16 +69,14 @@ public sealed class TermsInfoWindow : InfoWindowBase<TermsInfoWindow>
 {
     public const string WindowGroup = "terms_info_window";
     public const string PanelPath = "Assets/Resources/MenuUI/Option/Prefab/panel_terms_info.prefab";
-    public const string Text = "利用規約\n\n本アプリは、サービス終了後も収録済みのストーリー、楽曲およびカードを閲覧できるアーカイブ版です。\n"
-        + "本アプリの内容の全部または一部を、権利者の許可なく複製、改変、配布することを禁じます。\n"
-        + "本アプリのご利用により生じた損害について、運営者は一切の責任を負いません。";
+    public const string TextKey = "OPTION_TERMS_INFO_TEXT";
 
     protected override string Group => WindowGroup;
     protected override float BarSize => 0.4071789f;
 
     public static void Open(Action? callback_)
     {
-        Resources.RegisterTemplate(PanelPath, () => BuildTemplate("panel_terms_info", Text));
+        Resources.RegisterTemplate(PanelPath, () => BuildTemplate("panel_terms_info", TextKey));
         OpenAt(PanelPath, WindowGroup, callback_);
     }
 }
@@ -88,14 +86,14 @@ public sealed class CreditInfoWindow : InfoWindowBase<CreditInfoWindow>
 {
     public const string WindowGroup = "credit_info_window";
     public const string PanelPath = "Assets/Resources/MenuUI/Option/Prefab/panel_credit_info.prefab";
-    public const string Text = "クレジット\n\n企画・開発　Lumora 開発チーム\n音楽　Lumora サウンドチーム\n\n© Lumora";
+    public const string TextKey = "OPTION_CREDIT_INFO_TEXT";
 
     protected override string Group => WindowGroup;
     protected override float BarSize => 0.192f;
 
     public static void Open(Action? callback_)
     {
-        Resources.RegisterTemplate(CreditInfoWindow.PanelPath, () => BuildTemplate("panel_credit_info", Text));
+        Resources.RegisterTemplate(CreditInfoWindow.PanelPath, () => BuildTemplate("panel_credit_info", TextKey));
         OpenAt(PanelPath, WindowGroup, callback_);
     }
 }

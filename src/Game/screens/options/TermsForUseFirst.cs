@@ -113,22 +113,22 @@ public sealed class TermsForUseFirst : SingletonBase<TermsForUseFirst>
         var t = root.Transform;
         root.AddComponent<UIPanel>().Depth = 500;
         DialogArt.WallAndWindow(t, 700, 400);
-        var caption = UIBuild.Label(t, "txt_title", "利用規約", 30, 600, 44, 2, 0, 150);
+        var caption = UILocalize.Bind(UIBuild.Label(t, "txt_title", "", 30, 600, 44, 2, 0, 150), "TERMS_OF_USE_FIRST_PANEL_TITLE");
         caption.Color = DialogArt.CaptionBarColor;
-        var message = UIBuild.Label(t, "txt_message", "ご利用の前に利用規約をお読みいただき、\n同意のうえ「はじめる」を押してください。", 24, 620, 140, 2, 0, 40);
+        var message = UILocalize.Bind(UIBuild.Label(t, "txt_message", "", 24, 620, 140, 2, 0, 40), "TERMS_OF_USE_FIRST_PANEL_MESSAGE");
         message.Color = DialogArt.MessageColor;
         var panel = root.AddComponent<TermsForUseFirst>();
-        panel.termsForUseBtn = Button(t, "btn_terms", "利用規約を読む", ButtonColor.Blue, -150);
-        panel.useStartBtn = Button(t, "btn_start", "はじめる", ButtonColor.Green, 150);
+        panel.termsForUseBtn = Button(t, "btn_terms", "TERMS_OF_USE_FIRST_PANEL_READ", ButtonColor.Blue, -150);
+        panel.useStartBtn = Button(t, "btn_start", "TERMS_OF_USE_FIRST_PANEL_START", ButtonColor.Green, 150);
         return root;
     }
 
-    private static UIEventListener Button(Transform parent, string name, string text, ButtonColor color, float x)
+    private static UIEventListener Button(Transform parent, string name, string key, ButtonColor color, float x)
     {
         var face = UIBuild.Sprite(parent, name, DialogArt.AtlasName, DialogArt.Button, 240, 64, 3, x, -120, SpriteType.Sliced);
         face.Color = DialogArt.ButtonFace(color);
         UIBuild.Collider(face);
-        var label = UIBuild.Label(face.Transform, "Label", text, 26, 220, 46, 4);
+        var label = UILocalize.Bind(UIBuild.Label(face.Transform, "Label", "", 26, 220, 46, 4), key);
         label.Color = Color.White;
         face.SceneObject.AddComponent<UIButtonScale>();
         return UIEventListener.Get(face.SceneObject);

@@ -15,7 +15,7 @@ public sealed class RefundInfoWindow : Component
 {
     public const string Group = "refund_info_window";
     public const string PanelPath = "Assets/Resources/MenuUI/Shop/Prefab/panel_refund_info.prefab";
-    public const string NoAccount = "※アカウント情報なし";
+    public const string NoAccountKey = "REFUND_INFO_NO_ACCOUNT";
     public const string KeyWebViewTitle = "TITLE_REPAIMENT";
     public const float ScrollBarSize = 0.4071789f;
 
@@ -23,9 +23,8 @@ public sealed class RefundInfoWindow : Component
     public static string InquiryURL = DefaultInquiryURL;
     public const string DefaultInquiryURL = "https://www.example.com/lumora/inquiry/2758";
 
-    public const string TemplateText = "返金に関するお知らせ\n\n"
-        + "アカウントID：param4\nお問い合わせID：param2\nユーザー名：param3\n購入済み有償ジェム：param1\n\n"
-        + "上記の内容を添えて、下記のお問い合わせフォームよりご連絡ください。";
+    public const string TemplateTextKey = "REFUND_INFO_TEXT";
+    public const string LinkKey = "REFUND_INFO_LINK";
 
     public WindowBase? winBase;
     public UILabel? labelText;
@@ -61,7 +60,7 @@ public sealed class RefundInfoWindow : Component
     public void Init(string? account_id_, int inquily_id_, string? user_name_, int cp_buy_, Action? callback_)
     {
         m_callback = callback_;
-        if (labelText.IsAlive()) labelText!.Text = Fill(labelText.Text, account_id_, inquily_id_, user_name_, cp_buy_);
+        if (labelText.IsAlive()) labelText!.Text = Fill(Localization.Get(TemplateTextKey), account_id_, inquily_id_, user_name_, cp_buy_);
         if (eventLink.IsAlive())
         {
             eventLink!.Click = _ =>
@@ -85,7 +84,8 @@ public sealed class RefundInfoWindow : Component
     {
         text ??= "";
         var none = string.IsNullOrEmpty(account_id_);
-        string Value(char n) => none ? NoAccount : n switch
+        var noAccount = none ? Localization.Get(NoAccountKey) : "";
+        string Value(char n) => none ? noAccount : n switch
         {
             '1' => cp_buy_.ToString(CultureInfo.InvariantCulture),
             '2' => inquily_id_.ToString(CultureInfo.InvariantCulture),
@@ -122,12 +122,14 @@ public sealed class RefundInfoWindow : Component
     }
 
     private static SceneObject BuildTemplate() =>
-        InfoWindowTemplate.Build<RefundInfoWindow>("panel_refund_info", TemplateText, true, (c, w, l, b, link) =>
+        InfoWindowTemplate.Build<RefundInfoWindow>("panel_refund_info", TemplateTextKey, true, (c, w, l, b, link) =>
         {
             c.winBase = w;
             c.labelText = l;
             c.scrollBar = b;
             c.eventLink = link;
-            if (link is not null) link.SceneObject.GetComponent<UILabel>()!.Text = "お問い合わせフォーム";
+            // filled at opening, so the text does not change by itself
+            l.SceneObject.GetComponent<UILocalize>()!.Key = "";
+            if (link is not null) UILocalize.Bind(link.SceneObject.GetComponent<UILabel>()!, LinkKey);
         });
 }

@@ -13,7 +13,7 @@ namespace Lumora.Screens.Story;
 // and two-way choices with their branches.
 public partial class EpisodePlayer
 {
-    public const string LogChoiceMarker = "＜分岐選択＞";
+    public const string LogChoiceMarkerKey = "STORY_LOG_CHOICE_MARKER";
     public const int BackLogLineHeight = 42, BackLogPageLines = 14;
     public const int SkipDialogDepth = 8031;
 
@@ -288,7 +288,7 @@ public partial class EpisodePlayer
     private void LogChoice(int index)
     {
         _selIdx = index;
-        _backLogTxt.Append("\n\n[").Append(_LogSelectColor).Append(']').Append(LogChoiceMarker).Append("[-]\n");
+        _backLogTxt.Append("\n\n[").Append(_LogSelectColor).Append(']').Append(Localization.Get(LogChoiceMarkerKey)).Append("[-]\n");
     }
 
     private void RunChoiceCommand(SP_CommandType command)

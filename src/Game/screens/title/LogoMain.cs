@@ -352,8 +352,7 @@ public sealed class LogoMain : SingletonBase<LogoMain>
         Logo(center, "tex_logo_krd", "KRD", new Color(0.12f, 0.2f, 0.45f)).SceneObject.SetActive(false);
         Logo(center, "tex_logo_tavik", "TAVIK", new Color(0.55f, 0.16f, 0.12f));
         Logo(center, "tex_logo_middleware", "SOUND", new Color(0.3f, 0.3f, 0.3f)).SceneObject.SetActive(false);
-        var guideline = UIBuild.Label(center, "txt_guideline",
-            "このアプリケーションに含まれる画像、音楽、文章などの\n無断転載、複製、改変を禁じます。", 26, 900, 120, 2);
+        var guideline = UILocalize.Bind(UIBuild.Label(center, "txt_guideline", "", 26, 900, 120, 2), "LOGO_GUIDELINE");
         guideline.Color = OpaqueBlack;
         guideline.SceneObject.SetActive(false);
         return root;

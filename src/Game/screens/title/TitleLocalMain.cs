@@ -38,8 +38,8 @@ public sealed class TitleLocalMain : SingletonBase<TitleLocalMain>
 
     public const string UIGroup = "title";
     public const string Frame = "panel_title_frame";
-    public const string UserDataCaption = "ユーザーデータ閲覧";
-    public const string UserDataMessage = "ユーザーアカウントが見つからない為、\nこの機能は利用できません。";
+    public const string UserDataCaptionKey = "TITLE_LOCAL_USERDATA_CAPTION";
+    public const string UserDataMessageKey = "TITLE_LOCAL_USERDATA_MESSAGE";
 
     /// <summary>The title calls; the sample voice sheet carries one call.</summary>
     public static readonly string[] VOICE_LIST = { "title_call", "title_call", "title_call" };
@@ -265,7 +265,8 @@ public sealed class TitleLocalMain : SingletonBase<TitleLocalMain>
     {
         if (string.IsNullOrEmpty(SaveContext.loginAccount))
         {
-            CommonDialog.ShowOK(UserDataCaption, UserDataMessage, ButtonColor.Red, "OK", null);
+            CommonDialog.ShowOK(Localization.Get(UserDataCaptionKey), Localization.Get(UserDataMessageKey), ButtonColor.Red,
+                Localization.Get(DialogBase.KeyButtonOk), null);
             return;
         }
         EnterArchive(SceneManager.SceneList.UserDataLocal);

@@ -22,18 +22,18 @@ public static class TitleTemplates
         "anc_bottom_left/null_btn_games/btn_games", "anc_bottom_left/null_btn_achievements/btn_achievements",
     };
 
-    /// <summary>The archive buttons of the bottom row with their captions.</summary>
-    public static readonly (string Node, string Text)[] BottomButtons =
+    /// <summary>The archive buttons of the bottom row with the localisation keys of their captions.</summary>
+    public static readonly (string Node, string Key)[] BottomButtons =
     {
-        ("null_btn_scenario/btn_scenario", "シナリオ"), ("null_btn_bgm/btn_bgm", "BGM"),
-        ("null_btn_userdata/btn_userdata", "ユーザーデータ"), ("null_btn_album/btn_album", "アルバム"),
+        ("null_btn_scenario/btn_scenario", "TITLE_LOCAL_BUTTON_SCENARIO"), ("null_btn_bgm/btn_bgm", "TITLE_LOCAL_BUTTON_BGM"),
+        ("null_btn_userdata/btn_userdata", "TITLE_LOCAL_BUTTON_USERDATA"), ("null_btn_album/btn_album", "TITLE_LOCAL_BUTTON_ALBUM"),
     };
 
-    public static readonly (string Node, string Text)[] TopRightButtons =
+    public static readonly (string Node, string Key)[] TopRightButtons =
     {
-        ("null_btn_download_all/btn_download_all", "一括DL"), ("null_btn_terms/btn_terms", "利用規約"),
-        ("null_btn_credit/btn_credit", "クレジット"), ("null_btn_fterms/btn_fterms", "ライセンス"),
-        ("null_btn_id/btn_id_copy", "ID"), ("null_btn_cache_clear/btn_cache_clear", "キャッシュ"),
+        ("null_btn_download_all/btn_download_all", "TITLE_LOCAL_BUTTON_DOWNLOAD_ALL"), ("null_btn_terms/btn_terms", "TITLE_LOCAL_BUTTON_TERMS"),
+        ("null_btn_credit/btn_credit", "TITLE_LOCAL_BUTTON_CREDIT"), ("null_btn_fterms/btn_fterms", "TITLE_LOCAL_BUTTON_LICENSE"),
+        ("null_btn_id/btn_id_copy", "TITLE_LOCAL_BUTTON_ID"), ("null_btn_cache_clear/btn_cache_clear", "TITLE_LOCAL_BUTTON_CACHE_CLEAR"),
     };
 
     public static void Register()
@@ -59,15 +59,15 @@ public static class TitleTemplates
 
         var topRight = UIBuild.Anchor(t, "anc_top_right", Pivot.TopRight).Transform;
         for (var i = 0; i < TopRightButtons.Length; i++)
-            Button(topRight, TopRightButtons[i].Node, TopRightButtons[i].Text, -90 - (i % 4) * 170, -50 - (i / 4) * 70, 150);
+            Button(topRight, TopRightButtons[i].Node, TopRightButtons[i].Key, -90 - (i % 4) * 170, -50 - (i / 4) * 70, 150);
         var bottomRight = UIBuild.Anchor(t, "anc_bottom_right", Pivot.BottomRight).Transform;
-        Button(bottomRight, "null_btn_id/btn_id_copy", "ID", -90, 120, 150);
-        Button(bottomRight, "null_btn_cache_clear/btn_cache_clear", "キャッシュ", -260, 120, 150);
+        Button(bottomRight, "null_btn_id/btn_id_copy", "TITLE_LOCAL_BUTTON_ID", -90, 120, 150);
+        Button(bottomRight, "null_btn_cache_clear/btn_cache_clear", "TITLE_LOCAL_BUTTON_CACHE_CLEAR", -260, 120, 150);
 
         // the game-services pair shows only where a title binds it (the online one); until then it is not there at all
         var topLeft = UIBuild.Anchor(t, "anc_top_left", Pivot.TopLeft).Transform;
-        Button(topLeft, "null_btn_games/btn_games", "ゲーム", 80, -50, 110).Transform.Parent!.SceneObject.SetActive(false);
-        Button(topLeft, "null_btn_achievements/btn_achievements", "実績", 200, -50, 110).Transform.Parent!.SceneObject.SetActive(false);
+        Button(topLeft, "null_btn_games/btn_games", "TITLE_LOCAL_BUTTON_GAMES", 80, -50, 110).Transform.Parent!.SceneObject.SetActive(false);
+        Button(topLeft, "null_btn_achievements/btn_achievements", "TITLE_LOCAL_BUTTON_ACHIEVEMENTS", 200, -50, 110).Transform.Parent!.SceneObject.SetActive(false);
         var logos = UIBuild.Node(topLeft, "null_top_left_logo", 300, -60).Transform;
         UIBuild.Label(logos, "logo_anim", "LUMORA", 40, 260, 60, 5);
         UIBuild.Label(logos, "logo_music", "♪", 30, 60, 60, 5, 160);
@@ -75,13 +75,13 @@ public static class TitleTemplates
         // the row fits the narrowest UI width (960 units at 4:3) and stays clear of the labels below it
         var bottom = UIBuild.Anchor(t, "anc_bottom", Pivot.Bottom).Transform;
         for (var i = 0; i < BottomButtons.Length; i++)
-            Button(bottom, BottomButtons[i].Node, BottomButtons[i].Text, -330 + i * 220, 110, 200);
+            Button(bottom, BottomButtons[i].Node, BottomButtons[i].Key, -330 + i * 220, 110, 200);
         var touch = UIBuild.Node(bottom, "null_touch_screen", 0, 190).Transform;
-        UIBuild.Label(touch, "txt_touch", "TOUCH SCREEN", 30, 400, 40, 5).Color = Color.White;
+        UILocalize.Bind(UIBuild.Label(touch, "txt_touch", "", 30, 400, 40, 5), "TITLE_TOUCH_SCREEN").Color = Color.White;
 
         var bottomLeft = UIBuild.Anchor(t, "anc_bottom_left", Pivot.BottomLeft).Transform;
-        Button(bottomLeft, "null_btn_games/btn_games", "ゲーム", 80, 190, 110);
-        Button(bottomLeft, "null_btn_achievements/btn_achievements", "実績", 200, 190, 110);
+        Button(bottomLeft, "null_btn_games/btn_games", "TITLE_LOCAL_BUTTON_GAMES", 80, 190, 110);
+        Button(bottomLeft, "null_btn_achievements/btn_achievements", "TITLE_LOCAL_BUTTON_ACHIEVEMENTS", 200, 190, 110);
         Caption(bottomLeft, "null_id/txt_id", 20, 20, 48);
         Caption(bottomLeft, "null_ver/txt_ver", 20, 20, 22);
         return root;
@@ -96,7 +96,8 @@ public static class TitleTemplates
         label.Color = Color.White;
     }
 
-    private static UISprite Button(Transform parent, string path, string text, float x, float y, int width)
+    /// <summary>A blue button at <paramref name="path"/> captioned by the text of <paramref name="key"/> (none when empty).</summary>
+    private static UISprite Button(Transform parent, string path, string key, float x, float y, int width)
     {
         var parts = path.Split('/');
         var holder = UIBuild.Node(parent, parts[0], x, y).Transform;
@@ -105,7 +106,7 @@ public static class TitleTemplates
         UIBuild.Collider(face);
         face.SceneObject.AddComponent<UIButton>();
         face.SceneObject.AddComponent<UIButtonScale>();
-        if (text.Length > 0) UIBuild.Label(face.Transform, "Label", text, 22, width - 16, 40, 11).Color = Color.White;
+        if (key.Length > 0) UILocalize.Bind(UIBuild.Label(face.Transform, "Label", "", 22, width - 16, 40, 11), key).Color = Color.White;
         return face;
     }
 

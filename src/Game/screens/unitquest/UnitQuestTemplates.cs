@@ -172,9 +172,9 @@ public static class UnitQuestTemplates
             cell.textItemName = UIBuild.Label(face.Transform, "txt_item_name", "", 18, 420, 28, 5, -150, -20);
             cell.textTitle.Color = cell.textItemName.Color = Color.White;
             cell.iconReward = UIBuild.Texture(face.Transform, "tex_reward", "", 60, 60, 5, 160, 0);
-            cell.iconClear = UIBuild.Label(face.Transform, "icon_clear", "CLEAR", 20, 100, 30, 6, 170, 14).SceneObject;
-            cell.iconAlreadyGet = UIBuild.Label(face.Transform, "icon_already_get", "GET", 18, 100, 26, 6, 170, -18).SceneObject;
-            cell.iconNew = UIBuild.Label(face.Transform, "icon_new", "NEW", 18, 60, 26, 6, -370, 22).SceneObject;
+            cell.iconClear = UILocalize.Bind(UIBuild.Label(face.Transform, "icon_clear", "", 20, 100, 30, 6, 170, 14), "UNIT_QUEST_CELL_CLEAR").SceneObject;
+            cell.iconAlreadyGet = UILocalize.Bind(UIBuild.Label(face.Transform, "icon_already_get", "", 18, 100, 26, 6, 170, -18), "UNIT_QUEST_CELL_ALREADY_GET").SceneObject;
+            cell.iconNew = UILocalize.Bind(UIBuild.Label(face.Transform, "icon_new", "", 18, 60, 26, 6, -370, 22), "UNIT_QUEST_CELL_NEW").SceneObject;
             var info = DialogArt.MakeButton(face.Transform, "btn_reward_info", "i", 64, 56, 6, 340, 0);
             cell.btnRewardInfo = info;
             cells.Add(cell);
@@ -196,7 +196,7 @@ public static class UnitQuestTemplates
         slot.txtName = UIBuild.Label(node.Transform, "txt_name", "", 22, 260, 34, 4, -20, 0);
         slot.txtNum = UIBuild.Label(node.Transform, "txt_num", "", 22, 80, 34, 4, 170, 0);
         slot.txtName.Color = slot.txtNum.Color = DialogArt.MessageColor;
-        slot.iconGet = UIBuild.Label(node.Transform, "icon_get", "GET", 18, 60, 26, 5, 210, 24).SceneObject;
+        slot.iconGet = UILocalize.Bind(UIBuild.Label(node.Transform, "icon_get", "", 18, 60, 26, 5, 210, 24), "UNIT_QUEST_CELL_ALREADY_GET").SceneObject;
         slot.iconSpecific = UIBuild.Label(node.Transform, "icon_specific", "★", 18, 30, 26, 5, -230, 24).SceneObject;
         return slot;
     }

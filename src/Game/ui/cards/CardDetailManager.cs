@@ -77,8 +77,8 @@ public sealed class CardDetailManager : Component
         d.pilotName = UIBuild.Label(t, "txt_pilot_name", "", 24, 380, 36, 2, 90, 50);
         d.rarity = UIBuild.Label(t, "txt_rarity", "", 24, 380, 36, 2, 90, -10);
         foreach (var l in new[] { d.unitName, d.pilotName, d.rarity }) l.Color = DialogArt.MessageColor;
-        d.unitStoryButton = DialogArt.MakeButton(t, "btn_unit_story", "unit story", 200, 60, 2, 150, -120);
-        d.closeButton = DialogArt.MakeButton(t, "btn_close", "Close", 180, 60, 2, -120, -120);
+        d.unitStoryButton = UILocalize.Bind(DialogArt.MakeButton(t, "btn_unit_story", "-", 200, 60, 2, 150, -120), "CARD_DETAIL_UNIT_STORY");
+        d.closeButton = UILocalize.Bind(DialogArt.MakeButton(t, "btn_close", "-", 180, 60, 2, -120, -120), "OTHER_BUTTON_CLOSE");
         return root;
     }
 }

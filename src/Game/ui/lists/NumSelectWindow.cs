@@ -229,11 +229,11 @@ public static class NumSelectWindowTemplate
         manager.labelNum = UIBuild.Label(wt, "have_num", "", 22, 120, 30, 2, 170, 20);
         var ok = UIBuild.Sprite(wt, "btn_ok", Atlas, "button_ok", 180, 60, 2, 110, -150, SpriteType.Sliced);
         UIBuild.Collider(ok);
-        UIBuild.Label(ok.Transform, "label", "OK", 26, 160, 40, 3);
+        UILocalize.Bind(UIBuild.Label(ok.Transform, "label", "", 26, 160, 40, 3), "OTHER_BUTTON_OK");
         manager.btnOk = UIEventListener.Get(ok.SceneObject);
         var ng = UIBuild.Sprite(wt, "btn_ng", Atlas, "button_ng", 180, 60, 2, -110, -150, SpriteType.Sliced);
         UIBuild.Collider(ng);
-        UIBuild.Label(ng.Transform, "label", "Cancel", 26, 160, 40, 3);
+        UILocalize.Bind(UIBuild.Label(ng.Transform, "label", "", 26, 160, 40, 3), "OTHER_BUTTON_CANCEL");
         manager.btnNg = UIEventListener.Get(ng.SceneObject);
 
         // the wheel: a window one number tall, the number in focus at its centre

@@ -161,9 +161,9 @@ public static class SortFilterTemplates
     private static List<UnitSortWin.SortInfo> SortChoices()
     {
         var order = 0;
-        UnitSortWin.SortInfo S(string name, UnitSortType high, UnitSortType low, DispInfo.DispMode[] modes, DispInfo.ShowTarget kinds)
+        UnitSortWin.SortInfo S(string labelKey, UnitSortType high, UnitSortType low, DispInfo.DispMode[] modes, DispInfo.ShowTarget kinds)
         {
-            var s = new UnitSortWin.SortInfo { hightType = high, lowType = low, labelKey = "UNIT_SORT_WIN_ITEM_" + name, dispOrder = order++, enable = true };
+            var s = new UnitSortWin.SortInfo { hightType = high, lowType = low, labelKey = labelKey, dispOrder = order++, enable = true };
             foreach (var m in modes)
             {
                 switch (m)
@@ -189,28 +189,28 @@ public static class SortFilterTemplates
         const DispInfo.ShowTarget U = DispInfo.ShowTarget.UNIT;
         return
         [
-            S("NONE", UnitSortType.NONE, UnitSortType.NONE, Everywhere, Cards | DispInfo.ShowTarget.PILOT),
-            S("GET", UnitSortType.GET_HIGH, UnitSortType.GET_LOW, OwnLists, Cards | DispInfo.ShowTarget.PILOT),
-            S("RARITY", UnitSortType.RARITY_HIGH, UnitSortType.RARITY_LOW, Everywhere, Cards),
-            S("COST", UnitSortType.COST_HIGH, UnitSortType.COST_LOW, OwnLists, U | DispInfo.ShowTarget.SHIP | DispInfo.ShowTarget.SUPPORT),
-            S("LV", UnitSortType.LV_HIGH, UnitSortType.LV_LOW, Everywhere, Cards),
-            S("TOTAL", UnitSortType.TOTAL_HIGH, UnitSortType.TOTAL_LOW, Everywhere, U),
-            S("HP", UnitSortType.HP_HIGH, UnitSortType.HP_LOW, Everywhere, U | DispInfo.ShowTarget.SHIP),
-            S("ATTAK", UnitSortType.ATTAK_HIGH, UnitSortType.ATTAK_LOW, Everywhere, U | DispInfo.ShowTarget.SHIP),
-            S("DEF", UnitSortType.DEF_HIGH, UnitSortType.DEF_LOW, Everywhere, U),
-            S("AGI", UnitSortType.AGI_HIGH, UnitSortType.AGI_LOW, Everywhere, U),
-            S("RESILIENCE", UnitSortType.RESILIENCE_HIGH, UnitSortType.RESILIENCE_LOW, OwnLists, DispInfo.ShowTarget.SHIP),
-            S("RANK", UnitSortType.RANK_HIGH, UnitSortType.RANK_LOW, Others, U),
-            S("LOGIN", UnitSortType.LOGIN_HIGH, UnitSortType.LOGIN_LOW, Others, U),
-            S("FRIEND_TYPE", UnitSortType.FRIEND_TYPE, UnitSortType.FRIEND_TYPE, [NORMAL_HELPER, VS_HELPER], U),
-            S("VS_COST", UnitSortType.VS_COST_HIGH, UnitSortType.VS_COST_LOW, Versus, U),
-            S("VS_TOTAL", UnitSortType.VS_TOTAL_HIGH, UnitSortType.VS_TOTAL_LOW, Versus, U),
-            S("VS_HP", UnitSortType.VS_HP_HIGH, UnitSortType.VS_HP_LOW, Versus, U),
-            S("VS_ATTAK", UnitSortType.VS_ATTAK_HIGH, UnitSortType.VS_ATTAK_LOW, Versus, U),
-            S("VS_DEF", UnitSortType.VS_DEF_HIGH, UnitSortType.VS_DEF_LOW, Versus, U),
-            S("VS_AGI", UnitSortType.VS_AGI_HIGH, UnitSortType.VS_AGI_LOW, Versus, U),
-            S("PRANK", UnitSortType.PRANK_HIGH, UnitSortType.PRANK_LOW, [POSSESSION_LIST, PILOT_UNIT], DispInfo.ShowTarget.PILOT),
-            S("SPECIFIC_ABILITY", UnitSortType.SPECIFIC_ABILITY, UnitSortType.SPECIFIC_ABILITY, [NORMAL_FORMATION, NORMAL_HELPER], U),
+            S("UNIT_SORT_WIN_ITEM_NONE", UnitSortType.NONE, UnitSortType.NONE, Everywhere, Cards | DispInfo.ShowTarget.PILOT),
+            S("UNIT_SORT_WIN_ITEM_GET", UnitSortType.GET_HIGH, UnitSortType.GET_LOW, OwnLists, Cards | DispInfo.ShowTarget.PILOT),
+            S("UNIT_SORT_WIN_ITEM_RARITY", UnitSortType.RARITY_HIGH, UnitSortType.RARITY_LOW, Everywhere, Cards),
+            S("UNIT_SORT_WIN_ITEM_COST", UnitSortType.COST_HIGH, UnitSortType.COST_LOW, OwnLists, U | DispInfo.ShowTarget.SHIP | DispInfo.ShowTarget.SUPPORT),
+            S("UNIT_SORT_WIN_ITEM_LV", UnitSortType.LV_HIGH, UnitSortType.LV_LOW, Everywhere, Cards),
+            S("UNIT_SORT_WIN_ITEM_TOTAL", UnitSortType.TOTAL_HIGH, UnitSortType.TOTAL_LOW, Everywhere, U),
+            S("UNIT_SORT_WIN_ITEM_HP", UnitSortType.HP_HIGH, UnitSortType.HP_LOW, Everywhere, U | DispInfo.ShowTarget.SHIP),
+            S("UNIT_SORT_WIN_ITEM_ATTAK", UnitSortType.ATTAK_HIGH, UnitSortType.ATTAK_LOW, Everywhere, U | DispInfo.ShowTarget.SHIP),
+            S("UNIT_SORT_WIN_ITEM_DEF", UnitSortType.DEF_HIGH, UnitSortType.DEF_LOW, Everywhere, U),
+            S("UNIT_SORT_WIN_ITEM_AGI", UnitSortType.AGI_HIGH, UnitSortType.AGI_LOW, Everywhere, U),
+            S("UNIT_SORT_WIN_ITEM_RESILIENCE", UnitSortType.RESILIENCE_HIGH, UnitSortType.RESILIENCE_LOW, OwnLists, DispInfo.ShowTarget.SHIP),
+            S("UNIT_SORT_WIN_ITEM_RANK", UnitSortType.RANK_HIGH, UnitSortType.RANK_LOW, Others, U),
+            S("UNIT_SORT_WIN_ITEM_LOGIN", UnitSortType.LOGIN_HIGH, UnitSortType.LOGIN_LOW, Others, U),
+            S("UNIT_SORT_WIN_ITEM_FRIEND_TYPE", UnitSortType.FRIEND_TYPE, UnitSortType.FRIEND_TYPE, [NORMAL_HELPER, VS_HELPER], U),
+            S("UNIT_SORT_WIN_ITEM_VS_COST", UnitSortType.VS_COST_HIGH, UnitSortType.VS_COST_LOW, Versus, U),
+            S("UNIT_SORT_WIN_ITEM_VS_TOTAL", UnitSortType.VS_TOTAL_HIGH, UnitSortType.VS_TOTAL_LOW, Versus, U),
+            S("UNIT_SORT_WIN_ITEM_VS_HP", UnitSortType.VS_HP_HIGH, UnitSortType.VS_HP_LOW, Versus, U),
+            S("UNIT_SORT_WIN_ITEM_VS_ATTAK", UnitSortType.VS_ATTAK_HIGH, UnitSortType.VS_ATTAK_LOW, Versus, U),
+            S("UNIT_SORT_WIN_ITEM_VS_DEF", UnitSortType.VS_DEF_HIGH, UnitSortType.VS_DEF_LOW, Versus, U),
+            S("UNIT_SORT_WIN_ITEM_VS_AGI", UnitSortType.VS_AGI_HIGH, UnitSortType.VS_AGI_LOW, Versus, U),
+            S("UNIT_SORT_WIN_ITEM_PRANK", UnitSortType.PRANK_HIGH, UnitSortType.PRANK_LOW, [POSSESSION_LIST, PILOT_UNIT], DispInfo.ShowTarget.PILOT),
+            S("UNIT_SORT_WIN_ITEM_SPECIFIC_ABILITY", UnitSortType.SPECIFIC_ABILITY, UnitSortType.SPECIFIC_ABILITY, [NORMAL_FORMATION, NORMAL_HELPER], U),
         ];
     }
 
@@ -255,13 +255,13 @@ public static class SortFilterTemplates
     private static IEnumerable<Filter> FilterRows(Transform grid)
     {
         var kindsAll = new DispInfo { enable = true, isUnit = true, isShip = true, isSupport = true, isReinforce = true };
-        Filter Row(string name, UnitFilterType kind, Filter.VALUE_TYPE valType, FilterGroup.GROUP_TYPE join, DispInfo.DispMode[] modes,
+        Filter Row(string titleKey, UnitFilterType kind, Filter.VALUE_TYPE valType, FilterGroup.GROUP_TYPE join, DispInfo.DispMode[] modes,
             DispInfo.ShowTarget kinds, params (string value, string key)[] values)
         {
             var rows = (values.Length + 2) / 3;
             var height = 50 + rows * 46;
-            var go = UIBuild.Node(grid, "filter_" + name);
-            UIBuild.Label(go.Transform, "title", Localization.Get("UNIT_FILTER_ROW_" + name), 20, 600, 30, 3, 0, -18);
+            var go = UIBuild.Node(grid, "filter_" + kind);
+            UIBuild.Label(go.Transform, "title", Localization.Get(titleKey), 20, 600, 30, 3, 0, -18);
             var row = go.AddComponent<Filter>();
             row.height = height;
             row.filterType = kind;
@@ -296,17 +296,17 @@ public static class SortFilterTemplates
         const DispInfo.ShowTarget U = DispInfo.ShowTarget.UNIT;
         var or = FilterGroup.GROUP_TYPE.OR;
         _ = kindsAll;
-        yield return Row("ROLE", UnitFilterType.ROLE, Filter.VALUE_TYPE.INT, or, [.. OwnLists, NORMAL_HELPER, VS_HELPER], U | DispInfo.ShowTarget.REINFORCE,
+        yield return Row("UNIT_FILTER_ROW_ROLE", UnitFilterType.ROLE, Filter.VALUE_TYPE.INT, or, [.. OwnLists, NORMAL_HELPER, VS_HELPER], U | DispInfo.ShowTarget.REINFORCE,
             ("1", "UNIT_ROLE_1"), ("2", "UNIT_ROLE_2"), ("3", "UNIT_ROLE_3"), ("4", "UNIT_ROLE_4"), ("5", "UNIT_ROLE_5"));
-        yield return Row("LOCK", UnitFilterType.LOCK, Filter.VALUE_TYPE.INT, or, [POSSESSION_LIST], Cards,
+        yield return Row("UNIT_FILTER_ROW_LOCK", UnitFilterType.LOCK, Filter.VALUE_TYPE.INT, or, [POSSESSION_LIST], Cards,
             ("1", "UNIT_FILTER_LOCKED"), ("0", "UNIT_FILTER_UNLOCKED"));
-        yield return Row("PILOT_CHIP_STATUS", UnitFilterType.PILOT_CHIP_STATUS, Filter.VALUE_TYPE.INT, or, [.. OwnLists, NORMAL_HELPER, VS_HELPER], U,
+        yield return Row("UNIT_FILTER_ROW_PILOT_CHIP_STATUS", UnitFilterType.PILOT_CHIP_STATUS, Filter.VALUE_TYPE.INT, or, [.. OwnLists, NORMAL_HELPER, VS_HELPER], U,
             ("0", "UNIT_FILTER_PILOT_NONE"), ("1", "UNIT_FILTER_PILOT_SET"), ("2", "UNIT_FILTER_PILOT_DESIGNATED"));
-        yield return Row("GROUP", UnitFilterType.GROUP, Filter.VALUE_TYPE.INT, or, [POSSESSION_LIST, NORMAL_FORMATION, VS_FORMATION], U,
+        yield return Row("UNIT_FILTER_ROW_GROUP", UnitFilterType.GROUP, Filter.VALUE_TYPE.INT, or, [POSSESSION_LIST, NORMAL_FORMATION, VS_FORMATION], U,
             ("0", "UNIT_FILTER_CROSS_VELTA"), ("1", "UNIT_FILTER_LIMIT_BREAK"), ("2", "UNIT_FILTER_VELTA_CUSTOM"));
-        yield return Row("EVOLVE", UnitFilterType.EVOLVE, Filter.VALUE_TYPE.BOOL, FilterGroup.GROUP_TYPE.AND, [POSSESSION_LIST], U,
+        yield return Row("UNIT_FILTER_ROW_EVOLVE", UnitFilterType.EVOLVE, Filter.VALUE_TYPE.BOOL, FilterGroup.GROUP_TYPE.AND, [POSSESSION_LIST], U,
             ("True", "UNIT_FILTER_EVOLVE"));
-        yield return Row("MATERIA", UnitFilterType.MATERIA, Filter.VALUE_TYPE.INT, or, [POSSESSION_LIST], DispInfo.ShowTarget.REINFORCE,
+        yield return Row("UNIT_FILTER_ROW_MATERIA", UnitFilterType.MATERIA, Filter.VALUE_TYPE.INT, or, [POSSESSION_LIST], DispInfo.ShowTarget.REINFORCE,
             ("0", "UNIT_FILTER_MATERIA_NORMAL"), ("1", "UNIT_FILTER_MATERIA_FINISHER"), ("2", "UNIT_FILTER_MATERIA_BREAK"),
             ("3", "UNIT_FILTER_MATERIA_SALE"), ("4", "UNIT_FILTER_MATERIA_SHIFT"));
     }

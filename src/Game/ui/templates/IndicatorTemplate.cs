@@ -16,8 +16,8 @@ public static class IndicatorTemplate
     public const string LoadingName = "panel_loading";
     public const string ConnectingClip = "indicator_connecting";
     public const string LoadingClip = "indicator_loading";
-    public const string ConnectingText = "Connecting";
-    public const string LoadingText = "Loading";
+    public const string ConnectingKey = "INDICATOR_CONNECTING";
+    public const string LoadingKey = "INDICATOR_LOADING";
 
     // Covers any screen in UI units.
     private const int Cover = 4096;
@@ -37,7 +37,7 @@ public static class IndicatorTemplate
         var connecting = UIBuild.Node(go.Transform, ConnectingName);
         UITemplates.Solid(connecting.Transform, "dim", Cover, Cover, UITemplates.DimColor, 0);
         Spinner(connecting.Transform, "spinner", 0, 18, 36f, 14, 1);
-        var label = UIBuild.Label(connecting.Transform, "label", ConnectingText, 26, 320, 36, 2, 0, -64, LabelOverflow.ClampContent);
+        var label = UILocalize.Bind(UIBuild.Label(connecting.Transform, "label", "", 26, 320, 36, 2, 0, -64), ConnectingKey);
         label.Color = UITemplates.TextColor;
         label.Effect = LabelEffect.Shadow;
         UIBuild.Clip(connecting, SpinClip(ConnectingClip, 1.0f));
@@ -46,7 +46,7 @@ public static class IndicatorTemplate
         // Loading: a small corner mark that leaves the screen usable.
         var loading = UIBuild.Node(go.Transform, LoadingName, 440, -270);
         Spinner(loading.Transform, "spinner", -84, 0, 16f, 8, 1);
-        var text = UIBuild.Label(loading.Transform, "label", LoadingText, 22, 120, 30, 2, 10, 0, LabelOverflow.ClampContent);
+        var text = UILocalize.Bind(UIBuild.Label(loading.Transform, "label", "", 22, 140, 30, 2, 10, 0), LoadingKey);
         text.Color = UITemplates.TextColor;
         text.Effect = LabelEffect.Shadow;
         text.Alignment = TextAlignment.Left;

@@ -59,6 +59,8 @@ public class WinConditionTests
     public void NamesFallBackToConditionZero(int cond, string name)
     {
         using var f = Battle(1, cond);
+        TextLanguage.LoadBuiltIn();
+        TextLanguage.Apply();
         Assert.Equal(name, WinCondition.Instance!.GetWinCondName(cond));
         Cleanup();
     }

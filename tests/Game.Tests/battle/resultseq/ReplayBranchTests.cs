@@ -114,7 +114,7 @@ public class ReplayBranchTests : ResultSequenceTest
         if (succeeds)
         {
             WaitForDialog();
-            Assert.Contains(Widgets.Localization.Get(PanelResultManager.CpSuccessKey), UIManager.GetPeekDialog()!.MessageText);
+            Assert.Equal(Lumora.Battle.Results.ResultClip.Format(PanelResultManager.CpSuccessKey, 1), UIManager.GetPeekDialog()!.MessageText);
             UIManager.GetPeekDialog()!.OnCenter(null);
             StepUntil(() => Panels.CurrentType == Panel.END, "the end");
             Assert.True(ReplayDataManager.IsReplay);

@@ -9,16 +9,8 @@ public class AppStateQuitDialogTests : AppStateTest
 {
     private const int TweenFrames = 3;
 
-    protected override void Arrange()
-    {
-        Localization.LoadCsv(
-            "KEY,Japanese\n" +
-            "TITLE_LABEL_CONFIRM_QUIT_TITLE,Quit\n" +
-            "TITLE_LABEL_CONFIRM_QUIT,Leave the game now?\n" +
-            "TITLE_LABEL_CONFIRM_YES,Leave\n" +
-            "TITLE_LABEL_CONFIRM_NO,Stay\n");
-        StartManager();
-    }
+    // the manager loads the built-in texts; the language follows the system locale (none here: Japanese)
+    protected override void Arrange() => StartManager();
 
     private static CommonDialog QuitDialog()
     {
@@ -27,9 +19,12 @@ public class AppStateQuitDialogTests : AppStateTest
         return obj!.GetComponent<CommonDialog>()!;
     }
 
-    [Fact]
-    public void The_quit_dialog_shows_its_texts_above_every_ordinary_dialog()
+    [Theory]
+    [InlineData(0, "終了確認", "アプリを終了しますか？", "はい", "いいえ")]
+    [InlineData(1, "Quit", "Do you want to quit the app?", "Yes", "No")]
+    public void The_quit_dialog_shows_its_texts_above_every_ordinary_dialog(int language, string caption, string message, string yes, string no)
     {
+        Data.SaveContext.language = language;
         StaticManager.OpenQuitDialog(null);
         Step(TweenFrames);
 
@@ -37,15 +32,18 @@ public class AppStateQuitDialogTests : AppStateTest
         Assert.Equal(StaticManager.QuitDialogDepth, dialog.PanelDepth);
         Assert.Same(dialog, UIManager.GetPeekDialog());
         Assert.Same(dialog.SceneObject, StaticManager.GetStackTop());
-        Assert.NotNull(Host.FindText("Quit"));
-        Assert.NotNull(Host.FindText("Leave the game now?"));
+        Assert.NotNull(Host.FindText(caption));
+        Assert.NotNull(Host.FindText(message));
         var buttons = dialog.SceneObject.GetComponentsInChildren<CommonButton>(true);
         var left = Assert.Single(buttons, b => b.Transform.Parent == dialog.buttonLeftLocator);
         var right = Assert.Single(buttons, b => b.Transform.Parent == dialog.buttonRightLocator);
-        Assert.Equal("Leave", left.Text);
+        Assert.Equal(yes, left.Text);
         Assert.Equal("common_parts_btn_a_green", left.SceneObject.Name);
-        Assert.Equal("Stay", right.Text);
+        Assert.Equal(no, right.Text);
         Assert.Equal("common_parts_btn_a_red", right.SceneObject.Name);
+        // each caption is drawn whole on its button, at whatever size fits
+        Assert.NotNull(Host.FindText(yes));
+        Assert.NotNull(Host.FindText(no));
     }
 
     [Fact]

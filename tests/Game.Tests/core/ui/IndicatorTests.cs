@@ -70,13 +70,13 @@ public class IndicatorTests : UIManagerTest
         Indicator.StartActivityIndicator(Indicator.IndicatorType.Connecting, true);
         Indicator.StartActivityIndicator(Indicator.IndicatorType.Loading, false);
         Step();
-        Assert.NotNull(DrawList.Current.FindText(UI.Templates.IndicatorTemplate.ConnectingText));
-        Assert.NotNull(DrawList.Current.FindText(UI.Templates.IndicatorTemplate.LoadingText));
+        Assert.NotNull(DrawList.Current.FindText(UI.Templates.IndicatorTemplate.ConnectingKey));
+        Assert.NotNull(DrawList.Current.FindText(UI.Templates.IndicatorTemplate.LoadingKey));
 
         Indicator.StopActivityIndicator(Indicator.IndicatorType.Connecting);
         Step();
-        Assert.Null(DrawList.Current.FindText(UI.Templates.IndicatorTemplate.ConnectingText));
-        Assert.NotNull(DrawList.Current.FindText(UI.Templates.IndicatorTemplate.LoadingText));
+        Assert.Null(DrawList.Current.FindText(UI.Templates.IndicatorTemplate.ConnectingKey));
+        Assert.NotNull(DrawList.Current.FindText(UI.Templates.IndicatorTemplate.LoadingKey));
     }
 
     [Fact]

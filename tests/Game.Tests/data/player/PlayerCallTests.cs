@@ -275,7 +275,7 @@ public class PlayerCallTests : ConnectServerTest
 
         Assert.Equal([false], outcome);
         Assert.Empty(Server.Requests);
-        Assert.Equal("SHOP_BUY_NG", OkDialog()!.MessageText);
+        Assert.Equal(Widgets.Localization.Get("SHOP_BUY_NG"), OkDialog()!.MessageText);
         Assert.Equal((10, 0), (u.CpAccounting, u.VPartsMax));
     }
 

@@ -11,7 +11,7 @@ namespace Lumora.Tests.Screens.Story;
 [Collection("Statics")]
 public class StoryControlTests : StoryTest
 {
-    private const string Marker = "\n\n[00bfff]＜分岐選択＞[-]\n";
+    private static string Marker => "\n\n[00bfff]" + Widgets.Localization.Get(EpisodePlayer.LogChoiceMarkerKey) + "[-]\n";
 
     // select, branch A, branch B, the common end; two lines after it so the markers are not among the last two
     private static readonly string[] Choice =

@@ -10,8 +10,8 @@ public class InformationWindowTests : OfflineBootTest
 {
     public static TheoryData<string, string?, int, string?, int, string> Fills => new()
     {
-        { "a param1 b param2 c param3 d param4", "", 12, "Aki", 3000, $"a {RefundInfoWindow.NoAccount} b {RefundInfoWindow.NoAccount} c {RefundInfoWindow.NoAccount} d {RefundInfoWindow.NoAccount}" },
-        { "param1/param2", null, 1, "x", 2, $"{RefundInfoWindow.NoAccount}/{RefundInfoWindow.NoAccount}" },
+        { "a param1 b param2 c param3 d param4", "", 12, "Aki", 3000, $"a {RefundInfoWindow.NoAccountKey} b {RefundInfoWindow.NoAccountKey} c {RefundInfoWindow.NoAccountKey} d {RefundInfoWindow.NoAccountKey}" },
+        { "param1/param2", null, 1, "x", 2, $"{RefundInfoWindow.NoAccountKey}/{RefundInfoWindow.NoAccountKey}" },
         { "param1 param2 param3 param4", "acc", 12, "Aki", 3000, "3000 12 Aki acc" },
         { "param1 and param1 again", "acc", 0, "", 5, "5 and 5 again" },
         // a value holding a placeholder name is shown as written

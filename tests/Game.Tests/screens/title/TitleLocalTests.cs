@@ -111,7 +111,7 @@ public class TitleLocalTests : OfflineBootTest
         Accept();
         Node("anc_bottom/null_btn_userdata/btn_userdata")!.GetComponent<UIButton>()!.OnClickList.Invoke();
         Frames(3);
-        Assert.Equal(TitleLocalMain.UserDataMessage, TopDialog()!.MessageText);
+        Assert.Equal(Widgets.Localization.Get(TitleLocalMain.UserDataMessageKey), TopDialog()!.MessageText);
         Assert.True(SceneManager.IsCurrentScene("title_local"));
         TopDialog()!.OnCenter(null);
         Frames(10);
@@ -170,7 +170,7 @@ public class TitleLocalTests : OfflineBootTest
         EnterTitle(PlayerContext.AppMode.APP_END);
         StepUntil(() => Refund is not null, "the refund window");
         Assert.DoesNotContain("param", Refund!.labelText!.Text);
-        Assert.Contains(RefundInfoWindow.NoAccount, Refund.labelText.Text);
+        Assert.Contains(Widgets.Localization.Get(RefundInfoWindow.NoAccountKey), Refund.labelText.Text);
         Assert.Null(TermsPanel);
         CloseRefund();
         Accept();

@@ -38,6 +38,7 @@ public static class BattleLevel
     public static SceneObject Build(bool runSequence = false)
     {
         BattleFieldTemplates.EnsureRegistered();
+        TextLanguage.EnsureBuiltIn();
         var root = new SceneObject(Name) { Tag = SceneTag };
         // 1. the controller (its keep-alive "countWork" beside it)
         var controller = new SceneObject(ControllerName, root.Transform).AddComponent<BattleManager>();

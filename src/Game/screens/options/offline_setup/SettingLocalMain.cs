@@ -20,8 +20,8 @@ public sealed class SettingLocalMain : SingletonBase<SettingLocalMain>
 {
     public const int DramaPages = 7;
     public const int UnitPages = 8;
-    public const string ArchiveMissingCaption = "エラー";
-    public const string ArchiveMissingMessage = "アーカイブデータが見つかりません。\nタイトル画面へ戻ります。";
+    public const string ArchiveMissingCaptionKey = "SETTING_LOCAL_ARCHIVE_MISSING_CAPTION";
+    public const string ArchiveMissingMessageKey = "SETTING_LOCAL_ARCHIVE_MISSING_MESSAGE";
 
     public const string TipsLocalizationPath = "Assets/Design/Texts/Tips/TipsLocalization.txt";
     public const string TipsSettingPath = "Assets/Design/Texts/Tips/TipsSetting.txt";
@@ -104,7 +104,8 @@ public sealed class SettingLocalMain : SingletonBase<SettingLocalMain>
         if (m_failureShown) return;
         m_failureShown = true;
         Log.Warning("offline set-up: archive data missing (" + string.Join(", ", MissingAnswers) + ")");
-        if (CommonDialog.ShowOK(ArchiveMissingCaption, ArchiveMissingMessage, ButtonColor.Green, "OK", null, GoToTitle) is null) GoToTitle();
+        if (CommonDialog.ShowOK(Localization.Get(ArchiveMissingCaptionKey), Localization.Get(ArchiveMissingMessageKey), ButtonColor.Green,
+                Localization.Get(DialogBase.KeyButtonOk), null, GoToTitle) is null) GoToTitle();
     }
 
     /// <summary>

@@ -61,7 +61,8 @@ public static class ScenarioTemplates
         list.m_Grid = grid;
         list.m_ParentTransform = grid.Transform;
         list.m_ItemPath = RowPath;
-        var hint = UIBuild.Label(center.Transform, "long_press_icon", "長押しでタイトル一覧", 18, 300, 30, 4, RowWidth / 2f - 120, -ListHeight / 2f - 30);
+        var hint = UILocalize.Bind(UIBuild.Label(center.Transform, "long_press_icon", "", 18, 300, 30, 4, RowWidth / 2f - 120, -ListHeight / 2f - 30),
+            "SCENARIO_SELECTION_LONG_PRESS_HINT");
         hint.Color = DialogArt.CaptionBarColor;
 
         var screen = root.AddComponent<ScenarioView>();

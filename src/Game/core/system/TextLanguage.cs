@@ -1,0 +1,74 @@
+using System.Reflection;
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.Widgets;
+
+namespace Lumora;
+
+/// <summary>
+/// The language of the texts. One setting, <see cref="SaveContext.language"/> (0 Japanese, 1 English), picks the
+/// column of the localisation table, the asset server's language folder and the "lang" value of the server calls.
+/// The table itself is built in (the same texts the asset server sends with the tips), so the first screens have
+/// their texts before anything is downloaded.
+/// </summary>
+public static class TextLanguage
+{
+    public const int Japanese = 0;
+    public const int English = 1;
+
+    /// <summary>Column names of the localisation table; the first column is the fallback of every key.</summary>
+    public const string JapaneseColumn = "Japanese";
+    public const string EnglishColumn = "English";
+
+    /// <summary>The built-in copies of the downloaded texts, in their load order.</summary>
+    public static readonly string[] BuiltInTables = ["texts/TipsLocalization.txt", "texts/AddLocalization.txt"];
+
+    /// <summary>The setting for a language code ("ja", "en", a locale's two letters); Japanese for any other.</summary>
+    public static int FromCode(string? code) =>
+        string.Equals(code?.Trim(), "en", StringComparison.OrdinalIgnoreCase) ? English : Japanese;
+
+    /// <summary>The code of a setting: "en" for English, "ja" for everything else.</summary>
+    public static string Code(int language) => language == English ? "en" : "ja";
+
+    /// <summary>The table column of a setting; any value but English reads Japanese.</summary>
+    public static string Column(int language) => language == English ? EnglishColumn : JapaneseColumn;
+
+    /// <summary>Points the localisation table at the setting's column (labels that localise themselves follow).</summary>
+    public static void Apply() => Localization.Language = Column(SaveContext.language);
+
+    /// <summary>
+    /// Loads the built-in tables into the localisation table under what it holds already (the downloaded tables
+    /// load over them later); false when one is missing.
+    /// </summary>
+    public static bool LoadBuiltIn()
+    {
+        var all = true;
+        var asm = typeof(TextLanguage).Assembly;
+        foreach (var name in BuiltInTables)
+        {
+            var text = Read(asm, name);
+            if (text is null || !Localization.LoadCsv(text, keepExisting: true))
+            {
+                Log.Warning("built-in text table missing or unreadable: " + name);
+                all = false;
+            }
+        }
+        return all;
+    }
+
+    /// <summary>For levels built without the first level (previews, tools): the built-in texts when the table is empty.</summary>
+    public static void EnsureBuiltIn()
+    {
+        if (Localization.Count > 0) return;
+        LoadBuiltIn();
+        Apply();
+    }
+
+    private static string? Read(Assembly asm, string name)
+    {
+        using var stream = asm.GetManifestResourceStream(name);
+        if (stream is null) return null;
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+}
