@@ -20,9 +20,7 @@ public static class Program
             return 0;
         }
 
-        Lumora.Widgets.WidgetDemo.Register();
-        Lumora.UI.Dialogs.DialogDemoLevel.Register();
-        HostLevels.Register();
+        RegisterLevels();
         var level = settings.Level ?? HostSettings.FirstLevel;
         if (!LevelManager.IsRegistered(level))
         {
@@ -49,6 +47,14 @@ public static class Program
             Console.Error.WriteLine($"{Application.ProductName}: the window could not run: {e.GetType().Name}: {e.Message}");
             return 1;
         }
+    }
+
+    /// <summary>Every level the program offers to <c>--level</c>.</summary>
+    public static void RegisterLevels()
+    {
+        Lumora.Widgets.WidgetDemo.Register();
+        Lumora.UI.Dialogs.DialogDemoLevel.Register();
+        HostLevels.Register();
     }
 
     /// <summary>Hands the settings to the engine before the world starts.</summary>

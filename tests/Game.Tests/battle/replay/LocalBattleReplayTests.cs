@@ -6,8 +6,9 @@ using Panel = Lumora.Battle.PanelResultManager.ResultPanelType;
 namespace Lumora.Battle.Tests;
 
 /// <summary>
-/// The local battle replayed headless: seed 1 on the first sample quest must give the committed golden log frame by
-/// frame (regenerated only on purpose: LUMORA_WRITE_GOLDEN=1, in a commit that says what changed the battle's course).
+/// The local battle replayed headless: seed 1 on the first sample quest, its result sequence tapping itself through
+/// as an unpaced run does, must give the committed golden log frame by frame (regenerated only on purpose:
+/// LUMORA_WRITE_GOLDEN=1, in a commit that says what changed the battle's course).
 /// </summary>
 [Collection("Statics")]
 public class LocalBattleReplayTests
@@ -23,10 +24,16 @@ public class LocalBattleReplayTests
     public void The_first_quest_with_a_seed_is_won_through_the_result_panels_and_replays_its_golden_log()
     {
         using var run = new LocalBattleRun(GoldenSeed);
-        Assert.True(run.RunToMenus(), "the battle did not reach the menus: " + string.Join(" ", run.States));
+        // The sequence stops on the play-again question: the way out is the player's.
+        Assert.True(run.RunUntil(() => PanelResultManager.Instance?.CurrentType == Panel.REPLAY), "no play-again question: " + string.Join(" ", run.Panels));
+        run.RunFrames(2 * PanelResultManager.AutoTapFrames);
+        Assert.Equal(Panel.REPLAY, PanelResultManager.Instance!.CurrentType);
+        Assert.True(run.AnswerReplay(true));
+        Assert.True(run.RunToWayOut(), "the battle was not played again: " + string.Join(" ", run.States));
 
-        Assert.Equal(new[] { Panel.WIN_LOGO, Panel.END }, run.Panels);
+        Assert.Equal(new[] { Panel.WIN_LOGO, Panel.BATTLE_RANK_RESULT, Panel.RESULT_EXP, Panel.ITEMOBTAIN, Panel.REPLAY, Panel.END }, run.Panels);
         Assert.Equal(ReturnMenuMain.ReturnSceneType.QuestClear, ReturnMenuMain.ReturnScene);
+        Assert.True(run.HasRestarted);
         Assert.Equal(new[] { Seq.Battle, Seq.WinWait, Seq.ResultWin, Seq.EndEpisode }, run.States.SkipWhile(s => s != Seq.Battle).Take(4));
 
         var log = run.Log();
@@ -61,7 +68,7 @@ public class LocalBattleReplayTests
     }
 
     [Fact]
-    public void The_lost_quest_reaches_the_continue_offer_and_given_up_leaves_for_quest_selection()
+    public void The_lost_quest_reaches_the_continue_offer_and_given_up_is_played_again()
     {
         using var run = new LocalBattleRun(GoldenSeed, LocalBattleLevel.QuestIdBase + 11);
         Assert.True(run.RunUntil(() => BattleManager.Get()?.ResultLose?.Popup is not null), "no continue offer: " + string.Join(" ", run.States));
@@ -73,8 +80,10 @@ public class LocalBattleReplayTests
         UIManager.GetPeekDialog()!.OnCenter(null); // the notice
         Assert.True(run.RunUntil(() => PanelResultManager.Instance?.CurrentType == Panel.GAMEOVER));
         PanelResultManager.Instance!.Tap();
-        Assert.True(run.RunToMenus(), "did not reach quest selection: " + string.Join(" ", run.States) + " scene " + SceneManager.CurrentScene?.name);
+        Assert.True(run.RunToWayOut(), "not played again: " + string.Join(" ", run.States) + " scene " + SceneManager.CurrentScene?.name);
         Assert.Equal(ReturnMenuMain.ReturnSceneType.MissionSelect, ReturnMenuMain.ReturnScene);
         Assert.Contains(Seq.ResultLoseWait, run.States);
+        // A local battle has no quest selection to go to: it is played again.
+        Assert.True(run.HasRestarted);
     }
 }
