@@ -72,6 +72,7 @@ public sealed class LocalBattleRun : IDisposable
             Host.Step();
             if (_walk?.Frame(Host.Input, Host.DrawList) == TapScriptAction.Screenshot) OnShot?.Invoke(Path.GetFileName(_walk.ShotPath!));
             Frames++;
+            NoteRequests();
             Note();
             if (until()) return true;
         }
@@ -101,6 +102,16 @@ public sealed class LocalBattleRun : IDisposable
         return HasRestarted || (HasLeft && !SceneManager.IsChanging && SceneManager.CurrentScene?.name is not (null or LocalBattleLevel.LevelName
             or "battle_download" or BattleLevel.Name or "return_menu"));
     });
+
+    /// <summary>The calls seen on either channel's queue, in order (a local battle must have none).</summary>
+    public List<string> Requests { get; } = new();
+
+    private void NoteRequests()
+    {
+        foreach (var type in new[] { Net.SERVER_TYPE.SIM, Net.SERVER_TYPE.CHAT })
+            if (Net.ServerWebAccessManager.Instance(type)?.CurrentRequest is { } call && (Requests.Count == 0 || Requests[^1] != call.m_RequestType))
+                Requests.Add(call.m_RequestType);
+    }
 
     private void Note()
     {
