@@ -22,9 +22,9 @@ public static class Program
 
         RegisterLevels();
         var level = settings.Level ?? HostSettings.FirstLevel;
-        if (!LevelManager.IsRegistered(level))
+        if (!LevelManager.IsStartable(level))
         {
-            Console.Error.WriteLine($"{Application.ProductName}: no level named '{level}'; known: {string.Join(", ", LevelManager.Names.Order())}");
+            Console.Error.WriteLine($"{Application.ProductName}: no level named '{level}'; known: {string.Join(", ", LevelManager.StartableNames.Order())}");
             return 2;
         }
         Apply(settings);
