@@ -245,6 +245,7 @@ internal sealed class LumoraGame : Game
         if (disposing)
         {
             _renderer?.Dispose();
+            _input?.Dispose();
             AudioMiddleware.Shutdown();
         }
         base.Dispose(disposing);

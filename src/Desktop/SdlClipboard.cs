@@ -42,7 +42,7 @@ internal sealed class SdlClipboard : IClipboard, IDisposable
     {
         try
         {
-            if (!TryLoad(out var lib))
+            if (!SdlLibrary.TryLoad(out var lib))
             {
                 Log.Warning("clipboard: SDL not found; the clipboard stays inside the program");
                 return null;
@@ -97,19 +97,6 @@ internal sealed class SdlClipboard : IClipboard, IDisposable
 
     private static T Export<T>(IntPtr lib, string name) where T : Delegate =>
         Marshal.GetDelegateForFunctionPointer<T>(NativeLibrary.GetExport(lib, name));
-
-    // the names MonoGame's desktop package ships the library under, found the way its own imports are
-    private static bool TryLoad(out IntPtr lib)
-    {
-        var names = OperatingSystem.IsWindows() ? new[] { "SDL2.dll" }
-            : OperatingSystem.IsMacOS() ? new[] { "libSDL2-2.0.0.dylib", "libSDL2.dylib" }
-            : new[] { "libSDL2-2.0.so.0", "libSDL2.so" };
-        var assembly = typeof(Microsoft.Xna.Framework.Game).Assembly;
-        foreach (var name in names)
-            if (NativeLibrary.TryLoad(name, assembly, null, out lib)) return true;
-        lib = IntPtr.Zero;
-        return false;
-    }
 }
 
 /// <summary>

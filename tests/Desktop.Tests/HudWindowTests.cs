@@ -139,7 +139,8 @@ public class HudWindowTests
             {
                 var (boxAgree, drawn) = Box(img, cpu!, at);
                 Assert.True(boxAgree > 0.85, $"{what} at {at}: window and CPU agree on {boxAgree:P0}");
-                Assert.True(drawn || what.StartsWith("mana icon", StringComparison.Ordinal), $"{what} at {at} shows one flat colour");
+                // the kit's mana frame is a plain plate: flat in its middle, as the CPU draws it too
+                Assert.True(drawn || what.StartsWith("mana icon", StringComparison.Ordinal) || what == "mana frame", $"{what} at {at} shows one flat colour");
             }
         }
         finally

@@ -447,8 +447,11 @@ public static class Emit
     {
         string cls = e.TypeName + "Response";
         w.Line($"public static IEnumerator ParseClass_{cls}(JSONObject dictionary, {cls} target)");
+        w.Indent($"=> ParseClass_{cls}(dictionary, target, new StringBuilder());");
+        w.Line();
+        w.Line("/// <summary>The same routine writing its conversion notes into <paramref name=\"stringBuilder\"/>.</summary>");
+        w.Line($"public static IEnumerator ParseClass_{cls}(JSONObject dictionary, {cls} target, StringBuilder stringBuilder)");
         w.Open();
-        w.Line("var stringBuilder = new StringBuilder();");
         w.Line("ParseClass_ServerWebResponse(dictionary, target, stringBuilder);");
         w.Line("yield return null;");
         for (int i = 0; i < e.Keys.Count; i++)

@@ -8,8 +8,8 @@ namespace Lumora.MasterDataSet;
 /// The battles of the sample chapter as local battle data sets, in the server's record format: per quest n the
 /// folder "n" with its waves, drops, the sample player's first party and an empty helper, and "BaseData" with the
 /// set's quest records (id 10000 + n) and the one story before a battle. Balanced for normal attacks: the first
-/// quest is won quickly, the chapter's last is lost against a boss far above the chapter; one more set, after the
-/// chapter, is a winnable quest on a three-screen field.
+/// quest is won quickly, the chapter's last is lost against a boss far above the chapter; two more sets, after the
+/// chapter, are winnable: a quest on a three-screen field and one whose second wave brings walls.
 /// </summary>
 public static class SampleBattles
 {
@@ -23,9 +23,16 @@ public static class SampleBattles
     public const int WideGrid = 4;
     public const int WideTimeLimit = 180;
     public const int WideWalkInColumn = -12;
+    /// <summary>The quest of two waves on one stage whose second wave changes the map set to <see cref="WallMapset"/>.</summary>
+    public const int MapsetQuest = QuestCount + 1;
+    /// <summary>The map set of walls: buildings on column <see cref="WallColumn"/>, rows 1 and 2; the rest of the field is open.</summary>
+    public const int WallMapset = 4004;
+    public const int WallChip = 800005;
+    public const int WallColumn = 2;
+    public static readonly int[] WallRows = [1, 2];
 
-    /// <summary>Every local set: the chapter's quests, then the wide-field quest.</summary>
-    public static IEnumerable<int> Sets() => Enumerable.Range(0, QuestCount + 1);
+    /// <summary>Every local set: the chapter's quests, then the wide-field and the walled quest.</summary>
+    public static IEnumerable<int> Sets() => Enumerable.Range(0, MapsetQuest + 1);
 
     /// <summary>The sample player's first party: the first six sample units in slots 1 to 6, at their level-1 values.</summary>
     public static SSvUnit[] FirstParty()
@@ -53,6 +60,7 @@ public static class SampleBattles
     public static SSvEnemyWave[] Waves(int quest)
     {
         if (quest == WideQuest) return WideWaves();
+        if (quest == MapsetQuest) return WalledWaves();
         int waveCount = quest == 0 ? 2 : 2 + quest / 4;
         return Enumerable.Range(0, waveCount).Select(w =>
         {
@@ -84,6 +92,24 @@ public static class SampleBattles
             stage_id = w == 2 ? 3002 : 3001, mapset_id = w == 2 ? 4002 : 4001, bgm = w == 2 ? "bgm_boss" : "bgm_battle",
             bgm_title = "Episode 1-" + (WideQuest + 1), enemy = list.ToArray(),
         };
+    }).ToArray();
+
+    /// <summary>
+    /// The first quest's two waves on one stage; the second brings the wall map set with three close-combat walkers
+    /// on the walled rows, who walk round the walls (shots stop at them, so a shooter there would never get through).
+    /// </summary>
+    private static SSvEnemyWave[] WalledWaves() => Enumerable.Range(0, 2).Select(w => new SSvEnemyWave
+    {
+        wave_id = (MapsetQuest + 1) * 100 + w + 1, wave_cnt = w + 1, win_cond = 0, time = 0,
+        stage_id = 3001 + MapsetQuest % 3, mapset_id = w == 0 ? 4001 : WallMapset, bgm = "bgm_battle",
+        bgm_title = "Episode 1-" + (MapsetQuest + 1),
+        enemy = w == 0 ? Waves(0)[0].enemy : Enumerable.Range(0, 3).Select(slot =>
+        {
+            var e = Enemy(0, slot);
+            e.enemy_id = SampleSet.UnitId(10 + MeleeRoles[slot]);
+            e.py = WallRows[slot % WallRows.Length];
+            return e;
+        }).ToArray(),
     }).ToArray();
 
     private static readonly int[] MeleeRoles = [0, 2, 3];

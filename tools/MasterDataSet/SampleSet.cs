@@ -309,6 +309,13 @@ public static class SampleSet
 
     private const int QuestCount = 12;
 
+    /// <summary>One screen of four rows, empty but for the walls of the walled quest's second wave (row i is chips(4 − i)).</summary>
+    private static SSvBattleMapsetBaseData WallMapset()
+    {
+        int[] Row(int row) => Enumerable.Range(0, 6).Select(c => c == SampleBattles.WallColumn && SampleBattles.WallRows.Contains(row) ? SampleBattles.WallChip : 0).ToArray();
+        return new SSvBattleMapsetBaseData { id = SampleBattles.WallMapset, atlas_id = 0, col = 6, line = 4, chips1 = Row(3), chips2 = Row(2), chips3 = Row(1), chips4 = Row(0) };
+    }
+
     private static IEnumerable<SSvQuestBaseData> Quests() => Enumerable.Range(0, QuestCount).Select(n => new SSvQuestBaseData
     {
         id = QuestId(n), story_id = 101 + n, cat1 = 1, cat2 = SampleArchive.VolumeOneChapter(n), cat3 = 1 + n % 4, name = "Episode 1-" + (n + 1),
@@ -480,9 +487,12 @@ public static class SampleSet
                 .Concat(SampleArchive.EventScenarios()))),
             ("sp_guest", MasterDataPages.List(new[] { new SSvSpGuestBaseData { id = 1, unit_id = UnitId(35), hp = 5000, atk = 800, df = 600, agi = 300, f_no = 1, m_no = 1, fo_flg = 0 } })),
             ("campaign", MasterDataPages.List(new[] { new SSvCampaignBaseData { id = 1, name = "Double drops", ctype = 1, qtype = 1, sid = 0, param = 2.0f } })),
-            ("mapchip", MasterDataPages.List(Enumerable.Range(0, 4).Select(n => new SSvBattleMapchipBaseData { id = 800001 + n, type = n, model = "chip_" + n, hp = n == 3 ? 2000 : 0, agi = 0, dmg = 0, rcv = 0 }))),
-            ("mapset", MasterDataPages.List(Enumerable.Range(0, 3).Select(n => new SSvBattleMapsetBaseData { id = 4001 + n, atlas_id = 1, col = 8, line = 4,
-                chips1 = Enumerable.Repeat(800001, 8).ToArray(), chips2 = Enumerable.Repeat(800001 + n % 2, 8).ToArray(), chips3 = Enumerable.Repeat(800002, 8).ToArray(), chips4 = Enumerable.Repeat(800001, 8).ToArray() }))),
+            ("mapchip", MasterDataPages.List(Enumerable.Range(0, 4).Select(n => new SSvBattleMapchipBaseData { id = 800001 + n, type = n, model = "chip_" + n, hp = n == 3 ? 2000 : 0, agi = 0, dmg = 0, rcv = 0 })
+                .Append(new SSvBattleMapchipBaseData { id = SampleBattles.WallChip, type = 0, model = "building", hp = -1 }))),
+            // Floor plates over one screen's six columns; a wider field has plates on its first screen only.
+            ("mapset", MasterDataPages.List(Enumerable.Range(0, 3).Select(n => new SSvBattleMapsetBaseData { id = 4001 + n, atlas_id = 1, col = 6, line = 4,
+                chips1 = Enumerable.Repeat(800001, 6).ToArray(), chips2 = Enumerable.Repeat(800001 + n % 2, 6).ToArray(), chips3 = Enumerable.Repeat(800002, 6).ToArray(), chips4 = Enumerable.Repeat(800001, 6).ToArray() })
+                .Append(WallMapset()))),
             ("msg_title_base", MasterDataPages.List(SampleArchive.Series())),
             ("msg_serif_base", MasterDataPages.List(Enumerable.Range(1, 6).Select(n => new SSvMessageSerifBaseData { id = n, say = new[] { "Let's go!", "Target locked.", "Taking damage!", "Finisher ready.", "Mission clear.", "Fall back!" }[n - 1] }))),
             ("card_exp", MasterDataPages.Record(new SSvCardExpBaseData { little = curve(8), normal = curve(10), many = curve(13) })),

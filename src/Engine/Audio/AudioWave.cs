@@ -14,6 +14,12 @@ public sealed class AudioWave
     public const int MinSampleRate = 4000;
     public const int MaxSampleRate = 96000;
 
+    /// <summary>
+    /// The most sample frames an Ogg stream may declare per byte of its file: half the largest Vorbis block, what a
+    /// one-byte packet can stand for. Its samples must also fit a 32-bit count.
+    /// </summary>
+    public const int MaxOggFramesPerByte = 4096;
+
     private readonly short[]? _pcm;
 
     private AudioWave(WaveKind kind, byte[] bytes, int channels, int sampleRate, long frames, short[]? pcm)
@@ -114,6 +120,12 @@ public sealed class AudioWave
             if (!CheckLayout(reader.Channels, reader.SampleRate, out error)) return null;
             var frames = reader.TotalSamples;
             if (frames <= 0) { error = "no samples"; return null; }
+            // The length is read from the last page alone; the decoder never ends a read past 32-bit counts.
+            if (frames > (long)b.Length * MaxOggFramesPerByte || frames * reader.Channels > int.MaxValue)
+            {
+                error = $"declares {frames} sample frames, more than its {b.Length} bytes can hold";
+                return null;
+            }
             return new AudioWave(WaveKind.Ogg, b, reader.Channels, reader.SampleRate, frames, null);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -137,7 +149,7 @@ public sealed class AudioWave
     }
 
     /// <summary>A reader of the samples from the start, for playing while decoding.</summary>
-    public WaveReader OpenReader() => _pcm is not null ? new PcmReader(_pcm) : new OggReader(Bytes);
+    public WaveReader OpenReader() => _pcm is not null ? new PcmReader(_pcm) : new OggReader(Bytes, (int)(FrameCount * Channels));
 
     /// <summary>Reads interleaved 16-bit samples in order; <see cref="Read"/> gives 0 at the end.</summary>
     public abstract class WaveReader : IDisposable
@@ -166,29 +178,36 @@ public sealed class AudioWave
         public override void Rewind() => _pos = 0;
     }
 
+    // Reads end at the declared length, so a stream that decodes on past it still ends.
     private sealed class OggReader : WaveReader
     {
         private readonly byte[] _bytes;
+        private readonly int _samples;
         private VorbisReader _reader;
         private float[] _floats = Array.Empty<float>();
         private bool _broken;
+        private int _read;
 
-        public OggReader(byte[] bytes)
+        public OggReader(byte[] bytes, int samples)
         {
             _bytes = bytes;
+            _samples = samples;
             _reader = new VorbisReader(new MemoryStream(bytes, false), true);
         }
 
         public override int Read(Span<short> buffer)
         {
             if (_broken) return 0;
-            if (_floats.Length < buffer.Length) _floats = new float[buffer.Length];
+            // whole frames only, so channels stay in step
+            var want = Math.Min(buffer.Length, _samples - _read);
+            want -= want % _reader.Channels;
+            if (want <= 0) return 0;
+            if (_floats.Length < want) _floats = new float[want];
             int n;
             try
             {
-                // whole frames only, so channels stay in step
-                var want = buffer.Length - buffer.Length % _reader.Channels;
                 n = _reader.ReadSamples(_floats, 0, want);
+                _read += n;
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
@@ -206,6 +225,7 @@ public sealed class AudioWave
             if (_broken) return;
             _reader.Dispose();
             _reader = new VorbisReader(new MemoryStream(_bytes, false), true);
+            _read = 0;
         }
 
         public override void Dispose() => _reader.Dispose();

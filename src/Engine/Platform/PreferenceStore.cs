@@ -23,7 +23,7 @@ public readonly record struct PreferenceValue(PreferenceKind Kind, int Int, floa
 /// - The file is JSON with a type tag per value, readable and writable by the user only (0600 on Unix).
 /// - Save writes "&lt;file&gt;.tmp", flushes it to disk, copies the present good file to "&lt;file&gt;.bak" (also
 ///   flushed), then renames the temporary file over the file. The main file is never half-written; a damaged
-///   main file is never rotated into the backup.
+///   main file is never rotated into the backup. Saves run one at a time (a worker's and the main thread's alike).
 /// - Opening reads the file; when it is missing or damaged the backup is used and written back as the file
 ///   (logged); when both are damaged the store starts empty (logged). Missing both is a plain first run.
 /// </summary>
@@ -35,6 +35,8 @@ public sealed class PreferenceStore
 
     private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
     private readonly object _lock = new();
+    // One save at a time: saves share the temporary file, and a later snapshot must land after an earlier one.
+    private readonly object _saveLock = new();
 
     /// <summary>A memory-only store: <see cref="Save"/> succeeds without writing anything.</summary>
     public PreferenceStore() { }
@@ -139,23 +141,26 @@ public sealed class PreferenceStore
             IsDirty = false;
             return true;
         }
-        byte[] bytes;
-        lock (_lock)
+        lock (_saveLock)
         {
-            if (!IsDirty && File.Exists(FilePath)) return true;
-            bytes = Serialize(_values);
-            IsDirty = false;
-        }
-        try
-        {
-            WriteAtomically(bytes, rotateBackup: true);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            lock (_lock) IsDirty = true;
-            Log.Error($"preferences: could not write {FilePath}: {e.Message}");
-            return false;
+            byte[] bytes;
+            lock (_lock)
+            {
+                if (!IsDirty && File.Exists(FilePath)) return true;
+                bytes = Serialize(_values);
+                IsDirty = false;
+            }
+            try
+            {
+                WriteAtomically(bytes, rotateBackup: true);
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                lock (_lock) IsDirty = true;
+                Log.Error($"preferences: could not write {FilePath}: {e.Message}");
+                return false;
+            }
         }
     }
 

@@ -1,3 +1,5 @@
+using System.Security.Cryptography;
+
 namespace Lumora.Engine;
 
 /// <summary>
@@ -9,7 +11,8 @@ namespace Lumora.Engine;
 /// - a backslash anywhere (a separator on one system and a file name character on another);
 /// - any ".." segment, and names that resolve to the folder itself ("", ".", "./");
 /// - a name that, with every link along it followed (links inside link targets too), leaves the folder.
-/// <see cref="OpenWrite"/> creates the file and checks again as it opens it, following no link below the folder.
+/// <see cref="OpenWrite"/> creates the file and checks again as it opens it, following no link below the folder;
+/// <see cref="WriteAllBytesAtomic"/> replaces a file that way through a temporary file and a rename.
 /// "/" separates sub-folders ("bundles/ab_01.unity3d" is fine); "." segments and repeated "/" are folded away.
 /// </summary>
 public static class SafePath
@@ -119,50 +122,160 @@ public static class SafePath
     private static string[] Split(string path) =>
         path.Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries);
 
-    // Opening for writing -------------------------------------------------------------------------------
+    // Writing --------------------------------------------------------------------------------------
 
     /// <summary>
     /// Creates (or truncates) the file of an outside name inside <paramref name="folder"/> for writing, readable by the
-    /// user only. The name is resolved as <see cref="Resolve"/> does and checked again as the file is opened: below
-    /// the folder every component is opened without following links, so a folder swapped for a link after the check
-    /// makes the open fail instead of writing outside. Null when the name is refused (logged without the name);
-    /// ordinary failures (a missing sub-folder, no space) throw <see cref="IOException"/>.
+    /// user only. The name is resolved as <see cref="Resolve"/> does and checked again as the file is opened: the
+    /// folder and every component below it are opened without following links, so a folder swapped for a link after
+    /// the check makes the open fail instead of writing outside. Null when the name is refused (logged without the
+    /// name); ordinary failures (a missing sub-folder, no space) throw <see cref="IOException"/>.
     /// </summary>
-    public static FileStream? OpenWrite(string folder, string? name)
+    public static FileStream? OpenWrite(string folder, string? name) => Open(folder, name, append: false);
+
+    /// <summary>
+    /// As <see cref="OpenWrite"/>, but an existing file is kept and every write goes to its end (a line log that
+    /// grows one line at a time).
+    /// </summary>
+    public static FileStream? OpenAppend(string folder, string? name) => Open(folder, name, append: true);
+
+    private static FileStream? Open(string folder, string? name, bool append)
     {
         var full = Resolve(folder, name);
         if (full is null) return null;
         if (!OperatingSystem.IsLinux())
-            return new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.None);
-        var realRoot = RealPath(Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)));
-        var real = RealPath(full);
-        if (!IsStrictlyInside(realRoot, real)) return Refused();
-        var parts = Split(Path.GetRelativePath(realRoot, real));
-        AfterCheck?.Invoke();
-        var dir = NoFollow.Open(realRoot, NoFollow.Directory);
-        if (dir < 0) throw NoFollow.Error(realRoot);
+            return new FileStream(full, append ? FileMode.Append : FileMode.Create, FileAccess.Write, FileShare.None);
+        var dir = OpenParent(folder, full, out var leaf);
+        if (dir < 0) return null;
         try
         {
-            for (var i = 0; i < parts.Length - 1; i++)
-            {
-                var sub = NoFollow.OpenAt(dir, parts[i], NoFollow.Directory | NoFollow.NoLinks, 0);
-                if (sub < 0) return NoFollow.IsLinkError() ? Refused() : throw NoFollow.Error(parts[i]);
-                NoFollow.Close(dir);
-                dir = sub;
-            }
-            var fd = NoFollow.OpenAt(dir, parts[^1], NoFollow.CreateForWriting | NoFollow.NoLinks, 0x180 /* 0600 */);
-            if (fd < 0) return NoFollow.IsLinkError() ? Refused() : throw NoFollow.Error(parts[^1]);
+            var flags = (append ? NoFollow.CreateForAppending : NoFollow.CreateForWriting) | NoFollow.NoLinks;
+            var fd = NoFollow.OpenAt(dir, leaf, flags, PrivateMode);
+            if (fd < 0) return NoFollow.IsLinkError() ? Refused() : throw NoFollow.Error(leaf);
             return new FileStream(new Microsoft.Win32.SafeHandles.SafeFileHandle(fd, ownsHandle: true), FileAccess.Write);
         }
         finally
         {
             NoFollow.Close(dir);
         }
+    }
 
-        static FileStream? Refused()
+    /// <summary>
+    /// Replaces the file of an outside name inside <paramref name="folder"/> as a whole: the bytes go to a fresh
+    /// temporary file of its own beside it (readable by the user only, opened as <see cref="OpenWrite"/> opens), are
+    /// flushed to the disk and the temporary file is renamed over the name, so the file is at every moment the old or
+    /// the new complete one. Two writers of one name never share a temporary file. A refused name or a link that
+    /// appeared on the way throws <see cref="IOException"/> (logged without the name) and writes nothing; ordinary
+    /// failures (a missing sub-folder, no space) throw it too and leave the old file and no temporary file.
+    /// </summary>
+    public static void WriteAllBytesAtomic(string folder, string? name, byte[] bytes)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        var full = Resolve(folder, name);
+        if (full is null)
         {
-            Log.Warning("safe path: a link appeared on the way to a file; nothing written");
-            return null;
+            Log.Warning("safe path: a file name was refused; nothing written");
+            throw new IOException("file name refused");
         }
+        var temp = Path.GetFileName(full) + "." + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8)) + ".tmp";
+        if (!OperatingSystem.IsLinux())
+        {
+            var tempPath = Path.Combine(Path.GetDirectoryName(full)!, temp);
+            try
+            {
+                var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+                if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+                using (var fs = new FileStream(tempPath, options))
+                {
+                    fs.Write(bytes);
+                    fs.Flush(flushToDisk: true);
+                }
+                File.Move(tempPath, full, overwrite: true);
+            }
+            catch
+            {
+                TryDelete(tempPath);
+                throw;
+            }
+            return;
+        }
+        var dir = OpenParent(folder, full, out var leaf);
+        if (dir < 0) throw new IOException("a link appeared on the way to a file");
+        try
+        {
+            var fd = NoFollow.OpenAt(dir, temp, NoFollow.CreateNewForWriting | NoFollow.NoLinks, PrivateMode);
+            if (fd < 0) throw NoFollow.Error(temp);
+            try
+            {
+                using (var fs = new FileStream(new Microsoft.Win32.SafeHandles.SafeFileHandle(fd, ownsHandle: true), FileAccess.Write))
+                {
+                    fs.Write(bytes);
+                    fs.Flush(flushToDisk: true);
+                }
+                // Both names are taken in the folder already opened, so a swap after the open cannot redirect the rename.
+                if (NoFollow.RenameAt(dir, temp, leaf) < 0) throw NoFollow.Error(leaf);
+            }
+            catch
+            {
+                NoFollow.UnlinkAt(dir, temp);
+                throw;
+            }
+        }
+        finally
+        {
+            NoFollow.Close(dir);
+        }
+    }
+
+    private const int PrivateMode = 0x180; // 0600
+
+    /// <summary>
+    /// Linux: opens the folder that holds <paramref name="full"/> by walking from <paramref name="folder"/> one
+    /// component at a time without following links; -1 (logged) when a link appeared since the check.
+    /// </summary>
+    private static int OpenParent(string folder, string full, out string leaf)
+    {
+        var realRoot = RealPath(Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)));
+        var real = RealPath(full);
+        leaf = "";
+        if (!IsStrictlyInside(realRoot, real)) return RefusedFd();
+        var parts = Split(Path.GetRelativePath(realRoot, real));
+        leaf = parts[^1];
+        AfterCheck?.Invoke();
+        // The folder itself was resolved to its real path: a link in its place now is a swap.
+        var dir = NoFollow.Open(realRoot, NoFollow.Directory | NoFollow.NoLinks);
+        if (dir < 0) return NoFollow.IsLinkError() ? RefusedFd() : throw NoFollow.Error(realRoot);
+        for (var i = 0; i < parts.Length - 1; i++)
+        {
+            var sub = NoFollow.OpenAt(dir, parts[i], NoFollow.Directory | NoFollow.NoLinks, 0);
+            if (sub < 0)
+            {
+                var link = NoFollow.IsLinkError();
+                var error = NoFollow.Error(parts[i]);
+                NoFollow.Close(dir);
+                return link ? RefusedFd() : throw error;
+            }
+            NoFollow.Close(dir);
+            dir = sub;
+        }
+        return dir;
+    }
+
+    private static int RefusedFd()
+    {
+        Refused();
+        return -1;
+    }
+
+    private static FileStream? Refused()
+    {
+        Log.Warning("safe path: a link appeared on the way to a file; nothing written");
+        return null;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

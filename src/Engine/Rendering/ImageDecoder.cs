@@ -1,3 +1,5 @@
+using System.Buffers.Binary;
+using System.Text;
 using StbImageSharp;
 
 namespace Lumora.Engine;
@@ -10,6 +12,12 @@ public static class ImageDecoder
 {
     /// <summary>Larger images are refused rather than risking a huge allocation from a damaged header.</summary>
     public const int MaxSide = 8192;
+
+    /// <summary>The most pixels an image may have: 4096 × 4096, 64 MiB of RGBA.</summary>
+    public const int MaxPixels = 4096 * 4096;
+
+    // Deflate cannot unpack one byte to more than about 1032.
+    private const int MaxDeflateRatio = 1032;
 
     public static Texture? Decode(byte[]? bytes, string name = "image")
     {
@@ -28,11 +36,17 @@ public static class ImageDecoder
                     Log.Warning($"image {name}: not an image");
                     return null;
                 }
-                if (info.Value.Width <= 0 || info.Value.Height <= 0 || info.Value.Width > MaxSide || info.Value.Height > MaxSide)
+                if (info.Value.Width <= 0 || info.Value.Height <= 0 || info.Value.Width > MaxSide || info.Value.Height > MaxSide
+                    || (long)info.Value.Width * info.Value.Height > MaxPixels)
                 {
                     Log.Warning($"image {name}: unsupported size {info.Value.Width}x{info.Value.Height}");
                     return null;
                 }
+            }
+            if (CheckPng(bytes) is { } fault)
+            {
+                Log.Warning($"image {name}: {fault}");
+                return null;
             }
             var img = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
             if (img?.Data is null || img.Data.Length != img.Width * img.Height * 4)
@@ -47,6 +61,35 @@ public static class ImageDecoder
             Log.Warning($"image {name}: {e.GetType().Name}: {e.Message}");
             return null;
         }
+    }
+
+    // The decoder sizes its buffers from the chunk lengths and the header, so both are checked against the file
+    // first: every chunk must end inside the file, and the image data must be able to unpack to the image.
+    private static string? CheckPng(ReadOnlySpan<byte> b)
+    {
+        if (b.Length < 8 || !b[..8].SequenceEqual((ReadOnlySpan<byte>)[0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A])) return null;
+        long width = 0, height = 0, bits = 0, data = 0;
+        var pos = 8;
+        while (pos + 8 <= b.Length)
+        {
+            var length = BinaryPrimitives.ReadUInt32BigEndian(b[pos..]);
+            var kind = b.Slice(pos + 4, 4);
+            if (length > (uint)(b.Length - pos - 12) || b.Length - pos < 12)
+                return $"chunk {Encoding.ASCII.GetString(kind)} of {length} bytes runs past the end of the file";
+            var body = b.Slice(pos + 8, (int)length);
+            if (kind.SequenceEqual("IHDR"u8) && length >= 13)
+            {
+                width = BinaryPrimitives.ReadUInt32BigEndian(body);
+                height = BinaryPrimitives.ReadUInt32BigEndian(body[4..]);
+                bits = body[8] * (body[9] switch { 2 => 3, 4 => 2, 6 => 4, _ => 1 });
+            }
+            else if (kind.SequenceEqual("IDAT"u8)) data += length;
+            else if (kind.SequenceEqual("IEND"u8)) break;
+            pos += 12 + (int)length;
+        }
+        // each row is a filter byte and its packed samples (interlaced images need a little more)
+        var raw = height * (1 + (width * bits + 7) / 8);
+        return raw > (data + 1) * MaxDeflateRatio ? $"{data} bytes of image data cannot hold {width}x{height} pixels" : null;
     }
 
     /// <summary>Width and height from the header only; null when the bytes are not a known image.</summary>

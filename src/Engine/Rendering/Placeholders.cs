@@ -5,28 +5,30 @@ namespace Lumora.Engine;
 /// <summary>
 /// Stand-ins for art that does not exist: a card of the size asked, filled with a colour that a stable hash of the
 /// name picks (the same name always looks the same, on every machine), a darker frame, and the name's last path
-/// segment written across it with the real font (shrunk to fit, cut when even the smallest size is too wide).
-/// Cards are cached by name and size and marked <see cref="Texture.IsPlaceholder"/>.
+/// segment without its extension written across it with the real font, only where it fits whole at a legible size
+/// (shrunk no further than <see cref="MinTextSize"/>, never cut). A card that will be stretched or sliced is made
+/// without the name. Cards are cached by name, size and label and marked <see cref="Texture.IsPlaceholder"/>.
 /// </summary>
 public static class Placeholders
 {
     /// <summary>Sizes are clamped to this so a bad request cannot allocate without bound.</summary>
     public const int MaxSide = 2048;
-    private const float MinTextSize = 6f;
+    /// <summary>The smallest pixel size a name is written at; a name that does not fit at it is left out.</summary>
+    public const float MinTextSize = 11f;
     private const float MaxTextSize = 32f;
 
-    private static readonly Dictionary<(string, int, int), Texture> s_cache = new();
+    private static readonly Dictionary<(string, int, int, bool), Texture> s_cache = new();
     private static readonly object s_lock = new();
 
-    public static Texture Make(string name, int width, int height)
+    public static Texture Make(string name, int width, int height, bool label = true)
     {
         name ??= "";
         width = Math.Clamp(width, 1, MaxSide);
         height = Math.Clamp(height, 1, MaxSide);
-        var key = (name, width, height);
+        var key = (name, width, height, label);
         lock (s_lock)
             if (s_cache.TryGetValue(key, out var cached)) return cached;
-        var t = Paint(name, width, height);
+        var t = Paint(name, width, height, label);
         lock (s_lock)
         {
             if (s_cache.TryGetValue(key, out var other)) return other;
@@ -45,16 +47,18 @@ public static class Placeholders
         return FromHsv(hue, sat, val);
     }
 
-    /// <summary>The text a card shows: the last segment of a path-like name.</summary>
+    /// <summary>The text a card shows: the last segment of a path-like name, without its extension.</summary>
     public static string LabelFor(string name)
     {
         var trimmed = name.TrimEnd('/');
         var slash = trimmed.LastIndexOf('/');
         var label = slash >= 0 ? trimmed[(slash + 1)..] : trimmed;
+        var dot = label.LastIndexOf('.');
+        if (dot > 0) label = label[..dot];
         return label.Length == 0 ? name : label;
     }
 
-    private static Texture Paint(string name, int w, int h)
+    private static Texture Paint(string name, int w, int h, bool label)
     {
         var fill = ColorFor(name);
         var r = new Rasterizer(w, h);
@@ -65,25 +69,24 @@ public static class Placeholders
         r.FillRect(new Rect(0, h - frame, w, frame), dark);
         r.FillRect(new Rect(0, 0, frame, h), dark);
         r.FillRect(new Rect(w - frame, 0, frame, h), dark);
-        WriteLabel(r, LabelFor(name), w, h, frame, Luminance(fill) > 0.55f ? new Color(0.08f, 0.08f, 0.1f) : Color.White);
+        if (label) WriteLabel(r, LabelFor(name), w, h, frame, Luminance(fill) > 0.55f ? new Color(0.08f, 0.08f, 0.1f) : Color.White);
         return new Texture("placeholder:" + name, w, h, r.Pixels) { IsPlaceholder = true };
     }
 
     private static void WriteLabel(Rasterizer r, string label, int w, int h, int frame, Color color)
     {
         var room = w - 2 * frame - 4;
-        if (label.Length == 0 || room < 4 || h - 2 * frame < MinTextSize) return;
         var font = FontLibrary.Default;
+        if (label.Length == 0 || h - 2 * frame < font.LineHeight(MinTextSize)) return;
         var size = Math.Clamp(MathF.Floor(h * 0.3f), MinTextSize, MaxTextSize);
         while (size > MinTextSize && font.MeasureWidth(label, size) > room) size--;
-        var text = label;
-        while (text.Length > 1 && font.MeasureWidth(text, size) > room)
-            text = text[..^(char.IsLowSurrogate(text[^1]) && char.IsHighSurrogate(text[^2]) ? 2 : 1)];
-        var width = font.MeasureWidth(text, size);
+        // a name that does not fit whole at a legible size is not written at all
+        if (font.MeasureWidth(label, size) > room) return;
+        var width = font.MeasureWidth(label, size);
         var lineHeight = font.LineHeight(size);
         var x = MathF.Floor((w - width) / 2f);
         var top = MathF.Floor((h + lineHeight) / 2f);
-        r.DrawText(font, text, size, new Vector2(x, top), color);
+        r.DrawText(font, label, size, new Vector2(x, top), color);
     }
 
     // FNV-1a over UTF-16 code units: stable across runs and machines, unlike string.GetHashCode

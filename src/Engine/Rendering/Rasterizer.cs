@@ -308,8 +308,6 @@ public sealed class Rasterizer
 /// <summary>Writes 8-bit RGBA PNG files (no filtering, zlib-compressed).</summary>
 public static class PngWriter
 {
-    private static readonly uint[] s_crcTable = BuildCrcTable();
-
     /// <summary>PNG bytes of an RGBA buffer whose row 0 is the top row.</summary>
     public static byte[] Encode(int width, int height, byte[] rgba)
     {
@@ -346,28 +344,9 @@ public static class PngWriter
         for (var i = 0; i < 4; i++) head[4 + i] = (byte)type[i];
         s.Write(head);
         s.Write(data);
-        var crc = Crc(0xFFFFFFFFu, head[4..]);
-        crc = Crc(crc, data) ^ 0xFFFFFFFFu;
+        var crc = Crc32.Append(Crc32.Compute(head[4..]), data);
         Span<byte> tail = stackalloc byte[4];
         BinaryPrimitives.WriteUInt32BigEndian(tail, crc);
         s.Write(tail);
-    }
-
-    private static uint Crc(uint crc, ReadOnlySpan<byte> data)
-    {
-        foreach (var b in data) crc = s_crcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
-        return crc;
-    }
-
-    private static uint[] BuildCrcTable()
-    {
-        var t = new uint[256];
-        for (uint n = 0; n < 256; n++)
-        {
-            var c = n;
-            for (var k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            t[n] = c;
-        }
-        return t;
     }
 }

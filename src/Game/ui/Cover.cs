@@ -37,6 +37,8 @@ public static partial class Cover
             go!.Name = "XX_" + go.Name;
             go.SetLayerRecrusively(Layers.NameToLayer(LayerName));
             m_instance = go.GetComponent<Controller>();
+            // what is anchored to a screen edge stays in the column the cover leaves free
+            UIAnchor.ScreenArea = static screen => Instance is { m_isCoverActive: true } ? screen.Intersect(GetActiveRect()) : screen;
         }
 
         public static void ClearCover()
@@ -45,6 +47,7 @@ public static partial class Cover
             UIManager.ClearGroup(GroupName);
             EngineObject.Destroy(c);
             m_instance = null;
+            UIAnchor.ScreenArea = null;
         }
 
         public static void SetActiveCover(bool isActive_) => Instance?.SetActiveCover(isActive_);

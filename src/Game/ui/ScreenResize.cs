@@ -21,7 +21,8 @@ public class ScreenResize : Component
     public UIWidget?[]? resizeWidthTarget;
     public bool isAuto = true;
 
-    private static bool initFlg;
+    // Measured once per world, by the first instance to start.
+    private static readonly OnceGate s_measured = new(rearmOnReset: true);
     private static Vector2 areaRatio = Vector2.One;
     private static Vector2 safeAreaRatio = Vector2.Zero;
 
@@ -29,7 +30,6 @@ public class ScreenResize : Component
     {
         World.ResetHooks += () =>
         {
-            initFlg = false;
             areaRatio = Vector2.One;
             safeAreaRatio = Vector2.Zero;
         };
@@ -40,9 +40,8 @@ public class ScreenResize : Component
 
     protected override void OnFirstFrame()
     {
-        if (!initFlg)
+        if (s_measured.Enter())
         {
-            initFlg = true;
             var design = SafeArea.DefaultScreenAreaSize;
             areaRatio = new Vector2(Screen.Width / design.X, Screen.Height / design.Y);
             safeAreaRatio = SafeArea.GetSafeAreaRatio();

@@ -9,15 +9,37 @@ public enum ButtonState { Normal, Hover, Pressed, Disabled }
 /// A button: colours its target widget by state (normal, hover, pressed, disabled), animated over
 /// <see cref="Duration"/> seconds or at once when it is 0, optionally swaps sprites by state, and runs its click list
 /// when clicked while enabled. <see cref="IsEnabled"/> switches the button's collider and shows the disabled colour.
+/// State colours that are not set follow the normal colour, darker, so a light label keeps its contrast.
 /// </summary>
 public class UIButton : Component
 {
     /// <summary>The object whose widget is coloured; the button's own object when null.</summary>
     public SceneObject? TweenTarget;
 
-    public Color HoverColor = new(1f, 0.95f, 0.8f, 1f);
-    public Color PressedColor = new(0.75f, 0.7f, 0.6f, 1f);
-    public Color DisabledColor = new(0.5f, 0.5f, 0.5f, 1f);
+    // Unset state colours follow the normal one (see the properties), so a label that reads on the face still reads
+    // when the face is hovered, pressed or disabled.
+    private Color? _hoverColor, _pressedColor, _disabledColor;
+
+    /// <summary>The hover colour; unless set, the normal colour at 90 % brightness.</summary>
+    public Color HoverColor { get => _hoverColor ?? Shade(DefaultColor, 0.9f); set => _hoverColor = value; }
+
+    /// <summary>The pressed colour; unless set, the normal colour at 75 % brightness.</summary>
+    public Color PressedColor { get => _pressedColor ?? Shade(DefaultColor, 0.75f); set => _pressedColor = value; }
+
+    /// <summary>The disabled colour; unless set, a grey of 80 % of the normal colour's brightness.</summary>
+    public Color DisabledColor
+    {
+        get
+        {
+            if (_disabledColor is { } c) return c;
+            var n = DefaultColor;
+            var grey = (0.2126f * n.R + 0.7152f * n.G + 0.0722f * n.B) * 0.8f;
+            return new Color(grey, grey, grey, n.A);
+        }
+        set => _disabledColor = value;
+    }
+
+    private static Color Shade(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
 
     /// <summary>Seconds of the colour change; 0 changes at once.</summary>
     public float Duration = 0.2f;

@@ -23,6 +23,17 @@ public sealed class UIAnchor : Component, IUIUpdatable
 
     public bool RunOnlyOnce;
 
+    /// <summary>
+    /// The part of a camera's pixel rectangle that anchors to the screen use (null: all of it). The game narrows it to
+    /// the column a screen cover leaves free, so nothing anchored to an edge lands under the cover.
+    /// </summary>
+    public static Func<Rect, Rect>? ScreenArea { get; set; }
+
+    static UIAnchor()
+    {
+        World.ResetHooks += () => ScreenArea = null;
+    }
+
     [NonSerialized] private bool _done;
 
     public void Apply()
@@ -43,7 +54,7 @@ public sealed class UIAnchor : Component, IUIUpdatable
             p.GetWorldCorners(k);
             screen = ScreenBox(c, k);
         }
-        else screen = c.PixelRect;
+        else screen = ScreenArea is { } area ? area(c.PixelRect) : c.PixelRect;
         var o = Side.Offset();
         var point = new Vector2(screen.X + screen.Width * (o.X + RelativeOffset.X), screen.Y + screen.Height * (o.Y + RelativeOffset.Y)) + PixelOffset;
         var z = c.WorldToScreenPoint(Transform.Position).Z;

@@ -16,6 +16,7 @@ namespace Lumora.Widgets;
 public static class Localization
 {
     private static readonly List<string> s_languages = new();
+    private static readonly Dictionary<string, int> s_languageIndex = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, string?[]> s_table = new(StringComparer.Ordinal);
     private static string? s_language;
 
@@ -46,6 +47,7 @@ public static class Localization
     public static void Clear()
     {
         s_languages.Clear();
+        s_languageIndex.Clear();
         s_table.Clear();
         s_language = null;
     }
@@ -56,38 +58,55 @@ public static class Localization
         var rows = ParseCsv(csv);
         if (rows.Count == 0 || rows[0].Count < 2) return false;
         var header = rows[0];
-        var map = new int[header.Count];
+        // Each language of this text with the last column that writes it (a later column of the same language
+        // wins, also when a row is too short to reach it), in column order.
+        var last = new Dictionary<int, int>();
         for (var c = 1; c < header.Count; c++)
         {
             var lang = header[c].Trim();
-            var i = s_languages.IndexOf(lang);
-            if (i < 0)
+            if (!s_languageIndex.TryGetValue(lang, out var i))
             {
+                i = s_languages.Count;
                 s_languages.Add(lang);
-                i = s_languages.Count - 1;
-                foreach (var key in s_table.Keys.ToArray())
-                {
-                    var old = s_table[key];
-                    var grown = new string?[s_languages.Count];
-                    Array.Copy(old, grown, old.Length);
-                    s_table[key] = grown;
-                }
+                s_languageIndex[lang] = i;
             }
-            map[c] = i;
+            last[i] = c;
         }
+        var columns = last.OrderBy(p => p.Value).Select(p => (Language: p.Key, Column: p.Value)).ToArray();
+
+        // A key's array reaches only as far as the languages written to it (Get reads past its end as no text),
+        // so the work follows the text's size, not keys × languages.
         for (var r = 1; r < rows.Count; r++)
         {
             var row = rows[r];
             var key = row[0];
             if (key.Length == 0) continue;
-            if (!s_table.TryGetValue(key, out var texts) || texts.Length < s_languages.Count)
+            var present = 0;
+            var need = 0;
+            while (present < columns.Length && columns[present].Column < row.Count) need = Math.Max(need, columns[present++].Language + 1);
+            var known = s_table.TryGetValue(key, out var texts);
+            texts ??= Array.Empty<string?>();
+            var old = texts.Length;
+            if (old < need)
             {
-                var grown = new string?[s_languages.Count];
-                if (texts is not null) Array.Copy(texts, grown, texts.Length);
-                s_table[key] = texts = grown;
+                var grown = new string?[need];
+                Array.Copy(texts, grown, old);
+                texts = grown;
             }
-            for (var c = 1; c < header.Count; c++)
-                texts[map[c]] = c < row.Count ? row[c].Replace("\\n", "\n") : null;
+            s_table[key] = texts;
+            for (var k = 0; k < present; k++) texts[columns[k].Language] = row[columns[k].Column].Replace("\\n", "\n");
+            if (!known || old == 0) continue;
+            // languages whose column this row does not reach lose their old text
+            if (columns.Length - present <= old)
+            {
+                for (var k = present; k < columns.Length; k++)
+                    if (columns[k].Language < texts.Length) texts[columns[k].Language] = null;
+            }
+            else
+            {
+                for (var i = 0; i < old; i++)
+                    if (last.TryGetValue(i, out var c) && c >= row.Count) texts[i] = null;
+            }
         }
         GameCalls.Invoke(Changed, null, "language changed");
         return true;

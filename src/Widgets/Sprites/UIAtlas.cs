@@ -35,9 +35,10 @@ public sealed class AtlasSprite
 
 /// <summary>
 /// A named set of sprites. A sprite asked for by name that has no real image is drawn from a placeholder card
-/// generated on demand (coloured by the name, framed, labelled with the sprite name) at the size it was defined
-/// with, or at the atlas's default size; real images replace a name with <see cref="AddSprite"/>. The one exception
-/// is <see cref="WhiteName"/>: templates tint it as a plain shape, so an atlas without it gives the engine's white.
+/// generated on demand (coloured by the name and framed, without a name, since a sprite is stretched or sliced to
+/// its widget) at the size it was defined with, or at the atlas's default size; real images replace a name with
+/// <see cref="AddSprite"/>. The one exception is <see cref="WhiteName"/>: templates tint it as a plain shape, so an
+/// atlas without it gives the engine's white.
 /// </summary>
 [CloneShared]
 public sealed class UIAtlas
@@ -92,9 +93,10 @@ public sealed class UIAtlas
         var (w, h, b) = _defined.TryGetValue(name, out var d)
             ? d
             : (DefaultWidth, DefaultHeight, SpriteBorder.All(Math.Min(DefaultBorder, Math.Min(DefaultWidth, DefaultHeight) / 3)));
-        // A missing white would cover whatever it tints with a labelled card.
+        // drawn stretched or sliced to the widget, so it carries no name (a name would smear); a missing white would
+        // cover whatever it tints with a coloured card
         var white = name == WhiteName;
-        var tex = white ? Textures.White : Placeholders.Make(Name + "/" + name, w, h);
+        var tex = white ? Textures.White : Placeholders.Make(Name + "/" + name, w, h, label: false);
         s = new AtlasSprite(name, w, h, white ? SpriteBorder.None : b, tex, new Rect(0, 0, 1, 1));
         _sprites[name] = s;
         return s;

@@ -41,6 +41,35 @@ public static class AudioFixtures
         return (CueSheet.WriteCueList(infos), CueSheet.WriteWaveFile(cues.Select(c => Silence(Math.Max(1, c.Ms))).ToList()));
     }
 
+    /// <summary>An Ogg file whose last page claims another granule position (its page checksum made good).</summary>
+    public static byte[] OggClaiming(byte[] ogg, long granule)
+    {
+        var b = (byte[])ogg.Clone();
+        int last = -1, length = 0;
+        for (var at = 0; at + 27 <= b.Length; at += length)
+        {
+            if (!b.AsSpan(at, 4).SequenceEqual("OggS"u8)) throw new InvalidDataException("not a page");
+            last = at;
+            length = 27 + b[at + 26];
+            for (var s = 0; s < b[at + 26]; s++) length += b[at + 27 + s];
+        }
+        BinaryPrimitives.WriteInt64LittleEndian(b.AsSpan(last + 6), granule);
+        b.AsSpan(last + 22, 4).Clear();
+        uint crc = 0;
+        foreach (var x in b.AsSpan(last, length)) crc = (crc << 8) ^ s_oggCrc[((crc >> 24) ^ x) & 0xFF];
+        BinaryPrimitives.WriteUInt32LittleEndian(b.AsSpan(last + 22), crc);
+        return b;
+    }
+
+    private static readonly uint[] s_oggCrc = Enumerable.Range(0, 256).Select(i =>
+    {
+        var c = (uint)i << 24;
+        for (var k = 0; k < 8; k++) c = (c & 0x80000000) != 0 ? (c << 1) ^ 0x04C11DB7u : c << 1;
+        return c;
+    }).ToArray();
+
+    public static byte[] SampleOgg(string name) => File.ReadAllBytes(Path.Combine(RepositoryRoot(), "content", "sound", "ogg", name));
+
     public static string RepositoryRoot()
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)

@@ -73,6 +73,34 @@ public sealed class AudioWaveTests
         }
     }
 
+    [Theory]
+    [InlineData(1L << 62)]
+    [InlineData(1L << 32)]
+    [InlineData(1L << 31)]
+    public void An_ogg_stream_declaring_more_samples_than_its_data_can_hold_is_refused(long granule)
+    {
+        var bytes = AudioFixtures.OggClaiming(AudioFixtures.SampleOgg("bgm_b01.ogg"), granule);
+
+        Assert.Null(AudioWave.Read(bytes, out var error));
+        Assert.Contains("more than its", error);
+    }
+
+    [Fact]
+    public void An_ogg_stream_declaring_more_than_it_decodes_ends_its_reads_at_what_is_there()
+    {
+        var real = AudioWave.Read(AudioFixtures.SampleOgg("voice_title_call.ogg"), out _)!;
+        var w = AudioWave.Read(AudioFixtures.OggClaiming(real.Bytes, real.FrameCount + 1_000_000), out var error)!;
+        Assert.True(w is not null, error);
+
+        var pcm = w.DecodeAll();
+        Assert.InRange(pcm.Length, 1, w.FrameCount * w.Channels);
+        using var reader = w.OpenReader();
+        var buffer = new short[4096];
+        var reads = 0;
+        while (reader.Read(buffer) > 0) Assert.InRange(++reads, 1, 1000);
+        Assert.Equal(0, reader.Read(buffer));
+    }
+
     [Fact]
     public void A_cut_off_ogg_stream_is_refused_or_reads_what_came_before_it()
     {

@@ -42,6 +42,63 @@ public class TextureTests
         Assert.Contains(lines, l => l.Contains("broken"));
     }
 
+    // A small PNG whose header claims another size (its chunk CRC is left stale: the decoder does not read it).
+    private static byte[] Claiming(int w, int h)
+    {
+        var png = Png(2, 2, 5, 5, 5);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(16), w);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(20), h);
+        return png;
+    }
+
+    // A bitmap header with no pixels after it.
+    private static byte[] BmpHeader(int w, int h)
+    {
+        var b = new byte[54];
+        var p = b.AsSpan();
+        p[0] = (byte)'B';
+        p[1] = (byte)'M';
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(p[2..], 54);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(p[10..], 54);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(p[14..], 40);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(p[18..], w);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(p[22..], h);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(p[26..], 1);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(p[28..], 32);
+        return b;
+    }
+
+    public static TheoryData<string, byte[]> HostileImages() => new()
+    {
+        { "8192 x 8192 bitmap header", BmpHeader(8192, 8192) },
+        { "image data chunk declaring 512 MiB", Convert.FromHexString("89504E470D0A1A0A0000000D4948445200000140000000B40806000000E5E4F5112000000049444154") },
+        { "8192 x 8192 header", Claiming(8192, 8192) },
+        { "4096 x 4096 header over a few bytes of data", Claiming(4096, 4096) },
+        { "1 x 16000000 header", Claiming(1, 16_000_000) },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileImages))]
+    public void A_small_file_claiming_a_huge_image_is_refused_before_the_decoder_allocates(string what, byte[] bytes)
+    {
+        var lines = new List<string>();
+        var sink = Log.Sink;
+        Log.Sink = (_, m) => lines.Add(m);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        try { Assert.True(ImageDecoder.Decode(bytes, "hostile") is null, what); }
+        finally { Log.Sink = sink; }
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 1 << 20);
+        Assert.Contains(lines, l => l.StartsWith("image hostile:", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_largest_image_allowed_still_decodes_however_well_it_packs()
+    {
+        var t = ImageDecoder.Decode(Png(4096, 4096, 0, 0, 0), "black")!;
+        Assert.Equal((4096, 4096), (t.Width, t.Height));
+        Assert.Null(ImageDecoder.Decode(Png(4097, 4096, 0, 0, 0), "over"));
+    }
+
     [Fact]
     public void An_image_decodes_to_its_size_and_rgba_pixels()
     {

@@ -86,42 +86,96 @@ public sealed class FoldersTests : IDisposable
         Assert.True(File.Exists(Path.Combine(folder, "real", "x")));
     }
 
+    /// <summary>Writes one byte to a name through one of the safe writers; false when the writer refused.</summary>
+    private static bool SafeWrite(string how, string folder, string name)
+    {
+        switch (how)
+        {
+            case "open":
+                using (var f = SafePath.OpenWrite(folder, name)) { f?.WriteByte(1); return f is not null; }
+            case "append":
+                using (var f = SafePath.OpenAppend(folder, name)) { f?.WriteByte(1); return f is not null; }
+            default:
+                try
+                {
+                    SafePath.WriteAllBytesAtomic(folder, name, [1]);
+                    return true;
+                }
+                catch (IOException)
+                {
+                    return false;
+                }
+        }
+    }
+
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_folder_swapped_for_a_link_after_the_check_is_not_written_through(bool duringOpen)
+    [InlineData("open", "sub", false)]
+    [InlineData("open", "sub", true)]
+    [InlineData("append", "sub", true)]
+    [InlineData("atomic", "sub", false)]
+    [InlineData("atomic", "sub", true)]
+    [InlineData("open", "", true)]
+    [InlineData("atomic", "", true)]
+    public void A_folder_swapped_for_a_link_after_the_check_is_not_written_through(string how, string swapped, bool duringOpen)
     {
         if (!OperatingSystem.IsLinux()) return;
         var folder = Directory.CreateDirectory(_dir.File("folder")).FullName;
         var outside = Directory.CreateDirectory(_dir.File("outside")).FullName;
         var sub = Directory.CreateDirectory(Path.Combine(folder, "sub")).FullName;
+        var target = swapped.Length == 0 ? folder : sub;
         Assert.NotNull(SafePath.Resolve(folder, "sub/x"));
         void Swap()
         {
-            Directory.Delete(sub);
-            Directory.CreateSymbolicLink(sub, outside);
+            Directory.Delete(target, true);
+            Directory.CreateSymbolicLink(target, outside);
         }
         if (duringOpen) SafePath.AfterCheck = Swap; else Swap();
         try
         {
             using var log = new LogCapture();
-            Assert.Null(SafePath.OpenWrite(folder, "sub/x"));
+            Assert.False(SafeWrite(how, folder, "sub/x"));
         }
         finally { SafePath.AfterCheck = null; }
-        Assert.Empty(Directory.GetFiles(outside));
+        Assert.Empty(Directory.GetFileSystemEntries(outside));
     }
 
     [Fact]
-    public void Open_write_creates_a_private_file_and_reports_a_missing_folder_as_an_error()
+    public void An_atomic_write_replaces_the_whole_file_with_a_private_one_and_leaves_no_temporary_file()
     {
         if (!OperatingSystem.IsLinux()) return;
         var folder = Directory.CreateDirectory(_dir.File("folder")).FullName;
-        using (var f = SafePath.OpenWrite(folder, "a.d")!) f.Write([1, 2, 3]);
-        using (var f = SafePath.OpenWrite(folder, "a.d")!) f.Write([4]);
-        Assert.Equal(new byte[] { 4 }, File.ReadAllBytes(Path.Combine(folder, "a.d")));
-        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(folder, "a.d")));
-        Assert.Null(SafePath.OpenWrite(folder, "../a.d"));
-        Assert.Throws<IOException>(() => SafePath.OpenWrite(folder, "none/a.d"));
+        var file = Path.Combine(folder, "a.d");
+        File.WriteAllBytes(file, [9, 9, 9, 9]);
+        File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+
+        SafePath.WriteAllBytesAtomic(folder, "a.d", [1, 2]);
+
+        Assert.Equal(new byte[] { 1, 2 }, File.ReadAllBytes(file));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+        Assert.Single(Directory.GetFileSystemEntries(folder));
+        Assert.Throws<IOException>(() => SafePath.WriteAllBytesAtomic(folder, "none/a.d", [1]));
+        using (new LogCapture()) Assert.Throws<IOException>(() => SafePath.WriteAllBytesAtomic(folder, "../a.d", [1]));
+        Assert.Single(Directory.GetFileSystemEntries(folder));
+
+        using (var f = SafePath.OpenAppend(folder, "a.d")!) f.Write([3]);
+        Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(file));
+    }
+
+    [Fact]
+    public async Task Atomic_writes_of_one_name_from_several_threads_never_mix()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var folder = Directory.CreateDirectory(_dir.File("folder")).FullName;
+        var bodies = Enumerable.Range(1, 4).Select(i => Enumerable.Repeat((byte)i, 100_000).ToArray()).ToArray();
+
+        await Task.WhenAll(bodies.Select(b => Task.Run(() =>
+        {
+            for (var n = 0; n < 25; n++) SafePath.WriteAllBytesAtomic(folder, "a.d", b);
+        })));
+
+        var result = File.ReadAllBytes(Path.Combine(folder, "a.d"));
+        Assert.Contains(bodies, b => b.AsSpan().SequenceEqual(result));
+        Assert.Single(Directory.GetFileSystemEntries(folder));
     }
 
     [Theory]

@@ -178,6 +178,31 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public async Task Saves_from_two_threads_at_once_all_succeed_and_the_last_value_is_kept()
+    {
+        var store = new PreferenceStore(PrefPath);
+        using var start = new Barrier(2);
+        Task<bool> Saver(string key) => Task.Run(() =>
+        {
+            start.SignalAndWait();
+            var all = true;
+            for (var i = 0; i < 200; i++)
+            {
+                store.SetInt(key, i);
+                all &= store.Save();
+            }
+            return all;
+        });
+
+        var results = await Task.WhenAll(Saver("worker"), Saver("main"));
+
+        Assert.Equal(new[] { true, true }, results);
+        var again = new PreferenceStore(PrefPath);
+        Assert.Equal((199, 199), (again.GetInt("worker"), again.GetInt("main")));
+        Assert.False(File.Exists(PrefPath + ".tmp"));
+    }
+
+    [Fact]
     public void A_memory_only_store_saves_nothing()
     {
         var store = new PreferenceStore();

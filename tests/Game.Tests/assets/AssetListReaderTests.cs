@@ -111,6 +111,18 @@ public sealed class AssetListReaderTests : AssetTest
         Assert.Single(ABD.Data);
     }
 
+    [Theory]
+    [InlineData("raws:0\nassets:0\npacks:2147483647")]
+    [InlineData("raws:2147483647\nassets:1\npacks:0")]
+    [InlineData("raws:1073741824\nassets:1073741824\npacks:0")]
+    public void Header_counts_whose_sum_overflows_are_the_lists_own_format_error(string counts)
+    {
+        ABD.Clear();
+        var text = "5.6.0\nrev:\nloc:\n" + counts + "\n";
+        Assert.Throws<AssetListFormatException>(() =>
+            AssetBundleData.ReadList(new MemoryStream(Encoding.UTF8.GetBytes(text)), AssetBundleData.NoVersionInfo));
+    }
+
     [Fact]
     public void A_version_part_that_is_no_number_keeps_that_and_the_later_parts_as_they_were()
     {

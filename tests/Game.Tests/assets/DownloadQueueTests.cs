@@ -94,6 +94,47 @@ public sealed class DownloadQueueTests : CatalogueServerTest
         Assert.Empty(VersionLines());
     }
 
+    [Theory]
+    [InlineData("truncated")]
+    [InlineData("one byte more")]
+    [InlineData("wrong digest")]
+    [InlineData("right size, wrong bytes")]
+    [InlineData("empty")]
+    public void A_bad_body_for_a_bundle_already_cached_leaves_the_cached_file_and_its_version_line_untouched(string fault)
+    {
+        Catalogue("""{ "single": "Assets/T/a.txt", "tags": ["t"] }, { "single": "Assets/T/b.txt", "tags": ["t"] }""", (Text, "hello"), ("Assets/T/b.txt", "hellp"));
+        var entry = ABD.DataDictionary[Text];
+        AssetBundleDownload.AddDownload(Text, false, null);
+        Assert.Null(RunDownloads());
+        var cached = File.ReadAllBytes(entry.CacheFilePath!);
+        var lines = VersionLines();
+        var flipped = cached.ToArray();
+        flipped[^1] ^= 1;
+        Server.Enqueue(ServedPath(Text + DownloadData.SingleBundleSuffix), fault switch
+        {
+            "truncated" => ScriptedAnswer.Bytes(cached.AsSpan(0, cached.Length - 1)),
+            "one byte more" => ScriptedAnswer.Bytes([.. cached, 0]),
+            "wrong digest" => ScriptedAnswer.Bytes(File.ReadAllBytes(ServerFile("Assets/T/b.txt" + DownloadData.SingleBundleSuffix))),
+            "right size, wrong bytes" => ScriptedAnswer.Bytes(flipped),
+            _ => ScriptedAnswer.Empty(),
+        });
+
+        // Asked for again (as after a list change) with retry on, as the asset sets ask.
+        entry.state = DownloadData.STATE.OBSOLETE;
+        AssetBundleDownload.AddDownload(Text, false, null);
+        Assert.True(AssetBundleDownload.DownloadStart(null, false, false, true));
+        StepUntil(() => AssetBundleDownload.RoutineAt(0)!.Retries == 1, "first failure");
+
+        Assert.Equal(DownloadData.STATE.DL_ERROR, entry.state);
+        Assert.Equal(cached, File.ReadAllBytes(entry.CacheFilePath!));
+        Assert.Equal(lines, VersionLines());
+        Assert.Empty(Directory.GetFiles(ABD.GetAssetDownloadPath(), "*.tmp", SearchOption.AllDirectories));
+        StepUntil(() => !AssetBundleDownload.IsDownload, "the retry");
+        Assert.Equal(DownloadData.STATE.EXISTS, entry.state);
+        Assert.Equal(cached, File.ReadAllBytes(entry.CacheFilePath!));
+        Assert.Equal(3, RequestsFor(Text + DownloadData.SingleBundleSuffix));
+    }
+
     [Fact]
     public void The_version_file_gets_a_line_per_new_id_and_is_rewritten_in_place_when_an_id_changes()
     {

@@ -84,6 +84,33 @@ public sealed class LoadQueueTests : CatalogueServerTest
     }
 
     [Fact]
+    public void A_cached_bundle_whose_payload_fails_its_CRC_fails_the_load_and_is_downloaded_again()
+    {
+        Cached(Texts(1), Files(1));
+        var entry = ABD.DataDictionary["Assets/T/t0.txt"];
+        var bytes = File.ReadAllBytes(entry.CacheFilePath!);
+        var at = bytes.AsSpan().IndexOf("text 0"u8);
+        Assert.True(at > 0);
+        bytes[at + 5] = (byte)'9';
+        File.WriteAllBytes(entry.CacheFilePath!, bytes);
+        bool? ok = null;
+        AssetBundleLoad.AddLoad(entry, null, null);
+        Assert.True(AssetBundleLoad.LoadStart(f => ok = f));
+
+        StepUntil(() => ok is not null, "load");
+
+        Assert.False(ok);
+        Assert.True(LoggedLike("CRC mismatch"));
+        Assert.False(File.Exists(entry.CacheFilePath));
+        Assert.True(entry.NeedDownload);
+        AssetBundleDownload.AddDownloadAll();
+        Assert.Null(RunDownloads());
+        AssetBundleLoad.AddLoad(entry, null, null);
+        Assert.True(RunLoads());
+        Assert.Equal("text 0", ResourceLoader.LoadText("Assets/T/t0.txt"));
+    }
+
+    [Fact]
     public void Abort_runs_no_callback_and_returns_the_references()
     {
         Cached(Texts(2), Files(2));
@@ -99,33 +126,95 @@ public sealed class LoadQueueTests : CatalogueServerTest
         Assert.Equal(DownloadData.STATE.EXISTS, ABD.DataDictionary["Assets/T/t0.txt"].state);
     }
 
-    [Fact]
-    public void A_read_that_shows_no_progress_is_tried_again_a_bounded_number_of_times_then_fails_the_batch()
+    /// <summary>A cached-file read that delivers only when the test says so.</summary>
+    private sealed class PacedRead : BundleFileRead
+    {
+        private readonly TaskCompletionSource<byte[]> _done = new();
+        public long Delivered;
+        public bool Cancelled;
+        public override long BytesRead => Delivered;
+        public override Task<byte[]> Bytes => _done.Task;
+        public override void Cancel() => Cancelled = true;
+        public void Finish(byte[] bytes) => _done.SetResult(bytes);
+    }
+
+    /// <summary>One cached entry queued for loading, its reads paced by the test; returns the batch's result holder.</summary>
+    private (DownloadData Entry, List<PacedRead> Reads, Func<bool?> Result) PacedLoad(float timeScale)
     {
         Cached(Texts(1), Files(1));
+        W.Clock.TimeScale = timeScale;
+        var reads = new List<PacedRead>();
+        BundleFileRead.Opener = _ =>
+        {
+            var r = new PacedRead();
+            reads.Add(r);
+            return r;
+        };
         var entry = ABD.DataDictionary["Assets/T/t0.txt"];
-        var fifo = entry.CacheFilePath!;
-        File.Delete(fifo);
-        // A named pipe without a writer: every read of it waits.
-        using (var mk = System.Diagnostics.Process.Start("mkfifo", fifo)) mk.WaitForExit();
-        try
-        {
-            W.Clock.TimeScale = 0;
-            AssetBundleLoad.AddLoad(entry, null, null);
-            bool? ok = null;
-            Assert.True(AssetBundleLoad.LoadStart(f => ok = f));
+        AssetBundleLoad.AddLoad(entry, null, null);
+        bool? ok = null;
+        Assert.True(AssetBundleLoad.LoadStart(f => ok = f));
+        StepUntil(() => reads.Count == 1, "the read");
+        return (entry, reads, () => ok);
+    }
 
-            StepUntil(() => ok is not null, "watchdog", seconds: 30);
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    public void A_read_that_keeps_delivering_is_never_stopped_however_long_it_takes(float timeScale)
+    {
+        var (entry, reads, result) = PacedLoad(timeScale);
+        var bytes = File.ReadAllBytes(entry.CacheFilePath!);
 
-            Assert.False(ok);
-            Assert.Equal(AssetBundleLoadRoutine.MaxTimeoutRetries, Logged.Count(l => l.Contains("showed no progress")));
-            Assert.Equal(0, entry.refcount);
-        }
-        finally
+        // A chunk every 3 s for two minutes: well past both the watchdog and the stall bound.
+        for (var i = 0; i < 40; i++)
         {
-            using (var release = new FileStream(fifo, FileMode.Open, FileAccess.Write)) { }
-            File.Delete(fifo);
+            Step(30);
+            reads[0].Delivered += BundleFileRead.ChunkBytes;
         }
+        Assert.Null(result());
+        reads[0].Finish(bytes);
+        StepUntil(() => result() is not null, "the load");
+
+        Assert.True(result());
+        Assert.Single(reads);
+        Assert.Equal(DownloadData.STATE.LOADED, entry.state);
+        Assert.False(LoggedLike("no progress"));
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    public void A_read_that_delivers_nothing_fails_the_batch_after_the_stall_bound(float timeScale)
+    {
+        var (entry, reads, result) = PacedLoad(timeScale);
+
+        Step((int)((AssetBundleLoadRoutine.StallSeconds - 1) / Dt));
+        Assert.Null(result());
+        Step((int)(2 / Dt));
+
+        Assert.False(result());
+        Assert.Equal(0, entry.refcount);
+        Assert.All(reads, r => Assert.True(r.Cancelled));
+        // Paused, the watchdog reads the entry again every few seconds; at full speed it never fires.
+        Assert.Equal(timeScale == 0, reads.Count > 1);
+        Assert.Equal(reads.Count - 1, Logged.Count(l => l.Contains("showed no progress")));
+        Assert.True(LoggedLike("delivered nothing for 60 s"));
+    }
+
+    [Fact]
+    public async Task A_cached_file_is_read_whole_over_several_chunks_and_a_missing_one_fails()
+    {
+        var file = Path.Combine(Root, "big.bin");
+        Directory.CreateDirectory(Root);
+        var bytes = new byte[BundleFileRead.ChunkBytes * 3 + 123];
+        new Random(7).NextBytes(bytes);
+        File.WriteAllBytes(file, bytes);
+
+        var read = BundleFileRead.Open(file);
+        Assert.Equal(bytes, await read.Bytes);
+        Assert.Equal(bytes.Length, read.BytesRead);
+        await Assert.ThrowsAnyAsync<IOException>(() => BundleFileRead.Open(file + ".none").Bytes);
     }
 
     [Fact]

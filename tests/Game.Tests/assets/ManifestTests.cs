@@ -41,8 +41,10 @@ public sealed class ManifestTests : AssetTest
 
         Assert.Equal(new[] { P(2), P(1), P(0) }, ABD.Manifest.GetDependencies("e0.png"));
         Assert.Equal(new[] { P(2), P(1), P(0), P(4), P(3) }, ABD.Manifest.GetDependencies(new[] { "e0.png", "e3.png" }));
-        Assert.Equal(3, ABD.IndexedAsset[0].numOfAllDependencies);
+        // C is reached along two branches and counts twice in the tree size
+        Assert.Equal(4, ABD.IndexedAsset[0].numOfAllDependencies);
         Assert.Equal(1, ABD.IndexedAsset[2].numOfAllDependencies);
+        Assert.Equal(3, ABD.IndexedAsset[3].numOfAllDependencies);
         Assert.Empty(ABD.Manifest.Cycles);
     }
 
@@ -71,7 +73,10 @@ public sealed class ManifestTests : AssetTest
         }
         Load(2 * depth, lines.ToArray());
 
-        Assert.Equal(2 * depth - 1, ABD.IndexedAsset[0].numOfAllDependencies);
+        // 2^40 branches: the figure stops at the number of indexed entries
+        Assert.Equal(2 * depth, ABD.IndexedAsset[0].numOfAllDependencies);
+        Assert.Equal(2 * depth, ABD.Manifest.GetAllDependenciesCount(ABD.IndexedAsset[0]));
+        Assert.Equal(3, ABD.IndexedAsset[2 * depth - 4].numOfAllDependencies);
         var deps = ABD.Manifest.GetDependencies("e0.png");
         Assert.Equal(2 * depth - 1, deps.Count);
         Assert.Equal(P(0), deps[^1]);
@@ -87,6 +92,39 @@ public sealed class ManifestTests : AssetTest
         Assert.True(LoggedLike("dependency cycle"));
         Assert.Equal(new[] { P(2), P(1), P(0) }, ABD.Manifest.GetDependencies("e0.png"));
         Assert.Equal(3, ABD.IndexedAsset[1].numOfAllDependencies);
+    }
+
+    [Fact]
+    public void A_chain_of_a_hundred_thousand_links_is_walked_and_counted_without_deep_recursion()
+    {
+        const int n = 100_000;
+        Load(n, Enumerable.Range(0, n - 1).Select(i => $"{i}:{i + 1}").ToArray());
+
+        Assert.Equal(n, ABD.IndexedAsset[0].numOfAllDependencies);
+        Assert.Equal(1, ABD.IndexedAsset[n - 1].numOfAllDependencies);
+        var deps = ABD.Manifest.GetDependencies("e0.png");
+        Assert.Equal(n, deps.Count);
+        Assert.Equal((P(n - 1), P(0)), (deps[0], deps[^1]));
+        Assert.Empty(ABD.Manifest.Cycles);
+    }
+
+    [Fact]
+    public void Each_set_of_entries_that_depend_on_each_other_gives_one_cycle_line_however_many_back_links_it_has()
+    {
+        // A ring of 8,000 where every entry links to the next two (thousands of back links, shortest way round
+        // 4,000 long), and beside it a pair that also needs the ring.
+        const int n = 8_000;
+        var lines = Enumerable.Range(0, n).Select(i => $"{i}:{(i + 1) % n},{(i + 2) % n}").Append($"{n}:{n + 1},0").Append($"{n + 1}:{n}");
+        Load(n + 2, lines.ToArray());
+
+        Assert.Equal(2, ABD.Manifest.Cycles.Count);
+        Assert.Equal(string.Join(" -> ", Enumerable.Range(0, 16).Select(i => $"e{2 * i}.png")) + " -> ... -> e0.png", ABD.Manifest.Cycles[0]);
+        Assert.Equal($"e{n}.png -> e{n + 1}.png -> e{n}.png", ABD.Manifest.Cycles[1]);
+        Assert.Equal(2, Logged.Count(l => l.Contains("dependency cycle")));
+        Assert.True(LoggedLike("(8000 entries depend on each other)"));
+        Assert.Equal(n, ABD.IndexedAsset[123].numOfAllDependencies);
+        Assert.Equal(n + 2, ABD.IndexedAsset[n].numOfAllDependencies);
+        Assert.Equal(n, ABD.Manifest.GetDependencies("e5.png").Count);
     }
 
     [Fact]

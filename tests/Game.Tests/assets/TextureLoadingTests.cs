@@ -2,6 +2,7 @@ using Lumora.Assets;
 using Lumora.Battle;
 using Lumora.Engine;
 using Lumora.Widgets;
+using Lumora.UI;
 
 namespace Lumora.Tests.Assets;
 
@@ -59,7 +60,7 @@ public sealed class TextureLoadingTests : CatalogueServerTest
     }
 
     [Fact]
-    public void A_picture_the_list_lacks_shows_its_placeholder_and_counts_as_arrived()
+    public void A_picture_the_list_lacks_shows_the_kits_icon_and_counts_as_arrived()
     {
         SampleCatalogue();
         var w = Widget();
@@ -70,6 +71,7 @@ public sealed class TextureLoadingTests : CatalogueServerTest
 
         Assert.True(done);
         Assert.True(w.MainTexture!.IsPlaceholder);
+        Assert.Same(KitArt.Picture("uniticon_m_42.png", 40, 20), w.MainTexture);   // the plain unit icon, no name on it
         Assert.Equal((40, 20), (w.MainTexture.Width, w.MainTexture.Height));
         Assert.True(LoggedLike("uniticon_m_42.png is not in the asset list"));
     }

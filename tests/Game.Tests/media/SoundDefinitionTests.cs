@@ -28,6 +28,9 @@ public sealed class SoundDefinitionTests
     [InlineData("[1,2,3]", "", -1)]
     [InlineData("not json at all", "", -1)]
     [InlineData("{\"other\":1}", "", -1)]
+    [InlineData("{\"sheet\":\"\\udc00\",\"index\":{}}", "", -1)]
+    [InlineData("{\"sheet\":\"s\",\"index\":{\"\\ud800\":1,\"A\":2}}", "s", 2)]
+    [InlineData("{\"\\ud800\":1,\"sheet\":\"s\\ud800\",\"index\":{\"A\":3}}", "", 3)]
     public void Odd_files_are_initialised_with_what_they_hold(string text, string sheet, int indexOfA)
     {
         var d = new SEDefineData();

@@ -44,8 +44,8 @@ public class WebViewDialogTests : UIManagerTest
         Step(3);
         var shown = Assert.Single(_fakes.WebView.Opened);
         Assert.Equal("https://news.example/today", shown.Url);
-        // the 1000 x 480 widget 30 units below the centre of a 1136 x 640 screen, given bottom-left up
-        Assert.Equal(new Rect(68, 49, 1002, 481), shown.ScreenRect);
+        // the 860 x 480 widget 30 units below the centre of a 1136 x 640 screen, given bottom-left up
+        Assert.Equal(new Rect(138, 49, 862, 481), shown.ScreenRect);
 
         Assert.False(Win.IsCloseButtonUnlocked);
         Step(16);

@@ -77,6 +77,82 @@ public class LocalizationTests : IDisposable
         Assert.Equal("bee", Widgets.Localization.Get("B"));
     }
 
+    // The table as a plain model: every key holds a text (or none) per language; later columns and texts win.
+    private static (List<string> Languages, Dictionary<string, Dictionary<int, string?>> Texts) Model(IEnumerable<string> csvs)
+    {
+        var languages = new List<string>();
+        var texts = new Dictionary<string, Dictionary<int, string?>>();
+        foreach (var csv in csvs)
+        {
+            var rows = Widgets.Localization.ParseCsv(csv);
+            if (rows.Count == 0 || rows[0].Count < 2) continue;
+            var map = rows[0].Skip(1).Select(l =>
+            {
+                var i = languages.IndexOf(l.Trim());
+                if (i < 0) { languages.Add(l.Trim()); i = languages.Count - 1; }
+                return i;
+            }).ToArray();
+            foreach (var row in rows.Skip(1).Where(r => r[0].Length > 0))
+            {
+                if (!texts.TryGetValue(row[0], out var t)) texts[row[0]] = t = new();
+                for (var c = 1; c <= map.Length; c++) t[map[c - 1]] = c < row.Count ? row[c].Replace("\\n", "\n") : null;
+            }
+        }
+        return (languages, texts);
+    }
+
+    [Fact]
+    public void Merged_texts_with_repeated_languages_short_rows_and_repeated_keys_read_as_the_plain_model_says()
+    {
+        var random = new Random(76);
+        string Word(int n) => new(Enumerable.Range(0, random.Next(n)).Select(_ => "abAB,x"[random.Next(6)]).ToArray());
+        for (var round = 0; round < 40; round++)
+        {
+            World.Reset();
+            Widgets.Localization.Clear();
+            var csvs = Enumerable.Range(0, 1 + random.Next(4)).Select(_ =>
+            {
+                var header = "KEY," + string.Join(",", Enumerable.Range(0, 1 + random.Next(5)).Select(_ => "L" + random.Next(6)));
+                var rows = Enumerable.Range(0, random.Next(8)).Select(_ => "K" + random.Next(6) + (random.Next(3) == 0 ? "" : "," + Word(12)));
+                return string.Join("\n", rows.Prepend(header));
+            }).ToList();
+            foreach (var csv in csvs) Widgets.Localization.LoadCsv(csv);
+            var (languages, texts) = Model(csvs);
+
+            Assert.Equal(languages, Widgets.Localization.KnownLanguages);
+            Assert.Equal(texts.Count, Widgets.Localization.Count);
+            foreach (var language in languages)
+            {
+                Widgets.Localization.Language = language;
+                var i = languages.IndexOf(language);
+                foreach (var (key, t) in texts)
+                {
+                    var expected = t.GetValueOrDefault(i) is { Length: > 0 } own ? own : t.GetValueOrDefault(0) is { Length: > 0 } first ? first : key;
+                    Assert.Equal(expected, Widgets.Localization.Get(key));
+                }
+            }
+        }
+    }
+
+    [Fact]
+    public void Two_thousand_languages_over_two_thousand_keys_cost_what_the_text_holds()
+    {
+        // The keys are known first; then one text brings 2,000 languages and gives a few keys a text in the last.
+        const int n = 2000;
+        Assert.True(Widgets.Localization.LoadCsv("KEY,L0\n" + string.Join("\n", Enumerable.Range(0, n).Select(i => "K" + i + ",k" + i))));
+        var csv = "KEY," + string.Join(",", Enumerable.Range(1, n - 1).Select(i => "L" + i)) + "\n"
+            + string.Join("\n", Enumerable.Range(0, 10).Select(i => "K" + i + "," + string.Concat(Enumerable.Repeat(",", n - 2)) + i));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(Widgets.Localization.LoadCsv(csv));
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 16L << 20);
+
+        Assert.Equal(n, Widgets.Localization.KnownLanguages.Count);
+        Widgets.Localization.Language = "L1999";
+        Assert.Equal("7", Widgets.Localization.Get("K7"));
+        Assert.Equal("k1234", Widgets.Localization.Get("K1234"));
+    }
+
     [Fact]
     public void A_text_without_a_header_is_refused()
     {

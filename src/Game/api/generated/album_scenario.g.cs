@@ -227,8 +227,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameMenuAlbumSenarioResponse(JSONObject dictionary, GameMenuAlbumSenarioResponse target)
+            => ParseClass_GameMenuAlbumSenarioResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameMenuAlbumSenarioResponse(JSONObject dictionary, GameMenuAlbumSenarioResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseIntArray(dictionary, "tu", ref target.tu, stringBuilder)) target.__keys.Set(0);
@@ -240,8 +243,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameMenuAlbumSenarioPlayResponse(JSONObject dictionary, GameMenuAlbumSenarioPlayResponse target)
+            => ParseClass_GameMenuAlbumSenarioPlayResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameMenuAlbumSenarioPlayResponse(JSONObject dictionary, GameMenuAlbumSenarioPlayResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseStructArray_SSvDramaBaseData(dictionary, "drama", ref target.drama, stringBuilder)) target.__keys.Set(0);

@@ -1538,43 +1538,61 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameArenaDetailLogResponse(JSONObject dictionary, GameArenaDetailLogResponse target)
+            => ParseClass_GameArenaDetailLogResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameArenaDetailLogResponse(JSONObject dictionary, GameArenaDetailLogResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GameArenaExDetailLogResponse(JSONObject dictionary, GameArenaExDetailLogResponse target)
+            => ParseClass_GameArenaExDetailLogResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameArenaExDetailLogResponse(JSONObject dictionary, GameArenaExDetailLogResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GameGuildArenaDetailLogResponse(JSONObject dictionary, GameGuildArenaDetailLogResponse target)
+            => ParseClass_GameGuildArenaDetailLogResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameGuildArenaDetailLogResponse(JSONObject dictionary, GameGuildArenaDetailLogResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GameArenaExPartyListResponse(JSONObject dictionary, GameArenaExPartyListResponse target)
+            => ParseClass_GameArenaExPartyListResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameArenaExPartyListResponse(JSONObject dictionary, GameArenaExPartyListResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GameArenaMedalResponse(JSONObject dictionary, GameArenaMedalResponse target)
+            => ParseClass_GameArenaMedalResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameArenaMedalResponse(JSONObject dictionary, GameArenaMedalResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GameArenaLoginResponse(JSONObject dictionary, GameArenaLoginResponse target)
+            => ParseClass_GameArenaLoginResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameArenaLoginResponse(JSONObject dictionary, GameArenaLoginResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseInt(dictionary, "is_rookie", ref target.is_rookie, stringBuilder)) target.__keys.Set(0);
@@ -1584,148 +1602,211 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameArenaTopResponse(JSONObject dictionary, GameArenaTopResponse target)
+            => ParseClass_GameArenaTopResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameArenaTopResponse(JSONObject dictionary, GameArenaTopResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GameArenaPartyListArenaSeihaResponse(JSONObject dictionary, GameArenaPartyListArenaSeihaResponse target)
+            => ParseClass_GameArenaPartyListArenaSeihaResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameArenaPartyListArenaSeihaResponse(JSONObject dictionary, GameArenaPartyListArenaSeihaResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GameArenaPartyListRivalResponse(JSONObject dictionary, GameArenaPartyListRivalResponse target)
+            => ParseClass_GameArenaPartyListRivalResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameArenaPartyListRivalResponse(JSONObject dictionary, GameArenaPartyListRivalResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GameArenaPartyListResponse(JSONObject dictionary, GameArenaPartyListResponse target)
+            => ParseClass_GameArenaPartyListResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameArenaPartyListResponse(JSONObject dictionary, GameArenaPartyListResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GameGuildArenaPartyListResponse(JSONObject dictionary, GameGuildArenaPartyListResponse target)
+            => ParseClass_GameGuildArenaPartyListResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameGuildArenaPartyListResponse(JSONObject dictionary, GameGuildArenaPartyListResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GameGuildCreateResponse(JSONObject dictionary, GameGuildCreateResponse target)
+            => ParseClass_GameGuildCreateResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameGuildCreateResponse(JSONObject dictionary, GameGuildCreateResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GameGuildSetProfileResponse(JSONObject dictionary, GameGuildSetProfileResponse target)
+            => ParseClass_GameGuildSetProfileResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameGuildSetProfileResponse(JSONObject dictionary, GameGuildSetProfileResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GameGuildSearchResultResponse(JSONObject dictionary, GameGuildSearchResultResponse target)
+            => ParseClass_GameGuildSearchResultResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameGuildSearchResultResponse(JSONObject dictionary, GameGuildSearchResultResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GameGuildGetResponse(JSONObject dictionary, GameGuildGetResponse target)
+            => ParseClass_GameGuildGetResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameGuildGetResponse(JSONObject dictionary, GameGuildGetResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GameGuildSearchResponse(JSONObject dictionary, GameGuildSearchResponse target)
+            => ParseClass_GameGuildSearchResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameGuildSearchResponse(JSONObject dictionary, GameGuildSearchResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GameGuildResponse(JSONObject dictionary, GameGuildResponse target)
+            => ParseClass_GameGuildResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameGuildResponse(JSONObject dictionary, GameGuildResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GameGuildJoinRequestAcceptResponse(JSONObject dictionary, GameGuildJoinRequestAcceptResponse target)
+            => ParseClass_GameGuildJoinRequestAcceptResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameGuildJoinRequestAcceptResponse(JSONObject dictionary, GameGuildJoinRequestAcceptResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GameGuildJoinRequestRejectResponse(JSONObject dictionary, GameGuildJoinRequestRejectResponse target)
+            => ParseClass_GameGuildJoinRequestRejectResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameGuildJoinRequestRejectResponse(JSONObject dictionary, GameGuildJoinRequestRejectResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GameGuildFiredResponse(JSONObject dictionary, GameGuildFiredResponse target)
+            => ParseClass_GameGuildFiredResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameGuildFiredResponse(JSONObject dictionary, GameGuildFiredResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GameGuildLeaveResponse(JSONObject dictionary, GameGuildLeaveResponse target)
+            => ParseClass_GameGuildLeaveResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameGuildLeaveResponse(JSONObject dictionary, GameGuildLeaveResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GameGuildChangeAuthorityResponse(JSONObject dictionary, GameGuildChangeAuthorityResponse target)
+            => ParseClass_GameGuildChangeAuthorityResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameGuildChangeAuthorityResponse(JSONObject dictionary, GameGuildChangeAuthorityResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GameGuildJoinRequestResponse(JSONObject dictionary, GameGuildJoinRequestResponse target)
+            => ParseClass_GameGuildJoinRequestResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameGuildJoinRequestResponse(JSONObject dictionary, GameGuildJoinRequestResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GameGuildFollowResponse(JSONObject dictionary, GameGuildFollowResponse target)
+            => ParseClass_GameGuildFollowResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameGuildFollowResponse(JSONObject dictionary, GameGuildFollowResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GameGuildUnfollowResponse(JSONObject dictionary, GameGuildUnfollowResponse target)
+            => ParseClass_GameGuildUnfollowResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameGuildUnfollowResponse(JSONObject dictionary, GameGuildUnfollowResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GameGuildGetJoinRequestListResponse(JSONObject dictionary, GameGuildGetJoinRequestListResponse target)
+            => ParseClass_GameGuildGetJoinRequestListResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameGuildGetJoinRequestListResponse(JSONObject dictionary, GameGuildGetJoinRequestListResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GameGuildGetMemberProfileListResponse(JSONObject dictionary, GameGuildGetMemberProfileListResponse target)
+            => ParseClass_GameGuildGetMemberProfileListResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameGuildGetMemberProfileListResponse(JSONObject dictionary, GameGuildGetMemberProfileListResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }

@@ -147,8 +147,11 @@ namespace Lumora.Net
     public static partial class ServerResponseParseHelper
     {
         public static IEnumerator ParseClass_GameUserContinueResponse(JSONObject dictionary, GameUserContinueResponse target)
+            => ParseClass_GameUserContinueResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameUserContinueResponse(JSONObject dictionary, GameUserContinueResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseInt(dictionary, "cnt", ref target.cnt, stringBuilder)) target.__keys.Set(0);
@@ -156,8 +159,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameUserHelperCheckResponse(JSONObject dictionary, GameUserHelperCheckResponse target)
+            => ParseClass_GameUserHelperCheckResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameUserHelperCheckResponse(JSONObject dictionary, GameUserHelperCheckResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseInt(dictionary, "is_change", ref target.is_change, stringBuilder)) target.__keys.Set(0);

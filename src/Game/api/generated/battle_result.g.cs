@@ -86,8 +86,11 @@ namespace Lumora.Net
     public static partial class ServerResponseParseHelper
     {
         public static IEnumerator ParseClass_GameRaidLoseResponse(JSONObject dictionary, GameRaidLoseResponse target)
+            => ParseClass_GameRaidLoseResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameRaidLoseResponse(JSONObject dictionary, GameRaidLoseResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseStructArray_SSvRaidBossInfo(dictionary, "raid_list", ref target.raid_list, stringBuilder)) target.__keys.Set(0);

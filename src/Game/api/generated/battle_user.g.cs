@@ -183,22 +183,31 @@ namespace Lumora.Net
     public static partial class ServerResponseParseHelper
     {
         public static IEnumerator ParseClass_GameUserConsumeApResponse(JSONObject dictionary, GameUserConsumeApResponse target)
+            => ParseClass_GameUserConsumeApResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameUserConsumeApResponse(JSONObject dictionary, GameUserConsumeApResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GameUserConsumeBpResponse(JSONObject dictionary, GameUserConsumeBpResponse target)
+            => ParseClass_GameUserConsumeBpResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameUserConsumeBpResponse(JSONObject dictionary, GameUserConsumeBpResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GameGetServerTmResponse(JSONObject dictionary, GameGetServerTmResponse target)
+            => ParseClass_GameGetServerTmResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameGetServerTmResponse(JSONObject dictionary, GameGetServerTmResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseLong(dictionary, "server_tm", ref target.server_tm, stringBuilder)) target.__keys.Set(0);

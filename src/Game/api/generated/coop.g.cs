@@ -169,22 +169,31 @@ namespace Lumora.Net
     public static partial class ServerResponseParseHelper
     {
         public static IEnumerator ParseClass_GameMultiBattlePartyListResponse(JSONObject dictionary, GameMultiBattlePartyListResponse target)
+            => ParseClass_GameMultiBattlePartyListResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameMultiBattlePartyListResponse(JSONObject dictionary, GameMultiBattlePartyListResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GameMultiFieldResponse(JSONObject dictionary, GameMultiFieldResponse target)
+            => ParseClass_GameMultiFieldResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameMultiFieldResponse(JSONObject dictionary, GameMultiFieldResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GameMultiTopResponse(JSONObject dictionary, GameMultiTopResponse target)
+            => ParseClass_GameMultiTopResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameMultiTopResponse(JSONObject dictionary, GameMultiTopResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }

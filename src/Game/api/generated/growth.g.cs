@@ -452,57 +452,81 @@ namespace Lumora.Net
     public static partial class ServerResponseParseHelper
     {
         public static IEnumerator ParseClass_GameRingResponse(JSONObject dictionary, GameRingResponse target)
+            => ParseClass_GameRingResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameRingResponse(JSONObject dictionary, GameRingResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GamePilotChipResponse(JSONObject dictionary, GamePilotChipResponse target)
+            => ParseClass_GamePilotChipResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GamePilotChipResponse(JSONObject dictionary, GamePilotChipResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GameTicketAwakeUnitLineupResponse(JSONObject dictionary, GameTicketAwakeUnitLineupResponse target)
+            => ParseClass_GameTicketAwakeUnitLineupResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameTicketAwakeUnitLineupResponse(JSONObject dictionary, GameTicketAwakeUnitLineupResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GameChipChangeSpecialUnitLineupResponse(JSONObject dictionary, GameChipChangeSpecialUnitLineupResponse target)
+            => ParseClass_GameChipChangeSpecialUnitLineupResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameChipChangeSpecialUnitLineupResponse(JSONObject dictionary, GameChipChangeSpecialUnitLineupResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GameUnitTopResponse(JSONObject dictionary, GameUnitTopResponse target)
+            => ParseClass_GameUnitTopResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameUnitTopResponse(JSONObject dictionary, GameUnitTopResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GameCardCombineTopResponse(JSONObject dictionary, GameCardCombineTopResponse target)
+            => ParseClass_GameCardCombineTopResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameCardCombineTopResponse(JSONObject dictionary, GameCardCombineTopResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GameCardCombineEvolveTopResponse(JSONObject dictionary, GameCardCombineEvolveTopResponse target)
+            => ParseClass_GameCardCombineEvolveTopResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameCardCombineEvolveTopResponse(JSONObject dictionary, GameCardCombineEvolveTopResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GameUserCardListResponse(JSONObject dictionary, GameUserCardListResponse target)
+            => ParseClass_GameUserCardListResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameUserCardListResponse(JSONObject dictionary, GameUserCardListResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseStructArray_SSvCard(dictionary, "list", ref target.list, stringBuilder)) target.__keys.Set(0);
@@ -510,8 +534,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameUserPartyVsListResponse(JSONObject dictionary, GameUserPartyVsListResponse target)
+            => ParseClass_GameUserPartyVsListResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameUserPartyVsListResponse(JSONObject dictionary, GameUserPartyVsListResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }

@@ -144,6 +144,130 @@ namespace Lumora.Api
         };
     }
 
+    public partial class SSvUserNewStock
+    {
+        public const int FieldCount = 3;
+
+        public int present;
+        public int gacha;
+        public int friend;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "present" => 0,
+            "gacha" => 1,
+            "friend" => 2,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvOperationData
+    {
+        public const int FieldCount = 2;
+
+        public int quest_id;
+        public short status;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "quest_id" => 0,
+            "status" => 1,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvItemTerm
+    {
+        public const int FieldCount = 2;
+
+        public int item_id;
+        public long r_time;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "item_id" => 0,
+            "r_time" => 1,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvTimeLimitGacha
+    {
+        public const int FieldCount = 2;
+
+        public int gg_id;
+        public long rg_time;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "gg_id" => 0,
+            "rg_time" => 1,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvEventData
+    {
+        public const int FieldCount = 2;
+
+        public int id;
+        public string? name;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "id" => 0,
+            "name" => 1,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvBattleMenuInfo
+    {
+        public const int FieldCount = 3;
+
+        public int[]? label_id;
+        public string? free_text;
+        public byte is_close;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "label_id" => 0,
+            "free_text" => 1,
+            "is_close" => 2,
+            _ => -1,
+        };
+    }
+
     public partial class GameHomeRequest : ServerWebRequestFunctions
     {
         public const string Path = "game/Home.do";
@@ -176,10 +300,44 @@ namespace Lumora.Api
 
     public partial class GameHomeResponse : ServerWebResponse
     {
-        public const int KeyCount = 13;
+        public const int KeyCount = 47;
 
-        public long server_tm;
         public SSvUserStatus? user = new SSvUserStatus();
+        public SSvUserNewStock? new_stock = new SSvUserNewStock();
+        public SSvUnitParty[]? party;
+        public SSvCampaignList[]? c_list;
+        public int m_flg;
+        public int pm_cnt;
+        public int q_cnt;
+        public int f_cnt;
+        public int g_cnt;
+        public int ts_cnt;
+        public int ts_max;
+        public int tp_cnt;
+        public int cs_cnt;
+        public int main;
+        public int raid_cnt;
+        public long server_tm;
+        public int[]? now_event_ids;
+        public SSvEventData[]? now_event;
+        public SSvTimeLimitGacha[]? p_list;
+        public SSvCpProductDataOffer[]? offer;
+        public int arena;
+        public int seiha_new;
+        public int gekitai_event_flg;
+        public int twitter_exec_on;
+        public int chat_exec_on;
+        public int tac_fg;
+        public SSvItemTerm[]? term;
+        public int p_icon;
+        public long p_time;
+        public int p_end;
+        public SSvRewardPrize[]? rp_list;
+        public int is_sp_login_bonus;
+        public SSvInventoryPilotChip[]? pilot_list;
+        public SSvMissionList[]? mission_list;
+        public SSvOperationData? op_data = new SSvOperationData();
+        public int multi_auto;
         public int friend_num;
         public int friend_max;
         public int pilot_chip_num;
@@ -210,19 +368,262 @@ namespace Lumora.Api
 
         public static int KeyIndex(string key) => key switch
         {
-            "server_tm" => 0,
-            "user" => 1,
-            "friend_num" => 2,
-            "friend_max" => 3,
-            "pilot_chip_num" => 4,
-            "album_num" => 5,
-            "emblem_num" => 6,
-            "guild_name" => 7,
-            "guild_rank" => 8,
-            "guild_member_num" => 9,
-            "guild_member_max" => 10,
-            "guild_pt" => 11,
-            "guild_create" => 12,
+            "user" => 0,
+            "new_stock" => 1,
+            "party" => 2,
+            "c_list" => 3,
+            "m_flg" => 4,
+            "pm_cnt" => 5,
+            "q_cnt" => 6,
+            "f_cnt" => 7,
+            "g_cnt" => 8,
+            "ts_cnt" => 9,
+            "ts_max" => 10,
+            "tp_cnt" => 11,
+            "cs_cnt" => 12,
+            "main" => 13,
+            "raid_cnt" => 14,
+            "server_tm" => 15,
+            "now_event_ids" => 16,
+            "now_event" => 17,
+            "p_list" => 18,
+            "offer" => 19,
+            "arena" => 20,
+            "seiha_new" => 21,
+            "gekitai_event_flg" => 22,
+            "twitter_exec_on" => 23,
+            "chat_exec_on" => 24,
+            "tac_fg" => 25,
+            "term" => 26,
+            "p_icon" => 27,
+            "p_time" => 28,
+            "p_end" => 29,
+            "rp_list" => 30,
+            "is_sp_login_bonus" => 31,
+            "pilot_list" => 32,
+            "mission_list" => 33,
+            "op_data" => 34,
+            "multi_auto" => 35,
+            "friend_num" => 36,
+            "friend_max" => 37,
+            "pilot_chip_num" => 38,
+            "album_num" => 39,
+            "emblem_num" => 40,
+            "guild_name" => 41,
+            "guild_rank" => 42,
+            "guild_member_num" => 43,
+            "guild_member_max" => 44,
+            "guild_pt" => 45,
+            "guild_create" => 46,
+            _ => -1,
+        };
+    }
+
+    public partial class GameHomeUnitRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/HomeUnit.do";
+        public const string TypeName = "GameHomeUnit";
+
+        public long uniq_id;
+        public int type;
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameHomeUnitRequest(long uniq_id, int type)
+        {
+            this.uniq_id = uniq_id;
+            this.type = type;
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameHomeUnitRequest Create(long uniq_id, int type) => new GameHomeUnitRequest(uniq_id, type);
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            form.AddField("uniq_id", this.uniq_id);
+            form.AddField("type", this.type);
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameHomeUnitResponse();
+    }
+
+    public partial class GameHomeUnitResponse : ServerWebResponse
+    {
+        public const int KeyCount = 0;
+
+
+        public GameHomeUnitResponse()
+        {
+            __type = "GameHomeUnit";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameHomeUnitResponse(dictionary, this));
+
+        public static int KeyIndex(string key) => -1;
+    }
+
+    public partial class GameCommonMainMenuInfoRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/CommonMainMenuInfo.do";
+        public const string TypeName = "GameCommonMainMenuInfo";
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameCommonMainMenuInfoRequest()
+        {
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameCommonMainMenuInfoRequest Create() => new GameCommonMainMenuInfoRequest();
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameCommonMainMenuInfoResponse();
+    }
+
+    public partial class GameCommonMainMenuInfoResponse : ServerWebResponse
+    {
+        public const int KeyCount = 20;
+
+        public SSvTimeLimitGacha[]? p_list;
+        public SSvCpProductDataOffer[]? offer;
+        public int p_icon;
+        public long p_time;
+        public int present;
+        public int tac_fg;
+        public int album_fg;
+        public int remodel_fg;
+        public int sell_fg;
+        public int combine_fg;
+        public int f_cnt;
+        public int e_new_cnt;
+        public int ts_cnt;
+        public int ts_max;
+        public int tp_cnt;
+        public int rc_fg;
+        public int cs_cnt;
+        public string image = "";
+        public int is_rookie;
+        public long server_tm;
+
+        internal KeyPresence __keys;
+
+        public GameCommonMainMenuInfoResponse()
+        {
+            __type = "GameCommonMainMenuInfo";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameCommonMainMenuInfoResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "p_list" => 0,
+            "offer" => 1,
+            "p_icon" => 2,
+            "p_time" => 3,
+            "present" => 4,
+            "tac_fg" => 5,
+            "album_fg" => 6,
+            "remodel_fg" => 7,
+            "sell_fg" => 8,
+            "combine_fg" => 9,
+            "f_cnt" => 10,
+            "e_new_cnt" => 11,
+            "ts_cnt" => 12,
+            "ts_max" => 13,
+            "tp_cnt" => 14,
+            "rc_fg" => 15,
+            "cs_cnt" => 16,
+            "image" => 17,
+            "is_rookie" => 18,
+            "server_tm" => 19,
+            _ => -1,
+        };
+    }
+
+    public partial class GameBattleMenuRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/BattleMenu.do";
+        public const string TypeName = "GameBattleMenu";
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameBattleMenuRequest()
+        {
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameBattleMenuRequest Create() => new GameBattleMenuRequest();
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameBattleMenuResponse();
+    }
+
+    public partial class GameBattleMenuResponse : ServerWebResponse
+    {
+        public const int KeyCount = 1;
+
+        public SSvBattleMenuInfo[]? info;
+
+        internal KeyPresence __keys;
+
+        public GameBattleMenuResponse()
+        {
+            __type = "GameBattleMenu";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameBattleMenuResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "info" => 0,
             _ => -1,
         };
     }
@@ -259,8 +660,22 @@ namespace Lumora.Api
 
     public partial class GameLoginStampListResponse : ServerWebResponse
     {
-        public const int KeyCount = 0;
+        public const int KeyCount = 12;
 
+        public long server_tm;
+        public int day_continue;
+        public int day_total;
+        public SSvLoginStampTotal[]? stamp_total;
+        public int continue_stamp_day;
+        public int awake_stamp_day;
+        public string continue_stamp_image = "";
+        public string awake_stamp_image = "";
+        public SSvLoginStampDetail[]? continue_stamp_detail;
+        public SSvLoginStampDetail[]? awake_stamp_detail;
+        public SSvLoginStampSpecial[]? special_stamp;
+        public int is_comeback;
+
+        internal KeyPresence __keys;
 
         public GameLoginStampListResponse()
         {
@@ -270,7 +685,28 @@ namespace Lumora.Api
         public override IEnumerator ParseResponse(JSONObject dictionary)
             => Guard(this, ServerResponseParseHelper.ParseClass_GameLoginStampListResponse(dictionary, this));
 
-        public static int KeyIndex(string key) => -1;
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "server_tm" => 0,
+            "day_continue" => 1,
+            "day_total" => 2,
+            "stamp_total" => 3,
+            "continue_stamp_day" => 4,
+            "awake_stamp_day" => 5,
+            "continue_stamp_image" => 6,
+            "awake_stamp_image" => 7,
+            "continue_stamp_detail" => 8,
+            "awake_stamp_detail" => 9,
+            "special_stamp" => 10,
+            "is_comeback" => 11,
+            _ => -1,
+        };
     }
 
     public partial class GameOptionGetRequest : ServerWebRequestFunctions
@@ -447,8 +883,14 @@ namespace Lumora.Api
 
     public partial class GameShopSelectResponse : ServerWebResponse
     {
-        public const int KeyCount = 0;
+        public const int KeyCount = 4;
 
+        public SSvShopList[]? list;
+        public int cs_cnt;
+        public int cp;
+        public int cp_buy;
+
+        internal KeyPresence __keys;
 
         public GameShopSelectResponse()
         {
@@ -458,7 +900,20 @@ namespace Lumora.Api
         public override IEnumerator ParseResponse(JSONObject dictionary)
             => Guard(this, ServerResponseParseHelper.ParseClass_GameShopSelectResponse(dictionary, this));
 
-        public static int KeyIndex(string key) => -1;
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "list" => 0,
+            "cs_cnt" => 1,
+            "cp" => 2,
+            "cp_buy" => 3,
+            _ => -1,
+        };
     }
 
     public partial class GameTraderForShipRequest : ServerWebRequestFunctions
@@ -923,84 +1378,660 @@ namespace Lumora.Net
             return true;
         }
 
-        public static IEnumerator ParseClass_GameHomeResponse(JSONObject dictionary, GameHomeResponse target)
+        public static bool ParseStruct_SSvUserNewStock(JSONObject dictionary, string stName, ref SSvUserNewStock? target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvUserNewStock();
+            target = record;
+            ParseStruct_SSvUserNewStock_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvUserNewStock_Core(JSONObject dictionary, SSvUserNewStock target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "present", ref target.present, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "gacha", ref target.gacha, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "friend", ref target.friend, stringBuilder)) target.__keys.Set(2);
+        }
+
+        public static bool ParseStructArray_SSvUserNewStock(JSONObject dictionary, string stName, ref SSvUserNewStock[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvUserNewStock[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvUserNewStock();
+                array[i] = record;
+                ParseStruct_SSvUserNewStock_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvUserNewStock(JSONObject dictionary, string stName, ref SSvUserNewStock[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvUserNewStock[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvUserNewStock[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvUserNewStock();
+                    array[j] = record;
+                    ParseStruct_SSvUserNewStock_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvOperationData(JSONObject dictionary, string stName, ref SSvOperationData? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvOperationData();
+            target = record;
+            ParseStruct_SSvOperationData_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvOperationData_Core(JSONObject dictionary, SSvOperationData target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "quest_id", ref target.quest_id, stringBuilder)) target.__keys.Set(0);
+            if (ParseShort(dictionary, "status", ref target.status, stringBuilder)) target.__keys.Set(1);
+        }
+
+        public static bool ParseStructArray_SSvOperationData(JSONObject dictionary, string stName, ref SSvOperationData[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvOperationData[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvOperationData();
+                array[i] = record;
+                ParseStruct_SSvOperationData_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvOperationData(JSONObject dictionary, string stName, ref SSvOperationData[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvOperationData[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvOperationData[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvOperationData();
+                    array[j] = record;
+                    ParseStruct_SSvOperationData_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvItemTerm(JSONObject dictionary, string stName, ref SSvItemTerm? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvItemTerm();
+            target = record;
+            ParseStruct_SSvItemTerm_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvItemTerm_Core(JSONObject dictionary, SSvItemTerm target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "item_id", ref target.item_id, stringBuilder)) target.__keys.Set(0);
+            if (ParseLong(dictionary, "r_time", ref target.r_time, stringBuilder)) target.__keys.Set(1);
+        }
+
+        public static bool ParseStructArray_SSvItemTerm(JSONObject dictionary, string stName, ref SSvItemTerm[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvItemTerm[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvItemTerm();
+                array[i] = record;
+                ParseStruct_SSvItemTerm_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvItemTerm(JSONObject dictionary, string stName, ref SSvItemTerm[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvItemTerm[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvItemTerm[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvItemTerm();
+                    array[j] = record;
+                    ParseStruct_SSvItemTerm_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvTimeLimitGacha(JSONObject dictionary, string stName, ref SSvTimeLimitGacha? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvTimeLimitGacha();
+            target = record;
+            ParseStruct_SSvTimeLimitGacha_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvTimeLimitGacha_Core(JSONObject dictionary, SSvTimeLimitGacha target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "gg_id", ref target.gg_id, stringBuilder)) target.__keys.Set(0);
+            if (ParseLong(dictionary, "rg_time", ref target.rg_time, stringBuilder)) target.__keys.Set(1);
+        }
+
+        public static bool ParseStructArray_SSvTimeLimitGacha(JSONObject dictionary, string stName, ref SSvTimeLimitGacha[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvTimeLimitGacha[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvTimeLimitGacha();
+                array[i] = record;
+                ParseStruct_SSvTimeLimitGacha_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvTimeLimitGacha(JSONObject dictionary, string stName, ref SSvTimeLimitGacha[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvTimeLimitGacha[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvTimeLimitGacha[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvTimeLimitGacha();
+                    array[j] = record;
+                    ParseStruct_SSvTimeLimitGacha_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvEventData(JSONObject dictionary, string stName, ref SSvEventData? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvEventData();
+            target = record;
+            ParseStruct_SSvEventData_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvEventData_Core(JSONObject dictionary, SSvEventData target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "id", ref target.id, stringBuilder)) target.__keys.Set(0);
+            if (ParseStringField(dictionary, "name", ref target.name, stringBuilder)) target.__keys.Set(1);
+        }
+
+        public static bool ParseStructArray_SSvEventData(JSONObject dictionary, string stName, ref SSvEventData[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvEventData[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvEventData();
+                array[i] = record;
+                ParseStruct_SSvEventData_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvEventData(JSONObject dictionary, string stName, ref SSvEventData[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvEventData[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvEventData[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvEventData();
+                    array[j] = record;
+                    ParseStruct_SSvEventData_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvBattleMenuInfo(JSONObject dictionary, string stName, ref SSvBattleMenuInfo? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvBattleMenuInfo();
+            target = record;
+            ParseStruct_SSvBattleMenuInfo_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvBattleMenuInfo_Core(JSONObject dictionary, SSvBattleMenuInfo target, StringBuilder stringBuilder)
+        {
+            if (ParseIntArray(dictionary, "label_id", ref target.label_id, stringBuilder)) target.__keys.Set(0);
+            if (ParseStringField(dictionary, "free_text", ref target.free_text, stringBuilder)) target.__keys.Set(1);
+            if (ParseByte(dictionary, "is_close", ref target.is_close, stringBuilder)) target.__keys.Set(2);
+        }
+
+        public static bool ParseStructArray_SSvBattleMenuInfo(JSONObject dictionary, string stName, ref SSvBattleMenuInfo[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvBattleMenuInfo[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvBattleMenuInfo();
+                array[i] = record;
+                ParseStruct_SSvBattleMenuInfo_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvBattleMenuInfo(JSONObject dictionary, string stName, ref SSvBattleMenuInfo[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvBattleMenuInfo[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvBattleMenuInfo[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvBattleMenuInfo();
+                    array[j] = record;
+                    ParseStruct_SSvBattleMenuInfo_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static IEnumerator ParseClass_GameHomeResponse(JSONObject dictionary, GameHomeResponse target)
+            => ParseClass_GameHomeResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameHomeResponse(JSONObject dictionary, GameHomeResponse target, StringBuilder stringBuilder)
+        {
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
-            if (ParseLong(dictionary, "server_tm", ref target.server_tm, stringBuilder)) target.__keys.Set(0);
+            if (ParseStruct_SSvUserStatus(dictionary, "user", ref target.user, stringBuilder)) target.__keys.Set(0);
             yield return null;
-            if (ParseStruct_SSvUserStatus(dictionary, "user", ref target.user, stringBuilder)) target.__keys.Set(1);
+            if (ParseStruct_SSvUserNewStock(dictionary, "new_stock", ref target.new_stock, stringBuilder)) target.__keys.Set(1);
             yield return null;
-            if (ParseInt(dictionary, "friend_num", ref target.friend_num, stringBuilder)) target.__keys.Set(2);
+            if (ParseStructArray_SSvUnitParty(dictionary, "party", ref target.party, stringBuilder)) target.__keys.Set(2);
             yield return null;
-            if (ParseInt(dictionary, "friend_max", ref target.friend_max, stringBuilder)) target.__keys.Set(3);
+            if (ParseStructArray_SSvCampaignList(dictionary, "c_list", ref target.c_list, stringBuilder)) target.__keys.Set(3);
             yield return null;
-            if (ParseInt(dictionary, "pilot_chip_num", ref target.pilot_chip_num, stringBuilder)) target.__keys.Set(4);
+            if (ParseInt(dictionary, "m_flg", ref target.m_flg, stringBuilder)) target.__keys.Set(4);
             yield return null;
-            if (ParseInt(dictionary, "album_num", ref target.album_num, stringBuilder)) target.__keys.Set(5);
+            if (ParseInt(dictionary, "pm_cnt", ref target.pm_cnt, stringBuilder)) target.__keys.Set(5);
             yield return null;
-            if (ParseInt(dictionary, "emblem_num", ref target.emblem_num, stringBuilder)) target.__keys.Set(6);
+            if (ParseInt(dictionary, "q_cnt", ref target.q_cnt, stringBuilder)) target.__keys.Set(6);
             yield return null;
-            if (ParseString(dictionary, "guild_name", ref target.guild_name, stringBuilder)) target.__keys.Set(7);
+            if (ParseInt(dictionary, "f_cnt", ref target.f_cnt, stringBuilder)) target.__keys.Set(7);
             yield return null;
-            if (ParseInt(dictionary, "guild_rank", ref target.guild_rank, stringBuilder)) target.__keys.Set(8);
+            if (ParseInt(dictionary, "g_cnt", ref target.g_cnt, stringBuilder)) target.__keys.Set(8);
             yield return null;
-            if (ParseInt(dictionary, "guild_member_num", ref target.guild_member_num, stringBuilder)) target.__keys.Set(9);
+            if (ParseInt(dictionary, "ts_cnt", ref target.ts_cnt, stringBuilder)) target.__keys.Set(9);
             yield return null;
-            if (ParseInt(dictionary, "guild_member_max", ref target.guild_member_max, stringBuilder)) target.__keys.Set(10);
+            if (ParseInt(dictionary, "ts_max", ref target.ts_max, stringBuilder)) target.__keys.Set(10);
             yield return null;
-            if (ParseInt(dictionary, "guild_pt", ref target.guild_pt, stringBuilder)) target.__keys.Set(11);
+            if (ParseInt(dictionary, "tp_cnt", ref target.tp_cnt, stringBuilder)) target.__keys.Set(11);
             yield return null;
-            if (ParseLong(dictionary, "guild_create", ref target.guild_create, stringBuilder)) target.__keys.Set(12);
+            if (ParseInt(dictionary, "cs_cnt", ref target.cs_cnt, stringBuilder)) target.__keys.Set(12);
+            yield return null;
+            if (ParseInt(dictionary, "main", ref target.main, stringBuilder)) target.__keys.Set(13);
+            yield return null;
+            if (ParseInt(dictionary, "raid_cnt", ref target.raid_cnt, stringBuilder)) target.__keys.Set(14);
+            yield return null;
+            if (ParseLong(dictionary, "server_tm", ref target.server_tm, stringBuilder)) target.__keys.Set(15);
+            yield return null;
+            if (ParseIntArray(dictionary, "now_event_ids", ref target.now_event_ids, stringBuilder)) target.__keys.Set(16);
+            yield return null;
+            if (ParseStructArray_SSvEventData(dictionary, "now_event", ref target.now_event, stringBuilder)) target.__keys.Set(17);
+            yield return null;
+            if (ParseStructArray_SSvTimeLimitGacha(dictionary, "p_list", ref target.p_list, stringBuilder)) target.__keys.Set(18);
+            yield return null;
+            if (ParseStructArray_SSvCpProductDataOffer(dictionary, "offer", ref target.offer, stringBuilder)) target.__keys.Set(19);
+            yield return null;
+            if (ParseInt(dictionary, "arena", ref target.arena, stringBuilder)) target.__keys.Set(20);
+            yield return null;
+            if (ParseInt(dictionary, "seiha_new", ref target.seiha_new, stringBuilder)) target.__keys.Set(21);
+            yield return null;
+            if (ParseInt(dictionary, "gekitai_event_flg", ref target.gekitai_event_flg, stringBuilder)) target.__keys.Set(22);
+            yield return null;
+            if (ParseInt(dictionary, "twitter_exec_on", ref target.twitter_exec_on, stringBuilder)) target.__keys.Set(23);
+            yield return null;
+            if (ParseInt(dictionary, "chat_exec_on", ref target.chat_exec_on, stringBuilder)) target.__keys.Set(24);
+            yield return null;
+            if (ParseInt(dictionary, "tac_fg", ref target.tac_fg, stringBuilder)) target.__keys.Set(25);
+            yield return null;
+            if (ParseStructArray_SSvItemTerm(dictionary, "term", ref target.term, stringBuilder)) target.__keys.Set(26);
+            yield return null;
+            if (ParseInt(dictionary, "p_icon", ref target.p_icon, stringBuilder)) target.__keys.Set(27);
+            yield return null;
+            if (ParseLong(dictionary, "p_time", ref target.p_time, stringBuilder)) target.__keys.Set(28);
+            yield return null;
+            if (ParseInt(dictionary, "p_end", ref target.p_end, stringBuilder)) target.__keys.Set(29);
+            yield return null;
+            if (ParseStructArray_SSvRewardPrize(dictionary, "rp_list", ref target.rp_list, stringBuilder)) target.__keys.Set(30);
+            yield return null;
+            if (ParseInt(dictionary, "is_sp_login_bonus", ref target.is_sp_login_bonus, stringBuilder)) target.__keys.Set(31);
+            yield return null;
+            if (ParseStructArray_SSvInventoryPilotChip(dictionary, "pilot_list", ref target.pilot_list, stringBuilder)) target.__keys.Set(32);
+            yield return null;
+            if (ParseStructArray_SSvMissionList(dictionary, "mission_list", ref target.mission_list, stringBuilder)) target.__keys.Set(33);
+            yield return null;
+            if (ParseStruct_SSvOperationData(dictionary, "op_data", ref target.op_data, stringBuilder)) target.__keys.Set(34);
+            yield return null;
+            if (ParseInt(dictionary, "multi_auto", ref target.multi_auto, stringBuilder)) target.__keys.Set(35);
+            yield return null;
+            if (ParseInt(dictionary, "friend_num", ref target.friend_num, stringBuilder)) target.__keys.Set(36);
+            yield return null;
+            if (ParseInt(dictionary, "friend_max", ref target.friend_max, stringBuilder)) target.__keys.Set(37);
+            yield return null;
+            if (ParseInt(dictionary, "pilot_chip_num", ref target.pilot_chip_num, stringBuilder)) target.__keys.Set(38);
+            yield return null;
+            if (ParseInt(dictionary, "album_num", ref target.album_num, stringBuilder)) target.__keys.Set(39);
+            yield return null;
+            if (ParseInt(dictionary, "emblem_num", ref target.emblem_num, stringBuilder)) target.__keys.Set(40);
+            yield return null;
+            if (ParseString(dictionary, "guild_name", ref target.guild_name, stringBuilder)) target.__keys.Set(41);
+            yield return null;
+            if (ParseInt(dictionary, "guild_rank", ref target.guild_rank, stringBuilder)) target.__keys.Set(42);
+            yield return null;
+            if (ParseInt(dictionary, "guild_member_num", ref target.guild_member_num, stringBuilder)) target.__keys.Set(43);
+            yield return null;
+            if (ParseInt(dictionary, "guild_member_max", ref target.guild_member_max, stringBuilder)) target.__keys.Set(44);
+            yield return null;
+            if (ParseInt(dictionary, "guild_pt", ref target.guild_pt, stringBuilder)) target.__keys.Set(45);
+            yield return null;
+            if (ParseLong(dictionary, "guild_create", ref target.guild_create, stringBuilder)) target.__keys.Set(46);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameHomeUnitResponse(JSONObject dictionary, GameHomeUnitResponse target)
+            => ParseClass_GameHomeUnitResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameHomeUnitResponse(JSONObject dictionary, GameHomeUnitResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameCommonMainMenuInfoResponse(JSONObject dictionary, GameCommonMainMenuInfoResponse target)
+            => ParseClass_GameCommonMainMenuInfoResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameCommonMainMenuInfoResponse(JSONObject dictionary, GameCommonMainMenuInfoResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseStructArray_SSvTimeLimitGacha(dictionary, "p_list", ref target.p_list, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseStructArray_SSvCpProductDataOffer(dictionary, "offer", ref target.offer, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseInt(dictionary, "p_icon", ref target.p_icon, stringBuilder)) target.__keys.Set(2);
+            yield return null;
+            if (ParseLong(dictionary, "p_time", ref target.p_time, stringBuilder)) target.__keys.Set(3);
+            yield return null;
+            if (ParseInt(dictionary, "present", ref target.present, stringBuilder)) target.__keys.Set(4);
+            yield return null;
+            if (ParseInt(dictionary, "tac_fg", ref target.tac_fg, stringBuilder)) target.__keys.Set(5);
+            yield return null;
+            if (ParseInt(dictionary, "album_fg", ref target.album_fg, stringBuilder)) target.__keys.Set(6);
+            yield return null;
+            if (ParseInt(dictionary, "remodel_fg", ref target.remodel_fg, stringBuilder)) target.__keys.Set(7);
+            yield return null;
+            if (ParseInt(dictionary, "sell_fg", ref target.sell_fg, stringBuilder)) target.__keys.Set(8);
+            yield return null;
+            if (ParseInt(dictionary, "combine_fg", ref target.combine_fg, stringBuilder)) target.__keys.Set(9);
+            yield return null;
+            if (ParseInt(dictionary, "f_cnt", ref target.f_cnt, stringBuilder)) target.__keys.Set(10);
+            yield return null;
+            if (ParseInt(dictionary, "e_new_cnt", ref target.e_new_cnt, stringBuilder)) target.__keys.Set(11);
+            yield return null;
+            if (ParseInt(dictionary, "ts_cnt", ref target.ts_cnt, stringBuilder)) target.__keys.Set(12);
+            yield return null;
+            if (ParseInt(dictionary, "ts_max", ref target.ts_max, stringBuilder)) target.__keys.Set(13);
+            yield return null;
+            if (ParseInt(dictionary, "tp_cnt", ref target.tp_cnt, stringBuilder)) target.__keys.Set(14);
+            yield return null;
+            if (ParseInt(dictionary, "rc_fg", ref target.rc_fg, stringBuilder)) target.__keys.Set(15);
+            yield return null;
+            if (ParseInt(dictionary, "cs_cnt", ref target.cs_cnt, stringBuilder)) target.__keys.Set(16);
+            yield return null;
+            if (ParseString(dictionary, "image", ref target.image, stringBuilder)) target.__keys.Set(17);
+            yield return null;
+            if (ParseInt(dictionary, "is_rookie", ref target.is_rookie, stringBuilder)) target.__keys.Set(18);
+            yield return null;
+            if (ParseLong(dictionary, "server_tm", ref target.server_tm, stringBuilder)) target.__keys.Set(19);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameBattleMenuResponse(JSONObject dictionary, GameBattleMenuResponse target)
+            => ParseClass_GameBattleMenuResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameBattleMenuResponse(JSONObject dictionary, GameBattleMenuResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseStructArray_SSvBattleMenuInfo(dictionary, "info", ref target.info, stringBuilder)) target.__keys.Set(0);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GameLoginStampListResponse(JSONObject dictionary, GameLoginStampListResponse target)
+            => ParseClass_GameLoginStampListResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameLoginStampListResponse(JSONObject dictionary, GameLoginStampListResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseLong(dictionary, "server_tm", ref target.server_tm, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseInt(dictionary, "day_continue", ref target.day_continue, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseInt(dictionary, "day_total", ref target.day_total, stringBuilder)) target.__keys.Set(2);
+            yield return null;
+            if (ParseStructArray_SSvLoginStampTotal(dictionary, "stamp_total", ref target.stamp_total, stringBuilder)) target.__keys.Set(3);
+            yield return null;
+            if (ParseInt(dictionary, "continue_stamp_day", ref target.continue_stamp_day, stringBuilder)) target.__keys.Set(4);
+            yield return null;
+            if (ParseInt(dictionary, "awake_stamp_day", ref target.awake_stamp_day, stringBuilder)) target.__keys.Set(5);
+            yield return null;
+            if (ParseString(dictionary, "continue_stamp_image", ref target.continue_stamp_image, stringBuilder)) target.__keys.Set(6);
+            yield return null;
+            if (ParseString(dictionary, "awake_stamp_image", ref target.awake_stamp_image, stringBuilder)) target.__keys.Set(7);
+            yield return null;
+            if (ParseStructArray_SSvLoginStampDetail(dictionary, "continue_stamp_detail", ref target.continue_stamp_detail, stringBuilder)) target.__keys.Set(8);
+            yield return null;
+            if (ParseStructArray_SSvLoginStampDetail(dictionary, "awake_stamp_detail", ref target.awake_stamp_detail, stringBuilder)) target.__keys.Set(9);
+            yield return null;
+            if (ParseStructArray_SSvLoginStampSpecial(dictionary, "special_stamp", ref target.special_stamp, stringBuilder)) target.__keys.Set(10);
+            yield return null;
+            if (ParseInt(dictionary, "is_comeback", ref target.is_comeback, stringBuilder)) target.__keys.Set(11);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GameOptionGetResponse(JSONObject dictionary, GameOptionGetResponse target)
+            => ParseClass_GameOptionGetResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameOptionGetResponse(JSONObject dictionary, GameOptionGetResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GamePilotChipMainResponse(JSONObject dictionary, GamePilotChipMainResponse target)
+            => ParseClass_GamePilotChipMainResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GamePilotChipMainResponse(JSONObject dictionary, GamePilotChipMainResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GamePresentListResponse(JSONObject dictionary, GamePresentListResponse target)
+            => ParseClass_GamePresentListResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GamePresentListResponse(JSONObject dictionary, GamePresentListResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GameShopSelectResponse(JSONObject dictionary, GameShopSelectResponse target)
+            => ParseClass_GameShopSelectResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameShopSelectResponse(JSONObject dictionary, GameShopSelectResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseStructArray_SSvShopList(dictionary, "list", ref target.list, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseInt(dictionary, "cs_cnt", ref target.cs_cnt, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseInt(dictionary, "cp", ref target.cp, stringBuilder)) target.__keys.Set(2);
+            yield return null;
+            if (ParseInt(dictionary, "cp_buy", ref target.cp_buy, stringBuilder)) target.__keys.Set(3);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GameTraderForShipResponse(JSONObject dictionary, GameTraderForShipResponse target)
+            => ParseClass_GameTraderForShipResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameTraderForShipResponse(JSONObject dictionary, GameTraderForShipResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GameUserCardAlbumResponse(JSONObject dictionary, GameUserCardAlbumResponse target)
+            => ParseClass_GameUserCardAlbumResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameUserCardAlbumResponse(JSONObject dictionary, GameUserCardAlbumResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseIntArray(dictionary, "card_ids", ref target.card_ids, stringBuilder)) target.__keys.Set(0);
@@ -1012,8 +2043,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameInventoryConsumeListResponse(JSONObject dictionary, GameInventoryConsumeListResponse target)
+            => ParseClass_GameInventoryConsumeListResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameInventoryConsumeListResponse(JSONObject dictionary, GameInventoryConsumeListResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseStructArray_SSvInventory(dictionary, "list", ref target.list, stringBuilder)) target.__keys.Set(0);
@@ -1023,8 +2057,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameTransitionLogResponse(JSONObject dictionary, GameTransitionLogResponse target)
+            => ParseClass_GameTransitionLogResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameTransitionLogResponse(JSONObject dictionary, GameTransitionLogResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }

@@ -1326,8 +1326,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameGetBaseDataVersionResponse(JSONObject dictionary, GameGetBaseDataVersionResponse target)
+            => ParseClass_GameGetBaseDataVersionResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameGetBaseDataVersionResponse(JSONObject dictionary, GameGetBaseDataVersionResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseStructArray_SSvBaseDataVersion(dictionary, "versions", ref target.versions, stringBuilder)) target.__keys.Set(0);
@@ -1335,8 +1338,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameGetBaseDataResponse(JSONObject dictionary, GameGetBaseDataResponse target)
+            => ParseClass_GameGetBaseDataResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameGetBaseDataResponse(JSONObject dictionary, GameGetBaseDataResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseString(dictionary, "sv_data_ver", ref target.sv_data_ver, stringBuilder)) target.__keys.Set(0);
@@ -1452,8 +1458,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameGetBaseDataMissionResponse(JSONObject dictionary, GameGetBaseDataMissionResponse target)
+            => ParseClass_GameGetBaseDataMissionResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameGetBaseDataMissionResponse(JSONObject dictionary, GameGetBaseDataMissionResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseStructArray_SSvMissionBaseData(dictionary, "mission", ref target.mission, stringBuilder)) target.__keys.Set(0);
@@ -1461,8 +1470,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameGetBaseDataQuestUnitResponse(JSONObject dictionary, GameGetBaseDataQuestUnitResponse target)
+            => ParseClass_GameGetBaseDataQuestUnitResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameGetBaseDataQuestUnitResponse(JSONObject dictionary, GameGetBaseDataQuestUnitResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseStructArray_SSvQuestUnitBaseData(dictionary, "quest_unit", ref target.quest_unit, stringBuilder)) target.__keys.Set(0);
@@ -1470,8 +1482,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameGetBaseDataQuestBonusResponse(JSONObject dictionary, GameGetBaseDataQuestBonusResponse target)
+            => ParseClass_GameGetBaseDataQuestBonusResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameGetBaseDataQuestBonusResponse(JSONObject dictionary, GameGetBaseDataQuestBonusResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseStructArray_SSvQuestBonusBaseData(dictionary, "quest_bonus", ref target.quest_bonus, stringBuilder)) target.__keys.Set(0);
@@ -1479,8 +1494,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameGetBaseDataUnitResponse(JSONObject dictionary, GameGetBaseDataUnitResponse target)
+            => ParseClass_GameGetBaseDataUnitResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameGetBaseDataUnitResponse(JSONObject dictionary, GameGetBaseDataUnitResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseStructArray_SSvUnitBaseData2(dictionary, "unit", ref target.unit, stringBuilder)) target.__keys.Set(0);
@@ -1490,8 +1508,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameGetBaseDataQuestDropResponse(JSONObject dictionary, GameGetBaseDataQuestDropResponse target)
+            => ParseClass_GameGetBaseDataQuestDropResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameGetBaseDataQuestDropResponse(JSONObject dictionary, GameGetBaseDataQuestDropResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseStructArray_SSvQuestDropBaseData2(dictionary, "quest_drop", ref target.quest_drop, stringBuilder)) target.__keys.Set(0);
@@ -1499,8 +1520,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameGetBaseDataQuestResponse(JSONObject dictionary, GameGetBaseDataQuestResponse target)
+            => ParseClass_GameGetBaseDataQuestResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameGetBaseDataQuestResponse(JSONObject dictionary, GameGetBaseDataQuestResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseStructArray_SSvQuestBaseData(dictionary, "quest", ref target.quest, stringBuilder)) target.__keys.Set(0);
@@ -1512,8 +1536,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameGetBaseDataSkillResponse(JSONObject dictionary, GameGetBaseDataSkillResponse target)
+            => ParseClass_GameGetBaseDataSkillResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameGetBaseDataSkillResponse(JSONObject dictionary, GameGetBaseDataSkillResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseStructArray_SSvSkillUnitBaseData(dictionary, "skill_unit", ref target.skill_unit, stringBuilder)) target.__keys.Set(0);
@@ -1541,8 +1568,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameGetBaseDataSkillArenaResponse(JSONObject dictionary, GameGetBaseDataSkillArenaResponse target)
+            => ParseClass_GameGetBaseDataSkillArenaResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameGetBaseDataSkillArenaResponse(JSONObject dictionary, GameGetBaseDataSkillArenaResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseStructArray_SSvSkillUnitBaseData(dictionary, "skill_unit_arena", ref target.skill_unit_arena, stringBuilder)) target.__keys.Set(0);
@@ -1566,8 +1596,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameGetBaseDataPilotChipResponse(JSONObject dictionary, GameGetBaseDataPilotChipResponse target)
+            => ParseClass_GameGetBaseDataPilotChipResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameGetBaseDataPilotChipResponse(JSONObject dictionary, GameGetBaseDataPilotChipResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseStructArray_SSvSkillUnitArenaPilotBaseData(dictionary, "skill_unit_arena_pilot", ref target.skill_unit_arena_pilot, stringBuilder)) target.__keys.Set(0);
@@ -1581,8 +1614,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameGetBaseDataUnitParamArenaResponse(JSONObject dictionary, GameGetBaseDataUnitParamArenaResponse target)
+            => ParseClass_GameGetBaseDataUnitParamArenaResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameGetBaseDataUnitParamArenaResponse(JSONObject dictionary, GameGetBaseDataUnitParamArenaResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseStructArray_SSvUnitParamArenaBaseData(dictionary, "unit", ref target.unit, stringBuilder)) target.__keys.Set(0);
@@ -1592,8 +1628,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameGetBaseDataDramaResponse(JSONObject dictionary, GameGetBaseDataDramaResponse target)
+            => ParseClass_GameGetBaseDataDramaResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameGetBaseDataDramaResponse(JSONObject dictionary, GameGetBaseDataDramaResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseStructArray_SSvDramaBaseData(dictionary, "drama", ref target.drama, stringBuilder)) target.__keys.Set(0);
@@ -1603,8 +1642,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameGetBaseDataQuestCharaResponse(JSONObject dictionary, GameGetBaseDataQuestCharaResponse target)
+            => ParseClass_GameGetBaseDataQuestCharaResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameGetBaseDataQuestCharaResponse(JSONObject dictionary, GameGetBaseDataQuestCharaResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseStructArray_SSvCharaQuestBaseData(dictionary, "chara_quest", ref target.chara_quest, stringBuilder)) target.__keys.Set(0);
@@ -1612,8 +1654,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameGetBaseDataQuestVsResponse(JSONObject dictionary, GameGetBaseDataQuestVsResponse target)
+            => ParseClass_GameGetBaseDataQuestVsResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameGetBaseDataQuestVsResponse(JSONObject dictionary, GameGetBaseDataQuestVsResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseStructArray_SSvQuestBaseData(dictionary, "quest_vs", ref target.quest_vs, stringBuilder)) target.__keys.Set(0);
@@ -1621,8 +1666,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameGetBaseDataQuestVsDropResponse(JSONObject dictionary, GameGetBaseDataQuestVsDropResponse target)
+            => ParseClass_GameGetBaseDataQuestVsDropResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameGetBaseDataQuestVsDropResponse(JSONObject dictionary, GameGetBaseDataQuestVsDropResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseStructArray_SSvQuestDropBaseData2(dictionary, "quest_vs_drop", ref target.quest_vs_drop, stringBuilder)) target.__keys.Set(0);

@@ -12,11 +12,23 @@ namespace Lumora.Api
 {
     public partial class SSvShopList
     {
-        public const int FieldCount = 3;
+        public const int FieldCount = 15;
 
+        public string? name;
+        public string? msg;
+        public int label;
         public int id;
-        public int price;
+        public int type;
+        public int val;
         public int num;
+        public int priority;
+        public int price;
+        public int bought;
+        public int limit;
+        public string? start;
+        public string? end;
+        public string? img;
+        public byte is_buy;
 
         internal KeyPresence __keys;
 
@@ -25,9 +37,21 @@ namespace Lumora.Api
 
         public static int KeyIndex(string key) => key switch
         {
-            "id" => 0,
-            "price" => 1,
-            "num" => 2,
+            "name" => 0,
+            "msg" => 1,
+            "label" => 2,
+            "id" => 3,
+            "type" => 4,
+            "val" => 5,
+            "num" => 6,
+            "priority" => 7,
+            "price" => 8,
+            "bought" => 9,
+            "limit" => 10,
+            "start" => 11,
+            "end" => 12,
+            "img" => 13,
+            "is_buy" => 14,
             _ => -1,
         };
     }
@@ -793,9 +817,21 @@ namespace Lumora.Net
 
         public static void ParseStruct_SSvShopList_Core(JSONObject dictionary, SSvShopList target, StringBuilder stringBuilder)
         {
-            if (ParseInt(dictionary, "id", ref target.id, stringBuilder)) target.__keys.Set(0);
-            if (ParseInt(dictionary, "price", ref target.price, stringBuilder)) target.__keys.Set(1);
-            if (ParseInt(dictionary, "num", ref target.num, stringBuilder)) target.__keys.Set(2);
+            if (ParseStringField(dictionary, "name", ref target.name, stringBuilder)) target.__keys.Set(0);
+            if (ParseStringField(dictionary, "msg", ref target.msg, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "label", ref target.label, stringBuilder)) target.__keys.Set(2);
+            if (ParseInt(dictionary, "id", ref target.id, stringBuilder)) target.__keys.Set(3);
+            if (ParseInt(dictionary, "type", ref target.type, stringBuilder)) target.__keys.Set(4);
+            if (ParseInt(dictionary, "val", ref target.val, stringBuilder)) target.__keys.Set(5);
+            if (ParseInt(dictionary, "num", ref target.num, stringBuilder)) target.__keys.Set(6);
+            if (ParseInt(dictionary, "priority", ref target.priority, stringBuilder)) target.__keys.Set(7);
+            if (ParseInt(dictionary, "price", ref target.price, stringBuilder)) target.__keys.Set(8);
+            if (ParseInt(dictionary, "bought", ref target.bought, stringBuilder)) target.__keys.Set(9);
+            if (ParseInt(dictionary, "limit", ref target.limit, stringBuilder)) target.__keys.Set(10);
+            if (ParseStringField(dictionary, "start", ref target.start, stringBuilder)) target.__keys.Set(11);
+            if (ParseStringField(dictionary, "end", ref target.end, stringBuilder)) target.__keys.Set(12);
+            if (ParseStringField(dictionary, "img", ref target.img, stringBuilder)) target.__keys.Set(13);
+            if (ParseByte(dictionary, "is_buy", ref target.is_buy, stringBuilder)) target.__keys.Set(14);
         }
 
         public static bool ParseStructArray_SSvShopList(JSONObject dictionary, string stName, ref SSvShopList[]? target, StringBuilder stringBuilder)
@@ -986,8 +1022,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameUserRecoverApResponse(JSONObject dictionary, GameUserRecoverApResponse target)
+            => ParseClass_GameUserRecoverApResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameUserRecoverApResponse(JSONObject dictionary, GameUserRecoverApResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseInt(dictionary, "cnt", ref target.cnt, stringBuilder)) target.__keys.Set(0);
@@ -1001,8 +1040,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameUserRecoverBpResponse(JSONObject dictionary, GameUserRecoverBpResponse target)
+            => ParseClass_GameUserRecoverBpResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameUserRecoverBpResponse(JSONObject dictionary, GameUserRecoverBpResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseInt(dictionary, "cnt", ref target.cnt, stringBuilder)) target.__keys.Set(0);
@@ -1016,8 +1058,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameUserRecoverEpResponse(JSONObject dictionary, GameUserRecoverEpResponse target)
+            => ParseClass_GameUserRecoverEpResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameUserRecoverEpResponse(JSONObject dictionary, GameUserRecoverEpResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseInt(dictionary, "cnt", ref target.cnt, stringBuilder)) target.__keys.Set(0);
@@ -1031,8 +1076,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameUserRecoverMpResponse(JSONObject dictionary, GameUserRecoverMpResponse target)
+            => ParseClass_GameUserRecoverMpResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameUserRecoverMpResponse(JSONObject dictionary, GameUserRecoverMpResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseInt(dictionary, "cnt", ref target.cnt, stringBuilder)) target.__keys.Set(0);
@@ -1048,8 +1096,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameUserStaminaResponse(JSONObject dictionary, GameUserStaminaResponse target)
+            => ParseClass_GameUserStaminaResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameUserStaminaResponse(JSONObject dictionary, GameUserStaminaResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseStruct_SSvUserStamina(dictionary, "stamina", ref target.stamina, stringBuilder)) target.__keys.Set(0);
@@ -1057,8 +1108,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameUserRenameResponse(JSONObject dictionary, GameUserRenameResponse target)
+            => ParseClass_GameUserRenameResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameUserRenameResponse(JSONObject dictionary, GameUserRenameResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseString(dictionary, "name", ref target.name, stringBuilder)) target.__keys.Set(0);
@@ -1066,8 +1120,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameInventoryPartsListResponse(JSONObject dictionary, GameInventoryPartsListResponse target)
+            => ParseClass_GameInventoryPartsListResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameInventoryPartsListResponse(JSONObject dictionary, GameInventoryPartsListResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseStructArray_SSvInventoryParts(dictionary, "list", ref target.list, stringBuilder)) target.__keys.Set(0);
@@ -1075,8 +1132,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameInventoryPilotChipListResponse(JSONObject dictionary, GameInventoryPilotChipListResponse target)
+            => ParseClass_GameInventoryPilotChipListResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameInventoryPilotChipListResponse(JSONObject dictionary, GameInventoryPilotChipListResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseStructArray_SSvInventoryPilotChip(dictionary, "list", ref target.list, stringBuilder)) target.__keys.Set(0);
@@ -1084,8 +1144,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameInventoryArenaPartsListResponse(JSONObject dictionary, GameInventoryArenaPartsListResponse target)
+            => ParseClass_GameInventoryArenaPartsListResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameInventoryArenaPartsListResponse(JSONObject dictionary, GameInventoryArenaPartsListResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseStructArray_SSvInventoryArenaParts(dictionary, "list", ref target.list, stringBuilder)) target.__keys.Set(0);
@@ -1095,8 +1158,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameShopPurchaseResponse(JSONObject dictionary, GameShopPurchaseResponse target)
+            => ParseClass_GameShopPurchaseResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameShopPurchaseResponse(JSONObject dictionary, GameShopPurchaseResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseInt(dictionary, "cp_buy", ref target.cp_buy, stringBuilder)) target.__keys.Set(0);

@@ -743,8 +743,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_IapCpProductListResponse(JSONObject dictionary, IapCpProductListResponse target)
+            => ParseClass_IapCpProductListResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_IapCpProductListResponse(JSONObject dictionary, IapCpProductListResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseStructArray_SSvCpProductData(dictionary, "product_list", ref target.product_list, stringBuilder)) target.__keys.Set(0);
@@ -752,8 +755,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_IapGoogleStartIapPurchaseGoogleResponse(JSONObject dictionary, IapGoogleStartIapPurchaseGoogleResponse target)
+            => ParseClass_IapGoogleStartIapPurchaseGoogleResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_IapGoogleStartIapPurchaseGoogleResponse(JSONObject dictionary, IapGoogleStartIapPurchaseGoogleResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseInt(dictionary, "need_parental_confirm", ref target.need_parental_confirm, stringBuilder)) target.__keys.Set(0);
@@ -765,8 +771,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_IapConfirmIapUnderAgeResponse(JSONObject dictionary, IapConfirmIapUnderAgeResponse target)
+            => ParseClass_IapConfirmIapUnderAgeResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_IapConfirmIapUnderAgeResponse(JSONObject dictionary, IapConfirmIapUnderAgeResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseString(dictionary, "item_id", ref target.item_id, stringBuilder)) target.__keys.Set(0);
@@ -776,8 +785,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_IapGoogleCompleteIapPurchaseGoogleResponse(JSONObject dictionary, IapGoogleCompleteIapPurchaseGoogleResponse target)
+            => ParseClass_IapGoogleCompleteIapPurchaseGoogleResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_IapGoogleCompleteIapPurchaseGoogleResponse(JSONObject dictionary, IapGoogleCompleteIapPurchaseGoogleResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseInt(dictionary, "cp", ref target.cp, stringBuilder)) target.__keys.Set(0);
@@ -791,8 +803,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_IapUserAgeChangeExecResponse(JSONObject dictionary, IapUserAgeChangeExecResponse target)
+            => ParseClass_IapUserAgeChangeExecResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_IapUserAgeChangeExecResponse(JSONObject dictionary, IapUserAgeChangeExecResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseInt(dictionary, "limit", ref target.limit, stringBuilder)) target.__keys.Set(0);
@@ -800,8 +815,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_IapCpBuyCheckResponse(JSONObject dictionary, IapCpBuyCheckResponse target)
+            => ParseClass_IapCpBuyCheckResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_IapCpBuyCheckResponse(JSONObject dictionary, IapCpBuyCheckResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseInt(dictionary, "is_cp_buy", ref target.is_cp_buy, stringBuilder)) target.__keys.Set(0);
@@ -811,8 +829,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_IapAppleStartIapPurchaseAppleResponse(JSONObject dictionary, IapAppleStartIapPurchaseAppleResponse target)
+            => ParseClass_IapAppleStartIapPurchaseAppleResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_IapAppleStartIapPurchaseAppleResponse(JSONObject dictionary, IapAppleStartIapPurchaseAppleResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseInt(dictionary, "need_parental_confirm", ref target.need_parental_confirm, stringBuilder)) target.__keys.Set(0);
@@ -824,8 +845,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_IapAppleCompleteIapPurchaseAppleResponse(JSONObject dictionary, IapAppleCompleteIapPurchaseAppleResponse target)
+            => ParseClass_IapAppleCompleteIapPurchaseAppleResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_IapAppleCompleteIapPurchaseAppleResponse(JSONObject dictionary, IapAppleCompleteIapPurchaseAppleResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseInt(dictionary, "cp", ref target.cp, stringBuilder)) target.__keys.Set(0);

@@ -10,6 +10,124 @@ using Lumora.Net;
 
 namespace Lumora.Api
 {
+    public partial class SSvQuestList
+    {
+        public const int FieldCount = 11;
+
+        public int qid;
+        public int type;
+        public int rank;
+        public int status;
+        public int t1;
+        public int t2;
+        public int t3;
+        public int t4;
+        public int r_cnt;
+        public int skip;
+        public int sp;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "qid" => 0,
+            "type" => 1,
+            "rank" => 2,
+            "status" => 3,
+            "t1" => 4,
+            "t2" => 5,
+            "t3" => 6,
+            "t4" => 7,
+            "r_cnt" => 8,
+            "skip" => 9,
+            "sp" => 10,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvCampaignApList
+    {
+        public const int FieldCount = 2;
+
+        public int qid;
+        public int ap;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "qid" => 0,
+            "ap" => 1,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvOperationBpData
+    {
+        public const int FieldCount = 2;
+
+        public int type;
+        public int point;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "type" => 0,
+            "point" => 1,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvOperationInfo
+    {
+        public const int FieldCount = 12;
+
+        public long op_st;
+        public long op_en;
+        public long pt;
+        public long pt_next;
+        public int reward_type;
+        public int reward_id;
+        public int chip_cnt;
+        public int chip_open;
+        public int rank_open;
+        public long rank_en;
+        public int op_rank;
+        public SSvOperationBpData[]? bp_list;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "op_st" => 0,
+            "op_en" => 1,
+            "pt" => 2,
+            "pt_next" => 3,
+            "reward_type" => 4,
+            "reward_id" => 5,
+            "chip_cnt" => 6,
+            "chip_open" => 7,
+            "rank_open" => 8,
+            "rank_en" => 9,
+            "op_rank" => 10,
+            "bp_list" => 11,
+            _ => -1,
+        };
+    }
+
     public partial class SSvQuestUnitAlbum
     {
         public const int FieldCount = 2;
@@ -52,6 +170,48 @@ namespace Lumora.Api
             "num" => 2,
             "is_new_u" => 3,
             "is_new_ps" => 4,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvEnemyRank
+    {
+        public const int FieldCount = 3;
+
+        public int topic1;
+        public int topic2;
+        public int topic3;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "topic1" => 0,
+            "topic2" => 1,
+            "topic3" => 2,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvSpecialAbility
+    {
+        public const int FieldCount = 2;
+
+        public int id;
+        public int skill_id;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "id" => 0,
+            "skill_id" => 1,
             _ => -1,
         };
     }
@@ -156,52 +316,6 @@ namespace Lumora.Api
         public static int KeyIndex(string key) => -1;
     }
 
-    public partial class GameQuestArenaSeihaListRequest : ServerWebRequestFunctions
-    {
-        public const string Path = "game/QuestArenaSeihaList.do";
-        public const string TypeName = "GameQuestArenaSeihaList";
-
-        private static ServerResponseFactoryDelegate? s_responseFactory;
-
-        public GameQuestArenaSeihaListRequest()
-        {
-            ReqFactoryDelegate = RequestFactory;
-            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
-        }
-
-        public static GameQuestArenaSeihaListRequest Create() => new GameQuestArenaSeihaListRequest();
-
-        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
-            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
-
-        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
-        {
-            var form = new ServerWebForm();
-            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
-            request.sessionExist = true;
-            request.ServerType = SERVER_TYPE.SIM;
-            return request;
-        }
-
-        public static ServerWebResponse ResponseFactory() => new GameQuestArenaSeihaListResponse();
-    }
-
-    public partial class GameQuestArenaSeihaListResponse : ServerWebResponse
-    {
-        public const int KeyCount = 0;
-
-
-        public GameQuestArenaSeihaListResponse()
-        {
-            __type = "GameQuestArenaSeihaList";
-        }
-
-        public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameQuestArenaSeihaListResponse(dictionary, this));
-
-        public static int KeyIndex(string key) => -1;
-    }
-
     public partial class GameQuestListRequest : ServerWebRequestFunctions
     {
         public const string Path = "game/QuestList.do";
@@ -241,8 +355,50 @@ namespace Lumora.Api
 
     public partial class GameQuestListResponse : ServerWebResponse
     {
-        public const int KeyCount = 0;
+        public const int KeyCount = 40;
 
+        public SSvUserStatus? user = new SSvUserStatus();
+        public SSvQuestList[]? list;
+        public SSvCampaignList[]? c_list;
+        public SSvCampaignApList[]? ap_list;
+        public int m_flg;
+        public int s_cnt;
+        public int clg_cnt;
+        public int e_cnt;
+        public int y_cnt;
+        public int s_num;
+        public int clg_num;
+        public int crc_num;
+        public int e_num;
+        public int y_num;
+        public int touha_rank;
+        public long touha_pt;
+        public long touha_pt_next;
+        public long touha_st;
+        public long touha_en;
+        public int touha_reward_type;
+        public int touha_reward_id;
+        public int touha_g_cnt;
+        public int touha_fever_type;
+        public int touha_item_cnt;
+        public int touha_fever_add;
+        public int touha_chip_cnt;
+        public long touha_fever_time;
+        public string touha_name = "";
+        public int touha_equip;
+        public int touha_rarity;
+        public long c_time;
+        public long server_tm;
+        public int kourin_chip_cnt;
+        public byte touha_chip_open;
+        public byte kourin_chip_open;
+        public SSvRaidInfo? raid_info = new SSvRaidInfo();
+        public SSvRaidBossInfo[]? raid_list;
+        public SSvOperationInfo? op_info = new SSvOperationInfo();
+        public int review_flg;
+        public int[]? close_list;
+
+        internal KeyPresence __keys;
 
         public GameQuestListResponse()
         {
@@ -252,53 +408,56 @@ namespace Lumora.Api
         public override IEnumerator ParseResponse(JSONObject dictionary)
             => Guard(this, ServerResponseParseHelper.ParseClass_GameQuestListResponse(dictionary, this));
 
-        public static int KeyIndex(string key) => -1;
-    }
-
-    public partial class GameQuestSeihaListRequest : ServerWebRequestFunctions
-    {
-        public const string Path = "game/QuestSeihaList.do";
-        public const string TypeName = "GameQuestSeihaList";
-
-        private static ServerResponseFactoryDelegate? s_responseFactory;
-
-        public GameQuestSeihaListRequest()
+        public override bool Has(string key)
         {
-            ReqFactoryDelegate = RequestFactory;
-            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
         }
 
-        public static GameQuestSeihaListRequest Create() => new GameQuestSeihaListRequest();
-
-        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
-            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
-
-        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        public static int KeyIndex(string key) => key switch
         {
-            var form = new ServerWebForm();
-            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
-            request.sessionExist = true;
-            request.ServerType = SERVER_TYPE.SIM;
-            return request;
-        }
-
-        public static ServerWebResponse ResponseFactory() => new GameQuestSeihaListResponse();
-    }
-
-    public partial class GameQuestSeihaListResponse : ServerWebResponse
-    {
-        public const int KeyCount = 0;
-
-
-        public GameQuestSeihaListResponse()
-        {
-            __type = "GameQuestSeihaList";
-        }
-
-        public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameQuestSeihaListResponse(dictionary, this));
-
-        public static int KeyIndex(string key) => -1;
+            "user" => 0,
+            "list" => 1,
+            "c_list" => 2,
+            "ap_list" => 3,
+            "m_flg" => 4,
+            "s_cnt" => 5,
+            "clg_cnt" => 6,
+            "e_cnt" => 7,
+            "y_cnt" => 8,
+            "s_num" => 9,
+            "clg_num" => 10,
+            "crc_num" => 11,
+            "e_num" => 12,
+            "y_num" => 13,
+            "touha_rank" => 14,
+            "touha_pt" => 15,
+            "touha_pt_next" => 16,
+            "touha_st" => 17,
+            "touha_en" => 18,
+            "touha_reward_type" => 19,
+            "touha_reward_id" => 20,
+            "touha_g_cnt" => 21,
+            "touha_fever_type" => 22,
+            "touha_item_cnt" => 23,
+            "touha_fever_add" => 24,
+            "touha_chip_cnt" => 25,
+            "touha_fever_time" => 26,
+            "touha_name" => 27,
+            "touha_equip" => 28,
+            "touha_rarity" => 29,
+            "c_time" => 30,
+            "server_tm" => 31,
+            "kourin_chip_cnt" => 32,
+            "touha_chip_open" => 33,
+            "kourin_chip_open" => 34,
+            "raid_info" => 35,
+            "raid_list" => 36,
+            "op_info" => 37,
+            "review_flg" => 38,
+            "close_list" => 39,
+            _ => -1,
+        };
     }
 
     public partial class GameQuestUnitAlbumRequest : ServerWebRequestFunctions
@@ -502,6 +661,430 @@ namespace Lumora.Api
             _ => -1,
         };
     }
+
+    public partial class GameQuestPlayRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/QuestPlay.do";
+        public const string TypeName = "GameQuestPlay";
+
+        public int qid;
+        public int uid;
+        public int pt;
+        public int fe;
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameQuestPlayRequest(int qid, int uid, int pt, int fe)
+        {
+            this.qid = qid;
+            this.uid = uid;
+            this.pt = pt;
+            this.fe = fe;
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameQuestPlayRequest Create(int qid, int uid, int pt, int fe) => new GameQuestPlayRequest(qid, uid, pt, fe);
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            form.AddField("qid", this.qid);
+            form.AddField("uid", this.uid);
+            form.AddField("pt", this.pt);
+            form.AddField("fe", this.fe);
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameQuestPlayResponse();
+    }
+
+    public partial class GameQuestPlayResponse : ServerWebResponse
+    {
+        public const int KeyCount = 7;
+
+        public SSvEnemyWave[]? enemy_wave;
+        public SSvEnemyDrop[]? drop_list;
+        public SSvEnemyRank[]? rank_list;
+        public SSvDramaBaseData[]? drama;
+        public int fe_result;
+        public int event_id;
+        public byte bgm_change;
+
+        internal KeyPresence __keys;
+
+        public GameQuestPlayResponse()
+        {
+            __type = "GameQuestPlay";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameQuestPlayResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "enemy_wave" => 0,
+            "drop_list" => 1,
+            "rank_list" => 2,
+            "drama" => 3,
+            "fe_result" => 4,
+            "event_id" => 5,
+            "bgm_change" => 6,
+            _ => -1,
+        };
+    }
+
+    public partial class GameQuestPlayBattleNoneRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/QuestPlayBattleNone.do";
+        public const string TypeName = "GameQuestPlayBattleNone";
+
+        public int quest_id;
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameQuestPlayBattleNoneRequest(int quest_id)
+        {
+            this.quest_id = quest_id;
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameQuestPlayBattleNoneRequest Create(int quest_id) => new GameQuestPlayBattleNoneRequest(quest_id);
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            form.AddField("quest_id", this.quest_id);
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameQuestPlayBattleNoneResponse();
+    }
+
+    public partial class GameQuestPlayBattleNoneResponse : ServerWebResponse
+    {
+        public const int KeyCount = 5;
+
+        public int[]? next_id_list;
+        public SSvQuestResultPrize[]? clear;
+        public int is_new_p;
+        public SSvTouhaRewardList[]? touha_pt_reward;
+        public SSvDramaBaseData[]? drama;
+
+        internal KeyPresence __keys;
+
+        public GameQuestPlayBattleNoneResponse()
+        {
+            __type = "GameQuestPlayBattleNone";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameQuestPlayBattleNoneResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "next_id_list" => 0,
+            "clear" => 1,
+            "is_new_p" => 2,
+            "touha_pt_reward" => 3,
+            "drama" => 4,
+            _ => -1,
+        };
+    }
+
+    public partial class GameQuestVsPlayRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/QuestVsPlay.do";
+        public const string TypeName = "GameQuestVsPlay";
+
+        public int qid;
+        public int uid;
+        public int pt;
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameQuestVsPlayRequest(int qid, int uid, int pt)
+        {
+            this.qid = qid;
+            this.uid = uid;
+            this.pt = pt;
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameQuestVsPlayRequest Create(int qid, int uid, int pt) => new GameQuestVsPlayRequest(qid, uid, pt);
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            form.AddField("qid", this.qid);
+            form.AddField("uid", this.uid);
+            form.AddField("pt", this.pt);
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameQuestVsPlayResponse();
+    }
+
+    public partial class GameQuestVsPlayResponse : ServerWebResponse
+    {
+        public const int KeyCount = 6;
+
+        public SSvArenaParty[]? party_own;
+        public SSvUnit? help_unit = new SSvUnit();
+        public SSvArenaSeihaEnemyTeam[]? enemy_wave;
+        public SSvEnemyRank[]? rank_list;
+        public SSvDramaBaseData[]? drama;
+        public int event_id;
+
+        internal KeyPresence __keys;
+
+        public GameQuestVsPlayResponse()
+        {
+            __type = "GameQuestVsPlay";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameQuestVsPlayResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "party_own" => 0,
+            "help_unit" => 1,
+            "enemy_wave" => 2,
+            "rank_list" => 3,
+            "drama" => 4,
+            "event_id" => 5,
+            _ => -1,
+        };
+    }
+
+    public partial class GameQuestSpecialAbilityListRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/QuestSpecialAbilityList.do";
+        public const string TypeName = "GameQuestSpecialAbilityList";
+
+        public int qid;
+        public int qtype;
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameQuestSpecialAbilityListRequest(int qid, int qtype)
+        {
+            this.qid = qid;
+            this.qtype = qtype;
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameQuestSpecialAbilityListRequest Create(int qid, int qtype) => new GameQuestSpecialAbilityListRequest(qid, qtype);
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            form.AddField("qid", this.qid);
+            form.AddField("qtype", this.qtype);
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameQuestSpecialAbilityListResponse();
+    }
+
+    public partial class GameQuestSpecialAbilityListResponse : ServerWebResponse
+    {
+        public const int KeyCount = 1;
+
+        public SSvSpecialAbility[]? list;
+
+        internal KeyPresence __keys;
+
+        public GameQuestSpecialAbilityListResponse()
+        {
+            __type = "GameQuestSpecialAbilityList";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameQuestSpecialAbilityListResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "list" => 0,
+            _ => -1,
+        };
+    }
+
+    public partial class GameTutorialRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/Tutorial.do";
+        public const string TypeName = "GameTutorial";
+
+        public int step;
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameTutorialRequest(int step)
+        {
+            this.step = step;
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameTutorialRequest Create(int step) => new GameTutorialRequest(step);
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            form.AddField("step", this.step);
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameTutorialResponse();
+    }
+
+    public partial class GameTutorialResponse : ServerWebResponse
+    {
+        public const int KeyCount = 2;
+
+        public int step;
+        public long[]? offer_ids;
+
+        internal KeyPresence __keys;
+
+        public GameTutorialResponse()
+        {
+            __type = "GameTutorial";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameTutorialResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "step" => 0,
+            "offer_ids" => 1,
+            _ => -1,
+        };
+    }
+
+    public partial class GameTutorialSkipRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/TutorialSkip.do";
+        public const string TypeName = "GameTutorialSkip";
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameTutorialSkipRequest()
+        {
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameTutorialSkipRequest Create() => new GameTutorialSkipRequest();
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameTutorialSkipResponse();
+    }
+
+    public partial class GameTutorialSkipResponse : ServerWebResponse
+    {
+        public const int KeyCount = 1;
+
+        public int step;
+
+        internal KeyPresence __keys;
+
+        public GameTutorialSkipResponse()
+        {
+            __type = "GameTutorialSkip";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameTutorialSkipResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "step" => 0,
+            _ => -1,
+        };
+    }
 }
 
 namespace Lumora.Net
@@ -510,6 +1093,277 @@ namespace Lumora.Net
 
     public static partial class ServerResponseParseHelper
     {
+        public static bool ParseStruct_SSvQuestList(JSONObject dictionary, string stName, ref SSvQuestList? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvQuestList();
+            target = record;
+            ParseStruct_SSvQuestList_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvQuestList_Core(JSONObject dictionary, SSvQuestList target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "qid", ref target.qid, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "type", ref target.type, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "rank", ref target.rank, stringBuilder)) target.__keys.Set(2);
+            if (ParseInt(dictionary, "status", ref target.status, stringBuilder)) target.__keys.Set(3);
+            if (ParseInt(dictionary, "t1", ref target.t1, stringBuilder)) target.__keys.Set(4);
+            if (ParseInt(dictionary, "t2", ref target.t2, stringBuilder)) target.__keys.Set(5);
+            if (ParseInt(dictionary, "t3", ref target.t3, stringBuilder)) target.__keys.Set(6);
+            if (ParseInt(dictionary, "t4", ref target.t4, stringBuilder)) target.__keys.Set(7);
+            if (ParseInt(dictionary, "r_cnt", ref target.r_cnt, stringBuilder)) target.__keys.Set(8);
+            if (ParseInt(dictionary, "skip", ref target.skip, stringBuilder)) target.__keys.Set(9);
+            if (ParseInt(dictionary, "sp", ref target.sp, stringBuilder)) target.__keys.Set(10);
+        }
+
+        public static bool ParseStructArray_SSvQuestList(JSONObject dictionary, string stName, ref SSvQuestList[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvQuestList[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvQuestList();
+                array[i] = record;
+                ParseStruct_SSvQuestList_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvQuestList(JSONObject dictionary, string stName, ref SSvQuestList[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvQuestList[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvQuestList[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvQuestList();
+                    array[j] = record;
+                    ParseStruct_SSvQuestList_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvCampaignApList(JSONObject dictionary, string stName, ref SSvCampaignApList? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvCampaignApList();
+            target = record;
+            ParseStruct_SSvCampaignApList_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvCampaignApList_Core(JSONObject dictionary, SSvCampaignApList target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "qid", ref target.qid, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "ap", ref target.ap, stringBuilder)) target.__keys.Set(1);
+        }
+
+        public static bool ParseStructArray_SSvCampaignApList(JSONObject dictionary, string stName, ref SSvCampaignApList[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvCampaignApList[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvCampaignApList();
+                array[i] = record;
+                ParseStruct_SSvCampaignApList_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvCampaignApList(JSONObject dictionary, string stName, ref SSvCampaignApList[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvCampaignApList[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvCampaignApList[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvCampaignApList();
+                    array[j] = record;
+                    ParseStruct_SSvCampaignApList_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvOperationBpData(JSONObject dictionary, string stName, ref SSvOperationBpData? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvOperationBpData();
+            target = record;
+            ParseStruct_SSvOperationBpData_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvOperationBpData_Core(JSONObject dictionary, SSvOperationBpData target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "type", ref target.type, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "point", ref target.point, stringBuilder)) target.__keys.Set(1);
+        }
+
+        public static bool ParseStructArray_SSvOperationBpData(JSONObject dictionary, string stName, ref SSvOperationBpData[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvOperationBpData[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvOperationBpData();
+                array[i] = record;
+                ParseStruct_SSvOperationBpData_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvOperationBpData(JSONObject dictionary, string stName, ref SSvOperationBpData[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvOperationBpData[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvOperationBpData[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvOperationBpData();
+                    array[j] = record;
+                    ParseStruct_SSvOperationBpData_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvOperationInfo(JSONObject dictionary, string stName, ref SSvOperationInfo? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvOperationInfo();
+            target = record;
+            ParseStruct_SSvOperationInfo_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvOperationInfo_Core(JSONObject dictionary, SSvOperationInfo target, StringBuilder stringBuilder)
+        {
+            if (ParseLong(dictionary, "op_st", ref target.op_st, stringBuilder)) target.__keys.Set(0);
+            if (ParseLong(dictionary, "op_en", ref target.op_en, stringBuilder)) target.__keys.Set(1);
+            if (ParseLong(dictionary, "pt", ref target.pt, stringBuilder)) target.__keys.Set(2);
+            if (ParseLong(dictionary, "pt_next", ref target.pt_next, stringBuilder)) target.__keys.Set(3);
+            if (ParseInt(dictionary, "reward_type", ref target.reward_type, stringBuilder)) target.__keys.Set(4);
+            if (ParseInt(dictionary, "reward_id", ref target.reward_id, stringBuilder)) target.__keys.Set(5);
+            if (ParseInt(dictionary, "chip_cnt", ref target.chip_cnt, stringBuilder)) target.__keys.Set(6);
+            if (ParseInt(dictionary, "chip_open", ref target.chip_open, stringBuilder)) target.__keys.Set(7);
+            if (ParseInt(dictionary, "rank_open", ref target.rank_open, stringBuilder)) target.__keys.Set(8);
+            if (ParseLong(dictionary, "rank_en", ref target.rank_en, stringBuilder)) target.__keys.Set(9);
+            if (ParseInt(dictionary, "op_rank", ref target.op_rank, stringBuilder)) target.__keys.Set(10);
+            if (ParseStructArray_SSvOperationBpData(dictionary, "bp_list", ref target.bp_list, stringBuilder)) target.__keys.Set(11);
+        }
+
+        public static bool ParseStructArray_SSvOperationInfo(JSONObject dictionary, string stName, ref SSvOperationInfo[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvOperationInfo[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvOperationInfo();
+                array[i] = record;
+                ParseStruct_SSvOperationInfo_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvOperationInfo(JSONObject dictionary, string stName, ref SSvOperationInfo[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvOperationInfo[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvOperationInfo[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvOperationInfo();
+                    array[j] = record;
+                    ParseStruct_SSvOperationInfo_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
         public static bool ParseStruct_SSvQuestUnitAlbum(JSONObject dictionary, string stName, ref SSvQuestUnitAlbum? target, StringBuilder stringBuilder)
         {
             if (!dictionary.TryGetValue(stName, out var value))
@@ -639,44 +1493,249 @@ namespace Lumora.Net
             return true;
         }
 
-        public static IEnumerator ParseClass_GameOperationFieldResponse(JSONObject dictionary, GameOperationFieldResponse target)
+        public static bool ParseStruct_SSvEnemyRank(JSONObject dictionary, string stName, ref SSvEnemyRank? target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvEnemyRank();
+            target = record;
+            ParseStruct_SSvEnemyRank_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvEnemyRank_Core(JSONObject dictionary, SSvEnemyRank target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "topic1", ref target.topic1, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "topic2", ref target.topic2, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "topic3", ref target.topic3, stringBuilder)) target.__keys.Set(2);
+        }
+
+        public static bool ParseStructArray_SSvEnemyRank(JSONObject dictionary, string stName, ref SSvEnemyRank[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvEnemyRank[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvEnemyRank();
+                array[i] = record;
+                ParseStruct_SSvEnemyRank_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvEnemyRank(JSONObject dictionary, string stName, ref SSvEnemyRank[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvEnemyRank[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvEnemyRank[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvEnemyRank();
+                    array[j] = record;
+                    ParseStruct_SSvEnemyRank_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvSpecialAbility(JSONObject dictionary, string stName, ref SSvSpecialAbility? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvSpecialAbility();
+            target = record;
+            ParseStruct_SSvSpecialAbility_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvSpecialAbility_Core(JSONObject dictionary, SSvSpecialAbility target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "id", ref target.id, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "skill_id", ref target.skill_id, stringBuilder)) target.__keys.Set(1);
+        }
+
+        public static bool ParseStructArray_SSvSpecialAbility(JSONObject dictionary, string stName, ref SSvSpecialAbility[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvSpecialAbility[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvSpecialAbility();
+                array[i] = record;
+                ParseStruct_SSvSpecialAbility_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvSpecialAbility(JSONObject dictionary, string stName, ref SSvSpecialAbility[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvSpecialAbility[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvSpecialAbility[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvSpecialAbility();
+                    array[j] = record;
+                    ParseStruct_SSvSpecialAbility_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static IEnumerator ParseClass_GameOperationFieldResponse(JSONObject dictionary, GameOperationFieldResponse target)
+            => ParseClass_GameOperationFieldResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameOperationFieldResponse(JSONObject dictionary, GameOperationFieldResponse target, StringBuilder stringBuilder)
+        {
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GameOperationPartyListResponse(JSONObject dictionary, GameOperationPartyListResponse target)
-        {
-            var stringBuilder = new StringBuilder();
-            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
-            yield return null;
-        }
+            => ParseClass_GameOperationPartyListResponse(dictionary, target, new StringBuilder());
 
-        public static IEnumerator ParseClass_GameQuestArenaSeihaListResponse(JSONObject dictionary, GameQuestArenaSeihaListResponse target)
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameOperationPartyListResponse(JSONObject dictionary, GameOperationPartyListResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GameQuestListResponse(JSONObject dictionary, GameQuestListResponse target)
+            => ParseClass_GameQuestListResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameQuestListResponse(JSONObject dictionary, GameQuestListResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
-        }
-
-        public static IEnumerator ParseClass_GameQuestSeihaListResponse(JSONObject dictionary, GameQuestSeihaListResponse target)
-        {
-            var stringBuilder = new StringBuilder();
-            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            if (ParseStruct_SSvUserStatus(dictionary, "user", ref target.user, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseStructArray_SSvQuestList(dictionary, "list", ref target.list, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseStructArray_SSvCampaignList(dictionary, "c_list", ref target.c_list, stringBuilder)) target.__keys.Set(2);
+            yield return null;
+            if (ParseStructArray_SSvCampaignApList(dictionary, "ap_list", ref target.ap_list, stringBuilder)) target.__keys.Set(3);
+            yield return null;
+            if (ParseInt(dictionary, "m_flg", ref target.m_flg, stringBuilder)) target.__keys.Set(4);
+            yield return null;
+            if (ParseInt(dictionary, "s_cnt", ref target.s_cnt, stringBuilder)) target.__keys.Set(5);
+            yield return null;
+            if (ParseInt(dictionary, "clg_cnt", ref target.clg_cnt, stringBuilder)) target.__keys.Set(6);
+            yield return null;
+            if (ParseInt(dictionary, "e_cnt", ref target.e_cnt, stringBuilder)) target.__keys.Set(7);
+            yield return null;
+            if (ParseInt(dictionary, "y_cnt", ref target.y_cnt, stringBuilder)) target.__keys.Set(8);
+            yield return null;
+            if (ParseInt(dictionary, "s_num", ref target.s_num, stringBuilder)) target.__keys.Set(9);
+            yield return null;
+            if (ParseInt(dictionary, "clg_num", ref target.clg_num, stringBuilder)) target.__keys.Set(10);
+            yield return null;
+            if (ParseInt(dictionary, "crc_num", ref target.crc_num, stringBuilder)) target.__keys.Set(11);
+            yield return null;
+            if (ParseInt(dictionary, "e_num", ref target.e_num, stringBuilder)) target.__keys.Set(12);
+            yield return null;
+            if (ParseInt(dictionary, "y_num", ref target.y_num, stringBuilder)) target.__keys.Set(13);
+            yield return null;
+            if (ParseInt(dictionary, "touha_rank", ref target.touha_rank, stringBuilder)) target.__keys.Set(14);
+            yield return null;
+            if (ParseLong(dictionary, "touha_pt", ref target.touha_pt, stringBuilder)) target.__keys.Set(15);
+            yield return null;
+            if (ParseLong(dictionary, "touha_pt_next", ref target.touha_pt_next, stringBuilder)) target.__keys.Set(16);
+            yield return null;
+            if (ParseLong(dictionary, "touha_st", ref target.touha_st, stringBuilder)) target.__keys.Set(17);
+            yield return null;
+            if (ParseLong(dictionary, "touha_en", ref target.touha_en, stringBuilder)) target.__keys.Set(18);
+            yield return null;
+            if (ParseInt(dictionary, "touha_reward_type", ref target.touha_reward_type, stringBuilder)) target.__keys.Set(19);
+            yield return null;
+            if (ParseInt(dictionary, "touha_reward_id", ref target.touha_reward_id, stringBuilder)) target.__keys.Set(20);
+            yield return null;
+            if (ParseInt(dictionary, "touha_g_cnt", ref target.touha_g_cnt, stringBuilder)) target.__keys.Set(21);
+            yield return null;
+            if (ParseInt(dictionary, "touha_fever_type", ref target.touha_fever_type, stringBuilder)) target.__keys.Set(22);
+            yield return null;
+            if (ParseInt(dictionary, "touha_item_cnt", ref target.touha_item_cnt, stringBuilder)) target.__keys.Set(23);
+            yield return null;
+            if (ParseInt(dictionary, "touha_fever_add", ref target.touha_fever_add, stringBuilder)) target.__keys.Set(24);
+            yield return null;
+            if (ParseInt(dictionary, "touha_chip_cnt", ref target.touha_chip_cnt, stringBuilder)) target.__keys.Set(25);
+            yield return null;
+            if (ParseLong(dictionary, "touha_fever_time", ref target.touha_fever_time, stringBuilder)) target.__keys.Set(26);
+            yield return null;
+            if (ParseString(dictionary, "touha_name", ref target.touha_name, stringBuilder)) target.__keys.Set(27);
+            yield return null;
+            if (ParseInt(dictionary, "touha_equip", ref target.touha_equip, stringBuilder)) target.__keys.Set(28);
+            yield return null;
+            if (ParseInt(dictionary, "touha_rarity", ref target.touha_rarity, stringBuilder)) target.__keys.Set(29);
+            yield return null;
+            if (ParseLong(dictionary, "c_time", ref target.c_time, stringBuilder)) target.__keys.Set(30);
+            yield return null;
+            if (ParseLong(dictionary, "server_tm", ref target.server_tm, stringBuilder)) target.__keys.Set(31);
+            yield return null;
+            if (ParseInt(dictionary, "kourin_chip_cnt", ref target.kourin_chip_cnt, stringBuilder)) target.__keys.Set(32);
+            yield return null;
+            if (ParseByte(dictionary, "touha_chip_open", ref target.touha_chip_open, stringBuilder)) target.__keys.Set(33);
+            yield return null;
+            if (ParseByte(dictionary, "kourin_chip_open", ref target.kourin_chip_open, stringBuilder)) target.__keys.Set(34);
+            yield return null;
+            if (ParseStruct_SSvRaidInfo(dictionary, "raid_info", ref target.raid_info, stringBuilder)) target.__keys.Set(35);
+            yield return null;
+            if (ParseStructArray_SSvRaidBossInfo(dictionary, "raid_list", ref target.raid_list, stringBuilder)) target.__keys.Set(36);
+            yield return null;
+            if (ParseStruct_SSvOperationInfo(dictionary, "op_info", ref target.op_info, stringBuilder)) target.__keys.Set(37);
+            yield return null;
+            if (ParseInt(dictionary, "review_flg", ref target.review_flg, stringBuilder)) target.__keys.Set(38);
+            yield return null;
+            if (ParseIntArray(dictionary, "close_list", ref target.close_list, stringBuilder)) target.__keys.Set(39);
             yield return null;
         }
 
         public static IEnumerator ParseClass_GameQuestUnitAlbumResponse(JSONObject dictionary, GameQuestUnitAlbumResponse target)
+            => ParseClass_GameQuestUnitAlbumResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameQuestUnitAlbumResponse(JSONObject dictionary, GameQuestUnitAlbumResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseStructArray_SSvQuestUnitAlbum(dictionary, "list", ref target.list, stringBuilder)) target.__keys.Set(0);
@@ -684,8 +1743,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameQuestUnitListResponse(JSONObject dictionary, GameQuestUnitListResponse target)
+            => ParseClass_GameQuestUnitListResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameQuestUnitListResponse(JSONObject dictionary, GameQuestUnitListResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseInt(dictionary, "c1", ref target.c1, stringBuilder)) target.__keys.Set(0);
@@ -703,8 +1765,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameQuestUnitResultResponse(JSONObject dictionary, GameQuestUnitResultResponse target)
+            => ParseClass_GameQuestUnitResultResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameQuestUnitResultResponse(JSONObject dictionary, GameQuestUnitResultResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseInt(dictionary, "before_gold", ref target.before_gold, stringBuilder)) target.__keys.Set(0);
@@ -712,6 +1777,110 @@ namespace Lumora.Net
             if (ParseInt(dictionary, "after_gold", ref target.after_gold, stringBuilder)) target.__keys.Set(1);
             yield return null;
             if (ParseStructArray_SSvQuestUnitResultPrize(dictionary, "prize", ref target.prize, stringBuilder)) target.__keys.Set(2);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameQuestPlayResponse(JSONObject dictionary, GameQuestPlayResponse target)
+            => ParseClass_GameQuestPlayResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameQuestPlayResponse(JSONObject dictionary, GameQuestPlayResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseStructArray_SSvEnemyWave(dictionary, "enemy_wave", ref target.enemy_wave, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseStructArray_SSvEnemyDrop(dictionary, "drop_list", ref target.drop_list, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseStructArray_SSvEnemyRank(dictionary, "rank_list", ref target.rank_list, stringBuilder)) target.__keys.Set(2);
+            yield return null;
+            if (ParseStructArray_SSvDramaBaseData(dictionary, "drama", ref target.drama, stringBuilder)) target.__keys.Set(3);
+            yield return null;
+            if (ParseInt(dictionary, "fe_result", ref target.fe_result, stringBuilder)) target.__keys.Set(4);
+            yield return null;
+            if (ParseInt(dictionary, "event_id", ref target.event_id, stringBuilder)) target.__keys.Set(5);
+            yield return null;
+            if (ParseByte(dictionary, "bgm_change", ref target.bgm_change, stringBuilder)) target.__keys.Set(6);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameQuestPlayBattleNoneResponse(JSONObject dictionary, GameQuestPlayBattleNoneResponse target)
+            => ParseClass_GameQuestPlayBattleNoneResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameQuestPlayBattleNoneResponse(JSONObject dictionary, GameQuestPlayBattleNoneResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseIntArray(dictionary, "next_id_list", ref target.next_id_list, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseStructArray_SSvQuestResultPrize(dictionary, "clear", ref target.clear, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseInt(dictionary, "is_new_p", ref target.is_new_p, stringBuilder)) target.__keys.Set(2);
+            yield return null;
+            if (ParseStructArray_SSvTouhaRewardList(dictionary, "touha_pt_reward", ref target.touha_pt_reward, stringBuilder)) target.__keys.Set(3);
+            yield return null;
+            if (ParseStructArray_SSvDramaBaseData(dictionary, "drama", ref target.drama, stringBuilder)) target.__keys.Set(4);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameQuestVsPlayResponse(JSONObject dictionary, GameQuestVsPlayResponse target)
+            => ParseClass_GameQuestVsPlayResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameQuestVsPlayResponse(JSONObject dictionary, GameQuestVsPlayResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseStructArray_SSvArenaParty(dictionary, "party_own", ref target.party_own, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseStruct_SSvUnit(dictionary, "help_unit", ref target.help_unit, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseStructArray_SSvArenaSeihaEnemyTeam(dictionary, "enemy_wave", ref target.enemy_wave, stringBuilder)) target.__keys.Set(2);
+            yield return null;
+            if (ParseStructArray_SSvEnemyRank(dictionary, "rank_list", ref target.rank_list, stringBuilder)) target.__keys.Set(3);
+            yield return null;
+            if (ParseStructArray_SSvDramaBaseData(dictionary, "drama", ref target.drama, stringBuilder)) target.__keys.Set(4);
+            yield return null;
+            if (ParseInt(dictionary, "event_id", ref target.event_id, stringBuilder)) target.__keys.Set(5);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameQuestSpecialAbilityListResponse(JSONObject dictionary, GameQuestSpecialAbilityListResponse target)
+            => ParseClass_GameQuestSpecialAbilityListResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameQuestSpecialAbilityListResponse(JSONObject dictionary, GameQuestSpecialAbilityListResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseStructArray_SSvSpecialAbility(dictionary, "list", ref target.list, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameTutorialResponse(JSONObject dictionary, GameTutorialResponse target)
+            => ParseClass_GameTutorialResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameTutorialResponse(JSONObject dictionary, GameTutorialResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseInt(dictionary, "step", ref target.step, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseLongArray(dictionary, "offer_ids", ref target.offer_ids, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameTutorialSkipResponse(JSONObject dictionary, GameTutorialSkipResponse target)
+            => ParseClass_GameTutorialSkipResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameTutorialSkipResponse(JSONObject dictionary, GameTutorialSkipResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseInt(dictionary, "step", ref target.step, stringBuilder)) target.__keys.Set(0);
             yield return null;
         }
     }

@@ -938,6 +938,129 @@ namespace Lumora.Api
 
         public static int KeyIndex(string key) => -1;
     }
+
+    public partial class GameQuestSkipResultRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/QuestSkipResult.do";
+        public const string TypeName = "GameQuestSkipResult";
+
+        public int qid;
+        public int fe;
+        public int sp;
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameQuestSkipResultRequest(int qid, int fe, int sp)
+        {
+            this.qid = qid;
+            this.fe = fe;
+            this.sp = sp;
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameQuestSkipResultRequest Create(int qid, int fe, int sp) => new GameQuestSkipResultRequest(qid, fe, sp);
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            form.AddField("qid", this.qid);
+            form.AddField("fe", this.fe);
+            form.AddField("sp", this.sp);
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameQuestSkipResultResponse();
+    }
+
+    public partial class GameQuestSkipResultResponse : ServerWebResponse
+    {
+        public const int KeyCount = 28;
+
+        public int exp;
+        public int skill_exp;
+        public int card_exp;
+        public int gold;
+        public int before_gold;
+        public int after_gold;
+        public int before_exp;
+        public int after_exp;
+        public int[]? next_id_list;
+        public SSvQuestResultCard[]? card;
+        public SSvQuestResultPrize[]? drop;
+        public SSvQuestResultPrize[]? comp;
+        public int[]? pb_cards;
+        public string cname = "";
+        public int ctype;
+        public float gold_up;
+        public float exp_up;
+        public int touha_fever_now;
+        public int touha_fever;
+        public float touha_fever_rate;
+        public SSvTouhaRewardList[]? touha_pt_reward;
+        public int raid_unit_id;
+        public int raid_lv;
+        public int touha_ability_up_flg;
+        public int raid_ability_up_flg;
+        public int kourin_ability_up_flg;
+        public int gg_id;
+        public SSvQuestUnitOpen[]? quest_unit;
+
+        internal KeyPresence __keys;
+
+        public GameQuestSkipResultResponse()
+        {
+            __type = "GameQuestSkipResult";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameQuestSkipResultResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "exp" => 0,
+            "skill_exp" => 1,
+            "card_exp" => 2,
+            "gold" => 3,
+            "before_gold" => 4,
+            "after_gold" => 5,
+            "before_exp" => 6,
+            "after_exp" => 7,
+            "next_id_list" => 8,
+            "card" => 9,
+            "drop" => 10,
+            "comp" => 11,
+            "pb_cards" => 12,
+            "cname" => 13,
+            "ctype" => 14,
+            "gold_up" => 15,
+            "exp_up" => 16,
+            "touha_fever_now" => 17,
+            "touha_fever" => 18,
+            "touha_fever_rate" => 19,
+            "touha_pt_reward" => 20,
+            "raid_unit_id" => 21,
+            "raid_lv" => 22,
+            "touha_ability_up_flg" => 23,
+            "raid_ability_up_flg" => 24,
+            "kourin_ability_up_flg" => 25,
+            "gg_id" => 26,
+            "quest_unit" => 27,
+            _ => -1,
+        };
+    }
 }
 
 namespace Lumora.Net
@@ -1148,8 +1271,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameQuestResultResponse(JSONObject dictionary, GameQuestResultResponse target)
+            => ParseClass_GameQuestResultResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameQuestResultResponse(JSONObject dictionary, GameQuestResultResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseInt(dictionary, "exp", ref target.exp, stringBuilder)) target.__keys.Set(0);
@@ -1223,8 +1349,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameQuestSeihaResultResponse(JSONObject dictionary, GameQuestSeihaResultResponse target)
+            => ParseClass_GameQuestSeihaResultResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameQuestSeihaResultResponse(JSONObject dictionary, GameQuestSeihaResultResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseInt(dictionary, "exp", ref target.exp, stringBuilder)) target.__keys.Set(0);
@@ -1274,8 +1403,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameQuestVsResultResponse(JSONObject dictionary, GameQuestVsResultResponse target)
+            => ParseClass_GameQuestVsResultResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameQuestVsResultResponse(JSONObject dictionary, GameQuestVsResultResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseInt(dictionary, "exp", ref target.exp, stringBuilder)) target.__keys.Set(0);
@@ -1335,8 +1467,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameRaidResultResponse(JSONObject dictionary, GameRaidResultResponse target)
+            => ParseClass_GameRaidResultResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameRaidResultResponse(JSONObject dictionary, GameRaidResultResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseIntArray(dictionary, "next_id_list", ref target.next_id_list, stringBuilder)) target.__keys.Set(0);
@@ -1358,9 +1493,78 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameFriendOfferResponse(JSONObject dictionary, GameFriendOfferResponse target)
+            => ParseClass_GameFriendOfferResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameFriendOfferResponse(JSONObject dictionary, GameFriendOfferResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameQuestSkipResultResponse(JSONObject dictionary, GameQuestSkipResultResponse target)
+            => ParseClass_GameQuestSkipResultResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameQuestSkipResultResponse(JSONObject dictionary, GameQuestSkipResultResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseInt(dictionary, "exp", ref target.exp, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseInt(dictionary, "skill_exp", ref target.skill_exp, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseInt(dictionary, "card_exp", ref target.card_exp, stringBuilder)) target.__keys.Set(2);
+            yield return null;
+            if (ParseInt(dictionary, "gold", ref target.gold, stringBuilder)) target.__keys.Set(3);
+            yield return null;
+            if (ParseInt(dictionary, "before_gold", ref target.before_gold, stringBuilder)) target.__keys.Set(4);
+            yield return null;
+            if (ParseInt(dictionary, "after_gold", ref target.after_gold, stringBuilder)) target.__keys.Set(5);
+            yield return null;
+            if (ParseInt(dictionary, "before_exp", ref target.before_exp, stringBuilder)) target.__keys.Set(6);
+            yield return null;
+            if (ParseInt(dictionary, "after_exp", ref target.after_exp, stringBuilder)) target.__keys.Set(7);
+            yield return null;
+            if (ParseIntArray(dictionary, "next_id_list", ref target.next_id_list, stringBuilder)) target.__keys.Set(8);
+            yield return null;
+            if (ParseStructArray_SSvQuestResultCard(dictionary, "card", ref target.card, stringBuilder)) target.__keys.Set(9);
+            yield return null;
+            if (ParseStructArray_SSvQuestResultPrize(dictionary, "drop", ref target.drop, stringBuilder)) target.__keys.Set(10);
+            yield return null;
+            if (ParseStructArray_SSvQuestResultPrize(dictionary, "comp", ref target.comp, stringBuilder)) target.__keys.Set(11);
+            yield return null;
+            if (ParseIntArray(dictionary, "pb_cards", ref target.pb_cards, stringBuilder)) target.__keys.Set(12);
+            yield return null;
+            if (ParseString(dictionary, "cname", ref target.cname, stringBuilder)) target.__keys.Set(13);
+            yield return null;
+            if (ParseInt(dictionary, "ctype", ref target.ctype, stringBuilder)) target.__keys.Set(14);
+            yield return null;
+            if (ParseFloat(dictionary, "gold_up", ref target.gold_up, stringBuilder)) target.__keys.Set(15);
+            yield return null;
+            if (ParseFloat(dictionary, "exp_up", ref target.exp_up, stringBuilder)) target.__keys.Set(16);
+            yield return null;
+            if (ParseInt(dictionary, "touha_fever_now", ref target.touha_fever_now, stringBuilder)) target.__keys.Set(17);
+            yield return null;
+            if (ParseInt(dictionary, "touha_fever", ref target.touha_fever, stringBuilder)) target.__keys.Set(18);
+            yield return null;
+            if (ParseFloat(dictionary, "touha_fever_rate", ref target.touha_fever_rate, stringBuilder)) target.__keys.Set(19);
+            yield return null;
+            if (ParseStructArray_SSvTouhaRewardList(dictionary, "touha_pt_reward", ref target.touha_pt_reward, stringBuilder)) target.__keys.Set(20);
+            yield return null;
+            if (ParseInt(dictionary, "raid_unit_id", ref target.raid_unit_id, stringBuilder)) target.__keys.Set(21);
+            yield return null;
+            if (ParseInt(dictionary, "raid_lv", ref target.raid_lv, stringBuilder)) target.__keys.Set(22);
+            yield return null;
+            if (ParseInt(dictionary, "touha_ability_up_flg", ref target.touha_ability_up_flg, stringBuilder)) target.__keys.Set(23);
+            yield return null;
+            if (ParseInt(dictionary, "raid_ability_up_flg", ref target.raid_ability_up_flg, stringBuilder)) target.__keys.Set(24);
+            yield return null;
+            if (ParseInt(dictionary, "kourin_ability_up_flg", ref target.kourin_ability_up_flg, stringBuilder)) target.__keys.Set(25);
+            yield return null;
+            if (ParseInt(dictionary, "gg_id", ref target.gg_id, stringBuilder)) target.__keys.Set(26);
+            yield return null;
+            if (ParseStructArray_SSvQuestUnitOpen(dictionary, "quest_unit", ref target.quest_unit, stringBuilder)) target.__keys.Set(27);
             yield return null;
         }
     }

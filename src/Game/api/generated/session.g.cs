@@ -861,8 +861,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_CommonGetUrlResponse(JSONObject dictionary, CommonGetUrlResponse target)
+            => ParseClass_CommonGetUrlResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_CommonGetUrlResponse(JSONObject dictionary, CommonGetUrlResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseString(dictionary, "cl_data_ver", ref target.cl_data_ver, stringBuilder)) target.__keys.Set(0);
@@ -896,8 +899,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameRegistAccountResponse(JSONObject dictionary, GameRegistAccountResponse target)
+            => ParseClass_GameRegistAccountResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameRegistAccountResponse(JSONObject dictionary, GameRegistAccountResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseString(dictionary, "account_id", ref target.account_id, stringBuilder)) target.__keys.Set(0);
@@ -905,8 +911,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameRefundResponse(JSONObject dictionary, GameRefundResponse target)
+            => ParseClass_GameRefundResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameRefundResponse(JSONObject dictionary, GameRefundResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseString(dictionary, "account_id", ref target.account_id, stringBuilder)) target.__keys.Set(0);
@@ -920,8 +929,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameLoginResponse(JSONObject dictionary, GameLoginResponse target)
+            => ParseClass_GameLoginResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameLoginResponse(JSONObject dictionary, GameLoginResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseInt(dictionary, "tutorial_seq", ref target.tutorial_seq, stringBuilder)) target.__keys.Set(0);
@@ -961,8 +973,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameLoginStampResponse(JSONObject dictionary, GameLoginStampResponse target)
+            => ParseClass_GameLoginStampResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameLoginStampResponse(JSONObject dictionary, GameLoginStampResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseInt(dictionary, "is_stamp", ref target.is_stamp, stringBuilder)) target.__keys.Set(0);

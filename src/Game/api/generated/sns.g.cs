@@ -435,8 +435,11 @@ namespace Lumora.Net
     public static partial class ServerResponseParseHelper
     {
         public static IEnumerator ParseClass_SnsSNSAuthResponse(JSONObject dictionary, SnsSNSAuthResponse target)
+            => ParseClass_SnsSNSAuthResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_SnsSNSAuthResponse(JSONObject dictionary, SnsSNSAuthResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseString(dictionary, "auth_url", ref target.auth_url, stringBuilder)) target.__keys.Set(0);
@@ -444,8 +447,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_SnsSNSAuthCheckResponse(JSONObject dictionary, SnsSNSAuthCheckResponse target)
+            => ParseClass_SnsSNSAuthCheckResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_SnsSNSAuthCheckResponse(JSONObject dictionary, SnsSNSAuthCheckResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseInt(dictionary, "succes_flg", ref target.succes_flg, stringBuilder)) target.__keys.Set(0);
@@ -453,8 +459,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_SnsSNSAuthCallbackResponse(JSONObject dictionary, SnsSNSAuthCallbackResponse target)
+            => ParseClass_SnsSNSAuthCallbackResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_SnsSNSAuthCallbackResponse(JSONObject dictionary, SnsSNSAuthCallbackResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseInt(dictionary, "succes_flg", ref target.succes_flg, stringBuilder)) target.__keys.Set(0);
@@ -462,8 +471,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_SnsSNSPostCheckResponse(JSONObject dictionary, SnsSNSPostCheckResponse target)
+            => ParseClass_SnsSNSPostCheckResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_SnsSNSPostCheckResponse(JSONObject dictionary, SnsSNSPostCheckResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseInt(dictionary, "t_exec", ref target.t_exec, stringBuilder)) target.__keys.Set(0);
@@ -471,8 +483,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_SnsSNSPostResponse(JSONObject dictionary, SnsSNSPostResponse target)
+            => ParseClass_SnsSNSPostResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_SnsSNSPostResponse(JSONObject dictionary, SnsSNSPostResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseInt(dictionary, "auth_flg", ref target.auth_flg, stringBuilder)) target.__keys.Set(0);
@@ -482,8 +497,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_SnsSNSTweetCountResponse(JSONObject dictionary, SnsSNSTweetCountResponse target)
+            => ParseClass_SnsSNSTweetCountResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_SnsSNSTweetCountResponse(JSONObject dictionary, SnsSNSTweetCountResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseInt(dictionary, "t_cont", ref target.t_cont, stringBuilder)) target.__keys.Set(0);
@@ -491,8 +509,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_GameUserMissionVariousResponse(JSONObject dictionary, GameUserMissionVariousResponse target)
+            => ParseClass_GameUserMissionVariousResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameUserMissionVariousResponse(JSONObject dictionary, GameUserMissionVariousResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }

@@ -305,15 +305,21 @@ namespace Lumora.Net
     public static partial class ServerResponseParseHelper
     {
         public static IEnumerator ParseClass_CommonAccountTransferPasswordRegistResponse(JSONObject dictionary, CommonAccountTransferPasswordRegistResponse target)
+            => ParseClass_CommonAccountTransferPasswordRegistResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_CommonAccountTransferPasswordRegistResponse(JSONObject dictionary, CommonAccountTransferPasswordRegistResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 
         public static IEnumerator ParseClass_CommonCheckAccountTransferResponse(JSONObject dictionary, CommonCheckAccountTransferResponse target)
+            => ParseClass_CommonCheckAccountTransferResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_CommonCheckAccountTransferResponse(JSONObject dictionary, CommonCheckAccountTransferResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseInt(dictionary, "flag_other_platform", ref target.flag_other_platform, stringBuilder)) target.__keys.Set(0);
@@ -323,8 +329,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_CommonAccountTransferResponse(JSONObject dictionary, CommonAccountTransferResponse target)
+            => ParseClass_CommonAccountTransferResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_CommonAccountTransferResponse(JSONObject dictionary, CommonAccountTransferResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseInt(dictionary, "year", ref target.year, stringBuilder)) target.__keys.Set(0);
@@ -336,8 +345,11 @@ namespace Lumora.Net
         }
 
         public static IEnumerator ParseClass_DbgDbgRegistAccountResponse(JSONObject dictionary, DbgDbgRegistAccountResponse target)
+            => ParseClass_DbgDbgRegistAccountResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_DbgDbgRegistAccountResponse(JSONObject dictionary, DbgDbgRegistAccountResponse target, StringBuilder stringBuilder)
         {
-            var stringBuilder = new StringBuilder();
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseString(dictionary, "account_id", ref target.account_id, stringBuilder)) target.__keys.Set(0);

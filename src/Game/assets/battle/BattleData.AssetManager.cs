@@ -19,37 +19,21 @@ public partial class BattleData
     {
         private const string tracePrefix = "battle assets: ";
 
-        private static List<DownloadData>? s_List;
-        private static readonly List<DownloadData> s_Referenced = new();
-        private static int s_Request;
+        private static readonly DownloadThenLoad s_run = new(tracePrefix, DownloadThenLoad.FailedLoad.Retry);
 
         static AssetManager()
         {
-            World.ResetHooks += () =>
-            {
-                s_List = null;
-                s_Referenced.Clear();
-                s_Request = 0;
-                IsDownloadDone = IsLoadDone = IsError = false;
-            };
+            World.ResetHooks += s_run.Reset;
         }
 
-        public static List<DownloadData>? AllDownloadList { get => s_List; set => s_List = value; }
-        public static bool IsDownloadDone { get; set; }
-        public static bool IsLoadDone { get; set; }
-        public static bool IsComplete => IsDownloadDone && IsLoadDone;
-        public static bool IsError { get; set; }
+        public static List<DownloadData>? AllDownloadList { get => s_run.List; set => s_run.List = value; }
+        public static bool IsDownloadDone { get => s_run.IsDownloadDone; set => s_run.IsDownloadDone = value; }
+        public static bool IsLoadDone { get => s_run.IsLoadDone; set => s_run.IsLoadDone = value; }
+        public static bool IsComplete => s_run.IsComplete;
+        public static bool IsError { get => s_run.IsError; set => s_run.IsError = value; }
 
         /// <summary>Forgets the list and the flags (the error flag too, so a new request is not failed from the start); stops nothing.</summary>
-        public static void Cancel()
-        {
-            s_List = null;
-            s_Referenced.Clear();
-            s_Request++;
-            IsDownloadDone = false;
-            IsLoadDone = false;
-            IsError = false;
-        }
+        public static void Cancel() => s_run.Cancel();
 
         // Resolution ---------------------------------------------------------------------------
 
@@ -222,9 +206,9 @@ public partial class BattleData
             var maker = new AssetInfoMaker();
             foreach (var u in units) maker.MakeUnitInfo(u, true);
             Log.Info(tracePrefix + maker);
-            s_List = MakeAllDownList(maker.AllAssetInfo);
-            var bundles = s_List.Where(d => d.ext is not ("acf" or "acb" or "awb" or "bcm")).ToList();
-            downloadStart(true);
+            var list = s_run.List = MakeAllDownList(maker.AllAssetInfo);
+            var bundles = list.Where(d => d.ext is not ("acf" or "acb" or "awb" or "bcm")).ToList();
+            s_run.Start(true);
             return bundles;
         }
 
@@ -236,13 +220,13 @@ public partial class BattleData
             Start(maker, true, true);
         }
 
-        public static void OprationBattlePreLoad(List<DownloadData>? list) => s_List = list;
+        public static void OprationBattlePreLoad(List<DownloadData>? list) => s_run.List = list;
 
         private static void Start(AssetInfoMaker maker, bool trace, bool load)
         {
             if (trace) Log.Info(tracePrefix + maker);
-            s_List = MakeAllDownList(maker.AllAssetInfo);
-            downloadStart(load);
+            s_run.List = MakeAllDownList(maker.AllAssetInfo);
+            s_run.Start(load);
         }
 
         // Lists for other download scenes (nothing starts) -----------------------------------------
@@ -258,87 +242,13 @@ public partial class BattleData
         public static List<DownloadData> Make1st560DownList() => MakeAllDownList(new DLAssetInfoParser(false, true).InfoList);
         public static List<DownloadData> MakeEpilogueDownList() => MakeAllDownList(new DLAssetInfoParser(true, false).InfoList);
 
-        // Downloading and loading ----------------------------------------------------------------
-
-        private static void downloadStart(bool load)
-        {
-            var request = s_Request;
-            var list = s_List;
-            if (list is null || list.Count == 0)
-            {
-                // Nothing to fetch: the waiting caller is done at once.
-                IsDownloadDone = true;
-                IsLoadDone = true;
-                return;
-            }
-            foreach (var d in list) AssetBundleDownload.AddDownload(d, false, null);
-            if (AssetBundleDownload.DownloadStart(e => Downloaded(request, e, load), false))
-                return;
-            IsDownloadDone = true;
-            if (load) loadStart();
-            else IsLoadDone = true;
-        }
-
-        private static void Downloaded(int request, Exception? error, bool load)
-        {
-            if (request != s_Request) return;
-            if (error is not null)
-            {
-                Log.Warning(tracePrefix + "download failed: " + error.Message);
-                NetworkExceptionDialog.Request(NetworkExceptionDialog.CALLER_ID.ABMGR_DL, error, () =>
-                {
-                    if (request != s_Request) return;
-                    AssetBundleDownload.Abort();
-                    AssetBundleLoad.Abort();
-                    downloadStart(load);
-                });
-                return;
-            }
-            IsDownloadDone = true;
-            if (load) loadStart();
-            else IsLoadDone = true;
-        }
+        // Loading and unloading -----------------------------------------------------------------
 
         /// <summary>Queues the list on the loader, one reference per entry it takes.</summary>
-        public static void Load() => loadStart();
-
-        private static void loadStart()
-        {
-            var list = s_List;
-            if (list is null || list.Count == 0) return;
-            var request = s_Request;
-            foreach (var d in list)
-                if (AssetBundleLoad.AddLoad(d, null, null)) s_Referenced.Add(d);
-            if (!AssetBundleLoad.LoadStart(ok => Loaded(request, ok))) Loaded(request, true);
-            AssetBundleWaitMain.Instance?.Complete(true);
-        }
-
-        private static void Loaded(int request, bool success)
-        {
-            if (request != s_Request) return;
-            IsLoadDone = success;
-            AssetBundleWaitMain.Instance?.Complete(true);
-            if (success) return;
-            IsError = true;
-            // References of entries the loader did not load went back with the batch; give back the loaded ones too, so
-            // the retry counts each entry once.
-            foreach (var d in s_Referenced) AssetBundleData.Unload(d, false);
-            s_Referenced.Clear();
-            NetworkExceptionDialog.Request(NetworkExceptionDialog.CALLER_ID.ABMGR_DL,
-                new AssetBundleDownloadException("bundle load failed", AssetBundleDownloadException.ERRORCODE.UNKNOWN, true), () =>
-                {
-                    if (request != s_Request) return;
-                    IsError = false;
-                    loadStart();
-                });
-        }
+        public static void Load() => s_run.Load();
 
         /// <summary>Gives back the references this request took, then forgets it.</summary>
-        public static void Unload()
-        {
-            foreach (var d in s_Referenced) AssetBundleData.Unload(d, false);
-            Cancel();
-        }
+        public static void Unload() => s_run.Unload();
 
         public static void UnloadChara(IEnumerable<int> bid_list) => UnloadBy(bid_list, true);
 
@@ -346,7 +256,7 @@ public partial class BattleData
 
         private static void UnloadBy(IEnumerable<int> ids, bool chara)
         {
-            if (s_List is null)
+            if (s_run.List is null)
             {
                 Cancel();
                 return;
@@ -369,7 +279,7 @@ public partial class BattleData
                 if (IsBundle(d))
                 {
                     AssetBundleData.Unload(d, false);
-                    s_Referenced.Remove(d);
+                    s_run.Referenced.Remove(d);
                 }
         }
 

@@ -6,8 +6,8 @@ namespace Lumora.Assets;
 /// <summary>
 /// Downloads (and optionally loads) one file, folder or tag of the asset list, or a reserved set, and reports one
 /// result to its caller. One simple download is tracked at a time. A path the list lacks reports FAILED at once,
-/// a reserved set with nothing reserved SUCCESS; a failed download or load opens the network error dialog, whose
-/// closing tries again.
+/// a reserved set with nothing reserved SUCCESS; a failed download opens the network error dialog, whose closing
+/// tries again, and a failed load reports FAILED.
 /// </summary>
 public static class SimpleDownloader
 {
@@ -55,28 +55,25 @@ public static class SimpleDownloader
 
         private const string tracePrefix = "simple download: ";
         private static Action<State>? m_onFinished;
-        private static readonly List<DownloadData> s_Referenced = new();
-        private static int s_Request;
+        private static readonly DownloadThenLoad s_run = new(tracePrefix, DownloadThenLoad.FailedLoad.Report,
+            ok => Finish(ok ? State.SUCCESS : State.FAILED));
 
         static Control()
         {
             World.ResetHooks += () =>
             {
                 AllAssetInfo = null;
-                AllDownloadList = null;
                 m_onFinished = null;
-                s_Referenced.Clear();
-                s_Request = 0;
-                IsDownloadDone = IsLoadDone = IsError = false;
+                s_run.Reset();
             };
         }
 
         public static List<BattleData.AssetInfo>? AllAssetInfo { get; set; }
-        public static List<DownloadData>? AllDownloadList { get; set; }
-        public static bool IsDownloadDone { get; set; }
-        public static bool IsLoadDone { get; set; }
-        public static bool IsError { get; set; }
-        public static bool IsComplete => IsDownloadDone && IsLoadDone;
+        public static List<DownloadData>? AllDownloadList { get => s_run.List; set => s_run.List = value; }
+        public static bool IsDownloadDone { get => s_run.IsDownloadDone; set => s_run.IsDownloadDone = value; }
+        public static bool IsLoadDone { get => s_run.IsLoadDone; set => s_run.IsLoadDone = value; }
+        public static bool IsError { get => s_run.IsError; set => s_run.IsError = value; }
+        public static bool IsComplete => s_run.IsComplete;
 
         public static void Download(AssetType type_, string path_, Action<State>? onFinished_, bool isAssetLoad_)
         {
@@ -93,7 +90,7 @@ public static class SimpleDownloader
                 Finish(State.FAILED);
                 return;
             }
-            downloadStart(isAssetLoad_);
+            s_run.Start(isAssetLoad_);
         }
 
         public static void Reserve(AssetType type_, string path_)
@@ -107,8 +104,7 @@ public static class SimpleDownloader
         public static void ReserveDownload(Action<State>? onFinished_, bool isAssetLoad_)
         {
             m_onFinished = onFinished_;
-            s_Request++;
-            IsDownloadDone = IsLoadDone = IsError = false;
+            s_run.Renew();
             if (AllAssetInfo is not { Count: > 0 })
             {
                 Finish(State.SUCCESS);
@@ -120,33 +116,28 @@ public static class SimpleDownloader
                 Finish(State.FAILED);
                 return;
             }
-            downloadStart(isAssetLoad_);
+            s_run.Start(isAssetLoad_);
         }
 
         /// <summary>Forgets the entries and the done flags (the error flag too); the callback stays.</summary>
         public static void Cancel()
         {
             AllAssetInfo = null;
-            AllDownloadList = null;
-            s_Referenced.Clear();
-            s_Request++;
-            IsDownloadDone = false;
-            IsLoadDone = false;
-            IsError = false;
+            s_run.Cancel();
         }
 
         /// <summary>Gives back the references the request took, then forgets it.</summary>
         public static void Unload()
         {
-            foreach (var d in s_Referenced) AssetBundleData.Unload(d, false);
-            Cancel();
+            AllAssetInfo = null;
+            s_run.Unload();
         }
 
         public static void Abort()
         {
             if (IsComplete) return;
             AssetBundleManager.Abort();
-            s_Request++;
+            s_run.Supersede();
             Finish(State.CANCEL);
         }
 
@@ -160,63 +151,6 @@ public static class SimpleDownloader
             m_onFinished = null;
             try { done?.Invoke(state); }
             catch (Exception e) { Log.Exception(e, "simple download callback"); }
-        }
-
-        private static void downloadStart(bool load)
-        {
-            var request = s_Request;
-            var list = AllDownloadList!;
-            foreach (var d in list) AssetBundleDownload.AddDownload(d, false, null);
-            if (!AssetBundleDownload.DownloadStart(e => Downloaded(request, e, load), false)) Downloaded(request, null, load);
-        }
-
-        private static void Downloaded(int request, Exception? error, bool load)
-        {
-            if (request != s_Request) return;
-            if (error is not null)
-            {
-                NetworkExceptionDialog.Request(NetworkExceptionDialog.CALLER_ID.ABMGR_DL, error, () =>
-                {
-                    if (request != s_Request) return;
-                    AssetBundleDownload.Abort();
-                    AssetBundleLoad.Abort();
-                    downloadStart(load);
-                });
-                return;
-            }
-            IsDownloadDone = true;
-            if (!load)
-            {
-                IsLoadDone = true;
-                Finish(State.SUCCESS);
-                return;
-            }
-            loadStart();
-        }
-
-        private static void loadStart()
-        {
-            var request = s_Request;
-            foreach (var d in AllDownloadList!)
-                if (AssetBundleLoad.AddLoad(d, null, null)) s_Referenced.Add(d);
-            AssetBundleWaitMain.Instance?.Complete(true);
-            if (!AssetBundleLoad.LoadStart(ok => Loaded(request, ok))) Loaded(request, true);
-        }
-
-        private static void Loaded(int request, bool success)
-        {
-            if (request != s_Request) return;
-            IsLoadDone = success;
-            AssetBundleWaitMain.Instance?.Complete(true);
-            if (success)
-            {
-                Finish(State.SUCCESS);
-                return;
-            }
-            IsError = true;
-            foreach (var d in s_Referenced) AssetBundleData.Unload(d, false);
-            s_Referenced.Clear();
-            Finish(State.FAILED);
         }
     }
 }

@@ -34,8 +34,10 @@ public sealed class ABManifest
             }
             entry.indexOfDependencies = deps.ToArray();
         }
-        FindCycles();
-        foreach (var entry in ABD.IndexedAsset) entry.numOfAllDependencies = GetAllDependenciesCount(entry);
+        var all = new int[count];
+        for (var i = 0; i < count; i++) all[i] = i;
+        var counts = Analyse(all, collectCycles: true);
+        for (var i = 0; i < count; i++) ABD.IndexedAsset[i].numOfAllDependencies = counts[i];
         return true;
     }
 
@@ -55,29 +57,25 @@ public sealed class ABManifest
         int.TryParse(text.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) ? v : invalid;
 
     /// <summary>
-    /// The number of distinct entries in the entry's dependency tree, itself included. Counted once per entry,
-    /// so a diamond-shaped manifest cannot blow the figure up; it only sizes the result lists.
+    /// The size of the entry's dependency tree, itself included: 1 plus the sizes of its direct dependencies, so an
+    /// entry reached along two branches counts twice. Entries that depend on each other share one figure (their
+    /// number plus what the set depends on), and no figure exceeds the number of indexed entries, which is the most
+    /// a query can return; it only sizes the result lists.
     /// </summary>
     public int GetAllDependenciesCount(DownloadData? entry)
     {
         if (entry is null) return 0;
         if (!entry.HasDependencies) return 1;
-        var seen = new HashSet<DownloadData>(ReferenceEqualityComparer.Instance) { entry };
-        var stack = new Stack<DownloadData>();
-        stack.Push(entry);
-        while (stack.Count > 0)
-        {
-            var e = stack.Pop();
-            if (e.indexOfDependencies is null) continue;
-            foreach (var i in e.indexOfDependencies)
-            {
-                if (i < 0 || i >= ABD.IndexedAsset.Count) continue;
-                var d = ABD.IndexedAsset[i];
-                if (seen.Add(d)) stack.Push(d);
-            }
-        }
-        return seen.Count;
+        var index = ABD.IndexedAsset.IndexOf(entry);
+        if (index >= 0) return Analyse([index], collectCycles: false)[index];
+        var counts = Analyse(entry.indexOfDependencies!.Where(InRange).ToArray(), collectCycles: false);
+        var total = 1L;
+        foreach (var d in entry.indexOfDependencies!)
+            if (InRange(d)) total = Math.Min(ABD.IndexedAsset.Count, total + counts[d]);
+        return (int)total;
     }
+
+    private static bool InRange(int i) => i >= 0 && i < ABD.IndexedAsset.Count;
 
     /// <summary>The load paths the asset of file name <paramref name="name"/> needs, dependencies first, the asset last; empty for an unknown name.</summary>
     public List<string> GetDependencies(string? name)
@@ -114,59 +112,156 @@ public sealed class ABManifest
         return list;
     }
 
-    // Depth-first, post-order through file names. The visited set keeps a shared dependency from being walked
-    // again (a deep diamond would otherwise cost 2^depth) and stops at a cycle.
+    // Depth-first, post-order through file names, on a stack of its own so a long chain cannot exhaust the
+    // thread's. The visited set keeps a shared dependency from being walked again (a deep diamond would otherwise
+    // cost 2^depth) and stops at a cycle.
     private static void Walk(string name, List<string> list, HashSet<DownloadData> visited)
     {
-        if (string.IsNullOrEmpty(name) || !ABD.NameDictionary.TryGetValue(name, out var entry)) return;
-        if (!visited.Add(entry)) return;
-        if (entry.indexOfDependencies is { } deps)
-            foreach (var i in deps)
-                if (i >= 0 && i < ABD.IndexedAsset.Count)
-                    Walk(ABD.IndexedAsset[i].FileName, list, visited);
-        list.Add(entry.loadPath);
+        if (string.IsNullOrEmpty(name) || !ABD.NameDictionary.TryGetValue(name, out var root)) return;
+        if (!visited.Add(root)) return;
+        var stack = new Stack<(DownloadData Entry, int Next)>();
+        stack.Push((root, 0));
+        while (stack.Count > 0)
+        {
+            var (entry, next) = stack.Pop();
+            if (entry.indexOfDependencies is { } deps && next < deps.Length)
+            {
+                stack.Push((entry, next + 1));
+                var i = deps[next];
+                if (InRange(i) && ABD.IndexedAsset[i].FileName is { Length: > 0 } dep
+                    && ABD.NameDictionary.TryGetValue(dep, out var d) && visited.Add(d))
+                    stack.Push((d, 0));
+                continue;
+            }
+            list.Add(entry.loadPath);
+        }
     }
 
-    private void FindCycles()
+    private const int MaxCycleNames = 16;
+
+    private static int[] Deps(int i) => ABD.IndexedAsset[i].indexOfDependencies ?? Array.Empty<int>();
+
+    /// <summary>
+    /// One pass over the entries reachable from <paramref name="roots"/>, in the index space: the strongly connected
+    /// sets (Tarjan, on an explicit stack), which come out dependencies first, so each set's tree size is summed once
+    /// from figures already known. With <paramref name="collectCycles"/> every set that holds a cycle gives one line
+    /// of <see cref="Cycles"/> and one log line. Linear in entries and links.
+    /// </summary>
+    private int[] Analyse(int[] roots, bool collectCycles)
     {
-        _cycles.Clear();
-        var assets = ABD.IndexedAsset;
-        var colour = new byte[assets.Count]; // 0 new, 1 on the current path, 2 done
-        var path = new List<int>();
-        var stack = new Stack<(int Node, int Next)>();
-        for (var start = 0; start < assets.Count; start++)
+        var n = ABD.IndexedAsset.Count;
+        var order = new int[n];
+        var low = new int[n];
+        var set = new int[n];
+        var counts = new int[n];
+        var onStack = new bool[n];
+        Array.Fill(order, -1);
+        Array.Fill(set, -1);
+        var open = new Stack<int>();
+        var calls = new Stack<(int Node, int Next)>();
+        var members = new List<int>();
+        var cycles = new List<(int Start, string Text)>();
+        int[]? mark = null, previous = null;
+        int visits = 0, sets = 0;
+        foreach (var root in roots)
         {
-            if (colour[start] != 0) continue;
-            stack.Push((start, 0));
-            colour[start] = 1;
-            path.Add(start);
-            while (stack.Count > 0)
+            if (order[root] >= 0) continue;
+            Enter(root);
+            while (calls.Count > 0)
             {
-                var (node, next) = stack.Pop();
-                var deps = assets[node].indexOfDependencies ?? Array.Empty<int>();
+                var (v, next) = calls.Pop();
+                var deps = Deps(v);
                 if (next < deps.Length)
                 {
-                    stack.Push((node, next + 1));
-                    var d = deps[next];
-                    if (colour[d] == 0)
-                    {
-                        colour[d] = 1;
-                        path.Add(d);
-                        stack.Push((d, 0));
-                    }
-                    else if (colour[d] == 1)
-                    {
-                        var from = path.LastIndexOf(d);
-                        var names = path.Skip(from).Append(d).Select(i => assets[i].FileName);
-                        var cycle = string.Join(" -> ", names);
-                        _cycles.Add(cycle);
-                        Log.Warning($"asset manifest: dependency cycle {cycle}");
-                    }
+                    calls.Push((v, next + 1));
+                    var w = deps[next];
+                    if (!InRange(w)) continue;
+                    if (order[w] < 0) Enter(w);
+                    else if (onStack[w]) low[v] = Math.Min(low[v], order[w]);
                     continue;
                 }
-                colour[node] = 2;
-                path.RemoveAt(path.Count - 1);
+                if (calls.Count > 0)
+                {
+                    var parent = calls.Peek().Node;
+                    low[parent] = Math.Min(low[parent], low[v]);
+                }
+                if (low[v] == order[v]) CloseSet(v);
             }
+        }
+        if (collectCycles)
+        {
+            _cycles.Clear();
+            foreach (var (_, text) in cycles.OrderBy(c => c.Start)) _cycles.Add(text);
+        }
+        return counts;
+
+        void Enter(int v)
+        {
+            order[v] = low[v] = visits++;
+            open.Push(v);
+            onStack[v] = true;
+            calls.Push((v, 0));
+        }
+
+        void CloseSet(int v)
+        {
+            members.Clear();
+            int m;
+            do
+            {
+                m = open.Pop();
+                onStack[m] = false;
+                set[m] = sets;
+                members.Add(m);
+            } while (m != v);
+            long total = members.Count;
+            var cyclic = members.Count > 1;
+            foreach (var member in members)
+                foreach (var d in Deps(member))
+                {
+                    if (!InRange(d)) continue;
+                    if (set[d] != sets) total = Math.Min(n, total + counts[d]);
+                    else if (d == member) cyclic = true;
+                }
+            foreach (var member in members) counts[member] = (int)Math.Min(n, total);
+            if (cyclic && collectCycles) cycles.Add(Cycle(members.Min(), members.Count));
+            sets++;
+        }
+
+        // The shortest way round from the set's first entry back to it, by a search inside the set.
+        (int, string) Cycle(int start, int size)
+        {
+            mark ??= new int[n];
+            previous ??= new int[n];
+            var id = sets + 1; // marks of earlier sets never match
+            var queue = new Queue<int>();
+            queue.Enqueue(start);
+            mark[start] = id;
+            var last = start;
+            while (queue.Count > 0)
+            {
+                var u = queue.Dequeue();
+                var closed = false;
+                foreach (var d in Deps(u))
+                {
+                    if (!InRange(d) || set[d] != sets) continue;
+                    if (d == start) { last = u; closed = true; break; }
+                    if (mark[d] == id) continue;
+                    mark[d] = id;
+                    previous[d] = u;
+                    queue.Enqueue(d);
+                }
+                if (closed) break;
+            }
+            var path = new List<int> { start };
+            for (var at = last; at != start; at = previous[at]) path.Add(at);
+            path.Reverse(1, path.Count - 1);
+            var names = path.Take(MaxCycleNames).Select(i => ABD.IndexedAsset[i].FileName).ToList();
+            if (path.Count > MaxCycleNames) names.Add("...");
+            names.Add(ABD.IndexedAsset[start].FileName);
+            var text = string.Join(" -> ", names);
+            Log.Warning($"asset manifest: dependency cycle {text} ({size} entries depend on each other)");
+            return (start, text);
         }
     }
 }

@@ -39,26 +39,48 @@ public sealed class AssetBundle
     /// <summary>True once <see cref="Unload"/> ran: no asset is handed out any more.</summary>
     public bool IsUnloaded { get; private set; }
 
-    /// <summary>Opens a bundle's bytes; every fault of the archive or its table is a <see cref="BundleFormatException"/>.</summary>
+    /// <summary>
+    /// Opens a bundle's bytes; every fault of the archive or its table is a <see cref="BundleFormatException"/>:
+    /// an entry over <see cref="BundleFormat.MaxPayloadBytes"/>, a bundle whose entries declare more than
+    /// <see cref="BundleFormat.MaxBundleBytes"/> together, an entry longer or shorter than it declares, a CRC that
+    /// does not match (a damaged file).
+    /// </summary>
     public static AssetBundle Open(byte[] data, string name)
     {
         try
         {
             using var zip = new ZipArchive(new MemoryStream(data, writable: false), ZipArchiveMode.Read);
             var table = zip.GetEntry(BundleFormat.TableEntry) ?? throw new BundleFormatException("bundle has no table");
+            var budget = new Budget();
+            budget.Declare(table);
             var (kind, assets) = BundleFormat.ParseTable(ReadEntry(table));
-            var bundle = new AssetBundle(name, kind, assets);
-            foreach (var a in assets)
+            // Payloads are found by their generated names from the table alone.
+            var payloads = new ZipArchiveEntry[assets.Count];
+            for (var i = 0; i < assets.Count; i++)
             {
-                // Payloads are found by their generated names from the table alone.
-                var entry = zip.GetEntry(a.Entry) ?? throw new BundleFormatException($"payload of {a.Path} is missing");
-                bundle._payloads[a.Path] = ReadEntry(entry);
+                payloads[i] = zip.GetEntry(assets[i].Entry) ?? throw new BundleFormatException($"payload of {assets[i].Path} is missing");
+                budget.Declare(payloads[i]);
             }
+            var bundle = new AssetBundle(name, kind, assets);
+            for (var i = 0; i < assets.Count; i++) bundle._payloads[assets[i].Path] = ReadEntry(payloads[i]);
             return bundle;
         }
-        catch (InvalidDataException e)
+        catch (Exception e) when (e is InvalidDataException or IOException or NotSupportedException or InvalidOperationException or ArgumentException)
         {
             throw new BundleFormatException("bundle is not a readable archive: " + e.Message);
+        }
+    }
+
+    // Sizes are judged by what the entries declare before anything is unpacked, so a bomb allocates nothing.
+    private sealed class Budget
+    {
+        private long _total;
+
+        public void Declare(ZipArchiveEntry entry)
+        {
+            if (entry.Length < 0 || entry.Length > BundleFormat.MaxPayloadBytes) throw new BundleFormatException($"entry {entry.FullName} is too large");
+            _total += entry.Length;
+            if (_total > BundleFormat.MaxBundleBytes) throw new BundleFormatException($"bundle unpacks to more than {BundleFormat.MaxBundleBytes} bytes");
         }
     }
 
@@ -78,19 +100,34 @@ public sealed class AssetBundle
         }
     }
 
+    private const int FirstBufferBytes = 64 * 1024;
+
+    // The buffer grows with what arrives, never past the declared length, so a length the data does not back
+    // costs nothing; the bytes must match the declared length and CRC exactly.
     private static byte[] ReadEntry(ZipArchiveEntry entry)
     {
-        if (entry.Length > BundleFormat.MaxPayloadBytes) throw new BundleFormatException($"entry {entry.FullName} is too large");
+        var declared = (int)entry.Length;
         using var s = entry.Open();
-        using var m = new MemoryStream((int)Math.Max(0, entry.Length));
-        var buffer = new byte[81920];
-        int n;
-        while ((n = s.Read(buffer, 0, buffer.Length)) > 0)
+        var buffer = new byte[Math.Min(declared, FirstBufferBytes)];
+        var length = 0;
+        while (true)
         {
-            if (m.Length + n > BundleFormat.MaxPayloadBytes) throw new BundleFormatException($"entry {entry.FullName} is too large");
-            m.Write(buffer, 0, n);
+            if (length == buffer.Length)
+            {
+                if (length == declared)
+                {
+                    if (s.ReadByte() >= 0) throw new BundleFormatException($"entry {entry.FullName} is longer than it declares");
+                    break;
+                }
+                Array.Resize(ref buffer, (int)Math.Min(declared, 2L * buffer.Length));
+            }
+            var n = s.Read(buffer, length, buffer.Length - length);
+            if (n == 0) break;
+            length += n;
         }
-        return m.ToArray();
+        if (length != declared) throw new BundleFormatException($"entry {entry.FullName} is shorter than it declares");
+        if (Crc32.Compute(buffer) != entry.Crc32) throw new BundleFormatException($"entry {entry.FullName} is damaged (CRC mismatch)");
+        return buffer;
     }
 
     public bool Contains(string? path) => path is not null && _byPath.ContainsKey(path);

@@ -79,9 +79,19 @@ public partial class AssetBundleData
         var raws = Count(Header(reader, "raws:"));
         var assets = Count(Header(reader, "assets:"));
         var packs = Count(Header(reader, "packs:"));
-        ABD.IndexedAsset.EnsureCapacity(Math.Min(MaxReservedEntries, raws + assets));
-        ABD.Data.EnsureCapacity(Math.Min(MaxReservedEntries, raws + assets));
-        ABD.IndexedPack.EnsureCapacity(Math.Min(MaxReservedEntries, packs + 1));
+        int entries, packSlots;
+        try
+        {
+            entries = checked(raws + assets);
+            packSlots = checked(packs + 1);
+        }
+        catch (OverflowException)
+        {
+            throw new AssetListFormatException($"asset list header counts raws:{raws} assets:{assets} packs:{packs} overflow");
+        }
+        ABD.IndexedAsset.EnsureCapacity(Math.Min(MaxReservedEntries, entries));
+        ABD.Data.EnsureCapacity(Math.Min(MaxReservedEntries, entries));
+        ABD.IndexedPack.EnsureCapacity(Math.Min(MaxReservedEntries, packSlots));
 
         var lineNumber = 6;
         try

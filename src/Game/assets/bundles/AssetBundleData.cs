@@ -306,11 +306,5 @@ public partial class AssetBundleData : Component
     private static string Unzipped(string name) => name.EndsWith(".gz", StringComparison.Ordinal) ? name[..^3] : name;
 
     // Written beside and renamed, so a failed write never leaves half a file in place of the stored copy.
-    private static void WriteCacheFile(string name, byte[] bytes)
-    {
-        var path = ABD.ResolveInCache(name) ?? throw new IOException($"cache name {name} refused");
-        var tmp = path + ".tmp";
-        File.WriteAllBytes(tmp, bytes);
-        File.Move(tmp, path, overwrite: true);
-    }
+    private static void WriteCacheFile(string name, byte[] bytes) => SafePath.WriteAllBytesAtomic(ABD.GetAssetDownloadPath(), name, bytes);
 }

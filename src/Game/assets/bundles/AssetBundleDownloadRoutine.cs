@@ -6,10 +6,11 @@ using Lumora.Engine;
 namespace Lumora.Assets;
 
 /// <summary>
-/// One download worker: fetches the entries of its queue one after another from the asset server into the cache
-/// (the body written to "&lt;file&gt;.tmp" and renamed when complete), checks each file's size and MD5 against the
-/// list, records it in the version file and, when asked, loads it at once. With retry on, a failed entry is tried
-/// again after a growing delay, at most <see cref="MaxRetries"/> times, before the failure is reported.
+/// One download worker: fetches the entries of its queue one after another from the asset server, checks each
+/// body's size and MD5 against the list in memory, and only then replaces the cached file (through a temporary file
+/// and a rename), records it in the version file and, when asked, loads it at once. A body that does not match
+/// leaves the cached copy and its version line as they were. With retry on, a failed entry is tried again after a
+/// growing delay, at most <see cref="MaxRetries"/> times, before the failure is reported.
 /// </summary>
 public sealed class AssetBundleDownloadRoutine : Component
 {
@@ -24,7 +25,6 @@ public sealed class AssetBundleDownloadRoutine : Component
     private int m_CompleteCount;
     private bool m_RetryDownload;
     private HttpRequestHandle? m_installRequest;
-    private string? m_Destination;
     private readonly Procedure m_Proc = new();
     private Routine? m_Download;
     private int m_Retries;
@@ -108,13 +108,9 @@ public sealed class AssetBundleDownloadRoutine : Component
         else m_Proc.FuncExec = Finish;
     }
 
+    // Nothing to delete: a failed body never reached the cache, so the copy there (if any) is still whole.
     private void Error()
     {
-        if (m_Destination is not null)
-        {
-            TryDelete(m_Destination);
-            TryDelete(m_Destination + ".tmp");
-        }
         Dispose();
         m_CurrentDownloadData = null;
         if (m_Exception is IOException or UnauthorizedAccessException)
@@ -141,12 +137,6 @@ public sealed class AssetBundleDownloadRoutine : Component
         m_Proc.Func = null;
     }
 
-    private static void TryDelete(string path)
-    {
-        try { if (File.Exists(path)) File.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-    }
-
     private static AssetBundleDownloadException CheckError(AssetBundleDownloadException.ERRORCODE code) => new("check error", code, false);
 
     private void Fail(DownloadData entry, Exception e)
@@ -162,13 +152,13 @@ public sealed class AssetBundleDownloadRoutine : Component
         Dispose();
         var suffix = entry.type == ABType.Single ? DownloadData.SingleBundleSuffix : "";
         var url = entry.GetDownloadURL() + suffix;
-        m_Destination = entry.CacheFilePath;
-        if (m_Destination is null)
+        var destination = entry.CacheFilePath;
+        if (destination is null)
         {
             Fail(entry, new AssetBundleDownloadException($"cache name of {entry.loadPath} refused", AssetBundleDownloadException.ERRORCODE.FILEIO, false));
             yield break;
         }
-        try { AppFolders.CreatePrivateDirectory(Path.GetDirectoryName(m_Destination)!); }
+        try { AppFolders.CreatePrivateDirectory(Path.GetDirectoryName(destination)!); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Fail(entry, e);
@@ -192,12 +182,16 @@ public sealed class AssetBundleDownloadRoutine : Component
             Fail(entry, CheckError(AssetBundleDownloadException.ERRORCODE.UNKNOWN));
             yield break;
         }
-        var destination = m_Destination;
+        // Checked before anything is written: a short or wrong body must not cost the player the copy they have.
+        var folder = ABD.GetAssetDownloadPath();
+        var name = entry.CacheName;
+        var (size, md5) = (entry.size, entry.md5);
         var write = Task.Run(() =>
         {
-            File.WriteAllBytes(destination + ".tmp", body);
-            File.Move(destination + ".tmp", destination, overwrite: true);
-            return Convert.ToHexStringLower(MD5.HashData(body));
+            if (body.Length != size || !string.Equals(Convert.ToHexStringLower(MD5.HashData(body)), md5, StringComparison.OrdinalIgnoreCase))
+                return false;
+            SafePath.WriteAllBytesAtomic(folder, name, body);
+            return true;
         });
         while (!write.IsCompleted) yield return null;
         if (!write.IsCompletedSuccessfully)
@@ -205,8 +199,7 @@ public sealed class AssetBundleDownloadRoutine : Component
             Fail(entry, write.Exception!.GetBaseException());
             yield break;
         }
-        var info = new FileInfo(destination);
-        if (!info.Exists || info.Length != entry.size || !string.Equals(write.Result, entry.md5, StringComparison.OrdinalIgnoreCase))
+        if (!write.Result)
         {
             Fail(entry, CheckError(AssetBundleDownloadException.ERRORCODE.UNKNOWN));
             yield break;
@@ -237,19 +230,17 @@ public sealed class AssetBundleDownloadRoutine : Component
     /// <summary>Records the entry's MD5: a new id appends a line, a known id rewrites the file in first-recorded order.</summary>
     public static void WriteVersion(DownloadData entry)
     {
-        var path = ABD.ResolveInCache(ABD.VERSION_TEXT_FILE) ?? throw new IOException("version file name refused");
-        var utf8 = new UTF8Encoding(false);
+        var folder = ABD.GetAssetDownloadPath();
         if (!ABD.FileMD5.ContainsKey(entry.id))
         {
-            File.AppendAllText(path, entry.id + ":" + entry.md5 + "\n", utf8);
+            using (var file = SafePath.OpenAppend(folder, ABD.VERSION_TEXT_FILE) ?? throw new IOException("version file name refused"))
+                file.Write(Encoding.UTF8.GetBytes(entry.id + ":" + entry.md5 + "\n"));
             ABD.FileMD5[entry.id] = entry.md5;
             return;
         }
         ABD.FileMD5[entry.id] = entry.md5;
         var sb = new StringBuilder();
         foreach (var (id, md5) in ABD.FileMD5) sb.Append(id).Append(':').Append(md5).Append('\n');
-        var tmp = path + ".tmp";
-        File.WriteAllText(tmp, sb.ToString(), utf8);
-        File.Move(tmp, path, overwrite: true);
+        SafePath.WriteAllBytesAtomic(folder, ABD.VERSION_TEXT_FILE, Encoding.UTF8.GetBytes(sb.ToString()));
     }
 }

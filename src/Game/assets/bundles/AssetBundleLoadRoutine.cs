@@ -5,22 +5,26 @@ namespace Lumora.Assets;
 
 /// <summary>
 /// One load worker: reads the cached bundles of its queue one after another. The file is read off the main thread
-/// and polled once per frame. A load that shows no progress for <see cref="WatchdogSeconds"/> of unscaled time is
-/// tried again, at most <see cref="MaxTimeoutRetries"/> times, then fails the batch.
+/// in chunks (<see cref="BundleFileRead"/>) and polled once per frame, so "no progress" means no chunk arrived.
+/// Two clocks watch a read. The watchdog starts at <see cref="WatchdogSeconds"/>, gains the frame's scaled time and
+/// loses its unscaled time while nothing arrives, and every chunk winds it back up: it runs out only while the game
+/// runs slower than real time (a pause), and then the same entry is read again at once. A read that gets no chunk
+/// for <see cref="StallSeconds"/> of unscaled time since the entry's load began or its last chunk arrived (watchdog
+/// restarts included) fails the batch. A slow read that keeps delivering is never stopped.
 /// </summary>
 public sealed class AssetBundleLoadRoutine : Component
 {
     public const float WatchdogSeconds = 4f;
-    public const float RequestTimeoutSeconds = 60f;
-    public const int MaxTimeoutRetries = 3;
+    public const float StallSeconds = 60f;
 
     private bool m_Error;
     private readonly List<DownloadData> m_List = new();
     private readonly Procedure m_Proc = new();
     private DownloadData? m_CurrentLoadData;
     private bool m_IsTimeOut;
-    private int m_TimeOuts;
+    private double m_LastProgressAt; // unscaled time the head started or last got a chunk, across watchdog restarts
     private Routine? m_Load;
+    private BundleFileRead? m_Read;
 
     public bool IsLoading => m_Proc.Func is not null;
     public bool IsError => m_Error;
@@ -33,7 +37,6 @@ public sealed class AssetBundleLoadRoutine : Component
     {
         if (m_List.Count == 0 || m_Proc.Func is not null) return;
         m_Error = false;
-        m_TimeOuts = 0;
         m_Proc.Func = Init;
     }
 
@@ -46,6 +49,8 @@ public sealed class AssetBundleLoadRoutine : Component
     {
         if (m_Load is not null) StopRoutine(m_Load);
         m_Load = null;
+        m_Read?.Cancel();
+        m_Read = null;
         m_CurrentLoadData?.CheckState();
         m_Error = false;
         m_List.Clear();
@@ -53,7 +58,11 @@ public sealed class AssetBundleLoadRoutine : Component
         m_CurrentLoadData = null;
     }
 
-    private void Init() => Reset();
+    private void Init()
+    {
+        m_LastProgressAt = World.Current.Clock.UnscaledTime;
+        Reset();
+    }
 
     private void Reset()
     {
@@ -69,7 +78,6 @@ public sealed class AssetBundleLoadRoutine : Component
     {
         m_CurrentLoadData = null;
         m_List.RemoveAt(0);
-        m_TimeOuts = 0;
         if (m_List.Count == 0) Finish();
         else m_Proc.FuncExec = Init;
     }
@@ -77,9 +85,9 @@ public sealed class AssetBundleLoadRoutine : Component
     private void Error()
     {
         m_CurrentLoadData = null;
-        if (m_IsTimeOut && ++m_TimeOuts <= MaxTimeoutRetries)
+        if (m_IsTimeOut)
         {
-            Log.Warning($"bundle load showed no progress: trying again ({m_TimeOuts}/{MaxTimeoutRetries})");
+            Log.Warning("bundle load showed no progress: trying again");
             m_Proc.FuncExec = Reset;
             return;
         }
@@ -89,36 +97,63 @@ public sealed class AssetBundleLoadRoutine : Component
 
     private void Finish() => m_Proc.Func = null;
 
+    // A cached file that reads but does not open is damaged: without it the entry counts as missing and the next
+    // attempt downloads it again.
+    private static void DiscardDamaged(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"damaged bundle {path} could not be deleted: {e.Message}");
+        }
+    }
+
     private IEnumerator LoadRoutine(DownloadData entry)
     {
         yield return null;
         yield return null;
         var path = entry.CacheFilePath;
         entry.state = DownloadData.STATE.LOADING;
-        var read = path is null
-            ? Task.FromException<byte[]>(new IOException($"cache name of {entry.loadPath} refused"))
-            : Task.Run(() => File.ReadAllBytes(path));
+        var read = m_Read = path is null ? BundleFileRead.Failed(new IOException($"cache name of {entry.loadPath} refused")) : BundleFileRead.Open(path);
+        var seen = read.BytesRead;
         var watchdog = WatchdogSeconds;
-        var total = 0f;
         var timedOut = false;
-        while (!read.IsCompleted)
+        var stalled = false;
+        while (!read.Bytes.IsCompleted)
         {
             yield return null;
-            var dt = World.Current.Clock.UnscaledDeltaTime;
-            // A file read reports no progress until it is done.
-            watchdog -= dt;
-            total += dt;
-            if (watchdog < 0 || total >= RequestTimeoutSeconds)
+            var clock = World.Current.Clock;
+            watchdog += clock.DeltaTime;
+            var now = read.BytesRead;
+            if (now > seen)
             {
-                timedOut = watchdog < 0;
+                seen = now;
+                watchdog = WatchdogSeconds;
+                m_LastProgressAt = clock.UnscaledTime;
+                continue;
+            }
+            watchdog -= clock.UnscaledDeltaTime;
+            stalled = clock.UnscaledTime - m_LastProgressAt >= StallSeconds;
+            timedOut = !stalled && watchdog < 0;
+            if (stalled || timedOut)
+            {
+                read.Cancel();
                 break;
             }
         }
         m_Load = null;
+        m_Read = null;
         AssetBundle? bundle = null;
-        if (read.IsCompletedSuccessfully) bundle = AssetBundle.TryOpen(read.Result, entry.loadPath);
-        else if (read.IsCompleted) Log.Warning($"bundle {entry.loadPath} could not be read: {read.Exception?.GetBaseException().Message}");
-        else if (!timedOut) Log.Warning($"bundle {entry.loadPath} timed out");
+        if (stalled) Log.Warning($"bundle {entry.loadPath} delivered nothing for {StallSeconds} s; the load fails");
+        else if (!timedOut)
+        {
+            if (read.Bytes.IsCompletedSuccessfully)
+            {
+                bundle = AssetBundle.TryOpen(read.Bytes.Result, entry.loadPath);
+                if (bundle is null) DiscardDamaged(path!);
+            }
+            else Log.Warning($"bundle {entry.loadPath} could not be read: {read.Bytes.Exception?.GetBaseException().Message}");
+        }
         if (bundle is null)
         {
             m_IsTimeOut = timedOut;

@@ -55,6 +55,9 @@ public static class BundleFormat
     /// <summary>The largest payload a bundle may unpack to (guards against a hostile archive).</summary>
     public const long MaxPayloadBytes = 64L * 1024 * 1024;
 
+    /// <summary>The most a whole bundle (its table and every payload) may unpack to.</summary>
+    public const long MaxBundleBytes = 2 * MaxPayloadBytes;
+
     // Fixed entry times keep the archive the same byte for byte on every build.
     private static readonly DateTimeOffset s_entryTime = new(2020, 1, 1, 0, 0, 0, TimeSpan.Zero);
 
@@ -152,50 +155,59 @@ public static class BundleFormat
         catch (JsonException e) { throw new BundleFormatException("bundle table is not JSON: " + e.Message); }
         using (doc)
         {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new BundleFormatException("bundle table is not an object");
-            if (!root.TryGetProperty("format", out var f) || f.ValueKind != JsonValueKind.Number || !f.TryGetInt32(out var version) || version != Version)
-                throw new BundleFormatException("unsupported bundle format");
-            var kind = Str(root, "kind") switch
-            {
-                "single" => BundleKind.Single,
-                "pack" => BundleKind.Pack,
-                _ => throw new BundleFormatException("bundle kind must be single or pack"),
-            };
-            if (!root.TryGetProperty("assets", out var arr) || arr.ValueKind != JsonValueKind.Array)
-                throw new BundleFormatException("bundle has no asset table");
-            var assets = new List<BundleAssetInfo>();
-            var paths = new HashSet<string>(StringComparer.Ordinal);
-            var entries = new HashSet<string>(StringComparer.Ordinal);
-            foreach (var a in arr.EnumerateArray())
-            {
-                if (a.ValueKind != JsonValueKind.Object) throw new BundleFormatException("asset row is not an object");
-                var path = Str(a, "path");
-                var type = ParseType(Str(a, "type")) ?? throw new BundleFormatException($"unknown asset type for {path}");
-                var entry = Str(a, "entry");
-                if (path.Length == 0 || !paths.Add(path)) throw new BundleFormatException($"missing or repeated load path \"{path}\"");
-                if (!IsPayloadName(entry) || !entries.Add(entry)) throw new BundleFormatException($"bad payload entry name for {path}");
-                var settings = new Dictionary<string, string>(StringComparer.Ordinal);
-                if (a.TryGetProperty("settings", out var s) && s.ValueKind == JsonValueKind.Object)
-                    foreach (var p in s.EnumerateObject())
-                        settings[p.Name] = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : p.Value.GetRawText();
-                var sprites = new List<SpriteRect>();
-                if (a.TryGetProperty("sprites", out var sp) && sp.ValueKind == JsonValueKind.Array)
-                    foreach (var r in sp.EnumerateArray())
-                        sprites.Add(new SpriteRect(Str(r, "name"), Int(r, "x"), Int(r, "y"), Int(r, "w"), Int(r, "h")));
-                assets.Add(new BundleAssetInfo(path, type, entry, settings, sprites));
-            }
-            if (assets.Count == 0) throw new BundleFormatException("bundle holds no asset");
-            if (kind == BundleKind.Single && assets.Count != 1) throw new BundleFormatException("a single bundle holds exactly one asset");
-            return (kind, assets);
+            // A name or text that is not valid UTF-8 or holds a lone surrogate cannot be read as a string.
+            try { return ReadTable(doc.RootElement); }
+            catch (InvalidOperationException e) { throw new BundleFormatException("bundle table holds unreadable text: " + e.Message); }
         }
+    }
+
+    private static (BundleKind Kind, List<BundleAssetInfo> Assets) ReadTable(JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object) throw new BundleFormatException("bundle table is not an object");
+        if (!root.TryGetProperty("format", out var f) || f.ValueKind != JsonValueKind.Number || !f.TryGetInt32(out var version) || version != Version)
+            throw new BundleFormatException("unsupported bundle format");
+        var kind = Str(root, "kind") switch
+        {
+            "single" => BundleKind.Single,
+            "pack" => BundleKind.Pack,
+            _ => throw new BundleFormatException("bundle kind must be single or pack"),
+        };
+        if (!root.TryGetProperty("assets", out var arr) || arr.ValueKind != JsonValueKind.Array)
+            throw new BundleFormatException("bundle has no asset table");
+        var assets = new List<BundleAssetInfo>();
+        var paths = new HashSet<string>(StringComparer.Ordinal);
+        var entries = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var a in arr.EnumerateArray())
+        {
+            if (a.ValueKind != JsonValueKind.Object) throw new BundleFormatException("asset row is not an object");
+            var path = Str(a, "path");
+            var type = ParseType(Str(a, "type")) ?? throw new BundleFormatException($"unknown asset type for {path}");
+            var entry = Str(a, "entry");
+            if (path.Length == 0 || !paths.Add(path)) throw new BundleFormatException($"missing or repeated load path \"{path}\"");
+            if (!IsPayloadName(entry) || !entries.Add(entry)) throw new BundleFormatException($"bad payload entry name for {path}");
+            var settings = new Dictionary<string, string>(StringComparer.Ordinal);
+            if (a.TryGetProperty("settings", out var s) && s.ValueKind == JsonValueKind.Object)
+                foreach (var p in s.EnumerateObject())
+                    settings[p.Name] = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : p.Value.GetRawText();
+            var sprites = new List<SpriteRect>();
+            if (a.TryGetProperty("sprites", out var sp) && sp.ValueKind == JsonValueKind.Array)
+                foreach (var r in sp.EnumerateArray())
+                {
+                    if (r.ValueKind != JsonValueKind.Object) throw new BundleFormatException($"sprite of {path} is not an object");
+                    sprites.Add(new SpriteRect(Str(r, "name"), Int(r, "x"), Int(r, "y"), Int(r, "w"), Int(r, "h")));
+                }
+            assets.Add(new BundleAssetInfo(path, type, entry, settings, sprites));
+        }
+        if (assets.Count == 0) throw new BundleFormatException("bundle holds no asset");
+        if (kind == BundleKind.Single && assets.Count != 1) throw new BundleFormatException("a single bundle holds exactly one asset");
+        return (kind, assets);
     }
 
     private static string Str(JsonElement e, string name) =>
         e.ValueKind == JsonValueKind.Object && e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : "";
 
     private static int Int(JsonElement e, string name) =>
-        e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : 0;
+        e.ValueKind == JsonValueKind.Object && e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : 0;
 
     /// <summary>UTF-8 text without a byte-order mark.</summary>
     public static string DecodeText(byte[] bytes)

@@ -55,6 +55,11 @@ public static class BundleTemplates
         {
             throw new BundleFormatException("template is not JSON: " + e.Message);
         }
+        catch (InvalidOperationException e)
+        {
+            // invalid UTF-8 or a lone surrogate in a name or text
+            throw new BundleFormatException("template holds unreadable text: " + e.Message);
+        }
     }
 
     private static TemplateNode ReadNode(JsonElement e, int depth, ref int nodes)

@@ -1,49 +1,69 @@
+using System.Buffers;
+using System.Buffers.Binary;
 using System.IO.Compression;
 using Lumora.Engine;
 
 namespace Lumora.Assets;
 
-/// <summary>Unpacks gzip bodies (the asset list and the manifest). Main thread only: one buffer is shared.</summary>
+/// <summary>
+/// Unpacks stored and downloaded gzip bodies (the asset list, the manifest, cached master-data pages). A body may
+/// hold several members one after another; it may unpack to at most <see cref="MaxUnpackedBytes"/>. Thread-safe.
+/// </summary>
 public static class GZipUtil
 {
     public const int BufferSize = 131072;
 
-    private static readonly byte[] s_buffer = new byte[BufferSize];
+    /// <summary>The most any gzip body may unpack to: the cap of an HTTP answer.</summary>
+    public const int MaxUnpackedBytes = HttpTransport.DefaultMaxBodyBytes;
 
-    /// <summary>The unpacked bytes of a gzip stream; an empty array when the stream is not gzip or is damaged.</summary>
-    public static byte[] Decompress(Stream source)
+    /// <summary>The unpacked bytes of a gzip body; an empty array when it is not gzip, is damaged or is too large.</summary>
+    public static byte[] Decompress(byte[] source) => TryDecompress(source, out var bytes) ? bytes : Array.Empty<byte>();
+
+    /// <summary>The unpacked bytes of a gzip body; false (logged) when it is not gzip, is damaged or is too large.</summary>
+    public static bool TryDecompress(byte[] source, out byte[] bytes)
     {
+        bytes = Array.Empty<byte>();
+        var buffer = ArrayPool<byte>.Shared.Rent(BufferSize);
         try
         {
-            if (source.CanSeek) source.Position = 0;
-            Array.Clear(s_buffer);
-            using var gzip = new GZipStream(source, CompressionMode.Decompress, leaveOpen: true);
+            using var gzip = new GZipStream(new MemoryStream(source, writable: false), CompressionMode.Decompress);
             using var result = new MemoryStream();
             int n;
-            while ((n = gzip.Read(s_buffer, 0, s_buffer.Length)) > 0) result.Write(s_buffer, 0, n);
-            // A cut-off body inflates to a shorter text without an error: the trailer's length tells.
-            if (source.CanSeek && !TrailerMatches(source, result.Length))
+            while ((n = gzip.Read(buffer, 0, buffer.Length)) > 0)
+            {
+                if (result.Length + n > MaxUnpackedBytes)
+                {
+                    Log.Warning($"gzip body unpacks to more than {MaxUnpackedBytes} bytes");
+                    return false;
+                }
+                result.Write(buffer, 0, n);
+            }
+            if (!LastMemberIsWhole(source, result.GetBuffer().AsSpan(0, (int)result.Length)))
             {
                 Log.Warning("gzip body is cut off or damaged");
-                return Array.Empty<byte>();
+                return false;
             }
-            return result.ToArray();
+            bytes = result.ToArray();
+            return true;
         }
-        catch (Exception e) when (e is InvalidDataException or IOException or NotSupportedException or ObjectDisposedException)
+        catch (Exception e) when (e is InvalidDataException or IOException or NotSupportedException)
         {
             Log.Warning($"gzip body could not be unpacked: {e.Message}");
-            return Array.Empty<byte>();
+            return false;
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
         }
     }
 
-    private static bool TrailerMatches(Stream source, long length)
+    // The reader checks every whole member's CRC and length itself but stops quietly where a body is cut off, so
+    // the trailer at the very end must describe the tail of the output: the last member's length and CRC.
+    private static bool LastMemberIsWhole(ReadOnlySpan<byte> source, ReadOnlySpan<byte> output)
     {
         if (source.Length < 18) return false;
-        source.Position = source.Length - 4;
-        Span<byte> size = stackalloc byte[4];
-        source.ReadExactly(size);
-        return System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(size) == (uint)length;
+        var crc = BinaryPrimitives.ReadUInt32LittleEndian(source[^8..]);
+        var length = BinaryPrimitives.ReadUInt32LittleEndian(source[^4..]);
+        return length <= (uint)output.Length && Crc32.Compute(output[^(int)length..]) == crc;
     }
-
-    public static byte[] Decompress(byte[] source) => Decompress(new MemoryStream(source, writable: false));
 }

@@ -8,24 +8,16 @@ public static class DownloadScenes
     public static void RegisterTemplates()
     {
         AssetBundleWaitMain.RegisterTemplate();
-        Register<FirstDownloadWaitMain>(SceneManager.GetSceneName(SceneManager.SceneList.FirstDownload)!);
-        Register<DownloadMain>(SceneManager.GetSceneName(SceneManager.SceneList.DownLoad)!);
-        Register<ReDownloadMain>(SceneManager.ReDownloadSceneName);
-        Register<ReturnMenuMain>(SceneManager.GetSceneName(SceneManager.SceneList.BattleToMenu)!);
-        Register<BattleDownloadMain>(SceneManager.GetSceneName(SceneManager.SceneList.BattleDownload)!);
+        SceneManager.RegisterSceneTemplate<FirstDownloadWaitMain>(SceneManager.SceneList.FirstDownload);
+        SceneManager.RegisterSceneTemplate<DownloadMain>(SceneManager.SceneList.DownLoad);
+        SceneManager.RegisterSceneTemplate<ReDownloadMain>(SceneManager.ReDownloadSceneName);
+        SceneManager.RegisterSceneTemplate<ReturnMenuMain>(SceneManager.SceneList.BattleToMenu);
+        SceneManager.RegisterSceneTemplate<BattleDownloadMain>(SceneManager.SceneList.BattleDownload);
         // The built-in download lists: the first tutorial battle's pictures and the epilogue's.
         const string epilogue = "Directory:" + AssetBundleManager.MenuDir.TutorialPrologue + "\n";
         foreach (var name in new[] { Battle.BattleData.DLAssetInfoParser.filename1st, Battle.BattleData.DLAssetInfoParser.filename1st560, Battle.BattleData.DLAssetInfoParser.filenameEpilogue })
             Resources.RegisterText(Battle.BattleData.DLAssetInfoParser.path + name, "# shipped with the client\n" + epilogue);
     }
-
-    private static void Register<T>(string name) where T : Component, new() =>
-        Resources.RegisterTemplate(SceneManager.TemplatePath(name), () =>
-        {
-            var root = new SceneObject(name);
-            root.AddComponent<T>();
-            return root;
-        });
 
     /// <summary>The title the data chain ends in: the offline one for the archive build.</summary>
     public static SceneManager.SceneList TitleScene =>

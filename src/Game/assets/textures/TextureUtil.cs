@@ -159,7 +159,7 @@ public static class TextureLoader
             proxy.Remove();
             proxy.dlgt = null;
             Log.WarningOnce("texld:" + full, $"picture {full} is not in the asset list: a placeholder stands in");
-            Show(Placeholders.Make(full, Math.Max(1, tex.Width), Math.Max(1, tex.Height)));
+            Show(Lumora.UI.KitArt.Picture(full, Math.Max(1, tex.Width), Math.Max(1, tex.Height)));
             return;
         }
         AssetManager.Load(full, proxy);

@@ -116,13 +116,7 @@ public partial class AssetBundleWaitMain : SingletonBase<AssetBundleWaitMain>
     /// <summary>Registers the scene's template (the root with this component) under the scene path of "waiting".</summary>
     public static void RegisterTemplate()
     {
-        var name = SceneManager.GetSceneName(SceneManager.SceneList.Waiting)!;
-        Resources.RegisterTemplate(SceneManager.TemplatePath(name), () =>
-        {
-            var root = new SceneObject(name);
-            root.AddComponent<AssetBundleWaitMain>();
-            return root;
-        });
+        SceneManager.RegisterSceneTemplate<AssetBundleWaitMain>(SceneManager.SceneList.Waiting);
         Resources.RegisterTemplate(PanelPath, WaitPanelTemplate.Build);
     }
 

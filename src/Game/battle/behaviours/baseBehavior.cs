@@ -11,7 +11,7 @@ namespace Lumora.Battle;
 /// and units that stand outside the field. The motion-event slots live beside the unit's relays
 /// (units/body/CharaBehavior.Relays.cs); the skill counters beside the unit body's services.
 /// </summary>
-public partial class baseBehavior
+public class baseBehavior
 {
     /// <summary>A dead unit is released this long after its death starts.</summary>
     public const float RELEASE_TIME = 6f;
@@ -280,4 +280,28 @@ public partial class baseBehavior
     public virtual void Terminate() { }
 
     public virtual void finishTask() { }
+
+    // The hooks that motion events reach (empty until a behaviour acts on them).
+    public virtual void ExecSkillEvent() { }
+    public virtual void ExecEffectEvent() { }
+    public virtual void ExecAttackEffect(int index) { }
+    public virtual void ExecSkillNormalEffect(int index) { }
+    public virtual void ExecSkillAttackEvent(int index) { }
+    public virtual void ExecSkillStartEvent(int index) { }
+    public virtual void ExecSkillEndEvent(int index) { }
+    public virtual void ExecSkillDamageEvent(SKILL_DAMAGE_TYPE type) { }
+    public virtual void OnAnimationPause() { }
+    public virtual void OnChangeMotionSpeed(int ratio) { }
+    public virtual void OnChangeSpBg(int bgId) { }
+    public virtual void OnChangeBackBg() { }
+    public virtual void OnChangeBackBgOnly() { }
+    public virtual void OnChangeSpRot(int rot) { }
+
+    /// <summary>A skill behaviour's value counters stop and go on around hit stops and barrages.</summary>
+    public virtual void StopValueCount() { }
+
+    public virtual void StartValueCount() { }
+
+    /// <summary>The near-move behaviour's automatic wait.</summary>
+    public virtual void SetWaitAutoTime() { }
 }

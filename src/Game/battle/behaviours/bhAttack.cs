@@ -408,9 +408,3 @@ public partial class bhAttackShip
         return AttackSteps.CountDown(c, ref _animetionTime, false);
     }
 }
-
-public partial class CharaBehavior
-{
-    /// <summary>Plays a cue of the unit's own sound set (heard only when the unit's sounds may be).</summary>
-    public void PlayCharaSE(string cue) => SePlayer?.PlaySE(cue);
-}

@@ -121,4 +121,12 @@ public sealed partial class PlayerManager
     }
 
     public bool IsExecStartCaptainCutin() => AbilityManager.IsShipStartSkill(PlayerShip?.param?.skill_id ?? 0);
+
+    /// <summary>The wave-start heal shares of a unit's abilities: itself, every unit, the weakest unit.</summary>
+    public sealed class HealInfo
+    {
+        public float heal;
+        public float healAll;
+        public float healWeak;
+    }
 }

@@ -153,8 +153,16 @@ public sealed partial class PlayerManager : Component
         RefreshGauge(isPlaySE);
     }
 
-    /// <summary>As <see cref="AddMana"/>; the icon would fly in from the screen point (the gauge has no flight yet).</summary>
-    public void AddManaFromGUIPosition(int manaType, System.Numerics.Vector3 guiPos) => AddMana(manaType, true);
+    /// <summary>As <see cref="AddMana"/>, the new icon flying in an arc from the HUD point to the gauge.</summary>
+    public void AddManaFromGUIPosition(int manaType, System.Numerics.Vector3 guiPos)
+    {
+        var before = manaStocker.Count;
+        manaStocker.Add(manaType);
+        if (manaStocker.Count == before) return;
+        // The icon flies in first, so the gauge's mirroring of the stock finds it in place and adds no second one.
+        InterfaceManager.Get()?.panelManaGage.ProduceManaFromGUIPosition(manaType, guiPos);
+        RefreshGauge();
+    }
 
     public void GenerateEnemyManaBonus(System.Numerics.Vector3 pos, int mana)
     {

@@ -276,8 +276,12 @@ public sealed class SpStageManager : SingletonBase<SpStageManager>
 
     private static bool Step(StageFader f) => f.Update(FixedStep);
 
-    // The effect pool is not on this branch yet: running effects stay as they are.
-    private static void HideOtherEffects(CharaBehavior? self) { }
+    // Only the acting unit's own skill effects stay in sight on the special background.
+    private static void HideOtherEffects(CharaBehavior? self)
+    {
+        EffectParamManager.PauseEffects(true, false, self);
+        EffectManager.SetActiveCharaEffect(false, self);
+    }
 
-    private static void ShowEffects() { }
+    private static void ShowEffects() => EffectManager.SetActiveCharaEffect(true, null);
 }

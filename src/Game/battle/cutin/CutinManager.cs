@@ -84,7 +84,6 @@ namespace Lumora.Battle
             Action? OnSkip, bool ForceSkip);
 
         public static readonly List<(CutinType type, string text, object? request)> Requests = new();
-        private const int RequestsKept = 256;
 
         static CutinManager()
         {
@@ -93,8 +92,7 @@ namespace Lumora.Battle
 
         private static void Trace(CutinType type, string? text, object? request)
         {
-            if (Requests.Count >= RequestsKept) Requests.RemoveAt(0);
-            Requests.Add((type, text ?? "", request));
+            Requests.AddKept((type, text ?? "", request));
         }
 
         /// <summary>The live instance (the battle scene's), or null.</summary>

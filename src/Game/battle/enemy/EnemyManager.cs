@@ -449,7 +449,7 @@ public sealed partial class EnemyManager : Component
             {
                 RemoveEnemyShips();
                 generateNextEnemy();
-                ground.ChangeStage(set, set.stage_id);
+                ground.ChangeStage(set, 0);
                 MiniMapManager.Reset();
             });
         else

@@ -7,7 +7,7 @@ namespace Lumora.Battle;
 /// The component every effect instance carries: how it is attached when started, its play length and loop test,
 /// pause and resume, and its return to the pool (automatic after its play length when started with destroy).
 /// </summary>
-public partial class EffectParam : Component
+public class EffectParam : Component
 {
     // How the effect is attached when started; set on the template.
     public bool isTransformChildren;
@@ -268,4 +268,9 @@ public partial class EffectParam : Component
         var t = obj.Transform;
         for (var i = 0; i < t.ChildCount; i++) SetLayerDeep(t.GetChild(i).SceneObject, layer);
     }
+
+    [NonSerialized] private CharaBehavior? m_cb;
+
+    /// <summary>The unit the effect belongs to.</summary>
+    public CharaBehavior? Cb { get => m_cb.IsAlive() ? m_cb : null; set => m_cb = value; }
 }

@@ -6,9 +6,9 @@ namespace Lumora.Battle;
 
 /// <summary>
 /// What the attack component asks of the battle around it: the battle sequence and clock, the unit's motion, shake and
-/// walk, the gauge texts, the captain cut-in and the mission statistics. Each call goes to its owner where that exists;
-/// what is still missing answers the neutral way (hits count, nothing freezes or shakes) and is recorded in
-/// <see cref="Shown"/> and <see cref="Stats"/>, so the screen and the result can be checked.
+/// walk, the gauge texts, the captain cut-in and the mission statistics. Each call goes to its owner; outside a battle
+/// it answers the neutral way (hits count, nothing freezes or shakes). The latest displays and sounds are also kept,
+/// a bounded few, in <see cref="Shown"/> and <see cref="Sounds"/>.
 /// </summary>
 public static class HitServices
 {
@@ -21,18 +21,7 @@ public static class HitServices
 
     private static readonly Queue<Display> s_shown = new(KeptRecords);
 
-    /// <summary>Captain damage cut-ins asked for, by battleship.</summary>
-    public static readonly List<CharaBehavior> CaptainDamagedCutIns = new();
-
-    static HitServices()
-    {
-        World.ResetHooks += () =>
-        {
-            s_shown.Clear();
-            s_sounds.Clear();
-            CaptainDamagedCutIns.Clear();
-        };
-    }
+    static HitServices() => World.ResetHooks += ClearShown;
 
     private static readonly Queue<SEBattleDef> s_sounds = new(KeptRecords);
 
@@ -85,8 +74,12 @@ public static class HitServices
         Keep(s_shown, new Display(unit, text, color, type, delay, null, StatusMessage.eSkillType.None, "", onShip));
     }
 
-    public static void ShowStatus(CharaBehavior unit, StatusMessage.eStatusType status, StatusMessage.eSkillType mark, string? name) =>
+    /// <summary>A status word over the unit's own gauge (a picture by name when one is given, else the kind's).</summary>
+    public static void ShowStatus(CharaBehavior unit, StatusMessage.eStatusType status, StatusMessage.eSkillType mark, string? name)
+    {
+        if (unit._statusGauge.IsAlive()) unit._statusGauge!.SetResultStatus(status, mark, name);
         Keep(s_shown, new Display(unit, "", default, DamageTextType.Normal, 0f, status, mark, name ?? "", false));
+    }
 
     private static readonly string?[] s_numbers = new string?[10000];
 
@@ -111,9 +104,5 @@ public static class HitServices
     /// <summary>The attacker re-plans its walk at once.</summary>
     public static void ResetReturnTime(CharaBehavior unit) => unit.moveInfo.ResetReturnTime();
 
-    public static void ExecCaptainDamagedCutInEvent(CharaBehavior ship)
-    {
-        CaptainDamagedCutIns.Add(ship);
-        InterfaceManager.Get()?.ExecCaptainDamagedCutInEvent(ship);
-    }
+    public static void ExecCaptainDamagedCutInEvent(CharaBehavior ship) => InterfaceManager.Get()?.ExecCaptainDamagedCutInEvent(ship);
 }

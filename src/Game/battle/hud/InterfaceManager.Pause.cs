@@ -113,7 +113,7 @@ public sealed partial class InterfaceManager
 
     // ---- cut-ins ----
 
-    /// <summary>The cut-ins asked of the cut-in player, in order (unit, zoom kept, movie number).</summary>
+    /// <summary>The latest cut-ins asked of the cut-in player, in order (unit, zoom kept, movie number).</summary>
     [NonSerialized] public readonly List<(CharaBehavior unit, bool zoomKeep, int movie)> cutInRequests = new();
 
     private static bool IsEnemy(CharaBehavior unit) => !unit._charaParamInfo.IsPlayerChara;
@@ -170,7 +170,7 @@ public sealed partial class InterfaceManager
 
     private void RequestSkillCutin(CharaBehavior unit, bool zoomKeep, int movie, string name, Action? onEnd, Action onSkip)
     {
-        cutInRequests.Add((unit, zoomKeep, movie));
+        cutInRequests.AddKept((unit, zoomKeep, movie));
         var p = unit.param;
         CutinManager.SkillCutinRequest(p, p?.jobType ?? default, p?.pilotName, name, p?.skill?.text, p?.img_pilot, p?.portrait_pilot,
             p?.abilityData?.isAwake == true, onEnd, unit._charaParamInfo.isBattleShipAttacker, movie, onSkip, unit._attackInfo.IsSkillMoviewSkip);

@@ -259,14 +259,3 @@ public sealed class AbilityCreator
             if (unit.IsAlive() && unit.param?.abilityData is { } e) yield return e;
     }
 }
-
-public sealed partial class PlayerManager
-{
-    /// <summary>The wave-start heal shares of a unit's abilities: itself, every unit, the weakest unit.</summary>
-    public sealed class HealInfo
-    {
-        public float heal;
-        public float healAll;
-        public float healWeak;
-    }
-}

@@ -47,7 +47,7 @@ public class GameQuestResultConnector : ConnectBase
     {
         if (PreparedAnswer() is { } prepared)
         {
-            callback(true, prepared);
+            callback(prepared.IsSuccess(), prepared);
             return true;
         }
         var request = GameQuestResultRequest.Create(pt, qid, rslt, continueCnt, wave, dropList, s.maxDamage, s.atkSkillCnt,
@@ -63,7 +63,7 @@ public class GameQuestResultConnector : ConnectBase
     {
         if (PreparedAnswer() is { } prepared)
         {
-            callbackSeiha(true, prepared);
+            callbackSeiha(prepared.IsSuccess(), prepared);
             return true;
         }
         var request = GameQuestSeihaResultRequest.Create(pt, qid, rslt, wave, s.maxDamage, s.atkSkillCnt, s.shootSkillCnt, s.defSkillCnt,

@@ -53,13 +53,9 @@ public static class ShotServices
     /// <summary>The last attack of the unit was an over-kill.</summary>
     public static bool IsOverKilledAttack(CharaBehavior unit) => unit._attackInfo.IsOverKilledAttack;
 
-    /// <summary>The unit's gauge shows that it cancelled a multi-hit (kept with the other status texts of hits).</summary>
-    public static void ShowAntiMultiHit(CharaBehavior unit)
-    {
-        const StatusMessage.eStatusType type = StatusMessage.eStatusType.AntiMultHit;
-        if (unit._statusGauge.IsAlive()) unit._statusGauge!.SetResultStatus(type, StatusMessage.eSkillType.Ability, null);
-        HitServices.ShowStatus(unit, type, StatusMessage.eSkillType.Ability, null);
-    }
+    /// <summary>The unit's gauge shows that it cancelled a multi-hit.</summary>
+    public static void ShowAntiMultiHit(CharaBehavior unit) =>
+        HitServices.ShowStatus(unit, StatusMessage.eStatusType.AntiMultHit, StatusMessage.eSkillType.Ability, null);
 
     public static void PlayBulletSE(CharaSEPlayer? player, string? name, CharaBehavior? shooter)
     {

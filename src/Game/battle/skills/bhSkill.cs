@@ -170,9 +170,3 @@ public enum SkillForceDirection
     RIGHT = 1,
     LEFT = 2,
 }
-
-public partial class CharaBehavior
-{
-    /// <summary>A facing every skill of the unit takes (none by default).</summary>
-    public SkillForceDirection _skillForceDirection;
-}

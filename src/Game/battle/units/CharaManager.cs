@@ -200,11 +200,3 @@ public partial class CharaManager : SingletonBase<CharaManager>
         }
     }
 }
-
-/// <summary>The effect record of an effect object. For now only the unit it belongs to.</summary>
-public partial class EffectParam : Component
-{
-    [NonSerialized] private CharaBehavior? m_cb;
-
-    public CharaBehavior? Cb { get => m_cb.IsAlive() ? m_cb : null; set => m_cb = value; }
-}

@@ -7,7 +7,7 @@ namespace Lumora.Battle;
 /// (<see cref="Inst"/>, none outside versus battles) with what versus units ask of it: the fighting sequence, the
 /// battle clock, the slow-motion ratio, the skill stop and a unit's removal.
 /// </summary>
-public partial class PVPBattleManager
+public class PVPBattleManager
 {
     private static bool s_gamePause;
     private static PVPBattleManager? s_inst;
@@ -87,4 +87,7 @@ public partial class PVPBattleManager
         CharaManager.RemoveChara(unit);
         EngineObject.Destroy(unit.SceneObject);
     }
+
+    /// <summary>The result sender of this versus battle; null until a result was sent.</summary>
+    public PVPResultConnector? Connector { get; set; }
 }

@@ -34,10 +34,10 @@ public sealed class PVPInterfaceManager : Component
 
     public void BattleShipAttackBtnEnable(bool enable) => IsBattleShipAttackBtnEnabled = enable;
 
-    /// <summary>Skill cut-ins asked for by versus units (unit, zoom kept, movie number).</summary>
+    /// <summary>The latest skill cut-ins asked for by versus units (unit, zoom kept, movie number).</summary>
     [NonSerialized] public readonly List<(CharaBehavior unit, bool zoomKeep, int movie)> skillCutinRequests = new();
 
-    public void ExecSkillCutinEvent(CharaBehavior unit, bool zoomKeep, int movieNumber) => skillCutinRequests.Add((unit, zoomKeep, movieNumber));
+    public void ExecSkillCutinEvent(CharaBehavior unit, bool zoomKeep, int movieNumber) => skillCutinRequests.AddKept((unit, zoomKeep, movieNumber));
 
     /// <summary>Whether the system buttons show (a skill cut-in's end shows them).</summary>
     public bool IsSystemButtonShown { get; private set; } = true;

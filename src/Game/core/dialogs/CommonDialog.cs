@@ -179,30 +179,45 @@ public class CommonDialog : Component
     public static CommonDialog? CreateBaseDialog(string path, string? caption, string? message, Action? onClosed,
         Action? onCloseButton, CommonDialogSE? dialogSE, bool ignoreBackKey, Action? onCloseStart)
     {
-        CommonDialogTemplates.EnsureRegistered();
-        var go = UIManager.InstantiateDialog(path);
-        var dialog = go.IsAlive() ? go!.GetComponent<CommonDialog>() : null;
+        var dialog = Open(path, caption, message, onClosed, onCloseButton, dialogSE, ignoreBackKey, out _);
         if (dialog is not null)
         {
-            dialog.SetCaption(caption);
-            dialog.MessageText = message ?? "";
-            dialog.m_ignoreBackKey = ignoreBackKey;
-            if (dialogSE is not null)
-            {
-                dialog.m_closeSE = dialogSE.close;
-                dialog.m_leftSE = dialogSE.left;
-                dialog.m_rightSE = dialogSE.right;
-                dialog.m_centerSE = dialogSE.center;
-                SeManager.PlaySE(dialogSE.open, false);
-            }
-            dialog.m_onClosed = onClosed;
-            dialog.m_onCloseButton = onCloseButton;
             dialog.m_onCloseStart = onCloseStart;
-            if (ignoreBackKey) dialog.ShowCloseButton(false);
-            dialog.StartOpenTween();
+            dialog.Present(ignoreBackKey);
         }
         SwitchExec(false, false);
         return dialog;
+    }
+
+    // What every opener sets up on the template's dialog: caption, message, the back-key rule, the sounds (the open one
+    // plays now) and the close callbacks. Null when the template carries no dialog.
+    private static CommonDialog? Open(string path, string? caption, string? message, Action? onClosed, Action? onCloseButton,
+        CommonDialogSE? dialogSE, bool ignoreBackKey, out SceneObject? go)
+    {
+        CommonDialogTemplates.EnsureRegistered();
+        go = UIManager.InstantiateDialog(path);
+        var dialog = go.IsAlive() ? go!.GetComponent<CommonDialog>() : null;
+        if (dialog is null) return null;
+        dialog.SetCaption(caption);
+        dialog.MessageText = message ?? "";
+        dialog.m_ignoreBackKey = ignoreBackKey;
+        if (dialogSE is not null)
+        {
+            dialog.m_closeSE = dialogSE.close;
+            dialog.m_leftSE = dialogSE.left;
+            dialog.m_rightSE = dialogSE.right;
+            dialog.m_centerSE = dialogSE.center;
+            SeManager.PlaySE(dialogSE.open, false);
+        }
+        dialog.m_onClosed = onClosed;
+        dialog.m_onCloseButton = onCloseButton;
+        return dialog;
+    }
+
+    private void Present(bool ignoreBackKey)
+    {
+        if (ignoreBackKey) ShowCloseButton(false);
+        StartOpenTween();
     }
 
     private void SetCaption(string? caption)
@@ -237,69 +252,33 @@ public class CommonDialog : Component
     // Show forms ----------------------------------------------------------------------------------
 
     public static SceneObject? ShowOKDialog(string? caption, string? message, string? labelCenter, Action? onCenter,
-        Action? onClosed = null, CommonDialogSE? dialogSE = null, bool ignoreBackKey = false, Action? onCloseStart = null)
-    {
-        var d = CreateBaseDialog(CommonDialogNormal, caption, message, onClosed, null, dialogSE, ignoreBackKey, onCloseStart);
-        if (d is null) return null;
-        d.m_onCenter = onCenter;
-        d.AddButton(d.buttonCenterLocator, ButtonColor.Green, labelCenter, () => d.OnCenter(null));
-        d.ShowCloseButton(false);
-        return d.SceneObject;
-    }
+        Action? onClosed = null, CommonDialogSE? dialogSE = null, bool ignoreBackKey = false, Action? onCloseStart = null) =>
+        OneButton(CommonDialogNormal, caption, null, message, ButtonColor.Green, labelCenter, onCenter, onClosed, dialogSE, ignoreBackKey,
+            onCloseStart, false);
 
     public static SceneObject? ShowYesNoDialog(string? caption, string? message, string? labelLeft, string? labelRight,
         Action? onLeft, Action? onRight, Action? onClosed = null, CommonDialogSE? dialogSE = null, bool ignoreBackKey = false,
-        Action? onCloseStart = null, bool showCloseBtn = false)
-    {
-        var d = CreateBaseDialog(CommonDialogNormal, caption, message, onClosed, null, dialogSE, ignoreBackKey, onCloseStart);
-        if (d is null) return null;
-        d.m_onLeft = onLeft;
-        d.m_onRight = onRight;
-        d.AddButton(d.buttonLeftLocator, ButtonColor.Red, labelLeft, () => d.OnLeft(null));
-        d.AddButton(d.buttonRightLocator, ButtonColor.Green, labelRight, () => d.OnRight(null));
-        d.ShowCloseButton(showCloseBtn);
-        return d.SceneObject;
-    }
+        Action? onCloseStart = null, bool showCloseBtn = false) =>
+        TwoButtons(CommonDialogNormal, caption, null, message, ButtonColor.Red, labelLeft, onLeft, ButtonColor.Green, labelRight, onRight,
+            onClosed, dialogSE, ignoreBackKey, onCloseStart, showCloseBtn);
 
     public static SceneObject? ShowOK(string? title, string? message, ButtonColor color, string? label, Action? action,
-        Action? actionClosed = null, CommonDialogSE? dialogSE = null, bool ignoreBackKey = false)
-    {
-        var d = CreateBaseDialog(CommonDialogNormal, title, message, actionClosed, null, dialogSE, ignoreBackKey, null);
-        if (d is null) return null;
-        d.m_onCenter = action;
-        d.AddButton(d.buttonCenterLocator, color, label, () => d.OnCenter(null));
-        d.ShowCloseButton(false);
-        return d.SceneObject;
-    }
+        Action? actionClosed = null, CommonDialogSE? dialogSE = null, bool ignoreBackKey = false) =>
+        OneButton(CommonDialogNormal, title, null, message, color, label, action, actionClosed, dialogSE, ignoreBackKey, null, false);
 
     /// <summary>
     /// One button and a close button. <paramref name="actionClosed"/> runs once, when the dialog has closed,
     /// however it was closed (the close button included).
     /// </summary>
     public static SceneObject? ShowOKWithCloseBtn(string? title, string? message, ButtonColor color, string? label,
-        Action? action, Action? actionClosed = null, CommonDialogSE? dialogSE = null, bool ignoreBackKey = false)
-    {
-        var d = CreateBaseDialog(CommonDialogNormal, title, message, actionClosed, null, dialogSE, ignoreBackKey, null);
-        if (d is null) return null;
-        d.m_onCenter = action;
-        d.AddButton(d.buttonCenterLocator, color, label, () => d.OnCenter(null));
-        d.ShowCloseButton(true);
-        return d.SceneObject;
-    }
+        Action? action, Action? actionClosed = null, CommonDialogSE? dialogSE = null, bool ignoreBackKey = false) =>
+        OneButton(CommonDialogNormal, title, null, message, color, label, action, actionClosed, dialogSE, ignoreBackKey, null, true);
 
     public static SceneObject? ShowYesNo(string? title, string? message, ButtonColor colorL, string? labelL, Action? actionL,
         ButtonColor colorR, string? labelR, Action? actionR, Action? actionClosed = null, CommonDialogSE? dialogSE = null,
-        bool ignoreBackKey = false, bool showCloseBtn = false)
-    {
-        var d = CreateBaseDialog(CommonDialogNormal, title, message, actionClosed, null, dialogSE, ignoreBackKey, null);
-        if (d is null) return null;
-        d.m_onLeft = actionL;
-        d.m_onRight = actionR;
-        d.AddButton(d.buttonLeftLocator, colorL, labelL, () => d.OnLeft(null));
-        d.AddButton(d.buttonRightLocator, colorR, labelR, () => d.OnRight(null));
-        d.ShowCloseButton(showCloseBtn);
-        return d.SceneObject;
-    }
+        bool ignoreBackKey = false, bool showCloseBtn = false) =>
+        TwoButtons(CommonDialogNormal, title, null, message, colorL, labelL, actionL, colorR, labelR, actionR, actionClosed, dialogSE,
+            ignoreBackKey, null, showCloseBtn);
 
     public static SceneObject? ShowThree(string? title, string? message, ButtonColor colorL, string? labelL, Action? actionL,
         ButtonColor colorC, string? labelC, Action? actionC, ButtonColor colorR, string? labelR, Action? actionR,
@@ -319,28 +298,40 @@ public class CommonDialog : Component
 
     public static SceneObject? ShowYesNoSub(string? title, string? subTitle, string? message, ButtonColor colorL, string? labelL,
         Action? actionL, ButtonColor colorR, string? labelR, Action? actionR, Action? actionClosed = null,
-        CommonDialogSE? dialogSE = null, bool ignoreBackKey = false, bool showCloseBtn = false)
+        CommonDialogSE? dialogSE = null, bool ignoreBackKey = false, bool showCloseBtn = false) =>
+        TwoButtons(CommonDialogSub, title, subTitle, message, colorL, labelL, actionL, colorR, labelR, actionR, actionClosed, dialogSE,
+            ignoreBackKey, null, showCloseBtn);
+
+    public static SceneObject? ShowOKSub(string? title, string? subTitle, string? message, ButtonColor color, string? label,
+        Action? action, Action? actionClosed = null, CommonDialogSE? dialogSE = null, bool ignoreBackKey = false) =>
+        OneButton(CommonDialogSub, title, subTitle, message, color, label, action, actionClosed, dialogSE, ignoreBackKey, null, false);
+
+    // A centre button; the sub-titled template also shows its sub-title.
+    private static SceneObject? OneButton(string path, string? title, string? subTitle, string? message, ButtonColor color, string? label,
+        Action? action, Action? actionClosed, CommonDialogSE? dialogSE, bool ignoreBackKey, Action? onCloseStart, bool showCloseBtn)
     {
-        var d = CreateBaseDialog(CommonDialogSub, title, message, actionClosed, null, dialogSE, ignoreBackKey, null);
+        var d = CreateBaseDialog(path, title, message, actionClosed, null, dialogSE, ignoreBackKey, onCloseStart);
+        if (d is null) return null;
+        d.m_onCenter = action;
+        d.AddButton(d.buttonCenterLocator, color, label, () => d.OnCenter(null));
+        if (path == CommonDialogSub) d.SetSubTitle(subTitle);
+        d.ShowCloseButton(showCloseBtn);
+        return d.SceneObject;
+    }
+
+    // A left and a right button; the sub-titled template also shows its sub-title.
+    private static SceneObject? TwoButtons(string path, string? title, string? subTitle, string? message, ButtonColor colorL,
+        string? labelL, Action? actionL, ButtonColor colorR, string? labelR, Action? actionR, Action? actionClosed,
+        CommonDialogSE? dialogSE, bool ignoreBackKey, Action? onCloseStart, bool showCloseBtn)
+    {
+        var d = CreateBaseDialog(path, title, message, actionClosed, null, dialogSE, ignoreBackKey, onCloseStart);
         if (d is null) return null;
         d.m_onLeft = actionL;
         d.m_onRight = actionR;
         d.AddButton(d.buttonLeftLocator, colorL, labelL, () => d.OnLeft(null));
         d.AddButton(d.buttonRightLocator, colorR, labelR, () => d.OnRight(null));
-        d.SetSubTitle(subTitle);
+        if (path == CommonDialogSub) d.SetSubTitle(subTitle);
         d.ShowCloseButton(showCloseBtn);
-        return d.SceneObject;
-    }
-
-    public static SceneObject? ShowOKSub(string? title, string? subTitle, string? message, ButtonColor color, string? label,
-        Action? action, Action? actionClosed = null, CommonDialogSE? dialogSE = null, bool ignoreBackKey = false)
-    {
-        var d = CreateBaseDialog(CommonDialogSub, title, message, actionClosed, null, dialogSE, ignoreBackKey, null);
-        if (d is null) return null;
-        d.m_onCenter = action;
-        d.AddButton(d.buttonCenterLocator, color, label, () => d.OnCenter(null));
-        d.SetSubTitle(subTitle);
-        d.ShowCloseButton(false);
         return d.SceneObject;
     }
 
@@ -357,32 +348,15 @@ public class CommonDialog : Component
         string? labelRight, Action? onRight, string? labelLeft, Action? onLeft, Action? onClosed, Action? onClosedButton,
         CommonDialogSE? dialogSE = null, bool ignoreBackKey = false, bool showCloseBtn = false)
     {
-        CommonDialogTemplates.EnsureRegistered();
-        var go = UIManager.InstantiateDialog(path);
-        if (!go.IsAlive()) return null;
-        var d = go!.GetComponent<CommonDialog>();
-        if (d is null) return go;
-        d.SetCaption(caption);
-        d.MessageText = message ?? "";
-        d.m_ignoreBackKey = ignoreBackKey;
-        if (dialogSE is not null)
-        {
-            d.m_closeSE = dialogSE.close;
-            d.m_leftSE = dialogSE.left;
-            d.m_rightSE = dialogSE.right;
-            d.m_centerSE = dialogSE.center;
-            SeManager.PlaySE(dialogSE.open, false);
-        }
-        d.m_onClosed = onClosed;
-        if (onClosedButton is not null) d.m_onCloseButton += onClosedButton;
+        var d = Open(path, caption, message, onClosed, onClosedButton, dialogSE, ignoreBackKey, out var go);
+        if (d is null) return go.IsAlive() ? go : null;
         if (d.m_labelCenter.IsAlive()) d.m_labelCenter!.Text = labelCenter ?? "";
         if (d.m_labelRight.IsAlive()) d.m_labelRight!.Text = labelRight ?? "";
         if (d.m_labelLeft.IsAlive()) d.m_labelLeft!.Text = labelLeft ?? "";
         d.m_onCenter = onCenter;
         d.m_onRight = onRight;
         d.m_onLeft = onLeft;
-        if (ignoreBackKey) d.ShowCloseButton(false);
-        d.StartOpenTween();
+        d.Present(ignoreBackKey);
         if (showCloseBtn) d.ShowCloseButton(true);
         return go;
     }

@@ -62,7 +62,7 @@ public static class ErrorDialogManager
     private static bool m_Opened;
     private static Data? s_current;
     private static SceneObject? s_currentObject;
-    private static bool s_hooked;
+    private static readonly OnceGate s_hooked = new();
 
     // The queue's own name on the back-key lock: it suspends claims, it never claims.
     private static readonly object s_backKeyHolder = new();
@@ -196,8 +196,7 @@ public static class ErrorDialogManager
 
     private static void Hook()
     {
-        if (s_hooked) return;
-        s_hooked = true;
+        if (!s_hooked.Enter()) return;
         // The UI manager keeps its callback across world resets, so one chain serves the whole run.
         UIManager.InitializedDelegate += Initialize;
     }

@@ -15,7 +15,8 @@ public class ModalDialog : Component
 
     private static readonly List<string> groupNamePool = new(5);
     private static int count;
-    private static bool s_registered;
+    // The scene changer's callback lists are emptied with a world, so the registration is renewed with each.
+    private static readonly OnceGate s_registered = new(rearmOnReset: true);
 
     static ModalDialog()
     {
@@ -23,7 +24,6 @@ public class ModalDialog : Component
         {
             groupNamePool.Clear();
             count = 0;
-            s_registered = false;
         };
     }
 
@@ -53,11 +53,9 @@ public class ModalDialog : Component
         }
     }
 
-    // The scene changer's callback lists are emptied with a world, so the registration is renewed on use.
     private static void EnsureSetUp()
     {
-        if (s_registered) return;
-        s_registered = true;
+        if (!s_registered.Enter()) return;
         SceneManager.SetRemovedSceneDelegate(ClearAllDialog);
     }
 

@@ -317,6 +317,17 @@ public partial class SceneManager
     /// <summary>The template path of a scene name.</summary>
     public static string TemplatePath(string sceneName) => PATH + sceneName;
 
+    /// <summary>Registers a scene's template: a root named after the scene carrying its controller <typeparamref name="T"/>.</summary>
+    public static void RegisterSceneTemplate<T>(string sceneName) where T : Component, new() =>
+        Resources.RegisterTemplate(TemplatePath(sceneName), () =>
+        {
+            var root = new SceneObject(sceneName);
+            root.AddComponent<T>();
+            return root;
+        });
+
+    public static void RegisterSceneTemplate<T>(SceneList scene) where T : Component, new() => RegisterSceneTemplate<T>(GetSceneName(scene)!);
+
     /// <summary>Keeps only ASCII letters, digits and underscores ("my page!" becomes "mypage").</summary>
     public static string CleanSceneName(string? name)
     {

@@ -40,6 +40,7 @@ public static partial class SystemFunction
     }
 
     private static readonly Dictionary<SceneObject, List<Event>> s_DisableEventsStack = new(ReferenceEqualityComparer.Instance);
+    private static readonly List<SceneObject> s_goneTrees = new();
 
     /// <summary>Blocks the input of the tree for good: the cleared callbacks are not kept.</summary>
     public static void DisableEvents(SceneObject go) => DisableEvents(go, false);
@@ -54,7 +55,11 @@ public static partial class SystemFunction
     {
         if (!go.IsAlive() || s_DisableEventsStack.ContainsKey(go)) return;
         List<Event>? saved = null;
-        if (stack) s_DisableEventsStack[go] = saved = new List<Event>();
+        if (stack)
+        {
+            DropGoneTrees();
+            s_DisableEventsStack[go] = saved = new List<Event>();
+        }
         foreach (var collider in go.GetComponentsInChildren<Collider>())
         {
             if (!collider.Enabled) continue;
@@ -113,6 +118,16 @@ public static partial class SystemFunction
         if (!release) return;
         saved.Clear();
         s_DisableEventsStack.Remove(go);
+    }
+
+    // A tree destroyed while its input was taken never asks for it back: its list (and the callbacks that hold the
+    // tree's screens) goes when the next list is saved.
+    private static void DropGoneTrees()
+    {
+        foreach (var tree in s_DisableEventsStack.Keys)
+            if (!tree.IsAlive()) s_goneTrees.Add(tree);
+        foreach (var tree in s_goneTrees) s_DisableEventsStack.Remove(tree);
+        s_goneTrees.Clear();
     }
 
     /// <summary>Forgets the saved list of <paramref name="go"/> without restoring anything.</summary>

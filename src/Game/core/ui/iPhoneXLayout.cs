@@ -12,16 +12,14 @@ public sealed class iPhoneXLayout : Component
     public Vector3 addPosition;
 
     private static Vector2 safeAreaRatio;
-    private static bool initFlg;
+
+    // Measured once per world, by the first instance to start.
+    private static readonly OnceGate s_measured = new(rearmOnReset: true);
 
     static iPhoneXLayout()
     {
         // The factors follow the screen of the world that is dropped.
-        World.ResetHooks += () =>
-        {
-            safeAreaRatio = Vector2.Zero;
-            initFlg = false;
-        };
+        World.ResetHooks += () => safeAreaRatio = Vector2.Zero;
     }
 
     /// <summary>The factors every instance applies (worked out by the first one to start).</summary>
@@ -30,9 +28,8 @@ public sealed class iPhoneXLayout : Component
     protected override void OnFirstFrame()
     {
         if (!SafeArea.CheckUseSafeArea()) return;
-        if (!initFlg)
+        if (s_measured.Enter())
         {
-            initFlg = true;
             var reference = SafeArea.GetSafeAreaRatio(SafeArea.DefaultSafeAreaRect);
             var current = SafeArea.GetSafeAreaRatio(SafeArea.GetSafeArea());
             var r = new Vector2(current.X / reference.X, current.Y / reference.Y);

@@ -2,7 +2,7 @@ using Lumora.Engine;
 
 namespace Lumora;
 
-/// <summary>List additions that skip missing references and duplicates.</summary>
+/// <summary>List additions that skip missing references and duplicates, or keep only the latest entries.</summary>
 public static class ListExtensions
 {
     /// <summary>
@@ -22,6 +22,19 @@ public static class ListExtensions
     {
         if (collection is null) return;
         foreach (var v in collection) self.AddSafely(v);
+    }
+
+    /// <summary>The number of latest entries a record of what happened keeps (<see cref="AddKept{T}"/>).</summary>
+    public const int KeptRecords = 256;
+
+    /// <summary>
+    /// Appends to a record of what happened, dropping the oldest entries past <paramref name="kept"/>, so a record that
+    /// a long run keeps writing stays small.
+    /// </summary>
+    public static void AddKept<T>(this List<T> self, T value, int kept = KeptRecords)
+    {
+        if (self.Count >= kept) self.RemoveRange(0, self.Count - kept + 1);
+        self.Add(value);
     }
 }
 

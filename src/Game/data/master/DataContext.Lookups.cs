@@ -90,6 +90,7 @@ public static partial class DataContext
 
     public static SSvMessageSerifBaseData? GetSayingBaseData(int say_id, bool warning = false) => First(msg_serif_base, r => r.id == say_id);
     public static SSvBattleMapchipBaseData? GetMapchipBaseData(int chip_kind_id, bool warning = false) => First(mapchip, r => r.id == chip_kind_id);
+    public static SSvBattleMapsetBaseData? GetMapsetBaseData(int mapset_id) => First(mapset, r => r.id == mapset_id);
     public static SSvMessageTitleBaseData? GetTitleBaseData(int title_id, bool warning = false) => First(msg_title_base, r => r.id == title_id);
 
     public static SSvPilotChipBaseData? GetPilotChipBaseData(int pilot_chip_id, bool warning = false) =>

@@ -33,6 +33,8 @@ public sealed partial class UserInfo
                     var r = (GameShopPurchaseResponse)response!;
                     if (r.Has("cp_free")) freeCp = r.cp_free;
                     if (r.Has("cp_buy")) cp = r.cp_buy;
+                    // A part the answer left out keeps its old figure until the balance is read again.
+                    if (!r.Has("cp_free") || !r.Has("cp_buy")) RefreshCp(null);
                     raise(product.num);
                     CommonDialog.ShowOKDialog(null, string.Format(Localization.Get(resultKey), capacity()),
                         Localization.Get("SHOP_BUY_WIN_BUTTON"), null);
@@ -40,5 +42,25 @@ public sealed partial class UserInfo
                 completion?.Invoke(applied);
             }, true);
         }, null, null, 1);
+    }
+
+    /// <summary>
+    /// Reads the balance again from the goods list (total <c>cp</c>, paid part <c>cp_buy</c>); it is applied only when
+    /// the answer carries both and the paid part fits in the total, else the balance stays and the completion gets false.
+    /// </summary>
+    public bool RefreshCp(Action<bool>? completion)
+    {
+        Request(GameShopSelectRequest.Create(), (success, response) =>
+        {
+            var shop = success ? response as GameShopSelectResponse : null;
+            bool applied = shop is not null && shop.Has("cp") && shop.Has("cp_buy") && shop.cp_buy >= 0 && shop.cp_buy <= shop.cp;
+            if (applied)
+            {
+                cp = shop!.cp_buy;
+                freeCp = shop.cp - shop.cp_buy;
+            }
+            completion?.Invoke(applied);
+        }, false);
+        return true;
     }
 }

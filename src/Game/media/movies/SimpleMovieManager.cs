@@ -156,12 +156,11 @@ public sealed class SimpleMovieManager : Component
 /// <summary>The cut-in movie panel: a black full-screen backing and the movie texture at its centre.</summary>
 public static class CutinMoviePanelTemplate
 {
-    private static bool s_registered;
+    private static readonly OnceGate s_registered = new();
 
     public static void EnsureRegistered()
     {
-        if (s_registered) return;
-        s_registered = true;
+        if (!s_registered.Enter()) return;
         Resources.RegisterTemplate(SimpleMovieManager.PanelPath, static () =>
         {
             var root = new SceneObject("panel_cutin_movie");

@@ -88,29 +88,24 @@ public sealed class TwitterCampaignInfo : Component
 /// <summary>The campaign window's template: banner, information, detail and post buttons in a window with a close button.</summary>
 public static class TwitterCampaignInfoTemplate
 {
-    private static bool s_registered;
+    private static readonly OnceGate s_registered = new();
 
     public static void EnsureRegistered()
     {
-        if (s_registered) return;
-        s_registered = true;
+        if (!s_registered.Enter()) return;
         Resources.RegisterTemplate(TwitterCampaignInfo.TemplatePath, static () =>
         {
             DialogArt.Ensure();
             var root = new SceneObject("twitter_dialog_campaign");
             var t = root.Transform;
             root.AddComponent<UIPanel>().Depth = UIManager.DialogDepthDefault;
-            var wall = UIBuild.Texture(t, "wall", "", 4000, 2000, 0, texture: Textures.White);
-            wall.Color = DialogArt.WallColor;
-            UIBuild.Collider(wall);
-            var window = UIBuild.Sprite(t, "window", DialogArt.AtlasName, DialogArt.Panel, 760, 520, 1, 0, 0, SpriteType.Sliced);
-            window.Color = DialogArt.WindowColor;
+            DialogArt.WallAndWindow(t, 760, 520);
             var info = root.AddComponent<TwitterCampaignInfo>();
             info.tex = UIBuild.Texture(t, "banner", "", 640, 200, 2, 0, 120);
             info.postInfoTxt = UIBuild.Label(t, "post_info", "", 22, 680, 60, 2, 0, -20);
             info.postInfoTxt.Color = DialogArt.MessageColor;
-            info.detailBtn = UIBuild.Button(t, "detail_button", DialogArt.AtlasName, DialogArt.Button, "", 230, 64, 3, -150, -180);
-            info.postBtn = UIBuild.Button(t, "post_button", DialogArt.AtlasName, DialogArt.Button, "", 230, 64, 3, 150, -180);
+            info.detailBtn = DialogArt.MakeButton(t, "detail_button", "", 230, 64, 3, -150, -180);
+            info.postBtn = DialogArt.MakeButton(t, "post_button", "", 230, 64, 3, 150, -180);
             info.postBtnTxt = UIBuild.Label(info.postBtn.Transform, "Label", "", 22, 214, 56, 4);
             var close = UIBuild.Sprite(t, "close_button", DialogArt.AtlasName, DialogArt.CloseButton, 52, 52, 7, 366, 246);
             UIBuild.Collider(close);

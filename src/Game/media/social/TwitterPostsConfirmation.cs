@@ -100,12 +100,11 @@ public sealed class TwitterPostsConfirmation : CommonDialog
 /// <summary>The confirmation's template: the common dialog's frame with an input field and a counter above the buttons.</summary>
 public static class TwitterPostsConfirmationTemplate
 {
-    private static bool s_registered;
+    private static readonly OnceGate s_registered = new();
 
     public static void EnsureRegistered()
     {
-        if (s_registered) return;
-        s_registered = true;
+        if (!s_registered.Enter()) return;
         Resources.RegisterTemplate(TwitterPostsConfirmation.TemplatePath, Build);
     }
 
@@ -120,11 +119,7 @@ public static class TwitterPostsConfirmationTemplate
         var d = root.AddComponent<TwitterPostsConfirmation>();
         d.m_windowPanel = panel;
 
-        var wall = UIBuild.Texture(t, "wall", "", 4000, 2000, 0, texture: Textures.White);
-        wall.Color = DialogArt.WallColor;
-        UIBuild.Collider(wall);
-        var window = UIBuild.Sprite(t, "window", DialogArt.AtlasName, DialogArt.Panel, width, height, 1, 0, 0, SpriteType.Sliced);
-        window.Color = DialogArt.WindowColor;
+        DialogArt.WallAndWindow(t, width, height);
         var top = height / 2f;
         var bar = UIBuild.Sprite(t, "caption_bar", DialogArt.AtlasName, DialogArt.Panel, width - 32, 60, 2, 0, top - 46, SpriteType.Sliced);
         bar.Color = DialogArt.CaptionBarColor;
@@ -149,8 +144,8 @@ public static class TwitterPostsConfirmationTemplate
         d.wordNum = counter;
 
         var buttonY = -top + 62f;
-        var left = UIBuild.Button(t, "button_left", DialogArt.AtlasName, DialogArt.Button, "", 230, 64, 5, -150, buttonY);
-        var right = UIBuild.Button(t, "button_right", DialogArt.AtlasName, DialogArt.Button, "", 230, 64, 5, 150, buttonY);
+        var left = DialogArt.MakeButton(t, "button_left", "", 230, 64, 5, -150, buttonY);
+        var right = DialogArt.MakeButton(t, "button_right", "", 230, 64, 5, 150, buttonY);
         d.m_labelLeft = UIBuild.Label(left.Transform, "Label", "", 22, 214, 56, 6);
         d.m_labelRight = UIBuild.Label(right.Transform, "Label", "", 22, 214, 56, 6);
         d.m_buttonLeftEvent = left;

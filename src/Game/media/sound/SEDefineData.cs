@@ -51,19 +51,39 @@ public sealed class SEDefineData
     {
         foreach (var p in root.EnumerateObject())
         {
-            if (p.NameEquals(JsonKeySheet))
+            if (IsKey(p, JsonKeySheet))
             {
-                if (p.Value.ValueKind == JsonValueKind.String) cueSheetName = p.Value.GetString()!;
-                else Log.Warning($"se define: \"{JsonKeySheet}\" is not a text; ignored");
+                if (p.Value.ValueKind == JsonValueKind.String && Text(p.Value) is { } sheet) cueSheetName = sheet;
+                else Log.Warning($"se define: \"{JsonKeySheet}\" is not a readable text; ignored");
             }
-            else if (p.NameEquals(JsonKeyIndex) && p.Value.ValueKind == JsonValueKind.Object)
+            else if (IsKey(p, JsonKeyIndex) && p.Value.ValueKind == JsonValueKind.Object)
             {
                 foreach (var cue in p.Value.EnumerateObject())
                 {
-                    if (cue.Value.ValueKind == JsonValueKind.Number && cue.Value.TryGetInt32(out var index)) cueIndices[cue.Name] = index;
-                    else Log.Warning($"se define: index of {cue.Name} is not a 32-bit whole number; skipped");
+                    if (Name(cue) is not { } name) Log.Warning("se define: a cue name is not a readable text; skipped");
+                    else if (cue.Value.ValueKind == JsonValueKind.Number && cue.Value.TryGetInt32(out var index)) cueIndices[name] = index;
+                    else Log.Warning($"se define: index of {name} is not a 32-bit whole number; skipped");
                 }
             }
         }
+    }
+
+    // A lone surrogate (or invalid UTF-8) in a text makes the reader throw; such a text is skipped instead.
+    private static string? Text(JsonElement e)
+    {
+        try { return e.GetString(); }
+        catch (InvalidOperationException) { return null; }
+    }
+
+    private static string? Name(JsonProperty p)
+    {
+        try { return p.Name; }
+        catch (InvalidOperationException) { return null; }
+    }
+
+    private static bool IsKey(JsonProperty p, string key)
+    {
+        try { return p.NameEquals(key); }
+        catch (InvalidOperationException) { return false; }
     }
 }

@@ -7,15 +7,15 @@ namespace Lumora.Media;
 /// <summary>The web view dialog's template: a dimmed wall, a window with a title bar, a close button and the web view area.</summary>
 public static class WebViewWinTemplate
 {
-    public const int Width = 1040, Height = 600;
-    public const int ViewWidth = 1000, ViewHeight = 480;
+    // 900 units: the window and its close button stay whole on the narrowest UI width (960 at 4:3)
+    public const int Width = 900, Height = 600;
+    public const int ViewWidth = 860, ViewHeight = 480;
 
-    private static bool s_registered;
+    private static readonly OnceGate s_registered = new();
 
     public static void EnsureRegistered()
     {
-        if (s_registered) return;
-        s_registered = true;
+        if (!s_registered.Enter()) return;
         Resources.RegisterTemplate(WebViewWin.TemplatePath, Build);
     }
 
@@ -26,11 +26,7 @@ public static class WebViewWinTemplate
         var t = root.Transform;
         root.AddComponent<UIPanel>().Depth = UIManager.DialogDepthDefault;
 
-        var wall = UIBuild.Texture(t, "wall", "", 4000, 2000, 0, texture: Textures.White);
-        wall.Color = DialogArt.WallColor;
-        UIBuild.Collider(wall);
-        var window = UIBuild.Sprite(t, "window", DialogArt.AtlasName, DialogArt.Panel, Width, Height, 1, 0, 0, SpriteType.Sliced);
-        window.Color = DialogArt.WindowColor;
+        DialogArt.WallAndWindow(t, Width, Height);
 
         var top = Height / 2f;
         var bar = UIBuild.Sprite(t, "title_bar", DialogArt.AtlasName, DialogArt.Panel, Width - 32, 60, 2, 0, top - 46, SpriteType.Sliced);

@@ -92,8 +92,8 @@ public sealed partial class WidgetWebView : IWebView
             title.Color = DialogArt.CaptionBarColor;
             var address = UIBuild.Label(t, "page_address", uri.AbsoluteUri, 20, w - 40, 60, 1, 0, h / 2f - 100, LabelOverflow.ShrinkContent);
             address.Color = DialogArt.MessageColor;
-            UIBuild.Button(t, "open_in_browser", DialogArt.AtlasName, DialogArt.Button, OpenInBrowserText, 280, 64, 2, 0, 0,
-                () => DeviceServices.Browser.OpenUrl(uri.AbsoluteUri));
+            DialogArt.MakeButton(t, "open_in_browser", OpenInBrowserText, 280, 64, 2, 0, 0,
+                onClick: () => DeviceServices.Browser.OpenUrl(uri.AbsoluteUri));
         }
         else
         {

@@ -54,7 +54,7 @@ public sealed partial class ConnectManager : SingletonBase<ConnectManager>
             if (prepared is not null)
             {
                 m_Response = prepared;
-                m_Success = true;
+                m_Success = prepared.IsSuccess();
                 return true;
             }
         }

@@ -36,13 +36,7 @@ public sealed class GetUrlMain : SingletonBase<GetUrlMain>
     /// <summary>Registers the scene's template (the root with this component) under the scene path of "get_url".</summary>
     public static void RegisterTemplate()
     {
-        var name = SceneManager.GetSceneName(SceneManager.SceneList.GetUrl)!;
-        Resources.RegisterTemplate(SceneManager.TemplatePath(name), () =>
-        {
-            var root = new SceneObject(name);
-            root.AddComponent<GetUrlMain>();
-            return root;
-        });
+        SceneManager.RegisterSceneTemplate<GetUrlMain>(SceneManager.SceneList.GetUrl);
     }
 
     public CONNECT_STATE State => m_state;

@@ -38,4 +38,22 @@ public static partial class ServerResponseParseHelper
         readList();
         yield return null;
     }
+
+    /// <summary>
+    /// One row per element of the list under <paramref name="key"/>, read by <paramref name="readRow"/>. A missing key
+    /// logs "convert error " + key and leaves <paramref name="target"/> as it was.
+    /// </summary>
+    internal static bool ParseRows<T>(JSONObject dictionary, string key, ref T[]? target, StringBuilder log, Func<JSONObject, T> readRow)
+    {
+        if (!dictionary.TryGetValue(key, out var value))
+        {
+            AppendConvertError(log, key);
+            return false;
+        }
+        var list = AsList(value, key);
+        var array = new T[list.Count];
+        for (var i = 0; i < array.Length; i++) array[i] = readRow(AsObject(list[i], key));
+        target = array;
+        return true;
+    }
 }

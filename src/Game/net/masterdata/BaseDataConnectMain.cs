@@ -27,13 +27,7 @@ public sealed class BaseDataConnectMain : BaseDataChain<BaseDataConnectMain>
     /// <summary>Registers the scene's template (the root with this component) under the scene path of "basedata".</summary>
     public static void RegisterTemplate()
     {
-        var name = SceneManager.GetSceneName(SceneManager.SceneList.BaseData)!;
-        Resources.RegisterTemplate(SceneManager.TemplatePath(name), () =>
-        {
-            var root = new SceneObject(name);
-            root.AddComponent<BaseDataConnectMain>();
-            return root;
-        });
+        SceneManager.RegisterSceneTemplate<BaseDataConnectMain>(SceneManager.SceneList.BaseData);
     }
 
     protected override void OnSingletonAwake()

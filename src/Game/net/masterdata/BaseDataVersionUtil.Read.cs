@@ -1,8 +1,7 @@
 using System.Globalization;
-using System.IO.Compression;
 using System.Security.Cryptography;
-using System.Buffers.Binary;
 using System.Text;
+using Lumora.Assets;
 using Lumora.Engine;
 
 namespace Lumora.Net;
@@ -11,9 +10,6 @@ namespace Lumora.Net;
 public static partial class BaseDataVersionUtil
 {
     public const int BASEDATA_DECOMPRESS_BUFFER_SIZE = 65536;
-
-    // One buffer per thread: a worker job and a main-thread conversion never share it.
-    [ThreadStatic] private static byte[]? t_buffer;
 
     private static void LogException(Exception e) =>
         Log.Warning(string.Format(CultureInfo.InvariantCulture, "[Login] Exception raised!Source :{0} Message :{1} ", e.Source, e.Message));
@@ -89,26 +85,7 @@ public static partial class BaseDataVersionUtil
     private static byte[]? Uncompressed(byte[] data)
     {
         if (data.Length < 2 || data[0] != 0x1F || data[1] != 0x8B) return data;
-        try
-        {
-            var buffer = t_buffer ??= new byte[BASEDATA_DECOMPRESS_BUFFER_SIZE];
-            using var input = new MemoryStream(data, writable: false);
-            using var gzip = new GZipStream(input, CompressionMode.Decompress);
-            using var output = new MemoryStream(data.Length * 4);
-            int n;
-            while ((n = gzip.Read(buffer, 0, buffer.Length)) > 0)
-            {
-                if (output.Length + n > ServerWebAccessControl.MaxDecompressedBytes) return null;
-                output.Write(buffer, 0, n);
-            }
-            // The reader stops quietly at a cut-off end; the trailer's length tells a torn file from a whole one.
-            if (data.Length < 18 || BinaryPrimitives.ReadUInt32LittleEndian(data.AsSpan(data.Length - 4)) != (uint)output.Length) return null;
-            return output.ToArray();
-        }
-        catch (Exception e) when (e is InvalidDataException or IOException)
-        {
-            return null;
-        }
+        return GZipUtil.TryDecompress(data, out var bytes) ? bytes : null;
     }
 
     /// <summary>
@@ -129,8 +106,10 @@ public static partial class BaseDataVersionUtil
             if (reader.Exception is not null) return null;
             dictionary = reader.ResultDictionary;
         }
-        catch (Exception)
+        catch (Exception failure)
         {
+            // The stored text is not logged: it is the player's data.
+            Log.Warning($"[Login] stored answer could not be read: {failure.GetType().Name}");
             return null;
         }
         if (dictionary is null) return null;

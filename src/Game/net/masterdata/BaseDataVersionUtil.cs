@@ -49,13 +49,8 @@ public static partial class BaseDataVersionUtil
         {
             ArgumentNullException.ThrowIfNull(oServerWebRequest);
             ArgumentNullException.ThrowIfNull(data);
-            var key = oServerWebRequest.LocalResponseDataKey;
-            var path = CacheFilePath(key) ?? throw new IOException("cache file name refused");
             // Written beside and renamed over, so a crash mid-write never leaves a torn page under the page's name.
-            var temporary = path + ".tmp";
-            using (var file = SafePath.OpenWrite(CachePath, key + ".d.tmp") ?? throw new IOException("cache file name refused"))
-                file.Write(data, 0, data.Length);
-            File.Move(temporary, path, overwrite: true);
+            SafePath.WriteAllBytesAtomic(CachePath, oServerWebRequest.LocalResponseDataKey + ".d", data);
             SystemFunction.SaveString(GetVersionKey(oServerWebRequest.m_RequestType, oServerWebRequest.divideNo), version ?? "");
             SystemFunction.Save();
         }

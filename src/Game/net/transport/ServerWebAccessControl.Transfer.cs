@@ -324,19 +324,28 @@ public partial class ServerWebAccessControl
     }
 
     /// <summary>
-    /// The piece when it can go back in a "cookie" header (printable ASCII only), else null with a log line: a piece
-    /// the transport would refuse must not replace a good one and fail every later call. The value is never logged.
+    /// The piece ("NAME=value", the value's outer blanks dropped) when its value is a cookie value (the cookie
+    /// characters, optionally in double quotes), else null with a log line: a folded line or a stray CR must not end
+    /// up in what goes back, and a piece the transport would refuse must not replace a good one and fail every later
+    /// call. The value is never logged.
     /// </summary>
     private static string? Sendable(string? piece)
     {
         if (piece is null) return null;
-        foreach (var c in piece)
-        {
-            if (c is >= ' ' and <= '~') continue;
-            Log.Warning("cookie refused: it holds a character that cannot be sent back");
-            return null;
-        }
-        return piece;
+        var eq = piece.IndexOf('=');
+        var value = piece[(eq + 1)..].Trim(' ', '\t');
+        if (IsCookieValue(value)) return piece[..(eq + 1)] + value;
+        Log.Warning("cookie refused: it holds a character that cannot be sent back");
+        return null;
+    }
+
+    /// <summary>A cookie value: cookie characters only, or those inside one pair of double quotes.</summary>
+    internal static bool IsCookieValue(string value)
+    {
+        if (value.Length >= 2 && value[0] == '"' && value[^1] == '"') value = value[1..^1];
+        foreach (var c in value)
+            if (c is < '!' or > '~' or '"' or ',' or ';' or '\\') return false;
+        return true;
     }
 
     /// <summary>The text from the name (any letter case) up to the first ";" or ",", or null when absent.</summary>

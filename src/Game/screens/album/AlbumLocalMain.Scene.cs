@@ -15,13 +15,7 @@ public sealed class AlbumLocalMain : SingletonBase<AlbumLocalMain>
 
     public static void RegisterTemplate()
     {
-        var name = SceneManager.GetSceneName(SceneManager.SceneList.AlbumLocal)!;
-        Resources.RegisterTemplate(SceneManager.TemplatePath(name), () =>
-        {
-            var root = new SceneObject(name);
-            root.AddComponent<AlbumLocalMain>();
-            return root;
-        });
+        SceneManager.RegisterSceneTemplate<AlbumLocalMain>(SceneManager.SceneList.AlbumLocal);
         CollectionTemplates.Register();
     }
 

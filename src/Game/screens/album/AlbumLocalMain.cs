@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Text;
 using Lumora.Api;
 using Lumora.Engine;
@@ -38,9 +37,8 @@ public static class AlbumLocalAnswer
             var dictionary = read();
             // the stored copy carries no head; it stands for a good answer
             dictionary.TryAdd("res", "0");
-            IEnumerator routine = res.ParseResponse(dictionary);
-            while (routine.MoveNext()) { }
-            if (res.exception is not null || res.card_ids is null) return null;
+            ServerAnswerReader.Parse(res, dictionary, stopOnFailure: false);
+            if (!res.IsSuccess() || res.card_ids is null) return null;
             res.rewards ??= Array.Empty<SSvAlbumReward>();
             return res;
         }

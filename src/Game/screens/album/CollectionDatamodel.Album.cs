@@ -12,7 +12,7 @@ public sealed partial class CollectionDatamodel
     public readonly record struct CustomKey(int titleID, string unitName)
     {
         public bool Equals(CustomKey other) => titleID == other.titleID && string.Equals(unitName, other.unitName, StringComparison.Ordinal);
-        public override int GetHashCode() => titleID;
+        public override int GetHashCode() => HashCode.Combine(titleID, StringComparer.Ordinal.GetHashCode(unitName ?? ""));
     }
 
     public static CustomKey GetCustomKey(int titleID, string unitName) => new(titleID, unitName);
@@ -47,9 +47,13 @@ public sealed partial class CollectionDatamodel
                 titleDir[u.title] = names = new List<string>();
                 titleIDList.Add(u.title);
             }
-            if (!names.Contains(name)) names.Add(name);
+            // a name is new to its series exactly when its key is new, so the key table is the set of names
             var key = GetCustomKey(u.title, name);
-            if (!unitDir.TryGetValue(key, out var ids)) unitDir[key] = ids = new List<int>();
+            if (!unitDir.TryGetValue(key, out var ids))
+            {
+                unitDir[key] = ids = new List<int>();
+                names.Add(name);
+            }
             ids.Add(u.id);
             allCollectedNum = (allCollectedNum.collected + (IsCollectedCard(u.id) ? 1 : 0), allCollectedNum.total + 1);
         }

@@ -34,18 +34,16 @@ public sealed partial class CollectionDatamodel
     /// </summary>
     public static void WriteResponse(GameUserCardAlbumResponse res)
     {
-        var path = FilePath;
-        var tmp = path + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllBytes(tmp, Encode(res));
-            File.Move(tmp, path, true);
+            var folder = AppFolders.TemporaryCachePath;
+            // The user may have cleared the cache folder since it was made.
+            AppFolders.CreatePrivateDirectory(folder);
+            SafePath.WriteAllBytesAtomic(folder, FileName, Encode(res));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning("album file not written: " + e.Message);
-            try { File.Delete(tmp); } catch (IOException) { }
         }
     }
 

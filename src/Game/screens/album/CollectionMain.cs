@@ -23,13 +23,7 @@ public sealed class CollectionMain : SingletonBase<CollectionMain>
 
     public static void RegisterTemplate()
     {
-        var name = SceneManager.GetSceneName(SceneManager.SceneList.CardCollections)!;
-        Resources.RegisterTemplate(SceneManager.TemplatePath(name), () =>
-        {
-            var root = new SceneObject(name);
-            root.AddComponent<CollectionMain>();
-            return root;
-        });
+        SceneManager.RegisterSceneTemplate<CollectionMain>(SceneManager.SceneList.CardCollections);
         CollectionTemplates.Register();
     }
 

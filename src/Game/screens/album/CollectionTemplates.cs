@@ -7,13 +7,14 @@ using Lumora.Widgets;
 
 namespace Lumora.Screens.Album;
 
-/// <summary>The album panel with its series row and unit entry, built in code for the 1136 × 640 design space.</summary>
+/// <summary>The album panel with its series row and unit entry, built in code for the 1136 × 640 design space and
+/// kept within the 960 units a 4:3 screen is wide.</summary>
 public static class CollectionTemplates
 {
     public const string PanelPath = "Assets/Design/MenuUI/UnitCollection/Prefab/panel_collection.prefab";
     public const string TitleRowPath = "Assets/Design/MenuUI/UnitCollection/Prefab/collection_title_container.prefab";
     public const string UnitRowPath = "Assets/Design/MenuUI/UnitCollection/Prefab/collection_unit_pool_container.prefab";
-    public const int TitleWidth = 300, TitleHeight = 70, UnitWidth = 620, UnitHeight = 110, ListHeight = 420, IconSize = 100;
+    public const int TitleWidth = 260, TitleHeight = 70, UnitWidth = 600, UnitHeight = 110, ListHeight = 420, IconSize = 100;
 
     public static void Register()
     {
@@ -47,17 +48,19 @@ public static class CollectionTemplates
         var top = UIBuild.Anchor(t, "anc_top", Pivot.Top).Transform;
         view.topMenuParent = UIBuild.Node(top, "null_top_menu", 0, 0).Transform;
         view.bottomMenuParent = UIBuild.Node(UIBuild.Anchor(t, "anc_bottom", Pivot.Bottom).Transform, "null_bottom_menu", 0, 30).Transform;
-        view.numInfo = UIBuild.Label(t, "txt_num_info", "", 22, 300, 30, 5, 160, 200);
-        view.numInfoAll = UIBuild.Label(t, "txt_num_info_all", "", 22, 300, 30, 5, 400, 200);
+        // everything within ±470 units, so a 4:3 screen (960 units wide) shows it whole
+        view.numInfo = UIBuild.Label(t, "txt_num_info", "", 22, 260, 30, 5, 100, 200);
+        view.numInfoAll = UIBuild.Label(t, "txt_num_info_all", "", 22, 240, 30, 5, 340, 200);
         view.numInfo.Color = view.numInfoAll.Color = Color.White;
         view.logo = UIBuild.Texture(t, "tex_logo", "", 200, 60, 5, -100, 200);
-        view.titleScrollPanel = List(t, "title_scroll", 31, TitleWidth, TitleHeight, -380, TitleRowPath);
-        view.unitPoolScrollPanel = List(t, "unit_scroll", 32, UnitWidth, UnitHeight, 160, UnitRowPath);
+        view.titleScrollPanel = List(t, "title_scroll", 31, TitleWidth, TitleHeight, -330, TitleRowPath);
+        view.unitPoolScrollPanel = List(t, "unit_scroll", 32, UnitWidth, UnitHeight, 150, UnitRowPath);
         return root;
     }
 
     private static SceneObject BuildTitleRow()
     {
+        KitArt.Ensure();
         var bg = UIBuild.Sprite(null!, "collection_title_container", DialogArt.AtlasName, CollectionTitleContainer.selectSprInfo[false],
             TitleWidth - 10, TitleHeight - 8, 3, type: SpriteType.Sliced);
         UIBuild.Collider(bg);

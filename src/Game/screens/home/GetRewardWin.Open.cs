@@ -70,16 +70,14 @@ public sealed partial class GetRewardWin
         root.AddComponent<UIPanel>().Depth = 70;
         var w = root.AddComponent<GetRewardWin>();
         var t = root.Transform;
-        var wall = UIBuild.Texture(t, "wall", "", 4000, 2000, 0, texture: Textures.White);
-        wall.Color = DialogArt.WallColor;
-        UIBuild.Collider(wall);
+        DialogArt.Wall(t);
         UIBuild.Sprite(t, "frame", DialogArt.AtlasName, DialogArt.Panel, 560, 380, 1, type: SpriteType.Sliced);
         w.title = UIBuild.Label(t, "txt_title", "", 28, 500, 40, 2, 0, 140);
         w.message = UIBuild.Label(t, "txt_message", "", 22, 500, 60, 2, 0, 70);
         w.prize = UIBuild.Label(t, "txt_prize", "", 26, 500, 40, 2, 0, 10);
         w.message2 = UIBuild.Label(t, "txt_message2", "", 20, 500, 40, 2, 0, -45);
         foreach (var l in new[] { w.title, w.message, w.prize, w.message2 }) l.Color = DialogArt.MessageColor;
-        w.button = UIBuild.Button(t, "btn_center", DialogArt.AtlasName, DialogArt.Button, "OK", 200, 60, 2, 0, -130);
+        w.button = DialogArt.MakeButton(t, "btn_center", "OK", 200, 60, 2, 0, -130);
         w.buttonLabel = w.button.SceneObject.GetComponentInChildren<UILabel>(true);
         return root;
     }

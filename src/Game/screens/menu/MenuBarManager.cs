@@ -49,14 +49,17 @@ public static class MenuBarManager
         bar.Color = DialogArt.CaptionBarColor;
         view.title = UIBuild.Label(top.Transform, "txt_title", title, 28, 400, 40, 42, -200, -28);
         view.subMessage = UIBuild.Label(top.Transform, "txt_sub_message", subMessage, 18, 500, 30, 42, 150, -60);
-        view.backButton = Button(top.Transform, "btn_back", "◀", -520, () => { ToolLog.SetLogAction(ActionBack); backDlg?.Invoke(); });
-        view.homeButton = Button(top.Transform, "btn_mypage", "⌂", 440, () =>
+        // the buttons keep to the screen's edges, however wide it is
+        var left = UIBuild.Anchor(top.Transform, "anc_left", Pivot.TopLeft).Transform;
+        var right = UIBuild.Anchor(top.Transform, "anc_right", Pivot.TopRight).Transform;
+        view.backButton = Button(left, "btn_back", "◀", 48, () => { ToolLog.SetLogAction(ActionBack); backDlg?.Invoke(); });
+        view.homeButton = Button(right, "btn_mypage", "⌂", -128, () =>
         {
             ToolLog.SetLogAction(ActionHome);
             if (myPageDlg is not null) myPageDlg();
             else SceneManager.ChangeScene(SceneManager.GetSceneName(SceneManager.SceneList.MyPage)!, fade_time: 0.3f);
         });
-        view.helpButton = Button(top.Transform, "btn_help", "?", 520, () => HelpWindow.OpenHelpWindow_HelpType(view.helpType, null));
+        view.helpButton = Button(right, "btn_help", "?", -48, () => HelpWindow.OpenHelpWindow_HelpType(view.helpType, null));
         SetHelp(view, helpType);
 
         if (bottomParent is not null)

@@ -22,11 +22,7 @@ public static class InfoWindowTemplate
         var panel = root.AddComponent<UIPanel>();
         panel.Depth = UIManager.DialogDepthDefault;
 
-        var wall = UIBuild.Texture(t, "wall", "", 4000, 2000, 0, texture: Textures.White);
-        wall.Color = DialogArt.WallColor;
-        UIBuild.Collider(wall);
-        var window = UIBuild.Sprite(t, "window", DialogArt.AtlasName, DialogArt.Panel, Width, Height, 1, 0, 0, SpriteType.Sliced);
-        window.Color = DialogArt.WindowColor;
+        var window = DialogArt.WallAndWindow(t, Width, Height);
 
         // above the window panel, or the window covers the text
         var view = UIBuild.ScrollView(t, "scroll", UIManager.DialogDepthDefault + 1, Width - 100, Height - (link ? 150 : 100), ScrollMovement.Vertical, -10, link ? 25 : 0);

@@ -97,13 +97,12 @@ public sealed class TermsForUseFirst : SingletonBase<TermsForUseFirst>
         StaticManager.OpenQuitDialog(() => Open(next, false));
     }
 
-    private static bool s_registered;
+    private static readonly OnceGate s_registered = new();
 
     /// <summary>Registers the built-in panel template (once per run).</summary>
     public static void EnsureTemplate()
     {
-        if (s_registered) return;
-        s_registered = true;
+        if (!s_registered.Enter()) return;
         Resources.RegisterTemplate(PanelPath, BuildPanel);
     }
 
@@ -113,11 +112,7 @@ public sealed class TermsForUseFirst : SingletonBase<TermsForUseFirst>
         var root = new SceneObject(PanelName);
         var t = root.Transform;
         root.AddComponent<UIPanel>().Depth = 500;
-        var wall = UIBuild.Texture(t, "wall", "", 4000, 2000, 0, texture: Textures.White);
-        wall.Color = DialogArt.WallColor;
-        UIBuild.Collider(wall);
-        var window = UIBuild.Sprite(t, "window", DialogArt.AtlasName, DialogArt.Panel, 700, 400, 1, 0, 0, SpriteType.Sliced);
-        window.Color = DialogArt.WindowColor;
+        DialogArt.WallAndWindow(t, 700, 400);
         var caption = UIBuild.Label(t, "txt_title", "利用規約", 30, 600, 44, 2, 0, 150);
         caption.Color = DialogArt.CaptionBarColor;
         var message = UIBuild.Label(t, "txt_message", "ご利用の前に利用規約をお読みいただき、\n同意のうえ「はじめる」を押してください。", 24, 620, 140, 2, 0, 40);

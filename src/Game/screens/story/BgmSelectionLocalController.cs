@@ -9,24 +9,10 @@ using Lumora.Widgets;
 namespace Lumora.Screens.Story;
 
 /// <summary>The music list's logic: rows from the distinct cue names, play and stop by tap.</summary>
-public sealed class BgmSelectionLocalController : Component
+public sealed class BgmSelectionLocalController : LocalListController
 {
-    public enum TopMenuInfo { STORY = 0, EVENT = 1, MAX = 2 }
-
-    /// <summary>The display type of the replay screens; this screen stays at its top.</summary>
-    public enum DispType { TOP = 0 }
-
     public const int MusicLevel = 7;
 
-    [NonSerialized] public Dictionary<TopMenuInfo, string> topListText = new()
-    {
-        [TopMenuInfo.STORY] = Localization.Get("SCENARIO_SELECTION_TYPE_STORY"),
-        [TopMenuInfo.EVENT] = Localization.Get("SCENARIO_SELECTION_TYPE_EVENT"),
-    };
-    [NonSerialized] public DispType currentDispType = DispType.TOP;
-    [NonSerialized] public BgmSelectionLocalView? view;
-    [NonSerialized] public bool backKeyLock;
-    [NonSerialized] public Vector3 scrollPos;
     [NonSerialized] public BGMTitleList? m_titleList;
     [NonSerialized] public Dictionary<string, string> m_titleDic = new();
     /// <summary>The distinct cue names in file order, so row n is entry n of <see cref="m_titleDic"/>.</summary>
@@ -34,32 +20,13 @@ public sealed class BgmSelectionLocalController : Component
     [NonSerialized] public int playingNo = -1;
     [NonSerialized] public Dictionary<int, BgmContainer> m_conList = new();
 
-    public void Setup(BgmSelectionLocalView view_, BGMTitleList titleList)
+    public void Setup(LocalListView view_, BGMTitleList titleList)
     {
-        view = view_;
         m_titleList = titleList;
-        backKeyLock = false;
-        currentDispType = DispType.TOP;
-        LoadTop();
+        Show(view_);
     }
 
-    public bool AllEventLock
-    {
-        set
-        {
-            backKeyLock = value;
-            if (view is not null) view.TouchEvent = !value;
-        }
-    }
-
-    public bool BackAction()
-    {
-        if (backKeyLock) return false;
-        SeManager.PlaySE(SECommonDef.BUTTON_OK);
-        return true;
-    }
-
-    public void LoadTop()
+    public override void LoadTop()
     {
         m_titleDic.Clear();
         m_cueOrder.Clear();
@@ -84,7 +51,7 @@ public sealed class BgmSelectionLocalController : Component
     private void OnLoaded()
     {
         if (view is null) return;
-        view.CenterMove(BgmSelectionLocalView.CenterMoveType.IN, Refresh);
+        view.CenterMove(LocalListView.CenterMoveType.IN, Refresh);
         view.Title = Localization.Get("BGM_SELECTION_SUBTITLE_TYPE_SELECTION");
         view.ShowLongPressIcon = false;
         scrollPos = Vector3.Zero;

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Text;
-using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Net;
@@ -8,61 +7,24 @@ using Lumora.Net;
 namespace Lumora.Screens.Story;
 
 /// <summary>The offline music screen: one row per packaged title; a tap plays it, a tap on the playing row stops it.</summary>
-public partial class BgmSelectionLocalMain : SingletonBase<BgmSelectionLocalMain>
+public partial class BgmSelectionLocalMain : LocalListMain<BgmSelectionLocalMain, BgmSelectionLocalController, BgmSelectionLocalView>
 {
     /// <summary>The packaged music list: one JSON object with the head keys and "titles".</summary>
     public const string BGMTitleListPath = "Assets/Resources/Local/BGMTitleList.txt";
-    public const string UIGroup = "scenario_main";
 
-    [NonSerialized] public BgmSelectionLocalController? controller;
+    protected override SceneManager.SceneList Scene => SceneManager.SceneList.BgmSelectionLocal;
+
+    protected override string PanelPath => BgmSelectionLocalTemplates.PanelPath;
 
     public static void RegisterTemplate()
     {
-        var name = SceneManager.GetSceneName(SceneManager.SceneList.BgmSelectionLocal)!;
-        Resources.RegisterTemplate(SceneManager.TemplatePath(name), () =>
-        {
-            var root = new SceneObject(name);
-            root.AddComponent<BgmSelectionLocalMain>();
-            return root;
-        });
+        SceneManager.RegisterSceneTemplate<BgmSelectionLocalMain>(SceneManager.SceneList.BgmSelectionLocal);
         BgmSelectionLocalTemplates.Register();
     }
 
-    protected override void OnSingletonAwake() => StartRoutine("BuildScene");
+    protected override void StartMusic() => BgmManager.EndCurrentBGM();
 
-    protected override void OnSingletonDestroy()
-    {
-        StopRoutine("BuildScene");
-        UIManager.ClearGroup(UIGroup);
-    }
-
-    public void SendMessageBack()
-    {
-        ToolLog.SetLogAction(LogActionDef.COMMON_BACK_ESCAPE);
-        BackAction();
-    }
-
-    public void BackAction()
-    {
-        if (controller is not null && controller.BackAction()) SceneManager.BackScene();
-    }
-
-    public IEnumerator BuildScene()
-    {
-        BgmManager.EndCurrentBGM();
-        while (SceneManager.Instance is null) yield return null;
-        var list = CreateBGMTitleList();
-        var panel = UIManager.InstantiatePanel(BgmSelectionLocalTemplates.PanelPath, UIGroup);
-        var view = panel?.GetComponent<BgmSelectionLocalView>();
-        if (view is null)
-        {
-            Log.Warning("bgm_selection_local: panel template missing");
-            yield break;
-        }
-        view.backAtion = BackAction;
-        controller = SceneObject.AddComponent<BgmSelectionLocalController>();
-        controller.Setup(view, list);
-    }
+    protected override void Fill(BgmSelectionLocalController c, BgmSelectionLocalView view) => c.Setup(view, CreateBGMTitleList());
 
     /// <summary>
     /// Reads the packaged list with the one-call reader and runs its parse routine to the end. A missing or
@@ -88,25 +50,13 @@ public partial class BgmSelectionLocalMain : SingletonBase<BgmSelectionLocalMain
     /// One <see cref="BGMTitle"/> per element of the list under <paramref name="key"/>, from "type" and "name".
     /// A missing key logs "convert error " + key and leaves <paramref name="target"/> as it was.
     /// </summary>
-    public static bool ParseStructArray_BGMTitle(JSONObject dictionary, string key, ref BGMTitle[]? target, StringBuilder log)
-    {
-        if (!dictionary.TryGetValue(key, out var value))
+    public static bool ParseStructArray_BGMTitle(JSONObject dictionary, string key, ref BGMTitle[]? target, StringBuilder log) =>
+        ServerResponseParseHelper.ParseRows(dictionary, key, ref target, log, element =>
         {
-            ServerResponseParseHelper.AppendConvertError(log, key);
-            return false;
-        }
-        var list = ServerResponseParseHelper.AsList(value, key);
-        var array = new BGMTitle[list.Count];
-        for (var i = 0; i < array.Length; i++)
-        {
-            var element = ServerResponseParseHelper.AsObject(list[i], key);
             var title = new BGMTitle();
             ParseStruct_BGMTitle_Core(element, title, log);
-            array[i] = title;
-        }
-        target = array;
-        return true;
-    }
+            return title;
+        });
 
     public static void ParseStruct_BGMTitle_Core(JSONObject element, BGMTitle title, StringBuilder log)
     {

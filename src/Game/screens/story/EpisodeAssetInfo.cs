@@ -24,6 +24,7 @@ public class EpisodeAssetInfo
     private readonly HashSet<string> _assetSet = new(StringComparer.Ordinal);
     private readonly Dictionary<int, string> charaDataDict = new();
     private List<string> _voiceCharaList = new();
+    private HashSet<string> _voiceCharaSet = new(StringComparer.Ordinal);
     private readonly bool useMysteryZone;
     private bool useClear;
 
@@ -38,7 +39,15 @@ public class EpisodeAssetInfo
 
     public int StartBgID { get; set; }
 
-    public List<string> VoiceCharaList { get => _voiceCharaList; set => _voiceCharaList = value ?? new List<string>(); }
+    public List<string> VoiceCharaList
+    {
+        get => _voiceCharaList;
+        set
+        {
+            _voiceCharaList = value ?? new List<string>();
+            _voiceCharaSet = new HashSet<string>(_voiceCharaList, StringComparer.Ordinal);
+        }
+    }
 
     /// <summary>The names of the character list sections by id (the first name given wins).</summary>
     public IReadOnlyDictionary<int, string> CharaNames => charaDataDict;
@@ -103,7 +112,7 @@ public class EpisodeAssetInfo
             var name = FirstPart(f[2]);
             if (name.Length == 0) return;
             AddAsset(StoryPaths.VoiceCueSheetName(name));
-            if (!_voiceCharaList.Contains(name)) _voiceCharaList.Add(name);
+            if (_voiceCharaSet.Add(name)) _voiceCharaList.Add(name);
         }
         else
         {

@@ -62,6 +62,10 @@ public partial class EpisodeParser
         public string tag;
         public List<EpisodeItem> episodeList = new();
 
+        // how far the lines are known to be set-up lines only, so each flash looks only at lines added since
+        private int _setupScanned;
+        private bool _onlySetup = true;
+
         public StoryChapterData(string tag) => this.tag = tag;
 
         /// <summary>Appends a line; a "flash" with nothing but set-up lines before it is preceded by a one-second wait.</summary>
@@ -69,10 +73,10 @@ public partial class EpisodeParser
         {
             if (HeadName(item.charaNickName) == "flash")
             {
-                var onlySetup = true;
-                foreach (var e in episodeList)
-                    if (!s_setupHeads.Contains(HeadName(e.charaNickName))) { onlySetup = false; break; }
-                if (onlySetup) episodeList.Add(new EpisodeItem(0, "wait", "1", CharaPosType.Center, 0));
+                if (_setupScanned > episodeList.Count) (_setupScanned, _onlySetup) = (0, true);
+                for (; _onlySetup && _setupScanned < episodeList.Count; _setupScanned++)
+                    if (!s_setupHeads.Contains(HeadName(episodeList[_setupScanned].charaNickName))) _onlySetup = false;
+                if (_onlySetup) episodeList.Add(new EpisodeItem(0, "wait", "1", CharaPosType.Center, 0));
             }
             episodeList.Add(item);
         }
@@ -110,6 +114,7 @@ public partial class EpisodeParser
     private readonly Dictionary<string, int> _normal;
     private readonly Dictionary<string, int> _tutorial;
     private readonly List<int> _charaList = new();
+    private readonly HashSet<int> _charaSet = new();
     private readonly List<StoryChapterData> _chapters = new();
 
     public EpisodeParser(string? text)
@@ -169,14 +174,14 @@ public partial class EpisodeParser
     {
         var f = line.Split(',');
         if (f.Length != 3 || !TryInt(f[1], out var id)) return;
-        if (!_charaList.Contains(id)) _charaList.Add(id);
+        if (_charaSet.Add(id)) _charaList.Add(id);
     }
 
     private void ParseChapterLine(string line)
     {
         var f = line.Split(',');
         if (f.Length != 5 || !TryInt(f[1], out var id) || !TryInt(f[4], out var window)) return;
-        if (id > 0 && f[0] != "null" && !_charaList.Contains(id)) return;
+        if (id > 0 && f[0] != "null" && !_charaSet.Contains(id)) return;
         var dialog = f[2].Replace("<br>", "\n", StringComparison.Ordinal).Replace("<BR>", "\n", StringComparison.Ordinal);
         var item = new EpisodeItem(id, f[0], dialog, GetCharaPosType(f[3]), window);
         if (_chapters.Count > 0) _chapters[^1].AddEpisode(item);
@@ -208,7 +213,7 @@ public partial class EpisodeParser
 
     public List<int> GetCharaList() => _charaList;
 
-    public bool IsCharaExist(int id) => _charaList.Contains(id);
+    public bool IsCharaExist(int id) => _charaSet.Contains(id);
 
     public SP_CommandType IsSpCommand(string? word) => (SP_CommandType)Lookup(_sp, word, (int)SP_CommandType.Max);
 

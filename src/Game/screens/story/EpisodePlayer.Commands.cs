@@ -277,7 +277,7 @@ public partial class EpisodePlayer
             case Normal_CommandType.Flash:
             {
                 var col = FlashColour(parts[0]);
-                var count = parts.Length > 1 ? (TryInt(parts[1], out var n) ? n : 0) : 1;
+                var count = parts.Length > 1 ? (TryInt(parts[1], out var n) ? Math.Min(n, MaxFlashCount) : 0) : 1;
                 EmptyPage();
                 Flash(col, count);
                 return;
@@ -362,15 +362,21 @@ public partial class EpisodePlayer
     };
 
     // "NaN" and "Infinity" parse too; a wait on them would never end
+    /// <summary>The longest time a script's effect may take: its waits, fades and timed shakes are cut to it.</summary>
+    public const float MaxEffectSeconds = 600f;
+
+    /// <summary>The most flashes (0.6 s each) and camera quakes (0.15 s each) a line may ask for: the same ten minutes.</summary>
+    public const int MaxFlashCount = 1000, MaxQuakeCount = 4000;
+
     private static float ReadSeconds(string s, float fallback) =>
-        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v) ? v : fallback;
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v) ? Math.Min(v, MaxEffectSeconds) : fallback;
 
     // an integer, or a decimal cut to its whole part; 1 otherwise
     private static int ReadCount(string s)
     {
-        if (TryInt(s, out var n)) return n;
+        if (TryInt(s, out var n)) return Math.Min(n, MaxQuakeCount);
         return float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f)
-            ? (int)Math.Clamp(MathF.Truncate(f), int.MinValue, int.MaxValue) : 1;
+            ? (int)Math.Clamp(MathF.Truncate(f), int.MinValue, MaxQuakeCount) : 1;
     }
 
     private List<int> ClearSlots(string text)

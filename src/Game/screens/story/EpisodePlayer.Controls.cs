@@ -41,7 +41,7 @@ public partial class EpisodePlayer
         Bind(_btnSkip, Skip);
         Bind(_btnLog, OnSelectLog);
         if (_sprBtnAuto.IsAlive()) Bind(_sprBtnAuto!.SceneObject, Auto);
-        if (_nullBackLog.IsAlive() && _nullBackLog!.Transform.Find("btn_back") is { } back) Bind(back.SceneObject, OnSelectBack);
+        if (_nullBackLog.IsAlive() && _nullBackLog!.Transform.Find("anc_top_right/btn_back") is { } back) Bind(back.SceneObject, OnSelectBack);
         foreach (var node in _btnCollider)
             if (node.IsAlive())
             {
@@ -175,8 +175,10 @@ public partial class EpisodePlayer
 
     private IEnumerator WaitAreaSkip()
     {
+        // The client's steps moved when the skip was sent; a failed skip only leaves the server behind, so the story
+        // goes on once the call has ended either way.
         var until = Clock.UnscaledTime + AreaSkipWaitLimit;
-        while (!TutorialManager.RequestSkipSuccess)
+        while (TutorialManager.RequestSkipConnect)
         {
             if (Clock.UnscaledTime >= until)
             {
@@ -186,6 +188,7 @@ public partial class EpisodePlayer
             }
             yield return null;
         }
+        if (!TutorialManager.RequestSkipSuccess) Log.Info("story: the tutorial area skip failed; the story goes on");
         EndEpisode();
         isSkipped = true;
         TutorialManager.SkipAreaOrder();

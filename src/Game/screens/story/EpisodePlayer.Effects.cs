@@ -36,13 +36,24 @@ public partial class EpisodePlayer
 
     private IEnumerator Steps(float limit, float step)
     {
+        var end = limit * Scale;
         var c = 0f;
-        while (c < limit * Scale)
+        while (c < end)
         {
-            c += step;
+            var next = c + step;
+            if (next == c)
+            {
+                for (var n = WholeSteps(end - (double)c, step); n > 0; n--) yield return new WaitSeconds(step);
+                yield break;
+            }
+            c = next;
             yield return new WaitSeconds(step);
         }
     }
+
+    // Past about 2^21 adding 0.1 no longer moves a 32-bit float: from there a counter goes on in whole steps, so it
+    // still reaches its end.
+    private static long WholeSteps(double distance, float step) => (long)Math.Ceiling(distance / step);
 
     private void NextNormalEventOf(int run)
     {
@@ -293,9 +304,15 @@ public partial class EpisodePlayer
     {
         var saved = t.LocalPosition;
         var rest = sec;
-        while (rest > 0f)
+        var whole = -1L;
+        while (whole < 0 ? rest > 0f : whole-- > 0)
         {
-            rest -= 0.1f;
+            if (whole < 0)
+            {
+                var next = rest - 0.1f;
+                if (next == rest) whole = WholeSteps(rest, 0.1f) - 1;
+                rest = next;
+            }
             t.LocalPosition = Offset(saved, 5f, -5f, 5f);
             yield return new WaitSeconds(0.1f * Scale);
         }

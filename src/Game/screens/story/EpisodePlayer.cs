@@ -100,6 +100,7 @@ public partial class EpisodePlayer : Component
     [NonSerialized] private StoryMaterial?[] _charaMaterial = Array.Empty<StoryMaterial?>();
     [NonSerialized] private StoryMaterial?[] _charaEffectMaterial = Array.Empty<StoryMaterial?>();
     [NonSerialized] private readonly List<string> _charaList = new();
+    [NonSerialized] private readonly HashSet<string> _charaNames = new(StringComparer.Ordinal);
     [NonSerialized] private StoryChapterData? _storychapterData;
     [NonSerialized] private int[] _episodeChara = Array.Empty<int>();
     [NonSerialized] private bool _isCharaTexReady, _isBGTexReady;
@@ -162,8 +163,28 @@ public partial class EpisodePlayer : Component
         StoryPanelTemplate.EnsureRegistered();
         var go = ResourceLoader.Instantiate(TemplatePath);
         if (!go.IsAlive()) return null;
-        if (parent is not null) go!.Transform.SetParent(parent, false);
+        if (parent is not null)
+        {
+            go!.Transform.SetParent(parent, false);
+            DrawAbove(go, parent);
+        }
         return go!.GetComponent<EpisodePlayer>();
+    }
+
+    // Panel depths are global: lift the story's panels over every panel of the screen it plays in (its menu bar
+    // included), keeping their order among themselves, so nothing of the screen lies over the story's controls.
+    private static void DrawAbove(SceneObject story, Transform parent)
+    {
+        var screen = parent;
+        while (screen.Parent is { } up && screen.SceneObject.GetComponent<UIPanel>() is null) screen = up;
+        var top = int.MinValue;
+        foreach (var o in screen.SceneObject.SelfAndDescendants())
+            if (!o.Transform.IsChildOf(story.Transform) && o.GetComponent<UIPanel>() is { } p) top = Math.Max(top, p.Depth);
+        var panels = story.SelfAndDescendants().Select(o => o.GetComponent<UIPanel>()).OfType<UIPanel>().ToList();
+        if (top == int.MinValue || panels.Count == 0) return;
+        var lift = top + 1 - panels.Min(p => p.Depth);
+        if (lift <= 0) return;
+        foreach (var p in panels) p.Depth += lift;
     }
 
     // creation -----------------------------------------------------------------------------------------------
@@ -241,6 +262,7 @@ public partial class EpisodePlayer : Component
         _mulOutNum = 0;
         _loadedTex.Clear();
         _charaList.Clear();
+        _charaNames.Clear();
         _storychapterData = null;
         isSkipped = false;
     }
@@ -362,7 +384,7 @@ public partial class EpisodePlayer : Component
 
     private void AddName(string name)
     {
-        if (!_charaList.Contains(name)) _charaList.Add(name);
+        if (_charaNames.Add(name)) _charaList.Add(name);
     }
 
     /// <summary>A picture by project path through the resource and texture loaders; null when it is missing.</summary>
@@ -482,6 +504,7 @@ public partial class EpisodePlayer : Component
         SeManager.StopAllSE(SeManager.SE_COMMON_CUE_SHEET);
         _loadedTex.Clear();
         _charaList.Clear();
+        _charaNames.Clear();
         if (_bgTex.IsAlive()) _bgTex!.MainTexture = null;
         for (var i = 0; i < SlotCount; i++)
         {

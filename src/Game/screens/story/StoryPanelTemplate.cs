@@ -26,17 +26,17 @@ public static class StoryPanelTemplate
     private const int PlaneDepth = 0, BgDepth = 2, ItemBgDepth = 6, ItemDepth = 30, EffectDepth = 40, TapDepth = 45,
         WindowDepth = 50, ButtonDepth = 60, SelectDepth = 70, BackLogDepth = 80;
 
-    private static bool s_registered;
+    private static readonly OnceGate s_registered = new();
 
     public static void EnsureRegistered()
     {
-        if (s_registered) return;
-        s_registered = true;
+        if (!s_registered.Enter()) return;
         Resources.RegisterTemplate(Path, Build);
     }
 
     public static SceneObject Build()
     {
+        Lumora.UI.KitArt.Ensure();
         var root = new SceneObject("panel_story");
         root.Layer = Layers.NameToLayer("ui_main");
         var t = root.Transform;
@@ -169,16 +169,17 @@ public static class StoryPanelTemplate
     {
         var window = UIBuild.Node(t, "dialog", 0, -220);
         player._dialogTrans = window.Transform;
-        var frame = UIBuild.Sprite(window.Transform, "window", Atlas, "dialog_window", 1100, 180, WindowDepth, 0, 0, SpriteType.Sliced);
+        // 940 units: whole on the narrowest UI width (960 at 4:3)
+        var frame = UIBuild.Sprite(window.Transform, "window", Atlas, "dialog_window", 940, 180, WindowDepth, 0, 0, SpriteType.Sliced);
         frame.Color = new Color(0f, 0f, 0f, 0.75f);
-        var plate = UIBuild.Sprite(window.Transform, "name_plate", Atlas, "name_plate", 280, 44, WindowDepth + 1, -400, 110, SpriteType.Sliced);
+        var plate = UIBuild.Sprite(window.Transform, "name_plate", Atlas, "name_plate", 280, 44, WindowDepth + 1, -320, 110, SpriteType.Sliced);
         plate.Color = new Color(0.1f, 0.2f, 0.4f, 0.9f);
         player._nullNameLabel = plate.SceneObject;
         player._charaName = UIBuild.Label(plate.Transform, "name", "", 24, 260, 36, WindowDepth + 2);
-        var text = UIBuild.Label(window.Transform, "text", "", 26, 1040, 150, WindowDepth + 2, -520, 75, LabelOverflow.ClampContent);
+        var text = UIBuild.Label(window.Transform, "text", "", 26, 880, 150, WindowDepth + 2, -440, 75, LabelOverflow.ClampContent);
         text.Pivot = Pivot.TopLeft;
         player._dialogTxt = text;
-        var next = UIBuild.Sprite(window.Transform, "next", Atlas, "next_mark", 24, 24, WindowDepth + 3, 520, -65);
+        var next = UIBuild.Sprite(window.Transform, "next", Atlas, "next_mark", 24, 24, WindowDepth + 3, 440, -65);
         player._nextIcon = next.SceneObject;
         plate.SceneObject.SetActive(false);
         next.SceneObject.SetActive(false);
@@ -186,12 +187,14 @@ public static class StoryPanelTemplate
 
     private static void BuildButtons(Transform t, EpisodePlayer player)
     {
-        var skip = UIBuild.Button(t, "btn_skip", Atlas, "btn_skip", "SKIP", 120, 48, ButtonDepth, 490, 280);
+        // kept at the screen's top-right corner, whatever its width
+        var corner = UIBuild.Anchor(t, "anc_top_right", Pivot.TopRight).Transform;
+        var skip = UIBuild.Button(corner, "btn_skip", Atlas, "btn_skip", "SKIP", 120, 48, ButtonDepth, -78, -40);
         player._btnSkip = skip.SceneObject;
         skip.SceneObject.SetActive(false);
-        var log = UIBuild.Button(t, "btn_log", Atlas, "btn_log", "LOG", 120, 48, ButtonDepth, 360, 280);
+        var log = UIBuild.Button(corner, "btn_log", Atlas, "btn_log", "LOG", 120, 48, ButtonDepth, -208, -40);
         player._btnLog = log.SceneObject;
-        var auto = UIBuild.Button(t, "btn_auto", Atlas, "btn_auto_off", "AUTO", 120, 48, ButtonDepth, 230, 280);
+        var auto = UIBuild.Button(corner, "btn_auto", Atlas, "btn_auto_off", "AUTO", 120, 48, ButtonDepth, -338, -40);
         player._sprBtnAuto = auto.SceneObject.GetComponent<UISprite>();
     }
 
@@ -209,7 +212,8 @@ public static class StoryPanelTemplate
         var drag = UIBuild.DragArea(panel.Transform, "drag", view, 1000, 520, 1);
         player._scrollCollider = drag.SceneObject.GetComponent<BoxCollider>();
         player._scrollBar = UIBuild.ScrollBar(panel.Transform, "scroll_bar", Atlas, "bar_bg", "bar_fg", 12, 520, true, 2, 520, 0);
-        UIBuild.Button(panel.Transform, "btn_back", Atlas, "btn_back", "BACK", 120, 48, 3, 490, 280);
+        UIBuild.Button(UIBuild.Anchor(panel.Transform, "anc_top_right", Pivot.TopRight).Transform, "btn_back", Atlas, "btn_back", "BACK",
+            120, 48, 3, -78, -40);
     }
 
     private static void BuildChoices(Transform t, EpisodePlayer player)

@@ -1,49 +1,20 @@
-using System.Numerics;
 using Lumora.Engine;
-using Lumora.Media;
 using Lumora.Widgets;
 
 namespace Lumora.Screens.Story;
 
 /// <summary>The offline profile's list: one row per snapshot row, no taps.</summary>
-public sealed class UserDataLocalController : Component
+public sealed class UserDataLocalController : LocalListController
 {
-    [NonSerialized] public Dictionary<BgmSelectionLocalController.TopMenuInfo, string> topListText = new()
-    {
-        [BgmSelectionLocalController.TopMenuInfo.STORY] = Localization.Get("SCENARIO_SELECTION_TYPE_STORY"),
-        [BgmSelectionLocalController.TopMenuInfo.EVENT] = Localization.Get("SCENARIO_SELECTION_TYPE_EVENT"),
-    };
-    [NonSerialized] public BgmSelectionLocalController.DispType currentDispType = BgmSelectionLocalController.DispType.TOP;
-    [NonSerialized] public UserDataLocalView? view;
-    [NonSerialized] public bool backKeyLock;
-    [NonSerialized] public Vector3 scrollPos;
     [NonSerialized] public UserDataParam[] m_userdataList = Array.Empty<UserDataParam>();
 
-    public void Setup(UserDataLocalView view_, UserDataParam[] rows)
+    public void Setup(LocalListView view_, UserDataParam[] rows)
     {
-        view = view_;
         m_userdataList = rows;
-        backKeyLock = false;
-        LoadTop();
+        Show(view_);
     }
 
-    public bool AllEventLock
-    {
-        set
-        {
-            backKeyLock = value;
-            if (view is not null) view.TouchEvent = !value;
-        }
-    }
-
-    public bool BackAction()
-    {
-        if (backKeyLock) return false;
-        SeManager.PlaySE(SECommonDef.BUTTON_OK);
-        return true;
-    }
-
-    public void LoadTop()
+    public override void LoadTop()
     {
         var list = view?.ScrollPanel;
         if (list is null) return;

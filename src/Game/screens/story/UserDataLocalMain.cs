@@ -1,7 +1,5 @@
-using System.Collections;
 using System.Globalization;
 using System.Text;
-using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Net;
@@ -20,61 +18,26 @@ public enum UserDataListID
 }
 
 /// <summary>The offline profile screen: the stored snapshot as title and value rows; no server.</summary>
-public partial class UserDataLocalMain : SingletonBase<UserDataLocalMain>
+public partial class UserDataLocalMain : LocalListMain<UserDataLocalMain, UserDataLocalController, UserDataLocalView>
 {
-    public const string Group = "scenario_main";
-    public const string PanelPath = "Assets/Design/MenuUI/ScenarioSelection/Prefab/panel_userdata_local.prefab";
+    public const string PanelTemplatePath = "Assets/Design/MenuUI/ScenarioSelection/Prefab/panel_userdata_local.prefab";
     public const string RowPath = "Assets/Design/MenuUI/ScenarioSelection/Prefab/userdata_container.prefab";
     private const string Indent = "\u3000";
 
-    [NonSerialized] public UserDataLocalController? controller;
+    protected override SceneManager.SceneList Scene => SceneManager.SceneList.UserDataLocal;
+
+    protected override string PanelPath => PanelTemplatePath;
 
     public static void RegisterTemplate()
     {
-        var name = SceneManager.GetSceneName(SceneManager.SceneList.UserDataLocal)!;
-        Resources.RegisterTemplate(SceneManager.TemplatePath(name), () =>
-        {
-            var root = new SceneObject(name);
-            root.AddComponent<UserDataLocalMain>();
-            return root;
-        });
-        Resources.RegisterTemplate(PanelPath, () => BgmSelectionLocalTemplates.BuildPanel<UserDataLocalView>("panel_userdata_local", RowPath));
+        SceneManager.RegisterSceneTemplate<UserDataLocalMain>(SceneManager.SceneList.UserDataLocal);
+        Resources.RegisterTemplate(PanelTemplatePath, () => BgmSelectionLocalTemplates.BuildPanel<UserDataLocalView>("panel_userdata_local", RowPath));
         Resources.RegisterTemplate(RowPath, UserDataContainer.BuildRow);
     }
 
-    protected override void OnSingletonAwake() => StartRoutine("BuildScene");
+    protected override void StartMusic() => BgmManager.StartByType(BGMType.BGM_M01, null);
 
-    protected override void OnSingletonDestroy()
-    {
-        StopRoutine("BuildScene");
-        UIManager.ClearGroup(Group);
-    }
-
-    public void SendMessageBack()
-    {
-        ToolLog.SetLogAction(LogActionDef.COMMON_BACK_ESCAPE);
-        BackAction();
-    }
-
-    public void BackAction()
-    {
-        if (controller is not null && controller.BackAction()) SceneManager.BackScene();
-    }
-
-    public IEnumerator BuildScene()
-    {
-        BgmManager.StartByType(BGMType.BGM_M01, null);
-        while (SceneManager.Instance is null) yield return null;
-        var view = UIManager.InstantiatePanel(PanelPath, Group)?.GetComponent<UserDataLocalView>();
-        if (view is null)
-        {
-            Log.Warning("userdata_local: panel template missing");
-            yield break;
-        }
-        view.backAtion = BackAction;
-        controller = SceneObject.AddComponent<UserDataLocalController>();
-        controller.Setup(view, CreateUserDataList());
-    }
+    protected override void Fill(UserDataLocalController c, UserDataLocalView view) => c.Setup(view, CreateUserDataList());
 
     /// <summary>Loads the snapshot and returns its 25 rows.</summary>
     public static UserDataParam[] CreateUserDataList()
@@ -126,24 +89,12 @@ public partial class UserDataLocalMain : SingletonBase<UserDataLocalMain>
     /// One <see cref="UserDataParam"/> per element of the list under <paramref name="key"/>, from "title" and
     /// "value" (each empty when missing). A missing key logs "convert error " + key and leaves the target.
     /// </summary>
-    public static bool ParseStructArray_UserData(JSONObject dictionary, string key, ref UserDataParam[]? target, StringBuilder log)
-    {
-        if (!dictionary.TryGetValue(key, out var value))
+    public static bool ParseStructArray_UserData(JSONObject dictionary, string key, ref UserDataParam[]? target, StringBuilder log) =>
+        ServerResponseParseHelper.ParseRows(dictionary, key, ref target, log, element =>
         {
-            ServerResponseParseHelper.AppendConvertError(log, key);
-            return false;
-        }
-        var list = ServerResponseParseHelper.AsList(value, key);
-        var array = new UserDataParam[list.Count];
-        for (var i = 0; i < array.Length; i++)
-        {
-            var element = ServerResponseParseHelper.AsObject(list[i], key);
             var row = new UserDataParam();
             ServerResponseParseHelper.ParseString(element, "title", ref row.title, log);
             ServerResponseParseHelper.ParseString(element, "value", ref row.value, log);
-            array[i] = row;
-        }
-        target = array;
-        return true;
-    }
+            return row;
+        });
 }

@@ -45,13 +45,7 @@ public sealed class LogoMain : SingletonBase<LogoMain>
     /// <summary>Registers the scene template under "logo" and the logo panel.</summary>
     public static void RegisterTemplate()
     {
-        var name = SceneManager.GetSceneName(SceneManager.SceneList.Logo)!;
-        Resources.RegisterTemplate(SceneManager.TemplatePath(name), () =>
-        {
-            var root = new SceneObject(name);
-            root.AddComponent<LogoMain>();
-            return root;
-        });
+        SceneManager.RegisterSceneTemplate<LogoMain>(SceneManager.SceneList.Logo);
         Resources.RegisterTemplate(LogoPrefabPath, BuildPanel);
     }
 
@@ -354,7 +348,8 @@ public sealed class LogoMain : SingletonBase<LogoMain>
         var center = UIBuild.Node(root.Transform, "anc_center").Transform;
         var bg = UIBuild.Texture(center, "spr_background", "", 4000, 2000, 0, texture: Textures.White);
         bg.Color = OpaqueWhite;
-        Logo(center, "tex_logo_krd", "KRD", new Color(0.12f, 0.2f, 0.45f));
+        // Only the maker's logo shows by default: the second copy made for it must not lay the publisher's over it.
+        Logo(center, "tex_logo_krd", "KRD", new Color(0.12f, 0.2f, 0.45f)).SceneObject.SetActive(false);
         Logo(center, "tex_logo_tavik", "TAVIK", new Color(0.55f, 0.16f, 0.12f));
         Logo(center, "tex_logo_middleware", "SOUND", new Color(0.3f, 0.3f, 0.3f)).SceneObject.SetActive(false);
         var guideline = UIBuild.Label(center, "txt_guideline",

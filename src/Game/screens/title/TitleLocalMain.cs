@@ -66,13 +66,7 @@ public sealed class TitleLocalMain : SingletonBase<TitleLocalMain>
 
     public static void RegisterTemplate()
     {
-        var name = SceneManager.GetSceneName(SceneManager.SceneList.TitleLocal)!;
-        Resources.RegisterTemplate(SceneManager.TemplatePath(name), () =>
-        {
-            var root = new SceneObject(name);
-            root.AddComponent<TitleLocalMain>();
-            return root;
-        });
+        SceneManager.RegisterSceneTemplate<TitleLocalMain>(SceneManager.SceneList.TitleLocal);
         TitleTemplates.Register();
     }
 
@@ -119,6 +113,8 @@ public sealed class TitleLocalMain : SingletonBase<TitleLocalMain>
         UIManager.InstantiatePanel(TitleTemplates.FramePath, UIGroup);
         UIManager.InstantiatePanel(TitleTemplates.OpeningPath, UIGroup);
         foreach (var hidden in TitleTemplates.HiddenAtBuild) Node(hidden)?.SetActive(false);
+        // what this screen hides at fade-in is hidden from the first frame on, so it never flashes up
+        HideForThisScreen();
         m_guardMask = Node("anc_center/spr_guard_mask");
         m_guardMask?.SetActive(false);
         Cover.Manager.CheckCreateCover();
@@ -130,9 +126,7 @@ public sealed class TitleLocalMain : SingletonBase<TitleLocalMain>
         proc!.Func = null;
         var mode = PlayerContext.appMode;
         Bind("anc_center/btn_screen", OnTapScreen);
-        foreach (var hidden in new[] { "anc_top_right/null_btn_id", "anc_top_right/null_btn_cache_clear", "anc_bottom/null_touch_screen",
-                     "anc_top_left/null_top_left_logo/logo_anim", "anc_top_left/null_top_left_logo/logo_music" })
-            Node(hidden)?.SetActive(false);
+        HideForThisScreen();
         if (mode != PlayerContext.AppMode.SERVER_END) Bind("anc_top_right/null_btn_download_all/btn_download_all", OnPackageDownload);
         else Node("anc_top_right/null_btn_download_all")?.SetActive(false);
         Bind("anc_top_right/null_btn_terms/btn_terms", () => TermsInfoWindow.Open(null));
@@ -152,6 +146,21 @@ public sealed class TitleLocalMain : SingletonBase<TitleLocalMain>
         else if (string.IsNullOrEmpty(SaveContext.loginAccount)) GuestRefund();
         else UserRefund();
         BgmManager.StartByType(BGMType.BGM_T01, null);
+    }
+
+    /// <summary>The nodes this title never shows: account and cache buttons, the touch text and both logos.</summary>
+    public static readonly string[] HiddenByThisScreen =
+    {
+        "anc_top_right/null_btn_id", "anc_top_right/null_btn_cache_clear", "anc_bottom/null_touch_screen",
+        "anc_top_left/null_top_left_logo/logo_anim", "anc_top_left/null_top_left_logo/logo_music",
+    };
+
+    private static void HideForThisScreen()
+    {
+        foreach (var hidden in HiddenByThisScreen) Node(hidden)?.SetActive(false);
+        // the row waits for the terms, the package download for a mode that has it
+        Node("anc_bottom")?.SetActive(false);
+        if (PlayerContext.appMode == PlayerContext.AppMode.SERVER_END) Node("anc_top_right/null_btn_download_all")?.SetActive(false);
     }
 
     /// <summary>Shows a node with its parent and gives its button the action.</summary>

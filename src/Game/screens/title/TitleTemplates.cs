@@ -64,24 +64,26 @@ public static class TitleTemplates
         Button(bottomRight, "null_btn_id/btn_id_copy", "ID", -90, 120, 150);
         Button(bottomRight, "null_btn_cache_clear/btn_cache_clear", "キャッシュ", -260, 120, 150);
 
+        // the game-services pair shows only where a title binds it (the online one); until then it is not there at all
         var topLeft = UIBuild.Anchor(t, "anc_top_left", Pivot.TopLeft).Transform;
-        Button(topLeft, "null_btn_games/btn_games", "", 60, -50, 70);
-        Button(topLeft, "null_btn_achievements/btn_achievements", "", 140, -50, 70);
+        Button(topLeft, "null_btn_games/btn_games", "ゲーム", 80, -50, 110).Transform.Parent!.SceneObject.SetActive(false);
+        Button(topLeft, "null_btn_achievements/btn_achievements", "実績", 200, -50, 110).Transform.Parent!.SceneObject.SetActive(false);
         var logos = UIBuild.Node(topLeft, "null_top_left_logo", 300, -60).Transform;
         UIBuild.Label(logos, "logo_anim", "LUMORA", 40, 260, 60, 5);
         UIBuild.Label(logos, "logo_music", "♪", 30, 60, 60, 5, 160);
 
+        // the row fits the narrowest UI width (960 units at 4:3) and stays clear of the labels below it
         var bottom = UIBuild.Anchor(t, "anc_bottom", Pivot.Bottom).Transform;
         for (var i = 0; i < BottomButtons.Length; i++)
-            Button(bottom, BottomButtons[i].Node, BottomButtons[i].Text, -375 + i * 250, 70, 220);
-        var touch = UIBuild.Node(bottom, "null_touch_screen", 0, 160).Transform;
+            Button(bottom, BottomButtons[i].Node, BottomButtons[i].Text, -330 + i * 220, 110, 200);
+        var touch = UIBuild.Node(bottom, "null_touch_screen", 0, 190).Transform;
         UIBuild.Label(touch, "txt_touch", "TOUCH SCREEN", 30, 400, 40, 5).Color = Color.White;
 
         var bottomLeft = UIBuild.Anchor(t, "anc_bottom_left", Pivot.BottomLeft).Transform;
-        Button(bottomLeft, "null_btn_games/btn_games", "", 60, 170, 70);
-        Button(bottomLeft, "null_btn_achievements/btn_achievements", "", 140, 170, 70);
-        Caption(bottomLeft, "null_id/txt_id", 24, 20, 24);
-        Caption(bottomLeft, "null_ver/txt_ver", 24, 20, 56);
+        Button(bottomLeft, "null_btn_games/btn_games", "ゲーム", 80, 190, 110);
+        Button(bottomLeft, "null_btn_achievements/btn_achievements", "実績", 200, 190, 110);
+        Caption(bottomLeft, "null_id/txt_id", 20, 20, 48);
+        Caption(bottomLeft, "null_ver/txt_ver", 20, 20, 22);
         return root;
     }
 
@@ -94,7 +96,7 @@ public static class TitleTemplates
         label.Color = Color.White;
     }
 
-    private static void Button(Transform parent, string path, string text, float x, float y, int width)
+    private static UISprite Button(Transform parent, string path, string text, float x, float y, int width)
     {
         var parts = path.Split('/');
         var holder = UIBuild.Node(parent, parts[0], x, y).Transform;
@@ -104,6 +106,7 @@ public static class TitleTemplates
         face.SceneObject.AddComponent<UIButton>();
         face.SceneObject.AddComponent<UIButtonScale>();
         if (text.Length > 0) UIBuild.Label(face.Transform, "Label", text, 22, width - 16, 40, 11).Color = Color.White;
+        return face;
     }
 
     private static SceneObject BuildOpening()

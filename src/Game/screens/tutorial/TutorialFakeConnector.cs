@@ -1,14 +1,15 @@
 using Lumora.Api;
+using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Net;
 
 namespace Lumora.Screens.Tutorial;
 
 /// <summary>
-/// Prepared answers of the tutorial. For now only the quest list of the mission selection, read from the built-in
-/// text "Tutorial/FakeConnect/" + name and parsed by the answer's own routine.
+/// Prepared answers of the tutorial: texts under "Tutorial/FakeConnect/" + name, read by the answer's own parse
+/// routine (every step, whatever the head says) in place of the server while the tutorial runs.
 /// </summary>
-public static partial class TutorialFakeConnector
+public static class TutorialFakeConnector
 {
     public const string FakeConnectPath = "Tutorial/FakeConnect/";
 
@@ -22,24 +23,65 @@ public static partial class TutorialFakeConnector
         if (!TutorialManager.IsTutorial) return null;
         var name = subStep switch
         {
-            6 => "GameQuestList1",
-            8 => "GameQuestList2",
-            10 or 12 => "GameQuestList3",
+            (int)TutorialSubStep.QuestSelect1 => "GameQuestList1",
+            (int)TutorialSubStep.QuestSelect2 => "GameQuestList2",
+            (int)TutorialSubStep.QuestSelect3 or (int)TutorialSubStep.Mission => "GameQuestList3",
             _ => null,
         };
-        if (name is null) return null;
+        return name is null ? null : Load<GameQuestListResponse>(name);
+    }
+
+    /// <summary>
+    /// The prepared quest result of the guided battles 1 to 3 and the quest map visits after them
+    /// ("GameQuestResult1" .. "3"), which also sets the player's rank and experience; null outside those sub-steps.
+    /// </summary>
+    public static GameQuestResultResponse? GetQuestResultRes(int subStep) =>
+        ResultAt<GameQuestResultResponse>("GameQuestResult", subStep, r => r.before_exp);
+
+    /// <summary>The same for the versus quest result ("GameQuestVsResult1" .. "3").</summary>
+    public static GameQuestVsResultResponse? GetVsQuestResultRes(int subStep) =>
+        ResultAt<GameQuestVsResultResponse>("GameQuestVsResult", subStep, r => r.before_exp);
+
+    private static T? ResultAt<T>(string prefix, int subStep, Func<T, int> beforeExp) where T : ServerWebResponse, new()
+    {
+        if (!TutorialManager.IsTutorial) return null;
+        // Battle1 and QuestSelect1 share the first answer, and so on in pairs.
+        if (subStep < (int)TutorialSubStep.Battle1 || subStep > (int)TutorialSubStep.QuestSelect3) return null;
+        var battle = (subStep - (int)TutorialSubStep.Battle1) / 2 + 1;
+        var response = Load<T>(prefix + battle);
+        if (response is null || !response.IsSuccess()) return response;
+        var user = UserInfo.Inst;
+        user.Rank = battle == 1 ? 1 : 2;
+        user.UserExp = beforeExp(response);
+        return response;
+    }
+
+    /// <summary>
+    /// Reads one prepared answer: null when the text is missing (logged), a failed response when it does not read.
+    /// Never throws.
+    /// </summary>
+    public static T? Load<T>(string name) where T : ServerWebResponse, new()
+    {
         var text = Resources.LoadText(FakeConnectPath + name);
-        if (string.IsNullOrEmpty(text)) return null;
-        var response = new GameQuestListResponse();
+        if (string.IsNullOrEmpty(text))
+        {
+            Log.Warning("prepared answer " + name + " is missing");
+            return null;
+        }
+        var response = new T();
+        JSONObject dictionary;
         try
         {
-            ServerAnswerReader.Parse(response, new ServerSimpleJSON(text, true).parse(), stopOnFailure: false);
+            dictionary = new ServerSimpleJSON(text, true).parse();
         }
         catch (Exception e)
         {
             Log.Warning("prepared answer " + name + " is unreadable: " + e.Message);
-            return null;
+            response.SetException(e);
+            return response;
         }
+        ServerAnswerReader.Parse(response, dictionary, stopOnFailure: false);
+        if (response.exception is not null) Log.Warning("prepared answer " + name + " failed: " + response.exception.Message);
         return response;
     }
 }

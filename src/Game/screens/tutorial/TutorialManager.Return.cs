@@ -24,9 +24,6 @@ public partial class TutorialManager
     /// <summary>Ends the option tutorial.</summary>
     public static void BackOption() => s_optionTutorial = false;
 
-    /// <summary>Moves the tutorial one sub-step on.</summary>
-    public static void NextTutorial() => s_subStep++;
-
     /// <summary>Changes to the scene of a sub-step; the tutorial's table of sub-step scenes is not built yet, so this only logs.</summary>
     public static void ChangeScene(int subStep, bool stack) => Log.Info("tutorial: scene of sub-step " + subStep + " asked for");
 }

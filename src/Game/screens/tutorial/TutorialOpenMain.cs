@@ -15,14 +15,14 @@ public static class TutorialOpenMain
         ConquerWarFistBattle = 40,
     }
 
-    /// <summary>The explanations asked for so far, oldest first.</summary>
+    /// <summary>The latest explanations asked for, oldest first.</summary>
     public static readonly List<OpenType> Requests = new();
 
     static TutorialOpenMain() => World.ResetHooks += Requests.Clear;
 
     public static void StartOperator(OpenType openType, Action? endFunc, bool checkLoadFlag)
     {
-        Requests.Add(openType);
+        Requests.AddKept(openType);
         endFunc?.Invoke();
     }
 }

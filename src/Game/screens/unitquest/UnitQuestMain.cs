@@ -23,31 +23,14 @@ public sealed class UnitQuestMain : SingletonBase<UnitQuestMain>
     /// <summary>The unit quest screen, the story scene, the drama scenes and their templates.</summary>
     public static void RegisterTemplate()
     {
-        Register<UnitQuestMain>(SceneManager.SceneList.UnitQuest);
-        Register<UnitQuestPlayerMain>(SceneManager.SceneList.UnitQuestPlayer);
-        Register<Drama.DramaSceneMain>(SceneManager.SceneList.Drama);
-        Register<Drama.DramaSceneEndMain>(SceneManager.SceneList.DramaEnd);
-        var back = Drama.DramaSceneBackMain.SceneName;
-        Resources.RegisterTemplate(SceneManager.TemplatePath(back), () =>
-        {
-            var root = new SceneObject(back);
-            root.AddComponent<Drama.DramaSceneBackMain>();
-            return root;
-        });
+        SceneManager.RegisterSceneTemplate<UnitQuestMain>(SceneManager.SceneList.UnitQuest);
+        SceneManager.RegisterSceneTemplate<UnitQuestPlayerMain>(SceneManager.SceneList.UnitQuestPlayer);
+        SceneManager.RegisterSceneTemplate<Drama.DramaSceneMain>(SceneManager.SceneList.Drama);
+        SceneManager.RegisterSceneTemplate<Drama.DramaSceneEndMain>(SceneManager.SceneList.DramaEnd);
+        SceneManager.RegisterSceneTemplate<Drama.DramaSceneBackMain>(Drama.DramaSceneBackMain.SceneName);
         GetRewardsMain.RegisterTemplate();
         UnitQuestTemplates.Register();
         Drama.DramaSceneBackMain.RegisterPanel();
-    }
-
-    private static void Register<TRoot>(SceneManager.SceneList scene) where TRoot : Component, new()
-    {
-        var name = SceneManager.GetSceneName(scene)!;
-        Resources.RegisterTemplate(SceneManager.TemplatePath(name), () =>
-        {
-            var root = new SceneObject(name);
-            root.AddComponent<TRoot>();
-            return root;
-        });
     }
 
     protected override void OnSingletonAwake() => StartRoutine(nameof(BuildScene));

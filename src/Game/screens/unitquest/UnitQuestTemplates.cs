@@ -133,10 +133,7 @@ public static class UnitQuestTemplates
         var root = new SceneObject(name);
         root.AddComponent<UIPanel>().Depth = 50;
         var t = root.Transform;
-        var wall = UIBuild.Texture(t, "wall", "", 4000, 2000, 0, texture: Textures.White);
-        wall.Color = DialogArt.WallColor;
-        UIBuild.Collider(wall);
-        UIBuild.Sprite(t, "window", DialogArt.AtlasName, DialogArt.Panel, width, height, 1, type: SpriteType.Sliced).Color = DialogArt.WindowColor;
+        DialogArt.WallAndWindow(t, width, height);
         UIBuild.Sprite(t, "caption", DialogArt.AtlasName, DialogArt.Solid, width, 56, 2, 0, height / 2f - 28).Color = DialogArt.CaptionBarColor;
         var close = UIBuild.Sprite(t, "btn_close", DialogArt.AtlasName, DialogArt.CloseButton, 52, 52, 6, width / 2f - 30, height / 2f - 28);
         UIBuild.Collider(close);
@@ -170,14 +167,15 @@ public static class UnitQuestTemplates
             cell.widgetSwitch = node.AddComponent<WidgetSwitch>();
             cell.widgetSwitch.Widgets.Add(new WidgetSwitch.ColoredWidget { widget = face });
             cell.widgetSwitch.Collider = box;
-            cell.textTitle = UIBuild.Label(node.Transform, "txt_title", "", 22, 420, 34, 5, -150, 14);
-            cell.textItemName = UIBuild.Label(node.Transform, "txt_item_name", "", 18, 420, 28, 5, -150, -20);
+            // what the row shows lies on its face, so nothing but its own children covers the button
+            cell.textTitle = UIBuild.Label(face.Transform, "txt_title", "", 22, 420, 34, 5, -150, 14);
+            cell.textItemName = UIBuild.Label(face.Transform, "txt_item_name", "", 18, 420, 28, 5, -150, -20);
             cell.textTitle.Color = cell.textItemName.Color = Color.White;
-            cell.iconReward = UIBuild.Texture(node.Transform, "tex_reward", "", 60, 60, 5, 160, 0);
-            cell.iconClear = UIBuild.Label(node.Transform, "icon_clear", "CLEAR", 20, 100, 30, 6, 170, 14).SceneObject;
-            cell.iconAlreadyGet = UIBuild.Label(node.Transform, "icon_already_get", "GET", 18, 100, 26, 6, 170, -18).SceneObject;
-            cell.iconNew = UIBuild.Label(node.Transform, "icon_new", "NEW", 18, 60, 26, 6, -370, 22).SceneObject;
-            var info = UIBuild.Button(node.Transform, "btn_reward_info", DialogArt.AtlasName, DialogArt.Button, "i", 64, 56, 6, 340, 0);
+            cell.iconReward = UIBuild.Texture(face.Transform, "tex_reward", "", 60, 60, 5, 160, 0);
+            cell.iconClear = UIBuild.Label(face.Transform, "icon_clear", "CLEAR", 20, 100, 30, 6, 170, 14).SceneObject;
+            cell.iconAlreadyGet = UIBuild.Label(face.Transform, "icon_already_get", "GET", 18, 100, 26, 6, 170, -18).SceneObject;
+            cell.iconNew = UIBuild.Label(face.Transform, "icon_new", "NEW", 18, 60, 26, 6, -370, 22).SceneObject;
+            var info = DialogArt.MakeButton(face.Transform, "btn_reward_info", "i", 64, 56, 6, 340, 0);
             cell.btnRewardInfo = info;
             cells.Add(cell);
         }

@@ -70,17 +70,15 @@ public sealed class CardDetailManager : Component
         root.AddComponent<UIPanel>().Depth = 60;
         var d = root.AddComponent<CardDetailManager>();
         var t = root.Transform;
-        var wall = UIBuild.Texture(t, "wall", "", 4000, 2000, 0, texture: Textures.White);
-        wall.Color = DialogArt.WallColor;
-        UIBuild.Collider(wall);
+        DialogArt.Wall(t);
         UIBuild.Sprite(t, "frame", DialogArt.AtlasName, DialogArt.Panel, 640, 380, 1, type: SpriteType.Sliced);
         d.picture = UIBuild.Texture(t, "tex_unit", "", 180, 180, 2, -190, 40);
         d.unitName = UIBuild.Label(t, "txt_unit_name", "", 30, 380, 44, 2, 90, 110);
         d.pilotName = UIBuild.Label(t, "txt_pilot_name", "", 24, 380, 36, 2, 90, 50);
         d.rarity = UIBuild.Label(t, "txt_rarity", "", 24, 380, 36, 2, 90, -10);
         foreach (var l in new[] { d.unitName, d.pilotName, d.rarity }) l.Color = DialogArt.MessageColor;
-        d.unitStoryButton = UIBuild.Button(t, "btn_unit_story", DialogArt.AtlasName, DialogArt.Button, "unit story", 200, 60, 2, 150, -120);
-        d.closeButton = UIBuild.Button(t, "btn_close", DialogArt.AtlasName, DialogArt.Button, "Close", 180, 60, 2, -120, -120);
+        d.unitStoryButton = DialogArt.MakeButton(t, "btn_unit_story", "unit story", 200, 60, 2, 150, -120);
+        d.closeButton = DialogArt.MakeButton(t, "btn_close", "Close", 180, 60, 2, -120, -120);
         return root;
     }
 }

@@ -18,7 +18,7 @@ public static class CommonDialogTemplates
     /// <summary>How long the opening tween runs (the closing one plays it backwards).</summary>
     public const float TweenSeconds = 0.2f;
 
-    private static bool s_registered;
+    private static readonly OnceGate s_registered = new();
 
     /// <summary>
     /// Registers the templates (once per run; later calls do nothing). The common dialog and the standard button
@@ -26,8 +26,7 @@ public static class CommonDialogTemplates
     /// </summary>
     public static void EnsureRegistered()
     {
-        if (s_registered) return;
-        s_registered = true;
+        if (!s_registered.Enter()) return;
         Resources.RegisterTemplate(CommonDialog.CommonDialogNormal, () => BuildDialog("common_dialog_normal", 640, 380, 3, false));
         Resources.RegisterTemplate(CommonDialog.CommonDialogWide, () => BuildDialog("common_dialog_wide", 900, 380, 3, false));
         Resources.RegisterTemplate(CommonDialog.CommonDialogSub, () => BuildDialog("common_dialog_sub", 640, 420, 3, true));
@@ -125,12 +124,10 @@ public static class CommonDialogTemplates
         return root;
     }
 
-    // Hover a little lighter, pressed a little darker than the face.
+    // The state colours follow the face (darker), so the white caption keeps its contrast.
     private static void Tint(UIButton b, Color face)
     {
         b.DefaultColor = face;
-        b.HoverColor = Color.Lerp(face, Color.White, 0.18f);
-        b.PressedColor = Color.Lerp(face, Color.Black, 0.22f);
         b.Duration = 0.08f;
     }
 }

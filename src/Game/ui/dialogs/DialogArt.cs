@@ -31,14 +31,49 @@ public static class DialogArt
     public static readonly Color SubTitleColor = new(0.3f, 0.36f, 0.48f);
     public static readonly Color CloseColor = new(0.85f, 0.3f, 0.28f);
 
-    /// <summary>Button faces by colour: blue, green, purple, red.</summary>
+    /// <summary>The caption of a coloured button face.</summary>
+    public static readonly Color ButtonTextColor = Color.White;
+
+    /// <summary>Button faces by colour: blue, green, purple, red; each dark enough for a white caption (WCAG 4.5:1).</summary>
     public static Color ButtonFace(ButtonColor c) => c switch
     {
-        ButtonColor.Green => new Color(0.18f, 0.62f, 0.34f),
-        ButtonColor.Purple => new Color(0.49f, 0.31f, 0.7f),
-        ButtonColor.Red => new Color(0.8f, 0.25f, 0.24f),
-        _ => new Color(0.2f, 0.45f, 0.8f),
+        ButtonColor.Green => new Color(0.12f, 0.48f, 0.24f),
+        ButtonColor.Purple => new Color(0.45f, 0.28f, 0.66f),
+        ButtonColor.Red => new Color(0.72f, 0.2f, 0.2f),
+        _ => new Color(0.16f, 0.38f, 0.72f),
     };
+
+    /// <summary>
+    /// A button on the dialogs' rounded face, coloured <paramref name="color"/> with a white caption (the toolkit's
+    /// bare button is white on white).
+    /// </summary>
+    public static UIButton MakeButton(Transform parent, string name, string text, int width, int height, int depth, float x, float y,
+        ButtonColor color = ButtonColor.Blue, Action? onClick = null)
+    {
+        Ensure();
+        var b = UIBuild.Button(parent, name, AtlasName, Button, text, width, height, depth, x, y, onClick);
+        if (b.SceneObject.GetComponent<UISprite>() is { } face) face.Color = ButtonFace(color);
+        if (b.Transform.Find("Label")?.SceneObject.GetComponent<UILabel>() is { } label) label.Color = ButtonTextColor;
+        return b;
+    }
+
+    /// <summary>The screen-wide wall under a pop-up (depth 0): it dims what lies below and takes every touch.</summary>
+    public static UITexture Wall(Transform parent)
+    {
+        var wall = UIBuild.Texture(parent, "wall", "", 4000, 2000, 0, texture: Textures.White);
+        wall.Color = WallColor;
+        UIBuild.Collider(wall);
+        return wall;
+    }
+
+    /// <summary>The wall and, centred above it at depth 1, the pop-up's sliced window "window" in the window colour.</summary>
+    public static UISprite WallAndWindow(Transform parent, int width, int height)
+    {
+        Wall(parent);
+        var window = UIBuild.Sprite(parent, "window", AtlasName, Panel, width, height, 1, 0, 0, SpriteType.Sliced);
+        window.Color = WindowColor;
+        return window;
+    }
 
     /// <summary>Makes sure the current world's atlas holds the shapes (templates call it while they are built).</summary>
     public static UIAtlas Ensure()

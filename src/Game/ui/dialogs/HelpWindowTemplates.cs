@@ -9,12 +9,11 @@ public static class HelpWindowTemplates
 {
     private const int Width = 900, Height = 560, TextWidth = 800, TextHeight = 340;
 
-    private static bool s_registered;
+    private static readonly OnceGate s_registered = new();
 
     public static void EnsureRegistered()
     {
-        if (s_registered) return;
-        s_registered = true;
+        if (!s_registered.Enter()) return;
         CommonDialogTemplates.EnsureRegistered();
         Resources.RegisterTemplate(HelpWindow.TemplatePath, Build);
     }

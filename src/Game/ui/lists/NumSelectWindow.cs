@@ -190,12 +190,11 @@ public static class NumSelectWindowTemplate
     public const string Atlas = "num_select";
     public const int ItemHeight = 64;
 
-    private static bool s_registered;
+    private static readonly OnceGate s_registered = new();
 
     public static void EnsureRegistered()
     {
-        if (s_registered) return;
-        s_registered = true;
+        if (!s_registered.Enter()) return;
         Resources.RegisterTemplate(NumSelectWindow.TemplatePath, Build);
         Resources.RegisterTemplate(ItemPath, BuildItem);
     }

@@ -33,12 +33,11 @@ public static class SortFilterTemplates
     public const int SortListRows = 3;
     public const int FilterViewHeight = 380;
 
-    private static bool s_registered;
+    private static readonly OnceGate s_registered = new();
 
     public static void EnsureRegistered()
     {
-        if (s_registered) return;
-        s_registered = true;
+        if (!s_registered.Enter()) return;
         Resources.RegisterTemplate(UnitSortPath, BuildUnitSort);
         Resources.RegisterTemplate(SortItemPath, BuildSortItem);
         Resources.RegisterTemplate(UnitFilterPath, () => BuildFilterWindow<UnitFilterWin>("panel_unitmenu_filter", true));

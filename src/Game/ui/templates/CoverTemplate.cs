@@ -12,12 +12,11 @@ public static class CoverTemplate
     public const int PanelDepth = 9500;
     private const int BarSize = 100;
 
-    private static bool s_registered;
+    private static readonly OnceGate s_registered = new();
 
     public static void EnsureRegistered()
     {
-        if (s_registered) return;
-        s_registered = true;
+        if (!s_registered.Enter()) return;
         Resources.RegisterTemplate(Cover.Manager.TemplatePath, Build);
     }
 

@@ -5,12 +5,11 @@ namespace Lumora.UI.Templates;
 /// <summary>The touch effect: a small burst that plays once and a looping sparkle, stored inactive.</summary>
 public static class EffectTemplates
 {
-    private static bool s_registered;
+    private static readonly OnceGate s_registered = new();
 
     public static void EnsureRegistered()
     {
-        if (s_registered) return;
-        s_registered = true;
+        if (!s_registered.Enter()) return;
         Resources.RegisterTemplate(TouchEffectManager.TemplatePath, BuildTouch);
     }
 

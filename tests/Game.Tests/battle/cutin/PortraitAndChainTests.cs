@@ -64,6 +64,29 @@ public class PortraitAndChainTests
         Assert.Equal(1, finished);
     }
 
+    [Theory]
+    [InlineData("1")]
+    [InlineData("[]")]
+    [InlineData("not json")]
+    [InlineData("""{"width":"wide"}""")]
+    [InlineData("""{"height":null}""")]
+    [InlineData("""{"drawables":[{"rect":["a",0,0,0]}]}""")]
+    [InlineData("""{"drawables":[{"id":"ok"},{"rect":[1e39,0,0,0]}]}""")]
+    [InlineData("""{"drawables":[{"id":"\ud800"}]}""")]
+    [InlineData("""{"drawables":[{"texture":"first"}]}""")]
+    public void A_text_that_is_not_a_model_gives_null_and_a_log_line_and_leaves_no_object(string text)
+    {
+        using var s = new CutinStage();
+        var lines = new List<string>();
+        var previous = Log.Sink;
+        Log.Sink = (_, m) => lines.Add(m);
+        try { Assert.Null(Battle.Portrait.PortraitModel.CreateFrom(text)); }
+        finally { Log.Sink = previous; }
+
+        Assert.Contains(lines, l => l.StartsWith("portrait model: not readable", StringComparison.Ordinal));
+        Assert.Null(SceneObject.FindIncludingInactive("portrait_model"));
+    }
+
     private static string PortraitMaterialShader(CutinPortraitView view, string drawable) =>
         view.portraitModel!.Drawables.Single(d => d.Id == drawable).Renderer!.Shader;
 

@@ -143,7 +143,8 @@ public class ResultFormTests : EndRoadTest
         Assert.True(c.IsSuccess);
         Assert.False(Battle.waitQuestResult());
         Assert.Equal(3, ((GameQuestResultResponse)c.Response!).gg_id);
-        Assert.Equal(40, UserInfo.Inst.UserExp);
+        Assert.Equal(10, UserInfo.Inst.UserExp);
+        Assert.Equal(2, UserInfo.Inst.Rank);
         StepFrames(10);
         Assert.Equal(0, Server.RequestCount);
     }

@@ -137,40 +137,6 @@ public class GridTests
         return g;
     }
 
-    [Theory]
-    [InlineData(1f)]
-    [InlineData(2f)]
-    public void The_low_ship_pulse_takes_one_real_second_at_any_speed(float speed)
-    {
-        Battle(0, 0);
-        var g = Field();
-        var hp = 20;
-        GroundManager.PlayerShipLife = () => (hp, 100);
-        g.ColorStep(speed / 30f, speed);
-        Assert.Equal(GroundManager.eBgColorMode.GameWarning, g.ColorMode);
-        for (var i = 0; i < 15; i++) g.ColorStep(speed / 30f, speed); // half a real second
-        Assert.Equal(0f, g.BgColor.G, 2); // full warning colour
-        for (var i = 0; i < 15; i++) g.ColorStep(speed / 30f, speed);
-        Assert.Equal(1f, g.BgColor.G, 2); // back at base
-        hp = 21;
-        g.ColorStep(speed / 30f, speed);
-        Assert.Equal(GroundManager.eBgColorMode.Normal, g.ColorMode);
-    }
-
-    [Fact]
-    public void No_pulse_without_a_ship_or_in_the_original_rule()
-    {
-        Battle(1, 0);
-        var g = Field();
-        GroundManager.PlayerShipLife = () => (1, 100);
-        g.ColorStep(1f / 30f, 1f);
-        Assert.Equal(GroundManager.eBgColorMode.Normal, g.ColorMode);
-        Battle(0, 0);
-        GroundManager.PlayerShipLife = () => (0, 0);
-        g.ColorStep(1f / 30f, 1f);
-        Assert.Equal(GroundManager.eBgColorMode.Normal, g.ColorMode);
-    }
-
     [Fact]
     public void A_timed_skill_tint_fades_back_to_base()
     {
@@ -197,5 +163,21 @@ public class GridTests
         var pos = Vector3.One;
         Assert.False(g.MapchipsActionMove(null!, Vector3.UnitX, ref pos, false));
         Assert.False(g.MapchipsIsHit(pos) || g.IsNoThrough(0, 0));
+    }
+
+    [Fact]
+    public void On_a_wide_field_the_move_line_is_the_far_line_once_the_controller_has_set_up_and_without_one()
+    {
+        using (var f = new BattleFixture(grid: 4))
+        {
+            Assert.False(f.Battle.isSetupFinish);
+            Assert.Equal(GroundManager.frontLine, GroundManager.moveLine);
+            f.Fight();
+            Assert.Equal(-12, GroundManager.moveLine);
+        }
+        Battle(0, 4);
+        Assert.Equal(-12, GroundManager.moveLine);
+        Battle(0, 0);
+        Assert.Equal(GroundManager.frontLine, GroundManager.moveLine);
     }
 }

@@ -7,9 +7,10 @@ namespace Lumora.Battle.Tests;
 
 /// <summary>
 /// The level "local_battle" headless on data and cache folders of its own, with a seed (and a quest), unpaced unless
-/// asked otherwise (so the result sequence taps itself through): each frame from the battle scene on is folded into
-/// one digest line (state, battle clock, every unit's hp, activity and cell, the player's mana, the result panel
-/// shown), and the run ends when the battle has left or the frame budget is spent.
+/// asked otherwise (so the result sequence taps itself through): each frame from the battle scene on gives one log
+/// line, its number, the digest of its state and the state itself (sequence, battle clock, every unit's hp, activity
+/// and position, the player's mana, the result panel shown), and the run ends when the battle has left or the frame
+/// budget is spent.
 /// </summary>
 public sealed class LocalBattleRun : IDisposable
 {
@@ -18,7 +19,10 @@ public sealed class LocalBattleRun : IDisposable
     private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("lumora-local-battle-");
 
     public HeadlessHost Host { get; }
+    /// <summary>One line per battle frame: number, sequence and digest (what two runs compare).</summary>
     public List<string> Digests { get; } = new();
+    /// <summary>The state behind each digest, in the same order.</summary>
+    public List<string> FrameStates { get; } = new();
     public List<BattleManager.eBattleSeq> States { get; } = new();
     /// <summary>The result panels shown, in order.</summary>
     public List<PanelResultManager.ResultPanelType> Panels { get; } = new();
@@ -128,10 +132,14 @@ public sealed class LocalBattleRun : IDisposable
             ResultLine = string.Create(CultureInfo.InvariantCulture,
                 $"result {bm.battleSeq} time {bm.battleTime:0.000} continues {bm.continueCount} panels {string.Join(" ", Panels)}");
         }
-        Digests.Add(Digest(bm));
+        var state = State(bm);
+        FrameStates.Add(state);
+        ulong h = 14695981039346656037UL;
+        foreach (var c in state) h = (h ^ c) * 1099511628211UL;
+        Digests.Add(string.Create(CultureInfo.InvariantCulture, $"{BattleFrames:D5} {bm.battleSeq} {h:x16}"));
     }
 
-    private string Digest(BattleManager bm)
+    private static string State(BattleManager bm)
     {
         var sb = new StringBuilder();
         sb.Append(bm.battleSeq).Append(' ').Append(bm.battleTime.ToString("0.000", CultureInfo.InvariantCulture));
@@ -143,11 +151,14 @@ public sealed class LocalBattleRun : IDisposable
         }
         if (PlayerManager.Get() is { } pm) sb.Append("|mana ").Append(pm.manaStocker.Count);
         if (PanelResultManager.Instance is { } panels) sb.Append("|panel ").Append(panels.CurrentType);
-        ulong h = 14695981039346656037UL;
-        foreach (var c in sb.ToString()) h = (h ^ c) * 1099511628211UL;
-        return string.Create(CultureInfo.InvariantCulture, $"{BattleFrames:D5} {bm.battleSeq} {h:x16}");
+        return sb.ToString();
     }
 
-    /// <summary>The golden log: every digest line, then the result line.</summary>
-    public string Log() => string.Join("\n", Digests) + "\n" + ResultLine + "\n";
+    /// <summary>The golden log: every digest line with its state after it ("frame seq digest | state"), then the result line.</summary>
+    public string Log()
+    {
+        var sb = new StringBuilder();
+        for (var i = 0; i < Digests.Count; i++) sb.Append(Digests[i]).Append(GoldenLog.StateMark).Append(FrameStates[i]).Append('\n');
+        return sb.Append(ResultLine).Append('\n').ToString();
+    }
 }

@@ -155,6 +155,15 @@ public class ExpPanelTests : ResultPanelTest
         Assert.Equal($"{ResultExpDemoLevel.GoldHeld + gold} G", p.currentGold!.Text);
     }
 
+    [Fact]
+    public void An_arena_domination_answer_shows_its_money_and_experience()
+    {
+        var p = Panel<PanelResultExp>(ResultPanelTemplates.ExpPanelPath);
+        p.Init(Answer<GameQuestArenaSeihaResultResponse>(Json(50, 200, exp: 150, gold: 7)), QuestResult.ResultDispType.QUEST_ARENA_SEIHA, null);
+        p.StartAnim();
+        Assert.Equal(("[00ff00]+150[-]", "[00ff00]+7[-]"), (p.getExp!.Text, p.getGold!.Text));
+    }
+
     [Theory]
     [InlineData(2, "money")]
     [InlineData(3, "")]

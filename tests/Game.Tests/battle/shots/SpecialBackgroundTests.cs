@@ -184,4 +184,27 @@ public class SpecialBackgroundTests : FreshWorldTest
         Assert.False(SpStageManager.IsChanging);
         Assert.Equal(1f, SpStageManager.ScrollRatio);
     }
+
+    private static bool Drawn(EffectParam effect) => DrawnParts.Under(effect.Transform).Any();
+
+    [Fact]
+    public void The_special_background_hides_the_other_units_running_effects_until_the_switch_back()
+    {
+        using var f = new BattleFixture().Fight();
+        var self = f.Player(4, 1);
+        var other = f.Enemy(1, 1);
+        f.Step();
+        var blast = EffectManager.Take(EffectTemplates.Explosion)!;
+        other.ExecEffect(blast, other.Transform.Position, Vector3.Zero, false, null);
+        f.Step(2);
+        Assert.True(Drawn(blast));
+
+        SpStageManager.ChangeSpBg(StageDataManager.SpStageID, self);
+        f.Step();
+        Assert.False(Drawn(blast));
+
+        SpStageManager.ChangeBack(null);
+        f.Step();
+        Assert.True(Drawn(blast));
+    }
 }

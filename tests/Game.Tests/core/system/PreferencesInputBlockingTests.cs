@@ -147,4 +147,19 @@ public class PreferencesInputBlockingTests
 
         Assert.False(SystemFunction.HasDisabledEvents(_root));
     }
+
+    [Fact]
+    public void A_tree_destroyed_while_blocked_loses_its_saved_list_when_the_next_is_saved()
+    {
+        SystemFunction.DisableEvents(_root, true);
+        EngineObject.DestroyImmediate(_root);
+        Assert.True(SystemFunction.HasDisabledEvents(_root));
+
+        var next = new SceneObject("next");
+        next.AddComponent<BoxCollider>();
+        SystemFunction.DisableEvents(next, true);
+
+        Assert.False(SystemFunction.HasDisabledEvents(_root));
+        Assert.True(SystemFunction.HasDisabledEvents(next));
+    }
 }

@@ -296,5 +296,34 @@ public class PlayerCallTests : ConnectServerTest
         Assert.Equal("shopitem_id=1001&cnt=1", FormOf(Server.RequestsTo(GameShopPurchaseRequest.Path).Single()));
         Assert.Equal((9, 1, 105), (u.CpAccounting, u.CPFree, u.PartsMax));
         Assert.NotNull(OkDialog());
+        StepUntilIdle();
+        Assert.Empty(Server.RequestsTo(GameShopSelectRequest.Path));
+    }
+
+    [Theory]
+    // the purchase leaves out the free part: the paid part is taken, the free part kept, the balance read again
+    [InlineData("""{"res":0,"cp_buy":"9"}""", """{"res":0,"list":[],"cp":"15","cp_buy":"9"}""", 9, 6)]
+    // the refresh leaves out the total too: nothing is guessed
+    [InlineData("""{"res":0,"cp_buy":"9"}""", """{"res":0,"cp_buy":"9"}""", 9, 4)]
+    // a paid part above the total does not add up
+    [InlineData("""{"res":0}""", """{"res":0,"cp":"5","cp_buy":"9"}""", 20, 4)]
+    public void A_purchase_answer_without_a_balance_part_keeps_the_old_figure_and_reads_the_balance_again(
+        string purchase, string refresh, int paid, int free)
+    {
+        var u = UserInfo.Inst;
+        u.CpAccounting = 20;
+        u.CPFree = 4;
+        Server.Enqueue(GameShopPurchaseRequest.Path, ScriptedAnswer.Json(purchase));
+        Server.Enqueue(GameShopSelectRequest.Path, ScriptedAnswer.Json(refresh));
+        var outcome = new List<bool>();
+
+        u.ExtensionPartsLimit(outcome.Add);
+        LimitExtensionWin.Pending!.BuyAction!(new SSvShopList { id = 1001, price = 10, num = 5 });
+        StepUntil(() => outcome.Count == 1, "the purchase");
+        StepUntil(() => Server.RequestsTo(GameShopSelectRequest.Path).Count == 1, "the balance refresh");
+        StepUntilIdle();
+
+        Assert.Equal([true], outcome);
+        Assert.Equal((paid, free), (u.CpAccounting, u.CPFree));
     }
 }

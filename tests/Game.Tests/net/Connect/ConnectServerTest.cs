@@ -26,7 +26,7 @@ public abstract class ConnectServerTest : FreshWorldTest, IAsyncLifetime
         Step(1, Frame);
     }
 
-    public async Task InitializeAsync()
+    public virtual async Task InitializeAsync()
     {
         Server = await GameTestServer.StartAsync();
         NetworkContext.baseURL = Server.GameUrl;

@@ -95,6 +95,10 @@ public class CacheReadTests : FreshWorldTest, IDisposable
         Assert.Null(BaseDataVersionUtil.ParseResponse(null, "<html>"));
         Assert.Null(BaseDataVersionUtil.ParseResponse(null, "{\"res\":0"));
         Assert.IsType<ErrorResponse>(BaseDataVersionUtil.ParseResponse(null, "{\"res\":0}"));
+
+        using var log = new LogCapture();
+        Assert.Null(BaseDataVersionUtil.ParseResponse(null, ""));
+        Assert.Equal(1, log.Count("[Login] stored answer could not be read"));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Lumora.Data.Tests.MasterStore;
 using Lumora.Net;
 using Lumora.TestServer;
 
@@ -11,6 +12,7 @@ public class CookieTests : TransportTest
         { "both", "JSESSIONID=S1; AWSALB=L1" },
         { "lower-case session", "jsessionid=ABC" },
         { "load balancer only", "AWSALB=L2" },
+        { "blank before the semicolon", "JSESSIONID=S5" },
     };
 
     private static ScriptedAnswer WithCookies(string kind) => kind switch
@@ -18,6 +20,7 @@ public class CookieTests : TransportTest
         "both" => ScriptedAnswer.Ok().WithSessionCookies("S1", "L1"),
         "lower-case session" => ScriptedAnswer.Ok().WithLowerCaseSessionCookie("ABC"),
         "load balancer only" => ScriptedAnswer.Ok().WithSetCookie("AWSALB=L2; Expires=Thu, 01 Jan 2099 00:00:00 GMT; Path=/"),
+        "blank before the semicolon" => ScriptedAnswer.Ok().WithSetCookie("JSESSIONID=S5 ; Path=/"),
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };
 
@@ -68,8 +71,14 @@ public class CookieTests : TransportTest
     [InlineData("JSESSIONID=S\u00e92; Path=/", "JSESSIONID=S1; AWSALB=L1")]
     [InlineData("AWSALB=L\u00ff; Path=/", "JSESSIONID=S1; AWSALB=L1")]
     [InlineData("JSESSIONID=S\u00e93; Path=/, AWSALB=L3; Path=/", "JSESSIONID=S1; AWSALB=L3")]
+    // a folded line as the transport hands it on, and the other characters a cookie value may not hold
+    [InlineData("JSESSIONID=cr1 X-Evil: 1; Path=/", "JSESSIONID=S1; AWSALB=L1")]
+    [InlineData("JSESSIONID=cr1\tX-Evil; Path=/", "JSESSIONID=S1; AWSALB=L1")]
+    [InlineData("JSESSIONID=a\\b; Path=/", "JSESSIONID=S1; AWSALB=L1")]
+    [InlineData("AWSALB=a\"b; Path=/", "JSESSIONID=S1; AWSALB=L1")]
     public void A_cookie_that_cannot_be_sent_back_is_refused_on_arrival_and_the_channel_goes_on(string setCookie, string expected)
     {
+        using var log = new LogCapture();
         Server.Enqueue("game/A.do", ScriptedAnswer.Ok().WithSessionCookies("S1", "L1"));
         Server.Enqueue("game/B.do", ScriptedAnswer.Ok().WithSetCookie(setCookie));
         Send("game/A.do");
@@ -82,5 +91,23 @@ public class CookieTests : TransportTest
         Assert.Null(Queue().LastDialog);
         Assert.Equal(expected, Server.RequestsTo("game/C.do").Single().Cookie);
         Assert.Equal(expected, Server.RequestsTo("game/D.do").Single().Cookie);
+        Assert.Equal(1, log.Count("cookie refused"));
+        Assert.DoesNotContain(log.Lines, l => l.Contains("cr1") || l.Contains("S\u00e9"));
     }
+
+    [Theory]
+    [InlineData("S1", true)]
+    [InlineData("", true)]
+    [InlineData("\"quoted=value\"", true)]
+    [InlineData("a=b!#$%&'()*+-./:<>?@[]^_`{|}~", true)]
+    [InlineData("cr1\rX-Evil: 1", false)]
+    [InlineData("cr1\nX-Evil: 1", false)]
+    [InlineData("a b", false)]
+    [InlineData("a,b", false)]
+    [InlineData("a;b", false)]
+    [InlineData("a\\b", false)]
+    [InlineData("\"a", false)]
+    [InlineData("a\u00e9", false)]
+    public void Only_the_cookie_value_characters_pass(string value, bool passes) =>
+        Assert.Equal(passes, ServerWebAccessControl.IsCookieValue(value));
 }

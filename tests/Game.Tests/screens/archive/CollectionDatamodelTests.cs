@@ -58,4 +58,18 @@ public class CollectionDatamodelTests : OfflineBootTest
         Assert.False(m.DisplayTitleName(8));
         Assert.Equal((0, 1), m.allCollectedNum);
     }
+
+    [Fact]
+    public void Sixteen_thousand_units_of_one_series_keep_their_names_once_and_in_order_under_a_key_of_series_and_name()
+    {
+        const int n = 16_000;
+        var m = Model(new[] { 5 }, Enumerable.Range(0, n).Select(i => U(i + 1, 7, "Unit" + i % (n / 2))).ToArray());
+
+        Assert.Equal(Enumerable.Range(0, n / 2).Select(i => "Unit" + i), m.titleDir[7]);
+        Assert.Equal(new[] { 5, 5 + n / 2 }, m.unitDir[CollectionDatamodel.GetCustomKey(7, "Unit4")]);
+        Assert.Equal((1, n), m.GetCollectedNum(7));
+        // the key's hash tells names of one series apart, so they do not share one bucket
+        var hashes = Enumerable.Range(0, 100).Select(i => CollectionDatamodel.GetCustomKey(7, "Unit" + i).GetHashCode()).Distinct().Count();
+        Assert.InRange(hashes, 95, 100);
+    }
 }

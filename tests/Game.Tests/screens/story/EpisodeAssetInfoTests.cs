@@ -87,4 +87,17 @@ public class EpisodeAssetInfoTests
         }, scan.AssetList);
         Assert.Equal(3, scan.StartBgID);
     }
+
+    [Fact]
+    public void Thirty_two_thousand_voice_lines_list_each_character_once_in_order()
+    {
+        var scan = new EpisodeAssetInfo(false);
+        var lines = Enumerable.Range(0, 32_000).Select(i => $"voice,0,c{i % 16_000}:l,C,0");
+        scan.IncrimentalParse("<StoryChapterData=a>\n" + string.Join("\n", lines) + "\n");
+
+        Assert.Equal(Enumerable.Range(0, 16_000).Select(i => $"c{i}"), scan.VoiceCharaList);
+        scan.VoiceCharaList = new List<string> { "c5" };
+        scan.IncrimentalParse("<StoryChapterData=b>\nvoice,0,c5:l,C,0\nvoice,0,c6:l,C,0\n");
+        Assert.Equal(new[] { "c5", "c6" }, scan.VoiceCharaList);
+    }
 }

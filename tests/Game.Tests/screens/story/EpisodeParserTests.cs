@@ -90,6 +90,21 @@ public class EpisodeParserTests
         Assert.Equal(inserted, before.charaNickName == "wait" && before.dialog == "1" && before.charaPosType == CharaPosType.Center);
     }
 
+    [Fact]
+    public void Sixteen_thousand_flashes_after_sixteen_thousand_set_up_lines_get_one_wait_before_the_first()
+    {
+        const int n = 16_000;
+        var text = "<StoryChapterData=a>\n" + string.Concat(Enumerable.Repeat("bg,0,1,C,0\n", n))
+            + string.Concat(Enumerable.Repeat("flash,0,white,C,0\n", n)) + "<StoryChapterData=b>\nse,0,x,C,0\nflash,0,white,C,0\n";
+        var p = new EpisodeParser(text);
+
+        var a = p.GetStoryChapterData(0).episodeList;
+        Assert.Equal(2 * n + 1, a.Count);
+        Assert.Equal(n, a.FindIndex(l => l.charaNickName == "wait"));
+        Assert.Equal(1, a.Count(l => l.charaNickName == "wait"));
+        Assert.Equal(new[] { "se", "wait", "flash" }, p.GetStoryChapterData(1).episodeList.Select(l => l.charaNickName));
+    }
+
     [Theory]
     [InlineData("select,0,A<br>B,C,0", LineKind.Special)]
     [InlineData("auto,0,start,C,0", LineKind.Special)]

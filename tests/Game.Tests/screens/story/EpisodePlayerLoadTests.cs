@@ -171,7 +171,7 @@ public class StoryPanelTemplateTests : StoryTest
         }
         foreach (var name in new[] { "FadeEffect", "FireEffect", "AlertEffect", "bg_cut_anim", "anim_quorel/glow", "anim_ostrel/glow" })
             Assert.NotNull(t.Find("effect/" + name));
-        foreach (var path in new[] { "dialog/name_plate/name", "dialog/text", "dialog/next", "btn_skip", "btn_log", "btn_auto", "backlog/scroll/log_text", "select/select_0", "select/select_1", "item_label/spr_item_bg", "bg/bg_change_effect/wave", "anim_taw/emission", "tap_area" })
+        foreach (var path in new[] { "dialog/name_plate/name", "dialog/text", "dialog/next", "anc_top_right/btn_skip", "anc_top_right/btn_log", "anc_top_right/btn_auto", "backlog/scroll/log_text", "select/select_0", "select/select_1", "item_label/spr_item_bg", "bg/bg_change_effect/wave", "anim_taw/emission", "tap_area" })
             Assert.NotNull(t.Find(path));
         Assert.NotNull(Textures.Find(StoryPaths.BlackPicture));
         Assert.True(Player.IsDone());

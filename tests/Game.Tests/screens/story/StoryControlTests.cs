@@ -1,7 +1,9 @@
 using Lumora.Engine;
 using Lumora.Media;
+using Lumora.Net;
 using Lumora.Screens.Story;
 using Lumora.Screens.Tutorial;
+using Lumora.TestServer;
 using Lumora.UI;
 
 namespace Lumora.Tests.Screens.Story;
@@ -180,13 +182,37 @@ public class StoryControlTests : StoryTest
 }
 
 [Collection("Statics")]
-public class StoryTutorialSkipTests : StoryTest
+public class StoryTutorialSkipTests : StoryTest, IAsyncLifetime
 {
+    private const string SkipPath = "game/TutorialSkip.do";
+    private GameTestServer _server = null!;
+
     public StoryTutorialSkipTests()
     {
         new SceneObject("ui_manager").AddComponent<UIManager>();
+        new SceneObject("webaccess_initializer").AddComponent<ServerWebAccessInitializer>();
         TutorialManager.IsTutorial = true;
         TutorialManager.IsAreaSkip = true;
+    }
+
+    public async Task InitializeAsync()
+    {
+        _server = await GameTestServer.StartAsync();
+        NetworkContext.baseURL = _server.GameUrl;
+    }
+
+    public async Task DisposeAsync() => await _server.DisposeAsync();
+
+    // Real sockets answer between frames: a short sleep each frame, bounded by a wall-clock deadline.
+    private void StepUntil(Func<bool> condition, string what)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed.TotalSeconds > 30) throw new TimeoutException("not reached in time: " + what);
+            Step();
+            Thread.Sleep(1);
+        }
     }
 
     private CommonDialog OpenSkip()
@@ -216,39 +242,61 @@ public class StoryTutorialSkipTests : StoryTest
         Assert.Equal(1, Finished);
         Step(40);
         Assert.Null(Player.SkipDialog);
-        Assert.Equal(0, TutorialManager.SkipRequests);
+        Assert.Empty(_server.RequestsTo(SkipPath));
     }
 
     [Fact]
-    public void The_right_button_skips_the_area_once_its_request_succeeds()
+    public void The_right_button_skips_the_area_once_its_request_has_answered()
     {
+        var gate = new AnswerGate();
+        _server.Enqueue(SkipPath, ScriptedAnswer.Json("""{"res":0,"step":10}""").HeldBy(gate));
         TutorialManager.SubStep = (int)TutorialSubStep.QuestSelect1;
         var d = OpenSkip();
         d.OnRight(null);
         d.OnRight(null);
-        Assert.Equal(1, TutorialManager.SkipRequests);
+        StepUntil(() => gate.HeldCount == 1, "the skip call at the server");
+        // the client's steps move when the skip is sent: the next area starts at the third quest map visit
+        Assert.Equal((int)TutorialSubStep.QuestSelect3, TutorialManager.SubStep);
+        Assert.Equal(10, TutorialManager.MainStep);
         Step(20);
         Assert.False(Player.IsDone());
-        TutorialManager.RequestSkipSuccess = true;
-        Step(2);
-        Assert.True(Player.IsDone());
+        gate.Release();
+        StepUntil(Player.IsDone, "the story ended by the skip");
         Assert.True(Player.isSkipped);
+        Assert.True(TutorialManager.RequestSkipSuccess);
+        Assert.Equal(10, TutorialManager.SkipConnecter!.Response!.step);
+        Assert.Single(_server.RequestsTo(SkipPath));
         Assert.Equal(1, TutorialManager.SkipOrders);
-        Assert.Equal(((int)TutorialSubStep.QuestSelect1, false), TutorialManager.ChangedScene);
+        Assert.Equal(((int)TutorialSubStep.QuestSelect3, false), TutorialManager.ChangedScene);
         Step(40);
         Assert.Null(Player.SkipDialog);
     }
 
     [Fact]
-    public void An_area_skip_that_succeeds_after_the_dialog_was_closed_ends_the_story_and_closes_no_other_dialog()
+    public void A_failed_skip_opens_no_dialog_and_the_story_goes_on()
     {
+        _server.Enqueue(SkipPath, ScriptedAnswer.Head(res: 1, msg: "no"));
+        var d = OpenSkip();
+        d.OnRight(null);
+        StepUntil(Player.IsDone, "the story ended after the failed skip");
+        Assert.False(TutorialManager.RequestSkipSuccess);
+        Assert.Null(TutorialManager.SkipConnecter!.Response);
+        Assert.Null(ErrorDialogManager.CurrentDialog);
+        Assert.Equal(1, TutorialManager.SkipOrders);
+    }
+
+    [Fact]
+    public void An_area_skip_that_answers_after_the_dialog_was_closed_ends_the_story_and_closes_no_other_dialog()
+    {
+        var gate = new AnswerGate();
+        _server.Enqueue(SkipPath, ScriptedAnswer.Ok().HeldBy(gate));
         var d = OpenSkip();
         d.OnRight(null);
         d.Close(true);
         var other = CommonDialog.ShowOKDialog("Other", "m", "OK", null)!.GetComponent<CommonDialog>()!;
-        TutorialManager.RequestSkipSuccess = true;
-        Step(40);
-        Assert.True(Player.IsDone());
+        StepUntil(() => gate.HeldCount == 1, "the skip call at the server");
+        gate.Release();
+        StepUntil(Player.IsDone, "the story ended by the skip");
         Assert.True(other.IsAlive());
         Assert.Same(other, UIManager.GetPeekDialog());
     }

@@ -25,6 +25,23 @@ public class StoryEffectTests : StoryTest
     }
 
     [Theory]
+    [InlineData("flash,0,white:2147483647,C,0")]
+    [InlineData("fadeIn,0,white:3000000,C,0")]
+    [InlineData("fadeOut,0,black:1e30,C,0")]
+    [InlineData("wait,0,1e9,C,0")]
+    public void A_blocking_effect_holds_the_story_at_most_ten_minutes_however_long_the_script_asks(string line)
+    {
+        Play("Hero,1,a,L,0", line, "Hero,1,b,L,0");
+        Turn();
+        Assert.Equal(1, Player.LineIndex);
+        Host.Delta = 0.1f;
+        var frames = FramesUntilLineChanges(bound: 6100);
+
+        Assert.InRange(frames, 5000, 6050);
+        Assert.Equal(2, Player.LineIndex);
+    }
+
+    [Theory]
     [InlineData(1f, 1f, 100)]
     [InlineData(2f, 1f, 100)]
     [InlineData(0.5f, 1f, 100)]

@@ -78,8 +78,8 @@ public class StoryControlWindowTests : StoryTest
         Assert.NotNull(right);
         Assert.True(left!.Value.P0.Y > right!.Value.P0.Y);   // the first button above the second
         var shot = Host.Snapshot();
-        var button = shot.GetPixel(568 - 50, 320 + 60 + 28);   // inside the sprite, above the label
-        Assert.True(button.B > button.R + 0.2f, button.ToString());
+        var button = shot.GetPixel(568 - 50, 320 + 60 + 28);   // inside the sprite, above the label: the kit's dark blue face
+        Assert.True(button.B > button.R + 0.05f && button.B < 0.4f, button.ToString());
 
         Player.OnSelectLog();
         Step(5);

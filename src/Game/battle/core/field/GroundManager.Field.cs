@@ -1,11 +1,12 @@
 using System.Numerics;
+using Lumora.Data;
 using Lumora.Engine;
 
 namespace Lumora.Battle;
 
 /// <summary>
 /// The battle field component: the single instance of the battle scene, the cell and world conversions, the
-/// bounds, the stage loads and the background and unit tints.
+/// bounds, the stage and map-set loads and the background and unit tints (with the low-ship warning pulse).
 /// </summary>
 public partial class GroundManager : Component
 {
@@ -28,6 +29,8 @@ public partial class GroundManager : Component
     private eBgColorMode _bgColorMode;
     private float _bgColorCount;
     private CharaBehavior? _skillChara;
+    [NonSerialized] private BattleManager? _battleManager;
+    [NonSerialized] private PlayerManager? _playerManager;
     public StageDataManager? stageDataManager;
     public MapchipsManager? mapchipsManager;
     public BattleShipArea? shipArea;
@@ -36,10 +39,7 @@ public partial class GroundManager : Component
 
     private static GroundManager? _mgr;
 
-    static GroundManager() => World.ResetHooks += () => { _mgr = null; PlayerShipLife = null; };
-
-    /// <summary>The player battleship's hp and maximum, read by the warning pulse; null while the player side fields none.</summary>
-    public static Func<(int hp, int hpMax)?>? PlayerShipLife { get; set; }
+    static GroundManager() => World.ResetHooks += () => _mgr = null;
 
     public static GroundManager? Get() => _mgr.IsAlive() ? _mgr : null;
 
@@ -63,6 +63,8 @@ public partial class GroundManager : Component
         stageDataManager ??= new StageDataManager();
         shipArea ??= new BattleShipArea();
         mapchipsManager ??= new MapchipsManager(groundStartX, groundWidth, groundDepth);
+        _battleManager = BattleManager.Get();
+        _playerManager = PlayerManager.Get();
     }
 
     protected override void OnFrame() => ColorStep(Clock.Current.DeltaTime, Clock.Current.TimeScale);
@@ -96,9 +98,14 @@ public partial class GroundManager : Component
         else ChangeStage(BattleDataManager.enesetList is { Length: > 0 } w ? w[0] : null, firstStage);
     }
 
+    /// <summary>
+    /// The stage and map set of a wave: a stage id given, or a wave bringing another one, loads that background; a
+    /// wave bringing another map set places its chips; the chips then start and the routes take their blocking grid.
+    /// </summary>
     public void ChangeStage(EnesetList? nowWave, int initStageID)
     {
         stageDataManager ??= new StageDataManager();
+        var versus = BattleDataManager.battle?.rule.isPVP == true;
         var waveStage = nowWave?.stage_id ?? 0;
         if (initStageID != 0 || (waveStage != 0 && waveStage != nowStageID))
         {
@@ -106,7 +113,9 @@ public partial class GroundManager : Component
             stageDataManager.ClearBg();
             stageDataManager.LoadBg(nowStageID, Transform);
             bgBackMaterials = stageDataManager.BgMaterials.ToList();
+            ShowShadows();
         }
+        if (!versus) InterfaceManager.Get()?.MoveCharacters(null);
         SpStageManager.Reset();
         SpStageManager.InitBg(stageDataManager.BgTemplate);
         var mapset = nowWave?.mapset_id ?? 0;
@@ -114,8 +123,31 @@ public partial class GroundManager : Component
         {
             mapchipsManager?.Clear();
             nowMapsetID = mapset;
+            PlaceMapset(mapset, nowWave!);
         }
         mapchipsManager?.Start(StageDataManager.FieldType);
+        if (!versus) (_battleManager.IsAlive() ? _battleManager : BattleManager.Get())?.ReInitializeRoute();
+    }
+
+    // Units on a space stage cast no shadow.
+    private static void ShowShadows()
+    {
+        var show = !StageDataManager.IsSpace;
+        foreach (var c in CharaManager.AllChara().list)
+            if (c.IsAlive() && c._shadow.IsAlive()) c._shadow!.SetActive(show);
+    }
+
+    /// <summary>
+    /// Places the chips of the wave's map set under <see cref="mapchipsRoot"/>; destructible chips take their sides
+    /// from the wave's entries. A map set without a master record places nothing.
+    /// </summary>
+    private void PlaceMapset(int mapsetId, EnesetList wave)
+    {
+        if (mapchipsManager is not { } chips || DataContext.GetMapsetBaseData(mapsetId) is not { } record) return;
+        if (!mapchipsRoot.IsAlive()) mapchipsRoot = new SceneObject("mapchips", Transform);
+        chips.SetParam(record);
+        var entries = Array.Find(BattleDataManager.enemy_wave ?? [], w => w?.wave_cnt == wave.seq)?.enemy;
+        chips.Load(mapchipsRoot!.Transform, entries);
     }
 
     public void ChangePVPStage(int initStageID)
@@ -174,9 +206,13 @@ public partial class GroundManager : Component
     public void SetWaveStart(int winCond) => shipArea?.SetWaveStart(winCond);
     public void ClearShipArea() => shipArea?.Clear();
 
-    /// <summary>The column enemies walk to: the far line on wider fields while no battle controller is setting up.</summary>
+    /// <summary>
+    /// The column the player's touch control and the enemies' area intrusion measure against: the far line on wider
+    /// fields, except while the battle controller is still setting up.
+    /// </summary>
     public static int moveLine =>
-        BattleDataManager.battle?.rule is { screen: not daBattleRule.GridScreen.Screen1 } ? -12 : frontLine;
+        BattleDataManager.battle?.rule is { screen: not daBattleRule.GridScreen.Screen1 }
+        && BattleManager.Get() is not { isSetupFinish: false } ? -12 : frontLine;
 
     // ---- positions ----
 
@@ -336,11 +372,14 @@ public partial class GroundManager : Component
         }
     }
 
+    /// <summary>The captain's cut-in: the background darkens at once; the player's robots stay untinted.</summary>
     public void SetCaptaiSkillColor()
     {
         _bgColorMode = eBgColorMode.SkillDisp;
         _bgColorTarget = new Color(0.1f, 0.1f, 0.1f, 1f);
         ChangeBGColor(_bgColorTarget);
+        foreach (var c in CharaManager.Search(TagChara.Player, TagMove.Chara, TagStatus.AliveActive).list)
+            if (c.IsAlive() && c._charaMaterial is { } m) m.SetBaseColor(Color.White);
     }
 
     public void ResetBGColor(bool force)
@@ -363,10 +402,12 @@ public partial class GroundManager : Component
         ChangeCharaColor(Color.White, null);
     }
 
-    private static bool ShipWarning()
+    /// <summary>The player's battleship is at or below the warning share of its hp.</summary>
+    private bool ShipWarning()
     {
         if (BattleDataManager.battle?.rule is { rule: daBattleRule.LumoraRule.Original }) return false;
-        if (PlayerShipLife?.Invoke() is not { } life || life.hpMax == 0) return false;
+        var side = _playerManager.IsAlive() ? _playerManager : _playerManager = PlayerManager.Get();
+        if (side?.PlayerShip is not { } ship || !ship.IsAlive() || ship.param is not { hpMax: not 0 } life) return false;
         return (float)life.hp / life.hpMax <= Constants.SHIP_LIFE_WARNING;
     }
 

@@ -1,8 +1,8 @@
 namespace Lumora.Battle;
 
 /// <summary>
-/// The battle field. For now only the static grid-size queries, which read the set-up store's battle rule and
-/// answer fixed defaults while no battle is set up.
+/// The battle field's grid sizes and named columns: static queries that read the set-up store's battle rule and
+/// answer fixed defaults while no battle is set up. The field component itself is in GroundManager.Field.cs.
 /// </summary>
 public partial class GroundManager
 {

@@ -44,36 +44,54 @@ public sealed class PortraitModel : Component
     public static PortraitModel? CreateFrom(string? modelText)
     {
         if (string.IsNullOrWhiteSpace(modelText)) return null;
+        int width, height;
+        var drawables = new List<DrawableSpec>();
+        // The whole file is read before any object is made, so a fault leaves nothing behind.
         try
         {
             using var doc = JsonDocument.Parse(modelText);
             var r = doc.RootElement;
-            var go = new SceneObject("portrait_model");
-            var model = go.AddComponent<PortraitModel>();
-            model.CanvasWidth = Math.Clamp(Int(r, "width", 512), 1, 4096);
-            model.CanvasHeight = Math.Clamp(Int(r, "height", 512), 1, 4096);
+            if (r.ValueKind != JsonValueKind.Object) throw new FormatException("the model is not an object");
+            width = Math.Clamp(Int(r, "width", 512), 1, 4096);
+            height = Math.Clamp(Int(r, "height", 512), 1, 4096);
             if (r.TryGetProperty("drawables", out var list) && list.ValueKind == JsonValueKind.Array && list.GetArrayLength() > 0)
-                foreach (var d in list.EnumerateArray()) model.AddDrawable(d);
+                foreach (var d in list.EnumerateArray()) drawables.Add(ReadDrawable(d, drawables.Count, width, height));
             else
-                model.AddDrawable(default);
-            return model;
+                drawables.Add(ReadDrawable(default, 0, width, height));
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
         {
             Log.Warning("portrait model: not readable: " + e.Message);
             return null;
         }
+        var go = new SceneObject("portrait_model");
+        var model = go.AddComponent<PortraitModel>();
+        model.CanvasWidth = width;
+        model.CanvasHeight = height;
+        foreach (var d in drawables) model.AddDrawable(d);
+        return model;
     }
 
-    private static int Int(JsonElement e, string name, int fallback) =>
-        e.ValueKind == JsonValueKind.Object && e.TryGetProperty(name, out var v) && v.TryGetInt32(out var i) ? i : fallback;
+    // rect in canvas pixels from the top-left: x, y, width, height
+    private readonly record struct DrawableSpec(string Id, int Texture, PortraitBlend Blend, bool Masked, float X, float Y, float W, float H);
+
+    // A present value of the wrong kind is a fault (the reader throws); an absent one takes the fallback.
+    private static int Int(JsonElement e, string name, int fallback)
+    {
+        if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty(name, out var v)) return fallback;
+        if (v.ValueKind != JsonValueKind.Number) throw new FormatException($"\"{name}\" is not a number");
+        return v.TryGetInt32(out var i) ? i : fallback;
+    }
 
     private static string Str(JsonElement e, string name, string fallback) =>
         e.ValueKind == JsonValueKind.Object && e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() ?? fallback : fallback;
 
-    private void AddDrawable(JsonElement d)
+    private static float Finite(JsonElement v) =>
+        v.GetSingle() is var f && float.IsFinite(f) ? f : throw new FormatException("a rectangle value is out of range");
+
+    private static DrawableSpec ReadDrawable(JsonElement d, int index, int canvasWidth, int canvasHeight)
     {
-        var id = Str(d, "id", "drawable" + Drawables.Count);
+        var id = Str(d, "id", "drawable" + index);
         var blend = Str(d, "blend", "normal") switch
         {
             "additive" => PortraitBlend.Additive,
@@ -81,23 +99,27 @@ public sealed class PortraitModel : Component
             _ => PortraitBlend.Normal,
         };
         var masked = d.ValueKind == JsonValueKind.Object && d.TryGetProperty("masked", out var m) && m.ValueKind == JsonValueKind.True;
-        // rect in canvas pixels from the top-left: x, y, width, height
-        float x = 0, y = 0, w = CanvasWidth, h = CanvasHeight;
+        float x = 0, y = 0, w = canvasWidth, h = canvasHeight;
         if (d.ValueKind == JsonValueKind.Object && d.TryGetProperty("rect", out var rect) && rect.ValueKind == JsonValueKind.Array && rect.GetArrayLength() == 4)
         {
-            x = rect[0].GetSingle();
-            y = rect[1].GetSingle();
-            w = rect[2].GetSingle();
-            h = rect[3].GetSingle();
+            x = Finite(rect[0]);
+            y = Finite(rect[1]);
+            w = Finite(rect[2]);
+            h = Finite(rect[3]);
         }
+        return new DrawableSpec(id, Math.Max(0, Int(d, "texture", 0)), blend, masked, x, y, w, h);
+    }
+
+    private void AddDrawable(DrawableSpec d)
+    {
         var unit = 1f / CanvasHeight;
-        var obj = new SceneObject(id, Transform);
-        obj.Transform.LocalPosition = new Vector3((x + w / 2f - CanvasWidth / 2f) * unit, (CanvasHeight / 2f - y - h / 2f) * unit, 0f);
+        var obj = new SceneObject(d.Id, Transform);
+        obj.Transform.LocalPosition = new Vector3((d.X + d.W / 2f - CanvasWidth / 2f) * unit, (CanvasHeight / 2f - d.Y - d.H / 2f) * unit, 0f);
         var card = obj.AddComponent<ShapeRenderer>();
         card.Shape = PlaceholderShape.Billboard;
-        card.Size = new Vector3(w * unit, h * unit, 0f);
+        card.Size = new Vector3(d.W * unit, d.H * unit, 0f);
         card.FacingMark = false;
-        Drawables.Add(new PortraitDrawable { Id = id, TextureIndex = Math.Max(0, Int(d, "texture", 0)), Blend = blend, IsMasked = masked, Renderer = card });
+        Drawables.Add(new PortraitDrawable { Id = d.Id, TextureIndex = d.Texture, Blend = d.Blend, IsMasked = d.Masked, Renderer = card });
     }
 
     /// <summary>Applies the current pose at once.</summary>

@@ -37,6 +37,26 @@ public sealed partial class StatusGaugeChara
         }
     }
 
+    /// <summary>
+    /// The paced step of a waiting queue: once the wait is over, the head of the queue (when it is still alive) joins
+    /// the shown list and is returned for the caller to show, and the wait starts again; otherwise the wait counts down.
+    /// </summary>
+    internal static T? NextDue<T>(List<T> queue, List<T> shown, ref float wait, float interval, float dt) where T : Component
+    {
+        if (wait >= 0f)
+        {
+            wait -= dt;
+            return null;
+        }
+        if (queue.Count == 0) return null;
+        var part = queue[0];
+        queue.RemoveAt(0);
+        if (!part.IsAlive()) return null;
+        shown.Add(part);
+        wait = interval;
+        return part;
+    }
+
     /// <summary>The form the hit code calls with the kinds as numbers.</summary>
     public void SetResultText(string? valueText, Color color, int moveType, int iconType, float dispDelay, float scale) =>
         SetResultText(valueText, color, (DamageTextType)moveType, (TxtDamage.eIconType)iconType, dispDelay, scale);
@@ -61,7 +81,7 @@ public sealed partial class StatusGaugeChara
     /// <summary>Shows a status message of a kind at once, past the queue.</summary>
     public void ShowResultBuff(StatusMessage.eStatusType type, StatusMessage.eSkillType skillType)
     {
-        ShownBuffs.Add((type, skillType));
+        ShownBuffs.AddKept((type, skillType));
         var msg = TakeMessage();
         if (msg is null) return;
         msg.SetStatus(type, skillType);
@@ -105,34 +125,15 @@ public sealed partial class StatusGaugeChara
     private void StepDamageQueue(float dt)
     {
         DropReturned(_damageActiveList);
-        if (_damageQueueWaitCounter < 0f)
-        {
-            if (_damageQueue.Count == 0) return;
-            var part = _damageQueue[0];
-            _damageQueue.RemoveAt(0);
-            if (!part.IsAlive()) return;
-            _damageActiveList.Add(part);
-            var p = Transform.Position;
-            part.Show(new Vector3(p.X, p.Y, 0f));
-            _damageQueueWaitCounter = DamageQueueInterval;
-        }
-        else _damageQueueWaitCounter -= dt;
+        if (NextDue(_damageQueue, _damageActiveList, ref _damageQueueWaitCounter, DamageQueueInterval, dt) is not { } part) return;
+        var p = Transform.Position;
+        part.Show(new Vector3(p.X, p.Y, 0f));
     }
 
     private void StepStatusQueue(float dt)
     {
         DropReturned(_statusActiveList);
-        if (_statusQueueWaitCounter < 0f)
-        {
-            if (_statusQueue.Count == 0) return;
-            var msg = _statusQueue[0];
-            _statusQueue.RemoveAt(0);
-            if (!msg.IsAlive()) return;
-            _statusActiveList.Add(msg);
-            msg.Show(Transform.Position);
-            _statusQueueWaitCounter = StatusQueueInterval;
-        }
-        else _statusQueueWaitCounter -= dt;
+        NextDue(_statusQueue, _statusActiveList, ref _statusQueueWaitCounter, StatusQueueInterval, dt)?.Show(Transform.Position);
     }
 
     // A part that went back to the pool no longer hangs under the gauge.

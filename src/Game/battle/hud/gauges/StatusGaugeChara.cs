@@ -364,7 +364,7 @@ public sealed partial class StatusGaugeChara : StatusGaugeBase
     public List<StatusIconType> BuffIcons { get; } = new(16);
     public int BuffIconUpdates { get; private set; }
 
-    /// <summary>The status notices shown at once, oldest first.</summary>
+    /// <summary>The latest status notices shown at once, oldest first.</summary>
     public List<(StatusMessage.eStatusType type, StatusMessage.eSkillType skill)> ShownBuffs { get; } = new();
 
     /// <summary>Field battle: the first four kinds in list order; slots past the list's end are hidden.</summary>

@@ -67,17 +67,8 @@ public sealed class StatusGaugeShip : StatusGaugeBase
             var e = _damageActiveList[i];
             if (!e.IsAlive() || !ReferenceEquals(e.Transform.Parent, t)) _damageActiveList.RemoveAt(i);
         }
-        if (_damageQueueWaitCounter < 0f)
-        {
-            if (_damageQueue.Count == 0) return;
-            var part = _damageQueue[0];
-            _damageQueue.RemoveAt(0);
-            if (!part.IsAlive()) return;
-            _damageActiveList.Add(part);
-            part.Show(new Vector3(TextPositionX, t.Position.Y, 0f));
-            _damageQueueWaitCounter = DamageQueueInterval;
-        }
-        else _damageQueueWaitCounter -= Clock.DeltaTime;
+        StatusGaugeChara.NextDue(_damageQueue, _damageActiveList, ref _damageQueueWaitCounter, DamageQueueInterval, Clock.DeltaTime)
+            ?.Show(new Vector3(TextPositionX, t.Position.Y, 0f));
     }
 
     protected override void OnDestroyed()

@@ -54,7 +54,8 @@ public partial class StatusMessage : Component, IBufferable
 
     /// <summary>
     /// Loads every word picture of the table into the battle texture cache under its name; the battle controllers
-    /// call it at battle start. A picture the assets do not hold is cached as a placeholder card (logged once).
+    /// call it at battle start. A picture the assets do not hold is cached as a placeholder card that reads as the
+    /// word (<see cref="PlaceholderWord"/>), logged once.
     /// </summary>
     public static void LoadStatusTextures()
     {
@@ -63,11 +64,18 @@ public partial class StatusMessage : Component, IBufferable
         {
             if (BattleTextureCache.Get(name) is not null) continue;
             if (BattleTextureCache.Load(Assets.AssetPathUtil.BattleStatusTextureNameToFullPath(name), name)) continue;
-            BattleTextureCache.AddToCache(name, Placeholders.Make(name, PlaceholderWidth, PlaceholderHeight));
+            BattleTextureCache.AddToCache(name, Placeholders.Make(PlaceholderWord(name), PlaceholderWidth, PlaceholderHeight));
             missing++;
         }
         if (missing > 0)
             Log.WarningOnce("status-message-art", $"status messages: {missing} word pictures missing, placeholder cards used");
+    }
+
+    /// <summary>The word a missing picture's card shows: "battle_guard" reads "GUARD", "battle_attack_up" "ATTACK UP".</summary>
+    public static string PlaceholderWord(string pictureName)
+    {
+        var word = pictureName.StartsWith("battle_", StringComparison.Ordinal) ? pictureName["battle_".Length..] : pictureName;
+        return word.Replace('_', ' ').ToUpperInvariant();
     }
 
     private static Dictionary<eSkillType, string> BuildSkillTypeNames() => new()

@@ -363,6 +363,7 @@ public sealed class PanelBattleGUI : Component
 
     public static SceneObject BuildTemplate()
     {
+        Lumora.UI.KitArt.Ensure();
         var root = new SceneObject(NodeName);
         var gui = root.AddComponent<PanelBattleGUI>();
         var top = UIBuild.Node(root.Transform, "anc_top", 0, 290);

@@ -36,6 +36,8 @@ public static class ResultAnswer
             new(r.exp, r.skill_exp, r.card_exp, r.gold, r.before_exp, r.after_exp, r.card, r.ctype, r.cname ?? "", true),
         (QuestResult.ResultDispType.QUEST_SEIHA or QuestResult.ResultDispType.QUEST_ARENA_SEIHA, GameQuestSeihaResultResponse r) =>
             new(r.exp, r.skill_exp, r.card_exp, r.gold, r.before_exp, r.after_exp, r.card, r.ctype, r.cname ?? "", true),
+        (QuestResult.ResultDispType.QUEST_ARENA_SEIHA, GameQuestArenaSeihaResultResponse r) =>
+            new(r.exp, r.skill_exp, r.card_exp, r.gold, r.before_exp, r.after_exp, r.card, r.ctype, r.cname ?? "", true),
         (QuestResult.ResultDispType.QUEST_VS, GameQuestVsResultResponse r) =>
             new(r.exp, r.skill_exp, r.card_exp, r.gold, r.before_exp, r.after_exp, r.card, r.ctype, r.cname ?? "", true),
         _ => ResultExpValues.None,

@@ -17,17 +17,11 @@ public static class ContinueSelectWinTemplate
     public const int Width = 640, Height = 420;
     public const string RevivalPicture = "item_revive";
 
-    private static bool s_registered;
-
-    static ContinueSelectWinTemplate()
-    {
-        World.ResetHooks += () => s_registered = false;
-    }
+    private static readonly OnceGate s_registered = new();
 
     public static void EnsureRegistered()
     {
-        if (s_registered && Resources.HasTemplate(TemplatePath)) return;
-        s_registered = true;
+        if (!s_registered.Enter()) return;
         Resources.RegisterTemplate(TemplatePath, Build);
     }
 
@@ -44,10 +38,7 @@ public static class ContinueSelectWinTemplate
         var root = new SceneObject("panel_revival_pop");
         root.AddComponent<UIPanel>().Depth = Depth;
         var t = root.Transform;
-        var wall = UIBuild.Texture(t, "wall", "", 4000, 2000, 0, texture: Textures.White);
-        wall.Color = DialogArt.WallColor;
-        UIBuild.Collider(wall);
-        UIBuild.Sprite(t, "window", DialogArt.AtlasName, DialogArt.Panel, Width, Height, 1, type: SpriteType.Sliced).Color = DialogArt.WindowColor;
+        DialogArt.WallAndWindow(t, Width, Height);
         UIBuild.Sprite(t, "caption", DialogArt.AtlasName, DialogArt.Solid, Width, 56, 2, 0, Height / 2f - 28).Color = DialogArt.CaptionBarColor;
         var close = UIBuild.Sprite(t, "btn_close", DialogArt.AtlasName, DialogArt.CloseButton, 52, 52, 6, Width / 2f - 30, Height / 2f - 28);
         UIBuild.Collider(close);
@@ -75,14 +66,14 @@ public static class ContinueSelectWinTemplate
         w.afterMp = Text(mp.Transform, "txt_after_mp", 18, 260, 28, 3, 140, 0, DialogArt.MessageColor);
         mp.SetActive(false);
 
-        var history = UIBuild.Button(t, "btn_history", DialogArt.AtlasName, DialogArt.Button, "", 200, 40, 3, 0, -80);
+        var history = DialogArt.MakeButton(t, "btn_history", "", 200, 40, 3, 0, -80);
         history.SceneObject.GetComponent<UISprite>()!.Color = DialogArt.ButtonFace(ButtonColor.Blue);
         UIBuild.Label(history.Transform, "Label", "ORDER HISTORY", 16, 190, 32, 4).Color = Color.White;
         w.cbHistoryBtn = history.SceneObject;
 
         (SceneObject, UILabel) Face(string name, ButtonColor color, float x)
         {
-            var b = UIBuild.Button(t, name, DialogArt.AtlasName, DialogArt.Button, "", 240, 64, 3, x, -150);
+            var b = DialogArt.MakeButton(t, name, "", 240, 64, 3, x, -150);
             b.SceneObject.GetComponent<UISprite>()!.Color = DialogArt.ButtonFace(color);
             var label = Text(b.Transform, "Label", 22, 224, 56, 4, 0, 0, Color.White);
             return (b.SceneObject, label);

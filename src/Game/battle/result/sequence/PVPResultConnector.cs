@@ -14,9 +14,3 @@ public class PVPResultConnector : ConnectBase
 
     public bool IsPlayerRankUp { get; set; }
 }
-
-public partial class PVPBattleManager
-{
-    /// <summary>The result sender of this versus battle; null until a result was sent.</summary>
-    public PVPResultConnector? Connector { get; set; }
-}

@@ -24,17 +24,11 @@ public static class PanelResultTemplate
     public static readonly Color ClearColor = new(1f, 0.84f, 0.2f, 1f);
     public static readonly Color GameOverColor = new(0.85f, 0.2f, 0.2f, 1f);
 
-    private static bool s_registered;
-
-    static PanelResultTemplate()
-    {
-        World.ResetHooks += () => s_registered = false;
-    }
+    private static readonly OnceGate s_registered = new();
 
     public static void EnsureRegistered()
     {
-        if (s_registered && Resources.HasTemplate(PanelResultManager.TemplatePath)) return;
-        s_registered = true;
+        if (!s_registered.Enter()) return;
         Resources.RegisterTemplate(PanelResultManager.TemplatePath, Build);
     }
 

@@ -159,22 +159,3 @@ public partial class CharaBehavior
     public CharaMotionEvent? _motionEvent =>
         _bodyTransform is { } b && b.IsAlive() && b.SceneObject.GetComponent<CharaMotionEvent>() is { } e && e.IsAlive() ? e : null;
 }
-
-// The hooks of the behaviours that motion events reach (empty until a behaviour acts on them).
-public partial class baseBehavior
-{
-    public virtual void ExecSkillEvent() { }
-    public virtual void ExecEffectEvent() { }
-    public virtual void ExecAttackEffect(int index) { }
-    public virtual void ExecSkillNormalEffect(int index) { }
-    public virtual void ExecSkillAttackEvent(int index) { }
-    public virtual void ExecSkillStartEvent(int index) { }
-    public virtual void ExecSkillEndEvent(int index) { }
-    public virtual void ExecSkillDamageEvent(SKILL_DAMAGE_TYPE type) { }
-    public virtual void OnAnimationPause() { }
-    public virtual void OnChangeMotionSpeed(int ratio) { }
-    public virtual void OnChangeSpBg(int bgId) { }
-    public virtual void OnChangeBackBg() { }
-    public virtual void OnChangeBackBgOnly() { }
-    public virtual void OnChangeSpRot(int rot) { }
-}

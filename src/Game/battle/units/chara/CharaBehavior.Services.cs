@@ -356,4 +356,7 @@ public partial class CharaBehavior
     public void MoveSEReset() => SePlayer?.MoveSEReset();
 
     public void MoveSEStop() => SePlayer?.StopMoveSe();
+
+    /// <summary>Plays a cue of the unit's own sound set (heard only when the unit's sounds may be).</summary>
+    public void PlayCharaSE(string cue) => SePlayer?.PlaySE(cue);
 }

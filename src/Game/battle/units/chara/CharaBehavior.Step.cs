@@ -104,7 +104,7 @@ public partial class CharaBehavior
         _statusGauge = o.GetComponent<StatusGaugeChara>();
     }
 
-    /// <summary>The wave mode lets units fight; until the enemy side exists, the controller's Battle state does.</summary>
+    /// <summary>Units take their fighting-mode step while the controller's fight runs.</summary>
     private static bool IsFightingMode => BattleManager.Get()?.IsBattleSequence == true;
 
     protected override void OnFrame()

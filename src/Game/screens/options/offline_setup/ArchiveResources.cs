@@ -67,18 +67,16 @@ public static class ArchiveSeed
         if (list is null || File.Exists(list)) return false;
         try
         {
-            Directory.CreateDirectory(folder);
+            AppFolders.CreatePrivateDirectory(folder);
             foreach (var name in ArchiveResources.SeedFiles)
             {
                 if (name == listName) continue;
                 var target = SafePath.Resolve(folder, name);
                 if (target is null) continue;
-                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-                File.WriteAllBytes(target, ArchiveResources.ReadSeed(name));
+                AppFolders.CreatePrivateDirectory(Path.GetDirectoryName(target)!);
+                SafePath.WriteAllBytesAtomic(folder, name, ArchiveResources.ReadSeed(name));
             }
-            var tmp = list + ".tmp";
-            File.WriteAllBytes(tmp, ArchiveResources.ReadSeed(listName));
-            File.Move(tmp, list, true);
+            SafePath.WriteAllBytesAtomic(folder, listName, ArchiveResources.ReadSeed(listName));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

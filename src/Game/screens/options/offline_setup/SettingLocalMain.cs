@@ -66,13 +66,7 @@ public sealed class SettingLocalMain : SingletonBase<SettingLocalMain>
 
     public static void RegisterTemplate()
     {
-        var name = SceneManager.GetSceneName(SceneManager.SceneList.SettingLocal)!;
-        Resources.RegisterTemplate(SceneManager.TemplatePath(name), () =>
-        {
-            var root = new SceneObject(name);
-            root.AddComponent<SettingLocalMain>();
-            return root;
-        });
+        SceneManager.RegisterSceneTemplate<SettingLocalMain>(SceneManager.SceneList.SettingLocal);
     }
 
     protected override void OnSingletonAwake() => StartRoutine("BuildScene");
@@ -184,12 +178,18 @@ public sealed class SettingLocalMain : SingletonBase<SettingLocalMain>
         ReadQuest();
         ReadDramaPages();
         ReadUnitPages();
+        ReadSkills();
+        ReadQuestUnit();
+    }
+
+    // The skills and the arena's unit parameters and skills.
+    private static void ReadSkills()
+    {
         if (Read<GameGetBaseDataSkillResponse>("GameGetBaseDataSkill", 0, GameGetBaseDataSkillRequest.ResponseFactory) is { } skill) SetBaseDataSkill(skill);
         if (Read<GameGetBaseDataUnitParamArenaResponse>("GameGetBaseDataUnitParamArena", 0, GameGetBaseDataUnitParamArenaRequest.ResponseFactory) is { } arena)
             SetBaseDataUnitParamArena(arena);
         if (Read<GameGetBaseDataSkillArenaResponse>("GameGetBaseDataSkillArena", 0, GameGetBaseDataSkillArenaRequest.ResponseFactory) is { } arenaSkill)
             SetBaseDataSkillArena(arenaSkill);
-        ReadQuestUnit();
     }
 
     private static void ReadMain()
@@ -253,11 +253,7 @@ public sealed class SettingLocalMain : SingletonBase<SettingLocalMain>
         if (!Once("ReadLocalBaseDataAlbumLocalIOS")) return;
         ReadMain();
         ReadUnitPages();
-        if (Read<GameGetBaseDataSkillResponse>("GameGetBaseDataSkill", 0, GameGetBaseDataSkillRequest.ResponseFactory) is { } skill) SetBaseDataSkill(skill);
-        if (Read<GameGetBaseDataUnitParamArenaResponse>("GameGetBaseDataUnitParamArena", 0, GameGetBaseDataUnitParamArenaRequest.ResponseFactory) is { } arena)
-            SetBaseDataUnitParamArena(arena);
-        if (Read<GameGetBaseDataSkillArenaResponse>("GameGetBaseDataSkillArena", 0, GameGetBaseDataSkillArenaRequest.ResponseFactory) is { } arenaSkill)
-            SetBaseDataSkillArena(arenaSkill);
+        ReadSkills();
         ReadQuestUnit();
     }
 

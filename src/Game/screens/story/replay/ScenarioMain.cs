@@ -61,20 +61,9 @@ public sealed class ScenarioMain : ScenarioRootBase<ScenarioMain>
 
     public static void RegisterTemplate()
     {
-        Register<ScenarioMain>(SceneManager.SceneList.ScenarioSelection);
-        Register<ScenarioLocalMain>(SceneManager.SceneList.ScenarioSelectionLocal);
+        SceneManager.RegisterSceneTemplate<ScenarioMain>(SceneManager.SceneList.ScenarioSelection);
+        SceneManager.RegisterSceneTemplate<ScenarioLocalMain>(SceneManager.SceneList.ScenarioSelectionLocal);
         ScenarioTemplates.Register();
-    }
-
-    private static void Register<TRoot>(SceneManager.SceneList scene) where TRoot : Component, new()
-    {
-        var name = SceneManager.GetSceneName(scene)!;
-        Resources.RegisterTemplate(SceneManager.TemplatePath(name), () =>
-        {
-            var root = new SceneObject(name);
-            root.AddComponent<TRoot>();
-            return root;
-        });
     }
 
     public void SendCompleteConnect() => isCompleteConnect = true;
@@ -115,20 +104,24 @@ public sealed class ScenarioLocalMain : ScenarioRootBase<ScenarioLocalMain>
         BuildLists<ScenarioLocalController>(new ScenarioLocalDatamodel(answer));
     }
 
-    /// <summary>The packaged catalogue; a missing or unreadable file gives an empty one (logged), never null.</summary>
+    /// <summary>
+    /// The packaged catalogue, every step of its routine run; a missing, unreadable or failed one gives an empty
+    /// catalogue (logged), never null and never a half-read one.
+    /// </summary>
     public static GameMenuAlbumSenarioResponse CreateResponseMenuAlbumSenario()
     {
         var response = new GameMenuAlbumSenarioResponse();
         try
         {
-            var routine = ServerResponseParseHelper.ParseClass_GameMenuAlbumSenarioResponse(parseText(ResponsePath), response);
-            while (routine.MoveNext()) { }
+            ServerAnswerReader.Parse(response, parseText(ResponsePath), stopOnFailure: false);
         }
         catch (Exception e)
         {
-            Log.Warning("scenario album: packaged answer unreadable: " + e.Message);
+            response.SetException(e);
         }
-        return response;
+        if (response.IsSuccess()) return response;
+        Log.Warning("scenario album: packaged answer unreadable: " + response.exception?.Message);
+        return new GameMenuAlbumSenarioResponse();
     }
 
     public static JSONObject parseText(string fullPath) => new ServerSimpleJSON(Resources.LoadText(fullPath) ?? "", true).parse();

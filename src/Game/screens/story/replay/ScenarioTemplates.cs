@@ -103,11 +103,7 @@ public static class ScenarioTemplates
         var root = new SceneObject(ScenarioEventTitleWin.TemplateName);
         root.AddComponent<UIPanel>().Depth = UIManager.DialogDepthDefault;
         var t = root.Transform;
-        var wall = UIBuild.Texture(t, "wall", "", 4000, 2000, 0, texture: Textures.White);
-        wall.Color = DialogArt.WallColor;
-        UIBuild.Collider(wall);
-        var window = UIBuild.Sprite(t, "window", DialogArt.AtlasName, DialogArt.Panel, 640, 420, 1, 0, 0, SpriteType.Sliced);
-        window.Color = DialogArt.WindowColor;
+        DialogArt.WallAndWindow(t, 640, 420);
         var label = UIBuild.Label(t, "txt_title", "", 22, 560, 340, 3);
         label.Color = DialogArt.MessageColor;
         var close = UIBuild.Sprite(t, "btn_close", DialogArt.AtlasName, DialogArt.CloseButton, 52, 52, 6, 306, 196);

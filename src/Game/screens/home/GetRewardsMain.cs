@@ -45,13 +45,7 @@ public sealed class GetRewardsMain : Component
 
     public static void RegisterTemplate()
     {
-        var name = SceneManager.GetSceneName(SceneManager.SceneList.GetRewards)!;
-        Resources.RegisterTemplate(SceneManager.TemplatePath(name), () =>
-        {
-            var root = new SceneObject(name);
-            root.AddComponent<GetRewardsMain>();
-            return root;
-        });
+        SceneManager.RegisterSceneTemplate<GetRewardsMain>(SceneManager.SceneList.GetRewards);
         Resources.RegisterTemplate(PanelPath, BuildPanel);
     }
 
@@ -117,9 +111,7 @@ public sealed class GetRewardsMain : Component
         var root = new SceneObject("panel_get_rewards");
         root.AddComponent<UIPanel>().Depth = UIManager.DialogDepthDefault;
         var t = root.Transform;
-        var wall = UIBuild.Texture(t, "wall", "", 4000, 2000, 0, texture: Textures.White);
-        wall.Color = DialogArt.WallColor;
-        UIBuild.Collider(wall);
+        var wall = DialogArt.Wall(t);
         UIBuild.Sprite(t, "window", DialogArt.AtlasName, DialogArt.Panel, 520, 300, 1, type: SpriteType.Sliced).Color = DialogArt.WindowColor;
         var view = root.AddComponent<GetRewardsPanel>();
         view.wall = wall;

@@ -1,0 +1,139 @@
+using Lumora.Data;
+using Lumora.Engine;
+
+namespace Lumora.Screens.Tutorial;
+
+/// <summary>The tutorial's areas: the units of the area skip.</summary>
+public enum TutorialStepArea
+{
+    AREA_1 = 0, AREA_2 = 1, AREA_3 = 2, AREA_4 = 3, AREA_5 = 4, AREA_6 = 5, AREA_7 = 6, AREA_8 = 7, FINISH = 8,
+}
+
+// The server's main step and the progress and skip calls that keep it in step with the client's sub step.
+public partial class TutorialManager
+{
+    public const int FinishedMainStep = 13;
+
+    // Per sub step (SkipConfirm .. NameInput): its area, and the main step sent on leaving it (-1: none).
+    private static readonly TutorialStepArea[] s_areas =
+    {
+        TutorialStepArea.AREA_1, TutorialStepArea.AREA_1, TutorialStepArea.AREA_1, TutorialStepArea.AREA_2, TutorialStepArea.AREA_3,
+        TutorialStepArea.AREA_4, TutorialStepArea.AREA_4, TutorialStepArea.AREA_4, TutorialStepArea.AREA_4, TutorialStepArea.AREA_4,
+        TutorialStepArea.AREA_5, TutorialStepArea.AREA_6, TutorialStepArea.AREA_7, TutorialStepArea.AREA_8,
+    };
+    private static readonly int[] s_mainStepOnLeaving = { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9, -1, -1, -1, 12 };
+
+    private static int s_mainStep;
+    private static GameTutorialNextConnecter? s_nextConnecter;
+    private static GameTutorialSkipConnecter? s_skipConnecter;
+
+    private static readonly bool s_stepsResetHooked = HookStepsReset();
+
+    private static bool HookStepsReset()
+    {
+        World.ResetHooks += () =>
+        {
+            s_mainStep = 0;
+            s_nextConnecter = null;
+            s_skipConnecter = null;
+        };
+        return true;
+    }
+
+    /// <summary>The server's tutorial step (0 to 13).</summary>
+    public static int MainStep
+    {
+        get => s_mainStep;
+        internal set => s_mainStep = value;
+    }
+
+    /// <summary>The latest progress call is in flight / has succeeded (false when none was made).</summary>
+    public static bool RequestNextConnect => s_nextConnecter?.IsConnecting ?? false;
+    public static bool RequestNextSuccess => s_nextConnecter?.IsSuccess ?? false;
+
+    /// <summary>The latest skip call is in flight / has succeeded (false when none was made).</summary>
+    public static bool RequestSkipConnect => s_skipConnecter?.IsConnecting ?? false;
+    public static bool RequestSkipSuccess => s_skipConnecter?.IsSuccess ?? false;
+
+    /// <summary>The connectors of the latest calls, for screens that read their answers.</summary>
+    public static GameTutorialNextConnecter? NextConnecter => s_nextConnecter;
+    public static GameTutorialSkipConnecter? SkipConnecter => s_skipConnecter;
+
+    /// <summary>The area of a sub step; <see cref="TutorialStepArea.FINISH"/> for Finish and beyond.</summary>
+    public static TutorialStepArea GetArea(int subStep) =>
+        subStep >= 0 && subStep < s_areas.Length ? s_areas[subStep] : TutorialStepArea.FINISH;
+
+    /// <summary>
+    /// Leaves the current sub step: sends its main step when it has one, then moves one sub step on. False at Finish
+    /// (nothing changes) and when nothing was sent.
+    /// </summary>
+    public static bool NextTutorial()
+    {
+        if (s_subStep >= (int)TutorialSubStep.Finish) return false;
+        var sent = false;
+        if (s_subStep >= 0 && s_mainStepOnLeaving[s_subStep] is var main and >= 0)
+        {
+            s_mainStep = main;
+            RequestNext(main);
+            sent = true;
+        }
+        s_subStep++;
+        return sent;
+    }
+
+    /// <summary>The lottery step's progress (main step 10).</summary>
+    public static void NextGasha() => RequestNext(10);
+
+    /// <summary>The party step's progress (main step 11).</summary>
+    public static void NextTeam() => RequestNext(11);
+
+    /// <summary>Marks the tutorial finished; a replay from the option menu tells the server nothing.</summary>
+    public static void FinishTutorial(bool option)
+    {
+        if (!option) RequestNext(12);
+        s_mainStep = FinishedMainStep;
+        s_subStep = (int)TutorialSubStep.Finish;
+        DataContext.IsDummy = false;
+        SaveContext.IsTutorialClear = true;
+    }
+
+    /// <summary>Skips the first area: sends the skip, then at once main step 3 and sub step Intermission.</summary>
+    public static void RequestSkip()
+    {
+        SendSkip();
+        s_mainStep = 3;
+        s_subStep = (int)TutorialSubStep.Intermission;
+    }
+
+    /// <summary>
+    /// Skips to the first sub step of the next area (NameInput when there is none) and the main step that starts
+    /// there; sends the skip first.
+    /// </summary>
+    public static void RequestNextAreaSkip()
+    {
+        var area = GetArea(s_subStep);
+        var target = (int)TutorialSubStep.NameInput;
+        for (var i = 0; i < s_areas.Length; i++)
+        {
+            if (s_areas[i] != area + 1) continue;
+            target = i;
+            break;
+        }
+        SendSkip();
+        // Main steps 0 to 12 start the sub step of the same value; 13 is Finish.
+        if (target <= (int)TutorialSubStep.Mission) s_mainStep = target;
+        s_subStep = target;
+    }
+
+    private static void RequestNext(int step)
+    {
+        s_nextConnecter = new GameTutorialNextConnecter();
+        s_nextConnecter.RequestNext(step);
+    }
+
+    private static void SendSkip()
+    {
+        s_skipConnecter = new GameTutorialSkipConnecter();
+        s_skipConnecter.RequestSkip();
+    }
+}

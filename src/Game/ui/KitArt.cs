@@ -1,0 +1,213 @@
+using System.Numerics;
+using Lumora.Engine;
+using Lumora.Widgets;
+
+namespace Lumora.UI;
+
+/// <summary>
+/// A small drawn kit for the art the screens ask for most, so that where no real art exists the client still looks
+/// made on purpose: the battle HUD's buttons with simple symbols (pause, speed, automatic, range, mind, skill), the
+/// story's buttons, frames, plates and bars (white, tinted by the templates), the album's series rows, and plain
+/// icons by kind for pictures the asset list lacks. Real art replaces any sprite by name (<see cref="UIAtlas.AddSprite"/>).
+/// </summary>
+public static class KitArt
+{
+    public const string BattleAtlas = "battle_gui", StoryAtlas = "story";
+
+    /// <summary>Faces of the kit's buttons: dark for off, teal for on; both read under a white symbol or caption.</summary>
+    public static readonly Color OffFace = new(0.1f, 0.14f, 0.24f, 0.92f);
+    public static readonly Color OnFace = new(0.04f, 0.38f, 0.42f, 0.95f);
+    public static readonly Color SymbolColor = Color.White;
+
+    /// <summary>The HUD's bands and plates: dark and see-through, under white text.</summary>
+    public static readonly Color HudPlate = new(0.07f, 0.09f, 0.16f, 0.82f);
+
+    // sprite → symbol drawn on its face (empty: a plain face, the template's own label says what it does)
+    private static readonly (string Sprite, string Symbol, bool On)[] HudButtons =
+    {
+        ("btn_pause", "II", false), ("btn_play", "▶", false), ("btn_play2", "▶▶", false), ("btn_play3", "▶▶▶", false),
+        ("btn_auto_off", "AUTO", false), ("btn_auto_on", "AUTO", true), ("btn_fullauto_off", "FULL", false), ("btn_fullauto_on", "FULL", true),
+        ("btn_range", "◎", false), ("btn_mind", "MIND", false), ("btn_skill", "SKILL", false), ("btn_attack", "ATK", false),
+    };
+
+    private static readonly string[] HudPlates =
+    {
+        "wave_info_band", "wave_scroll_band", "wave_rule_plate", "subtitle_bg", "boss_appear_band", "mana_gauge_frame", "skill_info_base",
+        "mind_info_base", "battle_card_frame", "battle_unit_select_frame", "battle_pvp_hint_bg", "minimap_base2", "minimap_base3",
+    };
+
+    private static readonly (string Sprite, bool On)[] StoryButtons =
+    {
+        ("btn_skip", false), ("btn_log", false), ("btn_back", false), ("btn_select", false), ("btn_auto_off", false), ("btn_auto_on", true),
+    };
+
+    private static readonly string[] StoryPlates = { "dialog_window", "name_plate", "item_bg", "bar_bg", "bar_fg" };
+
+    /// <summary>The album's series rows: normal and selected (both under a white caption).</summary>
+    public static readonly (string Sprite, Color Face)[] AlbumRows =
+    {
+        ("collection_btn_01", new Color(0.16f, 0.3f, 0.56f)), ("collection_btn_02", new Color(0.55f, 0.38f, 0.05f)),
+    };
+
+    /// <summary>Gives the current world's HUD and story atlases the kit (templates call it while they are built).</summary>
+    public static void Ensure()
+    {
+        var hud = Atlases.Get(BattleAtlas);
+        if (hud.HasSprite(HudButtons[0].Sprite) && !hud.GetSprite(HudButtons[0].Sprite).IsPlaceholder) return;
+        foreach (var (sprite, symbol, on) in HudButtons)
+            hud.AddSprite(sprite, Face("kit/" + sprite, 64, 64, on ? OnFace : OffFace, symbol), null, SpriteBorder.None);
+        // the HUD draws its plates untinted, under white text: they are dark of their own
+        foreach (var plate in HudPlates) hud.AddSprite(plate, Plate("kit/hud_plate", 48, 48, HudPlate), null, SpriteBorder.All(14));
+
+        var story = Atlases.Get(StoryAtlas);
+        foreach (var (sprite, on) in StoryButtons) story.AddSprite(sprite, Face("kit/story/" + sprite, 48, 48, on ? OnFace : OffFace, ""), null, SpriteBorder.All(14));
+        foreach (var plate in StoryPlates) story.AddSprite(plate, Plate("kit/plate", 48, 48), null, SpriteBorder.All(14));
+        story.AddSprite("next_mark", Triangle("kit/next_mark", 24), null, SpriteBorder.None);
+
+        var dialog = Dialogs.DialogArt.Ensure();
+        foreach (var (sprite, face) in AlbumRows) dialog.AddSprite(sprite, Face("kit/" + sprite, 48, 48, face, ""), null, SpriteBorder.All(14));
+    }
+
+    /// <summary>
+    /// A picture the asset list lacks: a plain icon by kind (unit, pilot, item), a plain plate for logos and banners,
+    /// else the engine's placeholder card (its name written only where it reads).
+    /// </summary>
+    public static Texture Picture(string path, int width, int height)
+    {
+        var name = path.ToLowerInvariant();
+        var kind = name.Contains("uniticon") || name.Contains("/unit") ? 0
+            : name.Contains("pilot") ? 1
+            : name.Contains("item") ? 2
+            : name.Contains("logo") || name.Contains("banner") ? 3
+            : -1;
+        if (kind < 0) return Placeholders.Make(path, width, height);
+        var key = "kit/picture/" + kind;
+        width = Math.Clamp(width, 8, 512);
+        height = Math.Clamp(height, 8, 512);
+        return kind == 3 ? Plate(key, width, height, new Color(0.2f, 0.24f, 0.36f)) : Icon(key, kind, width, height);
+    }
+
+    // ---- drawing ----
+
+    private static readonly Dictionary<(string, int, int), Texture> s_cache = new();
+
+    static KitArt()
+    {
+        World.ResetHooks += () => s_cache.Clear();
+    }
+
+    private static Texture Cached(string key, int w, int h, Func<Texture> make)
+    {
+        if (s_cache.TryGetValue((key, w, h), out var t)) return t;
+        return s_cache[(key, w, h)] = make();
+    }
+
+    // a rounded face in its own colour with a light rim and an optional white symbol written on it
+    private static Texture Face(string key, int w, int h, Color face, string symbol) => Cached(key, w, h, () =>
+    {
+        var r = new Rasterizer(w, h);
+        var px = r.Pixels;
+        var radius = Math.Min(w, h) * 0.28f;
+        var rim = Color.Lerp(face, Color.White, 0.35f);
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
+            {
+                var a = Coverage(x + 0.5f, y + 0.5f, w, h, radius);
+                var inner = Coverage(x + 0.5f, y + 0.5f, w, h, radius, 2f);
+                var c = Color.Lerp(rim, face, inner);
+                Put(px, w, x, y, c, a * face.A);
+            }
+        if (symbol.Length > 0)
+        {
+            var font = FontLibrary.Default;
+            var size = MathF.Floor(h * 0.42f);
+            while (size > 8 && font.MeasureWidth(symbol, size) > w - 12) size--;
+            var tx = MathF.Floor((w - font.MeasureWidth(symbol, size)) / 2f);
+            var top = MathF.Floor((h + font.LineHeight(size)) / 2f);
+            r.DrawText(font, symbol, size, new Vector2(tx, top), SymbolColor);
+        }
+        return new Texture(key, w, h, px);
+    });
+
+    // a white rounded plate (sliced and tinted by the widget), or a tinted one with a lighter frame
+    private static Texture Plate(string key, int w, int h, Color? tint = null) => Cached(key, w, h, () =>
+    {
+        var px = new byte[w * h * 4];
+        var fill = tint ?? Color.White;
+        var frame = tint is null ? Color.White : Color.Lerp(fill, Color.White, 0.3f).WithAlpha(fill.A);
+        var radius = Math.Min(10f, Math.Min(w, h) * 0.3f);
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
+            {
+                var a = Coverage(x + 0.5f, y + 0.5f, w, h, radius);
+                var inner = Coverage(x + 0.5f, y + 0.5f, w, h, radius, 2f);
+                Put(px, w, x, y, Color.Lerp(frame, fill, inner), a * fill.A);
+            }
+        // the picture plate stands in for a missing picture
+        return new Texture(key, w, h, px) { IsPlaceholder = key.StartsWith("kit/picture/", StringComparison.Ordinal) };
+    });
+
+    private static Texture Triangle(string key, int size) => Cached(key, size, size, () =>
+    {
+        var px = new byte[size * size * 4];
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                // pointing down: full width at the top row, a point at the bottom
+                var fy = (y + 0.5f) / size;
+                var half = (1f - fy) * 0.5f;
+                var d = MathF.Abs((x + 0.5f) / size - 0.5f);
+                var a = Math.Clamp((half - d) * size + 0.5f, 0f, 1f) * (fy > 0.15f ? 1f : 0f);
+                Put(px, size, x, y, Color.White, a);
+            }
+        return new Texture(key, size, size, px);
+    });
+
+    private static readonly Color[] KindFaces = { new(0.2f, 0.36f, 0.62f), new(0.5f, 0.3f, 0.55f), new(0.25f, 0.48f, 0.34f) };
+
+    // a plain icon: a face in the kind's colour with a lighter emblem (unit: diamond, pilot: disc, item: square)
+    private static Texture Icon(string key, int kind, int w, int h) => Cached(key, w, h, () =>
+    {
+        var px = new byte[w * h * 4];
+        var face = KindFaces[kind];
+        var emblem = Color.Lerp(face, Color.White, 0.45f);
+        var size = Math.Min(w, h);
+        var radius = size * 0.18f;
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
+            {
+                var a = Coverage(x + 0.5f, y + 0.5f, w, h, radius);
+                // the emblem is measured on the shorter side, so it stays round however the icon is shaped
+                var u = (x + 0.5f - w / 2f) / size;
+                var v = (y + 0.5f - h / 2f) / size;
+                var inside = kind switch
+                {
+                    0 => MathF.Abs(u) + MathF.Abs(v) < 0.3f,
+                    1 => u * u + v * v < 0.06f,
+                    _ => MathF.Max(MathF.Abs(u), MathF.Abs(v)) < 0.2f,
+                };
+                Put(px, w, x, y, inside ? emblem : face, a);
+            }
+        return new Texture(key, w, h, px) { IsPlaceholder = true };
+    });
+
+    private static float Coverage(float x, float y, int w, int h, float r, float inset = 0f)
+    {
+        var cx = Math.Clamp(x, r, w - r);
+        var cy = Math.Clamp(y, r, h - r);
+        var dx = x - cx;
+        var dy = y - cy;
+        var edge = MathF.Min(MathF.Min(x, w - x), MathF.Min(y, h - y));
+        var round = r - MathF.Sqrt(dx * dx + dy * dy);
+        return Math.Clamp(MathF.Min(round, edge) - inset + 0.5f, 0f, 1f);
+    }
+
+    private static void Put(byte[] px, int w, int x, int y, Color c, float alpha)
+    {
+        var o = (y * w + x) * 4;
+        px[o] = (byte)MathF.Round(Math.Clamp(c.R, 0f, 1f) * 255f);
+        px[o + 1] = (byte)MathF.Round(Math.Clamp(c.G, 0f, 1f) * 255f);
+        px[o + 2] = (byte)MathF.Round(Math.Clamp(c.B, 0f, 1f) * 255f);
+        px[o + 3] = (byte)MathF.Round(Math.Clamp(alpha, 0f, 1f) * 255f);
+    }
+}

@@ -1,0 +1,262 @@
+using System.Numerics;
+using Lumora.Engine;
+using Lumora.UI;
+using Lumora.Widgets;
+
+namespace Lumora.Desktop.Tests;
+
+/// <summary>
+/// What a player can see and touch on the current frame, checked the way a user would: every touchable widget on
+/// screen and under nothing that is not its own, and every button caption readable against its face in every state.
+/// Each check returns the faults it found, one line each, so a failing test names them all.
+/// </summary>
+internal static class ScreenChecks
+{
+    public const double MinimumContrast = 4.5;
+
+    /// <summary>A widget that takes touches: an enabled collider on a drawn widget that a button or listener serves.</summary>
+    public sealed record Touchable(SceneObject Object, UIWidget Widget, Rect Rect)
+    {
+        public string Name => Path(Object);
+    }
+
+    public static string Path(SceneObject o)
+    {
+        var names = new List<string>();
+        for (var t = o.Transform; t is not null; t = t.Parent) names.Add(t.SceneObject.Name);
+        names.Reverse();
+        return string.Join("/", names);
+    }
+
+    // ---- colours (WCAG 2) ----
+
+    public static double Luminance(Color c)
+    {
+        static double Lin(float v) => v <= 0.04045 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+        return 0.2126 * Lin(c.R) + 0.7152 * Lin(c.G) + 0.0722 * Lin(c.B);
+    }
+
+    public static double Contrast(Color a, Color b)
+    {
+        var la = Luminance(a);
+        var lb = Luminance(b);
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
+    }
+
+    // ---- what is drawn ----
+
+    private static Rect Bounds(in DrawCommand c)
+    {
+        if (c.Kind == DrawKind.Text)
+        {
+            var font = FontLibrary.Get(c.Font);
+            var w = font.MeasureWidth(c.Text ?? "", c.FontSize);
+            var h = font.LineHeight(c.FontSize) * Math.Max(1, (c.Text ?? "").Count(ch => ch == '\n') + 1);
+            return new Rect(c.P0.X, c.P0.Y - h, w, h);
+        }
+        var min = Vector2.Min(Vector2.Min(c.P0, c.P1), Vector2.Min(c.P2, c.P3));
+        var max = Vector2.Max(Vector2.Max(c.P0, c.P1), Vector2.Max(c.P2, c.P3));
+        return Rect.MinMax(min.X, min.Y, max.X, max.Y);
+    }
+
+    private static bool Draws(in DrawCommand c) => c.Kind is DrawKind.Quad or DrawKind.Text && c.Color.A > 0.02f;
+
+    private static bool Overlap(Rect a, Rect b, float minimum = 4f)
+    {
+        var w = MathF.Min(a.XMax, b.XMax) - MathF.Max(a.X, b.X);
+        var h = MathF.Min(a.YMax, b.YMax) - MathF.Max(a.Y, b.Y);
+        return w > 0 && h > 0 && w * h >= minimum;
+    }
+
+    private static Rect ScreenRect(UIWidget w)
+    {
+        var cam = UICamera.FindCameraForLayer(w.SceneObject.Layer)?.Camera;
+        Span<Vector3> k = stackalloc Vector3[4];
+        w.GetWorldCorners(k);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var p in k)
+        {
+            var s = cam?.WorldToScreenPoint(p) ?? p;
+            min = Vector2.Min(min, new Vector2(s.X, s.Y));
+            max = Vector2.Max(max, new Vector2(s.X, s.Y));
+        }
+        return Rect.MinMax(min.X, min.Y, max.X, max.Y);
+    }
+
+    private static IEnumerable<SceneObject> All() => World.Current.Roots.SelectMany(r => r.SelfAndDescendants());
+
+    private static bool Serves(SceneObject o) =>
+        o.GetComponent<UIButton>() is { IsActiveAndEnabled: true } || o.GetComponent<UIToggle>() is { IsActiveAndEnabled: true }
+        || o.GetComponent<UIEventListener>() is { IsActiveAndEnabled: true } l && (l.Click is not null || l.Press is not null);
+
+    /// <summary>Touchable widgets drawn in this frame, smaller than the screen (full-screen tap areas and walls are not buttons).</summary>
+    public static List<Touchable> Touchables(DrawList draw, Engine.ScreenInfo screen)
+    {
+        var drawn = new HashSet<object>();
+        foreach (ref readonly var c in draw.Commands)
+            if (Draws(c) && c.Source is not null) drawn.Add(c.Source);
+        var list = new List<Touchable>();
+        foreach (var o in All())
+        {
+            if (!o.ActiveInHierarchy || o.GetComponent<Collider>() is not { Enabled: true } || !Serves(o)) continue;
+            if (o.GetComponent<UIWidget>() is not { } w || !DrawsItselfOrBelow(o, drawn)) continue;
+            var r = ScreenRect(w);
+            if (r.Width >= screen.Width && r.Height >= screen.Height) continue;
+            list.Add(new Touchable(o, w, r));
+        }
+        return list;
+    }
+
+    private static bool DrawsItselfOrBelow(SceneObject o, HashSet<object> drawn) =>
+        o.SelfAndDescendants().Any(d => d.GetComponent<UIWidget>() is { } w && drawn.Contains(w));
+
+    private static bool Wall(SceneObject o, Engine.ScreenInfo screen) =>
+        o.GetComponent<UIWidget>() is { } w && ScreenRect(w) is var r && r.Width >= screen.Width && r.Height >= screen.Height;
+
+    /// <summary>Touchable widgets whose rectangle leaves <paramref name="area"/> (the part of the screen left to the UI).</summary>
+    public static List<string> OffScreen(DrawList draw, Engine.ScreenInfo screen, Rect area)
+    {
+        var faults = new List<string>();
+        // rows of a scrolling list leave its window on purpose; the list's own window is what has to fit
+        foreach (var t in Touchables(draw, screen).Where(t => t.Widget.Panel is not { Clips: true }))
+            if (t.Rect.X < area.X - 1 || t.Rect.Y < area.Y - 1 || t.Rect.XMax > area.XMax + 1 || t.Rect.YMax > area.YMax + 1)
+                faults.Add($"{t.Name} at {t.Rect} leaves {area}");
+        return faults;
+    }
+
+    /// <summary>True when a touch at the widget's middle reaches it (or a child of it).</summary>
+    public static bool Reachable(Touchable t, out SceneObject? taker)
+    {
+        taker = null;
+        var centre = new Vector2(t.Rect.X + t.Rect.Width / 2, t.Rect.Y + t.Rect.Height / 2);
+        if (!UICamera.Raycast(centre, out var hit)) return false;
+        taker = hit.SceneObject;
+        return hit.SceneObject == t.Object || hit.SceneObject.Transform.IsChildOf(t.Object.Transform);
+    }
+
+    /// <summary>
+    /// Touchable widgets that something else lies over (drawn after them, not their own child) while they still take
+    /// touches, and drawn widgets whose touches something not drawn over them takes. What a window or a wall covers
+    /// and takes the touches of is out of reach on purpose.
+    /// </summary>
+    public static List<string> Covered(DrawList draw, Engine.ScreenInfo screen)
+    {
+        var faults = new List<string>();
+        var cmds = draw.Commands.ToArray();
+        foreach (var t in Touchables(draw, screen))
+        {
+            var own = new HashSet<object>(t.Object.SelfAndDescendants().Select(o => o.GetComponent<UIWidget>()).OfType<UIWidget>());
+            var last = Array.FindLastIndex(cmds, c => c.Source is not null && own.Contains(c.Source));
+            UIWidget? over = null;
+            for (var i = last + 1; i < cmds.Length && over is null; i++)
+            {
+                var c = cmds[i];
+                if (Draws(c) && c.Source is UIWidget w && !own.Contains(w) && Overlap(Bounds(c), t.Rect)) over = w;
+            }
+            var reachable = Reachable(t, out var taker);
+            if (reachable && over is not null) faults.Add($"{t.Name} lies under {Path(over.SceneObject)}");
+            // nothing at all hit: its middle is cut off by a scrolling list's window; a collider over the whole screen
+            // (a tap-anywhere area, a guard) takes every touch on purpose
+            else if (!reachable && over is null && taker is not null && !Wall(taker, screen))
+                faults.Add($"{t.Name}: its touches go to {Path(taker)}");
+        }
+        return faults;
+    }
+
+    /// <summary>The captions of the touchable widgets a touch reaches: each label below one that drew text.</summary>
+    public static List<(Touchable Button, UILabel Label)> Captions(DrawList draw, Engine.ScreenInfo screen)
+    {
+        var result = new List<(Touchable, UILabel)>();
+        foreach (var t in Touchables(draw, screen))
+            if (Reachable(t, out _))
+                foreach (var label in t.Object.SelfAndDescendants().Select(o => o.GetComponent<UILabel>()).OfType<UILabel>())
+                    if (TextOf(draw, label) is not null) result.Add((t, label));
+        return result;
+    }
+
+    // the text itself is drawn last; shadows and outlines come before it
+    private static DrawCommand? TextOf(DrawList draw, UILabel label)
+    {
+        DrawCommand? found = null;
+        foreach (ref readonly var c in draw.Commands)
+            if (c.Kind == DrawKind.Text && ReferenceEquals(c.Source, label) && !string.IsNullOrWhiteSpace(c.Text)) found = c;
+        return found;
+    }
+
+    /// <summary>
+    /// Every caption against what lies under it, drawn on the CPU with the captions left out: the commonest colour
+    /// under the text is its background, the text's own colour over it is the ink.
+    /// </summary>
+    public static List<string> LowContrast(DrawList draw, Engine.ScreenInfo screen, string state, List<(Touchable Button, UILabel Label)> captions)
+    {
+        var texts = new HashSet<object>(captions.Select(c => (object)c.Label));
+        var without = draw.Commands.ToArray().Where(c => !(c.Kind == DrawKind.Text && c.Source is not null && texts.Contains(c.Source))).ToArray();
+        var r = new Rasterizer(screen.Width, screen.Height);
+        r.Clear(Color.Black);
+        r.Draw(without);
+        var faults = new List<string>();
+        foreach (var (button, label) in captions)
+        {
+            if (TextOf(draw, label) is not { } text) continue;
+            var bg = Commonest(r, Bounds(text));
+            if (bg is not { } back) continue;
+            var a = text.Color.A;
+            var ink = new Color(text.Color.R * a + back.R * (1 - a), text.Color.G * a + back.G * (1 - a), text.Color.B * a + back.B * (1 - a));
+            var ratio = Contrast(ink, back);
+            if (ratio < MinimumContrast) faults.Add($"{state}: \"{text.Text}\" on {button.Name}: {ratio:0.00}:1");
+        }
+        return faults;
+    }
+
+    private static Color? Commonest(Rasterizer r, Rect box)
+    {
+        var counts = new Dictionary<(int, int, int), (int n, Color c)>();
+        for (var y = (int)MathF.Max(0, box.Y); y < (int)MathF.Min(r.Height, box.YMax); y++)
+            for (var x = (int)MathF.Max(0, box.X); x < (int)MathF.Min(r.Width, box.XMax); x++)
+            {
+                var c = r.GetPixel(x, y);
+                var k = ((int)(c.R * 32), (int)(c.G * 32), (int)(c.B * 32));
+                counts[k] = counts.TryGetValue(k, out var e) ? (e.n + 1, e.c) : (1, c);
+            }
+        return counts.Count == 0 ? null : counts.Values.MaxBy(v => v.n).c;
+    }
+
+    /// <summary>
+    /// The captions' contrast with every button of the frame normal, then hovered, pressed and disabled (each at
+    /// once, without the colour tween); the buttons are put back afterwards.
+    /// </summary>
+    public static List<string> ContrastInEveryState(HeadlessHost host)
+    {
+        var captions = Captions(host.DrawList, host.Screen);
+        var faults = LowContrast(host.DrawList, host.Screen, "normal", captions);
+        var buttons = captions.Select(c => c.Button.Object.GetComponent<UIButton>()).OfType<UIButton>().Distinct().ToList();
+        var durations = buttons.ToDictionary(b => b, b => b.Duration);
+        foreach (var b in buttons) b.Duration = 0f;
+        try
+        {
+            foreach (var (state, on, off) in new (string, Action<UIButton>, Action<UIButton>)[]
+                     {
+                         ("hover", b => b.SceneObject.SendMessage("OnHover", true), b => b.SceneObject.SendMessage("OnHover", false)),
+                         ("pressed", b => b.SceneObject.SendMessage("OnPress", true), b => b.SceneObject.SendMessage("OnPress", false)),
+                         ("disabled", b => b.IsEnabled = false, b => b.IsEnabled = true),
+                     })
+            {
+                foreach (var b in buttons) on(b);
+                host.Step();
+                faults.AddRange(LowContrast(host.DrawList, host.Screen, state, captions));
+                foreach (var b in buttons) off(b);
+                host.Step();
+            }
+        }
+        finally
+        {
+            foreach (var (b, d) in durations) b.Duration = d;
+        }
+        return faults;
+    }
+
+    /// <summary>The part of the screen the UI may use: the column a screen cover leaves, else all of it.</summary>
+    public static Rect UsableArea(Engine.ScreenInfo screen) =>
+        Cover.Manager.Instance is { m_isCoverActive: true } ? Cover.Manager.GetActiveRect() : new Rect(0, 0, screen.Width, screen.Height);
+}

@@ -1,0 +1,62 @@
+using Lumora.Api;
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.Screens.Tutorial;
+
+namespace Lumora.Tests.Screens.Tutorial;
+
+[Collection("Statics")]
+public class PreparedAnswerTests
+{
+    public PreparedAnswerTests()
+    {
+        World.Reset();
+        _ = new World(new FrameClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc)));
+        TutorialManager.IsTutorial = true;
+        for (var n = 1; n <= 3; n++)
+        {
+            Resources.RegisterText(TutorialFakeConnector.FakeConnectPath + "GameQuestResult" + n, $$"""{"res":0,"gg_id":{{n}},"before_exp":{{n * 10}},"after_exp":{{n * 100}}}""");
+            Resources.RegisterText(TutorialFakeConnector.FakeConnectPath + "GameQuestVsResult" + n, $$"""{"res":0,"gg_id":{{n + 10}},"before_exp":{{n * 20}}}""");
+        }
+    }
+
+    [Theory]
+    [InlineData(TutorialSubStep.Battle1, 1, 1)]
+    [InlineData(TutorialSubStep.QuestSelect1, 1, 1)]
+    [InlineData(TutorialSubStep.Battle2, 2, 2)]
+    [InlineData(TutorialSubStep.QuestSelect2, 2, 2)]
+    [InlineData(TutorialSubStep.QuestSelect3, 3, 2)]
+    public void The_battles_and_quest_map_visits_share_their_answer_in_pairs_and_set_rank_and_experience(TutorialSubStep at, int answer, int rank)
+    {
+        var quest = TutorialFakeConnector.GetQuestResultRes((int)at)!;
+        Assert.Equal(answer, quest.gg_id);
+        Assert.Equal((rank, answer * 10), (UserInfo.Inst.Rank, UserInfo.Inst.UserExp));
+        var vs = TutorialFakeConnector.GetVsQuestResultRes((int)at)!;
+        Assert.Equal(answer + 10, vs.gg_id);
+        Assert.Equal(answer * 20, UserInfo.Inst.UserExp);
+    }
+
+    [Theory]
+    [InlineData(TutorialSubStep.Intermission)]
+    [InlineData(TutorialSubStep.MyPage)]
+    public void Other_sub_steps_and_a_finished_tutorial_have_no_prepared_result(TutorialSubStep at)
+    {
+        Assert.Null(TutorialFakeConnector.GetQuestResultRes((int)at));
+        TutorialManager.IsTutorial = false;
+        Assert.Null(TutorialFakeConnector.GetVsQuestResultRes((int)TutorialSubStep.Battle1));
+    }
+
+    [Theory]
+    [InlineData("{\"res\":0,")]
+    [InlineData("[1,2]")]
+    [InlineData("{\"res\":0,\"card\":{\"uniq_id\":1}}")]
+    [InlineData("{\"res\":0,\"drop\":null}")]
+    public void A_broken_prepared_answer_is_a_failed_answer_and_changes_nothing(string text)
+    {
+        Resources.RegisterText(TutorialFakeConnector.FakeConnectPath + "GameQuestResult2", text);
+        UserInfo.Inst.UserExp = 77;
+        var r = TutorialFakeConnector.GetQuestResultRes((int)TutorialSubStep.Battle2)!;
+        Assert.False(r.IsSuccess());
+        Assert.Equal(77, UserInfo.Inst.UserExp);
+    }
+}

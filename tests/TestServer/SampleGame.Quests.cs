@@ -1,0 +1,207 @@
+using System.Text.Json.Nodes;
+
+namespace Lumora.TestServer;
+
+// The quest calls: lists per tab, the start, and the one rule that settles a fought or a skipped run.
+public sealed partial class SampleGame
+{
+    public const int TabStory = 1, TabEvent = 4;
+
+    private static bool IsTutorialQuest(int id) => id is >= 15_100_000 and < 15_200_000;
+
+    private bool IsListed(int id) => !IsTutorialQuest(id);
+
+    private int TabOf(int id) => (int)_quests[id]["cat1"]! >= 1 ? TabStory : TabEvent;
+
+    private int OpenedBy(int id) => (int)_quests[id]["open_s"]!;
+
+    /// <summary>The master record of a quest the player has reached, or null.</summary>
+    private JsonObject? KnownQuest(int id) => Quests.ContainsKey(id) && _quests.TryGetValue(id, out var q) ? q : null;
+
+    private ScriptedAnswer QuestList(RecordedRequest r)
+    {
+        var tab = Int(r, "tab");
+        _ = Int(r, "t_id");
+        var list = new JsonArray();
+        int storyNum = 0, storyNew = 0, eventNum = 0, eventNew = 0;
+        foreach (var id in _questOrder)
+        {
+            if (!Quests.TryGetValue(id, out var s) || !IsListed(id)) continue;
+            var story = TabOf(id) == TabStory;
+            if (story) { storyNum++; if (s.Status == -1) storyNew++; }
+            else { eventNum++; if (s.Status == -1) eventNew++; }
+            if (TabOf(id) != tab) continue;
+            list.Add(new JsonObject
+            {
+                ["qid"] = id, ["type"] = (int)_quests[id]["type"]!, ["rank"] = s.Rank, ["status"] = s.Status,
+                ["t1"] = s.T1, ["t2"] = s.T2, ["t3"] = s.T3, ["t4"] = s.T4, ["r_cnt"] = s.RCnt,
+                ["skip"] = s.Status == 1 ? 1 : -1, ["sp"] = 0,
+            });
+        }
+        return ScriptedAnswer.Json(new JsonObject
+        {
+            ["res"] = 0, ["user"] = UserStatus(), ["list"] = list, ["c_list"] = new JsonArray(), ["ap_list"] = new JsonArray(),
+            ["m_flg"] = 0, ["s_cnt"] = storyNew, ["clg_cnt"] = 0, ["e_cnt"] = eventNew, ["y_cnt"] = 0,
+            ["s_num"] = storyNum, ["clg_num"] = 0, ["crc_num"] = 0, ["e_num"] = eventNum, ["y_num"] = 0,
+            ["server_tm"] = ServerTime, ["close_list"] = new JsonArray(),
+        });
+    }
+
+    private ScriptedAnswer QuestPlay(RecordedRequest r)
+    {
+        var qid = Int(r, "qid");
+        _ = Int(r, "uid");
+        _ = Int(r, "pt");
+        _ = Int(r, "fe");
+        var quest = KnownQuest(qid);
+        if (quest is null) return ScriptedAnswer.Head(res: ResUnknownQuest, msg: "no such quest");
+        if (!Spend((int)quest["stamina"]!)) return ScriptedAnswer.Head(res: ResStaminaShort, msg: "stamina short");
+        var set = BattleSet(quest);
+        return ScriptedAnswer.Json(new JsonObject
+        {
+            ["res"] = 0, ["enemy_wave"] = set.Waves, ["drop_list"] = set.Drops, ["rank_list"] = new JsonArray(),
+            ["drama"] = Dramas(qid), ["fe_result"] = 0, ["event_id"] = 0, ["bgm_change"] = 0,
+        });
+    }
+
+    private ScriptedAnswer PlayBattleNone(RecordedRequest r)
+    {
+        var qid = Int(r, "quest_id");
+        return ScriptedAnswer.Json(new JsonObject
+        {
+            ["res"] = 0, ["next_id_list"] = new JsonArray(), ["clear"] = new JsonArray(), ["is_new_p"] = 0,
+            ["touha_pt_reward"] = new JsonArray(), ["drama"] = Dramas(qid),
+        });
+    }
+
+    // The quest's battle set in content/BattleParam: the folder numbered after its enemy id (900000 + n), else set 0.
+    private (JsonArray Waves, JsonArray Drops) BattleSet(JsonObject quest)
+    {
+        var folder = Path.Combine(_battleParams, ((int)quest["enemy_id"]! - 900_000).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (!Directory.Exists(folder)) folder = Path.Combine(_battleParams, "0");
+        return (JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "enemy_wave.txt")))!.AsArray(),
+            JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "drop_list.txt")))!.AsArray());
+    }
+
+    private JsonArray Dramas(int qid) =>
+        new(_dramas.TryGetValue(qid, out var list) ? list.Select(d => d.DeepClone()).ToArray() : System.Array.Empty<JsonNode>());
+
+    /// <summary>
+    /// Settles a fought run (the sent outcome, party, drops, losses and time) or a skip of sp runs: a win clears the
+    /// quest and opens the next; experience and money per stamina point; the sent drops; the quest's prize on a first
+    /// clear; the rank from the quest's rank record.
+    /// </summary>
+    private ScriptedAnswer Result(RecordedRequest r, bool skip)
+    {
+        var qid = Int(r, "qid");
+        int runs, rslt, dead, time, pt;
+        int[] prizes;
+        if (skip)
+        {
+            _ = Int(r, "fe");
+            runs = Int(r, "sp");
+            (rslt, dead, time, pt, prizes) = (1, 1, 0, Parties.Keys.DefaultIfEmpty(1).Min(), System.Array.Empty<int>());
+            if (runs < 1) throw new MalformedField("sp");
+        }
+        else
+        {
+            runs = 1;
+            pt = Int(r, "pt");
+            rslt = Int(r, "rslt");
+            dead = Int(r, "dead");
+            time = Int(r, "time");
+            prizes = Ints(r, "prize");
+        }
+        var quest = KnownQuest(qid);
+        if (quest is null) return ScriptedAnswer.Head(res: ResUnknownQuest, msg: "no such quest");
+        var state = Quests[qid];
+        var cost = (int)quest["stamina"]!;
+        if (skip)
+        {
+            if (state.Status != 1 || SkipPasses < runs) return ScriptedAnswer.Head(res: ResSkipRefused, msg: "the quest cannot be skipped");
+            if (!Spend(cost * runs)) return ScriptedAnswer.Head(res: ResStaminaShort, msg: "stamina short");
+            SkipPasses -= runs;
+        }
+        var won = rslt == 1;
+        var gain = won ? ExpPerStamina * cost * runs : 0;
+        var goldGain = won ? GoldPerStamina * cost * runs : 0;
+        var (beforeExp, beforeGold) = (Exp, Gold);
+        Exp += gain;
+        Gold += goldGain;
+
+        var cards = new JsonArray();
+        if (Parties.TryGetValue(pt, out var party))
+            for (var i = 0; i < party.Count; i++)
+            {
+                var (uid, exp) = party[i];
+                party[i] = (uid, exp + gain);
+                cards.Add(new JsonObject
+                {
+                    ["uniq_id"] = uid, ["before_exp"] = exp, ["after_exp"] = exp + gain, ["is_lvup"] = 0,
+                    ["before_exp_m"] = 0, ["after_exp_m"] = 0, ["is_lvup_m"] = 0,
+                });
+            }
+
+        var drops = new JsonArray();
+        var dropRecords = BattleSet(quest).Drops.OfType<JsonObject>().ToList();
+        foreach (var id in prizes)
+        {
+            var d = dropRecords.Find(x => (int)x["id"]! == id);
+            if (d is null) continue;
+            var box = (int)d["box_type"]!;
+            if (box == 1) state.T1 = 1; else if (box == 2) state.T2 = 1; else if (box == 3) state.T3 = 1; else if (box == 4) state.T4 = 1;
+            drops.Add(Prize(id, (int)d["prize_type"]!, (int)d["prize_id"]!, (int)d["prize_num"]!, box));
+        }
+
+        var clear = new JsonArray();
+        var opened = new JsonArray();
+        if (won && state.Status != 1)
+        {
+            state.Status = 1;
+            clear.Add(Prize(0, (int)quest["prize_type"]!, (int)quest["prize_id"]!, (int)quest["prize_num"]!, 0));
+            foreach (var id in _questOrder)
+                if (OpenedBy(id) == qid && IsListed(id) && Quests.TryAdd(id, new QuestState())) opened.Add(id);
+        }
+        state.RCnt += runs;
+
+        _rankRecords.TryGetValue(qid, out var rankRecord);
+        int cl1 = won ? 1 : 0;
+        int cl2 = won && dead == 1 ? 1 : 0;
+        int cl3 = won && (skip || rankRecord is null || time <= (int)rankRecord["c_val3"]!) ? 1 : 0;
+        var rank = won ? 1 + cl1 + cl2 + cl3 : 0;
+        var sPrize = state.RankPrize ? 1 : 0;
+        var bonus = new JsonArray();
+        if (rank == 4 && !state.RankPrize && rankRecord is not null)
+        {
+            state.RankPrize = true;
+            bonus.Add(Prize(0, (int)rankRecord["p_type"]!, (int)rankRecord["p_id"]!, (int)rankRecord["p_num"]!, 0));
+        }
+        state.Rank = Math.Max(state.Rank, rank);
+
+        var body = new JsonObject
+        {
+            ["res"] = 0, ["exp"] = gain, ["skill_exp"] = 0, ["card_exp"] = gain, ["gold"] = goldGain,
+            ["before_gold"] = beforeGold, ["after_gold"] = Gold, ["before_exp"] = beforeExp, ["after_exp"] = Exp,
+            ["next_id_list"] = opened, ["card"] = cards, ["drop"] = drops, ["comp"] = new JsonArray(),
+        };
+        if (!skip)
+        {
+            body["clear"] = clear;
+            body["bonus"] = bonus;
+            body["rank"] = new JsonObject
+            {
+                ["rank"] = rank, ["cl1"] = cl1, ["cl2"] = cl2, ["cl3"] = cl3, ["s_prize"] = sPrize, ["is_new_u"] = 0, ["is_new_ps"] = 0,
+            };
+        }
+        body["cname"] = "";
+        body["ctype"] = 0;
+        body["quest_unit"] = new JsonArray();
+        return ScriptedAnswer.Json(body);
+    }
+
+    private static JsonObject Prize(int dropId, int type, int id, int num, int box) => new()
+    {
+        ["drop_id"] = dropId, ["type"] = type, ["id"] = id, ["num"] = num, ["is_new"] = 0, ["is_new_u"] = 0, ["is_new_ps"] = 0,
+        ["box_type"] = box,
+    };
+}

@@ -1,0 +1,242 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+
+namespace Lumora.TestServer;
+
+/// <summary>
+/// One player of the sample set and the state of each quest, served on the quest and player calls: the quest list
+/// per tab, quest start, result and skip, the stamina calls, the server time and the consumable list. The master
+/// data (content/masterdata) is served beside it. A queued answer still wins; a missing or malformed form field
+/// gets 10002 and the server goes on.
+/// </summary>
+public sealed partial class SampleGame
+{
+    public const int ResMalformed = 10002, ResStaminaShort = 10101, ResUnknownQuest = 11001, ResSkipRefused = 11102;
+    /// <summary>Seconds for one stamina point to come back.</summary>
+    public const int StaminaSeconds = 300;
+    public const int ExpPerStamina = 10, GoldPerStamina = 100;
+
+    private readonly object _gate = new();
+    private readonly string _battleParams;
+    private readonly Dictionary<int, JsonObject> _quests = new();
+    private readonly List<int> _questOrder = new();
+    private readonly Dictionary<int, JsonObject> _rankRecords = new();
+    private readonly Dictionary<int, List<JsonObject>> _dramas = new();
+    private readonly List<(int Rank, int Exp, int Stamina)> _ranks = new();
+
+    /// <summary>The player's state of one quest; absent while the quest is not reached.</summary>
+    public sealed class QuestState
+    {
+        public int Status = -1, Rank, T1, T2, T3, T4, RCnt;
+        /// <summary>The top-rank prize was given.</summary>
+        public bool RankPrize;
+    }
+
+    public Dictionary<int, QuestState> Quests { get; } = new();
+
+    public string Name { get; set; } = "Sample Pilot";
+    public int Exp { get; set; }
+    public int Gold { get; set; } = 10000;
+    public int CpBuy { get; set; }
+    public int CpFree { get; set; } = 50;
+    /// <summary>Battle skip passes.</summary>
+    public int SkipPasses { get; set; } = 10;
+    /// <summary>Consumables by item id (1, 58 and 300 refill stamina).</summary>
+    public Dictionary<int, int> Items { get; } = new() { [1] = 3, [58] = 1, [300] = 1 };
+    /// <summary>The parties by number: each unit's uid and experience.</summary>
+    public Dictionary<int, List<(long Uid, int Exp)>> Parties { get; } = new();
+
+    /// <summary>The server's clock in seconds since 1970; tests move it to let stamina come back.</summary>
+    public long ServerTime { get; set; } = 1_798_761_600;
+
+    private int _stamina;
+    private long _staminaSince;
+
+    private SampleGame(string contentRoot)
+    {
+        _battleParams = Path.Combine(contentRoot, "BattleParam");
+        var masterFolder = Path.Combine(contentRoot, "masterdata");
+        foreach (var q in Array(Read(Path.Combine(masterFolder, "GetBaseDataQuest.json")), "quest"))
+        {
+            var id = (int)q["id"]!;
+            _quests[id] = q;
+            _questOrder.Add(id);
+        }
+        var baseData = Read(Path.Combine(masterFolder, "GetBaseData.json"));
+        foreach (var r in Array(baseData, "quest_rank")) _rankRecords[(int)r["quest_id"]!] = r;
+        foreach (var r in Array(baseData, "user_rank")) _ranks.Add(((int)r["rank"]!, (int)r["exp"]!, (int)r["sta"]!));
+        foreach (var page in Directory.GetFiles(masterFolder, "GetBaseDataDrama*.json"))
+            foreach (var d in Array(Read(page), "drama"))
+            {
+                var id = (int)d["id"]!;
+                if (!_dramas.TryGetValue(id, out var list)) _dramas[id] = list = new();
+                list.Add(d);
+            }
+        var party = Read(Path.Combine(_battleParams, "1", "party.txt"));
+        Parties[(int)party["id"]!] = Array(party, "unit").Select(u => ((long)u["uid"]!, (int)u["exp"]!)).ToList();
+        _stamina = StaminaMax;
+        _staminaSince = ServerTime;
+        foreach (var id in _questOrder)
+            if (IsListed(id) && OpenedBy(id) == 0) Quests[id] = new QuestState();
+    }
+
+    /// <summary>Installs the sample game and the master data of <paramref name="contentRoot"/> (the repository's content folder by default).</summary>
+    public static SampleGame Install(GameTestServer server, string? contentRoot = null)
+    {
+        contentRoot ??= FindContent(AppContext.BaseDirectory) ?? throw new DirectoryNotFoundException("content folder not found");
+        MasterDataResponder.Install(server, Path.Combine(contentRoot, "masterdata"));
+        var game = new SampleGame(contentRoot);
+        void On(string path, Func<RecordedRequest, ScriptedAnswer> answer) => server.SetResponder(path, r =>
+        {
+            lock (game._gate)
+            {
+                try { return answer(r); }
+                catch (MalformedField e) { return ScriptedAnswer.Head(res: ResMalformed, msg: "bad field " + e.Message); }
+            }
+        });
+        On("game/QuestList.do", game.QuestList);
+        On("game/QuestPlay.do", game.QuestPlay);
+        On("game/QuestResult.do", r => game.Result(r, skip: false));
+        On("game/QuestSkipResult.do", r => game.Result(r, skip: true));
+        On("game/QuestPlayBattleNone.do", game.PlayBattleNone);
+        On("game/UserConsumeAp.do", game.ConsumeAp);
+        On("game/UserStamina.do", _ => ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["stamina"] = game.StaminaRecord() }));
+        On("game/UserRecoverAp.do", game.RecoverAp);
+        On("game/GetServerTm.do", _ => ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["server_tm"] = game.ServerTime }));
+        On("game/InventoryConsumeList.do", _ => ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = game.ItemList(), ["tac_fg"] = 0 }));
+        On("game/Tutorial.do", r => ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["step"] = Int(r, "step"), ["offer_ids"] = new JsonArray() }));
+        On("game/TutorialSkip.do", _ => ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["step"] = 3 }));
+        return game;
+    }
+
+    private static string? FindContent(string from)
+    {
+        for (var dir = new DirectoryInfo(from); dir is not null; dir = dir.Parent)
+        {
+            var content = Path.Combine(dir.FullName, "content");
+            if (Directory.Exists(Path.Combine(content, "masterdata"))) return content;
+        }
+        return null;
+    }
+
+    // ---- the player ----
+
+    public int Rank => _ranks.LastOrDefault(r => r.Exp <= Exp) is { Rank: > 0 } r ? r.Rank : 1;
+
+    public int StaminaMax => _ranks.FirstOrDefault(r => r.Rank == Rank).Stamina is > 0 and var s ? s : 20;
+
+    /// <summary>Stamina now, with what came back since it was last spent.</summary>
+    public int Stamina
+    {
+        get
+        {
+            lock (_gate)
+            {
+                if (_stamina >= StaminaMax) return _stamina;
+                var back = (int)Math.Max(0, (ServerTime - _staminaSince) / StaminaSeconds);
+                return Math.Min(StaminaMax, _stamina + back);
+            }
+        }
+        set
+        {
+            lock (_gate)
+            {
+                _stamina = value;
+                _staminaSince = ServerTime;
+            }
+        }
+    }
+
+    private bool Spend(int stamina)
+    {
+        var now = Stamina;
+        if (now < stamina) return false;
+        Stamina = now - stamina;
+        return true;
+    }
+
+    private JsonObject StaminaRecord()
+    {
+        var st = Stamina;
+        var toNext = st >= StaminaMax ? 0 : StaminaSeconds - (int)((ServerTime - _staminaSince) % StaminaSeconds);
+        return new JsonObject
+        {
+            ["st"] = st, ["st_max"] = StaminaMax, ["st_time"] = toNext, ["st_time_max"] = StaminaSeconds,
+            ["bp"] = 3, ["bp_max"] = 3, ["bp_time"] = 0, ["bp_time_max"] = 1200,
+            ["ep"] = 5, ["ep_max"] = 5, ["ep_time"] = 0, ["ep_time_max"] = 1800,
+            ["mp"] = 0, ["mp_max"] = 0, ["mp_time"] = 0, ["mp_time_max"] = 0,
+        };
+    }
+
+    private JsonObject UserStatus()
+    {
+        var s = StaminaRecord();
+        var next = _ranks.FirstOrDefault(r => r.Rank == Rank + 1).Exp;
+        var status = new JsonObject { ["name"] = Name, ["rank"] = Rank, ["exp"] = Exp, ["exp_next"] = next };
+        foreach (var (key, value) in s) status[key] = value?.DeepClone();
+        status["cost_max"] = 100;
+        status["cp_buy"] = CpBuy;
+        status["cp_free"] = CpFree;
+        status["c_frag"] = 0;
+        status["card_max"] = 200;
+        status["parts_max"] = 200;
+        status["vparts_max"] = 200;
+        status["i_list"] = ItemList();
+        status["regist"] = 1_767_225_600L;
+        return status;
+    }
+
+    private JsonArray ItemList() => new(Items.OrderBy(i => i.Key)
+        .Select(i => (JsonNode)new JsonObject { ["id"] = i.Key, ["num"] = i.Value, ["term_fg"] = 0 }).ToArray());
+
+    private ScriptedAnswer ConsumeAp(RecordedRequest r)
+    {
+        var quest = KnownQuest(Int(r, "qid"));
+        if (quest is null) return ScriptedAnswer.Head(res: ResUnknownQuest, msg: "no such quest");
+        return Spend((int)quest["stamina"]!) ? ScriptedAnswer.Ok() : ScriptedAnswer.Head(res: ResStaminaShort, msg: "stamina short");
+    }
+
+    // Type 0 spends one premium currency (free first), type 1 one of the item; each refills the stamina to its maximum.
+    private ScriptedAnswer RecoverAp(RecordedRequest r)
+    {
+        var type = Int(r, "type");
+        var id = Int(r, "id");
+        var num = Math.Max(1, Int(r, "num"));
+        var cnt = 0;
+        if (type == 0)
+        {
+            if (CpFree + CpBuy < num) return ScriptedAnswer.Head(res: 1, msg: "not enough currency");
+            var fromFree = Math.Min(CpFree, num);
+            CpFree -= fromFree;
+            CpBuy -= num - fromFree;
+        }
+        else
+        {
+            if (!Items.TryGetValue(id, out var held) || held < num) return ScriptedAnswer.Head(res: 1, msg: "not enough items");
+            Items[id] = cnt = held - num;
+        }
+        Stamina = Math.Max(Stamina, StaminaMax);
+        return ScriptedAnswer.Json(new JsonObject
+        {
+            ["res"] = 0, ["cnt"] = cnt, ["stamina"] = StaminaRecord(), ["cp_buy"] = CpBuy, ["cp_free"] = CpFree,
+        });
+    }
+
+    // ---- helpers ----
+
+    private sealed class MalformedField(string name) : Exception(name);
+
+    /// <summary>A form field as a decimal int; missing or malformed fields end the call with 10002.</summary>
+    private static int Int(RecordedRequest r, string name) =>
+        int.TryParse(r.FormValue(name), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v)
+            ? v : throw new MalformedField(name);
+
+    private static int[] Ints(RecordedRequest r, string name) =>
+        r.FormValues(name).Select(v => int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var i)
+            ? i : throw new MalformedField(name)).ToArray();
+
+    private static JsonObject Read(string file) => JsonNode.Parse(File.ReadAllText(file))!.AsObject();
+
+    private static IEnumerable<JsonObject> Array(JsonNode node, string key) =>
+        node[key] is JsonArray a ? a.OfType<JsonObject>() : Enumerable.Empty<JsonObject>();
+}
