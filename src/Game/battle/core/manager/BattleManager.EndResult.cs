@@ -25,12 +25,12 @@ public partial class BattleManager
     {
         var drops = DropManager?.DropIDList() ?? [];
         var m = MissionDataManager.Inst;
+        var questTime = (int)MathF.Ceiling(m.Timer) + (int)MathF.Ceiling(m.SaveTimer);
         if (BattleDataManager.IsDebug)
         {
             if (_resultHanded) return;
-            var localTime = (int)MathF.Ceiling(m.Timer) + (int)MathF.Ceiling(m.SaveTimer);
             _resultConnecter = new GameQuestResultConnector(this);
-            _resultConnecter.AcceptQuestAnswer(LocalQuestResult.Make(winResult, drops, QuestResultStats.From(m, localTime)));
+            _resultConnecter.AcceptQuestAnswer(LocalQuestResult.Make(winResult, drops, QuestResultStats.From(m, questTime)));
             return;
         }
         if (!IsResultSent) return;
@@ -43,7 +43,7 @@ public partial class BattleManager
             return;
         }
         var domination = IsDominationQuest;
-        var time = domination ? (int)_battleTime : (int)MathF.Ceiling(m.Timer) + (int)MathF.Ceiling(m.SaveTimer);
+        var time = domination ? (int)_battleTime : questTime;
         var wave = EnemyManager.Get()?.GetCurrentWave() ?? 0;
         var stats = QuestResultStats.From(m, time);
         if (domination)
