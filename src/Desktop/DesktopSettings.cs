@@ -31,6 +31,8 @@ public sealed record DesktopSettings
     public bool Unpaced { get; init; }
     /// <summary>Quest a battle level starts with.</summary>
     public int? QuestId { get; init; }
+    /// <summary>Tap script file the window plays.</summary>
+    public string? Script { get; init; }
 
     public const string Usage =
         """
@@ -46,6 +48,7 @@ public sealed record DesktopSettings
           --seed N           fix the random generator and the tick source (reproducible runs)
           --unpaced          keep the fixed frame step but never wait between frames
           --quest ID         the quest a battle level sets up (local_battle: its first sample quest by default)
+          --script FILE      play the tap script FILE: waits, taps and screenshots (docs/engine-render-host.md)
           --help             show this text
         """;
 
@@ -117,6 +120,10 @@ public sealed record DesktopSettings
                     if (value.Length == 0) { error = "--font needs a file"; return null; }
                     s = s with { FontPath = value };
                     break;
+                case "--script":
+                    if (value.Length == 0) { error = "--script needs a file"; return null; }
+                    s = s with { Script = value };
+                    break;
                 case "--seed":
                     if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
                     { error = $"--seed needs a whole number, not '{value}'"; return null; }
@@ -138,7 +145,7 @@ public sealed record DesktopSettings
 
     private static bool IsKnown(string arg) =>
         arg is "--frames" or "--screenshot" or "--level" or "--data-dir" or "--server" or "--version" or "--font" or "--size"
-            or "--seed" or "--quest";
+            or "--seed" or "--quest" or "--script";
 
     private static bool TryParseSize(string v, out int w, out int h)
     {

@@ -9,6 +9,21 @@ public static class HostLevels
     /// <summary>Draws one of every kind of command, so a window test can compare the GPU with the CPU rasterizer.</summary>
     public const string HostCheck = "host-check";
 
+    /// <summary>
+    /// Levels the game loads by itself in the middle of a flow (the battle scene, the empty level a battle leaves to):
+    /// registered, but not started from the command line nor listed.
+    /// </summary>
+    public static readonly IReadOnlySet<string> Internal = new HashSet<string>(StringComparer.Ordinal)
+    {
+        Lumora.Battle.BattleLevel.Name, Lumora.Battle.BattleManager.BootstrapLevel,
+    };
+
+    /// <summary>Whether --level may name this level.</summary>
+    public static bool CanStart(string name) => LevelManager.IsRegistered(name) && !Internal.Contains(name);
+
+    /// <summary>The levels --level may name, in order (README.md lists each).</summary>
+    public static IEnumerable<string> Startable => LevelManager.Names.Where(CanStart).Order(StringComparer.Ordinal);
+
     /// <summary>Registers the game's first level (the stand-in only if there is none), the check pattern and the recycling list demo.</summary>
     public static void Register()
     {

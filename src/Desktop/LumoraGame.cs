@@ -26,11 +26,11 @@ internal sealed class LumoraGame : Game
     private bool _inBackground;
     private bool _resizing;
     private TapScript? _script;
-    private string? _pendingShot;
 
-    public LumoraGame(DesktopSettings settings)
+    public LumoraGame(DesktopSettings settings, TapScript? script)
     {
         _settings = settings;
+        _script = script;
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = settings.Width,
@@ -50,7 +50,7 @@ internal sealed class LumoraGame : Game
         Deactivated += (_, _) => OnFocus(false);
     }
 
-    /// <summary>0 after a normal run, 1 when the screenshot could not be written.</summary>
+    /// <summary>0 after a normal run, 1 when a screenshot could not be written, 3 when a wait of the tap script gave up.</summary>
     public int ExitCode { get; private set; }
 
     protected override void Initialize()
@@ -66,13 +66,6 @@ internal sealed class LumoraGame : Game
         Window.ClientSizeChanged += (_, _) => OnResized();
         ApplyPacing();
         _pump.Start(_settings.Level);
-        try { _script = TapScript.FromEnvironment(); }
-        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"{Application.ProductName}: {e.Message}");
-            ExitCode = 2;
-            _endAfterDraw = true;
-        }
     }
 
     private (int, int) BackBufferSize()
@@ -116,7 +109,8 @@ internal sealed class LumoraGame : Game
         switch (_script!.Frame(_pump!.Input, _pump.DrawList))
         {
             case TapScriptAction.Screenshot:
-                _pendingShot = _script.ShotPath;
+                // Drawn now: a machine that falls behind runs several updates before the next draw.
+                SaveScreenshot(_script.ShotPath!);
                 break;
             case TapScriptAction.Quit:
                 _script = null;
@@ -125,7 +119,7 @@ internal sealed class LumoraGame : Game
             case TapScriptAction.Failed:
                 Console.Error.WriteLine($"{Application.ProductName}: {_script.Failure}");
                 _script = null;
-                ExitCode = 3;
+                ExitCode = Program.Exit.ScriptWait;
                 _endAfterDraw = true;
                 break;
         }
@@ -137,11 +131,6 @@ internal sealed class LumoraGame : Game
         var (w, h) = BackBufferSize();
         _renderer.Draw(_pump.DrawList, null, w, h);
         base.Draw(gameTime);
-        if (_pendingShot is { } shot)
-        {
-            _pendingShot = null;
-            SaveScreenshot(shot);
-        }
         if (_endAfterDraw)
         {
             SaveScreenshot();
@@ -191,7 +180,7 @@ internal sealed class LumoraGame : Game
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"screenshot {path}: {e.Message}");
-            ExitCode = 1;
+            ExitCode = Program.Exit.Window;
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Text;
 using Lumora.Engine;
 
 namespace Lumora.Desktop;
@@ -5,6 +6,25 @@ namespace Lumora.Desktop;
 /// <summary>The program: reads the command line, applies the settings, opens the window and runs.</summary>
 public static class Program
 {
+    /// <summary>The exit codes (README.md lists them).</summary>
+    public static class Exit
+    {
+        public const int Ok = 0;
+        /// <summary>No display, the window could not run, or the screenshot could not be written.</summary>
+        public const int Window = 1;
+        /// <summary>A bad command line: an unknown option or value, a level that cannot be started, a tap script that cannot be read.</summary>
+        public const int Usage = 2;
+        /// <summary>A wait of the tap script gave up.</summary>
+        public const int ScriptWait = 3;
+        /// <summary>The data or cache folder cannot be created or written.</summary>
+        public const int Folders = 4;
+        /// <summary>The preferences could not be saved when the run ended.</summary>
+        public const int NotSaved = 5;
+    }
+
+    /// <summary>Set to "1", background loads are frame-locked without a seed (the window tests set it for every run).</summary>
+    public const string FrameLockVariable = "LUMORA_FRAME_LOCKED";
+
     public static int Main(string[] args)
     {
         var settings = DesktopSettings.Parse(args, out var error);
@@ -12,49 +32,108 @@ public static class Program
         {
             Console.Error.WriteLine($"{Application.ProductName}: {error}");
             Console.Error.WriteLine(DesktopSettings.Usage);
-            return 2;
+            return Exit.Usage;
         }
         if (settings.ShowHelp)
         {
             Console.WriteLine(DesktopSettings.Usage);
-            return 0;
+            return Exit.Ok;
         }
 
         RegisterLevels();
         var level = settings.Level ?? HostSettings.FirstLevel;
-        if (!LevelManager.IsStartable(level))
+        if (!HostLevels.CanStart(level))
         {
-            Console.Error.WriteLine($"{Application.ProductName}: no level named '{level}'; known: {string.Join(", ", LevelManager.StartableNames.Order())}");
-            return 2;
+            Console.Error.WriteLine($"{Application.ProductName}: no level named '{level}' to start; known: {string.Join(", ", HostLevels.Startable)}");
+            return Exit.Usage;
+        }
+        TapScript? script = null;
+        if (settings.Script is { } scriptFile)
+        {
+            try { script = TapScript.Parse(File.ReadAllText(scriptFile, Encoding.UTF8)); }
+            catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"{Application.ProductName}: the tap script {scriptFile} cannot be played: {e.Message}");
+                return Exit.Usage;
+            }
+        }
+        if (script is null)
+        {
+            script = TapScriptFromEnvironment(out var scriptCode);
+            if (scriptCode != Exit.Ok) return scriptCode;
+        }
+        if (FolderProblem(settings) is { } problem)
+        {
+            Console.Error.WriteLine($"{Application.ProductName}: {problem}");
+            return Exit.Folders;
         }
         Apply(settings);
+        if (AppFolders.Problem() is { } folders)
+        {
+            Console.Error.WriteLine($"{Application.ProductName}: {folders}");
+            return Exit.Folders;
+        }
 
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
             string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
             Console.Error.WriteLine($"{Application.ProductName}: no display (DISPLAY is not set); run under a desktop session or xvfb-run");
-            return 1;
+            return Exit.Window;
         }
 
+        int code;
         try
         {
-            using var game = new LumoraGame(settings);
+            using var game = new LumoraGame(settings, script);
             game.Run();
-            return game.ExitCode;
+            code = game.ExitCode;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             Console.Error.WriteLine($"{Application.ProductName}: the window could not run: {e.GetType().Name}: {e.Message}");
-            return 1;
+            return Exit.Window;
         }
+        // The quit saved the preferences; changes still pending mean that write failed (its reason is logged).
+        if (Preferences.Store.IsDirty)
+        {
+            Console.Error.WriteLine($"{Application.ProductName}: the preferences could not be saved to {Preferences.Store.FilePath}");
+            if (code == Exit.Ok) code = Exit.NotSaved;
+        }
+        return code;
     }
 
-    /// <summary>Every level the program offers to <c>--level</c>.</summary>
-    public static void RegisterLevels()
+    /// <summary>Every level the program knows: the host's own, the game's and the demos.</summary>
+    internal static void RegisterLevels()
     {
         Lumora.Widgets.WidgetDemo.Register();
         Lumora.UI.Dialogs.DialogDemoLevel.Register();
         HostLevels.Register();
+    }
+
+    /// <summary>
+    /// A --data-dir whose parent folder is missing is refused: a mistyped path would otherwise grow a tree of
+    /// folders somewhere unexpected. The folders under it are checked with the others (<see cref="AppFolders.Problem"/>).
+    /// </summary>
+    internal static string? FolderProblem(DesktopSettings s)
+    {
+        if (s.DataDir is null) return null;
+        var root = Path.GetFullPath(s.DataDir);
+        if (Directory.Exists(root) || File.Exists(root)) return null;
+        var parent = Path.GetDirectoryName(root);
+        return parent is null || Directory.Exists(parent) ? null : $"--data-dir {root} cannot be created: its parent {parent} does not exist";
+    }
+
+    // The tests' older way to hand over a walk; --script wins.
+    private static TapScript? TapScriptFromEnvironment(out int code)
+    {
+        code = Exit.Ok;
+        try { return TapScript.FromEnvironment(); }
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"{Application.ProductName}: {e.Message}");
+            code = Exit.Usage;
+            return null;
+        }
     }
 
     /// <summary>Hands the settings to the engine before the world starts.</summary>
@@ -66,6 +145,9 @@ public static class Program
         HostSettings.Seed = s.Seed;
         HostSettings.Unpaced = s.Unpaced;
         HostSettings.QuestId = s.QuestId;
+        // A seeded run (and every run of the window tests) sees its background loads at fixed frames; otherwise they
+        // are seen as soon as they are over.
+        BackgroundJobs.FrameLocked = s.Seed is not null || Environment.GetEnvironmentVariable(FrameLockVariable) == "1";
         if (s.DataDir is not null) AppFolders.Configure(s.DataDir);
         if (s.FontPath is not null) FontLibrary.Configure(s.FontPath, null);
     }

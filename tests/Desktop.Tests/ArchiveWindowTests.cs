@@ -14,15 +14,13 @@ namespace Lumora.Desktop.Tests;
 /// window and checks the screenshot against the same tour drawn headless: the texts the screen lays out are drawn
 /// where the engine puts them, and the screen's own pixels agree.
 /// </summary>
-[Collection("Statics")]
-public class ArchiveWindowTests
+public class ArchiveWindowTests : WindowTest
 {
     // 15 s at 30 frames a second: the set-up takes about three, every tour holds still well before the end
     private const int Frames = 450;
 
     public ArchiveWindowTests()
     {
-        World.Reset();
         ArchiveTourLevel.Register();
     }
 
@@ -39,15 +37,9 @@ public class ArchiveWindowTests
         AppFolders.Configure(tmp.File("headless"));
         var host = new HeadlessHost(1136, 640);
         Assert.True(host.Start(level));
-        // Headless frames outrun the set-up's bundle loads, which take wall time: step until the tour holds still,
-        // with short sleeps for the loads, then as many frames as the window ran.
-        var deadline = DateTime.UtcNow.AddSeconds(60);
-        while (ArchiveTourLevel.Current?.Done != true && DateTime.UtcNow < deadline)
-        {
-            host.Step();
-            Thread.Sleep(1);
-        }
-        Assert.True(ArchiveTourLevel.Current?.Done, "the tour did not settle headless");
+        // The set-up's bundle loads are seen at fixed frames headless: step until the tour holds still, then as many
+        // frames as the window ran.
+        Assert.True(host.RunUntil(() => ArchiveTourLevel.Current?.Done == true, Frames), "the tour did not settle headless");
         host.Step(Frames);
         return (img, host);
     }

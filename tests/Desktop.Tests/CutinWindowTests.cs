@@ -13,8 +13,7 @@ namespace Lumora.Desktop.Tests;
 /// then the Velta movie's placeholder card. A headless run of the same script agrees on the texts and the CPU
 /// rasterizer on the colours.
 /// </summary>
-[Collection("Statics")]
-public class CutinWindowTests
+public class CutinWindowTests : WindowTest
 {
     private static readonly string Script = $"""
         wait {CutinDemoLevel.SkillName}
@@ -36,38 +35,21 @@ public class CutinWindowTests
 
     private static (PanelMoment panel, MovieMoment movie) Headless(string root)
     {
-        World.Reset();
-        AppFolders.Configure(Path.Combine(root, "dirs"));
-        AudioMiddleware.Initialize(new SilentAudioOutput());
-        HostLevels.Register();
-        HostSettings.Seed = 1;
-        var host = new HeadlessHost(DesktopSettings.DefaultWidth, DesktopSettings.DefaultHeight);
-        var walk = TapScript.Parse(Script);
-        walk.Log = null;
-        walk.Folder = root;
-        Assert.True(host.Start(CutinDemoLevel.LevelName));
         PanelMoment? panel = null;
         MovieMoment? movie = null;
-        for (var frame = 0; frame < 20_000; frame++)
+        var walk = TapScriptRunner.Headless(root, Script, Args, (host, shot) =>
         {
-            host.Step();
-            var action = walk.Frame(host.Input, host.DrawList);
-            if (action == TapScriptAction.Screenshot)
+            var m = CutinManager.Get()!;
+            if (shot == "panel.png")
             {
-                File.WriteAllBytes(walk.ShotPath!, host.SnapshotPng());
-                var m = CutinManager.Get()!;
-                if (walk.ShotPath!.EndsWith("panel.png", StringComparison.Ordinal))
-                {
-                    var skill = m.SkillPanel!;
-                    panel = new PanelMoment(skill.pilotNameLabel!.Text, FirstRole(), m.chainInfo!.crossInfo!.SpriteName,
-                        m.chainInfo.SceneObject.ActiveInHierarchy, TextRect(host, CutinDemoLevel.SkillName));
-                }
-                else
-                    movie = new MovieMoment(MoviePlayerManager.IsPlaying,
-                        UIManager.GetUIObject(CutinTemplates.MovieTexturePath)!.GetComponent<Widgets.UITexture>()!.MainTexture?.Name ?? "");
+                var skill = m.SkillPanel!;
+                panel = new PanelMoment(skill.pilotNameLabel!.Text, FirstRole(), m.chainInfo!.crossInfo!.SpriteName,
+                    m.chainInfo.SceneObject.ActiveInHierarchy, TextRect(host, CutinDemoLevel.SkillName));
             }
-            else if (action is TapScriptAction.Quit or TapScriptAction.Failed) break;
-        }
+            else
+                movie = new MovieMoment(MoviePlayerManager.IsPlaying,
+                    UIManager.GetUIObject(CutinTemplates.MovieTexturePath)!.GetComponent<Widgets.UITexture>()!.MainTexture?.Name ?? "");
+        });
         Assert.True(walk.Failure is null, walk.Failure);
         return (panel!, movie!);
     }

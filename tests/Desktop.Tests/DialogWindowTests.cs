@@ -11,14 +11,12 @@ namespace Lumora.Desktop.Tests;
 /// and checks its screenshot: the caption on its bar and both buttons with their captions are drawn where the
 /// engine lays them out.
 /// </summary>
-[Collection("Statics")]
-public class DialogWindowTests
+public class DialogWindowTests : WindowTest
 {
     private const int Frames = 40;
 
     public DialogWindowTests()
     {
-        World.Reset();
         DialogDemoLevel.Register();
     }
 

@@ -10,14 +10,12 @@ namespace Lumora.Desktop.Tests;
 /// Runs the program on the field preview (grid 0, the first sample stage, a marker box on cell (2, 1)) and checks
 /// the window's screenshot against the battle camera's projection and the CPU rasterizer.
 /// </summary>
-[Collection("Statics")]
-public class FieldPreviewWindowTests
+public class FieldPreviewWindowTests : WindowTest
 {
     private const int Frames = 5;
 
     public FieldPreviewWindowTests()
     {
-        World.Reset();
         FieldPreviewLevel.Register();
     }
 

@@ -11,23 +11,20 @@ namespace Lumora.Desktop.Tests;
 /// screenshot against the CPU rasterizer of the same frame: the ship right of the field, the five robots on it, the two
 /// docked robots' icons in the hangar panel and the row of start mana.
 /// </summary>
-[Collection("Statics")]
-public class HangarPreviewWindowTests : IDisposable
+public class HangarPreviewWindowTests : WindowTest
 {
     private const int Frames = 5;
 
     public HangarPreviewWindowTests()
     {
-        World.Reset();
         HangarPreviewLevel.Register();
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         BattleDataManager.Clear();
         BattleDataManager.battle = null;
         BattleDataManager.quest_base = null;
-        World.Reset();
     }
 
     private static void Near(byte[] expected, byte[] actual, string what)

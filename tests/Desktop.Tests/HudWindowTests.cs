@@ -12,8 +12,7 @@ namespace Lumora.Desktop.Tests;
 /// faces, the mana frame with five icons and the mind bar naming the leader's command, each as the CPU draws them in a
 /// headless run of the same script. The banner's test title over the field is the local battle window test's.
 /// </summary>
-[Collection("Statics")]
-public class HudWindowTests
+public class HudWindowTests : WindowTest
 {
     private const int Mana = 5;
     // The lost sample quest: its party holds out long enough for the stock to reach five.
@@ -30,18 +29,7 @@ public class HudWindowTests
 
     private sealed record Moment(List<(string What, Vector2 At)> Points, string MindName);
 
-    private static HeadlessHost Host(string root)
-    {
-        World.Reset();
-        AppFolders.Configure(Path.Combine(root, "dirs"));
-        AudioMiddleware.Initialize(new SilentAudioOutput());
-        HostLevels.Register();
-        HostSettings.Seed = 1;
-        HostSettings.QuestId = Quest;
-        var host = new HeadlessHost(DesktopSettings.DefaultWidth, DesktopSettings.DefaultHeight);
-        Assert.True(host.Start(HudDemoLevel.LevelName));
-        return host;
-    }
+    private static HeadlessHost Host(string root) => TapScriptRunner.Host(root, Args);
 
     private static Vector2 Screen(SceneObject o)
     {
@@ -109,30 +97,21 @@ public class HudWindowTests
             var run = TapScriptRunner.Window(window.Path, script, Args, "the HUD battle");
             Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
 
-            var host = Host(headless.Path);
-            var walk = TapScript.Parse(script);
-            walk.Log = null;
-            walk.Folder = headless.Path;
             Moment? moment = null;
             Rasterizer? cpu = null;
-            for (var frame = 0; frame < 20_000 && cpu is null; frame++)
+            var name = default(Rect);
+            var walk = TapScriptRunner.Headless(headless.Path, script, Args, (host, _) =>
             {
-                host.Step();
-                var action = walk.Frame(host.Input, host.DrawList);
-                if (action == TapScriptAction.Screenshot)
-                {
-                    File.WriteAllBytes(walk.ShotPath!, host.SnapshotPng());
-                    moment = AtFiveMana(host);
-                    cpu = host.Snapshot();
-                }
-                else if (action is TapScriptAction.Quit or TapScriptAction.Failed) break;
-            }
+                moment = AtFiveMana(host);
+                cpu = host.Snapshot();
+                if (moment is not null) name = TextRect(host, moment.MindName);
+            });
             Assert.True(moment is not null, "at the headless shot the HUD was not at five mana: " + walk.Failure);
             Assert.Equal(File.ReadAllText(Path.Combine(headless.Path, "hud.png.txt")), File.ReadAllText(Path.Combine(window.Path, "hud.png.txt")));
             Assert.Contains(moment!.MindName, File.ReadAllText(Path.Combine(window.Path, "hud.png.txt")));
 
             var img = ProgramRunner.LoadPng(Path.Combine(window.Path, "hud.png"));
-            var (lit, agree) = Text(img, cpu!, TextRect(host, moment.MindName), p => p[0] > 150 || p[1] > 150 || p[2] > 150);
+            var (lit, agree) = Text(img, cpu!, name, p => p[0] > 150 || p[1] > 150 || p[2] > 150);
             Assert.True(lit > 10, $"the command name shows {lit} lit pixels");
             Assert.True(agree > 0.85, $"the command name: window and CPU agree on {agree:P0}");
             foreach (var (what, at) in moment.Points)

@@ -53,16 +53,7 @@ public class LevelWalkTests
     public static IEnumerable<object[]> Levels()
     {
         Program.RegisterLevels();
-        return LevelManager.StartableNames.Order(StringComparer.Ordinal).Select(n => new object[] { n }).ToList();
-    }
-
-    [Fact]
-    public void The_program_offers_no_level_that_only_its_own_flow_loads()
-    {
-        Program.RegisterLevels();
-        Assert.DoesNotContain(BattleLevel.Name, LevelManager.StartableNames);
-        Assert.DoesNotContain(BattleManager.BootstrapLevel, LevelManager.StartableNames);
-        Assert.Contains(LocalBattleLevel.LevelName, LevelManager.StartableNames);
+        return HostLevels.Startable.Select(n => new object[] { n }).ToList();
     }
 
     [Theory]

@@ -13,8 +13,7 @@ namespace Lumora.Desktop.Tests;
 /// the quest name. It gets there by itself with no server and the default archive version; a headless run of the same
 /// script agrees on the texts, the CPU rasterizer on the panel's colours.
 /// </summary>
-[Collection("Statics")]
-public class LocalBattleWindowTests
+public class LocalBattleWindowTests : WindowTest
 {
     // From the banner's end the battle needs no loads: this many frames later both sides are at blows.
     private const int FightFrames = 330;
@@ -42,30 +41,13 @@ public class LocalBattleWindowTests
     /// <summary>The same script headless; at the fight shot, what the field holds.</summary>
     private static (Moment fight, Rasterizer clear) Headless(string root)
     {
-        World.Reset();
-        AppFolders.Configure(Path.Combine(root, "dirs"));
-        AudioMiddleware.Initialize(new SilentAudioOutput());
-        HostLevels.Register();
-        HostSettings.Seed = 1;
-        var host = new HeadlessHost(DesktopSettings.DefaultWidth, DesktopSettings.DefaultHeight);
-        var walk = TapScript.Parse(Script);
-        walk.Log = null;
-        walk.Folder = root;
-        Assert.True(host.Start(LocalBattleLevel.LevelName));
         Moment? fight = null;
         Rasterizer? clear = null;
-        for (var frame = 0; frame < 20_000; frame++)
+        var walk = TapScriptRunner.Headless(root, Script, Args, (host, shot) =>
         {
-            host.Step();
-            var action = walk.Frame(host.Input, host.DrawList);
-            if (action == TapScriptAction.Screenshot)
-            {
-                File.WriteAllBytes(walk.ShotPath!, host.SnapshotPng());
-                if (walk.ShotPath!.EndsWith("fight.png", StringComparison.Ordinal)) fight = Field(host);
-                if (walk.ShotPath!.EndsWith("clear.png", StringComparison.Ordinal)) clear = host.Snapshot();
-            }
-            else if (action is TapScriptAction.Quit or TapScriptAction.Failed) break;
-        }
+            if (shot == "fight.png") fight = Field(host);
+            if (shot == "clear.png") clear = host.Snapshot();
+        });
         Assert.True(walk.Failure is null, walk.Failure);
         return (fight!, clear!);
     }
@@ -110,6 +92,67 @@ public class LocalBattleWindowTests
         finally
         {
             World.Reset();
+        }
+    }
+
+    [Fact]
+    public void One_seed_shows_the_same_frames_300_600_and_900_in_two_runs_on_a_busy_machine()
+    {
+        ProgramRunner.RequireDisplay();
+        const string script = """
+            frames 299
+            shot f300.png
+            frames 299
+            shot f600.png
+            frames 299
+            shot f900.png
+            quit
+            """;
+        using var first = new TempFolder();
+        using var second = new TempFolder();
+        // the seed alone locks the loads to their frames
+        var plain = new Dictionary<string, string> { [Program.FrameLockVariable] = "0" };
+        using (Busy())
+        {
+            var runs = ProgramRunner.Together(
+                () => TapScriptRunner.Window(first.Path, script, Args, "the first seeded local battle", plain),
+                () => TapScriptRunner.Window(second.Path, script, Args, "the second seeded local battle", plain));
+            foreach (var run in runs) Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+        }
+        var shots = new[] { "f300.png", "f600.png", "f900.png" };
+        foreach (var shot in shots)
+        {
+            var a = ProgramRunner.LoadPng(Path.Combine(first.Path, shot));
+            var b = ProgramRunner.LoadPng(Path.Combine(second.Path, shot));
+            var differ = Enumerable.Range(0, a.Data.Length / 4).Count(p => a.Data[p * 4] != b.Data[p * 4] || a.Data[p * 4 + 1] != b.Data[p * 4 + 1] || a.Data[p * 4 + 2] != b.Data[p * 4 + 2]);
+            Assert.True(differ == 0, $"{shot}: {differ} pixels differ between the two runs");
+        }
+        // the battle moves between the shots
+        var files = shots.Select(s => File.ReadAllBytes(Path.Combine(first.Path, s))).ToList();
+        Assert.False(files[0].AsSpan().SequenceEqual(files[1]) || files[1].AsSpan().SequenceEqual(files[2]), "the shots do not change");
+    }
+
+    /// <summary>Keeps every core busy with arithmetic until disposed.</summary>
+    private static IDisposable Busy()
+    {
+        var stop = new CancellationTokenSource();
+        var threads = Enumerable.Range(0, Environment.ProcessorCount).Select(_ => new Thread(() =>
+        {
+            var x = 1.0;
+            while (!stop.IsCancellationRequested) x = Math.Sqrt(x + 1.5);
+            GC.KeepAlive(x);
+        }) { IsBackground = true }).ToList();
+        threads.ForEach(t => t.Start());
+        return new Stopper(stop, threads);
+    }
+
+    private sealed class Stopper(CancellationTokenSource stop, List<Thread> threads) : IDisposable
+    {
+        public void Dispose()
+        {
+            stop.Cancel();
+            threads.ForEach(t => t.Join());
+            stop.Dispose();
         }
     }
 

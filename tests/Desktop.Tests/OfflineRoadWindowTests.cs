@@ -14,8 +14,7 @@ namespace Lumora.Desktop.Tests;
 /// The whole offline road in the window, as a user walks it from a fresh start, played by a tap script handed
 /// over through the environment; each screenshot's text runs must agree with a headless run of the same script.
 /// </summary>
-[Collection("Statics")]
-public class OfflineRoadWindowTests
+public class OfflineRoadWindowTests : WindowTest
 {
     private sealed record Text(int X, int Y, string Value);
 

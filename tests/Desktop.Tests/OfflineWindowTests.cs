@@ -15,8 +15,7 @@ namespace Lumora.Desktop.Tests;
 /// The archive build as a user starts it, with no options but the frame count and the screenshot, on empty data
 /// and cache folders (given through the XDG folders): the logos, the offline set-up and the offline title.
 /// </summary>
-[Collection("Statics")]
-public class OfflineWindowTests
+public class OfflineWindowTests : WindowTest
 {
     // 20 s at 30 frames a second: the 13 s of logos, the set-up and the title's fade-in
     private const int Frames = 600;
@@ -64,10 +63,11 @@ public class OfflineWindowTests
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         img = ProgramRunner.LoadPng(second);
         Assert.False(Near(Px(img, 568, 420), DialogArt.WindowColor), "the terms panel showed again");
-        foreach (var x in new[] { 193, 443, 693, 943 })
-            Assert.True(Near(Px(img, x - 90, 70), DialogArt.ButtonFace(ButtonColor.Blue)), $"no archive button at x {x}");
+        // the archive row's four buttons, centred 220 apart above the bottom edge
+        foreach (var x in new[] { 238, 458, 678, 898 })
+            Assert.True(Near(Px(img, x - 80, 110), DialogArt.ButtonFace(ButtonColor.Blue)), $"no archive button at x {x}");
         // "5.6.0" in white at the lower left
-        Assert.True(Lit(img, 15, 45, 90, 70) > 30, "no version label at the lower left");
+        Assert.True(Lit(img, 15, 10, 90, 35) > 30, "no version label at the lower left");
     }
 
     [Fact]

@@ -13,45 +13,124 @@ internal static class ProgramRunner
     {
         var here = Path.Combine(AppContext.BaseDirectory, "Lumora.dll");
         if (File.Exists(here) && File.Exists(Path.Combine(AppContext.BaseDirectory, "Lumora.runtimeconfig.json"))) return here;
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Lumora.slnx"))) dir = dir.Parent;
-        if (dir is not null)
+        if (RepositoryRoot() is { } root)
         {
             var config = new DirectoryInfo(AppContext.BaseDirectory).Parent?.Name ?? "Debug";
-            var built = Path.Combine(dir.FullName, "src", "Desktop", "bin", config, "net10.0", "Lumora.dll");
+            var built = Path.Combine(root, "src", "Desktop", "bin", config, "net10.0", "Lumora.dll");
             if (File.Exists(built)) return built;
         }
         throw new FileNotFoundException("the program's build (Lumora.dll) was not found beside the tests or in src/Desktop/bin");
     }
 
-    /// <summary>Fails with a clear message when there is no display: window tests never skip quietly.</summary>
+    /// <summary>The checkout the tests were built in (the folder of Lumora.slnx), or null.</summary>
+    public static string? RepositoryRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Lumora.slnx"))) dir = dir.Parent;
+        return dir?.FullName;
+    }
+
+    /// <summary>Fails with a clear message when no display can be had: window tests never skip quietly.</summary>
     public static void RequireDisplay()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Assert.Fail("DISPLAY is not set: window tests need a display; run them under xvfb-run -a -s \"-screen 0 1280x800x24\"");
+        if (!VirtualDisplay.Available)
+            Assert.Fail("window tests need Xvfb on the PATH or a display (DISPLAY); run them under xvfb-run -a -s \"-screen 0 1280x800x24\"");
     }
+
+    /// <summary>How many programs run at once: half the cores, at least two (LUMORA_TEST_PROGRAMS overrides).</summary>
+    public static readonly int Parallel =
+        int.TryParse(Environment.GetEnvironmentVariable("LUMORA_TEST_PROGRAMS"), out var n) && n > 0 ? n : Math.Max(2, Environment.ProcessorCount / 2);
+
+    private static readonly SemaphoreSlim s_programs = new(Parallel, Parallel);
 
     public static Result Run(params string[] args) =>
         Launch(args, null, null, TimeSpan.FromMinutes(2), $"the program ({string.Join(' ', args)})");
 
     /// <summary>
-    /// Starts the program with the options and environment, waits for it (killing it after <paramref name="limit"/>,
-    /// which fails the test naming <paramref name="what"/>) and returns its exit code and output.
+    /// Starts the program with the options and environment on a display of its own, waits for it (killing it after
+    /// <paramref name="limit"/>, which fails the test naming <paramref name="what"/>) and returns its exit code and
+    /// output. While it runs, the calling window test lends the engine to the others (<see cref="WindowTest"/>). Its
+    /// background loads are frame-locked (<see cref="Program.FrameLockVariable"/>) unless the environment says "0".
     /// </summary>
     public static Result Launch(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment, string? workDir, TimeSpan limit, string what)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var psi = new ProcessStartInfo("dotnet");
         if (workDir is not null) psi.WorkingDirectory = workDir;
         psi.ArgumentList.Add(ProgramPath());
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (environment is not null)
             foreach (var (k, v) in environment) psi.Environment[k] = v;
+        return Launch(psi, limit, what);
+    }
+
+    /// <summary>
+    /// The program as an ordinary user, for what root would be allowed anyway (writing into a folder without write
+    /// permission): as it is when the tests do not run as root, else as "nobody" on a copy of the build it can read.
+    /// </summary>
+    public static Result RunAsUser(params string[] args)
+    {
+        if (!Environment.IsPrivilegedProcess) return Run(args);
+        var psi = new ProcessStartInfo("setpriv");
+        foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", "dotnet", s_userCopy.Value }) psi.ArgumentList.Add(a);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["HOME"] = Path.GetTempPath();
+        return Launch(psi, TimeSpan.FromMinutes(2), $"the program as nobody ({string.Join(' ', args)})");
+    }
+
+    private static readonly Lazy<string> s_userCopy = new(() =>
+    {
+        var from = Path.GetDirectoryName(ProgramPath())!;
+        var to = Directory.CreateTempSubdirectory("lumora-program-").FullName;
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(to, (UnixFileMode)0b111_101_101);
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => { try { Directory.Delete(to, true); } catch (IOException) { } };
+        return Path.Combine(to, Path.GetFileName(ProgramPath()));
+    });
+
+    private static Result Launch(ProcessStartInfo psi, TimeSpan limit, string what)
+    {
+        psi.RedirectStandardOutput = psi.RedirectStandardError = true;
+        psi.UseShellExecute = false;
+        // Loads at fixed frames, as in every test: a busy machine moves no frame.
+        psi.Environment.TryAdd(Program.FrameLockVariable, "1");
+        using var lent = EngineTurn.Lend();
+        s_programs.Wait();
+        try
+        {
+            using var display = VirtualDisplay.Open();
+            if (display.Name is not null)
+            {
+                psi.Environment["DISPLAY"] = display.Name;
+                psi.Environment.Remove("WAYLAND_DISPLAY");
+            }
+            return Wait(psi, limit, what);
+        }
+        finally { s_programs.Release(); }
+    }
+
+    /// <summary>Runs several launches at once (each a call of this class), lending the engine once for all of them.</summary>
+    public static Result[] Together(params Func<Result>[] runs)
+    {
+        using var lent = EngineTurn.Lend();
+        var tasks = runs.Select(r => Task.Factory.StartNew(r, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default)).ToArray();
+        Task.WaitAll(tasks);
+        return tasks.Select(t => t.Result).ToArray();
+    }
+
+    private static Result Wait(ProcessStartInfo psi, TimeSpan limit, string what)
+    {
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(limit))
         {
             p.Kill(entireProcessTree: true);
+            p.WaitForExit();
             Assert.Fail($"{what} did not end within {limit.TotalMinutes:0} minutes");
         }
         p.WaitForExit();

@@ -10,12 +10,10 @@ namespace Lumora.Desktop.Tests;
 /// Runs the program on the recycling list demo, which drags itself through the input feed over fixed frames, and
 /// compares the window's screenshot with the headless drawing of the same level and frames: the same cards show.
 /// </summary>
-[Collection("Statics")]
-public class RecycleListWindowTests
+public class RecycleListWindowTests : WindowTest
 {
     public RecycleListWindowTests()
     {
-        World.Reset();
         RecycleListDemo.Register();
     }
 

@@ -12,21 +12,18 @@ namespace Lumora.Desktop.Tests;
 /// against the CPU drawing of the same frame: the six rows with their placeholder unit icons, the rank number and the
 /// money texts.
 /// </summary>
-[Collection("Statics")]
-public class ResultExpWindowTests : IDisposable
+public class ResultExpWindowTests : WindowTest
 {
     private const int Frames = 40;
 
     public ResultExpWindowTests()
     {
-        World.Reset();
         ResultExpDemoLevel.Register();
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         BattleDataManager.Clear();
-        World.Reset();
     }
 
     private static (int X, int Y) ScreenOf(UIWidget w)

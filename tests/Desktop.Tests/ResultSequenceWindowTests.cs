@@ -11,8 +11,7 @@ namespace Lumora.Desktop.Tests;
 /// quest shot by its tap script on the rank panel with its stamps and on the opened item boxes, the lost quest on the
 /// revival offer. A headless run of the same script agrees on the texts, the CPU rasterizer on the pixels.
 /// </summary>
-[Collection("Statics")]
-public class ResultSequenceWindowTests
+public class ResultSequenceWindowTests : WindowTest
 {
     private const int LostQuest = LocalBattleLevel.QuestIdBase + 11;
 
@@ -25,25 +24,7 @@ public class ResultSequenceWindowTests
     /// <summary>The same script headless; the CPU drawing is written at each shot.</summary>
     private static void Headless(string root, string script, int? quest)
     {
-        World.Reset();
-        AppFolders.Configure(Path.Combine(root, "dirs"));
-        AudioMiddleware.Initialize(new SilentAudioOutput());
-        HostLevels.Register();
-        HostSettings.Seed = 1;
-        HostSettings.QuestId = quest;
-        var host = new HeadlessHost(DesktopSettings.DefaultWidth, DesktopSettings.DefaultHeight);
-        var walk = TapScript.Parse(script + "\nquit\n");
-        walk.Log = null;
-        walk.Folder = root;
-        Assert.True(host.Start(ResultSequenceDemoLevel.LevelName));
-        for (var frame = 0; frame < 20_000; frame++)
-        {
-            host.Step();
-            var action = walk.Frame(host.Input, host.DrawList);
-            if (action == TapScriptAction.Screenshot)
-                File.WriteAllBytes(walk.ShotPath!, host.SnapshotPng());
-            else if (action is TapScriptAction.Quit or TapScriptAction.Failed) break;
-        }
+        var walk = TapScriptRunner.Headless(root, script + "\nquit\n", Args(quest));
         Assert.True(walk.Failure is null, walk.Failure);
     }
 

@@ -10,8 +10,7 @@ namespace Lumora.Desktop.Tests;
 /// readable in every state, nothing lying over what takes touches, every button on screen at any shape from 4:3 to
 /// 21:9, and no file name drawn where the player looks.
 /// </summary>
-[Collection("Statics")]
-public class ScreenFinishTests
+public class ScreenFinishTests : WindowTest
 {
     private const string Walk = "offline_road.txt";
 
@@ -24,27 +23,9 @@ public class ScreenFinishTests
         var root = Directory.CreateTempSubdirectory("lumora-shapes-").FullName;
         try
         {
-            World.Reset();
-            AppFolders.Configure(Path.Combine(root, "data", Application.ProductName), Path.Combine(root, "cache", Application.ProductName));
-            Preferences.Open(Path.Combine(AppFolders.PersistentDataPath, DesktopSettings.PreferencesFileName));
-            AudioMiddleware.Initialize(new SilentAudioOutput());
-            HostLevels.Register();
-            var host = new HeadlessHost(width, height);
-            var walk = TapScript.Parse(AtSize(File.ReadAllText(TapScriptRunner.WalkPath(Walk)), width, height));
-            walk.Log = null;
-            walk.Folder = root;
-            Assert.True(host.Start());
-            for (var frame = 0; frame < 20_000; frame++)
-            {
-                host.Step();
-                // bundle reads run on worker threads in wall time; headless frames must not outrun them
-                Thread.Sleep(1);
-                var action = walk.Frame(host.Input, host.DrawList);
-                if (action == TapScriptAction.Screenshot) atShot(Path.GetFileName(walk.ShotPath!), host);
-                else if (action == TapScriptAction.Failed) Assert.Fail($"{width}x{height}: {walk.Failure}");
-                else if (action == TapScriptAction.Quit) return;
-            }
-            Assert.Fail("the walk did not end");
+            var walk = TapScriptRunner.Headless(root, AtSize(File.ReadAllText(TapScriptRunner.WalkPath(Walk)), width, height),
+                ["--size", $"{width}x{height}"], (host, shot) => atShot(shot, host), userFolders: true);
+            Assert.True(walk.Failure is null, $"{width}x{height}: {walk.Failure}");
         }
         finally
         {
@@ -107,7 +88,6 @@ public class ScreenFinishTests
     [Fact]
     public void The_battle_hud_keeps_its_buttons_on_screen_and_uncovered()
     {
-        World.Reset();
         HostLevels.Register();
         AudioMiddleware.Initialize(new SilentAudioOutput());
         var host = new HeadlessHost();

@@ -10,22 +10,19 @@ namespace Lumora.Desktop.Tests;
 /// stage and its grid are gone, the special background's colour fills the view, the other units are hidden and the
 /// acting unit still shows, as the CPU rasterizer draws the same frame.
 /// </summary>
-[Collection("Statics")]
-public class SpecialBackgroundWindowTests : IDisposable
+public class SpecialBackgroundWindowTests : WindowTest
 {
     private const int Frames = 40;
 
     public SpecialBackgroundWindowTests()
     {
-        World.Reset();
         SpecialBackgroundPreviewLevel.Register();
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         BattleDataManager.battle = null;
         BattleDataManager.quest_base = null;
-        World.Reset();
     }
 
     private static bool Near(byte[] a, byte[] b, int tolerance) => Enumerable.Range(0, 3).All(c => Math.Abs(a[c] - b[c]) <= tolerance);

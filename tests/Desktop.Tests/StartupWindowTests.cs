@@ -6,8 +6,7 @@ using static Lumora.Desktop.Tests.ScreenshotPixels;
 namespace Lumora.Desktop.Tests;
 
 /// <summary>The program starts through the real first level and shows the logo scene.</summary>
-[Collection("Statics")]
-public class StartupWindowTests
+public class StartupWindowTests : WindowTest
 {
     private const int W = DesktopSettings.DefaultWidth, H = DesktopSettings.DefaultHeight;
     // 1.5 s at 30 frames a second: the publisher's logo holds
@@ -15,7 +14,6 @@ public class StartupWindowTests
 
     public StartupWindowTests()
     {
-        World.Reset();
         HostLevels.Register();
     }
 

@@ -1,52 +1,86 @@
-using System.Diagnostics;
 using Lumora.Engine;
 
 namespace Lumora.Desktop.Tests;
 
-/// <summary>Runs a tap script through the program: in its window (a process of its own) or headless in this process.</summary>
+/// <summary>
+/// Plays a tap script through the program: in its window (a process of its own, the script named by --script) or
+/// headless in this process, started the same way. Two starts: with options (the folders under root/dirs through
+/// --data-dir, the shots in root), or as a user starts it (no other option, the user's data and cache folders under
+/// root through the XDG variables, the shots in the working folder).
+/// </summary>
 internal static class TapScriptRunner
 {
     public static string WalkPath(string name) => Path.Combine(AppContext.BaseDirectory, "walks", name);
 
-    /// <summary>The program with no options, its folders under <paramref name="root"/>, the script given through the environment.</summary>
-    public static ProgramRunner.Result Window(string root, string script, string workDir) =>
-        ProgramRunner.Launch([], new Dictionary<string, string>
+    /// <summary>The script file under the program with no other option, its user folders under <paramref name="root"/>.</summary>
+    public static ProgramRunner.Result Window(string root, string scriptFile, string workDir) =>
+        ProgramRunner.Launch(["--script", scriptFile], new Dictionary<string, string>
         {
             ["XDG_DATA_HOME"] = Path.Combine(root, "data"),
             ["XDG_CACHE_HOME"] = Path.Combine(root, "cache"),
-            [TapScript.EnvironmentVariable] = script,
         }, workDir, TimeSpan.FromMinutes(10), "the walk");
 
-    /// <summary>The program with <paramref name="args"/> and its data folder under <paramref name="root"/>, the script written there.</summary>
-    public static ProgramRunner.Result Window(string root, string script, IEnumerable<string> args, string what)
+    /// <summary>The script text under the program with <paramref name="args"/>, written to root/walk.txt; its folders under root/dirs.</summary>
+    public static ProgramRunner.Result Window(string root, string script, IEnumerable<string> args, string what,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         var file = Path.Combine(root, "walk.txt");
         File.WriteAllText(file, script);
-        return ProgramRunner.Launch(args.Concat(["--data-dir", Path.Combine(root, "dirs")]),
-            new Dictionary<string, string> { [TapScript.EnvironmentVariable] = file }, root, TimeSpan.FromMinutes(5), what);
+        return ProgramRunner.Launch([.. args, "--script", file, "--data-dir", DataDir(root)], environment, root, TimeSpan.FromMinutes(5), what);
     }
 
+    /// <summary>The walk of <see cref="Window(string,string,string)"/> headless. Returns the script (its failure, if any).</summary>
+    public static TapScript Headless(string root, string scriptFile, string workDir, int maxFrames = 20_000) =>
+        Play(Host(root, [], userFolders: true), File.ReadAllText(scriptFile), workDir, null, maxFrames);
+
     /// <summary>
-    /// The same start headless: the first level on the same folder layout and preferences file, the script played
-    /// after each frame on the draw list, screenshots drawn on the CPU. Returns the script (its failure, if any).
+    /// The walk of <see cref="Window(string,string,IEnumerable{string},string)"/> headless (with
+    /// <paramref name="userFolders"/>, started as a user starts it but for <paramref name="args"/>); after each
+    /// screenshot (drawn on the CPU into root) <paramref name="onShot"/> gets the host and the shot's file name.
     /// </summary>
-    public static TapScript Headless(string root, string script, string workDir, int maxFrames = 20_000)
+    public static TapScript Headless(string root, string script, IEnumerable<string> args, Action<HeadlessHost, string>? onShot = null,
+        bool userFolders = false, int maxFrames = 20_000) =>
+        Play(Host(root, args, userFolders), script, root, onShot, maxFrames);
+
+    /// <summary>
+    /// A headless host started as the program starts with <paramref name="args"/> (its settings applied, the same
+    /// levels, preferences file and screen size, silent sound), its folders under root/dirs, or under root as the
+    /// user's folders. Loads in it are frame-locked, seed or not.
+    /// </summary>
+    public static HeadlessHost Host(string root, IEnumerable<string> args, bool userFolders = false)
     {
         World.Reset();
-        AppFolders.Configure(Path.Combine(root, "data", Application.ProductName), Path.Combine(root, "cache", Application.ProductName));
+        var line = userFolders ? args.ToList() : [.. args, "--data-dir", DataDir(root)];
+        var settings = DesktopSettings.Parse(line, out var error);
+        Assert.True(settings is not null, error);
+        Program.Apply(settings!);
+        BackgroundJobs.FrameLocked = true;
+        if (userFolders)
+            AppFolders.Configure(Path.Combine(root, "data", Application.ProductName), Path.Combine(root, "cache", Application.ProductName));
         Preferences.Open(Path.Combine(AppFolders.PersistentDataPath, DesktopSettings.PreferencesFileName));
         AudioMiddleware.Initialize(new SilentAudioOutput());
-        HostLevels.Register();
-        var host = new HeadlessHost(DesktopSettings.DefaultWidth, DesktopSettings.DefaultHeight);
-        var walk = TapScript.Parse(File.ReadAllText(script));
-        walk.Log = null;
-        walk.Folder = workDir;
+        Program.RegisterLevels();
+        var host = new HeadlessHost(settings!.Width, settings.Height);
         Assert.True(host.Start());
+        return host;
+    }
+
+    private static string DataDir(string root) => Path.Combine(root, "dirs");
+
+    private static TapScript Play(HeadlessHost host, string script, string folder, Action<HeadlessHost, string>? onShot, int maxFrames)
+    {
+        var walk = TapScript.Parse(script);
+        walk.Log = null;
+        walk.Folder = folder;
         for (var frame = 0; frame < maxFrames; frame++)
         {
             host.Step();
             var action = walk.Frame(host.Input, host.DrawList);
-            if (action == TapScriptAction.Screenshot) File.WriteAllBytes(walk.ShotPath!, host.SnapshotPng());
+            if (action == TapScriptAction.Screenshot)
+            {
+                File.WriteAllBytes(walk.ShotPath!, host.SnapshotPng());
+                onShot?.Invoke(host, Path.GetFileName(walk.ShotPath!));
+            }
             else if (action is TapScriptAction.Quit or TapScriptAction.Failed) return walk;
         }
         Assert.Fail("the headless walk did not end");

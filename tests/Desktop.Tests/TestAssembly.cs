@@ -1,2 +1,9 @@
-// Engine state is per world and several services are static: run test classes one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Test classes run side by side; the engine's static state still belongs to one test at a time. A window test class
+// derives from WindowTest, which holds the engine for the test and lends it while a program of the test runs. A class
+// in the "Statics" collection runs alone, after every other class is done.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]
+
+namespace Lumora.Desktop.Tests;
+
+[CollectionDefinition("Statics", DisableParallelization = true)]
+public sealed class StaticsCollection;

@@ -11,23 +11,20 @@ namespace Lumora.Desktop.Tests;
 /// window's screenshot: every unit's box where the battle camera projects it, in its side's colour, and a full HP
 /// bar above it, against the CPU rasterizer of the same frame.
 /// </summary>
-[Collection("Statics")]
-public class UnitPreviewWindowTests : IDisposable
+public class UnitPreviewWindowTests : WindowTest
 {
     private const int Frames = 5;
 
     public UnitPreviewWindowTests()
     {
-        World.Reset();
         UnitPreviewLevel.Register();
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         BattleDataManager.Clear();
         BattleDataManager.battle = null;
         BattleDataManager.quest_base = null;
-        World.Reset();
     }
 
     private static bool Near(byte[] a, byte[] b, int tolerance) => Enumerable.Range(0, 3).All(c => Math.Abs(a[c] - b[c]) <= tolerance);

@@ -9,23 +9,20 @@ namespace Lumora.Desktop.Tests;
 /// Runs the program on the walking sample battle for three battle seconds: both groups have left their start cells
 /// for the middle columns, and the window shows every unit's box where the battle camera projects it.
 /// </summary>
-[Collection("Statics")]
-public class UnitWalkWindowTests : IDisposable
+public class UnitWalkWindowTests : WindowTest
 {
     private const int Frames = 95; // the battle clock starts on the second frame: three seconds and a little
 
     public UnitWalkWindowTests()
     {
-        World.Reset();
         UnitWalkLevel.Register();
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         BattleDataManager.Clear();
         BattleDataManager.battle = null;
         BattleDataManager.quest_base = null;
-        World.Reset();
     }
 
     private static bool Near(byte[] a, byte[] b, int tolerance) => Enumerable.Range(0, 3).All(c => Math.Abs(a[c] - b[c]) <= tolerance);

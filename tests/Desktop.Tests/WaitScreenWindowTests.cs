@@ -11,14 +11,12 @@ namespace Lumora.Desktop.Tests;
 /// window and compares its screenshot with the engine's CPU drawing of the same level: the percentage, the tip and
 /// the speaker's name are drawn where the engine lays them out.
 /// </summary>
-[Collection("Statics")]
-public class WaitScreenWindowTests
+public class WaitScreenWindowTests : WindowTest
 {
     private const int Frames = 40;
 
     public WaitScreenWindowTests()
     {
-        World.Reset();
         WaitDemoLevel.Register();
     }
 

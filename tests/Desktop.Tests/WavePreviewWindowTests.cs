@@ -11,24 +11,21 @@ namespace Lumora.Desktop.Tests;
 /// CPU rasterizer of the same frame: the wave banner over the field, then the lit row sign where the first enemy
 /// walks in.
 /// </summary>
-[Collection("Statics")]
-public class WavePreviewWindowTests : IDisposable
+public class WavePreviewWindowTests : WindowTest
 {
     private const int BannerFrames = 30;   // the wave banner plays (wave information)
     private const int SignFrames = 70;     // the wave is fought; the first enemy's row sign is lit
 
     public WavePreviewWindowTests()
     {
-        World.Reset();
         WavePreviewLevel.Register();
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         BattleDataManager.Clear();
         BattleDataManager.battle = null;
         BattleDataManager.quest_base = null;
-        World.Reset();
     }
 
     private static ImageResult Shoot(TempFolder tmp, int frames)

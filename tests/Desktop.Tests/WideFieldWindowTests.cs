@@ -14,8 +14,7 @@ namespace Lumora.Desktop.Tests;
 /// four buttons, the wave's timer, the wave counter "2/3" and a lit row sign at the field's edge), each agreeing with
 /// the CPU drawing of a headless run of the same script.
 /// </summary>
-[Collection("Statics")]
-public class WideFieldWindowTests
+public class WideFieldWindowTests : WindowTest
 {
     private const string WaveCounter = "2/3";
     private static readonly string[] Args = ["--level", WideFieldDemoLevel.LevelName, "--seed", "1", "--unpaced"];
@@ -33,17 +32,7 @@ public class WideFieldWindowTests
         public readonly List<string> Texts = new();
     }
 
-    private static HeadlessHost Host(string root)
-    {
-        World.Reset();
-        AppFolders.Configure(Path.Combine(root, "dirs"));
-        AudioMiddleware.Initialize(new SilentAudioOutput());
-        HostLevels.Register();
-        HostSettings.Seed = 1;
-        var host = new HeadlessHost(DesktopSettings.DefaultWidth, DesktopSettings.DefaultHeight);
-        Assert.True(host.Start(WideFieldDemoLevel.LevelName));
-        return host;
-    }
+    private static HeadlessHost Host(string root) => TapScriptRunner.Host(root, Args);
 
     /// <summary>Frames from the wave counter's "2/3" to the first frame that shows every part at once.</summary>
     private static int FramesToEverything(string root)
@@ -117,27 +106,17 @@ public class WideFieldWindowTests
         TapScriptRunner.Window(root, script, Args, "the wide-field battle");
 
     /// <summary>The same script headless: the CPU drawing of the shot and where each part showed.</summary>
-    private static (Rasterizer cpu, Moment moment, HeadlessHost host) Headless(string root, string script)
+    private static (Rasterizer cpu, Moment moment, List<Rect> texts) Headless(string root, string script)
     {
-        var host = Host(root);
-        var walk = TapScript.Parse(script);
-        walk.Log = null;
-        walk.Folder = root;
-        for (var frame = 0; frame < 20_000; frame++)
+        (Rasterizer, Moment, List<Rect>)? seen = null;
+        var walk = TapScriptRunner.Headless(root, script, Args, (host, _) =>
         {
-            host.Step();
-            var action = walk.Frame(host.Input, host.DrawList);
-            if (action == TapScriptAction.Screenshot)
-            {
-                File.WriteAllBytes(walk.ShotPath!, host.SnapshotPng());
-                var moment = Everything(host);
-                Assert.True(moment is not null, "at the shot a part of the HUD is missing");
-                return (host.Snapshot(), moment!, host);
-            }
-            if (action is TapScriptAction.Quit or TapScriptAction.Failed) break;
-        }
-        Assert.Fail("the headless run never took its shot: " + walk.Failure);
-        return default;
+            var moment = Everything(host);
+            Assert.True(moment is not null, "at the shot a part of the HUD is missing");
+            seen = (host.Snapshot(), moment!, moment!.Texts.Select(t => TextRect(host, t)).ToList());
+        });
+        Assert.True(seen is not null, "the headless run never took its shot: " + walk.Failure);
+        return seen!.Value;
     }
 
     [Fact]
@@ -152,12 +131,12 @@ public class WideFieldWindowTests
             var script = Script(FramesToEverything(probe.Path));
             var run = Window(window.Path, script);
             Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
-            var (cpu, moment, host) = Headless(headless.Path, script);
+            var (cpu, moment, rects) = Headless(headless.Path, script);
             Assert.Equal(File.ReadAllText(Path.Combine(headless.Path, "wave2.png.txt")), File.ReadAllText(Path.Combine(window.Path, "wave2.png.txt")));
             var img = ProgramRunner.LoadPng(Path.Combine(window.Path, "wave2.png"));
-            foreach (var text in moment.Texts)
+            foreach (var (text, rect) in moment.Texts.Zip(rects))
             {
-                var (lit, agree) = Text(img, cpu, TextRect(host, text), p => p[0] > 150 || p[1] > 150 || p[2] > 150);
+                var (lit, agree) = Text(img, cpu, rect, p => p[0] > 150 || p[1] > 150 || p[2] > 150);
                 Assert.True(lit > 10, $"\"{text}\" shows {lit} lit pixels");
                 Assert.True(agree > 0.85, $"\"{text}\": window and CPU agree on {agree:P0}");
             }

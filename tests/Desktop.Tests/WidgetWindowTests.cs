@@ -10,12 +10,10 @@ namespace Lumora.Desktop.Tests;
 /// Runs the program on the widget demo level in a real window and checks its screenshot: the panel's block, sprites
 /// and label, and the scroll list cut at its clip region, against the known colours and the CPU rasterizer.
 /// </summary>
-[Collection("Statics")]
-public class WidgetWindowTests
+public class WidgetWindowTests : WindowTest
 {
     public WidgetWindowTests()
     {
-        World.Reset();
         WidgetDemo.Register();
     }
 

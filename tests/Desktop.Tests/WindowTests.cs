@@ -9,14 +9,12 @@ namespace Lumora.Desktop.Tests;
 /// Runs the real program in a window (CI provides an X display through Xvfb), saves its last frame, and checks
 /// the pixels against what the engine's CPU rasterizer draws for the same level.
 /// </summary>
-[Collection("Statics")]
-public class WindowTests
+public class WindowTests : WindowTest
 {
     private const int W = DesktopSettings.DefaultWidth, H = DesktopSettings.DefaultHeight;
 
     public WindowTests()
     {
-        World.Reset();
         HostLevels.Register();
     }
 
@@ -135,11 +133,40 @@ public class WindowTests
         Assert.Contains("usage:", run.Errors);
     }
 
-    [Fact]
-    public void An_unknown_level_is_refused_before_a_window_opens()
+    [Theory]
+    [InlineData("no-such-level")]
+    [InlineData("work_battle")] // the game's own battle scene: loaded by the download scene, never started alone
+    public void A_level_that_cannot_be_started_is_refused_with_the_list_the_readme_gives(string level)
     {
-        var run = ProgramRunner.Run("--level", "no-such-level");
+        var run = ProgramRunner.Run("--level", level);
         Assert.Equal(2, run.ExitCode);
-        Assert.Contains("no-such-level", run.Errors);
+        var line = run.Errors.Trim();
+        Assert.StartsWith($"Lumora: no level named '{level}' to start; known: ", line);
+        Assert.Equal(ReadmeLevels(), line[(line.IndexOf("known: ", StringComparison.Ordinal) + 7)..].Split(", "));
+    }
+
+    /// <summary>The names of the README's level table, in its order.</summary>
+    internal static string[] ReadmeLevels()
+    {
+        var readme = File.ReadAllLines(Path.Combine(ProgramRunner.RepositoryRoot()!, "README.md"));
+        var start = Array.IndexOf(readme, "## Levels");
+        Assert.True(start >= 0, "README.md has no \"## Levels\" section");
+        return readme.Skip(start + 1).TakeWhile(l => !l.StartsWith("## ", StringComparison.Ordinal))
+            .Select(l => System.Text.RegularExpressions.Regex.Match(l, "^\\| `([^`]+)` \\|")).Where(m => m.Success)
+            .Select(m => m.Groups[1].Value).ToArray();
+    }
+
+    [Theory]
+    [InlineData("missing.txt", null, "Could not find file")]
+    [InlineData("walk.txt", "wait KRD\njump 3\n", "line 2: unknown command 'jump'")]
+    public void A_tap_script_that_cannot_be_played_is_refused_before_a_window_opens(string name, string? text, string why)
+    {
+        using var tmp = new TempFolder();
+        if (text is not null) File.WriteAllText(tmp.File(name), text);
+        var run = ProgramRunner.Run("--script", tmp.File(name), "--data-dir", tmp.File("dirs"));
+        Assert.Equal(2, run.ExitCode);
+        Assert.StartsWith($"Lumora: the tap script {tmp.File(name)} cannot be played: ", run.Errors.Trim());
+        Assert.Contains(why, run.Errors);
+        Assert.False(Directory.Exists(tmp.File("dirs")), "nothing was written before the refusal");
     }
 }

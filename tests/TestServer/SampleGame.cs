@@ -6,8 +6,8 @@ namespace Lumora.TestServer;
 /// <summary>
 /// One player of the sample set and the state of each quest, served on the quest and player calls: the quest list
 /// per tab, quest start, result and skip, the stamina calls, the server time and the consumable list. The master
-/// data (content/masterdata) is served beside it. A queued answer still wins; a missing or malformed form field
-/// gets 10002 and the server goes on.
+/// data (content/masterdata) is served beside it, and the arena calls (SampleGame.Arena.cs). A queued answer still
+/// wins; a missing or malformed form field gets 10002 and the server goes on.
 /// </summary>
 public sealed partial class SampleGame
 {
@@ -106,6 +106,7 @@ public sealed partial class SampleGame
         On("game/InventoryConsumeList.do", _ => ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = game.ItemList(), ["tac_fg"] = 0 }));
         On("game/Tutorial.do", r => ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["step"] = Int(r, "step"), ["offer_ids"] = new JsonArray() }));
         On("game/TutorialSkip.do", _ => ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["step"] = 3 }));
+        game.InstallArena(On);
         return game;
     }
 

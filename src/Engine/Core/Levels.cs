@@ -14,31 +14,9 @@ public sealed class LevelManager
 
     internal LevelManager(World world) => _world = world;
 
-    private static readonly HashSet<string> s_inner = new(StringComparer.Ordinal);
-
-    public static void Register(string name, Action build)
-    {
-        s_levels[name] = build;
-        s_inner.Remove(name);
-    }
-
-    /// <summary>
-    /// Registers a level that only the program's own flow loads (a battle's level, the empty level a battle leaves
-    /// through): started by itself it has nothing to run on, so hosts do not offer it.
-    /// </summary>
-    public static void RegisterInner(string name, Action build)
-    {
-        s_levels[name] = build;
-        s_inner.Add(name);
-    }
-
+    public static void Register(string name, Action build) => s_levels[name] = build;
     public static bool IsRegistered(string name) => s_levels.ContainsKey(name);
     public static IEnumerable<string> Names => s_levels.Keys;
-
-    /// <summary>A registered level a host may start (<c>--level</c>): any but the inner ones.</summary>
-    public static bool IsStartable(string name) => IsRegistered(name) && !s_inner.Contains(name);
-
-    public static IEnumerable<string> StartableNames => s_levels.Keys.Where(n => !s_inner.Contains(n));
 
     public string? CurrentLevel { get; private set; }
 

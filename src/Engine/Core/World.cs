@@ -47,6 +47,9 @@ public sealed class World
     /// <summary>The world that static facades and new objects use. Created on first use.</summary>
     public static World Current => s_current ??= new World();
 
+    /// <summary>The current world when there is one; never creates one (safe to ask from any thread).</summary>
+    public static World? CurrentOrNull => s_current;
+
     /// <summary>Drops the current world; the next use creates a fresh one. Every static service re-binds through this.</summary>
     public static void Reset()
     {

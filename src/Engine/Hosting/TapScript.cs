@@ -10,19 +10,10 @@ public enum TapScriptAction { None, Screenshot, Quit, Failed }
 
 /// <summary>
 /// A walk through the program that a host plays one frame at a time on its fixed step: wait until a text is drawn,
-/// tap what an object draws, take a screenshot (with a list of the text runs on screen), quit. Hosts read it from
-/// the environment (<see cref="EnvironmentVariable"/> names the file; unset: no script). Every wait is bounded.
+/// tap what an object draws, take a screenshot (with a list of the text runs on screen), quit. The window host plays
+/// the file of its --script option (or the one <see cref="EnvironmentVariable"/> names). Every wait is bounded.
 /// </summary>
-/// <remarks>
-/// One command a line; "#" starts a comment. <c>wait TEXT</c> waits for a text run containing TEXT;
-/// <c>wait-gone TEXT</c> until none shows;
-/// <c>tap NAME [N]</c> taps the centre of the topmost quad drawn by an object named NAME (with N, the N-th such
-/// object in drawing order from the top); <c>tap-text TEXT [#N]</c> taps the quad drawn by the run's own object or
-/// its nearest ancestor that draws one (with #N, the N-th run of TEXT in screen order, top first);
-/// <c>tap-at X Y</c> taps a screen point (origin bottom-left); <c>tap-until X Y TEXT</c> taps there every
-/// <see cref="TapEvery"/> frames until TEXT is drawn; <c>frames N</c> lets N frames pass; <c>shot FILE</c> asks for a screenshot and writes FILE.txt with the text
-/// runs; <c>quit</c> ends the run. A wait logs the wall time since the last tap (or the start).
-/// </remarks>
+/// <remarks>The commands are listed in docs/engine-render-host.md (Tap scripts).</remarks>
 public sealed class TapScript
 {
     public const string EnvironmentVariable = "LUMORA_TAP_SCRIPT";

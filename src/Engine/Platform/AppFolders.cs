@@ -85,6 +85,62 @@ public static class AppFolders
         else Directory.CreateDirectory(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
     }
 
+    /// <summary>
+    /// Whether both folders can be used: each exists or can be created, and a file can be written in it. Null when
+    /// they can; else one line naming the folder and what is wrong ("the data folder /x/data cannot be created: /x is
+    /// a file, not a folder"). Hosts ask this at start, before anything reads or writes there.
+    /// </summary>
+    public static string? Problem()
+    {
+        string data, cache;
+        lock (s_lock)
+        {
+            data = s_dataOverride ?? DefaultFolders(Environment.GetEnvironmentVariable, HomeDirectory()).Data;
+            cache = s_cacheOverride ?? DefaultFolders(Environment.GetEnvironmentVariable, HomeDirectory()).Cache;
+        }
+        return Problem("data", data) ?? Problem("cache", cache);
+    }
+
+    private static string? Problem(string kind, string folder)
+    {
+        var what = $"the {kind} folder {folder}";
+        var existing = folder;
+        while (!Directory.Exists(existing))
+        {
+            if (File.Exists(existing)) return existing == folder ? $"{what} is a file, not a folder" : $"{what} cannot be created: {existing} is a file, not a folder";
+            var parent = Path.GetDirectoryName(existing);
+            if (string.IsNullOrEmpty(parent)) break;
+            existing = parent;
+        }
+        try
+        {
+            Ensure(folder);
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return $"{what} cannot be created: {existing} is not writable (permission denied)";
+        }
+        catch (IOException e)
+        {
+            return $"{what} cannot be created: {e.Message}";
+        }
+        var probe = Path.Combine(folder, $".write-check-{Environment.ProcessId}");
+        try
+        {
+            File.WriteAllBytes(probe, [1]);
+            File.Delete(probe);
+            return null;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return $"{what} is not writable (permission denied)";
+        }
+        catch (IOException e)
+        {
+            return $"{what} cannot be written: {e.Message}";
+        }
+    }
+
     internal static void Reset()
     {
         lock (s_lock)

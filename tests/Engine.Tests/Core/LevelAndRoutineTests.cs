@@ -30,21 +30,6 @@ public class LevelTests : EngineTestBase
         Assert.True(other.IsAlive());
         Assert.Equal(2, W.Roots.Count(r => r.Name == "from_b"));
     }
-
-    [Fact]
-    public void An_inner_level_loads_like_any_other_but_is_not_offered_as_a_start_until_registered_plainly()
-    {
-        LevelManager.RegisterInner("test_level_inner", () => new SceneObject("from_inner"));
-        Assert.True(LevelManager.IsRegistered("test_level_inner"));
-        Assert.False(LevelManager.IsStartable("test_level_inner"));
-        Assert.DoesNotContain("test_level_inner", LevelManager.StartableNames);
-        W.Levels.LoadNow("test_level_inner");
-        Assert.NotNull(SceneObject.Find("from_inner"));
-
-        LevelManager.Register("test_level_inner", () => { });
-        Assert.True(LevelManager.IsStartable("test_level_inner"));
-        Assert.False(LevelManager.IsStartable("no_such_level"));
-    }
 }
 
 public class RoutineTests : EngineTestBase

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Lumora.Engine;
 using Lumora.Net;
 
@@ -12,10 +11,10 @@ public class QuestEndpointTests
     {
         World.Reset();
         _ = new World(new FrameClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc)));
-        NetworkContext.baseURL = "http://game.example.test/";
+        NetworkContext.baseURL = EndpointContract.BaseUrl;
     }
 
-    private static ServerWebRequest Build(ServerWebRequestFunctions request) => request.ReqFactoryDelegate!(null, null, null, null, request);
+    private static ServerWebRequest Build(ServerWebRequestFunctions request) => EndpointContract.Build(request);
 
     private const string ResultStats = "dmg,atks,shts,defs,brvs,cnns,shit,mind";
     private const string ResultTail = "crt,time,skf,dead,sdm,chain,paa,poa,bla,sla,par,por,blr,slr,area,def,avi,speed,auto,shp,ivd,spd,spa";
@@ -63,25 +62,8 @@ public class QuestEndpointTests
     [Theory]
     [MemberData(nameof(Calls))]
     public void Each_call_posts_its_form_in_order_to_the_game_address_and_reads_its_keys_in_order(
-        Func<ServerWebRequestFunctions> create, string path, string form, Type responseType, string keys)
-    {
-        var request = create();
-        var call = Build(request);
-        Assert.Equal("http://game.example.test/" + path, call.stURL);
-        Assert.True(call.sessionExist);
-        Assert.Equal(SERVER_TYPE.SIM, call.ServerType);
-        var type = "Game" + path["game/".Length..^".do".Length];
-        Assert.Equal(type, call.m_RequestType);
-        Assert.Equal(form, string.Join(",", call.oForm.Fields.Select(f => f.Key)));
-
-        var response = request.RespFactoryDelegate!();
-        Assert.IsType(responseType, response);
-        Assert.Equal(type, response.__type);
-        var names = keys.Split(',');
-        Assert.Equal(names.Length, (int)responseType.GetField("KeyCount")!.GetValue(null)!);
-        var index = responseType.GetMethod("KeyIndex", BindingFlags.Public | BindingFlags.Static)!;
-        for (var i = 0; i < names.Length; i++) Assert.Equal(i, (int)index.Invoke(null, [names[i]])!);
-    }
+        Func<ServerWebRequestFunctions> create, string path, string form, Type responseType, string keys) =>
+        EndpointContract.Check(create(), path, form, keys, responseType);
 
     [Fact]
     public void Numbers_go_as_plain_decimals_and_lists_repeat_their_key_or_vanish()

@@ -10,6 +10,530 @@ using Lumora.Net;
 
 namespace Lumora.Api
 {
+    public partial class SSvArenaUnit
+    {
+        public const int FieldCount = 2;
+
+        public byte posi;
+        public long uid;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "posi" => 0,
+            "uid" => 1,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvArenaCaptain
+    {
+        public const int FieldCount = 1;
+
+        public long uid;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "uid" => 0,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvArenaSupport
+    {
+        public const int FieldCount = 2;
+
+        public byte posi;
+        public long uid;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "posi" => 0,
+            "uid" => 1,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvArenaMatchList
+    {
+        public const int FieldCount = 18;
+
+        public int user_id;
+        public int enemy_type;
+        public string? name;
+        public int leader_bid;
+        public int pc_bid;
+        public int pc_personalize_id;
+        public int lb;
+        public int fcb;
+        public int rank;
+        public int win_pt;
+        public int pt;
+        public int result;
+        public int skl_velta;
+        public int skl_xvelta;
+        public SSvEmblemList[]? emblem;
+        public int ranker;
+        public byte can_diziza;
+        public SSvRemodelDizizaStatus? diziza_status;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "user_id" => 0,
+            "enemy_type" => 1,
+            "name" => 2,
+            "leader_bid" => 3,
+            "pc_bid" => 4,
+            "pc_personalize_id" => 5,
+            "lb" => 6,
+            "fcb" => 7,
+            "rank" => 8,
+            "win_pt" => 9,
+            "pt" => 10,
+            "result" => 11,
+            "skl_velta" => 12,
+            "skl_xvelta" => 13,
+            "emblem" => 14,
+            "ranker" => 15,
+            "can_diziza" => 16,
+            "diziza_status" => 17,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvArenaRivalList
+    {
+        public const int FieldCount = 10;
+
+        public int team_id;
+        public int priority;
+        public string? name;
+        public int leader_bid;
+        public int img;
+        public int rank;
+        public int pt;
+        public int fr;
+        public int result;
+        public long time;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "team_id" => 0,
+            "priority" => 1,
+            "name" => 2,
+            "leader_bid" => 3,
+            "img" => 4,
+            "rank" => 5,
+            "pt" => 6,
+            "fr" => 7,
+            "result" => 8,
+            "time" => 9,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvArenaRankingList
+    {
+        public const int FieldCount = 16;
+
+        public int uid;
+        public string? name;
+        public int rank;
+        public int l_bid;
+        public long l_uid;
+        public int pt;
+        public int rk;
+        public int pc_bid;
+        public int pc_personalize_id;
+        public int lb;
+        public int fcb;
+        public int skl_velta;
+        public int skl_xvelta;
+        public SSvEmblemList[]? emblem;
+        public byte can_diziza;
+        public SSvRemodelDizizaStatus? diziza_status;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "uid" => 0,
+            "name" => 1,
+            "rank" => 2,
+            "l_bid" => 3,
+            "l_uid" => 4,
+            "pt" => 5,
+            "rk" => 6,
+            "pc_bid" => 7,
+            "pc_personalize_id" => 8,
+            "lb" => 9,
+            "fcb" => 10,
+            "skl_velta" => 11,
+            "skl_xvelta" => 12,
+            "emblem" => 13,
+            "can_diziza" => 14,
+            "diziza_status" => 15,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvArenaMedalList
+    {
+        public const int FieldCount = 14;
+
+        public int id;
+        public int base_id;
+        public int group_id;
+        public int item_type;
+        public string? name;
+        public int num;
+        public int medal_num;
+        public long limit;
+        public int remain;
+        public string? publicity;
+        public int sgid;
+        public int sg_cnt;
+        public int sg_now;
+        public int sort;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "id" => 0,
+            "base_id" => 1,
+            "group_id" => 2,
+            "item_type" => 3,
+            "name" => 4,
+            "num" => 5,
+            "medal_num" => 6,
+            "limit" => 7,
+            "remain" => 8,
+            "publicity" => 9,
+            "sgid" => 10,
+            "sg_cnt" => 11,
+            "sg_now" => 12,
+            "sort" => 13,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvArenaRewardList
+    {
+        public const int FieldCount = 5;
+
+        public int arena_rank;
+        public int ranking;
+        public int win_pt;
+        public string? msg;
+        public SSvArenaRewardPrize[]? pp_list;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "arena_rank" => 0,
+            "ranking" => 1,
+            "win_pt" => 2,
+            "msg" => 3,
+            "pp_list" => 4,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvArenaRewardPrize
+    {
+        public const int FieldCount = 3;
+
+        public int prize_type;
+        public int prize_id;
+        public int prize_num;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "prize_type" => 0,
+            "prize_id" => 1,
+            "prize_num" => 2,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvArenaRookieRewardList
+    {
+        public const int FieldCount = 5;
+
+        public int arena_rank;
+        public int win_border;
+        public int win_num;
+        public string? msg;
+        public SSvRewardPrize[]? pp_list;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "arena_rank" => 0,
+            "win_border" => 1,
+            "win_num" => 2,
+            "msg" => 3,
+            "pp_list" => 4,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvArenaExRule
+    {
+        public const int FieldCount = 5;
+
+        public int rule_type;
+        public int unit_type;
+        public int param1;
+        public int param2;
+        public string? msg;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "rule_type" => 0,
+            "unit_type" => 1,
+            "param1" => 2,
+            "param2" => 3,
+            "msg" => 4,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvArenaDramaBaseData
+    {
+        public const int FieldCount = 3;
+
+        public int id;
+        public int timing;
+        public string? story;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "id" => 0,
+            "timing" => 1,
+            "story" => 2,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvArenaLogList
+    {
+        public const int FieldCount = 20;
+
+        public long logid;
+        public int user_id;
+        public string? name;
+        public int uid;
+        public int pc_bid;
+        public int pc_personalize_id;
+        public int lb;
+        public int fcb;
+        public int rank;
+        public int win_pt;
+        public int rslt;
+        public int reve;
+        public int medal;
+        public int bonus;
+        public string? ts;
+        public int skl_velta;
+        public int skl_xvelta;
+        public SSvEmblemList[]? emblem;
+        public byte can_diziza;
+        public SSvRemodelDizizaStatus? diziza_status;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "logid" => 0,
+            "user_id" => 1,
+            "name" => 2,
+            "uid" => 3,
+            "pc_bid" => 4,
+            "pc_personalize_id" => 5,
+            "lb" => 6,
+            "fcb" => 7,
+            "rank" => 8,
+            "win_pt" => 9,
+            "rslt" => 10,
+            "reve" => 11,
+            "medal" => 12,
+            "bonus" => 13,
+            "ts" => 14,
+            "skl_velta" => 15,
+            "skl_xvelta" => 16,
+            "emblem" => 17,
+            "can_diziza" => 18,
+            "diziza_status" => 19,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvArenaDetailLogInfo
+    {
+        public const int FieldCount = 5;
+
+        public int user_id;
+        public string? name;
+        public int rank;
+        public int win_pt;
+        public int win_pt_add;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "user_id" => 0,
+            "name" => 1,
+            "rank" => 2,
+            "win_pt" => 3,
+            "win_pt_add" => 4,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvArenaDefeatInfo
+    {
+        public const int FieldCount = 6;
+
+        public int turn;
+        public long def_uid;
+        public int def_dmg;
+        public long atk_uid;
+        public int atk_type;
+        public int atk_id;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "turn" => 0,
+            "def_uid" => 1,
+            "def_dmg" => 2,
+            "atk_uid" => 3,
+            "atk_type" => 4,
+            "atk_id" => 5,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvGuildArenaLogList
+    {
+        public const int FieldCount = 19;
+
+        public long logid;
+        public int user_id;
+        public string? name;
+        public int uid;
+        public int pc_bid;
+        public int pc_personalize_id;
+        public int lb;
+        public int fcb;
+        public int rank;
+        public int win_pt;
+        public int rslt;
+        public int reve;
+        public int medal;
+        public int bonus;
+        public string? ts;
+        public int skl_velta;
+        public int skl_xvelta;
+        public byte can_diziza;
+        public SSvRemodelDizizaStatus? diziza_status;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "logid" => 0,
+            "user_id" => 1,
+            "name" => 2,
+            "uid" => 3,
+            "pc_bid" => 4,
+            "pc_personalize_id" => 5,
+            "lb" => 6,
+            "fcb" => 7,
+            "rank" => 8,
+            "win_pt" => 9,
+            "rslt" => 10,
+            "reve" => 11,
+            "medal" => 12,
+            "bonus" => 13,
+            "ts" => 14,
+            "skl_velta" => 15,
+            "skl_xvelta" => 16,
+            "can_diziza" => 17,
+            "diziza_status" => 18,
+            _ => -1,
+        };
+    }
+
     public partial class SSvGuildList
     {
         public const int FieldCount = 5;
@@ -404,6 +928,72 @@ namespace Lumora.Api
         public static int KeyIndex(string key) => -1;
     }
 
+    public partial class GameArenaMatchListRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/ArenaMatchList.do";
+        public const string TypeName = "GameArenaMatchList";
+
+        public int re;
+        public int re_cp;
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameArenaMatchListRequest(int re, int re_cp)
+        {
+            this.re = re;
+            this.re_cp = re_cp;
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameArenaMatchListRequest Create(int re, int re_cp) => new GameArenaMatchListRequest(re, re_cp);
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            form.AddField("re", this.re);
+            form.AddField("re_cp", this.re_cp);
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameArenaMatchListResponse();
+    }
+
+    public partial class GameArenaMatchListResponse : ServerWebResponse
+    {
+        public const int KeyCount = 1;
+
+        public SSvArenaMatchList[]? list;
+
+        internal KeyPresence __keys;
+
+        public GameArenaMatchListResponse()
+        {
+            __type = "GameArenaMatchList";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaMatchListResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "list" => 0,
+            _ => -1,
+        };
+    }
+
     public partial class GameArenaPartyListArenaSeihaRequest : ServerWebRequestFunctions
     {
         public const string Path = "game/ArenaPartyListArenaSeiha.do";
@@ -440,8 +1030,12 @@ namespace Lumora.Api
 
     public partial class GameArenaPartyListArenaSeihaResponse : ServerWebResponse
     {
-        public const int KeyCount = 0;
+        public const int KeyCount = 2;
 
+        public SSvArenaParty[]? party_own;
+        public SSvArenaSeihaEnemyTeam[]? enemy_wave;
+
+        internal KeyPresence __keys;
 
         public GameArenaPartyListArenaSeihaResponse()
         {
@@ -451,7 +1045,18 @@ namespace Lumora.Api
         public override IEnumerator ParseResponse(JSONObject dictionary)
             => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaPartyListArenaSeihaResponse(dictionary, this));
 
-        public static int KeyIndex(string key) => -1;
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "party_own" => 0,
+            "enemy_wave" => 1,
+            _ => -1,
+        };
     }
 
     public partial class GameArenaPartyListRivalRequest : ServerWebRequestFunctions
@@ -490,8 +1095,12 @@ namespace Lumora.Api
 
     public partial class GameArenaPartyListRivalResponse : ServerWebResponse
     {
-        public const int KeyCount = 0;
+        public const int KeyCount = 2;
 
+        public SSvArenaParty[]? party_own;
+        public SSvArenaRivalParty[]? party_rival;
+
+        internal KeyPresence __keys;
 
         public GameArenaPartyListRivalResponse()
         {
@@ -501,7 +1110,18 @@ namespace Lumora.Api
         public override IEnumerator ParseResponse(JSONObject dictionary)
             => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaPartyListRivalResponse(dictionary, this));
 
-        public static int KeyIndex(string key) => -1;
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "party_own" => 0,
+            "party_rival" => 1,
+            _ => -1,
+        };
     }
 
     public partial class GameArenaPartyListRequest : ServerWebRequestFunctions
@@ -546,8 +1166,13 @@ namespace Lumora.Api
 
     public partial class GameArenaPartyListResponse : ServerWebResponse
     {
-        public const int KeyCount = 0;
+        public const int KeyCount = 3;
 
+        public SSvArenaParty[]? party_own;
+        public SSvArenaParty[]? party_tgt;
+        public int cost_limit;
+
+        internal KeyPresence __keys;
 
         public GameArenaPartyListResponse()
         {
@@ -557,7 +1182,316 @@ namespace Lumora.Api
         public override IEnumerator ParseResponse(JSONObject dictionary)
             => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaPartyListResponse(dictionary, this));
 
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "party_own" => 0,
+            "party_tgt" => 1,
+            "cost_limit" => 2,
+            _ => -1,
+        };
+    }
+
+    public partial class GameArenaPartySetRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/ArenaPartySet.do";
+        public const string TypeName = "GameArenaPartySet";
+
+        public int type;
+        public int pt_no;
+        public long g1;
+        public long u1;
+        public long u2;
+        public long u3;
+        public long u4;
+        public long u5;
+        public int p1;
+        public int p2;
+        public int p3;
+        public int p4;
+        public int p5;
+        public int l_pos;
+        public long cap;
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameArenaPartySetRequest(int type, int pt_no, long g1, long u1, long u2, long u3, long u4, long u5, int p1, int p2, int p3, int p4, int p5, int l_pos, long cap)
+        {
+            this.type = type;
+            this.pt_no = pt_no;
+            this.g1 = g1;
+            this.u1 = u1;
+            this.u2 = u2;
+            this.u3 = u3;
+            this.u4 = u4;
+            this.u5 = u5;
+            this.p1 = p1;
+            this.p2 = p2;
+            this.p3 = p3;
+            this.p4 = p4;
+            this.p5 = p5;
+            this.l_pos = l_pos;
+            this.cap = cap;
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameArenaPartySetRequest Create(int type, int pt_no, long g1, long u1, long u2, long u3, long u4, long u5, int p1, int p2, int p3, int p4, int p5, int l_pos, long cap) => new GameArenaPartySetRequest(type, pt_no, g1, u1, u2, u3, u4, u5, p1, p2, p3, p4, p5, l_pos, cap);
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            form.AddField("type", this.type);
+            form.AddField("pt_no", this.pt_no);
+            form.AddField("g1", this.g1);
+            form.AddField("u1", this.u1);
+            form.AddField("u2", this.u2);
+            form.AddField("u3", this.u3);
+            form.AddField("u4", this.u4);
+            form.AddField("u5", this.u5);
+            form.AddField("p1", this.p1);
+            form.AddField("p2", this.p2);
+            form.AddField("p3", this.p3);
+            form.AddField("p4", this.p4);
+            form.AddField("p5", this.p5);
+            form.AddField("l_pos", this.l_pos);
+            form.AddField("cap", this.cap);
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameArenaPartySetResponse();
+    }
+
+    public partial class GameArenaPartySetResponse : ServerWebResponse
+    {
+        public const int KeyCount = 0;
+
+
+        public GameArenaPartySetResponse()
+        {
+            __type = "GameArenaPartySet";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaPartySetResponse(dictionary, this));
+
         public static int KeyIndex(string key) => -1;
+    }
+
+    public partial class GameArenaRivalPlayRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/ArenaRivalPlay.do";
+        public const string TypeName = "GameArenaRivalPlay";
+
+        public int team_id;
+        public int pt;
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameArenaRivalPlayRequest(int team_id, int pt)
+        {
+            this.team_id = team_id;
+            this.pt = pt;
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameArenaRivalPlayRequest Create(int team_id, int pt) => new GameArenaRivalPlayRequest(team_id, pt);
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            form.AddField("team_id", this.team_id);
+            form.AddField("pt", this.pt);
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameArenaRivalPlayResponse();
+    }
+
+    public partial class GameArenaRivalPlayResponse : ServerWebResponse
+    {
+        public const int KeyCount = 3;
+
+        public SSvArenaParty[]? party_own;
+        public SSvArenaRivalParty[]? party_rival;
+        public SSvArenaDramaBaseData[]? drama;
+
+        internal KeyPresence __keys;
+
+        public GameArenaRivalPlayResponse()
+        {
+            __type = "GameArenaRivalPlay";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaRivalPlayResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "party_own" => 0,
+            "party_rival" => 1,
+            "drama" => 2,
+            _ => -1,
+        };
+    }
+
+    public partial class GameArenaRevengePlayRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/ArenaRevengePlay.do";
+        public const string TypeName = "GameArenaRevengePlay";
+
+        public long id;
+        public int pt;
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameArenaRevengePlayRequest(long id, int pt)
+        {
+            this.id = id;
+            this.pt = pt;
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameArenaRevengePlayRequest Create(long id, int pt) => new GameArenaRevengePlayRequest(id, pt);
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            form.AddField("id", this.id);
+            form.AddField("pt", this.pt);
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameArenaRevengePlayResponse();
+    }
+
+    public partial class GameArenaRevengePlayResponse : ServerWebResponse
+    {
+        public const int KeyCount = 3;
+
+        public long log_id;
+        public SSvArenaParty[]? party_own;
+        public SSvArenaParty[]? party_tgt;
+
+        internal KeyPresence __keys;
+
+        public GameArenaRevengePlayResponse()
+        {
+            __type = "GameArenaRevengePlay";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaRevengePlayResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "log_id" => 0,
+            "party_own" => 1,
+            "party_tgt" => 2,
+            _ => -1,
+        };
+    }
+
+    public partial class GameArenaPlayRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/ArenaPlay.do";
+        public const string TypeName = "GameArenaPlay";
+
+        public int user_id;
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameArenaPlayRequest(int user_id)
+        {
+            this.user_id = user_id;
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameArenaPlayRequest Create(int user_id) => new GameArenaPlayRequest(user_id);
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            form.AddField("user_id", this.user_id);
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameArenaPlayResponse();
+    }
+
+    public partial class GameArenaPlayResponse : ServerWebResponse
+    {
+        public const int KeyCount = 2;
+
+        public SSvUnitParty[]? party_own;
+        public SSvUnitParty[]? party_tgt;
+
+        internal KeyPresence __keys;
+
+        public GameArenaPlayResponse()
+        {
+            __type = "GameArenaPlay";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaPlayResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "party_own" => 0,
+            "party_tgt" => 1,
+            _ => -1,
+        };
     }
 
     public partial class GameGuildArenaPartyListRequest : ServerWebRequestFunctions
@@ -1471,6 +2405,1116 @@ namespace Lumora.Net
 
     public static partial class ServerResponseParseHelper
     {
+        public static bool ParseStruct_SSvArenaUnit(JSONObject dictionary, string stName, ref SSvArenaUnit? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvArenaUnit();
+            target = record;
+            ParseStruct_SSvArenaUnit_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvArenaUnit_Core(JSONObject dictionary, SSvArenaUnit target, StringBuilder stringBuilder)
+        {
+            if (ParseByte(dictionary, "posi", ref target.posi, stringBuilder)) target.__keys.Set(0);
+            if (ParseLong(dictionary, "uid", ref target.uid, stringBuilder)) target.__keys.Set(1);
+        }
+
+        public static bool ParseStructArray_SSvArenaUnit(JSONObject dictionary, string stName, ref SSvArenaUnit[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvArenaUnit[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvArenaUnit();
+                array[i] = record;
+                ParseStruct_SSvArenaUnit_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvArenaUnit(JSONObject dictionary, string stName, ref SSvArenaUnit[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvArenaUnit[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvArenaUnit[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvArenaUnit();
+                    array[j] = record;
+                    ParseStruct_SSvArenaUnit_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvArenaCaptain(JSONObject dictionary, string stName, ref SSvArenaCaptain? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvArenaCaptain();
+            target = record;
+            ParseStruct_SSvArenaCaptain_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvArenaCaptain_Core(JSONObject dictionary, SSvArenaCaptain target, StringBuilder stringBuilder)
+        {
+            if (ParseLong(dictionary, "uid", ref target.uid, stringBuilder)) target.__keys.Set(0);
+        }
+
+        public static bool ParseStructArray_SSvArenaCaptain(JSONObject dictionary, string stName, ref SSvArenaCaptain[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvArenaCaptain[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvArenaCaptain();
+                array[i] = record;
+                ParseStruct_SSvArenaCaptain_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvArenaCaptain(JSONObject dictionary, string stName, ref SSvArenaCaptain[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvArenaCaptain[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvArenaCaptain[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvArenaCaptain();
+                    array[j] = record;
+                    ParseStruct_SSvArenaCaptain_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvArenaSupport(JSONObject dictionary, string stName, ref SSvArenaSupport? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvArenaSupport();
+            target = record;
+            ParseStruct_SSvArenaSupport_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvArenaSupport_Core(JSONObject dictionary, SSvArenaSupport target, StringBuilder stringBuilder)
+        {
+            if (ParseByte(dictionary, "posi", ref target.posi, stringBuilder)) target.__keys.Set(0);
+            if (ParseLong(dictionary, "uid", ref target.uid, stringBuilder)) target.__keys.Set(1);
+        }
+
+        public static bool ParseStructArray_SSvArenaSupport(JSONObject dictionary, string stName, ref SSvArenaSupport[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvArenaSupport[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvArenaSupport();
+                array[i] = record;
+                ParseStruct_SSvArenaSupport_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvArenaSupport(JSONObject dictionary, string stName, ref SSvArenaSupport[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvArenaSupport[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvArenaSupport[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvArenaSupport();
+                    array[j] = record;
+                    ParseStruct_SSvArenaSupport_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvArenaMatchList(JSONObject dictionary, string stName, ref SSvArenaMatchList? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvArenaMatchList();
+            target = record;
+            ParseStruct_SSvArenaMatchList_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvArenaMatchList_Core(JSONObject dictionary, SSvArenaMatchList target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "user_id", ref target.user_id, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "enemy_type", ref target.enemy_type, stringBuilder)) target.__keys.Set(1);
+            if (ParseStringField(dictionary, "name", ref target.name, stringBuilder)) target.__keys.Set(2);
+            if (ParseInt(dictionary, "leader_bid", ref target.leader_bid, stringBuilder)) target.__keys.Set(3);
+            if (ParseInt(dictionary, "pc_bid", ref target.pc_bid, stringBuilder)) target.__keys.Set(4);
+            if (ParseInt(dictionary, "pc_personalize_id", ref target.pc_personalize_id, stringBuilder)) target.__keys.Set(5);
+            if (ParseInt(dictionary, "lb", ref target.lb, stringBuilder)) target.__keys.Set(6);
+            if (ParseInt(dictionary, "fcb", ref target.fcb, stringBuilder)) target.__keys.Set(7);
+            if (ParseInt(dictionary, "rank", ref target.rank, stringBuilder)) target.__keys.Set(8);
+            if (ParseInt(dictionary, "win_pt", ref target.win_pt, stringBuilder)) target.__keys.Set(9);
+            if (ParseInt(dictionary, "pt", ref target.pt, stringBuilder)) target.__keys.Set(10);
+            if (ParseInt(dictionary, "result", ref target.result, stringBuilder)) target.__keys.Set(11);
+            if (ParseInt(dictionary, "skl_velta", ref target.skl_velta, stringBuilder)) target.__keys.Set(12);
+            if (ParseInt(dictionary, "skl_xvelta", ref target.skl_xvelta, stringBuilder)) target.__keys.Set(13);
+            if (ParseStructArray_SSvEmblemList(dictionary, "emblem", ref target.emblem, stringBuilder)) target.__keys.Set(14);
+            if (ParseInt(dictionary, "ranker", ref target.ranker, stringBuilder)) target.__keys.Set(15);
+            if (ParseByte(dictionary, "can_diziza", ref target.can_diziza, stringBuilder)) target.__keys.Set(16);
+            if (ParseStruct_SSvRemodelDizizaStatus(dictionary, "diziza_status", ref target.diziza_status, stringBuilder)) target.__keys.Set(17);
+        }
+
+        public static bool ParseStructArray_SSvArenaMatchList(JSONObject dictionary, string stName, ref SSvArenaMatchList[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvArenaMatchList[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvArenaMatchList();
+                array[i] = record;
+                ParseStruct_SSvArenaMatchList_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvArenaMatchList(JSONObject dictionary, string stName, ref SSvArenaMatchList[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvArenaMatchList[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvArenaMatchList[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvArenaMatchList();
+                    array[j] = record;
+                    ParseStruct_SSvArenaMatchList_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvArenaRivalList(JSONObject dictionary, string stName, ref SSvArenaRivalList? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvArenaRivalList();
+            target = record;
+            ParseStruct_SSvArenaRivalList_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvArenaRivalList_Core(JSONObject dictionary, SSvArenaRivalList target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "team_id", ref target.team_id, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "priority", ref target.priority, stringBuilder)) target.__keys.Set(1);
+            if (ParseStringField(dictionary, "name", ref target.name, stringBuilder)) target.__keys.Set(2);
+            if (ParseInt(dictionary, "leader_bid", ref target.leader_bid, stringBuilder)) target.__keys.Set(3);
+            if (ParseInt(dictionary, "img", ref target.img, stringBuilder)) target.__keys.Set(4);
+            if (ParseInt(dictionary, "rank", ref target.rank, stringBuilder)) target.__keys.Set(5);
+            if (ParseInt(dictionary, "pt", ref target.pt, stringBuilder)) target.__keys.Set(6);
+            if (ParseInt(dictionary, "fr", ref target.fr, stringBuilder)) target.__keys.Set(7);
+            if (ParseInt(dictionary, "result", ref target.result, stringBuilder)) target.__keys.Set(8);
+            if (ParseLong(dictionary, "time", ref target.time, stringBuilder)) target.__keys.Set(9);
+        }
+
+        public static bool ParseStructArray_SSvArenaRivalList(JSONObject dictionary, string stName, ref SSvArenaRivalList[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvArenaRivalList[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvArenaRivalList();
+                array[i] = record;
+                ParseStruct_SSvArenaRivalList_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvArenaRivalList(JSONObject dictionary, string stName, ref SSvArenaRivalList[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvArenaRivalList[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvArenaRivalList[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvArenaRivalList();
+                    array[j] = record;
+                    ParseStruct_SSvArenaRivalList_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvArenaRankingList(JSONObject dictionary, string stName, ref SSvArenaRankingList? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvArenaRankingList();
+            target = record;
+            ParseStruct_SSvArenaRankingList_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvArenaRankingList_Core(JSONObject dictionary, SSvArenaRankingList target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "uid", ref target.uid, stringBuilder)) target.__keys.Set(0);
+            if (ParseStringField(dictionary, "name", ref target.name, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "rank", ref target.rank, stringBuilder)) target.__keys.Set(2);
+            if (ParseInt(dictionary, "l_bid", ref target.l_bid, stringBuilder)) target.__keys.Set(3);
+            if (ParseLong(dictionary, "l_uid", ref target.l_uid, stringBuilder)) target.__keys.Set(4);
+            if (ParseInt(dictionary, "pt", ref target.pt, stringBuilder)) target.__keys.Set(5);
+            if (ParseInt(dictionary, "rk", ref target.rk, stringBuilder)) target.__keys.Set(6);
+            if (ParseInt(dictionary, "pc_bid", ref target.pc_bid, stringBuilder)) target.__keys.Set(7);
+            if (ParseInt(dictionary, "pc_personalize_id", ref target.pc_personalize_id, stringBuilder)) target.__keys.Set(8);
+            if (ParseInt(dictionary, "lb", ref target.lb, stringBuilder)) target.__keys.Set(9);
+            if (ParseInt(dictionary, "fcb", ref target.fcb, stringBuilder)) target.__keys.Set(10);
+            if (ParseInt(dictionary, "skl_velta", ref target.skl_velta, stringBuilder)) target.__keys.Set(11);
+            if (ParseInt(dictionary, "skl_xvelta", ref target.skl_xvelta, stringBuilder)) target.__keys.Set(12);
+            if (ParseStructArray_SSvEmblemList(dictionary, "emblem", ref target.emblem, stringBuilder)) target.__keys.Set(13);
+            if (ParseByte(dictionary, "can_diziza", ref target.can_diziza, stringBuilder)) target.__keys.Set(14);
+            if (ParseStruct_SSvRemodelDizizaStatus(dictionary, "diziza_status", ref target.diziza_status, stringBuilder)) target.__keys.Set(15);
+        }
+
+        public static bool ParseStructArray_SSvArenaRankingList(JSONObject dictionary, string stName, ref SSvArenaRankingList[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvArenaRankingList[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvArenaRankingList();
+                array[i] = record;
+                ParseStruct_SSvArenaRankingList_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvArenaRankingList(JSONObject dictionary, string stName, ref SSvArenaRankingList[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvArenaRankingList[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvArenaRankingList[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvArenaRankingList();
+                    array[j] = record;
+                    ParseStruct_SSvArenaRankingList_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvArenaMedalList(JSONObject dictionary, string stName, ref SSvArenaMedalList? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvArenaMedalList();
+            target = record;
+            ParseStruct_SSvArenaMedalList_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvArenaMedalList_Core(JSONObject dictionary, SSvArenaMedalList target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "id", ref target.id, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "base_id", ref target.base_id, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "group_id", ref target.group_id, stringBuilder)) target.__keys.Set(2);
+            if (ParseInt(dictionary, "item_type", ref target.item_type, stringBuilder)) target.__keys.Set(3);
+            if (ParseStringField(dictionary, "name", ref target.name, stringBuilder)) target.__keys.Set(4);
+            if (ParseInt(dictionary, "num", ref target.num, stringBuilder)) target.__keys.Set(5);
+            if (ParseInt(dictionary, "medal_num", ref target.medal_num, stringBuilder)) target.__keys.Set(6);
+            if (ParseLong(dictionary, "limit", ref target.limit, stringBuilder)) target.__keys.Set(7);
+            if (ParseInt(dictionary, "remain", ref target.remain, stringBuilder)) target.__keys.Set(8);
+            if (ParseStringField(dictionary, "publicity", ref target.publicity, stringBuilder)) target.__keys.Set(9);
+            if (ParseInt(dictionary, "sgid", ref target.sgid, stringBuilder)) target.__keys.Set(10);
+            if (ParseInt(dictionary, "sg_cnt", ref target.sg_cnt, stringBuilder)) target.__keys.Set(11);
+            if (ParseInt(dictionary, "sg_now", ref target.sg_now, stringBuilder)) target.__keys.Set(12);
+            if (ParseInt(dictionary, "sort", ref target.sort, stringBuilder)) target.__keys.Set(13);
+        }
+
+        public static bool ParseStructArray_SSvArenaMedalList(JSONObject dictionary, string stName, ref SSvArenaMedalList[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvArenaMedalList[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvArenaMedalList();
+                array[i] = record;
+                ParseStruct_SSvArenaMedalList_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvArenaMedalList(JSONObject dictionary, string stName, ref SSvArenaMedalList[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvArenaMedalList[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvArenaMedalList[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvArenaMedalList();
+                    array[j] = record;
+                    ParseStruct_SSvArenaMedalList_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvArenaRewardList(JSONObject dictionary, string stName, ref SSvArenaRewardList? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvArenaRewardList();
+            target = record;
+            ParseStruct_SSvArenaRewardList_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvArenaRewardList_Core(JSONObject dictionary, SSvArenaRewardList target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "arena_rank", ref target.arena_rank, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "ranking", ref target.ranking, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "win_pt", ref target.win_pt, stringBuilder)) target.__keys.Set(2);
+            if (ParseStringField(dictionary, "msg", ref target.msg, stringBuilder)) target.__keys.Set(3);
+            if (ParseStructArray_SSvArenaRewardPrize(dictionary, "pp_list", ref target.pp_list, stringBuilder)) target.__keys.Set(4);
+        }
+
+        public static bool ParseStructArray_SSvArenaRewardList(JSONObject dictionary, string stName, ref SSvArenaRewardList[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvArenaRewardList[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvArenaRewardList();
+                array[i] = record;
+                ParseStruct_SSvArenaRewardList_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvArenaRewardList(JSONObject dictionary, string stName, ref SSvArenaRewardList[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvArenaRewardList[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvArenaRewardList[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvArenaRewardList();
+                    array[j] = record;
+                    ParseStruct_SSvArenaRewardList_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvArenaRewardPrize(JSONObject dictionary, string stName, ref SSvArenaRewardPrize? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvArenaRewardPrize();
+            target = record;
+            ParseStruct_SSvArenaRewardPrize_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvArenaRewardPrize_Core(JSONObject dictionary, SSvArenaRewardPrize target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "prize_type", ref target.prize_type, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "prize_id", ref target.prize_id, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "prize_num", ref target.prize_num, stringBuilder)) target.__keys.Set(2);
+        }
+
+        public static bool ParseStructArray_SSvArenaRewardPrize(JSONObject dictionary, string stName, ref SSvArenaRewardPrize[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvArenaRewardPrize[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvArenaRewardPrize();
+                array[i] = record;
+                ParseStruct_SSvArenaRewardPrize_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvArenaRewardPrize(JSONObject dictionary, string stName, ref SSvArenaRewardPrize[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvArenaRewardPrize[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvArenaRewardPrize[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvArenaRewardPrize();
+                    array[j] = record;
+                    ParseStruct_SSvArenaRewardPrize_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvArenaRookieRewardList(JSONObject dictionary, string stName, ref SSvArenaRookieRewardList? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvArenaRookieRewardList();
+            target = record;
+            ParseStruct_SSvArenaRookieRewardList_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvArenaRookieRewardList_Core(JSONObject dictionary, SSvArenaRookieRewardList target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "arena_rank", ref target.arena_rank, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "win_border", ref target.win_border, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "win_num", ref target.win_num, stringBuilder)) target.__keys.Set(2);
+            if (ParseStringField(dictionary, "msg", ref target.msg, stringBuilder)) target.__keys.Set(3);
+            if (ParseStructArray_SSvRewardPrize(dictionary, "pp_list", ref target.pp_list, stringBuilder)) target.__keys.Set(4);
+        }
+
+        public static bool ParseStructArray_SSvArenaRookieRewardList(JSONObject dictionary, string stName, ref SSvArenaRookieRewardList[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvArenaRookieRewardList[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvArenaRookieRewardList();
+                array[i] = record;
+                ParseStruct_SSvArenaRookieRewardList_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvArenaRookieRewardList(JSONObject dictionary, string stName, ref SSvArenaRookieRewardList[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvArenaRookieRewardList[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvArenaRookieRewardList[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvArenaRookieRewardList();
+                    array[j] = record;
+                    ParseStruct_SSvArenaRookieRewardList_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvArenaExRule(JSONObject dictionary, string stName, ref SSvArenaExRule? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvArenaExRule();
+            target = record;
+            ParseStruct_SSvArenaExRule_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvArenaExRule_Core(JSONObject dictionary, SSvArenaExRule target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "rule_type", ref target.rule_type, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "unit_type", ref target.unit_type, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "param1", ref target.param1, stringBuilder)) target.__keys.Set(2);
+            if (ParseInt(dictionary, "param2", ref target.param2, stringBuilder)) target.__keys.Set(3);
+            if (ParseStringField(dictionary, "msg", ref target.msg, stringBuilder)) target.__keys.Set(4);
+        }
+
+        public static bool ParseStructArray_SSvArenaExRule(JSONObject dictionary, string stName, ref SSvArenaExRule[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvArenaExRule[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvArenaExRule();
+                array[i] = record;
+                ParseStruct_SSvArenaExRule_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvArenaExRule(JSONObject dictionary, string stName, ref SSvArenaExRule[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvArenaExRule[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvArenaExRule[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvArenaExRule();
+                    array[j] = record;
+                    ParseStruct_SSvArenaExRule_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvArenaDramaBaseData(JSONObject dictionary, string stName, ref SSvArenaDramaBaseData? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvArenaDramaBaseData();
+            target = record;
+            ParseStruct_SSvArenaDramaBaseData_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvArenaDramaBaseData_Core(JSONObject dictionary, SSvArenaDramaBaseData target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "id", ref target.id, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "timing", ref target.timing, stringBuilder)) target.__keys.Set(1);
+            if (ParseStringField(dictionary, "story", ref target.story, stringBuilder)) target.__keys.Set(2);
+        }
+
+        public static bool ParseStructArray_SSvArenaDramaBaseData(JSONObject dictionary, string stName, ref SSvArenaDramaBaseData[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvArenaDramaBaseData[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvArenaDramaBaseData();
+                array[i] = record;
+                ParseStruct_SSvArenaDramaBaseData_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvArenaDramaBaseData(JSONObject dictionary, string stName, ref SSvArenaDramaBaseData[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvArenaDramaBaseData[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvArenaDramaBaseData[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvArenaDramaBaseData();
+                    array[j] = record;
+                    ParseStruct_SSvArenaDramaBaseData_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvArenaLogList(JSONObject dictionary, string stName, ref SSvArenaLogList? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvArenaLogList();
+            target = record;
+            ParseStruct_SSvArenaLogList_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvArenaLogList_Core(JSONObject dictionary, SSvArenaLogList target, StringBuilder stringBuilder)
+        {
+            if (ParseLong(dictionary, "logid", ref target.logid, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "user_id", ref target.user_id, stringBuilder)) target.__keys.Set(1);
+            if (ParseStringField(dictionary, "name", ref target.name, stringBuilder)) target.__keys.Set(2);
+            if (ParseInt(dictionary, "uid", ref target.uid, stringBuilder)) target.__keys.Set(3);
+            if (ParseInt(dictionary, "pc_bid", ref target.pc_bid, stringBuilder)) target.__keys.Set(4);
+            if (ParseInt(dictionary, "pc_personalize_id", ref target.pc_personalize_id, stringBuilder)) target.__keys.Set(5);
+            if (ParseInt(dictionary, "lb", ref target.lb, stringBuilder)) target.__keys.Set(6);
+            if (ParseInt(dictionary, "fcb", ref target.fcb, stringBuilder)) target.__keys.Set(7);
+            if (ParseInt(dictionary, "rank", ref target.rank, stringBuilder)) target.__keys.Set(8);
+            if (ParseInt(dictionary, "win_pt", ref target.win_pt, stringBuilder)) target.__keys.Set(9);
+            if (ParseInt(dictionary, "rslt", ref target.rslt, stringBuilder)) target.__keys.Set(10);
+            if (ParseInt(dictionary, "reve", ref target.reve, stringBuilder)) target.__keys.Set(11);
+            if (ParseInt(dictionary, "medal", ref target.medal, stringBuilder)) target.__keys.Set(12);
+            if (ParseInt(dictionary, "bonus", ref target.bonus, stringBuilder)) target.__keys.Set(13);
+            if (ParseStringField(dictionary, "ts", ref target.ts, stringBuilder)) target.__keys.Set(14);
+            if (ParseInt(dictionary, "skl_velta", ref target.skl_velta, stringBuilder)) target.__keys.Set(15);
+            if (ParseInt(dictionary, "skl_xvelta", ref target.skl_xvelta, stringBuilder)) target.__keys.Set(16);
+            if (ParseStructArray_SSvEmblemList(dictionary, "emblem", ref target.emblem, stringBuilder)) target.__keys.Set(17);
+            if (ParseByte(dictionary, "can_diziza", ref target.can_diziza, stringBuilder)) target.__keys.Set(18);
+            if (ParseStruct_SSvRemodelDizizaStatus(dictionary, "diziza_status", ref target.diziza_status, stringBuilder)) target.__keys.Set(19);
+        }
+
+        public static bool ParseStructArray_SSvArenaLogList(JSONObject dictionary, string stName, ref SSvArenaLogList[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvArenaLogList[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvArenaLogList();
+                array[i] = record;
+                ParseStruct_SSvArenaLogList_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvArenaLogList(JSONObject dictionary, string stName, ref SSvArenaLogList[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvArenaLogList[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvArenaLogList[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvArenaLogList();
+                    array[j] = record;
+                    ParseStruct_SSvArenaLogList_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvArenaDetailLogInfo(JSONObject dictionary, string stName, ref SSvArenaDetailLogInfo? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvArenaDetailLogInfo();
+            target = record;
+            ParseStruct_SSvArenaDetailLogInfo_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvArenaDetailLogInfo_Core(JSONObject dictionary, SSvArenaDetailLogInfo target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "user_id", ref target.user_id, stringBuilder)) target.__keys.Set(0);
+            if (ParseStringField(dictionary, "name", ref target.name, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "rank", ref target.rank, stringBuilder)) target.__keys.Set(2);
+            if (ParseInt(dictionary, "win_pt", ref target.win_pt, stringBuilder)) target.__keys.Set(3);
+            if (ParseInt(dictionary, "win_pt_add", ref target.win_pt_add, stringBuilder)) target.__keys.Set(4);
+        }
+
+        public static bool ParseStructArray_SSvArenaDetailLogInfo(JSONObject dictionary, string stName, ref SSvArenaDetailLogInfo[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvArenaDetailLogInfo[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvArenaDetailLogInfo();
+                array[i] = record;
+                ParseStruct_SSvArenaDetailLogInfo_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvArenaDetailLogInfo(JSONObject dictionary, string stName, ref SSvArenaDetailLogInfo[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvArenaDetailLogInfo[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvArenaDetailLogInfo[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvArenaDetailLogInfo();
+                    array[j] = record;
+                    ParseStruct_SSvArenaDetailLogInfo_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvArenaDefeatInfo(JSONObject dictionary, string stName, ref SSvArenaDefeatInfo? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvArenaDefeatInfo();
+            target = record;
+            ParseStruct_SSvArenaDefeatInfo_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvArenaDefeatInfo_Core(JSONObject dictionary, SSvArenaDefeatInfo target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "turn", ref target.turn, stringBuilder)) target.__keys.Set(0);
+            if (ParseLong(dictionary, "def_uid", ref target.def_uid, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "def_dmg", ref target.def_dmg, stringBuilder)) target.__keys.Set(2);
+            if (ParseLong(dictionary, "atk_uid", ref target.atk_uid, stringBuilder)) target.__keys.Set(3);
+            if (ParseInt(dictionary, "atk_type", ref target.atk_type, stringBuilder)) target.__keys.Set(4);
+            if (ParseInt(dictionary, "atk_id", ref target.atk_id, stringBuilder)) target.__keys.Set(5);
+        }
+
+        public static bool ParseStructArray_SSvArenaDefeatInfo(JSONObject dictionary, string stName, ref SSvArenaDefeatInfo[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvArenaDefeatInfo[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvArenaDefeatInfo();
+                array[i] = record;
+                ParseStruct_SSvArenaDefeatInfo_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvArenaDefeatInfo(JSONObject dictionary, string stName, ref SSvArenaDefeatInfo[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvArenaDefeatInfo[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvArenaDefeatInfo[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvArenaDefeatInfo();
+                    array[j] = record;
+                    ParseStruct_SSvArenaDefeatInfo_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvGuildArenaLogList(JSONObject dictionary, string stName, ref SSvGuildArenaLogList? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvGuildArenaLogList();
+            target = record;
+            ParseStruct_SSvGuildArenaLogList_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvGuildArenaLogList_Core(JSONObject dictionary, SSvGuildArenaLogList target, StringBuilder stringBuilder)
+        {
+            if (ParseLong(dictionary, "logid", ref target.logid, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "user_id", ref target.user_id, stringBuilder)) target.__keys.Set(1);
+            if (ParseStringField(dictionary, "name", ref target.name, stringBuilder)) target.__keys.Set(2);
+            if (ParseInt(dictionary, "uid", ref target.uid, stringBuilder)) target.__keys.Set(3);
+            if (ParseInt(dictionary, "pc_bid", ref target.pc_bid, stringBuilder)) target.__keys.Set(4);
+            if (ParseInt(dictionary, "pc_personalize_id", ref target.pc_personalize_id, stringBuilder)) target.__keys.Set(5);
+            if (ParseInt(dictionary, "lb", ref target.lb, stringBuilder)) target.__keys.Set(6);
+            if (ParseInt(dictionary, "fcb", ref target.fcb, stringBuilder)) target.__keys.Set(7);
+            if (ParseInt(dictionary, "rank", ref target.rank, stringBuilder)) target.__keys.Set(8);
+            if (ParseInt(dictionary, "win_pt", ref target.win_pt, stringBuilder)) target.__keys.Set(9);
+            if (ParseInt(dictionary, "rslt", ref target.rslt, stringBuilder)) target.__keys.Set(10);
+            if (ParseInt(dictionary, "reve", ref target.reve, stringBuilder)) target.__keys.Set(11);
+            if (ParseInt(dictionary, "medal", ref target.medal, stringBuilder)) target.__keys.Set(12);
+            if (ParseInt(dictionary, "bonus", ref target.bonus, stringBuilder)) target.__keys.Set(13);
+            if (ParseStringField(dictionary, "ts", ref target.ts, stringBuilder)) target.__keys.Set(14);
+            if (ParseInt(dictionary, "skl_velta", ref target.skl_velta, stringBuilder)) target.__keys.Set(15);
+            if (ParseInt(dictionary, "skl_xvelta", ref target.skl_xvelta, stringBuilder)) target.__keys.Set(16);
+            if (ParseByte(dictionary, "can_diziza", ref target.can_diziza, stringBuilder)) target.__keys.Set(17);
+            if (ParseStruct_SSvRemodelDizizaStatus(dictionary, "diziza_status", ref target.diziza_status, stringBuilder)) target.__keys.Set(18);
+        }
+
+        public static bool ParseStructArray_SSvGuildArenaLogList(JSONObject dictionary, string stName, ref SSvGuildArenaLogList[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvGuildArenaLogList[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvGuildArenaLogList();
+                array[i] = record;
+                ParseStruct_SSvGuildArenaLogList_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvGuildArenaLogList(JSONObject dictionary, string stName, ref SSvGuildArenaLogList[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvGuildArenaLogList[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvGuildArenaLogList[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvGuildArenaLogList();
+                    array[j] = record;
+                    ParseStruct_SSvGuildArenaLogList_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
         public static bool ParseStruct_SSvGuildList(JSONObject dictionary, string stName, ref SSvGuildList? target, StringBuilder stringBuilder)
         {
             if (!dictionary.TryGetValue(stName, out var value))
@@ -1611,6 +3655,18 @@ namespace Lumora.Net
             yield return null;
         }
 
+        public static IEnumerator ParseClass_GameArenaMatchListResponse(JSONObject dictionary, GameArenaMatchListResponse target)
+            => ParseClass_GameArenaMatchListResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameArenaMatchListResponse(JSONObject dictionary, GameArenaMatchListResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseStructArray_SSvArenaMatchList(dictionary, "list", ref target.list, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+        }
+
         public static IEnumerator ParseClass_GameArenaPartyListArenaSeihaResponse(JSONObject dictionary, GameArenaPartyListArenaSeihaResponse target)
             => ParseClass_GameArenaPartyListArenaSeihaResponse(dictionary, target, new StringBuilder());
 
@@ -1618,6 +3674,10 @@ namespace Lumora.Net
         public static IEnumerator ParseClass_GameArenaPartyListArenaSeihaResponse(JSONObject dictionary, GameArenaPartyListArenaSeihaResponse target, StringBuilder stringBuilder)
         {
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseStructArray_SSvArenaParty(dictionary, "party_own", ref target.party_own, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseStructArray_SSvArenaSeihaEnemyTeam(dictionary, "enemy_wave", ref target.enemy_wave, stringBuilder)) target.__keys.Set(1);
             yield return null;
         }
 
@@ -1629,6 +3689,10 @@ namespace Lumora.Net
         {
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
+            if (ParseStructArray_SSvArenaParty(dictionary, "party_own", ref target.party_own, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseStructArray_SSvArenaRivalParty(dictionary, "party_rival", ref target.party_rival, stringBuilder)) target.__keys.Set(1);
+            yield return null;
         }
 
         public static IEnumerator ParseClass_GameArenaPartyListResponse(JSONObject dictionary, GameArenaPartyListResponse target)
@@ -1638,6 +3702,68 @@ namespace Lumora.Net
         public static IEnumerator ParseClass_GameArenaPartyListResponse(JSONObject dictionary, GameArenaPartyListResponse target, StringBuilder stringBuilder)
         {
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseStructArray_SSvArenaParty(dictionary, "party_own", ref target.party_own, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseStructArray_SSvArenaParty(dictionary, "party_tgt", ref target.party_tgt, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseInt(dictionary, "cost_limit", ref target.cost_limit, stringBuilder)) target.__keys.Set(2);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameArenaPartySetResponse(JSONObject dictionary, GameArenaPartySetResponse target)
+            => ParseClass_GameArenaPartySetResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameArenaPartySetResponse(JSONObject dictionary, GameArenaPartySetResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameArenaRivalPlayResponse(JSONObject dictionary, GameArenaRivalPlayResponse target)
+            => ParseClass_GameArenaRivalPlayResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameArenaRivalPlayResponse(JSONObject dictionary, GameArenaRivalPlayResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseStructArray_SSvArenaParty(dictionary, "party_own", ref target.party_own, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseStructArray_SSvArenaRivalParty(dictionary, "party_rival", ref target.party_rival, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseStructArray_SSvArenaDramaBaseData(dictionary, "drama", ref target.drama, stringBuilder)) target.__keys.Set(2);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameArenaRevengePlayResponse(JSONObject dictionary, GameArenaRevengePlayResponse target)
+            => ParseClass_GameArenaRevengePlayResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameArenaRevengePlayResponse(JSONObject dictionary, GameArenaRevengePlayResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseLong(dictionary, "log_id", ref target.log_id, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseStructArray_SSvArenaParty(dictionary, "party_own", ref target.party_own, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseStructArray_SSvArenaParty(dictionary, "party_tgt", ref target.party_tgt, stringBuilder)) target.__keys.Set(2);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameArenaPlayResponse(JSONObject dictionary, GameArenaPlayResponse target)
+            => ParseClass_GameArenaPlayResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameArenaPlayResponse(JSONObject dictionary, GameArenaPlayResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseStructArray_SSvUnitParty(dictionary, "party_own", ref target.party_own, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseStructArray_SSvUnitParty(dictionary, "party_tgt", ref target.party_tgt, stringBuilder)) target.__keys.Set(1);
             yield return null;
         }
 

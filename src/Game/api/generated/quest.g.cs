@@ -216,106 +216,6 @@ namespace Lumora.Api
         };
     }
 
-    public partial class GameOperationFieldRequest : ServerWebRequestFunctions
-    {
-        public const string Path = "game/OperationField.do";
-        public const string TypeName = "GameOperationField";
-
-        public int qid;
-
-        private static ServerResponseFactoryDelegate? s_responseFactory;
-
-        public GameOperationFieldRequest(int qid)
-        {
-            this.qid = qid;
-            ReqFactoryDelegate = RequestFactory;
-            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
-        }
-
-        public static GameOperationFieldRequest Create(int qid) => new GameOperationFieldRequest(qid);
-
-        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
-            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
-
-        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
-        {
-            var form = new ServerWebForm();
-            form.AddField("qid", this.qid);
-            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
-            request.sessionExist = true;
-            request.ServerType = SERVER_TYPE.SIM;
-            return request;
-        }
-
-        public static ServerWebResponse ResponseFactory() => new GameOperationFieldResponse();
-    }
-
-    public partial class GameOperationFieldResponse : ServerWebResponse
-    {
-        public const int KeyCount = 0;
-
-
-        public GameOperationFieldResponse()
-        {
-            __type = "GameOperationField";
-        }
-
-        public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameOperationFieldResponse(dictionary, this));
-
-        public static int KeyIndex(string key) => -1;
-    }
-
-    public partial class GameOperationPartyListRequest : ServerWebRequestFunctions
-    {
-        public const string Path = "game/OperationPartyList.do";
-        public const string TypeName = "GameOperationPartyList";
-
-        public int qid;
-
-        private static ServerResponseFactoryDelegate? s_responseFactory;
-
-        public GameOperationPartyListRequest(int qid)
-        {
-            this.qid = qid;
-            ReqFactoryDelegate = RequestFactory;
-            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
-        }
-
-        public static GameOperationPartyListRequest Create(int qid) => new GameOperationPartyListRequest(qid);
-
-        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
-            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
-
-        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
-        {
-            var form = new ServerWebForm();
-            form.AddField("qid", this.qid);
-            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
-            request.sessionExist = true;
-            request.ServerType = SERVER_TYPE.SIM;
-            return request;
-        }
-
-        public static ServerWebResponse ResponseFactory() => new GameOperationPartyListResponse();
-    }
-
-    public partial class GameOperationPartyListResponse : ServerWebResponse
-    {
-        public const int KeyCount = 0;
-
-
-        public GameOperationPartyListResponse()
-        {
-            __type = "GameOperationPartyList";
-        }
-
-        public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameOperationPartyListResponse(dictionary, this));
-
-        public static int KeyIndex(string key) => -1;
-    }
-
     public partial class GameQuestListRequest : ServerWebRequestFunctions
     {
         public const string Path = "game/QuestList.do";
@@ -1618,26 +1518,6 @@ namespace Lumora.Net
                 }
             }
             return true;
-        }
-
-        public static IEnumerator ParseClass_GameOperationFieldResponse(JSONObject dictionary, GameOperationFieldResponse target)
-            => ParseClass_GameOperationFieldResponse(dictionary, target, new StringBuilder());
-
-        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
-        public static IEnumerator ParseClass_GameOperationFieldResponse(JSONObject dictionary, GameOperationFieldResponse target, StringBuilder stringBuilder)
-        {
-            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
-            yield return null;
-        }
-
-        public static IEnumerator ParseClass_GameOperationPartyListResponse(JSONObject dictionary, GameOperationPartyListResponse target)
-            => ParseClass_GameOperationPartyListResponse(dictionary, target, new StringBuilder());
-
-        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
-        public static IEnumerator ParseClass_GameOperationPartyListResponse(JSONObject dictionary, GameOperationPartyListResponse target, StringBuilder stringBuilder)
-        {
-            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
-            yield return null;
         }
 
         public static IEnumerator ParseClass_GameQuestListResponse(JSONObject dictionary, GameQuestListResponse target)

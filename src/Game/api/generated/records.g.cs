@@ -1654,8 +1654,18 @@ namespace Lumora.Api
 
     public partial class SSvOperationEnemyParty
     {
-        public const int FieldCount = 1;
+        public const int FieldCount = 11;
 
+        public int pt_no;
+        public long uniq_id;
+        public int enemy_id;
+        public int type;
+        public int ai_type;
+        public int status;
+        public int point;
+        public int df_point;
+        public int limit;
+        public int hp;
         public SSvArenaSeihaEnemyTeam[]? enemy_wave;
 
         internal KeyPresence __keys;
@@ -1665,7 +1675,17 @@ namespace Lumora.Api
 
         public static int KeyIndex(string key) => key switch
         {
-            "enemy_wave" => 0,
+            "pt_no" => 0,
+            "uniq_id" => 1,
+            "enemy_id" => 2,
+            "type" => 3,
+            "ai_type" => 4,
+            "status" => 5,
+            "point" => 6,
+            "df_point" => 7,
+            "limit" => 8,
+            "hp" => 9,
+            "enemy_wave" => 10,
             _ => -1,
         };
     }
@@ -1874,11 +1894,35 @@ namespace Lumora.Api
         };
     }
 
+    public partial class SSvOpUnit
+    {
+        public const int FieldCount = 2;
+
+        public long uid;
+        public int status;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "uid" => 0,
+            "status" => 1,
+            _ => -1,
+        };
+    }
+
     public partial class SSvOperationParty
     {
-        public const int FieldCount = 5;
+        public const int FieldCount = 9;
 
         public int pt_no;
+        public int pt_status;
+        public int point;
+        public int penalty;
+        public SSvOpUnit[]? op;
         public long leader;
         public SSvUnit[]? unit;
         public SSvUnit? gunit;
@@ -1892,10 +1936,14 @@ namespace Lumora.Api
         public static int KeyIndex(string key) => key switch
         {
             "pt_no" => 0,
-            "leader" => 1,
-            "unit" => 2,
-            "gunit" => 3,
-            "captain" => 4,
+            "pt_status" => 1,
+            "point" => 2,
+            "penalty" => 3,
+            "op" => 4,
+            "leader" => 5,
+            "unit" => 6,
+            "gunit" => 7,
+            "captain" => 8,
             _ => -1,
         };
     }
@@ -5087,7 +5135,17 @@ namespace Lumora.Net
 
         public static void ParseStruct_SSvOperationEnemyParty_Core(JSONObject dictionary, SSvOperationEnemyParty target, StringBuilder stringBuilder)
         {
-            if (ParseStructArray_SSvArenaSeihaEnemyTeam(dictionary, "enemy_wave", ref target.enemy_wave, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "pt_no", ref target.pt_no, stringBuilder)) target.__keys.Set(0);
+            if (ParseLong(dictionary, "uniq_id", ref target.uniq_id, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "enemy_id", ref target.enemy_id, stringBuilder)) target.__keys.Set(2);
+            if (ParseInt(dictionary, "type", ref target.type, stringBuilder)) target.__keys.Set(3);
+            if (ParseInt(dictionary, "ai_type", ref target.ai_type, stringBuilder)) target.__keys.Set(4);
+            if (ParseInt(dictionary, "status", ref target.status, stringBuilder)) target.__keys.Set(5);
+            if (ParseInt(dictionary, "point", ref target.point, stringBuilder)) target.__keys.Set(6);
+            if (ParseInt(dictionary, "df_point", ref target.df_point, stringBuilder)) target.__keys.Set(7);
+            if (ParseInt(dictionary, "limit", ref target.limit, stringBuilder)) target.__keys.Set(8);
+            if (ParseInt(dictionary, "hp", ref target.hp, stringBuilder)) target.__keys.Set(9);
+            if (ParseStructArray_SSvArenaSeihaEnemyTeam(dictionary, "enemy_wave", ref target.enemy_wave, stringBuilder)) target.__keys.Set(10);
         }
 
         public static bool ParseStructArray_SSvOperationEnemyParty(JSONObject dictionary, string stName, ref SSvOperationEnemyParty[]? target, StringBuilder stringBuilder)
@@ -5554,6 +5612,69 @@ namespace Lumora.Net
             return true;
         }
 
+        public static bool ParseStruct_SSvOpUnit(JSONObject dictionary, string stName, ref SSvOpUnit? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvOpUnit();
+            target = record;
+            ParseStruct_SSvOpUnit_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvOpUnit_Core(JSONObject dictionary, SSvOpUnit target, StringBuilder stringBuilder)
+        {
+            if (ParseLong(dictionary, "uid", ref target.uid, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "status", ref target.status, stringBuilder)) target.__keys.Set(1);
+        }
+
+        public static bool ParseStructArray_SSvOpUnit(JSONObject dictionary, string stName, ref SSvOpUnit[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvOpUnit[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvOpUnit();
+                array[i] = record;
+                ParseStruct_SSvOpUnit_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvOpUnit(JSONObject dictionary, string stName, ref SSvOpUnit[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvOpUnit[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvOpUnit[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvOpUnit();
+                    array[j] = record;
+                    ParseStruct_SSvOpUnit_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
         public static bool ParseStruct_SSvOperationParty(JSONObject dictionary, string stName, ref SSvOperationParty? target, StringBuilder stringBuilder)
         {
             if (!dictionary.TryGetValue(stName, out var value))
@@ -5570,10 +5691,14 @@ namespace Lumora.Net
         public static void ParseStruct_SSvOperationParty_Core(JSONObject dictionary, SSvOperationParty target, StringBuilder stringBuilder)
         {
             if (ParseInt(dictionary, "pt_no", ref target.pt_no, stringBuilder)) target.__keys.Set(0);
-            if (ParseLong(dictionary, "leader", ref target.leader, stringBuilder)) target.__keys.Set(1);
-            if (ParseStructArray_SSvUnit(dictionary, "unit", ref target.unit, stringBuilder)) target.__keys.Set(2);
-            if (ParseStruct_SSvUnit(dictionary, "gunit", ref target.gunit, stringBuilder)) target.__keys.Set(3);
-            if (ParseStruct_SSvCaptain(dictionary, "captain", ref target.captain, stringBuilder)) target.__keys.Set(4);
+            if (ParseInt(dictionary, "pt_status", ref target.pt_status, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "point", ref target.point, stringBuilder)) target.__keys.Set(2);
+            if (ParseInt(dictionary, "penalty", ref target.penalty, stringBuilder)) target.__keys.Set(3);
+            if (ParseStructArray_SSvOpUnit(dictionary, "op", ref target.op, stringBuilder)) target.__keys.Set(4);
+            if (ParseLong(dictionary, "leader", ref target.leader, stringBuilder)) target.__keys.Set(5);
+            if (ParseStructArray_SSvUnit(dictionary, "unit", ref target.unit, stringBuilder)) target.__keys.Set(6);
+            if (ParseStruct_SSvUnit(dictionary, "gunit", ref target.gunit, stringBuilder)) target.__keys.Set(7);
+            if (ParseStruct_SSvCaptain(dictionary, "captain", ref target.captain, stringBuilder)) target.__keys.Set(8);
         }
 
         public static bool ParseStructArray_SSvOperationParty(JSONObject dictionary, string stName, ref SSvOperationParty[]? target, StringBuilder stringBuilder)

@@ -186,7 +186,7 @@ public sealed class AssetBundleDownloadRoutine : Component
         var folder = ABD.GetAssetDownloadPath();
         var name = entry.CacheName;
         var (size, md5) = (entry.size, entry.md5);
-        var write = Task.Run(() =>
+        var write = BackgroundJobs.Run(() =>
         {
             if (body.Length != size || !string.Equals(Convert.ToHexStringLower(MD5.HashData(body)), md5, StringComparison.OrdinalIgnoreCase))
                 return false;
@@ -196,7 +196,7 @@ public sealed class AssetBundleDownloadRoutine : Component
         while (!write.IsCompleted) yield return null;
         if (!write.IsCompletedSuccessfully)
         {
-            Fail(entry, write.Exception!.GetBaseException());
+            Fail(entry, write.Exception!);
             yield break;
         }
         if (!write.Result)

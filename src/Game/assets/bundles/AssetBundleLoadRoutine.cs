@@ -5,7 +5,8 @@ namespace Lumora.Assets;
 
 /// <summary>
 /// One load worker: reads the cached bundles of its queue one after another. The file is read off the main thread
-/// in chunks (<see cref="BundleFileRead"/>) and polled once per frame, so "no progress" means no chunk arrived.
+/// in chunks (<see cref="BundleFileRead"/>) and polled once per frame, so "no progress" means no chunk arrived; a
+/// seeded run sees a read done at a fixed frame (a background job, docs/engine.md).
 /// Two clocks watch a read. The watchdog starts at <see cref="WatchdogSeconds"/>, gains the frame's scaled time and
 /// loses its unscaled time while nothing arrives, and every chunk winds it back up: it runs out only while the game
 /// runs slower than real time (a pause), and then the same entry is read again at once. A read that gets no chunk
@@ -119,7 +120,7 @@ public sealed class AssetBundleLoadRoutine : Component
         var watchdog = WatchdogSeconds;
         var timedOut = false;
         var stalled = false;
-        while (!read.Bytes.IsCompleted)
+        while (!read.IsDone)
         {
             yield return null;
             var clock = World.Current.Clock;

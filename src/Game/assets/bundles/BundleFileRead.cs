@@ -18,6 +18,9 @@ public abstract class BundleFileRead
 
     public abstract void Cancel();
 
+    /// <summary>Whether the loader may see the read over: a file read is a background job, seen at a fixed frame while jobs are frame-locked.</summary>
+    public virtual bool IsDone => Bytes.IsCompleted;
+
     /// <summary>Starts reading a file (tests put in readers of their own pace).</summary>
     internal static Func<string, BundleFileRead> Opener = path => new ChunkedFileRead(path);
 
@@ -46,10 +49,21 @@ public abstract class BundleFileRead
         private readonly CancellationTokenSource m_Cancel = new();
         private long m_BytesRead;
 
+        // A locked poll waits no longer than the loader's watchdog: past it, the read's chunks count as they come.
+        private readonly JobFrameGate m_Gate = new(TimeSpan.FromSeconds(AssetBundleLoadRoutine.WatchdogSeconds));
+
         public ChunkedFileRead(string path)
         {
             var token = m_Cancel.Token;
             Bytes = Task.Run(() => Read(path, token));
+        }
+
+        public override bool IsDone => m_Gate.Seen(WaitForBytes) && Bytes.IsCompleted;
+
+        private bool WaitForBytes(TimeSpan limit)
+        {
+            try { return Bytes.Wait(limit); }
+            catch (AggregateException) { return true; }
         }
 
         public override long BytesRead => Interlocked.Read(ref m_BytesRead);

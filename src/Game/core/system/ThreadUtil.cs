@@ -4,25 +4,37 @@ namespace Lumora;
 
 /// <summary>
 /// The one worker thread of the game. Jobs run one at a time in the order they were queued, away from the
-/// main thread, which polls each job's <see cref="AsyncResult{T}"/> once per frame and never waits.
+/// main thread, which polls each job's <see cref="AsyncResult{T}"/> once per frame and never waits, except on the
+/// frame a frame-locked result is due.
 /// The queue lock guards the queue and the stop flag and is never held while a job runs.
 /// There is at most one worker: <see cref="Start"/> while one runs keeps it, and a worker that was ended
 /// keeps its own stop flag, so it can never take a job again after a new <see cref="Start"/>.
 /// </summary>
 public sealed class ThreadUtil
 {
-    /// <summary>The result of one queued job. Its own lock guards both fields.</summary>
+    /// <summary>
+    /// The result of one queued job. Its own lock guards both fields. Made on the main thread, it is seen completed
+    /// at a fixed frame while jobs are frame-locked (<see cref="JobFrameGate"/>).
+    /// </summary>
     public sealed class AsyncResult<T>
     {
         private readonly object _lock = new();
+        private readonly JobFrameGate _gate = new();
+        private readonly ManualResetEventSlim _done = new();
         private T? result_;
         private bool isCompleted_;
         private Exception? exception_;
 
         public bool isCompleted
         {
-            get { lock (_lock) return isCompleted_; }
+            get
+            {
+                if (!_gate.Seen(WaitForWork)) return false;
+                lock (_lock) return isCompleted_;
+            }
         }
+
+        private bool WaitForWork(TimeSpan limit) => _done.Wait(limit);
 
         /// <summary>The stored value; the type's empty value until then, and when the job failed.</summary>
         public T? result
@@ -43,6 +55,7 @@ public sealed class ThreadUtil
                 isCompleted_ = true;
                 result_ = value;
             }
+            _done.Set();
         }
 
         internal void setFailure(Exception failure)
@@ -53,6 +66,7 @@ public sealed class ThreadUtil
                 result_ = default;
                 exception_ = failure;
             }
+            _done.Set();
         }
     }
 

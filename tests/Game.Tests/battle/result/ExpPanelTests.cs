@@ -164,6 +164,23 @@ public class ExpPanelTests : ResultPanelTest
         Assert.Equal(("[00ff00]+150[-]", "[00ff00]+7[-]"), (p.getExp!.Text, p.getGold!.Text));
     }
 
+    [Fact]
+    public void A_conquer_war_answer_shows_its_money_and_experience_without_a_campaign()
+    {
+        var p = Panel<PanelResultExp>(ResultPanelTemplates.ExpPanelPath);
+        // ctype is no key of this answer: no banner shows whatever it says
+        p.Init(Answer<GameOperationResultResponse>(Json(50, 200, Card(1, 100, 350), exp: 150, gold: 7, ctype: 2)),
+            QuestResult.ResultDispType.CONQUERWAR, null);
+        p.StartAnim();
+        Assert.Equal(("[00ff00]+150[-]", "[00ff00]+7[-]", "[00ff00]+150[-]"), (p.getExp!.Text, p.getGold!.Text, p.unitGetExp!.Text));
+        Assert.DoesNotContain(new[] { p.campaignMoney, p.campaignPlayer, p.campaignUnit }, b => b.infoObject!.ActiveSelf);
+        // the same answer read as another kind shows nothing
+        var other = Panel<PanelResultExp>(ResultPanelTemplates.ExpPanelPath);
+        other.Init(Answer<GameOperationResultResponse>(Json(50, 200, exp: 150)), QuestResult.ResultDispType.QUEST, null);
+        other.StartAnim();
+        Assert.Equal("0", other.getExp!.Text);
+    }
+
     [Theory]
     [InlineData(2, "money")]
     [InlineData(3, "")]

@@ -24,8 +24,12 @@ public sealed class WorkerThreadTests : IDisposable
         Log.Sink = _oldSink;
     }
 
-    private static void WaitFor<T>(ThreadUtil.AsyncResult<T> r) =>
-        Assert.True(SpinWait.SpinUntil(() => r.isCompleted, Generous), "the worker did not finish in time");
+    // A result is seen on the frame after its job was queued: that poll waits for the worker.
+    private static void WaitFor<T>(ThreadUtil.AsyncResult<T> r)
+    {
+        World.Current.Step(1f / 30);
+        Assert.True(r.isCompleted, "the worker did not finish in time");
+    }
 
     [Fact]
     public void Jobs_queued_before_start_run_once_the_worker_starts()

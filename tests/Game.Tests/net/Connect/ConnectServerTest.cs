@@ -56,6 +56,17 @@ public abstract class ConnectServerTest : FreshWorldTest, IAsyncLifetime
 
     protected static CommonDialog? ShownDialog() => LoopbackStepping.ShownDialog();
 
+    /// <summary>Sends one call through a connector, steps until its callback and checks the outcome.</summary>
+    protected T Call<T>(ServerWebRequestFunctions request, bool expectSuccess = true) where T : ServerWebResponse
+    {
+        var connector = new ConnectBase();
+        (bool Ok, ServerWebResponse? Answer)? outcome = null;
+        connector.Request(request, (ok, answer) => outcome = (ok, answer));
+        StepUntil(() => outcome is not null, request.GetType().Name);
+        Assert.Equal(expectSuccess, outcome!.Value.Ok);
+        return Assert.IsType<T>(outcome.Value.Answer);
+    }
+
     /// <summary>Taps the shown error dialog's button and lets it close, so its end action runs.</summary>
     protected void TapDialogButton() => LoopbackStepping.TapDialogButton(W, Dt);
 }

@@ -19,16 +19,6 @@ public class QuestCallTests : ConnectServerTest
         _game = SampleGame.Install(Server);
     }
 
-    private T Call<T>(ServerWebRequestFunctions request, bool expectSuccess = true) where T : ServerWebResponse
-    {
-        var connector = new ConnectBase();
-        (bool Ok, ServerWebResponse? Answer)? outcome = null;
-        connector.Request(request, (ok, answer) => outcome = (ok, answer));
-        StepUntil(() => outcome is not null, request.GetType().Name);
-        Assert.Equal(expectSuccess, outcome!.Value.Ok);
-        return Assert.IsType<T>(outcome.Value.Answer);
-    }
-
     private SSvQuestList[] StoryList() => Call<GameQuestListResponse>(GameQuestListRequest.Create(SampleGame.TabStory, 0)).list!;
 
     private GameQuestResultResponse Win(int qid, int[]? prizes = null, int dead = 1, int time = 60) =>

@@ -26,8 +26,8 @@ public static class BattleLevel
 
     public static void Register()
     {
-        LevelManager.RegisterInner(Name, () => Build(runSequence: true));
-        if (!LevelManager.IsRegistered(BattleManager.BootstrapLevel)) LevelManager.RegisterInner(BattleManager.BootstrapLevel, static () => { });
+        LevelManager.Register(Name, () => Build(runSequence: true));
+        if (!LevelManager.IsRegistered(BattleManager.BootstrapLevel)) LevelManager.Register(BattleManager.BootstrapLevel, static () => { });
     }
 
     /// <summary>

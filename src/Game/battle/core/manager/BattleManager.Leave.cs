@@ -39,7 +39,7 @@ public partial class BattleManager
         BattleTearDown();
         yield return ResourceLoader.CleanupMemory();
         ReturnMenuMain.ReturnScene = returnScene;
-        if (!LevelManager.IsRegistered(BootstrapLevel)) LevelManager.RegisterInner(BootstrapLevel, static () => { });
+        if (!LevelManager.IsRegistered(BootstrapLevel)) LevelManager.Register(BootstrapLevel, static () => { });
         World.Current.Levels.LoadAsync(BootstrapLevel);
         if (returnScene == ReturnMenuMain.ReturnSceneType.MissionSelect)
             SceneMessenger.SaveMsgFriendSelectBack(MissionSelectionController.ConvQuestType2TabType(BattleDataManager.quest_base?.type ?? 1));

@@ -40,6 +40,9 @@ public static class ResultAnswer
             new(r.exp, r.skill_exp, r.card_exp, r.gold, r.before_exp, r.after_exp, r.card, r.ctype, r.cname ?? "", true),
         (QuestResult.ResultDispType.QUEST_VS, GameQuestVsResultResponse r) =>
             new(r.exp, r.skill_exp, r.card_exp, r.gold, r.before_exp, r.after_exp, r.card, r.ctype, r.cname ?? "", true),
+        // a conquer-war result carries no campaign
+        (QuestResult.ResultDispType.CONQUERWAR, GameOperationResultResponse r) =>
+            new(r.exp, r.skill_exp, r.card_exp, r.gold, r.before_exp, r.after_exp, r.card, 0, "", false),
         _ => ResultExpValues.None,
     };
 

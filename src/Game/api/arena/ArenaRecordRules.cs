@@ -1,0 +1,99 @@
+using Lumora.Battle;
+using Lumora.Data;
+
+namespace Lumora.Api;
+
+/// <summary>
+/// Which units an extra-arena rule applies to. The rule's job codes follow the master record's role numbers (3 brave,
+/// 4 cannon), so they are a table of their own, apart from the job enum and the ability conditions.
+/// </summary>
+public static class ArenaExRules
+{
+    public const int RuleBattleAbility = 1, RuleFormation = 2;
+
+    /// <summary>Whether a rule's job code holds for a job.</summary>
+    public static bool JobCodeHolds(int code, JOB_TYPE job) => code switch
+    {
+        0 => job == JOB_TYPE.FIGHTER,
+        1 => job == JOB_TYPE.SHOOTER,
+        2 => job == JOB_TYPE.TANK,
+        3 => job == JOB_TYPE.BRAVE,
+        4 => job == JOB_TYPE.CANNON,
+        5 => job is not (JOB_TYPE.SHOOTER or JOB_TYPE.CANNON),
+        6 => job is JOB_TYPE.SHOOTER or JOB_TYPE.CANNON or JOB_TYPE.ALL_FIGHTER or JOB_TYPE.ALL_SHOOTER,
+        7 => job is not (JOB_TYPE.CANNON or JOB_TYPE.BRAVE),
+        8 => job is JOB_TYPE.CANNON or JOB_TYPE.BRAVE or JOB_TYPE.ALL_FIGHTER or JOB_TYPE.ALL_SHOOTER,
+        9 => job is JOB_TYPE.FIGHTER or JOB_TYPE.TANK or JOB_TYPE.ALL_FIGHTER or JOB_TYPE.ALL_SHOOTER,
+        10 => job == JOB_TYPE.ALL_FIGHTER,
+        11 => job == JOB_TYPE.ALL_SHOOTER,
+        99 => true,
+        _ => false,
+    };
+
+    /// <summary>Whether the rule applies to a unit of that master record and versus cost (after the chip's rank bonus).</summary>
+    public static bool Applies(SSvArenaExRule rule, SSvUnitBaseData master, int vcost) => rule.unit_type switch
+    {
+        0 => JobCodeHolds(rule.param1, BattleDataUtil.GetJobType(master.role)),
+        1 => vcost >= rule.param1,
+        2 => vcost <= rule.param1,
+        3 => master.size == rule.param1,
+        4 => master.title == rule.param1,
+        5 => true,
+        _ => false,
+    };
+
+    /// <summary>Whether the rule applies to an owned unit; a unit without a master record matches no rule.</summary>
+    public static bool Applies(SSvArenaExRule rule, SSvUnit unit) =>
+        DataContext.GetUnitBaseData(unit.bid) is { } master
+        && Applies(rule, master, DataContext.GetUnitVCostReflectedPilotRankBonus(unit.bid, unit.chip));
+
+    /// <summary>Whether any formation rule keeps the unit out of extra-arena parties.</summary>
+    public static bool IsBarred(IEnumerable<SSvArenaExRule?>? rules, SSvUnit unit) =>
+        rules?.Any(r => r is { rule_type: RuleFormation } && Applies(r, unit)) ?? false;
+
+    /// <summary>The extra abilities the battle ability rules give a unit, in rule order; ids below 1 add nothing.</summary>
+    public static List<int> BattleAbilities(IEnumerable<SSvArenaExRule?>? rules, SSvUnit unit) =>
+        rules?.Where(r => r is { rule_type: RuleBattleAbility, param2: >= 1 } && Applies(r, unit)).Select(r => r!.param2).ToList() ?? [];
+}
+
+/// <summary>What the battle set-ups and the formation read of the party, story and log records.</summary>
+public static class ArenaRecords
+{
+    public const int StoryAtStart = 0, StoryAfterWin = 1, StoryAfterLoss = 2;
+
+    /// <summary>The first element of a party list, or null for a missing or empty one (later elements are ignored).</summary>
+    public static T? First<T>(T[]? list) where T : class => list is { Length: > 0 } ? list[0] : null;
+
+    /// <summary>The rival team's leader: the first unit whose grid position is the team's <c>posi</c>; null when none is.</summary>
+    public static SSvUnit? RivalLeader(SSvArenaRivalParty team) => team.unit?.FirstOrDefault(u => u is not null && u.posi == team.posi);
+
+    /// <summary>The rival team's battle units: its units, then the guardian when it has one.</summary>
+    public static List<SSvUnit> RivalBattleUnits(SSvArenaRivalParty team)
+    {
+        var units = team.unit?.Where(u => u is not null).ToList() ?? [];
+        if (team.gunit is not null) units.Add(team.gunit);
+        return units;
+    }
+
+    /// <summary>The story of a rival battle for a moment: the first entry of the fought team at that timing, or null.</summary>
+    public static SSvArenaDramaBaseData? Story(SSvArenaDramaBaseData[]? dramas, int teamId, int timing) =>
+        dramas?.FirstOrDefault(d => d is not null && d.id == teamId && d.timing == timing);
+
+    /// <summary>
+    /// The two players of a detailed log: the first entry is the opponent's when its user id is the opponent's, and the
+    /// player's own otherwise; the other side is the second entry. A side is null when the list is too short.
+    /// </summary>
+    public static (SSvArenaDetailLogInfo? Own, SSvArenaDetailLogInfo? Opponent) Sides(SSvArenaDetailLogInfo[]? users, int opponentId)
+    {
+        var first = users is { Length: > 0 } ? users[0] : null;
+        var second = users is { Length: > 1 } ? users[1] : null;
+        return first is not null && first.user_id == opponentId ? (second, first) : (first, second);
+    }
+
+    /// <summary>One line of the detailed view: a turn, the first defeat of that turn (kind, id, attacker) and how many fell in it.</summary>
+    public readonly record struct DefeatLine(int Turn, SSvArenaDefeatInfo First, int Count);
+
+    /// <summary>The defeats of one list grouped by turn, in the order each turn first appears.</summary>
+    public static List<DefeatLine> DefeatLines(SSvArenaDefeatInfo[]? defeats) =>
+        defeats?.Where(d => d is not null).GroupBy(d => d.turn).Select(g => new DefeatLine(g.Key, g.First(), g.Count())).ToList() ?? [];
+}

@@ -1,0 +1,37 @@
+using System.Reflection;
+using Lumora.Net;
+
+namespace Lumora.Api.Tests;
+
+/// <summary>The contract every generated game-address call keeps: path, session, channel, type name, form order and key order.</summary>
+internal static class EndpointContract
+{
+    public const string BaseUrl = "http://game.example.test/";
+
+    public static ServerWebRequest Build(ServerWebRequestFunctions request) => request.ReqFactoryDelegate!(null, null, null, null, request);
+
+    /// <summary>The same with the response type before the keys.</summary>
+    public static void Check(ServerWebRequestFunctions request, string path, string form, Type responseType, string keys) =>
+        Check(request, path, form, keys, responseType);
+
+    /// <summary>Checks one call against the contract; <paramref name="keys"/> lists the answer keys in parse order, comma-separated.</summary>
+    public static void Check(ServerWebRequestFunctions request, string path, string form, string keys, Type? responseType = null)
+    {
+        var call = Build(request);
+        Assert.Equal(NetworkContext.baseURL + path, call.stURL);
+        Assert.True(call.sessionExist);
+        Assert.Equal(SERVER_TYPE.SIM, call.ServerType);
+        var type = "Game" + path["game/".Length..^".do".Length];
+        Assert.Equal(type, call.m_RequestType);
+        Assert.Equal(form, string.Join(",", call.oForm.Fields.Select(f => f.Key)));
+
+        var response = request.RespFactoryDelegate!();
+        if (responseType is not null) Assert.IsType(responseType, response);
+        Assert.Equal(type + "Response", response.GetType().Name);
+        Assert.Equal(type, response.__type);
+        var names = keys.Length == 0 ? [] : keys.Split(',');
+        Assert.Equal(names.Length, (int)response.GetType().GetField("KeyCount")!.GetValue(null)!);
+        var index = response.GetType().GetMethod("KeyIndex", BindingFlags.Public | BindingFlags.Static)!;
+        for (var i = 0; i < names.Length; i++) Assert.Equal(i, (int)index.Invoke(null, [names[i]])!);
+    }
+}

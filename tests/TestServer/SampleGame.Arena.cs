@@ -1,0 +1,164 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+
+namespace Lumora.TestServer;
+
+// The arena calls: the player's ten versus teams, the opponents, rival teams, defence log and domination quests of
+// fixtures/arena.json, the party save and the rival and revenge starts.
+public sealed partial class SampleGame
+{
+    public const int ArenaTeamCount = 10;
+    public const int ResUnknownOpponent = 16101, ResUnknownTeam = 16102;
+
+    private JsonObject _arenaFixture = null!;
+    private readonly Dictionary<long, JsonObject> _ownedUnits = new();
+    private JsonObject? _ownedCaptain;
+
+    /// <summary>The player's versus teams by number 0 to 9, as ArenaPartyList sends them; team 0 starts as the sample party.</summary>
+    public Dictionary<int, JsonObject> ArenaTeams { get; } = new();
+
+    /// <summary>The log id the next battle start hands out.</summary>
+    public long NextLogId { get; set; } = 9001;
+
+    private void InstallArena(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    {
+        using (var stream = typeof(SampleGame).Assembly.GetManifestResourceStream("fixtures.arena.json")!)
+            _arenaFixture = JsonNode.Parse(stream)!.AsObject();
+        var party = Read(Path.Combine(_battleParams, "1", "party.txt"));
+        foreach (var u in Array(party, "unit")) _ownedUnits[(long)u["uid"]!] = u;
+        _ownedCaptain = party["cap"] as JsonObject;
+        var units = new JsonArray(_ownedUnits.Values.Select(u => (JsonNode)u.DeepClone()).ToArray());
+        ArenaTeams[0] = Team(0, _ownedUnits.Keys.First(), units, null, _ownedCaptain?.DeepClone());
+        for (var i = 1; i < ArenaTeamCount; i++) ArenaTeams[i] = Team(i, 0, new JsonArray(), null, null);
+
+        on("game/ArenaMatchList.do", ArenaMatchList);
+        on("game/ArenaPartyList.do", ArenaPartyList);
+        on("game/ArenaPartyListRival.do", ArenaPartyListRival);
+        on("game/ArenaPartyListArenaSeiha.do", ArenaPartyListArenaSeiha);
+        on("game/ArenaPartySet.do", ArenaPartySet);
+        on("game/ArenaRivalPlay.do", ArenaRivalPlay);
+        on("game/ArenaRevengePlay.do", ArenaRevengePlay);
+    }
+
+    private static JsonObject Team(int ptNo, long leader, JsonArray units, JsonNode? gunit, JsonNode? captain)
+    {
+        var team = new JsonObject { ["pt_no"] = ptNo, ["leader"] = leader, ["unit"] = units };
+        if (gunit is not null) team["gunit"] = gunit;
+        team["captain"] = captain ?? new JsonObject { ["uid"] = 0, ["bid"] = 0, ["lv"] = 0 };
+        return team;
+    }
+
+    private IEnumerable<JsonObject> Fixture(string key) => Array(_arenaFixture, key);
+
+    private JsonArray OwnTeams() => new(ArenaTeams.OrderBy(t => t.Key).Select(t => (JsonNode)t.Value.DeepClone()).ToArray());
+
+    private JsonObject? OwnTeam(int pt) => ArenaTeams.TryGetValue(pt, out var t) ? t : null;
+
+    private JsonObject? Opponent(int userId) => Fixture("opponents").FirstOrDefault(o => (int)o["user_id"]! == userId);
+
+    private JsonObject? Rival(int teamId) => Fixture("rivals").FirstOrDefault(o => (int)o["team_id"]! == teamId);
+
+    private static JsonArray One(JsonNode? node) => node is null ? new JsonArray() : new JsonArray(node.DeepClone());
+
+    private ScriptedAnswer ArenaMatchList(RecordedRequest r)
+    {
+        _ = Int(r, "re");
+        _ = Int(r, "re_cp");
+        var rows = Fixture("opponents").Select(o =>
+        {
+            var row = o.DeepClone().AsObject();
+            row.Remove("party");
+            return (JsonNode)row;
+        });
+        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = new JsonArray(rows.ToArray()) });
+    }
+
+    // Type 1 (attack) sends the asked opponent's team; type 2 (defence) none.
+    private ScriptedAnswer ArenaPartyList(RecordedRequest r)
+    {
+        var type = Int(r, "type");
+        var userId = Int(r, "user_id");
+        _ = Int(r, "enemy_type");
+        var target = new JsonArray();
+        if (type == 1)
+        {
+            if (Opponent(userId) is not { } o) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such opponent");
+            target.Add(o["party"]!.DeepClone());
+        }
+        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["party_own"] = OwnTeams(), ["party_tgt"] = target, ["cost_limit"] = 0 });
+    }
+
+    private ScriptedAnswer ArenaPartyListRival(RecordedRequest r)
+    {
+        if (Rival(Int(r, "team_id")) is not { } rival) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such rival");
+        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["party_own"] = OwnTeams(), ["party_rival"] = One(rival["party"]) });
+    }
+
+    private ScriptedAnswer ArenaPartyListArenaSeiha(RecordedRequest r)
+    {
+        var qid = Int(r, "quest_id");
+        if (Fixture("domination").FirstOrDefault(d => (int)d["quest_id"]! == qid) is not { } quest)
+            return ScriptedAnswer.Head(res: ResUnknownQuest, msg: "no such quest");
+        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["party_own"] = OwnTeams(), ["enemy_wave"] = quest["enemy_wave"]!.DeepClone() });
+    }
+
+    // Keeps the sent team for the next list: each owned unit at its grid index, the leader the unit at l_pos.
+    private ScriptedAnswer ArenaPartySet(RecordedRequest r)
+    {
+        _ = Int(r, "type");
+        var ptNo = Int(r, "pt_no");
+        var g1 = Long(r, "g1");
+        var uids = Enumerable.Range(1, 5).Select(i => Long(r, "u" + i)).ToArray();
+        var posis = Enumerable.Range(1, 5).Select(i => Int(r, "p" + i)).ToArray();
+        var lPos = Int(r, "l_pos");
+        var cap = Long(r, "cap");
+        if (OwnTeam(ptNo) is null) return ScriptedAnswer.Head(res: ResUnknownTeam, msg: "no such team");
+        if (uids.Append(g1).Any(u => u != 0 && !_ownedUnits.ContainsKey(u))
+            || cap != 0 && (_ownedCaptain is null || (long)_ownedCaptain["uid"]! != cap))
+            return ScriptedAnswer.Head(res: ResUnknownTeam, msg: "card not owned");
+        var units = new JsonArray();
+        long leader = 0;
+        for (var i = 0; i < 5; i++)
+        {
+            if (uids[i] == 0) continue;
+            var unit = _ownedUnits[uids[i]].DeepClone().AsObject();
+            unit["posi"] = posis[i];
+            units.Add(unit);
+            if (posis[i] == lPos && leader == 0) leader = uids[i];
+        }
+        var gunit = g1 == 0 ? null : _ownedUnits[g1].DeepClone();
+        ArenaTeams[ptNo] = Team(ptNo, leader, units, gunit, cap == 0 ? null : _ownedCaptain!.DeepClone());
+        return ScriptedAnswer.Ok();
+    }
+
+    private ScriptedAnswer ArenaRivalPlay(RecordedRequest r)
+    {
+        var teamId = Int(r, "team_id");
+        var pt = Int(r, "pt");
+        if (Rival(teamId) is not { } rival) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such rival");
+        if (OwnTeam(pt) is not { } own) return ScriptedAnswer.Head(res: ResUnknownTeam, msg: "no such team");
+        return ScriptedAnswer.Json(new JsonObject
+        {
+            ["res"] = 0, ["party_own"] = One(own), ["party_rival"] = One(rival["party"]), ["drama"] = rival["drama"]!.DeepClone(),
+        });
+    }
+
+    // The revenge of a defence-log battle: the log's opponent team, and a fresh log id for the result.
+    private ScriptedAnswer ArenaRevengePlay(RecordedRequest r)
+    {
+        var id = Long(r, "id");
+        var pt = Int(r, "pt");
+        var log = Fixture("logs").FirstOrDefault(l => (long)l["logid"]! == id);
+        if (log is null || Opponent((int)log["user_id"]!) is not { } o) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such log");
+        if (OwnTeam(pt) is not { } own) return ScriptedAnswer.Head(res: ResUnknownTeam, msg: "no such team");
+        return ScriptedAnswer.Json(new JsonObject
+        {
+            ["res"] = 0, ["log_id"] = NextLogId++, ["party_own"] = One(own), ["party_tgt"] = One(o["party"]),
+        });
+    }
+
+    /// <summary>A form field as a decimal long; missing or malformed fields end the call with 10002.</summary>
+    private static long Long(RecordedRequest r, string name) =>
+        long.TryParse(r.FormValue(name), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v)
+            ? v : throw new MalformedField(name);
+}
