@@ -61,22 +61,14 @@ public class LevelWalkTests
     public void A_level_asks_no_server_draws_no_raw_key_and_ends_its_walk_waiting_for_nothing(string level)
     {
         using var root = new TempFolder();
-        World.Reset();
         try
         {
-            AppFolders.Configure(Path.Combine(root.Path, "dirs"));
-            AudioMiddleware.Initialize(new SilentAudioOutput());
-            Program.RegisterLevels();
-            HostSettings.Seed = 1;
-            HostSettings.Unpaced = true;
-            HostSettings.StartLevel = level;
+            var host = TapScriptRunner.Host(root.Path, ["--level", level, "--seed", "1", "--unpaced"]);
             var walk = For(level);
             var script = TapScript.Parse(walk.Script);
             script.Log = null;
             script.Folder = root.Path;
             script.WaitFrames = walk.Frames;
-            var host = new HeadlessHost(DesktopSettings.DefaultWidth, DesktopSettings.DefaultHeight);
-            Assert.True(host.Start(level));
 
             BattleManager? firstBattle = null;
             var calls = new List<string>();

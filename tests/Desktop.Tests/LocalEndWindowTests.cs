@@ -12,8 +12,7 @@ namespace Lumora.Desktop.Tests;
 /// frames stands on the last result panel (the play-again question) by itself; the three-screen quest shows
 /// "STAGE CLEAR" (its boss's white-out long gone) and then its result. Each shot's texts equal a headless run's.
 /// </summary>
-[Collection("Statics")]
-public class LocalEndWindowTests
+public class LocalEndWindowTests : WindowTest
 {
     /// <summary>Past the first quest's result sequence in the window and headless alike (README).</summary>
     public const int PastTheSequence = 2400;
@@ -26,31 +25,6 @@ public class LocalEndWindowTests
     private static string[] Args(int? quest, params string[] more) =>
         ["--level", LocalBattleLevel.LevelName, "--seed", "1", "--unpaced",
          .. quest is { } q ? new[] { "--quest", q.ToString(CultureInfo.InvariantCulture) } : [], .. more];
-
-    /// <summary>The same level headless, unpaced as the window, for at most <paramref name="frames"/> frames.</summary>
-    private static void Headless(string root, string script, int? quest, int frames)
-    {
-        World.Reset();
-        AppFolders.Configure(Path.Combine(root, "dirs"));
-        AudioMiddleware.Initialize(new SilentAudioOutput());
-        HostLevels.Register();
-        HostSettings.Seed = 1;
-        HostSettings.Unpaced = true;
-        HostSettings.QuestId = quest;
-        var host = new HeadlessHost(DesktopSettings.DefaultWidth, DesktopSettings.DefaultHeight);
-        var walk = TapScript.Parse(script);
-        walk.Log = null;
-        walk.Folder = root;
-        Assert.True(host.Start(LocalBattleLevel.LevelName));
-        for (var frame = 0; frame < frames; frame++)
-        {
-            host.Step();
-            var action = walk.Frame(host.Input, host.DrawList);
-            if (action == TapScriptAction.Screenshot) File.WriteAllBytes(walk.ShotPath!, host.SnapshotPng());
-            else if (action is TapScriptAction.Quit or TapScriptAction.Failed) break;
-        }
-        Assert.True(walk.Failure is null, walk.Failure);
-    }
 
     private static string Texts(string folder, string shot) => File.ReadAllText(Path.Combine(folder, shot + ".txt"));
 
@@ -87,8 +61,11 @@ public class LocalEndWindowTests
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         try
         {
-            Headless(headless.Path, script, null, PastTheSequence);
-            Assert.Equal(PanelResultManager.ResultPanelType.REPLAY, PanelResultManager.Instance?.CurrentType);
+            PanelResultManager.ResultPanelType? panel = null;
+            var walk = TapScriptRunner.Headless(headless.Path, script.Replace("frames 100\n", "quit\n"), Args(null),
+                (_, _) => panel = PanelResultManager.Instance?.CurrentType);
+            Assert.True(walk.Failure is null, walk.Failure);
+            Assert.Equal(PanelResultManager.ResultPanelType.REPLAY, panel);
             SameTexts(window.Path, headless.Path, "last.png");
             var last = Texts(window.Path, "last.png");
             Assert.All(ReplayButtons, b => Assert.True(Shows(last, b), $"the play-again question is not shown:\n{last}"));
@@ -123,7 +100,8 @@ public class LocalEndWindowTests
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         try
         {
-            Headless(headless.Path, script, WideQuest, 20_000);
+            var walk = TapScriptRunner.Headless(headless.Path, script, Args(WideQuest));
+            Assert.True(walk.Failure is null, walk.Failure);
             SameTexts(window.Path, headless.Path, "clear.png", "result.png");
             Assert.True(Shows(Texts(window.Path, "clear.png"), PanelResultTemplate.StageClearText));
             Assert.All(ReplayButtons, b => Assert.True(Shows(Texts(window.Path, "result.png"), b)));
