@@ -78,9 +78,10 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
         if (TutorialManager.IsOptionTutorial) TutorialManager.BackOption();
         if (BattleDataManager.IsDebug)
         {
-            // A local battle has no menus to go back to: whatever its road out, it is played again.
+            // A local battle has no menus to go back to: whatever its road out, it is played again (or, when its
+            // set is gone, the title of this build).
             ReplayDataManager.IsReplay = false;
-            LocalBattleLevel.Restart();
+            if (!LocalBattleLevel.Restart()) Change(DownloadScenes.TitleScene);
         }
         else if (TutorialManager.IsTutorial && !TutorialManager.IsSkipArea && !TutorialManager.IsSkipAreaBattle)
         {

@@ -81,17 +81,19 @@ public sealed class LocalBattleLevel : Component
 
     /// <summary>
     /// The way out of a local battle (the return scene calls it): the same set is set up anew and played again, so
-    /// no road of a battle without a server leads to a screen that needs one.
+    /// no road of a battle without a server leads to a screen that needs one. False (logged) when the set no longer
+    /// sets up a battle.
     /// </summary>
-    public static void Restart()
+    public static bool Restart()
     {
         var set = BattleDataManager.quest_id - QuestIdBase;
-        if (!SetUpBattle(set))
+        if (set < 0 || !SetUpBattle(set))
         {
             Log.Error("local battle: set " + set + " cannot be played again");
-            return;
+            return false;
         }
         EnterBattle();
+        return true;
     }
 
     /// <summary>The set of the quest id, or of the first sample quest when none is given or the id has no set (logged).</summary>
