@@ -4,9 +4,10 @@ using Lumora.Engine;
 namespace Lumora.Battle.Bench;
 
 /// <summary>
-/// The level "local_battle" headless with seed 1: the offline install, the battle download scene, the first sample
-/// quest fought and won, the result panels and the way out, until the battle asks to leave. <see cref="GameSeconds"/>
-/// is the stepped clock's length of that road, so the run time gives the multiple of real time.
+/// The level "local_battle" headless with seed 1, unpaced: the offline install, the battle download scene, the first
+/// sample quest fought and won, the result panels tapping themselves through, the play-again question answered, until
+/// the battle asks to leave. <see cref="GameSeconds"/> is the stepped clock's length of that road, so the run time
+/// gives the multiple of real time.
 /// </summary>
 [MemoryDiagnoser]
 public class LocalBattleBench
@@ -41,11 +42,13 @@ public class LocalBattleBench
         FirstLevel.Register();
         LocalBattleLevel.Register();
         HostSettings.Seed = 1;
+        HostSettings.Unpaced = true;
         if (!host.Start(LocalBattleLevel.LevelName)) throw new InvalidOperationException("local_battle is not registered");
         for (var i = 0; i < FrameBudget; i++)
         {
             host.Step();
             if (BattleManager.Get() is { IsLeaving: true }) return host.Clock.Time;
+            if (PanelResultManager.Instance is { CurrentType: PanelResultManager.ResultPanelType.REPLAY } panels) panels.TapShown(replay: true);
         }
         throw new InvalidOperationException("the local battle did not reach its end");
     }

@@ -143,6 +143,8 @@ public static class SampleBattles
         id = LocalQuestIdBase + quest, story_id = 101 + quest, cat1 = 1, cat2 = 1 + quest / 4, cat3 = 1 + quest % 4,
         name = "Episode 1-" + (quest + 1), type = 1, stamina = (short)(5 + quest / 4), lv = (short)(1 + quest * 2),
         enemy_id = 900001 + quest, stage_id = 3001 + quest % 3, rule = 1, grid = quest == WideQuest ? WideGrid : 0, con = quest == LostQuest ? 0 : 1, time_limit = 180, series_battles = 1,
+        // the chapter's first-clear prize, which a local battle's own answer hands out
+        prize_type = 7, prize_id = 0, prize_num = 5,
     };
 
     /// <summary>(path below the content folder, text) of every file.</summary>

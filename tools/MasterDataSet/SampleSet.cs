@@ -338,9 +338,13 @@ public static class SampleSet
     private static JsonObject DropRow(SSvQuestDropBaseData d) =>
         new() { ["i"] = new JsonArray(SSvQuestDropBaseData2.IntColumns.Fields.Select(name => (JsonNode?)(int)typeof(SSvQuestDropBaseData).GetField(name)!.GetValue(d)!).ToArray()) };
 
-    private static IEnumerable<SSvQuestBonusBaseData> QuestBonuses() => Enumerable.Range(0, QuestCount).Select(n => new SSvQuestBonusBaseData
+    /// <summary>The chapter's quests, then the local battle sets' quests (their rank and bonus records are the chapter's).</summary>
+    private static IEnumerable<int> RankedQuestIds() =>
+        Enumerable.Range(0, QuestCount).Select(QuestId).Concat(SampleBattles.Sets().Select(n => SampleBattles.LocalQuestIdBase + n));
+
+    private static IEnumerable<SSvQuestBonusBaseData> QuestBonuses() => RankedQuestIds().Select(id => new SSvQuestBonusBaseData
     {
-        qid = QuestId(n), rank_s = 3, rank_a = 2, rank_b = 1, rank_c = 0, rank_none = 0, is_bns_con_disp = 1, is_bns_rate_disp = 1,
+        qid = id, rank_s = 3, rank_a = 2, rank_b = 1, rank_c = 0, rank_none = 0, is_bns_con_disp = 1, is_bns_rate_disp = 1,
         lineup = new[] { new SSvQuestBonusLineupBaseData { p_type = 6, p_id = 10, p_num = 300, rate = 0.5f, box_type = 1 } },
     });
 
@@ -415,9 +419,9 @@ public static class SampleSet
             // the synopsis the unit quest window shows
             id = u.story_id, title = "Unit story", name = u.name, bg = 1, story = UnitNames[n] + "'s pilot remembers the first sortie.",
         }));
-        var ranks = Enumerable.Range(0, QuestCount).Select(n => new SSvQuestRankBaseData
+        var ranks = RankedQuestIds().Select(id => new SSvQuestRankBaseData
         {
-            quest_id = QuestId(n), topic1 = "Clear the quest", topic2 = "Lose no unit", topic3 = "Clear within 120 seconds", c_val1 = 1, c_val2 = 0, c_val3 = 120,
+            quest_id = id, topic1 = "Clear the quest", topic2 = "Lose no unit", topic3 = "Clear within 120 seconds", c_val1 = 1, c_val2 = 0, c_val3 = 120,
             qrtype1 = 1, qrtype2 = 2, qrtype3 = 3, p_type = 7, p_id = 0, p_num = 10,
         });
         var curve = (int factor) => Enumerable.Range(1, 100).Select(lv => new SSvCardExp { lv = lv, exp = factor * (lv - 1) * lv / 2 }).ToArray();

@@ -37,13 +37,17 @@ public sealed class AtlasSprite
 /// A named set of sprites. A sprite asked for by name that has no real image is drawn from a placeholder card
 /// generated on demand (coloured by the name and framed, without a name, since a sprite is stretched or sliced to
 /// its widget) at the size it was defined with, or at the atlas's default size; real images replace a name with
-/// <see cref="AddSprite"/>.
+/// <see cref="AddSprite"/>. The one exception is <see cref="WhiteName"/>: templates tint it as a plain shape, so an
+/// atlas without it gives the engine's white.
 /// </summary>
 [CloneShared]
 public sealed class UIAtlas
 {
     private readonly Dictionary<string, AtlasSprite> _sprites = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (int w, int h, SpriteBorder b)> _defined = new(StringComparer.Ordinal);
+
+    /// <summary>The plain white square that templates tint (walls, flashes, bars).</summary>
+    public const string WhiteName = "white";
 
     public UIAtlas(string name, int defaultWidth = 64, int defaultHeight = 64)
     {
@@ -89,9 +93,11 @@ public sealed class UIAtlas
         var (w, h, b) = _defined.TryGetValue(name, out var d)
             ? d
             : (DefaultWidth, DefaultHeight, SpriteBorder.All(Math.Min(DefaultBorder, Math.Min(DefaultWidth, DefaultHeight) / 3)));
-        // drawn stretched or sliced to the widget, so it carries no name (a name would smear)
-        var tex = Placeholders.Make(Name + "/" + name, w, h, label: false);
-        s = new AtlasSprite(name, w, h, b, tex, new Rect(0, 0, 1, 1));
+        // drawn stretched or sliced to the widget, so it carries no name (a name would smear); a missing white would
+        // cover whatever it tints with a coloured card
+        var white = name == WhiteName;
+        var tex = white ? Textures.White : Placeholders.Make(Name + "/" + name, w, h, label: false);
+        s = new AtlasSprite(name, w, h, white ? SpriteBorder.None : b, tex, new Rect(0, 0, 1, 1));
         _sprites[name] = s;
         return s;
     }

@@ -59,7 +59,8 @@ public sealed class ReturnFromBattleTests : AssetTest
 
     [Theory]
     [InlineData("quest", Menu, "pass_result,quest_id,first_clear,unlock_quest_id,drop_list")]
-    [InlineData("debug", "mission_selection", "")]
+    // A local battle is played again (the local battle's replay tests); one whose set is gone goes to the title.
+    [InlineData("local_set_gone", "title_local", "")]
     [InlineData("domination", Menu, "pass_result,battle_mode,quest_id,first_clear,unlock_quest_id,raid_unit_id,raid_level")]
     [InlineData("mission_select", Menu, "quest_id")]
     [InlineData("title", "title_local", "")]
@@ -75,7 +76,7 @@ public sealed class ReturnFromBattleTests : AssetTest
         ReturnMenuMain.ReturnScene = ReturnMenuMain.ReturnSceneType.QuestClear;
         switch (kind)
         {
-            case "debug": BattleDataManager.IsDebug = true; break;
+            case "local_set_gone": BattleDataManager.IsDebug = true; break;
             case "domination": BattleDataManager.seiha_base = new SSvQuestSeihaBaseData(); break;
             case "mission_select": ReturnMenuMain.ReturnScene = ReturnMenuMain.ReturnSceneType.MissionSelect; break;
             case "title": ReturnMenuMain.ReturnScene = ReturnMenuMain.ReturnSceneType.Title; break;

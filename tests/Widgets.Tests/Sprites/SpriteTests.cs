@@ -28,6 +28,13 @@ public class SpriteTests : WidgetTestBase
         atlas.AddSprite("big", real);
         Assert.Same(real, atlas.GetSprite("big").Texture);
         Assert.False(atlas.GetSprite("big").IsPlaceholder);
+
+        // The plain white that templates tint is never a labelled card, defined or not.
+        atlas.Define(UIAtlas.WhiteName, 1136, 640);
+        var white = atlas.GetSprite(UIAtlas.WhiteName);
+        Assert.False(white.IsPlaceholder);
+        Assert.Same(Textures.White, white.Texture);
+        Assert.Equal((1136, 640), (white.Width, white.Height));
     }
 
     [Theory]

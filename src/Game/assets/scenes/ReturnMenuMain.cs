@@ -52,7 +52,7 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
 
     protected override void OnFirstFrame()
     {
-        if (ReplayDataManager.IsReplay)
+        if (ReplayDataManager.IsReplay && !BattleDataManager.IsDebug)
         {
             // The helper list and the quest start requests are not built yet: the replay becomes a normal return.
             Log.Info("return from battle: replay requests are not available; returning to the menus");
@@ -76,7 +76,14 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
     {
         if (!FirstDownloadWaitMain.IsLoadDone) return;
         if (TutorialManager.IsOptionTutorial) TutorialManager.BackOption();
-        if (TutorialManager.IsTutorial && !TutorialManager.IsSkipArea && !TutorialManager.IsSkipAreaBattle)
+        if (BattleDataManager.IsDebug)
+        {
+            // A local battle has no menus to go back to: whatever its road out, it is played again (or, when its
+            // set is gone, the title of this build).
+            ReplayDataManager.IsReplay = false;
+            if (!LocalBattleLevel.Restart()) Change(DownloadScenes.TitleScene);
+        }
+        else if (TutorialManager.IsTutorial && !TutorialManager.IsSkipArea && !TutorialManager.IsSkipAreaBattle)
         {
             TutorialManager.NextTutorial();
             TutorialManager.ChangeScene(TutorialManager.SubStep, false);
@@ -101,9 +108,6 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
     {
         switch (ReturnScene)
         {
-            case ReturnSceneType.QuestClear when BattleDataManager.IsDebug:
-                Change(SceneManager.SceneList.MissionSelection);
-                break;
             case ReturnSceneType.QuestClear when BattleDataManager.seiha_base is not null:
                 // The result answers come with the quest API; an answer of another kind counts as missing.
                 Back(new("pass_result", true), new("battle_mode", DominationDatamodel.BATTLE_MODE.NORMAL), new("quest_id", QuestIdText),

@@ -23,6 +23,9 @@ public sealed partial class InterfaceManager
     public const string SubTitleLabelRoot = "anc_center/null_subtitle/null_subtitle/null_subtitle01/";
     public const string BossAppearClip = "boss_appear";
     public const float BossAppearClipLength = 2.5f;
+    public const string WhiteOutClip = "whiteout";
+    /// <summary>Flash in, hold, fade out; well inside the boss's 4.1-s release, so the win is seen.</summary>
+    public const float WhiteOutClipLength = 1.6f;
     public const int MainDepth = 10, SubTitleDepth = 600, BossAppearDepth = 590, WhiteOutDepth = 580;
     public const int ManaCapacity = 10;
 
@@ -189,8 +192,13 @@ public sealed partial class InterfaceManager
     public static SceneObject BuildWhiteOutPanel()
     {
         var panel = UIBuild.Panel(null, "panel_battle_whiteout", WhiteOutDepth);
-        var white = UIBuild.Sprite(panel.Transform, "spr_white", PanelBattleGUI.Atlas, "white", 1136, 640, 1);
+        var white = UIBuild.Sprite(panel.Transform, "spr_white", PanelBattleGUI.Atlas, Widgets.UIAtlas.WhiteName, 1136, 640, 1);
         white.Color = Color.White;
+        // Each showing plays the flash once on the scaled clock and hides the panel at its end.
+        var clip = new AnimationClip(WhiteOutClip, WhiteOutClipLength)
+            .Alpha(white.SceneObject.Name, new[] { 0f, 0.1f, 0.4f, WhiteOutClipLength }, 0f, 1f, 1f, 0f)
+            .Active("", new[] { 0f, WhiteOutClipLength }, true, false);
+        UIBuild.Clip(panel.SceneObject, clip);
         return panel.SceneObject;
     }
 }

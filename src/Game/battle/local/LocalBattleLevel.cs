@@ -9,7 +9,7 @@ namespace Lumora.Battle;
 /// A battle by itself, with no server: the first level's persistent objects, the sample master data and the seeded
 /// asset catalogue installed as the offline set-up does, the first sample quest's local data set (or the one of
 /// <see cref="HostSettings.QuestId"/>), then the battle download scene, which enters "work_battle". After the result
-/// the battle leaves as every battle does, to the return scene.
+/// the battle leaves as every battle does, to the return scene, which plays it again (<see cref="Restart"/>).
 /// </summary>
 /// <remarks>The level's root is tagged "scene", so the scene changer takes it as the current scene instead of entering the boot chain.</remarks>
 public sealed class LocalBattleLevel : Component
@@ -27,11 +27,21 @@ public sealed class LocalBattleLevel : Component
 
     public static void Register() => LevelManager.Register(LevelName, Build);
 
-    public static void Build()
+    /// <summary>
+    /// Without pacing (<see cref="HostSettings.Unpaced"/>) the result sequence taps itself through
+    /// (<see cref="PanelResultManager.AutoTap"/>); a level whose walks tap it themselves turns this off.
+    /// </summary>
+    public bool AutoResults = true;
+
+    public static void Build() => Build(autoResults: true);
+
+    public static LocalBattleLevel Build(bool autoResults)
     {
         FirstLevel.Build();
         var root = new SceneObject(LevelName) { Tag = BattleLevel.SceneTag };
-        root.AddComponent<LocalBattleLevel>();
+        var level = root.AddComponent<LocalBattleLevel>();
+        level.AutoResults = autoResults;
+        return level;
     }
 
     protected override void OnFirstFrame() => StartRoutine(SetUp());
@@ -48,16 +58,42 @@ public sealed class LocalBattleLevel : Component
             yield break;
         }
         UnitPreviewLevel.RegisterSampleSets();
+        PanelResultManager.AutoTap = AutoResults && HostSettings.Unpaced;
         SetNo = ChooseSet(HostSettings.QuestId);
-        BattleDataManager.LoadLocalData(SetNo, true, 0);
-        if (!BattleDataManager.IsFieldSetupUsable)
+        if (!SetUpBattle(SetNo))
         {
             Fail("local data set " + SetNo + " sets up no battle");
             yield break;
         }
         while (SceneManager.IsChanging) yield return null;
         IsBattleRequested = true;
+        EnterBattle();
+    }
+
+    private static bool SetUpBattle(int set)
+    {
+        BattleDataManager.LoadLocalData(set, true, 0);
+        return BattleDataManager.IsFieldSetupUsable;
+    }
+
+    private static void EnterBattle() =>
         SceneManager.ChangeScene(SceneManager.GetSceneName(SceneManager.SceneList.BattleDownload)!, SceneManager.Type.Object, false);
+
+    /// <summary>
+    /// The way out of a local battle (the return scene calls it): the same set is set up anew and played again, so
+    /// no road of a battle without a server leads to a screen that needs one. False (logged) when the set no longer
+    /// sets up a battle.
+    /// </summary>
+    public static bool Restart()
+    {
+        var set = BattleDataManager.quest_id - QuestIdBase;
+        if (set < 0 || !SetUpBattle(set))
+        {
+            Log.Error("local battle: set " + set + " cannot be played again");
+            return false;
+        }
+        EnterBattle();
+        return true;
     }
 
     /// <summary>The set of the quest id, or of the first sample quest when none is given or the id has no set (logged).</summary>

@@ -15,20 +15,22 @@ namespace Lumora.Battle.Tests;
 public class WinRoadTests : EndRoadTest
 {
     [Fact]
-    public void A_debug_win_shows_the_win_logo_whose_tap_leaves_for_the_quest_clear_screens_without_a_request()
+    public void A_local_win_answers_itself_so_its_panels_run_past_the_logo_to_the_quest_clear_screens_without_a_request()
     {
         BattleDataManager.IsDebug = true;
         Win();
         StepFrames(1);
         Assert.Equal(Seq.ResultWin, Battle.battleSeq);
-        Assert.Null(Battle.ResultConnecter);
+        Assert.True(Battle.ResultConnecter is { IsSuccess: true, ResponseType: Lumora.Battle.Results.QuestResult.ResultDispType.QUEST, Response: GameQuestResultResponse });
+        Assert.False(Battle.waitQuestResult());
         var panels = PanelResultManager.Instance!;
         Assert.Equal(Panel.WIN_LOGO, panels.CurrentType);
         StepFrames(60);
         Assert.Equal(Panel.WIN_LOGO, panels.CurrentType); // the logo stays until tapped
         panels.Tap();
         StepFrames(1);
-        Assert.Equal(Panel.END, panels.CurrentType);
+        Assert.Equal(Panel.BATTLE_RANK_RESULT, panels.CurrentType);
+        StepPanelsToEnd();
         StepUntilLeft();
 
         Assert.Equal(ReturnMenuMain.ReturnSceneType.QuestClear, ReturnMenuMain.ReturnScene);
@@ -221,7 +223,9 @@ public class LoseRoadTests : EndRoadTest
         Assert.False(Battle.waitQuestResult());
         StepPanelsToEnd();
         StepUntilLeft(seconds: 5);
-        Assert.Null(Battle.ResultConnecter);
+        // A local battle answers itself; the others have no answer at all.
+        if (kind == NoResultKind.Debug) Assert.True(Battle.ResultConnecter is { IsSuccess: true });
+        else Assert.Null(Battle.ResultConnecter);
         Assert.False(BattleManager.checkRequestRaidBossHelp());
         Assert.Equal(0, Server.RequestCount);
     }

@@ -64,6 +64,7 @@ public static class GoldenLog
     private static readonly string[] UnitFields = ["hp", "active", "x", "z"];
     private static readonly string[] BattleFields = ["sequence", "time"];
     private static readonly string[] ManaFields = ["count"];
+    private static readonly string[] PanelFields = ["shown"];
 
     /// <summary>What differs between two states, part by part ("Chara #2: hp 551 → 540, x 6.510 → 6.400").</summary>
     public static IEnumerable<string> Differences(string golden, string now)
@@ -86,8 +87,8 @@ public static class GoldenLog
             if (!g.ContainsKey(name)) yield return name + ": only now";
     }
 
-    // "Battle 12.300|Chara #1 551 1 6.510 3.570|mana 2": the sequence and clock, each unit (its name may hold spaces,
-    // its last four values are hp, active, x and z), the mana.
+    // "Battle 12.300|Chara #1 551 1 6.510 3.570|mana 2|panel WIN_LOGO": the sequence and clock, each unit (its name may
+    // hold spaces, its last four values are hp, active, x and z), the mana, the result panel once there is one.
     private static Dictionary<string, (string[] Labels, string[] Values)> Parts(string state)
     {
         var parts = new Dictionary<string, (string[], string[])>();
@@ -98,6 +99,7 @@ public static class GoldenLog
             if (words.Length == 0) continue;
             if (i == 0) parts["battle"] = (BattleFields, words);
             else if (words[0] == "mana") parts["mana"] = (ManaFields, words[1..]);
+            else if (words[0] == "panel") parts["panel"] = (PanelFields, words[1..]);
             else if (words.Length > UnitFields.Length) parts[string.Join(' ', words[..^UnitFields.Length])] = (UnitFields, words[^UnitFields.Length..]);
         }
         return parts;

@@ -7,8 +7,9 @@ namespace Lumora.Battle.Tests;
 
 /// <summary>
 /// The local battle replayed headless: seed 1 on three won sample quests (the first, the three-screen one and the one
-/// whose second wave brings walls) must each give its committed golden log frame by frame (regenerated only on
-/// purpose with <see cref="GoldenLog.WriteVariable"/>=1, each in its own commit that says what changed the course).
+/// whose second wave brings walls), their result sequences tapping themselves through as an unpaced run does, must
+/// each give its committed golden log frame by frame (regenerated only on purpose with
+/// <see cref="GoldenLog.WriteVariable"/>=1, each in its own commit that says what changed the course).
 /// </summary>
 [Collection("Statics")]
 public class LocalBattleReplayTests
@@ -28,10 +29,17 @@ public class LocalBattleReplayTests
     public void A_won_quest_with_a_seed_goes_through_the_result_panels_and_replays_its_golden_log(int? quest, string file)
     {
         using var run = new LocalBattleRun(GoldenSeed, quest);
-        Assert.True(run.RunToMenus(), "the battle did not reach the menus: " + string.Join(" ", run.States));
+        // The sequence stops on the play-again question: the way out is the player's.
+        Assert.True(run.RunUntil(() => PanelResultManager.Instance?.CurrentType == Panel.REPLAY), "no play-again question: " + string.Join(" ", run.Panels));
+        run.RunFrames(2 * PanelResultManager.AutoTapFrames);
+        Assert.Equal(Panel.REPLAY, PanelResultManager.Instance!.CurrentType);
+        Assert.True(run.AnswerReplay(true));
+        Assert.True(run.RunToWayOut(), "the battle was not played again: " + string.Join(" ", run.States));
 
-        Assert.Equal(new[] { Panel.WIN_LOGO, Panel.END }, run.Panels);
+        Assert.Equal(new[] { Panel.WIN_LOGO, Panel.BATTLE_RANK_RESULT, Panel.RESULT_EXP }, run.Panels.Take(3));
+        Assert.Equal(new[] { Panel.REPLAY, Panel.END }, run.Panels.TakeLast(2));
         Assert.Equal(ReturnMenuMain.ReturnSceneType.QuestClear, ReturnMenuMain.ReturnScene);
+        Assert.True(run.HasRestarted);
         Assert.Equal(new[] { Seq.Battle, Seq.WinWait, Seq.ResultWin, Seq.EndEpisode }, run.States.SkipWhile(s => s != Seq.Battle).Take(4));
 
         GoldenLog.Verify(GoldenPath(file), run.Log());
@@ -95,7 +103,7 @@ public class LocalBattleReplayTests
     }
 
     [Fact]
-    public void The_lost_quest_reaches_the_continue_offer_and_given_up_leaves_for_quest_selection()
+    public void The_lost_quest_reaches_the_continue_offer_and_given_up_is_played_again()
     {
         using var run = new LocalBattleRun(GoldenSeed, LocalBattleLevel.QuestIdBase + 11);
         Assert.True(run.RunUntil(() => BattleManager.Get()?.ResultLose?.Popup is not null), "no continue offer: " + string.Join(" ", run.States));
@@ -107,8 +115,10 @@ public class LocalBattleReplayTests
         UIManager.GetPeekDialog()!.OnCenter(null); // the notice
         Assert.True(run.RunUntil(() => PanelResultManager.Instance?.CurrentType == Panel.GAMEOVER));
         PanelResultManager.Instance!.Tap();
-        Assert.True(run.RunToMenus(), "did not reach quest selection: " + string.Join(" ", run.States) + " scene " + SceneManager.CurrentScene?.name);
+        Assert.True(run.RunToWayOut(), "not played again: " + string.Join(" ", run.States) + " scene " + SceneManager.CurrentScene?.name);
         Assert.Equal(ReturnMenuMain.ReturnSceneType.MissionSelect, ReturnMenuMain.ReturnScene);
         Assert.Contains(Seq.ResultLoseWait, run.States);
+        // A local battle has no quest selection to go to: it is played again.
+        Assert.True(run.HasRestarted);
     }
 }

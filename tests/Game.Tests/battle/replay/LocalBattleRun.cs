@@ -6,10 +6,11 @@ using Lumora.Engine;
 namespace Lumora.Battle.Tests;
 
 /// <summary>
-/// The level "local_battle" headless on data and cache folders of its own, with a seed (and a quest): each frame from
-/// the battle scene on gives one log line, its number, the digest of its state and the state itself (sequence, battle
-/// clock, every unit's hp, activity and position, the player's mana), and the run ends when the battle has left for
-/// the menus or the frame budget is spent.
+/// The level "local_battle" headless on data and cache folders of its own, with a seed (and a quest), unpaced unless
+/// asked otherwise (so the result sequence taps itself through): each frame from the battle scene on gives one log
+/// line, its number, the digest of its state and the state itself (sequence, battle clock, every unit's hp, activity
+/// and position, the player's mana, the result panel shown), and the run ends when the battle has left or the frame
+/// budget is spent.
 /// </summary>
 public sealed class LocalBattleRun : IDisposable
 {
@@ -25,9 +26,8 @@ public sealed class LocalBattleRun : IDisposable
     public List<BattleManager.eBattleSeq> States { get; } = new();
     /// <summary>The result panels shown, in order.</summary>
     public List<PanelResultManager.ResultPanelType> Panels { get; } = new();
-    /// <summary>Taps the win logo once it shows, as the player would.</summary>
-    public const string WinScript = "wait " + PanelResultTemplate.StageClearText + "\ntap " + PanelResultTemplate.TapAreaName + "\n";
     private readonly TapScript? _walk;
+    private BattleManager? _left;
 
     /// <summary>Called with the file name at each "shot" of the script (nothing is written).</summary>
     public Action<string>? OnShot { get; set; }
@@ -41,7 +41,7 @@ public sealed class LocalBattleRun : IDisposable
     public int BattleFrames { get; private set; }
     public string? ResultLine { get; private set; }
 
-    public LocalBattleRun(int seed, int? questId = null, string? script = WinScript, string level = LocalBattleLevel.LevelName)
+    public LocalBattleRun(int seed, int? questId = null, string? script = null, string level = LocalBattleLevel.LevelName, bool unpaced = true)
     {
         if (script is not null)
         {
@@ -58,6 +58,7 @@ public sealed class LocalBattleRun : IDisposable
         ResultSequenceDemoLevel.Register();
         HostSettings.Seed = seed;
         HostSettings.QuestId = questId;
+        HostSettings.Unpaced = unpaced;
         Assert.True(Host.Start(level));
     }
 
@@ -75,15 +76,46 @@ public sealed class LocalBattleRun : IDisposable
             Host.Step();
             if (_walk?.Frame(Host.Input, Host.DrawList) == TapScriptAction.Screenshot) OnShot?.Invoke(Path.GetFileName(_walk.ShotPath!));
             Frames++;
+            NoteRequests();
             Note();
             if (until()) return true;
         }
         return false;
     }
 
-    /// <summary>Runs until the battle has left for the battle-to-menu scene (and what it changed to, if anything) has settled.</summary>
-    public bool RunToMenus() => RunUntil(() => HasLeft && !SceneManager.IsChanging
-        && SceneManager.CurrentScene?.name is not (null or LocalBattleLevel.LevelName or "battle_download" or BattleLevel.Name));
+    /// <summary>Steps <paramref name="frames"/> frames (within the budget).</summary>
+    public void RunFrames(int frames)
+    {
+        var end = Frames + frames;
+        RunUntil(() => Frames >= end);
+    }
+
+    /// <summary>Answers the play-again question (yes or no) as soon as it takes a tap.</summary>
+    public bool AnswerReplay(bool replay) => RunUntil(() => PanelResultManager.Instance is { CurrentType: PanelResultManager.ResultPanelType.REPLAY } p && p.TapShown(replay));
+
+    /// <summary>The battle that left has been followed by a new one (a local battle's way out plays it again).</summary>
+    public bool HasRestarted => HasLeft && BattleManager.Get() is { } bm && !ReferenceEquals(bm, _left) && !SceneManager.IsChanging;
+
+    /// <summary>
+    /// Runs until the battle has left and its way out has settled: the battle again, or a scene that is none of the
+    /// battle's own roads (the level, the battle download, the battle, the return scene).
+    /// </summary>
+    public bool RunToWayOut(Action? perFrame = null) => RunUntil(() =>
+    {
+        perFrame?.Invoke();
+        return HasRestarted || (HasLeft && !SceneManager.IsChanging && SceneManager.CurrentScene?.name is not (null or LocalBattleLevel.LevelName
+            or "battle_download" or BattleLevel.Name or "return_menu"));
+    });
+
+    /// <summary>The calls seen on either channel's queue, in order (a local battle must have none).</summary>
+    public List<string> Requests { get; } = new();
+
+    private void NoteRequests()
+    {
+        foreach (var type in new[] { Net.SERVER_TYPE.SIM, Net.SERVER_TYPE.CHAT })
+            if (Net.ServerWebAccessManager.Instance(type)?.CurrentRequest is { } call && (Requests.Count == 0 || Requests[^1] != call.m_RequestType))
+                Requests.Add(call.m_RequestType);
+    }
 
     private void Note()
     {
@@ -96,6 +128,7 @@ public sealed class LocalBattleRun : IDisposable
         if (bm.IsLeaving && !HasLeft)
         {
             HasLeft = true;
+            _left = bm;
             ResultLine = string.Create(CultureInfo.InvariantCulture,
                 $"result {bm.battleSeq} time {bm.battleTime:0.000} continues {bm.continueCount} panels {string.Join(" ", Panels)}");
         }
@@ -117,6 +150,7 @@ public sealed class LocalBattleRun : IDisposable
             sb.Append(CultureInfo.InvariantCulture, $"|{u.CharaName} {u.param?.hp ?? 0} {(u._charaParamInfo.isActive ? 1 : 0)} {p.X:0.000} {p.Z:0.000}");
         }
         if (PlayerManager.Get() is { } pm) sb.Append("|mana ").Append(pm.manaStocker.Count);
+        if (PanelResultManager.Instance is { } panels) sb.Append("|panel ").Append(panels.CurrentType);
         return sb.ToString();
     }
 

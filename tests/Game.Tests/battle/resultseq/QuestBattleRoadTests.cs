@@ -22,7 +22,7 @@ public class QuestBattleRoadTests : IAsyncLifetime
 
     private LocalBattleRun Quest(int? questId, Action<BattleResultResponder> answers)
     {
-        var run = new LocalBattleRun(1, questId, script: null);
+        var run = new LocalBattleRun(1, questId, unpaced: false);
         NetworkContext.baseURL = _server.GameUrl;
         answers(BattleResultResponder.Install(_server));
         BattleUserResponder.Install(_server);

@@ -28,7 +28,7 @@ public class ResultSequenceDemoTests
                 shots[name] = $"{panels.CurrentType} tabs {items.ShownTabs.Count} ok {items.IsOkArmed}";
             }
         };
-        Assert.True(run.RunToMenus(), "did not leave: " + string.Join(" ", run.Panels) + " / " + run.ScriptFailure);
+        Assert.True(run.RunToWayOut(), "did not leave: " + string.Join(" ", run.Panels) + " / " + run.ScriptFailure);
         Assert.Null(run.ScriptFailure);
         Assert.Equal("BATTLE_RANK_RESULT stamps 2 total 3 tap True", shots["rank.png"]);
         Assert.Equal("ITEMOBTAIN tabs 3 ok True", shots["items.png"]);

@@ -19,7 +19,8 @@ public class ResultSequenceTests : ResultSequenceTest
     [InlineData(Kind.Domination, new[] { Panel.WIN_LOGO, Panel.FRIEND_REQ, Panel.RESULT_EXP, Panel.END })]
     [InlineData(Kind.Raid, new[] { Panel.WIN_LOGO, Panel.FRIEND_REQ, Panel.ITEMOBTAIN, Panel.END })]
     [InlineData(Kind.PlainTutorial, new[] { Panel.WIN_LOGO, Panel.END })]
-    [InlineData(Kind.Debug, new[] { Panel.WIN_LOGO, Panel.END })]
+    // A local battle answers itself: no friend request without a server, no drops picked up here.
+    [InlineData(Kind.Debug, new[] { Panel.WIN_LOGO, Panel.BATTLE_RANK_RESULT, Panel.RESULT_EXP, Panel.REPLAY, Panel.END })]
     [InlineData(Kind.LostWithoutContinue, new[] { Panel.GAMEOVER, Panel.END })]
     public void Each_battle_kind_shows_its_panels_in_order_and_ends(Kind kind, Panel[] expected)
     {

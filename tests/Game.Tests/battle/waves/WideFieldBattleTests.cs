@@ -16,7 +16,7 @@ public class WideFieldBattleTests
         public readonly List<WaveMode> Modes = new();
         public readonly List<string> Trace = new();
         public int MaxWaves;
-        public bool HudSeen, BannerSeen, ScrollSeen, SignSeen, ScrollPanelShown, LimitSeen;
+        public bool HudSeen, BannerSeen, ScrollSeen, SignSeen, ScrollPanelShown, LimitSeen, WhiteOutSeen, WhiteOutOverLogo, LogoSeen;
         public float RatioAfterChange = float.NaN, RatioBeforeChange = float.NaN;
         public MiniMapManager.MinimapType MapType;
         private EnemyManager? _enemy;
@@ -35,6 +35,13 @@ public class WideFieldBattleTests
             }
             MaxWaves = BattleDataManager.MaxWaveNo();
             var hud = InterfaceManager.Get();
+            var whiteOut = hud?.WhiteOutPanel is { ActiveInHierarchy: true };
+            WhiteOutSeen |= whiteOut;
+            if (PanelResultManager.Instance?.CurrentType == PanelResultManager.ResultPanelType.WIN_LOGO)
+            {
+                LogoSeen = true;
+                WhiteOutOverLogo |= whiteOut;
+            }
             HudSeen |= hud?.panelBattleGUI is not null && hud.panelMindBar is not null && hud.panelManaGage is not null
                 && e.waveInfo?.Panel is not null && e.WaveScroller?.Panel is not null && MiniMapManager.Instance?.Panel is not null;
             if (e.waveInfo?.Panel is { ActiveSelf: true }) BannerSeen = true;
@@ -70,8 +77,10 @@ public class WideFieldBattleTests
         Assert.True(run.RunUntil(() =>
         {
             watch.Frame(run);
-            return run.HasLeft && !SceneManager.IsChanging && SceneManager.CurrentScene?.name is not (null or LocalBattleLevel.LevelName or "battle_download" or BattleLevel.Name);
-        }), "the battle did not reach the menus: " + string.Join(" ", run.States));
+            return PanelResultManager.Instance?.CurrentType == PanelResultManager.ResultPanelType.REPLAY;
+        }), "the battle did not reach its play-again question: " + string.Join(" ", run.States));
+        Assert.True(run.AnswerReplay(false));
+        Assert.True(run.RunToWayOut(() => watch.Frame(run)), "the battle was not played again: " + string.Join(" ", run.States));
         return (run, watch);
     }
 
@@ -91,6 +100,8 @@ public class WideFieldBattleTests
             Assert.True(watch.ScrollSeen && watch.ScrollPanelShown, "no wave-change slide before the third wave");
             Assert.True(watch.SignSeen);
             Assert.True(watch.HudSeen, "a HUD part is missing");
+            // The boss's white-out has faded before the win logo shows.
+            Assert.True(watch.WhiteOutSeen && watch.LogoSeen && !watch.WhiteOutOverLogo, "the white-out still covers the win logo");
             Assert.Equal(-0.5f, watch.RatioBeforeChange, 3);
             Assert.Equal(0f, watch.RatioAfterChange);
             first = run.Log() + string.Join("\n", watch.Trace);

@@ -17,12 +17,24 @@ public partial class BattleManager
     public static bool IsResultSent =>
         !(BattleDataManager.IsDebug || (TutorialManager.IsTutorial && !TutorialManager.IsStoryBattle) || BattleDataManager.IsVsPlay);
 
-    /// <summary>Reports the outcome (1 won, 0 lost) once through a new connector.</summary>
+    /// <summary>
+    /// Reports the outcome (1 won, 0 lost) once through a new connector; a local battle answers itself with the same
+    /// values instead (<see cref="LocalQuestResult"/>), unless it was handed an answer already.
+    /// </summary>
     public void requestQuestResult(int winResult)
     {
+        var drops = DropManager?.DropIDList() ?? [];
+        var m = MissionDataManager.Inst;
+        var questTime = (int)MathF.Ceiling(m.Timer) + (int)MathF.Ceiling(m.SaveTimer);
+        if (BattleDataManager.IsDebug)
+        {
+            if (_resultHanded) return;
+            _resultConnecter = new GameQuestResultConnector(this);
+            _resultConnecter.AcceptQuestAnswer(LocalQuestResult.Make(winResult, drops, QuestResultStats.From(m, questTime)));
+            return;
+        }
         if (!IsResultSent) return;
         _resultConnecter = new GameQuestResultConnector(this);
-        var drops = DropManager?.DropIDList() ?? [];
         var onError = () => LeaveBattle(ReturnMenuMain.ReturnSceneType.Title);
         if (BattleDataManager.is_raid_boss)
         {
@@ -30,9 +42,8 @@ public partial class BattleManager
                 BattleDataManager.pt, continueCount, (int)_battleTime, onError);
             return;
         }
-        var m = MissionDataManager.Inst;
         var domination = IsDominationQuest;
-        var time = domination ? (int)_battleTime : (int)MathF.Ceiling(m.Timer) + (int)MathF.Ceiling(m.SaveTimer);
+        var time = domination ? (int)_battleTime : questTime;
         var wave = EnemyManager.Get()?.GetCurrentWave() ?? 0;
         var stats = QuestResultStats.From(m, time);
         if (domination)
@@ -43,9 +54,15 @@ public partial class BattleManager
 
     /// <summary>
     /// Hands the battle a result sender that holds an answer which came another way (a demo's fixture answer); a
-    /// battle that sends its own result replaces it when it sends.
+    /// local battle keeps it instead of making its own, a battle that sends its own result replaces it when it sends.
     /// </summary>
-    public void UseResultConnecter(GameQuestResultConnector connector) => _resultConnecter = connector;
+    public void UseResultConnecter(GameQuestResultConnector connector)
+    {
+        _resultConnecter = connector;
+        _resultHanded = true;
+    }
+
+    private bool _resultHanded;
 
     /// <summary>A result connector exists and is sending or has not succeeded (a failure keeps the wait until the error leaves).</summary>
     public bool waitQuestResult() => _resultConnecter is { } c && (c.IsConnecting || !c.IsSuccess);

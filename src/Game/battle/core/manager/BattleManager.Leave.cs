@@ -45,6 +45,9 @@ public partial class BattleManager
             SceneMessenger.SaveMsgFriendSelectBack(MissionSelectionController.ConvQuestType2TabType(BattleDataManager.quest_base?.type ?? 1));
         SceneManager.ReturnToScene(SceneManager.SceneList.BattleToMenu, SceneManager.Type.Object, false, LeaveFadeTime, true, true, false, true);
         ChangeBattleSequence(eBattleSeq.NextScene);
+        // The battle level came in additively and sits under the scene changer's holder, which level loads keep: the
+        // plain load above would leave it (and this controller) alive behind the menus, so it goes here.
+        SceneManager.RemoveScene(SceneManager.SceneList.Battle);
     }
 
     /// <summary>Leaves towards the title at once, closing the open dialogs and the pause dialog.</summary>

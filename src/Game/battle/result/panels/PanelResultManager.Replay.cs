@@ -27,6 +27,12 @@ public sealed partial class PanelResultManager
     {
         if (currentPanel != ResultPanelType.REPLAY) return;
         if (Panel(ResultPanelType.REPLAY) is { } panel) panel.SetActive(false);
+        // A local battle costs no stamina and has no helper to confirm: it replays at once, asking no server.
+        if (BattleDataManager.IsDebug)
+        {
+            Replay();
+            return;
+        }
         UserInfo.Inst.UpdateStaminaInfo(ok =>
         {
             if (!this.IsAlive()) return;

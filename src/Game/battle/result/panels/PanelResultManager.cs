@@ -89,7 +89,11 @@ public sealed partial class PanelResultManager : SingletonBase<PanelResultManage
         if (Instance is { } inst) EngineObject.Destroy(inst.SceneObject);
     }
 
-    protected override void OnFrame() => proc.Execute();
+    protected override void OnFrame()
+    {
+        proc.Execute();
+        AutoStep();
+    }
 
     public void Init(ResultPanelType showPanel)
     {
@@ -193,7 +197,8 @@ public sealed partial class PanelResultManager : SingletonBase<PanelResultManage
                 if (rank is null) Next(vs, true);
                 return null;
             case ResultPanelType.FRIEND_REQ:
-                if (!BattleDataManager.IsUseFriendRequest() || m_isFriendOrderSkip) return true;
+                // A local battle has no server to send a friend offer through.
+                if (!BattleDataManager.IsUseFriendRequest() || m_isFriendOrderSkip || BattleDataManager.IsDebug) return true;
                 var friend = PanelComponent<PanelResultFriend>(type);
                 friend?.Init(() => Next(vs, false), vs);
                 PanelActive(type, _ => friend?.windowOpened?.Invoke());

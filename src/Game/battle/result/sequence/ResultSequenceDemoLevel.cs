@@ -5,10 +5,9 @@ using Lumora.Net;
 namespace Lumora.Battle;
 
 /// <summary>
-/// The level "result_sequence_demo": the local battle (with its seed and quest options), whose result sequence gets
-/// a fixture answer as if the server had sent it, since a battle from local data sends no result: rank A with two
-/// conditions met, three drops, no rank-up and no play-again question. A lost quest reaches the revival offer as
-/// the local battle does.
+/// The level "result_sequence_demo": the local battle (with its seed and quest options), handed a fixture answer
+/// as if the server had sent it, which it keeps instead of making its own: rank A with two conditions met, three
+/// drops, no rank-up and no play-again question. A lost quest reaches the revival offer as the local battle does.
 /// </summary>
 public static class ResultSequenceDemoLevel
 {
@@ -56,7 +55,8 @@ public static class ResultSequenceDemoLevel
 
     public static void Build()
     {
-        LocalBattleLevel.Build();
+        // Its walks tap the sequence themselves.
+        LocalBattleLevel.Build(autoResults: false);
         // At the top of the tree, so it outlives the scene changes into the battle.
         new SceneObject("result_sequence_demo").AddComponent<Handover>();
     }

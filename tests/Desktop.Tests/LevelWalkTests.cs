@@ -1,0 +1,118 @@
+using System.Text.RegularExpressions;
+using Lumora.Battle;
+using Lumora.Engine;
+using Lumora.Net;
+
+namespace Lumora.Desktop.Tests;
+
+/// <summary>
+/// Every level the program offers to <c>--level</c>, headless as <c>--level NAME --seed 1 --unpaced</c> runs it, with
+/// its walk for a bounded number of frames. None of them has a server, so a call queued on either channel fails the
+/// walk; so does a localisation key drawn as it stands, and anything still waiting at the end: the connecting
+/// indicator, a scene change, a call, a wait of the walk itself. A battle must reach its result and, answered, be
+/// played again.
+/// </summary>
+[Collection("Statics")]
+public class LevelWalkTests
+{
+    public const int DefaultFrames = 2400;
+    /// <summary>Enough for the longest sample battle (the three-screen quest) and its whole result sequence.</summary>
+    public const int BattleFrames = 6000;
+
+    /// <summary>
+    /// Keys drawn today whose texts the localisation table does not have yet. Filling the table is the texts' work,
+    /// which empties this list; every other key drawn fails the walk.
+    /// </summary>
+    public static readonly HashSet<string> KeysAwaitingTexts = new(StringComparer.Ordinal)
+    {
+        "TIPS_CHARACTER_NAME_01", // the battle download's tips
+        "RESULT_GOLD", "RESULT_NEXT_RANK", // the experience result panel
+        // prize names on the item result panel (the last one as its label cuts it)
+        "ITEM_TYPE_GOLD", "ITEM_TYPE_AP_RECOVER_10", "ITEM_TYPE_POT_STAMINA", "ITEM_TYPE_POT_STAMINA_EXPI",
+    };
+
+    private static readonly Regex KeyShape = new(@"^[A-Z][A-Z0-9]*(_[A-Z0-9]+)+$", RegexOptions.CultureInvariant);
+
+    /// <summary>
+    /// A level's walk: its frames, its tap script and, for a battle, the player's part of the result sequence (the
+    /// panels the sequence does not tap itself, the play-again question last), after which the battle must be played
+    /// again: the way out of a battle without a server.
+    /// </summary>
+    private sealed record Walk(int Frames, string Script = "", bool Battle = false);
+
+    /// <summary>Frames between the walk's own taps on the result sequence.</summary>
+    public const int TapFrames = 30;
+
+    private static Walk For(string level) => level switch
+    {
+        LocalBattleLevel.LevelName or HudDemoLevel.LevelName or CutinDemoLevel.LevelName or WideFieldDemoLevel.LevelName
+            or ResultSequenceDemoLevel.LevelName => new(BattleFrames, "wait " + PanelResultTemplate.StageClearText + "\n", Battle: true),
+        _ => new(DefaultFrames),
+    };
+
+    public static IEnumerable<object[]> Levels()
+    {
+        Program.RegisterLevels();
+        return HostLevels.Startable.Select(n => new object[] { n }).ToList();
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_level_asks_no_server_draws_no_raw_key_and_ends_its_walk_waiting_for_nothing(string level)
+    {
+        using var root = new TempFolder();
+        try
+        {
+            var host = TapScriptRunner.Host(root.Path, ["--level", level, "--seed", "1", "--unpaced"]);
+            var walk = For(level);
+            var script = TapScript.Parse(walk.Script);
+            script.Log = null;
+            script.Folder = root.Path;
+            script.WaitFrames = walk.Frames;
+
+            BattleManager? firstBattle = null;
+            var calls = new List<string>();
+            var keys = new SortedSet<string>(StringComparer.Ordinal);
+            for (var frame = 0; frame < walk.Frames && !host.QuitRequested; frame++)
+            {
+                host.Step();
+                if (!script.IsDone && script.Failure is null) script.Frame(host.Input, host.DrawList);
+                firstBattle ??= BattleManager.Get();
+                // What the sequence leaves to the player: everything when it does not tap itself, else its last panel.
+                if (walk.Battle && script.IsDone && frame % TapFrames == 0 && PanelResultManager.Instance is { } panels
+                    && (!PanelResultManager.AutoTap || panels.CurrentType == PanelResultManager.ResultPanelType.REPLAY))
+                    panels.TapShown();
+                foreach (var type in new[] { SERVER_TYPE.SIM, SERVER_TYPE.CHAT })
+                    if (ServerWebAccessManager.Instance(type)?.CurrentRequest is { } call && (calls.Count == 0 || calls[^1] != call.m_RequestType))
+                        calls.Add(call.m_RequestType);
+                foreach (var text in DrawnTexts(host.DrawList))
+                    if (KeyShape.IsMatch(text) && !KeysAwaitingTexts.Contains(text)) keys.Add(text);
+            }
+
+            Assert.True(calls.Count == 0, $"{level} asked a server it does not have: {string.Join(", ", calls)}");
+            Assert.True(keys.Count == 0, $"{level} drew localisation keys as they stand: {string.Join(", ", keys)}");
+            Assert.True(script.Failure is null && script.IsDone, $"{level}: its walk did not end: {script.Failure ?? "still waiting"}");
+            Assert.True(SystemFunction.IndicatorCount == 0, $"{level} still shows the connecting indicator");
+            Assert.False(SceneManager.IsChanging, $"{level} is still changing scenes (to {SceneManager.CurrentScene?.name})");
+            foreach (var type in new[] { SERVER_TYPE.SIM, SERVER_TYPE.CHAT })
+                Assert.False(ServerWebAccessManager.Instance(type)?.IsConnecting == true, $"{level} still waits on the {type} channel");
+            if (walk.Battle)
+                Assert.True(BattleManager.Get() is { } again && !ReferenceEquals(again, firstBattle), $"{level}: the battle's way out did not play it again");
+        }
+        finally
+        {
+            World.Reset();
+        }
+    }
+
+    /// <summary>Each line of every text run on screen.</summary>
+    private static IEnumerable<string> DrawnTexts(DrawList draw)
+    {
+        foreach (var line in TapScript.TextAreas(draw).Split('\n'))
+        {
+            var colon = line.IndexOf(": ", StringComparison.Ordinal);
+            if (colon < 0) continue;
+            foreach (var part in line[(colon + 2)..].Split("\\n")) yield return part.Trim();
+        }
+    }
+}
