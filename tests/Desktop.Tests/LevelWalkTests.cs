@@ -19,18 +19,6 @@ public class LevelWalkTests
     /// <summary>Enough for the longest sample battle (the three-screen quest) and its whole result sequence.</summary>
     public const int BattleFrames = 6000;
 
-    /// <summary>
-    /// Keys drawn today whose texts the localisation table does not have yet. Filling the table is the texts' work,
-    /// which empties this list; every other key drawn fails the walk.
-    /// </summary>
-    public static readonly HashSet<string> KeysAwaitingTexts = new(StringComparer.Ordinal)
-    {
-        "TIPS_CHARACTER_NAME_01", // the battle download's tips
-        "RESULT_GOLD", "RESULT_NEXT_RANK", // the experience result panel
-        // prize names on the item result panel (the last one as its label cuts it)
-        "ITEM_TYPE_GOLD", "ITEM_TYPE_AP_RECOVER_10", "ITEM_TYPE_POT_STAMINA", "ITEM_TYPE_POT_STAMINA_EXPI",
-    };
-
     private static readonly Regex KeyShape = new(@"^[A-Z][A-Z0-9]*(_[A-Z0-9]+)+$", RegexOptions.CultureInvariant);
 
     /// <summary>
@@ -86,7 +74,7 @@ public class LevelWalkTests
                     if (ServerWebAccessManager.Instance(type)?.CurrentRequest is { } call && (calls.Count == 0 || calls[^1] != call.m_RequestType))
                         calls.Add(call.m_RequestType);
                 foreach (var text in DrawnTexts(host.DrawList))
-                    if (KeyShape.IsMatch(text) && !KeysAwaitingTexts.Contains(text)) keys.Add(text);
+                    if (KeyShape.IsMatch(text)) keys.Add(text);
             }
 
             Assert.True(calls.Count == 0, $"{level} asked a server it does not have: {string.Join(", ", calls)}");
