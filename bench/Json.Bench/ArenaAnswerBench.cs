@@ -2,7 +2,6 @@ using System.Text;
 using System.Text.Json;
 using BenchmarkDotNet.Attributes;
 using Lumora.Api;
-using Lumora.Net;
 
 namespace Lumora.Bench;
 
@@ -53,12 +52,7 @@ public class ArenaAnswerBench
     }
 
     [Benchmark]
-    public GameArenaMatchListResponse ReadMatchList()
-    {
-        var r = new GameArenaMatchListResponse();
-        ServerAnswerReader.Read(r, _matchList);
-        return r;
-    }
+    public GameArenaMatchListResponse ReadMatchList() => BenchAnswers.Read<GameArenaMatchListResponse>(_matchList);
 
     [Benchmark]
     public int MatchListJsonDocument()
@@ -68,12 +62,7 @@ public class ArenaAnswerBench
     }
 
     [Benchmark]
-    public GameArenaPartyListResponse ReadPartyList()
-    {
-        var r = new GameArenaPartyListResponse();
-        ServerAnswerReader.Read(r, _partyList);
-        return r;
-    }
+    public GameArenaPartyListResponse ReadPartyList() => BenchAnswers.Read<GameArenaPartyListResponse>(_partyList);
 
     [Benchmark]
     public int PartyListJsonDocument()

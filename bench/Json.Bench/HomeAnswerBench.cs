@@ -4,7 +4,6 @@ using System.Text;
 using System.Text.Json;
 using BenchmarkDotNet.Attributes;
 using Lumora.Api;
-using Lumora.Net;
 
 namespace Lumora.Bench;
 
@@ -44,12 +43,7 @@ public class HomeAnswerBench
     }
 
     [Benchmark]
-    public GameHomeResponse ReadHome()
-    {
-        var r = new GameHomeResponse();
-        ServerAnswerReader.Read(r, _home);
-        return r;
-    }
+    public GameHomeResponse ReadHome() => BenchAnswers.Read<GameHomeResponse>(_home);
 
     /// <summary>The floor for comparison: System.Text.Json's document over the same home text.</summary>
     [Benchmark]
@@ -60,12 +54,7 @@ public class HomeAnswerBench
     }
 
     [Benchmark]
-    public GameCommonMainMenuInfoResponse ReadMainMenu()
-    {
-        var r = new GameCommonMainMenuInfoResponse();
-        ServerAnswerReader.Read(r, _menu);
-        return r;
-    }
+    public GameCommonMainMenuInfoResponse ReadMainMenu() => BenchAnswers.Read<GameCommonMainMenuInfoResponse>(_menu);
 
     // ---- the fixture: every key of every record, values of the field's kind ----
 

@@ -1,7 +1,6 @@
 using System.Text;
 using BenchmarkDotNet.Attributes;
 using Lumora.Api;
-using Lumora.Net;
 
 namespace Lumora.Bench;
 
@@ -28,10 +27,5 @@ public class QuestListBench
     }
 
     [Benchmark]
-    public GameQuestListResponse ReadQuestList()
-    {
-        var r = new GameQuestListResponse();
-        ServerAnswerReader.Read(r, _text);
-        return r;
-    }
+    public GameQuestListResponse ReadQuestList() => BenchAnswers.Read<GameQuestListResponse>(_text);
 }
