@@ -60,13 +60,7 @@ public sealed class LoginConnector : ConnectBase
         var request = GameLoginRequest.Create(info.account, info.secure_id, info.check_code, info.uuid, info.language, info.platform_id,
             info.store_id, 0, DataContext.svDataVer, DataContext.clDataVer, info.bank_device_id, DeviceModel, "",
             AssetBundleDownload.GetNowEncryptPrefixString(), NetworkContext.bsdid);
-        return Send(request, dlgt, (success, response) =>
-        {
-            // Only a login answer counts: another kind would apply nothing and must not pass for a login.
-            if (!success || response is not GameLoginResponse r) return false;
-            ApplyLogin(r);
-            return true;
-        }, null);
+        return Send(request, dlgt, AcceptLogin, null);
     }
 
     /// <summary>Sends "game/Refund.do" for <paramref name="account"/>; the answer is kept in <see cref="RepaimentResponse"/>. Always true.</summary>
@@ -93,6 +87,14 @@ public sealed class LoginConnector : ConnectBase
             m_Delegate = null;
             callback?.Invoke(ok);
         }, true, errmsgHandler);
+    }
+
+    // Only a login answer counts: another kind would apply nothing and must not pass for a login.
+    internal static bool AcceptLogin(bool success, ServerWebResponse? response)
+    {
+        if (!success || response is not GameLoginResponse r) return false;
+        ApplyLogin(r);
+        return true;
     }
 
     /// <summary>Spreads a login answer over the state it feeds, in the order the home screen relies on.</summary>
