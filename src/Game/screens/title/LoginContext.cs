@@ -56,8 +56,9 @@ public static partial class LoginContext
     /// <summary>Takes the state of a login or login-stamp answer and counts the login.</summary>
     public static void UpdateLoginData(bool is_stamp_done, bool is_awake_stamp_done, SSvLoginStamp? stamp, SSvHelpPrize? help_prize)
     {
+        // Before the first server time the estimate is no server time at all.
         long now = TimeManager.CurrentTime;
-        if (now > 0) m_synchroTime = TimeUtil.ServerTime2DateTime(now, true);
+        if (TimeManager.IsInitialize && now > 0) m_synchroTime = TimeUtil.ServerTime2DateTime(now, true);
         m_stampDone = is_stamp_done && is_awake_stamp_done;
         m_stamp = stamp;
         m_help_prize = help_prize;
