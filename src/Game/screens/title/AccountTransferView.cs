@@ -46,6 +46,7 @@ public sealed class AccountTransferView : Component
     [NonSerialized] public Action<bool, SceneObject>? ConnectResultAction;
     [NonSerialized] private AccountTransferConnector? connecter;
     [NonSerialized] private bool m_busy;
+    [NonSerialized] private readonly List<BoxCollider> m_switchedOff = new();
 
     /// <summary>A check or a transfer is running (the view's input is off).</summary>
     public bool IsBusy => m_busy;
@@ -73,7 +74,6 @@ public sealed class AccountTransferView : Component
     {
         StaticManager.Pop(SceneObject);
         CommonDialog.SwitchExec(true, true);
-        SystemFunction.ClearEvents(SceneObject);
     }
 
     public void SendMessageBack() => Cancel();
@@ -163,12 +163,24 @@ public sealed class AccountTransferView : Component
                 r.month.ToString("D2", CultureInfo.InvariantCulture) + "." + r.day.ToString("D2", CultureInfo.InvariantCulture);
     }
 
+    // The buttons and inputs carry no event listeners, so their hit areas are switched off here directly.
     private void SetInput(bool on)
     {
         m_busy = !on;
         if (!SceneObject.IsAlive()) return;
-        if (on) SystemFunction.EnableEvents(SceneObject);
-        else SystemFunction.DisableEvents(SceneObject, true);
+        if (on)
+        {
+            foreach (var box in m_switchedOff)
+                if (box.IsAlive()) box.Enabled = true;
+            m_switchedOff.Clear();
+            return;
+        }
+        foreach (var box in SceneObject.GetComponentsInChildren<BoxCollider>())
+        {
+            if (!box.Enabled || box.SceneObject.Name == "wall") continue;
+            box.Enabled = false;
+            m_switchedOff.Add(box);
+        }
     }
 
     private static SceneObject Build()
