@@ -25,8 +25,13 @@ public sealed partial class TopNoticeBanner : Component
         RETURN_BTN = 2,
     }
 
-    /// <summary>The report connector.</summary>
-    public sealed class Connecter : ConnectBase { }
+    /// <summary>The report connector; a level without a server may answer the report itself.</summary>
+    public class Connecter : ConnectBase
+    {
+        /// <summary>Sends the ids not to show again; <paramref name="done"/> gets the success flag.</summary>
+        public virtual void Report(int[] ids, Action<bool> done) =>
+            Request(GameBannerPopupCheckDisplayRequest.Create(ids), (success, _) => done(success));
+    }
 
     private static readonly Stack<SSvPopupBanner> s_noticeIdList = new();
     private static readonly List<int> s_noShowfollowingList = new();
@@ -52,7 +57,11 @@ public sealed partial class TopNoticeBanner : Component
     /// <summary>The popup ids ticked and not yet reported.</summary>
     public static IReadOnlyList<int> NoShowfollowingList => s_noShowfollowingList;
 
-    public static Connecter connecter => s_connecter;
+    public static Connecter connecter
+    {
+        get => s_connecter;
+        set => s_connecter = value ?? new Connecter();
+    }
 
     /// <summary>Replaces the notice queue; a later list keeps the ticks not yet reported.</summary>
     public static void PushNoticeIds(SSvPopupBanner[]? list)
@@ -124,7 +133,7 @@ public sealed partial class TopNoticeBanner : Component
     {
         if (s_noShowfollowingList.Count == 0) return;
         var ids = s_noShowfollowingList.ToArray();
-        s_connecter.Request(GameBannerPopupCheckDisplayRequest.Create(ids), (success, _) =>
+        s_connecter.Report(ids, success =>
         {
             if (!success) return;
             // Only the reported ids go: a tick made while the report ran waits for the next one.

@@ -44,15 +44,17 @@ public static class TopNoticeBannerTemplates
             banner.conTxt = new TopNoticeBanner.ContentTypeTxt { contentObj = txt, description = label };
         }
 
-        var check = UIBuild.Node(t, "null_check", -120, -215);
-        var box = UIBuild.Sprite(check.Transform, "btn_check", DialogArt.AtlasName, DialogArt.Panel, 44, 44, 4, 0, 0, SpriteType.Sliced);
+        // The box and its caption are one hit area.
+        var check = UIBuild.Node(t, "null_check", 0, -215);
+        var area = UIBuild.Container(check.Transform, "btn_check", 400, 52, 4);
+        UIBuild.Collider(area);
+        banner.checkBox = area.SceneObject.AddComponent<UIButton>();
+        var box = UIBuild.Sprite(area.Transform, "spr_box", DialogArt.AtlasName, DialogArt.Panel, 44, 44, 4, -170, 0, SpriteType.Sliced);
         box.Color = DialogArt.CaptionBarColor;
-        UIBuild.Collider(box);
-        banner.checkBox = box.SceneObject.AddComponent<UIButton>();
-        var tick = UIBuild.Sprite(box.Transform, "spr_check", DialogArt.AtlasName, DialogArt.Solid, 24, 24, 5);
+        var tick = UIBuild.Sprite(area.Transform, "spr_check", DialogArt.AtlasName, DialogArt.Solid, 24, 24, 5, -170, 0);
         tick.Color = Color.White;
         banner.checkObj = tick.SceneObject;
-        var text = UIBuild.Label(check.Transform, "txt_check", CheckLabel, 22, 320, 40, 4, 190, 0);
+        var text = UIBuild.Label(area.Transform, "txt_check", CheckLabel, 22, 320, 40, 4, 30, 0);
         text.Color = DialogArt.MessageColor;
         banner.checkNull = check;
         return root;

@@ -21,18 +21,18 @@ public sealed class AccountTransferView : Component
     public const string TemplatePath = "Assets/Design/MenuUI/LoginFlow/Title/Prefab/panel_appli_starting_id.prefab";
 
     /// <summary>The view's calls: the check and the transfer, both with the connecting indicator.</summary>
-    public sealed class AccountTransferConnector : ConnectBase
+    public class AccountTransferConnector : ConnectBase
     {
         public AccountTransferConnector(Component? owner) : base(owner) { }
 
-        public bool RequestCheckTransferAccount(string account, string uuid, int lang, string password, Action<bool, ServerWebResponse?>? dlg)
+        public virtual bool RequestCheckTransferAccount(string account, string uuid, int lang, string password, Action<bool, ServerWebResponse?>? dlg)
         {
             var info = new LoginUtil.LoginInfo(account, uuid, lang);
             return Request(CommonCheckAccountTransferRequest.Create(info.account, info.secure_id, info.uuid,
                 LoginUtil.GetPasswordDigest(password), GameDef.PLATFORM_ANDROID), dlg, true);
         }
 
-        public bool RequestAccountTransfer(string account, string password, string uuid, int lang, Action<bool, ServerWebResponse?>? dlg)
+        public virtual bool RequestAccountTransfer(string account, string password, string uuid, int lang, Action<bool, ServerWebResponse?>? dlg)
         {
             var info = new LoginUtil.LoginInfo(account, uuid, lang);
             return Request(CommonAccountTransferRequest.Create(info.account, info.secure_id, info.uuid,
@@ -44,7 +44,8 @@ public sealed class AccountTransferView : Component
     public UIInput? idInput, passwordInput;
 
     [NonSerialized] public Action<bool, SceneObject>? ConnectResultAction;
-    [NonSerialized] private AccountTransferConnector? connecter;
+    /// <summary>The view's connector, made when it starts; a level without a server may put its own in its place.</summary>
+    [NonSerialized] public AccountTransferConnector? connecter;
     [NonSerialized] private bool m_busy;
     [NonSerialized] private readonly List<BoxCollider> m_switchedOff = new();
 
@@ -63,7 +64,7 @@ public sealed class AccountTransferView : Component
 
     protected override void OnCreated()
     {
-        connecter = new AccountTransferConnector(this);
+        connecter ??= new AccountTransferConnector(this);
         StaticManager.Push(SceneObject);
         CommonDialog.SwitchExec(false, true);
         okBtn?.OnClickList.Set(OnOK);
@@ -205,6 +206,7 @@ public sealed class AccountTransferView : Component
         var label = UIBuild.Label(parent, name + "_caption", caption, 22, 220, 36, 3, -200, y);
         label.Color = DialogArt.MessageColor;
         var bg = UIBuild.Sprite(parent, name, DialogArt.AtlasName, DialogArt.Panel, 360, 52, 3, 110, y, SpriteType.Sliced);
+        bg.Color = new Color(0.84f, 0.88f, 0.94f);
         UIBuild.Collider(bg);
         var text = UIBuild.Label(bg.Transform, "Label", "", 24, 340, 44, 4);
         text.Color = DialogArt.MessageColor;
