@@ -96,6 +96,8 @@ public sealed class LoginHelperWindow : Component
     {
         var onClose = m_onClose;
         m_onClose = null;
+        // Gone for the callback already: a window it opens is a new one.
+        if (ReferenceEquals(s_instance, this)) s_instance = null;
         onClose?.Invoke();
         UIManager.RemoveUIObject(SceneObject);
     }
