@@ -45,6 +45,8 @@ public sealed class RecordDef
 public sealed class FormFieldDef
 {
     public required string Name { get; init; }
+    /// <summary>The form block the field was included from, or null.</summary>
+    public string? Block { get; init; }
     public required KindRef Kind { get; init; }
     public required SourceLine Source { get; init; }
 }

@@ -60,6 +60,7 @@ public static class Validator
             {
                 if (!blocks.TryAdd(b.Name, b)) errors.Add($"{b.Source}: formblock {b.Name} is defined twice (first at {blocks[b.Name].Source})");
                 if (b.Fields.Count != b.DeclaredCount) errors.Add($"{b.Source}: formblock {b.Name} declares {b.DeclaredCount} fields but lists {b.Fields.Count}");
+                if (!Emit.IsIdentifier(b.Name) || !char.IsUpper(b.Name[0])) errors.Add($"{b.Source}: '{b.Name}' is no class name");
             }
         foreach (var f in files)
             foreach (var e in f.Endpoints)
@@ -85,9 +86,12 @@ public static class Validator
                     }
                     foreach (var name in inc.Without.Where(n => !b.Fields.Skip(first).Take(last - first + 1).Any(x => x.Name == n)))
                         errors.Add($"{inc.Source}: formblock {inc.Block} has no field {name} to leave out");
-                    var taken = b.Fields.Skip(first).Take(last - first + 1).Where(x => !inc.Without.Contains(x.Name));
+                    var taken = b.Fields.Skip(first).Take(last - first + 1).Where(x => !inc.Without.Contains(x.Name))
+                        .Select(x => new FormFieldDef { Name = x.Name, Kind = x.Kind, Block = b.Name, Source = x.Source });
                     e.Form.InsertRange(inc.At, taken);
                 }
+                if (e.Form.Where(x => x.Block is not null).Select(x => x.Block).Distinct().Count() > 1)
+                    errors.Add($"{e.Source}: endpoint {e.TypeName} includes more than one formblock");
                 e.Includes.Clear();
             }
     }

@@ -560,6 +560,52 @@ namespace Lumora.Api
         };
     }
 
+    public sealed partial class VersusResultForm
+    {
+        public int user_id;
+        public int enemy_type;
+        public long log_id;
+        public int rslt;
+        public long a1;
+        public long a2;
+        public long a3;
+        public long a4;
+        public long a5;
+        public long ag;
+        public long ac;
+        public int ak1;
+        public int ak2;
+        public int ak3;
+        public int ak4;
+        public int ak5;
+        public int akg;
+        public int akc;
+        public long d1;
+        public long d2;
+        public long d3;
+        public long d4;
+        public long d5;
+        public long dg;
+        public long dc;
+        public int dk1;
+        public int dk2;
+        public int dk3;
+        public int dk4;
+        public int dk5;
+        public int dkg;
+        public int dkc;
+        public string adi1 = "";
+        public string adi2 = "";
+        public string adi3 = "";
+        public string adi4 = "";
+        public string adi5 = "";
+        public string ddi1 = "";
+        public string ddi2 = "";
+        public string ddi3 = "";
+        public string ddi4 = "";
+        public string ddi5 = "";
+    }
+
     public partial class GameArenaDetailLogRequest : ServerWebRequestFunctions
     {
         public const string Path = "game/ArenaDetailLog.do";
@@ -2027,6 +2073,7 @@ namespace Lumora.Api
         }
 
         public static GameArenaMatchResultRequest Create(int user_id, int enemy_type, long log_id, int rslt, long a1, long a2, long a3, long a4, long a5, long ag, long ac, int ak1, int ak2, int ak3, int ak4, int ak5, int akg, int akc, long d1, long d2, long d3, long d4, long d5, long dg, long dc, int dk1, int dk2, int dk3, int dk4, int dk5, int dkg, int dkc, string adi1, string adi2, string adi3, string adi4, string adi5, string ddi1, string ddi2, string ddi3, string ddi4, string ddi5) => new GameArenaMatchResultRequest(user_id, enemy_type, log_id, rslt, a1, a2, a3, a4, a5, ag, ac, ak1, ak2, ak3, ak4, ak5, akg, akc, d1, d2, d3, d4, d5, dg, dc, dk1, dk2, dk3, dk4, dk5, dkg, dkc, adi1, adi2, adi3, adi4, adi5, ddi1, ddi2, ddi3, ddi4, ddi5);
+        public static GameArenaMatchResultRequest Create(VersusResultForm values) => new GameArenaMatchResultRequest(values.user_id, values.enemy_type, values.log_id, values.rslt, values.a1, values.a2, values.a3, values.a4, values.a5, values.ag, values.ac, values.ak1, values.ak2, values.ak3, values.ak4, values.ak5, values.akg, values.akc, values.d1, values.d2, values.d3, values.d4, values.d5, values.dg, values.dc, values.dk1, values.dk2, values.dk3, values.dk4, values.dk5, values.dkg, values.dkc, values.adi1, values.adi2, values.adi3, values.adi4, values.adi5, values.ddi1, values.ddi2, values.ddi3, values.ddi4, values.ddi5);
 
         public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
             => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
@@ -2227,6 +2274,7 @@ namespace Lumora.Api
         }
 
         public static GameArenaExMatchResultRequest Create(int user_id, int enemy_type, long log_id, int rslt, long a1, long a2, long a3, long a4, long a5, long ag, long ac, int ak1, int ak2, int ak3, int ak4, int ak5, int akg, int akc, long d1, long d2, long d3, long d4, long d5, long dg, long dc, int dk1, int dk2, int dk3, int dk4, int dk5, int dkg, int dkc, string adi1, string adi2, string adi3, string adi4, string adi5, string ddi1, string ddi2, string ddi3, string ddi4, string ddi5) => new GameArenaExMatchResultRequest(user_id, enemy_type, log_id, rslt, a1, a2, a3, a4, a5, ag, ac, ak1, ak2, ak3, ak4, ak5, akg, akc, d1, d2, d3, d4, d5, dg, dc, dk1, dk2, dk3, dk4, dk5, dkg, dkc, adi1, adi2, adi3, adi4, adi5, ddi1, ddi2, ddi3, ddi4, ddi5);
+        public static GameArenaExMatchResultRequest Create(VersusResultForm values) => new GameArenaExMatchResultRequest(values.user_id, values.enemy_type, values.log_id, values.rslt, values.a1, values.a2, values.a3, values.a4, values.a5, values.ag, values.ac, values.ak1, values.ak2, values.ak3, values.ak4, values.ak5, values.akg, values.akc, values.d1, values.d2, values.d3, values.d4, values.d5, values.dg, values.dc, values.dk1, values.dk2, values.dk3, values.dk4, values.dk5, values.dkg, values.dkc, values.adi1, values.adi2, values.adi3, values.adi4, values.adi5, values.ddi1, values.ddi2, values.ddi3, values.ddi4, values.ddi5);
 
         public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
             => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
@@ -2421,6 +2469,7 @@ namespace Lumora.Api
         }
 
         public static GameArenaRevengeResultRequest Create(int user_id, long log_id, int rslt, long a1, long a2, long a3, long a4, long a5, long ag, long ac, int ak1, int ak2, int ak3, int ak4, int ak5, int akg, int akc, long d1, long d2, long d3, long d4, long d5, long dg, long dc, int dk1, int dk2, int dk3, int dk4, int dk5, int dkg, int dkc, string adi1, string adi2, string adi3, string adi4, string adi5, string ddi1, string ddi2, string ddi3, string ddi4, string ddi5) => new GameArenaRevengeResultRequest(user_id, log_id, rslt, a1, a2, a3, a4, a5, ag, ac, ak1, ak2, ak3, ak4, ak5, akg, akc, d1, d2, d3, d4, d5, dg, dc, dk1, dk2, dk3, dk4, dk5, dkg, dkc, adi1, adi2, adi3, adi4, adi5, ddi1, ddi2, ddi3, ddi4, ddi5);
+        public static GameArenaRevengeResultRequest Create(VersusResultForm values) => new GameArenaRevengeResultRequest(values.user_id, values.log_id, values.rslt, values.a1, values.a2, values.a3, values.a4, values.a5, values.ag, values.ac, values.ak1, values.ak2, values.ak3, values.ak4, values.ak5, values.akg, values.akc, values.d1, values.d2, values.d3, values.d4, values.d5, values.dg, values.dc, values.dk1, values.dk2, values.dk3, values.dk4, values.dk5, values.dkg, values.dkc, values.adi1, values.adi2, values.adi3, values.adi4, values.adi5, values.ddi1, values.ddi2, values.ddi3, values.ddi4, values.ddi5);
 
         public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
             => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
@@ -2612,6 +2661,7 @@ namespace Lumora.Api
         }
 
         public static GameArenaExRevengeResultRequest Create(int user_id, long log_id, int rslt, long a1, long a2, long a3, long a4, long a5, long ag, long ac, int ak1, int ak2, int ak3, int ak4, int ak5, int akg, int akc, long d1, long d2, long d3, long d4, long d5, long dg, long dc, int dk1, int dk2, int dk3, int dk4, int dk5, int dkg, int dkc, string adi1, string adi2, string adi3, string adi4, string adi5, string ddi1, string ddi2, string ddi3, string ddi4, string ddi5) => new GameArenaExRevengeResultRequest(user_id, log_id, rslt, a1, a2, a3, a4, a5, ag, ac, ak1, ak2, ak3, ak4, ak5, akg, akc, d1, d2, d3, d4, d5, dg, dc, dk1, dk2, dk3, dk4, dk5, dkg, dkc, adi1, adi2, adi3, adi4, adi5, ddi1, ddi2, ddi3, ddi4, ddi5);
+        public static GameArenaExRevengeResultRequest Create(VersusResultForm values) => new GameArenaExRevengeResultRequest(values.user_id, values.log_id, values.rslt, values.a1, values.a2, values.a3, values.a4, values.a5, values.ag, values.ac, values.ak1, values.ak2, values.ak3, values.ak4, values.ak5, values.akg, values.akc, values.d1, values.d2, values.d3, values.d4, values.d5, values.dg, values.dc, values.dk1, values.dk2, values.dk3, values.dk4, values.dk5, values.dkg, values.dkc, values.adi1, values.adi2, values.adi3, values.adi4, values.adi5, values.ddi1, values.ddi2, values.ddi3, values.ddi4, values.ddi5);
 
         public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
             => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
@@ -2803,6 +2853,7 @@ namespace Lumora.Api
         }
 
         public static GameGuildArenaMatchResultRequest Create(int user_id, long log_id, int rslt, long a1, long a2, long a3, long a4, long a5, long ag, long ac, int ak1, int ak2, int ak3, int ak4, int ak5, int akg, int akc, long d1, long d2, long d3, long d4, long d5, long dg, long dc, int dk1, int dk2, int dk3, int dk4, int dk5, int dkg, int dkc, string adi1, string adi2, string adi3, string adi4, string adi5, string ddi1, string ddi2, string ddi3, string ddi4, string ddi5) => new GameGuildArenaMatchResultRequest(user_id, log_id, rslt, a1, a2, a3, a4, a5, ag, ac, ak1, ak2, ak3, ak4, ak5, akg, akc, d1, d2, d3, d4, d5, dg, dc, dk1, dk2, dk3, dk4, dk5, dkg, dkc, adi1, adi2, adi3, adi4, adi5, ddi1, ddi2, ddi3, ddi4, ddi5);
+        public static GameGuildArenaMatchResultRequest Create(VersusResultForm values) => new GameGuildArenaMatchResultRequest(values.user_id, values.log_id, values.rslt, values.a1, values.a2, values.a3, values.a4, values.a5, values.ag, values.ac, values.ak1, values.ak2, values.ak3, values.ak4, values.ak5, values.akg, values.akc, values.d1, values.d2, values.d3, values.d4, values.d5, values.dg, values.dc, values.dk1, values.dk2, values.dk3, values.dk4, values.dk5, values.dkg, values.dkc, values.adi1, values.adi2, values.adi3, values.adi4, values.adi5, values.ddi1, values.ddi2, values.ddi3, values.ddi4, values.ddi5);
 
         public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
             => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
@@ -2923,6 +2974,7 @@ namespace Lumora.Api
         }
 
         public static GameArenaRivalResultRequest Create(int team_id, int rslt, long a1, long a2, long a3, long a4, long a5, long ag, long ac, int ak1, int ak2, int ak3, int ak4, int ak5, int akg, int akc) => new GameArenaRivalResultRequest(team_id, rslt, a1, a2, a3, a4, a5, ag, ac, ak1, ak2, ak3, ak4, ak5, akg, akc);
+        public static GameArenaRivalResultRequest Create(int team_id, VersusResultForm values) => new GameArenaRivalResultRequest(team_id, values.rslt, values.a1, values.a2, values.a3, values.a4, values.a5, values.ag, values.ac, values.ak1, values.ak2, values.ak3, values.ak4, values.ak5, values.akg, values.akc);
 
         public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
             => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
