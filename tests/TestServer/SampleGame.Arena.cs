@@ -32,7 +32,7 @@ public sealed partial class SampleGame
         for (var i = 1; i < ArenaTeamCount; i++) ArenaTeams[i] = Team(i, 0, new JsonArray(), null, null);
 
         on("game/ArenaMatchList.do", r => MatchList(r, false));
-        on("game/ArenaPartyList.do", ArenaPartyList);
+        on("game/ArenaPartyList.do", r => PartyList(r, false));
         on("game/ArenaPartyListRival.do", ArenaPartyListRival);
         on("game/ArenaPartyListArenaSeiha.do", ArenaPartyListArenaSeiha);
         on("game/ArenaPartySet.do", ArenaPartySet);
@@ -61,19 +61,26 @@ public sealed partial class SampleGame
 
     private static JsonArray One(JsonNode? node) => node is null ? new JsonArray() : new JsonArray(node.DeepClone());
 
-    // Type 1 (attack) sends the asked opponent's team; type 2 (defence) none.
-    private ScriptedAnswer ArenaPartyList(RecordedRequest r)
+    // The attack type (1, the extra arena's 5) sends the asked opponent's team; the defence types none. The extra
+    // arena's list adds its cost flag and rules.
+    private ScriptedAnswer PartyList(RecordedRequest r, bool ex)
     {
         var type = Int(r, "type");
         var userId = Int(r, "user_id");
         _ = Int(r, "enemy_type");
         var target = new JsonArray();
-        if (type == 1)
+        if (type == (ex ? 5 : 1))
         {
             if (Opponent(userId) is not { } o) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such opponent");
             target.Add(o["party"]!.DeepClone());
         }
-        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["party_own"] = OwnTeams(), ["party_tgt"] = target, ["cost_limit"] = 0 });
+        var answer = new JsonObject { ["res"] = 0, ["party_own"] = OwnTeams(), ["party_tgt"] = target, ["cost_limit"] = 0 };
+        if (ex)
+        {
+            answer["cost_dif"] = CostDif ? 1 : 0;
+            answer["rule"] = new JsonArray();
+        }
+        return ScriptedAnswer.Json(answer);
     }
 
     private ScriptedAnswer ArenaPartyListRival(RecordedRequest r)

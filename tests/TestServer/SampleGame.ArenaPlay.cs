@@ -80,7 +80,7 @@ public sealed partial class SampleGame
         {
             ["res"] = 0, ["win_num"] = Arena.Wins, ["list"] = new JsonArray(), ["rookie_end_tm"] = Math.Max(0, RookieEnd - ServerTime),
         }));
-        on("game/ArenaExPartyList.do", ExPartyList);
+        on("game/ArenaExPartyList.do", r => PartyList(r, true));
         on("game/ArenaExPartySet.do", ArenaPartySet);
     }
 
@@ -387,23 +387,4 @@ public sealed partial class SampleGame
 
     private ScriptedAnswer RewardInfo(bool ex) =>
         ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = Rewards(), ["end_tm"] = TimeText(Standing(ex).WeekEnd) });
-
-    // Type 5 (a battle) sends the asked opponent's team; type 6 (the defence party) none.
-    private ScriptedAnswer ExPartyList(RecordedRequest r)
-    {
-        var type = Int(r, "type");
-        var userId = Int(r, "user_id");
-        _ = Int(r, "enemy_type");
-        var target = new JsonArray();
-        if (type == 5)
-        {
-            if (Opponent(userId) is not { } o) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such opponent");
-            target.Add(o["party"]!.DeepClone());
-        }
-        return ScriptedAnswer.Json(new JsonObject
-        {
-            ["res"] = 0, ["party_own"] = OwnTeams(), ["party_tgt"] = target, ["cost_limit"] = 0, ["cost_dif"] = CostDif ? 1 : 0,
-            ["rule"] = new JsonArray(),
-        });
-    }
 }

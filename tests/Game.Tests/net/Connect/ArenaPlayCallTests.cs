@@ -173,4 +173,22 @@ public class ArenaPlayCallTests : ConnectServerTest
         var rival = Call<GameArenaMatchListRivalResponse>(GameArenaMatchListRivalRequest.Create()).list!.Single();
         Assert.Equal((SampleGame.RivalRestSeconds - 600L, 1), (rival.time, rival.result));
     }
+
+    [Fact]
+    public void The_extra_formation_list_carries_its_cost_flag_and_the_opponent_and_an_extra_battle_keeps_to_its_mode()
+    {
+        _game.CostDif = true;
+        var list = Call<GameArenaExPartyListResponse>(GameArenaExPartyListRequest.Create(5, 20003, 0));
+        Assert.Equal((1, 30031L), (list.cost_dif, ArenaRecords.First(list.party_tgt)!.leader));
+        Assert.NotNull(list.rule);
+
+        var play = Call<GameArenaExMatchPlayResponse>(GameArenaExMatchPlayRequest.Create(20003, 0, 0));
+        var r = new VersusBattleResult { UserId = 20003, LogId = play.log_id, Result = VersusBattleResult.Won };
+        // the extra battle's log id is no normal arena battle
+        Assert.Equal(SampleGame.ResUnknownOpponent, Send<GameArenaMatchResultResponse>(r, VsDataManager.VSType.BATTLE, expectSuccess: false).res);
+        TapDialogButton();
+        Assert.Equal(SampleGame.WinPoints, Send<GameArenaExMatchResultResponse>(r, VsDataManager.VSType.BATTLE, ex: true).after_pt);
+        Assert.Equal((0, SampleGame.WinPoints), (_game.Arena.WinPt, _game.ExArena.WinPt));
+        Assert.Equal(play.log_id, Call<GameArenaExLogResponse>(GameArenaExLogRequest.Create(SampleGame.LogTypeExArena, 1, 10)).list!.Single().logid);
+    }
 }
