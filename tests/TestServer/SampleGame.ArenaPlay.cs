@@ -290,9 +290,10 @@ public sealed partial class SampleGame
     private static JsonObject? Defeat(RecordedRequest r, string key)
     {
         var parts = (r.FormValue(key) ?? throw new MalformedField(key)).Split(',');
+        if (parts.Length != 6) throw new MalformedField(key);
         var n = new long[6];
-        if (parts.Length != 6 || parts.Where((p, i) => !long.TryParse(p, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out n[i])).Any())
-            throw new MalformedField(key);
+        for (var i = 0; i < 6; i++)
+            if (!long.TryParse(parts[i], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out n[i])) throw new MalformedField(key);
         if (n.All(v => v == 0)) return null;
         return new JsonObject { ["turn"] = n[0], ["def_uid"] = n[5], ["def_dmg"] = n[1], ["atk_uid"] = n[2], ["atk_type"] = n[3], ["atk_id"] = n[4] };
     }

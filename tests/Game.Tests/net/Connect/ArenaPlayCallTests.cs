@@ -62,6 +62,11 @@ public class ArenaPlayCallTests : ConnectServerTest
         Assert.Equal((3, own, 40, 0L, VersusDefeat.KindPoison, 0), (defeat.turn, defeat.def_uid, defeat.def_dmg, defeat.atk_uid, defeat.atk_type, defeat.atk_id));
         Assert.Equal([(30012L, 0, 0), (30011L, VersusDefeat.KindVeltaSkill, 61)], detail.tgt_info_list!.Select(d => (d.def_uid, d.atk_type, d.atk_id)));
         Assert.Equal(SampleGame.WinPoints, ArenaRecords.Sides(detail.user_info_list, opponent.user_id).Own!.win_pt_add);
+
+        // a log kept without details gives its two players only
+        var bare = Call<GameArenaDetailLogResponse>(GameArenaDetailLogRequest.Create(7001, SampleGame.LogTypeArena));
+        Assert.Equal((0, 2), (bare.info_state, bare.user_info_list!.Length));
+        Assert.Null(bare.party_own);
     }
 
     [Fact]
