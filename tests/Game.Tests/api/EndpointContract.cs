@@ -57,4 +57,13 @@ internal static class EndpointContract
         }
         return names;
     }
+
+    /// <summary>Checks that a record reads exactly these keys, comma-separated, in this order.</summary>
+    public static void CheckRecordKeys(Type record, string keys)
+    {
+        var names = keys.Split(',');
+        Assert.Equal(names.Length, (int)record.GetField("FieldCount")!.GetValue(null)!);
+        var index = record.GetMethod("KeyIndex", BindingFlags.Public | BindingFlags.Static)!;
+        for (var i = 0; i < names.Length; i++) Assert.Equal(i, (int)index.Invoke(null, [names[i]])!);
+    }
 }

@@ -165,11 +165,5 @@ public class GrowthEndpointTests
 
     [Theory]
     [MemberData(nameof(Records))]
-    public void Each_record_reads_its_keys_in_wire_order(Type record, string keys)
-    {
-        var names = keys.Split(',');
-        Assert.Equal(names.Length, (int)record.GetField("FieldCount")!.GetValue(null)!);
-        var index = record.GetMethod("KeyIndex", BindingFlags.Public | BindingFlags.Static)!;
-        for (var i = 0; i < names.Length; i++) Assert.Equal(i, (int)index.Invoke(null, [names[i]])!);
-    }
+    public void Each_record_reads_its_keys_in_wire_order(Type record, string keys) => EndpointContract.CheckRecordKeys(record, keys);
 }

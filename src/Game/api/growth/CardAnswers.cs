@@ -1,4 +1,5 @@
 using Lumora.Data;
+using Lumora.Net;
 
 namespace Lumora.Api;
 
@@ -39,27 +40,15 @@ public partial class GameUserCardLockResponse
     /// Writes the new lock state into the owned card that was asked for. Only a successful answer with a known state
     /// (off, on, favourite) is applied; the answer's own id is not trusted to pick the card.
     /// </summary>
-    public bool ApplyTo(IEnumerable<SSvCard?>? cards, long askedUniqId)
-    {
-        if (!IsSuccess() || !CardLock.IsKnownState(is_lock) || cards is null) return false;
-        var card = cards.FirstOrDefault(c => c is not null && c.uniq_id == askedUniqId);
-        if (card is null) return false;
-        card.is_lock = (byte)is_lock;
-        return true;
-    }
+    public bool ApplyTo(IEnumerable<SSvCard?>? cards, long askedUniqId) =>
+        CardLock.Apply(this, is_lock, cards?.FirstOrDefault(c => c is not null && c.uniq_id == askedUniqId), (c, state) => c.is_lock = state);
 }
 
 public partial class GameUserPilotChipLockResponse
 {
     /// <summary>The same for an owned pilot chip, matched by its <c>u_id</c>.</summary>
-    public bool ApplyTo(IEnumerable<SSvInventoryPilotChip?>? chips, long askedUniqId)
-    {
-        if (!IsSuccess() || !CardLock.IsKnownState(is_lock) || chips is null) return false;
-        var chip = chips.FirstOrDefault(c => c is not null && c.u_id == askedUniqId);
-        if (chip is null) return false;
-        chip.is_lock = (byte)is_lock;
-        return true;
-    }
+    public bool ApplyTo(IEnumerable<SSvInventoryPilotChip?>? chips, long askedUniqId) =>
+        CardLock.Apply(this, is_lock, chips?.FirstOrDefault(c => c is not null && c.u_id == askedUniqId), (c, state) => c.is_lock = state);
 }
 
 /// <summary>The lock states a card or pilot chip can have; favourite counts as locked.</summary>
@@ -68,6 +57,13 @@ public static class CardLock
     public static bool IsKnownState(int state) => state is GameDef.CARD_LOCK_OFF or GameDef.CARD_LOCK_ON or GameDef.CARD_LOCK_FAVORITE;
 
     public static bool IsLocked(int state) => state is GameDef.CARD_LOCK_ON or GameDef.CARD_LOCK_FAVORITE;
+
+    internal static bool Apply<T>(ServerWebResponse answer, int state, T? owned, Action<T, byte> write) where T : class
+    {
+        if (!answer.IsSuccess() || !IsKnownState(state) || owned is null) return false;
+        write(owned, (byte)state);
+        return true;
+    }
 }
 
 public partial class GamePilotChipGetPriceFlgResponse
