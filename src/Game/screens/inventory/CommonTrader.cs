@@ -4,7 +4,7 @@ namespace Lumora.Screens.Inventory;
 /// The exchange scenes' tabs and how the chip exchange's answers name them. The chip kinds of an offer
 /// (<c>SSvRingList.type</c>) number apart from the tabs: touha and raid are swapped, and the rest lie elsewhere.
 /// </summary>
-public static class CommonTrader
+public static partial class CommonTrader
 {
     public enum TraderType
     {

@@ -1,4 +1,5 @@
 using Lumora.Api;
+using Lumora.Engine;
 using Lumora.Net;
 using Lumora.TestServer;
 
@@ -52,16 +53,27 @@ public class GrowthCallTests : ConnectServerTest
     }
 
     [Fact]
-    public void A_sale_answer_over_the_wire_fills_its_keys_and_a_broken_one_fails_without_a_throw()
+    public void A_sale_answer_over_the_wire_fills_its_keys_keeps_its_notes_out_of_the_log_and_a_broken_one_fails()
     {
         Server.Enqueue(GameSellCardRequest.Path,
-            ScriptedAnswer.Json("""{"res":0,"get_ring":"30","get_gold":500,"get_ss":1,"before_gold":1000,"after_gold":1500}"""),
+            ScriptedAnswer.Json("""{"res":0,"get_ring":"30","get_gold":"5x","get_ss":1,"before_gold":1000,"after_gold":1500}"""),
             ScriptedAnswer.Json("""{"res":0,"get_ring":30,"get_ss":[1"""));
-        var sold = Call<GameSellCardResponse>(GameSellCardRequest.Create([101]));
-        Assert.Equal((30, 500, 1, 1000, 1500), (sold.get_ring, sold.get_gold, sold.get_ss, sold.before_gold, sold.after_gold));
-
-        var broken = Call<GameSellCardResponse>(GameSellCardRequest.Create([102]), expectSuccess: false);
-        Assert.False(broken.IsSuccess());
-        StepUntilIdle();
+        var lines = new List<string>();
+        var sink = Log.Sink;
+        Log.Sink = (_, m) => { lock (lines) lines.Add(m); };
+        try
+        {
+            var sold = Call<GameSellCardResponse>(GameSellCardRequest.Create([101]));
+            Assert.Equal((30, 0, 1, 1000, 1500), (sold.get_ring, sold.get_gold, sold.get_ss, sold.before_gold, sold.after_gold));
+            var broken = Call<GameSellCardResponse>(GameSellCardRequest.Create([102]), expectSuccess: false);
+            Assert.False(broken.IsSuccess());
+            Assert.NotNull(ShownDialog());
+            StepUntilIdle();
+        }
+        finally
+        {
+            Log.Sink = sink;
+        }
+        lock (lines) Assert.DoesNotContain(lines, l => l.Contains("convert error", StringComparison.Ordinal));
     }
 }
