@@ -41,6 +41,10 @@ public class GrowthAnswerBench
             HomeAnswerBench.Record(sb, record, rng);
         }
         _detail = sb.Append('}').ToString();
+
+        // a fixture that failed to read would measure nothing
+        if (ReadCardList().list?.Length != 10_000 || ReadPartyList().party?.Length != 10 || ReadCardDetail().unit?.uid is null or 0)
+            throw new InvalidOperationException("the growth fixtures do not read");
     }
 
     [Benchmark]
