@@ -24,6 +24,8 @@ public class GrowthAnswerTests
     {
         var r = Read<GameUserCardDetailResponse>("""{"res":0,"type":2,"sup":{"uid":9000000001,"bid":30010001,"skl_lv":4}}""");
         Assert.True(r.IsSuccess());
+        // the answer's own type sits beside the type name every response carries
+        Assert.Equal((2, "GameUserCardDetail"), (r.type, r.__type));
         var sup = Assert.IsType<SSvSupport>(r.CardRecord);
         Assert.Equal((9_000_000_001L, 30010001, 4), (sup.uid, sup.bid, sup.skl_lv));
         Assert.Equal((0L, 0, 0L, 0L, 0L), (r.unit!.uid, r.cap!.bid, r.rein!.uid, r.chip!.u_id, (long)r.chip.rank));
