@@ -1,7 +1,9 @@
+using System.Text.Json.Nodes;
 using BenchmarkDotNet.Attributes;
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
+using Lumora.Net;
 using Lumora.Screens.Home;
 using Lumora.Screens.Title;
 
@@ -49,25 +51,35 @@ public class LoginHomeBench
         _world = null;
     }
 
-    private static SSvLoginStampDetail[] Days(int n) => Enumerable.Range(1, n).Select(d => new SSvLoginStampDetail
+    private static JsonArray Days(int n) => new(Enumerable.Range(1, n).Select(d => (JsonNode)new JsonObject
     {
-        day = d, medama = d % 7 == 0 ? 1 : 0, msg_today = "today " + d, msg_next = "next " + d, voice = "v" + d,
-    }).ToArray();
+        ["day"] = d, ["medama"] = d % 7 == 0 ? 1 : 0, ["msg_today"] = "today " + d, ["msg_next"] = "next " + d, ["voice"] = "v" + d,
+    }).ToArray());
 
-    private static GameLoginResponse Login() => new()
+    // Read from its text, as the queue reads it, so the answer knows which keys it carried.
+    private static GameLoginResponse Login()
     {
-        res = 0, tutorial_seq = 13, server_tm = 1767236400, reboot_tm = 3600, user_id = 123456,
-        stamp = new SSvLoginStamp
+        var answer = new JsonObject
         {
-            day_total = 120, continue_stamp_day = 5, awake_stamp_day = 2, continue_stamp_detail = Days(30), awake_stamp_detail = Days(7),
-            stamp_total = Enumerable.Range(1, 12).Select(i => new SSvLoginStampTotal { day = i * 10 }).ToArray(),
-        },
-        help = new SSvHelpPrize { help_cnt = 5, coin_num = 250, user_name = ["a", "b", "c", "d", "e"] },
-        popup_list = Enumerable.Range(1, 10).Select(i => new SSvPopupBanner { index = 11 - i, popup_id = i, type = i % 4, message = "m" }).ToArray(),
-        comeback_popup = new SSvPopupBanner { popup_id = 99, type = 3 },
-        offer_ids = Enumerable.Range(1, 10).Select(i => (long)i).ToArray(),
-        transition_exec_on = 1, transition_min = 10, transition_max = 100,
-    };
+            ["res"] = 0, ["tutorial_seq"] = 13, ["server_tm"] = 1767236400, ["reboot_tm"] = 3600, ["user_id"] = 123456,
+            ["stamp"] = new JsonObject
+            {
+                ["day_total"] = 120, ["continue_stamp_day"] = 5, ["awake_stamp_day"] = 2, ["continue_stamp_detail"] = Days(30),
+                ["awake_stamp_detail"] = Days(7),
+                ["stamp_total"] = new JsonArray(Enumerable.Range(1, 12).Select(i => (JsonNode)new JsonObject { ["day"] = i * 10 }).ToArray()),
+            },
+            ["help"] = new JsonObject { ["help_cnt"] = 5, ["coin_num"] = 250, ["user_name"] = new JsonArray("a", "b", "c", "d", "e") },
+            ["popup_list"] = new JsonArray(Enumerable.Range(1, 10)
+                .Select(i => (JsonNode)new JsonObject { ["index"] = 11 - i, ["popup_id"] = i, ["type"] = i % 4, ["message"] = "m" }).ToArray()),
+            ["comeback_popup"] = new JsonObject { ["popup_id"] = 99, ["type"] = 3 },
+            ["offer_ids"] = new JsonArray(Enumerable.Range(1, 10).Select(i => (JsonNode)i).ToArray()),
+            ["transition_exec_on"] = 1, ["transition_min"] = 10, ["transition_max"] = 100,
+        };
+        var r = new GameLoginResponse();
+        ServerAnswerReader.Read(r, answer.ToJsonString());
+        if (!r.IsSuccess() || !r.Has("stamp")) throw new InvalidOperationException("the login answer did not read");
+        return r;
+    }
 
     private static GameHomeResponse Home() => new()
     {

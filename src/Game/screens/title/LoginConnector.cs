@@ -106,10 +106,7 @@ public sealed class LoginConnector : ConnectBase
         if (r.Has("server_tm")) TimeManager.ServerTime = r.server_tm;
         NetworkContext.rebootTime = r.reboot_tm;
 
-        // The records are made before parsing; only those the answer carried count.
-        var stamp = r.Has("stamp") ? r.stamp : null;
-        var help = r.Has("help") ? r.help : null;
-        LoginContext.UpdateLoginData(r.is_stamp < 1, LoginContext.IsAwakeStampDone(stamp, r.is_awake), stamp, help);
+        LoginContext.UpdateLoginData(r, r.is_stamp, r.is_awake, r.stamp, r.help);
 
         TutorialManager.SetMainStep(r.tutorial_seq);
         // Logins during the tutorial are not counted.

@@ -1,5 +1,6 @@
 using Lumora.Api;
 using Lumora.Engine;
+using Lumora.Net;
 using Lumora.Screens.Home;
 
 namespace Lumora.Screens.Title;
@@ -63,6 +64,17 @@ public static partial class LoginContext
         m_stamp = stamp;
         m_help_prize = help_prize;
         m_login_count_today++;
+    }
+
+    /// <summary>
+    /// Takes a login or login-stamp answer. Its stamp and helper records are made before parsing, so only those the
+    /// answer carried count.
+    /// </summary>
+    public static void UpdateLoginData(ServerWebResponse answer, int is_stamp, int is_awake, SSvLoginStamp? stamp, SSvHelpPrize? help)
+    {
+        var carriedStamp = answer.Has("stamp") ? stamp : null;
+        var carriedHelp = answer.Has("help") ? help : null;
+        UpdateLoginData(is_stamp < 1, IsAwakeStampDone(carriedStamp, is_awake), carriedStamp, carriedHelp);
     }
 
     /// <summary>The awakening stamp counts as done without a record, without an awakening day, or once given.</summary>

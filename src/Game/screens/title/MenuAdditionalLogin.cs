@@ -44,9 +44,7 @@ public sealed class MenuAdditionalLogin
         // The home root's callback only asks for a scene change, which takes effect on later frames.
         finish?.Invoke();
         if (response is not GameLoginStampResponse r) return;
-        var stamp = r.Has("stamp") ? r.stamp : null;
-        var help = r.Has("help") ? r.help : null;
-        LoginContext.UpdateLoginData(r.is_stamp < 1, LoginContext.IsAwakeStampDone(stamp, r.is_awake), stamp, help);
+        LoginContext.UpdateLoginData(r, r.is_stamp, r.is_awake, r.stamp, r.help);
         if (isDisableStampDone) LoginContext.DisableStampDone();
         if (LoginContext.m_login_count_today <= 1) TopNoticeBanner.PushNoticeIds(r.popup_list);
         MyPageDataModel.AddPopupStore(r.offer_ids);
