@@ -196,7 +196,8 @@ public sealed partial class TopNoticeBanner : Component
             w.Locked = false;
         };
         w.ClosedDelegate = _ => OnWindowClosed();
-        w.Open(SECommonDef.WINDOW_OPEN, true);
+        // The sound is the chain's own, clip or not.
+        w.Open(SECommonDef.NONE, true);
         SeManager.PlaySE(SECommonDef.WINDOW_OPEN);
     }
 
