@@ -47,6 +47,7 @@ public class LoginConnectorTests : SessionServerTest
 
         var call = Assert.Single(Server.RequestsTo("game/RegistAccount.do"));
         Assert.True(call.IsTls);
+        Assert.Equal(new[] { "uuid", "platform", "device", "bank_platform_user_id", "device_id", "logo_disp_tm", "_tm_" }, call.FormNames);
         Assert.Equal(("uuid-new", "2"), (call.FormValue("uuid"), call.FormValue("platform")));
         Assert.True(_outcome);
         Assert.Equal((Account, "uuid-new"), (_connector.AccountID, _connector.UUID));
@@ -67,7 +68,10 @@ public class LoginConnectorTests : SessionServerTest
         Devices.PluginBridge.InstallId = "INSTALL-1";
         Login("""{"res":0,"tutorial_seq":13}""");
         var login = Assert.Single(Server.RequestsTo("game/Login.do"));
+        Assert.True(login.IsTls);
         Assert.True(login.SecureIdValid);
+        Assert.Equal(new[] { "account", "secure_id", "check_code", "uuid", "lang", "platform", "store", "is_gmtool", "sv_data_ver",
+            "cl_data_ver", "bank_platform_user_id", "device", "ruvi_id", "asset_id_list", "basedata_id", "_tm_" }, login.FormNames);
         Assert.Equal((Account, "INSTALL-1", LoginConnector.DeviceModel), (login.FormValue("account"), login.FormValue("uuid"), login.FormValue("device")));
 
         _outcome = null;
@@ -75,6 +79,7 @@ public class LoginConnectorTests : SessionServerTest
         _connector.RequestRepaiment(Account, 0, ok => _outcome = ok);
         StepUntil(() => _outcome is not null, "the refund callback");
         var refund = Assert.Single(Server.RequestsTo("game/Refund.do"));
+        Assert.True(refund.IsTls);
         Assert.Equal(new[] { "account", "secure_id", "uuid", "_tm_" }, refund.FormNames);
         Assert.Equal(120, _connector.RepaimentResponse!.cp_buy);
     }
