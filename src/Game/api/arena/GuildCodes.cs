@@ -74,3 +74,34 @@ public static class GuildCodes
     /// <summary>Whether a grade step is reached: no points left to gather.</summary>
     public static bool IsReached(SSvGuildGradeList step) => step.open_point < 1;
 }
+
+/// <summary>What the guild screens take from the guild answers.</summary>
+public static class GuildAnswers
+{
+    /// <summary>True once for a guild page that asks for the grade-up presentation; the flag is cleared so it never plays twice.</summary>
+    public static bool TakeGradeUp(GameGuildResponse page)
+    {
+        if (page.is_grade_lvup != 1) return false;
+        page.is_grade_lvup = 0;
+        return true;
+    }
+
+    /// <summary>The pending-request badge; a missing list counts as none.</summary>
+    public static int PendingRequests(GameGuildResponse page) => page.req_list?.Length ?? 0;
+
+    /// <summary>Joined at once; any other value, or none, leaves the request pending.</summary>
+    public static bool Joined(GameGuildJoinRequestResponse answer) => answer.is_join == 1;
+
+    public static bool ShowsUnit(SSvGuildMemberProfileList member) => member.m_bid > 0;
+
+    public static bool ShowsSupport(SSvGuildMemberProfileList member) => member.sup_bid > 0;
+
+    public static SSvEmblemList? ShownEmblem(SSvGuildMemberProfileList member) => member.emblem is { Length: > 0 } e ? e[0] : null;
+
+    /// <summary>The designated-pilot frame: the pilot mark names the leader unit itself.</summary>
+    public static bool IsDesignated(SSvGuildArenaMatchData opponent) => opponent.leader_bid > 0 && opponent.pc_personalize_id == opponent.leader_bid;
+
+    /// <summary>A detailed log the view cannot show beyond the two names.</summary>
+    public static bool IsLogError(GameGuildArenaDetailLogResponse log) =>
+        log.info_state != 1 || (log.own_info_list is not { Length: > 0 } && log.tgt_info_list is not { Length: > 0 });
+}
