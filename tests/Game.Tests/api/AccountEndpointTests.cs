@@ -23,7 +23,7 @@ public class AccountEndpointTests
         NetworkContext.chatURL = "http://chat.example.test/";
     }
 
-    private static ServerWebRequest Build(ServerWebRequestFunctions request) => request.ReqFactoryDelegate!(null, null, null, null, request);
+    private static ServerWebRequest Build(ServerWebRequestFunctions request) => EndpointContract.Build(request);
 
     private static string Form(ServerWebRequest call) => string.Join("&", call.oForm.Fields.Select(f => f.Key + "=" + f.Value));
 
