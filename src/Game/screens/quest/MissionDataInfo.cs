@@ -27,56 +27,53 @@ public sealed class CommonQuestData
 
     public CommonQuestData(SSvQuestBaseData baseData)
     {
-        id = baseData.id;
-        story_id = baseData.story_id;
-        cat1 = baseData.cat1;
-        cat2 = baseData.cat2;
-        cat3 = baseData.cat3;
-        name = baseData.name;
+        Place(baseData.id, baseData.story_id, baseData.cat1, baseData.cat2, baseData.cat3, baseData.name, baseData.bn, baseData.bn_flg,
+            baseData.container_disp);
         type = baseData.type;
-        bn = baseData.bn;
-        bn_flg = baseData.bn_flg;
-        prize_type = baseData.prize_type;
-        prize_id = baseData.prize_id;
-        prize_num = baseData.prize_num;
+        Prize(baseData.prize_type, baseData.prize_id, baseData.prize_num);
         battle_type = baseData.battle_type;
         stamina = baseData.stamina;
-        container_disp = baseData.container_disp;
     }
 
+    /// <summary>A conquer-war quest: its own type and a plain battle, whatever the record says.</summary>
     public CommonQuestData(SSvOperationQuestBaseData baseData)
     {
-        id = baseData.id;
-        story_id = baseData.story_id;
-        cat1 = baseData.cat1;
-        cat2 = baseData.cat2;
-        cat3 = baseData.cat3;
-        name = baseData.name;
+        Place(baseData.id, baseData.story_id, baseData.cat1, baseData.cat2, baseData.cat3, baseData.name, baseData.bn, baseData.bn_flg,
+            baseData.container_disp);
         type = GameDef.QUEST_TYPE_OPERATION;
-        bn = baseData.bn;
-        bn_flg = baseData.bn_flg;
-        prize_type = baseData.prize_type;
-        prize_id = baseData.prize_id;
-        prize_num = baseData.prize_num;
+        Prize(baseData.prize_type, baseData.prize_id, baseData.prize_num);
         battle_type = 1;
         stamina = baseData.stamina;
-        container_disp = baseData.container_disp;
     }
 
+    /// <summary>A conquer-war big boss: no stamina cost and no prize.</summary>
     public CommonQuestData(SSvOperationQuestBossBaseData baseData)
     {
-        id = baseData.id;
-        story_id = baseData.story_id;
-        cat1 = baseData.cat1;
-        cat2 = baseData.cat2;
-        cat3 = baseData.cat3;
-        name = baseData.name;
+        Place(baseData.id, baseData.story_id, baseData.cat1, baseData.cat2, baseData.cat3, baseData.name, baseData.bn, baseData.bn_flg,
+            baseData.container_disp);
         type = GameDef.QUEST_TYPE_OPERATION_BIGBOSS;
-        bn = baseData.bn;
-        bn_flg = baseData.bn_flg;
         battle_type = 1;
         stamina = -1;
-        container_disp = baseData.container_disp;
+    }
+
+    private void Place(int questId, int storyId, int chapter, int episode, int index, string? questName, int banner, int bannerFlag, int containerDisp)
+    {
+        id = questId;
+        story_id = storyId;
+        cat1 = chapter;
+        cat2 = episode;
+        cat3 = index;
+        name = questName;
+        bn = banner;
+        bn_flg = bannerFlag;
+        container_disp = containerDisp;
+    }
+
+    private void Prize(int kind, int prizeId, int count)
+    {
+        prize_type = kind;
+        prize_id = prizeId;
+        prize_num = count;
     }
 }
 
