@@ -108,7 +108,9 @@ public class ArenaEndpointTests
         var listed = Calls.Select(c => ((Func<ServerWebRequestFunctions>)c[0])().GetType().Name).ToHashSet();
         var defined = typeof(GameArenaPartySetRequest).Assembly.GetTypes()
             .Where(t => t.Namespace == "Lumora.Api" && t.Name.EndsWith("Request", StringComparison.Ordinal)
-                        && (t.Name.StartsWith("GameArena", StringComparison.Ordinal) || t.Name.StartsWith("GameGuild", StringComparison.Ordinal)))
+                        && (t.Name.StartsWith("GameArena", StringComparison.Ordinal) || t.Name.StartsWith("GameGuild", StringComparison.Ordinal))
+                        // the VParts strengthening calls belong to the home family's catalogue
+                        && !t.Name.StartsWith("GameArenaPartsStrength", StringComparison.Ordinal))
             .Select(t => t.Name);
         Assert.Empty(defined.Except(listed));
     }
