@@ -259,7 +259,8 @@ public sealed partial class ImmediateGui
                 {
                     var cw = c.OuterW + grow;
                     var ch = c.FixedH ?? (c.StretchH ? inner.Height : c.H);
-                    Arrange(c, new Rect(at, inner.Y, cw, ch));
+                    // a row centres what is lower than it
+                    Arrange(c, new Rect(at, inner.Y + MathF.Floor(MathF.Max(0, inner.Height - ch) / 2), cw, ch));
                     at += cw + Spacing;
                 }
                 else
@@ -272,8 +273,10 @@ public sealed partial class ImmediateGui
             }
         }
 
+        // a group inside a row keeps its own width: only controls, scroll views and flexible spaces take a row's room
         private static bool Stretches(Node c, bool horizontal) =>
-            c.Kind == NodeKind.Flexible || (horizontal ? c.FixedW is null && c.StretchW : c.FixedH is null && c.StretchH);
+            c.Kind == NodeKind.Flexible
+            || (horizontal ? c.Kind != NodeKind.Group && c.FixedW is null && c.StretchW : c.FixedH is null && c.StretchH);
     }
 
     private void PushClip(Rect r)

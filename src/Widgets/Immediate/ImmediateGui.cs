@@ -160,6 +160,7 @@ public sealed partial class ImmediateGui : IDrawSource
         public Color Color;
         public string? Text;
         public float FontSize;
+        public bool Shadow;
     }
 
     private void DrawRect(Rect r, Texture texture)
@@ -182,6 +183,10 @@ public sealed partial class ImmediateGui : IDrawSource
         var y = style.Alignment is GuiAlignment.UpperLeft or GuiAlignment.UpperCenter
             ? r.Y + pad
             : r.Y + MathF.Floor((r.Height - h) / 2f);
+        // a dark edge under light text (and a light one under dark text) keeps it readable on any box colour
+        var luminance = 0.299f * color.R + 0.587f * color.G + 0.114f * color.B;
+        var edge = luminance > 0.5f ? new Color(0, 0, 0, color.A * 0.85f) : new Color(1, 1, 1, color.A * 0.85f);
+        _draws.Add(new GuiDraw { Kind = GuiDrawKind.Text, Rect = new Rect(x + 1, y + 1, m.Width, h), Text = text, FontSize = size, Color = edge, Shadow = true });
         _draws.Add(new GuiDraw { Kind = GuiDrawKind.Text, Rect = new Rect(x, y, m.Width, h), Text = text, FontSize = size, Color = color });
     }
 

@@ -33,8 +33,13 @@ public class ImmediateGuiTests
     private void Press(float x, float y) { _host.Input.MouseDown(At(x, y)); _host.Step(); }
     private void Release(float x, float y) { _host.Input.MouseUp(At(x, y)); _host.Step(); }
 
-    private static DrawCommand Text(string text) =>
-        DrawList.Current.FindText(text) ?? throw new Xunit.Sdk.XunitException($"\"{text}\" is not drawn");
+    // the text itself, not the dark edge drawn under it
+    private static DrawCommand Text(string text)
+    {
+        foreach (var c in DrawList.Current.Commands)
+            if (c.Kind == DrawKind.Text && c.Text == text && c.Color == Color.White) return c;
+        throw new Xunit.Sdk.XunitException($"\"{text}\" is not drawn");
+    }
 
     [Fact]
     public void A_click_is_seen_in_one_pass_and_only_when_it_went_down_and_up_on_the_button()
