@@ -58,9 +58,9 @@ public static class DebugScenes
         return true;
     }
 
+    // a reset turns the switch off: the templates go with it
     private static void Unregister()
     {
-        if (HostSettings.DebugTools) return;
         foreach (var name in Names) Resources.RemoveTemplate(SceneManager.TemplatePath(name));
     }
 }
