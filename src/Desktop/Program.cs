@@ -46,7 +46,6 @@ public static class Program
             Console.Error.WriteLine($"{Application.ProductName}: {sceneProblem}");
             return Exit.Usage;
         }
-        // a scene to boot into comes with its own level
         if (settings.StartScene is not null && settings.Level is null) settings = settings with { Level = DebugScenes.BootLevel };
         HostSettings.DebugTools = settings.Debug;
         RegisterLevels();
@@ -160,7 +159,8 @@ public static class Program
     {
         Application.Version = s.Version;
         HostSettings.ServerUrl = s.ServerUrl;
-        HostSettings.StartLevel = s.Level;
+        // a scene to boot into comes with its own level
+        HostSettings.StartLevel = s.Level ?? (s.StartScene is not null ? DebugScenes.BootLevel : null);
         HostSettings.Seed = s.Seed;
         HostSettings.Unpaced = s.Unpaced;
         HostSettings.QuestId = s.QuestId;

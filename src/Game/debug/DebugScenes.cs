@@ -121,6 +121,8 @@ public sealed class DebugBootLevel : Component
             yield break;
         }
         Battle.UnitPreviewLevel.RegisterSampleSets();
+        // as a local battle: unpaced, a battle started from here taps its result sequence through by itself
+        Battle.PanelResultManager.AutoTap = HostSettings.Unpaced;
         while (SceneManager.IsChanging) yield return null;
         SceneRequested = true;
         SceneManager.ChangeScene(scene, SceneManager.Type.Object, false);
