@@ -7,12 +7,12 @@ public enum GuiFontStyle { Normal, Bold }
 public enum GuiAlignment { UpperLeft, UpperCenter, MiddleLeft, MiddleCenter }
 
 /// <summary>How a control looks in one state: a background (stretched; none draws nothing) and a text colour.</summary>
-public sealed class GuiStyleState
+public struct GuiStyleState
 {
     public Texture? Background;
     public Color TextColor = Color.White;
 
-    public GuiStyleState Copy() => new() { Background = Background, TextColor = TextColor };
+    public GuiStyleState() { }
 }
 
 /// <summary>
@@ -43,11 +43,11 @@ public sealed class GuiStyle
         Padding = other.Padding;
         StretchWidth = other.StretchWidth;
         StretchHeight = other.StretchHeight;
-        Normal = other.Normal.Copy();
-        Hover = other.Hover.Copy();
-        Active = other.Active.Copy();
-        OnNormal = other.OnNormal.Copy();
-        Focused = other.Focused.Copy();
+        Normal = other.Normal;
+        Hover = other.Hover;
+        Active = other.Active;
+        OnNormal = other.OnNormal;
+        Focused = other.Focused;
     }
 
     public int EffectiveFontSize => FontSize > 0 ? FontSize : GuiSkin.DefaultFontSize;
