@@ -1,4 +1,3 @@
-using System.Globalization;
 using Lumora.Data;
 using Lumora.Screens.Home;
 using Lumora.Screens.Quest;
@@ -9,14 +8,6 @@ namespace Lumora.Tests.Screens.Home;
 /// <summary>Transition types of hints: the change each requests (scene and arguments in order) and the captions.</summary>
 public class TransitionTypeTests : SceneFlowTest
 {
-    private static string Requested()
-    {
-        var next = SceneManager.NextScene;
-        if (next is null || !SceneManager.IsChanging) return "none";
-        var args = next.args is null ? "" : string.Join(";", next.args.Select(a => a.Key + "=" + Convert.ToString(a.Value, CultureInfo.InvariantCulture)));
-        return next.name + (args.Length > 0 ? " " + args : "");
-    }
-
     [Theory]
     [InlineData(1, "mission_selection")]
     [InlineData(8, "belongings")]
@@ -30,7 +21,7 @@ public class TransitionTypeTests : SceneFlowTest
     public void A_type_with_a_jump_requests_its_screen_with_its_arguments(int type, string expected)
     {
         Assert.True(MissionTypeChagneScene.ChangeScene(type));
-        Assert.Equal(expected, Requested());
+        Assert.Equal(expected, SceneRequest.Describe());
         Assert.True(SceneManager.NextScene!.stack);
         Assert.NotEqual("", MissionTypeChagneScene.GetChangeSceneButtonName(type));
     }
@@ -44,7 +35,7 @@ public class TransitionTypeTests : SceneFlowTest
     public void A_type_without_a_jump_changes_nothing_and_has_no_caption(int type)
     {
         Assert.False(MissionTypeChagneScene.ChangeScene(type));
-        Assert.Equal("none", Requested());
+        Assert.Equal("none", SceneRequest.Describe());
         Assert.Equal("", MissionTypeChagneScene.GetChangeSceneButtonName(type));
     }
 
@@ -56,10 +47,10 @@ public class TransitionTypeTests : SceneFlowTest
         MissionTypeChagneScene.ChangeArenaDefence();
         Assert.Equal(
             $"pvp_formation type=2;user_id=-1;enemy_name=;is_revenge=False;ep={UserInfo.Inst.CurrentEp};ep_max=5;nxt_ep_time={UserInfo.Inst.NextEpTime};max_ep_time=0;send_time=1700000000",
-            Requested());
+            SceneRequest.Describe());
         Assert.IsType<long>(SceneManager.NextScene!.args!["max_ep_time"]);
         SettleChange();
         MissionTypeChagneScene.ChangeQuest(MissionSelectionView.TabType.CHARACTER);
-        Assert.Equal("unit_quest", Requested());
+        Assert.Equal("unit_quest", SceneRequest.Describe());
     }
 }
