@@ -36,8 +36,16 @@ public static class MenuBarManager
         };
     }
 
-    /// <summary>The current top bar, while it lives.</summary>
-    public static MenuBarTopView? Current => menuViewInstance.IsAlive() ? menuViewInstance : null;
+    /// <summary>The current top bar: the newest one alive.</summary>
+    public static MenuBarTopView? Current
+    {
+        get
+        {
+            // a bar that never went live gets no destroyed hook: it is dropped when asked for
+            if (!menuViewInstance.IsAlive() && viewList.Count > 0) Repair();
+            return menuViewInstance.IsAlive() ? menuViewInstance : null;
+        }
+    }
 
     /// <summary>Every live top bar in creation order.</summary>
     public static IReadOnlyList<MenuBarTopView> Views => viewList;
@@ -188,6 +196,11 @@ public static class MenuBarManager
     public static void OnViewDestroy(MenuBarTopView view)
     {
         viewList.Remove(view);
+        Repair();
+    }
+
+    private static void Repair()
+    {
         viewList.RemoveAll(v => !v.IsAlive());
         menuViewInstance = viewList.Count > 0 ? viewList[^1] : null;
     }
