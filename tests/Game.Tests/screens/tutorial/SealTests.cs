@@ -86,6 +86,26 @@ public class SealTests : FreshWorldTest
         Assert.Equal(new Color(1f, 0.8f, 0.2f, 0.6f), caption.Color);
     }
 
+    [Theory]
+    [InlineData(2, 5, 1, 1, "From rank 6")]
+    [InlineData(2, 6, 1, 1, null)]
+    [InlineData(19, 4, 1, 1, "From rank 5")]
+    [InlineData(22, 10, 1, 1, "From rank 11")]
+    [InlineData(22, 11, 0, 1, "Out of season")]
+    [InlineData(22, 11, 1, 1, null)]
+    [InlineData(25, 12, 1, 0, "Out of season")]
+    [InlineData(7, 1, 0, 0, null)]
+    public void Campaign_rows_lock_by_their_target_rank_or_as_out_of_season(int target, int rank, byte arena, byte seiha, string? text)
+    {
+        Localization.Set(TS.KeyOutOfPeriod, "Out of season");
+        var row = Entry(TS.CampaignListPath + "row_1");
+        TS.UserRank = rank;
+        TS.SealedCampaignContainer("row_1", target, new Api.GameContentsStatusResponse { is_open_arena = arena, is_open_seiha = seiha });
+        Assert.Equal(text, row.Transform.Find(TS.SealName)?.SceneObject.GetComponentInChildren<UILabel>()!.Text);
+        TS.SealedCancelCampaignContainer("row_1");
+        Assert.False(Locked(row));
+    }
+
     [Fact]
     public void A_path_that_finds_nothing_locks_nothing_and_an_unknown_text_key_never_shows()
     {
