@@ -88,14 +88,10 @@ public static class CollectionTemplates
         row.grid = UIBuild.Grid(t, "grid", IconSize + 10, IconSize, GridArrangement.Horizontal);
         row.grid.Transform.LocalPosition = new Vector3(-(UnitWidth / 2f) + IconSize / 2f + 10, 0, 0);
 
-        var icon = UIBuild.Sprite(t, "unit_icon", DialogArt.AtlasName, DialogArt.Button, IconSize, IconSize, 5, type: SpriteType.Sliced);
-        UIBuild.Collider(icon);
-        icon.SceneObject.AddComponent<UIDragScrollView>();
-        var iconName = UIBuild.Label(icon.Transform, "txt_name", "", 16, IconSize - 8, 40, 6);
-        iconName.Color = DialogArt.MessageColor;
-        icon.SceneObject.AddComponent<IconBaseManager>().nameLabel = iconName;
-        icon.SceneObject.SetActive(false);
-        row.unitIcon = icon.SceneObject;
+        var icon = CardIconTemplate.Build(t, 5);
+        icon.GetComponent<IconBaseManager>()!.cardIcon!.SceneObject.AddComponent<UIDragScrollView>();
+        icon.SetActive(false);
+        row.unitIcon = icon;
         var hidden = UIBuild.Sprite(t, "hidden_icon", DialogArt.AtlasName, DialogArt.Solid, IconSize, IconSize, 5);
         UIBuild.Label(hidden.Transform, "txt_q", "?", 40, IconSize, IconSize, 6).Color = DialogArt.MessageColor;
         hidden.SceneObject.SetActive(false);
