@@ -31,6 +31,9 @@ public sealed partial class UnitCardListWin : SingletonBase<UnitCardListWin>
 
     public const string EmptyHintKey = "UNIT_LIST_IS_EMPTY_HINT";
 
+    /// <summary>The template's own view and empty-list hint, which a host without its own binds with <see cref="Init"/>.</summary>
+    public SceneObject? emptyHint;
+
     [NonSerialized] public Action<List<Tuple<SSvCard, int>>>? SelectedAction;
     [NonSerialized] public Action<List<Tuple<SSvCard, int>>>? SelectedFinished;
     [NonSerialized] public Action? DecisionButtonAction;
@@ -104,13 +107,17 @@ public sealed partial class UnitCardListWin : SingletonBase<UnitCardListWin>
         var model = UnitCardListDataModel.Instance;
         if (model.MemoState == UnitCardListDataModel.MEMO_STATE.NO_MEMO)
         {
-            // a failed fetch loads nothing and leaves the list as it was; neither callback runs
+            // a failed fetch keeps the list as it was, but still ends the load, so a host that locked its touch
+            // and back key for the wait gets them back
             UnitCardListDataModel.UpdateMemorizedUnitList(() =>
             {
                 if (!this.IsAlive()) return;
                 onLoadStart?.Invoke();
                 ExecLoadItem(onLoaded);
-            }, null);
+            }, () =>
+            {
+                if (this.IsAlive()) onLoaded?.Invoke();
+            });
             return;
         }
         onLoadStart?.Invoke();
@@ -133,7 +140,10 @@ public sealed partial class UnitCardListWin : SingletonBase<UnitCardListWin>
             if (!this.IsAlive()) return;
             onLoadStart?.Invoke();
             ExecLoadItem(onLoaded);
-        }, null);
+        }, () =>
+        {
+            if (this.IsAlive()) onLoaded?.Invoke();
+        });
     }
 
     private void Store(List<FilterGroup>? filterList, List<UnitSortType>? sortList, DispInfo.ShowTarget showFilterType,
@@ -261,9 +271,10 @@ public sealed partial class UnitCardListWin : SingletonBase<UnitCardListWin>
                 var n = m_selectCount + 1;
                 selectIcons.Add(new Tuple<SSvCard, int>(card, n));
                 iconStateList.Add(new Tuple<IconBaseManager.IconType, bool, int, SSvCard>(IconBaseManager.IconType.SelectedNum, false, n, card));
+                // the picked icon takes its number first, so the grey-out at the maximum leaves it out
+                icon.SetIconType(IconBaseManager.IconType.SelectedNum, false, n);
                 if (maxSelectNum > 0 && n == maxSelectNum) GrayOutIcon(true);
                 m_selectCount = selectIcons.Count;
-                icon.SetIconType(IconBaseManager.IconType.SelectedNum, false, n);
                 SelectedAction?.Invoke(selectIcons);
                 return;
             }
