@@ -226,8 +226,14 @@ namespace Lumora.Api
 
     public partial class GameUnitTopResponse : ServerWebResponse
     {
-        public const int KeyCount = 0;
+        public const int KeyCount = 4;
 
+        public SSvCampaignList[]? c_list;
+        public int rc_fg;
+        public int tac_fg;
+        public int album_fg;
+
+        internal KeyPresence __keys;
 
         public GameUnitTopResponse()
         {
@@ -237,7 +243,20 @@ namespace Lumora.Api
         public override IEnumerator ParseResponse(JSONObject dictionary)
             => Guard(this, ServerResponseParseHelper.ParseClass_GameUnitTopResponse(dictionary, this));
 
-        public static int KeyIndex(string key) => -1;
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "c_list" => 0,
+            "rc_fg" => 1,
+            "tac_fg" => 2,
+            "album_fg" => 3,
+            _ => -1,
+        };
     }
 
     public partial class GameCardCombineTopRequest : ServerWebRequestFunctions
@@ -498,6 +517,14 @@ namespace Lumora.Net
         public static IEnumerator ParseClass_GameUnitTopResponse(JSONObject dictionary, GameUnitTopResponse target, StringBuilder stringBuilder)
         {
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseStructArray_SSvCampaignList(dictionary, "c_list", ref target.c_list, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseInt(dictionary, "rc_fg", ref target.rc_fg, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseInt(dictionary, "tac_fg", ref target.tac_fg, stringBuilder)) target.__keys.Set(2);
+            yield return null;
+            if (ParseInt(dictionary, "album_fg", ref target.album_fg, stringBuilder)) target.__keys.Set(3);
             yield return null;
         }
 

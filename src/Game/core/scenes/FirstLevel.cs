@@ -68,6 +68,7 @@ public static class FirstLevel
         Screens.Album.AlbumLocalMain.RegisterTemplate();
         Screens.Album.CollectionMain.RegisterTemplate();
         Screens.UnitQuest.UnitQuestMain.RegisterTemplate();
+        Screens.UnitMenu.UnitMenuMain.RegisterTemplate();
         Screens.Options.OfflineSetup.ArchiveResources.Register();
         Assets.DownloadScenes.RegisterTemplates();
     }
