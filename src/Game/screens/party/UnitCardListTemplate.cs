@@ -38,6 +38,8 @@ public static class UnitCardListTemplate
         var grid = UIBuild.Grid(scroll.Transform, "grid", Width, BlockHeight);
         grid.Transform.LocalPosition = new Vector3(0, Height / 2f - BlockHeight / 2f, 0);
         var bar = UIBuild.ScrollBar(t, "scroll_bar", DialogArt.AtlasName, DialogArt.Solid, DialogArt.Button, 10, Height, true, 2, Width / 2f + 12, 0);
+        bar.Background!.Color = new Color(0.2f, 0.22f, 0.3f);
+        bar.Foreground!.Color = new Color(0.75f, 0.8f, 0.9f);
         var list = scroll.SceneObject.AddComponent<RecycleScrollPanel>();
         list.m_ScrollPanel = scroll.Panel;
         list.m_Grid = grid;
