@@ -29,6 +29,9 @@ public sealed record DesktopSettings
     public int? Seed { get; init; }
     /// <summary>Fixed 1/30-s steps without waiting between frames.</summary>
     public bool Unpaced { get; init; }
+    /// <summary>The menu scene an online level opens instead of its own.</summary>
+    public string? Scene { get; init; }
+
     /// <summary>Quest a battle level starts with.</summary>
     public int? QuestId { get; init; }
     /// <summary>Tap script file the window plays.</summary>
@@ -137,6 +140,10 @@ public sealed record DesktopSettings
                     { error = $"--quest needs a positive quest id, not '{value}'"; return null; }
                     s = s with { QuestId = quest };
                     break;
+                case "--scene":
+                    if (value.Trim().Length == 0) { error = "--scene needs a scene name"; return null; }
+                    s = s with { Scene = value.Trim() };
+                    break;
                 case "--lang":
                     var lang = value.Trim().ToLowerInvariant();
                     if (lang is not ("ja" or "en")) { error = $"--lang needs ja or en, not '{value}'"; return null; }
@@ -153,7 +160,7 @@ public sealed record DesktopSettings
 
     private static bool IsKnown(string arg) =>
         arg is "--frames" or "--screenshot" or "--level" or "--data-dir" or "--server" or "--version" or "--font" or "--size"
-            or "--seed" or "--quest" or "--script" or "--lang";
+            or "--seed" or "--quest" or "--script" or "--lang" or "--scene";
 
     private static bool TryParseSize(string v, out int w, out int h)
     {

@@ -146,6 +146,7 @@ public static class Program
         HostSettings.Seed = s.Seed;
         HostSettings.Unpaced = s.Unpaced;
         HostSettings.QuestId = s.QuestId;
+        HostSettings.StartScene = s.Scene;
         // A seeded run (and every run of the window tests) sees its background loads at fixed frames; otherwise they
         // are seen as soon as they are over.
         BackgroundJobs.FrameLocked = s.Seed is not null || Environment.GetEnvironmentVariable(FrameLockVariable) == "1";

@@ -33,6 +33,9 @@ public static class HostSettings
     /// <summary>The quest a level that sets up a battle by itself starts with; null for its first one.</summary>
     public static int? QuestId { get; set; }
 
+    /// <summary>The menu scene an online level opens instead of its own; null for the level's own.</summary>
+    public static string? StartScene { get; set; }
+
     /// <summary>The text language asked for this run ("ja" or "en"); null leaves it to the saved setting.</summary>
     public static string? Language { get; set; }
 
@@ -54,6 +57,7 @@ public static class HostSettings
         Seed = null;
         Unpaced = false;
         QuestId = null;
+        StartScene = null;
         Language = null;
         SystemLanguage = null;
     }

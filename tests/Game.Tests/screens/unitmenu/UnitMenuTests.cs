@@ -1,5 +1,6 @@
 using Lumora.Api;
 using Lumora.Data;
+using Lumora.Engine;
 using Lumora.Net;
 using Lumora.Screens.Party;
 using Lumora.Screens.Title.Tests;
@@ -101,5 +102,25 @@ public class UnitMenuTests : OfflineBootTest
         else Widgets.UIEventListener.Get(view.menuBar!.backButton!.SceneObject).Click!(view.menuBar.backButton.SceneObject);
         StepUntilScene("my_page");
         Assert.Equal(byKey ? before + 1 : before, ToolLog.action_list.Count(a => a == LogActionDef.COMMON_BACK_ESCAPE));
+    }
+
+    [Theory]
+    [InlineData(null, "unit_menu")]
+    [InlineData("card_collections", "card_collections")]
+    [InlineData("no_such_scene", "unit_menu")]
+    public void The_online_level_opens_the_unit_menu_or_the_scene_asked_for_on_the_server_setting(string? scene, string opened)
+    {
+        HostSettings.ServerUrl = Server!.GameUrl;
+        HostSettings.StartScene = scene;
+        FirstLevel.Register();
+        OnlineLevels.Register();
+        W.Levels.LoadNow(OnlineLevels.UnitOnline);
+        StepUntilScene(opened);
+        if (opened == "unit_menu")
+        {
+            StepUntil(() => UnitMenuMain.Instance?.unitMenu?.campaignList is not null, "the unit-top answer shown");
+            Assert.Equal("Sell bonus", UnitMenuMain.Instance!.unitMenu!.txtCampaignSell!.Text);
+        }
+        Assert.Single(Server.RequestsTo(opened == "unit_menu" ? "game/UnitTop.do" : "game/UserCardAlbum.do"));
     }
 }
