@@ -89,7 +89,8 @@ public static class CardListDemo
             var win = Window = go.GetComponent<UnitCardListWin>()!;
             win.Init(go.GetComponent<UnitCardListView>(), UnitCardListWin.SelectIconType.MULTIPLE, MaxSelect,
                 UnitCardListWin.SelectShowTop.OFF, win.emptyHint, null);
-            win.LoadItemStart(_filter, _sort, DispInfo.ShowTarget.ALL, DispInfo.ShowTarget.ALL, null, null, true,
+            // every kind, reinforce cards too
+            win.LoadItemStart(_filter, _sort, DispInfo.ShowTarget.ALL | DispInfo.ShowTarget.REINFORCE, DispInfo.ShowTarget.ALL, null, null, true,
                 StructDefExtentions.SpecificAbilityType.NONE, null);
 
             var t = go.Transform;
