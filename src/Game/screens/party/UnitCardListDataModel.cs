@@ -112,18 +112,8 @@ public sealed class UnitCardListDataModel
 
     // ---- lookups ----
 
-    public static int GetRarity(SSvCard? card)
-    {
-        if (card is null) return 0;
-        return card.type switch
-        {
-            GameDef.CARD_TYPE_UNIT => DataContext.GetUnitBaseData(card.bid)?.rarity ?? 0,
-            GameDef.CARD_TYPE_CAPTAIN => DataContext.GetCaptainBaseData(card.bid)?.rarity ?? 0,
-            GameDef.CARD_TYPE_SUPPORT => DataContext.GetSupportBaseData(card.bid)?.rarity ?? 0,
-            GameDef.CARD_TYPE_REINFORCE => DataContext.GetReinforceCardBaseData(card.bid)?.rarity ?? 0,
-            _ => 0,
-        };
-    }
+    /// <summary>Rarity from the master record of the card's kind; 0 for another kind or a missing record.</summary>
+    public static int GetRarity(SSvCard? card) => StructDefExtentions.GetRarity(card);
 
     public static SSvCard? GetCardByUniqId(long uniqId) => UserInfo.Inst.CardList?.Find(c => c is not null && c.uniq_id == uniqId);
 

@@ -107,17 +107,8 @@ public sealed partial class UnitCardListWin : SingletonBase<UnitCardListWin>
         var model = UnitCardListDataModel.Instance;
         if (model.MemoState == UnitCardListDataModel.MEMO_STATE.NO_MEMO)
         {
-            // a failed fetch keeps the list as it was, but still ends the load, so a host that locked its touch
-            // and back key for the wait gets them back
-            UnitCardListDataModel.UpdateMemorizedUnitList(() =>
-            {
-                if (!this.IsAlive()) return;
-                onLoadStart?.Invoke();
-                ExecLoadItem(onLoaded);
-            }, () =>
-            {
-                if (this.IsAlive()) onLoaded?.Invoke();
-            });
+            var (fetched, failed) = AfterFetch(onLoadStart, onLoaded);
+            UnitCardListDataModel.UpdateMemorizedUnitList(fetched, failed);
             return;
         }
         onLoadStart?.Invoke();
@@ -135,16 +126,21 @@ public sealed partial class UnitCardListWin : SingletonBase<UnitCardListWin>
         Store(filterList, sortList, showFilterType, showSortType, lockStateFlag, specificAbilityType);
         isFavoriteSelect = true;
         FavoriteSelectListDataModel.Instance.MemoState = FavoriteSelectListDataModel.MEMO_STATE.NO_MEMO;
-        FavoriteSelectListDataModel.UpdateMemorizedFavoriteSelectList(() =>
-        {
-            if (!this.IsAlive()) return;
-            onLoadStart?.Invoke();
-            ExecLoadItem(onLoaded);
-        }, () =>
-        {
-            if (this.IsAlive()) onLoaded?.Invoke();
-        });
+        var (fetched, failed) = AfterFetch(onLoadStart, onLoaded);
+        FavoriteSelectListDataModel.UpdateMemorizedFavoriteSelectList(fetched, failed);
     }
+
+    // A failed fetch keeps the list as it was, but still ends the load, so a host that locked its touch and back key
+    // for the wait gets them back.
+    private (Action Fetched, Action Failed) AfterFetch(Action? onLoadStart, Action? onLoaded) => (() =>
+    {
+        if (!this.IsAlive()) return;
+        onLoadStart?.Invoke();
+        ExecLoadItem(onLoaded);
+    }, () =>
+    {
+        if (this.IsAlive()) onLoaded?.Invoke();
+    });
 
     private void Store(List<FilterGroup>? filterList, List<UnitSortType>? sortList, DispInfo.ShowTarget showFilterType,
         DispInfo.ShowTarget showSortType, bool lockStateFlag, StructDefExtentions.SpecificAbilityType specificAbilityType)
