@@ -31,9 +31,15 @@ public static class OnlineLevels
 
     private static void Build(SceneManager.SceneList scene)
     {
-        // the server setting is the game address here: no address table is asked for
-        if (HostSettings.ServerUrl is { Length: > 0 } url) NetworkContext.baseURL = url.EndsWith('/') ? url : url + "/";
         FirstLevel.Build(new SceneManager.Scene(SceneManager.GetSceneName(SceneManager.SceneList.MyPage)!, SceneManager.Type.Object, false));
+        // without a server the level stays on the home screen rather than ending in a network error
+        if (HostSettings.ServerUrl is not { Length: > 0 } url)
+        {
+            Log.Warning("an online level needs --server URL (the game address): it stays on the home screen");
+            return;
+        }
+        // the server setting is the game address here: no address table is asked for
+        NetworkContext.baseURL = url.EndsWith('/') ? url : url + "/";
         new SceneObject("online_level").AddComponent<Opener>().scene = SceneOf(scene);
     }
 

@@ -83,6 +83,8 @@ public sealed class CollectionUnitPoolContainer : Component
                 var manager = icon?.GetComponent<IconBaseManager>();
                 manager?.Setup(GameDef.CARD_TYPE_UNIT, bid, -1, 0, 0, 0, ShowDetail);
                 manager?.DisableTxtSort();
+                if (manager?.cardIcon?.Transform.Find(CollectionTemplates.UnitNameLabel)?.SceneObject.GetComponent<UILabel>() is { } name)
+                    name.Text = DataContext.GetUnitBaseData(bid)?.m_name ?? "";
             }
             grid.Reposition();
             return;

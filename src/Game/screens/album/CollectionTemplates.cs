@@ -14,6 +14,7 @@ public static class CollectionTemplates
     public const string PanelPath = "Assets/Design/MenuUI/UnitCollection/Prefab/panel_collection.prefab";
     public const string TitleRowPath = "Assets/Design/MenuUI/UnitCollection/Prefab/collection_title_container.prefab";
     public const string UnitRowPath = "Assets/Design/MenuUI/UnitCollection/Prefab/collection_unit_pool_container.prefab";
+    public const string UnitNameLabel = "txt_icon_name";
     public const int TitleWidth = 260, TitleHeight = 70, UnitWidth = 600, UnitHeight = 110, ListHeight = 420, IconSize = 100;
 
     public static void Register()
@@ -90,6 +91,10 @@ public static class CollectionTemplates
 
         var icon = CardIconTemplate.Build(t, 5);
         icon.GetComponent<IconBaseManager>()!.cardIcon!.SceneObject.AddComponent<UIDragScrollView>();
+        // the unit's name along the tile's foot, where lists show the sort text: the album shows none
+        var name = UIBuild.Label(icon.GetComponent<IconBaseManager>()!.cardIcon!.Transform, UnitNameLabel, "", 16, IconSize - 8, 22, 14, 0, -38);
+        name.Color = Color.White;
+        name.Effect = LabelEffect.Outline;
         icon.SetActive(false);
         row.unitIcon = icon;
         var hidden = UIBuild.Sprite(t, "hidden_icon", DialogArt.AtlasName, DialogArt.Solid, IconSize, IconSize, 5);

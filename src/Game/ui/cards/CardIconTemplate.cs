@@ -49,37 +49,38 @@ public static class CardIconTemplate
         icon.shipActionEffect = OverlayTexture(pt, "shipaction_effects", "ship_action", CardIconArt.ShipActionRim, depth).SceneObject;
         icon.designatedEffect = OverlayTexture(pt, "tex_onlyframe", "designated", CardIconArt.DesignatedRim, depth).SceneObject;
 
-        icon.pilotElementTex = UIBuild.Texture(t, "tex_pilotchange", "", 36, 36, depth + 1, 30, 30);
-        icon.limitIcon = UIBuild.Sprite(t, "spr_limit_break", atlas, "card_detail_limit_break_a", 22, 22, depth + 2, -36, 36);
-        icon.specificIcon = UIBuild.Texture(t, "tex_specific_icon", "", 28, 28, depth + 3, -34, 4).SceneObject;
+        // the marks lie on the picture, so the picture takes the touches through them
+        icon.pilotElementTex = UIBuild.Texture(pt, "tex_pilotchange", "", 36, 36, depth + 1, 30, 30);
+        icon.limitIcon = UIBuild.Sprite(pt, "spr_limit_break", atlas, "card_detail_limit_break_a", 22, 22, depth + 2, -36, 36);
+        icon.specificIcon = UIBuild.Texture(pt, "tex_specific_icon_simple", "", 28, 28, depth + 3, -34, 4).SceneObject;
 
-        var state = UIBuild.Node(t, "null_state");
+        var state = UIBuild.Node(pt, "null_state");
         icon.lockIcon = UIBuild.Sprite(state.Transform, "spr_rock", atlas, IconBaseManager.LockSprite, 22, 22, depth + 6, 36, -18).SceneObject;
 
-        icon.selectTextBg = UIBuild.Sprite(t, "spr_select_bg", atlas, "unit_icon_select", Size, Size, depth + 7);
+        icon.selectTextBg = UIBuild.Sprite(pt, "spr_select_bg", atlas, "unit_icon_select", Size, Size, depth + 7);
         icon.selectTextBg.SceneObject.SetActive(false);
-        icon.selectText = Text(t, "txt_select_num", 40, Size, 48, depth + 10, 0, 8);
+        icon.selectText = Text(pt, "txt_select_num", 40, Size, 48, depth + 10, 0, 8);
         icon.selectText.SceneObject.SetActive(false);
-        icon.sprIconUniq = UIBuild.Sprite(t, "spr_icon_uniq", atlas, "unit_icon_limited_break", Size, 22, depth + 6, 0, 20);
+        icon.sprIconUniq = UIBuild.Sprite(pt, "spr_icon_uniq", atlas, "unit_icon_limited_break", Size, 22, depth + 6, 0, 20);
         icon.sprIconUniq.SceneObject.SetActive(false);
 
-        icon.sortText = Text(t, "txt_sort", 16, Size, 20, depth + 5, 0, -40);
+        icon.sortText = Text(pt, "txt_sort", 16, Size, 20, depth + 5, 0, -40);
         UIBuild.Sprite(icon.sortText.Transform, "spr_sort_base", atlas, "sort_base", Size, 20, depth + 4);
 
-        var cost = UIBuild.Node(t, "null_cost", 0, -40);
+        var cost = UIBuild.Node(pt, "null_cost", 0, -40);
         icon.sprCost = UIBuild.Sprite(cost.Transform, "spr_cost", atlas, "cost_base", 40, 20, depth + 8, -30, 0);
         icon.txtCost = Text(cost.Transform, "txt_cost", 16, 40, 20, depth + 8, -30, 0);
         icon.sortTextCost = Text(cost.Transform, "txt_sort_cost", 16, 60, 20, depth + 8, 20, 0);
         cost.SetActive(false);
 
-        var supply = UIBuild.Node(t, "null_supply");
+        var supply = UIBuild.Node(pt, "null_supply");
         UIBuild.Sprite(supply.Transform, "spr_supply", atlas, "sort_base", Size, 22, depth + 9);
         icon.supplyText = Text(supply.Transform, "txt_supply", 16, Size, 22, depth + 10);
         icon.supplyIcon = supply;
         supply.SetActive(false);
 
-        icon.itemIcon = UIBuild.Node(t, "item_icon");
-        var dark = UIBuild.Sprite(t, "spr_dark", atlas, "unit_icon_noselect", Size, Size, depth + 11);
+        icon.itemIcon = UIBuild.Node(pt, "item_icon");
+        var dark = UIBuild.Sprite(pt, "spr_dark", atlas, "unit_icon_noselect", Size, Size, depth + 11);
         icon.sprDark = dark.SceneObject;
         dark.SceneObject.SetActive(false);
         return root;
