@@ -29,13 +29,14 @@ public sealed record DesktopSettings
     public int? Seed { get; init; }
     /// <summary>Fixed 1/30-s steps without waiting between frames.</summary>
     public bool Unpaced { get; init; }
-    /// <summary>The menu scene an online level opens instead of its own.</summary>
-    public string? Scene { get; init; }
-
     /// <summary>Quest a battle level starts with.</summary>
     public int? QuestId { get; init; }
     /// <summary>Tap script file the window plays.</summary>
     public string? Script { get; init; }
+    /// <summary>The developers' tools: the debug scenes exist and <see cref="StartScene"/> may name one.</summary>
+    public bool Debug { get; init; }
+    /// <summary>The scene to boot into (a debug scene, with <see cref="Debug"/>).</summary>
+    public string? StartScene { get; init; }
     /// <summary>Text language of this run ("ja" or "en"); null follows the saved setting or the system locale.</summary>
     public string? Language { get; init; }
 
@@ -55,6 +56,9 @@ public sealed record DesktopSettings
           --quest ID         the quest a battle level sets up (local_battle: its first sample quest by default)
           --script FILE      play the tap script FILE: waits, taps and screenshots (docs/engine-render-host.md)
           --lang ja|en       text language of this run (default: the saved setting, else the system locale, else ja)
+          --debug            the developers' tools: the debug scenes exist (off by default)
+          --scene NAME       with --debug: boot into the debug scene NAME (its name or scene-list value);
+                             with --level unit_online: the menu scene it opens instead of the unit menu
           --help             show this text
         """;
 
@@ -81,6 +85,11 @@ public sealed record DesktopSettings
             if (arg == "--unpaced" && inline is null)
             {
                 s = s with { Unpaced = true };
+                continue;
+            }
+            if (arg == "--debug" && inline is null)
+            {
+                s = s with { Debug = true };
                 continue;
             }
             if (!IsKnown(arg))
@@ -142,7 +151,7 @@ public sealed record DesktopSettings
                     break;
                 case "--scene":
                     if (value.Trim().Length == 0) { error = "--scene needs a scene name"; return null; }
-                    s = s with { Scene = value.Trim() };
+                    s = s with { StartScene = value.Trim() };
                     break;
                 case "--lang":
                     var lang = value.Trim().ToLowerInvariant();

@@ -109,6 +109,7 @@ public sealed partial class SampleGame
         On("game/TutorialSkip.do", _ => ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["step"] = 3 }));
         game.InstallArena(On);
         game.InstallCards(On);
+        game.InstallGuild(On);
         return game;
     }
 

@@ -33,14 +33,20 @@ public static class HostSettings
     /// <summary>The quest a level that sets up a battle by itself starts with; null for its first one.</summary>
     public static int? QuestId { get; set; }
 
-    /// <summary>The menu scene an online level opens instead of its own; null for the level's own.</summary>
-    public static string? StartScene { get; set; }
-
     /// <summary>The text language asked for this run ("ja" or "en"); null leaves it to the saved setting.</summary>
     public static string? Language { get; set; }
 
     /// <summary>The two-letter language of the system locale, as the host reads it; null when unknown.</summary>
     public static string? SystemLanguage { get; set; }
+
+    /// <summary>The developers' tools are on (the debug scenes exist); off unless the host was asked for them.</summary>
+    public static bool DebugTools { get; set; }
+
+    /// <summary>
+    /// The scene a level that boots into one scene opens (a debug scene under <see cref="DebugTools"/>, or the menu
+    /// scene an online level opens instead of its own); null for none.
+    /// </summary>
+    public static string? StartScene { get; set; }
 
     /// <summary>With a <see cref="Seed"/>: seeds the shared generator and fixes the tick source. Hosts call it at start.</summary>
     public static void ApplySeed()
@@ -57,8 +63,9 @@ public static class HostSettings
         Seed = null;
         Unpaced = false;
         QuestId = null;
-        StartScene = null;
         Language = null;
         SystemLanguage = null;
+        DebugTools = false;
+        StartScene = null;
     }
 }

@@ -1,7 +1,9 @@
 using System.Globalization;
 using Lumora.Battle;
+using Lumora.DebugMenu;
 using Lumora.Data;
 using Lumora.Engine;
+using Lumora.Net;
 using Lumora.Screens.Events;
 using Lumora.Screens.Home;
 using Lumora.Screens.Quest;
@@ -30,12 +32,17 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
     public const int RaidQuestType = 9;
 
     private static ReturnSceneType s_returnScene;
+    private static ServerWebResponse? s_questResult;
 
     private static readonly bool s_resetHooked = HookReset();
 
     private static bool HookReset()
     {
-        World.ResetHooks += () => s_returnScene = ReturnSceneType.QuestClear;
+        World.ResetHooks += () =>
+        {
+            s_returnScene = ReturnSceneType.QuestClear;
+            s_questResult = null;
+        };
         return true;
     }
 
@@ -44,6 +51,13 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
     {
         get => s_returnScene;
         set => s_returnScene = value;
+    }
+
+    /// <summary>The result answer the battle's connector kept (none when it sent none); the battle sets it with <see cref="ReturnScene"/>.</summary>
+    public static ServerWebResponse? QuestResult
+    {
+        get => s_questResult;
+        set => s_questResult = value;
     }
 
     [NonSerialized] private Procedure? m_Proc;
@@ -76,12 +90,14 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
     {
         if (!FirstDownloadWaitMain.IsLoadDone) return;
         if (TutorialManager.IsOptionTutorial) TutorialManager.BackOption();
-        if (BattleDataManager.IsDebug)
+        if (BattleDataManager.IsDebug || QuestAging.IsAging)
         {
-            // A local battle has no menus to go back to: whatever its road out, it is played again (or, when its
-            // set is gone, the title of this build).
+            // A local battle has no menus to go back to: it comes back to the debug scene that started it, else it
+            // is played again (or, when its set is gone, the title of this build).
             ReplayDataManager.IsReplay = false;
-            if (!LocalBattleLevel.Restart()) Change(DownloadScenes.TitleScene);
+            if (LocalBattleLevel.ComeBackTo is { } back)
+                SceneManager.ChangeScene(back, SceneManager.Type.Object, false, SceneManager.CHANGE_SCENE_FADE_DEFAULT_TIME, true, true, false, true);
+            else if (!LocalBattleLevel.Restart()) Change(DownloadScenes.TitleScene);
         }
         else if (TutorialManager.IsTutorial && !TutorialManager.IsSkipArea && !TutorialManager.IsSkipAreaBattle)
         {
@@ -109,7 +125,7 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
         switch (ReturnScene)
         {
             case ReturnSceneType.QuestClear when BattleDataManager.seiha_base is not null:
-                // The result answers come with the quest API; an answer of another kind counts as missing.
+                // The domination answers come with their own screen; until then the return hands on nothing opened.
                 Back(new("pass_result", true), new("battle_mode", DominationDatamodel.BATTLE_MODE.NORMAL), new("quest_id", QuestIdText),
                     new("first_clear", FirstClear), new("unlock_quest_id", new UnlockQuest()), new("raid_unit_id", 0), new("raid_level", 0));
                 break;
@@ -117,9 +133,12 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
                 Back(new("pass_result", true), new("quest_id", QuestIdText), new("unlock_quest_id", new UnlockQuest()));
                 break;
             case ReturnSceneType.QuestClear:
+            {
+                var (unlock, drops) = QuestResultRecords.Read(QuestResult);
                 Back(new("pass_result", true), new("quest_id", QuestIdText), new("first_clear", FirstClear),
-                    new("unlock_quest_id", new UnlockQuest()), new("drop_list", new DropData()));
+                    new("unlock_quest_id", unlock), new("drop_list", drops));
                 break;
+            }
             case ReturnSceneType.MissionSelect:
                 Back(new Arg("quest_id", QuestIdText));
                 break;
@@ -185,10 +204,13 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
                 break;
             }
             case VsDataManager.VSType.QUEST:
+            {
+                var (unlock, drops) = QuestResultRecords.Read(vs.resultResponse ?? QuestResult);
                 BattleDataManager.vs_data = null;
                 Back(new("pass_result", won), new("quest_id", QuestIdText), new("first_clear", won && FirstClear),
-                    new("unlock_quest_id", new UnlockQuest()), new("drop_list", new DropData()));
+                    new("unlock_quest_id", unlock), new("drop_list", drops));
                 break;
+            }
             case VsDataManager.VSType.CONQUER_WAR:
             {
                 var args = new Arg[] { new("ConquerBattleResult", vs.ConquerWarGameData), new("result_type", result), new("quest_id", QuestIdText) };

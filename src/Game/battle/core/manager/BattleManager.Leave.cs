@@ -31,6 +31,7 @@ public partial class BattleManager
         StaticManager.CloseQuitDialog();
         VoiceManager.UnloadAll();
         Cover.Manager.SetActiveCover(true);
+        AbilityDataLog.End();
         StartRoutine(CoNextScene(returnScene));
     }
 
@@ -39,6 +40,7 @@ public partial class BattleManager
         BattleTearDown();
         yield return ResourceLoader.CleanupMemory();
         ReturnMenuMain.ReturnScene = returnScene;
+        ReturnMenuMain.QuestResult = _resultConnecter?.Response;
         if (!LevelManager.IsRegistered(BootstrapLevel)) LevelManager.Register(BootstrapLevel, static () => { });
         World.Current.Levels.LoadAsync(BootstrapLevel);
         if (returnScene == ReturnMenuMain.ReturnSceneType.MissionSelect)
