@@ -69,7 +69,9 @@ public class UnitCardListView : Component
     {
         if (panel is null) return;
         iconList.Clear();
-        panel.SceneObject.GetComponent<UIScrollView>()?.ResetPosition();
+        // a reload starts at the top again (the card lists are vertical); the first load is there already
+        if (panel.ItemNum > 0 && panel.ScrollStart != panel.Transform.LocalPosition.Y)
+            panel.MoveToPanel(new System.Numerics.Vector3(0, panel.ScrollStart - panel.Transform.LocalPosition.Y, 0));
         var template = cardPoolTemplate;
         // the previous load's blocks go with it
         if (cardPool is not null) DisposePool(cardPool);

@@ -27,6 +27,9 @@ public class CardListDemoTests
     private static List<IconBaseManager> Shown() =>
         Win.IconManagerList.Where(i => i.SceneObject.ActiveInHierarchy).OrderByDescending(i => i.Transform.Position.Y).ThenBy(i => i.Transform.Position.X).ToList();
 
+    // the first shown icon's height in the window's own units
+    private static float TopRowY() => Win.Transform.InverseTransformPoint(Shown()[0].Transform.Position).Y;
+
     [Fact]
     public void Picks_stop_at_three_and_locked_cards_are_not_picked()
     {
@@ -43,6 +46,9 @@ public class CardListDemoTests
     {
         var levels = UserInfo.Inst.CardList!.Select(c => c.lv).ToList();
         Assert.Equal("Lv." + levels.Max(), Shown()[0].sortText!.Text);
+        // the list starts at its top: the first card's block stands in the window's first row
+        Assert.Equal(UnitCardListTemplate.Height / 2f - UnitCardListTemplate.BlockHeight / 2f,
+            TopRowY(), 1);
         CardListDemo.SortButton!.OnClickList.Invoke();
         _host.Step(30);
         var sort = SceneObject.Find("panel_unitmenu_sortie")!.GetComponent<UnitSortWin>()!;
@@ -50,6 +56,8 @@ public class CardListDemoTests
         sort.btnExec!.Click!(sort.btnExec.SceneObject);
         _host.Step(30);
         Assert.Equal("Lv." + levels.Min(), Shown()[0].sortText!.Text);
+        Assert.Equal(UnitCardListTemplate.Height / 2f - UnitCardListTemplate.BlockHeight / 2f,
+            TopRowY(), 1);
 
         CardListDemo.FilterButton!.OnClickList.Invoke();
         _host.Step(30);
