@@ -8,10 +8,8 @@ public static partial class TutorialSealedManager
     static TutorialSealedManager() => World.ResetHooks += () =>
     {
         UserRank = 0;
-        ResetEnforce();
+        s_isRookey = true;
     };
-
-    static partial void ResetEnforce();
 
     /// <summary>The player rank the menu locks compare against.</summary>
     public static int UserRank { get; set; }

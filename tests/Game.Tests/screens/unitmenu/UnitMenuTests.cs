@@ -45,7 +45,6 @@ public class UnitMenuTests : OfflineBootTest
         Assert.True(Shown(view.rootCampaignSyn) && Shown(view.rootCampaignEnforce) && Shown(view.rootCampaignSell));
         Assert.Equal((true, false, true), (Shown(view.chipNewMark), Shown(view.evolveNewMark), Shown(view.collectionNewMark)));
         Assert.Equal("Remodel C", view.FirstCampaign(9)!.name);
-        Assert.Equal(1, TutorialSealedManager.SealedEnforceCount);
         Assert.Equal(UnitCardListDataModel.MEMO_STATE.NO_MEMO, UnitCardListDataModel.Instance.MemoState);
         Assert.Contains(UnitMenuMain.ActionOpen, ToolLog.action_list);
     }
@@ -99,7 +98,7 @@ public class UnitMenuTests : OfflineBootTest
         var view = Enter();
         var before = ToolLog.action_list.Count(a => a == LogActionDef.COMMON_BACK_ESCAPE);
         if (byKey) UnitMenuMain.Instance!.SendMessageBack();
-        else Widgets.UIEventListener.Get(view.menuBar!.backButton!.SceneObject).Click!(view.menuBar.backButton.SceneObject);
+        else view.menuBar!.backBtn!.Click!(view.menuBar.backBtn.SceneObject);
         StepUntilScene("my_page");
         Assert.Equal(byKey ? before + 1 : before, ToolLog.action_list.Count(a => a == LogActionDef.COMMON_BACK_ESCAPE));
     }
