@@ -107,6 +107,7 @@ public sealed partial class SampleGame
         On("game/Tutorial.do", r => ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["step"] = Int(r, "step"), ["offer_ids"] = new JsonArray() }));
         On("game/TutorialSkip.do", _ => ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["step"] = 3 }));
         game.InstallArena(On);
+        game.InstallVersus(On);
         return game;
     }
 
@@ -192,6 +193,8 @@ public sealed partial class SampleGame
 
     private ScriptedAnswer ConsumeAp(RecordedRequest r)
     {
+        // A domination battle names its quest by sid.
+        if (Int(r, "qid") == 0 && Int(r, "sid") > 0) return ScriptedAnswer.Ok();
         var quest = KnownQuest(Int(r, "qid"));
         if (quest is null) return ScriptedAnswer.Head(res: ResUnknownQuest, msg: "no such quest");
         return Spend((int)quest["stamina"]!) ? ScriptedAnswer.Ok() : ScriptedAnswer.Head(res: ResStaminaShort, msg: "stamina short");

@@ -134,8 +134,9 @@ public sealed class PVPTurnManager
         charaDataList.Clear();
         guardianData = null;
         var guardian = PVPGuardianAction.GuardianUnit;
-        foreach (var c in CharaManager.Search(TagChara.All, TagMove.Chara, TagStatus.Alive).list)
-            if (c.IsAlive() && !ReferenceEquals(c, guardian)) charaDataList.Add(new CharaData(c));
+        // The registry's order; the living state is read from the unit, the registry's filing of it may lag a frame.
+        foreach (var c in CharaManager.Search(TagChara.All, TagMove.Chara, TagStatus.All).list)
+            if (c.IsAlive() && c.IsAlive && !ReferenceEquals(c, guardian)) charaDataList.Add(new CharaData(c));
         // The guardian fills its own gauge at a fixed power, never as one of the units.
         if (guardian is not null) guardianData = new CharaData(guardian);
         timerData ??= NewTimer();
