@@ -64,6 +64,7 @@ public partial class PVPBattleManager
     public Net.ServerWebResponse? ArenaResult => resultConnector?.res;
     public bool AggregateTimeEnd => resultConnector?.aggregateTimeEnd == true;
     public bool IsTimeUpDialogOpen => _timeUpWinFlag;
+    public CommonDialog? TimeUpDialog => _timeUpDialog.IsAlive() ? _timeUpDialog!.GetComponent<CommonDialog>() : null;
 
     /// <summary>Sets the state when it differs, or always when forced.</summary>
     public void ChangeBattleSequence(BattleSequence next, bool force = false)
@@ -274,22 +275,29 @@ public partial class PVPBattleManager
         if (CutinManager.Get() is not null) CutinManager.HideCutinPanel();
     }
 
+    /// <summary>
+    /// The time-up dialog: its button passes the clear at once; closed any other way the clear still waits its
+    /// seconds. Closing it closes only itself.
+    /// </summary>
     public void ShowTimeUpDialog()
     {
         _timeUpWinFlag = true;
         _timeUpDialog = CommonDialog.ShowOK("", Localization.Get(TimeUpMessageKey), ButtonColor.Green, Localization.Get(OkButtonKey),
             () =>
             {
-                CloseTimeUpDialog();
                 _timeUpWaitCounter = 0f;
-            });
+                CloseTimeUpDialog();
+            }, TimeUpDialogClosed);
         if (Mode == VsDataManager.VSType.MULTI && EnableAutoMode) StartRoutine(CoCloseTimeUp());
-        if (currentSequence == BattleSequence.BATTLE_CLEAR_WAIT && !_timeUpDialog.IsAlive())
-        {
-            // No dialog could open: the wait still ends.
-            _timeUpWinFlag = false;
-            ChangeBattleSequence(BattleSequence.BATTLE_CLEAR);
-        }
+        // No dialog could open: the wait still ends.
+        if (!_timeUpDialog.IsAlive()) TimeUpDialogClosed();
+    }
+
+    private void TimeUpDialogClosed()
+    {
+        _timeUpWinFlag = false;
+        _timeUpDialog = null;
+        if (currentSequence == BattleSequence.BATTLE_CLEAR_WAIT) ChangeBattleSequence(BattleSequence.BATTLE_CLEAR);
     }
 
     private System.Collections.IEnumerator CoCloseTimeUp()
@@ -300,18 +308,17 @@ public partial class PVPBattleManager
             wait -= Clock.DeltaTime;
             yield return null;
         }
-        CloseTimeUpDialog();
         _timeUpWaitCounter = 0f;
+        CloseTimeUpDialog();
     }
 
-    /// <summary>Closes only the time-up dialog (a dialog opened on top of it stays); the clear then goes on.</summary>
+    /// <summary>Closes only the time-up dialog (a dialog opened on top of it stays).</summary>
     public void CloseTimeUpDialog()
     {
         if (!_timeUpWinFlag) return;
-        _timeUpWinFlag = false;
-        if (_timeUpDialog.IsAlive() && _timeUpDialog!.GetComponent<CommonDialog>() is { } dialog) dialog.Close(false);
-        _timeUpDialog = null;
-        if (currentSequence == BattleSequence.BATTLE_CLEAR_WAIT) ChangeBattleSequence(BattleSequence.BATTLE_CLEAR);
+        var dialog = _timeUpDialog.IsAlive() ? _timeUpDialog!.GetComponent<CommonDialog>() : null;
+        if (dialog is not null) dialog.Close(false);
+        TimeUpDialogClosed();
     }
 
     private void StepBattleClear()

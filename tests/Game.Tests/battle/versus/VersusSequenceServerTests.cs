@@ -189,4 +189,85 @@ public class VersusSequenceServerTests : ConnectServerTest
         StepTo(b, Seq.EXIT);
         Assert.DoesNotContain(Server.Requests, r => r.Path.StartsWith("game/UserConsume") || r.Path.Contains("Result"));
     }
+
+    [Theory]
+    [InlineData(true, 0.2f)]   // its button passes the clear at once
+    [InlineData(false, 3f)]    // closed another way, the clear waits its 3 s
+    public void A_time_out_defeat_shows_the_time_up_dialog_before_the_outcome(bool byButton, float wait)
+    {
+        var b = Battle(VS.MULTI);
+        StepTo(b, Seq.BATTLE);
+        PVPWaveManager.Inst!.TimeOver = true;
+        Decide(false);
+        StepTo(b, Seq.BATTLE_CLEAR_WAIT);
+        StepUntil(() => b.TimeUpDialog is not null, "the time-up dialog");
+        Assert.True(b.IsTimeUpDialogOpen);
+        StepSeconds(1f); // the dialog has opened
+        if (byButton) b.TimeUpDialog!.OnCenter(null);
+        else b.TimeUpDialog!.Close(true);
+        StepTo(b, Seq.BATTLE_CLEAR);
+        Assert.False(b.IsTimeUpDialogOpen);
+        StepSeconds(wait * 0.5f);
+        Assert.Equal(byButton ? Seq.END : Seq.BATTLE_CLEAR, b.CurrentSequence);
+        StepTo(b, Seq.END, 10);
+        StepUntil(() => Server.RequestsTo("game/MultiBattleResult.do").Count == 1, "the co-op result");
+        Assert.Equal("0", Server.RequestsTo("game/MultiBattleResult.do")[0].FormValue("rslt"));
+    }
+
+    [Fact]
+    public void A_give_up_during_the_title_loses_and_a_quest_versus_then_offers_no_continue_and_its_result_is_awaited()
+    {
+        var b = Battle(VS.QUEST);
+        StepUntil(() => b.CurrentSequence == Seq.TITLE_WAIT, "title");
+        b.GiveUp();
+        Assert.Equal(Seq.LOSE, b.CurrentSequence);
+        StepTo(b, Seq.WAIT_CONTINUE);
+        Assert.Null(ContinueSelectWin.Instance);
+        StepUntil(() => PanelResultManager.Instance is not null, "game over");
+        PanelResultManager.Show(PanelResultManager.ResultPanelType.END); // the game-over panel has run
+        var gate = new AnswerGate();
+        Server.Enqueue("game/QuestVsResult.do", ScriptedAnswer.Ok().HeldBy(gate));
+        StepUntil(() => Server.RequestsTo("game/QuestVsResult.do").Count == 1, "the defeat result");
+        StepSeconds(1f);
+        Assert.Equal(Seq.WAIT_CONTINUE, b.CurrentSequence); // awaited before the scene goes
+        gate.Release();
+        StepTo(b, Seq.EXIT);
+        var form = Server.RequestsTo("game/QuestVsResult.do")[0];
+        Assert.Equal(("0", "0"), (form.FormValue("rslt"), form.FormValue("con")));
+    }
+
+    [Fact]
+    public void A_continue_rebuilds_the_side_counts_and_starts_a_new_scheduler()
+    {
+        var b = Battle(VS.QUEST);
+        BattleDataManager.IsDebug = true; // local data: the continue costs nothing
+        Data.UserInfo.Inst.PotRevive = 1;
+        StepTo(b, Seq.BATTLE);
+        var first = PVPTurnManager.Inst;
+        Decide(false);
+        StepTo(b, Seq.WAIT_CONTINUE);
+        StepUntil(() => ContinueSelectWin.Instance?.winBase is { IsOpening: false }, "the continue offer");
+        ContinueSelectWin.Instance!.OnRight();
+        StepTo(b, Seq.BATTLE);
+        Assert.Equal(1, b._continueCount);
+        Assert.Equal(1, PVPPlayerManager.Inst!.Restarted);
+        Assert.NotSame(first, PVPTurnManager.Inst);
+        Assert.Equal(0, PVPTurnManager.Inst!.PlayerTurn);
+        Assert.False(PVPWaveManager.Inst!.IsWaveEnd);
+    }
+
+    [Fact]
+    public void A_failed_result_ends_the_card_as_not_confirmed_and_leaves_with_nothing_changed()
+    {
+        var b = Battle(VS.BATTLE); // no started battle of that log: the server refuses the result
+        StepTo(b, Seq.BATTLE);
+        Decide(true);
+        StepTo(b, Seq.END);
+        StepUntil(() => ShownDialog() is not null || b.Connector!.IsFailed, "the error dialog");
+        if (ShownDialog() is not null) TapDialogButton();
+        StepTo(b, Seq.EXIT);
+        Assert.True(b.Connector!.IsFailed);
+        Assert.Null(b.ArenaResult);
+        Assert.Equal(0, BattleDataManager.vs_data?.resultType ?? 0);
+    }
 }
