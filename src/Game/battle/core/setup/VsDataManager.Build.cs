@@ -29,7 +29,7 @@ public partial class VsDataManager
     }
 
     /// <summary>An empty set-up of one kind, its parties to be filled in (tests and previews).</summary>
-    internal static VsDataManager Of(VSType kind) => new() { vs_type = kind };
+    public static VsDataManager Of(VSType kind) => new() { vs_type = kind };
 
     // ---- two-party kinds ----
 
