@@ -116,109 +116,6 @@ namespace Lumora.Api
         public static int KeyIndex(string key) => -1;
     }
 
-    public partial class GameUserConsumeEpRequest : ServerWebRequestFunctions
-    {
-        public const string Path = "game/UserConsumeEp.do";
-        public const string TypeName = "GameUserConsumeEp";
-
-        public long log_id;
-
-        private static ServerResponseFactoryDelegate? s_responseFactory;
-
-        public GameUserConsumeEpRequest(long log_id)
-        {
-            this.log_id = log_id;
-            ReqFactoryDelegate = RequestFactory;
-            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
-        }
-
-        public static GameUserConsumeEpRequest Create(long log_id) => new GameUserConsumeEpRequest(log_id);
-
-        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
-            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
-
-        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
-        {
-            var form = new ServerWebForm();
-            form.AddField("log_id", this.log_id);
-            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
-            request.sessionExist = true;
-            request.ServerType = SERVER_TYPE.SIM;
-            return request;
-        }
-
-        public static ServerWebResponse ResponseFactory() => new GameUserConsumeEpResponse();
-    }
-
-    public partial class GameUserConsumeEpResponse : ServerWebResponse
-    {
-        public const int KeyCount = 0;
-
-
-        public GameUserConsumeEpResponse()
-        {
-            __type = "GameUserConsumeEp";
-        }
-
-        public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameUserConsumeEpResponse(dictionary, this));
-
-        public static int KeyIndex(string key) => -1;
-    }
-
-    public partial class GameUserConsumeMpRequest : ServerWebRequestFunctions
-    {
-        public const string Path = "game/UserConsumeMp.do";
-        public const string TypeName = "GameUserConsumeMp";
-
-        public int enemy_type;
-        public long uniq_id;
-
-        private static ServerResponseFactoryDelegate? s_responseFactory;
-
-        public GameUserConsumeMpRequest(int enemy_type, long uniq_id)
-        {
-            this.enemy_type = enemy_type;
-            this.uniq_id = uniq_id;
-            ReqFactoryDelegate = RequestFactory;
-            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
-        }
-
-        public static GameUserConsumeMpRequest Create(int enemy_type, long uniq_id) => new GameUserConsumeMpRequest(enemy_type, uniq_id);
-
-        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
-            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
-
-        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
-        {
-            var form = new ServerWebForm();
-            form.AddField("enemy_type", this.enemy_type);
-            form.AddField("uniq_id", this.uniq_id);
-            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
-            request.sessionExist = true;
-            request.ServerType = SERVER_TYPE.SIM;
-            return request;
-        }
-
-        public static ServerWebResponse ResponseFactory() => new GameUserConsumeMpResponse();
-    }
-
-    public partial class GameUserConsumeMpResponse : ServerWebResponse
-    {
-        public const int KeyCount = 0;
-
-
-        public GameUserConsumeMpResponse()
-        {
-            __type = "GameUserConsumeMp";
-        }
-
-        public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameUserConsumeMpResponse(dictionary, this));
-
-        public static int KeyIndex(string key) => -1;
-    }
-
     public partial class GameGetServerTmRequest : ServerWebRequestFunctions
     {
         public const string Path = "game/GetServerTm.do";
@@ -300,26 +197,6 @@ namespace Lumora.Net
 
         /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
         public static IEnumerator ParseClass_GameUserConsumeBpResponse(JSONObject dictionary, GameUserConsumeBpResponse target, StringBuilder stringBuilder)
-        {
-            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
-            yield return null;
-        }
-
-        public static IEnumerator ParseClass_GameUserConsumeEpResponse(JSONObject dictionary, GameUserConsumeEpResponse target)
-            => ParseClass_GameUserConsumeEpResponse(dictionary, target, new StringBuilder());
-
-        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
-        public static IEnumerator ParseClass_GameUserConsumeEpResponse(JSONObject dictionary, GameUserConsumeEpResponse target, StringBuilder stringBuilder)
-        {
-            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
-            yield return null;
-        }
-
-        public static IEnumerator ParseClass_GameUserConsumeMpResponse(JSONObject dictionary, GameUserConsumeMpResponse target)
-            => ParseClass_GameUserConsumeMpResponse(dictionary, target, new StringBuilder());
-
-        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
-        public static IEnumerator ParseClass_GameUserConsumeMpResponse(JSONObject dictionary, GameUserConsumeMpResponse target, StringBuilder stringBuilder)
         {
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
