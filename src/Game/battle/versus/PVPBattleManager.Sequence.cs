@@ -384,7 +384,6 @@ public partial class PVPBattleManager
         Cover.Manager.SetActiveCover(true);
         var rc = resultConnector ??= new PVPResultConnector(this);
         var hud = PVPInterfaceManager.Get();
-        var timeOver = PVPWaveManager.Inst?.TimeOver == true;
         switch (Mode)
         {
             case VsDataManager.VSType.SEIHA_QUEST:
@@ -421,7 +420,6 @@ public partial class PVPBattleManager
                 hud?.ShowResult(PVPInterfaceManager.ResultType.LOSE);
                 break;
         }
-        _ = timeOver;
         ChangeBattleSequence(BattleSequence.END);
     }
 
@@ -490,7 +488,9 @@ public partial class PVPBattleManager
 
     private void StepQuestResult()
     {
-        if (PanelResultManager.Instance is { } panels && panels.NextPanel != PanelResultManager.ResultPanelType.NONE) return;
+        // A result that could not be confirmed ends the panels too: nothing changed, the battle leaves.
+        var failed = resultConnector is { IsFailed: true };
+        if (!failed && PanelResultManager.Instance is { } panels && panels.NextPanel != PanelResultManager.ResultPanelType.NONE) return;
         PanelResultManager.Clear();
         if (!TutorialSkipOrdered) QuestEpisode(1, BattleSequence.EXIT);
         else ChangeBattleSequence(BattleSequence.EXIT);

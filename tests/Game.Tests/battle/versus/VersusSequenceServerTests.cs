@@ -75,6 +75,18 @@ public class VersusSequenceServerTests : ConnectServerTest
         return d;
     }
 
+    // The form of each result call, as many fields as its endpoint has (a list field sends one key per element).
+    private static int FieldsOf(string path) => path switch
+    {
+        "game/ArenaMatchResult.do" => 42,
+        "game/ArenaRevengeResult.do" or "game/GuildArenaMatchResult.do" => 41,
+        "game/ArenaRivalResult.do" => 16,
+        "game/QuestArenaSeihaResult.do" => 35,
+        "game/QuestVsResult.do" => 34,
+        "game/MultiBattleResult.do" => 26,
+        _ => -1,
+    };
+
     [Theory]
     [MemberData(nameof(Kinds))]
     public void Each_kind_spends_at_the_title_and_reports_its_outcome(VS kind, string? spend, bool won, string? result)
@@ -98,6 +110,8 @@ public class VersusSequenceServerTests : ConnectServerTest
             {
                 StepTo(b, won ? Seq.QUEST_RESULT : Seq.WAIT_CONTINUE);
                 if (won) StepUntil(() => Server.RequestsTo(result!).Count == 1, "quest result");
+                if (won) Assert.Equal(FieldsOf(result!) + MissionDataManager.Inst.UnitAttribute.Count - 1,
+                    Server.RequestsTo(result!)[0].Form.Count(f => f.Key != "_tm_"));
                 else Assert.Empty(Server.RequestsTo("game/QuestVsResult.do")); // not before the player chose
                 return;
             }
@@ -119,7 +133,8 @@ public class VersusSequenceServerTests : ConnectServerTest
                 hud.ForceResultEnd();
             }
             StepTo(b, Seq.EXIT);
-            Assert.Single(Server.RequestsTo(result!));
+            var sent = Assert.Single(Server.RequestsTo(result!));
+            Assert.Equal(FieldsOf(result!), sent.Form.Count(f => f.Key != "_tm_"));
         }
     }
 
