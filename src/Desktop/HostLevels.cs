@@ -47,6 +47,7 @@ public static class HostLevels
         Lumora.Battle.ResultSequenceDemoLevel.Register();
         Lumora.Battle.HudDemoLevel.Register();
         Lumora.Battle.VersusDemoLevel.Register();
+        Lumora.Screens.Menu.MenuFrameDemoLevel.Register();
     }
 }
 
