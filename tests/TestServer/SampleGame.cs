@@ -110,6 +110,7 @@ public sealed partial class SampleGame
         game.InstallArena(On);
         game.InstallCards(On);
         game.InstallGuild(On);
+        game.InstallVersus(On);
         return game;
     }
 
@@ -195,6 +196,8 @@ public sealed partial class SampleGame
 
     private ScriptedAnswer ConsumeAp(RecordedRequest r)
     {
+        // A domination battle names its quest by sid.
+        if (Int(r, "qid") == 0 && Int(r, "sid") > 0) return ScriptedAnswer.Ok();
         var quest = KnownQuest(Int(r, "qid"));
         if (quest is null) return ScriptedAnswer.Head(res: ResUnknownQuest, msg: "no such quest");
         return Spend((int)quest["stamina"]!) ? ScriptedAnswer.Ok() : ScriptedAnswer.Head(res: ResStaminaShort, msg: "stamina short");

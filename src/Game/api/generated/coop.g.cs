@@ -160,6 +160,131 @@ namespace Lumora.Api
 
         public static int KeyIndex(string key) => -1;
     }
+
+    public partial class GameMultiBattleResultRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/MultiBattleResult.do";
+        public const string TypeName = "GameMultiBattleResult";
+
+        public int enemy_type;
+        public long uniq_id;
+        public int pos_x;
+        public int pos_y;
+        public int party_id;
+        public int rslt;
+        public int auto;
+        public int wave;
+        public int dest;
+        public int dead;
+        public int crt;
+        public int def;
+        public int avi;
+        public int boss_dmg;
+        public int p_dmg_one;
+        public int p_atk;
+        public int p_fs;
+        public int p_mind;
+        public int p_core;
+        public int e_dmg_one;
+        public int e_atk;
+        public int e_fs;
+        public int e_mind;
+        public int e_core;
+        public int assist_uid;
+        public int assist_dmg;
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameMultiBattleResultRequest(int enemy_type, long uniq_id, int pos_x, int pos_y, int party_id, int rslt, int auto, int wave, int dest, int dead, int crt, int def, int avi, int boss_dmg, int p_dmg_one, int p_atk, int p_fs, int p_mind, int p_core, int e_dmg_one, int e_atk, int e_fs, int e_mind, int e_core, int assist_uid, int assist_dmg)
+        {
+            this.enemy_type = enemy_type;
+            this.uniq_id = uniq_id;
+            this.pos_x = pos_x;
+            this.pos_y = pos_y;
+            this.party_id = party_id;
+            this.rslt = rslt;
+            this.auto = auto;
+            this.wave = wave;
+            this.dest = dest;
+            this.dead = dead;
+            this.crt = crt;
+            this.def = def;
+            this.avi = avi;
+            this.boss_dmg = boss_dmg;
+            this.p_dmg_one = p_dmg_one;
+            this.p_atk = p_atk;
+            this.p_fs = p_fs;
+            this.p_mind = p_mind;
+            this.p_core = p_core;
+            this.e_dmg_one = e_dmg_one;
+            this.e_atk = e_atk;
+            this.e_fs = e_fs;
+            this.e_mind = e_mind;
+            this.e_core = e_core;
+            this.assist_uid = assist_uid;
+            this.assist_dmg = assist_dmg;
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameMultiBattleResultRequest Create(int enemy_type, long uniq_id, int pos_x, int pos_y, int party_id, int rslt, int auto, int wave, int dest, int dead, int crt, int def, int avi, int boss_dmg, int p_dmg_one, int p_atk, int p_fs, int p_mind, int p_core, int e_dmg_one, int e_atk, int e_fs, int e_mind, int e_core, int assist_uid, int assist_dmg) => new GameMultiBattleResultRequest(enemy_type, uniq_id, pos_x, pos_y, party_id, rslt, auto, wave, dest, dead, crt, def, avi, boss_dmg, p_dmg_one, p_atk, p_fs, p_mind, p_core, e_dmg_one, e_atk, e_fs, e_mind, e_core, assist_uid, assist_dmg);
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            form.AddField("enemy_type", this.enemy_type);
+            form.AddField("uniq_id", this.uniq_id);
+            form.AddField("pos_x", this.pos_x);
+            form.AddField("pos_y", this.pos_y);
+            form.AddField("party_id", this.party_id);
+            form.AddField("rslt", this.rslt);
+            form.AddField("auto", this.auto);
+            form.AddField("wave", this.wave);
+            form.AddField("dest", this.dest);
+            form.AddField("dead", this.dead);
+            form.AddField("crt", this.crt);
+            form.AddField("def", this.def);
+            form.AddField("avi", this.avi);
+            form.AddField("boss_dmg", this.boss_dmg);
+            form.AddField("p_dmg_one", this.p_dmg_one);
+            form.AddField("p_atk", this.p_atk);
+            form.AddField("p_fs", this.p_fs);
+            form.AddField("p_mind", this.p_mind);
+            form.AddField("p_core", this.p_core);
+            form.AddField("e_dmg_one", this.e_dmg_one);
+            form.AddField("e_atk", this.e_atk);
+            form.AddField("e_fs", this.e_fs);
+            form.AddField("e_mind", this.e_mind);
+            form.AddField("e_core", this.e_core);
+            form.AddField("assist_uid", this.assist_uid);
+            form.AddField("assist_dmg", this.assist_dmg);
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameMultiBattleResultResponse();
+    }
+
+    public partial class GameMultiBattleResultResponse : ServerWebResponse
+    {
+        public const int KeyCount = 0;
+
+
+        public GameMultiBattleResultResponse()
+        {
+            __type = "GameMultiBattleResult";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameMultiBattleResultResponse(dictionary, this));
+
+        public static int KeyIndex(string key) => -1;
+    }
 }
 
 namespace Lumora.Net
@@ -193,6 +318,16 @@ namespace Lumora.Net
 
         /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
         public static IEnumerator ParseClass_GameMultiTopResponse(JSONObject dictionary, GameMultiTopResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameMultiBattleResultResponse(JSONObject dictionary, GameMultiBattleResultResponse target)
+            => ParseClass_GameMultiBattleResultResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameMultiBattleResultResponse(JSONObject dictionary, GameMultiBattleResultResponse target, StringBuilder stringBuilder)
         {
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;

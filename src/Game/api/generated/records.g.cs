@@ -1604,7 +1604,7 @@ namespace Lumora.Api
 
     public partial class SSvMultiBattleSituation
     {
-        public const int FieldCount = 6;
+        public const int FieldCount = 8;
 
         public int enemy_type;
         public int situation_id;
@@ -1612,6 +1612,8 @@ namespace Lumora.Api
         public int enemy_id;
         public int stage_id;
         public string? leader_name;
+        public int time_limit_base;
+        public int time_limit_param;
 
         internal KeyPresence __keys;
 
@@ -1626,6 +1628,8 @@ namespace Lumora.Api
             "enemy_id" => 3,
             "stage_id" => 4,
             "leader_name" => 5,
+            "time_limit_base" => 6,
+            "time_limit_param" => 7,
             _ => -1,
         };
     }
@@ -5014,6 +5018,8 @@ namespace Lumora.Net
             if (ParseInt(dictionary, "enemy_id", ref target.enemy_id, stringBuilder)) target.__keys.Set(3);
             if (ParseInt(dictionary, "stage_id", ref target.stage_id, stringBuilder)) target.__keys.Set(4);
             if (ParseStringField(dictionary, "leader_name", ref target.leader_name, stringBuilder)) target.__keys.Set(5);
+            if (ParseInt(dictionary, "time_limit_base", ref target.time_limit_base, stringBuilder)) target.__keys.Set(6);
+            if (ParseInt(dictionary, "time_limit_param", ref target.time_limit_param, stringBuilder)) target.__keys.Set(7);
         }
 
         public static bool ParseStructArray_SSvMultiBattleSituation(JSONObject dictionary, string stName, ref SSvMultiBattleSituation[]? target, StringBuilder stringBuilder)

@@ -20,6 +20,20 @@ public class PvPCharaAction
     public PVPCharaMotionEvent MotionEvent { get; set; } = new();
     public PVPCharaParam Param { get; set; } = new();
     public PVPCharaBuffKeepEffect KeepEffect { get; } = new();
+    public PVPCharaStatusEffect StatusEffect { get; } = new();
+
+    public enum AttackType { NORMAL = 0, SKILL = 1, MIND = 2, COMBI = 3 }
+
+    /// <summary>
+    /// Starts the unit's turn. For now the action ends at once: the returning callback, then the finished one (the
+    /// moves themselves come with the versus unit actions).
+    /// </summary>
+    public virtual void Start(AttackType kind, CharaBehavior? target, Action? returning, Action? finished, bool counter, bool extraAttack)
+    {
+        Param.Turn++;
+        if (returning is not null) GameCalls.Invoke(returning, unit, "versus action return");
+        if (finished is not null) GameCalls.Invoke(finished, unit, "versus action end");
+    }
 
     /// <summary>One frame of the fighting sequence.</summary>
     public virtual void Update() { }
@@ -49,6 +63,24 @@ public class PVPCharaMotionEvent
 /// <summary>A versus unit's parameters: its unit-kind additions and the turns it has taken.</summary>
 public sealed class PVPCharaParam
 {
+    /// <summary>The filled share of the unit's action gauge; it acts at 1.</summary>
+    public float CurrentGauge { get; set; }
+
+    /// <summary>The base acting power (set with the unit's record).</summary>
+    public float actionSpeed;
+
+    /// <summary>The flat action-speed bonus and the action-speed rate of the unit's additions.</summary>
+    public float actionSpeedVal, actionSpeedPer;
+
+    public float GetActionSpeed() => actionSpeed;
+
+    public float GetActionSpeedVal(bool withFormation) => actionSpeedVal;
+
+    public float GetActionSpeedPer() => actionSpeedPer;
+
+    /// <summary>Units this one has brought down.</summary>
+    public int KillNum { get; set; }
+
     public PVPAdditionUnitParam AddUnitParam { get; set; } = new();
     public PVPAdditionAbilityParam? AddAbilityParam { get; set; }
     public PVPAdditionAbilityParam? AddFormationParam { get; set; }
@@ -67,4 +99,11 @@ public sealed class PVPCharaBuffKeepEffect
     public bool IsShown { get; private set; } = true;
 
     public void SetActiveKeepData(bool active) => IsShown = active;
+}
+
+/// <summary>The abnormal states of a versus unit; for now only the slow rate the turn scheduler reads.</summary>
+public sealed class PVPCharaStatusEffect
+{
+    /// <summary>The share of action speed a slow takes away; 0 when not slowed.</summary>
+    public float SlowRate { get; set; }
 }

@@ -23,6 +23,7 @@ public static class BattleLevel
     public const string RegistryName = "CharaManager";
     public const string SidesName = "Sides";
     public const string InterfaceName = "Interface";
+    public const string VersusInterfaceName = "PVPInterface";
 
     public static void Register()
     {
@@ -43,6 +44,9 @@ public static class BattleLevel
         // 1. the controller (its keep-alive "countWork" beside it)
         var controller = new SceneObject(ControllerName, root.Transform).AddComponent<BattleManager>();
         controller.RunsSequence = runSequence;
+        // 1b. the versus controller beside it (idle outside the versus rule; under it, it owns "countWork")
+        var versus = controller.SceneObject.AddComponent<PVPBattleManager>();
+        versus.RunsSequence = runSequence && versus.Enabled;
         // 2. the damage formula, 3. the unit registry, 4. the effect pool, 5. the special skill background
         new SceneObject("DamageManager", root.Transform).AddComponent<DamageManager>();
         new SceneObject(RegistryName, root.Transform).AddComponent<CharaManager>();
@@ -72,6 +76,10 @@ public static class BattleLevel
         var sides = new SceneObject(SidesName, root.Transform);
         sides.AddComponent<PlayerManager>();
         sides.AddComponent<EnemyManager>();
+        // 9b. the versus waves and sides (idle outside the versus rule)
+        sides.AddComponent<PVPWaveManager>();
+        sides.AddComponent<PVPPlayerManager>();
+        sides.AddComponent<PVPEnemyManager>();
         // 10. the HUD: facade, parts pool, cut-ins, mini map, touch control
         var hud = new SceneObject(InterfaceName, root.Transform);
         hud.AddComponent<InterfaceManager>();
@@ -79,6 +87,9 @@ public static class BattleLevel
         hud.AddComponent<CutinManager>();
         hud.AddComponent<MiniMapManager>();
         new SceneObject("DragMarker", hud.Transform).AddComponent<DragMarker>();
+        // 10b. the versus HUD, only in a versus battle that runs its sequence
+        if (runSequence && BattleDataManager.battle?.rule?.isPVP == true)
+            new SceneObject(VersusInterfaceName, hud.Transform).AddComponent<PVPInterfaceManager>();
         return root;
     }
 }

@@ -28,6 +28,9 @@ public partial class VsDataManager
         public SSvUnit? PositionLeader => AllUnits.FirstOrDefault(u => u.posi == Posi && u.bid == Leader);
     }
 
+    /// <summary>An empty set-up of one kind, its parties to be filled in (tests and previews).</summary>
+    public static VsDataManager Of(VSType kind) => new() { vs_type = kind };
+
     // ---- two-party kinds ----
 
     public static VsDataManager ForArena(SSvArenaParty myParty, SSvArenaParty enemyParty, SSvArenaRensyoBonusBaseData? rensho,

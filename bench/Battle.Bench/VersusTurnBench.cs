@@ -1,0 +1,43 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Lumora.Api;
+using Lumora.Engine;
+
+namespace Lumora.Battle.Bench;
+
+/// <summary>One versus scheduler tick over 12 units (six a side), a guardian and a quest-versus timer.</summary>
+[MemoryDiagnoser]
+public class VersusTurnBench
+{
+    private PVPTurnManager _turns = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        World.Reset();
+        _ = new World(new FrameClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc)));
+        Log.Enabled = false;
+        BattleUnitStage.EnsureSetup((int)daBattleRule.LumoraRule.PvPDefault);
+        BattleUnitStage.Build();
+        BattleUnitStage.LoadField();
+        var vs = VsDataManager.Of(VsDataManager.VSType.QUEST);
+        vs.VsQuestBase = new SSvQuestBaseData { time_limit = 1_000_000 };
+        BattleDataManager.vs_data = vs;
+        new SceneObject("hud").AddComponent<PVPInterfaceManager>();
+        for (var i = 0; i < 13; i++)
+        {
+            var side = i % 2 == 0 ? eCharaType.PLAYER : eCharaType.ENEMY;
+            var record = BattleUnitStage.Record(JOB_TYPE.FIGHTER, MOVE_TYPE.ATK_NEAR, 1000);
+            record.is_enemy = side == eCharaType.ENEMY;
+            var unit = BattleUnitStage.Place(side, record, i % 6, new Vector2(side == eCharaType.PLAYER ? 3 + i % 3 : 1 - i % 3, i % 3));
+            unit.pvpCharaAction!.Param.actionSpeed = 150 + 17 * i;
+            PVPBattleManager.Inst!.AddCharaBehavior(unit, true);
+            if (i == 12) PVPGuardianAction.GuardianUnit = unit;
+        }
+        _turns = new PVPTurnManager();
+        _turns.InitAll();
+    }
+
+    [Benchmark]
+    public CharaBehavior? Tick() => _turns.Update();
+}

@@ -1,0 +1,116 @@
+using Lumora.Engine;
+
+namespace Lumora.Battle.Tests;
+
+/// <summary>The versus controller's controls, the result roster, the battle record and the rival-won mark.</summary>
+[Collection("Statics")]
+public class VersusControlsTests
+{
+    private static BattleFixture Versus() => new(rule: (int)daBattleRule.LumoraRule.PvPDefault);
+
+    [Fact]
+    public void A_speed_chosen_while_paused_applies_at_resume_with_the_slow_ratio()
+    {
+        using var f = Versus();
+        var pvp = PVPBattleManager.Inst!;
+        pvp.PauseGame(true);
+        pvp.ChangeGameSpeed(2, false);
+        Assert.Equal(0f, Clock.TimeScale);
+        pvp.GameSpeedSlowRatio = 0.5f;
+        pvp.PauseGame(false);
+        Assert.Equal(1f, Clock.TimeScale); // 2.0 × 0.5
+        pvp.ChangeGameSpeed(7, false); // unknown kind
+        Assert.Equal(2f, pvp.ChosenSpeed);
+    }
+
+    [Fact]
+    public void A_skill_pause_holds_until_every_unit_that_took_it_let_it_go()
+    {
+        using var f = Versus();
+        var pvp = PVPBattleManager.Inst!;
+        var (a, b) = (f.Player(3, 1), f.Enemy(1, 1));
+        pvp.SetSkillPause(true, a);
+        pvp.SetSkillPause(true, b);
+        pvp.SetSkillPause(true, a);
+        pvp.SetSkillPause(false, a);
+        Assert.True(pvp.SkillPause);
+        Assert.True(BattleManagerCommon.GetDeltaTime(true) >= 0f);
+        pvp.SetSkillPause(false, b);
+        Assert.False(pvp.SkillPause);
+    }
+
+    [Fact]
+    public void A_rule_without_cores_keeps_the_attack_seal_on()
+    {
+        using var f = Versus();
+        var pvp = PVPBattleManager.Inst!;
+        pvp.SealCoreDropAttack(false);
+        Assert.False(pvp.SealedCoreDropAtk);
+        BattleDataManager.battle!.rule.IsNoneCore = true;
+        pvp.SealCoreDropAttack(false);
+        Assert.True(pvp.SealedCoreDropAtk);
+    }
+
+    [Fact]
+    public void A_unit_released_after_its_fall_keeps_its_slot_and_defeats_in_the_result()
+    {
+        using var f = Versus();
+        var pvp = PVPBattleManager.Inst!;
+        var own = new[] { f.Player(3, 0), f.Player(3, 1), f.Player(3, 2) };
+        var foe = f.Enemy(1, 1);
+        for (var i = 0; i < own.Length; i++)
+        {
+            own[i].param!.unique_id = 100 + i;
+            pvp.AddCharaBehavior(own[i], true);
+        }
+        foe.param!.unique_id = 900;
+        pvp.AddCharaBehavior(foe, true);
+        own[1].pvpCharaAction!.Param.KillNum = 2;
+        pvp.SetLogInfo(own[1], 350, 900, 1, 61);
+        pvp.DeleteCharaBehavior(own[1]); // released a second after its fall
+        f.Step();
+        Assert.False(own[1].IsAlive());
+
+        var form = pvp.Connector!.BuildArenaResult(Api.VersusBattleResult.Lost).Form();
+        Assert.Equal((100L, 101L, 102L, 0L), (form.a1, form.a2, form.a3, form.a4));
+        Assert.Equal((0, 2, 0), (form.ak1, form.ak2, form.ak3));
+        Assert.Equal("0,350,900,1,61,101", form.adi1);
+        Assert.Equal("0,0,0,0,0,0", form.adi2);
+        Assert.Equal(900L, form.d1);
+    }
+
+    [Fact]
+    public void The_battle_record_keeps_the_largest_hit_and_is_gone_between_battles()
+    {
+        World.Reset();
+        PVPDataRecord.Init();
+        var rec = PVPDataRecord.GetPlayerRecord!;
+        rec.MaximumDamage(900);
+        rec.MaximumDamage(300);
+        PVPDataRecord.SetAssistData(new Api.SSvMultiBattleAssist { assist_user = new Api.SSvFriendList { user_id = 42 } });
+        PVPDataRecord.SetAssistData(null); // no assist keeps the one kept
+        Assert.Equal(900, rec.maximumDamage);
+        Assert.Equal(42, PVPDataRecord.AssistUserId);
+        PVPDataRecord.ClearData();
+        Assert.Null(PVPDataRecord.GetPlayerRecord);
+        Assert.Equal(0, PVPDataRecord.AssistUserId);
+    }
+
+    [Fact]
+    public void A_won_rival_battle_is_marked_once_under_the_players_key_and_its_story_plays_again_only_with_stories_on()
+    {
+        World.Reset();
+        PVPContext.SetData(31, true, [new Api.SSvArenaDramaBaseData { id = 31, timing = 0, story = "a" }, new Api.SSvArenaDramaBaseData { id = 31, timing = 0, story = "b" }]);
+        Data.OptionContext.isStoryPlay = false;
+        Assert.True(PVPContext.PlayEpisode);
+        Assert.Equal("a", PVPContext.GetDramaData(0)!.story);
+        PVPContext.SaveClearRivalBattleID();
+        Assert.Equal(1, SystemFunction.LoadLocalInt(PVPContext.ClearRivalDataKey + "31", 0));
+        Assert.False(PVPContext.PlayEpisode);
+        Data.OptionContext.isStoryPlay = true;
+        Assert.True(PVPContext.PlayEpisode);
+        PVPContext.SetData(32, false, null);
+        PVPContext.SaveClearRivalBattleID(); // not a rival battle
+        Assert.Equal(0, SystemFunction.LoadLocalInt(PVPContext.ClearRivalDataKey + "32", 0));
+    }
+}

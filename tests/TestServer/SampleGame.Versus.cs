@@ -1,0 +1,54 @@
+using System.Text.Json.Nodes;
+
+namespace Lumora.TestServer;
+
+// What a versus battle spends and reports: arena energy and co-op points (a co-op refusal code by switch), and the
+// domination, co-op and quest-versus result forms, recorded as received.
+public sealed partial class SampleGame
+{
+    /// <summary>Arena energy spends accepted, by battle log.</summary>
+    public List<long> EnergySpends { get; } = new();
+
+    /// <summary>Co-op point spends accepted: (enemy type, unique id).</summary>
+    public List<(int EnemyType, long UniqId)> CoopSpends { get; } = new();
+
+    /// <summary>When set, a co-op spend is refused with this result code.</summary>
+    public int? CoopRefusal { get; set; }
+
+    /// <summary>When set, an arena energy spend is refused with this result code.</summary>
+    public int? EnergyRefusal { get; set; }
+
+    /// <summary>The versus result forms received (path, fields in order).</summary>
+    public List<(string Path, IReadOnlyList<KeyValuePair<string, string>> Form)> VersusResults { get; } = new();
+
+    public const int EnergyShort = 20101;
+
+    private void InstallVersus(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    {
+        on("game/UserConsumeEp.do", r =>
+        {
+            if (EnergyRefusal is { } code) return ScriptedAnswer.Head(res: code, msg: "energy refused");
+            EnergySpends.Add(Long(r, "log_id"));
+            return ScriptedAnswer.Ok();
+        });
+        on("game/UserConsumeMp.do", r =>
+        {
+            if (CoopRefusal is { } code) return ScriptedAnswer.Head(res: code, msg: "co-op points refused");
+            CoopSpends.Add((Int(r, "enemy_type"), Long(r, "uniq_id")));
+            return ScriptedAnswer.Ok();
+        });
+        on("game/QuestArenaSeihaResult.do", r => VersusResult(r, new JsonObject { ["res"] = 0 }));
+        on("game/MultiBattleResult.do", r => VersusResult(r, new JsonObject { ["res"] = 0 }));
+        on("game/QuestVsResult.do", r => VersusResult(r, new JsonObject
+        {
+            ["res"] = 0, ["exp"] = 0, ["gold"] = 0, ["before_exp"] = Exp, ["after_exp"] = Exp, ["next_id_list"] = new JsonArray(),
+            ["gg_id"] = 0, ["is_new_p"] = 0,
+        }));
+    }
+
+    private ScriptedAnswer VersusResult(RecordedRequest r, JsonObject answer)
+    {
+        VersusResults.Add((r.Path, ResultForm(r)));
+        return ScriptedAnswer.Json(answer.ToJsonString());
+    }
+}
