@@ -72,6 +72,7 @@ public sealed partial class SampleGame
                 if (!_dramas.TryGetValue(id, out var list)) _dramas[id] = list = new();
                 list.Add(d);
             }
+        LoadMissions(masterFolder);
         var party = Read(Path.Combine(_battleParams, "1", "party.txt"));
         Parties[(int)party["id"]!] = Array(party, "unit").Select(u => ((long)u["uid"]!, (int)u["exp"]!)).ToList();
         _stamina = StaminaMax;
@@ -107,6 +108,7 @@ public sealed partial class SampleGame
         On("game/Tutorial.do", r => ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["step"] = Int(r, "step"), ["offer_ids"] = new JsonArray() }));
         On("game/TutorialSkip.do", _ => ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["step"] = 3 }));
         game.InstallArena(On);
+        game.InstallMissions(On);
         return game;
     }
 
