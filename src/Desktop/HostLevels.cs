@@ -46,6 +46,7 @@ public static class HostLevels
         Lumora.Battle.CutinDemoLevel.Register();
         Lumora.Battle.ResultSequenceDemoLevel.Register();
         Lumora.Battle.HudDemoLevel.Register();
+        Lumora.Screens.Quest.MissionDemoLevel.Register();
     }
 }
 

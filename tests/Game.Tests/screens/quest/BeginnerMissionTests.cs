@@ -24,9 +24,6 @@ public class BeginnerMissionTests : ConnectServerTest
 
     public BeginnerMissionTests()
     {
-        // the first level has loaded the built-in tables: the test's texts go in both of their languages
-        var lines = (MissionRowTests.Texts + "\nMISSION_STATUS_HAS_NEXT_SCENE_MESSAGE,A new screen opened").Split('\n').Skip(1);
-        Localization.LoadCsv("KEY,Japanese,English\n" + string.Join("\n", lines.Select(l => l + "," + l[(l.IndexOf(',') + 1)..])), keepExisting: true);
         ScenePlaceholder.RegisterTemplates();
         DataContext.missionBase =
         [
@@ -54,6 +51,8 @@ public class BeginnerMissionTests : ConnectServerTest
         StepUntil(() => done is not null, "the beginner missions");
         Assert.True(done);
     }
+
+    private static string NextSceneText => Localization.Get("MISSION_STATUS_HAS_NEXT_SCENE_MESSAGE");
 
     private BoxCollider MainCollider => _banner.m_missionBtnListener!.SceneObject.GetComponent<BoxCollider>()!;
 
@@ -120,7 +119,7 @@ public class BeginnerMissionTests : ConnectServerTest
         Assert.False(MainCollider.Enabled);
 
         var seen = TapThrough();
-        Assert.Equal(["card NEW 10010001", "reward 1/10010001 x1", "reward 6/1 x2", "dialog A new screen opened"], seen);
+        Assert.Equal(["card NEW 10010001", "reward 1/10010001 x1", "reward 6/1 x2", "dialog " + NextSceneText], seen);
         Assert.Equal(drinks + 2, UserInfo.Inst.GetItemCount(1));
         Assert.Equal(1, _controller.RenewCount);
         Assert.Equal("Clear Episode 1-2", _banner.m_missionTxtLabel!.Text);
@@ -136,7 +135,7 @@ public class BeginnerMissionTests : ConnectServerTest
         _game.ClaimedMissions.Add(4001);
         Renew();
         _banner.OnClickGetReward();
-        Assert.Equal(["reward 7/0 x30", "dialog A new screen opened"], TapThrough());
+        Assert.Equal(["reward 7/0 x30", "dialog " + NextSceneText], TapThrough());
         Assert.Equal([PickupGashaIntroduction.PICK_GASHA_INTRO_TYPE.PILOT_PARTS], PickupGashaIntroduction.GetInstance(false)!.Played);
         var next = (SceneManager.NextScene ?? SceneManager.CurrentScene)!;
         Assert.Equal(("gasha_menu", true), (next.name, next.stack));

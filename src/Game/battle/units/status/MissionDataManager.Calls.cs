@@ -24,9 +24,19 @@ public sealed partial class MissionDataManager
 
     private static bool IsOffline => PlayerContext.appMode is PlayerContext.AppMode.APP_END or PlayerContext.AppMode.SERVER_END;
 
+    /// <summary>
+    /// A list answer that came another way (a demo's fixture): while set, the list calls answer it without a server.
+    /// </summary>
+    public GameUserMissionListResponse? HandedListAnswer { get; set; }
+
     /// <summary>Fetches the mission list; nothing of it stays here, every call asks again.</summary>
     public void GetMissionList(OnListCallback? dlg)
     {
+        if (HandedListAnswer is { } handed)
+        {
+            Answer(handed.IsSuccess(), handed, dlg);
+            return;
+        }
         if (InMissionTutorial)
         {
             // the tutorial's mission step shows its prepared list and asks the server nothing
