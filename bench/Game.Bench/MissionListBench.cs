@@ -55,22 +55,38 @@ public class MissionListBench
         for (var i = 0; i < 2 * Missions * 116 / Speed + 10; i++) Scroll();
     }
 
+    private bool _refill = true;
+
     private void Fill(int previous, int next, SceneObject? slot)
     {
-        if (slot?.GetComponent<StatusMissionContainer>() is { } row) _window.SetContainerParam(row, next, _missions[next]);
+        if (_refill && slot?.GetComponent<StatusMissionContainer>() is { } row) _window.SetContainerParam(row, next, _missions[next]);
     }
 
-    /// <summary>The list cleared and loaded with the 200 rows, until its slots are filled.</summary>
+    /// <summary>The list emptied and loaded with the 200 rows, until its slots are made and filled.</summary>
     [Benchmark]
     public void Load()
     {
+        _refill = true;
+        _list.ClearItem();
         _list.StartLoad(Missions);
         for (var i = 0; i < 3 && _list.IsLoading; i++) _host.Step();
     }
 
     /// <summary>One frame of scrolling; a row is recycled about every third frame.</summary>
     [Benchmark]
-    public void ScrollingFrame() => Scroll();
+    public void ScrollingFrame()
+    {
+        _refill = true;
+        Scroll();
+    }
+
+    /// <summary>The same with a replace callback that fills nothing: the list's and the frame's own share.</summary>
+    [Benchmark]
+    public void ScrollingFrameWithoutRefill()
+    {
+        _refill = false;
+        Scroll();
+    }
 
     private void Scroll()
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Widgets;
 
@@ -36,6 +37,9 @@ public sealed class StatusMissionContainer : Component
     public UISprite? barBaseSprite_diziza, baseSprite_diziza, iconBaseSprite_diziza, pressInfoSprite_diziza;
     public UIEventListener? clickBtn_diziza;
     public bool isMissionDiziza;
+    /// <summary>The mission the row shows now (0 none).</summary>
+    [NonSerialized] public int shownMissionId;
+    [NonSerialized] private long _shownPrize = -1;
 
     public string Id { set => SetText(id, value); }
 
@@ -54,24 +58,28 @@ public sealed class StatusMissionContainer : Component
         }
     }
 
+    private static readonly string[] ContainerBase = ["sm_container_base", "sm_container_base_clear"],
+        IdBase = ["sm_id_base", "sm_id_base_clear"], GaugeBase = ["sm_gauge_base", "sm_gauge_base_clear"],
+        IconBase = ["sm_icon_base", "sm_icon_base_clear"];
+
     public bool IsClear
     {
         set
         {
-            var suffix = value ? "_clear" : "";
+            var i = value ? 1 : 0;
             if (isMissionDiziza)
             {
-                SetSprite(baseSprite_diziza, "sm_container_base" + suffix);
-                SetSprite(barBaseSprite_diziza, "sm_gauge_base" + suffix);
-                SetSprite(iconBaseSprite_diziza, "sm_icon_base" + suffix);
+                SetSprite(baseSprite_diziza, ContainerBase[i]);
+                SetSprite(barBaseSprite_diziza, GaugeBase[i]);
+                SetSprite(iconBaseSprite_diziza, IconBase[i]);
                 clearMark_diziza?.SetActive(value);
                 pressInfoSprite_diziza?.SceneObject.SetActive(!value);
                 return;
             }
-            SetSprite(idBaseSprite, "sm_id_base" + suffix);
-            SetSprite(baseSprite, "sm_container_base" + suffix);
-            SetSprite(barBaseSprite, "sm_gauge_base" + suffix);
-            SetSprite(iconBaseSprite, "sm_icon_base" + suffix);
+            SetSprite(idBaseSprite, IdBase[i]);
+            SetSprite(baseSprite, ContainerBase[i]);
+            SetSprite(barBaseSprite, GaugeBase[i]);
+            SetSprite(iconBaseSprite, IconBase[i]);
             clearMark?.SetActive(value);
             pressInfoSprite?.SceneObject.SetActive(!value);
         }
@@ -92,6 +100,15 @@ public sealed class StatusMissionContainer : Component
     {
         foreach (var b in new[] { clickBtn, clickBtn_diziza })
             if (b.IsAlive()) b!.Click = _ => onClickAction?.Invoke();
+    }
+
+    /// <summary>Shows a prize's picture; the one already shown is not loaded again.</summary>
+    public void ShowPrize(int type, int id)
+    {
+        var key = ((long)type << 32) | (uint)id;
+        if (key == _shownPrize || !texture.IsAlive()) return;
+        _shownPrize = key;
+        ItemContext.LoadTexture(texture!, type, id, null);
     }
 
     public void DispMissionDiziza(bool isDiziza)

@@ -51,72 +51,119 @@ public sealed class StatusMissionWindow : Component
         refreshCount++;
         MissionDataManager.Inst.GetMissionList((ok, list, _, _) =>
         {
-            if (ok && this.IsAlive()) missions = list;
+            if (!ok || !this.IsAlive()) return;
+            missions = list;
+            _fills.Clear();
         });
     }
+
+    // What a row shows of a mission, made once per mission of the list, so a row the recycling list refills
+    // allocates nothing.
+    private sealed class RowFill
+    {
+        public int goal;
+        public string rule = "", progress = "", prizeLine = "";
+        public List<SSvPrizepack> prizes = new();
+        public Action? tap;
+        public int[] releaseIds = [0, 0, 0];
+        public bool seen, looked;
+    }
+
+    private readonly Dictionary<SSvMissionList, RowFill> _fills = new(ReferenceEqualityComparer.Instance);
+    private readonly List<string> _numbers = new();
+    private readonly HashSet<StatusMissionContainer> _rows = new();
 
     /// <summary>Fills the row at list index <paramref name="idx"/> for a mission of status 0 or 1.</summary>
     public void SetContainerParam(StatusMissionContainer container, int idx, SSvMissionList missionData)
     {
-        var goal = missionData.norma;
-        if (missionData.mtype == 3)
-        {
-            if (DataContext.GetMissionPremiumData(missionData.m_id) is { } premium) goal = premium.c_val;
-            _releaseIds = [0, 0, 0];
-        }
-        else if (DataContext.GetMissionData(missionData.m_id) is { } master)
-        {
-            goal = master.c_val;
-            _releaseIds = [master.r_id1, master.r_id2, master.r_id3];
-        }
-        else _releaseIds = [0, 0, 0];
+        if (!_fills.TryGetValue(missionData, out var fill)) _fills[missionData] = fill = MakeFill(missionData);
+        _releaseIds = fill.releaseIds;
+        _rows.Add(container);
+        container.shownMissionId = missionData.m_id;
 
-        container.Id = Localization.Get("MISSION_STATUS_LABEL") + string.Format(CultureInfo.InvariantCulture, "{0:D3}", idx + 1);
-        container.Rule = string.Format(CultureInfo.InvariantCulture, "[ffffff]{0}", missionData.topic);
-        container.ShowNew(missionData.m_id, missionData.status == 1);
+        container.Id = Number(idx);
+        container.Rule = fill.rule;
+        if (fill.looked) container.newMark?.SetActive(!fill.seen);
+        else
+        {
+            // the preference is read once per mission; opening the detail is the one way it changes meanwhile
+            container.ShowNew(missionData.m_id, missionData.status == 1);
+            fill.looked = true;
+            fill.seen = container.newMark is null || !container.newMark.ActiveSelf;
+        }
         container.ShowDairy(missionData.mtype == 5);
 
-        var prizes = StatusMissionDetail.RowPrizes(missionData);
-        var shown = prizes.FirstOrDefault();
-        if (shown is not null && container.Tex.IsAlive()) ItemContext.LoadTexture(container.Tex!, shown.p_type, shown.p_id, null);
+        var shown = fill.prizes.FirstOrDefault();
+        if (shown is not null && container.Tex.IsAlive()) container.ShowPrize(shown.p_type, shown.p_id);
 
         switch (missionData.status)
         {
             case 1:
                 container.IsClear = true;
-                container.BarData = StatusMissionDetail.PrizeLine("MISSION_STATUS_PRIZE_INFO", "MISSION_STATUS_PRIZE_AND_SO_ON",
-                    shown is null ? "" : ItemContext.GetPrizeName(shown.p_type, shown.p_id, true), shown?.p_num ?? 0, prizes.Count);
+                container.BarData = fill.prizeLine;
                 container.Bar = 0f;
-                container.onClickAction = () => ReceiveReward(missionData);
                 break;
             case 0:
                 container.IsClear = false;
-                SetProgress(container, missionData.cnt, goal);
-                container.onClickAction = () => OpenDetail(container, missionData);
+                container.Bar = fill.goal == 0 ? 0f : (float)missionData.cnt / fill.goal;
+                container.BarData = fill.progress;
                 break;
             default:
                 // Only status 0 and 1 are listed; a row of another status (a received one) looks cleared without a
                 // reward to take, and a tap shows its detail, so it never keeps the previous mission's action.
                 container.IsClear = true;
-                SetProgress(container, missionData.cnt, goal);
-                container.onClickAction = () => OpenDetail(container, missionData);
+                container.Bar = fill.goal == 0 ? 0f : (float)missionData.cnt / fill.goal;
+                container.BarData = fill.progress;
                 break;
         }
+        container.onClickAction = fill.tap;
     }
 
-    private static void SetProgress(StatusMissionContainer container, int count, int goal)
+    private RowFill MakeFill(SSvMissionList missionData)
     {
-        container.Bar = goal == 0 ? 0f : (float)count / goal;
-        container.BarData = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", count, goal);
+        var goal = missionData.norma;
+        if (missionData.mtype == 3)
+        {
+            if (DataContext.GetMissionPremiumData(missionData.m_id) is { } premium) goal = premium.c_val;
+        }
+        var master = missionData.mtype == 3 ? null : DataContext.GetMissionData(missionData.m_id);
+        if (master is not null) goal = master.c_val;
+        var prizes = StatusMissionDetail.RowPrizes(missionData);
+        var shown = prizes.FirstOrDefault();
+        var fill = new RowFill
+        {
+            goal = goal,
+            releaseIds = master is null ? [0, 0, 0] : [master.r_id1, master.r_id2, master.r_id3],
+            rule = string.Format(CultureInfo.InvariantCulture, "[ffffff]{0}", missionData.topic),
+            progress = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", missionData.cnt, goal),
+            prizes = prizes,
+            prizeLine = StatusMissionDetail.PrizeLine("MISSION_STATUS_PRIZE_INFO", "MISSION_STATUS_PRIZE_AND_SO_ON",
+                shown is null ? "" : ItemContext.GetPrizeName(shown.p_type, shown.p_id, true), shown?.p_num ?? 0, prizes.Count),
+        };
+        fill.tap = missionData.status == 1 ? () => ReceiveReward(missionData) : () => OpenDetail(missionData, fill);
+        return fill;
     }
 
-    private void OpenDetail(StatusMissionContainer container, SSvMissionList missionData)
+    private string Number(int idx)
+    {
+        while (_numbers.Count <= idx)
+            _numbers.Add(Localization.Get("MISSION_STATUS_LABEL") + string.Format(CultureInfo.InvariantCulture, "{0:D3}", _numbers.Count + 1));
+        return _numbers[idx];
+    }
+
+    private void OpenDetail(SSvMissionList missionData, RowFill fill)
     {
         ToolLog.SetLogAction(130004);
         var target = panel.IsAlive() ? panel! : SceneObject;
         SystemFunction.DisableEvents(target, true);
-        StatusMissionDetail.ShowDetail(missionData, () => container.ReadedDetail(missionData.m_id),
-            () => SystemFunction.EnableEvents(target, true));
+        StatusMissionDetail.ShowDetail(missionData, () =>
+        {
+            // the row that shows the mission now marks it seen
+            fill.seen = true;
+            var row = _rows.FirstOrDefault(r => r.IsAlive() && r.shownMissionId == missionData.m_id);
+            if (row is not null) row.ReadedDetail(missionData.m_id);
+            else SystemFunction.SaveLocalInt(StatusMissionContainer.CreateSaveKey(missionData.m_id), missionData.m_id);
+        }, () => SystemFunction.EnableEvents(target, true));
     }
 
     // Receives one reward and refreshes the list; the presentation of what came is the reward flow's.
