@@ -72,7 +72,7 @@ public class HomeAnswerBench
         return sb.Append('}').ToString();
     }
 
-    private static int List(StringBuilder sb, int count, Func<int> item)
+    internal static int List(StringBuilder sb, int count, Func<int> item)
     {
         sb.Append('[');
         for (int i = 0; i < count; i++)
@@ -84,7 +84,7 @@ public class HomeAnswerBench
         return count;
     }
 
-    private static int Record(StringBuilder sb, Type t, Random rng, Dictionary<string, Func<int>>? lists = null)
+    internal static int Record(StringBuilder sb, Type t, Random rng, Dictionary<string, Func<int>>? lists = null)
     {
         sb.Append('{');
         bool first = true;

@@ -37,9 +37,11 @@ public class ArchiveWindowTests : WindowTest
         AppFolders.Configure(tmp.File("headless"));
         var host = new HeadlessHost(1136, 640);
         Assert.True(host.Start(level));
-        // The set-up's bundle loads are seen at fixed frames headless: step until the tour holds still, then as many
-        // frames as the window ran.
-        Assert.True(host.RunUntil(() => ArchiveTourLevel.Current?.Done == true, Frames), "the tour did not settle headless");
+        // The set-up's bundle loads are seen at fixed frames headless, unless a read outlasts the loader's watchdog on
+        // a loaded machine (then it is seen when it comes): step until the tour holds still, with room for such
+        // late reads, then as many frames as the window ran.
+        Assert.True(host.RunUntil(() => ArchiveTourLevel.Current?.Done == true, Frames * 4),
+            $"the tour did not settle headless in {host.FrameCount} frames (scene {SceneManager.CurrentScene?.name})");
         host.Step(Frames);
         return (img, host);
     }

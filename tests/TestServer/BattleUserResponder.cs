@@ -4,7 +4,7 @@ namespace Lumora.TestServer;
 
 /// <summary>
 /// Answers the calls a field battle makes between its start and its result: "game/UserConsumeAp.do" spends the
-/// stamina of a quest ("qid") or domination quest ("sid"), "game/UserConsumeBp.do" the battle points ("bp") of a raid
+/// stamina of a quest ("qid") or domination quest ("sid"), "game/UserConsumeBp.do" the battle points ("use") of a raid
 /// boss ("bid"), and "game/GetServerTm.do" gives the server time. Spending more than is left answers
 /// <see cref="ShortageResult"/>. A queued answer still wins.
 /// </summary>
@@ -59,7 +59,7 @@ public sealed class BattleUserResponder
     {
         lock (_gate)
         {
-            long bid = Long(request, "bid"), bp = Long(request, "bp");
+            long bid = Long(request, "bid"), bp = Long(request, "use");
             if (bid <= 0 || bp <= 0) return ScriptedAnswer.Head(res: 1, msg: "no raid boss");
             if (BattlePoints < bp) return ScriptedAnswer.Head(res: ShortageResult, msg: "not enough battle points");
             BattlePoints -= (int)bp;

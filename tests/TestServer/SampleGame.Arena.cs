@@ -4,7 +4,7 @@ using System.Text.Json.Nodes;
 namespace Lumora.TestServer;
 
 // The arena calls: the player's ten versus teams, the opponents, rival teams, defence log and domination quests of
-// fixtures/arena.json, the party save and the rival and revenge starts.
+// fixtures/arena.json, the party save and the rival and revenge starts (the standing and results: SampleGame.ArenaPlay.cs).
 public sealed partial class SampleGame
 {
     public const int ArenaTeamCount = 10;
@@ -31,13 +31,14 @@ public sealed partial class SampleGame
         ArenaTeams[0] = Team(0, _ownedUnits.Keys.First(), units, null, _ownedCaptain?.DeepClone());
         for (var i = 1; i < ArenaTeamCount; i++) ArenaTeams[i] = Team(i, 0, new JsonArray(), null, null);
 
-        on("game/ArenaMatchList.do", ArenaMatchList);
-        on("game/ArenaPartyList.do", ArenaPartyList);
+        on("game/ArenaMatchList.do", r => MatchList(r, false));
+        on("game/ArenaPartyList.do", r => PartyList(r, false));
         on("game/ArenaPartyListRival.do", ArenaPartyListRival);
         on("game/ArenaPartyListArenaSeiha.do", ArenaPartyListArenaSeiha);
         on("game/ArenaPartySet.do", ArenaPartySet);
         on("game/ArenaRivalPlay.do", ArenaRivalPlay);
-        on("game/ArenaRevengePlay.do", ArenaRevengePlay);
+        on("game/ArenaRevengePlay.do", r => RevengePlay(r, false));
+        InstallArenaPlay(on);
     }
 
     private static JsonObject Team(int ptNo, long leader, JsonArray units, JsonNode? gunit, JsonNode? captain)
@@ -60,32 +61,26 @@ public sealed partial class SampleGame
 
     private static JsonArray One(JsonNode? node) => node is null ? new JsonArray() : new JsonArray(node.DeepClone());
 
-    private ScriptedAnswer ArenaMatchList(RecordedRequest r)
-    {
-        _ = Int(r, "re");
-        _ = Int(r, "re_cp");
-        var rows = Fixture("opponents").Select(o =>
-        {
-            var row = o.DeepClone().AsObject();
-            row.Remove("party");
-            return (JsonNode)row;
-        });
-        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = new JsonArray(rows.ToArray()) });
-    }
-
-    // Type 1 (attack) sends the asked opponent's team; type 2 (defence) none.
-    private ScriptedAnswer ArenaPartyList(RecordedRequest r)
+    // The attack type (1, the extra arena's 5) sends the asked opponent's team; the defence types none. The extra
+    // arena's list adds its cost flag and rules.
+    private ScriptedAnswer PartyList(RecordedRequest r, bool ex)
     {
         var type = Int(r, "type");
         var userId = Int(r, "user_id");
         _ = Int(r, "enemy_type");
         var target = new JsonArray();
-        if (type == 1)
+        if (type == (ex ? 5 : 1))
         {
             if (Opponent(userId) is not { } o) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such opponent");
             target.Add(o["party"]!.DeepClone());
         }
-        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["party_own"] = OwnTeams(), ["party_tgt"] = target, ["cost_limit"] = 0 });
+        var answer = new JsonObject { ["res"] = 0, ["party_own"] = OwnTeams(), ["party_tgt"] = target, ["cost_limit"] = 0 };
+        if (ex)
+        {
+            answer["cost_dif"] = CostDif ? 1 : 0;
+            answer["rule"] = new JsonArray();
+        }
+        return ScriptedAnswer.Json(answer);
     }
 
     private ScriptedAnswer ArenaPartyListRival(RecordedRequest r)
@@ -144,17 +139,15 @@ public sealed partial class SampleGame
     }
 
     // The revenge of a defence-log battle: the log's opponent team, and a fresh log id for the result.
-    private ScriptedAnswer ArenaRevengePlay(RecordedRequest r)
+    private ScriptedAnswer RevengePlay(RecordedRequest r, bool ex)
     {
         var id = Long(r, "id");
         var pt = Int(r, "pt");
-        var log = Fixture("logs").FirstOrDefault(l => (long)l["logid"]! == id);
+        if (ArenaClosedRes != 0) return Refuse(ArenaClosedRes);
+        var log = LogRows(ex).Select(l => l.Row).FirstOrDefault(l => (long)l["logid"]! == id);
         if (log is null || Opponent((int)log["user_id"]!) is not { } o) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such log");
         if (OwnTeam(pt) is not { } own) return ScriptedAnswer.Head(res: ResUnknownTeam, msg: "no such team");
-        return ScriptedAnswer.Json(new JsonObject
-        {
-            ["res"] = 0, ["log_id"] = NextLogId++, ["party_own"] = One(own), ["party_tgt"] = One(o["party"]),
-        });
+        return BattleStart(ex, (int)log["user_id"]!, own, o["party"]);
     }
 
     /// <summary>A form field as a decimal long; missing or malformed fields end the call with 10002.</summary>

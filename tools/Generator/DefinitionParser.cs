@@ -3,8 +3,8 @@ using System.Globalization;
 namespace Lumora.Generator;
 
 /// <summary>
-/// Reads the line format of the definition files. Headers ("record", "endpoint", "consts", "const") start at the
-/// first column; the lines of a block are indented. "#" starts a comment.
+/// Reads the line format of the definition files. Headers ("record", "endpoint", "formblock", "consts", "const") start
+/// at the first column; the lines of a block are indented. "#" starts a comment.
 /// </summary>
 public static class DefinitionParser
 {
@@ -15,6 +15,7 @@ public static class DefinitionParser
         EndpointDef? endpoint = null;
         ConstBlockDef? consts = null;
         FieldTableDef? table = null;
+        FormBlockDef? block = null;
         var lines = text.Replace("\r\n", "\n").Split('\n');
         for (int n = 0; n < lines.Length; n++)
         {
@@ -32,7 +33,9 @@ public static class DefinitionParser
                 endpoint = null;
                 consts = null;
                 table = null;
-                bool atTop = file.Records.Count == 0 && file.Endpoints.Count == 0 && file.ConstBlocks.Count == 0 && file.FieldTables.Count == 0;
+                block = null;
+                bool atTop = file.Records.Count == 0 && file.Endpoints.Count == 0 && file.ConstBlocks.Count == 0 && file.FieldTables.Count == 0
+                             && file.FormBlocks.Count == 0;
                 switch (words[0])
                 {
                     case "record":
@@ -43,6 +46,15 @@ public static class DefinitionParser
                         }
                         record = new RecordDef { Name = words[1], DeclaredCount = count, Source = src };
                         file.Records.Add(record);
+                        break;
+                    case "formblock":
+                        if (words.Length != 3 || !int.TryParse(words[2], NumberStyles.None, CultureInfo.InvariantCulture, out int blockCount))
+                        {
+                            errors.Add($"{src}: expected 'formblock <Name> <field count>'");
+                            continue;
+                        }
+                        block = new FormBlockDef { Name = words[1], DeclaredCount = blockCount, Source = src };
+                        file.FormBlocks.Add(block);
                         break;
                     case "namespace" when words.Length == 2 && atTop:
                         file.Namespace = words[1];
@@ -83,7 +95,7 @@ public static class DefinitionParser
                         AddConst(single, words[2..], src, errors);
                         break;
                     default:
-                        errors.Add($"{src}: expected a 'record', 'endpoint', 'consts', 'const' or 'fields' header, found '{words[0]}'");
+                        errors.Add($"{src}: expected a 'record', 'endpoint', 'formblock', 'consts', 'const' or 'fields' header, found '{words[0]}'");
                         break;
                 }
                 continue;
@@ -111,7 +123,22 @@ public static class DefinitionParser
                     var field = ParseField(words, 1, src, errors, allowDefault: true);
                     if (field is not null) endpoint.Keys.Add(field);
                 }
-                else errors.Add($"{src}: expected 'form' or 'key' in an endpoint, found '{words[0]}'");
+                else if (words[0] == "include")
+                {
+                    var include = ParseInclude(words, endpoint.Form.Count, src, errors);
+                    if (include is not null) endpoint.Includes.Add(include);
+                }
+                else errors.Add($"{src}: expected 'form', 'include' or 'key' in an endpoint, found '{words[0]}'");
+            }
+            else if (block is not null)
+            {
+                if (words.Length != 2)
+                {
+                    errors.Add($"{src}: expected '<name> <kind>'");
+                    continue;
+                }
+                var kind = ParseKind(words[1], src, errors);
+                if (kind is not null) block.Fields.Add(new FormFieldDef { Name = words[0], Kind = kind, Source = src });
             }
             else if (consts is not null)
             {
@@ -123,7 +150,7 @@ public static class DefinitionParser
                 var field = ParseTableField(words, src, errors);
                 if (field is not null) table.Fields.Add(field);
             }
-            else errors.Add($"{src}: indented line outside a record, endpoint, consts or fields block");
+            else errors.Add($"{src}: indented line outside a record, endpoint, formblock, consts or fields block");
         }
         return file;
     }
@@ -227,6 +254,34 @@ public static class DefinitionParser
 
     private static bool TypeNumber(string text, out int n) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out n) && n > 0;
+
+    /// <summary>"include &lt;Block&gt; [&lt;first&gt;..&lt;last&gt;] [-&lt;field&gt; ...]" at form position <paramref name="at"/>.</summary>
+    private static IncludeDef? ParseInclude(string[] words, int at, SourceLine src, List<string> errors)
+    {
+        if (words.Length < 2)
+        {
+            errors.Add($"{src}: expected 'include <Block> [<first>..<last>] [-<field> ...]'");
+            return null;
+        }
+        var include = new IncludeDef { Block = words[1], At = at, Source = src };
+        for (int k = 2; k < words.Length; k++)
+        {
+            string w = words[k];
+            int dots = w.IndexOf("..", StringComparison.Ordinal);
+            if (w.Length > 1 && w[0] == '-') include.Without.Add(w[1..]);
+            else if (dots > 0 && dots < w.Length - 2 && include.First is null && k == 2)
+            {
+                include.First = w[..dots];
+                include.Last = w[(dots + 2)..];
+            }
+            else
+            {
+                errors.Add($"{src}: unexpected '{w}' in an include");
+                return null;
+            }
+        }
+        return include;
+    }
 
     private static EndpointDef? ParseEndpointHeader(string[] words, SourceLine src, List<string> errors)
     {

@@ -59,6 +59,12 @@ public static class Emit
             first = false;
             RecordClass(w, r);
         }
+        foreach (var b in file.FormBlocks)
+        {
+            if (!first) w.Line();
+            first = false;
+            BlockClass(w, b);
+        }
         foreach (var e in file.Endpoints)
         {
             if (!first) w.Line();
@@ -335,6 +341,19 @@ public static class Emit
 
     // ---- requests ----
 
+    /// <summary>The values of a form block, filled once and handed to every request that includes it.</summary>
+    private static void BlockClass(Writer w, FormBlockDef b)
+    {
+        w.Line($"public sealed partial class {b.Name}");
+        w.Open();
+        foreach (var f in b.Fields)
+        {
+            string init = f.Kind.Kind == ValueKind.String && f.Kind.Shape == Shape.Single ? " = \"\"" : "";
+            w.Line($"public {FormType(f.Kind)} {Id(f.Name)}{init};");
+        }
+        w.Close();
+    }
+
     private static void RequestClass(Writer w, EndpointDef e)
     {
         string cls = e.TypeName + "Request";
@@ -357,6 +376,13 @@ public static class Emit
         w.Close();
         w.Line();
         w.Line($"public static {cls} Create({parameters}) => new {cls}({arguments});");
+        if (e.Form.FirstOrDefault(f => f.Block is not null)?.Block is string block)
+        {
+            // The same from the block's values: the request's own fields first, then the block.
+            var own = e.Form.Where(f => f.Block is null).Select(f => $"{FormType(f.Kind)} {Id(f.Name)}").Append($"{block} values");
+            string fromBlock = string.Join(", ", e.Form.Select(f => f.Block is null ? Id(f.Name) : "values." + Id(f.Name)));
+            w.Line($"public static {cls} Create({string.Join(", ", own)}) => new {cls}({fromBlock});");
+        }
         w.Line();
         string baseUrl = "NetworkContext." + e.BaseUrl;
         if (e.Https) baseUrl = $"NetworkContext.ForceHttps({baseUrl})";

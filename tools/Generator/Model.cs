@@ -45,6 +45,8 @@ public sealed class RecordDef
 public sealed class FormFieldDef
 {
     public required string Name { get; init; }
+    /// <summary>The form block the field was included from, or null.</summary>
+    public string? Block { get; init; }
     public required KindRef Kind { get; init; }
     public required SourceLine Source { get; init; }
 }
@@ -61,6 +63,31 @@ public sealed class EndpointDef
     public int? DeclaredKeyCount { get; set; }
     public List<FormFieldDef> Form { get; } = new();
     public List<FieldDef> Keys { get; } = new();
+    /// <summary>Form blocks written into <see cref="Form"/>; the validator expands them before anything is checked.</summary>
+    public List<IncludeDef> Includes { get; } = new();
+    public required SourceLine Source { get; init; }
+}
+
+/// <summary>"formblock Name count": form fields written once and included by every request that carries them.</summary>
+public sealed class FormBlockDef
+{
+    public required string Name { get; init; }
+    public required int DeclaredCount { get; init; }
+    public List<FormFieldDef> Fields { get; } = new();
+    public required SourceLine Source { get; init; }
+}
+
+/// <summary>
+/// "include Block [first..last] [-name ...]" in an endpoint: the block's fields (from first to last when given, less
+/// the named ones) go in at form position <see cref="At"/>.
+/// </summary>
+public sealed class IncludeDef
+{
+    public required string Block { get; init; }
+    public string? First { get; set; }
+    public string? Last { get; set; }
+    public List<string> Without { get; } = new();
+    public required int At { get; init; }
     public required SourceLine Source { get; init; }
 }
 
@@ -109,8 +136,9 @@ public sealed class DefinitionFile
     public List<EndpointDef> Endpoints { get; } = new();
     public List<ConstBlockDef> ConstBlocks { get; } = new();
     public List<FieldTableDef> FieldTables { get; } = new();
+    public List<FormBlockDef> FormBlocks { get; } = new();
 
-    public bool HasProtocol => Records.Count > 0 || Endpoints.Count > 0;
+    public bool HasProtocol => Records.Count > 0 || Endpoints.Count > 0 || FormBlocks.Count > 0;
 }
 
 public static class Kinds

@@ -29,6 +29,7 @@ public static class Validator
         }
         ValidateConsts(files, errors);
         ValidateFieldTables(files, errors);
+        ExpandIncludes(files, errors);
         var records = new Dictionary<string, RecordDef>(StringComparer.Ordinal);
         foreach (var f in files)
             foreach (var r in f.Records)
@@ -47,6 +48,51 @@ public static class Validator
                 if (records.ContainsKey(e.TypeName + "Request") || records.ContainsKey(e.TypeName + "Response"))
                     errors.Add($"{e.Source}: endpoint {e.TypeName} clashes with a record name");
                 ValidateEndpoint(e, records, errors);
+            }
+    }
+
+    /// <summary>Writes every included form block into its endpoint's form, so the form checks see the whole form.</summary>
+    private static void ExpandIncludes(IReadOnlyList<DefinitionFile> files, List<string> errors)
+    {
+        var blocks = new Dictionary<string, FormBlockDef>(StringComparer.Ordinal);
+        foreach (var f in files)
+            foreach (var b in f.FormBlocks)
+            {
+                if (!blocks.TryAdd(b.Name, b)) errors.Add($"{b.Source}: formblock {b.Name} is defined twice (first at {blocks[b.Name].Source})");
+                if (b.Fields.Count != b.DeclaredCount) errors.Add($"{b.Source}: formblock {b.Name} declares {b.DeclaredCount} fields but lists {b.Fields.Count}");
+                if (!Emit.IsIdentifier(b.Name) || !char.IsUpper(b.Name[0])) errors.Add($"{b.Source}: '{b.Name}' is no class name");
+            }
+        foreach (var f in files)
+            foreach (var e in f.Endpoints)
+            {
+                for (int k = e.Includes.Count - 1; k >= 0; k--)
+                {
+                    var inc = e.Includes[k];
+                    if (!blocks.TryGetValue(inc.Block, out var b))
+                    {
+                        errors.Add($"{inc.Source}: unknown formblock {inc.Block}");
+                        continue;
+                    }
+                    int first = 0, last = b.Fields.Count - 1;
+                    if (inc.First is not null)
+                    {
+                        first = b.Fields.FindIndex(x => x.Name == inc.First);
+                        last = b.Fields.FindIndex(x => x.Name == inc.Last);
+                        if (first < 0 || last < first)
+                        {
+                            errors.Add($"{inc.Source}: {inc.First}..{inc.Last} is no range of formblock {inc.Block}");
+                            continue;
+                        }
+                    }
+                    foreach (var name in inc.Without.Where(n => !b.Fields.Skip(first).Take(last - first + 1).Any(x => x.Name == n)))
+                        errors.Add($"{inc.Source}: formblock {inc.Block} has no field {name} to leave out");
+                    var taken = b.Fields.Skip(first).Take(last - first + 1).Where(x => !inc.Without.Contains(x.Name))
+                        .Select(x => new FormFieldDef { Name = x.Name, Kind = x.Kind, Block = b.Name, Source = x.Source });
+                    e.Form.InsertRange(inc.At, taken);
+                }
+                if (e.Form.Where(x => x.Block is not null).Select(x => x.Block).Distinct().Count() > 1)
+                    errors.Add($"{e.Source}: endpoint {e.TypeName} includes more than one formblock");
+                e.Includes.Clear();
             }
     }
 

@@ -105,13 +105,18 @@ public class GeneratorTests
     [InlineData("record SSvA 1\n    id int = new\n", "only on response keys")]
     [InlineData("record SSvA 1\nrecord SSvA 0\n", "defined twice")]
     [InlineData("    id int\n", "indented line outside")]
-    [InlineData("table SSvA 1\n", "expected a 'record', 'endpoint', 'consts', 'const' or 'fields' header")]
+    [InlineData("table SSvA 1\n", "expected a 'record', 'endpoint', 'formblock', 'consts', 'const' or 'fields' header")]
     [InlineData("endpoint GameHome game/Home.do\n    form ids string[]\n", "form values are int, long, string, int[] or long[]")]
     [InlineData("endpoint GameHome game/Home.do\n    form v float\n", "form values are int, long, string")]
     [InlineData("endpoint GameHome game/Home.do\n    key res int\n", "clashes with a member of the generated class")]
     [InlineData("endpoint GameHome game/Home.do\n    key n int = new\n", "does not fit int")]
     [InlineData("endpoint GameHome game/Home.do\n    key n string[] = \"\"\n", "does not fit string[]")]
-    [InlineData("endpoint GameHome game/Home.do\n    row n int\n", "expected 'form' or 'key'")]
+    [InlineData("endpoint GameHome game/Home.do\n    row n int\n", "expected 'form', 'include' or 'key'")]
+    [InlineData("endpoint GameHome game/Home.do\n    include Missing\n", "unknown formblock Missing")]
+    [InlineData("formblock F 2\n    a int\nendpoint GameHome game/Home.do\n", "formblock F declares 2 fields but lists 1")]
+    [InlineData("formblock F 1\n    a int\nendpoint GameHome game/Home.do\n    include F b..a\n", "b..a is no range of formblock F")]
+    [InlineData("formblock F 1\n    a int\nendpoint GameHome game/Home.do\n    include F -z\n", "formblock F has no field z to leave out")]
+    [InlineData("formblock F 1\n    a int\nendpoint GameHome game/Home.do\n    form a int\n    include F\n", "form field a appears twice")]
     [InlineData("endpoint GameHome game/Home.do color=red\n", "unknown endpoint option")]
     [InlineData("consts GameDef RARITY_ 3\n    NONE 0\n    C 1\n", "t.def:1: consts GameDef RARITY_ declares 3 constants but lists 2")]
     [InlineData("consts GameDef RARITY_ 1\n    NONE\n", "the first constant of a block needs a value")]
@@ -156,6 +161,26 @@ public class GeneratorTests
         Assert.True(result.Succeeded, string.Join("\n", result.Errors));
         Assert.Equal(new[] { "a.g.cs", "b.g.cs" }, result.Files.Keys);
         Assert.Contains("ParseStructArray_SSvB(dictionary, \"b\", ref target.b, stringBuilder)", result.Files["a.g.cs"]);
+    }
+
+    [Fact]
+    public void A_form_block_goes_in_whole_less_a_field_or_as_a_range_and_gives_a_create_from_its_values()
+    {
+        var result = GeneratorRun.FromSources(new[]
+        {
+            ("a.def", "formblock F 4\n    a int\n    b long\n    c string\n    d int\n"),
+            ("b.def", "endpoint GameHome game/Home.do form=4\n    include F\n" +
+                      "endpoint GameBanner game/Banner.do form=3\n    include F -b\n" +
+                      "endpoint GameNews game/News.do form=4\n    form id int\n    include F b..c\n    form last int\n"),
+        });
+        Assert.True(result.Succeeded, string.Join("\n", result.Errors));
+        Assert.Contains("public sealed partial class F", result.Files["a.g.cs"]);
+        Assert.Contains("public string c = \"\";", result.Files["a.g.cs"]);
+        string code = result.Files["b.g.cs"];
+        Assert.Contains("public GameHomeRequest(int a, long b, string c, int d)", code);
+        Assert.Contains("Create(F values) => new GameHomeRequest(values.a, values.b, values.c, values.d);", code);
+        Assert.Contains("public GameBannerRequest(int a, string c, int d)", code);
+        Assert.Contains("Create(int id, int last, F values) => new GameNewsRequest(id, values.b, values.c, last);", code);
     }
 
     [Fact]

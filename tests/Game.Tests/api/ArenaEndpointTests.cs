@@ -21,6 +21,17 @@ public class ArenaEndpointTests
 
     private const string PartySetForm = "type,pt_no,g1,u1,u2,u3,u4,u5,p1,p2,p3,p4,p5,l_pos,cap";
     private const string ProfileForm = "name,title,condition,policy,approve,chat_limit";
+    private const string OwnSide = "rslt,a1,a2,a3,a4,a5,ag,ac,ak1,ak2,ak3,ak4,ak5,akg,akc";
+    private const string ResultTail = "d1,d2,d3,d4,d5,dg,dc,dk1,dk2,dk3,dk4,dk5,dkg,dkc,adi1,adi2,adi3,adi4,adi5,ddi1,ddi2,ddi3,ddi4,ddi5";
+    private const string MatchResultForm = "user_id,enemy_type,log_id," + OwnSide + "," + ResultTail;
+    private const string RevengeResultForm = "user_id,log_id," + OwnSide + "," + ResultTail;
+    private const string DetailLogKeys = "log_id,type,rslt,user_info_list,party_own,party_tgt,info_state,own_info_list,tgt_info_list";
+    private const string TopHead = "log,ep,ep_max,ep_time,ep_time_max,rank,ranking,win_pt,wins,wins_max,bonus,mc_fg,medal,next_rank,next_ranking," +
+                                   "next_win_pt,is_last_reward,last_rank,last_ranking,last_win_pt,best_rank,best_ranking,best_win_pt,reward," +
+                                   "is_rankup,list_cp,server_tm,end_tm,is_week,is_rival,cost_limit,cost_over";
+    internal const string TopKeys = TopHead + ",is_rookie,rookie_end,rookie_reward,rookie_end_win,rookie_end_tm,oth_end_tm,oth_is_week";
+    internal const string ExTopKeys = TopHead + ",cost_dif,rule_dif,oth_end_tm,oth_is_week,rule";
+    private static readonly VersusResultForm Blank = new();
 
     // request, path, form keys in order, keys in parse order
     public static TheoryData<Func<ServerWebRequestFunctions>, string, string, string> Calls => new()
@@ -33,13 +44,39 @@ public class ArenaEndpointTests
         { () => GameArenaRivalPlayRequest.Create(1, 0), "game/ArenaRivalPlay.do", "team_id,pt", "party_own,party_rival,drama" },
         { () => GameArenaRevengePlayRequest.Create(1, 0), "game/ArenaRevengePlay.do", "id,pt", "log_id,party_own,party_tgt" },
         { () => GameArenaPlayRequest.Create(1), "game/ArenaPlay.do", "user_id", "party_own,party_tgt" },
-        { () => GameArenaLoginRequest.Create(), "game/ArenaLogin.do", "", "is_rookie,is_ex_term" },
-        { () => GameArenaTopRequest.Create(), "game/ArenaTop.do", "", "" },
-        { () => GameArenaMedalRequest.Create(), "game/ArenaMedal.do", "", "" },
-        { () => GameArenaDetailLogRequest.Create(1, 2), "game/ArenaDetailLog.do", "log_id,type", "" },
-        { () => GameArenaExDetailLogRequest.Create(1, 6), "game/ArenaExDetailLog.do", "log_id,type", "" },
-        { () => GameGuildArenaDetailLogRequest.Create(1, 2), "game/GuildArenaDetailLog.do", "log_id,type", "" },
-        { () => GameArenaExPartyListRequest.Create(5, 1, 0), "game/ArenaExPartyList.do", "type,user_id,enemy_type", "" },
+        { () => GameArenaLoginRequest.Create(), "game/ArenaLogin.do", "", "is_rookie,rookie_end,is_ex_term" },
+        { () => GameArenaTopRequest.Create(), "game/ArenaTop.do", "", TopKeys },
+        { () => GameArenaExTopRequest.Create(), "game/ArenaExTop.do", "", ExTopKeys },
+        { () => GameArenaMedalRequest.Create(), "game/ArenaMedal.do", "", "now,list,medal_num" },
+        { () => GameArenaMedalChangeExecRequest.Create(1, 2, 3, 4, 5, 6, 7), "game/ArenaMedalChangeExec.do",
+            "id,type,item_type,item_id,item_num,price,change_num", "get_cards,pb_cards,gg_id" },
+        { () => GameArenaCardListRequest.Create(), "game/ArenaCardList.do", "", "unit,cap,sup" },
+        { () => GameArenaDetailLogRequest.Create(1, 2), "game/ArenaDetailLog.do", "log_id,type", DetailLogKeys },
+        { () => GameArenaExDetailLogRequest.Create(1, 6), "game/ArenaExDetailLog.do", "log_id,type", DetailLogKeys },
+        { () => GameGuildArenaDetailLogRequest.Create(1, 2), "game/GuildArenaDetailLog.do", "log_id,type", DetailLogKeys },
+        { () => GameArenaExPartyListRequest.Create(5, 1, 0), "game/ArenaExPartyList.do", "type,user_id,enemy_type",
+            "party_own,party_tgt,cost_limit,cost_dif,rule" },
+        { () => GameArenaExPartySetRequest.Create(5, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0), "game/ArenaExPartySet.do", PartySetForm, "" },
+        { () => GameArenaExMatchListRequest.Create(1, 1), "game/ArenaExMatchList.do", "re,re_cp", "list" },
+        { () => GameArenaMatchListRivalRequest.Create(), "game/ArenaMatchListRival.do", "", "list" },
+        { () => GameArenaLogRequest.Create(2, 1, 10), "game/ArenaLog.do", "type,offset,cnt", "list" },
+        { () => GameArenaExLogRequest.Create(6, 1, 10), "game/ArenaExLog.do", "type,offset,cnt", "list" },
+        { () => GameArenaMatchPlayRequest.Create(1, 0, 2), "game/ArenaMatchPlay.do", "user_id,enemy_type,pt", "log_id,party_own,party_tgt" },
+        { () => GameArenaExMatchPlayRequest.Create(1, 0, 2), "game/ArenaExMatchPlay.do", "user_id,enemy_type,pt", "log_id,party_own,party_tgt" },
+        { () => GameArenaExRevengePlayRequest.Create(1, 0), "game/ArenaExRevengePlay.do", "id,pt", "log_id,party_own,party_tgt" },
+        { () => GameArenaMatchResultRequest.Create(Blank), "game/ArenaMatchResult.do", MatchResultForm,
+            "before_pt,after_pt,medal,add_medal,allwin,is_end,rookie_reward,is_rookie" },
+        { () => GameArenaExMatchResultRequest.Create(Blank), "game/ArenaExMatchResult.do", MatchResultForm,
+            "before_pt,after_pt,medal,add_medal,allwin,is_end" },
+        { () => GameArenaRevengeResultRequest.Create(Blank), "game/ArenaRevengeResult.do", RevengeResultForm, "medal,add_medal,before_pt,after_pt,is_end" },
+        { () => GameArenaExRevengeResultRequest.Create(Blank), "game/ArenaExRevengeResult.do", RevengeResultForm, "medal,add_medal,before_pt,after_pt,is_end" },
+        { () => GameGuildArenaMatchResultRequest.Create(Blank), "game/GuildArenaMatchResult.do", RevengeResultForm, "" },
+        { () => GameArenaRivalResultRequest.Create(501, Blank), "game/ArenaRivalResult.do", "team_id," + OwnSide, "medal,fragment" },
+        { () => GameArenaRankingListRequest.Create(1, 101), "game/ArenaRankingList.do", "st,ed", "rank,ranking_cnt,end_tm,list" },
+        { () => GameArenaExRankingListRequest.Create(1, 101), "game/ArenaExRankingList.do", "st,ed", "rank,ranking_cnt,end_tm,list" },
+        { () => GameArenaRankingRewardInfoRequest.Create(), "game/ArenaRankingRewardInfo.do", "", "list,end_tm" },
+        { () => GameArenaExRankingRewardInfoRequest.Create(), "game/ArenaExRankingRewardInfo.do", "", "list,end_tm" },
+        { () => GameArenaRookieRewardInfoRequest.Create(), "game/ArenaRookieRewardInfo.do", "", "win_num,list,rookie_end_tm" },
         { () => GameGuildArenaPartyListRequest.Create(4, -1), "game/GuildArenaPartyList.do", "type,user_id", "" },
         { () => GameGuildRequest.Create(1), "game/Guild.do", "guild_id", "" },
         { () => GameGuildGetRequest.Create(), "game/GuildGet.do", "", "" },
@@ -71,7 +108,9 @@ public class ArenaEndpointTests
         var listed = Calls.Select(c => ((Func<ServerWebRequestFunctions>)c[0])().GetType().Name).ToHashSet();
         var defined = typeof(GameArenaPartySetRequest).Assembly.GetTypes()
             .Where(t => t.Namespace == "Lumora.Api" && t.Name.EndsWith("Request", StringComparison.Ordinal)
-                        && (t.Name.StartsWith("GameArena", StringComparison.Ordinal) || t.Name.StartsWith("GameGuild", StringComparison.Ordinal)))
+                        && (t.Name.StartsWith("GameArena", StringComparison.Ordinal) || t.Name.StartsWith("GameGuild", StringComparison.Ordinal))
+                        // the VParts strengthening calls belong to the home family's catalogue
+                        && !t.Name.StartsWith("GameArenaPartsStrength", StringComparison.Ordinal))
             .Select(t => t.Name);
         Assert.Empty(defined.Except(listed));
     }

@@ -1,4 +1,6 @@
+using System.Collections;
 using System.Reflection;
+using System.Text;
 using Lumora.Net;
 
 namespace Lumora.Api.Tests;
@@ -32,6 +34,36 @@ internal static class EndpointContract
         var names = keys.Length == 0 ? [] : keys.Split(',');
         Assert.Equal(names.Length, (int)response.GetType().GetField("KeyCount")!.GetValue(null)!);
         var index = response.GetType().GetMethod("KeyIndex", BindingFlags.Public | BindingFlags.Static)!;
+        for (var i = 0; i < names.Length; i++) Assert.Equal(i, (int)index.Invoke(null, [names[i]])!);
+    }
+
+    /// <summary>A response's parse routine, with or without the conversion log.</summary>
+    public static IEnumerator Routine(Type responseType, JSONObject dictionary, ServerWebResponse target, StringBuilder? log = null)
+    {
+        var args = log is null ? new object[] { dictionary, target } : [dictionary, target, log];
+        var method = typeof(ServerResponseParseHelper).GetMethod("ParseClass_" + responseType.Name, args.Select(a => a.GetType()).ToArray())!;
+        return (IEnumerator)method.Invoke(null, args)!;
+    }
+
+    /// <summary>A response's own keys in parse order.</summary>
+    public static string[] KeysOf(Type responseType)
+    {
+        var index = responseType.GetMethod("KeyIndex", BindingFlags.Public | BindingFlags.Static)!;
+        var names = new string[(int)responseType.GetField("KeyCount")!.GetValue(null)!];
+        foreach (var f in responseType.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly))
+        {
+            int i = (int)index.Invoke(null, [f.Name])!;
+            if (i >= 0) names[i] = f.Name;
+        }
+        return names;
+    }
+
+    /// <summary>Checks that a record reads exactly these keys, comma-separated, in this order.</summary>
+    public static void CheckRecordKeys(Type record, string keys)
+    {
+        var names = keys.Split(',');
+        Assert.Equal(names.Length, (int)record.GetField("FieldCount")!.GetValue(null)!);
+        var index = record.GetMethod("KeyIndex", BindingFlags.Public | BindingFlags.Static)!;
         for (var i = 0; i < names.Length; i++) Assert.Equal(i, (int)index.Invoke(null, [names[i]])!);
     }
 }

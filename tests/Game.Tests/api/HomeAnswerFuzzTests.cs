@@ -97,7 +97,10 @@ public class HomeAnswerFuzzTests
 
     [Theory]
     [MemberData(nameof(HomeEndpointTests.Routines), MemberType = typeof(HomeEndpointTests))]
-    public void Random_answers_end_in_a_success_or_a_failure_never_a_throw(Type responseType)
+    public void Random_answers_end_in_a_success_or_a_failure_never_a_throw(Type responseType) => Run(responseType);
+
+    /// <summary>The seeded run over one routine, for every family that extends it.</summary>
+    internal static void Run(Type responseType)
     {
         var rng = new Random(7800 + responseType.Name.Sum(c => c));
         int successes = 0;

@@ -71,6 +71,25 @@ public class SocialPostingTests : ConnectServerTest
         Assert.Empty(Server.RequestsTo(SnsSNSPostRequest.Path));
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("auth.example/link")]
+    public void An_authorisation_page_that_is_no_web_address_is_not_opened_and_the_post_fails_with_its_text(string url)
+    {
+        Server.SetPathDefault(SnsSNSAuthCheckRequest.Path, Answer("succes_flg", 0));
+        Server.Enqueue(SnsSNSAuthRequest.Path, Answer("auth_url", url));
+        TwitterPosts.PostMissionStart(7, _results.Add);
+        StepUntil(() => _results.Count > 0, "the link result");
+
+        Assert.Equal([false], _results);
+        Assert.Empty(_fakes.WebView.Opened);
+        Assert.Null(WebViewWin.Instance);
+        Assert.Equal(Widgets.Localization.Get("TWITTER_POST_RESULT_ERROR"), Top()!.MessageText);
+        Assert.Empty(Server.RequestsTo(SnsSNSPostRequest.Path));
+    }
+
     [Fact]
     public void Linking_on_the_page_sends_the_mission_event_and_goes_on_to_the_campaign_check()
     {

@@ -560,6 +560,52 @@ namespace Lumora.Api
         };
     }
 
+    public sealed partial class VersusResultForm
+    {
+        public int user_id;
+        public int enemy_type;
+        public long log_id;
+        public int rslt;
+        public long a1;
+        public long a2;
+        public long a3;
+        public long a4;
+        public long a5;
+        public long ag;
+        public long ac;
+        public int ak1;
+        public int ak2;
+        public int ak3;
+        public int ak4;
+        public int ak5;
+        public int akg;
+        public int akc;
+        public long d1;
+        public long d2;
+        public long d3;
+        public long d4;
+        public long d5;
+        public long dg;
+        public long dc;
+        public int dk1;
+        public int dk2;
+        public int dk3;
+        public int dk4;
+        public int dk5;
+        public int dkg;
+        public int dkc;
+        public string adi1 = "";
+        public string adi2 = "";
+        public string adi3 = "";
+        public string adi4 = "";
+        public string adi5 = "";
+        public string ddi1 = "";
+        public string ddi2 = "";
+        public string ddi3 = "";
+        public string ddi4 = "";
+        public string ddi5 = "";
+    }
+
     public partial class GameArenaDetailLogRequest : ServerWebRequestFunctions
     {
         public const string Path = "game/ArenaDetailLog.do";
@@ -599,8 +645,19 @@ namespace Lumora.Api
 
     public partial class GameArenaDetailLogResponse : ServerWebResponse
     {
-        public const int KeyCount = 0;
+        public const int KeyCount = 9;
 
+        public long log_id;
+        public int type;
+        public int rslt;
+        public SSvArenaDetailLogInfo[]? user_info_list;
+        public SSvArenaParty[]? party_own;
+        public SSvArenaParty[]? party_tgt;
+        public int info_state;
+        public SSvArenaDefeatInfo[]? own_info_list;
+        public SSvArenaDefeatInfo[]? tgt_info_list;
+
+        internal KeyPresence __keys;
 
         public GameArenaDetailLogResponse()
         {
@@ -610,7 +667,25 @@ namespace Lumora.Api
         public override IEnumerator ParseResponse(JSONObject dictionary)
             => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaDetailLogResponse(dictionary, this));
 
-        public static int KeyIndex(string key) => -1;
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "log_id" => 0,
+            "type" => 1,
+            "rslt" => 2,
+            "user_info_list" => 3,
+            "party_own" => 4,
+            "party_tgt" => 5,
+            "info_state" => 6,
+            "own_info_list" => 7,
+            "tgt_info_list" => 8,
+            _ => -1,
+        };
     }
 
     public partial class GameArenaExDetailLogRequest : ServerWebRequestFunctions
@@ -652,8 +727,19 @@ namespace Lumora.Api
 
     public partial class GameArenaExDetailLogResponse : ServerWebResponse
     {
-        public const int KeyCount = 0;
+        public const int KeyCount = 9;
 
+        public long log_id;
+        public int type;
+        public int rslt;
+        public SSvArenaDetailLogInfo[]? user_info_list;
+        public SSvArenaParty[]? party_own;
+        public SSvArenaParty[]? party_tgt;
+        public int info_state;
+        public SSvArenaDefeatInfo[]? own_info_list;
+        public SSvArenaDefeatInfo[]? tgt_info_list;
+
+        internal KeyPresence __keys;
 
         public GameArenaExDetailLogResponse()
         {
@@ -663,7 +749,25 @@ namespace Lumora.Api
         public override IEnumerator ParseResponse(JSONObject dictionary)
             => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaExDetailLogResponse(dictionary, this));
 
-        public static int KeyIndex(string key) => -1;
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "log_id" => 0,
+            "type" => 1,
+            "rslt" => 2,
+            "user_info_list" => 3,
+            "party_own" => 4,
+            "party_tgt" => 5,
+            "info_state" => 6,
+            "own_info_list" => 7,
+            "tgt_info_list" => 8,
+            _ => -1,
+        };
     }
 
     public partial class GameGuildArenaDetailLogRequest : ServerWebRequestFunctions
@@ -705,8 +809,19 @@ namespace Lumora.Api
 
     public partial class GameGuildArenaDetailLogResponse : ServerWebResponse
     {
-        public const int KeyCount = 0;
+        public const int KeyCount = 9;
 
+        public long log_id;
+        public int type;
+        public int rslt;
+        public SSvArenaDetailLogInfo[]? user_info_list;
+        public SSvArenaParty[]? party_own;
+        public SSvArenaParty[]? party_tgt;
+        public int info_state;
+        public SSvArenaDefeatInfo[]? own_info_list;
+        public SSvArenaDefeatInfo[]? tgt_info_list;
+
+        internal KeyPresence __keys;
 
         public GameGuildArenaDetailLogResponse()
         {
@@ -716,7 +831,25 @@ namespace Lumora.Api
         public override IEnumerator ParseResponse(JSONObject dictionary)
             => Guard(this, ServerResponseParseHelper.ParseClass_GameGuildArenaDetailLogResponse(dictionary, this));
 
-        public static int KeyIndex(string key) => -1;
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "log_id" => 0,
+            "type" => 1,
+            "rslt" => 2,
+            "user_info_list" => 3,
+            "party_own" => 4,
+            "party_tgt" => 5,
+            "info_state" => 6,
+            "own_info_list" => 7,
+            "tgt_info_list" => 8,
+            _ => -1,
+        };
     }
 
     public partial class GameArenaExPartyListRequest : ServerWebRequestFunctions
@@ -761,8 +894,15 @@ namespace Lumora.Api
 
     public partial class GameArenaExPartyListResponse : ServerWebResponse
     {
-        public const int KeyCount = 0;
+        public const int KeyCount = 5;
 
+        public SSvArenaParty[]? party_own;
+        public SSvArenaParty[]? party_tgt;
+        public int cost_limit;
+        public int cost_dif;
+        public SSvArenaExRule[]? rule;
+
+        internal KeyPresence __keys;
 
         public GameArenaExPartyListResponse()
         {
@@ -771,6 +911,112 @@ namespace Lumora.Api
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
             => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaExPartyListResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "party_own" => 0,
+            "party_tgt" => 1,
+            "cost_limit" => 2,
+            "cost_dif" => 3,
+            "rule" => 4,
+            _ => -1,
+        };
+    }
+
+    public partial class GameArenaExPartySetRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/ArenaExPartySet.do";
+        public const string TypeName = "GameArenaExPartySet";
+
+        public int type;
+        public int pt_no;
+        public long g1;
+        public long u1;
+        public long u2;
+        public long u3;
+        public long u4;
+        public long u5;
+        public int p1;
+        public int p2;
+        public int p3;
+        public int p4;
+        public int p5;
+        public int l_pos;
+        public long cap;
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameArenaExPartySetRequest(int type, int pt_no, long g1, long u1, long u2, long u3, long u4, long u5, int p1, int p2, int p3, int p4, int p5, int l_pos, long cap)
+        {
+            this.type = type;
+            this.pt_no = pt_no;
+            this.g1 = g1;
+            this.u1 = u1;
+            this.u2 = u2;
+            this.u3 = u3;
+            this.u4 = u4;
+            this.u5 = u5;
+            this.p1 = p1;
+            this.p2 = p2;
+            this.p3 = p3;
+            this.p4 = p4;
+            this.p5 = p5;
+            this.l_pos = l_pos;
+            this.cap = cap;
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameArenaExPartySetRequest Create(int type, int pt_no, long g1, long u1, long u2, long u3, long u4, long u5, int p1, int p2, int p3, int p4, int p5, int l_pos, long cap) => new GameArenaExPartySetRequest(type, pt_no, g1, u1, u2, u3, u4, u5, p1, p2, p3, p4, p5, l_pos, cap);
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            form.AddField("type", this.type);
+            form.AddField("pt_no", this.pt_no);
+            form.AddField("g1", this.g1);
+            form.AddField("u1", this.u1);
+            form.AddField("u2", this.u2);
+            form.AddField("u3", this.u3);
+            form.AddField("u4", this.u4);
+            form.AddField("u5", this.u5);
+            form.AddField("p1", this.p1);
+            form.AddField("p2", this.p2);
+            form.AddField("p3", this.p3);
+            form.AddField("p4", this.p4);
+            form.AddField("p5", this.p5);
+            form.AddField("l_pos", this.l_pos);
+            form.AddField("cap", this.cap);
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameArenaExPartySetResponse();
+    }
+
+    public partial class GameArenaExPartySetResponse : ServerWebResponse
+    {
+        public const int KeyCount = 0;
+
+
+        public GameArenaExPartySetResponse()
+        {
+            __type = "GameArenaExPartySet";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaExPartySetResponse(dictionary, this));
 
         public static int KeyIndex(string key) => -1;
     }
@@ -807,8 +1053,13 @@ namespace Lumora.Api
 
     public partial class GameArenaMedalResponse : ServerWebResponse
     {
-        public const int KeyCount = 0;
+        public const int KeyCount = 3;
 
+        public long now;
+        public SSvArenaMedalList[]? list;
+        public int medal_num;
+
+        internal KeyPresence __keys;
 
         public GameArenaMedalResponse()
         {
@@ -818,7 +1069,104 @@ namespace Lumora.Api
         public override IEnumerator ParseResponse(JSONObject dictionary)
             => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaMedalResponse(dictionary, this));
 
-        public static int KeyIndex(string key) => -1;
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "now" => 0,
+            "list" => 1,
+            "medal_num" => 2,
+            _ => -1,
+        };
+    }
+
+    public partial class GameArenaMedalChangeExecRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/ArenaMedalChangeExec.do";
+        public const string TypeName = "GameArenaMedalChangeExec";
+
+        public int id;
+        public int type;
+        public int item_type;
+        public int item_id;
+        public int item_num;
+        public int price;
+        public int change_num;
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameArenaMedalChangeExecRequest(int id, int type, int item_type, int item_id, int item_num, int price, int change_num)
+        {
+            this.id = id;
+            this.type = type;
+            this.item_type = item_type;
+            this.item_id = item_id;
+            this.item_num = item_num;
+            this.price = price;
+            this.change_num = change_num;
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameArenaMedalChangeExecRequest Create(int id, int type, int item_type, int item_id, int item_num, int price, int change_num) => new GameArenaMedalChangeExecRequest(id, type, item_type, item_id, item_num, price, change_num);
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            form.AddField("id", this.id);
+            form.AddField("type", this.type);
+            form.AddField("item_type", this.item_type);
+            form.AddField("item_id", this.item_id);
+            form.AddField("item_num", this.item_num);
+            form.AddField("price", this.price);
+            form.AddField("change_num", this.change_num);
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameArenaMedalChangeExecResponse();
+    }
+
+    public partial class GameArenaMedalChangeExecResponse : ServerWebResponse
+    {
+        public const int KeyCount = 3;
+
+        public SSvGetCard[]? get_cards;
+        public SSvPresentCard[]? pb_cards;
+        public int gg_id;
+
+        internal KeyPresence __keys;
+
+        public GameArenaMedalChangeExecResponse()
+        {
+            __type = "GameArenaMedalChangeExec";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaMedalChangeExecResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "get_cards" => 0,
+            "pb_cards" => 1,
+            "gg_id" => 2,
+            _ => -1,
+        };
     }
 
     public partial class GameArenaLoginRequest : ServerWebRequestFunctions
@@ -853,9 +1201,10 @@ namespace Lumora.Api
 
     public partial class GameArenaLoginResponse : ServerWebResponse
     {
-        public const int KeyCount = 2;
+        public const int KeyCount = 3;
 
         public int is_rookie;
+        public int rookie_end;
         public int is_ex_term;
 
         internal KeyPresence __keys;
@@ -877,7 +1226,8 @@ namespace Lumora.Api
         public static int KeyIndex(string key) => key switch
         {
             "is_rookie" => 0,
-            "is_ex_term" => 1,
+            "rookie_end" => 1,
+            "is_ex_term" => 2,
             _ => -1,
         };
     }
@@ -914,8 +1264,49 @@ namespace Lumora.Api
 
     public partial class GameArenaTopResponse : ServerWebResponse
     {
-        public const int KeyCount = 0;
+        public const int KeyCount = 39;
 
+        public int log;
+        public int ep;
+        public int ep_max;
+        public int ep_time;
+        public int ep_time_max;
+        public int rank;
+        public int ranking;
+        public int win_pt;
+        public int wins;
+        public int wins_max;
+        public int bonus;
+        public int mc_fg;
+        public int medal;
+        public int next_rank;
+        public int next_ranking;
+        public int next_win_pt;
+        public int is_last_reward;
+        public int last_rank;
+        public int last_ranking;
+        public int last_win_pt;
+        public int best_rank;
+        public int best_ranking;
+        public int best_win_pt;
+        public SSvArenaRewardList[]? reward;
+        public int is_rankup;
+        public int list_cp;
+        public long server_tm;
+        public long end_tm;
+        public int is_week;
+        public int is_rival;
+        public int cost_limit;
+        public int cost_over;
+        public int is_rookie;
+        public int rookie_end;
+        public SSvArenaRookieRewardList[]? rookie_reward;
+        public int rookie_end_win;
+        public long rookie_end_tm;
+        public long oth_end_tm;
+        public int oth_is_week;
+
+        internal KeyPresence __keys;
 
         public GameArenaTopResponse()
         {
@@ -925,7 +1316,2055 @@ namespace Lumora.Api
         public override IEnumerator ParseResponse(JSONObject dictionary)
             => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaTopResponse(dictionary, this));
 
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "log" => 0,
+            "ep" => 1,
+            "ep_max" => 2,
+            "ep_time" => 3,
+            "ep_time_max" => 4,
+            "rank" => 5,
+            "ranking" => 6,
+            "win_pt" => 7,
+            "wins" => 8,
+            "wins_max" => 9,
+            "bonus" => 10,
+            "mc_fg" => 11,
+            "medal" => 12,
+            "next_rank" => 13,
+            "next_ranking" => 14,
+            "next_win_pt" => 15,
+            "is_last_reward" => 16,
+            "last_rank" => 17,
+            "last_ranking" => 18,
+            "last_win_pt" => 19,
+            "best_rank" => 20,
+            "best_ranking" => 21,
+            "best_win_pt" => 22,
+            "reward" => 23,
+            "is_rankup" => 24,
+            "list_cp" => 25,
+            "server_tm" => 26,
+            "end_tm" => 27,
+            "is_week" => 28,
+            "is_rival" => 29,
+            "cost_limit" => 30,
+            "cost_over" => 31,
+            "is_rookie" => 32,
+            "rookie_end" => 33,
+            "rookie_reward" => 34,
+            "rookie_end_win" => 35,
+            "rookie_end_tm" => 36,
+            "oth_end_tm" => 37,
+            "oth_is_week" => 38,
+            _ => -1,
+        };
+    }
+
+    public partial class GameArenaExTopRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/ArenaExTop.do";
+        public const string TypeName = "GameArenaExTop";
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameArenaExTopRequest()
+        {
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameArenaExTopRequest Create() => new GameArenaExTopRequest();
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameArenaExTopResponse();
+    }
+
+    public partial class GameArenaExTopResponse : ServerWebResponse
+    {
+        public const int KeyCount = 37;
+
+        public int log;
+        public int ep;
+        public int ep_max;
+        public int ep_time;
+        public int ep_time_max;
+        public int rank;
+        public int ranking;
+        public int win_pt;
+        public int wins;
+        public int wins_max;
+        public int bonus;
+        public int mc_fg;
+        public int medal;
+        public int next_rank;
+        public int next_ranking;
+        public int next_win_pt;
+        public int is_last_reward;
+        public int last_rank;
+        public int last_ranking;
+        public int last_win_pt;
+        public int best_rank;
+        public int best_ranking;
+        public int best_win_pt;
+        public SSvArenaRewardList[]? reward;
+        public int is_rankup;
+        public int list_cp;
+        public long server_tm;
+        public long end_tm;
+        public int is_week;
+        public int is_rival;
+        public int cost_limit;
+        public int cost_over;
+        public int cost_dif;
+        public int rule_dif;
+        public long oth_end_tm;
+        public int oth_is_week;
+        public SSvArenaExRule[]? rule;
+
+        internal KeyPresence __keys;
+
+        public GameArenaExTopResponse()
+        {
+            __type = "GameArenaExTop";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaExTopResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "log" => 0,
+            "ep" => 1,
+            "ep_max" => 2,
+            "ep_time" => 3,
+            "ep_time_max" => 4,
+            "rank" => 5,
+            "ranking" => 6,
+            "win_pt" => 7,
+            "wins" => 8,
+            "wins_max" => 9,
+            "bonus" => 10,
+            "mc_fg" => 11,
+            "medal" => 12,
+            "next_rank" => 13,
+            "next_ranking" => 14,
+            "next_win_pt" => 15,
+            "is_last_reward" => 16,
+            "last_rank" => 17,
+            "last_ranking" => 18,
+            "last_win_pt" => 19,
+            "best_rank" => 20,
+            "best_ranking" => 21,
+            "best_win_pt" => 22,
+            "reward" => 23,
+            "is_rankup" => 24,
+            "list_cp" => 25,
+            "server_tm" => 26,
+            "end_tm" => 27,
+            "is_week" => 28,
+            "is_rival" => 29,
+            "cost_limit" => 30,
+            "cost_over" => 31,
+            "cost_dif" => 32,
+            "rule_dif" => 33,
+            "oth_end_tm" => 34,
+            "oth_is_week" => 35,
+            "rule" => 36,
+            _ => -1,
+        };
+    }
+
+    public partial class GameArenaCardListRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/ArenaCardList.do";
+        public const string TypeName = "GameArenaCardList";
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameArenaCardListRequest()
+        {
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameArenaCardListRequest Create() => new GameArenaCardListRequest();
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameArenaCardListResponse();
+    }
+
+    public partial class GameArenaCardListResponse : ServerWebResponse
+    {
+        public const int KeyCount = 3;
+
+        public SSvUnit[]? unit;
+        public SSvCaptain? cap = new SSvCaptain();
+        public SSvSupport[]? sup;
+
+        internal KeyPresence __keys;
+
+        public GameArenaCardListResponse()
+        {
+            __type = "GameArenaCardList";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaCardListResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "unit" => 0,
+            "cap" => 1,
+            "sup" => 2,
+            _ => -1,
+        };
+    }
+
+    public partial class GameArenaLogRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/ArenaLog.do";
+        public const string TypeName = "GameArenaLog";
+
+        public int type;
+        public int offset;
+        public int cnt;
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameArenaLogRequest(int type, int offset, int cnt)
+        {
+            this.type = type;
+            this.offset = offset;
+            this.cnt = cnt;
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameArenaLogRequest Create(int type, int offset, int cnt) => new GameArenaLogRequest(type, offset, cnt);
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            form.AddField("type", this.type);
+            form.AddField("offset", this.offset);
+            form.AddField("cnt", this.cnt);
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameArenaLogResponse();
+    }
+
+    public partial class GameArenaLogResponse : ServerWebResponse
+    {
+        public const int KeyCount = 1;
+
+        public SSvArenaLogList[]? list;
+
+        internal KeyPresence __keys;
+
+        public GameArenaLogResponse()
+        {
+            __type = "GameArenaLog";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaLogResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "list" => 0,
+            _ => -1,
+        };
+    }
+
+    public partial class GameArenaExLogRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/ArenaExLog.do";
+        public const string TypeName = "GameArenaExLog";
+
+        public int type;
+        public int offset;
+        public int cnt;
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameArenaExLogRequest(int type, int offset, int cnt)
+        {
+            this.type = type;
+            this.offset = offset;
+            this.cnt = cnt;
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameArenaExLogRequest Create(int type, int offset, int cnt) => new GameArenaExLogRequest(type, offset, cnt);
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            form.AddField("type", this.type);
+            form.AddField("offset", this.offset);
+            form.AddField("cnt", this.cnt);
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameArenaExLogResponse();
+    }
+
+    public partial class GameArenaExLogResponse : ServerWebResponse
+    {
+        public const int KeyCount = 1;
+
+        public SSvArenaLogList[]? list;
+
+        internal KeyPresence __keys;
+
+        public GameArenaExLogResponse()
+        {
+            __type = "GameArenaExLog";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaExLogResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "list" => 0,
+            _ => -1,
+        };
+    }
+
+    public partial class GameArenaMatchListRivalRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/ArenaMatchListRival.do";
+        public const string TypeName = "GameArenaMatchListRival";
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameArenaMatchListRivalRequest()
+        {
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameArenaMatchListRivalRequest Create() => new GameArenaMatchListRivalRequest();
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameArenaMatchListRivalResponse();
+    }
+
+    public partial class GameArenaMatchListRivalResponse : ServerWebResponse
+    {
+        public const int KeyCount = 1;
+
+        public SSvArenaRivalList[]? list;
+
+        internal KeyPresence __keys;
+
+        public GameArenaMatchListRivalResponse()
+        {
+            __type = "GameArenaMatchListRival";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaMatchListRivalResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "list" => 0,
+            _ => -1,
+        };
+    }
+
+    public partial class GameArenaMatchPlayRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/ArenaMatchPlay.do";
+        public const string TypeName = "GameArenaMatchPlay";
+
+        public int user_id;
+        public int enemy_type;
+        public int pt;
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameArenaMatchPlayRequest(int user_id, int enemy_type, int pt)
+        {
+            this.user_id = user_id;
+            this.enemy_type = enemy_type;
+            this.pt = pt;
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameArenaMatchPlayRequest Create(int user_id, int enemy_type, int pt) => new GameArenaMatchPlayRequest(user_id, enemy_type, pt);
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            form.AddField("user_id", this.user_id);
+            form.AddField("enemy_type", this.enemy_type);
+            form.AddField("pt", this.pt);
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameArenaMatchPlayResponse();
+    }
+
+    public partial class GameArenaMatchPlayResponse : ServerWebResponse
+    {
+        public const int KeyCount = 3;
+
+        public long log_id;
+        public SSvArenaParty[]? party_own;
+        public SSvArenaParty[]? party_tgt;
+
+        internal KeyPresence __keys;
+
+        public GameArenaMatchPlayResponse()
+        {
+            __type = "GameArenaMatchPlay";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaMatchPlayResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "log_id" => 0,
+            "party_own" => 1,
+            "party_tgt" => 2,
+            _ => -1,
+        };
+    }
+
+    public partial class GameArenaExMatchPlayRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/ArenaExMatchPlay.do";
+        public const string TypeName = "GameArenaExMatchPlay";
+
+        public int user_id;
+        public int enemy_type;
+        public int pt;
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameArenaExMatchPlayRequest(int user_id, int enemy_type, int pt)
+        {
+            this.user_id = user_id;
+            this.enemy_type = enemy_type;
+            this.pt = pt;
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameArenaExMatchPlayRequest Create(int user_id, int enemy_type, int pt) => new GameArenaExMatchPlayRequest(user_id, enemy_type, pt);
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            form.AddField("user_id", this.user_id);
+            form.AddField("enemy_type", this.enemy_type);
+            form.AddField("pt", this.pt);
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameArenaExMatchPlayResponse();
+    }
+
+    public partial class GameArenaExMatchPlayResponse : ServerWebResponse
+    {
+        public const int KeyCount = 3;
+
+        public long log_id;
+        public SSvArenaParty[]? party_own;
+        public SSvArenaParty[]? party_tgt;
+
+        internal KeyPresence __keys;
+
+        public GameArenaExMatchPlayResponse()
+        {
+            __type = "GameArenaExMatchPlay";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaExMatchPlayResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "log_id" => 0,
+            "party_own" => 1,
+            "party_tgt" => 2,
+            _ => -1,
+        };
+    }
+
+    public partial class GameArenaExRevengePlayRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/ArenaExRevengePlay.do";
+        public const string TypeName = "GameArenaExRevengePlay";
+
+        public long id;
+        public int pt;
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameArenaExRevengePlayRequest(long id, int pt)
+        {
+            this.id = id;
+            this.pt = pt;
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameArenaExRevengePlayRequest Create(long id, int pt) => new GameArenaExRevengePlayRequest(id, pt);
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            form.AddField("id", this.id);
+            form.AddField("pt", this.pt);
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameArenaExRevengePlayResponse();
+    }
+
+    public partial class GameArenaExRevengePlayResponse : ServerWebResponse
+    {
+        public const int KeyCount = 3;
+
+        public long log_id;
+        public SSvArenaParty[]? party_own;
+        public SSvArenaParty[]? party_tgt;
+
+        internal KeyPresence __keys;
+
+        public GameArenaExRevengePlayResponse()
+        {
+            __type = "GameArenaExRevengePlay";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaExRevengePlayResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "log_id" => 0,
+            "party_own" => 1,
+            "party_tgt" => 2,
+            _ => -1,
+        };
+    }
+
+    public partial class GameArenaMatchResultRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/ArenaMatchResult.do";
+        public const string TypeName = "GameArenaMatchResult";
+
+        public int user_id;
+        public int enemy_type;
+        public long log_id;
+        public int rslt;
+        public long a1;
+        public long a2;
+        public long a3;
+        public long a4;
+        public long a5;
+        public long ag;
+        public long ac;
+        public int ak1;
+        public int ak2;
+        public int ak3;
+        public int ak4;
+        public int ak5;
+        public int akg;
+        public int akc;
+        public long d1;
+        public long d2;
+        public long d3;
+        public long d4;
+        public long d5;
+        public long dg;
+        public long dc;
+        public int dk1;
+        public int dk2;
+        public int dk3;
+        public int dk4;
+        public int dk5;
+        public int dkg;
+        public int dkc;
+        public string adi1;
+        public string adi2;
+        public string adi3;
+        public string adi4;
+        public string adi5;
+        public string ddi1;
+        public string ddi2;
+        public string ddi3;
+        public string ddi4;
+        public string ddi5;
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameArenaMatchResultRequest(int user_id, int enemy_type, long log_id, int rslt, long a1, long a2, long a3, long a4, long a5, long ag, long ac, int ak1, int ak2, int ak3, int ak4, int ak5, int akg, int akc, long d1, long d2, long d3, long d4, long d5, long dg, long dc, int dk1, int dk2, int dk3, int dk4, int dk5, int dkg, int dkc, string adi1, string adi2, string adi3, string adi4, string adi5, string ddi1, string ddi2, string ddi3, string ddi4, string ddi5)
+        {
+            this.user_id = user_id;
+            this.enemy_type = enemy_type;
+            this.log_id = log_id;
+            this.rslt = rslt;
+            this.a1 = a1;
+            this.a2 = a2;
+            this.a3 = a3;
+            this.a4 = a4;
+            this.a5 = a5;
+            this.ag = ag;
+            this.ac = ac;
+            this.ak1 = ak1;
+            this.ak2 = ak2;
+            this.ak3 = ak3;
+            this.ak4 = ak4;
+            this.ak5 = ak5;
+            this.akg = akg;
+            this.akc = akc;
+            this.d1 = d1;
+            this.d2 = d2;
+            this.d3 = d3;
+            this.d4 = d4;
+            this.d5 = d5;
+            this.dg = dg;
+            this.dc = dc;
+            this.dk1 = dk1;
+            this.dk2 = dk2;
+            this.dk3 = dk3;
+            this.dk4 = dk4;
+            this.dk5 = dk5;
+            this.dkg = dkg;
+            this.dkc = dkc;
+            this.adi1 = adi1;
+            this.adi2 = adi2;
+            this.adi3 = adi3;
+            this.adi4 = adi4;
+            this.adi5 = adi5;
+            this.ddi1 = ddi1;
+            this.ddi2 = ddi2;
+            this.ddi3 = ddi3;
+            this.ddi4 = ddi4;
+            this.ddi5 = ddi5;
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameArenaMatchResultRequest Create(int user_id, int enemy_type, long log_id, int rslt, long a1, long a2, long a3, long a4, long a5, long ag, long ac, int ak1, int ak2, int ak3, int ak4, int ak5, int akg, int akc, long d1, long d2, long d3, long d4, long d5, long dg, long dc, int dk1, int dk2, int dk3, int dk4, int dk5, int dkg, int dkc, string adi1, string adi2, string adi3, string adi4, string adi5, string ddi1, string ddi2, string ddi3, string ddi4, string ddi5) => new GameArenaMatchResultRequest(user_id, enemy_type, log_id, rslt, a1, a2, a3, a4, a5, ag, ac, ak1, ak2, ak3, ak4, ak5, akg, akc, d1, d2, d3, d4, d5, dg, dc, dk1, dk2, dk3, dk4, dk5, dkg, dkc, adi1, adi2, adi3, adi4, adi5, ddi1, ddi2, ddi3, ddi4, ddi5);
+        public static GameArenaMatchResultRequest Create(VersusResultForm values) => new GameArenaMatchResultRequest(values.user_id, values.enemy_type, values.log_id, values.rslt, values.a1, values.a2, values.a3, values.a4, values.a5, values.ag, values.ac, values.ak1, values.ak2, values.ak3, values.ak4, values.ak5, values.akg, values.akc, values.d1, values.d2, values.d3, values.d4, values.d5, values.dg, values.dc, values.dk1, values.dk2, values.dk3, values.dk4, values.dk5, values.dkg, values.dkc, values.adi1, values.adi2, values.adi3, values.adi4, values.adi5, values.ddi1, values.ddi2, values.ddi3, values.ddi4, values.ddi5);
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            form.AddField("user_id", this.user_id);
+            form.AddField("enemy_type", this.enemy_type);
+            form.AddField("log_id", this.log_id);
+            form.AddField("rslt", this.rslt);
+            form.AddField("a1", this.a1);
+            form.AddField("a2", this.a2);
+            form.AddField("a3", this.a3);
+            form.AddField("a4", this.a4);
+            form.AddField("a5", this.a5);
+            form.AddField("ag", this.ag);
+            form.AddField("ac", this.ac);
+            form.AddField("ak1", this.ak1);
+            form.AddField("ak2", this.ak2);
+            form.AddField("ak3", this.ak3);
+            form.AddField("ak4", this.ak4);
+            form.AddField("ak5", this.ak5);
+            form.AddField("akg", this.akg);
+            form.AddField("akc", this.akc);
+            form.AddField("d1", this.d1);
+            form.AddField("d2", this.d2);
+            form.AddField("d3", this.d3);
+            form.AddField("d4", this.d4);
+            form.AddField("d5", this.d5);
+            form.AddField("dg", this.dg);
+            form.AddField("dc", this.dc);
+            form.AddField("dk1", this.dk1);
+            form.AddField("dk2", this.dk2);
+            form.AddField("dk3", this.dk3);
+            form.AddField("dk4", this.dk4);
+            form.AddField("dk5", this.dk5);
+            form.AddField("dkg", this.dkg);
+            form.AddField("dkc", this.dkc);
+            form.AddField("adi1", this.adi1);
+            form.AddField("adi2", this.adi2);
+            form.AddField("adi3", this.adi3);
+            form.AddField("adi4", this.adi4);
+            form.AddField("adi5", this.adi5);
+            form.AddField("ddi1", this.ddi1);
+            form.AddField("ddi2", this.ddi2);
+            form.AddField("ddi3", this.ddi3);
+            form.AddField("ddi4", this.ddi4);
+            form.AddField("ddi5", this.ddi5);
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameArenaMatchResultResponse();
+    }
+
+    public partial class GameArenaMatchResultResponse : ServerWebResponse
+    {
+        public const int KeyCount = 8;
+
+        public int before_pt;
+        public int after_pt;
+        public int medal;
+        public int add_medal;
+        public int allwin;
+        public int is_end;
+        public SSvArenaRookieRewardList[]? rookie_reward;
+        public int is_rookie;
+
+        internal KeyPresence __keys;
+
+        public GameArenaMatchResultResponse()
+        {
+            __type = "GameArenaMatchResult";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaMatchResultResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "before_pt" => 0,
+            "after_pt" => 1,
+            "medal" => 2,
+            "add_medal" => 3,
+            "allwin" => 4,
+            "is_end" => 5,
+            "rookie_reward" => 6,
+            "is_rookie" => 7,
+            _ => -1,
+        };
+    }
+
+    public partial class GameArenaExMatchResultRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/ArenaExMatchResult.do";
+        public const string TypeName = "GameArenaExMatchResult";
+
+        public int user_id;
+        public int enemy_type;
+        public long log_id;
+        public int rslt;
+        public long a1;
+        public long a2;
+        public long a3;
+        public long a4;
+        public long a5;
+        public long ag;
+        public long ac;
+        public int ak1;
+        public int ak2;
+        public int ak3;
+        public int ak4;
+        public int ak5;
+        public int akg;
+        public int akc;
+        public long d1;
+        public long d2;
+        public long d3;
+        public long d4;
+        public long d5;
+        public long dg;
+        public long dc;
+        public int dk1;
+        public int dk2;
+        public int dk3;
+        public int dk4;
+        public int dk5;
+        public int dkg;
+        public int dkc;
+        public string adi1;
+        public string adi2;
+        public string adi3;
+        public string adi4;
+        public string adi5;
+        public string ddi1;
+        public string ddi2;
+        public string ddi3;
+        public string ddi4;
+        public string ddi5;
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameArenaExMatchResultRequest(int user_id, int enemy_type, long log_id, int rslt, long a1, long a2, long a3, long a4, long a5, long ag, long ac, int ak1, int ak2, int ak3, int ak4, int ak5, int akg, int akc, long d1, long d2, long d3, long d4, long d5, long dg, long dc, int dk1, int dk2, int dk3, int dk4, int dk5, int dkg, int dkc, string adi1, string adi2, string adi3, string adi4, string adi5, string ddi1, string ddi2, string ddi3, string ddi4, string ddi5)
+        {
+            this.user_id = user_id;
+            this.enemy_type = enemy_type;
+            this.log_id = log_id;
+            this.rslt = rslt;
+            this.a1 = a1;
+            this.a2 = a2;
+            this.a3 = a3;
+            this.a4 = a4;
+            this.a5 = a5;
+            this.ag = ag;
+            this.ac = ac;
+            this.ak1 = ak1;
+            this.ak2 = ak2;
+            this.ak3 = ak3;
+            this.ak4 = ak4;
+            this.ak5 = ak5;
+            this.akg = akg;
+            this.akc = akc;
+            this.d1 = d1;
+            this.d2 = d2;
+            this.d3 = d3;
+            this.d4 = d4;
+            this.d5 = d5;
+            this.dg = dg;
+            this.dc = dc;
+            this.dk1 = dk1;
+            this.dk2 = dk2;
+            this.dk3 = dk3;
+            this.dk4 = dk4;
+            this.dk5 = dk5;
+            this.dkg = dkg;
+            this.dkc = dkc;
+            this.adi1 = adi1;
+            this.adi2 = adi2;
+            this.adi3 = adi3;
+            this.adi4 = adi4;
+            this.adi5 = adi5;
+            this.ddi1 = ddi1;
+            this.ddi2 = ddi2;
+            this.ddi3 = ddi3;
+            this.ddi4 = ddi4;
+            this.ddi5 = ddi5;
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameArenaExMatchResultRequest Create(int user_id, int enemy_type, long log_id, int rslt, long a1, long a2, long a3, long a4, long a5, long ag, long ac, int ak1, int ak2, int ak3, int ak4, int ak5, int akg, int akc, long d1, long d2, long d3, long d4, long d5, long dg, long dc, int dk1, int dk2, int dk3, int dk4, int dk5, int dkg, int dkc, string adi1, string adi2, string adi3, string adi4, string adi5, string ddi1, string ddi2, string ddi3, string ddi4, string ddi5) => new GameArenaExMatchResultRequest(user_id, enemy_type, log_id, rslt, a1, a2, a3, a4, a5, ag, ac, ak1, ak2, ak3, ak4, ak5, akg, akc, d1, d2, d3, d4, d5, dg, dc, dk1, dk2, dk3, dk4, dk5, dkg, dkc, adi1, adi2, adi3, adi4, adi5, ddi1, ddi2, ddi3, ddi4, ddi5);
+        public static GameArenaExMatchResultRequest Create(VersusResultForm values) => new GameArenaExMatchResultRequest(values.user_id, values.enemy_type, values.log_id, values.rslt, values.a1, values.a2, values.a3, values.a4, values.a5, values.ag, values.ac, values.ak1, values.ak2, values.ak3, values.ak4, values.ak5, values.akg, values.akc, values.d1, values.d2, values.d3, values.d4, values.d5, values.dg, values.dc, values.dk1, values.dk2, values.dk3, values.dk4, values.dk5, values.dkg, values.dkc, values.adi1, values.adi2, values.adi3, values.adi4, values.adi5, values.ddi1, values.ddi2, values.ddi3, values.ddi4, values.ddi5);
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            form.AddField("user_id", this.user_id);
+            form.AddField("enemy_type", this.enemy_type);
+            form.AddField("log_id", this.log_id);
+            form.AddField("rslt", this.rslt);
+            form.AddField("a1", this.a1);
+            form.AddField("a2", this.a2);
+            form.AddField("a3", this.a3);
+            form.AddField("a4", this.a4);
+            form.AddField("a5", this.a5);
+            form.AddField("ag", this.ag);
+            form.AddField("ac", this.ac);
+            form.AddField("ak1", this.ak1);
+            form.AddField("ak2", this.ak2);
+            form.AddField("ak3", this.ak3);
+            form.AddField("ak4", this.ak4);
+            form.AddField("ak5", this.ak5);
+            form.AddField("akg", this.akg);
+            form.AddField("akc", this.akc);
+            form.AddField("d1", this.d1);
+            form.AddField("d2", this.d2);
+            form.AddField("d3", this.d3);
+            form.AddField("d4", this.d4);
+            form.AddField("d5", this.d5);
+            form.AddField("dg", this.dg);
+            form.AddField("dc", this.dc);
+            form.AddField("dk1", this.dk1);
+            form.AddField("dk2", this.dk2);
+            form.AddField("dk3", this.dk3);
+            form.AddField("dk4", this.dk4);
+            form.AddField("dk5", this.dk5);
+            form.AddField("dkg", this.dkg);
+            form.AddField("dkc", this.dkc);
+            form.AddField("adi1", this.adi1);
+            form.AddField("adi2", this.adi2);
+            form.AddField("adi3", this.adi3);
+            form.AddField("adi4", this.adi4);
+            form.AddField("adi5", this.adi5);
+            form.AddField("ddi1", this.ddi1);
+            form.AddField("ddi2", this.ddi2);
+            form.AddField("ddi3", this.ddi3);
+            form.AddField("ddi4", this.ddi4);
+            form.AddField("ddi5", this.ddi5);
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameArenaExMatchResultResponse();
+    }
+
+    public partial class GameArenaExMatchResultResponse : ServerWebResponse
+    {
+        public const int KeyCount = 6;
+
+        public int before_pt;
+        public int after_pt;
+        public int medal;
+        public int add_medal;
+        public int allwin;
+        public int is_end;
+
+        internal KeyPresence __keys;
+
+        public GameArenaExMatchResultResponse()
+        {
+            __type = "GameArenaExMatchResult";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaExMatchResultResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "before_pt" => 0,
+            "after_pt" => 1,
+            "medal" => 2,
+            "add_medal" => 3,
+            "allwin" => 4,
+            "is_end" => 5,
+            _ => -1,
+        };
+    }
+
+    public partial class GameArenaRevengeResultRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/ArenaRevengeResult.do";
+        public const string TypeName = "GameArenaRevengeResult";
+
+        public int user_id;
+        public long log_id;
+        public int rslt;
+        public long a1;
+        public long a2;
+        public long a3;
+        public long a4;
+        public long a5;
+        public long ag;
+        public long ac;
+        public int ak1;
+        public int ak2;
+        public int ak3;
+        public int ak4;
+        public int ak5;
+        public int akg;
+        public int akc;
+        public long d1;
+        public long d2;
+        public long d3;
+        public long d4;
+        public long d5;
+        public long dg;
+        public long dc;
+        public int dk1;
+        public int dk2;
+        public int dk3;
+        public int dk4;
+        public int dk5;
+        public int dkg;
+        public int dkc;
+        public string adi1;
+        public string adi2;
+        public string adi3;
+        public string adi4;
+        public string adi5;
+        public string ddi1;
+        public string ddi2;
+        public string ddi3;
+        public string ddi4;
+        public string ddi5;
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameArenaRevengeResultRequest(int user_id, long log_id, int rslt, long a1, long a2, long a3, long a4, long a5, long ag, long ac, int ak1, int ak2, int ak3, int ak4, int ak5, int akg, int akc, long d1, long d2, long d3, long d4, long d5, long dg, long dc, int dk1, int dk2, int dk3, int dk4, int dk5, int dkg, int dkc, string adi1, string adi2, string adi3, string adi4, string adi5, string ddi1, string ddi2, string ddi3, string ddi4, string ddi5)
+        {
+            this.user_id = user_id;
+            this.log_id = log_id;
+            this.rslt = rslt;
+            this.a1 = a1;
+            this.a2 = a2;
+            this.a3 = a3;
+            this.a4 = a4;
+            this.a5 = a5;
+            this.ag = ag;
+            this.ac = ac;
+            this.ak1 = ak1;
+            this.ak2 = ak2;
+            this.ak3 = ak3;
+            this.ak4 = ak4;
+            this.ak5 = ak5;
+            this.akg = akg;
+            this.akc = akc;
+            this.d1 = d1;
+            this.d2 = d2;
+            this.d3 = d3;
+            this.d4 = d4;
+            this.d5 = d5;
+            this.dg = dg;
+            this.dc = dc;
+            this.dk1 = dk1;
+            this.dk2 = dk2;
+            this.dk3 = dk3;
+            this.dk4 = dk4;
+            this.dk5 = dk5;
+            this.dkg = dkg;
+            this.dkc = dkc;
+            this.adi1 = adi1;
+            this.adi2 = adi2;
+            this.adi3 = adi3;
+            this.adi4 = adi4;
+            this.adi5 = adi5;
+            this.ddi1 = ddi1;
+            this.ddi2 = ddi2;
+            this.ddi3 = ddi3;
+            this.ddi4 = ddi4;
+            this.ddi5 = ddi5;
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameArenaRevengeResultRequest Create(int user_id, long log_id, int rslt, long a1, long a2, long a3, long a4, long a5, long ag, long ac, int ak1, int ak2, int ak3, int ak4, int ak5, int akg, int akc, long d1, long d2, long d3, long d4, long d5, long dg, long dc, int dk1, int dk2, int dk3, int dk4, int dk5, int dkg, int dkc, string adi1, string adi2, string adi3, string adi4, string adi5, string ddi1, string ddi2, string ddi3, string ddi4, string ddi5) => new GameArenaRevengeResultRequest(user_id, log_id, rslt, a1, a2, a3, a4, a5, ag, ac, ak1, ak2, ak3, ak4, ak5, akg, akc, d1, d2, d3, d4, d5, dg, dc, dk1, dk2, dk3, dk4, dk5, dkg, dkc, adi1, adi2, adi3, adi4, adi5, ddi1, ddi2, ddi3, ddi4, ddi5);
+        public static GameArenaRevengeResultRequest Create(VersusResultForm values) => new GameArenaRevengeResultRequest(values.user_id, values.log_id, values.rslt, values.a1, values.a2, values.a3, values.a4, values.a5, values.ag, values.ac, values.ak1, values.ak2, values.ak3, values.ak4, values.ak5, values.akg, values.akc, values.d1, values.d2, values.d3, values.d4, values.d5, values.dg, values.dc, values.dk1, values.dk2, values.dk3, values.dk4, values.dk5, values.dkg, values.dkc, values.adi1, values.adi2, values.adi3, values.adi4, values.adi5, values.ddi1, values.ddi2, values.ddi3, values.ddi4, values.ddi5);
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            form.AddField("user_id", this.user_id);
+            form.AddField("log_id", this.log_id);
+            form.AddField("rslt", this.rslt);
+            form.AddField("a1", this.a1);
+            form.AddField("a2", this.a2);
+            form.AddField("a3", this.a3);
+            form.AddField("a4", this.a4);
+            form.AddField("a5", this.a5);
+            form.AddField("ag", this.ag);
+            form.AddField("ac", this.ac);
+            form.AddField("ak1", this.ak1);
+            form.AddField("ak2", this.ak2);
+            form.AddField("ak3", this.ak3);
+            form.AddField("ak4", this.ak4);
+            form.AddField("ak5", this.ak5);
+            form.AddField("akg", this.akg);
+            form.AddField("akc", this.akc);
+            form.AddField("d1", this.d1);
+            form.AddField("d2", this.d2);
+            form.AddField("d3", this.d3);
+            form.AddField("d4", this.d4);
+            form.AddField("d5", this.d5);
+            form.AddField("dg", this.dg);
+            form.AddField("dc", this.dc);
+            form.AddField("dk1", this.dk1);
+            form.AddField("dk2", this.dk2);
+            form.AddField("dk3", this.dk3);
+            form.AddField("dk4", this.dk4);
+            form.AddField("dk5", this.dk5);
+            form.AddField("dkg", this.dkg);
+            form.AddField("dkc", this.dkc);
+            form.AddField("adi1", this.adi1);
+            form.AddField("adi2", this.adi2);
+            form.AddField("adi3", this.adi3);
+            form.AddField("adi4", this.adi4);
+            form.AddField("adi5", this.adi5);
+            form.AddField("ddi1", this.ddi1);
+            form.AddField("ddi2", this.ddi2);
+            form.AddField("ddi3", this.ddi3);
+            form.AddField("ddi4", this.ddi4);
+            form.AddField("ddi5", this.ddi5);
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameArenaRevengeResultResponse();
+    }
+
+    public partial class GameArenaRevengeResultResponse : ServerWebResponse
+    {
+        public const int KeyCount = 5;
+
+        public int medal;
+        public int add_medal;
+        public int before_pt;
+        public int after_pt;
+        public int is_end;
+
+        internal KeyPresence __keys;
+
+        public GameArenaRevengeResultResponse()
+        {
+            __type = "GameArenaRevengeResult";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaRevengeResultResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "medal" => 0,
+            "add_medal" => 1,
+            "before_pt" => 2,
+            "after_pt" => 3,
+            "is_end" => 4,
+            _ => -1,
+        };
+    }
+
+    public partial class GameArenaExRevengeResultRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/ArenaExRevengeResult.do";
+        public const string TypeName = "GameArenaExRevengeResult";
+
+        public int user_id;
+        public long log_id;
+        public int rslt;
+        public long a1;
+        public long a2;
+        public long a3;
+        public long a4;
+        public long a5;
+        public long ag;
+        public long ac;
+        public int ak1;
+        public int ak2;
+        public int ak3;
+        public int ak4;
+        public int ak5;
+        public int akg;
+        public int akc;
+        public long d1;
+        public long d2;
+        public long d3;
+        public long d4;
+        public long d5;
+        public long dg;
+        public long dc;
+        public int dk1;
+        public int dk2;
+        public int dk3;
+        public int dk4;
+        public int dk5;
+        public int dkg;
+        public int dkc;
+        public string adi1;
+        public string adi2;
+        public string adi3;
+        public string adi4;
+        public string adi5;
+        public string ddi1;
+        public string ddi2;
+        public string ddi3;
+        public string ddi4;
+        public string ddi5;
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameArenaExRevengeResultRequest(int user_id, long log_id, int rslt, long a1, long a2, long a3, long a4, long a5, long ag, long ac, int ak1, int ak2, int ak3, int ak4, int ak5, int akg, int akc, long d1, long d2, long d3, long d4, long d5, long dg, long dc, int dk1, int dk2, int dk3, int dk4, int dk5, int dkg, int dkc, string adi1, string adi2, string adi3, string adi4, string adi5, string ddi1, string ddi2, string ddi3, string ddi4, string ddi5)
+        {
+            this.user_id = user_id;
+            this.log_id = log_id;
+            this.rslt = rslt;
+            this.a1 = a1;
+            this.a2 = a2;
+            this.a3 = a3;
+            this.a4 = a4;
+            this.a5 = a5;
+            this.ag = ag;
+            this.ac = ac;
+            this.ak1 = ak1;
+            this.ak2 = ak2;
+            this.ak3 = ak3;
+            this.ak4 = ak4;
+            this.ak5 = ak5;
+            this.akg = akg;
+            this.akc = akc;
+            this.d1 = d1;
+            this.d2 = d2;
+            this.d3 = d3;
+            this.d4 = d4;
+            this.d5 = d5;
+            this.dg = dg;
+            this.dc = dc;
+            this.dk1 = dk1;
+            this.dk2 = dk2;
+            this.dk3 = dk3;
+            this.dk4 = dk4;
+            this.dk5 = dk5;
+            this.dkg = dkg;
+            this.dkc = dkc;
+            this.adi1 = adi1;
+            this.adi2 = adi2;
+            this.adi3 = adi3;
+            this.adi4 = adi4;
+            this.adi5 = adi5;
+            this.ddi1 = ddi1;
+            this.ddi2 = ddi2;
+            this.ddi3 = ddi3;
+            this.ddi4 = ddi4;
+            this.ddi5 = ddi5;
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameArenaExRevengeResultRequest Create(int user_id, long log_id, int rslt, long a1, long a2, long a3, long a4, long a5, long ag, long ac, int ak1, int ak2, int ak3, int ak4, int ak5, int akg, int akc, long d1, long d2, long d3, long d4, long d5, long dg, long dc, int dk1, int dk2, int dk3, int dk4, int dk5, int dkg, int dkc, string adi1, string adi2, string adi3, string adi4, string adi5, string ddi1, string ddi2, string ddi3, string ddi4, string ddi5) => new GameArenaExRevengeResultRequest(user_id, log_id, rslt, a1, a2, a3, a4, a5, ag, ac, ak1, ak2, ak3, ak4, ak5, akg, akc, d1, d2, d3, d4, d5, dg, dc, dk1, dk2, dk3, dk4, dk5, dkg, dkc, adi1, adi2, adi3, adi4, adi5, ddi1, ddi2, ddi3, ddi4, ddi5);
+        public static GameArenaExRevengeResultRequest Create(VersusResultForm values) => new GameArenaExRevengeResultRequest(values.user_id, values.log_id, values.rslt, values.a1, values.a2, values.a3, values.a4, values.a5, values.ag, values.ac, values.ak1, values.ak2, values.ak3, values.ak4, values.ak5, values.akg, values.akc, values.d1, values.d2, values.d3, values.d4, values.d5, values.dg, values.dc, values.dk1, values.dk2, values.dk3, values.dk4, values.dk5, values.dkg, values.dkc, values.adi1, values.adi2, values.adi3, values.adi4, values.adi5, values.ddi1, values.ddi2, values.ddi3, values.ddi4, values.ddi5);
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            form.AddField("user_id", this.user_id);
+            form.AddField("log_id", this.log_id);
+            form.AddField("rslt", this.rslt);
+            form.AddField("a1", this.a1);
+            form.AddField("a2", this.a2);
+            form.AddField("a3", this.a3);
+            form.AddField("a4", this.a4);
+            form.AddField("a5", this.a5);
+            form.AddField("ag", this.ag);
+            form.AddField("ac", this.ac);
+            form.AddField("ak1", this.ak1);
+            form.AddField("ak2", this.ak2);
+            form.AddField("ak3", this.ak3);
+            form.AddField("ak4", this.ak4);
+            form.AddField("ak5", this.ak5);
+            form.AddField("akg", this.akg);
+            form.AddField("akc", this.akc);
+            form.AddField("d1", this.d1);
+            form.AddField("d2", this.d2);
+            form.AddField("d3", this.d3);
+            form.AddField("d4", this.d4);
+            form.AddField("d5", this.d5);
+            form.AddField("dg", this.dg);
+            form.AddField("dc", this.dc);
+            form.AddField("dk1", this.dk1);
+            form.AddField("dk2", this.dk2);
+            form.AddField("dk3", this.dk3);
+            form.AddField("dk4", this.dk4);
+            form.AddField("dk5", this.dk5);
+            form.AddField("dkg", this.dkg);
+            form.AddField("dkc", this.dkc);
+            form.AddField("adi1", this.adi1);
+            form.AddField("adi2", this.adi2);
+            form.AddField("adi3", this.adi3);
+            form.AddField("adi4", this.adi4);
+            form.AddField("adi5", this.adi5);
+            form.AddField("ddi1", this.ddi1);
+            form.AddField("ddi2", this.ddi2);
+            form.AddField("ddi3", this.ddi3);
+            form.AddField("ddi4", this.ddi4);
+            form.AddField("ddi5", this.ddi5);
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameArenaExRevengeResultResponse();
+    }
+
+    public partial class GameArenaExRevengeResultResponse : ServerWebResponse
+    {
+        public const int KeyCount = 5;
+
+        public int medal;
+        public int add_medal;
+        public int before_pt;
+        public int after_pt;
+        public int is_end;
+
+        internal KeyPresence __keys;
+
+        public GameArenaExRevengeResultResponse()
+        {
+            __type = "GameArenaExRevengeResult";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaExRevengeResultResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "medal" => 0,
+            "add_medal" => 1,
+            "before_pt" => 2,
+            "after_pt" => 3,
+            "is_end" => 4,
+            _ => -1,
+        };
+    }
+
+    public partial class GameGuildArenaMatchResultRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/GuildArenaMatchResult.do";
+        public const string TypeName = "GameGuildArenaMatchResult";
+
+        public int user_id;
+        public long log_id;
+        public int rslt;
+        public long a1;
+        public long a2;
+        public long a3;
+        public long a4;
+        public long a5;
+        public long ag;
+        public long ac;
+        public int ak1;
+        public int ak2;
+        public int ak3;
+        public int ak4;
+        public int ak5;
+        public int akg;
+        public int akc;
+        public long d1;
+        public long d2;
+        public long d3;
+        public long d4;
+        public long d5;
+        public long dg;
+        public long dc;
+        public int dk1;
+        public int dk2;
+        public int dk3;
+        public int dk4;
+        public int dk5;
+        public int dkg;
+        public int dkc;
+        public string adi1;
+        public string adi2;
+        public string adi3;
+        public string adi4;
+        public string adi5;
+        public string ddi1;
+        public string ddi2;
+        public string ddi3;
+        public string ddi4;
+        public string ddi5;
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameGuildArenaMatchResultRequest(int user_id, long log_id, int rslt, long a1, long a2, long a3, long a4, long a5, long ag, long ac, int ak1, int ak2, int ak3, int ak4, int ak5, int akg, int akc, long d1, long d2, long d3, long d4, long d5, long dg, long dc, int dk1, int dk2, int dk3, int dk4, int dk5, int dkg, int dkc, string adi1, string adi2, string adi3, string adi4, string adi5, string ddi1, string ddi2, string ddi3, string ddi4, string ddi5)
+        {
+            this.user_id = user_id;
+            this.log_id = log_id;
+            this.rslt = rslt;
+            this.a1 = a1;
+            this.a2 = a2;
+            this.a3 = a3;
+            this.a4 = a4;
+            this.a5 = a5;
+            this.ag = ag;
+            this.ac = ac;
+            this.ak1 = ak1;
+            this.ak2 = ak2;
+            this.ak3 = ak3;
+            this.ak4 = ak4;
+            this.ak5 = ak5;
+            this.akg = akg;
+            this.akc = akc;
+            this.d1 = d1;
+            this.d2 = d2;
+            this.d3 = d3;
+            this.d4 = d4;
+            this.d5 = d5;
+            this.dg = dg;
+            this.dc = dc;
+            this.dk1 = dk1;
+            this.dk2 = dk2;
+            this.dk3 = dk3;
+            this.dk4 = dk4;
+            this.dk5 = dk5;
+            this.dkg = dkg;
+            this.dkc = dkc;
+            this.adi1 = adi1;
+            this.adi2 = adi2;
+            this.adi3 = adi3;
+            this.adi4 = adi4;
+            this.adi5 = adi5;
+            this.ddi1 = ddi1;
+            this.ddi2 = ddi2;
+            this.ddi3 = ddi3;
+            this.ddi4 = ddi4;
+            this.ddi5 = ddi5;
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameGuildArenaMatchResultRequest Create(int user_id, long log_id, int rslt, long a1, long a2, long a3, long a4, long a5, long ag, long ac, int ak1, int ak2, int ak3, int ak4, int ak5, int akg, int akc, long d1, long d2, long d3, long d4, long d5, long dg, long dc, int dk1, int dk2, int dk3, int dk4, int dk5, int dkg, int dkc, string adi1, string adi2, string adi3, string adi4, string adi5, string ddi1, string ddi2, string ddi3, string ddi4, string ddi5) => new GameGuildArenaMatchResultRequest(user_id, log_id, rslt, a1, a2, a3, a4, a5, ag, ac, ak1, ak2, ak3, ak4, ak5, akg, akc, d1, d2, d3, d4, d5, dg, dc, dk1, dk2, dk3, dk4, dk5, dkg, dkc, adi1, adi2, adi3, adi4, adi5, ddi1, ddi2, ddi3, ddi4, ddi5);
+        public static GameGuildArenaMatchResultRequest Create(VersusResultForm values) => new GameGuildArenaMatchResultRequest(values.user_id, values.log_id, values.rslt, values.a1, values.a2, values.a3, values.a4, values.a5, values.ag, values.ac, values.ak1, values.ak2, values.ak3, values.ak4, values.ak5, values.akg, values.akc, values.d1, values.d2, values.d3, values.d4, values.d5, values.dg, values.dc, values.dk1, values.dk2, values.dk3, values.dk4, values.dk5, values.dkg, values.dkc, values.adi1, values.adi2, values.adi3, values.adi4, values.adi5, values.ddi1, values.ddi2, values.ddi3, values.ddi4, values.ddi5);
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            form.AddField("user_id", this.user_id);
+            form.AddField("log_id", this.log_id);
+            form.AddField("rslt", this.rslt);
+            form.AddField("a1", this.a1);
+            form.AddField("a2", this.a2);
+            form.AddField("a3", this.a3);
+            form.AddField("a4", this.a4);
+            form.AddField("a5", this.a5);
+            form.AddField("ag", this.ag);
+            form.AddField("ac", this.ac);
+            form.AddField("ak1", this.ak1);
+            form.AddField("ak2", this.ak2);
+            form.AddField("ak3", this.ak3);
+            form.AddField("ak4", this.ak4);
+            form.AddField("ak5", this.ak5);
+            form.AddField("akg", this.akg);
+            form.AddField("akc", this.akc);
+            form.AddField("d1", this.d1);
+            form.AddField("d2", this.d2);
+            form.AddField("d3", this.d3);
+            form.AddField("d4", this.d4);
+            form.AddField("d5", this.d5);
+            form.AddField("dg", this.dg);
+            form.AddField("dc", this.dc);
+            form.AddField("dk1", this.dk1);
+            form.AddField("dk2", this.dk2);
+            form.AddField("dk3", this.dk3);
+            form.AddField("dk4", this.dk4);
+            form.AddField("dk5", this.dk5);
+            form.AddField("dkg", this.dkg);
+            form.AddField("dkc", this.dkc);
+            form.AddField("adi1", this.adi1);
+            form.AddField("adi2", this.adi2);
+            form.AddField("adi3", this.adi3);
+            form.AddField("adi4", this.adi4);
+            form.AddField("adi5", this.adi5);
+            form.AddField("ddi1", this.ddi1);
+            form.AddField("ddi2", this.ddi2);
+            form.AddField("ddi3", this.ddi3);
+            form.AddField("ddi4", this.ddi4);
+            form.AddField("ddi5", this.ddi5);
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameGuildArenaMatchResultResponse();
+    }
+
+    public partial class GameGuildArenaMatchResultResponse : ServerWebResponse
+    {
+        public const int KeyCount = 0;
+
+
+        public GameGuildArenaMatchResultResponse()
+        {
+            __type = "GameGuildArenaMatchResult";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameGuildArenaMatchResultResponse(dictionary, this));
+
         public static int KeyIndex(string key) => -1;
+    }
+
+    public partial class GameArenaRivalResultRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/ArenaRivalResult.do";
+        public const string TypeName = "GameArenaRivalResult";
+
+        public int team_id;
+        public int rslt;
+        public long a1;
+        public long a2;
+        public long a3;
+        public long a4;
+        public long a5;
+        public long ag;
+        public long ac;
+        public int ak1;
+        public int ak2;
+        public int ak3;
+        public int ak4;
+        public int ak5;
+        public int akg;
+        public int akc;
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameArenaRivalResultRequest(int team_id, int rslt, long a1, long a2, long a3, long a4, long a5, long ag, long ac, int ak1, int ak2, int ak3, int ak4, int ak5, int akg, int akc)
+        {
+            this.team_id = team_id;
+            this.rslt = rslt;
+            this.a1 = a1;
+            this.a2 = a2;
+            this.a3 = a3;
+            this.a4 = a4;
+            this.a5 = a5;
+            this.ag = ag;
+            this.ac = ac;
+            this.ak1 = ak1;
+            this.ak2 = ak2;
+            this.ak3 = ak3;
+            this.ak4 = ak4;
+            this.ak5 = ak5;
+            this.akg = akg;
+            this.akc = akc;
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameArenaRivalResultRequest Create(int team_id, int rslt, long a1, long a2, long a3, long a4, long a5, long ag, long ac, int ak1, int ak2, int ak3, int ak4, int ak5, int akg, int akc) => new GameArenaRivalResultRequest(team_id, rslt, a1, a2, a3, a4, a5, ag, ac, ak1, ak2, ak3, ak4, ak5, akg, akc);
+        public static GameArenaRivalResultRequest Create(int team_id, VersusResultForm values) => new GameArenaRivalResultRequest(team_id, values.rslt, values.a1, values.a2, values.a3, values.a4, values.a5, values.ag, values.ac, values.ak1, values.ak2, values.ak3, values.ak4, values.ak5, values.akg, values.akc);
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            form.AddField("team_id", this.team_id);
+            form.AddField("rslt", this.rslt);
+            form.AddField("a1", this.a1);
+            form.AddField("a2", this.a2);
+            form.AddField("a3", this.a3);
+            form.AddField("a4", this.a4);
+            form.AddField("a5", this.a5);
+            form.AddField("ag", this.ag);
+            form.AddField("ac", this.ac);
+            form.AddField("ak1", this.ak1);
+            form.AddField("ak2", this.ak2);
+            form.AddField("ak3", this.ak3);
+            form.AddField("ak4", this.ak4);
+            form.AddField("ak5", this.ak5);
+            form.AddField("akg", this.akg);
+            form.AddField("akc", this.akc);
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameArenaRivalResultResponse();
+    }
+
+    public partial class GameArenaRivalResultResponse : ServerWebResponse
+    {
+        public const int KeyCount = 2;
+
+        public int medal;
+        public int fragment;
+
+        internal KeyPresence __keys;
+
+        public GameArenaRivalResultResponse()
+        {
+            __type = "GameArenaRivalResult";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaRivalResultResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "medal" => 0,
+            "fragment" => 1,
+            _ => -1,
+        };
+    }
+
+    public partial class GameArenaRankingListRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/ArenaRankingList.do";
+        public const string TypeName = "GameArenaRankingList";
+
+        public int st;
+        public int ed;
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameArenaRankingListRequest(int st, int ed)
+        {
+            this.st = st;
+            this.ed = ed;
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameArenaRankingListRequest Create(int st, int ed) => new GameArenaRankingListRequest(st, ed);
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            form.AddField("st", this.st);
+            form.AddField("ed", this.ed);
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameArenaRankingListResponse();
+    }
+
+    public partial class GameArenaRankingListResponse : ServerWebResponse
+    {
+        public const int KeyCount = 4;
+
+        public int rank;
+        public int ranking_cnt;
+        public string end_tm = "";
+        public SSvArenaRankingList[]? list;
+
+        internal KeyPresence __keys;
+
+        public GameArenaRankingListResponse()
+        {
+            __type = "GameArenaRankingList";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaRankingListResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "rank" => 0,
+            "ranking_cnt" => 1,
+            "end_tm" => 2,
+            "list" => 3,
+            _ => -1,
+        };
+    }
+
+    public partial class GameArenaExRankingListRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/ArenaExRankingList.do";
+        public const string TypeName = "GameArenaExRankingList";
+
+        public int st;
+        public int ed;
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameArenaExRankingListRequest(int st, int ed)
+        {
+            this.st = st;
+            this.ed = ed;
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameArenaExRankingListRequest Create(int st, int ed) => new GameArenaExRankingListRequest(st, ed);
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            form.AddField("st", this.st);
+            form.AddField("ed", this.ed);
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameArenaExRankingListResponse();
+    }
+
+    public partial class GameArenaExRankingListResponse : ServerWebResponse
+    {
+        public const int KeyCount = 4;
+
+        public int rank;
+        public int ranking_cnt;
+        public string end_tm = "";
+        public SSvArenaRankingList[]? list;
+
+        internal KeyPresence __keys;
+
+        public GameArenaExRankingListResponse()
+        {
+            __type = "GameArenaExRankingList";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaExRankingListResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "rank" => 0,
+            "ranking_cnt" => 1,
+            "end_tm" => 2,
+            "list" => 3,
+            _ => -1,
+        };
+    }
+
+    public partial class GameArenaRankingRewardInfoRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/ArenaRankingRewardInfo.do";
+        public const string TypeName = "GameArenaRankingRewardInfo";
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameArenaRankingRewardInfoRequest()
+        {
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameArenaRankingRewardInfoRequest Create() => new GameArenaRankingRewardInfoRequest();
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameArenaRankingRewardInfoResponse();
+    }
+
+    public partial class GameArenaRankingRewardInfoResponse : ServerWebResponse
+    {
+        public const int KeyCount = 2;
+
+        public SSvArenaRewardList[]? list;
+        public string end_tm = "";
+
+        internal KeyPresence __keys;
+
+        public GameArenaRankingRewardInfoResponse()
+        {
+            __type = "GameArenaRankingRewardInfo";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaRankingRewardInfoResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "list" => 0,
+            "end_tm" => 1,
+            _ => -1,
+        };
+    }
+
+    public partial class GameArenaExRankingRewardInfoRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/ArenaExRankingRewardInfo.do";
+        public const string TypeName = "GameArenaExRankingRewardInfo";
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameArenaExRankingRewardInfoRequest()
+        {
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameArenaExRankingRewardInfoRequest Create() => new GameArenaExRankingRewardInfoRequest();
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameArenaExRankingRewardInfoResponse();
+    }
+
+    public partial class GameArenaExRankingRewardInfoResponse : ServerWebResponse
+    {
+        public const int KeyCount = 2;
+
+        public SSvArenaRewardList[]? list;
+        public string end_tm = "";
+
+        internal KeyPresence __keys;
+
+        public GameArenaExRankingRewardInfoResponse()
+        {
+            __type = "GameArenaExRankingRewardInfo";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaExRankingRewardInfoResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "list" => 0,
+            "end_tm" => 1,
+            _ => -1,
+        };
+    }
+
+    public partial class GameArenaRookieRewardInfoRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/ArenaRookieRewardInfo.do";
+        public const string TypeName = "GameArenaRookieRewardInfo";
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameArenaRookieRewardInfoRequest()
+        {
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameArenaRookieRewardInfoRequest Create() => new GameArenaRookieRewardInfoRequest();
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameArenaRookieRewardInfoResponse();
+    }
+
+    public partial class GameArenaRookieRewardInfoResponse : ServerWebResponse
+    {
+        public const int KeyCount = 3;
+
+        public int win_num;
+        public SSvArenaRookieRewardList[]? list;
+        public long rookie_end_tm;
+
+        internal KeyPresence __keys;
+
+        public GameArenaRookieRewardInfoResponse()
+        {
+            __type = "GameArenaRookieRewardInfo";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaRookieRewardInfoResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "win_num" => 0,
+            "list" => 1,
+            "rookie_end_tm" => 2,
+            _ => -1,
+        };
     }
 
     public partial class GameArenaMatchListRequest : ServerWebRequestFunctions
@@ -980,6 +3419,72 @@ namespace Lumora.Api
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
             => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaMatchListResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "list" => 0,
+            _ => -1,
+        };
+    }
+
+    public partial class GameArenaExMatchListRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/ArenaExMatchList.do";
+        public const string TypeName = "GameArenaExMatchList";
+
+        public int re;
+        public int re_cp;
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameArenaExMatchListRequest(int re, int re_cp)
+        {
+            this.re = re;
+            this.re_cp = re_cp;
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameArenaExMatchListRequest Create(int re, int re_cp) => new GameArenaExMatchListRequest(re, re_cp);
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            form.AddField("re", this.re);
+            form.AddField("re_cp", this.re_cp);
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameArenaExMatchListResponse();
+    }
+
+    public partial class GameArenaExMatchListResponse : ServerWebResponse
+    {
+        public const int KeyCount = 1;
+
+        public SSvArenaMatchList[]? list;
+
+        internal KeyPresence __keys;
+
+        public GameArenaExMatchListResponse()
+        {
+            __type = "GameArenaExMatchList";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameArenaExMatchListResponse(dictionary, this));
 
         public override bool Has(string key)
         {
@@ -3589,6 +6094,24 @@ namespace Lumora.Net
         {
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
+            if (ParseLong(dictionary, "log_id", ref target.log_id, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseInt(dictionary, "type", ref target.type, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseInt(dictionary, "rslt", ref target.rslt, stringBuilder)) target.__keys.Set(2);
+            yield return null;
+            if (ParseStructArray_SSvArenaDetailLogInfo(dictionary, "user_info_list", ref target.user_info_list, stringBuilder)) target.__keys.Set(3);
+            yield return null;
+            if (ParseStructArray_SSvArenaParty(dictionary, "party_own", ref target.party_own, stringBuilder)) target.__keys.Set(4);
+            yield return null;
+            if (ParseStructArray_SSvArenaParty(dictionary, "party_tgt", ref target.party_tgt, stringBuilder)) target.__keys.Set(5);
+            yield return null;
+            if (ParseInt(dictionary, "info_state", ref target.info_state, stringBuilder)) target.__keys.Set(6);
+            yield return null;
+            if (ParseStructArray_SSvArenaDefeatInfo(dictionary, "own_info_list", ref target.own_info_list, stringBuilder)) target.__keys.Set(7);
+            yield return null;
+            if (ParseStructArray_SSvArenaDefeatInfo(dictionary, "tgt_info_list", ref target.tgt_info_list, stringBuilder)) target.__keys.Set(8);
+            yield return null;
         }
 
         public static IEnumerator ParseClass_GameArenaExDetailLogResponse(JSONObject dictionary, GameArenaExDetailLogResponse target)
@@ -3598,6 +6121,24 @@ namespace Lumora.Net
         public static IEnumerator ParseClass_GameArenaExDetailLogResponse(JSONObject dictionary, GameArenaExDetailLogResponse target, StringBuilder stringBuilder)
         {
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseLong(dictionary, "log_id", ref target.log_id, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseInt(dictionary, "type", ref target.type, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseInt(dictionary, "rslt", ref target.rslt, stringBuilder)) target.__keys.Set(2);
+            yield return null;
+            if (ParseStructArray_SSvArenaDetailLogInfo(dictionary, "user_info_list", ref target.user_info_list, stringBuilder)) target.__keys.Set(3);
+            yield return null;
+            if (ParseStructArray_SSvArenaParty(dictionary, "party_own", ref target.party_own, stringBuilder)) target.__keys.Set(4);
+            yield return null;
+            if (ParseStructArray_SSvArenaParty(dictionary, "party_tgt", ref target.party_tgt, stringBuilder)) target.__keys.Set(5);
+            yield return null;
+            if (ParseInt(dictionary, "info_state", ref target.info_state, stringBuilder)) target.__keys.Set(6);
+            yield return null;
+            if (ParseStructArray_SSvArenaDefeatInfo(dictionary, "own_info_list", ref target.own_info_list, stringBuilder)) target.__keys.Set(7);
+            yield return null;
+            if (ParseStructArray_SSvArenaDefeatInfo(dictionary, "tgt_info_list", ref target.tgt_info_list, stringBuilder)) target.__keys.Set(8);
             yield return null;
         }
 
@@ -3609,6 +6150,24 @@ namespace Lumora.Net
         {
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
+            if (ParseLong(dictionary, "log_id", ref target.log_id, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseInt(dictionary, "type", ref target.type, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseInt(dictionary, "rslt", ref target.rslt, stringBuilder)) target.__keys.Set(2);
+            yield return null;
+            if (ParseStructArray_SSvArenaDetailLogInfo(dictionary, "user_info_list", ref target.user_info_list, stringBuilder)) target.__keys.Set(3);
+            yield return null;
+            if (ParseStructArray_SSvArenaParty(dictionary, "party_own", ref target.party_own, stringBuilder)) target.__keys.Set(4);
+            yield return null;
+            if (ParseStructArray_SSvArenaParty(dictionary, "party_tgt", ref target.party_tgt, stringBuilder)) target.__keys.Set(5);
+            yield return null;
+            if (ParseInt(dictionary, "info_state", ref target.info_state, stringBuilder)) target.__keys.Set(6);
+            yield return null;
+            if (ParseStructArray_SSvArenaDefeatInfo(dictionary, "own_info_list", ref target.own_info_list, stringBuilder)) target.__keys.Set(7);
+            yield return null;
+            if (ParseStructArray_SSvArenaDefeatInfo(dictionary, "tgt_info_list", ref target.tgt_info_list, stringBuilder)) target.__keys.Set(8);
+            yield return null;
         }
 
         public static IEnumerator ParseClass_GameArenaExPartyListResponse(JSONObject dictionary, GameArenaExPartyListResponse target)
@@ -3616,6 +6175,26 @@ namespace Lumora.Net
 
         /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
         public static IEnumerator ParseClass_GameArenaExPartyListResponse(JSONObject dictionary, GameArenaExPartyListResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseStructArray_SSvArenaParty(dictionary, "party_own", ref target.party_own, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseStructArray_SSvArenaParty(dictionary, "party_tgt", ref target.party_tgt, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseInt(dictionary, "cost_limit", ref target.cost_limit, stringBuilder)) target.__keys.Set(2);
+            yield return null;
+            if (ParseInt(dictionary, "cost_dif", ref target.cost_dif, stringBuilder)) target.__keys.Set(3);
+            yield return null;
+            if (ParseStructArray_SSvArenaExRule(dictionary, "rule", ref target.rule, stringBuilder)) target.__keys.Set(4);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameArenaExPartySetResponse(JSONObject dictionary, GameArenaExPartySetResponse target)
+            => ParseClass_GameArenaExPartySetResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameArenaExPartySetResponse(JSONObject dictionary, GameArenaExPartySetResponse target, StringBuilder stringBuilder)
         {
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
@@ -3629,6 +6208,28 @@ namespace Lumora.Net
         {
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
+            if (ParseLong(dictionary, "now", ref target.now, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseStructArray_SSvArenaMedalList(dictionary, "list", ref target.list, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseInt(dictionary, "medal_num", ref target.medal_num, stringBuilder)) target.__keys.Set(2);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameArenaMedalChangeExecResponse(JSONObject dictionary, GameArenaMedalChangeExecResponse target)
+            => ParseClass_GameArenaMedalChangeExecResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameArenaMedalChangeExecResponse(JSONObject dictionary, GameArenaMedalChangeExecResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseStructArray_SSvGetCard(dictionary, "get_cards", ref target.get_cards, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseStructArray_SSvPresentCard(dictionary, "pb_cards", ref target.pb_cards, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseInt(dictionary, "gg_id", ref target.gg_id, stringBuilder)) target.__keys.Set(2);
+            yield return null;
         }
 
         public static IEnumerator ParseClass_GameArenaLoginResponse(JSONObject dictionary, GameArenaLoginResponse target)
@@ -3641,7 +6242,9 @@ namespace Lumora.Net
             yield return null;
             if (ParseInt(dictionary, "is_rookie", ref target.is_rookie, stringBuilder)) target.__keys.Set(0);
             yield return null;
-            if (ParseInt(dictionary, "is_ex_term", ref target.is_ex_term, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "rookie_end", ref target.rookie_end, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseInt(dictionary, "is_ex_term", ref target.is_ex_term, stringBuilder)) target.__keys.Set(2);
             yield return null;
         }
 
@@ -3653,6 +6256,460 @@ namespace Lumora.Net
         {
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
+            if (ParseInt(dictionary, "log", ref target.log, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseInt(dictionary, "ep", ref target.ep, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseInt(dictionary, "ep_max", ref target.ep_max, stringBuilder)) target.__keys.Set(2);
+            yield return null;
+            if (ParseInt(dictionary, "ep_time", ref target.ep_time, stringBuilder)) target.__keys.Set(3);
+            yield return null;
+            if (ParseInt(dictionary, "ep_time_max", ref target.ep_time_max, stringBuilder)) target.__keys.Set(4);
+            yield return null;
+            if (ParseInt(dictionary, "rank", ref target.rank, stringBuilder)) target.__keys.Set(5);
+            yield return null;
+            if (ParseInt(dictionary, "ranking", ref target.ranking, stringBuilder)) target.__keys.Set(6);
+            yield return null;
+            if (ParseInt(dictionary, "win_pt", ref target.win_pt, stringBuilder)) target.__keys.Set(7);
+            yield return null;
+            if (ParseInt(dictionary, "wins", ref target.wins, stringBuilder)) target.__keys.Set(8);
+            yield return null;
+            if (ParseInt(dictionary, "wins_max", ref target.wins_max, stringBuilder)) target.__keys.Set(9);
+            yield return null;
+            if (ParseInt(dictionary, "bonus", ref target.bonus, stringBuilder)) target.__keys.Set(10);
+            yield return null;
+            if (ParseInt(dictionary, "mc_fg", ref target.mc_fg, stringBuilder)) target.__keys.Set(11);
+            yield return null;
+            if (ParseInt(dictionary, "medal", ref target.medal, stringBuilder)) target.__keys.Set(12);
+            yield return null;
+            if (ParseInt(dictionary, "next_rank", ref target.next_rank, stringBuilder)) target.__keys.Set(13);
+            yield return null;
+            if (ParseInt(dictionary, "next_ranking", ref target.next_ranking, stringBuilder)) target.__keys.Set(14);
+            yield return null;
+            if (ParseInt(dictionary, "next_win_pt", ref target.next_win_pt, stringBuilder)) target.__keys.Set(15);
+            yield return null;
+            if (ParseInt(dictionary, "is_last_reward", ref target.is_last_reward, stringBuilder)) target.__keys.Set(16);
+            yield return null;
+            if (ParseInt(dictionary, "last_rank", ref target.last_rank, stringBuilder)) target.__keys.Set(17);
+            yield return null;
+            if (ParseInt(dictionary, "last_ranking", ref target.last_ranking, stringBuilder)) target.__keys.Set(18);
+            yield return null;
+            if (ParseInt(dictionary, "last_win_pt", ref target.last_win_pt, stringBuilder)) target.__keys.Set(19);
+            yield return null;
+            if (ParseInt(dictionary, "best_rank", ref target.best_rank, stringBuilder)) target.__keys.Set(20);
+            yield return null;
+            if (ParseInt(dictionary, "best_ranking", ref target.best_ranking, stringBuilder)) target.__keys.Set(21);
+            yield return null;
+            if (ParseInt(dictionary, "best_win_pt", ref target.best_win_pt, stringBuilder)) target.__keys.Set(22);
+            yield return null;
+            if (ParseStructArray_SSvArenaRewardList(dictionary, "reward", ref target.reward, stringBuilder)) target.__keys.Set(23);
+            yield return null;
+            if (ParseInt(dictionary, "is_rankup", ref target.is_rankup, stringBuilder)) target.__keys.Set(24);
+            yield return null;
+            if (ParseInt(dictionary, "list_cp", ref target.list_cp, stringBuilder)) target.__keys.Set(25);
+            yield return null;
+            if (ParseLong(dictionary, "server_tm", ref target.server_tm, stringBuilder)) target.__keys.Set(26);
+            yield return null;
+            if (ParseLong(dictionary, "end_tm", ref target.end_tm, stringBuilder)) target.__keys.Set(27);
+            yield return null;
+            if (ParseInt(dictionary, "is_week", ref target.is_week, stringBuilder)) target.__keys.Set(28);
+            yield return null;
+            if (ParseInt(dictionary, "is_rival", ref target.is_rival, stringBuilder)) target.__keys.Set(29);
+            yield return null;
+            if (ParseInt(dictionary, "cost_limit", ref target.cost_limit, stringBuilder)) target.__keys.Set(30);
+            yield return null;
+            if (ParseInt(dictionary, "cost_over", ref target.cost_over, stringBuilder)) target.__keys.Set(31);
+            yield return null;
+            if (ParseInt(dictionary, "is_rookie", ref target.is_rookie, stringBuilder)) target.__keys.Set(32);
+            yield return null;
+            if (ParseInt(dictionary, "rookie_end", ref target.rookie_end, stringBuilder)) target.__keys.Set(33);
+            yield return null;
+            if (ParseStructArray_SSvArenaRookieRewardList(dictionary, "rookie_reward", ref target.rookie_reward, stringBuilder)) target.__keys.Set(34);
+            yield return null;
+            if (ParseInt(dictionary, "rookie_end_win", ref target.rookie_end_win, stringBuilder)) target.__keys.Set(35);
+            yield return null;
+            if (ParseLong(dictionary, "rookie_end_tm", ref target.rookie_end_tm, stringBuilder)) target.__keys.Set(36);
+            yield return null;
+            if (ParseLong(dictionary, "oth_end_tm", ref target.oth_end_tm, stringBuilder)) target.__keys.Set(37);
+            yield return null;
+            if (ParseInt(dictionary, "oth_is_week", ref target.oth_is_week, stringBuilder)) target.__keys.Set(38);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameArenaExTopResponse(JSONObject dictionary, GameArenaExTopResponse target)
+            => ParseClass_GameArenaExTopResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameArenaExTopResponse(JSONObject dictionary, GameArenaExTopResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseInt(dictionary, "log", ref target.log, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseInt(dictionary, "ep", ref target.ep, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseInt(dictionary, "ep_max", ref target.ep_max, stringBuilder)) target.__keys.Set(2);
+            yield return null;
+            if (ParseInt(dictionary, "ep_time", ref target.ep_time, stringBuilder)) target.__keys.Set(3);
+            yield return null;
+            if (ParseInt(dictionary, "ep_time_max", ref target.ep_time_max, stringBuilder)) target.__keys.Set(4);
+            yield return null;
+            if (ParseInt(dictionary, "rank", ref target.rank, stringBuilder)) target.__keys.Set(5);
+            yield return null;
+            if (ParseInt(dictionary, "ranking", ref target.ranking, stringBuilder)) target.__keys.Set(6);
+            yield return null;
+            if (ParseInt(dictionary, "win_pt", ref target.win_pt, stringBuilder)) target.__keys.Set(7);
+            yield return null;
+            if (ParseInt(dictionary, "wins", ref target.wins, stringBuilder)) target.__keys.Set(8);
+            yield return null;
+            if (ParseInt(dictionary, "wins_max", ref target.wins_max, stringBuilder)) target.__keys.Set(9);
+            yield return null;
+            if (ParseInt(dictionary, "bonus", ref target.bonus, stringBuilder)) target.__keys.Set(10);
+            yield return null;
+            if (ParseInt(dictionary, "mc_fg", ref target.mc_fg, stringBuilder)) target.__keys.Set(11);
+            yield return null;
+            if (ParseInt(dictionary, "medal", ref target.medal, stringBuilder)) target.__keys.Set(12);
+            yield return null;
+            if (ParseInt(dictionary, "next_rank", ref target.next_rank, stringBuilder)) target.__keys.Set(13);
+            yield return null;
+            if (ParseInt(dictionary, "next_ranking", ref target.next_ranking, stringBuilder)) target.__keys.Set(14);
+            yield return null;
+            if (ParseInt(dictionary, "next_win_pt", ref target.next_win_pt, stringBuilder)) target.__keys.Set(15);
+            yield return null;
+            if (ParseInt(dictionary, "is_last_reward", ref target.is_last_reward, stringBuilder)) target.__keys.Set(16);
+            yield return null;
+            if (ParseInt(dictionary, "last_rank", ref target.last_rank, stringBuilder)) target.__keys.Set(17);
+            yield return null;
+            if (ParseInt(dictionary, "last_ranking", ref target.last_ranking, stringBuilder)) target.__keys.Set(18);
+            yield return null;
+            if (ParseInt(dictionary, "last_win_pt", ref target.last_win_pt, stringBuilder)) target.__keys.Set(19);
+            yield return null;
+            if (ParseInt(dictionary, "best_rank", ref target.best_rank, stringBuilder)) target.__keys.Set(20);
+            yield return null;
+            if (ParseInt(dictionary, "best_ranking", ref target.best_ranking, stringBuilder)) target.__keys.Set(21);
+            yield return null;
+            if (ParseInt(dictionary, "best_win_pt", ref target.best_win_pt, stringBuilder)) target.__keys.Set(22);
+            yield return null;
+            if (ParseStructArray_SSvArenaRewardList(dictionary, "reward", ref target.reward, stringBuilder)) target.__keys.Set(23);
+            yield return null;
+            if (ParseInt(dictionary, "is_rankup", ref target.is_rankup, stringBuilder)) target.__keys.Set(24);
+            yield return null;
+            if (ParseInt(dictionary, "list_cp", ref target.list_cp, stringBuilder)) target.__keys.Set(25);
+            yield return null;
+            if (ParseLong(dictionary, "server_tm", ref target.server_tm, stringBuilder)) target.__keys.Set(26);
+            yield return null;
+            if (ParseLong(dictionary, "end_tm", ref target.end_tm, stringBuilder)) target.__keys.Set(27);
+            yield return null;
+            if (ParseInt(dictionary, "is_week", ref target.is_week, stringBuilder)) target.__keys.Set(28);
+            yield return null;
+            if (ParseInt(dictionary, "is_rival", ref target.is_rival, stringBuilder)) target.__keys.Set(29);
+            yield return null;
+            if (ParseInt(dictionary, "cost_limit", ref target.cost_limit, stringBuilder)) target.__keys.Set(30);
+            yield return null;
+            if (ParseInt(dictionary, "cost_over", ref target.cost_over, stringBuilder)) target.__keys.Set(31);
+            yield return null;
+            if (ParseInt(dictionary, "cost_dif", ref target.cost_dif, stringBuilder)) target.__keys.Set(32);
+            yield return null;
+            if (ParseInt(dictionary, "rule_dif", ref target.rule_dif, stringBuilder)) target.__keys.Set(33);
+            yield return null;
+            if (ParseLong(dictionary, "oth_end_tm", ref target.oth_end_tm, stringBuilder)) target.__keys.Set(34);
+            yield return null;
+            if (ParseInt(dictionary, "oth_is_week", ref target.oth_is_week, stringBuilder)) target.__keys.Set(35);
+            yield return null;
+            if (ParseStructArray_SSvArenaExRule(dictionary, "rule", ref target.rule, stringBuilder)) target.__keys.Set(36);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameArenaCardListResponse(JSONObject dictionary, GameArenaCardListResponse target)
+            => ParseClass_GameArenaCardListResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameArenaCardListResponse(JSONObject dictionary, GameArenaCardListResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseStructArray_SSvUnit(dictionary, "unit", ref target.unit, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseStruct_SSvCaptain(dictionary, "cap", ref target.cap, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseStructArray_SSvSupport(dictionary, "sup", ref target.sup, stringBuilder)) target.__keys.Set(2);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameArenaLogResponse(JSONObject dictionary, GameArenaLogResponse target)
+            => ParseClass_GameArenaLogResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameArenaLogResponse(JSONObject dictionary, GameArenaLogResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseStructArray_SSvArenaLogList(dictionary, "list", ref target.list, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameArenaExLogResponse(JSONObject dictionary, GameArenaExLogResponse target)
+            => ParseClass_GameArenaExLogResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameArenaExLogResponse(JSONObject dictionary, GameArenaExLogResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseStructArray_SSvArenaLogList(dictionary, "list", ref target.list, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameArenaMatchListRivalResponse(JSONObject dictionary, GameArenaMatchListRivalResponse target)
+            => ParseClass_GameArenaMatchListRivalResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameArenaMatchListRivalResponse(JSONObject dictionary, GameArenaMatchListRivalResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseStructArray_SSvArenaRivalList(dictionary, "list", ref target.list, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameArenaMatchPlayResponse(JSONObject dictionary, GameArenaMatchPlayResponse target)
+            => ParseClass_GameArenaMatchPlayResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameArenaMatchPlayResponse(JSONObject dictionary, GameArenaMatchPlayResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseLong(dictionary, "log_id", ref target.log_id, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseStructArray_SSvArenaParty(dictionary, "party_own", ref target.party_own, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseStructArray_SSvArenaParty(dictionary, "party_tgt", ref target.party_tgt, stringBuilder)) target.__keys.Set(2);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameArenaExMatchPlayResponse(JSONObject dictionary, GameArenaExMatchPlayResponse target)
+            => ParseClass_GameArenaExMatchPlayResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameArenaExMatchPlayResponse(JSONObject dictionary, GameArenaExMatchPlayResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseLong(dictionary, "log_id", ref target.log_id, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseStructArray_SSvArenaParty(dictionary, "party_own", ref target.party_own, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseStructArray_SSvArenaParty(dictionary, "party_tgt", ref target.party_tgt, stringBuilder)) target.__keys.Set(2);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameArenaExRevengePlayResponse(JSONObject dictionary, GameArenaExRevengePlayResponse target)
+            => ParseClass_GameArenaExRevengePlayResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameArenaExRevengePlayResponse(JSONObject dictionary, GameArenaExRevengePlayResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseLong(dictionary, "log_id", ref target.log_id, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseStructArray_SSvArenaParty(dictionary, "party_own", ref target.party_own, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseStructArray_SSvArenaParty(dictionary, "party_tgt", ref target.party_tgt, stringBuilder)) target.__keys.Set(2);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameArenaMatchResultResponse(JSONObject dictionary, GameArenaMatchResultResponse target)
+            => ParseClass_GameArenaMatchResultResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameArenaMatchResultResponse(JSONObject dictionary, GameArenaMatchResultResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseInt(dictionary, "before_pt", ref target.before_pt, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseInt(dictionary, "after_pt", ref target.after_pt, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseInt(dictionary, "medal", ref target.medal, stringBuilder)) target.__keys.Set(2);
+            yield return null;
+            if (ParseInt(dictionary, "add_medal", ref target.add_medal, stringBuilder)) target.__keys.Set(3);
+            yield return null;
+            if (ParseInt(dictionary, "allwin", ref target.allwin, stringBuilder)) target.__keys.Set(4);
+            yield return null;
+            if (ParseInt(dictionary, "is_end", ref target.is_end, stringBuilder)) target.__keys.Set(5);
+            yield return null;
+            if (ParseStructArray_SSvArenaRookieRewardList(dictionary, "rookie_reward", ref target.rookie_reward, stringBuilder)) target.__keys.Set(6);
+            yield return null;
+            if (ParseInt(dictionary, "is_rookie", ref target.is_rookie, stringBuilder)) target.__keys.Set(7);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameArenaExMatchResultResponse(JSONObject dictionary, GameArenaExMatchResultResponse target)
+            => ParseClass_GameArenaExMatchResultResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameArenaExMatchResultResponse(JSONObject dictionary, GameArenaExMatchResultResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseInt(dictionary, "before_pt", ref target.before_pt, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseInt(dictionary, "after_pt", ref target.after_pt, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseInt(dictionary, "medal", ref target.medal, stringBuilder)) target.__keys.Set(2);
+            yield return null;
+            if (ParseInt(dictionary, "add_medal", ref target.add_medal, stringBuilder)) target.__keys.Set(3);
+            yield return null;
+            if (ParseInt(dictionary, "allwin", ref target.allwin, stringBuilder)) target.__keys.Set(4);
+            yield return null;
+            if (ParseInt(dictionary, "is_end", ref target.is_end, stringBuilder)) target.__keys.Set(5);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameArenaRevengeResultResponse(JSONObject dictionary, GameArenaRevengeResultResponse target)
+            => ParseClass_GameArenaRevengeResultResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameArenaRevengeResultResponse(JSONObject dictionary, GameArenaRevengeResultResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseInt(dictionary, "medal", ref target.medal, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseInt(dictionary, "add_medal", ref target.add_medal, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseInt(dictionary, "before_pt", ref target.before_pt, stringBuilder)) target.__keys.Set(2);
+            yield return null;
+            if (ParseInt(dictionary, "after_pt", ref target.after_pt, stringBuilder)) target.__keys.Set(3);
+            yield return null;
+            if (ParseInt(dictionary, "is_end", ref target.is_end, stringBuilder)) target.__keys.Set(4);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameArenaExRevengeResultResponse(JSONObject dictionary, GameArenaExRevengeResultResponse target)
+            => ParseClass_GameArenaExRevengeResultResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameArenaExRevengeResultResponse(JSONObject dictionary, GameArenaExRevengeResultResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseInt(dictionary, "medal", ref target.medal, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseInt(dictionary, "add_medal", ref target.add_medal, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseInt(dictionary, "before_pt", ref target.before_pt, stringBuilder)) target.__keys.Set(2);
+            yield return null;
+            if (ParseInt(dictionary, "after_pt", ref target.after_pt, stringBuilder)) target.__keys.Set(3);
+            yield return null;
+            if (ParseInt(dictionary, "is_end", ref target.is_end, stringBuilder)) target.__keys.Set(4);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameGuildArenaMatchResultResponse(JSONObject dictionary, GameGuildArenaMatchResultResponse target)
+            => ParseClass_GameGuildArenaMatchResultResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameGuildArenaMatchResultResponse(JSONObject dictionary, GameGuildArenaMatchResultResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameArenaRivalResultResponse(JSONObject dictionary, GameArenaRivalResultResponse target)
+            => ParseClass_GameArenaRivalResultResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameArenaRivalResultResponse(JSONObject dictionary, GameArenaRivalResultResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseInt(dictionary, "medal", ref target.medal, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseInt(dictionary, "fragment", ref target.fragment, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameArenaRankingListResponse(JSONObject dictionary, GameArenaRankingListResponse target)
+            => ParseClass_GameArenaRankingListResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameArenaRankingListResponse(JSONObject dictionary, GameArenaRankingListResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseInt(dictionary, "rank", ref target.rank, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseInt(dictionary, "ranking_cnt", ref target.ranking_cnt, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseString(dictionary, "end_tm", ref target.end_tm, stringBuilder)) target.__keys.Set(2);
+            yield return null;
+            if (ParseStructArray_SSvArenaRankingList(dictionary, "list", ref target.list, stringBuilder)) target.__keys.Set(3);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameArenaExRankingListResponse(JSONObject dictionary, GameArenaExRankingListResponse target)
+            => ParseClass_GameArenaExRankingListResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameArenaExRankingListResponse(JSONObject dictionary, GameArenaExRankingListResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseInt(dictionary, "rank", ref target.rank, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseInt(dictionary, "ranking_cnt", ref target.ranking_cnt, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseString(dictionary, "end_tm", ref target.end_tm, stringBuilder)) target.__keys.Set(2);
+            yield return null;
+            if (ParseStructArray_SSvArenaRankingList(dictionary, "list", ref target.list, stringBuilder)) target.__keys.Set(3);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameArenaRankingRewardInfoResponse(JSONObject dictionary, GameArenaRankingRewardInfoResponse target)
+            => ParseClass_GameArenaRankingRewardInfoResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameArenaRankingRewardInfoResponse(JSONObject dictionary, GameArenaRankingRewardInfoResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseStructArray_SSvArenaRewardList(dictionary, "list", ref target.list, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseString(dictionary, "end_tm", ref target.end_tm, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameArenaExRankingRewardInfoResponse(JSONObject dictionary, GameArenaExRankingRewardInfoResponse target)
+            => ParseClass_GameArenaExRankingRewardInfoResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameArenaExRankingRewardInfoResponse(JSONObject dictionary, GameArenaExRankingRewardInfoResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseStructArray_SSvArenaRewardList(dictionary, "list", ref target.list, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseString(dictionary, "end_tm", ref target.end_tm, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameArenaRookieRewardInfoResponse(JSONObject dictionary, GameArenaRookieRewardInfoResponse target)
+            => ParseClass_GameArenaRookieRewardInfoResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameArenaRookieRewardInfoResponse(JSONObject dictionary, GameArenaRookieRewardInfoResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseInt(dictionary, "win_num", ref target.win_num, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseStructArray_SSvArenaRookieRewardList(dictionary, "list", ref target.list, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseLong(dictionary, "rookie_end_tm", ref target.rookie_end_tm, stringBuilder)) target.__keys.Set(2);
+            yield return null;
         }
 
         public static IEnumerator ParseClass_GameArenaMatchListResponse(JSONObject dictionary, GameArenaMatchListResponse target)
@@ -3660,6 +6717,18 @@ namespace Lumora.Net
 
         /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
         public static IEnumerator ParseClass_GameArenaMatchListResponse(JSONObject dictionary, GameArenaMatchListResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseStructArray_SSvArenaMatchList(dictionary, "list", ref target.list, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameArenaExMatchListResponse(JSONObject dictionary, GameArenaExMatchListResponse target)
+            => ParseClass_GameArenaExMatchListResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameArenaExMatchListResponse(JSONObject dictionary, GameArenaExMatchListResponse target, StringBuilder stringBuilder)
         {
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;

@@ -69,19 +69,19 @@ namespace Lumora.Api
         public const string TypeName = "GameUserConsumeBp";
 
         public long bid;
-        public int bp;
+        public int use;
 
         private static ServerResponseFactoryDelegate? s_responseFactory;
 
-        public GameUserConsumeBpRequest(long bid, int bp)
+        public GameUserConsumeBpRequest(long bid, int use)
         {
             this.bid = bid;
-            this.bp = bp;
+            this.use = use;
             ReqFactoryDelegate = RequestFactory;
             RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
         }
 
-        public static GameUserConsumeBpRequest Create(long bid, int bp) => new GameUserConsumeBpRequest(bid, bp);
+        public static GameUserConsumeBpRequest Create(long bid, int use) => new GameUserConsumeBpRequest(bid, use);
 
         public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
             => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
@@ -90,7 +90,7 @@ namespace Lumora.Api
         {
             var form = new ServerWebForm();
             form.AddField("bid", this.bid);
-            form.AddField("bp", this.bp);
+            form.AddField("use", this.use);
             var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
             request.sessionExist = true;
             request.ServerType = SERVER_TYPE.SIM;

@@ -10,6 +10,174 @@ using Lumora.Net;
 
 namespace Lumora.Api
 {
+    public partial class SSvRingList
+    {
+        public const int FieldCount = 17;
+
+        public int type;
+        public int id;
+        public int base_id;
+        public int group_id;
+        public int item_type;
+        public string? name;
+        public int num;
+        public int ring_num;
+        public long start;
+        public long limit;
+        public int remain;
+        public string? publicity;
+        public int sgid;
+        public int sg_cnt;
+        public int sg_now;
+        public int sort;
+        public int dis_flg;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "type" => 0,
+            "id" => 1,
+            "base_id" => 2,
+            "group_id" => 3,
+            "item_type" => 4,
+            "name" => 5,
+            "num" => 6,
+            "ring_num" => 7,
+            "start" => 8,
+            "limit" => 9,
+            "remain" => 10,
+            "publicity" => 11,
+            "sgid" => 12,
+            "sg_cnt" => 13,
+            "sg_now" => 14,
+            "sort" => 15,
+            "dis_flg" => 16,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvPilotChipTicketList
+    {
+        public const int FieldCount = 14;
+
+        public int id;
+        public int base_id;
+        public int group_id;
+        public int item_type;
+        public string? name;
+        public int num;
+        public int ticket_num;
+        public long limit;
+        public int remain;
+        public int sgid;
+        public int sg_cnt;
+        public int sg_now;
+        public int sort;
+        public int pickup_flg;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "id" => 0,
+            "base_id" => 1,
+            "group_id" => 2,
+            "item_type" => 3,
+            "name" => 4,
+            "num" => 5,
+            "ticket_num" => 6,
+            "limit" => 7,
+            "remain" => 8,
+            "sgid" => 9,
+            "sg_cnt" => 10,
+            "sg_now" => 11,
+            "sort" => 12,
+            "pickup_flg" => 13,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvTicketUnitList
+    {
+        public const int FieldCount = 11;
+
+        public int id;
+        public int base_id;
+        public int group_id;
+        public string? name;
+        public int num;
+        public int ticket_num;
+        public long limit;
+        public int remain;
+        public string? publicity;
+        public int sort;
+        public int pickup_flg;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "id" => 0,
+            "base_id" => 1,
+            "group_id" => 2,
+            "name" => 3,
+            "num" => 4,
+            "ticket_num" => 5,
+            "limit" => 6,
+            "remain" => 7,
+            "publicity" => 8,
+            "sort" => 9,
+            "pickup_flg" => 10,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvChipUnitList
+    {
+        public const int FieldCount = 10;
+
+        public int id;
+        public int base_id;
+        public int group_id;
+        public int item_type;
+        public string? name;
+        public int num;
+        public int chip_num;
+        public long limit;
+        public int remain;
+        public int sort;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "id" => 0,
+            "base_id" => 1,
+            "group_id" => 2,
+            "item_type" => 3,
+            "name" => 4,
+            "num" => 5,
+            "chip_num" => 6,
+            "limit" => 7,
+            "remain" => 8,
+            "sort" => 9,
+            _ => -1,
+        };
+    }
+
     public partial class GameRingRequest : ServerWebRequestFunctions
     {
         public const string Path = "game/Ring.do";
@@ -42,8 +210,29 @@ namespace Lumora.Api
 
     public partial class GameRingResponse : ServerWebResponse
     {
-        public const int KeyCount = 0;
+        public const int KeyCount = 19;
 
+        public long now;
+        public SSvRingList[]? list;
+        public int schip_num;
+        public int echip_num;
+        public int rchip_num;
+        public int kchip_num;
+        public int spchip_num;
+        public int operation_num;
+        public int unit_exchange_num;
+        public int schip_is_new;
+        public int echip_is_new;
+        public int rchip_is_new;
+        public int kchip_is_new;
+        public int spchip_is_new;
+        public int operation_is_new;
+        public int no_album_is_new;
+        public int csc_fg;
+        public byte sp_fg;
+        public SSvCampaignList[]? c_list;
+
+        internal KeyPresence __keys;
 
         public GameRingResponse()
         {
@@ -53,7 +242,35 @@ namespace Lumora.Api
         public override IEnumerator ParseResponse(JSONObject dictionary)
             => Guard(this, ServerResponseParseHelper.ParseClass_GameRingResponse(dictionary, this));
 
-        public static int KeyIndex(string key) => -1;
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "now" => 0,
+            "list" => 1,
+            "schip_num" => 2,
+            "echip_num" => 3,
+            "rchip_num" => 4,
+            "kchip_num" => 5,
+            "spchip_num" => 6,
+            "operation_num" => 7,
+            "unit_exchange_num" => 8,
+            "schip_is_new" => 9,
+            "echip_is_new" => 10,
+            "rchip_is_new" => 11,
+            "kchip_is_new" => 12,
+            "spchip_is_new" => 13,
+            "operation_is_new" => 14,
+            "no_album_is_new" => 15,
+            "csc_fg" => 16,
+            "sp_fg" => 17,
+            "c_list" => 18,
+            _ => -1,
+        };
     }
 
     public partial class GamePilotChipRequest : ServerWebRequestFunctions
@@ -88,8 +305,17 @@ namespace Lumora.Api
 
     public partial class GamePilotChipResponse : ServerWebResponse
     {
-        public const int KeyCount = 0;
+        public const int KeyCount = 7;
 
+        public long now;
+        public SSvPilotChipTicketList[]? list;
+        public int ticket_num;
+        public int ticket_sp_num;
+        public SSvCampaignList[]? c_list;
+        public int is_new;
+        public int is_new_sp;
+
+        internal KeyPresence __keys;
 
         public GamePilotChipResponse()
         {
@@ -99,7 +325,23 @@ namespace Lumora.Api
         public override IEnumerator ParseResponse(JSONObject dictionary)
             => Guard(this, ServerResponseParseHelper.ParseClass_GamePilotChipResponse(dictionary, this));
 
-        public static int KeyIndex(string key) => -1;
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "now" => 0,
+            "list" => 1,
+            "ticket_num" => 2,
+            "ticket_sp_num" => 3,
+            "c_list" => 4,
+            "is_new" => 5,
+            "is_new_sp" => 6,
+            _ => -1,
+        };
     }
 
     public partial class GameTicketAwakeUnitLineupRequest : ServerWebRequestFunctions
@@ -134,8 +376,14 @@ namespace Lumora.Api
 
     public partial class GameTicketAwakeUnitLineupResponse : ServerWebResponse
     {
-        public const int KeyCount = 0;
+        public const int KeyCount = 4;
 
+        public long now;
+        public SSvTicketUnitList[]? card_list;
+        public int ticket_num;
+        public int is_new;
+
+        internal KeyPresence __keys;
 
         public GameTicketAwakeUnitLineupResponse()
         {
@@ -145,7 +393,20 @@ namespace Lumora.Api
         public override IEnumerator ParseResponse(JSONObject dictionary)
             => Guard(this, ServerResponseParseHelper.ParseClass_GameTicketAwakeUnitLineupResponse(dictionary, this));
 
-        public static int KeyIndex(string key) => -1;
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "now" => 0,
+            "card_list" => 1,
+            "ticket_num" => 2,
+            "is_new" => 3,
+            _ => -1,
+        };
     }
 
     public partial class GameChipChangeSpecialUnitLineupRequest : ServerWebRequestFunctions
@@ -180,8 +441,14 @@ namespace Lumora.Api
 
     public partial class GameChipChangeSpecialUnitLineupResponse : ServerWebResponse
     {
-        public const int KeyCount = 0;
+        public const int KeyCount = 4;
 
+        public long now;
+        public SSvChipUnitList[]? card_list;
+        public int chip_num;
+        public int is_new;
+
+        internal KeyPresence __keys;
 
         public GameChipChangeSpecialUnitLineupResponse()
         {
@@ -191,7 +458,20 @@ namespace Lumora.Api
         public override IEnumerator ParseResponse(JSONObject dictionary)
             => Guard(this, ServerResponseParseHelper.ParseClass_GameChipChangeSpecialUnitLineupResponse(dictionary, this));
 
-        public static int KeyIndex(string key) => -1;
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "now" => 0,
+            "card_list" => 1,
+            "chip_num" => 2,
+            "is_new" => 3,
+            _ => -1,
+        };
     }
 
     public partial class GameUnitTopRequest : ServerWebRequestFunctions
@@ -226,8 +506,14 @@ namespace Lumora.Api
 
     public partial class GameUnitTopResponse : ServerWebResponse
     {
-        public const int KeyCount = 0;
+        public const int KeyCount = 4;
 
+        public SSvCampaignList[]? c_list;
+        public int rc_fg;
+        public int tac_fg;
+        public int album_fg;
+
+        internal KeyPresence __keys;
 
         public GameUnitTopResponse()
         {
@@ -237,7 +523,20 @@ namespace Lumora.Api
         public override IEnumerator ParseResponse(JSONObject dictionary)
             => Guard(this, ServerResponseParseHelper.ParseClass_GameUnitTopResponse(dictionary, this));
 
-        public static int KeyIndex(string key) => -1;
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "c_list" => 0,
+            "rc_fg" => 1,
+            "tac_fg" => 2,
+            "album_fg" => 3,
+            _ => -1,
+        };
     }
 
     public partial class GameCardCombineTopRequest : ServerWebRequestFunctions
@@ -430,8 +729,14 @@ namespace Lumora.Api
 
     public partial class GameUserPartyVsListResponse : ServerWebResponse
     {
-        public const int KeyCount = 0;
+        public const int KeyCount = 4;
 
+        public SSvArenaParty[]? party_own;
+        public SSvArenaSeihaEnemyTeam[]? enemy_wave;
+        public int main_pt;
+        public int disp_party_no;
+
+        internal KeyPresence __keys;
 
         public GameUserPartyVsListResponse()
         {
@@ -441,7 +746,20 @@ namespace Lumora.Api
         public override IEnumerator ParseResponse(JSONObject dictionary)
             => Guard(this, ServerResponseParseHelper.ParseClass_GameUserPartyVsListResponse(dictionary, this));
 
-        public static int KeyIndex(string key) => -1;
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "party_own" => 0,
+            "enemy_wave" => 1,
+            "main_pt" => 2,
+            "disp_party_no" => 3,
+            _ => -1,
+        };
     }
 }
 
@@ -451,6 +769,302 @@ namespace Lumora.Net
 
     public static partial class ServerResponseParseHelper
     {
+        public static bool ParseStruct_SSvRingList(JSONObject dictionary, string stName, ref SSvRingList? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvRingList();
+            target = record;
+            ParseStruct_SSvRingList_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvRingList_Core(JSONObject dictionary, SSvRingList target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "type", ref target.type, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "id", ref target.id, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "base_id", ref target.base_id, stringBuilder)) target.__keys.Set(2);
+            if (ParseInt(dictionary, "group_id", ref target.group_id, stringBuilder)) target.__keys.Set(3);
+            if (ParseInt(dictionary, "item_type", ref target.item_type, stringBuilder)) target.__keys.Set(4);
+            if (ParseStringField(dictionary, "name", ref target.name, stringBuilder)) target.__keys.Set(5);
+            if (ParseInt(dictionary, "num", ref target.num, stringBuilder)) target.__keys.Set(6);
+            if (ParseInt(dictionary, "ring_num", ref target.ring_num, stringBuilder)) target.__keys.Set(7);
+            if (ParseLong(dictionary, "start", ref target.start, stringBuilder)) target.__keys.Set(8);
+            if (ParseLong(dictionary, "limit", ref target.limit, stringBuilder)) target.__keys.Set(9);
+            if (ParseInt(dictionary, "remain", ref target.remain, stringBuilder)) target.__keys.Set(10);
+            if (ParseStringField(dictionary, "publicity", ref target.publicity, stringBuilder)) target.__keys.Set(11);
+            if (ParseInt(dictionary, "sgid", ref target.sgid, stringBuilder)) target.__keys.Set(12);
+            if (ParseInt(dictionary, "sg_cnt", ref target.sg_cnt, stringBuilder)) target.__keys.Set(13);
+            if (ParseInt(dictionary, "sg_now", ref target.sg_now, stringBuilder)) target.__keys.Set(14);
+            if (ParseInt(dictionary, "sort", ref target.sort, stringBuilder)) target.__keys.Set(15);
+            if (ParseInt(dictionary, "dis_flg", ref target.dis_flg, stringBuilder)) target.__keys.Set(16);
+        }
+
+        public static bool ParseStructArray_SSvRingList(JSONObject dictionary, string stName, ref SSvRingList[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvRingList[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvRingList();
+                array[i] = record;
+                ParseStruct_SSvRingList_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvRingList(JSONObject dictionary, string stName, ref SSvRingList[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvRingList[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvRingList[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvRingList();
+                    array[j] = record;
+                    ParseStruct_SSvRingList_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvPilotChipTicketList(JSONObject dictionary, string stName, ref SSvPilotChipTicketList? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvPilotChipTicketList();
+            target = record;
+            ParseStruct_SSvPilotChipTicketList_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvPilotChipTicketList_Core(JSONObject dictionary, SSvPilotChipTicketList target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "id", ref target.id, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "base_id", ref target.base_id, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "group_id", ref target.group_id, stringBuilder)) target.__keys.Set(2);
+            if (ParseInt(dictionary, "item_type", ref target.item_type, stringBuilder)) target.__keys.Set(3);
+            if (ParseStringField(dictionary, "name", ref target.name, stringBuilder)) target.__keys.Set(4);
+            if (ParseInt(dictionary, "num", ref target.num, stringBuilder)) target.__keys.Set(5);
+            if (ParseInt(dictionary, "ticket_num", ref target.ticket_num, stringBuilder)) target.__keys.Set(6);
+            if (ParseLong(dictionary, "limit", ref target.limit, stringBuilder)) target.__keys.Set(7);
+            if (ParseInt(dictionary, "remain", ref target.remain, stringBuilder)) target.__keys.Set(8);
+            if (ParseInt(dictionary, "sgid", ref target.sgid, stringBuilder)) target.__keys.Set(9);
+            if (ParseInt(dictionary, "sg_cnt", ref target.sg_cnt, stringBuilder)) target.__keys.Set(10);
+            if (ParseInt(dictionary, "sg_now", ref target.sg_now, stringBuilder)) target.__keys.Set(11);
+            if (ParseInt(dictionary, "sort", ref target.sort, stringBuilder)) target.__keys.Set(12);
+            if (ParseInt(dictionary, "pickup_flg", ref target.pickup_flg, stringBuilder)) target.__keys.Set(13);
+        }
+
+        public static bool ParseStructArray_SSvPilotChipTicketList(JSONObject dictionary, string stName, ref SSvPilotChipTicketList[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvPilotChipTicketList[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvPilotChipTicketList();
+                array[i] = record;
+                ParseStruct_SSvPilotChipTicketList_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvPilotChipTicketList(JSONObject dictionary, string stName, ref SSvPilotChipTicketList[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvPilotChipTicketList[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvPilotChipTicketList[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvPilotChipTicketList();
+                    array[j] = record;
+                    ParseStruct_SSvPilotChipTicketList_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvTicketUnitList(JSONObject dictionary, string stName, ref SSvTicketUnitList? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvTicketUnitList();
+            target = record;
+            ParseStruct_SSvTicketUnitList_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvTicketUnitList_Core(JSONObject dictionary, SSvTicketUnitList target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "id", ref target.id, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "base_id", ref target.base_id, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "group_id", ref target.group_id, stringBuilder)) target.__keys.Set(2);
+            if (ParseStringField(dictionary, "name", ref target.name, stringBuilder)) target.__keys.Set(3);
+            if (ParseInt(dictionary, "num", ref target.num, stringBuilder)) target.__keys.Set(4);
+            if (ParseInt(dictionary, "ticket_num", ref target.ticket_num, stringBuilder)) target.__keys.Set(5);
+            if (ParseLong(dictionary, "limit", ref target.limit, stringBuilder)) target.__keys.Set(6);
+            if (ParseInt(dictionary, "remain", ref target.remain, stringBuilder)) target.__keys.Set(7);
+            if (ParseStringField(dictionary, "publicity", ref target.publicity, stringBuilder)) target.__keys.Set(8);
+            if (ParseInt(dictionary, "sort", ref target.sort, stringBuilder)) target.__keys.Set(9);
+            if (ParseInt(dictionary, "pickup_flg", ref target.pickup_flg, stringBuilder)) target.__keys.Set(10);
+        }
+
+        public static bool ParseStructArray_SSvTicketUnitList(JSONObject dictionary, string stName, ref SSvTicketUnitList[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvTicketUnitList[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvTicketUnitList();
+                array[i] = record;
+                ParseStruct_SSvTicketUnitList_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvTicketUnitList(JSONObject dictionary, string stName, ref SSvTicketUnitList[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvTicketUnitList[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvTicketUnitList[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvTicketUnitList();
+                    array[j] = record;
+                    ParseStruct_SSvTicketUnitList_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvChipUnitList(JSONObject dictionary, string stName, ref SSvChipUnitList? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvChipUnitList();
+            target = record;
+            ParseStruct_SSvChipUnitList_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvChipUnitList_Core(JSONObject dictionary, SSvChipUnitList target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "id", ref target.id, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "base_id", ref target.base_id, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "group_id", ref target.group_id, stringBuilder)) target.__keys.Set(2);
+            if (ParseInt(dictionary, "item_type", ref target.item_type, stringBuilder)) target.__keys.Set(3);
+            if (ParseStringField(dictionary, "name", ref target.name, stringBuilder)) target.__keys.Set(4);
+            if (ParseInt(dictionary, "num", ref target.num, stringBuilder)) target.__keys.Set(5);
+            if (ParseInt(dictionary, "chip_num", ref target.chip_num, stringBuilder)) target.__keys.Set(6);
+            if (ParseLong(dictionary, "limit", ref target.limit, stringBuilder)) target.__keys.Set(7);
+            if (ParseInt(dictionary, "remain", ref target.remain, stringBuilder)) target.__keys.Set(8);
+            if (ParseInt(dictionary, "sort", ref target.sort, stringBuilder)) target.__keys.Set(9);
+        }
+
+        public static bool ParseStructArray_SSvChipUnitList(JSONObject dictionary, string stName, ref SSvChipUnitList[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvChipUnitList[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvChipUnitList();
+                array[i] = record;
+                ParseStruct_SSvChipUnitList_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvChipUnitList(JSONObject dictionary, string stName, ref SSvChipUnitList[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvChipUnitList[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvChipUnitList[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvChipUnitList();
+                    array[j] = record;
+                    ParseStruct_SSvChipUnitList_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
         public static IEnumerator ParseClass_GameRingResponse(JSONObject dictionary, GameRingResponse target)
             => ParseClass_GameRingResponse(dictionary, target, new StringBuilder());
 
@@ -458,6 +1072,44 @@ namespace Lumora.Net
         public static IEnumerator ParseClass_GameRingResponse(JSONObject dictionary, GameRingResponse target, StringBuilder stringBuilder)
         {
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseLong(dictionary, "now", ref target.now, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseStructArray_SSvRingList(dictionary, "list", ref target.list, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseInt(dictionary, "schip_num", ref target.schip_num, stringBuilder)) target.__keys.Set(2);
+            yield return null;
+            if (ParseInt(dictionary, "echip_num", ref target.echip_num, stringBuilder)) target.__keys.Set(3);
+            yield return null;
+            if (ParseInt(dictionary, "rchip_num", ref target.rchip_num, stringBuilder)) target.__keys.Set(4);
+            yield return null;
+            if (ParseInt(dictionary, "kchip_num", ref target.kchip_num, stringBuilder)) target.__keys.Set(5);
+            yield return null;
+            if (ParseInt(dictionary, "spchip_num", ref target.spchip_num, stringBuilder)) target.__keys.Set(6);
+            yield return null;
+            if (ParseInt(dictionary, "operation_num", ref target.operation_num, stringBuilder)) target.__keys.Set(7);
+            yield return null;
+            if (ParseInt(dictionary, "unit_exchange_num", ref target.unit_exchange_num, stringBuilder)) target.__keys.Set(8);
+            yield return null;
+            if (ParseInt(dictionary, "schip_is_new", ref target.schip_is_new, stringBuilder)) target.__keys.Set(9);
+            yield return null;
+            if (ParseInt(dictionary, "echip_is_new", ref target.echip_is_new, stringBuilder)) target.__keys.Set(10);
+            yield return null;
+            if (ParseInt(dictionary, "rchip_is_new", ref target.rchip_is_new, stringBuilder)) target.__keys.Set(11);
+            yield return null;
+            if (ParseInt(dictionary, "kchip_is_new", ref target.kchip_is_new, stringBuilder)) target.__keys.Set(12);
+            yield return null;
+            if (ParseInt(dictionary, "spchip_is_new", ref target.spchip_is_new, stringBuilder)) target.__keys.Set(13);
+            yield return null;
+            if (ParseInt(dictionary, "operation_is_new", ref target.operation_is_new, stringBuilder)) target.__keys.Set(14);
+            yield return null;
+            if (ParseInt(dictionary, "no_album_is_new", ref target.no_album_is_new, stringBuilder)) target.__keys.Set(15);
+            yield return null;
+            if (ParseInt(dictionary, "csc_fg", ref target.csc_fg, stringBuilder)) target.__keys.Set(16);
+            yield return null;
+            if (ParseByte(dictionary, "sp_fg", ref target.sp_fg, stringBuilder)) target.__keys.Set(17);
+            yield return null;
+            if (ParseStructArray_SSvCampaignList(dictionary, "c_list", ref target.c_list, stringBuilder)) target.__keys.Set(18);
             yield return null;
         }
 
@@ -469,6 +1121,20 @@ namespace Lumora.Net
         {
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
+            if (ParseLong(dictionary, "now", ref target.now, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseStructArray_SSvPilotChipTicketList(dictionary, "list", ref target.list, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseInt(dictionary, "ticket_num", ref target.ticket_num, stringBuilder)) target.__keys.Set(2);
+            yield return null;
+            if (ParseInt(dictionary, "ticket_sp_num", ref target.ticket_sp_num, stringBuilder)) target.__keys.Set(3);
+            yield return null;
+            if (ParseStructArray_SSvCampaignList(dictionary, "c_list", ref target.c_list, stringBuilder)) target.__keys.Set(4);
+            yield return null;
+            if (ParseInt(dictionary, "is_new", ref target.is_new, stringBuilder)) target.__keys.Set(5);
+            yield return null;
+            if (ParseInt(dictionary, "is_new_sp", ref target.is_new_sp, stringBuilder)) target.__keys.Set(6);
+            yield return null;
         }
 
         public static IEnumerator ParseClass_GameTicketAwakeUnitLineupResponse(JSONObject dictionary, GameTicketAwakeUnitLineupResponse target)
@@ -478,6 +1144,14 @@ namespace Lumora.Net
         public static IEnumerator ParseClass_GameTicketAwakeUnitLineupResponse(JSONObject dictionary, GameTicketAwakeUnitLineupResponse target, StringBuilder stringBuilder)
         {
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseLong(dictionary, "now", ref target.now, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseStructArray_SSvTicketUnitList(dictionary, "card_list", ref target.card_list, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseInt(dictionary, "ticket_num", ref target.ticket_num, stringBuilder)) target.__keys.Set(2);
+            yield return null;
+            if (ParseInt(dictionary, "is_new", ref target.is_new, stringBuilder)) target.__keys.Set(3);
             yield return null;
         }
 
@@ -489,6 +1163,14 @@ namespace Lumora.Net
         {
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
+            if (ParseLong(dictionary, "now", ref target.now, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseStructArray_SSvChipUnitList(dictionary, "card_list", ref target.card_list, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseInt(dictionary, "chip_num", ref target.chip_num, stringBuilder)) target.__keys.Set(2);
+            yield return null;
+            if (ParseInt(dictionary, "is_new", ref target.is_new, stringBuilder)) target.__keys.Set(3);
+            yield return null;
         }
 
         public static IEnumerator ParseClass_GameUnitTopResponse(JSONObject dictionary, GameUnitTopResponse target)
@@ -498,6 +1180,14 @@ namespace Lumora.Net
         public static IEnumerator ParseClass_GameUnitTopResponse(JSONObject dictionary, GameUnitTopResponse target, StringBuilder stringBuilder)
         {
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseStructArray_SSvCampaignList(dictionary, "c_list", ref target.c_list, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseInt(dictionary, "rc_fg", ref target.rc_fg, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseInt(dictionary, "tac_fg", ref target.tac_fg, stringBuilder)) target.__keys.Set(2);
+            yield return null;
+            if (ParseInt(dictionary, "album_fg", ref target.album_fg, stringBuilder)) target.__keys.Set(3);
             yield return null;
         }
 
@@ -540,6 +1230,14 @@ namespace Lumora.Net
         public static IEnumerator ParseClass_GameUserPartyVsListResponse(JSONObject dictionary, GameUserPartyVsListResponse target, StringBuilder stringBuilder)
         {
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseStructArray_SSvArenaParty(dictionary, "party_own", ref target.party_own, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseStructArray_SSvArenaSeihaEnemyTeam(dictionary, "enemy_wave", ref target.enemy_wave, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseInt(dictionary, "main_pt", ref target.main_pt, stringBuilder)) target.__keys.Set(2);
+            yield return null;
+            if (ParseInt(dictionary, "disp_party_no", ref target.disp_party_no, stringBuilder)) target.__keys.Set(3);
             yield return null;
         }
     }

@@ -34,10 +34,16 @@ namespace Lumora.Api
 
     public partial class SSvTraderArenaParts
     {
-        public const int FieldCount = 11;
+        public const int FieldCount = 17;
 
         public int id;
         public string? name;
+        public int num;
+        public int ma;
+        public int mb;
+        public int mc;
+        public int md;
+        public int no;
         public int equip;
         public int rarity;
         public int attr;
@@ -57,15 +63,21 @@ namespace Lumora.Api
         {
             "id" => 0,
             "name" => 1,
-            "equip" => 2,
-            "rarity" => 3,
-            "attr" => 4,
-            "a_num" => 5,
-            "a_type" => 6,
-            "a_val" => 7,
-            "m_type" => 8,
-            "m_val" => 9,
-            "sub" => 10,
+            "num" => 2,
+            "ma" => 3,
+            "mb" => 4,
+            "mc" => 5,
+            "md" => 6,
+            "no" => 7,
+            "equip" => 8,
+            "rarity" => 9,
+            "attr" => 10,
+            "a_num" => 11,
+            "a_type" => 12,
+            "a_val" => 13,
+            "m_type" => 14,
+            "m_val" => 15,
+            "sub" => 16,
             _ => -1,
         };
     }
@@ -745,8 +757,12 @@ namespace Lumora.Api
 
     public partial class GameOptionGetResponse : ServerWebResponse
     {
-        public const int KeyCount = 0;
+        public const int KeyCount = 2;
 
+        public SSvOptionList[]? param_array;
+        public int auth_flg;
+
+        internal KeyPresence __keys;
 
         public GameOptionGetResponse()
         {
@@ -756,7 +772,18 @@ namespace Lumora.Api
         public override IEnumerator ParseResponse(JSONObject dictionary)
             => Guard(this, ServerResponseParseHelper.ParseClass_GameOptionGetResponse(dictionary, this));
 
-        public static int KeyIndex(string key) => -1;
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "param_array" => 0,
+            "auth_flg" => 1,
+            _ => -1,
+        };
     }
 
     public partial class GamePilotChipMainRequest : ServerWebRequestFunctions
@@ -791,8 +818,12 @@ namespace Lumora.Api
 
     public partial class GamePilotChipMainResponse : ServerWebResponse
     {
-        public const int KeyCount = 0;
+        public const int KeyCount = 2;
 
+        public SSvPilotChipMainList[]? list;
+        public int tpc_fg;
+
+        internal KeyPresence __keys;
 
         public GamePilotChipMainResponse()
         {
@@ -802,7 +833,18 @@ namespace Lumora.Api
         public override IEnumerator ParseResponse(JSONObject dictionary)
             => Guard(this, ServerResponseParseHelper.ParseClass_GamePilotChipMainResponse(dictionary, this));
 
-        public static int KeyIndex(string key) => -1;
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "list" => 0,
+            "tpc_fg" => 1,
+            _ => -1,
+        };
     }
 
     public partial class GamePresentListRequest : ServerWebRequestFunctions
@@ -837,8 +879,11 @@ namespace Lumora.Api
 
     public partial class GamePresentListResponse : ServerWebResponse
     {
-        public const int KeyCount = 0;
+        public const int KeyCount = 1;
 
+        public SSvPresentList[]? list;
+
+        internal KeyPresence __keys;
 
         public GamePresentListResponse()
         {
@@ -848,7 +893,17 @@ namespace Lumora.Api
         public override IEnumerator ParseResponse(JSONObject dictionary)
             => Guard(this, ServerResponseParseHelper.ParseClass_GamePresentListResponse(dictionary, this));
 
-        public static int KeyIndex(string key) => -1;
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "list" => 0,
+            _ => -1,
+        };
     }
 
     public partial class GameShopSelectRequest : ServerWebRequestFunctions
@@ -948,8 +1003,15 @@ namespace Lumora.Api
 
     public partial class GameTraderForShipResponse : ServerWebResponse
     {
-        public const int KeyCount = 0;
+        public const int KeyCount = 5;
 
+        public int ma;
+        public int mb;
+        public int mc;
+        public int md;
+        public SSvTraderShip[]? ships;
+
+        internal KeyPresence __keys;
 
         public GameTraderForShipResponse()
         {
@@ -959,7 +1021,21 @@ namespace Lumora.Api
         public override IEnumerator ParseResponse(JSONObject dictionary)
             => Guard(this, ServerResponseParseHelper.ParseClass_GameTraderForShipResponse(dictionary, this));
 
-        public static int KeyIndex(string key) => -1;
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "ma" => 0,
+            "mb" => 1,
+            "mc" => 2,
+            "md" => 3,
+            "ships" => 4,
+            _ => -1,
+        };
     }
 
     public partial class GameUserCardAlbumRequest : ServerWebRequestFunctions
@@ -1233,15 +1309,21 @@ namespace Lumora.Net
         {
             if (ParseInt(dictionary, "id", ref target.id, stringBuilder)) target.__keys.Set(0);
             if (ParseStringField(dictionary, "name", ref target.name, stringBuilder)) target.__keys.Set(1);
-            if (ParseInt(dictionary, "equip", ref target.equip, stringBuilder)) target.__keys.Set(2);
-            if (ParseInt(dictionary, "rarity", ref target.rarity, stringBuilder)) target.__keys.Set(3);
-            if (ParseInt(dictionary, "attr", ref target.attr, stringBuilder)) target.__keys.Set(4);
-            if (ParseInt(dictionary, "a_num", ref target.a_num, stringBuilder)) target.__keys.Set(5);
-            if (ParseInt(dictionary, "a_type", ref target.a_type, stringBuilder)) target.__keys.Set(6);
-            if (ParseFloat(dictionary, "a_val", ref target.a_val, stringBuilder)) target.__keys.Set(7);
-            if (ParseInt(dictionary, "m_type", ref target.m_type, stringBuilder)) target.__keys.Set(8);
-            if (ParseFloat(dictionary, "m_val", ref target.m_val, stringBuilder)) target.__keys.Set(9);
-            if (ParseStructArray_SSvSubParts(dictionary, "sub", ref target.sub, stringBuilder)) target.__keys.Set(10);
+            if (ParseInt(dictionary, "num", ref target.num, stringBuilder)) target.__keys.Set(2);
+            if (ParseInt(dictionary, "ma", ref target.ma, stringBuilder)) target.__keys.Set(3);
+            if (ParseInt(dictionary, "mb", ref target.mb, stringBuilder)) target.__keys.Set(4);
+            if (ParseInt(dictionary, "mc", ref target.mc, stringBuilder)) target.__keys.Set(5);
+            if (ParseInt(dictionary, "md", ref target.md, stringBuilder)) target.__keys.Set(6);
+            if (ParseInt(dictionary, "no", ref target.no, stringBuilder)) target.__keys.Set(7);
+            if (ParseInt(dictionary, "equip", ref target.equip, stringBuilder)) target.__keys.Set(8);
+            if (ParseInt(dictionary, "rarity", ref target.rarity, stringBuilder)) target.__keys.Set(9);
+            if (ParseInt(dictionary, "attr", ref target.attr, stringBuilder)) target.__keys.Set(10);
+            if (ParseInt(dictionary, "a_num", ref target.a_num, stringBuilder)) target.__keys.Set(11);
+            if (ParseInt(dictionary, "a_type", ref target.a_type, stringBuilder)) target.__keys.Set(12);
+            if (ParseFloat(dictionary, "a_val", ref target.a_val, stringBuilder)) target.__keys.Set(13);
+            if (ParseInt(dictionary, "m_type", ref target.m_type, stringBuilder)) target.__keys.Set(14);
+            if (ParseFloat(dictionary, "m_val", ref target.m_val, stringBuilder)) target.__keys.Set(15);
+            if (ParseStructArray_SSvSubParts(dictionary, "sub", ref target.sub, stringBuilder)) target.__keys.Set(16);
         }
 
         public static bool ParseStructArray_SSvTraderArenaParts(JSONObject dictionary, string stName, ref SSvTraderArenaParts[]? target, StringBuilder stringBuilder)
@@ -1976,6 +2058,10 @@ namespace Lumora.Net
         {
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
+            if (ParseStructArray_SSvOptionList(dictionary, "param_array", ref target.param_array, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseInt(dictionary, "auth_flg", ref target.auth_flg, stringBuilder)) target.__keys.Set(1);
+            yield return null;
         }
 
         public static IEnumerator ParseClass_GamePilotChipMainResponse(JSONObject dictionary, GamePilotChipMainResponse target)
@@ -1986,6 +2072,10 @@ namespace Lumora.Net
         {
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
+            if (ParseStructArray_SSvPilotChipMainList(dictionary, "list", ref target.list, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseInt(dictionary, "tpc_fg", ref target.tpc_fg, stringBuilder)) target.__keys.Set(1);
+            yield return null;
         }
 
         public static IEnumerator ParseClass_GamePresentListResponse(JSONObject dictionary, GamePresentListResponse target)
@@ -1995,6 +2085,8 @@ namespace Lumora.Net
         public static IEnumerator ParseClass_GamePresentListResponse(JSONObject dictionary, GamePresentListResponse target, StringBuilder stringBuilder)
         {
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseStructArray_SSvPresentList(dictionary, "list", ref target.list, stringBuilder)) target.__keys.Set(0);
             yield return null;
         }
 
@@ -2023,6 +2115,16 @@ namespace Lumora.Net
         public static IEnumerator ParseClass_GameTraderForShipResponse(JSONObject dictionary, GameTraderForShipResponse target, StringBuilder stringBuilder)
         {
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseInt(dictionary, "ma", ref target.ma, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseInt(dictionary, "mb", ref target.mb, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseInt(dictionary, "mc", ref target.mc, stringBuilder)) target.__keys.Set(2);
+            yield return null;
+            if (ParseInt(dictionary, "md", ref target.md, stringBuilder)) target.__keys.Set(3);
+            yield return null;
+            if (ParseStructArray_SSvTraderShip(dictionary, "ships", ref target.ships, stringBuilder)) target.__keys.Set(4);
             yield return null;
         }
 

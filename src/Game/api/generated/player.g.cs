@@ -175,7 +175,7 @@ namespace Lumora.Api
         public const int KeyCount = 4;
 
         public int cnt;
-        public SSvUserStamina? stamina;
+        public SSvUserStamina? stamina = new SSvUserStamina();
         public int cp_buy;
         public int cp_free;
 
@@ -247,12 +247,10 @@ namespace Lumora.Api
 
     public partial class GameUserRecoverBpResponse : ServerWebResponse
     {
-        public const int KeyCount = 4;
+        public const int KeyCount = 2;
 
         public int cnt;
-        public SSvUserStamina? stamina;
-        public int cp_buy;
-        public int cp_free;
+        public SSvUserStamina? stamina = new SSvUserStamina();
 
         internal KeyPresence __keys;
 
@@ -274,8 +272,6 @@ namespace Lumora.Api
         {
             "cnt" => 0,
             "stamina" => 1,
-            "cp_buy" => 2,
-            "cp_free" => 3,
             _ => -1,
         };
     }
@@ -319,12 +315,10 @@ namespace Lumora.Api
 
     public partial class GameUserRecoverEpResponse : ServerWebResponse
     {
-        public const int KeyCount = 4;
+        public const int KeyCount = 2;
 
         public int cnt;
-        public SSvUserStamina? stamina;
-        public int cp_buy;
-        public int cp_free;
+        public SSvUserStamina? stamina = new SSvUserStamina();
 
         internal KeyPresence __keys;
 
@@ -346,8 +340,6 @@ namespace Lumora.Api
         {
             "cnt" => 0,
             "stamina" => 1,
-            "cp_buy" => 2,
-            "cp_free" => 3,
             _ => -1,
         };
     }
@@ -391,13 +383,11 @@ namespace Lumora.Api
 
     public partial class GameUserRecoverMpResponse : ServerWebResponse
     {
-        public const int KeyCount = 5;
+        public const int KeyCount = 3;
 
         public int cnt;
-        public SSvUserStamina? stamina;
+        public SSvUserStamina? stamina = new SSvUserStamina();
         public long server_tm;
-        public int cp_buy;
-        public int cp_free;
 
         internal KeyPresence __keys;
 
@@ -420,8 +410,6 @@ namespace Lumora.Api
             "cnt" => 0,
             "stamina" => 1,
             "server_tm" => 2,
-            "cp_buy" => 3,
-            "cp_free" => 4,
             _ => -1,
         };
     }
@@ -460,7 +448,7 @@ namespace Lumora.Api
     {
         public const int KeyCount = 1;
 
-        public SSvUserStamina? stamina;
+        public SSvUserStamina? stamina = new SSvUserStamina();
 
         internal KeyPresence __keys;
 
@@ -639,9 +627,10 @@ namespace Lumora.Api
 
     public partial class GameInventoryPilotChipListResponse : ServerWebResponse
     {
-        public const int KeyCount = 1;
+        public const int KeyCount = 2;
 
         public SSvInventoryPilotChip[]? list;
+        public int rc_fg;
 
         internal KeyPresence __keys;
 
@@ -662,6 +651,7 @@ namespace Lumora.Api
         public static int KeyIndex(string key) => key switch
         {
             "list" => 0,
+            "rc_fg" => 1,
             _ => -1,
         };
     }
@@ -1051,10 +1041,6 @@ namespace Lumora.Net
             yield return null;
             if (ParseStruct_SSvUserStamina(dictionary, "stamina", ref target.stamina, stringBuilder)) target.__keys.Set(1);
             yield return null;
-            if (ParseInt(dictionary, "cp_buy", ref target.cp_buy, stringBuilder)) target.__keys.Set(2);
-            yield return null;
-            if (ParseInt(dictionary, "cp_free", ref target.cp_free, stringBuilder)) target.__keys.Set(3);
-            yield return null;
         }
 
         public static IEnumerator ParseClass_GameUserRecoverEpResponse(JSONObject dictionary, GameUserRecoverEpResponse target)
@@ -1068,10 +1054,6 @@ namespace Lumora.Net
             if (ParseInt(dictionary, "cnt", ref target.cnt, stringBuilder)) target.__keys.Set(0);
             yield return null;
             if (ParseStruct_SSvUserStamina(dictionary, "stamina", ref target.stamina, stringBuilder)) target.__keys.Set(1);
-            yield return null;
-            if (ParseInt(dictionary, "cp_buy", ref target.cp_buy, stringBuilder)) target.__keys.Set(2);
-            yield return null;
-            if (ParseInt(dictionary, "cp_free", ref target.cp_free, stringBuilder)) target.__keys.Set(3);
             yield return null;
         }
 
@@ -1088,10 +1070,6 @@ namespace Lumora.Net
             if (ParseStruct_SSvUserStamina(dictionary, "stamina", ref target.stamina, stringBuilder)) target.__keys.Set(1);
             yield return null;
             if (ParseLong(dictionary, "server_tm", ref target.server_tm, stringBuilder)) target.__keys.Set(2);
-            yield return null;
-            if (ParseInt(dictionary, "cp_buy", ref target.cp_buy, stringBuilder)) target.__keys.Set(3);
-            yield return null;
-            if (ParseInt(dictionary, "cp_free", ref target.cp_free, stringBuilder)) target.__keys.Set(4);
             yield return null;
         }
 
@@ -1140,6 +1118,8 @@ namespace Lumora.Net
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseStructArray_SSvInventoryPilotChip(dictionary, "list", ref target.list, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseInt(dictionary, "rc_fg", ref target.rc_fg, stringBuilder)) target.__keys.Set(1);
             yield return null;
         }
 

@@ -1972,9 +1972,11 @@ namespace Lumora.Api
 
     public partial class SSvReinforceCard
     {
-        public const int FieldCount = 1;
+        public const int FieldCount = 3;
 
+        public long uid;
         public int bid;
+        public byte is_lock;
 
         internal KeyPresence __keys;
 
@@ -1983,7 +1985,9 @@ namespace Lumora.Api
 
         public static int KeyIndex(string key) => key switch
         {
-            "bid" => 0,
+            "uid" => 0,
+            "bid" => 1,
+            "is_lock" => 2,
             _ => -1,
         };
     }
@@ -5824,7 +5828,9 @@ namespace Lumora.Net
 
         public static void ParseStruct_SSvReinforceCard_Core(JSONObject dictionary, SSvReinforceCard target, StringBuilder stringBuilder)
         {
-            if (ParseInt(dictionary, "bid", ref target.bid, stringBuilder)) target.__keys.Set(0);
+            if (ParseLong(dictionary, "uid", ref target.uid, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "bid", ref target.bid, stringBuilder)) target.__keys.Set(1);
+            if (ParseByte(dictionary, "is_lock", ref target.is_lock, stringBuilder)) target.__keys.Set(2);
         }
 
         public static bool ParseStructArray_SSvReinforceCard(JSONObject dictionary, string stName, ref SSvReinforceCard[]? target, StringBuilder stringBuilder)

@@ -132,23 +132,23 @@ public sealed partial class UserInfo
     /// <summary>Refills AP with currency (consumeType 0) or an item (1).</summary>
     public bool RecoverAp(int consumeType, int id, Action<bool>? completion, int useNum) =>
         Recover<GameUserRecoverApResponse>(GameUserRecoverApRequest.Create(consumeType, id, useNum), consumeType, id, ApItems,
-            r => (r.cnt, r.stamina, r.cp_buy, r.cp_free), s => InitStaminaInfo(s.st, s.st_max, s.st_time, s.st_time_max), (success, _) => completion?.Invoke(success));
+            r => (r.cnt, r.stamina), s => InitStaminaInfo(s.st, s.st_max, s.st_time, s.st_time_max), (success, _) => completion?.Invoke(success));
 
     public bool RecoverBp(int consumeType, int itemDef, Action<bool>? completion, int useNum) =>
         Recover<GameUserRecoverBpResponse>(GameUserRecoverBpRequest.Create(consumeType, itemDef, useNum), consumeType, itemDef, BpItems,
-            r => (r.cnt, r.stamina, r.cp_buy, r.cp_free), s => InitBpInfo(s.bp, s.bp_max, s.bp_time, s.bp_time_max), (success, _) => completion?.Invoke(success));
+            r => (r.cnt, r.stamina), s => InitBpInfo(s.bp, s.bp_max, s.bp_time, s.bp_time_max), (success, _) => completion?.Invoke(success));
 
     public bool RecoverEp(int consumeType, int itemDef, Action<bool>? completion) =>
         Recover<GameUserRecoverEpResponse>(GameUserRecoverEpRequest.Create(consumeType, itemDef), consumeType, itemDef, EpItems,
-            r => (r.cnt, r.stamina, r.cp_buy, r.cp_free), s => InitEpInfo(s.ep, s.ep_max, s.ep_time, s.ep_time_max), (success, _) => completion?.Invoke(success));
+            r => (r.cnt, r.stamina), s => InitEpInfo(s.ep, s.ep_max, s.ep_time, s.ep_time_max), (success, _) => completion?.Invoke(success));
 
-    /// <summary>Refills MP; MP does not regenerate here, so only the counter or currency changes.</summary>
+    /// <summary>Refills MP; the co-op model takes the MP group from the answer, so only the counter or currency changes.</summary>
     public bool RecoverMp(int consumeType, int itemDef, Action<bool, ServerWebResponse?>? callback) =>
         Recover<GameUserRecoverMpResponse>(GameUserRecoverMpRequest.Create(consumeType, itemDef), consumeType, itemDef, MpItems,
-            r => (r.cnt, r.stamina, r.cp_buy, r.cp_free), null, callback);
+            r => (r.cnt, r.stamina), null, callback);
 
     private bool Recover<TResponse>(ServerWebRequestFunctions request, int consumeType, int id, int[] items,
-        Func<TResponse, (int Cnt, SSvUserStamina? Stamina, int CpBuy, int CpFree)> read, Action<SSvUserStamina>? rebuild,
+        Func<TResponse, (int Cnt, SSvUserStamina? Stamina)> read, Action<SSvUserStamina>? rebuild,
         Action<bool, ServerWebResponse?>? report) where TResponse : ServerWebResponse
     {
         Request(request, (success, response) =>
@@ -157,10 +157,11 @@ public sealed partial class UserInfo
             if (applied)
             {
                 var answer = (TResponse)response!;
-                var (cnt, stamina, cpBuy, cpFree) = read(answer);
-                if (consumeType == 0) PayRefill(answer, cpBuy, cpFree);
+                var (cnt, stamina) = read(answer);
+                if (consumeType == 0) PayRefill(answer);
                 else if (consumeType == 1 && answer.Has("cnt") && Array.IndexOf(items, id) >= 0) SetItemCount(id, cnt);
-                if (stamina is not null)
+                // The record is made in advance, so only a stamina the answer carried replaces the player's.
+                if (answer.Has("stamina") && stamina is not null)
                 {
                     rebuild?.Invoke(stamina);
                     LocalPushManager.UpdateUserStamia(stamina);
@@ -171,15 +172,20 @@ public sealed partial class UserInfo
         return true;
     }
 
-    // The AP answer carries the currency after the refill; the others may, else the total drops by one.
-    private void PayRefill(ServerWebResponse answer, int cpBuy, int cpFree)
+    // Only the AP answer carries the currency after the refill: both parts replace it, else the goods list is asked;
+    // a paid BP, EP or MP refill costs one.
+    private void PayRefill(ServerWebResponse answer)
     {
-        if (answer.Has("cp_buy") && answer.Has("cp_free"))
+        if (answer is GameUserRecoverApResponse ap)
         {
-            cp = cpBuy;
-            freeCp = cpFree;
+            if (ap.Has("cp_buy") && ap.Has("cp_free"))
+            {
+                cp = ap.cp_buy;
+                freeCp = ap.cp_free;
+            }
+            else RefreshCp(null);
         }
-        else if (answer is not GameUserRecoverApResponse) Cp -= 1;
+        else Cp -= 1;
     }
 
     // The items of each refill whose counters take the count left after use.
@@ -194,7 +200,7 @@ public sealed partial class UserInfo
         Request(GameUserStaminaRequest.Create(), (success, response) =>
         {
             bool applied = success && response is GameUserStaminaResponse;
-            if (applied && ((GameUserStaminaResponse)response!).stamina is { } s)
+            if (applied && response!.Has("stamina") && ((GameUserStaminaResponse)response).stamina is { } s)
             {
                 InitStaminaInfo(s.st, s.st_max, s.st_time, s.st_time_max);
                 onResponse?.Invoke(s);

@@ -1,4 +1,7 @@
+using Lumora.Api;
 using Lumora.Engine;
+using Lumora.Net;
+using Lumora.Widgets;
 
 namespace Lumora.Media;
 
@@ -145,14 +148,34 @@ public abstract class NivoManager : SingletonBase<NivoManager>
     private void SendURLScheme()
     {
         if (!IsRewardProcessReady() || IsRequestBusy()) return;
-        var url = GetURLScheme();
-        if (url is null)
+        var list = Read();
+        if (list.Count == 0)
         {
-            m_managing = false;
-            m_Proc.Func = null;
+            StopManaging();
             return;
         }
-        NivoReward(url, _ => { });
+        var url = list[0];
+        // The link leaves the list only once its claim is settled; a claim to try later keeps it and ends the pass.
+        NivoReward(url, goOn =>
+        {
+            if (goOn) RemoveFirst(url);
+            else StopManaging();
+        });
+    }
+
+    private void StopManaging()
+    {
+        m_managing = false;
+        m_Proc.Func = null;
+    }
+
+    private void RemoveFirst(string url)
+    {
+        var list = Read();
+        int at = list.IndexOf(url);
+        if (at < 0) return;
+        list.RemoveAt(at);
+        Write(list);
     }
 
     private List<string> Read() => NivoHandler.Split(NivoHandler.GetURLSchemeList(PrefsKeyCustomScheme), CustomSchemeDelimiter);
@@ -193,11 +216,21 @@ public abstract class NivoManager : SingletonBase<NivoManager>
     public bool IsReady() => NivoHandler.IsReady();
 }
 
-/// <summary>The application's invite-reward manager: rewards are never requested, so the check only hands back.</summary>
+/// <summary>
+/// The application's invite-reward manager: each stored link is claimed with the reward call once
+/// <see cref="sendRewardRequest"/> allows it, which nothing in the game does; the check only hands back.
+/// </summary>
 public sealed class NivoManagerLumoraApp : NivoManager
 {
+    /// <summary>Result codes after which a link is kept to be claimed again later.</summary>
+    public const int ResultTryLater = 107000;
+    public const int ResultTryLaterAgain = 107010;
+
+    public const int Platform = 2;
+
     private static bool s_sendRewardRequest;
     private static Action? s_endFunc;
+    private static string s_infoMsg = "";
 
     static NivoManagerLumoraApp()
     {
@@ -206,17 +239,46 @@ public sealed class NivoManagerLumoraApp : NivoManager
             s_sendRewardRequest = false;
             s_endFunc = null;
             rewardID = 0;
+            s_infoMsg = "";
         };
     }
 
     public readonly string customScheme = "zolvexq.nivo";
     public static int rewardID;
 
+    /// <summary>The message of the last reward claimed, shown by <see cref="OpenRewardDialog"/>.</summary>
+    public static string infoMsg => s_infoMsg;
+
     public static bool sendRewardRequest { get => s_sendRewardRequest; set => s_sendRewardRequest = value; }
 
+    private ConnectBase? m_connector;
+    private bool m_busy;
+
     public override string CustomScheme => customScheme;
-    public override void NivoReward(string urlScheme, Action<bool> resultCallback) => resultCallback(false);
-    public override bool IsRequestBusy() => false;
+
+    /// <summary>
+    /// Claims one link: true to go on (claimed, or refused for good: the default error dialog shows), false for the
+    /// codes that ask to try later.
+    /// </summary>
+    public override void NivoReward(string urlScheme, Action<bool> resultCallback)
+    {
+        m_busy = true;
+        (m_connector ??= new ConnectBase(this)).Request(NivoNivoRewardRequest.Create(urlScheme, Platform, ""), (ok, response) =>
+        {
+            m_busy = false;
+            if (ok && response is NivoNivoRewardResponse r)
+            {
+                rewardID = r.reward_id;
+                s_infoMsg = r.info_msg ?? "";
+                resultCallback(true);
+                return;
+            }
+            int res = response?.res ?? -1;
+            resultCallback(res != ResultTryLater && res != ResultTryLaterAgain);
+        });
+    }
+
+    public override bool IsRequestBusy() => m_busy;
     public override bool IsRewardProcessReady() => s_sendRewardRequest;
 
     /// <summary>No reward request is made: <paramref name="endFunc"/> runs before this returns.</summary>
@@ -235,11 +297,17 @@ public sealed class NivoManagerLumoraApp : NivoManager
         yield break;
     }
 
-    /// <summary>The reward message: without a reward, <paramref name="dlgClosed"/> runs at once and false is returned.</summary>
+    /// <summary>
+    /// The reward message of a claimed reward (<see cref="rewardID"/> 1 or more) in an OK dialog, then
+    /// <paramref name="dlgClosed"/>; without one <paramref name="dlgClosed"/> runs at once and false is returned.
+    /// </summary>
     public static bool OpenRewardDialog(Action? dlgClosed)
     {
-        // No reward is ever granted here (rewardID stays below 1), so there is no message to show.
-        dlgClosed?.Invoke();
-        return false;
+        if (rewardID < 1 || CommonDialog.ShowOKDialog("", s_infoMsg, Localization.Get("OTHER_BUTTON_OK"), null, dlgClosed) is null)
+        {
+            dlgClosed?.Invoke();
+            return false;
+        }
+        return true;
     }
 }

@@ -59,8 +59,16 @@ public sealed class TwitterAuthorization : TwitterBase
         a.ResultAction = Once(resultAction);
         a.Request(SnsSNSAuthRequest.Create(), (ok, rsp) =>
         {
-            if (!ok || rsp is not SnsSNSAuthResponse r || string.IsNullOrEmpty(r.auth_url))
+            if (!ok || rsp is not SnsSNSAuthResponse r)
             {
+                a.Finish(false);
+                return;
+            }
+            // The page comes from the answer: only an absolute web address is opened.
+            if (!NetworkContext.IsServerBase(r.auth_url))
+            {
+                Log.Warning("sns: authorisation page is not a web address");
+                ShowResult("TWITTER_POST_RESULT_ERROR");
                 a.Finish(false);
                 return;
             }

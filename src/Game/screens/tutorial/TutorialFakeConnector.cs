@@ -75,6 +75,28 @@ public static class TutorialFakeConnector
         return response;
     }
 
+    /// <summary>The prepared party list of the guided quest selections ("UserPartyList2"); null elsewhere or when it does not read.</summary>
+    public static GameUserPartyListResponse? GetUserPartyListRes(int subStep) =>
+        TutorialManager.IsTutorial && IsQuestSelect(subStep) ? Prepared<GameUserPartyListResponse>("UserPartyList2") : null;
+
+    /// <summary>
+    /// The prepared card detail of the guided quest selections: "UserCardDetailVivov" at the first, "UserCardDetail"
+    /// at the second and third; null elsewhere, after the tutorial, or when it does not read. Only a running tutorial
+    /// counts, so a sub step left over afterwards never stands in for a real card.
+    /// </summary>
+    public static GameUserCardDetailResponse? GetCardDetailRes(int subStep)
+    {
+        if (!TutorialManager.IsTutorial || !IsQuestSelect(subStep)) return null;
+        return Prepared<GameUserCardDetailResponse>(subStep == (int)TutorialSubStep.QuestSelect1 ? "UserCardDetailVivov" : "UserCardDetail");
+    }
+
+    private static bool IsQuestSelect(int subStep) =>
+        subStep is (int)TutorialSubStep.QuestSelect1 or (int)TutorialSubStep.QuestSelect2 or (int)TutorialSubStep.QuestSelect3;
+
+    // A prepared answer stands in for the server only when it read as a success; otherwise the caller asks the server.
+    private static T? Prepared<T>(string name) where T : ServerWebResponse, new() =>
+        Load<T>(name) is { } response && response.IsSuccess() ? response : null;
+
     /// <summary>
     /// Reads one prepared answer: null when the text is missing (logged), a failed response when it does not read.
     /// Never throws.

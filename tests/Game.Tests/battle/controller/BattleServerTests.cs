@@ -15,7 +15,7 @@ public class BattleServerTests : ConnectServerTest
     [Theory]
     [InlineData(Kind.Quest, "qid=10001&sid=0")]
     [InlineData(Kind.Domination, "qid=0&sid=10001")]
-    [InlineData(Kind.Raid, "bid=77&bp=2")]
+    [InlineData(Kind.Raid, "bid=77&use=2")]
     public void The_spend_of_the_quest_goes_out_once_and_the_fight_starts_once_it_succeeded(Kind kind, string form)
     {
         var server = BattleUserResponder.Install(Server);

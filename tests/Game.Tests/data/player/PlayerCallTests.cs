@@ -84,8 +84,9 @@ public class PlayerCallTests : ConnectServerTest
     [Theory]
     [InlineData(0, 4, false, 0, 3)]
     [InlineData(2, 4, false, 1, 4)]
-    [InlineData(2, 4, true, 5, 6)]
-    public void A_bp_refill_with_currency_lowers_the_total_by_one_unless_the_answer_carries_the_parts(int paid, int free, bool answered, int paidAfter, int freeAfter)
+    // the BP answer carries no currency: stray parts in it are not read
+    [InlineData(2, 4, true, 1, 4)]
+    public void A_bp_refill_with_currency_lowers_the_total_by_one(int paid, int free, bool answered, int paidAfter, int freeAfter)
     {
         var u = UserInfo.Inst;
         u.CpAccounting = paid;
