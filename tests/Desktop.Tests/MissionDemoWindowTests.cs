@@ -1,6 +1,5 @@
 using Lumora.Engine;
 using Lumora.Screens.Quest;
-using StbImageSharp;
 
 using static Lumora.Desktop.Tests.ScreenshotPixels;
 
@@ -14,20 +13,6 @@ namespace Lumora.Desktop.Tests;
 public class MissionDemoWindowTests : WindowTest
 {
     private static readonly string[] Args = ["--level", MissionDemoLevel.LevelName, "--seed", "1", "--unpaced"];
-
-    private static double Agreement(ImageResult img, ImageResult cpu)
-    {
-        int same = 0, total = 0;
-        for (var y = 4; y < img.Height; y += 8)
-            for (var x = 4; x < img.Width; x += 8)
-            {
-                var a = Px(img, x, y);
-                var b = Px(cpu, x, y);
-                total++;
-                if (Enumerable.Range(0, 3).All(c => Math.Abs(a[c] - b[c]) <= 24)) same++;
-            }
-        return same / (double)total;
-    }
 
     [Fact]
     public void The_banner_and_a_missions_detail_show_their_texts_prizes_and_progress()
