@@ -185,6 +185,7 @@ public static class BeginnerMission
                     {
                         if (prize.p_type == 1 && newSkin) CardObtainView.ActivePilotChipSkinNewMark(true);
                     }, Pop);
+                    CardObtainView.CharaQuestOpen();
                     return;
                 }
                 if (prize.p_type == GameDef.PRIZE_TYPE_PILOT_CHIP && DataContext.GetPilotChipBaseData(prize.p_id) is { } chip)
