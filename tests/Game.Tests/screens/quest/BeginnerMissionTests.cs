@@ -128,6 +128,19 @@ public class BeginnerMissionTests : ConnectServerTest
     }
 
     [Fact]
+    public void A_second_prize_of_the_same_new_card_comes_without_the_presentation()
+    {
+        Server.Enqueue(GameUserMissionListRequest.Path, ScriptedAnswer.Json("""
+            {"res":0,"list":[{"m_id":4003,"mtype":4,"status":1,"topic":"Twins","pp":[
+             {"p_type":1,"p_id":10010001,"p_num":1},{"p_type":1,"p_id":10010001,"p_num":1}]}]}
+            """));
+        Server.Enqueue(GameUserMissionGetPrizeRequest.Path, ScriptedAnswer.Json("""{"res":0,"id":[10010001],"pp":[]}"""));
+        Renew();
+        _banner.OnClickGetReward();
+        Assert.Equal(["card NEW 10010001", "reward 1/10010001 x1", "reward 1/10010001 x1"], TapThrough());
+    }
+
+    [Fact]
     public void A_claim_with_a_pick_up_group_plays_the_introduction_after_the_dialog_and_opens_the_lottery_on_it()
     {
         _game.Quests[10101].Status = 1;
