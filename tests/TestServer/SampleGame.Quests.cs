@@ -5,13 +5,27 @@ namespace Lumora.TestServer;
 // The quest calls: lists per tab, the start, and the one rule that settles a fought or a skipped run.
 public sealed partial class SampleGame
 {
-    public const int TabStory = 1, TabEvent = 4;
+    public const int TabStory = 1, TabChallenge = 2, TabCharacter = 3, TabEvent = 4, TabDayOfWeek = 6;
+
+    /// <summary>The quest whose record marks a special line-up (sp 1).</summary>
+    public const int SpecificLineupQuest = 50101;
+
+    /// <summary>The one running campaign: double drops on chapter 2's first episode (story 201), for a week of server time.</summary>
+    public const int CampaignStory = 201;
 
     private static bool IsTutorialQuest(int id) => id is >= 15_100_000 and < 15_200_000;
 
     private bool IsListed(int id) => !IsTutorialQuest(id);
 
-    private int TabOf(int id) => (int)_quests[id]["cat1"]! >= 1 ? TabStory : TabEvent;
+    // Story quests of chapter 0 are the events' quests.
+    private int TabOf(int id) => (int)_quests[id]["type"]! switch
+    {
+        1 => (int)_quests[id]["cat1"]! >= 1 ? TabStory : TabEvent,
+        2 => TabChallenge,
+        3 => TabCharacter,
+        4 => TabDayOfWeek,
+        _ => TabEvent,
+    };
 
     private int OpenedBy(int id) => (int)_quests[id]["open_s"]!;
 
@@ -23,29 +37,36 @@ public sealed partial class SampleGame
         var tab = Int(r, "tab");
         _ = Int(r, "t_id");
         var list = new JsonArray();
-        int storyNum = 0, storyNew = 0, eventNum = 0, eventNew = 0;
+        var num = new int[TabDayOfWeek + 1];
+        var unplayed = new int[TabDayOfWeek + 1];
         foreach (var id in _questOrder)
         {
             if (!Quests.TryGetValue(id, out var s) || !IsListed(id)) continue;
-            var story = TabOf(id) == TabStory;
-            if (story) { storyNum++; if (s.Status == -1) storyNew++; }
-            else { eventNum++; if (s.Status == -1) eventNew++; }
+            num[TabOf(id)]++;
+            if (s.Status == -1) unplayed[TabOf(id)]++;
             if (TabOf(id) != tab) continue;
             list.Add(new JsonObject
             {
                 ["qid"] = id, ["type"] = (int)_quests[id]["type"]!, ["rank"] = s.Rank, ["status"] = s.Status,
                 ["t1"] = s.T1, ["t2"] = s.T2, ["t3"] = s.T3, ["t4"] = s.T4, ["r_cnt"] = s.RCnt,
-                ["skip"] = s.Status == 1 ? 1 : -1, ["sp"] = 0,
+                ["skip"] = s.Status == 1 ? 1 : -1, ["sp"] = id == SpecificLineupQuest ? 1 : 0,
             });
         }
         return ScriptedAnswer.Json(new JsonObject
         {
-            ["res"] = 0, ["user"] = UserStatus(), ["list"] = list, ["c_list"] = new JsonArray(), ["ap_list"] = new JsonArray(),
-            ["m_flg"] = 0, ["s_cnt"] = storyNew, ["clg_cnt"] = 0, ["e_cnt"] = eventNew, ["y_cnt"] = 0,
-            ["s_num"] = storyNum, ["clg_num"] = 0, ["crc_num"] = 0, ["e_num"] = eventNum, ["y_num"] = 0,
+            ["res"] = 0, ["user"] = UserStatus(), ["list"] = list, ["c_list"] = new JsonArray(Campaign()), ["ap_list"] = new JsonArray(),
+            ["m_flg"] = 0, ["s_cnt"] = unplayed[TabStory], ["clg_cnt"] = unplayed[TabChallenge], ["e_cnt"] = unplayed[TabEvent],
+            ["y_cnt"] = unplayed[TabDayOfWeek], ["s_num"] = num[TabStory], ["clg_num"] = num[TabChallenge], ["crc_num"] = num[TabCharacter],
+            ["e_num"] = num[TabEvent], ["y_num"] = num[TabDayOfWeek],
             ["server_tm"] = ServerTime, ["close_list"] = new JsonArray(),
         });
     }
+
+    private JsonObject Campaign() => new()
+    {
+        ["cid"] = 1, ["qtype"] = 1, ["name"] = "Double drops", ["end"] = "", ["end_ms"] = ServerTime + 7 * 24 * 3600,
+        ["sid"] = CampaignStory, ["param"] = 2.0, ["ctype"] = 1,
+    };
 
     private ScriptedAnswer QuestPlay(RecordedRequest r)
     {

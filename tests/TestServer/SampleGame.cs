@@ -108,6 +108,7 @@ public sealed partial class SampleGame
         On("game/Tutorial.do", r => ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["step"] = Int(r, "step"), ["offer_ids"] = new JsonArray() }));
         On("game/TutorialSkip.do", _ => ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["step"] = 3 }));
         game.InstallArena(On);
+        game.InstallGuild(On);
         game.InstallMissions(On);
         return game;
     }

@@ -38,6 +38,7 @@ public static class SampleSet
     public static int MindId(int n) => 100001 + n;
     public static int AbilityId(int n) => 500001 + n;
     public static int QuestId(int n) => 10101 + n;
+    public static string UnitName(int n) => UnitNames[n];
 
     /// <summary>(call, page number, version-list action, answer body) of every page, in chain order.</summary>
     public static IEnumerable<(string call, int page, string action, JsonObject body)> Answers()
@@ -322,12 +323,14 @@ public static class SampleSet
         type = 1, battle_type = 0, stamina = (short)(5 + n / 4), lv = (short)(1 + n * 2), cost_limit = 0, bn = 0, bn_flg = 0,
         enemy_id = 900001 + n, stage_id = 3001 + n % 3, rule = 1, grid = 0, con = 1,
         prize_type = 7, prize_id = 0, prize_num = 5, sp_id = n == 0 ? 1 : 0, open_s = n == 0 ? 0 : QuestId(n - 1),
-        btl_cnt = 0, p_cnt = 0, p_flg = 0, time_limit = 180, container_disp = 0, series_battles = 1,
-    }).Concat(SampleArchive.Quests());
+        btl_cnt = 7, p_cnt = 0, p_flg = 0, time_limit = 180, container_disp = 0, series_battles = 1,
+    }).Concat(SampleArchive.Quests()).Concat(SampleQuestMap.Quests());
 
-    private static IEnumerable<SSvQuestDropBaseData> QuestDrops() => Enumerable.Range(0, QuestCount).Select(n => new SSvQuestDropBaseData
+    /// <summary>The chapter's drops, then those of the quest map's battle quests in turn.</summary>
+    private static IEnumerable<SSvQuestDropBaseData> QuestDrops() =>
+        Enumerable.Range(0, QuestCount).Select(QuestId).Concat(SampleQuestMap.BattleQuestIds()).Select((id, n) => new SSvQuestDropBaseData
     {
-        qid = QuestId(n),
+        qid = id,
         box1 = 1, type1 = 1, id1 = UnitId(n % 10), num1 = 1,
         box2 = 2, type2 = 6, id2 = 10, num2 = 500 + 100 * n,
         box3 = 3, type3 = 4, id3 = 60000001 + n % 4, num3 = 1,
@@ -338,9 +341,13 @@ public static class SampleSet
     private static JsonObject DropRow(SSvQuestDropBaseData d) =>
         new() { ["i"] = new JsonArray(SSvQuestDropBaseData2.IntColumns.Fields.Select(name => (JsonNode?)(int)typeof(SSvQuestDropBaseData).GetField(name)!.GetValue(d)!).ToArray()) };
 
-    /// <summary>The chapter's quests, then the local battle sets' quests (their rank and bonus records are the chapter's).</summary>
+    /// <summary>
+    /// The chapter's quests, then the local battle sets' quests (their rank and bonus records are the chapter's), then
+    /// the quest map's battle quests.
+    /// </summary>
     private static IEnumerable<int> RankedQuestIds() =>
-        Enumerable.Range(0, QuestCount).Select(QuestId).Concat(SampleBattles.Sets().Select(n => SampleBattles.LocalQuestIdBase + n));
+        Enumerable.Range(0, QuestCount).Select(QuestId).Concat(SampleBattles.Sets().Select(n => SampleBattles.LocalQuestIdBase + n))
+            .Concat(SampleQuestMap.BattleQuestIds());
 
     private static IEnumerable<SSvQuestBonusBaseData> QuestBonuses() => RankedQuestIds().Select(id => new SSvQuestBonusBaseData
     {
@@ -440,7 +447,7 @@ public static class SampleSet
         var stories = Enumerable.Range(0, QuestCount).Select(n => new SSvQuestStoryBaseData
         {
             id = 101 + n, title = "Chapter 1-" + SampleArchive.VolumeOneChapter(n), name = "Episode 1-" + (n + 1), bg = 1 + n % 3, story = "The squad heads out.",
-        }).Concat(SampleArchive.Stories()).Concat(UnitQuests().Select((u, n) => new SSvQuestStoryBaseData
+        }).Concat(SampleArchive.Stories()).Concat(SampleQuestMap.Stories()).Concat(UnitQuests().Select((u, n) => new SSvQuestStoryBaseData
         {
             // the synopsis the unit quest window shows
             id = u.story_id, title = "Unit story", name = u.name, bg = 1, story = UnitNames[n] + "'s pilot remembers the first sortie.",
@@ -468,6 +475,7 @@ public static class SampleSet
             new SSvBannerBaseData { id = 1, disp_type = 0, image = "banner_story", action_type = 1, action_param = QuestId(0).ToString(), start = 0, end = 4102444800000 },
             new SSvBannerBaseData { id = 2, disp_type = 0, image = "banner_campaign", action_type = 0, action_param = "", start = 1767225600000, end = 1798761600000 },
             new SSvBannerBaseData { id = 3, disp_type = 8, image = "banner_shop", action_type = 20, action_param = "", start = 0, end = 4102444800000 },
+            SampleQuestMap.DayOfWeekBanner(),
         };
         var telops = new[]
         {

@@ -31,6 +31,10 @@ public class ArenaEndpointTests
                                    "is_rankup,list_cp,server_tm,end_tm,is_week,is_rival,cost_limit,cost_over";
     internal const string TopKeys = TopHead + ",is_rookie,rookie_end,rookie_reward,rookie_end_win,rookie_end_tm,oth_end_tm,oth_is_week";
     internal const string ExTopKeys = TopHead + ",cost_dif,rule_dif,oth_end_tm,oth_is_week,rule";
+    internal const string GuildKeys = "is_myguild,guild_id,name,master_name,master_icon_bid,master_icon_tid,mem_num,max_mem_num,grade,title," +
+                                      "condition,policy,approve,c_limit,authority,i_bid,i_uid,comment,mem_list,req_list,is_flw,flwr_num," +
+                                      "en_join_req,en_flw,en_sch,en_prf_edit,en_mem_list,en_req_list,en_cam_list,flw_gid_list,is_grade_lvup," +
+                                      "point,total_point,grade_list,c_list,create_ts,en_guild_arena";
     private static readonly VersusResultForm Blank = new();
 
     // request, path, form keys in order, keys in parse order
@@ -77,24 +81,28 @@ public class ArenaEndpointTests
         { () => GameArenaRankingRewardInfoRequest.Create(), "game/ArenaRankingRewardInfo.do", "", "list,end_tm" },
         { () => GameArenaExRankingRewardInfoRequest.Create(), "game/ArenaExRankingRewardInfo.do", "", "list,end_tm" },
         { () => GameArenaRookieRewardInfoRequest.Create(), "game/ArenaRookieRewardInfo.do", "", "win_num,list,rookie_end_tm" },
-        { () => GameGuildArenaPartyListRequest.Create(4, -1), "game/GuildArenaPartyList.do", "type,user_id", "" },
-        { () => GameGuildRequest.Create(1), "game/Guild.do", "guild_id", "" },
-        { () => GameGuildGetRequest.Create(), "game/GuildGet.do", "", "" },
+        { () => GameGuildArenaPartyListRequest.Create(4, -1), "game/GuildArenaPartyList.do", "type,user_id", "party_own,party_tgt" },
+        { () => GameGuildArenaMatchListRequest.Create(0), "game/GuildArenaMatchList.do", "guild_id", "list" },
+        { () => GameGuildArenaMatchPlayRequest.Create(1, 0), "game/GuildArenaMatchPlay.do", "user_id,pt", "log_id,party_own,party_tgt" },
+        { () => GameGuildArenaLogRequest.Create(2, 1, 10), "game/GuildArenaLog.do", "type,offset,cnt", "list" },
+        { () => GameGuildRequest.Create(1), "game/Guild.do", "guild_id", GuildKeys },
+        { () => GameGuildGetRequest.Create(), "game/GuildGet.do", "", "guild_id,condition_list" },
         { () => GameGuildCreateRequest.Create("g", 0, 0, 0, 0, 0, "c"), "game/GuildCreate.do", ProfileForm + ",comment", "" },
         { () => GameGuildSetProfileRequest.Create("g", 0, 0, 0, 0, 0, "c"), "game/GuildSetProfile.do", ProfileForm + ",comment", "" },
-        { () => GameGuildSearchRequest.Create(), "game/GuildSearch.do", "", "" },
+        { () => GameGuildSearchRequest.Create(), "game/GuildSearch.do", "", "condition_list" },
         { () => GameGuildSearchResultRequest.Create("g", 0, 0, 0, 0, 0, 0, 10, 0), "game/GuildSearchResult.do",
-            ProfileForm + ",start,end,rec_sch", "" },
-        { () => GameGuildJoinRequestRequest.Create(1), "game/GuildJoinRequest.do", "guild_id", "" },
-        { () => GameGuildJoinRequestAcceptRequest.Create(1), "game/GuildJoinRequestAccept.do", "user_id", "" },
-        { () => GameGuildJoinRequestRejectRequest.Create(1), "game/GuildJoinRequestReject.do", "user_id", "" },
-        { () => GameGuildGetJoinRequestListRequest.Create(1), "game/GuildGetJoinRequestList.do", "guild_id", "" },
-        { () => GameGuildGetMemberProfileListRequest.Create(1), "game/GuildGetMemberProfileList.do", "guild_id", "" },
-        { () => GameGuildChangeAuthorityRequest.Create(1, 2), "game/GuildChangeAuthority.do", "user_id,authority", "" },
-        { () => GameGuildFiredRequest.Create(1), "game/GuildFired.do", "user_id", "" },
+            ProfileForm + ",start,end,rec_sch", "guild_list" },
+        { () => GameGuildJoinRequestRequest.Create(1), "game/GuildJoinRequest.do", "guild_id", "is_join" },
+        { () => GameGuildJoinRequestAcceptRequest.Create(1), "game/GuildJoinRequestAccept.do", "user_id", "mem_list,req_list" },
+        { () => GameGuildJoinRequestRejectRequest.Create(1), "game/GuildJoinRequestReject.do", "user_id", "req_list" },
+        { () => GameGuildGetJoinRequestListRequest.Create(1), "game/GuildGetJoinRequestList.do", "guild_id", "req_list" },
+        { () => GameGuildGetMemberProfileListRequest.Create(1), "game/GuildGetMemberProfileList.do", "guild_id", "mem_list" },
+        { () => GameGuildChangeAuthorityRequest.Create(1, 2), "game/GuildChangeAuthority.do", "user_id,authority", "mem_list" },
+        { () => GameGuildFiredRequest.Create(1), "game/GuildFired.do", "user_id", "mem_list" },
         { () => GameGuildLeaveRequest.Create(), "game/GuildLeave.do", "", "" },
         { () => GameGuildFollowRequest.Create(1), "game/GuildFollow.do", "guild_id", "" },
         { () => GameGuildUnfollowRequest.Create(1), "game/GuildUnfollow.do", "guild_id", "" },
+        { () => GameGuildFollowListRequest.Create(), "game/GuildFollowList.do", "", "guild_list,flw_num,max_flw_num" },
     };
 
     [Theory]
@@ -122,7 +130,8 @@ public class ArenaEndpointTests
         { typeof(SSvArenaMedalList), 14 }, { typeof(SSvArenaRewardList), 5 }, { typeof(SSvArenaRewardPrize), 3 },
         { typeof(SSvArenaRookieRewardList), 5 }, { typeof(SSvArenaExRule), 5 }, { typeof(SSvArenaDramaBaseData), 3 },
         { typeof(SSvArenaLogList), 20 }, { typeof(SSvArenaDetailLogInfo), 5 }, { typeof(SSvArenaDefeatInfo), 6 },
-        { typeof(SSvGuildArenaLogList), 19 },
+        { typeof(SSvGuildArenaLogList), 19 }, { typeof(SSvGuildList), 19 }, { typeof(SSvGuildMemberProfileList), 24 },
+        { typeof(SSvGuildJoinRequstList), 20 }, { typeof(SSvGuildGradeList), 2 }, { typeof(SSvGuildArenaMatchData), 16 },
     };
 
     [Theory]

@@ -2,6 +2,7 @@ using Lumora.Api;
 using Lumora.Assets;
 using Lumora.Battle;
 using Lumora.Engine;
+using Lumora.Screens.Quest;
 
 namespace Lumora.Tests.Assets;
 
@@ -15,15 +16,15 @@ public sealed class ReturnFromBattleTests : AssetTest
 {
     private const string Menu = "return_test_menu";
 
-    private void Boot()
+    private void Boot(string menu = Menu)
     {
         FirstLevel.Register();
         W.Levels.LoadNow(FirstLevel.Name);
         Step(2);
         SceneManager.Services = new NoInitialRequests();
-        Resources.RegisterTemplate(SceneManager.TemplatePath(Menu), () => ScenePlaceholder.Build(Menu));
-        SceneManager.ChangeScene(Menu, SceneManager.Type.Object, true, 0f, false, false, false, false);
-        Settle(Menu);
+        Resources.RegisterTemplate(SceneManager.TemplatePath(menu), () => ScenePlaceholder.Build(menu));
+        SceneManager.ChangeScene(menu, SceneManager.Type.Object, true, 0f, false, false, false, false);
+        Settle(menu);
         BattleDataManager.quest_id = 42;
         BattleDataManager.quest_status = 1;
     }
@@ -127,5 +128,43 @@ public sealed class ReturnFromBattleTests : AssetTest
         ReturnMenuMain.ReturnScene = ReturnMenuMain.ReturnSceneType.MissionSelect;
         Assert.Equal((Menu, "quest_id"), Return());
         Assert.False(ReplayDataManager.IsReplay);
+    }
+
+    private static SSvQuestResultPrize Prize(int id) => new() { drop_id = id, type = 6, id = id, num = 1 };
+
+    [Theory]
+    [InlineData("won", "10102", 3)]
+    [InlineData("versus_won", "10102", 3)]
+    [InlineData("raid_answer", "", 0)]
+    [InlineData("none", "", 0)]
+    public void The_quest_map_receives_what_the_kept_result_answer_opened_and_dropped(string answer, string opened, int drops)
+    {
+        Boot("mission_selection");
+        ReturnMenuMain.ReturnScene = ReturnMenuMain.ReturnSceneType.QuestClear;
+        var won = new GameQuestResultResponse
+        {
+            next_id_list = [10102], drop = [Prize(1), Prize(2), Prize(3)], comp = [Prize(4)], clear = null,
+            quest_unit = [new SSvQuestUnitOpen { uid = 10010001, did = 20001 }],
+        };
+        switch (answer)
+        {
+            case "won": ReturnMenuMain.QuestResult = won; break;
+            case "versus_won":
+                BattleDataManager.vs_data = Vs(VsDataManager.VSType.QUEST, 1);
+                BattleDataManager.vs_data.resultResponse = new GameQuestVsResultResponse
+                {
+                    next_id_list = won.next_id_list, drop = won.drop, comp = won.comp, quest_unit = won.quest_unit,
+                };
+                break;
+            case "raid_answer": ReturnMenuMain.QuestResult = new GameRaidResultResponse(); break;
+        }
+
+        Assert.Equal("mission_selection", Return().Scene);
+        var args = SceneManager.CurrentScene!.args!;
+        var unlock = Assert.IsType<UnlockQuest>(args["unlock_quest_id"]);
+        var dropData = Assert.IsType<DropData>(args["drop_list"]);
+        Assert.Equal(opened, string.Join(",", unlock.unlockIds ?? []));
+        Assert.Equal(drops, dropData.drop?.Length ?? 0);
+        Assert.Equal(drops > 0 ? 1 : 0, unlock.unlockUnitQuest?.Length ?? 0);
     }
 }

@@ -536,13 +536,27 @@ namespace Lumora.Api
 
     public partial class SSvGuildList
     {
-        public const int FieldCount = 5;
+        public const int FieldCount = 19;
 
+        public int guild_id;
         public string? name;
-        public int grade;
         public int mem_num;
+        public int max_mem_num;
+        public int grade;
+        public int point;
         public int title;
+        public int condition;
+        public int policy;
+        public int approve;
+        public int c_limit;
+        public long lasttime;
+        public string? comment;
         public int flwr_num;
+        public int en_join_req;
+        public int en_flw;
+        public int is_active;
+        public long create_ts;
+        public byte can_diziza;
 
         internal KeyPresence __keys;
 
@@ -551,11 +565,213 @@ namespace Lumora.Api
 
         public static int KeyIndex(string key) => key switch
         {
-            "name" => 0,
-            "grade" => 1,
+            "guild_id" => 0,
+            "name" => 1,
             "mem_num" => 2,
-            "title" => 3,
-            "flwr_num" => 4,
+            "max_mem_num" => 3,
+            "grade" => 4,
+            "point" => 5,
+            "title" => 6,
+            "condition" => 7,
+            "policy" => 8,
+            "approve" => 9,
+            "c_limit" => 10,
+            "lasttime" => 11,
+            "comment" => 12,
+            "flwr_num" => 13,
+            "en_join_req" => 14,
+            "en_flw" => 15,
+            "is_active" => 16,
+            "create_ts" => 17,
+            "can_diziza" => 18,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvGuildMemberProfileList
+    {
+        public const int FieldCount = 24;
+
+        public int user_id;
+        public string? name;
+        public int rank;
+        public int authority;
+        public long lasttime;
+        public long join_ts;
+        public int m_bid;
+        public long m_uid;
+        public int m_lv;
+        public int m_total;
+        public int m_lb;
+        public int p_chip_bid;
+        public int fcb;
+        public int sup_bid;
+        public long sup_uid;
+        public int i_bid;
+        public int i_type;
+        public string? comment;
+        public int en_leave;
+        public int en_auth;
+        public int en_prf_edit;
+        public SSvEmblemList[]? emblem;
+        public byte can_diziza;
+        public SSvRemodelDizizaStatus? diziza_status;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "user_id" => 0,
+            "name" => 1,
+            "rank" => 2,
+            "authority" => 3,
+            "lasttime" => 4,
+            "join_ts" => 5,
+            "m_bid" => 6,
+            "m_uid" => 7,
+            "m_lv" => 8,
+            "m_total" => 9,
+            "m_lb" => 10,
+            "p_chip_bid" => 11,
+            "fcb" => 12,
+            "sup_bid" => 13,
+            "sup_uid" => 14,
+            "i_bid" => 15,
+            "i_type" => 16,
+            "comment" => 17,
+            "en_leave" => 18,
+            "en_auth" => 19,
+            "en_prf_edit" => 20,
+            "emblem" => 21,
+            "can_diziza" => 22,
+            "diziza_status" => 23,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvGuildJoinRequstList
+    {
+        public const int FieldCount = 20;
+
+        public int user_id;
+        public string? name;
+        public int rank;
+        public long lasttime;
+        public int m_bid;
+        public long m_uid;
+        public int m_lv;
+        public int m_total;
+        public int m_lb;
+        public int p_chip_bid;
+        public int fcb;
+        public int sup_bid;
+        public long sup_uid;
+        public int i_bid;
+        public int i_type;
+        public string? comment;
+        public int en_accept;
+        public int en_reject;
+        public byte can_diziza;
+        public SSvRemodelDizizaStatus? diziza_status;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "user_id" => 0,
+            "name" => 1,
+            "rank" => 2,
+            "lasttime" => 3,
+            "m_bid" => 4,
+            "m_uid" => 5,
+            "m_lv" => 6,
+            "m_total" => 7,
+            "m_lb" => 8,
+            "p_chip_bid" => 9,
+            "fcb" => 10,
+            "sup_bid" => 11,
+            "sup_uid" => 12,
+            "i_bid" => 13,
+            "i_type" => 14,
+            "comment" => 15,
+            "en_accept" => 16,
+            "en_reject" => 17,
+            "can_diziza" => 18,
+            "diziza_status" => 19,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvGuildGradeList
+    {
+        public const int FieldCount = 2;
+
+        public int rank;
+        public int open_point;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "rank" => 0,
+            "open_point" => 1,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvGuildArenaMatchData
+    {
+        public const int FieldCount = 16;
+
+        public int user_id;
+        public int rank;
+        public string? name;
+        public string? comment;
+        public int authority;
+        public long lasttime;
+        public int leader_bid;
+        public int pc_bid;
+        public int pc_personalize_id;
+        public int lb;
+        public int fcb;
+        public int skl_velta;
+        public int skl_xvelta;
+        public byte can_diziza;
+        public SSvRemodelDizizaStatus? diziza_status;
+        public int stamina;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "user_id" => 0,
+            "rank" => 1,
+            "name" => 2,
+            "comment" => 3,
+            "authority" => 4,
+            "lasttime" => 5,
+            "leader_bid" => 6,
+            "pc_bid" => 7,
+            "pc_personalize_id" => 8,
+            "lb" => 9,
+            "fcb" => 10,
+            "skl_velta" => 11,
+            "skl_xvelta" => 12,
+            "can_diziza" => 13,
+            "diziza_status" => 14,
+            "stamina" => 15,
             _ => -1,
         };
     }
@@ -4038,8 +4254,12 @@ namespace Lumora.Api
 
     public partial class GameGuildArenaPartyListResponse : ServerWebResponse
     {
-        public const int KeyCount = 0;
+        public const int KeyCount = 2;
 
+        public SSvArenaParty[]? party_own;
+        public SSvArenaParty[]? party_tgt;
+
+        internal KeyPresence __keys;
 
         public GameGuildArenaPartyListResponse()
         {
@@ -4049,7 +4269,220 @@ namespace Lumora.Api
         public override IEnumerator ParseResponse(JSONObject dictionary)
             => Guard(this, ServerResponseParseHelper.ParseClass_GameGuildArenaPartyListResponse(dictionary, this));
 
-        public static int KeyIndex(string key) => -1;
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "party_own" => 0,
+            "party_tgt" => 1,
+            _ => -1,
+        };
+    }
+
+    public partial class GameGuildArenaMatchListRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/GuildArenaMatchList.do";
+        public const string TypeName = "GameGuildArenaMatchList";
+
+        public int guild_id;
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameGuildArenaMatchListRequest(int guild_id)
+        {
+            this.guild_id = guild_id;
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameGuildArenaMatchListRequest Create(int guild_id) => new GameGuildArenaMatchListRequest(guild_id);
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            form.AddField("guild_id", this.guild_id);
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameGuildArenaMatchListResponse();
+    }
+
+    public partial class GameGuildArenaMatchListResponse : ServerWebResponse
+    {
+        public const int KeyCount = 1;
+
+        public SSvGuildArenaMatchData[]? list;
+
+        internal KeyPresence __keys;
+
+        public GameGuildArenaMatchListResponse()
+        {
+            __type = "GameGuildArenaMatchList";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameGuildArenaMatchListResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "list" => 0,
+            _ => -1,
+        };
+    }
+
+    public partial class GameGuildArenaMatchPlayRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/GuildArenaMatchPlay.do";
+        public const string TypeName = "GameGuildArenaMatchPlay";
+
+        public int user_id;
+        public int pt;
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameGuildArenaMatchPlayRequest(int user_id, int pt)
+        {
+            this.user_id = user_id;
+            this.pt = pt;
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameGuildArenaMatchPlayRequest Create(int user_id, int pt) => new GameGuildArenaMatchPlayRequest(user_id, pt);
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            form.AddField("user_id", this.user_id);
+            form.AddField("pt", this.pt);
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameGuildArenaMatchPlayResponse();
+    }
+
+    public partial class GameGuildArenaMatchPlayResponse : ServerWebResponse
+    {
+        public const int KeyCount = 3;
+
+        public long log_id;
+        public SSvArenaParty[]? party_own;
+        public SSvArenaParty[]? party_tgt;
+
+        internal KeyPresence __keys;
+
+        public GameGuildArenaMatchPlayResponse()
+        {
+            __type = "GameGuildArenaMatchPlay";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameGuildArenaMatchPlayResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "log_id" => 0,
+            "party_own" => 1,
+            "party_tgt" => 2,
+            _ => -1,
+        };
+    }
+
+    public partial class GameGuildArenaLogRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/GuildArenaLog.do";
+        public const string TypeName = "GameGuildArenaLog";
+
+        public int type;
+        public int offset;
+        public int cnt;
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameGuildArenaLogRequest(int type, int offset, int cnt)
+        {
+            this.type = type;
+            this.offset = offset;
+            this.cnt = cnt;
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameGuildArenaLogRequest Create(int type, int offset, int cnt) => new GameGuildArenaLogRequest(type, offset, cnt);
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            form.AddField("type", this.type);
+            form.AddField("offset", this.offset);
+            form.AddField("cnt", this.cnt);
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameGuildArenaLogResponse();
+    }
+
+    public partial class GameGuildArenaLogResponse : ServerWebResponse
+    {
+        public const int KeyCount = 1;
+
+        public SSvArenaLogList[]? list;
+
+        internal KeyPresence __keys;
+
+        public GameGuildArenaLogResponse()
+        {
+            __type = "GameGuildArenaLog";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameGuildArenaLogResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "list" => 0,
+            _ => -1,
+        };
     }
 
     public partial class GameGuildCreateRequest : ServerWebRequestFunctions
@@ -4248,8 +4681,11 @@ namespace Lumora.Api
 
     public partial class GameGuildSearchResultResponse : ServerWebResponse
     {
-        public const int KeyCount = 0;
+        public const int KeyCount = 1;
 
+        public SSvGuildList[]? guild_list;
+
+        internal KeyPresence __keys;
 
         public GameGuildSearchResultResponse()
         {
@@ -4259,7 +4695,17 @@ namespace Lumora.Api
         public override IEnumerator ParseResponse(JSONObject dictionary)
             => Guard(this, ServerResponseParseHelper.ParseClass_GameGuildSearchResultResponse(dictionary, this));
 
-        public static int KeyIndex(string key) => -1;
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "guild_list" => 0,
+            _ => -1,
+        };
     }
 
     public partial class GameGuildGetRequest : ServerWebRequestFunctions
@@ -4294,8 +4740,12 @@ namespace Lumora.Api
 
     public partial class GameGuildGetResponse : ServerWebResponse
     {
-        public const int KeyCount = 0;
+        public const int KeyCount = 2;
 
+        public int guild_id;
+        public int[]? condition_list;
+
+        internal KeyPresence __keys;
 
         public GameGuildGetResponse()
         {
@@ -4305,7 +4755,18 @@ namespace Lumora.Api
         public override IEnumerator ParseResponse(JSONObject dictionary)
             => Guard(this, ServerResponseParseHelper.ParseClass_GameGuildGetResponse(dictionary, this));
 
-        public static int KeyIndex(string key) => -1;
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "guild_id" => 0,
+            "condition_list" => 1,
+            _ => -1,
+        };
     }
 
     public partial class GameGuildSearchRequest : ServerWebRequestFunctions
@@ -4340,8 +4801,11 @@ namespace Lumora.Api
 
     public partial class GameGuildSearchResponse : ServerWebResponse
     {
-        public const int KeyCount = 0;
+        public const int KeyCount = 1;
 
+        public int[]? condition_list;
+
+        internal KeyPresence __keys;
 
         public GameGuildSearchResponse()
         {
@@ -4351,7 +4815,17 @@ namespace Lumora.Api
         public override IEnumerator ParseResponse(JSONObject dictionary)
             => Guard(this, ServerResponseParseHelper.ParseClass_GameGuildSearchResponse(dictionary, this));
 
-        public static int KeyIndex(string key) => -1;
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "condition_list" => 0,
+            _ => -1,
+        };
     }
 
     public partial class GameGuildRequest : ServerWebRequestFunctions
@@ -4390,8 +4864,47 @@ namespace Lumora.Api
 
     public partial class GameGuildResponse : ServerWebResponse
     {
-        public const int KeyCount = 0;
+        public const int KeyCount = 37;
 
+        public int is_myguild;
+        public int guild_id;
+        public string name = "";
+        public string master_name = "";
+        public int master_icon_bid;
+        public int master_icon_tid;
+        public int mem_num;
+        public int max_mem_num;
+        public int grade;
+        public int title;
+        public int condition;
+        public int policy;
+        public int approve;
+        public int c_limit;
+        public int authority;
+        public int i_bid;
+        public long i_uid;
+        public string comment = "";
+        public SSvGuildMemberProfileList[]? mem_list;
+        public SSvGuildJoinRequstList[]? req_list;
+        public int is_flw;
+        public int flwr_num;
+        public int en_join_req;
+        public int en_flw;
+        public int en_sch;
+        public int en_prf_edit;
+        public int en_mem_list;
+        public int en_req_list;
+        public int en_cam_list;
+        public int[]? flw_gid_list;
+        public int is_grade_lvup;
+        public int point;
+        public int total_point;
+        public SSvGuildGradeList[]? grade_list;
+        public SSvCampaignGroupList[]? c_list;
+        public long create_ts;
+        public int en_guild_arena;
+
+        internal KeyPresence __keys;
 
         public GameGuildResponse()
         {
@@ -4401,7 +4914,53 @@ namespace Lumora.Api
         public override IEnumerator ParseResponse(JSONObject dictionary)
             => Guard(this, ServerResponseParseHelper.ParseClass_GameGuildResponse(dictionary, this));
 
-        public static int KeyIndex(string key) => -1;
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "is_myguild" => 0,
+            "guild_id" => 1,
+            "name" => 2,
+            "master_name" => 3,
+            "master_icon_bid" => 4,
+            "master_icon_tid" => 5,
+            "mem_num" => 6,
+            "max_mem_num" => 7,
+            "grade" => 8,
+            "title" => 9,
+            "condition" => 10,
+            "policy" => 11,
+            "approve" => 12,
+            "c_limit" => 13,
+            "authority" => 14,
+            "i_bid" => 15,
+            "i_uid" => 16,
+            "comment" => 17,
+            "mem_list" => 18,
+            "req_list" => 19,
+            "is_flw" => 20,
+            "flwr_num" => 21,
+            "en_join_req" => 22,
+            "en_flw" => 23,
+            "en_sch" => 24,
+            "en_prf_edit" => 25,
+            "en_mem_list" => 26,
+            "en_req_list" => 27,
+            "en_cam_list" => 28,
+            "flw_gid_list" => 29,
+            "is_grade_lvup" => 30,
+            "point" => 31,
+            "total_point" => 32,
+            "grade_list" => 33,
+            "c_list" => 34,
+            "create_ts" => 35,
+            "en_guild_arena" => 36,
+            _ => -1,
+        };
     }
 
     public partial class GameGuildJoinRequestAcceptRequest : ServerWebRequestFunctions
@@ -4440,8 +4999,12 @@ namespace Lumora.Api
 
     public partial class GameGuildJoinRequestAcceptResponse : ServerWebResponse
     {
-        public const int KeyCount = 0;
+        public const int KeyCount = 2;
 
+        public SSvGuildMemberProfileList[]? mem_list;
+        public SSvGuildJoinRequstList[]? req_list;
+
+        internal KeyPresence __keys;
 
         public GameGuildJoinRequestAcceptResponse()
         {
@@ -4451,7 +5014,18 @@ namespace Lumora.Api
         public override IEnumerator ParseResponse(JSONObject dictionary)
             => Guard(this, ServerResponseParseHelper.ParseClass_GameGuildJoinRequestAcceptResponse(dictionary, this));
 
-        public static int KeyIndex(string key) => -1;
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "mem_list" => 0,
+            "req_list" => 1,
+            _ => -1,
+        };
     }
 
     public partial class GameGuildJoinRequestRejectRequest : ServerWebRequestFunctions
@@ -4490,8 +5064,11 @@ namespace Lumora.Api
 
     public partial class GameGuildJoinRequestRejectResponse : ServerWebResponse
     {
-        public const int KeyCount = 0;
+        public const int KeyCount = 1;
 
+        public SSvGuildJoinRequstList[]? req_list;
+
+        internal KeyPresence __keys;
 
         public GameGuildJoinRequestRejectResponse()
         {
@@ -4501,7 +5078,17 @@ namespace Lumora.Api
         public override IEnumerator ParseResponse(JSONObject dictionary)
             => Guard(this, ServerResponseParseHelper.ParseClass_GameGuildJoinRequestRejectResponse(dictionary, this));
 
-        public static int KeyIndex(string key) => -1;
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "req_list" => 0,
+            _ => -1,
+        };
     }
 
     public partial class GameGuildFiredRequest : ServerWebRequestFunctions
@@ -4540,8 +5127,11 @@ namespace Lumora.Api
 
     public partial class GameGuildFiredResponse : ServerWebResponse
     {
-        public const int KeyCount = 0;
+        public const int KeyCount = 1;
 
+        public SSvGuildMemberProfileList[]? mem_list;
+
+        internal KeyPresence __keys;
 
         public GameGuildFiredResponse()
         {
@@ -4551,7 +5141,17 @@ namespace Lumora.Api
         public override IEnumerator ParseResponse(JSONObject dictionary)
             => Guard(this, ServerResponseParseHelper.ParseClass_GameGuildFiredResponse(dictionary, this));
 
-        public static int KeyIndex(string key) => -1;
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "mem_list" => 0,
+            _ => -1,
+        };
     }
 
     public partial class GameGuildLeaveRequest : ServerWebRequestFunctions
@@ -4639,8 +5239,11 @@ namespace Lumora.Api
 
     public partial class GameGuildChangeAuthorityResponse : ServerWebResponse
     {
-        public const int KeyCount = 0;
+        public const int KeyCount = 1;
 
+        public SSvGuildMemberProfileList[]? mem_list;
+
+        internal KeyPresence __keys;
 
         public GameGuildChangeAuthorityResponse()
         {
@@ -4650,7 +5253,17 @@ namespace Lumora.Api
         public override IEnumerator ParseResponse(JSONObject dictionary)
             => Guard(this, ServerResponseParseHelper.ParseClass_GameGuildChangeAuthorityResponse(dictionary, this));
 
-        public static int KeyIndex(string key) => -1;
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "mem_list" => 0,
+            _ => -1,
+        };
     }
 
     public partial class GameGuildJoinRequestRequest : ServerWebRequestFunctions
@@ -4689,8 +5302,11 @@ namespace Lumora.Api
 
     public partial class GameGuildJoinRequestResponse : ServerWebResponse
     {
-        public const int KeyCount = 0;
+        public const int KeyCount = 1;
 
+        public int is_join;
+
+        internal KeyPresence __keys;
 
         public GameGuildJoinRequestResponse()
         {
@@ -4700,7 +5316,17 @@ namespace Lumora.Api
         public override IEnumerator ParseResponse(JSONObject dictionary)
             => Guard(this, ServerResponseParseHelper.ParseClass_GameGuildJoinRequestResponse(dictionary, this));
 
-        public static int KeyIndex(string key) => -1;
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "is_join" => 0,
+            _ => -1,
+        };
     }
 
     public partial class GameGuildFollowRequest : ServerWebRequestFunctions
@@ -4803,6 +5429,69 @@ namespace Lumora.Api
         public static int KeyIndex(string key) => -1;
     }
 
+    public partial class GameGuildFollowListRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/GuildFollowList.do";
+        public const string TypeName = "GameGuildFollowList";
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameGuildFollowListRequest()
+        {
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameGuildFollowListRequest Create() => new GameGuildFollowListRequest();
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameGuildFollowListResponse();
+    }
+
+    public partial class GameGuildFollowListResponse : ServerWebResponse
+    {
+        public const int KeyCount = 3;
+
+        public SSvGuildList[]? guild_list;
+        public int flw_num;
+        public int max_flw_num;
+
+        internal KeyPresence __keys;
+
+        public GameGuildFollowListResponse()
+        {
+            __type = "GameGuildFollowList";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameGuildFollowListResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "guild_list" => 0,
+            "flw_num" => 1,
+            "max_flw_num" => 2,
+            _ => -1,
+        };
+    }
+
     public partial class GameGuildGetJoinRequestListRequest : ServerWebRequestFunctions
     {
         public const string Path = "game/GuildGetJoinRequestList.do";
@@ -4839,8 +5528,11 @@ namespace Lumora.Api
 
     public partial class GameGuildGetJoinRequestListResponse : ServerWebResponse
     {
-        public const int KeyCount = 0;
+        public const int KeyCount = 1;
 
+        public SSvGuildJoinRequstList[]? req_list;
+
+        internal KeyPresence __keys;
 
         public GameGuildGetJoinRequestListResponse()
         {
@@ -4850,7 +5542,17 @@ namespace Lumora.Api
         public override IEnumerator ParseResponse(JSONObject dictionary)
             => Guard(this, ServerResponseParseHelper.ParseClass_GameGuildGetJoinRequestListResponse(dictionary, this));
 
-        public static int KeyIndex(string key) => -1;
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "req_list" => 0,
+            _ => -1,
+        };
     }
 
     public partial class GameGuildGetMemberProfileListRequest : ServerWebRequestFunctions
@@ -4889,8 +5591,11 @@ namespace Lumora.Api
 
     public partial class GameGuildGetMemberProfileListResponse : ServerWebResponse
     {
-        public const int KeyCount = 0;
+        public const int KeyCount = 1;
 
+        public SSvGuildMemberProfileList[]? mem_list;
+
+        internal KeyPresence __keys;
 
         public GameGuildGetMemberProfileListResponse()
         {
@@ -4900,7 +5605,17 @@ namespace Lumora.Api
         public override IEnumerator ParseResponse(JSONObject dictionary)
             => Guard(this, ServerResponseParseHelper.ParseClass_GameGuildGetMemberProfileListResponse(dictionary, this));
 
-        public static int KeyIndex(string key) => -1;
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "mem_list" => 0,
+            _ => -1,
+        };
     }
 }
 
@@ -6035,11 +6750,25 @@ namespace Lumora.Net
 
         public static void ParseStruct_SSvGuildList_Core(JSONObject dictionary, SSvGuildList target, StringBuilder stringBuilder)
         {
-            if (ParseStringField(dictionary, "name", ref target.name, stringBuilder)) target.__keys.Set(0);
-            if (ParseInt(dictionary, "grade", ref target.grade, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "guild_id", ref target.guild_id, stringBuilder)) target.__keys.Set(0);
+            if (ParseStringField(dictionary, "name", ref target.name, stringBuilder)) target.__keys.Set(1);
             if (ParseInt(dictionary, "mem_num", ref target.mem_num, stringBuilder)) target.__keys.Set(2);
-            if (ParseInt(dictionary, "title", ref target.title, stringBuilder)) target.__keys.Set(3);
-            if (ParseInt(dictionary, "flwr_num", ref target.flwr_num, stringBuilder)) target.__keys.Set(4);
+            if (ParseInt(dictionary, "max_mem_num", ref target.max_mem_num, stringBuilder)) target.__keys.Set(3);
+            if (ParseInt(dictionary, "grade", ref target.grade, stringBuilder)) target.__keys.Set(4);
+            if (ParseInt(dictionary, "point", ref target.point, stringBuilder)) target.__keys.Set(5);
+            if (ParseInt(dictionary, "title", ref target.title, stringBuilder)) target.__keys.Set(6);
+            if (ParseInt(dictionary, "condition", ref target.condition, stringBuilder)) target.__keys.Set(7);
+            if (ParseInt(dictionary, "policy", ref target.policy, stringBuilder)) target.__keys.Set(8);
+            if (ParseInt(dictionary, "approve", ref target.approve, stringBuilder)) target.__keys.Set(9);
+            if (ParseInt(dictionary, "c_limit", ref target.c_limit, stringBuilder)) target.__keys.Set(10);
+            if (ParseLong(dictionary, "lasttime", ref target.lasttime, stringBuilder)) target.__keys.Set(11);
+            if (ParseStringField(dictionary, "comment", ref target.comment, stringBuilder)) target.__keys.Set(12);
+            if (ParseInt(dictionary, "flwr_num", ref target.flwr_num, stringBuilder)) target.__keys.Set(13);
+            if (ParseInt(dictionary, "en_join_req", ref target.en_join_req, stringBuilder)) target.__keys.Set(14);
+            if (ParseInt(dictionary, "en_flw", ref target.en_flw, stringBuilder)) target.__keys.Set(15);
+            if (ParseInt(dictionary, "is_active", ref target.is_active, stringBuilder)) target.__keys.Set(16);
+            if (ParseLong(dictionary, "create_ts", ref target.create_ts, stringBuilder)) target.__keys.Set(17);
+            if (ParseByte(dictionary, "can_diziza", ref target.can_diziza, stringBuilder)) target.__keys.Set(18);
         }
 
         public static bool ParseStructArray_SSvGuildList(JSONObject dictionary, string stName, ref SSvGuildList[]? target, StringBuilder stringBuilder)
@@ -6081,6 +6810,312 @@ namespace Lumora.Net
                     var record = new SSvGuildList();
                     array[j] = record;
                     ParseStruct_SSvGuildList_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvGuildMemberProfileList(JSONObject dictionary, string stName, ref SSvGuildMemberProfileList? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvGuildMemberProfileList();
+            target = record;
+            ParseStruct_SSvGuildMemberProfileList_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvGuildMemberProfileList_Core(JSONObject dictionary, SSvGuildMemberProfileList target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "user_id", ref target.user_id, stringBuilder)) target.__keys.Set(0);
+            if (ParseStringField(dictionary, "name", ref target.name, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "rank", ref target.rank, stringBuilder)) target.__keys.Set(2);
+            if (ParseInt(dictionary, "authority", ref target.authority, stringBuilder)) target.__keys.Set(3);
+            if (ParseLong(dictionary, "lasttime", ref target.lasttime, stringBuilder)) target.__keys.Set(4);
+            if (ParseLong(dictionary, "join_ts", ref target.join_ts, stringBuilder)) target.__keys.Set(5);
+            if (ParseInt(dictionary, "m_bid", ref target.m_bid, stringBuilder)) target.__keys.Set(6);
+            if (ParseLong(dictionary, "m_uid", ref target.m_uid, stringBuilder)) target.__keys.Set(7);
+            if (ParseInt(dictionary, "m_lv", ref target.m_lv, stringBuilder)) target.__keys.Set(8);
+            if (ParseInt(dictionary, "m_total", ref target.m_total, stringBuilder)) target.__keys.Set(9);
+            if (ParseInt(dictionary, "m_lb", ref target.m_lb, stringBuilder)) target.__keys.Set(10);
+            if (ParseInt(dictionary, "p_chip_bid", ref target.p_chip_bid, stringBuilder)) target.__keys.Set(11);
+            if (ParseInt(dictionary, "fcb", ref target.fcb, stringBuilder)) target.__keys.Set(12);
+            if (ParseInt(dictionary, "sup_bid", ref target.sup_bid, stringBuilder)) target.__keys.Set(13);
+            if (ParseLong(dictionary, "sup_uid", ref target.sup_uid, stringBuilder)) target.__keys.Set(14);
+            if (ParseInt(dictionary, "i_bid", ref target.i_bid, stringBuilder)) target.__keys.Set(15);
+            if (ParseInt(dictionary, "i_type", ref target.i_type, stringBuilder)) target.__keys.Set(16);
+            if (ParseStringField(dictionary, "comment", ref target.comment, stringBuilder)) target.__keys.Set(17);
+            if (ParseInt(dictionary, "en_leave", ref target.en_leave, stringBuilder)) target.__keys.Set(18);
+            if (ParseInt(dictionary, "en_auth", ref target.en_auth, stringBuilder)) target.__keys.Set(19);
+            if (ParseInt(dictionary, "en_prf_edit", ref target.en_prf_edit, stringBuilder)) target.__keys.Set(20);
+            if (ParseStructArray_SSvEmblemList(dictionary, "emblem", ref target.emblem, stringBuilder)) target.__keys.Set(21);
+            if (ParseByte(dictionary, "can_diziza", ref target.can_diziza, stringBuilder)) target.__keys.Set(22);
+            if (ParseStruct_SSvRemodelDizizaStatus(dictionary, "diziza_status", ref target.diziza_status, stringBuilder)) target.__keys.Set(23);
+        }
+
+        public static bool ParseStructArray_SSvGuildMemberProfileList(JSONObject dictionary, string stName, ref SSvGuildMemberProfileList[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvGuildMemberProfileList[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvGuildMemberProfileList();
+                array[i] = record;
+                ParseStruct_SSvGuildMemberProfileList_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvGuildMemberProfileList(JSONObject dictionary, string stName, ref SSvGuildMemberProfileList[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvGuildMemberProfileList[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvGuildMemberProfileList[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvGuildMemberProfileList();
+                    array[j] = record;
+                    ParseStruct_SSvGuildMemberProfileList_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvGuildJoinRequstList(JSONObject dictionary, string stName, ref SSvGuildJoinRequstList? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvGuildJoinRequstList();
+            target = record;
+            ParseStruct_SSvGuildJoinRequstList_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvGuildJoinRequstList_Core(JSONObject dictionary, SSvGuildJoinRequstList target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "user_id", ref target.user_id, stringBuilder)) target.__keys.Set(0);
+            if (ParseStringField(dictionary, "name", ref target.name, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "rank", ref target.rank, stringBuilder)) target.__keys.Set(2);
+            if (ParseLong(dictionary, "lasttime", ref target.lasttime, stringBuilder)) target.__keys.Set(3);
+            if (ParseInt(dictionary, "m_bid", ref target.m_bid, stringBuilder)) target.__keys.Set(4);
+            if (ParseLong(dictionary, "m_uid", ref target.m_uid, stringBuilder)) target.__keys.Set(5);
+            if (ParseInt(dictionary, "m_lv", ref target.m_lv, stringBuilder)) target.__keys.Set(6);
+            if (ParseInt(dictionary, "m_total", ref target.m_total, stringBuilder)) target.__keys.Set(7);
+            if (ParseInt(dictionary, "m_lb", ref target.m_lb, stringBuilder)) target.__keys.Set(8);
+            if (ParseInt(dictionary, "p_chip_bid", ref target.p_chip_bid, stringBuilder)) target.__keys.Set(9);
+            if (ParseInt(dictionary, "fcb", ref target.fcb, stringBuilder)) target.__keys.Set(10);
+            if (ParseInt(dictionary, "sup_bid", ref target.sup_bid, stringBuilder)) target.__keys.Set(11);
+            if (ParseLong(dictionary, "sup_uid", ref target.sup_uid, stringBuilder)) target.__keys.Set(12);
+            if (ParseInt(dictionary, "i_bid", ref target.i_bid, stringBuilder)) target.__keys.Set(13);
+            if (ParseInt(dictionary, "i_type", ref target.i_type, stringBuilder)) target.__keys.Set(14);
+            if (ParseStringField(dictionary, "comment", ref target.comment, stringBuilder)) target.__keys.Set(15);
+            if (ParseInt(dictionary, "en_accept", ref target.en_accept, stringBuilder)) target.__keys.Set(16);
+            if (ParseInt(dictionary, "en_reject", ref target.en_reject, stringBuilder)) target.__keys.Set(17);
+            if (ParseByte(dictionary, "can_diziza", ref target.can_diziza, stringBuilder)) target.__keys.Set(18);
+            if (ParseStruct_SSvRemodelDizizaStatus(dictionary, "diziza_status", ref target.diziza_status, stringBuilder)) target.__keys.Set(19);
+        }
+
+        public static bool ParseStructArray_SSvGuildJoinRequstList(JSONObject dictionary, string stName, ref SSvGuildJoinRequstList[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvGuildJoinRequstList[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvGuildJoinRequstList();
+                array[i] = record;
+                ParseStruct_SSvGuildJoinRequstList_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvGuildJoinRequstList(JSONObject dictionary, string stName, ref SSvGuildJoinRequstList[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvGuildJoinRequstList[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvGuildJoinRequstList[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvGuildJoinRequstList();
+                    array[j] = record;
+                    ParseStruct_SSvGuildJoinRequstList_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvGuildGradeList(JSONObject dictionary, string stName, ref SSvGuildGradeList? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvGuildGradeList();
+            target = record;
+            ParseStruct_SSvGuildGradeList_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvGuildGradeList_Core(JSONObject dictionary, SSvGuildGradeList target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "rank", ref target.rank, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "open_point", ref target.open_point, stringBuilder)) target.__keys.Set(1);
+        }
+
+        public static bool ParseStructArray_SSvGuildGradeList(JSONObject dictionary, string stName, ref SSvGuildGradeList[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvGuildGradeList[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvGuildGradeList();
+                array[i] = record;
+                ParseStruct_SSvGuildGradeList_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvGuildGradeList(JSONObject dictionary, string stName, ref SSvGuildGradeList[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvGuildGradeList[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvGuildGradeList[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvGuildGradeList();
+                    array[j] = record;
+                    ParseStruct_SSvGuildGradeList_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvGuildArenaMatchData(JSONObject dictionary, string stName, ref SSvGuildArenaMatchData? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvGuildArenaMatchData();
+            target = record;
+            ParseStruct_SSvGuildArenaMatchData_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvGuildArenaMatchData_Core(JSONObject dictionary, SSvGuildArenaMatchData target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "user_id", ref target.user_id, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "rank", ref target.rank, stringBuilder)) target.__keys.Set(1);
+            if (ParseStringField(dictionary, "name", ref target.name, stringBuilder)) target.__keys.Set(2);
+            if (ParseStringField(dictionary, "comment", ref target.comment, stringBuilder)) target.__keys.Set(3);
+            if (ParseInt(dictionary, "authority", ref target.authority, stringBuilder)) target.__keys.Set(4);
+            if (ParseLong(dictionary, "lasttime", ref target.lasttime, stringBuilder)) target.__keys.Set(5);
+            if (ParseInt(dictionary, "leader_bid", ref target.leader_bid, stringBuilder)) target.__keys.Set(6);
+            if (ParseInt(dictionary, "pc_bid", ref target.pc_bid, stringBuilder)) target.__keys.Set(7);
+            if (ParseInt(dictionary, "pc_personalize_id", ref target.pc_personalize_id, stringBuilder)) target.__keys.Set(8);
+            if (ParseInt(dictionary, "lb", ref target.lb, stringBuilder)) target.__keys.Set(9);
+            if (ParseInt(dictionary, "fcb", ref target.fcb, stringBuilder)) target.__keys.Set(10);
+            if (ParseInt(dictionary, "skl_velta", ref target.skl_velta, stringBuilder)) target.__keys.Set(11);
+            if (ParseInt(dictionary, "skl_xvelta", ref target.skl_xvelta, stringBuilder)) target.__keys.Set(12);
+            if (ParseByte(dictionary, "can_diziza", ref target.can_diziza, stringBuilder)) target.__keys.Set(13);
+            if (ParseStruct_SSvRemodelDizizaStatus(dictionary, "diziza_status", ref target.diziza_status, stringBuilder)) target.__keys.Set(14);
+            if (ParseInt(dictionary, "stamina", ref target.stamina, stringBuilder)) target.__keys.Set(15);
+        }
+
+        public static bool ParseStructArray_SSvGuildArenaMatchData(JSONObject dictionary, string stName, ref SSvGuildArenaMatchData[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvGuildArenaMatchData[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvGuildArenaMatchData();
+                array[i] = record;
+                ParseStruct_SSvGuildArenaMatchData_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvGuildArenaMatchData(JSONObject dictionary, string stName, ref SSvGuildArenaMatchData[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvGuildArenaMatchData[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvGuildArenaMatchData[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvGuildArenaMatchData();
+                    array[j] = record;
+                    ParseStruct_SSvGuildArenaMatchData_Core(AsObject(inner[j], stName), record, stringBuilder);
                 }
             }
             return true;
@@ -6844,6 +7879,50 @@ namespace Lumora.Net
         {
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
+            if (ParseStructArray_SSvArenaParty(dictionary, "party_own", ref target.party_own, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseStructArray_SSvArenaParty(dictionary, "party_tgt", ref target.party_tgt, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameGuildArenaMatchListResponse(JSONObject dictionary, GameGuildArenaMatchListResponse target)
+            => ParseClass_GameGuildArenaMatchListResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameGuildArenaMatchListResponse(JSONObject dictionary, GameGuildArenaMatchListResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseStructArray_SSvGuildArenaMatchData(dictionary, "list", ref target.list, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameGuildArenaMatchPlayResponse(JSONObject dictionary, GameGuildArenaMatchPlayResponse target)
+            => ParseClass_GameGuildArenaMatchPlayResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameGuildArenaMatchPlayResponse(JSONObject dictionary, GameGuildArenaMatchPlayResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseLong(dictionary, "log_id", ref target.log_id, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseStructArray_SSvArenaParty(dictionary, "party_own", ref target.party_own, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseStructArray_SSvArenaParty(dictionary, "party_tgt", ref target.party_tgt, stringBuilder)) target.__keys.Set(2);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameGuildArenaLogResponse(JSONObject dictionary, GameGuildArenaLogResponse target)
+            => ParseClass_GameGuildArenaLogResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameGuildArenaLogResponse(JSONObject dictionary, GameGuildArenaLogResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseStructArray_SSvArenaLogList(dictionary, "list", ref target.list, stringBuilder)) target.__keys.Set(0);
+            yield return null;
         }
 
         public static IEnumerator ParseClass_GameGuildCreateResponse(JSONObject dictionary, GameGuildCreateResponse target)
@@ -6874,6 +7953,8 @@ namespace Lumora.Net
         {
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
+            if (ParseStructArray_SSvGuildList(dictionary, "guild_list", ref target.guild_list, stringBuilder)) target.__keys.Set(0);
+            yield return null;
         }
 
         public static IEnumerator ParseClass_GameGuildGetResponse(JSONObject dictionary, GameGuildGetResponse target)
@@ -6883,6 +7964,10 @@ namespace Lumora.Net
         public static IEnumerator ParseClass_GameGuildGetResponse(JSONObject dictionary, GameGuildGetResponse target, StringBuilder stringBuilder)
         {
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseInt(dictionary, "guild_id", ref target.guild_id, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseIntArray(dictionary, "condition_list", ref target.condition_list, stringBuilder)) target.__keys.Set(1);
             yield return null;
         }
 
@@ -6894,6 +7979,8 @@ namespace Lumora.Net
         {
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
+            if (ParseIntArray(dictionary, "condition_list", ref target.condition_list, stringBuilder)) target.__keys.Set(0);
+            yield return null;
         }
 
         public static IEnumerator ParseClass_GameGuildResponse(JSONObject dictionary, GameGuildResponse target)
@@ -6903,6 +7990,80 @@ namespace Lumora.Net
         public static IEnumerator ParseClass_GameGuildResponse(JSONObject dictionary, GameGuildResponse target, StringBuilder stringBuilder)
         {
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseInt(dictionary, "is_myguild", ref target.is_myguild, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseInt(dictionary, "guild_id", ref target.guild_id, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseString(dictionary, "name", ref target.name, stringBuilder)) target.__keys.Set(2);
+            yield return null;
+            if (ParseString(dictionary, "master_name", ref target.master_name, stringBuilder)) target.__keys.Set(3);
+            yield return null;
+            if (ParseInt(dictionary, "master_icon_bid", ref target.master_icon_bid, stringBuilder)) target.__keys.Set(4);
+            yield return null;
+            if (ParseInt(dictionary, "master_icon_tid", ref target.master_icon_tid, stringBuilder)) target.__keys.Set(5);
+            yield return null;
+            if (ParseInt(dictionary, "mem_num", ref target.mem_num, stringBuilder)) target.__keys.Set(6);
+            yield return null;
+            if (ParseInt(dictionary, "max_mem_num", ref target.max_mem_num, stringBuilder)) target.__keys.Set(7);
+            yield return null;
+            if (ParseInt(dictionary, "grade", ref target.grade, stringBuilder)) target.__keys.Set(8);
+            yield return null;
+            if (ParseInt(dictionary, "title", ref target.title, stringBuilder)) target.__keys.Set(9);
+            yield return null;
+            if (ParseInt(dictionary, "condition", ref target.condition, stringBuilder)) target.__keys.Set(10);
+            yield return null;
+            if (ParseInt(dictionary, "policy", ref target.policy, stringBuilder)) target.__keys.Set(11);
+            yield return null;
+            if (ParseInt(dictionary, "approve", ref target.approve, stringBuilder)) target.__keys.Set(12);
+            yield return null;
+            if (ParseInt(dictionary, "c_limit", ref target.c_limit, stringBuilder)) target.__keys.Set(13);
+            yield return null;
+            if (ParseInt(dictionary, "authority", ref target.authority, stringBuilder)) target.__keys.Set(14);
+            yield return null;
+            if (ParseInt(dictionary, "i_bid", ref target.i_bid, stringBuilder)) target.__keys.Set(15);
+            yield return null;
+            if (ParseLong(dictionary, "i_uid", ref target.i_uid, stringBuilder)) target.__keys.Set(16);
+            yield return null;
+            if (ParseString(dictionary, "comment", ref target.comment, stringBuilder)) target.__keys.Set(17);
+            yield return null;
+            if (ParseStructArray_SSvGuildMemberProfileList(dictionary, "mem_list", ref target.mem_list, stringBuilder)) target.__keys.Set(18);
+            yield return null;
+            if (ParseStructArray_SSvGuildJoinRequstList(dictionary, "req_list", ref target.req_list, stringBuilder)) target.__keys.Set(19);
+            yield return null;
+            if (ParseInt(dictionary, "is_flw", ref target.is_flw, stringBuilder)) target.__keys.Set(20);
+            yield return null;
+            if (ParseInt(dictionary, "flwr_num", ref target.flwr_num, stringBuilder)) target.__keys.Set(21);
+            yield return null;
+            if (ParseInt(dictionary, "en_join_req", ref target.en_join_req, stringBuilder)) target.__keys.Set(22);
+            yield return null;
+            if (ParseInt(dictionary, "en_flw", ref target.en_flw, stringBuilder)) target.__keys.Set(23);
+            yield return null;
+            if (ParseInt(dictionary, "en_sch", ref target.en_sch, stringBuilder)) target.__keys.Set(24);
+            yield return null;
+            if (ParseInt(dictionary, "en_prf_edit", ref target.en_prf_edit, stringBuilder)) target.__keys.Set(25);
+            yield return null;
+            if (ParseInt(dictionary, "en_mem_list", ref target.en_mem_list, stringBuilder)) target.__keys.Set(26);
+            yield return null;
+            if (ParseInt(dictionary, "en_req_list", ref target.en_req_list, stringBuilder)) target.__keys.Set(27);
+            yield return null;
+            if (ParseInt(dictionary, "en_cam_list", ref target.en_cam_list, stringBuilder)) target.__keys.Set(28);
+            yield return null;
+            if (ParseIntArray(dictionary, "flw_gid_list", ref target.flw_gid_list, stringBuilder)) target.__keys.Set(29);
+            yield return null;
+            if (ParseInt(dictionary, "is_grade_lvup", ref target.is_grade_lvup, stringBuilder)) target.__keys.Set(30);
+            yield return null;
+            if (ParseInt(dictionary, "point", ref target.point, stringBuilder)) target.__keys.Set(31);
+            yield return null;
+            if (ParseInt(dictionary, "total_point", ref target.total_point, stringBuilder)) target.__keys.Set(32);
+            yield return null;
+            if (ParseStructArray_SSvGuildGradeList(dictionary, "grade_list", ref target.grade_list, stringBuilder)) target.__keys.Set(33);
+            yield return null;
+            if (ParseStructArray_SSvCampaignGroupList(dictionary, "c_list", ref target.c_list, stringBuilder)) target.__keys.Set(34);
+            yield return null;
+            if (ParseLong(dictionary, "create_ts", ref target.create_ts, stringBuilder)) target.__keys.Set(35);
+            yield return null;
+            if (ParseInt(dictionary, "en_guild_arena", ref target.en_guild_arena, stringBuilder)) target.__keys.Set(36);
             yield return null;
         }
 
@@ -6914,6 +8075,10 @@ namespace Lumora.Net
         {
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
+            if (ParseStructArray_SSvGuildMemberProfileList(dictionary, "mem_list", ref target.mem_list, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseStructArray_SSvGuildJoinRequstList(dictionary, "req_list", ref target.req_list, stringBuilder)) target.__keys.Set(1);
+            yield return null;
         }
 
         public static IEnumerator ParseClass_GameGuildJoinRequestRejectResponse(JSONObject dictionary, GameGuildJoinRequestRejectResponse target)
@@ -6924,6 +8089,8 @@ namespace Lumora.Net
         {
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
+            if (ParseStructArray_SSvGuildJoinRequstList(dictionary, "req_list", ref target.req_list, stringBuilder)) target.__keys.Set(0);
+            yield return null;
         }
 
         public static IEnumerator ParseClass_GameGuildFiredResponse(JSONObject dictionary, GameGuildFiredResponse target)
@@ -6933,6 +8100,8 @@ namespace Lumora.Net
         public static IEnumerator ParseClass_GameGuildFiredResponse(JSONObject dictionary, GameGuildFiredResponse target, StringBuilder stringBuilder)
         {
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseStructArray_SSvGuildMemberProfileList(dictionary, "mem_list", ref target.mem_list, stringBuilder)) target.__keys.Set(0);
             yield return null;
         }
 
@@ -6954,6 +8123,8 @@ namespace Lumora.Net
         {
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
+            if (ParseStructArray_SSvGuildMemberProfileList(dictionary, "mem_list", ref target.mem_list, stringBuilder)) target.__keys.Set(0);
+            yield return null;
         }
 
         public static IEnumerator ParseClass_GameGuildJoinRequestResponse(JSONObject dictionary, GameGuildJoinRequestResponse target)
@@ -6963,6 +8134,8 @@ namespace Lumora.Net
         public static IEnumerator ParseClass_GameGuildJoinRequestResponse(JSONObject dictionary, GameGuildJoinRequestResponse target, StringBuilder stringBuilder)
         {
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseInt(dictionary, "is_join", ref target.is_join, stringBuilder)) target.__keys.Set(0);
             yield return null;
         }
 
@@ -6986,6 +8159,22 @@ namespace Lumora.Net
             yield return null;
         }
 
+        public static IEnumerator ParseClass_GameGuildFollowListResponse(JSONObject dictionary, GameGuildFollowListResponse target)
+            => ParseClass_GameGuildFollowListResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameGuildFollowListResponse(JSONObject dictionary, GameGuildFollowListResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseStructArray_SSvGuildList(dictionary, "guild_list", ref target.guild_list, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseInt(dictionary, "flw_num", ref target.flw_num, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseInt(dictionary, "max_flw_num", ref target.max_flw_num, stringBuilder)) target.__keys.Set(2);
+            yield return null;
+        }
+
         public static IEnumerator ParseClass_GameGuildGetJoinRequestListResponse(JSONObject dictionary, GameGuildGetJoinRequestListResponse target)
             => ParseClass_GameGuildGetJoinRequestListResponse(dictionary, target, new StringBuilder());
 
@@ -6993,6 +8182,8 @@ namespace Lumora.Net
         public static IEnumerator ParseClass_GameGuildGetJoinRequestListResponse(JSONObject dictionary, GameGuildGetJoinRequestListResponse target, StringBuilder stringBuilder)
         {
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseStructArray_SSvGuildJoinRequstList(dictionary, "req_list", ref target.req_list, stringBuilder)) target.__keys.Set(0);
             yield return null;
         }
 
@@ -7003,6 +8194,8 @@ namespace Lumora.Net
         public static IEnumerator ParseClass_GameGuildGetMemberProfileListResponse(JSONObject dictionary, GameGuildGetMemberProfileListResponse target, StringBuilder stringBuilder)
         {
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseStructArray_SSvGuildMemberProfileList(dictionary, "mem_list", ref target.mem_list, stringBuilder)) target.__keys.Set(0);
             yield return null;
         }
     }

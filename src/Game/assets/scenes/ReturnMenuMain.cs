@@ -2,6 +2,7 @@ using System.Globalization;
 using Lumora.Battle;
 using Lumora.Data;
 using Lumora.Engine;
+using Lumora.Net;
 using Lumora.Screens.Events;
 using Lumora.Screens.Home;
 using Lumora.Screens.Quest;
@@ -30,12 +31,17 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
     public const int RaidQuestType = 9;
 
     private static ReturnSceneType s_returnScene;
+    private static ServerWebResponse? s_questResult;
 
     private static readonly bool s_resetHooked = HookReset();
 
     private static bool HookReset()
     {
-        World.ResetHooks += () => s_returnScene = ReturnSceneType.QuestClear;
+        World.ResetHooks += () =>
+        {
+            s_returnScene = ReturnSceneType.QuestClear;
+            s_questResult = null;
+        };
         return true;
     }
 
@@ -44,6 +50,13 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
     {
         get => s_returnScene;
         set => s_returnScene = value;
+    }
+
+    /// <summary>The result answer the battle's connector kept (none when it sent none); the battle sets it with <see cref="ReturnScene"/>.</summary>
+    public static ServerWebResponse? QuestResult
+    {
+        get => s_questResult;
+        set => s_questResult = value;
     }
 
     [NonSerialized] private Procedure? m_Proc;
@@ -109,7 +122,7 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
         switch (ReturnScene)
         {
             case ReturnSceneType.QuestClear when BattleDataManager.seiha_base is not null:
-                // The result answers come with the quest API; an answer of another kind counts as missing.
+                // The domination answers come with their own screen; until then the return hands on nothing opened.
                 Back(new("pass_result", true), new("battle_mode", DominationDatamodel.BATTLE_MODE.NORMAL), new("quest_id", QuestIdText),
                     new("first_clear", FirstClear), new("unlock_quest_id", new UnlockQuest()), new("raid_unit_id", 0), new("raid_level", 0));
                 break;
@@ -117,9 +130,12 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
                 Back(new("pass_result", true), new("quest_id", QuestIdText), new("unlock_quest_id", new UnlockQuest()));
                 break;
             case ReturnSceneType.QuestClear:
+            {
+                var (unlock, drops) = QuestResultRecords.Read(QuestResult);
                 Back(new("pass_result", true), new("quest_id", QuestIdText), new("first_clear", FirstClear),
-                    new("unlock_quest_id", new UnlockQuest()), new("drop_list", new DropData()));
+                    new("unlock_quest_id", unlock), new("drop_list", drops));
                 break;
+            }
             case ReturnSceneType.MissionSelect:
                 Back(new Arg("quest_id", QuestIdText));
                 break;
@@ -185,10 +201,13 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
                 break;
             }
             case VsDataManager.VSType.QUEST:
+            {
+                var (unlock, drops) = QuestResultRecords.Read(vs.resultResponse ?? QuestResult);
                 BattleDataManager.vs_data = null;
                 Back(new("pass_result", won), new("quest_id", QuestIdText), new("first_clear", won && FirstClear),
-                    new("unlock_quest_id", new UnlockQuest()), new("drop_list", new DropData()));
+                    new("unlock_quest_id", unlock), new("drop_list", drops));
                 break;
+            }
             case VsDataManager.VSType.CONQUER_WAR:
             {
                 var args = new Arg[] { new("ConquerBattleResult", vs.ConquerWarGameData), new("result_type", result), new("quest_id", QuestIdText) };

@@ -63,6 +63,11 @@ public partial class TutorialManager
     public static List<int> GetSotryQuestIDList() =>
         new() { GetQuestId(TutorialSubStep.Battle1), GetQuestId(TutorialSubStep.Battle2), GetQuestId(TutorialSubStep.Battle3) };
 
+    private static readonly int[] s_tutorialQuestIds = { 10000, 15100001, 15100002, 15100003 };
+
+    /// <summary>Whether the id is one of the tutorial's quests; never while the tutorial runs.</summary>
+    public static bool IsTutorialQuest(int questID) => !IsTutorial && Array.IndexOf(s_tutorialQuestIds, questID) >= 0;
+
     /// <summary>The master quest of the step's battle; a plain practice quest when the master data lacks it.</summary>
     public static SSvQuestBaseData GetQuestBase(TutorialSubStep subStep)
     {

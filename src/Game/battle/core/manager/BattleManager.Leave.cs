@@ -39,6 +39,7 @@ public partial class BattleManager
         BattleTearDown();
         yield return ResourceLoader.CleanupMemory();
         ReturnMenuMain.ReturnScene = returnScene;
+        ReturnMenuMain.QuestResult = _resultConnecter?.Response;
         if (!LevelManager.IsRegistered(BootstrapLevel)) LevelManager.Register(BootstrapLevel, static () => { });
         World.Current.Levels.LoadAsync(BootstrapLevel);
         if (returnScene == ReturnMenuMain.ReturnSceneType.MissionSelect)

@@ -1,0 +1,59 @@
+using Lumora.Api;
+using Lumora.Data;
+using Lumora.Screens.Quest;
+
+namespace Lumora.Tests.Screens.Quest;
+
+/// <summary>Small quest tables and quest-list answers for the quest map's model.</summary>
+internal static class QuestMapFixture
+{
+    public const int StoryType = 1, ChallengeType = 2, CharacterType = 3, TouhaType = 5;
+
+    /// <summary>Story quests 1xxyy and challenge quests 5xxyy: chapter xx, episode yy, one quest each.</summary>
+    public static int Id(int type, int chapter, int episode) => (type == ChallengeType ? 50000 : 10000) + chapter * 100 + episode;
+
+    public static SSvQuestBaseData Row(int id, int type, int chapter, int episode, int index = 1, int container = 0, int story = 0) => new()
+    {
+        id = id, type = type, cat1 = chapter, cat2 = episode, cat3 = index, name = "Q" + id, story_id = story, stamina = 5,
+        battle_type = 0, container_disp = container,
+    };
+
+    /// <summary>Story chapters 1 and 3 and challenge chapter 1, twelve episodes each.</summary>
+    public static List<SSvQuestBaseData> Chapters()
+    {
+        var table = new List<SSvQuestBaseData>();
+        foreach (var chapter in new[] { 1, 3 })
+            for (var e = 1; e <= 12; e++) table.Add(Row(Id(StoryType, chapter, e), StoryType, chapter, e));
+        for (var e = 1; e <= 12; e++) table.Add(Row(Id(ChallengeType, 1, e), ChallengeType, 1, e));
+        return table;
+    }
+
+    public static void Install(IEnumerable<SSvQuestBaseData> quests) => DataContext.quest = quests.ToArray();
+
+    public static SSvQuestList Listed(int qid, int status = -1) => new() { qid = qid, status = status };
+
+    public static GameQuestListResponse Answer(int rank, params SSvQuestList[] list) => new()
+    {
+        user = new SSvUserStatus { rank = rank }, list = list, server_tm = 1_798_761_600,
+    };
+
+    public static MissionSelectionDatamodel Model(int rank, params SSvQuestList[] list) => new(Answer(rank, list));
+
+    /// <summary>The episode ids of a chapter, each marked open (+) or locked (-).</summary>
+    public static string Episodes(MissionSelectionDatamodel m, int type, int chapter) =>
+        string.Join(" ", Enumerable.Range(0, m.GetEpisodeNum(type, chapter)).Select(i =>
+        {
+            var e = m.GetEpisodeIdByArrayIndex(type, chapter, i);
+            return (m.GetEpisodeInfo(type, chapter, e).unLock ? "+" : "-") + e;
+        }));
+}
+
+/// <summary>A fresh world whose player already holds its card and chip lists, so building the model sends nothing.</summary>
+public abstract class QuestMapTest : Lumora.Tests.Core.FreshWorldTest
+{
+    protected QuestMapTest()
+    {
+        UserInfo.Inst.PilotChipList = new List<SSvInventoryPilotChip>();
+        UserInfo.Inst.CardList = new List<SSvCard>();
+    }
+}
