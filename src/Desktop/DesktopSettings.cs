@@ -33,6 +33,10 @@ public sealed record DesktopSettings
     public int? QuestId { get; init; }
     /// <summary>Tap script file the window plays.</summary>
     public string? Script { get; init; }
+    /// <summary>The developers' tools: the debug scenes exist and <see cref="StartScene"/> may name one.</summary>
+    public bool Debug { get; init; }
+    /// <summary>The scene to boot into (a debug scene, with <see cref="Debug"/>).</summary>
+    public string? StartScene { get; init; }
     /// <summary>Text language of this run ("ja" or "en"); null follows the saved setting or the system locale.</summary>
     public string? Language { get; init; }
 
@@ -52,6 +56,8 @@ public sealed record DesktopSettings
           --quest ID         the quest a battle level sets up (local_battle: its first sample quest by default)
           --script FILE      play the tap script FILE: waits, taps and screenshots (docs/engine-render-host.md)
           --lang ja|en       text language of this run (default: the saved setting, else the system locale, else ja)
+          --debug            the developers' tools: the debug scenes exist (off by default)
+          --scene NAME       with --debug: boot into the debug scene NAME (its name or scene-list value)
           --help             show this text
         """;
 
@@ -78,6 +84,11 @@ public sealed record DesktopSettings
             if (arg == "--unpaced" && inline is null)
             {
                 s = s with { Unpaced = true };
+                continue;
+            }
+            if (arg == "--debug" && inline is null)
+            {
+                s = s with { Debug = true };
                 continue;
             }
             if (!IsKnown(arg))
@@ -137,6 +148,10 @@ public sealed record DesktopSettings
                     { error = $"--quest needs a positive quest id, not '{value}'"; return null; }
                     s = s with { QuestId = quest };
                     break;
+                case "--scene":
+                    if (value.Trim().Length == 0) { error = "--scene needs a scene name"; return null; }
+                    s = s with { StartScene = value.Trim() };
+                    break;
                 case "--lang":
                     var lang = value.Trim().ToLowerInvariant();
                     if (lang is not ("ja" or "en")) { error = $"--lang needs ja or en, not '{value}'"; return null; }
@@ -153,7 +168,7 @@ public sealed record DesktopSettings
 
     private static bool IsKnown(string arg) =>
         arg is "--frames" or "--screenshot" or "--level" or "--data-dir" or "--server" or "--version" or "--font" or "--size"
-            or "--seed" or "--quest" or "--script" or "--lang";
+            or "--seed" or "--quest" or "--script" or "--lang" or "--scene";
 
     private static bool TryParseSize(string v, out int w, out int h)
     {

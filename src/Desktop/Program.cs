@@ -41,6 +41,13 @@ public static class Program
             return Exit.Ok;
         }
 
+        if (SceneProblem(settings) is { } sceneProblem)
+        {
+            Console.Error.WriteLine($"{Application.ProductName}: {sceneProblem}");
+            return Exit.Usage;
+        }
+        if (settings.StartScene is not null && settings.Level is null) settings = settings with { Level = DebugScenes.BootLevel };
+        HostSettings.DebugTools = settings.Debug;
         RegisterLevels();
         var level = settings.Level ?? HostSettings.FirstLevel;
         if (!HostLevels.CanStart(level))
@@ -109,6 +116,16 @@ public static class Program
         Lumora.Widgets.WidgetDemo.Register();
         Lumora.UI.Dialogs.DialogDemoLevel.Register();
         HostLevels.Register();
+        DebugScenes.Register();
+    }
+
+    /// <summary>What is wrong with --scene, or null: it names a debug scene, and those exist only with --debug.</summary>
+    internal static string? SceneProblem(DesktopSettings s)
+    {
+        if (s.StartScene is not { } scene) return null;
+        var list = string.Join(", ", DebugScenes.Names);
+        if (DebugScenes.Find(scene) is null) return $"--scene: no debug scene named '{scene}'; known: {list}";
+        return s.Debug ? null : $"--scene: '{scene}' is a debug scene; debug scenes exist only with --debug";
     }
 
     /// <summary>
@@ -142,10 +159,13 @@ public static class Program
     {
         Application.Version = s.Version;
         HostSettings.ServerUrl = s.ServerUrl;
-        HostSettings.StartLevel = s.Level;
+        // a scene to boot into comes with its own level
+        HostSettings.StartLevel = s.Level ?? (s.StartScene is not null ? DebugScenes.BootLevel : null);
         HostSettings.Seed = s.Seed;
         HostSettings.Unpaced = s.Unpaced;
         HostSettings.QuestId = s.QuestId;
+        HostSettings.DebugTools = s.Debug;
+        HostSettings.StartScene = s.StartScene;
         // A seeded run (and every run of the window tests) sees its background loads at fixed frames; otherwise they
         // are seen as soon as they are over.
         BackgroundJobs.FrameLocked = s.Seed is not null || Environment.GetEnvironmentVariable(FrameLockVariable) == "1";

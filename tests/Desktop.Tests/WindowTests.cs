@@ -134,6 +134,19 @@ public class WindowTests : WindowTest
     }
 
     [Theory]
+    [InlineData("--debug", "--scene", "no_such_scene")]
+    [InlineData("--debug", "--scene", "title_local")]
+    [InlineData("--scene", "title_debug_battle")]
+    [InlineData("--scene", "109")]
+    public void A_scene_that_is_no_debug_scene_or_comes_without_the_debug_switch_is_refused(params string[] args)
+    {
+        var run = ProgramRunner.Run(args);
+        Assert.Equal(2, run.ExitCode);
+        if (args[0] == "--debug") Assert.Contains("title_debug_battle", run.Errors);
+        else Assert.Contains("--debug", run.Errors);
+    }
+
+    [Theory]
     [InlineData("no-such-level")]
     [InlineData("work_battle")] // the game's own battle scene: loaded by the download scene, never started alone
     public void A_level_that_cannot_be_started_is_refused_with_the_list_the_readme_gives(string level)

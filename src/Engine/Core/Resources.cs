@@ -39,6 +39,7 @@ public static class Resources
     }
 
     public static void RegisterTemplate(string path, Func<SceneObject> builder) => s_builders[Normalize(path)] = builder;
+    public static bool RemoveTemplate(string path) => s_builders.Remove(Normalize(path));
     public static void RegisterText(string path, string text) => s_texts[Normalize(path)] = text;
     public static void RegisterBytes(string path, byte[] bytes) => s_bytes[Normalize(path)] = bytes;
     public static void AddProvider(IResourceProvider provider) { if (!s_providers.Contains(provider)) s_providers.Add(provider); }
@@ -85,6 +86,14 @@ public static class Resources
 
     public static string? LoadText(string path)
     {
+        var t = TryLoadText(path);
+        if (t is null) Log.WarningOnce("txt:" + Normalize(path), $"text resource not found: {path}");
+        return t;
+    }
+
+    /// <summary>As <see cref="LoadText"/>, but a missing text is no warning (a scan over numbered names).</summary>
+    public static string? TryLoadText(string path)
+    {
         var key = Normalize(path);
         if (s_texts.TryGetValue(key, out var s)) return s;
         foreach (var p in s_providers)
@@ -92,7 +101,6 @@ public static class Resources
             var t = p.LoadText(key);
             if (t is not null) return t;
         }
-        Log.WarningOnce("txt:" + key, $"text resource not found: {path}");
         return null;
     }
 

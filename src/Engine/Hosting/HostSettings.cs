@@ -39,6 +39,12 @@ public static class HostSettings
     /// <summary>The two-letter language of the system locale, as the host reads it; null when unknown.</summary>
     public static string? SystemLanguage { get; set; }
 
+    /// <summary>The developers' tools are on (the debug scenes exist); off unless the host was asked for them.</summary>
+    public static bool DebugTools { get; set; }
+
+    /// <summary>The scene a level that boots into one scene opens (a debug scene under <see cref="DebugTools"/>); null for none.</summary>
+    public static string? StartScene { get; set; }
+
     /// <summary>With a <see cref="Seed"/>: seeds the shared generator and fixes the tick source. Hosts call it at start.</summary>
     public static void ApplySeed()
     {
@@ -56,5 +62,7 @@ public static class HostSettings
         QuestId = null;
         Language = null;
         SystemLanguage = null;
+        DebugTools = false;
+        StartScene = null;
     }
 }

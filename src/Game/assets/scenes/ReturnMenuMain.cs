@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lumora.Battle;
+using Lumora.DebugMenu;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Net;
@@ -89,12 +90,14 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
     {
         if (!FirstDownloadWaitMain.IsLoadDone) return;
         if (TutorialManager.IsOptionTutorial) TutorialManager.BackOption();
-        if (BattleDataManager.IsDebug)
+        if (BattleDataManager.IsDebug || QuestAging.IsAging)
         {
-            // A local battle has no menus to go back to: whatever its road out, it is played again (or, when its
-            // set is gone, the title of this build).
+            // A local battle has no menus to go back to: it comes back to the debug scene that started it, else it
+            // is played again (or, when its set is gone, the title of this build).
             ReplayDataManager.IsReplay = false;
-            if (!LocalBattleLevel.Restart()) Change(DownloadScenes.TitleScene);
+            if (LocalBattleLevel.ComeBackTo is { } back)
+                SceneManager.ChangeScene(back, SceneManager.Type.Object, false, SceneManager.CHANGE_SCENE_FADE_DEFAULT_TIME, true, true, false, true);
+            else if (!LocalBattleLevel.Restart()) Change(DownloadScenes.TitleScene);
         }
         else if (TutorialManager.IsTutorial && !TutorialManager.IsSkipArea && !TutorialManager.IsSkipAreaBattle)
         {

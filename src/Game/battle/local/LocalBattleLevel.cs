@@ -25,6 +25,11 @@ public sealed class LocalBattleLevel : Component
 
     public bool IsBattleRequested { get; private set; }
 
+    /// <summary>The scene a local battle comes back to after its result (the debug scene that started it); null plays it again.</summary>
+    public static string? ComeBackTo { get; set; }
+
+    static LocalBattleLevel() => World.ResetHooks += () => ComeBackTo = null;
+
     public static void Register() => LevelManager.Register(LevelName, Build);
 
     /// <summary>

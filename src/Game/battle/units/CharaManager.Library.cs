@@ -89,7 +89,9 @@ public sealed class SearchResult
             if (!c.IsAlive()) continue;
             var hp = c.param?.hp;
             action(c);
-            if (hp != c.param?.hp) Log.Warning(HpChangedMessage);
+            var same = hp == c.param?.hp;
+            BattleDataLog.Assert(same, HpChangedMessage);
+            if (!same) Log.Warning(HpChangedMessage);
         }
         isAnyInstanceLocked = false;
     }

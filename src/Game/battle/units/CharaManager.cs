@@ -69,6 +69,7 @@ public partial class CharaManager : SingletonBase<CharaManager>
     public static void UpdateChara(CharaBehavior? chara)
     {
         if (Instance is not { } m || chara is null) return;
+        BattleDataLog.Assert(!SearchResult.IsAnyInstanceLocked, LockedMessage, chara);
         if (SearchResult.IsAnyInstanceLocked) Log.Warning(LockedMessage);
         var alive = chara.IsAlive;
         var active = chara._charaParamInfo.isActive;

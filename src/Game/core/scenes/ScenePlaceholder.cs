@@ -44,7 +44,8 @@ public sealed class ScenePlaceholder : Component, IDrawSource
         foreach (var name in SceneManager.TemplateSceneNames)
         {
             var path = SceneManager.TemplatePath(name);
-            if (Resources.HasTemplate(path)) continue;
+            // the developers' scenes exist only when their tools are asked for
+            if (Resources.HasTemplate(path) || DebugScenes.IsDebugScene(name)) continue;
             var sceneName = name;
             Resources.RegisterTemplate(path, () => Build(sceneName));
         }

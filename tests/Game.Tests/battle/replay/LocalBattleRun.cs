@@ -41,7 +41,8 @@ public sealed class LocalBattleRun : IDisposable
     public int BattleFrames { get; private set; }
     public string? ResultLine { get; private set; }
 
-    public LocalBattleRun(int seed, int? questId = null, string? script = null, string level = LocalBattleLevel.LevelName, bool unpaced = true)
+    public LocalBattleRun(int seed, int? questId = null, string? script = null, string level = LocalBattleLevel.LevelName, bool unpaced = true,
+        Action? before = null)
     {
         if (script is not null)
         {
@@ -59,6 +60,7 @@ public sealed class LocalBattleRun : IDisposable
         HostSettings.Seed = seed;
         HostSettings.QuestId = questId;
         HostSettings.Unpaced = unpaced;
+        before?.Invoke();
         Assert.True(Host.Start(level));
     }
 

@@ -70,8 +70,9 @@ public class SceneManagerTests : SceneFlowTest
     [Fact]
     public void Every_scene_of_the_list_has_a_template_and_a_change_to_it_shows_its_name()
     {
+        // the developers' scenes exist only behind the debug switch
         foreach (var name in SceneManager.TemplateSceneNames)
-            Assert.True(Resources.Exists(SceneManager.PATH, name), name);
+            Assert.True(Resources.Exists(SceneManager.PATH, name) != DebugScenes.IsDebugScene(name), name);
         Assert.Contains("re_download", SceneManager.TemplateSceneNames);
         Assert.Contains("in_app_purchase_init", SceneManager.TemplateSceneNames);
 
@@ -189,8 +190,8 @@ public class SceneManagerTests : SceneFlowTest
         GoTo(From);
         var waiting = SceneManager.LoadAdditiveWithAttachCurrentScene(SceneManager.SceneList.Waiting);
         var news = SceneManager.LoadAdditiveWithAttachCurrentScene(SceneManager.SceneList.WebView);
-        var detached = SceneManager.LoadAdditiveWithAttachCurrentScene(SceneManager.SceneList.Notice);
-        SceneManager.DetachScene(SceneManager.SceneList.Notice);
+        var detached = SceneManager.LoadAdditiveWithAttachCurrentScene(SceneManager.SceneList.GuildMascot);
+        SceneManager.DetachScene(SceneManager.SceneList.GuildMascot);
         Assert.Equal(3, SceneManager.AdditiveSceneObject!.Transform.ChildCount);
         Assert.True(SceneManager.IsExistScene(SceneManager.SceneList.WebView));
 
@@ -198,7 +199,7 @@ public class SceneManagerTests : SceneFlowTest
         Assert.False(waiting.IsAlive());
         Assert.False(news.IsAlive());
         Assert.True(detached.IsAlive());
-        Assert.Same(detached, SceneManager.GetSceneObject("notice_debug"));
+        Assert.Same(detached, SceneManager.GetSceneObject("guild_mascot"));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Lumora.DebugMenu;
 using Lumora.Assets;
 using Lumora.Screens.Tutorial;
 
@@ -50,6 +51,7 @@ public partial class BattleManager
             _resultConnecter.RequestGameQuestSeihaPlay(BattleDataManager.pt, BattleDataManager.quest_id, winResult, continueCount, wave, drops, stats, onError);
         else
             _resultConnecter.RequestGameQuestPlay(BattleDataManager.pt, BattleDataManager.quest_id, winResult, continueCount, wave, drops, stats, onError);
+        QuestAging.DropComp(drops);
     }
 
     /// <summary>

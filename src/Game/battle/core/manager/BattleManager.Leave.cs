@@ -31,6 +31,7 @@ public partial class BattleManager
         StaticManager.CloseQuitDialog();
         VoiceManager.UnloadAll();
         Cover.Manager.SetActiveCover(true);
+        AbilityDataLog.End();
         StartRoutine(CoNextScene(returnScene));
     }
 

@@ -217,6 +217,9 @@ public partial class BattleManager : BattleManagerCommon
     /// <summary>Set while a combination skill runs; the field battle's own flag stays false otherwise.</summary>
     public bool IsStartCombiSkill { get; set; }
 
+    /// <summary>The battle's debug menu; nothing sets or reads it.</summary>
+    public BattleDebugMenu? debugMenu { get; set; }
+
     /// <summary>The HUD's forced full-auto; never set in a field battle.</summary>
     public bool IsForceFullAuto { get; set; }
 
@@ -238,6 +241,7 @@ public partial class BattleManager : BattleManagerCommon
         _gameSpeed = _restoreSpeed = _runsSequence ? Constants.BATTLE_SPEED_DEFAULT : Constants.BATTLE_SPEED_SLOW;
         _battleInfo = BattleDataManager.battle;
         _dropManager = new DropManager();
+        AbilityDataLog.Start("AbilityDataLog");
         StatusMessage.LoadStatusTextures();
         SeManager.BattleInitialize();
         _soundHeld = true;

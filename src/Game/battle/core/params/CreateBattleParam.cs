@@ -1,3 +1,4 @@
+using System.Globalization;
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.DataStruct;
@@ -27,6 +28,13 @@ public class CreateBattleParam
 
     /// <summary>A party or helper unit of the player.</summary>
     public BattleParam? CreatePlayer(SSvUnit unit, SSvSupport?[]? supports, float paramRatio, HelperType helperType, SSvRaidBattleParameter? strength)
+    {
+        BattleDataLog.Start("unit_" + unit.uid.ToString(CultureInfo.InvariantCulture) + "_" + unit.bid.ToString(CultureInfo.InvariantCulture));
+        try { return BuildPlayer(unit, supports, paramRatio, helperType, strength); }
+        finally { BattleDataLog.End(); }
+    }
+
+    private BattleParam? BuildPlayer(SSvUnit unit, SSvSupport?[]? supports, float paramRatio, HelperType helperType, SSvRaidBattleParameter? strength)
     {
         var baseInfo = new GetBaseData().MakeInfo(unit, IsVersusBattle);
         if (baseInfo is null)
@@ -227,6 +235,14 @@ public class CreateBattleParam
     /// <summary>An enemy of a wave; null for a map chip (built elsewhere) and for an enemy whose master records are missing.</summary>
     public BattleParam? CreateEnemy(EnemyInfo enemyInfo, bool getArenaData)
     {
+        var ship = IDTypeUtility.GetIDType(enemyInfo.eneid) == IDType.Captain;
+        BattleDataLog.Start((ship ? "enship_" : "enunit_") + enemyInfo.eneid.ToString(CultureInfo.InvariantCulture));
+        try { return BuildEnemy(enemyInfo, getArenaData); }
+        finally { BattleDataLog.End(); }
+    }
+
+    private BattleParam? BuildEnemy(EnemyInfo enemyInfo, bool getArenaData)
+    {
         var param = new BattleParam();
         switch (IDTypeUtility.GetIDType(enemyInfo.eneid))
         {
@@ -293,6 +309,13 @@ public class CreateBattleParam
 
     /// <summary>The player's battleship; <paramref name="recoverFrame"/> receives its recovery per frame.</summary>
     public BattleParam? CreatePlayerShip(SSvCaptain cap, float paramRatio, out float recoverFrame, SSvRaidBattleParameter? strength, float core_rate)
+    {
+        BattleDataLog.Start("ship_" + cap.bid.ToString(CultureInfo.InvariantCulture));
+        try { return BuildPlayerShip(cap, paramRatio, out recoverFrame, strength, core_rate); }
+        finally { BattleDataLog.End(); }
+    }
+
+    private BattleParam? BuildPlayerShip(SSvCaptain cap, float paramRatio, out float recoverFrame, SSvRaidBattleParameter? strength, float core_rate)
     {
         recoverFrame = 0f;
         if (new GetBaseData().MakeCapInfo(cap.bid) is not { } capInfo)

@@ -174,7 +174,7 @@ public static partial class BattleDataManager
             Log.Warning("local battle data: the persistent folder is not readable: " + e.Message);
         }
         for (var i = 0; i < PackagedSetScanCount; i++)
-            if (loadResourceData(PackagedPath(i.ToString(System.Globalization.CultureInfo.InvariantCulture), "party")).Length > 0 && !found.Contains(i))
+            if (Resources.TryLoadText(PackagedPath(i.ToString(System.Globalization.CultureInfo.InvariantCulture), "party")) is { Length: > 0 } && !found.Contains(i))
                 found.Add(i);
         found.Remove(CharaTestSetNo);
         found.Sort();

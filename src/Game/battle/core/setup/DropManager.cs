@@ -1,3 +1,4 @@
+using Lumora.DebugMenu;
 using Lumora.Api;
 using Lumora.Engine;
 
@@ -17,6 +18,7 @@ public sealed class DropManager
     public static void SetDropInfo(IReadOnlyList<EnesetList> list, SSvEnemyDrop[]? dropList, int questID, int seed)
     {
         if (dropList is null) return;
+        DropManagerLog.Start();
         foreach (var drop in dropList)
         {
             if (drop is null) continue;
@@ -24,7 +26,13 @@ public sealed class DropManager
             foreach (var set in list)
                 foreach (var enemy in set.enemy ?? [])
                     if (enemy.eneid == drop.enemy && !enemy.repeat && enemy.drop is null) candidates.Add(enemy);
-            if (candidates.Count == 0) continue;
+            if (candidates.Count == 0)
+            {
+                const string warning = "no enemy left to carry the drop";
+                DropManagerLog.Warning(warning);
+                QuestAging.SetError("questID=" + questID.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + warning);
+                continue;
+            }
             candidates[GameRandom.Range(0, candidates.Count)].drop = drop;
         }
     }
@@ -41,6 +49,7 @@ public sealed class DropManager
             if (drop is null || DropList.Contains(drop)) continue;
             DropList.Add(drop);
             result.Add(drop.box_type);
+            DropManagerLog.Log("drop");
         }
         return result;
     }

@@ -1,0 +1,139 @@
+using System.Collections;
+using System.Globalization;
+using Lumora.Engine;
+using Lumora.Screens.Options.OfflineSetup;
+
+namespace Lumora;
+
+/// <summary>
+/// The developers' scenes: fifteen values of the scene list that no screen opens. Their templates exist only while
+/// the host's debug switch is on (<see cref="HostSettings.DebugTools"/>): <see cref="Register"/> adds them, a world
+/// reset takes them away again. Scenes whose tools are not built show the placeholder screen.
+/// </summary>
+public static class DebugScenes
+{
+    public static readonly SceneManager.SceneList[] All =
+    {
+        SceneManager.SceneList.TutorialDebug, SceneManager.SceneList.DebugParamCrypt, SceneManager.SceneList.DLSizeMain,
+        SceneManager.SceneList.TestBattleSelecet, SceneManager.SceneList.CardObtainDebug, SceneManager.SceneList.CardEnhancedDebug,
+        SceneManager.SceneList.TitleDebugBattle, SceneManager.SceneList.Notice, SceneManager.SceneList.DramaDebug,
+        SceneManager.SceneList.CutinDebug, SceneManager.SceneList.BgmDebug, SceneManager.SceneList.AssetDownloadTest,
+        SceneManager.SceneList.EffectDebug, SceneManager.SceneList.SEDebug, SceneManager.SceneList.ConquerWarDebug,
+    };
+
+    /// <summary>The level that boots into <see cref="HostSettings.StartScene"/>.</summary>
+    public const string BootLevel = "debug_boot";
+
+    static DebugScenes() => World.ResetHooks += Unregister;
+
+    public static IEnumerable<string> Names => All.Select(s => SceneManager.GetSceneName(s)!);
+
+    public static bool IsDebugScene(string? name) => name is not null && All.Any(s => SceneManager.GetSceneName(s) == name);
+
+    /// <summary>The debug scene of a name or a scene-list value ("title_debug_battle" or "109"); null for anything else.</summary>
+    public static string? Find(string? nameOrValue)
+    {
+        if (string.IsNullOrWhiteSpace(nameOrValue)) return null;
+        var text = nameOrValue.Trim();
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value))
+            return All.Contains((SceneManager.SceneList)value) ? SceneManager.GetSceneName((SceneManager.SceneList)value) : null;
+        return IsDebugScene(text) ? text : null;
+    }
+
+    /// <summary>Where a debug scene's way out "to the title" goes: the offline title without a server, the online one with it.</summary>
+    public static SceneManager.SceneList TitleScene =>
+        HostSettings.ServerUrl is null ? SceneManager.SceneList.TitleLocal : SceneManager.SceneList.Title;
+
+    /// <summary>Adds the debug templates and the boot level; nothing unless the debug switch is on.</summary>
+    public static bool Register()
+    {
+        if (!HostSettings.DebugTools) return false;
+        foreach (var name in Names)
+        {
+            var sceneName = name;
+            Resources.RegisterTemplate(SceneManager.TemplatePath(name), () => ScenePlaceholder.Build(sceneName));
+        }
+        Tutorial.TitleDebugBattleMain.RegisterTemplate();
+        LevelManager.Register(BootLevel, DebugBootLevel.Build);
+        return true;
+    }
+
+    // a reset turns the switch off: the templates go with it
+    private static void Unregister()
+    {
+        foreach (var name in Names) Resources.RemoveTemplate(SceneManager.TemplatePath(name));
+    }
+}
+
+/// <summary>
+/// Boots into one debug scene as a local battle boots: the persistent objects, the offline install (sample master
+/// data, texts, sound effects, the asset list), then the scene, its root on the back-key stack so the back key
+/// reaches it. With a server the data chain's get-URL step runs first.
+/// </summary>
+public sealed class DebugBootLevel : Component
+{
+    /// <summary>Why the boot stopped before the scene, or null.</summary>
+    public string? Failure { get; private set; }
+
+    public bool SceneRequested { get; private set; }
+
+    /// <summary>The most frames the get-URL step is given (its own calls time out well before).</summary>
+    public const int GetUrlFrames = 1800;
+
+    public static void Build()
+    {
+        FirstLevel.Build();
+        new SceneObject(DebugScenes.BootLevel) { Tag = Battle.BattleLevel.SceneTag }.AddComponent<DebugBootLevel>();
+    }
+
+    protected override void OnFirstFrame() => StartRoutine(Boot());
+
+    private IEnumerator Boot()
+    {
+        while (SceneManager.Instance is null || UIManager.Instance is null) yield return null;
+        var scene = DebugScenes.Find(HostSettings.StartScene);
+        if (scene is null)
+        {
+            Fail("no debug scene named " + (HostSettings.StartScene ?? "(none)"));
+            yield break;
+        }
+        if (HostSettings.ServerUrl is not null)
+        {
+            SceneManager.ChangeScene(SceneManager.GetSceneName(SceneManager.SceneList.GetUrl)!, SceneManager.Type.Object, false);
+            yield return null;
+            var frames = 0;
+            while (SceneManager.IsChanging || SceneManager.IsCurrentScene(SceneManager.GetSceneName(SceneManager.SceneList.GetUrl)!))
+            {
+                if (++frames > GetUrlFrames)
+                {
+                    Fail("the server did not answer the get-URL call");
+                    yield break;
+                }
+                yield return null;
+            }
+        }
+        bool? loaded = null;
+        SettingLocalMain.StartInstall(ok => loaded = ok);
+        while (loaded is null) yield return null;
+        if (!SettingLocalMain.FinishInstall(loaded.Value) || SettingLocalMain.MissingAnswers.Count > 0)
+        {
+            Fail("the sample data could not be installed (" + string.Join(", ", SettingLocalMain.MissingAnswers) + ")");
+            yield break;
+        }
+        Battle.UnitPreviewLevel.RegisterSampleSets();
+        // as a local battle: unpaced, a battle started from here taps its result sequence through by itself
+        Battle.PanelResultManager.AutoTap = HostSettings.Unpaced;
+        while (SceneManager.IsChanging) yield return null;
+        SceneRequested = true;
+        SceneManager.ChangeScene(scene, SceneManager.Type.Object, false);
+        yield return null;
+        while (SceneManager.IsChanging) yield return null;
+        if (SceneManager.CurrentSceneObject is { } root) StaticManager.Push(root);
+    }
+
+    private void Fail(string why)
+    {
+        Failure = why;
+        Log.Error("debug boot: " + why);
+    }
+}
