@@ -47,6 +47,8 @@ public static class HostLevels
         Lumora.Battle.ResultSequenceDemoLevel.Register();
         Lumora.Battle.HudDemoLevel.Register();
         Lumora.Screens.Quest.MissionDemoLevel.Register();
+        Lumora.Screens.Title.LoginWindowsDemoLevel.Register();
+        Lumora.Screens.Menu.MenuFrameDemoLevel.Register();
     }
 }
 

@@ -2,6 +2,7 @@ using System.Text.RegularExpressions;
 using Lumora.Battle;
 using Lumora.Engine;
 using Lumora.Net;
+using Lumora.Screens.Title;
 
 namespace Lumora.Desktop.Tests;
 
@@ -35,6 +36,7 @@ public class LevelWalkTests
     {
         LocalBattleLevel.LevelName or HudDemoLevel.LevelName or CutinDemoLevel.LevelName or WideFieldDemoLevel.LevelName
             or ResultSequenceDemoLevel.LevelName => new(BattleFrames, "wait " + PanelResultTemplate.StageClearText + "\n", Battle: true),
+        LoginWindowsDemoLevel.LevelName => new(DefaultFrames, File.ReadAllText(TapScriptRunner.WalkPath("login_windows.txt"))),
         _ => new(DefaultFrames),
     };
 

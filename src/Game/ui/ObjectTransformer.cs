@@ -241,8 +241,9 @@ public class ObjectGroupTransformer : Component
     /// <summary>Any transformer marked moving, active or not.</summary>
     public bool IsAnyObjMoving_cb()
     {
-        foreach (var o in Live)
-            if (o.m_obj_state == ObjectTransformer.OBJ_STATE.TRANSFORMING) return true;
+        // asked every frame while a group slides: a plain loop, no enumerator
+        for (var i = 0; i < m_objs.Count; i++)
+            if (m_objs[i].IsAlive() && m_objs[i]!.m_obj_state == ObjectTransformer.OBJ_STATE.TRANSFORMING) return true;
         return false;
     }
 

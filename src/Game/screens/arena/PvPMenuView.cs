@@ -1,7 +1,7 @@
 namespace Lumora.Screens.Arena;
 
-/// <summary>The arena menu's view; for now only the tabs other screens open it on (scene argument "tab_type").</summary>
-public static class PvPMenuView
+/// <summary>The arena menu view. For now only the tabs other screens open it on.</summary>
+public partial class PvPMenuView
 {
     public enum TabType
     {

@@ -1,7 +1,7 @@
 namespace Lumora.Screens.Gacha;
 
-/// <summary>The lottery menu's panel; for now only the opening commands of the scene argument "gasha_tab".</summary>
-public static class GashaMenuPanel
+/// <summary>The lottery menu panel. For now only the tabs other screens open it on (scene argument "gasha_tab").</summary>
+public partial class GashaMenuPanel
 {
     public enum INIT_COMMAND
     {

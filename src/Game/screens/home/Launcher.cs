@@ -7,7 +7,25 @@ public static class Launcher
 {
     public static class Manager
     {
-        static Manager() => Engine.World.ResetHooks += () => { IsSetup = false; Depth = 0; OpenBtnColliderSize = OpenBtnColliderCenter = Vector3.Zero; };
+        static Manager() => Engine.World.ResetHooks += () =>
+        {
+            IsSetup = false;
+            Depth = 0;
+            OpenBtnColliderSize = OpenBtnColliderCenter = Vector3.Zero;
+            IsOpen = false;
+            MoveSceneAllowed = true;
+        };
+
+        /// <summary>Whether a menu lives: the one a hosting screen set up.</summary>
+        public static bool IsInstance => IsSetup;
+
+        /// <summary>Whether the menu is open; it never opens yet.</summary>
+        public static bool IsOpen { get; internal set; }
+
+        internal static bool MoveSceneAllowed { get; set; } = true;
+
+        /// <summary>Whether the open menu lets a scene change go ahead; it always does yet.</summary>
+        public static bool CheckMoveScene(string sceneName) => MoveSceneAllowed;
 
         /// <summary>The drawing depth last asked for.</summary>
         public static int Depth { get; private set; }

@@ -1,106 +1,207 @@
 using Lumora.Data;
 using Lumora.Engine;
+using Lumora.Media;
+using Lumora.Screens.Tutorial;
 using Lumora.UI;
-
-using Lumora.UI.Dialogs;
 using Lumora.Widgets;
 
 namespace Lumora.Screens.Menu;
 
-/// <summary>The top bar a menu bar shows: title, sub-message and its three buttons.</summary>
-public sealed class MenuBarTopView : Component
-{
-    public UILabel? title;
-    public UILabel? subMessage;
-    public UIButton? backButton;
-    public UIButton? homeButton;
-    public UIButton? helpButton;
-    public int helpType;
-}
-
 /// <summary>
-/// The screens' menu bars: a top bar (title, sub-message, back, home, help) and an empty bottom bar. The help
-/// button shows only when the master data has a help entry of its help type, and opens that entry's help window.
+/// The menu bars every menu screen shares: a top bar (title, sub-message, back, home and help) and a decorative
+/// bottom bar, both made from their templates under the parents a screen passes. The newest live top bar is current.
 /// </summary>
 public static class MenuBarManager
 {
-    public const int ActionBack = 1002;
-    public const int ActionHome = 1001;
+    public const string TopBarPath = "Assets/Resources/Prefabs/Common/panel_top_bar.prefab";
+    public const string BottomPath = "Assets/Resources/Prefabs/Common/panel_bottom_bar.prefab";
 
-    private static MenuBarTopView? s_current;
+    public const int ActionHome = 1001;
+    public const int ActionBack = 1002;
+    public const int ActionHelp = 1004;
+
+    private static MenuBarTopView? menuViewInstance;
+    private static readonly List<MenuBarTopView> viewList = new();
+    private static bool isSceneChangeDisable;
+    private static Action<MenuBarTopView>? s_helpHandler;
+    private static readonly OnceGate s_lockHooked = new(rearmOnReset: true);
 
     static MenuBarManager()
     {
-        World.ResetHooks += () => s_current = null;
+        World.ResetHooks += () =>
+        {
+            menuViewInstance = null;
+            viewList.Clear();
+            isSceneChangeDisable = false;
+        };
     }
 
-    /// <summary>The top bar made last, while it lives.</summary>
-    public static MenuBarTopView? Current => s_current.IsAlive() ? s_current : null;
+    /// <summary>The current top bar: the newest one alive.</summary>
+    public static MenuBarTopView? Current
+    {
+        get
+        {
+            // a bar that never went live gets no destroyed hook: it is dropped when asked for
+            if (!menuViewInstance.IsAlive() && viewList.Count > 0) Repair();
+            return menuViewInstance.IsAlive() ? menuViewInstance : null;
+        }
+    }
 
-    public static MenuBarTopView CreateMenuBar(Transform? topParent, Transform? bottomParent, string title, string subMessage,
+    /// <summary>Every live top bar in creation order.</summary>
+    public static IReadOnlyList<MenuBarTopView> Views => viewList;
+
+    /// <summary>
+    /// Blocks back and home while a screen must not be left. A starting scene change clears it, so the buttons
+    /// never stay dead on the next screen (a restart from the download step included).
+    /// </summary>
+    public static bool IsSceneChangeDisable
+    {
+        get => isSceneChangeDisable;
+        set
+        {
+            if (s_lockHooked.Enter()) SceneManager.SetChangeSceneStartDelegate(static () => isSceneChangeDisable = false);
+            isSceneChangeDisable = value;
+        }
+    }
+
+    public static MenuBarTopView? CreateMenuBar(Transform? topParent, Transform? bottomParent, string title, string subMessage,
         Action? backDlg, Action? myPageDlg, int helpType)
     {
-        DialogArt.Ensure();
-        var top = new SceneObject("menu_bar_top");
-        if (topParent is not null) top.Transform.SetParent(topParent, false);
-        var view = top.AddComponent<MenuBarTopView>();
-        view.helpType = helpType;
-        var bar = UIBuild.Sprite(top.Transform, "bg", DialogArt.AtlasName, DialogArt.Panel, 1136, 80, 40, 0, -40, SpriteType.Sliced);
-        bar.Color = DialogArt.CaptionBarColor;
-        view.title = UIBuild.Label(top.Transform, "txt_title", title, 28, 400, 40, 42, -200, -28);
-        view.subMessage = UIBuild.Label(top.Transform, "txt_sub_message", subMessage, 18, 500, 30, 42, 150, -60);
-        // the buttons keep to the screen's edges, however wide it is
-        var left = UIBuild.Anchor(top.Transform, "anc_left", Pivot.TopLeft).Transform;
-        var right = UIBuild.Anchor(top.Transform, "anc_right", Pivot.TopRight).Transform;
-        view.backButton = Button(left, "btn_back", "◀", 48, () => { ToolLog.SetLogAction(ActionBack); backDlg?.Invoke(); });
-        view.homeButton = Button(right, "btn_mypage", "⌂", -128, () =>
-        {
-            ToolLog.SetLogAction(ActionHome);
-            if (myPageDlg is not null) myPageDlg();
-            else SceneManager.ChangeScene(SceneManager.GetSceneName(SceneManager.SceneList.MyPage)!, fade_time: 0.3f);
-        });
-        view.helpButton = Button(right, "btn_help", "?", -48, () => HelpWindow.OpenHelpWindow_HelpType(view.helpType, null));
-        SetHelp(view, helpType);
-
-        if (bottomParent is not null)
-        {
-            var bottom = new SceneObject("menu_bar_bottom");
-            bottom.Transform.SetParent(bottomParent, false);
-        }
-        // Made after its panel was put on its layer: take the parent's layer, or the UI camera never sees the buttons.
-        if (topParent is not null)
-            foreach (var o in top.SelfAndDescendants()) o.Layer = topParent.SceneObject.Layer;
-        s_current = view;
+        var view = CreateTopMenuBar(topParent, title, subMessage, backDlg, myPageDlg, helpType);
+        CreateBottomMenuBar(bottomParent);
         return view;
     }
 
-    /// <summary>Gives the current top bar's help button a help type, shown only when that help entry exists.</summary>
-    public static void ShowHelpBtn(int helpType)
+    public static MenuBarTopView? CreateTopMenuBar(Transform? parent, string title, string subMessage, Action? backDlg,
+        Action? myPageDlg, int helpType)
     {
-        if (Current is { } bar) SetHelp(bar, helpType);
+        if (!parent.IsAlive()) return null;
+        var go = Make(parent!, TopBarPath);
+        var view = go.IsAlive() ? go!.GetComponent<MenuBarTopView>() : null;
+        if (!view.IsAlive()) return null;
+        view!.Bind();
+        viewList.Add(view);
+        menuViewInstance = view;
+        view.Title = title;
+        view.myPageAction = () => OnHome(myPageDlg);
+        view.HideBackBtn = backDlg is not null;
+        view.backAction = () => OnBack(backDlg);
+        ShowHelpBtn(helpType);
+        if (TutorialManager.IsTutorial) view.HideBackBtn = false;
+        if (TutorialManager.IsHideMyPage) view.HideMyPageBtn = false;
+        view.SubMessage = subMessage;
+        return view;
     }
 
-    private static void SetHelp(MenuBarTopView bar, int helpType)
+    public static void CreateBottomMenuBar(Transform? parent)
     {
-        bar.helpType = helpType;
-        if (bar.helpButton is { } help && help.IsAlive()) help.SceneObject.SetActive(DataContext.GetHelpBaseData(helpType) is not null);
+        if (parent.IsAlive()) Make(parent!, BottomPath);
     }
 
-    /// <summary>Hides the home button of the current top bar.</summary>
+    // The template's own local placement is kept under the new parent, on the parent's layer.
+    private static SceneObject? Make(Transform parent, string path)
+    {
+        MenuBarTemplates.EnsureRegistered();
+        var template = Assets.ResourceLoader.Load(path);
+        if (!template.IsAlive()) return null;
+        var go = EngineObject.Instantiate(template!, parent, false);
+        if (!go.IsAlive()) return null;
+        foreach (var o in go.SelfAndDescendants()) o.Layer = parent.SceneObject.Layer;
+        return go;
+    }
+
+    private static void OnHome(Action? myPageDlg)
+    {
+        if (isSceneChangeDisable || SceneManager.IsChanging) return;
+        ToolLog.SetLogAction(ActionHome);
+        if (myPageDlg is not null) myPageDlg();
+        else SceneManager.ReturnToScene(SceneManager.SceneList.MyPage, SceneManager.Type.Object, true, 0.3f, true, true, false, true);
+    }
+
+    private static void OnBack(Action? backDlg)
+    {
+        if (isSceneChangeDisable || SceneManager.IsChanging) return;
+        ToolLog.SetLogAction(ActionBack);
+        backDlg?.Invoke();
+    }
+
+    // Help ignores the lock: reading help never leaves the screen.
+    private static void OnHelp(MenuBarTopView _)
+    {
+        ToolLog.SetLogAction(ActionHelp);
+        if (Current is not { } bar) return;
+        if (string.IsNullOrEmpty(bar.WebHelpURL))
+        {
+            if (string.IsNullOrEmpty(bar.KeyHelpText)) return;
+            HelpWindow.OpenHelpWindow_HelpKey(bar.KeyHelpText, null);
+            SeManager.PlaySE(SECommonDef.BUTTON_OK, false);
+        }
+        else
+        {
+            WebViewWin.Open(bar.WebHelpTitle, bar.WebHelpURL, null, null);
+            SeManager.PlaySE(SECommonDef.WINDOW_OPEN, false);
+        }
+    }
+
+    public static bool SetTitle(string title)
+    {
+        if (Current is not { } bar) return false;
+        bar.Title = title;
+        return true;
+    }
+
+    public static bool SetSubMessage(string msg)
+    {
+        if (Current is not { } bar) return false;
+        bar.SubMessage = msg;
+        return true;
+    }
+
+    /// <summary>Takes the help entry of a help type onto the current bar; true when it has a text to show.</summary>
+    public static bool ChangeHelpType(int helpType)
+    {
+        if (Current is not { } bar) return helpType != 0;
+        bar.HelpType = helpType;
+        bar.KeyHelpText = "";
+        if (helpType == 0) return false;
+        if (DataContext.GetHelpBaseData(helpType, true) is not { } help) return false;
+        bar.KeyHelpText = help.message ?? "";
+        bar.WebHelpTitle = help.web_title ?? "";
+        bar.WebHelpURL = help.web_url ?? "";
+        return bar.KeyHelpText.Length > 0;
+    }
+
+    /// <summary>Shows the current bar's help button exactly when its help type has a text.</summary>
+    public static bool ShowHelpBtn(int helpType)
+    {
+        if (Current is not { } bar) return helpType != 0;
+        var shown = helpType != 0 && ChangeHelpType(helpType);
+        bar.HideHelpBtn = shown;
+        s_helpHandler ??= OnHelp;
+        var handler = s_helpHandler;
+        bar.helpAction = () => handler(bar);
+        return shown;
+    }
+
+    /// <summary>Hides the current bar's home button; nothing without a current bar.</summary>
     public static void HideMyPageBtn()
     {
-        if (Current?.homeButton is { } home && home.IsAlive()) home.SceneObject.SetActive(false);
+        if (Current is { } bar) bar.HideMyPageBtn = false;
     }
 
-    private static UIButton Button(Transform parent, string name, string text, float x, Action? onClick)
+    /// <summary>
+    /// A top bar is gone: the newest survivor becomes current, so a screen over a screen hands the bar back to
+    /// the one below it however many are stacked.
+    /// </summary>
+    public static void OnViewDestroy(MenuBarTopView view)
     {
-        var face = UIBuild.Sprite(parent, name, DialogArt.AtlasName, DialogArt.Button, 64, 56, 44, x, -40, SpriteType.Sliced);
-        face.Color = DialogArt.ButtonFace(ButtonColor.Blue);
-        UIBuild.Collider(face);
-        var button = face.SceneObject.AddComponent<UIButton>();
-        UIBuild.Label(face.Transform, "Label", text, 24, 56, 40, 45).Color = Color.White;
-        // Both buttons stay quiet while a scene change is under way.
-        if (onClick is not null) UIEventListener.Get(face.SceneObject).Click = _ => { if (!SceneManager.IsChanging) onClick(); };
-        return button;
+        viewList.Remove(view);
+        Repair();
+    }
+
+    private static void Repair()
+    {
+        viewList.RemoveAll(v => !v.IsAlive());
+        menuViewInstance = viewList.Count > 0 ? viewList[^1] : null;
     }
 }

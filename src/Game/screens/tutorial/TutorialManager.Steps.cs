@@ -47,6 +47,9 @@ public partial class TutorialManager
         internal set => s_mainStep = value;
     }
 
+    /// <summary>Takes the server's step from the login answer; for now it is only recorded.</summary>
+    public static void SetMainStep(int mainStep) => s_mainStep = mainStep;
+
     /// <summary>The latest progress call is in flight / has succeeded (false when none was made).</summary>
     public static bool RequestNextConnect => s_nextConnecter?.IsConnecting ?? false;
     public static bool RequestNextSuccess => s_nextConnecter?.IsSuccess ?? false;

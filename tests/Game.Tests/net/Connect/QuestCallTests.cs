@@ -187,7 +187,7 @@ public class QuestCallTests : ConnectServerTest
         StepUntil(() => TutorialManager.RequestNextSuccess, "the second step");
         TutorialManager.FinishTutorial(false);
         StepUntil(() => TutorialManager.RequestNextSuccess, "the last step");
-        Assert.Equal([5_000_000_000L, 6L, 7L], MyPageDataModel.PopupStore);
+        Assert.Equal([5_000_000_000L, 6L, 7L], MyPageDataModel.mypagePopupOfferIDs);
         Assert.Equal(TutorialManager.FinishedMainStep, TutorialManager.MainStep);
 
         // a replay from the option menu finishes without telling the server

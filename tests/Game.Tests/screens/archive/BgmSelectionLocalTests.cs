@@ -115,14 +115,10 @@ public class BgmSelectionLocalTests : OfflineBootTest
         Assert.Equal(BgmSelectionLocalMain.CreateBGMTitleList().titles!.Select(t => t.name), Controller.m_cueOrder.Select(c => Controller.m_titleDic[c]));
         var bar = MenuBarManager.Current!;
         Assert.Equal(Localization.Get("BGM_SELECTION_TITLE"), bar.title!.Text);
-        Assert.True(Shown(bar.backButton!.SceneObject));
-        Assert.False(bar.homeButton!.SceneObject.ActiveSelf);
-        Assert.Equal(0, bar.helpType);
-        // the sample set has a help entry of type 0: the help button shows and opens its text
-        var help = bar.helpButton!.SceneObject;
-        Assert.True(help.ActiveSelf);
-        UIEventListener.Get(help).Click!(help);
-        Frames(3);
-        Assert.Contains(UIManager.DialogStack, d => d is UI.HelpWindow);
+        Assert.True(Shown(bar.backBtnObj!.SceneObject));
+        Assert.False(bar.myPageBtnObj!.SceneObject.ActiveSelf);
+        Assert.Equal(0, bar.HelpType);
+        // help type 0 is "no help", whatever the table holds under it
+        Assert.False(bar.helpBtnObj!.SceneObject.ActiveSelf);
     }
 }

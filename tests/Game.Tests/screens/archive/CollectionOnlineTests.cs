@@ -65,10 +65,10 @@ public class CollectionOnlineTests : OfflineBootTest
         Assert.False(c.is_offline);
         Assert.Equal(3, c.datamodel!.allCollectedNum.collected);
         var bar = MenuBarManager.Current!;
-        Assert.Equal(CollectionView.HelpType, bar.helpType);
+        Assert.Equal(CollectionView.HelpType, bar.HelpType);
         // the sample set has a help entry of that type: the button shows
-        Assert.True(bar.helpButton!.SceneObject.ActiveSelf);
-        Assert.True(bar.homeButton!.SceneObject.ActiveSelf);
+        Assert.True(bar.helpBtnObj!.SceneObject.ActiveSelf);
+        Assert.True(bar.myPageBtnObj!.SceneObject.ActiveSelf);
         Assert.Equal(new System.Numerics.Vector3(120, 190, 0), Launcher.Manager.OpenBtnColliderSize);
 
         var seen = new List<string>();
@@ -130,8 +130,8 @@ public class CollectionOnlineTests : OfflineBootTest
 
         Assert.Null(Controller);
         Assert.False(File.Exists(CollectionDatamodel.FilePath));
-        Assert.False(MenuBarManager.Current!.homeButton!.SceneObject.ActiveSelf);
-        var back = MenuBarManager.Current.backButton!.SceneObject;
+        Assert.False(MenuBarManager.Current!.myPageBtnObj!.SceneObject.ActiveSelf);
+        var back = MenuBarManager.Current.backBtnObj!.SceneObject;
         UIEventListener.Get(back).Click!(back);
         StepUntilScene("title_local");
     }

@@ -40,7 +40,7 @@ public class ScenarioLocalScreenTests : OfflineBootTest
     {
         EnterScreen();
         Assert.Equal(Scenario.DispType.TOP, Controller.currentDispType);
-        Assert.False(MenuBarManager.Current!.homeButton!.SceneObject.ActiveSelf);
+        Assert.False(MenuBarManager.Current!.myPageBtnObj!.SceneObject.ActiveSelf);
         Assert.Equal(2, Controller.view!.ScrollPanel!.ItemNum);
 
         Tap(0);

@@ -53,7 +53,7 @@ public class ScenarioOnlineScreenTests : OfflineBootTest
         WaitList();
         Assert.Single(Server!.RequestsTo(ArchiveResponder.CataloguePath));
         Assert.Equal(Scenario.DispType.TOP, Controller.currentDispType);
-        Assert.True(MenuBarManager.Current!.homeButton!.SceneObject.ActiveSelf);
+        Assert.True(MenuBarManager.Current!.myPageBtnObj!.SceneObject.ActiveSelf);
         // the served catalogue is the packaged one, so both models hold the same episodes
         var packaged = new ScenarioLocalDatamodel(ScenarioLocalMain.CreateResponseMenuAlbumSenario());
         Assert.Equal(packaged.storyQuestInfos.Select(q => q.QuestID), Controller.datamodel!.storyQuestInfos.Select(q => q.QuestID));

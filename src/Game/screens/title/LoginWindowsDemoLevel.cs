@@ -1,0 +1,121 @@
+using Lumora.Api;
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.Net;
+using Lumora.Screens.Home;
+using Lumora.Widgets;
+
+namespace Lumora.Screens.Title;
+
+/// <summary>
+/// The "login_windows_demo" level: the windows of the login road one after another, without a server. The helper
+/// reward window first; its OK opens two notices in a chain (with their check box), and the chain's end opens the
+/// account-transfer window with its inputs and dialogs. The server's answers are made here, so every road ends on a
+/// screen. Its texts are fixed so a window test can find them on screen.
+/// </summary>
+public sealed class LoginWindowsDemoLevel : Component
+{
+    public const string LevelName = "login_windows_demo";
+
+    public const string HelperTitle = "Helper reward";
+    public const string FirstNotice = "Maintenance is planned for Friday night.";
+    public const string SecondNotice = "A new pilot joins the roster this week.";
+    public const string Done = "Account moved. Welcome back, pilot.";
+    public const string End = "That was every login window.";
+    public const int FriendPoints = 1250, HelperPoints = 250;
+    public static readonly string[] Helpers = { "Aki", "Ren", "", "Mio", "Sora" };
+
+    private static readonly (string Key, string Text)[] s_texts =
+    {
+        ("LOGIN_MYPAGE_MSG_HELP_REWARD_TITLE", HelperTitle),
+        ("LOGIN_MYPAGE_MSG_HELP_REWARD_SUBTITLE", "Your units helped other pilots"),
+        ("LOGIN_MYPAGE_MSG_HELP_REWARD_COUNT", "Times helped"),
+        ("LOGIN_MYPAGE_MSG_HELP_REWARD_COUNT_MARK", "times"),
+        ("LOGIN_MYPAGE_MSG_HELP_REWARD_FRIEND_COIN", "Friend points"),
+        ("LOGIN_MYPAGE_MSG_HELP_REWARD_FRIEND_COIN_MARK", "pt"),
+        ("LOGIN_MYPAGE_MSG_HELPER_NAME_DEFAULT", "A pilot"),
+        ("LOGIN_MYPAGE_MSG_HELP_REWARD_AND_SO_ON", "and others"),
+        ("ACCOUNT_TRANSFER_ERROR_MESSAGE_ID", "Enter your account ID."),
+        ("ACCOUNT_TRANSFER_ERROR_MESSAGE_PASSWORD", "Enter your transfer password."),
+        ("ACCOUNT_TRANSFER_ERROR_BUTTON", "Close"),
+        ("ACCOUNT_TRANSFER_ERROR_PLATFORM_DISABLED_YES", "This account was made on another platform.\nMove it to this device?"),
+        ("ACCOUNT_TRANSFER_ERROR_PLATFORM_DISABLED_NO", "This account cannot move from its platform."),
+        ("ACCOUNT_TRANSFER_ERROR_PLATFORM_BUTTON", "Close"),
+        ("ACCOUNT_TRANSFER_ERROR_PLATFORM_BUTTON_NO", "No"),
+        ("ACCOUNT_TRANSFER_ERROR_PLATFORM_BUTTON_OK", "Move"),
+    };
+
+    [NonSerialized] private bool m_started, m_ended, m_moved;
+    [NonSerialized] private AccountTransferView? m_view;
+
+    /// <summary>Registers the level (the desktop host calls this at start-up).</summary>
+    public static void Register() => LevelManager.Register(LevelName, Build);
+
+    public static void Build()
+    {
+        // The UI manager comes with the static manager; no scene flow and no server here.
+        new SceneObject("static_manager").AddComponent<StaticManager>();
+        new SceneObject("login_windows_demo").AddComponent<LoginWindowsDemoLevel>();
+    }
+
+    protected override void OnFrame()
+    {
+        // The road ends on a dialog, whichever way the transfer window went.
+        if (m_view is not null && !m_view.IsAlive() && !m_ended)
+        {
+            m_ended = true;
+            CommonDialog.ShowOKDialog(null, m_moved ? Done : End, "OK", null);
+        }
+        if (m_started || UIManager.DialogRoot is null || UIManager.DefaultUIRoot2D is null) return;
+        m_started = true;
+        foreach (var (key, text) in s_texts) Localization.Set(key, text);
+        UserInfo.Inst.Dp = FriendPoints;
+        TopNoticeBanner.connecter = new LocalReport();
+        LoginHelperWindow.ShowOKDialog(Helpers, Helpers.Length, HelperPoints, ShowNotices);
+    }
+
+    private void ShowNotices()
+    {
+        TopNoticeBanner.PushNoticeIds(
+        [
+            new SSvPopupBanner { index = 2, popup_id = 802, type = 0, image = "demo_notice", message = SecondNotice },
+            new SSvPopupBanner { index = 1, popup_id = 801, type = 2, message = FirstNotice },
+        ]);
+        TopNoticeBanner.OpenWin(0, OpenTransfer, TopNoticeBanner.OpenMode.NORMAL);
+    }
+
+    private void OpenTransfer()
+    {
+        m_view = AccountTransferView.Open((ok, panel) =>
+        {
+            if (!ok) return;
+            m_moved = true;
+            EngineObject.Destroy(panel);
+        });
+        if (m_view is not null) m_view.connecter = new LocalTransfer(m_view);
+    }
+
+    /// <summary>The report of ticked notices, answered at once.</summary>
+    private sealed class LocalReport : TopNoticeBanner.Connecter
+    {
+        public override void Report(int[] ids, Action<bool> done) => done(true);
+    }
+
+    /// <summary>The transfer calls answered here: the account comes from another platform, and the move succeeds.</summary>
+    private sealed class LocalTransfer(Component owner) : AccountTransferView.AccountTransferConnector(owner)
+    {
+        public override bool RequestCheckTransferAccount(string account, string uuid, int lang, string password,
+            Action<bool, ServerWebResponse?>? dlg)
+        {
+            dlg?.Invoke(true, new CommonCheckAccountTransferResponse { res = 0, flag_other_platform = 1 });
+            return true;
+        }
+
+        public override bool RequestAccountTransfer(string account, string password, string uuid, int lang,
+            Action<bool, ServerWebResponse?>? dlg)
+        {
+            dlg?.Invoke(true, new CommonAccountTransferResponse { res = 0 });
+            return true;
+        }
+    }
+}

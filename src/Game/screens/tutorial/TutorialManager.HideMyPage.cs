@@ -1,0 +1,9 @@
+namespace Lumora.Screens.Tutorial;
+
+public partial class TutorialManager
+{
+    /// <summary>The tutorial steps during which the menu bars offer no way home.</summary>
+    public static bool IsHideMyPage =>
+        IsTutorial && (TutorialSubStep)SubStep is TutorialSubStep.NameInput or TutorialSubStep.MyPage
+            or TutorialSubStep.QuestSelect1 or TutorialSubStep.QuestSelect2;
+}

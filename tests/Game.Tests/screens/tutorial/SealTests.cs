@@ -1,0 +1,121 @@
+using Lumora.Engine;
+using Lumora.Screens.Tutorial;
+using Lumora.Tests.Core;
+using Lumora.Widgets;
+using TS = Lumora.Screens.Tutorial.TutorialSealedManager;
+
+namespace Lumora.Tests.Screens.Tutorial;
+
+/// <summary>The rank seals over a small launcher and sortie menu: which entries lock at which rank, and how a seal looks.</summary>
+public class SealTests : FreshWorldTest
+{
+    private readonly Dictionary<string, SceneObject> _entries = new();
+
+    public SealTests()
+    {
+        foreach (var path in new[] { TS.EnforcePath, TS.MultiPreparePath, TS.ArenaPreparePath, TS.ExArenaPreparePath, TS.SeihaPath })
+            _entries[path] = Entry(path);
+        Localization.Set(TS.KeyRank, "From rank {0}");
+    }
+
+    // An entry at its path: a touch box, a face and a caption.
+    private static SceneObject Entry(string path)
+    {
+        var parts = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
+        var t = (SceneObject.FindIncludingInactive(parts[0]) ?? new SceneObject(parts[0])).Transform;
+        foreach (var name in parts.Skip(1)) t = t.Find(name) ?? new SceneObject(name, t).Transform;
+        var face = t.SceneObject.AddComponent<UISprite>();
+        face.Width = face.Height = 80;
+        UIBuild.Collider(face);
+        UIBuild.Label(t, "txt", "Entry");
+        return t.SceneObject;
+    }
+
+    private static bool Locked(SceneObject e) => !e.GetComponent<Collider>()!.Enabled;
+
+    private static void SealAll()
+    {
+        TS.SealedEnforce();
+        TS.SealedMultiPrepare();
+        TS.SealedArenaPrepare();
+        TS.SealedExArenaPrepare();
+        TS.SealedSeiha();
+    }
+
+    [Theory]
+    [InlineData(4, "6 5 11 11 12")]
+    [InlineData(5, "6 - 11 11 12")]
+    [InlineData(10, "- - 11 11 12")]
+    [InlineData(11, "- - - rookie 12")]
+    [InlineData(12, "- - - rookie -")]
+    public void Entries_lock_below_their_opening_rank_with_the_rank_on_their_seal(int rank, string expected)
+    {
+        TS.UserRank = rank;
+        SealAll();
+        var shown = _entries.Values.Select(e =>
+        {
+            var seal = e.Transform.Find(TS.SealName);
+            Assert.Equal(seal.IsAlive(), Locked(e));
+            if (!seal.IsAlive()) return "-";
+            var text = seal!.SceneObject.GetComponentInChildren<UILabel>()!.Text;
+            return text.StartsWith("From rank ", StringComparison.Ordinal) ? text["From rank ".Length..] : "rookie";
+        });
+        Assert.Equal(expected, string.Join(" ", shown));
+    }
+
+    [Fact]
+    public void A_seal_greys_the_entry_once_sealing_twice_leaves_one_seal_and_a_cancel_gives_everything_back()
+    {
+        TS.UserRank = 1;
+        var seiha = _entries[TS.SeihaPath];
+        var caption = seiha.Transform.Find("txt")!.SceneObject.GetComponent<UILabel>()!;
+        caption.Color = new Color(1f, 0.8f, 0.2f, 0.6f);
+        TS.SealedSeiha();
+        TS.SealedSeiha();
+        Assert.Single(seiha.Transform.Children, c => c.SceneObject.Name == TS.SealName);
+        Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 0.6f), caption.Color);
+        var seal = seiha.Transform.Find(TS.SealName)!;
+        Assert.Equal(TS.SealOffset, seal.LocalPosition);
+        var label = seal.SceneObject.GetComponentInChildren<UILabel>()!;
+        Assert.Equal((22, 201, -1, Color.White), (label.FontSize, label.Depth, label.SpacingX, label.Color));
+
+        TS.SealedCancelSeiha();
+        Step();
+        Assert.False(Locked(seiha));
+        Assert.Null(seiha.Transform.Find(TS.SealName));
+        Assert.Equal(new Color(1f, 0.8f, 0.2f, 0.6f), caption.Color);
+    }
+
+    [Theory]
+    [InlineData(2, 5, 1, 1, "From rank 6")]
+    [InlineData(2, 6, 1, 1, null)]
+    [InlineData(19, 4, 1, 1, "From rank 5")]
+    [InlineData(22, 10, 1, 1, "From rank 11")]
+    [InlineData(22, 11, 0, 1, "Out of season")]
+    [InlineData(22, 11, 1, 1, null)]
+    [InlineData(25, 12, 1, 0, "Out of season")]
+    [InlineData(7, 1, 0, 0, null)]
+    public void Campaign_rows_lock_by_their_target_rank_or_as_out_of_season(int target, int rank, byte arena, byte seiha, string? text)
+    {
+        Localization.Set(TS.KeyOutOfPeriod, "Out of season");
+        var row = Entry(TS.CampaignListPath + "row_1");
+        TS.UserRank = rank;
+        TS.SealedCampaignContainer("row_1", target, new Api.GameContentsStatusResponse { is_open_arena = arena, is_open_seiha = seiha });
+        Assert.Equal(text, row.Transform.Find(TS.SealName)?.SceneObject.GetComponentInChildren<UILabel>()!.Text);
+        TS.SealedCancelCampaignContainer("row_1");
+        Assert.False(Locked(row));
+    }
+
+    [Fact]
+    public void A_path_that_finds_nothing_locks_nothing_and_an_unknown_text_key_never_shows()
+    {
+        TS.UserRank = 1;
+        Localization.Clear();
+        TS.SealedTrader();
+        TS.SealedArena(false);
+        Assert.Null(SceneObject.FindIncludingInactive(TS.SealName));
+        TS.SealedMultiPrepare();
+        var label = _entries[TS.MultiPreparePath].Transform.Find(TS.SealName)!.SceneObject.GetComponentInChildren<UILabel>()!;
+        Assert.DoesNotContain("TUTORIAL", label.Text);
+    }
+}
