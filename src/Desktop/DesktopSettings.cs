@@ -57,7 +57,8 @@ public sealed record DesktopSettings
           --script FILE      play the tap script FILE: waits, taps and screenshots (docs/engine-render-host.md)
           --lang ja|en       text language of this run (default: the saved setting, else the system locale, else ja)
           --debug            the developers' tools: the debug scenes exist (off by default)
-          --scene NAME       with --debug: boot into the debug scene NAME (its name or scene-list value)
+          --scene NAME       with --debug: boot into the debug scene NAME (its name or scene-list value);
+                             with --level unit_online: the menu scene it opens instead of the unit menu
           --help             show this text
         """;
 

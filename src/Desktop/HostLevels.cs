@@ -32,6 +32,8 @@ public static class HostLevels
             LevelManager.Register(HostSettings.FirstLevel, static () => new SceneObject("first_level").AddComponent<FirstLevelScreen>());
         LevelManager.Register(HostCheck, static () => new SceneObject("host_check").AddComponent<HostCheckPattern>());
         Lumora.UI.RecycleListDemo.Register();
+        Lumora.Screens.Party.CardListDemo.Register();
+        OnlineLevels.Register();
         Lumora.Assets.WaitDemoLevel.Register();
         Lumora.Battle.FieldPreviewLevel.Register();
         Lumora.Battle.UnitPreviewLevel.Register();

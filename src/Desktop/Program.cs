@@ -119,10 +119,13 @@ public static class Program
         DebugScenes.Register();
     }
 
-    /// <summary>What is wrong with --scene, or null: it names a debug scene, and those exist only with --debug.</summary>
+    /// <summary>What is wrong with --scene, or null: it names a debug scene, and those exist only with --debug (an online level's: a scene of the list).</summary>
     internal static string? SceneProblem(DesktopSettings s)
     {
         if (s.StartScene is not { } scene) return null;
+        // an online level opens a menu scene of the list instead of its own
+        if (s.Level == OnlineLevels.UnitOnline)
+            return SceneManager.SceneDir.Values.Contains(scene) ? null : $"--scene: no scene named '{scene}' for {s.Level}";
         var list = string.Join(", ", DebugScenes.Names);
         if (DebugScenes.Find(scene) is null) return $"--scene: no debug scene named '{scene}'; known: {list}";
         return s.Debug ? null : $"--scene: '{scene}' is a debug scene; debug scenes exist only with --debug";

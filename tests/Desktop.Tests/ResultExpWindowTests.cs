@@ -57,7 +57,7 @@ public class ResultExpWindowTests : WindowTest
         Assert.Equal(6, panel.cards.Count(c => c.disp));
         foreach (var row in panel.cards)
         {
-            var tex = row.icon!.iconTexture!;
+            var tex = row.icon!.cardIcon!;
             var (x, y) = ScreenOf(tex);
             var actual = Px(img, x, y);
             var expected = Bytes(cpu.GetPixel(x, y));

@@ -79,6 +79,7 @@ public sealed partial class SampleGame
         _staminaSince = ServerTime;
         foreach (var id in _questOrder)
             if (IsListed(id) && OpenedBy(id) == 0) Quests[id] = new QuestState();
+        BuildCards(masterFolder);
     }
 
     /// <summary>Installs the sample game and the master data of <paramref name="contentRoot"/> (the repository's content folder by default).</summary>
@@ -108,6 +109,7 @@ public sealed partial class SampleGame
         On("game/Tutorial.do", r => ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["step"] = Int(r, "step"), ["offer_ids"] = new JsonArray() }));
         On("game/TutorialSkip.do", _ => ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["step"] = 3 }));
         game.InstallArena(On);
+        game.InstallCards(On);
         game.InstallGuild(On);
         game.InstallMissions(On);
         return game;

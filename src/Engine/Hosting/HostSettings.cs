@@ -42,7 +42,10 @@ public static class HostSettings
     /// <summary>The developers' tools are on (the debug scenes exist); off unless the host was asked for them.</summary>
     public static bool DebugTools { get; set; }
 
-    /// <summary>The scene a level that boots into one scene opens (a debug scene under <see cref="DebugTools"/>); null for none.</summary>
+    /// <summary>
+    /// The scene a level that boots into one scene opens (a debug scene under <see cref="DebugTools"/>, or the menu
+    /// scene an online level opens instead of its own); null for none.
+    /// </summary>
     public static string? StartScene { get; set; }
 
     /// <summary>With a <see cref="Seed"/>: seeds the shared generator and fixes the tick source. Hosts call it at start.</summary>

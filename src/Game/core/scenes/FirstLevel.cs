@@ -24,7 +24,10 @@ public static class FirstLevel
     }
 
     /// <summary>Builds the persistent objects in their start-up order.</summary>
-    public static void Build()
+    public static void Build() => Build(new SceneManager.Scene(SceneManager.GetSceneName(BootScene)!, SceneManager.Type.Object, false));
+
+    /// <summary>The same, entering <paramref name="boot"/> instead of the boot scene (the online levels).</summary>
+    public static void Build(SceneManager.Scene boot)
     {
         RegisterSceneTemplates();
 
@@ -35,7 +38,7 @@ public static class FirstLevel
         var sceneManager = new SceneObject("scene_manager");
         sceneManager.SetActive(false);
         var changer = sceneManager.AddComponent<SceneManager>();
-        changer.m_BootScene = new SceneManager.Scene(SceneManager.GetSceneName(BootScene)!, SceneManager.Type.Object, false);
+        changer.m_BootScene = boot;
         changer.m_AdditiveSceneObject = new SceneObject(SceneManager.AdditiveHolderName, sceneManager.Transform);
         sceneManager.SetActive(true);
 
@@ -68,6 +71,7 @@ public static class FirstLevel
         Screens.Album.AlbumLocalMain.RegisterTemplate();
         Screens.Album.CollectionMain.RegisterTemplate();
         Screens.UnitQuest.UnitQuestMain.RegisterTemplate();
+        Screens.UnitMenu.UnitMenuMain.RegisterTemplate();
         Screens.Options.OfflineSetup.ArchiveResources.Register();
         Assets.DownloadScenes.RegisterTemplates();
     }

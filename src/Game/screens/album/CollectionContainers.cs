@@ -81,8 +81,10 @@ public sealed class CollectionUnitPoolContainer : Component
                 var icon = unitIcon is null ? null : UIManager.InstantiateObj(unitIcon, gt.SceneObject, CollectionView.UnitGroup, PanelType.Main);
                 icon?.SetActive(true);
                 var manager = icon?.GetComponent<IconBaseManager>();
-                manager?.Setup(0, bid, ShowDetail);
+                manager?.Setup(GameDef.CARD_TYPE_UNIT, bid, -1, 0, 0, 0, ShowDetail);
                 manager?.DisableTxtSort();
+                if (manager?.cardIcon?.Transform.Find(CollectionTemplates.UnitNameLabel)?.SceneObject.GetComponent<UILabel>() is { } name)
+                    name.Text = DataContext.GetUnitBaseData(bid)?.m_name ?? "";
             }
             grid.Reposition();
             return;
@@ -97,7 +99,7 @@ public sealed class CollectionUnitPoolContainer : Component
     }
 
     /// <summary>Online the icon opens its own detail; offline the detail opens at once by base id. Neither calls the server.</summary>
-    public void ShowDetail(SSvCard card, IconBaseManager icon)
+    public void ShowDetail(SSvCard? card, IconBaseManager icon)
     {
         if (!is_offline)
         {

@@ -14,6 +14,7 @@ public static class CollectionTemplates
     public const string PanelPath = "Assets/Design/MenuUI/UnitCollection/Prefab/panel_collection.prefab";
     public const string TitleRowPath = "Assets/Design/MenuUI/UnitCollection/Prefab/collection_title_container.prefab";
     public const string UnitRowPath = "Assets/Design/MenuUI/UnitCollection/Prefab/collection_unit_pool_container.prefab";
+    public const string UnitNameLabel = "txt_icon_name";
     public const int TitleWidth = 260, TitleHeight = 70, UnitWidth = 600, UnitHeight = 110, ListHeight = 420, IconSize = 100;
 
     public static void Register()
@@ -88,14 +89,14 @@ public static class CollectionTemplates
         row.grid = UIBuild.Grid(t, "grid", IconSize + 10, IconSize, GridArrangement.Horizontal);
         row.grid.Transform.LocalPosition = new Vector3(-(UnitWidth / 2f) + IconSize / 2f + 10, 0, 0);
 
-        var icon = UIBuild.Sprite(t, "unit_icon", DialogArt.AtlasName, DialogArt.Button, IconSize, IconSize, 5, type: SpriteType.Sliced);
-        UIBuild.Collider(icon);
-        icon.SceneObject.AddComponent<UIDragScrollView>();
-        var iconName = UIBuild.Label(icon.Transform, "txt_name", "", 16, IconSize - 8, 40, 6);
-        iconName.Color = DialogArt.MessageColor;
-        icon.SceneObject.AddComponent<IconBaseManager>().nameLabel = iconName;
-        icon.SceneObject.SetActive(false);
-        row.unitIcon = icon.SceneObject;
+        var icon = CardIconTemplate.Build(t, 5);
+        icon.GetComponent<IconBaseManager>()!.cardIcon!.SceneObject.AddComponent<UIDragScrollView>();
+        // the unit's name along the tile's foot, where lists show the sort text: the album shows none
+        var name = UIBuild.Label(icon.GetComponent<IconBaseManager>()!.cardIcon!.Transform, UnitNameLabel, "", 16, IconSize - 8, 22, 14, 0, -38);
+        name.Color = Color.White;
+        name.Effect = LabelEffect.Outline;
+        icon.SetActive(false);
+        row.unitIcon = icon;
         var hidden = UIBuild.Sprite(t, "hidden_icon", DialogArt.AtlasName, DialogArt.Solid, IconSize, IconSize, 5);
         UIBuild.Label(hidden.Transform, "txt_q", "?", 40, IconSize, IconSize, 6).Color = DialogArt.MessageColor;
         hidden.SceneObject.SetActive(false);

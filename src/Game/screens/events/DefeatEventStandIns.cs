@@ -27,4 +27,12 @@ public sealed class DefeatEventData
 
     /// <summary>The total length of the pilot's matching voice cues; none are played yet, so 0.</summary>
     public static float PlayVoice(int voiceId, string? cueName) => 0f;
+
+    /// <summary>Seconds until a card's resupply ends; -1 while it is not resupplying (nothing resupplies yet).</summary>
+    public long GetSupplyingTime(long uid) => -1;
+
+    public bool IsSupplying(long uid) => GetSupplyingTime(uid) > 0;
+
+    /// <summary>Whether the unit's title is one of the event's bonus titles (no event, so none is).</summary>
+    public bool IsBonus(int unitBid) => false;
 }

@@ -26,6 +26,9 @@ public static partial class DataUtil
     /// <summary>The designated-pilot bonus of a unit; all zero for now.</summary>
     public static DesignatedBonus GetDispDesignatedBonus(SSvUnit? unit) => new();
 
+    /// <summary>The flat bonus of the abilities a unit's pilot chip has learned; all zero for now.</summary>
+    public static BasicBonus GetDispAbilityBonus(SSvUnit? unit) => new();
+
     // Flat stat types that the bonus applies itself rather than as an ability.
     private static readonly int[] s_statTypes = [1, 2, 4, 132, 134];
 

@@ -10,6 +10,7 @@ public static class TutorialOpenMain
 {
     public enum OpenType
     {
+        UnitTop = 9,
         BattleShipArenaAction = 35,
         BattleShipNormalAction = 36,
         ConquerWarFistBattle = 40,

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Lumora.Api;
 using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
@@ -23,6 +24,26 @@ public sealed class CardDetailManager : Component
     public UIButton? closeButton, unitStoryButton;
     [NonSerialized] public Action? onClose;
     [NonSerialized] public int bid;
+    [NonSerialized] public Action<bool, long>? belongTeamChange;
+
+    /// <summary>
+    /// Opens the detail of an owned or another player's card by unique id. For now the maximum-status window of its
+    /// base id; as it closes, <paramref name="closed"/> gets the card's lock state (no lock button yet, so the one it had).
+    /// </summary>
+    public static CardDetailManager? ShowCardDetail(int cardKind, long uniqId, int userId, Action? openStart, Action<int>? closed,
+        UITexture? pilotFace)
+    {
+        ToolLog.SetLogAction(LogActionDef.COMMON_UNIT_DETTAIL);
+        var card = userId == -1 || userId == PlayerContext.userID
+            ? UserInfo.Inst.CardList?.Find(c => c is not null && c.uniq_id == uniqId)
+            : null;
+        var detail = ShowCardMaxDetail(cardKind, card?.bid ?? 0, openStart, null, false);
+        if (detail is not null) detail.onClose = () => closed?.Invoke(card?.is_lock ?? 0);
+        return detail;
+    }
+
+    /// <summary>Called by the detail's team view when the card's party membership changes.</summary>
+    public void SetBelongTeamChangeDelegate(Action<bool, long>? dlg) => belongTeamChange = dlg;
 
     /// <summary>Opens the detail of card <paramref name="bid"/> (kind <paramref name="cardKind"/>); no server call.</summary>
     public static CardDetailManager? ShowCardMaxDetail(int cardKind, int bid, Action? onOpen, Action? onClose, bool isGuest)

@@ -453,10 +453,10 @@ public sealed class PanelResultExp : Component
             if (icon is null) return;
             var medal = unit.bns1 > 0 || unit.bns2 > 0 || unit.bns3 > 0;
             var designated = unit.p_chip_bid != 0 && OwnedChipOf(unit)?.personalize_id == unit.bid;
-            icon.Setup(0, unit.bid, -1, unit.limit, unit.p_chip_bid, 0, null, unit.is_lock != 0, false, medal,
+            icon.Setup(GameDef.CARD_TYPE_UNIT, unit.bid, -1, unit.limit, unit.p_chip_bid, 0, null, unit.is_lock, false, medal,
                 StructDefExtentions.GetDizizaStage(unit), null, false, false, false, false,
                 StructDefExtentions.HasVeltaFinisher(unit), StructDefExtentions.HasCrossVeltaFinisher(unit), designated,
-                StructDefExtentions.SpecificAbilityType.NONE);
+                false);
             icon.HideState();
         }
 

@@ -147,14 +147,9 @@ public static class ResultPanelTemplates
 
     public static SceneObject BuildUnitIcon()
     {
-        var go = new SceneObject("result_unit_icon");
-        var frame = UIBuild.Container(go.Transform, "frame", 96, 96, 7);
-        var tex = UIBuild.Texture(go.Transform, "tex_icon", "", 96, 96, 8);
-        var name = UIBuild.Label(go.Transform, "txt_name", "", 14, 96, 20, 9, 0, -40);
-        var icon = go.AddComponent<IconBaseManager>();
-        icon.iconTexture = tex;
-        icon.nameLabel = name;
-        _ = frame;
+        var go = CardIconTemplate.Build(null, 8);
+        go.Name = "result_unit_icon";
+        go.Transform.LocalScale = new System.Numerics.Vector3(0.96f);
         return go;
     }
 

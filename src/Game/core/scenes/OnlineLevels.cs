@@ -1,0 +1,58 @@
+using Lumora.Engine;
+using Lumora.Net;
+
+namespace Lumora;
+
+/// <summary>
+/// Levels that start a menu screen against a game server without the title and login: the first level's persistent
+/// objects on the home scene with the game address taken from the server setting, then a change to the level's
+/// scene (or the one <see cref="HostSettings.StartScene"/> names) with the back stack on, so its initial request
+/// goes out as any scene change sends it and its back leads home.
+/// </summary>
+public static class OnlineLevels
+{
+    public const string UnitOnline = "unit_online";
+
+    public static void Register() => Register(UnitOnline, SceneManager.SceneList.UnitMenu);
+
+    public static void Register(string level, SceneManager.SceneList scene) => LevelManager.Register(level, () => Build(scene));
+
+    /// <summary>The scene a level opens: the start-scene setting when it names a scene of the list, else the level's own.</summary>
+    public static string SceneOf(SceneManager.SceneList scene)
+    {
+        var asked = HostSettings.StartScene;
+        if (!string.IsNullOrEmpty(asked))
+        {
+            if (SceneManager.SceneDir.Values.Contains(asked)) return asked;
+            Log.Warning($"no scene '{asked}': the level's own scene opens");
+        }
+        return SceneManager.GetSceneName(scene)!;
+    }
+
+    private static void Build(SceneManager.SceneList scene)
+    {
+        FirstLevel.Build(new SceneManager.Scene(SceneManager.GetSceneName(SceneManager.SceneList.MyPage)!, SceneManager.Type.Object, false));
+        // without a server the level stays on the home screen rather than ending in a network error
+        if (HostSettings.ServerUrl is not { Length: > 0 } url)
+        {
+            Log.Warning("an online level needs --server URL (the game address): it stays on the home screen");
+            return;
+        }
+        // the server setting is the game address here: no address table is asked for
+        NetworkContext.baseURL = url.EndsWith('/') ? url : url + "/";
+        new SceneObject("online_level").AddComponent<Opener>().scene = SceneOf(scene);
+    }
+
+    /// <summary>Changes to the level's scene once the scene changer has entered home; then it goes.</summary>
+    private sealed class Opener : Component
+    {
+        [NonSerialized] public string scene = "";
+
+        protected override void OnFrame()
+        {
+            if (SceneManager.Instance is null || SceneManager.IsChanging || SceneManager.CurrentScene is null) return;
+            SceneManager.ChangeScene(scene, SceneManager.Type.Object, true, 0.1f);
+            EngineObject.Destroy(SceneObject);
+        }
+    }
+}

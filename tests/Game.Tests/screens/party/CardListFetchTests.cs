@@ -1,0 +1,78 @@
+using Lumora.Data;
+using Lumora.Net;
+using Lumora.Screens.Title.Tests;
+using Lumora.SortAndFilterDef;
+using Lumora.TestServer;
+
+namespace Lumora.Screens.Party.Tests;
+
+/// <summary>The card-list window fetching the sample player's cards (and the favourite offer) from the loopback server.</summary>
+[Collection("Statics")]
+public class CardListFetchTests : OfflineBootTest
+{
+    private SampleGame _game = null!;
+    private UnitCardListWin _win = null!;
+    private int _started, _loaded;
+
+    public override async Task InitializeAsync()
+    {
+        _game = SampleGame.Install(await StartServerAsync());
+        Boot();
+        NetworkContext.baseURL = Server!.GameUrl;
+        UnitCardListTemplate.Register();
+        var go = UIManager.InstantiatePanel(UnitCardListTemplate.Path, "unit_card_list")!;
+        _win = go.GetComponent<UnitCardListWin>()!;
+        _win.Init(go.GetComponent<UnitCardListView>(), UnitCardListWin.SelectIconType.NONE, 0, UnitCardListWin.SelectShowTop.OFF, _win.emptyHint, null);
+    }
+
+    private void Load(bool favourite = false)
+    {
+        (_started, _loaded) = (0, 0);
+        // the host locks its touch for the wait and takes it back when the load ends
+        _win.TouchEvent(false);
+        void Loaded() { _loaded++; _win.TouchEvent(true); }
+        if (favourite)
+            _win.LoadItemFavoriteSelectStart([UnitSortType.GET_HIGH], DispInfo.ShowTarget.ALL, DispInfo.ShowTarget.ALL, () => _started++, Loaded, false, default);
+        else
+            _win.LoadItemStart([UnitSortType.GET_HIGH], DispInfo.ShowTarget.ALL, DispInfo.ShowTarget.ALL, () => _started++, Loaded, false, default);
+        StepUntil(() => _loaded > 0, "the load's end");
+        Frames(3);
+    }
+
+    private bool Touchable() => _win.View!.SceneObject.GetComponentInChildren<Engine.BoxCollider>(false)?.Enabled == true;
+
+    [Fact]
+    public void A_stale_list_is_fetched_once_and_a_failed_fetch_keeps_the_list_and_gives_the_touch_back()
+    {
+        UnitCardListDataModel.Instance.MemoState = UnitCardListDataModel.MEMO_STATE.NO_MEMO;
+        Load();
+        Assert.Equal((1, 1), (_started, _loaded));
+        Assert.Single(Server!.RequestsTo("game/UserCardList.do"));
+        Assert.Equal(_game.Cards.Count, UserInfo.Inst.CardList!.Count);
+        var shown = _win.IconManagerList.Count;
+        Assert.True(shown > 0);
+
+        Load(); // memorised: no call
+        Assert.Single(Server.RequestsTo("game/UserCardList.do"));
+
+        UnitCardListDataModel.Instance.MemoState = UnitCardListDataModel.MEMO_STATE.NO_MEMO;
+        Server.Enqueue("game/UserCardList.do", ScriptedAnswer.Head(res: 1, msg: "no"));
+        Load();
+        Assert.Equal((0, 1), (_started, _loaded));
+        Assert.Equal(_game.Cards.Count, UserInfo.Inst.CardList!.Count);
+        Assert.Equal(shown, _win.IconManagerList.Count);
+        Assert.True(Touchable());
+        Assert.Equal(UnitCardListDataModel.MEMO_STATE.NO_MEMO, UnitCardListDataModel.Instance.MemoState);
+    }
+
+    [Fact]
+    public void The_favourite_selection_asks_for_the_offer_at_every_opening()
+    {
+        Load(favourite: true);
+        Load(favourite: true);
+        Assert.Equal(2, Server!.RequestsTo("game/FavoriteIconList.do").Count);
+        Assert.True(_win.IsFavoriteSelect);
+        Assert.Equal(new long[] { 1, 2, 3, 4, 5, 6 }, _win.IconManagerList.Select(i => i.CardUID).Order());
+        Assert.Equal([SampleGame.ChipBid], FavoriteSelectListDataModel.Instance.GetPilotChipList()!.Select(c => c.b_id));
+    }
+}

@@ -1,0 +1,91 @@
+using System.Text.Json.Nodes;
+
+namespace Lumora.TestServer;
+
+// The sample player's cards and the unit menu: the card list (units of several levels, limit breaks and locks, one
+// in the party, one wearing a pilot chip, a medal unit half awakened, ships, supports and reinforce cards), the
+// favourite-icon offer and the unit-top answer with one campaign of enhancement, reinforcement and selling.
+public sealed partial class SampleGame
+{
+    public const int ChipUid = 9001, ChipBid = 70000001;
+    public const int CampaignEnhance = 7, CampaignReinforce = 9, CampaignSell = 10;
+
+    /// <summary>The campaigns the unit menu shows (ctype, name); tests may change them.</summary>
+    public List<(int Kind, string Name)> Campaigns { get; } = new()
+    {
+        (CampaignEnhance, "Enhancement x2"), (CampaignReinforce, "Remodel half price"), (CampaignSell, "Sell bonus"),
+    };
+
+    /// <summary>News flags of the unit menu: chip exchange, evolution, album.</summary>
+    public (int Chip, int Evolve, int Album) UnitNews { get; set; } = (1, 0, 1);
+
+    /// <summary>The player's cards in answer form; built once from the sample master data.</summary>
+    public List<JsonObject> Cards { get; } = new();
+
+    private void BuildCards(string masterFolder)
+    {
+        var units = new List<int>();
+        foreach (var page in Directory.GetFiles(masterFolder, "GetBaseDataUnit_*.json").Order())
+            foreach (var u in Array(Read(page), "unit"))
+                if (u["i"] is JsonArray row && row.Count > 0) units.Add((int)row[0]!);
+        var levels = new[] { 1, 12, 30, 45, 60, 80, 20, 5 };
+        for (var i = 0; i < Math.Min(8, units.Count); i++)
+        {
+            var card = CardRecord(1001 + i, 0, units[i], levels[i]);
+            card["limit"] = i % 5;
+            card["is_lock"] = i switch { 2 => 1, 4 => 2, _ => 0 };
+            if (i == 0) card["team"] = 1;
+            if (i == 1)
+            {
+                card["p_chip_uid"] = ChipUid;
+                card["p_chip_bid"] = ChipBid;
+            }
+            if (i == 3)
+            {
+                card["bns1"] = 1;
+                card["can_diziza"] = 1;
+                card["diziza_status"] = new JsonObject { ["skl1"] = 1, ["skl2"] = 1, ["skl3"] = 0, ["skl4"] = 0, ["hp"] = 20, ["atk"] = 10, ["def"] = 5, ["agi"] = 2 };
+            }
+            Cards.Add(card);
+        }
+        Cards.Add(CardRecord(2001, 1, 40000001, 5));
+        Cards.Add(CardRecord(2002, 1, 40000002, 10));
+        Cards.Add(CardRecord(3001, 2, 50000001, 1));
+        Cards.Add(CardRecord(3002, 2, 50000004, 1));
+        Cards.Add(CardRecord(4001, 3, 60000001, 1));
+        Cards.Add(CardRecord(4002, 3, 60000002, 1));
+    }
+
+    private static JsonObject CardRecord(long uid, int type, int bid, int lv) => new()
+    {
+        ["uniq_id"] = uid, ["type"] = type, ["bid"] = bid, ["is_lock"] = 0, ["limit"] = 0, ["exp"] = lv * 100, ["lv"] = lv,
+        ["hp"] = 900 + lv * 20, ["atk"] = 300 + lv * 6, ["def"] = 180 + lv * 4, ["agi"] = 120 + lv * 2,
+        ["hp2"] = 1000 + lv * 10, ["atk2"] = 320 + lv * 3, ["def2"] = 200 + lv * 2, ["agi2"] = 130 + lv,
+        ["rec"] = 10, ["total"] = 1200 + lv * 26, ["team"] = 0, ["p_chip_uid"] = 0, ["p_chip_bid"] = 0, ["bns1"] = 0,
+        ["skl_velta"] = 0, ["skl_xvelta"] = 0, ["can_diziza"] = 0,
+    };
+
+    private void InstallCards(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    {
+        on("game/UserCardList.do", _ => ScriptedAnswer.Json(new JsonObject
+        {
+            ["res"] = 0, ["list"] = new JsonArray(Cards.Select(c => (JsonNode)c.DeepClone()).ToArray()),
+        }));
+        on("game/FavoriteIconList.do", _ => ScriptedAnswer.Json(new JsonObject
+        {
+            ["res"] = 0,
+            ["unit_ids"] = new JsonArray(Cards.Where(c => (int)c["type"]! is 0 or 3).Take(4).Select(c => (JsonNode)(int)c["bid"]!).ToArray()),
+            ["ship_ids"] = new JsonArray(40000001), ["support_ids"] = new JsonArray(50000001), ["pilot_ids"] = new JsonArray(ChipBid),
+        }));
+        on("game/UnitTop.do", _ => ScriptedAnswer.Json(new JsonObject
+        {
+            ["res"] = 0,
+            ["c_list"] = new JsonArray(Campaigns.Select((c, i) => (JsonNode)new JsonObject
+            {
+                ["cid"] = i + 1, ["qtype"] = 0, ["name"] = c.Name, ["end"] = "2027/01/31 23:59", ["end_ms"] = 1_801_439_940_000L,
+                ["sid"] = 0, ["param"] = 2.0, ["ctype"] = c.Kind,
+            }).ToArray()),
+            ["rc_fg"] = UnitNews.Chip, ["tac_fg"] = UnitNews.Evolve, ["album_fg"] = UnitNews.Album,
+        }));
+    }
+}
