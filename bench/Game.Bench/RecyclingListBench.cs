@@ -94,11 +94,5 @@ public class RecyclingListBench
         Scroll();
     }
 
-    private void Scroll()
-    {
-        var y = _view.Transform.LocalPosition.Y;
-        if (y + Speed * _dir > _list.ScrollEnd || y + Speed * _dir < _list.ScrollStart) _dir = -_dir;
-        _list.MoveToPanel(new Vector3(0, Speed * _dir, 0));
-        _host.Step();
-    }
+    private void Scroll() => ListScroll.Frame(_host, _list, _view, Speed, ref _dir);
 }

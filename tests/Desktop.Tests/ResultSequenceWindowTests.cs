@@ -28,21 +28,6 @@ public class ResultSequenceWindowTests : WindowTest
         Assert.True(walk.Failure is null, walk.Failure);
     }
 
-    /// <summary>The share of a coarse grid of points where the window and the CPU drawing (as written at its shot) agree.</summary>
-    private static double Agreement(ImageResult img, ImageResult cpu)
-    {
-        int same = 0, total = 0;
-        for (var y = 4; y < img.Height; y += 8)
-            for (var x = 4; x < img.Width; x += 8)
-            {
-                var a = Px(img, x, y);
-                var b = Px(cpu, x, y);
-                total++;
-                if (Enumerable.Range(0, 3).All(c => Math.Abs(a[c] - b[c]) <= 24)) same++;
-            }
-        return same / (double)total;
-    }
-
     private static void Compare(string window, string headless, params string[] shots)
     {
         foreach (var shot in shots)

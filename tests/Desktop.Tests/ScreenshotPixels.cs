@@ -58,4 +58,19 @@ internal static class ScreenshotPixels
             }
         return (same / (double)total, varied);
     }
+
+    /// <summary>The share of a coarse grid of points (every 8th pixel) where a screenshot and the CPU drawing written at its shot agree.</summary>
+    public static double Agreement(ImageResult img, ImageResult cpu)
+    {
+        int same = 0, total = 0;
+        for (var y = 4; y < img.Height; y += 8)
+            for (var x = 4; x < img.Width; x += 8)
+            {
+                var a = Px(img, x, y);
+                var b = Px(cpu, x, y);
+                total++;
+                if (Enumerable.Range(0, 3).All(c => Math.Abs(a[c] - b[c]) <= 24)) same++;
+            }
+        return same / (double)total;
+    }
 }

@@ -72,6 +72,7 @@ public sealed partial class SampleGame
                 if (!_dramas.TryGetValue(id, out var list)) _dramas[id] = list = new();
                 list.Add(d);
             }
+        LoadMissions(masterFolder);
         var party = Read(Path.Combine(_battleParams, "1", "party.txt"));
         Parties[(int)party["id"]!] = Array(party, "unit").Select(u => ((long)u["uid"]!, (int)u["exp"]!)).ToList();
         _stamina = StaminaMax;
@@ -111,6 +112,7 @@ public sealed partial class SampleGame
         game.InstallCards(On);
         game.InstallGuild(On);
         game.InstallVersus(On);
+        game.InstallMissions(On);
         return game;
     }
 

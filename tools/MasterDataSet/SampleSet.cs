@@ -378,11 +378,37 @@ public static class SampleSet
         return files.Select(f => File.ReadAllText(f, System.Text.Encoding.UTF8).Replace("\r\n", "\n")).ToArray();
     }
 
-    private static IEnumerable<SSvMissionBaseData> Missions() => Enumerable.Range(0, 8).Select(n => new SSvMissionBaseData
+    private static IEnumerable<SSvMissionBaseData> Missions()
     {
-        m_id = 1001 + n, topic = "Clear Episode 1-" + (n + 1), hint = "Play the story.", c_val = 1, attr = 1, mtype = 1, ctype = 1,
-        param = QuestId(n), p_id = 1, r_id1 = 0, r_id2 = 0, r_id3 = 0, tran = 0,
-    });
+        // the event tab's kind (1): one per story quest of the first chapter's first two episodes
+        var missions = Enumerable.Range(0, 8).Select(n => new SSvMissionBaseData
+        {
+            m_id = 1001 + n, topic = "Clear Episode 1-" + (n + 1), hint = "Play the story.", c_val = 1, attr = 1, mtype = 1, ctype = 1,
+            param = QuestId(n), p_id = 1, r_id1 = 0, r_id2 = 0, r_id3 = 0, tran = 0,
+        }).ToList();
+        // (id, kind, text, hint, goal, condition kind, parameter, prize pack, released mission, transition); condition 1 clears the quest
+        (int, int, string, string, int, int, int, int, int, int)[] more =
+        [
+            (2001, 0, "Clear Episode 1-1", "Play the story.", 1, 1, QuestId(0), 11, 2002, 17),
+            (2002, 0, "Clear Episode 1-4", "Play the story.", 1, 1, QuestId(3), 12, 0, 17),
+            (2003, 0, "Enhance units 10 times", "Feed cards to a unit.", 10, 2, 0, 12, 0, 3),
+            (2004, 0, "Win 3 arena battles", "Fight other players.", 3, 3, 0, 13, 0, 20),
+            (2005, 0, "Rate the game", "Tell the store what you think.", 1, 4, 0, 13, 0, 13),
+            (2006, 0, "Post about the game", "Share a post.", 1, 5, 7, 13, 0, 34),
+            (3001, 2, "Clear Episode 1-2", "Play the story.", 1, 1, QuestId(1), 14, 0, 17),
+            (3002, 2, "Play 3 quests", "Any quest counts.", 3, 6, 0, 14, 0, 1),
+            (5001, 5, "Clear the first event quest", "Play the event.", 1, 1, 30101, 15, 0, 16),
+            (4001, 4, "Clear Episode 1-1", "Play the story.", 1, 1, QuestId(0), 21, 4002, 17),
+            (4002, 4, "Clear Episode 1-2", "Play the story.", 1, 1, QuestId(1), 22, 4003, 17),
+            (4003, 4, "Draw a lottery", "Visit the lottery.", 1, 7, 0, 23, 0, 5),
+        ];
+        missions.AddRange(more.Select(m => new SSvMissionBaseData
+        {
+            m_id = m.Item1, mtype = m.Item2, topic = m.Item3, hint = m.Item4, c_val = m.Item5, attr = 1, ctype = m.Item6, param = m.Item7,
+            p_id = m.Item8, r_id1 = m.Item9, r_id2 = 0, r_id3 = 0, tran = m.Item10,
+        }));
+        return missions;
+    }
 
     private static IEnumerable<SSvQuestUnitBaseData> UnitQuests() => Enumerable.Range(0, 5).Select(n => new SSvQuestUnitBaseData
     {
@@ -442,7 +468,7 @@ public static class SampleSet
             (4, "ep_pot", "EP cell", "Restores EP."), (5, "arena_medal", "Arena medal", "Won in the arena."),
             (7, "gacha_premium", "Premium ticket", "Draws a premium lottery."), (9, "mat_remodel", "Remodel kit", "Used for remodelling."),
             (10, "gold", "Gold", "Money."), (11, "coin_normal", "Coin", "Exchanged at the shop."), (13, "ring", "Ring", "Used for enhancement."),
-            (34, "pilot_chip", "Pilot memory", "Grows pilot chips."),
+            (34, "pilot_chip", "Pilot memory", "Grows pilot chips."), (43, "treasure_chest", "Treasure chest", "Holds prizes."),
         }.Select(i => new SSvItemBaseData { id = i.Item1, idstr = i.Item2, name = i.Item3, detail = i.Item4 });
         var banners = new[]
         {

@@ -58,6 +58,7 @@ public sealed partial class PlayerManager
                 false, false, DataContext.IsExistBattleShipAction(cap));
             bm?.addCharaBehavior(ship, true);
             PlayerShip = ship;
+            MissionDataManager.Inst.PlayerShip = ship;
             var capPicture = DataContext.GetCaptainBaseData(cap.bid)?.img_c;
             CutinManager.LoadCaptainTexture(capPicture, capPicture, cap.bid);
             all.Add(ship);

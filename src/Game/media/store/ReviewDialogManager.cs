@@ -66,7 +66,7 @@ public sealed class ReviewDialogManager : SingletonBase<ReviewDialogManager>
         };
     }
 
-    /// <summary>Reports a mission event to the server and answers whether it was accepted (the mission data manager's).</summary>
+    /// <summary>Reports a mission event and answers whether it was accepted; the mission data manager's unless replaced.</summary>
     public static Action<int, Action<bool>>? MissionReport { get => s_missionReport; set => s_missionReport = value; }
 
     /// <summary>True while the application runs without the server (the offline archive).</summary>
@@ -99,12 +99,13 @@ public sealed class ReviewDialogManager : SingletonBase<ReviewDialogManager>
             Log.Info("review end");
             okDlgt?.Invoke();
         };
-        if (s_isOffline?.Invoke() == true || s_missionReport is null)
+        if (s_isOffline?.Invoke() == true)
         {
             Finish("0");
             return;
         }
-        s_missionReport(ReviewMissionType, accepted =>
+        var report = s_missionReport ?? Battle.MissionDataManager.Inst.ReportMission;
+        report(ReviewMissionType, accepted =>
         {
             if (!this.IsAlive()) { okDlgt?.Invoke(); return; }
             if (accepted) OpenDialog(Mission);

@@ -16,6 +16,7 @@ public static class CardObtainView
         {
             s_calls.Clear();
             IsPilotChipSkinNewMarkActive = false;
+            IsCharaQuestOpen = false;
         };
     }
 
@@ -23,15 +24,21 @@ public static class CardObtainView
 
     public static bool IsPilotChipSkinNewMarkActive { get; private set; }
 
+    /// <summary>The live presentation was told that its card opened a unit quest.</summary>
+    public static bool IsCharaQuestOpen { get; private set; }
+
     public static void CallCardObtainAnimationPanel(int base_id, Action? beginAction, Action? endAction, bool noUnloadFlag = false,
         int force_depth = 0, bool isMaxParam_ = false, bool skipAddPrizeCount = false)
     {
         s_calls.Add(new Call(base_id, noUnloadFlag, force_depth, isMaxParam_, skipAddPrizeCount));
         IsPilotChipSkinNewMarkActive = false;
+        IsCharaQuestOpen = false;
         beginAction?.Invoke();
         ResultStandInCard.Show("NEW " + base_id.ToString(System.Globalization.CultureInfo.InvariantCulture), endAction,
             force_depth > 0 ? force_depth : 3000);
     }
 
     public static void ActivePilotChipSkinNewMark(bool active) => IsPilotChipSkinNewMarkActive = active;
+
+    public static void CharaQuestOpen() => IsCharaQuestOpen = true;
 }

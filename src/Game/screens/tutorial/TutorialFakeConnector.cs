@@ -13,6 +13,11 @@ public static class TutorialFakeConnector
 {
     public const string FakeConnectPath = "Tutorial/FakeConnect/";
 
+    static TutorialFakeConnector()
+    {
+        World.ResetHooks += () => IsMissionTutorialDone = false;
+    }
+
     /// <summary>The prepared answer of a scene at a sub-step while the tutorial runs; null for any other scene.</summary>
     public static ServerWebResponse? GetTutorialResponse(SceneManager.SceneList scene, int subStep) =>
         scene == SceneManager.SceneList.MissionSelection ? GetQuestListRes(subStep) : null;
@@ -30,6 +35,20 @@ public static class TutorialFakeConnector
         };
         return name is null ? null : Load<GameQuestListResponse>(name);
     }
+
+    /// <summary>Set once the mission tutorial has been played: its list then shows the missions as they are after it.</summary>
+    public static bool IsMissionTutorialDone { get; set; }
+
+    /// <summary>Whether the prepared mission list stands in for the server at this sub-step.</summary>
+    public static bool IsMissionListResFake(int subStep) => TutorialManager.IsTutorial && subStep == (int)TutorialSubStep.Mission;
+
+    /// <summary>
+    /// The prepared mission list of the mission sub-step ("GameUserMissionListBefore", or "...After" once the mission
+    /// tutorial has been played); null at any other step.
+    /// </summary>
+    public static GameUserMissionListResponse? GetMissionListRes(int subStep) => IsMissionListResFake(subStep)
+        ? Load<GameUserMissionListResponse>(IsMissionTutorialDone ? "GameUserMissionListAfter" : "GameUserMissionListBefore")
+        : null;
 
     /// <summary>
     /// The prepared quest result of the guided battles 1 to 3 and the quest map visits after them

@@ -36,10 +36,12 @@ public class ResultFormTests : EndRoadTest
         (m.SkillHitCount, m.MindCount, m.ShipRecoveryCount, m.KilledEnemyCount, m.KilledEnemyShipCount, m.CriticalCount) = (6, 7, 8, 9, 10, 11);
         m.UnitAttribute = [31, 32];
         (m.Timer, m.SaveTimer) = (10.2f, 20.5f);
-        (m.DeadCount, m.ShipAttackedCount, m.ChainCombo) = (0, 0, 1);
+        (m.DeadCount, m.ShipAttackedCount) = (0, 0);
+        PlayerManager.Get()!.MaxChainCombo = 1;
         (m.ParalysisCount, m.PoisonCount, m.BlindCount, m.SlowCount) = (12, 13, 14, 15);
         (m.ParalysisRecoverCount, m.PoisonRecoverCount, m.BlindRecoverCount, m.SlowRecoverCount) = (16, 17, 18, 19);
-        (m.UsedAutoPlay, m.UsedSpeedMode, m.AreaSkillKilled, m.GuardCounter, m.AvoidCounter, m.ShipHP) = (1, 0, 20, 21, 22, 2300);
+        (m.UsedAutoPlay, m.UsedSpeedMode, m.AreaSkillKilled, m.GuardCounter, m.AvoidCounter) = (1, 0, 20, 21, 22);
+        m.PlayerShip = BattleUnitStage.Place(eCharaType.PLAYER, BattleUnitStage.Record(JOB_TYPE.FIGHTER, MOVE_TYPE.SHIP, 2300), 0, new(1, 1));
         (m.AreaIntrusion, m.SPDead, m.SPKillEnemyCount) = (true, 2, 24);
         var drops = BattleManager.Get()!.DropManager!.DropList;
         drops.Add(new SSvEnemyDrop { id = 501 });
@@ -162,7 +164,7 @@ public class ResultFormTests : EndRoadTest
             .Select(id => new SSvSocialAchievementBaseData { id = id, achievement_p = "p" + id }).ToArray();
         new SceneObject("social").AddComponent<Media.SocialPlatformManager>();
         MissionDataManager.Inst.SkillFinishedType = skf > 0;
-        MissionDataManager.Inst.ChainCombo = chain;
+        PlayerManager.Get()!.MaxChainCombo = chain;
         Battle.requestQuestResult(1);
         StepFrames(5);
         Assert.Equal(expected.Select(id => "p" + id).Order(), reported.Order());

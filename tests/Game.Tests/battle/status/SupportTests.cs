@@ -171,10 +171,10 @@ public class SupportTests : FreshWorldTest, IDisposable
         Assert.Equal((0f, 0), (foe._charaStatus._slowTime, stats.SlowRecoverCount));
 
         // A new battle starts its counters afresh.
-        MissionDataManager.PlayerShip = u;
+        MissionDataManager.Inst.PlayerShip = u;
         MissionDataManager.ResetAllCache();
         Assert.Equal(0, MissionDataManager.Inst.ParalysisRecoverCount);
-        Assert.Null(MissionDataManager.PlayerShip);
+        Assert.Null(MissionDataManager.Inst.PlayerShip);
     }
 
     [Fact]

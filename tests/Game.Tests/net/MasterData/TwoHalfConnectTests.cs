@@ -22,7 +22,7 @@ public class TwoHalfConnectTests : MasterDataServerTest
         Assert.Empty(Directory.GetFiles(CacheFolder, "*.d"));
         Assert.Equal(40, DataContext.unit!.Length);
         Assert.Equal(40, DataContext.arena_unit_base!.Length);
-        Assert.Equal(8, DataContext.missionBase!.Length);
+        Assert.Equal(20, DataContext.missionBase!.Length);
         Assert.NotNull(DataContext.GetQuestBonusBaseData(10101));
         Assert.Null(DataContext.drama_all);
     }

@@ -1,12 +1,17 @@
+using Lumora.Api;
+using Lumora.Data;
 using Lumora.Engine;
+using Lumora.Net;
+using Lumora.Screens.Tutorial;
 
 namespace Lumora.Battle;
 
 /// <summary>
-/// The per-battle statistics of the achievement missions: every counter the battle writes and the quest result
-/// request reads. One instance for the run; <see cref="ResetAllCache"/> starts a battle afresh.
+/// The achievement missions' single access point: the mission list, one prize, several prizes and the client-side
+/// mission reports, all through one connector; and the per-battle statistics every battle writes and the quest
+/// result request reads. One instance for the run; <see cref="ResetAllCache"/> starts a battle afresh.
 /// </summary>
-public sealed class MissionDataManager
+public sealed partial class MissionDataManager
 {
     private static MissionDataManager? s_inst;
 
@@ -17,39 +22,80 @@ public sealed class MissionDataManager
 
     public static MissionDataManager Inst => s_inst ??= new MissionDataManager();
 
-    /// <summary>The player's battleship for the statistics.</summary>
-    public static CharaBehavior? PlayerShip { get; set; }
+    private readonly MissionConnector missionConnecter = new();
 
-    public int MaximumDamage;
-    public int SkillCountAttacker, SkillCountShooter, SkillCountDefender, SkillCountBrvs, SkillCountCnns;
-    public int SkillHitCount;
-    public int MindCount;
-    public int ShipRecoveryCount;
-    public int KilledEnemyCount, KilledEnemyShipCount, SPKillEnemyCount;
-    public List<int> UnitAttribute = new();
-    public int CriticalCount;
-    /// <summary>Seconds fought in the current attempt.</summary>
-    public float Timer;
-    /// <summary>Seconds of the attempts before a continue.</summary>
-    public float SaveTimer;
+    private MissionDataManager() { }
+
+    public MissionConnector Connector => missionConnecter;
+
+    // ---- the statistics of one battle ----
+
+    private CharaBehavior? playerShip;
+
+    /// <summary>The player's battleship of the running field battle (the battle sets it when it makes the ship).</summary>
+    public CharaBehavior? PlayerShip { get => playerShip; set => playerShip = value; }
+
+    /// <summary>The battleship's current HP; 0 without one or once it is gone.</summary>
+    public int ShipHP => playerShip.IsAlive() && playerShip!.param is { } p ? p.hp : 0;
+
+    /// <summary>The field battle's longest skill chain; 0 without a player side.</summary>
+    public int ChainCombo => PlayerManager.Get()?.MaxChainCombo ?? 0;
+
+    public int KilledEnemyCount { get; set; }
+    public int KilledEnemyShipCount { get; set; }
+    public int CriticalCount { get; set; }
+    public int MaximumDamage { get; set; }
+    public int SkillHitCount { get; set; }
+    public int SkillCountAttacker { get; set; }
+    public int SkillCountDefender { get; set; }
+    public int SkillCountShooter { get; set; }
+    public int SkillCountBrvs { get; set; }
+    public int SkillCountCnns { get; set; }
+    public int MindCount { get; set; }
+    public int ShipRecoveryCount { get; set; }
+    /// <summary>The attribute ids of the defeated enemies, repeats kept.</summary>
+    public List<int> UnitAttribute { get; set; } = new();
+    public int DeadCount { get; set; }
+    public int ShipAttackedCount { get; set; }
     /// <summary>The last enemy fell to a skill.</summary>
-    public bool SkillFinishedType;
-    public int DeadCount, SPDead;
-    public int ShipAttackedCount;
-    public int ChainCombo;
-    public int ParalysisCount, PoisonCount, BlindCount, SlowCount;
-    public int ParalysisRecoverCount, PoisonRecoverCount, BlindRecoverCount, SlowRecoverCount;
-    public int UsedAutoPlay, UsedSpeedMode;
-    public int AreaSkillKilled;
-    public int GuardCounter, AvoidCounter;
-    public int ShipHP;
+    public bool SkillFinishedType { get; set; }
+    public int ParalysisCount { get; set; }
+    public int PoisonCount { get; set; }
+    public int BlindCount { get; set; }
+    public int SlowCount { get; set; }
+    public int ParalysisRecoverCount { get; set; }
+    public int PoisonRecoverCount { get; set; }
+    public int BlindRecoverCount { get; set; }
+    public int SlowRecoverCount { get; set; }
+    public int UsedAutoPlay { get; set; }
+    public int UsedSpeedMode { get; set; }
+    public int AreaSkillKilled { get; set; }
+    public int AvoidCounter { get; set; }
+    public int GuardCounter { get; set; }
+    public int SPDead { get; set; }
+    public int SPKillEnemyCount { get; set; }
     /// <summary>An enemy unit entered the player's area.</summary>
-    public bool AreaIntrusion;
+    public bool AreaIntrusion { get; set; }
+    /// <summary>Seconds fought in the current attempt.</summary>
+    public float Timer { get; set; }
+    /// <summary>Seconds of the attempts before a continue.</summary>
+    public float SaveTimer { get; set; }
 
-    /// <summary>Clears every per-battle counter and forgets the player's battleship.</summary>
-    public static void ResetAllCache()
+    /// <summary>Clears every per-battle counter and forgets the player's battleship; the manager itself stays.</summary>
+    public static void ResetAllCache() => Inst.Reset();
+
+    private void Reset()
     {
-        s_inst = new MissionDataManager();
-        PlayerShip = null;
+        playerShip = null;
+        KilledEnemyCount = KilledEnemyShipCount = CriticalCount = MaximumDamage = SkillHitCount = 0;
+        SkillCountAttacker = SkillCountDefender = SkillCountShooter = SkillCountBrvs = SkillCountCnns = 0;
+        MindCount = ShipRecoveryCount = DeadCount = ShipAttackedCount = 0;
+        UnitAttribute = new List<int>();
+        SkillFinishedType = false;
+        ParalysisCount = PoisonCount = BlindCount = SlowCount = 0;
+        ParalysisRecoverCount = PoisonRecoverCount = BlindRecoverCount = SlowRecoverCount = 0;
+        UsedAutoPlay = UsedSpeedMode = AreaSkillKilled = AvoidCounter = GuardCounter = SPDead = SPKillEnemyCount = 0;
+        AreaIntrusion = false;
+        Timer = SaveTimer = 0f;
     }
 }

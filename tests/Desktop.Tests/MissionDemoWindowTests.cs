@@ -1,0 +1,46 @@
+using Lumora.Engine;
+using Lumora.Screens.Quest;
+
+using static Lumora.Desktop.Tests.ScreenshotPixels;
+
+namespace Lumora.Desktop.Tests;
+
+/// <summary>
+/// The program on the mission demo (sample master data, a fixture mission list, no server), walked as a new player
+/// would: the beginner banner with its text, prize and count, then a mission's detail with its gauge, prize, hint and
+/// jump button. A headless run of the same walk draws the same texts and agrees on the pixels.
+/// </summary>
+public class MissionDemoWindowTests : WindowTest
+{
+    private static readonly string[] Args = ["--level", MissionDemoLevel.LevelName, "--seed", "1", "--unpaced"];
+
+    [Fact]
+    public void The_banner_and_a_missions_detail_show_their_texts_prizes_and_progress()
+    {
+        ProgramRunner.RequireDisplay();
+        using var window = new TempFolder();
+        using var headless = new TempFolder();
+        var run = TapScriptRunner.Window(window.Path, MissionDemoLevel.TapScript + "\nquit\n", Args, "the mission demo");
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+        try
+        {
+            var walk = TapScriptRunner.Headless(headless.Path, MissionDemoLevel.TapScript + "\nquit\n", Args);
+            Assert.True(walk.Failure is null, walk.Failure);
+            foreach (var shot in new[] { "banner.png", "detail.png" })
+            {
+                Assert.Equal(File.ReadAllText(Path.Combine(headless.Path, shot + ".txt")), File.ReadAllText(Path.Combine(window.Path, shot + ".txt")));
+                var agree = Agreement(ProgramRunner.LoadPng(Path.Combine(window.Path, shot)), ProgramRunner.LoadPng(Path.Combine(headless.Path, shot)));
+                Assert.True(agree > 0.9, $"{shot}: window and CPU agree on {agree:P0} of the screen");
+            }
+            var banner = File.ReadAllText(Path.Combine(window.Path, "banner.png.txt"));
+            foreach (var text in new[] { "Clear Episode 1-1", "x3", "Enhance units 10 times", "3/10" }) Assert.Contains(": " + text + "\n", banner);
+            var detail = File.ReadAllText(Path.Combine(window.Path, "detail.png.txt"));
+            foreach (var text in new[] { "Feed cards to a unit.", "3/10" }) Assert.Contains(": " + text + "\n", detail);
+            Assert.Contains("×1", detail);
+        }
+        finally
+        {
+            World.Reset();
+        }
+    }
+}

@@ -1,0 +1,204 @@
+using System.Text.Json.Nodes;
+using Lumora.Api;
+using Lumora.Battle.Results;
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.Media;
+using Lumora.Screens.Gacha;
+using Lumora.Screens.Home;
+using Lumora.Tests.Core;
+using Lumora.Tests.Net.Connect;
+using Lumora.TestServer;
+using Lumora.Widgets;
+
+namespace Lumora.Screens.Quest.Tests;
+
+/// <summary>The home screen's beginner mission banner against the loopback sample game: showing, claiming, presenting.</summary>
+[Collection("Statics")]
+public class BeginnerMissionTests : ConnectServerTest
+{
+    private SampleGame _game = null!;
+    private readonly BeginnerMission.Controller _banner;
+    private readonly MyPageMain _home;
+    private readonly MyPageController _controller;
+
+    public BeginnerMissionTests()
+    {
+        ScenePlaceholder.RegisterTemplates();
+        DataContext.missionBase =
+        [
+            new SSvMissionBaseData { m_id = 4001, c_val = 1, r_id1 = 4002, tran = 17 },
+            new SSvMissionBaseData { m_id = 4002, c_val = 1, r_id1 = 4003, tran = 17 },
+            new SSvMissionBaseData { m_id = 4003, c_val = 1, tran = 5 },
+        ];
+        DataContext.unit = [new SSvUnitBaseData { id = 10010001, m_name = "Astra" }];
+        _home = new SceneObject("my_page").AddComponent<MyPageMain>();
+        _controller = _home.SceneObject.AddComponent<MyPageController>();
+        StatusMissionTemplates.EnsureRegistered();
+        _banner = UIManager.InstantiatePanel(StatusMissionTemplates.BannerPath, "my_page")!.GetComponent<BeginnerMission.Controller>()!;
+    }
+
+    public override async Task InitializeAsync()
+    {
+        await base.InitializeAsync();
+        _game = SampleGame.Install(Server);
+    }
+
+    private void Renew()
+    {
+        bool? done = null;
+        _banner.RenewMissionData(ok => done = ok);
+        StepUntil(() => done is not null, "the beginner missions");
+        Assert.True(done);
+    }
+
+    private static string NextSceneText => Localization.Get("MISSION_STATUS_HAS_NEXT_SCENE_MESSAGE");
+
+    private BoxCollider MainCollider => _banner.m_missionBtnListener!.SceneObject.GetComponent<BoxCollider>()!;
+
+    /// <summary>Taps through every presentation, pop-up and dialog that opens, noting each, until nothing more comes.</summary>
+    private List<string> TapThrough()
+    {
+        var seen = new List<string>();
+        for (var idle = 0; idle < 20;)
+        {
+            StepSeconds(0.2f);
+            if (ResultStandInCard.Open.Count > 0)
+            {
+                seen.Add("card " + ResultStandInCard.Open[^1].Text);
+                ResultStandInCard.CloseTop();
+            }
+            else if (GetRewardWin.Instance is { } win)
+            {
+                seen.Add($"reward {win.prizeType}/{win.prizeId} x{win.prizeNum}");
+                Assert.True(_home.View.AllButtonGuard);
+                win.Close();
+            }
+            else if (UIManager.GetPeekDialog() is { } dialog)
+            {
+                seen.Add("dialog " + dialog.m_message?.Text);
+                dialog.OnCenter(null);
+            }
+            else
+            {
+                idle++;
+                continue;
+            }
+            idle = 0;
+        }
+        return seen;
+    }
+
+    [Fact]
+    public void The_banner_shows_the_first_beginner_mission_and_hides_on_an_empty_list()
+    {
+        Assert.False(_banner.SceneObject.ActiveSelf);
+        Renew();
+        Assert.True(_banner.SceneObject.ActiveSelf);
+        Assert.Same(_banner, BeginnerMission.Controller.Instance);
+        Assert.Equal(("Clear Episode 1-1", "x1", false), (_banner.m_missionTxtLabel!.Text, _banner.m_rewardValueLabel!.Text, _banner.m_clearSprite!.SceneObject.ActiveSelf));
+
+        // not achieved: the main button jumps to the story tab
+        _banner.m_missionBtnListener!.OnClickList.Invoke();
+        Assert.Equal("mission_selection", SceneManager.NextScene!.name);
+        Assert.Equal(MissionSelectionView.TabType.STORY, SceneManager.NextScene.args!["tab_type"]);
+
+        _banner.Setup([]);
+        Assert.False(_banner.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_claim_presents_the_new_card_once_then_each_prize_refreshes_and_tells_of_the_next_scene()
+    {
+        _game.Quests[10101].Status = 1;
+        Renew();
+        Assert.True(_banner.m_clearSprite!.SceneObject.ActiveSelf);
+        var drinks = UserInfo.Inst.GetItemCount(1);
+        _banner.m_missionBtnListener!.OnClickList.Invoke();
+        Assert.True(_home.View.AllButtonGuard);
+        Assert.False(MainCollider.Enabled);
+
+        var seen = TapThrough();
+        Assert.Equal(["card NEW 10010001", "reward 1/10010001 x1", "reward 6/1 x2", "dialog " + NextSceneText], seen);
+        Assert.Equal(drinks + 2, UserInfo.Inst.GetItemCount(1));
+        Assert.Equal(1, _controller.RenewCount);
+        Assert.Equal("Clear Episode 1-2", _banner.m_missionTxtLabel!.Text);
+        Assert.Equal((false, true), (_home.View.AllButtonGuard, MainCollider.Enabled));
+        Assert.Null(PickupGashaIntroduction.GetInstance(false));
+    }
+
+    [Fact]
+    public void A_second_prize_of_the_same_new_card_comes_without_the_presentation()
+    {
+        Server.Enqueue(GameUserMissionListRequest.Path, ScriptedAnswer.Json("""
+            {"res":0,"list":[{"m_id":4003,"mtype":4,"status":1,"topic":"Twins","pp":[
+             {"p_type":1,"p_id":10010001,"p_num":1},{"p_type":1,"p_id":10010001,"p_num":1}]}]}
+            """));
+        Server.Enqueue(GameUserMissionGetPrizeRequest.Path, ScriptedAnswer.Json("""{"res":0,"id":[10010001],"pp":[]}"""));
+        Renew();
+        _banner.OnClickGetReward();
+        Assert.Equal(["card NEW 10010001", "reward 1/10010001 x1", "reward 1/10010001 x1"], TapThrough());
+    }
+
+    [Fact]
+    public void A_claim_with_a_pick_up_group_plays_the_introduction_after_the_dialog_and_opens_the_lottery_on_it()
+    {
+        _game.Quests[10101].Status = 1;
+        _game.Quests[10102] = new SampleGame.QuestState { Status = 1 };
+        _game.ClaimedMissions.Add(4001);
+        Renew();
+        _banner.OnClickGetReward();
+        Assert.Equal(["reward 7/0 x30", "dialog " + NextSceneText], TapThrough());
+        Assert.Equal([PickupGashaIntroduction.PICK_GASHA_INTRO_TYPE.PILOT_PARTS], PickupGashaIntroduction.GetInstance(false)!.Played);
+        var next = (SceneManager.NextScene ?? SceneManager.CurrentScene)!;
+        Assert.Equal(("gasha_menu", true), (next.name, next.stack));
+        Assert.Equal((GashaMenuPanel.INIT_COMMAND.PICKUP, 2), ((GashaMenuPanel.INIT_COMMAND)next.args!["gasha_tab"]!, (int)next.args["gasha_default_group"]!));
+    }
+
+    [Fact]
+    public void A_chest_as_first_prize_presents_only_the_premium_prizes()
+    {
+        _game.ClaimedMissions.UnionWith([4001, 4002]);
+        _game.MissionProgress[4003] = 1;
+        Renew();
+        Assert.Equal("Draw a lottery", _banner.m_missionTxtLabel!.Text);
+        _banner.OnClickGetReward();
+        Assert.Empty(TapThrough());
+        Assert.Contains(4003, _game.ClaimedMissions);
+        Assert.False(_banner.SceneObject.ActiveSelf); // no beginner mission left
+        Assert.False(_home.View.AllButtonGuard);
+    }
+
+    [Fact]
+    public void A_failed_claim_presents_nothing_keeps_the_counts_and_gives_the_buttons_back()
+    {
+        _game.Quests[10101].Status = 1;
+        Renew();
+        var drinks = UserInfo.Inst.GetItemCount(1);
+        Server.Enqueue(GameUserMissionGetPrizeRequest.Path, ScriptedAnswer.Head(res: 1, msg: "busy"));
+        _banner.OnClickGetReward();
+        StepUntil(() => ShownDialog() is not null, "the error dialog");
+        TapDialogButton();
+        Assert.Empty(TapThrough());
+        Assert.Equal(drinks, UserInfo.Inst.GetItemCount(1));
+        Assert.Equal((false, true), (_home.View.AllButtonGuard, MainCollider.Enabled));
+        Assert.Equal("Clear Episode 1-1", _banner.m_missionTxtLabel!.Text);
+        Assert.Equal(0, _controller.RenewCount);
+    }
+
+    [Fact]
+    public void The_social_post_button_closes_the_detail_and_refreshes_the_open_mission_window()
+    {
+        DeviceServices.UseFakes();
+        DataContext.missionBase = [new SSvMissionBaseData { m_id = 2006, c_val = 1, param = 7, tran = 34 }];
+        Server.SetPathDefault(SnsSNSAuthCheckRequest.Path, ScriptedAnswer.Head(res: 0, more: new JsonObject { ["succes_flg"] = 0 }));
+        var window = new SceneObject("panel_status_mission").AddComponent<StatusMissionWindow>();
+        var detail = StatusMissionDetail.ShowDetail(new SSvMissionList { m_id = 2006, topic = "Post about the game" }, null, null)!;
+        StepSeconds(1);
+        detail.btnAction!.OnClickList.Invoke();
+        StepUntil(() => window.refreshCount > 0, "the window refreshed");
+        StepUntil(() => !detail.IsAlive(), "the detail closed");
+        StepUntil(() => window.missions is not null, "the list again");
+        Assert.Contains(window.missions!, m => m.m_id == 2006);
+    }
+}

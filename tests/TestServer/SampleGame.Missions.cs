@@ -1,0 +1,193 @@
+using System.Text.Json.Nodes;
+
+namespace Lumora.TestServer;
+
+/// <summary>
+/// The achievement missions of the sample player: the list of every kind with each mission's progress, one prize,
+/// several prizes of a tab, and the client's mission reports.
+/// </summary>
+public sealed partial class SampleGame
+{
+    public const int ResMissionNotCleared = 12201, ResUnknownMission = 12202;
+
+    /// <summary>The prizes of a mission's prize pack (the master record's p_id): type, id, count.</summary>
+    public static readonly IReadOnlyDictionary<int, (int Type, int Id, int Num)[]> PrizePacks = new Dictionary<int, (int, int, int)[]>
+    {
+        [1] = [(6, 1, 1)],
+        [11] = [(6, 1, 3)],
+        [12] = [(7, 0, 50)],
+        [13] = [(6, 7, 1), (6, 10, 1000)],
+        [14] = [(6, 1, 1)],
+        [15] = [(6, 11, 5)],
+        [21] = [(1, 10010001, 1), (6, 1, 2)],
+        [22] = [(7, 0, 30)],
+        [23] = [(6, 43, 1), (6, 7, 1)],
+    };
+
+    /// <summary>The premium mission's chest count and what opening it gives (box 1).</summary>
+    public const int PremiumChestCount = 3;
+
+    private readonly List<JsonObject> _missions = new();
+    private readonly Dictionary<int, JsonObject> _premiumMissions = new();
+
+    /// <summary>Progress of the missions not measured by a quest clear, by mission id.</summary>
+    public Dictionary<int, int> MissionProgress { get; } = new();
+
+    /// <summary>Missions whose prize has been received; they leave the list.</summary>
+    public HashSet<int> ClaimedMissions { get; } = new();
+
+    /// <summary>The pick-up lottery group a claim of the mission introduces.</summary>
+    public Dictionary<int, int> PickupGroups { get; } = new() { [4002] = 2 };
+
+    /// <summary>Card base ids the player has received; a card prize not among them is new.</summary>
+    public HashSet<int> ReceivedCards { get; } = new();
+
+    /// <summary>The mission kinds the client reported, in order.</summary>
+    public List<int> MissionReports { get; } = new();
+
+    /// <summary>The most missions one receive-all call may name (the list's "limit").</summary>
+    public int ReceiveAllLimit { get; set; } = 10;
+
+    private void LoadMissions(string masterFolder)
+    {
+        var page = Read(Path.Combine(masterFolder, "GetBaseDataMission.json"));
+        _missions.AddRange(Array(page, "mission"));
+        foreach (var p in Array(Read(Path.Combine(masterFolder, "GetBaseData.json")), "mission_premium")) _premiumMissions[(int)p["m_id"]!] = p;
+    }
+
+    private void InstallMissions(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    {
+        on("game/UserMissionList.do", _ => MissionList());
+        on("game/UserMissionGetPrize.do", MissionGetPrize);
+        on("game/UserMissionAllGetPrize.do", MissionAllGetPrize);
+        on("game/UserMissionVarious.do", r =>
+        {
+            MissionReports.Add(Int(r, "mtype"));
+            return ScriptedAnswer.Ok();
+        });
+    }
+
+    private int MissionCount(JsonObject m)
+    {
+        var id = (int)m["m_id"]!;
+        if ((int)m["ctype"]! != 1) return MissionProgress.GetValueOrDefault(id);
+        return Quests.TryGetValue((int)m["param"]!, out var q) && q.Status == 1 ? (int)m["c_val"]! : 0;
+    }
+
+    // A mission another one releases stays hidden until that one's prize is received.
+    private bool IsReleased(int id) => !_missions.Any(m => ReleasedBy(m).Contains(id) && !ClaimedMissions.Contains((int)m["m_id"]!));
+
+    private static IEnumerable<int> ReleasedBy(JsonObject m) =>
+        new[] { "r_id1", "r_id2", "r_id3" }.Select(k => (int?)m[k] ?? 0).Where(v => v != 0);
+
+    /// <summary>The status the list shows: 1 once the goal is reached, 2 once received.</summary>
+    public int MissionStatus(int id)
+    {
+        if (ClaimedMissions.Contains(id)) return 2;
+        if (_premiumMissions.ContainsKey(id)) return MissionProgress.GetValueOrDefault(id) >= 1 ? 1 : 0;
+        var m = _missions.FirstOrDefault(x => (int)x["m_id"]! == id);
+        return m is not null && MissionCount(m) >= (int)m["c_val"]! ? 1 : 0;
+    }
+
+    private static JsonArray Packs(int packId) => new(PrizePacks.GetValueOrDefault(packId, []).Select((p, i) =>
+        (JsonNode)new JsonObject { ["id"] = packId, ["idx"] = i + 1, ["p_type"] = p.Type, ["p_id"] = p.Id, ["p_num"] = p.Num, ["name"] = "" }).ToArray());
+
+    private ScriptedAnswer MissionList()
+    {
+        var list = new JsonArray();
+        foreach (var m in _missions)
+        {
+            var id = (int)m["m_id"]!;
+            if (ClaimedMissions.Contains(id) || !IsReleased(id)) continue;
+            list.Add(new JsonObject
+            {
+                ["m_id"] = id, ["mtype"] = (int)m["mtype"]!, ["cnt"] = Math.Min(MissionCount(m), (int)m["c_val"]!), ["status"] = MissionStatus(id),
+                ["topic"] = (string?)m["topic"], ["hint"] = (string?)m["hint"], ["attr"] = (int)m["attr"]!, ["norma"] = (int)m["c_val"]!,
+                ["pp"] = Packs((int)m["p_id"]!), ["premium"] = 0, ["premium_num"] = 0,
+            });
+        }
+        foreach (var (id, p) in _premiumMissions)
+        {
+            if (ClaimedMissions.Contains(id)) continue;
+            list.Add(new JsonObject
+            {
+                ["m_id"] = id, ["mtype"] = 3, ["cnt"] = Math.Min(1, MissionProgress.GetValueOrDefault(id)), ["status"] = MissionStatus(id),
+                ["topic"] = (string?)p["topic"], ["hint"] = (string?)p["hint"], ["attr"] = 0, ["norma"] = (int)p["c_val"]!,
+                ["pp"] = new JsonArray(), ["premium"] = 1, ["premium_num"] = PremiumChestCount,
+            });
+        }
+        var day = (ServerTime / 86400 + 1) * 86400 * 1000;
+        return ScriptedAnswer.Json(new JsonObject
+        {
+            ["res"] = 0, ["list"] = list, ["rtime"] = day, ["edate"] = day + 6 * 86_400_000L, ["event_daily_date"] = day, ["pdate"] = 0L,
+            ["d_b_num"] = 0, ["n_b_num"] = 0, ["e_b_num"] = 0, ["prtime"] = 0L, ["limit"] = ReceiveAllLimit,
+        });
+    }
+
+    private ScriptedAnswer MissionGetPrize(RecordedRequest r)
+    {
+        var id = Int(r, "id");
+        Int(r, "type");
+        var refused = Claim(id);
+        if (refused is not null) return refused;
+        var cards = new List<int>();
+        var premium = new JsonArray();
+        if (_premiumMissions.ContainsKey(id))
+            for (var i = 0; i < PremiumChestCount; i++)
+                premium.Add(new JsonObject { ["type"] = 6, ["pid"] = 7, ["num"] = 1, ["box"] = 1 });
+        else Give((int)_missions.First(m => (int)m["m_id"]! == id)["p_id"]!, cards);
+        return ScriptedAnswer.Json(new JsonObject
+        {
+            ["res"] = 0, ["err"] = 0, ["e_err"] = 0, ["p_err"] = 0, ["id"] = Ints(cards), ["gg_id"] = PickupGroups.GetValueOrDefault(id),
+            ["pid"] = new JsonArray(), ["psid"] = new JsonArray(), ["pp"] = premium,
+        });
+    }
+
+    private ScriptedAnswer MissionAllGetPrize(RecordedRequest r)
+    {
+        var ids = Ints(r, "ids");
+        Int(r, "type");
+        var cards = new List<int>();
+        foreach (var id in ids.Take(ReceiveAllLimit))
+        {
+            if (Claim(id) is not null) continue;
+            if (_missions.FirstOrDefault(m => (int)m["m_id"]! == id) is { } m) Give((int)m["p_id"]!, cards);
+        }
+        return ScriptedAnswer.Json(new JsonObject
+        {
+            ["res"] = 0, ["err"] = 0, ["e_err"] = 0, ["id"] = Ints(cards), ["pid"] = new JsonArray(), ["psid"] = new JsonArray(),
+        });
+    }
+
+    // Null when the mission's prize may be received now (it is then marked received), else the refusal.
+    private ScriptedAnswer? Claim(int id)
+    {
+        if (!_premiumMissions.ContainsKey(id) && !_missions.Any(m => (int)m["m_id"]! == id))
+            return ScriptedAnswer.Head(res: ResUnknownMission, msg: "no such mission");
+        if (MissionStatus(id) != 1 || (_missions.Any(m => (int)m["m_id"]! == id) && !IsReleased(id)))
+            return ScriptedAnswer.Head(res: ResMissionNotCleared, msg: "mission not cleared");
+        ClaimedMissions.Add(id);
+        return null;
+    }
+
+    private void Give(int packId, List<int> newCards)
+    {
+        foreach (var (type, pid, num) in PrizePacks.GetValueOrDefault(packId, []))
+        {
+            switch (type)
+            {
+                case >= 1 and <= 4:
+                    if (ReceivedCards.Add(pid)) newCards.Add(pid);
+                    break;
+                case 6:
+                    Items[pid] = Items.GetValueOrDefault(pid) + num;
+                    break;
+                case 7:
+                    CpFree += num;
+                    break;
+            }
+        }
+    }
+
+    private static JsonArray Ints(IEnumerable<int> values) => new(values.Select(v => (JsonNode)v).ToArray());
+}
