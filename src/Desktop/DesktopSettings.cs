@@ -164,6 +164,8 @@ public sealed record DesktopSettings
                     break;
             }
         }
+        // a scene to boot into comes with its own level
+        if (s.StartScene is not null && s.Level is null) s = s with { Level = DebugScenes.BootLevel };
         return s;
     }
 

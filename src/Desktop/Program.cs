@@ -46,7 +46,6 @@ public static class Program
             Console.Error.WriteLine($"{Application.ProductName}: {sceneProblem}");
             return Exit.Usage;
         }
-        if (settings.StartScene is not null && settings.Level is null) settings = settings with { Level = DebugScenes.BootLevel };
         HostSettings.DebugTools = settings.Debug;
         RegisterLevels();
         var level = settings.Level ?? HostSettings.FirstLevel;
@@ -162,8 +161,7 @@ public static class Program
     {
         Application.Version = s.Version;
         HostSettings.ServerUrl = s.ServerUrl;
-        // a scene to boot into comes with its own level
-        HostSettings.StartLevel = s.Level ?? (s.StartScene is not null ? DebugScenes.BootLevel : null);
+        HostSettings.StartLevel = s.Level;
         HostSettings.Seed = s.Seed;
         HostSettings.Unpaced = s.Unpaced;
         HostSettings.QuestId = s.QuestId;

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using Lumora.Engine;
-using Lumora.Screens.Options.OfflineSetup;
 
 namespace Lumora;
 
@@ -112,12 +111,11 @@ public sealed class DebugBootLevel : Component
                 yield return null;
             }
         }
-        bool? loaded = null;
-        SettingLocalMain.StartInstall(ok => loaded = ok);
-        while (loaded is null) yield return null;
-        if (!SettingLocalMain.FinishInstall(loaded.Value) || SettingLocalMain.MissingAnswers.Count > 0)
+        string? problem = null;
+        yield return Battle.LocalBattleLevel.InstallOffline(p => problem = p);
+        if (problem is not null)
         {
-            Fail("the sample data could not be installed (" + string.Join(", ", SettingLocalMain.MissingAnswers) + ")");
+            Fail(problem);
             yield break;
         }
         Battle.UnitPreviewLevel.RegisterSampleSets();

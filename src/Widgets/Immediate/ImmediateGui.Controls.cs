@@ -179,7 +179,7 @@ public sealed partial class ImmediateGui
         if (focused)
         {
             var edited = Edit(text, multiline);
-            if (!ReferenceEquals(edited, text) && edited != text) Changed = true;
+            if (edited != text) Changed = true;
             text = edited;
         }
         DrawControl(r, s, focused ? text + "|" : text, null, held, over, false, focused);

@@ -195,10 +195,13 @@ public sealed partial class ImmediateGui
             if (n.Kind is not (NodeKind.Group or NodeKind.Scroll)) return;
             float w = 0, h = 0;
             var count = n.Children.Count;
+            var flow = 0;
             for (var i = 0; i < count; i++)
             {
                 var c = n.Children[i];
                 Measure(c);
+                if (c.Area is not null) continue;
+                flow++;
                 if (n.Horizontal)
                 {
                     w += c.OuterW;
@@ -210,7 +213,7 @@ public sealed partial class ImmediateGui
                     w = MathF.Max(w, c.OuterW);
                 }
             }
-            var gaps = Math.Max(0, count - 1) * Spacing;
+            var gaps = Math.Max(0, flow - 1) * Spacing;
             if (n.Horizontal) w += gaps; else h += gaps;
             var pad = Pad(n) * 2;
             if (n.Kind == NodeKind.Scroll)
@@ -241,19 +244,27 @@ public sealed partial class ImmediateGui
             if (count == 0) return;
             float used = 0;
             var stretchers = 0;
+            var flow = 0;
             for (var i = 0; i < count; i++)
             {
                 var c = n.Children[i];
+                if (c.Area is not null) continue;
+                flow++;
                 used += n.Horizontal ? c.OuterW : c.OuterH;
                 if (Stretches(c, n.Horizontal)) stretchers++;
             }
-            used += (count - 1) * Spacing;
+            used += Math.Max(0, flow - 1) * Spacing;
             var extra = MathF.Max(0, (n.Horizontal ? inner.Width : inner.Height) - used);
             var share = stretchers > 0 ? MathF.Floor(extra / stretchers) : 0;
             var at = n.Horizontal ? inner.X : inner.Y;
             for (var i = 0; i < count; i++)
             {
                 var c = n.Children[i];
+                if (c.Area is { } area)
+                {
+                    Arrange(c, area);
+                    continue;
+                }
                 var grow = Stretches(c, n.Horizontal) ? share : 0;
                 if (n.Horizontal)
                 {

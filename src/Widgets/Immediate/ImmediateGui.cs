@@ -31,6 +31,7 @@ public sealed partial class ImmediateGui : IDrawSource
 
     private readonly World _world;
     private readonly List<IGuiClient> _clients = new();
+    private readonly List<IGuiClient> _running = new();
     private readonly List<GuiDraw> _draws = new();
     private int _screenW, _screenH;
 
@@ -88,11 +89,13 @@ public sealed partial class ImmediateGui : IDrawSource
         _draws.Clear();
         ReadInput();
         if (_clients.Count == 0) return;
-        var clients = _clients.ToArray();
+        // a copy: a client may add or remove clients in its pass
+        _running.Clear();
+        _running.AddRange(_clients);
         _idBase = 0;
-        for (var i = 0; i < clients.Length; i++)
+        for (var i = 0; i < _running.Count; i++)
         {
-            var client = clients[i];
+            var client = _running[i];
             var state = StateOf(client);
             try
             {
@@ -193,11 +196,9 @@ public sealed partial class ImmediateGui : IDrawSource
     private void DrawImage(Texture image, Rect r)
     {
         if (!Visible(r)) return;
-        var w = MathF.Min(r.Width, image.Width);
-        var hh = MathF.Min(r.Height, image.Height);
         var fit = MathF.Min(r.Width / Math.Max(1, image.Width), r.Height / Math.Max(1, image.Height));
-        w = image.Width * fit;
-        hh = image.Height * fit;
+        var w = image.Width * fit;
+        var hh = image.Height * fit;
         _draws.Add(new GuiDraw
         {
             Kind = GuiDrawKind.Rect, Rect = new Rect(r.X + (r.Width - w) / 2, r.Y + (r.Height - hh) / 2, w, hh),

@@ -184,6 +184,23 @@ public class ImmediateGuiTests
     }
 
     [Fact]
+    public void An_area_sits_at_its_own_rectangle_and_takes_no_room_from_the_flow_around_it()
+    {
+        Show(g =>
+        {
+            g.BeginArea(new Rect(200, 100, 300, 80));
+            g.Label("inside");
+            g.EndArea();
+            g.Label("outside");
+        });
+        var pad = GuiSkin.Default.Label.Padding;
+        Assert.Equal(200 + pad, Text("inside").P0.X, 1);
+        Assert.Equal(H - (100 + pad), Text("inside").P0.Y, 1);
+        Assert.Equal(pad, Text("outside").P0.X, 1);
+        Assert.Equal(H - pad, Text("outside").P0.Y, 1);
+    }
+
+    [Fact]
     public void Sizes_come_from_the_font_and_a_row_lays_its_controls_side_by_side()
     {
         Show(g =>

@@ -54,12 +54,11 @@ public sealed class LocalBattleLevel : Component
     private IEnumerator SetUp()
     {
         while (SceneManager.Instance is null || UIManager.Instance is null) yield return null;
-        bool? loaded = null;
-        SettingLocalMain.StartInstall(ok => loaded = ok);
-        while (loaded is null) yield return null;
-        if (!SettingLocalMain.FinishInstall(loaded.Value) || SettingLocalMain.MissingAnswers.Count > 0)
+        string? problem = null;
+        yield return InstallOffline(p => problem = p);
+        if (problem is not null)
         {
-            Fail("the sample data could not be installed (" + string.Join(", ", SettingLocalMain.MissingAnswers) + ")");
+            Fail(problem);
             yield break;
         }
         UnitPreviewLevel.RegisterSampleSets();
@@ -73,6 +72,16 @@ public sealed class LocalBattleLevel : Component
         while (SceneManager.IsChanging) yield return null;
         IsBattleRequested = true;
         EnterBattle();
+    }
+
+    /// <summary>The offline install as the offline set-up runs it; <paramref name="fail"/> hears why it did not complete.</summary>
+    public static IEnumerator InstallOffline(Action<string> fail)
+    {
+        bool? loaded = null;
+        SettingLocalMain.StartInstall(ok => loaded = ok);
+        while (loaded is null) yield return null;
+        if (!SettingLocalMain.FinishInstall(loaded.Value) || SettingLocalMain.MissingAnswers.Count > 0)
+            fail("the sample data could not be installed (" + string.Join(", ", SettingLocalMain.MissingAnswers) + ")");
     }
 
     private static bool SetUpBattle(int set)
