@@ -74,6 +74,9 @@ internal static class TapScriptRunner
         var walk = TapScript.Parse(script);
         walk.Log = null;
         walk.Folder = folder;
+        // Headless frames run as fast as they step: a load that outlasts its watchdog on a loaded machine is seen
+        // when it comes, many frames later, so a wait gets the walk's whole budget (as a local battle run's walk does).
+        walk.WaitFrames = maxFrames;
         for (var frame = 0; frame < maxFrames; frame++)
         {
             host.Step();
