@@ -48,6 +48,9 @@ public partial class PVPBattleManager
 
     public BattleSequence CurrentSequence => currentSequence;
 
+    /// <summary>The player of the quest's stories in this battle, when it has one.</summary>
+    public BattleStoryManager? StoryManager => m_battleStoryManager;
+
     /// <summary>The fight runs (or the guided tutorial battle): the HUD, the waves and the units act only then.</summary>
     public bool IsBattleSequence
     {
@@ -105,9 +108,7 @@ public partial class PVPBattleManager
             case BattleSequence.WIN: StepWin(); break;
             case BattleSequence.LOSE: StepLose(); break;
             case BattleSequence.END: StepEnd(); break;
-            case BattleSequence.TUTORIAL_INIT:
-                if (AnyInScriptedEntrance()) ChangeBattleSequence(BattleSequence.TUTORIAL_WAIT_CHARA_APPEAR);
-                break;
+            case BattleSequence.TUTORIAL_INIT: StepTutorialInit(); break;
             case BattleSequence.TUTORIAL_WAIT_CHARA_APPEAR: StepTutorialAppear(); break;
             case BattleSequence.TUTORIAL_STORY: StepTutorialStory(); break;
             case BattleSequence.TUTORIAL_BATTLE: StepTutorialBattle(); break;
@@ -596,6 +597,21 @@ public partial class PVPBattleManager
         return false;
     }
 
+    /// <summary>Game seconds the guided battle waits for the units' entrance to begin before it goes on without one.</summary>
+    public const float TutorialEntranceWait = 5f;
+
+    private float _entranceWait;
+
+    // The guided battle waits for the entrance to end; an entrance that never begins (or ended already) must not hold it.
+    private void StepTutorialInit()
+    {
+        _entranceWait += Clock.DeltaTime;
+        if (!AnyInScriptedEntrance() && _entranceWait < TutorialEntranceWait) return;
+        if (_entranceWait >= TutorialEntranceWait) Log.Info("versus tutorial: no entrance began; the guided battle goes on");
+        _entranceWait = 0f;
+        ChangeBattleSequence(BattleSequence.TUTORIAL_WAIT_CHARA_APPEAR);
+    }
+
     private void StepTutorialAppear()
     {
         if (AnyInScriptedEntrance()) return;
@@ -672,6 +688,7 @@ public partial class PVPBattleManager
     private void TutorialStoryText(string path)
     {
         var text = ResourceLoader.LoadText(path)?.Replace("\\n", "\n");
+        if (text is null) Log.Info("versus tutorial: no story text at " + path + "; it counts as played");
         m_battleStoryManager?.Start(text, false);
         SetCharaColliderAll(false);
     }

@@ -207,7 +207,8 @@ public partial class PVPBattleManager : BattleManagerCommon
     {
         foreach (var c in CharaManager.Search(TagChara.All, TagMove.All, TagStatus.AliveActive).Copy())
         {
-            if (!c.IsAlive() || ReferenceEquals(c, unit)) continue;
+            // Units in a started combination skill keep moving: they are part of the skill.
+            if (!c.IsAlive() || ReferenceEquals(c, unit) || c.param?.IsStartCombiSkill == true) continue;
             c._animInfo.ChangeStopState(stop);
         }
     }

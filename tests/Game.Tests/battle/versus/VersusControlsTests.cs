@@ -1,4 +1,6 @@
 using Lumora.Engine;
+using Lumora.Media;
+using Lumora.Media.Tests;
 
 namespace Lumora.Battle.Tests;
 
@@ -113,4 +115,34 @@ public class VersusControlsTests
         PVPContext.SaveClearRivalBattleID(); // not a rival battle
         Assert.Equal(0, SystemFunction.LoadLocalInt(PVPContext.ClearRivalDataKey + "32", 0));
     }
+
+    [Fact]
+    public void Removing_the_scene_releases_the_battle_sounds_once_and_every_manager()
+    {
+        using var f = new SoundFixture();
+        f.WriteSheet("Se", SeManager.SE_BATTLE_CUE_SHEET, "SEBattleGuard", "SE_BATTLE_GUARD");
+        f.WriteSheet("Se", SeManager.SE_MIND_CUE_SHEET, "SEBattleSkill", "SE_MIND_1");
+        SoundFixture.Define(SeManager.BattleDefinePath, SeManager.SE_BATTLE_CUE_SHEET, "SE_BATTLE_GUARD");
+        SoundFixture.Define(SeManager.MindDefinePath, SeManager.SE_MIND_CUE_SHEET, "SE_MIND_1");
+        AudioMiddlewareWrapper.LoadSECueSheet(SeManager.SE_BATTLE_CUE_SHEET); // another holder of the battle sheet
+        BattleDataManager.battle = new daBattle { rule = new daBattleRule((int)daBattleRule.LumoraRule.PvPDefault, 5) };
+        BattleDataManager.vs_data = VsDataManager.Of(VsDataManager.VSType.GUILD);
+        new SceneObject("UIManager").AddComponent<UIManager>();
+        var root = BattleLevel.Build(runSequence: true);
+        f.Frames(3);
+        Assert.Equal(2, Refs(SeManager.SE_BATTLE_CUE_SHEET));
+        Assert.NotNull(PVPTurnManager.Inst ?? (object?)PVPWaveManager.Inst);
+
+        EngineObject.Destroy(root);
+        f.Frames(2);
+        Assert.Equal(1, Refs(SeManager.SE_BATTLE_CUE_SHEET));
+        Assert.Equal(0, Refs(SeManager.SE_MIND_CUE_SHEET));
+        Assert.Null(PVPBattleManager.Inst);
+        Assert.Null(PVPTurnManager.Inst);
+        Assert.Null(PVPWaveManager.Inst);
+        Assert.Null(CharaManager.Instance);
+        BattleDataManager.Clear();
+    }
+
+    private static int Refs(string sheet) => AudioMiddlewareWrapper.SeCueSheetRefCount.GetValueOrDefault(sheet);
 }
