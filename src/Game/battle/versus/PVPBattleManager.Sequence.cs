@@ -570,19 +570,19 @@ public partial class PVPBattleManager
     }
 
     // The conquer-war map books the outcome: who is still standing and how much life its boss has left.
-    private static void HandOverConquerWar()
+    internal static void HandOverConquerWar()
     {
         Clock.TimeScale = 1f;
         var vs = BattleDataManager.vs_data;
         var alive = new List<long>();
         foreach (var c in CharaManager.Search(TagChara.Player, TagMove.Chara, TagStatus.Alive).list)
-            if (c.IsAlive() && c.param is { } p) alive.Add(p.unique_id);
+            if (c.IsAlive() && c.IsAlive && c.param is { } p) alive.Add(p.unique_id);
         long bossHp = -1;
         var foes = CharaManager.Search(TagChara.Enemy, TagMove.Chara, TagStatus.Alive).list;
-        if (!foes.Any(c => c.IsAlive())) bossHp = 0;
+        if (!foes.Any(c => c.IsAlive() && c.IsAlive)) bossHp = 0;
         else if (vs?.enemyLeader is { } leader)
             foreach (var c in foes)
-                if (c.IsAlive() && c.param is { } p && p.posi == leader.posi && p.cid == leader.bid) bossHp = p.hp;
+                if (c.IsAlive() && c.IsAlive && c.param is { } p && p.posi == leader.posi && p.cid == leader.bid) bossHp = p.hp;
         var args = vs?.ConquerWarGameData;
         args?.SetBattleResult(vs!.resultType == 1, alive, MissionDataManager.Inst.MaximumDamage, bossHp);
         if (args?.enable_all_unload != true) BattleData.AssetManager.Unload();
