@@ -533,6 +533,7 @@ public partial class PVPBattleManager
             PVPTurnManager.Inst?.BattleShipcountTurnReset();
             PVPPlayerManager.Inst?.Restart();
             PVPWaveManager.Inst?.Continue();
+            if (Mode == VsDataManager.VSType.QUEST) GrantContinueMana();
             ChangeBattleSequence(BattleSequence.BATTLE);
             return;
         }
@@ -547,6 +548,19 @@ public partial class PVPBattleManager
         _questLoseSent = true;
         if (SendsNothing) return;
         (resultConnector ??= new PVPResultConnector(this)).RequestQuestMatchResult(0);
+    }
+
+    // Each new unit of the side (not a guest helper, guardian, assist or battleship attacker) brings one mana of its role.
+    private static void GrantContinueMana()
+    {
+        if (PlayerManager.Get() is not { } side) return;
+        foreach (var c in CharaManager.Search(TagChara.Player, TagMove.Chara, TagStatus.All).Copy())
+        {
+            if (!c.IsAlive() || c.param is not { } p || p.helperType == HelperType.Guest) continue;
+            var info = c._charaParamInfo;
+            if (info.isGuardian || info.isHelpAttacker || info.isBattleShipAttacker) continue;
+            side.AddMana(Constants.ConvertToElementType(p.jobType), true);
+        }
     }
 
     // ---- the way out ----
