@@ -43,7 +43,8 @@ public sealed class BGMTestDebug : Component
         {
             foreach (var title in bgmTitles)
                 grid.AddButton(title, OnMusic, DebugSimpleUIViewButton.BtnColor.Green, "")?.Arg.Add(TypeKey, title);
-            debug_ui_view.SetCenterScale(new System.Numerics.Vector3(0.75f, 1f, 0f), "");
+            // depth 1, not 0: a column flattened along z has colliders with no inverse, and no tap finds its button
+            debug_ui_view.SetCenterScale(new System.Numerics.Vector3(0.75f, 1f, 1f), "");
         }, null, "");
         debug_ui_view.AddLeftGrid(grid =>
         {
