@@ -186,6 +186,27 @@ public class SoundDebugSceneTests
         run.TapWidget(BGMTestDebug.PlayLabel);
         Assert.True(run.RunUntil(() => BgmManager.CurrentBGM == BGMType.BGM_T01));
 
+        // the last rows lie below the screen until a drag up on the column brings them in
+        bool Shown(string t) => run.Text(t) is { } c && c.P0.Y > 0;
+        Assert.False(Shown("BGM_EXTENDS"));
+        void Drag(float from, float by)
+        {
+            var at = new Vector2(800, from);
+            run.Host.Input.MouseDown(at);
+            for (var i = 1; i <= 10; i++)
+            {
+                run.Host.Input.MouseMove(at + new Vector2(0, by * i / 10));
+                run.RunFrames(1);
+            }
+            run.Host.Input.MouseUp(at + new Vector2(0, by));
+            run.RunFrames(2);
+        }
+        Drag(60, 450);
+        Assert.True(Shown("BGM_EXTENDS"), "the last music stays out of reach");
+        Assert.True(run.Text("NONE") is not { } top || top.P0.Y > run.Host.Screen.Height, "dragged past the column's end");
+        Drag(500, -450);
+        Assert.True(Shown("NONE"));
+
         run.TapWidget("NONE");
         run.TapWidget(BGMTestDebug.PlayLabel);
         Assert.True(run.RunUntil(() => BgmManager.CurrentBGM == BGMType.NONE));
