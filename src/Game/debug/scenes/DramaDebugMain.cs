@@ -116,6 +116,10 @@ public sealed class DramaDebugMain : SingletonBase<DramaDebugMain>, IGuiClient
 
     private bool At(Action step) => m_proc?.Func == step;
 
+    // made once: the passes ask every frame whether the list is usable
+    [NonSerialized] private Action? m_touchStep;
+    private Action TouchStep => m_touchStep ??= OnUpdateWaitTouch;
+
     // steps: each waits for a callback or a press
     public void OnUpdateWaitListConnect() { }
     public void OnUpdateWaitTouch() { }
@@ -221,42 +225,62 @@ public sealed class DramaDebugMain : SingletonBase<DramaDebugMain>, IGuiClient
 
     private void OnDragMove(FingerGesture g) => m_scrollPosition += new Vector2(0, g.Delta.Y);
 
+    // The styles and sizes of the screen, copied once per scale ratio: the passes run every frame over the whole list.
+    private sealed class Look
+    {
+        public readonly float Ratio;
+        public readonly GuiStyle Blue = DebugGUIStyle.BoxStyle("blue"), Red = DebugGUIStyle.BoxStyle("red"), Gray = DebugGUIStyle.BoxStyle("gray");
+        public readonly GuiStyle Large = DebugGUIStyle.MakeStyle(ImmediateGui.Current.Skin.Label, DebugGUIStyle.fontSizeLarge);
+        public readonly GuiStyle Button = DebugGUIStyle.ButtonStyle;
+        public readonly GuiOption[] HeadingWidth = [DebugGUIStyle.Width(DBG_DRAMA_BTN_WIDTH)], SpacerWidth = [DebugGUIStyle.Width(50)];
+        public readonly GuiOption[] Row = DebugGUIStyle.Size(DBG_DRAMA_BTN_WIDTH, 30);
+        public readonly GuiOption[] Back = [GuiOption.Width(120), GuiOption.Height(40)];
+        public readonly GuiOption[] View = new GuiOption[2];
+        public Look() => Ratio = DebugGUIStyle.ratio;
+    }
+
+    [NonSerialized] private Look? m_look;
+
     public void OnGui(ImmediateGui gui)
     {
         if (DebugScenes.DialogShown) return;
         if (m_isDisableONGUI) return;
-        gui.BeginVertical(DebugGUIStyle.BoxStyle("blue"));
-        DebugGUIStyle.LabelLarge(Heading, DBG_DRAMA_BTN_WIDTH);
+        if (m_look is null || m_look.Ratio != DebugGUIStyle.ratio) m_look = new Look();
+        var look = m_look;
+        gui.BeginVertical(look.Blue);
+        gui.Label(Heading, look.Large, look.HeadingWidth);
         gui.EndVertical();
 
         gui.BeginArea(new Rect(gui.ScreenWidth - 130, 0, 120, 40));
-        if (gui.Button(BackLabel, DebugGUIStyle.BoxStyle("red"), GuiOption.Width(120), GuiOption.Height(40))) SendMessageBack();
+        if (gui.Button(BackLabel, look.Red, look.Back)) SendMessageBack();
         gui.EndArea();
 
         if (!AssetBundleManager.IsDone || m_proc is null) return;
-        gui.BeginHorizontal(DebugGUIStyle.BoxStyle("gray"));
-        Spacer(gui);
+        gui.BeginHorizontal(look.Gray);
+        Spacer(gui, look);
         gui.BeginHorizontal();
-        m_scrollPosition = gui.BeginScrollView(m_scrollPosition, GuiOption.Width(gui.ScreenWidth * 0.9f), GuiOption.Height(gui.ScreenHeight * 0.9f));
-        if (At(OnUpdateWaitTouch) && m_drama_list is { Count: > 0 } list)
+        look.View[0] = GuiOption.Width(gui.ScreenWidth * 0.9f);
+        look.View[1] = GuiOption.Height(gui.ScreenHeight * 0.9f);
+        m_scrollPosition = gui.BeginScrollView(m_scrollPosition, look.View);
+        if (At(TouchStep) && m_drama_list is { Count: > 0 } list)
         {
             for (var i = 0; i < list.Count; i++)
             {
-                gui.BeginVertical(DebugGUIStyle.BoxStyle("gray"));
-                if (DebugGUIStyle.Button(list[i].drama_name, DBG_DRAMA_BTN_WIDTH, 30) && At(OnUpdateWaitTouch)) Press(list[i].drama_id);
+                gui.BeginVertical(look.Gray);
+                if (gui.Button(list[i].drama_name, look.Button, look.Row) && At(TouchStep)) Press(list[i].drama_id);
                 gui.EndVertical();
             }
         }
         gui.EndScrollView();
         gui.EndHorizontal();
-        Spacer(gui);
+        Spacer(gui, look);
         gui.EndHorizontal();
     }
 
-    private static void Spacer(ImmediateGui gui)
+    private static void Spacer(ImmediateGui gui, Look look)
     {
         gui.BeginHorizontal();
-        DebugGUIStyle.LabelLarge("", 50);
+        gui.Label("", look.Large, look.SpacerWidth);
         gui.EndHorizontal();
     }
 
