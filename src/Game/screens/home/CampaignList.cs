@@ -83,6 +83,8 @@ public static class CampaignList
     {
         private static Window? m_instance;
 
+        static Window() => World.ResetHooks += Clear;
+
         public SceneObject? scrollContainer;
         public RecycleScrollPanel? scrollPanel;
         public SceneObject? rootArrowTop, rootArrowBottom;
@@ -116,6 +118,8 @@ public static class CampaignList
     public sealed class Manager : Component
     {
         private static Manager? m_instance;
+
+        static Manager() => World.ResetHooks += () => m_instance = null;
 
         public UILabel? m_titleLabel, m_infoLabel;
         public RecycleScrollPanel? m_scrollPanel;
@@ -219,6 +223,7 @@ public static class CampaignList
             if (m_labelEffect is not null) m_labelEffect.Text = data_.EffectStr;
             if (m_limitTime is not null)
             {
+                m_limitTime.ResetString = null;
                 m_limitTime.SetTimeFormatter("", "00", "00", "00");
                 m_limitTime.SetTimeDisplayFormat(
                     Localization.Get("LIMIT_TIME_COUNTER_CAMPAIGN_LIST_DISPLAY_LIMIT_FORMAT_MORE_THAN_A_DAY"),
@@ -245,7 +250,10 @@ public static class CampaignList
 
         public void OnLimitTime()
         {
-            if (m_labelLimitTime is not null) m_labelLimitTime.Text = Localization.Get("LIMIT_TIME_COUNTER_CAMPAIGN_LIST_DISPLAY_LIMIT_FORMAT_TIMEUP");
+            var text = Localization.Get("LIMIT_TIME_COUNTER_CAMPAIGN_LIST_DISPLAY_LIMIT_FORMAT_TIMEUP");
+            // the counter clears its label to this text as it stops, right after this call
+            if (m_limitTime is not null) m_limitTime.ResetString = text;
+            if (m_labelLimitTime is not null) m_labelLimitTime.Text = text;
         }
 
         public void OnClickBtnMove()
