@@ -84,7 +84,7 @@ public sealed class MissionDemoLevel : Component
             banner.Transform.LocalPosition = new Vector3(0, 180, 0);
             banner.RenewMissionData(null);
         }
-        var window = new SceneObject("panel_status_mission").AddComponent<StatusMissionWindow>();
+        var window = new SceneObject("status_mission").AddComponent<StatusMissionWindow>();
         var row = UIManager.InstantiatePanel(StatusMissionTemplates.RowPath, front, Group)?.GetComponent<StatusMissionContainer>();
         if (row is not null && answer.list is { Length: > 1 } list)
         {

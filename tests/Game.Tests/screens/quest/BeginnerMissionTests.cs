@@ -192,13 +192,13 @@ public class BeginnerMissionTests : ConnectServerTest
         DeviceServices.UseFakes();
         DataContext.missionBase = [new SSvMissionBaseData { m_id = 2006, c_val = 1, param = 7, tran = 34 }];
         Server.SetPathDefault(SnsSNSAuthCheckRequest.Path, ScriptedAnswer.Head(res: 0, more: new JsonObject { ["succes_flg"] = 0 }));
-        var window = new SceneObject("panel_status_mission").AddComponent<StatusMissionWindow>();
+        var window = new SceneObject("status_mission").AddComponent<StatusMissionWindow>();
         var detail = StatusMissionDetail.ShowDetail(new SSvMissionList { m_id = 2006, topic = "Post about the game" }, null, null)!;
         StepSeconds(1);
         detail.btnAction!.OnClickList.Invoke();
         StepUntil(() => window.refreshCount > 0, "the window refreshed");
         StepUntil(() => !detail.IsAlive(), "the detail closed");
-        StepUntil(() => window.missions is not null, "the list again");
-        Assert.Contains(window.missions!, m => m.m_id == 2006);
+        StepUntil(() => window.missionList is not null, "the list again");
+        Assert.Contains(window.missionList!, m => m.m_id == 2006);
     }
 }
