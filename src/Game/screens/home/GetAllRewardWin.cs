@@ -13,7 +13,7 @@ namespace Lumora.Screens.Home;
 /// </summary>
 public static class GetAllRewardWin
 {
-    /// <summary>Opens the confirmation; <paramref name="OnClickOk"/> or <paramref name="onCanceled"/> runs from its button.</summary>
+    /// <summary>Opens the confirmation; <paramref name="OnClickOk"/> or <paramref name="onCanceled"/> runs once it has closed by its button.</summary>
     public static SceneObject? OpenDialog(SSvPrizepack[][]? allPrizePacks, string title, string message, string centerLabel, Action? OnClickOk,
         Action? onCanceled, string message2)
     {
@@ -25,6 +25,19 @@ public static class GetAllRewardWin
                 text.Append('\n').Append(ItemContext.GetPrizeName(p.p_type, p.p_id, false)).Append(" ×")
                     .Append(p.p_num.ToString(CultureInfo.InvariantCulture));
             }
-        return CommonDialog.ShowYesNoDialog(title, text.ToString(), Localization.Get("OTHER_BUTTON_CANCEL"), centerLabel, onCanceled, OnClickOk);
+        // the chosen action runs once the dialog has closed; closed any other way it counts as cancelled
+        var chosen = onCanceled;
+        CommonDialog? dialog = null;
+        var go = CommonDialog.ShowYesNoDialog(title, text.ToString(), Localization.Get("OTHER_BUTTON_CANCEL"), centerLabel,
+            () => Choose(onCanceled), () => Choose(OnClickOk), () => chosen?.Invoke());
+        dialog = go?.GetComponent<CommonDialog>();
+        if (dialog is null) chosen?.Invoke();
+        return go;
+
+        void Choose(Action? action)
+        {
+            chosen = action;
+            dialog?.PopUp(false);
+        }
     }
 }

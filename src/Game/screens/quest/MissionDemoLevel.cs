@@ -85,6 +85,8 @@ public sealed class MissionDemoLevel : Component
             banner.RenewMissionData(null);
         }
         var window = new SceneObject("status_mission").AddComponent<StatusMissionWindow>();
+        // this demo shows one row on its own, without the window's panel
+        UIManager.ClearGroup(StatusMissionWindow.Group);
         var row = UIManager.InstantiatePanel(StatusMissionTemplates.RowPath, front, Group)?.GetComponent<StatusMissionContainer>();
         if (row is not null && answer.list is { Length: > 1 } list)
         {
