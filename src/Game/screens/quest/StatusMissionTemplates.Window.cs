@@ -16,6 +16,8 @@ public static partial class StatusMissionTemplates
 
     public const int WindowWidth = 900, WindowHeight = 600, ListHeight = 360;
     private const int TabWidth = 200, TabHeight = 64, TabY = 236;
+    // the list's centre, and the line above it that holds the countdowns and the event's end
+    private const float ListY = -20, TopLineY = ListY + ListHeight / 2f + 24;
 
     public static readonly Color HintColor = new(0.75f, 0.8f, 0.9f);
     public static readonly Color TimeColor = new(0.95f, 0.85f, 0.45f);
@@ -51,7 +53,7 @@ public static partial class StatusMissionTemplates
         DialogArt.Wall(wt);
         UIBuild.Sprite(wt, "spr_window", Atlas, "sm_window", WindowWidth, WindowHeight, 1, 0, -10, SpriteType.Sliced);
         // the frame sits between the raised tab (30) and the lowered ones (20)
-        UIBuild.Sprite(wt, "spr_frame", Atlas, "sm_frame", WindowWidth - 30, ListHeight + 100, 25, 0, -30, SpriteType.Sliced);
+        UIBuild.Sprite(wt, "spr_frame", Atlas, "sm_frame", WindowWidth - 30, ListHeight + 120, 25, 0, -30, SpriteType.Sliced);
 
         var tabs = UIBuild.Node(wt, "null_tab");
         for (var i = 0; i < Tabs.Length; i++)
@@ -74,10 +76,10 @@ public static partial class StatusMissionTemplates
         view.premiumData.rTime = TimeLabel(view.premiumData.obj!.Transform, "txt_remaining_time");
         var ev = view.eventData;
         ev.rTime = TimeLabel(ev.obj!.Transform, "txt_remaining_time");
-        ev.parentEndTime = UIBuild.Node(ev.obj.Transform, "null_end_time", -WindowWidth / 2f + 40, ListHeight / 2f + 18);
+        ev.parentEndTime = UIBuild.Node(ev.obj.Transform, "null_end_time", -WindowWidth / 2f + 40, TopLineY);
         ev.labelEndTime = Text(ev.parentEndTime.Transform, "txt_end_time", 18, 380, 26, 30, 0, 0);
         ev.labelEndTime.Color = HintColor;
-        ev.parentEndDairyTime = UIBuild.Node(ev.obj.Transform, "null_end_dairy_time", -WindowWidth / 2f + 40, -ListHeight / 2f - 40);
+        ev.parentEndDairyTime = UIBuild.Node(ev.obj.Transform, "null_end_dairy_time", -WindowWidth / 2f + 40, ListY - ListHeight / 2f - 30);
         ev.labelEndDairyTimeTitle = Text(ev.parentEndDairyTime.Transform, "txt_title", 18, 200, 26, 30, 0, 0);
         ev.labelEndDairyTimeTitle.Color = HintColor;
         ev.labelEndDairyTime = Text(ev.parentEndDairyTime.Transform, "txt_time", 18, 240, 26, 30, 210, 0);
@@ -111,7 +113,7 @@ public static partial class StatusMissionTemplates
     // A tab's list, its empty-list hint under the list's panel.
     private static void Content(StatusMissionView.TabDataInfo info, Transform parent)
     {
-        var scroll = UIBuild.ScrollView(parent, "scr_list", 41, RowWidth, ListHeight, ScrollMovement.Vertical, 0, -40);
+        var scroll = UIBuild.ScrollView(parent, "scr_list", 41, RowWidth, ListHeight, ScrollMovement.Vertical, 0, ListY);
         scroll.Panel.ClipSoftness = Vector2.Zero;
         var grid = UIBuild.Grid(scroll.Transform, "grid", RowWidth, RowHeight + 6);
         grid.Transform.LocalPosition = new Vector3(0, ListHeight / 2f - RowHeight / 2f - 4, 0);
@@ -121,7 +123,7 @@ public static partial class StatusMissionTemplates
         list.m_ParentTransform = grid.Transform;
         list.m_ItemPath = RowPath;
         info.panel = list;
-        var hit = UIBuild.Node(parent, "null_hit", 0, -40);
+        var hit = UIBuild.Node(parent, "null_hit", 0, ListY);
         info.hitLabel = UIBuild.Label(hit.Transform, "txt_hit", "", 24, RowWidth, 80, 30);
         info.hitLabel.Color = HintColor;
         UILocalize.Bind(info.hitLabel, "MISSION_STATUS_NO_MISSION");
@@ -130,7 +132,7 @@ public static partial class StatusMissionTemplates
 
     private static UILabel TimeLabel(Transform parent, string name)
     {
-        var label = Text(parent, name, 20, 420, 28, 30, WindowWidth / 2f - 40, ListHeight / 2f + 18, Pivot.Right);
+        var label = Text(parent, name, 20, 420, 28, 30, WindowWidth / 2f - 40, TopLineY, Pivot.Right);
         label.Color = TimeColor;
         return label;
     }
