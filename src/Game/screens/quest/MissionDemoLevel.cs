@@ -47,19 +47,28 @@ public sealed class MissionDemoLevel : Component
 
     private static void Build()
     {
-        var root = UIBuild.Root("ui_root");
-        new SceneObject("ui_manager").AddComponent<UIManager>();
-        var back = UIBuild.Panel(root.Transform, "demo_back", 0);
-        UIBuild.Texture(back.Transform, "background", "", 1136, 640, 0, texture: Textures.White).Color = Background;
+        var root = BuildStage();
         UIBuild.Panel(root.Transform, FrontName, 5);
         new SceneObject(LevelName).AddComponent<MissionDemoLevel>();
     }
 
+    /// <summary>The mission demos' stage: the UI root with its manager over a plain background.</summary>
+    internal static UIRoot BuildStage()
+    {
+        var root = UIBuild.Root("ui_root");
+        new SceneObject("ui_manager").AddComponent<UIManager>();
+        var back = UIBuild.Panel(root.Transform, "demo_back", 0);
+        UIBuild.Texture(back.Transform, "background", "", 1136, 640, 0, texture: Textures.White).Color = Background;
+        return root;
+    }
+
     /// <summary>The fixture answer, read as the network reads answers.</summary>
-    public static GameUserMissionListResponse Answer()
+    public static GameUserMissionListResponse Answer() => Read(ListJson);
+
+    internal static GameUserMissionListResponse Read(string json)
     {
         var r = new GameUserMissionListResponse();
-        ServerAnswerReader.Read(r, ListJson);
+        ServerAnswerReader.Read(r, json);
         return r;
     }
 

@@ -2,7 +2,6 @@ using Lumora.Api;
 using Lumora.Battle;
 using Lumora.Data;
 using Lumora.Engine;
-using Lumora.Net;
 using Lumora.Screens.Options.OfflineSetup;
 using Lumora.Screens.Tutorial;
 using Lumora.Widgets;
@@ -66,20 +65,12 @@ public sealed class StatusMissionDemoLevel : Component
 
     private static void Build()
     {
-        var root = UIBuild.Root("ui_root");
-        new SceneObject("ui_manager").AddComponent<UIManager>();
-        var back = UIBuild.Panel(root.Transform, "demo_back", 0);
-        UIBuild.Texture(back.Transform, "background", "", 1136, 640, 0, texture: Textures.White).Color = MissionDemoLevel.Background;
+        MissionDemoLevel.BuildStage();
         new SceneObject(LevelName).AddComponent<StatusMissionDemoLevel>();
     }
 
     /// <summary>The fixture answer, read as the network reads answers.</summary>
-    public static GameUserMissionListResponse Answer()
-    {
-        var r = new GameUserMissionListResponse();
-        ServerAnswerReader.Read(r, ListJson);
-        return r;
-    }
+    public static GameUserMissionListResponse Answer() => MissionDemoLevel.Read(ListJson);
 
     protected override void OnFirstFrame()
     {

@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Lumora.Api;
-using Lumora.Battle.Results;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
@@ -272,41 +271,7 @@ public class StatusMissionWindowTests : ConnectServerTest
 
     // One reward ---------------------------------------------------------------------------------------------
 
-    /// <summary>Taps through every presentation, pop-up and dialog that opens, noting each, until nothing more comes.</summary>
-    private List<string> TapThrough()
-    {
-        var seen = new List<string>();
-        CommonDialog? answered = null;
-        for (var idle = 0; idle < 15;)
-        {
-            StepSeconds(0.2f);
-            if (ResultStandInCard.Open.Count > 0)
-            {
-                seen.Add("card " + ResultStandInCard.Open[^1].Text);
-                ResultStandInCard.CloseTop();
-            }
-            else if (GetRewardWin.Instance is { } win)
-            {
-                seen.Add($"reward {win.prizeType}/{win.prizeId} x{win.prizeNum}");
-                win.Close();
-            }
-            else if (UIManager.GetPeekDialog() is { } dialog && !ReferenceEquals(dialog, answered))
-            {
-                answered = dialog;
-                seen.Add("dialog " + dialog.m_message?.Text);
-                StepSeconds(0.4f); // a button answers once the dialog has opened
-                if (dialog.m_labelCenter is { } center && center.SceneObject.ActiveInHierarchy) dialog.OnCenter(null);
-                else dialog.OnRight(null);
-            }
-            else
-            {
-                idle++;
-                continue;
-            }
-            idle = 0;
-        }
-        return seen;
-    }
+    private List<string> TapThrough() => PresentationWalk.TapThrough(StepSeconds);
 
     private static ScriptedAnswer PrizeAnswer(int err = 0, int eErr = 0, int pErr = 0, int[]? ids = null, int gg = 0, params (int Type, int Pid, int Num, int Box)[] pp) =>
         ScriptedAnswer.Json(new JsonObject
