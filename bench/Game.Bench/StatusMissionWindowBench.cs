@@ -1,8 +1,10 @@
+using System.Text.Json.Nodes;
 using BenchmarkDotNet.Attributes;
 using Lumora.Api;
 using Lumora.Battle;
 using Lumora.Data;
 using Lumora.Engine;
+using Lumora.Net;
 using Lumora.Screens.Quest;
 using Lumora.Widgets;
 
@@ -17,6 +19,7 @@ namespace Lumora.Game.Bench;
 public class StatusMissionWindowBench
 {
     public const int Missions = 200;
+    private const long Now = 1_798_761_600;
 
     private HeadlessHost _host = null!;
 
@@ -28,18 +31,21 @@ public class StatusMissionWindowBench
         _host = new HeadlessHost(1136, 640);
         UIBuild.Root("ui_root");
         new SceneObject("ui_manager").AddComponent<UIManager>();
-        TimeManager.ServerTime = 1_798_761_600;
+        TimeManager.ServerTime = Now;
         DataContext.missionBase = Enumerable.Range(0, Missions).Select(i => new SSvMissionBaseData { m_id = 1000 + i, c_val = 10, tran = 1 }).ToArray();
-        MissionDataManager.Inst.HandedListAnswer = new GameUserMissionListResponse
+        // read as the network reads answers, so it counts as a successful one
+        var list = new JsonArray(Enumerable.Range(0, Missions).Select(i => (JsonNode)new JsonObject
         {
-            rtime = 5 * 3_600_000, edate = (1_798_761_600 + 86400) * 1000L, pdate = (1_798_761_600 + 2 * 86400) * 1000L,
-            event_daily_date = (1_798_761_600 + 3600) * 1000L, limit = 10,
-            list = Enumerable.Range(0, Missions).Select(i => new SSvMissionList
-            {
-                m_id = 1000 + i, mtype = i % 3, status = i % 2, cnt = i % 10, norma = 10, topic = $"Clear Episode 1-{i % 12 + 1}",
-                pp = [new SSvPrizepack { p_type = 6, p_id = 1, p_num = 3 }, new SSvPrizepack { p_type = 7, p_id = 0, p_num = 50 }],
-            }).ToArray(),
-        };
+            ["m_id"] = 1000 + i, ["mtype"] = i % 3, ["status"] = i % 2, ["cnt"] = i % 10, ["norma"] = 10, ["topic"] = $"Clear Episode 1-{i % 12 + 1}",
+            ["pp"] = new JsonArray(new JsonObject { ["p_type"] = 6, ["p_id"] = 1, ["p_num"] = 3 }, new JsonObject { ["p_type"] = 7, ["p_id"] = 0, ["p_num"] = 50 }),
+        }).ToArray());
+        var answer = new GameUserMissionListResponse();
+        ServerAnswerReader.Read(answer, new JsonObject
+        {
+            ["res"] = 0, ["rtime"] = 5 * 3_600_000, ["edate"] = (Now + 86400) * 1000L, ["pdate"] = (Now + 2 * 86400) * 1000L,
+            ["event_daily_date"] = (Now + 3600) * 1000L, ["limit"] = 10, ["list"] = list,
+        }.ToJsonString());
+        MissionDataManager.Inst.HandedListAnswer = answer;
         StatusMissionTemplates.EnsureRegistered();
         Open();
     }
@@ -51,7 +57,12 @@ public class StatusMissionWindowBench
     [Benchmark]
     public void OpenWindow()
     {
-        if (StatusMissionWindow.Instance is { } open) EngineObject.DestroyImmediate(open.SceneObject);
+        if (StatusMissionWindow.Instance is { } open)
+        {
+            // both at once: a panel still waiting for its deferred destroy would keep the next one from registering
+            if (open.View is { } view) EngineObject.DestroyImmediate(view.SceneObject);
+            EngineObject.DestroyImmediate(open.SceneObject);
+        }
         Open();
     }
 
