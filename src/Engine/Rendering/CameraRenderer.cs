@@ -43,6 +43,37 @@ public sealed class CameraRenderer : IDrawSource
         }
     }
 
+    // The same walk without commands: the pre-draw hooks and each drawer's upkeep, camera by camera.
+    public void Upkeep()
+    {
+        var w = World.Current;
+        var list = w.Services.Find<DrawList>() ?? DrawList.Current;
+        var cams = CameraSet.Current.Sorted;
+        var drawables = w.Services.Get<SceneDrawables>().Items;
+        for (var ci = 0; ci < cams.Count; ci++)
+        {
+            var cam = cams[ci];
+            if (!cam.IsActiveAndEnabled) continue;
+            Camera.Current = cam;
+            try
+            {
+                for (var i = 0; i < drawables.Count; i++)
+                {
+                    var so = drawables[i].SceneObject;
+                    if (so.ActiveInHierarchy && cam.Draws(so.Layer)) Camera.NotifyWillDraw(so, cam);
+                }
+                var drawers = cam.Drawers;
+                for (var i = 0; i < drawers.Count; i++)
+                {
+                    try { drawers[i].UpkeepForCamera(cam, list); }
+                    catch (Exception e) { Log.Exception(e, $"camera drawer on {cam.Name}"); }
+                }
+            }
+            catch (Exception e) { Log.Exception(e, $"camera {cam.Name}"); }
+            finally { Camera.Current = null; }
+        }
+    }
+
     private void DrawCamera(Camera cam, DrawList list, IReadOnlyList<ISceneDrawable> drawables)
     {
         if (cam.TargetTexture is { } target)

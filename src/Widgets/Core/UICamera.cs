@@ -138,6 +138,34 @@ public sealed class UICamera : Component, ICameraDrawer
         }
     }
 
+    /// <summary>The layout a frame's drawing keeps up (labels laid out, colliders sized), without drawing.</summary>
+    public void UpkeepForCamera(Camera camera, DrawList list)
+    {
+        if (!IsActiveAndEnabled || camera != _camera) return;
+        var panels = UISystem.Current.SortedPanels;
+        _ctx.BeginCamera(camera, list);
+        for (var i = 0; i < panels.Count; i++)
+        {
+            var p = panels[i];
+            if (!p.IsActiveAndEnabled || !camera.Draws(p.SceneObject.Layer)) continue;
+            var widgets = p.Widgets;
+            if (widgets.Count == 0) continue;
+            ComputeScreenClip(p);
+            if (p.FinalAlpha <= 0.001f || p.hasScreenClip && (p.screenClip.Width <= 0 || p.screenClip.Height <= 0)) continue;
+            for (var j = 0; j < widgets.Count; j++)
+            {
+                var w = widgets[j];
+                if (!w.IsActiveAndEnabled) continue;
+                try
+                {
+                    _ctx.BeginWidget(w, w.ParentAlpha);
+                    w.BeforeDraw(_ctx);
+                }
+                catch (Exception e) { Log.Exception(e, $"draw widget {w.Name}"); }
+            }
+        }
+    }
+
     private void DrawPanel(UIPanel p, DrawList list)
     {
         var alpha = p.FinalAlpha;
