@@ -226,13 +226,17 @@ public sealed class DrawList
         get
         {
             var w = World.Current;
-            var existing = w.Services.Find<DrawList>();
-            if (existing is not null) return existing;
-            var list = new DrawList();
-            w.Services.Set(list);
-            w.AddSystem(FramePhase.Draw, () => list.EndFrame(w.Clock.FrameCount));
-            return list;
+            return w.Services.Find<DrawList>() ?? Create(w);
         }
+    }
+
+    // Apart from the getter: the lambda's captures would otherwise be allocated on every call.
+    private static DrawList Create(World w)
+    {
+        var list = new DrawList();
+        w.Services.Set(list);
+        w.AddSystem(FramePhase.Draw, () => list.EndFrame(w.Clock.FrameCount));
+        return list;
     }
 }
 
