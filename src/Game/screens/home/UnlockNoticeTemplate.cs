@@ -56,7 +56,7 @@ public static class UnlockNoticeTemplate
 
         var bottom = UIBuild.Node(win, "null_offset_bottom", 0, -205).Transform;
         n.okBtn = DialogArt.MakeButton(bottom, "btn_ok", "OK", 220, 60, 4, -130, 0);
-        var change = DialogArt.MakeButton(bottom, "btn_change", "", 220, 60, 4, 130, 0, ButtonColor.Green);
+        var change = DialogArt.MakeButton(bottom, "btn_change", "Go", 220, 60, 4, 130, 0, ButtonColor.Green);
         n.sceneChangeBtnEvent = change;
         n.sceneChangeBtnName = change.SceneObject.GetComponentInChildren<UILabel>(true);
         n.winBase = NoticeArt.Window(root, "anc_center/null_win");
