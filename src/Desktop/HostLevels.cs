@@ -50,6 +50,7 @@ public static class HostLevels
         Lumora.Battle.HudDemoLevel.Register();
         Lumora.Screens.Quest.MissionDemoLevel.Register();
         Lumora.Screens.Title.LoginWindowsDemoLevel.Register();
+        Lumora.Screens.Home.NoticesDemoLevel.Register();
         Lumora.Battle.VersusDemoLevel.Register();
         Lumora.Screens.Menu.MenuFrameDemoLevel.Register();
     }

@@ -67,6 +67,9 @@ public sealed class GetAllRewardWin : ConfirmDialog
     public void CreateParts(SSvPrizepack[][] allPrizePacks)
     {
         var entries = MergePrizes(allPrizePacks);
+        // the list's clipping panel draws just above the dialog's own
+        if (scroll.IsAlive() && scroll!.SceneObject.GetComponent<UIPanel>() is { } clip && SceneObject.GetComponent<UIPanel>() is { } own)
+            clip.Depth = own.Depth + 1;
         if (!iconTemplate.IsAlive() || !rewardIconParent.IsAlive()) return;
         foreach (var e in entries)
         {
