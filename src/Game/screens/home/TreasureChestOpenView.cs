@@ -30,6 +30,16 @@ public sealed class TreasureChestOpenView : Component
         public SceneObject[] parts = [];
     }
 
+    private static TreasureChestOpenView? s_current;
+
+    static TreasureChestOpenView()
+    {
+        World.ResetHooks += () => s_current = null;
+    }
+
+    /// <summary>The view opened last, while it lives.</summary>
+    public static TreasureChestOpenView? Current => s_current.IsAlive() ? s_current : null;
+
     [NonSerialized] public Action? onClosed;
     public WindowBase? winBase;
     public Engine.Animation? animTreasureBox;
@@ -75,6 +85,7 @@ public sealed class TreasureChestOpenView : Component
             Log.Warning("treasure chest view could not be built");
             onClosed?.Invoke();
         }
+        s_current = view;
         return view;
     }
 

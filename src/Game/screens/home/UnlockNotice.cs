@@ -52,15 +52,22 @@ public sealed partial class UnlockNotice : SingletonBase<UnlockNotice>
         World.ResetHooks += () => m_dicUnlockContentsInfo = null;
     }
 
-    private static readonly (int Id, string Key, string Image, SceneManager.SceneList Scene)[] s_contents =
+    private static readonly (int Id, string Title, string Message, string Button, string Image, SceneManager.SceneList Scene)[] s_contents =
     [
-        (1, "DAILY_MISSION", "story_item_daily_mission2.png", SceneManager.SceneList.MyPage),
-        (2, "MULTI", "story_item_toumetsu1.png", SceneManager.SceneList.MultiLobby),
-        (3, "CHALLENGE_QUEST", "story_item_quest1.png", SceneManager.SceneList.MissionSelection),
-        (4, "M_TRADER", "story_item_mtrader4.png", SceneManager.SceneList.Trader),
-        (5, "REMODEL", "story_item_enforce4.png", SceneManager.SceneList.UnitReinforcement),
-        (6, "ARENA", "story_item_arena1.png", SceneManager.SceneList.PvPMainMenu),
-        (7, "SEIHA", "story_item_seiha1.png", SceneManager.SceneList.DominationQuest),
+        (1, "UNLOCK_CONTENTS_TITLE_DAILY_MISSION", "UNLOCK_CONTENTS_MESSAGE_DAILY_MISSION", "UNLOCK_CONTENTS_CHANGE_BUTTON_DAILY_MISSION",
+            "story_item_daily_mission2.png", SceneManager.SceneList.MyPage),
+        (2, "UNLOCK_CONTENTS_TITLE_MULTI", "UNLOCK_CONTENTS_MESSAGE_MULTI", "UNLOCK_CONTENTS_CHANGE_BUTTON_MULTI",
+            "story_item_toumetsu1.png", SceneManager.SceneList.MultiLobby),
+        (3, "UNLOCK_CONTENTS_TITLE_CHALLENGE_QUEST", "UNLOCK_CONTENTS_MESSAGE_CHALLENGE_QUEST", "UNLOCK_CONTENTS_CHANGE_BUTTON_CHALLENGE_QUEST",
+            "story_item_quest1.png", SceneManager.SceneList.MissionSelection),
+        (4, "UNLOCK_CONTENTS_TITLE_M_TRADER", "UNLOCK_CONTENTS_MESSAGE_M_TRADER", "UNLOCK_CONTENTS_CHANGE_BUTTON_M_TRADER",
+            "story_item_mtrader4.png", SceneManager.SceneList.Trader),
+        (5, "UNLOCK_CONTENTS_TITLE_REMODEL", "UNLOCK_CONTENTS_MESSAGE_REMODEL", "UNLOCK_CONTENTS_CHANGE_BUTTON_REMODEL",
+            "story_item_enforce4.png", SceneManager.SceneList.UnitReinforcement),
+        (6, "UNLOCK_CONTENTS_TITLE_ARENA", "UNLOCK_CONTENTS_MESSAGE_ARENA", "UNLOCK_CONTENTS_CHANGE_BUTTON_ARENA",
+            "story_item_arena1.png", SceneManager.SceneList.PvPMainMenu),
+        (7, "UNLOCK_CONTENTS_TITLE_SEIHA", "UNLOCK_CONTENTS_MESSAGE_SEIHA", "UNLOCK_CONTENTS_CHANGE_BUTTON_SEIHA",
+            "story_item_seiha1.png", SceneManager.SceneList.DominationQuest),
     ];
 
     /// <summary>The released-content table, texts as the localisation table has them now.</summary>
@@ -69,12 +76,12 @@ public sealed partial class UnlockNotice : SingletonBase<UnlockNotice>
     private static Dictionary<int, UnlockContentsInfo> InitDicUnlockContentsInfo()
     {
         var d = new Dictionary<int, UnlockContentsInfo>();
-        foreach (var (id, key, image, scene) in s_contents)
+        foreach (var (id, title, message, button, image, scene) in s_contents)
             d[id] = new UnlockContentsInfo
             {
-                title = Localization.Get("UNLOCK_CONTENTS_TITLE_" + key),
-                message = Localization.Get("UNLOCK_CONTENTS_MESSAGE_" + key),
-                changeButtonName = Localization.Get("UNLOCK_CONTENTS_CHANGE_BUTTON_" + key),
+                title = Localization.Get(title),
+                message = Localization.Get(message),
+                changeButtonName = Localization.Get(button),
                 image = image,
                 changeScene = scene,
             };
