@@ -18,23 +18,23 @@ public static class SkillNoticeTemplates
         Resources.RegisterTemplate(PilotChipObtain.TemplatePath, BuildChip);
     }
 
-    private static Transform Window(SceneObject root, out SceneObject win)
+    /// <summary>The root with its panel and component, the wall and the window; gives the window's node and its title label.</summary>
+    private static (SceneObject Root, T View, Transform Window, UILabel Title) Start<T>(string name, int depth) where T : Component, new()
     {
+        DialogArt.Ensure();
+        var root = new SceneObject(name);
+        root.AddComponent<UIPanel>().Depth = depth;
+        var view = root.AddComponent<T>();
         DialogArt.Wall(root.Transform);
-        win = UIBuild.Node(root.Transform, "null_win");
-        UIBuild.Sprite(win.Transform, "window", DialogArt.AtlasName, DialogArt.Panel, 780, 520, 1, 0, 0, SpriteType.Sliced).Color =
-            DialogArt.WindowColor;
-        return win.Transform;
+        var win = UIBuild.Node(root.Transform, "null_win").Transform;
+        UIBuild.Sprite(win, "window", DialogArt.AtlasName, DialogArt.Panel, 780, 520, 1, 0, 0, SpriteType.Sliced).Color = DialogArt.WindowColor;
+        return (root, view, win, NoticeArt.Text(win, "txt_title", "", 30, 700, 40, 3, 0, 220));
     }
 
     private static SceneObject BuildSkill()
     {
-        DialogArt.Ensure();
-        var root = new SceneObject("panel_skill_related");
-        root.AddComponent<UIPanel>().Depth = 92;
-        var n = root.AddComponent<SkillNotice>();
-        var w = Window(root, out _);
-        n.title = NoticeArt.Text(w, "txt_title", "", 30, 700, 40, 3, 0, 220);
+        var (root, n, w, title) = Start<SkillNotice>("panel_skill_related", 92);
+        n.title = title;
         n.pilotTex = NoticeArt.Picture(w, "tex_pilot", 200, 300, 2, -270, -10);
         n.unitTex = NoticeArt.Picture(w, "tex_unit", 90, 90, 3, -90, 150);
         n.unitPilotChipTex = NoticeArt.Picture(w, "tex_unit_chip", 44, 44, 4, -60, 120);
@@ -78,12 +78,8 @@ public static class SkillNoticeTemplates
 
     private static SceneObject BuildChip()
     {
-        DialogArt.Ensure();
-        var root = new SceneObject("panel_pilot_element_obtain");
-        root.AddComponent<UIPanel>().Depth = 93;
-        var n = root.AddComponent<PilotChipObtain>();
-        var w = Window(root, out _);
-        n.titleLabel = NoticeArt.Text(w, "txt_title", "", 30, 700, 40, 3, 0, 220);
+        var (root, n, w, title) = Start<PilotChipObtain>("panel_pilot_element_obtain", 93);
+        n.titleLabel = title;
         var panel = UIBuild.Node(w, "null_pilot_chip", 0, -10);
         var p = n.pilotChip;
         p.Trans = NoticeArt.Slide(panel, new Vector3(-60, 0, 0));
