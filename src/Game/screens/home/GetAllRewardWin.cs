@@ -38,12 +38,30 @@ public sealed class GetAllRewardWin : ConfirmDialog
         return dialog;
     }
 
+    /// <summary>
+    /// The dialog; the chosen button's action runs once it has closed, and a dialog that goes any other way counts
+    /// as cancelled, so the action that opens the next window never finds this one still up.
+    /// </summary>
     public static GetAllRewardWin? ConfirmationWin(string message, Action? onOk, Action? onCanceled, string? centerLabel)
     {
         RewardTemplates.EnsureRegistered();
-        return ConfirmDialog.Open(TemplatePath, PanelType.Dialog, message, null, null, onCanceled, onOk, onCanceled, "", centerLabel)
-            ?.GetComponent<GetAllRewardWin>();
+        var chosen = onCanceled;
+        var d = ConfirmDialog.Open(TemplatePath, PanelType.Dialog, message, null, () => chosen?.Invoke(), () => chosen = onCanceled,
+            () => chosen = onOk, () => chosen = onCanceled, "", centerLabel)?.GetComponent<GetAllRewardWin>();
+        if (d is null) onCanceled?.Invoke();
+        s_current = d;
+        return d;
     }
+
+    private static GetAllRewardWin? s_current;
+
+    static GetAllRewardWin()
+    {
+        World.ResetHooks += () => s_current = null;
+    }
+
+    /// <summary>The dialog opened last, while it lives.</summary>
+    public static GetAllRewardWin? Current => s_current.IsAlive() ? s_current : null;
 
     /// <summary>The packs as one list: merged by prize id (first record's fields, summed count), ordered by type.</summary>
     public static List<SSvPrizepack> MergePrizes(IEnumerable<SSvPrizepack[]?> packs)

@@ -58,6 +58,8 @@ public sealed class TreasureChestOpenView : Component
     /// <summary>The box kind shown (0 counts as 1).</summary>
     [NonSerialized] public int shownBoxType;
 
+    [NonSerialized] public int prizeType, prizeId, prizeNum;
+
     public static TreasureChestOpenView? OpenWin(int prizeType, int prizeId, int prizeNum, int boxType, Action? onClosed,
         bool isRareBoss = false, int depthRejectPanel = 0, Type type = Type.Normal)
     {
@@ -91,6 +93,7 @@ public sealed class TreasureChestOpenView : Component
 
     private void Init(int prizeType, int prizeId, int prizeNum, int boxType, Action? closed, bool isRareBoss, int depth, bool full)
     {
+        (this.prizeType, this.prizeId, this.prizeNum) = (prizeType, prizeId, prizeNum);
         if (full && rareBossNode.IsAlive()) rareBossNode!.SetActive(isRareBoss);
         if (depth > 0 && SceneObject.GetComponent<UIPanel>() is { } panel) panel.Depth = depth;
         onClosed = closed;
