@@ -43,7 +43,7 @@ public class CollectionOnlineTests : OfflineBootTest
     {
         SceneManager.ChangeScene("card_collections", fade_time: 0.1f);
         StepUntilScene("card_collections");
-        StepUntil(() => Launcher.Manager.IsSetup, "the album built");
+        StepUntil(() => Launcher.Manager.IsInstance, "the album built");
         Frames(5);
     }
 
@@ -69,7 +69,7 @@ public class CollectionOnlineTests : OfflineBootTest
         // the sample set has a help entry of that type: the button shows
         Assert.True(bar.helpBtnObj!.SceneObject.ActiveSelf);
         Assert.True(bar.myPageBtnObj!.SceneObject.ActiveSelf);
-        Assert.Equal(new System.Numerics.Vector3(120, 190, 0), Launcher.Manager.OpenBtnColliderSize);
+        Assert.Equal(new System.Numerics.Vector3(120, 190, 0), Launcher.Manager.Instance!.m_btnOpenMenuSmall!.GetComponent<Engine.BoxCollider>()!.Size);
 
         var seen = new List<string>();
         for (var i = 0; i < 5 && GetRewardWin.Instance is { } win; i++)
@@ -96,7 +96,7 @@ public class CollectionOnlineTests : OfflineBootTest
 
         CollectionMain.Instance!.SendMessageBack();
         StepUntilScene("title_local");
-        Assert.False(Launcher.Manager.IsSetup);
+        Assert.False(Launcher.Manager.IsInstance);
         EnterAlbum();
         Assert.Null(GetRewardWin.Instance);
         Assert.Equal(42, Controller!.datamodel!.killCount[DataContext.GetUnitBaseData(_shown[0])!.title]);
@@ -124,9 +124,9 @@ public class CollectionOnlineTests : OfflineBootTest
         Boot(PlayerContext.AppMode.APP_END);
         Server!.Enqueue(ArchiveResponder.AlbumPath, ScriptedAnswer.Head(res: 11102, msg: "closed"));
         SceneManager.ChangeScene("card_collections", fade_time: 0.1f);
-        StepUntil(() => Launcher.Manager.IsSetup || TopDialog() is not null, "the failure");
+        StepUntil(() => Launcher.Manager.IsInstance || TopDialog() is not null, "the failure");
         while (TopDialog() is not null) LoopbackStepping.TapDialogButton(W, Frame);
-        StepUntil(() => Launcher.Manager.IsSetup, "the bare album");
+        StepUntil(() => Launcher.Manager.IsInstance, "the bare album");
 
         Assert.Null(Controller);
         Assert.False(File.Exists(CollectionDatamodel.FilePath));
