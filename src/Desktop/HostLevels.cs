@@ -52,6 +52,7 @@ public static class HostLevels
         Lumora.Screens.Title.LoginWindowsDemoLevel.Register();
         Lumora.Battle.VersusDemoLevel.Register();
         Lumora.Screens.Menu.MenuFrameDemoLevel.Register();
+        Lumora.Screens.Home.LauncherDemoLevel.Register();
     }
 }
 

@@ -242,8 +242,10 @@ public static partial class Launcher
             if (m_response is not { } r || m_dataModel is not { } model) return;
             if (!string.IsNullOrEmpty(r.image) && m_texPilot.IsAlive())
                 TextureLoader.SetBasename(m_texPilot!, TextureUtil.Path.PILOT_M, r.image, null, false);
-            if (model.BannerList is [var first, ..] && m_bannerTex.IsAlive())
-                BannerAction.Settup(m_bannerTex!, first, true, "large");
+            // an empty slot is not left standing as a bare, touchable plate
+            var banners = model.BannerList;
+            Show(m_bannerTex, banners.Count > 0);
+            if (banners.Count > 0 && m_bannerTex.IsAlive()) BannerAction.Settup(m_bannerTex!, banners[0], true, "large");
             NotificationContext.SetBadgeTxt(m_friendNotificationInfo, model.FriendNotificationNum + model.EmblemNotificationNum >= 1 ? "!" : "");
             NotificationContext.SetBadgeTxt(m_shopNotificationInfo, model.ShopcCampaign ? "!" : "");
             NotificationContext.SetBadgeTxt(m_chipTradeNotificationInfo, model.isNewTraderBadge ? "!" : "");

@@ -72,13 +72,14 @@ public static class LauncherTemplate
         var pack = UIBuild.Node(b, "null_premium_pack", Columns[2], 90);
         m.m_rootPremiumPackButtons = pack;
         m.m_btnPremium = Entry(pack.Transform, "btn_premium", "Premium pack", 0, 0, out _, OfferColor);
+        m.m_btnPremium.Transform.Find("Label")!.SceneObject.GetComponent<UILabel>()!.FontSize = 17;
         var remain = UIBuild.Node(m.m_btnPremium.Transform, "null_premium_remain");
         m.m_rootPremiumPackRemain = remain;
         m.m_limitPremiumPackRemain = Countdown(remain.Transform);
         m.m_btnPremium.Transform.Find("Label")!.LocalPosition = new System.Numerics.Vector3(0, 12, 0);
 
         var banner = UIBuild.Texture(b, "tex_banner", "", 300, 100, 5, 355, 110, Textures.White);
-        banner.Color = new Color(0.2f, 0.24f, 0.36f);
+        banner.Color = Color.White;
         UIBuild.Collider(banner);
         m.m_bannerTex = banner.SceneObject;
 
@@ -98,13 +99,13 @@ public static class LauncherTemplate
         (unit.m_btnSynthesization, unit.m_markSynthesization) = SubEntry(unit.Transform, "btn_unit_synthesization", "Combine", 5);
         (unit.m_btnSell, unit.m_markSell) = SubEntry(unit.Transform, "btn_unit_sell", "Sell", 6);
         (unit.m_btnList, unit.m_markList) = SubEntry(unit.Transform, "btn_unit_list", "Belongings", 7);
-        m.m_listNotificationInfo = Badge(unit.m_btnList.Transform, 150, 64);
+        m.m_listNotificationInfo = Badge(unit.m_btnList.Transform, 140, 60);
 
         var exchange = UIBuild.Node(bottom, "null_sub_menu_exchange").AddComponent<Launcher.ExchangeSubMenu>();
         exchange.m_openAllow = Arrow(m.m_btnChipTrade.Transform);
         (exchange.m_btnOtherExchange, exchange.m_markOtherExchange) = SubEntry(exchange.Transform, "btn_unit_other_exchange", "Chip exchange", 0);
         (exchange.m_btnMTrader, exchange.m_markMTrader) = SubEntry(exchange.Transform, "btn_unit_mtrader", "Trader", 1);
-        m.m_chipTradeOtherNotificationInfo = Badge(exchange.m_btnMTrader.Transform, 150, 64);
+        m.m_chipTradeOtherNotificationInfo = Badge(exchange.m_btnMTrader.Transform, 140, 60);
 
         var prepare = UIBuild.Node(bottom, "null_sub_menu_prepare").AddComponent<Launcher.PrepareSubMenu>();
         prepare.m_openAllow = Arrow(m.m_btnPrepare.Transform);
@@ -128,7 +129,7 @@ public static class LauncherTemplate
     }
 
     private static SceneObject Entry(Transform parent, string name, string caption, float x, float y, out NotificationContext.BadgeInfo badge,
-        Color? face = null, int width = 150, int height = 64, int depth = 6, bool withBadge = true)
+        Color? face = null, int width = 140, int height = 60, int depth = 6, bool withBadge = true)
     {
         var s = UIBuild.Sprite(parent, name, DialogArt.AtlasName, DialogArt.Button, width, height, depth, x, y, SpriteType.Sliced);
         s.Color = face ?? DialogArt.ButtonFace(ButtonColor.Blue);
@@ -145,6 +146,7 @@ public static class LauncherTemplate
         out NotificationContext.BadgeInfo badge)
     {
         var button = Entry(parent, name, caption, x, 90, out badge, OfferColor);
+        button.Transform.Find("Label")!.SceneObject.GetComponent<UILabel>()!.FontSize = 17;
         button.Transform.Find("Label")!.LocalPosition = new System.Numerics.Vector3(0, 12, 0);
         counter = Countdown(button.Transform);
         return button;
