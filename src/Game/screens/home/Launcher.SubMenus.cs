@@ -94,25 +94,20 @@ public static partial class Launcher
             Manager.MoveScene(checkName, logAction, scene, stack, args);
     }
 
-    /// <summary>Collection, unit stories, evolution, pilots, enhancement, selling, combining and belongings.</summary>
-    public sealed class UnitSubMenu : SubMenuBase
+    /// <summary>A sub-menu class with its one registered instance: the latest created, until it is destroyed.</summary>
+    public abstract class SubMenu<T> : SubMenuBase where T : SubMenu<T>
     {
-        private static UnitSubMenu? m_instance;
+        private static T? m_instance;
 
-        static UnitSubMenu() => World.ResetHooks += () => m_instance = null;
+        static SubMenu() => World.ResetHooks += () => m_instance = null;
 
-        public static UnitSubMenu? Instance => m_instance.IsAlive() ? m_instance : null;
+        public static T? Instance => m_instance.IsAlive() ? m_instance : null;
         public static bool IsInstance => Instance is not null;
 
-        public SceneObject? m_btnUnitScenario, m_btnCollection, m_btnPilot, m_btnRareAwake, m_btnSell, m_btnEnfoce, m_btnList, m_btnSynthesization;
-        public SceneObject? m_markUnitScenario, m_markCollection, m_markPilot, m_markRareAwake, m_markSell, m_markEnfoce, m_markList, m_markSynthesization;
-
-        /// <summary>Campaigns the enhancement (kind 9) and selling (kind 10) entries hand on; nothing fills it yet.</summary>
-        [NonSerialized] public List<SSvCampaignList> m_campaignList = new();
-
+        // the latest wins: a menu set up while the last screen's one still waits for its destroy gets its own strips
         protected override void OnCreated()
         {
-            m_instance = this;
+            m_instance = (T)this;
             Register();
         }
 
@@ -120,6 +115,20 @@ public static partial class Launcher
         {
             if (ReferenceEquals(m_instance, this)) m_instance = null;
         }
+
+        public static void OpenMenu() => Instance?.Open();
+        public static void CloseMenu() => Instance?.Close();
+        public static void OpenSwitch() => Instance?.Switch();
+    }
+
+    /// <summary>Collection, unit stories, evolution, pilots, enhancement, selling, combining and belongings.</summary>
+    public sealed class UnitSubMenu : SubMenu<UnitSubMenu>
+    {
+        public SceneObject? m_btnUnitScenario, m_btnCollection, m_btnPilot, m_btnRareAwake, m_btnSell, m_btnEnfoce, m_btnList, m_btnSynthesization;
+        public SceneObject? m_markUnitScenario, m_markCollection, m_markPilot, m_markRareAwake, m_markSell, m_markEnfoce, m_markList, m_markSynthesization;
+
+        /// <summary>Campaigns the enhancement (kind 9) and selling (kind 10) entries hand on; nothing fills it yet.</summary>
+        [NonSerialized] public List<SSvCampaignList> m_campaignList = new();
 
         public static void Setup(GameCommonMainMenuInfoResponse? response)
         {
@@ -131,10 +140,6 @@ public static partial class Launcher
             me.EvolveChanged(response.tac_fg == 1);
             me.CollectionNew(response.album_fg == 1);
         }
-
-        public static void OpenMenu() => Instance?.Open();
-        public static void CloseMenu() => Instance?.Close();
-        public static void OpenSwitch() => Instance?.Switch();
 
         public void SetCampaignEnforce(bool isDisp) => SetMark(m_markEnfoce, isDisp);
         public void SetCampaignSyn(bool isDisp) => SetMark(m_markSynthesization, isDisp);
@@ -179,28 +184,10 @@ public static partial class Launcher
     }
 
     /// <summary>The chip exchange and the trader.</summary>
-    public sealed class ExchangeSubMenu : SubMenuBase
+    public sealed class ExchangeSubMenu : SubMenu<ExchangeSubMenu>
     {
-        private static ExchangeSubMenu? m_instance;
-
-        static ExchangeSubMenu() => World.ResetHooks += () => m_instance = null;
-
-        public static ExchangeSubMenu? Instance => m_instance.IsAlive() ? m_instance : null;
-        public static bool IsInstance => Instance is not null;
-
         public SceneObject? m_btnOtherExchange, m_btnMTrader;
         public SceneObject? m_markOtherExchange, m_markMTrader;
-
-        protected override void OnCreated()
-        {
-            m_instance = this;
-            Register();
-        }
-
-        protected override void OnDestroyed()
-        {
-            if (ReferenceEquals(m_instance, this)) m_instance = null;
-        }
 
         /// <summary>A new trader offer puts "!" on the chip exchange; a later answer without one leaves it.</summary>
         public static void Setup(GameCommonMainMenuInfoResponse? response)
@@ -212,10 +199,6 @@ public static partial class Launcher
             label.Text = "!";
             me.m_markOtherExchange.SetActive(true);
         }
-
-        public static void OpenMenu() => Instance?.Open();
-        public static void CloseMenu() => Instance?.Close();
-        public static void OpenSwitch() => Instance?.Switch();
 
         protected override IEnumerable<SceneObject?> Marks => [m_markOtherExchange, m_markMTrader];
 
@@ -236,34 +219,12 @@ public static partial class Launcher
     }
 
     /// <summary>Team formation for the conquer war, the arena, the extra arena, co-op, versus quests and the quest party.</summary>
-    public sealed class PrepareSubMenu : SubMenuBase
+    public sealed class PrepareSubMenu : SubMenu<PrepareSubMenu>
     {
-        private static PrepareSubMenu? m_instance;
-
-        static PrepareSubMenu() => World.ResetHooks += () => m_instance = null;
-
-        public static PrepareSubMenu? Instance => m_instance.IsAlive() ? m_instance : null;
-        public static bool IsInstance => Instance is not null;
-
         public SceneObject? m_btnConquerWar, m_btnArenaAtk, m_btnArenaDef, m_btnExArenaAtk, m_btnExArenaDef, m_btnNormal, m_btnMulti, m_btnVs;
         public SceneObject? m_markConquerWar, m_markArenaAtk, m_markArenaDef, m_markExArenaAtk, m_markExArenaDef, m_markNormal, m_markMulti, m_markVs;
 
-        protected override void OnCreated()
-        {
-            m_instance = this;
-            Register();
-        }
-
-        protected override void OnDestroyed()
-        {
-            if (ReferenceEquals(m_instance, this)) m_instance = null;
-        }
-
         public static void Setup(GameCommonMainMenuInfoResponse? response) => Instance?.SetType(MENU_TYPE.PREPARE);
-
-        public static void OpenMenu() => Instance?.Open();
-        public static void CloseMenu() => Instance?.Close();
-        public static void OpenSwitch() => Instance?.Switch();
 
         protected override IEnumerable<SceneObject?> Marks =>
             [m_markConquerWar, m_markArenaAtk, m_markArenaDef, m_markExArenaAtk, m_markExArenaDef, m_markNormal, m_markMulti, m_markVs];
