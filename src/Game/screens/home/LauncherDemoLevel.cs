@@ -93,6 +93,7 @@ public sealed class LauncherDemoMain : Component
         screen.AddComponent<UIPanel>().Depth = 5;
         screen.Layer = root.SceneObject.Layer;
         var t = screen.Transform;
+        UIBuild.Texture(t, "background", "", 4000, 2000, 0, texture: Textures.White).Color = new Color(0.08f, 0.1f, 0.16f);
         var top = UIBuild.Anchor(t, "anc_top", Pivot.Top).Transform;
         var bottom = UIBuild.Anchor(t, "anc_bottom", Pivot.Bottom).Transform;
         top.SceneObject.Layer = bottom.SceneObject.Layer = screen.Layer;

@@ -134,7 +134,11 @@ public static class LauncherTemplate
         var s = UIBuild.Sprite(parent, name, DialogArt.AtlasName, DialogArt.Button, width, height, depth, x, y, SpriteType.Sliced);
         s.Color = face ?? DialogArt.ButtonFace(ButtonColor.Blue);
         UIBuild.Collider(s);
-        UIBuild.Label(s.Transform, "Label", caption, 20, width - 14, 28, depth + 1, 0, 8).Color = Color.White;
+        var label = UIBuild.Label(s.Transform, "Label", caption, 20, width - 14, 28, depth + 1, 0, 8);
+        label.Color = Color.White;
+        // the outline keeps a caption legible when a rank seal greys both it and its face
+        label.Effect = LabelEffect.Outline;
+        label.EffectColor = new Color(0f, 0f, 0f, 0.85f);
         var selecting = UIBuild.Label(s.Transform, Launcher.Manager.SelectingName, SelectingText, 15, width - 14, 20, depth + 2, 0, -18);
         selecting.Color = SelectingColor;
         selecting.SceneObject.SetActive(false);

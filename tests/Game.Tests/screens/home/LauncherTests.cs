@@ -455,4 +455,52 @@ public class LauncherTests : OfflineBootTest
         StepUntil(() => Launcher.Manager.IsOpen, "the menu");
         Assert.Null(L.OpenSubMenu);
     }
+
+    [Fact]
+    public void A_host_can_wire_its_own_open_button_and_premium_handler_and_switch_the_open_buttons()
+    {
+        BootInto("goods_list");
+        var hostButton = new SceneObject("host_menu_button");
+        Launcher.Manager.SetOpenBtnOnClick(hostButton);
+        var hostPremium = 0;
+        Launcher.Manager.SetPremiumPackEventListener(() => hostPremium++);
+        Answer("\"p_icon\":1");
+        UIEventListener.Get(hostButton).Press!(hostButton, false);
+        StepUntil(() => Launcher.Manager.IsOpen, "the menu");
+        Tap(L.m_btnPremium);
+        Assert.Equal(1, hostPremium);
+
+        Launcher.Manager.SetOpenEnable(false);
+        Assert.False(Launcher.Manager.IsOpenEnable || Touchable(L.m_btnOpenMenu) || Touchable(L.m_btnOpenMenuSmall));
+        Launcher.Manager.SetOpenEnable(true);
+        Assert.True(Touchable(L.m_btnOpenMenuSmall));
+        Launcher.Manager.SetDisp(false);
+        Assert.False(L.m_btnOpenMenuSmall!.ActiveSelf);
+        Launcher.Manager.SetDepth(23);
+        Assert.Equal(23, L.GetComponent<UIPanel>()!.Depth);
+    }
+
+    [Fact]
+    public void The_own_premium_pack_entry_ends_without_a_purchase_and_a_menu_cleared_mid_call_gives_the_indicator_back()
+    {
+        BootInto("goods_list");
+        Open("\"p_icon\":1");
+        Tap(L.m_btnPremium);
+        Assert.Equal(2020, ToolLog.action_list[0]);
+        // no purchase: no way back to the home screen
+        Assert.Equal("none", SceneRequest.Describe());
+
+        Launcher.Manager.Clear();
+        Frames(2);
+        Launcher.Manager.Setup(null);
+        Answer("");
+        var b = L.m_btnOpenMenuSmall!;
+        UIEventListener.Get(b).Press!(b, false);
+        Assert.True(SystemFunction.IndicatorCount > 0);
+        Launcher.Manager.Clear();
+        Frames(30);
+        Assert.Equal(0, SystemFunction.IndicatorCount);
+        Assert.False(Launcher.Manager.IsInstance);
+        Assert.Null(TopDialog());
+    }
 }
