@@ -83,12 +83,12 @@ public static class LauncherTemplate
         UIBuild.Collider(banner);
         m.m_bannerTex = banner.SceneObject;
 
-        var close = UIBuild.Sprite(b, "btn_close", DialogArt.AtlasName, DialogArt.CloseButton, 48, 48, 10, 520, 270);
+        var close = UIBuild.Sprite(b, "btn_close", DialogArt.AtlasName, DialogArt.CloseButton, 48, 48, 10, 535, 290);
         UIBuild.Collider(close);
         m.m_closeBtn = close.SceneObject;
 
         // the sub-menu strips: the seal paths run through these names
-        var bottom = UIBuild.Node(UIBuild.Node(b, "null_anc").Transform, "anc_bottom", 0, -150).Transform;
+        var bottom = UIBuild.Node(UIBuild.Node(b, "null_anc").Transform, "anc_bottom", 0, -120).Transform;
         var unit = UIBuild.Node(bottom, "null_sub_menu_unit").AddComponent<Launcher.UnitSubMenu>();
         unit.m_openAllow = Arrow(m.m_btnUnit.Transform);
         (unit.m_btnUnitScenario, unit.m_markUnitScenario) = SubEntry(unit.Transform, "btn_unit_scenario", "Unit stories", 0);
