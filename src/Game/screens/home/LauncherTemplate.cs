@@ -69,6 +69,9 @@ public static class LauncherTemplate
 
         m.m_btnSpecialGasha = Offer(b, "btn_special_gasha", "Limited lottery", Columns[0], out m.m_specialGashaLimit, out m.m_spGashaNotificationInfo);
         m.m_btnSpecialStore = Offer(b, "btn_special_store", "Special offer", Columns[1], out m.m_specialStoreLimit, out m.m_spStoreNotificationInfo);
+        // the offer buttons show only once an answer has something to offer
+        m.m_btnSpecialGasha.SetActive(false);
+        m.m_btnSpecialStore.SetActive(false);
         var pack = UIBuild.Node(b, "null_premium_pack", Columns[2], 90);
         m.m_rootPremiumPackButtons = pack;
         m.m_btnPremium = Entry(pack.Transform, "btn_premium", "Premium pack", 0, 0, out _, OfferColor);

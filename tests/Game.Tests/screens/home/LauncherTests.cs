@@ -129,9 +129,18 @@ public class LauncherTests : OfflineBootTest
         Assert.True(Launcher.Manager.IsInstance);
         Assert.False(Launcher.Manager.IsOpen);
         Assert.Empty(Server.RequestsTo(ServerTmPath));
+        // an answer of the wrong shape fails the same way
+        Server.Enqueue(MainMenuPath, ScriptedAnswer.Json("{\"res\":0,\"p_list\":5}"));
+        Press();
+        StepUntil(() => TopDialog() is not null, "the error dialog");
+        LoopbackStepping.TapDialogButton(W, Frame);
+        Assert.True(Launcher.Manager.IsInstance && !Launcher.Manager.IsOpen);
+        Assert.Null(L.Model);
 
         Open();
-        Assert.Equal(2, Server.RequestsTo(MainMenuPath).Count);
+        // without lotteries the lottery button stays as the template has it: hidden
+        Assert.False(Shown(L.m_btnSpecialGasha));
+        Assert.Equal(3, Server.RequestsTo(MainMenuPath).Count);
         Assert.Single(Server.RequestsTo(ServerTmPath));
         Press();
         // a kept server-time answer is reused and leaves the clock alone
@@ -146,7 +155,7 @@ public class LauncherTests : OfflineBootTest
         Press();
         Assert.Equal(2, Server.RequestsTo(ServerTmPath).Count);
         Assert.InRange(TimeManager.CurrentTime, Now, Now + 2);
-        Assert.Equal(2, Server.RequestsTo(MainMenuPath).Count);
+        Assert.Equal(3, Server.RequestsTo(MainMenuPath).Count);
 
         // a failed time call hides the guard and keeps the menu closed
         Press();
