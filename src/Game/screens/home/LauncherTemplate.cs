@@ -124,9 +124,10 @@ public static class LauncherTemplate
         // the open buttons stay above the body: the small one closes the menu again
         var corner = UIBuild.Anchor(t, "anc_bottom_right", Pivot.BottomRight).Transform;
         m.m_btnOpenMenu = Entry(corner, "btn_open_menu", "MENU", -100, 70, out m.m_launcherNotificationInfo, DialogArt.ButtonFace(ButtonColor.Green), 170, 100, 30);
-        m.m_btnOpenMenuSmall = Entry(corner, "btn_open_menu_small", "Menu", -76, 48, out _, DialogArt.ButtonFace(ButtonColor.Green), 130, 64, 30);
-        m.m_btnOpenMenuSmall.Transform.Find("Label")!.LocalPosition = new System.Numerics.Vector3(14, 0, 0);
-        var arrow = UIBuild.Sprite(m.m_btnOpenMenuSmall.Transform, "spr_arrow", DialogArt.AtlasName, ArrowSprite, 22, 22, 33, -42, 0);
+        // a tab at the right edge: with a host's taller touch area it still keeps clear of the screen's lists
+        m.m_btnOpenMenuSmall = Entry(corner, "btn_open_menu_small", "Menu", -57, 48, out _, DialogArt.ButtonFace(ButtonColor.Green), 110, 64, 30);
+        m.m_btnOpenMenuSmall.Transform.Find("Label")!.LocalPosition = new System.Numerics.Vector3(12, 0, 0);
+        var arrow = UIBuild.Sprite(m.m_btnOpenMenuSmall.Transform, "spr_arrow", DialogArt.AtlasName, ArrowSprite, 20, 20, 33, -36, 0);
         m.m_sprOpenMenuAllow = arrow.SceneObject;
         return root;
     }

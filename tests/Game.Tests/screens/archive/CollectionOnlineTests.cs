@@ -47,6 +47,9 @@ public class CollectionOnlineTests : OfflineBootTest
         Frames(5);
     }
 
+    private static bool Overlap(Engine.Bounds a, Engine.Bounds b) =>
+        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
+
     private static CollectionController? Controller => CollectionMain.Instance?.controller;
 
     [Fact]
@@ -69,7 +72,11 @@ public class CollectionOnlineTests : OfflineBootTest
         // the sample set has a help entry of that type: the button shows
         Assert.True(bar.helpBtnObj!.SceneObject.ActiveSelf);
         Assert.True(bar.myPageBtnObj!.SceneObject.ActiveSelf);
-        Assert.Equal(new System.Numerics.Vector3(120, 190, 0), Launcher.Manager.Instance!.m_btnOpenMenuSmall!.GetComponent<Engine.BoxCollider>()!.Size);
+        var open = Launcher.Manager.Instance!.m_btnOpenMenuSmall!.GetComponent<Engine.BoxCollider>()!;
+        Assert.Equal(new System.Numerics.Vector3(120, 190, 0), open.Size);
+        // the menu's button, with the touch area the album asks for, covers nothing the album lets the player touch
+        Assert.Empty(UIManager.GetUIObject("panel_collection")!.GetComponentsInChildren<Engine.BoxCollider>(false)
+            .Where(b => b.Enabled && Overlap(b.Bounds, open.Bounds)).Select(b => b.SceneObject.Name));
 
         var seen = new List<string>();
         for (var i = 0; i < 5 && GetRewardWin.Instance is { } win; i++)
