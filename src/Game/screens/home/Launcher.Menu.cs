@@ -372,7 +372,7 @@ public static partial class Launcher
                     if (success) MoveScene(MyPageScene, 0, SL.MyPage, true, null);
                 },
                 () => StatusMissionWindow.Open(model?.PremiumPackState ?? 0, model?.PremiumPackEnd ?? 0, null, null,
-                    StatusMissionWindow.PremiumMissionTab),
+                    StatusMissionView.TabType.Premium_Mission),
                 () => MoveScene("chip_trader", 9007, SL.ChipTrader, true, [new Arg("trader_type", CommonTrader.TraderType.SSChip)]));
         }
 
