@@ -151,8 +151,8 @@ public static class MissionSelectionTemplates
         var bar = UIBuild.Sprite(tabs.Transform, "spr_top_bar", DialogArt.AtlasName, DialogArt.Solid, 1136, 60, 3);
         bar.Color = BarFace;
         var buttons = UIBuild.Node(bar.Transform, "null_button");
-        view.backBtn = UIBuild.Button(buttons.Transform, "btn_back", DialogArt.AtlasName, DialogArt.Button, Text("QUEST_SELECT_BACK"), 100, 46, 4, -505, 0);
-        view.myPageBtn = UIBuild.Button(buttons.Transform, "btn_my_page", DialogArt.AtlasName, DialogArt.Button, Text("QUEST_SELECT_HOME"), 100, 46, 4, -400, 0);
+        view.backBtn = DialogArt.MakeButton(buttons.Transform, "btn_back", Text("QUEST_SELECT_BACK"), 100, 46, 4, -505, 0);
+        view.myPageBtn = DialogArt.MakeButton(buttons.Transform, "btn_my_page", Text("QUEST_SELECT_HOME"), 100, 46, 4, -400, 0);
         UIToggle Tab(string name, string key, float x, out NotificationContext.BadgeInfo badge)
         {
             var toggle = UIBuild.Toggle(buttons.Transform, name, DialogArt.AtlasName, DialogArt.Button, DialogArt.Solid, 46, 4, x, 0, group: 140);
@@ -171,14 +171,15 @@ public static class MissionSelectionTemplates
             badge = Badge(toggle.Transform, 56, 18, 8);
             return toggle;
         }
-        view.tab.storyTab = Tab("btn_story", "QUEST_SELECT_TAB_STORY", -250, out view.storyBadge);
-        view.tab.challengeTab = Tab("btn_challenge", "QUEST_SELECT_TAB_CHALLENGE", -120, out view.challengeBadge);
-        view.tab.charaTab = Tab("btn_character", "QUEST_SELECT_TAB_CHARACTER", 10, out view.charaBadge);
-        view.tab.eventTab = Tab("btn_event", "QUEST_SELECT_TAB_EVENT", 140, out view.eventBadge);
-        view.tab.youbiTab = Tab("btn_youbi", "QUEST_SELECT_TAB_YOUBI", 270, out view.youbiBadge);
-        view.tab.raidTab = Tab("btn_raid", "QUEST_SELECT_TAB_RAID", 400, out view.raidBadge);
+        view.tab.storyTab = Tab("btn_story", "QUEST_SELECT_TAB_STORY", -270, out view.storyBadge);
+        view.tab.challengeTab = Tab("btn_challenge", "QUEST_SELECT_TAB_CHALLENGE", -145, out view.challengeBadge);
+        view.tab.charaTab = Tab("btn_chara", "QUEST_SELECT_TAB_CHARACTER", -20, out view.charaBadge);
+        view.tab.eventTab = Tab("btn_event", "QUEST_SELECT_TAB_EVENT", 105, out view.eventBadge);
+        view.tab.youbiTab = Tab("btn_youbi", "QUEST_SELECT_TAB_YOUBI", 230, out view.youbiBadge);
+        view.tab.raidTab = Tab("btn_raid", "QUEST_SELECT_TAB_RAID", 355, out view.raidBadge);
         view.tab.storyTab.StartsActive = true;
-        view.btnUnitQuest = UIBuild.Button(buttons.Transform, "btn_unit_quest", DialogArt.AtlasName, DialogArt.Button, Text("QUEST_SELECT_UNIT_QUEST"), 100, 46, 4, 505, 0);
+        // the unit-quest entry, which the rank seal names "btn_character"
+        view.btnUnitQuest = DialogArt.MakeButton(buttons.Transform, "btn_character", Text("QUEST_SELECT_UNIT_QUEST"), 140, 46, 4, 490, 0);
         group.m_objs.Add(tabs);
 
         // EPISODE_DESCRIPTION
@@ -201,9 +202,9 @@ public static class MissionSelectionTemplates
         var moveEpisode = UIBuild.Node(episodes.Transform, "move_trans_episode");
         var chapters = UIBuild.Node(moveEpisode.Transform, "null_chapters");
         view.panel = List(chapters.Transform, "scroll_list", 32, ListWidth, ListHeight, RowHeight, 0, EpisodeRowPath);
-        view.chapterSelectBtn = UIBuild.Button(moveEpisode.Transform, "btn_chapter_select", DialogArt.AtlasName, DialogArt.Button, "", 180, 40, 4, 250, 260);
-        view.chapterSelectLabel = view.chapterSelectBtn.SceneObject.GetComponentInChildren<UILabel>(true)
-            ?? UIBuild.Label(view.chapterSelectBtn.Transform, "Label", "", 20, 170, 32, 5);
+        view.chapterSelectBtn = DialogArt.MakeButton(moveEpisode.Transform, "btn_chapter_select", "", 180, 40, 4, 250, 260);
+        view.chapterSelectLabel = UIBuild.Label(view.chapterSelectBtn.Transform, "Label", "", 20, 170, 32, 5);
+        view.chapterSelectLabel.Color = DialogArt.ButtonTextColor;
         group.m_objs.Add(episodes);
 
         // CHARA_SELECT_LIST

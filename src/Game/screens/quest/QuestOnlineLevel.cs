@@ -49,6 +49,8 @@ public sealed class QuestOnlineLevel : Component
         var args = HostSettings.QuestId is { } id
             ? new[] { new KeyValuePair<string, object?>("quest_id", id.ToString(CultureInfo.InvariantCulture)) }
             : null;
+        // the boot scene is never stacked: home goes on the back stack by hand, so the map's back leads there
+        SceneManager.StackScene(new SceneManager.Scene(SceneManager.GetSceneName(SceneManager.SceneList.MyPage)!, SceneManager.Type.Object, true));
         SceneManager.ReturnToScene(SceneManager.SceneList.MissionSelection, SceneManager.Type.Object, true, 0.1f, true, true, false, true, args);
         EngineObject.Destroy(SceneObject);
     }

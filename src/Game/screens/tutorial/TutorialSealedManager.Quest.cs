@@ -1,10 +1,13 @@
+using System.Numerics;
+using Lumora.Engine;
+
 namespace Lumora.Screens.Tutorial;
 
 public static partial class TutorialSealedManager
 {
     public const int QuestOpenRank = 5;
     private const string QuestTabs = "panel_mission_selection/anc_top/move_trans_tab/spr_top_bar/null_button/";
-    public const string CharacterTabPath = QuestTabs + "btn_character/";
+    public const string UnitQuestButtonPath = QuestTabs + "btn_character/";
     public const string ChallengeTabPath = QuestTabs + "btn_challenge/";
     public const string UnitScenarioPath = "panel_launcher/menu_base/null_anc/anc_bottom/null_sub_menu_unit/btn_unit_unit_scenario/";
 
@@ -14,11 +17,20 @@ public static partial class TutorialSealedManager
     /// <summary>The quest feature explanation; none is built yet.</summary>
     public static void ShowUnlockQuest() { }
 
-    /// <summary>Locks the quest map's character and challenge tabs and the menu's unit story entry below rank 5.</summary>
+    /// <summary>Locks the unit-quest entries of the quest map and the menu, and the quest map's challenge tab, below rank 5.</summary>
     public static void SealedUnitQuest()
     {
-        SealedByRank(CharacterTabPath, QuestOpenRank);
-        SealedByRank(UnitScenarioPath, QuestOpenRank);
-        SealedByRank(ChallengeTabPath, QuestOpenRank);
+        if (UserRank >= QuestOpenRank) return;
+        // the quest map's seals sit on their buttons in a smaller type
+        Restyle(sealedCommon(FindPath(UnitQuestButtonPath), RankText(QuestOpenRank)), 16, Vector3.Zero);
+        Restyle(sealedCommon(FindPath(UnitScenarioPath), RankText(QuestOpenRank)), 22, new Vector3(-2, 0, 0));
+        Restyle(sealedCommon(FindPath(ChallengeTabPath), RankText(QuestOpenRank)), 16, Vector3.Zero);
+    }
+
+    private static void Restyle(Engine.SceneObject? seal, int fontSize, Vector3 offset)
+    {
+        if (!seal.IsAlive()) return;
+        seal!.Transform.LocalPosition = offset;
+        if (seal.GetComponentInChildren<Widgets.UILabel>(true) is { } label) label.FontSize = fontSize;
     }
 }

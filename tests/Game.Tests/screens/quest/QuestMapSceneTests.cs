@@ -253,14 +253,15 @@ public class QuestMapTabTests : ConnectServerTest
     public void The_header_greys_tabs_but_spares_the_seal_and_shifts_the_raid_tab_with_the_bosses()
     {
         Enter("tab_type", TabType.STORY);
-        // rank 1: the challenge and character tabs carry their seals
-        var chara = View.tab.charaTab!;
-        Assert.NotNull(chara.Transform.Find("null_sealed/txt_sealed"));
-        View.TabGrayOut(TabType.CHARACTER);
-        var widgets = chara.SceneObject.GetComponentsInChildren<UIWidget>(true);
+        // rank 1: the challenge tab carries its seal, the character tab none
+        var challenge = View.tab.challengeTab!;
+        Assert.NotNull(challenge.Transform.Find("null_sealed/txt_sealed"));
+        Assert.Null(View.tab.charaTab!.Transform.Find("null_sealed"));
+        View.TabGrayOut(TabType.CHALLENGE);
+        var widgets = challenge.SceneObject.GetComponentsInChildren<UIWidget>(true);
         Assert.All(widgets.Where(w => w.SceneObject.Name is "txt_sealed" or "spr_back"), w => Assert.NotEqual(View.TabGrayOutColor, w.Color));
         Assert.All(widgets.Where(w => w.SceneObject.Name is "txt_tab"), w => Assert.Equal(View.TabGrayOutColor, w.Color));
-        Assert.All(chara.SceneObject.GetComponentsInChildren<BoxCollider>(true), b => Assert.False(b.Enabled));
+        Assert.All(challenge.SceneObject.GetComponentsInChildren<BoxCollider>(true), b => Assert.False(b.Enabled));
 
         var raid = View.tab.raidTab!.Transform;
         var x = raid.LocalPosition.X;
