@@ -27,10 +27,19 @@ public static partial class TutorialSealedManager
         Restyle(sealedCommon(FindPath(ChallengeTabPath), RankText(QuestOpenRank)), 16, Vector3.Zero);
     }
 
-    private static void Restyle(Engine.SceneObject? seal, int fontSize, Vector3 offset)
+    // a seal no wider than its button, so it leaves the neighbours' badges in sight
+    private static void Restyle(SceneObject? seal, int fontSize, Vector3 offset)
     {
         if (!seal.IsAlive()) return;
         seal!.Transform.LocalPosition = offset;
-        if (seal.GetComponentInChildren<Widgets.UILabel>(true) is { } label) label.FontSize = fontSize;
+        var width = seal.Transform.Parent?.SceneObject.GetComponent<Widgets.UIWidget>()?.Width ?? 0;
+        if (seal.GetComponentInChildren<Widgets.UILabel>(true) is { } label)
+        {
+            label.FontSize = fontSize;
+            label.SpacingX = 0;
+            if (width > 0) label.Width = Math.Min(label.Width, width - 6);
+        }
+        if (width > 0 && seal.Transform.Find("spr_back")?.SceneObject.GetComponent<Widgets.UISprite>() is { } back)
+            back.Width = Math.Min(back.Width, width);
     }
 }
