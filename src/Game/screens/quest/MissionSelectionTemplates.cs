@@ -50,29 +50,11 @@ public static class MissionSelectionTemplates
         return mover;
     }
 
-    private static NotificationContext.BadgeInfo Badge(Transform parent, float x, float y, int depth)
-    {
-        var sprite = UIBuild.Sprite(parent, "badge", DialogArt.AtlasName, DialogArt.Solid, 30, 30, depth, x, y);
-        sprite.Color = DialogArt.CloseColor;
-        var label = UIBuild.Label(sprite.Transform, "txt_badge", "", 17, 30, 26, depth + 1);
-        label.Color = Color.White;
-        sprite.SceneObject.SetActive(false);
-        return new NotificationContext.BadgeInfo { obj = sprite.SceneObject, sprite = sprite, label = label };
-    }
+    private static NotificationContext.BadgeInfo Badge(Transform parent, float x, float y, int depth) =>
+        UnitQuestTemplates.Badge(parent, x, y, depth, 30);
 
-    private static RecycleScrollPanel List(Transform parent, string name, int depth, int width, int height, int rowHeight, float y, string rowPath)
-    {
-        var scroll = UIBuild.ScrollView(parent, name, depth, width, height, ScrollMovement.Vertical, 0, y);
-        UIBuild.DragArea(parent, name + "_drag", scroll, width, height, 1).Transform.LocalPosition = new Vector3(0, y, 0);
-        var grid = UIBuild.Grid(scroll.Transform, "grid", width, rowHeight, GridArrangement.Vertical);
-        grid.Transform.LocalPosition = new Vector3(0, height / 2f - rowHeight / 2f, 0);
-        var list = scroll.SceneObject.AddComponent<RecycleScrollPanel>();
-        list.m_ScrollPanel = scroll.Panel;
-        list.m_Grid = grid;
-        list.m_ParentTransform = grid.Transform;
-        list.m_ItemPath = rowPath;
-        return list;
-    }
+    private static RecycleScrollPanel List(Transform parent, string name, int depth, int width, int height, int rowHeight, float y, string rowPath) =>
+        UnitQuestTemplates.List(parent, name, depth, width, height, rowHeight, 0, y, rowPath);
 
     private static UILabel Caption(Transform parent, string name, string text, float x, float y, int width = 110)
     {

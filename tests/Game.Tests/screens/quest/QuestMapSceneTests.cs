@@ -12,22 +12,14 @@ namespace Lumora.Tests.Screens.Quest;
 
 /// <summary>The quest map scene against the loopback sample game: its build, the back key and the bad answers.</summary>
 [Collection("Statics")]
-public class QuestMapSceneTests : ConnectServerTest
+public class QuestMapSceneTests : SampleQuestMapTest
 {
     private const string QuestList = "game/QuestList.do", ConsumeList = "game/InventoryConsumeList.do";
-
-    private SampleGame Game = null!;
 
     public override async Task InitializeAsync()
     {
         await base.InitializeAsync();
-        Game = SampleGame.Install(Server);
-        ParamFixtures.StoreSampleSet();
-        UserInfo.Inst.PilotChipList = new List<SSvInventoryPilotChip>();
-        UserInfo.Inst.CardList = new List<SSvCard>();
-        // the map is entered from home, as the sortie menu enters it
-        SceneManager.ReturnToScene(SceneManager.SceneList.MyPage, SceneManager.Type.Object, true, 0.1f, true, true, false, true, null);
-        StepUntil(() => SceneManager.IsCurrentScene("my_page") && !SceneManager.IsChanging, "home");
+        GoHome();
     }
 
     /// <summary>Steps until the condition holds, tapping through any error dialog on the way.</summary>
@@ -147,19 +139,14 @@ public class QuestMapSceneTests : ConnectServerTest
 
 /// <summary>The start tab, the focus, the tab changes and the header on the sample game's player (rank 1).</summary>
 [Collection("Statics")]
-public class QuestMapTabTests : ConnectServerTest
+public class QuestMapTabTests : SampleQuestMapTest
 {
     private const string QuestList = "game/QuestList.do";
 
     public override async Task InitializeAsync()
     {
         await base.InitializeAsync();
-        SampleGame.Install(Server);
-        ParamFixtures.StoreSampleSet();
-        UserInfo.Inst.PilotChipList = new List<SSvInventoryPilotChip>();
-        UserInfo.Inst.CardList = new List<SSvCard>();
-        SceneManager.ReturnToScene(SceneManager.SceneList.MyPage, SceneManager.Type.Object, true, 0.1f, true, true, false, true, null);
-        StepUntil(() => SceneManager.IsCurrentScene("my_page") && !SceneManager.IsChanging, "home");
+        GoHome();
     }
 
     private static MissionSelectionController Controller => MissionSelectionMain.Instance!.controller!;
