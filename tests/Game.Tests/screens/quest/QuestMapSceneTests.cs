@@ -189,6 +189,18 @@ public class QuestMapTabTests : SampleQuestMapTest
         Assert.False(Controller.IsPlayingAnim);
     }
 
+    [Theory]
+    [InlineData("10101", TabType.STORY, 1, 3, 2)]
+    [InlineData("30004", TabType.CHARACTER, 1, 2, 1)]
+    [InlineData("60101", TabType.YOUBI, 1, 1, 0)]
+    public void A_focused_quest_scrolls_its_tab_to_its_episode_newest_on_top_but_characters_in_order(string quest, TabType tab, int chapter,
+        int rows, int focus)
+    {
+        Enter("quest_id", quest);
+        Assert.Equal((rows, focus), Controller.EpisodeRowsAndFocus(tab, chapter));
+        Assert.Equal(Controller.autoOpenInfo.episodeID, Controller.EpisodeOfRow(focus).EpisodeID);
+    }
+
     [Fact]
     public void A_first_clear_whose_quest_is_unknown_ends_its_presentation_and_frees_the_map()
     {
