@@ -36,6 +36,8 @@ public class QuestMapWindowTests : WindowTest
             if (Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is { Length: > 0 } keep)
                 foreach (var shot in Directory.GetFiles(window.Path, "*.png")) File.Copy(shot, Path.Combine(keep, "quest_" + Path.GetFileName(shot)), true);
             Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+            // the walk's timing lines: the first wait is the start-to-map time
+            foreach (var line in run.Output.Split('\n').Where(l => l.StartsWith("tapscript:", StringComparison.Ordinal))) Console.WriteLine(line.TrimEnd());
             Assert.Equal("tab=1&t_id=0", string.Join("&", server.RequestsTo("game/QuestList.do")[0].Form.Where(f => f.Key != "_tm_").Select(f => f.Key + "=" + f.Value)));
         }
         await using (var server = await GameTestServer.StartAsync())
