@@ -50,6 +50,8 @@ public static class HostLevels
         Lumora.Battle.HudDemoLevel.Register();
         Lumora.Screens.Quest.MissionDemoLevel.Register();
         Lumora.Screens.Quest.QuestOnlineLevel.Register();
+        Lumora.Screens.Quest.StatusMissionDemoLevel.Register();
+        Lumora.Screens.Home.CampaignDemoLevel.Register();
         Lumora.Screens.Title.LoginWindowsDemoLevel.Register();
         Lumora.Battle.VersusDemoLevel.Register();
         Lumora.Screens.Menu.MenuFrameDemoLevel.Register();
