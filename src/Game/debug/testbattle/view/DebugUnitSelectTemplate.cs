@@ -259,11 +259,14 @@ public static class DebugUnitSelectTemplate
         sheet.DragEffect = DragEffect.None;
         option.scrollPanel = sheet;
         option.btns = Controls<FilterOption.Input>(sheet.Transform, 5, 122, 40, -244, 210, OptionKind, 116, 34);
+        // the sheet is taller than its window: a drag on any control scrolls it
+        foreach (var b in option.btns) b.root!.AddComponent<UIDragScrollView>();
 
         // a tap on either heading brings the other part to the front
-        var touchList = UIBuild.Container(lt, "touch", RowWidth, 36, 6, 150, 250);
+        // left of where the sheet overlaps the list, so it stays reachable with the sheet in front
+        var touchList = UIBuild.Container(lt, "touch", 240, 36, 6, 40, 250);
         UIBuild.Collider(touchList);
-        UIBuild.Label(lt, "touch_label", Captions.ShowOptions, 18, 240, 30, 7, 150, 250);
+        UIBuild.Label(lt, "touch_label", Captions.ShowOptions, 18, 230, 30, 7, 40, 250);
         var touchOption = UIBuild.Container(ot, "touch", 620, 36, 6, 0, 250);
         UIBuild.Collider(touchOption);
         UIBuild.Label(ot, "touch_label", Captions.ShowList, 18, 400, 30, 7, 0, 250);

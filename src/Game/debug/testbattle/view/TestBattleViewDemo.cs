@@ -21,6 +21,20 @@ public sealed class TestBattleViewDemo : Component
     public string? Failure { get; private set; }
     public int StepIndex { get; private set; } = -1;
 
+    /// <summary>The tour as a walk: the unit list, the option sheet in front, a picture enlarged, the enemy-side editor.</summary>
+    public const string TapScript = """
+        wait 43 体
+        frames 10
+        shot list.png
+        frames 90
+        shot options.png
+        frames 90
+        shot mini.png
+        wait ユニットカスタマイズ
+        frames 10
+        shot editor.png
+        """;
+
     public static void Register() => LevelManager.Register(LevelName, Build);
 
     public static void Build()
