@@ -134,7 +134,7 @@ public sealed class TestBattleViewDemo : Component
 
     private Action<SceneBase, FootterMenu>? Handler(DebugUnitSelect.Mode mode) => mode switch
     {
-        DebugUnitSelect.Mode.UnitSelect => UnitChoice,
+        DebugUnitSelect.Mode.UnitSelect => new UnitChoice(UnitFilter!).Handler,
         DebugUnitSelect.Mode.PartySelect or DebugUnitSelect.Mode.EnemySelect => PartySlots,
         DebugUnitSelect.Mode.TitleSelect => TitleList,
         DebugUnitSelect.Mode.BattleShipSelect => (panel, _) => panel.OnceInit(() => { }),
@@ -166,52 +166,6 @@ public sealed class TestBattleViewDemo : Component
         });
     }
 
-    private void UnitChoice(SceneBase panel, FootterMenu footer)
-    {
-        if (panel is not DebugUnitSelectView.Filter filterPanel || UnitFilter is not { } f) return;
-        var option = filterPanel.filterOption;
-        var list = filterPanel.filterList;
-        option.OnceInit(() =>
-        {
-            var s = f.Selection;
-            option.SetData(f.TitleItems.GetAt(s.TitleIndex).Value, f.TitleItems, s.RareIndexFlags, f.RareItems, s.RoleIndexFlags, f.RoleItems,
-                s.FinishTypeIndexFlags, f.FinishTypeItem, s.AlbumHiddenFilter, s.SizeTypeIndexFlags, f.SizeTypeItem);
-        });
-        var sel = f.Selection;
-        sel.TitleIndex = option.ByWorkSelect(sel.TitleIndex);
-        option.SelectRarity(sel.RareIndexFlags, f.RareItems);
-        option.SelectType(sel.RoleIndexFlags, f.RoleItems);
-        option.SelectFinish(sel.FinishTypeIndexFlags, f.FinishTypeItem);
-        option.SelectSize(sel.SizeTypeIndexFlags, f.SizeTypeItem);
-        sel.AlbumHiddenFilter = option.SelectOther(sel.AlbumHiddenFilter);
-        sel.NameFilter = option.InputText(FilterOption.Input.search_input_0);
-        sel.UnitIDFilter = option.InputText(FilterOption.Input.search_input_1);
-        sel.TemplateIDFilter = option.InputText(FilterOption.Input.search_input_2);
-        f.UpdatePickup(false);
-        if (f.IsChangeFilterList) list.Enable();
-        list.OnceInit(() =>
-        {
-            if (list.GetScrollPanel() is not { } scroll) return;
-            scroll.ReplaceDelegate = FillUnitRow;
-            scroll.StartLoad(f.PickUpList.Count);
-            list.SetDetailText([f.PickUpList.Count.ToString(CultureInfo.InvariantCulture) + " 体"]);
-        });
-        f.UpdateEndPickup();
-    }
-
-    private void FillUnitRow(int previous, int index, SceneObject? slot)
-    {
-        if (slot?.GetComponent<DebugUnitSelectContentsItem>() is not { } row || UnitFilter is not { } f || index >= f.PickUpList.Count) return;
-        var info = f.PickUpList[index];
-        row.Active(true);
-        row.Index = index;
-        row.SetUnitId(info.UnitID);
-        row.SetData([info.UnitBase.m_name, "ID " + info.UnitID.ToString(CultureInfo.InvariantCulture) + " / " + (info.FinishName ?? "-")]);
-        row.DispSelected(false);
-        row.icon.Active(true);
-        row.unit_detail_btn.Active(true);
-    }
-
     private void TitleList(SceneBase panel, FootterMenu footer)
     {
         if (panel is not SelectList select || UnitFilter is not { } f) return;
@@ -228,5 +182,70 @@ public sealed class TestBattleViewDemo : Component
             };
             scroll.StartLoad(f.TitleItems.Count);
         });
+    }
+}
+
+/// <summary>
+/// The unit choice as the demo drives it: the option sheet written into the filter's selection each frame, the list
+/// reloaded when the pick-up list changed, the count shown.
+/// </summary>
+public sealed class UnitChoice(UnitFilter filter)
+{
+    private Action? _options, _load;
+    private Action<int, int, SceneObject?>? _fill;
+    private FilterOption? _option;
+    private FilterList? _list;
+
+    public void Handler(SceneBase panel, FootterMenu footer)
+    {
+        if (panel is not DebugUnitSelectView.Filter filterPanel) return;
+        var f = filter;
+        _option = filterPanel.filterOption;
+        _list = filterPanel.filterList;
+        var option = _option;
+        option.OnceInit(_options ??= FillOptions);
+        var sel = f.Selection;
+        sel.TitleIndex = option.ByWorkSelect(sel.TitleIndex);
+        option.SelectRarity(sel.RareIndexFlags, f.RareItems);
+        option.SelectType(sel.RoleIndexFlags, f.RoleItems);
+        option.SelectFinish(sel.FinishTypeIndexFlags, f.FinishTypeItem);
+        option.SelectSize(sel.SizeTypeIndexFlags, f.SizeTypeItem);
+        sel.AlbumHiddenFilter = option.SelectOther(sel.AlbumHiddenFilter);
+        sel.NameFilter = option.InputText(FilterOption.Input.search_input_0);
+        sel.UnitIDFilter = option.InputText(FilterOption.Input.search_input_1);
+        sel.TemplateIDFilter = option.InputText(FilterOption.Input.search_input_2);
+        f.UpdatePickup(false);
+        if (f.IsChangeFilterList) _list.Enable();
+        _list.OnceInit(_load ??= Load);
+        f.UpdateEndPickup();
+    }
+
+    private void FillOptions()
+    {
+        var f = filter;
+        var s = f.Selection;
+        _option!.SetData(f.TitleItems.GetAt(s.TitleIndex).Value, f.TitleItems, s.RareIndexFlags, f.RareItems, s.RoleIndexFlags, f.RoleItems,
+            s.FinishTypeIndexFlags, f.FinishTypeItem, s.AlbumHiddenFilter, s.SizeTypeIndexFlags, f.SizeTypeItem);
+    }
+
+    private void Load()
+    {
+        if (_list?.GetScrollPanel() is not { } scroll) return;
+        scroll.ReplaceDelegate = _fill ??= FillUnitRow;
+        scroll.StartLoad(filter.PickUpList.Count);
+        _list.SetDetailText([filter.PickUpList.Count.ToString(CultureInfo.InvariantCulture) + " 体"]);
+    }
+
+    private void FillUnitRow(int previous, int index, SceneObject? slot)
+    {
+        if (slot?.GetComponent<DebugUnitSelectContentsItem>() is not { } row || index >= filter.PickUpList.Count) return;
+        var info = filter.PickUpList[index];
+        row.Active(true);
+        row.Index = index;
+        row.SetUnitId(info.UnitID);
+        row.SetData([info.UnitBase.m_name, "ID " + info.UnitID.ToString(CultureInfo.InvariantCulture) + " / " + (info.FinishName ?? "-")]);
+        row.DispSelected(false);
+        row.icon.Active(true);
+        row.unit_detail_btn.Active(true);
     }
 }
