@@ -99,7 +99,7 @@ public static class DefinitionParser
                         AddConst(single, words[2..], src, errors);
                         break;
                     default:
-                        errors.Add($"{src}: expected a 'record', 'endpoint', 'formblock', 'consts', 'const', 'names' or 'fields' header, found '{words[0]}'");
+                        errors.Add($"{src}: expected a 'record', 'endpoint', 'formblock', 'consts', 'const' or 'fields' header, found '{words[0]}'");
                         break;
                 }
                 continue;
