@@ -143,7 +143,7 @@ public static class Emit
         w.Line("[");
         foreach (var b in blocks.Where(b => prefixes.Contains(b.Prefix)))
             foreach (var c in b.Members)
-                w.Line($"    (\"{c.Name}\", {c.Name}),");
+                w.Line($"    (nameof({c.Name}), {c.Name}),");
         w.Line("];");
     }
 
