@@ -15,6 +15,10 @@ public static class TitleTemplates
     public const string FramePath = "Assets/Design/MenuUI/LoginFlow/Title/Prefab/panel_title_frame.prefab";
     public const string OpeningPath = "Assets/Design/MenuUI/LoginFlow/Title/Prefab/panel_title_opening_2_2.prefab";
 
+    /// <summary>The opening's clip: the title call is its event, once, this far in.</summary>
+    public const string OpeningClip = "title_opening";
+    public const float OpeningClipLength = 1f, OpeningVoiceTime = 0.5f;
+
     /// <summary>The nodes hidden when the panels are built (the bottom copies stay hidden; the tap area comes back at fade-in).</summary>
     public static readonly string[] HiddenAtBuild =
     {
@@ -119,6 +123,17 @@ public static class TitleTemplates
         var title = UIBuild.Label(root.Transform, "txt_title", "LUMORA\nARCHIVE", 72, 800, 220, 1, 0, 60);
         title.Color = new Color(0.92f, 0.95f, 1f);
         title.Transform.LocalScale = Vector3.One;
+        root.AddComponent<TitleAnimVoiceEvent>();
+        UIBuild.Clip(root, new AnimationClip(OpeningClip, OpeningClipLength, WrapMode.Once).AddEvent(OpeningVoiceTime, nameof(TitleAnimVoiceEvent.PlayVoice)));
         return root;
+    }
+}
+
+/// <summary>The opening's animation event: the online title's call (the offline title plays its own at fade-in).</summary>
+public sealed class TitleAnimVoiceEvent : Component
+{
+    public void PlayVoice()
+    {
+        if (TitleMain.Instance is { } title) title.PlayTitleVoice();
     }
 }
