@@ -24,8 +24,8 @@ public sealed partial class SampleGame
     /// <summary>Today's stamp card (an <c>SSvLoginStamp</c>); null: the login answers none.</summary>
     public JsonObject? LoginStamp { get; set; }
 
-    /// <summary>Today's stamp is taken already (<c>is_stamp</c> 1).</summary>
-    public bool StampTaken { get; set; }
+    /// <summary>Today's stamp is still to be given (<c>is_stamp</c> 1); the client shows the login bonus then.</summary>
+    public bool StampDue { get; set; }
 
     /// <summary>When set, every login is refused with this result code.</summary>
     public int? LoginRefusal { get; set; }
@@ -90,7 +90,7 @@ public sealed partial class SampleGame
     {
         var answer = new JsonObject
         {
-            ["res"] = 0, ["is_stamp"] = StampTaken ? 1 : 0, ["is_awake"] = 0, ["popup_list"] = new JsonArray(), ["offer_ids"] = new JsonArray(),
+            ["res"] = 0, ["is_stamp"] = StampDue ? 1 : 0, ["is_awake"] = 0, ["popup_list"] = new JsonArray(), ["offer_ids"] = new JsonArray(),
         };
         if (LoginStamp is not null) answer["stamp"] = LoginStamp.DeepClone();
         return answer;

@@ -12,9 +12,8 @@ using Lumora.Widgets;
 
 namespace Lumora.Screens.Title.Tests;
 
-/// <summary>The play build's title against the sample game: registration, login, the refund, the cache clear.</summary>
-[Collection("Statics")]
-public class TitleOnlineTests : OfflineBootTest
+/// <summary>The first level against the sample game, entered straight at the play build's title.</summary>
+public abstract class OnlineTitleTest : OfflineBootTest
 {
     protected SampleGame Game = null!;
 
@@ -46,8 +45,6 @@ public class TitleOnlineTests : OfflineBootTest
 
     protected static RefundInfoWindow? Refund => UIManager.GetUIObject("panel_refund_info")?.GetComponent<RefundInfoWindow>();
 
-    private static SceneObject? Node(string path) => UIManager.GetUIObject("panel_title_frame/" + path);
-
     protected void Tap()
     {
         OnlineTitle.OnTapScreen();
@@ -56,8 +53,15 @@ public class TitleOnlineTests : OfflineBootTest
 
     protected void StepUntilNews() => StepUntilScene("login_news");
 
-    private IEnumerable<RecordedRequest> Calls(string path) => Server!.RequestsTo(path);
+    protected IEnumerable<RecordedRequest> Calls(string path) => Server!.RequestsTo(path);
 
+    protected static SceneObject? Node(string path) => UIManager.GetUIObject("panel_title_frame/" + path);
+}
+
+/// <summary>The play build's title against the sample game: registration, login, the refund, the cache clear.</summary>
+[Collection("Statics")]
+public class TitleOnlineTests : OnlineTitleTest
+{
     [Fact]
     public void A_first_start_registers_logs_in_saves_the_new_identity_and_goes_on_to_the_news()
     {
