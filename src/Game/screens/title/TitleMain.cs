@@ -281,6 +281,8 @@ public sealed partial class TitleMain : SingletonBase<TitleMain>
             if (!success) return;
             SaveContext.UUID = loginConnector!.UUID;
             SaveContext.loginAccount = loginConnector.AccountID;
+            // the new identity is the only key to the account: on disk at once, not at the end of the run
+            Preferences.Save();
             registStatus = RequestStatus.Success;
         }, RegistError);
     }
