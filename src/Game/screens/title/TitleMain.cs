@@ -55,7 +55,7 @@ public sealed partial class TitleMain : SingletonBase<TitleMain>
     }
 
     public const string UIGroup = "title";
-    public const string Frame = "panel_title_frame";
+    public const string Frame = TitleFrame.Name;
     public const string SocialAchievementScene = "social_achievement";
     public const string OpeningTitle = "panel_title_opening_2_2/txt_title";
     /// <summary>The opening's name line: the play build is no archive.</summary>
@@ -84,7 +84,7 @@ public sealed partial class TitleMain : SingletonBase<TitleMain>
     [NonSerialized] public SceneObject? m_guardMask;
     [NonSerialized] public RepaimentParam m_repaimentParam = new();
     [NonSerialized] private bool m_firstWaitTouch = true;
-    [NonSerialized] private bool m_voiceHeld;
+    [NonSerialized] private readonly TitleCall m_call = new();
     [NonSerialized] private int m_registRequests;
 
     public static void RegisterTemplate()
@@ -98,7 +98,7 @@ public sealed partial class TitleMain : SingletonBase<TitleMain>
     public string? StepName => proc?.Func?.Method.Name;
 
     /// <summary>True while the title holds its reference on the voice sheet.</summary>
-    public bool HoldsVoice => m_voiceHeld;
+    public bool HoldsVoice => m_call.Held;
 
     /// <summary>Registration requests sent since the last tap.</summary>
     public int RegistRequests => m_registRequests;
@@ -129,7 +129,9 @@ public sealed partial class TitleMain : SingletonBase<TitleMain>
         StaticManager.OpenQuitDialog(null);
     }
 
-    private static SceneObject? Node(string path) => UIManager.GetUIObject(Frame + "/" + path);
+    private static SceneObject? Node(string path) => TitleFrame.Node(path);
+    private static SceneObject? Bind(string path, Action action) => TitleFrame.Bind(path, action);
+    private static void SetLabel(string path, string? text) => TitleFrame.SetLabel(path, text);
 
     // ---- steps ----
 
@@ -205,23 +207,6 @@ public sealed partial class TitleMain : SingletonBase<TitleMain>
             else if (string.IsNullOrEmpty(SaveContext.loginAccount)) GuestRefund();
             else UserRefund();
         }, false);
-    }
-
-    /// <summary>Shows a node with its parent and gives its button the action; the node, or null when missing.</summary>
-    private static SceneObject? Bind(string path, Action action)
-    {
-        var go = Node(path);
-        if (go is null) return null;
-        go.SetActive(true);
-        go.Transform.Parent?.SceneObject.SetActive(true);
-        if (go.GetComponent<UIButton>() is { } button) button.OnClickList.Set(action);
-        else UIEventListener.Get(go).Click = _ => action();
-        return go;
-    }
-
-    private static void SetLabel(string path, string? text)
-    {
-        if (Node(path)?.GetComponent<UILabel>() is { } label) label.Text = text ?? "";
     }
 
     /// <summary>The screen tap: only chooses what the next step does, so a tap while a call runs sends nothing.</summary>
@@ -392,26 +377,8 @@ public sealed partial class TitleMain : SingletonBase<TitleMain>
 
     // ---- title call ----
 
-    /// <summary>The opening's call: one reference on the voice sheet for the scene's life, then one random call.</summary>
-    public void PlayTitleVoice()
-    {
-        if (!m_voiceHeld)
-        {
-            if (!VoiceManager.Load(TitleLocalMain.VOICE_CUE_SHEET))
-            {
-                Log.Info("title voice sheet not loaded: no title call");
-                return;
-            }
-            m_voiceHeld = true;
-        }
-        var r = GameRandom.Range(0, 99);
-        VoiceManager.Play(TitleLocalMain.VOICE_CUE_SHEET, TitleLocalMain.VOICE_LIST[r % 3]);
-    }
+    /// <summary>The opening's call (its clip's event).</summary>
+    public void PlayTitleVoice() => m_call.Play();
 
-    private void ReleaseVoice()
-    {
-        if (!m_voiceHeld) return;
-        m_voiceHeld = false;
-        VoiceManager.Unload(TitleLocalMain.VOICE_CUE_SHEET);
-    }
+    private void ReleaseVoice() => m_call.Release();
 }
