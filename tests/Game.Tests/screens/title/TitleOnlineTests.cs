@@ -97,9 +97,13 @@ public class TitleOnlineTests : OnlineTitleTest
         SaveContext.IsTutorialClear = false;
         Game.TutorialStep = 5;
         EnterTitle();
+        DataContext.social_achievement = [new Api.SSvSocialAchievementBaseData { id = TitleMain.LoginAchievement, achievement_p = "login" }];
         Tap();
         StepUntilNews();
         Assert.False(SaveContext.IsTutorialClear);
+        // logins during the tutorial report no achievement
+        Frames(5);
+        Assert.Empty(Devices.Achievements.Reported);
 
         // the next start: the saved account, the tutorial done
         Game.TutorialStep = 13;
@@ -115,6 +119,8 @@ public class TitleOnlineTests : OnlineTitleTest
         Assert.Single(Calls("game/RegistAccount.do"));
         Assert.Equal(2, Calls("game/Login.do").Count());
         Assert.True(SaveContext.IsTutorialClear);
+        StepUntil(() => Devices.Achievements.Reported.Count > 0, "the login achievement");
+        Assert.Equal("login", Assert.Single(Devices.Achievements.Reported).Id);
     }
 
     [Fact]
