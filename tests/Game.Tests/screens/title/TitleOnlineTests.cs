@@ -163,22 +163,27 @@ public class TitleOnlineTests : OnlineTitleTest
         Assert.Empty(Calls("game/Login.do"));
     }
 
-    [Fact]
-    public void A_refused_login_shows_the_dialog_returns_to_the_tap_and_keeps_the_saved_account()
+    [Theory]
+    [InlineData("{\"res\":9103,\"msg\":\"login refused\"}")]
+    // a record where a number belongs ends the decoding: a failed answer
+    [InlineData("{\"res\":0,\"tutorial_seq\":13,\"stamp\":7}")]
+    [InlineData("{\"res\":0,\"tutorial_seq\":")]
+    public void A_refused_or_broken_login_shows_the_dialog_returns_to_the_tap_and_keeps_the_saved_account(string answer)
     {
         Game.Accounts["ACC-123456"] = "x";
         SaveContext.loginAccount = "ACC-123456";
         SaveContext.UUID = "SAVED-UUID";
-        Game.LoginRefusal = SampleGame.ResLoginRefused;
+        SaveContext.IsTutorialClear = false;
+        Server!.Enqueue("game/Login.do", ScriptedAnswer.Json(answer));
         EnterTitle();
         Tap();
         StepUntil(() => LoopbackStepping.ShownDialog() is not null, "the error dialog");
         StepUntil(() => OnlineTitle.StepName == "WaitTouch", "the title waiting again");
         Assert.Equal(("ACC-123456", "SAVED-UUID"), (SaveContext.loginAccount, SaveContext.UUID));
         Assert.False(Node("anc_center/spr_guard_mask")!.ActiveInHierarchy);
+        Assert.False(SaveContext.IsTutorialClear);
 
         LoopbackStepping.TapDialogButton(W, Frame);
-        Game.LoginRefusal = null;
         Tap();
         StepUntilNews();
         Assert.Equal(2, Calls("game/Login.do").Count());
