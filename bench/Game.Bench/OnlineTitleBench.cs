@@ -10,8 +10,8 @@ namespace Lumora.Game.Bench;
 /// <summary>
 /// The play build against the sample game on loopback https with a warm cache (one run has downloaded everything and
 /// registered): from the start to the title waiting for its tap, the logos tapped through, and from the tap (login
-/// only) to the login news. Each returns the game seconds it took on the stepped clock; the last figures are printed
-/// when the run ends.
+/// only) to the open news window, stepped at the window's pace. Each returns the game seconds it took on the stepped clock;
+/// the last figures are printed when the run ends.
 /// </summary>
 public class OnlineTitleBench
 {
@@ -72,11 +72,14 @@ public class OnlineTitleBench
     private void Step(Func<bool> done, string what)
     {
         var wall = System.Diagnostics.Stopwatch.StartNew();
+        var start = Clock.Time;
         while (!done())
         {
             if (wall.Elapsed.TotalSeconds > 120) throw new InvalidOperationException(what + " was not reached");
             _host!.Step(1);
-            Thread.Sleep(0);
+            // paced as the window is: the game clock never runs ahead of the wall clock, so loopback answers and
+            // background loads take the game time they take in a real run (and no call times out on a fast clock)
+            while (Clock.Time - start > wall.Elapsed.TotalSeconds) Thread.Sleep(1);
         }
     }
 
@@ -99,12 +102,16 @@ public class OnlineTitleBench
 
     private static void Tap() => TitleMain.Instance!.OnTapScreen();
 
+    // until the news window is open (its scene's 0.3-s fade-in still running); the fades out and in are the
+    // scene change's own
     private double StepToNews()
     {
         var start = Clock.Time;
-        Step(() => SceneManager.IsCurrentScene("login_news") && !SceneManager.IsChanging, "the news");
+        Step(() => LoginNewsMain.Instance is not null && WebViewWinOpen(), "the news");
         return Clock.Time - start;
     }
+
+    private static bool WebViewWinOpen() => Media.WebViewWin.Instance is not null;
 
     [IterationSetup(Target = nameof(StartToTitle))]
     public void FreshStart() => Boot();
