@@ -113,6 +113,7 @@ public sealed partial class SampleGame
         game.InstallGuild(On);
         game.InstallVersus(On);
         game.InstallMissions(On);
+        game.InstallStories(On);
         game.InstallAccount(server, On);
         return game;
     }
