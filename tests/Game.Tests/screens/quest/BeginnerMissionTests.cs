@@ -56,38 +56,7 @@ public class BeginnerMissionTests : ConnectServerTest
 
     private BoxCollider MainCollider => _banner.m_missionBtnListener!.SceneObject.GetComponent<BoxCollider>()!;
 
-    /// <summary>Taps through every presentation, pop-up and dialog that opens, noting each, until nothing more comes.</summary>
-    private List<string> TapThrough()
-    {
-        var seen = new List<string>();
-        for (var idle = 0; idle < 20;)
-        {
-            StepSeconds(0.2f);
-            if (ResultStandInCard.Open.Count > 0)
-            {
-                seen.Add("card " + ResultStandInCard.Open[^1].Text);
-                ResultStandInCard.CloseTop();
-            }
-            else if (GetRewardWin.Instance is { } win)
-            {
-                seen.Add($"reward {win.prizeType}/{win.prizeId} x{win.prizeNum}");
-                Assert.True(_home.View.AllButtonGuard);
-                win.Close();
-            }
-            else if (UIManager.GetPeekDialog() is { } dialog)
-            {
-                seen.Add("dialog " + dialog.m_message?.Text);
-                dialog.OnCenter(null);
-            }
-            else
-            {
-                idle++;
-                continue;
-            }
-            idle = 0;
-        }
-        return seen;
-    }
+    private List<string> TapThrough() => PresentationWalk.TapThrough(StepSeconds, () => Assert.True(_home.View.AllButtonGuard));
 
     [Fact]
     public void The_banner_shows_the_first_beginner_mission_and_hides_on_an_empty_list()
@@ -192,13 +161,13 @@ public class BeginnerMissionTests : ConnectServerTest
         DeviceServices.UseFakes();
         DataContext.missionBase = [new SSvMissionBaseData { m_id = 2006, c_val = 1, param = 7, tran = 34 }];
         Server.SetPathDefault(SnsSNSAuthCheckRequest.Path, ScriptedAnswer.Head(res: 0, more: new JsonObject { ["succes_flg"] = 0 }));
-        var window = new SceneObject("panel_status_mission").AddComponent<StatusMissionWindow>();
+        var window = new SceneObject("status_mission").AddComponent<StatusMissionWindow>();
         var detail = StatusMissionDetail.ShowDetail(new SSvMissionList { m_id = 2006, topic = "Post about the game" }, null, null)!;
         StepSeconds(1);
         detail.btnAction!.OnClickList.Invoke();
         StepUntil(() => window.refreshCount > 0, "the window refreshed");
         StepUntil(() => !detail.IsAlive(), "the detail closed");
-        StepUntil(() => window.missions is not null, "the list again");
-        Assert.Contains(window.missions!, m => m.m_id == 2006);
+        StepUntil(() => window.missionList is not null, "the list again");
+        Assert.Contains(window.missionList!, m => m.m_id == 2006);
     }
 }
