@@ -52,6 +52,7 @@ public static class HostLevels
         Lumora.Screens.Quest.StatusMissionDemoLevel.Register();
         Lumora.Screens.Home.CampaignDemoLevel.Register();
         Lumora.Screens.Title.LoginWindowsDemoLevel.Register();
+        Lumora.Screens.Home.NoticesDemoLevel.Register();
         Lumora.Battle.VersusDemoLevel.Register();
         Lumora.Screens.Menu.MenuFrameDemoLevel.Register();
     }

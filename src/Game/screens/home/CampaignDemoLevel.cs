@@ -33,13 +33,13 @@ public sealed class CampaignDemoLevel : Component
     /// <summary>Seven emblems, the third in use, one new: opened when the campaign list closes.</summary>
     public const string EmblemJson = """
         {"res":0,"eq_id":103,"e_list":[
-         {"new_flg":0,"e_id":101,"e_name":"First sortie","rare":1,"category":10,"priority":1,"img":"EMBLEM_0000101","update_ts":100},
-         {"new_flg":0,"e_id":102,"e_name":"Hundred wins","rare":3,"category":10,"priority":2,"img":"EMBLEM_0000102","update_ts":300},
-         {"new_flg":0,"e_id":103,"e_name":"Spring festival","rare":2,"category":20,"priority":3,"img":"EMBLEM_0000103","update_ts":200},
-         {"new_flg":1,"e_id":104,"e_name":"Ace pilot","rare":4,"category":30,"priority":4,"img":"EMBLEM_0000104","update_ts":500},
-         {"new_flg":0,"e_id":105,"e_name":"Collector","rare":2,"category":90,"priority":5,"img":"EMBLEM_0000105","update_ts":400},
-         {"new_flg":0,"e_id":106,"e_name":"Summer cup","rare":3,"category":20,"priority":6,"img":"EMBLEM_0000106","update_ts":50},
-         {"new_flg":0,"e_id":107,"e_name":"Veteran","rare":1,"category":10,"priority":7,"img":"EMBLEM_0000107","update_ts":600}]}
+         {"new_flg":0,"e_id":101,"e_name":"First sortie","rare":1,"category":10,"priority":1,"img":"emblem_101","update_ts":100},
+         {"new_flg":0,"e_id":102,"e_name":"Hundred wins","rare":3,"category":10,"priority":2,"img":"emblem_102","update_ts":300},
+         {"new_flg":0,"e_id":103,"e_name":"Spring festival","rare":2,"category":20,"priority":3,"img":"emblem_103","update_ts":200},
+         {"new_flg":1,"e_id":104,"e_name":"Ace pilot","rare":4,"category":30,"priority":4,"img":"emblem_104","update_ts":500},
+         {"new_flg":0,"e_id":105,"e_name":"Collector","rare":2,"category":90,"priority":5,"img":"emblem_105","update_ts":400},
+         {"new_flg":0,"e_id":106,"e_name":"Summer cup","rare":3,"category":20,"priority":6,"img":"emblem_106","update_ts":50},
+         {"new_flg":0,"e_id":107,"e_name":"Veteran","rare":1,"category":10,"priority":7,"img":"emblem_107","update_ts":600}]}
         """;
 
     [NonSerialized] private bool m_emblemsShown;

@@ -89,7 +89,8 @@ public class BeginnerMissionTests : ConnectServerTest
 
         var seen = TapThrough();
         Assert.Equal(["card NEW 10010001", "reward 1/10010001 x1", "reward 6/1 x2", "dialog " + NextSceneText], seen);
-        Assert.Equal(drinks + 2, UserInfo.Inst.GetItemCount(1));
+        // the pop-up counts only unit and reinforcement cards; items come from the server's answers
+        Assert.Equal(drinks, UserInfo.Inst.GetItemCount(1));
         Assert.Equal(1, _controller.RenewCount);
         Assert.Equal("Clear Episode 1-2", _banner.m_missionTxtLabel!.Text);
         Assert.Equal((false, true), (_home.View.AllButtonGuard, MainCollider.Enabled));

@@ -17,16 +17,29 @@ internal static class PresentationWalk
         for (var idle = 0; idle < 15;)
         {
             stepSeconds(0.2f);
-            if (ResultStandInCard.Open.Count > 0)
+            if (TreasureChestOpenView.Current is { tapWindow: { Click: { } tap } } chest)
+            {
+                seen.Add($"chest {chest.prizeType}/{chest.prizeId} x{chest.prizeNum} box {chest.shownBoxType}");
+                // one tap opens the box at once, the next closes the view
+                tap(chest.tapWindow.SceneObject);
+                stepSeconds(0.2f);
+                chest.tapWindow.Click?.Invoke(chest.tapWindow.SceneObject);
+            }
+            else if (ResultStandInCard.Open.Count > 0)
             {
                 seen.Add("card " + ResultStandInCard.Open[^1].Text);
                 ResultStandInCard.CloseTop();
+            }
+            else if (PilotChipObtain.Instance is { } chip)
+            {
+                seen.Add("chip " + chip.pilotChip.icon?.chipId);
+                chip.okBtn!.OnClickList.Invoke();
             }
             else if (GetRewardWin.Instance is { } win)
             {
                 seen.Add($"reward {win.prizeType}/{win.prizeId} x{win.prizeNum}");
                 onReward?.Invoke();
-                win.Close();
+                GetRewardWin.Close();
             }
             else if (UIManager.GetPeekDialog() is { } dialog && !ReferenceEquals(dialog, answered))
             {

@@ -293,9 +293,8 @@ public class StatusMissionWindowTests : ConnectServerTest
         row.onClickAction!(); // a second tap while the first is sent does nothing
         var seen = TapThrough();
         Assert.Single(Prizes);
-        Assert.Equal(["reward 7/0 x50", "card " + ItemContext.GetPrizeName(6, 1, false) + " x1", "card NEW 10010001", "reward 1/10010001 x1", "reward 1/10010001 x1", "reward 6/1 x2",
+        Assert.Equal(["reward 7/0 x50", "chest 6/1 x1 box 2", "card NEW 10010001", "reward 1/10010001 x1", "reward 1/10010001 x1", "reward 6/1 x2",
             "dialog Next scene"], seen);
-        Assert.Equal([(6, 1, 1, 2)], TreasureChestOpenView.Openings.Select(o => (o.PrizeType, o.PrizeId, o.PrizeNum, o.BoxType)));
         Assert.True(CardObtainView.Calls.Single().SkipAddPrizeCount);
         // the pick-up road after the next-scene dialog
         Assert.Equal([PickupGashaIntroduction.PICK_GASHA_INTRO_TYPE.PILOT_PARTS], PickupGashaIntroduction.GetInstance(false)!.Played);
@@ -370,13 +369,15 @@ public class StatusMissionWindowTests : ConnectServerTest
         V.normalData.tab!.OnClickList.Invoke();
         StepSeconds(0.2f);
         V.allGetButton!.OnClickList.Invoke();
-        StepUntil(() => UIManager.GetPeekDialog() is not null, "the confirmation");
+        StepUntil(() => GetAllRewardWin.Current is not null, "the confirmation");
         Assert.Equal("ids=2001&ids=2002&ids=2003&ids=2004&ids=2005&ids=2006&ids=2007&ids=2008&ids=2009&ids=2010&type=0", AllForm());
         Assert.False(V.IsLockReceive);
         StepSeconds(0.5f);
-        var dialog = UIManager.GetPeekDialog()!;
-        Assert.StartsWith("You received\n" + ItemContext.GetPrizeName(6, 1, false) + " ×1", dialog.m_message!.Text);
-        dialog.OnRight(null);
+        // the list dialog: the message, then one icon per prize (the drinks merged into one)
+        var dialog = GetAllRewardWin.Current!;
+        Assert.Equal("You received", dialog.m_LabelMessage!.Text);
+        Assert.Contains("×10", dialog.icons.Select(i => i.number!.Text));
+        dialog.m_EventOk!.OnClickList.Invoke();
         StepSeconds(0.5f);
         Assert.Equal((cards, drinks + 10), (UserInfo.Inst.UnitCardNum, UserInfo.Inst.GetItemCount(1)));
     }
@@ -389,10 +390,10 @@ public class StatusMissionWindowTests : ConnectServerTest
         Server.Enqueue(GameUserMissionAllGetPrizeRequest.Path, AllAnswer());
         var cards = UserInfo.Inst.UnitCardNum;
         V.allGetButton!.OnClickList.Invoke();
-        StepUntil(() => UIManager.GetPeekDialog() is not null, "the confirmation");
+        StepUntil(() => GetAllRewardWin.Current is not null, "the confirmation");
         Assert.Equal("ids=1002&ids=1009&ids=1001&ids=1005&type=1", AllForm());
         StepSeconds(0.5f);
-        UIManager.GetPeekDialog()!.OnLeft(null);
+        GetAllRewardWin.Current!.m_EventCancel!.OnClickList.Invoke();
         StepSeconds(0.5f);
         Assert.Contains(SECommonDef.WINDOW_CLOSE, SeManager.Played);
         // the cards are counted, so a later capacity check sees them
