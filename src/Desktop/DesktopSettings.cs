@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Security.Cryptography;
+using System.Security.Cryptography.X509Certificates;
 
 namespace Lumora.Desktop;
 
@@ -19,6 +21,8 @@ public sealed record DesktopSettings
     /// <summary>Root for persistent data ("data"), the cache ("cache") and the preferences file.</summary>
     public string? DataDir { get; init; }
     public string? ServerUrl { get; init; }
+    /// <summary>A certificate to trust for loopback hosts only (a test server's own); the system's trust stays.</summary>
+    public X509Certificate2? ServerCertificate { get; init; }
     public string Version { get; init; } = DefaultVersion;
     /// <summary>Main font file instead of fontconfig's choice.</summary>
     public string? FontPath { get; init; }
@@ -48,6 +52,7 @@ public sealed record DesktopSettings
           --level NAME       start the level NAME instead of the first level
           --data-dir DIR     keep persistent data, cache and preferences under DIR
           --server URL       root URL of the game server (http or https)
+          --server-cert FILE trust this certificate (PEM or DER) for loopback hosts only, beside the system's trust
           --version TEXT     application version (default 5.6.0)
           --font FILE        font file for text (default: fontconfig's "sans")
           --size WxH         window size in pixels (default 1136x640)
@@ -128,6 +133,12 @@ public sealed record DesktopSettings
                     { error = $"--server needs an http or https URL, not '{value}'"; return null; }
                     s = s with { ServerUrl = value };
                     break;
+                case "--server-cert":
+                    if (value.Length == 0) { error = "--server-cert needs a certificate file"; return null; }
+                    try { s = s with { ServerCertificate = X509CertificateLoader.LoadCertificateFromFile(value) }; }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException or CryptographicException)
+                    { error = $"--server-cert: cannot read a certificate from '{value}': {e.Message}"; return null; }
+                    break;
                 case "--version":
                     if (value.Trim().Length == 0) { error = "--version needs a text"; return null; }
                     s = s with { Version = value.Trim() };
@@ -171,7 +182,7 @@ public sealed record DesktopSettings
     }
 
     private static bool IsKnown(string arg) =>
-        arg is "--frames" or "--screenshot" or "--level" or "--data-dir" or "--server" or "--version" or "--font" or "--size"
+        arg is "--frames" or "--screenshot" or "--level" or "--data-dir" or "--server" or "--server-cert" or "--version" or "--font" or "--size"
             or "--seed" or "--quest" or "--script" or "--lang" or "--scene";
 
     private static bool TryParseSize(string v, out int w, out int h)

@@ -161,6 +161,7 @@ public static class Program
     {
         Application.Version = s.Version;
         HostSettings.ServerUrl = s.ServerUrl;
+        if (s.ServerCertificate is not null) HttpTransport.TrustCertificate(s.ServerCertificate);
         HostSettings.StartLevel = s.Level;
         HostSettings.Seed = s.Seed;
         HostSettings.Unpaced = s.Unpaced;

@@ -71,6 +71,7 @@ public class CommandLineTests
     [InlineData("WIDTHxHEIGHT", "--size", "800")]
     [InlineData("needs a text", "--version", " ")]
     [InlineData("ja or en", "--lang", "fr")]
+    [InlineData("cannot read a certificate", "--server-cert", "/nonexistent/server.pem")]
     [InlineData("needs a value", "--lang")]
     public void Bad_options_are_named_in_the_error(string expected, params string[] args)
     {

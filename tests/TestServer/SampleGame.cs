@@ -114,6 +114,7 @@ public sealed partial class SampleGame
         game.InstallVersus(On);
         game.InstallMissions(On);
         game.InstallStories(On);
+        game.InstallAccount(server, On);
         return game;
     }
 

@@ -65,6 +65,10 @@ public static class FirstLevel
         Screens.Title.LogoMain.RegisterTemplate();
         Screens.Options.OfflineSetup.SettingLocalMain.RegisterTemplate();
         Screens.Title.TitleLocalMain.RegisterTemplate();
+        Screens.Title.TitleMain.RegisterTemplate();
+        Screens.Title.LoginNewsMain.RegisterTemplate();
+        Screens.Title.MaintenanceMain.RegisterTemplate();
+        Screens.Shop.InAppPurchaseInitMain.RegisterTemplate();
         Screens.Story.Replay.ScenarioMain.RegisterTemplate();
         Screens.Story.BgmSelectionLocalMain.RegisterTemplate();
         Screens.Story.UserDataLocalMain.RegisterTemplate();

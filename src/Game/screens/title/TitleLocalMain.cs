@@ -16,44 +16,22 @@ namespace Lumora.Screens.Title;
 /// </summary>
 public sealed class TitleLocalMain : SingletonBase<TitleLocalMain>
 {
-    public enum TouchToNext
-    {
-        None = 0,
-        Regist = 1,
-        Login = 2,
-        BattleStart = 3,
-        RepaimentUser = 4,
-        RepaimentGuest = 5,
-    }
-
-    /// <summary>Refund information to show; a new one is empty.</summary>
-    public sealed class RepaimentParam
-    {
-        public string account_id = "";
-        public int inquily_id;
-        public string user_name = "";
-        public int cp_buy;
-        public bool isInit;
-    }
-
     public const string UIGroup = "title";
-    public const string Frame = "panel_title_frame";
+    public const string Frame = TitleFrame.Name;
     public const string UserDataCaptionKey = "TITLE_LOCAL_USERDATA_CAPTION";
     public const string UserDataMessageKey = "TITLE_LOCAL_USERDATA_MESSAGE";
 
-    /// <summary>The title calls; the sample voice sheet carries one call.</summary>
-    public static readonly string[] VOICE_LIST = { "title_call", "title_call", "title_call" };
-    public const string VOICE_CUE_SHEET = "voice_title_velta_cue_sheet";
+    public const string VOICE_CUE_SHEET = TitleCall.VOICE_CUE_SHEET;
 
     [NonSerialized] public Procedure? proc;
-    [NonSerialized] public TouchToNext touchToNext;
+    [NonSerialized] public TitleMain.TouchToNext touchToNext;
     [NonSerialized] public LoginConnector? loginConnector;
     [NonSerialized] public bool backKeyLock = true;
     [NonSerialized] public SceneObject? m_guardMask;
-    [NonSerialized] public RepaimentParam m_repaimentParam = new();
+    [NonSerialized] public TitleMain.RepaimentParam m_repaimentParam = new();
     [NonSerialized] public SceneObject? m_btnParent;
     [NonSerialized] private bool m_firstWaitTouch = true;
-    [NonSerialized] private bool m_voiceHeld;
+    [NonSerialized] private readonly TitleCall m_call = new();
     [NonSerialized] private CommonAssetManager? m_assets;
 
     /// <summary>The refund window was shown once in this run.</summary>
@@ -73,7 +51,7 @@ public sealed class TitleLocalMain : SingletonBase<TitleLocalMain>
     public string? StepName => proc?.Func?.Method.Name;
 
     /// <summary>True while the title holds a reference on its voice sheet.</summary>
-    public bool HoldsVoice => m_voiceHeld;
+    public bool HoldsVoice => m_call.Held;
 
     protected override void OnSingletonAwake()
     {
@@ -96,7 +74,7 @@ public sealed class TitleLocalMain : SingletonBase<TitleLocalMain>
         StaticManager.OpenQuitDialog(null);
     }
 
-    private static SceneObject? Node(string path) => UIManager.GetUIObject(Frame + "/" + path);
+    private static SceneObject? Node(string path) => TitleFrame.Node(path);
 
     // ---- steps ----
 
@@ -163,21 +141,9 @@ public sealed class TitleLocalMain : SingletonBase<TitleLocalMain>
         if (PlayerContext.appMode == PlayerContext.AppMode.SERVER_END) Node("anc_top_right/null_btn_download_all")?.SetActive(false);
     }
 
-    /// <summary>Shows a node with its parent and gives its button the action.</summary>
-    private static void Bind(string path, Action action)
-    {
-        var go = Node(path);
-        if (go is null) return;
-        go.SetActive(true);
-        go.Transform.Parent?.SceneObject.SetActive(true);
-        if (go.GetComponent<UIButton>() is { } button) button.OnClickList.Set(action);
-        else UIEventListener.Get(go).Click = _ => action();
-    }
+    private static void Bind(string path, Action action) => TitleFrame.Bind(path, action);
 
-    private static void SetLabel(string path, string? text)
-    {
-        if (Node(path)?.GetComponent<UILabel>() is { } label) label.Text = text ?? "";
-    }
+    private static void SetLabel(string path, string? text) => TitleFrame.SetLabel(path, text);
 
     private void ShowButtons()
     {
@@ -188,7 +154,7 @@ public sealed class TitleLocalMain : SingletonBase<TitleLocalMain>
     public void OnTapScreen()
     {
         if (PlayerContext.appMode == PlayerContext.AppMode.SERVER_END) return;
-        touchToNext = string.IsNullOrEmpty(SaveContext.loginAccount) ? TouchToNext.RepaimentGuest : TouchToNext.RepaimentUser;
+        touchToNext = string.IsNullOrEmpty(SaveContext.loginAccount) ? TitleMain.TouchToNext.RepaimentGuest : TitleMain.TouchToNext.RepaimentUser;
     }
 
     public void WaitTouch()
@@ -198,10 +164,10 @@ public sealed class TitleLocalMain : SingletonBase<TitleLocalMain>
             m_firstWaitTouch = false;
             backKeyLock = false;
         }
-        if (touchToNext is TouchToNext.None or TouchToNext.Regist or TouchToNext.Login or TouchToNext.BattleStart) return;
+        if (touchToNext is TitleMain.TouchToNext.None or TitleMain.TouchToNext.Regist or TitleMain.TouchToNext.Login or TitleMain.TouchToNext.BattleStart) return;
         SeManager.PlaySE(SECommonDef.TAP_START);
         AssetBundleLoad.SetFastLoadEnable(OptionContext.enableAssetBundleFastLoad);
-        if (touchToNext == TouchToNext.RepaimentGuest) GuestRefund();
+        if (touchToNext == TitleMain.TouchToNext.RepaimentGuest) GuestRefund();
         else UserRefund();
     }
 
@@ -217,23 +183,14 @@ public sealed class TitleLocalMain : SingletonBase<TitleLocalMain>
         if (proc is not null) proc.Func = null;
         loginConnector!.RequestRepaiment(SaveContext.loginAccount, SaveContext.language, success =>
         {
-            var param = new RepaimentParam();
-            if (success && loginConnector?.RepaimentResponse is { } r)
-            {
-                param.account_id = r.account_id ?? "";
-                param.inquily_id = r.inquiry_id;
-                param.user_name = r.user_name ?? "";
-                param.cp_buy = r.cp_buy;
-            }
-            param.isInit = true;
-            m_repaimentParam = param;
+            m_repaimentParam = TitleMain.RepaimentParam.From(success ? loginConnector?.RepaimentResponse : null);
             ShowRepaiment();
         });
     }
 
     private void GuestRefund()
     {
-        m_repaimentParam = new RepaimentParam { isInit = true };
+        m_repaimentParam = new TitleMain.RepaimentParam { isInit = true };
         ShowRepaiment();
     }
 
@@ -244,7 +201,7 @@ public sealed class TitleLocalMain : SingletonBase<TitleLocalMain>
         RefundInfoWindow.Open(p.account_id, p.inquily_id, p.user_name, p.cp_buy, () =>
         {
             m_isShowRepaiment = true;
-            touchToNext = TouchToNext.None;
+            touchToNext = TitleMain.TouchToNext.None;
             TermsForUseFirst.Open(ShowButtons, false);
         });
     }
@@ -275,21 +232,7 @@ public sealed class TitleLocalMain : SingletonBase<TitleLocalMain>
     // ---- title call ----
 
     /// <summary>The opening's call: one reference on the voice sheet for the scene's life, one random call.</summary>
-    public void PlayTitleVoice()
-    {
-        if (!m_voiceHeld)
-        {
-            if (!VoiceManager.Load(VOICE_CUE_SHEET)) return;
-            m_voiceHeld = true;
-        }
-        var r = GameRandom.Range(0, 99);
-        VoiceManager.Play(VOICE_CUE_SHEET, VOICE_LIST[r % 3]);
-    }
+    public void PlayTitleVoice() => m_call.Play();
 
-    private void ReleaseVoice()
-    {
-        if (!m_voiceHeld) return;
-        m_voiceHeld = false;
-        VoiceManager.Unload(VOICE_CUE_SHEET);
-    }
+    private void ReleaseVoice() => m_call.Release();
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lumora.Engine;
+using Lumora.Media;
 using Lumora.UI;
 using Lumora.UI.Dialogs;
 using Lumora.Widgets;
@@ -14,6 +15,10 @@ public static class TitleTemplates
 {
     public const string FramePath = "Assets/Design/MenuUI/LoginFlow/Title/Prefab/panel_title_frame.prefab";
     public const string OpeningPath = "Assets/Design/MenuUI/LoginFlow/Title/Prefab/panel_title_opening_2_2.prefab";
+
+    /// <summary>The opening's clip: the title call is its event, once, this far in.</summary>
+    public const string OpeningClip = "title_opening";
+    public const float OpeningClipLength = 1f, OpeningVoiceTime = 0.5f;
 
     /// <summary>The nodes hidden when the panels are built (the bottom copies stay hidden; the tap area comes back at fade-in).</summary>
     public static readonly string[] HiddenAtBuild =
@@ -119,6 +124,79 @@ public static class TitleTemplates
         var title = UIBuild.Label(root.Transform, "txt_title", "LUMORA\nARCHIVE", 72, 800, 220, 1, 0, 60);
         title.Color = new Color(0.92f, 0.95f, 1f);
         title.Transform.LocalScale = Vector3.One;
+        root.AddComponent<TitleAnimVoiceEvent>();
+        UIBuild.Clip(root, new AnimationClip(OpeningClip, OpeningClipLength, WrapMode.Once).AddEvent(OpeningVoiceTime, nameof(TitleAnimVoiceEvent.PlayVoice)));
         return root;
+    }
+}
+
+/// <summary>The frame's nodes as both titles reach them: by path below "panel_title_frame".</summary>
+public static class TitleFrame
+{
+    public const string Name = "panel_title_frame";
+
+    public static SceneObject? Node(string path) => UIManager.GetUIObject(Name + "/" + path);
+
+    /// <summary>Shows a node with its parent and gives its button the action; the node, or null when missing.</summary>
+    public static SceneObject? Bind(string path, Action action)
+    {
+        var go = Node(path);
+        if (go is null) return null;
+        go.SetActive(true);
+        go.Transform.Parent?.SceneObject.SetActive(true);
+        if (go.GetComponent<UIButton>() is { } button) button.OnClickList.Set(action);
+        else UIEventListener.Get(go).Click = _ => action();
+        return go;
+    }
+
+    public static void SetLabel(string path, string? text)
+    {
+        if (Node(path)?.GetComponent<UILabel>() is { } label) label.Text = text ?? "";
+    }
+}
+
+/// <summary>
+/// A title's call: one reference on the title voice sheet for the title's life, taken at the first call and given
+/// back once. A sheet that does not load leaves the title silent.
+/// </summary>
+public sealed class TitleCall
+{
+    /// <summary>The title calls; the sample voice sheet carries one call.</summary>
+    public static readonly string[] VOICE_LIST = { "title_call", "title_call", "title_call" };
+    public const string VOICE_CUE_SHEET = "voice_title_velta_cue_sheet";
+
+    private bool m_held;
+
+    public bool Held => m_held;
+
+    public void Play()
+    {
+        if (!m_held)
+        {
+            if (!VoiceManager.Load(VOICE_CUE_SHEET))
+            {
+                Log.Info("title voice sheet not loaded: no title call");
+                return;
+            }
+            m_held = true;
+        }
+        var r = GameRandom.Range(0, 99);
+        VoiceManager.Play(VOICE_CUE_SHEET, VOICE_LIST[r % 3]);
+    }
+
+    public void Release()
+    {
+        if (!m_held) return;
+        m_held = false;
+        VoiceManager.Unload(VOICE_CUE_SHEET);
+    }
+}
+
+/// <summary>The opening's animation event: the online title's call (the offline title plays its own at fade-in).</summary>
+public sealed class TitleAnimVoiceEvent : Component
+{
+    public void PlayVoice()
+    {
+        if (TitleMain.Instance is { } title) title.PlayTitleVoice();
     }
 }

@@ -47,8 +47,18 @@ public partial class TutorialManager
         internal set => s_mainStep = value;
     }
 
-    /// <summary>Takes the server's step from the login answer; for now it is only recorded.</summary>
-    public static void SetMainStep(int mainStep) => s_mainStep = mainStep;
+    /// <summary>
+    /// Takes the server's step from the login answer; the finished step marks this device's tutorial done, so a
+    /// player who finished it elsewhere is not sent through it again. Otherwise the step is only recorded.
+    /// </summary>
+    public static void SetMainStep(int mainStep)
+    {
+        s_mainStep = mainStep;
+        if (mainStep == FinishedMainStep && !SaveContext.IsTutorialClear) SaveContext.IsTutorialClear = true;
+    }
+
+    /// <summary>Starts the menu tutorial at the server's step and enters its scene; false while no tutorial scene exists.</summary>
+    public static bool StartTutorial() => false;
 
     /// <summary>The latest progress call is in flight / has succeeded (false when none was made).</summary>
     public static bool RequestNextConnect => s_nextConnecter?.IsConnecting ?? false;

@@ -189,15 +189,15 @@ public class SceneManagerTests : SceneFlowTest
     {
         GoTo(From);
         var waiting = SceneManager.LoadAdditiveWithAttachCurrentScene(SceneManager.SceneList.Waiting);
-        var news = SceneManager.LoadAdditiveWithAttachCurrentScene(SceneManager.SceneList.WebView);
+        var box = SceneManager.LoadAdditiveWithAttachCurrentScene(SceneManager.SceneList.PresentBox);
         var detached = SceneManager.LoadAdditiveWithAttachCurrentScene(SceneManager.SceneList.GuildMascot);
         SceneManager.DetachScene(SceneManager.SceneList.GuildMascot);
         Assert.Equal(3, SceneManager.AdditiveSceneObject!.Transform.ChildCount);
-        Assert.True(SceneManager.IsExistScene(SceneManager.SceneList.WebView));
+        Assert.True(SceneManager.IsExistScene(SceneManager.SceneList.PresentBox));
 
         GoTo(To);
         Assert.False(waiting.IsAlive());
-        Assert.False(news.IsAlive());
+        Assert.False(box.IsAlive());
         Assert.True(detached.IsAlive());
         Assert.Same(detached, SceneManager.GetSceneObject("guild_mascot"));
     }

@@ -70,7 +70,7 @@ public class TitleLocalTests : OfflineBootTest
         // taps on the screen do nothing in this mode
         Title.OnTapScreen();
         Frames(3);
-        Assert.Equal(TitleLocalMain.TouchToNext.None, Title.touchToNext);
+        Assert.Equal(TitleMain.TouchToNext.None, Title.touchToNext);
         Assert.Null(Refund);
 
         // the acceptance is on disk already, so the next run goes straight to the row

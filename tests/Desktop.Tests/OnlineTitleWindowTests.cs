@@ -1,0 +1,138 @@
+using System.Security.Cryptography.X509Certificates;
+using System.Text.RegularExpressions;
+using Lumora.Engine;
+using Lumora.TestServer;
+
+namespace Lumora.Desktop.Tests;
+
+/// <summary>
+/// The play build as a new user walks it, against the sample game over loopback https: the first start registers and
+/// logs in, a second start only logs in with the saved account, a refused login shows its dialog and keeps the
+/// account. Each screenshot's text runs must equal a headless run's.
+/// </summary>
+public class OnlineTitleWindowTests : WindowTest
+{
+    private const string Walk = "online_title.txt";
+
+    // a run of capitals, digits and underscores longer than eight characters: a localisation key drawn raw
+    private static readonly Regex RawKey = new(@"[A-Z0-9_]{9,}");
+
+    private static string Ports(string texts) => Regex.Replace(texts, @"127\.0\.0\.1:\d+", "127.0.0.1:PORT");
+
+    private static readonly string Repo = FindRepo(AppContext.BaseDirectory);
+
+    private static string FindRepo(string from)
+    {
+        for (var d = new DirectoryInfo(from); d is not null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Lumora.slnx"))) return d.FullName;
+        throw new DirectoryNotFoundException("repository root");
+    }
+
+    /// <summary>A sample game of its own per run, so both runs see the same account numbers.</summary>
+    private static async Task<(GameTestServer Server, SampleGame Game, string Cert)> StartAsync(string root)
+    {
+        var server = await GameTestServer.StartAsync(new GameTestServerOptions { LoginDigestSalt = Lumora.Net.LoginUtil.LoginDigestSalt });
+        server.MountFolder("assets", Path.Combine(Repo, "content", "assets", "server"));
+        var game = SampleGame.Install(server);
+        var news = Directory.CreateDirectory(Path.Combine(root, "news")).FullName;
+        File.WriteAllText(Path.Combine(news, "index.html"), "<html><body><h1>本日のお知らせ</h1><p>メンテナンスは終了しました。</p></body></html>");
+        server.MountFolder("news", news);
+        var cert = Path.Combine(root, "server.cer");
+        File.WriteAllBytes(cert, server.Certificate.Export(X509ContentType.Cert));
+        return (server, game, cert);
+    }
+
+    private static string[] Args(GameTestServer server, string cert) =>
+        ["--version", "5.5.1", "--server", server.RootUrl, "--server-cert", cert, "--lang", "ja"];
+
+    private const string SecondStart = """
+        wait KRD
+        frames 20
+        tap-text KRD
+        wait TAVIK
+        frames 20
+        tap-text TAVIK
+        wait 無断転載
+        frames 10
+        tap-text 無断転載
+        wait TOUCH SCREEN
+        frames 45
+        shot 04_title_again.png
+        tap-at 568 320
+        wait {0}
+        frames 60
+        shot {1}
+        quit
+        """;
+
+    [Fact]
+    public async Task A_new_user_registers_on_a_tap_reaches_the_news_and_later_starts_log_in_with_the_saved_account()
+    {
+        ProgramRunner.RequireDisplay();
+        var window = Directory.CreateTempSubdirectory("lumora-online-").FullName;
+        var headless = Directory.CreateTempSubdirectory("lumora-online-headless-").FullName;
+        try
+        {
+            var walk = File.ReadAllText(TapScriptRunner.WalkPath(Walk));
+            var again = string.Format(SecondStart, "お知らせ", "05_news_again.png");
+            var refused = string.Format(SecondStart, "login refused", "06_refused.png");
+            foreach (var (root, inWindow) in new[] { (window, true), (headless, false) })
+            {
+                var (server, game, cert) = await StartAsync(root);
+                await using (server)
+                {
+                    void Play(string script, string what)
+                    {
+                        if (inWindow)
+                        {
+                            var run = TapScriptRunner.Window(root, script, Args(server, cert), what);
+                            Assert.True(run.ExitCode == 0, $"{what}: exit {run.ExitCode}: {run.Errors}\n{run.Output[^Math.Min(run.Output.Length, 3000)..]}");
+                        }
+                        else
+                        {
+                            var w = TapScriptRunner.Headless(root, script, Args(server, cert));
+                            Assert.True(w.Failure is null, what + ": " + w.Failure);
+                            World.Reset();
+                        }
+                    }
+                    Play(walk, "the first start");
+                    Assert.True(server.RequestsTo("game/RegistAccount.do").Count == 1, string.Join("\n", server.Requests.Select(r => r.Path + " " + r.FormValue("uuid"))));
+                    Assert.Single(server.RequestsTo("game/Login.do"));
+                    Play(again, "the second start");
+                    Assert.Single(server.RequestsTo("game/RegistAccount.do"));
+                    Assert.Equal(2, server.RequestsTo("game/Login.do").Count);
+                    game.LoginRefusal = SampleGame.ResLoginRefused;
+                    Play(refused, "a refused login");
+                    Assert.Single(server.RequestsTo("game/RegistAccount.do"));
+                    Assert.All(server.RequestsTo("game/Login.do"), r => Assert.True(r.IsTls && r.SecureIdValid == true));
+                }
+            }
+
+            var shots = Directory.GetFiles(headless, "*.png").Select(Path.GetFileName).Order().ToList();
+            Assert.Equal(["01_title.png", "02_news.png", "03_next.png", "04_title_again.png", "05_news_again.png", "06_refused.png"], shots);
+            if (Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is { Length: > 0 } keep)
+                foreach (var shot in Directory.GetFiles(window, "*.png")) File.Copy(shot, Path.Combine(keep, Path.GetFileName(shot)), true);
+            foreach (var shot in shots)
+            {
+                var texts = Ports(File.ReadAllText(Path.Combine(headless, shot + ".txt")));
+                // each run has a server of its own: the page address differs by its port only
+                Assert.Equal(texts, Ports(File.ReadAllText(Path.Combine(window, shot + ".txt"))));
+                Assert.False(RawKey.IsMatch(texts), $"{shot}: a raw key is drawn");
+            }
+            string T(string shot) => File.ReadAllText(Path.Combine(window, shot + ".txt"));
+            Assert.Contains("TOUCH SCREEN", T("01_title.png"));
+            Assert.Contains("5.5.1", T("01_title.png"));
+            Assert.DoesNotContain("ACC-", T("01_title.png"));
+            Assert.Contains("お知らせ", T("02_news.png"));
+            Assert.Contains("my_page", T("03_next.png"));
+            Assert.Contains("ACC-000001", T("04_title_again.png"));
+            // the refused login's dialog over the title, the saved account still shown
+            Assert.Contains("login refused", T("06_refused.png"));
+            Assert.Contains("ACC-000001", T("06_refused.png"));
+        }
+        finally
+        {
+            foreach (var d in new[] { window, headless }) try { Directory.Delete(d, true); } catch (IOException) { }
+        }
+    }
+}

@@ -1,0 +1,98 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+
+namespace Lumora.TestServer;
+
+// The account road: the address table (https game bases, a news address), registration by install id (207 while an
+// id is taken), login with the session cookies, the login stamp and the refund information.
+public sealed partial class SampleGame
+{
+    public const int ResUuidTaken = 207, ResUnknownAccount = 9102, ResLoginRefused = 9103;
+
+    /// <summary>Install ids the registration refuses with 207 (the client then draws another).</summary>
+    public HashSet<string> TakenInstallIds { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The install ids of every registration received, in order.</summary>
+    public List<string> Registrations { get; } = new();
+
+    /// <summary>Accounts made by registration (account id to install id); tests may add their own.</summary>
+    public Dictionary<string, string> Accounts { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The tutorial step the login answers (13: finished).</summary>
+    public int TutorialStep { get; set; } = 13;
+
+    /// <summary>Today's stamp card (an <c>SSvLoginStamp</c>); null: the login answers none.</summary>
+    public JsonObject? LoginStamp { get; set; }
+
+    /// <summary>Today's stamp is still to be given (<c>is_stamp</c> 1); the client shows the login bonus then.</summary>
+    public bool StampDue { get; set; }
+
+    /// <summary>When set, every login is refused with this result code.</summary>
+    public int? LoginRefusal { get; set; }
+
+    /// <summary>The news page's address in the address table; empty for none.</summary>
+    public string NewsUrl { get; set; } = "";
+
+    /// <summary>The asset address in the address table (the mounted "assets" folder by default).</summary>
+    public string AssetBundleUrl { get; set; } = "";
+
+    /// <summary>The refund record of every account: inquiry id, user name, bought currency.</summary>
+    public (int InquiryId, string UserName, int CpBuy) Refund { get; set; } = (4711, "Sample Pilot", 1200);
+
+    public const int UserId = 500001;
+    private int _nextAccount = 1;
+
+    private void InstallAccount(GameTestServer server, Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    {
+        if (AssetBundleUrl.Length == 0) AssetBundleUrl = server.MountUrl("assets");
+        NewsUrl = server.MountUrl("news") + "index.html";
+        on("common/GetUrl.do", _ => ScriptedAnswer.Json(new JsonObject
+        {
+            ["res"] = 0, ["cl_data_ver"] = "1", ["asset_bundle_url"] = AssetBundleUrl, ["base_data_url"] = server.HttpsGameUrl,
+            ["notice_url"] = NewsUrl, ["help_url"] = server.MountUrl("help"), ["nivo_url"] = "", ["server_rev"] = "1", ["ruvi_flg"] = 0,
+            ["chat_url"] = server.HttpsChatUrl, ["server_tm"] = ServerTime, ["asset_schedule_use"] = 0, ["asset_prefix"] = new JsonArray(),
+            ["basedata_schedule_id"] = 1, ["refund"] = 0,
+        }));
+        on("game/RegistAccount.do", r =>
+        {
+            var uuid = r.FormValue("uuid") ?? throw new MalformedField("uuid");
+            Registrations.Add(uuid);
+            if (uuid.Length == 0) return ScriptedAnswer.Head(res: ResMalformed, msg: "no install id");
+            if (TakenInstallIds.Contains(uuid)) return ScriptedAnswer.Head(res: ResUuidTaken, msg: "install id in use");
+            var account = "ACC-" + (_nextAccount++).ToString("D6", CultureInfo.InvariantCulture);
+            Accounts[account] = uuid;
+            TakenInstallIds.Add(uuid);
+            return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["account_id"] = account });
+        });
+        on("game/Login.do", r =>
+        {
+            if (LoginRefusal is { } code) return ScriptedAnswer.Head(res: code, msg: "login refused");
+            if (!Accounts.ContainsKey(r.FormValue("account") ?? "")) return ScriptedAnswer.Head(res: ResUnknownAccount, msg: "no such account");
+            var answer = StampAnswer();
+            answer["tutorial_seq"] = TutorialStep;
+            answer["server_tm"] = ServerTime;
+            answer["reboot_tm"] = 3600;
+            answer["user_id"] = UserId;
+            answer["comeback_popup_checked"] = 0;
+            answer["transition_exec_on"] = 0;
+            answer["billing_end"] = 0;
+            return ScriptedAnswer.Json(answer).WithSessionCookies("sample-session-" + UserId.ToString(CultureInfo.InvariantCulture), "sample-lb");
+        });
+        on("game/LoginStamp.do", _ => ScriptedAnswer.Json(StampAnswer()));
+        on("game/Refund.do", r => ScriptedAnswer.Json(new JsonObject
+        {
+            ["res"] = 0, ["account_id"] = r.FormValue("account") ?? "", ["inquiry_id"] = Refund.InquiryId, ["user_name"] = Refund.UserName,
+            ["cp_buy"] = Refund.CpBuy,
+        }));
+    }
+
+    private JsonObject StampAnswer()
+    {
+        var answer = new JsonObject
+        {
+            ["res"] = 0, ["is_stamp"] = StampDue ? 1 : 0, ["is_awake"] = 0, ["popup_list"] = new JsonArray(), ["offer_ids"] = new JsonArray(),
+        };
+        if (LoginStamp is not null) answer["stamp"] = LoginStamp.DeepClone();
+        return answer;
+    }
+}
