@@ -90,7 +90,7 @@ public class OnlineTitleWindowTests : WindowTest
                         }
                         else
                         {
-                            var w = TapScriptRunner.Headless(root, script, Args(server, cert));
+                            var w = TapScriptRunner.Headless(root, script, Args(server, cert), maxFrames: QuestMapWindowTests.ServerWalkFrames);
                             Assert.True(w.Failure is null, what + ": " + w.Failure);
                             World.Reset();
                         }

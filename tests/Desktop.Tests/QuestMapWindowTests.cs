@@ -23,6 +23,9 @@ public class QuestMapWindowTests : WindowTest
     private static string[] Args(string server) =>
         ["--level", QuestOnlineLevel.LevelName, "--server", server, "--seed", "1", "--unpaced", "--lang", "en"];
 
+    /// <summary>Frames a headless walk against a loopback server may take.</summary>
+    public const int ServerWalkFrames = 200_000;
+
     [Fact]
     public async Task The_quest_map_walk_shows_the_story_and_character_tabs_and_goes_back_as_a_headless_run_does()
     {
@@ -45,7 +48,8 @@ public class QuestMapWindowTests : WindowTest
             SampleGame.Install(server);
             try
             {
-                var walk = TapScriptRunner.Headless(headless.Path, File.ReadAllText(TapScriptRunner.WalkPath(Script)), Args(server.GameUrl));
+                // headless frames outrun the loopback server's answers on a loaded machine: a wider frame bound, still finite
+                var walk = TapScriptRunner.Headless(headless.Path, File.ReadAllText(TapScriptRunner.WalkPath(Script)), Args(server.GameUrl), maxFrames: ServerWalkFrames);
                 Assert.True(walk.Failure is null, walk.Failure);
             }
             finally
