@@ -249,7 +249,7 @@ public static class CardDetailTemplates
             name.Color = DialogArt.MessageColor;
             list.grid = UIBuild.Grid(row.Transform, "grid", 58, 44, GridArrangement.Horizontal);
             list.grid.Transform.LocalPosition = new Vector3(-300, 0, 0);
-            var release = DialogArt.MakeButton(row.Transform, "btn_release", "", 150, 40, 3, 410, 0, ButtonColor.Red);
+            var release = DialogArt.MakeButton(row.Transform, "btn_release", "-", 150, 40, 3, 410, 0, ButtonColor.Red);
             list.allReleaseButton = release;
             list.allReleaseButtonLabel = release.Transform.Find("Label")?.SceneObject.GetComponent<UILabel>();
             var mask = UIBuild.Sprite(release.Transform, "mask", DialogArt.AtlasName, DialogArt.Solid, 150, 40, 5);
@@ -259,7 +259,7 @@ public static class CardDetailTemplates
         }
         window.belongLists = rows.ToArray();
 
-        var template = DialogArt.MakeButton(t, "btn_team", "", 54, 40, 3, 0, 0);
+        var template = DialogArt.MakeButton(t, "btn_team", "-", 54, 40, 3, 0, 0);
         var b = template.SceneObject.AddComponent<BelongTeamButton>();
         b.eventListener = template;
         b.label = template.Transform.Find("Label")?.SceneObject.GetComponent<UILabel>();
