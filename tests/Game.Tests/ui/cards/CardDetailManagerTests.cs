@@ -11,12 +11,11 @@ using static Lumora.UI.Cards.CardDetailManager;
 
 namespace Lumora.UI.Cards.Tests;
 
-/// <summary>The card detail layer on a placeholder scene, fetching the sample player's cards from the loopback game.</summary>
-[Collection("Statics")]
-public class CardDetailManagerTests : OfflineBootTest
+/// <summary>A placeholder scene with the sample player's cards, fetched from the loopback game.</summary>
+public abstract class CardDetailServerTest : OfflineBootTest
 {
-    private SampleGame _game = null!;
-    private readonly List<int> _closed = new();
+    protected SampleGame _game = null!;
+    protected readonly List<int> _closed = new();
 
     public override async Task InitializeAsync()
     {
@@ -29,17 +28,23 @@ public class CardDetailManagerTests : OfflineBootTest
         UserInfo.Inst.CardList = _game.Cards.Select(c => new SSvCard
         {
             uniq_id = (long)c["uniq_id"]!, bid = (int)c["bid"]!, type = (int)c["type"]!, is_lock = (byte)(int)c["is_lock"]!, lv = (int)c["lv"]!,
+            team = (int)c["team"]!,
         }).ToList();
     }
 
-    private CardDetailManager Open(int kind, long uid)
+    protected CardDetailManager Open(int kind, long uid)
     {
         var m = ShowCardDetail(kind, uid, -1, null, _closed.Add, null)!;
         StepUntil(() => !m.connector.IsConnecting, "the detail's answer");
         Frames(2);
         return m;
     }
+}
 
+/// <summary>The card detail layer: views, back, close reports, locks and replaced or failed fetches.</summary>
+[Collection("Statics")]
+public class CardDetailManagerTests : CardDetailServerTest
+{
     private static string State(CardDetailManager m) => m.Kind switch
     {
         KindUnit => m.ShowUnitDetailType.ToString(),
