@@ -15,7 +15,7 @@ public abstract class CardDetailBGPanelBase : Component
 {
     public UIButton? backBtn;
     public UITexture? m_tex;
-    public UILabel? m_txt_name, m_txt_detail;
+    public UILabel? m_txt_name, m_txt_detail, m_txt_title;
     public IconDetailTxtInfoController? m_txt_info_ctrl;
     public ObjectTransformer? m_picture_trans;
 
@@ -32,6 +32,7 @@ public abstract class CardDetailBGPanelBase : Component
     protected void ShowText(string text)
     {
         shownView = "detail";
+        if (m_txt_title.IsAlive()) m_txt_title!.Text = m_txt_name.IsAlive() ? m_txt_name!.Text : "";
         if (m_txt_detail.IsAlive()) m_txt_detail!.Text = text;
         m_txt_info_ctrl?.MoveTxtWindowIn(false, true, null);
     }
@@ -88,6 +89,7 @@ public sealed class IconUnitViewBGPanel : CardDetailBGPanelBase
         {
             if (!this.IsAlive() || !robotTex.IsAlive()) return;
             robotTex!.MainTexture = viewer.GetRenderTexture(robotTex.Width, robotTex.Height, true);
+            robotTex.Color = Color.White;
             robotTex.SceneObject.SetActive(showRobot);
         });
     }

@@ -109,7 +109,9 @@ public static class CardDetailTemplates
         // the text window: out of view on the left, in view beside the picture
         var window = UIBuild.Sprite(t, "txt_window", DialogArt.AtlasName, DialogArt.Panel, 440, 380, 5, -900, 0, SpriteType.Sliced);
         window.Color = DialogArt.WindowColor;
-        var scroll = UIBuild.ScrollView(window.Transform, "txt_scroll", BgDepth + 1, 400, 300, ScrollMovement.Vertical, 0, -10);
+        bg.m_txt_title = UIBuild.Label(window.Transform, "txt_title", "", 26, 360, 40, 6, -20, 160);
+        bg.m_txt_title.Color = DialogArt.MessageColor;
+        var scroll = UIBuild.ScrollView(window.Transform, "txt_scroll", BgDepth + 1, 400, 290, ScrollMovement.Vertical, 0, -30);
         bg.m_txt_detail = UIBuild.Label(scroll.Transform, "txt_detail", "", 22, 380, 280, 6, 0, 0, LabelOverflow.ResizeHeight);
         bg.m_txt_detail.Color = DialogArt.MessageColor;
         var close = UIBuild.Sprite(window.Transform, "btn_close", DialogArt.AtlasName, DialogArt.CloseButton, 44, 44, 7, 200, 170);
