@@ -114,6 +114,7 @@ public sealed partial class SampleGame
         game.InstallGuild(On);
         game.InstallVersus(On);
         game.InstallMissions(On);
+        game.InstallStories(On);
         return game;
     }
 

@@ -70,7 +70,8 @@ public class BoxCollider : Collider
     public override bool Raycast(Ray ray, float maxDistance, out RaycastHit hit)
     {
         hit = default;
-        var toLocal = Transform.WorldToLocal;
+        // a box flattened to nothing along an axis has no inverse: testing it as if unmoved would hit the wrong spot
+        if (!Matrix4x4.Invert(Transform.LocalToWorld, out var toLocal)) return false;
         var o = Vector3.Transform(ray.Origin, toLocal);
         // direction as a vector: the ray parameter stays the world distance
         var d = Vector3.TransformNormal(ray.Direction, toLocal);

@@ -43,6 +43,12 @@ public static class DebugScenes
     public static SceneManager.SceneList TitleScene =>
         HostSettings.ServerUrl is null ? SceneManager.SceneList.TitleLocal : SceneManager.SceneList.Title;
 
+    /// <summary>
+    /// A dialog is open: the debug screens drawn in the GUI passes lie above every camera, so they step aside
+    /// rather than cover its buttons.
+    /// </summary>
+    public static bool DialogShown => UIManager.DialogStack.Count > 0 || ErrorDialogManager.CurrentDialog is not null;
+
     /// <summary>Adds the debug templates and the boot level; nothing unless the debug switch is on.</summary>
     public static bool Register()
     {
@@ -53,6 +59,12 @@ public static class DebugScenes
             Resources.RegisterTemplate(SceneManager.TemplatePath(name), () => ScenePlaceholder.Build(sceneName));
         }
         Tutorial.TitleDebugBattleMain.RegisterTemplate();
+        DramaDebug.DramaDebugMain.RegisterTemplate();
+        DebugMenu.BGMTestDebug.RegisterTemplate();
+        DebugMenu.DebugSeTest.RegisterTemplate();
+        DebugMenu.AssetBundleLoadTest.RegisterTemplate();
+        DebugMenu.DebugDLSizeMain.RegisterTemplate();
+        DebugMenu.DebugParamCryptMain.RegisterTemplate();
         LevelManager.Register(BootLevel, DebugBootLevel.Build);
         return true;
     }

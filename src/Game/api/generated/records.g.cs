@@ -1604,7 +1604,7 @@ namespace Lumora.Api
 
     public partial class SSvMultiBattleSituation
     {
-        public const int FieldCount = 8;
+        public const int FieldCount = 10;
 
         public int enemy_type;
         public int situation_id;
@@ -1614,6 +1614,8 @@ namespace Lumora.Api
         public string? leader_name;
         public int time_limit_base;
         public int time_limit_param;
+        public int core_drop_atk;
+        public int core_drop_death;
 
         internal KeyPresence __keys;
 
@@ -1630,6 +1632,8 @@ namespace Lumora.Api
             "leader_name" => 5,
             "time_limit_base" => 6,
             "time_limit_param" => 7,
+            "core_drop_atk" => 8,
+            "core_drop_death" => 9,
             _ => -1,
         };
     }
@@ -5020,6 +5024,8 @@ namespace Lumora.Net
             if (ParseStringField(dictionary, "leader_name", ref target.leader_name, stringBuilder)) target.__keys.Set(5);
             if (ParseInt(dictionary, "time_limit_base", ref target.time_limit_base, stringBuilder)) target.__keys.Set(6);
             if (ParseInt(dictionary, "time_limit_param", ref target.time_limit_param, stringBuilder)) target.__keys.Set(7);
+            if (ParseInt(dictionary, "core_drop_atk", ref target.core_drop_atk, stringBuilder)) target.__keys.Set(8);
+            if (ParseInt(dictionary, "core_drop_death", ref target.core_drop_death, stringBuilder)) target.__keys.Set(9);
         }
 
         public static bool ParseStructArray_SSvMultiBattleSituation(JSONObject dictionary, string stName, ref SSvMultiBattleSituation[]? target, StringBuilder stringBuilder)

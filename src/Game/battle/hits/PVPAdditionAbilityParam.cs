@@ -23,4 +23,9 @@ public sealed partial class PVPAdditionAbilityParam
 
     /// <summary>The barrier value bonus, a damage amount.</summary>
     public float GetBarrierRateVal() => barrierRateVal;
+
+    /// <summary>The unit may pick any cell as its target (no entries are kept yet: set directly).</summary>
+    public bool snipe;
+
+    public bool canSnipe() => snipe;
 }

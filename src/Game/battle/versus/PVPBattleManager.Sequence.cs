@@ -48,6 +48,9 @@ public partial class PVPBattleManager
 
     public BattleSequence CurrentSequence => currentSequence;
 
+    /// <summary>The player of the quest's stories in this battle, when it has one.</summary>
+    public BattleStoryManager? StoryManager => m_battleStoryManager;
+
     /// <summary>The fight runs (or the guided tutorial battle): the HUD, the waves and the units act only then.</summary>
     public bool IsBattleSequence
     {
@@ -105,9 +108,7 @@ public partial class PVPBattleManager
             case BattleSequence.WIN: StepWin(); break;
             case BattleSequence.LOSE: StepLose(); break;
             case BattleSequence.END: StepEnd(); break;
-            case BattleSequence.TUTORIAL_INIT:
-                if (AnyInScriptedEntrance()) ChangeBattleSequence(BattleSequence.TUTORIAL_WAIT_CHARA_APPEAR);
-                break;
+            case BattleSequence.TUTORIAL_INIT: StepTutorialInit(); break;
             case BattleSequence.TUTORIAL_WAIT_CHARA_APPEAR: StepTutorialAppear(); break;
             case BattleSequence.TUTORIAL_STORY: StepTutorialStory(); break;
             case BattleSequence.TUTORIAL_BATTLE: StepTutorialBattle(); break;
@@ -138,7 +139,9 @@ public partial class PVPBattleManager
         ToolLog.SetLogAction(7001);
         ReplayDataManager.IsReplay = false;
         MissionDataManager.ResetAllCache();
+        GroundManager.Get()?.Initialize(true);
         pauseCharaList.Clear();
+        Constants.LoadRoleBalanceArena();
         PVPDataRecord.Init();
         var vs = BattleDataManager.vs_data;
         switch (Mode)
@@ -146,6 +149,10 @@ public partial class PVPBattleManager
             case VsDataManager.VSType.SEIHA_QUEST:
                 SealedCoreDropAtk = vs?.VsSeihaQuestBase?.core_drop_atk == 0;
                 SealedCoreDropDeath = vs?.VsSeihaQuestBase?.core_drop_death == 0;
+                break;
+            case VsDataManager.VSType.MULTI:
+                SealedCoreDropAtk = vs?.MultiSituation?.core_drop_atk == 0;
+                SealedCoreDropDeath = vs?.MultiSituation?.core_drop_death == 0;
                 break;
             default:
                 SealedCoreDropAtk = SealedCoreDropDeath = BattleDataManager.battle?.rule?.IsNoneCore == true;
@@ -170,10 +177,15 @@ public partial class PVPBattleManager
         if (generateParty || PVPInterfaceManager.Get() is { } hud && !hud.WaitTitle()) return;
         generateParty = true;
         Indicator.StopActivityIndicator(Indicator.IndicatorType.Loading);
-        PVPPlayerManager.Inst?.GenerateParty();
-        PVPEnemyManager.Inst?.StartGenerate(0);
-        PVPEnemyManager.Inst?.GenerateBattleShip();
-        Spend();
+        DownLoadVoice(() =>
+        {
+            // A give-up while the voices load has moved the battle on: nothing is built or spent then.
+            if (!this.IsAlive() || currentSequence != BattleSequence.TITLE_WAIT) return;
+            PVPPlayerManager.Inst?.GenerateParty();
+            PVPEnemyManager.Inst?.StartGenerate(0);
+            PVPEnemyManager.Inst?.GenerateBattleShip();
+            Spend();
+        });
     }
 
     /// <summary>Which spend a battle makes (none for guild, conquer war, tutorial arena battles and local data).</summary>
@@ -241,7 +253,9 @@ public partial class PVPBattleManager
         if (!TutorialManager.IsTutorial || TutorialManager.SubStep >= (int)TutorialSubStep.Epilogue)
         {
             ChangeBattleSequence(BattleSequence.BATTLE);
-            if (Mode == VsDataManager.VSType.MULTI && EnableAutoMode) ChangeAutoMode(true, false, false);
+            hud?.LoadGameSpeed();
+            hud?.LoadGameAutoMode(IsForceFullAuto);
+            if (Mode == VsDataManager.VSType.MULTI && EnableAutoMode) hud?.SetAutoMode();
             PVPWaveManager.Inst?.StartBattle();
         }
         else
@@ -398,19 +412,24 @@ public partial class PVPBattleManager
                 ChangeBattleSequence(BattleSequence.WAIT_CONTINUE);
                 return;
             case VsDataManager.VSType.MULTI:
+            {
                 if (!SendsNothing) rc.RequestMultiResult(0);
+                var timeUp = PVPWaveManager.Inst?.TimeOver == true;
+                if (timeUp) hud?.SetMultiTimeUp();
                 if (EnableAutoMode)
                 {
-                    hud?.ShowResult(PVPInterfaceManager.ResultType.LOSE);
+                    if (!timeUp) hud?.ShowResult(PVPInterfaceManager.ResultType.LOSE);
                     StartRoutine(CoAutoResultEnd());
                 }
-                else
+                else if (!timeUp)
                 {
                     SeManager.PlaySE(SEBattleDef.RESULT_LOSE);
                     hud?.ShowResult(PVPInterfaceManager.ResultType.LOSE);
                 }
                 break;
+            }
             case VsDataManager.VSType.CONQUER_WAR:
+                if (PVPWaveManager.Inst?.TimeOver == true) hud?.SetMultiTimeUp();
                 if (BattleDataManager.vs_data is { } vs) vs.resultType = 0;
                 break;
             default:
@@ -514,6 +533,7 @@ public partial class PVPBattleManager
             PVPTurnManager.Inst?.BattleShipcountTurnReset();
             PVPPlayerManager.Inst?.Restart();
             PVPWaveManager.Inst?.Continue();
+            if (Mode == VsDataManager.VSType.QUEST) GrantContinueMana();
             ChangeBattleSequence(BattleSequence.BATTLE);
             return;
         }
@@ -528,6 +548,19 @@ public partial class PVPBattleManager
         _questLoseSent = true;
         if (SendsNothing) return;
         (resultConnector ??= new PVPResultConnector(this)).RequestQuestMatchResult(0);
+    }
+
+    // Each new unit of the side (not a guest helper, guardian, assist or battleship attacker) brings one mana of its role.
+    private static void GrantContinueMana()
+    {
+        if (PlayerManager.Get() is not { } side) return;
+        foreach (var c in CharaManager.Search(TagChara.Player, TagMove.Chara, TagStatus.All).Copy())
+        {
+            if (!c.IsAlive() || c.param is not { } p || p.helperType == HelperType.Guest) continue;
+            var info = c._charaParamInfo;
+            if (info.isGuardian || info.isHelpAttacker || info.isBattleShipAttacker) continue;
+            side.AddMana(Constants.ConvertToElementType(p.jobType), true);
+        }
     }
 
     // ---- the way out ----
@@ -545,9 +578,28 @@ public partial class PVPBattleManager
         World.Current.Levels.LoadAsync(BootstrapLevel);
         Cover.Manager.SetActiveCover(true);
         if (TutorialManager.IsTutorial && TutorialManager.IsSkipArea) ReturnMenuMain.ReturnScene = ReturnMenuMain.ReturnSceneType.Tutorial;
-        if (Mode == VsDataManager.VSType.CONQUER_WAR) Clock.TimeScale = 1f;
+        if (Mode == VsDataManager.VSType.CONQUER_WAR) HandOverConquerWar();
         SceneManager.ReturnToScene(SceneManager.SceneList.BattleToMenu, SceneManager.Type.Object, false, LeaveFadeTime, true, true, false, true);
         SceneManager.RemoveScene(SceneManager.SceneList.Battle);
+    }
+
+    // The conquer-war map books the outcome: who is still standing and how much life its boss has left.
+    internal static void HandOverConquerWar()
+    {
+        Clock.TimeScale = 1f;
+        var vs = BattleDataManager.vs_data;
+        var alive = new List<long>();
+        foreach (var c in CharaManager.Search(TagChara.Player, TagMove.Chara, TagStatus.Alive).list)
+            if (c.IsAlive() && c.IsAlive && c.param is { } p) alive.Add(p.unique_id);
+        long bossHp = -1;
+        var foes = CharaManager.Search(TagChara.Enemy, TagMove.Chara, TagStatus.Alive).list;
+        if (!foes.Any(c => c.IsAlive() && c.IsAlive)) bossHp = 0;
+        else if (vs?.enemyLeader is { } leader)
+            foreach (var c in foes)
+                if (c.IsAlive() && c.IsAlive && c.param is { } p && p.posi == leader.posi && p.cid == leader.bid) bossHp = p.hp;
+        var args = vs?.ConquerWarGameData;
+        args?.SetBattleResult(vs!.resultType == 1, alive, MissionDataManager.Inst.MaximumDamage, bossHp);
+        if (args?.enable_all_unload != true) BattleData.AssetManager.Unload();
     }
 
     // ---- the guided tutorial battle ----
@@ -559,6 +611,21 @@ public partial class PVPBattleManager
         return false;
     }
 
+    /// <summary>Game seconds the guided battle waits for the units' entrance to begin before it goes on without one.</summary>
+    public const float TutorialEntranceWait = 5f;
+
+    private float _entranceWait;
+
+    // The guided battle waits for the entrance to end; an entrance that never begins (or ended already) must not hold it.
+    private void StepTutorialInit()
+    {
+        _entranceWait += Clock.DeltaTime;
+        if (!AnyInScriptedEntrance() && _entranceWait < TutorialEntranceWait) return;
+        if (_entranceWait >= TutorialEntranceWait) Log.Info("versus tutorial: no entrance began; the guided battle goes on");
+        _entranceWait = 0f;
+        ChangeBattleSequence(BattleSequence.TUTORIAL_WAIT_CHARA_APPEAR);
+    }
+
     private void StepTutorialAppear()
     {
         if (AnyInScriptedEntrance()) return;
@@ -568,15 +635,23 @@ public partial class PVPBattleManager
         ChangeBattleSequence(BattleSequence.TUTORIAL_STORY);
     }
 
-    /// <summary>What the guided battle's mission counter shows (title, value, goal), for the HUD to draw.</summary>
-    public (string title, int value, int goal, bool shown, bool cleared) TutorialMission { get; private set; }
+    public const string TutorialMissionSkill = "必殺スキルで攻撃しよう", TutorialMissionTap = "タップで敵を攻撃しよう";
+    public const string TutorialMissionClearAnim = "tutorial_theme_CLEAR";
+
+    private static void ShowTutorialMission(string title, int value, int max)
+    {
+        if (PVPInterfaceManager.Get() is not { } hud) return;
+        hud.ShowMissionCount(true);
+        hud.RenewMissionCountTitle(title);
+        hud.RenewMissionCountValue(value, max);
+    }
 
     private void StepTutorialStory()
     {
         if (m_battleStoryManager?.IsPlaying == true) return;
         var turn = PVPTurnManager.Inst?.Turn ?? 0;
-        if (turn == 8) TutorialMission = ("必殺スキルで攻撃しよう", 0, 1, true, false);
-        else if (turn == 1) TutorialMission = ("タップで敵を攻撃しよう", 0, 2, true, false);
+        if (turn == 8) ShowTutorialMission(TutorialMissionSkill, 0, 1);
+        else if (turn == 1) ShowTutorialMission(TutorialMissionTap, 0, 2);
         m_prevStoryTurn = turn;
         ChangeBattleSequence(BattleSequence.TUTORIAL_BATTLE);
         SetCharaColliderAll(true);
@@ -587,7 +662,9 @@ public partial class PVPBattleManager
         if (PVPWaveManager.Inst is { IsWaveEnd: true })
         {
             TutorialStoryText(TutorialEpisodeClear);
-            TutorialMission = TutorialMission with { value = 1, goal = 1, cleared = true };
+            var hud = PVPInterfaceManager.Get();
+            hud?.RenewMissionCountValue(1, 1);
+            hud?.ChangeMissionCountAnim(TutorialMissionClearAnim);
             EndOfFight();
             ChangeBattleSequence(BattleSequence.TUTORIAL_CLEAR);
             return;
@@ -599,11 +676,22 @@ public partial class PVPBattleManager
         }
         var turn = PVPTurnManager.Inst?.Turn ?? 0;
         if (turn == m_prevStoryTurn) return;
+        var counter = PVPInterfaceManager.Get();
         switch (turn)
         {
-            case 2: TutorialMission = TutorialMission with { value = 1, goal = 2 }; m_prevStoryTurn = turn; break;
-            case 3: TutorialMission = TutorialMission with { value = 2, goal = 2, cleared = true }; m_prevStoryTurn = turn; break;
-            case 4: TutorialMission = TutorialMission with { shown = false }; m_prevStoryTurn = turn; break;
+            case 2:
+                counter?.RenewMissionCountValue(1, 2);
+                m_prevStoryTurn = turn;
+                break;
+            case 3:
+                counter?.RenewMissionCountValue(2, 2);
+                counter?.ChangeMissionCountAnim(TutorialMissionClearAnim);
+                m_prevStoryTurn = turn;
+                break;
+            case 4:
+                counter?.ShowMissionCount(false);
+                m_prevStoryTurn = turn;
+                break;
             case 8:
                 TutorialStoryText(TutorialEpisodeSkill);
                 ChangeBattleSequence(BattleSequence.TUTORIAL_STORY);
@@ -614,6 +702,7 @@ public partial class PVPBattleManager
     private void TutorialStoryText(string path)
     {
         var text = ResourceLoader.LoadText(path)?.Replace("\\n", "\n");
+        if (text is null) Log.Info("versus tutorial: no story text at " + path + "; it counts as played");
         m_battleStoryManager?.Start(text, false);
         SetCharaColliderAll(false);
     }

@@ -1,3 +1,4 @@
+using Lumora.Assets;
 using Lumora.Engine;
 using Lumora.Media;
 
@@ -206,7 +207,8 @@ public partial class PVPBattleManager : BattleManagerCommon
     {
         foreach (var c in CharaManager.Search(TagChara.All, TagMove.All, TagStatus.AliveActive).Copy())
         {
-            if (!c.IsAlive() || ReferenceEquals(c, unit)) continue;
+            // Units in a started combination skill keep moving: they are part of the skill.
+            if (!c.IsAlive() || ReferenceEquals(c, unit) || c.param?.IsStartCombiSkill == true) continue;
             c._animInfo.ChangeStopState(stop);
         }
     }
@@ -254,6 +256,33 @@ public partial class PVPBattleManager : BattleManagerCommon
             if (u.IsAlive() && (u.param?.hp ?? 0) < 1) killed++;
         var m = MissionDataManager.Inst;
         if (killed > m.AreaSkillKilled) m.AreaSkillKilled = killed;
+    }
+
+    // ---- voices ----
+
+    /// <summary>The cue sheets of every unit of the battle (pilot chip and unit), then of both captains, duplicates kept.</summary>
+    public static List<string> VoiceCueSheets()
+    {
+        var list = new List<string>();
+        var vs = BattleDataManager.vs_data;
+        if (vs is null) return list;
+        foreach (var u in vs.AllUnitList)
+        {
+            if (u is null) continue;
+            if (u.p_chip_bid != 0) list.Add(AssetPathUtil.PilotChipIDToCueSheetPath(u.p_chip_bid));
+            if (u.bid != 0) list.Add(AssetPathUtil.UnitIDToCueSheetPath(u.bid));
+        }
+        if (vs.MyParty?.cap is { bid: > 0 } own) list.Add(AssetPathUtil.CaptainIDToCueSheetPath(own.bid));
+        if (vs.enemyBattleShip is { bid: > 0 } foe) list.Add(AssetPathUtil.CaptainIDToCueSheetPath(foe.bid));
+        return list;
+    }
+
+    /// <summary>Loads the battle's cue sheets; the callback runs once they are ready, at once when there are none.</summary>
+    public void DownLoadVoice(Action onEnd)
+    {
+        var list = VoiceCueSheets();
+        if (list.Count == 0) onEnd();
+        else new CommonAssetManager(list, true).DownloadStart(onEnd);
     }
 
     public void SetLogInfo(CharaBehavior? deadChara, int damage, long enemyUid, int type, int id) =>

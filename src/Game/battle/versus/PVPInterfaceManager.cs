@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lumora.Engine;
 using Lumora.UI;
 using Lumora.UI.Templates;
@@ -8,8 +9,9 @@ namespace Lumora.Battle;
 /// <summary>
 /// The versus HUD. For now a stand-in on the versus battle scene: the node the unit gauges hang under, the battleship
 /// attack button's shown and enabled flags, the skill cut-ins and continued movies asked of it, kept in order, a plain
-/// title card held for <see cref="TitleWaitTime"/> seconds of game time, a plain "WIN" or "LOSE" card that ends at a tap,
-/// and the timer and guardian gauge values it is given.
+/// title card held for <see cref="TitleWaitTime"/> seconds of game time, a plain "WIN", "LOSE" or "TIME UP" card that
+/// ends at a tap, the speed and automatic play remembered per battle kind, the guided battle's mission counter, and the
+/// timer and guardian gauge values it is given.
 /// </summary>
 public sealed class PVPInterfaceManager : Component
 {
@@ -56,9 +58,9 @@ public sealed class PVPInterfaceManager : Component
     // ---- title, result card, gauges ----
 
     public const float TitleWaitTime = 3f;
-    public const string WinText = "WIN", LoseText = "LOSE", NotConfirmedText = "Result not confirmed";
+    public const string WinText = "WIN", LoseText = "LOSE", TimeUpText = "TIME UP", NotConfirmedText = "Result not confirmed";
 
-    public enum ResultType { WIN = 0, LOSE = 1 }
+    public enum ResultType { WIN = 0, LOSE = 1, MULTI_TIMEUP = 7 }
 
     [NonSerialized] private UIRoot? _cardRoot;
     [NonSerialized] private UILabel? _cardLabel;
@@ -91,12 +93,106 @@ public sealed class PVPInterfaceManager : Component
 
     public void RedrawUI() => RedrawCount++;
 
-    /// <summary>The plain outcome card; it ends when tapped.</summary>
+    /// <summary>The plain outcome card; it ends when tapped. Showing a result runs time at its plain rate.</summary>
     public void ShowResult(ResultType type)
     {
+        Clock.TimeScale = 1f;
         _resultShown = true;
         _resultEnded = false;
-        ShowCard(type == ResultType.WIN ? WinText : LoseText, true);
+        ShowCard(type switch { ResultType.WIN => WinText, ResultType.MULTI_TIMEUP => TimeUpText, _ => LoseText }, true);
+    }
+
+    /// <summary>The time-up card of a timed battle lost on time.</summary>
+    public void SetMultiTimeUp() => ShowResult(ResultType.MULTI_TIMEUP);
+
+    // ---- speed and automatic play remembered per battle kind ----
+
+    public const int SpeedSlow = 0, SpeedNormal = 1, SpeedFast = 2;
+
+    private static string KeySuffix => (BattleDataManager.vs_data?.vs_type ?? VsDataManager.VSType.BATTLE) switch
+    {
+        VsDataManager.VSType.SEIHA_QUEST => "_seiha",
+        VsDataManager.VSType.MULTI => "_multi",
+        VsDataManager.VSType.GUILD => "_guild",
+        VsDataManager.VSType.QUEST => "_quest",
+        VsDataManager.VSType.CONQUER_WAR => "_conquerwar",
+        _ => "",
+    };
+
+    public static string GameSpeedKey => "pvp_interface_game_speed" + KeySuffix;
+    public static string GameAutoModeKey => "pvp_interface_auto_mode" + KeySuffix;
+
+    /// <summary>The speed kind in use (SLOW 0, NORMAL 1, FAST 2).</summary>
+    public int CurrentSpeed { get; private set; } = SpeedNormal;
+
+    public bool CurrentAutoMode { get; private set; }
+
+    /// <summary>The speed this battle kind last used (NORMAL at first), applied without sound.</summary>
+    public void LoadGameSpeed()
+    {
+        var kind = SystemFunction.LoadLocalInt(GameSpeedKey, SpeedNormal);
+        CurrentSpeed = kind is >= SpeedSlow and <= SpeedFast ? kind : SpeedNormal;
+        PVPBattleManager.Inst?.ChangeGameSpeed(CurrentSpeed, false);
+    }
+
+    /// <summary>Automatic play as this battle kind last left it (off at first), on when the rule forces it.</summary>
+    public void LoadGameAutoMode(bool forceFullAuto)
+    {
+        CurrentAutoMode = forceFullAuto || SystemFunction.LoadLocalInt(GameAutoModeKey, 0) == 1;
+        PVPBattleManager.Inst?.ChangeAutoMode(CurrentAutoMode, false, false);
+    }
+
+    /// <summary>Automatic play on for this battle only (not remembered).</summary>
+    public void SetAutoMode()
+    {
+        CurrentAutoMode = true;
+        PVPBattleManager.Inst?.ChangeAutoMode(true, false, false);
+    }
+
+    // ---- the guided battle's mission counter ----
+
+    public const string MissionCountName = "pvp_mission";
+
+    [NonSerialized] private UIRoot? _missionRoot;
+    [NonSerialized] private UILabel? _missionTitle, _missionValue;
+
+    /// <summary>The counter's title, "n/m" and last clip while it shows; null texts when hidden.</summary>
+    public string? MissionCountTitle => MissionCountShown ? _missionTitle?.Text : null;
+    public string? MissionCountValue => MissionCountShown ? _missionValue?.Text : null;
+    public string? MissionCountAnim { get; private set; }
+    public bool MissionCountShown => _missionRoot.IsAlive() && _missionRoot!.SceneObject.ActiveSelf;
+
+    public void ShowMissionCount(bool show)
+    {
+        if (show) EnsureMissionCount();
+        if (_missionRoot.IsAlive()) _missionRoot!.SceneObject.SetActive(show);
+    }
+
+    public void RenewMissionCountTitle(string title) => EnsureMissionCount().title.Text = title;
+
+    public void RenewMissionCountValue(int count, int max) => EnsureMissionCount().value.Text = count + "/" + max;
+
+    public void ChangeMissionCountAnim(string clip) => MissionCountAnim = clip;
+
+    private (UILabel title, UILabel value) EnsureMissionCount()
+    {
+        if (!_missionRoot.IsAlive())
+        {
+            UITemplates.EnsureAtlas();
+            _missionRoot = UIBuild.Root(MissionCountName, Transform, Layers.NameToLayer("ui_main"), 19f);
+            var panel = UIBuild.Panel(_missionRoot.Transform, "panel", 40);
+            panel.Transform.LocalPosition = new Vector3(0f, 300f, 0f);
+            var back = UIBuild.Sprite(panel.Transform, "back", UITemplates.AtlasName, UITemplates.White, 520, 56, 0);
+            back.Color = new Color(0.05f, 0.05f, 0.1f, 0.85f);
+            _missionTitle = UIBuild.Label(panel.Transform, "title", "", 24, 400, 40, 1);
+            _missionTitle.Transform.LocalPosition = new Vector3(-50f, 0f, 0f);
+            _missionTitle.Color = Color.White;
+            _missionValue = UIBuild.Label(panel.Transform, "value", "", 28, 90, 40, 1);
+            _missionValue.Transform.LocalPosition = new Vector3(200f, 0f, 0f);
+            _missionValue.Color = new Color(1f, 0.85f, 0.3f, 1f);
+            _missionRoot.SceneObject.SetActive(false);
+        }
+        return (_missionTitle!, _missionValue!);
     }
 
     public bool IsEndResult => !_resultShown || _resultEnded;
@@ -124,8 +220,9 @@ public sealed class PVPInterfaceManager : Component
         _resultShown = _resultEnded = false;
         _titleWait = -1f;
         if (_cardRoot.IsAlive()) EngineObject.Destroy(_cardRoot!.SceneObject);
-        _cardRoot = null;
-        _cardLabel = null;
+        if (_missionRoot.IsAlive()) EngineObject.Destroy(_missionRoot!.SceneObject);
+        _cardRoot = _missionRoot = null;
+        _cardLabel = _missionTitle = _missionValue = null;
     }
 
     protected override void OnFrame()

@@ -63,6 +63,7 @@ public sealed class TitleDebugBattleMain : SingletonBase<TitleDebugBattleMain>, 
 
     public void OnGui(ImmediateGui gui)
     {
+        if (DebugScenes.DialogShown) return;
         scrollPos = gui.BeginScrollView(scrollPos);
         DebugGUIStyle.LabelFit(Prompt);
         var gray = true;

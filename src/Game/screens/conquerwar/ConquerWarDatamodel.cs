@@ -2,7 +2,7 @@ using Lumora.Api;
 
 namespace Lumora.Screens.ConquerWar;
 
-/// <summary>The conquer-war map's data. For now only the battle arguments a versus set-up reads.</summary>
+/// <summary>The conquer-war map's data. For now only the battle arguments a versus set-up reads and the result it hands back.</summary>
 public partial class ConquerWarDatamodel
 {
     public partial class PlayerTeamData
@@ -43,5 +43,11 @@ public partial class ConquerWarDatamodel
         public PlayerData? GetPlayerData() => playerData;
 
         public SSvOperationEnemyParty? GetEnemyWaveData() => enemyParty;
+
+        /// <summary>The outcome a versus battle hands back: won, the living units' ids, its largest hit, the boss's life left (-1 unknown).</summary>
+        public (bool won, List<long> alive, int maximumDamage, long bossHp)? BattleResult { get; private set; }
+
+        public void SetBattleResult(bool won, List<long> alive, int maximumDamage, long bossHp) =>
+            BattleResult = (won, alive, maximumDamage, bossHp);
     }
 }

@@ -1,4 +1,6 @@
 using Lumora.Engine;
+using Lumora.Media;
+using Lumora.Media.Tests;
 
 namespace Lumora.Battle.Tests;
 
@@ -113,4 +115,143 @@ public class VersusControlsTests
         PVPContext.SaveClearRivalBattleID(); // not a rival battle
         Assert.Equal(0, SystemFunction.LoadLocalInt(PVPContext.ClearRivalDataKey + "32", 0));
     }
+
+    [Fact]
+    public void Removing_the_scene_releases_the_battle_sounds_once_and_every_manager()
+    {
+        using var f = new SoundFixture();
+        f.WriteSheet("Se", SeManager.SE_BATTLE_CUE_SHEET, "SEBattleGuard", "SE_BATTLE_GUARD");
+        f.WriteSheet("Se", SeManager.SE_MIND_CUE_SHEET, "SEBattleSkill", "SE_MIND_1");
+        SoundFixture.Define(SeManager.BattleDefinePath, SeManager.SE_BATTLE_CUE_SHEET, "SE_BATTLE_GUARD");
+        SoundFixture.Define(SeManager.MindDefinePath, SeManager.SE_MIND_CUE_SHEET, "SE_MIND_1");
+        AudioMiddlewareWrapper.LoadSECueSheet(SeManager.SE_BATTLE_CUE_SHEET); // another holder of the battle sheet
+        BattleDataManager.battle = new daBattle { rule = new daBattleRule((int)daBattleRule.LumoraRule.PvPDefault, 5) };
+        BattleDataManager.vs_data = VsDataManager.Of(VsDataManager.VSType.GUILD);
+        new SceneObject("UIManager").AddComponent<UIManager>();
+        var root = BattleLevel.Build(runSequence: true);
+        f.Frames(3);
+        Assert.Equal(2, Refs(SeManager.SE_BATTLE_CUE_SHEET));
+        Assert.NotNull(PVPTurnManager.Inst ?? (object?)PVPWaveManager.Inst);
+
+        EngineObject.Destroy(root);
+        f.Frames(2);
+        Assert.Equal(1, Refs(SeManager.SE_BATTLE_CUE_SHEET));
+        Assert.Equal(0, Refs(SeManager.SE_MIND_CUE_SHEET));
+        Assert.Null(PVPBattleManager.Inst);
+        Assert.Null(PVPTurnManager.Inst);
+        Assert.Null(PVPWaveManager.Inst);
+        Assert.Null(CharaManager.Instance);
+        BattleDataManager.Clear();
+    }
+
+
+    // The enemy side on its grid: three front units (cells (0,0), (0,1), (0,2)) and two behind the lower rows.
+    private static CharaBehavior[] Foes(BattleFixture f)
+    {
+        var slots = new[] { 0, 1, 2, 4, 5 };
+        var foes = new CharaBehavior[slots.Length];
+        for (var i = 0; i < slots.Length; i++)
+        {
+            foes[i] = f.Enemy(1 + i * 0.1f, i % 3);
+            foes[i].param!.posi = (byte)slots[i];
+            PVPBattleManager.Inst!.AddCharaBehavior(foes[i], true);
+        }
+        return foes;
+    }
+
+    [Theory]
+    [InlineData(false, 1, 0b11, 1)] // the front units: rows 1 and 2 both cover two, the earlier wins
+    [InlineData(false, 1, 0b01, 0)] // every front unit covers itself only: the first
+    [InlineData(true, 1, 0b01, 3)]  // a sniper's candidates: the back column first, the row nearest its own
+    [InlineData(false, 7, 0b11, 0)] // a status-up skill covers the whole side from any candidate
+    public void A_special_attacker_aims_where_its_skill_covers_most_the_earlier_on_ties(bool snipe, int skillId, int range, int expected)
+    {
+        using var f = Versus();
+        var foes = Foes(f);
+        var attacker = f.Player(3, 0);
+        attacker.param!.posi = 0;
+        PVPBattleManager.Inst!.AddCharaBehavior(attacker, true);
+        attacker.param.skill = new SkillParam { id = skillId, pvpSkillRangeBit = range };
+        attacker.pvpAdditionAbilityParam = new PVPAdditionAbilityParam { snipe = snipe };
+        Assert.Same(foes[expected], PVPAutoSearchTarget.GetTarget(attacker));
+
+        foreach (var foe in foes)
+        {
+            foe.param!.hp = 0;
+            CharaManager.UpdateChara(foe);
+        }
+        Assert.Null(PVPAutoSearchTarget.GetTarget(attacker)); // nobody left to aim at
+    }
+
+    [Fact]
+    public void A_skill_stop_freezes_every_other_unit_but_those_of_a_started_combination_skill()
+    {
+        using var f = Versus();
+        var pvp = PVPBattleManager.Inst!;
+        var (caster, other, partner) = (f.Player(3, 0), f.Enemy(1, 1), f.Player(3, 2));
+        foreach (var u in new[] { caster, other, partner }) pvp.AddCharaBehavior(u, true);
+        partner.param!.JoinCombiSkill(false, false);
+        pvp.ExecSkillStopChara(caster);
+        Assert.Equal((false, true, false), (caster._animInfo.isStopping, other._animInfo.isStopping, partner._animInfo.isStopping));
+        pvp.ExecMoveSkillStopedChara(caster);
+        Assert.False(other._animInfo.isStopping);
+    }
+
+    [Fact]
+    public void A_conquer_war_hands_back_who_stands_its_largest_hit_and_the_leaders_life()
+    {
+        using var f = Versus();
+        var args = new Screens.ConquerWar.ConquerWarDatamodel.BattleArgData { enable_all_unload = true };
+        var vs = VsDataManager.Of(VsDataManager.VSType.CONQUER_WAR);
+        vs.ConquerWarGameData = args;
+        vs.enemyLeader = new Api.SSvUnit { posi = 4, bid = 300 };
+        vs.resultType = 1;
+        BattleDataManager.vs_data = vs;
+        var (standing, fallen) = (f.Player(3, 0), f.Player(3, 1));
+        standing.param!.unique_id = 11;
+        fallen.param!.unique_id = 12;
+        fallen.param.hp = 0;
+        CharaManager.UpdateChara(fallen);
+        var (leader, guard) = (f.Enemy(1, 1), f.Enemy(1, 0));
+        (leader.param!.posi, leader.param.cid, leader.param.hp) = (4, 300, 777);
+        (guard.param!.posi, guard.param.cid, guard.param.hp) = (1, 300, 50); // same unit kind, another slot
+        MissionDataManager.Inst.MaximumDamage = 1234;
+        foreach (var u in new[] { standing, fallen, leader, guard }) PVPBattleManager.Inst!.AddCharaBehavior(u, true);
+        CharaManager.UpdateChara(fallen);
+
+        PVPBattleManager.HandOverConquerWar();
+        var r = args.BattleResult!.Value;
+        Assert.Equal((true, 1234, 777L), (r.won, r.maximumDamage, r.bossHp));
+        Assert.Equal(new[] { 11L }, r.alive);
+
+        leader.param.hp = 0;
+        CharaManager.UpdateChara(leader);
+        PVPBattleManager.HandOverConquerWar();
+        Assert.Equal(-1L, args.BattleResult!.Value.bossHp); // the leader fell, a guard still stands: unknown
+        guard.param.hp = 0;
+        CharaManager.UpdateChara(guard);
+        PVPBattleManager.HandOverConquerWar();
+        Assert.Equal(0L, args.BattleResult!.Value.bossHp);
+    }
+
+    [Fact]
+    public void The_voices_asked_for_are_every_units_chip_and_unit_sheets_then_both_captains_duplicates_kept()
+    {
+        World.Reset();
+        var vs = VsDataManager.Of(VsDataManager.VSType.BATTLE);
+        vs.AllUnitList = [new Api.SSvUnit { bid = 5, p_chip_bid = 70 }, new Api.SSvUnit { bid = 5 }, new Api.SSvUnit()];
+        vs.MyParty = new Api.SSvUnitParty { cap = new Api.SSvCaptain { bid = 9 } };
+        vs.enemyBattleShip = new Api.SSvCaptain { bid = 0 };
+        BattleDataManager.vs_data = vs;
+        Assert.Equal(
+            new[]
+            {
+                Assets.AssetPathUtil.PilotChipIDToCueSheetPath(70), Assets.AssetPathUtil.UnitIDToCueSheetPath(5),
+                Assets.AssetPathUtil.UnitIDToCueSheetPath(5), Assets.AssetPathUtil.CaptainIDToCueSheetPath(9),
+            },
+            PVPBattleManager.VoiceCueSheets());
+        BattleDataManager.Clear();
+    }
+
+    private static int Refs(string sheet) => AudioMiddlewareWrapper.SeCueSheetRefCount.GetValueOrDefault(sheet);
 }

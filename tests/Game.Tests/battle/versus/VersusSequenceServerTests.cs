@@ -14,43 +14,8 @@ namespace Lumora.Battle.Tests;
 /// on the stand-in waves, the result call of the kind and the way out.
 /// </summary>
 [Collection("Statics")]
-public class VersusSequenceServerTests : ConnectServerTest
+public class VersusSequenceServerTests : VersusSceneTest
 {
-    private SampleGame _game = null!;
-
-    public override async Task InitializeAsync()
-    {
-        await base.InitializeAsync();
-        _game = SampleGame.Install(Server);
-    }
-
-    private PVPBattleManager Battle(VS kind, Action<VsDataManager>? setUp = null)
-    {
-        BattleDataManager.battle = new daBattle { rule = new daBattleRule((int)daBattleRule.LumoraRule.PvPDefault, 5) };
-        var vs = VsDataManager.Of(kind);
-        vs.log_id = 77;
-        vs.waveCount = 1;
-        vs.VsQuestBase = new SSvQuestBaseData { id = 10101 };
-        vs.VsSeihaQuestBase = new SSvQuestArenaSeihaBaseData { id = 5 };
-        vs.MyParty = new SSvUnitParty { id = 2 };
-        vs.multiBattleData = new MultiBattleInfo.MultiBattleData(3, 900L, 1, 2, 4, null, false);
-        setUp?.Invoke(vs);
-        BattleDataManager.vs_data = vs;
-        BattleLevel.Build(runSequence: true);
-        return PVPBattleManager.Inst!;
-    }
-
-    private void StepTo(PVPBattleManager b, Seq state, double seconds = 20) =>
-        StepUntil(() => b.CurrentSequence == state, "state " + state + " (at " + b.CurrentSequence + ")", seconds);
-
-    private void Decide(bool won)
-    {
-        var waves = PVPWaveManager.Inst!;
-        waves.PlayerWin = won;
-        waves.EnemyWin = !won;
-        waves.IsWaveEnd = true;
-    }
-
     private static readonly (VS kind, string? spend, string? win, string? lose)[] KindTable =
     [
         (VS.BATTLE, "game/UserConsumeEp.do", "game/ArenaMatchResult.do", "game/ArenaMatchResult.do"),
@@ -151,14 +116,14 @@ public class VersusSequenceServerTests : ConnectServerTest
             vs.enemy_user_type = opponent.enemy_type;
         });
         StepTo(b, Seq.BATTLE);
-        Assert.Equal(new[] { play.log_id }, _game.EnergySpends);
-        _game.ArenaPeriodEnded = true;
+        Assert.Equal(new[] { play.log_id }, Game.EnergySpends);
+        Game.ArenaPeriodEnded = true;
         b.GiveUp();
         StepTo(b, Seq.END);
         StepUntil(() => b.ArenaResult is not null, "the answer");
         Assert.True(b.AggregateTimeEnd);
         Assert.Equal(0, BattleDataManager.vs_data!.resultType);
-        var form = _game.ArenaResults.Single();
+        var form = Game.ArenaResults.Single();
         Assert.Equal(SampleGame.MatchFormFields, form.Count);
         Assert.Equal("2", form.Single(f => f.Key == "rslt").Value);
     }
@@ -169,7 +134,7 @@ public class VersusSequenceServerTests : ConnectServerTest
     [InlineData(21014, false)]
     public void A_refused_coop_spend_ends_the_battle_or_leaves_after_its_dialog(int code, bool endsBattle)
     {
-        _game.CoopRefusal = code;
+        Game.CoopRefusal = code;
         var b = Battle(VS.MULTI);
         StepUntil(() => ShownDialog() is not null, "the refusal dialog");
         Assert.Equal(Seq.TITLE_WAIT, b.CurrentSequence);
@@ -183,12 +148,12 @@ public class VersusSequenceServerTests : ConnectServerTest
     [Fact]
     public void A_refused_energy_spend_leaves_for_the_menus_after_its_dialog_with_nothing_sent()
     {
-        _game.EnergyRefusal = SampleGame.EnergyShort;
+        Game.EnergyRefusal = SampleGame.EnergyShort;
         var b = Battle(VS.BATTLE);
         StepUntil(() => ShownDialog() is not null, "the error dialog");
         TapDialogButton();
         StepTo(b, Seq.EXIT);
-        Assert.Empty(_game.EnergySpends);
+        Assert.Empty(Game.EnergySpends);
         Assert.DoesNotContain(Server.Requests, r => r.Path.Contains("Result"));
     }
 
@@ -225,6 +190,7 @@ public class VersusSequenceServerTests : ConnectServerTest
         StepSeconds(wait * 0.5f);
         Assert.Equal(byButton ? Seq.END : Seq.BATTLE_CLEAR, b.CurrentSequence);
         StepTo(b, Seq.END, 10);
+        Assert.Equal(PVPInterfaceManager.TimeUpText, PVPInterfaceManager.Get()!.CardText); // in place of the defeat card
         StepUntil(() => Server.RequestsTo("game/MultiBattleResult.do").Count == 1, "the co-op result");
         Assert.Equal("0", Server.RequestsTo("game/MultiBattleResult.do")[0].FormValue("rslt"));
     }
