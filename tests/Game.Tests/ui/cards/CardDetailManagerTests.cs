@@ -215,11 +215,25 @@ public class CardDetailManagerTests : CardDetailServerTest
         Server!.Enqueue("game/UserCardDetail.do", ScriptedAnswer.Head(res: 1, msg: "no"));
         var m = ShowCardDetail(KindShip, 2001, -1, null, _closed.Add, null)!;
         StepUntil(() => LoopbackStepping.ShownDialog() is not null, "the error dialog");
-        LoopbackStepping.TapDialogButton(W, Frame);
+        LoopbackStepping.TapDialogButton(W, Dt);
         Frames(3);
         Assert.Equal(ShowShipDetailTypeDef.NONE, m.ShowShipDetailType);
         m.shipBgPanel!.backBtn!.OnClickList.Invoke();
         Assert.Equal([0], _closed);
+    }
+
+    [Fact]
+    public void A_reload_fetches_the_player_s_unit_again_and_refills_the_panels_in_place()
+    {
+        var m = Open(KindUnit, 1001);
+        _game.Cards[0]["lv"] = 55;
+        m.ReconnectUnitData(1001);
+        StepUntil(() => Server!.RequestsTo("game/UserCardDetail.do").Count == 2 && !m.connector.IsConnecting, "the reload");
+        Frames(2);
+        Assert.Equal(55, m.unitPanel!.unit!.lv);
+        Assert.Equal("Lv.55", m.unitPanel.m_txt_level!.Text);
+        Assert.Equal(ShowUnitDetailTypeDef.BRIEF, m.ShowUnitDetailType);
+        Assert.True(m.unitPanelBriefCtrl!.m_menuObjs!.IsAnyObjInTarget_cb());
     }
 
     [Fact]

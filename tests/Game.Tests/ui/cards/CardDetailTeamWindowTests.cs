@@ -134,7 +134,7 @@ public class CardDetailTeamWindowTests : CardDetailServerTest
         Window!.belongLists.First(r => r.BelongType == OrganizeType.Normal).allReleaseButton!.OnClickList.Invoke();
         Answer(left: true);
         StepUntil(() => LoopbackStepping.ShownDialog() is not null, "the error dialog");
-        LoopbackStepping.TapDialogButton(W, Frame);
+        LoopbackStepping.TapDialogButton(W, Dt);
         StepUntil(() => Server.RequestsTo("game/UserCardDetailPartyInfo.do").Count == 3 && Window is not null, "the window after the failure");
         Assert.Equal(1, UserInfo.Inst.CardList!.First(c => c.uniq_id == 1001).team);
     }

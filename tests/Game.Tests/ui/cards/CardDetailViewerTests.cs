@@ -88,4 +88,20 @@ public class CardDetailViewerTests : CardIconFixture
         Assert.DoesNotContain("never", log);
         Assert.False(info.IsShown);
     }
+
+    [Fact]
+    public void A_lock_button_without_a_unique_id_shows_its_state_and_takes_no_tap()
+    {
+        var m = CardDetailManager.ShowCardMaxDetail(CardDetailManager.KindUnit, Plain, null, null, false)!;
+        var ctrl = m.unitPanel!.m_lock!;
+        ctrl.Init(CardLockController.LOCK_TYPE.CARD, -1, CardLockController.LockStateType.Favorite);
+        var sprite = ctrl.m_lockBtn!.SceneObject.GetComponent<Widgets.UISprite>()!;
+        Assert.Equal("lock_favorite", sprite.SpriteName);
+        Assert.Equal(-1L, ctrl.m_request_uid);
+        ctrl.m_lockBtn.OnClickList.Invoke();
+        Assert.False(ctrl.m_UpdateConnector.IsConnecting);
+        // a state outside the three sets no sprite
+        ctrl.UpdateBtnSprite((CardLockController.LockStateType)5);
+        Assert.Equal("lock_favorite", sprite.SpriteName);
+    }
 }

@@ -247,7 +247,7 @@ public static class CardDetailTemplates
             var row = UIBuild.Node(scroll.Transform, "row_" + kind, 0, 200 - i * 50f);
             var list = row.AddComponent<BelongList>();
             list.belongType = kind;
-            var name = UILocalize.Bind(UIBuild.Label(row.Transform, "txt_kind", "-", 18, 170, 40, 3, -420, 0), TeamNameKey(kind));
+            var name = UILocalize.Bind(UIBuild.Label(row.Transform, "txt_kind", "-", 18, 170, 40, 3, -420, 0), CardDetailWindowBelongTeam.TeamNameKey(kind));
             name.Color = DialogArt.MessageColor;
             list.grid = UIBuild.Grid(row.Transform, "grid", 58, 44, GridArrangement.Horizontal);
             list.grid.Transform.LocalPosition = new Vector3(-300, 0, 0);
@@ -272,19 +272,6 @@ public static class CardDetailTemplates
         window.buttonObject = template.SceneObject;
         return root;
     }
-
-    private static string TeamNameKey(OrganizeType kind) => kind switch
-    {
-        OrganizeType.Normal => "USER_PARTY_WINDOW_PARTY_RELEASE_ALL_TEAM_NORMAL_NAME",
-        OrganizeType.Vs => "USER_PARTY_WINDOW_PARTY_RELEASE_ALL_TEAM_VS_NAME",
-        OrganizeType.ArenaAtk => "USER_PARTY_WINDOW_PARTY_RELEASE_ALL_TEAM_ARENA_ATTACK_NAME",
-        OrganizeType.ArenaDef => "USER_PARTY_WINDOW_PARTY_RELEASE_ALL_TEAM_ARENA_DEFENCE_NAME",
-        OrganizeType.Multi => "USER_PARTY_WINDOW_PARTY_RELEASE_ALL_TEAM_MULTI_NAME",
-        OrganizeType.GuildDef => "USER_PARTY_WINDOW_PARTY_RELEASE_ALL_TEAM_TRAINING_NAME",
-        OrganizeType.ConquerWar => "USER_PARTY_WINDOW_PARTY_RELEASE_ALL_TEAM_CONQUER_WAR_NAME",
-        OrganizeType.ExArenaAtk => "USER_PARTY_WINDOW_PARTY_RELEASE_ALL_TEAM_ARENA_EX_ATTACK_NAME",
-        _ => "USER_PARTY_WINDOW_PARTY_RELEASE_ALL_TEAM_ARENA_EX_DEFENCE_NAME",
-    };
 
     // Art -------------------------------------------------------------------------------------------
 

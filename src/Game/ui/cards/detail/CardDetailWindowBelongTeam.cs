@@ -157,7 +157,10 @@ public sealed class CardDetailWindowBelongTeam : CommonDialog
         if (go.IsAlive() && go!.GetComponent<CommonDialog>() is { } d) d.OnAction_OnEscape = reopen;
     }
 
-    public static string GetTeamName(OrganizeType kind) => Localization.Get(kind switch
+    public static string GetTeamName(OrganizeType kind) => Localization.Get(TeamNameKey(kind));
+
+    /// <summary>The key of a team kind's name; any other kind is out of range.</summary>
+    public static string TeamNameKey(OrganizeType kind) => kind switch
     {
         OrganizeType.Normal => "USER_PARTY_WINDOW_PARTY_RELEASE_ALL_TEAM_NORMAL_NAME",
         OrganizeType.Vs => "USER_PARTY_WINDOW_PARTY_RELEASE_ALL_TEAM_VS_NAME",
@@ -169,7 +172,7 @@ public sealed class CardDetailWindowBelongTeam : CommonDialog
         OrganizeType.ExArenaAtk => "USER_PARTY_WINDOW_PARTY_RELEASE_ALL_TEAM_ARENA_EX_ATTACK_NAME",
         OrganizeType.ExArenaDef => "USER_PARTY_WINDOW_PARTY_RELEASE_ALL_TEAM_ARENA_EX_DEFENCE_NAME",
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, null),
-    });
+    };
 }
 
 /// <summary>One row of the team window: the team buttons of one kind and its release button.</summary>
