@@ -144,7 +144,9 @@ public class CardDetailManagerTests : CardDetailServerTest
         StepUntil(() => seen.Count == 1, "the lock answer");
         Assert.Equal((CardLockController.LockStateType.Lock, (byte)1), seen[0]);
         Assert.Equal("lock_on", ctrl.m_lockBtn.SceneObject.GetComponent<Widgets.UISprite>()!.SpriteName);
-        m.SendMessageBack();
+        // the device's back key reaches the detail on top of the back-key stack
+        Input.Back();
+        Frames(2);
         Assert.Equal([1], _closed);
         Assert.Equal(LogCloseBackKey, ToolLog.action_list[0]);
     }
