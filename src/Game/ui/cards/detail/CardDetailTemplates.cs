@@ -125,6 +125,7 @@ public static class CardDetailTemplates
         (info.m_txt_window_trans_controller, info.m_obj_trans_controller, info.m_scroll) = (txtMover, picMover, scroll);
         info.m_close_btn = close.SceneObject.AddComponent<UIButton>();
         bg.m_txt_info_ctrl = info;
+        window.SceneObject.SetActive(false);
         return root;
     }
 
@@ -253,7 +254,9 @@ public static class CardDetailTemplates
             list.grid.Transform.LocalPosition = new Vector3(-300, 0, 0);
             var release = DialogArt.MakeButton(row.Transform, "btn_release", "-", 150, 40, 3, 410, 0, ButtonColor.Red);
             list.allReleaseButton = release;
-            list.allReleaseButtonLabel = release.Transform.Find("Label")?.SceneObject.GetComponent<UILabel>();
+            // the plain text until the server's answer tells defence rows apart
+            list.allReleaseButtonLabel = UILocalize.Bind(release.Transform.Find("Label")!.SceneObject.GetComponent<UILabel>()!,
+                "USER_PARTY_WINDOW_PARTY_RELEASE_ALL_TEAM_BTN");
             var mask = UIBuild.Sprite(release.Transform, "mask", DialogArt.AtlasName, DialogArt.Solid, 150, 40, 5);
             mask.Color = new Color(0.5f, 0.5f, 0.55f, 0.7f);
             list.allReleaseMask = mask.SceneObject;

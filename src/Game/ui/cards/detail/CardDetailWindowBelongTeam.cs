@@ -193,7 +193,7 @@ public sealed class BelongList : Component
     {
         var defence = belongType is OrganizeType.ArenaDef or OrganizeType.GuildDef or OrganizeType.ExArenaDef;
         if (allReleaseButtonLabel.IsAlive())
-            allReleaseButtonLabel!.Text = Localization.Get(defence ? "USER_PARTY_WINDOW_PARTY_RELEASE_ALL_TEAM_BTN_DEFENCE" : "USER_PARTY_WINDOW_PARTY_RELEASE_ALL_TEAM_BTN");
+            UILocalize.Bind(allReleaseButtonLabel!, defence ? "USER_PARTY_WINDOW_PARTY_RELEASE_ALL_TEAM_BTN_DEFENCE" : "USER_PARTY_WINDOW_PARTY_RELEASE_ALL_TEAM_BTN");
         Action<int> handler = belongType switch
         {
             OrganizeType.Normal => OnClickBtnNormal,

@@ -33,6 +33,8 @@ public class IconDetailTxtInfoController : Component
     public virtual void MoveTxtWindowIn(bool is_reset_pos, bool is_incluse_obj, Action? onFinish)
     {
         if (!HasMovers) return;
+        // out of view the window is off, so nothing of it can be touched beyond the screen's edge
+        m_txt_window_trans_controller!.SceneObject.SetActive(true);
         if (m_scroll.IsAlive()) m_scroll!.ResetPosition();
         if (is_reset_pos)
         {
@@ -47,21 +49,25 @@ public class IconDetailTxtInfoController : Component
     public virtual void MoveTxtWindowOut(bool is_reset_pos, bool is_incluse_obj, Action? onFinish)
     {
         if (!HasMovers) return;
+        var window = m_txt_window_trans_controller!.SceneObject;
+        if (is_reset_pos) window.SetActive(true);
         if (is_reset_pos)
         {
             m_txt_window_trans_controller!.SetPosToTarget_cb();
             if (is_incluse_obj) m_obj_trans_controller!.SetPosToTarget_cb();
         }
-        m_txt_window_trans_controller!.TransformToDefault_cb(false, null);
+        // a window already out and off has nowhere to go
+        if (window.ActiveInHierarchy) m_txt_window_trans_controller!.TransformToDefault_cb(false, null);
         if (is_incluse_obj) m_obj_trans_controller!.TransformToDefault_cb(false, null);
         WaitFor(onFinish);
         m_on_info_close?.Invoke();
     }
 
     /// <summary>True while the text window or the picture moves.</summary>
-    public bool IsMoving() =>
-        (m_txt_window_trans_controller.IsAlive() && (m_txt_window_trans_controller!.IsStepMoving || m_txt_window_trans_controller.IsTransforming()))
-        || (m_obj_trans_controller.IsAlive() && (m_obj_trans_controller!.IsStepMoving || m_obj_trans_controller.IsTransforming()));
+    public bool IsMoving() => Moves(m_txt_window_trans_controller) || Moves(m_obj_trans_controller);
+
+    // a mover switched off does not step, so it counts as still
+    private static bool Moves(ObjectTransformer? t) => t.IsAlive() && t!.SceneObject.ActiveInHierarchy && (t.IsStepMoving || t.IsTransforming());
 
     /// <summary>Whether the text window is in view or on its way there.</summary>
     public bool IsShown => m_txt_window_trans_controller.IsAlive() && m_txt_window_trans_controller!.IsInTargetPosition(true);
@@ -83,6 +89,8 @@ public class IconDetailTxtInfoController : Component
     private void Waiting()
     {
         if (IsMoving()) return;
+        if (m_txt_window_trans_controller.IsAlive() && m_txt_window_trans_controller!.IsInDefaultPosition(false))
+            m_txt_window_trans_controller.SceneObject.SetActive(false);
         var done = m_onFinish;
         m_onFinish = null;
         m_Proc.Func = null;
