@@ -17,7 +17,7 @@ public static class CardDetailTemplates
     private const string ChipFolder = "Assets/Design/MenuUI/Card/Prefab/PilotChange/";
     public const string AtlasName = "card_detail";
     public const int BgDepth = 60, DetailDepth = 62;
-    public const float MenuIn = 300f, MenuOut = 900f;
+    public const float MenuIn = 225f, MenuOut = 900f;
 
     private static readonly (string Bg, string Detail)[] Paths =
     [
@@ -67,39 +67,39 @@ public static class CardDetailTemplates
         wall.Color = WallColor;
         UIBuild.Collider(wall);
 
-        bg.m_txt_name = UIBuild.Label(t, "txt_name", "", 30, 560, 44, 3, -160, 280);
+        bg.m_txt_name = UIBuild.Label(t, "txt_name", "", 30, 420, 44, 3, -60, 280);
         bg.m_txt_name.Color = TextOnWall;
-        bg.backBtn = UILocalize.Bind(DialogArt.MakeButton(t, "btn_back", "-", 150, 56, 4, -480, 280), "CARD_DETAIL_BTN_BACK");
+        bg.backBtn = UILocalize.Bind(DialogArt.MakeButton(t, "btn_back", "-", 130, 56, 4, -350, 280), "CARD_DETAIL_BTN_BACK");
 
         // the picture the text window takes aside: the model for a unit, the card's picture otherwise
-        var pictureAt = new Vector3(-230, 0, 0);
+        var pictureAt = new Vector3(-200, 0, 0);
         UIWidget picture;
         if (unit)
         {
             var u = (IconUnitViewBGPanel)(object)bg;
-            var model = UIBuild.Texture(t, "tex_robot", "", 480, 360, 2, pictureAt.X, pictureAt.Y, Textures.White);
+            var model = UIBuild.Texture(t, "tex_robot", "", 400, 300, 2, pictureAt.X, pictureAt.Y, Textures.White);
             model.Color = new Color(0.16f, 0.2f, 0.3f);
             UIBuild.Collider(model);
             model.SceneObject.AddComponent<CardDetailModelDrag>();
             u.robotTex = model;
             picture = model;
-            bg.m_tex = UIBuild.Texture(t, "tex_unit", "", 120, 120, 3, -480, 170);
+            bg.m_tex = UIBuild.Texture(t, "tex_unit", "", 90, 90, 3, -360, 190);
             u.m_tex_bg_pilot = bg.m_tex;
-            u.robotBtn = UILocalize.Bind(DialogArt.MakeButton(t, "btn_robot", "-", 140, 56, 4, -440, -250), "CARD_DETAIL_BTN_ROBOT");
-            u.pilotBtn = UILocalize.Bind(DialogArt.MakeButton(t, "btn_pilot", "-", 140, 56, 4, -290, -250), "CARD_DETAIL_BTN_PILOT");
-            u.fullPilotBtn = UILocalize.Bind(DialogArt.MakeButton(t, "btn_full_pilot", "-", 140, 56, 4, -140, -250), "CARD_DETAIL_BTN_FULL_PILOT");
-            u.attackBtn = UILocalize.Bind(DialogArt.MakeButton(t, "btn_attack", "-", 140, 56, 4, 10, -250, ButtonColor.Red), "CARD_DETAIL_BTN_ATTACK");
+            u.robotBtn = UILocalize.Bind(DialogArt.MakeButton(t, "btn_robot", "-", 100, 56, 4, -365, -250), "CARD_DETAIL_BTN_ROBOT");
+            u.pilotBtn = UILocalize.Bind(DialogArt.MakeButton(t, "btn_pilot", "-", 100, 56, 4, -260, -250), "CARD_DETAIL_BTN_PILOT");
+            u.fullPilotBtn = UILocalize.Bind(DialogArt.MakeButton(t, "btn_full_pilot", "-", 100, 56, 4, -155, -250), "CARD_DETAIL_BTN_FULL_PILOT");
+            u.attackBtn = UILocalize.Bind(DialogArt.MakeButton(t, "btn_attack", "-", 100, 56, 4, -50, -250, ButtonColor.Red), "CARD_DETAIL_BTN_ATTACK");
         }
         else
         {
-            picture = bg.m_tex = UIBuild.Texture(t, "tex_card", "", 300, 300, 2, pictureAt.X, pictureAt.Y);
+            picture = bg.m_tex = UIBuild.Texture(t, "tex_card", "", 280, 280, 2, pictureAt.X, pictureAt.Y);
             var buttons = PictureButtons(bg);
             for (var i = 0; i < buttons.Length; i++)
-                buttons[i].Button = UILocalize.Bind(DialogArt.MakeButton(t, buttons[i].Name, "-", 160, 56, 4, -390 + i * 180, -250), buttons[i].Key);
+                buttons[i].Button = UILocalize.Bind(DialogArt.MakeButton(t, buttons[i].Name, "-", 150, 56, 4, -320 + i * 170, -250), buttons[i].Key);
         }
         var markers = UIBuild.Node(t, "markers").Transform;
         var picDefault = UIBuild.Node(markers, "pos_pic_default", pictureAt.X, pictureAt.Y).Transform;
-        var picTarget = UIBuild.Node(markers, "pos_pic_target", 250, pictureAt.Y).Transform;
+        var picTarget = UIBuild.Node(markers, "pos_pic_target", 210, pictureAt.Y).Transform;
         var picCentre = UIBuild.Node(markers, "pos_pic_centre", 0, pictureAt.Y).Transform;
         var picMover = picture.SceneObject.AddComponent<ObjectTransformer>();
         (picMover.m_obj, picMover.m_trans_default, picMover.m_trans_target, picMover.m_trans_target2) = (picture.SceneObject, picDefault, picTarget, picCentre);
@@ -107,17 +107,17 @@ public static class CardDetailTemplates
         bg.m_picture_trans = picMover;
 
         // the text window: out of view on the left, in view beside the picture
-        var window = UIBuild.Sprite(t, "txt_window", DialogArt.AtlasName, DialogArt.Panel, 440, 380, 5, -900, 0, SpriteType.Sliced);
+        var window = UIBuild.Sprite(t, "txt_window", DialogArt.AtlasName, DialogArt.Panel, 400, 380, 5, -900, 0, SpriteType.Sliced);
         window.Color = DialogArt.WindowColor;
-        bg.m_txt_title = UIBuild.Label(window.Transform, "txt_title", "", 26, 360, 40, 6, -20, 160);
+        bg.m_txt_title = UIBuild.Label(window.Transform, "txt_title", "", 26, 320, 40, 6, -20, 160);
         bg.m_txt_title.Color = DialogArt.MessageColor;
-        var scroll = UIBuild.ScrollView(window.Transform, "txt_scroll", BgDepth + 1, 400, 290, ScrollMovement.Vertical, 0, -30);
-        bg.m_txt_detail = UIBuild.Label(scroll.Transform, "txt_detail", "", 22, 380, 280, 6, 0, 0, LabelOverflow.ResizeHeight);
+        var scroll = UIBuild.ScrollView(window.Transform, "txt_scroll", BgDepth + 1, 360, 290, ScrollMovement.Vertical, 0, -30);
+        bg.m_txt_detail = UIBuild.Label(scroll.Transform, "txt_detail", "", 22, 340, 280, 6, 0, 0, LabelOverflow.ResizeHeight);
         bg.m_txt_detail.Color = DialogArt.MessageColor;
-        var close = UIBuild.Sprite(window.Transform, "btn_close", DialogArt.AtlasName, DialogArt.CloseButton, 44, 44, 7, 200, 170);
+        var close = UIBuild.Sprite(window.Transform, "btn_close", DialogArt.AtlasName, DialogArt.CloseButton, 44, 44, 7, 172, 165);
         UIBuild.Collider(close);
         var txtDefault = UIBuild.Node(markers, "pos_txt_default", -900, 0).Transform;
-        var txtTarget = UIBuild.Node(markers, "pos_txt_target", -300, 0).Transform;
+        var txtTarget = UIBuild.Node(markers, "pos_txt_target", -210, 0).Transform;
         var txtMover = window.SceneObject.AddComponent<ObjectTransformer>();
         (txtMover.m_obj, txtMover.m_trans_default, txtMover.m_trans_target) = (window.SceneObject, txtDefault, txtTarget);
         txtMover.m_speed_x = 12f;
@@ -162,19 +162,19 @@ public static class CardDetailTemplates
         var group = root.AddComponent<ObjectGroupTransformer>();
         slide.m_menuObjs = group;
 
-        var menu = UIBuild.Sprite(t, "menu", DialogArt.AtlasName, DialogArt.Panel, 460, 520, 1, MenuOut, 0, SpriteType.Sliced);
+        var menu = UIBuild.Sprite(t, "menu", DialogArt.AtlasName, DialogArt.Panel, 380, 520, 1, MenuOut, 0, SpriteType.Sliced);
         menu.Color = DialogArt.WindowColor;
         var m = menu.Transform;
         Label(m, "txt_name", 30, 200, out panel.m_txt_name);
         Label(m, "txt_sub", 24, 150, out panel.m_txt_sub);
         Label(m, "txt_rarity", 24, 100, out panel.m_txt_rarity);
         Label(m, "txt_level", 24, 50, out panel.m_txt_level);
-        panel.m_lock = LockButton(m, 170, 200);
+        panel.m_lock = LockButton(m, 140, 200);
         if (unit)
         {
             var u = (IconUnitViewBriefPanel)(object)panel;
-            u.belongTeamBtn = UILocalize.Bind(DialogArt.MakeButton(m, "btn_belong_team", "-", 200, 60, 3, -100, -180, ButtonColor.Green), "CARD_DETAIL_BTN_BELONG_TEAM");
-            u.unitStoryBtn = UILocalize.Bind(DialogArt.MakeButton(m, "btn_unit_story", "-", 200, 60, 3, 110, -180), "CARD_DETAIL_UNIT_STORY");
+            u.belongTeamBtn = UILocalize.Bind(DialogArt.MakeButton(m, "btn_belong_team", "-", 170, 60, 3, -90, -180, ButtonColor.Green), "CARD_DETAIL_BTN_BELONG_TEAM");
+            u.unitStoryBtn = UILocalize.Bind(DialogArt.MakeButton(m, "btn_unit_story", "-", 170, 60, 3, 90, -180), "CARD_DETAIL_UNIT_STORY");
             u.cutinAnimBtn = UILocalize.Bind(DialogArt.MakeButton(m, "btn_pilot_anim", "-", 200, 60, 3, 0, -100, ButtonColor.Purple), "CARD_DETAIL_BTN_PILOT_ANIM");
             u.cutinAnimBtn.SceneObject.SetActive(false);
         }
@@ -186,7 +186,7 @@ public static class CardDetailTemplates
 
     private static void Label(Transform parent, string name, int size, float y, out UILabel? label)
     {
-        var l = UIBuild.Label(parent, name, "", size, 400, size + 12, 3, -10, y);
+        var l = UIBuild.Label(parent, name, "", size, 240, size + 12, 3, -20, y);
         l.Color = DialogArt.MessageColor;
         label = l;
     }
