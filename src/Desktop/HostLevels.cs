@@ -49,6 +49,7 @@ public static class HostLevels
         Lumora.Battle.ResultSequenceDemoLevel.Register();
         Lumora.Battle.HudDemoLevel.Register();
         Lumora.Screens.Quest.MissionDemoLevel.Register();
+        Lumora.Screens.Home.CampaignDemoLevel.Register();
         Lumora.Screens.Title.LoginWindowsDemoLevel.Register();
         Lumora.Battle.VersusDemoLevel.Register();
         Lumora.Screens.Menu.MenuFrameDemoLevel.Register();

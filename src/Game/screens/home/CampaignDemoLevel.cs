@@ -1,0 +1,55 @@
+using Lumora.Api;
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.Net;
+using Lumora.Screens.Options.OfflineSetup;
+using Lumora.Widgets;
+
+namespace Lumora.Screens.Home;
+
+/// <summary>
+/// The level "campaign_demo": the campaign list opened on fixture answers (no server), read as the network reads
+/// answers: three running campaigns and one without a move target, for a player of rank 5. Laid out for 1136 × 640.
+/// </summary>
+public sealed class CampaignDemoLevel : Component
+{
+    public const string LevelName = "campaign_demo";
+    public static readonly Color Background = new(0.08f, 0.1f, 0.16f);
+
+    /// <summary>Seconds after the engine clock's start at which each fixture campaign ends.</summary>
+    public static string ListJson(long now) => $$"""
+        {"res":0,"c_list":[
+         {"g_id":1,"name":"Double experience","detail":"Story quests give twice the experience.","start_ts":{{now - 3600}},"end_ts":{{now + 2 * 86400}},"end_remain_ts":0,"tran":17,"image":""},
+         {"g_id":2,"name":"Trader sale","detail":"Every trade costs half.","start_ts":{{now - 3600}},"end_ts":{{now + 5 * 3600}},"end_remain_ts":0,"tran":4,"image":""},
+         {"g_id":3,"name":"Login week","detail":"A present each day you log in.","start_ts":{{now - 3600}},"end_ts":{{now + 30 * 60}},"end_remain_ts":0,"tran":0,"image":""},
+         {"g_id":4,"name":"Challenge rush","detail":"Challenge quests drop more parts.","start_ts":{{now - 3600}},"end_ts":{{now + 3 * 86400}},"end_remain_ts":0,"tran":19,"image":""}]}
+        """;
+
+    public const string StatusJson = """{"res":0,"is_open_arena":1,"is_open_seiha":0,"is_open_multi":1}""";
+
+    public const int PlayerRank = 5;
+
+    public static void Register() => LevelManager.Register(LevelName, Build);
+
+    private static void Build()
+    {
+        var root = UIBuild.Root("ui_root");
+        new SceneObject("ui_manager").AddComponent<UIManager>();
+        var back = UIBuild.Panel(root.Transform, "demo_back", 0);
+        UIBuild.Texture(back.Transform, "background", "", 1136, 640, 0, texture: Textures.White).Color = Background;
+        new SceneObject(LevelName).AddComponent<CampaignDemoLevel>();
+    }
+
+    protected override void OnFirstFrame()
+    {
+        TextLanguage.EnsureBuiltIn();
+        SettingLocalMain.ReadLocalBaseData();
+        UserInfo.Inst.Rank = PlayerRank;
+        Tutorial.TutorialSealedManager.UserRank = PlayerRank;
+        var status = new GameContentsStatusResponse();
+        ServerAnswerReader.Read(status, StatusJson);
+        var list = new GameCampaignGetListResponse();
+        ServerAnswerReader.Read(list, ListJson(TimeManager.CurrentTime));
+        CampaignList.Manager.SetupWith(status, list);
+    }
+}
