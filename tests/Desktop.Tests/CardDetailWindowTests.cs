@@ -39,13 +39,13 @@ public class CardDetailWindowTests : WindowTest
             foreach (var text in new[] { "Back", "Robot", "Teams", "Lv.79" }) Assert.Contains(": " + text + "\n", detail);
 
             // the model's box, the lock, and in the robot view the text window where the model stood
-            foreach (var (shot, x, y) in new[] { ("detail.png", 368, 310), ("detail.png", 933, 520), ("robot.png", 358, 300), ("robot.png", 778, 310) })
+            foreach (var (shot, x, y) in new[] { ("detail.png", 330, 260), ("detail.png", 933, 520), ("robot.png", 358, 300), ("robot.png", 778, 310) })
             {
                 var expected = Px(ProgramRunner.LoadPng(Path.Combine(headless.Path, shot)), x, y);
                 var actual = Px(ProgramRunner.LoadPng(Path.Combine(window.Path, shot)), x, y);
                 Assert.True(Near(expected, actual, 8), $"{shot} at ({x}, {y}): headless {string.Join(",", expected[..3])}, window {string.Join(",", actual[..3])}");
             }
-            var model = Px(ProgramRunner.LoadPng(Path.Combine(window.Path, "detail.png")), 368, 310);
+            var model = Px(ProgramRunner.LoadPng(Path.Combine(window.Path, "detail.png")), 330, 260);
             var stage = Px(ProgramRunner.LoadPng(Path.Combine(window.Path, "detail.png")), 130, 200);
             Assert.False(Near(model, stage, 20), "the model does not show in its texture");
         }
