@@ -9,7 +9,8 @@ namespace Lumora.Battle.Bench;
 /// every component of the scene, the units' behaviours, hits and gauges, the enemy side fighting its wave with a row
 /// sign and a circle lit, the field scroll and the draw list built. Units have hp enough never to fall, and the pools
 /// are warm after ten seconds of fight. Without <see cref="Hud"/> the UI root is switched off, so the difference is
-/// the HUD's share (widgets laid out and drawn, gauges, numbers, banners).
+/// the HUD's share (widgets laid out and drawn, gauges, numbers, banners). With <see cref="Picture"/> the frame's draw
+/// list is read (and so built) as a window reads it; without it nothing asks for one.
 /// </summary>
 [MemoryDiagnoser]
 public class BattleFrameBench
@@ -19,6 +20,9 @@ public class BattleFrameBench
 
     [Params(true, false)]
     public bool Hud { get; set; }
+
+    [Params(true, false)]
+    public bool Picture { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -55,5 +59,9 @@ public class BattleFrameBench
     public void Cleanup() => World.Reset();
 
     [Benchmark]
-    public void BattleFrame() => _world!.Step(Dt);
+    public void BattleFrame()
+    {
+        _world!.Step(Dt);
+        if (Picture) _ = DrawList.Current.Count;
+    }
 }

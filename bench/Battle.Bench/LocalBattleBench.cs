@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
 using Lumora.Engine;
 
 namespace Lumora.Battle.Bench;
@@ -7,11 +8,15 @@ namespace Lumora.Battle.Bench;
 /// The level "local_battle" headless with seed 1, unpaced: the offline install, the battle download scene, the first
 /// sample quest fought and won, the result panels tapping themselves through, the play-again question answered, until
 /// the battle asks to leave. <see cref="GameSeconds"/> is the stepped clock's length of that road, so the run time
-/// gives the multiple of real time.
+/// gives the multiple of real time. With <see cref="Picture"/> every frame's draw list is read (and so built), as a
+/// window or a tap script does; without it nothing asks for a picture.
 /// </summary>
 [MemoryDiagnoser]
 public class LocalBattleBench
 {
+    [Params(true, false)]
+    public bool Picture { get; set; }
+
     private const int FrameBudget = 20_000;
 
     public static double GameSeconds { get; private set; }
@@ -22,7 +27,7 @@ public class LocalBattleBench
     public void Setup()
     {
         _folder = Directory.CreateTempSubdirectory("lumora-local-battle-bench-");
-        GameSeconds = Run();
+        GameSeconds = Run(_folder, Picture);
         Console.WriteLine($"// local battle, seed 1: {GameSeconds:0.0} s of game clock to the way out");
     }
 
@@ -33,11 +38,12 @@ public class LocalBattleBench
         try { _folder?.Delete(true); } catch (IOException) { }
     }
 
-    private double Run()
+    /// <summary>One local battle to its way out in <paramref name="folder"/>; the game clock's seconds.</summary>
+    public static double Run(DirectoryInfo folder, bool picture)
     {
         World.Reset();
         DeviceServices.UseFakes();
-        AppFolders.Configure(_folder!.FullName);
+        AppFolders.Configure(folder.FullName);
         var host = new HeadlessHost();
         FirstLevel.Register();
         LocalBattleLevel.Register();
@@ -47,6 +53,7 @@ public class LocalBattleBench
         for (var i = 0; i < FrameBudget; i++)
         {
             host.Step();
+            if (picture) _ = host.DrawList.Count;
             if (BattleManager.Get() is { IsLeaving: true }) return host.Clock.Time;
             if (PanelResultManager.Instance is { CurrentType: PanelResultManager.ResultPanelType.REPLAY } panels) panels.TapShown(replay: true);
         }
@@ -54,5 +61,32 @@ public class LocalBattleBench
     }
 
     [Benchmark]
-    public double LocalBattleToItsEnd() => Run();
+    public double LocalBattleToItsEnd() => Run(_folder!, Picture);
+}
+
+/// <summary>
+/// The same local battle as the first thing a fresh process does: each launch is a new process running it once, so
+/// every first use (code compiled, types and tables set up) is paid, as the program pays it.
+/// </summary>
+[MemoryDiagnoser]
+[SimpleJob(RunStrategy.ColdStart, launchCount: 5, warmupCount: 0, iterationCount: 1)]
+public class LocalBattleColdBench
+{
+    [Params(true, false)]
+    public bool Picture { get; set; }
+
+    private DirectoryInfo? _folder;
+
+    [GlobalSetup]
+    public void Setup() => _folder = Directory.CreateTempSubdirectory("lumora-local-battle-cold-");
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        World.Reset();
+        try { _folder?.Delete(true); } catch (IOException) { }
+    }
+
+    [Benchmark]
+    public double FreshProcessLocalBattle() => LocalBattleBench.Run(_folder!, Picture);
 }

@@ -37,6 +37,7 @@ public class LevelWalkTests
         LocalBattleLevel.LevelName or HudDemoLevel.LevelName or CutinDemoLevel.LevelName or WideFieldDemoLevel.LevelName
             or ResultSequenceDemoLevel.LevelName => new(BattleFrames, "wait " + PanelResultTemplate.StageClearText + "\n", Battle: true),
         LoginWindowsDemoLevel.LevelName => new(DefaultFrames, File.ReadAllText(TapScriptRunner.WalkPath("login_windows.txt"))),
+        Lumora.Screens.Home.NoticesDemoLevel.LevelName => new(DefaultFrames, Lumora.Screens.Home.NoticesDemoLevel.TapScript),
         _ => new(DefaultFrames),
     };
 

@@ -116,10 +116,13 @@ public sealed partial class SampleGame
                 ["pp"] = new JsonArray(), ["premium"] = 1, ["premium_num"] = PremiumChestCount,
             });
         }
+        // the daily reset and the premium time as time left, the event's ends as dates (epoch ms)
         var day = (ServerTime / 86400 + 1) * 86400 * 1000;
+        var edate = day + 6 * 86_400_000L;
         return ScriptedAnswer.Json(new JsonObject
         {
-            ["res"] = 0, ["list"] = list, ["rtime"] = day, ["edate"] = day + 6 * 86_400_000L, ["event_daily_date"] = day, ["pdate"] = 0L,
+            ["res"] = 0, ["list"] = list, ["rtime"] = day - ServerTime * 1000, ["edate"] = edate, ["event_daily_date"] = day,
+            ["pdate"] = edate + 86_400_000L,
             ["d_b_num"] = 0, ["n_b_num"] = 0, ["e_b_num"] = 0, ["prtime"] = 0L, ["limit"] = ReceiveAllLimit,
         });
     }

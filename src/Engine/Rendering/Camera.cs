@@ -26,6 +26,9 @@ public interface IPreDrawHook
 public interface ICameraDrawer
 {
     void DrawForCamera(Camera camera, DrawList list);
+
+    /// <summary>What <see cref="DrawForCamera"/> changes besides the list, for a frame whose commands nobody asks for.</summary>
+    void UpkeepForCamera(Camera camera, DrawList list) { }
 }
 
 /// <summary>

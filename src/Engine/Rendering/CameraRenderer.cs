@@ -27,7 +27,12 @@ public sealed class CameraRenderer : IDrawSource
         list.AddSource(r);
     }
 
-    public void BuildDrawList(DrawList list)
+    public void BuildDrawList(DrawList list) => Walk(list, draw: true);
+
+    // The same walk without commands: the pre-draw hooks and each drawer's upkeep, camera by camera.
+    public void Upkeep() => Walk(World.Current.Services.Find<DrawList>() ?? DrawList.Current, draw: false);
+
+    private void Walk(DrawList list, bool draw)
     {
         var w = World.Current;
         var cams = CameraSet.Current.Sorted;
@@ -37,9 +42,28 @@ public sealed class CameraRenderer : IDrawSource
             var cam = cams[ci];
             if (!cam.IsActiveAndEnabled) continue;
             Camera.Current = cam;
-            try { DrawCamera(cam, list, drawables); }
+            try
+            {
+                if (draw) DrawCamera(cam, list, drawables);
+                else UpkeepCamera(cam, list, drawables);
+            }
             catch (Exception e) { Log.Exception(e, $"camera {cam.Name}"); }
             finally { Camera.Current = null; }
+        }
+    }
+
+    private static void UpkeepCamera(Camera cam, DrawList list, IReadOnlyList<ISceneDrawable> drawables)
+    {
+        for (var i = 0; i < drawables.Count; i++)
+        {
+            var so = drawables[i].SceneObject;
+            if (so.ActiveInHierarchy && cam.Draws(so.Layer)) Camera.NotifyWillDraw(so, cam);
+        }
+        var drawers = cam.Drawers;
+        for (var i = 0; i < drawers.Count; i++)
+        {
+            try { drawers[i].UpkeepForCamera(cam, list); }
+            catch (Exception e) { Log.Exception(e, $"camera drawer on {cam.Name}"); }
         }
     }
 

@@ -48,28 +48,74 @@ public struct DrawCommand
 }
 
 /// <summary>
-/// The list of what to draw this frame, rebuilt in the draw phase. The list's order is the drawing order:
-/// cameras by depth, then within a camera the order its renderer gives (the widget layer: panel depth, then widget depth).
+/// The list of what to draw this frame. The list's order is the drawing order: cameras by depth, then within a camera
+/// the order its renderer gives (the widget layer: panel depth, then widget depth).
+/// The draw phase only marks the list out of date (and runs the sources' upkeep, what drawing changes besides the
+/// list); the commands are built the first time anything reads them after that frame, so a headless frame nobody
+/// looks at builds none. Once a frame's list was read, the next frame builds it in its draw phase (a window or a
+/// tap script reads every frame). Either way the list holds the same picture.
 /// The buffer is reused from frame to frame, so a steady screen allocates nothing.
 /// </summary>
 public sealed class DrawList
 {
     private DrawCommand[] _items = new DrawCommand[256];
     private readonly List<IDrawSource> _sources = new();
+    private int _count;
+    private long _frame;
+    private bool _stale;
+    private bool _read;
 
-    public int Count { get; private set; }
-    public ReadOnlySpan<DrawCommand> Commands => _items.AsSpan(0, Count);
-    public ref DrawCommand this[int index] => ref _items[index];
+    public int Count
+    {
+        get
+        {
+            EnsureBuilt();
+            return _count;
+        }
+    }
+
+    public ReadOnlySpan<DrawCommand> Commands
+    {
+        get
+        {
+            EnsureBuilt();
+            return _items.AsSpan(0, _count);
+        }
+    }
+
+    public ref DrawCommand this[int index]
+    {
+        get
+        {
+            EnsureBuilt();
+            if ((uint)index >= (uint)_count) throw new ArgumentOutOfRangeException(nameof(index));
+            return ref _items[index];
+        }
+    }
 
     /// <summary>Frame number of the last rebuild.</summary>
-    public long Frame { get; private set; }
+    public long Frame
+    {
+        get
+        {
+            EnsureBuilt();
+            return _frame;
+        }
+    }
 
-    public void Clear() => Count = 0;
+    /// <summary>Builds of the commands so far (how often a frame's picture was actually made).</summary>
+    public long Builds { get; private set; }
+
+    public void Clear()
+    {
+        _stale = false;
+        _count = 0;
+    }
 
     public ref DrawCommand Add(DrawKind kind)
     {
-        if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
-        ref var c = ref _items[Count++];
+        if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        ref var c = ref _items[_count++];
         c = default;
         c.Kind = kind;
         c.Color = Color.White;
@@ -122,11 +168,13 @@ public sealed class DrawList
 
     public void RemoveSource(IDrawSource source) => _sources.Remove(source);
 
-    /// <summary>Rebuilds the list from every source (the engine's draw phase calls this).</summary>
+    /// <summary>Rebuilds the list from every source at once.</summary>
     public void Rebuild(long frame)
     {
-        Clear();
-        Frame = frame;
+        _count = 0;
+        _stale = false;
+        _frame = frame;
+        Builds++;
         for (var i = 0; i < _sources.Count; i++)
         {
             try { _sources[i].BuildDrawList(this); }
@@ -134,28 +182,61 @@ public sealed class DrawList
         }
     }
 
-    /// <summary>The first text command whose text contains <paramref name="fragment"/>, for tests and tools.</summary>
+    /// <summary>
+    /// The draw phase: builds the list when the last one was read, else runs every source's upkeep and leaves the
+    /// commands to the first reader.
+    /// </summary>
+    public void EndFrame(long frame)
+    {
+        if (_read)
+        {
+            _read = false;
+            Rebuild(frame);
+            return;
+        }
+        _frame = frame;
+        _stale = true;
+        for (var i = 0; i < _sources.Count; i++)
+        {
+            try { _sources[i].Upkeep(); }
+            catch (Exception e) { Log.Exception(e, "draw source upkeep"); }
+        }
+    }
+
+    /// <summary>Builds the commands of the last frame if nobody has read them yet.</summary>
+    public void EnsureBuilt()
+    {
+        _read = true;
+        if (_stale) Rebuild(_frame);
+    }
+
+/// <summary>The first text command whose text contains <paramref name="fragment"/>, for tests and tools.</summary>
     public DrawCommand? FindText(string fragment)
     {
-        for (var i = 0; i < Count; i++)
+        EnsureBuilt();
+        for (var i = 0; i < _count; i++)
             if (_items[i].Kind == DrawKind.Text && _items[i].Text is { } t && t.Contains(fragment, StringComparison.Ordinal))
                 return _items[i];
         return null;
     }
 
-    /// <summary>The current world's draw list, rebuilt in each frame's draw phase.</summary>
+    /// <summary>The current world's draw list, brought up to date in each frame's draw phase.</summary>
     public static DrawList Current
     {
         get
         {
             var w = World.Current;
-            var existing = w.Services.Find<DrawList>();
-            if (existing is not null) return existing;
-            var list = new DrawList();
-            w.Services.Set(list);
-            w.AddSystem(FramePhase.Draw, () => list.Rebuild(w.Clock.FrameCount));
-            return list;
+            return w.Services.Find<DrawList>() ?? Create(w);
         }
+    }
+
+    // Apart from the getter: the lambda's captures would otherwise be allocated on every call.
+    private static DrawList Create(World w)
+    {
+        var list = new DrawList();
+        w.Services.Set(list);
+        w.AddSystem(FramePhase.Draw, () => list.EndFrame(w.Clock.FrameCount));
+        return list;
     }
 }
 
@@ -165,6 +246,12 @@ public interface IDrawSource
     /// <summary>Lower orders draw first (beneath); cameras use their depth.</summary>
     float DrawOrder { get; }
     void BuildDrawList(DrawList list);
+
+    /// <summary>
+    /// What building the list would change besides the list (billboards turned, labels laid out), for a frame whose
+    /// commands nobody asks for; building afterwards must give the picture a build in its place would have given.
+    /// </summary>
+    void Upkeep() { }
 }
 
 /// <summary>

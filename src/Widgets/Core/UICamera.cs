@@ -125,7 +125,12 @@ public sealed class UICamera : Component, ICameraDrawer
     // Drawing ---------------------------------------------------------------------------------------
 
     /// <summary>Draws the panels of this camera's layers in panel-depth order, each clipped as it says.</summary>
-    public void DrawForCamera(Camera camera, DrawList list)
+    public void DrawForCamera(Camera camera, DrawList list) => Walk(camera, list, draw: true);
+
+    /// <summary>The layout a frame's drawing keeps up (labels laid out, colliders sized), without drawing.</summary>
+    public void UpkeepForCamera(Camera camera, DrawList list) => Walk(camera, list, draw: false);
+
+    private void Walk(Camera camera, DrawList list, bool draw)
     {
         if (!IsActiveAndEnabled || camera != _camera) return;
         var panels = UISystem.Current.SortedPanels;
@@ -134,30 +139,23 @@ public sealed class UICamera : Component, ICameraDrawer
         {
             var p = panels[i];
             if (!p.IsActiveAndEnabled || !camera.Draws(p.SceneObject.Layer)) continue;
-            DrawPanel(p, list);
+            DrawPanel(p, list, draw);
         }
     }
 
-    private void DrawPanel(UIPanel p, DrawList list)
+    // Without drawing only the widgets' upkeep runs, on the same widgets a drawing would fill.
+    private void DrawPanel(UIPanel p, DrawList list, bool draw)
     {
-        var alpha = p.FinalAlpha;
         var widgets = p.Widgets;
         if (widgets.Count == 0) return;
         ComputeScreenClip(p);
-        if (alpha <= 0.001f)
+        if (p.FinalAlpha <= 0.001f || p.hasScreenClip && (p.screenClip.Width <= 0 || p.screenClip.Height <= 0))
         {
-            for (var i = 0; i < widgets.Count; i++) widgets[i].IsVisible = false;
+            if (draw)
+                for (var i = 0; i < widgets.Count; i++) widgets[i].IsVisible = false;
             return;
         }
-        if (p.hasScreenClip)
-        {
-            if (p.screenClip.Width <= 0 || p.screenClip.Height <= 0)
-            {
-                for (var i = 0; i < widgets.Count; i++) widgets[i].IsVisible = false;
-                return;
-            }
-            list.PushClip(p.screenClip);
-        }
+        if (draw && p.hasScreenClip) list.PushClip(p.screenClip);
         _ctx.SetClip(p.hasScreenClip, p.screenClip, p.screenSoftness);
         for (var i = 0; i < widgets.Count; i++)
         {
@@ -167,13 +165,14 @@ public sealed class UICamera : Component, ICameraDrawer
             {
                 _ctx.BeginWidget(w, w.ParentAlpha);
                 w.BeforeDraw(_ctx);
+                if (!draw) continue;
                 w.Fill(_ctx);
                 w.IsVisible = _ctx.AnyVisible;
                 w.ClearChanged();
             }
             catch (Exception e) { Log.Exception(e, $"draw widget {w.Name}"); }
         }
-        if (p.hasScreenClip) list.PopClip();
+        if (draw && p.hasScreenClip) list.PopClip();
     }
 
     /// <summary>

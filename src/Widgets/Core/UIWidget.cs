@@ -111,7 +111,18 @@ public class UIWidget : UIRect
     public UIPanel? Panel => panel;
 
     /// <summary>True when the widget was inside its panel's clip region the last time it was drawn.</summary>
-    public bool IsVisible { get; internal set; }
+    public bool IsVisible
+    {
+        // the answer comes from drawing, so asking builds the frame's list when nothing else has
+        get
+        {
+            World.CurrentOrNull?.Services.Find<DrawList>()?.EnsureBuilt();
+            return _isVisible;
+        }
+        internal set => _isVisible = value;
+    }
+
+    private bool _isVisible;
 
     /// <summary>Set when something that shapes the widget changed; labels and sprites rebuild their layout from it.</summary>
     public bool HasChanged => _changed;

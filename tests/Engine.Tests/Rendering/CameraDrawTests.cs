@@ -122,9 +122,18 @@ public class CameraDrawTests
         var w = NewWorld();
         MakeCamera("cam", 0, Layers.Everything).ClearFlags = CameraClearFlags.SolidColor;
         for (var i = 0; i < 20; i++) MakeShape("s" + i, 0, new Vector3(i % 5, i / 5, i));
-        for (var i = 0; i < 5; i++) w.Step(1 / 30f);
+        for (var i = 0; i < 5; i++)
+        {
+            w.Step(1 / 30f);
+            _ = DrawList.Current.Count;
+        }
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 10; i++) w.Step(1 / 30f);
+        // read as a window reads it (built in the draw phase), then now and then (built by the reader), then not at all
+        for (var i = 0; i < 30; i++)
+        {
+            w.Step(1 / 30f);
+            if (i < 10 || i % 4 == 0) Assert.True(DrawList.Current.Count > 20);
+        }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 

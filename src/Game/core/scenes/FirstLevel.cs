@@ -72,6 +72,7 @@ public static class FirstLevel
         Screens.Album.CollectionMain.RegisterTemplate();
         Screens.UnitQuest.UnitQuestMain.RegisterTemplate();
         Screens.UnitMenu.UnitMenuMain.RegisterTemplate();
+        Screens.Quest.StatusMissionTemplates.RegisterScene();
         Screens.Options.OfflineSetup.ArchiveResources.Register();
         Assets.DownloadScenes.RegisterTemplates();
     }

@@ -154,7 +154,12 @@ public abstract class NivoManager : SingletonBase<NivoManager>
             StopManaging();
             return;
         }
-        var url = list[0];
+        Claim(list[0]);
+    }
+
+    // Apart from the step: a lambda's captures in the step itself would be allocated on every idle frame.
+    private void Claim(string url)
+    {
         // The link leaves the list only once its claim is settled; a claim to try later keeps it and ends the pass.
         NivoReward(url, goOn =>
         {

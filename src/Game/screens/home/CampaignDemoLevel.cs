@@ -9,7 +9,8 @@ namespace Lumora.Screens.Home;
 
 /// <summary>
 /// The level "campaign_demo": the campaign list opened on fixture answers (no server), read as the network reads
-/// answers: three running campaigns and one without a move target, for a player of rank 5. Laid out for 1136 × 640.
+/// answers: three running campaigns and one without a move target, for a player of rank 5; closing it opens the
+/// emblem selector on a fixture list. Laid out for 1136 × 640.
 /// </summary>
 public sealed class CampaignDemoLevel : Component
 {
@@ -28,6 +29,24 @@ public sealed class CampaignDemoLevel : Component
     public const string StatusJson = """{"res":0,"is_open_arena":1,"is_open_seiha":0,"is_open_multi":1}""";
 
     public const int PlayerRank = 5;
+
+    /// <summary>Seven emblems, the third in use, one new: opened when the campaign list closes.</summary>
+    public const string EmblemJson = """
+        {"res":0,"eq_id":103,"e_list":[
+         {"new_flg":0,"e_id":101,"e_name":"First sortie","rare":1,"category":10,"priority":1,"img":"emblem_101","update_ts":100},
+         {"new_flg":0,"e_id":102,"e_name":"Hundred wins","rare":3,"category":10,"priority":2,"img":"emblem_102","update_ts":300},
+         {"new_flg":0,"e_id":103,"e_name":"Spring festival","rare":2,"category":20,"priority":3,"img":"emblem_103","update_ts":200},
+         {"new_flg":1,"e_id":104,"e_name":"Ace pilot","rare":4,"category":30,"priority":4,"img":"emblem_104","update_ts":500},
+         {"new_flg":0,"e_id":105,"e_name":"Collector","rare":2,"category":90,"priority":5,"img":"emblem_105","update_ts":400},
+         {"new_flg":0,"e_id":106,"e_name":"Summer cup","rare":3,"category":20,"priority":6,"img":"emblem_106","update_ts":50},
+         {"new_flg":0,"e_id":107,"e_name":"Veteran","rare":1,"category":10,"priority":7,"img":"emblem_107","update_ts":600}]}
+        """;
+
+    [NonSerialized] private bool m_emblemsShown;
+    [NonSerialized] private bool m_listShown;
+
+    /// <summary>The emblem the selector handed back when it closed.</summary>
+    public Emblem.EmblemInfo? Chosen { get; private set; }
 
     public static void Register() => LevelManager.Register(LevelName, Build);
 
@@ -51,5 +70,15 @@ public sealed class CampaignDemoLevel : Component
         var list = new GameCampaignGetListResponse();
         ServerAnswerReader.Read(list, ListJson(TimeManager.CurrentTime));
         CampaignList.Manager.SetupWith(status, list);
+    }
+
+    protected override void OnFrame()
+    {
+        if (CampaignList.Manager.IsOpen) m_listShown = true;
+        if (!m_listShown || CampaignList.Manager.IsOpen || m_emblemsShown) return;
+        m_emblemsShown = true;
+        var emblems = new GameEmblemListResponse();
+        ServerAnswerReader.Read(emblems, EmblemJson);
+        Emblem.Selector.Manager.Setup(emblems, e => Chosen = e);
     }
 }

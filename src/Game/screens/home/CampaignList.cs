@@ -38,7 +38,7 @@ public static class CampaignList
     public const string Layer = "ui_object";
 
     /// <summary>The two calls of the list, each with one pending finished-action and its last answer.</summary>
-    public sealed class Connect : ConnectBase
+    public sealed class Connect : ScreenConnect
     {
         public Connect(Component? owner) : base(owner) { }
 
@@ -47,13 +47,13 @@ public static class CampaignList
 
         public bool RequestGameCampaignGetList(Action<bool> finished)
         {
-            Send(GameCampaignGetListRequest.Create(), a => CampaignGetList = a as GameCampaignGetListResponse ?? CampaignGetList, finished);
+            Send<GameCampaignGetListResponse>(GameCampaignGetListRequest.Create(), a => CampaignGetList = a, finished);
             return true;
         }
 
         public bool RequestGameContentsStatus(Action<bool> finished)
         {
-            Send(GameContentsStatusRequest.Create(), a => ContentsStatus = a as GameContentsStatusResponse ?? ContentsStatus, finished);
+            Send<GameContentsStatusResponse>(GameContentsStatusRequest.Create(), a => ContentsStatus = a, finished);
             return true;
         }
 
@@ -61,20 +61,6 @@ public static class CampaignList
         {
             ContentsStatus = status;
             CampaignGetList = list;
-        }
-
-        private void Send(ServerWebRequestFunctions request, Action<ServerWebResponse?> keep, Action<bool> finished)
-        {
-            var pending = finished;
-            // a call the queue refuses still ends its caller's wait
-            if (!Request(request, (ok, answer) =>
-                {
-                    if (ok) keep(answer);
-                    var call = pending;
-                    pending = null!;
-                    if (call is not null) GameCalls.Invoke(call, ok, Owner, "campaign list answer");
-                }, true))
-                GameCalls.Invoke(finished, false, Owner, "campaign list refused");
         }
     }
 

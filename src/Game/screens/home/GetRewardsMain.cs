@@ -1,131 +1,162 @@
-using System.Globalization;
+using Lumora.Api;
+using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
-using Lumora.UI;
-using Lumora.UI.Dialogs;
-using Lumora.Widgets;
+using Lumora.Screens.Gacha;
 
 namespace Lumora.Screens.Home;
 
-/// <summary>One reward to present: a unit ability or a prize, with the texts of its pop-up.</summary>
-public sealed class RewardData
+/// <summary>The rewards scene and its queued entries.</summary>
+public static class Subsecne
 {
-    public string title = "", message = "", message2 = "", buttonLabel = "";
-    public bool isNew, isNewPilotChipSkin;
-    public bool IsSkill { get; private set; }
-    public int UnitId { get; private set; }
-    public int SkillId { get; private set; }
-    public int PrizeType { get; private set; }
-    public int PrizeId { get; private set; }
-    public int PrizeNum { get; private set; }
+    public delegate void DelegatePrePlayRewardWin(Action next);
 
-    public void SetSkillData(int unitId, int skillId) => (IsSkill, UnitId, SkillId) = (true, unitId, skillId);
+    public delegate void DelegateEndScene();
 
-    public void SetPrizeData(int type, int id, int num) => (IsSkill, PrizeType, PrizeId, PrizeNum) = (false, type, id, num);
-
-    /// <summary>What the pop-up names: the ability's name or the prize's.</summary>
-    public string DisplayName => IsSkill ? DataContext.GetSkillUnitBaseDataHash(SkillId)?.name ?? "" : ItemContext.GetPrizeName(PrizeType, PrizeId, false);
-
-    public string DisplayCount => IsSkill ? "" : PrizeNum.ToString(CultureInfo.InvariantCulture);
-}
-
-/// <summary>
-/// The rewards scene over the current one: each reward's name and count, a tap for the next, then the end callback.
-/// The full presentation is not built yet.
-/// </summary>
-public sealed class GetRewardsMain : Component
-{
-    public const string Group = "get_rewards";
-    public const string PanelPath = "Assets/Design/MenuUI/MenuFlow/GetRewards/panel_get_rewards";
-
-    [NonSerialized] public RewardData[] rewards = Array.Empty<RewardData>();
-    [NonSerialized] public Action? onEnd;
-    public int Index { get; private set; }
-    [NonSerialized] public GetRewardsPanel? panel;
-
-    public static void RegisterTemplate()
+    /// <summary>One queued reward: a prize, or a unit's skill (which the scene passes over).</summary>
+    public sealed class RewardData
     {
-        SceneManager.RegisterSceneTemplate<GetRewardsMain>(SceneManager.SceneList.GetRewards);
-        Resources.RegisterTemplate(PanelPath, BuildPanel);
+        public enum RewardType { Prize = 0, UnitSkill = 1 }
+
+        public RewardType rewardType;
+        public int prizeType, prizeId, num;
+        public int unitID, skillID;
+        public string title = "", message = "", message2 = "", buttonLabel = "";
+        public bool isNew, isNewPilotChipSkin;
+        public DelegatePrePlayRewardWin? OnPrePlay;
+
+        public void SetPrizeData(int prizeType_, int prizeID, int num_)
+        {
+            (rewardType, prizeType, prizeId, num, unitID, skillID) = (RewardType.Prize, prizeType_, prizeID, num_, 0, 0);
+        }
+
+        public void SetSkillData(int unitID_, int skillID_)
+        {
+            (rewardType, prizeType, prizeId, num, unitID, skillID) = (RewardType.UnitSkill, 0, 0, 0, unitID_, skillID_);
+        }
     }
 
-    /// <summary>Null and no callback for an empty list.</summary>
-    public static GetRewardsMain? CreateAdditiveScene(IReadOnlyList<RewardData>? list, Action? end)
+    /// <summary>
+    /// The scene "get_rewards" over the current one: a touch blocker, the card folders loaded, then each reward
+    /// presented in turn (the card presentation for new cards, the chip pop-up for new chips, then the reward
+    /// pop-up), then the end callback and the scene's removal.
+    /// </summary>
+    public sealed class GetRewardsMain : SingletonBase<GetRewardsMain>
     {
-        if (list is null || list.Count == 0) return null;
-        var main = SceneManager.LoadAdditiveWithAttachCurrentScene(SceneManager.SceneList.GetRewards)?.GetComponent<GetRewardsMain>();
-        if (main is null)
+        public const string m_groupName = "Subscene_GetRewards";
+        public const string TouchRejectPath = "Assets/Resources/Prefabs/Common/panel_touch_reject.prefab";
+        public static readonly string[] loadlist = ["Assets/Design/MenuUI/Card", "Assets/Design/MenuUI/MenuFlow/CardObtain"];
+
+        [NonSerialized] public DelegateEndScene? OnEndScene;
+        [NonSerialized] public readonly Queue<RewardData> listReward = new();
+        [NonSerialized] private bool m_started, m_loading, m_ended;
+
+        /// <summary>The entry being presented.</summary>
+        public RewardData? Current { get; private set; }
+
+        public static void RegisterTemplate() => SceneManager.RegisterSceneTemplate<GetRewardsMain>(SceneManager.SceneList.GetRewards);
+
+        /// <summary>The scene root, or none (and no callback) for a null or empty list.</summary>
+        public static GetRewardsMain? CreateAdditiveScene(IReadOnlyList<RewardData>? listReward, DelegateEndScene? dlgtEndScene)
         {
-            // Nothing to show it on: the presentation counts as seen.
+            if (listReward is null || listReward.Count == 0) return null;
+            RegisterTemplate();
+            var main = SceneManager.LoadAdditiveWithAttachCurrentScene(SceneManager.SceneList.GetRewards)?.GetComponent<GetRewardsMain>();
+            if (main is null)
+            {
+                // nothing to show them on: the presentation counts as seen
+                Log.Warning("rewards scene could not be loaded");
+                dlgtEndScene?.Invoke();
+                return null;
+            }
+            main.OnEndScene = dlgtEndScene;
+            foreach (var r in listReward) main.listReward.Enqueue(r);
+            return main;
+        }
+
+        protected override void OnSingletonAwake()
+        {
+            RewardTemplates.EnsureRegistered();
+            UIManager.InstantiatePanel(TouchRejectPath, m_groupName + "touch");
+            StaticManager.Push(SceneObject);
+        }
+
+        // The back key does nothing while this is the top: the blocker waits for the pop-ups above it.
+        public void SendMessageBack() { }
+
+        protected override void OnFrame()
+        {
+            if (m_started) return;
+            m_started = true;
+            if (SceneManager.CurrentScene?.name == SceneObject.Name) SceneManager.BackScene();
+            m_loading = AssetBundleManager.LoadAsset(loadlist, ok =>
+            {
+                m_loading = false;
+                if (!this.IsAlive()) return;
+                if (ok) ShowReward();
+                else
+                {
+                    Log.Warning("rewards scene: its folders did not load");
+                    Exit();
+                }
+            });
+            if (!m_loading) ShowReward();
+        }
+
+        /// <summary>Presents the next entry, passing over skill entries; an empty queue ends the scene.</summary>
+        public void ShowReward()
+        {
+            if (m_ended) return;
+            RewardData? r = null;
+            while (listReward.Count > 0 && (r = listReward.Dequeue()).rewardType == RewardData.RewardType.UnitSkill) r = null;
+            Current = r;
+            if (r is null)
+            {
+                Exit();
+                return;
+            }
+            Action present;
+            if (r.prizeType is GameDef.PRIZE_TYPE_CARD_UNIT or GameDef.PRIZE_TYPE_CARD_REINFORCE && (r.isNew || r.isNewPilotChipSkin))
+                // the presentation leaves the counting to the pop-up after it, so the card counts once
+                present = () => CardObtainView.CallCardObtainAnimationPanel(r.prizeId,
+                    () => CardObtainView.ActivePilotChipSkinNewMark(r.isNewPilotChipSkin), () => OpenRewardWin(r), false, 0, false, true);
+            else if (r.prizeType == GameDef.PRIZE_TYPE_PILOT_CHIP && r.isNew)
+                present = () =>
+                {
+                    if (DataContext.GetPilotChipBaseData(r.prizeId, true) is { } chip) PilotChipObtain.ShowPilotChipObtain(chip, () => OpenRewardWin(r));
+                    else OpenRewardWin(r);
+                };
+            else present = () => OpenRewardWin(r);
+            if (r.OnPrePlay is { } pre) pre(present);
+            else present();
+        }
+
+        private void OpenRewardWin(RewardData r)
+        {
+            if (!this.IsAlive() || m_ended) return;
+            GetRewardWin.OpenWin(r.prizeType, r.prizeId, r.num, r.title, r.message, r.buttonLabel, ShowReward, r.message2);
+        }
+
+        private void Exit()
+        {
+            if (m_ended) return;
+            m_ended = true;
+            var end = OnEndScene;
+            OnEndScene = null;
             end?.Invoke();
-            return null;
+            AssetBundleManager.UnloadAsset(loadlist);
+            SceneManager.DetachScene(SceneManager.SceneList.GetRewards);
+            SceneManager.RemoveScene(SceneManager.SceneList.GetRewards);
         }
-        main.rewards = list.ToArray();
-        main.onEnd = end;
-        main.Show();
-        return main;
-    }
 
-    private void Show()
-    {
-        panel = UIManager.InstantiatePanel(PanelPath, Group)?.GetComponent<GetRewardsPanel>();
-        if (panel?.wall is { } wall) UIEventListener.Get(wall.SceneObject).Click = _ => Next();
-        Index = 0;
-        Fill();
-    }
-
-    private void Fill()
-    {
-        var r = rewards[Index];
-        if (panel is null) return;
-        if (panel.titleLabel is not null) panel.titleLabel.Text = r.title;
-        if (panel.nameLabel is not null) panel.nameLabel.Text = r.DisplayName;
-        if (panel.countLabel is not null) panel.countLabel.Text = r.DisplayCount;
-    }
-
-    /// <summary>The tap: the next reward, after the last the end callback and the scene's removal.</summary>
-    public void Next()
-    {
-        if (Index + 1 < rewards.Length)
+        protected override void OnSingletonDestroy()
         {
-            Index++;
-            Fill();
-            return;
+            m_ended = true;
+            SceneManager.DetachScene(SceneManager.SceneList.GetRewards);
+            SceneManager.RemoveScene(SceneManager.SceneList.GetRewards);
+            StaticManager.Pop(SceneObject);
+            UIManager.ClearGroup(m_groupName);
+            UIManager.ClearGroup(m_groupName + "touch");
         }
-        var end = onEnd;
-        onEnd = null;
-        UIManager.ClearGroup(Group);
-        SceneManager.DetachScene(SceneManager.SceneList.GetRewards);
-        SceneManager.RemoveScene(SceneManager.SceneList.GetRewards);
-        end?.Invoke();
     }
-
-    protected override void OnDestroyed()
-    {
-        if (panel.IsAlive()) UIManager.ClearGroup(Group);
-    }
-
-    private static SceneObject BuildPanel()
-    {
-        DialogArt.Ensure();
-        var root = new SceneObject("panel_get_rewards");
-        root.AddComponent<UIPanel>().Depth = UIManager.DialogDepthDefault;
-        var t = root.Transform;
-        var wall = DialogArt.Wall(t);
-        UIBuild.Sprite(t, "window", DialogArt.AtlasName, DialogArt.Panel, 520, 300, 1, type: SpriteType.Sliced).Color = DialogArt.WindowColor;
-        var view = root.AddComponent<GetRewardsPanel>();
-        view.wall = wall;
-        view.titleLabel = UIBuild.Label(t, "txt_title", "", 26, 460, 40, 2, 0, 100);
-        view.nameLabel = UIBuild.Label(t, "txt_name", "", 30, 460, 44, 2, 0, 20);
-        view.countLabel = UIBuild.Label(t, "txt_num", "", 26, 460, 40, 2, 0, -40);
-        foreach (var l in new[] { view.titleLabel, view.nameLabel, view.countLabel }) l.Color = DialogArt.MessageColor;
-        return root;
-    }
-}
-
-/// <summary>The rewards panel's widgets.</summary>
-public sealed class GetRewardsPanel : Component
-{
-    public UITexture? wall;
-    public UILabel? nameLabel, countLabel, titleLabel;
 }

@@ -135,7 +135,7 @@ public static class BeginnerMission
             Guard(false);
         }
 
-        private static void PickUp(int ggId)
+        internal static void PickUp(int ggId)
         {
             if (ggId < 1) return;
             var intro = PickupGashaIntroduction.GetInstance(true);
@@ -198,7 +198,7 @@ public static class BeginnerMission
         }
 
         // Whether the ids hold the prize's id; every occurrence of it is then dropped, so a second prize of the same id is not new.
-        private static bool Take(ref int[]? ids, int id)
+        internal static bool Take(ref int[]? ids, int id)
         {
             if (ids is null || !ids.Contains(id)) return false;
             ids = ids.Where(v => v != id).ToArray();

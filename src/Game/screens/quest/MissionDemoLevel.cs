@@ -47,19 +47,28 @@ public sealed class MissionDemoLevel : Component
 
     private static void Build()
     {
-        var root = UIBuild.Root("ui_root");
-        new SceneObject("ui_manager").AddComponent<UIManager>();
-        var back = UIBuild.Panel(root.Transform, "demo_back", 0);
-        UIBuild.Texture(back.Transform, "background", "", 1136, 640, 0, texture: Textures.White).Color = Background;
+        var root = BuildStage();
         UIBuild.Panel(root.Transform, FrontName, 5);
         new SceneObject(LevelName).AddComponent<MissionDemoLevel>();
     }
 
+    /// <summary>The mission demos' stage: the UI root with its manager over a plain background.</summary>
+    internal static UIRoot BuildStage()
+    {
+        var root = UIBuild.Root("ui_root");
+        new SceneObject("ui_manager").AddComponent<UIManager>();
+        var back = UIBuild.Panel(root.Transform, "demo_back", 0);
+        UIBuild.Texture(back.Transform, "background", "", 1136, 640, 0, texture: Textures.White).Color = Background;
+        return root;
+    }
+
     /// <summary>The fixture answer, read as the network reads answers.</summary>
-    public static GameUserMissionListResponse Answer()
+    public static GameUserMissionListResponse Answer() => Read(ListJson);
+
+    internal static GameUserMissionListResponse Read(string json)
     {
         var r = new GameUserMissionListResponse();
-        ServerAnswerReader.Read(r, ListJson);
+        ServerAnswerReader.Read(r, json);
         return r;
     }
 
@@ -84,7 +93,9 @@ public sealed class MissionDemoLevel : Component
             banner.Transform.LocalPosition = new Vector3(0, 180, 0);
             banner.RenewMissionData(null);
         }
-        var window = new SceneObject("panel_status_mission").AddComponent<StatusMissionWindow>();
+        var window = new SceneObject("status_mission").AddComponent<StatusMissionWindow>();
+        // this demo shows one row on its own, without the window's panel
+        UIManager.ClearGroup(StatusMissionWindow.Group);
         var row = UIManager.InstantiatePanel(StatusMissionTemplates.RowPath, front, Group)?.GetComponent<StatusMissionContainer>();
         if (row is not null && answer.list is { Length: > 1 } list)
         {

@@ -11,7 +11,7 @@ namespace Lumora.Screens.Quest;
 /// The mission row (both layouts) and the mission detail, built in code, and the rows' small atlas: flat shapes in
 /// their own colours, so the cleared look differs by sprite name as the row sets it.
 /// </summary>
-public static class StatusMissionTemplates
+public static partial class StatusMissionTemplates
 {
     public const string RowPath = AssetBundleManager.MenuDir.StatusMission + "/Prefab/status_mission_container.prefab";
     public const string DetailPath = AssetBundleManager.MenuDir.StatusMission + "/Prefab/panel_status_mission_detail.prefab";
@@ -31,6 +31,8 @@ public static class StatusMissionTemplates
         ("sm_icon_base", new(0.28f, 0.34f, 0.46f)), ("sm_icon_base_clear", new(0.62f, 0.48f, 0.18f)),
         ("sm_gauge_fill", new(0.3f, 0.75f, 0.95f)), ("sm_clear_mark", new(0.95f, 0.78f, 0.2f)), ("sm_new_mark", new(0.85f, 0.2f, 0.2f)),
         ("sm_daily_mark", new(0.25f, 0.6f, 0.3f)), ("sm_press_info", new(0.5f, 0.56f, 0.66f)),
+        ("sm_window", new(0.1f, 0.13f, 0.2f)), ("sm_frame", new(0.14f, 0.18f, 0.28f)), ("sm_tab", new(0.2f, 0.3f, 0.5f)),
+        ("sm_info", new(0.3f, 0.24f, 0.1f)), ("icon_infobadge", new(0.85f, 0.2f, 0.2f)), ("icon_infobadge_99over", new(0.6f, 0.1f, 0.3f)),
     ];
 
     private static readonly OnceGate s_registered = new();
@@ -41,6 +43,7 @@ public static class StatusMissionTemplates
         Resources.RegisterTemplate(RowPath, BuildRow);
         Resources.RegisterTemplate(DetailPath, BuildDetail);
         Resources.RegisterTemplate(BannerPath, BuildBanner);
+        RegisterWindow();
     }
 
     /// <summary>Makes sure the current world's atlas holds the row shapes.</summary>

@@ -8,10 +8,11 @@ using Lumora.Widgets;
 namespace Lumora.Screens.Quest;
 
 /// <summary>
-/// The achievement mission window. For now what the rows, the detail and the beginner missions use of it: the prize
-/// record to present, the filling of a row, the refresh of the open window's list and a plain receive of one reward.
+/// The achievement mission window (the additive scene "status_mission"): its panel, the four tabs' lists and
+/// countdowns (StatusMissionWindow.Open.cs, .Countdowns.cs), the receiving of rewards (.Rewards.cs) and here the
+/// filling of a row.
 /// </summary>
-public sealed class StatusMissionWindow : Component
+public sealed partial class StatusMissionWindow : SingletonBase<StatusMissionWindow>
 {
     /// <summary>One prize to present: a chest kind (0 none), the prize's type, id and count.</summary>
     public sealed class GetPrizeInfo
@@ -23,39 +24,14 @@ public sealed class StatusMissionWindow : Component
         public GetPrizeInfo(SSvPrizepack prize) => (box, p_type, p_id, p_num) = (0, prize.p_type, prize.p_id, prize.p_num);
     }
 
-    private static StatusMissionWindow? s_instance;
-
-    static StatusMissionWindow()
-    {
-        World.ResetHooks += () => s_instance = null;
-    }
-
-    /// <summary>The open mission window, or none.</summary>
-    public static StatusMissionWindow? Instance => s_instance.IsAlive() ? s_instance : null;
-
     /// <summary>The window's panel, whose input is off while a row's detail is open.</summary>
     public SceneObject? panel;
 
-    [NonSerialized] public SSvMissionList[]? missions;
     [NonSerialized] public int refreshCount;
     [NonSerialized] private int[] _releaseIds = [0, 0, 0];
 
-    protected override void OnCreated() => s_instance = this;
-
     /// <summary>The release ids of the master record of the row filled last (0 without one).</summary>
     public IReadOnlyList<int> ReleaseIds => _releaseIds;
-
-    /// <summary>Asks the list again and keeps it.</summary>
-    public void UpdateMissionList()
-    {
-        refreshCount++;
-        MissionDataManager.Inst.GetMissionList((ok, list, _, _) =>
-        {
-            if (!ok || !this.IsAlive()) return;
-            missions = list;
-            _fills.Clear();
-        });
-    }
 
     // What a row shows of a mission, made once per mission of the list, so a row the recycling list refills
     // allocates nothing.
@@ -165,11 +141,4 @@ public sealed class StatusMissionWindow : Component
             else SystemFunction.SaveLocalInt(StatusMissionContainer.CreateSaveKey(missionData.m_id), missionData.m_id);
         }, () => SystemFunction.EnableEvents(target, true));
     }
-
-    // Receives one reward and refreshes the list; the presentation of what came is the reward flow's.
-    private void ReceiveReward(SSvMissionList missionData) =>
-        MissionDataManager.Inst.GetReward(missionData.m_id, missionData.mtype, (ok, _, _, _, _, _, _, _, _) =>
-        {
-            if (ok && this.IsAlive()) UpdateMissionList();
-        });
 }

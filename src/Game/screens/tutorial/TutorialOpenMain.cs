@@ -10,6 +10,7 @@ public static class TutorialOpenMain
 {
     public enum OpenType
     {
+        DailyMission = 3,
         UnitTop = 9,
         BattleShipArenaAction = 35,
         BattleShipNormalAction = 36,

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lumora.Engine;
 using Lumora.Widgets;
 
@@ -15,5 +16,41 @@ public static partial class TutorialSealedManager
     {
         if (!button.IsAlive() || !IsSealedMissionMoveBtn) return;
         if (button!.GetComponent<UIButton>() is { } b) b.IsEnabled = false;
+    }
+}
+
+public static partial class TutorialSealedManager
+{
+    /// <summary>The rank from which the mission window's daily tab opens.</summary>
+    public const int DailyMissionOpenRank = 5;
+
+    public const string DailyMissionPath = "panel_status_mission/anc_center/winbase/null_tab/tab_daily_mission/";
+    public static readonly Vector3 DailyMissionSealOffset = new(-185, 15, 0);
+
+    public static bool IsSealedDailyMission => UserRank < DailyMissionOpenRank;
+
+    /// <summary>
+    /// Locks the mission window's daily tab below its rank. With <paramref name="depthReset"/> an existing lock only
+    /// gets its depths back (a tab switch re-layers the tab's sprites); from the rank on, outside the tutorial, the
+    /// daily missions' explanation is asked for.
+    /// </summary>
+    public static void SealedDailyMission(bool depthReset)
+    {
+        var tab = FindPath(DailyMissionPath);
+        if (IsSealedDailyMission)
+        {
+            if (!tab.IsAlive()) return;
+            if (depthReset && tab!.Transform.Find(SealName) is { } existing)
+            {
+                if (tab.GetComponent<Collider>() is { } box) box.Enabled = false;
+                if (existing.Find("txt_sealed")?.SceneObject.GetComponent<UIWidget>() is { } label) label.Depth = 201;
+                if (existing.Find("spr_back")?.SceneObject.GetComponent<UIWidget>() is { } back) back.Depth = 200;
+                return;
+            }
+            var seal = sealedCommon(tab, RankText(DailyMissionOpenRank));
+            if (seal.IsAlive()) seal!.Transform.LocalPosition = DailyMissionSealOffset;
+            return;
+        }
+        if (!TutorialManager.IsTutorial) TutorialOpenMain.StartOperator(TutorialOpenMain.OpenType.DailyMission, null, true);
     }
 }

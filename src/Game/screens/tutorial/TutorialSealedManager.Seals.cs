@@ -203,7 +203,7 @@ public static partial class TutorialSealedManager
         {
             DialogArt.Ensure();
             var seal = new SceneObject(SealName);
-            UIBuild.Sprite(seal.Transform, "bg", DialogArt.AtlasName, DialogArt.Panel, 150, 36, 200, 0, 0, SpriteType.Sliced).Color =
+            UIBuild.Sprite(seal.Transform, "spr_back", DialogArt.AtlasName, DialogArt.Panel, 150, 36, 200, 0, 0, SpriteType.Sliced).Color =
                 new Color(0.1f, 0.1f, 0.12f, 0.85f);
             var label = UIBuild.Label(seal.Transform, "txt_sealed", "", 22, 144, 32, 201);
             label.SpacingX = -1;

@@ -5,6 +5,8 @@ using Lumora.Engine;
 using Lumora.Screens.Home;
 using Lumora.Widgets;
 
+using static Lumora.Screens.Home.Subsecne;
+
 namespace Lumora.Screens.UnitQuest;
 
 public sealed partial class UnitQuestController

@@ -9,6 +9,8 @@ using Lumora.Screens.Quest;
 using Lumora.UI;
 using Lumora.Widgets;
 
+using static Lumora.Screens.Home.Subsecne;
+
 namespace Lumora.Screens.UnitQuest;
 
 /// <summary>

@@ -6,6 +6,8 @@ using Lumora.Net;
 using Lumora.Screens.Home;
 using Lumora.Screens.Tutorial;
 
+using static Lumora.Screens.Home.Subsecne;
+
 namespace Lumora.Screens.UnitQuest;
 
 /// <summary>The unit quest screen ("unit_quest"): its panel, the model from the album answer and the controller.</summary>

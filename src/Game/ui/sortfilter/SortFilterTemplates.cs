@@ -328,7 +328,12 @@ public static class SortFilterTemplates
     // ---- single-choice windows ----
 
     private static SceneObject BuildChoice<TWin, TKind>(string name, TKind[] kinds, Func<TKind, string?> label,
-        Action<TWin, TKind, UIEventListener> assign) where TWin : ChoiceWindow<TKind>, new() where TKind : struct, Enum
+        Action<TWin, TKind, UIEventListener> assign) where TWin : ChoiceWindow<TKind>, new() where TKind : struct, Enum =>
+        BuildButtons(name, kinds, label, assign);
+
+    /// <summary>A sort or filter window of one button per choice, two to a line, on the shared frame.</summary>
+    public static SceneObject BuildButtons<TWin, TKind>(string name, TKind[] kinds, Func<TKind, string?> label,
+        Action<TWin, TKind, UIEventListener> assign) where TWin : SortAndFilterBase, new() where TKind : struct, Enum
     {
         var lines = (kinds.Length + 1) / 2;
         var (root, wt, win) = Frame<TWin>(name, 560, 120 + lines * 64);

@@ -133,15 +133,22 @@ public class ExpPanelTests : ResultPanelTest
     [Fact]
     public void Notices_come_strengthened_mind_first_then_the_learned_ones_newest_first_then_the_last_tap()
     {
+        DataContext.skill_mind = new[] { 501, 502, 601, 602 }.Select(id => new SSvSkillMindBaseData { id = id, name = "M" + id }).ToArray();
         var p = Start(Json(50, 60, Card(1, 100, 110, 20, 150, lvupM: 1, learn: "601,602")));
         Frames(1);
         Tap(p.SceneObject);
-        Frames(1);
-        Assert.Single(SkillNotice.Notices);
-        Assert.False(p.IsWaitingLastTap);
-        while (ResultStandInCard.CloseTop()) { }
-        Assert.Equal(new[] { (true, 501, 502), (false, 602, 0), (false, 601, 0) },
-            SkillNotice.Notices.Select(n => (n.IsLvUp, n.MindId, n.MindId2)));
+        var shown = new List<string>();
+        for (var i = 0; i < 5; i++)
+        {
+            Frames(30);
+            if (SkillNotice.Instance is not { } n) break;
+            Assert.False(p.IsWaitingLastTap);
+            shown.Add(n.skillLvUpNotice.obj!.ActiveSelf
+                ? n.skillLvUpNotice.beforeSkillName!.Text + ">" + n.skillLvUpNotice.afterSkillName!.Text
+                : n.getSkillNotice.skilName!.Text);
+            SkillNotice.DestoryNotice();
+        }
+        Assert.Equal(new[] { "M501>M502", "M602", "M601" }, shown);
         Assert.True(p.IsWaitingLastTap);
     }
 

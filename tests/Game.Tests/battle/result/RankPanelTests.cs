@@ -128,15 +128,19 @@ public class RankPanelTests : ResultPanelTest
         Settle();
         Tap(p.SceneObject);
         Settle();
+        var boxes = new List<int>();
         for (var i = 1; i <= 3; i++)
         {
-            Assert.Equal(i, TreasureChestOpenView.Openings.Count);
+            Settle();
+            var chest = UIManager.GetUIObject("panel_clearrank_present")!;
+            var view = chest.GetComponent<TreasureChestOpenView>()!;
+            Assert.Equal(3100, chest.GetComponent<Lumora.Widgets.UIPanel>()!.Depth);
+            boxes.Add(view.shownBoxType);
             Assert.Equal(0, handed());
-            ResultStandInCard.CloseTop();
+            TreasureChestOpenView.Close();
         }
-        Assert.Equal(new[] { (6, 2, 1, 1), (6, 3, 2, 2), (1, 1004, 1, 3) },
-            TreasureChestOpenView.Openings.Select(o => (o.PrizeType, o.PrizeId, o.PrizeNum, o.BoxType)));
-        Assert.All(TreasureChestOpenView.Openings, o => Assert.Equal((TreasureChestOpenView.Type.ClearRank, 3100), (o.Kind, o.DepthRejectPanel)));
+        Assert.Equal(new[] { 1, 2, 3 }, boxes);
+        Settle();
         Assert.Equal(1, handed());
     }
 

@@ -38,7 +38,7 @@ public class MissionCallTests : ConnectServerTest
         var all = List();
         Assert.True(all.Ok);
         Assert.Equal(10, all.Limit);
-        Assert.True(all.Times.rtime > 0 && all.Times.edate > all.Times.rtime);
+        Assert.True(all.Times.rtime is > 0 and <= 86_400_000 && all.Times.pdate > all.Times.edate);
         Assert.Equal([0, 1, 2, 3, 4, 5], all.List!.Select(m => m.mtype).Distinct().Order());
         Assert.DoesNotContain(all.List!, m => m.m_id is 2002 or 4002); // released by a mission not yet received
         Assert.Empty(List(clearedOnly: true).List!);

@@ -74,16 +74,19 @@ public class CollectionOnlineTests : OfflineBootTest
         var seen = new List<string>();
         for (var i = 0; i < 5 && GetRewardWin.Instance is { } win; i++)
         {
-            seen.Add(win.message2!.Text + " " + win.prizeNum);
+            // taps while it opens are dropped
+            Frames(30);
+            seen.Add(win.messageLabel2!.Text + " " + win.prizeNum);
             // the back key closes a pop-up as its button does, and leaves the screen where it is
             if (i == 1) StaticManager.GetStackTop()!.SendMessage(StaticManager.BackMessage);
-            else win.button!.OnClickList.Invoke();
-            Frames(2);
+            else win.Button!.OnClickList.Invoke();
+            Frames(30);
             Assert.True(SceneManager.IsCurrentScene("card_collections") && !SceneManager.IsChanging);
         }
         Assert.Equal(new[] { "first series 50", "second series 10", "second series 20" }, seen);
         Assert.Empty(c.datamodel.RewardsStack);
-        Assert.Equal(80, UserInfo.Inst.CPFree);
+        // the pop-up counts only unit and reinforcement cards; balances come from the server's answers
+        Assert.Equal(0, UserInfo.Inst.CPFree);
 
         // A card tap opens its detail without a call; the rewards were reported once, so a second visit has none.
         var calls = Server.RequestCount;

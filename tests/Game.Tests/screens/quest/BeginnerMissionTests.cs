@@ -56,38 +56,7 @@ public class BeginnerMissionTests : ConnectServerTest
 
     private BoxCollider MainCollider => _banner.m_missionBtnListener!.SceneObject.GetComponent<BoxCollider>()!;
 
-    /// <summary>Taps through every presentation, pop-up and dialog that opens, noting each, until nothing more comes.</summary>
-    private List<string> TapThrough()
-    {
-        var seen = new List<string>();
-        for (var idle = 0; idle < 20;)
-        {
-            StepSeconds(0.2f);
-            if (ResultStandInCard.Open.Count > 0)
-            {
-                seen.Add("card " + ResultStandInCard.Open[^1].Text);
-                ResultStandInCard.CloseTop();
-            }
-            else if (GetRewardWin.Instance is { } win)
-            {
-                seen.Add($"reward {win.prizeType}/{win.prizeId} x{win.prizeNum}");
-                Assert.True(_home.View.AllButtonGuard);
-                win.Close();
-            }
-            else if (UIManager.GetPeekDialog() is { } dialog)
-            {
-                seen.Add("dialog " + dialog.m_message?.Text);
-                dialog.OnCenter(null);
-            }
-            else
-            {
-                idle++;
-                continue;
-            }
-            idle = 0;
-        }
-        return seen;
-    }
+    private List<string> TapThrough() => PresentationWalk.TapThrough(StepSeconds, () => Assert.True(_home.View.AllButtonGuard));
 
     [Fact]
     public void The_banner_shows_the_first_beginner_mission_and_hides_on_an_empty_list()
@@ -120,7 +89,8 @@ public class BeginnerMissionTests : ConnectServerTest
 
         var seen = TapThrough();
         Assert.Equal(["card NEW 10010001", "reward 1/10010001 x1", "reward 6/1 x2", "dialog " + NextSceneText], seen);
-        Assert.Equal(drinks + 2, UserInfo.Inst.GetItemCount(1));
+        // the pop-up counts only unit and reinforcement cards; items come from the server's answers
+        Assert.Equal(drinks, UserInfo.Inst.GetItemCount(1));
         Assert.Equal(1, _controller.RenewCount);
         Assert.Equal("Clear Episode 1-2", _banner.m_missionTxtLabel!.Text);
         Assert.Equal((false, true), (_home.View.AllButtonGuard, MainCollider.Enabled));
@@ -192,13 +162,13 @@ public class BeginnerMissionTests : ConnectServerTest
         DeviceServices.UseFakes();
         DataContext.missionBase = [new SSvMissionBaseData { m_id = 2006, c_val = 1, param = 7, tran = 34 }];
         Server.SetPathDefault(SnsSNSAuthCheckRequest.Path, ScriptedAnswer.Head(res: 0, more: new JsonObject { ["succes_flg"] = 0 }));
-        var window = new SceneObject("panel_status_mission").AddComponent<StatusMissionWindow>();
+        var window = new SceneObject("status_mission").AddComponent<StatusMissionWindow>();
         var detail = StatusMissionDetail.ShowDetail(new SSvMissionList { m_id = 2006, topic = "Post about the game" }, null, null)!;
         StepSeconds(1);
         detail.btnAction!.OnClickList.Invoke();
         StepUntil(() => window.refreshCount > 0, "the window refreshed");
         StepUntil(() => !detail.IsAlive(), "the detail closed");
-        StepUntil(() => window.missions is not null, "the list again");
-        Assert.Contains(window.missions!, m => m.m_id == 2006);
+        StepUntil(() => window.missionList is not null, "the list again");
+        Assert.Contains(window.missionList!, m => m.m_id == 2006);
     }
 }

@@ -40,8 +40,8 @@ public class MissionRowTests : UIManagerTest
         DataContext.missionBase = [new SSvMissionBaseData { m_id = 7, c_val = 10, tran = 1 }];
         DataContext.item_base = [new SSvItemBaseData { id = ItemDef.TREASURE_CHEST, name = "Treasure chest" }, new SSvItemBaseData { id = 1, name = "Energy drink" }];
         DataContext.unit = [new SSvUnitBaseData { id = 10010001, m_name = "Astra" }];
-        _window = new SceneObject("panel_status_mission").AddComponent<StatusMissionWindow>();
         StatusMissionTemplates.EnsureRegistered();
+        _window = new SceneObject("status_mission").AddComponent<StatusMissionWindow>();
     }
 
     private static SSvPrizepack Prize(int type, int id, int num) => new() { p_type = type, p_id = id, p_num = num };
@@ -115,11 +115,11 @@ public class MissionRowTests : UIManagerTest
         row.onClickAction!();
         Assert.Equal("Clear Episode 1-1", OpenDetail()!.titleRule!.Text);
         // while the detail is open the window's panel takes no touches; closing gives them back
-        Assert.True(SystemFunction.HasDisabledEvents(_window.SceneObject));
+        Assert.True(SystemFunction.HasDisabledEvents(_window.panel!));
         OpenDetail()!.winBase!.Close(Media.SECommonDef.NONE, false);
         Step(10);
         Assert.Null(OpenDetail());
-        Assert.False(SystemFunction.HasDisabledEvents(_window.SceneObject));
+        Assert.False(SystemFunction.HasDisabledEvents(_window.panel!));
     }
 
     [Fact]

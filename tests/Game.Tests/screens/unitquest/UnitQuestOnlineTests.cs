@@ -4,6 +4,7 @@ using Lumora.Engine;
 using Lumora.Screens.Home;
 using Lumora.Screens.UnitQuest;
 using Lumora.TestServer;
+using static Lumora.Screens.Home.Subsecne;
 using Lumora.Tests.Net.Connect;
 using static Lumora.Tests.Screens.UnitQuests.UnitQuestFixture;
 
@@ -63,15 +64,24 @@ public class UnitQuestOnlineTests : ConnectServerTest
         Assert.Equal(600, UserInfo.Inst.Gold);
 
         StepUntil(() => SceneManager.GetSceneObject("get_rewards")?.GetComponent<GetRewardsMain>() is not null, "the rewards");
-        var rewards = SceneManager.GetSceneObject("get_rewards")!.GetComponent<GetRewardsMain>()!;
-        Assert.Equal(new[] { true, false, false }, rewards.rewards.Select(r => r.IsSkill));
-        Assert.Equal(501, rewards.rewards[0].SkillId);
-        Assert.Equal(new[] { (7, 0, 10), (6, 2, 3) }, rewards.rewards.Skip(1).Select(r => (r.PrizeType, r.PrizeId, r.PrizeNum)));
-        Assert.Equal(new[] { true, false }, rewards.rewards.Skip(1).Select(r => r.isNew));
-        Assert.Equal(new[] { false, true }, rewards.rewards.Skip(1).Select(r => r.isNewPilotChipSkin));
-        Assert.Equal("Iron Will", rewards.panel!.nameLabel!.Text);
         Assert.Null(Controller.window);
-        for (var i = 0; i < 3; i++) rewards.Next();
+        // the ability entry is passed over; each prize gets its pop-up, the new card its presentation first
+        var shown = new List<string>();
+        for (var i = 0; i < 6 && SceneManager.IsExistScene("get_rewards"); i++)
+        {
+            Step(30, Frame);
+            if (Lumora.Battle.Results.ResultStandInCard.Open.Count > 0)
+            {
+                shown.Add("card");
+                Lumora.Battle.Results.ResultStandInCard.CloseTop();
+            }
+            else if (GetRewardWin.Instance is { } win)
+            {
+                shown.Add($"{win.prizeType}/{win.prizeId} x{win.prizeNum}");
+                win.Button!.OnClickList.Invoke();
+            }
+        }
+        Assert.Equal(new[] { "7/0 x10", "6/2 x3" }, shown);
         WaitWindow();
         Assert.False(SceneManager.IsExistScene("get_rewards"));
         Assert.Equal(2, Server.RequestsTo(UnitQuestResponder.ListPath).Count);

@@ -168,11 +168,13 @@ public sealed partial class StatusGaugeChara
         World.Current.Routines.Start(DestroyAfter(this, locator, Math.Max(0f, delay)), null);
     }
 
+    private static readonly WaitSeconds s_locatorDelay = new(0.1f);
+
     private static IEnumerator DestroyAfter(StatusGaugeChara gauge, SceneObject locator, float delay)
     {
         yield return new WaitSeconds(delay);
         if (gauge.IsAlive()) gauge.DestroySelf();
-        yield return new WaitSeconds(0.1f);
+        yield return s_locatorDelay;
         if (locator.IsAlive()) EngineObject.Destroy(locator);
     }
 

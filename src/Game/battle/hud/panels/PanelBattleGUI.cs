@@ -313,6 +313,9 @@ public sealed class PanelBattleGUI : Component
         _flash = StartRoutine(AnimWaveInfo());
     }
 
+    // a wait is read once when yielded, so one serves every flash without allocating
+    private static readonly WaitSeconds s_flashStep = new(WaveFlashStep);
+
     private System.Collections.IEnumerator AnimWaveInfo()
     {
         if (!textWaveCounter.IsAlive()) yield break;
@@ -320,9 +323,9 @@ public sealed class PanelBattleGUI : Component
         for (var i = 0; i < WaveFlashCount; i++)
         {
             textWaveCounter.Color = new Color(1f, 0f, 0f, 1f);
-            yield return new WaitSeconds(WaveFlashStep);
+            yield return s_flashStep;
             textWaveCounter.Color = normal;
-            yield return new WaitSeconds(WaveFlashStep);
+            yield return s_flashStep;
         }
     }
 

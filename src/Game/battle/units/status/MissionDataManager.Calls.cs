@@ -29,6 +29,11 @@ public sealed partial class MissionDataManager
     /// </summary>
     public GameUserMissionListResponse? HandedListAnswer { get; set; }
 
+    /// <summary>Prize answers that come another way (a demo's fixture), by mission id or ids; while set, no server is asked.</summary>
+    public Func<int, GameUserMissionGetPrizeResponse>? HandedPrizeAnswer { get; set; }
+
+    public Func<int[], GameUserMissionAllGetPrizeResponse>? HandedAllPrizeAnswer { get; set; }
+
     /// <summary>Fetches the mission list; nothing of it stays here, every call asks again.</summary>
     public void GetMissionList(OnListCallback? dlg)
     {
@@ -73,6 +78,12 @@ public sealed partial class MissionDataManager
             dlg?.Invoke(true, 0, 0, 0, null, null, null, 0, null);
             return;
         }
+        if (HandedPrizeAnswer is { } handed)
+        {
+            var r = handed(missionID);
+            dlg?.Invoke(true, r.err, r.e_err, r.p_err, r.id, r.pid, r.psid, r.gg_id, r.pp);
+            return;
+        }
         Send(GameUserMissionGetPrizeRequest.Create(missionID, missionType), (ok, response) =>
         {
             if (response is GameUserMissionGetPrizeResponse r)
@@ -87,6 +98,11 @@ public sealed partial class MissionDataManager
     /// </summary>
     public void GetAllReward(int[] missionID, int missionType, Action<bool, GameUserMissionAllGetPrizeResponse?>? dlg)
     {
+        if (HandedAllPrizeAnswer is { } handed)
+        {
+            dlg?.Invoke(true, handed(missionID));
+            return;
+        }
         var guard = TouchGuard.Take();
         Send(GameUserMissionAllGetPrizeRequest.Create(missionID, missionType), (ok, response) =>
         {

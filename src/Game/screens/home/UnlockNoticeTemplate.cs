@@ -1,0 +1,150 @@
+using System.Numerics;
+using Lumora.Engine;
+using Lumora.UI;
+using Lumora.Screens.Inventory;
+using Lumora.UI.Dialogs;
+using Lumora.Widgets;
+
+namespace Lumora.Screens.Home;
+
+/// <summary>
+/// The unlock notice's template "panel_unlock_pop": title, the navigator's balloon with the caution line, one panel
+/// per kind in the content area and, at "anc_center/null_win/null_offset_bottom", OK and the change button.
+/// </summary>
+public static class UnlockNoticeTemplate
+{
+    public const int PartsSlots = 5;
+    private static readonly OnceGate s_registered = new();
+    private static readonly Vector3 SlideFrom = new(-90, 0, 0);
+
+    public static void EnsureRegistered()
+    {
+        if (!s_registered.Enter()) return;
+        Resources.RegisterTemplate(UnlockNotice.TemplatePath, Build);
+    }
+
+    private static SceneObject Build()
+    {
+        DialogArt.Ensure();
+        var root = new SceneObject("panel_unlock_pop");
+        root.AddComponent<UIPanel>().Depth = 80;
+        var n = root.AddComponent<UnlockNotice>();
+        DialogArt.Wall(root.Transform);
+        var center = UIBuild.Node(root.Transform, "anc_center");
+        var win = UIBuild.Node(center.Transform, "null_win").Transform;
+        UIBuild.Sprite(win, "window", DialogArt.AtlasName, DialogArt.Panel, 760, 500, 1, 0, 0, SpriteType.Sliced).Color = DialogArt.WindowColor;
+        n.titleLabel = NoticeArt.Text(win, "txt_title", "", 30, 700, 40, 3, 0, 212);
+
+        var navi = UIBuild.Node(win, "null_navi", 0, 148);
+        NoticeArt.Frame(navi.Transform, "balloon", 700, 84, 2);
+        n.naviCharaComment = NoticeArt.Text(navi.Transform, "txt_comment", "", 22, 680, 44, 3, 0, 14);
+        n.naviCharaCaution = NoticeArt.Text(navi.Transform, "txt_caution", "", 18, 680, 26, 3, 0, -24);
+        n.naviCharaCaution.Color = new Color(0.75f, 0.2f, 0.15f);
+        n.naviCharaCommentObj = navi;
+
+        var contents = UIBuild.Node(win, "null_contents", 0, -18).Transform;
+        n.gasha = Banner<GashaNotice>(contents, "null_gasha", out var gashaTex);
+        n.gasha.bannerTex = gashaTex;
+        n.openContents = Banner<OpenContentsNotice>(contents, "null_open_contents", out var openTex);
+        n.openContents.bannerTex = openTex;
+        n.ship = BuildShip(contents);
+        n.parts = BuildParts(contents);
+        n.charaQuest = BuildCharaQuest(contents);
+        n.singleQuest = BuildSingleQuest(contents);
+        n.multiQuest = BuildMultiQuest(contents, "null_multi_quest", "Story", "Challenge");
+        n.conquerWarQuest = BuildMultiQuest(contents, "null_conquer_war_quest", "Operation", "Operation");
+
+        var bottom = UIBuild.Node(win, "null_offset_bottom", 0, -205).Transform;
+        n.okBtn = DialogArt.MakeButton(bottom, "btn_ok", "OK", 220, 60, 4, -130, 0);
+        var change = DialogArt.MakeButton(bottom, "btn_change", "Go", 220, 60, 4, 130, 0, ButtonColor.Green);
+        n.sceneChangeBtnEvent = change;
+        n.sceneChangeBtnName = change.SceneObject.GetComponentInChildren<UILabel>(true);
+        n.winBase = NoticeArt.Window(root, "anc_center/null_win");
+        return root;
+    }
+
+    private static T Panel<T>(Transform contents, string name) where T : UnlockPanel, new()
+    {
+        var node = UIBuild.Node(contents, name);
+        NoticeArt.Frame(node.Transform, "frame", 700, 220, 2);
+        var p = node.AddComponent<T>();
+        p.Trans = NoticeArt.Slide(node, SlideFrom);
+        p.iconAnimObj = NoticeArt.Badge(node.Transform, "NEW", 290, 90, 6);
+        return p;
+    }
+
+    private static T Banner<T>(Transform contents, string name, out UITexture tex) where T : UnlockPanel, new()
+    {
+        var p = Panel<T>(contents, name);
+        tex = NoticeArt.Picture(p.Transform, "tex_banner", 520, 180, 3, 0, 0);
+        return p;
+    }
+
+    private static ShipNotice BuildShip(Transform contents)
+    {
+        var p = Panel<ShipNotice>(contents, "null_ship");
+        p.shipTex = NoticeArt.Picture(p.Transform, "tex_ship", 150, 150, 3, -220, 0);
+        p.shipName = NoticeArt.Text(p.Transform, "txt_ship_name", "", 26, 420, 40, 3, 80, 30);
+        p.captainName = NoticeArt.Text(p.Transform, "txt_captain_name", "", 22, 420, 36, 3, 80, -25);
+        return p;
+    }
+
+    private static PartsNotice BuildParts(Transform contents)
+    {
+        var p = Panel<PartsNotice>(contents, "null_parts");
+        var slots = new Transform[PartsSlots];
+        for (var i = 0; i < PartsSlots; i++) slots[i] = UIBuild.Node(p.Transform, "locator_" + i, -260 + i * 130, 15).Transform;
+        p.locator = slots;
+        var icon = UIBuild.Node(p.Transform, "parts_container");
+        var view = icon.AddComponent<EquipPartsContainerView>();
+        view.icon = NoticeArt.Picture(icon.Transform, "tex_icon", 100, 100, 4, 0, 0);
+        view.idLabel = NoticeArt.Text(icon.Transform, "txt_id", "", 16, 100, 22, 5, 0, -62);
+        icon.SetActive(false);
+        p.partsContainer = icon;
+        p.otherLabel = NoticeArt.Text(p.Transform, "txt_other", "", 20, 660, 28, 3, 0, -90);
+        return p;
+    }
+
+    private static CharaQuestNotice BuildCharaQuest(Transform contents)
+    {
+        var p = Panel<CharaQuestNotice>(contents, "null_chara_quest");
+        p.iconTex = NoticeArt.Picture(p.Transform, "tex_icon", 130, 130, 3, -230, 0);
+        p.charaQuestTitle = NoticeArt.Text(p.Transform, "txt_quest_title", "", 26, 440, 40, 3, 70, 55);
+        p.unitName = NoticeArt.Text(p.Transform, "txt_unit_name", "", 22, 440, 34, 3, 70, 5);
+        p.weaponName = NoticeArt.Text(p.Transform, "txt_weapon_name", "", 20, 440, 32, 3, 70, -40);
+        return p;
+    }
+
+    private static SingleQuestNotice BuildSingleQuest(Transform contents)
+    {
+        var p = Panel<SingleQuestNotice>(contents, "null_single_quest");
+        SceneObject Layout(string name, string caption, out UILabel title, out UILabel label)
+        {
+            var node = UIBuild.Node(p.Transform, name);
+            NoticeArt.Text(node.Transform, "txt_kind", caption, 20, 600, 28, 3, 0, 65);
+            title = NoticeArt.Text(node.Transform, "txt_title", "", 26, 620, 40, 3, 0, 20);
+            label = NoticeArt.Text(node.Transform, "txt_name", "", 24, 620, 36, 3, 0, -30);
+            return node;
+        }
+        p.storyObj = Layout("null_story", "Story quest", out p.storyTitle, out p.storyName);
+        p.challengeObj = Layout("null_challenge", "Challenge quest", out p.challengeTitle, out p.challengeName);
+        p.eventObj = Layout("null_event", "Event quest", out p.eventTitle, out p.eventName);
+        return p;
+    }
+
+    private static MultiQuestNotice BuildMultiQuest(Transform contents, string name, string first, string second)
+    {
+        var p = Panel<MultiQuestNotice>(contents, name);
+        (UILabel, UILabel) Row(string caption, float y)
+        {
+            NoticeArt.Text(p.Transform, "txt_kind_" + y, caption, 18, 160, 26, 3, -250, y);
+            return (NoticeArt.Text(p.Transform, "txt_title_" + y, "", 24, 420, 34, 3, 40, y + 16),
+                NoticeArt.Text(p.Transform, "txt_name_" + y, "", 20, 420, 30, 3, 40, y - 18));
+        }
+        (p.storyTitle, p.storyName) = Row(first, 50);
+        (p.challengeTitle, p.challengeName) = Row(second, -50);
+        var secondBadge = NoticeArt.Badge(p.Transform, "NEW", 290, -10, 6);
+        p.iconAnimObjs = [p.iconAnimObj!, secondBadge];
+        return p;
+    }
+}

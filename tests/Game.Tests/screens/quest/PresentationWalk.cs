@@ -1,0 +1,61 @@
+using Lumora.Battle.Results;
+using Lumora.Screens.Home;
+
+namespace Lumora.Screens.Quest.Tests;
+
+/// <summary>Taps through the prize presentations, reward pop-ups and dialogs a mission claim opens, as a player would.</summary>
+internal static class PresentationWalk
+{
+    /// <summary>
+    /// Notes each card, pop-up and dialog as it opens and closes it (a dialog once it has opened, by its one button or
+    /// its right one), until nothing more comes; <paramref name="onReward"/> runs while each pop-up is open.
+    /// </summary>
+    public static List<string> TapThrough(Action<float> stepSeconds, Action? onReward = null)
+    {
+        var seen = new List<string>();
+        CommonDialog? answered = null;
+        for (var idle = 0; idle < 15;)
+        {
+            stepSeconds(0.2f);
+            if (TreasureChestOpenView.Current is { tapWindow: { Click: { } tap } } chest)
+            {
+                seen.Add($"chest {chest.prizeType}/{chest.prizeId} x{chest.prizeNum} box {chest.shownBoxType}");
+                // one tap opens the box at once, the next closes the view
+                tap(chest.tapWindow.SceneObject);
+                stepSeconds(0.2f);
+                chest.tapWindow.Click?.Invoke(chest.tapWindow.SceneObject);
+            }
+            else if (ResultStandInCard.Open.Count > 0)
+            {
+                seen.Add("card " + ResultStandInCard.Open[^1].Text);
+                ResultStandInCard.CloseTop();
+            }
+            else if (PilotChipObtain.Instance is { } chip)
+            {
+                seen.Add("chip " + chip.pilotChip.icon?.chipId);
+                chip.okBtn!.OnClickList.Invoke();
+            }
+            else if (GetRewardWin.Instance is { } win)
+            {
+                seen.Add($"reward {win.prizeType}/{win.prizeId} x{win.prizeNum}");
+                onReward?.Invoke();
+                GetRewardWin.Close();
+            }
+            else if (UIManager.GetPeekDialog() is { } dialog && !ReferenceEquals(dialog, answered))
+            {
+                answered = dialog;
+                seen.Add("dialog " + dialog.m_message?.Text);
+                stepSeconds(0.4f); // a button answers once the dialog has opened
+                if (dialog.m_labelCenter is { } center && center.SceneObject.ActiveInHierarchy) dialog.OnCenter(null);
+                else dialog.OnRight(null);
+            }
+            else
+            {
+                idle++;
+                continue;
+            }
+            idle = 0;
+        }
+        return seen;
+    }
+}
