@@ -53,7 +53,8 @@ public sealed record DesktopSettings
           --size WxH         window size in pixels (default 1136x640)
           --seed N           fix the random generator and the tick source (reproducible runs)
           --unpaced          keep the fixed frame step but never wait between frames
-          --quest ID         the quest a battle level sets up (local_battle: its first sample quest by default)
+          --quest ID         the quest a battle level sets up (local_battle: its first sample quest by default);
+                             with --level quest_online: the quest whose episode the map opens
           --script FILE      play the tap script FILE: waits, taps and screenshots (docs/engine-render-host.md)
           --lang ja|en       text language of this run (default: the saved setting, else the system locale, else ja)
           --debug            the developers' tools: the debug scenes exist (off by default)

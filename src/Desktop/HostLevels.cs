@@ -49,12 +49,14 @@ public static class HostLevels
         Lumora.Battle.ResultSequenceDemoLevel.Register();
         Lumora.Battle.HudDemoLevel.Register();
         Lumora.Screens.Quest.MissionDemoLevel.Register();
+        Lumora.Screens.Quest.QuestOnlineLevel.Register();
         Lumora.Screens.Quest.StatusMissionDemoLevel.Register();
         Lumora.Screens.Home.CampaignDemoLevel.Register();
         Lumora.Screens.Title.LoginWindowsDemoLevel.Register();
         Lumora.Screens.Home.NoticesDemoLevel.Register();
         Lumora.Battle.VersusDemoLevel.Register();
         Lumora.Screens.Menu.MenuFrameDemoLevel.Register();
+        Lumora.Screens.Home.LauncherDemoLevel.Register();
     }
 }
 

@@ -75,6 +75,10 @@ public static class DefinitionParser
                         consts = new ConstBlockDef { ClassName = words[1], Prefix = words[2], DeclaredCount = constCount, Source = src };
                         file.ConstBlocks.Add(consts);
                         break;
+                    case "names" when words.Length >= 3:
+                        if (!file.NamedGroups.TryGetValue(words[1], out var prefixes)) file.NamedGroups[words[1]] = prefixes = new();
+                        prefixes.AddRange(words[2..]);
+                        break;
                     case "fields":
                         if (words.Length != 3 || !int.TryParse(words[2], NumberStyles.None, CultureInfo.InvariantCulture, out int fieldCount))
                         {

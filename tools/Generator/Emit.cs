@@ -129,8 +129,22 @@ public static class Emit
                     if (c.Companion is int n) w.Line($"public const int {c.Name}{ConstDef.CompanionSuffix} = {n.ToString(System.Globalization.CultureInfo.InvariantCulture)};");
                 }
             }
+            if (file.NamedGroups.TryGetValue(group.Key, out var prefixes)) ConstNameTable(w, group, prefixes);
             w.Close();
         }
+    }
+
+    /// <summary>The names and values of the listed groups, so code can look constants up by name without reflection.</summary>
+    private static void ConstNameTable(Writer w, IEnumerable<ConstBlockDef> blocks, List<string> prefixes)
+    {
+        w.Line();
+        w.Line("/// <summary>Name and value of every constant of the named groups, in definition order.</summary>");
+        w.Line("public static readonly (string Name, int Value)[] ConstantNames =");
+        w.Line("[");
+        foreach (var b in blocks.Where(b => prefixes.Contains(b.Prefix)))
+            foreach (var c in b.Members)
+                w.Line($"    (nameof({c.Name}), {c.Name}),");
+        w.Line("];");
     }
 
     // ---- field tables ----

@@ -135,6 +135,9 @@ public sealed class DefinitionFile
     public List<RecordDef> Records { get; } = new();
     public List<EndpointDef> Endpoints { get; } = new();
     public List<ConstBlockDef> ConstBlocks { get; } = new();
+
+    /// <summary>Class name to the prefixes of the constant groups whose names the class lists at run time ("names Class PREFIX_ ...").</summary>
+    public Dictionary<string, List<string>> NamedGroups { get; } = new(StringComparer.Ordinal);
     public List<FieldTableDef> FieldTables { get; } = new();
     public List<FormBlockDef> FormBlocks { get; } = new();
 

@@ -87,7 +87,7 @@ public static class SampleSet
             int role = n % RoleNames.Length;
             int rarity = Rarities[n / RoleNames.Length % Rarities.Length];
             int grade = Math.Min(rarity, 6);
-            yield return new SSvUnitBaseData
+            var u = new SSvUnitBaseData
             {
                 id = UnitId(n), group_id = 1001 + n / 2, rarity = rarity,
                 m_name = UnitNames[n], m_code = "MS-" + (100 + n), p_name = PilotNames[n % PilotNames.Length] + " " + UnitNames[n][0] + ".",
@@ -116,6 +116,20 @@ public static class SampleSet
                 critical_rate = 1.5f, live2d = "", notice_skill_id = 0, album_hidden = 0, voice = n + 1,
                 skl_f_velta = grade >= 5 ? FinisherId(n + 2 * UnitNames.Length) : 0, sell_group_id = 1 + grade,
             };
+            // the last two units carry a second look, the last one a third (the test-battle unit list picks looks)
+            if (n >= UnitNames.Length - 2)
+            {
+                u.pfb_id2 = 610000001 + n;
+                u.skl_f2 = FinisherId(n + UnitNames.Length);
+                u.skl_f2s = 2;
+            }
+            if (n == UnitNames.Length - 1)
+            {
+                u.pfb_id3 = 620000001 + n;
+                u.skl_f3 = FinisherId(n);
+                u.skl_f3s = 3;
+            }
+            yield return u;
         }
     }
 
@@ -222,7 +236,14 @@ public static class SampleSet
             ("skill_support", MasterDataPages.List(supportSkills)),
             ("skill_exp", MasterDataPages.List(skillExp)),
             ("skill_gekitai", new JsonArray()),
-            ("skill_finisher_velta", MasterDataPages.List(finishers.Skip(2 * UnitNames.Length))),
+            // the last unit's first finisher also has a Velta form under the same id
+            ("skill_finisher_velta", MasterDataPages.List(finishers.Skip(2 * UnitNames.Length)
+                .Append(new SSvSkillFinisherBaseData
+                {
+                    id = FinisherId(UnitNames.Length - 1), name = UnitNames[^1] + " Velta Strike", cost = 6, type = 1, skill_auto_type = 1, range = "1,1,1",
+                    ba_d = 2.5f, ba_a = 1.0f, p1t = 1, p1v = 1.8f, image = "finisher_velta_040", effect = 1, detail = "Deals heavy damage.", velta_movie = "",
+                    arr_m_no = "", bgm = "",
+                }))),
             ("skill_finisher_captain", MasterDataPages.List(shipActions)),
             ("skill_finisher_crossvelta", new JsonArray()));
     }
@@ -560,7 +581,8 @@ public static class SampleSet
             ("sort_filter", new JsonArray()),
             ("msg_filter_category", MasterDataPages.List(new[] { new SSvMessageFilterCategoryBaseData { id = 1, category = "Ability" } })),
             ("msg_filter_effect", MasterDataPages.List(new[] { new SSvMessageFilterEffectBaseData { id = 1, effect_name = "Attack up" } })),
-            ("crossvelta_combi", new JsonArray()),
+            // one cross-Velta pair: the last two units
+            ("crossvelta_combi", MasterDataPages.List(new[] { new SSvCrossveltaCombinationBaseData { skill_id = 59000001, unit1_id = UnitId(UnitNames.Length - 2), unit2_id = UnitId(UnitNames.Length - 1) } })),
             ("crossvelta_evolve", new JsonArray()),
             ("card_sell_prize", MasterDataPages.Record(new SSvCardSellPrizeBase { item_diziza_base = 1, item_diziza_add_velta = 1, item_diziza_add_xvelta = 2, item_diziza_add_grow_fast = 1 })));
     }

@@ -66,6 +66,8 @@ public static class DebugScenes
         DebugMenu.DebugDLSizeMain.RegisterTemplate();
         DebugMenu.DebugParamCryptMain.RegisterTemplate();
         LevelManager.Register(BootLevel, DebugBootLevel.Build);
+        DebugMenu.DebugUnitSelectView.RegisterTemplate();
+        DebugMenu.TestBattleViewDemo.Register();
         return true;
     }
 

@@ -69,7 +69,7 @@ public static class KitArt
     }
 
     /// <summary>
-    /// A picture the asset list lacks: a plain icon by kind (unit, pilot, item), a plain plate for logos and banners,
+    /// A picture the asset list lacks: a plain icon by kind (unit, pilot, item), a plain plate for logos, banners and quest backgrounds,
     /// else the engine's placeholder card (its name written only where it reads).
     /// </summary>
     public static Texture Picture(string path, int width, int height)
@@ -78,7 +78,7 @@ public static class KitArt
         var kind = name.Contains("uniticon") || name.Contains("/unit") ? 0
             : name.Contains("pilot") ? 1
             : name.Contains("item") ? 2
-            : name.Contains("logo") || name.Contains("banner") ? 3
+            : name.Contains("logo") || name.Contains("banner") || name.Contains("questbg") ? 3
             : name.Contains("captain") ? 4
             : name.Contains("support") ? 5
             : name.Contains("reinforce") || name.Contains("pilot_element") ? 6

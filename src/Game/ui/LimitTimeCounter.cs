@@ -87,9 +87,10 @@ public class LimitTimeCounter : Component
         if (m_current_disp_time >= now) return;
         DrawText(now);
         if (now < m_tgt_time) return;
+        // reset first, so a countdown the action arms (the next entry of a chain) is the one that runs on
         var up = m_on_time_up;
-        up?.Invoke();
         ResetTimeCounter(false);
+        up?.Invoke();
     }
 
     /// <summary>Shows the time left at second <paramref name="t"/> in the pattern its size calls for.</summary>

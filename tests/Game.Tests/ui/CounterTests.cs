@@ -53,10 +53,31 @@ public class CounterTests : FreshWorldTest
         Assert.Equal("0:1", c.m_txt_time_remain.Text);
         Step(10);
         Assert.Equal(1, up);
-        Assert.Equal("0:0", seenAtUp);
+        // the counter has reset itself before the action runs
+        Assert.Equal("over", seenAtUp);
         Assert.Equal("over", c.m_txt_time_remain.Text);
         Step(20);
         Assert.Equal(1, up);
+    }
+
+    [Fact]
+    public void A_countdown_armed_inside_the_time_up_action_runs_to_its_own_end()
+    {
+        TimeManager.ServerTime = 1000;
+        var c = Counter();
+        var ups = new List<long>();
+        c.SetTimeByDeadend(1_001_000, () =>
+        {
+            ups.Add(TimeManager.CurrentTime);
+            c.SetTimeByDeadend(1_003_000, () => ups.Add(TimeManager.CurrentTime));
+        });
+        Step(15);
+        Assert.Equal([1001L], ups);
+        Assert.Equal(1003, c.TargetEndTime);
+        Assert.Equal("0:2", c.m_txt_time_remain!.Text);
+        Step(20);
+        Assert.Equal([1001L, 1003L], ups);
+        Assert.Equal("over", c.m_txt_time_remain.Text);
     }
 
     [Fact]

@@ -71,6 +71,7 @@ public static class FirstLevel
         Screens.Album.AlbumLocalMain.RegisterTemplate();
         Screens.Album.CollectionMain.RegisterTemplate();
         Screens.UnitQuest.UnitQuestMain.RegisterTemplate();
+        Screens.Quest.MissionSelectionMain.RegisterTemplate();
         Screens.UnitMenu.UnitMenuMain.RegisterTemplate();
         Screens.Quest.StatusMissionTemplates.RegisterScene();
         Screens.Options.OfflineSetup.ArchiveResources.Register();

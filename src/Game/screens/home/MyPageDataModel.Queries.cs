@@ -44,13 +44,13 @@ public sealed partial class MyPageDataModel
     }
 
     /// <summary>The banners in their period now, by id.</summary>
-    public List<SSvBannerBaseData> BannerList
+    public List<SSvBannerBaseData> BannerList => InPeriodById(bannerList);
+
+    /// <summary>The banners in their period now (a 0 bound means always), by id.</summary>
+    public static List<SSvBannerBaseData> InPeriodById(IEnumerable<SSvBannerBaseData> banners)
     {
-        get
-        {
-            long ms = TimeManager.CurrentTime * 1000;
-            return bannerList.Where(b => b.start == 0 || b.end == 0 || (b.start <= ms && ms <= b.end)).OrderBy(b => b.id).ToList();
-        }
+        long ms = TimeManager.CurrentTime * 1000;
+        return banners.Where(b => b.start == 0 || b.end == 0 || (b.start <= ms && ms <= b.end)).OrderBy(b => b.id).ToList();
     }
 
     /// <summary>The telop at <paramref name="index"/>; the empty text without telops.</summary>
@@ -130,7 +130,7 @@ public sealed partial class MyPageDataModel
     public void PurchasedSpecialStoreOfferDirect(long offerID) => Purchased(directOffer, offerID);
 
     // The last purchase sells out; 0 has no count limit and stays.
-    private static void Purchased(SSvCpProductDataOffer[] list, long offerID)
+    internal static void Purchased(IEnumerable<SSvCpProductDataOffer> list, long offerID)
     {
         var o = list.FirstOrDefault(x => x.offer_id == offerID);
         if (o is null) return;

@@ -42,6 +42,9 @@ public sealed partial class MissionSelectionDatamodel
     public static List<SSvQuestList> SaveQuestList => s_saveQuestList ??= new List<SSvQuestList>();
 
     private readonly LatestQuest latestStoryInfo = new();
+
+    /// <summary>The latest story quest still to be done (quest id -1 when none).</summary>
+    public LatestQuest LatestStoryInfo => latestStoryInfo;
     private readonly LatestQuest latestChallengeInfo = new();
     private readonly List<MissionQuestData> _questInfo = new();
     private List<SSvQuestList> questList = new();

@@ -32,7 +32,7 @@ public static class PurchaseCpMain
     }
 
     public static void CreateAdditiveSceneSpecialOffer(IReadOnlyList<SSvCpProductDataOffer>? offerList, Action? dlgtEndScene,
-        Action? dlgtPurchaseComplete)
+        Action<long>? dlgtPurchaseComplete)
     {
         LastOffers = offerList;
         if (offerList is { Count: > 0 }) Log.Info("special offer: " + offerList.Count + " offer(s); the offer shop is not built, it ends at once");

@@ -6,4 +6,8 @@ public partial class TutorialManager
     public static bool IsHideMyPage =>
         IsTutorial && (TutorialSubStep)SubStep is TutorialSubStep.NameInput or TutorialSubStep.MyPage
             or TutorialSubStep.QuestSelect1 or TutorialSubStep.QuestSelect2;
+
+    /// <summary>The same steps and the third quest-selection step offer no way back.</summary>
+    public static bool IsHideBackPage =>
+        IsHideMyPage || (IsTutorial && (TutorialSubStep)SubStep == TutorialSubStep.QuestSelect3);
 }

@@ -31,12 +31,17 @@ public static class UnitQuestTemplates
         Resources.RegisterTemplate(TouchRejectPath, BuildTouchReject);
     }
 
-    private static RecycleScrollPanel List(Transform parent, string name, int depth, int width, int rowHeight, float x, float y, string rowPath)
+    private static RecycleScrollPanel List(Transform parent, string name, int depth, int width, int rowHeight, float x, float y, string rowPath) =>
+        List(parent, name, depth, width, ListHeight, rowHeight, x, y, rowPath);
+
+    /// <summary>A vertical recycling list of rows from <paramref name="rowPath"/>, with a drag area over it.</summary>
+    internal static RecycleScrollPanel List(Transform parent, string name, int depth, int width, int height, int rowHeight, float x, float y,
+        string rowPath)
     {
-        var scroll = UIBuild.ScrollView(parent, name, depth, width, ListHeight, ScrollMovement.Vertical, x, y);
-        UIBuild.DragArea(parent, name + "_drag", scroll, width, ListHeight, 1).Transform.LocalPosition = new Vector3(x, y, 0);
+        var scroll = UIBuild.ScrollView(parent, name, depth, width, height, ScrollMovement.Vertical, x, y);
+        UIBuild.DragArea(parent, name + "_drag", scroll, width, height, 1).Transform.LocalPosition = new Vector3(x, y, 0);
         var grid = UIBuild.Grid(scroll.Transform, "grid", width, rowHeight, GridArrangement.Vertical);
-        grid.Transform.LocalPosition = new Vector3(0, ListHeight / 2f - rowHeight / 2f, 0);
+        grid.Transform.LocalPosition = new Vector3(0, height / 2f - rowHeight / 2f, 0);
         var list = scroll.SceneObject.AddComponent<RecycleScrollPanel>();
         list.m_ScrollPanel = scroll.Panel;
         list.m_Grid = grid;
@@ -45,11 +50,12 @@ public static class UnitQuestTemplates
         return list;
     }
 
-    private static NotificationContext.BadgeInfo Badge(Transform parent, float x, float y, int depth)
+    /// <summary>A hidden red count badge of <paramref name="size"/> units.</summary>
+    internal static NotificationContext.BadgeInfo Badge(Transform parent, float x, float y, int depth, int size = 34)
     {
-        var sprite = UIBuild.Sprite(parent, "badge", DialogArt.AtlasName, DialogArt.Solid, 34, 34, depth, x, y);
+        var sprite = UIBuild.Sprite(parent, "badge", DialogArt.AtlasName, DialogArt.Solid, size, size, depth, x, y);
         sprite.Color = DialogArt.CloseColor;
-        var label = UIBuild.Label(sprite.Transform, "txt_badge", "", 18, 34, 30, depth + 1);
+        var label = UIBuild.Label(sprite.Transform, "txt_badge", "", size * 18 / 34, size, size - 4, depth + 1);
         label.Color = Color.White;
         sprite.SceneObject.SetActive(false);
         return new NotificationContext.BadgeInfo { obj = sprite.SceneObject, sprite = sprite, label = label };

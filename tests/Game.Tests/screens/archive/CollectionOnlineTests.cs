@@ -43,9 +43,12 @@ public class CollectionOnlineTests : OfflineBootTest
     {
         SceneManager.ChangeScene("card_collections", fade_time: 0.1f);
         StepUntilScene("card_collections");
-        StepUntil(() => Launcher.Manager.IsSetup, "the album built");
+        StepUntil(() => Launcher.Manager.IsInstance, "the album built");
         Frames(5);
     }
+
+    private static bool Overlap(Engine.Bounds a, Engine.Bounds b) =>
+        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
 
     private static CollectionController? Controller => CollectionMain.Instance?.controller;
 
@@ -69,7 +72,11 @@ public class CollectionOnlineTests : OfflineBootTest
         // the sample set has a help entry of that type: the button shows
         Assert.True(bar.helpBtnObj!.SceneObject.ActiveSelf);
         Assert.True(bar.myPageBtnObj!.SceneObject.ActiveSelf);
-        Assert.Equal(new System.Numerics.Vector3(120, 190, 0), Launcher.Manager.OpenBtnColliderSize);
+        var open = Launcher.Manager.Instance!.m_btnOpenMenuSmall!.GetComponent<Engine.BoxCollider>()!;
+        Assert.Equal(new System.Numerics.Vector3(120, 190, 0), open.Size);
+        // the menu's button, with the touch area the album asks for, covers nothing the album lets the player touch
+        Assert.Empty(UIManager.GetUIObject("panel_collection")!.GetComponentsInChildren<Engine.BoxCollider>(false)
+            .Where(b => b.Enabled && Overlap(b.Bounds, open.Bounds)).Select(b => b.SceneObject.Name));
 
         var seen = new List<string>();
         for (var i = 0; i < 5 && GetRewardWin.Instance is { } win; i++)
@@ -99,7 +106,7 @@ public class CollectionOnlineTests : OfflineBootTest
 
         CollectionMain.Instance!.SendMessageBack();
         StepUntilScene("title_local");
-        Assert.False(Launcher.Manager.IsSetup);
+        Assert.False(Launcher.Manager.IsInstance);
         EnterAlbum();
         Assert.Null(GetRewardWin.Instance);
         Assert.Equal(42, Controller!.datamodel!.killCount[DataContext.GetUnitBaseData(_shown[0])!.title]);
@@ -127,9 +134,9 @@ public class CollectionOnlineTests : OfflineBootTest
         Boot(PlayerContext.AppMode.APP_END);
         Server!.Enqueue(ArchiveResponder.AlbumPath, ScriptedAnswer.Head(res: 11102, msg: "closed"));
         SceneManager.ChangeScene("card_collections", fade_time: 0.1f);
-        StepUntil(() => Launcher.Manager.IsSetup || TopDialog() is not null, "the failure");
+        StepUntil(() => Launcher.Manager.IsInstance || TopDialog() is not null, "the failure");
         while (TopDialog() is not null) LoopbackStepping.TapDialogButton(W, Frame);
-        StepUntil(() => Launcher.Manager.IsSetup, "the bare album");
+        StepUntil(() => Launcher.Manager.IsInstance, "the bare album");
 
         Assert.Null(Controller);
         Assert.False(File.Exists(CollectionDatamodel.FilePath));

@@ -22,6 +22,15 @@ public class BannerActionTests : SceneFlowTest
         TimeManager.ServerTime = 1_700_000_000;
     }
 
+    // the main menu shown open, its check refusing every scene
+    private static void OpenRefusingMenu()
+    {
+        Launcher.Manager.Setup(null);
+        Launcher.Manager.SetCheckMoveSceneDelegate(_ => false);
+        Launcher.Manager.Instance!.DispMenuAll(true);
+        Assert.True(BannerAction.IsLauncher);
+    }
+
     private static int LastLog => ToolLog.action_list.Count > 0 ? ToolLog.action_list[0] : 0;
 
     [Theory]
@@ -60,9 +69,7 @@ public class BannerActionTests : SceneFlowTest
         // the same with the main menu open and refusing: no change and no log for the types it checks
         SettleChange();
         ToolLog.SetLogAction(1);
-        Launcher.Manager.Setup(null);
-        Launcher.Manager.IsOpen = true;
-        Launcher.Manager.MoveSceneAllowed = false;
+        OpenRefusingMenu();
         BannerAction.ActionSetup(type, param);
         Assert.Equal(("none", 1), (SceneRequest.Describe(), LastLog));
     }
@@ -74,9 +81,7 @@ public class BannerActionTests : SceneFlowTest
     [InlineData("news", false)]
     public void The_browser_action_opens_only_web_addresses_and_ignores_the_menu(string address, bool opens)
     {
-        Launcher.Manager.Setup(null);
-        Launcher.Manager.IsOpen = true;
-        Launcher.Manager.MoveSceneAllowed = false;
+        OpenRefusingMenu();
         BannerAction.ActionSetup(14, address);
         Assert.Equal(3015, LastLog);
         Assert.Equal(opens ? [address] : [], _devices.Browser.Requested);

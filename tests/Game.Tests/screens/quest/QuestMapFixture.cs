@@ -1,6 +1,9 @@
 using Lumora.Api;
+using Lumora.Battle.Tests;
 using Lumora.Data;
 using Lumora.Screens.Quest;
+using Lumora.Tests.Net.Connect;
+using Lumora.TestServer;
 
 namespace Lumora.Tests.Screens.Quest;
 
@@ -55,5 +58,24 @@ public abstract class QuestMapTest : Lumora.Tests.Core.FreshWorldTest
     {
         UserInfo.Inst.PilotChipList = new List<SSvInventoryPilotChip>();
         UserInfo.Inst.CardList = new List<SSvCard>();
+    }
+}
+
+/// <summary>The loopback sample game with the sample master data; <see cref="GoHome"/> enters home as the sortie menu leaves it.</summary>
+public abstract class SampleQuestMapTest : ConnectServerTest
+{
+    public override async Task InitializeAsync()
+    {
+        await base.InitializeAsync();
+        SampleGame.Install(Server);
+        ParamFixtures.StoreSampleSet();
+        UserInfo.Inst.PilotChipList = new List<SSvInventoryPilotChip>();
+        UserInfo.Inst.CardList = new List<SSvCard>();
+    }
+
+    protected void GoHome()
+    {
+        SceneManager.ReturnToScene(SceneManager.SceneList.MyPage, SceneManager.Type.Object, true, 0.1f, true, true, false, true, null);
+        StepUntil(() => SceneManager.IsCurrentScene("my_page") && !SceneManager.IsChanging, "home");
     }
 }

@@ -9,17 +9,8 @@ namespace Lumora.Tests.Screens.Quest;
 
 /// <summary>The model built from the loopback sample game's first quest lists over the sample master data.</summary>
 [Collection("Statics")]
-public class QuestMapSampleTests : ConnectServerTest
+public class QuestMapSampleTests : SampleQuestMapTest
 {
-    public override async Task InitializeAsync()
-    {
-        await base.InitializeAsync();
-        SampleGame.Install(Server);
-        ParamFixtures.StoreSampleSet();
-        UserInfo.Inst.PilotChipList = new List<SSvInventoryPilotChip>();
-        UserInfo.Inst.CardList = new List<SSvCard>();
-    }
-
     private GameQuestListResponse List(int tab) => Call<GameQuestListResponse>(GameQuestListRequest.Create(tab, 0));
 
     [Fact]

@@ -79,9 +79,11 @@ public class UnitQuestPlayerTests : ConnectServerTest
 
         var (played, _, _, _) = PlayThrough("mission_selection");
         Assert.Equal(new[] { 0, 1 }, played);
+        // the quest map takes the result's arguments it reads and keeps the rest
+        StepUntil(() => Lumora.Screens.Quest.MissionSelectionMain.Instance?.controller is not null, "the quest map");
+        Assert.True(Lumora.Screens.Quest.MissionSelectionMain.Instance!.controller!.checkResultInfo);
         var args = SceneManager.CurrentScene!.args!;
-        Assert.Equal(new[] { "drama_scene", "first_clear", "is_episode_only", "next_scene", "pass_result", "quest_id", "drop_list", "unlock_quest_id" }.Order(),
-            args.Keys.Order());
+        Assert.Equal(new[] { "drama_scene", "is_episode_only", "next_scene" }.Order(), args.Keys.Order());
         Step(3, Frame);
         Assert.False(SceneManager.IsExistScene(DramaSceneBackMain.SceneName));
         Assert.Null(UIManager.GetUIObject("panel_drama_back"));
@@ -97,7 +99,8 @@ public class UnitQuestPlayerTests : ConnectServerTest
         Go(SceneManager.SceneList.MyPage);
         SceneManager.ReturnToScene(SceneManager.SceneList.Drama, SceneManager.Type.Object, true, 0.1f, true, true, false, true, RoadArgs(false));
         StepUntil(() => SceneManager.IsCurrentScene("mission_selection") && !SceneManager.IsChanging, "the next screen");
-        Assert.Equal("10101", SceneManager.CurrentScene!.args!["quest_id"]);
+        // the quest map takes "quest_id" as it builds; what it does not read stays
+        Assert.Equal(SceneManager.SceneList.MissionSelection, SceneManager.CurrentScene!.args![DramaSceneMain.ArgNextScene]);
 
         SceneManager.ReturnToScene(SceneManager.SceneList.Drama, SceneManager.Type.Object, true, 0.1f, true, true, false, true);
         StepUntil(() => SceneManager.IsCurrentScene("drama_scene"), "the drama scene");

@@ -1,0 +1,257 @@
+using System.Numerics;
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.Screens.Events;
+using Lumora.Screens.UnitQuest;
+using Lumora.UI;
+using Lumora.UI.Dialogs;
+using Lumora.Widgets;
+
+namespace Lumora.Screens.Quest;
+
+/// <summary>
+/// The quest map panel and its episode bar, built in code for 1136 × 640. The slide groups are entries 0 to 6 of
+/// the panel's transformer group, in the bit order of <see cref="MissionSelectionView.MoveTransListType"/>.
+/// </summary>
+public static class MissionSelectionTemplates
+{
+    public const string Folder = "Assets/Design/MenuUI/MenuFlow/Map/MissionSelection/";
+    public const string PanelName = "panel_mission_selection";
+    public const string PanelPath = Folder + PanelName;
+    public const string EpisodeRowPath = Folder + "mission_episode_container";
+    public const int ListWidth = 700, ListHeight = 450, RowHeight = 104, PlateHeight = 64, PlateWidth = 300;
+    public const float TabY = 290, ListY = -45, LeftX = -390, RightX = 170;
+
+    public static readonly Color Backdrop = new(0.06f, 0.08f, 0.13f), BarFace = new(0.1f, 0.14f, 0.24f),
+        BoxFace = new(0.11f, 0.15f, 0.25f, 0.92f), TabFace = new(0.2f, 0.27f, 0.42f), TabOnFace = new(0.95f, 0.72f, 0.2f),
+        CaptionText = new(0.7f, 0.78f, 0.92f), NewFace = new(0.9f, 0.3f, 0.25f), ClearFace = new(0.25f, 0.62f, 0.36f),
+        CampaignFace = new(0.85f, 0.55f, 0.15f), VsFace = new(0.5f, 0.2f, 0.6f);
+
+    public static void Register()
+    {
+        Resources.RegisterTemplate(PanelPath, BuildPanel);
+        Resources.RegisterTemplate(EpisodeRowPath, BuildEpisodeRow);
+    }
+
+    private static string Text(string key) => Localization.Get(key);
+
+    private static ObjectTransformer Mover(Transform parent, string anchor, string name, Vector2 target, Vector2 away)
+    {
+        var anc = parent.Find(anchor)?.SceneObject ?? UIBuild.Node(parent, anchor);
+        var obj = UIBuild.Node(anc.Transform, name, away.X, away.Y);
+        var def = UIBuild.Node(anc.Transform, name + "_default", away.X, away.Y);
+        var tgt = UIBuild.Node(anc.Transform, name + "_target", target.X, target.Y);
+        var mover = obj.AddComponent<ObjectTransformer>();
+        mover.m_obj = obj;
+        mover.m_trans_default = def.Transform;
+        mover.m_trans_target = tgt.Transform;
+        mover.m_speed_x = 12f;
+        mover.InitState();
+        return mover;
+    }
+
+    private static NotificationContext.BadgeInfo Badge(Transform parent, float x, float y, int depth) =>
+        UnitQuestTemplates.Badge(parent, x, y, depth, 30);
+
+    private static RecycleScrollPanel List(Transform parent, string name, int depth, int width, int height, int rowHeight, float y, string rowPath) =>
+        UnitQuestTemplates.List(parent, name, depth, width, height, rowHeight, 0, y, rowPath);
+
+    private static UILabel Caption(Transform parent, string name, string text, float x, float y, int width = 110)
+    {
+        var label = UIBuild.Label(parent, name, text, 18, width, 26, 4, x, y);
+        label.Color = CaptionText;
+        label.Alignment = TextAlignment.Left;
+        return label;
+    }
+
+    private static UILabel Value(Transform parent, string name, float x, float y, int width = 150)
+    {
+        var label = UIBuild.Label(parent, name, "", 20, width, 26, 4, x, y);
+        label.Color = Color.White;
+        label.Alignment = TextAlignment.Right;
+        return label;
+    }
+
+    private static SceneObject BuildPanel()
+    {
+        DialogArt.Ensure();
+        if (!Resources.HasTemplate(UnitQuestTemplates.TitleRowPath)) UnitQuestTemplates.Register();
+        var root = new SceneObject(PanelName);
+        root.AddComponent<UIPanel>().Depth = 30;
+        var view = root.AddComponent<MissionSelectionView>();
+        var t = root.Transform;
+
+        UIBuild.Texture(t, "tex_backdrop", "", 4000, 2000, 0, texture: Textures.White).Color = Backdrop;
+        view.defaultBgTex = UIBuild.Texture(t, "tex_bg_default", "", 1136, 640, 1);
+        view.defaultBgTex.Alpha = 0.35f;
+        view.episodeBgTex = UIBuild.Texture(t, "tex_bg_episode", "", 1136, 640, 2);
+        view.episodeBgTex.Alpha = 0f;
+
+        // the touch blocker above everything of the panel
+        var center = UIBuild.Node(t, "anc_center");
+        center.AddComponent<UIPanel>().Depth = 60;
+        var blocker = UIBuild.Container(center.Transform, "touch_event", 4000, 2000, 0);
+        UIBuild.Collider(blocker);
+        view.touchActive = blocker.SceneObject;
+
+        var group = root.AddComponent<ObjectGroupTransformer>();
+        view.groupTransformer = group;
+
+        // USER_PROFILE
+        var profile = Mover(t, "anc_top", "move_trans_profile", new Vector2(LeftX, 196), new Vector2(LeftX - 600, 196));
+        var pt = profile.Transform;
+        var box = UIBuild.Sprite(pt, "spr_profile", DialogArt.AtlasName, DialogArt.Panel, 320, 124, 2, 0, 0, SpriteType.Sliced);
+        box.Color = BoxFace;
+        UIBuild.Collider(box);
+        view.statusBtn = box.SceneObject.AddComponent<UIButton>();
+        Caption(pt, "txt_rank_caption", Text("QUEST_SELECT_RANK"), -90, 42);
+        view.profile.rank = Value(pt, "txt_rank", 70, 42);
+        Caption(pt, "txt_exp_caption", Text("QUEST_SELECT_NEXT_EXP"), -90, 14);
+        view.profile.remainingExp = Value(pt, "txt_remaining_exp", 70, 14);
+        view.profile.expBar = UIBuild.Bar(pt, "bar_exp", DialogArt.AtlasName, DialogArt.Solid, DialogArt.Solid, 280, 6, 3, 0, -2, 0f);
+        view.profile.expBar.Background!.Color = new Color(0.2f, 0.22f, 0.3f);
+        view.profile.expBar.Foreground!.Color = new Color(0.4f, 0.75f, 0.95f);
+        Caption(pt, "txt_stamina_caption", Text("QUEST_SELECT_STAMINA"), -90, -22);
+        view.profile.stamina = Value(pt, "txt_stamina", 70, -22);
+        view.profile.staminaBar = UIBuild.Bar(pt, "bar_stamina", DialogArt.AtlasName, DialogArt.Solid, DialogArt.Solid, 280, 6, 3, 0, -38, 0f);
+        view.profile.staminaBar.Background!.Color = new Color(0.2f, 0.22f, 0.3f);
+        view.profile.staminaBar.Foreground!.Color = new Color(0.45f, 0.85f, 0.45f);
+        Caption(pt, "txt_recovery_caption", Text("QUEST_SELECT_RECOVERY_TIME"), -90, -52);
+        view.profile.recoveryTime = Value(pt, "txt_recovery_time", 70, -52);
+        var expUp = UIBuild.Node(pt, "null_exp_up", 0, -80);
+        view.txtExpUp = UIBuild.Label(expUp.Transform, "txt_exp_up", "", 16, 320, 22, 4, 0, 0);
+        view.txtExpUp.Color = TabOnFace;
+        view.txtExpUpTime = UIBuild.Label(expUp.Transform, "txt_exp_up_time", "", 15, 320, 22, 4, 0, -20);
+        var counter = UIBuild.Label(expUp.Transform, "txt_exp_up_counter", "", 15, 320, 22, 4, 0, -40);
+        view.counterExpUp = counter.SceneObject.AddComponent<LimitTimeCounter>();
+        view.counterExpUp.m_txt_time_remain = counter;
+        counter.SceneObject.SetActive(false);
+        group.m_objs.Add(profile);
+
+        // TAB
+        var tabs = Mover(t, "anc_top", "move_trans_tab", new Vector2(0, TabY), new Vector2(0, TabY + 140));
+        var bar = UIBuild.Sprite(tabs.Transform, "spr_top_bar", DialogArt.AtlasName, DialogArt.Solid, 1136, 60, 3);
+        bar.Color = BarFace;
+        var buttons = UIBuild.Node(bar.Transform, "null_button");
+        view.backBtn = DialogArt.MakeButton(buttons.Transform, "btn_back", Text("QUEST_SELECT_BACK"), 100, 46, 4, -505, 0);
+        view.myPageBtn = DialogArt.MakeButton(buttons.Transform, "btn_my_page", Text("QUEST_SELECT_HOME"), 100, 46, 4, -400, 0);
+        UIToggle Tab(string name, string key, float x, out NotificationContext.BadgeInfo badge)
+        {
+            var toggle = UIBuild.Toggle(buttons.Transform, name, DialogArt.AtlasName, DialogArt.Button, DialogArt.Solid, 46, 4, x, 0, group: 140);
+            var face = toggle.SceneObject.GetComponent<UISprite>()!;
+            face.Width = 124;
+            face.Color = TabFace;
+            face.ResizeCollider();
+            var mark = (UISprite)toggle.ActiveSprite!;
+            mark.Name = "spr_active";
+            mark.Width = 116;
+            mark.Height = 6;
+            mark.Transform.LocalPosition = new Vector3(0, -17, 0);
+            mark.Color = TabOnFace;
+            var label = UIBuild.Label(toggle.Transform, "txt_tab", Text(key), 20, 116, 30, 6);
+            label.Color = Color.White;
+            badge = Badge(toggle.Transform, 56, 18, 8);
+            return toggle;
+        }
+        view.tab.storyTab = Tab("btn_story", "QUEST_SELECT_TAB_STORY", -270, out view.storyBadge);
+        view.tab.challengeTab = Tab("btn_challenge", "QUEST_SELECT_TAB_CHALLENGE", -145, out view.challengeBadge);
+        view.tab.charaTab = Tab("btn_chara", "QUEST_SELECT_TAB_CHARACTER", -20, out view.charaBadge);
+        view.tab.eventTab = Tab("btn_event", "QUEST_SELECT_TAB_EVENT", 105, out view.eventBadge);
+        view.tab.youbiTab = Tab("btn_youbi", "QUEST_SELECT_TAB_YOUBI", 230, out view.youbiBadge);
+        view.tab.raidTab = Tab("btn_raid", "QUEST_SELECT_TAB_RAID", 355, out view.raidBadge);
+        view.tab.storyTab.StartsActive = true;
+        // the unit-quest entry, which the rank seal names "btn_character"
+        view.btnUnitQuest = DialogArt.MakeButton(buttons.Transform, "btn_character", Text("QUEST_SELECT_UNIT_QUEST"), 140, 46, 4, 490, 0);
+        group.m_objs.Add(tabs);
+
+        // EPISODE_DESCRIPTION
+        var desc = Mover(t, "anc_left", "decription_info", new Vector2(LeftX, -185), new Vector2(LeftX - 600, -185));
+        var moveDesc = UIBuild.Node(desc.Transform, "move_trans_decription");
+        var nullDesc = UIBuild.Node(moveDesc.Transform, "null_decription");
+        var area = UIBuild.Node(nullDesc.Transform, "scroll_area");
+        view.decription.bg = UIBuild.Sprite(area.Transform, "spr_bg", DialogArt.AtlasName, DialogArt.Panel, 320, 160, 2, 0, 0, SpriteType.Sliced);
+        view.decription.bg.Color = BoxFace;
+        view.decription.bg.Alpha = 0f;
+        view.decription.collider = UIBuild.Collider(view.decription.bg);
+        view.decription.collider.Enabled = false;
+        view.decription.txt = UIBuild.Label(area.Transform, "txt_decription", "", 17, 296, 140, 3, 0, 0, LabelOverflow.ShrinkContent);
+        view.decription.txt.Color = Color.White;
+        view.decription.txt.Alpha = 0f;
+        group.m_objs.Add(desc);
+
+        // EPISODE_LIST
+        var episodes = Mover(t, "anc_right", "episode_list", new Vector2(RightX, ListY), new Vector2(RightX + 1100, ListY));
+        var moveEpisode = UIBuild.Node(episodes.Transform, "move_trans_episode");
+        var chapters = UIBuild.Node(moveEpisode.Transform, "null_chapters");
+        view.panel = List(chapters.Transform, "scroll_list", 32, ListWidth, ListHeight, RowHeight, 0, EpisodeRowPath);
+        view.chapterSelectBtn = DialogArt.MakeButton(moveEpisode.Transform, "btn_chapter_select", "", 180, 40, 4, 250, 260);
+        view.chapterSelectLabel = UIBuild.Label(view.chapterSelectBtn.Transform, "Label", "", 20, 170, 32, 5);
+        view.chapterSelectLabel.Color = DialogArt.ButtonTextColor;
+        group.m_objs.Add(episodes);
+
+        // CHARA_SELECT_LIST
+        var plates = Mover(t, "anc_left", "chara_list", new Vector2(LeftX, 25), new Vector2(LeftX - 600, 25));
+        var moveChara = UIBuild.Node(plates.Transform, "move_trans_chara");
+        view.charaQuestList.charaQuestName = UIBuild.Label(moveChara.Transform, "txt_chara_quest_name", "", 20, PlateWidth, 28, 4, 0, 96);
+        view.charaQuestList.charaQuestName.Color = TabOnFace;
+        view.charaQuestList.panel = List(moveChara.Transform, "scroll_chara", 33, PlateWidth, 180, PlateHeight, -12, UnitQuestTemplates.TitleRowPath);
+        group.m_objs.Add(plates);
+
+        // EVENT
+        var eventTop = Mover(t, "anc_right", "event_top", new Vector2(RightX, 200), new Vector2(RightX + 1100, 200));
+        view.eventTopView = eventTop.SceneObject.AddComponent<EventTopView>();
+        group.m_objs.Add(eventTop);
+
+        // RAID
+        var raid = Mover(t, "anc_right", "raid_list", new Vector2(RightX, ListY), new Vector2(RightX + 1100, ListY));
+        view.raidScrollList = List(raid.Transform, "scroll_raid", 32, ListWidth, ListHeight, RowHeight, 0, "");
+        group.m_objs.Add(raid);
+        return root;
+    }
+
+    private static SceneObject BuildEpisodeRow()
+    {
+        DialogArt.Ensure();
+        var frame = UIBuild.Container(null!, "mission_episode_container", ListWidth - 16, RowHeight - 8, 3);
+        var row = frame.SceneObject.AddComponent<MissionEpisodeView>();
+        var t = frame.Transform;
+        var face = UIBuild.Sprite(t, "null_type_normal", DialogArt.AtlasName, DialogArt.Button, ListWidth - 20, RowHeight - 12, 4, 0, 0, SpriteType.Sliced);
+        face.Color = MissionEpisodeView.StoryFace;
+        UIBuild.Collider(face);
+        face.SceneObject.AddComponent<UIDragScrollView>();
+        row.sprType = face;
+        row.isEvent = UIEventListener.Get(face.SceneObject);
+        row.num = UIBuild.Label(t, "txt_num", "", 18, 420, 24, 6, -110, 22);
+        row.num.Color = CaptionText;
+        row.num.Alignment = TextAlignment.Left;
+        row.nameLabel = UIBuild.Label(t, "txt_name", "", 26, 420, 34, 6, -110, -10);
+        row.nameLabel.Color = Color.White;
+        row.nameLabel.Alignment = TextAlignment.Left;
+
+        SceneObject Mark(string name, string key, Color color, float x, float y, int width)
+        {
+            var plate = UIBuild.Sprite(t, name, DialogArt.AtlasName, DialogArt.Solid, width, 28, 7, x, y);
+            plate.Color = color;
+            var label = UIBuild.Label(plate.Transform, "txt", Text(key), 17, width - 6, 24, 8);
+            label.Color = Color.White;
+            plate.SceneObject.SetActive(false);
+            return plate.SceneObject;
+        }
+        row.newMark = Mark("spr_new", "QUEST_SELECT_EPISODE_NEW", NewFace, 250, -18, 90);
+        row.clearMark = Mark("spr_clear", "QUEST_SELECT_EPISODE_CLEAR", ClearFace, 250, -18, 90);
+        row.vsBattle = Mark("spr_vs", "QUEST_SELECT_EPISODE_VS", VsFace, 150, -18, 60);
+        var tag = UIBuild.Sprite(t, "null_campaign", DialogArt.AtlasName, DialogArt.Solid, 200, 26, 7, 205, 24);
+        tag.Color = CampaignFace;
+        row.campaignLabel = UIBuild.Label(tag.Transform, "txt_campaign", "", 16, 194, 22, 8);
+        row.campaignLabel.Color = Color.White;
+        row.rootCampaignTag = tag.SceneObject;
+        tag.SceneObject.SetActive(false);
+        row.newQuestInfo = Badge(t, ListWidth / 2f - 24, RowHeight / 2f - 16, 9);
+        // where the episode's quest rows will go
+        var common = UIBuild.Node(t, "null_common");
+        var list = UIBuild.Node(common.Transform, "null_list");
+        var sub = UIBuild.Node(list.Transform, "sub_list");
+        UIBuild.Node(sub.Transform, "grid");
+        return frame.SceneObject;
+    }
+}

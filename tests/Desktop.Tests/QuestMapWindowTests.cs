@@ -1,0 +1,69 @@
+using System.Text.RegularExpressions;
+using Lumora.Engine;
+using Lumora.Screens.Quest;
+using Lumora.TestServer;
+
+using static Lumora.Desktop.Tests.ScreenshotPixels;
+
+namespace Lumora.Desktop.Tests;
+
+/// <summary>
+/// The program on the quest map against the loopback sample game (walks/quest_map.txt): the story tab with its
+/// counts, profile and episode bars, the character tab, then back home. A headless run against its own fresh sample
+/// game draws the same texts, and the CPU drawing agrees with the window's.
+/// </summary>
+public class QuestMapWindowTests : WindowTest
+{
+    private const string Script = "quest_map.txt";
+    private static readonly string[] Shots = ["01_story.png", "02_character.png", "03_back.png"];
+
+    // a run of capitals, digits and underscores longer than eight characters: a localisation key drawn raw
+    private static readonly Regex RawKey = new(@"[A-Z0-9_]{9,}");
+
+    private static string[] Args(string server) =>
+        ["--level", QuestOnlineLevel.LevelName, "--server", server, "--seed", "1", "--unpaced", "--lang", "en"];
+
+    [Fact]
+    public async Task The_quest_map_walk_shows_the_story_and_character_tabs_and_goes_back_as_a_headless_run_does()
+    {
+        ProgramRunner.RequireDisplay();
+        using var window = new TempFolder();
+        using var headless = new TempFolder();
+        await using (var server = await GameTestServer.StartAsync())
+        {
+            SampleGame.Install(server);
+            var run = TapScriptRunner.Window(window.Path, File.ReadAllText(TapScriptRunner.WalkPath(Script)), Args(server.GameUrl), "the quest map");
+            if (Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is { Length: > 0 } keep)
+                foreach (var shot in Directory.GetFiles(window.Path, "*.png")) File.Copy(shot, Path.Combine(keep, "quest_" + Path.GetFileName(shot)), true);
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+            // the walk's timing lines: the first wait is the start-to-map time
+            foreach (var line in run.Output.Split('\n').Where(l => l.StartsWith("tapscript:", StringComparison.Ordinal))) Console.WriteLine(line.TrimEnd());
+            Assert.Equal("tab=1&t_id=0", string.Join("&", server.RequestsTo("game/QuestList.do")[0].Form.Where(f => f.Key != "_tm_").Select(f => f.Key + "=" + f.Value)));
+        }
+        await using (var server = await GameTestServer.StartAsync())
+        {
+            SampleGame.Install(server);
+            try
+            {
+                var walk = TapScriptRunner.Headless(headless.Path, File.ReadAllText(TapScriptRunner.WalkPath(Script)), Args(server.GameUrl));
+                Assert.True(walk.Failure is null, walk.Failure);
+            }
+            finally
+            {
+                World.Reset();
+            }
+        }
+        foreach (var shot in Shots)
+        {
+            var texts = File.ReadAllText(Path.Combine(headless.Path, shot + ".txt"));
+            Assert.Equal(texts, File.ReadAllText(Path.Combine(window.Path, shot + ".txt")));
+            Assert.False(RawKey.IsMatch(texts), $"{shot}: a raw key is drawn");
+            var agree = Agreement(ProgramRunner.LoadPng(Path.Combine(window.Path, shot)), ProgramRunner.LoadPng(Path.Combine(headless.Path, shot)));
+            Assert.True(agree > 0.9, $"{shot}: window and CPU agree on {agree:P0} of the screen");
+        }
+        var story = File.ReadAllText(Path.Combine(window.Path, "01_story.png.txt"));
+        foreach (var text in new[] { "Story", "Rank", "Stamina", "Episode 1-1", "NEW" }) Assert.Contains(": " + text + "\n", story);
+        var character = File.ReadAllText(Path.Combine(window.Path, "02_character.png.txt"));
+        Assert.Contains("First Flight", character);
+    }
+}
