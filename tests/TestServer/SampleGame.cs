@@ -110,6 +110,7 @@ public sealed partial class SampleGame
         On("game/TutorialSkip.do", _ => ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["step"] = 3 }));
         game.InstallArena(On);
         game.InstallCards(On);
+        game.InstallCardDetail(On);
         game.InstallGuild(On);
         game.InstallVersus(On);
         game.InstallMissions(On);

@@ -50,7 +50,7 @@ public sealed class TapScript
             var space = line.IndexOf(' ');
             var verb = space < 0 ? line : line[..space];
             var arg = space < 0 ? "" : line[(space + 1)..].Trim();
-            if (verb is not ("wait" or "wait-gone" or "tap" or "tap-text" or "tap-at" or "tap-until" or "frames" or "shot" or "quit"))
+            if (verb is not ("wait" or "wait-gone" or "tap" or "tap-text" or "tap-at" or "tap-until" or "hold" or "frames" or "shot" or "quit"))
                 throw new FormatException($"tap script line {i + 1}: unknown command '{verb}'");
             script._steps.Add((i + 1, verb, arg));
         }
@@ -71,6 +71,11 @@ public sealed class TapScript
         if (Failure is not null) return TapScriptAction.Failed;
         if (_tapPhase == 1)
         {
+            if (_holdLeft > 0)
+            {
+                _holdLeft--;
+                return TapScriptAction.None;
+            }
             input.MouseUp(_tapAt);
             _tapPhase = 0;
             _sinceTap.Restart();
@@ -122,6 +127,11 @@ public sealed class TapScript
                     var (ax, ay, _) = Point(arg, line);
                     _at++;
                     return StartTap(input, new Vector2(ax, ay));
+                case "hold":
+                    var (hx, hy, frames) = Point(arg, line);
+                    _holdLeft = Parse(frames, line);
+                    _at++;
+                    return StartTap(input, new Vector2(hx, hy));
                 case "tap":
                 case "tap-text":
                     var spot = verb == "tap" ? FindObjectQuad(draw, arg) : FindTextTarget(draw, arg);
@@ -140,6 +150,9 @@ public sealed class TapScript
         }
         return TapScriptAction.Quit;
     }
+
+    // frames a "hold" keeps the finger down after the frame it pressed
+    private int _holdLeft;
 
     /// <summary>Frames between the taps of "tap-until".</summary>
     public const int TapEvery = 8;

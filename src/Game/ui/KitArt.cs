@@ -79,6 +79,9 @@ public static class KitArt
             : name.Contains("pilot") ? 1
             : name.Contains("item") ? 2
             : name.Contains("logo") || name.Contains("banner") || name.Contains("questbg") ? 3
+            : name.Contains("captain") ? 4
+            : name.Contains("support") ? 5
+            : name.Contains("reinforce") || name.Contains("pilot_element") ? 6
             : -1;
         if (kind < 0) return Placeholders.Make(path, width, height);
         var key = "kit/picture/" + kind;
@@ -163,9 +166,15 @@ public static class KitArt
         return new Texture(key, size, size, px);
     });
 
-    private static readonly Color[] KindFaces = { new(0.2f, 0.36f, 0.62f), new(0.5f, 0.3f, 0.55f), new(0.25f, 0.48f, 0.34f) };
+    // by kind; 3 (logos and banners) is a plate, not an icon
+    private static readonly Color[] KindFaces =
+    {
+        new(0.2f, 0.36f, 0.62f), new(0.5f, 0.3f, 0.55f), new(0.25f, 0.48f, 0.34f), default, new(0.16f, 0.44f, 0.5f), new(0.6f, 0.42f, 0.16f),
+        new(0.42f, 0.42f, 0.48f),
+    };
 
-    // a plain icon: a face in the kind's colour with a lighter emblem (unit: diamond, pilot: disc, item: square)
+    // a plain icon: a face in the kind's colour with a lighter emblem (unit: diamond, pilot and support: disc, ship: a
+    // long bar, item and the rest: square)
     private static Texture Icon(string key, int kind, int w, int h) => Cached(key, w, h, () =>
     {
         var px = new byte[w * h * 4];
@@ -183,7 +192,8 @@ public static class KitArt
                 var inside = kind switch
                 {
                     0 => MathF.Abs(u) + MathF.Abs(v) < 0.3f,
-                    1 => u * u + v * v < 0.06f,
+                    1 or 5 => u * u + v * v < 0.06f,
+                    4 => MathF.Abs(u) < 0.32f && MathF.Abs(v) < 0.09f,
                     _ => MathF.Max(MathF.Abs(u), MathF.Abs(v)) < 0.2f,
                 };
                 Put(px, w, x, y, inside ? emblem : face, a);

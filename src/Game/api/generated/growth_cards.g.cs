@@ -440,6 +440,174 @@ namespace Lumora.Api
         };
     }
 
+    public partial class GameUnitSetSkillFinisherRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/UnitSetSkillFinisher.do";
+        public const string TypeName = "GameUnitSetSkillFinisher";
+
+        public long uniq_id;
+        public int skill_id;
+        public int type;
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameUnitSetSkillFinisherRequest(long uniq_id, int skill_id, int type)
+        {
+            this.uniq_id = uniq_id;
+            this.skill_id = skill_id;
+            this.type = type;
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameUnitSetSkillFinisherRequest Create(long uniq_id, int skill_id, int type) => new GameUnitSetSkillFinisherRequest(uniq_id, skill_id, type);
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            form.AddField("uniq_id", this.uniq_id);
+            form.AddField("skill_id", this.skill_id);
+            form.AddField("type", this.type);
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameUnitSetSkillFinisherResponse();
+    }
+
+    public partial class GameUnitSetSkillFinisherResponse : ServerWebResponse
+    {
+        public const int KeyCount = 0;
+
+
+        public GameUnitSetSkillFinisherResponse()
+        {
+            __type = "GameUnitSetSkillFinisher";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameUnitSetSkillFinisherResponse(dictionary, this));
+
+        public static int KeyIndex(string key) => -1;
+    }
+
+    public partial class GameUnitSetSkillMindRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/UnitSetSkillMind.do";
+        public const string TypeName = "GameUnitSetSkillMind";
+
+        public long uniq_id;
+        public int skill_id;
+        public int type;
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameUnitSetSkillMindRequest(long uniq_id, int skill_id, int type)
+        {
+            this.uniq_id = uniq_id;
+            this.skill_id = skill_id;
+            this.type = type;
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameUnitSetSkillMindRequest Create(long uniq_id, int skill_id, int type) => new GameUnitSetSkillMindRequest(uniq_id, skill_id, type);
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            form.AddField("uniq_id", this.uniq_id);
+            form.AddField("skill_id", this.skill_id);
+            form.AddField("type", this.type);
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameUnitSetSkillMindResponse();
+    }
+
+    public partial class GameUnitSetSkillMindResponse : ServerWebResponse
+    {
+        public const int KeyCount = 0;
+
+
+        public GameUnitSetSkillMindResponse()
+        {
+            __type = "GameUnitSetSkillMind";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameUnitSetSkillMindResponse(dictionary, this));
+
+        public static int KeyIndex(string key) => -1;
+    }
+
+    public partial class GameUnitSetPartsExecRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/UnitSetPartsExec.do";
+        public const string TypeName = "GameUnitSetPartsExec";
+
+        public long uniq_id;
+        public long parts_uid;
+        public int slot;
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameUnitSetPartsExecRequest(long uniq_id, long parts_uid, int slot)
+        {
+            this.uniq_id = uniq_id;
+            this.parts_uid = parts_uid;
+            this.slot = slot;
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameUnitSetPartsExecRequest Create(long uniq_id, long parts_uid, int slot) => new GameUnitSetPartsExecRequest(uniq_id, parts_uid, slot);
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            form.AddField("uniq_id", this.uniq_id);
+            form.AddField("parts_uid", this.parts_uid);
+            form.AddField("slot", this.slot);
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameUnitSetPartsExecResponse();
+    }
+
+    public partial class GameUnitSetPartsExecResponse : ServerWebResponse
+    {
+        public const int KeyCount = 0;
+
+
+        public GameUnitSetPartsExecResponse()
+        {
+            __type = "GameUnitSetPartsExec";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameUnitSetPartsExecResponse(dictionary, this));
+
+        public static int KeyIndex(string key) => -1;
+    }
+
     public partial class GameUserPartyListRequest : ServerWebRequestFunctions
     {
         public const string Path = "game/UserPartyList.do";
@@ -1220,6 +1388,36 @@ namespace Lumora.Net
             if (ParseLong(dictionary, "uniq_id", ref target.uniq_id, stringBuilder)) target.__keys.Set(0);
             yield return null;
             if (ParseInt(dictionary, "is_lock", ref target.is_lock, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameUnitSetSkillFinisherResponse(JSONObject dictionary, GameUnitSetSkillFinisherResponse target)
+            => ParseClass_GameUnitSetSkillFinisherResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameUnitSetSkillFinisherResponse(JSONObject dictionary, GameUnitSetSkillFinisherResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameUnitSetSkillMindResponse(JSONObject dictionary, GameUnitSetSkillMindResponse target)
+            => ParseClass_GameUnitSetSkillMindResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameUnitSetSkillMindResponse(JSONObject dictionary, GameUnitSetSkillMindResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameUnitSetPartsExecResponse(JSONObject dictionary, GameUnitSetPartsExecResponse target)
+            => ParseClass_GameUnitSetPartsExecResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameUnitSetPartsExecResponse(JSONObject dictionary, GameUnitSetPartsExecResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
         }
 

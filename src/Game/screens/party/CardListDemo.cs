@@ -27,6 +27,24 @@ public static class CardListDemo
     public static UIButton? SortButton { get; private set; }
     public static UIButton? FilterButton { get; private set; }
 
+    /// <summary>The walk of the window test: a long press on the fourth icon (a unit) opens its detail, the robot view slides the text in, back.</summary>
+    public const string DetailTapScript = """
+        wait Lv.
+        frames 10
+        hold 616 466 24
+        wait Back
+        frames 40
+        shot detail.png
+        tap btn_robot
+        frames 40
+        shot robot.png
+        tap btn_back
+        frames 30
+        tap btn_back
+        wait-gone Back
+        shot closed.png
+        """;
+
     public static void Register() => LevelManager.Register(LevelName, Build);
 
     public static void Build()

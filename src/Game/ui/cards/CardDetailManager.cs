@@ -1,105 +1,200 @@
-using System.Globalization;
 using Lumora.Api;
-using Lumora.Assets;
+using Lumora.Battle;
 using Lumora.Data;
 using Lumora.Engine;
-using Lumora.UI.Dialogs;
 using Lumora.Widgets;
 
 namespace Lumora.UI.Cards;
 
 /// <summary>
-/// The card detail. For now a small window at maximum status: the unit's picture, unit and pilot names, rarity, a
-/// close button and, for a unit with unit quests, the "unit story" link; the full detail comes with the card screens.
+/// The one opener of the card detail of every kind: a full-screen layer "detail_parent" with a background panel and
+/// a detail panel per kind, a stack of display states per kind that back steps through, and the close that reports the
+/// lock state shown on the kind's lock button. Opening while a detail lives closes that one first.
 /// </summary>
-public sealed class CardDetailManager : Component
+public sealed partial class CardDetailManager : SingletonBase<CardDetailManager>
 {
-    public const string Group = "card_detail";
-    public const string TemplatePath = "Assets/Resources/Prefabs/CardDetail/card_max_detail.prefab";
-
+    public const string ParentGroup = "detail_parent";
+    public const string PanelGroup = "card_detial";
+    public const string PilotCustomGroup = "pilot_change_pilot_custom_window";
+    public const string PilotChipListGroup = "card_select_pilot_chip_list_win";
     public const string UnitStoryKey = "start_unit_base";
 
-    public UILabel? unitName, pilotName, rarity;
-    public UITexture? picture;
-    public UIButton? closeButton, unitStoryButton;
-    [NonSerialized] public Action? onClose;
-    [NonSerialized] public int bid;
-    [NonSerialized] public Action<bool, long>? belongTeamChange;
+    public const int KindUnit = 0, KindShip = 1, KindSupport = 2, KindReinforce = 3, KindPilotChip = 4;
+
+    public const int LogOpen = 1007, LogCloseButton = 1002, LogCloseBackKey = 1003;
+
+    [NonSerialized] public Action? CloseDelegate;
+    [NonSerialized] public UnitDetailConnector connector = null!;
+
+    [NonSerialized] public IconUnitViewBriefPanel? unitPanel;
+    [NonSerialized] public IconUnitViewBGPanel? unitBgPanel;
+    [NonSerialized] public CardDetailPanelUnitBrief? unitPanelBriefCtrl;
+    [NonSerialized] private ShowUnitDetailTypeDef showUnitDetailType;
+    [NonSerialized] public Stack<ShowUnitDetailTypeDef> showUnitDetailTypeStack = new();
+
+    [NonSerialized] public IconShipViewShipPanel? shipPanel;
+    [NonSerialized] public IconShipViewBGPanel? shipBgPanel;
+    [NonSerialized] public CardDetailPanelShip? shipPanelMoveCtrl;
+    [NonSerialized] private ShowShipDetailTypeDef showShipDetailType;
+    [NonSerialized] public Stack<ShowShipDetailTypeDef> showShipDetailTypeStack = new();
+
+    [NonSerialized] public IconSupportViewSupportPanel? supportPanel;
+    [NonSerialized] public IconSupportViewBGPanel? supportBgPanel;
+    [NonSerialized] public CardDetailPanelSupport? supportPanelMoveCtrl;
+    [NonSerialized] private ShowSupportDetailTypeDef showSupportDetailType;
+    [NonSerialized] public Stack<ShowSupportDetailTypeDef> showSupportDetailTypeStack = new();
+
+    [NonSerialized] public IconReinforceCardViewDetailPanel? reinforcePanel;
+    [NonSerialized] public IconReinforceCardViewBGPanel? reinforceBgPanel;
+    [NonSerialized] public CardDetailPanelReinforceCard? reinforceMoveCtrl;
+    [NonSerialized] private ShowReinforceDetailTypeDef showReinforceDetailType;
+    [NonSerialized] public Stack<ShowReinforceDetailTypeDef> showReinforceDetailTypeStack = new();
+
+    [NonSerialized] public IconPilotElementViewPilotElementPanel? pilotChipPanel;
+    [NonSerialized] public IconPilotElementViewBGPanel? pilotChipBgPanel;
+    [NonSerialized] public CardDetailPanelPilotElement? pilotChipMoveCtrl;
+    [NonSerialized] private ShowPilotChipDetailTypeDef showPilotChipDetailType;
+    [NonSerialized] public Stack<ShowPilotChipDetailTypeDef> showPilotChipDetailTypeStack = new();
+
+    [NonSerialized] public bool isMaxParamDetail;
+    [NonSerialized] public Action<bool, long>? belong_team_change_delegate;
+    [NonSerialized] private int m_kind;
+    [NonSerialized] private bool m_closed;
+
+    /// <summary>The kind the detail was opened for.</summary>
+    public int Kind => m_kind;
+
+    protected override void OnSingletonAwake()
+    {
+        connector = new UnitDetailConnector(this);
+        isMaxParamDetail = false;
+        StaticManager.Push(SceneObject);
+    }
+
+    protected override void OnSingletonDestroy()
+    {
+        StaticManager.Pop(SceneObject);
+        UIManager.ClearGroup(PilotChipListGroup);
+    }
+
+    // Set-up ----------------------------------------------------------------------------------------
 
     /// <summary>
-    /// Opens the detail of an owned or another player's card by unique id. For now the maximum-status window of its
-    /// base id; as it closes, <paramref name="closed"/> gets the card's lock state (no lock button yet, so the one it had).
+    /// Makes the layer and its manager. A live detail (a double tap, a reopen during the closing slide) is closed
+    /// first, at once, so the new manager is not taken for a duplicate and no late call reaches the old one.
     /// </summary>
-    public static CardDetailManager? ShowCardDetail(int cardKind, long uniqId, int userId, Action? openStart, Action<int>? closed,
-        UITexture? pilotFace)
+    public static CardDetailManager? SetUpCardDetailManager(int kind, Action? openStart, Action<int>? closed)
     {
-        ToolLog.SetLogAction(LogActionDef.COMMON_UNIT_DETTAIL);
-        var card = userId == -1 || userId == PlayerContext.userID
-            ? UserInfo.Inst.CardList?.Find(c => c is not null && c.uniq_id == uniqId)
-            : null;
-        var detail = ShowCardMaxDetail(cardKind, card?.bid ?? 0, openStart, null, false);
-        if (detail is not null) detail.onClose = () => closed?.Invoke(card?.is_lock ?? 0);
-        return detail;
+        if (Instance is { } live) live.CloseNow();
+        var temp = new SceneObject(ParentGroup);
+        UIManager.BeginGroup(ParentGroup);
+        var root = UIManager.InstantiateRoot(temp, ParentGroup);
+        UIManager.EndGroup();
+        EngineObject.DestroyImmediate(temp);
+        if (!root.IsAlive()) return null;
+        // under the UI root, so the panels scale with the screen like every other panel
+        if (UIManager.DefaultUIRoot2D is { } uiRoot) root!.Transform.SetParent(uiRoot.Transform, false);
+        SceneManager.AddUiGroupCurrentManage(ParentGroup);
+        var manager = root!.AddComponentOnce<CardDetailManager>();
+        if (!manager.IsAlive()) return null;
+        manager.m_kind = kind;
+        openStart?.Invoke();
+        manager.CloseDelegate = () =>
+        {
+            var state = manager.LockStateOf(kind);
+            closed?.Invoke(state);
+            BattleData.AssetManager.Abort();
+            SceneManager.RemoveUiGroupCurrentManage(ParentGroup);
+            EngineObject.Destroy(manager.SceneObject);
+        };
+        return manager;
     }
 
-    /// <summary>Called by the detail's team view when the card's party membership changes.</summary>
-    public void SetBelongTeamChangeDelegate(Action<bool, long>? dlg) => belongTeamChange = dlg;
-
-    /// <summary>Opens the detail of card <paramref name="bid"/> (kind <paramref name="cardKind"/>); no server call.</summary>
-    public static CardDetailManager? ShowCardMaxDetail(int cardKind, int bid, Action? onOpen, Action? onClose, bool isGuest)
+    /// <summary>The lock state shown on the kind's lock button; 0 for a kind without one.</summary>
+    public int LockStateOf(int kind) => (int)(kind switch
     {
-        if (!Resources.HasTemplate(TemplatePath)) Resources.RegisterTemplate(TemplatePath, Build);
-        UIManager.ClearGroup(Group);
-        var detail = UIManager.InstantiatePanel(TemplatePath, Group)?.GetComponent<CardDetailManager>();
-        if (detail is null) return null;
-        var unit = DataContext.GetUnitBaseData(bid);
-        detail.bid = bid;
-        detail.onClose = onClose;
-        if (detail.unitName is not null) detail.unitName.Text = unit?.m_name ?? "";
-        if (detail.pilotName is not null) detail.pilotName.Text = unit?.p_name ?? "";
-        if (detail.rarity is not null) detail.rarity.Text = "★" + (unit?.rarity ?? 0).ToString(CultureInfo.InvariantCulture);
-        detail.closeButton?.OnClickList.Set(detail.Close);
-        if (detail.picture is not null) TextureLoader.SetID(detail.picture, TextureUtil.Path.UNIT_ICON, bid, null, true);
-        var hasStory = cardKind is < 1 or > 4 && DataContext.GetUnitQuestBasedata(bid) is { Length: > 0 };
-        detail.unitStoryButton?.SceneObject.SetActive(hasStory);
-        detail.unitStoryButton?.OnClickList.Set(detail.OpenUnitStory);
-        onOpen?.Invoke();
-        return detail;
-    }
+        KindUnit => unitPanel.IsAlive() ? unitPanel!.LockState : 0,
+        KindShip => shipPanel.IsAlive() ? shipPanel!.LockState : 0,
+        KindSupport => supportPanel.IsAlive() ? supportPanel!.LockState : 0,
+        KindReinforce => reinforcePanel.IsAlive() ? reinforcePanel!.LockState : 0,
+        _ => CardLockController.LockStateType.UnLock,
+    });
 
+    /// <summary>Closes the detail: the close report runs once, then the layer goes.</summary>
     public void Close()
     {
-        var end = onClose;
-        onClose = null;
-        UIManager.ClearGroup(Group);
-        end?.Invoke();
+        if (m_closed) return;
+        m_closed = true;
+        var close = CloseDelegate;
+        CloseDelegate = null;
+        if (close is not null) close();
+        else EngineObject.Destroy(SceneObject);
     }
 
-    /// <summary>The "unit story" link: closes the detail and opens the unit quest screen on this unit.</summary>
-    public void OpenUnitStory()
+    private void CloseNow()
     {
-        var unit = bid;
+        Close();
+        if (this.IsAlive()) EngineObject.DestroyImmediate(SceneObject);
+    }
+
+    // Panel pairs -----------------------------------------------------------------------------------
+
+    private (TBg? Bg, TDetail? Detail, TSlide? Slide) CreatePanels<TBg, TDetail, TSlide>(int kind)
+        where TBg : Component where TDetail : Component where TSlide : Component
+    {
+        CardDetailTemplates.Register();
+        var (bgPath, detailPath) = CardDetailTemplates.PathsOf(kind);
+        var bg = UIManager.InstantiatePanel(bgPath, SceneObject, PanelGroup);
+        var detail = UIManager.InstantiatePanel(detailPath, SceneObject, PanelGroup);
+        SceneManager.AddUiGroupCurrentManage(PanelGroup);
+        return (bg?.GetComponent<TBg>(), detail?.GetComponent<TDetail>(), detail?.GetComponent<TSlide>());
+    }
+
+    public void CreateUnitPanelCommon()
+    {
+        (unitBgPanel, unitPanel, unitPanelBriefCtrl) = CreatePanels<IconUnitViewBGPanel, IconUnitViewBriefPanel, CardDetailPanelUnitBrief>(KindUnit);
+        // wired before any request, so a failed or late answer still leaves a layer its button closes
+        unitBgPanel?.backBtn?.OnClickList.Set(() =>
+        {
+            if (ShowUnitDetailType != ShowUnitDetailTypeDef.PILOT_ANIM) BackAction(false);
+        });
+        if (unitPanel.IsAlive()) unitPanel!.OnClickedUnitStory = OpenUnitStory;
+    }
+
+    public void CreateShipPanelCommon()
+    {
+        (shipBgPanel, shipPanel, shipPanelMoveCtrl) = CreatePanels<IconShipViewBGPanel, IconShipViewShipPanel, CardDetailPanelShip>(KindShip);
+        shipBgPanel?.backBtn?.OnClickList.Set(() =>
+        {
+            if (ShowUnitDetailType != ShowUnitDetailTypeDef.PILOT_ANIM) SetBack(true, false);
+        });
+    }
+
+    public void CreateSupportPanelCommon()
+    {
+        (supportBgPanel, supportPanel, supportPanelMoveCtrl) = CreatePanels<IconSupportViewBGPanel, IconSupportViewSupportPanel, CardDetailPanelSupport>(KindSupport);
+        supportBgPanel?.backBtn?.OnClickList.Set(() => SetBack(true, false));
+    }
+
+    public void CreateReinforcePanelCommon()
+    {
+        (reinforceBgPanel, reinforcePanel, reinforceMoveCtrl) =
+            CreatePanels<IconReinforceCardViewBGPanel, IconReinforceCardViewDetailPanel, CardDetailPanelReinforceCard>(KindReinforce);
+        reinforceBgPanel?.backBtn?.OnClickList.Set(() => SetBack(true, false));
+    }
+
+    public void CreatePilotChipPanelCommon()
+    {
+        (pilotChipBgPanel, pilotChipPanel, pilotChipMoveCtrl) =
+            CreatePanels<IconPilotElementViewBGPanel, IconPilotElementViewPilotElementPanel, CardDetailPanelPilotElement>(KindPilotChip);
+        pilotChipBgPanel?.backBtn?.OnClickList.Set(() => SetBack(true, false));
+    }
+
+    /// <summary>The "unit story" link: closes the detail and opens the unit quest screen on the unit.</summary>
+    public void OpenUnitStory(int bid)
+    {
         Close();
         SceneManager.ChangeScene(SceneManager.GetSceneName(SceneManager.SceneList.UnitQuest)!,
-            args: new KeyValuePair<string, object?>(UnitStoryKey, unit));
-    }
-
-    private static SceneObject Build()
-    {
-        DialogArt.Ensure();
-        var root = new SceneObject("card_max_detail");
-        root.AddComponent<UIPanel>().Depth = 60;
-        var d = root.AddComponent<CardDetailManager>();
-        var t = root.Transform;
-        DialogArt.Wall(t);
-        UIBuild.Sprite(t, "frame", DialogArt.AtlasName, DialogArt.Panel, 640, 380, 1, type: SpriteType.Sliced);
-        d.picture = UIBuild.Texture(t, "tex_unit", "", 180, 180, 2, -190, 40);
-        d.unitName = UIBuild.Label(t, "txt_unit_name", "", 30, 380, 44, 2, 90, 110);
-        d.pilotName = UIBuild.Label(t, "txt_pilot_name", "", 24, 380, 36, 2, 90, 50);
-        d.rarity = UIBuild.Label(t, "txt_rarity", "", 24, 380, 36, 2, 90, -10);
-        foreach (var l in new[] { d.unitName, d.pilotName, d.rarity }) l.Color = DialogArt.MessageColor;
-        d.unitStoryButton = UILocalize.Bind(DialogArt.MakeButton(t, "btn_unit_story", "-", 200, 60, 2, 150, -120), "CARD_DETAIL_UNIT_STORY");
-        d.closeButton = UILocalize.Bind(DialogArt.MakeButton(t, "btn_close", "-", 180, 60, 2, -120, -120), "OTHER_BUTTON_CLOSE");
-        return root;
+            args: new KeyValuePair<string, object?>(UnitStoryKey, bid));
     }
 }

@@ -50,6 +50,8 @@ public class TextTableTests
         // the tips setting's numbers, at least two digits
         ["TIPS_TEXT_"] = TipNumbers().Select(n => n.ToString("D2", CultureInfo.InvariantCulture)),
         ["TIPS_CHARACTER_NAME_"] = Enumerable.Range(1, AssetBundleWaitMain.CharacterCount).Select(n => n.ToString("D2", CultureInfo.InvariantCulture)),
+        // the team buttons, numbered from 1 (ten per row)
+        ["USER_PARTY_WINDOW_TEAM_CHANGE_WINDOW_TXT_TEAM_"] = Enumerable.Range(1, 10).Select(n => n.ToString(CultureInfo.InvariantCulture)),
     };
 
     private static IEnumerable<string> Range<T>(T first, T last) where T : struct, Enum =>

@@ -40,13 +40,13 @@ public class AlbumLocalTests : OfflineBootTest
         Assert.True(c.datamodel.IsCollectedCard(icon!.CardBID));
         icon.onClick!(new Api.SSvCard { bid = icon.CardBID }, icon);
         Frames(3);
-        var detail = UIManager.GetUIObject("card_max_detail")?.GetComponent<CardDetailManager>();
+        var detail = CardDetailManager.Instance;
         Assert.NotNull(detail);
-        Assert.Equal(DataContext.GetUnitBaseData(icon.CardBID)!.m_name, detail!.unitName!.Text);
+        Assert.Equal(DataContext.GetUnitBaseData(icon.CardBID)!.m_name, detail!.unitPanel!.m_txt_name!.Text);
         Assert.Contains(SECommonDef.SELECT, SeManager.Played);
         detail.Close();
         Frames(2);
-        Assert.Null(UIManager.GetUIObject("card_max_detail"));
+        Assert.Null(CardDetailManager.Instance);
 
         AlbumLocalMain.Instance!.SendMessageBack();
         StepUntilScene("title_local");

@@ -100,9 +100,9 @@ public class CollectionOnlineTests : OfflineBootTest
         var icon = UIManager.GetUIObject("panel_collection")!.GetComponentsInChildren<IconBaseManager>(false).First();
         icon.onClick!(new Api.SSvCard { bid = icon.CardBID }, icon);
         Frames(2);
-        Assert.Equal(icon.CardBID, UIManager.GetUIObject("card_max_detail")!.GetComponent<CardDetailManager>()!.bid);
+        Assert.Equal(icon.CardBID, CardDetailManager.Instance!.unitPanel!.unit!.bid);
         Assert.Equal(calls, Server.RequestCount);
-        UIManager.GetUIObject("card_max_detail")!.GetComponent<CardDetailManager>()!.Close();
+        CardDetailManager.Instance!.Close();
 
         CollectionMain.Instance!.SendMessageBack();
         StepUntilScene("title_local");

@@ -127,7 +127,7 @@ public class CardListWindowTests : CardIconFixture
 
         // card 1 is locked in its detail: it leaves the selection
         Icon(1).OpenDetail();
-        cards[0].is_lock = 1;
+        Detail()!.unitPanel!.m_lock!.ExecBtnStateChange(CardLockController.LockStateType.Lock);
         Detail()!.Close();
         Assert.Equal(0, _win.GetSelectCardNum);
         Assert.Equal(IconType.None, Icon(1).GetIconType);
@@ -136,7 +136,7 @@ public class CardListWindowTests : CardIconFixture
         foreach (var uid in new long[] { 2, 3 })
         {
             Icon(uid).OpenDetail();
-            cards[(int)uid - 1].is_lock = 0;
+            Detail()!.unitPanel!.m_lock!.ExecBtnStateChange(CardLockController.LockStateType.UnLock);
             Detail()!.Close();
         }
         Assert.False(_win.ExistUnSelectable(2));

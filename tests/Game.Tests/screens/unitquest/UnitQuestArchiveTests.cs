@@ -58,10 +58,8 @@ public class UnitQuestArchiveTests : OfflineBootTest
         var bid = icon.CardBID;
         Tap(icon.SceneObject);
         Frames(3);
-        Assert.NotNull(UIManager.GetUIObject("card_max_detail"));
         // the detail's unit-story link
-        // the detail's unit-story link
-        var link = UIManager.GetUIObject("card_max_detail")!.GetComponent<CardDetailManager>()!.unitStoryButton!;
+        var link = CardDetailManager.Instance!.unitPanel!.unitStoryBtn!;
         Assert.True(link.SceneObject.ActiveInHierarchy);
         Tap(link.SceneObject);
         StepUntilScene("unit_quest");

@@ -63,7 +63,7 @@ public abstract class CardIconFixture
         return new Vector2(p.X, p.Y);
     }
 
-    protected static CardDetailManager? Detail() => UIManager.GetUIObject("card_max_detail")?.GetComponent<CardDetailManager>();
+    protected static CardDetailManager? Detail() => CardDetailManager.Instance;
 
     protected static int Opened() => ToolLog.action_list.Count(a => a == LogActionDef.COMMON_UNIT_DETTAIL);
 }

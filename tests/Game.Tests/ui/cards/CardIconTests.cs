@@ -237,7 +237,7 @@ public class CardIconTests : CardIconFixture
         icon.SetSortInfo(own, UnitSortType.LV_HIGH);
         icon.OpenDetail();
         Host.Step();
-        own.is_lock = 2; // locked in the detail
+        Detail()!.unitPanel!.m_lock!.ExecBtnStateChange(CardLockController.LockStateType.Favorite); // locked in the detail
         Detail()!.Close();
         Assert.Equal(new[] { (6_000_000_000L, 2) }, closed);
         Assert.True(Shown(icon.lockIcon));

@@ -8,10 +8,10 @@ namespace Lumora.Screens.Story.Tests;
 
 /// <summary>The card detail the album opens: the unit's picture, and the unit-story link only for units with unit quests.</summary>
 [Collection("Statics")]
-public class CardDetailStandInTests : OfflineBootTest
+public class CardDetailUnitStoryTests : OfflineBootTest
 {
     [Fact]
-    public void A_unit_with_unit_quests_gets_the_link_which_opens_the_unit_quest_screen_on_it_and_others_do_not()
+    public void A_unit_with_unit_quests_gets_the_link_which_closes_the_detail_and_opens_the_unit_quest_screen_on_it()
     {
         Boot();
         SettingLocalMain.ReadLocalBaseData();
@@ -20,19 +20,20 @@ public class CardDetailStandInTests : OfflineBootTest
 
         var plain = CardDetailManager.ShowCardMaxDetail(0, without, null, null, false)!;
         Frames(2);
-        Assert.False(plain.unitStoryButton!.SceneObject.ActiveSelf);
-        Assert.NotNull(plain.picture!.MainTexture);
-        // a ship never carries the link, whatever its id
+        Assert.False(plain.unitPanel!.unitStoryBtn!.SceneObject.ActiveSelf);
+        Assert.NotNull(plain.unitBgPanel!.m_tex!.MainTexture);
+        // a ship's panels carry no link, whatever its id
         var ship = CardDetailManager.ShowCardMaxDetail(1, withStory, null, null, false)!;
-        Assert.False(ship.unitStoryButton!.SceneObject.ActiveSelf);
+        Assert.False(plain.IsAlive());
+        Assert.Null(ship.unitPanel);
 
-        var closed = 0;
-        var detail = CardDetailManager.ShowCardMaxDetail(0, withStory, null, () => closed++, false)!;
-        Assert.True(detail.unitStoryButton!.SceneObject.ActiveSelf);
-        detail.unitStoryButton.OnClickList.Invoke();
+        var closed = new List<int>();
+        var detail = CardDetailManager.ShowCardMaxDetail(0, withStory, null, closed.Add, false)!;
+        Assert.True(detail.unitPanel!.unitStoryBtn!.SceneObject.ActiveSelf);
+        detail.unitPanel.unitStoryBtn.OnClickList.Invoke();
         Frames(2);
-        Assert.Equal(1, closed);
-        Assert.Null(UIManager.GetUIObject("card_max_detail"));
+        Assert.Equal([0], closed);
+        Assert.Null(CardDetailManager.Instance);
         Assert.True(SceneManager.IsNextScene("unit_quest"));
         Assert.Equal(withStory, SceneManager.NextScene!.args![CardDetailManager.UnitStoryKey]);
     }

@@ -1,0 +1,150 @@
+using System.Globalization;
+using Lumora.Api;
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.Widgets;
+
+namespace Lumora.UI.Cards;
+
+/// <summary>
+/// What every card-detail panel shows for now: the card's names, rarity and level, and its lock button (tappable only
+/// for an owned card). The values, skills and tabs come with the detail pages of each kind.
+/// </summary>
+public abstract class CardDetailInfoPanelBase : Component
+{
+    public UILabel? m_txt_name, m_txt_sub, m_txt_rarity, m_txt_level;
+    public CardLockController? m_lock;
+
+    public CardLockController.LockStateType LockState => m_lock.IsAlive() ? m_lock!.LockState : CardLockController.LockStateType.UnLock;
+
+    protected void FillInfo(string name, string sub, int rarity, string level, CardLockController.LOCK_TYPE lockType, long uid, int lockState, bool owner)
+    {
+        if (m_txt_name.IsAlive()) m_txt_name!.Text = name;
+        if (m_txt_sub.IsAlive()) m_txt_sub!.Text = sub;
+        if (m_txt_rarity.IsAlive()) m_txt_rarity!.Text = "★" + rarity.ToString(CultureInfo.InvariantCulture);
+        if (m_txt_level.IsAlive()) m_txt_level!.Text = level;
+        // another player's card shows its state but never asks the server to change it
+        m_lock?.Init(lockType, owner ? uid : -1, (CardLockController.LockStateType)lockState);
+    }
+
+    protected static string Lv(int lv) => "Lv." + lv.ToString(CultureInfo.InvariantCulture);
+}
+
+/// <summary>The unit detail's right-hand panel: names, rarity, level, lock, the team-membership button and the unit-story link.</summary>
+public sealed class IconUnitViewBriefPanel : CardDetailInfoPanelBase
+{
+    public UIButton? belongTeamBtn, unitStoryBtn, cutinAnimBtn;
+    [NonSerialized] public SSvUnit? unit;
+    [NonSerialized] public bool isOwner, isBriefMode = true;
+    [NonSerialized] public UITexture? m_targetIconPilotFaiceTexture;
+
+    public Action? OnClickedBelongingTeam { get; set; }
+    public Action? OnClickedCrossVelta { get; set; }
+    public UITexture? TargetIconPilotFaiceTexture => m_targetIconPilotFaiceTexture;
+
+    /// <summary>Runs the unit-story link: set by the detail manager, which closes the detail first.</summary>
+    public Action<int>? OnClickedUnitStory { get; set; }
+
+    public void UpdatePanelnfo(SSvUnit? unit, int levelRecord, int[]? questIds, int[]? questStates, bool owner, Action<bool>? backToMode,
+        bool rightEnabled, bool isGuest, bool pilotChange, UITexture? pilotFace, bool isMaxParam, Action<CardDetailModelData>? modelData,
+        Action<long>? reload, bool isReload)
+    {
+        this.unit = unit;
+        isOwner = owner;
+        m_targetIconPilotFaiceTexture = pilotFace;
+        var master = unit is null ? null : DataContext.GetUnitBaseData(unit.bid);
+        FillInfo(master?.m_name ?? "", master?.p_name ?? "", master?.rarity ?? 0, Lv(unit?.lv ?? 0), CardLockController.LOCK_TYPE.CARD,
+            unit?.uid ?? -1, unit?.is_lock ?? 0, owner);
+        if (cutinAnimBtn.IsAlive()) cutinAnimBtn!.SceneObject.SetActive(false);
+        if (belongTeamBtn.IsAlive())
+        {
+            // only the player's own card sits in the player's teams
+            belongTeamBtn!.SceneObject.SetActive(owner && unit is { uid: > 0 });
+            belongTeamBtn.OnClickList.Set(() => OnClickedBelongingTeam?.Invoke());
+        }
+        var bid = unit?.bid ?? 0;
+        if (unitStoryBtn.IsAlive())
+        {
+            unitStoryBtn!.SceneObject.SetActive(DataContext.GetUnitQuestBasedata(bid) is { Length: > 0 });
+            unitStoryBtn.OnClickList.Set(() => OnClickedUnitStory?.Invoke(bid));
+        }
+    }
+
+    public void GotoBriefMode() => isBriefMode = true;
+
+    public void GotoOtherMode() => isBriefMode = false;
+
+    /// <summary>The maximum-status look: no lock and no team membership, the card is nobody's.</summary>
+    public void EnableMaxModeUI(int bid)
+    {
+        if (m_lock.IsAlive() && m_lock!.m_lockBtn.IsAlive()) m_lock.m_lockBtn!.SceneObject.SetActive(false);
+        if (belongTeamBtn.IsAlive()) belongTeamBtn!.SceneObject.SetActive(false);
+    }
+}
+
+public sealed class IconShipViewShipPanel : CardDetailInfoPanelBase
+{
+    [NonSerialized] public SSvCaptain? ship;
+
+    public void UpdatePanelnfo(SSvCaptain? ship, bool owner, bool disableRight)
+    {
+        this.ship = ship;
+        var master = ship is null ? null : DataContext.GetCaptainBaseData(ship.bid);
+        FillInfo(master?.ship_name ?? "", master?.cap_name ?? "", master?.rarity ?? 0, Lv(ship?.lv ?? 0), CardLockController.LOCK_TYPE.CARD,
+            ship?.uid ?? -1, ship?.is_lock ?? 0, owner);
+    }
+
+    public void EnableMaxModeUI(int bid)
+    {
+        if (m_lock.IsAlive() && m_lock!.m_lockBtn.IsAlive()) m_lock.m_lockBtn!.SceneObject.SetActive(false);
+    }
+}
+
+public sealed class IconSupportViewSupportPanel : CardDetailInfoPanelBase
+{
+    [NonSerialized] public SSvSupport? support;
+
+    /// <summary>The level shown is the support skill's level.</summary>
+    public void UpdatePanelnfo(SSvSupport? support, bool owner, bool disableRight)
+    {
+        this.support = support;
+        var master = support is null ? null : DataContext.GetSupportBaseData(support.bid);
+        FillInfo(master?.name ?? "", master?.nick_name ?? "", master?.rarity ?? 0, Lv(support?.skl_lv ?? 0), CardLockController.LOCK_TYPE.CARD,
+            support?.uid ?? -1, support?.is_lock ?? 0, owner);
+    }
+}
+
+public sealed class IconReinforceCardViewDetailPanel : CardDetailInfoPanelBase
+{
+    [NonSerialized] public SSvReinforceCard? card;
+
+    public void UpdatePanelnfo(SSvReinforceCard? card, bool owner, bool disableRight)
+    {
+        this.card = card;
+        var master = card is null ? null : DataContext.GetReinforceCardBaseData(card.bid);
+        FillInfo(master?.name ?? "", "", master?.rarity ?? 0, "", CardLockController.LOCK_TYPE.CARD, card?.uid ?? -1, card?.is_lock ?? 0, owner);
+    }
+}
+
+public sealed class IconPilotElementViewPilotElementPanel : CardDetailInfoPanelBase
+{
+    [NonSerialized] public SSvInventoryPilotChip? chip;
+
+    public void UpdatePanelnfo(SSvInventoryPilotChip? chip, bool owner, bool disableRight)
+    {
+        this.chip = chip;
+        var master = chip is null ? null : DataContext.GetPilotChipBaseData(chip.b_id);
+        FillInfo(master?.pilot_chip_name ?? "", "", master?.pilot_rarity ?? 0, "", CardLockController.LOCK_TYPE.PILOT_CHIP,
+            chip?.u_id ?? -1, chip?.is_lock ?? 0, owner);
+    }
+}
+
+/// <summary>The display options the pilot-look window hands to the card detail.</summary>
+public sealed class CardDetailModelData
+{
+    private bool showPilotImage = true;
+
+    public bool ShowPilotImage => showPilotImage;
+
+    public void SetShowPilotImage(bool show) => showPilotImage = show;
+}

@@ -1,0 +1,194 @@
+using System.Numerics;
+using Lumora.Api;
+using Lumora.Assets;
+using Lumora.Battle;
+using Lumora.Engine;
+
+namespace Lumora.UI.Cards;
+
+/// <summary>
+/// The one 3D model viewer of the menus: a unit (or ship) model under its own camera on the layer "CardDetail",
+/// rendered into one render texture that a UI texture shows. The camera stays off until the texture is first asked
+/// for; the texture keeps the size of that first request. A model the bundles do not hold is shown as a placeholder.
+/// </summary>
+public class CardDetailModelController : Component
+{
+    public const string TemplatePath = "Assets/Design/MenuUI/Card/Prefab/UnitCardDetail/3d_model_card_detail.prefab";
+    public const string LayerName = "CardDetail";
+    public const int KindUnit = 0, KindShip = 1;
+    public const int ClipWait = 0, ClipAttack = 1;
+    public const float CardDetailCameraHeight = 2.2f, AttackFacing = 60f;
+
+    /// <summary>Where the viewer stands: far from every other camera's view.</summary>
+    public static readonly Vector3 StagePosition = new(0f, -5000f, 0f);
+
+    private static CardDetailModelController? inst;
+
+    static CardDetailModelController()
+    {
+        World.ResetHooks += () => inst = null;
+    }
+
+    public string modelLayerName = LayerName;
+    public Transform? machineTrans, shipTrans;
+    public Camera? modelCamera;
+    [NonSerialized] public Texture? renderTex;
+    [NonSerialized] public AnimationController? animCtrl;
+    [NonSerialized] public SceneObject? machineObj;
+    [NonSerialized] public Vector3 defaultRotation;
+
+    public static CardDetailModelController? Inst => inst.IsAlive() ? inst : null;
+
+    /// <summary>The viewer, made first when there is none.</summary>
+    public static CardDetailModelController? Create3DBase()
+    {
+        if (Inst is { } live) return live;
+        CardDetailTemplates.Register();
+        var template = ResourceLoader.Load(TemplatePath);
+        if (!template.IsAlive()) return null;
+        var go = EngineObject.Instantiate(template!, null);
+        go.Name = template!.Name;
+        go.Transform.Position = StagePosition;
+        inst = go.GetComponent<CardDetailModelController>();
+        return Inst;
+    }
+
+    protected override void OnCreated()
+    {
+        if (!modelCamera.IsAlive()) return;
+        modelCamera!.CullingMask = Layers.Mask(modelLayerName);
+        modelCamera.Enabled = false;
+    }
+
+    /// <summary>Loads the unit's small model once its assets are there; a failed download calls nothing.</summary>
+    public void Init(SSvUnitBaseData? unit, Action? loaded)
+    {
+        if (unit is null) return;
+        var bid = unit.id;
+        var pfb = unit.pfb_id1;
+        CharaDownloader.DownLoad([bid], () =>
+        {
+            if (this.IsAlive()) MakeInstance(CharaTemplateUtility.TemplateIDToFullPathMini(pfb), KindUnit, loaded);
+        }, null);
+    }
+
+    /// <summary>The ship form (nothing in the menus asks for it yet).</summary>
+    public void Init(SSvCaptainBaseData? ship, Action? loaded)
+    {
+        if (ship is null) return;
+        var id = ship.id;
+        CharaDownloader.DownLoad([id], () =>
+        {
+            if (this.IsAlive()) MakeInstance(CharacterFactory.GetShipTemplateFullPath(id), KindShip, loaded);
+        }, null);
+    }
+
+    private void MakeInstance(string path, int kind, Action? loaded)
+    {
+        var template = string.IsNullOrEmpty(path) ? null : ResourceLoader.Load(path);
+        SceneObject model;
+        if (template.IsAlive()) model = EngineObject.Instantiate(template!, null);
+        else
+        {
+            Log.Info($"card detail model '{path}' not in the bundles; a placeholder stands in");
+            model = PlaceholderModel(kind == KindShip);
+        }
+        machineObj = model;
+        var t = model.Transform;
+        var (pos, rot, scale) = (t.LocalPosition, t.LocalRotation, t.LocalScale);
+        defaultRotation = t.LocalEulerAngles;
+        var unitKind = kind == KindUnit;
+        if (machineTrans.IsAlive()) machineTrans!.SceneObject.SetActive(unitKind);
+        if (shipTrans.IsAlive()) shipTrans!.SceneObject.SetActive(!unitKind);
+        t.SetParent(unitKind ? machineTrans : shipTrans, false);
+        (t.LocalPosition, t.LocalRotation, t.LocalScale) = (pos, rot, scale);
+        model.SetLayerRecrusively(Layers.NameToLayer(modelLayerName));
+        if (unitKind)
+        {
+            var body = model.GetComponentInChildren<CharaMinimumBehavior>(true) is { bodyTransform: { } b } ? b.SceneObject : model;
+            animCtrl = body.AddComponentOnce<AnimationController>();
+            animCtrl.PlayAnim(ClipWait, 0f);
+        }
+        loaded?.Invoke();
+    }
+
+    /// <summary>Renders into the texture from now on; the first call's size holds for every later call.</summary>
+    public Texture? GetRenderTexture(int width, int height, bool cardDetailMode)
+    {
+        renderTex ??= RenderTextures.GetTemporary(width, height, 24, "ARGB32");
+        if (!modelCamera.IsAlive()) return renderTex;
+        if (cardDetailMode)
+        {
+            var p = modelCamera!.Transform.LocalPosition;
+            modelCamera.Transform.LocalPosition = new Vector3(p.X, CardDetailCameraHeight, p.Z);
+        }
+        modelCamera!.TargetTexture = renderTex;
+        modelCamera.Enabled = true;
+        return renderTex;
+    }
+
+    public void RotateModel(float angle)
+    {
+        if (!machineObj.IsAlive()) return;
+        var e = machineObj!.Transform.LocalEulerAngles;
+        machineObj.Transform.LocalEulerAngles = new Vector3(e.X, e.Y + angle, e.Z);
+    }
+
+    public void PlayAttack(Action<SceneObject>? onStart, Action<SceneObject>? onEnd)
+    {
+        if (machineObj.IsAlive()) machineObj!.Transform.LocalEulerAngles = new Vector3(0f, AttackFacing, 0f);
+        if (animCtrl.IsAlive()) animCtrl!.PlayAnim(ClipAttack, 0f, onStart, onEnd);
+    }
+
+    public void PlayWait(Action<SceneObject>? onStart, Action<SceneObject>? onEnd)
+    {
+        if (animCtrl.IsAlive()) animCtrl!.PlayAnim(ClipWait, 0f, onStart, onEnd);
+    }
+
+    public void DestoryModelOnly()
+    {
+        foreach (var parent in new[] { machineTrans, shipTrans })
+        {
+            if (!parent.IsAlive()) continue;
+            for (var i = parent!.ChildCount - 1; i >= 0; i--) EngineObject.DestroyImmediate(parent.GetChild(i).SceneObject);
+        }
+        machineObj = null;
+        animCtrl = null;
+    }
+
+    public void Destory3DBase()
+    {
+        if (machineObj.IsAlive()) EngineObject.Destroy(machineObj!);
+        EngineObject.Destroy(SceneObject);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (modelCamera.IsAlive()) modelCamera!.TargetTexture = null;
+        RenderTextures.ReleaseTemporary(renderTex);
+        renderTex = null;
+        if (ReferenceEquals(inst, this)) inst = null;
+        CharaDownloader.UnLoad(false);
+        _ = World.Current.Levels.ReleaseUnusedAsync();
+    }
+
+    // A box with a facing mark, so the turning shows; its wait and attack clips stand in for the model's motions.
+    private static SceneObject PlaceholderModel(bool ship)
+    {
+        var root = new SceneObject("placeholder_model");
+        var body = new SceneObject("body", root.Transform);
+        var box = new SceneObject("model", body.Transform).AddComponent<ShapeRenderer>();
+        box.Size = ship ? new Vector3(2.4f, 0.8f, 1f) : new Vector3(0.9f, 1.4f, 0.6f);
+        box.Offset = new Vector3(0, box.Size.Y * 0.5f, 0);
+        box.Color = PlaceholderUnit.PlayerColor;
+        box.FacingMark = true;
+        var anim = body.AddComponent<Animation>();
+        anim.PlayAutomatically = false;
+        anim.AddClip(new AnimationClip("wait", DefaultMotions.WaitLength, WrapMode.Loop));
+        anim.AddClip(new AnimationClip("attack", DefaultMotions.AttackLength, WrapMode.Once));
+        var marker = root.AddComponent<CharaMinimumBehavior>();
+        marker.bodyTransform = body.Transform;
+        marker.bodyAnimation = anim;
+        return root;
+    }
+}

@@ -1,0 +1,133 @@
+using System.Text.Json.Nodes;
+
+namespace Lumora.TestServer;
+
+// One card's detail, its lock, the finisher, mind and parts set calls, the teams that hold it and the release from
+// every team of one kind, all over the sample player's cards.
+public sealed partial class SampleGame
+{
+    public const int ResUnknownCard = 12101;
+
+    /// <summary>The party kinds of the party-info answer, by the number the release call sends.</summary>
+    public static readonly string[] TeamKeys = ["normal", "vs", "arena_atk", "arena_def", "multi", "guild_def", "operation_atk", "arena_ex_atk", "arena_ex_def"];
+
+    /// <summary>
+    /// The teams that hold a card: per unique id, per kind key, the team numbers (from 0), with the support cards that
+    /// leave with the unit. The first unit sits in quest teams 0 and 2 (with support 3001) and in the arena defence.
+    /// </summary>
+    public Dictionary<long, Dictionary<string, (SortedSet<int> Teams, List<long> Supports)>> Teams { get; } = new()
+    {
+        [1001] = new()
+        {
+            ["normal"] = (new SortedSet<int> { 0, 2 }, new List<long> { 3001 }),
+            ["arena_def"] = (new SortedSet<int> { 0 }, new List<long>()),
+        },
+    };
+
+    /// <summary>The answer's unit-quest stories (d1..d3 with c1..c3) per unit base id; tests may add some.</summary>
+    public Dictionary<int, (int Story, int State)[]> CardStories { get; } = new();
+
+    private JsonObject? CardOf(long uid) => Cards.FirstOrDefault(c => (long)c["uniq_id"]! == uid);
+
+    private void InstallCardDetail(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    {
+        on("game/UserCardDetail.do", CardDetail);
+        on("game/UserCardLock.do", r =>
+        {
+            var uid = Long(r, "uniq_id");
+            if (CardOf(uid) is not { } card) return ScriptedAnswer.Head(res: ResUnknownCard, msg: "no such card");
+            card["is_lock"] = ((int)card["is_lock"]! + 1) % 3;
+            return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["uniq_id"] = uid, ["is_lock"] = (int)card["is_lock"]! });
+        });
+        on("game/UserPilotChipLock.do", r =>
+        {
+            var uid = Long(r, "uniq_id");
+            if (uid != ChipUid) return ScriptedAnswer.Head(res: ResUnknownCard, msg: "no such chip");
+            ChipLock = (ChipLock + 1) % 3;
+            return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["uniq_id"] = uid, ["is_lock"] = ChipLock });
+        });
+        on("game/UnitSetSkillFinisher.do", r => SetOnUnit(r, Int(r, "type") == 1 ? "arn_finish" : "btl_finish", Int(r, "skill_id")));
+        on("game/UnitSetSkillMind.do", r => SetOnUnit(r, Int(r, "type") == 1 ? "arn_mind" : "btl_mind", Int(r, "skill_id")));
+        on("game/UnitSetPartsExec.do", r =>
+        {
+            var slot = Int(r, "slot");
+            if (slot is < 1 or > 3) throw new MalformedField("slot");
+            return SetOnUnit(r, "p" + slot + "_uid", Long(r, "parts_uid"));
+        });
+        on("game/UserCardDetailPartyInfo.do", r =>
+        {
+            var uid = Long(r, "uniq_id");
+            if (CardOf(uid) is null) return ScriptedAnswer.Head(res: ResUnknownCard, msg: "no such card");
+            var answer = new JsonObject { ["res"] = 0 };
+            Teams.TryGetValue(uid, out var kinds);
+            foreach (var key in TeamKeys)
+            {
+                var teams = kinds is not null && kinds.TryGetValue(key, out var t) ? t.Teams : new SortedSet<int>();
+                answer[key] = new JsonArray(teams.Select(n => (JsonNode)n).ToArray());
+            }
+            return ScriptedAnswer.Json(answer);
+        });
+        on("game/UnitPartyRemove.do", r =>
+        {
+            var uid = Long(r, "uniq_id");
+            var type = Int(r, "party_type");
+            if (type < 0 || type >= TeamKeys.Length) throw new MalformedField("party_type");
+            if (CardOf(uid) is null) return ScriptedAnswer.Head(res: ResUnknownCard, msg: "no such card");
+            var left = new List<long>();
+            if (Teams.TryGetValue(uid, out var kinds) && kinds.Remove(TeamKeys[type], out var entry)) left = entry.Supports;
+            foreach (var s in left)
+                if (CardOf(s) is { } sup) sup["team"] = 0;
+            return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["remove_sup_list"] = new JsonArray(left.Select(s => (JsonNode)s).ToArray()) });
+        });
+    }
+
+    /// <summary>The pilot chip's lock state (0, 1, 2).</summary>
+    public int ChipLock { get; set; }
+
+    private ScriptedAnswer SetOnUnit(RecordedRequest r, string key, long value)
+    {
+        if (CardOf(Long(r, "uniq_id")) is not { } card || (int)card["type"]! != 0)
+            return ScriptedAnswer.Head(res: ResUnknownCard, msg: "no such unit");
+        card[key] = value;
+        return ScriptedAnswer.Ok();
+    }
+
+    // The detail of one of the player's cards (user_id -1 or the player's own id), in the record of its kind.
+    private ScriptedAnswer CardDetail(RecordedRequest r)
+    {
+        var uid = Long(r, "uniq_id");
+        var user = Int(r, "user_id");
+        if ((user != -1 && user != PlayerUserId) || CardOf(uid) is not { } card) return ScriptedAnswer.Head(res: ResUnknownCard, msg: "no such card");
+        var type = (int)card["type"]!;
+        var common = new JsonObject { ["uid"] = uid, ["bid"] = (int)card["bid"]!, ["is_lock"] = (int)card["is_lock"]! };
+        var answer = new JsonObject { ["res"] = 0, ["type"] = type, ["maxlv"] = 80, ["ssr_flg"] = 0 };
+        switch (type)
+        {
+            case 0:
+                foreach (var key in new[] { "lv", "limit", "exp", "total", "btl_finish", "btl_mind", "arn_finish", "arn_mind", "p1_uid", "p2_uid", "p3_uid", "p_chip_uid", "p_chip_bid" })
+                    if (card[key] is { } v) common[key] = v.DeepClone();
+                answer["unit"] = common;
+                if (CardStories.TryGetValue((int)card["bid"]!, out var stories))
+                    for (var i = 0; i < Math.Min(3, stories.Length); i++)
+                    {
+                        answer["d" + (i + 1)] = stories[i].Story;
+                        answer["c" + (i + 1)] = stories[i].State;
+                    }
+                break;
+            case 1:
+                foreach (var key in new[] { "lv", "limit", "exp" }) common[key] = card[key]!.DeepClone();
+                common["skl_lv"] = 1;
+                answer["cap"] = common;
+                break;
+            case 2:
+                common["skl_lv"] = 1;
+                foreach (var key in new[] { "hp", "atk", "def", "agi" }) common[key] = card[key]!.DeepClone();
+                answer["sup"] = common;
+                break;
+            default:
+                answer["rein"] = common;
+                break;
+        }
+        return ScriptedAnswer.Json(answer);
+    }
+}
