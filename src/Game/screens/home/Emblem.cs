@@ -180,7 +180,7 @@ namespace Selector
             var none = type == EmblemFilterType.NONE;
             if (m_labelFilter is not null)
             {
-                m_labelFilter.Text = none ? "なし" : Localization.Get(SortAndFilterContext.GetEmblemFilterName(type) ?? "");
+                m_labelFilter.Text = none ? "なし" : SortAndFilterContext.GetEmblemFilterName(type) ?? "";
                 m_labelFilter.Color = none ? Color.White : Color.Yellow;
             }
             if (m_btnFilterSprite is not null) m_btnFilterSprite.SpriteName = SortAndFilterContext.GetFilterButtonSpriteName(none);
@@ -188,7 +188,7 @@ namespace Selector
 
         public void Sorting(EmblemSortType type)
         {
-            if (m_labelSort is not null) m_labelSort.Text = Localization.Get(SortAndFilterContext.GetEmblemSortName(type) ?? "");
+            if (m_labelSort is not null) m_labelSort.Text = SortAndFilterContext.GetEmblemSortName(type) ?? "";
             // stable sorts: equal keys keep the answer's order, so the rows never reorder between openings
             m_emblemInfoList = type switch
             {

@@ -23,7 +23,7 @@ public static class EmblemTemplates
         Resources.RegisterTemplate(Selector.Detail.EmblemDetailWin.PanelPath, BuildDetail);
         Resources.RegisterTemplate(Selector.Filter.EmblemFilterWin.PanelPath, () => SortFilterTemplates.BuildButtons<Selector.Filter.EmblemFilterWin, EmblemFilterType>(
             "panel_emblem_filter", [EmblemFilterType.ACHIVEMENT, EmblemFilterType.EVENT, EmblemFilterType.ENTRY, EmblemFilterType.OTHER],
-            t => Localization.Get(SortAndFilterContext.GetEmblemFilterName(t) ?? ""), (w, k, b) =>
+            SortAndFilterContext.GetEmblemFilterName, (w, k, b) =>
             {
                 var sprite = b.SceneObject.GetComponent<UISprite>();
                 switch (k)
@@ -36,7 +36,7 @@ public static class EmblemTemplates
             }));
         Resources.RegisterTemplate(Selector.Sort.EmblemSortWin.PanelPath, () => SortFilterTemplates.BuildButtons<Selector.Sort.EmblemSortWin, EmblemSortType>(
             "panel_emblem_sort", [EmblemSortType.UPDATE, EmblemSortType.RARITY],
-            t => Localization.Get(SortAndFilterContext.GetEmblemSortName(t) ?? ""), (w, k, b) =>
+            SortAndFilterContext.GetEmblemSortName, (w, k, b) =>
             {
                 if (k == EmblemSortType.UPDATE) w.m_btnPriority = b.SceneObject.GetComponent<UISprite>();
                 else w.m_btnRarity = b.SceneObject.GetComponent<UISprite>();
