@@ -60,7 +60,9 @@ public class QuestMapWindowTests : WindowTest
         foreach (var shot in Shots)
         {
             var texts = File.ReadAllText(Path.Combine(headless.Path, shot + ".txt"));
-            Assert.Equal(texts, File.ReadAllText(Path.Combine(window.Path, shot + ".txt")));
+            // home's call may still be in flight at the last shot of either run: its indicator is left out
+            static string Settled(string t) => string.Join("\n", t.Split('\n').Where(l => !l.EndsWith(": Connecting", StringComparison.Ordinal)));
+            Assert.Equal(Settled(texts), Settled(File.ReadAllText(Path.Combine(window.Path, shot + ".txt"))));
             Assert.False(RawKey.IsMatch(texts), $"{shot}: a raw key is drawn");
             var agree = Agreement(ProgramRunner.LoadPng(Path.Combine(window.Path, shot)), ProgramRunner.LoadPng(Path.Combine(headless.Path, shot)));
             Assert.True(agree > 0.9, $"{shot}: window and CPU agree on {agree:P0} of the screen");
