@@ -168,9 +168,10 @@ public static class Program
         HostSettings.QuestId = s.QuestId;
         HostSettings.DebugTools = s.Debug;
         HostSettings.StartScene = s.StartScene;
-        // A seeded run (and every run of the window tests) sees its background loads at fixed frames; otherwise they
+        // A seeded run (and every run of the window tests) sees its background loads and server answers at fixed frames; otherwise they
         // are seen as soon as they are over.
         BackgroundJobs.FrameLocked = s.Seed is not null || Environment.GetEnvironmentVariable(FrameLockVariable) == "1";
+        BackgroundJobs.RequestsFrameLocked = BackgroundJobs.FrameLocked;
         HostSettings.Language = s.Language;
         HostSettings.SystemLanguage = CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
         if (s.DataDir is not null) AppFolders.Configure(s.DataDir);

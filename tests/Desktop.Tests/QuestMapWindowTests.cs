@@ -26,7 +26,7 @@ public class QuestMapWindowTests : WindowTest
     /// <summary>Frames a headless walk against a loopback server may take.</summary>
     public const int ServerWalkFrames = 200_000;
 
-    [Fact(Skip = "flaky on CI: the headless walk against the loopback server can fail to end (seen 3 times in 6 clean-clone runs); the window half passes")]
+    [Fact]
     public async Task The_quest_map_walk_shows_the_story_and_character_tabs_and_goes_back_as_a_headless_run_does()
     {
         ProgramRunner.RequireDisplay();

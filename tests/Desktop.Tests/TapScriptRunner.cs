@@ -57,6 +57,7 @@ internal static class TapScriptRunner
         // the window runs under a neutral locale (ProgramRunner), so the texts' language matches
         HostSettings.SystemLanguage = System.Globalization.CultureInfo.InvariantCulture.TwoLetterISOLanguageName;
         BackgroundJobs.FrameLocked = true;
+        BackgroundJobs.RequestsFrameLocked = true;
         if (userFolders)
             AppFolders.Configure(Path.Combine(root, "data", Application.ProductName), Path.Combine(root, "cache", Application.ProductName));
         Preferences.Open(Path.Combine(AppFolders.PersistentDataPath, DesktopSettings.PreferencesFileName));

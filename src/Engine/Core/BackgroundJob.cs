@@ -28,6 +28,13 @@ public static class BackgroundJobs
     public static bool FrameLocked { get; set; } = true;
 
     /// <summary>
+    /// Whether HTTP answers are seen at fixed frames too (<see cref="HttpRequestHandle"/>): set by a seeded or test
+    /// run of the program, so a walk against a server meets its answers at the same frames however slow they come.
+    /// Off in a plain world (tests that hold an answer back step frames meanwhile); <see cref="World.Reset"/> clears it.
+    /// </summary>
+    public static bool RequestsFrameLocked { get; set; }
+
+    /// <summary>
     /// Runs <paramref name="work"/> on the thread pool. A locked poll waits for it at most <paramref name="waitLimit"/>
     /// (default <see cref="WaitLimit"/>): a caller with a watchdog of its own passes that, so a stuck job is seen as stuck.
     /// </summary>
@@ -36,7 +43,11 @@ public static class BackgroundJobs
     /// <summary>A job that failed before it started: done at once.</summary>
     public static BackgroundJob<T> Failed<T>(Exception failure) => new(Task.FromException<T>(failure), null);
 
-    private static void Reset() => FrameLocked = true;
+    private static void Reset()
+    {
+        FrameLocked = true;
+        RequestsFrameLocked = false;
+    }
 }
 
 /// <summary>

@@ -40,6 +40,34 @@ public sealed class HttpTransportTests
     }
 
     [Fact]
+    public void Frame_locked_a_slow_answer_is_seen_at_the_next_frame_and_a_quick_one_no_sooner()
+    {
+        World.Reset();
+        BackgroundJobs.RequestsFrameLocked = true;
+        var world = World.Current;
+        using var release = new ManualResetEventSlim();
+        using var server = new LoopbackHttpServer(r =>
+        {
+            if (r.Target == "/slow") release.Wait(TimeSpan.FromSeconds(20));
+            return ScriptedResponse.Text(200, r.Target);
+        });
+        var quick = HttpTransport.Get(server.Url("/quick"));
+        Assert.True(SpinWait.SpinUntil(() => server.Requests.Count == 1, TimeSpan.FromSeconds(10)));
+        Thread.Sleep(100); // the answer is on its way back; the start frame must still not see it
+        Assert.False(quick.IsDone);
+        Assert.Equal(0, quick.StatusCode);
+        var slow = HttpTransport.Get(server.Url("/slow"));
+        _ = Task.Delay(300).ContinueWith(_ => release.Set());
+        world.Step(0.1f);
+        Assert.True(quick.IsDone);
+        Assert.True(slow.IsDone, "the poll on the next frame waits for the answer");
+        Assert.Equal("/slow", Encoding.UTF8.GetString(slow.Body));
+
+        World.Reset();
+        Assert.False(BackgroundJobs.RequestsFrameLocked);
+    }
+
+    [Fact]
     public void Get_sends_no_body()
     {
         World.Reset();

@@ -20,7 +20,9 @@ public enum HttpFailure
 /// <summary>
 /// One request in flight. Poll <see cref="IsDone"/> once per frame; the result properties hold their final values
 /// from the moment it is true and never change again (before that they read 0 / empty). The first of
-/// completion and <see cref="Abort"/> wins.
+/// completion and <see cref="Abort"/> wins. While <see cref="BackgroundJobs.RequestsFrameLocked"/> holds, the outcome
+/// is seen as a background job's is: at the first poll on or after the next frame, which waits for it (at most the
+/// transfer's time-out), so the frame an answer is seen on does not depend on how busy the machine is.
 /// </summary>
 public sealed class HttpRequestHandle
 {
@@ -29,19 +31,35 @@ public sealed class HttpRequestHandle
 
     private readonly CancellationTokenSource _abort = new();
     private Outcome? _outcome;
+    private readonly JobFrameGate? _gate;
+    private readonly TaskCompletionSource? _published;
+    private bool _seen;
 
-    internal HttpRequestHandle(string method, string url)
+    internal HttpRequestHandle(string method, string url, int timeoutMilliseconds = HttpTransport.DefaultTimeoutMilliseconds)
     {
         Method = method;
         Url = url;
+        if (!BackgroundJobs.RequestsFrameLocked) return;
+        // a little past the transfer's own time-out, which ends the work first
+        _gate = new JobFrameGate(TimeSpan.FromMilliseconds(Math.Max(0, timeoutMilliseconds) + 5_000));
+        _published = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
     }
 
     public string Method { get; }
     public string Url { get; }
 
-    private Outcome? O => Volatile.Read(ref _outcome);
+    private Outcome? Published => Volatile.Read(ref _outcome);
 
-    public bool IsDone => O is not null;
+    private Outcome? O => _gate is null || _seen ? Published : null;
+
+    public bool IsDone
+    {
+        get
+        {
+            if (_gate is not null && !_seen) _seen = _gate.Seen(limit => _published!.Task.Wait(limit));
+            return O is not null;
+        }
+    }
 
     /// <summary>The HTTP status, or 0 when no answer came (see <see cref="Failure"/>).</summary>
     public int StatusCode => O?.Status ?? 0;
@@ -78,7 +96,10 @@ public sealed class HttpRequestHandle
     internal void Fail(Exception e, HttpFailure failure)
         => Publish(new Outcome(0, s_noHeaders, Array.Empty<byte>(), failure, e));
 
-    private void Publish(Outcome o) => Interlocked.CompareExchange(ref _outcome, o, null);
+    private void Publish(Outcome o)
+    {
+        if (Interlocked.CompareExchange(ref _outcome, o, null) is null) _published?.TrySetResult();
+    }
 
     private static string Describe(Exception e)
     {

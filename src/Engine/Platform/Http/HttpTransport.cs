@@ -92,7 +92,7 @@ public static class HttpTransport
     public static HttpRequestHandle Send(HttpRequestOptions request)
     {
         ArgumentNullException.ThrowIfNull(request);
-        var handle = new HttpRequestHandle(request.Method.Method, request.Url);
+        var handle = new HttpRequestHandle(request.Method.Method, request.Url, request.TimeoutMilliseconds > 0 ? request.TimeoutMilliseconds : DefaultTimeoutMilliseconds);
         if (!Uri.TryCreate(request.Url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
             handle.Fail(new ArgumentException($"not an http or https URL: {request.Url}"), HttpFailure.BadRequest);

@@ -49,8 +49,9 @@ public abstract class BundleFileRead
         private readonly CancellationTokenSource m_Cancel = new();
         private long m_BytesRead;
 
-        // A locked poll waits no longer than the loader's watchdog: past it, the read's chunks count as they come.
-        private readonly JobFrameGate m_Gate = new(TimeSpan.FromSeconds(AssetBundleLoadRoutine.WatchdogSeconds));
+        // A locked poll waits as long as any background job: a busy machine's slow read must not meet the loader's
+        // stepped-clock stall check, which headless frames reach in a second or two.
+        private readonly JobFrameGate m_Gate = new();
 
         public ChunkedFileRead(string path)
         {
