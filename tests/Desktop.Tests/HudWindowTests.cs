@@ -80,7 +80,7 @@ public class HudWindowTests : WindowTest
             if (bannerGone is not null) missing[s_missing] = missing.GetValueOrDefault(s_missing) + 1;
         }
         Assert.Fail($"the battle never held five mana with its leader selected (banner gone at {bannerGone}); frames missing: "
-            + string.Join(", ", missing.Select(kv => kv.Key + " " + kv.Value)));
+            + string.Join(", ", missing.Select(kv => kv.Key + " " + kv.Value)) + "; " + TapScriptRunner.Diagnosis(host));
         return 0;
     }
 

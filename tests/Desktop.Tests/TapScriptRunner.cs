@@ -62,6 +62,7 @@ internal static class TapScriptRunner
             AppFolders.Configure(Path.Combine(root, "data", Application.ProductName), Path.Combine(root, "cache", Application.ProductName));
         Preferences.Open(Path.Combine(AppFolders.PersistentDataPath, DesktopSettings.PreferencesFileName));
         AudioMiddleware.Initialize(new SilentAudioOutput());
+        KeepLog();
         Program.RegisterLevels();
         var host = new HeadlessHost(settings!.Width, settings.Height);
         Assert.True(host.Start());
@@ -69,6 +70,38 @@ internal static class TapScriptRunner
     }
 
     private static string DataDir(string root) => Path.Combine(root, "dirs");
+
+    private static readonly Queue<string> s_log = new();
+    private static Action<LogLevel, string>? s_sink;
+
+    // Warnings and errors of the last host, kept beside the usual sink so a walk that does not end can say why.
+    private static void KeepLog()
+    {
+        lock (s_log) s_log.Clear();
+        if (s_sink is null || Log.Sink != s_sink)
+        {
+            var previous = Log.Sink;
+            s_sink = (level, text) =>
+            {
+                if (level != LogLevel.Info)
+                    lock (s_log)
+                    {
+                        s_log.Enqueue($"[{level}] {(text.Length > 300 ? text[..300] : text)}");
+                        while (s_log.Count > 30) s_log.Dequeue();
+                    }
+                previous(level, text);
+            };
+            Log.Sink = s_sink;
+        }
+    }
+
+    /// <summary>What a failed headless run shows: its step, the texts on screen and the last warnings and errors.</summary>
+    public static string Diagnosis(HeadlessHost host, TapScript? walk = null)
+    {
+        string log;
+        lock (s_log) log = string.Join("\n", s_log);
+        return $"at {walk?.CurrentStep ?? "(no walk)"} after {host.World.Clock.FrameCount} frames\non screen:\n{TapScript.TextAreas(host.DrawList)}last warnings and errors:\n{log}";
+    }
 
     private static TapScript Play(HeadlessHost host, string script, string folder, Action<HeadlessHost, string>? onShot, int maxFrames)
     {
@@ -89,7 +122,7 @@ internal static class TapScriptRunner
             }
             else if (action is TapScriptAction.Quit or TapScriptAction.Failed) return walk;
         }
-        Assert.Fail("the headless walk did not end");
+        Assert.Fail("the headless walk did not end, " + Diagnosis(host, walk));
         return walk;
     }
 }

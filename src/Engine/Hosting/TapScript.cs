@@ -35,6 +35,9 @@ public sealed class TapScript
     public string? ShotPath { get; private set; }
     public string? Failure { get; private set; }
     public bool IsDone => _at >= _steps.Count;
+
+    /// <summary>The step being played ("line 4: wait Title"), or null once the script is over.</summary>
+    public string? CurrentStep => _at < _steps.Count ? $"line {_steps[_at].line}: {_steps[_at].verb} {_steps[_at].arg}" : null;
     /// <summary>Wall milliseconds of each finished wait, with its text, in order.</summary>
     public List<(string text, long ms, int frames, long sinceStart)> Timings { get; } = new();
     public Action<string>? Log { get; set; } = Console.WriteLine;
