@@ -24,23 +24,21 @@ public class ArchiveListFrameBench
 
     [Params("album", "music", "profile")] public string Screen = "album";
 
+    private BenchWorld _bench = null!;
     private HeadlessHost _host = null!;
     private RecycleScrollPanel _list = null!;
-    private DirectoryInfo? _folder;
     private float _dir = 1f;
 
     [GlobalSetup]
     public void Setup()
     {
-        World.Reset();
-        Log.Enabled = false;
-        _folder = Directory.CreateTempSubdirectory("lumora-archive-bench-");
-        AppFolders.Configure(_folder.FullName);
-        _host = new HeadlessHost(1136, 640);
-        FirstLevel.Register();
-        ArchiveTourLevel.Register();
         var level = Screen switch { "album" => ArchiveTourLevel.Album, "music" => ArchiveTourLevel.Music, _ => ArchiveTourLevel.Profile };
-        if (!_host.Start(level)) throw new InvalidOperationException("no level " + level);
+        _bench = BenchWorld.Start("archive", level, () =>
+        {
+            FirstLevel.Register();
+            ArchiveTourLevel.Register();
+        });
+        _host = _bench.Host;
         var deadline = DateTime.UtcNow.AddSeconds(60);
         while (ArchiveTourLevel.Current?.Done != true)
         {
@@ -61,11 +59,7 @@ public class ArchiveListFrameBench
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        World.Reset();
-        try { _folder?.Delete(true); } catch (IOException) { }
-    }
+    public void Cleanup() => _bench.Dispose();
 
     private static RecycleScrollPanel LongAlbum()
     {

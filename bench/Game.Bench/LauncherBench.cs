@@ -11,30 +11,20 @@ namespace Lumora.Game.Bench;
 [MemoryDiagnoser]
 public class LauncherBench
 {
+    private BenchWorld _bench = null!;
     private HeadlessHost _host = null!;
-    private DirectoryInfo? _folder;
 
     [GlobalSetup]
     public void Setup()
     {
-        World.Reset();
-        Log.Enabled = false;
-        _folder = Directory.CreateTempSubdirectory("lumora-launcher-bench-");
-        AppFolders.Configure(_folder.FullName);
-        _host = new HeadlessHost(1136, 640);
-        LauncherDemoLevel.Register();
-        if (!_host.Start(LauncherDemoLevel.LevelName)) throw new InvalidOperationException("no level " + LauncherDemoLevel.LevelName);
-        for (var i = 0; i < 300 && Launcher.Manager.Instance is null; i++) _host.Step();
-        if (Launcher.Manager.Instance is null) throw new InvalidOperationException("the demo set up no menu");
+        _bench = BenchWorld.Start("launcher", LauncherDemoLevel.LevelName, LauncherDemoLevel.Register);
+        _host = _bench.Host;
+        _bench.StepUntil(() => Launcher.Manager.Instance, 300, "the demo set up no menu");
         for (var i = 0; i < 30; i++) OpenAndClose();
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        World.Reset();
-        try { _folder?.Delete(true); } catch (IOException) { }
-    }
+    public void Cleanup() => _bench.Dispose();
 
     [Benchmark(Baseline = true)]
     public void OpenAndClose()

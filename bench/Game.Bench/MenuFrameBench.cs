@@ -12,38 +12,24 @@ namespace Lumora.Game.Bench;
 [MemoryDiagnoser]
 public class MenuFrameBench
 {
+    private BenchWorld _bench = null!;
     private HeadlessHost _host = null!;
     private BannerSlideController _slide = null!;
-    private DirectoryInfo? _folder;
 
     [GlobalSetup]
     public void Setup()
     {
-        World.Reset();
-        Log.Enabled = false;
-        _folder = Directory.CreateTempSubdirectory("lumora-menu-bench-");
-        AppFolders.Configure(_folder.FullName);
-        _host = new HeadlessHost(1136, 640);
-        MenuFrameDemoLevel.Register();
-        if (!_host.Start(MenuFrameDemoLevel.LevelName)) throw new InvalidOperationException("no level " + MenuFrameDemoLevel.LevelName);
-        BannerSlideController? slide = null;
-        for (var i = 0; i < 300 && slide is null; i++)
-        {
-            _host.Step();
-            slide = SceneObject.Find(MenuFrameDemoLevel.LevelName)?.GetComponent<MenuFrameDemoMain>()?.slide;
-        }
-        _slide = slide ?? throw new InvalidOperationException("the demo built no sliding banner");
+        _bench = BenchWorld.Start("menu", MenuFrameDemoLevel.LevelName, MenuFrameDemoLevel.Register);
+        _host = _bench.Host;
+        _slide = _bench.StepUntil(() => SceneObject.Find(MenuFrameDemoLevel.LevelName)?.GetComponent<MenuFrameDemoMain>()?.slide,
+            300, "the demo built no sliding banner");
         // the automatic advance stays out of the still frame
         _slide.AutoScrollTime = 0f;
         for (var i = 0; i < 120; i++) Slide();
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        World.Reset();
-        try { _folder?.Delete(true); } catch (IOException) { }
-    }
+    public void Cleanup() => _bench.Dispose();
 
     [Benchmark(Baseline = true)]
     public void SteadyFrame() => _host.Step();

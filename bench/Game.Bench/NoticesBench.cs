@@ -12,20 +12,15 @@ namespace Lumora.Game.Bench;
 [MemoryDiagnoser]
 public class NoticesBench
 {
+    private BenchWorld _bench = null!;
     private HeadlessHost _host = null!;
-    private DirectoryInfo? _folder;
     private SSvPrizepack[][] _packs = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        World.Reset();
-        Log.Enabled = false;
-        _folder = Directory.CreateTempSubdirectory("lumora-notices-bench-");
-        AppFolders.Configure(_folder.FullName);
-        _host = new HeadlessHost(1136, 640);
-        NoticesDemoLevel.Register();
-        if (!_host.Start(NoticesDemoLevel.LevelName)) throw new InvalidOperationException("no level " + NoticesDemoLevel.LevelName);
+        _bench = BenchWorld.Start("notices", NoticesDemoLevel.LevelName, NoticesDemoLevel.Register);
+        _host = _bench.Host;
         for (var i = 0; i < 60; i++) _host.Step();
         UnlockNotice.DestoryNotice();
         _packs = [Enumerable.Range(1, 100).Select(i => new SSvPrizepack { p_type = 6, p_id = NoticesDemoLevel.ItemId + i % 3 + i * 10, p_num = i }).ToArray()];
@@ -33,11 +28,7 @@ public class NoticesBench
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        World.Reset();
-        try { _folder?.Delete(true); } catch (IOException) { }
-    }
+    public void Cleanup() => _bench.Dispose();
 
     [Benchmark]
     public void OpenListOfHundred()

@@ -15,19 +15,15 @@ namespace Lumora.Game.Bench;
 public class QuestMapFrameBench
 {
     private const string Level = "quest_map_bench";
+    private BenchWorld _bench = null!;
     private HeadlessHost _host = null!;
-    private DirectoryInfo? _folder;
 
     [GlobalSetup]
     public void Setup()
     {
-        World.Reset();
-        Log.Enabled = false;
-        _folder = Directory.CreateTempSubdirectory("lumora-questmap-bench-");
-        AppFolders.Configure(_folder.FullName);
-        _host = new HeadlessHost(1136, 640);
-        LevelManager.Register(Level, () => FirstLevel.Build(new SceneManager.Scene("my_page", SceneManager.Type.Object, false)));
-        if (!_host.Start(Level)) throw new InvalidOperationException("no level " + Level);
+        _bench = BenchWorld.Start("questmap", Level,
+            () => LevelManager.Register(Level, () => FirstLevel.Build(new SceneManager.Scene("my_page", SceneManager.Type.Object, false))));
+        _host = _bench.Host;
         for (var i = 0; i < 30; i++) _host.Step();
         ArchiveResources.Register();
         SettingLocalMain.ReadLocalBaseData();
@@ -49,11 +45,7 @@ public class QuestMapFrameBench
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        World.Reset();
-        try { _folder?.Delete(true); } catch (IOException) { }
-    }
+    public void Cleanup() => _bench.Dispose();
 
     [Benchmark]
     public void IdleFrame() => _host.Step();
