@@ -146,15 +146,7 @@ public class PVPResultConnector : ConnectBase
         var vs = BattleDataManager.vs_data;
         var request = GameQuestArenaSeihaResultRequest.CreateFromVersus(vs?.MyParty?.id ?? 0, vs?.VsSeihaQuestBase?.id ?? 0, result,
             PVPWaveManager.Inst?.CurrentWave ?? 0);
-        return Send(request, answer =>
-        {
-            if (BattleDataManager.vs_data is { } v)
-            {
-                v.resultType = result;
-                v.resultResponse = answer;
-            }
-            res = answer;
-        });
+        return Send(request, answer => Keep(result, answer));
     }
 
     /// <summary>The co-op result with the battle's figures (1 won, 0 lost).</summary>
@@ -170,15 +162,18 @@ public class PVPResultConnector : ConnectBase
             own.maximumDamage, own.atkCount, own.useSkillCount, own.useMindCount, 0,
             opp.maximumDamage, opp.atkCount, opp.useSkillCount, opp.useMindCount, 0,
             PVPDataRecord.AssistUserId, PVPDataRecord.AssistDamage);
-        return Send(request, answer =>
+        return Send(request, answer => Keep(result, answer));
+    }
+
+    // The versus record keeps the outcome and its answer for the result screens.
+    private void Keep(int result, ServerWebResponse answer)
+    {
+        if (BattleDataManager.vs_data is { } v)
         {
-            if (BattleDataManager.vs_data is { } v)
-            {
-                v.resultType = result;
-                v.resultResponse = answer;
-            }
-            res = answer;
-        });
+            v.resultType = result;
+            v.resultResponse = answer;
+        }
+        res = answer;
     }
 
     /// <summary>The quest versus result with the battle's statistics (1 won, 0 lost).</summary>
