@@ -38,12 +38,9 @@ public sealed partial class StatusMissionDetail
         ];
     }
 
+    // the versus quest's attacking team, as the main menu opens the formation screen
     private static KeyValuePair<string, object?>[] VersusQuestTeam() =>
-    [
-        Arg("type", 1), Arg("user_id", 0), Arg("enemy_name", ""), Arg("battle_type", PvpFormationMain.BATTLE_TYPE.QUEST_VS), Arg("wins", 0),
-        Arg("bonus_until", 0L), Arg("is_revenge", false), Arg("log_id", 0L), Arg("ep", 0), Arg("ep_max", 0), Arg("nxt_ep_time", 0L),
-        Arg("max_ep_time", 0L), Arg("send_time", 0L), Arg("from_launcher", true),
-    ];
+        Home.Launcher.PrepareSubMenu.AttackList(1, 0, PvpFormationMain.BATTLE_TYPE.QUEST_VS);
 
     /// <summary>Every transition type, indexed by its value (0 to 42).</summary>
     public static readonly IReadOnlyList<Transition> Transitions =
