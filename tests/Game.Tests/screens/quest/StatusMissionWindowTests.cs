@@ -61,6 +61,8 @@ public class StatusMissionWindowTests : ConnectServerTest
         DataContext.unit = [new SSvUnitBaseData { id = 10010001, m_name = "Astra" }];
         DataContext.missionBase = [];
         _home = new SceneObject("my_page").AddComponent<MyPageMain>();
+        // Left alone, the first level's logo goes on to the offline set-up, whose texts would stand over the test's.
+        if (Lumora.Screens.Title.LogoMain.Instance is { } logo) EngineObject.Destroy(logo.SceneObject);
     }
 
     // The first level has loaded its own texts by now: these, in English, stand over them.
