@@ -1,2 +1,26 @@
 // Engine state is per world and several services are static: run test classes one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
+
+namespace Lumora.Tests
+{
+    using System.Runtime.CompilerServices;
+
+    internal static class TestFolders
+    {
+        // The game's default folders are the user's: a client run on the same machine must not leave the data a
+        // test reads (a seeded archive, preferences), so every run of the tests starts from empty folders of its own.
+#pragma warning disable CA2255 // this assembly is the test run itself, not a library
+        [ModuleInitializer]
+#pragma warning restore CA2255
+        internal static void UseFoldersOfTheRun()
+        {
+            var root = Directory.CreateTempSubdirectory("lumora-game-tests-").FullName;
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", Path.Combine(root, "data"));
+            Environment.SetEnvironmentVariable("XDG_CACHE_HOME", Path.Combine(root, "cache"));
+            AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+            {
+                try { Directory.Delete(root, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            };
+        }
+    }
+}
