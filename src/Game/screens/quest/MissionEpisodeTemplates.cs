@@ -177,10 +177,10 @@ public static class MissionEpisodeTemplates
         var caption = UIBuild.Label(root.Transform, "txt_kind", "", 13, 54, 18, 11);
         caption.Color = Color.White;
         UIBuild.Collider(icon);
-        var get = new AnimationClip("GET", IconGetSeconds, WrapMode.Once)
+        var get = new AnimationClip(nameof(MissionEpisodeView.IconAnimType.GET), IconGetSeconds, WrapMode.Once)
             .Scale("", [0f, IconGetSeconds * 0.4f, IconGetSeconds], Vector3.One, new Vector3(1.35f), Vector3.One)
             .Alpha("spr_icon_light", [0f, IconGetSeconds * 0.4f, IconGetSeconds], 0f, 1f, 0f);
-        var noGet = new AnimationClip("NO_GET", IconNoGetSeconds, WrapMode.Once)
+        var noGet = new AnimationClip(nameof(MissionEpisodeView.IconAnimType.NO_GET), IconNoGetSeconds, WrapMode.Once)
             .Scale("", [0f, IconNoGetSeconds], new Vector3(0.8f), Vector3.One);
         var anim = UIBuild.Clip(root, noGet, playAutomatically: false);
         anim.AddClip(get);
