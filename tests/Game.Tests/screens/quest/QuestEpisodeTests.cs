@@ -127,4 +127,36 @@ public class QuestEpisodeTests : SampleQuestMapTest
         Assert.Equal(chapters[^1].ID, Controller.currentChapterID);
         Assert.Equal(TabType.STORY, View.CurrentTabType);
     }
+
+    [Fact]
+    public void A_tab_change_from_an_open_episode_lays_the_new_list_out_from_the_top_and_a_presentation_keeps_touch_blocked()
+    {
+        Enter(TabType.CHARACTER);
+        var firstAt = Bar(0).Transform.Position;
+        TapBar(Bar(1));
+        StepUntilState(State.OPENED);
+        // a result presentation running when the episode folds keeps the blocker up
+        Controller.IsPlayingAnim = true;
+        TapBar(Bar(1));
+        StepUntilState(State.CLOSED);
+        Assert.True(View.touchActive!.ActiveSelf);
+        Controller.IsPlayingAnim = false;
+        Controller.TouchEvent = true;
+
+        // the second bar open: the list has sprung it to the top
+        TapBar(Bar(1));
+        StepUntilState(State.OPENED);
+        StepUntil(() => View.Panel!.SceneObject.GetComponent<SpringPanel>() is not { Enabled: true }, "the spring");
+        Assert.Equal(firstAt.Y, Bar(1).Transform.Position.Y, 1);
+        View.tab.storyTab!.Value = true;
+        StepUntil(() => View.CurrentTabType == TabType.STORY && !View.TransIsMoving && !View.touchActive.ActiveSelf, "the story tab");
+        StepSeconds(1f);
+        Assert.Equal(State.CLOSED, Controller.episodeState);
+        Assert.Empty(Controller.openedQuestList);
+        Assert.False(UIManager.IsExistGroup(MissionEpisodeView.QuestItemGroup));
+        // the story list starts where the character list did, its last bar focused at the bottom, and scrolls again
+        Assert.Equal(firstAt.Y, Bar(0).Transform.Position.Y, 1);
+        Assert.Equal("Episode 1-1", Bar(2).normalType.name!.Text);
+        Assert.False(View.Panel!.ReplaceLock);
+    }
 }
