@@ -64,7 +64,28 @@ public static class MissionEpisodeTemplates
         var atlas = Atlases.Get(Atlas);
         if (atlas.HasSprite(Sprites[0].Name) && !atlas.GetSprite(Sprites[0].Name).IsPlaceholder) return atlas;
         foreach (var (name, color) in Sprites) atlas.AddSprite(name, TextureUtil.CreateColorTexture(color), null, SpriteBorder.None);
+        atlas.AddSprite(ArrowSprite, DownArrow(), null, SpriteBorder.None);
         return atlas;
+    }
+
+    public const string ArrowSprite = "quest_arrow";
+
+    /// <summary>A white triangle pointing down; the bar turns it to point up while open.</summary>
+    private static Texture DownArrow()
+    {
+        const int size = 16;
+        var px = new byte[size * size * 4];
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                // the first row is drawn at the top: it holds the wide edge
+                var half = (size - 1 - y) / 2f;
+                var inside = Math.Abs(x + 0.5f - size / 2f) <= half;
+                var i = (y * size + x) * 4;
+                px[i] = px[i + 1] = px[i + 2] = 255;
+                px[i + 3] = inside ? (byte)255 : (byte)0;
+            }
+        return new Texture(Atlas + "/" + ArrowSprite, size, size, px);
     }
 
     private static UISprite Sprite(Transform parent, string name, string sprite, int width, int height, int depth, float x = 0, float y = 0) =>
@@ -133,8 +154,7 @@ public static class MissionEpisodeTemplates
         tag.SceneObject.SetActive(false);
         bar.newQuestInfo = UnitQuestTemplates.Badge(t, BarWidth / 2f - 16, half - 12, 9, 30);
 
-        var arrow = UIBuild.Label(t, "spr_arrow", "▼", 20, 24, 24, 8, BarWidth / 2f - 22, -20);
-        arrow.Color = Color.White;
+        var arrow = UIBuild.Sprite(t, "spr_arrow", Atlas, ArrowSprite, 18, 14, 8, BarWidth / 2f - 22, -20);
         bar.arrowRotation = arrow.SceneObject;
 
         var icons = UIBuild.Node(t, "null_unlock");
