@@ -98,6 +98,11 @@ public class EpisodeBarTests : SceneFlowTest
         Assert.True(bar.vsBattle!.ActiveSelf);
         bar.BattleType = 0;
         Assert.False(bar.vsBattle.ActiveSelf);
+        // pressed, the bar darkens; released, it is white again
+        bar.isEvent!.Press!(bar.sprType!.SceneObject, true);
+        Assert.Equal(MissionEpisodeView.EpisodePushColor, bar.sprType.Color);
+        bar.isEvent.Press(bar.sprType.SceneObject, false);
+        Assert.Equal(Color.White, bar.sprType.Color);
         bar.SetIconType([1, 1, 0, 0], [101]);
         bar.SetInfoChara(new MissionCharaQuestCategory { robot = "Ark", pilot = "Rin", weapon = "Lance", icon = 10010001 });
         Assert.False(bar.normalType.obj!.ActiveSelf);
