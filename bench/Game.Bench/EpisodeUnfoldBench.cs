@@ -2,7 +2,6 @@ using BenchmarkDotNet.Attributes;
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
-using Lumora.Screens.Options.OfflineSetup;
 using Lumora.Screens.Quest;
 
 namespace Lumora.Game.Bench;
@@ -25,16 +24,8 @@ public class EpisodeUnfoldBench
     [GlobalSetup]
     public void Setup()
     {
-        World.Reset();
-        Log.Enabled = false;
-        _folder = Directory.CreateTempSubdirectory("lumora-episode-bench-");
-        AppFolders.Configure(_folder.FullName);
-        _host = new HeadlessHost(1136, 640);
-        LevelManager.Register(Level, () => FirstLevel.Build(new SceneManager.Scene("my_page", SceneManager.Type.Object, false)));
-        if (!_host.Start(Level)) throw new InvalidOperationException("no level " + Level);
-        for (var i = 0; i < 30; i++) _host.Step();
-        ArchiveResources.Register();
-        SettingLocalMain.ReadLocalBaseData();
+        _host = SampleMenuHost.Start(Level, out var folder);
+        _folder = folder;
         MissionEpisodeTemplates.Register();
         var quests = (DataContext.quest ?? []).Where(q => q is not null).Take(10).ToArray();
         if (quests.Length < 10) throw new InvalidOperationException("the sample has fewer than ten quests");

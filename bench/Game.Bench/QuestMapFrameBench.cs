@@ -2,7 +2,6 @@ using BenchmarkDotNet.Attributes;
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
-using Lumora.Screens.Options.OfflineSetup;
 using Lumora.Screens.Quest;
 
 namespace Lumora.Game.Bench;
@@ -21,16 +20,8 @@ public class QuestMapFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        World.Reset();
-        Log.Enabled = false;
-        _folder = Directory.CreateTempSubdirectory("lumora-questmap-bench-");
-        AppFolders.Configure(_folder.FullName);
-        _host = new HeadlessHost(1136, 640);
-        LevelManager.Register(Level, () => FirstLevel.Build(new SceneManager.Scene("my_page", SceneManager.Type.Object, false)));
-        if (!_host.Start(Level)) throw new InvalidOperationException("no level " + Level);
-        for (var i = 0; i < 30; i++) _host.Step();
-        ArchiveResources.Register();
-        SettingLocalMain.ReadLocalBaseData();
+        _host = SampleMenuHost.Start(Level, out var folder);
+        _folder = folder;
         UserInfo.Inst.PilotChipList = new List<SSvInventoryPilotChip>();
         UserInfo.Inst.CardList = new List<SSvCard>();
         var answer = new GameQuestListResponse
