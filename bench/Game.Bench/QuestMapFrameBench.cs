@@ -2,7 +2,6 @@ using BenchmarkDotNet.Attributes;
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
-using Lumora.Screens.Options.OfflineSetup;
 using Lumora.Screens.Quest;
 
 namespace Lumora.Game.Bench;
@@ -21,12 +20,8 @@ public class QuestMapFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        _bench = BenchWorld.Start("questmap", Level,
-            () => LevelManager.Register(Level, () => FirstLevel.Build(new SceneManager.Scene("my_page", SceneManager.Type.Object, false))));
+        _bench = SampleMenuHost.Start(Level);
         _host = _bench.Host;
-        for (var i = 0; i < 30; i++) _host.Step();
-        ArchiveResources.Register();
-        SettingLocalMain.ReadLocalBaseData();
         UserInfo.Inst.PilotChipList = new List<SSvInventoryPilotChip>();
         UserInfo.Inst.CardList = new List<SSvCard>();
         var answer = new GameQuestListResponse

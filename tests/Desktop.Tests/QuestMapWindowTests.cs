@@ -29,19 +29,34 @@ public class QuestMapWindowTests : WindowTest
     [Fact]
     public async Task The_quest_map_walk_shows_the_story_and_character_tabs_and_goes_back_as_a_headless_run_does()
     {
-        ProgramRunner.RequireDisplay();
         using var window = new TempFolder();
         using var headless = new TempFolder();
+        var requests = await WalkBoth(Script, Shots, "the quest map", "quest_", window.Path, headless.Path);
+        Assert.Equal("tab=1&t_id=0", requests);
+        var story = File.ReadAllText(Path.Combine(window.Path, "01_story.png.txt"));
+        foreach (var text in new[] { "Story", "Rank", "Stamina", "Episode 1-1", "NEW" }) Assert.Contains(": " + text + "\n", story);
+        var character = File.ReadAllText(Path.Combine(window.Path, "02_character.png.txt"));
+        Assert.Contains("First Flight", character);
+    }
+
+    /// <summary>
+    /// Plays a walk in the window and headless, each against a fresh sample game, and checks that every shot draws
+    /// the same texts (no raw key) and agrees on 90 % of the screen. Gives the window run's first quest-list form.
+    /// </summary>
+    internal static async Task<string> WalkBoth(string script, string[] shots, string what, string keepPrefix, string windowPath, string headlessPath)
+    {
+        ProgramRunner.RequireDisplay();
+        string firstList;
         await using (var server = await GameTestServer.StartAsync())
         {
             SampleGame.Install(server);
-            var run = TapScriptRunner.Window(window.Path, File.ReadAllText(TapScriptRunner.WalkPath(Script)), Args(server.GameUrl), "the quest map");
+            var run = TapScriptRunner.Window(windowPath, File.ReadAllText(TapScriptRunner.WalkPath(script)), Args(server.GameUrl), what);
             if (Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is { Length: > 0 } keep)
-                foreach (var shot in Directory.GetFiles(window.Path, "*.png")) File.Copy(shot, Path.Combine(keep, "quest_" + Path.GetFileName(shot)), true);
+                foreach (var shot in Directory.GetFiles(windowPath, "*.png")) File.Copy(shot, Path.Combine(keep, keepPrefix + Path.GetFileName(shot)), true);
             Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
             // the walk's timing lines: the first wait is the start-to-map time
             foreach (var line in run.Output.Split('\n').Where(l => l.StartsWith("tapscript:", StringComparison.Ordinal))) Console.WriteLine(line.TrimEnd());
-            Assert.Equal("tab=1&t_id=0", string.Join("&", server.RequestsTo("game/QuestList.do")[0].Form.Where(f => f.Key != "_tm_").Select(f => f.Key + "=" + f.Value)));
+            firstList = string.Join("&", server.RequestsTo("game/QuestList.do")[0].Form.Where(f => f.Key != "_tm_").Select(f => f.Key + "=" + f.Value));
         }
         await using (var server = await GameTestServer.StartAsync())
         {
@@ -49,7 +64,7 @@ public class QuestMapWindowTests : WindowTest
             try
             {
                 // headless frames outrun the loopback server's answers on a loaded machine: a wider frame bound, still finite
-                var walk = TapScriptRunner.Headless(headless.Path, File.ReadAllText(TapScriptRunner.WalkPath(Script)), Args(server.GameUrl), maxFrames: ServerWalkFrames);
+                var walk = TapScriptRunner.Headless(headlessPath, File.ReadAllText(TapScriptRunner.WalkPath(script)), Args(server.GameUrl), maxFrames: ServerWalkFrames);
                 Assert.True(walk.Failure is null, walk.Failure);
             }
             finally
@@ -57,19 +72,16 @@ public class QuestMapWindowTests : WindowTest
                 World.Reset();
             }
         }
-        foreach (var shot in Shots)
+        foreach (var shot in shots)
         {
-            var texts = File.ReadAllText(Path.Combine(headless.Path, shot + ".txt"));
+            var texts = File.ReadAllText(Path.Combine(headlessPath, shot + ".txt"));
             // home's call may still be in flight at the last shot of either run: its indicator is left out
             static string Settled(string t) => string.Join("\n", t.Split('\n').Where(l => !l.EndsWith(": Connecting", StringComparison.Ordinal)));
-            Assert.Equal(Settled(texts), Settled(File.ReadAllText(Path.Combine(window.Path, shot + ".txt"))));
+            Assert.Equal(Settled(texts), Settled(File.ReadAllText(Path.Combine(windowPath, shot + ".txt"))));
             Assert.False(RawKey.IsMatch(texts), $"{shot}: a raw key is drawn");
-            var agree = Agreement(ProgramRunner.LoadPng(Path.Combine(window.Path, shot)), ProgramRunner.LoadPng(Path.Combine(headless.Path, shot)));
+            var agree = Agreement(ProgramRunner.LoadPng(Path.Combine(windowPath, shot)), ProgramRunner.LoadPng(Path.Combine(headlessPath, shot)));
             Assert.True(agree > 0.9, $"{shot}: window and CPU agree on {agree:P0} of the screen");
         }
-        var story = File.ReadAllText(Path.Combine(window.Path, "01_story.png.txt"));
-        foreach (var text in new[] { "Story", "Rank", "Stamina", "Episode 1-1", "NEW" }) Assert.Contains(": " + text + "\n", story);
-        var character = File.ReadAllText(Path.Combine(window.Path, "02_character.png.txt"));
-        Assert.Contains("First Flight", character);
+        return firstList;
     }
 }

@@ -4,39 +4,47 @@ using Lumora.Widgets;
 
 namespace Lumora.Screens.Quest;
 
-/// <summary>The quest map's title plate: name, badge, click, and the selected look (collider off, other face).</summary>
+/// <summary>One selectable title plate (a character or a work): title, count badge and a selected look that takes no taps.</summary>
 public sealed class MissionSelectCharaContainer : Component
 {
-    public static readonly Color NormalFace = new(0.2f, 0.32f, 0.55f), SelectedFace = new(0.95f, 0.72f, 0.2f);
+    public const string BackSpriteName = "uq_plate2_story", BackSelectedSpriteName = "uq_plate2_story_selected";
+    public const int NoTitleId = 990;
 
-    public UISprite? bg;
+    public UIEventListener? clickBtn;
     public UILabel? title;
-    public BoxCollider? collider;
-    public NotificationContext.BadgeInfo badge = new();
-    [NonSerialized] public Action<int, int>? onClick;
-    [NonSerialized] public int slotIndex;
+    public NotificationContext.BadgeInfo questNum = new();
+    public UISprite? sprBack;
+    public BoxCollider? colliderButton;
+    public Color colorTitleNormal = Color.White, colorTitleSelected = new(0.15f, 0.1f, 0.05f);
 
-    public int QuestNum { get; set; }
-    public int TitleId { get; set; }
-    public bool IsSelected { get; private set; }
+    [NonSerialized] public Action<int, int>? onClickAction;
+    [NonSerialized] public int index;
 
-    public void Setup(string titleText, int titleId, int badgeCount, int index, Action<int, int>? click)
+    public int TitleId { get; set; } = NoTitleId;
+
+    public int QuestNum { set => NotificationContext.SetBadgeNum(questNum, value); }
+
+    protected override void OnFirstFrame()
     {
-        TitleId = titleId;
-        QuestNum = badgeCount;
-        slotIndex = index;
-        onClick = click;
-        if (title is not null) title.Text = titleText;
-        NotificationContext.SetBadgeNum(badge, badgeCount);
-        var listener = bg is null ? null : UIEventListener.Get(bg.SceneObject);
-        if (listener is not null) listener.Click = _ => onClick?.Invoke(slotIndex, TitleId);
+        if (clickBtn.IsAlive()) clickBtn!.Click = _ => Tap();
     }
 
-    public void SetSelected(bool selected)
+    /// <summary>The plate's tap: reports its place and title id when an action is set.</summary>
+    public void Tap() => onClickAction?.Invoke(index, TitleId);
+
+    public void Setup(string charaTitle, int title_id, int num, int index, Action<int, int>? onClick)
     {
-        IsSelected = selected;
-        if (collider is not null) collider.Enabled = !selected;
-        if (bg is not null) bg.Color = selected ? SelectedFace : NormalFace;
-        if (title is not null) title.Color = selected ? new Color(0.15f, 0.1f, 0.05f) : Color.White;
+        onClickAction = onClick;
+        if (title.IsAlive()) title!.Text = charaTitle;
+        QuestNum = num;
+        this.index = index;
+        TitleId = title_id;
+    }
+
+    public void SetSelected(bool isSelected)
+    {
+        if (colliderButton.IsAlive()) colliderButton!.Enabled = !isSelected;
+        if (sprBack.IsAlive()) sprBack!.SpriteName = isSelected ? BackSelectedSpriteName : BackSpriteName;
+        if (title.IsAlive()) title!.Color = isSelected ? colorTitleSelected : colorTitleNormal;
     }
 }

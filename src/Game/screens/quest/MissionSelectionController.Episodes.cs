@@ -59,7 +59,8 @@ public sealed partial class MissionSelectionController
             chapterBtn.SceneObject.SetActive(withChapters);
             if (withChapters) v.ChapterSelectLabel = Localization.Get("QUEST_SELECT_CHAPTER_SELECT_BUTTON_CHAPTER");
             chapterBtn.OnClickList.Clear();
-            chapterBtn.OnClickList.Add(() => ToolLog.SetLogAction(5007));
+            var chapterTab = tabType;
+            chapterBtn.OnClickList.Add(() => OpenChapterSelection(chapterTab));
         }
         loadedAction = onLoad;
         var list = v.Panel;
@@ -270,31 +271,4 @@ public sealed partial class MissionSelectionController
     /// <summary>The special-lineup window is not built yet: the press is only logged.</summary>
     public void SetSpecificLineupCallbackAction(int quest_id, int quest_type) =>
         Log.Info($"quest map: special line-up of quest {quest_id} (type {quest_type})");
-
-    /// <summary>
-    /// Opens an episode. For now the bar's quest list does not unfold: the episode counts as open, its quest ids are
-    /// kept and its story shows in the description; a result presentation waiting on it ends at once.
-    /// </summary>
-    public void OpenEpisode(SceneObject? row, int questType, int chapterID, int episodeID, bool clickSame, bool resetAll)
-    {
-        var bar = row.IsAlive() ? row!.GetComponent<MissionEpisodeView>() : null;
-        var model = datamodel!;
-        var info = model.GetEpisodeInfo(questType, chapterID, episodeID);
-        if (!info.unLock || bar is null)
-        {
-            if (IsPlayingAnim) ResetAllAction();
-            TouchEvent = true;
-            return;
-        }
-        openedQuestList.Clear();
-        openedQuestList.AddRange(model.GetQuestBaseDataID(questType, chapterID, episodeID));
-        episodeState = EpisodeState.OPENED;
-        view!.DecriptionTxt = info.story ?? "";
-        view.ShowDescription(true);
-        bar.OpenQuest(null, () =>
-        {
-            if (IsPlayingAnim) ShowNewQuest(autoOpenInfo.questID);
-            TouchEvent = true;
-        }, null);
-    }
 }

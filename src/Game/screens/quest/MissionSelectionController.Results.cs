@@ -30,6 +30,12 @@ public sealed partial class MissionSelectionController
 
     public void ShowNewContents() => EndPresentation();
 
+    /// <summary>An unfolded episode whose rows carry no presentation ends a presentation waiting on it.</summary>
+    private void AfterEpisodeOpened(MissionEpisodeView bar)
+    {
+        if (IsPlayingAnim && bar.openFinshedAction is null) ShowNewQuest(autoOpenInfo.questID);
+    }
+
     public void PlayPilotIconAnim(Action? onEnd)
     {
         EndPresentation();

@@ -17,7 +17,7 @@ namespace Lumora.Screens.Quest;
 /// </summary>
 public sealed partial class MissionSelectionController : SingletonBase<MissionSelectionController>
 {
-    public enum EpisodeState { CLOSED = 0, OPEN_START = 1, OPENED = 2, CLOSE_START = 3, ANIM = 4 }
+    public enum EpisodeState { OPEN_START = 0, OPENED = 1, CLOSE_START = 2, CLOSED = 3, ANIM = 4 }
 
     public sealed class AutoOpenQuestInfo
     {

@@ -30,7 +30,7 @@ public static class MissionSelectionTemplates
     public static void Register()
     {
         Resources.RegisterTemplate(PanelPath, BuildPanel);
-        Resources.RegisterTemplate(EpisodeRowPath, BuildEpisodeRow);
+        MissionEpisodeTemplates.Register();
     }
 
     private static string Text(string key) => Localization.Get(key);
@@ -75,7 +75,6 @@ public static class MissionSelectionTemplates
     private static SceneObject BuildPanel()
     {
         DialogArt.Ensure();
-        if (!Resources.HasTemplate(UnitQuestTemplates.TitleRowPath)) UnitQuestTemplates.Register();
         var root = new SceneObject(PanelName);
         root.AddComponent<UIPanel>().Depth = 30;
         var view = root.AddComponent<MissionSelectionView>();
@@ -207,51 +206,5 @@ public static class MissionSelectionTemplates
         view.raidScrollList = List(raid.Transform, "scroll_raid", 32, ListWidth, ListHeight, RowHeight, 0, "");
         group.m_objs.Add(raid);
         return root;
-    }
-
-    private static SceneObject BuildEpisodeRow()
-    {
-        DialogArt.Ensure();
-        var frame = UIBuild.Container(null!, "mission_episode_container", ListWidth - 16, RowHeight - 8, 3);
-        var row = frame.SceneObject.AddComponent<MissionEpisodeView>();
-        var t = frame.Transform;
-        var face = UIBuild.Sprite(t, "null_type_normal", DialogArt.AtlasName, DialogArt.Button, ListWidth - 20, RowHeight - 12, 4, 0, 0, SpriteType.Sliced);
-        face.Color = MissionEpisodeView.StoryFace;
-        UIBuild.Collider(face);
-        face.SceneObject.AddComponent<UIDragScrollView>();
-        row.sprType = face;
-        row.isEvent = UIEventListener.Get(face.SceneObject);
-        row.num = UIBuild.Label(t, "txt_num", "", 18, 420, 24, 6, -110, 22);
-        row.num.Color = CaptionText;
-        row.num.Alignment = TextAlignment.Left;
-        row.nameLabel = UIBuild.Label(t, "txt_name", "", 26, 420, 34, 6, -110, -10);
-        row.nameLabel.Color = Color.White;
-        row.nameLabel.Alignment = TextAlignment.Left;
-
-        SceneObject Mark(string name, string key, Color color, float x, float y, int width)
-        {
-            var plate = UIBuild.Sprite(t, name, DialogArt.AtlasName, DialogArt.Solid, width, 28, 7, x, y);
-            plate.Color = color;
-            var label = UIBuild.Label(plate.Transform, "txt", Text(key), 17, width - 6, 24, 8);
-            label.Color = Color.White;
-            plate.SceneObject.SetActive(false);
-            return plate.SceneObject;
-        }
-        row.newMark = Mark("spr_new", "QUEST_SELECT_EPISODE_NEW", NewFace, 250, -18, 90);
-        row.clearMark = Mark("spr_clear", "QUEST_SELECT_EPISODE_CLEAR", ClearFace, 250, -18, 90);
-        row.vsBattle = Mark("spr_vs", "QUEST_SELECT_EPISODE_VS", VsFace, 150, -18, 60);
-        var tag = UIBuild.Sprite(t, "null_campaign", DialogArt.AtlasName, DialogArt.Solid, 200, 26, 7, 205, 24);
-        tag.Color = CampaignFace;
-        row.campaignLabel = UIBuild.Label(tag.Transform, "txt_campaign", "", 16, 194, 22, 8);
-        row.campaignLabel.Color = Color.White;
-        row.rootCampaignTag = tag.SceneObject;
-        tag.SceneObject.SetActive(false);
-        row.newQuestInfo = Badge(t, ListWidth / 2f - 24, RowHeight / 2f - 16, 9);
-        // where the episode's quest rows will go
-        var common = UIBuild.Node(t, "null_common");
-        var list = UIBuild.Node(common.Transform, "null_list");
-        var sub = UIBuild.Node(list.Transform, "sub_list");
-        UIBuild.Node(sub.Transform, "grid");
-        return frame.SceneObject;
     }
 }

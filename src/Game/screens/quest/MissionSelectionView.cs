@@ -85,7 +85,8 @@ public partial class MissionSelectionView : SingletonBase<MissionSelectionView>
     public Color TabGrayOutColor = new(0.5f, 0.5f, 0.5f, 1f);
     public float questFadeSpeed = 2f;
     public float TexBgFadeInSpeed = 2f, TexBgFadeOutSpeed = 2f;
-    public float openTime = 10f, panelMoveTime = 10f;
+    // the unfolding takes openTime seconds; the list springs to the opened bar with strength panelMoveTime
+    public float openTime = 0.3f, panelMoveTime = 10f;
     public bool debugShowTouchVisible;
     public SceneObject? debugTouchVisibleObj;
 

@@ -24,7 +24,8 @@ public static class UnitQuestTemplates
     public static void Register()
     {
         Resources.RegisterTemplate(PanelPath, BuildPanel);
-        Resources.RegisterTemplate(TitleRowPath, BuildTitleRow);
+        // the title plate is the quest map's
+        MissionEpisodeTemplates.Register();
         Resources.RegisterTemplate(UnitRowPath, BuildUnitRow);
         Resources.RegisterTemplate(WindowPath, BuildWindow);
         Resources.RegisterTemplate(RewardWindowPath, BuildRewardWindow);
@@ -94,19 +95,6 @@ public static class UnitQuestTemplates
         return root;
     }
 
-    private static SceneObject BuildTitleRow()
-    {
-        var bg = UIBuild.Sprite(null!, "mission_select_chara_container", DialogArt.AtlasName, DialogArt.Button, TitleWidth - 10, TitleHeight - 8, 3, type: SpriteType.Sliced);
-        var plate = bg.SceneObject.AddComponent<MissionSelectCharaContainer>();
-        plate.collider = UIBuild.Collider(bg);
-        bg.SceneObject.AddComponent<UIDragScrollView>();
-        plate.bg = bg;
-        plate.title = UIBuild.Label(bg.Transform, "txt_title", "", 22, TitleWidth - 60, 40, 4);
-        plate.badge = Badge(bg.Transform, TitleWidth / 2f - 26, TitleHeight / 2f - 16, 6);
-        plate.SetSelected(false);
-        return bg.SceneObject;
-    }
-
     private static SceneObject BuildUnitRow()
     {
         var frame = UIBuild.Container(null!, "unit_quest_pool_container", UnitWidth - 10, UnitHeight - 6, 3);
@@ -133,7 +121,7 @@ public static class UnitQuestTemplates
         return frame.SceneObject;
     }
 
-    private static (SceneObject root, Transform t, WindowBase win) WindowFrame(string name, int width, int height)
+    internal static (SceneObject root, Transform t, WindowBase win) WindowFrame(string name, int width, int height)
     {
         DialogArt.Ensure();
         var root = new SceneObject(name);

@@ -50,7 +50,7 @@ public class QuestMapSceneTests : SampleQuestMapTest
 
     private static string[] BarNames() =>
         View.Panel!.Grid!.Transform.Children.Select(c => c.SceneObject.GetComponent<MissionEpisodeView>())
-            .Where(b => b is not null && b.SceneObject.ActiveSelf).Select(b => b!.nameLabel!.Text).ToArray();
+            .Where(b => b is not null && b.SceneObject.ActiveSelf).Select(b => b!.normalType.name!.Text).ToArray();
 
     [Fact]
     public void The_map_asks_the_story_list_first_then_the_items_and_opens_the_story_tab_with_its_bars_and_profile()
@@ -197,8 +197,11 @@ public class QuestMapTabTests : SampleQuestMapTest
         int rows, int focus)
     {
         Enter("quest_id", quest);
-        Assert.Equal((rows, focus), Controller.EpisodeRowsAndFocus(tab, chapter));
-        Assert.Equal(Controller.autoOpenInfo.episodeID, Controller.EpisodeOfRow(focus).EpisodeID);
+        // the focused quest's episode is the bar that opened, on the focus row
+        Assert.Equal(rows, Controller.datamodel!.GetEpisodeNum(MissionSelectionController.QuestTypeOfTab(tab), chapter));
+        Assert.Equal(Lumora.UI.RecycleScrollBase.SlotName(focus), Controller.selectEpisode.obj!.Name);
+        Assert.Equal(Controller.selectEpisode.episodeID, Controller.EpisodeOfRow(focus).EpisodeID);
+        Assert.Equal(MissionSelectionController.EpisodeState.OPENED, Controller.episodeState);
     }
 
     [Fact]
@@ -222,10 +225,10 @@ public class QuestMapTabTests : SampleQuestMapTest
         Assert.Equal(2, focus);
         Assert.Equal((1, 0), Controller.EpisodeOfRow(2));
         var bars = View.Panel!.Grid!.Transform.Children.Select(c => c.SceneObject.GetComponent<MissionEpisodeView>()!).ToList();
-        var first = bars.Single(b => b.nameLabel!.Text == "Episode 1-1");
+        var first = bars.Single(b => b.normalType.name!.Text == "Episode 1-1");
         Assert.Equal(MissionEpisodeView.EpisodeStatus.NEW, first.Status);
         Assert.True(first.newMark!.ActiveSelf);
-        Assert.Contains(bars, b => b.nameLabel!.Text == Lumora.Widgets.Localization.Get("QUEST_SELECT_LOCKED_QUEST_NAME"));
+        Assert.Contains(bars, b => b.normalType.name!.Text == Lumora.Widgets.Localization.Get("QUEST_SELECT_LOCKED_QUEST_NAME"));
     }
 
     [Fact]

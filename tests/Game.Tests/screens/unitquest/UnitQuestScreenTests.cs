@@ -101,13 +101,15 @@ public class UnitQuestScreenTests : ConnectServerTest
         Assert.Null(c.window);
         Assert.NotNull(c.OnSelectTitle); // waiting for a tap
         var plates = c.view!.scrollTitle!.GetItems()!.Select(o => o.GetComponent<Lumora.Screens.Quest.MissionSelectCharaContainer>()!).ToList();
-        Assert.True(plates[0].IsSelected);
-        Assert.False(plates[0].collider!.Enabled);
-        plates[1].onClick!(1, 2);
+        static bool Selected(Lumora.Screens.Quest.MissionSelectCharaContainer p) =>
+            p.sprBack!.SpriteName == Lumora.Screens.Quest.MissionSelectCharaContainer.BackSelectedSpriteName;
+        Assert.True(Selected(plates[0]));
+        Assert.False(plates[0].colliderButton!.Enabled);
+        plates[1].Tap();
         Step(3, Frame);
         Assert.Equal(2, c.state.selectedTitleID);
-        Assert.True(plates[1].IsSelected);
-        Assert.False(plates[0].IsSelected);
+        Assert.True(Selected(plates[1]));
+        Assert.False(Selected(plates[0]));
         Assert.Equal(new[] { "Bolt" }, c.state.containerList.Where(r => r.Type == UnitListContainerInfo.ContainerType.Name).Select(r => r.Name));
         Assert.Equal(-1, c.unitFocusRow);
         Assert.Equal("Deep Current", c.view.textTitle!.Text);
