@@ -30,12 +30,14 @@ public sealed class LoginBonusRun : IDisposable
         {
             FirstLevel.Build(new SceneManager.Scene(SceneManager.GetSceneName(SceneManager.SceneList.LoginBonus)!, SceneManager.Type.Object, false));
             SceneManager.Services = new Lumora.Tests.Assets.NoInitialRequests();
+            TimeManager.ServerTime = 1_767_225_600;
             LoginContext.m_stamp = stamp;
             LoginContext.m_stampDone = stampDone;
             before?.Invoke();
         });
         Assert.True(Host.Start(Level));
         Host.RunUntil(() => Ctrl is { m_status: not LoginBonusController.LOGIN_BONUS_SEQUENCE_STATE.WAIT_INIT } || AtHome, 120);
+        Host.RunUntil(() => Ctrl is not { IsWaitingForVoices: true }, 120);
         Host.Step(2);
     }
 
