@@ -114,6 +114,27 @@ public class LoginBonusPanelTests : FreshWorldTest
         Assert.Equal((navi.MainTexture!.Width, navi.MainTexture.Height), (navi.Width, navi.Height));
     }
 
+    [Theory]
+    // distances to the next highlighted stamp (continuous, special, awakening), which cards are valid, the first shown
+    [InlineData(2, 5, 0, "csa", "CONTINUE")]
+    [InlineData(5, 2, 0, "csa", "SPECIAL")]
+    [InlineData(3, 3, 0, "csa", "SPECIAL")]
+    [InlineData(5, 5, 5, "csa", "AWAKE")]
+    [InlineData(2, 0, 5, "csa", "CONTINUE")]
+    [InlineData(5, 0, 2, "csa", "AWAKE")]
+    [InlineData(0, 3, 4, "csa", "SPECIAL")]
+    [InlineData(1, 3, 4, "csa", "CONTINUE")]
+    [InlineData(0, 0, 0, "csa", "AWAKE")]
+    [InlineData(0, 0, 0, "cs", "SPECIAL")]
+    [InlineData(0, 0, 0, "c", "CONTINUE")]
+    [InlineData(0, 0, 0, "", "")]
+    public void The_menu_opens_on_the_card_whose_highlighted_stamp_is_nearest(int c, int e, int a, string valid, string first)
+    {
+        (_ctrl.m_next_medama_continuous, _ctrl.m_next_medama_event, _ctrl.m_next_medama_awake) = (c, e, a);
+        (_ctrl.m_is_valid_continuous_bonus, _ctrl.m_is_valid_special_bonus, _ctrl.m_is_valid_awaken_bonus) = (valid.Contains('c'), valid.Contains('s'), valid.Contains('a'));
+        Assert.Equal(first, _ctrl.ChooseFirstGroup()?.ToString() ?? "");
+    }
+
     [Fact]
     public void The_special_countdown_shows_whole_hours_uncapped()
     {
