@@ -25,28 +25,28 @@ public static class LoginBonusDemoLevel
         wait Welcome back
         frames 20
         shot 01_welcome.png
-        tap btn_screen
+        tap-at 568 320
         frames 10
-        tap btn_screen
+        tap-at 568 320
         wait 50 crystals
         frames 20
         shot 02_pressed.png
-        tap btn_screen
+        tap-at 568 320
         frames 10
-        tap btn_screen
+        tap-at 568 320
         frames 10
-        tap btn_screen
+        tap-at 568 320
         wait Festival day 3
         frames 30
         shot 03_special.png
-        tap btn_screen
+        tap-at 568 320
         frames 10
-        tap btn_screen
+        tap-at 568 320
         wait Awakening day 2
         frames 30
-        tap btn_screen
+        tap-at 568 320
         frames 10
-        tap btn_screen
+        tap-at 568 320
         wait my_page
         frames 20
         shot 04_home.png
