@@ -16,7 +16,7 @@ public static class LoginBonusTemplates
     public const string Folder = "Assets/Design/MenuUI/LoginFlow/LoginBonus/Prefab/";
     public const string PanelPath = Folder + "panel_login_bonus.prefab";
     public const string TabPath = Folder + "login_bonus_tab.prefab";
-    public const int ContinueStamps = 7, TotalStamps = 9, TabWidth = 200, TabHeight = 60, TabListHeight = 380;
+    public const int ContinueStamps = 7, TotalStamps = 9, TabWidth = 176, TabHeight = 60, TabListHeight = 380;
     public const float PressLength = 0.4f;
     public static readonly Vector3 CardHidden = new(1300, 0, 0), CardShown = Vector3.Zero;
     public static readonly Color Background = new(0.09f, 0.12f, 0.22f);
@@ -71,7 +71,7 @@ public static class LoginBonusTemplates
         UIBuild.Label(hint.Transform, "txt_tap", Localization.Get("LOGIN_BONUS_TXT_TAP_NEXT"), 18, 220, 28, 70).Color = Color.White;
         ctrl.m_obj_dialog_login = hint;
 
-        var awake = UIBuild.Sprite(c, "spr_awake", DialogArt.AtlasName, DialogArt.Solid, TabWidth, 6, 70, 470, -TabListHeight / 2f - 12);
+        var awake = UIBuild.Sprite(c, "spr_awake", DialogArt.AtlasName, DialogArt.Solid, TabWidth - 10, 6, 70, 476, -TabListHeight / 2f - 12);
         awake.Color = Accent;
         awake.SceneObject.SetActive(false);
         ctrl.m_obj_awake_sprite = awake.SceneObject;
@@ -87,7 +87,7 @@ public static class LoginBonusTemplates
 
     private static SceneObject TabArea(Transform c, LoginBonusController ctrl)
     {
-        var area = UIBuild.Node(c, "null_tab_parent", 470, 10);
+        var area = UIBuild.Node(c, "null_tab_parent", 476, 10);
         var t = area.Transform;
         ctrl.m_btn_tab_continue = FixedTab(t, "btn_tab_continue");
         ctrl.m_btn_tab_special = FixedTab(t, "btn_tab_special");
