@@ -117,8 +117,7 @@ public sealed partial class LoginBonusController
                 m_status = S.SPECIAL_BONUS_DIALOG;
                 if (!m_is_valid_special_bonus) return false;
                 BringIn(m_view_special_bonus!);
-                Present(m_view_special_bonus!, m_chara_special_bonus, m_voice_special_bonus);
-                m_view_special_bonus!.ShowTitle();
+                PresentWithTitle(m_view_special_bonus!, m_chara_special_bonus, m_voice_special_bonus);
                 return true;
             case S.SPECIAL_BONUS_DIALOG:
                 m_status = S.SPECIAL_BONUS_PRESSED;
@@ -136,8 +135,7 @@ public sealed partial class LoginBonusController
                         var special = m_view_special_bonus!;
                         special.MoveWindowIn(true, null);
                         m_current_window = special;
-                        Present(special, m_chara_special_bonus, m_voice_special_bonus);
-                        special.ShowTitle();
+                        PresentWithTitle(special, m_chara_special_bonus, m_voice_special_bonus);
                         return true;
                     }
                 }
@@ -145,8 +143,7 @@ public sealed partial class LoginBonusController
                 m_status = S.AWAKEN_BONUS_DIALOG;
                 if (!m_is_valid_awaken_bonus) return false;
                 BringIn(m_view_awaken_bonus!);
-                Present(m_view_awaken_bonus!, m_chara_awake_bonus, m_voice_awake_bonus);
-                m_view_awaken_bonus!.ShowTitle();
+                PresentWithTitle(m_view_awaken_bonus!, m_chara_awake_bonus, m_voice_awake_bonus);
                 return true;
             case S.AWAKEN_BONUS_DIALOG:
                 m_status = S.AWAKEN_BONUS_PRESSED;
@@ -179,6 +176,12 @@ public sealed partial class LoginBonusController
             view.MoveWindowIn(false, null);
         }
         m_current_window = view;
+    }
+
+    private static void PresentWithTitle(LoginBonusPanelView view, string chara, string voice)
+    {
+        Present(view, chara, voice);
+        view.ShowTitle();
     }
 
     private static void Present(LoginBonusPanelView view, string chara, string voice)

@@ -72,7 +72,9 @@ public sealed class LoginBonusMain : SingletonBase<LoginBonusMain>
 
     private void WaitConnect()
     {
-        if (!m_responseFlag) return;
+        // a change that sent no call owes no connect message: its end is the answer's absence
+        if (!m_responseFlag && SceneManager.IsChanging) return;
+        m_responseFlag = true;
         m_response = ConnectManager.Response<GameLoginStampListResponse>();
         if (m_response is not null) LoginContext.OverwriteLoginStampData(m_response);
         InitStep();
