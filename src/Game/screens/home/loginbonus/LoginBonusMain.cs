@@ -115,6 +115,15 @@ public sealed class LoginBonusMain : SingletonBase<LoginBonusMain>
         else m_ctrl!.ShowWindowLoginMode();
     }
 
+    /// <summary>The day's stamps (after the news, or from home on a new day): not on the back stack.</summary>
+    public static void OpenLoginMode() =>
+        SceneManager.ReturnToScene(SceneManager.SceneList.LoginBonus, SceneManager.Type.Object, false, 0.3f, true, true, false, true);
+
+    /// <summary>The home's login bonus button: the cards in tabs, on the back stack, after the stamp list call.</summary>
+    public static void OpenMenuMode() =>
+        SceneManager.ReturnToScene(SceneManager.SceneList.LoginBonus, SceneManager.Type.Object, true, 0.3f, true, true, false, true,
+            new KeyValuePair<string, object?>(MenuModeKey, true));
+
     /// <summary>Home, on the back stack, logging the move.</summary>
     public static void LeaveForHome()
     {

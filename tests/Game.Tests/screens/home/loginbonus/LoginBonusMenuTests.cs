@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Lumora.Api;
+using Lumora.Media;
 using Lumora.Screens.Menu;
 using Lumora.Screens.Title;
 using Lumora.TestServer;
@@ -52,7 +53,7 @@ public class LoginBonusMenuTests : ConnectServerTest
         TimeManager.ServerTime = 1_767_225_600;
         SceneManager.ChangeScene(Before, fade_time: 0f);
         StepUntil(() => SceneManager.IsCurrentScene(Before) && !SceneManager.IsChanging, "the scene before");
-        SceneManager.ChangeScene("login_bonus", fade_time: 0.1f, args: [new(LoginBonusMain.MenuModeKey, true)]);
+        LoginBonusMain.OpenMenuMode();
         StepUntil(() => LoginBonusMain.Instance?.m_ctrl is { m_status: LoginBonusController.LOGIN_BONUS_SEQUENCE_STATE.INITED } && !SceneManager.IsChanging,
             "the menu mode's cards");
         StepSeconds(0.3f);
@@ -115,7 +116,7 @@ public class LoginBonusMenuTests : ConnectServerTest
         TimeManager.ServerTime = 1_767_225_600;
         SceneManager.ChangeScene(Before, fade_time: 0f);
         StepUntil(() => SceneManager.IsCurrentScene(Before) && !SceneManager.IsChanging, "the scene before");
-        SceneManager.ChangeScene("login_bonus", fade_time: 0.1f, args: [new(LoginBonusMain.MenuModeKey, true)]);
+        LoginBonusMain.OpenMenuMode();
         StepUntil(() => ShownDialog() is not null, "the error dialog");
         TapDialogButton();
         StepUntil(() => LoginBonusMain.Instance?.m_ctrl is { m_status: LoginBonusController.LOGIN_BONUS_SEQUENCE_STATE.INITED }, "the cards");
@@ -131,6 +132,7 @@ public class LoginBonusMenuTests : ConnectServerTest
         Server.Enqueue(GameLoginStampListRequest.Path, ScriptedAnswer.Head(res: 0, more: StampList(1_767_225_600)));
         EnterMenuMode();
         LoginBonusMain.Instance!.SendMessageBack();
+        Assert.Equal(SECommonDef.BUTTON_OK, SeManager.Played[^1]);
         StepUntil(() => SceneManager.IsCurrentScene(Before) && !SceneManager.IsChanging, "back");
         Assert.False(UIManager.IsExistGroup(LoginBonusMain.Group));
     }
