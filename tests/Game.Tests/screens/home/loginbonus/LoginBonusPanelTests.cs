@@ -136,6 +136,19 @@ public class LoginBonusPanelTests : FreshWorldTest
     }
 
     [Fact]
+    public void Without_its_continuous_card_the_sequence_ends_at_the_first_step()
+    {
+        TimeManager.ServerTime = 1_767_225_600; // the action log records from the first server time
+        Title.LoginContext.m_stamp = LoginBonusSequenceTests.Record();
+        EngineObject.DestroyImmediate(Cont.SceneObject);
+        _ctrl.InitWindowInfo(true);
+        Assert.Equal(LoginBonusController.LOGIN_BONUS_SEQUENCE_STATE.INITED, _ctrl.m_status);
+        Assert.True(_ctrl.GotoNextStatus());
+        Assert.Equal(LoginBonusController.LOGIN_BONUS_SEQUENCE_STATE.EXIT, _ctrl.m_status);
+        Assert.Contains(Data.LogActionDef.COMMON_MYPAGE, ToolLog.action_list);
+    }
+
+    [Fact]
     public void The_special_countdown_shows_whole_hours_uncapped()
     {
         Assert.Equal("27:03:09", LoginBonusController.TimerText(27 * 3600 + 3 * 60 + 9));
