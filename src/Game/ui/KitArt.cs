@@ -76,7 +76,9 @@ public static class KitArt
     {
         var name = path.ToLowerInvariant();
         var kind = name.Contains("uniticon") || name.Contains("/unit") ? 0
-            : name.Contains("pilot") ? 1
+            : name.Contains("pilot") || name.Contains("/navichara/") ? 1
+            : name.Contains("/other/") ? 2
+            : name.Contains("loginbonus_tit") ? 3
             : name.Contains("item") ? 2
             : name.Contains("logo") || name.Contains("banner") || name.Contains("questbg") ? 3
             : name.Contains("captain") ? 4

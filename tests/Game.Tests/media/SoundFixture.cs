@@ -40,22 +40,30 @@ public sealed class SoundFixture : IDisposable
     public void WriteSheet(string folder, string name, string category, params string[] cues) =>
         WriteSheet(folder, name, cues.Select(c => (c, category, false, 200)).ToArray());
 
-    public void WriteSheet(string folder, string name, (string Cue, string Category, bool Loop, int Ms)[] cues, bool? listed = null)
+    public void WriteSheet(string folder, string name, (string Cue, string Category, bool Loop, int Ms)[] cues, bool? listed = null) =>
+        Sheet(folder, name, cues, listed);
+
+    /// <summary>A voice sheet written into the cache of whatever world is running (for fixtures that build their own).</summary>
+    public static void WriteVoiceSheet(string name, params string[] cues) => Sheet("Voice", name, cues.Select(c => (c, "Voice", false, 200)).ToArray(), null);
+
+    private static void Sheet(string folder, string name, (string Cue, string Category, bool Loop, int Ms)[] cues, bool? listed)
     {
         var infos = cues.Select((c, i) => new CueInfo(i, c.Cue, c.Category, c.Loop, c.Ms)).ToList();
         var waves = cues.Select(c => Silence(c.Ms)).ToList();
         var dir = "Assets/Design/Sounds/" + folder + "/";
         var inList = listed ?? folder == "Voice";
-        Write(dir, name, "acb", CueSheet.WriteCueList(infos), inList);
-        Write(dir, name, "awb", CueSheet.WriteWaveFile(waves), inList);
+        WriteFile(dir, name, "acb", CueSheet.WriteCueList(infos), inList);
+        WriteFile(dir, name, "awb", CueSheet.WriteWaveFile(waves), inList);
     }
 
     /// <summary>Writes a file at its save path as an entry of the asset list, or at its project path when unlisted.</summary>
-    public void Write(string directory, string file, string ext, byte[] bytes, bool listed)
+    public void Write(string directory, string file, string ext, byte[] bytes, bool listed) => WriteFile(directory, file, ext, bytes, listed);
+
+    private static void WriteFile(string directory, string file, string ext, byte[] bytes, bool listed)
     {
         if (!listed)
         {
-            Write(directory + file + "." + ext, bytes);
+            WriteAt(directory + file + "." + ext, bytes);
             return;
         }
         var entry = new DownloadData { type = ABType.Raw, directory = directory, file = file, ext = ext };
@@ -66,7 +74,9 @@ public sealed class SoundFixture : IDisposable
         File.WriteAllBytes(path, bytes);
     }
 
-    public void Write(string projectPath, byte[] bytes)
+    public void Write(string projectPath, byte[] bytes) => WriteAt(projectPath, bytes);
+
+    private static void WriteAt(string projectPath, byte[] bytes)
     {
         var path = CachePath(projectPath);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);

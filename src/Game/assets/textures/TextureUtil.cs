@@ -165,6 +165,9 @@ public static class TextureLoader
         AssetManager.Load(full, proxy);
     }
 
+    /// <summary>Whether the asset list or the built-in resources hold the picture.</summary>
+    public static bool Exists(string folder, string filename) => Known(folder + filename);
+
     private static bool Known(string path) =>
         ResourceLoader.IsAssetBundle(path) ? ABD.GetDataFullPath(path) is not null : ResourceLoader.LoadObject(path) is Texture;
 }

@@ -67,6 +67,7 @@ public static class FirstLevel
         Screens.Title.TitleLocalMain.RegisterTemplate();
         Screens.Title.TitleMain.RegisterTemplate();
         Screens.Title.LoginNewsMain.RegisterTemplate();
+        Screens.Home.LoginBonusMain.RegisterTemplate();
         Screens.Title.MaintenanceMain.RegisterTemplate();
         Screens.Shop.InAppPurchaseInitMain.RegisterTemplate();
         Screens.Story.Replay.ScenarioMain.RegisterTemplate();

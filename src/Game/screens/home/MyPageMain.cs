@@ -33,8 +33,15 @@ public sealed class MyPageController : Component
 
     static MyPageController()
     {
-        World.ResetHooks += () => s_instance = null;
+        World.ResetHooks += () =>
+        {
+            s_instance = null;
+            IsCheckUnitmaxExtendWindow = false;
+        };
     }
+
+    /// <summary>Set by the login bonus: the home pop-up chain may offer the card-capacity extension.</summary>
+    public static bool IsCheckUnitmaxExtendWindow { get; set; }
 
     public static MyPageController? Instance => s_instance.IsAlive() ? s_instance : null;
 

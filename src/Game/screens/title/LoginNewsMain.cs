@@ -82,7 +82,7 @@ public sealed class LoginNewsMain : SingletonBase<LoginNewsMain>
         }
         else
         {
-            SceneManager.ReturnToScene(SceneManager.SceneList.LoginBonus, SceneManager.Type.Object, false, 0.3f, true, true, false, true);
+            Home.LoginBonusMain.OpenLoginMode();
         }
     }
 }

@@ -1,0 +1,114 @@
+using Lumora.Api;
+using Lumora.Data;
+using Lumora.Widgets;
+using static Lumora.Screens.Home.Tests.LoginBonusPanelTests;
+
+namespace Lumora.Screens.Home.Tests;
+
+/// <summary>The login mode's sequence, tap by tap, from stamp records to status walks ending at home.</summary>
+[Collection("Statics")]
+public class LoginBonusSequenceTests
+{
+    private const int Home = -1;
+
+    internal static SSvLoginStampSpecial Special(int day, int days = 4, string title = "Event") => new()
+    {
+        special_stamp_day = day, special_stamp_image = "ev", title = title,
+        special_stamp_detail = day > 0 ? Days(days).ToArray() : [],
+    };
+
+    internal static SSvLoginStamp Record(int cont = 2, int comeback = 0, int total = 5, int[]? milestones = null,
+        SSvLoginStampSpecial[]? specials = null, int awake = 0) => new()
+    {
+        day_continue = cont, day_total = total, continue_stamp_day = cont, is_comeback = comeback, continue_stamp_image = "week",
+        continue_stamp_detail = cont > 0 ? Days(7).ToArray() : [],
+        stamp_total = (milestones ?? [50]).Select(d => new SSvLoginStampTotal { day = d, msg = "Total %s", pp = [Prize("T" + d)] }).ToArray(),
+        special_stamp = specials ?? [],
+        awake_stamp_day = awake, awake_stamp_detail = awake > 0 ? Days(3).ToArray() : [],
+        daily_pp = [Prize("Gold", 10, 0, 100)],
+    };
+
+    public static TheoryData<string, SSvLoginStamp, int[]> Walks => new()
+    {
+        { "comeback", Record(comeback: 1), [2, 3, 4, Home] },
+        { "no comeback", Record(), [3, 4, Home] },
+        { "milestone day", Record(total: 30, milestones: [10, 20, 30, 50]), [3, 4, 5, 6, Home] },
+        { "two specials", Record(specials: [Special(2), Special(3)], awake: 1), [3, 4, 7, 8, 7, 8, 9, 10, Home] },
+        { "two invalid specials", Record(specials: [Special(0), Special(0)]), [3, 4, Home] },
+        { "no valid card", Record(cont: 0), [Home] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Walks))]
+    public void Each_tap_runs_the_rows_until_one_shows_something(string name, SSvLoginStamp record, int[] walk)
+    {
+        using var run = new LoginBonusRun(record);
+        var seen = new List<int>();
+        for (var taps = 0; taps <= walk.Length; taps++)
+        {
+            if (LoginBonusRun.AtHome || LoginBonusRun.Ctrl is not { m_status: not LoginBonusController.LOGIN_BONUS_SEQUENCE_STATE.EXIT })
+            {
+                seen.Add(Home);
+                break;
+            }
+            seen.Add((int)run.Status);
+            run.Tap();
+        }
+        Assert.True(walk.SequenceEqual(seen), name + ": " + string.Join(",", seen));
+        Assert.True(run.ReachesHome(), name);
+        Assert.Contains(LogActionDef.SCENE_LOGIN_BONUS, ToolLog.action_list);
+        Assert.Contains(LogActionDef.COMMON_MYPAGE, ToolLog.action_list);
+        Assert.True(MyPageController.IsCheckUnitmaxExtendWindow);
+    }
+
+    [Fact]
+    public void A_returning_player_opens_on_the_welcome_back_dialog_then_today_then_the_press()
+    {
+        using var run = new LoginBonusRun(Record(comeback: 1));
+        var cont = LoginBonusRun.Ctrl!.m_view_continue_bonus!;
+        Assert.True(run.Drawn(Localization.Get("LOGIN_WELCOME_BACK_DIALOG").Split('\n')[0]));
+        Assert.Equal(LoginBonusPanelView.ComebackTitle, cont.m_title_img);
+        Assert.True(LoginBonusRun.Ctrl.m_obj_comeback_mark!.ActiveSelf);
+        run.Tap();
+        Assert.True(run.Drawn("P2"));
+        Assert.False(cont.m_stamps[1]!.IsPressed);
+        run.Tap();
+        Assert.True(cont.m_stamps[1]!.IsPressed);
+        Assert.True(run.Drawn("P3"));
+    }
+
+    [Fact]
+    public void A_special_card_that_follows_slides_in_again_from_its_hidden_place()
+    {
+        using var run = new LoginBonusRun(Record(specials: [Special(2, title: "A"), Special(3, title: "B")]));
+        var special = LoginBonusRun.Ctrl!.m_view_special_bonus!;
+        for (var i = 0; i < 4; i++) run.Tap();
+        Assert.Equal(LoginBonusController.LOGIN_BONUS_SEQUENCE_STATE.SPECIAL_BONUS_DIALOG, run.Status);
+        Assert.Equal(1, LoginBonusRun.Ctrl.m_currentSpecialIdx);
+        Assert.True(special.IsMoving());
+        Assert.True(special.Transform.LocalPosition.X > 0);
+        run.Host.RunUntil(() => !special.IsMoving(), 120);
+        Assert.Equal(0, special.Transform.LocalPosition.X);
+        Assert.Equal(2, special.m_stamp_today);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void Without_a_record_or_with_today_taken_the_scene_goes_home_showing_nothing(bool record, bool done)
+    {
+        using var run = new LoginBonusRun(record ? Record() : null, stampDone: done);
+        Assert.True(run.ReachesHome());
+        Assert.False(UIManager.IsExistGroup(LoginBonusMain.Group));
+    }
+
+    [Fact]
+    public void The_back_key_does_nothing_in_login_mode()
+    {
+        using var run = new LoginBonusRun(Record());
+        LoginBonusMain.Instance!.SendMessageBack();
+        run.Host.Step(20);
+        Assert.True(SceneManager.IsCurrentScene("login_bonus"));
+        Assert.False(SceneManager.IsChanging);
+    }
+}
