@@ -20,10 +20,22 @@ public sealed class VersusHitFixture : IDisposable
         new SceneObject("PVPInterface").AddComponent<PVPInterfaceManager>();
         PVPBattleManager.Inst!.IsBattleSequence = true;
         PVPDataRecord.Init();
-        atk = Unit(f.Player(3, 1, hp: hp), atkValue, 0);
-        def = Unit(f.Enemy(1, 1, hp: hp), 0, defValue);
+        atk = Unit(Registered(f.Player(3, 1, hp: hp)), atkValue, 0);
+        def = Unit(Registered(f.Enemy(1, 1, hp: hp)), 0, defValue);
+        foreach (var u in new[] { atk, def })
+        {
+            P(u).AddAbilityParam = new FakeAbility();
+            P(u).AddFormationParam = new FakeAbility();
+        }
         Ability(atk).hit = 1f; // hits land unless a test says otherwise
         PVPRandom.Use(() => m_rolls.Count > 0 ? m_rolls.Dequeue() : throw new XunitException("the scripted rolls ran dry"));
+    }
+
+    /// <summary>A versus side registers its units through the versus controller.</summary>
+    public static CharaBehavior Registered(CharaBehavior u)
+    {
+        PVPBattleManager.Inst!.AddCharaBehavior(u, true);
+        return u;
     }
 
     /// <summary>Records of plain versus units: a band of exactly 1, middle size, sure hits from their unit kind.</summary>
@@ -47,12 +59,19 @@ public sealed class VersusHitFixture : IDisposable
 
     public static PVPCharaParam P(CharaBehavior u) => u.pvpCharaAction!.Param;
 
-    public FakeAbility Ability(CharaBehavior u) => (FakeAbility)(P(u).AddAbilityParam is FakeAbility a ? a : P(u).AddAbilityParam = new FakeAbility());
+    public FakeAbility Ability(CharaBehavior u) => (FakeAbility)P(u).AddAbilityParam;
 
-    public FakeAbility Formation(CharaBehavior u) => (FakeAbility)(P(u).AddFormationParam is FakeAbility a ? a : P(u).AddFormationParam = new FakeAbility());
+    public FakeAbility Formation(CharaBehavior u) => (FakeAbility)P(u).AddFormationParam;
 
     /// <summary>A plain normal hit of the attacker on the defender: rolls crit, hit, clone, guard, band.</summary>
     public void NormalHit(float hitRoll = 0f) => Rolls(0.99f, hitRoll, 0.99f, 0.99f, 0.5f).Hit();
+
+    /// <summary>A plain skill hit: rolls crit, hit, clone, the skill's guard void, guard, then <paramref name="more"/> and the band.</summary>
+    public void SkillHit(params float[] more)
+    {
+        Rolls(0.99f, 0f, 0.99f, 0.99f, 0.99f).Rolls(more).Rolls(0.5f);
+        Hit(PVPCharaAttack.PVPDamageType.SKILL);
+    }
 
     public void Hit(PVPCharaAttack.PVPDamageType type = PVPCharaAttack.PVPDamageType.NORMAL, float rate = 1f, int flags = 0) =>
         P(atk).AtkInfo.Attack(type, def, 0f, flags, null, rate, true);
