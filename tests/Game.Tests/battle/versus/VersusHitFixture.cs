@@ -24,8 +24,9 @@ public sealed class VersusHitFixture : IDisposable
         def = Unit(Registered(f.Enemy(1, 1, hp: hp)), 0, defValue);
         foreach (var u in new[] { atk, def })
         {
-            P(u).AddAbilityParam = new FakeAbility();
-            P(u).AddFormationParam = new FakeAbility();
+            var log = new List<string>();
+            P(u).AddAbilityParam = new FakeAbility("ability", log);
+            P(u).AddFormationParam = new FakeAbility("formation", log);
         }
         Ability(atk).hit = 1f; // hits land unless a test says otherwise
         PVPRandom.Use(() => m_rolls.Count > 0 ? m_rolls.Dequeue() : throw new XunitException("the scripted rolls ran dry"));
@@ -86,9 +87,11 @@ public sealed class VersusHitFixture : IDisposable
 }
 
 /// <summary>An ability (or formation) holder whose answers a test sets; it notes every hit-kind question it is asked.</summary>
-public class FakeAbility : PVPAdditionFormationParam
+public class FakeAbility(string who, List<string> log) : PVPAdditionFormationParam
 {
+    /// <summary>This holder's questions; <see cref="log"/> has those of both holders of the unit, in order.</summary>
     public readonly List<string> asked = new();
+    public readonly List<string> log = log;
     public readonly HashSet<(string q, int cond)> yes = new();
     public readonly Dictionary<(string q, int cond), float> values = new();
     public readonly List<int> fired = new();
@@ -96,15 +99,21 @@ public class FakeAbility : PVPAdditionFormationParam
     public int guts = 0, dropAt = -1;
     public bool covered, forceHit, forceAvoid, shield;
 
+    private void Note(string q)
+    {
+        asked.Add(q);
+        log.Add(who + " " + q);
+    }
+
     private bool Ask(string q, int c)
     {
-        asked.Add(q + " " + c);
+        Note(q + " " + c);
         return yes.Contains((q, c));
     }
 
     private float Value(string q, int c)
     {
-        asked.Add(q + " " + c);
+        Note(q + " " + c);
         return values.GetValueOrDefault((q, c));
     }
 
@@ -117,7 +126,7 @@ public class FakeAbility : PVPAdditionFormationParam
 
     public override bool ExecDropMana(int condition)
     {
-        asked.Add("DropMana " + condition);
+        Note("DropMana " + condition);
         return condition == dropAt;
     }
 
