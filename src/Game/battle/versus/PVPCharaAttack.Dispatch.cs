@@ -72,112 +72,87 @@ public sealed partial class PVPCharaAttack
         return t;
     }
 
+    // A turn-valued offer without a flag: none while the owner already has the state.
+    private float BanOffer(CharaBehavior attacker, bool isSkill, bool already, float skillRate, Func<PVPAdditionAbilityParam, StatusAbnormalInfo?> fromAbility,
+        float resist, float resistDown)
+    {
+        if (already) return 0f;
+        var info = isSkill ? FromSkill(attacker.param?.skill, skillRate) : fromAbility(P(attacker)!.AddAbilityParam);
+        return CalcAbnormalTurn(attacker, info, resist, resistDown);
+    }
+
     public float SkillBanCheck(CharaBehavior attacker, bool isSkill)
     {
         var dp = P(cb)!;
-        if (cb!.pvpCharaAction!.StatusEffect.IsSkillBan) return 0f;
-        var info = isSkill ? FromSkill(attacker.param?.skill, attacker.param?.skill?.skillBanRate ?? 0f) : P(attacker)!.AddAbilityParam.CalcSkillBanInfo();
-        return CalcAbnormalTurn(attacker, info, dp.SkillBanResistRate(true), dp.AddSkillParam.SkillBanResistDown());
+        return BanOffer(attacker, isSkill, cb!.pvpCharaAction!.StatusEffect.IsSkillBan, attacker.param?.skill?.skillBanRate ?? 0f,
+            static a => a.CalcSkillBanInfo(), dp.SkillBanResistRate(true), dp.AddSkillParam.SkillBanResistDown());
     }
 
     public float MindBanCheck(CharaBehavior attacker, bool isSkill)
     {
         var dp = P(cb)!;
-        if (cb!.pvpCharaAction!.StatusEffect.IsMindBan) return 0f;
-        var info = isSkill ? FromSkill(attacker.param?.skill, attacker.param?.skill?.mindBanRate ?? 0f) : P(attacker)!.AddAbilityParam.CalcMindBanInfo();
-        return CalcAbnormalTurn(attacker, info, dp.MindBanResistRate(true), dp.AddSkillParam.MindBanResistDown());
+        return BanOffer(attacker, isSkill, cb!.pvpCharaAction!.StatusEffect.IsMindBan, attacker.param?.skill?.mindBanRate ?? 0f,
+            static a => a.CalcMindBanInfo(), dp.MindBanResistRate(true), dp.AddSkillParam.MindBanResistDown());
     }
 
     public float HealBanCheck(CharaBehavior attacker, bool isSkill)
     {
         var dp = P(cb)!;
-        if (cb!.pvpCharaAction!.StatusEffect.IsHealBan) return 0f;
-        var info = isSkill ? FromSkill(attacker.param?.skill, attacker.param?.skill?.healBanRate ?? 0f) : P(attacker)!.AddAbilityParam.CalcHealBanInfo();
-        return CalcAbnormalTurn(attacker, info, dp.HealBanResistRate(), dp.AddSkillParam.HealBanResistDown());
+        return BanOffer(attacker, isSkill, cb!.pvpCharaAction!.StatusEffect.IsHealBan, attacker.param?.skill?.healBanRate ?? 0f,
+            static a => a.CalcHealBanInfo(), dp.HealBanResistRate(), dp.AddSkillParam.HealBanResistDown());
+    }
+
+    // A data offer: from the attacker's skill (none when its rate is near 0) or, for a normal hit, its abilities.
+    private T? DataOffer<T>(CharaBehavior attacker, bool isSkill, ref int attackType, ATTACK_FLAG flag, Func<SkillParam, float> skillRate,
+        Func<SkillParam, T> fromSkill, Func<PVPAdditionAbilityParam, (float, T?)> fromAbility, float resist, float resistDown) where T : class
+    {
+        T? data;
+        float p;
+        if (isSkill)
+        {
+            if (attacker.param?.skill is not { } s || Constants.IsBattleNearZero(skillRate(s))) return null;
+            (p, data) = (skillRate(s), fromSkill(s));
+        }
+        else
+        {
+            (p, data) = fromAbility(P(attacker)!.AddAbilityParam);
+            if (data is null) return null;
+        }
+        if (!Roll(Chance(attacker, p, resist, resistDown))) return null;
+        attackType = Constants.AddAttackFlag(attackType, flag);
+        return data;
     }
 
     public CharaStatus.PoisonData? PoisonCheck(CharaBehavior attacker, bool isSkill, ref int attackType)
     {
         var dp = P(cb)!;
-        CharaStatus.PoisonData? data;
-        float p;
-        if (isSkill)
-        {
-            if (attacker.param?.skill is not { } s || Constants.IsBattleNearZero(s.poisonRate)) return null;
-            data = new CharaStatus.PoisonData { time = s.activeTime, rate = s.poisonDamageRate, value = s.poisonDamageValue, interval = s.attackInterval, num = s.poisonNum };
-            p = s.poisonRate;
-        }
-        else
-        {
-            (p, data) = P(attacker)!.AddAbilityParam.CalcPoisonInfo();
-            if (data is null) return null;
-        }
-        if (!Roll(Chance(attacker, p, dp.PoisonResistRate(true), dp.AddSkillParam.PoisonResistDown()))) return null;
-        attackType = Constants.AddAttackFlag(attackType, ATTACK_FLAG.POISON);
-        return data;
+        return DataOffer(attacker, isSkill, ref attackType, ATTACK_FLAG.POISON, static s => s.poisonRate,
+            static s => new CharaStatus.PoisonData { time = s.activeTime, rate = s.poisonDamageRate, value = s.poisonDamageValue, interval = s.attackInterval, num = s.poisonNum },
+            static a => a.CalcPoisonInfo(), dp.PoisonResistRate(true), dp.AddSkillParam.PoisonResistDown());
     }
 
     public CharaStatus.SparkData? SparkCheck(CharaBehavior attacker, bool isSkill, ref int attackType)
     {
         var dp = P(cb)!;
-        CharaStatus.SparkData? data;
-        float p;
-        if (isSkill)
-        {
-            if (attacker.param?.skill is not { } s || Constants.IsBattleNearZero(s.sparkRate)) return null;
-            data = new CharaStatus.SparkData { time = s.activeTime, rate = s.sparkDamageRate, value = s.sparkDamageValue, interval = s.attackInterval, num = s.sparkNum };
-            p = s.sparkRate;
-        }
-        else
-        {
-            (p, data) = P(attacker)!.AddAbilityParam.CalcSparkInfo();
-            if (data is null) return null;
-        }
-        if (!Roll(Chance(attacker, p, dp.SparkResistRate(true), dp.AddSkillParam.SparkResistDown()))) return null;
-        attackType = Constants.AddAttackFlag(attackType, ATTACK_FLAG.SPARK);
-        return data;
+        return DataOffer(attacker, isSkill, ref attackType, ATTACK_FLAG.SPARK, static s => s.sparkRate,
+            static s => new CharaStatus.SparkData { time = s.activeTime, rate = s.sparkDamageRate, value = s.sparkDamageValue, interval = s.attackInterval, num = s.sparkNum },
+            static a => a.CalcSparkInfo(), dp.SparkResistRate(true), dp.AddSkillParam.SparkResistDown());
     }
 
     public CharaStatus.BlindData? BlindCheck(CharaBehavior attacker, bool isSkill, ref int attackType)
     {
         var dp = P(cb)!;
-        CharaStatus.BlindData? data;
-        float p;
-        if (isSkill)
-        {
-            if (attacker.param?.skill is not { } s || Constants.IsBattleNearZero(s.blindRate)) return null;
-            data = new CharaStatus.BlindData { time = s.activeTime, rate = s.blindSetRate, rate_per = s.blindSetRatePer };
-            p = s.blindRate;
-        }
-        else
-        {
-            (p, data) = P(attacker)!.AddAbilityParam.CalcBlindInfo();
-            if (data is null) return null;
-        }
-        if (!Roll(Chance(attacker, p, dp.BlindResistRate(true), dp.AddSkillParam.BlindResistDown()))) return null;
-        attackType = Constants.AddAttackFlag(attackType, ATTACK_FLAG.BLIND);
-        return data;
+        return DataOffer(attacker, isSkill, ref attackType, ATTACK_FLAG.BLIND, static s => s.blindRate,
+            static s => new CharaStatus.BlindData { time = s.activeTime, rate = s.blindSetRate, rate_per = s.blindSetRatePer },
+            static a => a.CalcBlindInfo(), dp.BlindResistRate(true), dp.AddSkillParam.BlindResistDown());
     }
 
     public CharaStatus.SlowData? SlowCheck(CharaBehavior attacker, bool isSkill, ref int attackType)
     {
         var dp = P(cb)!;
-        CharaStatus.SlowData? data;
-        float p;
-        if (isSkill)
-        {
-            if (attacker.param?.skill is not { } s || Constants.IsBattleNearZero(s.slowRate)) return null;
-            data = new CharaStatus.SlowData { time = s.activeTime, rate = s.slowSetRate };
-            p = s.slowRate;
-        }
-        else
-        {
-            (p, data) = P(attacker)!.AddAbilityParam.CalcSlowInfo();
-            if (data is null) return null;
-        }
-        if (!Roll(Chance(attacker, p, dp.SlowResistRate(true), dp.AddSkillParam.SlowResistDown()))) return null;
-        attackType = Constants.AddAttackFlag(attackType, ATTACK_FLAG.SLOW);
-        return data;
+        return DataOffer(attacker, isSkill, ref attackType, ATTACK_FLAG.SLOW, static s => s.slowRate,
+            static s => new CharaStatus.SlowData { time = s.activeTime, rate = s.slowSetRate },
+            static a => a.CalcSlowInfo(), dp.SlowResistRate(true), dp.AddSkillParam.SlowResistDown());
     }
 
     // ---- a unit's hit ----

@@ -546,18 +546,8 @@ public sealed partial class PVPCharaAttack
         return (isBarrierAbility || isBarrierSkill) && dmg < (cb.param?.hp ?? 0);
     }
 
-    public Vector3 GetHitEffectPos(bool isPlayer)
-    {
-        var (x, y) = (cb?.param?.machineSize ?? 3) switch
-        {
-            1 => (0.08f, 3.35f),
-            2 => (0.16f, 3.65f),
-            4 => (0.26f, 4.0f),
-            5 => (0.32f, 4.2f),
-            _ => (0.2f, 3.8f),
-        };
-        return new Vector3(isPlayer ? x : -x, y, CharaAttack.HitEffectZ);
-    }
+    /// <summary>Where hit effects play on the owner, by its machine size; mirrored for an attacker of the enemy side.</summary>
+    public Vector3 GetHitEffectPos(bool isPlayer) => cb?._attackInfo.GetHitEffectPos(isPlayer) ?? Vector3.Zero;
 
     public Vector3 GetHitEffectRot(bool isPlayer) => isPlayer ? new Vector3(0f, 180f, 0f) : Vector3.Zero;
 }

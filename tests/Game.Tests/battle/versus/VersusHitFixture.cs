@@ -98,6 +98,8 @@ public class FakeAbility(string who, List<string> log) : PVPAdditionFormationPar
     public float hit, avoid, guard, critical, cloneRate, moveGaugeResist;
     public int guts = 0, dropAt = -1;
     public bool covered, forceHit, forceAvoid, shield;
+    public float paralyzeResist;
+    public (float, CharaStatus.PoisonData?) poison;
 
     private void Note(string q)
     {
@@ -142,4 +144,6 @@ public class FakeAbility(string who, List<string> log) : PVPAdditionFormationPar
     public override float GetShadowCloningRate() => cloneRate;
     public override float GetMoveGaugeResistRate() => moveGaugeResist;
     public override void ExecParamAdd(int conditionId) => fired.Add(conditionId);
+    public override float GetParalyzeResistRate() => paralyzeResist;
+    public override (float probability, CharaStatus.PoisonData? data) CalcPoisonInfo() => poison;
 }

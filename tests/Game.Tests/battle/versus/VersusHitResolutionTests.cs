@@ -166,6 +166,38 @@ public class VersusHitResolutionTests
         Assert.Equal(1, HitServices.Stats.ParalysisCount);
     }
 
+    private sealed class ResistDown(CharaBehavior cb, float v) : PVPAdditionSkillParam(cb)
+    {
+        public override float ParalyzeResistDown() => v;
+    }
+
+    [Theory]
+    // the roll against 0.5 less a resistance of 0.3 lowered by 0.1: paralysed
+    [InlineData(0.29f, true)]
+    [InlineData(0.31f, false)]
+    public void Resistance_lowered_by_its_debuffs_takes_off_the_chance_of_an_offer(float roll, bool paralysed)
+    {
+        using var h = Fixture();
+        h.atk.param!.skill = new SkillParam { paralyzeRate = 0.5f, activeTime = 2f };
+        h.Ability(h.def).paralyzeResist = 0.3f;
+        P(h.def).AddSkillParam = new ResistDown(h.def, 0.1f);
+        h.SkillHit(roll);
+        Assert.Equal(paralysed, h.def.pvpCharaAction!.StatusEffect.IsParalyzed);
+    }
+
+    [Fact]
+    public void A_normal_hit_offers_the_poison_of_the_attackers_abilities_with_the_larger_of_share_and_value()
+    {
+        using var h = Fixture();
+        h.Ability(h.atk).poison = (1f, new CharaStatus.PoisonData { time = 2f, rate = 0.05f, value = 30, num = 2 });
+        h.Rolls(0.99f, 0f, 0.99f, 0.99f, 0.5f, 0.5f).Hit(); // critical, hit, clone, guard, the poison roll, band
+        var st = h.def.pvpCharaAction!.StatusEffect;
+        Assert.Equal(2, st.PoisonNum);
+        st.AllEndCheck();
+        Assert.Equal(1000 - 21 - 2 * 50, h.def.param!.hp); // 5 % of 1000 beats 30
+        Assert.Equal(1, HitServices.Stats.PoisonCount);
+    }
+
     private sealed class KeepHp(CharaBehavior cb, int keep) : PVPAdditionMindParam(cb)
     {
         public override int GetKeepHPVal() => keep;
