@@ -25,6 +25,9 @@ public sealed partial class PVPCharaAttack
 
     public static readonly Color SparkColor = new(0.25f, 0.9f, 1f, 1f);
 
+    /// <summary>The event's favoured units' numbers are drawn at half size.</summary>
+    public const float EventBonusScale = 0.5f;
+
     public readonly CharaBehavior? cb;
     public bool isCritical;
     public bool isAvoid;
@@ -492,11 +495,13 @@ public sealed partial class PVPCharaAttack
         var aCrit = CriticalOf(attacker);
         var textType = isGuard ? isCoveringAbility ? DamageTextType.Covered : DamageTextType.Protect
             : aCrit ? DamageTextType.Critical : DamageTextType.Normal;
+        var scale = 1f;
         if (BattleDataManager.event_id != 0 && HasEventBonus(attacker)
             && (BattleDataManager.vs_data is not { } vs || !vs.IsMultiAssist(attacker!.param!.unique_id)))
         {
             color = CharaAttack.EventBonusColor;
             textType = DamageTextType.Weak;
+            scale = EventBonusScale;
         }
         if (isGuard)
         {
@@ -522,7 +527,7 @@ public sealed partial class PVPCharaAttack
         if (isAvoid || isShadowCloning) return;
         if (aCrit && attacker!._statusGauge.IsAlive())
             HitServices.ShowStatus(attacker, StatusMessage.eStatusType.Critical, StatusMessage.eSkillType.None, null);
-        HitServices.ShowText(cb, HitServices.NumberText(damage), color, textType, 0f);
+        HitServices.ShowText(cb, HitServices.NumberText(damage), color, textType, 0f, scale);
     }
 
     private static bool HasEventBonus(CharaBehavior? attacker)

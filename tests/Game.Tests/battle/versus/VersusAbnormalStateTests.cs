@@ -152,6 +152,18 @@ public class VersusAbnormalStateTests
     }
 
     [Fact]
+    public void A_unit_taken_out_of_the_battle_ends_its_states_and_lasting_effects()
+    {
+        using var h = new VersusHitFixture();
+        St(h.def).SetPoison(3, 10, 2, h.atk);
+        St(h.def).SetSkillBan(2);
+        PVPBattleManager.Inst!.DeleteCharaBehavior(h.def);
+        Assert.False(St(h.def).IsAbnormalStatus);
+        Assert.Equal(0, St(h.def).PoisonNum);
+        Assert.Empty(h.def.pvpCharaAction!.KeepEffect.Kinds);
+    }
+
+    [Fact]
     public void A_battleship_queues_no_messages()
     {
         using var h = new VersusHitFixture();
