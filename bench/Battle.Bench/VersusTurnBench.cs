@@ -29,8 +29,8 @@ public class VersusTurnBench
             var side = i % 2 == 0 ? eCharaType.PLAYER : eCharaType.ENEMY;
             var record = BattleUnitStage.Record(JOB_TYPE.FIGHTER, MOVE_TYPE.ATK_NEAR, 1000);
             record.is_enemy = side == eCharaType.ENEMY;
+            record.agi = 100 * i; // acting powers 300 to about 370
             var unit = BattleUnitStage.Place(side, record, i % 6, new Vector2(side == eCharaType.PLAYER ? 3 + i % 3 : 1 - i % 3, i % 3));
-            unit.pvpCharaAction!.Param.actionSpeed = 150 + 17 * i;
             PVPBattleManager.Inst!.AddCharaBehavior(unit, true);
             if (i == 12) PVPGuardianAction.GuardianUnit = unit;
         }

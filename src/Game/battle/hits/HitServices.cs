@@ -61,7 +61,7 @@ public static class HitServices
     public static bool IsVersus => BattleDataManager.battle?.rule.isPVP == true;
 
     /// <summary>A number over the unit's gauge; a unit without one shows it on its ship gauge (quest battles only).</summary>
-    public static void ShowText(CharaBehavior unit, string text, Color color, DamageTextType type, float delay)
+    public static void ShowText(CharaBehavior unit, string text, Color color, DamageTextType type, float delay, float scale = 1f)
     {
         var gauge = unit._statusGauge;
         var onShip = false;
@@ -70,7 +70,7 @@ public static class HitServices
             gauge = IsVersus ? null : InterfaceManager.Get()?.GetShipStatusGauge(unit);
             onShip = gauge.IsAlive();
         }
-        if (gauge.IsAlive()) gauge!.SetResultText(text, color, (int)type, 0, delay, 1f);
+        if (gauge.IsAlive()) gauge!.SetResultText(text, color, (int)type, 0, delay, scale);
         Keep(s_shown, new Display(unit, text, color, type, delay, null, StatusMessage.eSkillType.None, "", onShip));
     }
 

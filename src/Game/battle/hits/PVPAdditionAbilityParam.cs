@@ -1,7 +1,11 @@
 namespace Lumora.Battle;
 
-/// <summary>A versus unit's ability additions. For now only its shield record, which versus heals refill.</summary>
-public sealed partial class PVPAdditionAbilityParam
+/// <summary>
+/// A versus unit's ability additions. For now a neutral holder: its shield record (which versus heals refill), the
+/// barrier bonuses and snipe flag set directly, and every query of the hit engine answering the neutral value
+/// (virtual, so the ability engine can answer them). The ship captain's formation holder is the same kind.
+/// </summary>
+public partial class PVPAdditionAbilityParam
 {
     public sealed class ShieldData
     {

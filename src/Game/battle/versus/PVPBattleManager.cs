@@ -225,12 +225,24 @@ public partial class PVPBattleManager : BattleManagerCommon
         resultConnector?.AddToRoster(unit);
     }
 
-    /// <summary>Takes a versus unit out: its kept effects stop, it leaves the registry and is destroyed; its result slot stays.</summary>
+    /// <summary>
+    /// Takes a versus unit out: its abnormal states, lasting effects, buffs and debuffs end, it leaves the registry and
+    /// is destroyed; its result slot stays.
+    /// </summary>
     public void DeleteCharaBehavior(CharaBehavior? unit)
     {
         if (!unit.IsAlive()) return;
         resultConnector?.Remember(unit);
         unit!._charaStatus.StopEffectKeepAll();
+        if (unit.pvpCharaAction is { } action)
+        {
+            action.StatusEffect.ResetAll(true, true);
+            action.KeepEffect.RemoveAllKeepData();
+            action.Param.AddSkillParam.BuffReset();
+            action.Param.AddSkillParam.DebuffReset(true);
+            action.Param.AddMindParam.BuffReset();
+            action.Param.AddMindParam.DebuffReset();
+        }
         CharaManager.RemoveChara(unit);
         EngineObject.Destroy(unit.SceneObject);
     }

@@ -51,6 +51,14 @@ public sealed class PVPInterfaceManager : Component
 
     public void DispSystemButton(bool show) => IsSystemButtonShown = show;
 
+    /// <summary>The wave banner plays (units' messages wait); the banners end at once for now.</summary>
+    public bool WaveInfoAnimPlaying { get; set; }
+
+    /// <summary>The last unit fell: touch stops and the final white-out shows.</summary>
+    public bool IsFinalFadeOut { get; private set; }
+
+    public void FinalFadeOut() => IsFinalFadeOut = true;
+
     public int ContinueMovieCount { get; private set; }
 
     public void ContinueMovieStart() => ContinueMovieCount++;

@@ -77,4 +77,15 @@ public sealed class PVPEnemyManager : Component
     public void StartGenerate(int wave) => GeneratedWaves.Add(wave);
 
     public void GenerateBattleShip() => ShipGenerated = true;
+
+    /// <summary>The wave's standing bosses, big bosses and units, counted down as they fall.</summary>
+    public int CurrentBossNum { get; set; }
+    public int CurrentBigBossNum { get; set; }
+    public int CurrentEnemyNum { get; set; }
+
+    /// <summary>The mana cores the enemy side gained, by kind (its gauge is not built yet).</summary>
+    public List<int> GainedMana { get; } = new();
+
+    /// <summary>One core of a kind for the enemy's stock, flying in from a screen position.</summary>
+    public void AddMana(int kind, System.Numerics.Vector3 screenPos) => GainedMana.Add(kind);
 }

@@ -37,6 +37,9 @@ public sealed class PVPWaveManager : Component
     public int CurrentWave { get; set; }
     public bool IsLastWave => CurrentWave >= Math.Max(0, (BattleDataManager.vs_data?.waveCount ?? 1) - 1);
 
+    /// <summary>The wave's win condition: 0 defeat all, otherwise defeat the bosses.</summary>
+    public int CurrentWaveWinCond { get; set; }
+
     /// <summary>Continues after a continue: the waves run again.</summary>
     public int ContinueCount { get; private set; }
 

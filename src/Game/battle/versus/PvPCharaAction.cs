@@ -15,12 +15,14 @@ public class PvPCharaAction
     {
         this.unit = unit;
         this.boneParent = boneParent;
+        Param = new PVPCharaParam(unit);
+        StatusEffect = new PVPCharaStatusEffect(unit, Param, KeepEffect);
     }
 
     public PVPCharaMotionEvent MotionEvent { get; set; } = new();
-    public PVPCharaParam Param { get; set; } = new();
+    public PVPCharaParam Param { get; }
     public PVPCharaBuffKeepEffect KeepEffect { get; } = new();
-    public PVPCharaStatusEffect StatusEffect { get; } = new();
+    public PVPCharaStatusEffect StatusEffect { get; }
 
     public enum AttackType { NORMAL = 0, SKILL = 1, MIND = 2, COMBI = 3 }
 
@@ -35,11 +37,15 @@ public class PvPCharaAction
         if (finished is not null) GameCalls.Invoke(finished, unit, "versus action end");
     }
 
-    /// <summary>One frame of the fighting sequence.</summary>
-    public virtual void Update() { }
+    /// <summary>One frame of the fighting sequence: the holders' own step and the paced messages.</summary>
+    public virtual void Update()
+    {
+        Param.UpdateParam();
+        StatusEffect.UpdateBuffQueue();
+    }
 
-    /// <summary>One frame during a wave change.</summary>
-    public virtual void SpecialUpdate() { }
+    /// <summary>One frame during a wave change: the paced messages go on.</summary>
+    public virtual void SpecialUpdate() => StatusEffect.UpdateBuffQueue();
 }
 
 /// <summary>The versus receiver of a unit's motion events: what the unit relays to it, and its targets.</summary>
@@ -60,50 +66,30 @@ public class PVPCharaMotionEvent
     public virtual void ExecSkillDamageEvent(SKILL_DAMAGE_TYPE type) { }
 }
 
-/// <summary>A versus unit's parameters: its unit-kind additions and the turns it has taken.</summary>
-public sealed class PVPCharaParam
-{
-    /// <summary>The filled share of the unit's action gauge; it acts at 1.</summary>
-    public float CurrentGauge { get; set; }
-
-    /// <summary>The base acting power (set with the unit's record).</summary>
-    public float actionSpeed;
-
-    /// <summary>The flat action-speed bonus and the action-speed rate of the unit's additions.</summary>
-    public float actionSpeedVal, actionSpeedPer;
-
-    public float GetActionSpeed() => actionSpeed;
-
-    public float GetActionSpeedVal(bool withFormation) => actionSpeedVal;
-
-    public float GetActionSpeedPer() => actionSpeedPer;
-
-    /// <summary>Units this one has brought down.</summary>
-    public int KillNum { get; set; }
-
-    public PVPAdditionUnitParam AddUnitParam { get; set; } = new();
-    public PVPAdditionAbilityParam? AddAbilityParam { get; set; }
-    public PVPAdditionAbilityParam? AddFormationParam { get; set; }
-    public int Turn { get; set; }
-}
-
-/// <summary>The unit-kind additions of a versus unit.</summary>
-public sealed class PVPAdditionUnitParam
-{
-    public bool IsBigBoss { get; set; }
-}
-
-/// <summary>The lasting effect objects of a versus unit; for now only whether they are shown.</summary>
+/// <summary>
+/// The lasting effect objects of a versus unit. For now the kinds that are on (at most one entry per kind) and
+/// whether they are shown; a one-shot effect plays through the unit's status record.
+/// </summary>
 public sealed class PVPCharaBuffKeepEffect
 {
+    private readonly List<CharaStatus.KeepEffectType> kinds = new();
+
     public bool IsShown { get; private set; } = true;
+    public IReadOnlyList<CharaStatus.KeepEffectType> Kinds => kinds;
 
     public void SetActiveKeepData(bool active) => IsShown = active;
-}
 
-/// <summary>The abnormal states of a versus unit; for now only the slow rate the turn scheduler reads.</summary>
-public sealed class PVPCharaStatusEffect
-{
-    /// <summary>The share of action speed a slow takes away; 0 when not slowed.</summary>
-    public float SlowRate { get; set; }
+    public void AddKeepData(CharaStatus.KeepEffectType type)
+    {
+        if (!kinds.Contains(type)) kinds.Add(type);
+    }
+
+    public void RemoveKeepData(CharaStatus.KeepEffectType type) => kinds.Remove(type);
+
+    public void RemoveAllKeepData() => kinds.Clear();
+
+    public void ExecBuffEffect(CharaBehavior? unit, string name, bool isKeep)
+    {
+        if (!isKeep) unit?._charaStatus.ExecBuffEffect(name);
+    }
 }

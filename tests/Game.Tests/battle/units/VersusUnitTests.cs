@@ -76,7 +76,7 @@ public class VersusUnitTests
     {
         using var f = new BattleFixture();
         var (u, _) = VersusUnit(f);
-        u.pvpCharaAction!.Param.AddUnitParam.IsBigBoss = bigBoss;
+        u.pvpCharaAction!.Param.AddUnitParam.cType = bigBoss ? PVPAdditionUnitParam.CharaType.BIG_BOSS : PVPAdditionUnitParam.CharaType.NORMAL;
         u._motionEvent!.OnAnimationPause();
         Assert.Equal(paused, u._motionEvent.IsAnimationPausing);
     }

@@ -9,14 +9,21 @@ public class VersusTurnSchedulerTests
 {
     private static BattleFixture Versus() => new(rule: (int)daBattleRule.LumoraRule.PvPDefault);
 
+    /// <summary>Skill buffs of a fixed action-speed bonus and rate.</summary>
+    private sealed class SpeedBuffs(CharaBehavior cb, float val, float per) : PVPAdditionSkillParam(cb)
+    {
+        public override float GetMoveSpeedVal() => val;
+        public override float GetMoveSpeedPer() => per;
+    }
+
+    // A unit of agility 0 has the base acting power 300; the flat bonus makes up the rest.
     private static CharaBehavior Unit(BattleFixture f, bool player, float power, float flat = 0, float rate = 0, float slow = 0, float row = 1)
     {
         var u = player ? f.Player(3, row) : f.Enemy(1, row);
+        u.param!.agi = 0;
         var p = u.pvpCharaAction!.Param;
-        p.actionSpeed = power;
-        p.actionSpeedVal = flat;
-        p.actionSpeedPer = rate;
-        u.pvpCharaAction.StatusEffect.SlowRate = slow;
+        p.AddSkillParam = new SpeedBuffs(u, power - 300f + flat, rate);
+        if (slow > 0f) u.pvpCharaAction.StatusEffect.SetSlow(99, slow);
         PVPBattleManager.Inst!.AddCharaBehavior(u, true); // a versus side registers its units through the controller
         return u;
     }
@@ -56,8 +63,8 @@ public class VersusTurnSchedulerTests
     // power, flat, rate, slow of the second unit against a first of power 200: the ticks until each acts
     [InlineData(200f, 0f, 0f, 0f, 17, 18)]      // equal: the first in registry order acts first, the other a tick later
     [InlineData(40f, 30f, 0f, 0f, 17, 36)]      // a flat sum under 100 counts as 100: half the speed (34 gains; no gain while the other acts)
-    [InlineData(200f, 0f, 0.5f, 1.5f, 17, -1)]  // a slow of 1 + rate stops the gauge
-    [InlineData(200f, 0f, 0f, 3f, 17, -1)]      // a slow past it does not run the gauge backwards
+    [InlineData(200f, 0f, 0f, 1f, 17, -1)]      // a full slow stops the gauge
+    [InlineData(200f, 0f, -0.5f, 3f, 17, -1)]   // a slow past the rate (counted as 1) does not run the gauge backwards
     public void Gauges_fill_in_proportion_to_acting_power(float power, float flat, float rate, float slow, int first, int second)
     {
         using var f = Versus();
@@ -83,7 +90,7 @@ public class VersusTurnSchedulerTests
         Assert.Equal(0, t.Turn);
         var b = Unit(f, false, 0f);
         t.InitAll();
-        b.pvpCharaAction!.StatusEffect.SlowRate = 5f; // nothing can move at all
+        b.pvpCharaAction!.StatusEffect.SetSlow(99, 1f); // nothing can move at all
         for (var i = 0; i < 50; i++) Assert.Null(t.Update());
     }
 

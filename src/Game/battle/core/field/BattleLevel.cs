@@ -48,7 +48,9 @@ public static class BattleLevel
         var versus = controller.SceneObject.AddComponent<PVPBattleManager>();
         versus.RunsSequence = runSequence && versus.Enabled;
         // 2. the damage formula, 3. the unit registry, 4. the effect pool, 5. the special skill background
-        new SceneObject("DamageManager", root.Transform).AddComponent<DamageManager>();
+        var damage = new SceneObject("DamageManager", root.Transform);
+        damage.AddComponent<DamageManager>();
+        damage.AddComponent<PVPDamageManager>();
         new SceneObject(RegistryName, root.Transform).AddComponent<CharaManager>();
         new SceneObject("EffectManager", root.Transform).AddComponent<EffectManager>();
         new SceneObject("SpStageManager", root.Transform).AddComponent<SpStageManager>();
