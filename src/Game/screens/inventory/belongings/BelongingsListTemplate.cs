@@ -219,7 +219,7 @@ public static class BelongingsListTemplate
         }
 
         m.resetBtn = SwitchButton(col, "btn_reset", Text("BELONGINGS_BUTTON_RESET"), -200, ButtonColor.Blue, out _);
-        m.decisionBtn = SwitchButton(col, "btn_decision", "", -262, ButtonColor.Green, out var caption);
+        m.decisionBtn = SwitchButton(col, "btn_decision", Text("BELONGINGS_BUTTON_DECISION"), -262, ButtonColor.Green, out var caption);
         m.decisionCaption = caption;
         m.decisionBtnName = UIBuild.Sprite(m.decisionBtn.Transform, "spr_name", BelongingsArt.AtlasName, "unit_button_big_decision", 180, 6, 6, 0, -22);
         m.extractBtn = DialogArt.MakeButton(col, "btn_extract", Text("BELONGINGS_BUTTON_EXTRACT"), 190, 50, 5, 0, -138);
