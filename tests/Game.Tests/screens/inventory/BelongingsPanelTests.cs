@@ -322,4 +322,55 @@ public class BelongingsPanelTests : CardIconFixture
         Assert.Equal(new[] { UnitSortType.GET_HIGH, UnitSortType.NONE, UnitSortType.NONE }, BelongingsListManager.LoadUnitSortInfo("k", UnitSortType.GET_HIGH));
         Assert.Equal(PartsSortType.GET_NEW, BelongingsListManager.LoadPartsSortInfo("p", PartsSortType.GET_NEW));
     }
+
+    // ---- the callers' configurations ----
+
+    private static readonly List<ResourceShowType> SellResources = [ResourceShowType.SCHIP, ResourceShowType.GOLD, ResourceShowType.GOLD];
+
+    /// <summary>Caller, tabs, option, display mode, help, cache cleared.</summary>
+    public static TheoryData<string, Tab[], SelectOption?, DispInfo.DispMode?, int, bool> Callers => new()
+    {
+        { "belongings", [Tab.UNIT, Tab.REINFORCE, Tab.SHIP, Tab.SUPPORT, Tab.PARTS, Tab.PILOT_CHIP, Tab.VPARTS, Tab.ITEM], SelectOption.OpenDetialOption(SelectShowTop.OFF, null, [ChangeSceneType.Sell], false), null, 33, true },
+        { "sell", [Tab.UNIT, Tab.REINFORCE, Tab.SHIP, Tab.SUPPORT, Tab.PARTS, Tab.PILOT_CHIP, Tab.VPARTS], SelectOption.MultiOption(0, DecisionNameType.SELL, DecisionStateType.MORE_THAN_ONE_ON, SelectShowTop.OFF, SellResources), null, 37, true },
+        { "party unit or ship", [Tab.UNIT], SelectOption.SingleOption(SelectShowTop.ON, null, null, true, ["Cost", "40", "60"]), DispInfo.DispMode.NORMAL_FORMATION, 30, false },
+        { "party support", [Tab.UNIT], SelectOption.SingleOption(SelectShowTop.ON), DispInfo.DispMode.NORMAL_FORMATION, 30, false },
+        { "enhancement base", [Tab.UNIT], SelectOption.SingleOption(SelectShowTop.OFF, null, [ChangeSceneType.Reinforce, ChangeSceneType.List]), null, 34, false },
+        { "enhancement materials", [Tab.UNIT], SelectOption.MultiOption(10, DecisionNameType.DECISION, DecisionStateType.ALWAYS, SelectShowTop.OFF, [ResourceShowType.EXP]), null, 36, false },
+        { "evolution", [Tab.UNIT], SelectOption.SingleOption(SelectShowTop.OFF), null, 10, true },
+        { "reinforcement", [Tab.UNIT], SelectOption.SingleOption(SelectShowTop.OFF, null, [ChangeSceneType.Synthesization, ChangeSceneType.List]), null, 31, true },
+        { "pilot unit", [Tab.UNIT], SelectOption.SingleOption(SelectShowTop.ON), DispInfo.DispMode.PILOT_UNIT, 7, false },
+        { "pilot chip", [Tab.PILOT_CHIP], SelectOption.SingleOption(SelectShowTop.ON), DispInfo.DispMode.PILOT_UNIT, 6, false },
+        { "helper unit", [Tab.UNIT], SelectOption.SingleOption(SelectShowTop.ON), DispInfo.DispMode.MAINBATTLE_UNIT, 0, false },
+        { "helper support", [Tab.UNIT], SelectOption.SingleOption(SelectShowTop.ON), null, 0, false },
+        { "profile icon", [Tab.UNIT, Tab.SHIP, Tab.SUPPORT, Tab.PILOT_CHIP], SelectOption.SingleOption(SelectShowTop.OFF, null, null, false), DispInfo.DispMode.FAVOLITE, 0, false },
+        { "home unit or captain", [Tab.UNIT], SelectOption.SingleOption(SelectShowTop.OFF, null, null, false), DispInfo.DispMode.MAINBATTLE_UNIT, 0, false },
+        { "defeat event", [Tab.UNIT], SelectOption.MultiOption(5, DecisionNameType.DECISION, DecisionStateType.MORE_THAN_ONE_ON, SelectShowTop.OFF), null, 50, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Callers))]
+    public void Every_caller_configuration_opens_on_its_first_tab(string caller, Tab[] kinds, SelectOption? option, DispInfo.DispMode? mode, int help,
+        bool clear)
+    {
+        var tabs = kinds.Select(k => new DisplayUnitListType(k, k == Tab.ITEM ? null : option)).ToList();
+        var p = BelongingsListManager.CreateInstance(caller, "", clear, help, mode, tabs)!;
+        p.ChangePilotChipListAction = () =>
+        {
+            p.PilotChipListController!.PilotChipList = UserInfo.Inst.PilotChipList;
+            p.PilotChipListController.LoadItemStart(null, null, null, null, true, false, false);
+        };
+        p.LoadStart(Tab.NONE);
+        Host.Step(3);
+        var multiple = option!.selectType == SelectIconType.MULTIPLE;
+        Assert.Equal(kinds[0], p.CurrentTabType);
+        Assert.Equal(kinds.Length > 1, Shown(p.tabTrans));
+        Assert.Equal(multiple, Shown(p.decisionBtn!.SceneObject));
+        if (multiple) Assert.Equal(option.decStateType == DecisionStateType.ALWAYS, BelongingsListManager.IsSwitchedOn(p.decisionBtn));
+        Assert.Equal(option.otherInfo is not null, Shown(p.otherInfo.obj));
+        Assert.Equal(option.resourceType?.Count ?? 0, p.resourceInfo.infos.Count(e => Shown(e.obj)));
+        Assert.Equal(mode ?? DispInfo.DispMode.POSSESSION_LIST, p.UpdateDispMode);
+        Assert.Equal(clear ? UnitCardListDataModel.MEMO_STATE.NO_MEMO : UnitCardListDataModel.MEMO_STATE.MEMORIZED, UnitCardListDataModel.Instance.MemoState);
+        Assert.Equal(caller, p.MenuBar!.title!.Text);
+        p.Destroy();
+    }
 }
