@@ -43,10 +43,10 @@ public static class UnitCardListTemplate
         return root;
     }
 
-    /// <summary>The clipped list of blocks of <paramref name="columns"/> icons with its scroll bar and drag area, and its view on <paramref name="t"/>.</summary>
-    public static UnitCardListView BuildList(Transform t, int width, int height, int columns)
+    /// <summary>The clipped list (panel depth <paramref name="depth"/>) of blocks of <paramref name="columns"/> icons with its scroll bar and drag area, and its view on <paramref name="t"/>.</summary>
+    public static UnitCardListView BuildList(Transform t, int width, int height, int columns, int depth = 21)
     {
-        var scroll = UIBuild.ScrollView(t, "scroll_view", 21, width, height, ScrollMovement.Vertical);
+        var scroll = UIBuild.ScrollView(t, "scroll_view", depth, width, height, ScrollMovement.Vertical);
         UIBuild.DragArea(t, "drag_area", scroll, width, height, 1);
         var grid = UIBuild.Grid(scroll.Transform, "grid", width, BlockHeight);
         grid.Transform.LocalPosition = new Vector3(0, height / 2f - BlockHeight / 2f, 0);

@@ -1,4 +1,5 @@
 using Lumora.Data;
+using Lumora.Widgets;
 using static Lumora.Screens.Inventory.BelongingsList;
 using Arg = System.Collections.Generic.KeyValuePair<string, object?>;
 
@@ -8,10 +9,12 @@ namespace Lumora.Screens.Inventory;
 public sealed partial class BelongingsListManager
 {
     public const int ShortcutRank = 6;
+    public const float ShortcutTop = 110, ShortcutStep = 52;
 
     private void SetChangeSceneButtons(List<ChangeSceneType>? types)
     {
         var buttons = sceneChangeButtons.listButton;
+        var shown = 0;
         for (var i = 0; i < buttons.Count; i++)
         {
             var button = buttons[i];
@@ -20,7 +23,7 @@ public sealed partial class BelongingsListManager
             if (types is null || !types.Contains((ChangeSceneType)i)) continue;
             if (i > (int)ChangeSceneType.List)
             {
-                button.SceneObject.SetActive(true);
+                Place(button, shown++);
                 continue;
             }
             var kind = (ChangeSceneType)i;
@@ -34,8 +37,16 @@ public sealed partial class BelongingsListManager
                 ChangeSceneType.MTrader => ClickChangeSceneMTraderButton,
                 _ => ClickChangeScenePilotPartsTraderButton,
             });
-            button.SceneObject.SetActive(true);
+            Place(button, shown++);
         }
+    }
+
+    // the shown buttons stack from the top of their column
+    private void Place(UIButton button, int n)
+    {
+        button.SceneObject.SetActive(true);
+        var p = button.Transform.LocalPosition;
+        button.Transform.LocalPosition = new System.Numerics.Vector3(p.X, ShortcutTop - n * ShortcutStep, p.Z);
     }
 
     private void Shortcut(int action, SceneManager.SceneList scene, params Arg[] args)

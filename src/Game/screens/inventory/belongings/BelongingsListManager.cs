@@ -266,12 +266,13 @@ public sealed partial class BelongingsListManager : ObjectGroupTransformerBaseVi
         if (!saveDisplayTypes.Exists(s => s.Index == index && ReferenceEquals(s.Tab, tab))) saveDisplayTypes.Add((index, tab));
     }
 
-    private static readonly Dictionary<BelongingsTabType, (string Key, int Spacing, int Action)> TabTexts = new()
+    // our font keeps its own spacing: a tighter one made the longer captions unreadable
+    private static readonly Dictionary<BelongingsTabType, (string Key, int Action)> TabTexts = new()
     {
-        [BelongingsTabType.UNIT] = ("POSSESSION_TAB_UNIT", 0, 16001), [BelongingsTabType.REINFORCE] = ("POSSESSION_TAB_REINFORCE", 0, 16001),
-        [BelongingsTabType.SHIP] = ("POSSESSION_TAB_SHIP", 0, 16002), [BelongingsTabType.SUPPORT] = ("POSSESSION_TAB_SUPPORT", -1, 16003),
-        [BelongingsTabType.PARTS] = ("POSSESSION_TAB_PARTS", 0, 16004), [BelongingsTabType.PILOT_CHIP] = ("POSSESSION_TAB_PILOTCHIP", -6, 16005),
-        [BelongingsTabType.VPARTS] = ("POSSESSION_TAB_VPARTS", 0, 16006), [BelongingsTabType.ITEM] = ("POSSESSION_TAB_ITEM", 0, 16007),
+        [BelongingsTabType.UNIT] = ("POSSESSION_TAB_UNIT", 16001), [BelongingsTabType.REINFORCE] = ("POSSESSION_TAB_REINFORCE", 16001),
+        [BelongingsTabType.SHIP] = ("POSSESSION_TAB_SHIP", 16002), [BelongingsTabType.SUPPORT] = ("POSSESSION_TAB_SUPPORT", 16003),
+        [BelongingsTabType.PARTS] = ("POSSESSION_TAB_PARTS", 16004), [BelongingsTabType.PILOT_CHIP] = ("POSSESSION_TAB_PILOTCHIP", 16005),
+        [BelongingsTabType.VPARTS] = ("POSSESSION_TAB_VPARTS", 16006), [BelongingsTabType.ITEM] = ("POSSESSION_TAB_ITEM", 16007),
     };
 
     /// <summary>The user action a tab switch records.</summary>
@@ -285,11 +286,7 @@ public sealed partial class BelongingsListManager : ObjectGroupTransformerBaseVi
         if (!TabTexts.TryGetValue(kind, out var text)) return;
         if (slot is not null)
         {
-            if (slot.label.IsAlive())
-            {
-                slot.label!.Text = Localization.Get(text.Key);
-                slot.label.SpacingX = text.Spacing;
-            }
+            if (slot.label.IsAlive()) slot.label!.Text = Localization.Get(text.Key);
             if (slot.tabBtn.IsAlive())
             {
                 var s = slot;

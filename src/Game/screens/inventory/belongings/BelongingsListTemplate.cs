@@ -22,6 +22,9 @@ public static class BelongingsListTemplate
     public const int CardColumns = 7, ChipRowHeight = 124, TabCount = 8, TabGroup = 2701;
     public const int RightX = 450;
 
+    /// <summary>The lists' clipping panels draw above the panel's own widgets.</summary>
+    public const int ListDepth = 31;
+
     public static readonly Color Background = new(0.08f, 0.1f, 0.16f);
     public static readonly Color ListBackdrop = new(0.12f, 0.14f, 0.22f);
     public static readonly Color TabFace = new(0.2f, 0.26f, 0.4f), TabOnFace = new(0.95f, 0.75f, 0.2f), TextColor = Color.White;
@@ -70,7 +73,7 @@ public static class BelongingsListTemplate
         for (var i = 0; i < TabCount; i++)
         {
             var slot = UIBuild.Node(tabs.Transform, "tab_" + i, -476 + i * 136, 0);
-            var toggle = UIBuild.Toggle(slot.Transform, "btn_tab", DialogArt.AtlasName, DialogArt.Button, DialogArt.Solid, 44, 4, 0, 0, group: TabGroup);
+            var toggle = UIBuild.Toggle(slot.Transform, "btn_tab_" + i, DialogArt.AtlasName, DialogArt.Button, DialogArt.Solid, 44, 4, 0, 0, group: TabGroup);
             var face = toggle.SceneObject.GetComponent<UISprite>()!;
             face.Width = 130;
             face.Color = TabFace;
@@ -142,7 +145,7 @@ public static class BelongingsListTemplate
         var area = UIBuild.Node(t, "list_area", ListX, ListY);
         UIBuild.Sprite(area.Transform, "spr_back", DialogArt.AtlasName, DialogArt.Solid, ListWidth + 30, ListHeight + 16, 2).Color = ListBackdrop;
         var cards = UIBuild.Node(area.Transform, "unit_list_view");
-        m.unitListView = UnitCardListTemplate.BuildList(cards.Transform, ListWidth, ListHeight, CardColumns);
+        m.unitListView = UnitCardListTemplate.BuildList(cards.Transform, ListWidth, ListHeight, CardColumns, ListDepth);
         var chips = UIBuild.Node(area.Transform, "pilot_chip_list_view");
         m.pilotChipListView = BuildChipList(chips);
         m.partsListView = UIBuild.Node(area.Transform, "parts_list_view");
@@ -157,7 +160,7 @@ public static class BelongingsListTemplate
     private static PilotChipsView BuildChipList(SceneObject node)
     {
         var t = node.Transform;
-        var scroll = UIBuild.ScrollView(t, "scroll_view", 21, ListWidth, ListHeight, ScrollMovement.Vertical);
+        var scroll = UIBuild.ScrollView(t, "scroll_view", ListDepth, ListWidth, ListHeight, ScrollMovement.Vertical);
         UIBuild.DragArea(t, "drag_area", scroll, ListWidth, ListHeight, 1);
         var grid = UIBuild.Grid(scroll.Transform, "grid", ListWidth, ChipRowHeight);
         grid.Transform.LocalPosition = new Vector3(0, ListHeight / 2f - ChipRowHeight / 2f, 0);
@@ -266,7 +269,7 @@ public static class PilotChipIconTemplate
         v.pilotChipName = Text(st, "txt_name", 17, 140, depth + 2, 44, 38);
         v.capableUnitName = Text(st, "txt_unit_name", 14, 140, depth + 2, 44, 16);
         v.txtPilotRank = Text(st, "txt_rank", 15, 90, depth + 2, 14, -8);
-        v.txtUnitLv = Text(st, "txt_lv", 14, 70, depth + 2, 90, -8);
+        v.txtUnitLv = Text(st, "txt_lv", 13, 60, depth + 5, Width / 2f - 34, 12);
         var cost = UIBuild.Node(st, "cost", 14, -34);
         Text(cost.Transform, "txt_cost_title", 14, 50, depth + 2, -20, 0).Text = "COST";
         v.txtVCost = Text(cost.Transform, "txt_cost", 14, 40, depth + 2, 22, 0);
