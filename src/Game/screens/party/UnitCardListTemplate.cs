@@ -43,13 +43,13 @@ public static class UnitCardListTemplate
         return root;
     }
 
-    /// <summary>The clipped list (panel depth <paramref name="depth"/>) of blocks of <paramref name="columns"/> icons with its scroll bar and drag area, and its view on <paramref name="t"/>.</summary>
-    public static UnitCardListView BuildList(Transform t, int width, int height, int columns, int depth = 21)
+    /// <summary>A clipped vertical recycling list of items <paramref name="itemHeight"/> tall, with its drag area and scroll bar, on <paramref name="t"/>.</summary>
+    public static RecycleScrollPanel BuildScroll(Transform t, int width, int height, float itemHeight, int depth)
     {
         var scroll = UIBuild.ScrollView(t, "scroll_view", depth, width, height, ScrollMovement.Vertical);
         UIBuild.DragArea(t, "drag_area", scroll, width, height, 1);
-        var grid = UIBuild.Grid(scroll.Transform, "grid", width, BlockHeight);
-        grid.Transform.LocalPosition = new Vector3(0, height / 2f - BlockHeight / 2f, 0);
+        var grid = UIBuild.Grid(scroll.Transform, "grid", width, itemHeight);
+        grid.Transform.LocalPosition = new Vector3(0, height / 2f - itemHeight / 2f, 0);
         var bar = UIBuild.ScrollBar(t, "scroll_bar", DialogArt.AtlasName, DialogArt.Solid, DialogArt.Button, 10, height, true, 2, width / 2f + 12, 0);
         bar.Background!.Color = new Color(0.2f, 0.22f, 0.3f);
         bar.Foreground!.Color = new Color(0.75f, 0.8f, 0.9f);
@@ -58,7 +58,13 @@ public static class UnitCardListTemplate
         list.m_Grid = grid;
         list.m_ParentTransform = grid.Transform;
         list.m_ScrollBar = bar;
+        return list;
+    }
 
+    /// <summary>The clipped list (panel depth <paramref name="depth"/>) of blocks of <paramref name="columns"/> icons with its scroll bar and drag area, and its view on <paramref name="t"/>.</summary>
+    public static UnitCardListView BuildList(Transform t, int width, int height, int columns, int depth = 21)
+    {
+        var list = BuildScroll(t, width, height, BlockHeight, depth);
         var view = t.SceneObject.AddComponent<UnitCardListView>();
         view.panel = list;
         var block = new SceneObject("card_pool", t).AddComponent<UnitCardPool>();

@@ -160,18 +160,7 @@ public static class BelongingsListTemplate
     private static PilotChipsView BuildChipList(SceneObject node)
     {
         var t = node.Transform;
-        var scroll = UIBuild.ScrollView(t, "scroll_view", ListDepth, ListWidth, ListHeight, ScrollMovement.Vertical);
-        UIBuild.DragArea(t, "drag_area", scroll, ListWidth, ListHeight, 1);
-        var grid = UIBuild.Grid(scroll.Transform, "grid", ListWidth, ChipRowHeight);
-        grid.Transform.LocalPosition = new Vector3(0, ListHeight / 2f - ChipRowHeight / 2f, 0);
-        var bar = UIBuild.ScrollBar(t, "scroll_bar", DialogArt.AtlasName, DialogArt.Solid, DialogArt.Button, 10, ListHeight, true, 2, ListWidth / 2f + 12, 0);
-        bar.Background!.Color = new Color(0.2f, 0.22f, 0.3f);
-        bar.Foreground!.Color = new Color(0.75f, 0.8f, 0.9f);
-        var list = scroll.SceneObject.AddComponent<RecycleScrollPanel>();
-        list.m_ScrollPanel = scroll.Panel;
-        list.m_Grid = grid;
-        list.m_ParentTransform = grid.Transform;
-        list.m_ScrollBar = bar;
+        var list = UnitCardListTemplate.BuildScroll(t, ListWidth, ListHeight, ChipRowHeight, ListDepth);
         list.m_ItemTemplate = BuildChipRow();
         var view = node.AddComponent<PilotChipsView>();
         view.panel = list;

@@ -31,6 +31,9 @@ public abstract class InventoryListWinBase<T> : SingletonBase<T> where T : Inven
         onLoaded?.Invoke();
     }
 
+    public void Init(SceneObject? view, SelectIconType selectIconType, SelectShowTop selectedTop, SceneObject? emptyObj, int maxSelectNum) =>
+        (this.view, this.selectIconType, this.emptyObj, this.maxSelectNum) = (view, selectIconType, emptyObj, maxSelectNum);
+
     public void ClearAllItem() { }
 
     public void ResetSelect() { }
@@ -46,11 +49,6 @@ public sealed class EquipPartsListWin : InventoryListWinBase<EquipPartsListWin>
 
     public PartsFilterType GetFilterType => filter;
     public PartsSortType GetSortType => sort;
-
-    public void Init(SceneObject? view, SelectIconType selectIconType, SelectShowTop selectedTop, SceneObject? emptyObj, int maxSelectNum)
-    {
-        (this.view, this.selectIconType, this.emptyObj, this.maxSelectNum) = (view, selectIconType, emptyObj, maxSelectNum);
-    }
 
     public void LoadItemStart(PartsFilterType filterType, PartsSortType sortType, Action? onLoadStart, Action? onLoaded, bool reset, bool grayoutState)
     {
@@ -72,11 +70,6 @@ public sealed class VPartsListWin : InventoryListWinBase<VPartsListWin>
 
     public VPartsFilterType GetFilterType => filter;
     public VPartsSortType GetSortType => sort;
-
-    public void Init(SceneObject? view, SelectIconType selectIconType, SelectShowTop selectedTop, SceneObject? emptyObj, int maxSelectNum)
-    {
-        (this.view, this.selectIconType, this.emptyObj, this.maxSelectNum) = (view, selectIconType, emptyObj, maxSelectNum);
-    }
 
     public void LoadItemStart(VPartsFilterType filterType, VPartsSortType sortType, Action? onLoadStart, Action? onLoaded, bool reset, bool grayoutState,
         bool isDisableFilter)
