@@ -318,6 +318,8 @@ public class BelongingsPanelTests : CardIconFixture
         Assert.Equal(PartsSortType.SLOT_MANY, BelongingsListManager.LoadPartsSortInfo("p", PartsSortType.GET_NEW));
         SystemFunction.SaveLocalString("bad_v2", "NOT_A_SORT,LV_LOW");
         Assert.Equal(new[] { UnitSortType.LV_LOW, UnitSortType.NONE, UnitSortType.NONE }, BelongingsListManager.LoadUnitSortInfo("bad", UnitSortType.GET_HIGH));
+        SaveContext.loginWorld = 3;
+        Assert.Equal(PartsSortType.GET_NEW, BelongingsListManager.LoadPartsSortInfo("p", PartsSortType.GET_NEW));
         PlayerContext.userID = 12;
         Assert.Equal(new[] { UnitSortType.GET_HIGH, UnitSortType.NONE, UnitSortType.NONE }, BelongingsListManager.LoadUnitSortInfo("k", UnitSortType.GET_HIGH));
         Assert.Equal(PartsSortType.GET_NEW, BelongingsListManager.LoadPartsSortInfo("p", PartsSortType.GET_NEW));

@@ -154,4 +154,18 @@ public class BelongingsSceneTests : OfflineBootTest
         Assert.Null(BelongingsListManager.Instance);
         Assert.Contains(LogActionDef.COMMON_BACK_ESCAPE, ToolLog.action_list);
     }
+
+    [Theory]
+    [InlineData(Tab.PARTS, ChangeSceneType.Sell, "sell_items", "tabType", Tab.PARTS)]
+    [InlineData(Tab.SHIP, ChangeSceneType.MTrader, "trader", "ship_start", true)]
+    [InlineData(Tab.PILOT_CHIP, ChangeSceneType.PilotCihp, "chip_trader", "trader_type", CommonTrader.TraderType.PilotParts)]
+    public void A_rank_six_shortcut_opens_its_scene_with_its_argument(Tab tab, ChangeSceneType button, string scene, string key, object value)
+    {
+        var p = Enter();
+        UserInfo.Inst.Rank = 6;
+        Show(p, tab);
+        p.sceneChangeButtons.listButton[(int)button].OnClickList.Invoke();
+        StepUntilScene(scene);
+        Assert.Equal(value, SceneManager.CurrentScene!.args![key]);
+    }
 }

@@ -220,4 +220,15 @@ public class PilotChipListTests : CardIconFixture
         Host.Step(40);
         Assert.NotNull(CardDetailManager.Instance);
     }
+
+    [Fact]
+    public void A_refresh_that_finds_no_chip_keeps_the_record_with_no_unit()
+    {
+        var w = Open(SelectOption.OpenDetialOption(SelectShowTop.OFF), [Make(1, 2, unit: 500)], grey: false);
+        var icon = Icon(w, 1);
+        UserInfo.Inst.PilotChipList = [];
+        icon.RenewInfoAndDisp();
+        Assert.Equal((1L, Status.NONE, false), (icon.GetPilotChipUniqID, icon.PilotChipStatus, icon.EquippingUnit is not null));
+        Assert.False(icon.txtUnitLv!.SceneObject.ActiveSelf);
+    }
 }

@@ -234,7 +234,7 @@ public static class PilotChipIconTemplate
     public const string Path = "Assets/Design/MenuUI/MenuFlow/Belongings/Prefab/pilot_chip_container";
     public const int Width = 250, Height = 116, Picture = 84;
 
-    public static readonly Color Face = new(0.18f, 0.22f, 0.34f), SelectedRim = new(0.95f, 0.75f, 0.2f), DimCover = new(0f, 0f, 0f, 0.6f);
+    public static readonly Color Face = new(0.18f, 0.22f, 0.34f), SelectedRim = new(0.95f, 0.75f, 0.2f), DimCover = new(0f, 0f, 0f, 0.35f);
 
     public static void Register()
     {
