@@ -168,4 +168,16 @@ public class BelongingsSceneTests : OfflineBootTest
         StepUntilScene(scene);
         Assert.Equal(value, SceneManager.CurrentScene!.args![key]);
     }
+
+    [Fact]
+    public void The_favourite_offer_lists_its_chips_at_rank_zero_without_the_personalisation_button()
+    {
+        var p = Enter();
+        p.ChangePilotChipListAction = () => p.PilotChipListController!.LoadItemFavoriteSelectStart([], [UnitSortType.NONE], null, null, true, false,
+            false, true);
+        Show(p, Tab.PILOT_CHIP);
+        StepUntil(() => p.PilotChipListController!.GetPilotChipConView().Any(i => i.SceneObject.ActiveSelf), "the offered chip");
+        var icon = p.PilotChipListController!.GetPilotChipConView().Single(i => i.SceneObject.ActiveSelf);
+        Assert.Equal((SampleGame.ChipBid, "RANK:0", false), (icon.GetPilotChipBaseID, icon.txtPilotRank!.Text, icon.btnIconDesignated!.SceneObject.ActiveSelf));
+    }
 }
