@@ -42,9 +42,14 @@ public sealed partial class SampleGame
         on("game/UserPilotChipLock.do", r =>
         {
             var uid = Long(r, "uniq_id");
-            if (uid != ChipUid) return ScriptedAnswer.Head(res: ResUnknownCard, msg: "no such chip");
-            ChipLock = (ChipLock + 1) % 3;
-            return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["uniq_id"] = uid, ["is_lock"] = ChipLock });
+            if (uid == ChipUid)
+            {
+                ChipLock = (ChipLock + 1) % 3;
+                return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["uniq_id"] = uid, ["is_lock"] = ChipLock });
+            }
+            if (PilotChips.FirstOrDefault(c => (long)c["u_id"]! == uid) is not { } chip) return ScriptedAnswer.Head(res: ResUnknownCard, msg: "no such chip");
+            chip["is_lock"] = ((int)chip["is_lock"]! + 1) % 3;
+            return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["uniq_id"] = uid, ["is_lock"] = (int)chip["is_lock"]! });
         });
         on("game/UnitSetSkillFinisher.do", r => SetOnUnit(r, Int(r, "type") == 1 ? "arn_finish" : "btl_finish", Int(r, "skill_id")));
         on("game/UnitSetSkillMind.do", r => SetOnUnit(r, Int(r, "type") == 1 ? "arn_mind" : "btl_mind", Int(r, "skill_id")));

@@ -22,6 +22,12 @@ public sealed partial class SampleGame
     /// <summary>The player's cards in answer form; built once from the sample master data.</summary>
     public List<JsonObject> Cards { get; } = new();
 
+    /// <summary>
+    /// The player's pilot chips in answer form: the worn chip (personalised to its unit; its lock is <see cref="ChipLock"/>),
+    /// a locked one, a favourite one and two plain ones of ranks 0 and 5.
+    /// </summary>
+    public List<JsonObject> PilotChips { get; } = new();
+
     private void BuildCards(string masterFolder)
     {
         var units = new List<int>();
@@ -48,6 +54,12 @@ public sealed partial class SampleGame
             }
             Cards.Add(card);
         }
+        var wearer = Cards[1];
+        PilotChips.Add(ChipRecord(ChipUid, ChipBid, 3, 0, (long)wearer["uniq_id"]!, (int)wearer["bid"]!, personalized: true));
+        PilotChips.Add(ChipRecord(9002, ChipBid + 1, 5, 1));
+        PilotChips.Add(ChipRecord(9003, ChipBid + 2, 2, 2));
+        PilotChips.Add(ChipRecord(9004, ChipBid + 3, 0, 0));
+        PilotChips.Add(ChipRecord(9005, ChipBid + 4, 5, 0));
         Cards.Add(CardRecord(2001, 1, 40000001, 5));
         Cards.Add(CardRecord(2002, 1, 40000002, 10));
         Cards.Add(CardRecord(3001, 2, 50000001, 1));
@@ -65,12 +77,27 @@ public sealed partial class SampleGame
         ["skl_velta"] = 0, ["skl_xvelta"] = 0, ["can_diziza"] = 0,
     };
 
+    private static JsonObject ChipRecord(long uid, int bid, int rank, int locked, long unitUid = 0, int unitBid = 0, bool personalized = false) => new()
+    {
+        ["u_id"] = uid, ["b_id"] = bid, ["unit_uid"] = unitUid, ["unit_bid"] = unitBid, ["is_lock"] = locked, ["rank"] = rank,
+        ["personalize_id"] = personalized ? unitBid : 0, ["disp_type"] = 0, ["image"] = "", ["live2d"] = "", ["replace_cp"] = 0,
+        ["skill"] = new JsonArray(),
+    };
+
+    private JsonArray ChipList() => new(PilotChips.Select(c =>
+    {
+        var copy = (JsonObject)c.DeepClone();
+        if ((long)copy["u_id"]! == ChipUid) copy["is_lock"] = ChipLock;
+        return (JsonNode)copy;
+    }).ToArray());
+
     private void InstallCards(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
     {
         on("game/UserCardList.do", _ => ScriptedAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["list"] = new JsonArray(Cards.Select(c => (JsonNode)c.DeepClone()).ToArray()),
         }));
+        on("game/InventoryPilotChipList.do", _ => ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = ChipList(), ["rc_fg"] = 0 }));
         on("game/FavoriteIconList.do", _ => ScriptedAnswer.Json(new JsonObject
         {
             ["res"] = 0,

@@ -78,6 +78,7 @@ public static class FirstLevel
         Screens.UnitQuest.UnitQuestMain.RegisterTemplate();
         Screens.Quest.MissionSelectionMain.RegisterTemplate();
         Screens.UnitMenu.UnitMenuMain.RegisterTemplate();
+        Screens.Inventory.BelongingsMain.RegisterTemplate();
         Screens.Quest.StatusMissionTemplates.RegisterScene();
         Screens.Options.OfflineSetup.ArchiveResources.Register();
         Assets.DownloadScenes.RegisterTemplates();

@@ -40,7 +40,7 @@ public sealed class PilotChipObtain : SingletonBase<PilotChipObtain>
                 return;
             }
             icon = view;
-            view.SetData(chip, false, 0, true, true, true, null);
+            view.SetData(chip, 0, PilotChipContainerView.PilotChipIconStatus.NONE, true, true, true, null);
             if (texPilotFigure is { } fig)
                 TextureLoader.SetBasename(fig, TextureUtil.Path.PILOT_M, chip.image ?? "", () =>
                 {

@@ -87,10 +87,7 @@ public static class SkillNoticeTemplates
         NoticeArt.Frame(c, "frame", 720, 340, 2);
         p.texPilotFigure = NoticeArt.Picture(c, "tex_pilot", 200, 300, 3, -240, 0);
         p.locator = UIBuild.Node(c, "locator", -20, 60).Transform;
-        var icon = UIBuild.Node(c, "pilot_chip_container");
-        var view = icon.AddComponent<PilotChipContainerView>();
-        view.icon = NoticeArt.Picture(icon.Transform, "tex_icon", 110, 110, 4, 0, 0);
-        view.idLabel = NoticeArt.Text(icon.Transform, "txt_id", "", 16, 110, 22, 5, 0, -66);
+        var icon = PilotChipIconTemplate.Build(c, 4);
         icon.SetActive(false);
         p.pilotChipContainer = icon;
         p.iconAnimObj = NoticeArt.Badge(c, "", 140, 120, 6);

@@ -22,18 +22,3 @@ public sealed class EquipPartsContainerView : Component
         if (idLabel.IsAlive()) idLabel!.Text = parts_id.ToString(CultureInfo.InvariantCulture);
     }
 }
-
-/// <summary>A pilot-chip icon: for now the chip picture and its id.</summary>
-public sealed class PilotChipContainerView : Component
-{
-    public UITexture? icon;
-    public UILabel? idLabel;
-    [NonSerialized] public int chipId;
-
-    public void SetData(SSvPilotChipBaseData chip, bool locked, int status, bool dimmed, bool greyOut, bool longPress, Action? reload)
-    {
-        chipId = chip.pilot_chip_id;
-        if (icon.IsAlive()) TextureLoader.SetID(icon!, TextureUtil.Path.PILOT_ELEMENT_ICON, chip.pilot_chip_id, null, false);
-        if (idLabel.IsAlive()) idLabel!.Text = chip.pilot_chip_id.ToString(CultureInfo.InvariantCulture);
-    }
-}

@@ -33,27 +33,7 @@ public static class UnitCardListTemplate
         var t = root.Transform;
         UIBuild.Sprite(t, "spr_back", DialogArt.AtlasName, DialogArt.Solid, Width + 20, Height + 20, 0).Color = Backdrop;
 
-        var scroll = UIBuild.ScrollView(t, "scroll_view", 21, Width, Height, ScrollMovement.Vertical);
-        UIBuild.DragArea(t, "drag_area", scroll, Width, Height, 1);
-        var grid = UIBuild.Grid(scroll.Transform, "grid", Width, BlockHeight);
-        grid.Transform.LocalPosition = new Vector3(0, Height / 2f - BlockHeight / 2f, 0);
-        var bar = UIBuild.ScrollBar(t, "scroll_bar", DialogArt.AtlasName, DialogArt.Solid, DialogArt.Button, 10, Height, true, 2, Width / 2f + 12, 0);
-        bar.Background!.Color = new Color(0.2f, 0.22f, 0.3f);
-        bar.Foreground!.Color = new Color(0.75f, 0.8f, 0.9f);
-        var list = scroll.SceneObject.AddComponent<RecycleScrollPanel>();
-        list.m_ScrollPanel = scroll.Panel;
-        list.m_Grid = grid;
-        list.m_ParentTransform = grid.Transform;
-        list.m_ScrollBar = bar;
-
-        var view = root.AddComponent<UnitCardListView>();
-        view.panel = list;
-        var block = new SceneObject("card_pool", t).AddComponent<UnitCardPool>();
-        block.cardTemplate = CardIconTemplate.Template()!.GetComponent<IconBaseManager>();
-        block.rows = 1;
-        block.columns = Columns;
-        block.crevice = Crevice;
-        view.cardPoolTemplate = block;
+        BuildList(t, Width, Height, Columns);
 
         var empty = UIBuild.Label(t, "txt_empty_hint", "", 24, Width - 40, 60, 30);
         empty.Color = Color.White;
@@ -61,5 +41,38 @@ public static class UnitCardListTemplate
 
         root.AddComponent<UnitCardListWin>().emptyHint = empty.SceneObject;
         return root;
+    }
+
+    /// <summary>A clipped vertical recycling list of items <paramref name="itemHeight"/> tall, with its drag area and scroll bar, on <paramref name="t"/>.</summary>
+    public static RecycleScrollPanel BuildScroll(Transform t, int width, int height, float itemHeight, int depth)
+    {
+        var scroll = UIBuild.ScrollView(t, "scroll_view", depth, width, height, ScrollMovement.Vertical);
+        UIBuild.DragArea(t, "drag_area", scroll, width, height, 1);
+        var grid = UIBuild.Grid(scroll.Transform, "grid", width, itemHeight);
+        grid.Transform.LocalPosition = new Vector3(0, height / 2f - itemHeight / 2f, 0);
+        var bar = UIBuild.ScrollBar(t, "scroll_bar", DialogArt.AtlasName, DialogArt.Solid, DialogArt.Button, 10, height, true, 2, width / 2f + 12, 0);
+        bar.Background!.Color = new Color(0.2f, 0.22f, 0.3f);
+        bar.Foreground!.Color = new Color(0.75f, 0.8f, 0.9f);
+        var list = scroll.SceneObject.AddComponent<RecycleScrollPanel>();
+        list.m_ScrollPanel = scroll.Panel;
+        list.m_Grid = grid;
+        list.m_ParentTransform = grid.Transform;
+        list.m_ScrollBar = bar;
+        return list;
+    }
+
+    /// <summary>The clipped list (panel depth <paramref name="depth"/>) of blocks of <paramref name="columns"/> icons with its scroll bar and drag area, and its view on <paramref name="t"/>.</summary>
+    public static UnitCardListView BuildList(Transform t, int width, int height, int columns, int depth = 21)
+    {
+        var list = BuildScroll(t, width, height, BlockHeight, depth);
+        var view = t.SceneObject.AddComponent<UnitCardListView>();
+        view.panel = list;
+        var block = new SceneObject("card_pool", t).AddComponent<UnitCardPool>();
+        block.cardTemplate = CardIconTemplate.Template()!.GetComponent<IconBaseManager>();
+        block.rows = 1;
+        block.columns = columns;
+        block.crevice = Crevice;
+        view.cardPoolTemplate = block;
+        return view;
     }
 }

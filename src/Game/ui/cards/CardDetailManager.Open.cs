@@ -148,9 +148,25 @@ public sealed partial class CardDetailManager
                 break;
             case KindPilotChip:
                 m.CreatePilotChipPanelCommon();
-                m.FillPilotChip(new SSvInventoryPilotChip { b_id = bid, u_id = -1 });
+                m.FillPilotChip(new SSvInventoryPilotChip { b_id = bid, u_id = -1 }, false);
                 break;
         }
+        return m;
+    }
+
+    /// <summary>
+    /// One of the player's pilot chips as it stands, no server call: its lock button asks for the next lock state and
+    /// reports it to <paramref name="lockChanged"/>; the close reports the lock state then.
+    /// </summary>
+    public static CardDetailManager? ShowPilotChipDetail(SSvInventoryPilotChip chip, Action<int>? closed,
+        Action<CardLockController.LockStateType>? lockChanged)
+    {
+        ToolLog.SetLogAction(LogOpen);
+        var m = SetUpCardDetailManager(KindPilotChip, null, closed);
+        if (m is null) return null;
+        m.CreatePilotChipPanelCommon();
+        m.FillPilotChip(chip, chip.u_id > 0);
+        if (m.pilotChipPanel?.m_lock is { } lockCtrl) lockCtrl.SetActionLockChg(lockChanged);
         return m;
     }
 
@@ -221,11 +237,11 @@ public sealed partial class CardDetailManager
         ShowReinforceDetailType = ShowReinforceDetailTypeDef.NORMAIL;
     }
 
-    private void FillPilotChip(SSvInventoryPilotChip chip)
+    private void FillPilotChip(SSvInventoryPilotChip chip, bool owner)
     {
         pilotChipBgPanel?.UpdatePanelnfo(chip);
         pilotChipBgPanel?.pilot_elementBtn?.OnClickList.Set(OnClickPilotChip);
-        pilotChipPanel?.UpdatePanelnfo(chip, false, false);
+        pilotChipPanel?.UpdatePanelnfo(chip, owner, false);
         ShowPilotChipDetailType = ShowPilotChipDetailTypeDef.NORMAIL;
     }
 

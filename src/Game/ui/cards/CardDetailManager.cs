@@ -117,6 +117,7 @@ public sealed partial class CardDetailManager : SingletonBase<CardDetailManager>
         KindShip => shipPanel.IsAlive() ? shipPanel!.LockState : 0,
         KindSupport => supportPanel.IsAlive() ? supportPanel!.LockState : 0,
         KindReinforce => reinforcePanel.IsAlive() ? reinforcePanel!.LockState : 0,
+        KindPilotChip => pilotChipPanel.IsAlive() ? pilotChipPanel!.LockState : 0,
         _ => CardLockController.LockStateType.UnLock,
     });
 

@@ -155,7 +155,7 @@ public class ChestAndSkillNoticeTests : SceneFlowTest
         PilotChipObtain.ShowPilotChipObtain(DataContext.GetPilotChipBaseData(70001)!, () => closed++);
         Step(2);
         var p = PilotChipObtain.Instance!;
-        Assert.Equal(70001, p.pilotChip.icon!.chipId);
+        Assert.Equal(70001, p.pilotChip.icon!.GetPilotChipBaseID);
         Assert.False(p.pilotChip.texPilotFigure!.SceneObject.ActiveSelf);
         Step(40);
         Assert.True(p.pilotChip.texPilotFigure.SceneObject.ActiveSelf);

@@ -89,7 +89,7 @@ public class RewardWindowTests : SceneFlowTest
             }
             else if (PilotChipObtain.Instance is { } chip)
             {
-                seen.Add("chip " + chip.pilotChip.icon!.chipId);
+                seen.Add("chip " + chip.pilotChip.icon!.GetPilotChipBaseID);
                 chip.okBtn!.OnClickList.Invoke();
             }
             else if (GetRewardWin.Instance is { } win)

@@ -32,7 +32,7 @@ internal static class PresentationWalk
             }
             else if (PilotChipObtain.Instance is { } chip)
             {
-                seen.Add("chip " + chip.pilotChip.icon?.chipId);
+                seen.Add("chip " + chip.pilotChip.icon?.GetPilotChipBaseID);
                 chip.okBtn!.OnClickList.Invoke();
             }
             else if (GetRewardWin.Instance is { } win)

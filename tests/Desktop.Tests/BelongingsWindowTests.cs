@@ -1,0 +1,50 @@
+using Lumora.Engine;
+using Lumora.TestServer;
+
+namespace Lumora.Desktop.Tests;
+
+/// <summary>
+/// The belongings scene against the sample game, entered as the unit menu's belongings button enters it: the unit tab's
+/// card grid, then the chip tab's rows. A headless run of the same walk draws the same.
+/// </summary>
+public class BelongingsWindowTests : WindowTest
+{
+    private const string Walk = """
+        wait Units
+        frames 60
+        shot units.png
+        tap btn_tab_5
+        wait RANK:MAX
+        frames 10
+        shot chips.png
+        quit
+        """;
+
+    [Fact]
+    public async Task The_chip_tab_and_the_unit_tab_draw_as_headless_does()
+    {
+        ProgramRunner.RequireDisplay();
+        await using var server = await GameTestServer.StartAsync();
+        SampleGame.Install(server);
+        string[] args = ["--level", OnlineLevels.UnitOnline, "--scene", "belongings", "--server", server.GameUrl, "--lang", "en"];
+        using var window = new TempFolder();
+        using var headless = new TempFolder();
+        var run = TapScriptRunner.Window(window.Path, Walk, args, "the belongings walk");
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+        try
+        {
+            var walk = TapScriptRunner.Headless(headless.Path, Walk, args);
+            Assert.True(walk.Failure is null, walk.Failure);
+            if (Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is { Length: > 0 } keep)
+                foreach (var shot in new[] { "chips.png", "units.png" }) File.Copy(Path.Combine(window.Path, shot), Path.Combine(keep, shot), true);
+            foreach (var shot in new[] { "chips.png", "units.png" })
+                Assert.Equal(File.ReadAllText(Path.Combine(headless.Path, shot + ".txt")), File.ReadAllText(Path.Combine(window.Path, shot + ".txt")));
+            var chips = File.ReadAllText(Path.Combine(window.Path, "chips.png.txt"));
+            foreach (var text in new[] { "Pilot chips", "RANK:MAX", "RANK:3", "Lv.12" }) Assert.Contains(": " + text + "\n", chips);
+        }
+        finally
+        {
+            World.Reset();
+        }
+    }
+}
