@@ -32,7 +32,7 @@ public class VersusTurnBench
             var unit = BattleUnitStage.Place(side, record, i % 6, new Vector2(side == eCharaType.PLAYER ? 3 + i % 3 : 1 - i % 3, i % 3));
             unit.pvpCharaAction!.Param.actionSpeed = 150 + 17 * i;
             PVPBattleManager.Inst!.AddCharaBehavior(unit, true);
-            if (i == 12) PVPGuardianAction.GuardianUnit = unit;
+            if (i == 12) PVPGuardianAction.Inst?.SetCharaBehavior(unit);
         }
         _turns = new PVPTurnManager();
         _turns.InitAll();

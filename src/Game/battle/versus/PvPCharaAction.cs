@@ -35,6 +35,23 @@ public class PvPCharaAction
         if (finished is not null) GameCalls.Invoke(finished, unit, "versus action end");
     }
 
+    /// <summary>The special move of a wave change has ended (for now every walk ends at once).</summary>
+    public bool EndSpecialMove { get; private set; } = true;
+
+    /// <summary>
+    /// Walks the unit out of the field or back onto its cell for a wave change. For now the walk ends at once; moving
+    /// in shows the unit again on its cell.
+    /// </summary>
+    public virtual void SpecialMoveMove(bool moveIn)
+    {
+        EndSpecialMove = true;
+        if (!moveIn) return;
+        unit.Transform.Position = unit._charaParamInfo.startPos;
+        unit.SetActive(true, true);
+    }
+
+    public void SpecialMoveMoveEnd() => EndSpecialMove = true;
+
     /// <summary>One frame of the fighting sequence.</summary>
     public virtual void Update() { }
 
@@ -90,7 +107,19 @@ public sealed class PVPCharaParam
 /// <summary>The unit-kind additions of a versus unit.</summary>
 public sealed class PVPAdditionUnitParam
 {
+    public enum CharaType { BIG_BOSS = 0, BOSS = 1, NORMAL = 2, SHIP = 3 }
+
+    public CharaType Type { get; private set; } = CharaType.NORMAL;
+
     public bool IsBigBoss { get; set; }
+
+    public bool IsBoss => Type is CharaType.BIG_BOSS or CharaType.BOSS;
+
+    public void SetCharaType(CharaType type)
+    {
+        Type = type;
+        IsBigBoss = type == CharaType.BIG_BOSS;
+    }
 }
 
 /// <summary>The lasting effect objects of a versus unit; for now only whether they are shown.</summary>
