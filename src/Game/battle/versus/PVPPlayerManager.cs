@@ -141,10 +141,13 @@ public sealed class PVPPlayerManager : Component
     public static void SetBouns(BattleParam record)
     {
         if (BattleDataManager.vs_data?.rensho is not { } bonus) return;
-        record.hp = (int)(record.hp * (1f + bonus.hp * 0.0001f));
+        record.hp = Raise(record.hp, bonus.hp);
         if (record.hpMax < record.hp) record.hpMax = record.hp;
-        record.atk = (int)(record.atk * (1f + bonus.atk * 0.0001f));
+        record.atk = Raise(record.atk, bonus.atk);
     }
+
+    // In whole numbers, so 12000 gives exactly x2.2.
+    private static int Raise(int value, int per10000) => (int)Math.Clamp((long)value * (10000 + per10000) / 10000, int.MinValue, int.MaxValue);
 
     /// <summary>The leader ability and the event abilities, once per battle (again after a continue).</summary>
     public void ExecStartAddParam()
