@@ -72,9 +72,6 @@ public sealed class PVPWaveManager : Component
 
     public bool IsLastWave => currentWave >= WaveCount - 1;
 
-    /// <summary>The appearance delays given in this battle, in order (unit, seconds).</summary>
-    public List<(CharaBehavior unit, float delay)> Appearances { get; } = new();
-
     private static VsDataManager.VSType Mode => BattleDataManager.vs_data?.vs_type ?? VsDataManager.VSType.BATTLE;
 
     private static bool IsQuestKind => Mode is VsDataManager.VSType.QUEST or VsDataManager.VSType.SEIHA_QUEST or VsDataManager.VSType.MULTI;
@@ -361,8 +358,9 @@ public sealed class PVPWaveManager : Component
             if (player) AppearChara(c, d++ * APPEAR_GAP);
             else c.SetActive(false, true);
         }
+        // A fallen enemy of an earlier wave does not come back.
         foreach (var c in global::Lumora.Battle.CharaManager.Search(TagChara.Enemy, TagMove.Chara, TagStatus.All).Copy())
-            if (c.IsAlive()) AppearChara(c, d++ * APPEAR_GAP);
+            if (c.IsAlive() && c.IsAlive) AppearChara(c, d++ * APPEAR_GAP);
         ShipAppear(PVPPlayerManager.Inst?.Ship);
         ShipAppear(PVPEnemyManager.Inst?.Ship);
     }
@@ -376,7 +374,6 @@ public sealed class PVPWaveManager : Component
 
     public void AppearChara(CharaBehavior unit, float delay)
     {
-        Appearances.Add((unit, delay));
         unit.SceneObject.SetActive(true);
         unit.SetPVPExAppear(new exAppear(unit, delay, false, shown =>
         {
