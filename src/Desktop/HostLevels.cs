@@ -55,6 +55,7 @@ public static class HostLevels
         Lumora.Screens.Title.LoginWindowsDemoLevel.Register();
         Lumora.Screens.Home.NoticesDemoLevel.Register();
         Lumora.Battle.VersusDemoLevel.Register();
+        Lumora.Battle.VersusGridPreviewLevel.Register();
         Lumora.Screens.Menu.MenuFrameDemoLevel.Register();
         Lumora.Screens.Home.LauncherDemoLevel.Register();
     }
