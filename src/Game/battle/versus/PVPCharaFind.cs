@@ -166,12 +166,26 @@ public sealed class PVPCharaFindTargetAtk : PVPCharaFindBase
         };
     }
 
+    // The rows tried after the attacker's own, by its row (from the middle: the drawn row first, then 0, 1, 2).
+    private static readonly int[] AfterRow0 = [1, 2], AfterRow2 = [1, 0], AfterRow1Up = [0, 0, 1, 2], AfterRow1Down = [2, 0, 1, 2];
+
+    // The searches reuse one info list (main thread only), so a turn's search allocates nothing.
+    private static readonly List<CharaInfo> s_infos = new();
+
     /// <summary>The normal-attack target: the nearest in the attacker's row, else in the other rows in turn.</summary>
     public static CharaBehavior? FindAtkTarget(CharaBehavior myChara)
     {
-        var infos = MakeCharaInfo(myChara._charaParamInfo.TargetCharaType, true);
-        if (infos is not { Count: > 0 }) return null;
-        return SearchStart(myChara, infos);
+        s_infos.Clear();
+        foreach (var c in CharaManager.Search(myChara._charaParamInfo.TargetCharaType, TagMove.Chara, TagStatus.Alive).list)
+        {
+            if (!c.IsAlive() || !c.IsAlive) continue;
+            var (x, y) = GetDetectionPos(c);
+            s_infos.Add(new CharaInfo(c, x, y));
+        }
+        if (s_infos.Count == 0) return null;
+        var found = SearchStart(myChara, s_infos);
+        s_infos.Clear();
+        return found;
     }
 
     public static CharaBehavior? SearchStart(CharaBehavior cb, List<CharaInfo> tCharaInfos) =>
@@ -182,18 +196,20 @@ public sealed class PVPCharaFindTargetAtk : PVPCharaFindBase
         try
         {
             var row = myPos.y;
-            if (GetLineNearChara(tCharaInfos, row, minX, maxX) is { } found) return found;
+            if (NearInRow(tCharaInfos, row, minX, maxX) is { } found) return found;
             searchedLine.Add(row);
-            switch (row)
+            var rows = row switch
             {
-                case 2:
-                    return TryRows(tCharaInfos, minX, maxX, 1, 0);
-                case 1:
-                    var first = RowDraw() >= 51 ? 0 : 2;
-                    return TryRows(tCharaInfos, minX, maxX, first, 0, 1, 2);
-                default:
-                    return TryRows(tCharaInfos, minX, maxX, 1, 2);
+                2 => AfterRow2,
+                1 => RowDraw() >= 51 ? AfterRow1Up : AfterRow1Down,
+                _ => AfterRow0,
+            };
+            foreach (var r in rows)
+            {
+                if (!searchedLine.Add(r)) continue;
+                if (NearInRow(tCharaInfos, r, minX, maxX) is { } c) return c;
             }
+            return null;
         }
         finally
         {
@@ -201,14 +217,18 @@ public sealed class PVPCharaFindTargetAtk : PVPCharaFindBase
         }
     }
 
-    private static CharaBehavior? TryRows(List<CharaInfo> infos, int minX, int maxX, params int[] rows)
+    // GetLineNearChara without the row list.
+    private static CharaBehavior? NearInRow(List<CharaInfo> infos, int lineNum, int minX, int maxX)
     {
-        foreach (var r in rows)
+        if (infos.Count == 0 || lineNum is < 0 or > 2 || minX is < 0 or > 2 || maxX is < 0 or > 2) return null;
+        var allInvisible = IsAllInvisible(infos[0].cb._charaParamInfo.type);
+        CharaInfo? best = null;
+        foreach (var i in infos)
         {
-            if (!searchedLine.Add(r)) continue;
-            if (GetLineNearChara(infos, r, minX, maxX) is { } c) return c;
+            if (i.y != lineNum || i.x < minX || i.x > maxX || !i.cb.IsAlive || (!allInvisible && IsInvisible(i.cb))) continue;
+            if (best is null || i.x < best.Value.x) best = i;
         }
-        return null;
+        return best?.cb;
     }
 
     /// <summary>The nearest unit of each row 0, 1, 2 of the side; none when the side has no living unit.</summary>
