@@ -164,6 +164,8 @@ public sealed class PVPEnemyManager : Component
             var g = CharacterFactory.CreateCharacterFromTemplate(eCharaType.ENEMY, record, (int)SpecialPartyIndex.GUARDIAN, GuardianCell,
                 eDirectionType.RIGHT, null, true, false, false);
             VersusShip.Parent(g);
+            // A guardian of an earlier wave gives way to this one.
+            PVPGuardianAction.Inst?.RemoveGuardian();
             PVPGuardianAction.Inst?.SetCharaBehavior(g);
             return g;
         }

@@ -170,6 +170,10 @@ public sealed class PVPPlayerManager : Component
 
     public void Restart()
     {
+        // The ship and a waiting assist unit are out of the registry the continue empties: they go here.
+        if (Ship.IsAlive()) EngineObject.Destroy(Ship!.SceneObject);
+        Ship = null;
+        if (helpAttack?.Chara is { } waiting) EngineObject.Destroy(waiting.SceneObject);
         index = 0;
         approvalBuff = true;
         GenerateParty();
