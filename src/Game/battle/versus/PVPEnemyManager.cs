@@ -250,7 +250,7 @@ public sealed class PVPEnemyManager : Component
     /// <summary>No boss of the wave stands (a wave of two bosses is not won at the first fall).</summary>
     public bool EnemyBossDead() =>
         !CharaManager.Search(TagChara.Enemy, TagMove.All, TagStatus.All).Copy()
-            .Any(c => c.IsAlive() && c.pvpCharaAction?.Param.AddUnitParam.IsBoss == true && c.param is { hp: >= 1 });
+            .Any(c => c.IsAlive() && c.pvpCharaAction?.Param.AddUnitParam.IsBossChara == true && c.param is { hp: >= 1 });
 
     /// <summary>The attack range of a big boss of the current wave: the first pair of its id; -1 without one.</summary>
     public int CurrentWaveBigBossAtkRange(int unitId)
@@ -282,7 +282,7 @@ public sealed class PVPEnemyManager : Component
             if (!c.IsAlive() || c.param is not { } p) return;
             p.hp = 0;
             CurrentEnemyNum = Math.Max(0, CurrentEnemyNum - 1);
-            if (c.pvpCharaAction?.Param.AddUnitParam.IsBoss == true) CurrentBossNum = Math.Max(0, CurrentBossNum - 1);
+            if (c.pvpCharaAction?.Param.AddUnitParam.IsBossChara == true) CurrentBossNum = Math.Max(0, CurrentBossNum - 1);
             CharaManager.UpdateChara(c);
         };
     }

@@ -164,8 +164,7 @@ public sealed class PVPPlayerManager : Component
     /// <summary>Between waves the abnormal states of the player's units go (the slow is the one kept yet).</summary>
     public void ResetAllPlayerDebuffAndAbnormality()
     {
-        foreach (var c in LivingUnits())
-            if (c.pvpCharaAction is { } a) a.StatusEffect.SlowRate = 0f;
+        foreach (var c in LivingUnits()) c.pvpCharaAction?.StatusEffect.ResetAll(false, true);
     }
 
     public void Restart()

@@ -113,7 +113,7 @@ public sealed class PVPAdditionUnitParam
 
     public bool IsBigBoss { get; set; }
 
-    public bool IsBoss => Type is CharaType.BIG_BOSS or CharaType.BOSS;
+    public bool IsBossChara => Type is CharaType.BIG_BOSS or CharaType.BOSS;
 
     public void SetCharaType(CharaType type)
     {
@@ -135,4 +135,7 @@ public sealed class PVPCharaStatusEffect
 {
     /// <summary>The share of action speed a slow takes away; 0 when not slowed.</summary>
     public float SlowRate { get; set; }
+
+    /// <summary>Clears every abnormal state (the slow is the one kept yet).</summary>
+    public void ResetAll(bool showEffect, bool clearList) => SlowRate = 0f;
 }

@@ -158,9 +158,9 @@ public class VersusWavesTests
         f.Step(); // the waves' first state takes the rule
         var enemies = VersusSides.Units(eCharaType.ENEMY);
         Assert.Equal((3, 2), (PVPEnemyManager.Inst!.CurrentEnemyNum, PVPEnemyManager.Inst.CurrentBossNum));
-        var bosses = enemies.Where(c => c.pvpCharaAction!.Param.AddUnitParam.IsBoss).ToList();
+        var bosses = enemies.Where(c => c.pvpCharaAction!.Param.AddUnitParam.IsBossChara).ToList();
         foreach (var b in bosses.Take(bossesDown)) b.param!.hp = 0;
-        if (ordinaryDown) enemies.Single(c => !c.pvpCharaAction!.Param.AddUnitParam.IsBoss).param!.hp = 0;
+        if (ordinaryDown) enemies.Single(c => !c.pvpCharaAction!.Param.AddUnitParam.IsBossChara).param!.hp = 0;
         Assert.Equal(won, w.WaveClear());
         Assert.Equal(won, w.PlayerWin);
         Assert.False(w.EnemyWin);
