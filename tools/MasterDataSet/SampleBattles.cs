@@ -190,7 +190,7 @@ public static class SampleBattles
         };
         var target = new SSvArenaParty
         {
-            pt_no = 1, leader = 3010, captain = new SSvCaptain { uid = 4001, bid = 40000002, lv = 1 },
+            pt_no = 1, leader = 3011, captain = new SSvCaptain { uid = 4001, bid = 40000002, lv = 1 },
             unit = Enumerable.Range(0, 6).Select(i => Foe(10 + i, i)).ToArray(),
             gunit = Foe(20, 0),
         };

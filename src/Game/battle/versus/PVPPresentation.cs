@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumora.Assets;
 using Lumora.Battle.Sound;
 using Lumora.Data;
 using Lumora.Engine;
@@ -27,6 +28,7 @@ public sealed class PVPTitle
     private readonly UIRoot root;
     private readonly SceneObject pvpParentObj, questParentObj;
     private readonly UILabel playerName, enemyName, questTitle, questSubTitle, questEpisodeTitle;
+    private readonly UITexture playerLeader, enemyLeader;
     private float skipTitleCount = TitleTime;
 
     public Func<bool>? SkipCountAction { get; private set; }
@@ -45,9 +47,11 @@ public sealed class PVPTitle
         var back = UIBuild.Sprite(panel.Transform, "back", UITemplates.AtlasName, UITemplates.White, 900, 200, 0);
         back.Color = new Color(0.05f, 0.05f, 0.1f, 0.85f);
         pvpParentObj = new SceneObject("pvp", panel.Transform);
-        playerName = Line(pvpParentObj.Transform, "player", 40, new Vector3(260f, 0f, 0f), Color.White);
-        enemyName = Line(pvpParentObj.Transform, "enemy", 40, new Vector3(-260f, 0f, 0f), Color.White);
+        playerName = Line(pvpParentObj.Transform, "player", 40, new Vector3(190f, 0f, 0f), Color.White);
+        enemyName = Line(pvpParentObj.Transform, "enemy", 40, new Vector3(-190f, 0f, 0f), Color.White);
         Line(pvpParentObj.Transform, "vs", 64, Vector3.Zero, new Color(1f, 0.85f, 0.3f, 1f)).Text = VsText;
+        playerLeader = UIBuild.Texture(pvpParentObj.Transform, "leader_player", "", 120, 120, 2, 380f, 0f);
+        enemyLeader = UIBuild.Texture(pvpParentObj.Transform, "leader_enemy", "", 120, 120, 2, -380f, 0f);
         questParentObj = new SceneObject("quest", panel.Transform);
         questTitle = Line(questParentObj.Transform, "title", 30, new Vector3(0f, 55f, 0f), new Color(1f, 0.85f, 0.3f, 1f));
         questSubTitle = Line(questParentObj.Transform, "sub", 44, Vector3.Zero, Color.White);
@@ -107,6 +111,9 @@ public sealed class PVPTitle
             default:
                 enemyName.Text = vs?.enemyName ?? "";
                 playerName.Text = UserInfo.Inst.Name ?? "";
+                // The leaders' pilot pictures (a custom pilot picture is not offered yet).
+                if (vs?.enemyLeader is { } theirs) TextureLoader.SetID(enemyLeader, TextureUtil.Path.PILOT_S, GetPilotID(theirs), null, false);
+                if (vs?.myLeader is { } mine) TextureLoader.SetID(playerLeader, TextureUtil.Path.PILOT_S, GetPilotID(mine), null, false);
                 break;
         }
         if (mode is VsDataManager.VSType.SEIHA_QUEST or VsDataManager.VSType.MULTI or VsDataManager.VSType.QUEST or VsDataManager.VSType.CONQUER_WAR)
