@@ -163,10 +163,11 @@ public sealed class PVPEnemyManager : Component
         {
             var g = CharacterFactory.CreateCharacterFromTemplate(eCharaType.ENEMY, record, (int)SpecialPartyIndex.GUARDIAN, GuardianCell,
                 eDirectionType.RIGHT, null, true, false, false);
-            VersusShip.Parent(g);
+            VersusSideUnits.Parent(g);
             // A guardian of an earlier wave gives way to this one.
             PVPGuardianAction.Inst?.RemoveGuardian();
             PVPGuardianAction.Inst?.SetCharaBehavior(g);
+            VersusSideUnits.Preload(record, false);
             return g;
         }
         var (x, y) = VsDataManager.GetEnemyPos(unit.posi);
@@ -174,6 +175,7 @@ public sealed class PVPEnemyManager : Component
             eDirectionType.RIGHT, null, false, false, false);
         PVPBattleManager.Inst?.AddCharaBehavior(cb, false);
         cb.pvpCharaAction?.Param.AddUnitParam.SetCharaType(kind);
+        VersusSideUnits.Preload(record, true);
         if (kind == PVPAdditionUnitParam.CharaType.BIG_BOSS) BigBoss = cb;
         enemyIndex++;
         return cb;
@@ -183,7 +185,7 @@ public sealed class PVPEnemyManager : Component
     public CharaBehavior? AddEnemy(SSvCaptain? captain)
     {
         if (captain is not { bid: > 0 }) return null;
-        Ship = VersusShip.Create(eCharaType.ENEMY, captain, eDirectionType.RIGHT, (int)SpecialPartyIndex.BATTLE_SHIP);
+        Ship = VersusSideUnits.Create(eCharaType.ENEMY, captain, eDirectionType.RIGHT, (int)SpecialPartyIndex.BATTLE_SHIP);
         return Ship;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
+using Lumora.Media;
 using Lumora.Screens.Tutorial;
 
 namespace Lumora.Battle;
@@ -112,6 +113,7 @@ public sealed class PVPPlayerManager : Component
         var cb = CharacterFactory.CreateCharacterFromTemplate(eCharaType.PLAYER, record, index, new Vector2(x, y), eDirectionType.LEFT, null,
             false, false, false);
         PVPBattleManager.Inst?.AddCharaBehavior(cb, false);
+        VersusSideUnits.Preload(record, true);
         index++;
         return cb;
     }
@@ -120,7 +122,7 @@ public sealed class PVPPlayerManager : Component
     public CharaBehavior? AddPlayer(SSvCaptain? captain)
     {
         if (captain is not { bid: > 0 }) return null;
-        Ship = VersusShip.Create(eCharaType.PLAYER, captain, eDirectionType.LEFT, (int)SpecialPartyIndex.BATTLE_SHIP);
+        Ship = VersusSideUnits.Create(eCharaType.PLAYER, captain, eDirectionType.LEFT, (int)SpecialPartyIndex.BATTLE_SHIP);
         return Ship;
     }
 
@@ -130,8 +132,9 @@ public sealed class PVPPlayerManager : Component
         if (assist.assist_unit is not { } u || new CreateBattleParam().CreatePVPChara(u, false, false, false) is not { } record) return null;
         var cb = CharacterFactory.CreateCharacterFromTemplate(eCharaType.PLAYER, record, (int)SpecialPartyIndex.MULTI_ASSIST, AssistCell,
             eDirectionType.LEFT, null, false, true, false);
-        VersusShip.Parent(cb);
+        VersusSideUnits.Parent(cb);
         helpAttack?.SetCharaBehavior(cb, assist);
+        VersusSideUnits.Preload(record, false);
         return cb;
     }
 
@@ -187,8 +190,8 @@ public sealed class PVPPlayerManager : Component
         CharaManager.Search(side, TagMove.Chara, TagStatus.Alive).Copy().Where(c => c.IsAlive() && c.IsAlive).ToList();
 }
 
-/// <summary>The battleships of both versus sides: made on their fractional cells, kept out of the unit registry.</summary>
-public static class VersusShip
+/// <summary>What both versus sides share: the battleships (on their fractional cells, out of the unit registry), parenting and preloads.</summary>
+public static class VersusSideUnits
 {
     public static CharaBehavior? Create(eCharaType side, SSvCaptain captain, eDirectionType facing, int index)
     {
@@ -199,7 +202,26 @@ public static class VersusShip
         var ship = CharacterFactory.CreateCharacterFromTemplate(side, record, index, cell, facing, null, false, false,
             DataContext.IsExistArenaBattleShipAction(captain));
         Parent(ship);
+        if (record.cid > 0) VoiceManager.LoadCaptainVoice(record.cid);
+        CutinManager.LoadCaptainTexture(record.img_cap, record.img_ship, captain.bid);
         return ship;
+    }
+
+    /// <summary>
+    /// The cut-in pictures and voices a versus unit's turns use, loaded when it is placed; the guardian and the assist
+    /// unit only their skill's voice (and, for the guardian, its pilot pictures when its action holds it).
+    /// </summary>
+    public static void Preload(BattleParam record, bool fullUnit)
+    {
+        if (fullUnit)
+        {
+            CutinManager.LoadPilotTexture(record.img_pilot);
+            CutinManager.LoadPilotPortraitResorces(record.portrait_pilot);
+        }
+        if (record.skill is { voice_id: > 0 } skill) VoiceManager.LoadPilotVoice(skill.voice_id);
+        if (!fullUnit) return;
+        if (record.mind is { voice_id: > 0 } mind) VoiceManager.LoadPilotVoice(mind.voice_id);
+        if (record.cid > 0) VoiceManager.LoadUnitVoice(record.cid);
     }
 
     /// <summary>Under the versus controller, as the registered units, but not in the registry.</summary>

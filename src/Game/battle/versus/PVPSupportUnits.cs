@@ -53,6 +53,8 @@ public class PVPGuardianAction
         if (unit is null) return;
         unit.SetActive(false, false);
         unit.SetExBehaviorMode(eBehaviorMode.exWait);
+        CutinManager.LoadPilotTexture(unit.param?.img_pilot);
+        CutinManager.LoadPilotPortraitResorces(unit.param?.portrait_pilot);
     }
 
     public virtual void Clear(bool effect)
