@@ -32,7 +32,7 @@ public class VersusTurnBench
             record.agi = 100 * i; // acting powers 300 to about 370
             var unit = BattleUnitStage.Place(side, record, i % 6, new Vector2(side == eCharaType.PLAYER ? 3 + i % 3 : 1 - i % 3, i % 3));
             PVPBattleManager.Inst!.AddCharaBehavior(unit, true);
-            if (i == 12) PVPGuardianAction.GuardianUnit = unit;
+            if (i == 12) PVPGuardianAction.Inst?.SetCharaBehavior(unit);
         }
         _turns = new PVPTurnManager();
         _turns.InitAll();

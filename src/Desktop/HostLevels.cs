@@ -56,6 +56,7 @@ public static class HostLevels
         Lumora.Screens.Home.NoticesDemoLevel.Register();
         Lumora.Battle.VersusDemoLevel.Register();
         Lumora.Battle.VersusHitPreviewLevel.Register();
+        Lumora.Battle.VersusGridPreviewLevel.Register();
         Lumora.Screens.Menu.MenuFrameDemoLevel.Register();
         Lumora.Screens.Home.LauncherDemoLevel.Register();
         Lumora.Screens.Home.LoginBonusDemoLevel.Register();

@@ -166,7 +166,39 @@ public static class SampleBattles
             files.Add((folder + "party.txt", Json(MasterDataPages.Record(new SSvUnitParty { id = 1, unit = FirstParty(), cap = new SSvCaptain { uid = 2001, bid = 40000001, lv = 1 }, sup = [] }))));
             files.Add((folder + "friend.txt", Json(MasterDataPages.Record(new SSvUnit()))));
         }
+        files.Add((VersusMatchPath, Json(VersusMatch())));
         return files;
+    }
+
+    /// <summary>The sample arena match: an ArenaMatchPlay answer, the sample player's team against an opponent's.</summary>
+    public const string VersusMatchPath = "versus/1/match.json";
+    public const long VersusLogId = 910001;
+    public const string VersusOpponentName = "Sample Rival";
+
+    public static JsonObject VersusMatch()
+    {
+        var own = new SSvArenaParty
+        {
+            pt_no = 1, leader = 1001, captain = new SSvCaptain { uid = 2001, bid = 40000001, lv = 1 },
+            unit = FirstParty().Select((u, i) => { u.posi = (byte)i; return u; }).ToArray(),
+        };
+        var masters = SampleSet.Units().ToArray();
+        SSvUnit Foe(int n, int posi) => new()
+        {
+            uid = 3001 + n, bid = SampleSet.UnitId(n), posi = (byte)posi, lv = 1,
+            m_hp = masters[n].hp_s, m_atk = masters[n].atk_s, m_def = masters[n].def_s, m_agi = masters[n].agi_s,
+        };
+        var target = new SSvArenaParty
+        {
+            pt_no = 1, leader = 3011, captain = new SSvCaptain { uid = 4001, bid = 40000002, lv = 1 },
+            unit = Enumerable.Range(0, 6).Select(i => Foe(10 + i, i)).ToArray(),
+            gunit = Foe(20, 0),
+        };
+        return new JsonObject
+        {
+            ["res"] = 0, ["log_id"] = VersusLogId,
+            ["party_own"] = MasterDataPages.List(new[] { own }), ["party_tgt"] = MasterDataPages.List(new[] { target }),
+        };
     }
 
     private static string Json(JsonNode node) => MasterDataPages.Serialise(node);

@@ -1604,7 +1604,7 @@ namespace Lumora.Api
 
     public partial class SSvMultiBattleSituation
     {
-        public const int FieldCount = 10;
+        public const int FieldCount = 17;
 
         public int enemy_type;
         public int situation_id;
@@ -1616,6 +1616,13 @@ namespace Lumora.Api
         public int time_limit_param;
         public int core_drop_atk;
         public int core_drop_death;
+        public string? name;
+        public int rainbow_core;
+        public int red_core;
+        public int yellow_core;
+        public int blue_core;
+        public int boss_hp;
+        public int boss_hp_max;
 
         internal KeyPresence __keys;
 
@@ -1634,6 +1641,13 @@ namespace Lumora.Api
             "time_limit_param" => 7,
             "core_drop_atk" => 8,
             "core_drop_death" => 9,
+            "name" => 10,
+            "rainbow_core" => 11,
+            "red_core" => 12,
+            "yellow_core" => 13,
+            "blue_core" => 14,
+            "boss_hp" => 15,
+            "boss_hp_max" => 16,
             _ => -1,
         };
     }
@@ -5026,6 +5040,13 @@ namespace Lumora.Net
             if (ParseInt(dictionary, "time_limit_param", ref target.time_limit_param, stringBuilder)) target.__keys.Set(7);
             if (ParseInt(dictionary, "core_drop_atk", ref target.core_drop_atk, stringBuilder)) target.__keys.Set(8);
             if (ParseInt(dictionary, "core_drop_death", ref target.core_drop_death, stringBuilder)) target.__keys.Set(9);
+            if (ParseStringField(dictionary, "name", ref target.name, stringBuilder)) target.__keys.Set(10);
+            if (ParseInt(dictionary, "rainbow_core", ref target.rainbow_core, stringBuilder)) target.__keys.Set(11);
+            if (ParseInt(dictionary, "red_core", ref target.red_core, stringBuilder)) target.__keys.Set(12);
+            if (ParseInt(dictionary, "yellow_core", ref target.yellow_core, stringBuilder)) target.__keys.Set(13);
+            if (ParseInt(dictionary, "blue_core", ref target.blue_core, stringBuilder)) target.__keys.Set(14);
+            if (ParseInt(dictionary, "boss_hp", ref target.boss_hp, stringBuilder)) target.__keys.Set(15);
+            if (ParseInt(dictionary, "boss_hp_max", ref target.boss_hp_max, stringBuilder)) target.__keys.Set(16);
         }
 
         public static bool ParseStructArray_SSvMultiBattleSituation(JSONObject dictionary, string stName, ref SSvMultiBattleSituation[]? target, StringBuilder stringBuilder)

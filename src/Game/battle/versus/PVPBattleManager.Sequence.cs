@@ -159,7 +159,7 @@ public partial class PVPBattleManager
                 break;
         }
         PVPInterfaceManager.Get()?.RedrawUI();
-        PVPWaveManager.Inst?.StartBgm(0);
+        PVPWaveManager.Inst?.StartBgm();
         ChangeBattleSequence(BattleSequence.TITLE_IN);
     }
 
@@ -256,13 +256,8 @@ public partial class PVPBattleManager
             hud?.LoadGameSpeed();
             hud?.LoadGameAutoMode(IsForceFullAuto);
             if (Mode == VsDataManager.VSType.MULTI && EnableAutoMode) hud?.SetAutoMode();
-            PVPWaveManager.Inst?.StartBattle();
         }
-        else
-        {
-            ChangeBattleSequence(BattleSequence.TUTORIAL_INIT);
-            PVPWaveManager.Inst?.StartBattle();
-        }
+        else ChangeBattleSequence(BattleSequence.TUTORIAL_INIT);
         ToolLog.SetLogAction(7004);
     }
 

@@ -1,20 +1,67 @@
+using System.Numerics;
+using Lumora.Battle.chUtils;
 using Lumora.Engine;
 
 namespace Lumora.Battle;
 
+/// <summary>Constants of the versus grid and the moves on it.</summary>
+public static class PVPCharaDefine
+{
+    public const int LINE_X_1 = 0, LINE_X_2 = 1, LINE_X_3 = 2, LINE_X_MAX = 3;
+    public const int LINE_Y_1 = 0, LINE_Y_2 = 1, LINE_Y_3 = 2;
+
+    public const float MOVE_SPEED = 10f, RETURN_SPEED = 14f, SPECIAL_MOVE_SPEED = 4f;
+    public const float NEAR_ATK_OFFSET = 0.1f, NEAR_ATK_OFFSET_DASH_RANBU = 1f, FAR_ATK_OFFSET = 1f;
+    public const float WAY_RETURN_LEN = 0.1f, MIN_MOVE_SPEED = 100f;
+
+    /// <summary>The first column of the versus field: the enemy's grid is shifted by it.</summary>
+    public const int PVPStartPos = -1;
+
+    /// <summary>Field (column, row) of a player slot → the player's own cell.</summary>
+    public static readonly IReadOnlyDictionary<(int col, int row), (int x, int y)> PlayerDetectionPos = Table(eCharaType.PLAYER);
+
+    /// <summary>Field (column, row) of an enemy slot (shifted by <see cref="PVPStartPos"/>) → the enemy's own cell.</summary>
+    public static readonly IReadOnlyDictionary<(int col, int row), (int x, int y)> EnemyDetectionPos = Table(eCharaType.ENEMY);
+
+    /// <summary>The cells a big boss's motion tests against (middle and back columns).</summary>
+    public static readonly (int x, int y)[] BigBossArea = [(1, 0), (1, 1), (1, 2), (2, 0), (2, 1), (2, 2)];
+
+    private static Dictionary<(int, int), (int, int)> Table(eCharaType side)
+    {
+        var t = new Dictionary<(int, int), (int, int)>(9);
+        for (var i = 0; i < 9; i++)
+        {
+            var (c, r) = side == eCharaType.PLAYER ? VsDataManager.GetPlayerPos(i) : VsDataManager.GetEnemyPos(i);
+            if (side != eCharaType.PLAYER) c += PVPStartPos;
+            t[(c, r)] = (i / 3, i % 3);
+        }
+        return t;
+    }
+}
+
 /// <summary>
 /// Cells of the versus grid, each side on its own 3x3: x the column from the side's front line (0 front, 2 back), y the
-/// row. For now a unit's cell comes from its formation slot (slot i at (i div 3, i mod 3)); a big boss stands at (1, 1).
+/// row. A unit's cell follows its start position (its formation slot), not where a motion has taken it.
 /// </summary>
 public class PVPCharaFindBase
 {
-    public readonly record struct CharaInfo(CharaBehavior cb, int x, int y);
+    public readonly record struct CharaInfo(CharaBehavior cb, int x, int y)
+    {
+        public Vector3 pos => new(x, y, 0);
+    }
+
+    [Flags]
+    public enum DIRECTION { FORWARD = 2, BACKWARD = 4, UPWARD = 8, DOWNWARD = 16 }
+
+    private static readonly (DIRECTION dir, int dx, int dy)[] Directions =
+        [(DIRECTION.FORWARD, -1, 0), (DIRECTION.BACKWARD, 1, 0), (DIRECTION.UPWARD, 0, -1), (DIRECTION.DOWNWARD, 0, 1)];
 
     public static (int x, int y) GetDetectionPos(CharaBehavior cb)
     {
         if (cb.pvpCharaAction?.Param.AddUnitParam.IsBigBoss == true) return (1, 1);
-        var slot = cb.param?.posi ?? 0;
-        return slot <= 8 ? (slot / 3, slot % 3) : (0, 0);
+        var g = GroundManager.GetGroundXZ(cb._charaParamInfo.startPos);
+        var table = cb._charaParamInfo.type == eCharaType.PLAYER ? PVPCharaDefine.PlayerDetectionPos : PVPCharaDefine.EnemyDetectionPos;
+        return table.TryGetValue(((int)g.X, (int)g.Z), out var cell) ? cell : (0, 0);
     }
 
     /// <summary>The units of one side with their cells (living ones only when asked); none when the side has none.</summary>
@@ -32,26 +79,158 @@ public class PVPCharaFindBase
         return infos;
     }
 
-    public static CharaBehavior? FindCharaInfo(List<CharaInfo> infos, int x, int y)
+    public static List<CharaBehavior> GetCharaList(List<CharaInfo> infos) => infos.Select(i => i.cb).ToList();
+
+    public static CharaBehavior? FindCharaInfo(List<CharaInfo>? infos, int x, int y)
     {
+        if (infos is null) return null;
         foreach (var i in infos)
             if (i.x == x && i.y == y) return i.cb;
         return null;
     }
 
-    /// <summary>The living unit nearest the front in one row; the first in list order on equal columns.</summary>
-    public static CharaBehavior? GetLineNearChara(List<CharaInfo> infos, int row)
+    /// <summary>The infos of one row between two columns with a living unit; none when an argument is off the grid.</summary>
+    public static List<CharaInfo>? GetLineCharaList(List<CharaInfo>? infos, int lineNum, int minX, int maxX)
     {
+        if (infos is null || lineNum is < 0 or > 2 || minX is < 0 or > 2 || maxX is < 0 or > 2) return null;
+        var list = new List<CharaInfo>();
+        foreach (var i in infos)
+            if (i.y == lineNum && i.x >= minX && i.x <= maxX && i.cb.IsAlive) list.Add(i);
+        return list;
+    }
+
+    /// <summary>
+    /// The living unit nearest the front, the first in list order on equal columns; invisible units count only when
+    /// every living unit of the side is invisible.
+    /// </summary>
+    public static CharaBehavior? GetNearChara(List<CharaInfo>? infos)
+    {
+        if (infos is not { Count: > 0 }) return null;
+        var allInvisible = IsAllInvisible(infos[0].cb._charaParamInfo.type);
         CharaInfo? best = null;
         foreach (var i in infos)
-            if (i.y == row && i.cb.IsAlive && (best is null || i.x < best.Value.x)) best = i;
+        {
+            if (!i.cb.IsAlive || (!allInvisible && IsInvisible(i.cb))) continue;
+            if (best is null || i.x < best.Value.x) best = i;
+        }
         return best?.cb;
+    }
+
+    public static CharaBehavior? GetLineNearChara(List<CharaInfo>? infos, int lineNum, int minX, int maxX) =>
+        GetLineCharaList(infos, lineNum, minX, maxX) is { Count: > 0 } line ? GetNearChara(line) : null;
+
+    public static CharaBehavior? GetLineNearChara(List<CharaInfo>? infos, int row) => GetLineNearChara(infos, row, 0, 2);
+
+    /// <summary>No living unit of the side is visible (true also when it has none).</summary>
+    public static bool IsAllInvisible(eCharaType type)
+    {
+        foreach (var c in CharaManager.Search(type, TagMove.Chara, TagStatus.Alive).list)
+            if (c.IsAlive() && c.IsAlive && !IsInvisible(c)) return false;
+        return true;
+    }
+
+    protected static bool IsInvisible(CharaBehavior c) => c.StatusOrNull?.IsInvisibleCheck() == true;
+
+    /// <summary>The living units of the target's side one and two cells away in each asked direction.</summary>
+    public static List<CharaBehavior>? GetCharasInDirection(CharaBehavior? target, int directions)
+    {
+        if (target is null || MakeCharaInfo(target._charaParamInfo.type, true) is not { Count: > 0 } infos) return null;
+        var (x, y) = GetDetectionPos(target);
+        var list = new List<CharaBehavior>();
+        foreach (var (dir, dx, dy) in Directions)
+        {
+            if ((directions & (int)dir) == 0) continue;
+            for (var step = 1; step <= 2; step++)
+                if (FindCharaInfo(infos, x + dx * step, y + dy * step) is { } c) list.Add(c);
+        }
+        return list;
     }
 }
 
-/// <summary>Target lists of attacks: the front units of a side and the units a sniper may pick.</summary>
+/// <summary>Targets of attacks: the normal-attack target, the front units of a side and the units a sniper may pick.</summary>
 public sealed class PVPCharaFindTargetAtk : PVPCharaFindBase
 {
+    private static readonly HashSet<int> searchedLine = new();
+
+    /// <summary>The draw 0..99 that picks the first other row from the middle row (the engine's random unless set).</summary>
+    public static Func<int> RowDraw { get; set; } = DefaultDraw;
+
+    private static int DefaultDraw() => GameRandom.Range(0, 100);
+
+    static PVPCharaFindTargetAtk()
+    {
+        World.ResetHooks += () =>
+        {
+            RowDraw = DefaultDraw;
+            searchedLine.Clear();
+        };
+    }
+
+    // The rows tried after the attacker's own, by its row (from the middle: the drawn row first, then 0, 1, 2).
+    private static readonly int[] AfterRow0 = [1, 2], AfterRow2 = [1, 0], AfterRow1Up = [0, 0, 1, 2], AfterRow1Down = [2, 0, 1, 2];
+
+    // The searches reuse one info list (main thread only), so a turn's search allocates nothing.
+    private static readonly List<CharaInfo> s_infos = new();
+
+    /// <summary>The normal-attack target: the nearest in the attacker's row, else in the other rows in turn.</summary>
+    public static CharaBehavior? FindAtkTarget(CharaBehavior myChara)
+    {
+        s_infos.Clear();
+        foreach (var c in CharaManager.Search(myChara._charaParamInfo.TargetCharaType, TagMove.Chara, TagStatus.Alive).list)
+        {
+            if (!c.IsAlive() || !c.IsAlive) continue;
+            var (x, y) = GetDetectionPos(c);
+            s_infos.Add(new CharaInfo(c, x, y));
+        }
+        if (s_infos.Count == 0) return null;
+        var found = SearchStart(myChara, s_infos);
+        s_infos.Clear();
+        return found;
+    }
+
+    public static CharaBehavior? SearchStart(CharaBehavior cb, List<CharaInfo> tCharaInfos) =>
+        SearchTargetChara(tCharaInfos, GetDetectionPos(cb), 0, 2);
+
+    public static CharaBehavior? SearchTargetChara(List<CharaInfo> tCharaInfos, (int x, int y) myPos, int minX, int maxX)
+    {
+        try
+        {
+            var row = myPos.y;
+            if (NearInRow(tCharaInfos, row, minX, maxX) is { } found) return found;
+            searchedLine.Add(row);
+            var rows = row switch
+            {
+                2 => AfterRow2,
+                1 => RowDraw() >= 51 ? AfterRow1Up : AfterRow1Down,
+                _ => AfterRow0,
+            };
+            foreach (var r in rows)
+            {
+                if (!searchedLine.Add(r)) continue;
+                if (NearInRow(tCharaInfos, r, minX, maxX) is { } c) return c;
+            }
+            return null;
+        }
+        finally
+        {
+            searchedLine.Clear();
+        }
+    }
+
+    // GetLineNearChara without the row list.
+    private static CharaBehavior? NearInRow(List<CharaInfo> infos, int lineNum, int minX, int maxX)
+    {
+        if (infos.Count == 0 || lineNum is < 0 or > 2 || minX is < 0 or > 2 || maxX is < 0 or > 2) return null;
+        var allInvisible = IsAllInvisible(infos[0].cb._charaParamInfo.type);
+        CharaInfo? best = null;
+        foreach (var i in infos)
+        {
+            if (i.y != lineNum || i.x < minX || i.x > maxX || !i.cb.IsAlive || (!allInvisible && IsInvisible(i.cb))) continue;
+            if (best is null || i.x < best.Value.x) best = i;
+        }
+        return best?.cb;
+    }
+
     /// <summary>The nearest unit of each row 0, 1, 2 of the side; none when the side has no living unit.</summary>
     public static List<CharaBehavior>? FindFrontChara(eCharaType side)
     {
@@ -59,7 +238,7 @@ public sealed class PVPCharaFindTargetAtk : PVPCharaFindBase
         if (infos is not { Count: > 0 }) return null;
         var list = new List<CharaBehavior>(3);
         for (var row = 0; row < 3; row++)
-            if (GetLineNearChara(infos, row) is { } c) list.Add(c);
+            if (GetLineNearChara(infos, row, 0, 2) is { } c) list.Add(c);
         return list;
     }
 
@@ -76,13 +255,18 @@ public sealed class PVPCharaFindTargetAtk : PVPCharaFindBase
         return infos.Select(i => (i.cb, s: (int)((i.x * 100 - MathF.Abs(ownRow - Row(i.y))) * 100)))
             .OrderByDescending(e => e.s).Select(e => e.cb).ToList();
     }
+
+    public static CharaBehavior? FindSnipeChara(CharaBehavior myChara) =>
+        FindSnipableCharas(myChara) is { Count: > 0 } list ? list[0] : null;
+
+    public static bool IsSelectable(CharaInfo ci) => ci.cb.IsAlive && !IsInvisible(ci.cb);
 }
 
 /// <summary>The area a skill covers around its target.</summary>
 public sealed class PVPCharaFindTarget : PVPCharaFindBase
 {
-    // Bit i of a range mask: the cell (x + dx, y + dy) from the target's cell.
-    private static readonly (int dx, int dy)[] RangeCells =
+    // Bit i of a range mask: the cell (x + dx, y + dy) from the anchor's cell.
+    internal static readonly (int dx, int dy)[] RangeCells =
         [(0, 0), (1, 0), (2, 0), (0, 1), (1, 1), (2, 1), (0, -1), (1, -1), (2, -1)];
 
     /// <summary>
@@ -97,19 +281,10 @@ public sealed class PVPCharaFindTarget : PVPCharaFindBase
             return CharaManager.Search(side, TagMove.Chara, TagStatus.Alive).list.Where(c => c.IsAlive() && c.IsAlive).ToList();
         var infos = MakeCharaInfo(side, findAlive);
         if (infos is null) return null;
+        if (bit == -2) return SpecialExtractTarget(target, infos, 1, 2);
+        if (bit == -1) return SpecialExtractTarget(target, infos, 2, 2);
         var (x, y) = GetDetectionPos(target);
         var list = new List<CharaBehavior>();
-        if (bit is -1 or -2)
-        {
-            var maxX = bit == -2 ? 1 : 2;
-            for (var i = 0; i <= maxX; i++)
-                for (var j = 0; j <= 2; j++)
-                {
-                    if (i == 1 && j == 1) continue; // the cell straight in front of the target
-                    if (FindCharaInfo(infos, x - i, y - 1 + j) is { } c) list.Add(c);
-                }
-            return list;
-        }
         for (var b = 0; b < RangeCells.Length; b++)
         {
             if ((bit & (1 << b)) == 0) continue;
@@ -117,6 +292,161 @@ public sealed class PVPCharaFindTarget : PVPCharaFindBase
             if (c is not null) list.Add(c);
         }
         return list;
+    }
+
+    /// <summary>The first unit the mask covers around the target (bit 0 the target itself), or none.</summary>
+    public static CharaBehavior? ExtractTarget(CharaBehavior target, List<CharaInfo> tCharaInfos, int bit)
+    {
+        var (x, y) = GetDetectionPos(target);
+        for (var b = 0; b < RangeCells.Length; b++)
+        {
+            if ((bit & (1 << b)) == 0) continue;
+            if (b == 0) return target;
+            if (FindCharaInfo(tCharaInfos, x + RangeCells[b].dx, y + RangeCells[b].dy) is { } c) return c;
+        }
+        return null;
+    }
+
+    /// <summary>From the target's column toward the front over the rows around it, leaving out the cell straight in front.</summary>
+    public static List<CharaBehavior> SpecialExtractTarget(CharaBehavior target, List<CharaInfo> tCharaInfos, int max_x, int max_y)
+    {
+        var (x, y) = GetDetectionPos(target);
+        var list = new List<CharaBehavior>();
+        for (var i = 0; i <= max_x; i++)
+            for (var j = 0; j <= max_y; j++)
+            {
+                var (cx, cy) = (x - i, y - 1 + j);
+                if (cx == x - 1 && cy == y) continue;
+                if (FindCharaInfo(tCharaInfos, cx, cy) is { } c) list.Add(c);
+            }
+        return list;
+    }
+}
+
+/// <summary>The area a big boss strikes: always the player side, from the first anchor that finds anyone.</summary>
+public sealed class PVPCharaFindBigBossTarget : PVPCharaFindBase
+{
+    public static readonly (int x, int y)[] SeachPosIndex = [(0, 1), (0, 0), (0, 2), (1, 1), (1, 0), (1, 2), (2, 1), (2, 0), (2, 2)];
+
+    public static List<CharaBehavior>? FindTarget(int bit)
+    {
+        if (bit == 0)
+            return CharaManager.Search(eCharaType.PLAYER, TagMove.Chara, TagStatus.Alive).list.Where(c => c.IsAlive() && c.IsAlive).ToList();
+        var infos = MakeCharaInfo(eCharaType.PLAYER, true);
+        if (infos is null) return null;
+        var list = new List<CharaBehavior>();
+        foreach (var anchor in SeachPosIndex)
+        {
+            for (var b = 0; b < PVPCharaFindTarget.RangeCells.Length; b++)
+            {
+                if ((bit & (1 << b)) == 0) continue;
+                var (dx, dy) = PVPCharaFindTarget.RangeCells[b];
+                if (FindCharaInfo(infos, anchor.x + dx, anchor.y + dy) is { } c) list.Add(c);
+            }
+            if (list.Count > 0) break;
+        }
+        return list;
+    }
+
+    public static CharaBehavior? ExtractTarget((int x, int y) detectionPos, List<CharaInfo> tCharaInfos, int bit)
+    {
+        for (var b = 0; b < PVPCharaFindTarget.RangeCells.Length; b++)
+        {
+            if ((bit & (1 << b)) == 0) continue;
+            var (dx, dy) = PVPCharaFindTarget.RangeCells[b];
+            if (FindCharaInfo(tCharaInfos, detectionPos.x + dx, detectionPos.y + dy) is { } c) return c;
+        }
+        return null;
+    }
+}
+
+/// <summary>Own-side areas of minds and buffs: a 3x3 window centred on an anchor, turned by a facing.</summary>
+public sealed class PVPCharaFindTargetMySelf : PVPCharaFindBase
+{
+    // Bit i: (x + fx * d, y + dy) with d the facing.
+    private static readonly (int fx, int dy)[] MindCells = [(1, 0), (0, 0), (-1, 0), (1, -1), (0, -1), (-1, -1), (1, 1), (0, 1), (-1, 1)];
+
+    public static List<CharaBehavior>? FindMindTargetBuff(CharaBehavior target, int mindRangeBit)
+    {
+        var side = target._charaParamInfo.type;
+        if (mindRangeBit == 0) return AllLiving(side);
+        var infos = MakeCharaInfo(side, true);
+        return infos is null ? null : Window(GetDetectionPos(target), 1, infos, mindRangeBit);
+    }
+
+    public static List<CharaBehavior>? FindMindTargetDeBuff(eCharaType type, int mindRangeBit)
+    {
+        if (mindRangeBit == 0) return AllLiving(type);
+        var infos = MakeCharaInfo(type, true);
+        return infos is null ? null : Window((1, 1), -1, infos, mindRangeBit);
+    }
+
+    public static CharaBehavior? ExtractTarget(CharaBehavior target, List<CharaInfo> tCharaInfos, int mindBit) =>
+        ExtractTarget(GetDetectionPos(target), 1, tCharaInfos, mindBit);
+
+    public static CharaBehavior? ExtractTarget((int x, int y) pos, int dir_x, List<CharaInfo> tCharaInfos, int mindBit)
+    {
+        for (var b = 0; b < MindCells.Length; b++)
+        {
+            if ((mindBit & (1 << b)) == 0) continue;
+            if (FindCharaInfo(tCharaInfos, pos.x + MindCells[b].fx * dir_x, pos.y + MindCells[b].dy) is { } c) return c;
+        }
+        return null;
+    }
+
+    private static List<CharaBehavior> Window((int x, int y) anchor, int d, List<CharaInfo> infos, int bits)
+    {
+        var list = new List<CharaBehavior>();
+        for (var b = 0; b < MindCells.Length; b++)
+        {
+            if ((bits & (1 << b)) == 0) continue;
+            if (FindCharaInfo(infos, anchor.x + MindCells[b].fx * d, anchor.y + MindCells[b].dy) is { } c) list.Add(c);
+        }
+        return list;
+    }
+
+    private static List<CharaBehavior> AllLiving(eCharaType side) =>
+        CharaManager.Search(side, TagMove.Chara, TagStatus.Alive).list.Where(c => c.IsAlive() && c.IsAlive).ToList();
+}
+
+/// <summary>Projectile hits in world space: a sweep test, so a shot that jumps a unit within one step still hits it.</summary>
+public sealed class PVPCharaFindTargetBullet : PVPCharaFindBase
+{
+    public static List<Pair<CharaBehavior, float>> FindTarget(CharaBehavior myBehavior, IReadOnlyCollection<CharaBehavior>? hitList, bool isSkill,
+        float radius, float startZ, Vector3 hitLocator, Vector3 prevLocatorPos, CharaBehavior? target)
+    {
+        var found = new List<Pair<CharaBehavior, float>>();
+        var y = myBehavior.Transform.Position.Y;
+        foreach (var c in CharaManager.Search(myBehavior._charaParamInfo.TargetCharaType, TagMove.Chara, TagStatus.AliveActive).list)
+        {
+            if (!c.IsAlive() || (target is not null && !ReferenceEquals(c, target))) continue;
+            if (hitList is not null && hitList.Contains(c)) continue;
+            if (!isSkill && IsInvisible(c)) continue;
+            var p = c.Transform.Position;
+            if (c.pvpCharaAction?.Param.AddUnitParam.IsBigBoss == true)
+            {
+                if (hitLocator.X <= p.X) found.Add(new Pair<CharaBehavior, float>(c, hitLocator.X - p.X));
+                continue;
+            }
+            var b = new Vector3(hitLocator.X, y, startZ);
+            var q = new Vector3(prevLocatorPos.X, y, startZ);
+            var range = radius + (c.param?.bodyRadius ?? 0f);
+            var toQ = q - p;
+            var toB = b - p;
+            if (toQ.LengthSquared() > 0f && toB.LengthSquared() > 0f && Vector3.Dot(Vector3.Normalize(toQ), Vector3.Normalize(toB)) < -0.9f)
+                range += (b - q).Length();
+            var d = IsCircleToCircleHitCheck(p, b, range);
+            if (d > 0f) found.Add(new Pair<CharaBehavior, float>(c, d));
+        }
+        found.Sort((l, r) => l.len.CompareTo(r.len));
+        return found;
+    }
+
+    /// <summary>The squared distance when within the range, else -1.</summary>
+    public static float IsCircleToCircleHitCheck(Vector3 posA, Vector3 posB, float range)
+    {
+        var d = Vector3.DistanceSquared(posA, posB);
+        return d <= range * range ? d : -1f;
     }
 }
 

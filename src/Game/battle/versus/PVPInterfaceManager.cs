@@ -8,8 +8,8 @@ namespace Lumora.Battle;
 
 /// <summary>
 /// The versus HUD. For now a stand-in on the versus battle scene: the node the unit gauges hang under, the battleship
-/// attack button's shown and enabled flags, the skill cut-ins and continued movies asked of it, kept in order, a plain
-/// title card held for <see cref="TitleWaitTime"/> seconds of game time, a plain "WIN", "LOSE" or "TIME UP" card that
+/// attack button's shown and enabled flags, the skill cut-ins and continued movies asked of it, kept in order, the title
+/// banner (<see cref="PVPTitle"/>) and the rival stories (<see cref="PVPStoryManager"/>), a plain "WIN", "LOSE" or "TIME UP" card that
 /// ends at a tap, the speed and automatic play remembered per battle kind, the guided battle's mission counter, and the
 /// timer and guardian gauge values it is given.
 /// </summary>
@@ -27,6 +27,7 @@ public sealed class PVPInterfaceManager : Component
     protected override void OnCreated()
     {
         if (!s_current.IsAlive()) s_current = this;
+        Story = new PVPStoryManager(Transform);
     }
 
     public const string IndicatorName = "indicator";
@@ -65,14 +66,13 @@ public sealed class PVPInterfaceManager : Component
 
     // ---- title, result card, gauges ----
 
-    public const float TitleWaitTime = 3f;
+    public const float TitleWaitTime = PVPTitle.TitleTime;
     public const string WinText = "WIN", LoseText = "LOSE", TimeUpText = "TIME UP", NotConfirmedText = "Result not confirmed";
 
     public enum ResultType { WIN = 0, LOSE = 1, MULTI_TIMEUP = 7 }
 
     [NonSerialized] private UIRoot? _cardRoot;
     [NonSerialized] private UILabel? _cardLabel;
-    private float _titleWait = -1f;
     private bool _resultShown, _resultEnded;
 
     /// <summary>The text the card shows now, or null when no card is up.</summary>
@@ -84,19 +84,26 @@ public sealed class PVPInterfaceManager : Component
     public bool IsHudActive { get; private set; } = true;
     public int RedrawCount { get; private set; }
 
+    /// <summary>The title banner while it is up.</summary>
+    public PVPTitle? Title { get; private set; }
+
+    /// <summary>The rival stories (empty outside a rival battle).</summary>
+    public PVPStoryManager? Story { get; private set; }
+
     public void ShowTitle()
     {
-        _titleWait = TitleWaitTime;
-        ShowCard(BattleDataManager.vs_data?.enemyName is { Length: > 0 } name ? "VS " + name : "VS", false);
+        Title?.ClearTitle();
+        Title = PVPTitle.CreateTitle(Transform);
+        Title.ShowTitle();
     }
 
     /// <summary>True once the title has been up for its time (game time: paused and slowed with the battle).</summary>
-    public bool WaitTitle() => _titleWait <= 0f;
+    public bool WaitTitle() => Title?.WaitTitle() ?? true;
 
     public void HideTitle()
     {
-        _titleWait = -1f;
-        if (!_resultShown) HideCard();
+        Title?.HideTitle();
+        Title = null;
     }
 
     public void RedrawUI() => RedrawCount++;
@@ -226,16 +233,11 @@ public sealed class PVPInterfaceManager : Component
     public void Clear()
     {
         _resultShown = _resultEnded = false;
-        _titleWait = -1f;
+        HideTitle();
         if (_cardRoot.IsAlive()) EngineObject.Destroy(_cardRoot!.SceneObject);
         if (_missionRoot.IsAlive()) EngineObject.Destroy(_missionRoot!.SceneObject);
         _cardRoot = _missionRoot = null;
         _cardLabel = _missionTitle = _missionValue = null;
-    }
-
-    protected override void OnFrame()
-    {
-        if (_titleWait > 0f) _titleWait -= Clock.DeltaTime;
     }
 
     private void ShowCard(string text, bool tappable)

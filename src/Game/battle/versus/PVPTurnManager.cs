@@ -133,7 +133,7 @@ public sealed class PVPTurnManager
     {
         charaDataList.Clear();
         guardianData = null;
-        var guardian = PVPGuardianAction.GuardianUnit;
+        var guardian = PVPGuardianAction.Inst?.GuardianUnit;
         // The registry's order; the living state is read from the unit, the registry's filing of it may lag a frame.
         foreach (var c in CharaManager.Search(TagChara.All, TagMove.Chara, TagStatus.All).list)
             if (c.IsAlive() && c.IsAlive && !ReferenceEquals(c, guardian)) charaDataList.Add(new CharaData(c));
@@ -193,7 +193,7 @@ public sealed class PVPTurnManager
     public CharaBehavior? Update()
     {
         CorrectionAll();
-        if (PVPHelpAttackManager.Chara is { } assist)
+        if (PVPHelpAttackManager.Inst?.Chara is { } assist)
         {
             turn++;
             return assist;

@@ -37,6 +37,23 @@ public class PvPCharaAction
         if (finished is not null) GameCalls.Invoke(finished, unit, "versus action end");
     }
 
+    /// <summary>The special move of a wave change has ended (for now every walk ends at once).</summary>
+    public bool EndSpecialMove { get; private set; } = true;
+
+    /// <summary>
+    /// Walks the unit out of the field or back onto its cell for a wave change. For now the walk ends at once; moving
+    /// in shows the unit again on its cell.
+    /// </summary>
+    public virtual void SpecialMoveMove(bool moveIn)
+    {
+        EndSpecialMove = true;
+        if (!moveIn) return;
+        unit.Transform.Position = unit._charaParamInfo.startPos;
+        unit.SetActive(true, true);
+    }
+
+    public void SpecialMoveMoveEnd() => EndSpecialMove = true;
+
     /// <summary>One frame of the fighting sequence: the holders' own step and the paced messages.</summary>
     public virtual void Update()
     {

@@ -3,8 +3,8 @@ using Lumora.Engine;
 namespace Lumora.Battle;
 
 /// <summary>
-/// The level "versus_demo": a versus battle set up from local data (it spends nothing and sends no result) on the
-/// battle scene, showing its title and waiting on the stand-in sides.
+/// The level "versus_demo": a versus battle set up from local data without parties (it spends nothing and sends no
+/// result) on the battle scene: its title, then the empty field.
 /// </summary>
 public static class VersusDemoLevel
 {

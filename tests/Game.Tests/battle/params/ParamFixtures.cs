@@ -9,39 +9,7 @@ namespace Lumora.Battle.Tests;
 internal static class ParamFixtures
 {
     /// <summary>Stores the whole sample master-data set through the synchronisation's answer callbacks.</summary>
-    public static void StoreSampleSet()
-    {
-        var main = new SceneObject("basedata").AddComponent<BaseDataConnectMain>();
-        foreach (var page in MasterDataPages.Build())
-        {
-            if (page.Action is null) continue;
-            var at = page.Action.IndexOf("?cnt=", StringComparison.Ordinal);
-            var call = at < 0 ? page.Action : page.Action[..at];
-            var factory = typeof(GameGetBaseDataRequest).Assembly.GetType("Lumora.Api.Game" + call + "Request")!.GetMethod("ResponseFactory")!;
-            var response = BaseDataVersionUtil.ParseResponse((ServerWebResponse)factory.Invoke(null, null)!, page.Body)
-                ?? throw new InvalidOperationException("parse failure " + page.Action);
-            Store(main, call, response);
-        }
-    }
-
-    private static void Store(BaseDataConnectMain m, string call, ServerWebResponse r)
-    {
-        switch (call)
-        {
-            case "GetBaseData": m.CallbackBaseData(true, r); break;
-            case "GetBaseDataMission": m.CallbackBaseDataMission(true, r); break;
-            case "GetBaseDataQuestUnit": m.CallbackBaseDataQuestUnit(true, r); break;
-            case "GetBaseDataQuestBonus": m.CallbackBaseDataQuestBonus(true, r); break;
-            case "GetBaseDataUnit": m.CallbackBaseDataUnit(true, r); break;
-            case "GetBaseDataQuestDrop": m.CallbackBaseDataQuestDrop(true, r); break;
-            case "GetBaseDataQuest": m.CallbackBaseDataQuest(true, r); break;
-            case "GetBaseDataSkill": m.CallbackBaseDataSkill(true, r); break;
-            case "GetBaseDataSkillArena": m.CallbackBaseDataArenaSkill(true, r); break;
-            case "GetBaseDataPilotChip": m.CallbackBaseDataPilotChip(true, r); break;
-            case "GetBaseDataUnitParamArena": m.CallbackBaseDataArenaUnit(true, r); break;
-            case "GetBaseDataDrama": m.CallbackBaseDataDrama(true, r); break;
-        }
-    }
+    public static void StoreSampleSet() => SampleBattleSetup.StoreAllPages();
 
     public static void StoreAbilities(params SSvSkillUnitBaseData[] skills)
     {

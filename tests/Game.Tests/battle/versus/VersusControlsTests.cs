@@ -152,8 +152,8 @@ public class VersusControlsTests
         var foes = new CharaBehavior[slots.Length];
         for (var i = 0; i < slots.Length; i++)
         {
-            foes[i] = f.Enemy(1 + i * 0.1f, i % 3);
-            foes[i].param!.posi = (byte)slots[i];
+            var (col, row) = VsDataManager.GetEnemyPos(slots[i]);
+            foes[i] = f.Enemy(col + PVPCharaDefine.PVPStartPos, row);
             PVPBattleManager.Inst!.AddCharaBehavior(foes[i], true);
         }
         return foes;
@@ -168,10 +168,9 @@ public class VersusControlsTests
     {
         using var f = Versus();
         var foes = Foes(f);
-        var attacker = f.Player(3, 0);
-        attacker.param!.posi = 0;
+        var attacker = f.Player(3, 2); // slot 0
         PVPBattleManager.Inst!.AddCharaBehavior(attacker, true);
-        attacker.param.skill = new SkillParam { id = skillId, pvpSkillRangeBit = range };
+        attacker.param!.skill = new SkillParam { id = skillId, pvpSkillRangeBit = range };
         attacker.pvpAdditionAbilityParam = new PVPAdditionAbilityParam { snipe = snipe };
         Assert.Same(foes[expected], PVPAutoSearchTarget.GetTarget(attacker));
 

@@ -140,7 +140,6 @@ public class VersusHitResolutionTests
     {
         using var h = Fixture(hp: 5);
         var other = Unit(Registered(h.f.Enemy(1, 2, hp: 5)), 0, 50);
-        PVPWaveManager.Inst!.CurrentWaveWinCond = 0;
         var hud = PVPInterfaceManager.Get()!;
         // one skill fells the other unit first, then the defender: the registry still lists the first as alive
         h.Rolls(0.99f, 0f, 0.99f, 0.99f, 0.5f);

@@ -41,6 +41,6 @@ public abstract class VersusSceneTest : ConnectServerTest
         var waves = PVPWaveManager.Inst!;
         waves.PlayerWin = won;
         waves.EnemyWin = !won;
-        waves.IsWaveEnd = true;
+        waves.ChangeWaveMode(PVPWaveManager.WaveMode.END);
     }
 }

@@ -60,15 +60,18 @@ public class VersusSequenceServerTests : VersusSceneTest
             var b = Battle(kind);
             var hud = PVPInterfaceManager.Get()!;
             StepUntil(() => b.CurrentSequence == Seq.TITLE_WAIT, "title");
-            Assert.Equal("VS", hud.CardText);
+            Assert.True(hud.Title!.IsShown);
+            Assert.Equal(kind is not (VS.SEIHA_QUEST or VS.MULTI), hud.Title.IsPvpLayout); // co-op and domination: the quest layout
             StepSeconds(2.5f); // the title holds 3 s of game time (speed 1.5 not yet applied)
             Assert.Equal(Seq.TITLE_WAIT, b.CurrentSequence);
             StepTo(b, Seq.BATTLE);
             Assert.Equal(spend is null ? 0 : 1, Server.Requests.Count(r => r.Path.StartsWith("game/UserConsume")));
             if (spend is not null) Assert.Single(Server.RequestsTo(spend));
-            Assert.Equal(1, PVPPlayerManager.Inst!.Generated);
-            Assert.Equal(new[] { 0 }, PVPEnemyManager.Inst!.GeneratedWaves);
-            Assert.NotNull(PVPTurnManager.Inst);
+            // the arena kinds start with two rainbow mana; the others' set-ups here bring none
+            var arena = kind is VS.BATTLE or VS.RIVAL or VS.REVENGE or VS.GUILD;
+            Assert.Equal(arena ? 2 : 0, PlayerManager.Get()!.manaStocker.CountType(ManaStocker.Almighty));
+            Assert.Equal(arena ? 2 : 0, PVPEnemyManager.Inst!.manaStocker.CountType(ManaStocker.Almighty));
+            StepUntil(() => PVPTurnManager.Inst is not null, "the waves' scheduler");
 
             Decide(won);
             if (kind == VS.QUEST)
@@ -224,6 +227,7 @@ public class VersusSequenceServerTests : VersusSceneTest
         BattleDataManager.IsDebug = true; // local data: the continue costs nothing
         Data.UserInfo.Inst.PotRevive = 1;
         StepTo(b, Seq.BATTLE);
+        StepUntil(() => PVPPlayerManager.Inst!.StartAdditions == 1, "the first appearance");
         var first = PVPTurnManager.Inst;
         Decide(false);
         StepTo(b, Seq.WAIT_CONTINUE);
@@ -231,8 +235,8 @@ public class VersusSequenceServerTests : VersusSceneTest
         ContinueSelectWin.Instance!.OnRight();
         StepTo(b, Seq.BATTLE);
         Assert.Equal(1, b._continueCount);
-        Assert.Equal(1, PVPPlayerManager.Inst!.Restarted);
         Assert.NotSame(first, PVPTurnManager.Inst);
+        StepUntil(() => PVPPlayerManager.Inst!.StartAdditions == 2, "the start additions again after the continue");
         Assert.Equal(0, PVPTurnManager.Inst!.PlayerTurn);
         Assert.False(PVPWaveManager.Inst!.IsWaveEnd);
     }

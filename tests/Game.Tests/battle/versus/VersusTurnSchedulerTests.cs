@@ -106,7 +106,7 @@ public class VersusTurnSchedulerTests
         t.Update();
         var gauge = a.pvpCharaAction!.Param.CurrentGauge;
         var timer = t.Timer!.currentGauge;
-        PVPHelpAttackManager.Chara = assist;
+        PVPHelpAttackManager.Inst!.SetCharaBehavior(assist, null);
         Assert.Same(assist, t.Update());
         Assert.Same(assist, t.Update());
         Assert.Equal(gauge, a.pvpCharaAction.Param.CurrentGauge);
@@ -169,7 +169,7 @@ public class VersusTurnSchedulerTests
         var hud = new SceneObject("hud").AddComponent<PVPInterfaceManager>();
         var a = Unit(f, true, 382f);
         var g = Unit(f, false, 9999f, row: 2);
-        PVPGuardianAction.GuardianUnit = g;
+        PVPGuardianAction.Inst!.SetCharaBehavior(g);
         var t = Scheduler();
         Assert.DoesNotContain(t.Entries, e => ReferenceEquals(e.Chara, g));
         t.Update();

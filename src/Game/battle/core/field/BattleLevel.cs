@@ -82,6 +82,7 @@ public static class BattleLevel
         sides.AddComponent<PVPWaveManager>();
         sides.AddComponent<PVPPlayerManager>();
         sides.AddComponent<PVPEnemyManager>();
+        sides.AddComponent<PVPBgmDataManager>();
         // 10. the HUD: facade, parts pool, cut-ins, mini map, touch control
         var hud = new SceneObject(InterfaceName, root.Transform);
         hud.AddComponent<InterfaceManager>();

@@ -68,7 +68,7 @@ public class PVPResultConnector : ConnectBase
     public void AddToRoster(CharaBehavior? unit)
     {
         if (!unit.IsAlive() || unit!.param?.moveType is MOVE_TYPE.SHIP) return;
-        if (ReferenceEquals(unit, PVPGuardianAction.GuardianUnit)) return;
+        if (ReferenceEquals(unit, PVPGuardianAction.Inst?.GuardianUnit)) return;
         var roster = unit.IsPlayer ? _ownRoster : _opponentRoster;
         foreach (var e in roster)
             if (ReferenceEquals(e.Unit, unit)) return;
@@ -101,7 +101,7 @@ public class PVPResultConnector : ConnectBase
         foreach (var c in CharaManager.Search(TagChara.All, TagMove.Chara, TagStatus.All).list) AddToRoster(c);
         FillSide(r.Own, _ownRoster, playerInfo, OwnShip);
         FillSide(r.Opponent, _opponentRoster, enemyInfo, OpponentShip);
-        if (PVPGuardianAction.GuardianUnit is { } g)
+        if (PVPGuardianAction.Inst?.GuardianUnit is { } g)
         {
             r.Opponent.GuardianId = g.param?.unique_id ?? 0;
             r.Opponent.GuardianKills = KillsOf(g);
