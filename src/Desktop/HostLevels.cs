@@ -57,6 +57,7 @@ public static class HostLevels
         Lumora.Battle.VersusDemoLevel.Register();
         Lumora.Screens.Menu.MenuFrameDemoLevel.Register();
         Lumora.Screens.Home.LauncherDemoLevel.Register();
+        Lumora.Screens.Home.HomeViewDemoLevel.Register();
     }
 }
 
