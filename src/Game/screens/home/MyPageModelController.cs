@@ -220,14 +220,15 @@ public sealed class MyPageModelController : Component
             }
             foreach (var pt in currentPt)
                 if (pt.IsAlive()) pt.Stop();
-            currentPt = slot;
+            // a copy: preparing again empties the slot lists, and the effects playing must still be stoppable
+            currentPt = new List<UIParticleController>(slot);
             foreach (var pt in currentPt)
                 if (pt.IsAlive()) pt.Play(null);
         }
         else
         {
             if (entry.Anim.IsAlive()) entry.Anim!.PlayAnim(ClipWait, 0f);
-            currentPt = slot;
+            currentPt = new List<UIParticleController>(slot);
             foreach (var pt in currentPt)
                 if (pt.IsAlive() && pt.loopAnim) pt.Play(null);
         }

@@ -450,7 +450,8 @@ public static class MyPageTemplates
         ps.StartSize = loop ? 0.08f : 0.12f;
         ps.StartColor = color;
         ps.EmissionRate = loop ? 12f : 0f;
-        ps.Burst = loop ? 0 : 24;
+        // a first burst, so a looping glow is never empty (an empty effect counts as finished)
+        ps.Burst = loop ? 6 : 24;
         ps.MaxParticles = 48;
         ps.PlayOnStart = false;
         ps.Seed = seed;
