@@ -69,10 +69,11 @@ public static partial class TutorialSealedManager
     public static void SealedSeiha() => SealedByRank(SeihaPath, 12);
     public static void SealedMulti() => SealedByRank(MultiPath, 5);
 
+    /// <summary>Out of season the arena is sealed with the season text whatever the rank; else below rank 11 with the rank.</summary>
     public static void SealedArena(bool isOutOfPeriod)
     {
-        if (UserRank < 11) sealedCommon(FindPath(ArenaPath), RankText(11));
-        else if (isOutOfPeriod) sealedCommon(FindPath(ArenaPath), Text(KeyOutOfPeriod, "Out of season"));
+        if (isOutOfPeriod) sealedCommon(FindPath(ArenaPath), Text(KeyOutOfPeriod, "Out of season"));
+        else if (UserRank < 11) sealedCommon(FindPath(ArenaPath), RankText(11));
     }
 
     public static void SealedQuestOnlyDark() => Darken(FindPath(QuestPath));
