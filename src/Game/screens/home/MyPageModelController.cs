@@ -117,8 +117,13 @@ public sealed class MyPageModelController : Component
 
         for (var i = 0; i < RaritySlots - 1; i++)
         {
+            // each effect is one object whose children hold the controllers
             foreach (var old in ptCtrlList[i])
-                if (old.IsAlive()) EngineObject.Destroy(old.SceneObject.Transform.Parent?.SceneObject ?? old.SceneObject);
+            {
+                if (!old.IsAlive()) continue;
+                var parent = old.SceneObject.Transform.Parent;
+                EngineObject.Destroy(parent.IsAlive() ? parent!.SceneObject : old.SceneObject);
+            }
             ptCtrlList[i].Clear();
             var template = i < effectTemplates.Length ? effectTemplates[i] : null;
             if (!template.IsAlive() || !effectTrans.IsAlive()) continue;

@@ -296,18 +296,8 @@ public static class MyPageTemplates
         // wide enough for any screen shape the root's height fits
         bg.bgTex = UIBuild.Texture(root.Transform, "tex_bg", "", 1600, 900, 0, texture: Textures.White);
         bg.bgTex.Color = Color.White;
-        var camGo = new SceneObject("bg_camera", root.Transform);
-        var cam = camGo.AddComponent<Camera>();
-        cam.Orthographic = true;
-        cam.OrthographicSize = 1f;
-        cam.NearClipPlane = -10f;
-        cam.FarClipPlane = 10f;
-        cam.ClearFlags = CameraClearFlags.Depth;
-        cam.CullingMask = 0;
-        cam.EventMask = 0;
-        cam.Depth = BgCameraDepth;
-        camGo.AddComponent<UICamera>();
-        bg.bgCamera = cam;
+        // its layer joins the culling mask when the instance wakes
+        bg.bgCamera = UIBuild.Camera(root.Transform, "bg_camera", 0, 0, BgCameraDepth).Camera;
         return root;
     }
 
@@ -359,18 +349,9 @@ public static class MyPageTemplates
     {
         var root = new SceneObject("my_page_banner");
         root.AddComponent<UIPanel>().Depth = StripDepth;
-        var camGo = new SceneObject("banner_camera", root.Transform);
-        var cam = camGo.AddComponent<Camera>();
-        cam.Orthographic = true;
-        cam.OrthographicSize = 1f;
-        cam.NearClipPlane = -10f;
-        cam.FarClipPlane = 10f;
-        cam.ClearFlags = CameraClearFlags.Depth;
-        cam.CullingMask = Layers.Mask(MyPageBanner.layer);
-        cam.EventMask = Layers.Mask(MyPageBanner.layer);
-        cam.Depth = 9f;
-        camGo.AddComponent<UICamera>();
-        var banner = camGo.AddComponent<MyPageBanner>();
+        var mask = Layers.Mask(MyPageBanner.layer);
+        var cam = UIBuild.Camera(root.Transform, "banner_camera", mask, mask, 9f).Camera;
+        var banner = cam.SceneObject.AddComponent<MyPageBanner>();
         banner.bannerCamera = cam;
         banner.bigBannerTex = UIBuild.Texture(root.Transform, "tex_big_banner", "", 600, 200, 1, texture: Textures.White);
         var grid = UIBuild.Node(root.Transform, "grid", 0, -150);

@@ -62,7 +62,7 @@ public sealed class MyPageView : Component
     [NonSerialized] private bool m_guard;
     [NonSerialized] public Procedure proc = new();
     [NonSerialized] public int specialGashaGGID;
-    [NonSerialized] public string gashaNotificationText = "";
+    [NonSerialized] private string? m_gashaNotificationText;
     [NonSerialized] public bool[] currentUnitMarkDir = [];
     public float dispArrowTime = 1.0f;
     [NonSerialized] public Action<bool, int>? ChangeUnitAction;
@@ -82,7 +82,6 @@ public sealed class MyPageView : Component
         if (pilotTexMat is null && pilot.IsAlive()) pilotTexMat = pilot!.MaterialName;
         foreach (var b in new[] { specialStoreBtn, specialStoreDirectBtn, specialGashaBtn, premiumPackBtn, multiBtn, multiLobbyBtn })
             SetShown(b, false);
-        gashaNotificationText = Localization.Get(GashaBadgeKey);
     }
 
     protected override void OnFrame() => proc.Execute();
@@ -141,6 +140,9 @@ public sealed class MyPageView : Component
     public int SpShopDirectNotificationNum { set => NotificationContext.SetBadgeNum(spShopDirectNotificationInfo, value); }
     public int SpGashaNotificationNum { set => NotificationContext.SetBadgeNum(spGashaNotificationInfo, value); }
     public string GekitaiNotificationInfo { set => NotificationContext.SetBadgeTxt(gekitaiNotificationInfo, value); }
+    /// <summary>The lottery badge's text, looked up when first shown.</summary>
+    public string gashaNotificationText => m_gashaNotificationText ??= Localization.Get(GashaBadgeKey);
+
     public int GashaNotificationNum { set => NotificationContext.SetBadgeTxt(gashaNotificationInfo, value >= 1 ? gashaNotificationText : ""); }
 
     public void SetRaidBtnShow(int raidCount)
