@@ -209,13 +209,19 @@ public sealed class MyPageModelController : Component
         {
             if (entry.Anim.IsAlive())
             {
-                entry.Anim!.PlayAnim(ClipEntrance, 0f,
-                    _ =>
-                    {
-                        model.SetActive(true);
-                        TurnTo(model, animSetData.startAngle, 0f);
-                    },
-                    _ => entry.Anim.CrossFade(ClipWait, CrossFadeTime, _ => TurnTo(model, rest, animSetData.rotSpeed)));
+                var anim = entry.Anim!;
+                void Enter()
+                {
+                    model.SetActive(true);
+                    TurnTo(model, animSetData.startAngle, 0f);
+                }
+                // a missing clip counts as played: the model still shows and still turns to rest
+                if (!HasClip(anim, ClipEntrance)) Enter();
+                anim.PlayAnim(ClipEntrance, 0f, _ => Enter(), _ =>
+                {
+                    if (HasClip(anim, ClipWait)) anim.CrossFade(ClipWait, CrossFadeTime, _ => TurnTo(model, rest, animSetData.rotSpeed));
+                    else TurnTo(model, rest, animSetData.rotSpeed);
+                });
             }
             else
             {
@@ -238,6 +244,9 @@ public sealed class MyPageModelController : Component
                 if (pt.IsAlive() && pt.loopAnim) pt.Play(null);
         }
     }
+
+    private static bool HasClip(AnimationController anim, int index) =>
+        anim.SceneObject.GetComponent<Engine.Animation>() is { } a && a.IsAlive() && index < a.ClipCount;
 
     private static void TurnTo(SceneObject model, float yAngle, float duration)
     {

@@ -94,6 +94,24 @@ public class HomeViewTests : OfflineBootTest
     }
 
     [Fact]
+    public void A_model_whose_clips_are_missing_still_enters_and_turns_to_rest()
+    {
+        Open();
+        // past the demo's own entrance
+        Frames(60);
+        var entry = Model.machineObjList[0];
+        entry.Chara!.RotationStopAngle = 45f;
+        EngineObject.DestroyImmediate(entry.Anim!.SceneObject.GetComponent<Engine.Animation>()!);
+        Model.InitMachineModel(0, true);
+        Assert.True(entry.Model.ActiveSelf);
+        Frames(1);
+        // turned to 60 degrees, and from the next frame on its way to rest
+        Assert.InRange(Heading(entry.Model), 55f, 60.01f);
+        Frames(25);
+        Assert.Equal(45f, Heading(entry.Model), 1);
+    }
+
+    [Fact]
     public void A_rarity_eleven_unit_has_no_effects_and_a_second_show_stops_the_earlier_ones_first()
     {
         Open();
