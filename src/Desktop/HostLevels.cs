@@ -60,6 +60,7 @@ public static class HostLevels
         Lumora.Screens.Menu.MenuFrameDemoLevel.Register();
         Lumora.Screens.Home.LauncherDemoLevel.Register();
         Lumora.Screens.Home.LoginBonusDemoLevel.Register();
+        Lumora.Screens.Home.HomeViewDemoLevel.Register();
     }
 }
 

@@ -75,6 +75,9 @@ public static class KitArt
     public static Texture Picture(string path, int width, int height)
     {
         var name = path.ToLowerInvariant();
+        // a ship's backdrop and the rarity marks are plain plates too, never a card with their file name
+        if (name.Contains("shipback")) return Plate("kit/picture/shipback", Math.Clamp(width, 8, 512), Math.Clamp(height, 8, 512), new Color(0.14f, 0.2f, 0.3f));
+        if (name.Contains("rareicon")) return Plate("kit/picture/rareicon", Math.Clamp(width, 8, 512), Math.Clamp(height, 8, 512), new Color(0.85f, 0.65f, 0.2f));
         var kind = name.Contains("uniticon") || name.Contains("/unit") ? 0
             : name.Contains("pilot") || name.Contains("/navichara/") ? 1
             : name.Contains("/other/") ? 2

@@ -22,18 +22,27 @@ public static class UIBuild
         var go = new SceneObject(name, parent);
         go.Layer = layer >= 0 ? layer : Layers.NameToLayer("ui_main");
         var root = go.AddComponent<UIRoot>();
-        var camGo = new SceneObject("Camera", go.Transform);
+        Camera(go.Transform, "Camera", UILayers, UILayers, cameraDepth);
+        return root;
+    }
+
+    /// <summary>
+    /// A UI camera child: orthographic with size 1 at the parent's origin (so it sees what a root's camera sees),
+    /// drawing the panels of <paramref name="cullingMask"/>'s layers and routing touches to <paramref name="eventMask"/>'s.
+    /// </summary>
+    public static UICamera Camera(Transform parent, string name, int cullingMask, int eventMask, float depth)
+    {
+        var camGo = new SceneObject(name, parent);
         var cam = camGo.AddComponent<Camera>();
         cam.Orthographic = true;
         cam.OrthographicSize = 1f;
         cam.NearClipPlane = -10f;
         cam.FarClipPlane = 10f;
         cam.ClearFlags = CameraClearFlags.Depth;
-        cam.CullingMask = UILayers;
-        cam.EventMask = UILayers;
-        cam.Depth = cameraDepth;
-        camGo.AddComponent<UICamera>();
-        return root;
+        cam.CullingMask = cullingMask;
+        cam.EventMask = eventMask;
+        cam.Depth = depth;
+        return camGo.AddComponent<UICamera>();
     }
 
     /// <summary>The UI camera of a root made by <see cref="Root"/>.</summary>

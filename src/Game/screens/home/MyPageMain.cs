@@ -2,7 +2,7 @@ using Lumora.Engine;
 
 namespace Lumora.Screens.Home;
 
-/// <summary>The home scene's root. For now only its view's touch guard, which screens placed on it set.</summary>
+/// <summary>The home scene's root. For now only its view, whose touch guard screens placed on it set.</summary>
 public sealed class MyPageMain : Component
 {
     private static MyPageMain? s_instance;
@@ -15,19 +15,18 @@ public sealed class MyPageMain : Component
     /// <summary>The live home screen, or none when another screen is shown.</summary>
     public static MyPageMain? Instance => s_instance.IsAlive() ? s_instance : null;
 
-    public MyPageView View { get; } = new();
+    [NonSerialized] private MyPageView? m_view;
+
+    /// <summary>The home view under this root; a bare one is added while the home template is not placed.</summary>
+    public MyPageView View => m_view.IsAlive()
+        ? m_view!
+        : m_view = SceneObject.GetComponentInChildren<MyPageView>(true) ?? SceneObject.AddComponent<MyPageView>();
 
     protected override void OnCreated() => s_instance = this;
 }
 
-/// <summary>The home screen's view: for now only the guard over all its buttons.</summary>
-public sealed class MyPageView
-{
-    public bool AllButtonGuard { get; set; }
-}
-
-/// <summary>The home screen's controller. For now it only counts the redraws asked of it.</summary>
-public sealed class MyPageController : Component
+/// <summary>The home screen's controller. For now the unit display and the redraws asked of it.</summary>
+public sealed partial class MyPageController : Component
 {
     private static MyPageController? s_instance;
 
@@ -48,6 +47,8 @@ public sealed class MyPageController : Component
     public int RenewCount { get; private set; }
 
     protected override void OnCreated() => s_instance = this;
+
+    protected override void OnFrame() => pro.Execute();
 
     /// <summary>Redraws the premium currency and gold.</summary>
     public void RenewCpAndGold() => RenewCount++;

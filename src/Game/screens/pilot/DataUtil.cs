@@ -1,4 +1,5 @@
 using Lumora.Api;
+using Lumora.Data;
 
 namespace Lumora.Screens.Pilot;
 
@@ -73,9 +74,25 @@ public static partial class DataUtil
     }
 }
 
-/// <summary>The pilot change screen's data. For now only the custom look of an owned chip.</summary>
+/// <summary>The pilot change screen's data. For now the custom look of an owned chip and a unit's pilot picture.</summary>
 public partial class PilotChangePilotCustomModelData
 {
+    /// <summary>The pilot picture of a unit: the equipped chip's (its custom look when shown), else the unit's own pilot.</summary>
+    public static string GetPilotMImageForSkin(SSvUnit? unit)
+    {
+        if (unit is null) return "";
+        if (unit.p_chip_bid > 0 && DataContext.GetPilotChipBaseData(unit.p_chip_bid) is { } chip && !string.IsNullOrEmpty(chip.image))
+            return unit.chip is { disp_type: not 0, image: { Length: > 0 } custom } ? custom : chip.image!;
+        return DataContext.GetUnitBaseData(unit.bid)?.img_p ?? "";
+    }
+
+    /// <summary>The pilot picture kind: 1 without a chip, else the equipped chip's display kind (0 without its record).</summary>
+    public static int GetPilotMImageTypeForSkin(SSvUnit? unit)
+    {
+        if (unit is null || unit.p_chip_bid <= 0) return 1;
+        return unit.chip?.disp_type ?? 0;
+    }
+
     /// <summary>An owned chip's custom look: shown when <see cref="disp_type"/> is non-zero.</summary>
     public sealed class SSvInventoryPilotChipModelData
     {

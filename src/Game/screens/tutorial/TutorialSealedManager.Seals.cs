@@ -31,6 +31,7 @@ public static partial class TutorialSealedManager
     public const string ExArenaPreparePath = Launcher + "null_sub_menu_prepare/btn_unit_arenaex_attack/";
     public const string ExArenaDefPreparePath = Launcher + "null_sub_menu_prepare/btn_unit_arenaex_deffense/";
     private const string Sortie = "panel_sally_type/anc_center/null_btn_all/";
+    public const string QuestPath = Sortie + "null_btn_quest/btn_quest/";
     public const string SeihaPath = Sortie + "null_btn_conquest/btn_conquest/";
     public const string ArenaPath = Sortie + "null_btn_pvp/btn_pvp/";
     public const string MultiPath = Sortie + "null_btn_multi/btn_multi/";
@@ -68,12 +69,14 @@ public static partial class TutorialSealedManager
     public static void SealedSeiha() => SealedByRank(SeihaPath, 12);
     public static void SealedMulti() => SealedByRank(MultiPath, 5);
 
+    /// <summary>Out of season the arena is sealed with the season text whatever the rank; else below rank 11 with the rank.</summary>
     public static void SealedArena(bool isOutOfPeriod)
     {
-        if (UserRank < 11) sealedCommon(FindPath(ArenaPath), RankText(11));
-        else if (isOutOfPeriod) sealedCommon(FindPath(ArenaPath), Text(KeyOutOfPeriod, "Out of season"));
+        if (isOutOfPeriod) sealedCommon(FindPath(ArenaPath), Text(KeyOutOfPeriod, "Out of season"));
+        else if (UserRank < 11) sealedCommon(FindPath(ArenaPath), RankText(11));
     }
 
+    public static void SealedQuestOnlyDark() => Darken(FindPath(QuestPath));
     public static void SealedSeihaOnlyDark() => Darken(FindPath(SeihaPath));
     public static void SealedArenaOnlyDark() => Darken(FindPath(ArenaPath));
 
@@ -84,6 +87,7 @@ public static partial class TutorialSealedManager
         if (offset && seal.IsAlive()) seal!.Transform.LocalPosition += new Vector3(0, -60, 0);
     }
 
+    public static void SealedCancelQuest() => Cancel(FindPath(QuestPath));
     public static void SealedCancelSeiha() => Cancel(FindPath(SeihaPath));
     public static void SealedCancelArena() => Cancel(FindPath(ArenaPath));
     public static void SealedCancelMulti() => Cancel(FindPath(MultiPath));

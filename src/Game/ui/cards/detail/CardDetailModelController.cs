@@ -173,7 +173,7 @@ public class CardDetailModelController : Component
     }
 
     // A box with a facing mark, so the turning shows; its wait and attack clips stand in for the model's motions.
-    private static SceneObject PlaceholderModel(bool ship)
+    public static SceneObject PlaceholderModel(bool ship)
     {
         var root = new SceneObject("placeholder_model");
         var body = new SceneObject("body", root.Transform);
