@@ -57,6 +57,9 @@ public sealed partial class PvPMenuController : Component
     public bool enableRankingBottun = true;
     public bool isAllWinBonus;
     private Routine? popupRoutine;
+
+    /// <summary>The last period's reward window while the pop-up sequence shows it.</summary>
+    public PvPRankingGetRewardView? termRewardView;
     private PvpExArenaDatamodel? exRules;
 
     public int MinStreakWinCombo { get; set; }
@@ -327,6 +330,7 @@ public sealed partial class PvPMenuController : Component
             var reward = PvPRankingGetRewardView.OpenWindow(PvPMenuView.Group, datamodel.LastRank, datamodel.LastRanking, datamodel.LastWinPt);
             if (reward?.WinBase is { } win)
             {
+                termRewardView = reward;
                 rewardWindow = reward.SceneObject;
                 win.ClosedDelegate = _ => waiting = false;
             }
@@ -334,6 +338,7 @@ public sealed partial class PvPMenuController : Component
         }
         while (waiting) yield return null;
         if (rewardWindow.IsAlive()) UIManager.RemoveUIObject(rewardWindow);
+        termRewardView = null;
         if (isAllWinBonus)
         {
             waiting = true;
