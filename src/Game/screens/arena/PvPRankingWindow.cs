@@ -42,16 +42,7 @@ public sealed class PvPRankingWindow : SingletonBase<PvPRankingWindow>
     {
         if (m_inst.IsAlive()) EngineObject.DestroyImmediate(m_inst!.SceneObject);
         m_inst = null;
-        UIManager.BeginGroup(Group);
-        SceneObject? obj;
-        try
-        {
-            obj = UIManager._Instantiate(PvPMenuTemplates.RankingPath, null, PanelType.Dialog, Group);
-        }
-        finally
-        {
-            UIManager.EndGroup();
-        }
+        var obj = UIManager.InstantiateDialog(PvPMenuTemplates.RankingPath, Group);
         if (obj is null) return;
         var window = obj.GetComponent<PvPRankingWindow>();
         var view = obj.GetComponent<PvPRankingView>();
