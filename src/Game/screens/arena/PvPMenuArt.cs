@@ -51,17 +51,5 @@ public static class PvPMenuArt
         return atlas;
     }
 
-    private static Texture Solid(string name, Color c)
-    {
-        const int size = 8;
-        var px = new byte[size * size * 4];
-        for (var i = 0; i < size * size; i++)
-        {
-            px[i * 4] = (byte)(c.R * 255);
-            px[i * 4 + 1] = (byte)(c.G * 255);
-            px[i * 4 + 2] = (byte)(c.B * 255);
-            px[i * 4 + 3] = (byte)(c.A * 255);
-        }
-        return new Texture(name, size, size, px);
-    }
+    private static Texture Solid(string name, Color c) => TexturePixels.Create(name, 8, 8, c);
 }

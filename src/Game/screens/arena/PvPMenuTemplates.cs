@@ -410,20 +410,25 @@ public static class PvPMenuTemplates
 
     // ---- the ranking window ----
 
+    /// <summary>A panel with a touch-taking wall and an animated window above it.</summary>
+    private static (SceneObject Root, Transform Window, WindowBase Win) Modal(string name, int depth)
+    {
+        var root = new SceneObject(name);
+        root.AddComponent<UIPanel>().Depth = depth;
+        var wall = UIBuild.Texture(root.Transform, "wall", "", 4000, 2000, 0, texture: Textures.White);
+        wall.Color = DialogArt.WallColor;
+        UIBuild.Collider(wall);
+        var window = UIBuild.Node(root.Transform, "window");
+        var win = window.AddComponent<WindowBase>();
+        UIBuild.Clip(window, ClipLibrary.WindowOpen(), false);
+        return (root, window.Transform, win);
+    }
+
     private static SceneObject BuildRanking()
     {
         DialogArt.Ensure();
         PvPMenuArt.Ensure();
-        var root = new SceneObject("panel_pvp_ranking");
-        root.AddComponent<UIPanel>().Depth = 60;
-        var t = root.Transform;
-        var wall = UIBuild.Texture(t, "wall", "", 4000, 2000, 0, texture: Textures.White);
-        wall.Color = DialogArt.WallColor;
-        UIBuild.Collider(wall);
-        var window = UIBuild.Node(t, "window");
-        var wt = window.Transform;
-        var win = window.AddComponent<WindowBase>();
-        UIBuild.Clip(window, ClipLibrary.WindowOpen(), false);
+        var (root, wt, win) = Modal("panel_pvp_ranking", 60);
         var view = root.AddComponent<PvPRankingView>();
         root.AddComponent<PvPRankingWindow>();
         view.winBase = win;
@@ -568,18 +573,9 @@ public static class PvPMenuTemplates
     private static SceneObject BuildGetReward()
     {
         DialogArt.Ensure();
-        var root = new SceneObject("panel_pvp_get_reward");
-        root.AddComponent<UIPanel>().Depth = 65;
-        var t = root.Transform;
-        var wall = UIBuild.Texture(t, "wall", "", 4000, 2000, 0, texture: Textures.White);
-        wall.Color = DialogArt.WallColor;
-        UIBuild.Collider(wall);
-        var window = UIBuild.Node(t, "window");
-        var wt = window.Transform;
+        var (root, wt, win) = Modal("panel_pvp_get_reward", 65);
         var frame = UIBuild.Sprite(wt, "frame", DialogArt.AtlasName, DialogArt.Panel, 460, 320, 1, type: SpriteType.Sliced);
         frame.Color = Box;
-        var win = window.AddComponent<WindowBase>();
-        UIBuild.Clip(window, ClipLibrary.WindowOpen(), false);
         var view = root.AddComponent<PvPRankingGetRewardView>();
         view.windowBase = win;
         Label(wt, "txt_title", Text("PVP_MAIN_GETREWARD_TITLE"), 22, 420, 3, 0, 120, Highlight, TextAlignment.Center);

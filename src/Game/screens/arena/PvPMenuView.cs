@@ -197,14 +197,17 @@ public partial class PvPMenuView : Component
         Hook(tglLog, TabType.Log);
     }
 
-    private void Hook(UIToggle? toggle, TabType tab)
+    private void Hook(UIToggle? toggle, TabType tab) => HookTab(toggle, () => currentType == tab, () => CurrentType = tab);
+
+    /// <summary>A tab toggle turned on by the player selects its tab with the select sound; the current tab's does nothing.</summary>
+    internal static void HookTab(UIToggle? toggle, Func<bool> isCurrent, Action select)
     {
         if (toggle is null) return;
         toggle.OnChange.Add(() =>
         {
-            if (!toggle.Value || currentType == tab) return;
+            if (!toggle.Value || isCurrent()) return;
             SeManager.PlaySE(SECommonDef.SELECT);
-            CurrentType = tab;
+            select();
         });
     }
 

@@ -95,16 +95,7 @@ public sealed class PvPRankingView : SingletonBase<PvPRankingView>
         Hook(tglReward, TabType.Reward);
     }
 
-    private void Hook(UIToggle? toggle, TabType tab)
-    {
-        if (toggle is null) return;
-        toggle.OnChange.Add(() =>
-        {
-            if (!toggle.Value || currentType == tab) return;
-            SeManager.PlaySE(SECommonDef.SELECT);
-            CurrentType = tab;
-        });
-    }
+    private void Hook(UIToggle? toggle, TabType tab) => PvPMenuView.HookTab(toggle, () => currentType == tab, () => CurrentType = tab);
 
     public void SetUp(TabType type, bool rookie, long rookie_end_tm, ArenaMode arenaMode)
     {
