@@ -18,7 +18,8 @@ public sealed class PvPContainerView : Component
     public delegate void VoidDelegate(int id, int enemy_type, string name, long log_id, int reve);
 
     public const string FrameSprite = "enemy_container_base";
-    public static readonly Color BonusMedalColor = new(0f, 128f / 255f, 1f, 1f), MedalColor = new(49f / 255f, 49f / 255f, 49f / 255f, 1f);
+    // the medal figure's plain colour is light: our entries are drawn dark
+    public static readonly Color BonusMedalColor = new(0f, 128f / 255f, 1f, 1f), MedalColor = new(0.85f, 0.87f, 0.9f, 1f);
 
     [NonSerialized] public bool IsRookie;
     public EnemyCommon commonInfo = new();
@@ -153,6 +154,7 @@ public sealed class PvPContainerView : Component
     public void SetInfo(SSvArenaMatchList enemy, VoidDelegate? clickAction)
     {
         Identity(enemy.user_id, enemy.enemy_type, enemy.name ?? "", 0);
+        detailBtn?.SceneObject.SetActive(false);
         OnClick(enemy.result != 1 ? () => clickAction?.Invoke(id, enemy_type, name, log_id, 0) : null);
         SetFrame();
         SetDarkPlate(enemy.result == 1);
@@ -173,6 +175,7 @@ public sealed class PvPContainerView : Component
     public void SetInfo(SSvArenaRivalList rival, VoidDelegate? clickAction, Action? needReload)
     {
         Identity(rival.team_id, 0, rival.name ?? "", 0);
+        detailBtn?.SceneObject.SetActive(false);
         OnClick(rival.time < 1 ? () => clickAction?.Invoke(id, 0, name, log_id, 0) : null);
         SetDarkPlate(rival.time >= 1);
         commonInfo.SetInfo(rival, () => needReload?.Invoke());
@@ -184,7 +187,11 @@ public sealed class PvPContainerView : Component
         Identity(log.user_id, 0, log.name ?? "", log.logid);
         var reve = log.reve;
         OnClick(reve == 0 ? () => clickAction?.Invoke(id, 0, name, log_id, 0) : null);
-        if (detailBtn is not null) detailBtn.Click = _ => detailAction?.Invoke(id, 0, name, log_id, reve);
+        if (detailBtn is not null)
+        {
+            detailBtn.SceneObject.SetActive(true);
+            detailBtn.Click = _ => detailAction?.Invoke(id, 0, name, log_id, reve);
+        }
         SetFrame();
         SetDarkPlate(reve != 0);
         commonInfo.SetInfo(log, IsRookie);
