@@ -50,6 +50,7 @@ public static class HostLevels
         Lumora.Battle.HudDemoLevel.Register();
         Lumora.Screens.Quest.MissionDemoLevel.Register();
         Lumora.Screens.Quest.QuestOnlineLevel.Register();
+        Lumora.Screens.Arena.ArenaOnlineLevel.Register();
         Lumora.Screens.Quest.StatusMissionDemoLevel.Register();
         Lumora.Screens.Home.CampaignDemoLevel.Register();
         Lumora.Screens.Title.LoginWindowsDemoLevel.Register();

@@ -40,6 +40,8 @@ public sealed partial class SampleGame
     /// <summary>Non-zero (16007 or 16008): the lists, battle starts and rankings answer this instead.</summary>
     public int ArenaClosedRes { get; set; }
     public long RookieEnd { get; set; }
+    /// <summary>The normal top's rookie_end: 0, 1 (ended by wins) or another value (ended by its term).</summary>
+    public int RookieEndCode { get; set; }
 
     /// <summary>Every result form as the server received it (without "_tm_"), in order.</summary>
     public List<IReadOnlyList<KeyValuePair<string, string>>> ArenaResults { get; } = new();
@@ -119,7 +121,7 @@ public sealed partial class SampleGame
         else
         {
             top["is_rookie"] = IsRookie ? 1 : 0;
-            top["rookie_end"] = 0;
+            top["rookie_end"] = RookieEndCode;
             top["rookie_reward"] = new JsonArray();
             top["rookie_end_win"] = 10;
             top["rookie_end_tm"] = Math.Max(0, RookieEnd - ServerTime);

@@ -78,6 +78,7 @@ public static class KitArt
         // a ship's backdrop and the rarity marks are plain plates too, never a card with their file name
         if (name.Contains("shipback")) return Plate("kit/picture/shipback", Math.Clamp(width, 8, 512), Math.Clamp(height, 8, 512), new Color(0.14f, 0.2f, 0.3f));
         if (name.Contains("rareicon")) return Plate("kit/picture/rareicon", Math.Clamp(width, 8, 512), Math.Clamp(height, 8, 512), new Color(0.85f, 0.65f, 0.2f));
+        if (ArenaClassPicture(name, width, height) is { } arenaClass) return arenaClass;
         var kind = name.Contains("uniticon") || name.Contains("/unit") ? 0
             : name.Contains("pilot") || name.Contains("/navichara/") ? 1
             : name.Contains("/other/") ? 2
@@ -93,6 +94,19 @@ public static class KitArt
         width = Math.Clamp(width, 8, 512);
         height = Math.Clamp(height, 8, 512);
         return kind == 3 ? Plate(key, width, height, new Color(0.2f, 0.24f, 0.36f)) : Icon(key, kind, width, height);
+    }
+
+    // an arena class badge ("…/PvP/title_icon_NN.png"): class 1 to 14 in a colour from bronze to violet; 00 the rookie's
+    private static Texture? ArenaClassPicture(string name, int width, int height)
+    {
+        var at = name.IndexOf("/pvp/title_icon_", StringComparison.Ordinal);
+        if (at < 0 || name.Length < at + 18 || !int.TryParse(name.AsSpan(at + 16, 2), out var number)) return null;
+        var npc = name.Contains("_npc", StringComparison.Ordinal);
+        var face = number == 0 ? new Color(0.3f, 0.55f, 0.35f) : Color.Lerp(new Color(0.6f, 0.4f, 0.2f), new Color(0.55f, 0.3f, 0.8f), (number - 1) / 13f);
+        width = Math.Clamp(width, 8, 512);
+        height = Math.Clamp(height, 8, 512);
+        var symbol = number == 0 ? (npc ? "R*" : "R") : number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return Face("kit/arena_class/" + symbol, width, height, face, symbol);
     }
 
     // ---- drawing ----

@@ -77,6 +77,7 @@ public static class FirstLevel
         Screens.Album.CollectionMain.RegisterTemplate();
         Screens.UnitQuest.UnitQuestMain.RegisterTemplate();
         Screens.Quest.MissionSelectionMain.RegisterTemplate();
+        Screens.Arena.PvPMenuMain.RegisterTemplate();
         Screens.UnitMenu.UnitMenuMain.RegisterTemplate();
         Screens.Inventory.BelongingsMain.RegisterTemplate();
         Screens.Quest.StatusMissionTemplates.RegisterScene();

@@ -1,0 +1,168 @@
+using System.Globalization;
+using Lumora.Engine;
+using Lumora.UI;
+using Lumora.Widgets;
+using TabType = Lumora.Screens.Arena.PvPMenuView.TabType;
+
+namespace Lumora.Screens.Arena;
+
+// The screen's buttons, the status blocks, the prize slots and the streak display. The roads to the formation are
+// not built yet: the fight, revenge, log and defence taps are recorded (docs/stand-ins.md).
+public sealed partial class PvPMenuController
+{
+    /// <summary>A road to the formation as it was asked for: the handler's name and the entry's identity.</summary>
+    public sealed record FormationRoad(string Handler, int Id, int EnemyType, string Name, long LogId, int Reve);
+
+    /// <summary>The roads asked for this visit, oldest first.</summary>
+    public readonly List<FormationRoad> formationRoads = new();
+
+    private void StoreTab()
+    {
+        if (SceneManager.CurrentScene is not { } scene || view is null) return;
+        scene.args ??= new Dictionary<string, object?>();
+        scene.args["tab_type"] = view.CurrentType;
+    }
+
+    private void Road(string handler, int id, int enemyType, string name, long logId, int reve)
+    {
+        ToolLog.SetLogAction(60008);
+        StoreTab();
+        formationRoads.Add(new FormationRoad(handler, id, enemyType, name, logId, reve));
+    }
+
+    public void OnClickVsPlayer(int id, int enemy_type, string name, long log_id, int reve) =>
+        Road(nameof(OnClickVsPlayer), id, enemy_type, name, log_id, reve);
+
+    public void OnClickRevenge(int id, int enemy_type, string name, long log_id, int reve) =>
+        Road(nameof(OnClickRevenge), id, enemy_type, name, log_id, reve);
+
+    public void OnClickLogDetail(int id, int enemy_type, string name, long log_id, int reve) =>
+        Road(nameof(OnClickLogDetail), id, enemy_type, name, log_id, reve);
+
+    public void OnClickVsRival(int id, int enemy_type, string name, long log_id, int reve) =>
+        Road(nameof(OnClickVsRival), id, enemy_type, name, log_id, reve);
+
+    public void OnClickDef(object? button)
+    {
+        ToolLog.SetLogAction(60005);
+        StoreTab();
+        formationRoads.Add(new FormationRoad(nameof(OnClickDef), 0, 0, "", 0, 0));
+    }
+
+    public void OnClickTrader(object? button)
+    {
+        ToolLog.SetLogAction(60004);
+        StoreTab();
+        SceneManager.ReturnToScene(SceneManager.SceneList.MedalTrader, SceneManager.Type.Object, true, 0.3f, true, true, false, true, null);
+    }
+
+    public void OnClickRanking(object? button)
+    {
+        ToolLog.SetLogAction(60006);
+        OpenRankingWindow(PvPRankingView.TabType.Self, false);
+    }
+
+    public void OnClickReward(object? button)
+    {
+        ToolLog.SetLogAction(60007);
+        OpenRankingWindow(PvPRankingView.TabType.Reward, false);
+    }
+
+    public void OnClickRookieReward(object? button)
+    {
+        ToolLog.SetLogAction(60007);
+        OpenRankingWindow(PvPRankingView.TabType.Reward, true);
+    }
+
+    public void OpenRankingWindow(PvPRankingView.TabType type, bool rookie)
+    {
+        if (datamodel is null || view is null) return;
+        var root = view.SceneObject;
+        PvPRankingWindow.Open(type, datamodel.CostLimit, rookie, lookie_end_time, PvPMenuMode.CurrentArenaMode,
+            () => SystemFunction.DisableEvents(root, true),
+            message =>
+            {
+                if (message == PvPRankingWindow.CLOSED_MESSAGE.ERROR_REGULATION_FINISHED) ReloadArenaTop(TabType.Player, false);
+                if (root.IsAlive()) SystemFunction.EnableEvents(root);
+            });
+    }
+
+    public void OnClickInfo(object? button) => OpenWindow(view?.infoWin);
+
+    public void OnClickBonus(object? button) => OpenWindow(view?.bonusWin);
+
+    private void OpenWindow(PvPMenuView.WindowData? window)
+    {
+        isOpen = false;
+        if (window is null || !window.obj.IsAlive() || !window.win.IsAlive()) return;
+        isOpening = true;
+        window.SetActive(callbackWindowOpen, () => isOpening = false);
+    }
+
+    public void OnClickInfoMask(object? button)
+    {
+        if (isOpen) view?.infoWin.Close();
+    }
+
+    public void OnClickBonusMask(object? button)
+    {
+        if (isOpen) view?.bonusWin.Close();
+    }
+
+    public void callbackWindowOpen(WindowBase window) => isOpen = true;
+
+    public static void SetWinData(PvPMenuView.StatusData? data, int rank, int ranking, int rate)
+    {
+        if (data is null) return;
+        SetClassIcon(data.rankIcon, rank);
+        if (data.ranking is not null) data.ranking.Text = Place(ranking);
+        if (data.rate is not null) data.rate.Text = rate.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>One prize slot; a count of 1 leaves the label as it was.</summary>
+    public static void SetPrizeTexture(UITexture? texture, UILabel? label, (int Type, int Id, int Num)[] plist, int idx)
+    {
+        if (texture is null) return;
+        if (idx >= plist.Length)
+        {
+            texture.Enabled = false;
+            return;
+        }
+        texture.Enabled = true;
+        var prize = plist[idx];
+        Data.ItemContext.LoadTexture(texture, prize.Type, prize.Id, null);
+        if (prize.Num > 1 && label is not null) label.Text = "×" + prize.Num.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The win streak: the count and the bonus count-down. The bonus figures themselves are not shown yet.</summary>
+    public void SetStreakInfo(int streakWinNum, int minStreakWinCombo, long bonusEndTime)
+    {
+        if (view?.streakInfo is not { } s) return;
+        var noBonus = Localization.Get("PVP_MAIN_STREAKWIN_NO_BONUS_NONE_STREAKNUM");
+        if (streakWinNum < minStreakWinCombo || TimeManager.CurrentTime >= bonusEndTime)
+        {
+            if (s.winStreakNum_NoBonus is not null) s.winStreakNum_NoBonus.Text = noBonus;
+            SwitchStreakBonusBtn(false);
+            return;
+        }
+        SwitchStreakBonusBtn(true);
+        foreach (var counter in new[] { s.streakOnObj?.GetComponent<LimitTimeCounter>(), s.bonusLimit })
+        {
+            if (counter is null) continue;
+            counter.SetTimeDisplayFormat(Localization.Get("PVP_MAIN_STREAKWIN_FORMAT_MORE_THAN_A_DAY"),
+                Localization.Get("PVP_MAIN_STREAKWIN_FORMAT_MORE_THAN_AN_HOUR"), Localization.Get("PVP_MAIN_STREAKWIN_FORMAT_LESS_THAN_AN_HOUR"));
+            counter.SetTimeFormatter("", "00", "00", "00");
+            counter.SetTimeByDeadend(bonusEndTime * 1000, () => SwitchStreakBonusBtn(false));
+        }
+        if (s.winStreakNum is not null) s.winStreakNum.Text = streakWinNum.ToString(CultureInfo.InvariantCulture);
+        if (s.winStreakNum_NoBonus is not null) s.winStreakNum_NoBonus.Text = noBonus;
+        if (s.winStreak is not null) s.winStreak.Text = PvPMenuView.Format("PVP_MAIN_STREAKWIN_STREAKNUM", streakWinNum);
+    }
+
+    public void SwitchStreakBonusBtn(bool isStreakBonus)
+    {
+        if (view?.streakInfo is not { } s) return;
+        s.streakOnObj?.SetActive(isStreakBonus);
+        s.streakOffObj?.SetActive(!isStreakBonus);
+    }
+}
