@@ -6,5 +6,6 @@ public static class BelongingsList
     public enum BelongingsTabType
     {
         PILOT_CHIP = 6,
+        VPARTS = 7,
     }
 }
