@@ -263,6 +263,7 @@ public sealed partial class IconUnitViewBriefPanel : CardDetailInfoPanelBase
         Text(m_txt_unit_param_lv, N(unit_data.lv));
         Text(m_txt_unit_param_lv_max, "/" + N(maxLv));
         if (m_tex_unit_rarity.IsAlive()) TextureLoader.SetID(m_tex_unit_rarity!, TextureUtil.Path.RARE_ICON, master.rarity, null, true);
+        Text(m_txt_rarity, new string('\u2605', Math.Clamp(master.rarity, 0, 9)));
         Text(m_txt_name, master.m_name ?? "");
         Text(m_txt_sub, master.p_name ?? "");
         if (m_attr_fly.IsAlive()) m_attr_fly!.SceneObject.SetActive(master.fly == 1);

@@ -14,9 +14,10 @@ public static partial class CardDetailTemplates
     public const float UnitMenuIn = 290f;
     public static readonly Color UnitWindowColor = new(0.09f, 0.12f, 0.2f, 0.96f), CaptionColor = new(0.62f, 0.72f, 0.9f), ValueColor = Color.White;
 
+    // captions and values are placed by their left edge
     private static UILabel Caption(Transform p, string name, string key, float x, float y, int width = 90)
     {
-        var l = UILocalize.Bind(UIBuild.Label(p, name, "-", 18, width, 26, 3, x, y), key);
+        var l = UILocalize.Bind(UIBuild.Label(p, name, "-", 18, width, 26, 3, x + width / 2f, y), key);
         l.Color = CaptionColor;
         l.Alignment = TextAlignment.Left;
         return l;
@@ -24,7 +25,7 @@ public static partial class CardDetailTemplates
 
     private static UILabel Value(Transform p, string name, float x, float y, int width = 110, int size = 20)
     {
-        var l = UIBuild.Label(p, name, "", size, width, size + 8, 3, x, y);
+        var l = UIBuild.Label(p, name, "", size, width, size + 8, 3, x + width / 2f, y);
         l.Color = ValueColor;
         l.Alignment = TextAlignment.Left;
         return l;
@@ -38,10 +39,14 @@ public static partial class CardDetailTemplates
 
     private static UILabel ButtonLabel(UIButton b) => b.Transform.Find("Label")!.SceneObject.GetComponent<UILabel>()!;
 
+    /// <summary>Switched off, the button greys (face and label) and takes no touch.</summary>
     private static WidgetSwitch Switch(UIButton b)
     {
         var sw = b.SceneObject.AddComponent<WidgetSwitch>();
         sw.Collider = b.SceneObject.GetComponent<BoxCollider>();
+        if (b.SceneObject.GetComponent<UISprite>() is { } face)
+            sw.Widgets.Add(new WidgetSwitch.ColoredWidget { widget = face, enabledColor = face.Color, disabledColor = new Color(0.32f, 0.34f, 0.4f) });
+        sw.Widgets.Add(new WidgetSwitch.ColoredWidget { widget = ButtonLabel(b), enabledColor = Color.White, disabledColor = new Color(0.7f, 0.72f, 0.76f) });
         return sw;
     }
 
@@ -64,16 +69,18 @@ public static partial class CardDetailTemplates
         panel.m_obj_right_panel = menu.SceneObject;
 
         // header
-        panel.m_tex_unit_rarity = UIBuild.Texture(m, "tex_rarity", "", 64, 28, 3, -225, 280);
-        panel.m_txt_name = Value(m, "txt_name_robot", -10, 280, 320, 26);
+        // the rarity as stars: no rarity pictures ship with the game's assets
+        panel.m_txt_rarity = Value(m, "txt_rarity", -220, 280, 90, 20);
+        panel.m_txt_rarity.Color = IconUnitViewBriefPanel.Gold;
+        panel.m_txt_name = Value(m, "txt_name_robot", -170, 280, 320, 26);
         panel.m_txt_name.Alignment = TextAlignment.Center;
         panel.m_lock = LockButton(m, 235, 278);
-        panel.m_txt_unit_name_weapon = Value(m, "txt_name_weapon", -70, 248, 260, 18);
-        panel.m_attr_weapon = Mark(m, "spr_attr_weapon", "card_detail_icon_beam", 26, 26, 80, 248);
-        panel.m_attr_fly = Mark(m, "spr_attr_fly", "card_detail_icon_fly", 26, 26, 112, 248);
-        panel.m_txt_unit_name_pilot = Value(m, "txt_name_pilot", -70, 220, 260, 18);
+        panel.m_txt_unit_name_weapon = Value(m, "txt_name_weapon", -240, 248, 260, 18);
+        panel.m_attr_weapon = Mark(m, "spr_attr_weapon", "card_detail_icon_beam", 26, 26, 40, 248);
+        panel.m_attr_fly = Mark(m, "spr_attr_fly", "card_detail_icon_fly", 26, 26, 72, 248);
+        panel.m_txt_unit_name_pilot = Value(m, "txt_name_pilot", -240, 220, 260, 18);
         panel.m_BtnLeaderSkill = Small(m, "btn_leader_skill", "CARD_DETAIL_BTN_LEADER_SKILL", 140, 220, ButtonColor.Purple, 120);
-        panel.m_obj_sp_guest = Value(m, "txt_sp_guest", 205, 245, 80, 16).SceneObject;
+        panel.m_obj_sp_guest = Value(m, "txt_sp_guest", 165, 245, 80, 16).SceneObject;
         UILocalize.Bind(panel.m_obj_sp_guest.GetComponent<UILabel>()!, "CARD_DETAIL_SP_GUEST");
 
         // the page switch and the two pages
@@ -166,7 +173,7 @@ public static partial class CardDetailTemplates
         Caption(b, "cap_finish", "CARD_DETAIL_FINISHER", -240, -30, 90);
         p.unitSkill.name = Value(b, "txt_finish_name", -120, -30, 170);
         p.unitSkill.lv = Value(b, "txt_finish_lv", 60, -30, 40);
-        p.m_objSkillLvMax = UIBuild.Node(b, "obj_finish_lv_max", 80, -30);
+        p.m_objSkillLvMax = UIBuild.Node(b, "obj_finish_lv_max", 55, -30);
         p.m_txtSkillLvMax = Value(p.m_objSkillLvMax.Transform, "txt", 0, 0, 80, 16);
         p.m_txtSkillLvMax.Color = IconUnitViewBriefPanel.Gold;
         p.m_objSkillLvMax.SetActive(false);
@@ -203,7 +210,7 @@ public static partial class CardDetailTemplates
         (p.m_txt_unit_cost, p.m_txt_unit_vcost, p.m_txt_unit_size, p.m_txt_unit_growth_type) = (values[0], values[1], values[2], values[3]);
         p.m_spr_unit_role = Mark(o, "spr_role", "card_detail_atacker", 80, 26, -200, 105);
         p.m_spr_mana_cost = Mark(o, "spr_mana_cost", "mana_all_color", 26, 26, -140, 105);
-        p.m_txt_chara_from_title = Value(o, "txt_title", 30, 105, 250, 16);
+        p.m_txt_chara_from_title = Value(o, "txt_title", 0, 105, 260, 16);
         Caption(o, "cap_bonus", "CARD_DETAIL_REMODEL_BONUS", -240, 75, 110);
         p.m_txt_remodel_bonus = Value(o, "txt_bonus", -120, 75, 250, 16);
         Caption(o, "cap_limit", "CARD_DETAIL_LIMIT_BREAK", -240, 45, 110);
@@ -238,10 +245,10 @@ public static partial class CardDetailTemplates
     private static void BuildQuestTab(Brief p, Transform q)
     {
         Caption(q, "cap_quest", "CARD_DETAIL_UNIT_QUEST", -240, 165, 200);
-        p.m_txt_charaquest_name = Value(q, "txt_quest_name", 0, 125, 480, 18);
+        p.m_txt_charaquest_name = Value(q, "txt_quest_name", -240, 125, 480, 18);
         p.m_txt_charaquest_name.Alignment = TextAlignment.Center;
         p.m_obj_charaquest_unlock_column = UIBuild.Node(q, "obj_unlock", 0, 95);
-        p.m_txt_charaquest_unlock_lv = Value(p.m_obj_charaquest_unlock_column.Transform, "txt_unlock_lv", 0, 0, 300, 16);
+        p.m_txt_charaquest_unlock_lv = Value(p.m_obj_charaquest_unlock_column.Transform, "txt_unlock_lv", -150, 0, 300, 16);
         var rowsRoot = UIBuild.Node(q, "quest_rows", 0, 60);
         p.unit_quest_info_root = rowsRoot;
         var rows = new Brief.UnitQuestInfo[3];
@@ -249,20 +256,22 @@ public static partial class CardDetailTemplates
         {
             var row = UIBuild.Node(rowsRoot.Transform, "row_" + i, 0, -i * 44);
             UIBuild.Sprite(row.Transform, "bg", DialogArt.AtlasName, DialogArt.Solid, 480, 38, 2).Color = new Color(0.16f, 0.2f, 0.32f);
-            var title = Value(row.Transform, "txt_title", -130, 0, 200, 18);
-            var status = Value(row.Transform, "txt_status", 90, 0, 220, 16);
+            var title = Value(row.Transform, "txt_title", -230, 0, 200, 18);
+            var status = Value(row.Transform, "txt_status", -20, 0, 160, 16);
             var clear = Mark(row.Transform, "spr_clear", "card_detail_quest_clear", 70, 26, 190, 0);
             UILocalize.Bind(UIBuild.Label(clear.Transform, "txt", "-", 14, 66, 22, 5), "CARD_DETAIL_QUEST_CLEAR");
             rows[i] = new Brief.UnitQuestInfo { root = row, textTitle = title, textStatus = status, iconClear = clear.SceneObject };
         }
         p.unit_quest_info = rows;
-        var all = UILocalize.Bind(Value(q, "txt_all_clear", 0, 30, 300, 24), "CARD_DETAIL_QUEST_ALL_CLEAR");
+        var all = UILocalize.Bind(Value(q, "txt_all_clear", -150, 30, 300, 24), "CARD_DETAIL_QUEST_ALL_CLEAR");
         all.Alignment = TextAlignment.Center;
         all.Color = IconUnitViewBriefPanel.Gold;
         p.m_obj_charaquest_clear = all.SceneObject;
         var mask = UIBuild.Sprite(q, "obj_quest_mask", DialogArt.AtlasName, DialogArt.Solid, 500, 300, 6, 0, 20);
         mask.Color = new Color(0.05f, 0.06f, 0.1f, 0.75f);
         p.m_obj_charaquest_mask = mask.SceneObject;
+        var none = UILocalize.Bind(UIBuild.Label(mask.Transform, "txt", "-", 20, 460, 30, 7), "CARD_DETAIL_UNIT_QUEST_NONE");
+        none.Color = CaptionColor;
         var go = Small(q, "btn_chara_quest", "CARD_DETAIL_UNIT_STORY", 0, -140, ButtonColor.Green, 160);
         p.m_btn_chara_quest = Switch(go);
     }
