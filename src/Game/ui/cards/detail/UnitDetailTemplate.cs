@@ -82,6 +82,7 @@ public static partial class CardDetailTemplates
         panel.m_BtnLeaderSkill = Small(m, "btn_leader_skill", "CARD_DETAIL_BTN_LEADER_SKILL", 140, 220, ButtonColor.Purple, 120);
         panel.m_obj_sp_guest = Value(m, "txt_sp_guest", 165, 245, 80, 16).SceneObject;
         UILocalize.Bind(panel.m_obj_sp_guest.GetComponent<UILabel>()!, "CARD_DETAIL_SP_GUEST");
+        panel.m_obj_sp_guest.SetActive(false);
 
         // the page switch and the two pages
         var normal = UIBuild.Node(m, "page_normal");
