@@ -59,4 +59,30 @@ public class CardDetailBench
         }
         _host.Step();
     }
+
+    private CardDetailManager Live()
+    {
+        if (CardDetailManager.Instance is { } live) return live;
+        Open();
+        _host.Step(30);
+        return CardDetailManager.Instance!;
+    }
+
+    /// <summary>Filling the open unit detail panel again (values, ranks, skills, parts, quests, pages).</summary>
+    [Benchmark]
+    public void FillUnitDetail()
+    {
+        var m = Live();
+        var unit = m.unitPanel!.unitData!;
+        m.unitPanel.UpdatePanelnfo(unit, unit.lv, null, null, false, null, false, false, false, null, true, null, null, true);
+    }
+
+    /// <summary>One frame of the open detail while a drag turns the model.</summary>
+    [Benchmark]
+    public void DragRotateFrame()
+    {
+        var bg = Live().unitBgPanel!;
+        bg.OnDragRotateRobo(default, 12f, 3f);
+        _host.Step();
+    }
 }

@@ -116,6 +116,10 @@ public static class SampleSet
                 critical_rate = 1.5f, live2d = "", notice_skill_id = 0, album_hidden = 0, voice = n + 1,
                 skl_f_velta = grade >= 5 ? FinisherId(n + 2 * UnitNames.Length) : 0, sell_group_id = 1 + grade,
             };
+            // the unit detail's samples: a flier whose sky rank lifts its land rank, two sub pilots, a short-range role-7 unit
+            if (n == 6) u.adapt_sky = 5;
+            if (n == 8) u.p_sub = "Rei,Sol";
+            if (n == 9) (u.role, u.range) = (7, 5);
             // the last two units carry a second look, the last one a third (the test-battle unit list picks looks)
             if (n >= UnitNames.Length - 2)
             {

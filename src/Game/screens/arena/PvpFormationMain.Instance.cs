@@ -8,3 +8,14 @@ public partial class PvpFormationMain : SingletonBase<PvpFormationMain>
     /// <summary>The quest of a quest-versus battle.</summary>
     public int QuestId { get; set; }
 }
+
+// What the card detail asks of the versus formation.
+public partial class PvpFormationMain
+{
+    public int IconStatusUpdates { get; private set; }
+
+    /// <summary>Nothing in the versus formation needs saving yet, so leaving goes on at once.</summary>
+    public void OpenCardDetailExitDialog(Action next) => next();
+
+    public void UpdateIconStatus() => IconStatusUpdates++;
+}

@@ -1,3 +1,4 @@
+using Lumora.Api;
 using Lumora.Engine;
 
 namespace Lumora.Screens.Home;
@@ -54,4 +55,9 @@ public sealed partial class MyPageController : Component
     public void RenewCpAndGold() => RenewCount++;
 
     public void UpdateGashaBadge(int before, int after) { }
+
+    /// <summary>Units the home screen was asked to redraw (its unit is drawn from the player data as it stands).</summary>
+    public List<long> UnitRedraws { get; } = new();
+
+    public void UpdateMyPageDraw(SSvUnit unit) => UnitRedraws.Add(unit.uid);
 }

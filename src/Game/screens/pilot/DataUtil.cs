@@ -108,3 +108,9 @@ public partial class PilotChangePilotCustomModelData
         }
     }
 }
+
+public partial class PilotChangePilotCustomModelData
+{
+    /// <summary>The picture of the look the player chose for the unit's pilot: the worn chip's own picture while it shows one.</summary>
+    public static string IsHaveGetPilotMImageSkin(SSvUnit? unit) => unit?.chip is { disp_type: not 0 } chip ? chip.image ?? "" : "";
+}

@@ -206,7 +206,7 @@ public sealed partial class CardDetailManager
         var answer = connector.m_resUserCardDetail;
         var pilotChange = answer is { ssr_flg: 1 };
         var level = answer?.maxlv ?? unit.lv;
-        unitPanel?.UpdatePanelnfo(unit, level, questIds, questStates, owner, ClickBackButton, true, isGuest, pilotChange, pilotFace, isMaxParamDetail,
+        unitPanel?.UpdatePanelnfo(unit, level, questIds, questStates, owner, ClickBackButton, false, isGuest, pilotChange, pilotFace, isMaxParamDetail,
             PilotCustomUpdateCalBack, ReconnectUnitData, reload);
         if (unitPanel.IsAlive()) unitPanel!.OnClickedBelongingTeam = () => OnClickedBelongingTeam(unit);
         ShowUnitDetailType = ShowUnitDetailTypeDef.BRIEF;

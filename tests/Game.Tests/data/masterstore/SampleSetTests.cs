@@ -51,6 +51,7 @@ public class SampleSetTests : FreshWorldTest
         Assert.All(SampleSet.Units(), u => Assert.Equal(IDType.Template, IDTypeUtility.GetIDType(u.pfb_id1)));
         Assert.Equal(IDType.PilotElement, IDTypeUtility.GetIDType(SampleSet.PilotChipId(0)));
         Assert.Equal(new[] { 1, 2, 3, 4, 5, 6, 7, 9 }, SampleSet.Units().Select(u => u.rarity).Distinct().Order());
-        Assert.Equal(5, SampleSet.Units().Select(u => u.role).Distinct().Count());
+        // the five roles, and one short-range role-7 unit for the unit detail
+        Assert.Equal(new[] { 0, 1, 2, 3, 4, 7 }, SampleSet.Units().Select(u => u.role).Distinct().Order());
     }
 }

@@ -2,6 +2,7 @@ using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Net;
+using Lumora.Screens.Options.OfflineSetup;
 using Lumora.Screens.Party;
 using Lumora.Screens.Title.Tests;
 using Lumora.TestServer;
@@ -21,6 +22,7 @@ public abstract class CardDetailServerTest : OfflineBootTest
     {
         _game = SampleGame.Install(await StartServerAsync());
         Boot();
+        SettingLocalMain.ReadLocalBaseData();
         NetworkContext.baseURL = Server!.GameUrl;
         TimeManager.ServerTime = _game.ServerTime; // the action log records from the first server time
         SceneManager.ChangeScene("option_list", fade_time: 0.1f);
@@ -233,7 +235,7 @@ public class CardDetailManagerTests : CardDetailServerTest
         StepUntil(() => Server!.RequestsTo("game/UserCardDetail.do").Count == 2 && !m.connector.IsConnecting, "the reload");
         Frames(2);
         Assert.Equal(55, m.unitPanel!.unit!.lv);
-        Assert.Equal("Lv.55", m.unitPanel.m_txt_level!.Text);
+        Assert.Equal("55", m.unitPanel.m_txt_level!.Text);
         Assert.Equal(ShowUnitDetailTypeDef.BRIEF, m.ShowUnitDetailType);
         Assert.True(m.unitPanelBriefCtrl!.m_menuObjs!.IsAnyObjInTarget_cb());
     }

@@ -30,58 +30,6 @@ public abstract class CardDetailInfoPanelBase : Component
     protected static string Lv(int lv) => "Lv." + lv.ToString(CultureInfo.InvariantCulture);
 }
 
-/// <summary>The unit detail's right-hand panel: names, rarity, level, lock, the team-membership button and the unit-story link.</summary>
-public sealed class IconUnitViewBriefPanel : CardDetailInfoPanelBase
-{
-    public UIButton? belongTeamBtn, unitStoryBtn, cutinAnimBtn;
-    [NonSerialized] public SSvUnit? unit;
-    [NonSerialized] public bool isOwner, isBriefMode = true;
-    [NonSerialized] public UITexture? m_targetIconPilotFaiceTexture;
-
-    public Action? OnClickedBelongingTeam { get; set; }
-    public Action? OnClickedCrossVelta { get; set; }
-    public UITexture? TargetIconPilotFaiceTexture => m_targetIconPilotFaiceTexture;
-
-    /// <summary>Runs the unit-story link: set by the detail manager, which closes the detail first.</summary>
-    public Action<int>? OnClickedUnitStory { get; set; }
-
-    public void UpdatePanelnfo(SSvUnit? unit, int levelRecord, int[]? questIds, int[]? questStates, bool owner, Action<bool>? backToMode,
-        bool rightEnabled, bool isGuest, bool pilotChange, UITexture? pilotFace, bool isMaxParam, Action<CardDetailModelData>? modelData,
-        Action<long>? reload, bool isReload)
-    {
-        this.unit = unit;
-        isOwner = owner;
-        m_targetIconPilotFaiceTexture = pilotFace;
-        var master = unit is null ? null : DataContext.GetUnitBaseData(unit.bid);
-        FillInfo(master?.m_name ?? "", master?.p_name ?? "", master?.rarity ?? 0, Lv(unit?.lv ?? 0), CardLockController.LOCK_TYPE.CARD,
-            unit?.uid ?? -1, unit?.is_lock ?? 0, owner);
-        if (cutinAnimBtn.IsAlive()) cutinAnimBtn!.SceneObject.SetActive(false);
-        if (belongTeamBtn.IsAlive())
-        {
-            // only the player's own card sits in the player's teams
-            belongTeamBtn!.SceneObject.SetActive(owner && unit is { uid: > 0 });
-            belongTeamBtn.OnClickList.Set(() => OnClickedBelongingTeam?.Invoke());
-        }
-        var bid = unit?.bid ?? 0;
-        if (unitStoryBtn.IsAlive())
-        {
-            unitStoryBtn!.SceneObject.SetActive(DataContext.GetUnitQuestBasedata(bid) is { Length: > 0 });
-            unitStoryBtn.OnClickList.Set(() => OnClickedUnitStory?.Invoke(bid));
-        }
-    }
-
-    public void GotoBriefMode() => isBriefMode = true;
-
-    public void GotoOtherMode() => isBriefMode = false;
-
-    /// <summary>The maximum-status look: no lock and no team membership, the card is nobody's.</summary>
-    public void EnableMaxModeUI(int bid)
-    {
-        if (m_lock.IsAlive() && m_lock!.m_lockBtn.IsAlive()) m_lock.m_lockBtn!.SceneObject.SetActive(false);
-        if (belongTeamBtn.IsAlive()) belongTeamBtn!.SceneObject.SetActive(false);
-    }
-}
-
 public sealed class IconShipViewShipPanel : CardDetailInfoPanelBase
 {
     [NonSerialized] public SSvCaptain? ship;

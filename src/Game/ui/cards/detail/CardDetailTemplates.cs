@@ -11,7 +11,7 @@ namespace Lumora.UI.Cards;
 /// model viewer and the team window. Backgrounds cover the screen (and take every touch); the detail panel is a
 /// window on the right that slides in from beyond the edge.
 /// </summary>
-public static class CardDetailTemplates
+public static partial class CardDetailTemplates
 {
     private const string Folder = "Assets/Design/MenuUI/Card/Prefab/UnitCardDetail/";
     private const string ChipFolder = "Assets/Design/MenuUI/Card/Prefab/PilotChange/";
@@ -39,17 +39,18 @@ public static class CardDetailTemplates
     {
         if (!s_registered.Enter()) return;
         Resources.RegisterTemplate(Paths[0].Bg, () => Bg<IconUnitViewBGPanel>("panel_unit_card_bg_unit", true));
-        Resources.RegisterTemplate(Paths[0].Detail, () => Detail<IconUnitViewBriefPanel, CardDetailPanelUnitBrief>("panel_unit_card_detail_unit", true));
+        Resources.RegisterTemplate(Paths[0].Detail, UnitDetail);
+        Resources.RegisterTemplate(UnitDetailParamWindow.TemplatePath, ParamWindow);
         Resources.RegisterTemplate(Paths[1].Bg, () => Bg<IconShipViewBGPanel>("panel_unit_card_bg_ship", false));
-        Resources.RegisterTemplate(Paths[1].Detail, () => Detail<IconShipViewShipPanel, CardDetailPanelShip>("panel_unit_card_detail_ship", false));
+        Resources.RegisterTemplate(Paths[1].Detail, () => Detail<IconShipViewShipPanel, CardDetailPanelShip>("panel_unit_card_detail_ship"));
         Resources.RegisterTemplate(Paths[2].Bg, () => Bg<IconSupportViewBGPanel>("panel_unit_card_bg_support", false));
-        Resources.RegisterTemplate(Paths[2].Detail, () => Detail<IconSupportViewSupportPanel, CardDetailPanelSupport>("panel_unit_card_detail_support", false));
+        Resources.RegisterTemplate(Paths[2].Detail, () => Detail<IconSupportViewSupportPanel, CardDetailPanelSupport>("panel_unit_card_detail_support"));
         Resources.RegisterTemplate(Paths[3].Bg, () => Bg<IconReinforceCardViewBGPanel>("panel_unit_card_bg_reinforcecard", false));
         Resources.RegisterTemplate(Paths[3].Detail,
-            () => Detail<IconReinforceCardViewDetailPanel, CardDetailPanelReinforceCard>("panel_unit_card_detail_reinforcecard", false));
+            () => Detail<IconReinforceCardViewDetailPanel, CardDetailPanelReinforceCard>("panel_unit_card_detail_reinforcecard"));
         Resources.RegisterTemplate(Paths[4].Bg, () => Bg<IconPilotElementViewBGPanel>("panel_unit_card_bg_pilot_element", false));
         Resources.RegisterTemplate(Paths[4].Detail,
-            () => Detail<IconPilotElementViewPilotElementPanel, CardDetailPanelPilotElement>("panel_unit_card_detail_pilot_element", false));
+            () => Detail<IconPilotElementViewPilotElementPanel, CardDetailPanelPilotElement>("panel_unit_card_detail_pilot_element"));
         Resources.RegisterTemplate(CardDetailModelController.TemplatePath, Viewer);
         Resources.RegisterTemplate(CardDetailWindowBelongTeam.TemplatePath, TeamWindow);
     }
@@ -73,37 +74,17 @@ public static class CardDetailTemplates
 
         // the picture the text window takes aside: the model for a unit, the card's picture otherwise
         var pictureAt = new Vector3(-200, 0, 0);
-        UIWidget picture;
-        if (unit)
-        {
-            var u = (IconUnitViewBGPanel)(object)bg;
-            var model = UIBuild.Texture(t, "tex_robot", "", 400, 300, 2, pictureAt.X, pictureAt.Y, Textures.White);
-            model.Color = new Color(0.16f, 0.2f, 0.3f);
-            UIBuild.Collider(model);
-            model.SceneObject.AddComponent<CardDetailModelDrag>();
-            u.robotTex = model;
-            picture = model;
-            bg.m_tex = UIBuild.Texture(t, "tex_unit", "", 90, 90, 3, -360, 190);
-            u.m_tex_bg_pilot = bg.m_tex;
-            u.robotBtn = UILocalize.Bind(DialogArt.MakeButton(t, "btn_robot", "-", 100, 56, 4, -365, -250), "CARD_DETAIL_BTN_ROBOT");
-            u.pilotBtn = UILocalize.Bind(DialogArt.MakeButton(t, "btn_pilot", "-", 100, 56, 4, -260, -250), "CARD_DETAIL_BTN_PILOT");
-            u.fullPilotBtn = UILocalize.Bind(DialogArt.MakeButton(t, "btn_full_pilot", "-", 100, 56, 4, -155, -250), "CARD_DETAIL_BTN_FULL_PILOT");
-            u.attackBtn = UILocalize.Bind(DialogArt.MakeButton(t, "btn_attack", "-", 100, 56, 4, -50, -250, ButtonColor.Red), "CARD_DETAIL_BTN_ATTACK");
-        }
+        var markers = UIBuild.Node(t, "markers").Transform;
+        ObjectTransformer picMover;
+        if (unit) picMover = UnitPictures(t, markers, (IconUnitViewBGPanel)(object)bg, pictureAt);
         else
         {
-            picture = bg.m_tex = UIBuild.Texture(t, "tex_card", "", 280, 280, 2, pictureAt.X, pictureAt.Y);
+            var picture = bg.m_tex = UIBuild.Texture(t, "tex_card", "", 280, 280, 2, pictureAt.X, pictureAt.Y);
             var buttons = PictureButtons(bg);
             for (var i = 0; i < buttons.Length; i++)
                 buttons[i].Button = UILocalize.Bind(DialogArt.MakeButton(t, buttons[i].Name, "-", 150, 56, 4, -320 + i * 170, -250), buttons[i].Key);
+            picMover = Mover(picture.SceneObject, markers, "pic", pictureAt, new Vector3(210, pictureAt.Y, 0), new Vector3(0, pictureAt.Y, 0));
         }
-        var markers = UIBuild.Node(t, "markers").Transform;
-        var picDefault = UIBuild.Node(markers, "pos_pic_default", pictureAt.X, pictureAt.Y).Transform;
-        var picTarget = UIBuild.Node(markers, "pos_pic_target", 210, pictureAt.Y).Transform;
-        var picCentre = UIBuild.Node(markers, "pos_pic_centre", 0, pictureAt.Y).Transform;
-        var picMover = picture.SceneObject.AddComponent<ObjectTransformer>();
-        (picMover.m_obj, picMover.m_trans_default, picMover.m_trans_target, picMover.m_trans_target2) = (picture.SceneObject, picDefault, picTarget, picCentre);
-        picMover.m_speed_x = 12f;
         bg.m_picture_trans = picMover;
 
         // the text window: out of view on the left, in view beside the picture
@@ -126,7 +107,71 @@ public static class CardDetailTemplates
         info.m_close_btn = close.SceneObject.AddComponent<UIButton>();
         bg.m_txt_info_ctrl = info;
         window.SceneObject.SetActive(false);
+        if (unit)
+        {
+            // the unit's states move the text themselves; its own close would leave them behind
+            var u = (IconUnitViewBGPanel)(object)bg;
+            (u.txtTrans, u.txtPanel) = (txtMover, scroll);
+            var range = UIBuild.DragArea(window.Transform, "scroll_range", scroll, 360, 290, 5);
+            range.Transform.LocalPosition = new Vector3(0, -30, 0);
+            u.scrollRange = range.SceneObject.GetComponent<BoxCollider>();
+            close.SceneObject.SetActive(false);
+            info.m_close_btn = null;
+        }
         return root;
+    }
+
+    private static ObjectTransformer Mover(SceneObject obj, Transform markers, string name, Vector3 at, Vector3 target, Vector3 target2)
+    {
+        var mover = obj.AddComponent<ObjectTransformer>();
+        mover.m_obj = obj;
+        mover.m_trans_default = UIBuild.Node(markers, "pos_" + name + "_default", at.X, at.Y).Transform;
+        mover.m_trans_target = UIBuild.Node(markers, "pos_" + name + "_target", target.X, target.Y).Transform;
+        mover.m_trans_target2 = UIBuild.Node(markers, "pos_" + name + "_centre", target2.X, target2.Y).Transform;
+        mover.m_speed_x = 12f;
+        return mover;
+    }
+
+    /// <summary>
+    /// The unit's model picture with its roll guides, the half and full pilot pictures with their fade, and the four
+    /// picture buttons. The model and the pilot slide to the right for their texts and to the middle alone.
+    /// </summary>
+    private static ObjectTransformer UnitPictures(Transform t, Transform markers, IconUnitViewBGPanel u, Vector3 at)
+    {
+        var model = UIBuild.Texture(t, "tex_robot", "", 400, 300, 2, at.X, at.Y, Textures.White);
+        model.Color = new Color(0.16f, 0.2f, 0.3f);
+        UIBuild.Collider(model);
+        u.robotTex = model;
+        u.robotTrans = Mover(model.SceneObject, markers, "robot", at, new Vector3(190, at.Y, 0), new Vector3(0, at.Y, 0));
+        var guide = UILocalize.Bind(UIBuild.Label(model.Transform, "roll_guide", "-", 20, 380, 30, 3, 0, -135), "CARD_DETAIL_ROLL_GUIDE");
+        guide.Color = TextOnWall;
+        u.rollGuide = guide.SceneObject;
+        var wide = UILocalize.Bind(UIBuild.Label(model.Transform, "wide_roll_guide", "-", 20, 380, 30, 3, 0, 135), "CARD_DETAIL_ROLL_GUIDE");
+        wide.Color = TextOnWall;
+        u.wideRollGuide = wide.SceneObject;
+        wide.SceneObject.SetActive(false);
+
+        var pilotAt = new Vector3(-450, 170, 0);
+        var pilot = UIBuild.Node(t, "pilot", pilotAt.X, pilotAt.Y);
+        u.m_tex_bg_pilot = UIBuild.Texture(pilot.Transform, "tex_pilot_half", "", 120, 150, 3);
+        u.m_tex = u.m_tex_bg_pilot;
+        u.m_tex_bg_pilot_fade = UIBuild.Texture(pilot.Transform, "tex_pilot_full", "", 300, 380, 3);
+        u.m_tex_bg_pilot_fade.Alpha = 0f;
+        u.pilotTrans = Mover(pilot, markers, "pilot", pilotAt, new Vector3(200, 0, 0), Vector3.Zero);
+        const float fade = 0.2f;
+        var toChild = new AnimationClip(IconUnitViewBGPanel.FadeToChild, fade, WrapMode.Once)
+            .Alpha("tex_pilot_half", [0f, fade], 1f, 0f).Alpha("tex_pilot_full", [0f, fade], 0f, 1f);
+        var toParent = new AnimationClip(IconUnitViewBGPanel.FadeToParent, fade, WrapMode.Once)
+            .Alpha("tex_pilot_half", [0f, fade], 0f, 1f).Alpha("tex_pilot_full", [0f, fade], 1f, 0f);
+        var anim = UIBuild.Clip(pilot, toChild, playAutomatically: false);
+        anim.AddClip(toParent);
+        u.m_tex_fade_anim = anim;
+
+        u.robotBtn = UILocalize.Bind(DialogArt.MakeButton(t, "btn_robot", "-", 100, 56, 4, -365, -250), "CARD_DETAIL_BTN_ROBOT");
+        u.pilotBtn = UILocalize.Bind(DialogArt.MakeButton(t, "btn_pilot", "-", 100, 56, 4, -260, -250), "CARD_DETAIL_BTN_PILOT");
+        u.fullPilotBtn = UILocalize.Bind(DialogArt.MakeButton(t, "btn_full_pilot", "-", 100, 56, 4, -155, -250), "CARD_DETAIL_BTN_FULL_PILOT");
+        u.attackBtn = UILocalize.Bind(DialogArt.MakeButton(t, "btn_attack", "-", 100, 56, 4, -50, -250, ButtonColor.Red), "CARD_DETAIL_BTN_ATTACK");
+        return u.robotTrans;
     }
 
     private sealed class PictureButton(string name, string key, Action<UIButton> set)
@@ -150,7 +195,7 @@ public static class CardDetailTemplates
 
     // Detail panels ---------------------------------------------------------------------------------
 
-    private static SceneObject Detail<T, TSlide>(string name, bool unit) where T : CardDetailInfoPanelBase, new() where TSlide : CardDetailPanelSlide, new()
+    private static SceneObject Detail<T, TSlide>(string name) where T : CardDetailInfoPanelBase, new() where TSlide : CardDetailPanelSlide, new()
     {
         DialogArt.Ensure();
         Art();
@@ -170,14 +215,6 @@ public static class CardDetailTemplates
         Label(m, "txt_rarity", 24, 100, out panel.m_txt_rarity);
         Label(m, "txt_level", 24, 50, out panel.m_txt_level);
         panel.m_lock = LockButton(m, 140, 200);
-        if (unit)
-        {
-            var u = (IconUnitViewBriefPanel)(object)panel;
-            u.belongTeamBtn = UILocalize.Bind(DialogArt.MakeButton(m, "btn_belong_team", "-", 170, 60, 3, -90, -180, ButtonColor.Green), "CARD_DETAIL_BTN_BELONG_TEAM");
-            u.unitStoryBtn = UILocalize.Bind(DialogArt.MakeButton(m, "btn_unit_story", "-", 170, 60, 3, 90, -180), "CARD_DETAIL_UNIT_STORY");
-            u.cutinAnimBtn = UILocalize.Bind(DialogArt.MakeButton(m, "btn_pilot_anim", "-", 200, 60, 3, 0, -100, ButtonColor.Purple), "CARD_DETAIL_BTN_PILOT_ANIM");
-            u.cutinAnimBtn.SceneObject.SetActive(false);
-        }
         var markers = UIBuild.Node(t, "markers").Transform;
         group.AddObject(menu.SceneObject, UIBuild.Node(markers, "pos_menu_out", MenuOut, 0).Transform, UIBuild.Node(markers, "pos_menu_in", MenuIn, 0).Transform);
         group.SetMoveSpeed(12f);
@@ -286,7 +323,46 @@ public static class CardDetailTemplates
         atlas.AddSprite("lock_off", Padlock("card_detail/lock_off", new Color(0.55f, 0.58f, 0.65f), true), null, SpriteBorder.None);
         atlas.AddSprite("lock_on", Padlock("card_detail/lock_on", new Color(0.95f, 0.72f, 0.15f), false), null, SpriteBorder.None);
         atlas.AddSprite("lock_favorite", Padlock("card_detail/lock_favorite", new Color(1f, 0.42f, 0.62f), false), null, SpriteBorder.None);
+        foreach (var (name, color, round) in Marks)
+            atlas.AddSprite(name, Plate("card_detail/" + name, color, round), null, round ? SpriteBorder.None : SpriteBorder.All(6));
         return atlas;
+    }
+
+    // the unit detail's marks, plates and tab faces
+    private static readonly (string Name, Color Color, bool Round)[] Marks =
+    [
+        ("card_detail_icon_beam", new Color(0.95f, 0.4f, 0.85f), true), ("card_detail_icon_fly", new Color(0.45f, 0.8f, 1f), true),
+        ("card_detail_icon_bgm", new Color(1f, 0.8f, 0.3f), true), ("card_detail_shot_range", new Color(0.85f, 0.35f, 0.25f), false),
+        ("card_detail_slot_off", new Color(0.35f, 0.4f, 0.5f), true), ("card_detail_slot_on", new Color(0.35f, 0.9f, 0.55f), true),
+        ("card_detail_parts_attack", new Color(0.95f, 0.35f, 0.3f), true), ("card_detail_parts_deffence", new Color(0.35f, 0.6f, 0.95f), true),
+        ("card_detail_parts_move", new Color(0.4f, 0.9f, 0.5f), true), ("card_detail_parts_hp", new Color(0.95f, 0.8f, 0.3f), true),
+        ("card_detail_parts_special", new Color(0.8f, 0.5f, 0.95f), true),
+        ("btlform_icon_limit_orange", new Color(1f, 0.6f, 0.15f), true), ("btlform_icon_limit_brank", new Color(0.3f, 0.33f, 0.42f), true),
+        ("card_detail_atacker", new Color(0.85f, 0.3f, 0.3f), false), ("card_detail_shooter", new Color(0.3f, 0.55f, 0.9f), false),
+        ("card_detail_defender", new Color(0.35f, 0.75f, 0.4f), false), ("card_detail_brave", new Color(0.9f, 0.6f, 0.2f), false),
+        ("card_detail_cannon", new Color(0.6f, 0.4f, 0.85f), false),
+        ("mana_attacker", new Color(0.95f, 0.3f, 0.3f), true), ("mana_shooter", new Color(0.3f, 0.55f, 1f), true),
+        ("mana_defender", new Color(0.95f, 0.85f, 0.25f), true), ("mana_all_color", new Color(0.9f, 0.9f, 0.95f), true),
+        ("cmnbtn_d_base_tab_left", new Color(0.2f, 0.45f, 0.75f), false), ("cmnbtn_d_base_tab_center", new Color(0.2f, 0.45f, 0.75f), false),
+        ("cmnbtn_d_base_tab_off", new Color(0.18f, 0.22f, 0.32f), false),
+        ("btn_vs_battle", new Color(0.75f, 0.25f, 0.3f), false), ("btn_nomal", new Color(0.2f, 0.5f, 0.7f), false),
+        ("card_detail_quest_clear", new Color(0.85f, 0.65f, 0.1f), false),
+    ];
+
+    private static Texture Plate(string name, Color color, bool round)
+    {
+        const int size = 24;
+        var px = new byte[size * size * 4];
+        var (r, g, b) = ((byte)(color.R * 255), (byte)(color.G * 255), (byte)(color.B * 255));
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                var (dx, dy) = (x - 11.5f, y - 11.5f);
+                if (round && dx * dx + dy * dy > 132f) continue;
+                var i = (y * size + x) * 4;
+                (px[i], px[i + 1], px[i + 2], px[i + 3]) = (r, g, b, 255);
+            }
+        return new Texture(name, size, size, px);
     }
 
     private static Texture Padlock(string name, Color color, bool open)

@@ -1,0 +1,100 @@
+using Lumora.Api;
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.Widgets;
+
+namespace Lumora.UI.Cards.Tests;
+
+/// <summary>
+/// A stepped world with the UI manager and the master records of a few units: a plain walker, a flier with a raised
+/// land rank and two sub pilots, a role-7 unit of range 5, and a unit with unit quests; finishers, minds, abilities,
+/// parts, an experience table and two pilot chips (the second a designated pilot with an ability tree).
+/// </summary>
+public abstract class UnitDetailFixture
+{
+    public const int Walker = 10100001, Flier = 10100002, Role7 = 10100003, Quester = 10100004;
+    public const int Finish = 400101, Mind = 100101, ChipMind = 100102, Ability1 = 500101, Ability2 = 500102, Part = 700101;
+    public const int Chip = 70100001, DesignatedChip = 70100002, Drama1 = 9001, Drama2 = 9002, Drama3 = 9003;
+
+    protected readonly HeadlessHost Host;
+
+    protected UnitDetailFixture()
+    {
+        World.Reset();
+        Host = new HeadlessHost(1136, 640);
+        new SceneObject("ui_manager").AddComponent<UIManager>();
+        Host.Step();
+        DataContext.unit =
+        [
+            Unit(Walker, u => (u.adapt_fld, u.adapt_sky) = (2, 4)),
+            Unit(Flier, u => (u.fly, u.adapt_fld, u.adapt_sea, u.adapt_sky, u.p_sub) = (1, 2, 4, 4, "Aki,Bea")),
+            Unit(Role7, u => (u.role, u.range) = (7, 5)),
+            Unit(Quester, _ => { }),
+        ];
+        DataContext.skill_finisher = [new SSvSkillFinisherBaseData { id = Finish, name = "Blaze", cost = 3, attr = 2 }];
+        DataContext.skill_finisher_arena = [new SSvSkillFinisherArenaBaseData { id = Finish, name = "Blaze" }];
+        DataContext.skill_mind = [new SSvSkillMindBaseData { id = Mind, name = "Calm" }, new SSvSkillMindBaseData { id = ChipMind, name = "Focus" }];
+        DataContext.skill_mind_arena = [new SSvSkillMindArenaBaseData { id = Mind }, new SSvSkillMindArenaBaseData { id = ChipMind }];
+        var abilities = new[] { new SSvSkillUnitBaseData { id = Ability1, icon = "ability_1" }, new SSvSkillUnitBaseData { id = Ability2, icon = "ability_2" } };
+        DataContext.skill_unit = abilities;
+        DataContext.SetLookUpTbl(abilities, DataContext.skill_unit_dic, x => x.id);
+        DataContext.parts = [new SSvPartsBaseData { id = Part, name = "Booster", slot = 2, type = 3 }];
+        DataContext.pilot_chip =
+        [
+            new SSvPilotChipBaseData { pilot_chip_id = Chip, pilot_chip_name = "Chip pilot", m_skill_id1 = ChipMind, image = "chip_face", detail = "A chip." },
+            new SSvPilotChipBaseData { pilot_chip_id = DesignatedChip, pilot_chip_name = "Designated", skill_table_id = 3 },
+        ];
+        // level 10 to 11 needs 100; level 20 to 21 needs nothing
+        SSvCardExp[] curve = Enumerable.Range(0, 61).Select(lv => new SSvCardExp { lv = lv, exp = lv <= 20 ? lv * 100 : 2000 }).ToArray();
+        DataContext.card_exp = new SSvCardExpBaseData { little = curve, normal = curve, many = curve };
+        DataContext.unit_quest_base =
+        [
+            new SSvQuestUnitBaseData { unit_id = Quester, drama_id = Drama1, open_lv = 10 },
+            new SSvQuestUnitBaseData { unit_id = Quester, drama_id = Drama2, open_lv = 20 },
+            new SSvQuestUnitBaseData { unit_id = Quester, drama_id = Drama3, open_lv = 30 },
+        ];
+        UserInfo.Inst.CardList = new List<SSvCard>();
+        UserInfo.Inst.PilotChipList = new List<SSvInventoryPilotChip>();
+    }
+
+    private static SSvUnitBaseData Unit(int id, Action<SSvUnitBaseData> edit)
+    {
+        var u = new SSvUnitBaseData
+        {
+            id = id, rarity = 5, m_name = "Unit " + id % 100, p_name = "Pilot " + id % 100, w_name = "Arms", p_sub = "", img_p = "pilot_" + id % 100,
+            detail_m = "A frame.", detail_p = "A pilot.", cost = 12, size = 3, role = 0, range = 1, slot = 3, hp_s = 100, hp_e = 1000, atk_s = 50, atk_e = 500,
+            skl_f1 = Finish, skl_m1 = Mind, skl_u1 = Ability1, skl_u1f = 0, skl_u2 = Ability2, skl_u2f = 1, live2d = "",
+        };
+        edit(u);
+        return u;
+    }
+
+    /// <summary>A fresh unit detail layer whose panels <paramref name="fill"/> fills; two frames stepped.</summary>
+    protected CardDetailManager Layer()
+    {
+        var m = CardDetailManager.SetUpCardDetailManager(CardDetailManager.KindUnit, null, null)!;
+        m.CreateUnitPanelCommon();
+        Host.Step();
+        return m;
+    }
+
+    protected static SSvUnit Record(int bid, Action<SSvUnit>? edit = null)
+    {
+        var u = new SSvUnit { uid = 5001, bid = bid, lv = 10, exp = 1050, limit = 0, f1_lv = 1 };
+        edit?.Invoke(u);
+        return u;
+    }
+
+    protected IconUnitViewBriefPanel Fill(SSvUnit unit, bool owner = true, bool guest = false, int[]? ids = null, int[]? states = null)
+    {
+        var m = Layer();
+        m.unitPanel!.UpdatePanelnfo(unit, unit.lv, ids, states, owner, null, false, guest, true, null, false, null, null, false);
+        Host.Step();
+        return m.unitPanel;
+    }
+
+    protected void Frames(int n)
+    {
+        for (var i = 0; i < n; i++) Host.Step();
+    }
+}

@@ -1,0 +1,60 @@
+using Lumora.Widgets;
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.Screens.Tutorial;
+using static Lumora.UI.Cards.CardDetailManager;
+
+namespace Lumora.UI.Cards.Tests;
+
+/// <summary>An owned unit's detail against the sample game: both panels filled, the picture views reported, a lock, back and the close report.</summary>
+[Collection("Statics")]
+public class UnitDetailRoadTests : CardDetailServerTest
+{
+    [Fact]
+    public void An_owned_unit_fills_both_panels_reports_the_pilot_and_robot_views_and_closes_with_its_lock()
+    {
+        var m = Open(KindUnit, 1001);
+        var unit = m.unitPanel!.unitData!;
+        var master = DataContext.GetUnitBaseData(unit.bid)!;
+        Assert.Equal(master.m_name, m.unitPanel.m_txt_name!.Text);
+        var set = StructDefExtentions.GetBasicParam(unit, true, true, true, true);
+        Assert.Equal(set.Hp.ToString(System.Globalization.CultureInfo.InvariantCulture), m.unitPanel.m_txt_unit_param_hp!.Text);
+        Assert.Equal(master.p_name, m.unitBgPanel!.m_txt_name_pilot);
+        Assert.Equal(master.detail_m, m.unitBgPanel.m_txt_robot);
+
+        m.OnClickUnitRobot();
+        m.SetBack(false, false);
+        m.OnClickUnitFullPilot();
+        StepUntil(() => _game.MissionReports.Count == 2, "the two view reports");
+        Assert.Equal([IconUnitViewBGPanel.MissionRobotShown, IconUnitViewBGPanel.MissionPilotShown], _game.MissionReports);
+
+        var seen = new List<CardLockController.LockStateType>();
+        m.unitPanel.m_lock!.SetActionLockChg(seen.Add);
+        m.unitPanel.m_lock.m_lockBtn!.OnClickList.Invoke();
+        StepUntil(() => seen.Count == 1, "the lock");
+        var state = (int)m.unitPanel.LockState;
+        m.unitBgPanel.backBtn!.OnClickList.Invoke();
+        m.unitBgPanel.backBtn.OnClickList.Invoke();
+        Frames(2);
+        Assert.Equal([state], _closed);
+        Assert.NotEqual(0, state);
+    }
+
+    [Fact]
+    public void A_unit_that_evolves_seals_its_quest_column_and_the_quest_action_leads_to_the_unit_s_quests()
+    {
+        TutorialSealedManager.UserRank = 10;
+        var card = _game.Cards.First(c => (int)c["type"]! == 0 && Screens.Pilot.EvolveUtility.IsEvovleUnit((int)c["bid"]!));
+        var m = Open(KindUnit, (long)card["uniq_id"]!);
+        var p = m.unitPanel!;
+        Assert.Null(p.m_actionQuest);
+        Assert.Equal(Localization.Get("CARD_DETAIL_WINDOW_QUEST_SEALED_EVOLVE_UNIT"), p.m_txt_charaquest_name!.Text);
+        Assert.False(p.m_btn_chara_quest!.SceneObject.ActiveSelf);
+
+        p.QuestAction(null);
+        Frames(2);
+        Assert.Single(_closed);
+        Assert.True(SceneManager.IsNextScene("unit_quest"));
+        Assert.Equal(p.unitData!.bid, SceneManager.NextScene!.args![UnitStoryKey]);
+    }
+}
