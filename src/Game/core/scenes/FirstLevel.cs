@@ -23,6 +23,21 @@ public static class FirstLevel
         Battle.BattleLevel.Register();
     }
 
+    /// <summary>
+    /// Registers a demo level: the first level's objects (then <paramref name="setUp"/>), and a root tagged as a scene
+    /// that carries <typeparamref name="T"/>, which the scene changer adopts in place of the boot scene.
+    /// </summary>
+    public static void RegisterDemo<T>(string level, Action? setUp = null) where T : Component, new()
+    {
+        Register();
+        LevelManager.Register(level, () =>
+        {
+            Build();
+            setUp?.Invoke();
+            new SceneObject(level) { Tag = SceneManager.SceneTag }.AddComponent<T>();
+        });
+    }
+
     /// <summary>Builds the persistent objects in their start-up order.</summary>
     public static void Build() => Build(new SceneManager.Scene(SceneManager.GetSceneName(BootScene)!, SceneManager.Type.Object, false));
 

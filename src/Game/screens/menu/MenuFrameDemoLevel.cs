@@ -55,18 +55,8 @@ public static class MenuFrameDemoLevel
 
     public static void Register()
     {
-        FirstLevel.Register();
+        FirstLevel.RegisterDemo<MenuFrameDemoMain>(LevelName, UseTables);
         SceneManager.RegisterSceneTemplate<MenuFrameDemoMain>(LevelName);
-        LevelManager.Register(LevelName, Build);
-    }
-
-    public static void Build()
-    {
-        FirstLevel.Build();
-        UseTables();
-        // a root tagged as a scene is adopted by the scene changer in place of the boot scene
-        var root = new SceneObject(LevelName) { Tag = SceneManager.SceneTag };
-        root.AddComponent<MenuFrameDemoMain>();
     }
 
     /// <summary>The help entry and its text, item conversion rows and the player's counts the demo shows.</summary>
