@@ -15,17 +15,15 @@ public class ArenaRankingBench
 {
     public const int Rows = 1000;
 
+    private BenchWorld _bench = null!;
     private HeadlessHost _host = null!;
     private RecycleScrollPanel _list = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        World.Reset();
-        Log.Enabled = false;
-        _host = new HeadlessHost(1136, 640);
-        FirstLevel.Register();
-        _host.Start(FirstLevel.Name);
+        _bench = BenchWorld.Start("arena-ranking", FirstLevel.Name, FirstLevel.Register);
+        _host = _bench.Host;
         _host.Step(5);
         PvPMenuTemplates.Register();
         var window = UIManager.InstantiateDialog(PvPMenuTemplates.RankingPath, PvPRankingWindow.Group)!;
@@ -41,6 +39,9 @@ public class ArenaRankingBench
         _host.Step(2);
         Load();
     }
+
+    [GlobalCleanup]
+    public void Cleanup() => _bench.Dispose();
 
     [Benchmark]
     public void Load()

@@ -18,6 +18,7 @@ public class CampaignListBench
     public const int Campaigns = 100;
     private const float Speed = 37f;
 
+    private BenchWorld _bench = null!;
     private HeadlessHost _host = null!;
     private RecycleScrollPanel _list = null!;
     private UIScrollView _view = null!;
@@ -26,11 +27,8 @@ public class CampaignListBench
     [GlobalSetup]
     public void Setup()
     {
-        World.Reset();
-        Log.Enabled = false;
-        _host = new HeadlessHost(1136, 640);
-        FirstLevel.Register();
-        _host.Start(FirstLevel.Name);
+        _bench = BenchWorld.Start("campaign-list", FirstLevel.Name, FirstLevel.Register);
+        _host = _bench.Host;
         _host.Step(5);
         Screens.Tutorial.TutorialSealedManager.UserRank = 5;
         var now = TimeManager.CurrentTime;
@@ -47,6 +45,9 @@ public class CampaignListBench
         _view = _list.SceneObject.GetComponent<UIScrollView>()!;
         for (var i = 0; i < 2 * Campaigns * CampaignListTemplates.RowHeight / Speed + 10; i++) ScrollingFrame();
     }
+
+    [GlobalCleanup]
+    public void Cleanup() => _bench.Dispose();
 
     [Benchmark]
     public void ScrollingFrame() => ListScroll.Frame(_host, _list, _view, Speed, ref _dir);

@@ -12,6 +12,7 @@ namespace Lumora.Game.Bench;
 [MemoryDiagnoser]
 public class MediaDebugBench
 {
+    private BenchWorld? _bench;
     private HeadlessHost _host = null!;
 
     [GlobalSetup(Target = nameof(StoryListFrame))]
@@ -34,13 +35,13 @@ public class MediaDebugBench
     [GlobalSetup(Target = nameof(MusicButtonsBuilt))]
     public void MusicSetup()
     {
-        World.Reset();
-        Log.Enabled = false;
-        _host = new HeadlessHost(1136, 640);
-        FirstLevel.Register();
-        _host.Start(FirstLevel.Name);
+        _bench = BenchWorld.Start("media-music", FirstLevel.Name, FirstLevel.Register);
+        _host = _bench.Host;
         _host.Step(5);
     }
+
+    [GlobalCleanup(Target = nameof(MusicButtonsBuilt))]
+    public void MusicCleanup() => _bench?.Dispose();
 
     /// <summary>The scene made and its first frame run: the panel, its 46 music buttons and the two on the left.</summary>
     [Benchmark]
