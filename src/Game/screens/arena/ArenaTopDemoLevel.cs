@@ -90,10 +90,10 @@ public static class ArenaTopDemoLevel
     [
         new() { st = 3, ed = 5, hp = 500, atk = 0, medal = 2 },
         new() { st = 6, ed = 9, hp = 1250, atk = 1005, medal = 3 },
-        new() { st = 10, ed = 999, hp = 2000, atk = 1500, medal = 5 },
+        new() { st = 10, ed = 20, hp = 2000, atk = 1500, medal = 5 },
     ];
 
-    public static readonly SSvArenaRensyoBonusBaseData[] ExStreakRows = [new() { st = 5, ed = 999, hp = 1000, atk = 1000, medal = 0 }];
+    public static readonly SSvArenaRensyoBonusBaseData[] ExStreakRows = [new() { st = 5, ed = 20, hp = 1000, atk = 1000, medal = 0 }];
 
     public const string TapScript = """
         wait Sample Rival 1
