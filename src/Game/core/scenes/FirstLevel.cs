@@ -23,6 +23,20 @@ public static class FirstLevel
         Battle.BattleLevel.Register();
     }
 
+    /// <summary>
+    /// Registers the first level and the level <paramref name="name"/>: the first level's objects, then a root of that
+    /// name tagged as a scene (the scene changer adopts it in place of the boot scene) carrying <typeparamref name="TMain"/>.
+    /// </summary>
+    public static void RegisterSceneLevel<TMain>(string name) where TMain : Component, new()
+    {
+        Register();
+        LevelManager.Register(name, () =>
+        {
+            Build();
+            new SceneObject(name) { Tag = SceneManager.SceneTag }.AddComponent<TMain>();
+        });
+    }
+
     /// <summary>Builds the persistent objects in their start-up order.</summary>
     public static void Build() => Build(new SceneManager.Scene(SceneManager.GetSceneName(BootScene)!, SceneManager.Type.Object, false));
 

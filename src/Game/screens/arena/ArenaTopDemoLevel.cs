@@ -105,18 +105,7 @@ public static class ArenaTopDemoLevel
         shot ranking.png
         """;
 
-    public static void Register()
-    {
-        FirstLevel.Register();
-        LevelManager.Register(LevelName, Build);
-    }
-
-    private static void Build()
-    {
-        FirstLevel.Build();
-        var root = new SceneObject(LevelName) { Tag = SceneManager.SceneTag };
-        root.AddComponent<ArenaTopDemoMain>();
-    }
+    public static void Register() => FirstLevel.RegisterSceneLevel<ArenaTopDemoMain>(LevelName);
 
     /// <summary>The fixture answer to one arena call, read afresh as the network reads answers; null for a call the demo has none for.</summary>
     public static ServerWebResponse? Answer(ServerWebRequestFunctions request) => request switch

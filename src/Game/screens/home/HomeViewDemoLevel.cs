@@ -60,18 +60,7 @@ public static class HomeViewDemoLevel
         _ => "The co-op lobby needs the game server; this demo has none.",
     };
 
-    public static void Register()
-    {
-        FirstLevel.Register();
-        LevelManager.Register(LevelName, Build);
-    }
-
-    private static void Build()
-    {
-        FirstLevel.Build();
-        var root = new SceneObject(LevelName) { Tag = SceneManager.SceneTag };
-        root.AddComponent<HomeViewDemoMain>();
-    }
+    public static void Register() => FirstLevel.RegisterSceneLevel<HomeViewDemoMain>(LevelName);
 
     /// <summary>The fixture answers, read as the network reads answers.</summary>
     public static GameHomeResponse HomeAnswer()

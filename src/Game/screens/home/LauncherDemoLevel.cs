@@ -46,19 +46,7 @@ public static class LauncherDemoLevel
         shot closed_again.png
         """;
 
-    public static void Register()
-    {
-        FirstLevel.Register();
-        LevelManager.Register(LevelName, Build);
-    }
-
-    private static void Build()
-    {
-        FirstLevel.Build();
-        // a root tagged as a scene is adopted by the scene changer in place of the boot scene
-        var root = new SceneObject(LevelName) { Tag = SceneManager.SceneTag };
-        root.AddComponent<LauncherDemoMain>();
-    }
+    public static void Register() => FirstLevel.RegisterSceneLevel<LauncherDemoMain>(LevelName);
 
     /// <summary>The fixture answer, read as the network reads answers.</summary>
     public static GameCommonMainMenuInfoResponse Answer()
