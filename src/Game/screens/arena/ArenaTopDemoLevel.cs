@@ -149,6 +149,7 @@ public sealed class ArenaTopDemoMain : Component
     [NonSerialized] private bool m_started, m_built;
     [NonSerialized] private bool m_topIn;
     [NonSerialized] private PvPMenuDatamodel? m_model;
+    [NonSerialized] private PvPMenuView? m_view;
 
     public PvPMenuController? Controller { get; private set; }
 
@@ -165,15 +166,19 @@ public sealed class ArenaTopDemoMain : Component
             m_model.RequestGameArenaTop(success => m_topIn = success);
             return;
         }
+        // home asks the game server, which this level has not: back and the home button say so
+        if (m_view?.menu_bar is { } bar && bar.myPageAction != NoHome) bar.myPageAction = NoHome;
         if (m_built || !m_topIn) return;
         m_built = true;
         var view = UIManager.InstantiatePanel(PvPMenuTemplates.PanelPath, PvPMenuView.Group)?.GetComponent<PvPMenuView>();
         if (view is null) return;
-        // home asks the game server, which this level has not
-        view.closeAction = () => CommonDialog.ShowOKDialog(null, "Home needs the game server; this demo has none.", "OK", null);
+        m_view = view;
+        view.closeAction = NoHome;
         Controller = SceneObject.AddComponent<PvPMenuController>();
         Controller.Setup(m_model!, view, TabType.Player, 0);
     }
+
+    private static readonly Action NoHome = () => CommonDialog.ShowOKDialog(null, "Home needs the game server; this demo has none.", "OK", null);
 
     protected override void OnDestroyed()
     {
