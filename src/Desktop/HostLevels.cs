@@ -62,6 +62,7 @@ public static class HostLevels
         Lumora.Screens.Home.LauncherDemoLevel.Register();
         Lumora.Screens.Home.LoginBonusDemoLevel.Register();
         Lumora.Screens.Home.HomeViewDemoLevel.Register();
+        Lumora.Screens.Arena.ArenaTopDemoLevel.Register();
     }
 }
 

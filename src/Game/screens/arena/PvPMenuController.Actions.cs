@@ -1,12 +1,15 @@
 using System.Globalization;
+using Lumora.Api;
+using Lumora.Data;
 using Lumora.Engine;
 using Lumora.UI;
 using Lumora.Widgets;
+using ArenaMode = Lumora.Screens.Arena.PvPMenuMode.ArenaMode;
 using TabType = Lumora.Screens.Arena.PvPMenuView.TabType;
 
 namespace Lumora.Screens.Arena;
 
-// The screen's buttons, the status blocks, the prize slots and the streak display. The roads to the formation are
+// The screen's buttons, the status blocks, the prize slots, the streak display and its bonus figures. The roads to the formation are
 // not built yet: the fight, revenge, log and defence taps are recorded (docs/stand-ins.md).
 public sealed partial class PvPMenuController
 {
@@ -134,7 +137,7 @@ public sealed partial class PvPMenuController
         if (prize.Num > 1 && label is not null) label.Text = "×" + prize.Num.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>The win streak: the count and the bonus count-down. The bonus figures themselves are not shown yet.</summary>
+    /// <summary>The win streak: the count, the bonus count-down and the bonus figures of the streak's range.</summary>
     public void SetStreakInfo(int streakWinNum, int minStreakWinCombo, long bonusEndTime)
     {
         if (view?.streakInfo is not { } s) return;
@@ -157,6 +160,41 @@ public sealed partial class PvPMenuController
         if (s.winStreakNum is not null) s.winStreakNum.Text = streakWinNum.ToString(CultureInfo.InvariantCulture);
         if (s.winStreakNum_NoBonus is not null) s.winStreakNum_NoBonus.Text = noBonus;
         if (s.winStreak is not null) s.winStreak.Text = PvPMenuView.Format("PVP_MAIN_STREAKWIN_STREAKNUM", streakWinNum);
+        if (GetStreakBonusInfo(streakWinNum, PvPMenuMode.CurrentArenaMode) is { Length: > 0 } text && s.winStreakBonus is not null)
+            s.winStreakBonus.Text = SystemFunction.ParseNewLine(text) ?? "";
+    }
+
+    private static SSvArenaRensyoBonusBaseData[]? StreakRows(ArenaMode mode) =>
+        mode != ArenaMode.Normal ? DataContext.arena_ex_rensho_bonus : DataContext.arena_rensho_bonus;
+
+    /// <summary>The bonus of the first range holding <paramref name="streakNum"/>, lines split by "&lt;br&gt;"; null when none holds it.</summary>
+    public string? GetStreakBonusInfo(int streakNum, ArenaMode arenaMode) =>
+        StreakRows(arenaMode)?.FirstOrDefault(r => r is not null && r.st <= streakNum && streakNum <= r.ed) is { } row
+            ? BonusText(row, IsRookie, "<br>")
+            : null;
+
+    /// <summary>The bonus window's table of the mode: every range in table order with its figures on one line.</summary>
+    public (string Range, string Bonus)[] StreakTable(ArenaMode arenaMode) =>
+        (StreakRows(arenaMode) ?? []).Where(r => r is not null)
+            .Select(r => (PvPMenuView.Format("PVP_MAIN_BONUS_TABLE_RANGE", r.st, r.ed), BonusText(r, IsRookie, "  "))).ToArray();
+
+    // Hit points, attack, then medals a win (none for a rookie), each present part on its own line.
+    private static string BonusText(SSvArenaRensyoBonusBaseData row, bool rookie, string lineBreak)
+    {
+        var parts = new List<string>(3);
+        if (row.hp > 0) parts.Add(Localization.Get("PVP_MAIN_STREAKWIN_BONUSINFO_HP") + GetPercentString(row.hp) + Localization.Get("PVP_MAIN_STREAKWIN_BONUSINFO_PERCENT"));
+        if (row.atk > 0) parts.Add(Localization.Get("PVP_MAIN_STREAKWIN_BONUSINFO_ATTACK") + GetPercentString(row.atk) + Localization.Get("PVP_MAIN_STREAKWIN_BONUSINFO_PERCENT"));
+        if (row.medal >= 1 && !rookie) parts.Add(PvPMenuView.Format("PVP_MAIN_STREAKWIN_BONUSINFO_MDEAL", row.medal));
+        return string.Join(lineBreak, parts);
+    }
+
+    /// <summary>A bonus in hundredths of a percent: as many decimals as it needs, up to two (1255 → 12.55, 1250 → 12.5, 1200 → 12).</summary>
+    public static string GetPercentString(int num)
+    {
+        var key = num % 10 >= 1 ? "PVP_MAIN_STREAKWIN_BONUSINFO_NUM_F2"
+            : num % 100 >= 1 ? "PVP_MAIN_STREAKWIN_BONUSINFO_NUM_F1"
+            : "PVP_MAIN_STREAKWIN_BONUSINFO_NUM_INT";
+        return PvPMenuView.Format(key, num / 100f);
     }
 
     public void SwitchStreakBonusBtn(bool isStreakBonus)
@@ -164,5 +202,7 @@ public sealed partial class PvPMenuController
         if (view?.streakInfo is not { } s) return;
         s.streakOnObj?.SetActive(isStreakBonus);
         s.streakOffObj?.SetActive(!isStreakBonus);
+        // the running bonus's figures sit in the bonus window, outside the two looks
+        s.winStreakBonus?.SceneObject.SetActive(isStreakBonus);
     }
 }

@@ -1,13 +1,17 @@
 using Lumora.Widgets;
 using Lumora.Api;
+using Lumora.Battle;
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.Media;
 using Lumora.Net;
 using ArenaMode = Lumora.Screens.Arena.PvPMenuMode.ArenaMode;
 using TabType = Lumora.Screens.Arena.PvPMenuView.TabType;
 
 namespace Lumora.Screens.Arena;
 
-// The tabs' lists, the arena top reload and the mode switch. Each list is asked for once through the model; the
-// reload button, paid reloads and the cool-down reload are not built yet (docs/stand-ins.md).
+// The tabs' lists, the reload button with its free and paid reloads, the rival cool-down reload, the arena top reload
+// and the mode switch.
 public sealed partial class PvPMenuController
 {
     public const int ResPeriodOver = 16007, ResPeriodClosed = 16008;
@@ -24,6 +28,11 @@ public sealed partial class PvPMenuController
         list.ClearItem();
         pvpConList.Clear();
         view.SetActivePanel(type);
+        if (dm.IsEnableRankingEnded)
+        {
+            ReloadArenaTop(TabType.Player, true);
+            return;
+        }
         switch (type)
         {
             case TabType.Player:
@@ -144,6 +153,10 @@ public sealed partial class PvPMenuController
     private void OnTabRival()
     {
         ToolLog.SetLogAction(60002);
+        // a cool-down that ran out while another tab was shown: the rival can be fought again
+        var now = TimeManager.CurrentTime;
+        if (datamodel?.ResponseMatchListRival?.list is { } rivals && rivals.Any(r => r is not null && r.time > 0 && r.time < now))
+            datamodel.ClearResponseListRival();
         LoadEnemyList(TabType.Rival);
         StreakSwitches(false);
     }
@@ -161,11 +174,93 @@ public sealed partial class PvPMenuController
         view?.streakInfo.streakOffObj?.GetComponent<UI.WidgetSwitch>()?.SetActive(on, false);
     }
 
-    /// <summary>A rival's cool-down ran out. Not built yet: the rival stays dark until the tab's list is asked for again.</summary>
-    public void OnReloadRivalList() { }
+    /// <summary>A rival's cool-down ran out while its entry was shown: the rival list is asked for again.</summary>
+    public void OnReloadRivalList()
+    {
+        if (view?.CurrentType != TabType.Rival || seqMode == Mode.MatchListRivalWait || datamodel is not { } dm) return;
+        dm.ClearResponseListRival();
+        dm.RequestGameArenaMatchListRival(callbackMatchListRival, ErrorMessageHandler);
+        seqMode = Mode.MatchListRivalWait;
+    }
 
-    /// <summary>The reload button. Not built yet: the lists are loaded once per top answer.</summary>
-    public void OnClickReload(object? button) { }
+    /// <summary>The reload button: the current tab's list again; a free opponent reload would end a running streak bonus, so it is offered against CP.</summary>
+    public void OnClickReload(object? button)
+    {
+        if (seqMode != Mode.Select || datamodel is not { } dm || view is null || !dm.IsResponse) return;
+        if (dm.IsEnableRankingEnded)
+        {
+            view.SetEmptyLabel("");
+            view.Panel?.ClearItem();
+            pvpConList.Clear();
+            ReloadArenaTop(TabType.Player, true);
+            return;
+        }
+        switch (view.CurrentType)
+        {
+            case TabType.Rival:
+                dm.RequestGameArenaMatchListRival(callbackMatchListRival, ErrorMessageHandler);
+                seqMode = Mode.MatchListRivalWait;
+                return;
+            case TabType.Log:
+                dm.RequestGameArenaMatchListLog(IsExMode ? callbackExMatchListLog : callbackMatchListLog);
+                seqMode = Mode.MatchListLogWait;
+                return;
+        }
+        if (dm.WinCount < CurrentMinStreakWinCombo || TimeManager.CurrentTime >= dm.BonusEndTime)
+        {
+            ExecReload(false);
+            return;
+        }
+        seqMode = Mode.CheckReload;
+        var se = new CommonDialogSE { left = SECommonDef.WINDOW_CLOSE, right = SECommonDef.BUTTON_OK, close = SECommonDef.WINDOW_CLOSE };
+        // the close hook runs before a button's action, which then moves on from Select
+        var win = ContinueSelectWin.Open(Localization.Get("PVP_MAIN_RELOAD_TITLE"), Localization.Get("PVP_MAIN_RELOAD_WINDOW"),
+            Localization.Get("PVP_MAIN_RELOAD_CANCEL"), Localization.Get("PVP_MAIN_RELOAD_OK"), ContinueSelectWin.ItemType.CP,
+            UserInfo.Inst.Cp, dm.UseCpReloadList, () => ExecReload(false), ExecCPReload, se, null, true, true,
+            _ => BackFromCheckReload(), true, SECommonDef.BUTTON_OK, true);
+        if (win is null) BackFromCheckReload();
+    }
+
+    private void BackFromCheckReload()
+    {
+        if (seqMode == Mode.CheckReload) seqMode = Mode.Select;
+    }
+
+    /// <summary>The paid reload from the paid-reload window (which has closed itself by now).</summary>
+    public void ExecCPReload() => ExecReload(true);
+
+    /// <summary>A free reload; no code calls it, a control of the screen may.</summary>
+    public void CancelReload() => ExecReload(false);
+
+    /// <summary>
+    /// A reloaded opponent list: a paid one keeps the streak and costs <c>UseCpReloadList</c> CP, a free one ends the
+    /// streak. A paid one after the bonus has ended becomes a free one, after a notice.
+    /// </summary>
+    public void ExecReload(bool isUseCP)
+    {
+        if (datamodel is not { } dm) return;
+        if (isUseCP && dm.BonusEndTime < TimeManager.CurrentTime)
+        {
+            CommonDialog.ShowOKDialog(null, Localization.Get("PVP_MAIN_RELOAD_LIMITOVER_BONUSTIME"), Localization.Get("PVP_MAIN_RELOAD_LIMITOVER_BUTTON_OK"),
+                null, () => ExecReload(false));
+            return;
+        }
+        seqMode = Mode.MatchListWait;
+        dm.RequestGameArenaMatchList((success, resp) =>
+        {
+            // only an answered reload changed the server's side: a failed one costs nothing and keeps the streak
+            if (success)
+            {
+                if (isUseCP) UserInfo.Inst.Cp -= dm.UseCpReloadList;
+                else
+                {
+                    dm.ResetStreakWin();
+                    SetStreakInfo(0, CurrentMinStreakWinCombo, 0);
+                }
+            }
+            callbackMatchList(success, resp);
+        }, true, isUseCP, ErrorMessageHandler);
+    }
 
     /// <summary>Asks for the current mode's top again and fills the screen anew; a second request is never sent.</summary>
     public void ReloadArenaTop(TabType type, bool showConfirmDialog)

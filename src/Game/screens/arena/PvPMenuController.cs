@@ -141,6 +141,7 @@ public sealed partial class PvPMenuController : Component
         SetWinData(v.beforeInfo, dm.LastRank, dm.LastRanking, dm.LastWinPt);
         SetWinData(v.bestInfo, dm.BestRank, dm.BestRanking, dm.BestWinPt);
         SetStreakInfo(dm.WinCount, CurrentMinStreakWinCombo, dm.BonusEndTime);
+        v.SetBonusTable(StreakTable(PvPMenuMode.CurrentArenaMode));
         v.CostLimit = dm.CostLimit;
         FillStanding(dm, v);
         FillNextReward(dm, v);

@@ -124,7 +124,7 @@ public sealed class PvPMenuDatamodel : ConnectBase
     {
         var ex = IsEx;
         ServerWebRequestFunctions request = ex ? GameArenaExTopRequest.Create() : GameArenaTopRequest.Create();
-        return Request(request, (success, response) =>
+        return Ask(request, (success, response) =>
         {
             if (success)
             {
@@ -143,7 +143,7 @@ public sealed class PvPMenuDatamodel : ConnectBase
                 }
             }
             dlgt?.Invoke(success);
-        }, true);
+        }, null);
     }
 
     /// <summary>
@@ -155,7 +155,7 @@ public sealed class PvPMenuDatamodel : ConnectBase
     {
         int re = isReload ? 1 : 0, reCp = isUseCP ? 1 : 0;
         ServerWebRequestFunctions request = IsEx ? GameArenaExMatchListRequest.Create(re, reCp) : GameArenaMatchListRequest.Create(re, reCp);
-        var queued = Request(request, (success, response) =>
+        var queued = Ask(request, (success, response) =>
         {
             if (success)
             {
@@ -172,7 +172,7 @@ public sealed class PvPMenuDatamodel : ConnectBase
                 }
             }
             Hand(ref dlgtCallbackMatchList, success, response);
-        }, true, errHdl);
+        }, errHdl);
         if (queued) dlgtCallbackMatchList = dlgt;
         return queued;
     }
@@ -188,7 +188,7 @@ public sealed class PvPMenuDatamodel : ConnectBase
     /// <summary>The rival teams (one list for both modes); each cool-down becomes the server second it ends, once, on arrival.</summary>
     public bool RequestGameArenaMatchListRival(Action<bool, ServerWebResponse?>? dlgt, ServerWebAccessManager.ErrorMessageHandler? errHdl)
     {
-        var queued = Request(GameArenaMatchListRivalRequest.Create(), (success, response) =>
+        var queued = Ask(GameArenaMatchListRivalRequest.Create(), (success, response) =>
         {
             if (success && response is GameArenaMatchListRivalResponse rivals)
             {
@@ -198,7 +198,7 @@ public sealed class PvPMenuDatamodel : ConnectBase
                     if (rival is not null && rival.time > 0) rival.time += now;
             }
             Hand(ref dlgtCallbackMatchListRival, success, response);
-        }, true, errHdl);
+        }, errHdl);
         if (queued) dlgtCallbackMatchListRival = dlgt;
         return queued;
     }
@@ -210,7 +210,7 @@ public sealed class PvPMenuDatamodel : ConnectBase
         ServerWebRequestFunctions request = ex
             ? GameArenaExLogRequest.Create(ExLogType, LogOffset, LogCount)
             : GameArenaLogRequest.Create(LogType, LogOffset, LogCount);
-        var queued = Request(request, (success, response) =>
+        var queued = Ask(request, (success, response) =>
         {
             if (success)
             {
@@ -218,10 +218,14 @@ public sealed class PvPMenuDatamodel : ConnectBase
                 else if (!ex && response is GameArenaLogResponse log) ResponseMatchListLog = log;
             }
             Hand(ref dlgtCallbackMatchListLog, success, response);
-        }, true);
+        }, null);
         if (queued) dlgtCallbackMatchListLog = dlgt;
         return queued;
     }
+
+    // A call with the indicator up, unless the arena's calls are answered on this machine.
+    private bool Ask(ServerWebRequestFunctions request, Action<bool, ServerWebResponse?> callback, ServerWebAccessManager.ErrorMessageHandler? errHdl) =>
+        ArenaLocalAnswers.TryAnswer(request, callback) || Request(request, callback, true, errHdl);
 
     private static void Hand(ref Action<bool, ServerWebResponse?>? slot, bool success, ServerWebResponse? response)
     {

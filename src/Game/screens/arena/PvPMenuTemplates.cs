@@ -190,7 +190,6 @@ public static class PvPMenuTemplates
         view.streakInfo.winStreak = Label(on.Transform, "txt_win_streak", "", 18, 150, 4, -120, 0, Highlight);
         view.streakInfo.winStreakNum = Label(on.Transform, "txt_win_streak_num", "", 18, 40, 4, -30, 0, Value);
         view.streakInfo.bonusLimit = Counter(Label(on.Transform, "txt_bonus_limit", "", 17, 110, 4, 40, 0, Value));
-        view.streakInfo.winStreakBonus = Label(on.Transform, "txt_win_streak_bonus", "", 15, 10, 4, 150, 0, Value);
         var off = UIBuild.Node(streak, "null_streak_off");
         view.streakInfo.streakOffObj = off;
         view.streakInfo.winStreakNum_NoBonus = Label(off.Transform, "txt_no_bonus", "", 17, 300, 4, -50, 0, Caption);
@@ -320,14 +319,30 @@ public static class PvPMenuTemplates
         view.beforeInfo = Block("null_before", "PVP_MAIN_INFO_LAST", -20);
         view.bestInfo = Block("null_best", "PVP_MAIN_INFO_BEST", -100);
 
-        var (bonusRoot, bonusWin, bonus, bonusMask) = Window(t, "null_bonus_window", 480, 220, 50);
+        var (bonusRoot, bonusWin, bonus, bonusMask) = Window(t, "null_bonus_window", 560, 360, 50);
         view.bonusWin.obj = bonusRoot;
         view.bonusWin.win = bonusWin;
         view.BonusMsk = bonusMask;
-        Label(bonus, "txt_bonus_title", Text("PVP_MAIN_BONUS_TITLE"), 22, 440, 3, 0, 70, Highlight, TextAlignment.Center);
-        var bonusText = Label(bonus, "txt_bonus", Text("PVP_MAIN_BONUS_TEXT"), 18, 420, 3, 0, -10, Value, TextAlignment.Center);
-        bonusText.Height = 120;
-        bonusText.MultiLine = true;
+        Label(bonus, "txt_bonus_title", Text("PVP_MAIN_BONUS_TITLE"), 22, 520, 3, 0, 150, Highlight, TextAlignment.Center);
+        Label(bonus, "txt_bonus", Text("PVP_MAIN_BONUS_TEXT"), 16, 520, 3, 0, 116, Value, TextAlignment.Center);
+        // the bonus now running, shown while it lasts
+        var running = Label(bonus, "txt_win_streak_bonus", "", 16, 520, 3, 0, 74, Highlight, TextAlignment.Center);
+        running.Height = 52;
+        running.MultiLine = true;
+        running.SceneObject.SetActive(false);
+        view.streakInfo.winStreakBonus = running;
+        // the mode's table: one line a streak range
+        Label(bonus, "txt_table_streak", Text("PVP_MAIN_BONUS_TABLE_STREAK"), 15, 150, 3, -185, 30, Caption);
+        Label(bonus, "txt_table_bonus", Text("PVP_MAIN_BONUS_TABLE_BONUS"), 15, 360, 3, 75, 30, Caption);
+        for (var i = 0; i < PvPMenuView.BonusTableRows; i++)
+        {
+            var y = -2 - i * 28;
+            var range = Label(bonus, "txt_table_range_" + i, "", 16, 150, 3, -185, y, Value);
+            var figures = Label(bonus, "txt_table_figures_" + i, "", 15, 360, 3, 75, y, Value);
+            range.SceneObject.SetActive(false);
+            figures.SceneObject.SetActive(false);
+            view.bonusTable.Add((range, figures));
+        }
 
         // the extra-arena rule dialog
         var ex = view.arenaEx;

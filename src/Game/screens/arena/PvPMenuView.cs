@@ -64,6 +64,26 @@ public partial class PvPMenuView : Component
         public UILabel? ranking, rate;
     }
 
+    public const int BonusTableRows = 6;
+
+    /// <summary>The bonus window's table lines: a streak range and its bonus figures.</summary>
+    public readonly List<(UILabel Range, UILabel Bonus)> bonusTable = new();
+
+    /// <summary>Fills the bonus window's table; lines beyond the rows are hidden, rows beyond the lines are left out.</summary>
+    public void SetBonusTable(IReadOnlyList<(string Range, string Bonus)> rows)
+    {
+        for (var i = 0; i < bonusTable.Count; i++)
+        {
+            var (range, bonus) = bonusTable[i];
+            var shown = i < rows.Count;
+            range.SceneObject.SetActive(shown);
+            bonus.SceneObject.SetActive(shown);
+            if (!shown) continue;
+            range.Text = rows[i].Range;
+            bonus.Text = rows[i].Bonus;
+        }
+    }
+
     [Serializable]
     public sealed class StreakData
     {

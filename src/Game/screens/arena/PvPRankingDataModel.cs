@@ -105,13 +105,14 @@ public sealed class PvPRankingDataModel : ConnectBase
     {
         write(dlgt);
         connectCount++;
-        return Request(request, (success, response) =>
+        void Answered(bool success, ServerWebResponse? response)
         {
             store(success, response);
             var callback = read();
             write(null);
             callback?.Invoke(success);
             connectCount--;
-        }, true, errorHandler);
+        }
+        return ArenaLocalAnswers.TryAnswer(request, Answered) || Request(request, Answered, true, errorHandler);
     }
 }

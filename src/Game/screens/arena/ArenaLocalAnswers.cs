@@ -1,0 +1,32 @@
+using System.Collections;
+using Lumora.Engine;
+using Lumora.Net;
+
+namespace Lumora.Screens.Arena;
+
+/// <summary>
+/// Answers the arena's calls on this machine (the offline demo's fixtures). While an answerer is set no arena call is
+/// sent; its answer arrives on the next frame, as a network answer would, and a call it has no answer for fails.
+/// </summary>
+public static class ArenaLocalAnswers
+{
+    public static Func<ServerWebRequestFunctions, ServerWebResponse?>? Answerer { get; set; }
+
+    static ArenaLocalAnswers() => World.ResetHooks += () => Answerer = null;
+
+    /// <summary>True when the call was answered here; <paramref name="callback"/> then runs a frame later.</summary>
+    public static bool TryAnswer(ServerWebRequestFunctions request, Action<bool, ServerWebResponse?>? callback)
+    {
+        if (Answerer is not { } answerer) return false;
+        var answer = answerer(request);
+        if (answer is null) Log.Warning("arena: no local answer for " + request.GetType().Name);
+        World.Current.Routines.Start(Later(answer, callback), null);
+        return true;
+    }
+
+    private static IEnumerator Later(ServerWebResponse? answer, Action<bool, ServerWebResponse?>? callback)
+    {
+        yield return null;
+        callback?.Invoke(answer is not null, answer);
+    }
+}

@@ -1,0 +1,69 @@
+using Lumora.Battle;
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.Screens.Title.Tests;
+using ArenaMode = Lumora.Screens.Arena.PvPMenuMode.ArenaMode;
+
+namespace Lumora.Screens.Arena.Tests;
+
+/// <summary>The arena top demo with no server: every call it makes is answered by its fixtures.</summary>
+[Collection("Statics")]
+public class ArenaTopDemoTests : OfflineBootTest
+{
+    private static ArenaTopDemoMain Demo => SceneObject.Find(ArenaTopDemoLevel.LevelName)!.GetComponent<ArenaTopDemoMain>()!;
+    private static PvPMenuController Controller => Demo.Controller!;
+    private static PvPMenuView View => Controller.view!;
+
+    private void Open()
+    {
+        ArenaTopDemoLevel.Register();
+        W.Levels.LoadNow(ArenaTopDemoLevel.LevelName);
+        StepUntil(() => Demo.Controller is { seqMode: PvPMenuController.Mode.Select, PopUpFlag: false }, "the arena top");
+        Widgets.Localization.Language = "English";
+        Frames(10);
+    }
+
+    private static string[] Names() =>
+        View.Panel!.m_ParentTransform!.Children.Select(c => c.SceneObject.GetComponent<PvPContainerView>())
+            .Where(r => r is not null && r.SceneObject.ActiveSelf).OrderByDescending(r => r!.Transform.LocalPosition.Y)
+            .Select(r => r!.commonInfo.name!.Text).ToArray();
+
+    private void Idle() => StepUntil(() => Controller.seqMode == PvPMenuController.Mode.Select && !Controller.PopUpFlag, "the screen idle");
+
+    [Fact]
+    public void The_demo_reloads_switches_mode_and_shows_rankings_on_its_fixtures_alone()
+    {
+        Open();
+        Assert.Equal(ArenaTopDemoLevel.FirstOpponent, Names()[0]);
+
+        // a running streak bonus: the paid reload, then a fresh list
+        View.reloadBtn!.Click!(View.reloadBtn.SceneObject);
+        StepUntil(() => ContinueSelectWin.Instance is not null, "the paid-reload window");
+        ContinueSelectWin.Instance!.OnRight();
+        Idle();
+        Frames(5);
+        Assert.Equal(["Sample Rival 4", "Sample Rival 5", "Sample Rival 6"], Names());
+        Assert.Equal(290, UserInfo.Inst.Cp);
+
+        View.arenaEx.BtnClick();
+        StepUntil(() => PvPMenuMode.CurrentArenaMode == ArenaMode.Ex && Controller.seqMode == PvPMenuController.Mode.Select, "the extra arena");
+        Idle();
+        Assert.Equal("620", View.winPoint!.Text);
+
+        Controller.OpenRankingWindow(PvPRankingView.TabType.All, false);
+        StepUntil(() => PvPRankingWindow.Current?.datamodel?.RankingList is { Length: 5 }, "the ranking");
+        Assert.Null(ErrorDialogManager.CurrentDialog);
+    }
+
+    [Fact]
+    public void A_call_without_a_fixture_fails_without_reaching_the_network()
+    {
+        ArenaLocalAnswers.Answerer = _ => null;
+        bool? outcome = null;
+        new PvPMenuDatamodel(null).RequestGameArenaTop(success => outcome = success);
+        Assert.Null(outcome);
+        Frames(2);
+        Assert.False(outcome);
+        Assert.Null(ErrorDialogManager.CurrentDialog);
+    }
+}
