@@ -27,7 +27,7 @@ public sealed class TurnAbility(string who, List<string> log) : FakeAbility(who,
 [Collection("Statics")]
 public class VersusUnitActionTests
 {
-    private static VersusHitFixture Field()
+    internal static VersusHitFixture Field()
     {
         var h = new VersusHitFixture();
         foreach (var u in new[] { h.atk, h.def })

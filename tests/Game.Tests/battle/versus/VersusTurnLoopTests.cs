@@ -1,0 +1,103 @@
+using Lumora.Api;
+using Mode = Lumora.Battle.PVPWaveManager.WaveMode;
+using VS = Lumora.Battle.VsDataManager.VSType;
+
+namespace Lumora.Battle.Tests;
+
+/// <summary>The turn manager of a running versus wave, two against two: automatic turns, the player's commands, paralysis.</summary>
+[Collection("Statics")]
+public class VersusTurnLoopTests
+{
+    private static BattleFixture TwoAgainstTwo() => VersusSides.Scene(VS.BATTLE, vs =>
+    {
+        vs.MyParty = new SSvUnitParty { unit = [VersusSides.Unit(0, 0), VersusSides.Unit(1, 1)] };
+        vs.enemyUnitDir[0] = [VersusSides.Unit(10, 0, uid: 9000), VersusSides.Unit(11, 1, uid: 9001)];
+    });
+
+    private static PvPCharaManager Fight(BattleFixture f, bool auto)
+    {
+        PVPPlayerManager.Inst!.GenerateParty();
+        PVPEnemyManager.Inst!.StartGenerate(0);
+        PVPBattleManager.Inst!.IsBattleSequence = true;
+        PVPBattleManager.Inst.AutoPlay = auto;
+        PVPRandom.Use(() => 0.5f);
+        var w = PVPWaveManager.Inst!;
+        Assert.True(f.Until(() => w.CurrentWaveMode == Mode.BATTLE, 10f));
+        return w.CharaManager;
+    }
+
+    private static int Turns(eCharaType side) => VersusSides.Units(side).Sum(c => c.pvpCharaAction!.Param.Turn);
+
+    [Fact]
+    public void Automatic_play_fights_the_wave_to_its_decision_with_turns_on_both_sides()
+    {
+        using var f = TwoAgainstTwo();
+        var m = Fight(f, auto: true);
+        var w = PVPWaveManager.Inst!;
+        foreach (var c in VersusSides.Units(eCharaType.ENEMY).Concat(VersusSides.Units(eCharaType.PLAYER))) c.param!.hp = 150; // a short fight
+        var hp = VersusSides.Units(eCharaType.ENEMY).Concat(VersusSides.Units(eCharaType.PLAYER)).Sum(c => c.param!.hp);
+        var ok = f.Until(() => w.CurrentWaveMode == Mode.FADE, 120f);
+        var all = VersusSides.Units(eCharaType.ENEMY).Concat(VersusSides.Units(eCharaType.PLAYER));
+        Assert.True(ok, "the wave is decided: " + string.Join("; ", all.Select(c => c.Name + " hp " + c.param!.hp + " turn " + c.pvpCharaAction!.Param.Turn + " " + c.pvpCharaAction.StepName)) + " current " + m.CurrentChara?.Name + " wait " + m.OperationWait + " mode " + w.CurrentWaveMode);
+        Assert.True(m.NotFoundNextChara);
+        Assert.True(w.PlayerWin ^ w.EnemyWin);
+        Assert.True(Turns(eCharaType.PLAYER) > 0 && Turns(eCharaType.ENEMY) > 0);
+        Assert.True(VersusSides.Units(eCharaType.ENEMY).Concat(VersusSides.Units(eCharaType.PLAYER)).Sum(c => Math.Max(0, c.param!.hp)) < hp);
+    }
+
+    [Fact]
+    public void A_player_turn_waits_for_a_command_a_mind_keeps_it_open_and_a_tap_starts_the_attack()
+    {
+        using var f = TwoAgainstTwo();
+        var m = Fight(f, auto: false);
+        Assert.True(f.Until(() => m.OperationWait, 30f), "a player unit's turn comes");
+        var unit = m.CurrentChara!;
+        Assert.True(unit.IsPlayer);
+        Assert.Equal(PvPCharaAction.AttackType.NORMAL, m.SelectType); // preselected
+        Assert.False(m.OnBookAtk(3)); // MASK
+        Assert.True(m.OnBookAtk(2)); // NO_SKILL is a normal attack
+        Assert.Equal(PvPCharaAction.AttackType.NORMAL, m.SelectType);
+
+        Assert.True(m.OnExecMind(0));
+        Assert.True(m.UsingMind);
+        Assert.False(m.OnExecMind(0));
+        Assert.False(m.OnBookAtk(0));
+        var foe = VersusSides.Units(eCharaType.ENEMY).First(c => c.IsAlive);
+        Assert.False(m.SelectTarget(foe)); // not while the mind runs
+        Assert.True(f.Until(() => !m.UsingMind, 3f));
+        Assert.True(m.OperationWait);
+        Assert.Equal(0, unit.pvpCharaAction!.Param.Turn);
+
+        Assert.False(m.SelectTarget(VersusSides.Units(eCharaType.PLAYER).Last())); // not an enemy
+        Assert.True(m.SelectTarget(foe));
+        Assert.False(m.OperationWait);
+        Assert.True(f.Until(() => unit.pvpCharaAction.Param.Turn == 1, 10f));
+        Assert.True(foe.param!.hp < 1000);
+    }
+
+    [Fact]
+    public void Switching_automatic_play_on_while_a_player_unit_waits_starts_its_action_at_once()
+    {
+        using var f = TwoAgainstTwo();
+        var m = Fight(f, auto: false);
+        Assert.True(f.Until(() => m.OperationWait, 30f));
+        var unit = m.CurrentChara!;
+        PVPBattleManager.Inst!.ChangeAutoMode(true, false, true);
+        Assert.False(m.OperationWait);
+        Assert.True(unit.pvpCharaAction!.IsActing);
+    }
+
+    [Fact]
+    public void A_paralysed_unit_s_turn_passes_at_once_and_counts()
+    {
+        using var f = TwoAgainstTwo();
+        var m = Fight(f, auto: true);
+        var enemies = VersusSides.Units(eCharaType.ENEMY);
+        var players = VersusSides.Units(eCharaType.PLAYER).ToDictionary(p => p, p => p.param!.hp);
+        foreach (var e in enemies) e.pvpCharaAction!.StatusEffect.SetParalyzed(5);
+        Assert.True(f.Until(() => enemies.Any(e => e.pvpCharaAction!.Param.Turn > 0), 30f));
+        var passed = enemies.First(e => e.pvpCharaAction!.Param.Turn > 0);
+        Assert.False(passed.pvpCharaAction!.IsActing);
+        Assert.All(players, p => Assert.Equal(p.Value, p.Key.param!.hp)); // it struck nobody
+    }
+}
