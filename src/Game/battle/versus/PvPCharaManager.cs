@@ -28,6 +28,14 @@ public sealed class PvPCharaManager
     private float rushInterval;
     private int extraAttackType = -1, extraAttackCount;
 
+    /// <summary>
+    /// Something lets the player choose commands and targets. The versus HUD's attack buttons and the target marker are
+    /// not built yet, so without it a player unit acts as under automatic play instead of waiting for good.
+    /// </summary>
+    public static bool PlayerInput { get; set; }
+
+    static PvPCharaManager() => World.ResetHooks += () => PlayerInput = false;
+
     public CharaBehavior? CurrentChara => currentChara;
     public bool UsingMind => usingMind;
     public bool NotFoundNextChara => notFoundTargetChara;
@@ -137,7 +145,7 @@ public sealed class PvPCharaManager
         }
         PushNextCharaAction(next);
         CharaManager.SelectChara(next);
-        operationWait = !AutoPlay && next.IsPlayer;
+        operationWait = !AutoPlay && next.IsPlayer && PlayerInput;
         PVPInterfaceManager.Get()?.BattleShipAttackBtnEnable(next.IsPlayer);
         if (operationWait)
         {

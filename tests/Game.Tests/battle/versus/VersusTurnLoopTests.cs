@@ -20,6 +20,7 @@ public class VersusTurnLoopTests
         PVPEnemyManager.Inst!.StartGenerate(0);
         PVPBattleManager.Inst!.IsBattleSequence = true;
         PVPBattleManager.Inst.AutoPlay = auto;
+        PvPCharaManager.PlayerInput = true; // the tests tap
         PVPRandom.Use(() => 0.5f);
         var w = PVPWaveManager.Inst!;
         Assert.True(f.Until(() => w.CurrentWaveMode == Mode.BATTLE, 10f));
@@ -73,6 +74,16 @@ public class VersusTurnLoopTests
         Assert.False(m.OperationWait);
         Assert.True(f.Until(() => unit.pvpCharaAction.Param.Turn == 1, 10f));
         Assert.True(foe.param!.hp < 1000);
+    }
+
+    [Fact]
+    public void Without_a_way_to_choose_a_player_unit_acts_by_itself()
+    {
+        using var f = TwoAgainstTwo();
+        var m = Fight(f, auto: false);
+        PvPCharaManager.PlayerInput = false;
+        Assert.True(f.Until(() => Turns(eCharaType.PLAYER) > 0, 30f));
+        Assert.False(m.OperationWait);
     }
 
     [Fact]

@@ -30,6 +30,7 @@ public class VersusUnitActionTests
     internal static VersusHitFixture Field()
     {
         var h = new VersusHitFixture();
+        PVPWaveManager.Inst!.Enabled = false; // the actions are started here, not by the turns
         foreach (var u in new[] { h.atk, h.def })
         {
             var log = new List<string>();
