@@ -111,4 +111,40 @@ public class VersusTurnLoopTests
         Assert.False(passed.pvpCharaAction!.IsActing);
         Assert.All(players, p => Assert.Equal(p.Value, p.Key.param!.hp)); // it struck nobody
     }
+
+    private sealed class CounterVoidMind(CharaBehavior cb) : PVPAdditionMindParam(cb)
+    {
+        public override bool CounterAttackVoid() => true;
+    }
+
+    // what stands in the way of the foe's counter (none, a paralysed foe, the attacker's mind voiding counters)
+    [Theory]
+    [InlineData("none", true)]
+    [InlineData("paralysed", false)]
+    [InlineData("mind void", false)]
+    public void A_foe_that_may_counter_strikes_back_once_unless_something_vetoes_it(string veto, bool counters)
+    {
+        using var f = VersusSides.Scene(VS.BATTLE, vs =>
+        {
+            vs.MyParty = new SSvUnitParty { unit = [VersusSides.Unit(0, 0)] };
+            vs.enemyUnitDir[0] = [VersusSides.Unit(10, 0, uid: 9000)];
+        });
+        var m = Fight(f, auto: true);
+        var me = VersusSides.Units(eCharaType.PLAYER).Single();
+        var foe = VersusSides.Units(eCharaType.ENEMY).Single();
+        foe.pvpCharaAction!.Param.AddAbilityParam = new TurnAbility("ability", []) { hit = 1f, counter = true };
+        if (veto == "paralysed") foe.pvpCharaAction.StatusEffect.SetParalyzed(9);
+        if (veto == "mind void") me.pvpCharaAction!.Param.AddMindParam = new CounterVoidMind(me);
+        var countered = 0;
+        var wasCounter = false;
+        Assert.True(f.Until(() =>
+        {
+            var now = foe.pvpCharaAction.IsActing && foe.pvpCharaAction.IsCounterAttack;
+            if (now && !wasCounter) countered++;
+            wasCounter = now;
+            return me.pvpCharaAction!.Param.Turn == 1 && !me.pvpCharaAction.IsActing && !foe.pvpCharaAction.IsActing;
+        }, 30f));
+        Assert.Equal(counters ? 1 : 0, countered);
+        Assert.Equal(1, me.pvpCharaAction!.Param.Turn); // the counter counts no turn of either
+    }
 }
