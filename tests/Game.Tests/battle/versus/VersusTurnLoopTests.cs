@@ -147,4 +147,27 @@ public class VersusTurnLoopTests
         Assert.Equal(counters ? 1 : 0, countered);
         Assert.Equal(1, me.pvpCharaAction!.Param.Turn); // the counter counts no turn of either
     }
+
+    [Fact]
+    public void Joining_units_strike_after_the_attacker_without_counting_a_turn_and_the_turns_go_on_after_them()
+    {
+        using var f = TwoAgainstTwo();
+        var m = Fight(f, auto: true);
+        var party = VersusSides.Units(eCharaType.PLAYER);
+        foreach (var u in party) u.pvpCharaAction!.Param.AddAbilityParam = new TurnAbility("ability", []) { hit = 1f };
+        var (lead, friend) = (party[0], party[1]);
+        ((TurnAbility)lead.pvpCharaAction!.Param.AddAbilityParam).joining.Add(friend);
+        var joined = 0;
+        var was = false;
+        Assert.True(f.Until(() =>
+        {
+            var now = friend.pvpCharaAction!.IsActing && friend.pvpCharaAction.IsExtraAttack;
+            if (now && !was) joined++;
+            was = now;
+            return lead.pvpCharaAction.Param.Turn == 1 && !lead.pvpCharaAction.IsActing && !friend.pvpCharaAction.IsActing &&
+                   !ReferenceEquals(m.CurrentChara, lead);
+        }, 30f));
+        Assert.Equal(1, joined);
+        Assert.True(friend.pvpCharaAction!.Param.Turn <= 1); // its joining attack counted nothing (at most its own turn)
+    }
 }
