@@ -121,6 +121,34 @@ public partial class PVPAdditionAbilityParam
     public virtual float GetMoveGaugeResistRate() => 0f;
     public virtual float GetAbnormalRate() => 0f;
     public virtual float GetSkillRate() => 0f;
+
+    // ---- what a versus turn asks: combos, refills, counters, joining attacks, widened attacks, turn-start work ----
+
+    public virtual bool CheckComboAttack(int doneCount) => false;
+    public virtual bool CheckMoveGaugeMax() => false;
+    public virtual bool CheckCounterAttack() => false;
+    public virtual int GetWideAttackRange() => 0;
+    public virtual bool AvoidNotTarget(int condition, bool isCombiSkill) => false;
+
+    /// <summary>The units that join this unit's attack, and the trigger that made them (143 own call, 144 their own).</summary>
+    public virtual List<CharaBehavior> GetExtraAttackList(out int triggerId)
+    {
+        triggerId = -1;
+        return new List<CharaBehavior>();
+    }
+
+    public virtual void AbilityEndCheck() { }
+    public virtual void ExecParamAddTurnStart() { }
+    public virtual void ExecParamAddTurnStartAll() { }
+    public virtual void ExecParamAddTurnStartWeak() { }
+    public virtual void ExecCaptainActive() { }
+    public virtual void CheckNonTargetAvoid() { }
+    public virtual void CheckAbsoluteHitSeal() { }
+    public virtual void CheckAbsoluteAvoidSeal() { }
+    public virtual void ExecParamUpDead() { }
+    public virtual void ExecParamAddFriendDead() { }
+    public virtual void ExecParamUpShieldDead() { }
+    public virtual void InvalidateAbility(CharaBehavior giver) { }
 }
 
 /// <summary>The ship captain's skills for a versus unit's grid position: an ability holder without a shield.</summary>

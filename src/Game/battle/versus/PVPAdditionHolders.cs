@@ -52,6 +52,9 @@ public class PVPAdditionSkillParam
 
     public virtual void BuffReset() { }
     public virtual void DebuffReset(bool showEffect) { }
+    public virtual void SkillBuffEndCheck() { }
+    public virtual bool CounterBreak() => false;
+    public virtual bool GetCounterAttackVoid() => false;
 }
 
 /// <summary>
@@ -94,4 +97,8 @@ public class PVPAdditionMindParam
 
     public virtual void BuffReset() { }
     public virtual void DebuffReset() { }
+    public virtual void ExecRegenerate() { }
+    public virtual void MindEndCheck() { }
+    public virtual bool CounterAttackVoid() => false;
+    public virtual bool IsProvoke() => false;
 }

@@ -139,7 +139,7 @@ public class PVPGuardianAction
     {
         proc.Func = null;
         if (GuardianUnit is not { } u) return;
-        if (u.pvpCharaAction is { } action) action.Start(PvPCharaAction.AttackType.SKILL, target, null, () => Clear(true), false, false);
+        if (u.pvpCharaAction is { } action) action.Start(PvPCharaAction.AttackType.SKILL, target, null, _ => Clear(true), false, false);
         else Clear(true);
     }
 }

@@ -239,11 +239,11 @@ public sealed class PVPWaveManager : Component
 
     private void Battle()
     {
-        charaActionManager.Step();
+        charaActionManager.Update();
         PVPBgmDataManager.Inst?.CheckChangeBGM();
         if (!TimeOver)
         {
-            if (!charaActionManager.NotFoundNextChara()) return;
+            if (!charaActionManager.NotFoundNextChara) return;
             if (IsQuestKind && PlayerWin && PVPEnemyManager.Inst is { } enemy && !enemy.IsKilling && !enemy.EnemyAllDead()) enemy.KillAllEnemy();
             if (PlayerWin)
             {
@@ -397,67 +397,5 @@ public sealed class PVPWaveManager : Component
     {
         if (PlayerWin) PVPBattleManager.Inst?.QuestEpisode(2);
         ChangeWaveMode(WaveMode.END);
-    }
-}
-
-/// <summary>
-/// The versus unit turn manager. For now a stand-in: while no unit acts it asks the scheduler for the next one and
-/// starts its action (which ends at once; the guardian and the assist unit take their own turns), and after each
-/// action asks the waves whether the wave is decided.
-/// </summary>
-public sealed class PvPCharaManager
-{
-    private bool decided;
-
-    public CharaBehavior? Acting { get; private set; }
-
-    public void Init()
-    {
-        PVPTurnManager.Release();
-        _ = new PVPTurnManager();
-        Acting = null;
-        decided = false;
-    }
-
-    /// <summary>At a wave change: the fight of the new wave is open.</summary>
-    public void Reset()
-    {
-        Acting = null;
-        decided = false;
-    }
-
-    public void Dispose() => PVPTurnManager.Release();
-
-    /// <summary>No unit can act any more: the wave's fight is decided.</summary>
-    public bool NotFoundNextChara() => decided;
-
-    public void Step()
-    {
-        if (decided || Acting is not null || PVPTurnManager.Inst is not { } turns) return;
-        if (turns.Update() is not { } next) return;
-        Acting = next;
-        if (ReferenceEquals(next, PVPGuardianAction.Inst?.GuardianUnit) && PVPEnemyManager.Inst is { } enemy)
-        {
-            enemy.ShowGuardinTime(_ => TurnEnded());
-            return;
-        }
-        if (ReferenceEquals(next, PVPHelpAttackManager.Inst?.Chara) && PVPPlayerManager.Inst is { } player)
-        {
-            player.ShowHelpAttacker(_ => TurnEnded());
-            return;
-        }
-        if (next.pvpCharaAction is not { } action)
-        {
-            TurnEnded();
-            return;
-        }
-        action.Start(PvPCharaAction.AttackType.NORMAL, null, null, TurnEnded, false, false);
-    }
-
-    private void TurnEnded()
-    {
-        Acting = null;
-        PVPTurnManager.Inst?.CorrectionAll();
-        if (PVPWaveManager.Inst?.WaveClear() == true) decided = true;
     }
 }

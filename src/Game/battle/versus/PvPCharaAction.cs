@@ -1,15 +1,40 @@
+using System.Numerics;
 using Lumora.Engine;
+using Lumora.Battle.Sound;
 
 namespace Lumora.Battle;
 
 /// <summary>
-/// A versus unit's action object, made at the unit's set-up in versus battles. For now a stand-in: its motion-event
-/// receiver, parameters and kept effects; the versus engine's turn logic (<see cref="Update"/>) does nothing yet.
+/// A versus unit's action object, made at the unit's set-up in versus battles: it owns the unit's versus records and
+/// plays one action at a time (find the target, walk up, strike or use the skill or mind, walk back, count the turn)
+/// as a chain of steps, one per frame, reporting back through its two callbacks.
 /// </summary>
 public class PvPCharaAction
 {
+    public enum AttackType { NORMAL = 0, SKILL = 1, MIND = 2, COMBI = 3 }
+
+    public const float IdleSnapDistance = 0.01f, ArrivalDistance = 0.02f;
+
     public readonly CharaBehavior unit;
     public readonly Transform? boneParent;
+    private readonly Procedure proc = new();
+    private readonly Procedure specialProc = new();
+    private AttackType atkType;
+    private CharaBehavior? target;
+    private bool isCounterAction, isExtraAttack, skill_attacking;
+    private int combo_attack_cnt;
+    private float attackAnimWait;
+    private Vector3 moveDestination, specialEnd;
+    private bool specialMoveIn;
+
+    /// <summary>Called once with the unit when it is back near its start position (or at the end of the action).</summary>
+    public Action<CharaBehavior>? ActionReturning;
+
+    /// <summary>Called once with true when the action is over.</summary>
+    public Action<bool>? ActionFinished;
+
+    /// <summary>A start request made while another action runs; it runs when that one ends.</summary>
+    public Action? AtionReadyStart;
 
     public PvPCharaAction(CharaBehavior unit, Transform? boneParent)
     {
@@ -17,70 +42,368 @@ public class PvPCharaAction
         this.boneParent = boneParent;
         Param = new PVPCharaParam(unit);
         StatusEffect = new PVPCharaStatusEffect(unit, Param, KeepEffect);
+        MotionEvent = new PVPCharaMotionEvent(unit);
+        State = new PVPCharaStateCheck(unit);
     }
 
-    public PVPCharaMotionEvent MotionEvent { get; set; } = new();
+    public PVPCharaMotionEvent MotionEvent { get; set; }
     public PVPCharaParam Param { get; }
     public PVPCharaBuffKeepEffect KeepEffect { get; } = new();
     public PVPCharaStatusEffect StatusEffect { get; }
+    public PVPCharaStateCheck State { get; }
+    public CharaBehavior? Target => target;
+    public bool SkillAttacking => skill_attacking;
+    public bool IsCounterAttack => isCounterAction;
+    public bool IsExtraAttack => isExtraAttack;
+    public AttackType AtkType => atkType;
+    public bool IsCombiSkillMain => false;
 
-    public enum AttackType { NORMAL = 0, SKILL = 1, MIND = 2, COMBI = 3 }
+    /// <summary>An action runs (a step is installed).</summary>
+    public bool IsActing => proc.Func is not null;
 
-    /// <summary>
-    /// Starts the unit's turn. For now the action ends at once: the returning callback, then the finished one (the
-    /// moves themselves come with the versus unit actions).
-    /// </summary>
-    public virtual void Start(AttackType kind, CharaBehavior? target, Action? returning, Action? finished, bool counter, bool extraAttack)
-    {
-        Param.Turn++;
-        if (returning is not null) GameCalls.Invoke(returning, unit, "versus action return");
-        if (finished is not null) GameCalls.Invoke(finished, unit, "versus action end");
-    }
+    /// <summary>Combo repetitions done in the running action.</summary>
+    public int ComboCount => combo_attack_cnt;
 
-    /// <summary>The special move of a wave change has ended (for now every walk ends at once).</summary>
-    public bool EndSpecialMove { get; private set; } = true;
+    /// <summary>No wave-change walk is running.</summary>
+    public bool EndSpecialMove { get; set; } = true;
 
-    /// <summary>
-    /// Walks the unit out of the field or back onto its cell for a wave change. For now the walk ends at once; moving
-    /// in shows the unit again on its cell.
-    /// </summary>
-    public virtual void SpecialMoveMove(bool moveIn)
-    {
-        EndSpecialMove = true;
-        if (!moveIn) return;
-        unit.Transform.Position = unit._charaParamInfo.startPos;
-        unit.SetActive(true, true);
-    }
+    /// <summary>The name of the running step (for the replay log).</summary>
+    public string StepName => proc.Func?.Method.Name ?? "-";
 
-    public void SpecialMoveMoveEnd() => EndSpecialMove = true;
+    private BattleParam? Rec => unit.param;
+    private static float FrameTime => PVPBattleManager.Inst?.GamePauseNow == true ? 0f : Clock.DeltaTime;
 
-    /// <summary>One frame of the fighting sequence: the holders' own step and the paced messages.</summary>
-    public virtual void Update()
+    // ---- per frame ----
+
+    /// <summary>One frame in battle mode; true while an action step runs.</summary>
+    public virtual bool Update()
     {
         Param.UpdateParam();
         StatusEffect.UpdateBuffQueue();
+        if (proc.Func is not null)
+        {
+            proc.Execute();
+            return true;
+        }
+        var start = unit._charaParamInfo.startPos;
+        if (Vector3.Distance(unit.Transform.Position, start) > IdleSnapDistance) unit.Transform.Position = start;
+        State.Update();
+        return false;
     }
 
-    /// <summary>One frame during a wave change: the paced messages go on.</summary>
-    public virtual void SpecialUpdate() => StatusEffect.UpdateBuffQueue();
-}
+    /// <summary>One frame during a wave change: the walk and the paced messages.</summary>
+    public virtual void SpecialUpdate()
+    {
+        specialProc.Execute();
+        StatusEffect.UpdateBuffQueue();
+    }
 
-/// <summary>The versus receiver of a unit's motion events: what the unit relays to it, and its targets.</summary>
-public class PVPCharaMotionEvent
-{
-    public CharaBehavior? Target { get; set; }
-    public List<CharaBehavior> TargetList { get; } = new();
-    public bool BarrierActive { get; set; }
+    // ---- starting ----
 
-    public virtual void ExecActionEvent() { }
-    public virtual void ExecSkillEvent() { }
-    public virtual void ExecEffectEvent() { }
-    public virtual void ExecAttackEffect(int index) { }
-    public virtual void ExecSkillNormalEffect(int index) { }
-    public virtual void ExecSkillAttackEvent(int index) { }
-    public virtual void ExecSkillStartEvent(int index) { }
-    public virtual void ExecSkillEndEvent(int index) { }
-    public virtual void ExecSkillDamageEvent(SKILL_DAMAGE_TYPE type) { }
+    public virtual void Start(AttackType kind, CharaBehavior? target, Action<CharaBehavior>? returning, Action<bool>? finished, bool counter,
+        bool extraAttack)
+    {
+        if (!unit._charaParamInfo.isBattleShipAttacker && PVPInterfaceManager.Get() is { } hud)
+        {
+            hud.BattleShipAttackBtnEnable(false);
+            if (kind is AttackType.SKILL or AttackType.MIND) hud.ShowBattleShipAttackBtn(false);
+        }
+        Request(() => StartStep(kind, target, returning, finished, counter, extraAttack, mindAllowed: true));
+    }
+
+    /// <summary>The same start without the HUD changes and without minds.</summary>
+    public void StartSub(AttackType kind, CharaBehavior? target, Action<CharaBehavior>? returning, Action<bool>? finished, bool counter,
+        bool extraAttack) =>
+        Request(() => StartStep(kind, target, returning, finished, counter, extraAttack, mindAllowed: false));
+
+    /// <summary>Whether an action of that kind walks up to its target.</summary>
+    public static bool CheckSkillMoveTarget(AttackType kind, int skillDistance) => kind switch
+    {
+        AttackType.NORMAL or AttackType.COMBI => true,
+        AttackType.SKILL => skillDistance != 0,
+        _ => false,
+    };
+
+    // A request waits for the running action; of two waiting, only the later runs.
+    private void Request(Action start)
+    {
+        AtionReadyStart = start;
+        if (proc.Func is not null) return;
+        AtionReadyStart = null;
+        start();
+    }
+
+    private void StartStep(AttackType kind, CharaBehavior? aim, Action<CharaBehavior>? returning, Action<bool>? finished, bool counter,
+        bool extraAttack, bool mindAllowed)
+    {
+        atkType = kind;
+        target = aim;
+        ActionReturning = returning;
+        ActionFinished = finished;
+        isCounterAction = counter;
+        isExtraAttack = extraAttack;
+        skill_attacking = kind == AttackType.SKILL;
+        combo_attack_cnt = 0;
+        if (kind == AttackType.SKILL && Rec is { } r) r.IsRunSkillBattleShipAction = true;
+        if (kind == AttackType.MIND && mindAllowed) proc.FuncExec = MindStart;
+        else if (target is null || !target.IsAlive) proc.FuncExec = FindTarget;
+        else proc.FuncExec = CheckMoveType;
+    }
+
+    // ---- the steps ----
+
+    private void FindTarget()
+    {
+        target = StatusEffect.ProvokeChara is { IsAlive: true } provoker ? provoker
+            : Param.AddAbilityParam.canSnipe() ? PVPCharaFindTargetAtk.FindSnipeChara(unit) ?? PVPCharaFindTargetAtk.FindAtkTarget(unit)
+            : PVPCharaFindTargetAtk.FindAtkTarget(unit);
+        if (target is null)
+        {
+            // Nothing to strike: the action ends as a finished one so the turns go on (the waves then see the decision).
+            EndAll();
+            return;
+        }
+        proc.FuncExec = CheckMoveType;
+    }
+
+    private void CheckMoveType()
+    {
+        // Combination skills are not offered in versus battles yet, so the select target is the action's own.
+        unit._charaParamInfo.selectTarget = target;
+        var walks = !Param.AddUnitParam.IsBigBoss && CheckSkillMoveTarget(atkType, Param.SkillDistance);
+        if (walks) proc.Func = MovePreparation;
+        else proc.FuncExec = atkType == AttackType.SKILL ? AttackSkillStart : AttackNormalStart;
+    }
+
+    private void MovePreparation()
+    {
+        unit._animInfo.SetState(eCharaState.Walk);
+        moveDestination = AttackPosition(out var inPlace);
+        proc.FuncExec = inPlace ? (atkType == AttackType.SKILL ? AttackSkillStart : AttackNormalStart) : MoveStart;
+    }
+
+    /// <summary>Where the unit stops to strike; <paramref name="inPlace"/> when the offset is 0.</summary>
+    public Vector3 AttackPosition(out bool inPlace)
+    {
+        var offset = atkType == AttackType.SKILL
+            ? MathF.Max(Param.SkillDistance - 0.5f, 0f)
+            : Rec?.jobType is JOB_TYPE.SHOOTER or JOB_TYPE.CANNON ? PVPCharaDefine.FAR_ATK_OFFSET : PVPCharaDefine.NEAR_ATK_OFFSET;
+        inPlace = offset == 0f;
+        if (inPlace || target is null) return unit.Transform.Position;
+        if (atkType == AttackType.SKILL && Param.SkillRangeBit == 0) return PVPContext.SkillCommonArea(unit.charaType);
+        var dir = unit.IsPlayer ? 1f : -1f;
+        var dest = target.Transform.Position + new Vector3(dir * (offset + (target.param?.modelScale ?? 0f)), 0f, 0f);
+        if (target.pvpCharaAction?.Param.AddUnitParam.IsBigBoss == true) dest.Z = GroundManager.GetPosFloatGrid(3, 1).Z;
+        return dest;
+    }
+
+    private void MoveStart()
+    {
+        var left = unit.moveInfo.MoveTo(moveDestination, false, false, false, PVPCharaDefine.MOVE_SPEED);
+        if (left < ArrivalDistance) proc.Func = MoveEnd;
+    }
+
+    private void MoveEnd() => proc.FuncExec = atkType == AttackType.SKILL ? AttackSkillStart : AttackNormalStart;
+
+    private void AttackNormalStart()
+    {
+        MotionEvent.SetupTarget(target, AttackType.NORMAL, 1);
+        attackAnimWait = unit._animInfo.AnimLength;
+        proc.Func = AttackWait;
+    }
+
+    private void AttackWait()
+    {
+        MotionEvent.Update();
+        attackAnimWait -= FrameTime * (unit.StatusOrNull?.GetAttackMotionSpeed() ?? 1f);
+        if (attackAnimWait > 0f) return;
+        MotionEvent.FinishMissedHit();
+        if (!isCounterAction) SetGauge(0f);
+        attackAnimWait = 0f;
+        var aim = target;
+        MotionEvent.End();
+        if (aim is { IsAlive: true } && Param.AddAbilityParam.CheckComboAttack(combo_attack_cnt))
+        {
+            combo_attack_cnt++;
+            proc.Func = AttackNormalStart;
+            return;
+        }
+        proc.Func = ReturnPreparation;
+    }
+
+    private void AttackSkillStart()
+    {
+        var a = unit._attackInfo;
+        a.SkillKilledNum = 0;
+        a.IsFinalMovieSkill = false;
+        if (Rec is { } r) r.IsRunSkillBattleShipAction = true;
+        MotionEvent.SetupTarget(target, AttackType.SKILL, Param.SkillRangeBit);
+        proc.Func = SkillWait;
+    }
+
+    private void SkillWait()
+    {
+        if (MotionEvent.Update() || unit._animInfo.IsAnimPlaying) return;
+        MotionEvent.FinishMissedHit();
+        proc.FuncExec = SkillEnd;
+    }
+
+    private void SkillEnd()
+    {
+        MotionEvent.End();
+        if (!isCounterAction) SetGauge(0f);
+        proc.Func = ReturnPreparation;
+    }
+
+    private void MindStart()
+    {
+        if (Rec is { } r) r.IsRunMindBattleShipAction = true;
+        HitServices.PlaySE(SEBattleDef.MIND_CUTIN);
+        MotionEvent.SetupTarget(target, AttackType.MIND, 1);
+        proc.Func = MindWait;
+    }
+
+    private void MindWait()
+    {
+        if (MotionEvent.ExecMind()) proc.FuncExec = MindEnd;
+    }
+
+    private void MindEnd()
+    {
+        MotionEvent.End();
+        proc.FuncExec = ReturnEnd;
+    }
+
+    private void ReturnPreparation()
+    {
+        unit._animInfo.SetState(eCharaState.Walk);
+        proc.FuncExec = ReturnStart;
+    }
+
+    private void ReturnStart()
+    {
+        var start = unit._charaParamInfo.startPos;
+        if (Vector3.Distance(unit.Transform.Position, start) <= PVPCharaDefine.WAY_RETURN_LEN) CallReturning();
+        var left = unit.moveInfo.MoveTo(start, false, false, false, PVPCharaDefine.RETURN_SPEED);
+        if (left >= ArrivalDistance) return;
+        unit.Transform.Position = start;
+        proc.FuncExec = ReturnEnd;
+    }
+
+    private void ReturnEnd()
+    {
+        if (atkType == AttackType.SKILL && PVPInterfaceManager.Get() is { } hud)
+        {
+            hud.ShowBattleShipAttackBtn(true);
+            if (unit.IsPlayer) hud.BattleShipAttackBtnEnable(false);
+        }
+        unit.moveInfo.directionType = unit.IsPlayer ? eDirectionType.LEFT : eDirectionType.RIGHT;
+        unit._animInfo.SetState(eCharaState.Wait);
+        if (Rec is { } r) r.IsRunSkillBattleShipAction = r.IsRunMindBattleShipAction = false;
+        proc.FuncExec = EndAll;
+    }
+
+    private void EndAll()
+    {
+        // The end waits out the player's pause.
+        if (PVPBattleManager.Inst?.GamePauseNow == true)
+        {
+            proc.Func = EndAll;
+            return;
+        }
+        proc.Func = null;
+        skill_attacking = false;
+        PVPTurnManager.Inst?.CorrectionAll();
+        if (atkType is AttackType.NORMAL or AttackType.SKILL && !isCounterAction && !isExtraAttack) Param.Turn++;
+        Param.AddAbilityParam.CheckAbsoluteAvoidSeal();
+        CallReturning();
+        if (ActionFinished is { } finished)
+        {
+            ActionFinished = null;
+            GameCalls.Invoke(finished, true, unit, "versus action end");
+        }
+        if (AtionReadyStart is { } next)
+        {
+            AtionReadyStart = null;
+            next();
+        }
+    }
+
+    private void CallReturning()
+    {
+        if (ActionReturning is not { } returning) return;
+        ActionReturning = null;
+        GameCalls.Invoke(returning, unit, unit, "versus action return");
+    }
+
+    private void SetGauge(float value)
+    {
+        if (unit._statusGauge.IsAlive()) unit._statusGauge!.SetPVPMoveGauge(value);
+    }
+
+    // ---- the turn start ----
+
+    /// <summary>The turn-start work of the unit; true when it is dead afterwards.</summary>
+    public bool ReadyAction()
+    {
+        HitServices.PlaySE(SEBattleDef.SHIP_HANGER);
+        State.ShowCurrentEffect();
+        if (Rec is { } r) r.isMindExec = Param.GetRemainingMindTurn() == 0;
+        Param.AddMindParam.ExecRegenerate();
+        Param.AddMindParam.MindEndCheck();
+        Param.AddSkillParam.SkillBuffEndCheck();
+        Param.AddAbilityParam.AbilityEndCheck();
+        Param.AddFormationParam.AbilityEndCheck();
+        StatusEffect.AllEndCheck();
+        var ab = Param.AddAbilityParam;
+        ab.ExecParamAddTurnStart();
+        ab.ExecParamAddTurnStartAll();
+        ab.ExecParamAddTurnStartWeak();
+        ab.ExecCaptainActive();
+        Param.AddFormationParam.ExecParamAddTurnStart();
+        Param.Turn2 = Param.Turn + 1;
+        ab.CheckNonTargetAvoid();
+        ab.CheckAbsoluteHitSeal();
+        return State.DeadCheck();
+    }
+
+    // ---- the wave-change walk ----
+
+    /// <summary>The walk's start and end: in from 5 to the right of the party slot, out 5 to its left.</summary>
+    public (Vector3 start, Vector3 end) SpecialMoveInfo(bool moveIn)
+    {
+        var p = unit._charaParamInfo.startPos;
+        var off = new Vector3(5f, 0f, 0f);
+        return moveIn ? (p + off, p) : (p, p - off);
+    }
+
+    public virtual void SpecialMoveMove(bool moveIn)
+    {
+        proc.Func = null;
+        var (start, end) = SpecialMoveInfo(moveIn);
+        unit._animInfo.SetState(eCharaState.Walk);
+        unit.Transform.Position = start;
+        if (moveIn) unit.SetActive(true, true);
+        specialMoveIn = moveIn;
+        specialEnd = end;
+        EndSpecialMove = false;
+        specialProc.Func = SpecialWalk;
+    }
+
+    // A unit walking out keeps walking until the wave manager ends the walk.
+    private void SpecialWalk()
+    {
+        var left = unit.moveInfo.MoveTo(specialEnd, false, true, false, PVPCharaDefine.SPECIAL_MOVE_SPEED);
+        if (left >= (specialMoveIn ? IdleSnapDistance : 4f) || EndSpecialMove) return;
+        EndSpecialMove = true;
+        if (specialMoveIn) unit._animInfo.SetState(eCharaState.Wait);
+    }
+
+    public void SpecialMoveMoveEnd()
+    {
+        specialProc.Func = null;
+        EndSpecialMove = true;
+    }
 }
 
 /// <summary>

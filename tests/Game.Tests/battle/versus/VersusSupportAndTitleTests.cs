@@ -41,6 +41,7 @@ public class VersusSupportAndTitleTests
         g.param.skill.pvpSkillDistance = 2;
         var target = VersusSides.Units(eCharaType.PLAYER).Single();
         var shownAt = (System.Numerics.Vector3?)null;
+        PVPBattleManager.Inst!.IsBattleSequence = true; // its skill plays in the fight's frames
         action.ShowGuardianTime(_ => ended++);
         Assert.True(f.Until(() =>
         {

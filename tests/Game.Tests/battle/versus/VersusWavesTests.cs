@@ -25,6 +25,7 @@ public class VersusWavesTests
         PVPPlayerManager.Inst!.GenerateParty();
         PVPEnemyManager.Inst!.StartGenerate(0);
         PVPBattleManager.Inst!.IsBattleSequence = true;
+        PVPBattleManager.Inst.AutoPlay = true; // nobody taps: the turns play by themselves
         return PVPWaveManager.Inst!;
     }
 

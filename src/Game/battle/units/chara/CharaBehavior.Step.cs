@@ -120,7 +120,8 @@ public partial class CharaBehavior
             {
                 if (ex.Execute()) _exBehavior = null;
             }
-            else if (PVPBattleManager.Inst?.IsBattleSequence == true) pvpCharaAction?.Update();
+            // The wave-change walk runs in its own step, outside the fight's.
+            else if (PVPBattleManager.Inst?.IsBattleSequence == true && PVPWaveManager.Inst?.IsWaveChange != true) pvpCharaAction?.Update();
             else pvpCharaAction?.SpecialUpdate();
             StepMoveSound();
             StepGauge(versus: true);

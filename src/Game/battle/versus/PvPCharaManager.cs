@@ -1,0 +1,385 @@
+using Lumora.Battle.Sound;
+using Lumora.Engine;
+using Lumora.Media;
+using AttackType = Lumora.Battle.PvPCharaAction.AttackType;
+
+namespace Lumora.Battle;
+
+/// <summary>
+/// Runs the turns of a versus battle's units: asks the scheduler who acts, runs the unit's turn start, lets the player
+/// choose a command and a target (automatic play and enemy units choose themselves), starts the action and, when it is
+/// over, handles counter-attacks, joining attacks, a unit that acts again at once, and the end of the wave.
+/// </summary>
+public sealed class PvPCharaManager
+{
+    /// <summary>Seconds between two joining attacks.</summary>
+    public const float RushInterval = 0.3f;
+
+    /// <summary>Raised with the acting unit at each turn start (not the guardian's or the assist unit's), with null at a counter.</summary>
+    public static event Action<CharaBehavior?, bool>? OnCharaSelect;
+
+    private readonly Procedure proc = new();
+    private readonly List<AttackType> atkList = new();
+    private readonly List<CharaBehavior> attackWaitChara = new();
+    private Action<CharaBehavior>? actionRequest;
+    private CharaBehavior? currentChara, moveGaugeMaxCahra;
+    private bool operationWait, usingMind, notFoundTargetChara, subscribed;
+    private AttackType selectType;
+    private float rushInterval;
+    private int extraAttackType = -1, extraAttackCount;
+
+    /// <summary>
+    /// Something lets the player choose commands and targets. The versus HUD's attack buttons and the target marker are
+    /// not built yet, so without it a player unit acts as under automatic play instead of waiting for good.
+    /// </summary>
+    public static bool PlayerInput { get; set; }
+
+    static PvPCharaManager() => World.ResetHooks += () => PlayerInput = false;
+
+    public CharaBehavior? CurrentChara => currentChara;
+    public bool UsingMind => usingMind;
+    public bool NotFoundNextChara => notFoundTargetChara;
+    public bool OperationWait => operationWait;
+    public AttackType SelectType => selectType;
+    public IReadOnlyList<AttackType> AtkList => atkList;
+    public CharaBehavior? MoveGaugeMaxChara => moveGaugeMaxCahra;
+
+    public void Init() => ActionStart();
+
+    /// <summary>Starts the turns anew (at the battle's start and after a continue).</summary>
+    public bool ActionStart()
+    {
+        PVPTurnManager.Release();
+        _ = new PVPTurnManager();
+        moveGaugeMaxCahra = null;
+        operationWait = notFoundTargetChara = usingMind = false;
+        extraAttackType = -1;
+        attackWaitChara.Clear();
+        // A continue starts again without a dispose; one subscription only, so each handler runs once per event.
+        Unsubscribe();
+        PVPBattleManager.OnChangeAutoModeAction += OnChangeBattleMode;
+        subscribed = true;
+        // The sides may still be empty here; the decision is asked after each turn.
+        proc.Func = NextChara;
+        return true;
+    }
+
+    /// <summary>After a wave scroll: the turns of the new wave.</summary>
+    public void Reset()
+    {
+        operationWait = notFoundTargetChara = usingMind = false;
+        moveGaugeMaxCahra = null;
+        proc.Func = NextChara;
+    }
+
+    public void Dispose()
+    {
+        Unsubscribe();
+        PVPTurnManager.Release();
+    }
+
+    private void Unsubscribe()
+    {
+        if (!subscribed) return;
+        PVPBattleManager.OnChangeAutoModeAction -= OnChangeBattleMode;
+        subscribed = false;
+    }
+
+    /// <summary>One frame in battle mode.</summary>
+    public void Update()
+    {
+        if (extraAttackType > 0) UpdateRushAttack();
+        proc.Execute();
+    }
+
+    private static bool AutoPlay => PVPBattleManager.Inst?.AutoPlay == true;
+
+    // ---- the turn loop ----
+
+    public void ActionLoop(CharaBehavior? unit)
+    {
+        if (CheckBattleEnd(unit)) return;
+        proc.Func = NextChara;
+    }
+
+    private void NextChara()
+    {
+        var next = moveGaugeMaxCahra is { IsAlive: true } again ? again : PVPTurnManager.Inst?.Update();
+        if (next is null) return;
+        proc.Func = null;
+        PVPBattleManager.Inst?.NowTurnAutoPlayClear(false);
+        currentChara = next;
+        if (ReferenceEquals(next, PVPGuardianAction.Inst?.GuardianUnit) && PVPEnemyManager.Inst is { } enemy)
+        {
+            PVPInterfaceManager.Get()?.BattleShipAttackBtnEnable(false);
+            CharaManager.SelectChara(null);
+            enemy.ShowGuardinTime(ActionLoop);
+            return;
+        }
+        if (ReferenceEquals(next, PVPHelpAttackManager.Inst?.Chara) && PVPPlayerManager.Inst is { } player)
+        {
+            PVPInterfaceManager.Get()?.BattleShipAttackBtnEnable(false);
+            CharaManager.SelectChara(null);
+            player.ShowHelpAttacker(ActionLoop);
+            return;
+        }
+        if (next.pvpCharaAction is not { } action)
+        {
+            ActionLoop(null);
+            return;
+        }
+        selectType = AttackType.NORMAL;
+        var dead = action.ReadyAction();
+        RaiseSelect(next);
+        if (dead)
+        {
+            ActionLoop(null);
+            return;
+        }
+        if (action.StatusEffect.IsParalyzed)
+        {
+            // A paralysed unit's turn passes, and counts.
+            action.Param.Turn++;
+            ActionLoop(null);
+            return;
+        }
+        PushNextCharaAction(next);
+        CharaManager.SelectChara(next);
+        operationWait = !AutoPlay && next.IsPlayer && PlayerInput;
+        PVPInterfaceManager.Get()?.BattleShipAttackBtnEnable(next.IsPlayer);
+        if (operationWait)
+        {
+            SelectedCommand(AttackType.NORMAL);
+            return;
+        }
+        proc.Func = AutoTurn;
+    }
+
+    private void AutoTurn()
+    {
+        proc.Func = null;
+        PVPInterfaceManager.Get()?.BattleShipAttackBtnEnable(false);
+        AutoAtkStart(null);
+    }
+
+    private static void RaiseSelect(CharaBehavior? unit)
+    {
+        if (OnCharaSelect is { } h) GameCalls.Invoke(h, unit, true, unit, "versus unit select");
+    }
+
+    // ---- commands ----
+
+    public void PushNextCharaAction(CharaBehavior unit)
+    {
+        atkList.Clear();
+        if (PVPActivatedMindSkill.ExecMindSkill(unit)) atkList.Add(AttackType.MIND);
+        atkListAddAttack(unit);
+    }
+
+    public void atkListAddAttack(CharaBehavior unit)
+    {
+        var ev = unit.pvpCharaAction?.MotionEvent;
+        var kind = unit.param?.skill?.id ?? 0;
+        var blocked = ev is not null && (ev.BarrierActive || ev.StatusUpActive && kind is not (19 or 21));
+        atkList.Add(!blocked && unit._charaParamInfo.CanExecSkill ? AttackType.SKILL : AttackType.NORMAL);
+    }
+
+    public void AutoAtkStart(CharaBehavior? target)
+    {
+        if (atkList.Count == 0 || currentChara?.pvpCharaAction is not { } action) return;
+        actionRequest = null;
+        var command = atkList[0];
+        atkList.RemoveAt(0);
+        switch (command)
+        {
+            case AttackType.MIND:
+                var unit = currentChara;
+                action.Start(AttackType.MIND, null, null, _ =>
+                {
+                    atkList.Clear();
+                    atkListAddAttack(unit);
+                    AutoAtkStart(target);
+                }, false, false);
+                ExecAbilityMindActive();
+                break;
+            case AttackType.NORMAL or AttackType.SKILL:
+                action.Start(command, target, _ => SpecialBehavior(command, null), null, false, false);
+                break;
+        }
+    }
+
+    /// <summary>The HUD's attack buttons: 0, 2, 4, 6 a normal attack, 1, 5, 7 the skill, 8 the combination; 3 and others refused.</summary>
+    public bool OnBookAtk(int buttonType) => buttonType switch
+    {
+        0 or 2 or 4 or 6 => SelectedCommand(AttackType.NORMAL),
+        1 or 5 or 7 => SelectedCommand(AttackType.SKILL),
+        8 => SelectedCommand(AttackType.COMBI),
+        _ => false,
+    };
+
+    public bool OnExecMind(int mindType) => SelectedCommand(AttackType.MIND);
+
+    /// <summary>The player's command; false when it cannot apply now.</summary>
+    public bool SelectedCommand(AttackType command)
+    {
+        if (currentChara is not { IsPlayer: true } unit || AutoPlay || PVPBattleManager.Inst?.NowTurnAutoPlay == true || !operationWait ||
+            usingMind || unit.pvpCharaAction is not { } action)
+            return false;
+        if (command == AttackType.COMBI) return false; // no combination skills in versus battles yet
+        if (command == AttackType.MIND)
+        {
+            usingMind = true;
+            atkList.Remove(AttackType.MIND);
+            action.Start(AttackType.MIND, null, null, _ => usingMind = false, false, false);
+            ExecAbilityMindActive();
+            return true;
+        }
+        selectType = command;
+        HitServices.PlaySE(SEBattleDef.DISPLAY_CONTAINER);
+        actionRequest = aim =>
+        {
+            operationWait = false;
+            atkList.Remove(command);
+            action.Start(command, aim, _ => SpecialBehavior(command, null), null, false, false);
+        };
+        return true;
+    }
+
+    /// <summary>A tap on a unit: starts the chosen command on it when it may be aimed at.</summary>
+    public bool SelectTarget(CharaBehavior? unit)
+    {
+        if (PVPBattleManager.Inst?.IsBattleSequence != true || usingMind || unit is null) return false;
+        if (AutoPlay || !operationWait || actionRequest is not { } request || !IsSelectableChara(unit)) return false;
+        actionRequest = null;
+        request(unit);
+        return true;
+    }
+
+    /// <summary>A normal attack or a skill aims at a living, visible enemy of the acting unit.</summary>
+    public bool IsSelectableChara(CharaBehavior unit) =>
+        currentChara is { } c && unit.IsAlive && unit.charaType != c.charaType && unit.StatusOrNull?.IsInvisibleCheck() != true;
+
+    public void OnChangeBattleMode(bool isAutoPlayEnable, bool playSE)
+    {
+        if (playSE) SeManager.PlaySE(SECommonDef.BUTTON_OK);
+        if (!isAutoPlayEnable || !operationWait) return;
+        operationWait = false;
+        actionRequest = null;
+        if (currentChara is null) ActionLoop(null);
+        else AutoAtkStart(null);
+    }
+
+    public void ExecAbilityMindActive()
+    {
+        currentChara?.pvpCharaAction?.Param.AddAbilityParam.ExecParamAdd(155);
+    }
+
+    // ---- after an action ----
+
+    public void SpecialBehavior(AttackType command, CharaBehavior? unused)
+    {
+        if (command >= AttackType.MIND || currentChara?.pvpCharaAction is not { } action)
+        {
+            ActionLoop(null);
+            return;
+        }
+        var cur = currentChara;
+        var statusUp = command == AttackType.SKILL && PVPContext.isStatusUpSkill(cur.param?.skill?.id ?? 0);
+        var target = action.Target;
+        var counter = false;
+        var tested = !statusUp;
+        if (tested) counter = CounterFollows(cur, target, command);
+        if (PVPEnemyManager.Inst?.CurrentEnemyNum > 0 && moveGaugeMaxCahra is null && action.Param.AddAbilityParam.CheckMoveGaugeMax())
+        {
+            moveGaugeMaxCahra = cur;
+            if (cur._statusGauge is { } g && g.IsAlive()) g.SetPVPMoveGauge(1f);
+        }
+        else moveGaugeMaxCahra = null;
+        if (counter && target?.pvpCharaAction is { } ta)
+        {
+            PVPTurnManager.Inst?.AddTurn(cur, target, 1);
+            ta.Start(AttackType.NORMAL, cur, CheckExtraAttack, null, true, false);
+            CharaManager.SelectChara(null);
+            RaiseSelect(null);
+            return;
+        }
+        if (tested && target is { IsAlive: true })
+        {
+            CheckExtraAttack(cur);
+            return;
+        }
+        ActionLoop(null);
+    }
+
+    private static bool CounterFollows(CharaBehavior cur, CharaBehavior? target, AttackType command)
+    {
+        if (PVPWaveManager.Inst?.WaveClear() == true || target is null || ReferenceEquals(target, cur) || (target.param?.hp ?? 0) < 1) return false;
+        if (target.pvpCharaAction is not { } ta || cur.pvpCharaAction is not { } ca) return false;
+        var skill = command is AttackType.SKILL or AttackType.COMBI;
+        if (ta.StatusEffect.IsParalyzed || ta.Param.AddSkillParam.CounterBreak() || ca.Param.AddSkillParam.GetCounterAttackVoid()) return false;
+        if (ca.Param.CounterAttackVoidAbility(skill, ca.Param.AtkInfo.isCritical)) return false;
+        if (skill && cur.param?.skill?.counterAttackVoid == true) return false;
+        if (ca.Param.AddMindParam.CounterAttackVoid()) return false;
+        return ta.Param.AddAbilityParam.CheckCounterAttack();
+    }
+
+    public void CheckExtraAttack(CharaBehavior unit)
+    {
+        extraAttackCount = 0;
+        if (unit.pvpCharaAction is { IsCounterAttack: false } a)
+        {
+            attackWaitChara.Clear();
+            attackWaitChara.AddRange(a.Param.AddAbilityParam.GetExtraAttackList(out extraAttackType));
+            if (attackWaitChara.Count > 0)
+            {
+                ExecExtraAttack(unit);
+                return;
+            }
+        }
+        extraAttackType = -1;
+        ActionLoop(null);
+    }
+
+    public void ExecExtraAttack(CharaBehavior unit)
+    {
+        var aim = currentChara?.pvpCharaAction?.Target;
+        if (currentChara is null || aim is not { IsAlive: true } || attackWaitChara.Count == 0) return;
+        PVPTurnManager.Inst?.AddTurn(currentChara, aim, 1);
+        var next = attackWaitChara[0];
+        attackWaitChara.RemoveAt(0);
+        extraAttackCount++;
+        next.pvpCharaAction?.Start(AttackType.NORMAL, aim, ExtraReturned, null, false, true);
+        rushInterval = RushInterval;
+    }
+
+    private void ExtraReturned(CharaBehavior unit)
+    {
+        if (extraAttackCount < 1) return;
+        extraAttackCount--;
+        if (extraAttackCount > 0) return;
+        attackWaitChara.Clear();
+        extraAttackType = -1;
+        ActionLoop(unit);
+    }
+
+    public void UpdateRushAttack()
+    {
+        if (attackWaitChara.Count == 0) return;
+        rushInterval -= Clock.DeltaTime;
+        if (rushInterval < 0f && currentChara is { } c) ExecExtraAttack(c);
+    }
+
+    /// <summary>Whether the wave is decided; an acting unit reports it when its action ends.</summary>
+    public bool CheckBattleEnd(CharaBehavior? unit)
+    {
+        if (PVPWaveManager.Inst?.WaveClear() != true) return false;
+        var u = unit ?? currentChara;
+        var p = u?._charaParamInfo;
+        if (u is null || p is { isGuardian: true } or { isHelpAttacker: true } or { isBattleShipAttacker: true } || (u.param?.hp ?? 0) < 1 ||
+            u.pvpCharaAction is not { IsActing: true } action)
+            notFoundTargetChara = true;
+        else action.ActionFinished = _ => notFoundTargetChara = true;
+        PVPBattleManager.Inst?.NowTurnAutoPlayClear(false);
+        return true;
+    }
+}

@@ -1,0 +1,173 @@
+using Lumora.Api;
+using Mode = Lumora.Battle.PVPWaveManager.WaveMode;
+using VS = Lumora.Battle.VsDataManager.VSType;
+
+namespace Lumora.Battle.Tests;
+
+/// <summary>The turn manager of a running versus wave, two against two: automatic turns, the player's commands, paralysis.</summary>
+[Collection("Statics")]
+public class VersusTurnLoopTests
+{
+    private static BattleFixture TwoAgainstTwo() => VersusSides.Scene(VS.BATTLE, vs =>
+    {
+        vs.MyParty = new SSvUnitParty { unit = [VersusSides.Unit(0, 0), VersusSides.Unit(1, 1)] };
+        vs.enemyUnitDir[0] = [VersusSides.Unit(10, 0, uid: 9000), VersusSides.Unit(11, 1, uid: 9001)];
+    });
+
+    private static PvPCharaManager Fight(BattleFixture f, bool auto)
+    {
+        PVPPlayerManager.Inst!.GenerateParty();
+        PVPEnemyManager.Inst!.StartGenerate(0);
+        PVPBattleManager.Inst!.IsBattleSequence = true;
+        PVPBattleManager.Inst.AutoPlay = auto;
+        PvPCharaManager.PlayerInput = true; // the tests tap
+        PVPRandom.Use(() => 0.5f);
+        var w = PVPWaveManager.Inst!;
+        Assert.True(f.Until(() => w.CurrentWaveMode == Mode.BATTLE, 10f));
+        return w.CharaManager;
+    }
+
+    private static int Turns(eCharaType side) => VersusSides.Units(side).Sum(c => c.pvpCharaAction!.Param.Turn);
+
+    [Fact]
+    public void Automatic_play_fights_the_wave_to_its_decision_with_turns_on_both_sides()
+    {
+        using var f = TwoAgainstTwo();
+        var m = Fight(f, auto: true);
+        var w = PVPWaveManager.Inst!;
+        foreach (var c in VersusSides.Units(eCharaType.ENEMY).Concat(VersusSides.Units(eCharaType.PLAYER))) c.param!.hp = 150; // a short fight
+        var hp = VersusSides.Units(eCharaType.ENEMY).Concat(VersusSides.Units(eCharaType.PLAYER)).Sum(c => c.param!.hp);
+        var ok = f.Until(() => w.CurrentWaveMode == Mode.FADE, 120f);
+        var all = VersusSides.Units(eCharaType.ENEMY).Concat(VersusSides.Units(eCharaType.PLAYER));
+        Assert.True(ok, "the wave is decided: " + string.Join("; ", all.Select(c => c.Name + " hp " + c.param!.hp + " turn " + c.pvpCharaAction!.Param.Turn + " " + c.pvpCharaAction.StepName)) + " current " + m.CurrentChara?.Name + " wait " + m.OperationWait + " mode " + w.CurrentWaveMode);
+        Assert.True(m.NotFoundNextChara);
+        Assert.True(w.PlayerWin ^ w.EnemyWin);
+        Assert.True(Turns(eCharaType.PLAYER) > 0 && Turns(eCharaType.ENEMY) > 0);
+        Assert.True(VersusSides.Units(eCharaType.ENEMY).Concat(VersusSides.Units(eCharaType.PLAYER)).Sum(c => Math.Max(0, c.param!.hp)) < hp);
+    }
+
+    [Fact]
+    public void A_player_turn_waits_for_a_command_a_mind_keeps_it_open_and_a_tap_starts_the_attack()
+    {
+        using var f = TwoAgainstTwo();
+        var m = Fight(f, auto: false);
+        Assert.True(f.Until(() => m.OperationWait, 30f), "a player unit's turn comes");
+        var unit = m.CurrentChara!;
+        Assert.True(unit.IsPlayer);
+        Assert.Equal(PvPCharaAction.AttackType.NORMAL, m.SelectType); // preselected
+        Assert.False(m.OnBookAtk(3)); // MASK
+        Assert.True(m.OnBookAtk(2)); // NO_SKILL is a normal attack
+        Assert.Equal(PvPCharaAction.AttackType.NORMAL, m.SelectType);
+
+        Assert.True(m.OnExecMind(0));
+        Assert.True(m.UsingMind);
+        Assert.False(m.OnExecMind(0));
+        Assert.False(m.OnBookAtk(0));
+        var foe = VersusSides.Units(eCharaType.ENEMY).First(c => c.IsAlive);
+        Assert.False(m.SelectTarget(foe)); // not while the mind runs
+        Assert.True(f.Until(() => !m.UsingMind, 3f));
+        Assert.True(m.OperationWait);
+        Assert.Equal(0, unit.pvpCharaAction!.Param.Turn);
+
+        Assert.False(m.SelectTarget(VersusSides.Units(eCharaType.PLAYER).Last())); // not an enemy
+        Assert.True(m.SelectTarget(foe));
+        Assert.False(m.OperationWait);
+        Assert.True(f.Until(() => unit.pvpCharaAction.Param.Turn == 1, 10f));
+        Assert.True(foe.param!.hp < 1000);
+    }
+
+    [Fact]
+    public void Without_a_way_to_choose_a_player_unit_acts_by_itself()
+    {
+        using var f = TwoAgainstTwo();
+        var m = Fight(f, auto: false);
+        PvPCharaManager.PlayerInput = false;
+        Assert.True(f.Until(() => Turns(eCharaType.PLAYER) > 0, 30f));
+        Assert.False(m.OperationWait);
+    }
+
+    [Fact]
+    public void Switching_automatic_play_on_while_a_player_unit_waits_starts_its_action_at_once()
+    {
+        using var f = TwoAgainstTwo();
+        var m = Fight(f, auto: false);
+        Assert.True(f.Until(() => m.OperationWait, 30f));
+        var unit = m.CurrentChara!;
+        PVPBattleManager.Inst!.ChangeAutoMode(true, false, true);
+        Assert.False(m.OperationWait);
+        Assert.True(unit.pvpCharaAction!.IsActing);
+    }
+
+    [Fact]
+    public void A_paralysed_unit_s_turn_passes_at_once_and_counts()
+    {
+        using var f = TwoAgainstTwo();
+        var m = Fight(f, auto: true);
+        var enemies = VersusSides.Units(eCharaType.ENEMY);
+        var players = VersusSides.Units(eCharaType.PLAYER).ToDictionary(p => p, p => p.param!.hp);
+        foreach (var e in enemies) e.pvpCharaAction!.StatusEffect.SetParalyzed(5);
+        Assert.True(f.Until(() => enemies.Any(e => e.pvpCharaAction!.Param.Turn > 0), 30f));
+        var passed = enemies.First(e => e.pvpCharaAction!.Param.Turn > 0);
+        Assert.False(passed.pvpCharaAction!.IsActing);
+        Assert.All(players, p => Assert.Equal(p.Value, p.Key.param!.hp)); // it struck nobody
+    }
+
+    private sealed class CounterVoidMind(CharaBehavior cb) : PVPAdditionMindParam(cb)
+    {
+        public override bool CounterAttackVoid() => true;
+    }
+
+    // what stands in the way of the foe's counter (none, a paralysed foe, the attacker's mind voiding counters)
+    [Theory]
+    [InlineData("none", true)]
+    [InlineData("paralysed", false)]
+    [InlineData("mind void", false)]
+    public void A_foe_that_may_counter_strikes_back_once_unless_something_vetoes_it(string veto, bool counters)
+    {
+        using var f = VersusSides.Scene(VS.BATTLE, vs =>
+        {
+            vs.MyParty = new SSvUnitParty { unit = [VersusSides.Unit(0, 0)] };
+            vs.enemyUnitDir[0] = [VersusSides.Unit(10, 0, uid: 9000)];
+        });
+        var m = Fight(f, auto: true);
+        var me = VersusSides.Units(eCharaType.PLAYER).Single();
+        var foe = VersusSides.Units(eCharaType.ENEMY).Single();
+        foe.pvpCharaAction!.Param.AddAbilityParam = new TurnAbility("ability", []) { hit = 1f, counter = true };
+        if (veto == "paralysed") foe.pvpCharaAction.StatusEffect.SetParalyzed(9);
+        if (veto == "mind void") me.pvpCharaAction!.Param.AddMindParam = new CounterVoidMind(me);
+        var countered = 0;
+        var wasCounter = false;
+        Assert.True(f.Until(() =>
+        {
+            var now = foe.pvpCharaAction.IsActing && foe.pvpCharaAction.IsCounterAttack;
+            if (now && !wasCounter) countered++;
+            wasCounter = now;
+            return me.pvpCharaAction!.Param.Turn == 1 && !me.pvpCharaAction.IsActing && !foe.pvpCharaAction.IsActing;
+        }, 30f));
+        Assert.Equal(counters ? 1 : 0, countered);
+        Assert.Equal(1, me.pvpCharaAction!.Param.Turn); // the counter counts no turn of either
+    }
+
+    [Fact]
+    public void Joining_units_strike_after_the_attacker_without_counting_a_turn_and_the_turns_go_on_after_them()
+    {
+        using var f = TwoAgainstTwo();
+        var m = Fight(f, auto: true);
+        var party = VersusSides.Units(eCharaType.PLAYER);
+        foreach (var u in party) u.pvpCharaAction!.Param.AddAbilityParam = new TurnAbility("ability", []) { hit = 1f };
+        var (lead, friend) = (party[0], party[1]);
+        ((TurnAbility)lead.pvpCharaAction!.Param.AddAbilityParam).joining.Add(friend);
+        var joined = 0;
+        var was = false;
+        Assert.True(f.Until(() =>
+        {
+            var now = friend.pvpCharaAction!.IsActing && friend.pvpCharaAction.IsExtraAttack;
+            if (now && !was) joined++;
+            was = now;
+            return lead.pvpCharaAction.Param.Turn == 1 && !lead.pvpCharaAction.IsActing && !friend.pvpCharaAction.IsActing &&
+                   !ReferenceEquals(m.CurrentChara, lead);
+        }, 30f));
+        Assert.Equal(1, joined);
+        Assert.True(friend.pvpCharaAction!.Param.Turn <= 1); // its joining attack counted nothing (at most its own turn)
+    }
+}
