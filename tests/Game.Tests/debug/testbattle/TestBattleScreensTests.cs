@@ -251,4 +251,19 @@ public class TestBattleScreensTests
         Assert.True(run.Scene.RunUntil(() => run.Scene.Drawn("警告")));
         Assert.Equal(DebugUnitSelect.Mode.PartySelect, setup.GetDispMode());
     }
+
+    [Fact]
+    public void A_versus_start_goes_to_the_battle_download_with_the_arena_tip()
+    {
+        using var run = new Run();
+        run.Rule(true);
+        var s = run.Setup;
+        var drone = run.Unit(SampleSet.TestBattleEnemyId);
+        run.Place(s.pvp_partyUnitInfos, s.savePvpPartyUnitStatus, 0, drone);
+        s.pvp_enemyUnitInfos[0] = drone;
+        run.Footer(FootterMenu.Input.battle_start_btn);
+        Assert.True(run.Scene.RunUntil(() => SceneManager.IsCurrentScene(SceneManager.GetSceneName(SceneManager.SceneList.BattleDownload)!)));
+        Assert.Equal(Lumora.Assets.AssetBundleWaitMain.TelopType.ARENA, SceneManager.CurrentScene!.args![Lumora.Assets.BattleDownloadMain.ArgTelopType]);
+        Assert.True(Lumora.Battle.BattleDataManager.IsVsPlay && Lumora.Battle.BattleDataManager.IsDebug);
+    }
 }
