@@ -47,7 +47,7 @@ public static class SampleSet
         yield return ("GetBaseDataMission", 0, "GetBaseDataMission", Answer(("mission", MasterDataPages.List(Missions()))));
         yield return ("GetBaseDataQuestUnit", 0, "GetBaseDataQuestUnit", Answer(("quest_unit", MasterDataPages.List(UnitQuests()))));
         yield return ("GetBaseDataQuestBonus", 0, "GetBaseDataQuestBonus", Answer(("quest_bonus", MasterDataPages.List(QuestBonuses()))));
-        var units = Units().ToList();
+        var units = Units().Append(TestBattleEnemy()).ToList();
         int unitPages = (units.Count + UnitsPerPage - 1) / UnitsPerPage;
         for (int p = 0; p < unitPages; p++)
         {
@@ -136,6 +136,25 @@ public static class SampleSet
             yield return u;
         }
     }
+
+    /// <summary>
+    /// The test-battle set-up's default enemy: the first unit's frame under its own id, kept out of the album, on the
+    /// one unit model the sample assets hold (the set-up starts only units whose model exists).
+    /// </summary>
+    public const int TestBattleEnemyId = 29990242;
+
+    public static SSvUnitBaseData TestBattleEnemy()
+    {
+        var u = Units().First();
+        u.id = TestBattleEnemyId;
+        u.m_name = "Target Drone";
+        u.album_hidden = 1;
+        u.pfb_id1 = 1;
+        return u;
+    }
+
+    /// <summary>The test-battle set-up's default ship.</summary>
+    public const int TestBattleShipId = 41300012;
 
     private static JsonObject UnitRow(SSvUnitBaseData u)
     {
@@ -454,6 +473,11 @@ public static class SampleSet
             title = 1, c_detail = "A veteran captain.", s_detail = "A sturdy ship.", open_qid = 0, voice = (short)(n + 1),
             move_range = 2, search_range = 6, attack_range = 4, mp_max = 100, f_skl_id = 490001 + n,
         });
+        // the test battle's default ship: the first ship under its own id
+        var testShip = captains.First();
+        testShip.id = TestBattleShipId;
+        testShip.ship_name = "Test Ship";
+        captains = captains.Append(testShip);
         var supports = Enumerable.Range(0, 6).Select(n => new SSvSupportBaseData
         {
             id = 50000001 + n, name = "Mechanic " + PilotNames[n], kana = "", nick_name = PilotNames[n], rarity = (byte)(1 + n), cost = (byte)(2 + n),

@@ -67,6 +67,7 @@ public static class DebugScenes
         DebugMenu.DebugParamCryptMain.RegisterTemplate();
         LevelManager.Register(BootLevel, DebugBootLevel.Build);
         DebugMenu.DebugUnitSelectView.RegisterTemplate();
+        DebugMenu.DebugUnitSelect.RegisterTemplate();
         DebugMenu.TestBattleViewDemo.Register();
         return true;
     }

@@ -55,14 +55,14 @@ public class UnitFilterTests
         var f = UnitFilter.ForMasterData(false, true);
 
         var looks = f.AllUnits.GroupBy(i => i.UnitID).ToDictionary(g => g.Key, g => g.Select(i => i.TemplateID).ToArray());
-        Assert.Equal(40, looks.Count);
-        Assert.Equal(3, looks[DataContext.unit![^1].id].Length);
-        Assert.Equal(2, looks[DataContext.unit[^2].id].Length);
-        Assert.Equal(43, f.AllUnits.Count);
-        var last = f.AllUnits.Where(i => i.UnitID == DataContext.unit[^1].id).ToArray();
+        Assert.Equal(41, looks.Count);
+        Assert.Equal(3, looks[Lumora.MasterDataSet.SampleSet.UnitId(39)].Length);
+        Assert.Equal(2, looks[Lumora.MasterDataSet.SampleSet.UnitId(38)].Length);
+        Assert.Equal(44, f.AllUnits.Count);
+        var last = f.AllUnits.Where(i => i.UnitID == Lumora.MasterDataSet.SampleSet.UnitId(39)).ToArray();
         Assert.True(last[0].HasVelta && last[0].HasCrossVelta);
         Assert.False(last[1].HasVelta);
-        Assert.Contains(f.AllUnits, i => i.HasCrossVelta && i.UnitID == DataContext.unit[^2].id);
+        Assert.Contains(f.AllUnits, i => i.HasCrossVelta && i.UnitID == Lumora.MasterDataSet.SampleSet.UnitId(38));
         Assert.Equal(f.AllUnits.Count, f.PickUpList.Count);
     }
 

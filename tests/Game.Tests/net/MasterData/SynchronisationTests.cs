@@ -18,9 +18,9 @@ public class SynchronisationTests : MasterDataServerTest
     private static void AssertSampleSetStored()
     {
         Assert.False(DataContext.IsDummy);
-        Assert.Equal(Enumerable.Range(0, 40).Select(n => 10010001 + n), DataContext.unit!.Select(u => u.id));
+        Assert.Equal(Enumerable.Range(0, 40).Select(n => 10010001 + n).Append(Lumora.MasterDataSet.SampleSet.TestBattleEnemyId), DataContext.unit!.Select(u => u.id));
         Assert.Equal("Aster", DataContext.GetUnitBaseData(10010001)!.m_name);
-        Assert.Equal(40, DataContext.arena_unit_base!.Length);
+        Assert.Equal(41, DataContext.arena_unit_base!.Length);
         // The sample chapter's twelve and the sixteen battle quests of the other quest-map tabs.
         Assert.Equal(28, DataContext.quest_drop!.Length);
         Assert.Equal("Episode 1-1", DataContext.GetQuestBaseData(10101)!.name);
@@ -67,7 +67,7 @@ public class SynchronisationTests : MasterDataServerTest
         Assert.Equal(afterFirst + 3, MasterDataCalls);
         Assert.Equal(new[] { "1", "2", "3", "2" }, PagesAsked("GetBaseDataUnit"));
         Assert.Equal("Renamed", DataContext.unit![16].m_name);
-        Assert.Equal(Enumerable.Range(0, 40).Select(n => 10010001 + n), DataContext.unit.Select(u => u.id));
+        Assert.Equal(Enumerable.Range(0, 40).Select(n => 10010001 + n).Append(Lumora.MasterDataSet.SampleSet.TestBattleEnemyId), DataContext.unit.Select(u => u.id));
     }
 
     [Fact]
@@ -247,7 +247,7 @@ public class SynchronisationTests : MasterDataServerTest
             : null;
         var main = Open<BaseDataConnectMain>();
         StepUntil(() => main.IsCompleted, "the master data");
-        Assert.Equal(24, DataContext.unit!.Length);
+        Assert.Equal(25, DataContext.unit!.Length);
         Assert.Equal(10010033, DataContext.unit[16].id);
         Assert.Equal(1, log.Count("GameGetBaseDataUnit page 2 refused"));
     }

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Lumora.Battle;
+using Lumora.Battle.Tests;
+using Lumora.DebugMenu;
+using Lumora.Engine;
+
+namespace Lumora.Tests.Debug;
+
+[Collection("Statics")]
+public class TestBattleSetupRunTests
+{
+    private static string Scene => SceneManager.GetSceneName(SceneManager.SceneList.TestBattleSelecet)!;
+
+    private static LocalBattleRun Boot() => new(1, level: DebugScenes.BootLevel, before: () =>
+    {
+        HostSettings.DebugTools = true;
+        HostSettings.StartScene = Scene;
+        PanelResultManager.AutoTap = true;
+        Assert.True(DebugScenes.Register());
+    });
+
+    private static bool InMode(DebugUnitSelect.Mode mode) =>
+        SceneManager.IsCurrentScene(Scene) && !SceneManager.IsChanging && DebugUnitSelect.Instance?.GetDispMode() == mode;
+
+    private static void Tap(LocalBattleRun run, string text)
+    {
+        Assert.True(run.RunUntil(() => run.Host.DrawList.FindText(text) is not null), "\"" + text + "\" is not drawn\n" + TapScript.TextAreas(run.Host.DrawList));
+        var walk = TapScript.Parse("tap-text " + text);
+        walk.Log = null;
+        Assert.True(run.RunUntil(() => walk.Frame(run.Host.Input, run.Host.DrawList) == TapScriptAction.Failed || walk.IsDone), "the tap never ran");
+        Assert.Null(walk.Failure);
+        run.RunFrames(1);
+        walk.Frame(run.Host.Input, run.Host.DrawList);
+        run.RunFrames(2);
+    }
+
+    [Fact]
+    public void A_normal_rule_unit_fights_a_local_battle_to_stage_clear_and_comes_back_to_the_set_up()
+    {
+        using var run = Boot();
+        Assert.True(run.RunUntil(() => InMode(DebugUnitSelect.Mode.GameRuleSelect)));
+        Tap(run, "通常バトル");
+        Assert.True(run.RunUntil(() => InMode(DebugUnitSelect.Mode.PartySelect)));
+        Tap(run, "未選択");
+        Assert.True(run.RunUntil(() => InMode(DebugUnitSelect.Mode.UnitSelect)));
+        var setup = DebugUnitSelect.Instance!;
+        // typed into the unit id field: the drone is the last of the list
+        setup.debugUnitSelectView!.filter.filterOption.InputClass(DebugUnitSelectView.FilterOption.Input.search_input_1).input!.SetValue("29990242", true);
+        var drone = setup.unitFilter!.AllUnits.First(u => u.UnitID == 29990242);
+        Tap(run, setup.HeadText(drone).Split('\n')[0]);
+        Assert.True(run.RunUntil(() => InMode(DebugUnitSelect.Mode.PartySelect)));
+        Assert.Same(drone, setup.partyUnitInfos[setup.selectUnitNo]);
+        // the default enemies hold still with 500000 hp; until the unit editor can say otherwise, they are set as it will
+        foreach (var wave in setup.debugEnemyWaves.OfType<DebugEnemyWave>())
+        {
+            wave.Enemy.hp = 1;
+            wave.Enemy.move_type = 1;
+        }
+        Tap(run, "バトル開始");
+        Assert.True(run.RunUntil(() => BattleManager.Get() is not null), "no battle");
+        Assert.True(BattleDataManager.IsDebug);
+        Assert.True(run.RunUntil(() => InMode(DebugUnitSelect.Mode.GameRuleSelect)), "not back: " + SceneManager.CurrentScene?.name + " " + string.Join(" ", run.Panels) + "\n" + run.FrameStates.LastOrDefault() + "\n" + run.FrameStates.Skip(300).FirstOrDefault());
+        Assert.Contains(PanelResultManager.ResultPanelType.WIN_LOGO, run.Panels);
+        Assert.Empty(run.Requests);
+    }
+}
