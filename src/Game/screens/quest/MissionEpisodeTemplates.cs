@@ -55,6 +55,7 @@ public static class MissionEpisodeTemplates
         Resources.RegisterTemplate(ChapterWindowPath, BuildChapterWindow);
         Resources.RegisterTemplate(ChapterRowPath, BuildChapterRow);
         Resources.RegisterTemplate(UnitQuestTemplates.TitleRowPath, BuildCharaPlate);
+        ReleaseNoticeTemplates.Register();
     }
 
     /// <summary>Makes sure the current world's atlas holds the quest map's sprites.</summary>
