@@ -56,6 +56,7 @@ public static class MissionEpisodeTemplates
         Resources.RegisterTemplate(ChapterRowPath, BuildChapterRow);
         Resources.RegisterTemplate(UnitQuestTemplates.TitleRowPath, BuildCharaPlate);
         ReleaseNoticeTemplates.Register();
+        RewardInfoTemplates.Register();
     }
 
     /// <summary>Makes sure the current world's atlas holds the quest map's sprites.</summary>
