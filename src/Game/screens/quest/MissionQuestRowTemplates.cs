@@ -14,7 +14,7 @@ public static class MissionQuestRowTemplates
     public const float DropClipSeconds = 0.5f;
     private const int W = QuestRowWidth, H = QuestRowHeight, LineHeight = 24;
     // the body above, the campaign line in the row's bottom strip
-    private const float TopY = 24, LowY = -4, BodyY = LineHeight / 2f, LineY = -H / 2f + LineHeight / 2f;
+    private const float TopY = 24, LowY = -4, LineY = -H / 2f + LineHeight / 2f;
 
     public static readonly (string Name, Color Color)[] Sprites =
     [
@@ -158,21 +158,18 @@ public static class MissionQuestRowTemplates
 
         // campaign line in the row's bottom strip (the row's M size)
         var campaign = UIBuild.Node(t, "null_campaign_info", 0, LineY);
-        var line = UIBuild.Sprite(campaign.Transform, "spr_line", DialogArt.AtlasName, DialogArt.Solid, W - 24, LineHeight + 12, 7);
+        var line = UIBuild.Sprite(campaign.Transform, "spr_line", DialogArt.AtlasName, DialogArt.Solid, W - 24, LineHeight, 7);
         line.Color = MissionSelectionTemplates.CampaignFace with { A = 0.35f };
-        line.Height = LineHeight;
         view.textCampaignName = Text(campaign.Transform, "txt_campaign_name", 14, 300, 8, -W / 2f + 170, 0);
         view.textCampaignExpire = Text(campaign.Transform, "txt_campaign_expire", 14, 280, 8, W / 2f - 160, 0, TextAlignment.Right);
         view.rootCampaignInfo = campaign;
         view.containerSize.sSize = UIBuild.Node(t, "null_size_s");
         view.containerSize.mSize = UIBuild.Node(t, "null_size_m");
 
-        // the cover of a locked or disabled row over the body: it takes the row's taps
-        var cover = UIBuild.Node(t, "null_cover", 0, BodyY);
-        view.cellCover = Spr(cover.Transform, "spr_cover", "quest_row_cover", W, H - LineHeight, 12);
+        // the cover of a locked or disabled row over the whole row, campaign strip included: it takes the row's taps
+        view.cellCover = Spr(t, "spr_cover", "quest_row_cover", W, H, 12);
         UIBuild.Collider(view.cellCover);
         view.cellCover.SceneObject.AddComponent<UIDragScrollView>();
-        view.infoCellCover = Spr(campaign.Transform, "spr_info_cover", "quest_row_cover", W, LineHeight, 12);
 
         // a story-only row has no drops, rank or info button
         view.storyOnlyParts = new MissionQuestView.DispTypeNormalStoryOnlyParts { hide_parts = [view.normalType.rank.SceneObject, special] };

@@ -141,7 +141,8 @@ public sealed partial class MissionQuestView : Component
     protected override void OnCreated()
     {
         if (cellCover.IsAlive()) defaultCoverSizeY = cellCover!.Height;
-        if (rootCampaignInfo.IsAlive()) infoSizeY = UITable.ChildBounds(rootCampaignInfo!.Transform).Size.Y;
+        // the campaign line lies in the row's own bottom strip, which the cover already spans: it adds no height
+        infoSizeY = 0f;
         rewardFinished?.SetActive(false);
         rewardHint?.SceneObject.SetActive(false);
         rewardTex?.SceneObject.SetActive(false);

@@ -44,12 +44,7 @@ public static class ReleaseNoticeTemplates
     {
         var (root, t, n) = Frame<ReleaseNoticeParts>(ReleaseNoticeParts.Template);
         n.iconLocator = Enumerable.Range(0, PartsPlaces).Select(i => (Transform?)UIBuild.Node(t, "locator_" + i, -180 + i * 180, -20).Transform).ToArray();
-        var icon = UIBuild.Node(t, "parts_container");
-        var view = icon.AddComponent<EquipPartsContainerView>();
-        view.icon = NoticeArt.Picture(icon.Transform, "tex_icon", 110, 110, 4, 0, 0);
-        view.idLabel = NoticeArt.Text(icon.Transform, "txt_id", "", 16, 110, 22, 5, 0, -68);
-        icon.SetActive(false);
-        n.partsTemplate = icon;
+        n.partsTemplate = UnlockNoticeTemplate.PartsIcon(t, 110);
         return root;
     }
 
