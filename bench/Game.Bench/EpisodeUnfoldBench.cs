@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Lumora.Api;
+using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Screens.Quest;
@@ -8,7 +9,7 @@ namespace Lumora.Game.Bench;
 
 /// <summary>
 /// An episode bar of ten quests headless: one unfolding and folding, stepped frame by frame until each ends
-/// (<see cref="Frames"/> frames in all), and one frame of the bar standing open.
+/// (<see cref="Frames"/> frames in all), one frame of the bar standing open, and ten rows built and filled.
 /// </summary>
 [MemoryDiagnoser]
 public class EpisodeUnfoldBench
@@ -64,4 +65,17 @@ public class EpisodeUnfoldBench
 
     [Benchmark]
     public void OpenFrame() => _host.Step();
+
+    /// <summary>Ten quest rows made, filled and destroyed, without a frame between.</summary>
+    [Benchmark]
+    public void BuildAndFillTenRows()
+    {
+        var template = ResourceLoader.Load(MissionEpisodeTemplates.QuestRowPath);
+        foreach (var q in _quests)
+        {
+            var row = UIManager.InstantiateObj(template, null, MissionEpisodeView.QuestItemGroup, PanelType.Main)!.GetComponent<MissionQuestView>()!;
+            row.Setup(q, false, null, null, null);
+        }
+        UIManager.ClearGroup(MissionEpisodeView.QuestItemGroup);
+    }
 }

@@ -95,14 +95,20 @@ public static class UnlockNoticeTemplate
         var slots = new Transform[PartsSlots];
         for (var i = 0; i < PartsSlots; i++) slots[i] = UIBuild.Node(p.Transform, "locator_" + i, -260 + i * 130, 15).Transform;
         p.locator = slots;
-        var icon = UIBuild.Node(p.Transform, "parts_container");
-        var view = icon.AddComponent<EquipPartsContainerView>();
-        view.icon = NoticeArt.Picture(icon.Transform, "tex_icon", 100, 100, 4, 0, 0);
-        view.idLabel = NoticeArt.Text(icon.Transform, "txt_id", "", 16, 100, 22, 5, 0, -62);
-        icon.SetActive(false);
-        p.partsContainer = icon;
+        p.partsContainer = PartsIcon(p.Transform, 100);
         p.otherLabel = NoticeArt.Text(p.Transform, "txt_other", "", 20, 660, 28, 3, 0, -90);
         return p;
+    }
+
+    /// <summary>A hidden display-only parts icon of <paramref name="size"/> units, the template the notices copy per record.</summary>
+    internal static SceneObject PartsIcon(Transform parent, int size)
+    {
+        var icon = UIBuild.Node(parent, "parts_container");
+        var view = icon.AddComponent<EquipPartsContainerView>();
+        view.icon = NoticeArt.Picture(icon.Transform, "tex_icon", size, size, 4, 0, 0);
+        view.idLabel = NoticeArt.Text(icon.Transform, "txt_id", "", 16, size, 22, 5, 0, -size / 2f - 12);
+        icon.SetActive(false);
+        return icon;
     }
 
     private static CharaQuestNotice BuildCharaQuest(Transform contents)

@@ -21,7 +21,7 @@ public static class MissionEpisodeTemplates
     public const string ChapterWindowPath = MissionSelectionTemplates.Folder + MissionChapterSelection.TemplateName;
     public const string ChapterRowPath = MissionSelectionTemplates.Folder + "chapter_selection_container";
     public const int BarWidth = MissionSelectionTemplates.ListWidth - 16, HeaderHeight = MissionSelectionTemplates.RowHeight - 8;
-    public const int QuestRowWidth = BarWidth - 60, QuestRowHeight = 60, QuestRowSpacing = 6;
+    public const int QuestRowWidth = BarWidth - 60, QuestRowHeight = 84, QuestRowSpacing = 6;
     public const int ChapterWidth = 420, ChapterHeight = 64, ChapterWindowWidth = 520, ChapterWindowHeight = 460;
     /// <summary>Length of an unlock icon's clips.</summary>
     public const float IconNoGetSeconds = 0.4f, IconGetSeconds = 0.8f;
@@ -50,11 +50,13 @@ public static class MissionEpisodeTemplates
     public static void Register()
     {
         Resources.RegisterTemplate(MissionSelectionTemplates.EpisodeRowPath, BuildEpisodeBar);
-        Resources.RegisterTemplate(QuestRowPath, () => BuildQuestRow("mission_quest_container", "quest_row"));
-        Resources.RegisterTemplate(BigbossRowPath, () => BuildQuestRow("mission_quest_container_bigboss", "quest_row_bigboss"));
+        Resources.RegisterTemplate(QuestRowPath, () => MissionQuestRowTemplates.Build("mission_quest_container", "quest_row"));
+        Resources.RegisterTemplate(BigbossRowPath, () => MissionQuestRowTemplates.Build("mission_quest_container_bigboss", "quest_row_bigboss"));
         Resources.RegisterTemplate(ChapterWindowPath, BuildChapterWindow);
         Resources.RegisterTemplate(ChapterRowPath, BuildChapterRow);
         Resources.RegisterTemplate(UnitQuestTemplates.TitleRowPath, BuildCharaPlate);
+        ReleaseNoticeTemplates.Register();
+        RewardInfoTemplates.Register();
     }
 
     /// <summary>Makes sure the current world's atlas holds the quest map's sprites.</summary>
@@ -91,7 +93,7 @@ public static class MissionEpisodeTemplates
     private static UISprite Sprite(Transform parent, string name, string sprite, int width, int height, int depth, float x = 0, float y = 0) =>
         UIBuild.Sprite(parent, name, Atlas, sprite, width, height, depth, x, y, SpriteType.Sliced);
 
-    private static SceneObject Mark(Transform parent, string name, string key, Color color, float x, float y, int width)
+    internal static SceneObject Mark(Transform parent, string name, string key, Color color, float x, float y, int width)
     {
         var plate = UIBuild.Sprite(parent, name, DialogArt.AtlasName, DialogArt.Solid, width, 26, 7, x, y);
         plate.Color = color;
@@ -217,20 +219,6 @@ public static class MissionEpisodeTemplates
         };
         root.SetActive(false);
         return item;
-    }
-
-    private static SceneObject BuildQuestRow(string name, string sprite)
-    {
-        EnsureArt();
-        var face = Sprite(null!, name, sprite, QuestRowWidth, QuestRowHeight, 6);
-        UIBuild.Collider(face);
-        face.SceneObject.AddComponent<UIDragScrollView>();
-        var row = face.SceneObject.AddComponent<MissionQuestView>();
-        row.selectBtn = UIEventListener.Get(face.SceneObject);
-        row.title = UIBuild.Label(face.Transform, "txt_title", "", 22, QuestRowWidth - 40, 32, 7);
-        row.title.Color = Color.White;
-        row.title.Alignment = TextAlignment.Left;
-        return face.SceneObject;
     }
 
     private static SceneObject BuildCharaPlate()

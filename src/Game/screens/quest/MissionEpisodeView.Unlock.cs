@@ -102,17 +102,18 @@ public sealed partial class MissionEpisodeView
         return bases.Count > 0 ? bases[0].id : 0;
     }
 
-    /// <summary>The release notice behind an icon's tap; the notices themselves are not built yet.</summary>
+    /// <summary>The release notice behind an icon's tap, with every record the episode's quests open.</summary>
     private static void OpenReleaseNotice(IconType kind, int[] questIds, int[] types)
     {
-        var count = kind switch
+        switch (kind)
         {
-            IconType.PARTS => GetUnLockPartsList(questIds).Count,
-            IconType.SHIP => GetUnlockShipList(questIds).Count,
-            IconType.BASE => GetUnlockSakabaList(questIds).Count,
-            _ => types.Length > 3 && types[3] > 0 ? 1 : 0,
-        };
-        if (count > 0) Log.Info($"quest map: the {kind} release notice ({count}) is not built yet");
+            case IconType.PARTS: ReleaseNoticeParts.Open(GetUnLockPartsList(questIds).ToArray()); break;
+            case IconType.SHIP: ReleaseNoticeShip.Open(GetUnlockShipList(questIds).ToArray()); break;
+            case IconType.BASE: ReleaseNoticeGasha.Open(GetUnlockSakabaList(questIds).ToArray()); break;
+            case IconType.PILOT_CHIP:
+                if (types.Length > 3 && types[3] > 0) ReleaseNoticePilotChip.Open(types[3]);
+                break;
+        }
     }
 
     // ---- what the quests open ----

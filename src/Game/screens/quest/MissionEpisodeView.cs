@@ -174,7 +174,7 @@ public sealed partial class MissionEpisodeView : Component
             }
             var info = entry;
             if (isBoss) row.SetupConquerWarBigboss(info, autoOpenQuestID, (qid, _) => OnClickQuest(qid));
-            else row.Setup(info, isAppeardRaid, (qid, _) => OnClickQuest(qid), d => OnClickInfo(d.questID), () => OnClickSkip(id));
+            else row.Setup(info, isAppeardRaid, (qid, _) => OnClickQuest(qid), OnClickInfo, () => OnClickSkip(id));
             missionQuestViewList.Add(row);
             grid?.AddChild(row.SceneObject, false);
         }
@@ -497,8 +497,8 @@ public sealed partial class MissionEpisodeView : Component
     private static void OnClickQuest(int questId) =>
         Log.Info($"quest map: quest {questId} tapped; the sortie hand-off is not built yet");
 
-    private static void OnClickInfo(int questId) =>
-        Log.Info($"quest map: info of quest {questId} tapped; the quest info window is not built yet");
+    private static void OnClickInfo(MissionQuestView.InfoData d) =>
+        MissionSelectionRewardInfo.OpenRewardWin(d.questID, d.clearStatus, d.rankStatus, d.dropStatus, d.storyMode);
 
     private static void OnClickSkip(int questId) =>
         Log.Info($"quest map: battle skip of quest {questId} tapped; the skip window is not built yet");

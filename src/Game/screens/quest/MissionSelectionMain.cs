@@ -56,6 +56,11 @@ public sealed class MissionSelectionMain : SingletonBase<MissionSelectionMain>
     public void SendCompleteAssetBundle() { }
     public void SendCompleteFadeout() { }
 
+    /// <summary>A quest row's after-battle presentation has ended: the controller takes the map on.</summary>
+    public void ShowNewQuest(int questId) => controller?.ShowNewQuest(questId);
+
+    public void ShowNewContents() => controller?.ShowNewContents();
+
     public void SendMessageBack()
     {
         ToolLog.SetLogAction(1003);
