@@ -345,7 +345,7 @@ public static partial class CardDetailTemplates
         ("mana_defender", new Color(0.95f, 0.85f, 0.25f), true), ("mana_all_color", new Color(0.9f, 0.9f, 0.95f), true),
         ("cmnbtn_d_base_tab_left", new Color(0.2f, 0.45f, 0.75f), false), ("cmnbtn_d_base_tab_center", new Color(0.2f, 0.45f, 0.75f), false),
         ("cmnbtn_d_base_tab_off", new Color(0.18f, 0.22f, 0.32f), false),
-        ("btn_vs_battle", new Color(0.75f, 0.25f, 0.3f), false), ("btn_nomal", new Color(0.2f, 0.5f, 0.7f), false),
+        ("btn_vs_battle", new Color(0.75f, 0.25f, 0.3f), false), ("btn_nomal", new Color(0.15f, 0.4f, 0.6f), false),
         ("card_detail_quest_clear", new Color(0.85f, 0.65f, 0.1f), false),
     ];
 

@@ -88,14 +88,15 @@ public static partial class CardDetailTemplates
         var normal = UIBuild.Node(m, "page_normal");
         var pvp = UIBuild.Node(m, "page_pvp");
         var sw = m.SceneObject.AddComponent<UnitDetailPanelSwitchBtn>();
-        var swButton = UIBuild.Sprite(m, "btn_switch", AtlasName, "btn_vs_battle", 120, 38, 4, 195, 180);
+        // clear of the panel's right edge, which a 4:3 screen cuts off
+        var swButton = UIBuild.Sprite(m, "btn_switch", AtlasName, "btn_vs_battle", 120, 38, 4, 118, 180);
         UIBuild.Collider(swButton);
         sw.m_spr_btn = swButton;
         sw.m_scr_btn = swButton.SceneObject.AddComponent<UIButton>();
         sw.m_scr_btn.DefaultColor = Color.White;
         sw.m_txt_label_nomal = UILocalize.Bind(UIBuild.Label(swButton.Transform, "txt_nomal", "-", 17, 110, 30, 5), "CARD_DETAIL_SWITCH_TO_VS");
         sw.m_txt_label_pvp = UILocalize.Bind(UIBuild.Label(swButton.Transform, "txt_pvp", "-", 17, 110, 30, 5), "CARD_DETAIL_SWITCH_TO_NORMAL");
-        sw.m_spr_shotRange = Mark(m, "spr_shot_range", "card_detail_shot_range", 90, 24, 195, 150);
+        sw.m_spr_shotRange = Mark(m, "spr_shot_range", "card_detail_shot_range", 90, 24, 118, 150);
         UILocalize.Bind(UIBuild.Label(sw.m_spr_shotRange.Transform, "txt", "-", 14, 86, 22, 5), "CARD_DETAIL_SHOT_RANGE");
         (sw.m_parent_panel_normal, sw.m_parent_panel_pvp) = (normal, pvp);
         panel.m_pvp_panel_btn_script = sw;
@@ -286,7 +287,7 @@ public static partial class CardDetailTemplates
         var tabs = new UIButton[4];
         for (var i = 0; i < 4; i++)
         {
-            tabs[i] = Small(v, "tab_" + i, tabKeys[i], -195 + i * 112, 140, ButtonColor.Blue, 106);
+            tabs[i] = Small(v, "tab_" + i, tabKeys[i], -195 + i * 104, 140, ButtonColor.Blue, 100);
         }
         (page.m_tab_status, page.m_tab_skill, page.m_tab_parts, page.m_tab_pilot) = (tabs[0], tabs[1], tabs[2], tabs[3]);
         Caption(v, "cap_lv", "CARD_DETAIL_LV", -240, 95, 40);
