@@ -18,8 +18,6 @@ public class CardDetailWindowTests : WindowTest
         CardListDemo.Register();
     }
 
-    private static bool Near(byte[] a, byte[] b, int tolerance) => Enumerable.Range(0, 3).All(c => Math.Abs(a[c] - b[c]) <= tolerance);
-
     [Fact]
     public void A_long_press_opens_the_detail_with_its_model_and_the_robot_view_slides_the_text_in_as_headless_does()
     {

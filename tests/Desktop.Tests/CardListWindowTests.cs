@@ -20,8 +20,6 @@ public class CardListWindowTests : WindowTest
         CardListDemo.Register();
     }
 
-    private static bool Near(byte[] a, byte[] b, int tolerance) => Enumerable.Range(0, 3).All(c => Math.Abs(a[c] - b[c]) <= tolerance);
-
     [Fact]
     public void The_card_list_demo_draws_the_same_icons_in_the_window_as_headless()
     {

@@ -71,8 +71,6 @@ public class CutinWindowTests : WindowTest
         return (lit, total == 0 ? 0 : same / (double)total);
     }
 
-    private static bool Near(byte[] a, byte[] b, int tolerance) => Enumerable.Range(0, 3).All(c => Math.Abs(a[c] - b[c]) <= tolerance);
-
     [Fact]
     public void A_skill_third_in_a_chain_shows_its_panel_and_counter_and_a_velta_skill_its_movie_card()
     {

@@ -19,8 +19,6 @@ public class FieldPreviewWindowTests : WindowTest
         FieldPreviewLevel.Register();
     }
 
-    private static bool Near(byte[] a, byte[] b, int tolerance) => Enumerable.Range(0, 3).All(c => Math.Abs(a[c] - b[c]) <= tolerance);
-
     [Fact]
     public void The_field_preview_shows_the_cells_in_their_band_and_the_marker_where_the_camera_projects_it()
     {

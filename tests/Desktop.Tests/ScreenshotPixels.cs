@@ -13,6 +13,9 @@ internal static class ScreenshotPixels
         return img.Data[o..(o + 4)];
     }
 
+    /// <summary>Whether two pixels agree within <paramref name="tolerance"/> on each colour channel.</summary>
+    public static bool Near(byte[] a, byte[] b, int tolerance) => Enumerable.Range(0, 3).All(c => Math.Abs(a[c] - b[c]) <= tolerance);
+
     public static byte[] Bytes(Color c) => [(byte)(c.R * 255 + 0.5f), (byte)(c.G * 255 + 0.5f), (byte)(c.B * 255 + 0.5f), 255];
 
     /// <summary>The rectangle the engine lays a text run out in.</summary>

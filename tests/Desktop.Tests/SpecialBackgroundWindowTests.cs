@@ -25,8 +25,6 @@ public class SpecialBackgroundWindowTests : WindowTest
         BattleDataManager.quest_base = null;
     }
 
-    private static bool Near(byte[] a, byte[] b, int tolerance) => Enumerable.Range(0, 3).All(c => Math.Abs(a[c] - b[c]) <= tolerance);
-
     [Fact]
     public void The_special_background_fills_the_view_and_only_the_acting_unit_shows()
     {

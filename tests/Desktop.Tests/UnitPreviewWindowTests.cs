@@ -27,8 +27,6 @@ public class UnitPreviewWindowTests : WindowTest
         BattleDataManager.quest_base = null;
     }
 
-    private static bool Near(byte[] a, byte[] b, int tolerance) => Enumerable.Range(0, 3).All(c => Math.Abs(a[c] - b[c]) <= tolerance);
-
     [Fact]
     public void Units_show_at_their_projected_pixels_in_side_colours_with_full_hp_bars()
     {

@@ -25,8 +25,6 @@ public class UnitWalkWindowTests : WindowTest
         BattleDataManager.quest_base = null;
     }
 
-    private static bool Near(byte[] a, byte[] b, int tolerance) => Enumerable.Range(0, 3).All(c => Math.Abs(a[c] - b[c]) <= tolerance);
-
     [Fact]
     public void After_three_battle_seconds_both_groups_have_left_their_start_cells_for_the_middle()
     {

@@ -22,8 +22,6 @@ public class VersusGridPreviewWindowTests : WindowTest
         BattleDataManager.vs_data = null;
     }
 
-    private static bool Near(byte[] a, byte[] b, int tolerance) => Enumerable.Range(0, 3).All(c => Math.Abs(a[c] - b[c]) <= tolerance);
-
     [Fact]
     public void Both_parties_show_at_their_projected_pixels_in_side_colours_as_the_headless_drawing()
     {
