@@ -45,8 +45,11 @@ public sealed class MyPageMain : SingletonBase<MyPageMain>
     [NonSerialized] private ChatViewControllMain? m_chatView;
     [NonSerialized] private bool m_homeFailed, m_retryShown;
     [NonSerialized] private bool m_homeAnswered;
-    // one diversion per home answer, so home and login bonus never hand the player back and forth
-    [NonSerialized] private bool m_spDiverted;
+    // the login-stamp answer count a special diversion waits for: one diversion per answer, so the home and the
+    // login bonus never hand the player back and forth
+    private static int s_spDivertedFor = -1;
+
+    static MyPageMain() => World.ResetHooks += () => s_spDivertedFor = -1;
 
     public static void RegisterTemplate()
     {
@@ -69,7 +72,8 @@ public sealed class MyPageMain : SingletonBase<MyPageMain>
         isCompleteConnect = false;
         if (SceneManager.Instance is not null) SceneManager.LoadAdditive(SceneManager.SceneList.Waiting);
         AssetBundleWaitMain.Mode = AssetBundleWaitMain.DisplayMode.IconOnly;
-        if (LoginContext.IsDateChangedFromLastLogin())
+        // without a login in this run there is no last login to compare the day with
+        if (LoginContext.AnswerCount > 0 && LoginContext.IsDateChangedFromLastLogin())
         {
             isLoginBonus = true;
             var login = new MenuAdditionalLogin();
@@ -148,8 +152,8 @@ public sealed class MyPageMain : SingletonBase<MyPageMain>
     public bool ExecSpLoginBonus()
     {
         var res = ConnectManager.Response<GameHomeResponse>();
-        if (res is null || res.is_sp_login_bonus < 1 || m_spDiverted) return false;
-        m_spDiverted = true;
+        if (res is null || res.is_sp_login_bonus < 1 || s_spDivertedFor == LoginContext.AnswerCount) return false;
+        s_spDivertedFor = LoginContext.AnswerCount + 1;
         m_build.Func = null;
         // a failed stamp call builds the home as usual rather than leaving the screen guarded
         var login = new MenuAdditionalLogin();
