@@ -11,25 +11,42 @@ using Lumora.Widgets;
 
 namespace Lumora.Screens.Home.Tests;
 
-/// <summary>The home scene against the sample game: the build, its diversions and failures, the pop-up chain.</summary>
-[Collection("Statics")]
-public class HomeSceneTests : OnlineTitleTest
+/// <summary>The home scene entered straight against the sample game.</summary>
+public abstract class HomeTest : OnlineTitleTest
 {
-    private static readonly string[] HomeCalls = ["game/Home.do", "game/ContentsReleaseList.do", "game/UserMissionList.do", "game/LoginStamp.do"];
+    protected static readonly string[] HomeCalls = ["game/Home.do", "game/ContentsReleaseList.do", "game/UserMissionList.do", "game/LoginStamp.do"];
 
-    private void EnterHome()
+    protected void EnterHome()
     {
         Boot();
         NetworkContext.baseURL = NetworkContext.commonURL = Server!.HttpsGameUrl;
         SceneManager.ChangeScene("my_page", SceneManager.Type.Object, true, 0f, false, false, false, false);
     }
 
-    private void StepUntilBuilt() =>
+    protected void StepUntilBuilt() =>
         StepUntil(() => MyPageController.Instance is { } c && c.ChainSteps.Contains(13) && !SceneManager.IsChanging, "the built home");
 
-    private List<string> Sent() => Server!.Requests.Select(r => r.Path).Where(HomeCalls.Contains).ToList();
+    protected List<string> Sent() => Server!.Requests.Select(r => r.Path).Where(HomeCalls.Contains).ToList();
 
-    private static MyPageMain Home => MyPageMain.Instance!;
+    protected static MyPageMain Home => MyPageMain.Instance!;
+
+    protected static MyPageController Ctrl => MyPageController.Instance!;
+
+    /// <summary>Presses a button of the top common dialog once it takes presses.</summary>
+    protected void PressTop(Action<CommonDialog> press)
+    {
+        StepUntil(() => TopDialog() is not null, "a dialog");
+        var top = TopDialog()!;
+        Frames(10);
+        press(top);
+        Frames(10);
+    }
+}
+
+/// <summary>The home scene's build, its diversions and its failures.</summary>
+[Collection("Statics")]
+public class HomeSceneTests : HomeTest
+{
 
     [Fact]
     public void A_normal_arrival_asks_home_releases_and_missions_in_order_keeps_the_beginner_missions_and_draws_the_player()
