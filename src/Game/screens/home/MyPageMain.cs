@@ -44,7 +44,7 @@ public sealed class MyPageMain : SingletonBase<MyPageMain>
     [NonSerialized] private double m_miniWaitStart;
     [NonSerialized] private ChatViewControllMain? m_chatView;
     [NonSerialized] private bool m_homeFailed, m_retryShown;
-    [NonSerialized] private bool m_homeAnswered;
+    [NonSerialized] private bool m_homeAnswered, m_noCall;
     // the login-stamp answer count a special diversion waits for: one diversion per answer, so the home and the
     // login bonus never hand the player back and forth
     private static int s_spDivertedFor = -1;
@@ -187,7 +187,13 @@ public sealed class MyPageMain : SingletonBase<MyPageMain>
 
     private void WaitConnect()
     {
-        if (!isCompleteConnect) return;
+        if (!isCompleteConnect)
+        {
+            // a change that sent no call (no server) owes no connect message: the screen stays bare
+            if (SceneManager.IsChanging || m_homeAnswered || m_homeFailed || isLoginBonus) return;
+            Log.Warning("home: no home call was sent; the screen stays without its data");
+            m_noCall = true;
+        }
         UIManager.BeginGroup(Group);
         var go = UIManager.InstantiatePanel(PanelPath, Group);
         if ((go.IsAlive() ? go!.GetComponent<MyPageView>() : null) is { } placed) myPageView = placed;
@@ -199,6 +205,14 @@ public sealed class MyPageMain : SingletonBase<MyPageMain>
         Hide(view.chatTopView);
         Hide(view.battleDefeat);
         Hide(view.advertisingBtn);
+        if (m_noCall)
+        {
+            // nothing to fill it with and nobody to ask: the bare screen stays, asking nothing more
+            m_build.Func = null;
+            if (SceneManager.Instance is not null) SceneManager.RemoveScene(SceneManager.SceneList.Waiting);
+            backLock = false;
+            return;
+        }
         m_res = ConnectManager.Response<GameHomeResponse>();
         m_beginnerMissionList = new List<SSvMissionList>();
         if (TutorialManager.IsTutorial)
@@ -255,8 +269,14 @@ public sealed class MyPageMain : SingletonBase<MyPageMain>
             foreach (var u in party.unit ?? []) if (u is not null) ids.Add(u.bid);
             if (party.cap is { } cap) ids.Add(cap.bid);
         }
-        BattleData.AssetManager.DownLoadMini(ids);
         m_miniWaitStart = Clock.UnscaledTime;
+        if (ids.Count == 0)
+        {
+            m_build.Func = null;
+            Finish(m_res);
+            return;
+        }
+        BattleData.AssetManager.DownLoadMini(ids);
         m_build.Func = WaitMiniModels;
     }
 
