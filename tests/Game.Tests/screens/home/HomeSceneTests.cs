@@ -72,6 +72,24 @@ public class HomeSceneTests : HomeTest
     }
 
     [Fact]
+    public void The_road_from_the_title_logs_in_shows_the_news_and_builds_the_home_with_the_player_s_labels()
+    {
+        Game.Name = "Road Pilot";
+        Game.Accounts["ACC-000042"] = "x";
+        SaveContext.loginAccount = "ACC-000042";
+        EnterTitle();
+        Tap();
+        StepUntilNews();
+        Media.WebViewWin.CloseWebViewIfActive();
+        StepUntilBuilt();
+        var calls = Server!.Requests.Select(r => r.Path).Where(p => p == "game/Login.do" || HomeCalls.Contains(p)).ToList();
+        Assert.Equal(["game/Login.do", "game/Home.do", "game/ContentsReleaseList.do", "game/UserMissionList.do"], calls);
+        Frames(2);
+        Assert.NotNull(DrawList.Current.FindText("Road Pilot"));
+        Assert.True(SceneManager.CurrentScene!.stack);
+    }
+
+    [Fact]
     public void Missions_in_the_home_answer_are_kept_unfiltered_and_no_mission_list_is_asked()
     {
         Game.HomeExtra["mission_list"] = new JsonArray(
