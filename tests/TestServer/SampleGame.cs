@@ -116,6 +116,7 @@ public sealed partial class SampleGame
         game.InstallMissions(On);
         game.InstallStories(On);
         game.InstallAccount(server, On);
+        game.InstallHome(On);
         return game;
     }
 

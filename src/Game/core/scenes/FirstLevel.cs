@@ -83,6 +83,7 @@ public static class FirstLevel
         Screens.Title.TitleMain.RegisterTemplate();
         Screens.Title.LoginNewsMain.RegisterTemplate();
         Screens.Home.LoginBonusMain.RegisterTemplate();
+        Screens.Home.MyPageMain.RegisterTemplate();
         Screens.Title.MaintenanceMain.RegisterTemplate();
         Screens.Shop.InAppPurchaseInitMain.RegisterTemplate();
         Screens.Story.Replay.ScenarioMain.RegisterTemplate();

@@ -25,6 +25,9 @@ public sealed class DefeatEventData
 {
     public static DefeatEventData? Instance => null;
 
+    /// <summary>Whether the defeat event of this flag was not entered yet; without the event, never.</summary>
+    public static bool isFirstTime(int gekitaiEventFlg) => false;
+
     /// <summary>The total length of the pilot's matching voice cues; none are played yet, so 0.</summary>
     public static float PlayVoice(int voiceId, string? cueName) => 0f;
 

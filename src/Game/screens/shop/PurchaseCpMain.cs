@@ -39,6 +39,10 @@ public static class PurchaseCpMain
         dlgtEndScene?.Invoke();
     }
 
+    /// <summary>The direct offers over a scene: not built either, so it ends at once the same way.</summary>
+    public static void CreateAdditiveSceneSpecialDirectOffer(IReadOnlyList<SSvCpProductDataOffer>? offerList, Action? dlgtEndScene,
+        Action<long>? dlgtPurchaseComplete) => CreateAdditiveSceneSpecialOffer(offerList, dlgtEndScene, dlgtPurchaseComplete);
+
     /// <summary>Opens the shop scene over the current one.</summary>
     public static SceneObject? LoadShopScene()
     {

@@ -42,8 +42,12 @@ public static partial class LoginContext
             m_login_count_today = 0;
             m_stamp = null;
             m_help_prize = null;
+            AnswerCount = 0;
         };
     }
+
+    /// <summary>Login and login-stamp answers taken in this run.</summary>
+    public static int AnswerCount { get; private set; }
 
     /// <summary>
     /// The date of the last login or login-stamp answer at UTC+9; before any, the device's time when first asked.
@@ -64,6 +68,7 @@ public static partial class LoginContext
         m_stamp = stamp;
         m_help_prize = help_prize;
         m_login_count_today++;
+        AnswerCount++;
     }
 
     /// <summary>

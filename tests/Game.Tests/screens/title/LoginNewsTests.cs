@@ -23,6 +23,10 @@ public class LoginNewsTests : OnlineTitleTest
         StepUntilNews();
     }
 
+    // the home's own lists show the connecting indicator while it builds
+    private void StepUntilHomeBuilt() =>
+        StepUntil(() => !SceneManager.IsCurrentScene("my_page") || Home.MyPageController.Instance is not null, "the home's build");
+
     private static void CloseNews()
     {
         Assert.NotNull(WebViewWin.Instance);
@@ -48,6 +52,7 @@ public class LoginNewsTests : OnlineTitleTest
         StepUntilScene(next);
         Assert.Equal(stacked, SceneManager.CurrentScene!.stack);
         Assert.Equal(stacked, ToolLog.action_list.Contains(LogActionDef.COMMON_MYPAGE));
+        StepUntilHomeBuilt();
         Assert.True(SceneManager.IsExistScene(SceneManager.InAppPurchaseInitSceneName));
         Assert.False(Indicator.IsShowing(Indicator.IndicatorType.Connecting));
     }
@@ -81,6 +86,7 @@ public class LoginNewsTests : OnlineTitleTest
         Frames(2 * 30);
         Clock.TimeScale = 1f;
         StepUntilScene("my_page");
+        StepUntilHomeBuilt();
         Assert.False(Indicator.IsShowing(Indicator.IndicatorType.Connecting));
     }
 }

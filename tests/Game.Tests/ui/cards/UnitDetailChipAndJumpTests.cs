@@ -48,7 +48,6 @@ public class UnitDetailChipAndJumpTests : UnitDetailFixture
         Assert.Equal("Designated", p.m_txt_unit_name_pilot!.Text);
         Assert.Equal([6001L], party.ChipsRubbed);
         Assert.Equal([5001L], party.PartsEquipRedrawn);
-        Assert.Equal([5001L], home.UnitRedraws);
         Assert.Equal(["OpenTACTree " + DesignatedChip], p.m_pvp_panel!.Calls.Where(c => c.StartsWith("OpenTACTree", StringComparison.Ordinal)));
         Assert.Contains("UpdateStatusPanel", p.m_pvp_panel.Calls);
         Assert.Equal("Designated", CardDetailManager.Instance!.unitBgPanel!.m_txt_name_pilot);

@@ -1,0 +1,193 @@
+using System.Text.Json.Nodes;
+using Lumora.Api;
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.Screens.ConquerWar;
+using Lumora.Screens.Shop;
+using Lumora.Widgets;
+
+namespace Lumora.Screens.Home.Tests;
+
+/// <summary>The home controller's buttons, stamina and telop, and the pop-up chain with the capacity check.</summary>
+[Collection("Statics")]
+public class HomeControllerTests : HomeTest
+{
+    private static MyPageView View => Home.View;
+
+    // the card list counts as fetched, so nothing asks the server for it and the count stays
+    private static void OwnUnitCards(int count)
+    {
+        UserInfo.Inst.CardList = new List<SSvCard>();
+        UserInfo.Inst.UnitCardNum = count;
+    }
+
+    [Theory]
+    [InlineData(nameof(MyPageView.gashaBtn), "gasha_menu", 2008, null, null)]
+    [InlineData(nameof(MyPageView.optionBtn), "option_list", 2015, null, null)]
+    [InlineData(nameof(MyPageView.presentboxBtn), "present_box", 2012, null, null)]
+    [InlineData(nameof(MyPageView.btnRaid), "mission_selection", 2003, "tab_type", "RAID")]
+    [InlineData(nameof(MyPageView.btnLoginBonus), "login_bonus", 2014, "is_menu_mode", "True")]
+    [InlineData(nameof(MyPageView.multiBtn), "multi", 0, null, null)]
+    public void A_home_button_logs_its_action_and_opens_its_scene_on_the_back_stack(string button, string scene, int logId, string? key, string? value)
+    {
+        EnterHome();
+        StepUntilBuilt();
+        var go = (SceneObject)typeof(MyPageView).GetField(button)!.GetValue(View)!;
+        var before = ToolLog.action_list.Count;
+        UIEventListener.Get(go).Click!(go);
+        Assert.True(SceneManager.IsNextScene(scene), SceneManager.NextScene?.name);
+        Assert.True(SceneManager.NextScene!.stack);
+        if (logId != 0) Assert.Equal(logId, ToolLog.action_list.Skip(before).First());
+        if (key is not null) Assert.Equal(value, SceneManager.NextScene.args![key]!.ToString());
+    }
+
+    [Fact]
+    public void Buttons_without_their_reason_stay_hidden()
+    {
+        EnterHome();
+        StepUntilBuilt();
+        // no defeat event, no premium pack, no awakening tickets
+        Assert.False(View.battleDefeat!.ActiveSelf);
+        Assert.False(View.premiumPackBtn!.ActiveSelf);
+        Assert.False(View.unitTraderBtn!.ActiveSelf);
+    }
+
+    [Theory]
+    // MaxStaminaTime 0: full at once; above the maximum the value shows in yellow
+    [InlineData(30, 40, 0, "40/40", "00:00")]
+    [InlineData(45, 40, 0, "[ffff00]45[-]/40", "00:00")]
+    [InlineData(30, 40, 125, "30/40", "02:05")]
+    public void The_stamina_label_counts_to_full(int st, int max, int timeMax, string label, string wait)
+    {
+        EnterHome();
+        StepUntilBuilt();
+        UserInfo.Inst.InitStaminaInfo(st, max, 0, timeMax);
+        Ctrl.StopRoutine(MyPageController.StaminaRoutine);
+        Ctrl.StartRoutine(Ctrl.UpdateStaminaTime());
+        Assert.Equal(label, View.Stamina);
+        Assert.Equal(wait, View.WaitTime!.Text);
+    }
+
+    [Fact]
+    public void The_telops_run_in_turn_and_start_over()
+    {
+        EnterHome();
+        StepUntilBuilt();
+        var model = Home.myPageDatamodel!;
+        model.telopMessageList.AddRange(["First news", "Second news"]);
+        Ctrl.SetTelop(0);
+        Assert.Equal("First news", View.TelopMessage!.Text);
+        StepUntil(() => View.TelopMessage.Text == "Second news", "the second telop", 25);
+        StepUntil(() => View.TelopMessage.Text == "First news", "the first telop again", 25);
+    }
+
+    [Fact]
+    public void With_nothing_to_show_the_chain_passes_seven_steps_in_the_set_up_and_the_rest_a_frame_later()
+    {
+        EnterHome();
+        StepUntil(() => MyPageController.Instance is { ChainSteps.Count: > 0 }, "the set-up");
+        Assert.Equal([1, 2, 3, 4, 5, 6, 7], Ctrl.ChainSteps);
+        Assert.True(Ctrl.swipeLock);
+        Frames(1);
+        Assert.Equal(Enumerable.Range(1, 13), Ctrl.ChainSteps);
+        Assert.False(Ctrl.swipeLock);
+    }
+
+    [Theory]
+    // status 0: give up (left) or resume (right); 1: the expiry notice; any other status goes on without a prompt
+    [InlineData(0, "left", "result", true)]
+    [InlineData(0, "right", "resume", false)]
+    [InlineData(1, "center", "", true)]
+    [InlineData(7, "", "", true)]
+    public void An_unfinished_conquer_war_is_given_up_resumed_or_told_and_the_chain_goes_on_unless_resumed(int status, string press, string call, bool chainEnds)
+    {
+        var calls = new List<(string, int)>();
+        ConquerWarConnectBase.Answer = (name, quest) =>
+        {
+            calls.Add((name, quest));
+            return true;
+        };
+        Game.HomeExtra["op_data"] = new JsonObject { ["quest_id"] = 900101, ["status"] = status };
+        EnterHome();
+        StepUntil(() => MyPageController.Instance is { ChainSteps.Count: > 0 }, "the set-up");
+        if (press.Length > 0)
+            PressTop(d =>
+            {
+                if (press == "left") d.OnLeft(null);
+                else if (press == "right") d.OnRight(null);
+                else d.OnCenter(null);
+            });
+        Frames(3);
+        Assert.Equal(call.Length > 0 ? [(call, 900101)] : [], calls);
+        Assert.Equal(chainEnds, Ctrl.ChainSteps.Contains(13));
+        if (call == "resume") Assert.True(SceneManager.IsNextScene("conquer_war") || SceneManager.IsCurrentScene("conquer_war"));
+    }
+
+    [Fact]
+    public void Item_conversions_skip_empty_prizes_and_use_the_default_texts()
+    {
+        Game.HomeExtra["rp_list"] = new JsonArray(
+            new JsonObject { ["prize_type"] = 0, ["prize_id"] = 1, ["prize_num"] = 1 },
+            new JsonObject { ["msg_title"] = "", ["msg_sub"] = "", ["prize_type"] = 6, ["prize_id"] = 1, ["prize_num"] = 3 });
+        EnterHome();
+        StepUntil(() => MyPageController.Instance is { ChainSteps.Count: > 0 }, "the set-up");
+        Assert.Equal([1, 2, 3, 4, 5], Ctrl.ChainSteps);
+        Frames(5);
+        Assert.NotNull(DrawList.Current.FindText(Localization.Get("ITEM_CONV_REWARD_ADD_TITLE")));
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void The_capacity_warning_follows_only_the_login_bonus_or_the_lottery(bool viaLoginBonus, bool warned)
+    {
+        OwnUnitCards(210);
+        if (viaLoginBonus)
+        {
+            Game.HomeExtra["is_sp_login_bonus"] = 1;
+            Game.LoginStamp = new JsonObject { ["day_continue"] = 2, ["day_total"] = 5, ["continue_stamp_day"] = 2, ["awake_stamp_day"] = 0 };
+            Game.StampDue = true;
+            EnterHome();
+            StepUntilScene("login_bonus");
+            SceneManager.ReturnToScene(SceneManager.SceneList.MyPage, SceneManager.Type.Object, true, 0f, false, true, false, false);
+        }
+        else
+        {
+            MyPageController.IsCheckUnitmaxExtendWindow = true;
+            EnterHome();
+        }
+        StepUntilBuilt();
+        Frames(3);
+        Assert.Equal(warned, DrawList.Current.FindText(Localization.Get(Quest.MissionCapacityWarning.TitleKey)) is not null);
+        Assert.False(MyPageController.IsCheckUnitmaxExtendWindow);
+    }
+
+    [Fact]
+    public void Buying_capacity_sends_the_purchase_when_the_price_is_exactly_met_and_warns_again_while_too_many_remain()
+    {
+        OwnUnitCards(210);
+        EnterHome();
+        StepUntilBuilt();
+        var u = UserInfo.Inst;
+        u.CpAccounting = 0;
+        u.CPFree = TestServer.SampleGame.CapacityPrice;
+        Game.CpBuy = 0;
+        Game.CpFree = TestServer.SampleGame.CapacityPrice;
+        Ctrl.CheckCardExtensionStart(null);
+        PressTop(d => d.OnCenter(null));
+        var opening = Assert.IsType<LimitExtensionWin.Opening>(LimitExtensionWin.Pending);
+        opening.BuyAction!(new SSvShopList { price = TestServer.SampleGame.CapacityPrice, num = TestServer.SampleGame.CapacityStep });
+        StepUntil(() => Server!.RequestsTo("game/ShopPurchase.do").Count == 1 && TopDialog() is not null, "the result");
+        Assert.Equal((200 + TestServer.SampleGame.CapacityStep, 0), (u.CardMax, u.Cp));
+        Assert.Equal("0", View.CP);
+        // the result closes, and the cards still exceed the capacity
+        PressTop(d => d.OnCenter(null));
+        StepUntil(() => DrawList.Current.FindText(Localization.Get(Quest.MissionCapacityWarning.TitleKey)) is not null, "the warning again");
+
+        // too little currency now: the shop is offered and nothing is sent
+        opening.BuyAction!(new SSvShopList { price = TestServer.SampleGame.CapacityPrice, num = 5 });
+        Frames(5);
+        Assert.Single(Server!.RequestsTo("game/ShopPurchase.do"));
+        Assert.NotNull(DrawList.Current.FindText(Localization.Get("QUEST_SELECT_LACK_CP_BUY_REC_BUTTON_OK")));
+    }
+}
