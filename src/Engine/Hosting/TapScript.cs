@@ -53,7 +53,7 @@ public sealed class TapScript
             var space = line.IndexOf(' ');
             var verb = space < 0 ? line : line[..space];
             var arg = space < 0 ? "" : line[(space + 1)..].Trim();
-            if (verb is not ("wait" or "wait-gone" or "tap" or "tap-text" or "tap-at" or "tap-until" or "hold" or "frames" or "shot" or "quit"))
+            if (verb is not ("wait" or "wait-gone" or "tap" or "tap-text" or "tap-at" or "tap-until" or "hold" or "type" or "frames" or "shot" or "quit"))
                 throw new FormatException($"tap script line {i + 1}: unknown command '{verb}'");
             script._steps.Add((i + 1, verb, arg));
         }
@@ -141,6 +141,11 @@ public sealed class TapScript
                     if (spot is not { } p) return Fail(line, $"nothing to tap for '{arg}'");
                     _at++;
                     return StartTap(input, p);
+                case "type":
+                    // committed text, as a keyboard or input method hands it to the selected field
+                    input.Text(arg);
+                    _at++;
+                    return TapScriptAction.None;
                 case "shot":
                     ShotPath = Folder is null ? arg : Path.Combine(Folder, arg);
                     WriteTexts(draw, ShotPath + ".txt");

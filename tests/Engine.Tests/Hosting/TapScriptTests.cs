@@ -8,6 +8,7 @@ namespace Lumora.Engine.Tests;
 public sealed class TapScriptScreen : Component, IDrawSource
 {
     public readonly List<Vector2> Downs = new();
+    public string Typed = "";
     public Component? Left, Right;
     public int ShowLateFrom = 10;
     private int _frames;
@@ -21,6 +22,7 @@ public sealed class TapScriptScreen : Component, IDrawSource
     {
         _frames++;
         if (Lumora.Engine.Input.GetMouseButtonDown(0)) Downs.Add(Lumora.Engine.Input.MousePosition);
+        Typed += Lumora.Engine.Input.InputString;
     }
 
     public void BuildDrawList(DrawList list)
@@ -80,12 +82,13 @@ public class TapScriptTests
     public void Waits_taps_and_quits_on_what_the_frames_draw()
     {
         using var dir = new TempDir();
-        var (_, screen, script, actions) = Play($"wait Late\ntap btn\ntap-text Go\ntap-text Row #2\ntap-at 5 6\nshot {dir.Path}/a.png\nquit\n");
+        var (_, screen, script, actions) = Play($"wait Late\ntap btn\ntap-text Go\ntap-text Row #2\ntap-at 5 6\ntype 2999 x\nshot {dir.Path}/a.png\nquit\n");
         Assert.Null(script.Failure);
         Assert.Equal(new[] { TapScriptAction.Screenshot, TapScriptAction.Quit }, actions);
         // the middle of both halves of the box; the text's own object's quad; the second "Row" from the top; the point
         Assert.Equal(new[] { new Vector2(120, 120), new Vector2(320, 120), new Vector2(36, 292), new Vector2(5, 6) }, screen.Downs);
         Assert.Equal("Late", Assert.Single(script.Timings).text);
+        Assert.Equal("2999 x", screen.Typed);
         var texts = File.ReadAllText(Path.Combine(dir.Path, "a.png.txt"));
         Assert.Contains("300,130: Go\n", texts);
         Assert.DoesNotContain("Gone", texts);
