@@ -58,8 +58,10 @@ public class TestBattleScreensTests
         Assert.Equal("セット選択\n[FF0000]自:0[-] 敵:0", run.View.footterMenu.btns[(int)FootterMenu.Input.remenber_set_btn].label!.Text);
         run.Footer(FootterMenu.Input.party_btn);
         Assert.Equal((DebugUnitSelect.Mode.EnemySelect, DebugUnitSelect.UnitSelectMode.EnemyWave), (run.Setup.GetDispMode(), run.Setup.unitSelectMode));
-        run.Footer(FootterMenu.Input.back_btn);
-        Assert.Equal(DebugUnitSelect.Mode.PartySelect, run.Setup.GetDispMode());
+        // the enemy screen's party button leads back to the party, its back button to the rule choice
+        run.Footer(FootterMenu.Input.party_btn);
+        Assert.Equal((DebugUnitSelect.Mode.PartySelect, DebugUnitSelect.UnitSelectMode.Party), (run.Setup.GetDispMode(), run.Setup.unitSelectMode));
+        run.Footer(FootterMenu.Input.party_btn);
         run.Footer(FootterMenu.Input.back_btn);
         Assert.Equal(DebugUnitSelect.Mode.GameRuleSelect, run.Setup.GetDispMode());
 
@@ -184,8 +186,8 @@ public class TestBattleScreensTests
         row.unit_mind_btn.onClick = true;
         run.Scene.RunFrames(2);
         Assert.Equal((DebugUnitSelect.Mode.MindEdit, 0), (s.GetDispMode(), s.selectUnitNo));
-        // the editors are not built: their screen shows the unit and goes back
-        Assert.True(run.Scene.RunUntil(() => run.Scene.Drawn(s.HeadText(unit).Split('\n')[0])), TapScript.TextAreas(run.Scene.Host.DrawList));
+        // the mind screen names the slot and the unit
+        Assert.True(run.Scene.RunUntil(() => run.Scene.Drawn("(0) " + unit.UnitID)), TapScript.TextAreas(run.Scene.Host.DrawList));
         run.Footer(FootterMenu.Input.back_btn);
         Assert.Equal(DebugUnitSelect.Mode.PartySelect, s.GetDispMode());
 
