@@ -182,7 +182,14 @@ public sealed partial class DebugUnitSelect
     {
         if (sceneBase is not UnitEdit edit) return;
         var status = GetEditStatus();
-        if (!edit.InitDone) edit.OnceInit(() => edit.SetDetailText([status is null ? InvalidUnit : UnitHeader(status)]));
+        if (!edit.InitDone)
+            edit.OnceInit(() =>
+            {
+                edit.SetDetailText([status is null ? InvalidUnit : UnitHeader(status)]);
+                // the chooser names the type the enemy has, not the first of the list
+                if (status is not null && NormalEnemySide)
+                    SceneBase.SetDicToIndexLabel(status.move_type, edit.InputClass(UnitEdit.Input.aitype_btn).Label, edit.ai_type_dic);
+            });
         if (status is not null)
         {
             (int max, int start)[]? bounds = null;
