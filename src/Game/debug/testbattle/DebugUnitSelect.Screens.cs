@@ -575,7 +575,7 @@ public sealed partial class DebugUnitSelect
         }
         if (DataContext.GetArenaUnitParam(info.UnitID, true) is null) return;
         var unit = info.ToSSvUnit(status?.UseVelta ?? false);
-        if (status is not null) EditStatus(unit, status);
+        if (status is not null) EditStatus(ref unit, status);
         CardDetailManager.ShowCardDetailUnitDebug(unit, true, null, null, false);
     }
 

@@ -146,7 +146,8 @@ public class TestBattleSetupTests
         var breakable = setup.unitFilter!.AllUnits.First(u => StructDefExtentions.IsUnitLimitBreakOK(u.UnitID));
         setup.pvp_partyUnitInfos[2] = breakable;
         setup.pvp_enemyUnitInfos[3] = breakable;
-        setup.savePvpEnemyUnitStatus[3] = new DebugUnitSelect.UnitStatus(breakable) { UseGurdian = true };
+        // abilities held back, so the foe keeps its own limit (released ones fight at the maximum)
+        setup.savePvpEnemyUnitStatus[3] = new DebugUnitSelect.UnitStatus(breakable) { UseGurdian = true, open_ability = false };
         setup.startBattle(true);
 
         var vs = BattleDataManager.vs_data!;
