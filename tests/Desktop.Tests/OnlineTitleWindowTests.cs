@@ -15,9 +15,9 @@ public class OnlineTitleWindowTests : WindowTest
     private const string Walk = "online_title.txt";
 
     // a run of capitals, digits and underscores longer than eight characters: a localisation key drawn raw
-    private static readonly Regex RawKey = new(@"[A-Z0-9_]{9,}");
+    internal static readonly Regex RawKey = new(@"[A-Z0-9_]{9,}");
 
-    private static string Ports(string texts) => Regex.Replace(texts, @"127\.0\.0\.1:\d+", "127.0.0.1:PORT");
+    internal static string Ports(string texts) => Regex.Replace(texts, @"127\.0\.0\.1:\d+", "127.0.0.1:PORT");
 
     private static readonly string Repo = FindRepo(AppContext.BaseDirectory);
 
@@ -29,7 +29,7 @@ public class OnlineTitleWindowTests : WindowTest
     }
 
     /// <summary>A sample game of its own per run, so both runs see the same account numbers.</summary>
-    private static async Task<(GameTestServer Server, SampleGame Game, string Cert)> StartAsync(string root)
+    internal static async Task<(GameTestServer Server, SampleGame Game, string Cert)> StartAsync(string root)
     {
         var server = await GameTestServer.StartAsync(new GameTestServerOptions { LoginDigestSalt = Lumora.Net.LoginUtil.LoginDigestSalt });
         server.MountFolder("assets", Path.Combine(Repo, "content", "assets", "server"));
@@ -42,7 +42,7 @@ public class OnlineTitleWindowTests : WindowTest
         return (server, game, cert);
     }
 
-    private static string[] Args(GameTestServer server, string cert) =>
+    internal static string[] Args(GameTestServer server, string cert) =>
         ["--version", "5.5.1", "--server", server.RootUrl, "--server-cert", cert, "--lang", "ja"];
 
     private const string SecondStart = """
