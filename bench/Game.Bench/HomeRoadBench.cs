@@ -34,11 +34,7 @@ public class HomeRoadBench
     }
 
     [IterationSetup]
-    public void AtTheTitle()
-    {
-        _build.Boot();
-        _build.StepToTitle(firstRun: false);
-    }
+    public void AtTheTitle() => _build.AtTheTitle();
 
     [IterationCleanup]
     public void End() => World.Reset();

@@ -100,5 +100,12 @@ internal sealed class OnlinePlayBuild : IDisposable
         return Clock.Time - start;
     }
 
+    /// <summary>A fresh start stepped to the title waiting for its tap.</summary>
+    public void AtTheTitle()
+    {
+        Boot();
+        StepToTitle(firstRun: false);
+    }
+
     public static void Tap() => TitleMain.Instance!.OnTapScreen();
 }

@@ -43,11 +43,7 @@ public class OnlineTitleBench
     public void FreshStart() => _build.Boot();
 
     [IterationSetup(Target = nameof(TapToNews))]
-    public void AtTheTitle()
-    {
-        _build.Boot();
-        _build.StepToTitle(firstRun: false);
-    }
+    public void AtTheTitle() => _build.AtTheTitle();
 
     [IterationCleanup]
     public void End() => World.Reset();

@@ -24,18 +24,7 @@ public class HomeRoadWindowTests : WindowTest
     }
 
     // The same day again: no login bonus after the news; the broken home answer's dialog, the retry, then home.
-    private const string SecondStart = """
-        wait KRD
-        frames 20
-        tap-text KRD
-        wait TAVIK
-        frames 20
-        tap-text TAVIK
-        wait 無断転載
-        frames 10
-        tap-text 無断転載
-        wait TOUCH SCREEN
-        frames 45
+    private const string SecondStart = OnlineTitleWindowTests.LogosToTitle + "\n" + """
         tap-at 568 320
         wait お知らせ
         frames 75
@@ -86,21 +75,8 @@ public class HomeRoadWindowTests : WindowTest
                 Prepare(game);
                 await using (server)
                 {
-                    var args = OnlineTitleWindowTests.Args(server, cert);
-                    void Play(string script, string what)
-                    {
-                        if (inWindow)
-                        {
-                            var run = TapScriptRunner.Window(root, script, args, what);
-                            Assert.True(run.ExitCode == 0, $"{what}: exit {run.ExitCode}: {run.Errors}\n{run.Output[^Math.Min(run.Output.Length, 3000)..]}");
-                        }
-                        else
-                        {
-                            var w = TapScriptRunner.Headless(root, script, args, maxFrames: QuestMapWindowTests.ServerWalkFrames);
-                            Assert.True(w.Failure is null, what + ": " + w.Failure);
-                            World.Reset();
-                        }
-                    }
+                    void Play(string script, string what) =>
+                        OnlineTitleWindowTests.Play(root, script, OnlineTitleWindowTests.Args(server, cert), inWindow, what);
                     Play(walk, "the home road");
                     // today's stamp was given with the first login
                     game.StampDue = false;
@@ -112,15 +88,9 @@ public class HomeRoadWindowTests : WindowTest
             }
             foreach (var calls in sequences) Assert.Equal(Road, calls);
 
-            var shots = Directory.GetFiles(headless, "*.png").Select(Path.GetFileName).Order().ToList();
+            var shots = OnlineTitleWindowTests.SameTexts(headless, window);
             Assert.Equal(["01_login_bonus.png", "02_notice.png", "03_home.png", "04_menu.png", "05_sortie.png", "06_quest_map.png",
                 "07_home_again.png", "08_broken.png", "09_retry.png", "10_home_second.png"], shots);
-            foreach (var shot in shots)
-            {
-                var texts = OnlineTitleWindowTests.Ports(File.ReadAllText(Path.Combine(headless, shot + ".txt")));
-                Assert.Equal(texts, OnlineTitleWindowTests.Ports(File.ReadAllText(Path.Combine(window, shot + ".txt"))));
-                Assert.False(OnlineTitleWindowTests.RawKey.IsMatch(texts), $"{shot}: a raw key is drawn");
-            }
             string T(string shot) => File.ReadAllText(Path.Combine(window, shot + ".txt"));
             Assert.Contains("50クリスタル", T("01_login_bonus.png"));
             Assert.Contains(NoticeText, T("02_notice.png"));
