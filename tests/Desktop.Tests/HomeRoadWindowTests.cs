@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Lumora.Engine;
 using Lumora.TestServer;
 
@@ -12,16 +11,6 @@ namespace Lumora.Desktop.Tests;
 public class HomeRoadWindowTests : WindowTest
 {
     private const string Walk = "online_home.txt";
-
-    public const string NoticeText = "本日のメンテナンスは終了しました";
-
-    /// <summary>What the walk expects of the server: one notice with the login and today's stamp still to give.</summary>
-    internal static void Prepare(SampleGame game)
-    {
-        game.LoginStamp = SampleGame.WeekStamp(3);
-        game.StampDue = true;
-        game.Notices.Add(new JsonObject { ["index"] = 1, ["popup_id"] = 31, ["image"] = "", ["message"] = NoticeText, ["type"] = 1 });
-    }
 
     // The same day again: no login bonus after the news; the broken home answer's dialog, the retry, then home.
     private const string SecondStart = OnlineTitleWindowTests.LogosToTitle + "\n" + """
@@ -72,7 +61,7 @@ public class HomeRoadWindowTests : WindowTest
             foreach (var (root, inWindow) in new[] { (headless, false), (window, true) })
             {
                 var (server, game, cert) = await OnlineTitleWindowTests.StartAsync(root);
-                Prepare(game);
+                game.FirstLoginOfTheDay();
                 await using (server)
                 {
                     void Play(string script, string what) =>
@@ -93,11 +82,11 @@ public class HomeRoadWindowTests : WindowTest
                 "07_home_again.png", "08_broken.png", "09_retry.png", "10_home_second.png"], shots);
             string T(string shot) => File.ReadAllText(Path.Combine(window, shot + ".txt"));
             Assert.Contains("50クリスタル", T("01_login_bonus.png"));
-            Assert.Contains(NoticeText, T("02_notice.png"));
+            Assert.Contains(SampleGame.DayNotice, T("02_notice.png"));
             // the home's labels: the player, the rank, full stamina with nothing to wait for, the currency
             foreach (var label in new[] { "Sample Pilot", ": 1\n", ": 21/21\n", ": 00:00\n", ": 50\n", "SORTIE" })
                 Assert.Contains(label, T("03_home.png"));
-            Assert.DoesNotContain(NoticeText, T("03_home.png"));
+            Assert.DoesNotContain(SampleGame.DayNotice, T("03_home.png"));
             Assert.Contains("Present box", T("04_menu.png"));
             Assert.Contains("Quest", T("05_sortie.png"));
             Assert.Contains("Episode 1-1", T("06_quest_map.png"));

@@ -30,6 +30,21 @@ public sealed partial class SampleGame
     /// <summary>The notices of the login answer (<c>popup_list</c>: <c>index</c>, <c>popup_id</c>, <c>image</c>, <c>message</c>, <c>type</c>).</summary>
     public JsonArray Notices { get; } = new();
 
+    /// <summary>The notice of <see cref="FirstLoginOfTheDay"/>.</summary>
+    public const string DayNotice = "本日のメンテナンスは終了しました";
+
+    /// <summary>
+    /// The next login is the first of the day: the seven-day card on day 3 still to give and one notice
+    /// (<see cref="DayNotice"/>), what tests/Desktop.Tests/walks/online_home.txt walks through.
+    /// </summary>
+    public void FirstLoginOfTheDay()
+    {
+        LoginStamp = WeekStamp(3);
+        StampDue = true;
+        Notices.Clear();
+        Notices.Add(new JsonObject { ["index"] = 1, ["popup_id"] = 31, ["image"] = "", ["message"] = DayNotice, ["type"] = 1 });
+    }
+
     /// <summary>
     /// A seven-day stamp card on day <paramref name="day"/> of the streak (day 7 the highlighted one), with no special
     /// or awakening card: what a plain login of the day shows.
