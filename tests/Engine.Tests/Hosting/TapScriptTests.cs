@@ -9,6 +9,7 @@ public sealed class TapScriptScreen : Component, IDrawSource
 {
     public readonly List<Vector2> Downs = new();
     public string Typed = "";
+    public readonly List<(int Frame, bool Down)> BackKey = new();
     public Component? Left, Right;
     public int ShowLateFrom = 10;
     private int _frames;
@@ -23,6 +24,8 @@ public sealed class TapScriptScreen : Component, IDrawSource
         _frames++;
         if (Lumora.Engine.Input.GetMouseButtonDown(0)) Downs.Add(Lumora.Engine.Input.MousePosition);
         Typed += Lumora.Engine.Input.InputString;
+        if (InputRouter.Current.GetKeyDown(Key.Escape)) BackKey.Add((_frames, true));
+        if (InputRouter.Current.GetKeyUp(Key.Escape)) BackKey.Add((_frames, false));
     }
 
     public void BuildDrawList(DrawList list)
@@ -115,6 +118,17 @@ public class TapScriptTests
         Environment.SetEnvironmentVariable(TapScript.EnvironmentVariable, "");
         try { Assert.Null(TapScript.FromEnvironment()); }
         finally { Environment.SetEnvironmentVariable(TapScript.EnvironmentVariable, old); }
+    }
+
+    [Fact]
+    public void Back_presses_the_back_key_for_one_frame_and_the_script_goes_on()
+    {
+        var (_, screen, script, actions) = Play("frames 3\nback\nback\nquit\n");
+        Assert.Null(script.Failure);
+        Assert.Equal([TapScriptAction.Quit], actions);
+        Assert.Equal(4, screen.BackKey.Count);
+        Assert.Equal([true, false, true, false], screen.BackKey.Select(k => k.Down));
+        Assert.Equal(screen.BackKey[0].Frame + 1, screen.BackKey[1].Frame);
     }
 
     [Fact]
