@@ -10,7 +10,7 @@ namespace Lumora.UI.Cards;
 /// What every card-detail panel shows for now: the card's names, rarity and level, and its lock button (tappable only
 /// for an owned card). The values, skills and tabs come with the detail pages of each kind.
 /// </summary>
-public abstract class CardDetailInfoPanelBase : Component
+public abstract class CardDetailInfoPanelBase : IconTransformBase
 {
     public UILabel? m_txt_name, m_txt_sub, m_txt_rarity, m_txt_level;
     public CardLockController? m_lock;
@@ -45,32 +45,6 @@ public sealed class IconShipViewShipPanel : CardDetailInfoPanelBase
     public void EnableMaxModeUI(int bid)
     {
         if (m_lock.IsAlive() && m_lock!.m_lockBtn.IsAlive()) m_lock.m_lockBtn!.SceneObject.SetActive(false);
-    }
-}
-
-public sealed class IconSupportViewSupportPanel : CardDetailInfoPanelBase
-{
-    [NonSerialized] public SSvSupport? support;
-
-    /// <summary>The level shown is the support skill's level.</summary>
-    public void UpdatePanelnfo(SSvSupport? support, bool owner, bool disableRight)
-    {
-        this.support = support;
-        var master = support is null ? null : DataContext.GetSupportBaseData(support.bid);
-        FillInfo(master?.name ?? "", master?.nick_name ?? "", master?.rarity ?? 0, Lv(support?.skl_lv ?? 0), CardLockController.LOCK_TYPE.CARD,
-            support?.uid ?? -1, support?.is_lock ?? 0, owner);
-    }
-}
-
-public sealed class IconReinforceCardViewDetailPanel : CardDetailInfoPanelBase
-{
-    [NonSerialized] public SSvReinforceCard? card;
-
-    public void UpdatePanelnfo(SSvReinforceCard? card, bool owner, bool disableRight)
-    {
-        this.card = card;
-        var master = card is null ? null : DataContext.GetReinforceCardBaseData(card.bid);
-        FillInfo(master?.name ?? "", "", master?.rarity ?? 0, "", CardLockController.LOCK_TYPE.CARD, card?.uid ?? -1, card?.is_lock ?? 0, owner);
     }
 }
 
