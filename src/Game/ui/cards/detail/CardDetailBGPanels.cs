@@ -91,5 +91,7 @@ public sealed class IconPilotElementViewBGPanel : CardDetailBGPanelBase
         FillPicture(TextureUtil.Path.PILOT_ELEMENT_ICON, chip?.b_id ?? 0, master?.pilot_chip_name ?? "");
     }
 
+    public void UpdatePanelnfo(SSvInventoryPilotChip? chip, bool disable_tab_btn) => UpdatePanelnfo(chip);
+
     public void ShowPilotElementDetail() => ShowText(chip is null ? "" : DataContext.GetPilotChipBaseData(chip.b_id)?.detail ?? "");
 }
