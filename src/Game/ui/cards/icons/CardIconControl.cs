@@ -108,8 +108,11 @@ public static class CardIconControl
     }
 
     /// <summary>A panel instantiated in the icon's group under the detail parent, on the dialog layer.</summary>
-    public static SceneObject? InstantiatePanel(string path, SceneObject? parent, string group) =>
-        UIManager._Instantiate(path, parent, PanelType.Dialog, group);
+    public static SceneObject? InstantiatePanel(string path, SceneObject? parent, string group)
+    {
+        CardDetailTemplates.Register();
+        return UIManager._Instantiate(path, parent, PanelType.Dialog, group);
+    }
 }
 
 /// <summary>
