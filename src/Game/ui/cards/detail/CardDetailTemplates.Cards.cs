@@ -100,7 +100,8 @@ public static partial class CardDetailTemplates
         grid.Transform.LocalPosition = new Vector3(-114, 0, 0);
         var list = view.SceneObject.AddComponent<RecycleScrollPanel>();
         (list.m_ScrollPanel, list.m_Grid, list.m_ParentTransform) = (view.Panel, grid, grid.Transform);
-        list.m_ItemTemplate = UnitSlot();
+        if (!Resources.HasTemplate(UnitSlotPath)) Resources.RegisterTemplate(UnitSlotPath, UnitSlot);
+        list.m_ItemPath = UnitSlotPath;
         panel.m_scroll_panel = list;
 
         var all = UIBuild.Node(m, "null_unit_all", 0, -150);
@@ -114,11 +115,12 @@ public static partial class CardDetailTemplates
         return root;
     }
 
+    private const string UnitSlotPath = Folder + "item_support_unit";
+
     private static SceneObject UnitSlot()
     {
-        var slot = new SceneObject("unit_slot");
-        CardIconTemplate.Create(slot.Transform, 100);
-        slot.SetActive(false);
+        var slot = new SceneObject("item_support_unit");
+        CardIconTemplate.Build(slot.Transform, DetailDepth + 2).Transform.LocalScale = new Vector3(100f / CardIconTemplate.Size);
         return slot;
     }
 
