@@ -32,7 +32,11 @@ public static partial class CardDetailTemplates
         var inner = UIBuild.Node(holder.Transform, "null_" + kind);
         var picture = bg.m_tex!;
         picture.SceneObject.Name = "tex_" + kind;
+        // the detail screen's mover takes the picture's node, so the picture itself rests at the node's origin
+        inner.Transform.LocalPosition = picture.Transform.LocalPosition;
         picture.Transform.SetParent(inner.Transform, false);
+        picture.Transform.LocalPosition = Vector3.Zero;
+        bg.m_picture_trans!.m_obj = inner;
         UIBuild.Collider(picture);
         picture.SceneObject.AddComponent<UIButton>();
         var markers = t.Find("markers")!;

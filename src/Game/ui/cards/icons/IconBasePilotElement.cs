@@ -252,6 +252,8 @@ public sealed class IconBasePilotElement : Component
         if (UIManager.GetUIObject(Buttons + "/btn_detail")?.GetComponent<UIButton>() is { } d) d.OnClickList.Add(() => TouchIconShowPilotElementDetail_cb(d.SceneObject));
         m_on_detail_close = back_delegate;
         m_view_bg_panel = go?.GetComponent<IconPilotElementViewBGPanel>();
+        // the chip's embedded detail has no picture view
+        m_view_bg_panel?.pilot_elementBtn?.SceneObject.SetActive(false);
     }
 
     public void UpdateExistPanels(bool disable_right_panel, SSvCard? equipping_unit)

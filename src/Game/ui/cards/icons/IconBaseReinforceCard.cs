@@ -182,12 +182,17 @@ public sealed class IconBaseReinforceCard : IconTransformBase
             UpdateExistPanels(false);
             return;
         }
-        m_UpdateConnector.RequestUserCardDetail(ok =>
+        var sent = m_UpdateConnector.RequestUserCardDetail(ok =>
         {
             if (!ok || m_UpdateConnector.m_resUserCardDetail is not { } r || !this.IsAlive()) return;
             m_reinforcecardDetailData = r.rein;
             UpdateExistPanels(false);
         }, m_uniq_id, m_user_id);
+        if (!sent && CardDetailManager.LocalRecord(CardDetailManager.KindReinforce, m_uniq_id, m_user_id) is SSvReinforceCard local)
+        {
+            m_reinforcecardDetailData = local;
+            UpdateExistPanels(false);
+        }
     }
 
     private void ExecIconModeEnforceDetail()
@@ -306,6 +311,7 @@ public sealed class IconBaseReinforceCard : IconTransformBase
         if (UIManager.GetUIObject(PicturePath)?.GetComponent<UIButton>() is { } pic) pic.OnClickList.Add(() => TouchIconShowViewer_cb(pic.SceneObject));
         m_on_detail_close = back_delegate;
         m_view_bg_panel = go?.GetComponent<IconReinforceCardViewBGPanel>();
+        m_view_bg_panel?.reinforceBtn?.OnClickList.Add(() => TouchIconShowViewer_cb(m_view_bg_panel.reinforceBtn.SceneObject));
     }
 
     public void UpdateExistPanels(bool disable_right_panel)

@@ -196,12 +196,17 @@ public sealed class IconBaseSupport : IconTransformBase
             UpdateExistPanels(false);
             return;
         }
-        m_UpdateConnector.RequestUserCardDetail(ok =>
+        var sent = m_UpdateConnector.RequestUserCardDetail(ok =>
         {
             if (!ok || m_UpdateConnector.m_resUserCardDetail is not { } r || !this.IsAlive()) return;
             m_supportDetailData = r.sup;
             UpdateExistPanels(false);
         }, m_uniq_id, m_user_id);
+        if (!sent && CardDetailManager.LocalRecord(CardDetailManager.KindSupport, m_uniq_id, m_user_id) is SSvSupport local)
+        {
+            m_supportDetailData = local;
+            UpdateExistPanels(false);
+        }
     }
 
     private void ExecIconModeSupportDetail()
@@ -217,7 +222,7 @@ public sealed class IconBaseSupport : IconTransformBase
             if (m_txt_info_ctrl.IsAlive())
             {
                 m_txt_info_ctrl!.m_on_info_close = null;
-                m_txt_info_ctrl.MoveTxtWindowOut(false, false, null);
+                m_txt_info_ctrl.MoveTxtWindowOut(false, true, null);
             }
             if (m_mode_memo_before_viewer == WINDOW_MODE.SUPPORT_MAIN) GotoModeDetail();
             m_mode_memo_before_viewer = WINDOW_MODE.SUPPORT_MAIN;
@@ -225,7 +230,7 @@ public sealed class IconBaseSupport : IconTransformBase
         else if (m_show_txt_info_tapped)
         {
             TransformSupportCenterMode();
-            m_txt_info_ctrl?.MoveTxtWindowOut(false, false, null);
+            m_txt_info_ctrl?.MoveTxtWindowOut(false, true, null);
             m_show_txt_info_tapped = false;
             m_Proc.Func = _viewer;
         }
@@ -330,7 +335,8 @@ public sealed class IconBaseSupport : IconTransformBase
         TransformSupportDetailMode();
         if (m_view_bg_panel is { m_txt_title: { } title, m_txt_name: { } name }) title.Text = name.Text;
         m_txt_info_ctrl!.m_on_info_close = TransformSupportCenterMode;
-        m_txt_info_ctrl.MoveTxtWindowIn(false, false, null);
+        // the text takes the picture aside, as on the card detail
+        m_txt_info_ctrl.MoveTxtWindowIn(false, true, null);
     }
 
     // Panels ----------------------------------------------------------------------------------------
@@ -355,6 +361,8 @@ public sealed class IconBaseSupport : IconTransformBase
         m_on_detail_close = back_delegate;
         m_view_bg_panel = go?.GetComponent<IconSupportViewBGPanel>();
         m_txt_info_ctrl = m_view_bg_panel?.m_txt_info_ctrl;
+        // the detail screen's picture button works as the picture here
+        m_view_bg_panel?.supportBtn?.OnClickList.Add(() => TouchIconShowSupportViewer_cb(m_view_bg_panel.supportBtn.SceneObject));
     }
 
     public void UpdateExistPanels(bool disable_right_panel)

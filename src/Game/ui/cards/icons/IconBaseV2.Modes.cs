@@ -1,3 +1,4 @@
+using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Widgets;
@@ -394,7 +395,7 @@ public sealed partial class IconBaseV2
 
     private void RequestDetail()
     {
-        m_UpdateConnector.RequestUserCardDetail(ok =>
+        var sent = m_UpdateConnector.RequestUserCardDetail(ok =>
         {
             if (!ok || m_UpdateConnector.m_resUserCardDetail is not { } r || !this.IsAlive()) return;
             m_unitDetailData = r.unit;
@@ -411,6 +412,12 @@ public sealed partial class IconBaseV2
             m_is_pilot_change = r.ssr_flg == 1;
             UpdateExistPanels(false);
         }, m_uniq_id, m_user_id);
+        // without a game channel the player's own card comes from the card list, as in the card detail
+        if (!sent && CardDetailManager.LocalRecord(CardDetailManager.KindUnit, m_uniq_id, m_user_id) is SSvUnit local)
+        {
+            (m_unitDetailData, m_lv_record) = (local, local.lv);
+            UpdateExistPanels(false);
+        }
     }
 
     public void BacktoModeReady()
