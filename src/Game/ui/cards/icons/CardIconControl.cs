@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumora.Api;
 using Lumora.Assets;
 using Lumora.Engine;
 using Lumora.Media;
@@ -86,6 +87,108 @@ public static class CardIconControl
 
     /// <summary>The current scene's name: the UI group of an embedded detail; empty leaves the icon inert.</summary>
     public static string CurrentGroup() => SceneManager.CurrentScene?.name ?? "";
+
+    /// <summary>
+    /// The start every controller's set-up shares: no card hides the icon and takes its press away; a card shows it.
+    /// Returns the UI group, or null when the set-up ends here (no card, or no current scene: the step is cleared).
+    /// </summary>
+    public static string? BeginSetUp(SceneObject? iconBtn, bool hasCard, Procedure proc)
+    {
+        if (!hasCard)
+        {
+            SetIconVisible(iconBtn, false);
+            RoutePress(iconBtn, null, null);
+            return null;
+        }
+        SetIconVisible(iconBtn, true);
+        var group = CurrentGroup();
+        if (group.Length > 0) return group;
+        proc.Func = null;
+        return null;
+    }
+
+    /// <summary>
+    /// Fetches an owned card for an embedded detail; without a game channel the player's own card comes from the card
+    /// list, as in the card detail (<paramref name="local"/> gets it at once).
+    /// </summary>
+    public static void FetchDetail(UserCardDetailConnector connector, Component owner, long uid, int userId, int kind,
+        Action<GameUserCardDetailResponse> answered, Action<object> local)
+    {
+        var sent = connector.RequestUserCardDetail(ok =>
+        {
+            if (ok && connector.m_resUserCardDetail is { } r && owner.IsAlive()) answered(r);
+        }, uid, userId);
+        if (!sent && CardDetailManager.LocalRecord(kind, uid, userId) is { } record) local(record);
+    }
+
+    /// <summary>The picture group of a background panel ("anc_bottom_left/script_characontroller"), or null.</summary>
+    public static ObjectGroupTransformer? CharaController(string bgPanel) =>
+        UIManager.GetUIObject(bgPanel + "/" + CardDetailTemplates.CharaPath)?.GetComponent<ObjectGroupTransformer>();
+
+    /// <summary>Slides a background's picture to its detail place or to the middle (nothing without the group).</summary>
+    public static void SlidePicture(string bgPanel, bool centre)
+    {
+        if (CharaController(bgPanel) is not { m_objs.Count: > 0 } g || g.m_objs[0] is not { } p) return;
+        p.SceneObject.SetActive(true);
+        if (centre) p.TransformToTarget_cb(false, null);
+        else p.TransformToDefault_cb(false, null);
+    }
+
+    /// <summary>The detail panel of a kind under the detail parent, made when missing, then slid in from its out position.</summary>
+    public static T? SlideInDetailPanel<T, TSlide>(string panelName, int kind, SceneObject? parent, string group, T? current)
+        where T : Component where TSlide : CardDetailPanelSlide
+    {
+        var panel = current;
+        if (UIManager.GetUIObject(panelName) is null || !panel.IsAlive())
+            panel = InstantiatePanel(CardDetailTemplates.PathsOf(kind).Detail, parent, group)?.GetComponent<T>();
+        if (panel?.SceneObject.GetComponent<TSlide>() is { } slide)
+        {
+            slide.WindowSetPosOut();
+            slide.WindowIn();
+        }
+        return panel;
+    }
+
+    /// <summary>An embedded detail's parent, made on first use: its back key runs <paramref name="back"/>, then <paramref name="close"/>.</summary>
+    public static SceneObject? DetailParent(ref SceneObject? parent, Action? back, Action<object?> close)
+    {
+        if (parent.IsAlive()) return parent;
+        parent = MakeDetailParent(IconBaseV2.DetailParentName, () =>
+        {
+            back?.Invoke();
+            close(null);
+        });
+        return parent;
+    }
+
+    /// <summary>Writes a label found by its registered path (nothing when it is missing).</summary>
+    public static void SetLabel(string path, string text)
+    {
+        if (UIManager.GetUIObject(path)?.GetComponent<UILabel>() is { } l) l.Text = text;
+    }
+
+    /// <summary>
+    /// A card detail screen is open: an embedded detail would fight it for the back key and the model, so the request
+    /// is dropped.
+    /// </summary>
+    public static bool CardDetailOpen => CardDetailManager.Instance is not null;
+
+    /// <summary>What a controller leaves when it goes: its running fetch aborted, its detail destroyed, no step.</summary>
+    public static void TearDown(UserCardDetailConnector connector, SceneObject? parent, Procedure proc)
+    {
+        connector.Abort();
+        if (parent.IsAlive()) EngineObject.Destroy(parent!);
+        proc.Func = null;
+    }
+
+    /// <summary>Removes a detail's panels by name and its parent.</summary>
+    public static void RemovePanels(ref SceneObject? parent, params string[] names)
+    {
+        foreach (var n in names)
+            if (UIManager.GetUIObject(n) is { } go) UIManager.RemoveUIObject(go);
+        if (parent.IsAlive()) EngineObject.Destroy(parent!);
+        parent = null;
+    }
 
     public static void PlayClose(SceneObject? go)
     {

@@ -56,12 +56,7 @@ public sealed class IconBasePilotElement : Component
         press.Reset(keepPosition: true);
     }
 
-    protected override void OnDestroyed()
-    {
-        m_UpdateConnector.Abort();
-        if (detailParentObj.IsAlive()) EngineObject.Destroy(detailParentObj!);
-        m_Proc.Func = null;
-    }
+    protected override void OnDestroyed() => CardIconControl.TearDown(m_UpdateConnector, detailParentObj, m_Proc);
 
     public bool IsReady => m_Proc.Func == _ready;
 
@@ -72,19 +67,8 @@ public sealed class IconBasePilotElement : Component
     public void Init(int id, long uniq_id, int user_id, bool is_status_max, bool disable_press)
     {
         m_user_id = user_id;
-        if (id < 0)
-        {
-            SetIconVisible(false);
-            CardIconControl.RoutePress(m_objIconBtn, null, null);
-            return;
-        }
-        SetIconVisible(true);
-        m_groupName = CardIconControl.CurrentGroup();
-        if (m_groupName.Length == 0)
-        {
-            m_Proc.Func = null;
-            return;
-        }
+        if (CardIconControl.BeginSetUp(m_objIconBtn, id >= 0, m_Proc) is not { } group) return;
+        m_groupName = group;
         var record = new SSvInventoryPilotChip { b_id = id, u_id = uniq_id, is_lock = 0, unit_bid = 0, unit_uid = 0 };
         m_pilotElementDetailData = record;
         m_uniq_id = uniq_id;
@@ -96,20 +80,9 @@ public sealed class IconBasePilotElement : Component
     public void Init(SSvInventoryPilotChip? record, int user_id)
     {
         m_user_id = user_id;
-        if (record is null)
-        {
-            SetIconVisible(false);
-            CardIconControl.RoutePress(m_objIconBtn, null, null);
-            return;
-        }
-        SetIconVisible(true);
-        m_groupName = CardIconControl.CurrentGroup();
-        if (m_groupName.Length == 0)
-        {
-            m_Proc.Func = null;
-            return;
-        }
-        m_uniq_id = record.u_id;
+        if (CardIconControl.BeginSetUp(m_objIconBtn, record is not null, m_Proc) is not { } group) return;
+        m_groupName = group;
+        m_uniq_id = record!.u_id;
         m_pilotElementDetailData = record;
         if (!SetIcon(record)) return;
         CardIconControl.RoutePress(m_objIconBtn, OnIconPressed, null);
@@ -152,22 +125,17 @@ public sealed class IconBasePilotElement : Component
         go.SetActive(show);
         if (!show || m_icon_pilot_element_base_data is not { } master) return;
         var root = DetailParentName + "/" + DetailPanelName;
-        SetLabel(root + "/holder_p_bottomleft/null_window_left/txt_name_pilot_element", master.pilot_chip_name ?? "");
+        CardIconControl.SetLabel(root + "/holder_p_bottomleft/null_window_left/txt_name_pilot_element", master.pilot_chip_name ?? "");
         const string skill = "/anc_bottom_right/holder_p_bottomright/null_panel_skill_leader/";
-        SetLabel(root + skill + "txt_name_leaderskill", "");
+        CardIconControl.SetLabel(root + skill + "txt_name_leaderskill", "");
         var leader = master.l_skill_id >= 1 ? DataContext.GetSkillLeaderBaseData(master.l_skill_id) : null;
-        SetLabel(root + skill + "txt_detail_leaderskill", leader?.detail ?? "");
-    }
-
-    private static void SetLabel(string path, string text)
-    {
-        if (UIManager.GetUIObject(path)?.GetComponent<UILabel>() is { } l) l.Text = text;
+        CardIconControl.SetLabel(root + skill + "txt_detail_leaderskill", leader?.detail ?? "");
     }
 
     private void ExecIconModeReady()
     {
         if (!m_icon_pilot_element_detail_tapped) return;
-        if (CardDetailManager.Instance is not null)
+        if (CardIconControl.CardDetailOpen)
         {
             ResetTouchStates();
             return;
@@ -196,38 +164,19 @@ public sealed class IconBasePilotElement : Component
     {
         ResetTouchStates();
         if (m_view_bg_panel is null || !m_view_bg_panel.IsAlive()) InitPanelBG(null);
-        if (!m_view_pilot_element_panel.IsAlive())
-        {
-            var go = CardIconControl.InstantiatePanel(CardDetailTemplates.PathsOf(CardDetailManager.KindPilotChip).Detail, GetDetailParentObj(), m_groupName);
-            m_view_pilot_element_panel = go?.GetComponent<IconPilotElementViewPilotElementPanel>();
-        }
-        if (m_view_pilot_element_panel?.SceneObject.GetComponent<CardDetailPanelPilotElement>() is { } slide)
-        {
-            slide.WindowSetPosOut();
-            slide.WindowIn();
-        }
+        m_view_pilot_element_panel = CardIconControl.SlideInDetailPanel<IconPilotElementViewPilotElementPanel, CardDetailPanelPilotElement>(
+            DetailPanelName, CardDetailManager.KindPilotChip, GetDetailParentObj(), m_groupName, m_view_pilot_element_panel);
         UIManager.GetUIObject(Buttons + "/btn_detail")?.SetActive(false);
         TransformPilotElementDetailMode();
         m_mode = WINDOW_MODE.PILOT_ELEMENT_MAIN;
         m_Proc.Func = _detail;
     }
 
-    public ObjectGroupTransformer? GetCharaController() =>
-        UIManager.GetUIObject(BgPanelName + "/" + CardDetailTemplates.CharaPath)?.GetComponent<ObjectGroupTransformer>();
+    public ObjectGroupTransformer? GetCharaController() => CardIconControl.CharaController(BgPanelName);
 
-    public void TransformPilotElementDetailMode()
-    {
-        if (GetCharaController() is not { m_objs.Count: > 0 } g || g.m_objs[0] is not { } p) return;
-        p.SceneObject.SetActive(true);
-        p.TransformToDefault_cb(false, null);
-    }
+    public void TransformPilotElementDetailMode() => CardIconControl.SlidePicture(BgPanelName, false);
 
-    public void TransformPilotElementCenterMode()
-    {
-        if (GetCharaController() is not { m_objs.Count: > 0 } g || g.m_objs[0] is not { } p) return;
-        p.SceneObject.SetActive(true);
-        p.TransformToTarget_cb(false, null);
-    }
+    public void TransformPilotElementCenterMode() => CardIconControl.SlidePicture(BgPanelName, true);
 
     /// <summary>
     /// The parent carries the back-key holder of the pilot screens. Its back key only marks the close, so the close

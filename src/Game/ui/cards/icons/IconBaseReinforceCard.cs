@@ -54,31 +54,15 @@ public sealed class IconBaseReinforceCard : IconTransformBase
         press.Reset(keepPosition: true);
     }
 
-    protected override void OnDestroyed()
-    {
-        m_UpdateConnector.Abort();
-        if (detailParentObj.IsAlive()) EngineObject.Destroy(detailParentObj!);
-        m_Proc.Func = null;
-    }
+    protected override void OnDestroyed() => CardIconControl.TearDown(m_UpdateConnector, detailParentObj, m_Proc);
 
     public bool IsReady => m_Proc.Func == _ready;
 
     public void Init(int id, long uniq_id, int user_id, bool is_status_max, bool disable_press)
     {
         m_user_id = user_id;
-        if (id < 0)
-        {
-            SetIconVisible(false);
-            CardIconControl.RoutePress(m_objIconBtn, null, null);
-            return;
-        }
-        SetIconVisible(true);
-        m_groupName = CardIconControl.CurrentGroup();
-        if (m_groupName.Length == 0)
-        {
-            m_Proc.Func = null;
-            return;
-        }
+        if (CardIconControl.BeginSetUp(m_objIconBtn, id >= 0, m_Proc) is not { } group) return;
+        m_groupName = group;
         var record = new SSvReinforceCard { bid = id, uid = -1 };
         if (uniq_id < 1) m_reinforcecardDetailData = record;
         m_uniq_id = uniq_id;
@@ -91,20 +75,9 @@ public sealed class IconBaseReinforceCard : IconTransformBase
     public void Init(SSvReinforceCard? record, int user_id)
     {
         m_user_id = user_id;
-        if (record is null)
-        {
-            SetIconVisible(false);
-            CardIconControl.RoutePress(m_objIconBtn, null, null);
-            return;
-        }
-        SetIconVisible(true);
-        m_groupName = CardIconControl.CurrentGroup();
-        if (m_groupName.Length == 0)
-        {
-            m_Proc.Func = null;
-            return;
-        }
-        m_uniq_id = record.uid;
+        if (CardIconControl.BeginSetUp(m_objIconBtn, record is not null, m_Proc) is not { } group) return;
+        m_groupName = group;
+        m_uniq_id = record!.uid;
         if (record.uid < 1) m_reinforcecardDetailData = record;
         if (!SetIcon(record)) return;
         CardIconControl.RoutePress(m_objIconBtn, OnIconPressed, null);
@@ -158,20 +131,15 @@ public sealed class IconBaseReinforceCard : IconTransformBase
         go.SetActive(show);
         if (!show || m_icon_reinforcecard_base_data is not { } master) return;
         const string card = DetailPanelName + "/anc_center/null_unit_card_detail/";
-        SetLabel(card + "null_values/txt_val_skill_lv", "Lv.10");
-        SetLabel(card + "null_names/txt_name_pilot", master.name ?? "");
-        SetLabel(card + "null_names/txt_name_leader_skill", "NONE");
-    }
-
-    private static void SetLabel(string path, string text)
-    {
-        if (UIManager.GetUIObject(path)?.GetComponent<UILabel>() is { } l) l.Text = text;
+        CardIconControl.SetLabel(card + "null_values/txt_val_skill_lv", "Lv.10");
+        CardIconControl.SetLabel(card + "null_names/txt_name_pilot", master.name ?? "");
+        CardIconControl.SetLabel(card + "null_names/txt_name_leader_skill", "NONE");
     }
 
     private void ExecIconModeReady()
     {
         if (!m_icon_reinforcecard_detail_tapped) return;
-        if (CardDetailManager.Instance is not null)
+        if (CardIconControl.CardDetailOpen)
         {
             ResetTouchStates();
             return;
@@ -182,17 +150,14 @@ public sealed class IconBaseReinforceCard : IconTransformBase
             UpdateExistPanels(false);
             return;
         }
-        var sent = m_UpdateConnector.RequestUserCardDetail(ok =>
-        {
-            if (!ok || m_UpdateConnector.m_resUserCardDetail is not { } r || !this.IsAlive()) return;
-            m_reinforcecardDetailData = r.rein;
-            UpdateExistPanels(false);
-        }, m_uniq_id, m_user_id);
-        if (!sent && CardDetailManager.LocalRecord(CardDetailManager.KindReinforce, m_uniq_id, m_user_id) is SSvReinforceCard local)
-        {
-            m_reinforcecardDetailData = local;
-            UpdateExistPanels(false);
-        }
+        CardIconControl.FetchDetail(m_UpdateConnector, this, m_uniq_id, m_user_id, CardDetailManager.KindReinforce, r => Show(r.rein),
+            local => Show(local as SSvReinforceCard));
+    }
+
+    private void Show(SSvReinforceCard? record)
+    {
+        m_reinforcecardDetailData = record;
+        UpdateExistPanels(false);
     }
 
     private void ExecIconModeEnforceDetail()
@@ -247,17 +212,8 @@ public sealed class IconBaseReinforceCard : IconTransformBase
                 break;
             case WINDOW_MODE.REINFORCECARD_MAIN:
                 QuitCurrentWindow();
-                if (UIManager.GetUIObject(DetailPanelName) is null)
-                {
-                    var go = CardIconControl.InstantiatePanel(CardDetailTemplates.PathsOf(CardDetailManager.KindReinforce).Detail, GetDetailParentObj(null),
-                        m_groupName);
-                    m_view_reinforcecard_panel = go?.GetComponent<IconReinforceCardViewDetailPanel>();
-                }
-                if (m_view_reinforcecard_panel?.SceneObject.GetComponent<CardDetailPanelReinforceCard>() is { } slide)
-                {
-                    slide.WindowSetPosOut();
-                    slide.WindowIn();
-                }
+                m_view_reinforcecard_panel = CardIconControl.SlideInDetailPanel<IconReinforceCardViewDetailPanel, CardDetailPanelReinforceCard>(
+                    DetailPanelName, CardDetailManager.KindReinforce, GetDetailParentObj(null), m_groupName, m_view_reinforcecard_panel);
                 UIManager.GetUIObject(Buttons + "/btn_detail")?.SetActive(false);
                 TransformEnforceDetailMode();
                 break;
@@ -273,35 +229,15 @@ public sealed class IconBaseReinforceCard : IconTransformBase
             m_view_reinforcecard_panel!.SceneObject.GetComponent<CardDetailPanelReinforceCard>()?.WindowOut();
     }
 
-    public ObjectGroupTransformer? GetCharaController() =>
-        UIManager.GetUIObject(BgPanelName + "/" + CardDetailTemplates.CharaPath)?.GetComponent<ObjectGroupTransformer>();
+    public ObjectGroupTransformer? GetCharaController() => CardIconControl.CharaController(BgPanelName);
 
-    public void TransformEnforceDetailMode()
-    {
-        if (GetCharaController() is not { m_objs.Count: > 0 } g || g.m_objs[0] is not { } p) return;
-        p.SceneObject.SetActive(true);
-        p.TransformToDefault_cb(false, null);
-    }
+    public void TransformEnforceDetailMode() => CardIconControl.SlidePicture(BgPanelName, false);
 
-    public void TransformEnforceCenterMode()
-    {
-        if (GetCharaController() is not { m_objs.Count: > 0 } g || g.m_objs[0] is not { } p) return;
-        p.SceneObject.SetActive(true);
-        p.TransformToTarget_cb(false, null);
-    }
+    public void TransformEnforceCenterMode() => CardIconControl.SlidePicture(BgPanelName, true);
 
     // Panels ----------------------------------------------------------------------------------------
 
-    public SceneObject? GetDetailParentObj(Action? back)
-    {
-        if (detailParentObj.IsAlive()) return detailParentObj;
-        detailParentObj = CardIconControl.MakeDetailParent(IconBaseV2.DetailParentName, () =>
-        {
-            back?.Invoke();
-            TouchIconCloseWindow_cb(null);
-        });
-        return detailParentObj;
-    }
+    public SceneObject? GetDetailParentObj(Action? back) => CardIconControl.DetailParent(ref detailParentObj, back, TouchIconCloseWindow_cb);
 
     public void InitPanelBG(Action? back_delegate)
     {
@@ -329,10 +265,8 @@ public sealed class IconBaseReinforceCard : IconTransformBase
 
     public void RemoveInstantiatedWindows()
     {
-        if (UIManager.GetUIObject(DetailPanelName) is { } d) UIManager.RemoveUIObject(d);
-        if (UIManager.GetUIObject(BgPanelName) is { } b) UIManager.RemoveUIObject(b);
-        if (detailParentObj.IsAlive()) EngineObject.Destroy(detailParentObj!);
-        (detailParentObj, m_view_bg_panel, m_view_reinforcecard_panel) = (null, null, null);
+        CardIconControl.RemovePanels(ref detailParentObj, DetailPanelName, BgPanelName);
+        (m_view_bg_panel, m_view_reinforcecard_panel) = (null, null);
     }
 
     public void BacktoModeReady()

@@ -84,16 +84,7 @@ public sealed class IconBaseShip : IconTransformBase
     }
 
     /// <summary>The parent of the ship's embedded detail: its back key runs the back action, then the close request.</summary>
-    public SceneObject? GetDetailParentObj(Action? back)
-    {
-        if (detailParentObj.IsAlive()) return detailParentObj;
-        detailParentObj = CardIconControl.MakeDetailParent(IconBaseV2.DetailParentName, () =>
-        {
-            back?.Invoke();
-            TouchIconCloseWindow_cb(null);
-        });
-        return detailParentObj;
-    }
+    public SceneObject? GetDetailParentObj(Action? back) => CardIconControl.DetailParent(ref detailParentObj, back, TouchIconCloseWindow_cb);
 
     private static ObjectTransformer? Picture(int index) =>
         UIManager.GetUIObject(CharaPath)?.GetComponent<ObjectGroupTransformer>() is { } g && g.m_objs.Count > index ? g.m_objs[index] : null;

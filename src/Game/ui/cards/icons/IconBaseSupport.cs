@@ -59,12 +59,7 @@ public sealed class IconBaseSupport : IconTransformBase
         press.Reset(keepPosition: true);
     }
 
-    protected override void OnDestroyed()
-    {
-        m_UpdateConnector.Abort();
-        if (detailParentObj.IsAlive()) EngineObject.Destroy(detailParentObj!);
-        m_Proc.Func = null;
-    }
+    protected override void OnDestroyed() => CardIconControl.TearDown(m_UpdateConnector, detailParentObj, m_Proc);
 
     public bool IsReady => m_Proc.Func == _ready;
 
@@ -77,19 +72,8 @@ public sealed class IconBaseSupport : IconTransformBase
     public void Init(int support_id, long uniq_id, int user_id, bool is_status_max, bool disable_press)
     {
         m_user_id = user_id;
-        if (support_id < 0)
-        {
-            CardIconControl.SetIconVisible(m_objIconBtn, false);
-            CardIconControl.RoutePress(m_objIconBtn, null, null);
-            return;
-        }
-        CardIconControl.SetIconVisible(m_objIconBtn, true);
-        m_groupName = CardIconControl.CurrentGroup();
-        if (m_groupName.Length == 0)
-        {
-            m_Proc.Func = null;
-            return;
-        }
+        if (CardIconControl.BeginSetUp(m_objIconBtn, support_id >= 0, m_Proc) is not { } group) return;
+        m_groupName = group;
         var record = new SSvSupport { bid = support_id, uid = -1, skl_lv = 1 };
         m_uniq_id = uniq_id;
         if (uniq_id < 1) m_supportDetailData = record;
@@ -101,19 +85,9 @@ public sealed class IconBaseSupport : IconTransformBase
     public void Init(SSvSupport? particular_icon_support, int user_id)
     {
         m_user_id = user_id;
-        if (particular_icon_support is not { } support)
-        {
-            CardIconControl.SetIconVisible(m_objIconBtn, false);
-            CardIconControl.RoutePress(m_objIconBtn, null, null);
-            return;
-        }
-        CardIconControl.SetIconVisible(m_objIconBtn, true);
-        m_groupName = CardIconControl.CurrentGroup();
-        if (m_groupName.Length == 0)
-        {
-            m_Proc.Func = null;
-            return;
-        }
+        if (CardIconControl.BeginSetUp(m_objIconBtn, particular_icon_support is not null, m_Proc) is not { } group) return;
+        m_groupName = group;
+        var support = particular_icon_support!;
         m_uniq_id = support.uid;
         if (m_uniq_id < 1) m_supportDetailData = support;
         if (!SetIcon(support)) return;
@@ -172,20 +146,15 @@ public sealed class IconBaseSupport : IconTransformBase
         go.SetActive(show);
         if (!show) return;
         const string card = DetailPanelName + "/anc_center/null_unit_card_detail/";
-        SetLabel(card + "null_values/txt_val_skill_lv", "Lv.10");
-        SetLabel(card + "null_names/txt_name_pilot", m_icon_support_base_data?.name ?? "");
-        SetLabel(card + "null_names/txt_name_leader_skill", "NONE");
-    }
-
-    private static void SetLabel(string path, string text)
-    {
-        if (UIManager.GetUIObject(path)?.GetComponent<UILabel>() is { } l) l.Text = text;
+        CardIconControl.SetLabel(card + "null_values/txt_val_skill_lv", "Lv.10");
+        CardIconControl.SetLabel(card + "null_names/txt_name_pilot", m_icon_support_base_data?.name ?? "");
+        CardIconControl.SetLabel(card + "null_names/txt_name_leader_skill", "NONE");
     }
 
     private void ExecIconModeReady()
     {
         if (!m_icon_support_detail_tapped) return;
-        if (CardDetailManager.Instance is not null)
+        if (CardIconControl.CardDetailOpen)
         {
             ResetTouchStates();
             return;
@@ -196,17 +165,13 @@ public sealed class IconBaseSupport : IconTransformBase
             UpdateExistPanels(false);
             return;
         }
-        var sent = m_UpdateConnector.RequestUserCardDetail(ok =>
-        {
-            if (!ok || m_UpdateConnector.m_resUserCardDetail is not { } r || !this.IsAlive()) return;
-            m_supportDetailData = r.sup;
-            UpdateExistPanels(false);
-        }, m_uniq_id, m_user_id);
-        if (!sent && CardDetailManager.LocalRecord(CardDetailManager.KindSupport, m_uniq_id, m_user_id) is SSvSupport local)
-        {
-            m_supportDetailData = local;
-            UpdateExistPanels(false);
-        }
+        CardIconControl.FetchDetail(m_UpdateConnector, this, m_uniq_id, m_user_id, CardDetailManager.KindSupport, r => Show(r.sup), local => Show(local as SSvSupport));
+    }
+
+    private void Show(SSvSupport? record)
+    {
+        m_supportDetailData = record;
+        UpdateExistPanels(false);
     }
 
     private void ExecIconModeSupportDetail()
@@ -287,16 +252,8 @@ public sealed class IconBaseSupport : IconTransformBase
                 break;
             case WINDOW_MODE.SUPPORT_MAIN:
                 QuitCurrentWindow();
-                if (UIManager.GetUIObject(DetailPanelName) is null)
-                {
-                    var go = CardIconControl.InstantiatePanel(CardDetailTemplates.PathsOf(CardDetailManager.KindSupport).Detail, GetDetailParentObj(null), m_groupName);
-                    m_view_support_panel = go?.GetComponent<IconSupportViewSupportPanel>();
-                }
-                if (m_view_support_panel?.SceneObject.GetComponent<CardDetailPanelSupport>() is { } slide)
-                {
-                    slide.WindowSetPosOut();
-                    slide.WindowIn();
-                }
+                m_view_support_panel = CardIconControl.SlideInDetailPanel<IconSupportViewSupportPanel, CardDetailPanelSupport>(DetailPanelName,
+                    CardDetailManager.KindSupport, GetDetailParentObj(null), m_groupName, m_view_support_panel);
                 UIManager.GetUIObject(DetailButtonPath)?.SetActive(false);
                 TransformSupportDetailMode();
                 break;
@@ -312,22 +269,9 @@ public sealed class IconBaseSupport : IconTransformBase
             m_view_support_panel!.SceneObject.GetComponent<CardDetailPanelSupport>()?.WindowOut();
     }
 
-    private static ObjectTransformer? Picture() =>
-        UIManager.GetUIObject(CharaPath)?.GetComponent<ObjectGroupTransformer>() is { } g && g.m_objs.Count > 0 ? g.m_objs[0] : null;
+    public void TransformSupportDetailMode() => CardIconControl.SlidePicture(BgPanelName, false);
 
-    public void TransformSupportDetailMode()
-    {
-        if (Picture() is not { } p) return;
-        p.SceneObject.SetActive(true);
-        p.TransformToDefault_cb(false, null);
-    }
-
-    public void TransformSupportCenterMode()
-    {
-        if (Picture() is not { } p) return;
-        p.SceneObject.SetActive(true);
-        p.TransformToTarget_cb(false, null);
-    }
+    public void TransformSupportCenterMode() => CardIconControl.SlidePicture(BgPanelName, true);
 
     public void ShowSupportTxtWindow()
     {
@@ -341,16 +285,7 @@ public sealed class IconBaseSupport : IconTransformBase
 
     // Panels ----------------------------------------------------------------------------------------
 
-    public SceneObject? GetDetailParentObj(Action? back)
-    {
-        if (detailParentObj.IsAlive()) return detailParentObj;
-        detailParentObj = CardIconControl.MakeDetailParent(IconBaseV2.DetailParentName, () =>
-        {
-            back?.Invoke();
-            TouchIconCloseWindow_cb(null);
-        });
-        return detailParentObj;
-    }
+    public SceneObject? GetDetailParentObj(Action? back) => CardIconControl.DetailParent(ref detailParentObj, back, TouchIconCloseWindow_cb);
 
     public void InitPanelBG(Action? back_delegate)
     {
@@ -382,10 +317,8 @@ public sealed class IconBaseSupport : IconTransformBase
     {
         ResetTouchStates();
         m_view_support_panel?.m_btn_lock?.m_lockBtn?.SceneObject.SetActive(false);
-        if (UIManager.GetUIObject(DetailPanelName) is { } d) UIManager.RemoveUIObject(d);
-        if (UIManager.GetUIObject(BgPanelName) is { } b) UIManager.RemoveUIObject(b);
-        if (detailParentObj.IsAlive()) EngineObject.Destroy(detailParentObj!);
-        (detailParentObj, m_view_bg_panel, m_view_support_panel, m_txt_info_ctrl) = (null, null, null, null);
+        CardIconControl.RemovePanels(ref detailParentObj, DetailPanelName, BgPanelName);
+        (m_view_bg_panel, m_view_support_panel, m_txt_info_ctrl) = (null, null, null);
         MoveOtherPanelIn();
         m_mode = WINDOW_MODE.CLOSE;
         m_on_detail_close?.Invoke();

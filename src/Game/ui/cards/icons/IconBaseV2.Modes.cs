@@ -61,8 +61,7 @@ public sealed partial class IconBaseV2
     private void ExecIconModeReady()
     {
         if (!m_icon_icon_detail_tapped && !m_icon_other_detail_tapped && !m_icon_other_detail2_tapped) return;
-        // a card detail screen is open: the embedded one would fight it for the back key and the model
-        if (CardDetailManager.Instance is not null)
+        if (CardIconControl.CardDetailOpen)
         {
             ResetTouchStates();
             return;
@@ -342,16 +341,7 @@ public sealed partial class IconBaseV2
     // Panels ----------------------------------------------------------------------------------------
 
     /// <summary>The parent of the embedded panels; its back key closes the detail like the close button.</summary>
-    public SceneObject? GetDetailParentObj(Action? back)
-    {
-        if (detailParentObj.IsAlive()) return detailParentObj;
-        detailParentObj = CardIconControl.MakeDetailParent(DetailParentName, () =>
-        {
-            back?.Invoke();
-            TouchIconCloseWindow_cb(null);
-        });
-        return detailParentObj;
-    }
+    public SceneObject? GetDetailParentObj(Action? back) => CardIconControl.DetailParent(ref detailParentObj, back, TouchIconCloseWindow_cb);
 
     public void InitPanelBG(Action? back_delegate)
     {
@@ -393,11 +383,9 @@ public sealed partial class IconBaseV2
 
     public void SetBack(bool withSe) => BacktoModeReady();
 
-    private void RequestDetail()
-    {
-        var sent = m_UpdateConnector.RequestUserCardDetail(ok =>
+    private void RequestDetail() =>
+        CardIconControl.FetchDetail(m_UpdateConnector, this, m_uniq_id, m_user_id, CardDetailManager.KindUnit, r =>
         {
-            if (!ok || m_UpdateConnector.m_resUserCardDetail is not { } r || !this.IsAlive()) return;
             m_unitDetailData = r.unit;
             m_lv_record = r.maxlv;
             var ids = new List<int>(3);
@@ -411,14 +399,13 @@ public sealed partial class IconBaseV2
             (unitDramaID, unitDramaStatus) = (ids.ToArray(), states.ToArray());
             m_is_pilot_change = r.ssr_flg == 1;
             UpdateExistPanels(false);
-        }, m_uniq_id, m_user_id);
-        // without a game channel the player's own card comes from the card list, as in the card detail
-        if (!sent && CardDetailManager.LocalRecord(CardDetailManager.KindUnit, m_uniq_id, m_user_id) is SSvUnit local)
+        }, local =>
         {
-            (m_unitDetailData, m_lv_record) = (local, local.lv);
+            // without a game channel the player's own card comes from the card list, as in the card detail
+            if (local is not SSvUnit unit) return;
+            (m_unitDetailData, m_lv_record) = (unit, unit.lv);
             UpdateExistPanels(false);
-        }
-    }
+        });
 
     public void BacktoModeReady()
     {
@@ -438,15 +425,7 @@ public sealed partial class IconBaseV2
     public void RemoveInstantiatedWindows(bool is_detail)
     {
         if (!is_detail && m_view_unit_panel.IsAlive()) return;
-        RemoveInGroup(DetailPanelName);
-        RemoveInGroup(BgPanelName);
-        if (detailParentObj.IsAlive()) EngineObject.Destroy(detailParentObj!);
-        detailParentObj = null;
+        CardIconControl.RemovePanels(ref detailParentObj, DetailPanelName, BgPanelName);
         (m_view_unit_panel, m_view_bg_panel, m_txt_info_ctrl) = (null, null, null);
-    }
-
-    private static void RemoveInGroup(string name)
-    {
-        if (UIManager.GetUIObject(name) is { } go) UIManager.RemoveUIObject(go);
     }
 }

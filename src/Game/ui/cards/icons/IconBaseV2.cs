@@ -65,12 +65,7 @@ public sealed partial class IconBaseV2 : IconTransformBase
         if (m_Proc.Func == _ready && press.Step(m_movingObj, Clock.DeltaTime)) OnLongPress();
     }
 
-    protected override void OnDestroyed()
-    {
-        m_UpdateConnector.Abort();
-        if (detailParentObj.IsAlive()) EngineObject.Destroy(detailParentObj!);
-        m_Proc.Func = null;
-    }
+    protected override void OnDestroyed() => CardIconControl.TearDown(m_UpdateConnector, detailParentObj, m_Proc);
 
     /// <summary>Whether the icon is idle (no detail open).</summary>
     public bool IsReady => m_Proc.Func == _ready;
@@ -87,20 +82,9 @@ public sealed partial class IconBaseV2 : IconTransformBase
         m_onClosedDetail = onClosedDetail;
         SetLimitBreakIconSprite(-1, 0, 0, -1);
         m_force_status_max = is_status_max;
-        if (unit_bid < 0)
-        {
-            SetIconVisible(false);
-            CardIconControl.RoutePress(m_objIconBtn, null, null);
-            return;
-        }
-        SetIconVisible(true);
+        if (CardIconControl.BeginSetUp(m_objIconBtn, unit_bid >= 0, m_Proc) is not { } group) return;
+        m_groupName = group;
         JudgeSubpilot(unit_bid);
-        m_groupName = CardIconControl.CurrentGroup();
-        if (m_groupName.Length == 0)
-        {
-            m_Proc.Func = null;
-            return;
-        }
         var icon = new SSvUnit
         {
             bid = unit_bid, uid = -1, lv = 1, limit = limit_break, p_chip_bid = pilot_chip_bid, p_chip_uid = pilot_chip_uid,
@@ -126,20 +110,10 @@ public sealed partial class IconBaseV2 : IconTransformBase
         m_user_id = user_id;
         m_is_card_owner = user_id == -1;
         SetLimitBreakIconSprite(-1, 0, 0, -1);
-        if (particular_icon_unit is not { } unit)
-        {
-            SetIconVisible(false);
-            CardIconControl.RoutePress(m_objIconBtn, null, null);
-            return;
-        }
-        SetIconVisible(true);
+        if (CardIconControl.BeginSetUp(m_objIconBtn, particular_icon_unit is not null, m_Proc) is not { } group) return;
+        m_groupName = group;
+        var unit = particular_icon_unit!;
         JudgeSubpilot(unit.bid);
-        m_groupName = CardIconControl.CurrentGroup();
-        if (m_groupName.Length == 0)
-        {
-            m_Proc.Func = null;
-            return;
-        }
         m_uniq_id = unit.uid;
         if (m_uniq_id < 1)
         {
