@@ -242,6 +242,76 @@ public class CardIconControllerTests : IconControllerFixture
         Assert.True(CardDetailManager.Instance.IsAlive());
     }
 
+    [Fact]
+    public void Closing_the_ship_text_centres_the_ship_picture_and_the_captain_text_the_captain()
+    {
+        // a ship background with its two pictures and its text window
+        var root = UIManager.DefaultUIRoot2D!.Transform;
+        var bg = UIBuild.Node(root, IconBaseShip.BgPanelName);
+        UIManager.AppendUIObject(bg);
+        var group = UIBuild.Node(UIBuild.Node(bg.Transform, "anc_bottom_left").Transform, "script_characontroller").AddComponent<ObjectGroupTransformer>();
+        var markers = UIBuild.Node(bg.Transform, "markers").Transform;
+        foreach (var name in new[] { "ship", "captain" })
+        {
+            var pic = UIBuild.Node(group.Transform, name);
+            group.AddObject(pic, UIBuild.Node(markers, name + "_at", -200).Transform, UIBuild.Node(markers, name + "_aside", 200).Transform);
+            group.m_objs[^1]!.m_trans_target2 = UIBuild.Node(markers, name + "_centre").Transform;
+        }
+        var window = UIBuild.Node(bg.Transform, "txt_window");
+        var windowMover = window.AddComponent<ObjectTransformer>();
+        (windowMover.m_trans_default, windowMover.m_trans_target) = (UIBuild.Node(markers, "txt_out", -900).Transform, UIBuild.Node(markers, "txt_in", -200).Transform);
+        var info = bg.AddComponent<IconDetailTxtInfoController>();
+        (info.m_txt_window_trans_controller, info.m_obj_trans_controller) = (windowMover, group.m_objs[0]);
+        var ship = Controller<IconBaseShip>(Mixed(Ship));
+        ship.m_txt_info_ctrl = info;
+        Host.Step();
+
+        ship.ShowShipTxtWindow();
+        Settle();
+        info.MoveTxtWindowOut(false, false, null); // its close button
+        Settle();
+        Assert.True(group.m_objs[0]!.IsInTarget2Position(false));
+        Assert.False(group.m_objs[1]!.IsInTarget2Position(false));
+
+        ship.ShowCaptainTxtWindow();
+        Settle();
+        info.MoveTxtWindowOut(false, false, null);
+        Settle();
+        Assert.True(group.m_objs[1]!.IsInTarget2Position(false));
+    }
+
+    [Fact]
+    public void The_detail_parent_of_a_ship_runs_the_back_action_then_raises_the_close_without_a_sound()
+    {
+        var ship = Controller<IconBaseShip>(Mixed(Ship));
+        var backs = 0;
+        var parent = ship.GetDetailParentObj(() => backs++)!;
+        var before = SeManager.Played.Count(x => x == SECommonDef.WINDOW_CLOSE);
+        parent.GetComponent<IconDetailParent>()!.CloseDelegate!();
+        Assert.Equal(1, backs);
+        Assert.True(ship.m_icon_close_window_tapped);
+        Assert.Equal(before, SeManager.Played.Count(x => x == SECommonDef.WINDOW_CLOSE));
+    }
+
+    [Fact]
+    public void With_the_party_window_open_it_slides_out_and_back_unless_the_belongings_list_covers_it()
+    {
+        UIManager.RemoveUIObject(ListScreen);
+        var party = new SceneObject("party_window").AddComponent<Screens.Party.UserPartyWindowPanel>();
+        Host.Step();
+        var r = Controller<IconBaseReinforceCard>(Mixed(Reinforce));
+        r.OpenDetailWindow(false);
+        Assert.False(party.IsWindowIn);
+        r.BacktoModeReady();
+        Assert.True(party.IsWindowIn);
+
+        r.OpenDetailWindow(false);
+        var belongings = UIBuild.Node(UIManager.DefaultUIRoot2D!.Transform, IconTransformBase.BelongsList);
+        UIManager.AppendUIObject(belongings);
+        r.BacktoModeReady();
+        Assert.False(party.IsWindowIn);
+    }
+
     // Sub pilot -------------------------------------------------------------------------------------
 
     private IconBaseSubpilot Gadget()
