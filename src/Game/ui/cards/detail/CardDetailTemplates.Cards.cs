@@ -36,7 +36,13 @@ public static partial class CardDetailTemplates
         inner.Transform.LocalPosition = picture.Transform.LocalPosition;
         picture.Transform.SetParent(inner.Transform, false);
         picture.Transform.LocalPosition = Vector3.Zero;
-        bg.m_picture_trans!.m_obj = inner;
+        var old = bg.m_picture_trans!;
+        var mover = inner.AddComponent<ObjectTransformer>();
+        (mover.m_obj, mover.m_trans_default, mover.m_trans_target, mover.m_trans_target2, mover.m_speed_x) =
+            (inner, old.m_trans_default, old.m_trans_target, old.m_trans_target2, old.m_speed_x);
+        EngineObject.DestroyImmediate(old);
+        bg.m_picture_trans = mover;
+        if (bg.m_txt_info_ctrl is { } info) info.m_obj_trans_controller = mover;
         UIBuild.Collider(picture);
         picture.SceneObject.AddComponent<UIButton>();
         var markers = t.Find("markers")!;
