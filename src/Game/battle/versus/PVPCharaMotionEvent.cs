@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lumora.Engine;
 using Lumora.Battle.Sound;
 using AttackType = Lumora.Battle.PvPCharaAction.AttackType;
@@ -24,11 +25,25 @@ public class PVPCharaMotionEvent
     private bool startEvent, hitSeen, missLogged;
     private Action? skillAction;
     private int skillActionKind = -1;
-    private float mindTime;
+    private float mindTime, shotWait;
+    private bool shotWaitLogged;
+    private readonly List<BulletBehavior> shots = new();
+    private readonly PVPMotionNormalAtk? motionAtkNormal;
+    private readonly PVPMotionShootAtk? motionAtkShoot;
+    private readonly PVPMotionShootRanbu? motionShootRanbu;
+
+    /// <summary>How long an action waits at most for its shots to land (a bullet's own life).</summary>
+    public const float ShotWaitLimit = BulletBehavior.LifeTime;
 
     public PVPCharaMotionEvent(CharaBehavior? unit = null)
     {
         cb = unit;
+        if (unit is not null)
+        {
+            motionAtkNormal = new PVPMotionNormalAtk(unit);
+            motionAtkShoot = new PVPMotionShootAtk(unit);
+            motionShootRanbu = new PVPMotionShootRanbu(unit);
+        }
         UpdateSkillAction();
     }
 
@@ -53,6 +68,8 @@ public class PVPCharaMotionEvent
         target = aim;
         atkType = kind;
         startEvent = hitSeen = false;
+        shots.Clear();
+        shotWait = 0f;
         targetList.Clear();
         if (cb is null) return;
         switch (kind)
@@ -168,7 +185,10 @@ public class PVPCharaMotionEvent
         skillActionKind = kind;
         skillAction = kind switch
         {
-            1 or 3 or 6 or 8 or 11 or 17 => () => OnFlag(() => HitSkill(target)),
+            1 => () => OnFlagMotion(motionAtkNormal),
+            6 => () => OnFlagMotion(motionAtkShoot),
+            11 or 17 => () => OnFlagMotion(motionShootRanbu),
+            3 or 8 => () => OnFlag(() => HitSkill(target)),
             2 or 4 or 5 or 10 => () => OnFlag(HitSkillList),
             7 => () => OnFlag(() => { }),
             12 => () => OnFlag(() => HitSkill(target)),
@@ -180,6 +200,13 @@ public class PVPCharaMotionEvent
 
     /// <summary>The kind the installed hit step was made for.</summary>
     public int SkillActionKind => skillActionKind;
+
+    // The motion's answer becomes the start flag.
+    private void OnFlagMotion(IPVPMotion? motion)
+    {
+        if (!startEvent) return;
+        startEvent = motion?.Attack(target) ?? false;
+    }
 
     private void OnFlag(Action hit)
     {
@@ -197,6 +224,33 @@ public class PVPCharaMotionEvent
             skillAction?.Invoke();
         }
         else if (atkType == AttackType.NORMAL) ExecAttackNear();
+        return atkType == AttackType.SKILL && WaitShots();
+    }
+
+    /// <summary>A shot of the running motion still flies to its target.</summary>
+    public bool ShotsInFlight
+    {
+        get
+        {
+            shots.RemoveAll(b => !b.IsInitialized || b.IsDelayedEnd || !ReferenceEquals(b.ParentChara, cb));
+            return shots.Count > 0 || motionAtkShoot?.InFlight is not null || motionShootRanbu?.InFlight is not null;
+        }
+    }
+
+    /// <summary>
+    /// Called once a frame while the action waits for its shots: true while one still flies, for at most
+    /// <see cref="ShotWaitLimit"/> seconds (then logged once per unit and given up).
+    /// </summary>
+    public bool WaitShots()
+    {
+        if (!ShotsInFlight) return false;
+        shotWait += PVPBattleManager.Inst?.GamePauseNow == true ? 0f : Clock.DeltaTime;
+        if (shotWait <= ShotWaitLimit) return true;
+        if (!shotWaitLogged && cb is not null)
+        {
+            shotWaitLogged = true;
+            Log.Warning("versus shot of " + cb.Name + " did not land within " + ShotWaitLimit + " s; the action goes on");
+        }
         return false;
     }
 
@@ -224,7 +278,11 @@ public class PVPCharaMotionEvent
         if (Rec(cb)?.jobType is not (JOB_TYPE.FIGHTER or JOB_TYPE.TANK or JOB_TYPE.BRAVE or JOB_TYPE.ALL_FIGHTER
             or JOB_TYPE.SHOOTER or JOB_TYPE.CANNON or JOB_TYPE.ALL_SHOOTER))
             return;
-        // Shots reach their target at once (no flying bullet in versus yet).
+        if (Rec(cb)?.jobType is JOB_TYPE.SHOOTER or JOB_TYPE.CANNON or JOB_TYPE.ALL_SHOOTER)
+        {
+            Fire(own.AddUnitParam.IsBigBoss);
+            return;
+        }
         if (targetList.Count == 0)
         {
             if (target is null)
@@ -244,6 +302,23 @@ public class PVPCharaMotionEvent
             pvp?.SealCoreDropAttack(true);
         }
         pvp?.SealCoreDropAttack(sealedBefore);
+    }
+
+    /// <summary>A normal-attack bullet from the unit's muzzle towards the target (a big boss's towards its list's first unit).</summary>
+    private void Fire(bool boss)
+    {
+        var u = cb!;
+        var critical = PVPRandom.Value < (u.param?.CalcCriticalRate() ?? 0f);
+        var type = critical ? eDamageType.Critical : eDamageType.Normal;
+        var bullet = AttackSteps.TakeBullet(u, Vector3.Zero, out var start);
+        if (bullet is null) return;
+        if (boss)
+        {
+            var z = targetList.Count > 0 ? targetList[0].Transform.Position.Z : start.Z;
+            bullet.Initialize(u, u.Transform.Position, start with { Z = z }, type, 1f, null, true);
+        }
+        else bullet.Initialize(u, u.Transform.Position, start, type, 1f, target, false);
+        shots.Add(bullet);
     }
 
     private static BattleParam? Rec(CharaBehavior c) => c.param;
@@ -307,6 +382,10 @@ public class PVPCharaMotionEvent
                 break;
         }
         startEvent = false;
+        motionAtkNormal?.End();
+        motionAtkShoot?.End();
+        motionShootRanbu?.End();
+        shots.Clear();
         target = null;
         targetList.Clear();
     }

@@ -218,6 +218,8 @@ public class PvPCharaAction
         attackAnimWait -= FrameTime * (unit.StatusOrNull?.GetAttackMotionSpeed() ?? 1f);
         if (attackAnimWait > 0f) return;
         MotionEvent.FinishMissedHit();
+        // A shot still flying lands before the motion ends, so its target's fall is handled with the others.
+        if (MotionEvent.WaitShots()) return;
         if (!isCounterAction) SetGauge(0f);
         attackAnimWait = 0f;
         var aim = target;
@@ -245,6 +247,7 @@ public class PvPCharaAction
     {
         if (MotionEvent.Update() || unit._animInfo.IsAnimPlaying) return;
         MotionEvent.FinishMissedHit();
+        if (MotionEvent.WaitShots()) return;
         proc.FuncExec = SkillEnd;
     }
 

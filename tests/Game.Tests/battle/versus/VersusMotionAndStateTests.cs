@@ -8,25 +8,25 @@ public class VersusMotionAndStateTests
 {
     private static PVPCharaMotionEvent Ev(CharaBehavior u) => u.pvpCharaAction!.MotionEvent;
 
-    // skill kind → whether a hit moment strikes the target
+    // skill kind → whether a hit moment strikes the target at once (6, 11 and 17 shoot: without their shot object nothing flies)
     [Theory]
     [InlineData(1, true)]
     [InlineData(2, true)]
     [InlineData(3, true)]
     [InlineData(4, true)]
     [InlineData(5, true)]
-    [InlineData(6, true)]
+    [InlineData(6, false)]
     [InlineData(7, false)]
     [InlineData(8, true)]
     [InlineData(9, false)]
     [InlineData(10, true)]
-    [InlineData(11, true)]
+    [InlineData(11, false)]
     [InlineData(12, true)]
     [InlineData(13, true)]
     [InlineData(14, false)]
     [InlineData(15, false)]
     [InlineData(16, true)]
-    [InlineData(17, true)]
+    [InlineData(17, false)]
     [InlineData(42, false)]
     public void Each_skill_kind_strikes_through_its_own_hit_step_and_kinds_without_one_never_reuse_the_last(int kind, bool strikes)
     {
