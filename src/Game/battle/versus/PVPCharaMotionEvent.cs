@@ -115,15 +115,23 @@ public class PVPCharaMotionEvent
             : PVPCharaFindTarget.FindSkillTargets(target, mask, true);
         if (found is not null) targetList.AddRange(found);
         var p = u._charaParamInfo;
+        var combi = u.param?.IsStartCombiSkill == true;
         if (!PVPContext.isStatusUpSkill(kind) && !p.isGuardian && !p.isHelpAttacker && u.param?.moveType != MOVE_TYPE.SHIP)
-            Filter(p.selectTarget, false);
+            Filter(p.selectTarget, combi);
         if (PVPEnemyManager.Inst is { CurrentBigBossNum: > 0 } && target is { IsPlayer: false } &&
             !targetList.Any(IsBigBoss) && BigBossInSkillArea(target, mask))
         {
             foreach (var e in CharaManager.Search(TagChara.Enemy, TagMove.All, TagStatus.AliveActive).list)
                 if (e.IsAlive && IsBigBoss(e) && !targetList.Contains(e)) targetList.Add(e);
         }
-        SkillCommonExec();
+        if (!combi) SkillCommonExec();
+        else if (u.pvpCharaAction?.IsCombiSkillMain == true) SkillCommonExec(CharaManager.GetCombiSkillCurrent() ?? u, eCharaState.Combi);
+        else
+        {
+            // A partner only turns and plays its part; the leader pays and switches the background.
+            u.moveInfo.directionType = GetSkillDirectionType(u);
+            u._animInfo.SetState(eCharaState.Combi);
+        }
     }
 
     private static bool IsBigBoss(CharaBehavior c) => c.pvpCharaAction?.Param.AddUnitParam.IsBigBoss == true;
@@ -154,16 +162,19 @@ public class PVPCharaMotionEvent
         return false;
     }
 
-    private void SkillCommonExec()
+    private void SkillCommonExec() => SkillCommonExec(cb!, eCharaState.Skill);
+
+    /// <summary>The skill's start: <paramref name="payer"/> pays its cost (the current partner of a combination).</summary>
+    private void SkillCommonExec(CharaBehavior payer, eCharaState clip)
     {
         var u = cb!;
         var p = u._charaParamInfo;
         PVPInterfaceManager.Get()?.DispSystemButton(false);
         PVPDataRecord.RecordOf(!u.IsPlayer)?.AddUseSkillCount();
         u.moveInfo.directionType = GetSkillDirectionType(u);
-        u._animInfo.SetState(eCharaState.Skill);
-        if (u.IsPlayer && !p.isHelpAttacker && !p.isBattleShipAttacker) PlayerManager.Get()?.UseCore(u);
-        else if (!u.IsPlayer && !p.isGuardian && !p.isBattleShipAttacker) PVPEnemyManager.Inst?.UseCore(u);
+        u._animInfo.SetState(clip);
+        if (u.IsPlayer && !p.isHelpAttacker && !p.isBattleShipAttacker) PlayerManager.Get()?.UseCore(payer);
+        else if (!u.IsPlayer && !p.isGuardian && !p.isBattleShipAttacker) PVPEnemyManager.Inst?.UseCore(payer);
         if (Own is { } own) own.SkillUseNum++;
         if (!IsOriginalCutin) SpStageManager.ChangePVPSpBg(u, targetList, false, PVP_SKILL_STAGE_ID);
     }

@@ -181,7 +181,11 @@ public sealed class PvPCharaManager
         var ev = unit.pvpCharaAction?.MotionEvent;
         var kind = unit.param?.skill?.id ?? 0;
         var blocked = ev is not null && (ev.BarrierActive || ev.StatusUpActive && kind is not (19 or 21));
-        atkList.Add(!blocked && unit._charaParamInfo.CanExecSkill ? AttackType.SKILL : AttackType.NORMAL);
+        var p = unit._charaParamInfo;
+        atkList.Add(blocked ? AttackType.NORMAL
+            : p.CanExecSkillCombi && unit.param?.IsExecCombiSkill() == true ? AttackType.COMBI
+            : p.CanExecSkill ? AttackType.SKILL
+            : AttackType.NORMAL);
     }
 
     public void AutoAtkStart(CharaBehavior? target)
@@ -192,6 +196,9 @@ public sealed class PvPCharaManager
         atkList.RemoveAt(0);
         switch (command)
         {
+            case AttackType.COMBI:
+                StartCombiSkill(AttackType.COMBI, target);
+                break;
             case AttackType.MIND:
                 var unit = currentChara;
                 action.Start(AttackType.MIND, null, null, _ =>
@@ -225,7 +232,6 @@ public sealed class PvPCharaManager
         if (currentChara is not { IsPlayer: true } unit || AutoPlay || PVPBattleManager.Inst?.NowTurnAutoPlay == true || !operationWait ||
             usingMind || unit.pvpCharaAction is not { } action)
             return false;
-        if (command == AttackType.COMBI) return false; // no combination skills in versus battles yet
         if (command == AttackType.MIND)
         {
             usingMind = true;
@@ -240,7 +246,8 @@ public sealed class PvPCharaManager
         {
             operationWait = false;
             atkList.Remove(command);
-            action.Start(command, aim, _ => SpecialBehavior(command, null), null, false, false);
+            if (selectType == AttackType.COMBI) StartCombiSkill(command, aim);
+            else action.Start(command, aim, _ => SpecialBehavior(command, null), null, false, false);
         };
         return true;
     }
@@ -267,6 +274,60 @@ public sealed class PvPCharaManager
         actionRequest = null;
         if (currentChara is null) ActionLoop(null);
         else AutoAtkStart(null);
+    }
+
+    // ---- combination skills ----
+
+    /// <summary>
+    /// The current unit's combination skill: its partners (the current unit among them) start together on the target,
+    /// the first as leader; the turn goes on once no partner works in it any more.
+    /// </summary>
+    public void StartCombiSkill(AttackType command, CharaBehavior? target)
+    {
+        var partners = CharaManager.CombiCharaListByCurrent();
+        if (partners.Count == 0)
+        {
+            // The partners fell or lost their means since the command was chosen: the unit acts alone, so the turn goes on.
+            if (currentChara?.pvpCharaAction is not { } alone) return;
+            var kind = currentChara._charaParamInfo.CanExecSkill ? AttackType.SKILL : AttackType.NORMAL;
+            alone.Start(kind, target, _ => SpecialBehavior(kind, null), null, false, false);
+            return;
+        }
+        foreach (var c in partners) c._charaParamInfo.selectTarget = null;
+        for (var i = 0; i < partners.Count; i++)
+        {
+            var c = partners[i];
+            c.param?.JoinCombiSkill(i == 0, ReferenceEquals(c, currentChara));
+            c.param?.UpdateSkill();
+        }
+        for (var i = 0; i < partners.Count; i++)
+        {
+            var c = partners[i];
+            if (c.pvpCharaAction is not { } a) continue;
+            Action<CharaBehavior> back = u => SetWaitToSpecialBehavior(u, command, target);
+            if (i == 0) a.StartCombiSkillMain(target, back, null, false, false);
+            else a.StartCombiSkillSub(target, back, null, false, false);
+        }
+    }
+
+    private AttackType combiCommand;
+    private CharaBehavior? combiTarget;
+
+    /// <summary>A partner is back: for the current unit the turn waits until the whole combination has ended.</summary>
+    public void SetWaitToSpecialBehavior(CharaBehavior own, AttackType command, CharaBehavior? target)
+    {
+        if (!ReferenceEquals(own, currentChara)) return;
+        CheckBattleEnd(own);
+        combiCommand = command;
+        combiTarget = target;
+        proc.Func = WaitFinishCombiSkill;
+    }
+
+    private void WaitFinishCombiSkill()
+    {
+        if (!CharaManager.IsFinishCombiSkill) return;
+        proc.Func = null;
+        SpecialBehavior(combiCommand, combiTarget);
     }
 
     public void ExecAbilityMindActive()
