@@ -374,7 +374,31 @@ public class PVPCharaMotionEvent
     public virtual void ExecSkillEvent() { }
     public virtual void ExecAttackEffect(int index) { }
     public virtual void ExecSkillNormalEffect(int index) { }
-    public virtual void ExecSkillAttackEvent(int index) { }
+    /// <summary>A one-shot hook on the next skill hit effect made (it may replace the object).</summary>
+    public delegate void SkillEffectDelegate(ref SceneObject? effect, CharaBehavior unit);
+
+    private SkillEffectDelegate? skillEffectDelegate;
+
+    public void SetSkillEffectDelegate(SkillEffectDelegate? hook) => skillEffectDelegate = hook;
+
+    /// <summary>The skill hit effect of that number at its locator (kind 11 at the target, kind 2 shifted to it).</summary>
+    public virtual void ExecSkillAttackEvent(int index)
+    {
+        if (cb?._skillEffect?.effects is not { } list || index < 0 || index >= list.Length || list[index] is not { } entry) return;
+        var locator = entry.locator.IsAlive() ? entry.locator : null;
+        var at = locator?.Position ?? cb.Transform.Position;
+        if (SkillKind == 11 && target is not null) at = target.Transform.Position;
+        else if (SkillKind == 2 && target is not null) at.X += target.Transform.Position.X - cb.Transform.Position.X;
+        var effect = EffectParamManager.InstantiateAndExec(entry.template, at, locator, cb, false);
+        if (skillEffectDelegate is { } hook)
+        {
+            skillEffectDelegate = null;
+            hook(ref effect, cb);
+        }
+    }
+
+    /// <summary>Ends the unit's barrier at once (none is kept by the motions yet).</summary>
+    public void ForcedBarrierEnd() => BarrierActive = false;
     public virtual void ExecSkillStartEvent(int index) { }
     public virtual void ExecSkillEndEvent(int index) { }
 

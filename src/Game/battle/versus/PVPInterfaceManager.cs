@@ -42,6 +42,15 @@ public sealed class PVPInterfaceManager : Component
 
     public void BattleShipAttackBtnEnable(bool enable) => IsBattleShipAttackBtnEnabled = enable;
 
+    /// <summary>Turns the player's battleship still needs (kept; no ship icon is drawn).</summary>
+    public int RemainTurn { get; private set; }
+    public int EnemyRemainTurn { get; private set; }
+    public bool IsEnemyRemainTurnActive { get; private set; } = true;
+
+    public void SetRemainTurn(int turns) => RemainTurn = turns;
+    public void SetEnemyRemainTurn(int turns) => EnemyRemainTurn = turns;
+    public void EnemyRemainTurnActive(bool active) => IsEnemyRemainTurnActive = active;
+
     /// <summary>The latest skill cut-ins asked for by versus units (unit, zoom kept, movie number).</summary>
     [NonSerialized] public readonly List<(CharaBehavior unit, bool zoomKeep, int movie)> skillCutinRequests = new();
 

@@ -89,6 +89,7 @@ public sealed class PvPCharaManager
     public void Update()
     {
         if (extraAttackType > 0) UpdateRushAttack();
+        UpdateBattleShipAttackSeaquence();
         proc.Execute();
     }
 
@@ -146,6 +147,7 @@ public sealed class PvPCharaManager
         PushNextCharaAction(next);
         CharaManager.SelectChara(next);
         operationWait = !AutoPlay && next.IsPlayer && PlayerInput;
+        ChargeShip(next.IsPlayer);
         PVPInterfaceManager.Get()?.BattleShipAttackBtnEnable(next.IsPlayer);
         if (operationWait)
         {
@@ -155,12 +157,82 @@ public sealed class PvPCharaManager
         proc.Func = AutoTurn;
     }
 
+    // A turn of the acting side charges its battleship by one.
+    private static void ChargeShip(bool player)
+    {
+        PVPBattleShipAttackManager? ships = player ? PVPPlayerBattleShipAttackManager.Inst : PVPEnemyBattleShipAttackManager.Inst;
+        if (ships?.Chara?._battleShipData is not { } data) return;
+        data.ChargeTurn++;
+        var hud = PVPInterfaceManager.Get();
+        if (player) hud?.SetRemainTurn(data.RemainChargeTurn(true, false));
+        else hud?.SetEnemyRemainTurn(data.RemainChargeTurn(false, false));
+    }
+
     private void AutoTurn()
     {
+        if (PVPPlayerBattleShipAttackManager.Inst is { } ready && !ready.IsReady()) return;
         proc.Func = null;
         PVPInterfaceManager.Get()?.BattleShipAttackBtnEnable(false);
+        if (currentChara is { } unit && AutoShipFirst(unit)) return;
         AutoAtkStart(null);
     }
+
+    // The acting side's battleship attacks first when its automatic skill says its turns have come.
+    private bool AutoShipFirst(CharaBehavior unit)
+    {
+        if (unit.IsPlayer)
+        {
+            if (PVPPlayerBattleShipAttackManager.Inst?.AutoCondition() != true) return false;
+            SetShowBattleShipAttacker(unit, ShowBattleShipAttackerEnd, BattleShipNextActcion);
+        }
+        else
+        {
+            if (PVPEnemyBattleShipAttackManager.Inst?.AutoCondition() != true) return false;
+            SetShowEnemyBattleShipAttacker(unit, ShowBattleShipAttackerEnd, BattleShipNextActcion);
+        }
+        return true;
+    }
+
+    // ---- battleship attacks between turns ----
+
+    private Action<CharaBehavior>? battleShipNextAction;
+
+    /// <summary>The player's reserved battleship attack starts as soon as the acting unit is not busy.</summary>
+    public void UpdateBattleShipAttackSeaquence()
+    {
+        var ships = PVPPlayerBattleShipAttackManager.Inst;
+        if (ships?.Chara is null || Lumora.Screens.Tutorial.TutorialManager.IsTutorial || AutoPlay) return;
+        if (currentChara is not { } unit || unit._charaParamInfo.isBattleShipAttacker || !unit.IsAlive || unit.IsAnyActionExec()) return;
+        if (ships.AttackExec || !ships.IsAttackActionEnable) return;
+        SetShowBattleShipAttacker(unit, ShowBattleShipAttackerEnd, null);
+    }
+
+    public void SetShowBattleShipAttacker(CharaBehavior unit, Action<CharaBehavior>? end, Action<CharaBehavior>? next)
+    {
+        battleShipNextAction = next;
+        PVPPlayerManager.Inst?.ShowBattleShipAttacker(unit, end);
+    }
+
+    public void SetShowEnemyBattleShipAttacker(CharaBehavior unit, Action<CharaBehavior>? end, Action<CharaBehavior>? next)
+    {
+        battleShipNextAction = next;
+        PVPEnemyManager.Inst?.ShowBattleShipAttacker(unit, end);
+    }
+
+    public void ShowBattleShipAttackerEnd(CharaBehavior unit)
+    {
+        if (battleShipNextAction is { } next)
+        {
+            battleShipNextAction = null;
+            next(unit);
+        }
+        else if (AutoPlay && currentChara is not null) BattleShipNextActcion(unit);
+        else PVPBattleManager.Inst?.NowTurnAutoPlayClear(false);
+        if (PVPWaveManager.Inst?.WaveClear() == true) notFoundTargetChara = true;
+    }
+
+    /// <summary>After a battleship attack the acting unit takes its own turn.</summary>
+    public void BattleShipNextActcion(CharaBehavior unit) => AutoAtkStart(null);
 
     private static void RaiseSelect(CharaBehavior? unit)
     {
@@ -256,6 +328,7 @@ public sealed class PvPCharaManager
     public bool SelectTarget(CharaBehavior? unit)
     {
         if (PVPBattleManager.Inst?.IsBattleSequence != true || usingMind || unit is null) return false;
+        if (PVPPlayerBattleShipAttackManager.IsExec() || PVPPlayerBattleShipAttackManager.IsAttackActionReserve()) return false;
         if (AutoPlay || !operationWait || actionRequest is not { } request || !IsSelectableChara(unit)) return false;
         actionRequest = null;
         request(unit);
@@ -270,10 +343,24 @@ public sealed class PvPCharaManager
     {
         if (playSE) SeManager.PlaySE(SECommonDef.BUTTON_OK);
         if (!isAutoPlayEnable || !operationWait) return;
+        if (currentChara is null)
+        {
+            operationWait = false;
+            actionRequest = null;
+            ActionLoop(null);
+            return;
+        }
+        if (PVPPlayerBattleShipAttackManager.IsExec() || PVPPlayerBattleShipAttackManager.IsAttackActionReserve() ||
+            PVPEnemyBattleShipAttackManager.IsExec() || PVPEnemyBattleShipAttackManager.IsAttackActionReserve())
+            return;
         operationWait = false;
         actionRequest = null;
-        if (currentChara is null) ActionLoop(null);
-        else AutoAtkStart(null);
+        if (AutoShipFirst(currentChara))
+        {
+            PVPInterfaceManager.Get()?.BattleShipAttackBtnEnable(false);
+            return;
+        }
+        AutoAtkStart(null);
     }
 
     // ---- combination skills ----

@@ -8,14 +8,15 @@ public class VersusMotionAndStateTests
 {
     private static PVPCharaMotionEvent Ev(CharaBehavior u) => u.pvpCharaAction!.MotionEvent;
 
-    // skill kind → whether a hit moment strikes the target at once (6, 11 and 17 shoot: without their shot object nothing flies)
+    // skill kind → whether a hit moment strikes the target at once (11 and 17 shoot: without their shot object nothing flies;
+    // 6 without any skill object strikes at once)
     [Theory]
     [InlineData(1, true)]
     [InlineData(2, true)]
     [InlineData(3, true)]
     [InlineData(4, true)]
     [InlineData(5, true)]
-    [InlineData(6, false)]
+    [InlineData(6, true)]
     [InlineData(7, false)]
     [InlineData(8, true)]
     [InlineData(9, false)]

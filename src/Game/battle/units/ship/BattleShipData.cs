@@ -41,7 +41,7 @@ public sealed class BattleShipData
     public void Clear() => attack_enable_flag = false;
 
     /// <summary>The side's turn count from the versus turn scheduler; 0 while there is none.</summary>
-    public static int SideTurn(bool isPlayer) => 0;
+    public static int SideTurn(bool isPlayer) => PVPTurnManager.Inst is { } t ? isPlayer ? t.PlayerTurn : t.EnemyTurn : 0;
 
     public bool IsTurnCondition(bool isPlayer) => SideTurn(isPlayer) >= wait_turn;
 

@@ -85,11 +85,25 @@ public sealed class PVPMotionShootAtk : PVPMotionBase, IPVPMotion
 
     public bool Attack(CharaBehavior? target)
     {
+        if (cb._skillEffect?.objectData is null)
+        {
+            // A skill that names no object at all (a unit without its assets) strikes at once instead of doing nothing.
+            if (!missingLogged)
+            {
+                missingLogged = true;
+                Log.Info("versus skill of " + cb.Name + " names no bullet; it strikes at once");
+            }
+            Hit(target, SKILL_DAMAGE_TYPE.FINISH, SkillRate);
+            UpdateSkillRate();
+            return false;
+        }
         if (cb.InstantiateSkillObject<BulletBehavior>() is not { Behavior: { } b } o) return false;
         b.Initialize(cb, cb.Transform.Position, Muzzle(o), eDamageType.Skill, SkillRate, target, false);
         bullet = b;
         return false;
     }
+
+    private bool missingLogged;
 
     public bool Support() => false;
 
