@@ -28,7 +28,14 @@ public sealed class LocalBattleLevel : Component
     /// <summary>The scene a local battle comes back to after its result (the debug scene that started it); null plays it again.</summary>
     public static string? ComeBackTo { get; set; }
 
-    static LocalBattleLevel() => World.ResetHooks += () => ComeBackTo = null;
+    /// <summary>How the local battle that runs is played again (a local versus match sets its own); null: the quest's set.</summary>
+    public static Func<bool>? PlayAgain { get; set; }
+
+    static LocalBattleLevel() => World.ResetHooks += () =>
+    {
+        ComeBackTo = null;
+        PlayAgain = null;
+    };
 
     public static void Register() => LevelManager.Register(LevelName, Build);
 
@@ -63,6 +70,7 @@ public sealed class LocalBattleLevel : Component
         }
         UnitPreviewLevel.RegisterSampleSets();
         PanelResultManager.AutoTap = AutoResults && HostSettings.Unpaced;
+        PlayAgain = null;
         SetNo = ChooseSet(HostSettings.QuestId);
         if (!SetUpBattle(SetNo))
         {
@@ -100,6 +108,7 @@ public sealed class LocalBattleLevel : Component
     /// </summary>
     public static bool Restart()
     {
+        if (PlayAgain is { } again) return again();
         var set = BattleDataManager.quest_id - QuestIdBase;
         if (set < 0 || !SetUpBattle(set))
         {

@@ -19,7 +19,11 @@ public sealed class PVPInterfaceManager : Component
 
     static PVPInterfaceManager()
     {
-        World.ResetHooks += () => s_current = null;
+        World.ResetHooks += () =>
+        {
+            s_current = null;
+            AutoTap = ForceAutoMode = false;
+        };
     }
 
     public static PVPInterfaceManager? Get() => s_current.IsAlive() ? s_current : null;
@@ -122,6 +126,7 @@ public sealed class PVPInterfaceManager : Component
     {
         Clock.TimeScale = 1f;
         _resultShown = true;
+        _resultFrames = 0;
         _resultEnded = false;
         ShowCard(type switch { ResultType.WIN => WinText, ResultType.MULTI_TIMEUP => TimeUpText, _ => LoseText }, true);
     }
@@ -162,7 +167,7 @@ public sealed class PVPInterfaceManager : Component
     /// <summary>Automatic play as this battle kind last left it (off at first), on when the rule forces it.</summary>
     public void LoadGameAutoMode(bool forceFullAuto)
     {
-        CurrentAutoMode = forceFullAuto || SystemFunction.LoadLocalInt(GameAutoModeKey, 0) == 1;
+        CurrentAutoMode = forceFullAuto || ForceAutoMode || SystemFunction.LoadLocalInt(GameAutoModeKey, 0) == 1;
         PVPBattleManager.Inst?.ChangeAutoMode(CurrentAutoMode, false, false);
     }
 
@@ -220,6 +225,23 @@ public sealed class PVPInterfaceManager : Component
     }
 
     public bool IsEndResult => !_resultShown || _resultEnded;
+
+    /// <summary>Frames the result card stays up before <see cref="AutoTap"/> taps it.</summary>
+    public const int AutoTapFrames = 30;
+
+    /// <summary>An unpaced local match: the result card is tapped by itself once it has shown for a moment.</summary>
+    public static bool AutoTap { get; set; }
+
+    /// <summary>Automatic play for the battles to come whatever was remembered (a local match without a player).</summary>
+    public static bool ForceAutoMode { get; set; }
+
+    private int _resultFrames;
+
+    protected override void OnFrame()
+    {
+        if (!AutoTap || !_resultShown || _resultEnded) return;
+        if (++_resultFrames >= AutoTapFrames) ForceResultEnd();
+    }
 
     /// <summary>Ends the result card at once (a tap, the automatic end, or a result that could not be confirmed).</summary>
     public void ForceResultEnd() => _resultEnded = true;

@@ -91,6 +91,8 @@ public class PvPCharaAction
         }
         var start = unit._charaParamInfo.startPos;
         if (Vector3.Distance(unit.Transform.Position, start) > IdleSnapDistance) unit.Transform.Position = start;
+        // A fall outside a motion's end (a late shot, a tick, another side's strike) is still handled, once.
+        if ((Rec?.hp ?? 1) < 1 && !State.IsPvpReleaseExec) State.DeadCheck();
         State.Update();
         return false;
     }
