@@ -94,6 +94,25 @@ public class VersusMotionAndStateTests
         Assert.False(h.atk.pvpCharaAction.State.DeadCheck());
     }
 
+    // the ally's hp in hundredths of its maximum → whether a mind of automatic type 3 is used
+    [Theory]
+    [InlineData(69, true)]
+    [InlineData(70, false)]
+    public void A_mind_for_a_wounded_ally_is_used_below_seventy_percent_of_its_hp_only(int percent, bool used)
+    {
+        using var h = VersusUnitActionTests.Field();
+        var ally = VersusHitFixture.Registered(h.f.Player(4, 1));
+        var rec = h.atk.param!;
+        rec.mind.id = 1;
+        rec.mind.autoType = 3;
+        rec.mind.pvpSkillRangeBit = 0b111_111_111;
+        rec.isMindExec = true;
+        Assert.True(h.atk._charaParamInfo.CanExecMind);
+        foreach (var c in new[] { h.atk, ally }) c.param!.hpMax = c.param.hp = 1000;
+        ally.param!.hp = percent * 10;
+        Assert.Equal(used, PVPActivatedMindSkill.ExecMindSkill(h.atk));
+    }
+
     [Fact]
     public void A_requested_wait_is_met_at_once()
     {
