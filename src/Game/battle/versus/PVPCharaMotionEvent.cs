@@ -243,7 +243,8 @@ public class PVPCharaMotionEvent
     {
         get
         {
-            shots.RemoveAll(b => !b.IsInitialized || b.IsDelayedEnd || !ReferenceEquals(b.ParentChara, cb));
+            for (var i = shots.Count - 1; i >= 0; i--)
+                if (!shots[i].IsInitialized || shots[i].IsDelayedEnd || !ReferenceEquals(shots[i].ParentChara, cb)) shots.RemoveAt(i);
             return shots.Count > 0 || motionAtkShoot?.InFlight is not null || motionShootRanbu?.InFlight is not null;
         }
     }
