@@ -58,7 +58,29 @@ public sealed class PVPInterfaceManager : Component
     /// <summary>The latest skill cut-ins asked for by versus units (unit, zoom kept, movie number).</summary>
     [NonSerialized] public readonly List<(CharaBehavior unit, bool zoomKeep, int movie)> skillCutinRequests = new();
 
-    public void ExecSkillCutinEvent(CharaBehavior unit, bool zoomKeep, int movieNumber) => skillCutinRequests.AddKept((unit, zoomKeep, movieNumber));
+    /// <summary>A skill cut-in: kept; a movie number above 0 marks the attack as an over-kill with a final movie.</summary>
+    public void ExecSkillCutinEvent(CharaBehavior unit, bool zoomKeep, int movieNumber)
+    {
+        skillCutinRequests.AddKept((unit, zoomKeep, movieNumber));
+        if (movieNumber <= 0) return;
+        unit._attackInfo.SetOverKilledAttack(true);
+        unit._attackInfo.IsFinalMovieSkill = true;
+    }
+
+    /// <summary>The movie number of the final skill cut-in.</summary>
+    public const int FINAL_SKILL_MOVIE = 99;
+
+    /// <summary>The final skill cut-in of a unit that finished the fight with its skill; <paramref name="onEnd"/> hears its end.</summary>
+    public void FinalExecSkillCutInEvent(CharaBehavior? unit, Action? onEnd, int movieNumber)
+    {
+        if (unit is null) return;
+        var p = unit.param;
+        var info = unit._charaParamInfo;
+        CutinManager.PVPSkillCutinRequest(p, p?.jobType ?? default, p?.pilotName, InterfaceManager.SkillMovieName(unit), p?.skill?.text,
+            p?.img_pilot, p?.portrait_pilot, p?.abilityData?.isAwake == true, info.isGuardian || info.isHelpAttacker || info.isBattleShipAttacker,
+            onEnd, !unit.IsPlayer, info.isHelpAttacker, info.isBattleShipAttacker, movieNumber, () => unit._attackInfo.IsSkillMoviewSkip = true,
+            unit._attackInfo.IsSkillMoviewSkip);
+    }
 
     /// <summary>Whether the system buttons show (a skill cut-in's end shows them).</summary>
     public bool IsSystemButtonShown { get; private set; } = true;

@@ -266,6 +266,8 @@ public class PvPCharaAction
         var a = unit._attackInfo;
         a.SkillKilledNum = 0;
         a.IsFinalMovieSkill = false;
+        a.IsSkillMoviewSkip = false;
+        a.SetOverKilledAttack(false);
         if (Rec is { } r) r.IsRunSkillBattleShipAction = true;
         MotionEvent.SetupTarget(target, AttackType.SKILL, Param.SkillRangeBit);
         proc.Func = SkillWait;
@@ -276,7 +278,35 @@ public class PvPCharaAction
         if (MotionEvent.Update() || unit._animInfo.IsAnimPlaying) return;
         MotionEvent.FinishMissedHit();
         if (MotionEvent.WaitShots()) return;
+        var a = unit._attackInfo;
+        if (SkillKilled() && a.IsFinalMovieSkill && IsSpecial() && !a.IsSkillMoviewSkip && PVPInterfaceManager.Get() is { } hud)
+        {
+            // The final cut-in of a skill that finished the fight; its end (the cut-in player ends every request) goes on.
+            proc.Func = null;
+            hud.FinalExecSkillCutInEvent(unit, () => proc.Func = FinalSkillMovieEnd, PVPInterfaceManager.FINAL_SKILL_MOVIE);
+            return;
+        }
         proc.FuncExec = SkillEnd;
+    }
+
+    private void FinalSkillMovieEnd() => proc.Func = FinalSkillMovieEndWait;
+
+    private void FinalSkillMovieEndWait() => proc.Func = SkillEnd;
+
+    // The skill killed: its own kills, for a combination's leader any partner's, for another partner never.
+    private bool SkillKilled()
+    {
+        if (!InCombi) return unit._attackInfo.SkillKilledNum > 0;
+        if (!isCombiSkillMain) return false;
+        return CharaManager.combiSkillList.Any(p => p.myBehavior is { } m && m._attackInfo.SkillKilledNum > 0);
+    }
+
+    // Who shows the final cut-in: the guardian, an assist or battleship attacker, a Velta skill, a combination's leader.
+    private bool IsSpecial()
+    {
+        var p = unit._charaParamInfo;
+        return p.isGuardian || p.isHelpAttacker || p.isBattleShipAttacker || Rec?.IsVeltaSkill == true ||
+               Rec?.IsCombiSkill == true && isCombiSkillMain;
     }
 
     private void SkillEnd()

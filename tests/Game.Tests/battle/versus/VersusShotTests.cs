@@ -135,4 +135,34 @@ public class VersusShotTests
         ev.End();
         Assert.False(h.def._isHitStopping);
     }
+
+    // special (an assist attacker), its final-movie mark, its kill → whether the final cut-in is asked for
+    [Theory]
+    [InlineData(true, true, true, true)]
+    [InlineData(false, true, true, false)]
+    [InlineData(true, false, true, false)]
+    [InlineData(true, true, false, false)]
+    public void Only_a_special_units_killing_skill_marked_for_a_final_movie_shows_the_final_cut_in_and_then_ends(bool special, bool marked,
+        bool kills, bool shown)
+    {
+        using var h = VersusUnitActionTests.Field();
+        h.atk._charaParamInfo.isHelpAttacker = special;
+        var skill = h.atk.param!.skill!;
+        skill.id = 1;
+        skill.pvpSkillRangeBit = 1;
+        h.def.param!.hp = kills ? 1 : 1_000_000;
+        var hud = PVPInterfaceManager.Get()!;
+        var finished = false;
+        h.atk.pvpCharaAction!.Start(Kind.SKILL, h.def, null, _ => finished = true, false, false);
+        Assert.True(h.f.Until(() => h.atk.pvpCharaAction.StepName == "SkillWait", 5f));
+        if (marked) hud.ExecSkillCutinEvent(h.atk, false, 1);
+        var steps = new HashSet<string>();
+        Assert.True(h.f.Until(() =>
+        {
+            steps.Add(h.atk.pvpCharaAction.StepName);
+            return finished;
+        }, 10f), "the action ends");
+        Assert.Equal(shown, steps.Contains("FinalSkillMovieEndWait"));
+        Assert.Equal(shown, CutinManager.Requests.Any(r => r.request is CutinManager.SkillCutin { MovieNumber: PVPInterfaceManager.FINAL_SKILL_MOVIE }));
+    }
 }
