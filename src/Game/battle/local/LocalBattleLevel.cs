@@ -49,20 +49,24 @@ public sealed class LocalBattleLevel : Component
 
     public static LocalBattleLevel Build(bool autoResults)
     {
-        FirstLevel.Build();
-        var root = new SceneObject(LevelName) { Tag = BattleLevel.SceneTag };
-        var level = root.AddComponent<LocalBattleLevel>();
+        var level = BuildLevel<LocalBattleLevel>(LevelName);
         level.AutoResults = autoResults;
         return level;
+    }
+
+    /// <summary>The first level's persistent objects and the level's root, tagged "scene", carrying its component.</summary>
+    public static T BuildLevel<T>(string name) where T : Component, new()
+    {
+        FirstLevel.Build();
+        return new SceneObject(name) { Tag = BattleLevel.SceneTag }.AddComponent<T>();
     }
 
     protected override void OnFirstFrame() => StartRoutine(SetUp());
 
     private IEnumerator SetUp()
     {
-        while (SceneManager.Instance is null || UIManager.Instance is null) yield return null;
         string? problem = null;
-        yield return InstallOffline(p => problem = p);
+        yield return InstallWhenReady(p => problem = p);
         if (problem is not null)
         {
             Fail(problem);
@@ -80,6 +84,13 @@ public sealed class LocalBattleLevel : Component
         while (SceneManager.IsChanging) yield return null;
         IsBattleRequested = true;
         EnterBattle();
+    }
+
+    /// <summary>Once the scene changer and the UI stand, the offline install; <paramref name="fail"/> hears why it did not complete.</summary>
+    public static IEnumerator InstallWhenReady(Action<string> fail)
+    {
+        while (SceneManager.Instance is null || UIManager.Instance is null) yield return null;
+        yield return InstallOffline(fail);
     }
 
     /// <summary>The offline install as the offline set-up runs it; <paramref name="fail"/> hears why it did not complete.</summary>

@@ -29,9 +29,7 @@ public sealed class LocalVersusLevel : Component
 
     public static LocalVersusLevel Build(bool autoResults = true)
     {
-        FirstLevel.Build();
-        var root = new SceneObject(LevelName) { Tag = BattleLevel.SceneTag };
-        var level = root.AddComponent<LocalVersusLevel>();
+        var level = LocalBattleLevel.BuildLevel<LocalVersusLevel>(LevelName);
         level.AutoResults = autoResults;
         return level;
     }
@@ -40,9 +38,8 @@ public sealed class LocalVersusLevel : Component
 
     private IEnumerator SetUp()
     {
-        while (SceneManager.Instance is null || UIManager.Instance is null) yield return null;
         string? problem = null;
-        yield return LocalBattleLevel.InstallOffline(p => problem = p);
+        yield return LocalBattleLevel.InstallWhenReady(p => problem = p);
         if (problem is null && !SetUpMatch()) problem = "the sample match could not be read";
         if (problem is not null)
         {

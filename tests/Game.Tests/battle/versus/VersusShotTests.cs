@@ -1,3 +1,4 @@
+using Lumora.Engine;
 using Kind = Lumora.Battle.PvPCharaAction.AttackType;
 
 namespace Lumora.Battle.Tests;
@@ -19,6 +20,21 @@ public class VersusShotTests
             Assert.True(stillWaits(), "the motion waits while its shot flies");
         }
         return -1;
+    }
+
+    /// <summary>The attacker's skill of that kind with that shot object, started on the defender at its first hit moment.</summary>
+    private static PVPCharaMotionEvent ShotSkill(VersusHitFixture h, int kind, SceneObject shot)
+    {
+        ShotTemplates.EnsureRegistered();
+        ShapeBattle.SkillObject(h.atk, shot);
+        h.atk.param!.shotSpeed = 8f;
+        var skill = h.atk.param.skill!;
+        skill.id = kind;
+        skill.pvpSkillRangeBit = 1;
+        var ev = Ev(h.atk);
+        ev.SetupTarget(h.def, Kind.SKILL, 1);
+        ev.ExecActionEvent();
+        return ev;
     }
 
     [Theory]
@@ -77,15 +93,7 @@ public class VersusShotTests
     public void A_bullet_skill_holds_its_motion_until_the_skill_bullet_lands_as_a_skill_hit()
     {
         using var h = VersusUnitActionTests.Field();
-        ShotTemplates.EnsureRegistered();
-        ShapeBattle.SkillObject(h.atk, ShotTemplates.BuildBullet("skill_bullet", false, false, ShotTemplates.BulletColor));
-        h.atk.param!.shotSpeed = 8f;
-        var skill = h.atk.param.skill!;
-        skill.id = 6;
-        skill.pvpSkillRangeBit = 1;
-        var ev = Ev(h.atk);
-        ev.SetupTarget(h.def, Kind.SKILL, 1);
-        ev.ExecActionEvent();
+        var ev = ShotSkill(h, 6, ShotTemplates.BuildBullet("skill_bullet", false, false, ShotTemplates.BulletColor));
         Assert.True(ev.Update(), "the skill waits for its bullet");
         Assert.InRange(FramesToLand(h, () => ev.Update()), 3, 60);
         h.f.Step();
@@ -97,15 +105,7 @@ public class VersusShotTests
     public void A_rapid_fire_skill_launches_at_its_first_hit_moment_holds_the_target_and_releases_it_with_the_finishing_hit()
     {
         using var h = VersusUnitActionTests.Field();
-        ShotTemplates.EnsureRegistered();
-        ShapeBattle.SkillObject(h.atk, ShotTemplates.BuildBarrage(BulletRanbuBehavior.eHitAction.DEFAULT));
-        h.atk.param!.shotSpeed = 8f;
-        var skill = h.atk.param.skill!;
-        skill.id = 11;
-        skill.pvpSkillRangeBit = 1;
-        var ev = Ev(h.atk);
-        ev.SetupTarget(h.def, Kind.SKILL, 1);
-        ev.ExecActionEvent();
+        var ev = ShotSkill(h, 11, ShotTemplates.BuildBarrage(BulletRanbuBehavior.eHitAction.DEFAULT));
         ev.Update();
         Assert.True(ev.ShotsInFlight);
         Assert.InRange(FramesToLand(h, () => ev.Update()), 2, 60);
@@ -123,13 +123,7 @@ public class VersusShotTests
     public void A_rapid_fire_skill_whose_clip_has_no_finishing_moment_still_frees_its_target_at_the_end()
     {
         using var h = VersusUnitActionTests.Field();
-        ShotTemplates.EnsureRegistered();
-        ShapeBattle.SkillObject(h.atk, ShotTemplates.BuildBarrage(BulletRanbuBehavior.eHitAction.DEFAULT));
-        h.atk.param!.shotSpeed = 8f;
-        h.atk.param.skill!.id = 17;
-        var ev = Ev(h.atk);
-        ev.SetupTarget(h.def, Kind.SKILL, 1);
-        ev.ExecActionEvent();
+        var ev = ShotSkill(h, 17, ShotTemplates.BuildBarrage(BulletRanbuBehavior.eHitAction.DEFAULT));
         ev.Update();
         Assert.True(h.f.Until(() => h.def._isHitStopping, 5f));
         ev.End();

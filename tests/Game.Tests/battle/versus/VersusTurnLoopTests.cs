@@ -185,10 +185,9 @@ public class VersusCombinationSkillTests : IDisposable
         vs.enemyUnitDir[0] = [VersusSides.Unit(10, 0, uid: 9000), VersusSides.Unit(11, 1, uid: 9001)];
     });
 
-    [Fact]
-    public void Both_partners_strike_the_chosen_foe_the_cost_is_paid_once_and_only_the_current_unit_counts_a_turn()
+    // Both parties on the field, the wave fighting, the player choosing.
+    private static PvPCharaManager Fight(BattleFixture f)
     {
-        using var f = TwoAgainstTwo();
         PVPPlayerManager.Inst!.GenerateParty();
         PVPEnemyManager.Inst!.StartGenerate(0);
         PVPBattleManager.Inst!.IsBattleSequence = true;
@@ -196,7 +195,14 @@ public class VersusCombinationSkillTests : IDisposable
         PVPRandom.Use(() => 0.5f);
         var w = PVPWaveManager.Inst!;
         Assert.True(f.Until(() => w.CurrentWaveMode == PVPWaveManager.WaveMode.BATTLE, 10f));
-        var m = w.CharaManager;
+        return w.CharaManager;
+    }
+
+    [Fact]
+    public void Both_partners_strike_the_chosen_foe_the_cost_is_paid_once_and_only_the_current_unit_counts_a_turn()
+    {
+        using var f = TwoAgainstTwo();
+        var m = Fight(f);
         var partners = VersusSides.Units(eCharaType.PLAYER);
         DataContext.crossvelta_combi = new() { [9] = [partners.Select(c => c.param!.cid).ToList()] };
         foreach (var c in partners)
@@ -248,14 +254,7 @@ public class VersusCombinationSkillTests : IDisposable
     public void A_combination_whose_partners_are_gone_when_it_starts_is_played_alone_and_the_turns_go_on()
     {
         using var f = TwoAgainstTwo();
-        PVPPlayerManager.Inst!.GenerateParty();
-        PVPEnemyManager.Inst!.StartGenerate(0);
-        PVPBattleManager.Inst!.IsBattleSequence = true;
-        PvPCharaManager.PlayerInput = true;
-        PVPRandom.Use(() => 0.5f);
-        var w = PVPWaveManager.Inst!;
-        Assert.True(f.Until(() => w.CurrentWaveMode == PVPWaveManager.WaveMode.BATTLE, 10f));
-        var m = w.CharaManager;
+        var m = Fight(f);
         Assert.True(f.Until(() => m.OperationWait, 30f));
         var current = m.CurrentChara!;
         Assert.True(m.OnBookAtk(8)); // nobody to join: the list of partners is empty
