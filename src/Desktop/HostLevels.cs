@@ -44,6 +44,7 @@ public static class HostLevels
         Lumora.Battle.HangarPreviewLevel.Register();
         Lumora.Battle.Results.ResultExpDemoLevel.Register();
         Lumora.Battle.LocalBattleLevel.Register();
+        Lumora.Battle.LocalVersusLevel.Register();
         Lumora.Battle.WideFieldDemoLevel.Register();
         Lumora.Battle.CutinDemoLevel.Register();
         Lumora.Battle.ResultSequenceDemoLevel.Register();

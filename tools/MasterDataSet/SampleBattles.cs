@@ -183,10 +183,11 @@ public static class SampleBattles
             unit = FirstParty().Select((u, i) => { u.posi = (byte)i; return u; }).ToArray(),
         };
         var masters = SampleSet.Units().ToArray();
+        // The rival fields its units well below their starting values, so the sample party wins a short match.
         SSvUnit Foe(int n, int posi) => new()
         {
             uid = 3001 + n, bid = SampleSet.UnitId(n), posi = (byte)posi, lv = 1,
-            m_hp = masters[n].hp_s, m_atk = masters[n].atk_s, m_def = masters[n].def_s, m_agi = masters[n].agi_s,
+            m_hp = masters[n].hp_s / 6, m_atk = masters[n].atk_s * 3 / 5, m_def = masters[n].def_s * 3 / 5, m_agi = masters[n].agi_s * 3 / 5,
         };
         var target = new SSvArenaParty
         {

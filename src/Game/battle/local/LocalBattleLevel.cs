@@ -28,7 +28,14 @@ public sealed class LocalBattleLevel : Component
     /// <summary>The scene a local battle comes back to after its result (the debug scene that started it); null plays it again.</summary>
     public static string? ComeBackTo { get; set; }
 
-    static LocalBattleLevel() => World.ResetHooks += () => ComeBackTo = null;
+    /// <summary>How the local battle that runs is played again (a local versus match sets its own); null: the quest's set.</summary>
+    public static Func<bool>? PlayAgain { get; set; }
+
+    static LocalBattleLevel() => World.ResetHooks += () =>
+    {
+        ComeBackTo = null;
+        PlayAgain = null;
+    };
 
     public static void Register() => LevelManager.Register(LevelName, Build);
 
@@ -42,20 +49,24 @@ public sealed class LocalBattleLevel : Component
 
     public static LocalBattleLevel Build(bool autoResults)
     {
-        FirstLevel.Build();
-        var root = new SceneObject(LevelName) { Tag = BattleLevel.SceneTag };
-        var level = root.AddComponent<LocalBattleLevel>();
+        var level = BuildLevel<LocalBattleLevel>(LevelName);
         level.AutoResults = autoResults;
         return level;
+    }
+
+    /// <summary>The first level's persistent objects and the level's root, tagged "scene", carrying its component.</summary>
+    public static T BuildLevel<T>(string name) where T : Component, new()
+    {
+        FirstLevel.Build();
+        return new SceneObject(name) { Tag = BattleLevel.SceneTag }.AddComponent<T>();
     }
 
     protected override void OnFirstFrame() => StartRoutine(SetUp());
 
     private IEnumerator SetUp()
     {
-        while (SceneManager.Instance is null || UIManager.Instance is null) yield return null;
         string? problem = null;
-        yield return InstallOffline(p => problem = p);
+        yield return InstallWhenReady(p => problem = p);
         if (problem is not null)
         {
             Fail(problem);
@@ -63,6 +74,7 @@ public sealed class LocalBattleLevel : Component
         }
         UnitPreviewLevel.RegisterSampleSets();
         PanelResultManager.AutoTap = AutoResults && HostSettings.Unpaced;
+        PlayAgain = null;
         SetNo = ChooseSet(HostSettings.QuestId);
         if (!SetUpBattle(SetNo))
         {
@@ -72,6 +84,13 @@ public sealed class LocalBattleLevel : Component
         while (SceneManager.IsChanging) yield return null;
         IsBattleRequested = true;
         EnterBattle();
+    }
+
+    /// <summary>Once the scene changer and the UI stand, the offline install; <paramref name="fail"/> hears why it did not complete.</summary>
+    public static IEnumerator InstallWhenReady(Action<string> fail)
+    {
+        while (SceneManager.Instance is null || UIManager.Instance is null) yield return null;
+        yield return InstallOffline(fail);
     }
 
     /// <summary>The offline install as the offline set-up runs it; <paramref name="fail"/> hears why it did not complete.</summary>
@@ -100,6 +119,7 @@ public sealed class LocalBattleLevel : Component
     /// </summary>
     public static bool Restart()
     {
+        if (PlayAgain is { } again) return again();
         var set = BattleDataManager.quest_id - QuestIdBase;
         if (set < 0 || !SetUpBattle(set))
         {

@@ -58,6 +58,7 @@ public sealed class BulletBehavior : Component
     [NonSerialized] private readonly List<Pair<CharaBehavior, float>> s_pointBlank = new();
     [NonSerialized] private readonly List<Pair<CharaBehavior, float>> _found = new();
     [NonSerialized] private bool pvpDeadCheck;
+    [NonSerialized] private readonly List<CharaBehavior> pvpTargetList = new();
 
     private static readonly CompareFindList s_compare = new();
 
@@ -74,6 +75,8 @@ public sealed class BulletBehavior : Component
     public Vector3 HitPoint => _hitLocator?.Position ?? Transform.Position;
     public Vector3 PrevLocatorPos => prevLocatorPos;
     public bool PvpDeadCheck => pvpDeadCheck;
+    /// <summary>Versus battles: the units the shooter's motion aims at; only they are collected.</summary>
+    public IReadOnlyList<CharaBehavior> PvpTargetList => pvpTargetList;
 
     protected override void OnCreated() => EnsureCreated();
 
@@ -150,6 +153,12 @@ public sealed class BulletBehavior : Component
         _hitCnt = 0;
         antiMultiHit = false;
         _releaseCounter = LifeTime;
+        pvpTargetList.Clear();
+        if (versus && parentChara.pvpCharaAction?.MotionEvent is { } motion)
+        {
+            pvpTargetList.AddRange(motion.TargetList);
+            if (motion.Target is { } aim && !pvpTargetList.Contains(aim)) pvpTargetList.Add(aim);
+        }
 
         if (_myBulletObject.IsAlive())
         {
@@ -179,12 +188,12 @@ public sealed class BulletBehavior : Component
         s_pointBlank.Clear();
         var from = shooter.Transform.Position;
         if (target.IsAlive()) s_pointBlank.Add(new Pair<CharaBehavior, float>(target!, from.X - target!.Transform.Position.X));
-        if (shooter.param?.moveType == MOVE_TYPE.STOP_BIG_BOSS || IsVersus)
+        if (shooter.param?.moveType == MOVE_TYPE.STOP_BIG_BOSS)
         {
-            // the versus motion's own target filter is not here; versus shots collect nothing at the muzzle
             s_pointBlank.Sort(s_compare);
             return;
         }
+        var versus = IsVersus;
         var hit = HitPoint;
         var minX = MathF.Min(from.X, hit.X);
         var maxX = MathF.Max(from.X, hit.X);
@@ -192,6 +201,7 @@ public sealed class BulletBehavior : Component
         {
             if (!c.IsAlive() || ReferenceEquals(c, target)) continue;
             if (!isSkill && ShotServices.IsInvisible(c)) continue;
+            if (versus && !pvpTargetList.Contains(c)) continue;
             var pos = c.Transform.Position;
             if (pos.X < minX || pos.X > maxX) continue;
             if (MathF.Abs(pos.Z - from.Z) > Radius + (c.param?.bodyRadius ?? 0f)) continue;
@@ -218,9 +228,11 @@ public sealed class BulletBehavior : Component
             _hitList.Add(pairs[0].chr);
             return;
         }
+        var versus = IsVersus;
         foreach (var pair in pairs)
         {
             if (antiMultiHit) break;
+            if (versus && !pvpTargetList.Contains(pair.chr)) continue;
             _hitList.Add(pair.chr);
             if (!ShotServices.IsMultiHitVoid(pair.chr)) continue;
             antiMultiHit = true;
@@ -267,15 +279,26 @@ public sealed class BulletBehavior : Component
             if (!reached) return;
             _hitCnt++;
             PlayHitSE();
-            ShotServices.Attack(shooter, _damageType, target, _blowPower, _attackFlag, _ref._hitEffect, _damageRate, 1f, 0f);
+            if (IsVersus) ShotServices.VersusShotHit(shooter, _damageType, target, _attackFlag, _ref._hitEffect, _damageRate, pvpDeadCheck);
+            else ShotServices.Attack(shooter, _damageType, target, _blowPower, _attackFlag, _ref._hitEffect, _damageRate, 1f, 0f);
             if (!Constants.GetAttackFlag(_attackFlag, ATTACK_FLAG.MULTIHIT) || antiMultiHit) SetRelease();
             return;
         }
 
-        // The search refills the list in place and keeps its spare entries; clearing it first would drop them every frame.
-        if (IsVersus) _found.Clear();
-        else FindChara.FindBulletTarget(shooter, _hitList, _damageType == eDamageType.Skill, _radius, _startPosition, HitPoint, _found);
-        var found = _found;
+        List<Pair<CharaBehavior, float>> found;
+        if (IsVersus)
+        {
+            var startZ = shooter.pvpCharaAction?.Param.AddUnitParam.IsBigBoss == true && _myBulletObject.IsAlive()
+                ? _myBulletObject!.Transform.Position.Z : _startPosition.Z;
+            found = PVPCharaFindTargetBullet.FindTarget(shooter, _hitList, _damageType == eDamageType.Skill, _radius * 3f, startZ, HitPoint,
+                prevLocatorPos, null);
+        }
+        else
+        {
+            // The search refills the list in place and keeps its spare entries; clearing it first would drop them every frame.
+            FindChara.FindBulletTarget(shooter, _hitList, _damageType == eDamageType.Skill, _radius, _startPosition, HitPoint, _found);
+            found = _found;
+        }
         if (found.Count > 0)
         {
             AddHitList(found);

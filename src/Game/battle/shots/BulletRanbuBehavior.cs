@@ -125,8 +125,12 @@ public sealed class BulletRanbuBehavior : Component
     /// <summary>The nearest opponent standing between the firing unit and the muzzle on its row, or null.</summary>
     private CharaBehavior? PointBlank(CharaBehavior shooter)
     {
-        // The versus target filter belongs to the versus engine, which is not here: versus shots find nobody at the muzzle.
-        if (IsVersus) return null;
+        if (IsVersus)
+        {
+            var at = HitPoint;
+            var hits = PVPCharaFindTargetBullet.FindTarget(shooter, null, true, Radius * 3f, VersusStartZ(shooter), at, at, pvpTargetChara);
+            return hits.Count > 0 ? hits[0].chr : null;
+        }
         s_candidates.Clear();
         var from = shooter.Transform.Position;
         var hit = HitPoint;
@@ -155,6 +159,10 @@ public sealed class BulletRanbuBehavior : Component
         state.Speed = shotSpeed * 60f / 30f;
         anim.Play(clip.Name);
     }
+
+    // A versus big boss's shots fly at the height of their visual bullet.
+    private float VersusStartZ(CharaBehavior shooter) =>
+        shooter.pvpCharaAction?.Param.AddUnitParam.IsBigBoss == true && _myBulletObject.IsAlive() ? _myBulletObject!.Transform.Position.Z : _startPosition.Z;
 
     private void HitUnit(CharaBehavior shooter, CharaBehavior target) =>
         ShotServices.Attack(shooter, eDamageType.Skill, target, 0f, _attackFlag, _ref._hitEffect, _damageRate, 1f, 0f);
@@ -190,7 +198,9 @@ public sealed class BulletRanbuBehavior : Component
             return;
         }
 
-        var found = IsVersus ? null : FindChara.FindBulletTarget(shooter, null, true, _radius, _startPosition, hp, _found);
+        var found = IsVersus
+            ? PVPCharaFindTargetBullet.FindTarget(shooter, null, true, _radius, VersusStartZ(shooter), hp, prevLocatorPos, pvpTargetChara)
+            : FindChara.FindBulletTarget(shooter, null, true, _radius, _startPosition, hp, _found);
         if (found is { Count: > 0 })
         {
             var target = found[0].chr;

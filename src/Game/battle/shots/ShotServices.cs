@@ -33,12 +33,49 @@ public static class ShotServices
     /// <summary>Puts a projectile under the holder of effects in play, keeping its local transform.</summary>
     public static void PutIntoEffectGlobal(SceneObject obj) => EffectManager.PutIntoEffectGlobal(obj, false);
 
-    /// <summary>One hit of the shooter on the target through the shooter's attack.</summary>
+    /// <summary>
+    /// One hit of the shooter on the target through the shooter's attack; in a versus battle through the versus hit
+    /// (a skill shot as a skill, any other as a normal hit; push power has no effect there).
+    /// </summary>
     public static void Attack(CharaBehavior shooter, eDamageType type, CharaBehavior target, float pushPower, int attackFlag,
-        SceneObject? hitEffect, float skillRate, float damageRate, float dispDelay)
+        SceneObject? hitEffect, float skillRate, float damageRate, float dispDelay, bool pvpDeadCheck = false)
     {
         Recorder?.Add(new HitRecord(shooter, target, type, attackFlag, skillRate));
+        if (IsVersus && shooter.pvpCharaAction is { } action)
+        {
+            if (target.pvpCharaAction is null) return;
+            var kind = type == eDamageType.Skill ? PVPCharaAttack.PVPDamageType.SKILL : PVPCharaAttack.PVPDamageType.NORMAL;
+            action.Param.AtkInfo.Attack(kind, target, 0f, attackFlag, hitEffect, skillRate, pvpDeadCheck);
+            return;
+        }
         shooter._attackInfo.Attack(type, target, pushPower, attackFlag, hitEffect, skillRate, damageRate, dispDelay);
+    }
+
+    private static bool IsVersus => BattleDataManager.battle?.rule.isPVP == true;
+
+    /// <summary>
+    /// A versus shot's landing: the target alone, or, for a normal attack widened by the shooter's abilities, the units
+    /// of that range around it, all with core drops sealed (the seal is put back afterwards).
+    /// </summary>
+    public static void VersusShotHit(CharaBehavior shooter, eDamageType type, CharaBehavior target, int attackFlag, SceneObject? hitEffect,
+        float skillRate, bool deadCheck)
+    {
+        var action = shooter.pvpCharaAction;
+        var wide = action?.Param.AddAbilityParam.GetWideAttackRange() ?? 0;
+        if (action is null || wide == 0 || action.AtkType != PvPCharaAction.AttackType.NORMAL)
+        {
+            Attack(shooter, type, target, 0f, attackFlag, hitEffect, skillRate, 1f, 0f, deadCheck);
+            return;
+        }
+        var list = PVPCharaFindTarget.FindSkillTargets(target, wide, true) ?? new List<CharaBehavior>();
+        var p = shooter._charaParamInfo;
+        if (shooter.param?.moveType != MOVE_TYPE.SHIP && !p.isHelpAttacker)
+            list = PVPCharaMotionEvent.AvoidNotTarget(p.selectTarget, list, shooter.param?.IsStartCombiSkill == true);
+        var pvp = PVPBattleManager.Inst;
+        var sealedBefore = pvp?.SealedCoreDropAtk == true;
+        pvp?.SealCoreDropAttack(true);
+        foreach (var t in list) Attack(shooter, type, t, 0f, attackFlag, hitEffect, skillRate, 1f, 0f, deadCheck);
+        pvp?.SealCoreDropAttack(sealedBefore);
     }
 
     /// <summary>The unit may stay invisible: its status makes it so and no enemy stands near it.</summary>

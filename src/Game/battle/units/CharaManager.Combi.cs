@@ -57,8 +57,8 @@ public partial class CharaManager
         }
         else
         {
-            // Enemies pay only in versus battles, whose enemy side does not exist yet.
-            return result;
+            // Enemies pay only in versus battles, from the versus enemy's stock.
+            if (BattleDataManager.battle?.rule.isPVP != true || PVPEnemyManager.Inst is not { } em || !em.HasEnoughMana(cost)) return result;
         }
 
         if (DataContext.crossvelta_combi is not { } table || !table.TryGetValue(tp.combi_skill_id, out var members)) return result;

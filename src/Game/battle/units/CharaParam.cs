@@ -82,7 +82,9 @@ public sealed class CharaParam
 
     private bool CheckCost(SkillParam? skill)
     {
-        if (IsEnemyChara) return false; // quest enemies never pay; the versus enemy side does not exist yet
+        // Quest enemies never pay; the versus enemy pays from its own stock.
+        if (IsEnemyChara)
+            return BattleDataManager.battle?.rule.isPVP == true && PVPEnemyManager.Inst is { } em && em.HasEnoughMana(skill?.cost);
         return PlayerManager.Get() is { } pm && pm.HasEnoughMana(skill?.cost);
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lumora.Engine;
 using Lumora.Battle.Sound;
 using AttackType = Lumora.Battle.PvPCharaAction.AttackType;
@@ -24,11 +25,25 @@ public class PVPCharaMotionEvent
     private bool startEvent, hitSeen, missLogged;
     private Action? skillAction;
     private int skillActionKind = -1;
-    private float mindTime;
+    private float mindTime, shotWait;
+    private bool shotWaitLogged;
+    private readonly List<BulletBehavior> shots = new();
+    private readonly PVPMotionNormalAtk? motionAtkNormal;
+    private readonly PVPMotionShootAtk? motionAtkShoot;
+    private readonly PVPMotionShootRanbu? motionShootRanbu;
+
+    /// <summary>How long an action waits at most for its shots to land (a bullet's own life).</summary>
+    public const float ShotWaitLimit = BulletBehavior.LifeTime;
 
     public PVPCharaMotionEvent(CharaBehavior? unit = null)
     {
         cb = unit;
+        if (unit is not null)
+        {
+            motionAtkNormal = new PVPMotionNormalAtk(unit);
+            motionAtkShoot = new PVPMotionShootAtk(unit);
+            motionShootRanbu = new PVPMotionShootRanbu(unit);
+        }
         UpdateSkillAction();
     }
 
@@ -53,6 +68,8 @@ public class PVPCharaMotionEvent
         target = aim;
         atkType = kind;
         startEvent = hitSeen = false;
+        shots.Clear();
+        shotWait = 0f;
         targetList.Clear();
         if (cb is null) return;
         switch (kind)
@@ -98,15 +115,23 @@ public class PVPCharaMotionEvent
             : PVPCharaFindTarget.FindSkillTargets(target, mask, true);
         if (found is not null) targetList.AddRange(found);
         var p = u._charaParamInfo;
+        var combi = u.param?.IsStartCombiSkill == true;
         if (!PVPContext.isStatusUpSkill(kind) && !p.isGuardian && !p.isHelpAttacker && u.param?.moveType != MOVE_TYPE.SHIP)
-            Filter(p.selectTarget, false);
+            Filter(p.selectTarget, combi);
         if (PVPEnemyManager.Inst is { CurrentBigBossNum: > 0 } && target is { IsPlayer: false } &&
             !targetList.Any(IsBigBoss) && BigBossInSkillArea(target, mask))
         {
             foreach (var e in CharaManager.Search(TagChara.Enemy, TagMove.All, TagStatus.AliveActive).list)
                 if (e.IsAlive && IsBigBoss(e) && !targetList.Contains(e)) targetList.Add(e);
         }
-        SkillCommonExec();
+        if (!combi) SkillCommonExec();
+        else if (u.pvpCharaAction?.IsCombiSkillMain == true) SkillCommonExec(CharaManager.GetCombiSkillCurrent() ?? u, eCharaState.Combi);
+        else
+        {
+            // A partner only turns and plays its part; the leader pays and switches the background.
+            u.moveInfo.directionType = GetSkillDirectionType(u);
+            u._animInfo.SetState(eCharaState.Combi);
+        }
     }
 
     private static bool IsBigBoss(CharaBehavior c) => c.pvpCharaAction?.Param.AddUnitParam.IsBigBoss == true;
@@ -137,16 +162,19 @@ public class PVPCharaMotionEvent
         return false;
     }
 
-    private void SkillCommonExec()
+    private void SkillCommonExec() => SkillCommonExec(cb!, eCharaState.Skill);
+
+    /// <summary>The skill's start: <paramref name="payer"/> pays its cost (the current partner of a combination).</summary>
+    private void SkillCommonExec(CharaBehavior payer, eCharaState clip)
     {
         var u = cb!;
         var p = u._charaParamInfo;
         PVPInterfaceManager.Get()?.DispSystemButton(false);
         PVPDataRecord.RecordOf(!u.IsPlayer)?.AddUseSkillCount();
         u.moveInfo.directionType = GetSkillDirectionType(u);
-        u._animInfo.SetState(eCharaState.Skill);
-        if (u.IsPlayer && !p.isHelpAttacker && !p.isBattleShipAttacker) PlayerManager.Get()?.UseCore(u);
-        else if (!u.IsPlayer && !p.isGuardian && !p.isBattleShipAttacker) PVPEnemyManager.Inst?.UseCore(u);
+        u._animInfo.SetState(clip);
+        if (u.IsPlayer && !p.isHelpAttacker && !p.isBattleShipAttacker) PlayerManager.Get()?.UseCore(payer);
+        else if (!u.IsPlayer && !p.isGuardian && !p.isBattleShipAttacker) PVPEnemyManager.Inst?.UseCore(payer);
         if (Own is { } own) own.SkillUseNum++;
         if (!IsOriginalCutin) SpStageManager.ChangePVPSpBg(u, targetList, false, PVP_SKILL_STAGE_ID);
     }
@@ -168,7 +196,10 @@ public class PVPCharaMotionEvent
         skillActionKind = kind;
         skillAction = kind switch
         {
-            1 or 3 or 6 or 8 or 11 or 17 => () => OnFlag(() => HitSkill(target)),
+            1 => () => OnFlagMotion(motionAtkNormal),
+            6 => () => OnFlagMotion(motionAtkShoot),
+            11 or 17 => () => OnFlagMotion(motionShootRanbu),
+            3 or 8 => () => OnFlag(() => HitSkill(target)),
             2 or 4 or 5 or 10 => () => OnFlag(HitSkillList),
             7 => () => OnFlag(() => { }),
             12 => () => OnFlag(() => HitSkill(target)),
@@ -180,6 +211,13 @@ public class PVPCharaMotionEvent
 
     /// <summary>The kind the installed hit step was made for.</summary>
     public int SkillActionKind => skillActionKind;
+
+    // The motion's answer becomes the start flag.
+    private void OnFlagMotion(IPVPMotion? motion)
+    {
+        if (!startEvent) return;
+        startEvent = motion?.Attack(target) ?? false;
+    }
 
     private void OnFlag(Action hit)
     {
@@ -197,6 +235,34 @@ public class PVPCharaMotionEvent
             skillAction?.Invoke();
         }
         else if (atkType == AttackType.NORMAL) ExecAttackNear();
+        return atkType == AttackType.SKILL && WaitShots();
+    }
+
+    /// <summary>A shot of the running motion still flies to its target.</summary>
+    public bool ShotsInFlight
+    {
+        get
+        {
+            for (var i = shots.Count - 1; i >= 0; i--)
+                if (!shots[i].IsInitialized || shots[i].IsDelayedEnd || !ReferenceEquals(shots[i].ParentChara, cb)) shots.RemoveAt(i);
+            return shots.Count > 0 || motionAtkShoot?.InFlight is not null || motionShootRanbu?.InFlight is not null;
+        }
+    }
+
+    /// <summary>
+    /// Called once a frame while the action waits for its shots: true while one still flies, for at most
+    /// <see cref="ShotWaitLimit"/> seconds (then logged once per unit and given up).
+    /// </summary>
+    public bool WaitShots()
+    {
+        if (!ShotsInFlight) return false;
+        shotWait += PVPBattleManager.Inst?.GamePauseNow == true ? 0f : Clock.DeltaTime;
+        if (shotWait <= ShotWaitLimit) return true;
+        if (!shotWaitLogged && cb is not null)
+        {
+            shotWaitLogged = true;
+            Log.Warning("versus shot of " + cb.Name + " did not land within " + ShotWaitLimit + " s; the action goes on");
+        }
         return false;
     }
 
@@ -224,7 +290,11 @@ public class PVPCharaMotionEvent
         if (Rec(cb)?.jobType is not (JOB_TYPE.FIGHTER or JOB_TYPE.TANK or JOB_TYPE.BRAVE or JOB_TYPE.ALL_FIGHTER
             or JOB_TYPE.SHOOTER or JOB_TYPE.CANNON or JOB_TYPE.ALL_SHOOTER))
             return;
-        // Shots reach their target at once (no flying bullet in versus yet).
+        if (Rec(cb)?.jobType is JOB_TYPE.SHOOTER or JOB_TYPE.CANNON or JOB_TYPE.ALL_SHOOTER)
+        {
+            Fire(own.AddUnitParam.IsBigBoss);
+            return;
+        }
         if (targetList.Count == 0)
         {
             if (target is null)
@@ -244,6 +314,23 @@ public class PVPCharaMotionEvent
             pvp?.SealCoreDropAttack(true);
         }
         pvp?.SealCoreDropAttack(sealedBefore);
+    }
+
+    /// <summary>A normal-attack bullet from the unit's muzzle towards the target (a big boss's towards its list's first unit).</summary>
+    private void Fire(bool boss)
+    {
+        var u = cb!;
+        var critical = PVPRandom.Value < (u.param?.CalcCriticalRate() ?? 0f);
+        var type = critical ? eDamageType.Critical : eDamageType.Normal;
+        var bullet = AttackSteps.TakeBullet(u, Vector3.Zero, out var start);
+        if (bullet is null) return;
+        if (boss)
+        {
+            var z = targetList.Count > 0 ? targetList[0].Transform.Position.Z : start.Z;
+            bullet.Initialize(u, u.Transform.Position, start with { Z = z }, type, 1f, null, true);
+        }
+        else bullet.Initialize(u, u.Transform.Position, start, type, 1f, target, false);
+        shots.Add(bullet);
     }
 
     private static BattleParam? Rec(CharaBehavior c) => c.param;
@@ -288,7 +375,31 @@ public class PVPCharaMotionEvent
     public virtual void ExecSkillEvent() { }
     public virtual void ExecAttackEffect(int index) { }
     public virtual void ExecSkillNormalEffect(int index) { }
-    public virtual void ExecSkillAttackEvent(int index) { }
+    /// <summary>A one-shot hook on the next skill hit effect made (it may replace the object).</summary>
+    public delegate void SkillEffectDelegate(ref SceneObject? effect, CharaBehavior unit);
+
+    private SkillEffectDelegate? skillEffectDelegate;
+
+    public void SetSkillEffectDelegate(SkillEffectDelegate? hook) => skillEffectDelegate = hook;
+
+    /// <summary>The skill hit effect of that number at its locator (kind 11 at the target, kind 2 shifted to it).</summary>
+    public virtual void ExecSkillAttackEvent(int index)
+    {
+        if (cb?._skillEffect?.effects is not { } list || index < 0 || index >= list.Length || list[index] is not { } entry) return;
+        var locator = entry.locator.IsAlive() ? entry.locator : null;
+        var at = locator?.Position ?? cb.Transform.Position;
+        if (SkillKind == 11 && target is not null) at = target.Transform.Position;
+        else if (SkillKind == 2 && target is not null) at.X += target.Transform.Position.X - cb.Transform.Position.X;
+        var effect = EffectParamManager.InstantiateAndExec(entry.template, at, locator, cb, false);
+        if (skillEffectDelegate is { } hook)
+        {
+            skillEffectDelegate = null;
+            hook(ref effect, cb);
+        }
+    }
+
+    /// <summary>Ends the unit's barrier at once (none is kept by the motions yet).</summary>
+    public void ForcedBarrierEnd() => BarrierActive = false;
     public virtual void ExecSkillStartEvent(int index) { }
     public virtual void ExecSkillEndEvent(int index) { }
 
@@ -307,6 +418,10 @@ public class PVPCharaMotionEvent
                 break;
         }
         startEvent = false;
+        motionAtkNormal?.End();
+        motionAtkShoot?.End();
+        motionShootRanbu?.End();
+        shots.Clear();
         target = null;
         targetList.Clear();
     }

@@ -55,12 +55,14 @@ public sealed class PVPEnemyManager : Component
         }
         if (!s_inst.IsAlive()) s_inst = this;
         guardianAction = new PVPGuardianAction();
+        shipAttack = new PVPEnemyBattleShipAttackManager();
         PrecomputeCache();
     }
 
     protected override void OnDestroyed()
     {
         guardianAction?.Destroy();
+        shipAttack?.Destroy();
         if (subscribed) PVPWaveManager.OnWaveChange -= OnChangeWave;
         if (ReferenceEquals(s_inst, this)) s_inst = null;
     }
@@ -73,10 +75,16 @@ public sealed class PVPEnemyManager : Component
             PVPWaveManager.OnWaveChange += OnChangeWave;
         }
         guardianAction?.Update();
+        shipAttack?.Update();
         proc.Execute();
     }
 
     public Dictionary<int, List<SSvSkillCaptainArenaBaseData>> GetCaptainSkillForamtionDictionary() => formationDict;
+
+    private PVPEnemyBattleShipAttackManager? shipAttack;
+
+    /// <summary>Plays the enemy's reserved battleship attack; <paramref name="end"/> hears the ship when it is over.</summary>
+    public void ShowBattleShipAttacker(CharaBehavior? unit, Action<CharaBehavior>? end) => shipAttack?.ShowBattleShipAttacker(unit, end);
 
     // ---- battle records, made while the scene starts ----
 
@@ -186,6 +194,7 @@ public sealed class PVPEnemyManager : Component
     {
         if (captain is not { bid: > 0 }) return null;
         Ship = VersusSideUnits.Create(eCharaType.ENEMY, captain, eDirectionType.RIGHT, (int)SpecialPartyIndex.BATTLE_SHIP);
+        shipAttack?.SetCharaBehavior(Ship);
         return Ship;
     }
 

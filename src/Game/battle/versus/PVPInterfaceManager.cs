@@ -19,7 +19,11 @@ public sealed class PVPInterfaceManager : Component
 
     static PVPInterfaceManager()
     {
-        World.ResetHooks += () => s_current = null;
+        World.ResetHooks += () =>
+        {
+            s_current = null;
+            AutoTap = ForceAutoMode = false;
+        };
     }
 
     public static PVPInterfaceManager? Get() => s_current.IsAlive() ? s_current : null;
@@ -42,10 +46,41 @@ public sealed class PVPInterfaceManager : Component
 
     public void BattleShipAttackBtnEnable(bool enable) => IsBattleShipAttackBtnEnabled = enable;
 
+    /// <summary>Turns the player's battleship still needs (kept; no ship icon is drawn).</summary>
+    public int RemainTurn { get; private set; }
+    public int EnemyRemainTurn { get; private set; }
+    public bool IsEnemyRemainTurnActive { get; private set; } = true;
+
+    public void SetRemainTurn(int turns) => RemainTurn = turns;
+    public void SetEnemyRemainTurn(int turns) => EnemyRemainTurn = turns;
+    public void EnemyRemainTurnActive(bool active) => IsEnemyRemainTurnActive = active;
+
     /// <summary>The latest skill cut-ins asked for by versus units (unit, zoom kept, movie number).</summary>
     [NonSerialized] public readonly List<(CharaBehavior unit, bool zoomKeep, int movie)> skillCutinRequests = new();
 
-    public void ExecSkillCutinEvent(CharaBehavior unit, bool zoomKeep, int movieNumber) => skillCutinRequests.AddKept((unit, zoomKeep, movieNumber));
+    /// <summary>A skill cut-in: kept; a movie number above 0 marks the attack as an over-kill with a final movie.</summary>
+    public void ExecSkillCutinEvent(CharaBehavior unit, bool zoomKeep, int movieNumber)
+    {
+        skillCutinRequests.AddKept((unit, zoomKeep, movieNumber));
+        if (movieNumber <= 0) return;
+        unit._attackInfo.SetOverKilledAttack(true);
+        unit._attackInfo.IsFinalMovieSkill = true;
+    }
+
+    /// <summary>The movie number of the final skill cut-in.</summary>
+    public const int FINAL_SKILL_MOVIE = 99;
+
+    /// <summary>The final skill cut-in of a unit that finished the fight with its skill; <paramref name="onEnd"/> hears its end.</summary>
+    public void FinalExecSkillCutInEvent(CharaBehavior? unit, Action? onEnd, int movieNumber)
+    {
+        if (unit is null) return;
+        var p = unit.param;
+        var info = unit._charaParamInfo;
+        CutinManager.PVPSkillCutinRequest(p, p?.jobType ?? default, p?.pilotName, InterfaceManager.SkillMovieName(unit), p?.skill?.text,
+            p?.img_pilot, p?.portrait_pilot, p?.abilityData?.isAwake == true, info.isGuardian || info.isHelpAttacker || info.isBattleShipAttacker,
+            onEnd, !unit.IsPlayer, info.isHelpAttacker, info.isBattleShipAttacker, movieNumber, () => unit._attackInfo.IsSkillMoviewSkip = true,
+            unit._attackInfo.IsSkillMoviewSkip);
+    }
 
     /// <summary>Whether the system buttons show (a skill cut-in's end shows them).</summary>
     public bool IsSystemButtonShown { get; private set; } = true;
@@ -113,6 +148,7 @@ public sealed class PVPInterfaceManager : Component
     {
         Clock.TimeScale = 1f;
         _resultShown = true;
+        _resultFrames = 0;
         _resultEnded = false;
         ShowCard(type switch { ResultType.WIN => WinText, ResultType.MULTI_TIMEUP => TimeUpText, _ => LoseText }, true);
     }
@@ -153,7 +189,7 @@ public sealed class PVPInterfaceManager : Component
     /// <summary>Automatic play as this battle kind last left it (off at first), on when the rule forces it.</summary>
     public void LoadGameAutoMode(bool forceFullAuto)
     {
-        CurrentAutoMode = forceFullAuto || SystemFunction.LoadLocalInt(GameAutoModeKey, 0) == 1;
+        CurrentAutoMode = forceFullAuto || ForceAutoMode || SystemFunction.LoadLocalInt(GameAutoModeKey, 0) == 1;
         PVPBattleManager.Inst?.ChangeAutoMode(CurrentAutoMode, false, false);
     }
 
@@ -211,6 +247,23 @@ public sealed class PVPInterfaceManager : Component
     }
 
     public bool IsEndResult => !_resultShown || _resultEnded;
+
+    /// <summary>Frames the result card stays up before <see cref="AutoTap"/> taps it.</summary>
+    public const int AutoTapFrames = 30;
+
+    /// <summary>An unpaced local match: the result card is tapped by itself once it has shown for a moment.</summary>
+    public static bool AutoTap { get; set; }
+
+    /// <summary>Automatic play for the battles to come whatever was remembered (a local match without a player).</summary>
+    public static bool ForceAutoMode { get; set; }
+
+    private int _resultFrames;
+
+    protected override void OnFrame()
+    {
+        if (!AutoTap || !_resultShown || _resultEnded) return;
+        if (++_resultFrames >= AutoTapFrames) ForceResultEnd();
+    }
 
     /// <summary>Ends the result card at once (a tap, the automatic end, or a result that could not be confirmed).</summary>
     public void ForceResultEnd() => _resultEnded = true;

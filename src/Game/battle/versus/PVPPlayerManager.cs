@@ -50,15 +50,26 @@ public sealed class PVPPlayerManager : Component
         }
         if (!s_inst.IsAlive()) s_inst = this;
         helpAttack = new PVPHelpAttackManager();
+        shipAttack = new PVPPlayerBattleShipAttackManager();
     }
 
     protected override void OnDestroyed()
     {
         helpAttack?.Destroy();
+        shipAttack?.Destroy();
         if (ReferenceEquals(s_inst, this)) s_inst = null;
     }
 
-    protected override void OnFrame() => helpAttack?.Update();
+    protected override void OnFrame()
+    {
+        helpAttack?.Update();
+        shipAttack?.Update();
+    }
+
+    private PVPPlayerBattleShipAttackManager? shipAttack;
+
+    /// <summary>Plays the player's reserved battleship attack; <paramref name="end"/> hears the ship when it is over.</summary>
+    public void ShowBattleShipAttacker(CharaBehavior? unit, Action<CharaBehavior>? end) => shipAttack?.ShowBattleShipAttacker(unit, end);
 
     public Dictionary<int, List<SSvSkillCaptainArenaBaseData>> GetCaptainSkillForamtionDictionary() => formationDict;
 
@@ -123,6 +134,7 @@ public sealed class PVPPlayerManager : Component
     {
         if (captain is not { bid: > 0 }) return null;
         Ship = VersusSideUnits.Create(eCharaType.PLAYER, captain, eDirectionType.LEFT, (int)SpecialPartyIndex.BATTLE_SHIP);
+        shipAttack?.SetCharaBehavior(Ship);
         return Ship;
     }
 

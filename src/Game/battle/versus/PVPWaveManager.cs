@@ -361,15 +361,15 @@ public sealed class PVPWaveManager : Component
         // A fallen enemy of an earlier wave does not come back.
         foreach (var c in global::Lumora.Battle.CharaManager.Search(TagChara.Enemy, TagMove.Chara, TagStatus.All).Copy())
             if (c.IsAlive() && c.IsAlive) AppearChara(c, d++ * APPEAR_GAP);
-        ShipAppear(PVPPlayerManager.Inst?.Ship);
-        ShipAppear(PVPEnemyManager.Inst?.Ship);
+        ShipAppear(PVPPlayerBattleShipAttackManager.Inst);
+        ShipAppear(PVPEnemyBattleShipAttackManager.Inst);
     }
 
-    private static void ShipAppear(CharaBehavior? ship)
+    private static void ShipAppear(PVPBattleShipAttackManager? ships)
     {
-        if (!ship.IsAlive() || ship!.IsExAppearBehavior()) return;
+        if (ships?.Chara is not { } ship || ship.IsExAppearBehavior()) return;
         ship.SceneObject.SetActive(true);
-        ship.SetExBehaviorMode(eBehaviorMode.exShipAppear);
+        ships.ShowExAppear();
     }
 
     public void AppearChara(CharaBehavior unit, float delay)

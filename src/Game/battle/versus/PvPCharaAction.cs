@@ -22,7 +22,8 @@ public class PvPCharaAction
     private AttackType atkType;
     private CharaBehavior? target;
     private bool isCounterAction, isExtraAttack, skill_attacking;
-    private int combo_attack_cnt;
+    private int combo_attack_cnt, time_out_count;
+    private bool isCombiSkillMain;
     private float attackAnimWait;
     private Vector3 moveDestination, specialEnd;
     private bool specialMoveIn;
@@ -56,7 +57,10 @@ public class PvPCharaAction
     public bool IsCounterAttack => isCounterAction;
     public bool IsExtraAttack => isExtraAttack;
     public AttackType AtkType => atkType;
-    public bool IsCombiSkillMain => false;
+    public bool IsCombiSkillMain => isCombiSkillMain;
+
+    /// <summary>Frames a combination partner waits for the current partner's target before it goes on anyway.</summary>
+    public const int CombiTargetWaitFrames = 10;
 
     /// <summary>An action runs (a step is installed).</summary>
     public bool IsActing => proc.Func is not null;
@@ -87,6 +91,8 @@ public class PvPCharaAction
         }
         var start = unit._charaParamInfo.startPos;
         if (Vector3.Distance(unit.Transform.Position, start) > IdleSnapDistance) unit.Transform.Position = start;
+        // A fall outside a motion's end (a late shot, a tick, another side's strike) is still handled, once.
+        if ((Rec?.hp ?? 1) < 1 && !State.IsPvpReleaseExec) State.DeadCheck();
         State.Update();
         return false;
     }
@@ -103,6 +109,7 @@ public class PvPCharaAction
     public virtual void Start(AttackType kind, CharaBehavior? target, Action<CharaBehavior>? returning, Action<bool>? finished, bool counter,
         bool extraAttack)
     {
+        time_out_count = 0;
         if (!unit._charaParamInfo.isBattleShipAttacker && PVPInterfaceManager.Get() is { } hud)
         {
             hud.BattleShipAttackBtnEnable(false);
@@ -113,8 +120,25 @@ public class PvPCharaAction
 
     /// <summary>The same start without the HUD changes and without minds.</summary>
     public void StartSub(AttackType kind, CharaBehavior? target, Action<CharaBehavior>? returning, Action<bool>? finished, bool counter,
-        bool extraAttack) =>
+        bool extraAttack)
+    {
+        time_out_count = 0;
         Request(() => StartStep(kind, target, returning, finished, counter, extraAttack, mindAllowed: false));
+    }
+
+    /// <summary>The leader of a combination skill starts it as its skill.</summary>
+    public void StartCombiSkillMain(CharaBehavior? target, Action<CharaBehavior>? returning, Action<bool>? finished, bool counter, bool extraAttack)
+    {
+        isCombiSkillMain = true;
+        Start(AttackType.SKILL, target, returning, finished, counter, extraAttack);
+    }
+
+    /// <summary>Another partner of a combination skill joins it with its skill.</summary>
+    public void StartCombiSkillSub(CharaBehavior? target, Action<CharaBehavior>? returning, Action<bool>? finished, bool counter, bool extraAttack) =>
+        StartSub(AttackType.SKILL, target, returning, finished, counter, extraAttack);
+
+    /// <summary>The unit works in a combination skill that is running.</summary>
+    public bool InCombi => Rec?.IsStartCombiSkill == true;
 
     /// <summary>Whether an action of that kind walks up to its target.</summary>
     public static bool CheckSkillMoveTarget(AttackType kind, int skillDistance) => kind switch
@@ -168,8 +192,12 @@ public class PvPCharaAction
 
     private void CheckMoveType()
     {
-        // Combination skills are not offered in versus battles yet, so the select target is the action's own.
-        unit._charaParamInfo.selectTarget = target;
+        var p = unit._charaParamInfo;
+        // A partner that is not the current unit aims where the current one aims; it waits a few frames for that.
+        if (InCombi && CharaManager.GetCombiSkillCurrent() is { } current && !ReferenceEquals(current, unit))
+            p.selectTarget = current._charaParamInfo.selectTarget;
+        else p.selectTarget = target;
+        if (p.selectTarget is null && ++time_out_count <= CombiTargetWaitFrames) return;
         var walks = !Param.AddUnitParam.IsBigBoss && CheckSkillMoveTarget(atkType, Param.SkillDistance);
         if (walks) proc.Func = MovePreparation;
         else proc.FuncExec = atkType == AttackType.SKILL ? AttackSkillStart : AttackNormalStart;
@@ -218,6 +246,8 @@ public class PvPCharaAction
         attackAnimWait -= FrameTime * (unit.StatusOrNull?.GetAttackMotionSpeed() ?? 1f);
         if (attackAnimWait > 0f) return;
         MotionEvent.FinishMissedHit();
+        // A shot still flying lands before the motion ends, so its target's fall is handled with the others.
+        if (MotionEvent.WaitShots()) return;
         if (!isCounterAction) SetGauge(0f);
         attackAnimWait = 0f;
         var aim = target;
@@ -236,6 +266,8 @@ public class PvPCharaAction
         var a = unit._attackInfo;
         a.SkillKilledNum = 0;
         a.IsFinalMovieSkill = false;
+        a.IsSkillMoviewSkip = false;
+        a.SetOverKilledAttack(false);
         if (Rec is { } r) r.IsRunSkillBattleShipAction = true;
         MotionEvent.SetupTarget(target, AttackType.SKILL, Param.SkillRangeBit);
         proc.Func = SkillWait;
@@ -245,13 +277,42 @@ public class PvPCharaAction
     {
         if (MotionEvent.Update() || unit._animInfo.IsAnimPlaying) return;
         MotionEvent.FinishMissedHit();
+        if (MotionEvent.WaitShots()) return;
+        var a = unit._attackInfo;
+        if (SkillKilled() && a.IsFinalMovieSkill && IsSpecial() && !a.IsSkillMoviewSkip && PVPInterfaceManager.Get() is { } hud)
+        {
+            // The final cut-in of a skill that finished the fight; its end (the cut-in player ends every request) goes on.
+            proc.Func = null;
+            hud.FinalExecSkillCutInEvent(unit, () => proc.Func = FinalSkillMovieEnd, PVPInterfaceManager.FINAL_SKILL_MOVIE);
+            return;
+        }
         proc.FuncExec = SkillEnd;
+    }
+
+    private void FinalSkillMovieEnd() => proc.Func = FinalSkillMovieEndWait;
+
+    private void FinalSkillMovieEndWait() => proc.Func = SkillEnd;
+
+    // The skill killed: its own kills, for a combination's leader any partner's, for another partner never.
+    private bool SkillKilled()
+    {
+        if (!InCombi) return unit._attackInfo.SkillKilledNum > 0;
+        if (!isCombiSkillMain) return false;
+        return CharaManager.combiSkillList.Any(p => p.myBehavior is { } m && m._attackInfo.SkillKilledNum > 0);
+    }
+
+    // Who shows the final cut-in: the guardian, an assist or battleship attacker, a Velta skill, a combination's leader.
+    private bool IsSpecial()
+    {
+        var p = unit._charaParamInfo;
+        return p.isGuardian || p.isHelpAttacker || p.isBattleShipAttacker || Rec?.IsVeltaSkill == true ||
+               Rec?.IsCombiSkill == true && isCombiSkillMain;
     }
 
     private void SkillEnd()
     {
         MotionEvent.End();
-        if (!isCounterAction) SetGauge(0f);
+        if (Rec?.IsCombiSkill != true || isCombiSkillMain && !isCounterAction) SetGauge(0f);
         proc.Func = ReturnPreparation;
     }
 
@@ -300,21 +361,54 @@ public class PvPCharaAction
         unit.moveInfo.directionType = unit.IsPlayer ? eDirectionType.LEFT : eDirectionType.RIGHT;
         unit._animInfo.SetState(eCharaState.Wait);
         if (Rec is { } r) r.IsRunSkillBattleShipAction = r.IsRunMindBattleShipAction = false;
+        if (InCombi)
+        {
+            Rec!.SetCombiSkillEnd(true);
+            proc.FuncExec = WaitCombiSkillAllEnd;
+            return;
+        }
+        proc.FuncExec = EndAll;
+    }
+
+    // The partners end together, once every one of them is back.
+    private void WaitCombiSkillAllEnd()
+    {
+        if (CharaManager.combiSkillList.Any(p => !p.IsCombiSkillEnd)) return;
         proc.FuncExec = EndAll;
     }
 
     private void EndAll()
     {
-        // The end waits out the player's pause.
-        if (PVPBattleManager.Inst?.GamePauseNow == true)
+        var combi = InCombi;
+        // A combination counts one turn, the current partner's.
+        var counts = atkType is AttackType.NORMAL or AttackType.SKILL && !isCounterAction && !isExtraAttack && (!combi || Rec!.IsCombiSkillCurrent);
+        if (!combi || isCombiSkillMain)
         {
-            proc.Func = EndAll;
-            return;
+            // The end waits out the player's pause.
+            if (PVPBattleManager.Inst?.GamePauseNow == true)
+            {
+                proc.Func = EndAll;
+                return;
+            }
+            proc.Func = null;
+            skill_attacking = false;
+            PVPTurnManager.Inst?.CorrectionAll();
         }
-        proc.Func = null;
-        skill_attacking = false;
-        PVPTurnManager.Inst?.CorrectionAll();
-        if (atkType is AttackType.NORMAL or AttackType.SKILL && !isCounterAction && !isExtraAttack) Param.Turn++;
+        else
+        {
+            proc.Func = null;
+            skill_attacking = false;
+        }
+        if (counts) Param.Turn++;
+        if (!isCounterAction)
+        {
+            if (combi)
+            {
+                Rec!.FinishCombiSkill();
+                Rec.UpdateSkill();
+            }
+            isCombiSkillMain = false;
+        }
         Param.AddAbilityParam.CheckAbsoluteAvoidSeal();
         CallReturning();
         if (ActionFinished is { } finished)

@@ -89,6 +89,7 @@ public sealed class PvPCharaManager
     public void Update()
     {
         if (extraAttackType > 0) UpdateRushAttack();
+        UpdateBattleShipAttackSeaquence();
         proc.Execute();
     }
 
@@ -146,6 +147,7 @@ public sealed class PvPCharaManager
         PushNextCharaAction(next);
         CharaManager.SelectChara(next);
         operationWait = !AutoPlay && next.IsPlayer && PlayerInput;
+        ChargeShip(next.IsPlayer);
         PVPInterfaceManager.Get()?.BattleShipAttackBtnEnable(next.IsPlayer);
         if (operationWait)
         {
@@ -155,12 +157,82 @@ public sealed class PvPCharaManager
         proc.Func = AutoTurn;
     }
 
+    // A turn of the acting side charges its battleship by one.
+    private static void ChargeShip(bool player)
+    {
+        PVPBattleShipAttackManager? ships = player ? PVPPlayerBattleShipAttackManager.Inst : PVPEnemyBattleShipAttackManager.Inst;
+        if (ships?.Chara?._battleShipData is not { } data) return;
+        data.ChargeTurn++;
+        var hud = PVPInterfaceManager.Get();
+        if (player) hud?.SetRemainTurn(data.RemainChargeTurn(true, false));
+        else hud?.SetEnemyRemainTurn(data.RemainChargeTurn(false, false));
+    }
+
     private void AutoTurn()
     {
+        if (PVPPlayerBattleShipAttackManager.Inst is { } ready && !ready.IsReady()) return;
         proc.Func = null;
         PVPInterfaceManager.Get()?.BattleShipAttackBtnEnable(false);
+        if (currentChara is { } unit && AutoShipFirst(unit)) return;
         AutoAtkStart(null);
     }
+
+    // The acting side's battleship attacks first when its automatic skill says its turns have come.
+    private bool AutoShipFirst(CharaBehavior unit)
+    {
+        if (unit.IsPlayer)
+        {
+            if (PVPPlayerBattleShipAttackManager.Inst?.AutoCondition() != true) return false;
+            SetShowBattleShipAttacker(unit, ShowBattleShipAttackerEnd, BattleShipNextActcion);
+        }
+        else
+        {
+            if (PVPEnemyBattleShipAttackManager.Inst?.AutoCondition() != true) return false;
+            SetShowEnemyBattleShipAttacker(unit, ShowBattleShipAttackerEnd, BattleShipNextActcion);
+        }
+        return true;
+    }
+
+    // ---- battleship attacks between turns ----
+
+    private Action<CharaBehavior>? battleShipNextAction;
+
+    /// <summary>The player's reserved battleship attack starts as soon as the acting unit is not busy.</summary>
+    public void UpdateBattleShipAttackSeaquence()
+    {
+        var ships = PVPPlayerBattleShipAttackManager.Inst;
+        if (ships?.Chara is null || Lumora.Screens.Tutorial.TutorialManager.IsTutorial || AutoPlay) return;
+        if (currentChara is not { } unit || unit._charaParamInfo.isBattleShipAttacker || !unit.IsAlive || unit.IsAnyActionExec()) return;
+        if (ships.AttackExec || !ships.IsAttackActionEnable) return;
+        SetShowBattleShipAttacker(unit, ShowBattleShipAttackerEnd, null);
+    }
+
+    public void SetShowBattleShipAttacker(CharaBehavior unit, Action<CharaBehavior>? end, Action<CharaBehavior>? next)
+    {
+        battleShipNextAction = next;
+        PVPPlayerManager.Inst?.ShowBattleShipAttacker(unit, end);
+    }
+
+    public void SetShowEnemyBattleShipAttacker(CharaBehavior unit, Action<CharaBehavior>? end, Action<CharaBehavior>? next)
+    {
+        battleShipNextAction = next;
+        PVPEnemyManager.Inst?.ShowBattleShipAttacker(unit, end);
+    }
+
+    public void ShowBattleShipAttackerEnd(CharaBehavior unit)
+    {
+        if (battleShipNextAction is { } next)
+        {
+            battleShipNextAction = null;
+            next(unit);
+        }
+        else if (AutoPlay && currentChara is not null) BattleShipNextActcion(unit);
+        else PVPBattleManager.Inst?.NowTurnAutoPlayClear(false);
+        if (PVPWaveManager.Inst?.WaveClear() == true) notFoundTargetChara = true;
+    }
+
+    /// <summary>After a battleship attack the acting unit takes its own turn.</summary>
+    public void BattleShipNextActcion(CharaBehavior unit) => AutoAtkStart(null);
 
     private static void RaiseSelect(CharaBehavior? unit)
     {
@@ -181,7 +253,11 @@ public sealed class PvPCharaManager
         var ev = unit.pvpCharaAction?.MotionEvent;
         var kind = unit.param?.skill?.id ?? 0;
         var blocked = ev is not null && (ev.BarrierActive || ev.StatusUpActive && kind is not (19 or 21));
-        atkList.Add(!blocked && unit._charaParamInfo.CanExecSkill ? AttackType.SKILL : AttackType.NORMAL);
+        var p = unit._charaParamInfo;
+        atkList.Add(blocked ? AttackType.NORMAL
+            : p.CanExecSkillCombi && unit.param?.IsExecCombiSkill() == true ? AttackType.COMBI
+            : p.CanExecSkill ? AttackType.SKILL
+            : AttackType.NORMAL);
     }
 
     public void AutoAtkStart(CharaBehavior? target)
@@ -192,6 +268,9 @@ public sealed class PvPCharaManager
         atkList.RemoveAt(0);
         switch (command)
         {
+            case AttackType.COMBI:
+                StartCombiSkill(AttackType.COMBI, target);
+                break;
             case AttackType.MIND:
                 var unit = currentChara;
                 action.Start(AttackType.MIND, null, null, _ =>
@@ -225,7 +304,6 @@ public sealed class PvPCharaManager
         if (currentChara is not { IsPlayer: true } unit || AutoPlay || PVPBattleManager.Inst?.NowTurnAutoPlay == true || !operationWait ||
             usingMind || unit.pvpCharaAction is not { } action)
             return false;
-        if (command == AttackType.COMBI) return false; // no combination skills in versus battles yet
         if (command == AttackType.MIND)
         {
             usingMind = true;
@@ -240,7 +318,8 @@ public sealed class PvPCharaManager
         {
             operationWait = false;
             atkList.Remove(command);
-            action.Start(command, aim, _ => SpecialBehavior(command, null), null, false, false);
+            if (selectType == AttackType.COMBI) StartCombiSkill(command, aim);
+            else action.Start(command, aim, _ => SpecialBehavior(command, null), null, false, false);
         };
         return true;
     }
@@ -249,6 +328,7 @@ public sealed class PvPCharaManager
     public bool SelectTarget(CharaBehavior? unit)
     {
         if (PVPBattleManager.Inst?.IsBattleSequence != true || usingMind || unit is null) return false;
+        if (PVPPlayerBattleShipAttackManager.IsExec() || PVPPlayerBattleShipAttackManager.IsAttackActionReserve()) return false;
         if (AutoPlay || !operationWait || actionRequest is not { } request || !IsSelectableChara(unit)) return false;
         actionRequest = null;
         request(unit);
@@ -263,10 +343,78 @@ public sealed class PvPCharaManager
     {
         if (playSE) SeManager.PlaySE(SECommonDef.BUTTON_OK);
         if (!isAutoPlayEnable || !operationWait) return;
+        if (currentChara is null)
+        {
+            operationWait = false;
+            actionRequest = null;
+            ActionLoop(null);
+            return;
+        }
+        if (PVPPlayerBattleShipAttackManager.IsExec() || PVPPlayerBattleShipAttackManager.IsAttackActionReserve() ||
+            PVPEnemyBattleShipAttackManager.IsExec() || PVPEnemyBattleShipAttackManager.IsAttackActionReserve())
+            return;
         operationWait = false;
         actionRequest = null;
-        if (currentChara is null) ActionLoop(null);
-        else AutoAtkStart(null);
+        if (AutoShipFirst(currentChara))
+        {
+            PVPInterfaceManager.Get()?.BattleShipAttackBtnEnable(false);
+            return;
+        }
+        AutoAtkStart(null);
+    }
+
+    // ---- combination skills ----
+
+    /// <summary>
+    /// The current unit's combination skill: its partners (the current unit among them) start together on the target,
+    /// the first as leader; the turn goes on once no partner works in it any more.
+    /// </summary>
+    public void StartCombiSkill(AttackType command, CharaBehavior? target)
+    {
+        var partners = CharaManager.CombiCharaListByCurrent();
+        if (partners.Count == 0)
+        {
+            // The partners fell or lost their means since the command was chosen: the unit acts alone, so the turn goes on.
+            if (currentChara?.pvpCharaAction is not { } alone) return;
+            var kind = currentChara._charaParamInfo.CanExecSkill ? AttackType.SKILL : AttackType.NORMAL;
+            alone.Start(kind, target, _ => SpecialBehavior(kind, null), null, false, false);
+            return;
+        }
+        foreach (var c in partners) c._charaParamInfo.selectTarget = null;
+        for (var i = 0; i < partners.Count; i++)
+        {
+            var c = partners[i];
+            c.param?.JoinCombiSkill(i == 0, ReferenceEquals(c, currentChara));
+            c.param?.UpdateSkill();
+        }
+        for (var i = 0; i < partners.Count; i++)
+        {
+            var c = partners[i];
+            if (c.pvpCharaAction is not { } a) continue;
+            Action<CharaBehavior> back = u => SetWaitToSpecialBehavior(u, command, target);
+            if (i == 0) a.StartCombiSkillMain(target, back, null, false, false);
+            else a.StartCombiSkillSub(target, back, null, false, false);
+        }
+    }
+
+    private AttackType combiCommand;
+    private CharaBehavior? combiTarget;
+
+    /// <summary>A partner is back: for the current unit the turn waits until the whole combination has ended.</summary>
+    public void SetWaitToSpecialBehavior(CharaBehavior own, AttackType command, CharaBehavior? target)
+    {
+        if (!ReferenceEquals(own, currentChara)) return;
+        CheckBattleEnd(own);
+        combiCommand = command;
+        combiTarget = target;
+        proc.Func = WaitFinishCombiSkill;
+    }
+
+    private void WaitFinishCombiSkill()
+    {
+        if (!CharaManager.IsFinishCombiSkill) return;
+        proc.Func = null;
+        SpecialBehavior(combiCommand, combiTarget);
     }
 
     public void ExecAbilityMindActive()

@@ -50,6 +50,7 @@ public static class GoldenLog
             sb.Append("golden: ").Append(a).Append('\n');
             sb.Append("now:    ").Append(b).Append('\n');
             foreach (var d in Differences(StateOf(a), StateOf(b))) sb.Append("  ").Append(d).Append('\n');
+            if (i > 0 && i - 1 < g.Length) sb.Append("before: ").Append(g[i - 1]).Append('\n');
             return sb.ToString();
         }
         return null;
@@ -97,6 +98,14 @@ public static class GoldenLog
         {
             var words = pieces[i].Split(' ', StringSplitOptions.RemoveEmptyEntries);
             if (words.Length == 0) continue;
+            if (words.Any(w => w.Contains('=')))
+            {
+                // "Blue Knight hp=551 x=6.510": the words without a key name the part, each key names its value.
+                var keyed = words.Where(w => w.Contains('=')).Select(w => w.Split('=', 2)).ToArray();
+                var name = i == 0 ? "battle" : string.Join(' ', words.Where(w => !w.Contains('=')));
+                parts[name.Length == 0 ? "#" + i : name] = (keyed.Select(k => k[0]).ToArray(), keyed.Select(k => k[1]).ToArray());
+                continue;
+            }
             if (i == 0) parts["battle"] = (BattleFields, words);
             else if (words[0] == "mana") parts["mana"] = (ManaFields, words[1..]);
             else if (words[0] == "panel") parts["panel"] = (PanelFields, words[1..]);

@@ -8,7 +8,8 @@ public class VersusMotionAndStateTests
 {
     private static PVPCharaMotionEvent Ev(CharaBehavior u) => u.pvpCharaAction!.MotionEvent;
 
-    // skill kind → whether a hit moment strikes the target
+    // skill kind → whether a hit moment strikes the target at once (11 and 17 shoot: without their shot object nothing flies;
+    // 6 without any skill object strikes at once)
     [Theory]
     [InlineData(1, true)]
     [InlineData(2, true)]
@@ -20,13 +21,13 @@ public class VersusMotionAndStateTests
     [InlineData(8, true)]
     [InlineData(9, false)]
     [InlineData(10, true)]
-    [InlineData(11, true)]
+    [InlineData(11, false)]
     [InlineData(12, true)]
     [InlineData(13, true)]
     [InlineData(14, false)]
     [InlineData(15, false)]
     [InlineData(16, true)]
-    [InlineData(17, true)]
+    [InlineData(17, false)]
     [InlineData(42, false)]
     public void Each_skill_kind_strikes_through_its_own_hit_step_and_kinds_without_one_never_reuse_the_last(int kind, bool strikes)
     {
@@ -91,6 +92,25 @@ public class VersusMotionAndStateTests
         Assert.True(ally.pvpCharaAction!.State.DeadCheck());
         Assert.Equal(cores + 1, enemy.manaStocker.Count); // the last of its side
         Assert.False(h.atk.pvpCharaAction.State.DeadCheck());
+    }
+
+    // the ally's hp in hundredths of its maximum → whether a mind of automatic type 3 is used
+    [Theory]
+    [InlineData(69, true)]
+    [InlineData(70, false)]
+    public void A_mind_for_a_wounded_ally_is_used_below_seventy_percent_of_its_hp_only(int percent, bool used)
+    {
+        using var h = VersusUnitActionTests.Field();
+        var ally = VersusHitFixture.Registered(h.f.Player(4, 1));
+        var rec = h.atk.param!;
+        rec.mind.id = 1;
+        rec.mind.autoType = 3;
+        rec.mind.pvpSkillRangeBit = 0b111_111_111;
+        rec.isMindExec = true;
+        Assert.True(h.atk._charaParamInfo.CanExecMind);
+        foreach (var c in new[] { h.atk, ally }) c.param!.hpMax = c.param.hp = 1000;
+        ally.param!.hp = percent * 10;
+        Assert.Equal(used, PVPActivatedMindSkill.ExecMindSkill(h.atk));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Lumora.Api;
+using Lumora.Data;
 using Mode = Lumora.Battle.PVPWaveManager.WaveMode;
 using VS = Lumora.Battle.VsDataManager.VSType;
 
@@ -169,5 +170,95 @@ public class VersusTurnLoopTests
         }, 30f));
         Assert.Equal(1, joined);
         Assert.True(friend.pvpCharaAction!.Param.Turn <= 1); // its joining attack counted nothing (at most its own turn)
+    }
+}
+
+/// <summary>A versus combination skill: its partners act together, the leader pays, one turn is counted.</summary>
+[Collection("Statics")]
+public class VersusCombinationSkillTests : IDisposable
+{
+    public void Dispose() => DataContext.crossvelta_combi = null;
+
+    private static BattleFixture TwoAgainstTwo() => VersusSides.Scene(VS.BATTLE, vs =>
+    {
+        vs.MyParty = new SSvUnitParty { unit = [VersusSides.Unit(0, 0), VersusSides.Unit(1, 1)] };
+        vs.enemyUnitDir[0] = [VersusSides.Unit(10, 0, uid: 9000), VersusSides.Unit(11, 1, uid: 9001)];
+    });
+
+    // Both parties on the field, the wave fighting, the player choosing.
+    private static PvPCharaManager Fight(BattleFixture f)
+    {
+        PVPPlayerManager.Inst!.GenerateParty();
+        PVPEnemyManager.Inst!.StartGenerate(0);
+        PVPBattleManager.Inst!.IsBattleSequence = true;
+        PvPCharaManager.PlayerInput = true;
+        PVPRandom.Use(() => 0.5f);
+        var w = PVPWaveManager.Inst!;
+        Assert.True(f.Until(() => w.CurrentWaveMode == PVPWaveManager.WaveMode.BATTLE, 10f));
+        return w.CharaManager;
+    }
+
+    [Fact]
+    public void Both_partners_strike_the_chosen_foe_the_cost_is_paid_once_and_only_the_current_unit_counts_a_turn()
+    {
+        using var f = TwoAgainstTwo();
+        var m = Fight(f);
+        var partners = VersusSides.Units(eCharaType.PLAYER);
+        DataContext.crossvelta_combi = new() { [9] = [partners.Select(c => c.param!.cid).ToList()] };
+        foreach (var c in partners)
+        {
+            c.param!.combi_skill_id = 9;
+            c.param.skill_combi_base = new SkillParam { id = 1, cost = [7], pvpSkillRangeBit = 1, damageRate = 1f };
+        }
+        var pm = PlayerManager.Get()!;
+        pm.AddMana(0, false); // one yellow: the cost takes any colour
+
+        Assert.True(f.Until(() => m.OperationWait, 30f), "a player unit's turn comes");
+        var current = m.CurrentChara!;
+        Assert.Contains(PvPCharaAction.AttackType.COMBI, m.AtkList);
+        var mana = pm.manaStocker.Count;
+        Assert.True(m.OnBookAtk(8));
+        var foe = VersusSides.Units(eCharaType.ENEMY).First(c => c.IsAlive);
+        var hp = foe.param!.hp;
+        Assert.True(m.SelectTarget(foe));
+        Assert.All(partners, c => Assert.True(c.pvpCharaAction!.SkillAttacking, c.Name + " acts"));
+        Assert.Single(partners, c => c.pvpCharaAction!.IsCombiSkillMain);
+        var hits = new HashSet<CharaBehavior>();
+        Assert.True(f.Until(() =>
+        {
+            foreach (var c in partners) if (c.animState == eCharaState.Combi) hits.Add(c);
+            return CharaManager.IsFinishCombiSkill && partners.All(c => !c.pvpCharaAction!.IsActing);
+        }, 15f), "the combination ends");
+        Assert.Equal(partners.Count, hits.Count); // every partner played its part
+        Assert.True(foe.param.hp < hp);
+        Assert.Equal(mana - 1, pm.manaStocker.Count);
+        Assert.Equal(1, current.pvpCharaAction!.Param.Turn);
+        Assert.Equal(0, partners.Single(c => !ReferenceEquals(c, current)).pvpCharaAction!.Param.Turn);
+        Assert.All(partners, c => Assert.False(c.param!.IsStartCombiSkill));
+        Assert.True(f.Until(() => !ReferenceEquals(m.CurrentChara, current) || m.NotFoundNextChara, 10f), "the turns go on");
+    }
+
+    [Fact]
+    public void A_versus_enemy_uses_its_skill_only_when_the_enemy_stock_pays_for_it()
+    {
+        using var h = VersusUnitActionTests.Field();
+        var skill = h.def.param!.skill!;
+        skill.id = 1;
+        skill.cost = [1 << 2]; // one blue
+        Assert.False(h.def._charaParamInfo.CanExecSkill);
+        PVPEnemyManager.Inst!.AddMana(2, false);
+        Assert.True(h.def._charaParamInfo.CanExecSkill);
+    }
+
+    [Fact]
+    public void A_combination_whose_partners_are_gone_when_it_starts_is_played_alone_and_the_turns_go_on()
+    {
+        using var f = TwoAgainstTwo();
+        var m = Fight(f);
+        Assert.True(f.Until(() => m.OperationWait, 30f));
+        var current = m.CurrentChara!;
+        Assert.True(m.OnBookAtk(8)); // nobody to join: the list of partners is empty
+        Assert.True(m.SelectTarget(VersusSides.Units(eCharaType.ENEMY).First(c => c.IsAlive)));
+        Assert.True(f.Until(() => current.pvpCharaAction!.Param.Turn == 1, 10f), "the unit acted alone");
     }
 }

@@ -2,8 +2,7 @@ namespace Lumora.Battle;
 
 /// <summary>
 /// A battleship attacker's attack budget: attacks granted and allowed, a granted attack waiting to run, and, in
-/// versus battles, the turns to wait and the turns charged. The versus turn scheduler does not exist yet, so a
-/// side's turn count reads 0.
+/// versus battles, the turns to wait and the turns charged (a side's turn count comes from the versus turn scheduler).
 /// </summary>
 public sealed class BattleShipData
 {
@@ -40,8 +39,8 @@ public sealed class BattleShipData
     /// <summary>The granted attack has run or was dropped.</summary>
     public void Clear() => attack_enable_flag = false;
 
-    /// <summary>The side's turn count from the versus turn scheduler; 0 while there is none.</summary>
-    public static int SideTurn(bool isPlayer) => 0;
+    /// <summary>The side's turn count from the versus turn scheduler; 0 without one.</summary>
+    public static int SideTurn(bool isPlayer) => PVPTurnManager.Inst is { } t ? isPlayer ? t.PlayerTurn : t.EnemyTurn : 0;
 
     public bool IsTurnCondition(bool isPlayer) => SideTurn(isPlayer) >= wait_turn;
 

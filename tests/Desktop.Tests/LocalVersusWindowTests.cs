@@ -1,0 +1,65 @@
+using Lumora.Battle;
+using Lumora.Engine;
+
+namespace Lumora.Desktop.Tests;
+
+/// <summary>
+/// The program on the local versus match with a seed and without pacing, shot by a tap script at its title, in the
+/// fight and at its "WIN" card: it gets there by itself with no server, and a headless run of the same script agrees
+/// on every text run.
+/// </summary>
+public class LocalVersusWindowTests : WindowTest
+{
+    // From the title's end this many frames later units are at blows; the match is decided within the next wait.
+    private const int FightFrames = 300, DecidedFrames = 3300;
+
+    private static readonly string Script = $"""
+        wait {PVPTitle.VsText}
+        frames 20
+        shot title.png
+        wait-gone {PVPTitle.VsText}
+        frames {FightFrames}
+        shot fight.png
+        frames {DecidedFrames}
+        wait {PVPInterfaceManager.WinText}
+        shot result.png
+        quit
+        """;
+
+    private static readonly string[] Args = ["--level", LocalVersusLevel.LevelName, "--seed", "1", "--unpaced"];
+
+    private sealed record Moment(int Players, int Enemies);
+
+    [Fact]
+    public void The_sample_match_shows_its_title_fights_by_itself_and_ends_on_win()
+    {
+        ProgramRunner.RequireDisplay();
+        using var window = new TempFolder();
+        using var headless = new TempFolder();
+        var run = TapScriptRunner.Window(window.Path, Script, Args, "the local versus match");
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+        try
+        {
+            Moment? fight = null;
+            var walk = TapScriptRunner.Headless(headless.Path, Script, Args, (_, shot) =>
+            {
+                if (shot != "fight.png") return;
+                var units = CharaManager.Search(TagChara.All, TagMove.Chara, TagStatus.AliveActive).Copy();
+                fight = new Moment(units.Count(u => u.IsPlayer), units.Count(u => !u.IsPlayer));
+            });
+            Assert.True(walk.Failure is null, walk.Failure);
+            foreach (var shot in new[] { "title.png", "fight.png", "result.png" })
+                Assert.Equal(File.ReadAllText(Path.Combine(headless.Path, shot + ".txt")), File.ReadAllText(Path.Combine(window.Path, shot + ".txt")));
+
+            var title = File.ReadAllText(Path.Combine(window.Path, "title.png.txt"));
+            Assert.Contains(PVPTitle.VsText, title);
+            Assert.Contains(VersusGridPreviewLevel.OpponentName, title);
+            Assert.True(fight is { Players: > 0, Enemies: > 0 }, $"both sides fight: {fight}");
+            Assert.Contains(PVPInterfaceManager.WinText, File.ReadAllText(Path.Combine(window.Path, "result.png.txt")));
+        }
+        finally
+        {
+            World.Reset();
+        }
+    }
+}

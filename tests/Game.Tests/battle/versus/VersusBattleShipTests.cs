@@ -1,0 +1,78 @@
+using Lumora.Api;
+using Lumora.Engine;
+using VS = Lumora.Battle.VsDataManager.VSType;
+
+namespace Lumora.Battle.Tests;
+
+/// <summary>The battleships of a versus battle: reserved between turns, they come out, use their skill and hide again.</summary>
+[Collection("Statics")]
+public class VersusBattleShipTests
+{
+    private static BattleFixture WithShips() => VersusSides.Scene(VS.BATTLE, vs =>
+    {
+        vs.MyParty = new SSvUnitParty { unit = [VersusSides.Unit(0, 0), VersusSides.Unit(1, 1)], cap = VersusSides.Ship };
+        vs.enemyUnitDir[0] = [VersusSides.Unit(10, 0, uid: 9000), VersusSides.Unit(11, 1, uid: 9001)];
+        vs.enemyBattleShip = VersusSides.Ship;
+    });
+
+    private static PvPCharaManager Fight(BattleFixture f, bool auto)
+    {
+        new SceneObject("PVPInterface").AddComponent<PVPInterfaceManager>();
+        PVPPlayerManager.Inst!.GenerateParty();
+        PVPEnemyManager.Inst!.StartGenerate(0);
+        PVPEnemyManager.Inst.GenerateBattleShip();
+        PVPBattleManager.Inst!.IsBattleSequence = true;
+        PVPBattleManager.Inst.AutoPlay = auto;
+        PVPRandom.Use(() => 0.5f);
+        var w = PVPWaveManager.Inst!;
+        Assert.True(f.Until(() => w.CurrentWaveMode == PVPWaveManager.WaveMode.BATTLE, 10f));
+        return w.CharaManager;
+    }
+
+    [Fact]
+    public void A_ship_whose_turns_have_come_attacks_before_its_sides_unit_acts_and_its_attack_is_spent()
+    {
+        using var f = WithShips();
+        var m = Fight(f, auto: true);
+        var ships = PVPEnemyBattleShipAttackManager.Inst!;
+        var ship = ships.Chara!;
+        var data = ship._battleShipData!;
+        Assert.True(data.WaitTurn > 0);
+        var players = VersusSides.Units(eCharaType.PLAYER);
+        var hp = players.Sum(c => c.param!.hp);
+        var sawAttack = false;
+        Assert.True(f.Until(() =>
+        {
+            sawAttack |= PVPEnemyBattleShipAttackManager.IsExec();
+            return sawAttack && !PVPEnemyBattleShipAttackManager.IsExec();
+        }, 60f), "the enemy ship attacks: charge " + data.ChargeTurn + " of " + data.WaitTurn + ", step " + ship.pvpCharaAction!.StepName);
+        Assert.True(data.IsMax);
+        Assert.False(ships.IsAttackActionEnable);
+        Assert.True(players.Sum(c => c.param!.hp) < hp, "the ship's skill hit");
+        Assert.False(PVPInterfaceManager.Get()!.IsEnemyRemainTurnActive); // its only attack is spent
+    }
+
+    [Fact]
+    public void A_player_ship_attack_without_a_target_ends_at_once_with_its_clean_up()
+    {
+        using var f = WithShips();
+        Fight(f, auto: false);
+        foreach (var e in VersusSides.Units(eCharaType.ENEMY)) e.param!.hp = 0; // nobody left to aim at
+        var ships = PVPPlayerBattleShipAttackManager.Inst!;
+        ships.Chara!._battleShipData!.AttackActionEnable();
+        CharaBehavior? ended = null;
+        ships.ShowBattleShipAttacker(null, s => ended = s);
+        Assert.Same(ships.Chara, ended);
+        Assert.False(PVPPlayerBattleShipAttackManager.IsExec());
+        Assert.False(ships.IsAttackActionEnable);
+        Assert.True(PVPInterfaceManager.Get()!.IsBattleShipAttackBtnEnabled == (PVPWaveManager.Inst!.WaveClear() != true));
+    }
+
+    [Fact]
+    public void Without_a_ship_manager_nothing_is_reserved()
+    {
+        World.Reset();
+        Assert.False(PVPPlayerBattleShipAttackManager.IsAttackActionReserve());
+        Assert.False(PVPEnemyBattleShipAttackManager.IsExec());
+    }
+}

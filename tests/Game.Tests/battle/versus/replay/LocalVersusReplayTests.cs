@@ -1,0 +1,48 @@
+using Seq = Lumora.Battle.PVPBattleManager.BattleSequence;
+
+namespace Lumora.Battle.Tests;
+
+/// <summary>
+/// The local versus match replayed headless: seed 1 wins (the sample teams are made so) and must give its committed
+/// golden log frame by frame to the way out (regenerated only on purpose with <see cref="GoldenLog.WriteVariable"/>=1,
+/// in a commit of its own that says what changed the course).
+/// </summary>
+[Collection("Statics")]
+public class LocalVersusReplayTests
+{
+    public const int GoldenSeed = 1;
+
+    private static string GoldenPath([System.Runtime.CompilerServices.CallerFilePath] string here = "") =>
+        Path.Combine(Path.GetDirectoryName(here)!, "golden", "local_versus_seed1.log");
+
+    [Fact]
+    public void The_sample_match_with_seed_1_fights_to_a_win_taps_its_result_and_replays_its_golden_log()
+    {
+        using var run = new LocalVersusRun(GoldenSeed);
+        Assert.True(run.RunToExit(), "no way out within the frame budget; last line: " + (run.Lines.Count > 0 ? run.Lines[^1] : "(none)"));
+        Assert.True(run.Outcome!.StartsWith("outcome win"), run.Outcome + "\n" + string.Join("\n", run.Lines.Where((l, i) => i % 400 == 0 || i > run.Lines.Count - 3)));
+        Assert.Equal(new[] { Seq.BATTLE, Seq.BATTLE_CLEAR, Seq.WIN, Seq.END }, run.Sequences.SkipWhile(s => s != Seq.BATTLE).Take(4));
+        Assert.Empty(run.Requests); // nothing spent, no result sent
+        GoldenLog.Verify(GoldenPath(), run.Log());
+    }
+
+    [Fact]
+    public void One_seed_twice_takes_one_course_and_another_seed_another()
+    {
+        string Course(int seed)
+        {
+            using var run = new LocalVersusRun(seed);
+            Assert.True(run.RunToExit());
+            return run.Log();
+        }
+        var first = Course(GoldenSeed);
+        Assert.Null(GoldenLog.FirstDifference(first, Course(GoldenSeed)));
+        var failure = GoldenLog.FirstDifference(first, Course(GoldenSeed + 1));
+        Assert.NotNull(failure);
+        var lines = failure!.Split('\n');
+        Assert.StartsWith("golden: ", lines[1]);
+        Assert.StartsWith("now:    ", lines[2]);
+        Assert.Contains(lines, l => l.StartsWith("  ") && l.Contains(" → ")); // a unit or value named with both values
+        Assert.Contains(lines, l => l.StartsWith("before: "));
+    }
+}
