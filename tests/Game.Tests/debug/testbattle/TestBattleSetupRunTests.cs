@@ -79,4 +79,34 @@ public class TestBattleSetupRunTests
         Assert.Contains(PanelResultManager.ResultPanelType.WIN_LOGO, run.Panels);
         Assert.Empty(run.Requests);
     }
+    [Fact]
+    public void A_versus_rule_drone_beats_a_weakened_drone_and_comes_back_to_the_set_up()
+    {
+        using var run = Boot();
+        Assert.True(run.RunUntil(() => InMode(DebugUnitSelect.Mode.GameRuleSelect)));
+        PVPInterfaceManager.AutoTap = true;
+        Tap(run, "対戦バトル");
+        Assert.True(run.RunUntil(() => InMode(DebugUnitSelect.Mode.PartySelect)));
+        var setup = DebugUnitSelect.Instance!;
+        var drone = setup.unitFilter!.AllUnits.First(u => u.UnitID == 29990242);
+        setup.pvp_partyUnitInfos[0] = drone;
+        setup.pvp_enemyUnitInfos[0] = drone;
+        // the foe's hp lowered in the unit editor, as typed into its field
+        setup.unitSelectMode = DebugUnitSelect.UnitSelectMode.EnemyWave;
+        setup.selectUnitNo = 0;
+        setup.SetDispMode(DebugUnitSelect.Mode.UnitEdit);
+        Assert.True(run.RunUntil(() => InMode(DebugUnitSelect.Mode.UnitEdit) && setup.debugUnitSelectView?.SelectSceneBase is DebugUnitSelectView.UnitEdit));
+        var edit = (DebugUnitSelectView.UnitEdit)setup.debugUnitSelectView!.SelectSceneBase!;
+        edit.InputClass(DebugUnitSelectView.UnitEdit.Input.input_hp).input!.SetValue("1", true);
+        run.RunFrames(2);
+        Assert.Equal(1, setup.savePvpEnemyUnitStatus[0]!.hp);
+        setup.SetDispMode(DebugUnitSelect.Mode.PartySelect);
+        Assert.True(run.RunUntil(() => InMode(DebugUnitSelect.Mode.PartySelect)));
+        Tap(run, "バトル開始");
+        Assert.True(run.RunUntil(() => PVPBattleManager.Inst is not null), "no versus battle");
+        Assert.True(BattleDataManager.IsDebug);
+        Assert.True(run.RunUntil(() => run.Host.DrawList.FindText("WIN") is not null), "no WIN\n" + TapScript.TextAreas(run.Host.DrawList));
+        Assert.True(run.RunUntil(() => InMode(DebugUnitSelect.Mode.GameRuleSelect)), "not back: " + SceneManager.CurrentScene?.name);
+        Assert.Empty(run.Requests);
+    }
 }
