@@ -470,8 +470,9 @@ public sealed partial class IconUnitViewBriefPanel : CardDetailInfoPanelBase
         if (ability.btn.IsAlive())
         {
             if (ability.btn!.SceneObject.GetComponent<BoxCollider>() is { } c) c.Enabled = any;
-            ability.btn.OnClickList.Set(() => CardDetailWindowAbility.CreateWindow("CARD_DETAIL_UNIT_TITLE_ABILITY", unitData, m_lv_record, m_actionQuest,
-                CardDetailWindowAbility.MODE.NORMAL_ABILITY, isUserCard, isSpGuest, isMaxParamDetail));
+            ability.btn.OnClickList.Set(() => CardDetailWindowAbility.CreateWindow(unitData, m_lv_record, m_actionQuest,
+                CardDetailWindowAbility.ABILITY_DETAIL_WINDOW_MODE.NORMAL_ABILITY, Localization.Get("CARD_DETAIL_UNIT_TITLE_ABILITY"), isUserCard, isSpGuest,
+                isMaxParamDetail));
         }
         m_sw_ability?.SetActive(any, false);
     }
