@@ -197,6 +197,12 @@ public static class CardDetailWindowsDemoLevel
     /// <summary>Opens the unit's detail on the first frame, as a card of another player is shown (nothing to send).</summary>
     private sealed class Driver : Component
     {
-        protected override void OnFirstFrame() => CardDetailManager.ShowCardDetailUnit(Unit(), false, null, null, false);
+        protected override void OnFirstFrame()
+        {
+            // the voice button's player (the game makes it after its first download)
+            Media.SeManager.Initialize();
+            Media.VoiceManager.Initialize();
+            CardDetailManager.ShowCardDetailUnit(Unit(), false, null, null, false);
+        }
     }
 }

@@ -80,6 +80,9 @@ public static partial class CardDetailTemplates
         panel.m_attr_fly = Mark(m, "spr_attr_fly", "card_detail_icon_fly", 26, 26, 72, 248);
         panel.m_txt_unit_name_pilot = Value(m, "txt_name_pilot", -240, 220, 260, 18);
         panel.m_BtnLeaderSkill = Small(m, "btn_leader_skill", "CARD_DETAIL_BTN_LEADER_SKILL", 140, 220, ButtonColor.Purple, 120);
+        var voice = Small(m, "btn_voice", "CARD_DETAIL_BTN_VOICE", 44, 220, ButtonColor.Green, 64);
+        voice.SceneObject.AddComponent<UIEventListener>();
+        panel.m_btn_voice = voice.SceneObject.AddComponent<PilotVoiceController>();
         panel.m_obj_sp_guest = Value(m, "txt_sp_guest", 165, 245, 80, 16).SceneObject;
         UILocalize.Bind(panel.m_obj_sp_guest.GetComponent<UILabel>()!, "CARD_DETAIL_SP_GUEST");
         panel.m_obj_sp_guest.SetActive(false);
