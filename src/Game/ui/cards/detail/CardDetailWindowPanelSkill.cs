@@ -289,16 +289,13 @@ public sealed class CardDetailWindowPanelSkill : SingletonBase<CardDetailWindowP
             return;
         }
         SetSkillLv = level;
-        SystemFunction.DisableEvents(SceneObject);
+        // kept, so a failed change can give the entries their taps back
+        SystemFunction.DisableEvents(SceneObject, true);
         Action<bool, int> done = (ok, _) =>
         {
             if (!this.IsAlive()) return;
-            if (!ok)
-            {
-                SystemFunction.EnableEvents(SceneObject);
-                return;
-            }
             SystemFunction.EnableEvents(SceneObject);
+            if (!ok) return;
             CloseAction?.Invoke(id, SetSkillLv);
             winBase?.Close(SECommonDef.NONE, true);
         };
