@@ -146,6 +146,12 @@ public sealed class PilotVoiceController : Component
             }
         }
         delayRoutine = null;
+        // the download queue stands still until a catalogue is complete: without one, what the cache holds is listed
+        if (!AssetBundleData.IsCatalogueComplete)
+        {
+            Listing();
+            yield break;
+        }
         var manager = new CommonAssetManager(paths, true);
         m_downloadManager = manager;
         manager.DownloadStart(() =>
