@@ -30,7 +30,7 @@ public static class CardDetailWindowsDemoLevel
     /// extra abilities, then the normal page's finisher list, mind list on both tabs, abilities and the cross-Velta window.
     /// </summary>
     public const string TapScript = """
-        wait Versus status
+        wait Aurora Burst
         frames 20
         tap btn_pvp_finish
         frames 30
