@@ -40,14 +40,7 @@ public sealed class CardDetailWindowAbility : SingletonBase<CardDetailWindowAbil
     public static CardDetailWindowAbility? CreateWindow(SSvUnit? unit, int lv_record, Action<Action?>? quest_action, ABILITY_DETAIL_WINDOW_MODE window_mode,
         string window_title, bool is_user_card, bool is_sp_guest, bool showUnlockLV)
     {
-        if (Instance is { } old) EngineObject.DestroyImmediate(old.SceneObject);
-        UIManager.ClearGroup(Group);
-        CardDetailWindowTemplates.Register();
-        UIManager.BeginGroup(Group);
-        var go = UIManager.InstantiatePanel(TemplatePath, Group);
-        UIManager.EndGroup();
-        var w = go.IsAlive() ? go!.GetComponent<CardDetailWindowAbility>() : null;
-        if (w is null) return null;
+        if (CardDetailWindowTemplates.OpenInGroup(Instance, Group, TemplatePath, true) is not { } w) return null;
         if (w.btnQuest.IsAlive() && w.btnQuest!.SceneObject.GetComponentInChildren<UILabel>(true) is { } l)
             l.Text = Localization.Get("CARD_DETAIL_ABILITY_WINDOW_BUTTON");
         switch (window_mode)
@@ -69,7 +62,6 @@ public sealed class CardDetailWindowAbility : SingletonBase<CardDetailWindowAbil
     private void Begin(string title)
     {
         if (winTitle.IsAlive()) winTitle!.Text = title;
-        if (winBase is not null) winBase.ClosedDelegate = _ => UIManager.ClearGroup(Group);
     }
 
     private void OpenWindow() => winBase?.Open(SECommonDef.NONE, true);

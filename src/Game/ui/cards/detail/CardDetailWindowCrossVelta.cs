@@ -25,18 +25,8 @@ public sealed class CardDetailWindowCrossVelta : SingletonBase<CardDetailWindowC
     public UILabel? txtTitle, txtAttackName, txtPartner;
     public List<UITexture> icons = new();
 
-    public static CardDetailWindowCrossVelta? CreateWindow()
-    {
-        if (Instance is { } old) EngineObject.DestroyImmediate(old.SceneObject);
-        UIManager.ClearGroup(Group);
-        CardDetailWindowTemplates.Register();
-        UIManager.BeginGroup(Group);
-        var go = UIManager.InstantiatePanel(TemplatePath, Group);
-        UIManager.EndGroup();
-        var w = go.IsAlive() ? go!.GetComponent<CardDetailWindowCrossVelta>() : null;
-        if (w?.winBase is { } wb) wb.ClosedDelegate = OnClickClose;
-        return w;
-    }
+    /// <summary>A fresh window in its group (a live one is closed first); its close clears the group.</summary>
+    public static CardDetailWindowCrossVelta? CreateWindow() => CardDetailWindowTemplates.OpenInGroup(Instance, Group, TemplatePath, true);
 
     public WindowBase? WinBase => winBase;
 

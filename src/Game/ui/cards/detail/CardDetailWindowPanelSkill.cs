@@ -42,19 +42,8 @@ public sealed class CardDetailWindowPanelSkill : SingletonBase<CardDetailWindowP
     [NonSerialized] public bool velta_skill;
     [NonSerialized] public bool dragged;
 
-    /// <summary>Opens a fresh window in its group; a live one (a double tap) is closed first.</summary>
-    public static CardDetailWindowPanelSkill? CreateWindow()
-    {
-        if (Instance is { } old) EngineObject.DestroyImmediate(old.SceneObject);
-        UIManager.ClearGroup(Group);
-        CardDetailWindowTemplates.Register();
-        UIManager.BeginGroup(Group);
-        var go = UIManager.InstantiatePanel(TemplatePath, Group);
-        UIManager.EndGroup();
-        var window = go.IsAlive() ? go!.GetComponent<CardDetailWindowPanelSkill>() : null;
-        if (window?.winBase is { } wb) wb.ClosedDelegate = OnClickClose;
-        return window;
-    }
+    /// <summary>Opens a fresh window in its group; a live one (a double tap) is closed first. Its close clears the group.</summary>
+    public static CardDetailWindowPanelSkill? CreateWindow() => CardDetailWindowTemplates.OpenInGroup(Instance, Group, TemplatePath, true);
 
     public WindowBase? WinBase => winBase;
 

@@ -21,18 +21,8 @@ public sealed class CardDetailWindowShipAction : SingletonBase<CardDetailWindowS
     public WindowBase? winBase;
     public List<CardDetailShipAction> normalList = new(), pvpList = new();
 
-    public static CardDetailWindowShipAction? CreateWindow()
-    {
-        if (Instance is { } old) EngineObject.DestroyImmediate(old.SceneObject);
-        UIManager.ClearGroup(Group);
-        CardDetailWindowTemplates.Register();
-        UIManager.BeginGroup(Group);
-        var go = UIManager.InstantiatePanel(TemplatePath, Group);
-        UIManager.EndGroup();
-        var w = go.IsAlive() ? go!.GetComponent<CardDetailWindowShipAction>() : null;
-        if (w?.winBase is { } wb) wb.ClosedDelegate = OnClickClose;
-        return w;
-    }
+    /// <summary>A fresh window in its group (a live one is closed first); its close clears the group.</summary>
+    public static CardDetailWindowShipAction? CreateWindow() => CardDetailWindowTemplates.OpenInGroup(Instance, Group, TemplatePath, true);
 
     public WindowBase? WinBase => winBase;
 

@@ -33,6 +33,24 @@ public static class CardDetailWindowTemplates
         Resources.RegisterTemplate(CardDetailWindowSpecificAbility.LeaderTemplatePath, () => SpecificDialog("panel_window_card_detail_leader_skill_info", 1));
     }
 
+    /// <summary>
+    /// A fresh window of <paramref name="path"/> in its own UI group: the live one (a double tap) goes at once first,
+    /// so no second window is left and no late close reaches a destroyed one. With <paramref name="clearOnClose"/> the
+    /// window's end of closing clears the group.
+    /// </summary>
+    public static T? OpenInGroup<T>(T? live, string group, string path, bool clearOnClose) where T : Component
+    {
+        if (live.IsAlive()) EngineObject.DestroyImmediate(live!.SceneObject);
+        UIManager.ClearGroup(group);
+        Register();
+        UIManager.BeginGroup(group);
+        var go = UIManager.InstantiatePanel(path, group);
+        UIManager.EndGroup();
+        if (!go.IsAlive()) return null;
+        if (clearOnClose && go!.GetComponentInChildren<WindowBase>(true) is { } win) win.ClosedDelegate = _ => UIManager.ClearGroup(group);
+        return go!.GetComponent<T>();
+    }
+
     // The frame every window shares ---------------------------------------------------------------------
 
     /// <summary>Root (panel, component), wall, "anc_center/spr_window" with its clip and close button.</summary>
