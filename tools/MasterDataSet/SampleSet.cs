@@ -37,6 +37,9 @@ public static class SampleSet
     public static int FinisherId(int n) => 400001 + n;
     public static int MindId(int n) => 100001 + n;
     public static int AbilityId(int n) => 500001 + n;
+
+    /// <summary>The finisher of the sample cross-Velta pair (the last two units).</summary>
+    public const int CrossVeltaFinisherId = 59000001;
     public static int QuestId(int n) => 10101 + n;
     public static string UnitName(int n) => UnitNames[n];
 
@@ -247,7 +250,7 @@ public static class SampleSet
         });
         var shipActions = Enumerable.Range(0, 6).Select(n => new SSvSkillFinisherCaptainBaseData
         {
-            id = 490001 + n, name = "Main cannon " + (n + 1), action_movie = "", arr_m_no = "", type = 6, range = "3,3,3", color = 0, attr = 1,
+            id = 490001 + n, name = "Main cannon " + (n + 1), action_movie = "", arr_m_no = "", type = 6, range = "3,3,3", color = 0, attr = 1 + n % 2,
             ba_d = 2.0f, ba_a = 1.0f, p1t = 1, p1v = 1.5f, detail = "Fires the main cannon.",
         });
         return Answer(
@@ -268,7 +271,15 @@ public static class SampleSet
                     arr_m_no = "", bgm = "",
                 }))),
             ("skill_finisher_captain", MasterDataPages.List(shipActions)),
-            ("skill_finisher_crossvelta", new JsonArray()));
+            // the combination finisher of the sample cross-Velta pair
+            ("skill_finisher_crossvelta", MasterDataPages.List(new[]
+            {
+                new SSvSkillFinisherBaseData
+                {
+                    id = CrossVeltaFinisherId, name = "Twin Velta Drive", cost = 8, type = 1, skill_auto_type = 1, range = "5,5,5", attr = 2, ba_d = 3.0f,
+                    ba_a = 1.0f, p1t = 1, p1v = 2.0f, image = "", effect = 1, detail = "Two units strike together.", velta_movie = "", arr_m_no = "", bgm = "",
+                },
+            })));
     }
 
     private static JsonObject ArenaSkills()
@@ -294,7 +305,7 @@ public static class SampleSet
         });
         var shipActions = Enumerable.Range(0, 6).Select(n => new SSvSkillFinisherCaptainArenaBaseData
         {
-            id = 490001 + n, name = "Main cannon " + (n + 1), action_movie = "", arr_m_no = "", type = 6, range = "3", turn = 3, ip = 100, tr = 1, hk = 1,
+            id = 490001 + n, name = "Main cannon " + (n + 1), action_movie = "", arr_m_no = "", type = 6, range = "3", turn = 3, ip = 100, tr = 1, hk = 1, attr = 1 + n % 2,
             ba_d = 2.0f, ba_a = 1.0f, p1t = 1, p1v = 1.5f, detail = "",
         });
         return Answer(
@@ -306,7 +317,14 @@ public static class SampleSet
             ("skill_support_arena", new JsonArray()),
             ("skill_finisher_velta_arena", new JsonArray()),
             ("skill_finisher_captain_arena", MasterDataPages.List(shipActions)),
-            ("skill_finisher_crossvelta_arena", new JsonArray()));
+            ("skill_finisher_crossvelta_arena", MasterDataPages.List(new[]
+            {
+                new SSvSkillFinisherArenaBaseData
+                {
+                    id = CrossVeltaFinisherId, name = "Twin Velta Drive", cost = 6, type = 1, range = "1", attr = 2, ip = 0b000_111_111, tr = 1, hk = 1, ba_d = 3.0f,
+                    ba_a = 1.0f, p1t = 1, p1v = 2.0f, image = "", effect = 1, detail = "Two units strike together.", velta_movie = "", arr_m_no = "", bgm = "",
+                },
+            })));
     }
 
     // ---- pilot chips ----
@@ -610,7 +628,7 @@ public static class SampleSet
             ("msg_filter_category", MasterDataPages.List(new[] { new SSvMessageFilterCategoryBaseData { id = 1, category = "Ability" } })),
             ("msg_filter_effect", MasterDataPages.List(new[] { new SSvMessageFilterEffectBaseData { id = 1, effect_name = "Attack up" } })),
             // one cross-Velta pair: the last two units
-            ("crossvelta_combi", MasterDataPages.List(new[] { new SSvCrossveltaCombinationBaseData { skill_id = 59000001, unit1_id = UnitId(UnitNames.Length - 2), unit2_id = UnitId(UnitNames.Length - 1) } })),
+            ("crossvelta_combi", MasterDataPages.List(new[] { new SSvCrossveltaCombinationBaseData { skill_id = CrossVeltaFinisherId, unit1_id = UnitId(UnitNames.Length - 2), unit2_id = UnitId(UnitNames.Length - 1) } })),
             ("crossvelta_evolve", new JsonArray()),
             ("card_sell_prize", MasterDataPages.Record(new SSvCardSellPrizeBase { item_diziza_base = 1, item_diziza_add_velta = 1, item_diziza_add_xvelta = 2, item_diziza_add_grow_fast = 1 })));
     }

@@ -97,6 +97,22 @@ public static class SampleSounds
         {
             V("cap_1_cutin", 120f, 570f, 840f, 500), V("cap_1_order", 110f, 440f, 1020f, 400),
         }));
+        // the card detail's voice lists: skill voices by unit, skill and frame, mind voices by mind (the demo's unit, chip and ship)
+        sheets.Add(new SampleSheet("Voice", "voice_unit_10700001_cue_sheet", new[]
+        {
+            V("skill_10700001_420002", 150f, 560f, 1790f, 450), V("skill_10700001_420001_2", 145f, 600f, 1700f, 400),
+            V("skill_10700001_420001_1", 140f, 640f, 1620f, 400), V("mind_120009", 155f, 500f, 1900f, 350), V("mind_120002", 150f, 520f, 1850f, 350),
+            V("mind_120001", 145f, 540f, 1800f, 350), V("unit_10700001_win", 160f, 300f, 2200f, 500),
+        }));
+        sheets.Add(new SampleSheet("Voice", "voice_pilot_70700001_cue_sheet", new[]
+        {
+            V("skill_10700002_420001", 230f, 640f, 1720f, 400), V("skill_10700001_420002", 225f, 660f, 1680f, 400),
+            V("skill_10700001_420001", 220f, 680f, 1640f, 400), V("mind_120012", 235f, 620f, 1760f, 350), V("mind_120011", 240f, 600f, 1800f, 350),
+        }));
+        sheets.Add(new SampleSheet("Voice", "voice_cap_40700001_cue_sheet", new[]
+        {
+            V("cap_40700001_order", 115f, 450f, 1000f, 400), V("cap_40700001_cutin", 120f, 560f, 860f, 450),
+        }));
         // the voices the sample story scripts name ("voice,0,mio:v_ep002_01")
         sheets.Add(new SampleSheet("Voice", AssetPathUtil.StoryVoiceCueSheetName("mio"), new[] { V("v_ep002_01", 250f, 750f, 1650f, 650) }));
         sheets.Add(new SampleSheet("Voice", "voice_title_velta_cue_sheet", new[] { new SampleCue("title_call", "Voice", false, Ogg("voice_title_call")) }));

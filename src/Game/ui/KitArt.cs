@@ -79,6 +79,9 @@ public static class KitArt
         if (name.Contains("shipback")) return Plate("kit/picture/shipback", Math.Clamp(width, 8, 512), Math.Clamp(height, 8, 512), new Color(0.14f, 0.2f, 0.3f));
         if (name.Contains("rareicon")) return Plate("kit/picture/rareicon", Math.Clamp(width, 8, 512), Math.Clamp(height, 8, 512), new Color(0.85f, 0.65f, 0.2f));
         if (ArenaClassPicture(name, width, height) is { } arenaClass) return arenaClass;
+        // a skill's range picture and an ability's icon: plain plates in their own colours
+        if (name.Contains("/skillrange/")) return Plate("kit/picture/skillrange", Math.Clamp(width, 8, 512), Math.Clamp(height, 8, 512), new Color(0.2f, 0.36f, 0.42f));
+        if (name.Contains("/abilityicon/")) return Plate("kit/picture/abilityicon", Math.Clamp(width, 8, 512), Math.Clamp(height, 8, 512), new Color(0.62f, 0.5f, 0.2f));
         var kind = name.Contains("uniticon") || name.Contains("/unit") ? 0
             : name.Contains("pilot") || name.Contains("/navichara/") ? 1
             : name.Contains("/other/") ? 2

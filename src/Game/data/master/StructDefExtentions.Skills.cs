@@ -218,7 +218,8 @@ public static partial class StructDefExtentions
         ALL = 3,
     }
 
-    private static bool IsEventCondition(int cond) => cond is GameDef.ABILITY_TYPE_DAMAGE_UP_SPECIFIC_EVENT or GameDef.ABILITY_TYPE_TOUHA_BONUS
+    /// <summary>The ability kinds that are bonuses of one event.</summary>
+    public static bool IsEventCondition(int cond) => cond is GameDef.ABILITY_TYPE_DAMAGE_UP_SPECIFIC_EVENT or GameDef.ABILITY_TYPE_TOUHA_BONUS
         or GameDef.ABILITY_TYPE_RAID_BONUS or GameDef.ABILITY_TYPE_KOURIN_BONUS or GameDef.ABILITY_TYPE_OPERATION_BONUS;
 
     /// <summary>The skill is a bonus of a running event.</summary>

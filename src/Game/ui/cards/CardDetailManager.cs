@@ -159,7 +159,10 @@ public sealed partial class CardDetailManager : SingletonBase<CardDetailManager>
         {
             if (ShowUnitDetailType != ShowUnitDetailTypeDef.PILOT_ANIM) BackAction(false);
         });
-        if (unitPanel.IsAlive()) unitPanel!.OnClickedUnitStory = OpenUnitStory;
+        if (!unitPanel.IsAlive()) return;
+        unitPanel!.OnClickedUnitStory = OpenUnitStory;
+        var panel = unitPanel;
+        panel.OnClickedCrossVelta = () => CardDetailWindowCrossVelta.CreateWindow()?.OpenFinisher(panel.unitData);
     }
 
     public void CreateShipPanelCommon()

@@ -31,7 +31,7 @@ public class VersusCutinTests
         CutinStage.Option(OptionContext.OPTION_VELTA_MOVIE_STATE.CUSTOM);
         var p = CutinStage.Unit(movie: "velta", cross: "cross");
         if (veltaSkill) p.skill = p.skill_velta;
-        SkillCutinManager.Instance.SaveSetting(p.cid, style);
+        SkillCutinManager.Instance.SaveSetting(p.cid, p.skill!.finisherId, style);
         Assert.False(Request(s, p));
         Assert.Equal(panel, s.M.SkillPanel!.IsPlaying);
         Assert.Equal(firstEvent, s.Events.FirstOrDefault());
@@ -47,7 +47,7 @@ public class VersusCutinTests
         CutinStage.Option(OptionContext.OPTION_VELTA_MOVIE_STATE.CUSTOM);
         var p = CutinStage.Unit(movie: "combo");
         CutinStage.Combination(p);
-        SkillCutinManager.Instance.SaveSetting(p.cid, CROSS_COMBO);
+        SkillCutinManager.Instance.SaveSetting(p.cid, p.skill!.finisherId, CROSS_COMBO);
         Assert.False(Request(s, p));
         Assert.Equal(["skip", "end"], s.Events);
         Assert.False(CutinManager.IsPlaying(CutinManager.CutinType.Skill));

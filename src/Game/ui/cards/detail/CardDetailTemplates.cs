@@ -345,6 +345,8 @@ public static partial class CardDetailTemplates
         ("cmnbtn_d_base_tab_off", new Color(0.18f, 0.22f, 0.32f), false),
         ("btn_vs_battle", new Color(0.75f, 0.25f, 0.3f), false), ("btn_nomal", new Color(0.15f, 0.4f, 0.6f), false),
         ("card_detail_quest_clear", new Color(0.85f, 0.65f, 0.1f), false),
+        ("cmnbtn_cont_base_green_btn", new Color(0.13f, 0.3f, 0.27f), false), ("cmnbtn_cont_base_green", new Color(0.14f, 0.17f, 0.21f), false),
+        ("cmnbtn_cont_base_green_active_btn", new Color(0.16f, 0.46f, 0.3f), false), ("mana_waku_lightblue", new Color(0.55f, 0.85f, 1f), true),
     ];
 
     private static Texture Plate(string name, Color color, bool round)

@@ -61,6 +61,7 @@ public sealed partial class IconUnitViewBriefPanel : CardDetailInfoPanelBase
     public UIButton? m_btn_param_window;
     public string m_obj_param_window = UnitDetailParamWindow.TemplatePath;
     public UIButton? m_BtnPilotChange, m_BtnLeaderSkill, m_btn_pilot_custom, m_btn_reinforcement, m_btn_cross_velta;
+    public PilotVoiceController? m_btn_voice;
     public SkillInfo unitSkill = new(), unitMind = new();
     public UISprite? m_sprSkillCost;
     public UILabel? m_numSkillCost;
@@ -287,6 +288,7 @@ public sealed partial class IconUnitViewBriefPanel : CardDetailInfoPanelBase
         // pilot, leader skill, voice
         Text(m_txt_unit_name_pilot, chipMaster?.pilot_chip_name is { Length: > 0 } chipName ? chipName : master.p_name ?? "");
         SetLeaderSkill(chipMaster);
+        m_btn_voice?.InitUnit(chipMaster, bid);
 
         // animated pilot
         var portrait = unit_data is { p_chip_uid: > 0, chip.disp_type: not 0 } ? unit_data.chip!.live2d
@@ -470,8 +472,9 @@ public sealed partial class IconUnitViewBriefPanel : CardDetailInfoPanelBase
         if (ability.btn.IsAlive())
         {
             if (ability.btn!.SceneObject.GetComponent<BoxCollider>() is { } c) c.Enabled = any;
-            ability.btn.OnClickList.Set(() => CardDetailWindowAbility.CreateWindow("CARD_DETAIL_UNIT_TITLE_ABILITY", unitData, m_lv_record, m_actionQuest,
-                CardDetailWindowAbility.MODE.NORMAL_ABILITY, isUserCard, isSpGuest, isMaxParamDetail));
+            ability.btn.OnClickList.Set(() => CardDetailWindowAbility.CreateWindow(unitData, m_lv_record, m_actionQuest,
+                CardDetailWindowAbility.ABILITY_DETAIL_WINDOW_MODE.NORMAL_ABILITY, Localization.Get("CARD_DETAIL_UNIT_TITLE_ABILITY"), isUserCard, isSpGuest,
+                isMaxParamDetail));
         }
         m_sw_ability?.SetActive(any, false);
     }

@@ -7,13 +7,15 @@ using Lumora.Widgets;
 namespace Lumora.UI.Cards;
 
 /// <summary>
-/// The unit detail's versus page. For now it shows the level and the four base values with its tabs, and records the
-/// redraws the brief panel asks of it (<see cref="Calls"/>); the versus values, pilot and VParts pages come later.
+/// The unit detail's versus page. For now it shows the level and the four base values with its tabs, the buttons of the
+/// versus finisher, mind and ability windows, and records the redraws the brief panel asks of it (<see cref="Calls"/>);
+/// the versus values, pilot and VParts pages come later.
 /// </summary>
 public sealed class IconUnitViewPvpPanel : Component
 {
     public UILabel? m_txt_lv, m_txt_hp, m_txt_atk, m_txt_def, m_txt_agi, m_txt_force_max;
-    public UIButton? m_tab_status, m_tab_skill, m_tab_parts, m_tab_pilot;
+    public UIButton? m_tab_status, m_tab_skill, m_tab_parts, m_tab_pilot, m_btn_finisher, m_btn_mind, m_btn_ability, m_btn_ex_ability;
+    public UILabel? m_txt_finisher;
     public WidgetSwitch? m_sw_finisher, m_sw_mind;
     public IconUnitViewBriefPanel.SkillInfo mind = new();
 
@@ -35,6 +37,7 @@ public sealed class IconUnitViewPvpPanel : Component
         m_tab_skill?.OnClickList.Set(GotoSkillMode);
         m_tab_parts?.OnClickList.Set(GotoPartsMode);
         m_tab_pilot?.OnClickList.Set(GotoPilotMode);
+        WireWindows(unit, owner, guest, quest, isMaxParam);
         if (unit is null) return;
         var set = StructDefExtentions.GetBasicParam(unit, true, true, true, true);
         Text(m_txt_lv, unit.lv);
@@ -43,6 +46,28 @@ public sealed class IconUnitViewPvpPanel : Component
         Text(m_txt_def, set.Def);
         Text(m_txt_agi, set.Agi);
         SwitchSkillButtons(true);
+    }
+
+    // the versus forms of the finisher, mind and ability windows
+    private void WireWindows(SSvUnit? unit, bool owner, bool guest, Action<Action?>? quest, bool isMaxParam)
+    {
+        var master = unit is null ? null : DataContext.GetUnitBaseData(unit.bid);
+        var finisher = unit is null ? 0 : unit.arn_finish != 0 ? unit.arn_finish : master?.skl_f1 ?? 0;
+        if (m_txt_finisher.IsAlive()) m_txt_finisher!.Text = DataContext.GetSkillFinisherArenaBaseData(finisher)?.name ?? "";
+        var mindId = unit is null ? 0 : unit.arn_mind != 0 ? unit.arn_mind : master?.skl_m1 ?? 0;
+        if (mind.name.IsAlive()) mind.name!.Text = DataContext.GetSkillMindArenaBaseData(mindId)?.name ?? "";
+        m_btn_finisher?.OnClickList.Set(() => CardDetailWindowPanelSkill.CreateWindow()?.OpenFinisher(owner, unit, true, (id, _) =>
+        {
+            if (m_txt_finisher.IsAlive()) m_txt_finisher!.Text = DataContext.GetSkillFinisherArenaBaseData(id)?.name ?? "";
+        }));
+        m_btn_mind?.OnClickList.Set(() => CardDetailWindowPanelSkill.CreateWindow()?.OpenMind(owner, unit, true, (id, _) =>
+        {
+            if (mind.name.IsAlive()) mind.name!.Text = DataContext.GetSkillMindArenaBaseData(id)?.name ?? "";
+        }));
+        m_btn_ability?.OnClickList.Set(() => CardDetailWindowAbility.CreateWindow(unit, unit?.lv ?? 0, quest,
+            CardDetailWindowAbility.ABILITY_DETAIL_WINDOW_MODE.V_ABILITY, Localization.Get("CARD_DETAIL_UNIT_TITLE_ABILITY"), owner, guest, isMaxParam));
+        m_btn_ex_ability?.OnClickList.Set(() => CardDetailWindowAbility.CreateWindow(unit, unit?.lv ?? 0, null,
+            CardDetailWindowAbility.ABILITY_DETAIL_WINDOW_MODE.EX_ABILITY, Localization.Get("CARD_DETAIL_EX_ABILITY"), owner, guest, isMaxParam));
     }
 
     private static void Text(UILabel? l, int v)

@@ -80,6 +80,9 @@ public static partial class CardDetailTemplates
         panel.m_attr_fly = Mark(m, "spr_attr_fly", "card_detail_icon_fly", 26, 26, 72, 248);
         panel.m_txt_unit_name_pilot = Value(m, "txt_name_pilot", -240, 220, 260, 18);
         panel.m_BtnLeaderSkill = Small(m, "btn_leader_skill", "CARD_DETAIL_BTN_LEADER_SKILL", 140, 220, ButtonColor.Purple, 120);
+        var voice = Small(m, "btn_voice", "CARD_DETAIL_BTN_VOICE", 44, 220, ButtonColor.Green, 64);
+        voice.SceneObject.AddComponent<UIEventListener>();
+        panel.m_btn_voice = voice.SceneObject.AddComponent<PilotVoiceController>();
         panel.m_obj_sp_guest = Value(m, "txt_sp_guest", 165, 245, 80, 16).SceneObject;
         UILocalize.Bind(panel.m_obj_sp_guest.GetComponent<UILabel>()!, "CARD_DETAIL_SP_GUEST");
         panel.m_obj_sp_guest.SetActive(false);
@@ -303,7 +306,14 @@ public static partial class CardDetailTemplates
         }
         (page.m_txt_hp, page.m_txt_atk, page.m_txt_def, page.m_txt_agi) = (values[0], values[1], values[2], values[3]);
         Caption(v, "cap_mind", "CARD_DETAIL_MIND", -240, -20, 90);
-        page.mind.name = Value(v, "txt_mind", -120, -20, 240);
+        page.mind.name = Value(v, "txt_mind", -120, -20, 220);
+        page.m_btn_mind = Small(v, "btn_pvp_mind", "USER_PARTY_WINDOW_COLUMN_BTN_VIEW", 205, -20, ButtonColor.Green, 100);
+        Caption(v, "cap_finish", "CARD_DETAIL_FINISHER", -240, -66, 90);
+        page.m_txt_finisher = Value(v, "txt_pvp_finish", -120, -66, 220);
+        page.m_btn_finisher = Small(v, "btn_pvp_finish", "USER_PARTY_WINDOW_COLUMN_BTN_VIEW", 205, -66, ButtonColor.Green, 100);
+        Caption(v, "cap_ability", "CARD_DETAIL_ABILITY", -240, -112, 90);
+        page.m_btn_ability = Small(v, "btn_pvp_ability", "USER_PARTY_WINDOW_COLUMN_BTN_VIEW", 95, -112, ButtonColor.Green, 100);
+        page.m_btn_ex_ability = Small(v, "btn_pvp_ex_ability", "CARD_DETAIL_EX_ABILITY", 205, -112, ButtonColor.Purple, 100);
     }
 
     private static void BuildFooter(Brief p, Transform m)

@@ -1,0 +1,44 @@
+using Lumora.Api;
+using Lumora.Engine;
+using Lumora.Widgets;
+using Demo = Lumora.UI.Cards.CardDetailWindowsDemoLevel;
+
+namespace Lumora.UI.Cards.Tests;
+
+/// <summary>
+/// A stepped world with the UI manager, the built-in texts and the detail-window demo's master records: a unit with a
+/// Velta-awakened second finisher, minds at levels 2, 1 and 0, a pilot chip with two minds, three abilities (the third
+/// opened by a unit quest), extra, remodel and event abilities, a cross-Velta combination and two ships.
+/// </summary>
+public abstract class DetailWindowFixture
+{
+    protected readonly HeadlessHost Host;
+
+    protected DetailWindowFixture()
+    {
+        World.Reset();
+        Host = new HeadlessHost(1136, 640);
+        TextLanguage.EnsureBuiltIn();
+        Localization.Language = TextLanguage.EnglishColumn;
+        new SceneObject("ui_manager").AddComponent<UIManager>();
+        Demo.UseTables();
+        Host.Step();
+    }
+
+    protected void Frames(int n = 20) => Host.Step(n);
+
+    protected static SSvUnit Unit(Action<SSvUnit>? edit = null)
+    {
+        var u = Demo.Unit();
+        edit?.Invoke(u);
+        return u;
+    }
+
+    protected static string Text(UILabel? l) => l.IsAlive() && l!.SceneObject.ActiveInHierarchy ? l.Text : "";
+
+    protected static bool Shown(SceneObject? o) => o.IsAlive() && o!.ActiveInHierarchy;
+
+    protected static bool Shown(Component? c) => c.IsAlive() && c!.SceneObject.ActiveInHierarchy;
+
+    protected static void Tap(UIEventListener? l) => l!.Click!(l.SceneObject);
+}
