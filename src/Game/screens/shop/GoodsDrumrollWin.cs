@@ -1,0 +1,58 @@
+using System.Globalization;
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.Media;
+using Lumora.UI;
+using Lumora.Widgets;
+
+namespace Lumora.Screens.Shop;
+
+/// <summary>
+/// The quantity picker for buying goods with another item, for now the number wheel window in group
+/// "goods_drumroll_win": a count from 1 to the maximum; OK reports the count and what it costs, and leaves closing
+/// the window to the caller.
+/// </summary>
+public sealed class GoodsDrumrollWin
+{
+    public const string GroupName = "goods_drumroll_win";
+
+    public delegate void OkAction(GoodsDrumrollWin win, int itemId, int count, int paid);
+
+    private static GoodsDrumrollWin? s_current;
+
+    static GoodsDrumrollWin()
+    {
+        World.ResetHooks += () => s_current = null;
+    }
+
+    /// <summary>The picker now open; null once it has closed.</summary>
+    public static GoodsDrumrollWin? Current => s_current is { Wheel: not null } w && w.Wheel.IsAlive() ? w : null;
+
+    public NumSelectWindow.Manager? Wheel { get; private set; }
+    public int BuyItemId { get; private init; }
+    public int UseItemId { get; private init; }
+    public int UnitPrice { get; private init; }
+    public int MaxNum { get; private init; }
+
+    public static GoodsDrumrollWin? Open(string itemName, int buyItemId, int useItemId, int useItemUnitPrice, int maxNum, OkAction? okAction)
+    {
+        var win = new GoodsDrumrollWin { BuyItemId = buyItemId, UseItemId = useItemId, UnitPrice = useItemUnitPrice, MaxNum = Math.Max(1, maxNum) };
+        var message = Localization.Get("GOODS_DRUMROLL_WIN_MESSAGE")
+            .Replace("[cost]", ItemContext.GetItemName(useItemId), StringComparison.Ordinal)
+            .Replace("[num]", useItemUnitPrice.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        win.Wheel = NumSelectWindow.Manager.Open(win.MaxNum, UserInfo.Inst.GetItemCount(useItemId), itemName, message, null, "{0}", count =>
+        {
+            if (count > 0) okAction?.Invoke(win, buyItemId, count, count * useItemUnitPrice);
+        }, GroupName);
+        if (win.Wheel is null) return null;
+        s_current = win;
+        return win;
+    }
+
+    /// <summary>Closes the picker if it is still open (the wheel closes itself on its buttons).</summary>
+    public void Close(SECommonDef se, bool anim)
+    {
+        if (Wheel.IsAlive() && Wheel!.winBase.IsAlive() && Wheel.winBase!.SceneObject.ActiveInHierarchy) Wheel.winBase.Close(se, anim);
+        if (ReferenceEquals(s_current, this)) s_current = null;
+    }
+}
