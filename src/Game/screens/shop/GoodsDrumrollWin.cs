@@ -3,6 +3,7 @@ using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.UI;
+using UIDialogs = Lumora.UI.Dialogs;
 using Lumora.Widgets;
 
 namespace Lumora.Screens.Shop;
@@ -45,9 +46,34 @@ public sealed class GoodsDrumrollWin
             if (count > 0) okAction?.Invoke(win, buyItemId, count, count * useItemUnitPrice);
         }, GroupName);
         if (win.Wheel is null) return null;
+        win.AddSteps();
         s_current = win;
         return win;
     }
+
+    // the wheel turns by a drag; a step button either side of the count turns it by one as well
+    private void AddSteps()
+    {
+        if (Wheel!.winBase is not { } win || !win.IsAlive()) return;
+        UIDialogs.DialogArt.Ensure();
+        void Step(string name, string text, float x, Action turn)
+        {
+            var face = UIBuild.Sprite(win.Transform, name, UIDialogs.DialogArt.AtlasName, UIDialogs.DialogArt.Button, 64, 48, 6, x, -50, SpriteType.Sliced);
+            face.Color = UIDialogs.DialogArt.ButtonFace(ButtonColor.Blue);
+            UIBuild.Collider(face);
+            UIBuild.Label(face.Transform, "label", text, 28, 56, 40, 7).Color = Color.White;
+            UIEventListener.Get(face.SceneObject).Click = _ =>
+            {
+                SeManager.PlaySE(SECommonDef.SELECT);
+                turn();
+            };
+        }
+        Step("btn_num_down", "−", -70, () => Wheel?.centerOnChild?.MovePrev());
+        Step("btn_num_up", "+", 70, () => Wheel?.centerOnChild?.MoveNext());
+    }
+
+    /// <summary>The count now in the wheel's centre.</summary>
+    public int CenteredCount => Wheel?.CenterContainer?.Index ?? 0;
 
     /// <summary>Closes the picker if it is still open (the wheel closes itself on its buttons).</summary>
     public void Close(SECommonDef se, bool anim)

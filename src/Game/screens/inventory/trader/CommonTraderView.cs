@@ -170,6 +170,8 @@ public sealed class CommonTraderView : Component
             var pos = item.Transform.LocalPosition;
             item.Transform.SetParent(gridRoot!.Transform, false);
             item.Transform.LocalPosition = pos;
+            // touches reach only objects on the UI layers
+            Utility.SetLayerRecursively(item.SceneObject, gridRoot.SceneObject.Layer);
             itemList.Add(item);
         }
         // a lone entry keeps the grid's layout of two

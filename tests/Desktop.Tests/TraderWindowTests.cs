@@ -1,0 +1,84 @@
+using Lumora.Engine;
+using Lumora.TestServer;
+
+namespace Lumora.Desktop.Tests;
+
+/// <summary>
+/// The chip trader entered from the unit menu's chip button against the sample game, and the unit trader opened by
+/// its scene name; a headless run of the same walks draws the same.
+/// </summary>
+public class TraderWindowTests : WindowTest
+{
+    private const string ChipWalk = """
+        wait Chip exchange
+        frames 60
+        tap btn_chip
+        wait Choose a trader
+        frames 40
+        tap btn_chip_list
+        frames 30
+        tap tab_0
+        wait Stamina potion
+        frames 30
+        shot chip.png
+        tap-text Stamina potion
+        frames 60
+        shot picker.png
+        wait Each costs 50 Ring.
+        frames 30
+        tap btn_num_up
+        frames 20
+        tap btn_num_up
+        frames 30
+        shot picker.png
+        tap btn_ok
+        wait Trade 150 Ring for Stamina potion ×3?
+        frames 20
+        tap-text Yes
+        wait You got Stamina potion.
+        frames 20
+        shot success.png
+        tap-text OK
+        frames 30
+        tap btn_chip_list
+        frames 30
+        tap tab_7
+        wait Choose a series
+        frames 30
+        tap btn_series_list
+        frames 30
+        shot series.png
+        quit
+        """;
+
+    private static async Task Walk(string walk, string scene, string[] shots, params string[] expected)
+    {
+        ProgramRunner.RequireDisplay();
+        await using var server = await GameTestServer.StartAsync();
+        SampleGame.Install(server);
+        string[] args = ["--level", OnlineLevels.UnitOnline, "--scene", scene, "--server", server.GameUrl, "--lang", "en"];
+        using var window = new TempFolder();
+        using var headless = new TempFolder();
+        var run = TapScriptRunner.Window(window.Path, walk, args, "the trader walk");
+        if (Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is { Length: > 0 } keep)
+            foreach (var shot in shots.Where(s => File.Exists(Path.Combine(window.Path, s)))) File.Copy(Path.Combine(window.Path, shot), Path.Combine(keep, shot), true);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+        try
+        {
+            var played = TapScriptRunner.Headless(headless.Path, walk, args);
+            Assert.True(played.Failure is null, played.Failure);
+            foreach (var shot in shots)
+                Assert.Equal(File.ReadAllText(Path.Combine(headless.Path, shot + ".txt")), File.ReadAllText(Path.Combine(window.Path, shot + ".txt")));
+            var texts = string.Concat(shots.Select(s => File.ReadAllText(Path.Combine(window.Path, s + ".txt"))));
+            foreach (var text in expected) Assert.Contains(": " + text + "\n", texts);
+        }
+        finally
+        {
+            World.Reset();
+        }
+    }
+
+    [Fact]
+    public Task The_chip_trader_from_the_unit_menu_draws_as_headless_does() =>
+        Walk(ChipWalk, "unit_menu", ["chip.png", "picker.png", "success.png", "series.png"], "Choose a trader", "You got Stamina potion.", "350");
+}
