@@ -22,8 +22,6 @@ public class TraderWindowTests : WindowTest
         frames 30
         shot chip.png
         tap-text Stamina potion
-        frames 60
-        shot picker.png
         wait Each costs 50 Ring.
         frames 30
         tap btn_num_up
@@ -51,21 +49,26 @@ public class TraderWindowTests : WindowTest
         quit
         """;
 
+    // each run gets a sample game of its own: the exchanges change its state
+    private static async Task<T> Run<T>(Func<string[], T> run, string scene)
+    {
+        await using var server = await GameTestServer.StartAsync();
+        SampleGame.Install(server);
+        return run(["--level", OnlineLevels.UnitOnline, "--scene", scene, "--server", server.GameUrl, "--lang", "en"]);
+    }
+
     private static async Task Walk(string walk, string scene, string[] shots, params string[] expected)
     {
         ProgramRunner.RequireDisplay();
-        await using var server = await GameTestServer.StartAsync();
-        SampleGame.Install(server);
-        string[] args = ["--level", OnlineLevels.UnitOnline, "--scene", scene, "--server", server.GameUrl, "--lang", "en"];
         using var window = new TempFolder();
         using var headless = new TempFolder();
-        var run = TapScriptRunner.Window(window.Path, walk, args, "the trader walk");
+        var run = await Run(args => TapScriptRunner.Window(window.Path, walk, args, "the trader walk"), scene);
         if (Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is { Length: > 0 } keep)
             foreach (var shot in shots.Where(s => File.Exists(Path.Combine(window.Path, s)))) File.Copy(Path.Combine(window.Path, shot), Path.Combine(keep, shot), true);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         try
         {
-            var played = TapScriptRunner.Headless(headless.Path, walk, args);
+            var played = await Run(args => TapScriptRunner.Headless(headless.Path, walk, args), scene);
             Assert.True(played.Failure is null, played.Failure);
             foreach (var shot in shots)
                 Assert.Equal(File.ReadAllText(Path.Combine(headless.Path, shot + ".txt")), File.ReadAllText(Path.Combine(window.Path, shot + ".txt")));
@@ -78,7 +81,18 @@ public class TraderWindowTests : WindowTest
         }
     }
 
+    private const string UnitWalk = """
+        wait Awakening units
+        frames 40
+        shot unit_trader.png
+        quit
+        """;
+
     [Fact]
     public Task The_chip_trader_from_the_unit_menu_draws_as_headless_does() =>
         Walk(ChipWalk, "unit_menu", ["chip.png", "picker.png", "success.png", "series.png"], "Choose a trader", "You got Stamina potion.", "350");
+
+    [Fact]
+    public Task The_unit_trader_draws_as_headless_does() =>
+        Walk(UnitWalk, "unit_trader", ["unit_trader.png"], "Awakening units");
 }

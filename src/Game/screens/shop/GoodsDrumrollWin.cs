@@ -62,6 +62,7 @@ public sealed class GoodsDrumrollWin
             face.Color = UIDialogs.DialogArt.ButtonFace(ButtonColor.Blue);
             UIBuild.Collider(face);
             UIBuild.Label(face.Transform, "label", text, 28, 56, 40, 7).Color = Color.White;
+            Utility.SetLayerRecursively(face.SceneObject, win.SceneObject.Layer);
             UIEventListener.Get(face.SceneObject).Click = _ =>
             {
                 SeManager.PlaySE(SECommonDef.SELECT);

@@ -15,6 +15,8 @@ public static class CommonTraderTemplates
 {
     public const string PanelPath = "Assets/Design/MenuUI/MenuFlow/CommonTrader/Prefab/panel_common_trader2.prefab";
     public const string ItemPath = "Assets/Design/MenuUI/MenuFlow/CommonTrader/Prefab/common_trader_item.prefab";
+    /// <summary>Below the pop-ups the traders open (the quantity picker is at 20); the parts stack on it.</summary>
+    public const int PanelDepth = 10;
     public const int CellWidth = 230, CellHeight = 165, GridWidth = 920, GridHeight = 340, TabWidth = 170, TabHeight = 52;
 
     public static readonly Color Backdrop = new(0.08f, 0.1f, 0.16f), Plate = new(0.15f, 0.19f, 0.3f), Entry = new(0.17f, 0.22f, 0.36f);
@@ -55,9 +57,10 @@ public static class CommonTraderTemplates
         return UIEventListener.Get(face.SceneObject);
     }
 
-    private static UIEventListener FullScreenCloser(Transform parent, string name, int depth)
+    // a full-screen touch area on a panel of its own, above the grid and below its pull-down
+    private static UIEventListener FullScreenCloser(Transform parent, string name, int panelDepth)
     {
-        var w = UIBuild.Container(parent, name, 4000, 2000, depth);
+        var w = UIBuild.Container(UIBuild.Panel(parent, name + "_panel", panelDepth).Transform, name, 4000, 2000, 0);
         UIBuild.Collider(w);
         w.SceneObject.SetActive(false);
         return UIEventListener.Get(w.SceneObject);
@@ -67,7 +70,7 @@ public static class CommonTraderTemplates
     {
         DialogArt.Ensure();
         var root = new SceneObject("panel_common_trader2");
-        root.AddComponent<UIPanel>().Depth = 30;
+        root.AddComponent<UIPanel>().Depth = PanelDepth;
         var view = root.AddComponent<CommonTraderView>();
         var t = root.Transform;
         UIBuild.Texture(t, "bg", "", 4000, 2000, 0, texture: Textures.White).Color = Backdrop;
@@ -75,7 +78,7 @@ public static class CommonTraderTemplates
         view.bottomBarParent = UIBuild.Node(UIBuild.Anchor(t, "anc_bottom", Pivot.Bottom).Transform, "null_bottom_menu", 0, 30).Transform;
 
         // the grid of entries: columns of two that scroll sideways
-        var scroll = UIBuild.ScrollView(t, "scroll_items", 31, GridWidth, GridHeight, ScrollMovement.Horizontal, 0, -40);
+        var scroll = UIBuild.ScrollView(t, "scroll_items", PanelDepth + 1, GridWidth, GridHeight, ScrollMovement.Horizontal, 0, -40);
         UIBuild.DragArea(t, "scroll_items_drag", scroll, GridWidth, GridHeight, 1).Transform.LocalPosition = new Vector3(0, -40, 0);
         var grid = UIBuild.Grid(scroll.Transform, "grid", CellWidth, CellHeight, GridArrangement.Vertical, 2);
         grid.Transform.LocalPosition = new Vector3(-GridWidth / 2f + CellWidth / 2f, GridHeight / 2f - CellHeight / 2f, 0);
@@ -106,8 +109,8 @@ public static class CommonTraderTemplates
         view.titleSelectOpenTitleLabel = seriesLabel;
 
         // the chip-list pull-down with the twelve tabs
-        view.selectOpenCollider = FullScreenCloser(t, "collider_chip_list", 40);
-        var chipPanel = UIBuild.Panel(t, "chip_list", 41);
+        view.selectOpenCollider = FullScreenCloser(t, "collider_chip_list", PanelDepth + 2);
+        var chipPanel = UIBuild.Panel(t, "chip_list", PanelDepth + 3);
         var shown = new Vector3(0, 10, 0);
         var hidden = new Vector3(0, 1100, 0);
         chipPanel.Transform.LocalPosition = hidden;
@@ -150,17 +153,17 @@ public static class CommonTraderTemplates
         (b.awakeningUnit, b.spEvent, b.conquerWarChip, b.crossVeltaUnit, b.pilotPartsTaiki, b.noAlbumUnit) = (badges[6], badges[7], badges[8], badges[9], badges[10], badges[11]);
 
         // the series pull-down
-        view.titleSelectOpenCollider = FullScreenCloser(t, "collider_series_list", 42);
-        var seriesPanel = UIBuild.Panel(t, "series_list", 43);
+        view.titleSelectOpenCollider = FullScreenCloser(t, "collider_series_list", PanelDepth + 4);
+        var seriesPanel = UIBuild.Panel(t, "series_list", PanelDepth + 5);
         seriesPanel.Transform.LocalPosition = hidden;
         view.titleSelectOpenTweener = UIBuild.PositionTween(seriesPanel.SceneObject, hidden, new Vector3(150, -10, 0), 0.2f, false);
         var seriesPlate = UIBuild.Sprite(seriesPanel.Transform, "plate", DialogArt.AtlasName, DialogArt.Panel, UnitTraderTemplates.TitleWidth + 30, 340, 0, 0, 0, SpriteType.Sliced);
         seriesPlate.Color = Plate;
         UIBuild.Collider(seriesPlate);
-        view.TitleScroll = UnitTraderTemplates.TitleList(seriesPanel.Transform, "title_scroll", 44, 320, 0, 0);
+        view.TitleScroll = UnitTraderTemplates.TitleList(seriesPanel.Transform, "title_scroll", PanelDepth + 6, 320, 0, 0);
 
         // the blocker over everything while an exchange runs
-        var blocker = UIBuild.Container(t, "touch_collider", 4000, 2000, 60);
+        var blocker = UIBuild.Container(UIBuild.Panel(t, "touch_blocker", PanelDepth + 9).Transform, "touch_collider", 4000, 2000, 0);
         UIBuild.Collider(blocker);
         blocker.SceneObject.SetActive(false);
         view.touchCollider = blocker.SceneObject;

@@ -17,8 +17,6 @@ public static class UnitTraderTemplates
     public const string ColumnPath = "Assets/Design/MenuUI/MenuFlow/UnitTrader/Prefab/unit_list_container.prefab";
     public const int TitleWidth = 250, TitleHeight = 60, ColumnWidth = 200, SlotHeight = 170, ListWidth = 600, ListHeight = 2 * SlotHeight;
 
-    public static readonly Color RowFace = new(0.16f, 0.3f, 0.56f), RowActive = new(0.55f, 0.38f, 0.05f);
-
     public static void Register()
     {
         if (!Resources.HasTemplate(PanelPath)) Resources.RegisterTemplate(PanelPath, BuildPanel);
@@ -51,16 +49,16 @@ public static class UnitTraderTemplates
     {
         DialogArt.Ensure();
         var root = new SceneObject("panel_unit_trader");
-        root.AddComponent<UIPanel>().Depth = 30;
+        root.AddComponent<UIPanel>().Depth = CommonTraderTemplates.PanelDepth;
         var view = root.AddComponent<UnitTraderView>();
         var t = root.Transform;
         UIBuild.Texture(t, "bg", "", 4000, 2000, 0, texture: Textures.White).Color = CommonTraderTemplates.Backdrop;
         view.TopMenuParent = UIBuild.Node(UIBuild.Anchor(t, "anc_top", Pivot.Top).Transform, "null_top_menu", 0, 0).Transform;
         view.BottomMenuParent = UIBuild.Node(UIBuild.Anchor(t, "anc_bottom", Pivot.Bottom).Transform, "null_bottom_menu", 0, 30).Transform;
 
-        view.TitleScroll = TitleList(t, "title_scroll", 31, ListHeight, -330, -30);
+        view.TitleScroll = TitleList(t, "title_scroll", CommonTraderTemplates.PanelDepth + 1, ListHeight, -330, -30);
 
-        var scroll = UIBuild.ScrollView(t, "unit_scroll", 32, ListWidth, ListHeight, ScrollMovement.Horizontal, 120, -30);
+        var scroll = UIBuild.ScrollView(t, "unit_scroll", CommonTraderTemplates.PanelDepth + 2, ListWidth, ListHeight, ScrollMovement.Horizontal, 120, -30);
         UIBuild.DragArea(t, "unit_scroll_drag", scroll, ListWidth, ListHeight, 1).Transform.LocalPosition = new Vector3(120, -30, 0);
         var grid = UIBuild.Grid(scroll.Transform, "grid", ColumnWidth, ListHeight, GridArrangement.Horizontal);
         grid.Transform.LocalPosition = new Vector3(-ListWidth / 2f + ColumnWidth / 2f, 0, 0);
@@ -86,7 +84,7 @@ public static class UnitTraderTemplates
         view.ItemNum = White(UIBuild.Label(box.Transform, "txt_item_num", "", 24, 90, 36, 3, 115, 0));
         view.ItemNum.Alignment = TextAlignment.Right;
 
-        var back = DialogArt.MakeButton(t, "btn_back_evolve_top", "", 220, 48, 4, 330, 180);
+        var back = DialogArt.MakeButton(t, "btn_back_evolve_top", "-", 220, 48, 4, 330, 180);
         UILocalize.Bind(back.Transform.Find("Label")!.SceneObject.GetComponent<UILabel>()!, "UNIT_TRADER_BACK_EVOLVE_TOP");
         view.BackEvolveTop = UIEventListener.Get(back.SceneObject);
         var backCommon = DialogArt.MakeButton(t, "btn_back_common_trader", "", 220, 48, 4, 330, 180);
@@ -103,12 +101,10 @@ public static class UnitTraderTemplates
         hit.SceneObject.AddComponent<UIDragScrollView>();
         var row = hit.SceneObject.AddComponent<UnitTitleContainerView>();
         var t = hit.Transform;
-        row.SprBG = UIBuild.Sprite(t, "spr_bg", DialogArt.AtlasName, DialogArt.Button, TitleWidth - 10, TitleHeight - 8, 3, type: SpriteType.Sliced);
-        row.SprBG.Color = Color.White;
-        var face = UIBuild.Sprite(row.SprBG.Transform, "face", DialogArt.AtlasName, DialogArt.Button, TitleWidth - 14, TitleHeight - 12, 4, type: SpriteType.Sliced);
-        face.Color = RowFace;
-        row.SprBGActive = UIBuild.Sprite(t, "spr_bg_active", DialogArt.AtlasName, DialogArt.Button, TitleWidth - 10, TitleHeight - 8, 5, type: SpriteType.Sliced);
-        row.SprBGActive.Color = RowActive;
+        // the kit's coloured series faces: shown untinted (white) or cleared, as the row's look asks
+        KitArt.Ensure();
+        row.SprBG = UIBuild.Sprite(t, "spr_bg", DialogArt.AtlasName, KitArt.AlbumRows[0].Sprite, TitleWidth - 10, TitleHeight - 8, 3, type: SpriteType.Sliced);
+        row.SprBGActive = UIBuild.Sprite(t, "spr_bg_active", DialogArt.AtlasName, KitArt.AlbumRows[1].Sprite, TitleWidth - 10, TitleHeight - 8, 4, type: SpriteType.Sliced);
         row.Title = White(UIBuild.Label(t, "txt_title", "", 20, TitleWidth - 50, TitleHeight - 16, 6));
         var badge = UIBuild.Sprite(t, "badge", DialogArt.AtlasName, DialogArt.Button, 30, 26, 7, TitleWidth / 2f - 22, TitleHeight / 2f - 12, SpriteType.Sliced);
         badge.Color = CommonTraderTemplates.Badge;

@@ -52,6 +52,24 @@ public class ChipTraderSceneTests : OfflineBootTest
         Input.Tap(new System.Numerics.Vector2(p.X, p.Y));
         Frames(10);
 
+        var win = Lumora.Screens.Shop.GoodsDrumrollWin.Current;
+        Assert.NotNull(win);
+        Frames(30);
+        var up = Lumora.Utility.FindSceneObject(win!.Wheel!.SceneObject, "btn_num_up")!;
+        var q = UIManager.UICamera!.Camera.WorldToScreenPoint(up.Transform.Position);
+        Input.Tap(new System.Numerics.Vector2(q.X, q.Y));
+        Frames(30);
         Assert.NotNull(Lumora.Screens.Shop.GoodsDrumrollWin.Current);
+        Assert.Contains(Lumora.Media.SECommonDef.SELECT, Lumora.Media.SeManager.Played);
+        Assert.Equal(2, win.CenteredCount);
+    }
+
+    [Fact]
+    public void Debug_units()
+    {
+        Enter();
+        var lines = string.Join(";", Lumora.Data.DataContext.unit!.Select(u => u.id + ":" + u.title + ":" + u.grow_type + ":" + u.m_name));
+        var chips = string.Join(";", Lumora.Data.DataContext.pilot_chip!.Select(c => c.pilot_chip_id + ":" + c.title_id));
+        Assert.Fail(lines + " || " + chips);
     }
 }
