@@ -119,7 +119,6 @@ public static class CommonTraderTemplates
         plate.Color = Plate;
         UIBuild.Collider(plate);
         var toggles = new UIToggle?[12];
-        var badges = new SceneObject?[12];
         for (var i = 0; i < Tabs.Length; i++)
         {
             var (type, key) = Tabs[i];
@@ -141,16 +140,12 @@ public static class CommonTraderTemplates
             var badge = UIBuild.Sprite(tab.Transform, "badge", DialogArt.AtlasName, DialogArt.Button, 22, 22, 6, TabWidth / 2f - 8, TabHeight / 2f - 6, SpriteType.Sliced);
             badge.Color = Badge;
             badge.SceneObject.SetActive(false);
-            badges[i] = badge.SceneObject;
             tab.SceneObject.SetActive(false);
         }
         (view.sChipToggle, view.touhaChipToggle, view.raidChipToggle, view.kourinChipToggle, view.ssChipToggle, view.pilotPartsToggle) =
             (toggles[0], toggles[1], toggles[2], toggles[3], toggles[4], toggles[5]);
         (view.awakeningUnitToggle, view.spEventToggle, view.conquerWarToggle, view.crossVeltaUnitToggle, view.pilotPartsTaikiToggle, view.noAlbumToggle) =
             (toggles[6], toggles[7], toggles[8], toggles[9], toggles[10], toggles[11]);
-        var b = view.TraderBadges;
-        (b.sChip, b.touha, b.raid, b.kourin, b.ssChip, b.pilotParts) = (badges[0], badges[1], badges[2], badges[3], badges[4], badges[5]);
-        (b.awakeningUnit, b.spEvent, b.conquerWarChip, b.crossVeltaUnit, b.pilotPartsTaiki, b.noAlbumUnit) = (badges[6], badges[7], badges[8], badges[9], badges[10], badges[11]);
 
         // the series pull-down
         view.titleSelectOpenCollider = FullScreenCloser(t, "collider_series_list", PanelDepth + 4);

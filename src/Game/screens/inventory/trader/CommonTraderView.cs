@@ -42,7 +42,9 @@ public sealed class CommonTraderView : Component
     public TweenPosition? titleSelectOpenTweener;
     public UIEventListener? titleSelectOpenCollider;
     public RecycleScrollPanel? TitleScroll;
-    public TraderBadge TraderBadges = new();
+    [NonSerialized] private TraderBadge? m_badges;
+
+    public TraderBadge TraderBadges => m_badges ??= new TraderBadge { owner = this };
 
     [NonSerialized] private TraderType currentType;
     [NonSerialized] private bool isArrowRequired;
@@ -364,27 +366,28 @@ public sealed class CommonTraderView : Component
         arrowRight?.SetActive(scrollBar!.Value < 0.99f);
     }
 
-    /// <summary>The twelve "new" badges, one per tab.</summary>
+    /// <summary>The twelve "new" badges, one per tab: each tab's child "badge" (found through the panel, so a copied panel finds its own).</summary>
     public sealed class TraderBadge
     {
-        public SceneObject? sChip, raid, touha, kourin, ssChip, pilotParts, awakeningUnit, crossVeltaUnit, spEvent, conquerWarChip, pilotPartsTaiki, noAlbumUnit;
+        [NonSerialized] internal CommonTraderView? owner;
 
-        public SceneObject? Of(TraderType type) => type switch
-        {
-            TraderType.SChip => sChip,
-            TraderType.RaidChip => raid,
-            TraderType.TouhaChip => touha,
-            TraderType.KourinChip => kourin,
-            TraderType.SSChip => ssChip,
-            TraderType.PilotParts => pilotParts,
-            TraderType.awakeningUnit => awakeningUnit,
-            TraderType.crossVeltaUnit => crossVeltaUnit,
-            TraderType.SpecialChip => spEvent,
-            TraderType.conquerWarChip => conquerWarChip,
-            TraderType.PilotPartsTaiki => pilotPartsTaiki,
-            TraderType.noAlbumUnit => noAlbumUnit,
-            _ => null,
-        };
+        private SceneObject? Badge(TraderType type) => owner?.ToggleOf(type)?.Transform.Find("badge")?.SceneObject;
+
+        public SceneObject? sChip => Badge(TraderType.SChip);
+        public SceneObject? raid => Badge(TraderType.RaidChip);
+        public SceneObject? touha => Badge(TraderType.TouhaChip);
+        public SceneObject? kourin => Badge(TraderType.KourinChip);
+        public SceneObject? ssChip => Badge(TraderType.SSChip);
+        public SceneObject? pilotParts => Badge(TraderType.PilotParts);
+        public SceneObject? awakeningUnit => Badge(TraderType.awakeningUnit);
+        public SceneObject? crossVeltaUnit => Badge(TraderType.crossVeltaUnit);
+        public SceneObject? spEvent => Badge(TraderType.SpecialChip);
+        public SceneObject? conquerWarChip => Badge(TraderType.conquerWarChip);
+        public SceneObject? pilotPartsTaiki => Badge(TraderType.PilotPartsTaiki);
+        public SceneObject? noAlbumUnit => Badge(TraderType.noAlbumUnit);
+
+        /// <summary>The badge of a line-up; none for the medal line-up or a value outside the kinds.</summary>
+        public SceneObject? Of(TraderType type) => type == TraderType.Medal || !IsKnown(type) ? null : Badge(type);
 
         public void AllOff()
         {

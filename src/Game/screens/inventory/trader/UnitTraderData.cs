@@ -39,7 +39,8 @@ public sealed class UnitData
 
     private void Finish()
     {
-        m_unitName = getUnitName(BaseID);
+        // an offer whose unit the master data lacks keeps the server's name rather than a blank
+        m_unitName = DataContext.GetUnitBaseData(BaseID) is null ? Name : getUnitName(BaseID);
         // both line-ups share the prefix: an id seen in one counts as seen in the other
         IsNew = getSaveNewFlag(KeyPrefix, ID);
     }

@@ -17,6 +17,8 @@ public static class UnitTraderTemplates
     public const string ColumnPath = "Assets/Design/MenuUI/MenuFlow/UnitTrader/Prefab/unit_list_container.prefab";
     public const int TitleWidth = 250, TitleHeight = 60, ColumnWidth = 200, SlotHeight = 170, ListWidth = 600, ListHeight = 2 * SlotHeight;
 
+    public const float UnitListX = 120;
+
     public static void Register()
     {
         if (!Resources.HasTemplate(PanelPath)) Resources.RegisterTemplate(PanelPath, BuildPanel);
@@ -36,7 +38,7 @@ public static class UnitTraderTemplates
         var scroll = UIBuild.ScrollView(parent, name, depth, TitleWidth, height, ScrollMovement.Vertical, x, y);
         UIBuild.DragArea(parent, name + "_drag", scroll, TitleWidth, height, 1).Transform.LocalPosition = new Vector3(x, y, 0);
         var grid = UIBuild.Grid(scroll.Transform, "grid", TitleWidth, TitleHeight, GridArrangement.Vertical);
-        grid.Transform.LocalPosition = new Vector3(0, height / 2f - TitleHeight / 2f, 0);
+        grid.Transform.LocalPosition = new Vector3(0, -y + height / 2f - TitleHeight / 2f, 0);
         var list = scroll.SceneObject.AddComponent<RecycleScrollPanel>();
         list.m_ScrollPanel = scroll.Panel;
         list.m_Grid = grid;
@@ -58,10 +60,11 @@ public static class UnitTraderTemplates
 
         view.TitleScroll = TitleList(t, "title_scroll", CommonTraderTemplates.PanelDepth + 1, ListHeight, -330, -30);
 
-        var scroll = UIBuild.ScrollView(t, "unit_scroll", CommonTraderTemplates.PanelDepth + 2, ListWidth, ListHeight, ScrollMovement.Horizontal, 120, -30);
+        var scroll = UIBuild.ScrollView(t, "unit_scroll", CommonTraderTemplates.PanelDepth + 2, ListWidth, ListHeight, ScrollMovement.Horizontal, UnitListX, -30);
         UIBuild.DragArea(t, "unit_scroll_drag", scroll, ListWidth, ListHeight, 1).Transform.LocalPosition = new Vector3(120, -30, 0);
         var grid = UIBuild.Grid(scroll.Transform, "grid", ColumnWidth, ListHeight, GridArrangement.Horizontal);
-        grid.Transform.LocalPosition = new Vector3(-ListWidth / 2f + ColumnWidth / 2f, 0, 0);
+        // the list places its columns from the panel's own offset: the grid takes it back
+        grid.Transform.LocalPosition = new Vector3(-UnitListX - ListWidth / 2f + ColumnWidth / 2f, 0, 0);
         var list = scroll.SceneObject.AddComponent<RecycleScrollPanel>();
         list.m_ScrollPanel = scroll.Panel;
         list.m_Grid = grid;
@@ -118,7 +121,7 @@ public static class UnitTraderTemplates
     {
         DialogArt.Ensure();
         var column = new SceneObject("unit_list_container");
-        var view = column.AddComponent<UnitListContainerView>();
+        column.AddComponent<UnitListContainerView>();
         for (var k = 0; k < UnitListContainerView.LineUnitNum; k++)
         {
             var y = SlotHeight / 2f - k * SlotHeight;
@@ -127,27 +130,17 @@ public static class UnitTraderTemplates
             UIBuild.Collider(frame);
             frame.SceneObject.AddComponent<UIDragScrollView>();
             var t = frame.Transform;
-            var slot = new UnitTraderParam
-            {
-                UnitParent = frame.SceneObject,
-                OnPush = UIEventListener.Get(frame.SceneObject),
-                UnitIcon = UIBuild.Texture(t, "tex_unit_icon", "", 72, 72, 4, -50, 30),
-                UnitNum = White(UIBuild.Label(t, "txt_unit_num", "", 16, 40, 20, 6, -30, 2)),
-                SpecificAbility = White(UIBuild.Label(t, "mark_specific", "◎", 16, 24, 20, 6, -80, 60)).SceneObject,
-                lateBlomer = White(UIBuild.Label(t, "mark_late_bloomer", "▲", 16, 24, 20, 6, -80, 2)).SceneObject,
-                portraitMark = White(UIBuild.Label(t, "mark_portrait", "◆", 16, 24, 20, 6, -20, 60)).SceneObject,
-                UnitName = White(UIBuild.Label(t, "txt_unit_name", "", 16, 100, 60, 4, 42, 34)),
-                NeedItemIcon = UIBuild.Texture(t, "tex_need_item", "", 26, 26, 4, -70, -22),
-                NeedItemNum = White(UIBuild.Label(t, "txt_need_num", "", 18, 60, 26, 4, -25, -22)),
-                Remain = UIBuild.Sprite(t, "spr_remain", DialogArt.AtlasName, DialogArt.Button, 70, 24, 4, 50, -22, SpriteType.Sliced),
-                RemainCount = White(UIBuild.Label(t, "txt_remain_count", "", 16, 80, 24, 5, 50, -22)),
-                LimitTime = White(UIBuild.Label(t, "txt_limit_time", "", 13, ColumnWidth - 20, 22, 4, 0, -58)),
-            };
-            slot.Remain.Color = CommonTraderTemplates.Plate;
-            slot.lateBlomer.SetActive(false);
-            slot.portraitMark.SetActive(false);
-            slot.SpecificAbility.SetActive(false);
-            view.UnitLine.Add(slot);
+            UIBuild.Texture(t, "tex_unit_icon", "", 72, 72, 4, -50, 30);
+            White(UIBuild.Label(t, "txt_unit_num", "", 16, 40, 20, 6, -30, 2));
+            White(UIBuild.Label(t, "mark_specific", "◎", 16, 24, 20, 6, -80, 60)).SceneObject.SetActive(false);
+            White(UIBuild.Label(t, "mark_late_bloomer", "▲", 16, 24, 20, 6, -80, 2)).SceneObject.SetActive(false);
+            White(UIBuild.Label(t, "mark_portrait", "◆", 16, 24, 20, 6, -20, 60)).SceneObject.SetActive(false);
+            White(UIBuild.Label(t, "txt_unit_name", "", 16, 100, 60, 4, 42, 34));
+            UIBuild.Texture(t, "tex_need_item", "", 26, 26, 4, -70, -22);
+            White(UIBuild.Label(t, "txt_need_num", "", 18, 60, 26, 4, -25, -22));
+            UIBuild.Sprite(t, "spr_remain", DialogArt.AtlasName, DialogArt.Button, 70, 24, 4, 50, -22, SpriteType.Sliced).Color = CommonTraderTemplates.Plate;
+            White(UIBuild.Label(t, "txt_remain_count", "", 16, 80, 24, 5, 50, -22));
+            White(UIBuild.Label(t, "txt_limit_time", "", 13, ColumnWidth - 20, 22, 4, 0, -58));
         }
         return column;
     }

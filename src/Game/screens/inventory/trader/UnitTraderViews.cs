@@ -176,7 +176,37 @@ public sealed class UnitListContainerView : Component
     public const int ScreenUnitNum = 6;
     public const float MoveLimit = 0.01f;
 
-    public List<UnitTraderParam> UnitLine = new();
+    // the slots' widgets are found by name on each column: a copied column must not share its template's slots
+    [NonSerialized] private List<UnitTraderParam>? m_unitLine;
+
+    public List<UnitTraderParam> UnitLine => m_unitLine ??= FindSlots();
+
+    private List<UnitTraderParam> FindSlots()
+    {
+        var slots = new List<UnitTraderParam>();
+        for (var k = 0; k < LineUnitNum; k++)
+        {
+            if (Transform.Find("slot_" + k.ToString(CultureInfo.InvariantCulture)) is not { } t) continue;
+            T? W<T>(string name) where T : Component => t.Find(name)?.SceneObject.GetComponent<T>();
+            slots.Add(new UnitTraderParam
+            {
+                UnitParent = t.SceneObject,
+                OnPush = UIEventListener.Get(t.SceneObject),
+                UnitIcon = W<UITexture>("tex_unit_icon"),
+                UnitNum = W<UILabel>("txt_unit_num"),
+                SpecificAbility = t.Find("mark_specific")?.SceneObject,
+                lateBlomer = t.Find("mark_late_bloomer")?.SceneObject,
+                portraitMark = t.Find("mark_portrait")?.SceneObject,
+                UnitName = W<UILabel>("txt_unit_name"),
+                NeedItemIcon = W<UITexture>("tex_need_item"),
+                NeedItemNum = W<UILabel>("txt_need_num"),
+                Remain = W<UISprite>("spr_remain"),
+                RemainCount = W<UILabel>("txt_remain_count"),
+                LimitTime = W<UILabel>("txt_limit_time"),
+            });
+        }
+        return slots;
+    }
 
     [NonSerialized] private Action<int>? onPress;
     [NonSerialized] private Vector3 cardPos;

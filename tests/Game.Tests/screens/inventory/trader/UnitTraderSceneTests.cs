@@ -19,7 +19,7 @@ public class UnitTraderSceneTests : OfflineBootTest
     private UnitTraderController Enter()
     {
         Boot();
-        SettingLocalMain.ReadLocalBaseData();
+        //SettingLocalMain.ReadLocalBaseData();
         NetworkContext.baseURL = Server!.GameUrl;
         TimeManager.ServerTime = _game.ServerTime;
         SceneManager.ChangeScene("unit_menu", fade_time: 0.1f);
@@ -36,5 +36,7 @@ public class UnitTraderSceneTests : OfflineBootTest
     {
         var c = Enter();
         Assert.True(c.dataModel!.AllUnitList.Length > 0);
+        var kids = c.view!.UnitScroll!.m_ParentTransform!.Children.Select(t => t.SceneObject.Name + "@" + t.LocalPosition.X + ":" + t.SceneObject.ActiveSelf + ":" + (t.SceneObject.GetComponent<UnitListContainerView>()?.UnitLine[0] is { } u ? (u.Unit?.Name ?? "-") + "," + u.UnitParent!.ActiveSelf + "," + u.UnitIcon!.SceneObject.ActiveSelf + "," + u.NeedItemNum!.Text : "none"));
+        Assert.Fail(string.Join(" | ", kids));
     }
 }
