@@ -239,20 +239,9 @@ public sealed class ChipTraderMain : SingletonBase<ChipTraderMain>
         RenewTraderItemList(view.CurrentType);
     }
 
-    private bool Locked => (controller?.BackKeyLock ?? false) || PickupGashaIntroduction.GetInstance(false) is not null;
+    private bool Locked => TraderBack.IsLocked(controller, true);
 
-    public void SendMessageBack()
-    {
-        if (Locked) return;
-        ToolLog.SetLogAction(LogActionDef.COMMON_BACK_ESCAPE);
-        BackAction();
-    }
+    public void SendMessageBack() => TraderBack.OnBackKey(Locked, BackAction);
 
-    public void BackAction()
-    {
-        if (Locked) return;
-        if (view.IsAlive()) SystemFunction.DisableEvents(view!.SceneObject);
-        SeManager.PlaySE(SECommonDef.BUTTON_OK);
-        SceneManager.BackScene();
-    }
+    public void BackAction() => TraderBack.Leave(Locked, view, SceneManager.BackScene);
 }

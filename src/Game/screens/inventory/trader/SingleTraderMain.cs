@@ -67,20 +67,32 @@ public abstract class SingleTraderMain<T> : SingletonBase<T> where T : SingleTra
         MenuBarManager.SetSubMessage(PanelType.ToSceneSubTitle());
     }
 
-    private bool Locked => (controller?.BackKeyLock ?? false) || (LockedByIntroduction && PickupGashaIntroduction.GetInstance(false) is not null);
+    private bool Locked => TraderBack.IsLocked(controller, LockedByIntroduction);
 
-    public void SendMessageBack()
+    public void SendMessageBack() => TraderBack.OnBackKey(Locked, BackAction);
+
+    public void BackAction() => TraderBack.Leave(Locked, view, Leave);
+}
+
+/// <summary>The common traders' back: held while the screen is busy (or the pick-up introduction runs), else the panel's input goes off and the screen leaves.</summary>
+public static class TraderBack
+{
+    // no controller (no initial answer) counts as unlocked
+    public static bool IsLocked(CommonTraderController? controller, bool byIntroduction) =>
+        (controller?.BackKeyLock ?? false) || (byIntroduction && PickupGashaIntroduction.GetInstance(false) is not null);
+
+    public static void OnBackKey(bool locked, Action back)
     {
-        if (Locked) return;
+        if (locked) return;
         ToolLog.SetLogAction(LogActionDef.COMMON_BACK_ESCAPE);
-        BackAction();
+        back();
     }
 
-    public void BackAction()
+    public static void Leave(bool locked, CommonTraderView? view, Action leave)
     {
-        if (Locked) return;
+        if (locked) return;
         if (view.IsAlive()) SystemFunction.DisableEvents(view!.SceneObject);
         SeManager.PlaySE(SECommonDef.BUTTON_OK);
-        Leave();
+        leave();
     }
 }
