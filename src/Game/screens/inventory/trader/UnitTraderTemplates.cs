@@ -74,7 +74,8 @@ public static class UnitTraderTemplates
         var bar = UIBuild.ScrollBar(t, "unit_scroll_bar", DialogArt.AtlasName, DialogArt.Solid, DialogArt.Solid, ListWidth, 8, false, 3, 120, -215);
         bar.Background!.Color = CommonTraderTemplates.Plate;
         bar.Foreground!.Color = new Color(0.45f, 0.6f, 0.9f);
-        scroll.HorizontalScrollBar = bar;
+        // the recycling list drives its own bar as it moves
+        list.m_ScrollBar = bar;
         view.UnitScrollBar = bar;
         view.LeftArrow = White(UIBuild.Label(t, "arrow_left", "◀", 36, 40, 60, 5, -195, -30)).SceneObject;
         view.RightArrow = White(UIBuild.Label(t, "arrow_right", "▶", 36, 40, 60, 5, 440, -30)).SceneObject;
