@@ -4,8 +4,8 @@ using Lumora.TestServer;
 namespace Lumora.Desktop.Tests;
 
 /// <summary>
-/// The chip trader entered from the unit menu's chip button against the sample game, and the unit trader opened by
-/// its scene name; a headless run of the same walks draws the same.
+/// The chip trader entered from the unit menu's chip button against the sample game, and the unit and medal traders
+/// opened by their scene names; a headless run of the same walks draws the same.
 /// </summary>
 public class TraderWindowTests : WindowTest
 {
@@ -95,4 +95,15 @@ public class TraderWindowTests : WindowTest
     [Fact]
     public Task The_unit_trader_draws_as_headless_does() =>
         Walk(UnitWalk, "unit_trader", ["unit_trader.png"], "Awakening units");
+
+    private const string MedalWalk = """
+        wait Medal trader
+        frames 40
+        shot medal.png
+        quit
+        """;
+
+    [Fact]
+    public Task The_medal_trader_draws_as_headless_does() =>
+        Walk(MedalWalk, "medal_trader", ["medal.png"], "Medal trader", "1200", "Power potion");
 }
