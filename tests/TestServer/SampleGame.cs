@@ -117,6 +117,7 @@ public sealed partial class SampleGame
         game.InstallStories(On);
         game.InstallAccount(server, On);
         game.InstallHome(On);
+        game.InstallTraders(On, Path.Combine(contentRoot, "masterdata"));
         return game;
     }
 

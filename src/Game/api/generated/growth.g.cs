@@ -178,6 +178,38 @@ namespace Lumora.Api
         };
     }
 
+    public partial class SSvCrossveltaUnitList
+    {
+        public const int FieldCount = 8;
+
+        public int id;
+        public int base_id;
+        public int group_id;
+        public string? name;
+        public int gold_num;
+        public long limit;
+        public int remain;
+        public int sort;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "id" => 0,
+            "base_id" => 1,
+            "group_id" => 2,
+            "name" => 3,
+            "gold_num" => 4,
+            "limit" => 5,
+            "remain" => 6,
+            "sort" => 7,
+            _ => -1,
+        };
+    }
+
     public partial class GameRingRequest : ServerWebRequestFunctions
     {
         public const string Path = "game/Ring.do";
@@ -1060,6 +1092,75 @@ namespace Lumora.Net
                     var record = new SSvChipUnitList();
                     array[j] = record;
                     ParseStruct_SSvChipUnitList_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvCrossveltaUnitList(JSONObject dictionary, string stName, ref SSvCrossveltaUnitList? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvCrossveltaUnitList();
+            target = record;
+            ParseStruct_SSvCrossveltaUnitList_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvCrossveltaUnitList_Core(JSONObject dictionary, SSvCrossveltaUnitList target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "id", ref target.id, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "base_id", ref target.base_id, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "group_id", ref target.group_id, stringBuilder)) target.__keys.Set(2);
+            if (ParseStringField(dictionary, "name", ref target.name, stringBuilder)) target.__keys.Set(3);
+            if (ParseInt(dictionary, "gold_num", ref target.gold_num, stringBuilder)) target.__keys.Set(4);
+            if (ParseLong(dictionary, "limit", ref target.limit, stringBuilder)) target.__keys.Set(5);
+            if (ParseInt(dictionary, "remain", ref target.remain, stringBuilder)) target.__keys.Set(6);
+            if (ParseInt(dictionary, "sort", ref target.sort, stringBuilder)) target.__keys.Set(7);
+        }
+
+        public static bool ParseStructArray_SSvCrossveltaUnitList(JSONObject dictionary, string stName, ref SSvCrossveltaUnitList[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvCrossveltaUnitList[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvCrossveltaUnitList();
+                array[i] = record;
+                ParseStruct_SSvCrossveltaUnitList_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvCrossveltaUnitList(JSONObject dictionary, string stName, ref SSvCrossveltaUnitList[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvCrossveltaUnitList[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvCrossveltaUnitList[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvCrossveltaUnitList();
+                    array[j] = record;
+                    ParseStruct_SSvCrossveltaUnitList_Core(AsObject(inner[j], stName), record, stringBuilder);
                 }
             }
             return true;

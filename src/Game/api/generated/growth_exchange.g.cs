@@ -298,6 +298,155 @@ namespace Lumora.Api
             _ => -1,
         };
     }
+
+    public partial class GameCrossveltaUnitLineupRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/CrossveltaUnitLineup.do";
+        public const string TypeName = "GameCrossveltaUnitLineup";
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameCrossveltaUnitLineupRequest()
+        {
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameCrossveltaUnitLineupRequest Create() => new GameCrossveltaUnitLineupRequest();
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameCrossveltaUnitLineupResponse();
+    }
+
+    public partial class GameCrossveltaUnitLineupResponse : ServerWebResponse
+    {
+        public const int KeyCount = 4;
+
+        public long now;
+        public SSvCrossveltaUnitList[]? card_list;
+        public int gold_num;
+        public int is_new;
+
+        internal KeyPresence __keys;
+
+        public GameCrossveltaUnitLineupResponse()
+        {
+            __type = "GameCrossveltaUnitLineup";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameCrossveltaUnitLineupResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "now" => 0,
+            "card_list" => 1,
+            "gold_num" => 2,
+            "is_new" => 3,
+            _ => -1,
+        };
+    }
+
+    public partial class GamePilotChipChangeExecRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/PilotChipChangeExec.do";
+        public const string TypeName = "GamePilotChipChangeExec";
+
+        public int id;
+        public int type;
+        public int item_type;
+        public int item_id;
+        public int item_num;
+        public int price;
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GamePilotChipChangeExecRequest(int id, int type, int item_type, int item_id, int item_num, int price)
+        {
+            this.id = id;
+            this.type = type;
+            this.item_type = item_type;
+            this.item_id = item_id;
+            this.item_num = item_num;
+            this.price = price;
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GamePilotChipChangeExecRequest Create(int id, int type, int item_type, int item_id, int item_num, int price) => new GamePilotChipChangeExecRequest(id, type, item_type, item_id, item_num, price);
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            form.AddField("id", this.id);
+            form.AddField("type", this.type);
+            form.AddField("item_type", this.item_type);
+            form.AddField("item_id", this.item_id);
+            form.AddField("item_num", this.item_num);
+            form.AddField("price", this.price);
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GamePilotChipChangeExecResponse();
+    }
+
+    public partial class GamePilotChipChangeExecResponse : ServerWebResponse
+    {
+        public const int KeyCount = 4;
+
+        public int bid;
+        public int uid;
+        public int is_new;
+        public int gg_id;
+
+        internal KeyPresence __keys;
+
+        public GamePilotChipChangeExecResponse()
+        {
+            __type = "GamePilotChipChangeExec";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GamePilotChipChangeExecResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "bid" => 0,
+            "uid" => 1,
+            "is_new" => 2,
+            "gg_id" => 3,
+            _ => -1,
+        };
+    }
 }
 
 namespace Lumora.Net
@@ -363,6 +512,42 @@ namespace Lumora.Net
             if (ParseStructArray_SSvGetCard(dictionary, "get_cards", ref target.get_cards, stringBuilder)) target.__keys.Set(0);
             yield return null;
             if (ParseStructArray_SSvPresentCard(dictionary, "pb_cards", ref target.pb_cards, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameCrossveltaUnitLineupResponse(JSONObject dictionary, GameCrossveltaUnitLineupResponse target)
+            => ParseClass_GameCrossveltaUnitLineupResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameCrossveltaUnitLineupResponse(JSONObject dictionary, GameCrossveltaUnitLineupResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseLong(dictionary, "now", ref target.now, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseStructArray_SSvCrossveltaUnitList(dictionary, "card_list", ref target.card_list, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseInt(dictionary, "gold_num", ref target.gold_num, stringBuilder)) target.__keys.Set(2);
+            yield return null;
+            if (ParseInt(dictionary, "is_new", ref target.is_new, stringBuilder)) target.__keys.Set(3);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GamePilotChipChangeExecResponse(JSONObject dictionary, GamePilotChipChangeExecResponse target)
+            => ParseClass_GamePilotChipChangeExecResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GamePilotChipChangeExecResponse(JSONObject dictionary, GamePilotChipChangeExecResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseInt(dictionary, "bid", ref target.bid, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseInt(dictionary, "uid", ref target.uid, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseInt(dictionary, "is_new", ref target.is_new, stringBuilder)) target.__keys.Set(2);
+            yield return null;
+            if (ParseInt(dictionary, "gg_id", ref target.gg_id, stringBuilder)) target.__keys.Set(3);
             yield return null;
         }
     }

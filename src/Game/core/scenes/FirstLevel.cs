@@ -96,6 +96,10 @@ public static class FirstLevel
         Screens.Arena.PvPMenuMain.RegisterTemplate();
         Screens.UnitMenu.UnitMenuMain.RegisterTemplate();
         Screens.Inventory.BelongingsMain.RegisterTemplate();
+        Screens.Inventory.ChipTraderMain.RegisterTemplate();
+        Screens.Inventory.MedalTraderMain.RegisterTemplate();
+        Screens.Inventory.PilotChipTraderMain.RegisterTemplate();
+        Screens.Inventory.UnitTraderMain.RegisterTemplate();
         Screens.Quest.StatusMissionTemplates.RegisterScene();
         Screens.Options.OfflineSetup.ArchiveResources.Register();
         Assets.DownloadScenes.RegisterTemplates();

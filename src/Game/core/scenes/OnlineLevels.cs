@@ -43,14 +43,29 @@ public static class OnlineLevels
         new SceneObject("online_level").AddComponent<Opener>().scene = SceneOf(scene);
     }
 
-    /// <summary>Changes to the level's scene once the scene changer has entered home; then it goes.</summary>
+    /// <summary>
+    /// Once the scene changer has entered home, asks the server clock (no login sets it here, and timed offers are
+    /// judged by it), then changes to the level's scene, answered or not; then it goes.
+    /// </summary>
     private sealed class Opener : Component
     {
         [NonSerialized] public string scene = "";
+        [NonSerialized] private bool m_asked, m_answered;
 
         protected override void OnFrame()
         {
             if (SceneManager.Instance is null || SceneManager.IsChanging || SceneManager.CurrentScene is null) return;
+            if (!m_asked)
+            {
+                m_asked = true;
+                new ConnectBase(this).Request(Api.GameGetServerTmRequest.Create(), (ok, r) =>
+                {
+                    if (ok && r is Api.GameGetServerTmResponse tm && tm.server_tm > 0) TimeManager.ServerTime = tm.server_tm;
+                    m_answered = true;
+                });
+                return;
+            }
+            if (!m_answered) return;
             SceneManager.ChangeScene(scene, SceneManager.Type.Object, true, 0.1f);
             EngineObject.Destroy(SceneObject);
         }

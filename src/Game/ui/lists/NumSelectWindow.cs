@@ -34,6 +34,7 @@ public static class NumSelectWindow
         [NonSerialized] private Action<int>? m_onFinished;
         [NonSerialized] private Container.Controller? m_centerContainerCtrl;
         [NonSerialized] private bool m_reported;
+        [NonSerialized] private string m_group = GroupName;
 
         static Manager()
         {
@@ -46,17 +47,22 @@ public static class NumSelectWindow
         public Container.Controller? CenterContainer => m_centerContainerCtrl;
 
         public static Manager? Open(int containerNum_, int haveNum_, string title_, string message_, string? iconName_,
-            string textFormat_, Action<int>? onFinished_)
+            string textFormat_, Action<int>? onFinished_) => Open(containerNum_, haveNum_, title_, message_, iconName_, textFormat_, onFinished_, GroupName);
+
+        /// <summary>The same window in a UI group of the caller's, which the window clears when it closes.</summary>
+        public static Manager? Open(int containerNum_, int haveNum_, string title_, string message_, string? iconName_,
+            string textFormat_, Action<int>? onFinished_, string group)
         {
             NumSelectWindowTemplate.EnsureRegistered();
-            var go = UIManager.InstantiatePanel(TemplatePath, GroupName);
+            var go = UIManager.InstantiatePanel(TemplatePath, group);
             var manager = go.IsAlive() ? go!.GetComponent<Manager>() : null;
             if (!manager.IsAlive())
             {
                 Log.Warning("the number selection window could not be opened");
                 return null;
             }
-            manager!.Init(containerNum_, haveNum_, title_, message_, iconName_, textFormat_, onFinished_);
+            manager!.m_group = group;
+            manager.Init(containerNum_, haveNum_, title_, message_, iconName_, textFormat_, onFinished_);
             return manager;
         }
 
@@ -153,8 +159,8 @@ public static class NumSelectWindow
 
         public void Clear(WindowBase win)
         {
-            StructDefExtentions.RemoveSpecificAbilityTypePanel(GroupName);
-            UIManager.ClearGroup(GroupName);
+            StructDefExtentions.RemoveSpecificAbilityTypePanel(m_group);
+            UIManager.ClearGroup(m_group);
         }
 
         protected override void OnDestroyed()

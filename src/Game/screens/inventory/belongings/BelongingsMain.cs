@@ -82,14 +82,7 @@ public sealed class BelongingsMain : SingletonBase<BelongingsMain>
     /// <summary>The "tab_type" argument, boxed as the kind or as an int or a long; anything else gives NONE.</summary>
     public static BelongingsTabType ReadTabType(Dictionary<string, object?>? args)
     {
-        if (args is null || !args.TryGetValue(TabTypeKey, out var value)) return BelongingsTabType.NONE;
-        var n = value switch
-        {
-            BelongingsTabType t => (long)t,
-            int i => i,
-            long l => l,
-            _ => -1L,
-        };
+        var n = SceneArgs.Integer(args, TabTypeKey) ?? -1L;
         return n is >= (long)BelongingsTabType.NONE and <= (long)BelongingsTabType.ITEM ? (BelongingsTabType)n : BelongingsTabType.NONE;
     }
 

@@ -1,0 +1,109 @@
+using Lumora.Engine;
+using Lumora.TestServer;
+
+namespace Lumora.Desktop.Tests;
+
+/// <summary>
+/// The chip trader entered from the unit menu's chip button against the sample game, and the unit and medal traders
+/// opened by their scene names; a headless run of the same walks draws the same.
+/// </summary>
+public class TraderWindowTests : WindowTest
+{
+    private const string ChipWalk = """
+        wait Chip exchange
+        frames 60
+        tap btn_chip
+        wait Choose a trader
+        frames 40
+        tap btn_chip_list
+        frames 30
+        tap tab_0
+        wait Stamina potion
+        frames 30
+        shot chip.png
+        tap-text Stamina potion
+        wait Each costs 50 Ring.
+        frames 30
+        tap btn_num_up
+        frames 20
+        tap btn_num_up
+        frames 30
+        shot picker.png
+        tap btn_ok
+        wait Trade 150 Ring for Stamina potion ×3?
+        frames 20
+        tap-text Yes
+        wait You got Stamina potion.
+        frames 20
+        shot success.png
+        tap-text OK
+        frames 30
+        tap btn_chip_list
+        frames 30
+        tap tab_7
+        wait Choose a series
+        frames 30
+        tap btn_series_list
+        frames 30
+        shot series.png
+        quit
+        """;
+
+    // each run gets a sample game of its own: the exchanges change its state
+    private static async Task<T> Run<T>(Func<string[], T> run, string scene)
+    {
+        await using var server = await GameTestServer.StartAsync();
+        SampleGame.Install(server);
+        return run(["--level", OnlineLevels.UnitOnline, "--scene", scene, "--server", server.GameUrl, "--lang", "en"]);
+    }
+
+    private static async Task Walk(string walk, string scene, string[] shots, params string[] expected)
+    {
+        ProgramRunner.RequireDisplay();
+        using var window = new TempFolder();
+        using var headless = new TempFolder();
+        var run = await Run(args => TapScriptRunner.Window(window.Path, walk, args, "the trader walk"), scene);
+        if (Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is { Length: > 0 } keep)
+            foreach (var shot in shots.Where(s => File.Exists(Path.Combine(window.Path, s)))) File.Copy(Path.Combine(window.Path, shot), Path.Combine(keep, shot), true);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+        try
+        {
+            var played = await Run(args => TapScriptRunner.Headless(headless.Path, walk, args), scene);
+            Assert.True(played.Failure is null, played.Failure);
+            foreach (var shot in shots)
+                Assert.Equal(File.ReadAllText(Path.Combine(headless.Path, shot + ".txt")), File.ReadAllText(Path.Combine(window.Path, shot + ".txt")));
+            var texts = string.Concat(shots.Select(s => File.ReadAllText(Path.Combine(window.Path, s + ".txt"))));
+            foreach (var text in expected) Assert.Contains(": " + text + "\n", texts);
+        }
+        finally
+        {
+            World.Reset();
+        }
+    }
+
+    private const string UnitWalk = """
+        wait Awakening units
+        frames 40
+        shot unit_trader.png
+        quit
+        """;
+
+    [Fact]
+    public Task The_chip_trader_from_the_unit_menu_draws_as_headless_does() =>
+        Walk(ChipWalk, "unit_menu", ["chip.png", "picker.png", "success.png", "series.png"], "Choose a trader", "You got Stamina potion.", "350");
+
+    [Fact]
+    public Task The_unit_trader_draws_as_headless_does() =>
+        Walk(UnitWalk, "unit_trader", ["unit_trader.png"], "Awakening units");
+
+    private const string MedalWalk = """
+        wait Medal trader
+        frames 40
+        shot medal.png
+        quit
+        """;
+
+    [Fact]
+    public Task The_medal_trader_draws_as_headless_does() =>
+        Walk(MedalWalk, "medal_trader", ["medal.png"], "Medal trader", "1200", "Power potion");
+}

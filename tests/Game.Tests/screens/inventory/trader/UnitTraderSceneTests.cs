@@ -1,0 +1,186 @@
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.Net;
+using Lumora.Screens.Options.OfflineSetup;
+using Lumora.Screens.Title.Tests;
+using Lumora.TestServer;
+using Lumora.Widgets;
+
+namespace Lumora.Screens.Inventory.Tests;
+
+/// <summary>The unit trader entered by a scene change, its awakening line-up from the loopback sample game.</summary>
+[Collection("Statics")]
+public class UnitTraderSceneTests : OfflineBootTest
+{
+    private SampleGame _game = null!;
+
+    public override async Task InitializeAsync() => _game = SampleGame.Install(await StartServerAsync());
+
+    private UnitTraderController Enter()
+    {
+        Boot();
+        SettingLocalMain.ReadLocalBaseData();
+        NetworkContext.baseURL = Server!.GameUrl;
+        TimeManager.ServerTime = _game.ServerTime;
+        SceneManager.ChangeScene("unit_menu", fade_time: 0.1f);
+        StepUntilScene("unit_menu");
+        SceneManager.ReturnToScene(SceneManager.SceneList.UnitTrader, SceneManager.Type.Object, true, 0.1f, true, true, false, true);
+        StepUntilScene("unit_trader");
+        StepUntil(() => UnitTraderMain.Instance is { controller: not null }, "the unit trader built");
+        Frames(5);
+        return UnitTraderMain.Instance!.controller!;
+    }
+
+    private static IEnumerable<UnitListContainerView> Columns(UnitTraderController c) =>
+        c.view!.UnitScroll!.m_ParentTransform!.Children.Select(t => t.SceneObject.GetComponent<UnitListContainerView>()!).Where(v => v is not null);
+
+    private void ShowAllInOneSeries(UnitTraderController c, int n)
+    {
+        var m = c.dataModel!;
+        m.TitleData[0].UnitList = [.. m.AllUnitList.Take(n)];
+        m.SelectTitleNo = 0;
+        c.view!.SetUnitList(m.Mode, m.SelectedUnits, m.ItemNum, c.onUnitSelect, c.onUnitDetail);
+        Frames(5);
+    }
+
+    [Theory]
+    [InlineData(7, 4, true)]
+    [InlineData(6, 3, false)]
+    [InlineData(1, 1, false)]
+    public void Offers_fill_columns_of_two_and_arrows_show_above_six(int n, int columns, bool arrows)
+    {
+        var c = Enter();
+        ShowAllInOneSeries(c, n);
+        Assert.Equal(columns, c.view!.UnitScroll!.ItemNum);
+        Assert.Equal(arrows, c.view.isArrowRequired);
+        var last = Columns(c).OrderBy(v => v.Transform.LocalPosition.X).Last();
+        Assert.Equal(n % 2 == 0, last.UnitLine[1].UnitParent!.ActiveSelf);
+        // a column filled again with a full pair shows both slots
+        last.Set(c.dataModel!.AllUnitList, UnitTrader.TraderMode.Evolve, 0, 99, null, null);
+        Assert.True(last.UnitLine.All(s => s.UnitParent!.ActiveSelf));
+        Assert.Equal(arrows, c.view.RightArrow!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Stock_and_price_grey_a_slot_which_still_opens_its_detail_on_a_long_press()
+    {
+        _game.TraderCurrency[33] = 4;
+        var c = Enter();
+        ShowAllInOneSeries(c, 7);
+        var slots = Columns(c).OrderBy(v => v.Transform.LocalPosition.X).SelectMany(v => v.UnitLine).ToList();
+        var unlimited = slots.First(s => s.Unit!.Remain == -1 && s.Unit.NeedItemNum <= 4);
+        Assert.Equal((Localization.Get("UNIT_TRADER_NO_LIMIT"), false, false), (unlimited.RemainCount!.Text, unlimited.Remain!.SceneObject.ActiveSelf, unlimited.Disabled));
+        var pricey = slots.First(s => s.Unit!.NeedItemNum > 4);
+        Assert.True(pricey.Disabled);
+        Assert.Equal(UnitTraderParam.Red, pricey.NeedItemNum!.Color);
+        pricey.OnPush!.Click!(pricey.UnitParent!);
+        Frames(10);
+        Assert.Null(TopDialog());
+        var column = Columns(c).First(v => v.UnitLine.Contains(pricey));
+        pricey.OnPush.Press!(pricey.UnitParent!, true);
+        Frames(25);
+        Assert.NotNull(Lumora.UI.Cards.CardDetailManager.Instance);
+        Assert.Equal(-1, column.PressNo);
+    }
+
+    [Fact]
+    public void A_press_while_the_list_moves_opens_nothing()
+    {
+        var c = Enter();
+        ShowAllInOneSeries(c, 4);
+        var column = Columns(c).First();
+        var slot = column.UnitLine[0];
+        slot.OnPush!.Press!(slot.UnitParent!, true);
+        Frames(2);
+        c.view!.UnitScroll!.MoveRelative(new System.Numerics.Vector3(-30, 0, 0));
+        Frames(25);
+        Assert.Null(Lumora.UI.Cards.CardDetailManager.Instance);
+        Assert.Equal(-1, column.PressNo);
+    }
+
+    [Fact]
+    public void The_last_of_a_limited_offer_is_exchanged_then_greyed_and_back_waits_for_the_presentation()
+    {
+        var c = Enter();
+        ShowAllInOneSeries(c, 7);
+        var m = c.dataModel!;
+        var no = m.SelectedUnits.ToList().FindIndex(u => u.Remain == 1);
+        var tickets = m.ItemNum;
+        c.onUnitSelect(no);
+        Frames(20);
+        TopDialog()!.OnRight(null);
+        StepUntil(() => Lumora.Screens.Gacha.CardObtainView.Calls.Count > 0, "the new-card presentation");
+        Assert.True(c.BackKeyLock);
+        UnitTraderMain.Instance!.SendMessageBack();
+        Frames(10);
+        Assert.Equal("unit_trader", SceneManager.CurrentScene!.name);
+        Assert.True(Lumora.Battle.Results.ResultStandInCard.CloseTop());
+        StepUntil(() => TopDialog() is not null, "the result dialog");
+        Assert.False(c.BackKeyLock);
+        Assert.Equal(0, m.SelectedUnits[no].Remain);
+        Assert.Equal(tickets - m.SelectedUnits[no].NeedItemNum, m.ItemNum);
+        Assert.Equal(m.ItemNum, UserInfo.Inst.AwakeUnitTicket);
+        Frames(5);
+        var slot = Columns(c).SelectMany(v => v.UnitLine).First(s => s.Unit == m.SelectedUnits[no]);
+        Assert.True(slot.Disabled);
+        Assert.Equal(UnitTraderParam.Red, slot.RemainCount!.Color);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(3, true)]
+    [InlineData(1, false)]
+    public void A_present_box_card_of_type_zero_or_three_says_so(int type, bool boxed)
+    {
+        Localization.Set("UNIT_TRADER_CONFIRM_RESULT_PBOX", "BOX");
+        Localization.Set("UNIT_TRADER_CONFIRM_RESULT", "GOT {0}");
+        var c = Enter();
+        c.dataModel!.SetTradeUnit(0);
+        c.dataModel.GetCards = [new Lumora.Api.SSvGetCard { bid = 1 }];
+        c.dataModel.PresentCards = [new Lumora.Api.SSvPresentCard { id = 5, type = type }];
+        c.openTradeResultWin();
+        Frames(5);
+        Assert.Equal(boxed ? "BOX" : "GOT " + c.dataModel.TradeUnitName, TopDialog()!.MessageText);
+    }
+
+    [Fact]
+    public void Opened_series_are_seen_next_time_and_both_line_ups_share_the_flags()
+    {
+        var c = Enter();
+        var titles = c.dataModel!.TitleData;
+        Assert.True(titles.Count >= 2);
+        var counts = titles.Select(t => t.GetNewCount()).ToArray();
+        Assert.All(counts, n => Assert.True(n > 0));
+        var first = titles[0].UnitList![0];
+        // seen on entry, but the badge keeps its number while the screen is open
+        Assert.Equal(1, SystemFunction.LoadLocalInt(first.keyShow, 0));
+        Assert.Equal(counts[0], titles[0].GetNewCount());
+        var again = new UnitData(new Lumora.Api.SSvTicketUnitList { id = first.ID });
+        var crossVelta = new UnitData(new Lumora.Api.SSvCrossveltaUnitList { id = first.ID });
+        var other = new UnitData(new Lumora.Api.SSvTicketUnitList { id = titles[1].UnitList![0].ID });
+        Assert.Equal((false, false, true), (again.IsNew, crossVelta.IsNew, other.IsNew));
+    }
+
+    [Fact]
+    public void Without_a_line_up_answer_the_screen_is_empty_but_shows_its_menu_and_tickets()
+    {
+        Server!.Enqueue("game/TicketAwakeUnitLineup.do", ScriptedAnswer.Head(res: 10002));
+        Boot();
+        NetworkContext.baseURL = Server!.GameUrl;
+        SceneManager.ChangeScene("unit_menu", fade_time: 0.1f);
+        StepUntilScene("unit_menu");
+        SceneManager.ReturnToScene(SceneManager.SceneList.UnitTrader, SceneManager.Type.Object, true, 0.1f, true, true, false, true);
+        StepUntil(() => TopDialog() is not null || UnitTraderMain.Instance is { controller: not null }, "the error or the build");
+        if (TopDialog() is { } error)
+        {
+            Frames(20);
+            error.OnCenter(null);
+        }
+        StepUntil(() => UnitTraderMain.Instance is { controller: not null }, "the empty build");
+        var c = UnitTraderMain.Instance!.controller!;
+        Assert.Empty(c.dataModel!.TitleData);
+        Assert.True(c.view!.NoUnitMessage!.SceneObject.ActiveSelf);
+        Assert.Equal(Lumora.Data.ItemContext.GetItemName(Lumora.Data.ItemDef.R_PLUS_CHIP), c.view.ItemName!.Text);
+        Assert.False(c.dataModel.RequestUnitTrade(1, null));
+    }
+}

@@ -1,0 +1,276 @@
+using System.Text.Json.Nodes;
+
+namespace Lumora.TestServer;
+
+/// <summary>
+/// The common traders and the unit trader: the ring line-ups of every chip kind, the pilot-chip ticket line-up, the
+/// SS-chip, awakening and cross-Velta unit line-ups and the arena-medal line-up, each entry with its stock, price and
+/// end on the sample clock; the exchanges spend the currency, lower the stock and answer with the cards obtained.
+/// </summary>
+public sealed partial class SampleGame
+{
+    public const int ResTradeShort = 10301, ResTradeSoldOut = 10302, ResTradeUnknown = 10303;
+
+    /// <summary>Trader currencies by item id (the ring chips, medals, tickets, SS chips); money is <see cref="Gold"/>.</summary>
+    public Dictionary<int, int> TraderCurrency { get; } = new()
+    {
+        [13] = 500, [17] = 300, [40] = 0, [41] = 200, [47] = 0, [48] = 0, [63] = 0, [5] = 1200, [34] = 30, [57] = 5, [35] = 250, [33] = 12,
+    };
+
+    public List<JsonObject> RingOffers { get; } = new();
+    public List<JsonObject> PilotChipOffers { get; } = new();
+    public List<JsonObject> SsChipUnits { get; } = new();
+    public List<JsonObject> AwakeUnits { get; } = new();
+    public List<JsonObject> CrossveltaUnits { get; } = new();
+    public List<JsonObject> MedalOffers { get; } = new();
+
+    /// <summary>The "line-up viewed" calls, by group id, in order.</summary>
+    public List<int> ViewedGroups { get; } = new();
+
+    /// <summary>The pick-up lottery group the next exchange names (0 for none).</summary>
+    public int NextGgId { get; set; }
+
+    /// <summary>Special offers the awakening exchanges attach.</summary>
+    public JsonArray TradeOffers() => new(new JsonObject
+    {
+        ["offer_id"] = 501L, ["product_id"] = "offer_501", ["price"] = 480, ["add_cp_buy"] = 0, ["add_cp_free"] = 0, ["image"] = "",
+        ["pp"] = new JsonArray(), ["time"] = 3600L, ["remain"] = 1, ["name"] = "Awakening pack",
+    });
+
+    private readonly List<int> _traderUnits = new();
+
+    private long NowMs => ServerTime * 1000;
+
+    private void BuildTraders(string masterFolder)
+    {
+        foreach (var page in Directory.GetFiles(masterFolder, "GetBaseDataUnit_*.json").Order())
+            foreach (var u in Array(Read(page), "unit"))
+                if (u["i"] is JsonArray row && row.Count > 0) _traderUnits.Add((int)row[0]!);
+        int Unit(int i) => _traderUnits[i % _traderUnits.Count];
+        var day = NowMs + 86_400_000L;
+        JsonObject Ring(int type, int id, int group, int itemType, int baseId, string name, int num, int price, long start, long limit, int remain, int sort, int dis = 0) => new()
+        {
+            ["type"] = type, ["id"] = id, ["base_id"] = baseId, ["group_id"] = group, ["item_type"] = itemType, ["name"] = name, ["num"] = num,
+            ["ring_num"] = price, ["start"] = start, ["limit"] = limit, ["remain"] = remain, ["publicity"] = "", ["sgid"] = 0, ["sg_cnt"] = 0,
+            ["sg_now"] = 0, ["sort"] = sort, ["dis_flg"] = dis,
+        };
+        // S chips: stamina potions (unlimited), a unit, a ship sent to the present box, a sold-out unit
+        RingOffers.Add(Ring(0, 101, 1, 5, 1, "Stamina potion", 1, 50, 0, 0, -1, 1));
+        RingOffers.Add(Ring(0, 102, 2, 1, Unit(9), "Unit offer", 1, 200, 0, day, 3, 2, 1));
+        RingOffers.Add(Ring(0, 103, 3, 2, 40000003, "Ship offer", 1, 150, 0, 0, 1, 3));
+        RingOffers.Add(Ring(0, 104, 2, 1, Unit(10), "Sold-out unit", 1, 100, 0, 0, 0, 4));
+        // touha and kourin line-ups of running events: touha started last
+        RingOffers.Add(Ring(1, 201, 3, 5, 2, "Power potion", 2, 30, NowMs - 3_600_000, day, 10, 1));
+        RingOffers.Add(Ring(1, 202, 4, 1, Unit(11), "Touha unit", 1, 250, NowMs - 3_600_000, day, 1, 2));
+        RingOffers.Add(Ring(3, 301, 9, 5, 1, "Stamina potion", 1, 20, NowMs - 7_200_000, day, 5, 1));
+
+        JsonObject Ticket(int id, int group, int baseId, string name, int price, int remain, int sort, int pickup) => new()
+        {
+            ["id"] = id, ["base_id"] = baseId, ["group_id"] = group, ["item_type"] = 9, ["name"] = name, ["num"] = 1, ["ticket_num"] = price,
+            ["limit"] = 0L, ["remain"] = remain, ["sgid"] = 0, ["sg_cnt"] = 0, ["sg_now"] = 0, ["sort"] = sort, ["pickup_flg"] = pickup,
+        };
+        PilotChipOffers.Add(Ticket(401, 5, ChipBid, "Pilot chip A", 10, -1, 2, 1));
+        PilotChipOffers.Add(Ticket(402, 5, ChipBid + 5, "Pilot chip F", 10, 2, 1, 0));
+        PilotChipOffers.Add(Ticket(403, 22, ChipBid + 6, "Late-bloomer chip", 8, -1, 3, 1));
+
+        SsChipUnits.Add(new JsonObject
+        {
+            ["id"] = 501, ["base_id"] = Unit(12), ["group_id"] = 11, ["item_type"] = 1, ["name"] = "SS unit", ["num"] = 1, ["chip_num"] = 50,
+            ["limit"] = 0L, ["remain"] = 5, ["sort"] = 1,
+        });
+
+        JsonObject Awake(int id, int baseId, string name, int price, long limit, int remain, int sort, int pickup) => new()
+        {
+            ["id"] = id, ["base_id"] = baseId, ["group_id"] = 12, ["name"] = name, ["num"] = 1, ["ticket_num"] = price, ["limit"] = limit,
+            ["remain"] = remain, ["publicity"] = "", ["sort"] = sort, ["pickup_flg"] = pickup,
+        };
+        for (var i = 0; i < 7; i++)
+            AwakeUnits.Add(Awake(601 + i, Unit(i + 8), "Awakened unit " + (i + 1), i == 6 ? 20 : 3, i == 0 ? day : 0, i == 1 ? 1 : -1, i + 1, i < 2 ? 1 : 0));
+
+        CrossveltaUnits.Add(new JsonObject
+        {
+            ["id"] = 701, ["base_id"] = Unit(13), ["group_id"] = 18, ["name"] = "Cross-Velta unit", ["gold_num"] = 2000, ["limit"] = 0L, ["remain"] = 3,
+            ["sort"] = 1,
+        });
+
+        JsonObject Medal(int id, int itemType, int baseId, string name, int num, int price, int remain, int sort) => new()
+        {
+            ["id"] = id, ["base_id"] = baseId, ["group_id"] = 6, ["item_type"] = itemType, ["name"] = name, ["num"] = num, ["medal_num"] = price,
+            ["limit"] = 0L, ["remain"] = remain, ["publicity"] = "", ["sgid"] = 0, ["sg_cnt"] = 0, ["sort"] = sort,
+        };
+        MedalOffers.Add(Medal(801, 5, 1, "Stamina potion", 1, 100, -1, 2));
+        MedalOffers.Add(Medal(802, 5, 2, "Power potion", 1, 200, 2, 1));
+        MedalOffers.Add(Medal(803, 1, Unit(14), "Arena unit", 1, 1000, 1, 3));
+    }
+
+    private static JsonArray Copy(IEnumerable<JsonObject> list) => new(list.Select(o => (JsonNode)o.DeepClone()).ToArray());
+
+    private void InstallTraders(Action<string, Func<RecordedRequest, ScriptedAnswer>> on, string masterFolder)
+    {
+        BuildTraders(masterFolder);
+        on("game/Ring.do", _ => ScriptedAnswer.Json(new JsonObject
+        {
+            ["res"] = 0, ["now"] = ServerTime, ["list"] = Copy(RingOffers), ["schip_num"] = TraderCurrency[13], ["echip_num"] = TraderCurrency[17],
+            ["rchip_num"] = TraderCurrency[40], ["kchip_num"] = TraderCurrency[41], ["spchip_num"] = TraderCurrency[47],
+            ["operation_num"] = TraderCurrency[48], ["unit_exchange_num"] = TraderCurrency[63], ["schip_is_new"] = 0,
+            ["echip_is_new"] = Viewed(3) ? 0 : 1, ["rchip_is_new"] = 0, ["kchip_is_new"] = Viewed(9) ? 0 : 1, ["spchip_is_new"] = 0,
+            ["operation_is_new"] = 0, ["no_album_is_new"] = 0, ["csc_fg"] = 0, ["sp_fg"] = 0, ["c_list"] = new JsonArray(),
+        }));
+        on("game/PilotChip.do", _ => ScriptedAnswer.Json(new JsonObject
+        {
+            ["res"] = 0, ["now"] = ServerTime, ["list"] = Copy(PilotChipOffers), ["ticket_num"] = TraderCurrency[34], ["ticket_sp_num"] = TraderCurrency[57],
+            ["c_list"] = new JsonArray(), ["is_new"] = Viewed(5) ? 0 : 1, ["is_new_sp"] = 0,
+        }));
+        on("game/ChipChangeSpecialUnitLineup.do", _ => ScriptedAnswer.Json(new JsonObject
+        {
+            ["res"] = 0, ["now"] = ServerTime, ["card_list"] = Copy(SsChipUnits), ["chip_num"] = TraderCurrency[35], ["is_new"] = 0,
+        }));
+        on("game/TicketAwakeUnitLineup.do", _ => ScriptedAnswer.Json(new JsonObject
+        {
+            ["res"] = 0, ["now"] = ServerTime, ["card_list"] = Copy(AwakeUnits), ["ticket_num"] = TraderCurrency[33], ["is_new"] = Viewed(12) ? 0 : 1,
+        }));
+        on("game/CrossveltaUnitLineup.do", _ => ScriptedAnswer.Json(new JsonObject
+        {
+            ["res"] = 0, ["now"] = ServerTime, ["card_list"] = Copy(CrossveltaUnits), ["gold_num"] = Gold, ["is_new"] = 0,
+        }));
+        on("game/ArenaMedal.do", _ => ScriptedAnswer.Json(new JsonObject
+        {
+            ["res"] = 0, ["now"] = ServerTime, ["list"] = Copy(MedalOffers), ["medal_num"] = TraderCurrency[5],
+        }));
+        on("game/ChipChangeView.do", r =>
+        {
+            ViewedGroups.Add(Int(r, "group_id"));
+            return ScriptedAnswer.Ok();
+        });
+        on("game/RingChangeExec.do", RingChangeExec);
+        on("game/PilotChipChangeExec.do", PilotChipChangeExec);
+        on("game/ArenaMedalChangeExec.do", MedalChangeExec);
+        on("game/TicketAwakeUnitChangeExec.do", AwakeUnitChangeExec);
+    }
+
+    private bool Viewed(int group) => ViewedGroups.Contains(group);
+
+    private static ScriptedAnswer Refuse(int res, string msg) => ScriptedAnswer.Head(res: res, msg: msg);
+
+    /// <summary>Spends <paramref name="price"/> of a currency (item 10 is money); false when short.</summary>
+    private bool Spend(int item, int price)
+    {
+        if (item == 10)
+        {
+            if (Gold < price) return false;
+            Gold -= price;
+            return true;
+        }
+        if (TraderCurrency.GetValueOrDefault(item) < price) return false;
+        TraderCurrency[item] -= price;
+        return true;
+    }
+
+    // the paying item of an entry: the ring chip kinds, then the other line-ups' currencies
+    private static int RingCurrency(int type) => type switch { 1 => 17, 2 => 40, 3 => 41, 4 => 47, 5 => 48, 6 => 63, _ => 13 };
+
+    /// <summary>Gives what an entry holds: a card (new when the player owned none of its kind) or items.</summary>
+    private JsonObject? Give(int itemType, int baseId, int num)
+    {
+        if (itemType is >= 5 and <= 8)
+        {
+            Items[baseId] = Items.GetValueOrDefault(baseId) + num;
+            return null;
+        }
+        var cardType = itemType switch { 2 => 1, 3 => 2, 4 => 3, _ => 0 };
+        var isNew = itemType == 9 ? PilotChips.All(c => (int)c["b_id"]! != baseId) : Cards.All(c => (int)c["bid"]! != baseId);
+        var uid = itemType == 9
+            ? PilotChips.Max(c => (long)c["u_id"]!) + 1
+            : Cards.Max(c => (long)c["uniq_id"]!) + 1;
+        if (itemType == 9) PilotChips.Add(ChipRecord(uid, baseId, 0, 0));
+        else Cards.Add(CardRecord(uid, cardType, baseId, 1));
+        return new JsonObject { ["bid"] = baseId, ["uid"] = uid, ["type"] = cardType, ["is_new"] = isNew ? 1 : 0, ["is_new_ps"] = 0 };
+    }
+
+    private static JsonObject? Find(List<JsonObject> list, int id) => list.FirstOrDefault(o => (int)o["id"]! == id);
+
+    /// <summary>Lowers a limited stock by the count; false (nothing changed) when it holds fewer.</summary>
+    private static bool TakeStock(JsonObject entry, int count)
+    {
+        var remain = (int)entry["remain"]!;
+        if (remain == -1) return true;
+        if (remain < count) return false;
+        entry["remain"] = remain - count;
+        return true;
+    }
+
+    private ScriptedAnswer RingChangeExec(RecordedRequest r)
+    {
+        var id = Int(r, "id");
+        var count = Math.Max(1, Int(r, "change_num"));
+        // the ring line-ups, then the four other line-ups the chip trader exchanges through this call
+        if (Find(RingOffers, id) is { } ring)
+            return Exchange(ring, RingCurrency((int)ring["type"]!), (int)ring["ring_num"]!, count, (int)ring["item_type"]!, (int)ring["num"]!, ring);
+        if (Find(PilotChipOffers, id) is { } chip)
+            return Exchange(chip, (int)chip["group_id"]! == 5 ? 34 : 57, (int)chip["ticket_num"]!, count, 9, 1, null);
+        if (Find(SsChipUnits, id) is { } ss) return Exchange(ss, 35, (int)ss["chip_num"]!, count, (int)ss["item_type"]!, 1, null);
+        if (Find(AwakeUnits, id) is { } awake) return Exchange(awake, 33, (int)awake["ticket_num"]!, count, 1, 1, null, TradeOffers());
+        if (Find(CrossveltaUnits, id) is { } xv) return Exchange(xv, 10, (int)xv["gold_num"]!, 1, 1, 1, null);
+        return Refuse(ResTradeUnknown, "no such entry");
+    }
+
+    private ScriptedAnswer Exchange(JsonObject entry, int currency, int price, int count, int itemType, int num, JsonObject? echo, JsonArray? offers = null)
+    {
+        if (entry["limit"] is { } limit && (long)limit > 0 && (long)limit < NowMs) return Refuse(ResTradeSoldOut, "the offer has ended");
+        if ((int)entry["remain"]! != -1 && (int)entry["remain"]! < count) return Refuse(ResTradeSoldOut, "sold out");
+        if (!Spend(currency, price * count)) return Refuse(ResTradeShort, "not enough to pay");
+        TakeStock(entry, count);
+        var got = new JsonArray();
+        var posted = new JsonArray();
+        var baseId = (int)entry["base_id"]!;
+        for (var i = 0; i < count; i++)
+        {
+            // ships do not fit the sample hangar: they go to the present box
+            if (itemType == 2)
+            {
+                posted.Add(new JsonObject { ["id"] = 900 + posted.Count, ["type"] = 1, ["is_new"] = 1 });
+                continue;
+            }
+            if (Give(itemType, baseId, num) is { } card) got.Add(card);
+        }
+        var answer = new JsonObject { ["res"] = 0, ["get_cards"] = got, ["pb_cards"] = posted, ["gg_id"] = NextGgId };
+        if (echo is not null) answer["list"] = echo.DeepClone();
+        answer["offer"] = offers ?? new JsonArray();
+        return ScriptedAnswer.Json(answer);
+    }
+
+    private ScriptedAnswer PilotChipChangeExec(RecordedRequest r)
+    {
+        if (Find(PilotChipOffers, Int(r, "id")) is not { } entry) return Refuse(ResTradeUnknown, "no such entry");
+        var currency = (int)entry["group_id"]! == 5 ? 34 : 57;
+        if ((int)entry["remain"]! == 0) return Refuse(ResTradeSoldOut, "sold out");
+        if (!Spend(currency, (int)entry["ticket_num"]!)) return Refuse(ResTradeShort, "not enough tickets");
+        TakeStock(entry, 1);
+        var card = Give(9, (int)entry["base_id"]!, 1)!;
+        return ScriptedAnswer.Json(new JsonObject
+        {
+            ["res"] = 0, ["bid"] = card["bid"]!.DeepClone(), ["uid"] = (int)(long)card["uid"]!, ["is_new"] = card["is_new"]!.DeepClone(), ["gg_id"] = NextGgId,
+        });
+    }
+
+    private ScriptedAnswer MedalChangeExec(RecordedRequest r)
+    {
+        if (Find(MedalOffers, Int(r, "id")) is not { } entry) return Refuse(ResTradeUnknown, "no such entry");
+        var count = Math.Max(1, Int(r, "change_num"));
+        var answer = Exchange(entry, 5, (int)entry["medal_num"]!, count, (int)entry["item_type"]!, (int)entry["num"]!, null);
+        return answer;
+    }
+
+    private ScriptedAnswer AwakeUnitChangeExec(RecordedRequest r)
+    {
+        if (Find(AwakeUnits, Int(r, "id")) is not { } entry || (int)entry["base_id"]! != Int(r, "unit_id")) return Refuse(ResTradeUnknown, "no such entry");
+        if ((int)entry["remain"]! == 0) return Refuse(ResTradeSoldOut, "sold out");
+        if (!Spend(33, (int)entry["ticket_num"]!)) return Refuse(ResTradeShort, "not enough tickets");
+        TakeStock(entry, 1);
+        var card = Give(1, (int)entry["base_id"]!, 1)!;
+        return ScriptedAnswer.Json(new JsonObject
+        {
+            ["res"] = 0, ["get_card"] = card, ["pb_card"] = new JsonObject { ["id"] = 0, ["type"] = 0, ["is_new"] = 0 }, ["offer"] = TradeOffers(),
+        });
+    }
+}
