@@ -87,7 +87,7 @@ public class BelongingsSceneTests : OfflineBootTest
     {
         var p = Enter(new Arg(BelongingsMain.TabTypeKey, 7L));
         Assert.Equal(Tab.VPARTS, p.CurrentTabType);
-        Assert.True(p.emptyHintObj!.ActiveSelf);
+        StepUntil(() => p.VPartsListController!.GetVPartsConView().Count(r => r.SceneObject.ActiveInHierarchy) == 4, "the VParts");
         Show(p, Tab.REINFORCE);
         StepUntil(() => p.possessionInfo.max!.Text == "100", "the reinforcement counter");
         Assert.False(Shown(p.possessionInfo.obj));

@@ -19,16 +19,8 @@ public sealed class PilotChipsView : Component
 
     public UIGrid? GetGrid => panel?.m_Grid;
 
-    public void LoadItem(int listCount, int forcus, Action<int, int, SceneObject?>? replace, Action? onLoaded)
-    {
-        if (panel is null) return;
-        panel.onLoadedItem = onLoaded;
-        panel.ReplaceDelegate = replace;
-        panel.ClearItem();
-        panel.StartLoad(listCount, forcus, false, false, RecycleScrollPanel.Alignment.HEAD);
-        // a flick still running would carry the new list away
-        if (panel.ScrollPanel?.SceneObject.GetComponent<UIScrollView>() is { } view) view.Press(false);
-    }
+    public void LoadItem(int listCount, int forcus, Action<int, int, SceneObject?>? replace, Action? onLoaded) =>
+        InventoryLists.Load(panel, listCount, forcus, replace, onLoaded);
 
     public void ClearAllItem() => panel?.ClearItem();
 }
@@ -160,11 +152,7 @@ public sealed class PilotChipListWin : SingletonBase<PilotChipListWin>
         if (view is null) return;
         view.LoadItem(rows, 0, (_, r, item) => FillRow(r, item, array), () =>
         {
-            if (emptyObj.IsAlive())
-            {
-                emptyObj!.SetActive(array.Length == 0);
-                if (array.Length == 0 && emptyObj.GetComponentInChildren<UILabel>(true) is { } hint) hint.Text = Localization.Get(EmptyHintKey);
-            }
+            InventoryLists.ShowEmptyHint(emptyObj, array.Length == 0, EmptyHintKey);
             onLoaded?.Invoke();
         });
     }
