@@ -33,6 +33,7 @@ public static class HostLevels
         LevelManager.Register(HostCheck, static () => new SceneObject("host_check").AddComponent<HostCheckPattern>());
         Lumora.UI.RecycleListDemo.Register();
         Lumora.Screens.Party.CardListDemo.Register();
+        Lumora.UI.Cards.PartsChangeDemo.Register();
         OnlineLevels.Register();
         Lumora.Assets.WaitDemoLevel.Register();
         Lumora.Battle.FieldPreviewLevel.Register();

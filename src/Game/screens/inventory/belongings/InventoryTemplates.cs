@@ -19,6 +19,7 @@ public static class InventoryTemplates
     public const int RowWidth = 780, RowHeight = 84, ItemRowHeight = 72;
     public const int SubSlots = 4;
 
+    public static readonly Color DetailBack = new(0.08f, 0.12f, 0.18f);
     public static readonly Color Face = new(0.18f, 0.22f, 0.34f), SelectedRim = new(0.95f, 0.75f, 0.2f), DimCover = new(0f, 0f, 0f, 0.35f);
 
     private static readonly OnceGate s_registered = new();
@@ -282,12 +283,13 @@ public static class InventoryTemplates
         root.AddComponent<UIPanel>().Depth = UIManager.DialogDepthDefault;
         var t = root.Transform;
         DialogArt.WallAndWindow(t, w, h);
+        // the effect texts are light on dark, as their colour tags expect
+        UIBuild.Sprite(t, "spr_back", DialogArt.AtlasName, DialogArt.Panel, w - 16, h - 16, 2, 0, 0, SpriteType.Sliced).Color = DetailBack;
         var win = root.AddComponent<VPartsDetailWindow>();
         var view = root.AddComponent<VPartsDetailView>();
         win.view = view;
         var top = h / 2f;
-        var title = Text(t, "txt_title", 28, w - 120, 3, 0, top - 40, Localization.Get("V_PARTS_DETAIL_TITLE"));
-        title.Color = DialogArt.CaptionColor;
+        var title = Text(t, "txt_title", 28, w - 120, 4, 0, top - 40, Localization.Get("V_PARTS_DETAIL_TITLE"));
         view.labelTitle = title;
         var rowTemplate = BuildVPartsRow(null, 4);
         rowTemplate.SetActive(false);
@@ -296,21 +298,21 @@ public static class InventoryTemplates
         view.vpartsLocator = UIBuild.Node(t, "vparts_locator", 0, top - 120).Transform;
 
         var x0 = -w / 2f + 60;
-        Text(t, "txt_main_title", 20, 160, 3, x0 + 80, top - 190, Localization.Get("V_PARTS_TXT_MAIN_EFFECT")).Alignment = TextAlignment.Left;
+        Text(t, "txt_main_title", 20, 160, 4, x0 + 80, top - 190, Localization.Get("V_PARTS_TXT_MAIN_EFFECT")).Alignment = TextAlignment.Left;
         view.txtLabelMain = Effect(t, "txt_main_name", 22, 360, x0 + 200 + 180, top - 190, TextAlignment.Left);
         view.txtValMain = Effect(t, "txt_main_val", 22, 140, w / 2f - 120, top - 190, TextAlignment.Right);
         for (var i = 0; i < SubSlots; i++)
         {
             var y = top - 236 - i * 40;
-            var deco = UIBuild.Sprite(t, "spr_sub_open_" + i, DialogArt.AtlasName, DialogArt.Solid, w - 80, 34, 2, 0, y);
+            var deco = UIBuild.Sprite(t, "spr_sub_open_" + i, DialogArt.AtlasName, DialogArt.Solid, w - 80, 34, 3, 0, y);
             deco.Color = new Color(0.16f, 0.3f, 0.3f);
             view.objSubUncoverEffect.Add(deco.SceneObject);
             view.txtLabelSubNum.Add(Effect(t, "txt_sub_num_" + i, 20, 60, x0 + 30, y, TextAlignment.Left, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)));
             view.txtLabelSub.Add(Effect(t, "txt_sub_name_" + i, 20, 420, x0 + 80 + 210, y, TextAlignment.Left));
             view.txtValSub.Add(Effect(t, "txt_sub_val_" + i, 20, 260, w / 2f - 170, y, TextAlignment.Right));
         }
-        Text(t, "txt_set_title", 20, 160, 3, x0 + 80, top - 410, Localization.Get("V_PARTS_TXT_SET_EFFECT")).Alignment = TextAlignment.Left;
-        view.txtSetEffVal = Text(t, "txt_set_val", 20, w - 300, 3, x0 + 200 + (w - 300) / 2f, top - 410);
+        Text(t, "txt_set_title", 20, 160, 4, x0 + 80, top - 410, Localization.Get("V_PARTS_TXT_SET_EFFECT")).Alignment = TextAlignment.Left;
+        view.txtSetEffVal = Text(t, "txt_set_val", 20, w - 300, 4, x0 + 200 + (w - 300) / 2f, top - 410);
         view.txtSetEffVal.Alignment = TextAlignment.Left;
 
         var close = UIBuild.Sprite(t, "close_button", DialogArt.AtlasName, DialogArt.CloseButton, 52, 52, 7, w / 2f - 14, top - 14);
@@ -327,7 +329,7 @@ public static class InventoryTemplates
         if (presentBox)
         {
             var explain = UIBuild.Node(t, "root_explain", 0, -top + 100);
-            view.labelExplain = Text(explain.Transform, "txt_explain", 18, w - 100, 3, 0, 0);
+            view.labelExplain = Text(explain.Transform, "txt_explain", 18, w - 100, 4, 0, 0);
             view.rootExplain = explain;
         }
         return root;
@@ -335,7 +337,7 @@ public static class InventoryTemplates
 
     private static UILabel Effect(Transform t, string name, int size, int w, float x, float y, TextAlignment align, string text = "")
     {
-        var l = Text(t, name, size, w, 3, x, y, text);
+        var l = Text(t, name, size, w, 4, x, y, text);
         l.Alignment = align;
         l.Effect = LabelEffect.Outline;
         return l;

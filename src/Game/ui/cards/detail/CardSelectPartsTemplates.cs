@@ -89,7 +89,7 @@ public static class CardSelectPartsTemplates
             empty.Color = new Color(0.2f, 0.24f, 0.34f);
             var collider = UIBuild.Collider(empty);
             var mark = UIBuild.Node(empty.Transform, "show");
-            Text(mark.Transform, "txt_empty", Localization.Get("SELECT_CHANGE_PARTS_EMPTY"), 20, 200, 0, 0, 4);
+            Text(mark.Transform, "txt_empty", Localization.Get("SELECT_CHANGE_PARTS_EMPTY"), 20, 200, 0, 0, 4).Color = Color.White;
             w.emptyInfo[i] = new CardSelectChangePartsWin.PartsEmptyInfo { clickEvent = UIEventListener.Get(empty.SceneObject), collider = collider, showObj = mark };
         }
         var hint = Text(t, "txt_hint", Localization.Get("SELECT_CHANGE_PARTS_HINT"), 18, ChangeWidth - 80, 0, -110);

@@ -197,7 +197,7 @@ public sealed class CardSelectPartsListWin : CardSelectPartsCommon
         public SetPartsConnect(Component? owner) : base(owner) { }
 
         public bool SetParts(long uniqID, long partsUniqID, int slot, Action<bool>? dlg) =>
-            Request(GameUnitSetPartsExecRequest.Create(uniqID, partsUniqID, slot), (ok, _) => dlg?.Invoke(ok), true);
+            CardDetailCalls.CanSend && Request(GameUnitSetPartsExecRequest.Create(uniqID, partsUniqID, slot), (ok, _) => dlg?.Invoke(ok), true);
     }
 
     public UIButton? sortBtn;
@@ -271,6 +271,8 @@ public sealed class CardSelectPartsListWin : CardSelectPartsCommon
 
     private void OnOpened()
     {
+        // without a game channel the refresh counts as failed: an empty list that can still be closed
+        if (!CardDetailCalls.CanSend) return;
         if (winBase.IsAlive()) winBase!.Locked = true;
         UserInfo.Inst.UpdatePartsList(ok =>
         {
@@ -418,7 +420,7 @@ public sealed class CardSelectRepUnitPartsWin : Component
             w.winBase!.ClosedDelegate = _ => UIManager.ClearGroup(Group);
             w.winBase.Open(SECommonDef.NONE, true);
         }
-        if (UserInfo.Inst.CardList is { Count: > 0 })
+        if (UserInfo.Inst.CardList is { Count: > 0 } || !CardDetailCalls.CanSend)
         {
             w.Fill(unitUid, unitBid, partsBid);
             return w;
