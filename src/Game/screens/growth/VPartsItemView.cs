@@ -46,10 +46,15 @@ public sealed class VPartsItemView : Component
     public SSvInventoryArenaParts? vparts_data => data;
     public long UniqId => data?.uniq_id ?? 0;
 
+    // the widgets under select, in order; the template's tree does not change
+    [NonSerialized] private readonly List<UIWidget> widgets = new();
+
     protected override void OnCreated()
     {
         defaultColors.Clear();
-        foreach (var w in Widgets()) defaultColors.Add(w.Color);
+        widgets.Clear();
+        widgets.AddRange(Widgets());
+        foreach (var w in widgets) defaultColors.Add(w.Color);
         if (select.IsAlive())
         {
             var l = UIEventListener.Get(select!);
@@ -67,10 +72,14 @@ public sealed class VPartsItemView : Component
         data = vparts;
         clickAction = clickFunc;
         if (vparts is null) return;
-        if (slotSprite.IsAlive()) slotSprite!.SpriteName = "vparts_slot" + vparts.equip.ToString(CultureInfo.InvariantCulture);
+        if (slotSprite.IsAlive()) slotSprite!.SpriteName = SlotSprite(vparts.equip);
         if (nameLabel.IsAlive()) nameLabel!.Text = vparts.name ?? "";
-        if (levelLabel.IsAlive()) levelLabel!.Text = "Lv." + vparts.lv.ToString(CultureInfo.InvariantCulture);
-        if (subNumLabel.IsAlive()) subNumLabel!.Text = (vparts.sub?.Count(s => s is not null) ?? 0).ToString(CultureInfo.InvariantCulture);
+        if (levelLabel.IsAlive()) levelLabel!.Text = InventoryLists.Level(vparts.lv);
+        var subs = 0;
+        if (vparts.sub is { } list)
+            foreach (var sub in list)
+                if (sub is not null) subs++;
+        if (subNumLabel.IsAlive()) subNumLabel!.Text = InventoryLists.Count(subs);
         DrawUnit(vparts);
         State = vparts.is_lock != 0 ? RowState.DISABLE : RowState.NORMAL;
         SetBtnEnable(vparts.is_lock == 0);
@@ -92,10 +101,14 @@ public sealed class VPartsItemView : Component
             });
             return;
         }
-        var unit = UserInfo.Inst.CardList.Find(c => c is not null && c.uniq_id == v.unit_id);
+        var unit = InventoryLists.CardOf(v.unit_id);
         if (unit is not null) unitIcon!.Setup(unit.type, unit.bid, unit.uniq_id, unit.limit, unit.p_chip_bid, -1, null);
         unitIcon!.SceneObject.SetActive(unit is not null && stateEquip != EquipState.NONE);
     }
+
+    private static readonly string[] s_slots = Enumerable.Range(0, 6).Select(i => "vparts_slot" + i.ToString(CultureInfo.InvariantCulture)).ToArray();
+
+    private static string SlotSprite(int equip) => (uint)equip < s_slots.Length ? s_slots[equip] : "vparts_slot" + equip.ToString(CultureInfo.InvariantCulture);
 
     public void SetBtnEnable(bool on)
     {
@@ -127,7 +140,7 @@ public sealed class VPartsItemView : Component
             if (selectIndexLabel.IsAlive())
             {
                 selectIndexLabel!.SceneObject.SetActive(value >= 1);
-                selectIndexLabel.Text = value.ToString(CultureInfo.InvariantCulture);
+                if (value >= 1) selectIndexLabel.Text = InventoryLists.Count(value);
             }
             selectedLook?.SetActive(value >= 1);
         }
@@ -137,9 +150,9 @@ public sealed class VPartsItemView : Component
     {
         set
         {
-            var widgets = Widgets().ToList();
             for (var i = 0; i < widgets.Count; i++)
             {
+                if (!widgets[i].IsAlive()) continue;
                 if (value) widgets[i].Color = grayOutColor;
                 else if (i < defaultColors.Count) widgets[i].Color = defaultColors[i];
             }

@@ -55,6 +55,25 @@ public sealed class EquipPartsContainerView : Component
     [NonSerialized] private readonly Procedure proc = new();
     [NonSerialized] private Vector3 pressPosition;
     [NonSerialized] private SceneObject? pressedObject;
+    [NonSerialized] private bool setDimmed;
+    [NonSerialized] private UIEventListener.VoidDelegate? clickHandler;
+    [NonSerialized] private UIEventListener.BoolDelegate? pressHandler;
+
+    // the sprite names of a master record, made once: refilled list icons draw without allocating
+    private static readonly Dictionary<SSvPartsBaseData, (string Type, string Slot, string Right, string Left)> s_names =
+        new(ReferenceEqualityComparer.Instance);
+
+    static EquipPartsContainerView() => World.ResetHooks += s_names.Clear;
+
+    private static (string Type, string Slot, string Right, string Left) NamesOf(SSvPartsBaseData? b)
+    {
+        if (b is null) return ("", "", "", "");
+        if (s_names.TryGetValue(b, out var n)) return n;
+        n = (StructDefExtentions.GetPartsIconName(b), StructDefExtentions.GetPartsSlotName(b), StructDefExtentions.GetPartsIconName(b, 1),
+            b.p2_type == 0 ? "" : StructDefExtentions.GetPartsIconName(b, 2));
+        s_names[b] = n;
+        return n;
+    }
 
     public long GetUniqID => uniqId;
     public int GetBaseID => bid;
@@ -62,10 +81,15 @@ public sealed class EquipPartsContainerView : Component
     public long GetUnitUniqID => unitUniqID;
     public bool Dimmed => dimmed;
 
+    // the widgets under select, in order, with their normal colours; the template's tree does not change
+    [NonSerialized] private readonly List<UIWidget> selectWidgets = new();
+
     protected override void OnCreated()
     {
         defaultColorList.Clear();
-        foreach (var w in SelectWidgets()) defaultColorList.Add(w.Color);
+        selectWidgets.Clear();
+        selectWidgets.AddRange(SelectWidgets());
+        foreach (var w in selectWidgets) defaultColorList.Add(w.Color);
     }
 
     protected override void OnFrame() => proc.Execute();
@@ -94,10 +118,11 @@ public sealed class EquipPartsContainerView : Component
     public void SetData(SSvPartsBaseData? baseData, SSvCard? equipping_unit, PartsIconStatus status, bool dimmed)
     {
         // an unknown master id draws an empty icon rather than failing
-        Sprite(typeSprite, StructDefExtentions.GetPartsIconName(baseData));
-        Sprite(slotSprite, StructDefExtentions.GetPartsSlotName(baseData));
-        Sprite(effectIconRight, baseData is null ? "" : StructDefExtentions.GetPartsIconName(baseData, 1));
-        Sprite(effectIconLeft, baseData is null || baseData.p2_type == 0 ? "" : StructDefExtentions.GetPartsIconName(baseData, 2));
+        var names = NamesOf(baseData);
+        Sprite(typeSprite, names.Type);
+        Sprite(slotSprite, names.Slot);
+        Sprite(effectIconRight, names.Right);
+        Sprite(effectIconLeft, names.Left);
         if (partsName.IsAlive()) partsName!.Text = baseData?.name ?? "";
         bid = baseData?.id ?? 0;
         SelectIndex = 0;
@@ -112,12 +137,13 @@ public sealed class EquipPartsContainerView : Component
         {
             var listener = UIEventListener.Get(select!);
             listener.Enabled = true;
-            listener.Click = _ =>
+            listener.Click = clickHandler ??= _ =>
             {
                 if (!this.dimmed) selectAction?.Invoke(this, uniqId);
             };
-            var callDimmed = dimmed;
-            listener.Press = (go, down) => OnPressSelect(go, down, callDimmed);
+            // the press follows the dimming of this call, not a later grey-out
+            setDimmed = dimmed;
+            listener.Press = pressHandler ??= (go, down) => OnPressSelect(go, down, setDimmed);
         }
         PartsStatus = status;
         this.dimmed = dimmed;
@@ -176,11 +202,11 @@ public sealed class EquipPartsContainerView : Component
     {
         set
         {
-            var widgets = SelectWidgets().ToList();
-            for (var i = 0; i < widgets.Count; i++)
+            for (var i = 0; i < selectWidgets.Count; i++)
             {
-                if (value) widgets[i].Color = grayOutColor;
-                else if (i < defaultColorList.Count) widgets[i].Color = defaultColorList[i];
+                if (!selectWidgets[i].IsAlive()) continue;
+                if (value) selectWidgets[i].Color = grayOutColor;
+                else if (i < defaultColorList.Count) selectWidgets[i].Color = defaultColorList[i];
             }
             dimmed = value;
             if (select?.GetComponent<UIButtonScale>() is { } scale) scale.Enabled = !value;

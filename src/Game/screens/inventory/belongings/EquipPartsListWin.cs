@@ -120,15 +120,14 @@ public sealed class EquipPartsListWin : SingletonBase<EquipPartsListWin>
         var icon = item.IsAlive() ? item!.GetComponentInChildren<EquipPartsContainerView>(true) : null;
         if (icon is null || k < 0 || k >= array.Length) return;
         var p = array[k];
-        SSvCard? unit = null;
-        if (p.unit_id > 0) unit = UserInfo.Inst.CardList?.Find(c => c is not null && c.uniq_id == p.unit_id);
+        var unit = InventoryLists.CardOf(p.unit_id);
         icon.SetData(p, unit, p.unit_id > 0 ? EquipPartsContainerView.PartsIconStatus.EQUIPMENT : EquipPartsContainerView.PartsIconStatus.NONE, false);
         if (grayoutState)
         {
             if (p.unit_id > 0) icon.GrayOut = true;
             else
             {
-                var i = selectPartsList.FindIndex(s => s.UniqId == p.uniq_id);
+                var i = IndexOf(p.uniq_id);
                 if (i >= 0)
                 {
                     icon.SelectIndex = selectPartsList[i].Number;
@@ -141,21 +140,30 @@ public sealed class EquipPartsListWin : SingletonBase<EquipPartsListWin>
                 }
             }
         }
-        icon.selectAction = (v, u) => OnTap(v, u, p);
+        icon.selectAction = tapAction ??= OnTap;
     }
+
+    [NonSerialized] private Action<EquipPartsContainerView, long>? tapAction;
 
     // ---- selection ----
 
+    private int IndexOf(long uniqId)
+    {
+        for (var i = 0; i < selectPartsList.Count; i++)
+            if (selectPartsList[i].UniqId == uniqId) return i;
+        return -1;
+    }
+
     private bool Limited => maxSelectNum > 0;
 
-    private void OnTap(EquipPartsContainerView icon, long u, SSvInventoryParts p)
+    private void OnTap(EquipPartsContainerView icon, long u)
     {
         var n = selectPartsList.Count;
         switch (selectIconType)
         {
             case SelectIconType.MULTIPLE:
             {
-                var i = selectPartsList.FindIndex(s => s.UniqId == p.uniq_id);
+                var i = selectPartsList.FindIndex(s => s.UniqId == u);
                 if (n > 0 && i >= 0)
                 {
                     SeManager.PlaySE(SECommonDef.WINDOW_CLOSE);
@@ -249,6 +257,24 @@ internal static class InventoryLists
         panel.StartLoad(listCount, focus, false, false, RecycleScrollPanel.Alignment.HEAD);
         // a flick still running would carry the new list away
         if (panel.ScrollPanel?.SceneObject.GetComponent<UIScrollView>() is { } scroll) scroll.Press(false);
+    }
+
+    private static readonly string?[] s_counts = new string?[256];
+    private static readonly string?[] s_levels = new string?[128];
+
+    /// <summary>A small count as text, made once: refilled rows draw without allocating.</summary>
+    public static string Count(int n) =>
+        (uint)n < s_counts.Length ? s_counts[n] ??= n.ToString(System.Globalization.CultureInfo.InvariantCulture) : n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>"Lv." and a level, made once per level.</summary>
+    public static string Level(int lv) => (uint)lv < s_levels.Length ? s_levels[lv] ??= "Lv." + Count(lv) : "Lv." + Count(lv);
+
+    public static SSvCard? CardOf(long uniqId)
+    {
+        if (uniqId <= 0 || UserInfo.Inst.CardList is not { } cards) return null;
+        foreach (var c in cards)
+            if (c is not null && c.uniq_id == uniqId) return c;
+        return null;
     }
 
     public static void ShowEmptyHint(SceneObject? emptyObj, bool empty, string key)

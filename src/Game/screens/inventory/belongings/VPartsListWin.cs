@@ -128,9 +128,18 @@ public sealed class VPartsListWin : SingletonBase<VPartsListWin>
         row.Draw(v, false, null);
         row.StateEquip = v.unit_bid > 0 ? VPartsItemView.EquipState.EQUIPMENT : VPartsItemView.EquipState.NONE;
         if (grey) row.GrayOut = IsGreyOut(row, v);
-        var i = selectVpartsList.FindIndex(s => s.UniqId == row.UniqId);
+        var i = IndexOf(row.UniqId);
         row.SelectIndex = i >= 0 ? selectVpartsList[i].Number : 0;
-        row.selectAction = (r, u) => OnTap(r, u, k, array);
+        row.selectAction = tapAction ??= OnTap;
+    }
+
+    [NonSerialized] private Action<VPartsItemView, long>? tapAction;
+
+    private int IndexOf(long uniqId)
+    {
+        for (var i = 0; i < selectVpartsList.Count; i++)
+            if (selectVpartsList[i].UniqId == uniqId) return i;
+        return -1;
     }
 
     private static bool NeverChoosable(SSvInventoryArenaParts? v) => v is not null && (v.unit_bid > 0 || v.is_lock != 0);
@@ -141,7 +150,7 @@ public sealed class VPartsListWin : SingletonBase<VPartsListWin>
     {
         if (row is null || v is null) return false;
         if (NeverChoosable(v)) return true;
-        var i = selectVpartsList.FindIndex(s => s.UniqId == v.uniq_id);
+        var i = IndexOf(v.uniq_id);
         if (i >= 0)
         {
             row.SelectIndex = selectVpartsList[i].Number;
@@ -151,7 +160,7 @@ public sealed class VPartsListWin : SingletonBase<VPartsListWin>
         return Limited && selectCount == SelectLimit;
     }
 
-    private void OnTap(VPartsItemView row, long u, int k, SSvInventoryArenaParts[] array)
+    private void OnTap(VPartsItemView row, long u)
     {
         var n = selectVpartsList.Count;
         switch (selectIconType)
@@ -162,7 +171,7 @@ public sealed class VPartsListWin : SingletonBase<VPartsListWin>
                 return;
             case SelectIconType.MULTIPLE:
             {
-                var i = selectVpartsList.FindIndex(s => s.UniqId == array[k].uniq_id);
+                var i = IndexOf(u);
                 if (n > 0 && i >= 0)
                 {
                     SeManager.PlaySE(SECommonDef.WINDOW_CLOSE);
