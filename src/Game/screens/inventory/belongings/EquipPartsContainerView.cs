@@ -56,6 +56,7 @@ public sealed class EquipPartsContainerView : Component
     [NonSerialized] private Vector3 pressPosition;
     [NonSerialized] private SceneObject? pressedObject;
     [NonSerialized] private bool setDimmed;
+    [NonSerialized] private SSvCard? shownUnit;
     [NonSerialized] private UIEventListener.VoidDelegate? clickHandler;
     [NonSerialized] private UIEventListener.BoolDelegate? pressHandler;
 
@@ -63,7 +64,12 @@ public sealed class EquipPartsContainerView : Component
     private static readonly Dictionary<SSvPartsBaseData, (string Type, string Slot, string Right, string Left)> s_names =
         new(ReferenceEqualityComparer.Instance);
 
-    static EquipPartsContainerView() => World.ResetHooks += s_names.Clear;
+    static EquipPartsContainerView() => World.ResetHooks += () =>
+    {
+        s_names.Clear();
+        s_table = null;
+        s_byId.Clear();
+    };
 
     private static (string Type, string Slot, string Right, string Left) NamesOf(SSvPartsBaseData? b)
     {
@@ -107,10 +113,26 @@ public sealed class EquipPartsContainerView : Component
         SetData(parts.id, parts.uniq_id, equipping_unit, status, dimmed);
     }
 
+    // the master records by id, rebuilt whenever the table is replaced: the master lookup allocates on every call
+    private static SSvPartsBaseData[]? s_table;
+    private static readonly Dictionary<int, SSvPartsBaseData> s_byId = new();
+
+    private static SSvPartsBaseData? MasterOf(int bid)
+    {
+        if (!ReferenceEquals(s_table, DataContext.parts))
+        {
+            s_table = DataContext.parts;
+            s_byId.Clear();
+            foreach (var r in s_table ?? [])
+                if (r is not null) s_byId.TryAdd(r.id, r);
+        }
+        return s_byId.GetValueOrDefault(bid);
+    }
+
     public void SetData(int bid, long uniqId, SSvCard? equipping_unit, PartsIconStatus status, bool dimmed)
     {
         this.uniqId = uniqId;
-        SetData(DataContext.GetPowerUpBaseData(bid, false), equipping_unit, status, dimmed);
+        SetData(MasterOf(bid), equipping_unit, status, dimmed);
         // a part the table lacks still keeps its id, so lists find it
         this.bid = bid;
     }
@@ -128,9 +150,11 @@ public sealed class EquipPartsContainerView : Component
         SelectIndex = 0;
         if (equippingUnitIcon.IsAlive())
         {
-            if (equipping_unit is { } u)
+            // a refilled icon of the same unit keeps its unit icon as drawn
+            if (equipping_unit is { } u && !ReferenceEquals(u, shownUnit))
                 equippingUnitIcon!.Setup(u.type, u.bid, u.uniq_id, u.limit, u.p_chip_bid, -1, null, 0, false, u.bns1 > 0 || u.bns2 > 0 || u.bns3 > 0,
                     StructDefExtentions.GetDizizaStage(u));
+            shownUnit = equipping_unit;
             equippingUnitIcon!.SceneObject.SetActive(equipping_unit is not null);
         }
         if (select.IsAlive())
