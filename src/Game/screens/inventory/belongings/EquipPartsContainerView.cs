@@ -14,13 +14,11 @@ namespace Lumora.Screens.Inventory;
 /// One parts icon: type, slot and effect sprites, the name, a status mark, the equipping unit's icon, a selection
 /// number, grey-out and dimming, a tap callback and a long press that opens the parts detail.
 /// </summary>
-public sealed class EquipPartsContainerView : Component
+public sealed class EquipPartsContainerView : InventoryIconBase
 {
     public enum PartsIconStatus { NONE = 0, EQUIPMENT = 1, EQUIPMENT_OTHER = 2, COSTOVER = 3, SELECTED = 4 }
 
     public enum DisplayType { NORMAL = 0, SELECTED = 1, DIMMED = 2, MAX = 3 }
-
-    public const float PressMoveLimit = 0.01f;
 
     public readonly Dictionary<PartsIconStatus, string> StatusNameDir = new()
     {
@@ -29,18 +27,10 @@ public sealed class EquipPartsContainerView : Component
     };
 
     [NonSerialized] public Action<EquipPartsContainerView, long>? selectAction;
-    public Color grayOutColor = new(0.45f, 0.45f, 0.45f, 1f);
-    public float longPressTime = 0.5f;
-    public BoxCollider? touchCollider;
-    public SceneObject?[] displayTypes = new SceneObject?[3];
     public UISprite? typeSprite, slotSprite;
     public UILabel? partsName;
     public UISprite? effectIconRight, effectIconLeft;
-    public UILabel? selectIndex;
-    public SceneObject? lockIcon;
-    public UISprite? stateSpr;
     public IconBaseManager? equippingUnitIcon;
-    public SceneObject? select;
 
     [NonSerialized] private long uniqId;
     [NonSerialized] private int bid;
@@ -48,13 +38,6 @@ public sealed class EquipPartsContainerView : Component
     [NonSerialized] private long unitUniqID;
     [NonSerialized] private readonly List<Color> defaultColorList = new();
     [NonSerialized] private PartsIconStatus partsStatus;
-    [NonSerialized] private bool dimmed;
-    [NonSerialized] private float longPressCounter;
-    [NonSerialized] private bool forceColliderDisable;
-    [NonSerialized] private int selectIndexNum;
-    [NonSerialized] private readonly Procedure proc = new();
-    [NonSerialized] private Vector3 pressPosition;
-    [NonSerialized] private SceneObject? pressedObject;
     [NonSerialized] private bool setDimmed;
     [NonSerialized] private SSvCard? shownUnit;
     [NonSerialized] private UIEventListener.VoidDelegate? clickHandler;
@@ -85,7 +68,6 @@ public sealed class EquipPartsContainerView : Component
     public int GetBaseID => bid;
     public int GetUnitBaseID => unitBid;
     public long GetUnitUniqID => unitUniqID;
-    public bool Dimmed => dimmed;
 
     // the widgets under select, in order, with their normal colours; the template's tree does not change
     [NonSerialized] private readonly List<UIWidget> selectWidgets = new();
@@ -97,11 +79,6 @@ public sealed class EquipPartsContainerView : Component
         selectWidgets.AddRange(SelectWidgets());
         foreach (var w in selectWidgets) defaultColorList.Add(w.Color);
     }
-
-    protected override void OnFrame() => proc.Execute();
-
-    private IEnumerable<UIWidget> SelectWidgets() =>
-        select.IsAlive() ? select!.GetComponentsInChildren<UIWidget>(true) : Enumerable.Empty<UIWidget>();
 
     // ---- set-up ----
 
@@ -167,7 +144,7 @@ public sealed class EquipPartsContainerView : Component
             };
             // the press follows the dimming of this call, not a later grey-out
             setDimmed = dimmed;
-            listener.Press = pressHandler ??= (go, down) => OnPressSelect(go, down, setDimmed);
+            listener.Press = pressHandler ??= (go, down) => WatchPress(go, down, setDimmed);
         }
         PartsStatus = status;
         this.dimmed = dimmed;
@@ -190,99 +167,20 @@ public sealed class EquipPartsContainerView : Component
         set
         {
             partsStatus = value;
-            if (!stateSpr.IsAlive()) return;
-            if (!StatusNameDir.TryGetValue(value, out var sprite))
-            {
-                stateSpr!.SceneObject.SetActive(false);
-                return;
-            }
-            stateSpr!.SpriteName = sprite;
-            stateSpr.SceneObject.SetActive(true);
+            ShowMark(StatusNameDir.TryGetValue(value, out var sprite) ? sprite : null);
         }
     }
 
-    public int SelectIndex
-    {
-        get => selectIndexNum;
-        set
-        {
-            if (!selectIndex.IsAlive()) return;
-            if (value < 1)
-            {
-                selectIndex!.SceneObject.SetActive(false);
-                ChangeDisplayType(DisplayType.NORMAL);
-            }
-            else
-            {
-                selectIndex!.Text = value.ToString(CultureInfo.InvariantCulture);
-                selectIndex.SceneObject.SetActive(true);
-                ChangeDisplayType(DisplayType.SELECTED);
-            }
-            selectIndexNum = value;
-        }
-    }
+    public bool GrayOut { set => Tint(selectWidgets, defaultColorList, value); }
 
-    public bool GrayOut
-    {
-        set
-        {
-            for (var i = 0; i < selectWidgets.Count; i++)
-            {
-                if (!selectWidgets[i].IsAlive()) continue;
-                if (value) selectWidgets[i].Color = grayOutColor;
-                else if (i < defaultColorList.Count) selectWidgets[i].Color = defaultColorList[i];
-            }
-            dimmed = value;
-            if (select?.GetComponent<UIButtonScale>() is { } scale) scale.Enabled = !value;
-        }
-    }
-
-    public void ChangeDisplayType(DisplayType type)
-    {
-        if (type is < DisplayType.NORMAL or >= DisplayType.MAX) return;
-        for (var i = 0; i < displayTypes.Length; i++) displayTypes[i]?.SetActive(i == (int)type);
-        if (type != DisplayType.DIMMED || !select.IsAlive()) return;
-        if (select!.GetComponent<UIEventListener>() is { } l) l.Enabled = false;
-        if (select.GetComponent<UIButtonScale>() is { } scale) scale.Enabled = false;
-    }
+    public void ChangeDisplayType(DisplayType type) => ShowLook((int)type);
 
     public void SetTouchState(bool is_enable)
     {
         forceColliderDisable = !is_enable;
     }
 
-    // ---- long press ----
-
-    private void OnPressSelect(SceneObject go, bool down, bool callDimmed)
-    {
-        if (down && !forceColliderDisable && !callDimmed)
-        {
-            pressPosition = Transform.Position;
-            pressedObject = go;
-            longPressCounter = 0;
-            proc.Func = PressStep;
-            return;
-        }
-        proc.Func = null;
-        longPressCounter = 0;
-    }
-
-    private void PressStep()
-    {
-        if (Vector3.Distance(Transform.Position, pressPosition) > PressMoveLimit)
-        {
-            proc.Func = null;
-            longPressCounter = 0;
-            return;
-        }
-        longPressCounter += Clock.DeltaTime;
-        if (longPressCounter <= longPressTime) return;
-        // the list under the finger stops dragging before the detail covers it
-        if (pressedObject.IsAlive() && pressedObject!.GetComponent<UIDragScrollView>() is not null) pressedObject.SendMessage("OnPress", false);
-        EquipPartsDetailWindow.Open(bid);
-        longPressCounter = 0;
-        proc.Func = null;
-    }
+    protected override void OnLongPress() => EquipPartsDetailWindow.Open(bid);
 }
 
 /// <summary>The parts detail: a common dialog with the parts' description and one dimmed parts icon.</summary>

@@ -9,20 +9,8 @@ using static Lumora.Screens.Inventory.BelongingsList;
 
 namespace Lumora.Screens.Inventory;
 
-/// <summary>The parts list's view: the recycling scroll list whose items are parts icons.</summary>
-public sealed class EquipPartsView : Component
-{
-    public RecycleScrollPanel? panel;
-
-    public RecycleScrollPanel? Panel => panel;
-
-    public UIGrid? GetGrid => panel?.m_Grid;
-
-    public void LoadItem(int listCount, int forcus, Action<int, int, SceneObject?>? replace, Action? onLoaded) =>
-        InventoryLists.Load(panel, listCount, forcus, replace, onLoaded);
-
-    public void ClearAllItem() => panel?.ClearItem();
-}
+/// <summary>The parts list's view: its items are parts icons.</summary>
+public sealed class EquipPartsView : InventoryListView { }
 
 /// <summary>
 /// The parts tab's list window: the player's parts sorted, then filtered, one icon per item, with the tap modes of
@@ -30,7 +18,7 @@ public sealed class EquipPartsView : Component
 /// </summary>
 public sealed class EquipPartsListWin : SingletonBase<EquipPartsListWin>
 {
-    public const int SelectLimit = 10;
+    public const int SelectLimit = NumberedSelection.Limit;
     public const string EmptyHintKey = "PARTS_LIST_IS_EMPTY_HINT";
 
     [NonSerialized] public Action<List<(long UniqId, int Number)>>? SelectedAction;
@@ -39,16 +27,15 @@ public sealed class EquipPartsListWin : SingletonBase<EquipPartsListWin>
     [NonSerialized] private EquipPartsView? view;
     [NonSerialized] private SelectIconType selectIconType = SelectIconType.NONE;
     [NonSerialized] private List<SSvInventoryParts>? partsList;
-    [NonSerialized] private readonly List<(long UniqId, int Number)> selectPartsList = new();
+    [NonSerialized] private readonly NumberedSelection selection = new();
     [NonSerialized] private PartsSortType currentSort = PartsSortType.GET_NEW;
     [NonSerialized] private PartsFilterType currentFilter = PartsFilterType.ALL;
     [NonSerialized] private bool grayoutState;
     [NonSerialized] private int maxSelectNum;
     [NonSerialized] private SceneObject? emptyObj;
-    [NonSerialized] private int selectCount;
 
-    public int GetSelectCardNum { get => selectCount; set => selectCount = value; }
-    public IReadOnlyList<(long UniqId, int Number)> SelectPartsList => selectPartsList;
+    public int GetSelectCardNum => selection.Count;
+    public IReadOnlyList<(long UniqId, int Number)> SelectPartsList => selection.Items;
     public List<SSvInventoryParts>? PartsList { set => partsList = value; }
     public PartsFilterType GetFilterType => currentFilter;
     public PartsSortType GetSortType => currentSort;
@@ -69,7 +56,7 @@ public sealed class EquipPartsListWin : SingletonBase<EquipPartsListWin>
         currentFilter = filterType;
         currentSort = sortType;
         this.grayoutState = grayoutState;
-        if (reset) EmptySelection();
+        if (reset) selection.Clear();
         if (partsList is { Count: > 0 })
         {
             Build(onloadStart, onLoaded);
@@ -106,7 +93,7 @@ public sealed class EquipPartsListWin : SingletonBase<EquipPartsListWin>
 
     private void Load(SSvInventoryParts[] array, Action? onLoaded)
     {
-        DecisionButtonAction = () => SelectedFinished?.Invoke(selectPartsList.Select(p => p.UniqId).ToList());
+        DecisionButtonAction = () => SelectedFinished?.Invoke(selection.Ids());
         if (view is null) return;
         view.LoadItem(array.Length, 0, (_, k, item) => Fill(k, item, array), () =>
         {
@@ -127,17 +114,9 @@ public sealed class EquipPartsListWin : SingletonBase<EquipPartsListWin>
             if (p.unit_id > 0) icon.GrayOut = true;
             else
             {
-                var i = IndexOf(p.uniq_id);
-                if (i >= 0)
-                {
-                    icon.SelectIndex = selectPartsList[i].Number;
-                    icon.GrayOut = false;
-                }
-                else
-                {
-                    icon.SelectIndex = 0;
-                    icon.GrayOut = Limited && selectCount == SelectLimit;
-                }
+                var number = selection.NumberOf(p.uniq_id);
+                icon.SelectIndex = number;
+                icon.GrayOut = number == 0 && Limited && selection.Count == SelectLimit;
             }
         }
         icon.selectAction = tapAction ??= OnTap;
@@ -147,91 +126,51 @@ public sealed class EquipPartsListWin : SingletonBase<EquipPartsListWin>
 
     // ---- selection ----
 
-    private int IndexOf(long uniqId)
-    {
-        for (var i = 0; i < selectPartsList.Count; i++)
-            if (selectPartsList[i].UniqId == uniqId) return i;
-        return -1;
-    }
-
     private bool Limited => maxSelectNum > 0;
 
     private void OnTap(EquipPartsContainerView icon, long u)
     {
-        var n = selectPartsList.Count;
         switch (selectIconType)
         {
             case SelectIconType.MULTIPLE:
-            {
-                var i = selectPartsList.FindIndex(s => s.UniqId == u);
-                if (n > 0 && i >= 0)
+                selection.Tap(u, Limited, n => icon.SelectIndex = n, ShowNumber, () =>
                 {
-                    SeManager.PlaySE(SECommonDef.WINDOW_CLOSE);
-                    if (Limited && selectCount == SelectLimit)
-                        foreach (var other in GetPartsConView())
-                            if (other.GetUnitBaseID == 0) other.GrayOut = false;
-                    Unselect(selectPartsList[i]);
-                }
-                else if (!Limited || n <= SelectLimit - 1)
+                    foreach (var other in GetPartsConView())
+                        if (other.GetUnitBaseID == 0) other.GrayOut = false;
+                }, () =>
                 {
-                    SeManager.PlaySE(SECommonDef.SELECT);
-                    selectPartsList.Add((u, n + 1));
-                    icon.SelectIndex = n + 1;
-                    selectCount = selectPartsList.Count;
-                    if (Limited && selectCount == SelectLimit)
-                        foreach (var other in GetPartsConView())
-                            if (!selectPartsList.Exists(s => s.UniqId == other.GetUniqID)) other.GrayOut = true;
-                }
-                SelectedAction?.Invoke(new List<(long, int)>(selectPartsList));
+                    foreach (var other in GetPartsConView())
+                        if (!selection.Contains(other.GetUniqID)) other.GrayOut = true;
+                });
+                SelectedAction?.Invoke(selection.Copy());
                 return;
-            }
             case SelectIconType.OPEN_DETAIL:
                 EquipPartsDetailWindow.Open(icon.GetBaseID);
                 return;
         }
     }
 
-    private void Unselect((long UniqId, int Number) p)
+    private void ShowNumber(long uniqId, int number)
     {
-        var icons = GetPartsConView().Where(v => v.SelectIndex > 0).ToList();
-        for (var i = 0; i < selectPartsList.Count; i++)
-        {
-            var e = selectPartsList[i];
-            if (e.Number <= p.Number) continue;
-            selectPartsList[i] = (e.UniqId, e.Number - 1);
-            if (icons.Find(v => v.GetUniqID == e.UniqId) is { } shown) shown.SelectIndex = Math.Max(0, e.Number - 1);
-        }
-        if (icons.Find(v => v.GetUniqID == p.UniqId) is { } own) own.SelectIndex = 0;
-        selectPartsList.RemoveAll(e => e.UniqId == p.UniqId);
-        selectCount = selectPartsList.Count;
+        foreach (var v in GetPartsConView())
+            if (v.SelectIndex > 0 && v.GetUniqID == uniqId) v.SelectIndex = number;
     }
 
     /// <summary>
     /// Replaces the selection with one numbered elsewhere (an extraction); the count follows it at once, so the next
     /// tap numbers after it.
     /// </summary>
-    public void PartsState(List<(long UniqId, int Number)>? selectpartsList)
-    {
-        selectPartsList.Clear();
-        if (selectpartsList is not null) selectPartsList.AddRange(selectpartsList);
-        selectCount = selectPartsList.Count;
-    }
+    public void PartsState(List<(long UniqId, int Number)>? selectpartsList) => selection.Replace(selectpartsList);
 
     public void ResetSelect()
     {
-        EmptySelection();
+        selection.Clear();
         foreach (var icon in GetPartsConView())
         {
             if (icon.GetUnitBaseID != 0) continue;
             icon.SelectIndex = 0;
             icon.GrayOut = false;
         }
-    }
-
-    private void EmptySelection()
-    {
-        selectPartsList.Clear();
-        selectCount = 0;
     }
 
     public void ClearAllItem()
@@ -243,44 +182,4 @@ public sealed class EquipPartsListWin : SingletonBase<EquipPartsListWin>
     /// <summary>Every parts icon now under the list's grid.</summary>
     public List<EquipPartsContainerView> GetPartsConView() =>
         view?.GetGrid is { } grid ? grid.SceneObject.GetComponentsInChildren<EquipPartsContainerView>(true).Where(v => v.IsAlive()).ToList() : new();
-}
-
-/// <summary>What the parts, VParts and item lists share: starting a load and the empty hint.</summary>
-internal static class InventoryLists
-{
-    public static void Load(RecycleScrollPanel? panel, int listCount, int focus, Action<int, int, SceneObject?>? replace, Action? onLoaded)
-    {
-        if (panel is null) return;
-        panel.onLoadedItem = onLoaded;
-        panel.ReplaceDelegate = replace;
-        panel.ClearItem();
-        panel.StartLoad(listCount, focus, false, false, RecycleScrollPanel.Alignment.HEAD);
-        // a flick still running would carry the new list away
-        if (panel.ScrollPanel?.SceneObject.GetComponent<UIScrollView>() is { } scroll) scroll.Press(false);
-    }
-
-    private static readonly string?[] s_counts = new string?[256];
-    private static readonly string?[] s_levels = new string?[128];
-
-    /// <summary>A small count as text, made once: refilled rows draw without allocating.</summary>
-    public static string Count(int n) =>
-        (uint)n < s_counts.Length ? s_counts[n] ??= n.ToString(System.Globalization.CultureInfo.InvariantCulture) : n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-
-    /// <summary>"Lv." and a level, made once per level.</summary>
-    public static string Level(int lv) => (uint)lv < s_levels.Length ? s_levels[lv] ??= "Lv." + Count(lv) : "Lv." + Count(lv);
-
-    public static SSvCard? CardOf(long uniqId)
-    {
-        if (uniqId <= 0 || UserInfo.Inst.CardList is not { } cards) return null;
-        foreach (var c in cards)
-            if (c is not null && c.uniq_id == uniqId) return c;
-        return null;
-    }
-
-    public static void ShowEmptyHint(SceneObject? emptyObj, bool empty, string key)
-    {
-        if (!emptyObj.IsAlive()) return;
-        emptyObj!.SetActive(empty);
-        if (empty && emptyObj.GetComponentInChildren<UILabel>(true) is { } hint) hint.Text = Localization.Get(key);
-    }
 }

@@ -10,20 +10,8 @@ using static Lumora.Screens.Inventory.BelongingsList;
 
 namespace Lumora.Screens.Inventory;
 
-/// <summary>The VParts list's view: the recycling scroll list whose items are VParts rows.</summary>
-public sealed class VPartsView : Component
-{
-    public RecycleScrollPanel? panel;
-
-    public RecycleScrollPanel? Panel => panel;
-
-    public UIGrid? GetGrid => panel?.m_Grid;
-
-    public void LoadItem(int listCount, int forcus, Action<int, int, SceneObject?>? replace, Action? onLoaded) =>
-        InventoryLists.Load(panel, listCount, forcus, replace, onLoaded);
-
-    public void ClearAllItem() => panel?.ClearItem();
-}
+/// <summary>The VParts list's view: its items are VParts rows.</summary>
+public sealed class VPartsView : InventoryListView { }
 
 /// <summary>
 /// The VParts tab's list window: the player's VParts sorted, then filtered, one row per item, with the four tap
@@ -31,7 +19,7 @@ public sealed class VPartsView : Component
 /// </summary>
 public sealed class VPartsListWin : SingletonBase<VPartsListWin>
 {
-    public const int SelectLimit = 10;
+    public const int SelectLimit = NumberedSelection.Limit;
     public const string EmptyHintKey = "VPARTS_LIST_IS_EMPTY_HINT";
 
     [NonSerialized] public Action<List<(long UniqId, int Number)>>? SelectedAction;
@@ -40,18 +28,17 @@ public sealed class VPartsListWin : SingletonBase<VPartsListWin>
     [NonSerialized] private VPartsView? view;
     [NonSerialized] private SelectIconType selectIconType = SelectIconType.NONE;
     [NonSerialized] private List<SSvInventoryArenaParts>? vpartsList;
-    [NonSerialized] private readonly List<(long UniqId, int Number)> selectVpartsList = new();
+    [NonSerialized] private readonly NumberedSelection selection = new();
     [NonSerialized] private VPartsSortType currentSort = VPartsSortType.GET_NEW;
     [NonSerialized] private VPartsFilterType currentFilter = VPartsFilterType.ALL;
     [NonSerialized] private bool grayoutState;
     [NonSerialized] private int maxSelectNum;
     [NonSerialized] private SceneObject? emptyObj;
-    [NonSerialized] private int selectCount;
     [NonSerialized] private bool m_is_disable_filter;
 
-    public int GetSelectCardNum { get => selectCount; set => selectCount = value; }
+    public int GetSelectCardNum => selection.Count;
     public bool IsDisableFilter => m_is_disable_filter;
-    public IReadOnlyList<(long UniqId, int Number)> SelectVPartsList => selectVpartsList;
+    public IReadOnlyList<(long UniqId, int Number)> SelectVPartsList => selection.Items;
     public List<SSvInventoryArenaParts>? VPartsList { set => vpartsList = value; }
     public VPartsFilterType GetFilterType => currentFilter;
     public VPartsSortType GetSortType => currentSort;
@@ -74,7 +61,7 @@ public sealed class VPartsListWin : SingletonBase<VPartsListWin>
         currentFilter = filterType;
         this.grayoutState = grayoutState;
         m_is_disable_filter = isDisableFilter;
-        if (reset) EmptySelection();
+        if (reset) selection.Clear();
         if (vpartsList is { Count: > 0 })
         {
             Build(onloadStart, onLoaded);
@@ -111,7 +98,7 @@ public sealed class VPartsListWin : SingletonBase<VPartsListWin>
 
     public void Load(SSvInventoryArenaParts[] array, Action? onLoaded, bool grayoutState)
     {
-        DecisionButtonAction = () => SelectedFinished?.Invoke(selectVpartsList.Select(p => p.UniqId).ToList());
+        DecisionButtonAction = () => SelectedFinished?.Invoke(selection.Ids());
         if (view is null) return;
         view.LoadItem(array.Length, 0, (_, k, item) => Fill(k, item, array, grayoutState), () =>
         {
@@ -128,19 +115,11 @@ public sealed class VPartsListWin : SingletonBase<VPartsListWin>
         row.Draw(v, false, null);
         row.StateEquip = v.unit_bid > 0 ? VPartsItemView.EquipState.EQUIPMENT : VPartsItemView.EquipState.NONE;
         if (grey) row.GrayOut = IsGreyOut(row, v);
-        var i = IndexOf(row.UniqId);
-        row.SelectIndex = i >= 0 ? selectVpartsList[i].Number : 0;
+        row.SelectIndex = selection.NumberOf(row.UniqId);
         row.selectAction = tapAction ??= OnTap;
     }
 
     [NonSerialized] private Action<VPartsItemView, long>? tapAction;
-
-    private int IndexOf(long uniqId)
-    {
-        for (var i = 0; i < selectVpartsList.Count; i++)
-            if (selectVpartsList[i].UniqId == uniqId) return i;
-        return -1;
-    }
 
     private static bool NeverChoosable(SSvInventoryArenaParts? v) => v is not null && (v.unit_bid > 0 || v.is_lock != 0);
 
@@ -150,105 +129,67 @@ public sealed class VPartsListWin : SingletonBase<VPartsListWin>
     {
         if (row is null || v is null) return false;
         if (NeverChoosable(v)) return true;
-        var i = IndexOf(v.uniq_id);
-        if (i >= 0)
-        {
-            row.SelectIndex = selectVpartsList[i].Number;
-            return false;
-        }
-        row.SelectIndex = 0;
-        return Limited && selectCount == SelectLimit;
+        var number = row.SelectIndex = selection.NumberOf(v.uniq_id);
+        return number == 0 && Limited && selection.Count == SelectLimit;
     }
 
     private void OnTap(VPartsItemView row, long u)
     {
-        var n = selectVpartsList.Count;
         switch (selectIconType)
         {
             case SelectIconType.SINGLE:
                 SeManager.PlaySE(SECommonDef.SELECT);
-                SelectedAction?.Invoke([(u, n + 1)]);
+                SelectedAction?.Invoke([(u, selection.Count + 1)]);
                 return;
             case SelectIconType.MULTIPLE:
-            {
-                var i = IndexOf(u);
-                if (n > 0 && i >= 0)
+                selection.Tap(u, Limited, n => row.SelectIndex = n, ShowNumber, () =>
                 {
-                    SeManager.PlaySE(SECommonDef.WINDOW_CLOSE);
-                    if (Limited && selectCount == SelectLimit)
-                        foreach (var other in GetVPartsConView())
-                            if (!NeverChoosable(other.vparts_data)) other.GrayOut = false;
-                    UnSelectTargetItem(selectVpartsList[i]);
-                }
-                else if (!Limited || n <= SelectLimit - 1)
+                    foreach (var other in GetVPartsConView())
+                        if (!NeverChoosable(other.vparts_data)) other.GrayOut = false;
+                }, () =>
                 {
-                    SeManager.PlaySE(SECommonDef.SELECT);
-                    selectVpartsList.Add((u, n + 1));
-                    row.SelectIndex = n + 1;
-                    selectCount = selectVpartsList.Count;
-                    if (Limited && selectCount == SelectLimit)
-                        foreach (var other in GetVPartsConView())
-                            if (!selectVpartsList.Exists(s => s.UniqId == other.UniqId)) other.GrayOut = true;
-                }
-                SelectedAction?.Invoke(new List<(long, int)>(selectVpartsList));
+                    foreach (var other in GetVPartsConView())
+                        if (!selection.Contains(other.UniqId)) other.GrayOut = true;
+                });
+                SelectedAction?.Invoke(selection.Copy());
                 return;
-            }
             case SelectIconType.OPEN_DETAIL:
                 row.OpenVPartsDetail();
                 return;
         }
     }
 
-    public void UnSelectTargetItem((long UniqId, int Number) clickDataSaved)
+    private void ShowNumber(long uniqId, int number)
     {
-        if (!selectVpartsList.Contains(clickDataSaved)) return;
-        var rows = GetVPartsConView().Where(r => r.SelectIndex > 0).ToList();
-        for (var i = 0; i < selectVpartsList.Count; i++)
-        {
-            var e = selectVpartsList[i];
-            if (e.Number <= clickDataSaved.Number) continue;
-            selectVpartsList[i] = (e.UniqId, e.Number - 1);
-            if (rows.Find(r => r.UniqId == e.UniqId) is { } shown) shown.SelectIndex = Math.Max(0, e.Number - 1);
-        }
-        if (rows.Find(r => r.UniqId == clickDataSaved.UniqId) is { } own) own.SelectIndex = 0;
-        selectVpartsList.RemoveAll(e => e.UniqId == clickDataSaved.UniqId);
-        selectCount = selectVpartsList.Count;
+        foreach (var r in GetVPartsConView())
+            if (r.SelectIndex > 0 && r.UniqId == uniqId) r.SelectIndex = number;
     }
+
+    public void UnSelectTargetItem((long UniqId, int Number) clickDataSaved) => selection.Remove(clickDataSaved, ShowNumber);
 
     public void UnSelectTargetItem(long pchip_uniq_id, bool force_exec_sel_action)
     {
         if (pchip_uniq_id < 1) return;
-        var i = selectVpartsList.FindIndex(e => e.UniqId == pchip_uniq_id);
-        if (i >= 0) UnSelectTargetItem(selectVpartsList[i]);
-        if (force_exec_sel_action) SelectedAction?.Invoke(new List<(long, int)>(selectVpartsList));
+        var i = selection.IndexOf(pchip_uniq_id);
+        if (i >= 0) UnSelectTargetItem(selection.Items[i]);
+        if (force_exec_sel_action) SelectedAction?.Invoke(selection.Copy());
     }
 
     /// <summary>
     /// Replaces the selection with one numbered elsewhere (an extraction); the count follows it at once, so the next
     /// tap numbers after it.
     /// </summary>
-    public void VPartsState(List<(long UniqId, int Number)>? selectVpartsList)
-    {
-        this.selectVpartsList.Clear();
-        if (selectVpartsList is not null) this.selectVpartsList.AddRange(selectVpartsList);
-        selectCount = this.selectVpartsList.Count;
-    }
+    public void VPartsState(List<(long UniqId, int Number)>? selectVpartsList) => selection.Replace(selectVpartsList);
 
     public void ResetSelect()
     {
-        EmptySelection();
+        selection.Clear();
         foreach (var row in GetVPartsConView())
         {
             if (NeverChoosable(row.vparts_data)) continue;
             row.SelectIndex = 0;
             row.GrayOut = false;
         }
-    }
-
-    private void EmptySelection()
-    {
-        selectVpartsList.Clear();
-        selectCount = 0;
     }
 
     public void ClearAllItem()
