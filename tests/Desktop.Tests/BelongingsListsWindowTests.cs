@@ -9,7 +9,7 @@ namespace Lumora.Desktop.Tests;
 /// </summary>
 public class BelongingsListsWindowTests : WindowTest
 {
-    private const string Walk = """
+    private const string TabsWalk = """
         wait Units
         frames 30
         tap btn_tab_4
@@ -62,25 +62,8 @@ public class BelongingsListsWindowTests : WindowTest
     public void The_parts_change_window_its_list_and_the_way_back_draw_as_headless_does()
     {
         ProgramRunner.RequireDisplay();
-        string[] args = ["--level", Lumora.UI.Cards.PartsChangeDemo.LevelName, "--lang", "en"];
-        using var window = new TempFolder();
-        using var headless = new TempFolder();
-        var run = TapScriptRunner.Window(window.Path, ChangeWalk, args, "the parts change walk");
-        Keep(window.Path, ChangeShots);
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
-        try
-        {
-            var walk = TapScriptRunner.Headless(headless.Path, ChangeWalk, args);
-            Assert.True(walk.Failure is null, walk.Failure);
-            foreach (var shot in ChangeShots)
-                Assert.Equal(File.ReadAllText(Path.Combine(headless.Path, shot + ".txt")), File.ReadAllText(Path.Combine(window.Path, shot + ".txt")));
-            var change = File.ReadAllText(Path.Combine(window.Path, "change.png.txt"));
-            foreach (var text in new[] { "Change parts", "Armor plate", "Booster", "+ Empty", "Tap a slot to choose its part" }) Assert.Contains(": " + text + "\n", change);
-        }
-        finally
-        {
-            World.Reset();
-        }
+        var change = Walk(ChangeWalk, ChangeShots, "the parts change walk", "--level", Lumora.UI.Cards.PartsChangeDemo.LevelName, "--lang", "en")["change.png"];
+        foreach (var text in new[] { "Change parts", "Armor plate", "Booster", "+ Empty", "Tap a slot to choose its part" }) Assert.Contains(": " + text + "\n", change);
     }
 
     [Fact]
@@ -89,21 +72,26 @@ public class BelongingsListsWindowTests : WindowTest
         ProgramRunner.RequireDisplay();
         await using var server = await GameTestServer.StartAsync();
         SampleGame.Install(server);
-        string[] args = ["--level", OnlineLevels.UnitOnline, "--scene", "belongings", "--server", server.GameUrl, "--lang", "en"];
+        var texts = Walk(TabsWalk, Shots, "the belongings lists walk", "--level", OnlineLevels.UnitOnline, "--scene", "belongings", "--server", server.GameUrl, "--lang", "en");
+        foreach (var text in new[] { "VParts detail", "V-part 1", "Opens at Lv.5", "Opens at Lv.9", "Reinforce" }) Assert.Contains(": " + text + "\n", texts["vparts_detail.png"]);
+        Assert.Contains(": Stamina potion (limited)\n", texts["items.png"]);
+    }
+
+    /// <summary>Plays the walk in the window and headless, checks that each shot lists the same texts, and gives the window's lists by shot.</summary>
+    private static Dictionary<string, string> Walk(string script, string[] shots, string what, params string[] args)
+    {
         using var window = new TempFolder();
         using var headless = new TempFolder();
-        var run = TapScriptRunner.Window(window.Path, Walk, args, "the belongings lists walk");
-        Keep(window.Path, Shots);
+        var run = TapScriptRunner.Window(window.Path, script, args, what);
+        Keep(window.Path, shots);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         try
         {
-            var walk = TapScriptRunner.Headless(headless.Path, Walk, args);
+            var walk = TapScriptRunner.Headless(headless.Path, script, args);
             Assert.True(walk.Failure is null, walk.Failure);
-            foreach (var shot in Shots)
-                Assert.Equal(File.ReadAllText(Path.Combine(headless.Path, shot + ".txt")), File.ReadAllText(Path.Combine(window.Path, shot + ".txt")));
-            var detail = File.ReadAllText(Path.Combine(window.Path, "vparts_detail.png.txt"));
-            foreach (var text in new[] { "VParts detail", "V-part 1", "Opens at Lv.5", "Opens at Lv.9", "Reinforce" }) Assert.Contains(": " + text + "\n", detail);
-            Assert.Contains(": Stamina potion (limited)\n", File.ReadAllText(Path.Combine(window.Path, "items.png.txt")));
+            var texts = shots.ToDictionary(s => s, s => File.ReadAllText(Path.Combine(window.Path, s + ".txt")));
+            foreach (var shot in shots) Assert.Equal(File.ReadAllText(Path.Combine(headless.Path, shot + ".txt")), texts[shot]);
+            return texts;
         }
         finally
         {

@@ -14,32 +14,9 @@ namespace Lumora.Screens.Inventory.Tests;
 
 /// <summary>The belongings scene's item, parts and VParts tabs on the loopback sample game: lists, hints and the stamina road.</summary>
 [Collection("Statics")]
-public class BelongingsItemListTests : OfflineBootTest
+public class BelongingsItemListTests : BelongingsSceneTest
 {
-    private SampleGame _game = null!;
-
-    public override async Task InitializeAsync() => _game = SampleGame.Install(await StartServerAsync());
-
-    private BelongingsListManager Enter(Tab tab)
-    {
-        Boot();
-        NetworkContext.baseURL = Server!.GameUrl;
-        TimeManager.ServerTime = _game.ServerTime;
-        SceneManager.ChangeScene("unit_menu", fade_time: 0.1f);
-        StepUntilScene("unit_menu");
-        SceneManager.ReturnToScene(SceneManager.SceneList.Belongings, SceneManager.Type.Object, true, 0.1f, true, true, false, true,
-            [new Arg(BelongingsMain.TabTypeKey, tab)]);
-        StepUntilScene("belongings");
-        StepUntil(() => BelongingsListManager.Instance is { CurrentTabType: not Tab.NONE }, "the panel shown");
-        Frames(3);
-        return BelongingsListManager.Instance!;
-    }
-
-    private void Show(BelongingsListManager p, Tab kind)
-    {
-        p.tabInfoList[p.SaveDisplayTypes.First(s => s.Tab.tabType == kind).Index].tabBtn!.Value = true;
-        Frames(3);
-    }
+    private BelongingsListManager Enter(Tab tab) => Enter(new Arg(BelongingsMain.TabTypeKey, tab));
 
     private static List<SceneObject> Rows(BelongingsListManager p) =>
         p.itemListView!.Panel!.m_Grid!.Transform.Children.Select(c => c.SceneObject).Where(o => o.ActiveInHierarchy).ToList();

@@ -57,15 +57,9 @@ public sealed class EquipPartsListWin : SingletonBase<EquipPartsListWin>
         currentSort = sortType;
         this.grayoutState = grayoutState;
         if (reset) selection.Clear();
-        if (partsList is { Count: > 0 })
+        InventoryLists.CachedOrFetched(this, partsList, UserInfo.Inst.UpdatePartsList, () => UserInfo.Inst.PartsList, list =>
         {
-            Build(onloadStart, onLoaded);
-            return;
-        }
-        UserInfo.Inst.UpdatePartsList(ok =>
-        {
-            if (!ok || !this.IsAlive()) return;
-            partsList = UserInfo.Inst.PartsList is { } parts ? new List<SSvInventoryParts>(parts) : new List<SSvInventoryParts>();
+            partsList = list;
             Build(onloadStart, onLoaded);
         });
     }

@@ -111,6 +111,21 @@ internal static class InventoryLists
         if (panel.ScrollPanel?.SceneObject.GetComponent<UIScrollView>() is { } scroll) scroll.Press(false);
     }
 
+    /// <summary>Shows the cached list when it holds something, else the player's list once fetched; a failed fetch shows nothing.</summary>
+    public static void CachedOrFetched<T>(Component owner, List<T>? cache, Func<Action<bool>?, bool> fetch, Func<List<T>?> fetched, Action<List<T>> show)
+    {
+        if (cache is { Count: > 0 })
+        {
+            show(cache);
+            return;
+        }
+        fetch(ok =>
+        {
+            if (!ok || !owner.IsAlive()) return;
+            show(fetched() is { } list ? new List<T>(list) : new List<T>());
+        });
+    }
+
     private static readonly string?[] s_counts = new string?[256];
     private static readonly string?[] s_levels = new string?[128];
 

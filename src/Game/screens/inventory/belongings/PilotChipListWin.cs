@@ -75,15 +75,9 @@ public sealed class PilotChipListWin : SingletonBase<PilotChipListWin>
         m_is_disable_filter = isDisableFilter;
         this.grayoutState = grayoutState;
         if (reset) selection.Clear();
-        if (pilotChipList is { Count: > 0 })
+        InventoryLists.CachedOrFetched(this, pilotChipList, UserInfo.Inst.UpdatePilotChipList, () => UserInfo.Inst.PilotChipList, list =>
         {
-            Build(onloadStart, onLoaded);
-            return;
-        }
-        UserInfo.Inst.UpdatePilotChipList(ok =>
-        {
-            if (!ok || !this.IsAlive()) return;
-            pilotChipList = UserInfo.Inst.PilotChipList is { } chips ? new List<SSvInventoryPilotChip>(chips) : new List<SSvInventoryPilotChip>();
+            pilotChipList = list;
             Build(onloadStart, onLoaded);
         });
     }

@@ -62,15 +62,9 @@ public sealed class VPartsListWin : SingletonBase<VPartsListWin>
         this.grayoutState = grayoutState;
         m_is_disable_filter = isDisableFilter;
         if (reset) selection.Clear();
-        if (vpartsList is { Count: > 0 })
+        InventoryLists.CachedOrFetched(this, vpartsList, UserInfo.Inst.UpdateVPartsList, () => UserInfo.Inst.VPartsList, list =>
         {
-            Build(onloadStart, onLoaded);
-            return;
-        }
-        UserInfo.Inst.UpdateVPartsList(ok =>
-        {
-            if (!ok || !this.IsAlive()) return;
-            vpartsList = UserInfo.Inst.VPartsList is { } list ? new List<SSvInventoryArenaParts>(list) : new List<SSvInventoryArenaParts>();
+            vpartsList = list;
             Build(onloadStart, onLoaded);
         });
     }
