@@ -52,6 +52,8 @@ public class BelongingsListsWindowTests : WindowTest
 
     private static readonly string[] ChangeShots = ["change.png", "list.png", "again.png"];
 
+    private static readonly string[] Checked = ["change.png", "list.png", "vparts_detail.png"];
+
     private static void Keep(string folder, IEnumerable<string> shots)
     {
         if (Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is not { Length: > 0 } keep) return;
@@ -87,8 +89,19 @@ public class BelongingsListsWindowTests : WindowTest
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         try
         {
-            var walk = TapScriptRunner.Headless(headless.Path, script, args);
+            // what the player sees of the windows: nothing touchable covered, every caption readable in every state
+            var faults = new List<string>();
+            var checkedShots = 0;
+            var walk = TapScriptRunner.Headless(headless.Path, script, args, (host, shot) =>
+            {
+                if (!Checked.Contains(Path.GetFileName(shot))) return;
+                checkedShots++;
+                faults.AddRange(ScreenChecks.Covered(host.DrawList, host.Screen).Select(f => $"{shot}: {f}"));
+                faults.AddRange(ScreenChecks.ContrastInEveryState(host).Select(f => $"{shot}: {f}"));
+            });
             Assert.True(walk.Failure is null, walk.Failure);
+            Assert.Equal(shots.Count(Checked.Contains), checkedShots);
+            Assert.True(faults.Count == 0, string.Join("\n", faults));
             var texts = shots.ToDictionary(s => s, s => File.ReadAllText(Path.Combine(window.Path, s + ".txt")));
             foreach (var shot in shots) Assert.Equal(File.ReadAllText(Path.Combine(headless.Path, shot + ".txt")), texts[shot]);
             return texts;
