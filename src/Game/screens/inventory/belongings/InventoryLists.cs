@@ -75,6 +75,12 @@ public sealed class NumberedSelection
         items.RemoveAll(e => e.UniqId == pair.UniqId);
     }
 
+    /// <summary>Takes out the pair of a unique id, when there is one (ids below 1 are none).</summary>
+    public void Remove(long uniqId, Action<long, int>? show)
+    {
+        if (uniqId >= 1 && IndexOf(uniqId) is >= 0 and var i) Remove(items[i], show);
+    }
+
     /// <summary>
     /// A tap in multiple choice: a chosen thing is unchosen (lifting the limit's grey-out first when ten were chosen),
     /// another is chosen unless the limit is reached, when nothing changes and no sound plays.

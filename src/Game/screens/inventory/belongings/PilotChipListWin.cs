@@ -215,8 +215,7 @@ public sealed class PilotChipListWin : SingletonBase<PilotChipListWin>
     public void UnSelectTargetItem(long pchip_uniq_id, bool force_exec_sel_action)
     {
         if (pchip_uniq_id < 1) return;
-        var i = selection.IndexOf(pchip_uniq_id);
-        if (i >= 0) selection.Remove(selection.Items[i], ShowNumber);
+        selection.Remove(pchip_uniq_id, ShowNumber);
         if (force_exec_sel_action) SelectedAction?.Invoke(selection.Copy());
     }
 

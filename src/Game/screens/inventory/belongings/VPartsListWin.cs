@@ -164,8 +164,7 @@ public sealed class VPartsListWin : SingletonBase<VPartsListWin>
     public void UnSelectTargetItem(long pchip_uniq_id, bool force_exec_sel_action)
     {
         if (pchip_uniq_id < 1) return;
-        var i = selection.IndexOf(pchip_uniq_id);
-        if (i >= 0) UnSelectTargetItem(selection.Items[i]);
+        selection.Remove(pchip_uniq_id, ShowNumber);
         if (force_exec_sel_action) SelectedAction?.Invoke(selection.Copy());
     }
 
