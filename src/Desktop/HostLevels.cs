@@ -34,6 +34,7 @@ public static class HostLevels
         Lumora.UI.RecycleListDemo.Register();
         Lumora.Screens.Party.CardListDemo.Register();
         Lumora.UI.Cards.CardDetailWindowsDemoLevel.Register();
+        Lumora.UI.Cards.PartsChangeDemo.Register();
         OnlineLevels.Register();
         Lumora.Assets.WaitDemoLevel.Register();
         Lumora.Battle.FieldPreviewLevel.Register();

@@ -56,8 +56,21 @@ public sealed partial class SampleGame
         on("game/UnitSetPartsExec.do", r =>
         {
             var slot = Int(r, "slot");
-            if (slot is < 1 or > 3) throw new MalformedField("slot");
-            return SetOnUnit(r, "p" + slot + "_uid", Long(r, "parts_uid"));
+            if (slot is < 0 or > 3) throw new MalformedField("slot");
+            var uid = Long(r, "uniq_id");
+            var parts = Long(r, "parts_uid");
+            // slot 0 takes the part off the unit; a part set elsewhere leaves its old unit
+            foreach (var c in Cards)
+                for (var i = 1; i <= 3; i++)
+                    if (c["p" + i + "_uid"] is { } v && (long)v == parts && (slot == 0 || (long)c["uniq_id"]! != uid || i != slot)) c["p" + i + "_uid"] = 0L;
+            if (Parts.FirstOrDefault(p => (long)p["uniq_id"]! == parts) is { } owned)
+            {
+                var unit = CardOf(uid);
+                owned["unit_id"] = slot == 0 || unit is null ? 0L : uid;
+                owned["unit_bid"] = slot == 0 || unit is null ? 0 : (int)unit["bid"]!;
+            }
+            return slot == 0 ? (CardOf(uid) is { } ? ScriptedAnswer.Ok() : ScriptedAnswer.Head(res: ResUnknownCard, msg: "no such unit"))
+                : SetOnUnit(r, "p" + slot + "_uid", parts);
         });
         on("game/UserCardDetailPartyInfo.do", r =>
         {

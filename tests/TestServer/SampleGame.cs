@@ -42,7 +42,7 @@ public sealed partial class SampleGame
     /// <summary>Battle skip passes.</summary>
     public int SkipPasses { get; set; } = 10;
     /// <summary>Consumables by item id (1, 58 and 300 refill stamina).</summary>
-    public Dictionary<int, int> Items { get; } = new() { [1] = 3, [58] = 1, [300] = 1 };
+    public Dictionary<int, int> Items { get; } = new() { [1] = 3, [58] = 1, [201] = 1, [300] = 1, [400] = 2 };
     /// <summary>The parties by number: each unit's uid and experience.</summary>
     public Dictionary<int, List<(long Uid, int Exp)>> Parties { get; } = new();
 
@@ -118,6 +118,7 @@ public sealed partial class SampleGame
         game.InstallAccount(server, On);
         game.InstallHome(On);
         game.InstallTraders(On, Path.Combine(contentRoot, "masterdata"));
+        game.InstallBelongings(On);
         return game;
     }
 
@@ -201,7 +202,7 @@ public sealed partial class SampleGame
     }
 
     private JsonArray ItemList() => new(Items.OrderBy(i => i.Key)
-        .Select(i => (JsonNode)new JsonObject { ["id"] = i.Key, ["num"] = i.Value, ["term_fg"] = 0 }).ToArray());
+        .Select(i => (JsonNode)new JsonObject { ["id"] = i.Key, ["num"] = i.Value, ["term_fg"] = ExpiringItems.Contains(i.Key) ? 1 : 0 }).ToArray());
 
     private ScriptedAnswer ConsumeAp(RecordedRequest r)
     {

@@ -508,8 +508,10 @@ public static class SampleSet
         });
         var parts = Enumerable.Range(0, 6).Select(n => new SSvPartsBaseData
         {
-            id = 3000001 + n, name = new[] { "Armor plate", "Booster", "Scope", "Cooler", "Servo", "Shield" }[n], slot = 1, p1_type = 1 + n % 4,
-            p1_val = 50 + 10 * n, type = 1, sell_ring = 100, sell_gold = 10, detail = "Raises a parameter.", open_qid = 0,
+            // slots 1 to 4 and all five kinds, so the parts lists and the crystal gauge show their range
+            id = 3000001 + n, name = new[] { "Armor plate", "Booster", "Scope", "Cooler", "Servo", "Shield" }[n], slot = 1 + n % 4, p1_type = 1 + n % 4,
+            p1_val = 50 + 10 * n, p2_type = n == 5 ? 2 : 0, p2_val = n == 5 ? 40 : 0, type = 1 + n % 5, sell_ring = 100 * (1 + n % 4),
+            sell_gold = 10 * (1 + n % 4), detail = "Raises a parameter. Fits a unit with " + (1 + n % 4) + " free crystals.", open_qid = 0,
         });
         var stories = Enumerable.Range(0, QuestCount).Select(n => new SSvQuestStoryBaseData
         {

@@ -500,7 +500,7 @@ public sealed class PartsNotice : UnlockPanel
             var icon = EngineObject.Instantiate(partsContainer!, locator[slot++], false);
             icon.SetActive(true);
             m_icons.Add(icon);
-            icon.GetComponent<EquipPartsContainerView>()?.SetData(id, 0, 0, EquipPartsContainerView.Status.None, true);
+            icon.GetComponent<EquipPartsContainerView>()?.SetData(id, 0, null, EquipPartsContainerView.PartsIconStatus.NONE, true);
         }
     }
 

@@ -100,13 +100,11 @@ public static class UnlockNoticeTemplate
         return p;
     }
 
-    /// <summary>A hidden display-only parts icon of <paramref name="size"/> units, the template the notices copy per record.</summary>
+    /// <summary>A hidden parts icon <paramref name="size"/> units high, the template the notices copy per record.</summary>
     internal static SceneObject PartsIcon(Transform parent, int size)
     {
-        var icon = UIBuild.Node(parent, "parts_container");
-        var view = icon.AddComponent<EquipPartsContainerView>();
-        view.icon = NoticeArt.Picture(icon.Transform, "tex_icon", size, size, 4, 0, 0);
-        view.idLabel = NoticeArt.Text(icon.Transform, "txt_id", "", 16, size, 22, 5, 0, -size / 2f - 12);
+        var icon = InventoryTemplates.BuildPartsIcon(parent, 4, size + 16, size);
+        icon.Name = "parts_container";
         icon.SetActive(false);
         return icon;
     }

@@ -87,7 +87,7 @@ public sealed class ReleaseNoticeParts : ReleaseNoticeCommon
             if (partsTemplate is null || !iconLocator[i].IsAlive()) continue;
             var icon = SystemFunction.InstantiateRefTransform(partsTemplate, iconLocator[i]!, "parts_container");
             icon?.SetActive(true);
-            icon?.GetComponent<EquipPartsContainerView>()?.SetData(sorted[i].id, 0, 0, EquipPartsContainerView.Status.None, true);
+            icon?.GetComponent<EquipPartsContainerView>()?.SetData(sorted[i].id, 0, null, EquipPartsContainerView.PartsIconStatus.NONE, true);
         }
     }
 }

@@ -1,6 +1,7 @@
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Media;
+using Lumora.Screens.Inventory;
 using Lumora.Screens.Quest;
 using Lumora.TestServer;
 using Panel = Lumora.Battle.PanelResultManager.ResultPanelType;
@@ -147,9 +148,9 @@ public class ReplayBranchTests : ResultSequenceTest
         StepUntil(() => MissionSelectionUseRecovery.Current is not null, "the recovery window");
         MissionSelectionUseRecovery.Current!.ChooseItem(item, 1);
         WaitForDialog();
-        Assert.Contains("OWNED " + owned, UIManager.GetPeekDialog()!.MessageText);
+        Assert.Equal(owned.ToString(), Assert.IsType<ChooseItemUseItemWin>(UIManager.GetPeekDialog()).itemNumber!.Text);
         UIManager.GetPeekDialog()!.OnRight(null); // use
-        StepUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false } d && !d.MessageText.Contains("OWNED"), "the success dialog");
+        StepUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false } d and not ChooseItemUseItemWin, "the success dialog");
         UIManager.GetPeekDialog()!.OnCenter(null);
         StepUntil(() => Panels.CurrentType == Panel.END, "the end");
 

@@ -196,10 +196,10 @@ public class BelongingsPanelTests : CardIconFixture
         var multi = SelectOption.MultiOption(0, DecisionNameType.DECISION, DecisionStateType.START_ON, SelectShowTop.OFF);
         var p = Open([new DisplayUnitListType(Tab.UNIT, multi), new DisplayUnitListType(Tab.ITEM)]);
         var loaded = 0;
-        p.ChangeItemListAction = () => p.ItemListController!.LoadItemStart(null, () => loaded++);
+        // the item list itself asks the server: its loading is tested with the sample game
+        p.ChangeItemListAction = () => loaded++;
         Tap(p, 1);
         Assert.Equal((false, true, false, 1), (Shown(p.longPressIcon), Shown(p.longPressItemWithDeadendIcon), Shown(p.sortTrans), loaded));
-        Assert.Equal(Localization.Get("ITEM_LIST_IS_EMPTY_HINT"), Text(p.emptyHintObj!.GetComponentInChildren<UILabel>()));
         p.SelectNum = 4;
         p.resetBtn!.OnClickList.Invoke();
         Assert.Equal("4", Text(p.selectInfo.num));

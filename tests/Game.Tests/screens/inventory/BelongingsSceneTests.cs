@@ -13,15 +13,14 @@ using Tab = Lumora.Screens.Inventory.BelongingsList.BelongingsTabType;
 
 namespace Lumora.Screens.Inventory.Tests;
 
-/// <summary>The belongings scene entered by a scene change, its lists from the loopback sample game.</summary>
-[Collection("Statics")]
-public class BelongingsSceneTests : OfflineBootTest
+/// <summary>The belongings scene entered by a scene change from the unit menu, on the loopback sample game.</summary>
+public abstract class BelongingsSceneTest : OfflineBootTest
 {
-    private SampleGame _game = null!;
+    protected SampleGame _game = null!;
 
     public override async Task InitializeAsync() => _game = SampleGame.Install(await StartServerAsync());
 
-    private BelongingsListManager Enter(params Arg[] args)
+    protected BelongingsListManager Enter(params Arg[] args)
     {
         if (SceneManager.CurrentScene is null)
         {
@@ -39,12 +38,17 @@ public class BelongingsSceneTests : OfflineBootTest
         return BelongingsListManager.Instance!;
     }
 
-    private void Show(BelongingsListManager p, Tab kind)
+    protected void Show(BelongingsListManager p, Tab kind)
     {
         p.tabInfoList[p.SaveDisplayTypes.First(s => s.Tab.tabType == kind).Index].tabBtn!.Value = true;
         Frames(3);
     }
+}
 
+/// <summary>The belongings scene entered by a scene change, its lists from the loopback sample game.</summary>
+[Collection("Statics")]
+public class BelongingsSceneTests : BelongingsSceneTest
+{
     private static bool Shown(SceneObject? o) => o is not null && o.ActiveInHierarchy;
 
     private static string[] Shortcuts(BelongingsListManager p) =>
@@ -87,7 +91,7 @@ public class BelongingsSceneTests : OfflineBootTest
     {
         var p = Enter(new Arg(BelongingsMain.TabTypeKey, 7L));
         Assert.Equal(Tab.VPARTS, p.CurrentTabType);
-        Assert.True(p.emptyHintObj!.ActiveSelf);
+        StepUntil(() => p.VPartsListController!.GetVPartsConView().Count(r => r.SceneObject.ActiveInHierarchy) == 4, "the VParts");
         Show(p, Tab.REINFORCE);
         StepUntil(() => p.possessionInfo.max!.Text == "100", "the reinforcement counter");
         Assert.False(Shown(p.possessionInfo.obj));

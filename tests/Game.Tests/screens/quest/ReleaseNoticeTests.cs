@@ -41,7 +41,7 @@ public class ReleaseNoticeTests : SceneFlowTest
         TapIcon(MissionEpisodeView.UnlockItemInfos.IconType.PARTS, [0, 1, 0, 0]);
         var notice = UIManager.GetUIObject(ReleaseNoticeParts.Template)!.GetComponent<ReleaseNoticeParts>()!;
         Assert.Equal(Localization.Get("RELEASE_NOTICE_PARTS_TITLE"), notice.title!.Text);
-        Assert.Equal(shown, notice.iconLocator.Select(l => l!.GetComponentInChildren<EquipPartsContainerView>()!.partsId));
+        Assert.Equal(shown, notice.iconLocator.Select(l => l!.GetComponentInChildren<EquipPartsContainerView>()!.GetBaseID));
         Assert.Equal(hint ? Hint("RELEASE_NOTICE_PARTS_OTHER_HINT", records) : "", notice.hint!.Text);
     }
 

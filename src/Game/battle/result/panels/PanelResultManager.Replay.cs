@@ -81,7 +81,7 @@ public sealed partial class PanelResultManager
         }, () =>
         {
             if (!chosen) OpenRecovery();
-        });
+        })?.SceneObject;
     }
 
     public void APRecovery(int consume_type, int id, int useNum)

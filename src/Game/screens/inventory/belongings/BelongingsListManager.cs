@@ -117,7 +117,9 @@ public sealed partial class BelongingsListManager : ObjectGroupTransformerBaseVi
     public UILabel? filterName, sortName, decisionCaption;
     public UISprite? decisionBtnName;
     public UnitCardListView? unitListView;
-    public SceneObject? partsListView, vpartsListView, itemListView;
+    public EquipPartsView? partsListView;
+    public VPartsView? vpartsListView;
+    public ChooseItemView? itemListView;
     public PilotChipsView? pilotChipListView;
     public SceneChangeButton sceneChangeButtons = new();
 
@@ -335,6 +337,7 @@ public sealed partial class BelongingsListManager : ObjectGroupTransformerBaseVi
         switch (kind)
         {
             case BelongingsTabType.PARTS:
+                if (fullSize) StretchToFullSize(partsListView?.Panel, kind);
                 PartsListController = AddWindow<EquipPartsListWin>("parts");
                 PartsListController?.Init(partsListView, tab.selectType, tab.selectedShowTop, emptyHintObj, tab.selectMaxNum);
                 break;
@@ -344,6 +347,7 @@ public sealed partial class BelongingsListManager : ObjectGroupTransformerBaseVi
                 PilotChipListController?.Init(pilotChipListView, tab.selectType, tab.selectedShowTop, emptyHintObj, tab.selectMaxNum);
                 break;
             case BelongingsTabType.VPARTS:
+                if (fullSize) StretchToFullSize(vpartsListView?.Panel, kind);
                 VPartsListController = AddWindow<VPartsListWin>("vparts");
                 VPartsListController?.Init(vpartsListView, tab.selectType, tab.selectedShowTop, emptyHintObj, tab.selectMaxNum);
                 break;
@@ -440,10 +444,10 @@ public sealed partial class BelongingsListManager : ObjectGroupTransformerBaseVi
     {
         currentTabType = kind;
         unitListView?.SceneObject.SetActive(IsCardTab(kind));
-        partsListView?.SetActive(kind == BelongingsTabType.PARTS);
+        partsListView?.SceneObject.SetActive(kind == BelongingsTabType.PARTS);
         pilotChipListView?.SceneObject.SetActive(kind == BelongingsTabType.PILOT_CHIP);
-        vpartsListView?.SetActive(kind == BelongingsTabType.VPARTS);
-        itemListView?.SetActive(kind == BelongingsTabType.ITEM);
+        vpartsListView?.SceneObject.SetActive(kind == BelongingsTabType.VPARTS);
+        itemListView?.SceneObject.SetActive(kind == BelongingsTabType.ITEM);
         SetActivePossessionInfo(kind is BelongingsTabType.UNIT or BelongingsTabType.PARTS or BelongingsTabType.VPARTS);
         ResetAllValue();
         switch (kind)

@@ -33,6 +33,7 @@ public static class BelongingsListTemplate
     {
         if (!Resources.HasTemplate(Path)) Resources.RegisterTemplate(Path, Build);
         PilotChipIconTemplate.Register();
+        InventoryTemplates.Register();
     }
 
     private static string Text(string key) => Localization.Get(key);
@@ -148,9 +149,9 @@ public static class BelongingsListTemplate
         m.unitListView = UnitCardListTemplate.BuildList(cards.Transform, ListWidth, ListHeight, CardColumns, ListDepth);
         var chips = UIBuild.Node(area.Transform, "pilot_chip_list_view");
         m.pilotChipListView = BuildChipList(chips);
-        m.partsListView = UIBuild.Node(area.Transform, "parts_list_view");
-        m.vpartsListView = UIBuild.Node(area.Transform, "vparts_list_view");
-        m.itemListView = UIBuild.Node(area.Transform, "item_list_view");
+        m.partsListView = InventoryTemplates.BuildPartsList(UIBuild.Node(area.Transform, "parts_list_view"), ListWidth, ListHeight, ListDepth);
+        m.vpartsListView = InventoryTemplates.BuildVPartsList(UIBuild.Node(area.Transform, "vparts_list_view"), ListWidth, ListHeight, ListDepth);
+        m.itemListView = InventoryTemplates.BuildItemList(UIBuild.Node(area.Transform, "item_list_view"), ListWidth, ListHeight, ListDepth);
         var hintRoot = UIBuild.Node(area.Transform, "empty_hint");
         Caption(hintRoot.Transform, "txt_empty_hint", "", 24, ListWidth - 40, 0, 0, 30);
         hintRoot.SetActive(false);

@@ -16,13 +16,12 @@ namespace Lumora.Screens.Inventory;
 /// the equipping unit's icon with its level and versus cost and the personalisation button. It carries the selection
 /// number, grey-out and dimming, a tap callback and a long press that opens the chip detail.
 /// </summary>
-public sealed class PilotChipContainerView : Component
+public sealed class PilotChipContainerView : InventoryIconBase
 {
     public enum PilotChipIconStatus { NONE = 0, EQUIPMENT = 1, EQUIPMENT_OTHER = 2, COSTOVER = 3, SELECTED = 4, DESIGNATED_OTHER = 5 }
 
     public enum DisplayType { NORMAL = 0, SELECTED = 1, DIMMED = 2, MAX = 3 }
 
-    public const float PressMoveLimit = 0.01f;
     public const string PersonalizeCaption = "専用化ボーナス";
 
     public static readonly Dictionary<PilotChipIconStatus, string> StatusNameDir = new()
@@ -33,35 +32,20 @@ public sealed class PilotChipContainerView : Component
     };
 
     [NonSerialized] public Action<PilotChipContainerView, long>? selectAction;
-    public Color grayOutColor = new(0.45f, 0.45f, 0.45f, 1f);
-    public float longPressTime = 0.5f;
-    public BoxCollider? touchCollider;
-    public SceneObject?[] displayTypes = new SceneObject?[3];
     public UITexture? pilotChipIcon;
     public UILabel? pilotChipName, capableUnitName;
     public IconBaseManager? equippingUnitIcon;
     public UISprite? equippingUnitIconStateSpr;
-    public UILabel? selectIndex;
-    public SceneObject? lockIcon;
-    public UISprite? stateSpr;
-    public SceneObject? select;
     public UIButton? btnIconDesignated;
     public UILabel? txtPilotRank, txtUnitLv, txtVCost;
 
     [NonSerialized] private readonly List<Color> defaultColorList = new();
     [NonSerialized] private PilotChipIconStatus pilotChipStatus;
-    [NonSerialized] private bool dimmed;
-    [NonSerialized] private float longPressCounter;
-    [NonSerialized] private bool forceColliderDisable;
-    [NonSerialized] private int selectIndexNum;
-    [NonSerialized] private readonly Procedure proc = new();
     [NonSerialized] private SSvInventoryPilotChip? pilotChipData;
     [NonSerialized] private bool grayoutState = true;
     [NonSerialized] private bool isLongPressDisable;
     [NonSerialized] private bool isUnitDetailDisable;
     [NonSerialized] private SSvCard? m_equipping_unit;
-    [NonSerialized] private Vector3 pressPosition;
-    [NonSerialized] private SceneObject? pressedObject;
     [NonSerialized] private bool pressDimmed, pressLongDisabled;
     [NonSerialized] private Action<long>? pressReload;
     [NonSerialized] private bool saved;
@@ -73,14 +57,8 @@ public sealed class PilotChipContainerView : Component
     public int GetUnitBaseID => pilotChipData?.unit_bid ?? 0;
     public long GetUnitUniqID => pilotChipData?.unit_uid ?? 0;
     public SSvCard? EquippingUnit => m_equipping_unit;
-    public bool Dimmed => dimmed;
 
     protected override void OnCreated() => SaveColors();
-
-    protected override void OnFrame() => proc.Execute();
-
-    private IEnumerable<UIWidget> SelectWidgets() =>
-        select.IsAlive() ? select!.GetComponentsInChildren<UIWidget>(true) : Enumerable.Empty<UIWidget>();
 
     // the normal colours, never the grey: a greyed icon keeps the colours it had before
     private void SaveColors()
@@ -235,35 +213,7 @@ public sealed class PilotChipContainerView : Component
         set
         {
             pilotChipStatus = value;
-            if (!stateSpr.IsAlive()) return;
-            if (!StatusNameDir.TryGetValue(value, out var sprite))
-            {
-                stateSpr!.SceneObject.SetActive(false);
-                return;
-            }
-            stateSpr!.SpriteName = sprite;
-            stateSpr.SceneObject.SetActive(true);
-        }
-    }
-
-    public int SelectIndex
-    {
-        get => selectIndexNum;
-        set
-        {
-            if (!selectIndex.IsAlive()) return;
-            if (value < 1)
-            {
-                selectIndex!.SceneObject.SetActive(false);
-                ChangeDisplayType(DisplayType.NORMAL);
-            }
-            else
-            {
-                selectIndex!.Text = value.ToString(CultureInfo.InvariantCulture);
-                selectIndex.SceneObject.SetActive(true);
-                ChangeDisplayType(DisplayType.SELECTED);
-            }
-            selectIndexNum = value;
+            ShowMark(StatusNameDir.TryGetValue(value, out var sprite) ? sprite : null);
         }
     }
 
@@ -271,26 +221,12 @@ public sealed class PilotChipContainerView : Component
     {
         set
         {
-            var widgets = SelectWidgets().ToList();
-            for (var i = 0; i < widgets.Count; i++)
-            {
-                if (value) widgets[i].Color = grayOutColor;
-                else if (i < defaultColorList.Count) widgets[i].Color = defaultColorList[i];
-            }
-            dimmed = value;
-            if (select?.GetComponent<UIButtonScale>() is { } scale) scale.Enabled = !value;
+            Tint(SelectWidgets().ToList(), defaultColorList, value);
             SetDesignatedLook(!value);
         }
     }
 
-    public void ChangeDisplayType(DisplayType type)
-    {
-        if (type is < DisplayType.NORMAL or >= DisplayType.MAX) return;
-        for (var i = 0; i < displayTypes.Length; i++) displayTypes[i]?.SetActive(i == (int)type);
-        if (type != DisplayType.DIMMED || !select.IsAlive()) return;
-        if (select!.GetComponent<UIEventListener>() is { } l) l.Enabled = false;
-        if (select.GetComponent<UIButtonScale>() is { } scale) scale.Enabled = false;
-    }
+    public void ChangeDisplayType(DisplayType type) => ShowLook((int)type);
 
     public void SetLockIcon(int is_lock)
     {
@@ -321,35 +257,11 @@ public sealed class PilotChipContainerView : Component
     private void OnPressSelect(SceneObject go, bool down, bool callDimmed, bool longPressDisabled, Action<long>? reload)
     {
         if (longPressDisabled) return;
-        if (down && !forceColliderDisable && !callDimmed)
-        {
-            pressPosition = Transform.Position;
-            pressedObject = go;
-            (pressDimmed, pressLongDisabled, pressReload) = (callDimmed, longPressDisabled, reload);
-            longPressCounter = 0;
-            proc.Func = PressStep;
-            return;
-        }
-        proc.Func = null;
-        longPressCounter = 0;
+        (pressDimmed, pressLongDisabled, pressReload) = (callDimmed, longPressDisabled, reload);
+        WatchPress(go, down, callDimmed);
     }
 
-    private void PressStep()
-    {
-        if (Vector3.Distance(Transform.Position, pressPosition) > PressMoveLimit)
-        {
-            proc.Func = null;
-            longPressCounter = 0;
-            return;
-        }
-        longPressCounter += Clock.DeltaTime;
-        if (longPressCounter <= longPressTime) return;
-        // the list under the finger stops dragging before the detail covers it
-        if (pressedObject.IsAlive() && pressedObject!.GetComponent<UIDragScrollView>() is not null) pressedObject.SendMessage("OnPress", false);
-        OpenPilotChipDetail(pressReload);
-        longPressCounter = 0;
-        proc.Func = null;
-    }
+    protected override void OnLongPress() => OpenPilotChipDetail(pressReload);
 
     public void OpenPilotChipDetail(Action<long>? reload_action)
     {

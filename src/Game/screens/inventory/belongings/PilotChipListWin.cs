@@ -10,28 +10,8 @@ using static Lumora.Screens.Inventory.BelongingsList;
 
 namespace Lumora.Screens.Inventory;
 
-/// <summary>The pilot-chip list's view: the recycling scroll list whose items are rows of chip icons.</summary>
-public sealed class PilotChipsView : Component
-{
-    public RecycleScrollPanel? panel;
-
-    public RecycleScrollPanel? Panel => panel;
-
-    public UIGrid? GetGrid => panel?.m_Grid;
-
-    public void LoadItem(int listCount, int forcus, Action<int, int, SceneObject?>? replace, Action? onLoaded)
-    {
-        if (panel is null) return;
-        panel.onLoadedItem = onLoaded;
-        panel.ReplaceDelegate = replace;
-        panel.ClearItem();
-        panel.StartLoad(listCount, forcus, false, false, RecycleScrollPanel.Alignment.HEAD);
-        // a flick still running would carry the new list away
-        if (panel.ScrollPanel?.SceneObject.GetComponent<UIScrollView>() is { } view) view.Press(false);
-    }
-
-    public void ClearAllItem() => panel?.ClearItem();
-}
+/// <summary>The pilot-chip list's view: its items are rows of chip icons.</summary>
+public sealed class PilotChipsView : InventoryListView { }
 
 /// <summary>One row of the pilot-chip list.</summary>
 public sealed class PilotChipSetContainerView : Component
@@ -50,7 +30,7 @@ public sealed class PilotChipSetContainerView : Component
 /// </summary>
 public sealed class PilotChipListWin : SingletonBase<PilotChipListWin>
 {
-    public const int SelectLimit = 10;
+    public const int SelectLimit = NumberedSelection.Limit;
     public const int IconsPerRow = 3;
     public const string EmptyHintKey = "PILOT_CHIP_LIST_IS_EMPTY_HINT";
 
@@ -60,19 +40,18 @@ public sealed class PilotChipListWin : SingletonBase<PilotChipListWin>
     [NonSerialized] private PilotChipsView? view;
     [NonSerialized] private SelectIconType selectIconType = SelectIconType.NONE;
     [NonSerialized] private List<SSvInventoryPilotChip>? pilotChipList;
-    [NonSerialized] private readonly List<(long UniqId, int Number)> selectPilotChipList = new();
+    [NonSerialized] private readonly NumberedSelection selection = new();
     [NonSerialized] private List<UnitSortType> currentSort = new();
     [NonSerialized] private List<FilterGroup> currentFilter = new();
     [NonSerialized] private bool grayoutState;
     [NonSerialized] private bool isLongPressDisable;
     [NonSerialized] private int maxSelectNum;
     [NonSerialized] private SceneObject? emptyObj;
-    [NonSerialized] private int selectCount;
     [NonSerialized] private bool m_is_disable_filter;
 
-    public int GetSelectCardNum { get => selectCount; set => selectCount = value; }
+    public int GetSelectCardNum => selection.Count;
     public bool IsDisableFilter { get => m_is_disable_filter; set => m_is_disable_filter = value; }
-    public IReadOnlyList<(long UniqId, int Number)> SelectPilotChipList => selectPilotChipList;
+    public IReadOnlyList<(long UniqId, int Number)> SelectPilotChipList => selection.Items;
     public List<SSvInventoryPilotChip>? PilotChipList { set => pilotChipList = value; }
     public List<FilterGroup> GetFilterType => currentFilter ?? new List<FilterGroup>();
     public List<UnitSortType> GetSortType => currentSort;
@@ -95,16 +74,10 @@ public sealed class PilotChipListWin : SingletonBase<PilotChipListWin>
         currentSort = sortType ?? new List<UnitSortType>();
         m_is_disable_filter = isDisableFilter;
         this.grayoutState = grayoutState;
-        if (reset) EmptySelection();
-        if (pilotChipList is { Count: > 0 })
+        if (reset) selection.Clear();
+        InventoryLists.CachedOrFetched(this, pilotChipList, UserInfo.Inst.UpdatePilotChipList, () => UserInfo.Inst.PilotChipList, list =>
         {
-            Build(onloadStart, onLoaded);
-            return;
-        }
-        UserInfo.Inst.UpdatePilotChipList(ok =>
-        {
-            if (!ok || !this.IsAlive()) return;
-            pilotChipList = UserInfo.Inst.PilotChipList is { } chips ? new List<SSvInventoryPilotChip>(chips) : new List<SSvInventoryPilotChip>();
+            pilotChipList = list;
             Build(onloadStart, onLoaded);
         });
     }
@@ -117,7 +90,7 @@ public sealed class PilotChipListWin : SingletonBase<PilotChipListWin>
         m_is_disable_filter = isDisableFilter;
         this.grayoutState = grayoutState;
         this.isLongPressDisable = isLongPressDisable;
-        if (reset) EmptySelection();
+        if (reset) selection.Clear();
         if (pilotChipList is { Count: > 0 })
         {
             Build(onloadStart, onLoaded);
@@ -155,16 +128,12 @@ public sealed class PilotChipListWin : SingletonBase<PilotChipListWin>
 
     private void Load(SSvInventoryPilotChip[] array, Action? onLoaded)
     {
-        DecisionButtonAction = () => SelectedFinished?.Invoke(selectPilotChipList.Select(p => p.UniqId).ToList());
+        DecisionButtonAction = () => SelectedFinished?.Invoke(selection.Ids());
         var rows = (array.Length + IconsPerRow - 1) / IconsPerRow;
         if (view is null) return;
         view.LoadItem(rows, 0, (_, r, item) => FillRow(r, item, array), () =>
         {
-            if (emptyObj.IsAlive())
-            {
-                emptyObj!.SetActive(array.Length == 0);
-                if (array.Length == 0 && emptyObj.GetComponentInChildren<UILabel>(true) is { } hint) hint.Text = Localization.Get(EmptyHintKey);
-            }
+            InventoryLists.ShowEmptyHint(emptyObj, array.Length == 0, EmptyHintKey);
             onLoaded?.Invoke();
         });
     }
@@ -205,47 +174,26 @@ public sealed class PilotChipListWin : SingletonBase<PilotChipListWin>
     {
         if (icon is null || chip is null) return false;
         if (NeverChoosable(chip)) return true;
-        var i = selectPilotChipList.FindIndex(p => p.UniqId == chip.u_id);
-        if (i >= 0)
-        {
-            icon.SelectIndex = selectPilotChipList[i].Number;
-            return false;
-        }
-        icon.SelectIndex = 0;
-        return Limited && selectCount == SelectLimit;
+        var number = icon.SelectIndex = selection.NumberOf(chip.u_id);
+        return number == 0 && Limited && selection.Count == SelectLimit;
     }
 
     private void OnTap(PilotChipContainerView icon, long u, SSvInventoryPilotChip c)
     {
-        var n = selectPilotChipList.Count;
         switch (selectIconType)
         {
             case SelectIconType.SINGLE:
                 SeManager.PlaySE(SECommonDef.SELECT);
-                SelectedAction?.Invoke([(u, n + 1)]);
+                SelectedAction?.Invoke([(u, selection.Count + 1)]);
                 return;
             case SelectIconType.MULTIPLE:
-            {
-                var i = selectPilotChipList.FindIndex(p => p.UniqId == c.u_id);
-                if (n > 0 && i >= 0)
+                selection.Tap(c.u_id, Limited, n => icon.SelectIndex = n, ShowNumber, LiftLimitGreyOut, () =>
                 {
-                    SeManager.PlaySE(SECommonDef.WINDOW_CLOSE);
-                    if (Limited && selectCount == SelectLimit) LiftLimitGreyOut();
-                    Unselect(selectPilotChipList[i]);
-                }
-                else if (!Limited || n <= SelectLimit - 1)
-                {
-                    SeManager.PlaySE(SECommonDef.SELECT);
-                    selectPilotChipList.Add((u, n + 1));
-                    icon.SelectIndex = n + 1;
-                    selectCount = selectPilotChipList.Count;
-                    if (Limited && selectCount == SelectLimit)
-                        foreach (var other in GetPilotChipConView())
-                            if (other.PilotChipData is { } d && !selectPilotChipList.Exists(p => p.UniqId == d.u_id)) other.GrayOut = true;
-                }
-                SelectedAction?.Invoke(new List<(long, int)>(selectPilotChipList));
+                    foreach (var other in GetPilotChipConView())
+                        if (other.PilotChipData is { } d && !selection.Contains(d.u_id)) other.GrayOut = true;
+                });
+                SelectedAction?.Invoke(selection.Copy());
                 return;
-            }
             case SelectIconType.OPEN_DETAIL:
                 icon.OpenPilotChipDetail(null);
                 return;
@@ -258,41 +206,25 @@ public sealed class PilotChipListWin : SingletonBase<PilotChipListWin>
             if (icon.PilotChipData is { } d && !NeverChoosable(d)) icon.GrayOut = false;
     }
 
-    private void Unselect((long UniqId, int Number) p)
+    private void ShowNumber(long uniqId, int number)
     {
-        var icons = GetPilotChipConView();
-        for (var i = 0; i < selectPilotChipList.Count; i++)
-        {
-            var e = selectPilotChipList[i];
-            if (e.Number <= p.Number) continue;
-            selectPilotChipList[i] = (e.UniqId, e.Number - 1);
-            if (icons.Find(v => v.GetPilotChipUniqID == e.UniqId && v.SelectIndex > 0) is { } shown) shown.SelectIndex = Math.Max(0, e.Number - 1);
-        }
-        if (icons.Find(v => v.GetPilotChipUniqID == p.UniqId && v.SelectIndex > 0) is { } own) own.SelectIndex = 0;
-        selectPilotChipList.RemoveAll(e => e.UniqId == p.UniqId);
-        selectCount = selectPilotChipList.Count;
+        foreach (var v in GetPilotChipConView())
+            if (v.SelectIndex > 0 && v.GetPilotChipUniqID == uniqId) v.SelectIndex = number;
     }
 
     public void UnSelectTargetItem(long pchip_uniq_id, bool force_exec_sel_action)
     {
         if (pchip_uniq_id < 1) return;
-        var i = selectPilotChipList.FindIndex(e => e.UniqId == pchip_uniq_id);
-        if (i >= 0) Unselect(selectPilotChipList[i]);
-        if (force_exec_sel_action) SelectedAction?.Invoke(new List<(long, int)>(selectPilotChipList));
+        selection.Remove(pchip_uniq_id, ShowNumber);
+        if (force_exec_sel_action) SelectedAction?.Invoke(selection.Copy());
     }
 
     public void ResetSelect()
     {
-        if (Limited && selectCount == SelectLimit) LiftLimitGreyOut();
+        if (Limited && selection.Count == SelectLimit) LiftLimitGreyOut();
         foreach (var icon in GetPilotChipConView())
             if (icon.SelectIndex > 0) icon.SelectIndex = 0;
-        EmptySelection();
-    }
-
-    private void EmptySelection()
-    {
-        selectPilotChipList.Clear();
-        selectCount = 0;
+        selection.Clear();
     }
 
     public void ClearAllItem()

@@ -41,17 +41,17 @@ public sealed partial class IconUnitViewBriefPanel
     private void OpenPartsWindow()
     {
         if (unitData is not { } u || DataContext.GetUnitBaseData(u.bid) is not { } master) return;
-        CardSelectChangePartsWin.Open(u.uid, [(u.p1_bid, u.p1_uid), (u.p2_bid, u.p2_uid), (u.p3_bid, u.p3_uid)], master.slot, OnPartsChanged, isUserCard);
+        CardSelectChangePartsWin.Open(u.uid, [new(u.p1_bid, u.p1_uid), new(u.p2_bid, u.p2_uid), new(u.p3_bid, u.p3_uid)], master.slot, OnPartsChanged, isUserCard);
     }
 
     /// <summary>The parts window's answer: each slot's new part (base id below 1 for none), then the costs and values again.</summary>
-    public void OnPartsChanged((int Bid, long Uid)[] chosen)
+    public void OnPartsChanged(CardSelectPartsListWin.PartsInfo[] chosen)
     {
         if (unitData is not { } u) return;
         var rows = new[] { (parts.name_1, parts.icon_1), (parts.name_2, parts.icon_2), (parts.name_3, parts.icon_3) };
         for (var i = 0; i < rows.Length && i < chosen.Length; i++)
         {
-            var (bid, uid) = chosen[i];
+            var (bid, uid) = (chosen[i].bid, chosen[i].uid);
             if (bid < 1)
             {
                 Text(rows[i].Item1, Localization.Get("CARD_DETAIL_UINT_PARTS_NONE"));
