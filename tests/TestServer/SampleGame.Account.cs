@@ -19,7 +19,7 @@ public sealed partial class SampleGame
     public Dictionary<string, string> Accounts { get; } = new(StringComparer.Ordinal);
 
     /// <summary>The tutorial step the login answers (13: finished).</summary>
-    public int TutorialStep { get; set; } = 13;
+    public int TutorialStep { get => Player.TutorialStep; set => Player.TutorialStep = value; }
 
     /// <summary>Today's stamp card (an <c>SSvLoginStamp</c>); null: the login answers none.</summary>
     public JsonObject? LoginStamp { get; set; }

@@ -12,9 +12,9 @@ public sealed partial class SampleGame
     public JsonObject HomeExtra { get; } = new();
 
     /// <summary>The content kinds whose release notice is still to be shown.</summary>
-    public List<int> ContentReleases { get; } = new();
+    public List<int> ContentReleases => Player.ContentReleases;
 
-    public int CardMax { get; set; } = 200;
+    public int CardMax { get => Player.CardMax; set => Player.CardMax = value; }
 
     private void InstallHome(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
     {
@@ -47,7 +47,7 @@ public sealed partial class SampleGame
         var party = Read(Path.Combine(_battleParams, "1", "party.txt"));
         var answer = new JsonObject
         {
-            ["res"] = 0, ["user"] = user, ["new_stock"] = new JsonObject { ["present"] = 0 }, ["party"] = new JsonArray(party),
+            ["res"] = 0, ["user"] = user, ["new_stock"] = new JsonObject { ["present"] = Presents.Count }, ["party"] = new JsonArray(party),
             ["m_flg"] = 0, ["pm_cnt"] = 0, ["g_cnt"] = 0, ["arena"] = 1, ["server_tm"] = ServerTime, ["pilot_list"] = new JsonArray(),
             ["is_sp_login_bonus"] = 0, ["p_end"] = 0, ["multi_auto"] = 0, ["twitter_exec_on"] = 0, ["chat_exec_on"] = 0,
         };

@@ -32,25 +32,25 @@ public sealed partial class SampleGame
         public bool RankPrize;
     }
 
-    public Dictionary<int, QuestState> Quests { get; } = new();
+    /// <summary>The player the calls serve: one in memory unless an account store swaps in the caller's.</summary>
+    public PlayerState Player { get; set; } = new();
 
-    public string Name { get; set; } = "Sample Pilot";
-    public int Exp { get; set; }
-    public int Gold { get; set; } = 10000;
-    public int CpBuy { get; set; }
-    public int CpFree { get; set; } = 50;
+    public Dictionary<int, QuestState> Quests => Player.Quests;
+
+    public string Name { get => Player.Name; set => Player.Name = value; }
+    public int Exp { get => Player.Exp; set => Player.Exp = value; }
+    public int Gold { get => Player.Gold; set => Player.Gold = value; }
+    public int CpBuy { get => Player.CpBuy; set => Player.CpBuy = value; }
+    public int CpFree { get => Player.CpFree; set => Player.CpFree = value; }
     /// <summary>Battle skip passes.</summary>
-    public int SkipPasses { get; set; } = 10;
+    public int SkipPasses { get => Player.SkipPasses; set => Player.SkipPasses = value; }
     /// <summary>Consumables by item id (1, 58 and 300 refill stamina).</summary>
-    public Dictionary<int, int> Items { get; } = new() { [1] = 3, [58] = 1, [300] = 1 };
+    public Dictionary<int, int> Items => Player.Items;
     /// <summary>The parties by number: each unit's uid and experience.</summary>
-    public Dictionary<int, List<(long Uid, int Exp)>> Parties { get; } = new();
+    public Dictionary<int, List<PlayerState.PartyUnit>> Parties => Player.Parties;
 
     /// <summary>The server's clock in seconds since 1970; tests move it to let stamina come back.</summary>
     public long ServerTime { get; set; } = 1_798_761_600;
-
-    private int _stamina;
-    private long _staminaSince;
 
     private SampleGame(string contentRoot)
     {
@@ -73,13 +73,21 @@ public sealed partial class SampleGame
                 list.Add(d);
             }
         LoadMissions(masterFolder);
-        var party = Read(Path.Combine(_battleParams, "1", "party.txt"));
-        Parties[(int)party["id"]!] = Array(party, "unit").Select(u => ((long)u["uid"]!, (int)u["exp"]!)).ToList();
-        _stamina = StaminaMax;
-        _staminaSince = ServerTime;
-        foreach (var id in _questOrder)
-            if (IsListed(id) && OpenedBy(id) == 0) Quests[id] = new QuestState();
         BuildCards(masterFolder);
+        Player = NewPlayer();
+    }
+
+    /// <summary>A player at the start: the sample party, full stamina, the first quests reached.</summary>
+    public PlayerState NewPlayer()
+    {
+        var player = new PlayerState { StaminaSince = ServerTime };
+        var party = Read(Path.Combine(_battleParams, "1", "party.txt"));
+        player.Parties[(int)party["id"]!] = Array(party, "unit")
+            .Select(u => new PlayerState.PartyUnit { Uid = (long)u["uid"]!, Exp = (int)u["exp"]! }).ToList();
+        foreach (var id in _questOrder)
+            if (IsListed(id) && OpenedBy(id) == 0) player.Quests[id] = new QuestState();
+        player.StaminaAt = StaminaMaxAt(RankAt(player.Exp));
+        return player;
     }
 
     /// <summary>Installs the sample game and the master data of <paramref name="contentRoot"/> (the repository's content folder by default).</summary>
@@ -117,6 +125,7 @@ public sealed partial class SampleGame
         game.InstallStories(On);
         game.InstallAccount(server, On);
         game.InstallHome(On);
+        game.InstallPresents(On);
         return game;
     }
 
@@ -132,9 +141,13 @@ public sealed partial class SampleGame
 
     // ---- the player ----
 
-    public int Rank => _ranks.LastOrDefault(r => r.Exp <= Exp) is { Rank: > 0 } r ? r.Rank : 1;
+    public int Rank => RankAt(Exp);
 
-    public int StaminaMax => _ranks.FirstOrDefault(r => r.Rank == Rank).Stamina is > 0 and var s ? s : 20;
+    public int StaminaMax => StaminaMaxAt(Rank);
+
+    private int RankAt(int exp) => _ranks.LastOrDefault(r => r.Exp <= exp) is { Rank: > 0 } r ? r.Rank : 1;
+
+    private int StaminaMaxAt(int rank) => _ranks.FirstOrDefault(r => r.Rank == rank).Stamina is > 0 and var s ? s : 20;
 
     /// <summary>Stamina now, with what came back since it was last spent.</summary>
     public int Stamina
@@ -143,17 +156,17 @@ public sealed partial class SampleGame
         {
             lock (_gate)
             {
-                if (_stamina >= StaminaMax) return _stamina;
-                var back = (int)Math.Max(0, (ServerTime - _staminaSince) / StaminaSeconds);
-                return Math.Min(StaminaMax, _stamina + back);
+                if (Player.StaminaAt >= StaminaMax) return Player.StaminaAt;
+                var back = (int)Math.Max(0, (ServerTime - Player.StaminaSince) / StaminaSeconds);
+                return Math.Min(StaminaMax, Player.StaminaAt + back);
             }
         }
         set
         {
             lock (_gate)
             {
-                _stamina = value;
-                _staminaSince = ServerTime;
+                Player.StaminaAt = value;
+                Player.StaminaSince = ServerTime;
             }
         }
     }
@@ -169,7 +182,7 @@ public sealed partial class SampleGame
     private JsonObject StaminaRecord()
     {
         var st = Stamina;
-        var toNext = st >= StaminaMax ? 0 : StaminaSeconds - (int)((ServerTime - _staminaSince) % StaminaSeconds);
+        var toNext = st >= StaminaMax ? 0 : StaminaSeconds - (int)((ServerTime - Player.StaminaSince) % StaminaSeconds);
         return new JsonObject
         {
             ["st"] = st, ["st_max"] = StaminaMax, ["st_time"] = toNext, ["st_time_max"] = StaminaSeconds,
