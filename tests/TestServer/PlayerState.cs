@@ -30,6 +30,10 @@ public sealed class PlayerState
     public List<Present> Presents { get; set; } = new();
     public List<Present> PresentHistory { get; set; } = new();
     public long NextPresentUid { get; set; } = 1;
+    /// <summary>The day (UTC+9, days since 1970) of the last login stamp; the logins in a row and in all.</summary>
+    public long StampDay { get; set; } = -1;
+    public int DayContinue { get; set; }
+    public int DayTotal { get; set; }
 
     public sealed class PartyUnit
     {

@@ -68,15 +68,8 @@ public sealed partial class SampleGame
         {
             if (LoginRefusal is { } code) return ScriptedAnswer.Head(res: code, msg: "login refused");
             if (!Accounts.ContainsKey(r.FormValue("account") ?? "")) return ScriptedAnswer.Head(res: ResUnknownAccount, msg: "no such account");
-            var answer = StampAnswer();
-            answer["tutorial_seq"] = TutorialStep;
-            answer["server_tm"] = ServerTime;
-            answer["reboot_tm"] = 3600;
-            answer["user_id"] = UserId;
-            answer["comeback_popup_checked"] = 0;
-            answer["transition_exec_on"] = 0;
-            answer["billing_end"] = 0;
-            return ScriptedAnswer.Json(answer).WithSessionCookies("sample-session-" + UserId.ToString(CultureInfo.InvariantCulture), "sample-lb");
+            return ScriptedAnswer.Json(LoginAnswer(UserId))
+                .WithSessionCookies("sample-session-" + UserId.ToString(CultureInfo.InvariantCulture), "sample-lb");
         });
         on("game/LoginStamp.do", _ => ScriptedAnswer.Json(StampAnswer()));
         on("game/Refund.do", r => ScriptedAnswer.Json(new JsonObject
@@ -86,7 +79,22 @@ public sealed partial class SampleGame
         }));
     }
 
-    private JsonObject StampAnswer()
+    /// <summary>A granted login's answer for the current player (the session cookies are the caller's).</summary>
+    public JsonObject LoginAnswer(long userId)
+    {
+        var answer = StampAnswer();
+        answer["tutorial_seq"] = TutorialStep;
+        answer["server_tm"] = ServerTime;
+        answer["reboot_tm"] = 3600;
+        answer["user_id"] = userId;
+        answer["comeback_popup_checked"] = 0;
+        answer["transition_exec_on"] = 0;
+        answer["billing_end"] = 0;
+        return answer;
+    }
+
+    /// <summary>The login-stamp call's answer: today's stamp when one is due.</summary>
+    public JsonObject StampAnswer()
     {
         var answer = new JsonObject
         {

@@ -16,6 +16,9 @@ public sealed partial class SampleGame
 
     public int CardMax { get => Player.CardMax; set => Player.CardMax = value; }
 
+    /// <summary>The code a purchase or refill short of currency gets; null keeps each call's own (10002, 1).</summary>
+    public int? CurrencyShortCode { get; set; }
+
     private void InstallHome(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
     {
         on("game/Home.do", _ => ScriptedAnswer.Json(HomeAnswer()));
@@ -28,10 +31,36 @@ public sealed partial class SampleGame
             ContentReleases.Remove(Int(r, "id"));
             return ScriptedAnswer.Ok();
         });
+        // the sortie menu's four entries: quest open, the arena, domination and co-op closed
+        on("game/BattleMenu.do", _ => ScriptedAnswer.Json(new JsonObject
+        {
+            ["res"] = 0,
+            ["info"] = new JsonArray(Enumerable.Range(0, 4).Select(i => (JsonNode)new JsonObject
+            {
+                ["label_id"] = new JsonArray(), ["free_text"] = "", ["is_close"] = i == 0 ? 0 : 1,
+            }).ToArray()),
+        }));
+        on("game/CommonMainMenuInfo.do", _ => ScriptedAnswer.Json(new JsonObject
+        {
+            ["res"] = 0, ["p_list"] = new JsonArray(), ["offer"] = new JsonArray(), ["p_icon"] = 0, ["p_time"] = 0, ["present"] = Presents.Count,
+            ["tac_fg"] = 0, ["album_fg"] = 0, ["remodel_fg"] = 0, ["sell_fg"] = 0, ["combine_fg"] = 0, ["f_cnt"] = 0, ["e_new_cnt"] = 0,
+            ["ts_cnt"] = 0, ["ts_max"] = 0, ["tp_cnt"] = 0, ["rc_fg"] = 0, ["cs_cnt"] = 0, ["image"] = "", ["is_rookie"] = 0, ["server_tm"] = ServerTime,
+        }));
+        // the goods shop holds the capacity step alone
+        on("game/ShopSelect.do", _ => ScriptedAnswer.Json(new JsonObject
+        {
+            ["res"] = 0, ["cs_cnt"] = 0, ["cp"] = CpBuy + CpFree, ["cp_buy"] = CpBuy,
+            ["list"] = new JsonArray(new JsonObject
+            {
+                ["name"] = "Unit capacity +" + CapacityStep, ["msg"] = "", ["label"] = 0, ["id"] = CapacityItemId, ["type"] = 0, ["val"] = CapacityStep,
+                ["num"] = 1, ["priority"] = 1, ["price"] = CapacityPrice, ["bought"] = 0, ["limit"] = 0, ["start"] = "", ["end"] = "",
+                ["img"] = "", ["is_buy"] = 1,
+            }),
+        }));
         on("game/ShopPurchase.do", r =>
         {
             if (Int(r, "shopitem_id") != CapacityItemId || Int(r, "cnt") != 1) return ScriptedAnswer.Head(res: ResMalformed, msg: "unknown item");
-            if (CpBuy + CpFree < CapacityPrice) return ScriptedAnswer.Head(res: ResMalformed, msg: "not enough currency");
+            if (CpBuy + CpFree < CapacityPrice) return ScriptedAnswer.Head(res: CurrencyShortCode ?? ResMalformed, msg: "not enough currency");
             var fromFree = Math.Min(CpFree, CapacityPrice);
             CpFree -= fromFree;
             CpBuy -= CapacityPrice - fromFree;

@@ -93,7 +93,7 @@ public sealed partial class SampleGame
     /// <summary>Installs the sample game and the master data of <paramref name="contentRoot"/> (the repository's content folder by default).</summary>
     public static SampleGame Install(GameTestServer server, string? contentRoot = null)
     {
-        contentRoot ??= FindContent(AppContext.BaseDirectory) ?? throw new DirectoryNotFoundException("content folder not found");
+        contentRoot ??= ContentFolder() ?? throw new DirectoryNotFoundException("content folder not found");
         MasterDataResponder.Install(server, Path.Combine(contentRoot, "masterdata"));
         var game = new SampleGame(contentRoot);
         void On(string path, Func<RecordedRequest, ScriptedAnswer> answer) => server.SetResponder(path, r =>
@@ -129,9 +129,10 @@ public sealed partial class SampleGame
         return game;
     }
 
-    private static string? FindContent(string from)
+    /// <summary>The repository's content folder, found upwards of <paramref name="from"/> (the program's folder by default).</summary>
+    public static string? ContentFolder(string? from = null)
     {
-        for (var dir = new DirectoryInfo(from); dir is not null; dir = dir.Parent)
+        for (var dir = new DirectoryInfo(from ?? AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
             var content = Path.Combine(dir.FullName, "content");
             if (Directory.Exists(Path.Combine(content, "masterdata"))) return content;
@@ -231,7 +232,7 @@ public sealed partial class SampleGame
         var cnt = 0;
         if (type == 0)
         {
-            if (CpFree + CpBuy < num) return ScriptedAnswer.Head(res: 1, msg: "not enough currency");
+            if (CpFree + CpBuy < num) return ScriptedAnswer.Head(res: CurrencyShortCode ?? 1, msg: "not enough currency");
             var fromFree = Math.Min(CpFree, num);
             CpFree -= fromFree;
             CpBuy -= num - fromFree;
