@@ -15,6 +15,8 @@ public sealed partial class SampleGame
     /// <summary>Seconds for one stamina point to come back.</summary>
     public const int StaminaSeconds = 300;
     public const int ExpPerStamina = 10, GoldPerStamina = 100;
+    /// <summary>The item id money goes by in the player's item list.</summary>
+    public const int GoldItemId = 10;
 
     private readonly object _gate = new();
     private readonly string _battleParams;
@@ -206,7 +208,11 @@ public sealed partial class SampleGame
         status["card_max"] = 200;
         status["parts_max"] = 200;
         status["vparts_max"] = 200;
-        status["i_list"] = ItemList();
+        // money travels as item 10 of the player's list
+        var items = new JsonArray(Items.Where(i => i.Key != GoldItemId).OrderBy(i => i.Key)
+            .Select(i => (JsonNode)new JsonObject { ["id"] = i.Key, ["num"] = i.Value, ["term_fg"] = 0 }).ToArray());
+        items.Add(new JsonObject { ["id"] = GoldItemId, ["num"] = Gold + Items.GetValueOrDefault(GoldItemId), ["term_fg"] = 0 });
+        status["i_list"] = items;
         status["regist"] = 1_767_225_600L;
         return status;
     }
