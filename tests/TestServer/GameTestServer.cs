@@ -157,6 +157,9 @@ public sealed partial class GameTestServer : IAsyncDisposable
     /// <summary>Wraps every responder's answer (a store's transaction, a log line); null calls the responder alone.</summary>
     public Func<RecordedRequest, Func<ScriptedAnswer>, ScriptedAnswer>? AroundResponder { get; set; }
 
+    /// <summary>Told of every answer once it is chosen, before it is sent (a log).</summary>
+    public Action<RecordedRequest, ScriptedAnswer>? Answered { get; set; }
+
     /// <summary>The paths that have a responder or path default.</summary>
     public IReadOnlyList<string> RespondedPaths
     {
@@ -302,6 +305,7 @@ public sealed partial class GameTestServer : IAsyncDisposable
         using var cancel = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, _stopping.Token);
         var (request, queued, responder) = await RecordAsync(context, arrivedAt, cancel.Token);
         var answer = queued ?? Respond(responder, request) ?? ServeFile(request) ?? Fallback?.Invoke(request) ?? DefaultAnswer;
+        Answered?.Invoke(request, answer);
         try
         {
             if (answer.Delay > TimeSpan.Zero)

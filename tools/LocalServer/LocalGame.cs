@@ -91,10 +91,17 @@ public sealed class LocalGame
         server.SetResponder("game/BannerLog.do", _ => ScriptedAnswer.Ok());
         server.AroundResponder = local.Around;
         server.Fallback = local.NotServed;
+        server.Answered = local.Note;
         return local;
     }
 
     private static bool IsMasterData(string path) => path.StartsWith("game/GetBaseData", StringComparison.Ordinal);
+
+    /// <summary>Reads the store between calls (never during one).</summary>
+    public T Read<T>(Func<SqliteAccountStore, T> read)
+    {
+        lock (_serial) return read(_store);
+    }
 
     /// <summary>The UTC+9 day of a time, in days since 1970.</summary>
     public static long Day(DateTimeOffset t) => (long)Math.Floor((t + Utc9).ToUnixTimeSeconds() / 86400.0);
@@ -111,10 +118,10 @@ public sealed class LocalGame
             var open = Open.Contains(request.Path) || IsMasterData(request.Path);
             if (!open)
             {
-                if (Session(request) is not { } id) return Refuse(request, ResNoSession, "not logged in");
+                if (Session(request) is not { } id) return Refuse(ResNoSession, "not logged in");
                 Enter(id);
                 // a quest is not started with more cards than room for them
-                if (request.Path == "game/QuestPlay.do" && Game.Cards.Count > Game.CardMax) return Refuse(request, ResOverCapacity, "over capacity");
+                if (request.Path == "game/QuestPlay.do" && Game.Cards.Count > Game.CardMax) return Refuse(ResOverCapacity, "over capacity");
             }
             _store.Begin();
             try
@@ -126,7 +133,6 @@ public sealed class LocalGame
                     if (now != kept.Text) _store.Save(kept.Id, now);
                 }
                 _store.Commit();
-                if (ResultOf(answer) is { } res and not 0) _log($"{request.Path} {res}");
                 return answer;
             }
             catch (Exception e)
@@ -162,10 +168,13 @@ public sealed class LocalGame
         return null;
     }
 
-    private ScriptedAnswer Refuse(RecordedRequest request, int code, string msg)
+    private static ScriptedAnswer Refuse(int code, string msg) => ScriptedAnswer.Head(res: code, msg: msg);
+
+    // every refusal gets a line: the path and the code (or the HTTP status), never a form value
+    private void Note(RecordedRequest request, ScriptedAnswer answer)
     {
-        _log($"{request.Path} {code}");
-        return ScriptedAnswer.Head(res: code, msg: msg);
+        if (answer.Status != 200) _log($"{request.Path} HTTP {answer.Status}");
+        else if (ResultOf(answer) is { } res and not 0 and not ResNotServed) _log($"{request.Path} {res}");
     }
 
     private ScriptedAnswer? NotServed(RecordedRequest request)
@@ -196,9 +205,9 @@ public sealed class LocalGame
     private ScriptedAnswer Register(RecordedRequest r)
     {
         var uuid = r.FormValue("uuid");
-        if (uuid is null) return Refuse(r, ResMalformed, "no install id");
-        if (uuid.Length == 0) return Refuse(r, ResNoInstallId, "empty install id");
-        if (_store.InstallIdTaken(uuid)) return Refuse(r, ResInstallIdTaken, "install id in use");
+        if (uuid is null) return Refuse(ResMalformed, "no install id");
+        if (uuid.Length == 0) return Refuse(ResNoInstallId, "empty install id");
+        if (_store.InstallIdTaken(uuid)) return Refuse(ResInstallIdTaken, "install id in use");
         var player = Game.NewPlayer();
         player.Name = NewName;
         Game.Player = player;
@@ -211,8 +220,8 @@ public sealed class LocalGame
     {
         var account = r.FormValue("account");
         // a wrong secure id was refused before this; one left out is a malformed form
-        if (string.IsNullOrEmpty(account) || string.IsNullOrEmpty(r.FormValue("secure_id"))) return Refuse(r, ResMalformed, "no account or secure id");
-        if (_store.AccountId(account) is not { } id) return Refuse(r, ResUnknownAccount, "no such account");
+        if (string.IsNullOrEmpty(account) || string.IsNullOrEmpty(r.FormValue("secure_id"))) return Refuse(ResMalformed, "no account or secure id");
+        if (_store.AccountId(account) is not { } id) return Refuse(ResUnknownAccount, "no such account");
         Enter(id);
         var stamp = Stamp();
         _store.NoteLogin(id, Game.ServerTime);
