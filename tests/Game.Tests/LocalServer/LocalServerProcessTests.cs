@@ -1,0 +1,126 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using System.Security.Cryptography.X509Certificates;
+using System.Text;
+using Lumora.LocalServer;
+using Microsoft.Data.Sqlite;
+
+namespace Lumora.Tests.LocalServer;
+
+/// <summary>The local server as the program a user starts: its printed lines, its refusals, its restart and its stop.</summary>
+public class LocalServerProcessTests : IDisposable
+{
+    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(60);
+    private readonly DirectoryInfo _data = Directory.CreateTempSubdirectory("lumora-local-process-");
+
+    public void Dispose()
+    {
+        try { _data.Delete(true); } catch (IOException) { }
+    }
+
+    private static Process Start(params string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.ArgumentList.Add(typeof(LocalServerHost).Assembly.Location);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        return Process.Start(info)!;
+    }
+
+    private static int FreePort()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return port;
+    }
+
+    /// <summary>The lines up to the one that says how to stop.</summary>
+    private static async Task<List<string>> ReadyAsync(Process p)
+    {
+        var lines = new List<string>();
+        while (true)
+        {
+            var line = await p.StandardOutput.ReadLineAsync().WaitAsync(Bound);
+            if (line is null) throw new InvalidOperationException("the server ended: " + string.Join("\n", lines) + await p.StandardError.ReadToEndAsync());
+            lines.Add(line);
+            if (line.StartsWith("Press Ctrl-C", StringComparison.Ordinal)) return lines;
+        }
+    }
+
+    private static async Task<int> InterruptAsync(Process p)
+    {
+        using (var kill = Process.Start("kill", ["-INT", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) await kill.WaitForExitAsync().WaitAsync(Bound);
+        await p.WaitForExitAsync().WaitAsync(Bound);
+        return p.ExitCode;
+    }
+
+    private static HttpClient Client(X509Certificate2 trusted) => new(new HttpClientHandler
+    {
+        UseProxy = false,
+        ServerCertificateCustomValidationCallback = (_, c, _, _) => c is not null && c.RawData.AsSpan().SequenceEqual(trusted.RawData),
+    }) { Timeout = Bound };
+
+    private static async Task<string> PostAsync(HttpClient http, string url, string form) =>
+        await (await http.PostAsync(url, new StringContent(form, Encoding.UTF8, "application/x-www-form-urlencoded"))).Content.ReadAsStringAsync();
+
+    [Fact]
+    public async Task The_printed_root_answers_a_restart_keeps_the_certificate_and_ctrl_c_leaves_the_database_whole()
+    {
+        var port = FreePort();
+        var pem = Path.Combine(_data.FullName, LocalServerHost.CertificateName);
+        var root = $"https://127.0.0.1:{port}/root/";
+        byte[] firstCertificate;
+        using (var p = Start("--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data", _data.FullName))
+        {
+            var lines = await ReadyAsync(p);
+            Assert.Contains($"Local server ready at {root}", lines[0]);
+            Assert.Equal($"  dotnet run --project src/Desktop -- --server {root} --server-cert {pem}", lines[2]);
+            // the private part is the owner's alone
+            if (!OperatingSystem.IsWindows())
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(_data.FullName, LocalServerHost.KeyName)));
+            using var cert = X509CertificateLoader.LoadCertificateFromFile(pem);
+            firstCertificate = cert.RawData;
+            using var http = Client(cert);
+            Assert.Contains("\"res\":0", await PostAsync(http, root + "common/GetUrl.do", "is_android=1"));
+            Assert.Contains("ACC-000001", await PostAsync(http, $"https://127.0.0.1:{port}/game/game/RegistAccount.do", "uuid=process-device"));
+            Assert.Equal(0, await InterruptAsync(p));
+        }
+
+        using (var db = new SqliteConnection($"Data Source={Path.Combine(_data.FullName, LocalServerHost.DatabaseName)};Mode=ReadOnly;Pooling=False"))
+        {
+            db.Open();
+            using var check = db.CreateCommand();
+            check.CommandText = "PRAGMA integrity_check";
+            Assert.Equal("ok", check.ExecuteScalar());
+            check.CommandText = "SELECT COUNT(*) FROM accounts";
+            Assert.Equal(1L, check.ExecuteScalar());
+        }
+
+        using (var again = Start("--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data", _data.FullName))
+        {
+            var lines = await ReadyAsync(again);
+            Assert.Contains("1 accounts", lines[0]);
+            using var cert = X509CertificateLoader.LoadCertificateFromFile(pem);
+            Assert.Equal(firstCertificate, cert.RawData);
+            using var http = Client(cert);
+            Assert.Contains("\"res\":207", await PostAsync(http, $"https://127.0.0.1:{port}/game/game/RegistAccount.do", "uuid=process-device"));
+            Assert.Equal(0, await InterruptAsync(again));
+        }
+    }
+
+    [Theory]
+    [InlineData("--host", "0.0.0.0")]
+    [InlineData("--host", "192.168.1.10")]
+    [InlineData("--port", "70000")]
+    [InlineData("--colour", "red")]
+    public async Task A_bad_command_line_exits_2_before_listening(string option, string value)
+    {
+        using var p = Start(option, value, "--data", _data.FullName);
+        await p.WaitForExitAsync().WaitAsync(Bound);
+        Assert.Equal(2, p.ExitCode);
+        Assert.Contains(option, await p.StandardError.ReadToEndAsync());
+        Assert.False(File.Exists(Path.Combine(_data.FullName, LocalServerHost.DatabaseName)));
+    }
+}
