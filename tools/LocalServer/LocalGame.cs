@@ -53,6 +53,7 @@ public sealed class LocalGame
     private readonly Func<DateTimeOffset> _clock;
     private readonly Action<string> _log;
     private readonly Dictionary<string, long> _sessions = new(StringComparer.Ordinal);
+    private readonly Dictionary<long, string> _sessionOf = new();
     private readonly HashSet<string> _loggedUnserved = new(StringComparer.Ordinal);
     private readonly PlayerState _nobody;
     private (long Id, string Text)? _current;
@@ -227,8 +228,11 @@ public sealed class LocalGame
         _store.NoteLogin(id, Game.ServerTime);
         var answer = Game.LoginAnswer(UserIdBase + id);
         foreach (var (key, value) in stamp) answer[key] = value?.DeepClone();
+        // one session an account: a new login ends the one before
+        if (_sessionOf.Remove(id, out var old)) _sessions.Remove(old);
         var session = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
         _sessions[session] = id;
+        _sessionOf[id] = session;
         return ScriptedAnswer.Json(answer).WithSessionCookies(session, "local");
     }
 
