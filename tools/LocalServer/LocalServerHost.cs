@@ -37,9 +37,22 @@ public sealed class LocalServerHost : IAsyncDisposable
     public string RootUrl => Server.HttpsRootUrl;
 
     /// <summary>The client's command line for this server, as printed.</summary>
-    public string ClientCommand => $"dotnet run --project src/Desktop -- --server {RootUrl} --server-cert {Quote(CertificateFile)}";
+    public string ClientCommand => ClientLine(RootUrl, CertificateFile);
 
-    private static string Quote(string path) => path.Contains(' ') ? "\"" + path + "\"" : path;
+    /// <summary>The client's command line for a server on <paramref name="port"/> over <paramref name="dataDir"/>.</summary>
+    public static string ClientLine(int port, string dataDir) =>
+        ClientLine($"https://127.0.0.1:{port}/root/", Path.Combine(dataDir, CertificateName));
+
+    private static string ClientLine(string root, string certificate) =>
+        $"dotnet run --project src/Desktop -- --server {root} --server-cert {Quote(certificate)}";
+
+    // the home folder as "~", so the line for the default folder reads the same on every machine
+    private static string Quote(string path)
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (path.Contains(' ')) return "\"" + path + "\"";
+        return home.Length > 1 && path.StartsWith(home + "/", StringComparison.Ordinal) ? "~" + path[home.Length..] : path;
+    }
 
     public static async Task<LocalServerHost> StartAsync(LocalServerSettings settings, Func<DateTimeOffset>? clock = null, Action<string>? log = null)
     {

@@ -124,3 +124,27 @@ public class LocalServerProcessTests : IDisposable
         Assert.False(File.Exists(Path.Combine(_data.FullName, LocalServerHost.DatabaseName)));
     }
 }
+
+/// <summary>README's two commands are the ones a new user runs.</summary>
+public class LocalServerReadmeTests
+{
+    [Fact]
+    public void The_readme_section_holds_the_server_command_and_the_client_line_it_prints_for_the_defaults()
+    {
+        var repo = Path.GetDirectoryName(Lumora.TestServer.SampleGame.ContentFolder())!;
+        var readme = File.ReadAllLines(Path.Combine(repo, "README.md"));
+        var at = Array.IndexOf(readme, "## Play online on one machine");
+        Assert.True(at >= 0, "no section 'Play online on one machine'");
+        var section = readme.Skip(at + 1).TakeWhile(l => !l.StartsWith("## ", StringComparison.Ordinal));
+        var commands = section.Where(l => l.StartsWith("    ", StringComparison.Ordinal)).Select(l => l.Trim()).ToArray();
+        // the user's own data folder, not the test run's
+        var runs = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        Environment.SetEnvironmentVariable("XDG_DATA_HOME", null);
+        LocalServerSettings defaults;
+        try { defaults = new LocalServerSettings(); }
+        finally { Environment.SetEnvironmentVariable("XDG_DATA_HOME", runs); }
+        Assert.Equal(2, commands.Length);
+        Assert.Equal("dotnet run --project tools/LocalServer", commands[0]);
+        Assert.Equal(LocalServerHost.ClientLine(defaults.Port, defaults.DataDir), commands[1]);
+    }
+}
