@@ -48,6 +48,9 @@ public sealed class LocalGame
         ("Welcome gift: premium currency", SampleGame.PrizeCurrency, 0, 50),
     ];
 
+    /// <summary>The money each day of a week of logins in a row puts in the present box.</summary>
+    public static readonly int[] WeekMoney = [1000, 1000, 2000, 2000, 3000, 3000, 10000];
+
     private readonly object _serial = new();
     private readonly SqliteAccountStore _store;
     private readonly Func<DateTimeOffset> _clock;
@@ -116,18 +119,20 @@ public sealed class LocalGame
             Game.ServerTime = _clock().ToUnixTimeSeconds();
             _current = null;
             Game.Player = _nobody;
-            var open = Open.Contains(request.Path) || IsMasterData(request.Path);
-            if (!open)
+            long? id = null;
+            if (!Open.Contains(request.Path) && !IsMasterData(request.Path))
             {
-                if (Session(request) is not { } id) return Refuse(ResNoSession, "not logged in");
-                Enter(id);
-                // a quest is not started with more cards than room for them
-                if (request.Path == "game/QuestPlay.do" && Game.Cards.Count > Game.CardMax) return Refuse(ResOverCapacity, "over capacity");
+                id = Session(request);
+                if (id is null) return Refuse(ResNoSession, "not logged in");
             }
             _store.Begin();
             try
             {
-                var answer = call();
+                if (id is { } account) Enter(account);
+                // a quest is not started with more cards than room for them
+                var answer = request.Path == "game/QuestPlay.do" && Game.Cards.Count > Game.CardMax
+                    ? Refuse(ResOverCapacity, "over capacity")
+                    : call();
                 if (_current is { } kept)
                 {
                     var now = Game.Player.ToJson();
@@ -248,11 +253,22 @@ public sealed class LocalGame
             p.DayTotal++;
             p.StampDay = today;
         }
+        var day = (p.DayContinue - 1) % WeekMoney.Length + 1;
+        // a pressed stamp's prize goes to the present box
+        if (due) Game.AddPresent($"Login bonus: day {day}", SampleGame.PrizeGold, 0, WeekMoney[day - 1]);
         Game.StampDue = due;
         Game.LoginStamp = new JsonObject
         {
-            ["day_continue"] = p.DayContinue, ["day_total"] = p.DayTotal,
-            ["continue_stamp_day"] = (p.DayContinue - 1) % 7 + 1, ["awake_stamp_day"] = 0,
+            ["day_continue"] = p.DayContinue, ["day_total"] = p.DayTotal, ["continue_stamp_day"] = day, ["awake_stamp_day"] = 0,
+            ["continue_stamp_detail"] = new JsonArray(WeekMoney.Select((money, i) => (JsonNode)new JsonObject
+            {
+                ["id"] = i + 1, ["day"] = i + 1, ["medama"] = i == WeekMoney.Length - 1 ? 1 : 0, ["navi_id"] = 1,
+                ["msg_today"] = $"Day {i + 1} in a row!<BR>Today: %s", ["msg_tomorrow"] = "Tomorrow: %s", ["msg_next"] = "",
+                ["pp"] = new JsonArray(new JsonObject
+                {
+                    ["id"] = i + 1, ["idx"] = 1, ["p_type"] = SampleGame.PrizeGold, ["p_id"] = 0, ["p_num"] = money, ["name"] = $"{money} money",
+                }),
+            }).ToArray()),
         };
         return Game.StampAnswer();
     }

@@ -28,6 +28,7 @@ public class LocalServerChecks : IAsyncLifetime
             lock (_log) _log.Add(line);
         });
         var server = _host.Server;
+        _http?.Dispose();
         _http = new HttpClient(new HttpClientHandler
         {
             UseCookies = false,
@@ -170,5 +171,44 @@ public class LocalServerChecks : IAsyncLifetime
         var user = (await PostAsync("game/Home.do", "")).Body!["user"]!;
         Assert.Equal(("Old Hand", 7), ((string)user["name"]!, (int)user["cp_free"]!));
         Assert.True(_host.Game.Read(s => s.LastLogin(1)) > 0);
+    }
+
+    [Fact]
+    public async Task An_unreadable_player_answers_10001_with_a_line_and_the_other_players_are_served_on()
+    {
+        await NewPlayerAsync("device-1");
+        var first = _cookie;
+        await NewPlayerAsync("device-2");
+        var second = _cookie;
+        using (var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={_host.Store.File};Pooling=False"))
+        {
+            db.Open();
+            using var spoil = db.CreateCommand();
+            spoil.CommandText = "UPDATE players SET state = '{\"Name\":' WHERE account_id = 1";
+            spoil.ExecuteNonQuery();
+        }
+        _cookie = first;
+        Assert.Equal(LocalGame.ResNotServed, await ResAsync("game/Home.do", ""));
+        lock (_log) Assert.Contains("game/Home.do 10001 unexpected InvalidDataException", _log);
+        _cookie = second;
+        Assert.Equal(LocalGame.NewName, (string)(await PostAsync("game/Home.do", "")).Body!["user"]!["name"]!);
+    }
+
+    [Fact]
+    public async Task A_queued_answer_still_wins_and_a_certificate_near_its_end_is_made_again()
+    {
+        _host.Server.Enqueue("game/Home.do", ScriptedAnswer.Head(res: 7, msg: "scripted"));
+        Assert.Equal(7, await ResAsync("game/Home.do", "", session: false));
+        Assert.Equal(LocalGame.ResNoSession, await ResAsync("game/Home.do", "", session: false));
+
+        var pem = Path.Combine(_data.FullName, LocalServerHost.CertificateName);
+        var made = await File.ReadAllTextAsync(pem);
+        await _host.DisposeAsync();
+        await StartAsync();
+        Assert.Equal(made, await File.ReadAllTextAsync(pem));
+        await _host.DisposeAsync();
+        _host = await LocalServerHost.StartAsync(new LocalServerSettings { Port = 0, DataDir = _data.FullName }, () => DateTimeOffset.UtcNow.AddDays(340));
+        Assert.NotEqual(made, await File.ReadAllTextAsync(pem));
+        Assert.True(_host.Server.IsServerCertificate(System.Security.Cryptography.X509Certificates.X509CertificateLoader.LoadCertificateFromFile(pem)));
     }
 }

@@ -101,9 +101,10 @@ public class LocalServerRoadTests : OfflineBootTest, IAsyncLifetime
         Assert.Equal("ACC-000001", SaveContext.loginAccount);
 
         var before = Home();
-        Assert.Equal(LocalGame.WelcomePresents.Length, before.new_stock!.present);
+        // the welcome presents and the first day's login bonus
+        Assert.Equal(LocalGame.WelcomePresents.Length + 1, before.new_stock!.present);
         var box = Assert.IsType<GamePresentListResponse>(Send(GamePresentListRequest.Create()));
-        var gold = box.list!.Single(p => p.type == Lumora.TestServer.SampleGame.PrizeGold);
+        var gold = box.list!.Single(p => p.text == LocalGame.WelcomePresents[0].Text);
         Send(GamePresentRecvRequest.ForSelection([gold.uid]));
         var after = Home();
         Assert.Equal(before.new_stock!.present - 1, after.new_stock!.present);
@@ -138,7 +139,7 @@ public class LocalServerRoadTests : OfflineBootTest, IAsyncLifetime
         Send(GamePresentRecvRequest.ForTab(0));
         var mine = Home();
         Assert.Equal(0, mine.new_stock!.present);
-        Assert.Equal(start.user.Gold() + LocalGame.WelcomePresents[0].Num, mine.user.Gold());
+        Assert.Equal(start.user.Gold() + LocalGame.WelcomePresents[0].Num + LocalGame.WeekMoney[0] + LocalGame.WeekMoney[1], mine.user.Gold());
 
         // another device: its own install id, its own account and untouched box
         SaveContext.loginAccount = "";
@@ -147,7 +148,7 @@ public class LocalServerRoadTests : OfflineBootTest, IAsyncLifetime
         TitleToHome();
         Assert.Equal("ACC-000002", SaveContext.loginAccount);
         var other = Home();
-        Assert.Equal(LocalGame.WelcomePresents.Length, other.new_stock!.present);
+        Assert.Equal(LocalGame.WelcomePresents.Length + 1, other.new_stock!.present);
         Assert.Equal(start.user.Gold(), other.user.Gold());
         Assert.Equal(2, Host.Store.AccountCount);
     }
