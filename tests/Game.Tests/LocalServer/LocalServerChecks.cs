@@ -211,4 +211,30 @@ public class LocalServerChecks : IAsyncLifetime
         Assert.NotEqual(made, await File.ReadAllTextAsync(pem));
         Assert.True(_host.Server.IsServerCertificate(System.Security.Cryptography.X509Certificates.X509CertificateLoader.LoadCertificateFromFile(pem)));
     }
+
+    [Fact]
+    public async Task A_won_quest_and_the_stamina_it_took_are_kept_over_a_restart_for_that_player_alone()
+    {
+        await NewPlayerAsync("device-1");
+        var list = (await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!;
+        var qid = (int)list["list"]![0]!["qid"]!;
+        var stamina = (int)list["user"]!["st"]!;
+        Assert.Equal(0, await ResAsync("game/QuestPlay.do", $"qid={qid}&uid=0&pt=1&fe=0"));
+        Assert.Equal(0, await ResAsync("game/QuestResult.do", $"qid={qid}&pt=1&rslt=1&dead=1&time=30"));
+        await NewPlayerAsync("device-2");
+        var other = (await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!;
+
+        await _host.DisposeAsync();
+        await StartAsync();
+        var login = await PostAsync("game/Login.do", $"account=ACC-000001&secure_id={Secure("ACC-000001")}", session: false);
+        _cookie = login.Message.Headers.GetValues("Set-Cookie").First().Split(';')[0];
+        var again = (await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!;
+        var row = again["list"]!.AsArray().First(q => (int)q!["qid"]! == qid)!;
+        Assert.Equal(1, (int)row["status"]!);
+        Assert.True(again["list"]!.AsArray().Count > other["list"]!.AsArray().Count, "no quest opened by the win");
+        Assert.True((int)again["user"]!["st"]! < stamina);
+        Assert.True((int)again["user"]!["exp"]! > 0);
+        Assert.Equal(0, (int)other["user"]!["exp"]!);
+        Assert.Equal(-1, (int)other["list"]![0]!["status"]!);
+    }
 }
