@@ -195,7 +195,7 @@ public class LocalServerChecks : IAsyncLifetime
     }
 
     [Fact]
-    public async Task A_queued_answer_still_wins_and_a_certificate_near_its_end_is_made_again()
+    public async Task A_queued_answer_still_wins_a_reset_keeps_the_certificate_and_one_near_its_end_is_made_again()
     {
         _host.Server.Enqueue("game/Home.do", ScriptedAnswer.Head(res: 7, msg: "scripted"));
         Assert.Equal(7, await ResAsync("game/Home.do", "", session: false));
@@ -205,6 +205,12 @@ public class LocalServerChecks : IAsyncLifetime
         var made = await File.ReadAllTextAsync(pem);
         await _host.DisposeAsync();
         await StartAsync();
+        Assert.Equal(made, await File.ReadAllTextAsync(pem));
+        // a reset forgets the accounts and keeps the certificate
+        await NewPlayerAsync("device-1");
+        await _host.DisposeAsync();
+        _host = await LocalServerHost.StartAsync(new LocalServerSettings { Port = 0, DataDir = _data.FullName, Reset = true });
+        Assert.Equal(0, _host.Game.Read(st => st.AccountCount));
         Assert.Equal(made, await File.ReadAllTextAsync(pem));
         await _host.DisposeAsync();
         _host = await LocalServerHost.StartAsync(new LocalServerSettings { Port = 0, DataDir = _data.FullName }, () => DateTimeOffset.UtcNow.AddDays(340));
