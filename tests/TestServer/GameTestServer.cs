@@ -392,7 +392,8 @@ public sealed partial class GameTestServer : IAsyncDisposable
             }
             if (tooLarge)
             {
-                return (request, ScriptedAnswer.StatusPage(StatusCodes.Status413PayloadTooLarge), null);
+                // the body stays unread, so the connection cannot carry another request
+                return (request, ScriptedAnswer.StatusPage(StatusCodes.Status413PayloadTooLarge).WithHeader("Connection", "close"), null);
             }
             // A rejected digest leaves the path's script for the next request.
             if (request.SecureIdValid == false)

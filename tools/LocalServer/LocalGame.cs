@@ -145,7 +145,7 @@ public sealed class LocalGame
             {
                 _store.Rollback();
                 // the type alone: a message may quote what the client sent
-                _log($"{request.Path} {ResNotServed} unexpected {e.GetType().Name}");
+                _log($"{Printable(request.Path)} {ResNotServed} unexpected {e.GetType().Name}");
                 return ScriptedAnswer.Head(res: ResNotServed, msg: "server error");
             }
             finally
@@ -179,15 +179,20 @@ public sealed class LocalGame
     // every refusal gets a line: the path and the code (or the HTTP status), never a form value
     private void Note(RecordedRequest request, ScriptedAnswer answer)
     {
-        if (answer.Status != 200) _log($"{request.Path} HTTP {answer.Status}");
-        else if (ResultOf(answer) is { } res and not 0 and not ResNotServed) _log($"{request.Path} {res}");
+        if (answer.Status != 200) _log($"{Printable(request.Path)} HTTP {answer.Status}");
+        else if (ResultOf(answer) is { } res and not 0 and not ResNotServed) _log($"{Printable(request.Path)} {res}");
     }
+
+    // a path is the client's text: no line breaks or other controls reach the log
+    private static string Printable(string path) =>
+        path.Length <= 200 && !path.Any(char.IsControl) ? path : new string(path.Take(200).Select(c => char.IsControl(c) ? '?' : c).ToArray());
 
     private ScriptedAnswer? NotServed(RecordedRequest request)
     {
         lock (_serial)
         {
-            if (_loggedUnserved.Add(request.Path)) _log($"{request.Path} {ResNotServed} not served");
+            // one line a path, for the first few hundred paths: a client cannot grow the set without end
+            if (_loggedUnserved.Count < 1000 && _loggedUnserved.Add(request.Path)) _log($"{Printable(request.Path)} {ResNotServed} not served");
         }
         return ScriptedAnswer.Head(res: ResNotServed, msg: "not served");
     }

@@ -123,6 +123,9 @@ public class LocalServerChecks : IAsyncLifetime
         Assert.Equal(0, await ResAsync("game/GetServerTm.do", ""));
         for (var i = 0; i < 3; i++) Assert.Equal(LocalGame.ResNotServed, await ResAsync("game/ArenaLogin.do", ""));
         lock (_log) Assert.Single(_log, l => l.StartsWith("game/ArenaLogin.do ", StringComparison.Ordinal));
+        // a line break in a path does not start a line of its own
+        Assert.Equal(LocalGame.ResNotServed, await ResAsync("game/Forged%0A00:00:00 game/Login.do 0.do", ""));
+        lock (_log) Assert.Contains("game/Forged?00:00:00 game/Login.do 0.do 10001 not served", _log);
         Assert.Equal(before, Snapshot());
     }
 
