@@ -27,6 +27,9 @@ public sealed class PlayerState
     public HashSet<int> ClaimedMissions { get; set; } = new();
     public Dictionary<int, int> MissionProgress { get; set; } = new();
     public HashSet<int> ReceivedCards { get; set; } = new();
+    /// <summary>The cards and pilot chips in answer form.</summary>
+    public List<System.Text.Json.Nodes.JsonObject> Cards { get; set; } = new();
+    public List<System.Text.Json.Nodes.JsonObject> PilotChips { get; set; } = new();
     public List<Present> Presents { get; set; } = new();
     public List<Present> PresentHistory { get; set; } = new();
     public long NextPresentUid { get; set; } = 1;

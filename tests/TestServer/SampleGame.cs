@@ -75,11 +75,11 @@ public sealed partial class SampleGame
                 list.Add(d);
             }
         LoadMissions(masterFolder);
-        BuildCards(masterFolder);
+        LoadUnits(masterFolder);
         Player = NewPlayer();
     }
 
-    /// <summary>A player at the start: the sample party, full stamina, the first quests reached.</summary>
+    /// <summary>A player at the start: the sample party and cards, full stamina, the first quests reached.</summary>
     public PlayerState NewPlayer()
     {
         var player = new PlayerState { StaminaSince = ServerTime };
@@ -89,6 +89,7 @@ public sealed partial class SampleGame
         foreach (var id in _questOrder)
             if (IsListed(id) && OpenedBy(id) == 0) player.Quests[id] = new QuestState();
         player.StaminaAt = StaminaMaxAt(RankAt(player.Exp));
+        BuildCards(player);
         return player;
     }
 

@@ -118,8 +118,15 @@ public class LocalServerChecks : IAsyncLifetime
     {
         await NewPlayerAsync("device-1");
         var before = Snapshot();
-        var big = await PostAsync("game/PresentRecv.do", "p=" + new string('1', LocalServerHost.MaxRequestBytes) + "&cmd=0");
-        Assert.Equal(HttpStatusCode.RequestEntityTooLarge, big.Status);
+        // the client waits for the go-ahead, so the refusal comes before the body is sent
+        using var request = new HttpRequestMessage(HttpMethod.Post, _host.Server.HttpsGameUrl + "game/PresentRecv.do")
+        {
+            Content = new StringContent("p=" + new string('1', LocalServerHost.MaxRequestBytes) + "&cmd=0", Encoding.UTF8, "application/x-www-form-urlencoded"),
+        };
+        request.Headers.ExpectContinue = true;
+        request.Headers.TryAddWithoutValidation("Cookie", _cookie);
+        using var big = await _http.SendAsync(request);
+        Assert.Equal(HttpStatusCode.RequestEntityTooLarge, big.StatusCode);
         Assert.Equal(0, await ResAsync("game/GetServerTm.do", ""));
         for (var i = 0; i < 3; i++) Assert.Equal(LocalGame.ResNotServed, await ResAsync("game/ArenaLogin.do", ""));
         lock (_log) Assert.Single(_log, l => l.StartsWith("game/ArenaLogin.do ", StringComparison.Ordinal));
