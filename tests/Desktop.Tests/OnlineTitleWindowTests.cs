@@ -15,9 +15,9 @@ public class OnlineTitleWindowTests : WindowTest
     private const string Walk = "online_title.txt";
 
     // a run of capitals, digits and underscores longer than eight characters: a localisation key drawn raw
-    private static readonly Regex RawKey = new(@"[A-Z0-9_]{9,}");
+    internal static readonly Regex RawKey = new(@"[A-Z0-9_]{9,}");
 
-    private static string Ports(string texts) => Regex.Replace(texts, @"127\.0\.0\.1:\d+", "127.0.0.1:PORT");
+    internal static string Ports(string texts) => Regex.Replace(texts, @"127\.0\.0\.1:\d+", "127.0.0.1:PORT");
 
     private static readonly string Repo = FindRepo(AppContext.BaseDirectory);
 
@@ -29,7 +29,7 @@ public class OnlineTitleWindowTests : WindowTest
     }
 
     /// <summary>A sample game of its own per run, so both runs see the same account numbers.</summary>
-    private static async Task<(GameTestServer Server, SampleGame Game, string Cert)> StartAsync(string root)
+    internal static async Task<(GameTestServer Server, SampleGame Game, string Cert)> StartAsync(string root)
     {
         var server = await GameTestServer.StartAsync(new GameTestServerOptions { LoginDigestSalt = Lumora.Net.LoginUtil.LoginDigestSalt });
         server.MountFolder("assets", Path.Combine(Repo, "content", "assets", "server"));
@@ -42,10 +42,11 @@ public class OnlineTitleWindowTests : WindowTest
         return (server, game, cert);
     }
 
-    private static string[] Args(GameTestServer server, string cert) =>
+    internal static string[] Args(GameTestServer server, string cert) =>
         ["--version", "5.5.1", "--server", server.RootUrl, "--server-cert", cert, "--lang", "ja"];
 
-    private const string SecondStart = """
+    /// <summary>A later start (the data downloaded, the terms accepted): the logos tapped through to the title's tap.</summary>
+    internal const string LogosToTitle = """
         wait KRD
         frames 20
         tap-text KRD
@@ -57,6 +58,9 @@ public class OnlineTitleWindowTests : WindowTest
         tap-text 無断転載
         wait TOUCH SCREEN
         frames 45
+        """;
+
+    private const string SecondStart = LogosToTitle + "\n" + """
         shot 04_title_again.png
         tap-at 568 320
         wait {0}
@@ -64,6 +68,36 @@ public class OnlineTitleWindowTests : WindowTest
         shot {1}
         quit
         """;
+
+    /// <summary>Plays a walk in the window or headless (started as the program starts); a failure fails the test.</summary>
+    internal static void Play(string root, string script, string[] args, bool inWindow, string what)
+    {
+        if (inWindow)
+        {
+            var run = TapScriptRunner.Window(root, script, args, what);
+            Assert.True(run.ExitCode == 0, $"{what}: exit {run.ExitCode}: {run.Errors}\n{run.Output[^Math.Min(run.Output.Length, 3000)..]}");
+        }
+        else
+        {
+            var w = TapScriptRunner.Headless(root, script, args, maxFrames: QuestMapWindowTests.ServerWalkFrames);
+            Assert.True(w.Failure is null, what + ": " + w.Failure);
+            World.Reset();
+        }
+    }
+
+    /// <summary>Each headless shot's text runs equal the window's (ports aside) and hold no raw key; the shots' names.</summary>
+    internal static List<string> SameTexts(string headless, string window)
+    {
+        var shots = Directory.GetFiles(headless, "*.png").Select(f => Path.GetFileName(f)!).Order().ToList();
+        foreach (var shot in shots)
+        {
+            var texts = Ports(File.ReadAllText(Path.Combine(headless, shot + ".txt")));
+            // each run has a server of its own: the page address differs by its port only
+            Assert.Equal(texts, Ports(File.ReadAllText(Path.Combine(window, shot + ".txt"))));
+            Assert.False(RawKey.IsMatch(texts), $"{shot}: a raw key is drawn");
+        }
+        return shots;
+    }
 
     [Fact]
     public async Task A_new_user_registers_on_a_tap_reaches_the_news_and_later_starts_log_in_with_the_saved_account()
@@ -81,20 +115,7 @@ public class OnlineTitleWindowTests : WindowTest
                 var (server, game, cert) = await StartAsync(root);
                 await using (server)
                 {
-                    void Play(string script, string what)
-                    {
-                        if (inWindow)
-                        {
-                            var run = TapScriptRunner.Window(root, script, Args(server, cert), what);
-                            Assert.True(run.ExitCode == 0, $"{what}: exit {run.ExitCode}: {run.Errors}\n{run.Output[^Math.Min(run.Output.Length, 3000)..]}");
-                        }
-                        else
-                        {
-                            var w = TapScriptRunner.Headless(root, script, Args(server, cert), maxFrames: QuestMapWindowTests.ServerWalkFrames);
-                            Assert.True(w.Failure is null, what + ": " + w.Failure);
-                            World.Reset();
-                        }
-                    }
+                    void Play(string script, string what) => OnlineTitleWindowTests.Play(root, script, Args(server, cert), inWindow, what);
                     Play(walk, "the first start");
                     Assert.True(server.RequestsTo("game/RegistAccount.do").Count == 1, string.Join("\n", server.Requests.Select(r => r.Path + " " + r.FormValue("uuid"))));
                     Assert.Single(server.RequestsTo("game/Login.do"));
@@ -108,17 +129,10 @@ public class OnlineTitleWindowTests : WindowTest
                 }
             }
 
-            var shots = Directory.GetFiles(headless, "*.png").Select(Path.GetFileName).Order().ToList();
+            var shots = SameTexts(headless, window);
             Assert.Equal(["01_title.png", "02_news.png", "03_next.png", "04_title_again.png", "05_news_again.png", "06_refused.png"], shots);
             if (Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is { Length: > 0 } keep)
                 foreach (var shot in Directory.GetFiles(window, "*.png")) File.Copy(shot, Path.Combine(keep, Path.GetFileName(shot)), true);
-            foreach (var shot in shots)
-            {
-                var texts = Ports(File.ReadAllText(Path.Combine(headless, shot + ".txt")));
-                // each run has a server of its own: the page address differs by its port only
-                Assert.Equal(texts, Ports(File.ReadAllText(Path.Combine(window, shot + ".txt"))));
-                Assert.False(RawKey.IsMatch(texts), $"{shot}: a raw key is drawn");
-            }
             string T(string shot) => File.ReadAllText(Path.Combine(window, shot + ".txt"));
             Assert.Contains("TOUCH SCREEN", T("01_title.png"));
             Assert.Contains("5.5.1", T("01_title.png"));

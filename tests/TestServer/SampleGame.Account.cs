@@ -27,6 +27,48 @@ public sealed partial class SampleGame
     /// <summary>Today's stamp is still to be given (<c>is_stamp</c> 1); the client shows the login bonus then.</summary>
     public bool StampDue { get; set; }
 
+    /// <summary>The notices of the login answer (<c>popup_list</c>: <c>index</c>, <c>popup_id</c>, <c>image</c>, <c>message</c>, <c>type</c>).</summary>
+    public JsonArray Notices { get; } = new();
+
+    /// <summary>The notice of <see cref="FirstLoginOfTheDay"/>.</summary>
+    public const string DayNotice = "本日のメンテナンスは終了しました";
+
+    /// <summary>
+    /// The next login is the first of the day: the seven-day card on day 3 still to give and one notice
+    /// (<see cref="DayNotice"/>), what tests/Desktop.Tests/walks/online_home.txt walks through.
+    /// </summary>
+    public void FirstLoginOfTheDay()
+    {
+        LoginStamp = WeekStamp(3);
+        StampDue = true;
+        Notices.Clear();
+        Notices.Add(new JsonObject { ["index"] = 1, ["popup_id"] = 31, ["image"] = "", ["message"] = DayNotice, ["type"] = 1 });
+    }
+
+    /// <summary>
+    /// A seven-day stamp card on day <paramref name="day"/> of the streak (day 7 the highlighted one), with no special
+    /// or awakening card: what a plain login of the day shows.
+    /// </summary>
+    public static JsonObject WeekStamp(int day)
+    {
+        JsonObject Prize(int type, int id, int num, string name) => new() { ["p_type"] = type, ["p_id"] = id, ["p_num"] = num, ["name"] = name };
+        var names = new[] { "1000ゴールド", "エナジードリンク", "50クリスタル", "修理キット×2", "ブースター", "パーツ箱×3", "レアユニット" };
+        var days = new JsonArray();
+        for (var d = 1; d <= 7; d++)
+            days.Add(new JsonObject
+            {
+                ["id"] = d, ["day"] = d, ["medama"] = d == 7 ? 1 : 0, ["navi_id"] = 1,
+                ["pp"] = new JsonArray(d == 3 ? Prize(7, 0, 50, names[2]) : d == 1 ? Prize(10, 0, 1000, names[0]) : d == 7 ? Prize(1, 100101, 1, names[6]) : Prize(6, 300 + d, 1, names[d - 1])),
+                ["msg_today"] = "連続ログイン" + d.ToString(CultureInfo.InvariantCulture) + "日目！<BR>本日の報酬：%s", ["msg_tomorrow"] = "明日の報酬：%s",
+            });
+        return new JsonObject
+        {
+            ["day_continue"] = day, ["day_total"] = day, ["continue_stamp_day"] = day, ["awake_stamp_day"] = 0, ["is_comeback"] = 0,
+            ["continue_stamp_image"] = "week", ["daily_pp"] = new JsonArray(), ["continue_stamp_detail"] = days,
+            ["stamp_total"] = new JsonArray(), ["special_stamp"] = new JsonArray(), ["awake_stamp_detail"] = new JsonArray(),
+        };
+    }
+
     /// <summary>When set, every login is refused with this result code.</summary>
     public int? LoginRefusal { get; set; }
 
@@ -98,7 +140,7 @@ public sealed partial class SampleGame
     {
         var answer = new JsonObject
         {
-            ["res"] = 0, ["is_stamp"] = StampDue ? 1 : 0, ["is_awake"] = 0, ["popup_list"] = new JsonArray(), ["offer_ids"] = new JsonArray(),
+            ["res"] = 0, ["is_stamp"] = StampDue ? 1 : 0, ["is_awake"] = 0, ["popup_list"] = Notices.DeepClone(), ["offer_ids"] = new JsonArray(),
         };
         if (LoginStamp is not null) answer["stamp"] = LoginStamp.DeepClone();
         return answer;

@@ -102,6 +102,7 @@ public sealed partial class SampleGame
     {
         var uid = Long(r, "uniq_id");
         var user = Int(r, "user_id");
+        if (user == OtherUserId) return OtherCardDetail(uid);
         if ((user != -1 && user != PlayerUserId) || CardOf(uid) is not { } card) return ScriptedAnswer.Head(res: ResUnknownCard, msg: "no such card");
         var type = (int)card["type"]!;
         var common = new JsonObject { ["uid"] = uid, ["bid"] = (int)card["bid"]!, ["is_lock"] = (int)card["is_lock"]! };

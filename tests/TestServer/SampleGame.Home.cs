@@ -3,7 +3,7 @@ using System.Text.Json.Nodes;
 namespace Lumora.TestServer;
 
 // The home screen's calls over the player: the home answer (party 1, the stamina, the currency, the server clock),
-// the content-release list and the capacity purchase (shop item 1000).
+// the content-release list, the capacity purchase (shop item 1000), the sortie menu and the main menu's information.
 public sealed partial class SampleGame
 {
     public const int CapacityItemId = 1000, CapacityPrice = 50, CapacityStep = 5;
@@ -21,6 +21,23 @@ public sealed partial class SampleGame
 
     private void InstallHome(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
     {
+        // every sortie open: the quest map, the arena (its season text), conquest and co-op
+        on("game/BattleMenu.do", _ => ScriptedAnswer.Json(new JsonObject
+        {
+            ["res"] = 0,
+            ["info"] = new JsonArray(
+                new JsonObject { ["label_id"] = new JsonArray(), ["free_text"] = "", ["is_close"] = 0 },
+                new JsonObject { ["label_id"] = new JsonArray(), ["free_text"] = "", ["is_close"] = 0 },
+                new JsonObject { ["label_id"] = new JsonArray(), ["free_text"] = "", ["is_close"] = 0 },
+                new JsonObject { ["label_id"] = new JsonArray(), ["free_text"] = "", ["is_close"] = 0 }),
+        }));
+        on("game/CommonMainMenuInfo.do", _ => ScriptedAnswer.Json(new JsonObject
+        {
+            ["res"] = 0, ["p_list"] = new JsonArray(), ["offer"] = new JsonArray(), ["p_icon"] = 0, ["p_time"] = 0, ["present"] = Presents.Count,
+            ["tac_fg"] = 0, ["album_fg"] = 0, ["remodel_fg"] = 0, ["sell_fg"] = 0, ["combine_fg"] = 0, ["f_cnt"] = 0, ["e_new_cnt"] = 0,
+            ["ts_cnt"] = 0, ["ts_max"] = 0, ["tp_cnt"] = 0, ["rc_fg"] = 0, ["cs_cnt"] = 0, ["image"] = "", ["is_rookie"] = 0,
+            ["server_tm"] = ServerTime,
+        }));
         on("game/Home.do", _ => ScriptedAnswer.Json(HomeAnswer()));
         on("game/ContentsReleaseList.do", _ => ScriptedAnswer.Json(new JsonObject
         {
@@ -31,21 +48,6 @@ public sealed partial class SampleGame
             ContentReleases.Remove(Int(r, "id"));
             return ScriptedAnswer.Ok();
         });
-        // the sortie menu's four entries: quest open, the arena, domination and co-op closed
-        on("game/BattleMenu.do", _ => ScriptedAnswer.Json(new JsonObject
-        {
-            ["res"] = 0,
-            ["info"] = new JsonArray(Enumerable.Range(0, 4).Select(i => (JsonNode)new JsonObject
-            {
-                ["label_id"] = new JsonArray(), ["free_text"] = "", ["is_close"] = i == 0 ? 0 : 1,
-            }).ToArray()),
-        }));
-        on("game/CommonMainMenuInfo.do", _ => ScriptedAnswer.Json(new JsonObject
-        {
-            ["res"] = 0, ["p_list"] = new JsonArray(), ["offer"] = new JsonArray(), ["p_icon"] = 0, ["p_time"] = 0, ["present"] = Presents.Count,
-            ["tac_fg"] = 0, ["album_fg"] = 0, ["remodel_fg"] = 0, ["sell_fg"] = 0, ["combine_fg"] = 0, ["f_cnt"] = 0, ["e_new_cnt"] = 0,
-            ["ts_cnt"] = 0, ["ts_max"] = 0, ["tp_cnt"] = 0, ["rc_fg"] = 0, ["cs_cnt"] = 0, ["image"] = "", ["is_rookie"] = 0, ["server_tm"] = ServerTime,
-        }));
         // the goods shop holds the capacity step alone
         on("game/ShopSelect.do", _ => ScriptedAnswer.Json(new JsonObject
         {

@@ -187,11 +187,13 @@ public sealed partial class SampleGame
     {
         var st = Stamina;
         var toNext = st >= StaminaMax ? 0 : StaminaSeconds - (int)((ServerTime - Player.StaminaSince) % StaminaSeconds);
+        // the "_time_max" figures are the seconds until full: none while full
+        var toFull = st >= StaminaMax ? 0 : toNext + (StaminaMax - st - 1) * StaminaSeconds;
         return new JsonObject
         {
-            ["st"] = st, ["st_max"] = StaminaMax, ["st_time"] = toNext, ["st_time_max"] = StaminaSeconds,
-            ["bp"] = 3, ["bp_max"] = 3, ["bp_time"] = 0, ["bp_time_max"] = 1200,
-            ["ep"] = 5, ["ep_max"] = 5, ["ep_time"] = 0, ["ep_time_max"] = 1800,
+            ["st"] = st, ["st_max"] = StaminaMax, ["st_time"] = toNext, ["st_time_max"] = toFull,
+            ["bp"] = 3, ["bp_max"] = 3, ["bp_time"] = 0, ["bp_time_max"] = 0,
+            ["ep"] = 5, ["ep_max"] = 5, ["ep_time"] = 0, ["ep_time_max"] = 0,
             ["mp"] = 0, ["mp_max"] = 0, ["mp_time"] = 0, ["mp_time_max"] = 0,
         };
     }

@@ -91,6 +91,15 @@ public sealed class LocalGame
         {
             ["res"] = 0, ["account_id"] = r.FormValue("account") ?? "", ["inquiry_id"] = 0, ["user_name"] = "", ["cp_buy"] = 0,
         }));
+        // the sortie menu: the quest open; the arena, conquest and co-op closed, as they are not served
+        server.SetResponder("game/BattleMenu.do", _ => ScriptedAnswer.Json(new JsonObject
+        {
+            ["res"] = 0,
+            ["info"] = new JsonArray(Enumerable.Range(0, 4).Select(i => (JsonNode)new JsonObject
+            {
+                ["label_id"] = new JsonArray(), ["free_text"] = "", ["is_close"] = i == 0 ? 0 : 1,
+            }).ToArray()),
+        }));
         server.SetResponder("game/TransitionLog.do", _ => ScriptedAnswer.Ok());
         server.SetResponder("game/BannerLog.do", _ => ScriptedAnswer.Ok());
         server.AroundResponder = local.Around;

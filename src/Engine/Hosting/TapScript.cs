@@ -53,7 +53,7 @@ public sealed class TapScript
             var space = line.IndexOf(' ');
             var verb = space < 0 ? line : line[..space];
             var arg = space < 0 ? "" : line[(space + 1)..].Trim();
-            if (verb is not ("wait" or "wait-gone" or "tap" or "tap-text" or "tap-at" or "tap-until" or "hold" or "frames" or "shot" or "quit"))
+            if (verb is not ("wait" or "wait-gone" or "tap" or "tap-text" or "tap-at" or "tap-until" or "hold" or "type" or "back" or "frames" or "shot" or "quit"))
                 throw new FormatException($"tap script line {i + 1}: unknown command '{verb}'");
             script._steps.Add((i + 1, verb, arg));
         }
@@ -72,6 +72,13 @@ public sealed class TapScript
     public TapScriptAction Frame(InputFeed input, DrawList draw)
     {
         if (Failure is not null) return TapScriptAction.Failed;
+        if (_tapPhase == 2)
+        {
+            input.KeyUp(Key.Escape);
+            _tapPhase = 0;
+            _sinceTap.Restart();
+            return TapScriptAction.None;
+        }
         if (_tapPhase == 1)
         {
             if (_holdLeft > 0)
@@ -135,12 +142,23 @@ public sealed class TapScript
                     _holdLeft = Parse(frames, line);
                     _at++;
                     return StartTap(input, new Vector2(hx, hy));
+                case "back":
+                    // the back key, as a tap: down in the next frame, up in the one after
+                    _at++;
+                    input.KeyDown(Key.Escape);
+                    _tapPhase = 2;
+                    return TapScriptAction.None;
                 case "tap":
                 case "tap-text":
                     var spot = verb == "tap" ? FindObjectQuad(draw, arg) : FindTextTarget(draw, arg);
                     if (spot is not { } p) return Fail(line, $"nothing to tap for '{arg}'");
                     _at++;
                     return StartTap(input, p);
+                case "type":
+                    // committed text, as a keyboard or input method hands it to the selected field
+                    input.Text(arg);
+                    _at++;
+                    return TapScriptAction.None;
                 case "shot":
                     ShotPath = Folder is null ? arg : Path.Combine(Folder, arg);
                     WriteTexts(draw, ShotPath + ".txt");

@@ -8,6 +8,8 @@ namespace Lumora.Engine.Tests;
 public sealed class TapScriptScreen : Component, IDrawSource
 {
     public readonly List<Vector2> Downs = new();
+    public string Typed = "";
+    public readonly List<(int Frame, bool Down)> BackKey = new();
     public Component? Left, Right;
     public int ShowLateFrom = 10;
     private int _frames;
@@ -21,6 +23,9 @@ public sealed class TapScriptScreen : Component, IDrawSource
     {
         _frames++;
         if (Lumora.Engine.Input.GetMouseButtonDown(0)) Downs.Add(Lumora.Engine.Input.MousePosition);
+        Typed += Lumora.Engine.Input.InputString;
+        if (InputRouter.Current.GetKeyDown(Key.Escape)) BackKey.Add((_frames, true));
+        if (InputRouter.Current.GetKeyUp(Key.Escape)) BackKey.Add((_frames, false));
     }
 
     public void BuildDrawList(DrawList list)
@@ -80,12 +85,13 @@ public class TapScriptTests
     public void Waits_taps_and_quits_on_what_the_frames_draw()
     {
         using var dir = new TempDir();
-        var (_, screen, script, actions) = Play($"wait Late\ntap btn\ntap-text Go\ntap-text Row #2\ntap-at 5 6\nshot {dir.Path}/a.png\nquit\n");
+        var (_, screen, script, actions) = Play($"wait Late\ntap btn\ntap-text Go\ntap-text Row #2\ntap-at 5 6\ntype 2999 x\nshot {dir.Path}/a.png\nquit\n");
         Assert.Null(script.Failure);
         Assert.Equal(new[] { TapScriptAction.Screenshot, TapScriptAction.Quit }, actions);
         // the middle of both halves of the box; the text's own object's quad; the second "Row" from the top; the point
         Assert.Equal(new[] { new Vector2(120, 120), new Vector2(320, 120), new Vector2(36, 292), new Vector2(5, 6) }, screen.Downs);
         Assert.Equal("Late", Assert.Single(script.Timings).text);
+        Assert.Equal("2999 x", screen.Typed);
         var texts = File.ReadAllText(Path.Combine(dir.Path, "a.png.txt"));
         Assert.Contains("300,130: Go\n", texts);
         Assert.DoesNotContain("Gone", texts);
@@ -112,6 +118,17 @@ public class TapScriptTests
         Environment.SetEnvironmentVariable(TapScript.EnvironmentVariable, "");
         try { Assert.Null(TapScript.FromEnvironment()); }
         finally { Environment.SetEnvironmentVariable(TapScript.EnvironmentVariable, old); }
+    }
+
+    [Fact]
+    public void Back_presses_the_back_key_for_one_frame_and_the_script_goes_on()
+    {
+        var (_, screen, script, actions) = Play("frames 3\nback\nback\nquit\n");
+        Assert.Null(script.Failure);
+        Assert.Equal([TapScriptAction.Quit], actions);
+        Assert.Equal(4, screen.BackKey.Count);
+        Assert.Equal([true, false, true, false], screen.BackKey.Select(k => k.Down));
+        Assert.Equal(screen.BackKey[0].Frame + 1, screen.BackKey[1].Frame);
     }
 
     [Fact]

@@ -8,7 +8,8 @@ namespace Lumora;
 /// once its dialog has finished closing, then the next request opens. While an error dialog shows, the back key
 /// reaches it even when the key was locked before the dialog opened (an indicator, a direct lock): the queue suspends
 /// the claims held at that moment and resumes them when the dialog starts to close. It never claims the lock itself,
-/// so whatever let go meanwhile stays let go, and a lock taken while the dialog shows counts at once.
+/// so whatever let go meanwhile stays let go, and a lock taken while the dialog shows counts at once. The dialog
+/// draws above the connecting indicator, so it can be pressed while the failed call still holds the indicator.
 /// A rebuild of the UI root drops the shown and the queued requests: each dropped request's
 /// <see cref="Data.dropped"/> callback runs and none of its other callbacks ever does.
 /// </summary>
@@ -149,6 +150,10 @@ public static class ErrorDialogManager
             closed();
             return;
         }
+        // A call's connecting indicator stays up while its error dialog shows; the dialog goes above it so that its
+        // buttons take the taps the indicator's collider would swallow.
+        if (go!.GetComponent<CommonDialog>() is { } shown && shown.PanelDepth <= UI.Templates.IndicatorTemplate.PanelDepth)
+            shown.PanelDepth = UI.Templates.IndicatorTemplate.PanelDepth + 1;
         s_currentObject = go;
     }
 

@@ -93,6 +93,54 @@ public sealed partial class DebugUnitSelect
         var (infos, status, count) = PartySlots();
         var enemySide = isPvP && unitSelectMode == UnitSelectMode.EnemyWave;
         var ownPvp = isPvP && !enemySide;
+        // a frame of this screen builds no closure, array or text: the screen is redrawn every frame
+        if (!list.InitDone) InitPartyRows(list, infos, status, count, enemySide, ownPvp);
+        int changeAssist = -1, changeGurdian = -1;
+        for (var i = 0; i < count && i < list.items.Length; i++)
+        {
+            var row = list.items[i];
+            if (infos[i] is { } info)
+            {
+                var st = status[i];
+                if (st is not null)
+                {
+                    if (info.HasVelta) st.UseVelta = row.velta_toggle.Toggle();
+                    if (enemySide)
+                    {
+                        st.UseGurdian = row.gurdian_toggle.Toggle();
+                        if (row.gurdian_toggle.OnChange() && st.UseGurdian) changeGurdian = i;
+                    }
+                    else if (ownPvp)
+                    {
+                        st.UseMultiAssist = row.engo_toggle.Toggle();
+                        if (row.engo_toggle.OnChange() && st.UseMultiAssist) changeAssist = i;
+                    }
+                }
+                dispUnitButtonGui(i, info, st, row, null, _partyRowResult ??= PartyRowResult);
+            }
+            else
+            {
+                row.SetData(NotChosen, "");
+                if (row.GetInput(DebugUnitSelectContentsItem.Input.select_btn).Button())
+                {
+                    selectUnitNo = i;
+                    SetDispMode(Mode.UnitSelect);
+                }
+            }
+        }
+        list.UpdateToggle(changeAssist, changeGurdian);
+        // the records follow the toggles at once, so the one kept on is the only one flagged
+        for (var i = 0; i < count; i++)
+        {
+            if (status[i] is not { } st) continue;
+            if (changeAssist >= 0 && i != changeAssist) st.UseMultiAssist = false;
+            if (changeGurdian >= 0 && i != changeGurdian) st.UseGurdian = false;
+        }
+    }
+
+    [NonSerialized] private Action<UnitButtonMode, int>? _partyRowResult;
+
+    private static void InitPartyRows(PartyList list, UnitInfo?[] infos, UnitStatus?[] status, int count, bool enemySide, bool ownPvp) =>
         list.OnceInit(() =>
         {
             for (var i = 0; i < list.items.Length; i++)
@@ -113,49 +161,6 @@ public sealed partial class DebugUnitSelect
             }
             list.ResetScrollPosition();
         });
-        int changeAssist = -1, changeGurdian = -1;
-        for (var i = 0; i < count && i < list.items.Length; i++)
-        {
-            var row = list.items[i];
-            var slot = i;
-            if (infos[i] is { } info)
-            {
-                var st = status[i];
-                dispUnitButtonGui(slot, info, st, row, () =>
-                {
-                    if (st is null) return;
-                    if (info.HasVelta) st.UseVelta = row.velta_toggle.Toggle();
-                    if (enemySide)
-                    {
-                        st.UseGurdian = row.gurdian_toggle.Toggle();
-                        if (row.gurdian_toggle.OnChange() && st.UseGurdian) changeGurdian = slot;
-                    }
-                    else if (ownPvp)
-                    {
-                        st.UseMultiAssist = row.engo_toggle.Toggle();
-                        if (row.engo_toggle.OnChange() && st.UseMultiAssist) changeAssist = slot;
-                    }
-                }, PartyRowResult);
-            }
-            else
-            {
-                row.SetData([NotChosen, ""]);
-                if (row.GetInput(DebugUnitSelectContentsItem.Input.select_btn).Button())
-                {
-                    selectUnitNo = slot;
-                    SetDispMode(Mode.UnitSelect);
-                }
-            }
-        }
-        list.UpdateToggle(changeAssist, changeGurdian);
-        // the records follow the toggles at once, so the one kept on is the only one flagged
-        for (var i = 0; i < count; i++)
-        {
-            if (status[i] is not { } st) continue;
-            if (changeAssist >= 0 && i != changeAssist) st.UseMultiAssist = false;
-            if (changeGurdian >= 0 && i != changeGurdian) st.UseGurdian = false;
-        }
-    }
 
     private void PartyRowResult(UnitButtonMode result, int slot)
     {
@@ -203,11 +208,16 @@ public sealed partial class DebugUnitSelect
         var enemy = unitSelectMode == UnitSelectMode.EnemyWave;
         int own = isPvP ? setInfoData.pvpPartyNo : setInfoData.normalPartyNo;
         int foe = isPvP ? setInfoData.pvpEnemyNo : setInfoData.normalEnemyNo;
+        if (_setCaption is { } made && made.key == (enemy, own, foe)) return made.text;
         var text = enemy
             ? string.Format(CultureInfo.InvariantCulture, "[FF0000]敵:{0}[-] 自:{1}", foe, own)
             : string.Format(CultureInfo.InvariantCulture, "[FF0000]自:{0}[-] 敵:{1}", own, foe);
-        return string.Format(CultureInfo.InvariantCulture, "セット選択\n{0}", text);
+        var caption = string.Format(CultureInfo.InvariantCulture, "セット選択\n{0}", text);
+        _setCaption = ((enemy, own, foe), caption);
+        return caption;
     }
+
+    [NonSerialized] private ((bool enemy, int own, int foe) key, string text)? _setCaption;
 
     public void dispPartySelectFotterGui(SceneBase sceneBase, FootterMenu footer)
     {
@@ -492,6 +502,15 @@ public sealed partial class DebugUnitSelect
         });
     }
 
+    [NonSerialized] private readonly Dictionary<UnitInfo, (string head, string second)> _rowTexts = new(ReferenceEqualityComparer.Instance);
+
+    // a row's two captions depend on its unit alone; redrawn every frame, they are made once
+    private (string head, string second) RowTexts(UnitInfo info)
+    {
+        if (!_rowTexts.TryGetValue(info, out var texts)) _rowTexts[info] = texts = (HeadText(info), SecondText(info));
+        return texts;
+    }
+
     public string HeadText(UnitInfo info) => string.Format(CultureInfo.InvariantCulture, "{0}【{1}】\n {2} / {3}", info.UnitID,
         ItemContext.GetRarityName(info.UnitBase.rarity), info.UnitBase.m_name, info.UnitBase.w_name);
 
@@ -517,24 +536,15 @@ public sealed partial class DebugUnitSelect
         callback_func?.Invoke();
         if (dispMode != Mode.UnitSelect && item.GetInput(DebugUnitSelectContentsItem.Input.edit_btn).Button()) result = UnitButtonMode.UnitEdit;
         if (item.GetInput(DebugUnitSelectContentsItem.Input.detail_label).Button()) ShowDetail(info, status);
-        item.SetData([HeadText(info), SecondText(info)]);
+        var (head, second) = RowTexts(info);
+        item.SetData(head, second);
         if (dispMode == Mode.PartySelect || (dispMode == Mode.EnemySelect && isPvP))
         {
             var open = status is { enable_event: true } or { open_ability: true };
             if (item.GetInput(DebugUnitSelectContentsItem.Input.ability_open_toggle).Button(open ? "開放" : "未開放")) result = UnitButtonMode.UnitAbilityEdit;
             if (item.GetInput(DebugUnitSelectContentsItem.Input.pilotparts_btn).Button(PilotPartText(info, status)))
             {
-                if (status is { pilot_parts_bid: >= 1 })
-                    CommonDialog.ShowYesNo("パイロットパーツ選択 ", "パイロットパーツを選択しますか？\nパイロットアビリティーをカスタマイズしますか？",
-                        ButtonColor.Red, "Pアビ", () =>
-                        {
-                            select_funck?.Invoke(UnitButtonMode.PilotAbilityEdit, partyNo);
-                            CommonDialog.ClosePeekDialog(false);
-                        }, ButtonColor.Blue, "パイロットパーツ選択", () =>
-                        {
-                            select_funck?.Invoke(UnitButtonMode.PilotPartsEdit, partyNo);
-                            CommonDialog.ClosePeekDialog(false);
-                        });
+                if (status is { pilot_parts_bid: >= 1 }) AskPilotPartOrAbility(select_funck, partyNo);
                 else result = UnitButtonMode.PilotPartsEdit;
             }
             if (item.GetInput(DebugUnitSelectContentsItem.Input.mind_btn).Button(MindText(status))) result = UnitButtonMode.MindEdit;
@@ -542,6 +552,19 @@ public sealed partial class DebugUnitSelect
         if (result != UnitButtonMode.None) select_funck?.Invoke(result, partyNo);
         return result;
     }
+
+    // apart from the row's frame, so its closure is made only when the dialog opens
+    private static void AskPilotPartOrAbility(Action<UnitButtonMode, int>? select_funck, int partyNo) =>
+        CommonDialog.ShowYesNo("パイロットパーツ選択 ", "パイロットパーツを選択しますか？\nパイロットアビリティーをカスタマイズしますか？",
+            ButtonColor.Red, "Pアビ", () =>
+            {
+                select_funck?.Invoke(UnitButtonMode.PilotAbilityEdit, partyNo);
+                CommonDialog.ClosePeekDialog(false);
+            }, ButtonColor.Blue, "パイロットパーツ選択", () =>
+            {
+                select_funck?.Invoke(UnitButtonMode.PilotPartsEdit, partyNo);
+                CommonDialog.ClosePeekDialog(false);
+            });
 
     private void ShowDetail(UnitInfo info, UnitStatus? status)
     {
@@ -552,7 +575,7 @@ public sealed partial class DebugUnitSelect
         }
         if (DataContext.GetArenaUnitParam(info.UnitID, true) is null) return;
         var unit = info.ToSSvUnit(status?.UseVelta ?? false);
-        if (status is not null) EditStatus(unit, status);
+        if (status is not null) EditStatus(ref unit, status);
         CardDetailManager.ShowCardDetailUnitDebug(unit, true, null, null, false);
     }
 

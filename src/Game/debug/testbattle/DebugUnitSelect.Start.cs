@@ -83,7 +83,7 @@ public sealed partial class DebugUnitSelect
     private static SSvUnit SlotUnit(UnitInfo info, UnitStatus? status)
     {
         var unit = info.ToSSvUnit(status?.UseVelta ?? false);
-        if (status is not null) EditStatus(unit, status);
+        if (status is not null) EditStatus(ref unit, status);
         return unit;
     }
 
@@ -131,7 +131,7 @@ public sealed partial class DebugUnitSelect
             var status = savePvpPartyUnitStatus[i];
             var unit = info.ToSSvUnit(status?.UseVelta ?? false);
             if (StructDefExtentions.IsUnitLimitBreakOK(unit)) unit.limit = 4;
-            if (status is not null) EditStatus(unit, status);
+            if (status is not null) EditStatus(ref unit, status);
             unit.posi = (byte)i;
             units.Add(unit);
             if (status is { enable_event: true } && DataContext.GetUnitBaseData(unit.bid) is { } m

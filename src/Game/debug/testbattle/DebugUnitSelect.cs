@@ -130,8 +130,16 @@ public sealed partial class DebugUnitSelect : SingletonBase<DebugUnitSelect>
         Mode.UnitSelect => dispUnitSelectGui,
         Mode.TitleSelect => dispTitleSelectGui,
         Mode.SetSelect => dispSetSelectGui,
-        Mode.EnemySelect or Mode.BattleShipSelect or Mode.UnitEdit or Mode.PilotPartsEdit or Mode.MindEdit or Mode.UnitAbilityEdit
-            or Mode.PilotAbilityEdit or Mode.PilotAbilityList or Mode.DizizaBonusList or Mode.DizizaAbilityList => dispEditorGui,
+        Mode.EnemySelect => dispEnemySelectGui,
+        Mode.BattleShipSelect => dispBattleShipSelectGui,
+        Mode.UnitEdit => dispUnitEditGui,
+        Mode.PilotPartsEdit => dispPilotPartsSelectGui,
+        Mode.MindEdit => dispMindSelectGui,
+        Mode.UnitAbilityEdit => dispUnitAbilitySelectGui,
+        Mode.PilotAbilityEdit => dispPilotAbilityEditGui,
+        Mode.PilotAbilityList => dispPilotAbilityListGui,
+        Mode.DizizaBonusList => dispDizizaBonusListGui,
+        Mode.DizizaAbilityList => dispDizizaAbilityListGui,
         _ => null,
     };
 

@@ -43,7 +43,8 @@ public static class EmblemTemplates
             }));
     }
 
-    private static (SceneObject root, Transform t, WindowBase win) Window(string name, int width, int height, string title)
+    /// <summary>A captioned window over the wall: its title, a close button at the top right and its window base.</summary>
+    internal static (SceneObject root, Transform t, WindowBase win) Window(string name, int width, int height, string title)
     {
         DialogArt.Ensure();
         var root = new SceneObject(name);

@@ -46,6 +46,7 @@ public static class MyPageTemplates
         Resources.RegisterTemplate(MyPageScrollBanner.path, BuildScrollBanner);
         Resources.RegisterTemplate(MyPageBanner.path, BuildBanner);
         Resources.RegisterTemplate(MyPageModelController.TemplatePath, BuildRobot);
+        PremiumPackEndTemplate.EnsureRegistered();
     }
 
     // the view -----------------------------------------------------------------------------------------------

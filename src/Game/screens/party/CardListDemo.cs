@@ -15,7 +15,7 @@ namespace Lumora.Screens.Party;
 /// every growth kind and limit break, locks, a worn chip, medal units, ships, supports and reinforce cards), picking
 /// up to three, with a sort and a filter button that open the sort and filter windows and reload the list.
 /// </summary>
-public static class CardListDemo
+public static partial class CardListDemo
 {
     public const string LevelName = "card_list_demo";
     public const int CardCount = 300, MaxSelect = 3;
@@ -53,7 +53,9 @@ public static class CardListDemo
         TextLanguage.EnsureBuiltIn();
         UseTables();
         new SceneObject("ui_manager").AddComponent<UIManager>();
-        new SceneObject(LevelName).AddComponent<Driver>();
+        // the level is the current scene, so the icons' embedded details have a UI group
+        SceneManager.RegisterSceneTemplate<Driver>(LevelName);
+        new SceneObject("scene_manager").AddComponent<SceneManager>().m_BootScene = new SceneManager.Scene(LevelName, SceneManager.Type.Object, false);
     }
 
     /// <summary>The sample master records and the player's cards; the list counts as fresh, so nothing is fetched.</summary>
@@ -68,6 +70,7 @@ public static class CardListDemo
         DataContext.support = Enumerable.Range(0, 3).Select(i => new SSvSupportBaseData { id = 50000001 + i, rarity = (byte)(2 + i) }).ToArray();
         DataContext.rein_card = Enumerable.Range(0, 2).Select(i => new SSvReinforceCardBaseData { id = 60000001 + i, rarity = (byte)(1 + i) }).ToArray();
         UserInfo.Inst.CardList = Enumerable.Range(1, CardCount).Select(MakeCard).ToList();
+        UseStripTables();
         UnitCardListDataModel.Instance.MemoState = UnitCardListDataModel.MEMO_STATE.MEMORIZED;
     }
 
@@ -112,6 +115,7 @@ public static class CardListDemo
                 StructDefExtentions.SpecificAbilityType.NONE, null);
 
             var t = go.Transform;
+            BuildStrip(go);
             SortButton = UILocalize.Bind(DialogArt.MakeButton(t, "btn_sort", "-", 150, 60, 30, UnitCardListTemplate.Width / 2f + 110, 60), "CARD_LIST_BTN_SORT");
             FilterButton = UILocalize.Bind(DialogArt.MakeButton(t, "btn_filter", "-", 150, 60, 30, UnitCardListTemplate.Width / 2f + 110, -20), "CARD_LIST_BTN_FILTER");
             SortButton.OnClickList.Set(() => UnitSortWin.Open(DispInfo.DispMode.POSSESSION_LIST, DispInfo.ShowTarget.ALL, _sort, kinds =>

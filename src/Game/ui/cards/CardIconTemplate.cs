@@ -94,14 +94,14 @@ public static class CardIconTemplate
         return l;
     }
 
-    private static UITexture OverlayTexture(Transform parent, string name, string art, Color rim, int depth)
+    internal static UITexture OverlayTexture(Transform parent, string name, string art, Color rim, int depth)
     {
         var tex = UIBuild.Texture(parent, name, "", Size, Size, depth + 4, texture: CardIconArt.OverlayFrame(art, rim));
         tex.SceneObject.SetActive(false);
         return tex;
     }
 
-    private static SceneObject OverlayNode(Transform parent, string name, string art, Color rim, int depth)
+    internal static SceneObject OverlayNode(Transform parent, string name, string art, Color rim, int depth)
     {
         var node = UIBuild.Node(parent, name);
         UIBuild.Texture(node.Transform, "tex_" + art, "", Size, Size, depth + 4, texture: CardIconArt.OverlayFrame(art, rim));

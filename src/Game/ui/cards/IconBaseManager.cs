@@ -313,7 +313,7 @@ public sealed partial class IconBaseManager : Component
 
     private static SSvInventoryPilotChip? OwnChip(long uid) => UserInfo.Inst.PilotChipList?.Find(c => c is not null && c.u_id == uid);
 
-    private static void SetPilotFace(UITexture? tex, int pilotBid)
+    internal static void SetPilotFace(UITexture? tex, int pilotBid)
     {
         if (tex is null) return;
         if (pilotBid < 1)

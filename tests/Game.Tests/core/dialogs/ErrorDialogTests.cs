@@ -116,6 +116,23 @@ public class ErrorDialogTests : UIManagerTest
         Assert.True(d.IsAlive());
     }
 
+    [Fact]
+    public void An_error_dialog_over_the_blocking_connecting_indicator_takes_a_real_tap()
+    {
+        var ends = 0;
+        SystemFunction.ShowIndicator(true, true);
+        NetworkExceptionDialog.Request(ID.WEBACCESS_NORMAL, new TimeoutException(), () => ends++);
+        Step(3);
+        var button = Shown().SceneObject.GetComponentsInChildren<UI.CommonButton>(true)[0];
+        var p = UIManager.UICamera!.Camera.WorldToScreenPoint(button.Transform.Position);
+        new InputScript(W, 1f / 30f).Tap(new System.Numerics.Vector2(p.X, p.Y));
+        Step(3);
+        Assert.Equal(1, ends);
+        // the failed call still holds its indicator
+        Assert.True(Lumora.Indicator.IsShowing(Lumora.Indicator.IndicatorType.Connecting));
+        SystemFunction.ShowIndicator(false, true);
+    }
+
     private static readonly object Indicator = new();
 
     // Each step: an action, then whether the back key is locked afterwards.

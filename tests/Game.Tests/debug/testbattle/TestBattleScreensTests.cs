@@ -12,54 +12,19 @@ public class TestBattleScreensTests
 {
     private static string Scene => SceneManager.GetSceneName(SceneManager.SceneList.TestBattleSelecet)!;
 
-    private sealed class Run : IDisposable
-    {
-        public readonly DebugSceneRun Scene = new(TestBattleScreensTests.Scene);
-        public DebugUnitSelect Setup => DebugUnitSelect.Instance!;
-        public DebugUnitSelectView View => Setup.debugUnitSelectView!;
-
-        public Run() => Assert.True(Scene.RunUntil(() => DebugUnitSelect.Instance?.GetDispMode() == DebugUnitSelect.Mode.GameRuleSelect));
-
-        public void Dispose() => Scene.Dispose();
-
-        public void Press(DebugUnitSelectBtn control)
-        {
-            control.onClick = true;
-            Scene.RunFrames(2);
-        }
-
-        public void Footer(FootterMenu.Input member) => Press(View.footterMenu.btns[(int)member]);
-
-        public void Rule(bool pvp)
-        {
-            Press(View.modeSelect.btns[(int)(pvp ? ModeSelect.Input.pvp_btn : ModeSelect.Input.normal_btn)]);
-            Assert.True(Scene.RunUntil(() => Setup.GetDispMode() == DebugUnitSelect.Mode.PartySelect));
-        }
-
-        public PartyList Party => (PartyList)View.SelectSceneBase!;
-
-        public UnitInfo Unit(int id) => Setup.unitFilter!.AllUnits.First(u => u.UnitID == id);
-
-        public void Place(UnitInfo?[] slots, DebugUnitSelect.UnitStatus?[] status, int slot, UnitInfo info)
-        {
-            slots[slot] = info;
-            status[slot] = new DebugUnitSelect.UnitStatus(info);
-            Party.Enable();
-            Scene.RunFrames(2);
-        }
-    }
-
     [Fact]
     public void The_party_button_flips_the_side_a_normal_rule_to_its_enemy_screen_a_versus_one_in_place()
     {
-        using var run = new Run();
+        using var run = new TestBattleRun();
         run.Rule(false);
         Assert.Equal("エネミー選択", run.View.footterMenu.btns[(int)FootterMenu.Input.party_btn].label!.Text);
         Assert.Equal("セット選択\n[FF0000]自:0[-] 敵:0", run.View.footterMenu.btns[(int)FootterMenu.Input.remenber_set_btn].label!.Text);
         run.Footer(FootterMenu.Input.party_btn);
         Assert.Equal((DebugUnitSelect.Mode.EnemySelect, DebugUnitSelect.UnitSelectMode.EnemyWave), (run.Setup.GetDispMode(), run.Setup.unitSelectMode));
-        run.Footer(FootterMenu.Input.back_btn);
-        Assert.Equal(DebugUnitSelect.Mode.PartySelect, run.Setup.GetDispMode());
+        // the enemy screen's party button leads back to the party, its back button to the rule choice
+        run.Footer(FootterMenu.Input.party_btn);
+        Assert.Equal((DebugUnitSelect.Mode.PartySelect, DebugUnitSelect.UnitSelectMode.Party), (run.Setup.GetDispMode(), run.Setup.unitSelectMode));
+        run.Footer(FootterMenu.Input.party_btn);
         run.Footer(FootterMenu.Input.back_btn);
         Assert.Equal(DebugUnitSelect.Mode.GameRuleSelect, run.Setup.GetDispMode());
 
@@ -75,7 +40,7 @@ public class TestBattleScreensTests
     [Fact]
     public void An_assist_switched_on_leaves_only_its_slot_on_and_an_enemy_side_reset_keeps_the_party()
     {
-        using var run = new Run();
+        using var run = new TestBattleRun();
         run.Rule(true);
         var s = run.Setup;
         var unit = run.Unit(SampleSet.UnitId(0));
@@ -104,7 +69,7 @@ public class TestBattleScreensTests
     [Fact]
     public void One_pick_fills_the_slot_that_frame_and_keeps_a_status_the_slot_already_has()
     {
-        using var run = new Run();
+        using var run = new TestBattleRun();
         run.Rule(false);
         var s = run.Setup;
         var kept = new DebugUnitSelect.UnitStatus { hp = 4321 };
@@ -137,7 +102,7 @@ public class TestBattleScreensTests
     [InlineData(true, true, 4, "PVP  敵設定")]
     public void The_set_screen_stores_the_number_of_the_rule_and_side(bool pvp, bool enemy, int row, string rule)
     {
-        using var run = new Run();
+        using var run = new TestBattleRun();
         run.Rule(pvp);
         var s = run.Setup;
         s.unitSelectMode = enemy ? DebugUnitSelect.UnitSelectMode.EnemyWave : DebugUnitSelect.UnitSelectMode.Party;
@@ -156,7 +121,7 @@ public class TestBattleScreensTests
     [Fact]
     public void A_title_row_sets_the_title_choice_and_returns_to_the_unit_choice()
     {
-        using var run = new Run();
+        using var run = new TestBattleRun();
         run.Rule(false);
         var s = run.Setup;
         s.SetDispMode(DebugUnitSelect.Mode.TitleSelect);
@@ -171,7 +136,7 @@ public class TestBattleScreensTests
     [Fact]
     public void Rows_show_the_unit_texts_and_their_buttons_lead_to_the_editors_the_later_button_winning()
     {
-        using var run = new Run();
+        using var run = new TestBattleRun();
         run.Rule(false);
         var s = run.Setup;
         var unit = run.Unit(SampleSet.UnitId(0));
@@ -184,8 +149,8 @@ public class TestBattleScreensTests
         row.unit_mind_btn.onClick = true;
         run.Scene.RunFrames(2);
         Assert.Equal((DebugUnitSelect.Mode.MindEdit, 0), (s.GetDispMode(), s.selectUnitNo));
-        // the editors are not built: their screen shows the unit and goes back
-        Assert.True(run.Scene.RunUntil(() => run.Scene.Drawn(s.HeadText(unit).Split('\n')[0])), TapScript.TextAreas(run.Scene.Host.DrawList));
+        // the mind screen names the slot and the unit
+        Assert.True(run.Scene.RunUntil(() => run.Scene.Drawn("(0) " + unit.UnitID)), TapScript.TextAreas(run.Scene.Host.DrawList));
         run.Footer(FootterMenu.Input.back_btn);
         Assert.Equal(DebugUnitSelect.Mode.PartySelect, s.GetDispMode());
 
@@ -201,7 +166,7 @@ public class TestBattleScreensTests
     [Fact]
     public void The_detail_of_a_unit_without_a_small_model_says_so()
     {
-        using var run = new Run();
+        using var run = new TestBattleRun();
         run.Rule(false);
         var s = run.Setup;
         run.Place(s.partyUnitInfos, s.savePartyUnitStatus, 0, run.Unit(SampleSet.UnitId(0)));
@@ -213,7 +178,7 @@ public class TestBattleScreensTests
     [Fact]
     public void The_start_with_both_sides_empty_warns_and_stays()
     {
-        using var run = new Run();
+        using var run = new TestBattleRun();
         run.Rule(false);
         run.Footer(FootterMenu.Input.reset_btn);
         run.Footer(FootterMenu.Input.battle_start_btn);
@@ -234,7 +199,7 @@ public class TestBattleScreensTests
     [Fact]
     public void The_check_names_units_without_a_model_missing_enemy_units_and_a_missing_stage()
     {
-        using var run = new Run();
+        using var run = new TestBattleRun();
         run.Rule(false);
         var setup = run.Setup;
         Assert.Equal((false, true, ""), Check(setup));
@@ -255,7 +220,7 @@ public class TestBattleScreensTests
     [Fact]
     public void A_versus_start_goes_to_the_battle_download_with_the_arena_tip()
     {
-        using var run = new Run();
+        using var run = new TestBattleRun();
         run.Rule(true);
         var s = run.Setup;
         var drone = run.Unit(SampleSet.TestBattleEnemyId);

@@ -1,3 +1,4 @@
+using Lumora.Data;
 using System.Numerics;
 using Lumora.Battle;
 using Lumora.Battle.Tests;
@@ -24,7 +25,8 @@ public class TestBattleSetupRunTests
 
     private static void Tap(LocalBattleRun run, string text)
     {
-        Assert.True(run.RunUntil(() => run.Host.DrawList.FindText(text) is not null), "\"" + text + "\" is not drawn\n" + TapScript.TextAreas(run.Host.DrawList));
+        var shown = text.Split(" #")[0];
+        Assert.True(run.RunUntil(() => run.Host.DrawList.FindText(shown) is not null), "\"" + shown + "\" is not drawn\n" + TapScript.TextAreas(run.Host.DrawList));
         var walk = TapScript.Parse("tap-text " + text);
         walk.Log = null;
         Assert.True(run.RunUntil(() => walk.Frame(run.Host.Input, run.Host.DrawList) == TapScriptAction.Failed || walk.IsDone), "the tap never ran");
@@ -50,15 +52,29 @@ public class TestBattleSetupRunTests
         Tap(run, setup.HeadText(drone).Split('\n')[0]);
         Assert.True(run.RunUntil(() => InMode(DebugUnitSelect.Mode.PartySelect)));
         Assert.Same(drone, setup.partyUnitInfos[setup.selectUnitNo]);
-        // the default enemies hold still with 500000 hp; until the unit editor can say otherwise, they are set as it will
-        foreach (var wave in setup.debugEnemyWaves.OfType<DebugEnemyWave>())
-        {
-            wave.Enemy.hp = 1;
-            wave.Enemy.move_type = 1;
-        }
+        // the default enemies hold still with 500000 hp: the first is edited to walk up at its maximum values, the second taken away
+        Tap(run, "エネミー選択");
+        Assert.True(run.RunUntil(() => InMode(DebugUnitSelect.Mode.EnemySelect)));
+        Tap(run, "編集 #1");
+        Assert.True(run.RunUntil(() => InMode(DebugUnitSelect.Mode.UnitEdit)));
+        for (var i = 0; i < 3; i++) Tap(run, "▶");
+        Assert.Equal(1, setup.saveEnemyUnitStatus[0]!.move_type);
+        Tap(run, "エネミー選択");
+        Assert.True(run.RunUntil(() => InMode(DebugUnitSelect.Mode.EnemySelect)));
+        Tap(run, "Target Drone #2");
+        Assert.True(run.RunUntil(() => run.Host.DrawList.FindText("ユニット選択をしますか") is not null));
+        // the dialog takes taps once it has faded in
+        run.RunFrames(10);
+        Tap(run, "外す");
+        Assert.Null(setup.debugEnemyWaves[1]);
+        run.RunFrames(20);
+        Tap(run, "パーティー選");
+        Assert.True(run.RunUntil(() => InMode(DebugUnitSelect.Mode.PartySelect)));
         Tap(run, "バトル開始");
         Assert.True(run.RunUntil(() => BattleManager.Get() is not null), "no battle");
         Assert.True(BattleDataManager.IsDebug);
+        var enemy = BattleDataManager.enemy_wave![0].enemy!.Single();
+        Assert.Equal((1, StructDefExtentions.GetMaxParam(drone.UnitBase).Hp), (enemy.move_type, enemy.hp));
         Assert.True(run.RunUntil(() => InMode(DebugUnitSelect.Mode.GameRuleSelect)), "not back: " + SceneManager.CurrentScene?.name + " " + string.Join(" ", run.Panels) + "\n" + run.FrameStates.LastOrDefault() + "\n" + run.FrameStates.Skip(300).FirstOrDefault());
         Assert.Contains(PanelResultManager.ResultPanelType.WIN_LOGO, run.Panels);
         Assert.Empty(run.Requests);

@@ -146,7 +146,8 @@ public class TestBattleSetupTests
         var breakable = setup.unitFilter!.AllUnits.First(u => StructDefExtentions.IsUnitLimitBreakOK(u.UnitID));
         setup.pvp_partyUnitInfos[2] = breakable;
         setup.pvp_enemyUnitInfos[3] = breakable;
-        setup.savePvpEnemyUnitStatus[3] = new DebugUnitSelect.UnitStatus(breakable) { UseGurdian = true };
+        // abilities held back, so the foe keeps its own limit (released ones fight at the maximum)
+        setup.savePvpEnemyUnitStatus[3] = new DebugUnitSelect.UnitStatus(breakable) { UseGurdian = true, open_ability = false };
         setup.startBattle(true);
 
         var vs = BattleDataManager.vs_data!;
@@ -164,5 +165,31 @@ public class TestBattleSetupTests
         setup.savePvpEnemyUnitStatus[0] = new DebugUnitSelect.UnitStatus(breakable) { UseGurdian = true };
         setup.startBattle(true);
         Assert.Equal(breakable.UnitID, BattleDataManager.vs_data!.guardianUnit[0].bid);
+    }
+    [Fact]
+    public void A_versus_start_lists_the_event_ids_of_units_with_events_on_in_slot_order()
+    {
+        var setup = Ruled(true);
+        var looks = setup.unitFilter!.AllUnits.Where(u => u.UnitID != 29990242).Take(3).ToArray();
+        // versus event skills on the three units' masters; the middle unit's events are switched off
+        var skills = new List<SSvSkillUnitBaseData>(DataContext.skill_unit_arena ?? []);
+        for (var n = 0; n < looks.Length; n++)
+        {
+            var id = 890001 + n;
+            skills.Add(new SSvSkillUnitBaseData { id = id, cond1_type = GameDef.ABILITY_TYPE_RAID_BONUS, cond1_val = 3001 + n });
+            DataContext.GetUnitBaseData(looks[n].UnitID)!.skl_sp1 = id;
+        }
+        DataContext.skill_unit_arena = skills.ToArray();
+        DataContext.SetLookUpTbl(DataContext.skill_unit_arena, DataContext.skill_unit_arena_dic, x => x.id);
+        int[] slots = [4, 1, 0];
+        for (var n = 0; n < looks.Length; n++)
+        {
+            setup.pvp_partyUnitInfos[slots[n]] = looks[n];
+            setup.savePvpPartyUnitStatus[slots[n]] = new DebugUnitSelect.UnitStatus(looks[n]) { enable_event = n != 1 };
+        }
+        setup.startBattle(true);
+
+        // slot 0 (the third unit) before slot 4 (the first); slot 1's events are off
+        Assert.Equal([3003, 3001], EventContext.EventIDList);
     }
 }

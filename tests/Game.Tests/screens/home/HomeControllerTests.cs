@@ -137,6 +137,29 @@ public class HomeControllerTests : HomeTest
     }
 
     [Theory]
+    // OK offers the pack again (action 2020; the shop ends without a purchase, so the chain goes on), the close button skips it
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_premium_pack_end_window_offers_the_pack_on_ok_and_the_chain_goes_on_either_way(bool ok)
+    {
+        Game.HomeExtra["p_end"] = 1;
+        EnterHome();
+        StepUntil(() => MyPageController.Instance is { ChainSteps.Count: > 0 }, "the set-up");
+        Assert.Equal([1, 2, 3, 4, 5, 6], Ctrl.ChainSteps);
+        var message = Localization.Get(PremiumPackEndTemplate.MessageKey);
+        StepUntil(() => DrawList.Current.FindText(message.Split('\n')[0]) is not null, "the premium pack end window");
+        Frames(15);
+        var before = ToolLog.action_list.Count;
+        var win = UIManager.GetUIObject("panel_premium_pack_end")!;
+        var button = win.Transform.Find(ok ? "anc_center/btn_ok" : "anc_center/btn_close")!.SceneObject;
+        var p = UIManager.UICamera!.Camera.WorldToScreenPoint(button.Transform.Position);
+        Input.Tap(new System.Numerics.Vector2(p.X, p.Y));
+        StepUntil(() => Ctrl.ChainSteps.Contains(13), "the end of the chain");
+        Assert.Equal(ok, ToolLog.action_list.Skip(before).Contains(2020));
+        Assert.False(UIManager.GetUIObject("panel_premium_pack_end").IsAlive());
+    }
+
+    [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]
     public void The_capacity_warning_follows_only_the_login_bonus_or_the_lottery(bool viaLoginBonus, bool warned)

@@ -177,11 +177,11 @@ public class CardDetailManagerTests : CardDetailServerTest
     }
 
     [Fact]
-    public void Max_status_and_unhandled_kinds_a_support_at_skill_level_1_and_an_empty_layer_that_back_closes_with_0()
+    public void Max_status_and_unhandled_kinds_a_support_at_skill_level_1_with_its_skill_and_an_empty_layer_that_back_closes_with_0()
     {
         var s = ShowCardMaxDetail(KindSupport, 50000001, null, _closed.Add, false)!;
         Assert.Equal(1, s.supportPanel!.support!.skl_lv);
-        Assert.Equal("Lv.1", s.supportPanel.m_txt_level!.Text);
+        Assert.Equal(DataContext.GetSkillSupportBaseData(DataContext.GetSupportBaseData(50000001)!.skl_id)!.name, s.supportPanel.m_txt_unit_skill_name!.Text);
         Assert.False(s.supportPanel.m_lock!.m_lockBtn!.SceneObject.ActiveSelf);
         s.Close();
 

@@ -206,10 +206,12 @@ public sealed class DebugUnitSelectContentsItem : Component, DebugUnitSelectBtnI
         unitID = id;
     }
 
-    public void SetData(string?[] labels)
+    public void SetData(string?[] labels) => SetData(labels.Length > 0 ? labels[0] : null, labels.Length > 1 ? labels[1] : null);
+
+    public void SetData(string? first, string? second)
     {
-        if (labels.Length > 0 && labels[0] is { } first) unit_select_btn.SetLabel(first);
-        if (labels.Length > 1 && labels[1] is { } second) unit_detail_btn.SetLabel(second);
+        if (first is not null) unit_select_btn.SetLabel(first);
+        if (second is not null) unit_detail_btn.SetLabel(second);
     }
 
     public DebugUnitSelectBtn GetInput(Input input) => GetInputs()[(int)input];

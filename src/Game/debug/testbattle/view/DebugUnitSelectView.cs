@@ -271,6 +271,9 @@ public sealed partial class DebugUnitSelectView : Component
 
         public void ToggleInit<T>(T member, bool value) where T : struct, Enum => InputClass(member).ToggleInit(value);
 
+        /// <summary>The once-only set-up has run since the last <see cref="Enable"/>.</summary>
+        public bool InitDone => once_init;
+
         public void OnceInit(Action? action)
         {
             if (action is null || once_init) return;

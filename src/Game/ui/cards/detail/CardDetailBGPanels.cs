@@ -11,7 +11,7 @@ namespace Lumora.UI.Cards;
 /// What every card-detail background has: the card's picture, the back button and the sliding text window, which
 /// takes the picture aside while it is in view. A "centre" view sends the text out and puts the picture in the middle.
 /// </summary>
-public abstract class CardDetailBGPanelBase : Component
+public abstract class CardDetailBGPanelBase : IconTransformBase
 {
     public UIButton? backBtn;
     public UITexture? m_tex;
@@ -78,40 +78,6 @@ public sealed class IconShipViewBGPanel : CardDetailBGPanelBase
     public void ShowShip() => ShowCentre();
 }
 
-/// <summary>The support card's background.</summary>
-public sealed class IconSupportViewBGPanel : CardDetailBGPanelBase
-{
-    public UIButton? supportBtn;
-    [NonSerialized] public SSvSupport? support;
-
-    public void UpdatePanelnfo(SSvSupport? support, bool disableRight)
-    {
-        this.support = support;
-        var master = support is null ? null : DataContext.GetSupportBaseData(support.bid);
-        FillPicture(TextureUtil.Path.SUPPORT_ICON, support?.bid ?? 0, master?.name ?? "");
-    }
-
-    public void ShowSupportDetail() => ShowText(support is null ? "" : DataContext.GetSupportBaseData(support.bid)?.detail ?? "");
-
-    public void ShowSupport() => ShowCentre();
-}
-
-/// <summary>The reinforce card's background.</summary>
-public sealed class IconReinforceCardViewBGPanel : CardDetailBGPanelBase
-{
-    public UIButton? reinforceBtn;
-    [NonSerialized] public SSvReinforceCard? card;
-
-    public void UpdatePanelnfo(SSvReinforceCard? card, bool disableRight)
-    {
-        this.card = card;
-        var master = card is null ? null : DataContext.GetReinforceCardBaseData(card.bid);
-        FillPicture(TextureUtil.Path.REINFORCE_ICON, card?.bid ?? 0, master?.name ?? "");
-    }
-
-    public void ShowReinforctDetail() => ShowText(card is null ? "" : DataContext.GetReinforceCardBaseData(card.bid)?.detail ?? "");
-}
-
 /// <summary>The pilot chip's background.</summary>
 public sealed class IconPilotElementViewBGPanel : CardDetailBGPanelBase
 {
@@ -124,6 +90,8 @@ public sealed class IconPilotElementViewBGPanel : CardDetailBGPanelBase
         var master = chip is null ? null : DataContext.GetPilotChipBaseData(chip.b_id);
         FillPicture(TextureUtil.Path.PILOT_ELEMENT_ICON, chip?.b_id ?? 0, master?.pilot_chip_name ?? "");
     }
+
+    public void UpdatePanelnfo(SSvInventoryPilotChip? chip, bool disable_tab_btn) => UpdatePanelnfo(chip);
 
     public void ShowPilotElementDetail() => ShowText(chip is null ? "" : DataContext.GetPilotChipBaseData(chip.b_id)?.detail ?? "");
 }

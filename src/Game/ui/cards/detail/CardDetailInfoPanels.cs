@@ -10,7 +10,7 @@ namespace Lumora.UI.Cards;
 /// What every card-detail panel shows for now: the card's names, rarity and level, and its lock button (tappable only
 /// for an owned card). The values, skills and tabs come with the detail pages of each kind.
 /// </summary>
-public abstract class CardDetailInfoPanelBase : Component
+public abstract class CardDetailInfoPanelBase : IconTransformBase
 {
     public UILabel? m_txt_name, m_txt_sub, m_txt_rarity, m_txt_level;
     public CardLockController? m_lock;
@@ -48,32 +48,6 @@ public sealed class IconShipViewShipPanel : CardDetailInfoPanelBase
     }
 }
 
-public sealed class IconSupportViewSupportPanel : CardDetailInfoPanelBase
-{
-    [NonSerialized] public SSvSupport? support;
-
-    /// <summary>The level shown is the support skill's level.</summary>
-    public void UpdatePanelnfo(SSvSupport? support, bool owner, bool disableRight)
-    {
-        this.support = support;
-        var master = support is null ? null : DataContext.GetSupportBaseData(support.bid);
-        FillInfo(master?.name ?? "", master?.nick_name ?? "", master?.rarity ?? 0, Lv(support?.skl_lv ?? 0), CardLockController.LOCK_TYPE.CARD,
-            support?.uid ?? -1, support?.is_lock ?? 0, owner);
-    }
-}
-
-public sealed class IconReinforceCardViewDetailPanel : CardDetailInfoPanelBase
-{
-    [NonSerialized] public SSvReinforceCard? card;
-
-    public void UpdatePanelnfo(SSvReinforceCard? card, bool owner, bool disableRight)
-    {
-        this.card = card;
-        var master = card is null ? null : DataContext.GetReinforceCardBaseData(card.bid);
-        FillInfo(master?.name ?? "", "", master?.rarity ?? 0, "", CardLockController.LOCK_TYPE.CARD, card?.uid ?? -1, card?.is_lock ?? 0, owner);
-    }
-}
-
 public sealed class IconPilotElementViewPilotElementPanel : CardDetailInfoPanelBase
 {
     [NonSerialized] public SSvInventoryPilotChip? chip;
@@ -85,6 +59,22 @@ public sealed class IconPilotElementViewPilotElementPanel : CardDetailInfoPanelB
         FillInfo(master?.pilot_chip_name ?? "", "", master?.pilot_rarity ?? 0, "", CardLockController.LOCK_TYPE.PILOT_CHIP,
             chip?.u_id ?? -1, chip?.is_lock ?? 0, owner);
     }
+
+    [NonSerialized] public SSvCard? equippingUnit;
+    [NonSerialized] public Action<long>? reloadAction;
+    [NonSerialized] public Action<SSvInventoryPilotChip, SSvCard?, SSvPilotChipDisp2?>? tacTreeUpdate;
+
+    public CardLockController? m_btn_lock => m_lock;
+
+    /// <summary>As a pilot-element icon shows a chip: with the unit wearing it and the reload after a change.</summary>
+    public void UpdatePanelnfo(SSvInventoryPilotChip? chip, bool owner, bool disableRight, SSvCard? equipping_unit, Action<long>? reload)
+    {
+        (equippingUnit, reloadAction) = (equipping_unit, reload);
+        UpdatePanelnfo(chip, owner, disableRight);
+        if (disableRight) SceneObject.SetActive(false);
+    }
+
+    public void SetTacTreeUpdateData(Action<SSvInventoryPilotChip, SSvCard?, SSvPilotChipDisp2?>? action) => tacTreeUpdate = action;
 }
 
 /// <summary>The display options the pilot-look window hands to the card detail.</summary>

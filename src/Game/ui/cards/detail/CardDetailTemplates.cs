@@ -43,14 +43,12 @@ public static partial class CardDetailTemplates
         Resources.RegisterTemplate(UnitDetailParamWindow.TemplatePath, ParamWindow);
         Resources.RegisterTemplate(Paths[1].Bg, () => Bg<IconShipViewBGPanel>("panel_unit_card_bg_ship", false));
         Resources.RegisterTemplate(Paths[1].Detail, () => Detail<IconShipViewShipPanel, CardDetailPanelShip>("panel_unit_card_detail_ship"));
-        Resources.RegisterTemplate(Paths[2].Bg, () => Bg<IconSupportViewBGPanel>("panel_unit_card_bg_support", false));
-        Resources.RegisterTemplate(Paths[2].Detail, () => Detail<IconSupportViewSupportPanel, CardDetailPanelSupport>("panel_unit_card_detail_support"));
-        Resources.RegisterTemplate(Paths[3].Bg, () => Bg<IconReinforceCardViewBGPanel>("panel_unit_card_bg_reinforcecard", false));
-        Resources.RegisterTemplate(Paths[3].Detail,
-            () => Detail<IconReinforceCardViewDetailPanel, CardDetailPanelReinforceCard>("panel_unit_card_detail_reinforcecard"));
-        Resources.RegisterTemplate(Paths[4].Bg, () => Bg<IconPilotElementViewBGPanel>("panel_unit_card_bg_pilot_element", false));
-        Resources.RegisterTemplate(Paths[4].Detail,
-            () => Detail<IconPilotElementViewPilotElementPanel, CardDetailPanelPilotElement>("panel_unit_card_detail_pilot_element"));
+        Resources.RegisterTemplate(Paths[2].Bg, SupportBg);
+        Resources.RegisterTemplate(Paths[2].Detail, SupportDetail);
+        Resources.RegisterTemplate(Paths[3].Bg, ReinforceBg);
+        Resources.RegisterTemplate(Paths[3].Detail, ReinforceDetail);
+        Resources.RegisterTemplate(Paths[4].Bg, PilotElementBg);
+        Resources.RegisterTemplate(Paths[4].Detail, PilotElementDetail);
         Resources.RegisterTemplate(CardDetailModelController.TemplatePath, Viewer);
         Resources.RegisterTemplate(CardDetailWindowBelongTeam.TemplatePath, TeamWindow);
     }
