@@ -58,7 +58,7 @@ public sealed partial class SampleGame
             days.Add(new JsonObject
             {
                 ["id"] = d, ["day"] = d, ["medama"] = d == 7 ? 1 : 0, ["navi_id"] = 1,
-                ["pp"] = new JsonArray(d == 3 ? Prize(7, 0, 50, names[2]) : d == 1 ? Prize(10, 0, 1000, names[0]) : d == 7 ? Prize(1, 100101, 1, names[6]) : Prize(6, 300 + d, 1, names[d - 1])),
+                ["pp"] = new JsonArray(d == 3 ? Prize(7, 0, 50, names[2]) : d == 1 ? Prize(PrizeGold, 0, 1000, names[0]) : d == 7 ? Prize(1, 100101, 1, names[6]) : Prize(6, 300 + d, 1, names[d - 1])),
                 ["msg_today"] = "連続ログイン" + d.ToString(CultureInfo.InvariantCulture) + "日目！<BR>本日の報酬：%s", ["msg_tomorrow"] = "明日の報酬：%s",
             });
         return new JsonObject

@@ -48,9 +48,6 @@ public sealed class LocalGame
         ("Welcome gift: premium currency", SampleGame.PrizeCurrency, 0, 50),
     ];
 
-    /// <summary>The money each day of a week of logins in a row puts in the present box.</summary>
-    public static readonly int[] WeekMoney = [1000, 1000, 2000, 2000, 3000, 3000, 10000];
-
     private readonly object _serial = new();
     private readonly SqliteAccountStore _store;
     private readonly Func<DateTimeOffset> _clock;
@@ -267,23 +264,17 @@ public sealed class LocalGame
             p.DayTotal++;
             p.StampDay = today;
         }
-        var day = (p.DayContinue - 1) % WeekMoney.Length + 1;
-        // a pressed stamp's prize goes to the present box
-        if (due) Game.AddPresent($"Login bonus: day {day}", SampleGame.PrizeGold, 0, WeekMoney[day - 1]);
+        var day = (p.DayContinue - 1) % 7 + 1;
+        // the sample game's week card and the day's notice; a pressed stamp's prize goes to the present box
+        Game.FirstLoginOfTheDay();
+        var card = SampleGame.WeekStamp(day);
+        card["day_continue"] = p.DayContinue;
+        card["day_total"] = p.DayTotal;
+        Game.LoginStamp = card;
         Game.StampDue = due;
-        Game.LoginStamp = new JsonObject
-        {
-            ["day_continue"] = p.DayContinue, ["day_total"] = p.DayTotal, ["continue_stamp_day"] = day, ["awake_stamp_day"] = 0,
-            ["continue_stamp_detail"] = new JsonArray(WeekMoney.Select((money, i) => (JsonNode)new JsonObject
-            {
-                ["id"] = i + 1, ["day"] = i + 1, ["medama"] = i == WeekMoney.Length - 1 ? 1 : 0, ["navi_id"] = 1,
-                ["msg_today"] = $"Day {i + 1} in a row!<BR>Today: %s", ["msg_tomorrow"] = "Tomorrow: %s", ["msg_next"] = "",
-                ["pp"] = new JsonArray(new JsonObject
-                {
-                    ["id"] = i + 1, ["idx"] = 1, ["p_type"] = SampleGame.PrizeGold, ["p_id"] = 0, ["p_num"] = money, ["name"] = $"{money} money",
-                }),
-            }).ToArray()),
-        };
+        if (!due) Game.Notices.Clear();
+        if (due && card["continue_stamp_detail"]![day - 1]!["pp"]![0] is JsonObject prize)
+            Game.AddPresent((string?)prize["name"] ?? "", (int)prize["p_type"]!, (int)prize["p_id"]!, (int)prize["p_num"]!);
         return Game.StampAnswer();
     }
 }

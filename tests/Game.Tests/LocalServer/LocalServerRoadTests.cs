@@ -10,6 +10,7 @@ using Lumora.Screens.Options;
 using Lumora.Screens.Title;
 using Lumora.Screens.Title.Tests;
 using Lumora.Tests.Net;
+using Lumora.UI;
 
 namespace Lumora.Tests.LocalServer;
 
@@ -43,6 +44,9 @@ public class LocalServerRoadTests : OfflineBootTest, IAsyncLifetime
 
     private bool _booted;
 
+    /// <summary>The day's notice came on the last road.</summary>
+    private bool _sawNotice;
+
     private LocalServerHost Host => _host!;
 
     private IEnumerable<string> Paths => Host.Server.Requests.Select(r => r.Path);
@@ -56,6 +60,7 @@ public class LocalServerRoadTests : OfflineBootTest, IAsyncLifetime
         if (!_booted) Boot();
         _booted = true;
         var bonus = false;
+        _sawNotice = false;
         NetworkContext.baseURL = NetworkContext.commonURL = Host.Server.HttpsGameUrl;
         NetworkContext.noticeWebURL = Host.Server.MountUrl("news") + "index.html";
         SystemFunction.SaveInt(TermsForUseFirst.CheckKey, 1);
@@ -70,6 +75,12 @@ public class LocalServerRoadTests : OfflineBootTest, IAsyncLifetime
             Frames(5);
             if (LoopbackStepping.ShownDialog() is { } d) throw new InvalidOperationException("a dialog on the road: " + d.m_message?.Text);
             WebViewWin.CloseWebViewIfActive();
+            // the day's notice over the home
+            if (UIManager.DefaultUIRoot2D?.SceneObject.GetComponentInChildren<TopNoticeBanner>() is { winBase: { } notice })
+            {
+                notice.OnClickClose(null);
+                _sawNotice = true;
+            }
             if (SceneManager.IsCurrentScene("login_bonus") && !SceneManager.IsChanging)
             {
                 bonus = true;
@@ -93,6 +104,7 @@ public class LocalServerRoadTests : OfflineBootTest, IAsyncLifetime
     public async Task A_new_player_reaches_home_as_newcomer_takes_the_welcome_gold_and_after_a_restart_only_logs_in()
     {
         Assert.True(TitleToHome(), "no login bonus on the first login");
+        Assert.True(_sawNotice, "no notice on the day's first login");
         Assert.Single(Host.Server.RequestsTo("game/RegistAccount.do"));
         var login = Assert.Single(Host.Server.RequestsTo("game/Login.do"));
         Assert.True(login.IsTls);
@@ -115,6 +127,7 @@ public class LocalServerRoadTests : OfflineBootTest, IAsyncLifetime
         // the server again on its database, the same day: login only, no stamp, the gold kept
         await StartAsync();
         Assert.False(TitleToHome(), "a second login bonus the same day");
+        Assert.False(_sawNotice, "the day's notice again");
         Assert.Empty(Host.Server.RequestsTo("game/RegistAccount.do"));
         Assert.Single(Host.Server.RequestsTo("game/Login.do"));
         Assert.Equal(after.user.Gold(), Home().user.Gold());
@@ -139,7 +152,9 @@ public class LocalServerRoadTests : OfflineBootTest, IAsyncLifetime
         Send(GamePresentRecvRequest.ForTab(0));
         var mine = Home();
         Assert.Equal(0, mine.new_stock!.present);
-        Assert.Equal(start.user.Gold() + LocalGame.WelcomePresents[0].Num + LocalGame.WeekMoney[0] + LocalGame.WeekMoney[1], mine.user.Gold());
+        // the welcome money and the first day's card prize, money too
+        var dayOne = (int)Lumora.TestServer.SampleGame.WeekStamp(1)["continue_stamp_detail"]![0]!["pp"]![0]!["p_num"]!;
+        Assert.Equal(start.user.Gold() + LocalGame.WelcomePresents[0].Num + dayOne, mine.user.Gold());
 
         // another device: its own install id, its own account and untouched box
         SaveContext.loginAccount = "";
