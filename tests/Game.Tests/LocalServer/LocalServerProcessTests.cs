@@ -27,14 +27,6 @@ public class LocalServerProcessTests : IDisposable
         return Process.Start(info)!;
     }
 
-    private static int FreePort()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
-    }
 
     /// <summary>The lines up to the one that says how to stop.</summary>
     private static async Task<List<string>> ReadyAsync(Process p)
@@ -68,7 +60,7 @@ public class LocalServerProcessTests : IDisposable
     [Fact]
     public async Task The_printed_root_answers_a_restart_keeps_the_certificate_and_ctrl_c_leaves_the_database_whole()
     {
-        var port = FreePort();
+        var port = Lumora.Tests.TestServerChecks.LoopbackClient.FreePort();
         var pem = Path.Combine(_data.FullName, LocalServerHost.CertificateName);
         var root = $"https://127.0.0.1:{port}/root/";
         byte[] firstCertificate;

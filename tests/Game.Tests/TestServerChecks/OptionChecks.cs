@@ -8,20 +8,12 @@ namespace Lumora.Tests.TestServerChecks;
 /// <summary>The start options a server built on this one uses: port, certificate, request ring, body limit, rejection code.</summary>
 public sealed class OptionChecks
 {
-    private static int FreePort()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
-    }
 
     [Fact]
     public async Task The_named_port_and_certificate_are_used_and_the_certificate_outlives_the_server()
     {
         using var certificate = SelfSignedCertificate.Create(TimeSpan.FromDays(2));
-        var port = FreePort();
+        var port = LoopbackClient.FreePort();
         await using (var server = await GameTestServer.StartAsync(new GameTestServerOptions { Port = port, Certificate = certificate }))
         {
             Assert.Equal(port, server.Port);
