@@ -10,6 +10,8 @@ public sealed record DesktopSettings
     public const int DefaultWidth = 1136;
     public const int DefaultHeight = 640;
     public const string DefaultVersion = "5.6.0";
+    /// <summary>The version <c>--server</c> runs when no <c>--version</c> is given.</summary>
+    public const string PlayVersion = Lumora.Data.PlayerContext.PLAY_VERSION;
     public const string PreferencesFileName = "preferences";
 
     /// <summary>Frames to run before quitting; null runs until the window closes.</summary>
@@ -53,7 +55,7 @@ public sealed record DesktopSettings
           --data-dir DIR     keep persistent data, cache and preferences under DIR
           --server URL       root URL of the game server (http or https)
           --server-cert FILE trust this certificate (PEM or DER) for loopback hosts only, beside the system's trust
-          --version TEXT     application version (default 5.6.0)
+          --version TEXT     application version (default 5.6.0; with --server and no --level: 5.5.1, the play build)
           --font FILE        font file for text (default: fontconfig's "sans")
           --size WxH         window size in pixels (default 1136x640)
           --seed N           fix the random generator and the tick source (reproducible runs)
@@ -72,6 +74,7 @@ public sealed record DesktopSettings
     public static DesktopSettings? Parse(IReadOnlyList<string> args, out string? error)
     {
         var s = new DesktopSettings();
+        var versionGiven = false;
         error = null;
         for (var i = 0; i < args.Count; i++)
         {
@@ -142,6 +145,7 @@ public sealed record DesktopSettings
                 case "--version":
                     if (value.Trim().Length == 0) { error = "--version needs a text"; return null; }
                     s = s with { Version = value.Trim() };
+                    versionGiven = true;
                     break;
                 case "--font":
                     if (value.Length == 0) { error = "--font needs a file"; return null; }
@@ -176,6 +180,8 @@ public sealed record DesktopSettings
                     break;
             }
         }
+        // a user who names a server for the first level means to play online: the play build, not the archive
+        if (s.ServerUrl is not null && !versionGiven && s.Level is null && s.StartScene is null) s = s with { Version = PlayVersion };
         // a scene to boot into comes with its own level
         if (s.StartScene is not null && s.Level is null) s = s with { Level = DebugScenes.BootLevel };
         return s;

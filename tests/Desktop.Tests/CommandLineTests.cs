@@ -36,6 +36,14 @@ public class CommandLineTests
         Assert.Equal((800, 600), (s.Width, s.Height));
     }
 
+    [Theory]
+    [InlineData(new[] { "--server", "https://127.0.0.1:8520/root/" }, "5.5.1")]
+    [InlineData(new[] { "--server", "https://127.0.0.1:8520/root/", "--version", "5.6.0" }, "5.6.0")]
+    [InlineData(new[] { "--server", "https://127.0.0.1:8520/game/", "--level", "quest_online" }, "5.6.0")]
+    [InlineData(new string[0], "5.6.0")]
+    public void A_named_server_runs_the_play_build_unless_a_version_or_level_is_given(string[] args, string version) =>
+        Assert.Equal(version, DesktopSettings.Parse(args, out _)!.Version);
+
     [Fact]
     public void The_battle_options_are_read_and_handed_to_the_engine()
     {

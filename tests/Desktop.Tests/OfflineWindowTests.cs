@@ -77,7 +77,8 @@ public class OfflineWindowTests : WindowTest
         await using var server = await GameTestServer.StartAsync();
         server.Enqueue(CommonGetUrlRequest.Path, ScriptedAnswer.Head(res: 0));
         using var tmp = new TempFolder();
-        var run = Run(tmp.Path, "--frames", "480", "--server", server.RootUrl);
+        // the archive build named: a server alone would run the play build
+        var run = Run(tmp.Path, "--frames", "480", "--server", server.RootUrl, "--version", DesktopSettings.DefaultVersion);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         var call = Assert.Single(server.RequestsTo(CommonGetUrlRequest.Path));
         Assert.Equal("1", call.FormValue("is_android"));

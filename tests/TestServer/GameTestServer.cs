@@ -38,13 +38,18 @@ public sealed partial class GameTestServer : IAsyncDisposable
     private readonly Dictionary<string, Func<RecordedRequest, ScriptedAnswer>> _pathDefaults = new(StringComparer.Ordinal);
     private readonly CancellationTokenSource _stopping = new();
     private readonly TimeSpan _waitTimeout;
+    private readonly GameTestServerOptions _options;
+    private readonly bool _ownsCertificate;
+    private int _recorded;
     private WebApplication? _app;
     private ScriptedAnswer _defaultAnswer;
     private int _disposed;
 
-    private GameTestServer(GameTestServerOptions options, X509Certificate2 certificate)
+    private GameTestServer(GameTestServerOptions options)
     {
-        Certificate = certificate;
+        _options = options;
+        _ownsCertificate = options.Certificate is null;
+        Certificate = options.Certificate ?? SelfSignedCertificate.Create();
         LoginDigestSalt = options.LoginDigestSalt;
         _defaultAnswer = options.DefaultAnswer ?? ScriptedAnswer.Ok();
         _waitTimeout = options.WaitTimeout;
@@ -80,10 +85,10 @@ public sealed partial class GameTestServer : IAsyncDisposable
         set { lock (_gate) _defaultAnswer = value; }
     }
 
-    /// <summary>Starts a server on 127.0.0.1 with an ephemeral port.</summary>
+    /// <summary>Starts a server on 127.0.0.1 (an ephemeral port unless the options name one).</summary>
     public static async Task<GameTestServer> StartAsync(GameTestServerOptions? options = null)
     {
-        var server = new GameTestServer(options ?? new GameTestServerOptions(), SelfSignedCertificate.Create());
+        var server = new GameTestServer(options ?? new GameTestServerOptions());
         try
         {
             await server.RunAsync();
@@ -141,6 +146,40 @@ public sealed partial class GameTestServer : IAsyncDisposable
         {
             _pathDefaults[path] = responder;
         }
+    }
+
+    /// <summary>
+    /// Answers a request no queue, responder or mounted folder serves, before <see cref="DefaultAnswer"/>; null
+    /// passes to it.
+    /// </summary>
+    public Func<RecordedRequest, ScriptedAnswer?>? Fallback { get; set; }
+
+    /// <summary>Wraps every responder's answer (a store's transaction, a log line); null calls the responder alone.</summary>
+    public Func<RecordedRequest, Func<ScriptedAnswer>, ScriptedAnswer>? AroundResponder { get; set; }
+
+    /// <summary>Told of every answer once it is chosen, before it is sent (a log).</summary>
+    public Action<RecordedRequest, ScriptedAnswer>? Answered { get; set; }
+
+    /// <summary>The paths that have a responder or path default.</summary>
+    public IReadOnlyList<string> RespondedPaths
+    {
+        get { lock (_gate) return _pathDefaults.Keys.ToArray(); }
+    }
+
+    /// <summary>Forgets a path's responder or default.</summary>
+    public void RemoveResponder(string path)
+    {
+        lock (_gate)
+        {
+            _pathDefaults.Remove(path);
+        }
+    }
+
+    private ScriptedAnswer? Respond(Func<RecordedRequest, ScriptedAnswer>? responder, RecordedRequest request)
+    {
+        if (responder is null) return null;
+        var around = AroundResponder;
+        return around is null ? responder(request) : around(request, () => responder(request));
     }
 
     /// <summary>Forgets every queue and path default; the server-wide default stays.</summary>
@@ -241,7 +280,8 @@ public sealed partial class GameTestServer : IAsyncDisposable
             kestrel.AddServerHeader = false;
             // Header values go out as UTF-8 bytes, so tests can script what outside servers send.
             kestrel.ResponseHeaderEncodingSelector = _ => System.Text.Encoding.UTF8;
-            kestrel.Listen(IPAddress.Loopback, 0, listen =>
+            if (_options.MaxRequestBytes is { } max) kestrel.Limits.MaxRequestBodySize = max;
+            kestrel.Listen(IPAddress.Loopback, _options.Port, listen =>
             {
                 listen.Protocols = HttpProtocols.Http1;
                 var sniffing = new SniffingConnection();
@@ -264,7 +304,8 @@ public sealed partial class GameTestServer : IAsyncDisposable
         var arrivedAt = DateTimeOffset.UtcNow;
         using var cancel = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, _stopping.Token);
         var (request, queued, responder) = await RecordAsync(context, arrivedAt, cancel.Token);
-        var answer = queued ?? responder?.Invoke(request) ?? ServeFile(request) ?? DefaultAnswer;
+        var answer = queued ?? Respond(responder, request) ?? ServeFile(request) ?? Fallback?.Invoke(request) ?? DefaultAnswer;
+        Answered?.Invoke(request, answer);
         try
         {
             if (answer.Delay > TimeSpan.Zero)
@@ -295,7 +336,20 @@ public sealed partial class GameTestServer : IAsyncDisposable
     {
         var http = context.Request;
         using var body = new MemoryStream();
-        await http.Body.CopyToAsync(body, cancel);
+        var tooLarge = _options.MaxRequestBytes is { } max && http.ContentLength > max;
+        if (!tooLarge)
+        {
+            try
+            {
+                await http.Body.CopyToAsync(body, cancel);
+            }
+            catch (Microsoft.AspNetCore.Http.BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
+            {
+                // a chunked body that runs past the limit
+                tooLarge = true;
+                body.SetLength(0);
+            }
+        }
 
         var headers = new List<KeyValuePair<string, string>>();
         foreach (var (name, values) in http.Headers)
@@ -311,7 +365,7 @@ public sealed partial class GameTestServer : IAsyncDisposable
         lock (_gate)
         {
             var request = new RecordedRequest(
-                _requests.Count,
+                _recorded++,
                 arrivedAt,
                 context.Connection.Id,
                 http.Method,
@@ -323,8 +377,12 @@ public sealed partial class GameTestServer : IAsyncDisposable
                 http.Protocol,
                 headers,
                 body.ToArray());
-            request.SecureIdValid = SecureIdCheck.Check(request, LoginDigestSalt);
+            request.SecureIdValid = tooLarge ? null : SecureIdCheck.Check(request, LoginDigestSalt);
             _requests.Add(request);
+            if (_options.MaxRecordedRequests is { } keep && _requests.Count > Math.Max(1, keep))
+            {
+                _requests.RemoveRange(0, _requests.Count - Math.Max(1, keep));
+            }
             foreach (var waiter in _waiters.ToArray())
             {
                 if (waiter.Match(request))
@@ -332,10 +390,15 @@ public sealed partial class GameTestServer : IAsyncDisposable
                     waiter.Done.TrySetResult(request);
                 }
             }
+            if (tooLarge)
+            {
+                // the body stays unread, so the connection cannot carry another request
+                return (request, ScriptedAnswer.StatusPage(StatusCodes.Status413PayloadTooLarge).WithHeader("Connection", "close"), null);
+            }
             // A rejected digest leaves the path's script for the next request.
             if (request.SecureIdValid == false)
             {
-                return (request, SecureIdCheck.Rejection(), null);
+                return (request, SecureIdCheck.Rejection(_options.SecureIdRejection), null);
             }
             if (_queues.TryGetValue(path, out var queue) && queue.Count > 0)
             {
@@ -442,6 +505,9 @@ public sealed partial class GameTestServer : IAsyncDisposable
             }
         }
         _stopping.Dispose();
-        Certificate.Dispose();
+        if (_ownsCertificate)
+        {
+            Certificate.Dispose();
+        }
     }
 }

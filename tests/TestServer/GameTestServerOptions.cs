@@ -1,3 +1,5 @@
+using System.Security.Cryptography.X509Certificates;
+
 namespace Lumora.TestServer;
 
 /// <summary>Settings of a <see cref="GameTestServer"/> at start.</summary>
@@ -11,4 +13,19 @@ public sealed class GameTestServerOptions
 
     /// <summary>How long the wait helpers wait when no time-out is given.</summary>
     public TimeSpan WaitTimeout { get; set; } = GameTestServer.DefaultWaitTimeout;
+
+    /// <summary>The port on 127.0.0.1; 0 takes a free one.</summary>
+    public int Port { get; set; }
+
+    /// <summary>The TLS certificate (with its private key) instead of a throw-away one; the caller keeps owning it.</summary>
+    public X509Certificate2? Certificate { get; set; }
+
+    /// <summary>Keeps only the latest so many requests (a ring); null keeps them all.</summary>
+    public int? MaxRecordedRequests { get; set; }
+
+    /// <summary>A request body larger than this is answered 413 without being read; null: no limit of our own.</summary>
+    public long? MaxRequestBytes { get; set; }
+
+    /// <summary>The result code a wrong secure id is answered with.</summary>
+    public int SecureIdRejection { get; set; } = SecureIdCheck.RejectedResult;
 }

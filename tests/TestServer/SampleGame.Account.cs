@@ -19,7 +19,7 @@ public sealed partial class SampleGame
     public Dictionary<string, string> Accounts { get; } = new(StringComparer.Ordinal);
 
     /// <summary>The tutorial step the login answers (13: finished).</summary>
-    public int TutorialStep { get; set; } = 13;
+    public int TutorialStep { get => Player.TutorialStep; set => Player.TutorialStep = value; }
 
     /// <summary>Today's stamp card (an <c>SSvLoginStamp</c>); null: the login answers none.</summary>
     public JsonObject? LoginStamp { get; set; }
@@ -58,7 +58,7 @@ public sealed partial class SampleGame
             days.Add(new JsonObject
             {
                 ["id"] = d, ["day"] = d, ["medama"] = d == 7 ? 1 : 0, ["navi_id"] = 1,
-                ["pp"] = new JsonArray(d == 3 ? Prize(7, 0, 50, names[2]) : d == 1 ? Prize(10, 0, 1000, names[0]) : d == 7 ? Prize(1, 100101, 1, names[6]) : Prize(6, 300 + d, 1, names[d - 1])),
+                ["pp"] = new JsonArray(d == 3 ? Prize(7, 0, 50, names[2]) : d == 1 ? Prize(PrizeGold, 0, 1000, names[0]) : d == 7 ? Prize(1, 100101, 1, names[6]) : Prize(6, 300 + d, 1, names[d - 1])),
                 ["msg_today"] = "連続ログイン" + d.ToString(CultureInfo.InvariantCulture) + "日目！<BR>本日の報酬：%s", ["msg_tomorrow"] = "明日の報酬：%s",
             });
         return new JsonObject
@@ -110,15 +110,8 @@ public sealed partial class SampleGame
         {
             if (LoginRefusal is { } code) return ScriptedAnswer.Head(res: code, msg: "login refused");
             if (!Accounts.ContainsKey(r.FormValue("account") ?? "")) return ScriptedAnswer.Head(res: ResUnknownAccount, msg: "no such account");
-            var answer = StampAnswer();
-            answer["tutorial_seq"] = TutorialStep;
-            answer["server_tm"] = ServerTime;
-            answer["reboot_tm"] = 3600;
-            answer["user_id"] = UserId;
-            answer["comeback_popup_checked"] = 0;
-            answer["transition_exec_on"] = 0;
-            answer["billing_end"] = 0;
-            return ScriptedAnswer.Json(answer).WithSessionCookies("sample-session-" + UserId.ToString(CultureInfo.InvariantCulture), "sample-lb");
+            return ScriptedAnswer.Json(LoginAnswer(UserId))
+                .WithSessionCookies("sample-session-" + UserId.ToString(CultureInfo.InvariantCulture), "sample-lb");
         });
         on("game/LoginStamp.do", _ => ScriptedAnswer.Json(StampAnswer()));
         on("game/Refund.do", r => ScriptedAnswer.Json(new JsonObject
@@ -128,7 +121,22 @@ public sealed partial class SampleGame
         }));
     }
 
-    private JsonObject StampAnswer()
+    /// <summary>A granted login's answer for the current player (the session cookies are the caller's).</summary>
+    public JsonObject LoginAnswer(long userId)
+    {
+        var answer = StampAnswer();
+        answer["tutorial_seq"] = TutorialStep;
+        answer["server_tm"] = ServerTime;
+        answer["reboot_tm"] = 3600;
+        answer["user_id"] = userId;
+        answer["comeback_popup_checked"] = 0;
+        answer["transition_exec_on"] = 0;
+        answer["billing_end"] = 0;
+        return answer;
+    }
+
+    /// <summary>The login-stamp call's answer: today's stamp when one is due.</summary>
+    public JsonObject StampAnswer()
     {
         var answer = new JsonObject
         {

@@ -19,21 +19,27 @@ public sealed partial class SampleGame
     /// <summary>News flags of the unit menu: chip exchange, evolution, album.</summary>
     public (int Chip, int Evolve, int Album) UnitNews { get; set; } = (1, 0, 1);
 
-    /// <summary>The player's cards in answer form; built once from the sample master data.</summary>
-    public List<JsonObject> Cards { get; } = new();
+    /// <summary>The player's cards in answer form; a new player's come from the sample master data.</summary>
+    public List<JsonObject> Cards => Player.Cards;
 
     /// <summary>
     /// The player's pilot chips in answer form: the worn chip (personalised to its unit; its lock is <see cref="ChipLock"/>),
     /// a locked one, a favourite one and two plain ones of ranks 0 and 5.
     /// </summary>
-    public List<JsonObject> PilotChips { get; } = new();
+    public List<JsonObject> PilotChips => Player.PilotChips;
 
-    private void BuildCards(string masterFolder)
+    private readonly List<int> _unitIds = new();
+
+    private void LoadUnits(string masterFolder)
     {
-        var units = new List<int>();
         foreach (var page in Directory.GetFiles(masterFolder, "GetBaseDataUnit_*.json").Order())
             foreach (var u in Array(Read(page), "unit"))
-                if (u["i"] is JsonArray row && row.Count > 0) units.Add((int)row[0]!);
+                if (u["i"] is JsonArray row && row.Count > 0) _unitIds.Add((int)row[0]!);
+    }
+
+    private void BuildCards(PlayerState player)
+    {
+        var (units, cards, chips) = (_unitIds, player.Cards, player.PilotChips);
         var levels = new[] { 1, 12, 30, 45, 60, 80, 20, 5 };
         for (var i = 0; i < Math.Min(8, units.Count); i++)
         {
@@ -52,20 +58,20 @@ public sealed partial class SampleGame
                 card["can_diziza"] = 1;
                 card["diziza_status"] = new JsonObject { ["skl1"] = 1, ["skl2"] = 1, ["skl3"] = 0, ["skl4"] = 0, ["hp"] = 20, ["atk"] = 10, ["def"] = 5, ["agi"] = 2 };
             }
-            Cards.Add(card);
+            cards.Add(card);
         }
-        var wearer = Cards[1];
-        PilotChips.Add(ChipRecord(ChipUid, ChipBid, 3, 0, (long)wearer["uniq_id"]!, (int)wearer["bid"]!, personalized: true));
-        PilotChips.Add(ChipRecord(9002, ChipBid + 1, 5, 1));
-        PilotChips.Add(ChipRecord(9003, ChipBid + 2, 2, 2));
-        PilotChips.Add(ChipRecord(9004, ChipBid + 3, 0, 0));
-        PilotChips.Add(ChipRecord(9005, ChipBid + 4, 5, 0));
-        Cards.Add(CardRecord(2001, 1, 40000001, 5));
-        Cards.Add(CardRecord(2002, 1, 40000002, 10));
-        Cards.Add(CardRecord(3001, 2, 50000001, 1));
-        Cards.Add(CardRecord(3002, 2, 50000004, 1));
-        Cards.Add(CardRecord(4001, 3, 60000001, 1));
-        Cards.Add(CardRecord(4002, 3, 60000002, 1));
+        var wearer = cards[1];
+        chips.Add(ChipRecord(ChipUid, ChipBid, 3, 0, (long)wearer["uniq_id"]!, (int)wearer["bid"]!, personalized: true));
+        chips.Add(ChipRecord(9002, ChipBid + 1, 5, 1));
+        chips.Add(ChipRecord(9003, ChipBid + 2, 2, 2));
+        chips.Add(ChipRecord(9004, ChipBid + 3, 0, 0));
+        chips.Add(ChipRecord(9005, ChipBid + 4, 5, 0));
+        cards.Add(CardRecord(2001, 1, 40000001, 5));
+        cards.Add(CardRecord(2002, 1, 40000002, 10));
+        cards.Add(CardRecord(3001, 2, 50000001, 1));
+        cards.Add(CardRecord(3002, 2, 50000004, 1));
+        cards.Add(CardRecord(4001, 3, 60000001, 1));
+        cards.Add(CardRecord(4002, 3, 60000002, 1));
     }
 
     private static JsonObject CardRecord(long uid, int type, int bid, int lv) => new()

@@ -12,9 +12,12 @@ public sealed partial class SampleGame
     public JsonObject HomeExtra { get; } = new();
 
     /// <summary>The content kinds whose release notice is still to be shown.</summary>
-    public List<int> ContentReleases { get; } = new();
+    public List<int> ContentReleases => Player.ContentReleases;
 
-    public int CardMax { get; set; } = 200;
+    public int CardMax { get => Player.CardMax; set => Player.CardMax = value; }
+
+    /// <summary>The code a purchase or refill short of currency gets; null keeps each call's own (10002, 1).</summary>
+    public int? CurrencyShortCode { get; set; }
 
     private void InstallHome(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
     {
@@ -30,7 +33,7 @@ public sealed partial class SampleGame
         }));
         on("game/CommonMainMenuInfo.do", _ => ScriptedAnswer.Json(new JsonObject
         {
-            ["res"] = 0, ["p_list"] = new JsonArray(), ["offer"] = new JsonArray(), ["p_icon"] = 0, ["p_time"] = 0, ["present"] = 0,
+            ["res"] = 0, ["p_list"] = new JsonArray(), ["offer"] = new JsonArray(), ["p_icon"] = 0, ["p_time"] = 0, ["present"] = Presents.Count,
             ["tac_fg"] = 0, ["album_fg"] = 0, ["remodel_fg"] = 0, ["sell_fg"] = 0, ["combine_fg"] = 0, ["f_cnt"] = 0, ["e_new_cnt"] = 0,
             ["ts_cnt"] = 0, ["ts_max"] = 0, ["tp_cnt"] = 0, ["rc_fg"] = 0, ["cs_cnt"] = 0, ["image"] = "", ["is_rookie"] = 0,
             ["server_tm"] = ServerTime,
@@ -45,10 +48,21 @@ public sealed partial class SampleGame
             ContentReleases.Remove(Int(r, "id"));
             return ScriptedAnswer.Ok();
         });
+        // the goods shop holds the capacity step alone
+        on("game/ShopSelect.do", _ => ScriptedAnswer.Json(new JsonObject
+        {
+            ["res"] = 0, ["cs_cnt"] = 0, ["cp"] = CpBuy + CpFree, ["cp_buy"] = CpBuy,
+            ["list"] = new JsonArray(new JsonObject
+            {
+                ["name"] = "Unit capacity +" + CapacityStep, ["msg"] = "", ["label"] = 0, ["id"] = CapacityItemId, ["type"] = 0, ["val"] = CapacityStep,
+                ["num"] = 1, ["priority"] = 1, ["price"] = CapacityPrice, ["bought"] = 0, ["limit"] = 0, ["start"] = "", ["end"] = "",
+                ["img"] = "", ["is_buy"] = 1,
+            }),
+        }));
         on("game/ShopPurchase.do", r =>
         {
             if (Int(r, "shopitem_id") != CapacityItemId || Int(r, "cnt") != 1) return ScriptedAnswer.Head(res: ResMalformed, msg: "unknown item");
-            if (CpBuy + CpFree < CapacityPrice) return ScriptedAnswer.Head(res: ResMalformed, msg: "not enough currency");
+            if (CpBuy + CpFree < CapacityPrice) return ScriptedAnswer.Head(res: CurrencyShortCode ?? ResMalformed, msg: "not enough currency");
             var fromFree = Math.Min(CpFree, CapacityPrice);
             CpFree -= fromFree;
             CpBuy -= CapacityPrice - fromFree;
@@ -64,7 +78,7 @@ public sealed partial class SampleGame
         var party = Read(Path.Combine(_battleParams, "1", "party.txt"));
         var answer = new JsonObject
         {
-            ["res"] = 0, ["user"] = user, ["new_stock"] = new JsonObject { ["present"] = 0 }, ["party"] = new JsonArray(party),
+            ["res"] = 0, ["user"] = user, ["new_stock"] = new JsonObject { ["present"] = Presents.Count }, ["party"] = new JsonArray(party),
             ["m_flg"] = 0, ["pm_cnt"] = 0, ["g_cnt"] = 0, ["arena"] = 1, ["server_tm"] = ServerTime, ["pilot_list"] = new JsonArray(),
             ["is_sp_login_bonus"] = 0, ["p_end"] = 0, ["multi_auto"] = 0, ["twitter_exec_on"] = 0, ["chat_exec_on"] = 0,
         };

@@ -31,16 +31,16 @@ public sealed partial class SampleGame
     private readonly Dictionary<int, JsonObject> _premiumMissions = new();
 
     /// <summary>Progress of the missions not measured by a quest clear, by mission id.</summary>
-    public Dictionary<int, int> MissionProgress { get; } = new();
+    public Dictionary<int, int> MissionProgress => Player.MissionProgress;
 
     /// <summary>Missions whose prize has been received; they leave the list.</summary>
-    public HashSet<int> ClaimedMissions { get; } = new();
+    public HashSet<int> ClaimedMissions => Player.ClaimedMissions;
 
     /// <summary>The pick-up lottery group a claim of the mission introduces.</summary>
     public Dictionary<int, int> PickupGroups { get; } = new() { [4002] = 2 };
 
     /// <summary>Card base ids the player has received; a card prize not among them is new.</summary>
-    public HashSet<int> ReceivedCards { get; } = new();
+    public HashSet<int> ReceivedCards => Player.ReceivedCards;
 
     /// <summary>The mission kinds the client reported, in order.</summary>
     public List<int> MissionReports { get; } = new();
@@ -175,21 +175,7 @@ public sealed partial class SampleGame
 
     private void Give(int packId, List<int> newCards)
     {
-        foreach (var (type, pid, num) in PrizePacks.GetValueOrDefault(packId, []))
-        {
-            switch (type)
-            {
-                case >= 1 and <= 4:
-                    if (ReceivedCards.Add(pid)) newCards.Add(pid);
-                    break;
-                case 6:
-                    Items[pid] = Items.GetValueOrDefault(pid) + num;
-                    break;
-                case 7:
-                    CpFree += num;
-                    break;
-            }
-        }
+        foreach (var (type, pid, num) in PrizePacks.GetValueOrDefault(packId, [])) GivePrize(type, pid, num, newCards);
     }
 
     private static JsonArray Ints(IEnumerable<int> values) => new(values.Select(v => (JsonNode)v).ToArray());

@@ -154,8 +154,8 @@ public sealed partial class SampleGame
         if (Parties.TryGetValue(pt, out var party))
             for (var i = 0; i < party.Count; i++)
             {
-                var (uid, exp) = party[i];
-                party[i] = (uid, exp + gain);
+                var (uid, exp) = (party[i].Uid, party[i].Exp);
+                party[i].Exp = exp + gain;
                 cards.Add(new JsonObject
                 {
                     ["uniq_id"] = uid, ["before_exp"] = exp, ["after_exp"] = exp + gain, ["is_lvup"] = 0,

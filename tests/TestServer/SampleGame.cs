@@ -15,6 +15,8 @@ public sealed partial class SampleGame
     /// <summary>Seconds for one stamina point to come back.</summary>
     public const int StaminaSeconds = 300;
     public const int ExpPerStamina = 10, GoldPerStamina = 100;
+    /// <summary>The item id money goes by in the player's item list.</summary>
+    public const int GoldItemId = 10;
 
     private readonly object _gate = new();
     private readonly string _battleParams;
@@ -32,25 +34,25 @@ public sealed partial class SampleGame
         public bool RankPrize;
     }
 
-    public Dictionary<int, QuestState> Quests { get; } = new();
+    /// <summary>The player the calls serve: one in memory unless an account store swaps in the caller's.</summary>
+    public PlayerState Player { get; set; } = new();
 
-    public string Name { get; set; } = "Sample Pilot";
-    public int Exp { get; set; }
-    public int Gold { get; set; } = 10000;
-    public int CpBuy { get; set; }
-    public int CpFree { get; set; } = 50;
+    public Dictionary<int, QuestState> Quests => Player.Quests;
+
+    public string Name { get => Player.Name; set => Player.Name = value; }
+    public int Exp { get => Player.Exp; set => Player.Exp = value; }
+    public int Gold { get => Player.Gold; set => Player.Gold = value; }
+    public int CpBuy { get => Player.CpBuy; set => Player.CpBuy = value; }
+    public int CpFree { get => Player.CpFree; set => Player.CpFree = value; }
     /// <summary>Battle skip passes.</summary>
-    public int SkipPasses { get; set; } = 10;
+    public int SkipPasses { get => Player.SkipPasses; set => Player.SkipPasses = value; }
     /// <summary>Consumables by item id (1, 58 and 300 refill stamina).</summary>
-    public Dictionary<int, int> Items { get; } = new() { [1] = 3, [58] = 1, [201] = 1, [300] = 1, [400] = 2 };
+    public Dictionary<int, int> Items => Player.Items;
     /// <summary>The parties by number: each unit's uid and experience.</summary>
-    public Dictionary<int, List<(long Uid, int Exp)>> Parties { get; } = new();
+    public Dictionary<int, List<PlayerState.PartyUnit>> Parties => Player.Parties;
 
     /// <summary>The server's clock in seconds since 1970; tests move it to let stamina come back.</summary>
     public long ServerTime { get; set; } = 1_798_761_600;
-
-    private int _stamina;
-    private long _staminaSince;
 
     private SampleGame(string contentRoot)
     {
@@ -73,19 +75,28 @@ public sealed partial class SampleGame
                 list.Add(d);
             }
         LoadMissions(masterFolder);
+        LoadUnits(masterFolder);
+        Player = NewPlayer();
+    }
+
+    /// <summary>A player at the start: the sample party and cards, full stamina, the first quests reached.</summary>
+    public PlayerState NewPlayer()
+    {
+        var player = new PlayerState { StaminaSince = ServerTime };
         var party = Read(Path.Combine(_battleParams, "1", "party.txt"));
-        Parties[(int)party["id"]!] = Array(party, "unit").Select(u => ((long)u["uid"]!, (int)u["exp"]!)).ToList();
-        _stamina = StaminaMax;
-        _staminaSince = ServerTime;
+        player.Parties[(int)party["id"]!] = Array(party, "unit")
+            .Select(u => new PlayerState.PartyUnit { Uid = (long)u["uid"]!, Exp = (int)u["exp"]! }).ToList();
         foreach (var id in _questOrder)
-            if (IsListed(id) && OpenedBy(id) == 0) Quests[id] = new QuestState();
-        BuildCards(masterFolder);
+            if (IsListed(id) && OpenedBy(id) == 0) player.Quests[id] = new QuestState();
+        player.StaminaAt = StaminaMaxAt(RankAt(player.Exp));
+        BuildCards(player);
+        return player;
     }
 
     /// <summary>Installs the sample game and the master data of <paramref name="contentRoot"/> (the repository's content folder by default).</summary>
     public static SampleGame Install(GameTestServer server, string? contentRoot = null)
     {
-        contentRoot ??= FindContent(AppContext.BaseDirectory) ?? throw new DirectoryNotFoundException("content folder not found");
+        contentRoot ??= ContentFolder() ?? throw new DirectoryNotFoundException("content folder not found");
         MasterDataResponder.Install(server, Path.Combine(contentRoot, "masterdata"));
         var game = new SampleGame(contentRoot);
         void On(string path, Func<RecordedRequest, ScriptedAnswer> answer) => server.SetResponder(path, r =>
@@ -119,12 +130,14 @@ public sealed partial class SampleGame
         game.InstallHome(On);
         game.InstallTraders(On, Path.Combine(contentRoot, "masterdata"));
         game.InstallBelongings(On);
+        game.InstallPresents(On);
         return game;
     }
 
-    private static string? FindContent(string from)
+    /// <summary>The repository's content folder, found upwards of <paramref name="from"/> (the program's folder by default).</summary>
+    public static string? ContentFolder(string? from = null)
     {
-        for (var dir = new DirectoryInfo(from); dir is not null; dir = dir.Parent)
+        for (var dir = new DirectoryInfo(from ?? AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
             var content = Path.Combine(dir.FullName, "content");
             if (Directory.Exists(Path.Combine(content, "masterdata"))) return content;
@@ -134,9 +147,13 @@ public sealed partial class SampleGame
 
     // ---- the player ----
 
-    public int Rank => _ranks.LastOrDefault(r => r.Exp <= Exp) is { Rank: > 0 } r ? r.Rank : 1;
+    public int Rank => RankAt(Exp);
 
-    public int StaminaMax => _ranks.FirstOrDefault(r => r.Rank == Rank).Stamina is > 0 and var s ? s : 20;
+    public int StaminaMax => StaminaMaxAt(Rank);
+
+    private int RankAt(int exp) => _ranks.LastOrDefault(r => r.Exp <= exp) is { Rank: > 0 } r ? r.Rank : 1;
+
+    private int StaminaMaxAt(int rank) => _ranks.FirstOrDefault(r => r.Rank == rank).Stamina is > 0 and var s ? s : 20;
 
     /// <summary>Stamina now, with what came back since it was last spent.</summary>
     public int Stamina
@@ -145,17 +162,17 @@ public sealed partial class SampleGame
         {
             lock (_gate)
             {
-                if (_stamina >= StaminaMax) return _stamina;
-                var back = (int)Math.Max(0, (ServerTime - _staminaSince) / StaminaSeconds);
-                return Math.Min(StaminaMax, _stamina + back);
+                if (Player.StaminaAt >= StaminaMax) return Player.StaminaAt;
+                var back = (int)Math.Max(0, (ServerTime - Player.StaminaSince) / StaminaSeconds);
+                return Math.Min(StaminaMax, Player.StaminaAt + back);
             }
         }
         set
         {
             lock (_gate)
             {
-                _stamina = value;
-                _staminaSince = ServerTime;
+                Player.StaminaAt = value;
+                Player.StaminaSince = ServerTime;
             }
         }
     }
@@ -171,7 +188,7 @@ public sealed partial class SampleGame
     private JsonObject StaminaRecord()
     {
         var st = Stamina;
-        var toNext = st >= StaminaMax ? 0 : StaminaSeconds - (int)((ServerTime - _staminaSince) % StaminaSeconds);
+        var toNext = st >= StaminaMax ? 0 : StaminaSeconds - (int)((ServerTime - Player.StaminaSince) % StaminaSeconds);
         // the "_time_max" figures are the seconds until full: none while full
         var toFull = st >= StaminaMax ? 0 : toNext + (StaminaMax - st - 1) * StaminaSeconds;
         return new JsonObject
@@ -196,7 +213,11 @@ public sealed partial class SampleGame
         status["card_max"] = 200;
         status["parts_max"] = 200;
         status["vparts_max"] = 200;
-        status["i_list"] = ItemList();
+        // money travels as item 10 of the player's list
+        var items = new JsonArray(Items.Where(i => i.Key != GoldItemId).OrderBy(i => i.Key)
+            .Select(i => (JsonNode)new JsonObject { ["id"] = i.Key, ["num"] = i.Value, ["term_fg"] = 0 }).ToArray());
+        items.Add(new JsonObject { ["id"] = GoldItemId, ["num"] = Gold + Items.GetValueOrDefault(GoldItemId), ["term_fg"] = 0 });
+        status["i_list"] = items;
         status["regist"] = 1_767_225_600L;
         return status;
     }
@@ -222,7 +243,7 @@ public sealed partial class SampleGame
         var cnt = 0;
         if (type == 0)
         {
-            if (CpFree + CpBuy < num) return ScriptedAnswer.Head(res: 1, msg: "not enough currency");
+            if (CpFree + CpBuy < num) return ScriptedAnswer.Head(res: CurrencyShortCode ?? 1, msg: "not enough currency");
             var fromFree = Math.Min(CpFree, num);
             CpFree -= fromFree;
             CpBuy -= num - fromFree;

@@ -41,5 +41,5 @@ public static class SecureIdCheck
         return account is not null && string.Equals(secureId, Expected(account, salt), StringComparison.Ordinal);
     }
 
-    internal static ScriptedAnswer Rejection() => ScriptedAnswer.Head(res: RejectedResult, msg: RejectedMessage);
+    internal static ScriptedAnswer Rejection(int code = RejectedResult) => ScriptedAnswer.Head(res: code, msg: RejectedMessage);
 }

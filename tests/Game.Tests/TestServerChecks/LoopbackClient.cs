@@ -20,6 +20,16 @@ internal static class LoopbackClient
             Timeout = TimeSpan.FromSeconds(30),
         };
 
+    /// <summary>A port on 127.0.0.1 free a moment ago.</summary>
+    public static int FreePort()
+    {
+        var probe = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return port;
+    }
+
     public static HttpRequestMessage Post(string url, params (string Name, string Value)[] fields)
     {
         var request = new HttpRequestMessage(HttpMethod.Post, url)

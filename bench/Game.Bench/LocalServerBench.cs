@@ -1,0 +1,83 @@
+using System.Text;
+using BenchmarkDotNet.Attributes;
+using Lumora.Data;
+using Lumora.LocalServer;
+using Lumora.TestServer;
+
+namespace Lumora.Game.Bench;
+
+/// <summary>
+/// The local server on loopback https: from start to listening on a data folder made before (certificate kept, 100
+/// accounts stored), and one login and one home answer of the 50th account over a kept connection.
+/// </summary>
+public class LocalServerBench
+{
+    private const int Accounts = 100;
+    private DirectoryInfo _data = null!;
+    private LocalServerHost _host = null!;
+    private HttpClient _http = null!;
+    private string _login = "", _cookie = "";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _data = Directory.CreateTempSubdirectory("lumora-bench-local-");
+        _host = Start();
+        var server = _host.Server;
+        _http = new HttpClient(new HttpClientHandler
+        {
+            UseCookies = false,
+            ServerCertificateCustomValidationCallback = (_, c, _, _) => server.IsServerCertificate(c),
+        });
+        for (var i = 1; i <= Accounts; i++) Post("game/RegistAccount.do", $"uuid=bench-{i}");
+        const string account = "ACC-000050";
+        _login = $"account={account}&secure_id={SecureIdCheck.Expected(account, ServerDef.simLoginDigestSalt)}";
+        using var answer = Send("game/Login.do", _login, null);
+        _cookie = answer.Headers.GetValues("Set-Cookie").First().Split(';')[0];
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _http.Dispose();
+        _host.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        try { _data.Delete(true); } catch (IOException) { }
+    }
+
+    private LocalServerHost Start() =>
+        LocalServerHost.StartAsync(new LocalServerSettings { Port = 0, DataDir = _data.FullName }).GetAwaiter().GetResult();
+
+    private HttpResponseMessage Send(string path, string form, string? cookie)
+    {
+        var request = new HttpRequestMessage(HttpMethod.Post, _host.Server.HttpsGameUrl + path)
+        {
+            Content = new StringContent(form, Encoding.UTF8, "application/x-www-form-urlencoded"),
+        };
+        if (cookie is not null) request.Headers.TryAddWithoutValidation("Cookie", cookie);
+        var answer = _http.Send(request);
+        if (!answer.IsSuccessStatusCode) throw new InvalidOperationException(path + ": " + answer.StatusCode);
+        return answer;
+    }
+
+    private int Post(string path, string form, string? cookie = null)
+    {
+        using var answer = Send(path, form, cookie);
+        return answer.Content.ReadAsStream().Read(new byte[256]);
+    }
+
+    [Benchmark]
+    public int Login() => Post("game/Login.do", _login);
+
+    [Benchmark]
+    public int Home() => Post("game/Home.do", "", _cookie);
+
+    /// <summary>A second server on the same folder, from start to listening, then stopped.</summary>
+    [Benchmark]
+    public int Ready()
+    {
+        var second = LocalServerHost.StartAsync(new LocalServerSettings { Port = 0, DataDir = _data.FullName }).GetAwaiter().GetResult();
+        var port = second.Server.Port;
+        second.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        return port;
+    }
+}

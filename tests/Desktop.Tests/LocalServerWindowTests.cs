@@ -1,0 +1,101 @@
+using System.Diagnostics;
+using System.Globalization;
+using Lumora.LocalServer;
+using Lumora.TestServer;
+
+namespace Lumora.Desktop.Tests;
+
+/// <summary>
+/// The two commands a user runs, end to end: the local server as its program, then the client with exactly the
+/// arguments it prints, on an empty data folder, along the home walk (walks/online_home.txt: logos, download, title,
+/// registration, login, news, login bonus, the day's notice, home as "Newcomer", the main menu, the quest map). The
+/// server started again on its data, the client again: login only, no login bonus, the player kept. Each screenshot's
+/// text runs equal a headless run's.
+/// </summary>
+public class LocalServerWindowTests : WindowTest
+{
+    private const string Walk = "online_home.txt";
+
+    private const string SecondStart = OnlineTitleWindowTests.LogosToTitle + "\n" + """
+        tap-at 568 320
+        wait お知らせ
+        frames 75
+        tap close_button
+        wait SORTIE
+        wait-gone 通信中
+        frames 30
+        shot 20_home_second.png
+        quit
+        """;
+
+    private const string ClientHead = "dotnet run --project src/Desktop -- ";
+
+    /// <summary>The server program on a free port over <paramref name="data"/>; the client's arguments as it prints them.</summary>
+    private static Process StartServer(string data, out string[] client)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { typeof(LocalServerHost).Assembly.Location, "--port", "0", "--data", data }) info.ArgumentList.Add(a);
+        var p = Process.Start(info)!;
+        var lines = new List<string>();
+        while (lines.Count < 4 && p.StandardOutput.ReadLine() is { } line) lines.Add(line);
+        if (lines.Count < 4) Assert.Fail("the server ended: " + string.Join("\n", lines) + p.StandardError.ReadToEnd());
+        var printed = lines[2].Trim();
+        Assert.StartsWith(ClientHead, printed);
+        client = printed[ClientHead.Length..].Split(' ');
+        // its log lines keep coming: read them so the server never blocks on a full pipe
+        _ = p.StandardOutput.ReadToEndAsync();
+        _ = p.StandardError.ReadToEndAsync();
+        return p;
+    }
+
+    private static void Stop(Process p)
+    {
+        using (var kill = Process.Start("kill", ["-INT", p.Id.ToString(CultureInfo.InvariantCulture)])!) kill.WaitForExit(30_000);
+        Assert.True(p.WaitForExit(30_000), "the server did not stop");
+        Assert.Equal(0, p.ExitCode);
+        p.Dispose();
+    }
+
+    [Fact]
+    public void The_printed_client_line_reaches_home_as_a_newcomer_and_a_second_start_only_logs_in()
+    {
+        ProgramRunner.RequireDisplay();
+        var window = Directory.CreateTempSubdirectory("lumora-local-window-").FullName;
+        var headless = Directory.CreateTempSubdirectory("lumora-local-headless-").FullName;
+        try
+        {
+            var walk = File.ReadAllText(TapScriptRunner.WalkPath(Walk));
+            foreach (var (root, inWindow) in new[] { (headless, false), (window, true) })
+            {
+                var data = Path.Combine(root, "server");
+                var server = StartServer(data, out var args);
+                try { OnlineTitleWindowTests.Play(root, walk, args, inWindow, "the home road"); }
+                finally { Stop(server); }
+                server = StartServer(data, out args);
+                try { OnlineTitleWindowTests.Play(root, SecondStart, args, inWindow, "the second start"); }
+                finally { Stop(server); }
+                using var store = new SqliteAccountStore(Path.Combine(data, LocalServerHost.DatabaseName));
+                Assert.Equal(1, store.AccountCount);
+            }
+
+            var shots = OnlineTitleWindowTests.SameTexts(headless, window);
+            Assert.Equal(["01_login_bonus.png", "02_notice.png", "03_home.png", "04_menu.png", "05_sortie.png", "06_quest_map.png",
+                "07_home_again.png", "20_home_second.png"], shots);
+            string T(string shot) => File.ReadAllText(Path.Combine(window, shot + ".txt"));
+            Assert.Contains("本日の報酬", T("01_login_bonus.png"));
+            Assert.Contains(SampleGame.DayNotice, T("02_notice.png"));
+            foreach (var shot in new[] { "03_home.png", "07_home_again.png", "20_home_second.png" })
+                Assert.Contains(LocalGame.NewName, T(shot));
+            // the welcome presents and the day's prize wait in the box
+            Assert.Contains("Present box", T("04_menu.png"));
+            Assert.Contains("Episode 1-1", T("06_quest_map.png"));
+        }
+        finally
+        {
+            if (Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is { Length: > 0 } keep)
+                foreach (var (d, tag) in new[] { (window, ""), (headless, "headless_") })
+                    foreach (var shot in Directory.GetFiles(d, "*.png*")) File.Copy(shot, Path.Combine(keep, tag + Path.GetFileName(shot)), true);
+            foreach (var d in new[] { window, headless }) try { Directory.Delete(d, true); } catch (IOException) { }
+        }
+    }
+}

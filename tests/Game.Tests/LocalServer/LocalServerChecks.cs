@@ -1,0 +1,256 @@
+using System.Net;
+using System.Text;
+using System.Text.Json.Nodes;
+using Lumora.Data;
+using Lumora.LocalServer;
+using Lumora.TestServer;
+
+namespace Lumora.Tests.LocalServer;
+
+/// <summary>
+/// The local server under bad input, over a bare client that trusts only its certificate: each refusal has its code,
+/// the server answers on and the database stays as it was; an old database is brought forward.
+/// </summary>
+public class LocalServerChecks : IAsyncLifetime
+{
+    private readonly DirectoryInfo _data = Directory.CreateTempSubdirectory("lumora-local-checks-");
+    private LocalServerHost _host = null!;
+    private HttpClient _http = null!;
+    private readonly List<string> _log = new();
+    private string _cookie = "";
+
+    public async Task InitializeAsync() => await StartAsync();
+
+    private async Task StartAsync()
+    {
+        _host = await LocalServerHost.StartAsync(new LocalServerSettings { Port = 0, DataDir = _data.FullName }, log: line =>
+        {
+            lock (_log) _log.Add(line);
+        });
+        var server = _host.Server;
+        _http?.Dispose();
+        _http = new HttpClient(new HttpClientHandler
+        {
+            UseCookies = false,
+            UseProxy = false,
+            ServerCertificateCustomValidationCallback = (_, certificate, _, _) => server.IsServerCertificate(certificate),
+        }) { Timeout = TimeSpan.FromSeconds(30) };
+    }
+
+    public async Task DisposeAsync()
+    {
+        _http.Dispose();
+        await _host.DisposeAsync();
+        try { _data.Delete(true); } catch (IOException) { }
+    }
+
+    private static string Secure(string account) => SecureIdCheck.Expected(account, ServerDef.simLoginDigestSalt);
+
+    private async Task<(HttpStatusCode Status, JsonObject? Body, HttpResponseMessage Message)> PostAsync(string path, string form, bool session = true)
+    {
+        var url = (path.StartsWith("common/GetUrl", StringComparison.Ordinal) ? _host.Server.HttpsRootUrl : _host.Server.HttpsGameUrl) + path;
+        using var request = new HttpRequestMessage(HttpMethod.Post, url) { Content = new StringContent(form, Encoding.UTF8, "application/x-www-form-urlencoded") };
+        if (session && _cookie.Length > 0) request.Headers.TryAddWithoutValidation("Cookie", _cookie);
+        var answer = await _http.SendAsync(request);
+        var text = await answer.Content.ReadAsStringAsync();
+        JsonObject? body = null;
+        try { body = JsonNode.Parse(text) as JsonObject; } catch (System.Text.Json.JsonException) { }
+        return (answer.StatusCode, body, answer);
+    }
+
+    private async Task<int> ResAsync(string path, string form, bool session = true) =>
+        (int)(await PostAsync(path, form, session)).Body!["res"]!;
+
+    /// <summary>Registers and logs in one account, keeping its session cookie.</summary>
+    private async Task<string> NewPlayerAsync(string uuid)
+    {
+        var account = (string)(await PostAsync("game/RegistAccount.do", "uuid=" + uuid, session: false)).Body!["account_id"]!;
+        var login = await PostAsync("game/Login.do", $"account={account}&secure_id={Secure(account)}", session: false);
+        Assert.Equal(0, (int)login.Body!["res"]!);
+        _cookie = string.Join("; ", login.Message.Headers.GetValues("Set-Cookie").Select(c => c.Split(';')[0]));
+        return account;
+    }
+
+    private (int Accounts, string? State) Snapshot() =>
+        _host.Game.Read(s => (s.AccountCount, s.AccountId("ACC-000001") is { } id ? s.Load(id)?.Text : null));
+
+    public static TheoryData<string, string, bool, int> BadRequests => new()
+    {
+        { "game/RegistAccount.do", "", false, LocalGame.ResMalformed },
+        { "game/RegistAccount.do", "uuid=", false, LocalGame.ResNoInstallId },
+        { "game/RegistAccount.do", "uuid=device-1", false, LocalGame.ResInstallIdTaken },
+        { "game/Login.do", "account=ACC-000001", false, LocalGame.ResMalformed },
+        { "game/Login.do", "account=ACC-000001&secure_id=0123456789ABCDEF0123456789ABCDEF", false, LocalGame.ResSecureId },
+        { "game/Login.do", $"account=ACC-999999&secure_id={Secure("ACC-999999")}", false, LocalGame.ResUnknownAccount },
+        { "game/Home.do", "", false, LocalGame.ResNoSession },
+        { "game/PresentRecv.do", "p=0&cmd=0", false, LocalGame.ResNoSession },
+        { "game/QuestPlay.do", "qid=abc&uid=0&pt=1&fe=0", true, LocalGame.ResMalformed },
+        { "game/QuestPlay.do", "qid=1&uid=0&pt=1&fe=0", true, SampleGame.ResUnknownQuest },
+        { "game/QuestPlay.do", "uid=0&pt=1&fe=0", true, LocalGame.ResMalformed },
+        { "game/PresentRecv.do", "p=1x&cmd=0", true, LocalGame.ResMalformed },
+        { "game/PresentRecv.do", "p=99999999999999999999&cmd=0", true, LocalGame.ResMalformed },
+        { "game/UserRecoverAp.do", "type=0&id=0&num=1000", true, LocalGame.ResCurrencyShort },
+        { "game/ShopPurchase.do", "shopitem_id=1000&cnt=x", true, LocalGame.ResMalformed },
+        { "game/ArenaLogin.do", "", true, LocalGame.ResNotServed },
+        { "game/GuildGet.do", "", true, LocalGame.ResNotServed },
+        { "game/NoSuchCall.do", "a=1", true, LocalGame.ResNotServed },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadRequests))]
+    public async Task A_bad_request_gets_its_code_the_server_answers_on_and_the_database_is_unchanged(string path, string form, bool session, int code)
+    {
+        await NewPlayerAsync("device-1");
+        var before = Snapshot();
+        Assert.Equal(code, await ResAsync(path, form, session));
+        Assert.Equal(0, await ResAsync("game/GetServerTm.do", ""));
+        Assert.Equal(before, Snapshot());
+        // a log line names the path and the code and never a form value
+        lock (_log)
+        {
+            Assert.Contains(_log, l => l.StartsWith(path + " " + code, StringComparison.Ordinal));
+            Assert.DoesNotContain(_log, l => l.Contains(Secure("ACC-000001"), StringComparison.Ordinal) || l.Contains("device-1", StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
+    public async Task A_body_over_the_limit_gets_413_unread_and_a_call_not_served_is_logged_once()
+    {
+        await NewPlayerAsync("device-1");
+        var before = Snapshot();
+        // the client waits for the go-ahead, so the refusal comes before the body is sent
+        using var request = new HttpRequestMessage(HttpMethod.Post, _host.Server.HttpsGameUrl + "game/PresentRecv.do")
+        {
+            Content = new StringContent("p=" + new string('1', LocalServerHost.MaxRequestBytes) + "&cmd=0", Encoding.UTF8, "application/x-www-form-urlencoded"),
+        };
+        request.Headers.ExpectContinue = true;
+        request.Headers.TryAddWithoutValidation("Cookie", _cookie);
+        using var big = await _http.SendAsync(request);
+        Assert.Equal(HttpStatusCode.RequestEntityTooLarge, big.StatusCode);
+        Assert.Equal(0, await ResAsync("game/GetServerTm.do", ""));
+        for (var i = 0; i < 3; i++) Assert.Equal(LocalGame.ResNotServed, await ResAsync("game/ArenaLogin.do", ""));
+        lock (_log) Assert.Single(_log, l => l.StartsWith("game/ArenaLogin.do ", StringComparison.Ordinal));
+        // a line break in a path does not start a line of its own
+        Assert.Equal(LocalGame.ResNotServed, await ResAsync("game/Forged%0A00:00:00 game/Login.do 0.do", ""));
+        lock (_log) Assert.Contains("game/Forged?00:00:00 game/Login.do 0.do 10001 not served", _log);
+        Assert.Equal(before, Snapshot());
+    }
+
+    [Fact]
+    public async Task Fuzzed_forms_of_fixed_seed_are_refused_as_malformed_and_change_nothing()
+    {
+        await NewPlayerAsync("device-1");
+        var before = Snapshot();
+        string[] paths =
+        [
+            "game/QuestList.do", "game/QuestPlay.do", "game/QuestResult.do", "game/UserConsumeAp.do", "game/UserRecoverAp.do",
+            "game/PresentRecv.do", "game/ShopPurchase.do", "game/ContentsReleaseView.do", "game/UserMissionGetPrize.do", "game/Tutorial.do",
+        ];
+        string[] names = ["qid", "uid", "pt", "fe", "p", "cmd", "id", "type", "num", "shopitem_id", "cnt", "tab", "t_id", "step", "rslt", "dead", "time", "prize"];
+        string[] values = ["", "x", "1x", " 1", "99999999999", "1.5", "0x10", "%zz", "１", "--1", "1e3", "null", "[]", "\u0000"];
+        var random = new Random(20261229);
+        for (var i = 0; i < 150; i++)
+        {
+            var path = paths[random.Next(paths.Length)];
+            var form = string.Join("&", names.Select(n => n + "=" + Uri.EscapeDataString(values[random.Next(values.Length)])));
+            var (status, body, _) = await PostAsync(path, form);
+            Assert.True(status == HttpStatusCode.OK && (int?)body?["res"] == LocalGame.ResMalformed, $"{path} {form}: {status} {body}");
+        }
+        Assert.Equal(0, await ResAsync("game/GetServerTm.do", ""));
+        Assert.Equal(before, Snapshot());
+    }
+
+    [Fact]
+    public async Task A_first_schema_database_is_brought_forward_and_its_player_logs_in_with_the_state_kept()
+    {
+        await _host.DisposeAsync();
+        var file = Path.Combine(_data.FullName, LocalServerHost.DatabaseName);
+        foreach (var f in new[] { file, file + "-wal", file + "-shm" }) File.Delete(f);
+        using (var old = new SqliteAccountStore(file, upTo: 1))
+        {
+            Assert.Equal(1, old.Version);
+            old.Begin();
+            old.Register("old-device", new PlayerState { Name = "Old Hand", CpFree = 7 }, 1_798_000_000);
+            old.Commit();
+        }
+        await StartAsync();
+        Assert.Equal(SqliteAccountStore.SchemaVersion, _host.Game.Read(s => s.Version));
+        var login = await PostAsync("game/Login.do", $"account=ACC-000001&secure_id={Secure("ACC-000001")}", session: false);
+        Assert.Equal(0, (int)login.Body!["res"]!);
+        _cookie = login.Message.Headers.GetValues("Set-Cookie").First().Split(';')[0];
+        var user = (await PostAsync("game/Home.do", "")).Body!["user"]!;
+        Assert.Equal(("Old Hand", 7), ((string)user["name"]!, (int)user["cp_free"]!));
+        Assert.True(_host.Game.Read(s => s.LastLogin(1)) > 0);
+    }
+
+    [Fact]
+    public async Task An_unreadable_player_answers_10001_with_a_line_and_the_other_players_are_served_on()
+    {
+        await NewPlayerAsync("device-1");
+        var first = _cookie;
+        await NewPlayerAsync("device-2");
+        var second = _cookie;
+        using (var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={_host.Store.File};Pooling=False"))
+        {
+            db.Open();
+            using var spoil = db.CreateCommand();
+            spoil.CommandText = "UPDATE players SET state = '{\"Name\":' WHERE account_id = 1";
+            spoil.ExecuteNonQuery();
+        }
+        _cookie = first;
+        Assert.Equal(LocalGame.ResNotServed, await ResAsync("game/Home.do", ""));
+        lock (_log) Assert.Contains("game/Home.do 10001 unexpected InvalidDataException", _log);
+        _cookie = second;
+        Assert.Equal(LocalGame.NewName, (string)(await PostAsync("game/Home.do", "")).Body!["user"]!["name"]!);
+    }
+
+    [Fact]
+    public async Task A_queued_answer_still_wins_a_reset_keeps_the_certificate_and_one_near_its_end_is_made_again()
+    {
+        _host.Server.Enqueue("game/Home.do", ScriptedAnswer.Head(res: 7, msg: "scripted"));
+        Assert.Equal(7, await ResAsync("game/Home.do", "", session: false));
+        Assert.Equal(LocalGame.ResNoSession, await ResAsync("game/Home.do", "", session: false));
+
+        var pem = Path.Combine(_data.FullName, LocalServerHost.CertificateName);
+        var made = await File.ReadAllTextAsync(pem);
+        await _host.DisposeAsync();
+        await StartAsync();
+        Assert.Equal(made, await File.ReadAllTextAsync(pem));
+        // a reset forgets the accounts and keeps the certificate
+        await NewPlayerAsync("device-1");
+        await _host.DisposeAsync();
+        _host = await LocalServerHost.StartAsync(new LocalServerSettings { Port = 0, DataDir = _data.FullName, Reset = true });
+        Assert.Equal(0, _host.Game.Read(st => st.AccountCount));
+        Assert.Equal(made, await File.ReadAllTextAsync(pem));
+        await _host.DisposeAsync();
+        _host = await LocalServerHost.StartAsync(new LocalServerSettings { Port = 0, DataDir = _data.FullName }, () => DateTimeOffset.UtcNow.AddDays(340));
+        Assert.NotEqual(made, await File.ReadAllTextAsync(pem));
+        Assert.True(_host.Server.IsServerCertificate(System.Security.Cryptography.X509Certificates.X509CertificateLoader.LoadCertificateFromFile(pem)));
+    }
+
+    [Fact]
+    public async Task A_won_quest_and_the_stamina_it_took_are_kept_over_a_restart_for_that_player_alone()
+    {
+        await NewPlayerAsync("device-1");
+        var list = (await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!;
+        var qid = (int)list["list"]![0]!["qid"]!;
+        var stamina = (int)list["user"]!["st"]!;
+        Assert.Equal(0, await ResAsync("game/QuestPlay.do", $"qid={qid}&uid=0&pt=1&fe=0"));
+        Assert.Equal(0, await ResAsync("game/QuestResult.do", $"qid={qid}&pt=1&rslt=1&dead=1&time=30"));
+        await NewPlayerAsync("device-2");
+        var other = (await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!;
+
+        await _host.DisposeAsync();
+        await StartAsync();
+        var login = await PostAsync("game/Login.do", $"account=ACC-000001&secure_id={Secure("ACC-000001")}", session: false);
+        _cookie = login.Message.Headers.GetValues("Set-Cookie").First().Split(';')[0];
+        var again = (await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!;
+        var row = again["list"]!.AsArray().First(q => (int)q!["qid"]! == qid)!;
+        Assert.Equal(1, (int)row["status"]!);
+        Assert.True(again["list"]!.AsArray().Count > other["list"]!.AsArray().Count, "no quest opened by the win");
+        Assert.True((int)again["user"]!["st"]! < stamina);
+        Assert.True((int)again["user"]!["exp"]! > 0);
+        Assert.Equal(0, (int)other["user"]!["exp"]!);
+        Assert.Equal(-1, (int)other["list"]![0]!["status"]!);
+    }
+}

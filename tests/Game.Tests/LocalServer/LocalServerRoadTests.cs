@@ -1,0 +1,175 @@
+using System.Numerics;
+using Lumora.Api;
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.LocalServer;
+using Lumora.Media;
+using Lumora.Net;
+using Lumora.Screens.Home;
+using Lumora.Screens.Options;
+using Lumora.Screens.Title;
+using Lumora.Screens.Title.Tests;
+using Lumora.Tests.Net;
+using Lumora.UI;
+
+namespace Lumora.Tests.LocalServer;
+
+/// <summary>
+/// The client's own network code against the local server, as a player meets it: the title registers and logs in, the
+/// news and the login bonus lead home, the welcome present is received; a restart on the same database only logs in.
+/// </summary>
+[Collection("Statics")]
+public class LocalServerRoadTests : OfflineBootTest, IAsyncLifetime
+{
+    private readonly DirectoryInfo _data = Directory.CreateTempSubdirectory("lumora-local-");
+    private DateTimeOffset _now = new(2026, 12, 29, 3, 0, 0, TimeSpan.Zero);
+    private LocalServerHost? _host;
+
+    private async Task StartAsync()
+    {
+        if (_host is not null) await _host.DisposeAsync();
+        _host = await LocalServerHost.StartAsync(new LocalServerSettings { Port = 0, DataDir = _data.FullName }, () => _now);
+        HttpTransport.TrustCertificate(_host.Server.Certificate);
+        HostSettings.ServerUrl = _host.RootUrl;
+    }
+
+    public override Task InitializeAsync() => StartAsync();
+
+    async Task IAsyncLifetime.DisposeAsync()
+    {
+        await DisposeAsync();
+        if (_host is not null) await _host.DisposeAsync();
+        try { _data.Delete(true); } catch (IOException) { }
+    }
+
+    private bool _booted;
+
+    /// <summary>The day's notice came on the last road.</summary>
+    private bool _sawNotice;
+
+    private LocalServerHost Host => _host!;
+
+    private IEnumerable<string> Paths => Host.Server.Requests.Select(r => r.Path);
+
+    /// <summary>
+    /// The title with the game addresses of the get-URL answer; a tap logs in (registering first when new). True when
+    /// the login bonus came on the way.
+    /// </summary>
+    private bool TitleToHome()
+    {
+        if (!_booted) Boot();
+        _booted = true;
+        var bonus = false;
+        _sawNotice = false;
+        NetworkContext.baseURL = NetworkContext.commonURL = Host.Server.HttpsGameUrl;
+        NetworkContext.noticeWebURL = Host.Server.MountUrl("news") + "index.html";
+        SystemFunction.SaveInt(TermsForUseFirst.CheckKey, 1);
+        SceneManager.ChangeScene("title", SceneManager.Type.Object, false, 0f, false, false, false, false);
+        StepUntil(() => TitleMain.Instance is { StepName: "WaitTouch" } && !SceneManager.IsChanging, "the title");
+        TitleMain.Instance!.OnTapScreen();
+        // the news closed, the login bonus tapped through, until the home is built
+        for (var i = 0; ; i++)
+        {
+            if (MyPageController.Instance is { } c && c.ChainSteps.Contains(13) && !SceneManager.IsChanging) return bonus;
+            if (i > 600) throw new TimeoutException("the home was not reached; calls: " + string.Join(", ", Paths));
+            Frames(5);
+            if (LoopbackStepping.ShownDialog() is { } d) throw new InvalidOperationException("a dialog on the road: " + d.m_message?.Text);
+            WebViewWin.CloseWebViewIfActive();
+            // the day's notice over the home
+            if (UIManager.DefaultUIRoot2D?.SceneObject.GetComponentInChildren<TopNoticeBanner>() is { winBase: { } notice })
+            {
+                notice.OnClickClose(null);
+                _sawNotice = true;
+            }
+            if (SceneManager.IsCurrentScene("login_bonus") && !SceneManager.IsChanging)
+            {
+                bonus = true;
+                Input.Tap(new Vector2(568, 320));
+            }
+        }
+    }
+
+    private ServerWebResponse Send(ServerWebRequestFunctions request)
+    {
+        (bool Ok, ServerWebResponse? Answer)? outcome = null;
+        new ConnectBase().Request(request, (ok, answer) => outcome = (ok, answer));
+        StepUntil(() => outcome is not null, request.GetType().Name);
+        Assert.True(outcome!.Value.Ok, request.GetType().Name + " failed");
+        return outcome.Value.Answer!;
+    }
+
+    private GameHomeResponse Home() => Assert.IsType<GameHomeResponse>(Send(GameHomeRequest.Create()));
+
+    [Fact]
+    public async Task A_new_player_reaches_home_as_newcomer_takes_the_welcome_gold_and_after_a_restart_only_logs_in()
+    {
+        Assert.True(TitleToHome(), "no login bonus on the first login");
+        Assert.True(_sawNotice, "no notice on the day's first login");
+        Assert.Single(Host.Server.RequestsTo("game/RegistAccount.do"));
+        var login = Assert.Single(Host.Server.RequestsTo("game/Login.do"));
+        Assert.True(login.IsTls);
+        Frames(2);
+        Assert.NotNull(DrawList.Current.FindText(LocalGame.NewName));
+        Assert.Equal("ACC-000001", SaveContext.loginAccount);
+
+        var before = Home();
+        // the welcome presents and the first day's login bonus
+        Assert.Equal(LocalGame.WelcomePresents.Length + 1, before.new_stock!.present);
+        var box = Assert.IsType<GamePresentListResponse>(Send(GamePresentListRequest.Create()));
+        var gold = box.list!.Single(p => p.text == LocalGame.WelcomePresents[0].Text);
+        Send(GamePresentRecvRequest.ForSelection([gold.uid]));
+        var after = Home();
+        Assert.Equal(before.new_stock!.present - 1, after.new_stock!.present);
+        Assert.Equal(before.user.Gold() + gold.num, after.user.Gold());
+        var history = Assert.IsType<GamePresentRecvHistoryListResponse>(Send(GamePresentRecvHistoryListRequest.Create()));
+        Assert.Equal(gold.uid, Assert.Single(history.list!).uid);
+
+        // the server again on its database, the same day: login only, no stamp, the gold kept
+        await StartAsync();
+        Assert.False(TitleToHome(), "a second login bonus the same day");
+        Assert.False(_sawNotice, "the day's notice again");
+        Assert.Empty(Host.Server.RequestsTo("game/RegistAccount.do"));
+        Assert.Single(Host.Server.RequestsTo("game/Login.do"));
+        Assert.Equal(after.user.Gold(), Home().user.Gold());
+        Assert.Equal(1, Host.Store.AccountCount);
+    }
+
+    [Fact]
+    public void A_new_utc9_day_brings_the_stamp_back_and_a_second_device_gets_an_account_of_its_own()
+    {
+        TitleToHome();
+        var first = Assert.IsType<GameLoginStampResponse>(Send(GameLoginStampRequest.Create()));
+        Assert.Equal(0, first.is_stamp);
+
+        // 15:00 UTC is midnight in UTC+9
+        _now = new DateTimeOffset(2026, 12, 29, 15, 0, 1, TimeSpan.Zero);
+        var next = Assert.IsType<GameLoginStampResponse>(Send(GameLoginStampRequest.Create()));
+        Assert.Equal(1, next.is_stamp);
+        Assert.Equal((2, 2), (next.stamp!.day_continue, next.stamp.day_total));
+        Assert.Equal(0, Assert.IsType<GameLoginStampResponse>(Send(GameLoginStampRequest.Create())).is_stamp);
+
+        var start = Home();
+        Send(GamePresentRecvRequest.ForTab(0));
+        var mine = Home();
+        Assert.Equal(0, mine.new_stock!.present);
+        // the welcome money and the first day's card prize, money too
+        var dayOne = (int)Lumora.TestServer.SampleGame.WeekStamp(1)["continue_stamp_detail"]![0]!["pp"]![0]!["p_num"]!;
+        Assert.Equal(start.user.Gold() + LocalGame.WelcomePresents[0].Num + dayOne, mine.user.Gold());
+
+        // another device: its own install id, its own account and untouched box
+        SaveContext.loginAccount = "";
+        SaveContext.UUID = "";
+        Devices.PluginBridge.InstallId = "00000000-0000-0000-0000-0000000000B2";
+        TitleToHome();
+        Assert.Equal("ACC-000002", SaveContext.loginAccount);
+        var other = Home();
+        Assert.Equal(LocalGame.WelcomePresents.Length + 1, other.new_stock!.present);
+        Assert.Equal(start.user.Gold(), other.user.Gold());
+        Assert.Equal(2, Host.Store.AccountCount);
+    }
+}
+
+internal static class UserStatusMoney
+{
+    public static int Gold(this SSvUserStatus? user) => user?.i_list?.FirstOrDefault(i => i.id == ItemDef.GOLD)?.num ?? 0;
+}

@@ -1,0 +1,78 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Lumora.TestServer;
+
+/// <summary>
+/// Everything one player of the sample game owns that its calls change: rank, money, stamina, the quests reached,
+/// missions and presents. An account store keeps one per account; the sample game serves whichever is current.
+/// </summary>
+public sealed class PlayerState
+{
+    public string Name { get; set; } = "Sample Pilot";
+    public int Exp { get; set; }
+    public int Gold { get; set; } = 10000;
+    public int CpBuy { get; set; }
+    public int CpFree { get; set; } = 50;
+    public int SkipPasses { get; set; } = 10;
+    public int CardMax { get; set; } = 200;
+    public int TutorialStep { get; set; } = 13;
+    /// <summary>Stamina at <see cref="StaminaSince"/>, the time anchor it comes back from.</summary>
+    public int StaminaAt { get; set; }
+    public long StaminaSince { get; set; }
+    public Dictionary<int, int> Items { get; set; } = new() { [1] = 3, [58] = 1, [201] = 1, [300] = 1, [400] = 2 };
+    public Dictionary<int, List<PartyUnit>> Parties { get; set; } = new();
+    public Dictionary<int, SampleGame.QuestState> Quests { get; set; } = new();
+    public List<int> ContentReleases { get; set; } = new();
+    public HashSet<int> ClaimedMissions { get; set; } = new();
+    public Dictionary<int, int> MissionProgress { get; set; } = new();
+    public HashSet<int> ReceivedCards { get; set; } = new();
+    /// <summary>The cards and pilot chips in answer form.</summary>
+    public List<System.Text.Json.Nodes.JsonObject> Cards { get; set; } = new();
+    public List<System.Text.Json.Nodes.JsonObject> PilotChips { get; set; } = new();
+    public List<Present> Presents { get; set; } = new();
+    public List<Present> PresentHistory { get; set; } = new();
+    public long NextPresentUid { get; set; } = 1;
+    /// <summary>The day (UTC+9, days since 1970) of the last login stamp; the logins in a row and in all.</summary>
+    public long StampDay { get; set; } = -1;
+    public int DayContinue { get; set; }
+    public int DayTotal { get; set; }
+
+    public sealed class PartyUnit
+    {
+        public long Uid { get; set; }
+        public int Exp { get; set; }
+    }
+
+    /// <summary>A present in the box (or, once received, in the history with its time).</summary>
+    public sealed class Present
+    {
+        public long Uid { get; set; }
+        public string Text { get; set; } = "";
+        public int Type { get; set; }
+        public int Pid { get; set; }
+        public int Num { get; set; }
+        public long Time { get; set; }
+    }
+
+    private static readonly JsonSerializerOptions Json = new()
+    {
+        IncludeFields = true,
+        DefaultIgnoreCondition = JsonIgnoreCondition.Never,
+    };
+
+    public string ToJson() => JsonSerializer.Serialize(this, Json);
+
+    /// <summary>Reads a kept state; null for text that is not one.</summary>
+    public static PlayerState? FromJson(string text)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<PlayerState>(text, Json);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+}

@@ -1,0 +1,280 @@
+using System.Security.Cryptography;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Lumora.TestServer;
+
+namespace Lumora.LocalServer;
+
+/// <summary>
+/// The sample game over the accounts of a <see cref="SqliteAccountStore"/>: registration, login with a session cookie,
+/// a login stamp on each player's first login of a UTC+9 day, and every served call run on the calling player's kept
+/// state, in one transaction that is kept only when the call changed it. Calls it does not serve answer 10001; an
+/// unexpected failure answers 10001, rolls back and leaves the server running.
+/// </summary>
+public sealed class LocalGame
+{
+    public const int ResUnknownAccount = 201, ResNoInstallId = 202, ResSecureId = 204, ResInstallIdTaken = 207, ResNoSession = -3;
+    public const int ResNotServed = 10001, ResMalformed = 10002, ResCurrencyShort = 10003, ResOverCapacity = 10104;
+    public const string NewName = "Newcomer";
+    public const long UserIdBase = 500_000;
+    private const string SessionCookie = "JSESSIONID";
+    private static readonly TimeSpan Utc9 = TimeSpan.FromHours(9);
+
+    /// <summary>Calls that need no login.</summary>
+    private static readonly HashSet<string> Open = new(StringComparer.Ordinal)
+    {
+        "common/GetUrl.do", "game/RegistAccount.do", "game/Login.do", "game/Refund.do", "game/TransitionLog.do", "game/BannerLog.do",
+    };
+
+    /// <summary>Calls served beside the master data; every other answers 10001.</summary>
+    private static readonly HashSet<string> Served = new(StringComparer.Ordinal)
+    {
+        "common/GetUrl.do", "game/RegistAccount.do", "game/Login.do", "game/LoginStamp.do", "game/Refund.do",
+        "game/Home.do", "game/ContentsReleaseList.do", "game/ContentsReleaseView.do",
+        "game/UserMissionList.do", "game/UserMissionGetPrize.do", "game/UserMissionAllGetPrize.do", "game/UserMissionVarious.do",
+        "game/BattleMenu.do", "game/CommonMainMenuInfo.do", "game/GetServerTm.do", "game/UserCardList.do",
+        "game/PresentList.do", "game/PresentRecv.do", "game/PresentRecvHistoryList.do", "game/ShopSelect.do", "game/ShopPurchase.do",
+        "game/QuestList.do", "game/QuestPlay.do", "game/QuestResult.do", "game/QuestSkipResult.do", "game/QuestPlayBattleNone.do",
+        "game/UserConsumeAp.do", "game/UserStamina.do", "game/UserRecoverAp.do", "game/InventoryConsumeList.do",
+        "game/Tutorial.do", "game/TutorialSkip.do",
+        UnitQuestResponder.AlbumPath, UnitQuestResponder.ListPath, UnitQuestResponder.ResultPath,
+        "game/TransitionLog.do", "game/BannerLog.do",
+    };
+
+    /// <summary>The welcome presents every new account finds in its box.</summary>
+    public static readonly (string Text, int Type, int Pid, int Num)[] WelcomePresents =
+    [
+        ("Welcome gift: money", SampleGame.PrizeGold, 0, 5000),
+        ("Welcome gift: premium currency", SampleGame.PrizeCurrency, 0, 50),
+    ];
+
+    private readonly object _serial = new();
+    private readonly SqliteAccountStore _store;
+    private readonly Func<DateTimeOffset> _clock;
+    private readonly Action<string> _log;
+    private readonly Dictionary<string, long> _sessions = new(StringComparer.Ordinal);
+    private readonly Dictionary<long, string> _sessionOf = new();
+    private readonly HashSet<string> _loggedUnserved = new(StringComparer.Ordinal);
+    private readonly PlayerState _nobody;
+    private (long Id, string Text)? _current;
+
+    private LocalGame(GameTestServer server, SampleGame game, SqliteAccountStore store, Func<DateTimeOffset> clock, Action<string> log)
+    {
+        Server = server;
+        Game = game;
+        _store = store;
+        _clock = clock;
+        _log = log;
+        _nobody = game.Player;
+    }
+
+    public GameTestServer Server { get; }
+
+    public SampleGame Game { get; }
+
+    /// <summary>Serves the sample game of <paramref name="contentRoot"/> over the store's accounts on the server.</summary>
+    public static LocalGame Install(GameTestServer server, SqliteAccountStore store, string contentRoot, Func<DateTimeOffset> clock, Action<string> log)
+    {
+        var game = SampleGame.Install(server, contentRoot);
+        game.CurrencyShortCode = ResCurrencyShort;
+        UnitQuestResponder.Install(server);
+        var local = new LocalGame(server, game, store, clock, log);
+        foreach (var path in server.RespondedPaths)
+            if (!Served.Contains(path) && !IsMasterData(path)) server.RemoveResponder(path);
+        server.SetResponder("game/RegistAccount.do", local.Register);
+        server.SetResponder("game/Login.do", local.Login);
+        server.SetResponder("game/LoginStamp.do", _ => ScriptedAnswer.Json(local.Stamp()));
+        server.SetResponder("game/Refund.do", r => ScriptedAnswer.Json(new JsonObject
+        {
+            ["res"] = 0, ["account_id"] = r.FormValue("account") ?? "", ["inquiry_id"] = 0, ["user_name"] = "", ["cp_buy"] = 0,
+        }));
+        // the sortie menu: the quest open; the arena, conquest and co-op closed, as they are not served
+        server.SetResponder("game/BattleMenu.do", _ => ScriptedAnswer.Json(new JsonObject
+        {
+            ["res"] = 0,
+            ["info"] = new JsonArray(Enumerable.Range(0, 4).Select(i => (JsonNode)new JsonObject
+            {
+                ["label_id"] = new JsonArray(), ["free_text"] = "", ["is_close"] = i == 0 ? 0 : 1,
+            }).ToArray()),
+        }));
+        server.SetResponder("game/TransitionLog.do", _ => ScriptedAnswer.Ok());
+        server.SetResponder("game/BannerLog.do", _ => ScriptedAnswer.Ok());
+        server.AroundResponder = local.Around;
+        server.Fallback = local.NotServed;
+        server.Answered = local.Note;
+        return local;
+    }
+
+    private static bool IsMasterData(string path) => path.StartsWith("game/GetBaseData", StringComparison.Ordinal);
+
+    /// <summary>Reads the store between calls (never during one).</summary>
+    public T Read<T>(Func<SqliteAccountStore, T> read)
+    {
+        lock (_serial) return read(_store);
+    }
+
+    /// <summary>The UTC+9 day of a time, in days since 1970.</summary>
+    public static long Day(DateTimeOffset t) => (long)Math.Floor((t + Utc9).ToUnixTimeSeconds() / 86400.0);
+
+    // ---- one call ----
+
+    private ScriptedAnswer Around(RecordedRequest request, Func<ScriptedAnswer> call)
+    {
+        lock (_serial)
+        {
+            Game.ServerTime = _clock().ToUnixTimeSeconds();
+            _current = null;
+            Game.Player = _nobody;
+            long? id = null;
+            if (!Open.Contains(request.Path) && !IsMasterData(request.Path))
+            {
+                id = Session(request);
+                if (id is null) return Refuse(ResNoSession, "not logged in");
+            }
+            _store.Begin();
+            try
+            {
+                if (id is { } account) Enter(account);
+                // a quest is not started with more cards than room for them
+                var answer = request.Path == "game/QuestPlay.do" && Game.Cards.Count > Game.CardMax
+                    ? Refuse(ResOverCapacity, "over capacity")
+                    : call();
+                if (_current is { } kept)
+                {
+                    var now = Game.Player.ToJson();
+                    if (now != kept.Text) _store.Save(kept.Id, now);
+                }
+                _store.Commit();
+                return answer;
+            }
+            catch (Exception e)
+            {
+                _store.Rollback();
+                // the type alone: a message may quote what the client sent
+                _log($"{Printable(request.Path)} {ResNotServed} unexpected {e.GetType().Name}");
+                return ScriptedAnswer.Head(res: ResNotServed, msg: "server error");
+            }
+            finally
+            {
+                Game.Player = _nobody;
+                _current = null;
+            }
+        }
+    }
+
+    /// <summary>Makes the account's kept player the one the calls serve.</summary>
+    private void Enter(long accountId)
+    {
+        var (player, text) = _store.Load(accountId) ?? throw new InvalidDataException("account without a player");
+        Game.Player = player;
+        _current = (accountId, text);
+    }
+
+    private long? Session(RecordedRequest request)
+    {
+        foreach (var part in (request.Cookie ?? "").Split(';'))
+        {
+            var eq = part.IndexOf('=');
+            if (eq > 0 && part[..eq].Trim() == SessionCookie && _sessions.TryGetValue(part[(eq + 1)..].Trim(), out var id)) return id;
+        }
+        return null;
+    }
+
+    private static ScriptedAnswer Refuse(int code, string msg) => ScriptedAnswer.Head(res: code, msg: msg);
+
+    // every refusal gets a line: the path and the code (or the HTTP status), never a form value
+    private void Note(RecordedRequest request, ScriptedAnswer answer)
+    {
+        if (answer.Status != 200) _log($"{Printable(request.Path)} HTTP {answer.Status}");
+        else if (ResultOf(answer) is { } res and not 0 and not ResNotServed) _log($"{Printable(request.Path)} {res}");
+    }
+
+    // a path is the client's text: no line breaks or other controls reach the log
+    private static string Printable(string path) =>
+        path.Length <= 200 && !path.Any(char.IsControl) ? path : new string(path.Take(200).Select(c => char.IsControl(c) ? '?' : c).ToArray());
+
+    private ScriptedAnswer? NotServed(RecordedRequest request)
+    {
+        lock (_serial)
+        {
+            // one line a path, for the first few hundred paths: a client cannot grow the set without end
+            if (_loggedUnserved.Count < 1000 && _loggedUnserved.Add(request.Path)) _log($"{Printable(request.Path)} {ResNotServed} not served");
+        }
+        return ScriptedAnswer.Head(res: ResNotServed, msg: "not served");
+    }
+
+    private static int? ResultOf(ScriptedAnswer answer)
+    {
+        if (answer.ContentType != ScriptedAnswer.JsonContentType) return null;
+        try
+        {
+            using var doc = JsonDocument.Parse(answer.Body);
+            return doc.RootElement.TryGetProperty("res", out var res) && res.TryGetInt32(out var code) ? code : null;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    // ---- the account road ----
+
+    private ScriptedAnswer Register(RecordedRequest r)
+    {
+        var uuid = r.FormValue("uuid");
+        if (uuid is null) return Refuse(ResMalformed, "no install id");
+        if (uuid.Length == 0) return Refuse(ResNoInstallId, "empty install id");
+        if (_store.InstallIdTaken(uuid)) return Refuse(ResInstallIdTaken, "install id in use");
+        var player = Game.NewPlayer();
+        player.Name = NewName;
+        Game.Player = player;
+        foreach (var (text, type, pid, num) in WelcomePresents) Game.AddPresent(text, type, pid, num);
+        var account = _store.Register(uuid, player, Game.ServerTime);
+        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["account_id"] = account });
+    }
+
+    private ScriptedAnswer Login(RecordedRequest r)
+    {
+        var account = r.FormValue("account");
+        // a wrong secure id was refused before this; one left out is a malformed form
+        if (string.IsNullOrEmpty(account) || string.IsNullOrEmpty(r.FormValue("secure_id"))) return Refuse(ResMalformed, "no account or secure id");
+        if (_store.AccountId(account) is not { } id) return Refuse(ResUnknownAccount, "no such account");
+        Enter(id);
+        var stamp = Stamp();
+        _store.NoteLogin(id, Game.ServerTime);
+        var answer = Game.LoginAnswer(UserIdBase + id);
+        foreach (var (key, value) in stamp) answer[key] = value?.DeepClone();
+        // one session an account: a new login ends the one before
+        if (_sessionOf.Remove(id, out var old)) _sessions.Remove(old);
+        var session = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
+        _sessions[session] = id;
+        _sessionOf[id] = session;
+        return ScriptedAnswer.Json(answer).WithSessionCookies(session, "local");
+    }
+
+    /// <summary>The stamp part of a login: the first of a UTC+9 day presses the next stamp.</summary>
+    private JsonObject Stamp()
+    {
+        var p = Game.Player;
+        var today = Day(DateTimeOffset.FromUnixTimeSeconds(Game.ServerTime));
+        var due = p.StampDay < today;
+        if (due)
+        {
+            p.DayContinue = p.StampDay == today - 1 ? p.DayContinue + 1 : 1;
+            p.DayTotal++;
+            p.StampDay = today;
+        }
+        var day = (p.DayContinue - 1) % 7 + 1;
+        // the sample game's week card and the day's notice; a pressed stamp's prize goes to the present box
+        Game.FirstLoginOfTheDay();
+        var card = SampleGame.WeekStamp(day);
+        card["day_continue"] = p.DayContinue;
+        card["day_total"] = p.DayTotal;
+        Game.LoginStamp = card;
+        Game.StampDue = due;
+        if (!due) Game.Notices.Clear();
+        if (due && card["continue_stamp_detail"]![day - 1]!["pp"]![0] is JsonObject prize)
+            Game.AddPresent((string?)prize["name"] ?? "", (int)prize["p_type"]!, (int)prize["p_id"]!, (int)prize["p_num"]!);
+        return Game.StampAnswer();
+    }
+}

@@ -1,0 +1,132 @@
+using System.Security.Cryptography;
+using System.Security.Cryptography.X509Certificates;
+using Lumora.TestServer;
+
+namespace Lumora.LocalServer;
+
+/// <summary>
+/// The running local server: the loopback server on its port, the sample game over the data folder's database, the
+/// certificate made once in the data folder and the news page. Disposing stops it and closes the database whole.
+/// </summary>
+public sealed class LocalServerHost : IAsyncDisposable
+{
+    public const string DatabaseName = "accounts.db", CertificateName = "server.pem", KeyName = "server.pfx";
+    /// <summary>A certificate lasts a year and is made again once less than a month of it is left.</summary>
+    public static readonly TimeSpan CertificateLife = TimeSpan.FromDays(365), RenewBefore = TimeSpan.FromDays(30);
+    /// <summary>Requests kept in memory (a ring) and the largest body read.</summary>
+    public const int RecordedRequests = 256, MaxRequestBytes = 256 * 1024;
+
+    private readonly SqliteAccountStore _store;
+    private readonly X509Certificate2 _certificate;
+
+    private LocalServerHost(GameTestServer server, LocalGame game, SqliteAccountStore store, X509Certificate2 certificate, string certificateFile)
+    {
+        Server = server;
+        Game = game;
+        _store = store;
+        _certificate = certificate;
+        CertificateFile = certificateFile;
+    }
+
+    public GameTestServer Server { get; }
+    public LocalGame Game { get; }
+    public SqliteAccountStore Store => _store;
+    /// <summary>The public part of the certificate, the file the client trusts.</summary>
+    public string CertificateFile { get; }
+    /// <summary>The root URL the client is pointed at.</summary>
+    public string RootUrl => Server.HttpsRootUrl;
+
+    /// <summary>The client's command line for this server, as printed.</summary>
+    public string ClientCommand => ClientLine(RootUrl, CertificateFile);
+
+    /// <summary>The client's command line for a server on <paramref name="port"/> over <paramref name="dataDir"/>.</summary>
+    public static string ClientLine(int port, string dataDir) =>
+        ClientLine($"https://127.0.0.1:{port}/root/", Path.Combine(dataDir, CertificateName));
+
+    private static string ClientLine(string root, string certificate) =>
+        $"dotnet run --project src/Desktop -- --server {root} --server-cert {Quote(certificate)}";
+
+    // the home folder as "~", so the line for the default folder reads the same on every machine
+    private static string Quote(string path)
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (path.Contains(' ')) return "\"" + path + "\"";
+        return home.Length > 1 && path.StartsWith(home + "/", StringComparison.Ordinal) ? "~" + path[home.Length..] : path;
+    }
+
+    public static async Task<LocalServerHost> StartAsync(LocalServerSettings settings, Func<DateTimeOffset>? clock = null, Action<string>? log = null)
+    {
+        clock ??= () => DateTimeOffset.UtcNow;
+        log ??= _ => { };
+        var content = SampleGame.ContentFolder() ?? throw new DirectoryNotFoundException("the content folder (content/masterdata) was not found");
+        var dir = Directory.CreateDirectory(settings.DataDir).FullName;
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        var db = Path.Combine(dir, DatabaseName);
+        if (settings.Reset)
+            foreach (var f in new[] { db, db + "-wal", db + "-shm" }) File.Delete(f);
+        var (certificate, certificateFile) = Certificate(dir, clock());
+        var store = new SqliteAccountStore(db);
+        GameTestServer? server = null;
+        try
+        {
+            server = await GameTestServer.StartAsync(new GameTestServerOptions
+            {
+                Port = settings.Port, Certificate = certificate, LoginDigestSalt = settings.Salt, MaxRecordedRequests = RecordedRequests,
+                MaxRequestBytes = MaxRequestBytes, SecureIdRejection = LocalGame.ResSecureId,
+            });
+            server.MountFolder("assets", Path.Combine(content, "assets", "server"));
+            server.MountFolder("news", News(dir));
+            var game = LocalGame.Install(server, store, content, clock, log);
+            return new LocalServerHost(server, game, store, certificate, certificateFile);
+        }
+        catch
+        {
+            if (server is not null) await server.DisposeAsync();
+            store.Dispose();
+            certificate.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The data folder's certificate; made when missing, unreadable or near its end.</summary>
+    private static (X509Certificate2, string) Certificate(string dir, DateTimeOffset now)
+    {
+        var key = Path.Combine(dir, KeyName);
+        var cer = Path.Combine(dir, CertificateName);
+        try
+        {
+            if (File.Exists(key) && File.Exists(cer))
+            {
+                var kept = X509CertificateLoader.LoadPkcs12FromFile(key, null);
+                if (kept.NotAfter.ToUniversalTime() - now.UtcDateTime > RenewBefore && kept.HasPrivateKey) return (kept, cer);
+                kept.Dispose();
+            }
+        }
+        catch (CryptographicException)
+        {
+        }
+        var made = SelfSignedCertificate.Create(CertificateLife);
+        // the private part is the owner's alone, from the moment the file exists
+        var owner = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
+        if (!OperatingSystem.IsWindows()) owner.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        File.Delete(key);
+        using (var f = new FileStream(key, owner)) f.Write(made.Export(X509ContentType.Pkcs12));
+        File.WriteAllText(cer, made.ExportCertificatePem() + "\n");
+        return (made, cer);
+    }
+
+    private static string News(string dir)
+    {
+        var news = Directory.CreateDirectory(Path.Combine(dir, "news")).FullName;
+        File.WriteAllText(Path.Combine(news, "index.html"),
+            "<html><body><h1>お知らせ</h1><p>ローカルサーバーへようこそ。</p><p>Welcome to the local server.</p></body></html>");
+        return news;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await Server.DisposeAsync();
+        _store.Dispose();
+        _certificate.Dispose();
+    }
+}

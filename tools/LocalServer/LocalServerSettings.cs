@@ -1,0 +1,68 @@
+using System.Globalization;
+
+namespace Lumora.LocalServer;
+
+/// <summary>What the local server's command line asked for. Parsing never throws: a bad line gives an error text.</summary>
+public sealed record LocalServerSettings
+{
+    public const int DefaultPort = 8520;
+
+    public int Port { get; init; } = DefaultPort;
+    /// <summary>The database, the certificate and the news page live here.</summary>
+    public string DataDir { get; init; } = DefaultDataDir();
+    /// <summary>Starts from an empty database (the certificate stays).</summary>
+    public bool Reset { get; init; }
+    /// <summary>The login digest's salt; the client's by default.</summary>
+    public string Salt { get; init; } = Lumora.Data.ServerDef.simLoginDigestSalt;
+    public bool ShowHelp { get; init; }
+
+    public const string Usage =
+        """
+        usage: dotnet run --project tools/LocalServer -- [options]
+          --port N      the port on 127.0.0.1 (default 8520; 0 takes a free one)
+          --host HOST   the address to listen on: loopback only (127.0.0.1 or localhost)
+          --data DIR    keep the database and the certificate in DIR (default: the user's data folder)
+          --reset       start with no accounts (the certificate is kept)
+          --salt TEXT   the login digest's salt (default: the client's)
+          --help        show this text
+        """;
+
+    public static string DefaultDataDir() =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify),
+            "Lumora", "LocalServer");
+
+    public static LocalServerSettings? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var s = new LocalServerSettings();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            if (arg is "--help" or "-h") { s = s with { ShowHelp = true }; continue; }
+            if (arg == "--reset") { s = s with { Reset = true }; continue; }
+            if (arg is not ("--port" or "--host" or "--data" or "--salt")) { error = $"unknown option: {arg}"; return null; }
+            if (i + 1 >= args.Count) { error = $"{arg} needs a value"; return null; }
+            var value = args[++i];
+            switch (arg)
+            {
+                case "--port":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var port) || port > 65535)
+                    { error = $"--port needs a port number, not '{value}'"; return null; }
+                    s = s with { Port = port };
+                    break;
+                case "--host":
+                    // the server speaks to this machine only
+                    if (value is not ("127.0.0.1" or "localhost")) { error = $"--host takes a loopback address only (127.0.0.1 or localhost), not '{value}'"; return null; }
+                    break;
+                case "--data":
+                    if (value.Length == 0) { error = "--data needs a folder"; return null; }
+                    s = s with { DataDir = Path.GetFullPath(value) };
+                    break;
+                case "--salt":
+                    s = s with { Salt = value };
+                    break;
+            }
+        }
+        return s;
+    }
+}

@@ -1,0 +1,154 @@
+using System.Globalization;
+using Lumora.TestServer;
+using Microsoft.Data.Sqlite;
+
+namespace Lumora.LocalServer;
+
+/// <summary>
+/// The accounts and their players in one SQLite file (WAL). The schema carries its version and is moved forward step
+/// by step on open. Every statement is parameterised; the caller serialises the calls and wraps each changing call in
+/// one transaction (<see cref="Begin"/>).
+/// </summary>
+public sealed class SqliteAccountStore : IDisposable
+{
+    /// <summary>The schema steps, in order; step n brings a version n-1 database to version n.</summary>
+    internal static readonly string[] Migrations =
+    [
+        """
+        CREATE TABLE accounts (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            account TEXT NOT NULL UNIQUE,
+            install_id TEXT NOT NULL UNIQUE,
+            created INTEGER NOT NULL);
+        CREATE TABLE players (
+            account_id INTEGER PRIMARY KEY REFERENCES accounts(id),
+            state TEXT NOT NULL);
+        """,
+        // when each account last logged in (0: never since this step)
+        """
+        ALTER TABLE accounts ADD COLUMN last_login INTEGER NOT NULL DEFAULT 0;
+        """,
+    ];
+
+    public static int SchemaVersion => Migrations.Length;
+
+    private readonly SqliteConnection _db;
+    private SqliteTransaction? _tx;
+
+    /// <summary>Opens (or makes) the database file and brings its schema to <paramref name="upTo"/> (the latest by default).</summary>
+    public SqliteAccountStore(string file, int? upTo = null)
+    {
+        File = file;
+        _db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = file, Pooling = false }.ToString());
+        _db.Open();
+        Exec("PRAGMA journal_mode=WAL;");
+        Exec("PRAGMA foreign_keys=ON;");
+        Exec("PRAGMA synchronous=NORMAL;");
+        Migrate(upTo ?? SchemaVersion);
+    }
+
+    public string File { get; }
+
+    /// <summary>The schema version the file is at.</summary>
+    public int Version => Convert.ToInt32(Scalar("SELECT version FROM schema_version"), CultureInfo.InvariantCulture);
+
+    private void Migrate(int upTo)
+    {
+        Exec("CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL);");
+        if (Scalar("SELECT COUNT(*) FROM schema_version") is long n && n == 0) Exec("INSERT INTO schema_version (version) VALUES (0);");
+        var at = Version;
+        if (at > SchemaVersion) throw new InvalidDataException($"the database is of a newer schema ({at}) than this server knows ({SchemaVersion})");
+        for (var step = at; step < upTo; step++)
+        {
+            using var tx = _db.BeginTransaction();
+            Exec(Migrations[step], tx);
+            Exec("UPDATE schema_version SET version = $v;", tx, ("$v", step + 1));
+            tx.Commit();
+        }
+    }
+
+    // ---- transactions ----
+
+    /// <summary>Starts the transaction of one call; <see cref="Commit"/> or <see cref="Rollback"/> ends it.</summary>
+    public void Begin() => _tx = _db.BeginTransaction();
+
+    public void Commit()
+    {
+        _tx?.Commit();
+        _tx?.Dispose();
+        _tx = null;
+    }
+
+    public void Rollback()
+    {
+        _tx?.Rollback();
+        _tx?.Dispose();
+        _tx = null;
+    }
+
+    // ---- accounts ----
+
+    public int AccountCount => Convert.ToInt32(Scalar("SELECT COUNT(*) FROM accounts"), CultureInfo.InvariantCulture);
+
+    public bool InstallIdTaken(string installId) => Scalar("SELECT 1 FROM accounts WHERE install_id = $u", ("$u", installId)) is not null;
+
+    /// <summary>Makes an account for an install id with its first player; returns the account name ("ACC-000001", ...).</summary>
+    public string Register(string installId, PlayerState player, long now)
+    {
+        Exec("INSERT INTO accounts (account, install_id, created) VALUES ('', $u, $t);", _tx, ("$u", installId), ("$t", now));
+        var id = (long)Scalar("SELECT last_insert_rowid()")!;
+        var account = "ACC-" + id.ToString("D6", CultureInfo.InvariantCulture);
+        Exec("UPDATE accounts SET account = $a WHERE id = $id;", _tx, ("$a", account), ("$id", id));
+        Exec("INSERT INTO players (account_id, state) VALUES ($id, $s);", _tx, ("$id", id), ("$s", player.ToJson()));
+        return account;
+    }
+
+    /// <summary>The account's row id, or null for an account not kept here.</summary>
+    public long? AccountId(string account) => Scalar("SELECT id FROM accounts WHERE account = $a", ("$a", account)) as long?;
+
+    public void NoteLogin(long accountId, long now) =>
+        Exec("UPDATE accounts SET last_login = $t WHERE id = $id;", _tx, ("$t", now), ("$id", accountId));
+
+    public long LastLogin(long accountId) => (long)(Scalar("SELECT last_login FROM accounts WHERE id = $id", ("$id", accountId)) ?? 0L);
+
+    /// <summary>The kept player of an account (its text as kept, to tell later whether a call changed it).</summary>
+    public (PlayerState Player, string Text)? Load(long accountId)
+    {
+        if (Scalar("SELECT state FROM players WHERE account_id = $id", ("$id", accountId)) is not string text) return null;
+        var player = PlayerState.FromJson(text) ?? throw new InvalidDataException("account " + accountId + ": unreadable player state");
+        return (player, text);
+    }
+
+    public void Save(long accountId, string state) =>
+        Exec("UPDATE players SET state = $s WHERE account_id = $id;", _tx, ("$s", state), ("$id", accountId));
+
+    // ---- statements ----
+
+    private void Exec(string sql, SqliteTransaction? tx = null, params (string Name, object Value)[] args)
+    {
+        using var cmd = Command(sql, tx ?? _tx, args);
+        cmd.ExecuteNonQuery();
+    }
+
+    private object? Scalar(string sql, params (string Name, object Value)[] args)
+    {
+        using var cmd = Command(sql, _tx, args);
+        var value = cmd.ExecuteScalar();
+        return value is DBNull ? null : value;
+    }
+
+    private SqliteCommand Command(string sql, SqliteTransaction? tx, (string Name, object Value)[] args)
+    {
+        var cmd = _db.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.Transaction = tx;
+        foreach (var (name, value) in args) cmd.Parameters.AddWithValue(name, value);
+        return cmd;
+    }
+
+    public void Dispose()
+    {
+        Rollback();
+        _db.Dispose();
+    }
+}
