@@ -28,9 +28,11 @@ public sealed partial class SampleGame
     /// </summary>
     public List<JsonObject> PilotChips { get; } = new();
 
+    private readonly List<int> _unitIds = new();
+
     private void BuildCards(string masterFolder)
     {
-        var units = new List<int>();
+        var units = _unitIds;
         foreach (var page in Directory.GetFiles(masterFolder, "GetBaseDataUnit_*.json").Order())
             foreach (var u in Array(Read(page), "unit"))
                 if (u["i"] is JsonArray row && row.Count > 0) units.Add((int)row[0]!);
