@@ -47,3 +47,11 @@ public static class MissionCapacityWarning
         return dialog;
     }
 }
+
+/// <summary>The currency-shortage question of the sortie family: buy (right) or not (left); nothing opens it yet.</summary>
+public static class MissionSelectionBuyCPRec
+{
+    public static SceneObject? BuyCpRecWin(string message, Action? buyAction, Action? cancleAction) =>
+        CommonDialog.ShowYesNoDialog(null, message, Localization.Get("QUEST_SELECT_LACK_CP_BUY_REC_BUTTON_NO"),
+            Localization.Get("QUEST_SELECT_LACK_CP_BUY_REC_BUTTON_OK"), cancleAction, buyAction);
+}

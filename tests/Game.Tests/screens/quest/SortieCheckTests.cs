@@ -150,4 +150,26 @@ public class SortieCapacityPurchaseTests : SampleQuestMapTest
         UIManager.GetPeekDialog()!.OnCenter(null);
         StepUntil(() => went == 1, "the chain going on");
     }
+
+    [Fact]
+    public void A_refused_refill_shows_its_error_and_leaves_items_stamina_and_the_chain_where_they_were()
+    {
+        var u = UserInfo.Inst;
+        u.PotStamina = 2;
+        u.InitStaminaInfo(1, 20, 3000, 3000);
+        var went = 0;
+        MissionSortieCheck.Inst.SetCheckStaminaInfo(10).CheckStart(() => went++);
+        StepSeconds(0.5f);
+        Server.Enqueue("game/UserRecoverAp.do", ScriptedAnswer.Head(res: 10002, msg: "refused"));
+        MissionSelectionUseRecovery.Current!.ChooseItem(ItemDef.POT_STAMINA);
+        StepSeconds(0.5f);
+        UIManager.GetPeekDialog()!.OnRight(null);
+        StepUntil(() => ShownDialog() is not null, "the error dialog");
+        TapDialogButton();
+        StepSeconds(0.5f);
+        Assert.Equal((2, 1), (u.PotStamina, u.CurrentStamina));
+        Assert.Single(Server.RequestsTo("game/UserRecoverAp.do"));
+        Assert.Null(MissionSelectionUseRecovery.Current);
+        Assert.Equal(0, went);
+    }
 }
