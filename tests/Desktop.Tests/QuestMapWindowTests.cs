@@ -54,7 +54,8 @@ public class QuestMapWindowTests : WindowTest
         string firstList;
         await using (var server = await GameTestServer.StartAsync())
         {
-            setUp?.Invoke(SampleGame.Install(server));
+            var game = SampleGame.Install(server);
+            setUp?.Invoke(game);
             var run = TapScriptRunner.Window(windowPath, File.ReadAllText(TapScriptRunner.WalkPath(script)), Args(server.GameUrl, extra), what);
             if (Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is { Length: > 0 } keep)
                 foreach (var shot in Directory.GetFiles(windowPath, "*.png")) File.Copy(shot, Path.Combine(keep, keepPrefix + Path.GetFileName(shot)), true);
@@ -65,7 +66,8 @@ public class QuestMapWindowTests : WindowTest
         }
         await using (var server = await GameTestServer.StartAsync())
         {
-            setUp?.Invoke(SampleGame.Install(server));
+            var game = SampleGame.Install(server);
+            setUp?.Invoke(game);
             try
             {
                 // headless frames outrun the loopback server's answers on a loaded machine: a wider frame bound, still finite
