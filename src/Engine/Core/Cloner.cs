@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Linq.Expressions;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -30,6 +29,7 @@ public sealed class CloneSharedAttribute : Attribute { }
 /// </summary>
 public static class Cloner
 {
+    private static readonly Dictionary<Type, FieldInfo[]> s_fields = new();
     private static readonly object s_lock = new();
 
     public static SceneObject Instantiate(SceneObject original, Transform? parent, bool worldPositionStays)
@@ -117,86 +117,33 @@ public static class Cloner
 
     private static void CopyFields(Component src, Component dst, Dictionary<EngineObject, EngineObject> map, Dictionary<object, object> copies)
     {
-        var plan = FieldsOf(src.GetType());
-        plan.Plain?.Invoke(src, dst);
-        var fields = plan.Others;
-        for (var i = 0; i < fields.Length; i++)
+        foreach (var f in FieldsOf(src.GetType()))
         {
-            var f = fields[i];
             var v = f.GetValue(src);
-            f.SetValue(dst, plan.OthersShared[i] ? v : CopyValue(v, map, copies, 0));
+            f.SetValue(dst, f.IsDefined(typeof(CloneSharedAttribute), false) ? v : CopyValue(v, map, copies, 0));
         }
         dst.Enabled = src.Enabled;
     }
 
-    /// <summary>
-    /// A component type's copied fields: those whose value is kept as it is (numbers, enums, text, structs with
-    /// nothing to remap, shared fields) are copied by one compiled assignment list, without boxing; the rest go
-    /// through <see cref="CopyValue"/>.
-    /// </summary>
-    private sealed class ComponentFields
-    {
-        public Action<Component, Component>? Plain;
-        public FieldInfo[] Others = Array.Empty<FieldInfo>();
-        public bool[] OthersShared = Array.Empty<bool>();
-    }
-
-    private static readonly Dictionary<Type, ComponentFields> s_componentFields = new();
-
-    private static ComponentFields FieldsOf(Type t)
+    private static FieldInfo[] FieldsOf(Type t)
     {
         lock (s_lock)
         {
-            if (s_componentFields.TryGetValue(t, out var known)) return known;
-        }
-        var plain = new List<FieldInfo>();
-        var others = new List<FieldInfo>();
-        var shared = new List<bool>();
-        for (var x = t; x is not null && x != typeof(Component) && x != typeof(EngineObject) && x != typeof(object); x = x.BaseType)
-        {
-            foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            if (s_fields.TryGetValue(t, out var fs)) return fs;
+            var list = new List<FieldInfo>();
+            for (var x = t; x is not null && x != typeof(Component) && x != typeof(EngineObject) && x != typeof(object); x = x.BaseType)
             {
-                if (f.IsDefined(typeof(NonSerializedAttribute), false) || f.IsInitOnly && f.FieldType.IsValueType) continue;
-                if (typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
-                var isShared = f.IsDefined(typeof(CloneSharedAttribute), false);
-                var ft = f.FieldType;
-                // kept whatever the value: a shared field, text, or a value type the copy policy keeps
-                var kept = isShared || ft == typeof(string) || ft.IsValueType && !ft.IsByRefLike && PlanOf(ft).Kind == Kind.Keep;
-                if (kept && !f.IsInitOnly) plain.Add(f);
-                else
+                foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
-                    others.Add(f);
-                    shared.Add(isShared);
+                    if (f.IsDefined(typeof(NonSerializedAttribute), false) || f.IsInitOnly && f.FieldType.IsValueType) continue;
+                    if (typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
+                    list.Add(f);
                 }
             }
+            fs = list.ToArray();
+            s_fields[t] = fs;
+            return fs;
         }
-        var fields = new ComponentFields { Plain = PlainCopier(t, plain), Others = others.ToArray(), OthersShared = shared.ToArray() };
-        lock (s_lock)
-        {
-            if (s_componentFields.TryGetValue(t, out var raced)) return raced;
-            s_componentFields[t] = fields;
-            return fields;
-        }
-    }
-
-    private static Action<Component, Component>? PlainCopier(Type t, List<FieldInfo> fields)
-    {
-        if (fields.Count == 0) return null;
-        if (!RuntimeFeature.IsDynamicCodeCompiled)
-        {
-            var list = fields.ToArray();
-            return (src, dst) =>
-            {
-                foreach (var f in list) f.SetValue(dst, f.GetValue(src));
-            };
-        }
-        var srcParam = Expression.Parameter(typeof(Component), "src");
-        var dstParam = Expression.Parameter(typeof(Component), "dst");
-        var typedSrc = Expression.Variable(t, "s");
-        var typedDst = Expression.Variable(t, "d");
-        var body = new List<Expression> { Expression.Assign(typedSrc, Expression.Convert(srcParam, t)), Expression.Assign(typedDst, Expression.Convert(dstParam, t)) };
-        foreach (var f in fields) body.Add(Expression.Assign(Expression.Field(typedDst, f), Expression.Field(typedSrc, f)));
-        return Expression.Lambda<Action<Component, Component>>(Expression.Block(new[] { typedSrc, typedDst }, body), srcParam, dstParam).Compile();
     }
 
     // Values -------------------------------------------------------------------------------------
