@@ -20,8 +20,8 @@ public class QuestMapWindowTests : WindowTest
     // a run of capitals, digits and underscores longer than eight characters: a localisation key drawn raw
     private static readonly Regex RawKey = new(@"[A-Z0-9_]{9,}");
 
-    private static string[] Args(string server) =>
-        ["--level", QuestOnlineLevel.LevelName, "--server", server, "--seed", "1", "--unpaced", "--lang", "en"];
+    private static string[] Args(string server, string[] extra) =>
+        ["--level", QuestOnlineLevel.LevelName, "--server", server, "--seed", "1", "--unpaced", "--lang", "en", .. extra];
 
     /// <summary>Frames a headless walk against a loopback server may take.</summary>
     public const int ServerWalkFrames = 200_000;
@@ -43,14 +43,20 @@ public class QuestMapWindowTests : WindowTest
     /// Plays a walk in the window and headless, each against a fresh sample game, and checks that every shot draws
     /// the same texts (no raw key) and agrees on 90 % of the screen. Gives the window run's first quest-list form.
     /// </summary>
-    internal static async Task<string> WalkBoth(string script, string[] shots, string what, string keepPrefix, string windowPath, string headlessPath)
+    internal static Task<string> WalkBoth(string script, string[] shots, string what, string keepPrefix, string windowPath, string headlessPath) =>
+        WalkBoth(script, shots, what, keepPrefix, windowPath, headlessPath, null);
+
+    /// <summary>As above, with the sample game set up by <paramref name="setUp"/> and more program options.</summary>
+    internal static async Task<string> WalkBoth(string script, string[] shots, string what, string keepPrefix, string windowPath, string headlessPath,
+        Action<SampleGame>? setUp, params string[] extra)
     {
         ProgramRunner.RequireDisplay();
         string firstList;
         await using (var server = await GameTestServer.StartAsync())
         {
-            SampleGame.Install(server);
-            var run = TapScriptRunner.Window(windowPath, File.ReadAllText(TapScriptRunner.WalkPath(script)), Args(server.GameUrl), what);
+            var game = SampleGame.Install(server);
+            setUp?.Invoke(game);
+            var run = TapScriptRunner.Window(windowPath, File.ReadAllText(TapScriptRunner.WalkPath(script)), Args(server.GameUrl, extra), what);
             if (Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is { Length: > 0 } keep)
                 foreach (var shot in Directory.GetFiles(windowPath, "*.png")) File.Copy(shot, Path.Combine(keep, keepPrefix + Path.GetFileName(shot)), true);
             Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
@@ -60,11 +66,12 @@ public class QuestMapWindowTests : WindowTest
         }
         await using (var server = await GameTestServer.StartAsync())
         {
-            SampleGame.Install(server);
+            var game = SampleGame.Install(server);
+            setUp?.Invoke(game);
             try
             {
                 // headless frames outrun the loopback server's answers on a loaded machine: a wider frame bound, still finite
-                var walk = TapScriptRunner.Headless(headlessPath, File.ReadAllText(TapScriptRunner.WalkPath(script)), Args(server.GameUrl), maxFrames: ServerWalkFrames);
+                var walk = TapScriptRunner.Headless(headlessPath, File.ReadAllText(TapScriptRunner.WalkPath(script)), Args(server.GameUrl, extra), maxFrames: ServerWalkFrames);
                 Assert.True(walk.Failure is null, walk.Failure);
             }
             finally

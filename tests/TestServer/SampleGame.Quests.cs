@@ -68,6 +68,19 @@ public sealed partial class SampleGame
         ["sid"] = CampaignStory, ["param"] = 2.0, ["ctype"] = 1,
     };
 
+    /// <summary>The units the sample line-up quest lists (the first three master units); other quests list none.</summary>
+    public IReadOnlyList<int> LineupUnits => _unitIds.Take(3).ToList();
+
+    private ScriptedAnswer SpecialAbilityList(RecordedRequest r)
+    {
+        var qid = Int(r, "qid");
+        _ = Int(r, "qtype");
+        var list = new JsonArray();
+        if (qid == SpecificLineupQuest)
+            foreach (var id in LineupUnits) list.Add(new JsonObject { ["id"] = id, ["skill_id"] = 0 });
+        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = list });
+    }
+
     private ScriptedAnswer QuestPlay(RecordedRequest r)
     {
         var qid = Int(r, "qid");

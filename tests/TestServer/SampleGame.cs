@@ -112,6 +112,7 @@ public sealed partial class SampleGame
         On("game/QuestResult.do", r => game.Result(r, skip: false));
         On("game/QuestSkipResult.do", r => game.Result(r, skip: true));
         On("game/QuestPlayBattleNone.do", game.PlayBattleNone);
+        On("game/QuestSpecialAbilityList.do", game.SpecialAbilityList);
         On("game/UserConsumeAp.do", game.ConsumeAp);
         On("game/UserStamina.do", _ => ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["stamina"] = game.StaminaRecord() }));
         On("game/UserRecoverAp.do", game.RecoverAp);

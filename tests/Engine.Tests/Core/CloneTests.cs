@@ -172,4 +172,39 @@ public class ClonePolicyTests : EngineTestBase
         Assert.Same(h.Definition, copy.Definition);
         Assert.Same(h.Service, copy.Service);
     }
+
+    public enum Mood { Calm, Bold }
+
+    public class PlainBase : Component
+    {
+        private int _hidden;
+        protected string? Label;
+        public int Hidden { get => _hidden; set => _hidden = value; }
+    }
+
+    public sealed class Plain : PlainBase
+    {
+        public Mood Mood;
+        public System.Numerics.Vector3 At;
+        public int? Maybe;
+        public (int, string) Tagged;
+        public (Recorder? who, float w) Weighted;
+        [NonSerialized] public int Transient = 7;
+        public string? Text { get => Label; set => Label = value; }
+    }
+
+    [Fact]
+    public void Plain_values_are_copied_down_the_base_classes_and_references_beside_them_still_remapped()
+    {
+        var root = new SceneObject("card");
+        var inner = new SceneObject("icon", root.Transform).AddComponent<Recorder>();
+        var p = root.AddComponent<Plain>();
+        (p.Hidden, p.Text, p.Mood, p.At, p.Maybe, p.Tagged, p.Weighted, p.Transient) = (4, "t", Mood.Bold, new(1, 2, 3), 9, (2, "x"), (inner, 0.5f), 8);
+        var copy = EngineObject.Instantiate(root);
+        var c = copy.GetComponent<Plain>()!;
+        Assert.Equal((4, "t", Mood.Bold, new System.Numerics.Vector3(1, 2, 3), (int?)9, (2, "x")), (c.Hidden, c.Text, c.Mood, c.At, c.Maybe, c.Tagged));
+        Assert.Same(copy.Transform.Find("icon")!.SceneObject.GetComponent<Recorder>(), c.Weighted.who);
+        Assert.Equal(0.5f, c.Weighted.w);
+        Assert.Equal(7, c.Transient);
+    }
 }

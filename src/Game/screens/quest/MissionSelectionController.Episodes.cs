@@ -268,7 +268,5 @@ public sealed partial class MissionSelectionController
     public void SetSpecificLineupCallback(bool show, int quest_id, int quest_type) =>
         view?.ShowSpecificLineupButton(show, quest_id, quest_type, show ? SetSpecificLineupCallbackAction : null);
 
-    /// <summary>The special-lineup window is not built yet: the press is only logged.</summary>
-    public void SetSpecificLineupCallbackAction(int quest_id, int quest_type) =>
-        Log.Info($"quest map: special line-up of quest {quest_id} (type {quest_type})");
+    public void SetSpecificLineupCallbackAction(int quest_id, int quest_type) => SpecificLineupWindow.Open(quest_id, quest_type, null);
 }

@@ -4,6 +4,7 @@ using Lumora.Media;
 using Lumora.Screens.Inventory;
 using Lumora.Screens.Quest;
 using Lumora.TestServer;
+using Lumora.UI;
 using Panel = Lumora.Battle.PanelResultManager.ResultPanelType;
 
 namespace Lumora.Battle.Tests;
@@ -100,13 +101,14 @@ public class ReplayBranchTests : ResultSequenceTest
     {
         Calls.Stamina = 0;
         Calls.Cp = cp;
-        UserInfo.Inst.Cp = cp;
+        // the row takes a press only while the player holds currency; the server may still refuse
+        UserInfo.Inst.Cp = Math.Max(cp, 1);
         ToQuestion();
         PressReplay();
         StepUntil(() => MissionSelectionUseRecovery.Current is not null, "the recovery window");
         MissionSelectionUseRecovery.Current!.ChooseCp();
         var pop = ContinueSelectWin.Instance!;
-        Assert.Equal(cp.ToString(System.Globalization.CultureInfo.InvariantCulture), pop.Shown.owned);
+        Assert.Equal(UserInfo.Inst.Cp.ToString(System.Globalization.CultureInfo.InvariantCulture), pop.Shown.owned);
         StepFrames(10);
         pop.OnRight();
         StepUntil(() => Server.RequestsTo(ResultSequenceResponder.RecoverApPath).Count == 1, "the refill");
@@ -127,7 +129,7 @@ public class ReplayBranchTests : ResultSequenceTest
             if (ShownDialog() is not null) TapDialogButton();
             StepFrames(30);
             Assert.Equal(Panel.REPLAY, Panels.CurrentType);
-            Assert.NotNull(MissionSelectionUseRecovery.Current); // still open behind
+            Assert.NotNull(MissionSelectionUseRecovery.Current); // the failed refill offers the window again
             Assert.False(ReplayDataManager.IsReplay);
         }
     }
@@ -146,7 +148,14 @@ public class ReplayBranchTests : ResultSequenceTest
         ToQuestion();
         PressReplay();
         StepUntil(() => MissionSelectionUseRecovery.Current is not null, "the recovery window");
-        MissionSelectionUseRecovery.Current!.ChooseItem(item, 1);
+        MissionSelectionUseRecovery.Current!.ChooseItem(item);
+        if (item == ItemDef.POT_STAMINA_10)
+        {
+            // the bulk row asks how many first: the wheel untouched confirms 1
+            StepUntil(() => NumSelectWindow.Manager.Inst is not null, "the number choice");
+            StepFrames(20);
+            NumSelectWindow.Manager.Inst!.OnClickOK(NumSelectWindow.Manager.Inst.btnOk!.SceneObject);
+        }
         WaitForDialog();
         Assert.Equal(owned.ToString(), Assert.IsType<ChooseItemUseItemWin>(UIManager.GetPeekDialog()).itemNumber!.Text);
         UIManager.GetPeekDialog()!.OnRight(null); // use

@@ -197,7 +197,8 @@ public class HomeControllerTests : HomeTest
         Game.CpBuy = 0;
         Game.CpFree = TestServer.SampleGame.CapacityPrice;
         Ctrl.CheckCardExtensionStart(null);
-        PressTop(d => d.OnCenter(null));
+        // the warning's right button extends (left combines, centre sells)
+        PressTop(d => d.OnRight(null));
         var opening = Assert.IsType<LimitExtensionWin.Opening>(LimitExtensionWin.Pending);
         opening.BuyAction!(new SSvShopList { price = TestServer.SampleGame.CapacityPrice, num = TestServer.SampleGame.CapacityStep });
         StepUntil(() => Server!.RequestsTo("game/ShopPurchase.do").Count == 1 && TopDialog() is not null, "the result");

@@ -318,4 +318,29 @@ public class EpisodeBarTests : SceneFlowTest
         Assert.Equal(55, MissionEpisodeView.GetUnLockPilotChip([103, 102])!.pilot_chip_id);
         Assert.Null(MissionEpisodeView.GetUnLockPilotChip([104, 103]));
     }
+
+    [Fact]
+    public void A_rows_tap_runs_the_sortie_checks_with_its_cost_and_the_skip_only_the_capacity_checks()
+    {
+        var u = UserInfo.Inst;
+        (u.UnitCardNum, u.CardMax, u.PartsNum, u.PartsMax, u.PotStamina) = (1, 10, 0, 10, 1);
+        u.InitStaminaInfo(5, 30, 7500, 7500);
+        DataContext.GetQuestBaseData(101)!.stamina = 12;
+        var bar = Bar();
+        bar.Init([Entry(101, 1, skip: 1)], 0, 0.2f, 390, 0, 0, 0, false);
+        Step(3);
+        var row = bar.grid!.ChildList.Single().GetComponent<MissionQuestView>()!;
+        row.selectBtn!.Click!(row.selectBtn.SceneObject);
+        Step(5);
+        Assert.NotNull(MissionSelectionUseRecovery.Current);
+        MissionSelectionUseRecovery.Current!.PressClose();
+        Step(20);
+
+        // the skip asks nothing of the stamina, but the capacity still counts
+        u.UnitCardNum = 11;
+        row.battleSkipBtn!.Click!(row.battleSkipBtn.SceneObject);
+        Step(5);
+        Assert.Null(MissionSelectionUseRecovery.Current);
+        Assert.Contains("11/10", UIManager.GetPeekDialog()!.MessageText);
+    }
 }

@@ -64,10 +64,12 @@ public abstract class QuestMapTest : Lumora.Tests.Core.FreshWorldTest
 /// <summary>The loopback sample game with the sample master data; <see cref="GoHome"/> enters home as the sortie menu leaves it.</summary>
 public abstract class SampleQuestMapTest : ConnectServerTest
 {
+    protected SampleGame Game { get; private set; } = null!;
+
     public override async Task InitializeAsync()
     {
         await base.InitializeAsync();
-        SampleGame.Install(Server);
+        Game = SampleGame.Install(Server);
         ParamFixtures.StoreSampleSet();
         UserInfo.Inst.PilotChipList = new List<SSvInventoryPilotChip>();
         UserInfo.Inst.CardList = new List<SSvCard>();

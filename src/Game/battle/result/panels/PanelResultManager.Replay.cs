@@ -89,8 +89,13 @@ public sealed partial class PanelResultManager
         CommonDialog.ClosePeekDialog(false);
         UserInfo.Inst.RecoverAp(consume_type, id, ok =>
         {
-            // A failure leaves things as they are: the recovery window stays open behind.
-            if (!ok || !this.IsAlive()) return;
+            if (!this.IsAlive()) return;
+            // the recovery window closed before the choice was reported: a failed refill offers it again
+            if (!ok)
+            {
+                OpenRecovery();
+                return;
+            }
             var message = consume_type != 0 ? Localization.Get(ItemSuccessKey) : Results.ResultClip.Format(CpSuccessKey, 1);
             CommonDialog.ShowOKDialog("", message, Localization.Get(SuccessButtonKey), null, () =>
             {

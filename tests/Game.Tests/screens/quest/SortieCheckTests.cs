@@ -1,0 +1,175 @@
+using Lumora.Api;
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.Screens.Quest;
+using Lumora.Screens.Shop;
+using Lumora.TestServer;
+using Lumora.Tests.Core;
+using Lumora.Widgets;
+
+namespace Lumora.Tests.Screens.Quest;
+
+/// <summary>The chain of checks before a sortie: clears left, capacities, stamina, and the dialogs that repair them.</summary>
+[Collection("Statics")]
+public class SortieCheckTests : SceneFlowTest
+{
+    private int _went;
+
+    public SortieCheckTests()
+    {
+        var u = UserInfo.Inst;
+        (u.UnitCardNum, u.CardMax, u.PartsNum, u.PartsMax) = (10, 10, 5, 5);
+        (u.Cp, u.PotStamina, u.ApRecover10, u.PotStaminaExpiry) = (0, 0, 0, 0);
+        // ten points short of full, one back every 300 s
+        u.InitStaminaInfo(20, 30, 3000, 3000);
+    }
+
+    private void Run(int clears = -1, int cost = 10)
+    {
+        MissionSortieCheck.Inst.SetCheckCardLimit().SetCheckPartsLimit().SetCheckSortieLimitInfo(clears).SetCheckStaminaInfo(cost).CheckStart(() => _went++);
+        Step(5);
+    }
+
+    private static CommonDialog? Top() => UIManager.GetPeekDialog();
+
+    private static int Buttons(CommonDialog d, Transform? locator) =>
+        locator is null ? 0 : locator.SceneObject.GetComponentsInChildren<BoxCollider>(true).Count(b => b.SceneObject.ActiveInHierarchy);
+
+    private static bool RightEnabled(CommonDialog d) => d.buttonRightLocator!.SceneObject.GetComponentsInChildren<BoxCollider>(true).All(b => b.Enabled);
+
+    [Theory]
+    [InlineData(-1, 10, 10, 5, 5, 10, "")]                                        // everything passes
+    [InlineData(0, 11, 10, 6, 5, 10, "QUEST_SELECT_ERROR_CLEAR_LIMIT_MESSAGE")]   // no clears left blocks before the capacities
+    [InlineData(3, 11, 10, 5, 5, 10, "CAPACITY_WARNING_UNIT_MSG")]
+    [InlineData(3, 10, 10, 6, 5, 10, "CAPACITY_WARNING_PARTS_MSG")]
+    [InlineData(3, 10, 10, 5, 5, 31, "QUEST_SELECT_LACK_MAXAP_MESSAGE")]          // above the maximum, even with currency
+    public void The_first_failing_check_in_order_opens_its_dialog_and_only_a_full_pass_goes_on(int clears, int cards, int cardMax, int parts,
+        int partsMax, int cost, string key)
+    {
+        var u = UserInfo.Inst;
+        (u.UnitCardNum, u.CardMax, u.PartsNum, u.PartsMax, u.Cp) = (cards, cardMax, parts, partsMax, 5);
+        Run(clears, cost);
+        if (key == "")
+        {
+            Assert.Equal(1, _went);
+            Assert.Null(Top());
+            return;
+        }
+        Assert.Equal(0, _went);
+        Assert.StartsWith(Localization.Get(key), Top()!.MessageText);
+    }
+
+    [Fact]
+    public void The_unit_warning_has_three_buttons_and_the_count_the_parts_one_two_and_each_extension_is_off_at_its_ceiling()
+    {
+        var u = UserInfo.Inst;
+        (u.UnitCardNum, u.CardMax) = (3001, 3000);
+        Run();
+        var d = Top()!;
+        Assert.Contains("3001/3000", d.MessageText);
+        Assert.Equal([1, 1, 1], new[] { d.buttonLeftLocator, d.buttonCenterLocator, d.buttonRightLocator }.Select(l => Buttons(d, l)));
+        Assert.False(RightEnabled(d));
+        d.Close(false);
+        Step(5);
+
+        (u.UnitCardNum, u.CardMax, u.PartsNum, u.PartsMax) = (10, 10, 40, 30);
+        Run();
+        d = Top()!;
+        Assert.Contains("40/30", d.MessageText);
+        Assert.Equal(0, Buttons(d, d.buttonCenterLocator));
+        Assert.True(RightEnabled(d));
+    }
+
+    [Fact]
+    public void Short_of_stamina_with_nothing_owned_offers_the_currency_shop_and_with_items_the_recovery_window()
+    {
+        Run(cost: 25);
+        Assert.Contains(Localization.Get("CP"), Top()!.MessageText);
+        Top()!.OnRight(null);
+        Step(5);
+        Assert.Contains(Lumora.Battle.Results.ResultStandInCard.Open, c => c.Text == "PREMIUM CURRENCY SHOP");
+        Assert.Equal(0, _went);
+
+        UserInfo.Inst.PotStamina = 2;
+        Run(cost: 25);
+        Assert.NotNull(MissionSelectionUseRecovery.Current);
+        Assert.Equal(0, _went);
+    }
+
+    [Fact]
+    public void Closing_the_extension_window_without_buying_warns_again_and_two_checkers_do_not_share_their_checks()
+    {
+        UserInfo.Inst.UnitCardNum = 11;
+        Run();
+        Top()!.OnRight(null);
+        Step(5);
+        var opening = LimitExtensionWin.Pending!;
+        Assert.Equal((MissionSortieCheck.CardExtensionItem, 1), (opening.ShowDataID, opening.Num));
+        opening.CloseAction!();
+        Step(5);
+        Assert.Contains("11/10", Top()!.MessageText);
+        Top()!.Close(false);
+        Step(5);
+
+        // a fresh checker checks nothing until told to
+        MissionSortieCheck.Inst.CheckStart(() => _went++);
+        Assert.Equal(1, _went);
+    }
+}
+
+/// <summary>The capacity purchase against the loopback sample game.</summary>
+[Collection("Statics")]
+public class SortieCapacityPurchaseTests : SampleQuestMapTest
+{
+    [Theory]
+    [InlineData(100, true)]
+    [InlineData(10, false)]
+    public void The_extension_buys_item_1000_once_when_the_currency_covers_it_and_takes_the_balance_from_the_answer(int cp, bool buys)
+    {
+        var u = UserInfo.Inst;
+        (u.UnitCardNum, u.CardMax, u.PartsNum, u.PartsMax) = (201, 200, 0, 10);
+        u.Cp = cp;
+        Game.CpFree = 100;
+        var went = 0;
+        MissionSortieCheck.Inst.SetCheckCardLimit().SetCheckPartsLimit().CheckStart(() => went++);
+        StepSeconds(0.5f);
+        UIManager.GetPeekDialog()!.OnRight(null);
+        StepSeconds(0.5f);
+        LimitExtensionWin.Pending!.BuyAction!(new SSvShopList { id = 1000, price = 50, num = 5 });
+        if (!buys)
+        {
+            StepSeconds(0.5f);
+            Assert.Empty(Server.RequestsTo("game/ShopPurchase.do"));
+            return;
+        }
+        StepUntil(() => Server.RequestsTo("game/ShopPurchase.do").Count == 1 && !GameQueue.IsConnecting, "the purchase");
+        Assert.Equal("shopitem_id=1000&cnt=1", FormOf(Server.RequestsTo("game/ShopPurchase.do")[0]));
+        StepSeconds(0.5f);
+        Assert.Equal(205, u.CardMax);
+        Assert.Equal(Game.CpFree + Game.CpBuy, u.Cp);
+        UIManager.GetPeekDialog()!.OnCenter(null);
+        StepUntil(() => went == 1, "the chain going on");
+    }
+
+    [Fact]
+    public void A_refused_refill_shows_its_error_and_leaves_items_stamina_and_the_chain_where_they_were()
+    {
+        var u = UserInfo.Inst;
+        u.PotStamina = 2;
+        u.InitStaminaInfo(1, 20, 3000, 3000);
+        var went = 0;
+        MissionSortieCheck.Inst.SetCheckStaminaInfo(10).CheckStart(() => went++);
+        StepSeconds(0.5f);
+        Server.Enqueue("game/UserRecoverAp.do", ScriptedAnswer.Head(res: 10002, msg: "refused"));
+        MissionSelectionUseRecovery.Current!.ChooseItem(ItemDef.POT_STAMINA);
+        StepSeconds(0.5f);
+        UIManager.GetPeekDialog()!.OnRight(null);
+        StepUntil(() => ShownDialog() is not null, "the error dialog");
+        TapDialogButton();
+        StepSeconds(0.5f);
+        Assert.Equal((2, 1), (u.PotStamina, u.CurrentStamina));
+        Assert.Single(Server.RequestsTo("game/UserRecoverAp.do"));
+        Assert.Null(MissionSelectionUseRecovery.Current);
+        Assert.Equal(0, went);
+    }
+}
