@@ -177,21 +177,9 @@ public sealed partial class DebugUnitSelect
         var status = GetEditStatus();
         var bonuses = DataContext.remodel_bonus ?? [];
         if (!list.InitDone)
-            list.OnceInit(() =>
-            {
-                if (status is null)
-                {
-                    list.SetDetailText([InvalidUnit, InvalidUnit]);
-                    return;
-                }
-                list.SetDetailText([LongUnitHeader(status), NoPilotAbilityChoice]);
-                Load(list, bonuses.Length, (row, k) => row.select_btn.SetLabel(string.Format(CultureInfo.InvariantCulture, "{0}:{1}", bonuses[k].id, bonuses[k].name)));
-            });
-        var chosen = -1;
-        list.GetScrollItemInputCallBack<DebugUnitSelectListItem>(row =>
-        {
-            if (chosen < 0 && row.select_btn.Button() && row.Index >= 0 && row.Index < bonuses.Length) chosen = row.Index;
-        });
+            list.OnceInit(() => StartUnitList(list, status, NoPilotAbilityChoice, bonuses.Length,
+                (row, k) => row.select_btn.SetLabel(string.Format(CultureInfo.InvariantCulture, "{0}:{1}", bonuses[k].id, bonuses[k].name))));
+        var chosen = ChosenRow(list, bonuses.Length);
         if (chosen >= 0 && status is not null)
         {
             status.SetDizizaBonusID(selectDizizaBonusIndex, bonuses[chosen].id);
@@ -238,22 +226,16 @@ public sealed partial class DebugUnitSelect
             {
                 if (status is null)
                 {
-                    list.SetDetailText([InvalidUnit, InvalidUnit]);
+                    StartUnitList(list, status, "", 0, static (_, _) => { });
                     return;
                 }
-                list.SetDetailText([LongUnitHeader(status), NoPilotAbilityChoice]);
-                selectDizizaAbilityList = FilterKiwamiAbilities(list.GetInputText());
-                var rows = selectDizizaAbilityList;
-                Load(list, rows.Count, (row, k) => row.select_btn.SetLabel(GetAbilityName(rows[k].id)));
+                var rows = selectDizizaAbilityList = FilterKiwamiAbilities(list.GetInputText());
+                StartUnitList(list, status, NoPilotAbilityChoice, rows.Count, (row, k) => row.select_btn.SetLabel(GetAbilityName(rows[k].id)));
                 list.UseInputBtn();
             });
         list.InputButtunExec(null);
         if (list.OnChange()) list.Enable();
-        var chosen = -1;
-        list.GetScrollItemInputCallBack<DebugUnitSelectListItem>(row =>
-        {
-            if (chosen < 0 && row.select_btn.Button() && row.Index >= 0 && row.Index < selectDizizaAbilityList.Count) chosen = row.Index;
-        });
+        var chosen = ChosenRow(list, selectDizizaAbilityList.Count);
         if (chosen >= 0 && status is not null)
         {
             status.SetDizizaAbilityID(selectDizizaAbilityIndex, selectDizizaAbilityList[chosen].id);
@@ -384,22 +366,12 @@ public sealed partial class DebugUnitSelect
         if (!list.InitDone)
             list.OnceInit(() =>
             {
-                if (status is null)
-                {
-                    list.SetDetailText([InvalidUnit, InvalidUnit]);
-                    return;
-                }
-                list.SetDetailText([LongUnitHeader(status), NoPilotAbilityChoice]);
-                var known = unitPilotChipList?.ContainsKey(status.UnitID) ?? false;
-                Load(list, rows.Length, (row, k) => row.select_btn.SetLabel(known
+                var known = status is not null && (unitPilotChipList?.ContainsKey(status.UnitID) ?? false);
+                StartUnitList(list, status, NoPilotAbilityChoice, rows.Length, (row, k) => row.select_btn.SetLabel(known
                     ? string.Format(CultureInfo.InvariantCulture, "{0}:{1}", rows[k].id, rows[k].name)
                     : NoPilotAbilityChoice));
             });
-        var chosen = -1;
-        list.GetScrollItemInputCallBack<DebugUnitSelectListItem>(row =>
-        {
-            if (chosen < 0 && row.select_btn.Button() && row.Index >= 0 && row.Index < rows.Length) chosen = row.Index;
-        });
+        var chosen = ChosenRow(list, rows.Length);
         if (chosen >= 0 && status is not null)
         {
             // ranks are kept in eight bits: a larger one keeps the highest rank rather than wrapping
@@ -408,6 +380,29 @@ public sealed partial class DebugUnitSelect
             return;
         }
         if (footer.Button(FootterMenu.Input.back_btn)) SetDispMode(Mode.PilotAbilityEdit);
+    }
+
+    /// <summary>A list screen's start for the unit in work: "invalid" twice without one, else its header, the detail and the rows.</summary>
+    private void StartUnitList(SelectList list, UnitStatus? status, string detail, int count, Action<DebugUnitSelectListItem, int> fill)
+    {
+        if (status is null)
+        {
+            list.SetDetailText([InvalidUnit, InvalidUnit]);
+            return;
+        }
+        list.SetDetailText([LongUnitHeader(status), detail]);
+        Load(list, count, fill);
+    }
+
+    /// <summary>The first row of the list tapped this frame with an index below <paramref name="count"/>, or -1.</summary>
+    private static int ChosenRow(RecycleScrollPanelScene list, int count)
+    {
+        var chosen = -1;
+        list.GetScrollItemInputCallBack<DebugUnitSelectListItem>(row =>
+        {
+            if (chosen < 0 && row.select_btn.Button() && row.Index >= 0 && row.Index < count) chosen = row.Index;
+        });
+        return chosen;
     }
 
     /// <summary>Loads <paramref name="count"/> rows into a list scene, each filled by <paramref name="fill"/>.</summary>

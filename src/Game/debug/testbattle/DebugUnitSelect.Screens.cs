@@ -288,11 +288,7 @@ public sealed partial class DebugUnitSelect
             };
             scroll.StartLoad(f.TitleItems.Count);
         });
-        var chosen = -1;
-        list.GetScrollItemInputCallBack<DebugUnitSelectListItem>(row =>
-        {
-            if (chosen < 0 && row.select_btn.Button()) chosen = row.Index;
-        });
+        var chosen = ChosenRow(list, int.MaxValue);
         if (chosen >= 0)
         {
             f.Selection.TitleIndex = chosen;
@@ -345,11 +341,7 @@ public sealed partial class DebugUnitSelect
             };
             scroll.StartLoad(SetCount);
         });
-        var chosen = -1;
-        list.GetScrollItemInputCallBack<DebugUnitSelectListItem>(row =>
-        {
-            if (chosen < 0 && row.select_btn.Button() && row.Index is >= 0 and < SetCount) chosen = row.Index;
-        });
+        var chosen = ChosenRow(list, SetCount);
         if (chosen >= 0)
         {
             SetCurrentSetNo(chosen);
