@@ -18,7 +18,8 @@ public class SortieCheckWindowTests : WindowTest
         string Texts(string shot) => File.ReadAllText(Path.Combine(window.Path, shot + ".txt"));
         foreach (var text in new[] { "Recover AP", "Stamina potion", "AP 10 potion", "3" })
             Assert.True(Texts("01_recovery.png").Contains(": " + text + "\n", StringComparison.Ordinal), text + " in\n" + Texts("01_recovery.png"));
-        Assert.Contains("OWNED 3", Texts("02_use.png"));
+        Assert.Contains(": Use Stamina potion?\n", Texts("02_use.png"));
+        Assert.Contains(": Cancel\n", Texts("02_use.png"));
         Assert.Contains("The item was used.", Texts("03_success.png"));
         Assert.DoesNotContain("Recover AP", Texts("04_sortie.png"));
     }

@@ -42,6 +42,14 @@ public static class InventoryTemplates
         return l;
     }
 
+    // the item dialogs sit on the light dialog window: their texts read in the dialog's message colour
+    private static UILabel DialogText(Transform t, string name, int size, int w, int depth, float x, float y, string text = "")
+    {
+        var l = Text(t, name, size, w, depth, x, y, text);
+        l.Color = DialogArt.MessageColor;
+        return l;
+    }
+
     private static (SceneObject Normal, SceneObject Selected, SceneObject Dimmed) Looks(Transform t, int w, int h, int depth)
     {
         var normal = UIBuild.Node(t, "disp_normal");
@@ -236,10 +244,10 @@ public static class InventoryTemplates
         var t = root.Transform;
         var top = h / 2f - 110;
         d.itemTex = UIBuild.Texture(t, "tex_icon_item", "", 80, 80, 3, -w / 2f + 90, top);
-        d.itemName = Text(t, "txt_item_name", 24, 360, 3, -30, top + 14);
+        d.itemName = DialogText(t, "txt_item_name", 24, 360, 3, -30, top + 14);
         d.itemName.Alignment = TextAlignment.Left;
-        Text(t, "txt_owned_title", 18, 120, 3, -150, top - 22, Localization.Get("ITEM_WIN_OWNED"));
-        d.itemNumber = Text(t, "txt_item_num", 22, 120, 3, -30, top - 22);
+        DialogText(t, "txt_owned_title", 18, 120, 3, -150, top - 22, Localization.Get("ITEM_WIN_OWNED"));
+        d.itemNumber = DialogText(t, "txt_item_num", 22, 120, 3, -30, top - 22);
         var message = d.m_message!;
         message.Transform.LocalPosition = new Vector3(0, top - 90, 0);
         message.Height = 80;
@@ -250,24 +258,25 @@ public static class InventoryTemplates
         }
         var u = (d as ChooseItemUseItemWin)!;
         var y = top - 160;
-        u.itemDetailMessage = Text(t, "txt_use_message", 22, w - 80, 3, 0, y);
+        u.itemDetailMessage = DialogText(t, "txt_use_message", 22, w - 80, 3, 0, y);
         var ap = UIBuild.Node(t, "root_current_ap", 0, y - 40);
-        u.currentValue = Text(ap.Transform, "txt_stamina", 22, w - 80, 3, 0, 0);
+        u.currentValue = DialogText(ap.Transform, "txt_stamina", 22, w - 80, 3, 0, 0);
         u.rootCurrentAp = ap;
         var bp = UIBuild.Node(t, "root_current_bp", 0, y - 40);
         var counter = bp.AddComponent<PartsBpCounter>();
-        counter.label = Text(bp.Transform, "txt_bp", 22, w - 80, 3, 0, 0);
+        counter.label = DialogText(bp.Transform, "txt_bp", 22, w - 80, 3, 0, 0);
         u.partsBp = counter;
         u.rootCurrentBp = bp;
         bp.SetActive(false);
         var mp = UIBuild.Node(t, "root_mp", 0, y - 40);
-        u.nowMp = Text(mp.Transform, "txt_mp_now", 20, 300, 3, -160, 0);
-        u.afterMp = Text(mp.Transform, "txt_mp_after", 20, 300, 3, 160, 0);
+        u.nowMp = DialogText(mp.Transform, "txt_mp_now", 20, 300, 3, -160, 0);
+        u.afterMp = DialogText(mp.Transform, "txt_mp_after", 20, 300, 3, 160, 0);
         u.rootMp = mp;
         mp.SetActive(false);
         var buttonY = -h / 2f + 62;
-        var left = DialogArt.MakeButton(t, "button_left", "", 230, 64, 5, -150, buttonY, ButtonColor.Red);
-        var right = DialogArt.MakeButton(t, "button_right", "", 230, 64, 5, 150, buttonY, ButtonColor.Green);
+        // a button is made with its label only when it has a text: the caller's texts replace these
+        var left = DialogArt.MakeButton(t, "button_left", Localization.Get("ITEM_USE_WIN_BUTTON_NO"), 230, 64, 5, -150, buttonY, ButtonColor.Red);
+        var right = DialogArt.MakeButton(t, "button_right", Localization.Get("ITEM_USE_WIN_BUTTON_OK"), 230, 64, 5, 150, buttonY, ButtonColor.Green);
         u.m_buttonLeftEvent = left;
         u.m_buttonRightEvent = right;
         u.m_labelLeft = left.Transform.Find("Label")?.SceneObject.GetComponent<UILabel>();

@@ -306,14 +306,15 @@ public static partial class CardDetailTemplates
         }
         (page.m_txt_hp, page.m_txt_atk, page.m_txt_def, page.m_txt_agi) = (values[0], values[1], values[2], values[3]);
         Caption(v, "cap_mind", "CARD_DETAIL_MIND", -240, -20, 90);
-        page.mind.name = Value(v, "txt_mind", -120, -20, 220);
-        page.m_btn_mind = Small(v, "btn_pvp_mind", "USER_PARTY_WINDOW_COLUMN_BTN_VIEW", 205, -20, ButtonColor.Green, 100);
+        page.mind.name = Value(v, "txt_mind", -120, -20, 200);
+        // the buttons keep inside the tabs' width, so the page fits a 4:3 screen
+        page.m_btn_mind = Small(v, "btn_pvp_mind", "USER_PARTY_WINDOW_COLUMN_BTN_VIEW", 135, -20, ButtonColor.Green, 100);
         Caption(v, "cap_finish", "CARD_DETAIL_FINISHER", -240, -66, 90);
-        page.m_txt_finisher = Value(v, "txt_pvp_finish", -120, -66, 220);
-        page.m_btn_finisher = Small(v, "btn_pvp_finish", "USER_PARTY_WINDOW_COLUMN_BTN_VIEW", 205, -66, ButtonColor.Green, 100);
+        page.m_txt_finisher = Value(v, "txt_pvp_finish", -120, -66, 200);
+        page.m_btn_finisher = Small(v, "btn_pvp_finish", "USER_PARTY_WINDOW_COLUMN_BTN_VIEW", 135, -66, ButtonColor.Green, 100);
         Caption(v, "cap_ability", "CARD_DETAIL_ABILITY", -240, -112, 90);
-        page.m_btn_ability = Small(v, "btn_pvp_ability", "USER_PARTY_WINDOW_COLUMN_BTN_VIEW", 95, -112, ButtonColor.Green, 100);
-        page.m_btn_ex_ability = Small(v, "btn_pvp_ex_ability", "CARD_DETAIL_EX_ABILITY", 205, -112, ButtonColor.Purple, 100);
+        page.m_btn_ability = Small(v, "btn_pvp_ability", "USER_PARTY_WINDOW_COLUMN_BTN_VIEW", 25, -112, ButtonColor.Green, 100);
+        page.m_btn_ex_ability = Small(v, "btn_pvp_ex_ability", "CARD_DETAIL_EX_ABILITY", 135, -112, ButtonColor.Purple, 100);
     }
 
     private static void BuildFooter(Brief p, Transform m)
