@@ -336,17 +336,10 @@ public sealed partial class DebugUnitSelect
                 break;
             case UnitButtonMode.UnitSelect:
                 selectUnitNo = slot;
-                CommonDialog.ShowYesNo(UnitChoiceCaption, UnitChoiceMessage, ButtonColor.Red, RemoveLabel, () =>
+                AskRemoveOrChoose(() =>
                 {
-                    debugUnitSelectView?.SelectSceneBase?.Enable();
                     if (selectUnitNo >= 0 && selectUnitNo < debugEnemyWaves.Length) debugEnemyWaves[selectUnitNo] = null;
-                    CommonDialog.ClosePeekDialog(false);
-                }, ButtonColor.Blue, ToUnitChoiceLabel, () =>
-                {
-                    unitSelectMode = UnitSelectMode.EnemyWave;
-                    SetDispMode(Mode.UnitSelect);
-                    CommonDialog.ClosePeekDialog(false);
-                }, showCloseBtn: true);
+                }, UnitSelectMode.EnemyWave);
                 break;
         }
     }

@@ -168,18 +168,12 @@ public sealed partial class DebugUnitSelect
         {
             case UnitButtonMode.UnitSelect:
                 selectUnitNo = slot;
-                CommonDialog.ShowYesNo(UnitChoiceCaption, UnitChoiceMessage, ButtonColor.Red, RemoveLabel, () =>
+                AskRemoveOrChoose(() =>
                 {
-                    debugUnitSelectView?.SelectSceneBase?.Enable();
                     var (infos, status, _) = PartySlots();
                     infos[slot] = null;
                     status[slot] = null;
-                    CommonDialog.ClosePeekDialog(false);
-                }, ButtonColor.Blue, ToUnitChoiceLabel, () =>
-                {
-                    SetDispMode(Mode.UnitSelect);
-                    CommonDialog.ClosePeekDialog(false);
-                }, showCloseBtn: true);
+                }, null);
                 break;
             case UnitButtonMode.MindEdit:
                 unitMindList?.id_list.Clear();
@@ -201,6 +195,23 @@ public sealed partial class DebugUnitSelect
                 break;
         }
     }
+
+    /// <summary>
+    /// The dialog of a filled slot's unit: take it away (the slot's screen starts again) or go to the unit choice,
+    /// on <paramref name="side"/> when one is named.
+    /// </summary>
+    private void AskRemoveOrChoose(Action remove, UnitSelectMode? side) =>
+        CommonDialog.ShowYesNo(UnitChoiceCaption, UnitChoiceMessage, ButtonColor.Red, RemoveLabel, () =>
+        {
+            debugUnitSelectView?.SelectSceneBase?.Enable();
+            remove();
+            CommonDialog.ClosePeekDialog(false);
+        }, ButtonColor.Blue, ToUnitChoiceLabel, () =>
+        {
+            if (side is { } s) unitSelectMode = s;
+            SetDispMode(Mode.UnitSelect);
+            CommonDialog.ClosePeekDialog(false);
+        }, showCloseBtn: true);
 
     /// <summary>The set caption: the side in work in red, then the other side.</summary>
     public string SetCaption()
