@@ -176,7 +176,8 @@ public sealed partial class DebugUnitSelect
                 }, null);
                 break;
             case UnitButtonMode.MindEdit:
-                unitMindList?.id_list.Clear();
+                // the mind screen builds the list again for this unit
+                if (unitMindList is not null) unitMindList.id_list = null;
                 selectUnitNo = slot;
                 SetDispMode(Mode.MindEdit);
                 break;

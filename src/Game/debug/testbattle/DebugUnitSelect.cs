@@ -379,7 +379,8 @@ public sealed partial class DebugUnitSelect : SingletonBase<DebugUnitSelect>
 
         public Dictionary<int, SSvSkillMindBaseData>? normal;
         public Dictionary<int, SSvSkillMindArenaBaseData>? arena;
-        public List<int> id_list = new();
+        /// <summary>The minds offered for the unit in work; null until the mind screen builds them.</summary>
+        public List<int>? id_list;
 
         public bool IsExists() => normal is not null && arena is not null;
 

@@ -238,6 +238,27 @@ public sealed class TestBattleEditorsTests : IDisposable
     }
 
     [Fact]
+    public void A_party_rows_mind_button_lists_that_units_minds_and_a_tap_keeps_one()
+    {
+        using var run = new TestBattleRun();
+        run.Rule(false);
+        var s = run.Setup;
+        var look = run.Unit(SampleSet.UnitId(0));
+        run.Place(s.partyUnitInfos, s.savePartyUnitStatus, 0, look);
+        // a list left from another unit is not offered
+        s.unitMindList!.id_list = [-1, 987654];
+        run.Press(run.Party.items[0].unit_mind_btn);
+        Assert.Equal(DebugUnitSelect.Mode.MindEdit, s.GetDispMode());
+        var u = look.UnitBase;
+        var expected = new[] { -1, u.skl_m1, u.skl_m2, u.skl_m3, u.skl_m1_velta, u.skl_m2_velta, u.skl_m3_velta }.Distinct().ToArray();
+        Assert.True(run.Scene.RunUntil(() => ListRow(run, expected.Length - 1) is not null), "the mind rows are not drawn");
+        Assert.Equal(expected, s.unitMindList.id_list);
+        ListRow(run, 1).select_btn.onClick = true;
+        run.Scene.RunFrames(2);
+        Assert.Equal((expected[1], DebugUnitSelect.Mode.PartySelect), (s.savePartyUnitStatus[0]!.mind_id, s.GetDispMode()));
+    }
+
+    [Fact]
     public void Saved_edits_recalled_in_a_new_world_reach_the_versus_units()
     {
         var setup = Fresh(true);

@@ -64,7 +64,7 @@ public static class DebugUnitSelectTemplate
         view.selectList.root = Node(rt, "select_list", 0, 0);
         var sl = view.selectList.root.Transform;
         view.selectList.titleLabel = UIBuild.Label(sl, "title", "", 24, 500, 32, 5, -200, 240);
-        view.selectList.detailLabel = UIBuild.Label(sl, "detail", "", 20, 380, 200, 5, 380, 60, LabelOverflow.ShrinkContent);
+        view.selectList.detailLabel = UIBuild.Label(sl, "detail", "", 20, 380, 200, 5, 360, 60, LabelOverflow.ShrinkContent);
         view.selectList.btns = Controls<SelectList.Input>(sl, 1, 300, 52, 200, 240, _ => Kind.Input);
         view.selectList.scrollPanel = RecycleList(sl, "list", 45, RowWidth, 420, -150, -30, ListRow(templates.Transform, "select_item").SceneObject, RowHeight);
 
