@@ -16,6 +16,18 @@ public sealed partial class SampleGame
     /// <summary>The lotteries as the table has them (prizes and relative times included).</summary>
     public IEnumerable<JsonObject> Lotteries => _lottery is null ? Enumerable.Empty<JsonObject>() : Array(_lottery, "lotteries");
 
+    /// <summary>The main menu's answer lists the pick-up lotteries (its limited-lottery button then shows).</summary>
+    public bool PickupOnMenu { get; set; }
+
+    /// <summary>The main menu's pick-up list: each pick-up group with its seconds left.</summary>
+    public JsonArray PickupMenuList()
+    {
+        if (!PickupOnMenu) return new JsonArray();
+        var epoch = _lotteryEpoch ??= ServerTime;
+        return new JsonArray(Lotteries.Where(g => (int)g["type"]! == 5 && (int)g["pri2"]! == 1)
+            .Select(g => (JsonNode)new JsonObject { ["gg_id"] = (int)g["ggid"]!, ["rg_time"] = Math.Max(0, epoch + (long)g["r_time"]! - ServerTime) }).ToArray());
+    }
+
     /// <summary>The premium-currency shop's badge count the top answer carries.</summary>
     public int LotteryShopBadge { get; set; }
 

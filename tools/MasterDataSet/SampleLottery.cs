@@ -85,7 +85,8 @@ public static class SampleLottery
             ["sakaba"] = new JsonArray(new JsonObject { ["id"] = 1, ["name"] = "Hangar lottery", ["ids"] = new JsonArray(4001) }),
             ["comments"] = new JsonArray(
                 new JsonObject { ["ggid"] = 102, ["comment"] = "New units join the premium lottery!" },
-                new JsonObject { ["ggid"] = 101, ["comment"] = "One free draw every day." }),
+                new JsonObject { ["ggid"] = 101, ["comment"] = "One free draw every day." },
+                new JsonObject { ["ggid"] = 501, ["comment"] = "A featured unit, for ten minutes only!" }),
             ["count_bonus"] = new JsonArray(
                 new JsonObject { ["gg_id"] = 102, ["cnt"] = 7, ["type"] = 1 },
                 new JsonObject { ["gg_id"] = 105, ["cnt"] = 42, ["type"] = 2 }),

@@ -168,10 +168,12 @@ public sealed class GashaMenuButtonItem : Component
             label.Color = PaidOnlyLabelColor;
     }
 
-    /// <summary>The look of the button while it cannot be pressed.</summary>
+    /// <summary>The look of the button while it cannot be pressed: its face darkened by <paramref name="col"/>, so white labels still read.</summary>
     public void SetDisableColor(Color col)
     {
-        if (m_btn.IsAlive()) m_btn!.DisabledColor = col;
+        if (!m_btn.IsAlive()) return;
+        var face = m_btn!.DefaultColor;
+        m_btn.DisabledColor = new Color(face.R * col.R, face.G * col.G, face.B * col.B, face.A * col.A);
     }
 
     public void SetBtnBgSpr(string spr_name)

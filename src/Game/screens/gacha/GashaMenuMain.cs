@@ -108,6 +108,8 @@ public sealed class GashaMenuMain : SingletonBase<GashaMenuMain>
             panel.SetActivePickupGashaUI(IsPickupEntry);
         }
         Launcher.Manager.Setup(null);
+        // the menu's open button sits above the panel's full-screen background
+        Launcher.Manager.SetDepth(GashaMenuTemplates.PanelDepth + 5);
         Launcher.Manager.SetCheckMoveSceneDelegate(CheckMoveScene);
         SimpleMovieManager.Initialize();
         m_proc.Func = WaitFadeIn;

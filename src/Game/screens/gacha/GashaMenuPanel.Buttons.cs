@@ -203,8 +203,7 @@ public partial class GashaMenuPanel
     public void SetOmakeBtnSprite(bool is_omake)
     {
         IsOmakeSprite = is_omake;
-        if (m_btnOmake.IsAlive() && m_btnOmake!.Transform.Find("Label")?.SceneObject.GetComponent<UILabel>() is { } label)
-            label.Text = Localization.Get(is_omake ? "GASHA_MAIN_BTN_OMAKE" : "GASHA_MAIN_BTN_STEPUP");
+        if (m_btnOmake.IsAlive()) UILocalize.Bind(m_btnOmake!, is_omake ? "GASHA_MAIN_BTN_OMAKE" : "GASHA_MAIN_BTN_STEPUP");
     }
 
     public void SetBtnDraw()

@@ -15,7 +15,7 @@ public static class GashaMenuTemplates
 {
     public const string PanelPath = "Assets/Design/MenuUI/MenuFlow/Gasha/GashaMenu/Prefab/panel_gasha_menu";
     public const string DescriptionPath = "Assets/Design/MenuUI/MenuFlow/Gasha/GashaDescription/Prefab/panel_gasha_description";
-    public const int TabWidth = 170, TabHeight = 48, BtnWidth = 250, BtnHeight = 112, BannerWidth = 520, BannerHeight = 210;
+    public const int PanelDepth = 30, TabWidth = 170, TabHeight = 48, BtnWidth = 250, BtnHeight = 112, BannerWidth = 480, BannerHeight = 210;
 
     public static readonly Color Background = new(0.07f, 0.08f, 0.13f);
     public static readonly Color TabOn = new(0.2f, 0.45f, 0.8f), TabOff = new(0.22f, 0.25f, 0.33f);
@@ -37,14 +37,14 @@ public static class GashaMenuTemplates
     {
         DialogArt.Ensure();
         var root = new SceneObject("panel_gasha_menu");
-        root.AddComponent<UIPanel>().Depth = 30;
+        root.AddComponent<UIPanel>().Depth = PanelDepth;
         var p = root.AddComponent<GashaMenuPanel>();
         var t = root.Transform;
         UIBuild.Texture(t, "bg", "", 4000, 2000, 0, texture: Textures.White).Color = Background;
         // the wall: two pillars beside the banner, red in pick-up mode
-        foreach (var x in new[] { -300f, 300f })
+        foreach (var x in new[] { -316f, 316f })
         {
-            var wall = UIBuild.Texture(t, x < 0 ? "wall_l" : "wall_r", "", 16, 300, 1, x, 40, Textures.White);
+            var wall = UIBuild.Texture(t, x < 0 ? "wall_l" : "wall_r", "", 16, 280, 1, x, 44, Textures.White);
             wall.Color = GashaMenuPanel.m_color_wall_normal;
             p.m_spr_wall_bg.Add(wall);
         }
@@ -71,17 +71,17 @@ public static class GashaMenuTemplates
         nameBar.Color = new Color(0f, 0f, 0f, 0.6f);
         p.m_txt_banner_name = UIBuild.Label(t, "txt_banner_name", "", 24, BannerWidth - 20, 36, 5, 0, 40 - BannerHeight / 2f + 20);
         p.m_txt_banner_name.Color = Color.White;
-        p.m_ArrowBtnLeft = DialogArt.MakeButton(t, "btn_arrow_left", "<", 56, 90, 6, -345, 40).SceneObject;
-        p.m_ArrowBtnRight = DialogArt.MakeButton(t, "btn_arrow_right", ">", 56, 90, 6, 345, 40).SceneObject;
+        p.m_ArrowBtnLeft = DialogArt.MakeButton(t, "btn_arrow_left", "<", 52, 90, 6, -272, 40).SceneObject;
+        p.m_ArrowBtnRight = DialogArt.MakeButton(t, "btn_arrow_right", ">", 52, 90, 6, 272, 40).SceneObject;
         p.m_txt_gashaNotExist = UILocalize.Bind(UIBuild.Label(t, "txt_gasha_not_exist", "", 24, 480, 40, 8, 0, 40), "GASHA_MAIN_TXT_NOT_EXIST");
         p.m_txt_gashaNotExist.Color = Color.White;
         p.m_txt_gashaNotExist.SceneObject.SetActive(false);
 
         // the group's end time, under the banner's top edge
         var endParent = UIBuild.Node(t, "null_end_time", 0, 40 + BannerHeight / 2f - 18);
-        var endPlate = UIBuild.Texture(endParent.Transform, "end_plate", "", 300, 30, 6, 0, 0, Textures.White);
+        var endPlate = UIBuild.Texture(endParent.Transform, "end_plate", "", 280, 30, 6, -90, 0, Textures.White);
         endPlate.Color = new Color(0f, 0f, 0f, 0.6f);
-        p.m_counter_end_time = Counter(endParent.Transform, "end_time_counter", 0, 0);
+        p.m_counter_end_time = Counter(endParent.Transform, "end_time_counter", -90, 0);
         p.m_parent_end_time = endParent;
         endParent.SetActive(false);
 
@@ -113,9 +113,9 @@ public static class GashaMenuTemplates
         p.m_btnOmake = Side(t, "btn_omake", "GASHA_MAIN_BTN_OMAKE", -405, 40);
         p.m_btnTicket = Side(t, "btn_ticket", "GASHA_MAIN_BTN_TICKET", -405, -30);
         p.m_ui_resource = Resource(t);
-        p.m_btnPurchase = UILocalize.Bind(DialogArt.MakeButton(t, "btn_purchase", "-", 140, 50, 6, 400, -40, ButtonColor.Green), "GASHA_MAIN_BTN_PURCHASE");
+        p.m_btnPurchase = UILocalize.Bind(DialogArt.MakeButton(t, "btn_purchase", "-", 130, 50, 6, 405, -40, ButtonColor.Green), "GASHA_MAIN_BTN_PURCHASE");
         p.m_cp_bubble = Bubble(p.m_btnPurchase.Transform, 62, 20);
-        p.m_cbHistoryBtn = UILocalize.Bind(DialogArt.MakeButton(t, "btn_history", "-", 140, 40, 6, 400, -100), "GASHA_MAIN_BTN_HISTORY");
+        p.m_cbHistoryBtn = UILocalize.Bind(DialogArt.MakeButton(t, "btn_history", "-", 130, 40, 6, 405, -100), "GASHA_MAIN_BTN_HISTORY");
 
         // the count-bonus badge on the banner's corner
         p.m_count_down = CountDown(t);
@@ -175,9 +175,9 @@ public static class GashaMenuTemplates
 
     private static GashaMenuUiResource Resource(Transform t)
     {
-        var holder = UIBuild.Node(t, "ui_resource", 400, 110);
+        var holder = UIBuild.Node(t, "ui_resource", 405, 110);
         var r = holder.AddComponent<GashaMenuUiResource>();
-        var plate = UIBuild.Sprite(holder.Transform, "plate", DialogArt.AtlasName, DialogArt.Panel, 150, 130, 5, 0, 0, SpriteType.Sliced);
+        var plate = UIBuild.Sprite(holder.Transform, "plate", DialogArt.AtlasName, DialogArt.Panel, 140, 130, 5, 0, 0, SpriteType.Sliced);
         plate.Color = PlateColor;
         UILabel Row(string name, string key, float y)
         {
@@ -198,7 +198,7 @@ public static class GashaMenuTemplates
     /// <summary>Three badge looks, each with its one-, two- and three-digit layouts of digit objects "0" to "9".</summary>
     private static GashaCountDown CountDown(Transform t)
     {
-        var holder = UIBuild.Node(t, "count_down", 215, 40 + BannerHeight / 2f - 18);
+        var holder = UIBuild.Node(t, "count_down", 185, 40 + BannerHeight / 2f - 20);
         var c = holder.AddComponent<GashaCountDown>();
         var looks = new[] { MarkGold, MarkRed, new Color(0.3f, 0.75f, 0.95f) };
         for (var k = 0; k < 3; k++)
