@@ -24,8 +24,8 @@ public sealed partial class SampleGame
     {
         if (!PickupOnMenu) return new JsonArray();
         var epoch = _lotteryEpoch ??= ServerTime;
-        return new JsonArray(Lotteries.Where(g => (int)g["type"]! == 5 && (int)g["pri2"]! == 1)
-            .Select(g => (JsonNode)new JsonObject { ["gg_id"] = (int)g["ggid"]!, ["rg_time"] = Math.Max(0, epoch + (long)g["r_time"]! - ServerTime) }).ToArray());
+        return new JsonArray(Lotteries.Where(g => (int)Num(g["type"]) == 5 && (int)Num(g["pri2"]) == 1)
+            .Select(g => (JsonNode)new JsonObject { ["gg_id"] = (int)Num(g["ggid"]), ["rg_time"] = Math.Max(0, epoch + Num(g["r_time"]) - ServerTime) }).ToArray());
     }
 
     /// <summary>The premium-currency shop's badge count the top answer carries.</summary>
@@ -42,14 +42,17 @@ public sealed partial class SampleGame
             return ScriptedAnswer.Json(LotteryTop());
         });
         on("game/GachaList.do", r => LotteryOf(Int(r, "gacha_id")) is { } g
-            ? ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["ids"] = new JsonArray(Array(g, "prizes").Select(p => (JsonNode)(int)p["id"]!).ToArray()), ["items"] = new JsonArray() })
+            ? ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["ids"] = new JsonArray(Array(g, "prizes").Select(p => (JsonNode)(int)Num(p["id"])).ToArray()), ["items"] = new JsonArray() })
             : ScriptedAnswer.Head(res: ResUnknownQuest, msg: "no such lottery"));
         on("game/GachaProbability.do", r => LotteryOf(Int(r, "gacha_id")) is { } g
             ? ScriptedAnswer.Json(Probability(g))
             : ScriptedAnswer.Head(res: ResUnknownQuest, msg: "no such lottery"));
     }
 
-    private JsonObject? LotteryOf(int id) => Lotteries.FirstOrDefault(g => (int)g["id"]! == id);
+    // the table's numbers, whether read from the file or set by a test as any integer kind
+    private static long Num(JsonNode? n) => n is null ? 0 : long.Parse(n.ToJsonString(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+
+    private JsonObject? LotteryOf(int id) => Lotteries.FirstOrDefault(g => (int)Num(g["id"]) == id);
 
     /// <summary>The top answer as the player stands now.</summary>
     public JsonObject LotteryTop()
@@ -59,22 +62,22 @@ public sealed partial class SampleGame
         foreach (var source in Lotteries)
         {
             var g = (JsonObject)source.DeepClone();
-            var id = (int)g["id"]!;
+            var id = (int)Num(g["id"]);
             g.Remove("prizes");
-            long At(string key) => (long)g[key]! is var rel and not 0 ? epoch + rel : 0;
+            long At(string key) => Num(g[key]) is var rel and not 0 ? epoch + rel : 0;
             g["start"] = At("start_in");
             g["end"] = At("end_in");
             g.Remove("start_in");
             g.Remove("end_in");
-            if ((long)g["r_time"]! > 0) g["r_time"] = Math.Max(0, epoch + (long)g["r_time"]! - ServerTime);
-            if ((int)g["g1_dis_cnt"]! > 0) g["g1_dis_cnt"] = Math.Max(0, (int)g["g1_dis_cnt"]! - Player.LotteryDiscountsUsed.GetValueOrDefault(id));
-            if ((int)g["sgid"]! > 0) g["sg_now"] = Player.LotterySteps.GetValueOrDefault((int)g["sgid"]!);
+            if (Num(g["r_time"]) > 0) g["r_time"] = Math.Max(0, epoch + Num(g["r_time"]) - ServerTime);
+            if ((int)Num(g["g1_dis_cnt"]) > 0) g["g1_dis_cnt"] = Math.Max(0, (int)Num(g["g1_dis_cnt"]) - Player.LotteryDiscountsUsed.GetValueOrDefault(id));
+            if ((int)Num(g["sgid"]) > 0) g["sg_now"] = Player.LotterySteps.GetValueOrDefault((int)Num(g["sgid"]));
             list.Add(g);
         }
         var bonus = new JsonArray(Array(_lottery!, "count_bonus").Select(b =>
         {
             var copy = (JsonObject)b.DeepClone();
-            if (Player.LotteryCountBonus.TryGetValue((int)b["gg_id"]!, out var left)) copy["cnt"] = left;
+            if (Player.LotteryCountBonus.TryGetValue((int)Num(b["gg_id"]), out var left)) copy["cnt"] = left;
             return (JsonNode)copy;
         }).ToArray());
         var answer = new JsonObject
@@ -98,15 +101,15 @@ public sealed partial class SampleGame
     private static JsonObject Probability(JsonObject g)
     {
         var prizes = Array(g, "prizes").ToList();
-        var total = Math.Max(1, prizes.Sum(p => (int)p["w"]!));
-        float Share(Func<int, bool> rarity) => (float)Math.Round(100.0 * prizes.Where(p => rarity((int)p["rarity"]!)).Sum(p => (int)p["w"]!) / total, 2);
+        var total = Math.Max(1, prizes.Sum(p => (int)Num(p["w"])));
+        float Share(Func<int, bool> rarity) => (float)Math.Round(100.0 * prizes.Where(p => rarity((int)Num(p["rarity"]))).Sum(p => (int)Num(p["w"])) / total, 2);
         var table = new JsonObject
         {
             ["num"] = prizes.Count, ["ssr"] = Share(r => r >= 5), ["sr"] = Share(r => r == 4), ["r"] = Share(r => r == 3), ["uc"] = Share(r => r == 2),
             ["c"] = Share(r => r <= 1), ["i"] = 0f,
             ["unit"] = new JsonArray(prizes.Select(p => (JsonNode)new JsonObject
             {
-                ["id"] = (int)p["id"]!, ["prob"] = (100.0 * (int)p["w"]! / total).ToString("0.00", CultureInfo.InvariantCulture) + "%",
+                ["id"] = (int)Num(p["id"]), ["prob"] = (100.0 * (int)Num(p["w"]) / total).ToString("0.00", CultureInfo.InvariantCulture) + "%",
             }).ToArray()),
             ["item"] = new JsonArray(),
         };
