@@ -345,10 +345,9 @@ public partial class GashaMenuPanel
         m_UpdateConnector.RequestGameGachaList(gid, success =>
         {
             if (isDestroyed) return;
-            if (success && m_UpdateConnector.ListResponse is { } list)
+            // every answer ends the wait: a flag left set would hold the end-time refresh for good
+            if (success && m_UpdateConnector.ListResponse is { } list && CurrentGroup is not null)
             {
-                // the group may have gone meanwhile: then the controls stay off, as the next top answer enables them
-                if (CurrentGroup is null) return;
                 GashaLineUp.Open(gid, m_pickup, list, () =>
                 {
                     if (isDestroyed) return;
