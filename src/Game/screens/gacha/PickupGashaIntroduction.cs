@@ -206,7 +206,10 @@ public sealed class PickupGashaIntroduction : Component
         me.m_obj_cursor_banner = Mark(t, "cursor_banner", "▲", 0, 150);
         me.m_obj_cursor_time = Mark(t, "cursor_time", "▲", 200, 150);
         me.m_btn_checkbox = DialogArt.MakeButton(bt, "btn_checkbox", "", 34, 34, 6, -230, -90, ButtonColor.Blue);
+        // a light box with a dark tick reads on the light balloon
+        if (me.m_btn_checkbox.SceneObject.GetComponent<UISprite>() is { } box) box.Color = new Color(0.8f, 0.84f, 0.9f);
         me.m_obj_checkmark = Mark(me.m_btn_checkbox.Transform, "checkmark", "✓", 0, 0);
+        me.m_obj_checkmark.GetComponent<UILabel>()!.Color = DialogArt.CaptionBarColor;
         UILocalize.Bind(UIBuild.Label(bt, "txt_checkbox", "", 18, 220, 30, 6, -100, -90), "PICKUP_GASHA_INTRODUCTION_TXT_SKIP").Color = DialogArt.MessageColor;
         me.m_btn_ok = UILocalize.Bind(DialogArt.MakeButton(bt, "btn_ok", "-", 150, 52, 6, 190, -90, ButtonColor.Green), "OTHER_BUTTON_OK");
         balloon.SceneObject.SetActive(false);
