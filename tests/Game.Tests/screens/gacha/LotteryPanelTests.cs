@@ -294,6 +294,32 @@ public class LotteryPanelTests : FreshWorldTest
         Assert.Equal(digits.Length > 0, badge.m_obj.Count(o => o!.ActiveSelf) == 1);
     }
 
+    [Fact]
+    public void The_side_buttons_follow_the_groups_bonus_packs_tickets_and_steps()
+    {
+        JsonArray Pack() => new(new JsonObject { ["group"] = 1, ["rate"] = "", ["prize"] = new JsonArray() });
+        UserInfo.Inst.SetItemCount(7, 0);
+        var p = Shown(L(9, 5, g => { g["pri2"] = 2; g["omake_list_rate"] = Pack(); }), L(4, 5, g => g["omake_list_cnt"] = Pack()),
+            L(6, 5, g => { g["pri2"] = 3; g["g1_type"] = 2; g["g1_id"] = 7; g["g1_num"] = 1; }));
+        p.SetAllBtnActive(true);
+        // a ticket lottery shows the ticket button, which takes presses only while one can be paid
+        Assert.True(p.m_btnTicket!.SceneObject.ActiveSelf);
+        Assert.False(p.m_btnTicket.IsEnabled);
+        UserInfo.Inst.SetItemCount(7, 1);
+        p.SetAllBtnActive(true);
+        Assert.True(p.m_btnTicket.IsEnabled);
+        p.OnBtnOmakeClick_cb();
+        Assert.Equal([4, 9], Assert.Single(GashaMenuOmakeWindow.Opened));
+        Assert.True(p.m_is_btn_enable);
+
+        var steps = Shown([L(11, 8, g => { g["sgid"] = 3; g["sg_cnt"] = 1; }), L(12, 8, g => { g["sgid"] = 3; g["sg_cnt"] = 2; })],
+            a => a["stepup_info"] = new JsonArray(new JsonObject { ["sgid"] = 3, ["url"] = "javascript:alert(1)" }));
+        Assert.True(steps.m_btnOmake!.SceneObject.ActiveSelf);
+        Assert.False(steps.m_btnTicket!.SceneObject.ActiveSelf);
+        steps.OnBtnOmakeClick_cb();
+        Assert.Equal([3], GashaStepupDescriptionList.Opened);
+    }
+
     [Theory]
     [InlineData("https://example.invalid/steps", true)]
     [InlineData("http://example.invalid/steps", true)]
