@@ -37,6 +37,7 @@ public sealed class LocalGame
         "game/QuestList.do", "game/QuestPlay.do", "game/QuestResult.do", "game/QuestSkipResult.do", "game/QuestPlayBattleNone.do",
         "game/UserConsumeAp.do", "game/UserStamina.do", "game/UserRecoverAp.do", "game/InventoryConsumeList.do",
         "game/Tutorial.do", "game/TutorialSkip.do",
+        "game/Gacha.do", "game/GachaList.do", "game/GachaProbability.do",
         UnitQuestResponder.AlbumPath, UnitQuestResponder.ListPath, UnitQuestResponder.ResultPath,
         "game/TransitionLog.do", "game/BannerLog.do",
     };

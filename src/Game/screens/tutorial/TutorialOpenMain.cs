@@ -11,6 +11,7 @@ public static class TutorialOpenMain
     public enum OpenType
     {
         DailyMission = 3,
+        Gash = 4,
         UnitTop = 9,
         BattleShipArenaAction = 35,
         BattleShipNormalAction = 36,
