@@ -74,8 +74,9 @@ public sealed partial class FriendController
                 {
                     view.SetProfileCard(a.i_bid);
                     view.ProfileMessage = a.comment ?? "";
-                    view.btnChangeProfileUnit = () => IfFree(false, GotoIconSelectMode);
                 }
+                // set without a favourite too: a player who never chose one could otherwise never choose
+                view.btnChangeProfileUnit = () => IfFree(false, GotoIconSelectMode);
                 if (a.home_unit_id > 0) view.SetMyPageCard(a.home_unit_id, a.home_unit_uniq_id);
                 view.btnChangeMyPageUnit = () => IfFree(false, GotoMyPageUnitSelectMode);
                 if (a.home_cap_id > 0) view.SetMyPageCaptain(a.home_cap_id, a.home_cap_uniq_id);

@@ -384,7 +384,9 @@ public static class FriendTemplates
         input.Label = typed;
         view.inputProfileMessage = input;
         view.labelProfileMessage = typed;
-        var emblemFrame = UIBuild.Container(pt, "emblem_button", 240, 80, 4, ListX + 150, ListY + 20);
+        Keyed(pt, "txt_emblem_caption", "FRIEND_EMBLEM", 18, 220, ListX - 250, ListY - 92, 4, Caption, TextAlignment.Center);
+        var emblemFrame = UIBuild.Sprite(pt, "emblem_button", DialogArt.AtlasName, DialogArt.Panel, 250, 84, 3, ListX - 250, ListY - 150, SpriteType.Sliced);
+        emblemFrame.Color = new Color(0.2f, 0.25f, 0.38f);
         UIBuild.Collider(emblemFrame);
         view.emblemListener = UIEventListener.Get(emblemFrame.SceneObject);
         view.emblemCtrl = EmblemTemplates.Widget(emblemFrame.Transform, "emblem", 0, 0, 5);
