@@ -310,5 +310,90 @@ public class FriendScreenTests : OfflineBootTest
         Assert.NotNull(ShownDialogOrNull());
     }
 
+    private static string FormOf(RecordedRequest call) =>
+        string.Join("&", call.Form.Where(f => f.Key != "_tm_").Select(f => f.Key + "=" + f.Value));
+
+    private SSvCard Owned(int type, int skip = 0) => UserInfo.Inst.CardList!.Where(c => c.type == type).Skip(skip).First();
+
+    // slot, tab, panel tabs, a card kind refused then the kind accepted, the call and its form
+    [Theory]
+    [InlineData("main", TabType.MainUnit, "UNIT", 1, 0, "game/UnitSetMain.do", "b_uniq_id={uid}&s_uniq_id=0", 110006)]
+    [InlineData("sub", TabType.MainUnit, "UNIT", 0, 2, "game/UnitSetMain.do", "b_uniq_id={main}&s_uniq_id={uid}", 110008)]
+    [InlineData("profile", TabType.Profile, "UNIT,SHIP,SUPPORT,PILOT_CHIP", 9, 3, "game/UserProfileUpdate.do", "i_bid={bid}&i_type=3&comment=", 110006)]
+    [InlineData("home_unit", TabType.Profile, "UNIT", 1, 0, "game/HomeUnit.do", "uniq_id={uid}&type=0", 110006)]
+    [InlineData("home_captain", TabType.Profile, "SHIP", 0, 1, "game/HomeUnit.do", "uniq_id={uid}&type=1", 110006)]
+    public void Each_selection_mode_lists_its_tabs_refuses_other_kinds_and_sends_its_call(string slot, TabType tab, string tabs, int refused,
+        int accepted, string path, string form, int logId)
+    {
+        Enter();
+        var main = Owned(0);
+        _game.Player.HelperUid = main.uniq_id;
+        Tab(tab);
+        var open = slot switch
+        {
+            "main" => View.btnChangeMainUnit, "sub" => View.btnChangeSubUnit, "profile" => View.btnChangeProfileUnit,
+            "home_unit" => View.btnChangeMyPageUnit, _ => View.btnChangeMyPageCaptain,
+        };
+        open!();
+        StepUntil(() => Controller.m_listManager.IsAlive() && Controller.m_listManager!.UnitListController?.SelectedAction is not null, "the list panel");
+        var panel = Controller.m_listManager!;
+        Assert.Equal(tabs, string.Join(",", panel.SaveDisplayTypes.Select(t => t.Tab.tabType)));
+        var calls = Server!.RequestsTo(path).Count;
+        var before = ToolLog.action_list.Count;
+        if (refused != 9) panel.UnitListController!.SelectedAction!([new(Owned(refused), 0)]);
+        Frames(3);
+        Assert.True(panel.IsAlive());
+        var card = Owned(accepted, accepted == 0 ? 1 : 0);
+        panel.UnitListController!.SelectedAction!([new(card, 0)]);
+        Assert.Equal(logId, ToolLog.action_list[0]);
+        Assert.True(ToolLog.action_list.Count > before);
+        StepUntil(() => Server.RequestsTo(path).Count > calls, "the call");
+        Assert.Equal(form.Replace("{uid}", card.uniq_id.ToString()).Replace("{main}", main.uniq_id.ToString()).Replace("{bid}", card.bid.ToString()),
+            FormOf(Server.RequestsTo(path).Last()));
+        StepUntil(() => !Controller.m_UpdateConnector!.IsConnecting, "the answer");
+        Frames(5);
+        Assert.False(Controller.m_listManager.IsAlive());
+    }
+
+    [Fact]
+    public void Picking_the_current_support_or_home_unit_takes_it_off()
+    {
+        Enter();
+        var (main, sup, home) = (Owned(0), Owned(2), Owned(0, 1));
+        (_game.Player.HelperUid, _game.Player.HelperSupportUid, _game.Player.HomeUnitUid) = (main.uniq_id, sup.uniq_id, home.uniq_id);
+        Tab(TabType.MainUnit);
+        Assert.Equal(sup.uniq_id, View.SubUnitUid);
+        View.btnChangeSubUnit!();
+        StepUntil(() => Controller.m_listManager?.UnitListController?.SelectedAction is not null, "the support list");
+        Controller.m_listManager!.UnitListController!.SelectedAction!([new(sup, 0)]);
+        StepUntil(() => View.SubUnitUid == 0 && !Controller.m_UpdateConnector!.IsConnecting, "the support taken off");
+        Assert.Equal(0, _game.Player.HelperSupportUid);
+
+        Tab(TabType.Profile);
+        Assert.Equal(home.uniq_id, View.MyPageCardUId);
+        View.btnChangeMyPageUnit!();
+        StepUntil(() => Controller.m_listManager?.UnitListController?.SelectedAction is not null, "the home unit list");
+        Controller.m_listManager!.UnitListController!.SelectedAction!([new(home, 0)]);
+        StepUntil(() => View.MyPageCardUId == 0 && !Controller.m_UpdateConnector!.IsConnecting, "the home unit taken off");
+        Assert.True(View.myPageUnitEmpty!.ActiveSelf);
+        Assert.Equal(0, _game.Player.HomeUnitUid);
+    }
+
+    [Theory]
+    [InlineData(5, 3, false)]
+    [InlineData(2, 2, true)]
+    public void Accept_all_says_all_only_when_the_accepted_count_equals_the_asked_count(int asked, int accepted, bool all)
+    {
+        Enter();
+        Server!.Enqueue("game/FriendAcceptAll.do", ScriptedAnswer.Json(new System.Text.Json.Nodes.JsonObject
+        {
+            ["res"] = 0, ["req_cnt"] = asked, ["new_friend_cnt"] = accepted, ["ignore_ids"] = new System.Text.Json.Nodes.JsonArray(),
+        }));
+        bool? said = null;
+        FriendMain.Instance!.datamodel!.NotificationAllAccept((ok, a) => said = ok && a);
+        StepUntil(() => said is not null, "the answer");
+        Assert.Equal(all, said);
+    }
+
     private static CommonDialog? ShownDialogOrNull() => UIManager.DialogStack.Count > 0 ? UIManager.DialogStack[^1] : ErrorDialogManager.Opend ? TopDialog() : null;
 }
