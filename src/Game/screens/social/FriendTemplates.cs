@@ -61,12 +61,17 @@ public static class FriendTemplates
         return l;
     }
 
-    private static SceneObject Strip(Transform p, string name, Color color, int width, float x, float y)
+    private static SceneObject Strip(Transform p, string name, Color color, float x)
     {
-        var s = UIBuild.Sprite(p, name, DialogArt.AtlasName, DialogArt.Panel, width, 34, 2, x, y, SpriteType.Sliced);
+        var s = UIBuild.Sprite(p, name, DialogArt.AtlasName, DialogArt.Panel, 360, 34, 2, x, 45, SpriteType.Sliced);
         s.Color = color;
         return s.SceneObject;
     }
+
+    // a panel's header strip in each family's colour
+    private static (SceneObject, SceneObject, SceneObject) Strips(Transform p, string panel, float x) =>
+        (Strip(p, "friend_" + panel + "_frame", new Color(0.2f, 0.36f, 0.55f), x), Strip(p, "guest_" + panel + "_frame", new Color(0.45f, 0.35f, 0.18f), x),
+            Strip(p, "guild_" + panel + "_frame", new Color(0.2f, 0.45f, 0.28f), x));
 
     private static UIEventListener Button(Transform parent, string name, string key, int width, int height, float x, float y, int depth,
         ButtonColor color = ButtonColor.Blue)
@@ -119,9 +124,7 @@ public static class FriendTemplates
         c.paramInfoFrame = pi;
         var pt = pi.Transform;
         var p = view.paramInfo;
-        p.friendParamFrame = Strip(pt, "friend_param_frame", new Color(0.2f, 0.36f, 0.55f), 360, left + 180, 45);
-        p.guestParamFrame = Strip(pt, "guest_param_frame", new Color(0.45f, 0.35f, 0.18f), 360, left + 180, 45);
-        p.guildParamFrame = Strip(pt, "guild_param_frame", new Color(0.2f, 0.45f, 0.28f), 360, left + 180, 45);
+        (p.friendParamFrame, p.guestParamFrame, p.guildParamFrame) = Strips(pt, "param", left + 180);
         p.name = Text(pt, "txt_name", 22, 240, left + 125, 45, 4);
         Keyed(pt, "txt_rank_caption", "FRIEND_CONTAINER_RANK", 16, 60, left + 280, 45, 4, Caption);
         p.rank = Text(pt, "txt_rank", 20, 60, left + 335, 45, 4);
@@ -148,9 +151,7 @@ public static class FriendTemplates
         c.skillInfoFrame = si;
         var st = si.Transform;
         var s = view.skillInfo;
-        s.friendSkillFrame = Strip(st, "friend_skill_frame", new Color(0.2f, 0.36f, 0.55f), 360, left + 180, 45);
-        s.guestSkillFrame = Strip(st, "guest_skill_frame", new Color(0.45f, 0.35f, 0.18f), 360, left + 180, 45);
-        s.guildSkillFrame = Strip(st, "guild_skill_frame", new Color(0.2f, 0.45f, 0.28f), 360, left + 180, 45);
+        (s.friendSkillFrame, s.guestSkillFrame, s.guildSkillFrame) = Strips(st, "skill", left + 180);
         s.name = Text(st, "txt_name", 22, 240, left + 125, 45, 4);
         Keyed(st, "txt_rank_caption", "FRIEND_CONTAINER_RANK", 16, 60, left + 280, 45, 4, Caption);
         s.rank = Text(st, "txt_rank", 20, 60, left + 335, 45, 4);
@@ -171,9 +172,7 @@ public static class FriendTemplates
         c.playerDataInfoFrame = di;
         var dt = di.Transform;
         var d = view.playerDataInfo;
-        d.friendPlayerDataFrame = Strip(dt, "friend_player_data_frame", new Color(0.2f, 0.36f, 0.55f), 360, left + 180, 45);
-        d.guestPlayerDataFrame = Strip(dt, "guest_player_data_frame", new Color(0.45f, 0.35f, 0.18f), 360, left + 180, 45);
-        d.guildPlayerDataFrame = Strip(dt, "guild_player_data_frame", new Color(0.2f, 0.45f, 0.28f), 360, left + 180, 45);
+        (d.friendPlayerDataFrame, d.guestPlayerDataFrame, d.guildPlayerDataFrame) = Strips(dt, "player_data", left + 180);
         d.lv = Text(dt, "txt_profile", 14, 110, unitX, 56, 5, TextAlignment.Center);
         d.lv.Color = Caption;
         var icon = SystemFunction.Instantiate(MixedCardIconTemplate.Build(), dt, "favorite_icon");
