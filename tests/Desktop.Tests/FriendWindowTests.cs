@@ -57,6 +57,13 @@ public class FriendWindowTests : WindowTest
         wait Helper unit
         frames 40
         shot helper.png
+        tap slot_main_unit
+        wait Choose the helper unit
+        frames 60
+        shot helper_list.png
+        back
+        wait Tap a slot to change your helper
+        frames 40
         tap tab_profile
         wait Favourite
         frames 40
@@ -86,7 +93,7 @@ public class FriendWindowTests : WindowTest
         using var window = new TempFolder();
         using var headless = new TempFolder();
         var walk = Walk.Replace("{CODE}", SampleGame.FriendCodeOf(ThirdUserId).ToString(System.Globalization.CultureInfo.InvariantCulture));
-        string[] shots = ["friends_empty.png", "requests.png", "answer.png", "friends.png", "skills.png", "player_data.png", "offer.png", "helper.png", "profile.png"];
+        string[] shots = ["friends_empty.png", "requests.png", "answer.png", "friends.png", "skills.png", "player_data.png", "offer.png", "helper.png", "helper_list.png", "profile.png"];
         var run = await Run(args => TapScriptRunner.Window(window.Path, walk, args, "the friend walk"));
         if (Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is { Length: > 0 } keep)
             foreach (var shot in shots.Where(s => File.Exists(Path.Combine(window.Path, s)))) File.Copy(Path.Combine(window.Path, shot), Path.Combine(keep, shot), true);

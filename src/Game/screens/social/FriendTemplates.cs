@@ -384,7 +384,7 @@ public static class FriendTemplates
         view.inputProfileMessage = input;
         view.labelProfileMessage = typed;
         Keyed(pt, "txt_emblem_caption", "FRIEND_EMBLEM", 18, 220, ListX - 250, ListY - 92, 4, Caption, TextAlignment.Center);
-        var emblemFrame = UIBuild.Sprite(pt, "emblem_button", DialogArt.AtlasName, DialogArt.Panel, 250, 84, 3, ListX - 250, ListY - 150, SpriteType.Sliced);
+        var emblemFrame = UIBuild.Sprite(pt, "emblem_button", DialogArt.AtlasName, DialogArt.Panel, 230, 84, 3, ListX - 250, ListY - 150, SpriteType.Sliced);
         emblemFrame.Color = new Color(0.2f, 0.25f, 0.38f);
         UIBuild.Collider(emblemFrame);
         view.emblemListener = UIEventListener.Get(emblemFrame.SceneObject);
