@@ -395,5 +395,44 @@ public class FriendScreenTests : OfflineBootTest
         Assert.Equal(all, said);
     }
 
+    [Fact]
+    public void The_message_turns_grey_while_it_holds_exactly_the_last_submitted_text_and_the_submit_sends_it()
+    {
+        Enter();
+        Tab(TabType.Profile);
+        var input = View.inputProfileMessage!;
+        input.SetValue("Hello", true);
+        Assert.Equal(Color.White, View.labelProfileMessage!.Color);
+        Controller.OnMessageInputSubmit();
+        StepUntil(() => _game.Player.Comment == "Hello", "the profile update");
+        input.SetValue("Hell", true);
+        Assert.Equal(Color.White, View.labelProfileMessage.Color);
+        input.SetValue("Hello", true);
+        Assert.NotEqual(Color.White, View.labelProfileMessage.Color);
+    }
+
+    [Fact]
+    public void A_helper_answer_that_arrives_after_leaving_the_helper_tab_redraws_no_slot()
+    {
+        Enter();
+        var (first, second) = (Owned(0), Owned(0, 1));
+        _game.Player.HelperUid = first.uniq_id;
+        Tab(TabType.MainUnit);
+        var gate = new AnswerGate();
+        Server!.Enqueue("game/UnitSetMain.do", ScriptedAnswer.Json(new System.Text.Json.Nodes.JsonObject
+        {
+            ["res"] = 0, ["b_uniq_id"] = second.uniq_id, ["s_uniq_id"] = 0,
+        }).HeldBy(gate));
+        View.btnChangeMainUnit!();
+        StepUntil(() => Controller.m_listManager?.UnitListController?.SelectedAction is not null, "the helper list");
+        Controller.m_listManager!.UnitListController!.SelectedAction!([new(second, 0)]);
+        Frames(3);
+        View.CurrentType = TabType.Profile;
+        gate.Release();
+        StepUntil(() => Controller.m_UpdateConnector!.m_resGameUnitSetMain is not null && !Controller.BackLock, "the late answer");
+        Frames(5);
+        Assert.Equal(first.uniq_id, View.MainUnitUid);
+    }
+
     private static CommonDialog? ShownDialogOrNull() => UIManager.DialogStack.Count > 0 ? UIManager.DialogStack[^1] : ErrorDialogManager.Opend ? TopDialog() : null;
 }
