@@ -40,6 +40,11 @@ public sealed class LocalGame
         "game/Gacha.do", "game/GachaList.do", "game/GachaProbability.do",
         UnitQuestResponder.AlbumPath, UnitQuestResponder.ListPath, UnitQuestResponder.ResultPath,
         "game/TransitionLog.do", "game/BannerLog.do",
+        // friends: both sides of a friendship or request are kept in the two players' states
+        "game/FriendList.do", "game/FriendOffered.do", "game/FriendOfferedCnt.do", "game/FriendAccept.do", "game/FriendAcceptAll.do",
+        "game/FriendRemoveOffer.do", "game/FriendRemoveAllOffer.do", "game/FriendRelease.do", "game/FriendSearch.do", "game/FriendOffer.do",
+        "game/FriendInfo.do", "game/UnitMain.do", "game/UnitSetMain.do", "game/UserProfile.do", "game/UserProfileUpdate.do",
+        "game/HomeUnit.do", "game/EmblemList.do", "game/EmblemSet.do",
     };
 
     /// <summary>The welcome presents every new account finds in its box.</summary>
@@ -58,6 +63,8 @@ public sealed class LocalGame
     private readonly HashSet<string> _loggedUnserved = new(StringComparer.Ordinal);
     private readonly PlayerState _nobody;
     private (long Id, string Text)? _current;
+    // other accounts a call read (friends, requests), kept until the call ends and written back when changed
+    private readonly Dictionary<long, (PlayerState Player, string Text)> _others = new();
 
     private LocalGame(GameTestServer server, SampleGame game, SqliteAccountStore store, Func<DateTimeOffset> clock, Action<string> log)
     {
@@ -67,6 +74,17 @@ public sealed class LocalGame
         _clock = clock;
         _log = log;
         _nobody = game.Player;
+        game.FindPlayer = OtherPlayer;
+    }
+
+    private PlayerState? OtherPlayer(long userId)
+    {
+        var accountId = userId - UserIdBase;
+        if (accountId < 1 || _current is not { } me || accountId == me.Id) return null;
+        if (_others.TryGetValue(accountId, out var kept)) return kept.Player;
+        if (_store.Load(accountId) is not { } loaded) return null;
+        _others[accountId] = loaded;
+        return loaded.Player;
     }
 
     public GameTestServer Server { get; }
@@ -145,6 +163,11 @@ public sealed class LocalGame
                     var now = Game.Player.ToJson();
                     if (now != kept.Text) _store.Save(kept.Id, now);
                 }
+                foreach (var (other, (player, text)) in _others)
+                {
+                    var now = player.ToJson();
+                    if (now != text) _store.Save(other, now);
+                }
                 _store.Commit();
                 return answer;
             }
@@ -158,7 +181,9 @@ public sealed class LocalGame
             finally
             {
                 Game.Player = _nobody;
+                Game.CurrentUserId = SampleGame.UserId;
                 _current = null;
+                _others.Clear();
             }
         }
     }
@@ -168,6 +193,7 @@ public sealed class LocalGame
     {
         var (player, text) = _store.Load(accountId) ?? throw new InvalidDataException("account without a player");
         Game.Player = player;
+        Game.CurrentUserId = UserIdBase + accountId;
         _current = (accountId, text);
     }
 

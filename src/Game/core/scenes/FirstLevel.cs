@@ -101,6 +101,7 @@ public static class FirstLevel
         Screens.Inventory.PilotChipTraderMain.RegisterTemplate();
         Screens.Inventory.UnitTraderMain.RegisterTemplate();
         Screens.Gacha.GashaMenuMain.RegisterTemplate();
+        Screens.Social.FriendMain.RegisterTemplate();
         Screens.Quest.StatusMissionTemplates.RegisterScene();
         Screens.Options.OfflineSetup.ArchiveResources.Register();
         Assets.DownloadScenes.RegisterTemplates();

@@ -13,6 +13,7 @@ public static class TutorialOpenMain
         DailyMission = 3,
         Gash = 4,
         UnitTop = 9,
+        Friend = 11,
         BattleShipArenaAction = 35,
         BattleShipNormalAction = 36,
         ConquerWarFistBattle = 40,
