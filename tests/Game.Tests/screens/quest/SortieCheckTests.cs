@@ -32,16 +32,13 @@ public class SortieCheckTests : SceneFlowTest
 
     private static CommonDialog? Top() => UIManager.GetPeekDialog();
 
-    private static int Buttons(CommonDialog d, Transform? locator) =>
-        locator is null ? 0 : locator.SceneObject.GetComponentsInChildren<BoxCollider>(true).Count(b => b.SceneObject.ActiveInHierarchy);
-
     private static bool RightEnabled(CommonDialog d) => d.buttonRightLocator!.SceneObject.GetComponentsInChildren<BoxCollider>(true).All(b => b.Enabled);
 
     [Theory]
     [InlineData(-1, 10, 10, 5, 5, 10, "")]                                        // everything passes
     [InlineData(0, 11, 10, 6, 5, 10, "QUEST_SELECT_ERROR_CLEAR_LIMIT_MESSAGE")]   // no clears left blocks before the capacities
-    [InlineData(3, 11, 10, 5, 5, 10, "CAPACITY_WARNING_UNIT_MSG")]
-    [InlineData(3, 10, 10, 6, 5, 10, "CAPACITY_WARNING_PARTS_MSG")]
+    [InlineData(3, 11, 10, 5, 5, 10, MissionCapacityWarning.MessageKey)]
+    [InlineData(3, 10, 10, 6, 5, 10, MissionCapacityWarning.PartsMessageKey)]
     [InlineData(3, 10, 10, 5, 5, 31, "QUEST_SELECT_LACK_MAXAP_MESSAGE")]          // above the maximum, even with currency
     public void The_first_failing_check_in_order_opens_its_dialog_and_only_a_full_pass_goes_on(int clears, int cards, int cardMax, int parts,
         int partsMax, int cost, string key)
@@ -59,25 +56,39 @@ public class SortieCheckTests : SceneFlowTest
         Assert.StartsWith(Localization.Get(key), Top()!.MessageText);
     }
 
+    private static float[] ButtonXs(CommonDialog d) =>
+        new[] { d.buttonLeftLocator, d.buttonCenterLocator, d.buttonRightLocator }
+            .Select(l => l!.SceneObject.ActiveInHierarchy ? l.LocalPosition.X : float.NaN).ToArray();
+
     [Fact]
     public void The_unit_warning_has_three_buttons_and_the_count_the_parts_one_two_and_each_extension_is_off_at_its_ceiling()
     {
         var u = UserInfo.Inst;
         (u.UnitCardNum, u.CardMax) = (3001, 3000);
         Run();
-        var d = Top()!;
-        Assert.Contains("3001/3000", d.MessageText);
-        Assert.Equal([1, 1, 1], new[] { d.buttonLeftLocator, d.buttonCenterLocator, d.buttonRightLocator }.Select(l => Buttons(d, l)));
+        var d = Assert.IsType<MissionCapacityWarning>(Top());
+        Assert.Equal(Localization.Get(MissionCapacityWarning.TitleKey), d.title!.Text);
+        Assert.Equal("3001/3000", d.cardNum!.Text);
+        Assert.Equal([-266f, 0f, 266f], ButtonXs(d));
+        Assert.Equal([Localization.Get(MissionCapacityWarning.LeftKey), Localization.Get(MissionCapacityWarning.CenterKey), Localization.Get(MissionCapacityWarning.RightKey)],
+            new[] { d.m_labelLeft, d.m_labelCenter, d.m_labelRight }.Select(l => l!.Text));
         Assert.False(RightEnabled(d));
         d.Close(false);
         Step(5);
 
         (u.UnitCardNum, u.CardMax, u.PartsNum, u.PartsMax) = (10, 10, 40, 30);
         Run();
-        d = Top()!;
-        Assert.Contains("40/30", d.MessageText);
-        Assert.Equal(0, Buttons(d, d.buttonCenterLocator));
+        d = Assert.IsType<MissionCapacityWarning>(Top());
+        Assert.Equal(Localization.Get(MissionCapacityWarning.PartsTitleKey), d.title!.Text);
+        Assert.Equal("40/30", d.cardNum!.Text);
+        Assert.Equal([float.NaN, -150f, 150f], ButtonXs(d));
         Assert.True(RightEnabled(d));
+        d.Close(false);
+        Step(5);
+
+        (u.PartsNum, u.PartsMax) = (501, 500);
+        Run();
+        Assert.False(RightEnabled(Top()!));
     }
 
     [Fact]
@@ -107,7 +118,7 @@ public class SortieCheckTests : SceneFlowTest
         Assert.Equal((MissionSortieCheck.CardExtensionItem, 1), (opening.ShowDataID, opening.Num));
         opening.CloseAction!();
         Step(5);
-        Assert.Contains("11/10", Top()!.MessageText);
+        Assert.Equal("11/10", Assert.IsType<MissionCapacityWarning>(Top()).cardNum!.Text);
         Top()!.Close(false);
         Step(5);
 
