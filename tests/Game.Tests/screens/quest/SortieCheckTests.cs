@@ -1,10 +1,12 @@
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
+using Lumora.Screens.Inventory;
 using Lumora.Screens.Quest;
 using Lumora.Screens.Shop;
 using Lumora.TestServer;
 using Lumora.Tests.Core;
+using Lumora.UI;
 using Lumora.Widgets;
 
 namespace Lumora.Tests.Screens.Quest;
@@ -178,9 +180,35 @@ public class SortieCapacityPurchaseTests : SampleQuestMapTest
         StepUntil(() => ShownDialog() is not null, "the error dialog");
         TapDialogButton();
         StepSeconds(0.5f);
-        Assert.Equal((2, 1), (u.PotStamina, u.CurrentStamina));
+        Assert.Equal((2, 1, 0), (u.PotStamina, u.CurrentStamina, u.Cp));
         Assert.Single(Server.RequestsTo("game/UserRecoverAp.do"));
         Assert.Null(MissionSelectionUseRecovery.Current);
+        Assert.Equal(0, went);
+    }
+
+    [Fact]
+    public void A_refill_that_leaves_the_player_still_short_opens_the_recovery_window_again()
+    {
+        var u = UserInfo.Inst;
+        (u.PotStamina, u.PotStaminaExpiry, u.ApRecover10, u.Cp) = (0, 0, 1, 5);
+        u.InitStaminaInfo(5, 20, 3000, 30000);
+        Game.Stamina = 5;
+        Game.Items[SampleGame.ApTenItem] = 1;
+        var went = 0;
+        MissionSortieCheck.Inst.SetCheckStaminaInfo(18).CheckStart(() => went++);
+        StepSeconds(0.5f);
+        MissionSelectionUseRecovery.Current!.ChooseItem(ItemDef.POT_STAMINA_10);
+        StepUntil(() => NumSelectWindow.Manager.Inst is not null, "the number choice");
+        StepSeconds(0.7f);
+        NumSelectWindow.Manager.Inst!.OnClickOK(NumSelectWindow.Manager.Inst.btnOk!.SceneObject);
+        StepUntil(() => UIManager.GetPeekDialog() is ChooseItemUseItemWin { IsTweenPlaying: false }, "the item-use window");
+        UIManager.GetPeekDialog()!.OnRight(null);
+        StepUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false } d && d.MessageText == Localization.Get("ITEM_USE_ITEM_SUCCESS"), "the success dialog");
+        Assert.Equal((15, 0), (u.CurrentStamina, u.ApRecover10));
+        var opened = MissionSelectionUseRecovery.OpenCount;
+        UIManager.GetPeekDialog()!.OnCenter(null);
+        StepUntil(() => MissionSelectionUseRecovery.Current is not null, "the recovery window again");
+        Assert.Equal(opened + 1, MissionSelectionUseRecovery.OpenCount);
         Assert.Equal(0, went);
     }
 }

@@ -261,4 +261,62 @@ public class SortieHandOffTests : SampleQuestMapTest
         Assert.Equal((First, conquerWar ? 9 : 3, conquerWar, conquerWar ? 2 : 1, conquerWar ? plays : -1, 600),
             (o.QuestID, o.ApCost, o.IsVs, o.RequiredTicketNumber, o.Limit, o.FeverExtendTime));
     }
+
+    private ShowQuestListInfo StoryOnlyRow(int status, int battleType)
+    {
+        var master = DataContext.GetQuestBaseData(StoryOnly)!;
+        Assert.Equal(0, master.enemy_id);
+        master.battle_type = battleType;
+        Game.Quests[StoryOnly] = new SampleGame.QuestState { Status = status };
+        // another quest's story and an old one of this quest in the table
+        DataContext.drama = [new SSvDramaBaseData { id = 10101, timing = 0, story = "kept" }, new SSvDramaBaseData { id = StoryOnly, timing = 9, story = "old" }];
+        return Info(new MissionQuestData(master, null, null, new SSvQuestList { qid = StoryOnly, status = status }, null, null, null));
+    }
+
+    [Theory]
+    [InlineData(0, 0, true, new[] { 0, 3, 4, 2, 1 })]
+    [InlineData(1, 0, false, new[] { 0, 3, 4, 2, 1 })]
+    [InlineData(2, 1, true, new[] { 0, 3, 4, 1 })]   // a versus story never plays its timing 2
+    public void A_story_only_quest_asks_the_server_and_leaves_for_its_stories_in_order(int status, int battleType, bool firstClear, int[] order)
+    {
+        var (_, rows) = Episode(0, StoryOnlyRow(status, battleType));
+        Tap(rows[0]);
+        StepUntil(() => SceneManager.CurrentScene?.args?.ContainsKey("drama_list") == true && !SceneManager.IsChanging, "the story scene");
+        Assert.Equal($"quest_id={StoryOnly}", FormOf(Server.RequestsTo("game/QuestPlayBattleNone.do").Single()));
+        var args = Args;
+        Assert.Equal(order, ((SSvDramaUnitBaseData[])args["drama_list"]!).Select(d => d.timing));
+        Assert.Equal((firstClear, true, true, StoryOnly.ToString(), SceneManager.SceneList.MissionSelection),
+            (args["first_clear"], args["pass_result"], args["is_episode_only"], args["quest_id"], args["next_scene"]));
+        // the answer's scripts replaced only this quest's
+        Assert.Equal(["kept"], DataContext.drama!.Where(d => d.id != StoryOnly).Select(d => d.story));
+        Assert.DoesNotContain(DataContext.drama!, d => d.story == "old");
+        Assert.Equal([StoryOnly], MissionSelectionDatamodel.SaveQuestList.Select(q => q.qid));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_refused_story_only_start_or_one_without_scripts_keeps_the_map_and_the_other_stories(bool refused)
+    {
+        var (_, rows) = Episode(0, StoryOnlyRow(0, 0));
+        Server.Enqueue("game/QuestPlayBattleNone.do", refused
+            ? ScriptedAnswer.Head(res: 10002, msg: "refused")
+            : ScriptedAnswer.Json(new { res = 0, next_id_list = Array.Empty<int>(), clear = Array.Empty<object>(), is_new_p = 0, touha_pt_reward = Array.Empty<object>(), drama = Array.Empty<object>() }));
+        MissionSelectionDatamodel.SaveQuestList.Clear();
+        Tap(rows[0]);
+        StepUntil(() => Server.RequestsTo("game/QuestPlayBattleNone.do").Count == 1 && !GameQueue.IsConnecting, "the answer");
+        StepSeconds(0.5f);
+        if (refused)
+        {
+            Assert.NotNull(ShownDialog());
+            TapDialogButton();
+            StepSeconds(0.5f);
+        }
+        Assert.False(SceneManager.IsChanging);
+        Assert.Empty(MissionSelectionDatamodel.SaveQuestList);
+        Assert.Contains(DataContext.drama!, d => d.story == "kept");
+        // the row still answers a tap
+        Tap(rows[0]);
+        StepUntil(() => Server.RequestsTo("game/QuestPlayBattleNone.do").Count == 2, "a second start");
+    }
 }
