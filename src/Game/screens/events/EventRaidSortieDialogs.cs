@@ -34,7 +34,7 @@ public static class EventRaidSortieTemplates
         Resources.RegisterTemplate(ConquerWarWindowPath, BuildConquerWar);
     }
 
-    private const int Width = 640;
+    private const int Width = MissionSelectionUseRecovery.Width;
 
     private static UILabel Title(Transform t, int height, string text = "")
     {
@@ -67,7 +67,7 @@ public static class EventRaidSortieTemplates
 
     private static SceneObject BuildItemWindow()
     {
-        const int height = 420, rowHeight = 64;
+        const int height = 420, rowHeight = MissionSelectionUseRecovery.RowHeight;
         var (root, t, win) = UnitQuestTemplates.WindowFrame(ItemWindowName, Width, height);
         var d = root.AddComponent<EventRaidUseBpRecoverDialog>();
         d.win = win;
@@ -75,22 +75,9 @@ public static class EventRaidSortieTemplates
         int[] items = [ItemDef.POT_POWER_1, ItemDef.POT_POWER, ItemDef.POT_POWER_EXPIRY];
         for (var i = 0; i < items.Length; i++)
         {
-            var node = UIBuild.Node(t, "item_" + items[i], 0, height / 2f - 110 - i * (rowHeight + 10));
-            var face = UIBuild.Sprite(node.Transform, "btn_use", DialogArt.AtlasName, DialogArt.Solid, Width - 60, rowHeight, 3);
-            face.Color = DialogArt.ButtonFace(ButtonColor.Blue);
-            var box = UIBuild.Collider(face);
-            var sw = face.SceneObject.AddComponent<WidgetSwitch>();
-            sw.m_Widgets.Add(new WidgetSwitch.ColoredWidget { widget = face });
-            sw.m_Collider = box;
-            UIBuild.Texture(node.Transform, "tex_icon", "", 48, 48, 4, -Width / 2f + 70, 0);
-            var name = UIBuild.Label(node.Transform, "txt_name", "", 20, 300, 30, 4, -40, 0);
-            name.Color = Color.White;
-            name.Alignment = TextAlignment.Left;
-            var num = UIBuild.Label(node.Transform, "txt_num", "", 20, 120, 30, 4, Width / 2f - 110, 0);
-            num.Color = Color.White;
-            num.Alignment = TextAlignment.Right;
-            d.rows.Add(new EventRaidUseBpRecoverDialog.Row(items[i], UIEventListener.Get(face.SceneObject), sw,
-                node.Transform.Find("tex_icon")!.SceneObject.GetComponent<UITexture>()!, name, num));
+            var row = new MissionSelectionUseRecovery.RecoveryItemInfo();
+            MissionSelectionUseRecovery.BuildRow(t, "item_" + items[i], row, height / 2f - 110 - i * (rowHeight + 10));
+            d.rows.Add((items[i], row));
         }
         return root;
     }
@@ -154,30 +141,29 @@ public sealed class EventRaidSortieConfirmDialog : Component
 /// <summary>The battle-point recovery items (400, 2, 59) with their owned counts; a row with none is off.</summary>
 public sealed class EventRaidUseBpRecoverDialog : Component
 {
-    public sealed record Row(int ItemId, UIEventListener Button, WidgetSwitch Switch, UITexture Icon, UILabel Name, UILabel Num);
-
     public WindowBase? win;
-    public readonly List<Row> rows = new();
+    public readonly List<(int ItemId, MissionSelectionUseRecovery.RecoveryItemInfo Row)> rows = new();
 
     /// <summary>Called with the item id of the tapped row.</summary>
     public Action<int>? onClickItem;
 
     public void SetItemCount(int numBpRecoverMin, int numBpRecover, int numBpRecoverExpiry)
     {
-        foreach (var row in rows)
+        foreach (var (itemId, row) in rows)
         {
-            var count = row.ItemId switch
+            var count = itemId switch
             {
                 ItemDef.POT_POWER_1 => numBpRecoverMin,
                 ItemDef.POT_POWER => numBpRecover,
                 _ => numBpRecoverExpiry,
             };
-            row.Name.Text = ItemContext.GetItemName(row.ItemId);
-            row.Num.Text = count.ToString(CultureInfo.InvariantCulture);
-            TextureLoader.SetID(row.Icon, TextureUtil.Path.ITEM_ICON, row.ItemId, null, false);
-            row.Switch.SetActive(count > 0, false);
-            var id = row.ItemId;
-            row.Button.Click = _ =>
+            if (row.name.IsAlive()) row.name!.Text = ItemContext.GetItemName(itemId);
+            if (row.num.IsAlive()) row.num!.Text = count.ToString(CultureInfo.InvariantCulture);
+            if (row.tex.IsAlive()) TextureLoader.SetID(row.tex!, TextureUtil.Path.ITEM_ICON, itemId, null, false);
+            if (!row.useEvent.IsAlive()) continue;
+            row.useEvent!.SceneObject.GetComponent<WidgetSwitch>()?.SetActive(count > 0, false);
+            var id = itemId;
+            row.useEvent.Click = _ =>
             {
                 if (win.IsAlive() && (win!.IsOpening || win.IsClosing)) return;
                 onClickItem?.Invoke(id);
@@ -188,8 +174,8 @@ public sealed class EventRaidUseBpRecoverDialog : Component
     /// <summary>Presses an item's row as the player does (nothing when the row is off).</summary>
     public void Press(int itemId)
     {
-        if (rows.Find(r => r.ItemId == itemId) is { } row && row.Button.SceneObject.GetComponent<BoxCollider>() is { Enabled: true })
-            row.Button.Click?.Invoke(row.Button.SceneObject);
+        var row = rows.Find(r => r.ItemId == itemId).Row?.useEvent;
+        if (row.IsAlive() && row!.SceneObject.GetComponent<BoxCollider>() is { Enabled: true }) row.Click?.Invoke(row.SceneObject);
     }
 }
 

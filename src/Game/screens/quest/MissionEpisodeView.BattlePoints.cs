@@ -39,17 +39,11 @@ public sealed partial class MissionEpisodeView
     /// <summary>The big boss's choice; the continuation gets 1 to 3 once the points are there, or 0 when the dialog was closed.</summary>
     public void BggBossDialog(ShowQuestListInfo info, Action<int>? onClosed)
     {
-        EventRaidSortieTemplates.Register();
-        var go = UIManager.InstantiatePanel(EventRaidSortieTemplates.FriendWindowPath, MissionSelectionGroup);
-        var d = go.IsAlive() ? go!.GetComponent<EventRaidSortieConfirmDialog>() : null;
-        if (d is null || !d.win.IsAlive())
+        if (EventWindow<EventRaidSortieConfirmDialog>(EventRaidSortieTemplates.FriendWindowPath, d => d.win) is not (var go, var d, var win))
         {
-            if (go.IsAlive()) EngineObject.Destroy(go!);
-            Log.Info("the big-boss choice could not be shown");
             onClosed?.Invoke(0);
             return;
         }
-        var win = d.win!;
         var choice = 0;
         void Choose(int c)
         {
@@ -57,8 +51,6 @@ public sealed partial class MissionEpisodeView
             win.Close(SECommonDef.WINDOW_CLOSE, false);
         }
         d.SetConquerWarBigBossDialog(info, () => Choose(1), () => Choose(2), () => Choose(3));
-        win.Locked = true;
-        win.OpenedDelegate = w => w.Locked = false;
         win.ClosedDelegate = _ =>
         {
             if (go.IsAlive()) EngineObject.Destroy(go!);
@@ -131,16 +123,7 @@ public sealed partial class MissionEpisodeView
                 ButtonColor.Blue, Localization.Get("QUEST_SELECT_CONQ_SORTIELIMIT_RECOVER_BP_BUY_ITEM_BTN_GOTO_SHOP"), GoToShop);
             return;
         }
-        EventRaidSortieTemplates.Register();
-        var go = UIManager.InstantiatePanel(EventRaidSortieTemplates.ItemWindowPath, MissionSelectionGroup);
-        var d = go.IsAlive() ? go!.GetComponent<EventRaidUseBpRecoverDialog>() : null;
-        if (d is null || !d.win.IsAlive())
-        {
-            if (go.IsAlive()) EngineObject.Destroy(go!);
-            Log.Info("the battle-point item window could not be shown");
-            return;
-        }
-        var win = d.win!;
+        if (EventWindow<EventRaidUseBpRecoverDialog>(EventRaidSortieTemplates.ItemWindowPath, d => d.win) is not (var go, var d, var win)) return;
         var chosen = 0;
         d.SetItemCount(u.BpRecover1, u.PotPower, u.PotPowerExpiry);
         d.onClickItem = id =>
@@ -148,8 +131,6 @@ public sealed partial class MissionEpisodeView
             chosen = id;
             win.Close(SECommonDef.NONE, true);
         };
-        win.Locked = true;
-        win.OpenedDelegate = w => w.Locked = false;
         win.ClosedDelegate = _ =>
         {
             if (go.IsAlive()) EngineObject.Destroy(go!);
@@ -173,6 +154,23 @@ public sealed partial class MissionEpisodeView
             }, null);
         };
         win.Open(SECommonDef.NONE, true);
+    }
+
+    // An event window in the map's group, locked until it has opened; null (logged) when it cannot be made.
+    private static (SceneObject Go, T Dialog, WindowBase Win)? EventWindow<T>(string path, Func<T, WindowBase?> winOf) where T : Component
+    {
+        EventRaidSortieTemplates.Register();
+        var go = UIManager.InstantiatePanel(path, MissionSelectionGroup);
+        var d = go.IsAlive() ? go!.GetComponent<T>() : null;
+        if (d is null || winOf(d) is not { } win || !win.IsAlive())
+        {
+            if (go.IsAlive()) EngineObject.Destroy(go!);
+            Log.Info($"the window {path} could not be shown");
+            return null;
+        }
+        win.Locked = true;
+        win.OpenedDelegate = w => w.Locked = false;
+        return (go!, d, win);
     }
 
     // the shop of goods, coming back to the event tab

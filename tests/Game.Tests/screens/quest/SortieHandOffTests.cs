@@ -207,7 +207,7 @@ public class SortieHandOffTests : SampleQuestMapTest
         W.FindFirst<EventRaidSortieConfirmDialog>()!.Press(2);
         StepSeconds(0.5f);
         var items = W.FindFirst<EventRaidUseBpRecoverDialog>()!;
-        Assert.Equal(["2", "0", "0"], items.rows.Select(r => r.Num.Text));
+        Assert.Equal(["2", "0", "0"], items.rows.Select(r => r.Row.num!.Text));
         items.Press(ItemDef.POT_POWER);   // none owned: off
         items.Press(ItemDef.POT_POWER_1);
         StepSeconds(0.5f);
