@@ -213,7 +213,7 @@ public sealed partial class SampleGame
         status["cp_buy"] = CpBuy;
         status["cp_free"] = CpFree;
         status["c_frag"] = 0;
-        status["card_max"] = 200;
+        status["card_max"] = CardMax;
         status["parts_max"] = 200;
         status["vparts_max"] = 200;
         // money travels as item 10 of the player's list
