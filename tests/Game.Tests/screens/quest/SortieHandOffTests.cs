@@ -208,6 +208,7 @@ public class SortieHandOffTests : SampleQuestMapTest
         StepSeconds(0.5f);
         var items = W.FindFirst<EventRaidUseBpRecoverDialog>()!;
         Assert.Equal(["2", "0", "0"], items.rows.Select(r => r.Row.num!.Text));
+        Assert.All(items.rows, r => Assert.Same(items.SceneObject, r.Row.num!.Transform.Parent!.Parent!.SceneObject));
         items.Press(ItemDef.POT_POWER);   // none owned: off
         items.Press(ItemDef.POT_POWER_1);
         StepSeconds(0.5f);
