@@ -126,10 +126,43 @@ public sealed class MissionCapacityWarning : CommonDialog
     }
 }
 
-/// <summary>The currency-shortage question of the sortie family: buy (right) or not (left); nothing opens it yet.</summary>
-public static class MissionSelectionBuyCPRec
+/// <summary>The currency-shortage question of the sortie family on its own dialog: buy (right) or not (left), no close button; nothing opens it yet.</summary>
+public sealed class MissionSelectionBuyCPRec : CommonDialog
 {
-    public static SceneObject? BuyCpRecWin(string message, Action? buyAction, Action? cancleAction) =>
-        CommonDialog.ShowYesNoDialog(null, message, Localization.Get("QUEST_SELECT_LACK_CP_BUY_REC_BUTTON_NO"),
-            Localization.Get("QUEST_SELECT_LACK_CP_BUY_REC_BUTTON_OK"), cancleAction, buyAction);
+    public const string TemplateName = "panel_mission_item_pop02";
+    public const string TemplatePath = MissionSelectionTemplates.Folder + TemplateName;
+    public const string NoKey = "QUEST_SELECT_LACK_CP_BUY_REC_BUTTON_NO", OkKey = "QUEST_SELECT_LACK_CP_BUY_REC_BUTTON_OK";
+
+    public static MissionSelectionBuyCPRec? BuyCpRecWin(string message, Action? buyAction, Action? cancleAction)
+    {
+        Register();
+        var go = ShowOKDialogBase(TemplatePath, null, message, null, null, Localization.Get(OkKey), buyAction, Localization.Get(NoKey), cancleAction,
+            null, null);
+        return go.IsAlive() ? go!.GetComponent<MissionSelectionBuyCPRec>() : null;
+    }
+
+    private static readonly OnceGate s_registered = new();
+
+    private static void Register()
+    {
+        if (!s_registered.Enter()) return;
+        CommonDialogTemplates.EnsureRegistered();
+        Resources.RegisterTemplate(TemplatePath, Build);
+    }
+
+    private static SceneObject Build()
+    {
+        const int w = 640, h = 380;
+        var root = CommonDialogTemplates.BuildDialog<MissionSelectionBuyCPRec>(TemplateName, w, h, 2, false);
+        var d = root.GetComponent<MissionSelectionBuyCPRec>()!;
+        var y = -h / 2f + 62;
+        // a button is made with its label only when it has a text: the opener's texts replace these
+        d.m_buttonLeftEvent = DialogArt.MakeButton(root.Transform, "button_left", Localization.Get(NoKey), 230, 64, 5, -150, y, ButtonColor.Red);
+        d.m_buttonRightEvent = DialogArt.MakeButton(root.Transform, "button_right", Localization.Get(OkKey), 230, 64, 5, 150, y, ButtonColor.Green);
+        d.m_labelLeft = d.m_buttonLeftEvent.Transform.Find("Label")?.SceneObject.GetComponent<UILabel>();
+        d.m_labelRight = d.m_buttonRightEvent.Transform.Find("Label")?.SceneObject.GetComponent<UILabel>();
+        d.buttonLeftLocator = d.m_buttonLeftEvent.Transform;
+        d.buttonRightLocator = d.m_buttonRightEvent.Transform;
+        return root;
+    }
 }

@@ -94,6 +94,21 @@ public class SortieCheckTests : SceneFlowTest
     }
 
     [Fact]
+    public void The_currency_shortage_dialog_buys_on_the_right_cancels_on_the_left_and_has_no_close_button()
+    {
+        var (bought, cancelled) = (0, 0);
+        MissionSelectionBuyCPRec.BuyCpRecWin("short", () => bought++, () => cancelled++);
+        Step(10);
+        var d = Assert.IsType<MissionSelectionBuyCPRec>(Top());
+        Assert.Equal(("short", Localization.Get(MissionSelectionBuyCPRec.OkKey), Localization.Get(MissionSelectionBuyCPRec.NoKey)),
+            (d.MessageText, d.m_labelRight!.Text, d.m_labelLeft!.Text));
+        Assert.False(d.m_buttonCloseButtonEvent!.SceneObject.ActiveSelf);
+        d.OnRight(null);
+        d.OnLeft(null);
+        Assert.Equal((1, 1), (bought, cancelled));
+    }
+
+    [Fact]
     public void Short_of_stamina_with_nothing_owned_offers_the_currency_shop_and_with_items_the_recovery_window()
     {
         Run(cost: 25);
