@@ -125,6 +125,20 @@ public class SortieCheckTests : SceneFlowTest
     }
 
     [Fact]
+    public void The_currency_road_asks_through_the_pay_pop_up_which_the_back_key_leaves_open()
+    {
+        UserInfo.Inst.Cp = 3;
+        Run(cost: 25);
+        MissionSelectionUseRecovery.Current!.ChooseCp();
+        Step(10);
+        var pay = Lumora.Battle.ContinueSelectWin.Instance!;
+        Assert.Equal(Localization.Get("ITEM_USE_WIN_USE_CP_TITLE"), pay.Shown.title);
+        pay.winBase!.SendMessageBack();
+        Step(10);
+        Assert.Same(pay, Lumora.Battle.ContinueSelectWin.Instance);
+    }
+
+    [Fact]
     public void Closing_the_extension_window_without_buying_warns_again_and_two_checkers_do_not_share_their_checks()
     {
         UserInfo.Inst.UnitCardNum = 11;
