@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json.Nodes;
 
 namespace Lumora.TestServer;
@@ -98,15 +99,40 @@ public sealed partial class SampleGame
         });
     }
 
+    // A quest with only a story: its first play clears it (prize and opened quests); the scripts come with the answer.
     private ScriptedAnswer PlayBattleNone(RecordedRequest r)
     {
         var qid = Int(r, "quest_id");
+        var quest = KnownQuest(qid);
+        if (quest is null) return ScriptedAnswer.Head(res: ResUnknownQuest, msg: "no such quest");
+        var state = Quests[qid];
+        var clear = new JsonArray();
+        var opened = new JsonArray();
+        if (state.Status != 1)
+        {
+            state.Status = 1;
+            clear.Add(Prize(0, (int)quest["prize_type"]!, (int)quest["prize_id"]!, (int)quest["prize_num"]!, 0));
+            foreach (var id in _questOrder)
+                if (OpenedBy(id) == qid && IsListed(id) && Quests.TryAdd(id, new QuestState())) opened.Add(id);
+        }
+        var scripts = Dramas(qid);
+        if (scripts.Count == 0 && (int)quest["enemy_id"]! == 0) scripts = StoryOnlyScripts(qid);
         return ScriptedAnswer.Json(new JsonObject
         {
-            ["res"] = 0, ["next_id_list"] = new JsonArray(), ["clear"] = new JsonArray(), ["is_new_p"] = 0,
-            ["touha_pt_reward"] = new JsonArray(), ["drama"] = Dramas(qid),
+            ["res"] = 0, ["next_id_list"] = opened, ["clear"] = clear, ["is_new_p"] = 0,
+            ["touha_pt_reward"] = new JsonArray(), ["drama"] = scripts,
         });
     }
+
+    /// <summary>The timings the sample answers for a story-only quest without scripts of its own, out of order on purpose.</summary>
+    public static readonly int[] StoryOnlyTimings = [1, 4, 2, 0, 3];
+
+    private static JsonArray StoryOnlyScripts(int qid) => new(StoryOnlyTimings.Select(t => (JsonNode)new JsonObject
+    {
+        ["id"] = qid, ["timing"] = t,
+        ["story"] = "<CharacterData>\nミオ,1,heroine\n<StoryChapterData=only" + t.ToString(CultureInfo.InvariantCulture) + ">\nbg,0,1,C,0\n"
+            + "ミオ,1,……ここは静かだ。(" + t.ToString(CultureInfo.InvariantCulture) + "),L,0\ntouch_next,0,,C,0\n<END>\n",
+    }).ToArray());
 
     // The quest's battle set in content/BattleParam: the folder numbered after its enemy id (900000 + n), else set 0.
     private (JsonArray Waves, JsonArray Drops) BattleSet(JsonObject quest)

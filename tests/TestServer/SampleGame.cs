@@ -17,6 +17,8 @@ public sealed partial class SampleGame
     public const int ExpPerStamina = 10, GoldPerStamina = 100;
     /// <summary>The item id money goes by in the player's item list.</summary>
     public const int GoldItemId = 10;
+    /// <summary>The stamina item that gives a fixed amount instead of a full refill.</summary>
+    public const int ApTenItem = 300, ApTenStamina = 10;
 
     private readonly object _gate = new();
     private readonly string _battleParams;
@@ -214,7 +216,7 @@ public sealed partial class SampleGame
         status["cp_buy"] = CpBuy;
         status["cp_free"] = CpFree;
         status["c_frag"] = 0;
-        status["card_max"] = 200;
+        status["card_max"] = CardMax;
         status["parts_max"] = 200;
         status["vparts_max"] = 200;
         // money travels as item 10 of the player's list
@@ -238,7 +240,8 @@ public sealed partial class SampleGame
         return Spend((int)quest["stamina"]!) ? ScriptedAnswer.Ok() : ScriptedAnswer.Head(res: ResStaminaShort, msg: "stamina short");
     }
 
-    // Type 0 spends one premium currency (free first), type 1 one of the item; each refills the stamina to its maximum.
+    // Type 0 spends one premium currency (free first), type 1 the items. Each refills the stamina to its maximum, but
+    // the AP-10 item (300) gives 10 a piece, so a refill can leave the player still short.
     private ScriptedAnswer RecoverAp(RecordedRequest r)
     {
         var type = Int(r, "type");
@@ -257,7 +260,7 @@ public sealed partial class SampleGame
             if (!Items.TryGetValue(id, out var held) || held < num) return ScriptedAnswer.Head(res: 1, msg: "not enough items");
             Items[id] = cnt = held - num;
         }
-        Stamina = Math.Max(Stamina, StaminaMax);
+        Stamina = type == 1 && id == ApTenItem ? Stamina + ApTenStamina * num : Math.Max(Stamina, StaminaMax);
         return ScriptedAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["cnt"] = cnt, ["stamina"] = StaminaRecord(), ["cp_buy"] = CpBuy, ["cp_free"] = CpFree,

@@ -174,8 +174,8 @@ public sealed partial class MissionEpisodeView : Component
                 continue;
             }
             var info = entry;
-            if (isBoss) row.SetupConquerWarBigboss(info, autoOpenQuestID, (qid, _) => OnClickQuest(qid));
-            else row.Setup(info, isAppeardRaid, (_, st) => OnClickQuest(info, st), OnClickInfo, () => OnClickSkip(id));
+            if (isBoss) row.SetupConquerWarBigboss(info, autoOpenQuestID, (_, _) => OnClickBigBoss(info));
+            else row.Setup(info, isAppeardRaid, (_, st) => OnClickQuest(info, st), OnClickInfo, () => OnClickSkip(info));
             missionQuestViewList.Add(row);
             grid?.AddChild(row.SceneObject, false);
         }
@@ -492,34 +492,4 @@ public sealed partial class MissionEpisodeView : Component
     }
 
     public int BattleType { set => vsBattle?.SetActive(value == 1); }
-
-    // ---- taps inside the open list (the departure after the checks is not built yet) ----
-
-    private static void OnClickQuest(int questId) =>
-        Log.Info($"quest map: quest {questId} tapped; the sortie hand-off is not built yet");
-
-    /// <summary>The campaign stamina counts while the server clock is before the later of the two campaign ends.</summary>
-    public static bool CampaignApplies(ShowQuestListInfo info) =>
-        info.CampaignAp >= 0 && TimeManager.CurrentTime < Math.Max(info.EndCampaign, info.EndStartupCampaign);
-
-    /// <summary>A quest row's tap: the sortie checks with the row's remaining clears and cost, then the departure.</summary>
-    private static void OnClickQuest(ShowQuestListInfo info, int st)
-    {
-        var qid = info.questData.commonBaseData.id;
-        MissionSortieCheck.Inst.SetCheckCardLimit().SetCheckPartsLimit().SetCheckSortieLimitInfo(info.RemainClearLimited)
-            .SetCheckStaminaInfo(CampaignApplies(info) ? info.CampaignAp : st).CheckStart(() => OnClickQuest(qid));
-    }
-
-    private static void OnClickInfo(MissionQuestView.InfoData d) =>
-        MissionSelectionRewardInfo.OpenRewardWin(d.questID, d.clearStatus, d.rankStatus, d.dropStatus, d.storyMode);
-
-    private static void OnClickSkip(int questId)
-    {
-        ToolLog.SetLogAction(5020);
-        MissionSortieCheck.Inst.SetCheckCardLimit().SetCheckPartsLimit().CheckStart(() =>
-        {
-            SeManager.PlaySE(SECommonDef.BUTTON_OK);
-            Log.Info($"quest map: battle skip of quest {questId} checked; the skip window is not built yet");
-        });
-    }
 }

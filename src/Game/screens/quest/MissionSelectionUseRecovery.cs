@@ -211,7 +211,7 @@ public sealed class MissionSelectionUseRecovery : Component
         Resources.RegisterTemplate(MpTemplatePath, () => Build(MpTemplateName, 3));
     }
 
-    private const int Width = 620, RowHeight = 64;
+    internal const int Width = 620, RowHeight = 64;
 
     private static SceneObject Build(string name, int rows)
     {
@@ -230,7 +230,8 @@ public sealed class MissionSelectionUseRecovery : Component
         return root;
     }
 
-    private static void BuildRow(Transform t, string name, RecoveryItemInfo row, float y)
+    /// <summary>One row (its button, icon, name and count) at <paramref name="y"/>; the battle-point item window uses it too.</summary>
+    internal static void BuildRow(Transform t, string name, RecoveryItemInfo row, float y)
     {
         var node = UIBuild.Node(t, name, 0, y);
         var face = UIBuild.Sprite(node.Transform, "btn_use", DialogArt.AtlasName, DialogArt.Solid, Width - 60, RowHeight, 3);

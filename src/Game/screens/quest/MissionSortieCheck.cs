@@ -211,7 +211,7 @@ public sealed class MissionSortieCheck
     private void UseCp() =>
         ContinueSelectWin.Open(Localization.Get("ITEM_USE_WIN_USE_CP_TITLE"), Localization.Get("ITEM_USE_WIN_USE_CP_MESSAGE_2"), Localization.Get("ITEM_USE_WIN_BUTTON_NO"),
             Localization.Get("ITEM_USE_WIN_BUTTON_OK"), ContinueSelectWin.ItemType.CP, UserInfo.Inst.Cp, 1, null, () => APRecovery(0, 0, 1),
-            null, null, false, false, null, true, SECommonDef.WINDOW_CLOSE, true);
+            null, null, true, false, null, true, SECommonDef.WINDOW_CLOSE, true);
 
     private void UseItem(int id, int count)
     {

@@ -341,6 +341,6 @@ public class EpisodeBarTests : SceneFlowTest
         row.battleSkipBtn!.Click!(row.battleSkipBtn.SceneObject);
         Step(5);
         Assert.Null(MissionSelectionUseRecovery.Current);
-        Assert.Contains("11/10", UIManager.GetPeekDialog()!.MessageText);
+        Assert.Equal("11/10", Assert.IsType<MissionCapacityWarning>(UIManager.GetPeekDialog()).cardNum!.Text);
     }
 }

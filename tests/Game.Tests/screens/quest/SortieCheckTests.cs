@@ -1,10 +1,12 @@
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
+using Lumora.Screens.Inventory;
 using Lumora.Screens.Quest;
 using Lumora.Screens.Shop;
 using Lumora.TestServer;
 using Lumora.Tests.Core;
+using Lumora.UI;
 using Lumora.Widgets;
 
 namespace Lumora.Tests.Screens.Quest;
@@ -32,16 +34,13 @@ public class SortieCheckTests : SceneFlowTest
 
     private static CommonDialog? Top() => UIManager.GetPeekDialog();
 
-    private static int Buttons(CommonDialog d, Transform? locator) =>
-        locator is null ? 0 : locator.SceneObject.GetComponentsInChildren<BoxCollider>(true).Count(b => b.SceneObject.ActiveInHierarchy);
-
     private static bool RightEnabled(CommonDialog d) => d.buttonRightLocator!.SceneObject.GetComponentsInChildren<BoxCollider>(true).All(b => b.Enabled);
 
     [Theory]
     [InlineData(-1, 10, 10, 5, 5, 10, "")]                                        // everything passes
     [InlineData(0, 11, 10, 6, 5, 10, "QUEST_SELECT_ERROR_CLEAR_LIMIT_MESSAGE")]   // no clears left blocks before the capacities
-    [InlineData(3, 11, 10, 5, 5, 10, "CAPACITY_WARNING_UNIT_MSG")]
-    [InlineData(3, 10, 10, 6, 5, 10, "CAPACITY_WARNING_PARTS_MSG")]
+    [InlineData(3, 11, 10, 5, 5, 10, MissionCapacityWarning.MessageKey)]
+    [InlineData(3, 10, 10, 6, 5, 10, MissionCapacityWarning.PartsMessageKey)]
     [InlineData(3, 10, 10, 5, 5, 31, "QUEST_SELECT_LACK_MAXAP_MESSAGE")]          // above the maximum, even with currency
     public void The_first_failing_check_in_order_opens_its_dialog_and_only_a_full_pass_goes_on(int clears, int cards, int cardMax, int parts,
         int partsMax, int cost, string key)
@@ -59,25 +58,54 @@ public class SortieCheckTests : SceneFlowTest
         Assert.StartsWith(Localization.Get(key), Top()!.MessageText);
     }
 
+    private static float[] ButtonXs(CommonDialog d) =>
+        new[] { d.buttonLeftLocator, d.buttonCenterLocator, d.buttonRightLocator }
+            .Select(l => l!.SceneObject.ActiveInHierarchy ? l.LocalPosition.X : float.NaN).ToArray();
+
     [Fact]
     public void The_unit_warning_has_three_buttons_and_the_count_the_parts_one_two_and_each_extension_is_off_at_its_ceiling()
     {
         var u = UserInfo.Inst;
         (u.UnitCardNum, u.CardMax) = (3001, 3000);
         Run();
-        var d = Top()!;
-        Assert.Contains("3001/3000", d.MessageText);
-        Assert.Equal([1, 1, 1], new[] { d.buttonLeftLocator, d.buttonCenterLocator, d.buttonRightLocator }.Select(l => Buttons(d, l)));
+        var d = Assert.IsType<MissionCapacityWarning>(Top());
+        Assert.Equal(Localization.Get(MissionCapacityWarning.TitleKey), d.title!.Text);
+        Assert.Equal("3001/3000", d.cardNum!.Text);
+        Assert.Equal([-266f, 0f, 266f], ButtonXs(d));
+        Assert.Equal([Localization.Get(MissionCapacityWarning.LeftKey), Localization.Get(MissionCapacityWarning.CenterKey), Localization.Get(MissionCapacityWarning.RightKey)],
+            new[] { d.m_labelLeft, d.m_labelCenter, d.m_labelRight }.Select(l => l!.Text));
         Assert.False(RightEnabled(d));
         d.Close(false);
         Step(5);
 
         (u.UnitCardNum, u.CardMax, u.PartsNum, u.PartsMax) = (10, 10, 40, 30);
         Run();
-        d = Top()!;
-        Assert.Contains("40/30", d.MessageText);
-        Assert.Equal(0, Buttons(d, d.buttonCenterLocator));
+        d = Assert.IsType<MissionCapacityWarning>(Top());
+        Assert.Equal(Localization.Get(MissionCapacityWarning.PartsTitleKey), d.title!.Text);
+        Assert.Equal("40/30", d.cardNum!.Text);
+        Assert.Equal([float.NaN, -150f, 150f], ButtonXs(d));
         Assert.True(RightEnabled(d));
+        d.Close(false);
+        Step(5);
+
+        (u.PartsNum, u.PartsMax) = (501, 500);
+        Run();
+        Assert.False(RightEnabled(Top()!));
+    }
+
+    [Fact]
+    public void The_currency_shortage_dialog_buys_on_the_right_cancels_on_the_left_and_has_no_close_button()
+    {
+        var (bought, cancelled) = (0, 0);
+        MissionSelectionBuyCPRec.BuyCpRecWin("short", () => bought++, () => cancelled++);
+        Step(10);
+        var d = Assert.IsType<MissionSelectionBuyCPRec>(Top());
+        Assert.Equal(("short", Localization.Get(MissionSelectionBuyCPRec.OkKey), Localization.Get(MissionSelectionBuyCPRec.NoKey)),
+            (d.MessageText, d.m_labelRight!.Text, d.m_labelLeft!.Text));
+        Assert.False(d.m_buttonCloseButtonEvent!.SceneObject.ActiveSelf);
+        d.OnRight(null);
+        d.OnLeft(null);
+        Assert.Equal((1, 1), (bought, cancelled));
     }
 
     [Fact]
@@ -97,6 +125,20 @@ public class SortieCheckTests : SceneFlowTest
     }
 
     [Fact]
+    public void The_currency_road_asks_through_the_pay_pop_up_which_the_back_key_leaves_open()
+    {
+        UserInfo.Inst.Cp = 3;
+        Run(cost: 25);
+        MissionSelectionUseRecovery.Current!.ChooseCp();
+        Step(10);
+        var pay = Lumora.Battle.ContinueSelectWin.Instance!;
+        Assert.Equal(Localization.Get("ITEM_USE_WIN_USE_CP_TITLE"), pay.Shown.title);
+        pay.winBase!.SendMessageBack();
+        Step(10);
+        Assert.Same(pay, Lumora.Battle.ContinueSelectWin.Instance);
+    }
+
+    [Fact]
     public void Closing_the_extension_window_without_buying_warns_again_and_two_checkers_do_not_share_their_checks()
     {
         UserInfo.Inst.UnitCardNum = 11;
@@ -107,7 +149,7 @@ public class SortieCheckTests : SceneFlowTest
         Assert.Equal((MissionSortieCheck.CardExtensionItem, 1), (opening.ShowDataID, opening.Num));
         opening.CloseAction!();
         Step(5);
-        Assert.Contains("11/10", Top()!.MessageText);
+        Assert.Equal("11/10", Assert.IsType<MissionCapacityWarning>(Top()).cardNum!.Text);
         Top()!.Close(false);
         Step(5);
 
@@ -167,9 +209,35 @@ public class SortieCapacityPurchaseTests : SampleQuestMapTest
         StepUntil(() => ShownDialog() is not null, "the error dialog");
         TapDialogButton();
         StepSeconds(0.5f);
-        Assert.Equal((2, 1), (u.PotStamina, u.CurrentStamina));
+        Assert.Equal((2, 1, 0), (u.PotStamina, u.CurrentStamina, u.Cp));
         Assert.Single(Server.RequestsTo("game/UserRecoverAp.do"));
         Assert.Null(MissionSelectionUseRecovery.Current);
+        Assert.Equal(0, went);
+    }
+
+    [Fact]
+    public void A_refill_that_leaves_the_player_still_short_opens_the_recovery_window_again()
+    {
+        var u = UserInfo.Inst;
+        (u.PotStamina, u.PotStaminaExpiry, u.ApRecover10, u.Cp) = (0, 0, 1, 5);
+        u.InitStaminaInfo(5, 20, 3000, 30000);
+        Game.Stamina = 5;
+        Game.Items[SampleGame.ApTenItem] = 1;
+        var went = 0;
+        MissionSortieCheck.Inst.SetCheckStaminaInfo(18).CheckStart(() => went++);
+        StepSeconds(0.5f);
+        MissionSelectionUseRecovery.Current!.ChooseItem(ItemDef.POT_STAMINA_10);
+        StepUntil(() => NumSelectWindow.Manager.Inst is not null, "the number choice");
+        StepSeconds(0.7f);
+        NumSelectWindow.Manager.Inst!.OnClickOK(NumSelectWindow.Manager.Inst.btnOk!.SceneObject);
+        StepUntil(() => UIManager.GetPeekDialog() is ChooseItemUseItemWin { IsTweenPlaying: false }, "the item-use window");
+        UIManager.GetPeekDialog()!.OnRight(null);
+        StepUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false } d && d.MessageText == Localization.Get("ITEM_USE_ITEM_SUCCESS"), "the success dialog");
+        Assert.Equal((15, 0), (u.CurrentStamina, u.ApRecover10));
+        var opened = MissionSelectionUseRecovery.OpenCount;
+        UIManager.GetPeekDialog()!.OnCenter(null);
+        StepUntil(() => MissionSelectionUseRecovery.Current is not null, "the recovery window again");
+        Assert.Equal(opened + 1, MissionSelectionUseRecovery.OpenCount);
         Assert.Equal(0, went);
     }
 }

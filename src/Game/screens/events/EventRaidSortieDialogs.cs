@@ -1,0 +1,231 @@
+using System.Globalization;
+using Lumora.Assets;
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.Media;
+using Lumora.Screens.Quest;
+using Lumora.Screens.UnitQuest;
+using Lumora.UI;
+using Lumora.UI.Dialogs;
+using Lumora.Widgets;
+
+namespace Lumora.Screens.Events;
+
+/// <summary>
+/// The event windows the quest map's big-boss and clear-recovery roads open, built in code with only the buttons
+/// those roads press: the sortie confirmation with its three battle-point choices, the battle-point item window and
+/// the conquer-war recovery window.
+/// </summary>
+public static class EventRaidSortieTemplates
+{
+    public const string Folder = "Prefabs/UI/Event/";
+    public const string FriendWindowName = "panel_event_friend_window", ItemWindowName = "panel_event_item_window";
+    public const string ConquerWarWindowName = "panel_conquer_war_recover_window";
+    public const string FriendWindowPath = Folder + FriendWindowName, ItemWindowPath = Folder + ItemWindowName;
+    public const string ConquerWarWindowPath = Folder + ConquerWarWindowName;
+
+    private static readonly OnceGate s_registered = new();
+
+    public static void Register()
+    {
+        if (!s_registered.Enter()) return;
+        Resources.RegisterTemplate(FriendWindowPath, BuildSortieConfirm);
+        Resources.RegisterTemplate(ItemWindowPath, BuildItemWindow);
+        Resources.RegisterTemplate(ConquerWarWindowPath, BuildConquerWar);
+    }
+
+    private const int Width = MissionSelectionUseRecovery.Width;
+
+    private static UILabel Title(Transform t, int height, string text = "")
+    {
+        var l = UIBuild.Label(t, "txt_title", text, 24, Width - 140, 40, 3, 0, height / 2f - 28);
+        l.Color = DialogArt.CaptionColor;
+        return l;
+    }
+
+    private static UILabel Message(Transform t, float y, string text = "")
+    {
+        var l = UIBuild.Label(t, "txt_message", text, 20, Width - 80, 60, 3, 0, y);
+        l.Color = DialogArt.MessageColor;
+        return l;
+    }
+
+    private static SceneObject BuildSortieConfirm()
+    {
+        const int height = 360;
+        var (root, t, win) = UnitQuestTemplates.WindowFrame(FriendWindowName, Width, height);
+        var d = root.AddComponent<EventRaidSortieConfirmDialog>();
+        d.win = win;
+        Title(t, height, Localization.Get("EVENT_CONQUER_BIGBOSS_SORTIE_TITLE"));
+        d.questName = Message(t, 70);
+        d.buttons = new UIButton[3];
+        for (var i = 0; i < 3; i++)
+            d.buttons[i] = DialogArt.MakeButton(t, "btn_type" + (i + 1), EventRaidSortieConfirmDialog.ChoiceText(i), 180, 64, 5, (i - 1) * 200, -90,
+                ButtonColor.Green);
+        return root;
+    }
+
+    private static SceneObject BuildItemWindow()
+    {
+        const int height = 420, rowHeight = MissionSelectionUseRecovery.RowHeight;
+        var (root, t, win) = UnitQuestTemplates.WindowFrame(ItemWindowName, Width, height);
+        var d = root.AddComponent<EventRaidUseBpRecoverDialog>();
+        d.win = win;
+        Title(t, height, Localization.Get("EVENT_BP_RECOVER_ITEM_TITLE"));
+        int[] items = [ItemDef.POT_POWER_1, ItemDef.POT_POWER, ItemDef.POT_POWER_EXPIRY];
+        for (var i = 0; i < items.Length; i++)
+        {
+            var row = new MissionSelectionUseRecovery.RecoveryItemInfo();
+            MissionSelectionUseRecovery.BuildRow(t, "item_" + items[i], row, height / 2f - 110 - i * (rowHeight + 10));
+            d.rows.Add((items[i], row));
+        }
+        return root;
+    }
+
+    private static SceneObject BuildConquerWar()
+    {
+        const int height = 320;
+        var (root, t, win) = UnitQuestTemplates.WindowFrame(ConquerWarWindowName, Width, height);
+        var d = root.AddComponent<EventConquerWarWindow>();
+        d.win = win;
+        Title(t, height, Localization.Get("QUEST_SELECT_CONQ_SORTIELIMIT_RECOVER_TITLE"));
+        d.countLabel = Message(t, 40);
+        d.left = DialogArt.MakeButton(t, "btn_left", Localization.Get("EVENT_CONQUER_RECOVER_USE_BP_1"), 230, 64, 5, -150, -80, ButtonColor.Blue);
+        d.right = DialogArt.MakeButton(t, "btn_right", Localization.Get("EVENT_CONQUER_RECOVER_USE_BP_3"), 230, 64, 5, 150, -80, ButtonColor.Green);
+        return root;
+    }
+
+    internal static void SetButton(UIButton? b, string text, Action onClick)
+    {
+        if (!b.IsAlive()) return;
+        if (b!.Transform.Find("Label")?.SceneObject.GetComponent<UILabel>() is { } l) l.Text = text;
+        b.OnClickList.Set(onClick);
+    }
+}
+
+/// <summary>The sortie confirmation of an event boss; for the conquer-war big boss its three battle-point choices.</summary>
+public sealed class EventRaidSortieConfirmDialog : Component
+{
+    public WindowBase? win;
+    public UILabel? questName;
+    public UIButton[] buttons = [];
+
+    /// <summary>The battle points each big-boss choice spends.</summary>
+    public static readonly int[] BigBossBpCost = [1, 2, 4];
+
+    internal static string ChoiceText(int index) =>
+        string.Format(CultureInfo.InvariantCulture, Localization.Get("EVENT_CONQUER_BIGBOSS_SORTIE_BP"), BigBossBpCost[index]);
+
+    public void SetConquerWarBigBossDialog(ShowQuestListInfo info, Action? onClickType1, Action? onClickType2, Action? onClickType3)
+    {
+        if (questName.IsAlive()) questName!.Text = info.questData.commonBaseData?.name ?? "";
+        Action?[] actions = [onClickType1, onClickType2, onClickType3];
+        for (var i = 0; i < buttons.Length && i < actions.Length; i++)
+        {
+            var action = actions[i];
+            EventRaidSortieTemplates.SetButton(buttons[i], ChoiceText(i), () =>
+                {
+                    if (win.IsAlive() && (win!.IsOpening || win.IsClosing)) return;
+                    action?.Invoke();
+                });
+        }
+    }
+
+    /// <summary>Presses a choice (1 to 3) as the player does.</summary>
+    public void Press(int choice)
+    {
+        if (choice >= 1 && choice <= buttons.Length && buttons[choice - 1].IsAlive()) buttons[choice - 1].OnClickList.Invoke();
+    }
+}
+
+/// <summary>The battle-point recovery items (400, 2, 59) with their owned counts; a row with none is off.</summary>
+public sealed class EventRaidUseBpRecoverDialog : Component
+{
+    public WindowBase? win;
+    public readonly List<(int ItemId, MissionSelectionUseRecovery.RecoveryItemInfo Row)> rows = new();
+
+    /// <summary>Called with the item id of the tapped row.</summary>
+    public Action<int>? onClickItem;
+
+    public void SetItemCount(int numBpRecoverMin, int numBpRecover, int numBpRecoverExpiry)
+    {
+        foreach (var (itemId, row) in rows)
+        {
+            var count = itemId switch
+            {
+                ItemDef.POT_POWER_1 => numBpRecoverMin,
+                ItemDef.POT_POWER => numBpRecover,
+                _ => numBpRecoverExpiry,
+            };
+            if (row.name.IsAlive()) row.name!.Text = ItemContext.GetItemName(itemId);
+            if (row.num.IsAlive()) row.num!.Text = count.ToString(CultureInfo.InvariantCulture);
+            if (row.tex.IsAlive()) TextureLoader.SetID(row.tex!, TextureUtil.Path.ITEM_ICON, itemId, null, false);
+            if (!row.useEvent.IsAlive()) continue;
+            row.useEvent!.SceneObject.GetComponent<WidgetSwitch>()?.SetActive(count > 0, false);
+            var id = itemId;
+            row.useEvent.Click = _ =>
+            {
+                if (win.IsAlive() && (win!.IsOpening || win.IsClosing)) return;
+                onClickItem?.Invoke(id);
+            };
+        }
+    }
+
+    /// <summary>Presses an item's row as the player does (nothing when the row is off).</summary>
+    public void Press(int itemId)
+    {
+        var row = rows.Find(r => r.ItemId == itemId).Row?.useEvent;
+        if (row.IsAlive() && row!.SceneObject.GetComponent<BoxCollider>() is { Enabled: true }) row.Click?.Invoke(row.SceneObject);
+    }
+}
+
+/// <summary>
+/// The conquer-war recovery window: the clears left over the most, and two buttons that close it with the battle
+/// points to spend (1 or 3); any other close reports -1.
+/// </summary>
+public sealed class EventConquerWarWindow : Component
+{
+    public const string GroupName = "conquer_war_recover_window";
+
+    public WindowBase? win;
+    public UILabel? countLabel;
+    public UIButton? left, right;
+
+    private static EventConquerWarWindow? s_current;
+
+    static EventConquerWarWindow() => World.ResetHooks += () => s_current = null;
+
+    public static EventConquerWarWindow? Current => s_current.IsAlive() ? s_current : null;
+
+    public static EventConquerWarWindow? Open(int remain, int max, Action<int>? closeAction)
+    {
+        EventRaidSortieTemplates.Register();
+        var w = UIManager.InstantiatePanel(EventRaidSortieTemplates.ConquerWarWindowPath, GroupName)?.GetComponent<EventConquerWarWindow>();
+        if (w is null || !w.win.IsAlive())
+        {
+            Log.Info("the conquer-war recovery window could not be made: closed without a count");
+            closeAction?.Invoke(-1);
+            return null;
+        }
+        s_current = w;
+        var value = -1;
+        if (w.countLabel.IsAlive())
+            w.countLabel!.Text = string.Format(CultureInfo.InvariantCulture, Localization.Get("QUEST_SELECT_CONQ_SORTIELIMIT_RECOVER_USE_BP_CLR_NUM"), remain, max);
+        var win = w.win!;
+        void CloseWith(int v)
+        {
+            if (win.IsOpening || win.IsClosing) return;
+            value = v;
+            win.Close(SECommonDef.WINDOW_CLOSE, true);
+        }
+        w.left?.OnClickList.Set(() => CloseWith(1));
+        w.right?.OnClickList.Set(() => CloseWith(3));
+        win.ClosedDelegate = _ =>
+        {
+            UIManager.ClearGroup(GroupName);
+            closeAction?.Invoke(value);
+        };
+        win.Open(SECommonDef.NONE, true);
+        return w;
+    }
+}
