@@ -31,6 +31,10 @@ public static partial class CardDetailTemplates
         return l;
     }
 
+    // a row button that fits the 34-unit slot rows
+    private static UIButton Slim(Transform p, string name, string key, float x, float y, ButtonColor color) =>
+        UILocalize.Bind(DialogArt.MakeButton(p, name, "-", 80, 30, 4, x, y, color), key);
+
     private static void BuildVersusPage(Brief p, Transform v)
     {
         var page = v.SceneObject.AddComponent<Pvp>();
@@ -40,7 +44,7 @@ public static partial class CardDetailTemplates
         var tabs = new UIButton[4];
         for (var i = 0; i < 4; i++)
         {
-            var s = UIBuild.Sprite(v, "tab_" + i, AtlasName, i == 0 ? Pvp.TabStatusOn : Pvp.TabOff, 104, 36, 3, -205 + i * 108, 140);
+            var s = UIBuild.Sprite(v, "tab_pvp_" + i, AtlasName, i == 0 ? Pvp.TabStatusOn : Pvp.TabOff, 104, 36, 3, -205 + i * 108, 140);
             UIBuild.Collider(s);
             tabs[i] = s.SceneObject.AddComponent<UIButton>();
             tabs[i].DefaultColor = Color.White;
@@ -156,6 +160,7 @@ public static partial class CardDetailTemplates
         page.m_objSkillLvMax.SetActive(false);
         page.m_attr_skill = Mark(k, "spr_attr", "card_detail_icon_beam", 20, 20, 100, 44);
         page.m_spr_pvp_skill_bgm = Mark(k, "spr_bgm", "card_detail_icon_bgm", 20, 20, 124, 44);
+        foreach (var mark in new[] { page.m_sprSkillCost, page.m_attr_skill, page.m_spr_pvp_skill_bgm }) mark.SceneObject.SetActive(false);
         page.unitSkill.detail = Small16(k, "txt_finish_detail", -250, 20, 380);
         page.unitSkill.detail.FontSize = 14;
         page.unitSkill.button = Small(k, "btn_finish", "USER_PARTY_WINDOW_COLUMN_BTN_VIEW", 205, 40, ButtonColor.Green, 90);
@@ -173,7 +178,7 @@ public static partial class CardDetailTemplates
         page.m_sw_mind = Switch(page.unitMind.button);
 
         // three icon rows: versus abilities, extra abilities, remodel abilities
-        (string Key, int Y)[] rows = [("CARD_DETAIL_ABILITY", -80), ("CARD_DETAIL_EX_ABILITY", -124), ("CARD_DETAIL_REMODEL_ABILITY_WINDOW_TITLE", -168)];
+        (string Key, int Y)[] rows = [("CARD_DETAIL_ABILITY", -80), ("CARD_DETAIL_EX_ABILITY", -124), ("CARD_DETAIL_PVP_REMODEL", -168)];
         for (var r = 0; r < rows.Length; r++)
         {
             Caption16(k, "cap_row_" + r, rows[r].Key, -250, rows[r].Y, 110);
@@ -181,6 +186,8 @@ public static partial class CardDetailTemplates
             for (var i = 0; i < 4; i++) icons[i] = UIBuild.Texture(k, "tex_row_" + r + "_" + i, "", 34, 34, 3, -115 + i * 42, rows[r].Y);
             var b = Small(k, "btn_row_" + r, "USER_PARTY_WINDOW_COLUMN_BTN_VIEW", 205, rows[r].Y, r == 0 ? ButtonColor.Green : ButtonColor.Purple, 90);
             var sw = Switch(b);
+            // the extra and remodel rows wait for a record that names some
+            if (r > 0) sw.SetActive(false, false);
             switch (r)
             {
                 case 0:
@@ -260,9 +267,9 @@ public static partial class CardDetailTemplates
             slot.vparts_icon.m_txt = iconLabel;
             slot.vparts_name = Small16(obj.Transform, "txt_name", -120, 0, 200);
             obj.SetActive(false);
-            slot.btn_change = Small(t, "btn_change_" + i, "USER_PARTY_WINDOW_COLUMN_BTN_CHANGE", 120, y, ButtonColor.Blue, 80);
+            slot.btn_change = Slim(t, "btn_change_" + i, "USER_PARTY_WINDOW_COLUMN_BTN_CHANGE", 120, y, ButtonColor.Blue);
             slot.sw_change = Switch(slot.btn_change);
-            slot.btn_enforce = Small(t, "btn_enforce_" + i, "CARD_DETAIL_PVP_VPARTS_ENFORCE", 210, y, ButtonColor.Green, 80);
+            slot.btn_enforce = Slim(t, "btn_enforce_" + i, "CARD_DETAIL_PVP_VPARTS_ENFORCE", 210, y, ButtonColor.Green);
             slot.sw_enforce = Switch(slot.btn_enforce);
             page.vparts_slot!.Add(slot);
         }
