@@ -30,24 +30,6 @@ public abstract class CardDetailInfoPanelBase : IconTransformBase
     protected static string Lv(int lv) => "Lv." + lv.ToString(CultureInfo.InvariantCulture);
 }
 
-public sealed class IconShipViewShipPanel : CardDetailInfoPanelBase
-{
-    [NonSerialized] public SSvCaptain? ship;
-
-    public void UpdatePanelnfo(SSvCaptain? ship, bool owner, bool disableRight)
-    {
-        this.ship = ship;
-        var master = ship is null ? null : DataContext.GetCaptainBaseData(ship.bid);
-        FillInfo(master?.ship_name ?? "", master?.cap_name ?? "", master?.rarity ?? 0, Lv(ship?.lv ?? 0), CardLockController.LOCK_TYPE.CARD,
-            ship?.uid ?? -1, ship?.is_lock ?? 0, owner);
-    }
-
-    public void EnableMaxModeUI(int bid)
-    {
-        if (m_lock.IsAlive() && m_lock!.m_lockBtn.IsAlive()) m_lock.m_lockBtn!.SceneObject.SetActive(false);
-    }
-}
-
 public sealed class IconPilotElementViewPilotElementPanel : CardDetailInfoPanelBase
 {
     [NonSerialized] public SSvInventoryPilotChip? chip;

@@ -42,7 +42,8 @@ public static partial class CardDetailTemplates
         Resources.RegisterTemplate(Paths[0].Detail, UnitDetail);
         Resources.RegisterTemplate(UnitDetailParamWindow.TemplatePath, ParamWindow);
         Resources.RegisterTemplate(Paths[1].Bg, () => Bg<IconShipViewBGPanel>("panel_unit_card_bg_ship", false));
-        Resources.RegisterTemplate(Paths[1].Detail, () => Detail<IconShipViewShipPanel, CardDetailPanelShip>("panel_unit_card_detail_ship"));
+        Resources.RegisterTemplate(Paths[1].Detail, ShipDetail);
+        RegisterShip();
         Resources.RegisterTemplate(Paths[2].Bg, SupportBg);
         Resources.RegisterTemplate(Paths[2].Detail, SupportDetail);
         Resources.RegisterTemplate(Paths[3].Bg, ReinforceBg);
