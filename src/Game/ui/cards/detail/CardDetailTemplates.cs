@@ -41,7 +41,7 @@ public static partial class CardDetailTemplates
         Resources.RegisterTemplate(Paths[0].Bg, () => Bg<IconUnitViewBGPanel>("panel_unit_card_bg_unit", true));
         Resources.RegisterTemplate(Paths[0].Detail, UnitDetail);
         Resources.RegisterTemplate(UnitDetailParamWindow.TemplatePath, ParamWindow);
-        Resources.RegisterTemplate(Paths[1].Bg, () => Bg<IconShipViewBGPanel>("panel_unit_card_bg_ship", false));
+        Resources.RegisterTemplate(Paths[1].Bg, ShipBg);
         Resources.RegisterTemplate(Paths[1].Detail, ShipDetail);
         RegisterShip();
         Resources.RegisterTemplate(Paths[2].Bg, SupportBg);
