@@ -62,6 +62,10 @@ public sealed class IconShipViewShipPanel : CardDetailInfoPanelBase
         m_pvp_panel_btn_script_trader?.DrawPanelMode(p);
     }
 
+    /// <summary>The scenes the page table names; any other opens the versus page.</summary>
+    public static readonly string[] NamedScenes =
+        ["pvp_menu", "pvp_formation", "multi_formation", "multi_lobby", "team_confirmation", "user_party_window", "defeat_unit_select", "work_battle"];
+
     /// <summary>The page the switches open in a scene; none on the field battle's scene while no battle runs (the switches stay).</summary>
     public static UnitDetailPanelSwitchBtn.PANEL_TYPE? PageForScene(string? scene, bool fieldBattleRunning) => scene switch
     {
