@@ -104,12 +104,17 @@ public sealed class IconPilotElementViewBGPanel : CardDetailBGPanelBase
     public UIButton? pilot_elementBtn;
     [NonSerialized] public SSvInventoryPilotChip? chip;
 
+    /// <summary>The pilot's picture (its custom look when it shows one, else the master's), name and description.</summary>
     public void UpdatePanelnfo(SSvInventoryPilotChip? chip)
     {
         this.chip = chip;
-        var master = chip is null ? null : DataContext.GetPilotChipBaseData(chip.b_id);
-        FillPicture(TextureUtil.Path.PILOT_ELEMENT_ICON, chip?.b_id ?? 0, master?.pilot_chip_name ?? "");
+        if (chip is null || chip.b_id < 1 || DataContext.GetPilotChipBaseData(chip.b_id) is not { } master) return;
+        if (m_txt_name.IsAlive()) m_txt_name!.Text = master.pilot_chip_name ?? "";
+        if (m_txt_detail.IsAlive()) m_txt_detail!.Text = master.detail ?? "";
+        var picture = Screens.Pilot.PilotChangePilotCustomModelData.IsHaveGetPilotMImageSkin(chip) is { Length: > 0 } custom ? custom : master.image ?? "";
+        if (m_tex.IsAlive()) TextureLoader.SetBasename(m_tex!, TextureUtil.Path.PILOT_M, picture, null, true);
     }
+
 
     public void UpdatePanelnfo(SSvInventoryPilotChip? chip, bool disable_tab_btn) => UpdatePanelnfo(chip);
 
