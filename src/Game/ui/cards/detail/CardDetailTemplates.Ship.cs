@@ -149,11 +149,11 @@ public static partial class CardDetailTemplates
         string[] mats = ["ITEM_TYPE_MATERIAL_A", "ITEM_TYPE_MATERIAL_B", "ITEM_TYPE_MATERIAL_C", "ITEM_TYPE_MATERIAL_D"];
         for (var i = 0; i < 4; i++)
         {
-            var (x, y) = (-200f + i % 2 * 200, -78f - i / 2 * 26);
+            var (x, y) = (-200f + i % 2 * 200, -100f - i / 2 * 26);
             Caption16(r, "cap_mat_" + i, mats[i], x, y, 100);
             panel.m_trade_txt_RequireMat_normal[i] = Small16(r, "txt_mat_" + i, x + 105, y, 80);
         }
-        panel.m_trade_txt_HelpText = Small16(r, "txt_help", -200, -140, 400);
+        panel.m_trade_txt_HelpText = Small16(r, "txt_help", -200, -158, 400);
         panel.m_trade_txt_HelpText.Color = new Color(1f, 0.6f, 0.55f);
         panel.m_btn_yes_normal = Small(r, "btn_yes", "TRADER_PANEL_PARTS_CONFIRM_BTN_YES", 90, -200, ButtonColor.Green, 150);
         panel.m_trade_txt_btn_yes_normal = ButtonLabel(panel.m_btn_yes_normal);

@@ -463,6 +463,9 @@ public sealed class IconBaseShip : IconTransformBase
 
     // Trader mode -----------------------------------------------------------------------------------
 
+    // the trader's windows hang under the UI root itself (not the detail parent), so they scale with the screen
+    private static SceneObject? UiRoot => UIManager.DefaultUIRoot2D?.SceneObject;
+
     public void InitTraderMode(TraderView? traderView, TraderShipItemData item_data, bool is_enforce, Action<SSvTraderShip>? request_ship_trade, Action? BackDelegate)
     {
         (mTraderView, mShipItem, mIsEnforce, m_is_trader_mode) = (traderView, item_data, is_enforce, true);
@@ -470,7 +473,7 @@ public sealed class IconBaseShip : IconTransformBase
         ResetTouchStates();
         if (UIManager.GetUIObject(BgPanelName) is null)
         {
-            var bg = CardIconControl.InstantiatePanel(CardDetailTemplates.PathsOf(CardDetailManager.KindShip).Bg, null, m_groupName);
+            var bg = CardIconControl.InstantiatePanel(CardDetailTemplates.PathsOf(CardDetailManager.KindShip).Bg, UiRoot, m_groupName);
             UIManager.GetUIObject(BackPath)?.SetActive(false);
             WirePictures(bg, true);
             m_view_bg_panel?.UpdatePanelnfo(item_data.shipInfo);
@@ -478,7 +481,7 @@ public sealed class IconBaseShip : IconTransformBase
         QuitCurrentWindow();
         if (UIManager.GetUIObject(DetailPanelName) is null)
         {
-            var panel = CardIconControl.InstantiatePanel(CardDetailTemplates.PathsOf(CardDetailManager.KindShip).Detail, null, m_groupName);
+            var panel = CardIconControl.InstantiatePanel(CardDetailTemplates.PathsOf(CardDetailManager.KindShip).Detail, UiRoot, m_groupName);
             m_view_ship_panel = panel?.GetComponent<IconShipViewShipPanel>();
             m_view_ship_panel?.UpdatePanelnfoTraderMode(mTraderView, item_data.shipInfo, is_enforce, request_ship_trade, BackDelegate, false);
         }
