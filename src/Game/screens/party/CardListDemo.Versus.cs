@@ -43,6 +43,7 @@ public static partial class CardListDemo
         var ship = DataContext.captain!.First(c => c.id == StripShip);
         (ship.ship_name, ship.cap_name, ship.nick_name, ship.hp, ship.hp_a, ship.rec, ship.rec_a, ship.atk, ship.cost, ship.cost_arena) =
             ("Arrow", "Captain Rhea", "The swift", 12000, 800, 300, 20, 450, 6, 8);
+        (ship.s_detail, ship.c_detail) = ("A fast cruiser that leads the fleet's first line.", "A captain who never leaves a crew behind.");
         (ship.skl_id, ship.skl_id2, ship.skl_arena_id, ship.mp_max, ship.move_range, ship.search_range) = (DemoShipSkill, DemoShipSkill2, DemoArenaSkill, 6, 3, 4);
         DataContext.skill_captain =
         [

@@ -82,15 +82,15 @@ public static partial class CardDetailTemplates
         var markers = root.Transform.Find("markers")!;
         var holder = UIBuild.Node(chara, "holder_captain");
         var inner = UIBuild.Node(holder.Transform, "null_captain", -200, 0);
-        var captain = UIBuild.Texture(inner.Transform, "tex_captain", "", 300, 400, 2);
+        var captain = UIBuild.Texture(inner.Transform, "tex_captain", "", 240, 320, 2);
         UIBuild.Collider(captain);
         captain.SceneObject.AddComponent<UIButton>();
         (bg.m_tex_bg_ship, bg.m_tex_bg_captain) = (bg.m_tex, captain);
         // both side by side by default; aside the text window; alone in the middle
         group.m_objs.Clear();
-        group.AddObject(chara.Find("holder_ship")!.SceneObject, UIBuild.Node(markers, "pos_ship_default", -120, 0).Transform, UIBuild.Node(markers, "pos_ship_aside", 0, 0).Transform);
+        group.AddObject(chara.Find("holder_ship")!.SceneObject, UIBuild.Node(markers, "pos_ship_default", -220, 0).Transform, UIBuild.Node(markers, "pos_ship_aside", 0, 0).Transform);
         group.m_objs[^1]!.m_trans_target2 = UIBuild.Node(markers, "pos_ship_centre", CentreShift, 0).Transform;
-        group.AddObject(holder, UIBuild.Node(markers, "pos_captain_default", 120, 0).Transform, UIBuild.Node(markers, "pos_captain_aside", 0, 0).Transform);
+        group.AddObject(holder, UIBuild.Node(markers, "pos_captain_default", 50, 0).Transform, UIBuild.Node(markers, "pos_captain_aside", 0, 0).Transform);
         group.m_objs[^1]!.m_trans_target2 = UIBuild.Node(markers, "pos_captain_centre", CentreShift, 0).Transform;
         group.SetMoveSpeed(12f);
         return root;
