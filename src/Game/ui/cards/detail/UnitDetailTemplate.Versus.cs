@@ -252,12 +252,15 @@ public static partial class CardDetailTemplates
         eq.SetActive(false);
     }
 
+    private static readonly string[] VPartsSlotKeys =
+        ["CARD_DETAIL_PVP_SLOT_1", "CARD_DETAIL_PVP_SLOT_2", "CARD_DETAIL_PVP_SLOT_3", "CARD_DETAIL_PVP_SLOT_4", "CARD_DETAIL_PVP_SLOT_5"];
+
     private static void BuildVersusParts(Pvp page, Transform t)
     {
         for (var i = 0; i < Pvp.VPartsSlotCount; i++)
         {
             var y = 44 - i * 34;
-            Caption16(t, "cap_slot_" + i, "CARD_DETAIL_PVP_SLOT_" + (i + 1), -250, y, 40);
+            Caption16(t, "cap_slot_" + i, VPartsSlotKeys[i], -250, y, 40);
             var slot = new Pvp.VPartsSlot();
             var obj = UIBuild.Node(t, "slot_" + i, 0, y);
             slot.obj = obj;
