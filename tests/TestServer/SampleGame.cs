@@ -126,6 +126,7 @@ public sealed partial class SampleGame
         game.InstallArena(On);
         game.InstallCards(On);
         game.InstallCardDetail(On);
+        game.InstallPilotChipSkills(On);
         game.InstallGuild(On);
         game.InstallVersus(On);
         game.InstallMissions(On);

@@ -302,7 +302,9 @@ public static class SampleSet
         {
             new SSvSkillCaptainArenaBaseData { id = 610001 + n, skill_id = 620001 + n, name = "Fleet order " + (n + 1), formation = 0b000_000_111, prm1_type = 1, prm1_val = 0.1f, detail = "" },
             new SSvSkillCaptainArenaBaseData { id = 610001 + n, skill_id = 620001 + n, name = "Fleet order " + (n + 1), formation = 0b111_000_000, prm1_type = 2, prm1_val = 0.1f, detail = "" },
-        });
+        }).Append(
+            // the last ship's versus skill has a third record
+            new SSvSkillCaptainArenaBaseData { id = 610006, skill_id = 620006, name = "Fleet order 6", formation = 0b000_111_000, prm1_type = 3, prm1_val = 0.1f, detail = "" });
         var shipActions = Enumerable.Range(0, 6).Select(n => new SSvSkillFinisherCaptainArenaBaseData
         {
             id = 490001 + n, name = "Main cannon " + (n + 1), action_movie = "", arr_m_no = "", type = 6, range = "3", turn = 3, ip = 100, tr = 1, hk = 1, attr = 1 + n % 2,
@@ -336,7 +338,8 @@ public static class SampleSet
         pilot_chip_id = PilotChipId(n), pilot_chip_name = PilotNames[n] + " chip", pilot_rarity = 3 + n % 3, l_skill_id = 300001 + n,
         m_skill_id1 = MindId(n), m_skill_serif1_id = 1, image = "chip_" + (n + 1).ToString("000"), sale_gold = 500, exchange_gold = 1000,
         title_id = 1, detail = "A pilot's memory.", live2d = "", voice = (short)(n + 1), rank_max = 5, skill_cost = (byte)(2 + n % 2),
-        growth_id = 1 + n % 2, skill_table_id = 1,
+        // the last chip has no ability tree
+        growth_id = 1 + n % 2, skill_table_id = (byte)(n == 5 ? 0 : 1),
     });
 
     private static JsonObject PilotChipTables()
@@ -583,7 +586,9 @@ public static class SampleSet
             ("remodel_cost", MasterDataPages.List(Enumerable.Range(1, 6).Select(t => new SSvRemodelCostBaseData { type = t, val = new[] { 100 * t, 200 * t, 300 * t } }))),
             ("parts", MasterDataPages.List(parts)),
             ("pilot_chip", MasterDataPages.List(PilotChips())),
-            ("pilot_chip_detail", MasterDataPages.List(Enumerable.Range(0, 12).Select(n => new SSvPilotChipDetailBaseData { unit_id = UnitId(n), pilot_chip_id = PilotChipId(n % 6), skl1_id = FinisherId(n), serif1_id = 1 }))),
+            ("pilot_chip_detail", MasterDataPages.List(Enumerable.Range(0, 12).Select(n => new SSvPilotChipDetailBaseData { unit_id = UnitId(n), pilot_chip_id = PilotChipId(n % 6), skl1_id = FinisherId(n), serif1_id = 1 })
+                // the first chip can carry four units, the second three
+                .Concat(new[] { (12, 0), (13, 0), (14, 1) }.Select(p => new SSvPilotChipDetailBaseData { unit_id = UnitId(p.Item1), pilot_chip_id = PilotChipId(p.Item2), skl1_id = FinisherId(p.Item1), serif1_id = 1 })))),
             ("quest_story", MasterDataPages.List(stories)),
             ("quest_rank", MasterDataPages.List(ranks)),
             ("quest_seiha", new JsonArray()),

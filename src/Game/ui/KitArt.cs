@@ -77,6 +77,7 @@ public static class KitArt
         var name = path.ToLowerInvariant();
         // a ship's backdrop and the rarity marks are plain plates too, never a card with their file name
         if (name.Contains("shipback")) return Plate("kit/picture/shipback", Math.Clamp(width, 8, 512), Math.Clamp(height, 8, 512), new Color(0.14f, 0.2f, 0.3f));
+        if (name.Contains("killeremblem")) return Plate("kit/picture/killeremblem", Math.Clamp(width, 8, 512), Math.Clamp(height, 8, 512), new Color(0.8f, 0.3f, 0.25f));
         if (name.Contains("rareicon")) return Plate("kit/picture/rareicon", Math.Clamp(width, 8, 512), Math.Clamp(height, 8, 512), new Color(0.85f, 0.65f, 0.2f));
         if (ArenaClassPicture(name, width, height) is { } arenaClass) return arenaClass;
         // a skill's range picture and an ability's icon: plain plates in their own colours
@@ -88,7 +89,7 @@ public static class KitArt
             : name.Contains("loginbonus_tit") ? 3
             : name.Contains("item") ? 2
             : name.Contains("logo") || name.Contains("banner") || name.Contains("questbg") ? 3
-            : name.Contains("captain") ? 4
+            : name.Contains("captain") || name.Contains("/shipfigure/") ? 4
             : name.Contains("support") ? 5
             : name.Contains("reinforce") || name.Contains("pilot_element") ? 6
             : -1;

@@ -224,7 +224,7 @@ public static class VPartsReinforceMain
 {
     public static object? Instance => null;
 
-    public static void CreateAdditiveScene(SSvInventoryArenaParts parts, Action<SSvInventoryArenaParts>? execReinforce, Action? endScene,
+    public static void CreateAdditiveScene(SSvInventoryArenaParts parts, Action<bool, SSvUnit?>? execReinforce, Action? endScene,
         Action<SSvInventoryArenaParts>? clickSell)
     {
         Log.Info("VParts reinforcement is not built; it ends at once");

@@ -71,6 +71,7 @@ public static partial class CardListDemo
         DataContext.rein_card = Enumerable.Range(0, 2).Select(i => new SSvReinforceCardBaseData { id = 60000001 + i, rarity = (byte)(1 + i) }).ToArray();
         UserInfo.Inst.CardList = Enumerable.Range(1, CardCount).Select(MakeCard).ToList();
         UseStripTables();
+        UseVersusTables();
         UnitCardListDataModel.Instance.MemoState = UnitCardListDataModel.MEMO_STATE.MEMORIZED;
     }
 
@@ -116,6 +117,7 @@ public static partial class CardListDemo
 
             var t = go.Transform;
             BuildStrip(go);
+            BuildShipTrade(t);
             SortButton = UILocalize.Bind(DialogArt.MakeButton(t, "btn_sort", "-", 150, 60, 30, UnitCardListTemplate.Width / 2f + 110, 60), "CARD_LIST_BTN_SORT");
             FilterButton = UILocalize.Bind(DialogArt.MakeButton(t, "btn_filter", "-", 150, 60, 30, UnitCardListTemplate.Width / 2f + 110, -20), "CARD_LIST_BTN_FILTER");
             SortButton.OnClickList.Set(() => UnitSortWin.Open(DispInfo.DispMode.POSSESSION_LIST, DispInfo.ShowTarget.ALL, _sort, kinds =>

@@ -18,17 +18,20 @@ public static partial class DataUtil
         public int Agi;
     }
 
-    /// <summary>A designated-pilot bonus as the screens show it.</summary>
+    /// <summary>A designated-pilot or learned-ability bonus as the screens show it: values, versus rates, action speed, guard.</summary>
     public sealed class DesignatedBonus
     {
         public BasicBonus basic = new();
+        public UnitParamArenaBaseData arenaData = new();
+        public float actionPoint;
+        public float guardRate;
     }
 
     /// <summary>The designated-pilot bonus of a unit; all zero for now.</summary>
     public static DesignatedBonus GetDispDesignatedBonus(SSvUnit? unit) => new();
 
-    /// <summary>The flat bonus of the abilities a unit's pilot chip has learned; all zero for now.</summary>
-    public static BasicBonus GetDispAbilityBonus(SSvUnit? unit) => new();
+    /// <summary>The bonus of the abilities a unit's pilot chip has learned; all zero for now.</summary>
+    public static DesignatedBonus GetDispAbilityBonus(SSvUnit? unit) => new();
 
     // Flat stat types that the bonus applies itself rather than as an ability.
     private static readonly int[] s_statTypes = [1, 2, 4, 132, 134];

@@ -232,14 +232,20 @@ public class CardIconControllerTests : IconControllerFixture
     }
 
     [Fact]
-    public void A_ship_opens_its_maximum_status_detail_and_closing_the_mixed_icon_leaves_it_open()
+    public void A_ship_opens_its_embedded_detail_on_the_next_frame_and_its_back_button_closes_it()
     {
         var icon = Mixed(Ship);
+        var ship = Controller<IconBaseShip>(icon);
         icon.TouchIconShowDetail_cb(icon.m_objIconBtn);
-        Assert.Equal(CardDetailManager.KindShip, CardDetailManager.Instance!.Kind);
-        icon.CloseDetailWindow();
+        Assert.Equal("ready", ship.Step);
         Host.Step();
-        Assert.True(CardDetailManager.Instance.IsAlive());
+        Assert.Equal("detail", ship.Step);
+        Assert.True(UIManager.GetUIObject(IconBaseShip.DetailPanelName).IsAlive());
+        Assert.Null(CardDetailManager.Instance);
+        UIManager.GetUIObject(IconBaseShip.BackPath)!.GetComponent<UIButton>()!.OnClickList.Invoke();
+        Host.Step();
+        Assert.Equal("ready", ship.Step);
+        Assert.Null(UIManager.GetUIObject(IconBaseShip.DetailPanelName));
     }
 
     [Fact]
@@ -273,6 +279,8 @@ public class CardIconControllerTests : IconControllerFixture
         Assert.True(group.m_objs[0]!.IsInTarget2Position(false));
         Assert.False(group.m_objs[1]!.IsInTarget2Position(false));
 
+        ship.TransformCharacterShowBoth(); // back in the detail, both pictures are out
+        Settle();
         ship.ShowCaptainTxtWindow();
         Settle();
         info.MoveTxtWindowOut(false, false, null);
@@ -286,6 +294,8 @@ public class CardIconControllerTests : IconControllerFixture
         var ship = Controller<IconBaseShip>(Mixed(Ship));
         var backs = 0;
         var parent = ship.GetDetailParentObj(() => backs++)!;
+        ship.GotoModeDetail();
+        Assert.Same(parent, ship.GetDetailParentObj(null));
         var before = SeManager.Played.Count(x => x == SECommonDef.WINDOW_CLOSE);
         parent.GetComponent<IconDetailParent>()!.CloseDelegate!();
         Assert.Equal(1, backs);

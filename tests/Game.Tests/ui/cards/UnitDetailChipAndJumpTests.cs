@@ -48,8 +48,10 @@ public class UnitDetailChipAndJumpTests : UnitDetailFixture
         Assert.Equal("Designated", p.m_txt_unit_name_pilot!.Text);
         Assert.Equal([6001L], party.ChipsRubbed);
         Assert.Equal([5001L], party.PartsEquipRedrawn);
-        Assert.Equal(["OpenTACTree " + DesignatedChip], p.m_pvp_panel!.Calls.Where(c => c.StartsWith("OpenTACTree", StringComparison.Ordinal)));
-        Assert.Contains("UpdateStatusPanel", p.m_pvp_panel.Calls);
+        Assert.Equal(DesignatedChip, PilotDesignated.TACTree.Manager.Opened?.b_id);
+        // the versus page follows the chip: its pilot page draws the new one
+        Assert.Equal(DesignatedChip, p.m_pvp_panel!.m_dispTgtPilotUnit!.chip?.b_id);
+        Assert.True(p.m_pvp_panel.m_parentEquipPilotPlane!.ActiveSelf);
         Assert.Equal("Designated", CardDetailManager.Instance!.unitBgPanel!.m_txt_name_pilot);
     }
 
@@ -61,8 +63,8 @@ public class UnitDetailChipAndJumpTests : UnitDetailFixture
         p.OpenPilotChipSelectWindow_cb(null);
         PilotChangeWindowSelectPilotElement.Close(null, 0);
         Assert.Equal((DesignatedChip, 802L), (unit.p_chip_bid, unit.p_chip_uid));
-        Assert.DoesNotContain(p.m_pvp_panel!.Calls, c => c.StartsWith("OpenTACTree", StringComparison.Ordinal));
-        Assert.Contains("UpdateDispInfoPilotPanel", p.m_pvp_panel.Calls);
+        Assert.Null(PilotDesignated.TACTree.Manager.Opened);
+        Assert.Equal("-", p.m_pvp_panel!.m_txt_leader_skill!.Text);
 
         // the chip and the unit share one mind rule: the chosen one, else the chip's, else the unit's
         var plain = Owned(Record(Walker));

@@ -58,14 +58,34 @@ public abstract class CardDetailBGPanelBase : IconTransformBase
 public sealed class IconShipViewBGPanel : CardDetailBGPanelBase
 {
     public UIButton? captainBtn, shipBtn;
+    public UITexture? m_tex_bg_ship, m_tex_bg_captain;
     [NonSerialized] public SSvCaptain? ship;
 
     public void UpdatePanelnfo(SSvCaptain? ship, bool disableRight)
     {
         this.ship = ship;
-        var master = ship is null ? null : DataContext.GetCaptainBaseData(ship.bid);
-        FillPicture(TextureUtil.Path.CAPTAIN_ICON, ship?.bid ?? 0, master?.ship_name ?? "");
+        UpdatePanelnfo(ship?.bid ?? 0);
     }
+
+    /// <summary>The trader form: the panel's own picture buttons take no touch, the icon's viewer owns the pictures.</summary>
+    public void UpdatePanelnfo(SSvTraderShip offer)
+    {
+        foreach (var b in new[] { captainBtn, shipBtn })
+            if (b.IsAlive() && b!.SceneObject.GetComponent<BoxCollider>() is { } hit) hit.Enabled = false;
+        ship = new SSvCaptain { bid = offer.id, lv = offer.lv };
+        UpdatePanelnfo(offer.id);
+    }
+
+    public void UpdatePanelnfo(int id)
+    {
+        if (id < 1 || DataContext.GetCaptainBaseData(id) is not { } master) return;
+        FillPicture(TextureUtil.Path.SHIP_V, id, master.ship_name ?? "");
+        if (m_tex_bg_captain.IsAlive()) TextureLoader.Set(m_tex_bg_captain!, TextureUtil.Path.CAPTAIN_V, TextureUtil.GetFilename(TextureUtil.Path.CAPTAIN_V, master.img_c ?? "", ""), null, true);
+    }
+
+    public void ShowTxtDetail_Ship() => ShowText(Master?.s_detail ?? "");
+
+    public void ShowTxtDetail_Captain() => ShowText(Master?.c_detail ?? "");
 
     private SSvCaptainBaseData? Master => ship is null ? null : DataContext.GetCaptainBaseData(ship.bid);
 
@@ -84,12 +104,17 @@ public sealed class IconPilotElementViewBGPanel : CardDetailBGPanelBase
     public UIButton? pilot_elementBtn;
     [NonSerialized] public SSvInventoryPilotChip? chip;
 
+    /// <summary>The pilot's picture (its custom look when it shows one, else the master's), name and description.</summary>
     public void UpdatePanelnfo(SSvInventoryPilotChip? chip)
     {
         this.chip = chip;
-        var master = chip is null ? null : DataContext.GetPilotChipBaseData(chip.b_id);
-        FillPicture(TextureUtil.Path.PILOT_ELEMENT_ICON, chip?.b_id ?? 0, master?.pilot_chip_name ?? "");
+        if (chip is null || chip.b_id < 1 || DataContext.GetPilotChipBaseData(chip.b_id) is not { } master) return;
+        if (m_txt_name.IsAlive()) m_txt_name!.Text = master.pilot_chip_name ?? "";
+        if (m_txt_detail.IsAlive()) m_txt_detail!.Text = master.detail ?? "";
+        var picture = Screens.Pilot.PilotChangePilotCustomModelData.IsHaveGetPilotMImageSkin(chip) is { Length: > 0 } custom ? custom : master.image ?? "";
+        if (m_tex.IsAlive()) TextureLoader.SetBasename(m_tex!, TextureUtil.Path.PILOT_M, picture, null, true);
     }
+
 
     public void UpdatePanelnfo(SSvInventoryPilotChip? chip, bool disable_tab_btn) => UpdatePanelnfo(chip);
 

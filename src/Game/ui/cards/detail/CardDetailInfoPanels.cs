@@ -30,53 +30,6 @@ public abstract class CardDetailInfoPanelBase : IconTransformBase
     protected static string Lv(int lv) => "Lv." + lv.ToString(CultureInfo.InvariantCulture);
 }
 
-public sealed class IconShipViewShipPanel : CardDetailInfoPanelBase
-{
-    [NonSerialized] public SSvCaptain? ship;
-
-    public void UpdatePanelnfo(SSvCaptain? ship, bool owner, bool disableRight)
-    {
-        this.ship = ship;
-        var master = ship is null ? null : DataContext.GetCaptainBaseData(ship.bid);
-        FillInfo(master?.ship_name ?? "", master?.cap_name ?? "", master?.rarity ?? 0, Lv(ship?.lv ?? 0), CardLockController.LOCK_TYPE.CARD,
-            ship?.uid ?? -1, ship?.is_lock ?? 0, owner);
-    }
-
-    public void EnableMaxModeUI(int bid)
-    {
-        if (m_lock.IsAlive() && m_lock!.m_lockBtn.IsAlive()) m_lock.m_lockBtn!.SceneObject.SetActive(false);
-    }
-}
-
-public sealed class IconPilotElementViewPilotElementPanel : CardDetailInfoPanelBase
-{
-    [NonSerialized] public SSvInventoryPilotChip? chip;
-
-    public void UpdatePanelnfo(SSvInventoryPilotChip? chip, bool owner, bool disableRight)
-    {
-        this.chip = chip;
-        var master = chip is null ? null : DataContext.GetPilotChipBaseData(chip.b_id);
-        FillInfo(master?.pilot_chip_name ?? "", "", master?.pilot_rarity ?? 0, "", CardLockController.LOCK_TYPE.PILOT_CHIP,
-            chip?.u_id ?? -1, chip?.is_lock ?? 0, owner);
-    }
-
-    [NonSerialized] public SSvCard? equippingUnit;
-    [NonSerialized] public Action<long>? reloadAction;
-    [NonSerialized] public Action<SSvInventoryPilotChip, SSvCard?, SSvPilotChipDisp2?>? tacTreeUpdate;
-
-    public CardLockController? m_btn_lock => m_lock;
-
-    /// <summary>As a pilot-element icon shows a chip: with the unit wearing it and the reload after a change.</summary>
-    public void UpdatePanelnfo(SSvInventoryPilotChip? chip, bool owner, bool disableRight, SSvCard? equipping_unit, Action<long>? reload)
-    {
-        (equippingUnit, reloadAction) = (equipping_unit, reload);
-        UpdatePanelnfo(chip, owner, disableRight);
-        if (disableRight) SceneObject.SetActive(false);
-    }
-
-    public void SetTacTreeUpdateData(Action<SSvInventoryPilotChip, SSvCard?, SSvPilotChipDisp2?>? action) => tacTreeUpdate = action;
-}
-
 /// <summary>The display options the pilot-look window hands to the card detail.</summary>
 public sealed class CardDetailModelData
 {

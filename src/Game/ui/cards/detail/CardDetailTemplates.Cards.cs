@@ -72,6 +72,30 @@ public static partial class CardDetailTemplates
         return root;
     }
 
+    // the ship picture at object 0 of the picture group, the captain's beside it at object 1
+    private static SceneObject ShipBg()
+    {
+        var root = CardBg<IconShipViewBGPanel>("panel_unit_card_bg_ship", "ship");
+        var bg = root.GetComponent<IconShipViewBGPanel>()!;
+        var chara = root.Transform.Find(CharaPath)!;
+        var group = chara.SceneObject.GetComponent<ObjectGroupTransformer>()!;
+        var markers = root.Transform.Find("markers")!;
+        var holder = UIBuild.Node(chara, "holder_captain");
+        var inner = UIBuild.Node(holder.Transform, "null_captain", -200, 0);
+        var captain = UIBuild.Texture(inner.Transform, "tex_captain", "", 240, 320, 2);
+        UIBuild.Collider(captain);
+        captain.SceneObject.AddComponent<UIButton>();
+        (bg.m_tex_bg_ship, bg.m_tex_bg_captain) = (bg.m_tex, captain);
+        // both side by side by default; aside the text window; alone in the middle
+        group.m_objs.Clear();
+        group.AddObject(chara.Find("holder_ship")!.SceneObject, UIBuild.Node(markers, "pos_ship_default", -220, 0).Transform, UIBuild.Node(markers, "pos_ship_aside", 0, 0).Transform);
+        group.m_objs[^1]!.m_trans_target2 = UIBuild.Node(markers, "pos_ship_centre", CentreShift, 0).Transform;
+        group.AddObject(holder, UIBuild.Node(markers, "pos_captain_default", 50, 0).Transform, UIBuild.Node(markers, "pos_captain_aside", 0, 0).Transform);
+        group.m_objs[^1]!.m_trans_target2 = UIBuild.Node(markers, "pos_captain_centre", CentreShift, 0).Transform;
+        group.SetMoveSpeed(12f);
+        return root;
+    }
+
     private static SceneObject PilotElementBg() => CardBg<IconPilotElementViewBGPanel>("panel_unit_card_bg_pilot_element", "pilot_element");
 
     /// <summary>The labels a shown detail writes its level and names into, kept at their paths.</summary>
@@ -162,6 +186,87 @@ public static partial class CardDetailTemplates
         UIBuild.Label(skill, "txt_detail_leaderskill", "", 20, 240, 30, 3);
         left.Parent!.SceneObject.SetActive(false);
         skill.Parent!.Parent!.SceneObject.SetActive(false);
+        PilotElementTabs(root.GetComponent<IconPilotElementViewPilotElementPanel>()!, root.Transform.Find("menu")!);
         return root;
+    }
+
+    private static UIToggle ChipTab(Transform p, string name, string key, float x, bool on)
+    {
+        var bg = UIBuild.Sprite(p, name, AtlasName, "cmnbtn_d_base_tab_off", 170, 36, 4, x, 20, SpriteType.Sliced);
+        UIBuild.Collider(bg);
+        var active = UIBuild.Sprite(bg.Transform, "Checkmark", AtlasName, "cmnbtn_d_base_tab_left", 170, 36, 5, 0, 0, SpriteType.Sliced);
+        UILocalize.Bind(UIBuild.Label(bg.Transform, "Label", "-", 18, 160, 30, 6), key).Color = Color.White;
+        var toggle = bg.SceneObject.AddComponent<UIToggle>();
+        (toggle.ActiveSprite, toggle.Group, toggle.StartsActive) = (active, 7201, on);
+        return toggle;
+    }
+
+    // the chip panel's pilot and other tabs under its header
+    private static void PilotElementTabs(IconPilotElementViewPilotElementPanel panel, Transform m)
+    {
+        panel.togglePilot = ChipTab(m, "tab_pilot", "CARD_DETAIL_PILOT", -90, true);
+        panel.toggleOther = ChipTab(m, "tab_other", "CARD_DETAIL_CHIP_TAB_OTHER", 90, false);
+        panel.m_badge_tab_pilot = BadgeLabel(panel.togglePilot.Transform, "badge", 76, 12);
+        var voice = Small(m, "btn_voice", "CARD_DETAIL_BTN_VOICE", 140, 120, ButtonColor.Green, 80);
+        voice.SceneObject.AddComponent<UIEventListener>();
+        panel.m_btn_voice = voice.SceneObject.AddComponent<PilotVoiceController>();
+        panel.iconCutinAnimation = Mark(m, "spr_cutin_anim", "card_detail_icon_bgm", 22, 22, 140, 160);
+
+        var pilot = UIBuild.Node(m, "page_pilot");
+        panel.m_parentPanelPilot = pilot;
+        var p = pilot.Transform;
+        var disp = UIBuild.Node(p, "disp_tgt_pilot_unit").AddComponent<Screens.Pilot.DispTgtPilotUnit>();
+        disp.m_txt_chip = Small16(disp.Transform, "txt_chip", -170, -20, 230);
+        disp.m_txt_unit = Small16(disp.Transform, "txt_unit", -170, -44, 230);
+        var mark = Mark(disp.Transform, "spr_designated", "card_detail_icon_bgm", 18, 18, 70, -44);
+        mark.SceneObject.SetActive(false);
+        disp.m_obj_designated = mark.SceneObject;
+        panel.m_dispTgtPilotUnit = disp;
+        panel.m_btnTACTree = Small(p, "btn_tac_tree", "CARD_DETAIL_PVP_TAC_TREE", 120, -30, ButtonColor.Purple, 120);
+        panel.m_sw_tac_tree = Switch(panel.m_btnTACTree);
+        var cover = UIBuild.Sprite(panel.m_btnTACTree.Transform, "cover", DialogArt.AtlasName, DialogArt.Solid, 120, 38, 6);
+        cover.Color = new Color(0.08f, 0.1f, 0.14f, 0.7f);
+        cover.SceneObject.SetActive(false);
+        panel.m_badge_tac_tree = BadgeLabel(panel.m_btnTACTree.Transform, "badge", 54, 14);
+        Caption16(p, "cap_leader", "CARD_DETAIL_PVP_LEADER", -170, -80, 110);
+        panel.m_tex_leader_skill_icon = UIBuild.Texture(p, "tex_leader", "", 26, 26, 3, -45, -80);
+        panel.m_txt_leader_skill_detail = Small16(p, "txt_leader", -170, -104, 330);
+        panel.m_txt_leader_skill_detail.FontSize = 14;
+        panel.m_btn_mind_detail = Small(p, "btn_mind", "CARD_DETAIL_MIND", 120, -80, ButtonColor.Green, 120);
+        var select = UILocalize.Bind(Small16(p, "info_select_unit", -170, -136, 340), "CARD_DETAIL_PVP_INFO_SELECT_UNIT");
+        var designated = UILocalize.Bind(Small16(p, "info_designated", -170, -136, 340), "CARD_DETAIL_PVP_INFO_DESIGNATED");
+        var learned = UILocalize.Bind(Small16(p, "info_pability", -170, -136, 200), "CARD_DETAIL_PVP_INFO_PABILITY");
+        foreach (var l in new[] { select, designated, learned })
+        {
+            l.Color = CaptionColor;
+            l.FontSize = 14;
+            l.SceneObject.SetActive(false);
+        }
+        (panel.m_parentInfoSelectUnit, panel.m_parentInfoDesignated, panel.m_parentInfoPAbility) = (select.SceneObject, designated.SceneObject, learned.SceneObject);
+        var tap = UILocalize.Bind(Small16(p, "txt_Pability_tap", 40, -136, 140), "CARD_DETAIL_CHIP_PABILITY_TAP");
+        tap.FontSize = 14;
+        tap.SceneObject.SetActive(false);
+        panel.m_obj_pability_tap = tap.SceneObject;
+        var cost = Caption16(p, "cap_total_cost", "CARD_DETAIL_PVP_TOTAL_COST", 40, -160, 80);
+        panel.m_obj_total_cost_title = cost.SceneObject;
+        panel.m_txt_total_cost = Small16(p, "txt_total_cost", 125, -160, 50);
+        panel.m_dispPAbilitySlot = UIBuild.Node(p, "disp_pability_slot", -20, -164).AddComponent<Screens.Pilot.DispPAbilitySlot>();
+        panel.m_btn_equip_pilotparts = Small(p, "btn_pilot_menu", "CARD_DETAIL_PVP_GOTO_PILOT", 0, -228, ButtonColor.Blue, 160);
+
+        var other = UIBuild.Node(m, "page_other");
+        panel.m_parentPanelOther = other;
+        var o = other.Transform;
+        Caption16(o, "cap_title", "CARD_DETAIL_TITLE_FROM", -170, -30, 80);
+        panel.m_txt_chara_from_title = Small16(o, "txt_title", -80, -30, 250);
+        Caption16(o, "cap_units", "CARD_DETAIL_CHIP_CAPABLE_UNITS", -170, -70, 200);
+        panel.m_txt_name_capable_unit = Small16(o, "txt_first_unit", -170, -94, 330);
+        var clip = UIBuild.Node(o, "units_clip", 0, -150);
+        UIBuild.Collider(UIBuild.Sprite(clip.Transform, "scroll_range", DialogArt.AtlasName, DialogArt.Solid, 260, 80, 2));
+        panel.m_scr_coli = clip.Transform.Find("scroll_range")!.SceneObject.GetComponent<BoxCollider>();
+        clip.Transform.Find("scroll_range")!.SceneObject.GetComponent<UISprite>()!.Color = new Color(0.05f, 0.07f, 0.1f, 0.6f);
+        panel.m_capable_units_row = UIBuild.Node(clip.Transform, "units", -84, 0).Transform;
+        panel.m_objArrowL = UIBuild.Label(o, "arrow_l", "◀", 22, 30, 30, 4, -160, -150).SceneObject;
+        panel.m_objArrowR = UIBuild.Label(o, "arrow_r", "▶", 22, 30, 30, 4, 160, -150).SceneObject;
+        other.SetActive(false);
     }
 }

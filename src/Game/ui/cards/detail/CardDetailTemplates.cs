@@ -41,8 +41,9 @@ public static partial class CardDetailTemplates
         Resources.RegisterTemplate(Paths[0].Bg, () => Bg<IconUnitViewBGPanel>("panel_unit_card_bg_unit", true));
         Resources.RegisterTemplate(Paths[0].Detail, UnitDetail);
         Resources.RegisterTemplate(UnitDetailParamWindow.TemplatePath, ParamWindow);
-        Resources.RegisterTemplate(Paths[1].Bg, () => Bg<IconShipViewBGPanel>("panel_unit_card_bg_ship", false));
-        Resources.RegisterTemplate(Paths[1].Detail, () => Detail<IconShipViewShipPanel, CardDetailPanelShip>("panel_unit_card_detail_ship"));
+        Resources.RegisterTemplate(Paths[1].Bg, ShipBg);
+        Resources.RegisterTemplate(Paths[1].Detail, ShipDetail);
+        RegisterShip();
         Resources.RegisterTemplate(Paths[2].Bg, SupportBg);
         Resources.RegisterTemplate(Paths[2].Detail, SupportDetail);
         Resources.RegisterTemplate(Paths[3].Bg, ReinforceBg);
@@ -343,6 +344,8 @@ public static partial class CardDetailTemplates
         ("mana_defender", new Color(0.95f, 0.85f, 0.25f), true), ("mana_all_color", new Color(0.9f, 0.9f, 0.95f), true),
         ("cmnbtn_d_base_tab_left", new Color(0.2f, 0.45f, 0.75f), false), ("cmnbtn_d_base_tab_center", new Color(0.2f, 0.45f, 0.75f), false),
         ("cmnbtn_d_base_tab_off", new Color(0.18f, 0.22f, 0.32f), false),
+        ("cmnbtn_d_base_tab_left_vsb", new Color(0.7f, 0.22f, 0.28f), false), ("cmnbtn_d_base_tab_center_vsb", new Color(0.7f, 0.22f, 0.28f), false),
+        ("cmnbtn_d_base_tab_off_vsb", new Color(0.24f, 0.16f, 0.2f), false),
         ("btn_vs_battle", new Color(0.75f, 0.25f, 0.3f), false), ("btn_nomal", new Color(0.15f, 0.4f, 0.6f), false),
         ("card_detail_quest_clear", new Color(0.85f, 0.65f, 0.1f), false),
         ("cmnbtn_cont_base_green_btn", new Color(0.13f, 0.3f, 0.27f), false), ("cmnbtn_cont_base_green", new Color(0.14f, 0.17f, 0.21f), false),

@@ -90,7 +90,7 @@ public sealed partial class IconUnitViewBriefPanel
 
         m_pvp_panel?.UpdatePvpUnitIcon(u);
         UpdateMind(u, u.btl_mind != 0 ? u.btl_mind : DefaultMind(u, master, chipMaster), unitMind);
-        m_pvp_panel?.UpdateMind(u, u.arn_mind != 0 ? u.arn_mind : master.skl_m1, m_pvp_panel.mind);
+        m_pvp_panel?.UpdateMind(u, IconUnitViewPvpPanel.DefaultMind(u, master, chipMaster), m_pvp_panel.unitMind);
         WireMindButton();
 
         BgPanel?.UpdatePilotChip(u);
@@ -125,6 +125,9 @@ public sealed partial class IconUnitViewBriefPanel
     {
         if (BgPanel is { } bg) bg.ChangePortraitName(name);
     }
+
+    /// <summary>The versus cost label, as the versus page recomputes it after a chip change.</summary>
+    public void SetVersusCost(int cost) => Text(m_txt_unit_vcost, N(cost));
 
     public void ExecMenuCallbackAction()
     {

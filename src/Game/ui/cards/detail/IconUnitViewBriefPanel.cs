@@ -380,7 +380,8 @@ public sealed partial class IconUnitViewBriefPanel : CardDetailInfoPanelBase
 
         if (m_pvp_panel.IsAlive())
         {
-            m_pvp_panel!.UpdatePanelnfo(unit_data, lv_record, is_card_owner, is_sp_guest, m_actionQuest, m_actionMTrader, m_actionSell, isMaxParamDetail,
+            m_pvp_panel!.m_normal_panel = this;
+            m_pvp_panel.UpdatePanelnfo(unit_data, lv_record, is_card_owner, is_sp_guest, isMaxParamDetail, m_actionQuest, m_actionMTrader, m_actionSell,
                 reload_action);
             if (!reload) m_pvp_panel.GotoStatusMode();
         }
@@ -416,23 +417,23 @@ public sealed partial class IconUnitViewBriefPanel : CardDetailInfoPanelBase
 
     private void FillExperience(SSvUnitBaseData master, int maxLv)
     {
-        var u = unitData!;
+        var (label, bar) = ExpProgress(unitData!, master, maxLv);
+        if (label is not null) Text(m_txt_unit_exp_next, label);
+        SetBar(bar);
+    }
+
+    /// <summary>
+    /// The experience label (none: keep it) and the bar in steps of 0.001 for a unit: "-" and empty at the level cap,
+    /// empty when the curve has no next level or no experience between the two (the need is never divided by 0).
+    /// </summary>
+    public static (string? Label, float Bar) ExpProgress(SSvUnit u, SSvUnitBaseData master, int maxLv)
+    {
+        if (u.lv == maxLv) return ("-", 0f);
         var next = StructDefExtentions.GetPilotEXP(master, u.lv + 1);
-        if (u.lv == maxLv)
-        {
-            Text(m_txt_unit_exp_next, "-");
-            SetBar(0f);
-            return;
-        }
-        if (next < 1)
-        {
-            SetBar(0f);
-            return;
-        }
+        if (next < 1) return (null, 0f);
         var need = GetNeedExp(master.exp_type, u.lv, u.lv + 1);
         var start = DataContext.GetPilotCaptainExpTable(master.exp_type, u.lv)?.exp ?? 0;
-        Text(m_txt_unit_exp_next, N(next - u.exp));
-        SetBar(need == 0 ? 0f : (int)((long)(u.exp - start) * 1000 / need) * 0.001f);
+        return (N(next - u.exp), need <= 0 ? 0f : (int)((long)(u.exp - start) * 1000 / need) * 0.001f);
     }
 
     private void SetBar(float v)

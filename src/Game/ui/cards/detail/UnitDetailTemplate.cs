@@ -281,42 +281,6 @@ public static partial class CardDetailTemplates
         p.m_btn_chara_quest = Switch(go);
     }
 
-    private static void BuildVersusPage(Brief p, Transform v)
-    {
-        var page = v.SceneObject.AddComponent<IconUnitViewPvpPanel>();
-        p.m_pvp_panel = page;
-        Caption(v, "cap_title", "CARD_DETAIL_VS_STATUS", -240, 180, 200);
-        string[] tabKeys = ["CARD_DETAIL_TAB_STATUS", "CARD_DETAIL_FINISHER", "CARD_DETAIL_PARTS", "CARD_DETAIL_PILOT"];
-        var tabs = new UIButton[4];
-        for (var i = 0; i < 4; i++)
-        {
-            tabs[i] = Small(v, "tab_" + i, tabKeys[i], -195 + i * 104, 140, ButtonColor.Blue, 100);
-        }
-        (page.m_tab_status, page.m_tab_skill, page.m_tab_parts, page.m_tab_pilot) = (tabs[0], tabs[1], tabs[2], tabs[3]);
-        Caption(v, "cap_lv", "CARD_DETAIL_LV", -240, 95, 40);
-        page.m_txt_lv = Value(v, "txt_lv", -190, 95, 60, 22);
-        page.m_txt_force_max = Caption(v, "cap_force", "CARD_DETAIL_TOTAL_POWER", 10, 95, 200);
-        string[] caps = ["CARD_DETAIL_HP", "CARD_DETAIL_ATK", "CARD_DETAIL_DEF", "CARD_DETAIL_MOB"];
-        var values = new UILabel[4];
-        for (var i = 0; i < 4; i++)
-        {
-            var (x, y) = (i % 2 == 0 ? -240f : 10f, 60f - i / 2 * 30f);
-            Caption(v, "cap_" + i, caps[i], x, y, 110);
-            values[i] = Value(v, "txt_param_" + i, x + 120, y, 110);
-        }
-        (page.m_txt_hp, page.m_txt_atk, page.m_txt_def, page.m_txt_agi) = (values[0], values[1], values[2], values[3]);
-        Caption(v, "cap_mind", "CARD_DETAIL_MIND", -240, -20, 90);
-        page.mind.name = Value(v, "txt_mind", -120, -20, 200);
-        // the buttons keep inside the tabs' width, so the page fits a 4:3 screen
-        page.m_btn_mind = Small(v, "btn_pvp_mind", "USER_PARTY_WINDOW_COLUMN_BTN_VIEW", 135, -20, ButtonColor.Green, 100);
-        Caption(v, "cap_finish", "CARD_DETAIL_FINISHER", -240, -66, 90);
-        page.m_txt_finisher = Value(v, "txt_pvp_finish", -120, -66, 200);
-        page.m_btn_finisher = Small(v, "btn_pvp_finish", "USER_PARTY_WINDOW_COLUMN_BTN_VIEW", 135, -66, ButtonColor.Green, 100);
-        Caption(v, "cap_ability", "CARD_DETAIL_ABILITY", -240, -112, 90);
-        page.m_btn_ability = Small(v, "btn_pvp_ability", "USER_PARTY_WINDOW_COLUMN_BTN_VIEW", 25, -112, ButtonColor.Green, 100);
-        page.m_btn_ex_ability = Small(v, "btn_pvp_ex_ability", "CARD_DETAIL_EX_ABILITY", 135, -112, ButtonColor.Purple, 100);
-    }
-
     private static void BuildFooter(Brief p, Transform m)
     {
         p.m_btn_reinforcement = Small(m, "btn_reinforcement", "CARD_DETAIL_BTN_REINFORCEMENT", 195, -232, ButtonColor.Blue, 120);

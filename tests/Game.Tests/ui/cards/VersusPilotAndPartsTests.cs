@@ -1,0 +1,189 @@
+using Lumora.Api;
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.Screens.Gacha;
+using Lumora.Screens.Pilot;
+using Lumora.Widgets;
+
+namespace Lumora.UI.Cards.Tests;
+
+/// <summary>The versus page's pilot page (blocks, badges, ability tree) and parts page (slots, set effects, buttons).</summary>
+[Collection("Statics")]
+public class VersusPilotAndPartsTests : UnitDetailFixture
+{
+    private const int PilotSkill = 880001;
+
+    public VersusPilotAndPartsTests()
+    {
+        // the walker has a designated pilot
+        DataContext.arena_unit_base = [new UnitParamArenaBaseData { id = Walker, personalize_bonus_id = 77 }];
+        SSvSkillUnitArenaPilotBaseData[] rows = [new() { id = PilotSkill, rank = 1, name = "Steady aim" }, new() { id = PilotSkill, rank = 2, name = "Steady aim" }];
+        DataContext.skill_unit_arena_pilot = rows;
+        DataContext.dic_skill_unit_arena_pilot = rows.ToDictionary(r => (r.id, r.rank));
+        UserInfo.Inst.Rank = 10;
+    }
+
+    private IconUnitViewPvpPanel Pvp(SSvUnit unit, bool owner = true) => Fill(unit, owner).m_pvp_panel!;
+
+    private static SSvInventoryPilotChip Carried(int bid, int rank, int personalize = 0) => new()
+    {
+        u_id = 801, b_id = bid, rank = (byte)rank, personalize_id = personalize, skill = [new SSvUserPilotChipSkill { id = PilotSkill, rank = 2 }],
+    };
+
+    private static bool Shown(SceneObject? o) => o!.ActiveSelf;
+
+    [Fact]
+    public void Without_a_chip_the_page_offers_the_pilot_menu_except_on_the_lottery_screen_where_the_tab_goes_grey()
+    {
+        TimeManager.ServerTime = 1_800_000_000;
+        var p = Pvp(Record(Walker));
+        Assert.True(Shown(p.m_parentGotoPilotPlane));
+        Assert.False(Shown(p.m_parentEquipPilotPlane));
+        p.m_btnGotoPilot!.OnClickList.Invoke();
+        Assert.Equal(2007, ToolLog.action_list[0]);
+
+        new SceneObject("gasha_menu").AddComponent<GashaMenuMain>();
+        var lottery = Pvp(Record(Walker));
+        Assert.False(Shown(lottery.m_parentGotoPilotPlane));
+        Assert.Equal(IconUnitViewPvpPanel.Grey, lottery.m_tab_pilot!.SceneObject.GetComponent<UISprite>()!.Color);
+        Assert.Equal(0, lottery.m_tab_pilot.OnClickList.Count);
+    }
+
+    [Theory]
+    [InlineData("personalised, owner", "pability")]
+    [InlineData("personalised, other", "pability")]
+    [InlineData("plain, owner", "designated")]
+    [InlineData("plain, other", "tab off")]
+    public void A_personalised_chip_shows_its_learned_abilities_and_a_plain_one_the_designated_block_to_its_owner_only(string what, string expected)
+    {
+        var personalised = what.StartsWith("personalised", StringComparison.Ordinal);
+        var owner = what.EndsWith("owner", StringComparison.Ordinal);
+        var unit = Record(Walker, u => (u.p_chip_bid, u.p_chip_uid, u.chip) = (DesignatedChip, 801, Carried(DesignatedChip, 1, personalised ? Walker : 0)));
+        var p = Pvp(unit, owner);
+        var got = Shown(p.m_parentInfoPAbility) ? "pability" : Shown(p.m_parentInfoDesignated) ? "designated"
+            : p.m_tab_pilot!.OnClickList.Count == 0 ? "tab off" : "none";
+        Assert.Equal(expected, got);
+        Assert.True(Shown(p.m_parentEquipPilotPlane));
+        Assert.Equal(DesignatedChip, p.m_dispTgtPilotUnit!.chip!.b_id);
+        if (expected == "pability")
+        {
+            Assert.Single(p.m_dispPAbilitySlot!.Slots);
+            Assert.Equal(owner ? DispPAbilitySlot.SlotBtnEffect.LevelUp : DispPAbilitySlot.SlotBtnEffect.DetailOnly, p.m_dispPAbilitySlot.effect);
+        }
+        // only the owner of a designated unit with a tree reaches the tree
+        Assert.Equal(!owner, Shown(p.m_btn_tac_tree!.Transform.Find("cover")!.SceneObject));
+        p.m_btn_tac_tree.OnClickList.Invoke();
+        Assert.Equal(owner, PilotDesignated.TACTree.Manager.Opened is not null);
+    }
+
+    [Theory]
+    [InlineData(0, "!")]
+    [InlineData(5, "")]
+    public void The_badges_call_at_rank_0_on_a_designated_unit_and_never_at_rank_5(int rank, string badge)
+    {
+        var p = Pvp(Record(Walker, u => (u.p_chip_bid, u.p_chip_uid, u.chip) = (DesignatedChip, 801, Carried(DesignatedChip, rank))));
+        Assert.Equal((badge, badge), (p.m_badge_tac_tree!.Text, p.m_badge_tab_pilot!.Text));
+    }
+
+    [Fact]
+    public void A_chip_master_without_a_tree_covers_the_tree_button_and_its_leader_skill_shows()
+    {
+        DataContext.skill_leader = [new SSvSkillLeaderBaseData { leader_skill_id = 31, detail = "Leads the line." }];
+        DataContext.pilot_chip![0].l_skill_id = 31;
+        var p = Pvp(Record(Walker, u => (u.p_chip_bid, u.p_chip_uid, u.chip) = (Chip, 801, Carried(Chip, 1))));
+        Assert.True(Shown(p.m_btn_tac_tree!.Transform.Find("cover")!.SceneObject));
+        Assert.Equal("Leads the line.", p.m_txt_leader_skill!.Text);
+    }
+
+    [Fact]
+    public void Closing_the_tree_puts_the_chip_on_the_unit_and_reloads_after_a_special_look()
+    {
+        var reloaded = new List<long>();
+        var unit = Record(Walker, u => (u.p_chip_bid, u.p_chip_uid, u.chip) = (DesignatedChip, 801, Carried(DesignatedChip, 0)));
+        var p = Pvp(unit);
+        p.m_reload_action = reloaded.Add;
+        p.m_btn_tac_tree!.OnClickList.Invoke();
+        var ranked = Carried(DesignatedChip, 1, Walker);
+        PilotDesignated.TACTree.Manager.Close(new SSvPilotChipDisp2 { image = "look" });
+        Assert.Equal([5001L], reloaded);
+        p.OnCloseTACTree(ranked, DataContext.ForceConvertToCard(unit), null);
+        Assert.Same(ranked, unit.chip);
+        Assert.True(Shown(p.m_parentInfoPAbility));
+        Assert.Equal([5001L], reloaded);
+    }
+
+    // VParts ----------------------------------------------------------------------------------------------
+
+    private static SSvCardArenaParts VPart(int slot, string name, int need = 2, float val = 0.1f) =>
+        new() { uid = 900 + slot, id = 1, lv = 3, rarity = 4, name = name, equip = slot, attr = 1, a_num = need, a_type = 5, a_val = val };
+
+    [Theory]
+    [InlineData("four of a set of two", 2, "yyyyw")]
+    [InlineData("three of a set of two", 1, "yywww")]
+    [InlineData("values that differ", 0, "wwwww")]
+    [InlineData("no needed count", 0, "wwwww")]
+    public void Set_effects_count_complete_sets_and_paint_the_parts_that_complete_them(string what, int lines, string names)
+    {
+        SSvCardArenaParts?[] slots = what switch
+        {
+            "four of a set of two" => [VPart(1, "A"), VPart(2, "B"), VPart(3, "C"), VPart(4, "D"), null],
+            "three of a set of two" => [VPart(1, "A"), VPart(2, "B"), VPart(3, "C"), null, null],
+            "values that differ" => [VPart(1, "A"), VPart(2, "B", val: 0.2f), null, null, null],
+            _ => [VPart(1, "A", need: 0), VPart(2, "B", need: 0), null, null, null],
+        };
+        var p = Pvp(Record(Walker, u => u.v_list = slots.Where(s => s is not null).ToArray()!));
+        var text = p.vparts_effect!.Text;
+        Assert.Equal(lines, text.Length == 0 ? 0 : text.Split('\n').Length);
+        Assert.Equal(names, string.Concat(p.vparts_slot!.Select(s => s.vparts_name!.Color == IconUnitViewPvpPanel.Yellow ? 'y' : 'w')));
+        Assert.Equal(slots.Select(s => s is not null), p.vparts_slot!.Select(s => s.obj!.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(6, true, true)]
+    [InlineData(5, true, false)]
+    [InlineData(10, false, false)]
+    public void The_vparts_menu_opens_above_rank_5_for_the_owner_only(int rank, bool owner, bool on)
+    {
+        UserInfo.Inst.Rank = rank;
+        var p = Pvp(Record(Walker), owner);
+        p.GotoPartsMode();
+        Frames(1);
+        Assert.Equal(on, p.relyVparts!.SceneObject.GetComponent<BoxCollider>()!.Enabled);
+        p.relyVparts.OnClickList.Invoke();
+        Assert.Equal(on, VPartsTopMenu.Opened is not null);
+    }
+
+    [Fact]
+    public void A_cross_velta_base_has_no_vparts_buttons()
+    {
+        DataContext.SetSSvCrossveltaEvolveBaseData([new SSvCrossveltaEvolveBaseData { base_id = Walker, material_id = Flier, evolve_id = Role7 }]);
+        var p = Pvp(Record(Walker));
+        Assert.All(p.vparts_slot!, s => Assert.False(s.btn_change!.SceneObject.ActiveSelf || s.btn_enforce!.SceneObject.ActiveSelf));
+        Assert.False(p.relyVparts!.SceneObject.ActiveSelf);
+        Assert.True(Pvp(Record(Flier)).relyVparts!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_part_chosen_in_the_picker_moves_between_the_owned_records_and_a_changed_unit_refills_the_page_with_its_chip()
+    {
+        var old = new SSvInventoryArenaParts { uniq_id = 901, name = "Old", equip = 1, unit_bid = Walker, unit_id = 5001 };
+        var chosen = new SSvInventoryArenaParts { uniq_id = 950, name = "New", equip = 1, lv = 2, rarity = 3 };
+        UserInfo.Inst.VPartsList = [old, chosen];
+        var chip = Carried(DesignatedChip, 1, Walker);
+        var unit = Record(Walker, u => (u.v_list, u.p_chip_bid, u.p_chip_uid, u.chip) = ([VPart(1, "Old")], DesignatedChip, 801, chip));
+        var p = Pvp(unit);
+        p.vparts_slot![0].btn_change!.OnClickList.Invoke();
+        Assert.Equal((5001L, Walker, 1), (CardSelectVPartsListWin.Instance!.Value.Uid, CardSelectVPartsListWin.Instance.Value.Bid, CardSelectVPartsListWin.Instance.Value.Slot));
+        // a second tap while the picker is open opens nothing more
+        p.vparts_slot[1].btn_change!.OnClickList.Invoke();
+        Assert.Equal(1, CardSelectVPartsListWin.Instance.Value.Slot);
+
+        var changed = Record(Walker, u => u.kill = 123);
+        CardSelectVPartsListWin.Close(chosen, changed);
+        Assert.Equal((0, 0L), (old.unit_bid, old.unit_id));
+        Assert.Equal((Walker, 5001L), (chosen.unit_bid, chosen.unit_id));
+        Assert.Same(chip, changed.chip);
+        Assert.Same(changed, p.unitData);
+        Assert.Equal("123", p.m_txt_enemy_destroyed!.Text);
+    }
+}
