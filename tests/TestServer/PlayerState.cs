@@ -37,6 +37,7 @@ public sealed class PlayerState
     public long StampDay { get; set; } = -1;
     public int DayContinue { get; set; }
     public int DayTotal { get; set; }
+    public PurchaseLedger Purchases { get; set; } = new();
 
     public sealed class PartyUnit
     {

@@ -132,6 +132,7 @@ public sealed partial class SampleGame
         game.InstallTraders(On, Path.Combine(contentRoot, "masterdata"));
         game.InstallBelongings(On);
         game.InstallPresents(On);
+        game.InstallPurchases(On, contentRoot);
         return game;
     }
 

@@ -44,7 +44,10 @@ public sealed class LocalServerHost : IAsyncDisposable
         ClientLine($"https://127.0.0.1:{port}/root/", Path.Combine(dataDir, CertificateName));
 
     private static string ClientLine(string root, string certificate) =>
-        $"dotnet run --project src/Desktop -- --server {root} --server-cert {Quote(certificate)}";
+        $"dotnet run --project src/Desktop -- --server {root} --server-cert {Quote(certificate)} --store-catalogue {StoreCatalogue}";
+
+    /// <summary>The store sandbox's catalogue the client buys from, the same file the sample game sells.</summary>
+    public const string StoreCatalogue = "content/store/catalogue.json";
 
     // the home folder as "~", so the line for the default folder reads the same on every machine
     private static string Quote(string path)

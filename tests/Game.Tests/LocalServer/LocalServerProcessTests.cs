@@ -68,7 +68,7 @@ public class LocalServerProcessTests : IDisposable
         {
             var lines = await ReadyAsync(p);
             Assert.Contains($"Local server ready at {root}", lines[0]);
-            Assert.Equal($"  dotnet run --project src/Desktop -- --server {root} --server-cert {pem}", lines[2]);
+            Assert.Equal($"  dotnet run --project src/Desktop -- --server {root} --server-cert {pem} --store-catalogue content/store/catalogue.json", lines[2]);
             // the private part is the owner's alone
             if (!OperatingSystem.IsWindows())
                 Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(_data.FullName, LocalServerHost.KeyName)));
