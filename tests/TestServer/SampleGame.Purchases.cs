@@ -141,7 +141,7 @@ public sealed partial class SampleGame
         return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["limit"] = 0 });
     }
 
-    private ScriptedAnswer CompletePurchase(RecordedRequest r)
+    public ScriptedAnswer CompletePurchase(RecordedRequest r)
     {
         if (!r.IsTls) return NotSecure();
         var receiptData = r.FormValue("receipt_data") ?? throw new MalformedField("receipt_data");
