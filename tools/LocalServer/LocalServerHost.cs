@@ -40,14 +40,21 @@ public sealed class LocalServerHost : IAsyncDisposable
     public string ClientCommand => ClientLine(RootUrl, CertificateFile);
 
     /// <summary>The client's command line for a server on <paramref name="port"/> over <paramref name="dataDir"/>.</summary>
-    public static string ClientLine(int port, string dataDir) =>
-        ClientLine($"https://127.0.0.1:{port}/root/", Path.Combine(dataDir, CertificateName));
+    public static string ClientLine(int port, string dataDir, string? from = null) =>
+        ClientLine($"https://127.0.0.1:{port}/root/", Path.Combine(dataDir, CertificateName), from);
 
-    private static string ClientLine(string root, string certificate) =>
-        $"dotnet run --project src/Desktop -- --server {root} --server-cert {Quote(certificate)} --store-catalogue {StoreCatalogue}";
+    private static string ClientLine(string root, string certificate, string? from = null) =>
+        $"dotnet run --project src/Desktop -- --server {root} --server-cert {Quote(certificate)} --store-catalogue {Quote(StoreCatalogue(from))}";
 
-    /// <summary>The store sandbox's catalogue the client buys from, the same file the sample game sells.</summary>
-    public const string StoreCatalogue = "content/store/catalogue.json";
+    /// <summary>
+    /// The store sandbox's catalogue the client buys from, the very file the sample game sells, as a path from
+    /// <paramref name="from"/> (the current folder: the repository's root when run as the README says).
+    /// </summary>
+    public static string StoreCatalogue(string? from = null)
+    {
+        var file = Path.Combine(SampleGame.ContentFolder() ?? Path.GetFullPath("content"), "store", "catalogue.json");
+        return Path.GetRelativePath(from ?? Environment.CurrentDirectory, file);
+    }
 
     // the home folder as "~", so the line for the default folder reads the same on every machine
     private static string Quote(string path)

@@ -510,7 +510,7 @@ public sealed partial class PurchaseCpMain : SingletonBase<PurchaseCpMain>
     public static bool EnableDayOfWeek(int startWeekTerm, int endWeekTerm, long serverNow)
     {
         if (startWeekTerm == -1 || endWeekTerm == -1) return false;
-        var day = ((int)TimeUtil.ServerTime2DateTime(serverNow, true).DayOfWeek + 6) % 7;
+        var day = Home.MyPageDataModel.GetCurrentWeek(serverNow);
         return endWeekTerm >= startWeekTerm ? startWeekTerm <= day && day <= endWeekTerm : day <= endWeekTerm || day >= startWeekTerm;
     }
 
