@@ -184,7 +184,14 @@ public static class PurchaseCpPages
         }
     }
 
-    private static string CampaignText(int camType) => camType is >= 1 and <= 4 ? Localization.Get("PURCHASE_CP_CAMPAIGN_" + camType) : "";
+    private static string CampaignText(int camType) => camType switch
+    {
+        1 => Localization.Get("PURCHASE_CP_CAMPAIGN_1"),
+        2 => Localization.Get("PURCHASE_CP_CAMPAIGN_2"),
+        3 => Localization.Get("PURCHASE_CP_CAMPAIGN_3"),
+        4 => Localization.Get("PURCHASE_CP_CAMPAIGN_4"),
+        _ => "",
+    };
 
     private static void Notice(PurchaseCpMain shop, SceneObject page, PurchaseCpMain.BTN_STATE state)
     {
