@@ -47,13 +47,15 @@ public sealed class LocalServerHost : IAsyncDisposable
         $"dotnet run --project src/Desktop -- --server {root} --server-cert {Quote(certificate)} --store-catalogue {Quote(StoreCatalogue(from))}";
 
     /// <summary>
-    /// The store sandbox's catalogue the client buys from, the very file the sample game sells, as a path from
-    /// <paramref name="from"/> (the current folder: the repository's root when run as the README says).
+    /// The store sandbox's catalogue the client buys from, the very file the sample game sells: as a path from
+    /// <paramref name="from"/> (the current folder) when it lies inside it, as run from the repository's root as the
+    /// README says, else in full.
     /// </summary>
     public static string StoreCatalogue(string? from = null)
     {
         var file = Path.Combine(SampleGame.ContentFolder() ?? Path.GetFullPath("content"), "store", "catalogue.json");
-        return Path.GetRelativePath(from ?? Environment.CurrentDirectory, file);
+        var relative = Path.GetRelativePath(from ?? Environment.CurrentDirectory, file);
+        return relative.StartsWith("..", StringComparison.Ordinal) || Path.IsPathRooted(relative) ? file : relative;
     }
 
     // the home folder as "~", so the line for the default folder reads the same on every machine
