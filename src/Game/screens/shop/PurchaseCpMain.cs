@@ -514,6 +514,17 @@ public sealed partial class PurchaseCpMain : SingletonBase<PurchaseCpMain>
         return endWeekTerm >= startWeekTerm ? startWeekTerm <= day && day <= endWeekTerm : day <= endWeekTerm || day >= startWeekTerm;
     }
 
+    /// <summary>The store banner: the first of display type 8 by id that has a picture and is on now.</summary>
+    public static SSvBannerBaseData? PickStoreBanner(IEnumerable<SSvBannerBaseData>? banners, long serverNow) =>
+        banners?.Where(b => b is not null).OrderBy(b => b.id).FirstOrDefault(b => !string.IsNullOrEmpty(b.image) && IsBannerOn(b, serverNow));
+
+    private static bool IsBannerOn(SSvBannerBaseData b, long now)
+    {
+        if (b.start != 0 || b.end != 0) return (b.start == 0 || now >= b.start / 1000) && (b.end == 0 || now <= b.end / 1000);
+        if (b.wk_start != -1 && b.wk_end != -1) return EnableDayOfWeek(b.wk_start, b.wk_end, now);
+        return true;
+    }
+
     // ---- the birth date ----
 
     /// <summary>

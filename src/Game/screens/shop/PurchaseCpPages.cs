@@ -139,6 +139,7 @@ public static class PurchaseCpPages
             shop.m_proc.Func = null;
             shop.ExitScene();
         });
+        StoreBanner(page, c + "tex_store_banner_01");
         OnTap(page, c + "btn_agreement", () => Notice(shop, page, PurchaseCpMain.BTN_STATE.OPEN_SPECIFIED_COMMERCIAL_TRANSACTION_ACT));
         OnTap(page, c + "btn_agreement_b", () => Notice(shop, page, PurchaseCpMain.BTN_STATE.OPEN_ACT_ON_SETTLEMENT));
         var root = page.Transform.Find(c + "null_btn_root")?.SceneObject;
@@ -182,6 +183,19 @@ public static class PurchaseCpPages
                 if (shop.PurchaseProduct(index)) HidePage(page);
             });
         }
+    }
+
+    private static void StoreBanner(SceneObject page, string path)
+    {
+        if (Find<UITexture>(page, path) is not { } tex) return;
+        var listener = UIEventListener.Get(tex.SceneObject);
+        listener.Click = null;
+        var banner = PurchaseCpMain.PickStoreBanner(DataContext.GetBannerData(8, false), TimeManager.CurrentTime);
+        tex.SceneObject.SetActive(banner is not null);
+        if (banner is null) return;
+        Assets.TextureLoader.SetBasename(tex, Assets.TextureUtil.Path.BANNER, banner.image!, null, true);
+        UIBuild.Collider(tex);
+        listener.Click = _ => Home.BannerAction.DoBannreAction(banner);
     }
 
     private static string CampaignText(int camType) => camType switch

@@ -176,6 +176,24 @@ public class CurrencyShopRuleTests
         Assert.Equal(active, PurchaseCpMain.EnableDayOfWeek(start, end, TuesdayJapan + daysLater * 86_400L));
 
     [Theory]
+    [InlineData(1, 3)] // 1 starts later, 2 has no picture, 3 is within its dates
+    [InlineData(4, 6)] // 4 is on Wednesday and Thursday only, 5's dates are over, 6 runs Saturday to Tuesday
+    [InlineData(7, 7)] // no dates and no weekdays: always on
+    [InlineData(8, null)]
+    public void The_store_banner_is_the_first_by_id_with_a_picture_that_is_on_now(int fromId, int? shown)
+    {
+        var now = TuesdayJapan;
+        SSvBannerBaseData B(int id, string image, long start = 0, long end = 0, int ws = -1, int we = -1) =>
+            new() { id = id, image = image, start = start, end = end, wk_start = ws, wk_end = we };
+        var all = new[]
+        {
+            B(7, "g"), B(6, "f", ws: 5, we: 1), B(5, "e", end: (now - 1) * 1000), B(4, "d", ws: 2, we: 3),
+            B(3, "c", start: (now - 10) * 1000, end: (now + 10) * 1000), B(2, ""), B(1, "a", start: (now + 60) * 1000),
+        };
+        Assert.Equal(shown, PurchaseCpMain.PickStoreBanner(all.Where(b => b.id >= fromId), now)?.id);
+    }
+
+    [Theory]
     [InlineData(3599, "PURCHASE_CP_OFFER_REMAIN_FORMAT_UNDER_HOUR", 0, 59, 59)]
     [InlineData(3600, "PURCHASE_CP_OFFER_REMAIN_FORMAT_OVER_HOUR", 1, 0, 0)]
     [InlineData(0, "PURCHASE_CP_OFFER_REMAIN_FORMAT_UNDER_HOUR", 0, 0, 0)]
