@@ -38,7 +38,13 @@ public sealed partial class SampleGame
     public const int ConsentAge = 20;
     public const string UniqIdPrefix = "iap-";
 
-    public sealed record StoreProduct(string ProductId, string Name, int AddCpBuy, int AddCpFree, string PrMsg, int CamType, bool Listed);
+    public sealed record StoreProduct(string ProductId, string Name, int AddCpBuy, int AddCpFree, string PrMsg, int CamType, bool Listed)
+    {
+        public int OmakeType { get; init; }
+        public int OmakeCnt { get; init; }
+        /// <summary>The bonus prizes in answer form; currency prizes go to the present box with the purchase.</summary>
+        public JsonArray Prizes { get; init; } = new();
+    }
 
     public sealed record StoreOffer(long OfferId, string ProductId, string Name, string Image, int Remain, long Time);
 
@@ -56,7 +62,8 @@ public sealed partial class SampleGame
             ["product_list"] = new JsonArray(StoreProducts.Where(p => p.Listed).Select(p => (JsonNode)new JsonObject
             {
                 ["product_id"] = p.ProductId, ["item_name"] = p.Name, ["price"] = 0, ["add_cp_buy"] = p.AddCpBuy, ["add_cp_free"] = p.AddCpFree,
-                ["pr_msg"] = p.PrMsg, ["cam_type"] = p.CamType, ["omake_type"] = 0, ["omake_cnt"] = 0, ["omake_image"] = 0, ["pp"] = new JsonArray(),
+                ["pr_msg"] = p.PrMsg, ["cam_type"] = p.CamType, ["omake_type"] = p.OmakeType, ["omake_cnt"] = p.OmakeCnt, ["omake_image"] = 0,
+                ["pp"] = p.Prizes.DeepClone(),
             }).ToArray()),
         }));
         on("iap/google/StartIapPurchaseGoogle.do", StartPurchase);
@@ -71,7 +78,11 @@ public sealed partial class SampleGame
         var root = JsonNode.Parse(File.ReadAllText(path))!.AsObject();
         foreach (var p in root["products"]?.AsArray() ?? [])
             StoreProducts.Add(new StoreProduct((string)p!["product_id"]!, (string?)p["name"] ?? "", (int?)p["add_cp_buy"] ?? 0,
-                (int?)p["add_cp_free"] ?? 0, (string?)p["pr_msg"] ?? "", (int?)p["cam_type"] ?? 0, (bool?)p["listed"] ?? true));
+                (int?)p["add_cp_free"] ?? 0, (string?)p["pr_msg"] ?? "", (int?)p["cam_type"] ?? 0, (bool?)p["listed"] ?? true)
+            {
+                OmakeType = (int?)p["omake_type"] ?? 0, OmakeCnt = (int?)p["omake_cnt"] ?? 0,
+                Prizes = p["pp"]?.DeepClone().AsArray() ?? new JsonArray(),
+            });
         foreach (var o in root["offers"]?.AsArray() ?? [])
             StoreOffers.Add(new StoreOffer((long)o!["offer_id"]!, (string)o["product_id"]!, (string?)o["name"] ?? "", (string?)o["image"] ?? "",
                 (int?)o["remain"] ?? 0, (long?)o["time"] ?? 0));
@@ -179,6 +190,8 @@ public sealed partial class SampleGame
                 CpBuy += product.AddCpBuy;
                 CpFree += product.AddCpFree;
             }
+            foreach (var prize in product.Prizes)
+                if ((int?)prize?["p_type"] == PrizeCurrency) AddPresent(product.Name + " bonus", PrizeCurrency, 0, (int?)prize!["p_num"] ?? 0);
             if (start.OfferId != 0) l.OffersBought[start.OfferId] = l.OffersBought.GetValueOrDefault(start.OfferId) + 1;
             l.CreditedTokens.Add(token);
             start.Credited = true;

@@ -493,10 +493,11 @@ public sealed partial class PurchaseCpMain : SingletonBase<PurchaseCpMain>
     }
 
     /// <summary>A product drawn with its bonus prizes.</summary>
-    public bool isBonusProduct(int index)
+    public bool isBonusProduct(int index) => IsBonusProduct(index >= 0 && index < productList_.Count ? productList_[index] : null);
+
+    public static bool IsBonusProduct(InAppPurchaseControl.ProductInfo? p)
     {
-        if (index < 0 || index >= productList_.Count || productList_[index].prizelist is not { Length: > 0 }) return false;
-        var p = productList_[index];
+        if (p?.prizelist is not { Length: > 0 }) return false;
         return p.omake_type switch
         {
             0 => false,

@@ -159,19 +159,25 @@ public static class PurchaseCpPages
         for (var i = 0; i < ProductSlots; i++)
         {
             var name = string.Format(CultureInfo.InvariantCulture, "btn_cont_crystal_{0:00}", i + 1);
-            var slot = page.Transform.Find(c + "null_btn_root/" + name)?.SceneObject;
-            if (slot is null) continue;
+            var normal = page.Transform.Find(c + "null_btn_root/" + name)?.SceneObject;
+            var bonus = page.Transform.Find(c + "null_btn_root/" + name + "_b")?.SceneObject;
             if (i >= shop.productList_.Count)
             {
-                slot.SetActive(false);
+                normal?.SetActive(false);
+                bonus?.SetActive(false);
                 continue;
             }
             var p = shop.productList_[i];
-            slot.SetActive(true);
+            var isBonus = shop.isBonusProduct(i);
+            normal?.SetActive(!isBonus);
+            bonus?.SetActive(isBonus);
+            var slot = isBonus ? bonus : normal;
+            if (slot is null) continue;
             SetText(slot, "txt_crystal_01", p.name);
             SetText(slot, "txt_crystal_01_price", p.price);
             SetText(slot, "txt_crystal_01_explain", p.pr_msg);
-            if (slot.Transform.Find("spr_icon_crystal_label")?.SceneObject is { } label)
+            if (isBonus) DrawBonus(slot, p);
+            else if (slot.Transform.Find("spr_icon_crystal_label")?.SceneObject is { } label)
             {
                 label.SetActive(p.cam_type != 0);
                 if (label.GetComponent<UILabel>() is { } t) t.Text = CampaignText(p.cam_type);
@@ -179,9 +185,60 @@ public static class PurchaseCpPages
             var index = i;
             OnTap(slot, "", () =>
             {
-                if (shop.isBonusProduct(index)) ToolLog.SetLogAction(40009);
+                if (isBonus) ToolLog.SetLogAction(40009);
                 if (shop.PurchaseProduct(index)) HidePage(page);
             });
+        }
+    }
+
+    /// <summary>A bonus product's prizes (or its bonus picture) and its count plate.</summary>
+    private static void DrawBonus(SceneObject slot, InAppPurchaseControl.ProductInfo p)
+    {
+        foreach (var g in new[] { "null_pos_item1", "null_pos_item2", "null_pos_item3" }) slot.Transform.Find(g)?.SceneObject.SetActive(false);
+        var prizes = p.prizelist ?? [];
+        var group = p.omake_image >= 1 || prizes.Length <= 1 ? "null_pos_item1" : prizes.Length == 2 ? "null_pos_item2" : "null_pos_item3";
+        if (slot.Transform.Find(group)?.SceneObject is { } root)
+        {
+            root.SetActive(true);
+            string Omake(int n) => string.Format(CultureInfo.InvariantCulture, "purchase_cp_omake_{0}.png", n);
+            UITexture? Tex(int n) => root.Transform.Find(string.Format(CultureInfo.InvariantCulture, "tex_item{0}", n))?.SceneObject.GetComponent<UITexture>();
+            if (p.omake_image >= 1)
+            {
+                if (Tex(1) is { } t) Assets.TextureLoader.Set(t, Assets.TextureUtil.Path.PURCHSE_CP_ICON, Omake(p.omake_image), null, true);
+            }
+            else
+                for (var i = 0; i < prizes.Length; i++)
+                {
+                    if (Tex(i + 1) is not { } t) continue;
+                    var prize = prizes[i];
+                    switch (prize.p_type)
+                    {
+                        case 5: Assets.TextureLoader.Set(t, Assets.TextureUtil.Path.PURCHSE_CP_ICON, Omake(41), null, false); break;
+                        case 6: Assets.TextureLoader.Set(t, Assets.TextureUtil.Path.PURCHSE_CP_ICON, Omake(prize.p_id), null, false); break;
+                        case 7: Assets.TextureLoader.Set(t, Assets.TextureUtil.Path.PURCHSE_CP_ICON, Omake(40), null, false); break;
+                        default: ItemContext.LoadTexture(t, prize.p_type, prize.p_id, null); break;
+                    }
+                }
+        }
+        var plate = slot.Transform.Find("spr_number_of_times_plate")?.SceneObject;
+        var limitPlate = slot.Transform.Find("spr_number_of_times_limit_plate")?.SceneObject;
+        var count = p.omake_cnt.ToString(CultureInfo.InvariantCulture);
+        switch (p.omake_type)
+        {
+            case 0 or 1:
+                plate?.SetActive(false);
+                limitPlate?.SetActive(false);
+                break;
+            case 2 or 5:
+                plate?.SetActive(true);
+                limitPlate?.SetActive(false);
+                if (plate is not null) SetText(plate, "txt_number_of_times", count);
+                break;
+            case 3 or 4 or 6 or 7:
+                plate?.SetActive(false);
+                limitPlate?.SetActive(true);
+                if (limitPlate is not null) SetText(limitPlate, "txt_number_of_times_limit", count);
+                break;
         }
     }
 
@@ -472,6 +529,7 @@ public static class PurchaseCpPages
             UIBuild.Label(slot.Transform, "txt_crystal_01_price", "", 22, 150, 34, 4, 0, -38).Color = Color.White;
             UIBuild.Label(slot.Transform, "txt_crystal_01_explain", "", 18, 250, 26, 3, 0, 6).Color = DialogArt.SubTitleColor;
             UIBuild.Label(slot.Transform, "spr_icon_crystal_label", "", 16, 120, 22, 4, -72, 56).Color = DialogArt.CloseColor;
+            BuildBonusSlot(buttons.Transform, name + "_b", x, y);
         }
         var end = UIBuild.Label(c, "txt_billing_end", "", 24, 700, 60, 3, 0, 40);
         end.Color = TextColor;
@@ -481,6 +539,34 @@ public static class PurchaseCpPages
         BindButton(c, "btn_agreement", "PURCHASE_CP_LIST_SPECIFIED_COMMERCIAL_TRANSACTION_ACT");
         BindButton(c, "btn_agreement_b", "PURCHASE_CP_LIST_ACT_ON_SETTLEMENT");
         return root;
+    }
+
+    // the bonus form: the prizes in a group of one, two or three pictures and a count plate
+    private static void BuildBonusSlot(Transform parent, string name, float x, float y)
+    {
+        var slot = UIBuild.Sprite(parent, name, DialogArt.AtlasName, DialogArt.Button, 280, 150, 2, x, y, SpriteType.Sliced);
+        slot.Color = new Color(0.98f, 0.92f, 0.8f);
+        UIBuild.Collider(slot);
+        slot.SceneObject.AddComponent<UIButton>();
+        UIBuild.Label(slot.Transform, "txt_crystal_01", "", 22, 160, 30, 3, 45, 45).Color = TextColor;
+        UIBuild.Label(slot.Transform, "txt_crystal_01_explain", "", 16, 160, 24, 3, 45, 15).Color = DialogArt.SubTitleColor;
+        var price = UIBuild.Sprite(slot.Transform, "spr_price", DialogArt.AtlasName, DialogArt.Button, 160, 40, 3, 45, -38, SpriteType.Sliced);
+        price.Color = DialogArt.ButtonFace(ButtonColor.Green);
+        UIBuild.Label(slot.Transform, "txt_crystal_01_price", "", 22, 150, 34, 4, 45, -38).Color = Color.White;
+        for (var n = 1; n <= 3; n++)
+        {
+            var group = UIBuild.Node(slot.Transform, "null_pos_item" + n, -85, 0);
+            for (var k = 1; k <= n; k++)
+                UIBuild.Texture(group.Transform, "tex_item" + k, "", 44, 44, 4, 0, (n - 1) * 24f - (k - 1) * 48f);
+            group.SetActive(false);
+        }
+        foreach (var (plateName, labelName) in new[] { ("spr_number_of_times_plate", "txt_number_of_times"), ("spr_number_of_times_limit_plate", "txt_number_of_times_limit") })
+        {
+            var plate = UIBuild.Sprite(slot.Transform, plateName, DialogArt.AtlasName, DialogArt.Button, 44, 26, 4, -85, -52, SpriteType.Sliced);
+            plate.Color = DialogArt.CloseColor;
+            UIBuild.Label(plate.Transform, labelName, "", 18, 40, 22, 5).Color = Color.White;
+        }
+        slot.SceneObject.SetActive(false);
     }
 
     private static void BindButton(Transform parent, string name, string key)

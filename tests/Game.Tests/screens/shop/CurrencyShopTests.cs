@@ -69,6 +69,11 @@ public class CurrencyShopTests : OfflineBootTest, IDisposable
         PurchaseCpMain.CreateAdditiveScene(_ends.Add);
         StepUntilDrawn("300 Lumina");
         Assert.True(Drawn("¥490"));
+        // the product with a bonus prize in its bonus form, with its count plate
+        var slots = PurchaseCpPages.CurrentPage!.Transform.Find(List + "null_btn_root")!;
+        Assert.False(slots.Find("btn_cont_crystal_04")!.SceneObject.ActiveSelf);
+        Assert.True(slots.Find("btn_cont_crystal_04_b")!.SceneObject.ActiveSelf);
+        Assert.Equal("1", slots.Find("btn_cont_crystal_04_b/spr_number_of_times_limit_plate/txt_number_of_times_limit")!.SceneObject.GetComponent<UILabel>()!.Text);
 
         Press(List + "null_btn_root/btn_cont_crystal_02");
         // the server needs the birth date first: the input page, no error dialog
@@ -192,6 +197,19 @@ public class CurrencyShopRuleTests
         };
         Assert.Equal(shown, PurchaseCpMain.PickStoreBanner(all.Where(b => b.id >= fromId), now)?.id);
     }
+
+    [Theory]
+    [InlineData(0, 5, true, false)]
+    [InlineData(1, 0, true, true)]
+    [InlineData(2, 0, true, false)]
+    [InlineData(7, 3, true, true)]
+    [InlineData(9, 0, true, true)]
+    [InlineData(1, 5, false, false)]
+    public void A_product_is_drawn_with_its_bonus_by_its_kind_and_count_when_it_has_prizes(int omakeType, int count, bool prizes, bool bonus) =>
+        Assert.Equal(bonus, PurchaseCpMain.IsBonusProduct(new InAppPurchaseControl.ProductInfo
+        {
+            omake_type = omakeType, omake_cnt = count, prizelist = prizes ? [new SSvPrize { p_type = 7, p_num = 10 }] : [],
+        }));
 
     [Theory]
     [InlineData(3599, "PURCHASE_CP_OFFER_REMAIN_FORMAT_UNDER_HOUR", 0, 59, 59)]
