@@ -39,6 +39,7 @@ public sealed class LimitedOfferButton : Component
     public SceneObject? sprLimitedCount, sprEachCount, sprRemainTime;
     public UIButton? button, detailButton;
     public UISprite? face;
+    public UITexture? picture;
     [NonSerialized] public long endTime;
     [NonSerialized] public bool enabledLook = true;
 

@@ -303,6 +303,13 @@ public static class PurchaseCpPages
             row.SetMark(o.remain > 0 ? LimitedOfferButton.MarkType.LimitedCount : LimitedOfferButton.MarkType.None, o.remain);
             if (PurchaseCpMain.IsDirectSaleUnit(o)) row.SetUnit(o.pp![0].p_id, o.pp[0].p_type);
             else row.SetUnit(-1, -1);
+            // a picture the assets lack is left out rather than drawn as a named placeholder
+            if (!string.IsNullOrEmpty(o.image) && row.picture.IsAlive() && Assets.TextureLoader.Exists(
+                    Assets.TextureUtil.GetPath(Assets.TextureUtil.Path.LIMITED_PURCHASE), Assets.TextureUtil.GetFilename(Assets.TextureUtil.Path.LIMITED_PURCHASE, o.image!, "")))
+            {
+                row.picture!.SceneObject.SetActive(true);
+                Assets.TextureLoader.SetBasename(row.picture, Assets.TextureUtil.Path.LIMITED_PURCHASE, o.image!, null, true);
+            }
             if (row.txtName.IsAlive()) row.txtName!.Text = string.IsNullOrEmpty(o.name) ? OfferTitle(o) : o.name!;
             if (row.txtPrice.IsAlive()) row.txtPrice!.Text = shop.productList_.FirstOrDefault(p => p.productID == o.product_id)?.price ?? "";
             var index = i;
@@ -602,21 +609,22 @@ public static class PurchaseCpPages
         face.Color = new Color(0.86f, 0.9f, 0.97f);
         var row = face.SceneObject.AddComponent<LimitedOfferButton>();
         var t = face.Transform;
-        UIBuild.Texture(t, "tex_limited_offer_img", "", 240, 110, 3, 0, 70);
-        row.txtName = UIBuild.Label(t, "txt_name", "", 22, 240, 30, 4, 0, 70);
+        row.picture = UIBuild.Texture(t, "tex_limited_offer_img", "", 240, 100, 3, 0, 80);
+        row.picture.SceneObject.SetActive(false);
+        row.txtName = UIBuild.Label(t, "txt_name", "", 22, 240, 30, 4, 0, 12);
         row.txtName.Color = TextColor;
         row.button = DialogArt.MakeButton(t, "btn_buy", "", 200, 50, 3, 0, -105, ButtonColor.Green);
         row.face = row.button.SceneObject.GetComponent<UISprite>();
         row.txtPrice = row.button.Transform.Find("Label")?.SceneObject.GetComponent<UILabel>() ?? UIBuild.Label(row.button.Transform, "Label", "", 22, 180, 40, 4);
         row.txtPrice.Color = Color.White;
-        row.sprLimitedCount = UIBuild.Node(t, "spr_limited_count", 0, -10);
+        row.sprLimitedCount = UIBuild.Node(t, "spr_limited_count", 0, -20);
         row.txtLimitedCount = UIBuild.Label(row.sprLimitedCount.Transform, "txt_limited_count", "", 20, 240, 28, 4);
         row.txtLimitedCount.Color = DialogArt.CloseColor;
-        row.sprEachCount = UIBuild.Node(t, "spr_each_count", 0, -10);
+        row.sprEachCount = UIBuild.Node(t, "spr_each_count", 0, -20);
         row.txtEachCount = UIBuild.Label(row.sprEachCount.Transform, "txt_each_count", "", 20, 240, 28, 4);
         row.txtEachCount.Color = DialogArt.CloseColor;
         row.sprEachCount.SetActive(false);
-        row.sprRemainTime = UIBuild.Node(t, "spr_remain_time", 0, -45);
+        row.sprRemainTime = UIBuild.Node(t, "spr_remain_time", 0, -50);
         row.txtRemainTime = UIBuild.Label(row.sprRemainTime.Transform, "txt_remain_time", "", 18, 240, 26, 4);
         row.txtRemainTime.Color = DialogArt.SubTitleColor;
         row.detailButton = DialogArt.MakeButton(t, "btn_detail", "?", 44, 44, 4, 105, 125, ButtonColor.Blue);
