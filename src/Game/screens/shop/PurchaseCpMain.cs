@@ -119,7 +119,23 @@ public sealed partial class PurchaseCpMain : SingletonBase<PurchaseCpMain>
     public static PurchaseCpMain? CreateAdditiveSceneSpecialDirectOffer(IReadOnlyList<SSvCpProductDataOffer>? offerList, Action? dlgtEndScene,
         Action<long>? dlgtPurchaseComplete) =>
         WithOffers(offerList, dlgtEndScene is null ? null : _ => dlgtEndScene(), dlgtPurchaseComplete is null ? null : id => dlgtPurchaseComplete(id),
-            shop => shop.IsDirectSale = true);
+            shop =>
+            {
+                // the unit list's assets show the units sold; they go again when the shop ends
+                var end = s_onEndScene;
+                s_onEndScene = cp =>
+                {
+                    end?.Invoke(cp);
+                    Assets.AssetBundleManager.Unload(UnitCardListScene, null);
+                };
+                Assets.AssetBundleManager.Load(UnitCardListScene, null);
+                Indicator.StartActivityIndicator(Indicator.IndicatorType.Loading, false);
+                shop.m_waitDirectAssets = true;
+                shop.IsDirectSale = true;
+            });
+
+    public const string UnitCardListScene = "unit_card_list";
+    [NonSerialized] internal bool m_waitDirectAssets;
 
     public static PurchaseCpMain? CreateAdditiveScenePremiumPack(IReadOnlyList<SSvCpProductDataOffer>? offerList, SSvPremiumBonus[]? premiumBonus,
         DelegateEndScene? dlgtEndScene, DelegateSuccessPurchaseOffer? dlgtPurchaseComplete) =>
@@ -175,7 +191,9 @@ public sealed partial class PurchaseCpMain : SingletonBase<PurchaseCpMain>
 
     protected override void OnSingletonAwake()
     {
-        assetBundleState = AB_STATE.LOADED;
+        assetBundleState = AB_STATE.NONE;
+        if (!Assets.AssetBundleManager.LoadPurchaseAsset(ok => assetBundleState = ok ? AB_STATE.SUCECSS : AB_STATE.FAIL))
+            assetBundleState = AB_STATE.LOADED;
         StaticManager.Push(SceneObject);
         UIManager.BeginGroup(TouchGroup);
         UIManager.InstantiatePanel(PurchaseCpPages.TouchRejectPath, TouchGroup);
@@ -202,12 +220,14 @@ public sealed partial class PurchaseCpMain : SingletonBase<PurchaseCpMain>
     protected override void OnSingletonDestroy()
     {
         SetIndicator(false);
+        if (m_waitDirectAssets) Indicator.StopActivityIndicator(Indicator.IndicatorType.Loading);
         OnSuccessPurchaseOffer = null;
         RemovePurchaseHandlers();
         RemoveListFailure();
         UIManager.ClearGroup(m_groupName);
         UIManager.ClearGroup(TouchGroup);
         StaticManager.Pop(SceneObject);
+        Assets.AssetBundleManager.UnloadPurchaseAsset();
     }
 
     /// <summary>Raises or lowers the shop's one share of the connecting indicator.</summary>
@@ -218,7 +238,7 @@ public sealed partial class PurchaseCpMain : SingletonBase<PurchaseCpMain>
         SystemFunction.ShowIndicator(on, true);
     }
 
-    public bool Indicator => m_indicator;
+    public bool IndicatorRaised => m_indicator;
 
     // ---- steps ----
 

@@ -119,6 +119,13 @@ public static class PurchaseCpPages
 
     internal static void Tick(PurchaseCpMain shop)
     {
+        // a direct sale's page shows once the unit list's assets are in
+        if (shop.m_waitDirectAssets && Assets.AssetBundleManager.IsDone && CurrentPage is { Name: ShipPanel } ship)
+        {
+            shop.m_waitDirectAssets = false;
+            Indicator.StopActivityIndicator(Indicator.IndicatorType.Loading);
+            ship.SetActive(true);
+        }
         if (s_resultLock <= 0f) return;
         s_resultLock -= Clock.UnscaledDeltaTime;
         if (s_resultLock <= 0f) SetDialogEnable(CurrentPage, true);
@@ -322,6 +329,7 @@ public static class PurchaseCpPages
             });
         }
         Utility.SetLayerRecursively(rows, page.Layer);
+        if (shop.m_waitDirectAssets) page.SetActive(false);
     }
 
     private static string OfferTitle(Api.SSvCpProductDataOffer o) =>

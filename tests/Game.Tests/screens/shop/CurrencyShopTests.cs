@@ -150,6 +150,27 @@ public class CurrencyShopTests : OfflineBootTest, IDisposable
     }
 
     [Fact]
+    public void A_direct_sale_shows_its_page_once_the_unit_assets_are_in_with_the_unit_s_detail_button()
+    {
+        BootShopScene();
+        var unit = new SSvCpProductDataOffer
+        {
+            offer_id = 9001, product_id = "app.lumora.offer.starter", add_cp_buy = 0, remain = 1, pp = [new SSvPrize { p_type = 1, p_id = 1001, p_num = 1 }],
+        };
+        Assert.True(PurchaseCpMain.IsDirectSaleUnit(unit));
+        var shop = PurchaseCpMain.CreateAdditiveSceneSpecialDirectOffer([unit], () => _ends.Add(-1), null);
+        Assert.True(shop!.IsDirectSale);
+        StepUntilDrawn("¥610");
+        Assert.Equal(PurchaseCpPages.ShipPanel, PurchaseCpPages.CurrentPage!.Name);
+        Assert.False(Indicator.IsShowing(Indicator.IndicatorType.Loading));
+        var row = PurchaseCpPages.CurrentPage.GetComponentsInChildren<LimitedOfferButton>().Single();
+        Assert.True(row.detailButton!.SceneObject.ActiveSelf);
+        Press("anc_center/btn_close");
+        Frames(3);
+        Assert.Equal([-1], _ends);
+    }
+
+    [Fact]
     public void An_empty_offer_list_ends_at_once_with_the_total_and_opens_nothing()
     {
         BootShopScene();
