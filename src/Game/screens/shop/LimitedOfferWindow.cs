@@ -102,3 +102,17 @@ public sealed class LimitedOfferButton : Component
         if (face.IsAlive()) face!.Color = on ? UI.Dialogs.DialogArt.ButtonFace(ButtonColor.Green) : new Color(0.45f, 0.45f, 0.45f);
     }
 }
+
+/// <summary>A shop page's back key: it presses the page's own close button, as a window's back key does.</summary>
+public sealed class PageBackKey : Component
+{
+    public void SendMessageBack()
+    {
+        if (!SceneObject.ActiveInHierarchy) return;
+        var close = SceneObject.GetComponentsInChildren<UIButton>(false).FirstOrDefault(b => b.SceneObject.Name == "btn_close");
+        if (close is null || close.GetComponent<BoxCollider>() is { Enabled: false }) return;
+        close.OnClickList.Invoke(close);
+    }
+
+    protected override void OnDestroyed() => StaticManager.Pop(SceneObject);
+}

@@ -71,14 +71,22 @@ public static class PurchaseCpPages
         {
             live.SetActive(true);
             SetDialogEnable(live, true);
-            s_page = live;
-            return live;
+            return Current(live);
         }
         if (s_page.IsAlive()) UIManager.RemoveUIObject(s_page);
         var page = UIManager.InstantiatePanel(Folder + name, shop.m_groupName);
         if (page is null) return null;
         page.Name = name;
+        return Current(page);
+    }
+
+    // the page shown answers the back key first
+    private static SceneObject Current(SceneObject page)
+    {
         s_page = page;
+        if (page.GetComponent<PageBackKey>() is null) page.AddComponent<PageBackKey>();
+        StaticManager.Pop(page);
+        StaticManager.Push(page);
         return page;
     }
 

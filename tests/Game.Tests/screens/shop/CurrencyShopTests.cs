@@ -92,7 +92,8 @@ public class CurrencyShopTests : OfflineBootTest, IDisposable
         Press("anc_center/null_charge_pop/btn_close");
         StepUntil(() => PurchaseCpMain.Instance?.StepName == "WaitTouch" && PurchaseCpPages.CurrentPage?.Name == PurchaseCpPages.ListPanel, "the list again");
 
-        Press(List + "btn_close");
+        // the back key closes the list as its close button does
+        StaticManager.GetStackTop()!.SendMessage(StaticManager.BackMessage);
         Frames(3);
         Assert.Equal([350], _ends);
         Assert.False(PurchaseCpMain.ExistPurchaseScene);
