@@ -45,6 +45,8 @@ public sealed record DesktopSettings
     public string? StartScene { get; init; }
     /// <summary>Text language of this run ("ja" or "en"); null follows the saved setting or the system locale.</summary>
     public string? Language { get; init; }
+    /// <summary>The store sandbox's product catalogue (full path); null: nothing can be bought.</summary>
+    public string? StoreCatalogue { get; init; }
 
     public const string Usage =
         """
@@ -63,6 +65,7 @@ public sealed record DesktopSettings
           --quest ID         the quest a battle level sets up (local_battle: its first sample quest by default);
                              with --level quest_online: the quest whose episode the map opens
           --script FILE      play the tap script FILE: waits, taps and screenshots (docs/engine-render-host.md)
+          --store-catalogue FILE  buy from the store sandbox with the products of FILE (content/store/catalogue.json)
           --lang ja|en       text language of this run (default: the saved setting, else the system locale, else ja)
           --debug            the developers' tools: the debug scenes exist (off by default)
           --scene NAME       with --debug: boot into the debug scene NAME (its name or scene-list value);
@@ -169,6 +172,10 @@ public sealed record DesktopSettings
                     if (value.Trim().Length == 0) { error = "--scene needs a scene name"; return null; }
                     s = s with { StartScene = value.Trim() };
                     break;
+                case "--store-catalogue":
+                    if (!File.Exists(value)) { error = $"--store-catalogue: no file '{value}'"; return null; }
+                    s = s with { StoreCatalogue = Path.GetFullPath(value) };
+                    break;
                 case "--lang":
                     var lang = value.Trim().ToLowerInvariant();
                     if (lang is not ("ja" or "en")) { error = $"--lang needs ja or en, not '{value}'"; return null; }
@@ -189,7 +196,7 @@ public sealed record DesktopSettings
 
     private static bool IsKnown(string arg) =>
         arg is "--frames" or "--screenshot" or "--level" or "--data-dir" or "--server" or "--server-cert" or "--version" or "--font" or "--size"
-            or "--seed" or "--quest" or "--script" or "--lang" or "--scene";
+            or "--seed" or "--quest" or "--script" or "--lang" or "--scene" or "--store-catalogue";
 
     private static bool TryParseSize(string v, out int w, out int h)
     {

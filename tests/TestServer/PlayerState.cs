@@ -37,6 +37,7 @@ public sealed partial class PlayerState
     public long StampDay { get; set; } = -1;
     public int DayContinue { get; set; }
     public int DayTotal { get; set; }
+    public PurchaseLedger Purchases { get; set; } = new();
 
     // friends (SampleGame.Friends.cs): user ids of friends and of requests received (new ones until listed once)
     public List<long> Friends { get; set; } = new();

@@ -138,6 +138,7 @@ public sealed partial class SampleGame
         game.InstallPresents(On);
         game.InstallLottery(On, contentRoot);
         game.InstallFriends(On);
+        game.InstallPurchases(On, contentRoot);
         return game;
     }
 

@@ -38,6 +38,8 @@ public sealed class LocalGame
         "game/UserConsumeAp.do", "game/UserStamina.do", "game/UserRecoverAp.do", "game/InventoryConsumeList.do",
         "game/Tutorial.do", "game/TutorialSkip.do",
         "game/Gacha.do", "game/GachaList.do", "game/GachaProbability.do",
+        "iap/CpProductList.do", "iap/google/StartIapPurchaseGoogle.do", "iap/ConfirmIapUnderAge.do", "iap/UserAgeChangeExec.do",
+        "iap/google/CompleteIapPurchaseGoogle.do",
         UnitQuestResponder.AlbumPath, UnitQuestResponder.ListPath, UnitQuestResponder.ResultPath,
         "game/TransitionLog.do", "game/BannerLog.do",
         // friends: both sides of a friendship or request are kept in the two players' states

@@ -40,11 +40,23 @@ public sealed class LocalServerHost : IAsyncDisposable
     public string ClientCommand => ClientLine(RootUrl, CertificateFile);
 
     /// <summary>The client's command line for a server on <paramref name="port"/> over <paramref name="dataDir"/>.</summary>
-    public static string ClientLine(int port, string dataDir) =>
-        ClientLine($"https://127.0.0.1:{port}/root/", Path.Combine(dataDir, CertificateName));
+    public static string ClientLine(int port, string dataDir, string? from = null) =>
+        ClientLine($"https://127.0.0.1:{port}/root/", Path.Combine(dataDir, CertificateName), from);
 
-    private static string ClientLine(string root, string certificate) =>
-        $"dotnet run --project src/Desktop -- --server {root} --server-cert {Quote(certificate)}";
+    private static string ClientLine(string root, string certificate, string? from = null) =>
+        $"dotnet run --project src/Desktop -- --server {root} --server-cert {Quote(certificate)} --store-catalogue {Quote(StoreCatalogue(from))}";
+
+    /// <summary>
+    /// The store sandbox's catalogue the client buys from, the very file the sample game sells: as a path from
+    /// <paramref name="from"/> (the current folder) when it lies inside it, as run from the repository's root as the
+    /// README says, else in full.
+    /// </summary>
+    public static string StoreCatalogue(string? from = null)
+    {
+        var file = Path.Combine(SampleGame.ContentFolder() ?? Path.GetFullPath("content"), "store", "catalogue.json");
+        var relative = Path.GetRelativePath(from ?? Environment.CurrentDirectory, file);
+        return relative.StartsWith("..", StringComparison.Ordinal) || Path.IsPathRooted(relative) ? file : relative;
+    }
 
     // the home folder as "~", so the line for the default folder reads the same on every machine
     private static string Quote(string path)

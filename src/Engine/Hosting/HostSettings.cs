@@ -48,6 +48,9 @@ public static class HostSettings
     /// </summary>
     public static string? StartScene { get; set; }
 
+    /// <summary>The store sandbox's product catalogue (a JSON file); null: the desktop has no store.</summary>
+    public static string? StoreCatalogue { get; set; }
+
     /// <summary>With a <see cref="Seed"/>: seeds the shared generator and fixes the tick source. Hosts call it at start.</summary>
     public static void ApplySeed()
     {
@@ -67,5 +70,6 @@ public static class HostSettings
         SystemLanguage = null;
         DebugTools = false;
         StartScene = null;
+        StoreCatalogue = null;
     }
 }

@@ -18,7 +18,7 @@ public sealed class StoreSandboxTests : IDisposable
     {
         var path = _dir.File("catalogue.json");
         File.WriteAllText(path, json);
-        return new DesktopStoreService(new DesktopDeviceSettings { StoreSandboxCatalogue = path });
+        return new DesktopStoreService(new DesktopDeviceSettings { StoreSandboxCatalogue = path, StoreSandboxFolder = _dir.File("store") });
     }
 
     private const string Catalogue = """
@@ -75,6 +75,49 @@ public sealed class StoreSandboxTests : IDisposable
         Frame();
         Assert.Equal([ServiceStatus.Ok, ServiceStatus.Failed], finishes);
         Assert.Empty(open!);
+    }
+
+    [Theory]
+    [InlineData("cancelled", ServiceStatus.Cancelled, 0)]
+    [InlineData("failed", ServiceStatus.Failed, 0)]
+    [InlineData("deferred", ServiceStatus.Ok, 0)]
+    [InlineData("purchased", ServiceStatus.Ok, 1)]
+    public void A_products_outcome_scripts_its_purchase_and_only_paid_ones_are_open(string outcome, ServiceStatus status, int open)
+    {
+        var store = Sandbox($$"""{"products":[{"product_id":"p","name":"n","price":"1","currency":"JPY","price_amount_micros":1,"outcome":"{{outcome}}"}]}""");
+        ServiceResult<StoreTransaction>? got = null;
+        store.Purchase("p", "u", r => got = r);
+        IReadOnlyList<StoreTransaction>? list = null;
+        store.RequestOpenTransactions(r => list = r.Value);
+        Frame();
+        Assert.Equal(status, got!.Value.Status);
+        Assert.Equal(open, list!.Count);
+        if (outcome == "deferred") Assert.Equal(StorePurchaseState.Deferred, got.Value.Value.State);
+    }
+
+    [Fact]
+    public void Open_and_pending_transactions_outlive_the_run_and_ids_never_repeat()
+    {
+        const string two = """
+            {"products":[{"product_id":"a","name":"n","price":"1","currency":"JPY","price_amount_micros":1},
+                         {"product_id":"d","name":"n","price":"1","currency":"JPY","price_amount_micros":1,"outcome":"deferred"}]}
+            """;
+        var first = Sandbox(two);
+        var ids = new List<string>();
+        first.Purchase("a", "u", r => ids.Add(r.Value.TransactionId));
+        first.Purchase("d", "u", r => ids.Add(r.Value.TransactionId));
+        Frame();
+        var file = _dir.File("store/" + DesktopStoreService.StateFileName);
+        if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+
+        // the next run: both are open now (the pending one was approved), and a new purchase gets a new id
+        var second = Sandbox(two);
+        IReadOnlyList<StoreTransaction>? open = null;
+        second.RequestOpenTransactions(r => open = r.Value);
+        second.Purchase("a", "u", r => ids.Add(r.Value.TransactionId));
+        Frame();
+        Assert.Equal(ids.Take(2).Order(), open!.Select(t => t.TransactionId).Order());
+        Assert.Equal(3, ids.Distinct().Count());
     }
 
     [Theory]

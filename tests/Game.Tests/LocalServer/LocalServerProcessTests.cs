@@ -68,7 +68,8 @@ public class LocalServerProcessTests : IDisposable
         {
             var lines = await ReadyAsync(p);
             Assert.Contains($"Local server ready at {root}", lines[0]);
-            Assert.Equal($"  dotnet run --project src/Desktop -- --server {root} --server-cert {pem}", lines[2]);
+            Assert.Equal($"  dotnet run --project src/Desktop -- --server {root} --server-cert {pem} --store-catalogue {LocalServerHost.StoreCatalogue()}", lines[2]);
+            Assert.True(File.Exists(LocalServerHost.StoreCatalogue()));
             // the private part is the owner's alone
             if (!OperatingSystem.IsWindows())
                 Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(_data.FullName, LocalServerHost.KeyName)));
@@ -137,6 +138,7 @@ public class LocalServerReadmeTests
         finally { Environment.SetEnvironmentVariable("XDG_DATA_HOME", runs); }
         Assert.Equal(2, commands.Length);
         Assert.Equal("dotnet run --project tools/LocalServer", commands[0]);
-        Assert.Equal(LocalServerHost.ClientLine(defaults.Port, defaults.DataDir), commands[1]);
+        // both commands run from the repository's root
+        Assert.Equal(LocalServerHost.ClientLine(defaults.Port, defaults.DataDir, Path.GetDirectoryName(Lumora.TestServer.SampleGame.ContentFolder())), commands[1]);
     }
 }

@@ -125,7 +125,9 @@ public class StorePurchaseWrapperTests : FreshWorldTest
         Step(2);
 
         Assert.Equal(["ok:t1", "deferred:t2", "failed:"], _receiver.Messages);
-        Assert.Equal(2u, InAppPurchase.GetTransactionNum());
+        // a pending payment can be read but is not open: nothing was paid yet
+        Assert.Equal(1u, InAppPurchase.GetTransactionNum());
+        Assert.True(InAppPurchase.GetTransactionInfo("t2", out _));
         Assert.Equal("t1", InAppPurchase.GetTransactionID(0));
         Assert.Contains("%22", InAppPurchase.GetTransactionString("t1"));
         Assert.True(InAppPurchase.GetTransactionInfo("t1", out var info));
@@ -136,7 +138,7 @@ public class StorePurchaseWrapperTests : FreshWorldTest
 
         Assert.True(InAppPurchase.FinishTransaction("t1"));
         Assert.False(InAppPurchase.FinishTransaction("t1"));
-        Assert.Equal(1u, InAppPurchase.GetTransactionNum());
+        Assert.Equal(0u, InAppPurchase.GetTransactionNum());
         Assert.Contains("FinishTransaction(t1)", _fakes.Store.Calls);
     }
 

@@ -27,7 +27,10 @@ public sealed class DesktopDeviceSettings
     /// <summary>
     /// A local product catalogue (JSON file) that turns the store sandbox on; null: the store is not available.
     /// </summary>
-    public string? StoreSandboxCatalogue { get; set; }
+    public string? StoreSandboxCatalogue { get; set; } = HostSettings.StoreCatalogue;
+
+    /// <summary>Where the sandbox keeps its open transactions; null: "store" in the persistent-data folder.</summary>
+    public string? StoreSandboxFolder { get; set; }
 
     /// <summary>The page the in-game review dialog opens (http or https); empty: the prompt's own address.</summary>
     public string ReviewPageUrl { get; set; } = "";
@@ -165,30 +168,49 @@ public sealed class InProcessClipboard : IClipboard
 /// <summary>
 /// The desktop store. Without a sandbox catalogue nothing can be bought (<see cref="CanMakePayments"/> false and
 /// every request answered <see cref="ServiceStatus.NotAvailable"/>). With one (<see cref="DesktopDeviceSettings.StoreSandboxCatalogue"/>)
-/// it is a sandbox: products come from the file, a purchase of a listed product succeeds and its transaction stays
-/// open until finished. Every request is answered once, a frame later.
+/// it is a sandbox: products come from the file, and a product's <c>outcome</c> scripts how its purchase ends
+/// ("purchased" by default, "cancelled", "failed", or "deferred": pending now, approved at the next start). Paid
+/// transactions stay open until finished and are kept in an owner-only file of the sandbox folder, so a purchase cut
+/// off before it was credited is still open at the next start; ids go on from the file's serial, unique across runs.
+/// Every request is answered once, a frame later.
 /// </summary>
-public sealed class DesktopStoreService(DesktopDeviceSettings? settings = null) : IStoreService
+public sealed class DesktopStoreService : IStoreService
 {
-    private readonly string? _catalogue = settings?.StoreSandboxCatalogue;
+    public const string StateFileName = "sandbox_transactions.json";
+
+    private readonly string? _catalogue;
+    private readonly string? _folder;
     private readonly List<StoreTransaction> _open = new();
-    private int _serial;
+    private readonly List<StoreTransaction> _deferred = new();
+    private long _serial;
+    private bool _loaded;
+
+    public DesktopStoreService(DesktopDeviceSettings? settings = null)
+    {
+        _catalogue = settings?.StoreSandboxCatalogue;
+        _folder = settings?.StoreSandboxFolder;
+    }
 
     public bool CanMakePayments => _catalogue is not null;
 
-    /// <summary>The sandbox's products in file order (empty when it is off or the file is unreadable).</summary>
-    public IReadOnlyList<StoreProduct> ReadCatalogue()
+    /// <summary>The folder of the open-transaction file: the setting, else "store" in the persistent-data folder.</summary>
+    public string StateFolder => _folder ?? Path.Combine(AppFolders.PersistentDataPath, "store");
+
+    private sealed record Entry(StoreProduct Product, string Outcome);
+
+    private List<Entry> ReadEntries()
     {
         if (_catalogue is null) return [];
         try
         {
             using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(_catalogue));
-            var list = new List<StoreProduct>();
+            var list = new List<Entry>();
             foreach (var p in doc.RootElement.GetProperty("products").EnumerateArray())
             {
                 var micros = p.GetProperty("price_amount_micros").GetInt64();
-                list.Add(new StoreProduct(p.GetProperty("product_id").GetString() ?? "", p.GetProperty("name").GetString() ?? "",
-                    p.GetProperty("price").GetString() ?? "", p.GetProperty("currency").GetString() ?? "", micros / 1_000_000.0));
+                var outcome = p.TryGetProperty("outcome", out var o) ? o.GetString() ?? "purchased" : "purchased";
+                list.Add(new Entry(new StoreProduct(p.GetProperty("product_id").GetString() ?? "", p.GetProperty("name").GetString() ?? "",
+                    p.GetProperty("price").GetString() ?? "", p.GetProperty("currency").GetString() ?? "", micros / 1_000_000.0), outcome));
             }
             return list;
         }
@@ -199,6 +221,9 @@ public sealed class DesktopStoreService(DesktopDeviceSettings? settings = null) 
             return [];
         }
     }
+
+    /// <summary>The sandbox's products in file order (empty when it is off or the file is unreadable).</summary>
+    public IReadOnlyList<StoreProduct> ReadCatalogue() => ReadEntries().Select(e => e.Product).ToList();
 
     public void RequestProducts(IReadOnlyList<string> productIds, Action<ServiceResult<IReadOnlyList<StoreProduct>>> answer)
     {
@@ -211,11 +236,22 @@ public sealed class DesktopStoreService(DesktopDeviceSettings? settings = null) 
     public void Purchase(string productId, string payload, Action<ServiceResult<StoreTransaction>> answer)
     {
         if (_catalogue is null) { DeviceServices.Answer(answer, ServiceResult<StoreTransaction>.NotAvailable); return; }
-        if (!ReadCatalogue().Any(p => p.ProductId == productId))
+        var entry = ReadEntries().FirstOrDefault(e => e.Product.ProductId == productId);
+        if (entry is null)
         {
             DeviceServices.Answer(answer, ServiceResult<StoreTransaction>.Failed("unknown product"));
             return;
         }
+        switch (entry.Outcome)
+        {
+            case "cancelled":
+                DeviceServices.Answer(answer, new ServiceResult<StoreTransaction>(ServiceStatus.Cancelled, default, "cancelled"));
+                return;
+            case "failed":
+                DeviceServices.Answer(answer, ServiceResult<StoreTransaction>.Failed("payment declined"));
+                return;
+        }
+        Load();
         var id = $"sandbox-{++_serial}";
         var receipt = System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, string>
         {
@@ -224,22 +260,74 @@ public sealed class DesktopStoreService(DesktopDeviceSettings? settings = null) 
             ["purchaseToken"] = Guid.NewGuid().ToString("N"),
             ["developerPayload"] = payload ?? "",
         });
-        var t = new StoreTransaction(id, productId, receipt, StorePurchaseState.Purchased);
-        _open.Add(t);
+        var deferred = entry.Outcome == "deferred";
+        var t = new StoreTransaction(id, productId, receipt, deferred ? StorePurchaseState.Deferred : StorePurchaseState.Purchased);
+        (deferred ? _deferred : _open).Add(t);
+        Save();
         DeviceServices.Answer(answer, ServiceResult<StoreTransaction>.Ok(t));
     }
 
     public void RequestOpenTransactions(Action<ServiceResult<IReadOnlyList<StoreTransaction>>> answer)
     {
         if (_catalogue is null) { DeviceServices.Answer(answer, ServiceResult<IReadOnlyList<StoreTransaction>>.NotAvailable); return; }
+        Load();
         DeviceServices.Answer(answer, ServiceResult<IReadOnlyList<StoreTransaction>>.Ok(_open.ToArray()));
     }
 
     public void FinishTransaction(string transactionId, Action<ServiceResult> answer)
     {
         if (_catalogue is null) { DeviceServices.Answer(answer, ServiceResult.NotAvailable); return; }
+        Load();
         var removed = _open.RemoveAll(t => t.TransactionId == transactionId);
+        if (removed > 0) Save();
         DeviceServices.Answer(answer, removed > 0 ? ServiceResult.Ok : ServiceResult.Failed("no such transaction"));
+    }
+
+    private sealed record Saved(long Serial, List<SavedTransaction> Open, List<SavedTransaction> Deferred);
+
+    private sealed record SavedTransaction(string Id, string ProductId, string Receipt);
+
+    // Read once per service: a pending purchase of the last run counts as approved now.
+    private void Load()
+    {
+        if (_loaded) return;
+        _loaded = true;
+        var path = Path.Combine(StateFolder, StateFileName);
+        if (!File.Exists(path)) return;
+        try
+        {
+            var saved = System.Text.Json.JsonSerializer.Deserialize<Saved>(File.ReadAllBytes(path));
+            if (saved is null) return;
+            _serial = Math.Max(_serial, saved.Serial);
+            foreach (var t in saved.Open.Concat(saved.Deferred ?? []))
+                if (!string.IsNullOrEmpty(t.Id)) _open.Add(new StoreTransaction(t.Id, t.ProductId ?? "", t.Receipt ?? "", StorePurchaseState.Purchased));
+            if (saved.Deferred is { Count: > 0 }) Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException or NotSupportedException)
+        {
+            Log.Warning($"store sandbox: unreadable transaction file ({e.GetType().Name}); starting with none open");
+        }
+    }
+
+    private void Save()
+    {
+        var saved = new Saved(_serial,
+            _open.Select(t => new SavedTransaction(t.TransactionId, t.ProductId, t.Receipt)).ToList(),
+            _deferred.Select(t => new SavedTransaction(t.TransactionId, t.ProductId, t.Receipt)).ToList());
+        try
+        {
+            var folder = StateFolder;
+            if (!Directory.Exists(folder))
+            {
+                if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
+                else Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            }
+            SafePath.WriteAllBytesAtomic(folder, StateFileName, System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(saved));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"store sandbox: the transaction file could not be written ({e.GetType().Name})");
+        }
     }
 }
 

@@ -86,6 +86,7 @@ public static class FirstLevel
         Screens.Home.MyPageMain.RegisterTemplate();
         Screens.Title.MaintenanceMain.RegisterTemplate();
         Screens.Shop.InAppPurchaseInitMain.RegisterTemplate();
+        Screens.Shop.PurchaseCpMain.RegisterTemplate();
         Screens.Story.Replay.ScenarioMain.RegisterTemplate();
         Screens.Story.BgmSelectionLocalMain.RegisterTemplate();
         Screens.Story.UserDataLocalMain.RegisterTemplate();

@@ -15,12 +15,13 @@ public static class DeviceStartUp
         if (DeviceServices.WebView is DesktopWebView) DeviceServices.WebView = new WidgetWebView();
     }
 
-    /// <summary>Installs the game's services and creates the review, sign-in and invite-reward objects.</summary>
+    /// <summary>Installs the game's services and creates the review, sign-in, invite-reward and store purchase objects.</summary>
     public static void Build()
     {
         InstallGameServices();
         ReviewDialogManager.Ensure();
         if (!SocialPlatformManager.Instance.IsAlive()) new SceneObject(nameof(SocialPlatformManager)).AddComponent<SocialPlatformManager>();
         if (!NivoManager.Instance.IsAlive()) new SceneObject("nivo_initializer").AddComponent<NivoInitializer>();
+        InAppPurchaseControl.Ensure();
     }
 }

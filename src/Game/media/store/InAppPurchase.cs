@@ -56,6 +56,8 @@ public static class InAppPurchase
         public readonly List<string> productid_list = new();
         public readonly Dictionary<string, ProductInfo> productinfo_list = new(StringComparer.Ordinal);
         public readonly List<StoreTransaction> transactions = new();
+        // pending payments: their details can be read, but they are not open (nothing was paid yet)
+        public readonly List<StoreTransaction> deferred = new();
         public bool m_isloaded;
         public string? productsError;
         public InitInfo receiver;
@@ -196,7 +198,8 @@ public static class InAppPurchase
                 return;
             }
             var t = r.Value;
-            if (t.State != StorePurchaseState.Failed) Remember(t);
+            if (t.State == StorePurchaseState.Deferred) RememberDeferred(t);
+            else if (t.State != StorePurchaseState.Failed) Remember(t);
             Send(t.State switch
             {
                 StorePurchaseState.Purchased => s.receiver.cbPurchaseSuccess,
@@ -211,9 +214,18 @@ public static class InAppPurchase
     private static void Remember(StoreTransaction t)
     {
         if (string.IsNullOrEmpty(t.TransactionId)) return;
-        var list = S.transactions;
-        list.RemoveAll(x => x.TransactionId == t.TransactionId);
-        list.Add(t);
+        var s = S;
+        s.deferred.RemoveAll(x => x.TransactionId == t.TransactionId);
+        s.transactions.RemoveAll(x => x.TransactionId == t.TransactionId);
+        s.transactions.Add(t);
+    }
+
+    private static void RememberDeferred(StoreTransaction t)
+    {
+        if (string.IsNullOrEmpty(t.TransactionId)) return;
+        var s = S;
+        s.deferred.RemoveAll(x => x.TransactionId == t.TransactionId);
+        s.deferred.Add(t);
     }
 
     public static uint GetTransactionNum() => (uint)S.transactions.Count;
@@ -227,7 +239,7 @@ public static class InAppPurchase
     /// <summary>The open transaction's text as the store hands it over (URL-encoded JSON); null when unknown.</summary>
     public static string? GetTransactionString(string tid)
     {
-        foreach (var t in S.transactions)
+        foreach (var t in S.transactions.Concat(S.deferred))
             if (t.TransactionId == tid) return string.IsNullOrEmpty(t.Receipt) ? null : Uri.EscapeDataString(t.Receipt);
         return null;
     }

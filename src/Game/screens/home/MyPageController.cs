@@ -153,6 +153,7 @@ public sealed partial class MyPageController : SingletonBase<MyPageController>
             Show(v.comebackBtn, comeback);
             if (comeback) OnClick(v.comebackBtn, 0, () => TopNoticeBanner.OpenWin(0, null, TopNoticeBanner.OpenMode.RETURN_BTN));
         }
+        OnClick(v.cpShopBtn, 0, () => PurchaseCpMain.CreateAdditiveScene(_ => DrawCp()));
         OnClick(v.presentboxBtn, 2012, () => Go(SceneManager.SceneList.PresentBox));
     }
 

@@ -76,6 +76,8 @@ public static class MyPageTemplates
         UIBuild.Sprite(topRight, "spr_money_plate", DialogArt.AtlasName, DialogArt.Panel, 380, 70, 1, -200, -40, SpriteType.Sliced).Color = PlateColor;
         v.money = Text(topRight, "txt_money", 22, 170, 30, -290, -40, Color.White);
         v.cp = Text(topRight, "txt_cp", 22, 150, 30, -105, -40, NameColor);
+        // the currency counter's "+" opens the premium-currency shop
+        v.cpShopBtn = DialogArt.MakeButton(topRight, "btn_cp_shop", "+", 40, 40, 3, -32, -40, ButtonColor.Green).SceneObject;
 
         // the unit display, left
         var unit = UIBuild.Node(t, "null_unit", -390, 20).Transform;

@@ -26,7 +26,7 @@ public sealed class MyPageView : Component
 
     // buttons
     public SceneObject? battleDefeat, battleBtn, gashaBtn, optionBtn, statusIconBtn, eventNotification, playerInfoBtn, robotBtn,
-        unitTraderBtn, specialStoreBtn, specialStoreDirectBtn, specialGashaBtn, premiumPackBtn, launcherBtn, presentboxBtn,
+        cpShopBtn, unitTraderBtn, specialStoreBtn, specialStoreDirectBtn, specialGashaBtn, premiumPackBtn, launcherBtn, presentboxBtn,
         multiBtn, multiLobbyBtn, comebackBtn, advertisingBtn, dispAdvertisingListener, btnRaid, btnLoginBonus, chatTopView;
 
     // badges

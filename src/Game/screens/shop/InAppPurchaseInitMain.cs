@@ -1,14 +1,24 @@
 using Lumora.Engine;
+using Lumora.Media;
 
 namespace Lumora.Screens.Shop;
 
 /// <summary>
-/// Root of the additive scene "in_app_purchase_init", the store purchase set-up after login. The desktop has no
-/// store to set up yet: the set-up counts as finished as soon as the scene exists.
+/// Root of the additive scene "in_app_purchase_init", the store purchase set-up after login: it starts the store
+/// purchase control and waits until no purchase of an earlier run is left to credit, then says so
+/// (<see cref="IsPurchaseReady"/>) and removes its scene. The login road stops waiting after its own limit.
 /// </summary>
 public sealed class InAppPurchaseInitMain : SingletonBase<InAppPurchaseInitMain>
 {
-    [NonSerialized] private bool m_ready;
+    [NonSerialized] public Procedure m_Proc = new();
+    [NonSerialized] private bool m_firstFrame = true;
+
+    private static bool s_ready;
+
+    static InAppPurchaseInitMain()
+    {
+        World.ResetHooks += () => s_ready = false;
+    }
 
     public static void RegisterTemplate() => Resources.RegisterTemplate(SceneManager.TemplatePath(SceneManager.InAppPurchaseInitSceneName), () =>
     {
@@ -17,8 +27,50 @@ public sealed class InAppPurchaseInitMain : SingletonBase<InAppPurchaseInitMain>
         return root;
     });
 
-    /// <summary>The set-up has finished (false while no such scene lives).</summary>
-    public static bool IsPurchaseReady => Instance is { m_ready: true };
+    /// <summary>No purchase is left to credit and the control is ready.</summary>
+    public static bool IsPurchaseReady => s_ready;
 
-    protected override void OnSingletonAwake() => m_ready = true;
+    public string? StepName => m_Proc.Func?.Method.Name;
+
+    protected override void OnSingletonAwake() => s_ready = false;
+
+    protected override void OnFrame()
+    {
+        if (m_firstFrame)
+        {
+            m_firstFrame = false;
+            m_Proc.Func = Init;
+        }
+        m_Proc.Execute();
+    }
+
+    private static InAppPurchaseControl Control => InAppPurchaseControl.Ensure();
+
+    public void Init()
+    {
+        var control = Control;
+        if (control.IsPrepared())
+        {
+            control.Restart();
+            m_Proc.Func = CheckUnprocessedTransaction;
+            return;
+        }
+        if (control is InAppPurchaseControlLumoraApp app) app.StartInitializeProduct(null);
+        else control.StartInitialize();
+        m_Proc.Func = WaitInit;
+    }
+
+    public void WaitInit()
+    {
+        if (Control.IsPrepared()) m_Proc.Func = CheckUnprocessedTransaction;
+    }
+
+    public void CheckUnprocessedTransaction()
+    {
+        // another account's purchases stay open in the store but are nobody's to wait for
+        if (Control.PendingTransactionNum() > 0) return;
+        s_ready = true;
+        m_Proc.Func = null;
+        SceneManager.RemoveScene(SceneManager.InAppPurchaseInitSceneName);
+    }
 }

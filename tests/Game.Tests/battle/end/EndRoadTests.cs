@@ -131,11 +131,14 @@ public class LoseRoadTests : EndRoadTest
         StepUntilState(Seq.ResultLose);
         Assert.Equal(Panel.GAMEOVER, PanelResultManager.Instance!.CurrentType);
         StepPanelsToEnd();
+        // the lost battle's offer opens the shop over the result; closing it leaves the battle
+        StepUntil(() => PurchaseCpMain.Instance is not null, "the offer shop", 10);
+        Assert.Equal(5, PurchaseCpMain.Instance!.limitedProductList!.Single().offer_id);
+        PurchaseCpMain.Instance.ExitScene();
         StepUntilLeft();
 
         var call = Server.RequestsTo(BattleResultResponder.QuestPath).Single();
         Assert.Equal("0", call.FormValue("rslt"));
-        Assert.Equal(5, PurchaseCpMain.LastOffers!.Single().offer_id);
         Assert.Equal(ReturnMenuMain.ReturnSceneType.MissionSelect, ReturnMenuMain.ReturnScene);
     }
 

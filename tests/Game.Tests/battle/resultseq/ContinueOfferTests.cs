@@ -104,7 +104,8 @@ public class ContinueOfferTests : ResultSequenceTest
         Assert.True(SceneManager.IsExistScene(PurchaseCpMain.SceneName));
         UserInfo.Inst.Cp = 30;
         Calls.Cp = 30;
-        PurchaseCpMain.EndScene(30);
+        PurchaseCpMain.Instance!.haveCP_ = 30;
+        PurchaseCpMain.Instance.ExitScene();
         StepFrames(2);
         Assert.False(SceneManager.IsExistScene(PurchaseCpMain.SceneName));
         var again = PopupOpen();

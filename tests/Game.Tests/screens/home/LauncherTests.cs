@@ -291,8 +291,9 @@ public class LauncherTests : OfflineBootTest
 
         // the store opens over the screen with the offers on sale
         Tap(L.m_btnSpecialStore);
-        Assert.Equal([2L], PurchaseCpMain.LastOffers!.Select(o => o.offer_id));
-        Assert.Equal(2018, ToolLog.action_list[0]);
+        Assert.Equal([2L], PurchaseCpMain.Instance!.limitedProductList!.Select(o => o.offer_id));
+        // the menu's press, then the shop's creation
+        Assert.Equal([40001, 2018], ToolLog.action_list.Take(2));
     }
 
     [Fact]

@@ -115,7 +115,8 @@ public class SortieCheckTests : SceneFlowTest
         Assert.Contains(Localization.Get("CP"), Top()!.MessageText);
         Top()!.OnRight(null);
         Step(5);
-        Assert.Contains(Lumora.Battle.Results.ResultStandInCard.Open, c => c.Text == "PREMIUM CURRENCY SHOP");
+        // the currency shop opens over the map
+        Assert.True(Lumora.Screens.Shop.PurchaseCpMain.ExistPurchaseScene);
         Assert.Equal(0, _went);
 
         UserInfo.Inst.PotStamina = 2;

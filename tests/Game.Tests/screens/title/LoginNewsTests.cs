@@ -53,7 +53,9 @@ public class LoginNewsTests : OnlineTitleTest
         Assert.Equal(stacked, SceneManager.CurrentScene!.stack);
         Assert.Equal(stacked, ToolLog.action_list.Contains(LogActionDef.COMMON_MYPAGE));
         StepUntilHomeBuilt();
-        Assert.True(SceneManager.IsExistScene(SceneManager.InAppPurchaseInitSceneName));
+        // the set-up found nothing left to credit and removed its scene
+        Assert.True(Shop.InAppPurchaseInitMain.IsPurchaseReady);
+        Assert.False(SceneManager.IsExistScene(SceneManager.InAppPurchaseInitSceneName));
         Assert.False(Indicator.IsShowing(Indicator.IndicatorType.Connecting));
     }
 

@@ -160,9 +160,9 @@ public class CommonTraderFlowTests : OfflineBootTest
         var c = Controller(model);
         c.OnTradeFinished(true, null, false, item, 0);
         Frames(5);
-        Assert.Null(PurchaseCpMain.LastOffers);
+        Assert.Null(PurchaseCpMain.Instance);
         CloseTop();
-        Assert.Equal(withOffers ? 1 : 0, PurchaseCpMain.LastOffers?.Count ?? 0);
+        Assert.Equal(withOffers ? 1 : 0, PurchaseCpMain.Instance?.limitedProductList?.Length ?? 0);
     }
 
     [Fact]

@@ -1,0 +1,52 @@
+using Lumora.TestServer;
+
+namespace Lumora.Desktop.Tests;
+
+/// <summary>
+/// The premium-currency shop as a new user reaches it, against the sample game over loopback https and the store
+/// sandbox with the sample catalogue (walks/currency_shop.txt): the home's currency "+", the product list, the age
+/// pages, the result with the new balance, home again. Each screenshot's text runs equal a headless run's.
+/// </summary>
+public class CurrencyShopWindowTests : WindowTest
+{
+    private const string Walk = "currency_shop.txt";
+
+    [Fact]
+    public async Task A_new_user_buys_from_the_list_through_the_age_pages_and_sees_the_new_balance_at_home()
+    {
+        ProgramRunner.RequireDisplay();
+        var window = Directory.CreateTempSubdirectory("lumora-shop-").FullName;
+        var headless = Directory.CreateTempSubdirectory("lumora-shop-headless-").FullName;
+        try
+        {
+            var walk = File.ReadAllText(TapScriptRunner.WalkPath(Walk));
+            var catalogue = Path.Combine(SampleGame.ContentFolder()!, "store", "catalogue.json");
+            foreach (var (root, inWindow) in new[] { (headless, false), (window, true) })
+            {
+                var (server, game, cert) = await OnlineTitleWindowTests.StartAsync(root);
+                await using (server)
+                {
+                    string[] args = [.. OnlineTitleWindowTests.Args(server, cert), "--store-catalogue", catalogue];
+                    OnlineTitleWindowTests.Play(root, walk, args, inWindow, "the shop road");
+                    Assert.Equal(350, game.CpBuy + game.CpFree);
+                    Assert.Single(server.RequestsTo("iap/google/CompleteIapPurchaseGoogle.do"));
+                }
+            }
+
+            var shots = OnlineTitleWindowTests.SameTexts(headless, window);
+            Assert.Equal(["01_list.png", "02_result.png", "03_home.png"], shots);
+            string T(string shot) => File.ReadAllText(Path.Combine(window, shot + ".txt"));
+            foreach (var text in new[] { "ジェム購入", "300 Lumina", "¥490", ": 50\n" }) Assert.Contains(text, T("01_list.png"));
+            Assert.Contains("購入が完了しました。", T("02_result.png"));
+            Assert.Contains("所持ジェム：350", T("02_result.png"));
+            Assert.Contains(": 350\n", T("03_home.png"));
+        }
+        finally
+        {
+            if (Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is { Length: > 0 } keep)
+                foreach (var (d, tag) in new[] { (window, ""), (headless, "headless_") })
+                    foreach (var shot in Directory.GetFiles(d, "*.png*")) File.Copy(shot, Path.Combine(keep, tag + Path.GetFileName(shot)), true);
+            foreach (var d in new[] { window, headless }) try { Directory.Delete(d, true); } catch (IOException) { }
+        }
+    }
+}
