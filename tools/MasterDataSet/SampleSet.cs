@@ -538,6 +538,7 @@ public static class SampleSet
             (7, "gacha_premium", "Premium ticket", "Draws a premium lottery."), (9, "mat_remodel", "Remodel kit", "Used for remodelling."),
             (10, "gold", "Gold", "Money."), (11, "coin_normal", "Coin", "Exchanged at the shop."), (13, "ring", "Ring", "Used for enhancement."),
             (34, "pilot_chip", "Pilot memory", "Grows pilot chips."), (43, "treasure_chest", "Treasure chest", "Holds prizes."),
+            (62, "mat_remodel_diziza", "Kiwami kit", "Used for kiwami remodelling."),
         }.Select(i => new SSvItemBaseData { id = i.Item1, idstr = i.Item2, name = i.Item3, detail = i.Item4 });
         var banners = new[]
         {
