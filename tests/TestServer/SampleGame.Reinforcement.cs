@@ -62,6 +62,11 @@ public sealed partial class SampleGame
         return fresh;
     }
 
+    /// <summary>A campaign's factor: the reinforcement campaign halves the kits a reinforcement costs, the others double.</summary>
+    public static double CampaignFactor(int kind) => kind == CampaignReinforce ? 0.5 : 2.0;
+
+    private bool ReinforceCampaignRuns => Campaigns.Any(c => c.Kind == CampaignReinforce);
+
     private static ScriptedAnswer NoCard() => ScriptedAnswer.Head(res: ResNoSuchCard, msg: "no such card");
     private static ScriptedAnswer Short() => ScriptedAnswer.Head(res: ResMaterialShort, msg: "material short");
 
@@ -102,6 +107,8 @@ public sealed partial class SampleGame
             if (used + steps[i] > open) return ScriptedAnswer.Head(res: ResMalformed, msg: "past the open slots");
             for (int k = used; k < Math.Min(costs.Length, used + steps[i]); k++) price += costs[k];
         }
+        // the client's rounding: single precision, halves to even
+        if (ReinforceCampaignRuns) price = (int)MathF.Round(price * (float)CampaignFactor(CampaignReinforce), MidpointRounding.ToEven);
         if (Items.GetValueOrDefault(RemodelKit) < price) return Short();
         Items[RemodelKit] -= price;
         for (int i = 0; i < 4; i++) card["cstm_" + Stats[i]] = Get(card, "cstm_" + Stats[i]) + steps[i];

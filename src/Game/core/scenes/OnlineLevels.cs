@@ -40,17 +40,28 @@ public static class OnlineLevels
         }
         // the server setting is the game address here: no address table is asked for
         NetworkContext.baseURL = url.EndsWith('/') ? url : url + "/";
+        NetworkContext.commonURL = CommonUrlOf(NetworkContext.baseURL);
         new SceneObject("online_level").AddComponent<Opener>().scene = SceneOf(scene);
     }
 
+    /// <summary>The master-data address beside a game address: its last "game/" part read as "common/".</summary>
+    public static string CommonUrlOf(string gameUrl) =>
+        gameUrl.EndsWith("/game/", StringComparison.Ordinal) ? gameUrl[..^"game/".Length] + "common/" : gameUrl;
+
+    /// <summary>Seconds of stepped time the master data may take before the scene opens without it.</summary>
+    public const float MasterDataSeconds = 30f;
+
     /// <summary>
     /// Once the scene changer has entered home, asks the server clock (no login sets it here, and timed offers are
-    /// judged by it), then changes to the level's scene, answered or not; then it goes.
+    /// judged by it) and the master data (the screens name units, items and costs by it), then changes to the
+    /// level's scene, answered or not; then it goes.
     /// </summary>
     private sealed class Opener : Component
     {
         [NonSerialized] public string scene = "";
         [NonSerialized] private bool m_asked, m_answered;
+        [NonSerialized] private BaseDataConnectMain? m_master;
+        [NonSerialized] private float m_masterWait;
 
         protected override void OnFrame()
         {
@@ -66,6 +77,18 @@ public static class OnlineLevels
                 return;
             }
             if (!m_answered) return;
+            if (m_master is null)
+            {
+                m_master = new SceneObject("basedata").AddComponent<BaseDataConnectMain>();
+                return;
+            }
+            m_masterWait += Clock.DeltaTime;
+            if (m_master.IsAlive() && !m_master.IsCompleted && m_masterWait < MasterDataSeconds) return;
+            if (m_master.IsAlive())
+            {
+                if (!m_master.IsCompleted) Log.Warning("unit_online: the master data did not arrive; the scene opens without it");
+                EngineObject.Destroy(m_master.SceneObject);
+            }
             SceneManager.ChangeScene(scene, SceneManager.Type.Object, true, 0.1f);
             EngineObject.Destroy(SceneObject);
         }
