@@ -54,7 +54,7 @@ public sealed partial class SampleGame
             }
             if (i == 3)
             {
-                card["bns1"] = 1;
+                card["bns1"] = 1002;
                 card["can_diziza"] = 1;
                 card["diziza_status"] = new JsonObject { ["skl1"] = 1, ["skl2"] = 1, ["skl3"] = 0, ["skl4"] = 0, ["hp"] = 20, ["atk"] = 10, ["def"] = 5, ["agi"] = 2 };
             }

@@ -41,7 +41,12 @@ public static class OnlineLevels
         // the server setting is the game address here: no address table is asked for
         NetworkContext.baseURL = url.EndsWith('/') ? url : url + "/";
         NetworkContext.commonURL = CommonUrlOf(NetworkContext.baseURL);
-        new SceneObject("online_level").AddComponent<Opener>().scene = SceneOf(scene);
+        // home is entered only once the master data is in: nothing is drawn meanwhile, so no screen shows half made
+        var changer = SceneManager.Instance?.SceneObject;
+        changer?.SetActive(false);
+        var opener = new SceneObject("online_level").AddComponent<Opener>();
+        opener.scene = SceneOf(scene);
+        opener.changer = changer;
     }
 
     /// <summary>The master-data address beside a game address: its last "game/" part read as "common/".</summary>
@@ -60,11 +65,25 @@ public static class OnlineLevels
     {
         [NonSerialized] public string scene = "";
         [NonSerialized] private bool m_asked, m_answered;
+        [NonSerialized] public SceneObject? changer;
         [NonSerialized] private BaseDataConnectMain? m_master;
         [NonSerialized] private float m_masterWait;
 
         protected override void OnFrame()
         {
+            if (changer.IsAlive() && !changer!.ActiveSelf)
+            {
+                m_master ??= new SceneObject("basedata").AddComponent<BaseDataConnectMain>();
+                m_masterWait += Clock.DeltaTime;
+                if (m_master.IsAlive() && !m_master.IsCompleted && m_masterWait < MasterDataSeconds) return;
+                if (m_master.IsAlive())
+                {
+                    if (!m_master.IsCompleted) Log.Warning("unit_online: the master data did not arrive; the scene opens without it");
+                    EngineObject.Destroy(m_master.SceneObject);
+                }
+                changer.SetActive(true);
+                return;
+            }
             if (SceneManager.Instance is null || SceneManager.IsChanging || SceneManager.CurrentScene is null) return;
             if (!m_asked)
             {
@@ -77,18 +96,6 @@ public static class OnlineLevels
                 return;
             }
             if (!m_answered) return;
-            if (m_master is null)
-            {
-                m_master = new SceneObject("basedata").AddComponent<BaseDataConnectMain>();
-                return;
-            }
-            m_masterWait += Clock.DeltaTime;
-            if (m_master.IsAlive() && !m_master.IsCompleted && m_masterWait < MasterDataSeconds) return;
-            if (m_master.IsAlive())
-            {
-                if (!m_master.IsCompleted) Log.Warning("unit_online: the master data did not arrive; the scene opens without it");
-                EngineObject.Destroy(m_master.SceneObject);
-            }
             SceneManager.ChangeScene(scene, SceneManager.Type.Object, true, 0.1f);
             EngineObject.Destroy(SceneObject);
         }

@@ -113,6 +113,7 @@ public static class UnitReinforcementTemplates
         view.topMenuParent = UIBuild.Node(UIBuild.Anchor(t, "anc_top", Pivot.Top).Transform, "null_top_menu").Transform;
         view.bottomMenuParent = UIBuild.Node(UIBuild.Anchor(t, "anc_bottom", Pivot.Bottom).Transform, "null_bottom_menu", 0, 30).Transform;
         var body = UIBuild.Node(t, "body").Transform;
+        view.m_body = body.SceneObject;
 
         // the unit on the left
         var unit = UIBuild.Sprite(body, "plate_unit", DialogArt.AtlasName, DialogArt.Panel, 230, 380, 1, -350, 20, SpriteType.Sliced);
@@ -156,7 +157,7 @@ public static class UnitReinforcementTemplates
         Switch(enforceFace);
         view.m_btn_bonus = Button(r, "btn_bonus", "", 210, 50, 3, 0, -70, ButtonColor.Purple, out var bonusFace, UnitReinforcementView.BonusNameLabel);
         view.m_txt_bonus = bonusFace.Transform.Find(UnitReinforcementView.BonusNameLabel)?.SceneObject.GetComponent<UILabel>();
-        if (view.m_txt_bonus is not null) UILocalize.Bind(view.m_txt_bonus, "REMODEL_COMPLETE_BONUS");
+        // not bound to a key: the screen writes it (a bound label would take its key back when shown again)
         Switch(bonusFace);
         var box = UIBuild.Sprite(r, "select_bonus_info", DialogArt.AtlasName, DialogArt.Panel, 210, 36, 2, 0, -118, SpriteType.Sliced);
         box.Color = new Color(0.22f, 0.16f, 0.32f);
@@ -166,20 +167,20 @@ public static class UnitReinforcementTemplates
 
         // the kiwami panel on the right
         var k = infoDiziza.Transform;
-        Text(k, "lbl_count", "", 16, 130, 24, 3, -50, 160, Caption, "REINFORCE_DIZIZA_COUNT", TextAlignment.Left);
-        view.m_label_custom_num_diziza = Text(k, "txt_count", "", 20, 80, 24, 3, 75, 160, Color.White, null, TextAlignment.Right);
-        Text(k, "lbl_next", "", 16, 130, 24, 3, -50, 132, Caption, "REINFORCE_DIZIZA_NEXT_ABILITY", TextAlignment.Left);
-        view.m_label_get_ability_num_diziza = Text(k, "txt_next", "", 20, 80, 24, 3, 75, 132, Color.White, null, TextAlignment.Right);
-        Text(k, "lbl_have", "", 16, 130, 24, 3, -50, 104, Caption, "REINFORCE_DIZIZA_HAVE", TextAlignment.Left);
-        view.m_label_have_value_diziza = Text(k, "txt_have", "", 20, 80, 24, 3, 75, 104, Color.White, null, TextAlignment.Right);
-        view.m_btn_use_dw_diziza = Button(k, "btn_use_dw", "", 50, 46, 3, -80, 55, ButtonColor.Blue, out var dw);
+        Text(k, "lbl_count", "", 16, 130, 24, 3, -50, 165, Caption, "REINFORCE_DIZIZA_COUNT", TextAlignment.Left);
+        view.m_label_custom_num_diziza = Text(k, "txt_count", "", 20, 80, 24, 3, 75, 165, Color.White, null, TextAlignment.Right);
+        Text(k, "lbl_next", "", 16, 130, 24, 3, -50, 140, Caption, "REINFORCE_DIZIZA_NEXT_ABILITY", TextAlignment.Left);
+        view.m_label_get_ability_num_diziza = Text(k, "txt_next", "", 20, 80, 24, 3, 75, 140, Color.White, null, TextAlignment.Right);
+        Text(k, "lbl_have", "", 16, 130, 24, 3, -50, 115, Caption, "REINFORCE_DIZIZA_HAVE", TextAlignment.Left);
+        view.m_label_have_value_diziza = Text(k, "txt_have", "", 20, 80, 24, 3, 75, 115, Color.White, null, TextAlignment.Right);
+        view.m_btn_use_dw_diziza = Button(k, "btn_use_dw", "", 50, 42, 3, -80, 75, ButtonColor.Blue, out var dw);
         dw.Transform.Find("txt_btn")!.SceneObject.GetComponent<UILabel>()!.Text = "－";
-        view.m_label_use_value_diziza = Text(k, "txt_use", "0", 26, 90, 40, 3, 0, 55, Color.White);
-        view.m_btn_use_up_diziza = Button(k, "btn_use_up", "", 50, 46, 3, 80, 55, ButtonColor.Blue, out var up);
+        view.m_label_use_value_diziza = Text(k, "txt_use", "0", 26, 90, 40, 3, 0, 75, Color.White);
+        view.m_btn_use_up_diziza = Button(k, "btn_use_up", "", 50, 42, 3, 80, 75, ButtonColor.Blue, out var up);
         up.Transform.Find("txt_btn")!.SceneObject.GetComponent<UILabel>()!.Text = "＋";
-        Text(k, "lbl_need", "", 16, 130, 24, 3, -50, 15, Caption, "REINFORCE_DIZIZA_NEED", TextAlignment.Left);
-        view.m_label_need_value_diziza = Text(k, "txt_need", "", 20, 80, 24, 3, 75, 15, Color.White, null, TextAlignment.Right);
-        view.m_btn_enforce_diziza = Button(k, "btn_enforce_diziza", "REINFORCE_DIZIZA_EXEC_BUTTON", 210, 56, 3, 0, -40, ButtonColor.Green, out var dizizaFace);
+        Text(k, "lbl_need", "", 16, 130, 24, 3, -50, 38, Caption, "REINFORCE_DIZIZA_NEED", TextAlignment.Left);
+        view.m_label_need_value_diziza = Text(k, "txt_need", "", 20, 80, 24, 3, 75, 38, Color.White, null, TextAlignment.Right);
+        view.m_btn_enforce_diziza = Button(k, "btn_enforce_diziza", "REINFORCE_DIZIZA_EXEC_BUTTON", 210, 50, 3, 0, -8, ButtonColor.Green, out var dizizaFace);
         view.m_switch_enforce_diziza = Switch(dizizaFace);
         view.m_btn_velta_custom_mission = Button(r, "btn_velta_custom_mission", "REINFORCE_DIZIZA_MISSION_BUTTON", 210, 44, 3, 0, -160, ButtonColor.Blue, out _);
         view.m_btn_velta_custom_mission.SceneObject.SetActive(false);
@@ -204,7 +205,6 @@ public static class UnitReinforcementTemplates
         h.m_txt_level = Text(unit, "txt_lv", "", 20, 80, 26, 3, -10, 40, Color.White, null, TextAlignment.Left);
         h.m_txt_machine_name = Text(unit, "txt_machine_name", "", 20, 210, 28, 3, 0, 8, Color.White);
         h.m_txt_weapon_name = Text(unit, "txt_weapon_name", "", 16, 210, 26, 3, 0, -22, Caption);
-        Text(unit, "lbl_power", "", 16, 210, 24, 3, 0, -60, Caption, "REINFORCE_TOTAL_POWER");
     }
 
     /// <summary>The four bars and the totals: one holder for normal reinforcement, one (read-only) for kiwami.</summary>
@@ -239,9 +239,17 @@ public static class UnitReinforcementTemplates
                 bar.m_btnPlus = Button(rt, "btn_plus", "", 40, 34, 3, 170, -14, ButtonColor.Blue, out var plus);
                 plus.Transform.Find("txt_btn")!.SceneObject.GetComponent<UILabel>()!.Text = "＋";
             }
-            bar.m_slot_bg2 = UIBuild.Sprite(rt, "slot_bg2", DialogArt.AtlasName, DialogArt.Solid, 206, 24, 2, -1, -14);
+            if (diziza)
+            {
+                bars[i] = bar;
+                continue;
+            }
+            // the frames grow rightwards from the first slot, so their width follows the slots a unit can ever open
+            bar.m_slot_bg2 = UIBuild.Sprite(rt, "slot_bg2", DialogArt.AtlasName, DialogArt.Solid, 206, 24, 2, -103, -14);
+            bar.m_slot_bg2.Pivot = Pivot.Left;
             bar.m_slot_bg2.Color = new Color(0.35f, 0.42f, 0.58f);
-            bar.m_slot_bg = UIBuild.Sprite(rt, "slot_bg", DialogArt.AtlasName, DialogArt.Solid, 200, 18, 3, -1, -14);
+            bar.m_slot_bg = UIBuild.Sprite(rt, "slot_bg", DialogArt.AtlasName, DialogArt.Solid, 200, 18, 3, -100, -14);
+            bar.m_slot_bg.Pivot = Pivot.Left;
             bar.m_slot_bg.Color = new Color(0.1f, 0.12f, 0.18f);
             for (int s = 0; s < UnitReinforcementParamBar.MaxSlots; s++)
                 bar.m_slot.Add(UIBuild.Sprite(rt, "slot_" + s, DialogArt.AtlasName, UnitReinforcementParamBar.SlotOpen, 17, 14, 4,
@@ -310,14 +318,15 @@ public static class UnitReinforcementTemplates
         win.m_txt_name_unit = Text(w, "txt_name_unit", "", 22, 380, 30, 2, 60, 145, Dark, null, TextAlignment.Left);
         win.m_txt_name_pilot = Text(w, "txt_name_pilot", "", 18, 380, 26, 2, 60, 115, Dark, null, TextAlignment.Left);
         win.m_txt_name_weapon = Text(w, "txt_name_weapon", "", 18, 380, 26, 2, 60, 88, Dark, null, TextAlignment.Left);
-        win.m_txt_lv = Text(w, "txt_lv", "", 18, 100, 26, 2, 60, 61, Dark, null, TextAlignment.Left);
+        Text(w, "lbl_lv", "Lv", 18, 40, 26, 2, -110, 61, Dark, null, TextAlignment.Left);
+        win.m_txt_lv = Text(w, "txt_lv", "", 18, 100, 26, 2, -50, 61, Dark, null, TextAlignment.Left);
         for (int i = 0; i < BonusPlaces; i++)
         {
             var b = Button(w, "btn_bonus_" + i, "", 420, 44, 3, 0, 5 - 52 * i, ButtonColor.Purple, out var face, "txt_bonus_name");
             win.m_btn_bonus_item.Add(b);
             win.m_txt_bonus_name.Add(face.Transform.Find("txt_bonus_name")!.SceneObject.GetComponent<UILabel>()!);
         }
-        win.m_BtnClose = Button(w, "btn_close", "REINFORCE_BTN_CLOSE", 160, 44, 3, 230, 200, ButtonColor.Red, out _);
+        win.m_BtnClose = Button(w, "btn_close", "REINFORCE_BTN_CLOSE", 200, 50, 3, 0, -195, ButtonColor.Red, out _);
         return root;
     }
 

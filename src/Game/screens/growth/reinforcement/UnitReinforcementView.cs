@@ -71,6 +71,8 @@ public sealed partial class UnitReinforcementView : ObjectGroupTransformerBaseVi
     [NonSerialized] public Vector3 baseCardScrollPos;
     [NonSerialized] public List<FilterGroup> filterCache = new();
     public Transform? selectBonusInfoTr;
+    /// <summary>Everything of the screen below the menu bars: hidden while the unit list is over it, so no tap reaches it.</summary>
+    public SceneObject? m_body;
     // the unit whose detail answer arrived: the kiwami and reset buttons wait for it
     [NonSerialized] private long m_detailFor = -1;
     [NonSerialized] private bool m_started;
@@ -111,6 +113,19 @@ public sealed partial class UnitReinforcementView : ObjectGroupTransformerBaseVi
             OpenChooseBonusWindow();
         };
         if (m_btn_full_reinforcement.IsAlive()) m_btn_full_reinforcement!.Click = _ => m_info_holder?.SetAllBarMax();
+        SetBonusName("REMODEL_COMPLETE_BONUS");
+    }
+
+    public override void MoveWindowOut(bool is_reset_pos, Action? onFinish)
+    {
+        m_body?.SetActive(false);
+        base.MoveWindowOut(is_reset_pos, onFinish);
+    }
+
+    public override void MoveWindowIn(bool is_reset_pos, Action? onFinish)
+    {
+        m_body?.SetActive(true);
+        base.MoveWindowIn(is_reset_pos, onFinish);
     }
 
     protected override void _Destroy()
@@ -154,7 +169,8 @@ public sealed partial class UnitReinforcementView : ObjectGroupTransformerBaseVi
             list.SetActivePossessionInfo(true);
             list.PossessionNum = UserInfo.Inst.CardNum;
             list.PossessionMax = UserInfo.Inst.CardMax;
-            list.UnitViewPos = baseCardScrollPos.Y;
+            // the list's scroll is moved by the distance kept when a unit was chosen, then forgotten
+            if (baseCardScrollPos.Y != 0) list.UnitViewPos = baseCardScrollPos.Y;
             baseCardScrollPos = Vector3.Zero;
         }, false, StructDefExtentions.SpecificAbilityType.ALL, null);
         list.PushBackStack(() =>
@@ -303,10 +319,16 @@ public sealed partial class UnitReinforcementView : ObjectGroupTransformerBaseVi
     {
         if (!m_btn_enforce.IsAlive()) return;
         SetTouch(m_btn_enforce!.SceneObject, on);
-        if (m_spr_enforce.IsAlive()) m_spr_enforce!.Color = on ? Color.White : Grey;
+        // the face keeps its own colour when usable
+        if (m_spr_enforce.IsAlive())
+        {
+            m_enforceFace ??= m_spr_enforce!.Color;
+            m_spr_enforce!.Color = on ? m_enforceFace.Value : Grey;
+        }
     }
 
     public static readonly Color Grey = new(0.5f, 0.5f, 0.5f);
+    [NonSerialized] private Color? m_enforceFace;
 
     private static void SetTouch(SceneObject obj, bool on)
     {
