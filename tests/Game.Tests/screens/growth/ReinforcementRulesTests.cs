@@ -156,7 +156,7 @@ public class ReinforcementRulesTests : FreshWorldTest
         var state = new UnitReinforcementView.LongPressCountUpState();
         var at = new List<double>();
         const float dt = 0.01f;
-        for (int frame = 1; frame <= 130; frame++)
+        for (int frame = 1; frame <= 133; frame++)
             if (state.Tick(dt)) at.Add(Math.Round(frame * dt, 2));
         // a repeat falls in the frame the held time reaches it
         double[] expected = [0.5, 0.7, 0.9, 1.0, 1.1, 1.15, 1.2, 1.25, 1.3];
