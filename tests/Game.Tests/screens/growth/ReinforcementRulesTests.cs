@@ -83,7 +83,6 @@ public class ReinforcementRulesTests : FreshWorldTest
         h.SetCurrentMoney(held);
         h.SetInfo(Card(limit: 4));
         bars[0].m_slot_used = used;
-        for (int i = 0; i < plan; i++) bars[0].m_btnPlus = null;
         bars[0].m_slot_plus = plan;
         h.UpdateExecBtn_cb();
         Assert.Equal((cost, text), (h.m_val_cost_money, h.m_txt_cost_money!.Text));
