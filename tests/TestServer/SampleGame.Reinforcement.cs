@@ -130,7 +130,7 @@ public sealed partial class SampleGame
         if (!HasBonus(card)) return ScriptedAnswer.Head(res: ResMalformed, msg: "no bonus");
         if (Items.GetValueOrDefault(RemodelKit) < BonusResetCost) return Short();
         Items[RemodelKit] -= BonusResetCost;
-        card["bns1"] = card["bns2"] = card["bns3"] = 0;
+        foreach (var b in new[] { "bns1", "bns2", "bns3" }) card[b] = 0;
         return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["bonus"] = new JsonArray(BonusCandidates.Select(i => (JsonNode)i).ToArray()) });
     }
 

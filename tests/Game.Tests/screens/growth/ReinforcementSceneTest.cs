@@ -65,7 +65,8 @@ public abstract class ReinforcementSceneTest : OfflineBootTest
         var list = ListShown();
         var icon = list.UnitListController!.IconManagerList.First(i => i.IsAlive() && i.CardData?.uniq_id == uid);
         Tap(icon.cardIcon!.SceneObject, 5);
-        StepUntil(() => BelongingsListManager.Instance is null && View.DetailReady, "the unit shown with its detail");
+        StepUntil(() => BelongingsListManager.Instance is null && View.DetailReady,
+            $"the unit shown with its detail (list {BelongingsListManager.Instance is not null}, shown {View.m_card_set?.uniq_id})");
         Frames(10);
     }
 

@@ -49,8 +49,8 @@ public sealed class VeltaCustomAbilityChangeWindow : Component
 
     public WindowBase? winBase;
     public UILabel? winTitle;
-    [NonSerialized] public VeltaAbilityEntry[] abilityList = [new(), new(), new(), new()];
-    [NonSerialized] public VeltaAbilityEntry newAbility = new();
+    public VeltaAbilityEntry[] abilityList = [new(), new(), new(), new()];
+    public VeltaAbilityEntry newAbility = new();
     public UIEventListener? btnOk;
     [NonSerialized] public int m_selectSlot = SLOT_NO_CHANGE;
     [NonSerialized] public Action<int>? m_onFinished;
@@ -136,7 +136,7 @@ public sealed class VeltaCustomGetAbilityWindow : SingletonBase<VeltaCustomGetAb
 
     public WindowBase? winBase;
     public UILabel? winTitle, winMessage, winNum;
-    [NonSerialized] public VeltaAbilityEntry getAbility = new();
+    public VeltaAbilityEntry getAbility = new();
     public UIEventListener? btnOk;
 
     public WindowBase? WinBase => winBase;
