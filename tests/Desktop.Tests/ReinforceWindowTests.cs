@@ -9,7 +9,7 @@ namespace Lumora.Desktop.Tests;
 /// </summary>
 public class ReinforceWindowTests : WindowTest
 {
-    private static readonly string[] Shots = ["01_list.png"];
+    private static readonly string[] Shots = ["01_list.png", "02_planned.png", "03_confirm.png", "04_bonus.png", "05_obtained.png", "06_after.png", "07_kiwami.png"];
 
     private static string[] Args(string url) => ["--level", OnlineLevels.UnitOnline, "--scene", "unit_reinforcement", "--server", url, "--lang", "en"];
 
@@ -43,5 +43,11 @@ public class ReinforceWindowTests : WindowTest
         }
         foreach (var shot in Shots)
             Assert.Equal(File.ReadAllText(Path.Combine(headless.Path, shot + ".txt")), File.ReadAllText(Path.Combine(window.Path, shot + ".txt")));
+        string Texts(string shot) => File.ReadAllText(Path.Combine(window.Path, shot + ".txt"));
+        // the plan's price at the campaign's half price (four bars of 100 + 200), the bonus the full unit took, the kiwami need of two executions
+        Assert.Contains(": 600\n", Texts("02_planned.png"));
+        Assert.Contains(": HP +300\n", Texts("04_bonus.png"));
+        Assert.Contains(": Choose a new bonus\n", Texts("06_after.png"));
+        Assert.Contains(": 20\n", Texts("07_kiwami.png"));
     }
 }
