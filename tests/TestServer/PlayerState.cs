@@ -7,7 +7,7 @@ namespace Lumora.TestServer;
 /// Everything one player of the sample game owns that its calls change: rank, money, stamina, the quests reached,
 /// missions and presents. An account store keeps one per account; the sample game serves whichever is current.
 /// </summary>
-public sealed class PlayerState
+public sealed partial class PlayerState
 {
     public string Name { get; set; } = "Sample Pilot";
     public int Exp { get; set; }

@@ -17,7 +17,6 @@ public sealed partial class SampleGame
 
     private readonly Dictionary<int, int> _rarityByUnit = new();
     private readonly Dictionary<int, int[]> _remodelCosts = new();
-    private readonly Dictionary<string, ScriptedAnswer> _lastByStamp = new();
 
     private void InstallReinforcement(Action<string, Func<RecordedRequest, ScriptedAnswer>> on, string masterFolder)
     {
@@ -50,15 +49,14 @@ public sealed partial class SampleGame
         Once("game/UnitRemodelDizizaCollectReceiveAll.do", _ => ReceiveKiwami(KiwamiMissionIds.Where(id => KiwamiMissionStatus(id) == 1).ToArray()));
     }
 
+    // kept per player, so one player's stamp never answers another's call
     private ScriptedAnswer Replayed(string path, RecordedRequest r, Func<RecordedRequest, ScriptedAnswer> answer)
     {
         var stamp = r.FormValue("_tm_");
         if (stamp is null) return answer(r);
-        var key = path + "?" + stamp;
-        if (_lastByStamp.TryGetValue(key, out var kept)) return kept;
+        if (Player.LastAnswers.TryGetValue(path, out var kept) && kept.Stamp == stamp) return ScriptedAnswer.Json(kept.Body);
         var fresh = answer(r);
-        if (_lastByStamp.Count > 256) _lastByStamp.Clear();
-        _lastByStamp[key] = fresh;
+        Player.LastAnswers[path] = new PlayerState.KeptAnswer { Stamp = stamp, Body = System.Text.Encoding.UTF8.GetString(fresh.Body.Span) };
         return fresh;
     }
 

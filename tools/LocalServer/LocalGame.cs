@@ -39,6 +39,10 @@ public sealed class LocalGame
         "game/Tutorial.do", "game/TutorialSkip.do",
         UnitQuestResponder.AlbumPath, UnitQuestResponder.ListPath, UnitQuestResponder.ResultPath,
         "game/TransitionLog.do", "game/BannerLog.do",
+        // reinforcement
+        "game/UnitTop.do", "game/UserCardDetailRemodel.do", "game/UnitRemodelExec.do", "game/UnitRemodelBonusChoose.do",
+        "game/UnitRemodelBonusReset.do", "game/UnitRemodelDizizaExec.do", "game/UnitRemodelDizizaAbilityChange.do",
+        "game/UnitRemodelDizizaCollectList.do", "game/UnitRemodelDizizaCollectReceive.do", "game/UnitRemodelDizizaCollectReceiveAll.do",
     };
 
     /// <summary>The welcome presents every new account finds in its box.</summary>
