@@ -173,6 +173,13 @@ public class ReinforcementFlowTests : ReinforcementSceneTest
         for (int i = 0; i < 5; i++) Tap(View.m_btn_use_up_diziza, 2);
         Assert.Equal(("5", "[FFFFFF]50"), (View.m_label_use_value_diziza!.Text, View.m_label_need_value_diziza!.Text));
         Assert.True(View.DizizaBtnOn);
+        // held down the count runs up to its cap; held on the other button back to 0, the button then off
+        Input.Hold(ScreenOf(View.m_btn_use_up_diziza!.SceneObject), 1.5f);
+        Frames(5);
+        Assert.Equal("10", View.m_label_use_value_diziza.Text);
+        Input.Hold(ScreenOf(View.m_btn_use_dw_diziza!.SceneObject), 1.6f);
+        Frames(5);
+        Assert.Equal(("0", "[FFFFFF]0", false), (View.m_label_use_value_diziza.Text, View.m_label_need_value_diziza.Text, View.DizizaBtnOn));
 
         // a new unit's calculator and reset cost wait for its own detail answer
         var shown = View.m_card_set!;

@@ -143,12 +143,14 @@ public sealed partial class UnitReinforcementView
         if (l.IsAlive()) l!.Text = text;
     }
 
-    public void UseNumUpdate(bool up)
+    /// <summary>The count one up or down within 0 to 10; true when it changed (only then the select sound).</summary>
+    public bool UseNumUpdate(bool up)
     {
         int next = Math.Clamp(m_use_num_diziza + (up ? 1 : -1), 0, DIZIZA_EXEC_NUM_MAX);
-        if (next == m_use_num_diziza) return;
+        if (next == m_use_num_diziza) return false;
         m_use_num_diziza = next;
         SeManager.PlaySE(SECommonDef.SELECT);
+        return true;
     }
 
     public void OnClickUseUpDiziza()
@@ -186,8 +188,8 @@ public sealed partial class UnitReinforcementView
         while (true)
         {
             yield return null;
-            if (!m_countUpState.Tick(Clock.DeltaTime)) continue;
-            UseNumUpdate(up);
+            // at 0 or 10 the repeat changes nothing, so nothing is drawn again
+            if (!m_countUpState.Tick(Clock.DeltaTime) || !UseNumUpdate(up)) continue;
             RenewDispExecState();
         }
     }
