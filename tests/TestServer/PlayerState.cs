@@ -38,6 +38,23 @@ public sealed partial class PlayerState
     public int DayContinue { get; set; }
     public int DayTotal { get; set; }
 
+    // friends (SampleGame.Friends.cs): user ids of friends and of requests received (new ones until listed once)
+    public List<long> Friends { get; set; } = new();
+    public List<long> Offers { get; set; } = new();
+    public List<long> NewOffers { get; set; } = new();
+    public long HelperUid { get; set; } = 1001;
+    public long HelperSupportUid { get; set; }
+    public int ProfileIcon { get; set; }
+    public int ProfileIconType { get; set; }
+    public string Comment { get; set; } = "";
+    public long HomeUnitUid { get; set; }
+    public long HomeCaptainUid { get; set; }
+    public int WornEmblem { get; set; }
+    public int SeenEmblems { get; set; }
+    public int GuildId { get; set; }
+    /// <summary>Server second of the last play; 0 reads as now.</summary>
+    public long LastPlay { get; set; }
+
     public sealed class PartyUnit
     {
         public long Uid { get; set; }

@@ -67,6 +67,7 @@ public sealed partial class SampleGame
         var baseData = Read(Path.Combine(masterFolder, "GetBaseData.json"));
         foreach (var r in Array(baseData, "quest_rank")) _rankRecords[(int)r["quest_id"]!] = r;
         foreach (var r in Array(baseData, "user_rank")) _ranks.Add(((int)r["rank"]!, (int)r["exp"]!, (int)r["sta"]!));
+        LoadFriendLimits(baseData);
         foreach (var page in Directory.GetFiles(masterFolder, "GetBaseDataDrama*.json"))
             foreach (var d in Array(Read(page), "drama"))
             {
@@ -135,6 +136,8 @@ public sealed partial class SampleGame
         game.InstallBelongings(On);
         game.InstallPresents(On);
         game.InstallReinforcement(On, Path.Combine(contentRoot, "masterdata"));
+        game.InstallLottery(On, contentRoot);
+        game.InstallFriends(On);
         return game;
     }
 

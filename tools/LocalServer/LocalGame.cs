@@ -37,12 +37,18 @@ public sealed class LocalGame
         "game/QuestList.do", "game/QuestPlay.do", "game/QuestResult.do", "game/QuestSkipResult.do", "game/QuestPlayBattleNone.do",
         "game/UserConsumeAp.do", "game/UserStamina.do", "game/UserRecoverAp.do", "game/InventoryConsumeList.do",
         "game/Tutorial.do", "game/TutorialSkip.do",
+        "game/Gacha.do", "game/GachaList.do", "game/GachaProbability.do",
         UnitQuestResponder.AlbumPath, UnitQuestResponder.ListPath, UnitQuestResponder.ResultPath,
         "game/TransitionLog.do", "game/BannerLog.do",
         // reinforcement
         "game/UnitTop.do", "game/UserCardDetailRemodel.do", "game/UnitRemodelExec.do", "game/UnitRemodelBonusChoose.do",
         "game/UnitRemodelBonusReset.do", "game/UnitRemodelDizizaExec.do", "game/UnitRemodelDizizaAbilityChange.do",
         "game/UnitRemodelDizizaCollectList.do", "game/UnitRemodelDizizaCollectReceive.do", "game/UnitRemodelDizizaCollectReceiveAll.do",
+        // friends: both sides of a friendship or request are kept in the two players' states
+        "game/FriendList.do", "game/FriendOffered.do", "game/FriendOfferedCnt.do", "game/FriendAccept.do", "game/FriendAcceptAll.do",
+        "game/FriendRemoveOffer.do", "game/FriendRemoveAllOffer.do", "game/FriendRelease.do", "game/FriendSearch.do", "game/FriendOffer.do",
+        "game/FriendInfo.do", "game/UnitMain.do", "game/UnitSetMain.do", "game/UserProfile.do", "game/UserProfileUpdate.do",
+        "game/HomeUnit.do", "game/EmblemList.do", "game/EmblemSet.do",
     };
 
     /// <summary>The welcome presents every new account finds in its box.</summary>
@@ -61,6 +67,8 @@ public sealed class LocalGame
     private readonly HashSet<string> _loggedUnserved = new(StringComparer.Ordinal);
     private readonly PlayerState _nobody;
     private (long Id, string Text)? _current;
+    // other accounts a call read (friends, requests), kept until the call ends and written back when changed
+    private readonly Dictionary<long, (PlayerState Player, string Text)> _others = new();
 
     private LocalGame(GameTestServer server, SampleGame game, SqliteAccountStore store, Func<DateTimeOffset> clock, Action<string> log)
     {
@@ -70,6 +78,17 @@ public sealed class LocalGame
         _clock = clock;
         _log = log;
         _nobody = game.Player;
+        game.FindPlayer = OtherPlayer;
+    }
+
+    private PlayerState? OtherPlayer(long userId)
+    {
+        var accountId = userId - UserIdBase;
+        if (accountId < 1 || _current is not { } me || accountId == me.Id) return null;
+        if (_others.TryGetValue(accountId, out var kept)) return kept.Player;
+        if (_store.Load(accountId) is not { } loaded) return null;
+        _others[accountId] = loaded;
+        return loaded.Player;
     }
 
     public GameTestServer Server { get; }
@@ -148,6 +167,11 @@ public sealed class LocalGame
                     var now = Game.Player.ToJson();
                     if (now != kept.Text) _store.Save(kept.Id, now);
                 }
+                foreach (var (other, (player, text)) in _others)
+                {
+                    var now = player.ToJson();
+                    if (now != text) _store.Save(other, now);
+                }
                 _store.Commit();
                 return answer;
             }
@@ -161,7 +185,9 @@ public sealed class LocalGame
             finally
             {
                 Game.Player = _nobody;
+                Game.CurrentUserId = SampleGame.UserId;
                 _current = null;
+                _others.Clear();
             }
         }
     }
@@ -171,6 +197,7 @@ public sealed class LocalGame
     {
         var (player, text) = _store.Load(accountId) ?? throw new InvalidDataException("account without a player");
         Game.Player = player;
+        Game.CurrentUserId = UserIdBase + accountId;
         _current = (accountId, text);
     }
 

@@ -11,7 +11,7 @@ namespace Lumora.Tests.LocalServer;
 /// The local server under bad input, over a bare client that trusts only its certificate: each refusal has its code,
 /// the server answers on and the database stays as it was; an old database is brought forward.
 /// </summary>
-public class LocalServerChecks : IAsyncLifetime
+public partial class LocalServerChecks : IAsyncLifetime
 {
     private readonly DirectoryInfo _data = Directory.CreateTempSubdirectory("lumora-local-checks-");
     private LocalServerHost _host = null!;

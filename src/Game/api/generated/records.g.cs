@@ -2016,9 +2016,10 @@ namespace Lumora.Api
 
     public partial class SSvUnitProb
     {
-        public const int FieldCount = 1;
+        public const int FieldCount = 2;
 
         public int id;
+        public string? prob;
 
         internal KeyPresence __keys;
 
@@ -2028,14 +2029,16 @@ namespace Lumora.Api
         public static int KeyIndex(string key) => key switch
         {
             "id" => 0,
+            "prob" => 1,
             _ => -1,
         };
     }
 
     public partial class SSvGachaPickup
     {
-        public const int FieldCount = 1;
+        public const int FieldCount = 2;
 
+        public int gid;
         public int bid;
 
         internal KeyPresence __keys;
@@ -2045,7 +2048,8 @@ namespace Lumora.Api
 
         public static int KeyIndex(string key) => key switch
         {
-            "bid" => 0,
+            "gid" => 0,
+            "bid" => 1,
             _ => -1,
         };
     }
@@ -5926,6 +5930,7 @@ namespace Lumora.Net
         public static void ParseStruct_SSvUnitProb_Core(JSONObject dictionary, SSvUnitProb target, StringBuilder stringBuilder)
         {
             if (ParseInt(dictionary, "id", ref target.id, stringBuilder)) target.__keys.Set(0);
+            if (ParseStringField(dictionary, "prob", ref target.prob, stringBuilder)) target.__keys.Set(1);
         }
 
         public static bool ParseStructArray_SSvUnitProb(JSONObject dictionary, string stName, ref SSvUnitProb[]? target, StringBuilder stringBuilder)
@@ -5987,7 +5992,8 @@ namespace Lumora.Net
 
         public static void ParseStruct_SSvGachaPickup_Core(JSONObject dictionary, SSvGachaPickup target, StringBuilder stringBuilder)
         {
-            if (ParseInt(dictionary, "bid", ref target.bid, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "gid", ref target.gid, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "bid", ref target.bid, stringBuilder)) target.__keys.Set(1);
         }
 
         public static bool ParseStructArray_SSvGachaPickup(JSONObject dictionary, string stName, ref SSvGachaPickup[]? target, StringBuilder stringBuilder)

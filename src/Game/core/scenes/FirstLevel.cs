@@ -101,6 +101,8 @@ public static class FirstLevel
         Screens.Inventory.MedalTraderMain.RegisterTemplate();
         Screens.Inventory.PilotChipTraderMain.RegisterTemplate();
         Screens.Inventory.UnitTraderMain.RegisterTemplate();
+        Screens.Gacha.GashaMenuMain.RegisterTemplate();
+        Screens.Social.FriendMain.RegisterTemplate();
         Screens.Quest.StatusMissionTemplates.RegisterScene();
         Screens.Options.OfflineSetup.ArchiveResources.Register();
         Assets.DownloadScenes.RegisterTemplates();

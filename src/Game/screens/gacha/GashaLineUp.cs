@@ -6,9 +6,22 @@ using Lumora.Widgets;
 
 namespace Lumora.Screens.Gacha;
 
-/// <summary>The lottery's line-up page; for now only the special-ability lookup other screens share.</summary>
+/// <summary>The lottery's line-up page; for now the special-ability lookup other screens share and an opening that shows nothing.</summary>
 public static class GashaLineUp
 {
+    /// <summary>The line-ups asked to open, by lottery id.</summary>
+    public static readonly List<int> Opened = new();
+
+    static GashaLineUp() => World.ResetHooks += Opened.Clear;
+
+    /// <summary>Shows nothing yet: notes the lottery and closes at once.</summary>
+    public static void Open(int gasha_id, SSvGachaPickup[]? pickup, GameGachaListResponse lineup, Action? onClose)
+    {
+        Opened.Add(gasha_id);
+        Log.Info("line-up of lottery " + gasha_id + " has no page yet");
+        onClose?.Invoke();
+    }
+
     /// <summary>The first special-skill slot of the unit that has a unit-skill record; 0 when none.</summary>
     public static int GetSpAbilityID(SSvUnitBaseData unitBase)
     {

@@ -72,8 +72,10 @@ namespace Selector
         public GameEmblemDetailResponse? EmblemDetail { get; private set; }
         public GameEmblemSetResponse? EmblemSet { get; private set; }
 
+        /// <summary>Asks for the emblem list; false (nothing sent) while a call of this connector runs.</summary>
         public bool RequestGameEmblemList(Action<bool> finished)
         {
+            if (IsConnecting) return false;
             Send<GameEmblemListResponse>(GameEmblemListRequest.Create(), a => EmblemList = a, finished);
             return true;
         }

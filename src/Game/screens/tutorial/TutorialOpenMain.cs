@@ -11,7 +11,9 @@ public static class TutorialOpenMain
     public enum OpenType
     {
         DailyMission = 3,
+        Gash = 4,
         UnitTop = 9,
+        Friend = 11,
         BattleShipArenaAction = 35,
         BattleShipNormalAction = 36,
         ConquerWarFistBattle = 40,

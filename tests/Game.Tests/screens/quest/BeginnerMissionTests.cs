@@ -118,8 +118,7 @@ public class BeginnerMissionTests : ConnectServerTest
         _game.ClaimedMissions.Add(4001);
         Renew();
         _banner.OnClickGetReward();
-        Assert.Equal(["reward 7/0 x30", "dialog " + NextSceneText], TapThrough());
-        Assert.Equal([PickupGashaIntroduction.PICK_GASHA_INTRO_TYPE.PILOT_PARTS], PickupGashaIntroduction.GetInstance(false)!.Played);
+        Assert.Equal(["reward 7/0 x30", "dialog " + NextSceneText, "introduction PILOT_PARTS"], TapThrough());
         var next = (SceneManager.NextScene ?? SceneManager.CurrentScene)!;
         Assert.Equal(("gasha_menu", true), (next.name, next.stack));
         Assert.Equal((GashaMenuPanel.INIT_COMMAND.PICKUP, 2), ((GashaMenuPanel.INIT_COMMAND)next.args!["gasha_tab"]!, (int)next.args["gasha_default_group"]!));

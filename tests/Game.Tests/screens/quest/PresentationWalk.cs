@@ -3,7 +3,7 @@ using Lumora.Screens.Home;
 
 namespace Lumora.Screens.Quest.Tests;
 
-/// <summary>Taps through the prize presentations, reward pop-ups and dialogs a mission claim opens, as a player would.</summary>
+/// <summary>Taps through the prize presentations, reward pop-ups, dialogs and introductions a mission claim opens, as a player would.</summary>
 internal static class PresentationWalk
 {
     /// <summary>
@@ -34,6 +34,11 @@ internal static class PresentationWalk
             {
                 seen.Add("chip " + chip.pilotChip.icon?.GetPilotChipBaseID);
                 chip.okBtn!.OnClickList.Invoke();
+            }
+            else if (Gacha.PickupGashaIntroduction.GetInstance(false) is { m_obj_vivov.ActiveSelf: true } intro)
+            {
+                seen.Add("introduction " + intro.m_intro_type);
+                intro.m_btn_ok!.OnClickList.Invoke();
             }
             else if (GetRewardWin.Instance is { } win)
             {

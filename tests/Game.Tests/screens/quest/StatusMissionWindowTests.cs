@@ -296,10 +296,9 @@ public class StatusMissionWindowTests : ConnectServerTest
         var seen = TapThrough();
         Assert.Single(Prizes);
         Assert.Equal(["reward 7/0 x50", "chest 6/1 x1 box 2", "card NEW 10010001", "reward 1/10010001 x1", "reward 1/10010001 x1", "reward 6/1 x2",
-            "dialog Next scene"], seen);
+            "dialog Next scene", "introduction PILOT_PARTS"], seen);
         Assert.True(CardObtainView.Calls.Single().SkipAddPrizeCount);
-        // the pick-up road after the next-scene dialog
-        Assert.Equal([PickupGashaIntroduction.PICK_GASHA_INTRO_TYPE.PILOT_PARTS], PickupGashaIntroduction.GetInstance(false)!.Played);
+        // the pick-up road goes on after the next-scene dialog and the introduction
         var next = (SceneManager.NextScene ?? SceneManager.CurrentScene)!;
         Assert.Equal(("gasha_menu", 3), (next.name, (int)next.args!["gasha_default_group"]!));
         Assert.Equal((false, false, false), (V.IsLockReceive, V.winBase.Locked, V.touchEvent.ActiveSelf));

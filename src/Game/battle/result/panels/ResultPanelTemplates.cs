@@ -231,15 +231,8 @@ public static class ResultPanelTemplates
         return panel.SceneObject;
     }
 
-    public static SceneObject BuildFriendRow()
-    {
-        var go = new SceneObject("friend_container");
-        UIBuild.Sprite(go.Transform, "spr_back", Atlas, "friend_row_back", 600, 120, 2, 0, 0, SpriteType.Sliced);
-        var view = go.AddComponent<FriendContainerView>();
-        view.nameLabel = UIBuild.Label(go.Transform, "txt_name", "", 24, 300, 34, 3, -100, 20);
-        view.pageLabel = UIBuild.Label(go.Transform, "txt_page", "", 18, 300, 26, 3, -100, -24);
-        return go;
-    }
+    // the friend screen's row, one template for every screen that shows another player
+    public static SceneObject BuildFriendRow() => FriendTemplates.BuildRow();
 
     public static SceneObject BuildDetailPanel()
     {

@@ -99,7 +99,7 @@ public class CommonTraderFlowTests : OfflineBootTest
         // with a pick-up group the road goes on to the lottery menu (its call fails here, offline)
         if (!introduced) Assert.Null(TopDialog());
         var intro = PickupGashaIntroduction.GetInstance(false);
-        Assert.Equal(introduced, intro is not null && intro.Played.Contains(PickupGashaIntroduction.PICK_GASHA_INTRO_TYPE.PILOT_PARTS));
+        Assert.Equal(introduced, intro is { m_intro_type: PickupGashaIntroduction.PICK_GASHA_INTRO_TYPE.PILOT_PARTS });
     }
 
     [Fact]

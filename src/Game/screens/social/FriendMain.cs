@@ -1,0 +1,102 @@
+using System.Collections;
+using System.Numerics;
+using Lumora.Engine;
+using Lumora.Media;
+using Lumora.Net;
+using Lumora.Screens.Home;
+using Lumora.Screens.Tutorial;
+
+namespace Lumora.Screens.Social;
+
+/// <summary>
+/// The friend screen ("friend_list"): its panel, model and controller once the initial card-list request has ended,
+/// the pop-up main menu, and the road back (past the guild screens when opened from the guild top).
+/// </summary>
+public sealed class FriendMain : SingletonBase<FriendMain>
+{
+    public const string Group = "friend";
+    public const string ArgFromGuildTop = "from_guild_top";
+    public const int ActionOpen = 27, ActionBackKey = 1003, ActionHome = 4, LauncherDepth = 23;
+
+    [NonSerialized] public FriendController? controller;
+    [NonSerialized] public FriendDatamodel? datamodel;
+    [NonSerialized] public FriendView? view;
+    [NonSerialized] public bool is_connect_done;
+    [NonSerialized] private bool m_failedConnect;
+    [NonSerialized] private bool isFromGuildTop;
+
+    public bool IsFromGuildTop => isFromGuildTop;
+
+    public static void RegisterTemplate()
+    {
+        SceneManager.RegisterSceneTemplate<FriendMain>(SceneManager.SceneList.FriendList);
+        FriendTemplates.Register();
+    }
+
+    protected override void OnSingletonAwake()
+    {
+        BgmManager.StartByType(BGMType.BGM_M01, "");
+        StartRoutine(nameof(BuildScene));
+    }
+
+    protected override void OnSingletonDestroy()
+    {
+        StopRoutine(nameof(BuildScene));
+        controller?.OnScreenDestroyed();
+        UIManager.ClearGroup(Group);
+        UIManager.ClearGroup(FriendSearchWin.Group);
+        Launcher.Manager.Clear();
+    }
+
+    public void SendCompleteConnect() => is_connect_done = true;
+
+    // A failed card-list request ends the wait too: the lists come from their own calls, and the slots find no card.
+    public void SendFailedConnect() => m_failedConnect = true;
+    public void SendCompleteFadein() { }
+    public void SendCompleteAssetBundle() { }
+    public void SendCompleteFadeout() { }
+
+    public void SendMessageBack()
+    {
+        if (controller?.BackLock == true) return;
+        ToolLog.SetLogAction(ActionBackKey);
+        BackAction();
+    }
+
+    public void BackAction()
+    {
+        if (controller?.BackLock == true) return;
+        if (view.IsAlive()) SystemFunction.DisableEvents(view!.SceneObject);
+        SeManager.PlaySE(SECommonDef.BUTTON_OK);
+        if (isFromGuildTop)
+        {
+            SceneManager.SkipScene(SceneManager.SceneList.GuildMenu);
+            SceneManager.SkipScene(SceneManager.SceneList.GuildSearch);
+        }
+        if (SceneManager.IsStack)
+        {
+            SceneManager.BackScene();
+            return;
+        }
+        ToolLog.SetLogAction(ActionHome);
+        SceneManager.ReturnToScene(SceneManager.SceneList.MyPage, SceneManager.Type.Object, true, 0.3f, true, true, false, true, null);
+    }
+
+    public IEnumerator BuildScene()
+    {
+        ToolLog.SetLogAction(ActionOpen);
+        while (SceneManager.Instance is null) yield return null;
+        while (!is_connect_done && !m_failedConnect) yield return null;
+        view = UIManager.InstantiatePanel(FriendTemplates.PanelPath, Group)?.GetComponent<FriendView>();
+        if (view is null) yield break;
+        view.closeAction = BackAction;
+        datamodel = new FriendDatamodel(this);
+        controller = SceneObject.AddComponent<FriendController>();
+        controller.Setup(view, datamodel);
+        if (SceneManager.CurrentScene?.args?.GetValueOrDefault(ArgFromGuildTop) is int fromGuild && fromGuild > 0) isFromGuildTop = true;
+        TutorialOpenMain.StartOperator(TutorialOpenMain.OpenType.Friend, null, true);
+        Launcher.Manager.Setup(null);
+        Launcher.Manager.SetDepth(LauncherDepth);
+        Launcher.Manager.SetOpenBtnColliderSize(new Vector3(120, 190, 0), Vector3.Zero);
+    }
+}

@@ -1,0 +1,165 @@
+using System.Text.Json.Nodes;
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.Net;
+using Lumora.Screens.Menu;
+using Lumora.Screens.Title.Tests;
+using Lumora.Screens.Tutorial;
+using Lumora.TestServer;
+
+namespace Lumora.Screens.Gacha.Tests;
+
+/// <summary>The lottery scene entered by a scene change against the loopback sample game.</summary>
+[Collection("Statics")]
+public class LotterySceneTests : OfflineBootTest
+{
+    private const string TopPath = "game/Gacha.do";
+    private SampleGame _game = null!;
+
+    public override async Task InitializeAsync() => _game = SampleGame.Install(await StartServerAsync());
+
+    private GashaMenuPanel Enter(params KeyValuePair<string, object?>[] args)
+    {
+        if (SceneManager.CurrentScene is null)
+        {
+            Boot();
+            NetworkContext.baseURL = Server!.GameUrl;
+            TimeManager.ServerTime = _game.ServerTime;
+        }
+        // the sample clock starts the table's times where the client's clock stands
+        _game.ServerTime = TimeManager.CurrentTime;
+        SceneManager.ChangeScene("gasha_menu", SceneManager.Type.Object, true, 0.1f, true, true, false, true, args);
+        StepUntilScene("gasha_menu");
+        StepUntil(() => GashaMenuMain.Instance?.m_panel is { m_is_btn_enable: true }, "the lottery panel enabled");
+        return GashaMenuMain.Instance!.m_panel!;
+    }
+
+    private static KeyValuePair<string, object?> Arg(string key, object? value) => new(key, value);
+
+    private static string? Label(UI.LimitTimeCounter? c) => c?.m_txt_time_remain?.Text;
+
+    private JsonObject Lottery(int id) => _game.Lotteries.First(g => (int)g["id"]! == id);
+
+    [Fact]
+    public void The_limited_tab_opens_on_the_free_group_with_the_answers_currency()
+    {
+        (_game.CpBuy, _game.CpFree) = (200, 1000);
+        var panel = Enter();
+        Assert.Equal(2, panel.m_current_tab);
+        Assert.Equal(101, panel.CurrentGroup!.ggid);
+        // the ended and the future group never reach the tab; the others go by their pri1
+        Assert.Equal([102, 101, 103, 104, 105], panel.m_data.Select(g => g.ggid));
+        Assert.Equal((200, 1000), (UserInfo.Inst.CpAccounting, UserInfo.Inst.CPFree));
+        Assert.Equal(("200", "1000"), (panel.m_ui_resource!.m_txt_cp!.Text, panel.m_ui_resource.m_txt_free_cp!.Text));
+        Assert.True(panel.m_btn_pos_c.trans_parent!.Find("gashamenu_btn_1001").IsAlive());
+        Assert.Contains(GashaMenuMain.ActionOpen, ToolLog.action_list);
+        Assert.Contains(TutorialOpenMain.OpenType.Gash, TutorialOpenMain.Requests);
+        Assert.True(Home.MyPageController.IsCheckUnitmaxExtendWindow);
+        Assert.Equal(GashaMenuPanel.HelpNormal, MenuBarManager.Current!.HelpType);
+    }
+
+    [Fact]
+    public void A_pick_up_entry_shows_its_group_in_pick_up_mode_without_the_explanation()
+    {
+        var panel = Enter(Arg(GashaMenuMain.ArgTab, GashaMenuPanel.INIT_COMMAND.PICKUP), Arg(GashaMenuMain.ArgDefaultGroup, 501L));
+        Assert.Equal((5, 501), (panel.m_current_tab, panel.CurrentGroup!.ggid));
+        Assert.DoesNotContain(TutorialOpenMain.OpenType.Gash, TutorialOpenMain.Requests);
+        Assert.Equal(GashaMenuPanel.HelpPickup, MenuBarManager.Current!.HelpType);
+        Assert.True(panel.m_is_pickup_mode);
+        Assert.All(panel.m_spr_wall_bg, w => Assert.Equal(GashaMenuPanel.m_color_wall_special, w.Color));
+        Assert.False(panel.m_tabGashaLimited!.SceneObject.ActiveSelf);
+        Assert.Matches("(10:00|09:5[0-9])$", Label(panel.m_counter_time_limit));
+    }
+
+    [Theory]
+    [InlineData(true, "my_page")]
+    [InlineData(false, "unit_menu")]
+    public void Leaving_goes_back_or_home_with_awake_bonus(bool awakeBonus, string expected)
+    {
+        Boot();
+        NetworkContext.baseURL = Server!.GameUrl;
+        TimeManager.ServerTime = _game.ServerTime;
+        SceneManager.ChangeScene("unit_menu", fade_time: 0.1f);
+        StepUntilScene("unit_menu");
+        Enter(Arg(GashaMenuMain.ArgAwakeBonus, awakeBonus));
+        GashaMenuMain.Instance!.SendMessageBack();
+        StepUntilScene(expected);
+        Assert.Contains(GashaMenuMain.ActionBack, ToolLog.action_list);
+        Assert.False(GashaMenuMain.IsCurrentScene);
+    }
+
+    [Fact]
+    public void A_group_end_refreshes_the_top_data_once_nothing_is_open_and_then_says_so()
+    {
+        // the premium group ends 20 s after the first answer
+        foreach (var id in new[] { 1021, 1022 }) Lottery(id)["end_in"] = 20;
+        var panel = Enter();
+        var end = panel.m_deadend_time;
+        Assert.InRange(end - TimeManager.CurrentTime, 15, 20);
+        var asked = Server!.RequestsTo(TopPath).Count;
+        StepUntil(() => TimeManager.CurrentTime >= end - 1, "one second before the end");
+        Frames(1);
+        Assert.False(panel.m_is_btn_enable);
+        Assert.False(panel.m_tabGashaPaid!.IsEnabled);
+        // a dialog holds the refresh
+        CommonDialog.ShowOKDialog(null, "hold", "OK", null);
+        StepUntil(() => TimeManager.CurrentTime > end + 2, "past the end");
+        Frames(25);
+        Assert.Equal(asked, Server.RequestsTo(TopPath).Count);
+        CommonDialog.ClosePeekDialog(true);
+        StepUntil(() => Server.RequestsTo(TopPath).Count > asked, "the refresh");
+        StepUntil(() => TopDialog()?.m_message?.Text == Widgets.Localization.Get("GASHA_MAIN_WINDOW_TXT_DATA_UPDATE_DUE_TO_DEADEND"), "the end-time notice");
+        Assert.DoesNotContain(panel.m_data, g => g.ggid == 102);
+    }
+
+    [Fact]
+    public void A_failed_first_top_answer_leaves_after_its_dialog_and_a_later_one_keeps_the_lists_and_frees_the_way_out()
+    {
+        var panel = Enter();
+        Server!.Enqueue(TopPath, ScriptedAnswer.Head(res: 1, msg: "down"));
+        Assert.True(panel.RequestTopData(null));
+        Assert.False(panel.RequestTopData(null));
+        StepUntil(() => panel.m_top_failed, "the failed answer");
+        while (TopDialog() is { } d) { d.OnCenter(null); Frames(10); }
+        Frames(5);
+        Assert.Equal(5, panel.m_data.Count);
+        Assert.False(panel.m_is_btn_enable);
+        Assert.False(MenuBarManager.IsSceneChangeDisable);
+        Assert.True(GashaMenuMain.Instance!.CheckMoveScene(""));
+    }
+
+    [Fact]
+    public void A_failed_first_answer_leaves_the_scene()
+    {
+        Boot();
+        NetworkContext.baseURL = Server!.GameUrl;
+        TimeManager.ServerTime = _game.ServerTime;
+        SceneManager.ChangeScene("unit_menu", fade_time: 0.1f);
+        StepUntilScene("unit_menu");
+        Server.Enqueue(TopPath, ScriptedAnswer.Head(res: 1, msg: "down"));
+        SceneManager.ChangeScene("gasha_menu", SceneManager.Type.Object, true, 0.1f);
+        StepUntilScene("gasha_menu");
+        StepUntil(() => TopDialog() is not null || SceneManager.IsCurrentScene("unit_menu"), "the failure");
+        while (TopDialog() is { } d) { d.OnCenter(null); Frames(10); }
+        StepUntilScene("unit_menu");
+    }
+
+    [Fact]
+    public void Tabs_switch_lists_and_the_empty_friend_tab_stays_disabled()
+    {
+        var panel = Enter();
+        panel.OnTabPaidClick_cb();
+        Assert.Equal((4, 401), (panel.m_current_tab, panel.CurrentGroup!.ggid));
+        Assert.Contains(30002, ToolLog.action_list);
+        Assert.False(panel.m_tabGashaFriend!.IsEnabled);
+        panel.OnTabEventClick_cb();
+        Assert.Equal(301, panel.CurrentGroup!.ggid);
+        // the ticket lottery is paid with item 7, its second item 11 covers the rest: none held, so it is off
+        var button = panel.m_btn_pos_c.btn_script!;
+        Assert.False(button.IsOn);
+        UserInfo.Inst.SetItemCount(11, 1);
+        panel.OnTabEventClick_cb();
+        Assert.True(panel.m_btn_pos_c.btn_script!.IsOn);
+        Assert.Equal("1", panel.m_ui_resource!.m_txt_item!.Text);
+    }
+}

@@ -1,0 +1,14 @@
+namespace Lumora.TestServer;
+
+/// <summary>The player's lottery state: draw counters, step-up steps, discounted draws used and count-bonus counts.</summary>
+public sealed partial class PlayerState
+{
+    /// <summary>Draws made, by lottery id.</summary>
+    public Dictionary<int, int> LotteryDraws { get; set; } = new();
+    /// <summary>Steps drawn of each step-up series, by series id.</summary>
+    public Dictionary<int, int> LotterySteps { get; set; } = new();
+    /// <summary>Discounted draws used, by lottery id.</summary>
+    public Dictionary<int, int> LotteryDiscountsUsed { get; set; } = new();
+    /// <summary>Draws left until the count bonus, by group id, once a draw has changed them.</summary>
+    public Dictionary<int, int> LotteryCountBonus { get; set; } = new();
+}

@@ -1,0 +1,290 @@
+using System.Text.Json.Nodes;
+
+namespace Lumora.TestServer;
+
+// Friends: each player's friend code, friendships (both sides) and one-way requests, the search by code, the helper
+// pair (main unit and support), the profile (favourite card, comment, home unit and captain) and the emblem list.
+// The other, fixed player is a full account (leader with support and chip, an emblem, the player's guild).
+public sealed partial class SampleGame
+{
+    public const int ResUnknownFriendCode = 17001, ResOfferRefused = 17002, ResNotRequested = 17003, ResFriendsFull = 17004;
+    public const int CommentMax = 42;
+    public const string OtherName = "Velta Ace";
+
+    // The code is an affine map modulo the prime 2^31 - 1, plus one: unique and positive for every user id below the
+    // prime, and far apart for neighbouring ids.
+    private const long CodePrime = 2_147_483_647, CodeFactor = 48_271_091, CodeShift = 1_234_567;
+
+    /// <summary>The user id whose player the calls serve; the local server sets the caller's.</summary>
+    public long CurrentUserId { get; set; } = UserId;
+
+    /// <summary>Finds another player's state by user id (the local server reads its store); null for none.</summary>
+    public Func<long, PlayerState?>? FindPlayer { get; set; }
+
+    /// <summary>Called with every other player a call changed (the local server writes it back).</summary>
+    public Action<long, PlayerState>? OtherPlayerChanged { get; set; }
+
+    /// <summary>Players known to this process beside the current one (the fixed other player; tests add more).</summary>
+    public Dictionary<long, PlayerState> OtherPlayers { get; } = new();
+
+    /// <summary>The worn emblem and the emblems every player owns.</summary>
+    public static readonly (int Id, string Name)[] Emblems = [(1000001, "Rookie pilot"), (1000002, "Ace of the skies")];
+
+    private readonly Dictionary<int, int> _friendLimits = new();
+
+    public static int FriendCodeOf(long userId) => (int)((CodeFactor * userId + CodeShift) % CodePrime) + 1;
+
+    /// <summary>The user id of a code, or null for one no user id gives.</summary>
+    public static long? UserIdOfCode(long code)
+    {
+        if (code < 1 || code > CodePrime) return null;
+        var x = (code - 1 - CodeShift) % CodePrime;
+        if (x < 0) x += CodePrime;
+        return (long)(System.Numerics.BigInteger.ModPow(CodeFactor, CodePrime - 2, CodePrime) * x % CodePrime);
+    }
+
+    public int FriendLimit(int rank) => _friendLimits.GetValueOrDefault(rank, 10);
+
+    private void LoadFriendLimits(JsonObject baseData)
+    {
+        foreach (var r in Array(baseData, "user_rank")) _friendLimits[(int)r["rank"]!] = (int?)r["fri"] ?? 10;
+    }
+
+    /// <summary>The fixed other player: Icon details' cards, its unit leading with the support and the chip on it.</summary>
+    public PlayerState OtherPlayer => OtherPlayers[OtherUserId];
+
+    private void AddOtherPlayer()
+    {
+        var other = new PlayerState { Name = OtherName, Exp = 4500, Comment = "Looking for helpers!", LastPlay = ServerTime - 2 * 3600 };
+        other.Cards.AddRange(OtherCards.Select(c => (JsonObject)c.DeepClone()));
+        other.Cards[0]["p_chip_uid"] = OtherChipUid;
+        other.Cards[0]["p_chip_bid"] = ChipBid;
+        other.PilotChips.Add((JsonObject)OtherChip.DeepClone());
+        other.HelperUid = OtherUnitUid;
+        other.HelperSupportUid = OtherSupportUid;
+        other.ProfileIcon = 10010017;
+        other.WornEmblem = Emblems[1].Id;
+        other.GuildId = OwnGuildId;
+        OtherPlayers[OtherUserId] = other;
+    }
+
+    private PlayerState? PlayerOf(long userId)
+    {
+        if (userId == CurrentUserId) return Player;
+        if (OtherPlayers.TryGetValue(userId, out var p)) return p;
+        return FindPlayer?.Invoke(userId);
+    }
+
+    private void Touched(long userId, PlayerState p)
+    {
+        if (userId != CurrentUserId && !OtherPlayers.ContainsKey(userId)) OtherPlayerChanged?.Invoke(userId, p);
+    }
+
+    private void InstallFriends(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    {
+        AddOtherPlayer();
+        on("game/FriendList.do", _ => Answer(("list", Rows(Player.Friends, friends: true)), ("my_code", FriendCodeOf(CurrentUserId)),
+            ("e_new_cnt", Emblems.Length - Player.SeenEmblems)));
+        on("game/FriendOffered.do", _ =>
+        {
+            var answer = Answer(("server_tm", ServerTime), ("list", Rows(Player.Offers, friends: false)),
+                ("new_friends", new JsonArray(Player.NewOffers.Select(i => (JsonNode)i).ToArray())));
+            // a request counts as new until the list has been seen once
+            Player.NewOffers.Clear();
+            return answer;
+        });
+        on("game/FriendOfferedCnt.do", _ => Answer(("cnt", Player.NewOffers.Count)));
+        on("game/FriendAccept.do", r =>
+        {
+            var ids = Ints(r, "user_id");
+            if (ids.Length == 0 || ids.Any(id => !Player.Offers.Contains(id))) return ScriptedAnswer.Head(res: ResNotRequested, msg: "no such request");
+            if (Player.Friends.Count + ids.Length > FriendLimit(Rank)) return ScriptedAnswer.Head(res: ResFriendsFull, msg: "friend list full");
+            foreach (var id in ids) Befriend(id);
+            return ScriptedAnswer.Ok();
+        });
+        on("game/FriendAcceptAll.do", _ =>
+        {
+            var asked = Player.Offers.ToList();
+            var room = Math.Max(0, FriendLimit(Rank) - Player.Friends.Count);
+            var accepted = asked.Take(room).ToList();
+            foreach (var id in accepted) Befriend(id);
+            return Answer(("req_cnt", asked.Count), ("new_friend_cnt", accepted.Count),
+                ("ignore_ids", new JsonArray(asked.Skip(room).Select(i => (JsonNode)(int)i).ToArray())));
+        });
+        on("game/FriendRemoveOffer.do", r =>
+        {
+            var id = Int(r, "user_id");
+            if (!Player.Offers.Remove(id)) return ScriptedAnswer.Head(res: ResNotRequested, msg: "no such request");
+            Player.NewOffers.Remove(id);
+            return ScriptedAnswer.Ok();
+        });
+        on("game/FriendRemoveAllOffer.do", _ =>
+        {
+            Player.Offers.Clear();
+            Player.NewOffers.Clear();
+            return ScriptedAnswer.Ok();
+        });
+        on("game/FriendRelease.do", r =>
+        {
+            var id = Int(r, "user_id");
+            if (!Player.Friends.Remove(id)) return ScriptedAnswer.Head(res: ResNotRequested, msg: "not a friend");
+            if (PlayerOf(id) is { } other && other.Friends.Remove(CurrentUserId)) Touched(id, other);
+            return ScriptedAnswer.Ok();
+        });
+        on("game/FriendSearch.do", r =>
+        {
+            var code = Int(r, "code");
+            if (UserIdOfCode(code) is not { } id || id == CurrentUserId || PlayerOf(id) is not { } found)
+                return ScriptedAnswer.Head(res: ResUnknownFriendCode, msg: "no player with this code");
+            var isFriend = Player.Friends.Contains(id);
+            return Answer(("server_tm", ServerTime), ("my_code", FriendCodeOf(CurrentUserId)), ("friend", FriendRecord(id, found, isFriend)),
+                ("is_friend", isFriend ? 1 : 0));
+        });
+        on("game/FriendOffer.do", r =>
+        {
+            foreach (var id in Ints(r, "user_id"))
+            {
+                if (id == CurrentUserId || Player.Friends.Contains(id) || Player.Offers.Contains(id) || PlayerOf(id) is not { } other
+                    || other.Offers.Contains(CurrentUserId))
+                    return ScriptedAnswer.Head(res: ResOfferRefused, msg: "request not possible");
+                other.Offers.Add(CurrentUserId);
+                other.NewOffers.Add(CurrentUserId);
+                Touched(id, other);
+            }
+            return ScriptedAnswer.Ok();
+        });
+        on("game/FriendInfo.do", r =>
+        {
+            var id = Int(r, "uid");
+            if (PlayerOf(id) is not { } p) return ScriptedAnswer.Head(res: ResNotRequested, msg: "no such player");
+            var record = FriendRecord(id, p, Player.Friends.Contains(id));
+            record["res"] = 0;
+            record["fcd"] = FriendCodeOf(id);
+            record["friend"] = Player.Friends.Contains(id) ? 1 : 0;
+            record["guild_id"] = p.GuildId;
+            return ScriptedAnswer.Json(record);
+        });
+        on("game/UnitMain.do", _ => Answer(("b_uniq_id", Player.HelperUid), ("s_uniq_id", Player.HelperSupportUid)));
+        on("game/UnitSetMain.do", r =>
+        {
+            var main = Long(r, "b_uniq_id");
+            var sup = Long(r, "s_uniq_id");
+            if (!Owns(main, 0) || (sup != 0 && !Owns(sup, 2))) return ScriptedAnswer.Head(res: ResMalformed, msg: "not an owned card of that kind");
+            (Player.HelperUid, Player.HelperSupportUid) = (main, sup);
+            return Answer(("b_uniq_id", main), ("s_uniq_id", sup));
+        });
+        on("game/UserProfile.do", _ =>
+        {
+            var (unit, cap) = (CardOf(Player, Player.HomeUnitUid), CardOf(Player, Player.HomeCaptainUid));
+            return Answer(("i_bid", Player.ProfileIcon), ("i_type", Player.ProfileIconType), ("comment", Player.Comment),
+                ("home_unit_uniq_id", unit is null ? 0 : Player.HomeUnitUid), ("home_unit_id", unit is null ? 0 : (int)unit["bid"]!),
+                ("home_cap_uniq_id", cap is null ? 0 : Player.HomeCaptainUid), ("home_cap_id", cap is null ? 0 : (int)cap["bid"]!));
+        });
+        on("game/UserProfileUpdate.do", r =>
+        {
+            var comment = r.FormValue("comment") ?? throw new MalformedField("comment");
+            if (CodePoints(comment) > CommentMax)
+                return ScriptedAnswer.Head(res: ResMalformed, msg: "comment too long");
+            (Player.ProfileIcon, Player.ProfileIconType, Player.Comment) = (Int(r, "i_bid"), Int(r, "i_type"), comment);
+            return ScriptedAnswer.Ok();
+        });
+        on("game/HomeUnit.do", r =>
+        {
+            var uid = Long(r, "uniq_id");
+            var type = Int(r, "type");
+            if (type is not (0 or 1) || (uid != 0 && !Owns(uid, type))) return ScriptedAnswer.Head(res: ResMalformed, msg: "not an owned card of that kind");
+            if (type == 0) Player.HomeUnitUid = uid;
+            else Player.HomeCaptainUid = uid;
+            return ScriptedAnswer.Ok();
+        });
+        on("game/EmblemList.do", _ =>
+        {
+            var answer = Answer(("eq_id", Player.WornEmblem), ("e_list", EmblemRows(Player)));
+            Player.SeenEmblems = Emblems.Length;
+            return answer;
+        });
+        on("game/EmblemSet.do", r =>
+        {
+            var id = Int(r, "e_id");
+            if (id != 0 && Emblems.All(e => e.Id != id)) return ScriptedAnswer.Head(res: ResMalformed, msg: "no such emblem");
+            Player.WornEmblem = id;
+            return ScriptedAnswer.Ok();
+        });
+    }
+
+    private static int CodePoints(string text)
+    {
+        var n = 0;
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) i++;
+            n++;
+        }
+        return n;
+    }
+
+    private bool Owns(long uid, int type) => uid > 0 && CardOf(Player, uid) is { } c && (int)c["type"]! == type;
+
+    private static JsonObject? CardOf(PlayerState p, long uid) => uid == 0 ? null : p.Cards.FirstOrDefault(c => (long)c["uniq_id"]! == uid);
+
+    // the request of id becomes a friendship on both sides
+    private void Befriend(long id)
+    {
+        Player.Offers.Remove(id);
+        Player.NewOffers.Remove(id);
+        if (!Player.Friends.Contains(id)) Player.Friends.Add(id);
+        if (PlayerOf(id) is { } other)
+        {
+            other.Offers.Remove(CurrentUserId);
+            other.NewOffers.Remove(CurrentUserId);
+            if (!other.Friends.Contains(CurrentUserId)) other.Friends.Add(CurrentUserId);
+            Touched(id, other);
+        }
+    }
+
+    private JsonArray Rows(IEnumerable<long> ids, bool friends) => new(ids
+        .Select(id => (id, p: PlayerOf(id))).Where(e => e.p is not null)
+        .Select(e => (JsonNode)FriendRecord(e.id, e.p!, friends)).ToArray());
+
+    private static JsonArray EmblemRows(PlayerState p) => new(Emblems.Select((e, i) => (JsonNode)new JsonObject
+    {
+        ["e_id"] = e.Id, ["e_name"] = e.Name, ["img"] = "EMBLEM_" + e.Id.ToString("D7", System.Globalization.CultureInfo.InvariantCulture),
+        ["new_flg"] = i >= p.SeenEmblems ? 1 : 0,
+    }).ToArray());
+
+    /// <summary>A player as a friend-list row seen by the current player.</summary>
+    public JsonObject FriendRecord(long userId, PlayerState p, bool isFriend)
+    {
+        var leader = CardOf(p, p.HelperUid) ?? p.Cards.FirstOrDefault(c => (int)c["type"]! == 0);
+        var support = CardOf(p, p.HelperSupportUid);
+        int I(JsonObject? c, string key) => (int?)c?[key] ?? 0;
+        var guild = p.GuildId != 0 && Guilds.TryGetValue(p.GuildId, out var g) ? g : null;
+        var worn = Emblems.FirstOrDefault(e => e.Id == p.WornEmblem);
+        var record = new JsonObject
+        {
+            ["user_id"] = (int)userId, ["name"] = p.Name, ["rank"] = RankAt(p.Exp), ["comment"] = p.Comment,
+            ["lasttime"] = p.LastPlay != 0 ? p.LastPlay : ServerTime,
+            ["l_bid"] = I(leader, "bid"), ["l_uid"] = (long?)leader?["uniq_id"] ?? 0, ["l_lv"] = I(leader, "lv"),
+            ["l_skill_id"] = 400001, ["l_skill_id_arn"] = 400001, ["l_skill_lv"] = 3, ["l_skl_lv_a"] = 3,
+            ["l_mind_id"] = 100001, ["l_mind_id_arn"] = 100001, ["l_mind_lv"] = 1,
+            ["l_hp"] = I(leader, "hp"), ["l_atk"] = I(leader, "atk"), ["l_def"] = I(leader, "def"), ["l_agi"] = I(leader, "agi"),
+            ["l_total"] = I(leader, "total"), ["l_mov"] = 1.0, ["l_hp2"] = I(leader, "hp2"), ["l_atk2"] = I(leader, "atk2"),
+            ["l_def2"] = I(leader, "def2"), ["l_agi2"] = I(leader, "agi2"), ["l_mov2"] = 1.0, ["l_total2"] = I(leader, "total"),
+            ["lb"] = I(leader, "limit"), ["fcb"] = 0, ["coin"] = isFriend ? 10 : 5,
+            ["sup_bid"] = I(support, "bid"), ["sup_uid"] = (long?)support?["uniq_id"] ?? 0,
+            ["p_chip_bid"] = I(leader, "p_chip_bid"), ["p_chip_rank"] = 0, ["kill"] = 0,
+            ["skl_velta"] = I(leader, "skl_velta"), ["skl_xvelta"] = I(leader, "skl_xvelta"), ["pc_personalize_id"] = 0,
+            ["guild_name"] = guild?.Name ?? "", ["authority"] = guild is null ? 0 : 3,
+            ["i_bid"] = p.ProfileIcon, ["i_type"] = p.ProfileIconType,
+            ["is_g_member"] = guild is not null && p.GuildId == PlayerGuildId && userId != CurrentUserId ? 1 : 0,
+            ["is_friend"] = isFriend ? 1 : 0,
+            ["emblem"] = worn.Id == 0 ? new JsonArray() : new JsonArray(new JsonObject
+            {
+                ["e_id"] = worn.Id, ["e_name"] = worn.Name, ["img"] = "EMBLEM_" + worn.Id.ToString("D7", System.Globalization.CultureInfo.InvariantCulture),
+                ["new_flg"] = 0,
+            }),
+            ["p_chip_skill"] = new JsonArray(), ["can_diziza"] = I(leader, "can_diziza"),
+        };
+        return record;
+    }
+}
