@@ -374,7 +374,7 @@ public sealed partial class BelongingsListManager : ObjectGroupTransformerBaseVi
         var r = clip.BaseClipRegion;
         var grow = Math.Min(panelFullSize - r.W, OneTabRoom);
         var y = r.Y + grow / 2f + (kind == BelongingsTabType.PILOT_CHIP ? PilotChipFullSizeRaise : 0);
-        clip.BaseClipRegion = new Vector4(r.X, y, r.Z, panelFullSize);
+        clip.BaseClipRegion = new Vector4(r.X, y, r.Z, r.W + grow);
         if (list.m_Grid.IsAlive()) list.m_Grid!.Transform.LocalPosition += new Vector3(0, grow, 0);
         if (list.m_ScrollBar is { } bar && bar.IsAlive())
         {
