@@ -60,7 +60,7 @@ public class CardListWindowTests : WindowTest
         SampleGame.Install(server);
         using var tmp = new TempFolder();
         var shot = tmp.File("unit_menu.png");
-        var run = ProgramRunner.Run("--frames", "90", "--level", OnlineLevels.UnitOnline, "--server", server.GameUrl, "--screenshot", shot,
+        var run = ProgramRunner.Run("--frames", "600", "--level", OnlineLevels.UnitOnline, "--server", server.GameUrl, "--screenshot", shot,
             "--data-dir", tmp.Path, "--lang", "en");
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         Assert.Single(server.RequestsTo("game/UnitTop.do"));

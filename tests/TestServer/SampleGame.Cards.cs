@@ -54,7 +54,7 @@ public sealed partial class SampleGame
             }
             if (i == 3)
             {
-                card["bns1"] = 1;
+                card["bns1"] = 1002;
                 card["can_diziza"] = 1;
                 card["diziza_status"] = new JsonObject { ["skl1"] = 1, ["skl2"] = 1, ["skl3"] = 0, ["skl4"] = 0, ["hp"] = 20, ["atk"] = 10, ["def"] = 5, ["agi"] = 2 };
             }
@@ -116,7 +116,7 @@ public sealed partial class SampleGame
             ["c_list"] = new JsonArray(Campaigns.Select((c, i) => (JsonNode)new JsonObject
             {
                 ["cid"] = i + 1, ["qtype"] = 0, ["name"] = c.Name, ["end"] = "2027/01/31 23:59", ["end_ms"] = 1_801_439_940_000L,
-                ["sid"] = 0, ["param"] = 2.0, ["ctype"] = c.Kind,
+                ["sid"] = 0, ["param"] = CampaignFactor(c.Kind), ["ctype"] = c.Kind,
             }).ToArray()),
             ["rc_fg"] = UnitNews.Chip, ["tac_fg"] = UnitNews.Evolve, ["album_fg"] = UnitNews.Album,
         }));

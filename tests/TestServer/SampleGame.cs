@@ -93,6 +93,8 @@ public sealed partial class SampleGame
             if (IsListed(id) && OpenedBy(id) == 0) player.Quests[id] = new QuestState();
         player.StaminaAt = StaminaMaxAt(RankAt(player.Exp));
         BuildCards(player);
+        player.Items.TryAdd(RemodelKit, 20000);
+        player.Items.TryAdd(KiwamiKit, 300);
         return player;
     }
 
@@ -136,6 +138,7 @@ public sealed partial class SampleGame
         game.InstallTraders(On, Path.Combine(contentRoot, "masterdata"));
         game.InstallBelongings(On);
         game.InstallPresents(On);
+        game.InstallReinforcement(On, Path.Combine(contentRoot, "masterdata"));
         game.InstallLottery(On, contentRoot);
         game.InstallFriends(On);
         game.InstallPurchases(On, contentRoot);

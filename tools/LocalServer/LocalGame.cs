@@ -42,6 +42,10 @@ public sealed class LocalGame
         "iap/google/CompleteIapPurchaseGoogle.do",
         UnitQuestResponder.AlbumPath, UnitQuestResponder.ListPath, UnitQuestResponder.ResultPath,
         "game/TransitionLog.do", "game/BannerLog.do",
+        // reinforcement
+        "game/UnitTop.do", "game/UserCardDetailRemodel.do", "game/UnitRemodelExec.do", "game/UnitRemodelBonusChoose.do",
+        "game/UnitRemodelBonusReset.do", "game/UnitRemodelDizizaExec.do", "game/UnitRemodelDizizaAbilityChange.do",
+        "game/UnitRemodelDizizaCollectList.do", "game/UnitRemodelDizizaCollectReceive.do", "game/UnitRemodelDizizaCollectReceiveAll.do",
         // friends: both sides of a friendship or request are kept in the two players' states
         "game/FriendList.do", "game/FriendOffered.do", "game/FriendOfferedCnt.do", "game/FriendAccept.do", "game/FriendAcceptAll.do",
         "game/FriendRemoveOffer.do", "game/FriendRemoveAllOffer.do", "game/FriendRelease.do", "game/FriendSearch.do", "game/FriendOffer.do",

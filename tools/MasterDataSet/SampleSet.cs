@@ -541,6 +541,7 @@ public static class SampleSet
             (7, "gacha_premium", "Premium ticket", "Draws a premium lottery."), (9, "mat_remodel", "Remodel kit", "Used for remodelling."),
             (10, "gold", "Gold", "Money."), (11, "coin_normal", "Coin", "Exchanged at the shop."), (13, "ring", "Ring", "Used for enhancement."),
             (34, "pilot_chip", "Pilot memory", "Grows pilot chips."), (43, "treasure_chest", "Treasure chest", "Holds prizes."),
+            (62, "mat_remodel_diziza", "Kiwami kit", "Used for kiwami remodelling."),
         }.Select(i => new SSvItemBaseData { id = i.Item1, idstr = i.Item2, name = i.Item3, detail = i.Item4 });
         var banners = new[]
         {
@@ -582,8 +583,10 @@ public static class SampleSet
             ("support", MasterDataPages.List(supports)),
             ("rein_card", MasterDataPages.List(reinforce)),
             ("remodel_growth", MasterDataPages.List(new[] { new SSvRemodelGrowthBaseData { id = 1, n_fast = 1.2f, n_normal = 1.0f, n_slow = 0.8f, r_fast = 1.3f, r_normal = 1.1f, r_slow = 0.9f, sr_fast = 1.4f, sr_normal = 1.2f, sr_slow = 1.0f, ssr_fast = 1.5f, ssr_normal = 1.3f, ssr_slow = 1.1f } })),
-            ("remodel_bonus", MasterDataPages.List(new[] { "HP up", "Attack up", "Defence up" }.Select((name, i) => new SSvRemodelBonusBaseData { id = 1001 + i, name = name, type = 1 + i, val = 0.05f }))),
-            ("remodel_cost", MasterDataPages.List(Enumerable.Range(1, 6).Select(t => new SSvRemodelCostBaseData { type = t, val = new[] { 100 * t, 200 * t, 300 * t } }))),
+            // a bonus adds a whole value to one parameter; a cost list prices every one of the ten slots
+            ("remodel_bonus", MasterDataPages.List(new[] { ("HP +300", 300), ("Attack +100", 100), ("Armour +60", 60) }.Select((b, i) =>
+                new SSvRemodelBonusBaseData { id = 1001 + i, name = b.Item1, type = 1 + i, val = b.Item2 }))),
+            ("remodel_cost", MasterDataPages.List(Enumerable.Range(1, 6).Select(t => new SSvRemodelCostBaseData { type = t, val = Enumerable.Range(1, 10).Select(i => 100 * t * i).ToArray() }))),
             ("parts", MasterDataPages.List(parts)),
             ("pilot_chip", MasterDataPages.List(PilotChips())),
             ("pilot_chip_detail", MasterDataPages.List(Enumerable.Range(0, 12).Select(n => new SSvPilotChipDetailBaseData { unit_id = UnitId(n), pilot_chip_id = PilotChipId(n % 6), skl1_id = FinisherId(n), serif1_id = 1 })

@@ -253,4 +253,29 @@ public partial class LocalServerChecks : IAsyncLifetime
         Assert.Equal(0, (int)other["user"]!["exp"]!);
         Assert.Equal(-1, (int)other["list"]![0]!["status"]!);
     }
+
+    [Fact]
+    public async Task A_reinforcement_and_its_kits_are_kept_for_that_player_alone_and_a_resent_call_is_not_spent_twice()
+    {
+        await NewPlayerAsync("device-1");
+        var kits = KitsOf((await PostAsync("game/InventoryConsumeList.do", "")).Body!);
+        Assert.Equal(0, await ResAsync("game/UnitRemodelExec.do", "uniq_id=1001&hp=1&atk=0&def=0&agi=0&_tm_=77"));
+        // the same stamp again is the same call: its answer again, nothing spent twice
+        Assert.Equal(0, await ResAsync("game/UnitRemodelExec.do", "uniq_id=1001&hp=1&atk=0&def=0&agi=0&_tm_=77"));
+        var spent = kits - KitsOf((await PostAsync("game/InventoryConsumeList.do", "")).Body!);
+        Assert.Equal(50, spent);
+        await NewPlayerAsync("device-2");
+        Assert.Equal(kits, KitsOf((await PostAsync("game/InventoryConsumeList.do", "")).Body!));
+
+        await _host.DisposeAsync();
+        await StartAsync();
+        var login = await PostAsync("game/Login.do", $"account=ACC-000001&secure_id={Secure("ACC-000001")}", session: false);
+        _cookie = login.Message.Headers.GetValues("Set-Cookie").First().Split(';')[0];
+        var card = (await PostAsync("game/UserCardList.do", "")).Body!["list"]!.AsArray().First(c => (long)c!["uniq_id"]! == 1001)!;
+        Assert.Equal(1, (int)card["cstm_hp"]!);
+        Assert.Equal(kits - 50, KitsOf((await PostAsync("game/InventoryConsumeList.do", "")).Body!));
+    }
+
+    private static int KitsOf(JsonObject consume) =>
+        consume["list"]!.AsArray().Where(i => (int)i!["id"]! == SampleGame.RemodelKit).Select(i => (int)i!["num"]!).Single();
 }

@@ -79,6 +79,19 @@ public class GrowthEndpointTests
             typeof(GamePilotChipSkillRankUpResponse), "", "" },
         { () => GamePilotChipPersonalizeRequest.Create(5), "uniq_id=5", typeof(GamePilotChipPersonalizeResponse), "", "" },
         { () => GamePilotChipGetPriceFlgRequest.Create(), "", typeof(GamePilotChipGetPriceFlgResponse), "is_ppack_price", "" },
+        // reinforcement
+        { () => GameUserCardDetailRemodelRequest.Create(5), "uniq_id=5", typeof(GameUserCardDetailRemodelResponse),
+            "flg,bonus,bonus_reset_cost,diziza_calc", "diziza_calc:SSvRemodelDizizaCalculate" },
+        { () => GameUnitRemodelExecRequest.Create(5, 1, 2, 0, 3), "uniq_id=5&hp=1&atk=2&def=0&agi=3", typeof(GameUnitRemodelExecResponse), "flg,bonus", "" },
+        { () => GameUnitRemodelBonusChooseRequest.Create(5, 1001), "uniq_id=5&bonus_id=1001", typeof(GameUnitRemodelBonusChooseResponse), "", "" },
+        { () => GameUnitRemodelBonusResetRequest.Create(5), "uniq_id=5", typeof(GameUnitRemodelBonusResetResponse), "bonus", "" },
+        { () => GameUnitRemodelDizizaExecRequest.Create(5, 10), "uniq_id=5&num=10", typeof(GameUnitRemodelDizizaExecResponse),
+            "exec_num,diziza_cnt,diziza_next_cnt,diziza_status,item_num,add_hp,add_atk,add_def,add_agi,get_ability_id,ability_slot",
+            "diziza_status:SSvRemodelDizizaStatus" },
+        { () => GameUnitRemodelDizizaAbilityChangeRequest.Create(5, 3), "uniq_id=5&slot=3", typeof(GameUnitRemodelDizizaAbilityChangeResponse), "save_ability_id", "" },
+        { () => GameUnitRemodelDizizaCollectListRequest.Create(), "", typeof(GameUnitRemodelDizizaCollectListResponse), "list", "" },
+        { () => GameUnitRemodelDizizaCollectReceiveRequest.Create(96001), "id=96001", typeof(GameUnitRemodelDizizaCollectReceiveResponse), "get_num,item_num", "" },
+        { () => GameUnitRemodelDizizaCollectReceiveAllRequest.Create(), "", typeof(GameUnitRemodelDizizaCollectReceiveAllResponse), "get_num,item_num", "" },
     };
 
     private static Dictionary<string, string> InAdvance(string records) =>
@@ -164,6 +177,9 @@ public class GrowthEndpointTests
             "uniq_id,type,bid,is_lock,limit,exp,lv,hp,atk,def,agi,mov,hp2,atk2,def2,agi2,mov2,rec,total,total2,f1_lv,f2_lv,f3_lv," +
             "fa1_lv,fa2_lv,fa3_lv,cstm_hp,cstm_atk,cstm_def,cstm_agi,bns1,bns2,bns3,skl_lv,team,p_chip_uid,p_chip_bid,skl_velta," +
             "skl_xvelta,can_diziza,diziza_cnt,diziza_next_cnt,diziza_status" },
+        { typeof(SSvRemodelDizizaCalculate),
+            "v_cost_mul,param_limit_hp,param_limit_atk,param_limit_def,param_limit_agi,inc_hp_min,inc_atk_min,inc_def_min,inc_agi_min," +
+            "inc_hp_limit_over,inc_atk_limit_over,inc_def_limit_over,inc_agi_limit_over" },
     };
 
     [Theory]

@@ -40,20 +40,50 @@ public static class OnlineLevels
         }
         // the server setting is the game address here: no address table is asked for
         NetworkContext.baseURL = url.EndsWith('/') ? url : url + "/";
-        new SceneObject("online_level").AddComponent<Opener>().scene = SceneOf(scene);
+        NetworkContext.commonURL = CommonUrlOf(NetworkContext.baseURL);
+        // home is entered only once the master data is in: nothing is drawn meanwhile, so no screen shows half made
+        var changer = SceneManager.Instance?.SceneObject;
+        changer?.SetActive(false);
+        var opener = new SceneObject("online_level").AddComponent<Opener>();
+        opener.scene = SceneOf(scene);
+        opener.changer = changer;
     }
+
+    /// <summary>The master-data address beside a game address: its last "game/" part read as "common/".</summary>
+    public static string CommonUrlOf(string gameUrl) =>
+        gameUrl.EndsWith("/game/", StringComparison.Ordinal) ? gameUrl[..^"game/".Length] + "common/" : gameUrl;
+
+    /// <summary>Seconds of stepped time the master data may take before the scene opens without it.</summary>
+    public const float MasterDataSeconds = 30f;
 
     /// <summary>
     /// Once the scene changer has entered home, asks the server clock (no login sets it here, and timed offers are
-    /// judged by it), then changes to the level's scene, answered or not; then it goes.
+    /// judged by it) and the master data (the screens name units, items and costs by it), then changes to the
+    /// level's scene, answered or not; then it goes.
     /// </summary>
     private sealed class Opener : Component
     {
         [NonSerialized] public string scene = "";
         [NonSerialized] private bool m_asked, m_answered;
+        [NonSerialized] public SceneObject? changer;
+        [NonSerialized] private BaseDataConnectMain? m_master;
+        [NonSerialized] private float m_masterWait;
 
         protected override void OnFrame()
         {
+            if (changer.IsAlive() && !changer!.ActiveSelf)
+            {
+                m_master ??= new SceneObject("basedata").AddComponent<BaseDataConnectMain>();
+                m_masterWait += Clock.DeltaTime;
+                if (m_master.IsAlive() && !m_master.IsCompleted && m_masterWait < MasterDataSeconds) return;
+                if (m_master.IsAlive())
+                {
+                    if (!m_master.IsCompleted) Log.Warning("unit_online: the master data did not arrive; the scene opens without it");
+                    EngineObject.Destroy(m_master.SceneObject);
+                }
+                changer.SetActive(true);
+                return;
+            }
             if (SceneManager.Instance is null || SceneManager.IsChanging || SceneManager.CurrentScene is null) return;
             if (!m_asked)
             {

@@ -11,4 +11,11 @@ public static partial class TutorialSealedManager
     public static int PilotDesignatedAsked { get; private set; }
 
     public static void OpenPilotDesignated() => PilotDesignatedAsked++;
+
+    /// <summary>How often the reinforcement and the Velta customisation explanations were asked for; none is built yet.</summary>
+    public static int EnforceAsked { get; private set; }
+    public static int VeltaCustomAsked { get; private set; }
+
+    public static void OpenEnforce() => EnforceAsked++;
+    public static void OpenVeltaCustom() => VeltaCustomAsked++;
 }

@@ -60,8 +60,10 @@ public class BelongingsPanelTests : CardIconFixture
         var before = BelongingsListTemplate.ListHeight;
         var p = Open(Tabs(kind), start: Tab.SHIP);
         var panel = (kind == Tab.UNIT ? p.unitListView!.Panel : p.pilotChipListView!.Panel)!.ScrollPanel!;
-        Assert.Equal(BelongingsListManager.panelFullSize, panel.BaseClipRegion.W);
-        Assert.Equal((BelongingsListManager.panelFullSize - before) / 2f + raise, panel.BaseClipRegion.Y, 3);
+        // the list grows into the hidden tab row only, and the sort row moves up into it, so the two never overlap
+        Assert.Equal(before + BelongingsListManager.OneTabRoom, panel.BaseClipRegion.W);
+        Assert.Equal(BelongingsListManager.OneTabRoom / 2f + raise, panel.BaseClipRegion.Y, 3);
+        Assert.Equal(BelongingsListTemplate.HeaderY + BelongingsListManager.OneTabRoom, p.sortTrans!.Transform.LocalPosition.Y, 3);
         Assert.False(Shown(p.tabTrans));
         Assert.Equal(kind, p.CurrentTabType);
         Assert.False(p.PlaySe);

@@ -179,6 +179,15 @@ public static class BonusMaker
         return sum;
     }
 
+    /// <summary>Adds (<paramref name="sign"/> 1) or takes off (-1) a bonus's four values on a card.</summary>
+    public static void Apply(SSvCard card, StartUpParam bonus, int sign)
+    {
+        card.hp += sign * bonus.hpUpVal;
+        card.atk += sign * bonus.atkUpVal;
+        card.def += sign * bonus.defUpVal;
+        card.agi += sign * bonus.agiUpVal;
+    }
+
     public static StartUpParam CreateRemodel(int[]? idList)
     {
         var records = new List<SSvRemodelBonusBaseData>();

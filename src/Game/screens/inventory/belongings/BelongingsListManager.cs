@@ -363,14 +363,18 @@ public sealed partial class BelongingsListManager : ObjectGroupTransformerBaseVi
         if (allClear) UnitListController?.UpdateTeamBelongAllClear(uniqId);
     }
 
-    /// <summary>A one-tab panel's list takes the height of the whole panel.</summary>
+    /// <summary>
+    /// A one-tab panel's list takes the room of the hidden tab row: the header rows move up into it and the list
+    /// grows by it (never past the full size), so nothing is drawn over the sort and filter row.
+    /// </summary>
     private void StretchToFullSize(RecycleScrollPanel? list, BelongingsTabType kind)
     {
         if (list?.ScrollPanel is not { } clip) return;
+        RaiseHeaderIntoTabRow();
         var r = clip.BaseClipRegion;
-        var grow = panelFullSize - r.W;
+        var grow = Math.Min(panelFullSize - r.W, OneTabRoom);
         var y = r.Y + grow / 2f + (kind == BelongingsTabType.PILOT_CHIP ? PilotChipFullSizeRaise : 0);
-        clip.BaseClipRegion = new Vector4(r.X, y, r.Z, panelFullSize);
+        clip.BaseClipRegion = new Vector4(r.X, y, r.Z, r.W + grow);
         if (list.m_Grid.IsAlive()) list.m_Grid!.Transform.LocalPosition += new Vector3(0, grow, 0);
         if (list.m_ScrollBar is { } bar && bar.IsAlive())
         {
@@ -379,6 +383,25 @@ public sealed partial class BelongingsListManager : ObjectGroupTransformerBaseVi
             bar.Transform.LocalPosition += new Vector3(0, grow / 2f, 0);
         }
         if (emptyHintObj.IsAlive()) emptyHintObj!.Transform.LocalPosition = new Vector3(0, grow / 2f, 0);
+        if (!m_backdropGrown && Transform.Find(ListBackdropPath)?.SceneObject.GetComponent<UIWidget>() is { } back)
+        {
+            m_backdropGrown = true;
+            back.Height += (int)grow;
+            back.Transform.LocalPosition += new Vector3(0, grow / 2f, 0);
+        }
+    }
+
+    /// <summary>The height of the tab row a one-tab panel hides, in design units.</summary>
+    public const int OneTabRoom = 55;
+    public const string ListBackdropPath = "list_area/spr_back";
+    [NonSerialized] private bool m_headerRaised, m_backdropGrown;
+
+    private void RaiseHeaderIntoTabRow()
+    {
+        if (m_headerRaised) return;
+        m_headerRaised = true;
+        foreach (var o in new[] { sortTrans, filterTrans, possessionInfo.obj, selectInfo.obj, otherInfo.obj })
+            if (o.IsAlive()) o!.Transform.LocalPosition += new Vector3(0, OneTabRoom, 0);
     }
 
     // ---- showing tabs ----

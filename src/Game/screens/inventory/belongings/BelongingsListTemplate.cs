@@ -21,6 +21,8 @@ public static class BelongingsListTemplate
     public const int ListWidth = 800, ListHeight = 360, ListX = -110, ListY = -60;
     public const int CardColumns = 7, ChipRowHeight = 124, TabCount = 8, TabGroup = 2701;
     public const int RightX = 450;
+    /// <summary>The sort, filter and counter row's height.</summary>
+    public const int HeaderY = 160;
 
     /// <summary>The lists' clipping panels draw above the panel's own widgets.</summary>
     public const int ListDepth = 31;
@@ -102,12 +104,12 @@ public static class BelongingsListTemplate
 
     private static void BuildBars(BelongingsListManager m, Transform t)
     {
-        var sort = UIBuild.Node(t, "sort_trans", -470, 160);
+        var sort = UIBuild.Node(t, "sort_trans", -470, HeaderY);
         Caption(sort.Transform, "txt_sort_title", Text("CARD_LIST_BTN_SORT"), 18, 80, -40, 0);
         m.sortBtn = BarButton(sort.Transform, "btn_sort", out var sortName);
         m.sortName = sortName;
         m.sortTrans = sort;
-        var filter = UIBuild.Node(t, "filter_trans", -200, 160);
+        var filter = UIBuild.Node(t, "filter_trans", -200, HeaderY);
         Caption(filter.Transform, "txt_filter_title", Text("CARD_LIST_BTN_FILTER"), 18, 80, -40, 0);
         m.filterBtn = BarButton(filter.Transform, "btn_filter", out var filterName);
         m.filterName = filterName;

@@ -1,0 +1,272 @@
+using System.Text.Json.Nodes;
+using Lumora.Api;
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.Screens.Inventory;
+using Lumora.Screens.Tutorial;
+using Lumora.TestServer;
+using Lumora.UI;
+using Lumora.Widgets;
+
+namespace Lumora.Screens.Growth.Tests;
+
+/// <summary>Reinforcing units through the screen, as the player taps it, against the loopback sample game.</summary>
+[Collection("Statics")]
+public class ReinforcementFlowTests : ReinforcementSceneTest
+{
+    private const long Plain = 1001, Kiwami = 1004, Other = 1003;
+
+    private JsonObject SampleCard(long uid) => _game.Cards.First(c => (long)c["uniq_id"]! == uid);
+
+    private void Confirm()
+    {
+        var confirm = Dialog<UnitReinforcementConfirmWindow>()!;
+        Tap(confirm.m_BtnYes, 5);
+    }
+
+    [Fact]
+    public void A_planned_slot_is_reinforced_and_the_kits_drop_by_its_price_at_half_price()
+    {
+        Enter();
+        Choose(Plain);
+        var h = View.m_info_holder!;
+        Assert.False(View.EnforceBtnOn);
+        Tap(h.m_bar_hp!.m_btnPlus);
+        Assert.True(View.EnforceBtnOn);
+        int held = UserInfo.Inst.MaterialRemodel;
+        // the first slot's 100 kits at the sample campaign's half price
+        Assert.Equal(50, h.m_val_cost_money);
+        Tap(View.m_btn_enforce);
+        Assert.Equal(h.CostMoneyText, Dialog<UnitReinforcementConfirmWindow>()!.m_txt_money_cost!.Text);
+        Confirm();
+        WaitIdle();
+        Assert.Equal((held - 50, held - 50), (UserInfo.Inst.MaterialRemodel, _game.Items[SampleGame.RemodelKit]));
+        Assert.Equal((1, 1), (View.m_card_set!.cstm_hp, (int)SampleCard(Plain)["cstm_hp"]!));
+        Assert.Equal(1, Owned(Plain).cstm_hp);
+        Assert.Equal((held - 50).ToString(), h.m_txt_current_money!.Text);
+    }
+
+    [Fact]
+    public void A_full_reinforcement_plays_its_effect_then_offers_the_bonus_which_adds_its_value()
+    {
+        Enter();
+        Choose(Plain);
+        int hp = View.m_card_set!.hp;
+        Tap(View.m_btn_full_reinforcement);
+        Tap(View.m_btn_enforce);
+        Confirm();
+        StepUntil(() => Dialog<UnitReinforcementBonusChooseWindow>() is not null, "the bonus choice");
+        Assert.True(View.IsFullReinforceBonus() is false && View.m_info_holder!.isAllRemodeled());
+        int reinforced = View.m_card_set!.hp;
+        var choose = Dialog<UnitReinforcementBonusChooseWindow>()!;
+        Assert.Equal(["HP +300", "Attack +100", "Armour +60"], choose.m_txt_bonus_name.Take(3).Select(l => l.Text));
+        Assert.False(choose.m_btn_bonus_item[3].SceneObject.ActiveSelf);
+        Tap(choose.m_btn_bonus_item[0]);
+        Tap(Dialog<UnitReinforcementBonusConfirmWindow>()!.m_BtnYes);
+        StepUntil(() => Dialog<UnitReinforcementBonusObtainWindow>() is not null, "the obtained bonus");
+        Assert.Equal("HP +300", Dialog<UnitReinforcementBonusObtainWindow>()!.m_txt_bonus_name!.Text);
+        Assert.Equal((1001, 1001, 1001), (View.m_card_set!.bns1, Owned(Plain).bns1, (int)SampleCard(Plain)["bns1"]!));
+        Assert.Equal(reinforced + 300, View.m_card_set.hp);
+        Assert.True(reinforced > hp);
+        Assert.Equal(Localization.Get("REMODEL_COMPLETE_BONUS_RESET"), View.BonusCaption);
+        Assert.False(View.m_btn_full_reinforcement!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_kiwami_capable_unit_turns_to_kiwami_mode_with_its_first_bonus_and_its_window_offers_the_explanation_once()
+    {
+        var card = SampleCard(Kiwami);
+        card["bns1"] = 0;
+        foreach (var s in new[] { "hp", "atk", "def", "agi" }) card["cstm_" + s] = 10;
+        Enter();
+        Choose(Kiwami);
+        Assert.False(View.IsReinforceDiziza);
+        Assert.True(View.BonusBtnOn && View.m_bonus.Count == 3);
+        Assert.False(View.m_btn_full_reinforcement!.SceneObject.ActiveSelf);
+        Tap(View.m_btn_bonus);
+        Tap(Dialog<UnitReinforcementBonusChooseWindow>()!.m_btn_bonus_item[1]);
+        Tap(Dialog<UnitReinforcementBonusConfirmWindow>()!.m_BtnYes);
+        StepUntil(() => Dialog<UnitReinforcementBonusObtainWindow>() is not null, "the obtained bonus");
+        Assert.True(View.IsReinforceDiziza);
+        int asked = TutorialSealedManager.VeltaCustomAsked;
+        Tap(Dialog<UnitReinforcementBonusObtainWindow>()!.m_BtnClose);
+        Assert.Equal(asked + 1, TutorialSealedManager.VeltaCustomAsked);
+    }
+
+    [Fact]
+    public void A_refused_reinforcement_spends_nothing_keeps_the_plan_and_the_back_key_waits_for_it()
+    {
+        Enter();
+        Choose(Plain);
+        var h = View.m_info_holder!;
+        Tap(h.m_bar_atk!.m_btnPlus);
+        int held = UserInfo.Inst.MaterialRemodel;
+        Server!.Enqueue("game/UnitRemodelExec.do", ScriptedAnswer.Head(res: SampleGame.ResMaterialShort, msg: "short"));
+        Tap(View.m_btn_enforce);
+        Confirm();
+        // while the call runs the back key does nothing
+        UnitReinforcementMain.Instance!.SendMessageBack();
+        Frames(2);
+        Assert.Null(BelongingsListManager.Instance);
+        StepUntil(() => TopDialog() is not null, "the error dialog");
+        TopDialog()!.Close(true);
+        WaitIdle();
+        Assert.Equal(held, UserInfo.Inst.MaterialRemodel);
+        Assert.Equal((1, 0), (h.m_bar_atk.UpgradeLevel, View.m_card_set!.cstm_atk));
+        Assert.True(h.m_bar_atk.m_isBtnMinusActive && View.EnforceBtnOn);
+        // idle again: back returns to the unit list
+        UnitReinforcementMain.Instance.SendMessageBack();
+        StepUntil(() => BelongingsListManager.Instance is not null, "the unit list");
+    }
+
+    [Fact]
+    public void A_start_unit_is_chosen_as_soon_as_the_items_arrive_and_the_argument_goes()
+    {
+        Enter(new KeyValuePair<string, object?>(UnitReinforcementMain.StartUnitKey, new SSvUnit { uid = Other, bid = (int)SampleCard(Other)["bid"]!, lv = 30 }));
+        StepUntil(() => View.DetailReady, "the start unit shown");
+        Assert.Equal(Other, View.m_card_set!.uniq_id);
+        Assert.Null(BelongingsListManager.Instance);
+        Assert.False(SceneManager.CurrentScene!.args!.ContainsKey(UnitReinforcementMain.StartUnitKey));
+    }
+
+    [Fact]
+    public void A_bonus_reset_needs_its_kits_then_takes_the_bonus_off_and_offers_a_new_choice()
+    {
+        var card = SampleCard(Other);
+        card["bns1"] = 1001;
+        foreach (var s in new[] { "hp", "atk", "def", "agi" }) card["cstm_" + s] = 10;
+        Enter();
+        Choose(Other);
+        int hp = View.m_card_set!.hp;
+        Assert.Equal(Localization.Get("REMODEL_COMPLETE_BONUS_RESET"), View.BonusCaption);
+        int held = UserInfo.Inst.MaterialRemodel;
+
+        UserInfo.Inst.MaterialRemodel = SampleGame.BonusResetCost - 1;
+        Tap(View.m_btn_bonus);
+        var refused = Dialog<UnitReinforceFullBonusResetConfirmWindow>()!;
+        Assert.Equal("[FF0000]500[-]", refused.m_txt_money_cost!.Text);
+        Tap(refused.m_BtnYes);
+        Assert.True(refused.IsAlive());
+        Tap(refused.m_BtnClose);
+
+        UserInfo.Inst.MaterialRemodel = held;
+        Tap(View.m_btn_bonus);
+        var reset = Dialog<UnitReinforceFullBonusResetConfirmWindow>()!;
+        Assert.False(reset.YesBlocked);
+        Tap(reset.m_BtnYes);
+        StepUntil(() => Dialog<UnitReinforcementBonusObtainWindow>() is not null, "the reset done");
+        Assert.Equal((hp - 300, 0, 0), (View.m_card_set!.hp, View.m_card_set.bns1, Owned(Other).bns1));
+        Assert.Equal(held - SampleGame.BonusResetCost, UserInfo.Inst.MaterialRemodel);
+        Assert.Equal(SampleGame.BonusCandidates, View.m_bonus);
+        Assert.True(View.BonusBtnOn);
+        Assert.Equal(Localization.Get("REMODEL_COMPLETE_BONUS"), View.BonusCaption);
+    }
+
+    [Fact]
+    public void A_kiwami_unit_counts_executions_pays_in_kiwami_kits_and_places_the_abilities_it_earns()
+    {
+        _game.Items[SampleGame.KiwamiKit] = 1000;
+        Enter();
+        Choose(Kiwami);
+        Assert.True(View.IsReinforceDiziza);
+        Assert.False(View.DizizaBtnOn);
+        for (int i = 0; i < 5; i++) Tap(View.m_btn_use_up_diziza, 2);
+        Assert.Equal(("5", "[FFFFFF]50"), (View.m_label_use_value_diziza!.Text, View.m_label_need_value_diziza!.Text));
+        Assert.True(View.DizizaBtnOn);
+        // held down the count runs up to its cap; held on the other button back to 0, the button then off
+        Input.Hold(ScreenOf(View.m_btn_use_up_diziza!.SceneObject), 1.5f);
+        Frames(5);
+        Assert.Equal("10", View.m_label_use_value_diziza.Text);
+        Input.Hold(ScreenOf(View.m_btn_use_dw_diziza!.SceneObject), 1.6f);
+        Frames(5);
+        Assert.Equal(("0", "[FFFFFF]0", false), (View.m_label_use_value_diziza.Text, View.m_label_need_value_diziza.Text, View.DizizaBtnOn));
+
+        // a new unit's calculator and reset cost wait for its own detail answer
+        var shown = View.m_card_set!;
+        View.SetCard(Owned(Plain));
+        Assert.Null(View.m_calcDiziza);
+        Assert.Equal(0, View.m_info_holder!.m_val_cost_bonus_reset);
+        StepUntil(() => View.DetailReady, "the other unit's detail");
+        View.SetCard(Owned(Kiwami));
+        StepUntil(() => View.DetailReady, "the kiwami unit again");
+        for (int i = 0; i < 5; i++) Tap(View.m_btn_use_up_diziza, 2);
+
+        Tap(View.m_btn_enforce_diziza);
+        var confirm = Dialog<UnitReinforcementConfirmWindow>()!;
+        Assert.Equal(string.Format(Localization.Get(UnitReinforcementConfirmWindow.DizizaStartKey), 5), confirm.m_txt_diziza_exec!.Text);
+        Tap(confirm.m_BtnYes, 5);
+        StepUntil(() => VeltaCustomGetAbilityWindow.Instance is not null, "the gained ability");
+        Assert.Equal("5", VeltaCustomGetAbilityWindow.Instance!.winNum!.Text);
+        Assert.Equal((5, 1000 - 50), (View.m_card_set!.diziza_cnt, UserInfo.Inst.MaterialRemodelDiziza));
+        Assert.Equal(_game.Items[SampleGame.KiwamiKit], UserInfo.Inst.MaterialRemodelDiziza);
+        Assert.Equal("0", View.m_label_use_value_diziza!.Text);
+        Tap(VeltaCustomGetAbilityWindow.Instance.btnOk);
+        WaitIdle();
+
+        // two more rounds fill the last free slot, then all four are taken: the change window asks which one gives way
+        foreach (var round in new[] { 10, 5 })
+        {
+            for (int i = 0; i < round; i++) Tap(View.m_btn_use_up_diziza, 2);
+            Tap(View.m_btn_enforce_diziza);
+            Tap(Dialog<UnitReinforcementConfirmWindow>()!.m_BtnYes, 5);
+            StepUntil(() => VeltaCustomGetAbilityWindow.Instance is not null || VeltaCustomAbilityChangeWindow.Instance is not null, "the ability window");
+            if (VeltaCustomGetAbilityWindow.Instance is { } got)
+            {
+                Tap(got.btnOk);
+                WaitIdle();
+            }
+        }
+        var change = VeltaCustomAbilityChangeWindow.Instance!;
+        Frames(20);
+        Tap(change.abilityList[2].btn);
+        Assert.Equal(3, change.m_selectSlot);
+        Tap(change.btnOk);
+        WaitIdle();
+        Assert.Equal("uniq_id=1004&slot=3", string.Join("&", Server!.RequestsTo("game/UnitRemodelDizizaAbilityChange.do").Single().Form
+            .Where(f => f.Key != "_tm_").Select(f => f.Key + "=" + f.Value)));
+    }
+
+    [Fact]
+    public void The_kiwami_missions_pay_out_the_first_finished_missions_prize_and_show_the_kits_again()
+    {
+        SampleCard(Kiwami)["diziza_cnt"] = 10;
+        Enter();
+        Choose(Kiwami);
+        Tap(View.m_btn_velta_custom_mission);
+        StepUntil(() => VeltaCustomMissionWindow.Instance is { } w && w.Rows.Count == 3, "the missions");
+        Frames(20);
+        var win = VeltaCustomMissionWindow.Instance!;
+        Assert.True(win.allGetButton!.SceneObject.ActiveSelf);
+        Assert.Equal(["10/20"], win.Rows.Where(r => r.barData_diziza!.SceneObject.ActiveInHierarchy && r.barData_diziza.Text.Contains('/')).Select(r => r.barData_diziza!.Text));
+        int kits = UserInfo.Inst.MaterialRemodelDiziza;
+        Tap(win.allGetButton);
+        StepUntil(() => Home.GetRewardWin.Instance is not null, "the reward");
+        Frames(30);
+        Assert.Equal(100, Home.GetRewardWin.Instance!.prizeNum);
+        Tap(Home.GetRewardWin.Instance.Button!.SceneObject);
+        StepUntil(() => UserInfo.Inst.MaterialRemodelDiziza == kits + 100, "the kits added");
+        StepUntil(() => win.Rows.Count == 3 && !win.allGetButton.SceneObject.ActiveSelf, "the list again, nothing left to receive");
+        win.winBase!.OnClickClose(null);
+        StepUntil(() => VeltaCustomMissionWindow.Instance is null, "the window closed");
+        Assert.Equal((kits + 100).ToString(), View.m_label_have_value_diziza!.Text);
+    }
+
+    [Fact]
+    public void A_mission_row_without_a_goal_draws_an_empty_bar_and_an_unknown_status_leaves_the_row_as_it_was()
+    {
+        Boot();
+        var row = StatusRow();
+        var win = new SceneObject("w").AddComponent<VeltaCustomMissionWindow>();
+        win.SetContainerParam(row, new SSvMissionList { m_id = 1, status = 0, cnt = 3, norma = 0, topic = "t" });
+        Assert.Equal(("3/0", 0f), (row.barData_diziza!.Text, row.bar_diziza!.Value));
+        win.SetContainerParam(row, new SSvMissionList { m_id = 2, status = 2, cnt = 9, norma = 9, topic = "u" });
+        Assert.Equal("3/0", row.barData_diziza.Text);
+        Assert.False(win.allGetButton.IsAlive() && win.allGetButton!.SceneObject.ActiveSelf);
+    }
+
+    private static Quest.StatusMissionContainer StatusRow()
+    {
+        Quest.StatusMissionTemplates.EnsureRegistered();
+        return UIManager.InstantiateObj(Resources.Load(Quest.StatusMissionTemplates.RowPath), null, null, PanelType.Main)!.GetComponent<Quest.StatusMissionContainer>()!;
+    }
+}

@@ -1,0 +1,221 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+
+namespace Lumora.TestServer;
+
+// Unit reinforcement on the sample game: slot steps paid with remodel kits (item 9) by the sample cost lists, the
+// bonus choice and reset once every slot is used, the kiwami steps paid with kiwami kits (item 62) with an ability
+// every fifth step, and three kiwami missions. Short material is refused with nothing spent; a call sent again with
+// the same "_tm_" gets the answer it had.
+public sealed partial class SampleGame
+{
+    public const int RemodelKit = 9, KiwamiKit = 62, BonusResetCost = 500, ResMaterialShort = 12101, ResNoSuchCard = 12102;
+    public static readonly int[] BonusCandidates = [1001, 1002, 1003];
+    public static readonly int[] KiwamiMissionIds = [96001, 96002, 96003];
+    /// <summary>The kiwami constants every sample unit answers with.</summary>
+    public static readonly (float Mul, int Limit, int Min, int Over) Kiwami = (1.0f, 4000, 5, 2);
+
+    private readonly Dictionary<int, int> _rarityByUnit = new();
+    private readonly Dictionary<int, int[]> _remodelCosts = new();
+
+    private void InstallReinforcement(Action<string, Func<RecordedRequest, ScriptedAnswer>> on, string masterFolder)
+    {
+        foreach (var page in Directory.GetFiles(masterFolder, "GetBaseDataUnit_*.json").Order())
+            foreach (var u in Array(Read(page), "unit"))
+                if (u["i"] is JsonArray row && row.Count > 2) _rarityByUnit[(int)row[0]!] = (int)row[2]!;
+        foreach (var c in Array(Read(Path.Combine(masterFolder, "GetBaseData.json")), "remodel_cost"))
+            _remodelCosts[(int)c["type"]!] = c["val"] is JsonArray v ? v.Select(x => (int)x!).ToArray() : [];
+        void Once(string path, Func<RecordedRequest, ScriptedAnswer> answer) => on(path, r => Replayed(path, r, answer));
+        on("game/UserCardDetailRemodel.do", r => Card(r, "uniq_id") is { } card
+            ? ScriptedAnswer.Json(new JsonObject
+            {
+                ["res"] = 0, ["flg"] = 0, ["bonus"] = new JsonArray(Offer(card).Select(i => (JsonNode)i).ToArray()), ["bonus_reset_cost"] = BonusResetCost,
+                ["diziza_calc"] = new JsonObject
+                {
+                    ["v_cost_mul"] = Kiwami.Mul, ["param_limit_hp"] = Kiwami.Limit, ["param_limit_atk"] = Kiwami.Limit, ["param_limit_def"] = Kiwami.Limit,
+                    ["param_limit_agi"] = Kiwami.Limit, ["inc_hp_min"] = Kiwami.Min, ["inc_atk_min"] = Kiwami.Min, ["inc_def_min"] = Kiwami.Min,
+                    ["inc_agi_min"] = Kiwami.Min, ["inc_hp_limit_over"] = Kiwami.Over, ["inc_atk_limit_over"] = Kiwami.Over,
+                    ["inc_def_limit_over"] = Kiwami.Over, ["inc_agi_limit_over"] = Kiwami.Over,
+                },
+            })
+            : NoCard());
+        Once("game/UnitRemodelExec.do", RemodelExec);
+        Once("game/UnitRemodelBonusChoose.do", BonusChoose);
+        Once("game/UnitRemodelBonusReset.do", BonusReset);
+        Once("game/UnitRemodelDizizaExec.do", DizizaExec);
+        Once("game/UnitRemodelDizizaAbilityChange.do", AbilityChange);
+        on("game/UnitRemodelDizizaCollectList.do", _ => ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = KiwamiMissions() }));
+        Once("game/UnitRemodelDizizaCollectReceive.do", r => ReceiveKiwami([Int(r, "id")]));
+        Once("game/UnitRemodelDizizaCollectReceiveAll.do", _ => ReceiveKiwami(KiwamiMissionIds.Where(id => KiwamiMissionStatus(id) == 1).ToArray()));
+    }
+
+    // kept per player, so one player's stamp never answers another's call
+    private ScriptedAnswer Replayed(string path, RecordedRequest r, Func<RecordedRequest, ScriptedAnswer> answer)
+    {
+        var stamp = r.FormValue("_tm_");
+        if (stamp is null) return answer(r);
+        if (Player.LastAnswers.TryGetValue(path, out var kept) && kept.Stamp == stamp) return ScriptedAnswer.Json(kept.Body);
+        var fresh = answer(r);
+        Player.LastAnswers[path] = new PlayerState.KeptAnswer { Stamp = stamp, Body = System.Text.Encoding.UTF8.GetString(fresh.Body.Span) };
+        return fresh;
+    }
+
+    /// <summary>A campaign's factor: the reinforcement campaign halves the kits a reinforcement costs, the others double.</summary>
+    public static double CampaignFactor(int kind) => kind == CampaignReinforce ? 0.5 : 2.0;
+
+    private bool ReinforceCampaignRuns => Campaigns.Any(c => c.Kind == CampaignReinforce);
+
+    private static ScriptedAnswer NoCard() => ScriptedAnswer.Head(res: ResNoSuchCard, msg: "no such card");
+    private static ScriptedAnswer Short() => ScriptedAnswer.Head(res: ResMaterialShort, msg: "material short");
+
+    private JsonObject? Card(RecordedRequest r, string field)
+    {
+        long uid = Long(r, field);
+        return Cards.FirstOrDefault(c => (long)c["uniq_id"]! == uid && (int)c["type"]! == 0);
+    }
+
+    private static int Get(JsonObject o, string key) => o[key] is JsonValue v && v.TryGetValue<int>(out var i) ? i : 0;
+
+    private static bool HasBonus(JsonObject card) => Get(card, "bns1") > 0 || Get(card, "bns2") > 0 || Get(card, "bns3") > 0;
+
+    private int OpenSlots(JsonObject card)
+    {
+        int rarity = _rarityByUnit.GetValueOrDefault(Get(card, "bid"));
+        int add = rarity switch { 1 => 2, 2 => 3, 3 => 4, 4 => 5, 5 => 6, 6 => 6, 7 => 4, 8 => 4, 9 => 5, 10 => 5, _ => -1 };
+        return add < 0 ? 0 : Math.Min(10, Get(card, "limit") + add);
+    }
+
+    private static readonly string[] Stats = ["hp", "atk", "def", "agi"];
+
+    private bool Full(JsonObject card) => Stats.All(s => Get(card, "cstm_" + s) >= OpenSlots(card));
+
+    private List<int> Offer(JsonObject card) => Full(card) && !HasBonus(card) ? [.. BonusCandidates] : [];
+
+    private ScriptedAnswer RemodelExec(RecordedRequest r)
+    {
+        if (Card(r, "uniq_id") is not { } card) return NoCard();
+        int open = OpenSlots(card);
+        int[] steps = Stats.Select(s => Int(r, s)).ToArray();
+        if (steps.Any(n => n < 0) || steps.Sum() == 0) return ScriptedAnswer.Head(res: ResMalformed, msg: "bad steps");
+        var costs = _remodelCosts.GetValueOrDefault(Math.Min(_rarityByUnit.GetValueOrDefault(Get(card, "bid")), 6)) ?? [];
+        int price = 0;
+        for (int i = 0; i < 4; i++)
+        {
+            int used = Get(card, "cstm_" + Stats[i]);
+            if (used + steps[i] > open) return ScriptedAnswer.Head(res: ResMalformed, msg: "past the open slots");
+            for (int k = used; k < Math.Min(costs.Length, used + steps[i]); k++) price += costs[k];
+        }
+        // the client's rounding: single precision, halves to even
+        if (ReinforceCampaignRuns) price = (int)MathF.Round(price * (float)CampaignFactor(CampaignReinforce), MidpointRounding.ToEven);
+        if (Items.GetValueOrDefault(RemodelKit) < price) return Short();
+        Items[RemodelKit] -= price;
+        for (int i = 0; i < 4; i++) card["cstm_" + Stats[i]] = Get(card, "cstm_" + Stats[i]) + steps[i];
+        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["flg"] = 0, ["bonus"] = new JsonArray(Offer(card).Select(i => (JsonNode)i).ToArray()) });
+    }
+
+    private ScriptedAnswer BonusChoose(RecordedRequest r)
+    {
+        if (Card(r, "uniq_id") is not { } card) return NoCard();
+        int id = Int(r, "bonus_id");
+        if (!Offer(card).Contains(id)) return ScriptedAnswer.Head(res: ResMalformed, msg: "not on offer");
+        card["bns1"] = id;
+        return ScriptedAnswer.Ok();
+    }
+
+    private ScriptedAnswer BonusReset(RecordedRequest r)
+    {
+        if (Card(r, "uniq_id") is not { } card) return NoCard();
+        if (!HasBonus(card)) return ScriptedAnswer.Head(res: ResMalformed, msg: "no bonus");
+        if (Items.GetValueOrDefault(RemodelKit) < BonusResetCost) return Short();
+        Items[RemodelKit] -= BonusResetCost;
+        foreach (var b in new[] { "bns1", "bns2", "bns3" }) card[b] = 0;
+        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["bonus"] = new JsonArray(BonusCandidates.Select(i => (JsonNode)i).ToArray()) });
+    }
+
+    /// <summary>Execution k costs floor(cbrt k) × 10 × the multiplier, in single precision.</summary>
+    public static int KiwamiCost(int k) => (int)(MathF.Floor(MathF.Pow(k, 0.33333334f)) * 10f * Kiwami.Mul);
+
+    private ScriptedAnswer DizizaExec(RecordedRequest r)
+    {
+        if (Card(r, "uniq_id") is not { } card) return NoCard();
+        int num = Int(r, "num");
+        if (num is < 1 or > 10 || Get(card, "can_diziza") == 0 || !HasBonus(card)) return ScriptedAnswer.Head(res: ResMalformed, msg: "no kiwami");
+        int done = Get(card, "diziza_cnt");
+        int price = Enumerable.Range(done + 1, num).Sum(KiwamiCost);
+        if (Items.GetValueOrDefault(KiwamiKit) < price) return Short();
+        Items[KiwamiKit] -= price;
+        var status = card["diziza_status"] as JsonObject ?? new JsonObject();
+        card["diziza_status"] = status;
+        int grade = Math.Min(_rarityByUnit.GetValueOrDefault(Get(card, "bid")), 6);
+        int[] lb = [60 * grade, 20 * grade, 15 * grade, 10 * grade];
+        int gained = 0;
+        for (int n = 0; n < num; n++)
+            for (int s = 0; s < 4; s++)
+            {
+                int now = Get(status, Stats[s]);
+                int gain = Kiwami.Limit < lb[s] + now ? Kiwami.Over : Math.Max((Kiwami.Limit - lb[s] - now) / 100, Kiwami.Min);
+                status[Stats[s]] = now + gain;
+            }
+        int ability = 0, slot = 0;
+        // every fifth execution brings an ability: into the first empty slot, or held back when all four are taken
+        if ((done + num) / 5 > done / 5)
+        {
+            ability = 500001 + (done + num) / 5 % 30;
+            slot = Enumerable.Range(1, 4).FirstOrDefault(i => Get(status, "skl" + i) == 0);
+            if (slot > 0) status["skl" + slot] = ability;
+            else
+            {
+                slot = -1;
+                card["pending_ability"] = ability;
+            }
+        }
+        gained = done + num;
+        card["diziza_cnt"] = gained;
+        card["diziza_next_cnt"] = 5 - gained % 5;
+        return ScriptedAnswer.Json(new JsonObject
+        {
+            ["res"] = 0, ["exec_num"] = num, ["diziza_cnt"] = gained, ["diziza_next_cnt"] = 5 - gained % 5, ["diziza_status"] = status.DeepClone(),
+            ["item_num"] = Items[KiwamiKit], ["add_hp"] = 0, ["add_atk"] = 0, ["add_def"] = 0, ["add_agi"] = 0, ["get_ability_id"] = ability, ["ability_slot"] = slot,
+        });
+    }
+
+    private ScriptedAnswer AbilityChange(RecordedRequest r)
+    {
+        if (Card(r, "uniq_id") is not { } card) return NoCard();
+        int slot = Int(r, "slot");
+        if (slot is < 1 or > 4 || Get(card, "pending_ability") == 0 || card["diziza_status"] is not JsonObject status)
+            return ScriptedAnswer.Head(res: ResMalformed, msg: "nothing to place");
+        int saved = Get(status, "skl" + slot);
+        status["skl" + slot] = Get(card, "pending_ability");
+        card.Remove("pending_ability");
+        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["save_ability_id"] = saved });
+    }
+
+    private int KiwamiDone() => Cards.Sum(c => Get(c, "diziza_cnt"));
+
+    /// <summary>0 running, 1 reward waiting, 2 received; the goals are 5, 10 and 20 kiwami executions in all.</summary>
+    private int KiwamiMissionStatus(int id)
+    {
+        if (Player.ClaimedMissions.Contains(id)) return 2;
+        int goal = KiwamiGoal(id);
+        return KiwamiDone() >= goal ? 1 : 0;
+    }
+
+    private static int KiwamiGoal(int id) => id switch { 96001 => 5, 96002 => 10, _ => 20 };
+
+    private JsonArray KiwamiMissions() => new(KiwamiMissionIds.Select(id => (JsonNode)new JsonObject
+    {
+        ["m_id"] = id, ["mtype"] = 0, ["cnt"] = Math.Min(KiwamiDone(), KiwamiGoal(id)), ["norma"] = KiwamiGoal(id), ["status"] = KiwamiMissionStatus(id),
+        ["topic"] = string.Format(CultureInfo.InvariantCulture, "Kiwami remodel {0} times", KiwamiGoal(id)),
+        ["pp"] = new JsonArray(new JsonObject { ["p_type"] = 6, ["p_id"] = KiwamiKit, ["p_num"] = 50 }),
+    }).ToArray());
+
+    private ScriptedAnswer ReceiveKiwami(int[] ids)
+    {
+        if (ids.Length == 0 || ids.Any(id => KiwamiMissionStatus(id) != 1)) return ScriptedAnswer.Head(res: ResMalformed, msg: "nothing to receive");
+        foreach (var id in ids) Player.ClaimedMissions.Add(id);
+        int got = 50 * ids.Length;
+        Items[KiwamiKit] = Items.GetValueOrDefault(KiwamiKit) + got;
+        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["get_num"] = got, ["item_num"] = Items[KiwamiKit] });
+    }
+}
