@@ -95,6 +95,7 @@ public static class FirstLevel
         Screens.Quest.MissionSelectionMain.RegisterTemplate();
         Screens.Arena.PvPMenuMain.RegisterTemplate();
         Screens.UnitMenu.UnitMenuMain.RegisterTemplate();
+        Screens.Growth.EnhancedSynthesizationMain.RegisterTemplate();
         Screens.Inventory.BelongingsMain.RegisterTemplate();
         Screens.Inventory.ChipTraderMain.RegisterTemplate();
         Screens.Inventory.MedalTraderMain.RegisterTemplate();
