@@ -37,6 +37,9 @@ public sealed class PlayerState
     public long StampDay { get; set; } = -1;
     public int DayContinue { get; set; }
     public int DayTotal { get; set; }
+    /// <summary>The answers of the latest growth calls by path and "_tm_", so a call sent again gets the same answer.</summary>
+    public Dictionary<string, string> Replies { get; set; } = new();
+    public List<string> ReplyOrder { get; set; } = new();
 
     public sealed class PartyUnit
     {

@@ -76,6 +76,7 @@ public sealed partial class SampleGame
             }
         LoadMissions(masterFolder);
         LoadUnits(masterFolder);
+        LoadEnhancementTables(masterFolder);
         Player = NewPlayer();
     }
 
@@ -132,6 +133,7 @@ public sealed partial class SampleGame
         game.InstallTraders(On, Path.Combine(contentRoot, "masterdata"));
         game.InstallBelongings(On);
         game.InstallPresents(On);
+        game.InstallEnhancement(On);
         return game;
     }
 

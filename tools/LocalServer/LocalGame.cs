@@ -37,6 +37,8 @@ public sealed class LocalGame
         "game/QuestList.do", "game/QuestPlay.do", "game/QuestResult.do", "game/QuestSkipResult.do", "game/QuestPlayBattleNone.do",
         "game/UserConsumeAp.do", "game/UserStamina.do", "game/UserRecoverAp.do", "game/InventoryConsumeList.do",
         "game/Tutorial.do", "game/TutorialSkip.do",
+        "game/CardCombineTop.do", "game/CardCombineMatSelect.do", "game/CardCombineExec.do",
+        "game/CardCrossveltaMatSelect.do", "game/CardCrossveltaEvolveExec.do",
         UnitQuestResponder.AlbumPath, UnitQuestResponder.ListPath, UnitQuestResponder.ResultPath,
         "game/TransitionLog.do", "game/BannerLog.do",
     };

@@ -44,28 +44,30 @@ public static class OnlineLevels
     }
 
     /// <summary>
-    /// Once the scene changer has entered home, asks the server clock (no login sets it here, and timed offers are
-    /// judged by it), then changes to the level's scene, answered or not; then it goes.
+    /// Once the scene changer has entered home, installs the sample master data as the offline set-up does (the level
+    /// logs in nowhere, so no master-data chain runs, and the growth screens judge cards by their master records),
+    /// asks the server clock (no login sets it here, and timed offers are judged by it), then changes to the level's
+    /// scene, answered or not; then it goes.
     /// </summary>
     private sealed class Opener : Component
     {
         [NonSerialized] public string scene = "";
-        [NonSerialized] private bool m_asked, m_answered;
 
-        protected override void OnFrame()
+        protected override void OnFirstFrame() => StartRoutine(Open());
+
+        private System.Collections.IEnumerator Open()
         {
-            if (SceneManager.Instance is null || SceneManager.IsChanging || SceneManager.CurrentScene is null) return;
-            if (!m_asked)
+            while (SceneManager.Instance is null || UIManager.Instance is null || SceneManager.IsChanging || SceneManager.CurrentScene is null)
+                yield return null;
+            yield return Battle.LocalBattleLevel.InstallOffline(p => Log.Error("online level: " + p));
+            var answered = false;
+            new ConnectBase(this).Request(Api.GameGetServerTmRequest.Create(), (ok, r) =>
             {
-                m_asked = true;
-                new ConnectBase(this).Request(Api.GameGetServerTmRequest.Create(), (ok, r) =>
-                {
-                    if (ok && r is Api.GameGetServerTmResponse tm && tm.server_tm > 0) TimeManager.ServerTime = tm.server_tm;
-                    m_answered = true;
-                });
-                return;
-            }
-            if (!m_answered) return;
+                if (ok && r is Api.GameGetServerTmResponse tm && tm.server_tm > 0) TimeManager.ServerTime = tm.server_tm;
+                answered = true;
+            });
+            while (!answered) yield return null;
+            while (SceneManager.IsChanging) yield return null;
             SceneManager.ChangeScene(scene, SceneManager.Type.Object, true, 0.1f);
             EngineObject.Destroy(SceneObject);
         }

@@ -249,9 +249,9 @@ public static class EnhancedSynthesizationTemplates
         d.nFunds = Dark(UIBuild.Label(t, "txt_needed", "", 22, 200, 30, 2, 120, 50));
         Dark(UILocalize.Bind(UIBuild.Label(t, "cap_held", "-", 20, 220, 30, 2, -120, 5), "ENHANCE_LABEL_MONEY"));
         d.pFunds = Dark(UIBuild.Label(t, "txt_held", "", 22, 200, 30, 2, 120, 5));
-        d.m_EventOk = DialogArt.MakeButton(t, "btn_ok", "", 200, 60, 4, 120, -100, ButtonColor.Green);
+        d.m_EventOk = DialogArt.MakeButton(t, "btn_ok", "-", 200, 60, 4, 120, -100, ButtonColor.Green);
         d.m_LabelOk = d.m_EventOk.SceneObject.GetComponentInChildren<UILabel>(true);
-        d.m_EventCancel = DialogArt.MakeButton(t, "btn_cancel", "", 200, 60, 4, -120, -100, ButtonColor.Red);
+        d.m_EventCancel = DialogArt.MakeButton(t, "btn_cancel", "-", 200, 60, 4, -120, -100, ButtonColor.Red);
         d.m_LabelCancel = d.m_EventCancel.SceneObject.GetComponentInChildren<UILabel>(true);
         var close = UIBuild.Sprite(t, "close_button", DialogArt.AtlasName, DialogArt.CloseButton, 52, 52, 7, 266, 156);
         UIBuild.Collider(close);
