@@ -246,12 +246,15 @@ public sealed partial class EnhancedSynthesizationContorller : Component
         view.EnhancedBtnActive = materialIconData is { Count: > 0 };
     }
 
-    public int GetNeededMoney(SSvCard[]? mCardList)
-    {
-        if (BaseIconData is null || datamodel is null || mCardList is null) return 0;
-        var level = BaseIconData.type == GameDef.CARD_TYPE_SUPPORT ? BaseIconData.skl_lv : BaseIconData.lv;
-        return level * datamodel.Cost * mCardList.Length;
-    }
+    public int GetNeededMoney(SSvCard[]? mCardList) =>
+        BaseIconData is null || datamodel is null || mCardList is null ? 0 : NeededMoney(BaseIconData, datamodel.Cost, mCardList.Length);
+
+    /// <summary>The base's level (a support card's skill level) x the cost x the number of materials.</summary>
+    public static int NeededMoney(SSvCard baseCard, int cost, int materials) =>
+        (baseCard.type == GameDef.CARD_TYPE_SUPPORT ? baseCard.skl_lv : baseCard.lv) * cost * materials;
+
+    /// <summary>Whether a material of rarity R or above (the plus grades too) asks for the warning.</summary>
+    public static bool HasRareMaterial(IEnumerable<SSvCard>? materials) => materials?.Any(c => UnitCardListDataModel.GetRarity(c) >= 3) == true;
 
     /// <summary>True while the unit can still grow: below its top level, a finisher below 6, or (asked) its Velta finisher unlearnt.</summary>
     public static bool CheckReinforcedEnable(SSvCard card, bool velta)
@@ -314,7 +317,7 @@ public sealed partial class EnhancedSynthesizationContorller : Component
 
     public void CheckMaterialRarity(Action okButtonDel)
     {
-        if (MaterialIconData?.Any(c => UnitCardListDataModel.GetRarity(c) >= 3) == true)
+        if (HasRareMaterial(MaterialIconData))
             YesNo(CautionCaption, Text("ENHANCE_RARITY_COMFIRMATION_TITLE"), Text("ENHANCE_COMFIRMATION_NO"), Text("ENHANCE_COMFIRMATION_OK"),
                 () => CheckBaseSkillLv(okButtonDel));
         else CheckBaseSkillLv(okButtonDel);

@@ -147,8 +147,9 @@ public sealed class EnhancedSynthesizationDatamodel : ConnectBase
         }, true);
 
     /// <summary>
-    /// A cross-Velta combination: base and material go first, then the answer's card takes its place only when it
-    /// carries a real unique id; an answer without one is passed on as a failure with the list marked for a refetch.
+    /// A cross-Velta combination: the server has spent base and material, so they go first; the answer's card then
+    /// takes its place only when it carries a real unique id. An answer without one is passed on as a failure with
+    /// the list marked for a fresh fetch.
     /// </summary>
     public bool CrossVeltaCombine(long base_uid, SSvCard base_card, long mat_uid, SSvCard material, Action<bool, SSvCard?, ResultStruct>? del) =>
         Request(GameCardCrossveltaEvolveExecRequest.Create(base_uid, mat_uid), (ok, res) =>
@@ -161,6 +162,8 @@ public sealed class EnhancedSynthesizationDatamodel : ConnectBase
             }
             rs.SetBaseCard(base_card, material);
             rs.result = r.result;
+            RemoveCards([base_uid, mat_uid]);
+            SpendGold(r.Has("gold"), r.gold);
             if (r.card is not { uniq_id: > 0 } made)
             {
                 Log.Warning("enhance: combination answer without its card");
@@ -168,9 +171,8 @@ public sealed class EnhancedSynthesizationDatamodel : ConnectBase
                 del?.Invoke(false, null, rs);
                 return;
             }
-            RemoveCards([base_uid, mat_uid, made.uniq_id]);
+            RemoveCards([made.uniq_id]);
             (UserInfo.Inst.CardList ??= new List<SSvCard>()).Add(made);
-            SpendGold(r.Has("gold"), r.gold);
             if (r.chip is { u_id: > 0 } chip) UserInfo.Inst.UpdatePilotChip(chip);
             del?.Invoke(true, made, rs);
         }, true);
