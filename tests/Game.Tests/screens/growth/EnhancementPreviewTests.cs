@@ -1,6 +1,8 @@
 using Lumora.Api;
 using Lumora.Data;
+using Lumora.Engine;
 using Lumora.Tests.Core;
+using Lumora.Widgets;
 using Lumora.UI.Cards;
 using Uniq = Lumora.UI.Cards.IconBaseManager.IconUniq;
 
@@ -194,5 +196,85 @@ public class EnhancementPreviewTests : FreshWorldTest
         Assert.Equal([101L, 102, 800], EnhancedSynthesizationDatamodel.GetAutoSelectedMat(null)!.Skip(1).Select(p => p.Item1.uniq_id));
         UserInfo.Inst.CardList = null;
         Assert.Null(EnhancedSynthesizationDatamodel.GetAutoSelectedMat(null));
+    }
+}
+
+/// <summary>The enhancement view's base area, made from its template: rates, skill levels, the cap and the crystals.</summary>
+[Collection("Statics")]
+public class EnhancementViewTests : FreshWorldTest
+{
+    private readonly EnhancedSynthesizationView _view;
+
+    public EnhancementViewTests()
+    {
+        EnhancementPreviewTests.Fixture();
+        Localization.LoadCsv("KEY,English\nENHANCE_UNIT_SKILL_UP_VAULE,{0}%\nENHANCE_UNIT_SKILL_RATE_0,Under 1%\nENHANCE_SKILL_LV,Lv.{0}\n" +
+            "ENHANCE_SKILL_LV_TO,→ Lv.{0}\nENHANCE_SKILL_LV_MAX,MAX\nENHANCE_SKILL_LV_NONE,-\n");
+        EnhancedSynthesizationTemplates.Register();
+        var root = UIBuild.Root();
+        _view = EngineObject.Instantiate(Resources.Load(EnhancedSynthesizationTemplates.PanelPath)!, root.Transform).GetComponent<EnhancedSynthesizationView>()!;
+        W.Step(1f / 30f);
+    }
+
+    private static bool Shown(SceneObject? o) => o is not null && o.ActiveInHierarchy;
+
+    [Theory]
+    [InlineData(0.5f, "Under 1%", false)]
+    [InlineData(150f, "100%", true)]
+    [InlineData(99.9f, "99%", false)]
+    [InlineData(0f, "0%", false)]
+    [InlineData(-1f, "-", false)]
+    public void A_rate_is_shown_whole_under_one_percent_by_its_text_capped_at_100_where_it_pulses(float rate, string text, bool pulses)
+    {
+        _view.SetBaseUnitRate(rate, -1, -1, -1, -1, -1);
+        var label = _view.unitData.skillUpRange[0]!;
+        Assert.Equal(text, label.Text);
+        Assert.Equal(pulses, label.SceneObject.GetComponent<TweenColor>()!.Enabled);
+        Assert.Equal("-", _view.unitData.arenaSkillUpRange[0]!.Text);
+    }
+
+    [Fact]
+    public void A_preview_of_two_more_steps_on_a_cap_of_50_shows_60_in_green_and_two_blinking_crystals()
+    {
+        var card = EnhancementPreviewTests.Unit(1, EnhancementPreviewTests.Base, 10);
+        _view.SetBaseCard(card);
+        Assert.Equal("50", _view.unitData.lvMax!.Text);
+        _view.SetPredictiveValue(card, 12, 0, 0, 0, 0, 0, 2, 0.5f, false);
+        Assert.Equal("[00ff00]60[-]", _view.unitData.lvMax.Text);
+        Assert.True(_view.IsLimitBreak);
+        var crystals = _view.unitData.baseLimit;
+        Assert.Equal([true, true, false, false], crystals.Select(c => c!.Enabled));
+        Assert.Equal([true, true, false, false], crystals.Select(c => c!.SceneObject.GetComponent<TweenAlpha>()!.Enabled));
+        Assert.All(crystals.Take(2), c => Assert.Equal(EnhancedSynthesizationTemplates.NextCrystalSprite, c!.SpriteName));
+        _view.SetPredictiveValue(card, 10, 0, 0, 0, 0, 0, 0, 0f, false);
+        Assert.False(_view.IsLimitBreak);
+        Assert.Equal("[00ff00]60[-]", _view.unitData.lvMax.Text);
+    }
+
+    [Fact]
+    public void A_top_skill_shows_its_max_mark_a_missing_one_a_dash_and_a_cross_velta_row_the_max_text()
+    {
+        _view.SetBaseCard(EnhancementPreviewTests.Unit(1, EnhancementPreviewTests.Base, 10));
+        _view.SetBaseUnitSkillLv(6, 0, 0, 2, 0, 0);
+        var u = _view.unitData;
+        Assert.True(Shown(u.baseSkillLvMax[0]));
+        Assert.False(Shown(u.skil[0]?.SceneObject));
+        Assert.Equal(("-", "Lv.2"), (u.skil[1]!.Text, u.arenaSkilLv[0]!.Text));
+        Assert.True(u.arenaSkilLv[0]!.SceneObject.GetComponent<TweenColor>()!.Enabled);
+        EnhancedSynthesizationView.UnitDataClass.SetCrossVeltaSkillComment(u.skill_cx[0], u.skillTo_cx[0], 6, 400001, 3, 0);
+        Assert.Equal(("Lv.MAX", "-"), (u.skill_cx[0]!.Text, u.skillTo_cx[0]!.Text));
+        _view.SetCrossVeltaView(true);
+        Assert.False(Shown(_view.autoSelectMaterial?.SceneObject));
+        Assert.True(_view.crossVeltaBaseObjectDispList.All(Shown));
+    }
+
+    [Fact]
+    public void A_unit_at_its_cap_shows_no_experience_to_go_and_an_empty_bar()
+    {
+        _view.SetBaseCard(EnhancementPreviewTests.Unit(1, EnhancementPreviewTests.Base, 50));
+        Assert.Equal("-", _view.unitData.baseNeededExp!.Text);
+        Assert.Equal(0f, _view.unitData.baseExpBar!.Value);
+        _view.SetBaseCard(EnhancementPreviewTests.Unit(1, EnhancementPreviewTests.Base, 10));
+        Assert.Equal("100", _view.unitData.baseNeededExp!.Text);
     }
 }

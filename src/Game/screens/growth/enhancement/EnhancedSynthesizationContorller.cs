@@ -418,7 +418,7 @@ public sealed partial class EnhancedSynthesizationContorller : Component
     public void CombineExec()
     {
         // a second confirmation reaching here while one runs sends nothing
-        if (executing || datamodel is null || BaseIconData is not { } b) return;
+        if (executing || datamodel is null || BaseIconData is not { } b || materialIconData is not { Count: > 0 }) return;
         autoSelect = true;
         BeginExecution();
         var materials = MaterialIconData ?? [];
