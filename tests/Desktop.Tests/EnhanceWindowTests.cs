@@ -34,6 +34,11 @@ public class EnhanceWindowTests : WindowTest
             Assert.True(played.Failure is null, played.Failure);
             foreach (var shot in Shots)
                 Assert.Equal(File.ReadAllText(Path.Combine(headless.Path, shot + ".txt")), File.ReadAllText(Path.Combine(window.Path, shot + ".txt")));
+            // 20 x 100 x 4 of the 10000 held; afterwards 2000 left and no material chosen
+            var preview = File.ReadAllText(Path.Combine(window.Path, "03_materials.png.txt"));
+            foreach (var text in new[] { "+560", "8000", "10000", "Gale" }) Assert.Contains(": " + text + "\n", preview);
+            var after = File.ReadAllText(Path.Combine(window.Path, "05_after.png.txt"));
+            foreach (var text in new[] { "2000", "Tap here to choose materials" }) Assert.Contains(": " + text + "\n", after);
         }
         finally
         {

@@ -178,6 +178,17 @@ public class EnhancementPreviewTests : FreshWorldTest
     }
 
     [Fact]
+    public void The_material_list_puts_the_base_first_then_its_group_then_the_rest_in_order()
+    {
+        var b = Unit(1, Base, 10);
+        SSvCard[] cards = [Unit(2, Shooter), Unit(3, Kin), b, Unit(4, CUnit), Unit(5, Kin)];
+        Assert.Equal([1L, 3, 5, 2, 4], EnhancedSynthesizationContorller.BaseFirst(b, [.. cards], null).Select(c => c.uniq_id));
+        // at four steps only a pending Velta finisher draws relatives forward: none here
+        b.limit = 4;
+        Assert.Equal([1L, 2, 3, 4, 5], EnhancedSynthesizationContorller.BaseFirst(b, [.. cards], null).Select(c => c.uniq_id));
+    }
+
+    [Fact]
     public void The_automatic_choice_takes_ten_free_level_one_c_units_then_uc_and_never_the_excluded()
     {
         var cards = new List<SSvCard> { Unit(900, Base, 10) };

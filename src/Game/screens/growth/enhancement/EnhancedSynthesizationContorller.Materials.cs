@@ -240,10 +240,11 @@ public sealed partial class EnhancedSynthesizationContorller
         EqualsBaseCardGroup(cardList.Where(c => c is not null).Select(c => c!).ToList())?.Select(c => (SSvCard?)c).ToList() ?? cardList;
 
     /// <summary>The material list's order: the base first, then its relatives, then the rest in the list's own order.</summary>
-    public List<SSvCard>? EqualsBaseCardGroup(List<SSvCard>? cardList)
+    public List<SSvCard>? EqualsBaseCardGroup(List<SSvCard>? cardList) =>
+        cardList is null ? null : BaseIconData is not { } b ? cardList : BaseFirst(b, cardList, List?.UnitListController?.IconUniqList);
+
+    public static List<SSvCard> BaseFirst(SSvCard b, List<SSvCard> cardList, IReadOnlyList<Tuple<IconBaseManager.IconUniq, SSvCard>>? marks)
     {
-        if (cardList is null) return null;
-        if (BaseIconData is not { } b) return cardList;
         var list = new List<SSvCard>(cardList);
         var baseCard = list.Find(c => c.uniq_id == b.uniq_id);
         if (DataContext.GetSSvCrossveltaEvolveBaseDataFromMaterialId(b.bid) is { } rec) list.RemoveAll(c => c.bid == rec.evolve_id);
@@ -256,12 +257,17 @@ public sealed partial class EnhancedSynthesizationContorller
         }
         else if (VeltaPending(b))
         {
-            var marked = new HashSet<int>(List?.UnitListController?.IconUniqList
-                .Where(m => m.Item1 is IconBaseManager.IconUniq.VeltaAwake or IconBaseManager.IconUniq.LimitAndVelta)
-                .Select(m => m.Item2.bid) ?? []);
+            var marked = new HashSet<int>();
+            if (marks is not null)
+                foreach (var m in marks)
+                    if (m.Item1 is IconBaseManager.IconUniq.VeltaAwake or IconBaseManager.IconUniq.LimitAndVelta) marked.Add(m.Item2.bid);
             front.AddRange(list.Where(c => c.bid == b.bid || marked.Contains(c.bid)));
         }
-        foreach (var c in front) list.Remove(c);
+        if (front.Count > 0)
+        {
+            var taken = new HashSet<SSvCard>(front, ReferenceEqualityComparer.Instance);
+            list.RemoveAll(taken.Contains);
+        }
         list.InsertRange(0, front);
         if (baseCard is not null) list.Insert(0, baseCard);
         return list;
