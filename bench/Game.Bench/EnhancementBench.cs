@@ -38,13 +38,8 @@ public class EnhancementBench
     {
         World.Reset();
         _host = new HeadlessHost(1136, 640);
-        CardListDemo.UseTables();
-        var demo = UserInfo.Inst.CardList!;
-        UserInfo.Inst.CardList = Enumerable.Range(0, Cards).Select(i =>
-        {
-            var c = demo[i % demo.Count];
-            return new SSvCard { uniq_id = i + 1, type = c.type, bid = c.bid, lv = 1 + i * 37 % 99, hp = 900 + i * 7 % 700, limit = c.limit, is_lock = c.is_lock, f1_lv = 1 };
-        }).ToList();
+        UserInfo.Inst.CardList = DemoCards.Repeat(Cards);
+        foreach (var c in UserInfo.Inst.CardList) c.f1_lv = 1;
         var units = UserInfo.Inst.CardList.Where(c => c.type == GameDef.CARD_TYPE_UNIT).ToList();
         _base = units[0];
         _base.limit = 1;

@@ -10,7 +10,7 @@ namespace Lumora.Desktop.Tests;
 /// </summary>
 public class EnhanceWindowTests : WindowTest
 {
-    private static readonly string[] Shots = ["01_base_list.png", "02_base.png", "03_materials.png", "04_confirmation.png", "05_after.png"];
+    private static readonly string[] Shots = ["01_base_list.png", "02_base.png", "03_materials.png", "03_material_list.png", "04_confirmation.png", "05_after.png"];
 
     [Fact]
     public async Task The_enhancement_walk_draws_as_headless_does()
