@@ -177,6 +177,26 @@ public class EnhancementPreviewTests : FreshWorldTest
         Assert.Equal(marks, EnhancedSynthesizationContorller.MaterialMarks(Unit(1, bid, 10, limit), mats));
     }
 
+    [Theory]
+    [InlineData(0, "1:Base,2:-,3:LimitedBreak,4:Unselectable,5:Unselectable,6:Team,7:-,8:Unselectable,9:-")]
+    // at four steps no kin breaks the limit and a limit chip is barred
+    [InlineData(4, "1:Base,2:-,3:-,4:Unselectable,5:Unselectable,6:Team,7:Unselectable,8:Unselectable,9:-")]
+    public void The_material_list_states_and_marks_follow_what_each_card_can_give_the_base(byte limit, string expected)
+    {
+        var b = Unit(1, Base, 10, limit);
+        var party = Unit(6, CUnit);
+        party.team = 1;
+        var otherGrade = Chip(8, LimitChip);
+        DataContext.rein_card = [.. DataContext.rein_card!, new SSvReinforceCardBaseData { id = LimitChip + 10, rarity = 2, role = 5, limit_flg = 1 }];
+        otherGrade.bid = LimitChip + 10;
+        UserInfo.Inst.CardList = [b, Unit(2, Shooter), Unit(3, Kin), new SSvCard { uniq_id = 4, type = GameDef.CARD_TYPE_CAPTAIN, bid = 40000001 },
+            Unit(5, Evolving), party, Chip(7, LimitChip), otherGrade, Chip(9, AllRoleChip)];
+        var (states, marks) = EnhancedSynthesizationContorller.MaterialIconStates(b, null);
+        string Of(SSvCard c) => states.FirstOrDefault(t => ReferenceEquals(t.Item4, c))?.Item1.ToString()
+            ?? marks.FirstOrDefault(m => ReferenceEquals(m.Item2, c))?.Item1.ToString() ?? "-";
+        Assert.Equal(expected, string.Join(",", UserInfo.Inst.CardList.Select(c => c.uniq_id + ":" + Of(c))));
+    }
+
     [Fact]
     public void The_material_list_puts_the_base_first_then_its_group_then_the_rest_in_order()
     {

@@ -105,6 +105,9 @@ public sealed partial class EnhancedSynthesizationContorller
         var canGrow = CheckReinforcedEnable(b, false);
         var pending = VeltaPending(b);
         var crossEvolved = StructDefExtentions.IsCrossVeltaEvolved(b);
+        // what depends on the unit alone is judged once per unit id: a list holds many cards of few units
+        var byUnit = new Dictionary<int, (bool Barred, bool Lb, bool Awaken, bool CrossMat)>();
+        var byChip = new Dictionary<int, bool>();
         foreach (var c in cards)
         {
             if (c is null) continue;
@@ -114,7 +117,14 @@ public sealed partial class EnhancedSynthesizationContorller
                     states.Add(new(IconBaseManager.IconType.Unselectable, true, -1, c));
                     break;
                 case GameDef.CARD_TYPE_UNIT:
-                    if (DataContext.GetUnitBaseData(c.bid)?.ng_mat == 1 || EvolveUtility.IsEvovleUnit(c.bid))
+                    if (!byUnit.TryGetValue(c.bid, out var u))
+                    {
+                        var barred = DataContext.GetUnitBaseData(c.bid)?.ng_mat == 1 || EvolveUtility.IsEvovleUnit(c.bid);
+                        var lb = b.limit <= 3 && StructDefExtentions.GetLimitBreakCount(b, c.bid, StructDefExtentions.GetGroupId(c)) > 0;
+                        var crossMatch = crossEvolved && pending && StructDefExtentions.GetAfterCrossVeltaCombinationIdFromMaterialId(c) == b.bid;
+                        byUnit[c.bid] = u = (barred, lb, c.bid == b.bid ? pending : crossMatch, StructDefExtentions.IsCrossVeltaMaterial(c, b.bid));
+                    }
+                    if (u.Barred)
                     {
                         states.Add(new(IconBaseManager.IconType.Unselectable, true, -1, c));
                         break;
@@ -125,31 +135,24 @@ public sealed partial class EnhancedSynthesizationContorller
                         break;
                     }
                     if (crossEvolved && c.uniq_id == b.uniq_id) break;
-                    var lb = b.limit <= 3 && StructDefExtentions.GetLimitBreakCount(b, c.bid, StructDefExtentions.GetGroupId(c)) > 0;
-                    var crossMatch = crossEvolved && pending && StructDefExtentions.GetAfterCrossVeltaCombinationIdFromMaterialId(c) == b.bid;
-                    var awaken = c.bid == b.bid ? pending : crossMatch;
-                    if (!awaken && !canGrow)
+                    if (!u.Awaken && !canGrow)
                     {
                         states.Add(new(IconBaseManager.IconType.Unselectable, true, -1, c));
                         break;
                     }
-                    var mark = StructDefExtentions.IsCrossVeltaMaterial(c, b.bid)
+                    var mark = u.CrossMat
                         ? c.skl_velta != 0 ? IconBaseManager.IconUniq.CrossVeltaCombinAwakeVelta : IconBaseManager.IconUniq.CrossVeltaCombin
-                        : lb && awaken ? IconBaseManager.IconUniq.LimitAndVelta
-                        : lb ? IconBaseManager.IconUniq.LimitedBreak
-                        : awaken ? IconBaseManager.IconUniq.VeltaAwake
+                        : u.Lb && u.Awaken ? IconBaseManager.IconUniq.LimitAndVelta
+                        : u.Lb ? IconBaseManager.IconUniq.LimitedBreak
+                        : u.Awaken ? IconBaseManager.IconUniq.VeltaAwake
                         : IconBaseManager.IconUniq.None;
                     if (mark != IconBaseManager.IconUniq.None) marks.Add(new(mark, c));
                     break;
                 case GameDef.CARD_TYPE_REINFORCE:
-                    if (!canGrow)
-                    {
-                        states.Add(new(IconBaseManager.IconType.Unselectable, true, -1, c));
-                        break;
-                    }
-                    if (DataContext.GetReinforceCardBaseData(c.bid)?.limit_flg == 1
-                        && !(b.limit <= 3 && StructDefExtentions.GetLimitBreakCount(b, c.bid, 0) > 0))
-                        states.Add(new(IconBaseManager.IconType.Unselectable, true, -1, c));
+                    if (!byChip.TryGetValue(c.bid, out var barredChip))
+                        byChip[c.bid] = barredChip = !canGrow || (DataContext.GetReinforceCardBaseData(c.bid)?.limit_flg == 1
+                            && !(b.limit <= 3 && StructDefExtentions.GetLimitBreakCount(b, c.bid, 0) > 0));
+                    if (barredChip) states.Add(new(IconBaseManager.IconType.Unselectable, true, -1, c));
                     break;
             }
         }
