@@ -64,8 +64,7 @@ public class EnhancementBench
     private void LoadMaterials()
     {
         var win = _panel.UnitListController!;
-        win.SortExtensionAction = cards => EnhancedSynthesizationContorller.BaseFirst(_base, cards.Where(c => c is not null).Select(c => c!).ToList(), win.IconUniqList)
-            .Select(c => (SSvCard?)c).ToList();
+        win.SortExtensionAction = cards => EnhancedSynthesizationContorller.BaseFirst(_base, cards, win.IconUniqList);
         var both = DispInfo.ShowTarget.UNIT | DispInfo.ShowTarget.REINFORCE;
         win.LoadItemStart(new List<FilterGroup>(), Keys, both, both, () =>
         {

@@ -202,10 +202,10 @@ public class EnhancementPreviewTests : FreshWorldTest
     {
         var b = Unit(1, Base, 10);
         SSvCard[] cards = [Unit(2, Shooter), Unit(3, Kin), b, Unit(4, CUnit), Unit(5, Kin)];
-        Assert.Equal([1L, 3, 5, 2, 4], EnhancedSynthesizationContorller.BaseFirst(b, [.. cards], null).Select(c => c.uniq_id));
+        Assert.Equal([1L, 3, 5, 2, 4], EnhancedSynthesizationContorller.BaseFirst(b, [.. cards], null).Select(c => c!.uniq_id));
         // at four steps only a pending Velta finisher draws relatives forward: none here
         b.limit = 4;
-        Assert.Equal([1L, 2, 3, 4, 5], EnhancedSynthesizationContorller.BaseFirst(b, [.. cards], null).Select(c => c.uniq_id));
+        Assert.Equal([1L, 2, 3, 4, 5], EnhancedSynthesizationContorller.BaseFirst(b, [.. cards], null).Select(c => c!.uniq_id));
     }
 
     [Fact]

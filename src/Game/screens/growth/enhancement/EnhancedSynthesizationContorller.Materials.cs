@@ -240,40 +240,63 @@ public sealed partial class EnhancedSynthesizationContorller
     }
 
     private List<SSvCard?> EqualsBaseCardGroupNullable(List<SSvCard?> cardList) =>
-        EqualsBaseCardGroup(cardList.Where(c => c is not null).Select(c => c!).ToList())?.Select(c => (SSvCard?)c).ToList() ?? cardList;
+        BaseIconData is { } b ? BaseFirst(b, cardList, List?.UnitListController?.IconUniqList) : cardList;
 
     /// <summary>The material list's order: the base first, then its relatives, then the rest in the list's own order.</summary>
-    public List<SSvCard>? EqualsBaseCardGroup(List<SSvCard>? cardList) =>
-        cardList is null ? null : BaseIconData is not { } b ? cardList : BaseFirst(b, cardList, List?.UnitListController?.IconUniqList);
-
-    public static List<SSvCard> BaseFirst(SSvCard b, List<SSvCard> cardList, IReadOnlyList<Tuple<IconBaseManager.IconUniq, SSvCard>>? marks)
+    public List<SSvCard>? EqualsBaseCardGroup(List<SSvCard>? cardList)
     {
-        var list = new List<SSvCard>(cardList);
-        var baseCard = list.Find(c => c.uniq_id == b.uniq_id);
-        if (DataContext.GetSSvCrossveltaEvolveBaseDataFromMaterialId(b.bid) is { } rec) list.RemoveAll(c => c.bid == rec.evolve_id);
-        if (baseCard is not null) list.Remove(baseCard);
-        var front = new List<SSvCard>();
-        if (b.limit < StructDefExtentions.LIMITBREAK_CNT)
+        if (cardList is null) return null;
+        if (BaseIconData is not { } b) return cardList;
+        var ordered = BaseFirst(b, cardList.ConvertAll(c => (SSvCard?)c), List?.UnitListController?.IconUniqList);
+        return ordered.ConvertAll(c => c!);
+    }
+
+    /// <summary>
+    /// One pass over the list: the base, then (below four steps) the cards of its group or (at four, with the Velta
+    /// finisher pending) the cards of its unit and of the units marked as awakening it, then the rest; the unit the
+    /// base combines into as a material is left out.
+    /// </summary>
+    public static List<SSvCard?> BaseFirst(SSvCard b, List<SSvCard?> cardList, IReadOnlyList<Tuple<IconBaseManager.IconUniq, SSvCard>>? marks)
+    {
+        var evolveId = DataContext.GetSSvCrossveltaEvolveBaseDataFromMaterialId(b.bid)?.evolve_id ?? 0;
+        var byGroup = b.limit < StructDefExtentions.LIMITBREAK_CNT;
+        var byVelta = !byGroup && VeltaPending(b);
+        var group = StructDefExtentions.GetGroupId(b);
+        HashSet<int>? marked = null;
+        if (byVelta)
         {
-            var group = StructDefExtentions.GetGroupId(b);
-            front.AddRange(list.Where(c => StructDefExtentions.GetGroupId(c) == group));
-        }
-        else if (VeltaPending(b))
-        {
-            var marked = new HashSet<int>();
+            marked = new HashSet<int> { b.bid };
             if (marks is not null)
                 foreach (var m in marks)
                     if (m.Item1 is IconBaseManager.IconUniq.VeltaAwake or IconBaseManager.IconUniq.LimitAndVelta) marked.Add(m.Item2.bid);
-            front.AddRange(list.Where(c => c.bid == b.bid || marked.Contains(c.bid)));
         }
-        if (front.Count > 0)
+        var groups = new Dictionary<int, int>();
+        SSvCard? baseCard = null;
+        var front = new List<SSvCard?>();
+        var rest = new List<SSvCard?>(cardList.Count);
+        foreach (var c in cardList)
         {
-            var taken = new HashSet<SSvCard>(front, ReferenceEqualityComparer.Instance);
-            list.RemoveAll(taken.Contains);
+            if (c is null) continue;
+            if (c.uniq_id == b.uniq_id && baseCard is null)
+            {
+                baseCard = c;
+                continue;
+            }
+            if (evolveId != 0 && c.bid == evolveId) continue;
+            bool relative;
+            if (byGroup)
+            {
+                if (!groups.TryGetValue(c.bid, out var g)) groups[c.bid] = g = StructDefExtentions.GetGroupId(c);
+                relative = g == group;
+            }
+            else relative = marked?.Contains(c.bid) == true;
+            (relative ? front : rest).Add(c);
         }
-        list.InsertRange(0, front);
-        if (baseCard is not null) list.Insert(0, baseCard);
-        return list;
+        var result = new List<SSvCard?>(front.Count + rest.Count + 1);
+        if (baseCard is not null) result.Add(baseCard);
+        result.AddRange(front);
+        result.AddRange(rest);
+        return result;
     }
 
     // ---- the client preview in the list's detail panel ----
