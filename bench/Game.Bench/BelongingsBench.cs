@@ -30,13 +30,7 @@ public class BelongingsBench
     {
         World.Reset();
         _host = new HeadlessHost(1136, 640);
-        CardListDemo.UseTables();
-        var demo = UserInfo.Inst.CardList!;
-        UserInfo.Inst.CardList = Enumerable.Range(0, Cards).Select(i =>
-        {
-            var c = demo[i % demo.Count];
-            return new SSvCard { uniq_id = i + 1, type = c.type, bid = c.bid, lv = 1 + i * 37 % 99, hp = 900 + i * 7 % 700, limit = c.limit, is_lock = c.is_lock };
-        }).ToList();
+        UserInfo.Inst.CardList = DemoCards.Repeat(Cards);
         UserInfo.Inst.PilotChipList = Enumerable.Range(0, Chips).Select(i => new SSvInventoryPilotChip
         {
             u_id = i + 1, b_id = 70000001 + i % 6, rank = (byte)(i % 6), is_lock = (byte)(i % 7 == 0 ? 1 : 0),

@@ -55,6 +55,9 @@ public sealed partial class PlayerState
     public int GuildId { get; set; }
     /// <summary>Server second of the last play; 0 reads as now.</summary>
     public long LastPlay { get; set; }
+    /// <summary>The answers of the latest growth calls by path and "_tm_", so a call sent again gets the same answer.</summary>
+    public Dictionary<string, string> Replies { get; set; } = new();
+    public List<string> ReplyOrder { get; set; } = new();
 
     public sealed class PartyUnit
     {

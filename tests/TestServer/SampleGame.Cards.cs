@@ -72,6 +72,7 @@ public sealed partial class SampleGame
         cards.Add(CardRecord(3002, 2, 50000004, 1));
         cards.Add(CardRecord(4001, 3, 60000001, 1));
         cards.Add(CardRecord(4002, 3, 60000002, 1));
+        BuildEnhancementCards(player);
     }
 
     private static JsonObject CardRecord(long uid, int type, int bid, int lv) => new()

@@ -85,9 +85,9 @@ public sealed partial class SampleGame
         return add < 0 ? 0 : Math.Min(10, Get(card, "limit") + add);
     }
 
-    private static readonly string[] Stats = ["hp", "atk", "def", "agi"];
+    private static readonly string[] StatKeys = ["hp", "atk", "def", "agi"];
 
-    private bool Full(JsonObject card) => Stats.All(s => Get(card, "cstm_" + s) >= OpenSlots(card));
+    private bool Full(JsonObject card) => StatKeys.All(s => Get(card, "cstm_" + s) >= OpenSlots(card));
 
     private List<int> Offer(JsonObject card) => Full(card) && !HasBonus(card) ? [.. BonusCandidates] : [];
 
@@ -95,13 +95,13 @@ public sealed partial class SampleGame
     {
         if (Card(r, "uniq_id") is not { } card) return NoCard();
         int open = OpenSlots(card);
-        int[] steps = Stats.Select(s => Int(r, s)).ToArray();
+        int[] steps = StatKeys.Select(s => Int(r, s)).ToArray();
         if (steps.Any(n => n < 0) || steps.Sum() == 0) return ScriptedAnswer.Head(res: ResMalformed, msg: "bad steps");
         var costs = _remodelCosts.GetValueOrDefault(Math.Min(_rarityByUnit.GetValueOrDefault(Get(card, "bid")), 6)) ?? [];
         int price = 0;
         for (int i = 0; i < 4; i++)
         {
-            int used = Get(card, "cstm_" + Stats[i]);
+            int used = Get(card, "cstm_" + StatKeys[i]);
             if (used + steps[i] > open) return ScriptedAnswer.Head(res: ResMalformed, msg: "past the open slots");
             for (int k = used; k < Math.Min(costs.Length, used + steps[i]); k++) price += costs[k];
         }
@@ -109,7 +109,7 @@ public sealed partial class SampleGame
         if (ReinforceCampaignRuns) price = (int)MathF.Round(price * (float)CampaignFactor(CampaignReinforce), MidpointRounding.ToEven);
         if (Items.GetValueOrDefault(RemodelKit) < price) return Short();
         Items[RemodelKit] -= price;
-        for (int i = 0; i < 4; i++) card["cstm_" + Stats[i]] = Get(card, "cstm_" + Stats[i]) + steps[i];
+        for (int i = 0; i < 4; i++) card["cstm_" + StatKeys[i]] = Get(card, "cstm_" + StatKeys[i]) + steps[i];
         return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["flg"] = 0, ["bonus"] = new JsonArray(Offer(card).Select(i => (JsonNode)i).ToArray()) });
     }
 
@@ -152,9 +152,9 @@ public sealed partial class SampleGame
         for (int n = 0; n < num; n++)
             for (int s = 0; s < 4; s++)
             {
-                int now = Get(status, Stats[s]);
+                int now = Get(status, StatKeys[s]);
                 int gain = Kiwami.Limit < lb[s] + now ? Kiwami.Over : Math.Max((Kiwami.Limit - lb[s] - now) / 100, Kiwami.Min);
-                status[Stats[s]] = now + gain;
+                status[StatKeys[s]] = now + gain;
             }
         int ability = 0, slot = 0;
         // every fifth execution brings an ability: into the first empty slot, or held back when all four are taken

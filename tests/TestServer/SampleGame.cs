@@ -79,6 +79,7 @@ public sealed partial class SampleGame
             }
         LoadMissions(masterFolder);
         LoadUnits(masterFolder);
+        LoadEnhancementTables(masterFolder);
         Player = NewPlayer();
     }
 
@@ -142,6 +143,7 @@ public sealed partial class SampleGame
         game.InstallLottery(On, contentRoot);
         game.InstallFriends(On);
         game.InstallPurchases(On, contentRoot);
+        game.InstallEnhancement(On);
         return game;
     }
 

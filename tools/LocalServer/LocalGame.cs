@@ -40,6 +40,8 @@ public sealed class LocalGame
         "game/Gacha.do", "game/GachaList.do", "game/GachaProbability.do",
         "iap/CpProductList.do", "iap/google/StartIapPurchaseGoogle.do", "iap/ConfirmIapUnderAge.do", "iap/UserAgeChangeExec.do",
         "iap/google/CompleteIapPurchaseGoogle.do",
+        "game/CardCombineTop.do", "game/CardCombineMatSelect.do", "game/CardCombineExec.do",
+        "game/CardCrossveltaMatSelect.do", "game/CardCrossveltaEvolveExec.do",
         UnitQuestResponder.AlbumPath, UnitQuestResponder.ListPath, UnitQuestResponder.ResultPath,
         "game/TransitionLog.do", "game/BannerLog.do",
         // reinforcement

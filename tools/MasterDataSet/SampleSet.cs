@@ -40,6 +40,9 @@ public static class SampleSet
 
     /// <summary>The finisher of the sample cross-Velta pair (the last two units).</summary>
     public const int CrossVeltaFinisherId = 59000001;
+    /// <summary>The unit the sample cross-Velta pair combines into.</summary>
+    public static readonly int CrossVeltaEvolvedUnit = UnitId(UnitNames.Length - 3);
+    public const int LimitChipId = 60000005, CarryChipId = 60000006;
     public static int QuestId(int n) => 10101 + n;
     public static string UnitName(int n) => UnitNames[n];
 
@@ -244,8 +247,9 @@ public static class SampleSet
         });
         var skillExp = Enumerable.Range(1, 10).Select(lv => new SSvSkillExperienceBaseData
         {
-            lv = lv, f_1_ssr = 10 * lv, f_2_ssr = 20 * lv, f_3_ssr = 30 * lv, f_1_sr = 8 * lv, f_2_sr = 16 * lv, f_3_sr = 24 * lv,
-            f_1_r = 6 * lv, f_2_r = 12 * lv, f_3_r = 18 * lv, f_1_uc = 4 * lv, f_2_uc = 8 * lv, f_3_uc = 12 * lv, f_1_c = 2 * lv, f_2_c = 4 * lv, f_3_c = 6 * lv,
+            // finisher points to the next level: enough that a few materials raise one level, not all
+            lv = lv, f_1_ssr = 500 * lv, f_2_ssr = 1000 * lv, f_3_ssr = 1500 * lv, f_1_sr = 400 * lv, f_2_sr = 800 * lv, f_3_sr = 1200 * lv,
+            f_1_r = 300 * lv, f_2_r = 600 * lv, f_3_r = 900 * lv, f_1_uc = 200 * lv, f_2_uc = 400 * lv, f_3_uc = 600 * lv, f_1_c = 100 * lv, f_2_c = 200 * lv, f_3_c = 300 * lv,
             mind_a = 5 * lv, mind_b = 4 * lv, mind_c = 3 * lv, mind_d = 2 * lv, mind_e = lv, finish_1 = 5 * lv, finish_2 = 10 * lv, finish_3 = 15 * lv,
         });
         var shipActions = Enumerable.Range(0, 6).Select(n => new SSvSkillFinisherCaptainBaseData
@@ -508,6 +512,11 @@ public static class SampleSet
         {
             id = 60000001 + n, rarity = (byte)(1 + n), name = "Data chip " + (n + 1), img = "rein_" + (n + 1), role = n % 5, exp_u = 500 * (n + 1),
             exp_f = 100 * (n + 1), ring = 50, gold = 10, detail = "Feeds experience to a unit.", limit_flg = 0, type = 0,
+        }).Concat(new[]
+        {
+            // limit-break chips for every role of the UC grade: one step, and one that carries the same-unit materials' steps over
+            new SSvReinforceCardBaseData { id = LimitChipId, rarity = 2, name = "Limit chip", img = "rein_5", role = 5, exp_u = 100, exp_f = 0, ring = 50, gold = 10, detail = "Raises a unit's limit by one step.", limit_flg = 1, type = 0 },
+            new SSvReinforceCardBaseData { id = CarryChipId, rarity = 2, name = "Carry chip", img = "rein_6", role = 5, exp_u = 100, exp_f = 0, ring = 50, gold = 10, detail = "Carries the limit steps of same-unit materials over.", limit_flg = 2, type = 0 },
         });
         var parts = Enumerable.Range(0, 6).Select(n => new SSvPartsBaseData
         {
@@ -598,7 +607,11 @@ public static class SampleSet
             ("quest_scenario", MasterDataPages.List(Enumerable.Range(0, 3).Select(n => new SSvQuestScenarioBaseData { id = QuestId(n), group = 1, seq = (short)(n + 1), product = "Chapter 1" })
                 .Concat(SampleArchive.EventScenarios()))),
             ("sp_guest", MasterDataPages.List(new[] { new SSvSpGuestBaseData { id = 1, unit_id = UnitId(35), hp = 5000, atk = 800, df = 600, agi = 300, f_no = 1, m_no = 1, fo_flg = 0 } })),
-            ("campaign", MasterDataPages.List(new[] { new SSvCampaignBaseData { id = 1, name = "Double drops", ctype = 1, qtype = 1, sid = 0, param = 2.0f } })),
+            ("campaign", MasterDataPages.List(new[]
+            {
+                new SSvCampaignBaseData { id = 1, name = "Double drops", ctype = 1, qtype = 1, sid = 0, param = 2.0f },
+                new SSvCampaignBaseData { id = 2, name = "Skill points x1.5", ctype = 8, qtype = 0, sid = 0, param = 1.5f },
+            })),
             ("mapchip", MasterDataPages.List(Enumerable.Range(0, 4).Select(n => new SSvBattleMapchipBaseData { id = 800001 + n, type = n, model = "chip_" + n, hp = n == 3 ? 2000 : 0, agi = 0, dmg = 0, rcv = 0 })
                 .Append(new SSvBattleMapchipBaseData { id = SampleBattles.WallChip, type = 0, model = "building", hp = -1 }))),
             // Floor plates over one screen's six columns; a wider field has plates on its first screen only.
@@ -639,7 +652,8 @@ public static class SampleSet
             ("msg_filter_effect", MasterDataPages.List(new[] { new SSvMessageFilterEffectBaseData { id = 1, effect_name = "Attack up" } })),
             // one cross-Velta pair: the last two units
             ("crossvelta_combi", MasterDataPages.List(new[] { new SSvCrossveltaCombinationBaseData { skill_id = CrossVeltaFinisherId, unit1_id = UnitId(UnitNames.Length - 2), unit2_id = UnitId(UnitNames.Length - 1) } })),
-            ("crossvelta_evolve", new JsonArray()),
+            // the pair combines into the unit before them
+            ("crossvelta_evolve", MasterDataPages.List(new[] { new SSvCrossveltaEvolveBaseData { base_id = UnitId(UnitNames.Length - 2), material_id = UnitId(UnitNames.Length - 1), evolve_id = CrossVeltaEvolvedUnit } })),
             ("card_sell_prize", MasterDataPages.Record(new SSvCardSellPrizeBase { item_diziza_base = 1, item_diziza_add_velta = 1, item_diziza_add_xvelta = 2, item_diziza_add_grow_fast = 1 })));
     }
 }

@@ -603,8 +603,15 @@ namespace Lumora.Api
 
     public partial class GameCardCombineTopResponse : ServerWebResponse
     {
-        public const int KeyCount = 0;
+        public const int KeyCount = 5;
 
+        public int gold;
+        public int cost;
+        public SSvCard[]? list;
+        public int p_type;
+        public long p_time;
+
+        internal KeyPresence __keys;
 
         public GameCardCombineTopResponse()
         {
@@ -614,7 +621,548 @@ namespace Lumora.Api
         public override IEnumerator ParseResponse(JSONObject dictionary)
             => Guard(this, ServerResponseParseHelper.ParseClass_GameCardCombineTopResponse(dictionary, this));
 
-        public static int KeyIndex(string key) => -1;
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "gold" => 0,
+            "cost" => 1,
+            "list" => 2,
+            "p_type" => 3,
+            "p_time" => 4,
+            _ => -1,
+        };
+    }
+
+    public partial class GameCardCombineMenuRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/CardCombineMenu.do";
+        public const string TypeName = "GameCardCombineMenu";
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameCardCombineMenuRequest()
+        {
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameCardCombineMenuRequest Create() => new GameCardCombineMenuRequest();
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameCardCombineMenuResponse();
+    }
+
+    public partial class GameCardCombineMenuResponse : ServerWebResponse
+    {
+        public const int KeyCount = 1;
+
+        public SSvUnit[]? unit_list;
+
+        internal KeyPresence __keys;
+
+        public GameCardCombineMenuResponse()
+        {
+            __type = "GameCardCombineMenu";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameCardCombineMenuResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "unit_list" => 0,
+            _ => -1,
+        };
+    }
+
+    public partial class GameCardCombineMatSelectRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/CardCombineMatSelect.do";
+        public const string TypeName = "GameCardCombineMatSelect";
+
+        public long uniq_id;
+        public long[]? mat;
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameCardCombineMatSelectRequest(long uniq_id, long[]? mat)
+        {
+            this.uniq_id = uniq_id;
+            this.mat = mat;
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameCardCombineMatSelectRequest Create(long uniq_id, long[]? mat) => new GameCardCombineMatSelectRequest(uniq_id, mat);
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            form.AddField("uniq_id", this.uniq_id);
+            if (this.mat is not null)
+            {
+                foreach (var v in this.mat) form.AddField("mat", v);
+            }
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameCardCombineMatSelectResponse();
+    }
+
+    public partial class GameCardCombineMatSelectResponse : ServerWebResponse
+    {
+        public const int KeyCount = 12;
+
+        public float f1rate;
+        public float f2rate;
+        public float f3rate;
+        public float fa1rate;
+        public float fa2rate;
+        public float fa3rate;
+        public int hp;
+        public int atk;
+        public int def;
+        public int agi;
+        public int total;
+        public int limit;
+
+        internal KeyPresence __keys;
+
+        public GameCardCombineMatSelectResponse()
+        {
+            __type = "GameCardCombineMatSelect";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameCardCombineMatSelectResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "f1rate" => 0,
+            "f2rate" => 1,
+            "f3rate" => 2,
+            "fa1rate" => 3,
+            "fa2rate" => 4,
+            "fa3rate" => 5,
+            "hp" => 6,
+            "atk" => 7,
+            "def" => 8,
+            "agi" => 9,
+            "total" => 10,
+            "limit" => 11,
+            _ => -1,
+        };
+    }
+
+    public partial class GameCardCombineExecRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/CardCombineExec.do";
+        public const string TypeName = "GameCardCombineExec";
+
+        public long uniq_id;
+        public long[]? mat;
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameCardCombineExecRequest(long uniq_id, long[]? mat)
+        {
+            this.uniq_id = uniq_id;
+            this.mat = mat;
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameCardCombineExecRequest Create(long uniq_id, long[]? mat) => new GameCardCombineExecRequest(uniq_id, mat);
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            form.AddField("uniq_id", this.uniq_id);
+            if (this.mat is not null)
+            {
+                foreach (var v in this.mat) form.AddField("mat", v);
+            }
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameCardCombineExecResponse();
+    }
+
+    public partial class GameCardCombineExecResponse : ServerWebResponse
+    {
+        public const int KeyCount = 45;
+
+        public int result;
+        public int gold;
+        public int mae_lv;
+        public int mae_exp;
+        public int mae_lb;
+        public int mae_hp;
+        public int mae_atk;
+        public int mae_def;
+        public int mae_agi;
+        public int mae_ttl;
+        public int mae_rec;
+        public int mae_m1;
+        public int mae_m2;
+        public int mae_m3;
+        public int mae_f1;
+        public int mae_f2;
+        public int mae_f3;
+        public int mae_fa1;
+        public int mae_fa2;
+        public int mae_fa3;
+        public int ato_lv;
+        public int ato_exp;
+        public int ato_lb;
+        public int ato_hp;
+        public int ato_atk;
+        public int ato_def;
+        public int ato_agi;
+        public int ato_ttl;
+        public int ato_rec;
+        public int ato_m1;
+        public int ato_m2;
+        public int ato_m3;
+        public int ato_f1;
+        public int ato_f2;
+        public int ato_f3;
+        public int ato_fa1;
+        public int ato_fa2;
+        public int ato_fa3;
+        public int[]? learn_mind;
+        public int[]? learn_skill;
+        public float rate_s2;
+        public float rate_s3;
+        public int[]? did;
+        public int mae_f_velta;
+        public int ato_f_velta;
+
+        internal KeyPresence __keys;
+
+        public GameCardCombineExecResponse()
+        {
+            __type = "GameCardCombineExec";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameCardCombineExecResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "result" => 0,
+            "gold" => 1,
+            "mae_lv" => 2,
+            "mae_exp" => 3,
+            "mae_lb" => 4,
+            "mae_hp" => 5,
+            "mae_atk" => 6,
+            "mae_def" => 7,
+            "mae_agi" => 8,
+            "mae_ttl" => 9,
+            "mae_rec" => 10,
+            "mae_m1" => 11,
+            "mae_m2" => 12,
+            "mae_m3" => 13,
+            "mae_f1" => 14,
+            "mae_f2" => 15,
+            "mae_f3" => 16,
+            "mae_fa1" => 17,
+            "mae_fa2" => 18,
+            "mae_fa3" => 19,
+            "ato_lv" => 20,
+            "ato_exp" => 21,
+            "ato_lb" => 22,
+            "ato_hp" => 23,
+            "ato_atk" => 24,
+            "ato_def" => 25,
+            "ato_agi" => 26,
+            "ato_ttl" => 27,
+            "ato_rec" => 28,
+            "ato_m1" => 29,
+            "ato_m2" => 30,
+            "ato_m3" => 31,
+            "ato_f1" => 32,
+            "ato_f2" => 33,
+            "ato_f3" => 34,
+            "ato_fa1" => 35,
+            "ato_fa2" => 36,
+            "ato_fa3" => 37,
+            "learn_mind" => 38,
+            "learn_skill" => 39,
+            "rate_s2" => 40,
+            "rate_s3" => 41,
+            "did" => 42,
+            "mae_f_velta" => 43,
+            "ato_f_velta" => 44,
+            _ => -1,
+        };
+    }
+
+    public partial class GameCardCrossveltaMatSelectRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/CardCrossveltaMatSelect.do";
+        public const string TypeName = "GameCardCrossveltaMatSelect";
+
+        public long uniq_id;
+        public long mat_id;
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameCardCrossveltaMatSelectRequest(long uniq_id, long mat_id)
+        {
+            this.uniq_id = uniq_id;
+            this.mat_id = mat_id;
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameCardCrossveltaMatSelectRequest Create(long uniq_id, long mat_id) => new GameCardCrossveltaMatSelectRequest(uniq_id, mat_id);
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            form.AddField("uniq_id", this.uniq_id);
+            form.AddField("mat_id", this.mat_id);
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameCardCrossveltaMatSelectResponse();
+    }
+
+    public partial class GameCardCrossveltaMatSelectResponse : ServerWebResponse
+    {
+        public const int KeyCount = 8;
+
+        public int lv;
+        public int exp;
+        public int hp;
+        public int atk;
+        public int def;
+        public int agi;
+        public int total;
+        public int gold;
+
+        internal KeyPresence __keys;
+
+        public GameCardCrossveltaMatSelectResponse()
+        {
+            __type = "GameCardCrossveltaMatSelect";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameCardCrossveltaMatSelectResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "lv" => 0,
+            "exp" => 1,
+            "hp" => 2,
+            "atk" => 3,
+            "def" => 4,
+            "agi" => 5,
+            "total" => 6,
+            "gold" => 7,
+            _ => -1,
+        };
+    }
+
+    public partial class GameCardCrossveltaEvolveExecRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/CardCrossveltaEvolveExec.do";
+        public const string TypeName = "GameCardCrossveltaEvolveExec";
+
+        public long uniq_id;
+        public long mat_id;
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameCardCrossveltaEvolveExecRequest(long uniq_id, long mat_id)
+        {
+            this.uniq_id = uniq_id;
+            this.mat_id = mat_id;
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameCardCrossveltaEvolveExecRequest Create(long uniq_id, long mat_id) => new GameCardCrossveltaEvolveExecRequest(uniq_id, mat_id);
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            form.AddField("uniq_id", this.uniq_id);
+            form.AddField("mat_id", this.mat_id);
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameCardCrossveltaEvolveExecResponse();
+    }
+
+    public partial class GameCardCrossveltaEvolveExecResponse : ServerWebResponse
+    {
+        public const int KeyCount = 4;
+
+        public int result;
+        public int gold;
+        public SSvCard? card = new SSvCard();
+        public SSvInventoryPilotChip? chip = new SSvInventoryPilotChip();
+
+        internal KeyPresence __keys;
+
+        public GameCardCrossveltaEvolveExecResponse()
+        {
+            __type = "GameCardCrossveltaEvolveExec";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameCardCrossveltaEvolveExecResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "result" => 0,
+            "gold" => 1,
+            "card" => 2,
+            "chip" => 3,
+            _ => -1,
+        };
+    }
+
+    public partial class GameCrossveltaUnitChangeExecRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/CrossveltaUnitChangeExec.do";
+        public const string TypeName = "GameCrossveltaUnitChangeExec";
+
+        public int id;
+        public int unit_id;
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameCrossveltaUnitChangeExecRequest(int id, int unit_id)
+        {
+            this.id = id;
+            this.unit_id = unit_id;
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameCrossveltaUnitChangeExecRequest Create(int id, int unit_id) => new GameCrossveltaUnitChangeExecRequest(id, unit_id);
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            form.AddField("id", this.id);
+            form.AddField("unit_id", this.unit_id);
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameCrossveltaUnitChangeExecResponse();
+    }
+
+    public partial class GameCrossveltaUnitChangeExecResponse : ServerWebResponse
+    {
+        public const int KeyCount = 2;
+
+        public SSvGetCard? get_card = new SSvGetCard();
+        public SSvPresentCard? pb_card = new SSvPresentCard();
+
+        internal KeyPresence __keys;
+
+        public GameCrossveltaUnitChangeExecResponse()
+        {
+            __type = "GameCrossveltaUnitChangeExec";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameCrossveltaUnitChangeExecResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "get_card" => 0,
+            "pb_card" => 1,
+            _ => -1,
+        };
     }
 
     public partial class GameCardCombineEvolveTopRequest : ServerWebRequestFunctions
@@ -1299,6 +1847,220 @@ namespace Lumora.Net
         public static IEnumerator ParseClass_GameCardCombineTopResponse(JSONObject dictionary, GameCardCombineTopResponse target, StringBuilder stringBuilder)
         {
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseInt(dictionary, "gold", ref target.gold, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseInt(dictionary, "cost", ref target.cost, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseStructArray_SSvCard(dictionary, "list", ref target.list, stringBuilder)) target.__keys.Set(2);
+            yield return null;
+            if (ParseInt(dictionary, "p_type", ref target.p_type, stringBuilder)) target.__keys.Set(3);
+            yield return null;
+            if (ParseLong(dictionary, "p_time", ref target.p_time, stringBuilder)) target.__keys.Set(4);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameCardCombineMenuResponse(JSONObject dictionary, GameCardCombineMenuResponse target)
+            => ParseClass_GameCardCombineMenuResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameCardCombineMenuResponse(JSONObject dictionary, GameCardCombineMenuResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseStructArray_SSvUnit(dictionary, "unit_list", ref target.unit_list, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameCardCombineMatSelectResponse(JSONObject dictionary, GameCardCombineMatSelectResponse target)
+            => ParseClass_GameCardCombineMatSelectResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameCardCombineMatSelectResponse(JSONObject dictionary, GameCardCombineMatSelectResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseFloat(dictionary, "f1rate", ref target.f1rate, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseFloat(dictionary, "f2rate", ref target.f2rate, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseFloat(dictionary, "f3rate", ref target.f3rate, stringBuilder)) target.__keys.Set(2);
+            yield return null;
+            if (ParseFloat(dictionary, "fa1rate", ref target.fa1rate, stringBuilder)) target.__keys.Set(3);
+            yield return null;
+            if (ParseFloat(dictionary, "fa2rate", ref target.fa2rate, stringBuilder)) target.__keys.Set(4);
+            yield return null;
+            if (ParseFloat(dictionary, "fa3rate", ref target.fa3rate, stringBuilder)) target.__keys.Set(5);
+            yield return null;
+            if (ParseInt(dictionary, "hp", ref target.hp, stringBuilder)) target.__keys.Set(6);
+            yield return null;
+            if (ParseInt(dictionary, "atk", ref target.atk, stringBuilder)) target.__keys.Set(7);
+            yield return null;
+            if (ParseInt(dictionary, "def", ref target.def, stringBuilder)) target.__keys.Set(8);
+            yield return null;
+            if (ParseInt(dictionary, "agi", ref target.agi, stringBuilder)) target.__keys.Set(9);
+            yield return null;
+            if (ParseInt(dictionary, "total", ref target.total, stringBuilder)) target.__keys.Set(10);
+            yield return null;
+            if (ParseInt(dictionary, "limit", ref target.limit, stringBuilder)) target.__keys.Set(11);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameCardCombineExecResponse(JSONObject dictionary, GameCardCombineExecResponse target)
+            => ParseClass_GameCardCombineExecResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameCardCombineExecResponse(JSONObject dictionary, GameCardCombineExecResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseInt(dictionary, "result", ref target.result, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseInt(dictionary, "gold", ref target.gold, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseInt(dictionary, "mae_lv", ref target.mae_lv, stringBuilder)) target.__keys.Set(2);
+            yield return null;
+            if (ParseInt(dictionary, "mae_exp", ref target.mae_exp, stringBuilder)) target.__keys.Set(3);
+            yield return null;
+            if (ParseInt(dictionary, "mae_lb", ref target.mae_lb, stringBuilder)) target.__keys.Set(4);
+            yield return null;
+            if (ParseInt(dictionary, "mae_hp", ref target.mae_hp, stringBuilder)) target.__keys.Set(5);
+            yield return null;
+            if (ParseInt(dictionary, "mae_atk", ref target.mae_atk, stringBuilder)) target.__keys.Set(6);
+            yield return null;
+            if (ParseInt(dictionary, "mae_def", ref target.mae_def, stringBuilder)) target.__keys.Set(7);
+            yield return null;
+            if (ParseInt(dictionary, "mae_agi", ref target.mae_agi, stringBuilder)) target.__keys.Set(8);
+            yield return null;
+            if (ParseInt(dictionary, "mae_ttl", ref target.mae_ttl, stringBuilder)) target.__keys.Set(9);
+            yield return null;
+            if (ParseInt(dictionary, "mae_rec", ref target.mae_rec, stringBuilder)) target.__keys.Set(10);
+            yield return null;
+            if (ParseInt(dictionary, "mae_m1", ref target.mae_m1, stringBuilder)) target.__keys.Set(11);
+            yield return null;
+            if (ParseInt(dictionary, "mae_m2", ref target.mae_m2, stringBuilder)) target.__keys.Set(12);
+            yield return null;
+            if (ParseInt(dictionary, "mae_m3", ref target.mae_m3, stringBuilder)) target.__keys.Set(13);
+            yield return null;
+            if (ParseInt(dictionary, "mae_f1", ref target.mae_f1, stringBuilder)) target.__keys.Set(14);
+            yield return null;
+            if (ParseInt(dictionary, "mae_f2", ref target.mae_f2, stringBuilder)) target.__keys.Set(15);
+            yield return null;
+            if (ParseInt(dictionary, "mae_f3", ref target.mae_f3, stringBuilder)) target.__keys.Set(16);
+            yield return null;
+            if (ParseInt(dictionary, "mae_fa1", ref target.mae_fa1, stringBuilder)) target.__keys.Set(17);
+            yield return null;
+            if (ParseInt(dictionary, "mae_fa2", ref target.mae_fa2, stringBuilder)) target.__keys.Set(18);
+            yield return null;
+            if (ParseInt(dictionary, "mae_fa3", ref target.mae_fa3, stringBuilder)) target.__keys.Set(19);
+            yield return null;
+            if (ParseInt(dictionary, "ato_lv", ref target.ato_lv, stringBuilder)) target.__keys.Set(20);
+            yield return null;
+            if (ParseInt(dictionary, "ato_exp", ref target.ato_exp, stringBuilder)) target.__keys.Set(21);
+            yield return null;
+            if (ParseInt(dictionary, "ato_lb", ref target.ato_lb, stringBuilder)) target.__keys.Set(22);
+            yield return null;
+            if (ParseInt(dictionary, "ato_hp", ref target.ato_hp, stringBuilder)) target.__keys.Set(23);
+            yield return null;
+            if (ParseInt(dictionary, "ato_atk", ref target.ato_atk, stringBuilder)) target.__keys.Set(24);
+            yield return null;
+            if (ParseInt(dictionary, "ato_def", ref target.ato_def, stringBuilder)) target.__keys.Set(25);
+            yield return null;
+            if (ParseInt(dictionary, "ato_agi", ref target.ato_agi, stringBuilder)) target.__keys.Set(26);
+            yield return null;
+            if (ParseInt(dictionary, "ato_ttl", ref target.ato_ttl, stringBuilder)) target.__keys.Set(27);
+            yield return null;
+            if (ParseInt(dictionary, "ato_rec", ref target.ato_rec, stringBuilder)) target.__keys.Set(28);
+            yield return null;
+            if (ParseInt(dictionary, "ato_m1", ref target.ato_m1, stringBuilder)) target.__keys.Set(29);
+            yield return null;
+            if (ParseInt(dictionary, "ato_m2", ref target.ato_m2, stringBuilder)) target.__keys.Set(30);
+            yield return null;
+            if (ParseInt(dictionary, "ato_m3", ref target.ato_m3, stringBuilder)) target.__keys.Set(31);
+            yield return null;
+            if (ParseInt(dictionary, "ato_f1", ref target.ato_f1, stringBuilder)) target.__keys.Set(32);
+            yield return null;
+            if (ParseInt(dictionary, "ato_f2", ref target.ato_f2, stringBuilder)) target.__keys.Set(33);
+            yield return null;
+            if (ParseInt(dictionary, "ato_f3", ref target.ato_f3, stringBuilder)) target.__keys.Set(34);
+            yield return null;
+            if (ParseInt(dictionary, "ato_fa1", ref target.ato_fa1, stringBuilder)) target.__keys.Set(35);
+            yield return null;
+            if (ParseInt(dictionary, "ato_fa2", ref target.ato_fa2, stringBuilder)) target.__keys.Set(36);
+            yield return null;
+            if (ParseInt(dictionary, "ato_fa3", ref target.ato_fa3, stringBuilder)) target.__keys.Set(37);
+            yield return null;
+            if (ParseIntArray(dictionary, "learn_mind", ref target.learn_mind, stringBuilder)) target.__keys.Set(38);
+            yield return null;
+            if (ParseIntArray(dictionary, "learn_skill", ref target.learn_skill, stringBuilder)) target.__keys.Set(39);
+            yield return null;
+            if (ParseFloat(dictionary, "rate_s2", ref target.rate_s2, stringBuilder)) target.__keys.Set(40);
+            yield return null;
+            if (ParseFloat(dictionary, "rate_s3", ref target.rate_s3, stringBuilder)) target.__keys.Set(41);
+            yield return null;
+            if (ParseIntArray(dictionary, "did", ref target.did, stringBuilder)) target.__keys.Set(42);
+            yield return null;
+            if (ParseInt(dictionary, "mae_f_velta", ref target.mae_f_velta, stringBuilder)) target.__keys.Set(43);
+            yield return null;
+            if (ParseInt(dictionary, "ato_f_velta", ref target.ato_f_velta, stringBuilder)) target.__keys.Set(44);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameCardCrossveltaMatSelectResponse(JSONObject dictionary, GameCardCrossveltaMatSelectResponse target)
+            => ParseClass_GameCardCrossveltaMatSelectResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameCardCrossveltaMatSelectResponse(JSONObject dictionary, GameCardCrossveltaMatSelectResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseInt(dictionary, "lv", ref target.lv, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseInt(dictionary, "exp", ref target.exp, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseInt(dictionary, "hp", ref target.hp, stringBuilder)) target.__keys.Set(2);
+            yield return null;
+            if (ParseInt(dictionary, "atk", ref target.atk, stringBuilder)) target.__keys.Set(3);
+            yield return null;
+            if (ParseInt(dictionary, "def", ref target.def, stringBuilder)) target.__keys.Set(4);
+            yield return null;
+            if (ParseInt(dictionary, "agi", ref target.agi, stringBuilder)) target.__keys.Set(5);
+            yield return null;
+            if (ParseInt(dictionary, "total", ref target.total, stringBuilder)) target.__keys.Set(6);
+            yield return null;
+            if (ParseInt(dictionary, "gold", ref target.gold, stringBuilder)) target.__keys.Set(7);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameCardCrossveltaEvolveExecResponse(JSONObject dictionary, GameCardCrossveltaEvolveExecResponse target)
+            => ParseClass_GameCardCrossveltaEvolveExecResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameCardCrossveltaEvolveExecResponse(JSONObject dictionary, GameCardCrossveltaEvolveExecResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseInt(dictionary, "result", ref target.result, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseInt(dictionary, "gold", ref target.gold, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseStruct_SSvCard(dictionary, "card", ref target.card, stringBuilder)) target.__keys.Set(2);
+            yield return null;
+            if (ParseStruct_SSvInventoryPilotChip(dictionary, "chip", ref target.chip, stringBuilder)) target.__keys.Set(3);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameCrossveltaUnitChangeExecResponse(JSONObject dictionary, GameCrossveltaUnitChangeExecResponse target)
+            => ParseClass_GameCrossveltaUnitChangeExecResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameCrossveltaUnitChangeExecResponse(JSONObject dictionary, GameCrossveltaUnitChangeExecResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseStruct_SSvGetCard(dictionary, "get_card", ref target.get_card, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseStruct_SSvPresentCard(dictionary, "pb_card", ref target.pb_card, stringBuilder)) target.__keys.Set(1);
             yield return null;
         }
 

@@ -96,6 +96,7 @@ public static class FirstLevel
         Screens.Quest.MissionSelectionMain.RegisterTemplate();
         Screens.Arena.PvPMenuMain.RegisterTemplate();
         Screens.UnitMenu.UnitMenuMain.RegisterTemplate();
+        Screens.Growth.EnhancedSynthesizationMain.RegisterTemplate();
         Screens.Inventory.BelongingsMain.RegisterTemplate();
         Screens.Growth.UnitReinforcementMain.RegisterTemplate();
         Screens.Inventory.ChipTraderMain.RegisterTemplate();

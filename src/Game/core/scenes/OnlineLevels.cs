@@ -96,6 +96,8 @@ public static class OnlineLevels
                 return;
             }
             if (!m_answered) return;
+            // the boot scene is never stacked: home goes on the back stack by hand, so a back leads there
+            SceneManager.StackScene(new SceneManager.Scene(SceneManager.GetSceneName(SceneManager.SceneList.MyPage)!, SceneManager.Type.Object, true));
             SceneManager.ChangeScene(scene, SceneManager.Type.Object, true, 0.1f);
             EngineObject.Destroy(SceneObject);
         }

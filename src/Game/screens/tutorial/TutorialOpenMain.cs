@@ -14,6 +14,7 @@ public static class TutorialOpenMain
         Gash = 4,
         UnitTop = 9,
         Friend = 11,
+        PowerUp = 10,
         BattleShipArenaAction = 35,
         BattleShipNormalAction = 36,
         ConquerWarFistBattle = 40,

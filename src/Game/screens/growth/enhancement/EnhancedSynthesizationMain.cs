@@ -1,0 +1,116 @@
+using System.Collections;
+using System.Numerics;
+using Lumora.Api;
+using Lumora.Assets;
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.Media;
+using Lumora.Net;
+using Lumora.Screens.Home;
+using Lumora.Screens.Tutorial;
+
+namespace Lumora.Screens.Growth;
+
+/// <summary>
+/// The enhancement scene ("manage_synthesization"): builds the view, waits for the enhancement-top answer, then
+/// makes the model and hands over to the controller. Without an answer the back key and the back button still leave.
+/// </summary>
+public sealed class EnhancedSynthesizationMain : SingletonBase<EnhancedSynthesizationMain>
+{
+    public const string Group = "enhanced";
+    public const string ResultGroup = "unit_result";
+    public const int LauncherDepth = 23;
+
+    [NonSerialized] public bool isCompleteConnect;
+    [NonSerialized] private bool m_failedConnect;
+    [NonSerialized] public EnhancedSynthesizationDatamodel? dataModel;
+    [NonSerialized] public EnhancedSynthesizationContorller? controller;
+    [NonSerialized] public EnhancedSynthesizationView? view;
+
+    public static void RegisterTemplate()
+    {
+        SceneManager.RegisterSceneTemplate<EnhancedSynthesizationMain>(SceneManager.SceneList.Synthesization);
+        EnhancedSynthesizationTemplates.Register();
+    }
+
+    protected override void OnSingletonAwake()
+    {
+        isCompleteConnect = false;
+        StartRoutine(nameof(BuildScene));
+    }
+
+    protected override void OnSingletonDestroy()
+    {
+        StopRoutine(nameof(BuildScene));
+        isCompleteConnect = false;
+        UIManager.ClearGroup(Group);
+        UIManager.ClearGroup(ResultGroup);
+        Launcher.Manager.Clear();
+    }
+
+    public void SendCompleteConnect() => isCompleteConnect = true;
+
+    // a failed initial request ends the wait too: the screen stays without a model, but it can be left
+    public void SendFailedConnect() => m_failedConnect = true;
+
+    public void SendCompleteFadein() { }
+    public void SendCompleteAssetBundle() { }
+    public void SendCompleteFadeout() { }
+
+    public void SendMessageBack()
+    {
+        if (controller.IsAlive() && controller!.BackLock) return;
+        ToolLog.SetLogAction(LogActionDef.COMMON_BACK_ESCAPE);
+        BackAction();
+    }
+
+    /// <summary>The back key and the menu bar's back button: the base choice, or, with no model, the previous scene.</summary>
+    public void BackAction()
+    {
+        if (controller.IsAlive())
+        {
+            if (controller!.BackLock) return;
+            SeManager.PlaySE(SECommonDef.BUTTON_OK);
+            controller.OpenBaseCardSelectWin(false);
+            return;
+        }
+        Leave();
+    }
+
+    public void UpdateGoldDraw()
+    {
+        if (controller.IsAlive()) controller!.UpdateGoldDraw();
+    }
+
+    private void Leave()
+    {
+        SeManager.PlaySE(SECommonDef.BUTTON_OK);
+        SceneManager.BackScene();
+    }
+
+    public IEnumerator BuildScene()
+    {
+        while (SceneManager.Instance is null) yield return null;
+        ToolLog.SetLogAction(LogActionDef.SCENE_SYNTHESIZATION);
+        UIManager.BeginGroup(Group);
+        view = UIManager.Instantiate(PanelType.Main, ResourceLoader.Load(EnhancedSynthesizationTemplates.PanelPath))?.GetComponent<EnhancedSynthesizationView>();
+        if (view is not null)
+        {
+            view.closeAction = Leave;
+            view.backAction = BackAction;
+        }
+        else Log.Warning("enhance: panel template missing");
+        UIManager.EndGroup();
+        while (!isCompleteConnect && !m_failedConnect) yield return null;
+        if (isCompleteConnect && ConnectManager.Response<GameCardCombineTopResponse>() is { } answer && view is not null)
+        {
+            dataModel = new EnhancedSynthesizationDatamodel(answer);
+            controller = SceneObject.AddComponent<EnhancedSynthesizationContorller>();
+            controller.Setup(dataModel, view);
+        }
+        TutorialOpenMain.StartOperator(TutorialOpenMain.OpenType.PowerUp, null, true);
+        Launcher.Manager.Setup(null);
+        Launcher.Manager.SetDepth(LauncherDepth);
+        Launcher.Manager.SetOpenBtnColliderSize(new Vector3(120, 190, 0), Vector3.Zero);
+    }
+}

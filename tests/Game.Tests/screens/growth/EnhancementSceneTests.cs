@@ -1,0 +1,193 @@
+using Lumora.Api;
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.Net;
+using Lumora.Screens.Inventory;
+using Lumora.Screens.Home;
+using Lumora.Screens.Party;
+using Lumora.Screens.Title.Tests;
+using Lumora.TestServer;
+using Lumora.UI.Cards;
+using Lumora.Widgets;
+
+namespace Lumora.Screens.Growth.Tests;
+
+/// <summary>The enhancement scene entered from the unit menu, on the loopback sample game.</summary>
+[Collection("Statics")]
+public class EnhancementSceneTests : OfflineBootTest
+{
+    private SampleGame _game = null!;
+
+    public override async Task InitializeAsync() => _game = SampleGame.Install(await StartServerAsync());
+
+    private EnhancedSynthesizationContorller Enter()
+    {
+        HostSettings.ServerUrl = Server!.GameUrl;
+        HostSettings.StartScene = "manage_synthesization";
+        FirstLevel.Register();
+        OnlineLevels.Register();
+        W.Levels.LoadNow(OnlineLevels.UnitOnline);
+        StepUntilScene("manage_synthesization");
+        StepUntil(() => EnhancedSynthesizationMain.Instance?.controller is { } c && c.List?.unitListView?.Panel?.ItemNum > 0 && !c.BackLock, "the base list");
+        return EnhancedSynthesizationMain.Instance!.controller!;
+    }
+
+    private static EnhancedSynthesizationView View => EnhancedSynthesizationMain.Instance!.view!;
+
+    private static CommonDialog? Top() => UIManager.DialogStack.Count > 0 ? UIManager.DialogStack[^1] : null;
+
+    private static SSvCard Card(long uid) => UserInfo.Inst.CardList!.Single(c => c.uniq_id == uid);
+
+    private void Rest(EnhancedSynthesizationContorller c) => StepUntil(() => !c.BackLock && !View.IsMoving(), "the screen at rest");
+
+    private void PickBase(EnhancedSynthesizationContorller c, long uid)
+    {
+        c.List!.UnitListController!.SelectedAction!([new(Card(uid), 1)]);
+        StepUntil(() => c.List is null, "the base list gone");
+        Rest(c);
+    }
+
+    private void Choose(EnhancedSynthesizationContorller c, params long[] uids)
+    {
+        var done = false;
+        c.UpdateMaterial(uids.Select((u, i) => new Tuple<SSvCard, int>(Card(u), i + 1)).ToList(), _ => done = true);
+        StepUntil(() => done, "the preview");
+    }
+
+    // the enhance button, then the confirmation's OK
+    private EnhancedConfirmation Confirm()
+    {
+        View.enhancedBtn!.OnClickList.Invoke(View.enhancedBtn);
+        EnhancedConfirmation? d = null;
+        StepUntil(() => (d = UIManager.GetUIObject("panel_syn_confirmation")?.GetComponent<EnhancedConfirmation>()) is { IsPlay: false }, "the confirmation");
+        return d!;
+    }
+
+    [Fact]
+    public void The_base_list_greys_what_cannot_be_a_base_and_marks_the_party_unit()
+    {
+        var c = Enter();
+        var icons = c.List!.UnitListController!.IconManagerList;
+        Assert.Equal(IconBaseManager.IconType.Team, icons.Single(i => i.CardUID == 1001).GetIconType);
+        Assert.All(icons.Where(i => i.CardUID != 1001), i => Assert.False(i.GrayOutFlag));
+        Assert.Equal(LogActionDef.SCENE_SYNTHESIZATION, ToolLog.action_list.First(a => a == LogActionDef.SCENE_SYNTHESIZATION));
+    }
+
+    [Fact]
+    public void The_automatic_choice_then_the_enhancement_pays_spends_and_shows_the_grown_base_with_no_material()
+    {
+        var c = Enter();
+        PickBase(c, 1007);
+        View.autoSelectMaterial!.OnClickList.Invoke(View.autoSelectMaterial);
+        StepUntil(() => View.getExp!.Text != "-" && !c.BackLock, "the preview");
+        Assert.Equal(["1101", "1102", "1103", "1104"], c.MaterialIconsUniqId.Select(u => u.ToString()));
+        Assert.Equal(("8000", "+560"), (View.neededMoney!.Text, View.getExp!.Text));
+        Assert.Equal("[00ff00]45[-]", View.unitData.lvMax!.Text);
+        Assert.True(View.IsLimitBreak);
+        var (units, before) = (UserInfo.Inst.UnitCardNum, Card(1007).lv);
+        // a second tap on the closing confirmation sends nothing more
+        var confirm = Confirm();
+        confirm.OnClickOk(null);
+        confirm.OnClickOk(null);
+        StepUntil(() => c.MaterialIconData is null && !c.BackLock && Server!.RequestsTo("game/CardCombineExec.do").Count == 1, "the enhancement");
+        Rest(c);
+        Assert.Equal((2000, units - 4), (UserInfo.Inst.Gold, UserInfo.Inst.UnitCardNum));
+        Assert.True(Card(1007).lv > before);
+        Assert.Same(Card(1007), c.BaseIconData);
+        Assert.Equal((Card(1007).lv.ToString(), "0", "-"), (View.unitData.lv.before!.Text, View.neededMoney!.Text, View.getExp!.Text));
+        Assert.Equal(UnitCardListDataModel.MEMO_STATE.NO_MEMO, UnitCardListDataModel.Instance.MemoState);
+        Frames(10);
+        Assert.Single(Server!.RequestsTo("game/CardCombineExec.do"));
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void Gold_equal_to_the_cost_passes_and_one_short_is_told_after_the_confirmation(int short_, bool sent)
+    {
+        var c = Enter();
+        PickBase(c, 1007);
+        Choose(c, 1101);
+        UserInfo.Inst.Gold = 2000 - short_;
+        Confirm().OnClickOk(null);
+        if (sent) StepUntil(() => Server!.RequestsTo("game/CardCombineExec.do").Count == 1, "the enhancement");
+        else
+        {
+            StepUntil(() => Top() is { IsTweenPlaying: false } d && d.MessageText == Localization.Get("ENHANCE_WIN_NO_GOLD"), "the short-purse notice");
+            Frames(10);
+            Assert.Empty(Server!.RequestsTo("game/CardCombineExec.do"));
+        }
+    }
+
+    [Fact]
+    public void A_base_that_would_gain_nothing_is_stopped_before_anything_is_sent()
+    {
+        var c = Enter();
+        PickBase(c, 1004);
+        Choose(c, 1104);
+        var b = Card(1004);
+        (b.limit, b.f1_lv, b.f2_lv, b.f3_lv, b.fa1_lv, b.fa2_lv, b.fa3_lv) = (4, 6, 6, 6, 6, 6, 6);
+        b.lv = StructDefExtentions.GetMaxLv(b);
+        Choose(c, 1104);
+        Confirm().OnClickOk(null);
+        StepUntil(() => Top() is { IsTweenPlaying: false } d && d.MessageText == Localization.Get("ENHANCE_ENHANCED_NO_EFFECT_MESSAGE"), "the no-effect notice");
+        Frames(10);
+        Assert.Empty(Server!.RequestsTo("game/CardCombineExec.do"));
+    }
+
+    [Fact]
+    public void After_a_full_growth_the_notice_leads_back_to_the_base_list()
+    {
+        var c = Enter();
+        PickBase(c, 1004);
+        Choose(c, 1104);
+        var top = StructDefExtentions.GetUnitMaxLv(DataContext.GetUnitBaseData(Card(1004).bid)!, 4);
+        Server!.Enqueue("game/CardCombineExec.do", ScriptedAnswer.Json(new System.Text.Json.Nodes.JsonObject
+        {
+            ["res"] = 0, ["result"] = 0, ["gold"] = 100, ["ato_lv"] = top, ["ato_lb"] = 4, ["ato_exp"] = 99999,
+            ["ato_f1"] = 6, ["ato_f2"] = 6, ["ato_f3"] = 6, ["ato_fa1"] = 6, ["ato_fa2"] = 6, ["ato_fa3"] = 6,
+        }));
+        Confirm().OnClickOk(null);
+        StepUntil(() => Top() is { IsTweenPlaying: false } d && d.MessageText == Localization.Get("ENHANCE_REINFORCED_SYNTHETIC_MAX_MESSAGE"), "the grown notice");
+        Top()!.OnCenter(null);
+        StepUntil(() => c.List?.unitListView?.Panel?.ItemNum > 0 && !c.BackLock, "the base list");
+    }
+
+    [Fact]
+    public void A_failed_preview_keeps_the_choice_it_had_and_the_automatic_choice_drops_a_locked_pick()
+    {
+        var c = Enter();
+        PickBase(c, 1007);
+        Choose(c, 1101, 1102);
+        Server!.Enqueue("game/CardCombineMatSelect.do", ScriptedAnswer.Head(res: SampleGame.ResBadMaterial, msg: "refused"));
+        var result = (bool?)null;
+        c.UpdateMaterial([new(Card(1103), 1)], ok => result = ok);
+        StepUntil(() => result is not null, "the refused preview");
+        Assert.False(result);
+        Assert.Equal([1101L, 1102], c.MaterialIconsUniqId);
+        if (Top() is { } error) error.OnCenter(null);
+        Rest(c);
+        Card(1101).is_lock = 1;
+        View.autoSelectMaterial!.OnClickList.Invoke(View.autoSelectMaterial);
+        StepUntil(() => c.MaterialIconsUniqId.Length == 3 && !c.BackLock, "the automatic choice");
+        Assert.Equal([1102L, 1103, 1104], c.MaterialIconsUniqId);
+    }
+
+    [Fact]
+    public void Without_its_start_answer_the_screen_is_left_by_the_back_key()
+    {
+        Server!.Enqueue("game/CardCombineTop.do", ScriptedAnswer.Head(res: 1, msg: "down"));
+        HostSettings.ServerUrl = Server.GameUrl;
+        HostSettings.StartScene = "manage_synthesization";
+        FirstLevel.Register();
+        OnlineLevels.Register();
+        W.Levels.LoadNow(OnlineLevels.UnitOnline);
+        StepUntilScene("manage_synthesization");
+        StepUntil(() => Launcher.Manager.IsInstance, "the scene built without its answer");
+        if (Top() is { } dialog) dialog.OnCenter(null);
+        Frames(30);
+        Assert.Null(EnhancedSynthesizationMain.Instance!.controller);
+        EnhancedSynthesizationMain.Instance!.SendMessageBack();
+        StepUntilScene("my_page");
+    }
+}
