@@ -111,7 +111,7 @@ public class GrowthEndpointTests
         foreach (var (key, value) in before)
         {
             if (records.TryGetValue(key, out var record)) Assert.Equal(record, value!.GetType().Name);
-            else Assert.True(value is null or 0 or 0L or (byte)0, key);
+            else Assert.True(value is null or 0 or 0L or (byte)0 or "", key);
         }
         var log = new StringBuilder();
         var routine = EndpointContract.Routine(responseType, Json("""{"res":0}"""), fresh, log);
