@@ -39,6 +39,9 @@ public sealed class LocalGame
         "game/Tutorial.do", "game/TutorialSkip.do",
         UnitQuestResponder.AlbumPath, UnitQuestResponder.ListPath, UnitQuestResponder.ResultPath,
         "game/TransitionLog.do", "game/BannerLog.do",
+        // the pilot menu and the pilot-chip choice
+        "game/PilotChipMain.do", "game/InventoryPilotChipList.do", "game/UnitSetPilotChipExec.do", "game/PilotChipChangeCheck.do",
+        "game/PilotChipDisp.do", "game/PilotChipChangeDisp.do",
     };
 
     /// <summary>The welcome presents every new account finds in its box.</summary>
