@@ -100,6 +100,7 @@ public static class FirstLevel
         Screens.Inventory.MedalTraderMain.RegisterTemplate();
         Screens.Inventory.PilotChipTraderMain.RegisterTemplate();
         Screens.Inventory.UnitTraderMain.RegisterTemplate();
+        Screens.Pilot.PilotMainMenuMain.RegisterTemplate();
         Screens.Quest.StatusMissionTemplates.RegisterScene();
         Screens.Options.OfflineSetup.ArchiveResources.Register();
         Assets.DownloadScenes.RegisterTemplates();
