@@ -24,18 +24,18 @@ public sealed partial class SampleGame
         player.Items[PilotTicket] = 30;
         player.Items[PilotTaikiTicket] = 5;
         // the worn chip is designated for its unit; moving it to another kind of unit costs currency
-        if (player.PilotChips.Find(c => (long)c["u_id"]! == ChipUid) is { } worn) worn["replace_cp"] = DesignatedPrice;
+        if (player.PilotChips.Find(c => L(c["u_id"]) == ChipUid) is { } worn) worn["replace_cp"] = DesignatedPrice;
     }
 
     private void InstallPilots(Action<string, Func<RecordedRequest, ScriptedAnswer>> on, string masterFolder)
     {
         var baseData = Read(Path.Combine(masterFolder, "GetBaseData.json"));
-        foreach (var c in Array(baseData, "pilot_chip")) _chipMasters[(int)c["pilot_chip_id"]!] = ((int)c["exchange_gold"]!, (string?)c["image"] ?? "");
+        foreach (var c in Array(baseData, "pilot_chip")) _chipMasters[I(c["pilot_chip_id"])] = (I(c["exchange_gold"]), (string?)c["image"] ?? "");
         foreach (var d in Array(baseData, "pilot_chip_detail"))
         {
-            var chip = (int)d["pilot_chip_id"]!;
+            var chip = I(d["pilot_chip_id"]);
             if (!_capableUnits.TryGetValue(chip, out var units)) _capableUnits[chip] = units = new();
-            units.Add((int)d["unit_id"]!);
+            units.Add(I(d["unit_id"]));
         }
         PilotMenuEntries.Add(MenuEntry(0, ChipBid, 0, 0));
         PilotMenuEntries.Add(MenuEntry(1, ChipBid + 1, 11, 0));
@@ -50,7 +50,7 @@ public sealed partial class SampleGame
         on("game/PilotChipChangeCheck.do", r =>
         {
             var unit = Int(r, "unit_id");
-            var offered = PilotChipOffers.Any(o => (int)o["group_id"]! == 5 && _capableUnits.TryGetValue((int)o["base_id"]!, out var u) && u.Contains(unit));
+            var offered = PilotChipOffers.Any(o => I(o["group_id"]) == 5 && _capableUnits.TryGetValue(I(o["base_id"]), out var u) && u.Contains(unit));
             return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["is_pc_btn"] = offered ? 1 : 0, ["title_id"] = offered ? 1 : 0 });
         });
         on("game/PilotChipDisp.do", r => OwnedChip(Long(r, "uniq_id")) is { } chip
@@ -60,9 +60,9 @@ public sealed partial class SampleGame
         {
             if (OwnedChip(Long(r, "uniq_id")) is not { } chip) return ScriptedAnswer.Head(res: ResUnknownChip, msg: "no such chip");
             var (id, kind) = (Int(r, "image_id"), Int(r, "disp_type"));
-            if (Looks(chip).Find(l => (int)l["image_id"]! == id && (int)l["disp_type"]! == kind) is not { } look)
+            if (Looks(chip).Find(l => I(l["image_id"]) == id && I(l["disp_type"]) == kind) is not { } look)
                 return ScriptedAnswer.Head(res: ResMalformed, msg: "no such look");
-            if ((int)look["is_open"]! != 1) return ScriptedAnswer.Head(res: ResSealedLook, msg: "look sealed");
+            if (I(look["is_open"]) != 1) return ScriptedAnswer.Head(res: ResSealedLook, msg: "look sealed");
             (chip["disp_type"], chip["image"], chip["live2d"]) = (kind, kind == 0 ? "" : (string)look["image"]!, "");
             return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["disp_type"] = kind, ["image"] = (string)look["image"]!, ["live2d"] = "" });
         });
@@ -73,16 +73,21 @@ public sealed partial class SampleGame
         ["id"] = id, ["p_bid"] = chip, ["bid"] = banner, ["start"] = 0L, ["end"] = end,
     };
 
-    private JsonObject? OwnedChip(long uid) => PilotChips.Find(c => (long)c["u_id"]! == uid);
+    // numbers read whatever type they were stored with
+    private static long L(JsonNode? n) => n is null ? 0 : long.Parse(n.ToJsonString(), System.Globalization.CultureInfo.InvariantCulture);
 
-    private JsonObject? OwnedUnit(long uid) => Cards.Find(c => (long)c["uniq_id"]! == uid && (int)c["type"]! == 0);
+    private static int I(JsonNode? n) => (int)L(n);
+
+    private JsonObject? OwnedChip(long uid) => PilotChips.Find(c => L(c["u_id"]) == uid);
+
+    private JsonObject? OwnedUnit(long uid) => Cards.Find(c => L(c["uniq_id"]) == uid && I(c["type"]) == 0);
 
     // the chip's own picture, then two looks that open at pilot ranks 3 and 5
     private List<JsonObject> Looks(JsonObject chip)
     {
-        var bid = (int)chip["b_id"]!;
+        var bid = I(chip["b_id"]);
         var own = _chipMasters.TryGetValue(bid, out var m) ? m.Image : "";
-        var (rank, worn) = ((int)chip["rank"]!, (int)chip["disp_type"]!);
+        var (rank, worn) = (I(chip["rank"]), I(chip["disp_type"]));
         JsonObject Look(int id, int kind, string image, int openRank) => new()
         {
             ["image_id"] = id, ["disp_type"] = kind, ["image"] = image, ["is_set"] = worn == kind ? 1 : 0, ["is_open"] = rank >= openRank ? 1 : 0,
@@ -91,7 +96,7 @@ public sealed partial class SampleGame
         return [Look(1, 0, own, 0), Look(2, 2, own + "_look_a", 3), Look(3, 3, own + "_look_b", 5)];
     }
 
-    private int ExchangeGold(JsonObject? chip) => chip is not null && _chipMasters.TryGetValue((int)chip["b_id"]!, out var m) ? m.ExchangeGold : 0;
+    private int ExchangeGold(JsonObject? chip) => chip is not null && _chipMasters.TryGetValue(I(chip["b_id"]), out var m) ? m.ExchangeGold : 0;
 
     private ScriptedAnswer SetPilotChip(RecordedRequest r)
     {
@@ -99,7 +104,7 @@ public sealed partial class SampleGame
         if (tm.Length > 0 && tm == Player.PilotSetTm && Player.PilotSetAnswer.Length > 0) return ScriptedAnswer.Json(Player.PilotSetAnswer);
         var (unitUid, chipUid, slot) = (Long(r, "uniq_id"), Long(r, "p_chip_uid"), Int(r, "slot"));
         if (OwnedUnit(unitUid) is not { } card) return ScriptedAnswer.Head(res: ResUnknownCard, msg: "no such unit");
-        var worn = (long)card["p_chip_uid"]! is var w and > 0 ? OwnedChip(w) : null;
+        var worn = L(card["p_chip_uid"]) is var w and > 0 ? OwnedChip(w) : null;
         var answer = slot == 0 ? TakeOff(card, worn) : PutOn(card, worn, OwnedChip(chipUid));
         if (answer is null) return ScriptedAnswer.Head(res: ResPilotPaymentShort, msg: "money or currency short");
         if (answer["res"]?.GetValue<int>() is not 0) return ScriptedAnswer.Json(answer);
@@ -130,21 +135,21 @@ public sealed partial class SampleGame
     {
         if (chip is null) return new JsonObject { ["res"] = ResUnknownChip };
         if (ReferenceEquals(chip, worn)) return new JsonObject { ["res"] = 0, ["gold"] = Gold };
-        var bid = (int)card["bid"]!;
-        var fromUid = (long)chip["unit_uid"]!;
+        var bid = I(card["bid"]);
+        var fromUid = L(chip["unit_uid"]);
         var from = fromUid > 0 ? OwnedUnit(fromUid) : null;
         var cost = ExchangeGold(worn) + (from is not null ? ExchangeGold(chip) : 0);
-        var designated = (int)chip["personalize_id"]! is var p and not 0 && p != bid;
-        var price = designated ? (int)chip["replace_cp"]! : 0;
+        var designated = I(chip["personalize_id"]) is var p and not 0 && p != bid;
+        var price = designated ? I(chip["replace_cp"]) : 0;
         if (Gold < cost || CpFree + CpBuy < price) return null;
         Gold -= cost;
         var free = Math.Min(CpFree, price);
         (CpFree, CpBuy) = (CpFree - free, CpBuy - (price - free));
         Free(worn, designated);
         if (from is not null) (from["p_chip_uid"], from["p_chip_bid"]) = (0L, 0);
-        (chip["unit_uid"], chip["unit_bid"]) = (card["uniq_id"]!.GetValue<long>(), bid);
+        (chip["unit_uid"], chip["unit_bid"]) = (L(card["uniq_id"]), bid);
         if (designated) chip["personalize_id"] = bid;
-        (card["p_chip_uid"], card["p_chip_bid"]) = ((long)chip["u_id"]!, (int)chip["b_id"]!);
+        (card["p_chip_uid"], card["p_chip_bid"]) = (L(chip["u_id"]), I(chip["b_id"]));
         return new JsonObject { ["res"] = 0, ["gold"] = Gold };
     }
 }

@@ -13,6 +13,9 @@ public static class OnlineLevels
 {
     public const string UnitOnline = "unit_online";
 
+    /// <summary>Scenes of the level that read the master data, which the level then loads before them.</summary>
+    public static readonly HashSet<string> NeedsMasterData = new(StringComparer.Ordinal) { "pilot_main_menu" };
+
     public static void Register() => Register(UnitOnline, SceneManager.SceneList.UnitMenu);
 
     public static void Register(string level, SceneManager.SceneList scene) => LevelManager.Register(level, () => Build(scene));
@@ -51,6 +54,21 @@ public static class OnlineLevels
     {
         [NonSerialized] public string scene = "";
         [NonSerialized] private bool m_asked, m_answered;
+        [NonSerialized] private BaseDataConnectMain? m_baseData;
+        [NonSerialized] private bool m_baseDataAsked;
+
+        // a scene drawn from the master data gets it first, from the same server (a failure offers its retry dialog)
+        private bool MasterDataReady()
+        {
+            if (!NeedsMasterData.Contains(scene)) return true;
+            if (!m_baseDataAsked)
+            {
+                m_baseDataAsked = true;
+                if (string.IsNullOrEmpty(NetworkContext.commonURL)) NetworkContext.commonURL = NetworkContext.baseURL;
+                m_baseData = SceneManager.LoadAdditive(SceneManager.SceneList.BaseData)?.GetComponent<BaseDataConnectMain>();
+            }
+            return m_baseData is null || !m_baseData.IsAlive() || m_baseData.IsCompleted;
+        }
 
         protected override void OnFrame()
         {
@@ -66,6 +84,7 @@ public static class OnlineLevels
                 return;
             }
             if (!m_answered) return;
+            if (!MasterDataReady()) return;
             SceneManager.ChangeScene(scene, SceneManager.Type.Object, true, 0.1f);
             EngineObject.Destroy(SceneObject);
         }

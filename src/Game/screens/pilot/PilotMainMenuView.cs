@@ -245,6 +245,15 @@ public sealed class PilotMainMenuView : ObjectGroupTransformerBaseView
         return list;
     }
 
+    // the list is loaded once the new panel has been laid out, so its rows sit inside it
+    private void LoadNextFrame(BelongingsListManager list) => StartRoutine(LoadAfterLayout(list));
+
+    private static System.Collections.IEnumerator LoadAfterLayout(BelongingsListManager list)
+    {
+        yield return null;
+        if (list.IsAlive()) list.LoadStart(BelongingsTabType.NONE);
+    }
+
     public void GotoPilotPartsSelectMode()
     {
         var list = OpenList("PILOT_MAIN_MENU_TITLE_PILOT_CHIP_SELECTION", "PILOT_MAIN_MENU_SUB_MSG_PILOT_CHIP_SELECTION", 6, BelongingsTabType.PILOT_CHIP);
@@ -264,14 +273,13 @@ public sealed class PilotMainMenuView : ObjectGroupTransformerBaseView
                 GotoUnitSelectMode(chip, master);
             };
             chips.LoadItemStart(new List<FilterGroup>(), sort, null, null, true, false, true);
-            list.MoveIn(null);
         };
         list.PushBackStack(() =>
         {
             SeManager.PlaySE(SECommonDef.BUTTON_OK);
             ForceCloseSelectWindowIfExist();
         });
-        list.LoadStart(BelongingsTabType.NONE);
+        LoadNextFrame(list);
     }
 
     public void GotoUnitSelectMode(SSvInventoryPilotChip chip, SSvPilotChipBaseData master)
@@ -312,7 +320,6 @@ public sealed class PilotMainMenuView : ObjectGroupTransformerBaseView
                 MoveWindowIn(true, null);
             };
             units.LoadItemStart(sort, DispInfo.ShowTarget.UNIT, DispInfo.ShowTarget.UNIT, null, null, false, StructDefExtentions.SpecificAbilityType.ALL);
-            list.MoveIn(null);
             list.PossessionNum = UserInfo.Inst.CardNum;
             list.PossessionMax = UserInfo.Inst.CardMax;
             list.SetActivePossessionInfo(false);
@@ -322,7 +329,7 @@ public sealed class PilotMainMenuView : ObjectGroupTransformerBaseView
             SeManager.PlaySE(SECommonDef.BUTTON_OK);
             GotoPilotPartsSelectMode();
         });
-        list.LoadStart(BelongingsTabType.NONE);
+        LoadNextFrame(list);
     }
 
     public void PilotChangeConfirm(long pilot_chip_uid, SSvPilotChipBaseData master, SSvCard unit_to_set, long unit_to_unequip)

@@ -39,11 +39,11 @@ public static partial class PilotTemplates
         v.bottomMenuParent = UIBuild.Node(UIBuild.Anchor(t, "anc_bottom", Pivot.Bottom).Transform, "null_bottom_menu", 0, 30).Transform;
 
         // the featured pilot: picture on the left, names and leader skill on a plate beside it
-        var pilot = UIBuild.Node(t, "featured", -260, -20);
-        var frame = UIBuild.Sprite(pilot.Transform, "frame", DialogArt.AtlasName, DialogArt.Panel, 330, 440, 1, 0, 0, SpriteType.Sliced);
+        var pilot = UIBuild.Node(t, "featured", -280, 15);
+        var frame = UIBuild.Sprite(pilot.Transform, "frame", DialogArt.AtlasName, DialogArt.Panel, 300, 380, 1, 0, 0, SpriteType.Sliced);
         frame.Color = MenuPlate;
-        v.m_tex_pilot = UIBuild.Texture(pilot.Transform, "tex_pilot", "", 300, 410, 2);
-        var plate = UIBuild.Sprite(t, "info_plate", DialogArt.AtlasName, DialogArt.Panel, 520, 230, 1, 190, 95, SpriteType.Sliced);
+        v.m_tex_pilot = UIBuild.Texture(pilot.Transform, "tex_pilot", "", 270, 350, 2);
+        var plate = UIBuild.Sprite(t, "info_plate", DialogArt.AtlasName, DialogArt.Panel, 480, 230, 1, 170, 95, SpriteType.Sliced);
         plate.Color = MenuPlate;
         var pt = plate.Transform;
         v.m_txt_pilot_name = White(pt, "txt_pilot_name", "", 28, 480, 0, 80);
@@ -55,7 +55,7 @@ public static partial class PilotTemplates
         v.m_txt_deadend.SceneObject.SetActive(false);
 
         // the banner over the buttons
-        var banner = UIBuild.Node(t, "parent_banner", 190, -60);
+        var banner = UIBuild.Node(t, "parent_banner", 170, -50);
         v.m_parent_banner = banner.Transform;
         banner.SetActive(false);
         var template = UIBuild.Texture(t, "banner_template", "", 480, 64, 5);
@@ -63,16 +63,18 @@ public static partial class PilotTemplates
         v.m_bannerTemplate = template.SceneObject;
 
         // the buttons: equip, the two exchanges with their tickets, help
-        v.m_btn_equip = DialogArt.MakeButton(t, "btn_equip", Localization.Get("PILOT_MAIN_MENU_BTN_EQUIP"), 250, 70, 5, 60, -140, ButtonColor.Green);
-        v.m_btn_trade = DialogArt.MakeButton(t, "btn_trade", Localization.Get("PILOT_MAIN_MENU_BTN_TRADE"), 200, 56, 5, 320, -120, ButtonColor.Blue);
-        v.m_btn_trade_taiki_pp = DialogArt.MakeButton(t, "btn_trade_taiki_pp", Localization.Get("PILOT_MAIN_MENU_BTN_TRADE_TAIKI"), 200, 56, 5, 320, -205, ButtonColor.Purple);
+        v.m_btn_equip = DialogArt.MakeButton(t, "btn_equip", Localization.Get("PILOT_MAIN_MENU_BTN_EQUIP"), 280, 60, 5, -280, -220, ButtonColor.Green);
+        v.m_btn_trade = DialogArt.MakeButton(t, "btn_trade", Localization.Get("PILOT_MAIN_MENU_BTN_TRADE"), 240, 56, 5, 290, -130, ButtonColor.Blue);
+        v.m_btn_trade_taiki_pp = DialogArt.MakeButton(t, "btn_trade_taiki_pp", Localization.Get("PILOT_MAIN_MENU_BTN_TRADE_TAIKI"), 240, 56, 5, 290, -210, ButtonColor.Purple);
         v.m_trader_new_mark = NewMark(v.m_btn_trade);
         v.m_trader_taiki_new_mark = NewMark(v.m_btn_trade_taiki_pp);
-        v.m_tex_ticket_icon = UIBuild.Texture(t, "tex_ticket_icon", "", 32, 32, 5, 150, -120);
-        v.m_txt_ticket_num = White(t, "txt_ticket_num", "", 20, 90, 150, -150);
-        v.m_tex_ticket_taiki_icon = UIBuild.Texture(t, "tex_ticket_taiki_icon", "", 32, 32, 5, 150, -205);
-        v.m_txt_ticket_taiki_num = White(t, "txt_ticket_taiki_num", "", 20, 90, 150, -235);
-        v.m_btn_question = DialogArt.MakeButton(t, "btn_question", "?", 56, 56, 5, 420, 180, ButtonColor.Blue);
+        v.m_tex_ticket_icon = UIBuild.Texture(t, "tex_ticket_icon", "", 36, 36, 5, -20, -130);
+        v.m_txt_ticket_num = White(t, "txt_ticket_num", "", 22, 100, 60, -130);
+        v.m_txt_ticket_num.Alignment = TextAlignment.Left;
+        v.m_tex_ticket_taiki_icon = UIBuild.Texture(t, "tex_ticket_taiki_icon", "", 36, 36, 5, -20, -210);
+        v.m_txt_ticket_taiki_num = White(t, "txt_ticket_taiki_num", "", 22, 100, 60, -210);
+        v.m_txt_ticket_taiki_num.Alignment = TextAlignment.Left;
+        v.m_btn_question = DialogArt.MakeButton(t, "btn_question", "?", 52, 52, 5, 445, 185, ButtonColor.Blue);
         return root;
     }
 }

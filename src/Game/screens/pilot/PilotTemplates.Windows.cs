@@ -54,11 +54,11 @@ public static partial class PilotTemplates
 
     private static (UIButton Button, WidgetSwitch Switch, UILabel Label) SwitchButton(Transform t, string name, int w, int h, float x, float y, ButtonColor color)
     {
-        var b = DialogArt.MakeButton(t, name, "", w, h, 5, x, y, color);
+        var b = DialogArt.MakeButton(t, name, "-", w, h, 5, x, y, color);
         var sw = b.SceneObject.AddComponent<WidgetSwitch>();
         sw.m_Collider = b.SceneObject.GetComponent<BoxCollider>();
         sw.m_Widgets.Add(new WidgetSwitch.ColoredWidget { widget = b.SceneObject.GetComponent<UISprite>() });
-        return (b, sw, b.Transform.Find("Label")!.SceneObject.GetComponent<UILabel>()!);
+        return (b, sw, b.SceneObject.GetComponentInChildren<UILabel>(true)!);
     }
 
     private static SceneObject BuildSelect()

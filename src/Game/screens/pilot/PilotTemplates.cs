@@ -86,10 +86,10 @@ public static partial class PilotTemplates
 
         var no = DialogArt.MakeButton(t, "btn_no", Localization.Get("PILOT_CHANGE_CONFIRM_WINDOW_BTN_NO"), 220, 56, 5, -140, -ConfirmHeight / 2f + 46, ButtonColor.Red);
         w.m_BtnClose = UIEventListener.Get(no.SceneObject);
-        w.m_txtNo = no.SceneObject.GetComponentInChildren<UILabel>();
-        var yes = DialogArt.MakeButton(t, "btn_yes", "", 260, 56, 5, 140, -ConfirmHeight / 2f + 46, ButtonColor.Green);
+        w.m_txtNo = no.SceneObject.GetComponentInChildren<UILabel>(true);
+        var yes = DialogArt.MakeButton(t, "btn_yes", "-", 260, 56, 5, 140, -ConfirmHeight / 2f + 46, ButtonColor.Green);
         w.m_BtnYes = UIEventListener.Get(yes.SceneObject);
-        w.m_txtYes = yes.SceneObject.GetComponentInChildren<UILabel>();
+        w.m_txtYes = yes.SceneObject.GetComponentInChildren<UILabel>(true);
         w.m_btn_yes = yes;
         return root;
     }
