@@ -64,7 +64,7 @@ public class PilotChangeTests : PilotFixture
         Assert.True(c.RequestGameUnitSetPilotChipExec(1002, 9001, 0, results.Add));
         StepUntil(() => results.Count == 1, "the removal");
         // the balance is the server's: its own price of the chip (1000)
-        Assert.Equal(([true], 9000), (results, UserInfo.Inst.Gold));
+        Assert.Equal((true, 9000), (results.Single(), UserInfo.Inst.Gold));
         Assert.NotNull(c.m_resGameUnitSetPilotChipExec);
 
         // refused: the kept answer of the last call is gone and the money stays
