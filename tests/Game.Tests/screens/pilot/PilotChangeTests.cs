@@ -74,6 +74,7 @@ public class PilotChangeTests : PilotFixture
         StepUntil(() => results.Count == 2, "the refusal");
         CloseDialogs();
         // an answer of the wrong kind is no success; one without the balance leaves the money
+        c.m_dlgGameUnitSetPilotChipExec = results.Add;
         c.CallbackGameUnitSetPilotChipExec(true, new GameUnitTopResponse());
         Server.Enqueue("game/UnitSetPilotChipExec.do", ScriptedAnswer.Ok());
         c.RequestGameUnitSetPilotChipExec(1002, 9001, 1, results.Add);
