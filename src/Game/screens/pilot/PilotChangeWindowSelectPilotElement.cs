@@ -95,6 +95,11 @@ public sealed class PilotChangeWindowSelectPilotElement : Component
             return null;
         }
         s_instance = w;
+        // without the unit's chip record, one made from its chip ids stands for it
+        org_pchip ??= unit_data.chip ?? new SSvInventoryPilotChip
+        {
+            u_id = unit_data.p_chip_uid, b_id = unit_data.p_chip_bid, unit_uid = unit_data.uid, unit_bid = unit_data.bid,
+        };
         (w.unitData, w.pilotChipToSet, w.closeAction, w.m_reload_action, w.m_onClickPilotBtn) = (unit_data, org_pchip, closeAction, reload_action, onClickPilotBtn_);
         w.connecter = new PilotChangeConnector(w);
         if (w.winBase.IsAlive())
