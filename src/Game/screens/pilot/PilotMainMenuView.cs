@@ -369,8 +369,11 @@ public sealed class PilotMainMenuView : ObjectGroupTransformerBaseView
     }
 
     // writes the move into the player's lists; the picture of the pilot the unit had before
-    private static string Moved(long chipUid, int chipBid, SSvCard card, SSvCard? from, bool designated)
+    private static string Moved(long chipUid, int chipBid, SSvCard chosen, SSvCard? from, bool designated)
     {
+        // the owned records are written, even when the lists were fetched again since the choice
+        var card = Card(chosen.uniq_id) ?? chosen;
+        from = from is null ? null : Card(from.uniq_id) ?? from;
         var before = "";
         foreach (var c in UserInfo.Inst.PilotChipList ?? [])
         {
