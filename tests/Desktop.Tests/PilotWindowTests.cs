@@ -4,8 +4,8 @@ using Lumora.TestServer;
 namespace Lumora.Desktop.Tests;
 
 /// <summary>
-/// The pilot menu against the sample game along walks/pilot_equip.txt: the featured pilot, a chip put on a free unit
-/// through the confirmation and the cut-in, and back on the chip list; a headless run of the same walk draws the same.
+/// The pilot menu against the sample game along walks/pilot_equip.txt: the featured pilot with its tickets, the help
+/// tip, the chip list and the units that can carry the chosen chip; a headless run of the same walk draws the same.
 /// </summary>
 public class PilotWindowTests : WindowTest
 {
@@ -39,7 +39,7 @@ public class PilotWindowTests : WindowTest
             foreach (var shot in Shots)
                 Assert.Equal(File.ReadAllText(Path.Combine(headless.Path, shot + ".txt")), File.ReadAllText(Path.Combine(window.Path, shot + ".txt")));
             var texts = string.Concat(Shots.Select(s => File.ReadAllText(Path.Combine(window.Path, s + ".txt"))));
-            foreach (var text in new[] { "Equip a pilot", "Choose a pilot" }) Assert.Contains(": " + text + "\n", texts);
+            foreach (var text in new[] { "Equip a pilot", "×30", "×5", "About pilots", "Choose a pilot", "Dana chip", "Choose a unit" }) Assert.Contains(": " + text + "\n", texts);
         }
         finally
         {
