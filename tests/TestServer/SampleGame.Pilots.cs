@@ -19,10 +19,15 @@ public sealed partial class SampleGame
     private readonly Dictionary<int, (int ExchangeGold, string Image)> _chipMasters = new();
     private readonly Dictionary<int, List<int>> _capableUnits = new();
 
+    /// <summary>Gives the player pilot-chip tickets of both kinds (a new player holds none).</summary>
+    public void GivePilotTickets(int tickets, int taikiTickets)
+    {
+        Items[PilotTicket] = tickets;
+        Items[PilotTaikiTicket] = taikiTickets;
+    }
+
     private static void AddPilotTickets(PlayerState player)
     {
-        player.Items[PilotTicket] = 30;
-        player.Items[PilotTaikiTicket] = 5;
         // the worn chip is designated for its unit; moving it to another kind of unit costs currency
         if (player.PilotChips.Find(c => L(c["u_id"]) == ChipUid) is { } worn) worn["replace_cp"] = DesignatedPrice;
     }

@@ -22,7 +22,7 @@ public sealed class PilotChangeWindowSelectPilotElement : Component
     public const string TemplatePath = PilotTemplates.Dir + "panel_window_select_pilot_element.prefab";
     public const string Group = "card_select_pilot_chip_list_win";
     public const string SortKey = "select_pilot_chip_sort_key";
-    public const int CellsPerRow = 3;
+    public const int CellsPerRow = PilotChipListWin.IconsPerRow;
 
     public sealed class PilotChipInfo
     {

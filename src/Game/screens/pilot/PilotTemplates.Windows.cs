@@ -36,22 +36,6 @@ public static partial class PilotTemplates
         return frame;
     }
 
-    /// <summary>A row of three chip cells for a recycling list.</summary>
-    internal static SceneObject ChipRow()
-    {
-        var row = new SceneObject("pilot_chip_row");
-        var set = row.AddComponent<PilotChipSetContainerView>();
-        for (var i = 0; i < PilotChangeWindowSelectPilotElement.CellsPerRow; i++)
-        {
-            var icon = PilotChipIconTemplate.Build(row.Transform, 10);
-            icon.Transform.LocalPosition = new Vector3((i - 1) * (PilotChipIconTemplate.Width + 12), 0, 0);
-            var view = icon.GetComponent<PilotChipContainerView>()!;
-            view.select?.AddComponent<UIDragScrollView>();
-            set.m_pilotChipContainerViewList.Add(view);
-        }
-        return row;
-    }
-
     private static (UIButton Button, WidgetSwitch Switch, UILabel Label) SwitchButton(Transform t, string name, int w, int h, float x, float y, ButtonColor color)
     {
         var b = DialogArt.MakeButton(t, name, "-", w, h, 5, x, y, color);
@@ -77,7 +61,7 @@ public static partial class PilotTemplates
         w.currentPilotChipLocator = UIBuild.Node(t, "current_locator", 0, top).Transform;
         var area = UIBuild.Node(t, "list_area", 0, -40);
         var list = UnitCardListTemplate.BuildScroll(area.Transform, SelectWidth - 40, 400, PilotChipIconTemplate.Height + 12, 301);
-        list.m_ItemTemplate = ChipRow();
+        list.m_ItemTemplate = BelongingsListTemplate.BuildChipRow();
         w.panel = list;
         w.warningText = Text(t, "txt_warning", "", 22, SelectWidth - 120, 0, -40, 6);
         w.unequipText = Text(t, "txt_unequip", Localization.Get("PILOT_CHANGE_DIALOG_UNEQUIP"), 18, SelectWidth - 120, 0, -SelectHeight / 2f + 22, 6);
