@@ -58,10 +58,16 @@ public sealed class IconPilotElementViewPilotElementPanel : CardDetailInfoPanelB
         var master = chip is null ? null : DataContext.GetPilotChipBaseData(chip.b_id);
         FillInfo(master?.pilot_chip_name ?? "", "", master?.pilot_rarity ?? 0, "", CardLockController.LOCK_TYPE.PILOT_CHIP,
             chip?.u_id ?? -1, chip?.is_lock ?? 0, owner);
+        var bid = chip?.b_id ?? 0;
+        m_btn_mind?.SceneObject.SetActive(master is not null);
+        m_btn_mind?.OnClickList.Set(() => Screens.Pilot.PilotElementWindowMindDetail.CreateWindow()?.OpenMind(bid));
     }
 
     [NonSerialized] public SSvCard? equippingUnit;
     [NonSerialized] public Action<long>? reloadAction;
+
+    /// <summary>Opens the chip's mind window.</summary>
+    public UIButton? m_btn_mind;
     [NonSerialized] public Action<SSvInventoryPilotChip, SSvCard?, SSvPilotChipDisp2?>? tacTreeUpdate;
 
     public CardLockController? m_btn_lock => m_lock;

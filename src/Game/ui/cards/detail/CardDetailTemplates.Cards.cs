@@ -162,6 +162,8 @@ public static partial class CardDetailTemplates
         UIBuild.Label(skill, "txt_detail_leaderskill", "", 20, 240, 30, 3);
         left.Parent!.SceneObject.SetActive(false);
         skill.Parent!.Parent!.SceneObject.SetActive(false);
+        root.GetComponent<IconPilotElementViewPilotElementPanel>()!.m_btn_mind =
+            UILocalize.Bind(DialogArt.MakeButton(t, "btn_mind", "-", 160, 52, 6, 380, -250, ButtonColor.Purple), "PILOT_CHIP_DETAIL_BTN_MIND");
         return root;
     }
 }
