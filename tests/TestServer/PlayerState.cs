@@ -30,6 +30,9 @@ public sealed partial class PlayerState
     /// <summary>The cards and pilot chips in answer form.</summary>
     public List<System.Text.Json.Nodes.JsonObject> Cards { get; set; } = new();
     public List<System.Text.Json.Nodes.JsonObject> PilotChips { get; set; } = new();
+    /// <summary>The last pilot-chip set call's "_tm_" and its answer, replayed when the same call comes again.</summary>
+    public string PilotSetTm { get; set; } = "";
+    public string PilotSetAnswer { get; set; } = "";
     public List<Present> Presents { get; set; } = new();
     public List<Present> PresentHistory { get; set; } = new();
     public long NextPresentUid { get; set; } = 1;

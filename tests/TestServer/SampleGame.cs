@@ -96,6 +96,7 @@ public sealed partial class SampleGame
         BuildCards(player);
         player.Items.TryAdd(RemodelKit, 20000);
         player.Items.TryAdd(KiwamiKit, 300);
+        AddPilotTickets(player);
         return player;
     }
 
@@ -144,6 +145,7 @@ public sealed partial class SampleGame
         game.InstallFriends(On);
         game.InstallPurchases(On, contentRoot);
         game.InstallEnhancement(On);
+        game.InstallPilots(On, Path.Combine(contentRoot, "masterdata"));
         return game;
     }
 

@@ -53,6 +53,9 @@ public sealed class LocalGame
         "game/FriendRemoveOffer.do", "game/FriendRemoveAllOffer.do", "game/FriendRelease.do", "game/FriendSearch.do", "game/FriendOffer.do",
         "game/FriendInfo.do", "game/UnitMain.do", "game/UnitSetMain.do", "game/UserProfile.do", "game/UserProfileUpdate.do",
         "game/HomeUnit.do", "game/EmblemList.do", "game/EmblemSet.do",
+        // the pilot menu and the pilot-chip choice
+        "game/PilotChipMain.do", "game/InventoryPilotChipList.do", "game/UnitSetPilotChipExec.do", "game/PilotChipChangeCheck.do",
+        "game/PilotChipDisp.do", "game/PilotChipChangeDisp.do",
     };
 
     /// <summary>The welcome presents every new account finds in its box.</summary>

@@ -551,12 +551,16 @@ public static class SampleSet
             (10, "gold", "Gold", "Money."), (11, "coin_normal", "Coin", "Exchanged at the shop."), (13, "ring", "Ring", "Used for enhancement."),
             (34, "pilot_chip", "Pilot memory", "Grows pilot chips."), (43, "treasure_chest", "Treasure chest", "Holds prizes."),
             (62, "mat_remodel_diziza", "Kiwami kit", "Used for kiwami remodelling."),
+            (57, "pilot_chip_taiki", "Late-bloomer memory", "Exchanged for late-bloomer pilot chips."),
         }.Select(i => new SSvItemBaseData { id = i.Item1, idstr = i.Item2, name = i.Item3, detail = i.Item4 });
         var banners = new[]
         {
             new SSvBannerBaseData { id = 1, disp_type = 0, image = "banner_story", action_type = 1, action_param = QuestId(0).ToString(), start = 0, end = 4102444800000 },
             new SSvBannerBaseData { id = 2, disp_type = 0, image = "banner_campaign", action_type = 0, action_param = "", start = 1767225600000, end = 1798761600000 },
             new SSvBannerBaseData { id = 3, disp_type = 8, image = "banner_shop", action_type = 20, action_param = "", start = 0, end = 4102444800000 },
+            // the pilot menu's banners: one running, one over
+            new SSvBannerBaseData { id = 11, disp_type = 9, image = "banner_pilot", action_type = 0, action_param = "", start = 0, end = 4102444800000 },
+            new SSvBannerBaseData { id = 12, disp_type = 9, image = "banner_pilot_old", action_type = 0, action_param = "", start = 0, end = 1767225600000 },
             SampleQuestMap.DayOfWeekBanner(),
         };
         var telops = new[]
@@ -600,7 +604,9 @@ public static class SampleSet
             ("pilot_chip", MasterDataPages.List(PilotChips())),
             ("pilot_chip_detail", MasterDataPages.List(Enumerable.Range(0, 12).Select(n => new SSvPilotChipDetailBaseData { unit_id = UnitId(n), pilot_chip_id = PilotChipId(n % 6), skl1_id = FinisherId(n), serif1_id = 1 })
                 // the first chip can carry four units, the second three
-                .Concat(new[] { (12, 0), (13, 0), (14, 1) }.Select(p => new SSvPilotChipDetailBaseData { unit_id = UnitId(p.Item1), pilot_chip_id = PilotChipId(p.Item2), skl1_id = FinisherId(p.Item1), serif1_id = 1 })))),
+                .Concat(new[] { (12, 0), (13, 0), (14, 1) }.Select(p => new SSvPilotChipDetailBaseData { unit_id = UnitId(p.Item1), pilot_chip_id = PilotChipId(p.Item2), skl1_id = FinisherId(p.Item1), serif1_id = 1 }))
+                // the second unit may carry every chip, so its pilot choice has a grid to choose from
+                .Concat(new[] { 0, 2, 3, 4, 5 }.Select(c => new SSvPilotChipDetailBaseData { unit_id = UnitId(1), pilot_chip_id = PilotChipId(c), skl1_id = FinisherId(1), serif1_id = 1 })))),
             ("quest_story", MasterDataPages.List(stories)),
             ("quest_rank", MasterDataPages.List(ranks)),
             ("quest_seiha", new JsonArray()),

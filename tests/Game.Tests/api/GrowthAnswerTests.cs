@@ -213,4 +213,19 @@ public class GrowthAnswerTests
         Assert.Equal(70L, ring.OffersEndingFrom(10)![0].time);
         Assert.Equal((3, -1), (ring.list!.id, ring.list.remain));
     }
+
+    [Fact]
+    public void A_look_change_without_live2d_keeps_empty_texts_and_a_look_list_tells_an_empty_list_from_a_missing_one()
+    {
+        var changed = Read<GamePilotChipChangeDispResponse>("""{"res":0,"disp_type":2,"image":"pc_look_2"}""");
+        Assert.Equal(((byte)2, "pc_look_2", ""), (changed.disp_type, changed.image, changed.live2d));
+        Assert.Equal(("", ""), (new GamePilotChipChangeDispResponse().image, new GamePilotChipChangeDispResponse().live2d));
+
+        Assert.Empty(Read<GamePilotChipDispResponse>("""{"res":0,"disp":[]}""").disp!);
+        Assert.Null(Read<GamePilotChipDispResponse>("""{"res":0}""").disp);
+
+        // an 8-bit value out of range reads 0, its neighbours as given
+        var looks = Read<GamePilotChipDispResponse>("""{"res":0,"disp":[{"image_id":4,"is_open":256,"is_set":1,"open_type":1,"param":3}]}""").disp!;
+        Assert.Equal((4, (byte)0, (byte)1, 1, 3), (looks[0].image_id, looks[0].is_open, looks[0].is_set, looks[0].open_type, looks[0].param));
+    }
 }

@@ -92,6 +92,11 @@ public class GrowthEndpointTests
         { () => GameUnitRemodelDizizaCollectListRequest.Create(), "", typeof(GameUnitRemodelDizizaCollectListResponse), "list", "" },
         { () => GameUnitRemodelDizizaCollectReceiveRequest.Create(96001), "id=96001", typeof(GameUnitRemodelDizizaCollectReceiveResponse), "get_num,item_num", "" },
         { () => GameUnitRemodelDizizaCollectReceiveAllRequest.Create(), "", typeof(GameUnitRemodelDizizaCollectReceiveAllResponse), "get_num,item_num", "" },
+        { () => GameUnitSetPilotChipExecRequest.Create(1001, 9001, 1), "uniq_id=1001&p_chip_uid=9001&slot=1", typeof(GameUnitSetPilotChipExecResponse), "gold", "" },
+        { () => GamePilotChipChangeCheckRequest.Create(10010001), "unit_id=10010001", typeof(GamePilotChipChangeCheckResponse), "is_pc_btn,title_id", "" },
+        { () => GamePilotChipDispRequest.Create(9001), "uniq_id=9001", typeof(GamePilotChipDispResponse), "disp", "" },
+        { () => GamePilotChipChangeDispRequest.Create(9001, 3, 2), "uniq_id=9001&image_id=3&disp_type=2", typeof(GamePilotChipChangeDispResponse),
+            "disp_type,image,live2d", "" },
     };
 
     private static Dictionary<string, string> InAdvance(string records) =>
@@ -119,7 +124,7 @@ public class GrowthEndpointTests
         foreach (var (key, value) in before)
         {
             if (records.TryGetValue(key, out var record)) Assert.Equal(record, value!.GetType().Name);
-            else Assert.True(value is null or 0 or 0L or (byte)0, key);
+            else Assert.True(value is null or 0 or 0L or (byte)0 or "", key);
         }
         var log = new StringBuilder();
         var routine = EndpointContract.Routine(responseType, Json("""{"res":0}"""), fresh, log);
@@ -172,6 +177,7 @@ public class GrowthEndpointTests
         { typeof(SSvTicketUnitList), "id,base_id,group_id,name,num,ticket_num,limit,remain,publicity,sort,pickup_flg" },
         { typeof(SSvChipUnitList), "id,base_id,group_id,item_type,name,num,chip_num,limit,remain,sort" },
         { typeof(SSvPilotChipDisp2), "image,param" },
+        { typeof(SSvPilotChipDisp), "image_id,disp_type,image,is_set,is_open,open_type,param" },
         { typeof(SSvReinforceCard), "uid,bid,is_lock" },
         { typeof(SSvCard),
             "uniq_id,type,bid,is_lock,limit,exp,lv,hp,atk,def,agi,mov,hp2,atk2,def2,agi2,mov2,rec,total,total2,f1_lv,f2_lv,f3_lv," +

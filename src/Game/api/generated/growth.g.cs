@@ -210,6 +210,36 @@ namespace Lumora.Api
         };
     }
 
+    public partial class SSvPilotChipDisp
+    {
+        public const int FieldCount = 7;
+
+        public int image_id;
+        public byte disp_type;
+        public string? image;
+        public byte is_set;
+        public byte is_open;
+        public int open_type;
+        public int param;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "image_id" => 0,
+            "disp_type" => 1,
+            "image" => 2,
+            "is_set" => 3,
+            "is_open" => 4,
+            "open_type" => 5,
+            "param" => 6,
+            _ => -1,
+        };
+    }
+
     public partial class GameRingRequest : ServerWebRequestFunctions
     {
         public const string Path = "game/Ring.do";
@@ -1341,6 +1371,276 @@ namespace Lumora.Api
             _ => -1,
         };
     }
+
+    public partial class GameUnitSetPilotChipExecRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/UnitSetPilotChipExec.do";
+        public const string TypeName = "GameUnitSetPilotChipExec";
+
+        public long uniq_id;
+        public long p_chip_uid;
+        public int slot;
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameUnitSetPilotChipExecRequest(long uniq_id, long p_chip_uid, int slot)
+        {
+            this.uniq_id = uniq_id;
+            this.p_chip_uid = p_chip_uid;
+            this.slot = slot;
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameUnitSetPilotChipExecRequest Create(long uniq_id, long p_chip_uid, int slot) => new GameUnitSetPilotChipExecRequest(uniq_id, p_chip_uid, slot);
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            form.AddField("uniq_id", this.uniq_id);
+            form.AddField("p_chip_uid", this.p_chip_uid);
+            form.AddField("slot", this.slot);
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameUnitSetPilotChipExecResponse();
+    }
+
+    public partial class GameUnitSetPilotChipExecResponse : ServerWebResponse
+    {
+        public const int KeyCount = 1;
+
+        public int gold;
+
+        internal KeyPresence __keys;
+
+        public GameUnitSetPilotChipExecResponse()
+        {
+            __type = "GameUnitSetPilotChipExec";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameUnitSetPilotChipExecResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "gold" => 0,
+            _ => -1,
+        };
+    }
+
+    public partial class GamePilotChipChangeCheckRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/PilotChipChangeCheck.do";
+        public const string TypeName = "GamePilotChipChangeCheck";
+
+        public int unit_id;
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GamePilotChipChangeCheckRequest(int unit_id)
+        {
+            this.unit_id = unit_id;
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GamePilotChipChangeCheckRequest Create(int unit_id) => new GamePilotChipChangeCheckRequest(unit_id);
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            form.AddField("unit_id", this.unit_id);
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GamePilotChipChangeCheckResponse();
+    }
+
+    public partial class GamePilotChipChangeCheckResponse : ServerWebResponse
+    {
+        public const int KeyCount = 2;
+
+        public byte is_pc_btn;
+        public int title_id;
+
+        internal KeyPresence __keys;
+
+        public GamePilotChipChangeCheckResponse()
+        {
+            __type = "GamePilotChipChangeCheck";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GamePilotChipChangeCheckResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "is_pc_btn" => 0,
+            "title_id" => 1,
+            _ => -1,
+        };
+    }
+
+    public partial class GamePilotChipDispRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/PilotChipDisp.do";
+        public const string TypeName = "GamePilotChipDisp";
+
+        public long uniq_id;
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GamePilotChipDispRequest(long uniq_id)
+        {
+            this.uniq_id = uniq_id;
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GamePilotChipDispRequest Create(long uniq_id) => new GamePilotChipDispRequest(uniq_id);
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            form.AddField("uniq_id", this.uniq_id);
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GamePilotChipDispResponse();
+    }
+
+    public partial class GamePilotChipDispResponse : ServerWebResponse
+    {
+        public const int KeyCount = 1;
+
+        public SSvPilotChipDisp[]? disp;
+
+        internal KeyPresence __keys;
+
+        public GamePilotChipDispResponse()
+        {
+            __type = "GamePilotChipDisp";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GamePilotChipDispResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "disp" => 0,
+            _ => -1,
+        };
+    }
+
+    public partial class GamePilotChipChangeDispRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/PilotChipChangeDisp.do";
+        public const string TypeName = "GamePilotChipChangeDisp";
+
+        public long uniq_id;
+        public int image_id;
+        public int disp_type;
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GamePilotChipChangeDispRequest(long uniq_id, int image_id, int disp_type)
+        {
+            this.uniq_id = uniq_id;
+            this.image_id = image_id;
+            this.disp_type = disp_type;
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GamePilotChipChangeDispRequest Create(long uniq_id, int image_id, int disp_type) => new GamePilotChipChangeDispRequest(uniq_id, image_id, disp_type);
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            form.AddField("uniq_id", this.uniq_id);
+            form.AddField("image_id", this.image_id);
+            form.AddField("disp_type", this.disp_type);
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GamePilotChipChangeDispResponse();
+    }
+
+    public partial class GamePilotChipChangeDispResponse : ServerWebResponse
+    {
+        public const int KeyCount = 3;
+
+        public byte disp_type;
+        public string image = "";
+        public string live2d = "";
+
+        internal KeyPresence __keys;
+
+        public GamePilotChipChangeDispResponse()
+        {
+            __type = "GamePilotChipChangeDisp";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GamePilotChipChangeDispResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "disp_type" => 0,
+            "image" => 1,
+            "live2d" => 2,
+            _ => -1,
+        };
+    }
 }
 
 namespace Lumora.Net
@@ -1709,6 +2009,74 @@ namespace Lumora.Net
                     var record = new SSvCrossveltaUnitList();
                     array[j] = record;
                     ParseStruct_SSvCrossveltaUnitList_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvPilotChipDisp(JSONObject dictionary, string stName, ref SSvPilotChipDisp? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvPilotChipDisp();
+            target = record;
+            ParseStruct_SSvPilotChipDisp_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvPilotChipDisp_Core(JSONObject dictionary, SSvPilotChipDisp target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "image_id", ref target.image_id, stringBuilder)) target.__keys.Set(0);
+            if (ParseByte(dictionary, "disp_type", ref target.disp_type, stringBuilder)) target.__keys.Set(1);
+            if (ParseStringField(dictionary, "image", ref target.image, stringBuilder)) target.__keys.Set(2);
+            if (ParseByte(dictionary, "is_set", ref target.is_set, stringBuilder)) target.__keys.Set(3);
+            if (ParseByte(dictionary, "is_open", ref target.is_open, stringBuilder)) target.__keys.Set(4);
+            if (ParseInt(dictionary, "open_type", ref target.open_type, stringBuilder)) target.__keys.Set(5);
+            if (ParseInt(dictionary, "param", ref target.param, stringBuilder)) target.__keys.Set(6);
+        }
+
+        public static bool ParseStructArray_SSvPilotChipDisp(JSONObject dictionary, string stName, ref SSvPilotChipDisp[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvPilotChipDisp[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvPilotChipDisp();
+                array[i] = record;
+                ParseStruct_SSvPilotChipDisp_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvPilotChipDisp(JSONObject dictionary, string stName, ref SSvPilotChipDisp[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvPilotChipDisp[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvPilotChipDisp[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvPilotChipDisp();
+                    array[j] = record;
+                    ParseStruct_SSvPilotChipDisp_Core(AsObject(inner[j], stName), record, stringBuilder);
                 }
             }
             return true;
@@ -2101,6 +2469,60 @@ namespace Lumora.Net
             if (ParseInt(dictionary, "main_pt", ref target.main_pt, stringBuilder)) target.__keys.Set(2);
             yield return null;
             if (ParseInt(dictionary, "disp_party_no", ref target.disp_party_no, stringBuilder)) target.__keys.Set(3);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameUnitSetPilotChipExecResponse(JSONObject dictionary, GameUnitSetPilotChipExecResponse target)
+            => ParseClass_GameUnitSetPilotChipExecResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameUnitSetPilotChipExecResponse(JSONObject dictionary, GameUnitSetPilotChipExecResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseInt(dictionary, "gold", ref target.gold, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GamePilotChipChangeCheckResponse(JSONObject dictionary, GamePilotChipChangeCheckResponse target)
+            => ParseClass_GamePilotChipChangeCheckResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GamePilotChipChangeCheckResponse(JSONObject dictionary, GamePilotChipChangeCheckResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseByte(dictionary, "is_pc_btn", ref target.is_pc_btn, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseInt(dictionary, "title_id", ref target.title_id, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GamePilotChipDispResponse(JSONObject dictionary, GamePilotChipDispResponse target)
+            => ParseClass_GamePilotChipDispResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GamePilotChipDispResponse(JSONObject dictionary, GamePilotChipDispResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseStructArray_SSvPilotChipDisp(dictionary, "disp", ref target.disp, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GamePilotChipChangeDispResponse(JSONObject dictionary, GamePilotChipChangeDispResponse target)
+            => ParseClass_GamePilotChipChangeDispResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GamePilotChipChangeDispResponse(JSONObject dictionary, GamePilotChipChangeDispResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseByte(dictionary, "disp_type", ref target.disp_type, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseString(dictionary, "image", ref target.image, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseString(dictionary, "live2d", ref target.live2d, stringBuilder)) target.__keys.Set(2);
             yield return null;
         }
     }

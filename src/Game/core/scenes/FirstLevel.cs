@@ -105,6 +105,7 @@ public static class FirstLevel
         Screens.Inventory.UnitTraderMain.RegisterTemplate();
         Screens.Gacha.GashaMenuMain.RegisterTemplate();
         Screens.Social.FriendMain.RegisterTemplate();
+        Screens.Pilot.PilotMainMenuMain.RegisterTemplate();
         Screens.Quest.StatusMissionTemplates.RegisterScene();
         Screens.Options.OfflineSetup.ArchiveResources.Register();
         Assets.DownloadScenes.RegisterTemplates();

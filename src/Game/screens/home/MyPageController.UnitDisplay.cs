@@ -72,7 +72,7 @@ public sealed partial class MyPageController
         if (party?.unit is not { Length: > 0 } units || index < 0 || index >= units.Length || units[index] is not { } unit) return;
         var baseData = DataContext.GetUnitBaseData(unit.bid);
         var pilotname = baseData?.p_name ?? "";
-        var pilotstyle = PilotChangePilotCustomModelData.GetPilotMImageForSkin(unit);
+        var pilotstyle = PilotChangePilotCustomModelData.GetPilotMImageForSkin(unit) ?? "";
         var isPilotChip = false;
         if (unit.p_chip_bid > 0 && DataContext.GetPilotChipBaseData(unit.p_chip_bid) is { } chip)
         {

@@ -10,6 +10,7 @@ public static partial class TutorialSealedManager
         UserRank = 0;
         s_isRookey = true;
         PilotDesignatedAsked = 0;
+        PilotPartsAsked = 0;
     };
 
     /// <summary>The player rank the menu locks compare against.</summary>

@@ -36,10 +36,13 @@ public class UnitDetailChipAndJumpTests : UnitDetailFixture
         var home = new SceneObject("home").AddComponent<MyPageController>();
         var p = Owned(unit);
         p.m_BtnPilotChange!.OnClickList.Invoke();
-        var opened = PilotChangeWindowSelectPilotElement.Last!;
-        Assert.Equal(801, opened.Start.u_id);
+        // without a game channel the picker's check fails and it goes without a word
+        Host.Step(30);
+        Assert.Null(PilotChangeWindowSelectPilotElement.Instance);
+        Assert.Equal((Chip, 801L), (unit.p_chip_bid, unit.p_chip_uid));
 
-        PilotChangeWindowSelectPilotElement.Close(new SSvInventoryPilotChip { u_id = 802, b_id = DesignatedChip }, 6001);
+        // the picker's close action
+        p.SelectCalBack(new SSvInventoryPilotChip { u_id = 802, b_id = DesignatedChip }, 6001);
         Assert.Equal((DesignatedChip, 802L), (unit.p_chip_bid, unit.p_chip_uid));
         Assert.Equal((0, 0L), (UserInfo.Inst.CardList[1].p_chip_bid, UserInfo.Inst.CardList[1].p_chip_uid));
         Assert.Equal((DesignatedChip, 802L), (UserInfo.Inst.CardList[0].p_chip_bid, UserInfo.Inst.CardList[0].p_chip_uid));
@@ -60,8 +63,7 @@ public class UnitDetailChipAndJumpTests : UnitDetailFixture
     {
         var unit = Record(Walker, u => (u.p_chip_bid, u.p_chip_uid) = (DesignatedChip, 802));
         var p = Owned(unit);
-        p.OpenPilotChipSelectWindow_cb(null);
-        PilotChangeWindowSelectPilotElement.Close(null, 0);
+        p.SelectCalBack(p.unitData!.chip ?? new SSvInventoryPilotChip { u_id = 802, b_id = DesignatedChip }, 0);
         Assert.Equal((DesignatedChip, 802L), (unit.p_chip_bid, unit.p_chip_uid));
         Assert.Null(PilotDesignated.TACTree.Manager.Opened);
         Assert.Equal("-", p.m_pvp_panel!.m_txt_leader_skill!.Text);

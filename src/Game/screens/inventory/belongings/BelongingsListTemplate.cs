@@ -170,7 +170,7 @@ public static class BelongingsListTemplate
         return view;
     }
 
-    private static SceneObject BuildChipRow()
+    internal static SceneObject BuildChipRow()
     {
         var row = new SceneObject("pilot_chip_row");
         var set = row.AddComponent<PilotChipSetContainerView>();

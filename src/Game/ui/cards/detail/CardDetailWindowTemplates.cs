@@ -162,7 +162,7 @@ public static class CardDetailWindowTemplates
     }
 
     /// <summary>One finisher or mind entry; hidden until filled.</summary>
-    private static T Entry<T>(Transform parent, string name, float y, bool versus, bool mindPart, bool veltaParts = true, int width = EntryWidth)
+    internal static T Entry<T>(Transform parent, string name, float y, bool versus, bool mindPart, bool veltaParts = true, int width = EntryWidth)
         where T : CardDetailSkillDetail, new()
     {
         var half = width / 2f;

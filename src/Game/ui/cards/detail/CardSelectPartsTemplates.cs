@@ -36,7 +36,7 @@ public static class CardSelectPartsTemplates
     }
 
     // the wall, the window, a caption and the close button; the window base closes on the button and the back key
-    private static (SceneObject Root, WindowBase Win, UILabel Caption) Frame(string name, int w, int h)
+    internal static (SceneObject Root, WindowBase Win, UILabel Caption) Frame(string name, int w, int h)
     {
         DialogArt.Ensure();
         BelongingsArt.Ensure();

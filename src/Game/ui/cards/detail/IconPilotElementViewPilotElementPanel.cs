@@ -143,7 +143,7 @@ public sealed class IconPilotElementViewPilotElementPanel : CardDetailInfoPanelB
         if (leader is not null && !string.IsNullOrEmpty(leader.icon_image) && m_tex_leader_skill_icon.IsAlive())
             TextureLoader.SetBasename(m_tex_leader_skill_icon!, TextureUtil.Path.ABILITY_ICON, leader.icon_image, null, true);
         if (master.l_skill_id > 0 && leader is not null) Text(m_txt_leader_skill_detail, leader.detail ?? "");
-        m_btn_mind_detail?.OnClickList.Set(() => PilotElementWindowMindDetail.CreateWindow().OpenMind(pilotChip.b_id));
+        m_btn_mind_detail?.OnClickList.Set(() => PilotElementWindowMindDetail.CreateWindow()?.OpenMind(pilotChip.b_id));
         ChooseInfo(pilotChip, card);
         m_btnTACTree?.OnClickList.Set(() =>
         {
