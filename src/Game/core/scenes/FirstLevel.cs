@@ -96,6 +96,8 @@ public static class FirstLevel
         Screens.Arena.PvPMenuMain.RegisterTemplate();
         Screens.UnitMenu.UnitMenuMain.RegisterTemplate();
         Screens.Inventory.BelongingsMain.RegisterTemplate();
+        Screens.Inventory.SellItemsMain.RegisterTemplate();
+        Screens.Inventory.SellUnitMain.RegisterTemplate();
         Screens.Inventory.ChipTraderMain.RegisterTemplate();
         Screens.Inventory.MedalTraderMain.RegisterTemplate();
         Screens.Inventory.PilotChipTraderMain.RegisterTemplate();

@@ -12,6 +12,7 @@ public static class TutorialOpenMain
     {
         DailyMission = 3,
         UnitTop = 9,
+        Sell = 11,
         BattleShipArenaAction = 35,
         BattleShipNormalAction = 36,
         ConquerWarFistBattle = 40,
