@@ -30,6 +30,8 @@ public sealed class PlayerState
     /// <summary>The cards and pilot chips in answer form.</summary>
     public List<System.Text.Json.Nodes.JsonObject> Cards { get; set; } = new();
     public List<System.Text.Json.Nodes.JsonObject> PilotChips { get; set; } = new();
+    public List<System.Text.Json.Nodes.JsonObject> Parts { get; set; } = new();
+    public List<System.Text.Json.Nodes.JsonObject> VParts { get; set; } = new();
     public List<Present> Presents { get; set; } = new();
     public List<Present> PresentHistory { get; set; } = new();
     public long NextPresentUid { get; set; } = 1;

@@ -90,6 +90,7 @@ public sealed partial class SampleGame
             if (IsListed(id) && OpenedBy(id) == 0) player.Quests[id] = new QuestState();
         player.StaminaAt = StaminaMaxAt(RankAt(player.Exp));
         BuildCards(player);
+        BuildBelongings(player);
         return player;
     }
 
@@ -132,6 +133,7 @@ public sealed partial class SampleGame
         game.InstallTraders(On, Path.Combine(contentRoot, "masterdata"));
         game.InstallBelongings(On);
         game.InstallPresents(On);
+        game.InstallSelling(On, Path.Combine(contentRoot, "masterdata"));
         return game;
     }
 
