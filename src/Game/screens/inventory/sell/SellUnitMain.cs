@@ -90,7 +90,12 @@ public sealed class SellUnitMain : SingletonBase<SellUnitMain>
         var diziza = CheckMatDizizaCountAtSell(ssUnits, cards.ToList());
         var message = Localization.Get(ss < 1 ? KeyTitleGasha : KeySsGasha);
         SeManager.PlaySE(SECommonDef.WINDOW_OPEN);
-        SellWindow = SellConfirmation.OpenSellCardWin(message, cards, gold, chips, ss, ssUnits, diziza, null, SellWindowClosed,
+        SellConfirmation? opened = null;
+        // a window still closing when a failed sale reopens another must not end the scene
+        SellWindow = opened = SellConfirmation.OpenSellCardWin(message, cards, gold, chips, ss, ssUnits, diziza, null, () =>
+            {
+                if (opened == SellWindow) SellWindowClosed();
+            },
             SellConfirmation.PlayWindowClose, () =>
             {
                 okPressed = true;

@@ -268,3 +268,67 @@ public class SellExtractWindowTests : SellFixture
         Assert.Empty(results[1]);
     }
 }
+
+/// <summary>The confirmation's two forms and their rows, as drawn.</summary>
+[Collection("Statics")]
+public class SellConfirmationTests : SellFixture
+{
+    private SellConfirmation OpenCards(int count, int ss)
+    {
+        var cards = Enumerable.Range(1, count).Select(i => Card(i, C)).ToArray();
+        UserInfo.Inst.CardList = cards.ToList();
+        var d = SellConfirmation.OpenSellCardWin("m", cards, 1200, 0, ss, ss > 0 ? [1] : null, 0, null, null, null, null, null, "OK", "NO",
+            DialogBase.Option.None, false)!;
+        Host.Step(30);
+        return d;
+    }
+
+    [Theory]
+    [InlineData(10, false)]
+    [InlineData(11, true)]
+    public void Two_rows_of_five_cards_fit_and_the_eleventh_card_scrolls(int count, bool scrolls)
+    {
+        var d = OpenCards(count, 0);
+        Assert.Equal(count, d.rows.Count);
+        Assert.Equal(scrolls, d.Scrolls);
+        Assert.All(d.rows, r => Assert.Equal(0.75f, r.Transform.LocalScale.X));
+    }
+
+    [Fact]
+    public void Without_SS_chips_the_plain_form_shows_gold_and_chips_only_and_with_them_the_frame_marks_the_yielding_card()
+    {
+        var plain = OpenCards(2, 0);
+        Assert.Equal(SellConfirmation.SellPopPath, plain.SceneObject.Name);
+        Assert.Null(plain.sschipValue);
+        Assert.Null(plain.matDizizaValue);
+        Assert.Equal("[00ff00]+1200[-]", plain.sellValue!.Text);
+        Assert.Equal("0", plain.chipValue!.Text);
+        Assert.All(plain.rows, r => Assert.Null(r.Transform.Find("frame_ss_chip")));
+        plain.OnClickCancel(null);
+        Host.Step(30);
+
+        var relief = OpenCards(2, 5);
+        Assert.Equal(SellConfirmation.LimitReliefPath, relief.SceneObject.Name);
+        Assert.Equal("[00ff00]+5[-]", relief.sschipValue!.Text);
+        Assert.NotNull(relief.rows[0].Transform.Find("frame_ss_chip"));
+        Assert.Null(relief.rows[1].Transform.Find("frame_ss_chip"));
+        Assert.False(relief.objFrameUnit!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_equipment_and_present_forms_draw_one_dimmed_row_each()
+    {
+        var parts = SellConfirmation.OpenSellPartsWin("m", [Part(1, 1, 2), Part(2, 2, 2)], 20, 6, null, null, null, null, null, "OK", "NO", DialogBase.Option.None)!;
+        Host.Step(30);
+        Assert.Equal(2, parts.rows.Count);
+        Assert.All(parts.rows, r => Assert.True(r.GetComponentInChildren<EquipPartsContainerView>()!.Dimmed));
+        parts.OnClickOk(null);
+        Host.Step(30);
+        var present = SellConfirmation.OpenSellPresentWin("m", [new SSvPresentList { uid = 1, text = "A ship", num = 1 }], 10, 0, 0, null, 0, null, null, null,
+            null, null, "OK", "NO", DialogBase.Option.None)!;
+        Host.Step(30);
+        var row = Assert.Single(present.rows).GetComponentInChildren<Options.PresentBoxContainerView>()!;
+        Assert.Equal("A ship", row.textLabel!.Text);
+        Assert.False(row.Dimmed);
+    }
+}

@@ -25,17 +25,21 @@ public abstract class SellSceneTest : OfflineBootTest
 
     protected static SSvCampaignList Campaign(float factor, long end) => new() { param = factor, end_ms = end, ctype = SellCommon.SellCampaignKind };
 
+    /// <summary>Boots and goes to the unit menu, with the sample master data read.</summary>
+    protected void ToUnitMenu()
+    {
+        if (SceneManager.CurrentScene is not null) return;
+        Boot();
+        NetworkContext.baseURL = Server!.GameUrl;
+        TimeManager.ServerTime = _game.ServerTime;
+        SceneManager.ChangeScene("unit_menu", fade_time: 0.1f);
+        StepUntilScene("unit_menu");
+        SampleMaster.Load();
+    }
+
     protected BelongingsListManager Enter(params Arg[] args)
     {
-        if (SceneManager.CurrentScene is null)
-        {
-            Boot();
-            NetworkContext.baseURL = Server!.GameUrl;
-            TimeManager.ServerTime = _game.ServerTime;
-            SceneManager.ChangeScene("unit_menu", fade_time: 0.1f);
-            StepUntilScene("unit_menu");
-            SampleMaster.Load();
-        }
+        ToUnitMenu();
         SceneManager.ReturnToScene(SceneManager.SceneList.Sell, SceneManager.Type.Object, true, 0.1f, true, true, false, true, args);
         StepUntilScene("sell_items");
         StepUntil(() => BelongingsListManager.Instance is { CurrentTabType: not Tab.NONE } && SellItemsMain.Instance?.sellUnit is not null, "the panel shown");
