@@ -143,7 +143,12 @@ public sealed class SellConfirmation : ConfirmDialog
             grid.CellHeight = cellHeight;
             grid.Transform.LocalPosition = position;
         }
-        if (scrollView.IsAlive()) scrollView!.Enabled = scrolls;
+        if (scrollView.IsAlive())
+        {
+            scrollView!.Enabled = scrolls;
+            // the list's clipping panel draws just above the dialog's own
+            if (SceneObject.GetComponent<UIPanel>() is { } own) scrollView.Panel.Depth = own.Depth + 1;
+        }
     }
 
     private void Finish()

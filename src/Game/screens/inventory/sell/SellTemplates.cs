@@ -64,7 +64,7 @@ public static class SellTemplates
 
     private static UIButton Button(Transform t, string name, string key, float x, float y, ButtonColor color)
     {
-        var b = DialogArt.MakeButton(t, name, "", 220, 60, 6, x, y, color);
+        var b = DialogArt.MakeButton(t, name, Localization.Get(key), 220, 60, 6, x, y, color);
         UILocalize.Bind(b, key);
         return b;
     }
@@ -122,10 +122,9 @@ public static class SellTemplates
         d.vpartsTemplate = InventoryTemplates.BuildVPartsRow(templates.Transform, 10);
         d.presentTemplate = BuildPresentRow(templates.Transform);
         foreach (var c in templates.Transform.Children.ToList()) c.SceneObject.SetActive(false);
-        var frame = UIBuild.Sprite(t, "frame_ss_chip", DialogArt.AtlasName, DialogArt.Panel, CardIconTemplate.Size + 8, CardIconTemplate.Size + 8, 30,
+        var frame = UIBuild.Sprite(t, "frame_ss_chip", DialogArt.AtlasName, DialogArt.Panel, CardIconTemplate.Size + 10, CardIconTemplate.Size + 10, 9,
             0, 0, SpriteType.Sliced);
         frame.Color = FrameColor;
-        frame.Alpha = 0.55f;
         frame.SceneObject.SetActive(false);
         d.objFrameUnit = frame.SceneObject;
 

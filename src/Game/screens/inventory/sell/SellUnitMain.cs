@@ -31,6 +31,14 @@ public sealed class SellUnitMain : SingletonBase<SellUnitMain>
     [NonSerialized] public SceneObject? touchRejectPanel;
     [NonSerialized] private bool okPressed, ended;
 
+    /// <summary>
+    /// Answers the sale on this machine instead of the server (the demo level has none): the answer text for the ids
+    /// sold, parsed as the server's would be and delivered a frame later. None sends the sale.
+    /// </summary>
+    public static Func<long[], string>? LocalAnswer { get; set; }
+
+    static SellUnitMain() => World.ResetHooks += () => LocalAnswer = null;
+
     /// <summary>The confirmation now open, while it lives.</summary>
     public SellConfirmation? SellWindow { get; private set; }
 
@@ -118,7 +126,7 @@ public sealed class SellUnitMain : SingletonBase<SellUnitMain>
     private void SellCards()
     {
         var ids = listSellUnitCard.Select(c => c.uniq_id).ToArray();
-        connecter.Request(GameSellCardRequest.Create(ids), (success, response) =>
+        Action<bool, ServerWebResponse?> answered = (success, response) =>
         {
             if (!this.IsAlive()) return;
             if (!success || response is not GameSellCardResponse r)
@@ -127,7 +135,20 @@ public sealed class SellUnitMain : SingletonBase<SellUnitMain>
                 return;
             }
             Sold(r, ids);
-        }, true);
+        };
+        if (LocalAnswer is { } local)
+        {
+            var answer = BaseDataVersionUtil.ParseResponse(GameSellCardRequest.ResponseFactory(), local(ids));
+            World.Current.Routines.Start(Later(answer, answered), null);
+            return;
+        }
+        connecter.Request(GameSellCardRequest.Create(ids), answered, true);
+    }
+
+    private static System.Collections.IEnumerator Later(ServerWebResponse? answer, Action<bool, ServerWebResponse?> answered)
+    {
+        yield return null;
+        answered(answer is not null, answer);
     }
 
     private void Sold(GameSellCardResponse r, long[] ids)
