@@ -44,17 +44,25 @@ public static class OnlineLevels
     }
 
     /// <summary>
-    /// Once the scene changer has entered home, asks the server clock (no login sets it here, and timed offers are
+    /// Once the scene changer has entered home, reads the sample master data as the offline set-up does (no login
+    /// downloads it here, and prices, rarities and sale rules come from it), asks the server clock (timed offers are
     /// judged by it), then changes to the level's scene, answered or not; then it goes.
     /// </summary>
     private sealed class Opener : Component
     {
         [NonSerialized] public string scene = "";
-        [NonSerialized] private bool m_asked, m_answered;
+        [NonSerialized] private bool m_asked, m_answered, m_installing, m_installed;
 
         protected override void OnFrame()
         {
-            if (SceneManager.Instance is null || SceneManager.IsChanging || SceneManager.CurrentScene is null) return;
+            if (SceneManager.Instance is null || SceneManager.IsChanging || SceneManager.CurrentScene is null || UIManager.Instance is null) return;
+            if (!m_installed)
+            {
+                if (m_installing) return;
+                m_installing = true;
+                StartRoutine(Install());
+                return;
+            }
             if (!m_asked)
             {
                 m_asked = true;
@@ -68,6 +76,13 @@ public static class OnlineLevels
             if (!m_answered) return;
             SceneManager.ChangeScene(scene, SceneManager.Type.Object, true, 0.1f);
             EngineObject.Destroy(SceneObject);
+        }
+
+        // a set that cannot be read is logged and the scene opens all the same, with no master data
+        private System.Collections.IEnumerator Install()
+        {
+            yield return Battle.LocalBattleLevel.InstallOffline(p => Log.Warning("online level: " + p));
+            m_installed = true;
         }
     }
 }
