@@ -127,9 +127,10 @@ public sealed class SellConfirmation : ConfirmDialog
         if (!template.IsAlive() || !trans.IsAlive()) return null;
         var go = EngineObject.Instantiate(template!, trans!, false);
         go.SetActive(true);
-        foreach (var o in go.SelfAndDescendants()) o.Layer = trans!.SceneObject.Layer;
-        foreach (var c in go.GetComponentsInChildren<BoxCollider>(true))
-            if (c.SceneObject.GetComponent<UIDragScrollView>() is null) c.SceneObject.AddComponent<UIDragScrollView>().ScrollView = scrollView;
+        // the templates lie in the dialog, so their copies are on its layer already and drag its list
+        var layer = trans!.SceneObject.Layer;
+        if (go.Layer != layer)
+            foreach (var o in go.SelfAndDescendants()) o.Layer = layer;
         rows.Add(go);
         return go;
     }
@@ -151,83 +152,110 @@ public sealed class SellConfirmation : ConfirmDialog
         }
     }
 
-    private void Finish()
+    /// <summary>Rows built per frame: a long list fills in over a few frames instead of stalling one.</summary>
+    public const int RowsPerFrame = 20;
+
+    /// <summary>True while rows are still being added.</summary>
+    public bool Building { get; private set; }
+
+    // builds the first rows now and the rest a batch a frame, laying the grid out after each batch
+    private void Build<T>(IReadOnlyList<T> items, Action<T> one, Action? done = null)
     {
-        grid?.Reposition();
-        scrollView?.UpdateScrollbars(true);
+        var next = 0;
+        void Batch()
+        {
+            for (var n = 0; n < RowsPerFrame && next < items.Count; n++, next++) one(items[next]);
+            grid?.Reposition();
+            scrollView?.UpdateScrollbars(true);
+        }
+        System.Collections.IEnumerator Rest()
+        {
+            while (next < items.Count)
+            {
+                yield return null;
+                Batch();
+            }
+            Building = false;
+            done?.Invoke();
+        }
+        Batch();
+        if (next >= items.Count)
+        {
+            done?.Invoke();
+            return;
+        }
+        Building = true;
+        StartRoutine(Rest());
     }
 
     public void CreateCards(SSvCard[]? cards, long[]? ssChipGetUnit)
     {
         cards ??= [];
         Lay(GridArrangement.Horizontal, 5, 100, new Vector3(-200, 65, 0), cards.Length > CardsWithoutScroll);
-        objFrameUnit?.SetActive(true);
-        foreach (var card in cards)
+        objFrameUnit?.SetActive(false);
+        Build(cards, card =>
         {
-            if (Row(cardTemplate) is not { } go) continue;
+            if (Row(cardTemplate) is not { } go) return;
             go.Transform.LocalScale = new Vector3(0.75f, 0.75f, 1f);
             if (go.GetComponent<IconBaseManager>() is { } icon)
             {
                 icon.Setup(card, null, false, null, false, true);
                 icon.DisableTxtSort();
             }
-            if (ssChipGetUnit is not null && Array.IndexOf(ssChipGetUnit, card.uniq_id) >= 0 && objFrameUnit.IsAlive())
-                EngineObject.Instantiate(objFrameUnit!, go.Transform, false).Name = "frame_ss_chip";
-        }
-        objFrameUnit?.SetActive(false);
-        Finish();
+            if (ssChipGetUnit is null || Array.IndexOf(ssChipGetUnit, card.uniq_id) < 0 || !objFrameUnit.IsAlive()) return;
+            var frame = EngineObject.Instantiate(objFrameUnit!, go.Transform, false);
+            frame.Name = "frame_ss_chip";
+            frame.SetActive(true);
+        });
     }
 
     public void CreateParts(SSvInventoryParts[]? parts)
     {
         Lay(GridArrangement.Vertical, 0, 100, new Vector3(0, 75, 0), true);
         objFrameUnit?.SetActive(false);
-        foreach (var p in parts ?? [])
+        Build(parts ?? [], p =>
+        {
             if (Row(partsTemplate)?.GetComponentInChildren<EquipPartsContainerView>(true) is { } icon)
                 icon.SetData(p.id, 0, null, EquipPartsContainerView.PartsIconStatus.NONE, true);
-        Finish();
+        });
     }
 
     public void CreatePilotChip(SSvInventoryPilotChip[]? chips)
     {
         Lay(GridArrangement.Vertical, 0, 168, new Vector3(0, 30, 0), true);
         objFrameUnit?.SetActive(false);
-        foreach (var chip in chips ?? [])
-            if (Row(pilotChipTemplate)?.GetComponentInChildren<PilotChipContainerView>(true) is { } icon)
-            {
-                var wearer = chip.unit_uid > 0 ? InventoryLists.CardOf(chip.unit_uid) : null;
-                icon.SetData(chip, wearer, false, PilotChipContainerView.PilotChipIconStatus.NONE, true, true, false, true, null);
-                icon.GrayOut = true;
-            }
-        Finish();
+        Build(chips ?? [], chip =>
+        {
+            if (Row(pilotChipTemplate)?.GetComponentInChildren<PilotChipContainerView>(true) is not { } icon) return;
+            var wearer = chip.unit_uid > 0 ? InventoryLists.CardOf(chip.unit_uid) : null;
+            icon.SetData(chip, wearer, false, PilotChipContainerView.PilotChipIconStatus.NONE, true, true, false, true, null);
+            icon.GrayOut = true;
+        });
     }
 
     public void CreateVParts(SSvInventoryArenaParts[]? vparts)
     {
         Lay(GridArrangement.Vertical, 0, 100, new Vector3(0, 75, 0), true);
         objFrameUnit?.SetActive(false);
-        foreach (var v in vparts ?? [])
-            if (Row(vpartsTemplate)?.GetComponentInChildren<VPartsItemView>(true) is { } row)
-            {
-                row.Draw(v, false, null);
-                row.Dimmed = true;
-                NoPressScale(row.SceneObject);
-            }
-        Finish();
+        Build(vparts ?? [], v =>
+        {
+            if (Row(vpartsTemplate)?.GetComponentInChildren<VPartsItemView>(true) is not { } row) return;
+            row.Draw(v, false, null);
+            row.Dimmed = true;
+            NoPressScale(row.SceneObject);
+        });
     }
 
     public void CreatePresent(SSvPresentList[]? present)
     {
         Lay(GridArrangement.Vertical, 0, 145, new Vector3(0, 75, 0), true);
         objFrameUnit?.SetActive(false);
-        foreach (var p in present ?? [])
-            if (Row(presentTemplate)?.GetComponentInChildren<PresentBoxContainerView>(true) is { } row)
-            {
-                row.SetInfo(p, null, false);
-                NoPressScale(row.SceneObject);
-            }
-        Finish();
-        scrollView?.ResetPosition();
+        Build(present ?? [], p =>
+        {
+            if (Row(presentTemplate)?.GetComponentInChildren<PresentBoxContainerView>(true) is not { } row) return;
+            row.SetInfo(p, null, false);
+            NoPressScale(row.SceneObject);
+        }, () => scrollView?.ResetPosition());
     }
 
     private static void NoPressScale(SceneObject row)

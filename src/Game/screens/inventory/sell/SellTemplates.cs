@@ -121,7 +121,12 @@ public static class SellTemplates
         d.pilotChipTemplate = PilotChipIconTemplate.Build(templates.Transform, 10);
         d.vpartsTemplate = InventoryTemplates.BuildVPartsRow(templates.Transform, 10);
         d.presentTemplate = BuildPresentRow(templates.Transform);
-        foreach (var c in templates.Transform.Children.ToList()) c.SceneObject.SetActive(false);
+        foreach (var c in templates.Transform.Children.ToList())
+        {
+            foreach (var box in c.SceneObject.GetComponentsInChildren<BoxCollider>(true))
+                (box.SceneObject.GetComponent<UIDragScrollView>() ?? box.SceneObject.AddComponent<UIDragScrollView>()).ScrollView = scroll;
+            c.SceneObject.SetActive(false);
+        }
         var frame = UIBuild.Sprite(t, "frame_ss_chip", DialogArt.AtlasName, DialogArt.Panel, CardIconTemplate.Size + 10, CardIconTemplate.Size + 10, 9,
             0, 0, SpriteType.Sliced);
         frame.Color = FrameColor;
