@@ -95,6 +95,26 @@ public abstract class SellEquipment<T> : SellCommon where T : class
         if (manager.IsAlive()) manager.NowTypeNum = UserInfo.Inst.Gold;
     }
 
+    /// <summary>
+    /// An extraction result replaces the choice, numbered from its count down to 1; nothing found shows the warning
+    /// (the parts' one for VParts too) and keeps the choice.
+    /// </summary>
+    public void SelectFilter(List<T>? records)
+    {
+        if (records is null || records.Count == 0)
+        {
+            ShowExtractWarning(SellParts.KeyExtractWarning);
+            return;
+        }
+        var selection = NumberedSelection(records);
+        LoadStartInit();
+        TakeExtraction(selection);
+        SelectAction(selection);
+    }
+
+    /// <summary>Hands the list window the extracted choice and reloads it.</summary>
+    protected virtual void TakeExtraction(List<(long UniqId, int Number)> selection) { }
+
     /// <summary>An extraction result as a selection: the first record gets the highest number, the last 1.</summary>
     public List<(long UniqId, int Number)> NumberedSelection(IReadOnlyList<T> records) =>
         records.Select((r, i) => (IdOf(r), records.Count - i)).ToList();
@@ -180,21 +200,12 @@ public sealed class SellParts : SellEquipment<SSvInventoryParts>
         if (extractType == ExtractWindowType.PARTS) SellPartsExtractWin.Open(SelectFilter, null);
     }
 
-    public void SelectFilter(List<SSvInventoryParts>? records)
+    // extracted parts a filter hides stay chosen: the filter is kept
+    protected override void TakeExtraction(List<(long UniqId, int Number)> selection)
     {
-        if (records is null || records.Count == 0)
-        {
-            ShowExtractWarning(KeyExtractWarning);
-            return;
-        }
-        var selection = NumberedSelection(records);
-        LoadStartInit();
-        if (Win is { } win)
-        {
-            win.PartsState(selection);
-            win.ReLoad(PartsFilterType.NONE, PartsSortType.NONE, false, false);
-        }
-        SelectPartsAction(selection);
+        if (Win is not { } win) return;
+        win.PartsState(selection);
+        win.ReLoad(PartsFilterType.NONE, PartsSortType.NONE, false, false);
     }
 }
 
@@ -330,25 +341,16 @@ public sealed class SellVParts : SellEquipment<SSvInventoryArenaParts>
         if (extractType == ExtractWindowType.VPARTS) SellVPartsExtractWin.Open(SelectFilter, null);
     }
 
-    public void SelectFilter(List<SSvInventoryArenaParts>? records)
+    // the VParts list goes back to all VParts, so every extracted one shows
+    protected override void TakeExtraction(List<(long UniqId, int Number)> selection)
     {
-        if (records is null || records.Count == 0)
-        {
-            ShowExtractWarning(SellParts.KeyExtractWarning);
-            return;
-        }
-        var selection = NumberedSelection(records);
-        LoadStartInit();
         if (Win is { } win)
         {
             win.VPartsState(selection);
             win.ReLoad(VPartsFilterType.ALL, VPartsSortType.NONE, false, false);
         }
-        if (manager.IsAlive())
-        {
-            manager.FilterName = SortAndFilterContext.GetVPartsFilterName(VPartsFilterType.ALL) ?? "";
-            manager.SetFilterButtonSprite(true);
-        }
-        SelectVPartsAction(selection);
+        if (!manager.IsAlive()) return;
+        manager.FilterName = SortAndFilterContext.GetVPartsFilterName(VPartsFilterType.ALL) ?? "";
+        manager.SetFilterButtonSprite(true);
     }
 }

@@ -55,6 +55,65 @@ public abstract class SellExtractWinCommon : Component
 
     protected void OpenWindow() => winBase?.Open(SECommonDef.NONE, true);
 
+    /// <summary>Instantiates a window, sets it up and opens it without sound and with its animation.</summary>
+    protected static T? OpenWith<T>(string path, Action<T> init) where T : SellExtractWinCommon
+    {
+        var w = Instantiate<T>(path);
+        if (w is null) return null;
+        init(w);
+        w.OpenWindow();
+        return w;
+    }
+
+    /// <summary>The present box's wording when the opener passed its own list.</summary>
+    protected void PresentWording(bool ownList, string detailKey, string presentKey)
+    {
+        if (ownList) ReplaceLocalization(detailKey, presentKey);
+    }
+
+    /// <summary>
+    /// The multiple choice: each toggle starts as <paramref name="on"/> says and the map starts from the same values
+    /// (the toggles report no starting value); a change plays the selection sound outside the set-up and is stored.
+    /// </summary>
+    protected void SetUpMultiple<TKey>(Dictionary<TKey, bool> map, Func<TKey, bool> on) where TKey : struct, Enum
+    {
+        var keys = Enum.GetValues<TKey>();
+        for (var i = 0; i < keys.Length; i++)
+        {
+            var key = keys[i];
+            map[key] = on(key);
+            if (i >= multipleToggles.Length || multipleToggles[i] is not { } t) continue;
+            t.Set(on(key), false);
+            t.OnChange.Set(() =>
+            {
+                PlaySelect();
+                map[key] = t.Value;
+            });
+        }
+    }
+
+    /// <summary>
+    /// The exclusive choice: the toggle of <paramref name="start"/> on, the others off; a toggle turned on becomes the
+    /// choice. The selection sound plays outside the set-up on every report, or with <paramref name="soundOnChangeOnly"/>
+    /// only when the reporting toggle's kind differs from the choice.
+    /// </summary>
+    protected void SetUpExclusive<TKey>(TKey start, Func<TKey> current, Action<TKey> choose, bool soundOnChangeOnly) where TKey : struct, Enum
+    {
+        var keys = Enum.GetValues<TKey>();
+        choose(start);
+        for (var i = 0; i < keys.Length && i < exclusiveToggles.Length; i++)
+        {
+            var key = keys[i];
+            if (exclusiveToggles[i] is not { } t) continue;
+            t.Set(EqualityComparer<TKey>.Default.Equals(key, start), false);
+            t.OnChange.Set(() =>
+            {
+                if (!soundOnChangeOnly || !EqualityComparer<TKey>.Default.Equals(key, current())) PlaySelect();
+                if (t.Value) choose(key);
+            });
+        }
+    }
+
     public static void WinClosed(WindowBase window) => UIManager.ClearGroup(Group);
 
     /// <summary>Every localisation binding under the window whose key is <paramref name="from"/> takes <paramref name="to"/>.</summary>
@@ -78,12 +137,6 @@ public abstract class SellExtractWinCommon : Component
     protected override void OnFrame()
     {
         if (setupFrames > 0 && --setupFrames == 0) toggleSetup = false;
-    }
-
-    protected static void SetAll(UIToggle?[] toggles, Func<int, bool> on)
-    {
-        for (var i = 0; i < toggles.Length; i++)
-            toggles[i]?.Set(on(i), false);
     }
 
     protected void PlaySelect()

@@ -19,53 +19,25 @@ public sealed class SellUnitCardExtractWin : SellExtractWinCommon
     [NonSerialized] private Action<List<SSvCard>>? onFinished;
     [NonSerialized] private List<SSvCard>? unitList;
 
-    public static SellUnitCardExtractWin? Open(Action<List<SSvCard>>? onFinished, List<SSvCard>? list)
-    {
-        var w = Instantiate<SellUnitCardExtractWin>(TemplatePath);
-        if (w is null) return null;
-        w.unitList = list;
-        w.Init(onFinished);
-        w.OpenWindow();
-        return w;
-    }
+    public static SellUnitCardExtractWin? Open(Action<List<SSvCard>>? onFinished, List<SSvCard>? list) =>
+        OpenWith<SellUnitCardExtractWin>(TemplatePath, w =>
+        {
+            w.unitList = list;
+            w.Init(onFinished);
+        });
 
     public void Init(Action<List<SSvCard>>? onFinished)
     {
         this.onFinished = onFinished;
         ToggleSetup();
-        if (unitList is not null) ReplaceLocalization(DetailKey, PresentDetailKey);
+        PresentWording(unitList is not null, DetailKey, PresentDetailKey);
     }
 
     public void ToggleSetup()
     {
         BeginToggleSetup();
-        currentCardExtractType = CardExtractType.ALL;
-        SetAll(exclusiveToggles, i => i == (int)CardExtractType.ALL);
-        SetAll(multipleToggles, i => i is (int)RarityExtractType.UC or (int)RarityExtractType.C);
-        // the toggles report no starting value, so the map starts from the same defaults
-        foreach (var r in Enum.GetValues<RarityExtractType>()) rarityExtractInfo[r] = r is RarityExtractType.UC or RarityExtractType.C;
-        for (var i = 0; i < exclusiveToggles.Length; i++)
-        {
-            var kind = (CardExtractType)i;
-            var t = exclusiveToggles[i];
-            if (t is null) continue;
-            t.OnChange.Set(() =>
-            {
-                if (kind != currentCardExtractType) PlaySelect();
-                if (t.Value) currentCardExtractType = kind;
-            });
-        }
-        for (var i = 0; i < multipleToggles.Length; i++)
-        {
-            var rarity = (RarityExtractType)i;
-            var t = multipleToggles[i];
-            if (t is null) continue;
-            t.OnChange.Set(() =>
-            {
-                PlaySelect();
-                rarityExtractInfo[rarity] = t.Value;
-            });
-        }
+        SetUpExclusive(CardExtractType.ALL, () => currentCardExtractType, k => currentCardExtractType = k, true);
+        SetUpMultiple(rarityExtractInfo, r => r is RarityExtractType.UC or RarityExtractType.C);
     }
 
     public override void ConfirmAction()
@@ -131,52 +103,25 @@ public sealed class SellPartsExtractWin : SellExtractWinCommon
     [NonSerialized] private Action<List<SSvInventoryParts>>? onFinished;
     [NonSerialized] private List<SSvInventoryParts>? unitList;
 
-    public static SellPartsExtractWin? Open(Action<List<SSvInventoryParts>>? onFinished, List<SSvInventoryParts>? list)
-    {
-        var w = Instantiate<SellPartsExtractWin>(TemplatePath);
-        if (w is null) return null;
-        w.unitList = list;
-        w.Init(onFinished);
-        w.OpenWindow();
-        return w;
-    }
+    public static SellPartsExtractWin? Open(Action<List<SSvInventoryParts>>? onFinished, List<SSvInventoryParts>? list) =>
+        OpenWith<SellPartsExtractWin>(TemplatePath, w =>
+        {
+            w.unitList = list;
+            w.Init(onFinished);
+        });
 
     public void Init(Action<List<SSvInventoryParts>>? onFinished)
     {
         this.onFinished = onFinished;
         ToggleSetup();
-        if (unitList is not null) ReplaceLocalization(DetailKey, PresentDetailKey);
+        PresentWording(unitList is not null, DetailKey, PresentDetailKey);
     }
 
     public void ToggleSetup()
     {
         BeginToggleSetup();
-        currentCostExtractType = CostExtractType.ALL;
-        SetAll(exclusiveToggles, i => i == (int)CostExtractType.ALL);
-        SetAll(multipleToggles, i => i is (int)CategoryExtractType.DEF or (int)CategoryExtractType.AGI);
-        foreach (var c in Enum.GetValues<CategoryExtractType>()) categoryExtractInfo[c] = c is CategoryExtractType.DEF or CategoryExtractType.AGI;
-        for (var i = 0; i < exclusiveToggles.Length; i++)
-        {
-            var cost = (CostExtractType)i;
-            var t = exclusiveToggles[i];
-            if (t is null) continue;
-            t.OnChange.Set(() =>
-            {
-                PlaySelect();
-                if (t.Value) currentCostExtractType = cost;
-            });
-        }
-        for (var i = 0; i < multipleToggles.Length; i++)
-        {
-            var category = (CategoryExtractType)i;
-            var t = multipleToggles[i];
-            if (t is null) continue;
-            t.OnChange.Set(() =>
-            {
-                PlaySelect();
-                categoryExtractInfo[category] = t.Value;
-            });
-        }
+        SetUpExclusive(CostExtractType.ALL, () => currentCostExtractType, c => currentCostExtractType = c, false);
+        SetUpMultiple(categoryExtractInfo, c => c is CategoryExtractType.DEF or CategoryExtractType.AGI);
     }
 
     public override void ConfirmAction()
@@ -213,39 +158,24 @@ public sealed class SellVPartsExtractWin : SellExtractWinCommon
     [NonSerialized] private Action<List<SSvInventoryArenaParts>>? onFinished;
     [NonSerialized] private List<SSvInventoryArenaParts>? vpartsList;
 
-    public static SellVPartsExtractWin? Open(Action<List<SSvInventoryArenaParts>>? onFinished, List<SSvInventoryArenaParts>? list)
-    {
-        var w = Instantiate<SellVPartsExtractWin>(TemplatePath);
-        if (w is null) return null;
-        w.vpartsList = list;
-        w.Init(onFinished);
-        w.OpenWindow();
-        return w;
-    }
+    public static SellVPartsExtractWin? Open(Action<List<SSvInventoryArenaParts>>? onFinished, List<SSvInventoryArenaParts>? list) =>
+        OpenWith<SellVPartsExtractWin>(TemplatePath, w =>
+        {
+            w.vpartsList = list;
+            w.Init(onFinished);
+        });
 
     public void Init(Action<List<SSvInventoryArenaParts>>? onFinished)
     {
         this.onFinished = onFinished;
         ToggleSetup();
-        if (vpartsList is not null) ReplaceLocalization(DetailKey, PresentDetailKey);
+        PresentWording(vpartsList is not null, DetailKey, PresentDetailKey);
     }
 
     public void ToggleSetup()
     {
         BeginToggleSetup();
-        SetAll(multipleToggles, i => i == (int)RarityExtractType.RARE_1);
-        foreach (var r in Enum.GetValues<RarityExtractType>()) rarityExtractInfo[r] = r == RarityExtractType.RARE_1;
-        for (var i = 0; i < multipleToggles.Length; i++)
-        {
-            var rarity = (RarityExtractType)i;
-            var t = multipleToggles[i];
-            if (t is null) continue;
-            t.OnChange.Set(() =>
-            {
-                PlaySelect();
-                rarityExtractInfo[rarity] = t.Value;
-            });
-        }
+        SetUpMultiple(rarityExtractInfo, r => r == RarityExtractType.RARE_1);
     }
 
     public override void ConfirmAction()
@@ -281,52 +211,25 @@ public sealed class SellReinforceExtractWin : SellExtractWinCommon
     [NonSerialized] private Action<List<SSvCard>>? onFinished;
     [NonSerialized] private List<SSvCard>? unitList;
 
-    public static SellReinforceExtractWin? Open(Action<List<SSvCard>>? onFinished, List<SSvCard>? list)
-    {
-        var w = Instantiate<SellReinforceExtractWin>(TemplatePath);
-        if (w is null) return null;
-        w.unitList = list;
-        w.Init(onFinished);
-        w.OpenWindow();
-        return w;
-    }
+    public static SellReinforceExtractWin? Open(Action<List<SSvCard>>? onFinished, List<SSvCard>? list) =>
+        OpenWith<SellReinforceExtractWin>(TemplatePath, w =>
+        {
+            w.unitList = list;
+            w.Init(onFinished);
+        });
 
     public void Init(Action<List<SSvCard>>? onFinished)
     {
         this.onFinished = onFinished;
         ToggleSetup();
-        if (unitList is not null) ReplaceLocalization(DetailKey, PresentDetailKey);
+        PresentWording(unitList is not null, DetailKey, PresentDetailKey);
     }
 
     public void ToggleSetup()
     {
         BeginToggleSetup();
-        currentCardExtractType = CardExtractType.ALL;
-        SetAll(exclusiveToggles, i => i == (int)CardExtractType.ALL);
-        SetAll(multipleToggles, i => i is (int)RarityExtractType.UC or (int)RarityExtractType.C);
-        foreach (var r in Enum.GetValues<RarityExtractType>()) rarityExtractInfo[r] = r is RarityExtractType.UC or RarityExtractType.C;
-        for (var i = 0; i < exclusiveToggles.Length; i++)
-        {
-            var kind = (CardExtractType)i;
-            var t = exclusiveToggles[i];
-            if (t is null) continue;
-            t.OnChange.Set(() =>
-            {
-                if (kind != currentCardExtractType) PlaySelect();
-                if (t.Value) currentCardExtractType = kind;
-            });
-        }
-        for (var i = 0; i < multipleToggles.Length; i++)
-        {
-            var rarity = (RarityExtractType)i;
-            var t = multipleToggles[i];
-            if (t is null) continue;
-            t.OnChange.Set(() =>
-            {
-                PlaySelect();
-                rarityExtractInfo[rarity] = t.Value;
-            });
-        }
+        SetUpExclusive(CardExtractType.ALL, () => currentCardExtractType, k => currentCardExtractType = k, true);
+        SetUpMultiple(rarityExtractInfo, r => r is RarityExtractType.UC or RarityExtractType.C);
     }
 
     public override void ConfirmAction()
@@ -374,40 +277,25 @@ public sealed class SellShipCardExtractWin : SellExtractWinCommon
     [NonSerialized] private Action<List<SSvCard>>? onFinished;
     [NonSerialized] private List<SSvCard>? unitList;
 
-    public static SellShipCardExtractWin? Open(BelongingsList.BelongingsTabType tab, Action<List<SSvCard>>? onFinished, List<SSvCard>? list)
-    {
-        var w = Instantiate<SellShipCardExtractWin>(TemplatePath);
-        if (w is null) return null;
-        w.unitList = list;
-        w.Init(tab, onFinished);
-        w.OpenWindow();
-        return w;
-    }
+    public static SellShipCardExtractWin? Open(BelongingsList.BelongingsTabType tab, Action<List<SSvCard>>? onFinished, List<SSvCard>? list) =>
+        OpenWith<SellShipCardExtractWin>(TemplatePath, w =>
+        {
+            w.unitList = list;
+            w.Init(tab, onFinished);
+        });
 
     public void Init(BelongingsList.BelongingsTabType tab, Action<List<SSvCard>>? onFinished)
     {
         currentTabType = tab;
         this.onFinished = onFinished;
         ToggleSetup();
-        if (unitList is not null) ReplaceLocalization(DetailKey, PresentDetailKey);
+        PresentWording(unitList is not null, DetailKey, PresentDetailKey);
     }
 
     public void ToggleSetup()
     {
         BeginToggleSetup();
-        SetAll(multipleToggles, i => i is (int)RarityExtractType.UC or (int)RarityExtractType.C);
-        foreach (var r in Enum.GetValues<RarityExtractType>()) rarityExtractInfo[r] = r is RarityExtractType.UC or RarityExtractType.C;
-        for (var i = 0; i < multipleToggles.Length; i++)
-        {
-            var rarity = (RarityExtractType)i;
-            var t = multipleToggles[i];
-            if (t is null) continue;
-            t.OnChange.Set(() =>
-            {
-                PlaySelect();
-                rarityExtractInfo[rarity] = t.Value;
-            });
-        }
+        SetUpMultiple(rarityExtractInfo, r => r is RarityExtractType.UC or RarityExtractType.C);
     }
 
     public override void ConfirmAction()

@@ -19,7 +19,7 @@ namespace Lumora.Screens.Inventory;
 public sealed class SellItemsMain : SingletonBase<SellItemsMain>
 {
     public const string CampaignKey = "campaign", TabTypeKey = "tabType";
-    public const int ActionOpen = 15, HelpType = 37, LauncherDepth = 23;
+    public const int ActionOpen = 15, HelpType = 37, LauncherDepth = BelongingsListManager.SceneLauncherDepth;
 
     [NonSerialized] public BelongingsListManager? belongingsListManager;
     [NonSerialized] public SellUnitCard? sellUnit;
@@ -40,27 +40,12 @@ public sealed class SellItemsMain : SingletonBase<SellItemsMain>
     protected override void OnSingletonDestroy()
     {
         StopRoutine(nameof(BuildScene));
-        ModalDialog.ClearAllDialog();
-        Launcher.Manager.Clear();
+        BelongingsListManager.LeaveScene();
     }
 
-    public void SendMessageBack()
-    {
-        if (belongingsListManager.IsAlive() && belongingsListManager!.BackLock) return;
-        ToolLog.SetLogAction(LogActionDef.COMMON_BACK_ESCAPE);
-        BackAction();
-    }
+    public void SendMessageBack() => BelongingsListManager.SceneBackKey(belongingsListManager);
 
-    public void BackAction()
-    {
-        if (belongingsListManager.IsAlive())
-        {
-            if (belongingsListManager!.BackLock) return;
-            belongingsListManager.Destroy();
-        }
-        SeManager.PlaySE(SECommonDef.BUTTON_OK);
-        SceneManager.BackScene();
-    }
+    public void BackAction() => BelongingsListManager.SceneBack(belongingsListManager);
 
     /// <summary>The seven tabs, all in multiple choice without a maximum, selling, with chips, gold and gold held.</summary>
     public static List<DisplayUnitListType> Tabs()
@@ -107,9 +92,7 @@ public sealed class SellItemsMain : SingletonBase<SellItemsMain>
         panel.ChangePilotChipListAction = sellPilotChip.LoadPilotChipStart;
         panel.LoadStart(tabType);
         TutorialOpenMain.StartOperator(TutorialOpenMain.OpenType.Sell, null, true);
-        Launcher.Manager.Setup(null);
-        Launcher.Manager.SetDepth(LauncherDepth);
-        Launcher.Manager.SetOpenBtnColliderSize(new Vector3(120, 190, 0), Vector3.Zero);
+        BelongingsListManager.SetUpSceneLauncher();
     }
 
     /// <summary>The controller of a tab.</summary>
