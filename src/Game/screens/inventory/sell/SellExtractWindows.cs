@@ -5,7 +5,7 @@ using Lumora.Engine;
 namespace Lumora.Screens.Inventory;
 
 /// <summary>The unit tab's extraction: one card kind (units or a reinforcement kind) and any of four rarities.</summary>
-public sealed class SellUnitCardExtractWin : SellExtractWinCommon
+public sealed class SellUnitCardExtractWin : SellCardExtractWin<SellUnitCardExtractWin.CardExtractType, SellUnitCardExtractWin.RarityExtractType>
 {
     public const string TemplatePath = "panel_batch_sel_battle_unit";
     public const string DetailKey = "SELL_UNIT_EXTRACT_DETAIL", PresentDetailKey = "PRESENTBOX_SELL_UNIT_EXTRACT_DETAIL";
@@ -14,37 +14,12 @@ public sealed class SellUnitCardExtractWin : SellExtractWinCommon
 
     public enum RarityExtractType { SR = 0, R = 1, UC = 2, C = 3 }
 
-    [NonSerialized] public CardExtractType currentCardExtractType = CardExtractType.ALL;
-    [NonSerialized] public readonly Dictionary<RarityExtractType, bool> rarityExtractInfo = new();
-    [NonSerialized] private Action<List<SSvCard>>? onFinished;
-    [NonSerialized] private List<SSvCard>? unitList;
+    public static SellUnitCardExtractWin? Open(Action<List<SSvCard>>? onFinished, List<SSvCard>? list) => OpenCards<SellUnitCardExtractWin>(TemplatePath, onFinished, list);
 
-    public static SellUnitCardExtractWin? Open(Action<List<SSvCard>>? onFinished, List<SSvCard>? list) =>
-        OpenWith<SellUnitCardExtractWin>(TemplatePath, w =>
-        {
-            w.unitList = list;
-            w.Init(onFinished);
-        });
+    protected override CardExtractType AllKinds => CardExtractType.ALL;
+    protected override (string Detail, string Present) DetailKeys => (DetailKey, PresentDetailKey);
 
-    public void Init(Action<List<SSvCard>>? onFinished)
-    {
-        this.onFinished = onFinished;
-        ToggleSetup();
-        PresentWording(unitList is not null, DetailKey, PresentDetailKey);
-    }
-
-    public void ToggleSetup()
-    {
-        BeginToggleSetup();
-        SetUpExclusive(CardExtractType.ALL, () => currentCardExtractType, k => currentCardExtractType = k, true);
-        SetUpMultiple(rarityExtractInfo, r => r is RarityExtractType.UC or RarityExtractType.C);
-    }
-
-    public override void ConfirmAction()
-    {
-        if (onFinished is null) return;
-        onFinished(Extract(unitList ?? UserInfo.Inst.CardList ?? new List<SSvCard>(), currentCardExtractType, rarityExtractInfo));
-    }
+    protected override List<SSvCard> Run(IEnumerable<SSvCard?> source) => Extract(source, currentCardExtractType, rarityExtractInfo);
 
     public static List<SSvCard> Extract(IEnumerable<SSvCard?> source, CardExtractType kind, IReadOnlyDictionary<RarityExtractType, bool> rarities) =>
         GetSelectableList(GetRarityExtractList(GetCardExtractList(source, kind), rarities));
@@ -196,7 +171,7 @@ public sealed class SellVPartsExtractWin : SellExtractWinCommon
 }
 
 /// <summary>The reinforcement tab's extraction: one reinforcement kind (or all) and any of four rarities.</summary>
-public sealed class SellReinforceExtractWin : SellExtractWinCommon
+public sealed class SellReinforceExtractWin : SellCardExtractWin<SellReinforceExtractWin.CardExtractType, SellReinforceExtractWin.RarityExtractType>
 {
     public const string TemplatePath = "panel_batch_sel_reinforce";
     public const string DetailKey = "SELL_UNIT_EXTRACT_DETAIL", PresentDetailKey = "PRESENTBOX_SELL_UNIT_EXTRACT_DETAIL";
@@ -206,37 +181,12 @@ public sealed class SellReinforceExtractWin : SellExtractWinCommon
 
     public enum RarityExtractType { SR = 0, R = 1, UC = 2, C = 3 }
 
-    [NonSerialized] public CardExtractType currentCardExtractType = CardExtractType.ALL;
-    [NonSerialized] public readonly Dictionary<RarityExtractType, bool> rarityExtractInfo = new();
-    [NonSerialized] private Action<List<SSvCard>>? onFinished;
-    [NonSerialized] private List<SSvCard>? unitList;
+    public static SellReinforceExtractWin? Open(Action<List<SSvCard>>? onFinished, List<SSvCard>? list) => OpenCards<SellReinforceExtractWin>(TemplatePath, onFinished, list);
 
-    public static SellReinforceExtractWin? Open(Action<List<SSvCard>>? onFinished, List<SSvCard>? list) =>
-        OpenWith<SellReinforceExtractWin>(TemplatePath, w =>
-        {
-            w.unitList = list;
-            w.Init(onFinished);
-        });
+    protected override CardExtractType AllKinds => CardExtractType.ALL;
+    protected override (string Detail, string Present) DetailKeys => (DetailKey, PresentDetailKey);
 
-    public void Init(Action<List<SSvCard>>? onFinished)
-    {
-        this.onFinished = onFinished;
-        ToggleSetup();
-        PresentWording(unitList is not null, DetailKey, PresentDetailKey);
-    }
-
-    public void ToggleSetup()
-    {
-        BeginToggleSetup();
-        SetUpExclusive(CardExtractType.ALL, () => currentCardExtractType, k => currentCardExtractType = k, true);
-        SetUpMultiple(rarityExtractInfo, r => r is RarityExtractType.UC or RarityExtractType.C);
-    }
-
-    public override void ConfirmAction()
-    {
-        if (onFinished is null) return;
-        onFinished(Extract(unitList ?? UserInfo.Inst.CardList ?? new List<SSvCard>(), currentCardExtractType, rarityExtractInfo));
-    }
+    protected override List<SSvCard> Run(IEnumerable<SSvCard?> source) => Extract(source, currentCardExtractType, rarityExtractInfo);
 
     public static List<SSvCard> Extract(IEnumerable<SSvCard?> source, CardExtractType kind, IReadOnlyDictionary<RarityExtractType, bool> rarities) =>
         GetSelectableList(GetRarityExtractList(GetCardExtractList(source, kind), rarities));
@@ -320,4 +270,48 @@ public sealed class SellShipCardExtractWin : SellExtractWinCommon
         GameDef.CARD_TYPE_CAPTAIN => DataContext.GetCaptainBaseData(c.bid, false) is { ng_sell: not 1 },
         _ => false,
     }).ToList();
+}
+
+/// <summary>
+/// The card windows with a kind and rarities (the unit tab's and the reinforcement tab's): the kind ALL and the
+/// rarities UC and C at the start; the kind's selection sound only when the kind actually changes.
+/// </summary>
+public abstract class SellCardExtractWin<TKind, TRarity> : SellExtractWinCommon where TKind : struct, Enum where TRarity : struct, Enum
+{
+    [NonSerialized] public TKind currentCardExtractType;
+    [NonSerialized] public readonly Dictionary<TRarity, bool> rarityExtractInfo = new();
+    [NonSerialized] private Action<List<SSvCard>>? onFinished;
+    [NonSerialized] private List<SSvCard>? unitList;
+
+    protected abstract TKind AllKinds { get; }
+    protected abstract (string Detail, string Present) DetailKeys { get; }
+    protected abstract List<SSvCard> Run(IEnumerable<SSvCard?> source);
+
+    protected static TWin? OpenCards<TWin>(string path, Action<List<SSvCard>>? onFinished, List<SSvCard>? list) where TWin : SellCardExtractWin<TKind, TRarity> =>
+        OpenWith<TWin>(path, w =>
+        {
+            w.unitList = list;
+            w.Init(onFinished);
+        });
+
+    public void Init(Action<List<SSvCard>>? onFinished)
+    {
+        this.onFinished = onFinished;
+        ToggleSetup();
+        PresentWording(unitList is not null, DetailKeys.Detail, DetailKeys.Present);
+    }
+
+    // the rarity kinds run SR, R, UC, C in both windows
+    public void ToggleSetup()
+    {
+        BeginToggleSetup();
+        SetUpExclusive(AllKinds, () => currentCardExtractType, k => currentCardExtractType = k, true);
+        SetUpMultiple(rarityExtractInfo, r => Convert.ToInt32(r, System.Globalization.CultureInfo.InvariantCulture) >= 2);
+    }
+
+    public override void ConfirmAction()
+    {
+        if (onFinished is null) return;
+        onFinished(Run(unitList ?? UserInfo.Inst.CardList ?? new List<SSvCard>()));
+    }
 }
