@@ -1,9 +1,6 @@
 using System.Collections;
-using System.Numerics;
 using Lumora.Data;
 using Lumora.Engine;
-using Lumora.Media;
-using Lumora.Screens.Home;
 using Lumora.SortAndFilterDef;
 using Lumora.Widgets;
 using static Lumora.Screens.Inventory.BelongingsList;

@@ -1,10 +1,7 @@
 using System.Collections;
-using System.Numerics;
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
-using Lumora.Media;
-using Lumora.Screens.Home;
 using Lumora.Screens.Tutorial;
 using Lumora.Widgets;
 using static Lumora.Screens.Inventory.BelongingsList;

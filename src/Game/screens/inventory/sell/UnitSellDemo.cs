@@ -19,6 +19,9 @@ public static class UnitSellDemo
     public const long Keeper = 1, DrawnA = 2, DrawnB = 3;
     public const string PlaceholderPath = "panel_draw_placeholder";
 
+    /// <summary>How the sale ended, by <see cref="SellUnitMain.END_VAL"/>.</summary>
+    public static readonly string[] EndKeys = ["UNIT_SELL_DEMO_END_0", "UNIT_SELL_DEMO_END_1", "UNIT_SELL_DEMO_END_2"];
+
     public static void Register() => LevelManager.Register(LevelName, Build);
 
     public static void Build()
@@ -82,7 +85,7 @@ public static class UnitSellDemo
             }
             SellUnitMain.StartUnitSell(drawn, end =>
             {
-                if (status.IsAlive()) status!.Text = Localization.Get("UNIT_SELL_DEMO_END_" + (int)end);
+                if (status.IsAlive()) status!.Text = Localization.Get(EndKeys[(int)end]);
                 again = 90;
             });
         }
