@@ -11,7 +11,7 @@ namespace Lumora.Desktop.Tests;
 public class SellWindowTests : WindowTest
 {
     private const string SellWalk = """
-        wait Units
+        wait Not filtered
         frames 40
         shot units.png
         tap btn_extract
