@@ -10,7 +10,7 @@ namespace Lumora.Desktop.Tests;
 public class BelongingsListsWindowTests : WindowTest
 {
     private const string TabsWalk = """
-        wait Units
+        wait Not filtered
         frames 30
         tap btn_tab_4
         wait Owned

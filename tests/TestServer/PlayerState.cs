@@ -33,6 +33,8 @@ public sealed partial class PlayerState
     /// <summary>The last pilot-chip set call's "_tm_" and its answer, replayed when the same call comes again.</summary>
     public string PilotSetTm { get; set; } = "";
     public string PilotSetAnswer { get; set; } = "";
+    public List<System.Text.Json.Nodes.JsonObject> Parts { get; set; } = new();
+    public List<System.Text.Json.Nodes.JsonObject> VParts { get; set; } = new();
     public List<Present> Presents { get; set; } = new();
     public List<Present> PresentHistory { get; set; } = new();
     public long NextPresentUid { get; set; } = 1;

@@ -10,14 +10,15 @@ public sealed partial class SampleGame
     public HashSet<int> ExpiringItems { get; } = new() { 58 };
 
     /// <summary>The player's parts in answer form; tests may change them.</summary>
-    public List<JsonObject> Parts { get; } = new();
+    public List<JsonObject> Parts => Player.Parts;
 
     /// <summary>The player's VParts in answer form; tests may change them.</summary>
-    public List<JsonObject> VParts { get; } = new();
+    public List<JsonObject> VParts => Player.VParts;
 
-    private void BuildBelongings()
+    private static void BuildBelongings(PlayerState player)
     {
-        var wearer = Cards[0];
+        var (Parts, VParts) = (player.Parts, player.VParts);
+        var wearer = player.Cards[0];
         var (uid, bid) = ((long)wearer["uniq_id"]!, (int)wearer["bid"]!);
         Parts.Add(PartsRecord(5001, 3000001, uid, bid, 0));
         Parts.Add(PartsRecord(5002, 3000002, uid, bid, 0));
@@ -47,7 +48,6 @@ public sealed partial class SampleGame
 
     private void InstallBelongings(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
     {
-        BuildBelongings();
         on("game/InventoryPartsList.do", _ => ScriptedAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["list"] = new JsonArray(Parts.Select(p => (JsonNode)p.DeepClone()).ToArray()),

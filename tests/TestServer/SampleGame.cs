@@ -97,6 +97,7 @@ public sealed partial class SampleGame
         player.Items.TryAdd(RemodelKit, 20000);
         player.Items.TryAdd(KiwamiKit, 300);
         AddPilotTickets(player);
+        BuildBelongings(player);
         return player;
     }
 
@@ -146,6 +147,7 @@ public sealed partial class SampleGame
         game.InstallPurchases(On, contentRoot);
         game.InstallEnhancement(On);
         game.InstallPilots(On, Path.Combine(contentRoot, "masterdata"));
+        game.InstallSelling(On, Path.Combine(contentRoot, "masterdata"));
         return game;
     }
 

@@ -126,6 +126,8 @@ public static class SampleSet
             if (n == 6) u.adapt_sky = 5;
             if (n == 8) u.p_sub = "Rei,Sol";
             if (n == 9) (u.role, u.range) = (7, 5);
+            // a unit that may never be sold
+            if (n == 11) u.ng_sell = 1;
             // the last two units carry a second look, the last one a third (the test-battle unit list picks looks)
             if (n >= UnitNames.Length - 2)
             {

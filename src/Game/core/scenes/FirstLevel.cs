@@ -99,6 +99,8 @@ public static class FirstLevel
         Screens.Growth.EnhancedSynthesizationMain.RegisterTemplate();
         Screens.Inventory.BelongingsMain.RegisterTemplate();
         Screens.Growth.UnitReinforcementMain.RegisterTemplate();
+        Screens.Inventory.SellItemsMain.RegisterTemplate();
+        Screens.Inventory.SellUnitMain.RegisterTemplate();
         Screens.Inventory.ChipTraderMain.RegisterTemplate();
         Screens.Inventory.MedalTraderMain.RegisterTemplate();
         Screens.Inventory.PilotChipTraderMain.RegisterTemplate();

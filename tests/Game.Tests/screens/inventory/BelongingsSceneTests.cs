@@ -123,7 +123,8 @@ public class BelongingsSceneTests : BelongingsSceneTest
         p.sceneChangeButtons.listButton[(int)ChangeSceneType.Sell].OnClickList.Invoke();
         StepUntilScene("sell_items");
         Assert.Equal(Tab.PILOT_CHIP, SceneManager.CurrentScene!.args!["tabType"]);
-        Assert.Equal(15001, ToolLog.action_list[0]);
+        // the shortcut's action, then the sell scene's own opening and its chip tab
+        Assert.Equal(new[] { BelongingsListManager.TabAction(Tab.PILOT_CHIP), SellItemsMain.ActionOpen, 15001 }, ToolLog.action_list.Take(3));
         SceneManager.BackScene();
         StepUntilScene("belongings");
         StepUntil(() => BelongingsListManager.Instance is { CurrentTabType: not Tab.NONE }, "the panel shown again");

@@ -1,9 +1,6 @@
 using System.Collections;
-using System.Numerics;
 using Lumora.Data;
 using Lumora.Engine;
-using Lumora.Media;
-using Lumora.Screens.Home;
 using Lumora.SortAndFilterDef;
 using Lumora.Widgets;
 using static Lumora.Screens.Inventory.BelongingsList;
@@ -24,7 +21,7 @@ public sealed class BelongingsMain : SingletonBase<BelongingsMain>
     public const string BELONGINGS_PARTS_SORT_KEY = "belongings_parts_sort_key";
     public const string BELONGINGS_PILOT_CHIP_SORT_KEY = "belongings_pilot_chip_sort_key";
     public const string BELONGINGS_VPARTS_SORT_KEY = "belongings_vparts_sort_key";
-    public const int ActionOpen = 14, HelpType = 33, ReinforceCapacity = 100, LauncherDepth = 23;
+    public const int ActionOpen = 14, HelpType = 33, ReinforceCapacity = 100, LauncherDepth = BelongingsListManager.SceneLauncherDepth;
 
     [NonSerialized] public BelongingsListManager? belongingsListManager;
 
@@ -39,27 +36,12 @@ public sealed class BelongingsMain : SingletonBase<BelongingsMain>
     protected override void OnSingletonDestroy()
     {
         StopRoutine(nameof(BuildScene));
-        ModalDialog.ClearAllDialog();
-        Launcher.Manager.Clear();
+        BelongingsListManager.LeaveScene();
     }
 
-    public void SendMessageBack()
-    {
-        if (belongingsListManager.IsAlive() && belongingsListManager!.BackLock) return;
-        ToolLog.SetLogAction(LogActionDef.COMMON_BACK_ESCAPE);
-        BackAction();
-    }
+    public void SendMessageBack() => BelongingsListManager.SceneBackKey(belongingsListManager);
 
-    public void BackAction()
-    {
-        if (belongingsListManager.IsAlive())
-        {
-            if (belongingsListManager!.BackLock) return;
-            belongingsListManager.Destroy();
-        }
-        SeManager.PlaySE(SECommonDef.BUTTON_OK);
-        SceneManager.BackScene();
-    }
+    public void BackAction() => BelongingsListManager.SceneBack(belongingsListManager);
 
     /// <summary>The eight tabs in slot order, each with its shortcuts; the item tab has no option.</summary>
     public static List<DisplayUnitListType> Tabs()
@@ -115,9 +97,7 @@ public sealed class BelongingsMain : SingletonBase<BelongingsMain>
             scene.args[TabTypeKey] = panel.CurrentTabType;
         };
         panel.LoadStart(start);
-        Launcher.Manager.Setup(null);
-        Launcher.Manager.SetDepth(LauncherDepth);
-        Launcher.Manager.SetOpenBtnColliderSize(new Vector3(120, 190, 0), Vector3.Zero);
+        BelongingsListManager.SetUpSceneLauncher();
     }
 
     private BelongingsListManager? Panel => belongingsListManager.IsAlive() ? belongingsListManager : null;

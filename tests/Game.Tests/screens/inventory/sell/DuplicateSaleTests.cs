@@ -1,0 +1,98 @@
+using System.Text.Json.Nodes;
+using Lumora.Api;
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.TestServer;
+using Lumora.Widgets;
+using End = Lumora.Screens.Inventory.SellUnitMain.END_VAL;
+
+namespace Lumora.Screens.Inventory.Tests;
+
+/// <summary>The duplicate sale over the unit menu, selling a drawn copy of a fully limit-broken unit to the sample game.</summary>
+[Collection("Statics")]
+public class DuplicateSaleTests : SellSceneTest
+{
+    private const long Drawn = 7001;
+    private readonly List<End> _ends = new();
+
+    // card 1005 is the player's fully limit-broken copy; the draw brings another of the same unit
+    private SSvCard[] Start()
+    {
+        var keeper = _game.Cards.First(c => (long)c["uniq_id"]! == 1005);
+        _game.Cards.Add(new JsonObject { ["uniq_id"] = Drawn, ["type"] = 0, ["bid"] = (int)keeper["bid"]!, ["limit"] = 0, ["lv"] = 1, ["is_lock"] = 0 });
+        ToUnitMenu();
+        var loaded = false;
+        UserInfo.Inst.UpdateCardList(ok => loaded = ok);
+        StepUntil(() => loaded, "the cards");
+        var drawn = UserInfo.Inst.CardList!.Where(c => c.uniq_id == Drawn).ToArray();
+        SellUnitMain.StartUnitSell(drawn, _ends.Add);
+        return drawn;
+    }
+
+    private SellConfirmation Window()
+    {
+        StepUntil(() => SellUnitMain.Instance?.SellWindow is { IsOpening: false } w && w.rows.Count > 0, "the sell window");
+        return SellUnitMain.Instance!.SellWindow!;
+    }
+
+    private void Finished() => StepUntil(() => SellUnitMain.Instance is null && _ends.Count > 0, "the scene removed");
+
+    [Fact]
+    public void A_drawn_duplicate_sells_for_its_SS_chips_framed_and_the_trader_button_ends_for_the_trader()
+    {
+        Start();
+        var w = Window();
+        var ss = DataContext.GetUnitBaseData(UserInfo.Inst.CardList!.First(c => c.uniq_id == Drawn).bid)!.ss;
+        Assert.Equal(SellConfirmation.LimitReliefPath, w.SceneObject.Name);
+        Assert.Equal(SellConfirmation.GainLabel(ss), w.sschipValue!.Text);
+        Assert.NotNull(w.rows[0].Transform.Find("frame_ss_chip"));
+        Assert.Equal(Localization.Get(SellUnitMain.KeySsGasha), w.m_LabelMessage!.Text);
+        var before = UserInfo.Inst.SSChip;
+        w.OnClickOk(null);
+        StepUntil(() => TopDialog() is { IsTweenPlaying: false } d && d.MessageText == Localization.Get(SellUnitMain.KeyResultMessage), "the result");
+        Assert.Equal(new[] { Drawn.ToString() }, Assert.Single(Server!.RequestsTo("game/SellCard.do")).FormValues("c"));
+        Assert.Equal(before + ss, UserInfo.Inst.SSChip);
+        Assert.DoesNotContain(UserInfo.Inst.CardList!, c => c.uniq_id == Drawn);
+        TopDialog()!.OnLeft(null);
+        Finished();
+        Frames(10);
+        Assert.Equal(new[] { End.END_CHANGE_SS_CHIP_TRADER }, _ends);
+    }
+
+    [Fact]
+    public void A_sale_without_SS_chips_shows_the_one_button_result_and_ends_in_success()
+    {
+        Server!.Enqueue("game/SellCard.do", ScriptedAnswer.Json("{\"res\":0,\"get_ss\":0,\"get_ring\":3,\"after_gold\":77}"));
+        Start();
+        Window().OnClickOk(null);
+        StepUntil(() => TopDialog() is { IsTweenPlaying: false } d && d.MessageText == Localization.Get(SellUnitMain.KeyResultMessage), "the result");
+        Assert.Null(TopDialog()!.m_onLeft);
+        TopDialog()!.SendMessageBack();
+        Finished();
+        Assert.Equal(new[] { End.END_SELL_SUCCESS }, _ends);
+        Assert.Equal(77, UserInfo.Inst.Gold);
+    }
+
+    [Fact]
+    public void Cancelling_the_first_window_sends_nothing_and_a_failed_sale_reopens_the_window_whose_cancel_then_ends()
+    {
+        Start();
+        Window().OnClickCancel(null);
+        Finished();
+        Assert.Equal(new[] { End.END_OTHER }, _ends);
+        Assert.Empty(Server!.RequestsTo("game/SellCard.do"));
+
+        _ends.Clear();
+        Server.Enqueue("game/SellCard.do", ScriptedAnswer.Head(res: SampleGame.ResSellRefused, msg: "no"));
+        SellUnitMain.StartUnitSell(UserInfo.Inst.CardList!.Where(c => c.uniq_id == Drawn).ToArray(), _ends.Add);
+        Window().OnClickOk(null);
+        CloseError();
+        var again = Window();
+        Assert.Empty(_ends);
+        again.OnClickCancel(null);
+        Finished();
+        Frames(10);
+        Assert.Equal(new[] { End.END_OTHER }, _ends);
+        Assert.Contains(UserInfo.Inst.CardList!, c => c.uniq_id == Drawn);
+    }
+}

@@ -1,0 +1,29 @@
+using Lumora.Api;
+using Lumora.Data;
+using Lumora.Net;
+using Lumora.TestServer;
+
+namespace Lumora.Screens.Inventory.Tests;
+
+/// <summary>The committed sample master data read into the client's tables, as the download would leave them.</summary>
+internal static class SampleMaster
+{
+    private static string Folder => Path.Combine(SampleGame.ContentFolder() ?? throw new DirectoryNotFoundException("content"), "masterdata");
+
+    private static T Page<T>(ServerWebResponse factory, string file) where T : ServerWebResponse =>
+        (T)BaseDataVersionUtil.ParseResponse(factory, File.ReadAllText(Path.Combine(Folder, file)))!;
+
+    public static void Load()
+    {
+        DataContext.StoreBaseData(Page<GameGetBaseDataResponse>(GameGetBaseDataRequest.ResponseFactory(), "GetBaseData.json"));
+        DataContext.StoreBaseDataPilotChip(Page<GameGetBaseDataPilotChipResponse>(GameGetBaseDataPilotChipRequest.ResponseFactory(), "GetBaseDataPilotChip.json"));
+        var units = new List<SSvUnitBaseData>();
+        foreach (var file in Directory.GetFiles(Folder, "GetBaseDataUnit_*.json").Order())
+        {
+            SSvUnitBaseData[]? page = null;
+            DataContext.ForceConvertBaseDataUnit(ref page, Page<GameGetBaseDataUnitResponse>(GameGetBaseDataUnitRequest.ResponseFactory(), Path.GetFileName(file)).unit);
+            units.AddRange(page ?? []);
+        }
+        DataContext.unit = units.ToArray();
+    }
+}

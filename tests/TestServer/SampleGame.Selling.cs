@@ -1,0 +1,146 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+
+namespace Lumora.TestServer;
+
+// The four sales over the player: what is sold leaves the player's lists, gold and the S and SS chips are counted
+// (the S chips by the running sell campaign's factor, the SS chips by the keeper rule), and the sell campaign ends on
+// the server's settable clock.
+public sealed partial class SampleGame
+{
+    public const int ResSellRefused = 10401, RingItem = 13, SsChipItem = 35, FullLimit = 4;
+
+    /// <summary>The sell campaign's end in server seconds (its record's <c>end_ms</c>); tests move it.</summary>
+    public long SellCampaignEnd { get; set; } = 1_801_439_940_000L;
+
+    /// <summary>The sell campaign's factor on S chips.</summary>
+    public float SellCampaignFactor { get; set; } = 2f;
+
+    private readonly Dictionary<int, (int NgSell, int Ring, int Gold, int Ss, int Group)> _sellUnits = new();
+    private readonly Dictionary<int, (int Ring, int Gold)> _sellCards = new();
+    private readonly Dictionary<int, (int Ring, int Gold)> _sellParts = new();
+    private readonly Dictionary<int, int> _sellChips = new();
+
+    private void LoadSellPrices(string masterFolder)
+    {
+        // the unit pages hold their numbers in column order: ng_sell 13, ring 14, gold 15, ss 16, sell_group_id 90
+        foreach (var page in Directory.GetFiles(masterFolder, "GetBaseDataUnit_*.json").Order())
+            foreach (var u in Array(Read(page), "unit"))
+                if (u["i"] is JsonArray row && row.Count > 90)
+                    _sellUnits[(int)row[0]!] = ((int)row[13]!, (int)row[14]!, (int)row[15]!, (int)row[16]!, (int)row[90]!);
+        var baseData = Read(Path.Combine(masterFolder, "GetBaseData.json"));
+        foreach (var key in new[] { "captain", "support", "rein_card" })
+            foreach (var c in Array(baseData, key)) _sellCards[(int)c["id"]!] = ((int)c["ring"]!, (int)c["gold"]!);
+        foreach (var p in Array(baseData, "parts")) _sellParts[(int)p["id"]!] = ((int)p["sell_ring"]!, (int)p["sell_gold"]!);
+        var chips = Path.Combine(masterFolder, "GetBaseDataPilotChip.json");
+        foreach (var source in new[] { baseData, File.Exists(chips) ? Read(chips) : new JsonObject() })
+            foreach (var c in Array(source, "pilot_chip")) _sellChips[(int)c["pilot_chip_id"]!] = (int)c["sale_gold"]!;
+    }
+
+    private void InstallSelling(Action<string, Func<RecordedRequest, ScriptedAnswer>> on, string masterFolder)
+    {
+        LoadSellPrices(masterFolder);
+        on("game/SellCard.do", SellCard);
+        on("game/SellParts.do", r => SellOwned(r, "p", Parts, "uniq_id", p => _sellParts.TryGetValue((int)p["id"]!, out var v) ? v : (0, 0), true));
+        on("game/SellPilotChip.do", r => SellOwned(r, "pc", PilotChips, "u_id", c => (0, _sellChips.GetValueOrDefault((int)c["b_id"]!)), false));
+        on("game/SellArenaParts.do", r => SellOwned(r, "p", VParts, "uniq_id", v => (0, (int?)v["s_gold"] ?? 0), false));
+    }
+
+    private static long[] Ids(RecordedRequest r, string name) => r.FormValues(name)
+        .Select(v => long.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var id) ? id : throw new MalformedField(name))
+        .ToArray();
+
+    private bool SellCampaignRunning => Campaigns.Exists(c => c.Kind == CampaignSell) && SellCampaignEnd >= ServerTime;
+
+    private int Chips(int ringSum) =>
+        SellCampaignRunning ? (int)MathF.Round(ringSum * SellCampaignFactor, MidpointRounding.ToEven) : ringSum;
+
+    private JsonObject Balance(int beforeGold) => new()
+    {
+        ["res"] = 0, ["get_gold"] = Gold - beforeGold, ["before_gold"] = beforeGold, ["after_gold"] = Gold,
+    };
+
+    // Parts, pilot chips and VParts: every id must be held and free of a unit, else nothing is sold.
+    private ScriptedAnswer SellOwned(RecordedRequest r, string field, List<JsonObject> owned, string idKey, Func<JsonObject, (int Ring, int Gold)> price,
+        bool ring)
+    {
+        var ids = Ids(r, field);
+        var sold = ids.Select(id => owned.Find(o => (long)o[idKey]! == id)).ToList();
+        if (ids.Length == 0 || sold.Any(o => o is null || (long?)(o["unit_id"] ?? o["unit_uid"]) > 0))
+            return ScriptedAnswer.Head(res: ResSellRefused, msg: "not sellable");
+        var before = Gold;
+        var (rings, gold) = (0, 0);
+        foreach (var o in sold)
+        {
+            var (pr, pg) = price(o!);
+            (rings, gold) = (rings + pr, gold + pg);
+            owned.Remove(o!);
+        }
+        Gold += gold;
+        var answer = Balance(before);
+        if (ring)
+        {
+            var chips = Chips(rings);
+            TraderCurrency[RingItem] = TraderCurrency.GetValueOrDefault(RingItem) + chips;
+            answer["get_ring"] = chips;
+        }
+        return ScriptedAnswer.Json(answer);
+    }
+
+    private ScriptedAnswer SellCard(RecordedRequest r)
+    {
+        var ids = Ids(r, "c");
+        var sold = ids.Select(id => Cards.Find(c => (long)c["uniq_id"]! == id)).ToList();
+        if (ids.Length == 0 || sold.Any(c => c is null || (int?)c["team"] == 1 || (int?)c["is_lock"] is 1 or 2
+            || (int)c["type"]! == 0 && _sellUnits.TryGetValue((int)c["bid"]!, out var u) && u.NgSell == 1))
+            return ScriptedAnswer.Head(res: ResSellRefused, msg: "not sellable");
+        var cards = sold.Select(c => c!).ToList();
+        var ss = SsChips(cards);
+        var before = Gold;
+        var (rings, gold) = (0, 0);
+        foreach (var c in cards)
+        {
+            var (type, bid, lv) = ((int)c["type"]!, (int)c["bid"]!, (int)c["lv"]!);
+            var (ring, g) = type == 0 ? _sellUnits.TryGetValue(bid, out var u) ? (u.Ring, u.Gold) : (0, 0) : _sellCards.GetValueOrDefault(bid);
+            rings += ring;
+            gold += type is 0 or 1 ? g * (lv + 9) : g;
+        }
+        foreach (var c in cards) Cards.Remove(c);
+        Gold += gold;
+        var chips = Chips(rings);
+        TraderCurrency[RingItem] = TraderCurrency.GetValueOrDefault(RingItem) + chips;
+        TraderCurrency[SsChipItem] = TraderCurrency.GetValueOrDefault(SsChipItem) + ss;
+        var answer = Balance(before);
+        answer["get_ring"] = chips;
+        answer["get_ss"] = ss;
+        return ScriptedAnswer.Json(answer);
+    }
+
+    // A sold unit yields its SS chips when a fully limit-broken copy of it (or of its sell group) stays: the only
+    // such copy, else the first not being sold, else the first.
+    private int SsChips(List<JsonObject> selling)
+    {
+        var sellingIds = selling.Select(c => (long)c["uniq_id"]!).ToHashSet();
+        long Keeper(Func<JsonObject, bool> match)
+        {
+            var full = Cards.Where(c => (int)c["type"]! == 0 && (int?)c["limit"] >= FullLimit && match(c)).ToList();
+            return full.Count switch
+            {
+                0 => 0,
+                1 => (long)full[0]["uniq_id"]!,
+                _ => (long)(full.Find(c => !sellingIds.Contains((long)c["uniq_id"]!)) ?? full[0])["uniq_id"]!,
+            };
+        }
+        var total = 0;
+        foreach (var c in selling)
+        {
+            if ((int)c["type"]! != 0 || !_sellUnits.TryGetValue((int)c["bid"]!, out var u) || u.Ss <= 0) continue;
+            var uid = (long)c["uniq_id"]!;
+            var bid = (int)c["bid"]!;
+            var own = Keeper(o => (int)o["bid"]! == bid);
+            var group = u.Group > 0 ? Keeper(o => _sellUnits.TryGetValue((int)o["bid"]!, out var m) && m.Group == u.Group) : 0;
+            if (own > 0 && own != uid || group > 0 && group != uid) total += u.Ss;
+        }
+        return total;
+    }
+}
