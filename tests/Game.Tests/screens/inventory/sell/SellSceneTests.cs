@@ -249,11 +249,13 @@ public class SellSceneTests : SellSceneTest
     {
         var p = Enter();
         CardsShown();
-        Scene.sellUnit!.SelectFilter(UserInfo.Inst.CardList!.Where(c => c.type == 3).ToList());
+        // the two plain reinforce cards of the sample player
+        var picked = UserInfo.Inst.CardList!.Where(c => c.type == 3 && c.uniq_id is 4001 or 4002).ToList();
+        Scene.sellUnit!.SelectFilter(picked);
         Frames(3);
         Assert.Equal(new[] { (4001L, 2), (4002L, 1) }, p.UnitListController!.SelectIcons.Select(s => (s.Item1.uniq_id, s.Item2)).OrderBy(s => s.Item1));
         Assert.Equal("2", p.selectInfo.num!.Text);
-        var (chips, gold) = SellUnitCard.GetSellCardAddNum(UserInfo.Inst.CardList!.Where(c => c.type == 3));
+        var (chips, gold) = SellUnitCard.GetSellCardAddNum(picked);
         Assert.Equal((chips, gold), (p.GetTypeNum, p.GetTypeNum2));
         var reinforce = UserInfo.Inst.ReinforceCardNum;
         SellChosen();
