@@ -30,19 +30,22 @@ public static class CardDetailWindowsDemoLevel
     /// extra abilities, then the normal page's finisher list, mind list on both tabs, abilities and the cross-Velta window.
     /// </summary>
     public const string TapScript = """
-        wait Aurora Burst
+        wait Aurora
         frames 20
-        tap btn_pvp_finish
+        tap tab_pvp_1
+        wait Velta Burst
+        frames 20
+        tap btn_finish
         frames 30
         shot versus.png
         tap btn_close
         frames 30
-        tap btn_pvp_mind
+        tap btn_mind
         frames 30
         shot versus_mind.png
         tap btn_close
         frames 30
-        tap btn_pvp_ex_ability
+        tap btn_row_1
         frames 30
         shot extra.png
         tap btn_close
