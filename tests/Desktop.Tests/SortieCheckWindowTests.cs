@@ -22,6 +22,6 @@ public class SortieCheckWindowTests : WindowTest
         Assert.Contains(": Cancel\n", Texts("02_use.png"));
         Assert.Contains("The item was used.", Texts("03_success.png"));
         Assert.DoesNotContain("Recover AP", Texts("04_sortie.png"));
-        Assert.Contains("team_confirmation", Texts("04_sortie.png"));
+        Assert.Contains("Choose a helper to sortie with", Texts("04_sortie.png"));
     }
 }

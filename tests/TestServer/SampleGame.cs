@@ -137,6 +137,7 @@ public sealed partial class SampleGame
         game.InstallPresents(On);
         game.InstallLottery(On, contentRoot);
         game.InstallFriends(On);
+        game.InstallHelpers(On);
         return game;
     }
 
