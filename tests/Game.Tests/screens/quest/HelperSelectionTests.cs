@@ -5,6 +5,7 @@ using Lumora.Engine;
 using Lumora.SortAndFilterDef;
 using Lumora.Screens.Party;
 using Lumora.Screens.Quest;
+using Lumora.Screens.Tutorial;
 using Lumora.TestServer;
 using Lumora.Widgets;
 using TabType = Lumora.Screens.Quest.MissionSelectionView.TabType;
@@ -253,5 +254,58 @@ public class HelperSelectionTests : SampleQuestMapTest
         Assert.Equal(SortAndFilterContext.GetUnitSortName(View.currentSortList), View.sortTxt!.Text);
         var ranks = View.m_whole_list.Select(h => h.helper_detail!.rank).ToList();
         Assert.Equal(ranks.OrderByDescending(r => r), ranks);
+    }
+
+    [Fact]
+    public void A_filter_that_matches_nobody_shows_the_empty_text_and_clearing_it_brings_every_helper_back()
+    {
+        Enter();
+        var all = View.m_whole_list.Count;
+        View.FilterFriendList([FilterGroup.Single(UnitFilterType.ROLE, [99])]);
+        Assert.Empty(View.m_whole_list);
+        Assert.True(View.m_empty_msg!.ActiveSelf);
+        View.FilterFriendList([]);
+        Assert.Equal(all, View.m_whole_list.Count);
+        Assert.False(View.m_empty_msg.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(TutorialSubStep.QuestSelect1, true)]
+    [InlineData(TutorialSubStep.Battle2, true)]
+    [InlineData(TutorialSubStep.QuestSelect3, false)]
+    public void In_the_guided_quest_selections_the_prepared_helpers_stand_in_and_nothing_is_sent(TutorialSubStep step, bool prepared)
+    {
+        TutorialManager.IsTutorial = true;
+        TutorialManager.SubStep = (int)step;
+        Resources.RegisterText(TutorialFakeConnector.FakeConnectPath + "UserHelp",
+            "{\"res\":0,\"server_tm\":1,\"friend_list\":[" + Helper(34001, "Guide", Game.ServerTime, true).ToJsonString() + "]}");
+        var order = new List<string>();
+        var connector = new GameUserHelpConnector();
+        Assert.True(connector.RequestGameUserHelp(StoryQuest, ok => order.Add("callback " + ok)));
+        order.Add("returned");
+        StepUntil(() => order.Count == 2, "the answer");
+        Assert.Equal(prepared ? ["callback True", "returned"] : ["returned", "callback True"], order);
+        Assert.Equal(prepared ? "Guide" : SampleGame.HelperFriendName, connector.m_resGameUserHelp!.friend_list![0]!.name);
+        Assert.Equal(prepared, Server.Requests.All(r => r.Path != "game/UserHelp.do"));
+    }
+
+    [Fact]
+    public void The_quest_clear_scene_returns_to_the_map_after_the_card_tap_then_one_next_tap()
+    {
+        SceneManager.ReturnToScene(SceneManager.SceneList.MissionClear, SceneManager.Type.Object, true, 0.1f, true, true, false, true, null);
+        StepUntilScene("mission_clear_win");
+        StepUntil(() => QuestClearMain.Instance?.Step == "WaitTouchCard", "the card panel");
+        UIEventListener Button(string path) => UIEventListener.Get(UIManager.GetUIObject(path)!);
+        var next = Button(QuestClearMain.ClearNext);
+        Tap(next);
+        QuestClearMain.Instance!.SendMessageBack();
+        Frames(5);
+        Assert.Equal(QuestClearMain.BTN_STATE.CARD_OBTAIN, QuestClearMain.Instance.m_btn_state);
+        Assert.True(SceneManager.IsCurrentScene("mission_clear_win") && !SceneManager.IsChanging);
+        Tap(Button(QuestClearMain.CardNext));
+        Frames(3);
+        Assert.Null(UIManager.GetUIObject(QuestClearMain.CardPanel));
+        Tap(next);
+        StepUntilScene("mission_selection");
     }
 }
