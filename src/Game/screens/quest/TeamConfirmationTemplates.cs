@@ -113,7 +113,8 @@ public static class TeamConfirmationTemplates
         DialogArt.Ensure();
         EnsureAtlas();
         var root = new SceneObject(HelperSelectionView.PanelName);
-        root.AddComponent<UIPanel>().Depth = 30;
+        // below the sort and filter windows (20)
+        root.AddComponent<UIPanel>().Depth = 10;
         var view = root.AddComponent<HelperSelectionView>();
         var t = root.Transform;
         UIBuild.Texture(t, "bg", "", 4000, 2000, 0, texture: Textures.White).Color = Backdrop;
@@ -145,7 +146,7 @@ public static class TeamConfirmationTemplates
         var ft = friends.Transform;
         var plate = UIBuild.Sprite(ft, "list_plate", DialogArt.AtlasName, DialogArt.Panel, ListWidth + 20, ListHeight + 16, 1, ListX, ListY, SpriteType.Sliced);
         plate.Color = Plate;
-        var scroll = UIBuild.ScrollView(ft, "scr_list", 31, ListWidth, ListHeight, ScrollMovement.Vertical, ListX, ListY);
+        var scroll = UIBuild.ScrollView(ft, "scr_list", 11, ListWidth, ListHeight, ScrollMovement.Vertical, ListX, ListY);
         UIBuild.DragArea(ft, "scr_list_drag", scroll, ListWidth, ListHeight, 1).Transform.LocalPosition = new Vector3(ListX, ListY, 0);
         var grid = UIBuild.Grid(scroll.Transform, "UIgrid", ListWidth, PlateHeight, GridArrangement.Vertical);
         grid.Transform.LocalPosition = new Vector3(0, ListHeight / 2f - PlateHeight / 2f, 0);
@@ -164,17 +165,27 @@ public static class TeamConfirmationTemplates
         Keyed(guest.Transform, "txt_sp_guest", "HELPER_SELECT_SP_GUEST", 18, 160, 0, 0, 4, Color.White, TextAlignment.Center);
         view.m_objSPGuest = guest.SceneObject;
         guest.SceneObject.SetActive(false);
-        view.sortButton = Button(t, "btn_sort", "HELPER_SELECT_SORT", 172, 46, sideX, 90, 5);
-        view.sortSwitch = view.sortButton.SceneObject.AddComponent<WidgetSwitch>();
-        view.sortSwitch.Collider = view.sortButton.SceneObject.GetComponent<BoxCollider>();
+        view.sortButton = Button(t, "btn_helper_sort", "HELPER_SELECT_SORT", 172, 46, sideX, 90, 5);
+        view.sortSwitch = Switch(view.sortButton.SceneObject);
         view.sortTxt = Text(t, "txt_sort", 18, 180, sideX, 50, 5, TextAlignment.Center);
-        view.filterButton = Button(t, "btn_filter", "HELPER_SELECT_FILTER", 172, 46, sideX, -10, 5);
+        view.filterButton = Button(t, "btn_helper_filter", "HELPER_SELECT_FILTER", 172, 46, sideX, -10, 5);
         view.filterSprite = view.filterButton.SceneObject.GetComponent<UISprite>();
-        view.filterSwitch = view.filterButton.SceneObject.AddComponent<WidgetSwitch>();
-        view.filterSwitch.Collider = view.filterButton.SceneObject.GetComponent<BoxCollider>();
+        view.filterSwitch = Switch(view.filterButton.SceneObject);
         view.filterTxt = Text(t, "txt_filter", 18, 180, sideX, -50, 5, TextAlignment.Center);
         view.m_InfoSwitchBtn = Button(t, "btn_info_switch", "FRIEND_CHANGE_INFO_BUTTON", 172, 46, sideX, -130, 5, ButtonColor.Green);
         return root;
+    }
+
+    // switched off, the face goes dark and its caption stays readable
+    private static WidgetSwitch Switch(SceneObject button)
+    {
+        var sw = button.AddComponent<WidgetSwitch>();
+        sw.Collider = button.GetComponent<BoxCollider>();
+        if (button.GetComponent<UISprite>() is { } face)
+            sw.Widgets.Add(new WidgetSwitch.ColoredWidget { widget = face, enabledColor = face.Color, disabledColor = new Color(0.25f, 0.28f, 0.35f) });
+        if (button.Transform.Find("Label")?.SceneObject.GetComponent<UILabel>() is { } label)
+            sw.Widgets.Add(new WidgetSwitch.ColoredWidget { widget = label, enabledColor = label.Color, disabledColor = new Color(0.62f, 0.65f, 0.72f) });
+        return sw;
     }
 
     // ---- the plate ----

@@ -254,6 +254,9 @@ public class HelperSelectionTests : SampleQuestMapTest
         Assert.Equal(SortAndFilterContext.GetUnitSortName(View.currentSortList), View.sortTxt!.Text);
         var ranks = View.m_whole_list.Select(h => h.helper_detail!.rank).ToList();
         Assert.Equal(ranks.OrderByDescending(r => r), ranks);
+        Tap(View.sortButton);
+        Frames(20);
+        Assert.NotNull(UIManager.DefaultUIRoot2D!.SceneObject.GetComponentInChildren<Lumora.UI.UnitSortWin>(false));
     }
 
     [Fact]
