@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lumora.Engine;
 using Lumora.Emblem;
+using Lumora.Screens.Social;
 using Lumora.UI;
 using Lumora.UI.Cards;
 using Lumora.UI.Dialogs;
@@ -77,34 +78,15 @@ public static class TeamConfirmationTemplates
         return new Texture(name, size, size, px);
     }
 
-    private static UILabel Text(Transform p, string name, int size, int width, float x, float y, int depth, TextAlignment align = TextAlignment.Left)
-    {
-        var l = UIBuild.Label(p, name, "", size, width, size + 10, depth, x, y);
-        l.Color = Color.White;
-        l.Alignment = align;
-        return l;
-    }
+    // the friend screen's menu texts and buttons: white or keyed labels, keyed buttons
+    private static UILabel Text(Transform p, string name, int size, int width, float x, float y, int depth, TextAlignment align = TextAlignment.Left) =>
+        FriendTemplates.Text(p, name, size, width, x, y, depth, align);
 
     private static UILabel Keyed(Transform p, string name, string key, int size, int width, float x, float y, int depth, Color color,
-        TextAlignment align = TextAlignment.Left)
-    {
-        var l = UILocalize.Bind(UIBuild.Label(p, name, "", size, width, size + 10, depth, x, y), key);
-        l.Color = color;
-        l.Alignment = align;
-        return l;
-    }
+        TextAlignment align = TextAlignment.Left) => FriendTemplates.Keyed(p, name, key, size, width, x, y, depth, color, align);
 
     private static UIEventListener Button(Transform parent, string name, string key, int width, int height, float x, float y, int depth,
-        ButtonColor color = ButtonColor.Blue)
-    {
-        var b = DialogArt.MakeButton(parent, name, "-", width, height, depth, x, y, color);
-        if (b.Transform.Find("Label")?.SceneObject.GetComponent<UILabel>() is { } label)
-        {
-            UILocalize.Bind(label, key);
-            label.FontSize = 20;
-        }
-        return UIEventListener.Get(b.SceneObject);
-    }
+        ButtonColor color = ButtonColor.Blue) => FriendTemplates.Button(parent, name, key, width, height, x, y, depth, color);
 
     // ---- the panel ----
 
