@@ -3,7 +3,7 @@ namespace Lumora.Desktop.Tests;
 /// <summary>
 /// The program on the quest map against the loopback sample game, its player short of stamina
 /// (walks/sortie_recovery.txt): a quest row tapped opens the recovery window with its rows and counts, a stamina
-/// potion is used and the success dialog closed, and the sortie leaves for the party confirmation. A headless run of the walk draws the same texts and the same screen.
+/// potion is used and the success dialog closed, and the sortie leaves for the helper choice with the quest's special guest. A headless run of the walk draws the same texts and the same screen.
 /// </summary>
 public class SortieCheckWindowTests : WindowTest
 {
@@ -22,6 +22,6 @@ public class SortieCheckWindowTests : WindowTest
         Assert.Contains(": Cancel\n", Texts("02_use.png"));
         Assert.Contains("The item was used.", Texts("03_success.png"));
         Assert.DoesNotContain("Recover AP", Texts("04_sortie.png"));
-        Assert.Contains("team_confirmation", Texts("04_sortie.png"));
+        Assert.Contains("A special guest joins this quest", Texts("04_sortie.png"));
     }
 }

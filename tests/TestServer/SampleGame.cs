@@ -148,6 +148,7 @@ public sealed partial class SampleGame
         game.InstallEnhancement(On);
         game.InstallPilots(On, Path.Combine(contentRoot, "masterdata"));
         game.InstallSelling(On, Path.Combine(contentRoot, "masterdata"));
+        game.InstallHelpers(On);
         return game;
     }
 

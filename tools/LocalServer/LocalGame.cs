@@ -56,6 +56,8 @@ public sealed class LocalGame
         // the pilot menu and the pilot-chip choice
         "game/PilotChipMain.do", "game/InventoryPilotChipList.do", "game/UnitSetPilotChipExec.do", "game/PilotChipChangeCheck.do",
         "game/PilotChipDisp.do", "game/PilotChipChangeDisp.do",
+        // the helper list of a quest
+        "game/UserHelp.do",
     };
 
     /// <summary>The welcome presents every new account finds in its box.</summary>

@@ -94,6 +94,8 @@ public static class FirstLevel
         Screens.Album.CollectionMain.RegisterTemplate();
         Screens.UnitQuest.UnitQuestMain.RegisterTemplate();
         Screens.Quest.MissionSelectionMain.RegisterTemplate();
+        Screens.Quest.TeamConfirmationMain.RegisterTemplate();
+        Screens.Quest.QuestClearMain.RegisterTemplate();
         Screens.Arena.PvPMenuMain.RegisterTemplate();
         Screens.UnitMenu.UnitMenuMain.RegisterTemplate();
         Screens.Growth.EnhancedSynthesizationMain.RegisterTemplate();

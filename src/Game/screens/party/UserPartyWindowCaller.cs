@@ -1,14 +1,43 @@
 using Lumora.Api;
 using Lumora.Data;
+using Lumora.Engine;
 
 namespace Lumora.Screens.Party;
 
-/// <summary>Reaches the quest party window, which the party editing builds; for now only the live one, never a new one.</summary>
+/// <summary>
+/// Reaches the quest party window, which the party editing builds: the live one, or a new one from its template in the
+/// group "user_party_window" when asked to create it.
+/// </summary>
 public static class UserPartyWindowCaller
 {
-    public static UserPartyWindowPanel? GetInstance(bool create, int partyId) => UserPartyWindowPanel.Instance;
+    public const string Group = "user_party_window";
 
-    public static bool IsInstanceExist() => UserPartyWindowPanel.Instance is not null;
+    public static UserPartyWindowPanel? GetInstance(bool create, int partyId)
+    {
+        if (UserPartyWindowPanel.Instance is { } live || !create) return UserPartyWindowPanel.Instance;
+        UserPartyWindowTemplate.Register();
+        UIManager.BeginGroup(Group);
+        var go = UIManager.InstantiatePanel(UserPartyWindowTemplate.Path, Group);
+        UIManager.EndGroup();
+        var panel = go?.GetComponent<UserPartyWindowPanel>();
+        if (panel is null) return null;
+        panel.PartyId = partyId;
+        return panel;
+    }
+
+    public static bool IsInstanceExist() => UserPartyWindowPanel.Instance is { IsClosing: false };
+
+    public static bool IsConnecting() => false;
+
+    public static bool IsApDecreasing() => false;
+
+    public static void ClearInstance()
+    {
+        if (UserPartyWindowPanel.Instance is { IsClosing: false } panel) panel.Close();
+    }
+
+    public static int GetUnitCount(bool includeHelper) =>
+        UserPartyWindowPanel.Instance is { } p ? (p.GetCurrentFocusPartyDetail()?.unit?.Count(u => u is not null) ?? 0) + (includeHelper && p.HasHelper ? 1 : 0) : 0;
 }
 
 /// <summary>The party window's data: the shown party and the copy remembered before editing.</summary>

@@ -10,5 +10,14 @@ public sealed partial class HelperSelectionView
         public bool is_friend;
         public SSvFriendList? helper_detail;
         public bool is_member;
+
+        public Helper_Res_Data() { }
+
+        public Helper_Res_Data(SSvFriendList record)
+        {
+            helper_detail = record;
+            is_friend = record.is_friend != 0;
+            is_member = record.is_g_member != 0;
+        }
     }
 }

@@ -49,10 +49,10 @@ public static class FriendTemplates
         return l;
     }
 
-    private static UILabel Text(Transform p, string name, int size, int width, float x, float y, int depth, TextAlignment align = TextAlignment.Left) =>
+    internal static UILabel Text(Transform p, string name, int size, int width, float x, float y, int depth, TextAlignment align = TextAlignment.Left) =>
         Light(UIBuild.Label(p, name, "", size, width, size + 10, depth, x, y), align);
 
-    private static UILabel Keyed(Transform p, string name, string key, int size, int width, float x, float y, int depth, Color color,
+    internal static UILabel Keyed(Transform p, string name, string key, int size, int width, float x, float y, int depth, Color color,
         TextAlignment align = TextAlignment.Left)
     {
         var l = UILocalize.Bind(UIBuild.Label(p, name, "", size, width, size + 10, depth, x, y), key);
@@ -73,7 +73,7 @@ public static class FriendTemplates
         (Strip(p, "friend_" + panel + "_frame", new Color(0.2f, 0.36f, 0.55f), x), Strip(p, "guest_" + panel + "_frame", new Color(0.45f, 0.35f, 0.18f), x),
             Strip(p, "guild_" + panel + "_frame", new Color(0.2f, 0.45f, 0.28f), x));
 
-    private static UIEventListener Button(Transform parent, string name, string key, int width, int height, float x, float y, int depth,
+    internal static UIEventListener Button(Transform parent, string name, string key, int width, int height, float x, float y, int depth,
         ButtonColor color = ButtonColor.Blue)
     {
         var b = DialogArt.MakeButton(parent, name, "-", width, height, depth, x, y, color);

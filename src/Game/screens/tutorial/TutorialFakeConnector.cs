@@ -90,6 +90,14 @@ public static class TutorialFakeConnector
         return Prepared<GameUserCardDetailResponse>(subStep == (int)TutorialSubStep.QuestSelect1 ? "UserCardDetailVivov" : "UserCardDetail");
     }
 
+    /// <summary>
+    /// The prepared helper list ("UserHelp") of the first two guided quest selections and the battle between them;
+    /// null elsewhere, after the tutorial, or when it does not read.
+    /// </summary>
+    public static GameUserHelpResponse? GetUserHelpRes(int subStep) =>
+        TutorialManager.IsTutorial && subStep is (int)TutorialSubStep.QuestSelect1 or (int)TutorialSubStep.Battle2 or (int)TutorialSubStep.QuestSelect2
+            ? Prepared<GameUserHelpResponse>("UserHelp") : null;
+
     private static bool IsQuestSelect(int subStep) =>
         subStep is (int)TutorialSubStep.QuestSelect1 or (int)TutorialSubStep.QuestSelect2 or (int)TutorialSubStep.QuestSelect3;
 

@@ -1,0 +1,314 @@
+using System.Text.Json.Nodes;
+using Lumora.Api;
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.SortAndFilterDef;
+using Lumora.Screens.Party;
+using Lumora.Screens.Quest;
+using Lumora.Screens.Tutorial;
+using Lumora.TestServer;
+using Lumora.Widgets;
+using TabType = Lumora.Screens.Quest.MissionSelectionView.TabType;
+
+namespace Lumora.Tests.Screens.Quest;
+
+/// <summary>
+/// The team confirmation scene entered after the sortie checks, its helper list answered by the loopback sample game:
+/// the steps and the ways out, the list's groups, the special guest, failed answers and the plates.
+/// </summary>
+[Collection("Statics")]
+public class HelperSelectionTests : SampleQuestMapTest
+{
+    private const int StoryQuest = 11101;
+
+    private void Frames(int n) => StepSeconds(n * Frame);
+
+    private static HelperSelectionView View => HelperSelectionView.Instance!;
+    private static TeamConfirmationMain Root => TeamConfirmationMain.Instance!;
+
+    private void StepUntilScene(string name) =>
+        StepUntil(() => SceneManager.IsCurrentScene(name) && !SceneManager.IsChanging, "the scene " + name);
+
+    /// <summary>The scene over another one (or over none), with the message the quest map leaves.</summary>
+    private void Enter(int questId = StoryQuest, int chapterType = 1, int spGuest = 0, bool withBack = true, bool waitList = true)
+    {
+        if (withBack)
+        {
+            SceneManager.ChangeScene("unit_menu", fade_time: 0.1f);
+            StepUntilScene("unit_menu");
+        }
+        SceneMessenger.SaveMsgMissionBattle(questId, 0, chapterType, false, "Episode", "Chapter", 0, spGuest, false, false, 0, 0, -1, 0, 0, 0);
+        SceneMessenger.ClearMsgFriendSelectBack();
+        SceneManager.ReturnToScene(SceneManager.SceneList.TeamConfirmation, SceneManager.Type.Object, withBack, 0.1f, true, true, false, true, null);
+        StepUntilScene("team_confirmation");
+        if (!waitList) return;
+        StepUntil(() => HelperSelectionView.Instance?.IsInitalized == true && Root.Step == "WaitSelectFriend", "the helper list");
+        Frames(5);
+    }
+
+    private static List<FriendButtonForTeamSelect> Plates() =>
+        View.m_panel!.m_ParentTransform!.SceneObject.GetComponentsInChildren<FriendButtonForTeamSelect>(false)
+            .Where(p => p.m_friend_info.helper_detail is not null || p.m_guest_unit is not null)
+            .OrderByDescending(p => p.Transform.Position.Y).ToList();
+
+    private static void Tap(UIEventListener? l) => l!.Click!(l.SceneObject);
+
+    private JsonObject Helper(long id, string name, long lastPlay, bool friend)
+    {
+        var p = new PlayerState { Name = name, LastPlay = lastPlay };
+        p.Cards.AddRange(Game.OtherCards.Select(c => (JsonObject)c.DeepClone()));
+        p.HelperUid = SampleGame.OtherUnitUid;
+        return Game.FriendRecord(id, p, friend);
+    }
+
+    private JsonArray Group(int count, int firstId, bool friend, long step = 600) =>
+        new(Enumerable.Range(0, count).Select(i => (JsonNode)Helper(firstId + i, "H" + (firstId + i), Game.ServerTime - (i * 7 % count + 1) * step, friend)).ToArray());
+
+    [Fact]
+    public void The_scene_builds_the_list_and_the_back_key_counts_only_once_the_list_is_settled()
+    {
+        Enter(waitList: false);
+        StepUntil(() => HelperSelectionView.Instance?.Step == "WaitHelperListResponse", "the request");
+        Root.SendMessageBack();
+        Assert.Equal(TeamConfirmationMain.BTN_STATE.NULL, Root.m_btn_state);
+        StepUntil(() => View.IsInitalized && Root.Step == "WaitSelectFriend", "the list");
+        Frames(5);
+
+        Assert.Equal(StoryQuest.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            Server.Requests.Last(r => r.Path == "game/UserHelp.do").FormValue("qid"));
+        Assert.Equal(StoryQuest, Game.Player.LastHelperQuest);
+        Assert.Equal(new[] { SampleGame.OtherName, SampleGame.HelperFriendName, SampleGame.HelperOtherName },
+            Plates().Select(p => p.m_txt_helper_name!.Text));
+        Assert.Equal(Localization.Get(HelperSelectionView.HelpInfoKey), View.m_txtInfo!.Text);
+        // only the quest's own kind is touchable
+        Assert.Equal(new[] { true, false, false, false },
+            new[] { View.m_TopTypeBtn_Story, View.m_TopTypeBtn_Challenge, View.m_TopTypeBtn_Character, View.m_TopTypeBtn_Event }
+                .Select(t => t!.SceneObject.GetComponent<BoxCollider>()!.Enabled));
+        Assert.Equal("cmnframe_btn_quest_story_add", View.m_TopTypeBtn_Story!.SpriteName);
+
+        Root.SendMessageBack();
+        Frames(2);
+        Assert.False(SceneMessenger.AreThereAnyMessages(SceneMessenger.MSG.FRIEND_SEL_BACK));
+        StepUntilScene("unit_menu");
+    }
+
+    public enum Way { Story, Event, Back, Home }
+
+    [Theory]
+    [InlineData(Way.Story, StoryQuest, 1, true, TabType.STORY, "unit_menu")]
+    [InlineData(Way.Back, StoryQuest, 2, true, TabType.CHALLENGE, "unit_menu")]
+    [InlineData(Way.Back, -1, 1, true, TabType.EVENT, "unit_menu")]
+    [InlineData(Way.Event, StoryQuest, 7, true, TabType.EVENT, "unit_menu")]
+    [InlineData(Way.Back, StoryQuest, 1, false, TabType.STORY, "my_page")]
+    [InlineData(Way.Home, StoryQuest, 1, true, null, "my_page")]
+    public void Each_top_button_saves_its_tab_and_leaves(Way way, int questId, int chapterType, bool withBack, TabType? saved, string scene)
+    {
+        Enter(questId, chapterType, withBack: withBack);
+        Tap(way switch
+        {
+            Way.Story => UIEventListener.Get(View.m_TopTypeBtn_Story!.SceneObject),
+            Way.Event => UIEventListener.Get(View.m_TopTypeBtn_Event!.SceneObject),
+            Way.Back => View.m_TopBtn_Back,
+            _ => View.m_TopBtn_MyPage,
+        });
+        Frames(2);
+        // no plate can be chosen during the fade
+        Assert.All(Plates(), p => Assert.False(p.SceneObject.GetComponent<BoxCollider>()!.Enabled));
+        Assert.Equal(saved is not null, SceneMessenger.AreThereAnyMessages(SceneMessenger.MSG.FRIEND_SEL_BACK));
+        if (saved is { } tab) Assert.Equal(tab, SceneMessenger.LoadMsgFriendSelectBack());
+        StepUntilScene(scene);
+    }
+
+    [Theory]
+    [InlineData(25, 10, 0, 20, 0, 0)]
+    [InlineData(5, 5, 30, 5, 5, 10)]
+    [InlineData(0, 0, 3, 0, 0, 3)]
+    public void The_list_takes_twenty_helpers_members_first_each_group_newest_first(int members, int friends, int others, int m, int f, int o)
+    {
+        // times far apart, so a 32-bit difference of two would overflow
+        Game.HelperLists = () => (Group(members, 30000, false, 40_000_000), Group(friends, 31000, true), Group(others, 32000, false, 90_000_000));
+        Enter();
+        Assert.Equal((m, f, o), (View.m_member_list.Count, View.m_friend_list.Count, View.m_helper_list.Count));
+        Assert.Equal(m + f + o, View.m_whole_list.Count);
+        foreach (var (group, all) in new[] { (View.m_member_list, members), (View.m_friend_list, friends), (View.m_helper_list, others) })
+        {
+            var times = group.Select(h => h.helper_detail!.lasttime).ToList();
+            Assert.Equal(times.OrderByDescending(t => t), times);
+            if (group.Count > 0) Assert.Equal(Game.ServerTime - (group == View.m_member_list ? 40_000_000 : group == View.m_friend_list ? 600 : 90_000_000), times[0]);
+        }
+        Assert.False(View.m_empty_msg!.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_answer_without_helpers_and_the_skip_guest_open_the_party_window_without_a_helper()
+    {
+        Game.HelperLists = () => (new JsonArray(), new JsonArray(), new JsonArray());
+        Enter();
+        Assert.True(UserPartyWindowCaller.IsInstanceExist());
+        Assert.False(UserPartyWindowPanel.Instance!.HasHelper);
+        UserPartyWindowCaller.ClearInstance();
+        Frames(3);
+
+        var asked = Server.Requests.Count(r => r.Path == "game/UserHelp.do");
+        Enter(spGuest: HelperSelectionView.SkipGuestId);
+        Assert.Equal(asked, Server.Requests.Count(r => r.Path == "game/UserHelp.do"));
+        Assert.True(UserPartyWindowCaller.IsInstanceExist());
+        Assert.Empty(Plates());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_failed_list_shows_the_default_dialog_then_the_empty_text_and_the_way_back_works(bool dropped)
+    {
+        Server.SetResponder("game/UserHelp.do", _ => dropped ? ScriptedAnswer.Reset() : ScriptedAnswer.Head(res: 1, msg: "no"));
+        Enter(waitList: false);
+        StepUntil(() => UIManager.GetPeekDialog() is not null, "the error dialog");
+        Frames(10);
+        UIManager.GetPeekDialog()!.OnCenter(null);
+        StepUntil(() => HelperSelectionView.Instance?.IsInitalized == true && Root.Step == "WaitSelectFriend", "the view settled");
+        Frames(5);
+        Assert.True(View.m_empty_msg!.ActiveSelf);
+        Assert.Empty(Plates());
+        Root.SendMessageBack();
+        StepUntilScene("unit_menu");
+    }
+
+    [Fact]
+    public void The_special_guest_shows_one_plate_and_the_pages_alternate_between_two()
+    {
+        var unit = DataContext.unit!.First(u => u.hp_s > 0 && u.skl_f1 > 0);
+        DataContext.sp_guest = [.. DataContext.sp_guest ?? [], new SSvSpGuestBaseData { id = 77, unit_id = unit.id }];
+        Enter(spGuest: 77);
+        var plate = Assert.Single(Plates());
+        Assert.Equal("Lv.??", plate.m_txt_helper_lv!.Text);
+        Assert.Equal("-", plate.m_txt_helper_rank!.Text);
+        Assert.Equal("25", plate.m_txt_helper_friend_point!.Text);
+        Assert.Equal(unit.p_nick, plate.m_txt_helper_name!.Text);
+        Assert.Equal(FriendButtonForTeamSelect.MarkSpGuest, plate.m_mark_is_friend!.SpriteName);
+        Assert.True(View.m_objSPGuest!.ActiveSelf);
+        var pages = new List<FriendButtonForTeamSelect.DispInfoType>();
+        for (var i = 0; i < 3; i++)
+        {
+            Tap(View.m_InfoSwitchBtn);
+            pages.Add(FriendButtonForTeamSelect.GetDispInfoType());
+        }
+        Assert.Equal(new[] { FriendButtonForTeamSelect.DispInfoType.SkillInfo, FriendButtonForTeamSelect.DispInfoType.PlayerInfo,
+            FriendButtonForTeamSelect.DispInfoType.SkillInfo }, pages);
+        Assert.DoesNotContain(Server.Requests, r => r.Path == "game/UserHelp.do");
+
+        Tap(plate.m_btn_helper);
+        Assert.Same(plate.m_guest_unit, UserPartyWindowPanel.Instance!.SpGuest);
+    }
+
+    [Fact]
+    public void A_helper_plate_shows_its_three_pages_and_opens_the_party_window_with_its_helper()
+    {
+        var unit = DataContext.unit!.First(u => u.hp_s > 0);
+        DataContext.skill_finisher = [.. DataContext.skill_finisher ?? [], new SSvSkillFinisherBaseData { id = 480001, name = "Base Burst", cost = 4 }];
+        DataContext.skill_finisher_velta = [.. DataContext.skill_finisher_velta ?? [], new SSvSkillFinisherBaseData { id = 480001, name = "Velta Burst", cost = 6 }];
+        var record = Helper(33001, "Night Heron", Game.ServerTime - 2 * 3600, true);
+        (record["l_bid"], record["l_skill_id"], record["l_skill_lv"], record["skl_velta"], record["l_lv"], record["l_total"], record["rank"]) =
+            (unit.id, 480001, 6, 1, 55, 12345, 88);
+        record["guild_name"] = "";
+        Game.HelperLists = () => (new JsonArray(), new JsonArray(record), new JsonArray());
+        Enter();
+        var plate = Assert.Single(Plates());
+        Assert.Equal(("Night Heron", "88", "Lv.55", "12345"),
+            (plate.m_txt_helper_name!.Text, plate.m_txt_helper_rank!.Text, plate.m_txt_helper_lv!.Text, plate.m_txt_helper_totalpower!.Text));
+        Assert.Equal(Lumora.Screens.Social.FriendContext.GetElapsedPlayTime(Game.ServerTime - 2 * 3600), plate.m_txt_helper_playtime!.Text);
+        Assert.Equal(("Velta Burst", FriendButtonForTeamSelect.VeltaColor, Localization.Get("CARD_DETAIL_LEVEL")),
+            (plate.m_txt_skill_name!.Text, plate.m_txt_skill_name.Color, plate.m_txt_skill_lv!.Text));
+        Assert.True(plate.m_obj_skill_lv_max!.ActiveSelf);
+        Assert.Equal(Localization.Get("CARD_DETAIL_VELTA"), plate.m_obj_skill_lv_max.GetComponentInChildren<UILabel>(true)!.Text);
+        Assert.Equal("4", plate.m_txt_skill_cost_num!.Text);
+        Assert.Equal((FriendButtonForTeamSelect.NoGuild, FriendButtonForTeamSelect.NoGuild),
+            (plate.m_txt_playerData_positionName!.Text, plate.m_txt_playerData_guildName!.Text));
+        Assert.Equal(FriendButtonForTeamSelect.MarkFriend, plate.m_mark_is_friend!.SpriteName);
+        Assert.True(plate.m_bg_friend[0]!.ActiveSelf);
+
+        // the pages in turn, the guild page swapping the unit for the favourite card
+        var shown = new List<int>();
+        for (var i = 0; i < 3; i++)
+        {
+            Tap(View.m_InfoSwitchBtn);
+            shown.Add(plate.m_info_panels.FindIndex(p => p!.ActiveSelf));
+        }
+        Assert.Equal(new[] { 1, 2, 0 }, shown);
+        Tap(View.m_InfoSwitchBtn);
+        Tap(View.m_InfoSwitchBtn);
+        Assert.False(plate.main_unit_root[0]!.ActiveSelf);
+        Assert.True(plate.favorite_root[0]!.ActiveSelf);
+
+        Tap(plate.m_btn_helper);
+        Assert.Equal(33001, UserPartyWindowPanel.Instance!.Helper!.user_id);
+        Assert.Equal("Night Heron", UserPartyWindowPanel.Instance.helperName!.Text);
+    }
+
+    [Fact]
+    public void The_sort_comes_from_its_own_saved_key()
+    {
+        SystemFunction.SaveLocalString(HelperSelectionView.SaveKey + "_v2", "RANK_HIGH");
+        Enter();
+        Assert.Equal(UnitSortType.RANK_HIGH, View.currentSortList[0]);
+        Assert.Equal(SortAndFilterContext.GetUnitSortName(View.currentSortList), View.sortTxt!.Text);
+        var ranks = View.m_whole_list.Select(h => h.helper_detail!.rank).ToList();
+        Assert.Equal(ranks.OrderByDescending(r => r), ranks);
+        Tap(View.sortButton);
+        Frames(20);
+        Assert.NotNull(UIManager.DefaultUIRoot2D!.SceneObject.GetComponentInChildren<Lumora.UI.UnitSortWin>(false));
+    }
+
+    [Fact]
+    public void A_filter_that_matches_nobody_shows_the_empty_text_and_clearing_it_brings_every_helper_back()
+    {
+        Enter();
+        var all = View.m_whole_list.Count;
+        View.FilterFriendList([FilterGroup.Single(UnitFilterType.ROLE, [99])]);
+        Assert.Empty(View.m_whole_list);
+        Assert.True(View.m_empty_msg!.ActiveSelf);
+        View.FilterFriendList([]);
+        Assert.Equal(all, View.m_whole_list.Count);
+        Assert.False(View.m_empty_msg.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(TutorialSubStep.QuestSelect1, true)]
+    [InlineData(TutorialSubStep.Battle2, true)]
+    [InlineData(TutorialSubStep.QuestSelect3, false)]
+    public void In_the_guided_quest_selections_the_prepared_helpers_stand_in_and_nothing_is_sent(TutorialSubStep step, bool prepared)
+    {
+        TutorialManager.IsTutorial = true;
+        TutorialManager.SubStep = (int)step;
+        Resources.RegisterText(TutorialFakeConnector.FakeConnectPath + "UserHelp",
+            "{\"res\":0,\"server_tm\":1,\"friend_list\":[" + Helper(34001, "Guide", Game.ServerTime, true).ToJsonString() + "]}");
+        var order = new List<string>();
+        var connector = new GameUserHelpConnector();
+        Assert.True(connector.RequestGameUserHelp(StoryQuest, ok => order.Add("callback " + ok)));
+        order.Add("returned");
+        StepUntil(() => order.Count == 2, "the answer");
+        Assert.Equal(prepared ? ["callback True", "returned"] : ["returned", "callback True"], order);
+        Assert.Equal(prepared ? "Guide" : SampleGame.HelperFriendName, connector.m_resGameUserHelp!.friend_list![0]!.name);
+        Assert.Equal(prepared, Server.Requests.All(r => r.Path != "game/UserHelp.do"));
+    }
+
+    [Fact]
+    public void The_quest_clear_scene_returns_to_the_map_after_the_card_tap_then_one_next_tap()
+    {
+        SceneManager.ReturnToScene(SceneManager.SceneList.MissionClear, SceneManager.Type.Object, true, 0.1f, true, true, false, true, null);
+        StepUntilScene("mission_clear_win");
+        StepUntil(() => QuestClearMain.Instance?.Step == "WaitTouchCard", "the card panel");
+        UIEventListener Button(string path) => UIEventListener.Get(UIManager.GetUIObject(path)!);
+        var next = Button(QuestClearMain.ClearNext);
+        Tap(next);
+        QuestClearMain.Instance!.SendMessageBack();
+        Frames(5);
+        Assert.Equal(QuestClearMain.BTN_STATE.CARD_OBTAIN, QuestClearMain.Instance.m_btn_state);
+        Assert.True(SceneManager.IsCurrentScene("mission_clear_win") && !SceneManager.IsChanging);
+        Tap(Button(QuestClearMain.CardNext));
+        Frames(3);
+        Assert.Null(UIManager.GetUIObject(QuestClearMain.CardPanel));
+        Tap(next);
+        StepUntilScene("mission_selection");
+    }
+}
