@@ -80,6 +80,7 @@ public sealed partial class FriendController : Component
         Click(view.followSortBtn, OnFollowSort);
         Click(view.twitterBtn, () => TwitterPosts.PostFriendStart(datamodel.MyCode, null));
         LoadSortLists();
+        currentGuildSortType = LoadGuildSortType();
         if (view.inputProfileMessage.IsAlive())
         {
             view.inputProfileMessage!.CharacterLimit = PROFILE_INPUT_MESSAGE_MAX;
@@ -110,20 +111,6 @@ public sealed partial class FriendController : Component
         if (view is null) return;
         view.btnChangeMainUnit = view.btnChangeSubUnit = view.btnChangeProfileUnit = view.btnChangeMyPageUnit = view.btnChangeMyPageCaptain = null;
     }
-
-    // the followed guilds get their rows with the guild rows: until then the tab shows its empty list and hint
-    private void EnterGuildFollowTab()
-    {
-        ClearChangeActions();
-        view?.Panel?.ClearItem();
-        view?.FollowListPanel?.ClearItem();
-        if (view is null) return;
-        view.FollowNum = "0";
-        view.FollowMax = "0";
-        if (view.followListHint.IsAlive()) view.followListHint!.SetActive(true);
-    }
-
-    private void OnFollowSort() { }
 
     /// <summary>The screen goes: a helper or profile call still under way is withdrawn, an open list panel closed.</summary>
     public void OnScreenDestroyed()

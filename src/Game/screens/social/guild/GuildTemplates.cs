@@ -1,0 +1,113 @@
+using System.Numerics;
+using Lumora.Engine;
+using Lumora.UI;
+using Lumora.UI.Dialogs;
+using Lumora.Widgets;
+
+namespace Lumora.Screens.Social;
+
+/// <summary>The guild list row, built in code: a dark plate with light texts, the logo on the left, the buttons on the right.</summary>
+public static class GuildTemplates
+{
+    public const int RowWidth = 700, RowHeight = 142;
+
+    public static readonly Color RowFrame = new(0.13f, 0.2f, 0.3f), Caption = new(0.7f, 0.76f, 0.88f), ChatMark = new(0.35f, 0.85f, 0.45f);
+
+    private static readonly OnceGate s_registered = new(rearmOnReset: true);
+
+    public static void Register()
+    {
+        if (!s_registered.Enter()) return;
+        if (!Resources.HasTemplate(GuildListContainer.TemplatePath)) Resources.RegisterTemplate(GuildListContainer.TemplatePath, BuildListRow);
+    }
+
+    private static UILabel Text(Transform p, string name, int size, int width, float x, float y, int depth, Color color,
+        TextAlignment align = TextAlignment.Left)
+    {
+        var l = UIBuild.Label(p, name, "", size, width, size + 10, depth, x, y);
+        l.Color = color;
+        l.Alignment = align;
+        return l;
+    }
+
+    private static (UIEventListener, UILabel, SceneObject) Button(Transform p, string name, int width, int height, float x, float y, int depth,
+        ButtonColor color)
+    {
+        var b = DialogArt.MakeButton(p, name, "-", width, height, depth, x, y, color);
+        var label = b.Transform.Find("Label")!.SceneObject.GetComponent<UILabel>()!;
+        label.FontSize = 20;
+        return (UIEventListener.Get(b.SceneObject), label, b.SceneObject);
+    }
+
+    public static SceneObject BuildListRow()
+    {
+        DialogArt.Ensure();
+        var root = UIBuild.Container(null!, "guild_list_container", RowWidth, RowHeight - 8, 1);
+        UIBuild.Collider(root);
+        var t = root.Transform;
+        var row = root.SceneObject.AddComponent<GuildListContainer>();
+        // the row itself opens the guild's page
+        row.guildDetailActionBtn = UIEventListener.Get(root.SceneObject);
+        root.SceneObject.AddComponent<UIDragScrollView>();
+        var plate = UIBuild.Sprite(t, "frame", DialogArt.AtlasName, DialogArt.Panel, RowWidth, RowHeight - 8, 1, 0, 0, SpriteType.Sliced);
+        plate.Color = RowFrame;
+
+        const float logoX = -RowWidth / 2f + 62;
+        row.texFavorite = UIBuild.Texture(t, "tex_favorite", "", 100, 100, 3, logoX, 4);
+        row.labelFavoriteTitle = Text(t, "txt_favorite_title", 14, 110, logoX, -56, 4, Caption, TextAlignment.Center);
+        const float left = logoX + 66;
+        row.labelGuildNameTitle = Text(t, "txt_name_title", 14, 80, left + 40, 48, 4, Caption);
+        row.labelGuildName = Text(t, "txt_name", 22, 300, left + 240, 48, 4, Color.White);
+        row.labelGuildName.SupportEncoding = false;
+
+        // the active-chat mark pulses while it shows
+        var chat = UIBuild.Sprite(t, "chat_icon", DialogArt.AtlasName, DialogArt.Panel, 44, 30, 5, RowWidth / 2f - 40, 48, SpriteType.Sliced);
+        chat.Color = ChatMark;
+        Text(chat.Transform, "txt_chat", 14, 40, 0, 0, 6, Color.White, TextAlignment.Center).Text = "•••";
+        row.chatIconRoot = chat.SceneObject;
+        row.chatIconAnim = UIBuild.Clip(chat.SceneObject, new AnimationClip(GuildListContainer.ChatIconClip, 1.2f, WrapMode.Once)
+            .Scale("", [0f, 0.6f, 1.2f], Vector3.One, new Vector3(1.12f, 1.12f, 1f), Vector3.One), false);
+
+        // layout 1: grade, members, followers, founding day
+        var l1 = UIBuild.Node(t, "guild_info_type1");
+        row.guildInfoType1Root = l1;
+        var a = l1.Transform;
+        row.labelGradeTitle = Text(a, "txt_grade_title", 14, 80, left + 40, 10, 4, Caption);
+        row.guildGradeIcon = GuildGradeIcon.Build(a, "grade_icon", 40, 4, left + 110, 10);
+        row.labelGrade = Text(a, "txt_grade", 20, 50, left + 160, 10, 4, Color.White);
+        row.labelBelongTitle = Text(a, "txt_belong_title", 14, 80, left + 250, 10, 4, Caption);
+        row.labelBelong = Text(a, "txt_belong", 20, 80, left + 330, 10, 4, Color.White);
+        row.labelFollowerTitle = Text(a, "txt_follower_title", 14, 80, left + 40, -30, 4, Caption);
+        row.labelFollower = Text(a, "txt_follower", 20, 60, left + 120, -30, 4, Color.White);
+        row.labelGuildPointTitle = Text(a, "txt_start_day_title", 14, 80, left + 200, -30, 4, Caption);
+        row.labelGuildPoint = Text(a, "txt_start_day", 18, 120, left + 300, -30, 4, Color.White);
+
+        // layout 2: comment and joining terms
+        var l2 = UIBuild.Node(t, "guild_info_type2");
+        row.guildInfoType2Root = l2;
+        var b = l2.Transform;
+        row.labelCommentTitle = Text(b, "txt_comment_title", 14, 80, left + 40, 14, 4, Caption);
+        row.labelComment = Text(b, "txt_comment", 16, 330, left + 250, 14, 4, Color.White);
+        row.labelComment.SupportEncoding = false;
+        row.labelLimitTitle = Text(b, "txt_limit_title", 14, 80, left + 40, -16, 4, Caption);
+        row.labelLimit = Text(b, "txt_limit", 16, 120, left + 150, -16, 4, Color.White);
+        row.labelPolicyTitle = Text(b, "txt_policy_title", 14, 70, left + 250, -16, 4, Caption);
+        row.labelPolicy = Text(b, "txt_policy", 16, 110, left + 345, -16, 4, Color.White);
+        row.labelApprovalTitle = Text(b, "txt_approval_title", 14, 80, left + 40, -44, 4, Caption);
+        row.labelApproval = Text(b, "txt_approval", 16, 120, left + 150, -44, 4, Color.White);
+        row.labelChatLimitTitle = Text(b, "txt_chat_limit_title", 14, 70, left + 250, -44, 4, Caption);
+        row.labelChatLimit = Text(b, "txt_chat_limit", 16, 110, left + 345, -44, 4, Color.White);
+
+        // the buttons and notes, right
+        const float btnX = RowWidth / 2f - 80, btnY = -34;
+        (row.guildJoinActionBtn, row.labelGuildJoinBtn, row.guildJoinBtnRoot) = Button(t, "btn_join", 130, 52, btnX, btnY, 6, ButtonColor.Green);
+        (row.guildUnfollowActionBtn, row.labelGuildUnfollowBtn, row.guildUnfollowBtnRoot) = Button(t, "btn_unfollow", 130, 52, btnX, btnY, 6, ButtonColor.Red);
+        var joining = UIBuild.Node(t, "joining_info", btnX, btnY);
+        row.guildJoiningInfoRoot = joining;
+        row.labelGuildJoiningInfo = Text(joining.Transform, "txt_joining", 16, 140, 0, 0, 5, ChatMark, TextAlignment.Center);
+        var ng = UIBuild.Node(t, "join_ng_info", btnX, btnY);
+        row.guildJoinNGInfoRoot = ng;
+        row.labelGuildJoinNGInfo = Text(ng.Transform, "txt_join_ng", 16, 140, 0, 0, 5, Caption, TextAlignment.Center);
+        return root.SceneObject;
+    }
+}
