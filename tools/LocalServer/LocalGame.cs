@@ -45,6 +45,8 @@ public sealed class LocalGame
         "game/FriendRemoveOffer.do", "game/FriendRemoveAllOffer.do", "game/FriendRelease.do", "game/FriendSearch.do", "game/FriendOffer.do",
         "game/FriendInfo.do", "game/UnitMain.do", "game/UnitSetMain.do", "game/UserProfile.do", "game/UserProfileUpdate.do",
         "game/HomeUnit.do", "game/EmblemList.do", "game/EmblemSet.do",
+        // the followed guilds, kept per player
+        "game/GuildFollowList.do", "game/GuildUnfollow.do",
     };
 
     /// <summary>The welcome presents every new account finds in its box.</summary>

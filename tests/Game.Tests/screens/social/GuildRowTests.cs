@@ -1,0 +1,178 @@
+using Lumora.Api;
+using Lumora.Assets;
+using Lumora.Engine;
+using Lumora.UI.Cards.Tests;
+using Lumora.Widgets;
+using Use = Lumora.Screens.Social.GuildListContainer.UseButtonType;
+using Form = Lumora.Screens.Social.GuildListContainer.InfoType;
+
+namespace Lumora.Screens.Social.Tests;
+
+/// <summary>The guild texts, the grade icon and the guild list row, on a stepped world.</summary>
+[Collection("Statics")]
+public class GuildRowTests : CardIconFixture
+{
+    public GuildRowTests()
+    {
+        foreach (var (key, text) in new[]
+        {
+            ("GUILD_MEMBER_LAST_PLAY_DAY_100", "{0}+d"), ("GUILD_MEMBER_LAST_PLAY_DAY", "{0}d"), ("GUILD_MEMBER_LAST_PLAY_HOUR", "{0}h"),
+            ("GUILD_MEMBER_LAST_PLAY_MIN", "{0}m"), ("GUILD_MEMBER_LAST_PLAY_LESS_THEN_ONE_MINUTE", "now"), ("GUILD_INFO_LIMIT", "rank {0}+"),
+            ("GUILD_INFO_LIMIT_ANY", "any rank"), ("GUILD_INFO_POLICY_CHAT", "chat"), ("GUILD_INFO_POLICY_NONE", "any policy"),
+            ("GUILD_INFO_APPROVAL_AUTO", "auto"), ("GUILD_INFO_CHAT_LIMIT_ON", "members"), ("GUILD_MEMBER_AUTHORITY_GUEST", "guest"),
+        })
+            Localization.Set(key, text);
+    }
+
+    [Theory]
+    [InlineData(59, "now")]
+    [InlineData(60, "1m")]
+    [InlineData(3_599, "59m")]
+    [InlineData(3_600, "1h")]
+    [InlineData(86_399, "23h")]
+    [InlineData(86_400, "1d")]
+    [InlineData(8_726_399, "100d")]
+    [InlineData(8_726_400, "100+d")]
+    [InlineData(-30, "now")]
+    public void The_last_play_reads_in_whole_minutes_hours_or_days_and_past_a_hundred_days_as_a_hundred_or_more(long elapsed, string text)
+    {
+        Assert.Equal(text, GuildUtil.GetElapsedPlayTime(TimeManager.CurrentTime - elapsed));
+    }
+
+    [Theory]
+    [InlineData("\u3000ab c\n", 3, "ab")]
+    [InlineData(" \u3000\r\n ", 10, "")]
+    [InlineData("", 5, "")]
+    [InlineData("  keep  me  ", 0, "keep  me")]
+    [InlineData("ab\U0001F600cd", 3, "ab")]
+    [InlineData("ab\U0001F600cd", 4, "ab\U0001F600")]
+    public void A_typed_comment_is_cut_and_trimmed_and_a_cut_never_splits_a_surrogate_pair(string typed, int max, string expected)
+    {
+        var label = UIBuild.Label(UIManager.DefaultUIRoot2D!.Transform, "comment", typed);
+        GuildUtil.GetCommentText(label, out var comment, max);
+        Assert.Equal(expected, comment);
+        Assert.Equal(expected, label.Text);
+    }
+
+    [Fact]
+    public void Values_outside_each_table_give_the_empty_text()
+    {
+        Assert.Equal(("any rank", "rank 20+"), (GuildUtil.GetConditionText(0), GuildUtil.GetConditionText(20)));
+        Assert.Equal(("chat", "any policy", "auto", "members"),
+            (GuildUtil.GetPolicyText(5), GuildUtil.GetPolicyText(-1), GuildUtil.GetApproveText(1), GuildUtil.GetChatLimitText(1)));
+        Assert.All(new[]
+        {
+            GuildUtil.GetAuthorityText(4), GuildUtil.GetAuthorityText(-1), GuildUtil.GetPolicyText(6), GuildUtil.GetPolicyText(-2),
+            GuildUtil.GetApproveText(2), GuildUtil.GetChatLimitText(-2),
+        }, t => Assert.Equal("", t));
+        Assert.Equal("guest", GuildUtil.GetAuthorityText(0));
+    }
+
+    [Theory]
+    [InlineData(0, TextureUtil.Path.UNIT_ICON)]
+    [InlineData(1, TextureUtil.Path.CAPTAIN_ICON)]
+    [InlineData(2, TextureUtil.Path.SUPPORT_ICON)]
+    [InlineData(3, TextureUtil.Path.REINFORCE_ICON)]
+    [InlineData(4, TextureUtil.Path.PILOT_ELEMENT_ICON)]
+    [InlineData(5, null)]
+    public void A_favourite_icon_kind_picks_its_image_kind_and_an_unknown_one_loads_nothing(int kind, TextureUtil.Path? path)
+    {
+        Assert.Equal(path, GuildUtil.FavoriteIconPath(kind));
+        UITexture? tex = UIBuild.Texture(UIManager.DefaultUIRoot2D!.Transform, "fav", "", 10, 10);
+        Assert.Equal(path is not null, GuildUtil.TexLoardMasterFavoriteIcon(ref tex, kind, 10010001));
+    }
+
+    [Theory]
+    [InlineData(1, 1, 1, 1)]
+    [InlineData(5, 1, 1, 5)]
+    [InlineData(6, 1, 2, 1)]
+    [InlineData(20, 1, 4, 5)]
+    [InlineData(21, 2, 1, 1)]
+    [InlineData(100, 5, 4, 5)]
+    [InlineData(101, 0, 0, 1)]
+    [InlineData(0, 0, 0, 5)]
+    [InlineData(-1, 0, 0, 0)]
+    public void A_grade_shows_one_base_of_twenty_one_tint_of_five_and_its_stars(int grade, int shownBase, int tint, int stars)
+    {
+        var icon = GuildGradeIcon.Build(UIManager.DefaultUIRoot2D!.Transform, "grade", 40, 2);
+        icon.Init(57); // a grade shown before leaves nothing behind
+        icon.Init(grade);
+        Assert.Equal((shownBase, tint, stars), icon.Shown());
+        Assert.Equal(shownBase == 0 ? 0 : 1, icon.BaseRoots.Count(o => o!.ActiveSelf));
+    }
+
+    private static GuildListContainer Row()
+    {
+        GuildTemplates.Register();
+        return SystemFunction.InstantiateRefTransform(GuildListContainer.TemplatePath, UIManager.DefaultUIRoot2D!.Transform)!
+            .GetComponent<GuildListContainer>()!;
+    }
+
+    private static SSvGuildList Guild(int join = 1, int follow = 1, int active = 1) => new()
+    {
+        guild_id = 503, name = "[ff0000]Quiet[-] Harbour", mem_num = 3, max_mem_num = 30, grade = 6, title = 2, condition = 20, policy = 5,
+        approve = 1, c_limit = 1, comment = "Say hi", flwr_num = 4, en_join_req = join, en_flw = follow, is_active = active,
+        create_ts = 1_798_700_000,
+    };
+
+    private static string Shown(GuildListContainer row) =>
+        row.guildJoinBtnRoot!.ActiveSelf ? "join" : row.guildJoiningInfoRoot!.ActiveSelf ? "pending"
+        : row.guildJoinNGInfoRoot!.ActiveSelf ? "not possible" : row.guildUnfollowBtnRoot!.ActiveSelf ? "unfollow" : "none";
+
+    [Theory]
+    [InlineData(Use.GuildSearchResultList, 0, 1, "not possible")]
+    [InlineData(Use.GuildSearchResultList, 1, 2, "join")]
+    [InlineData(Use.GuildSearchResultList, 2, 1, "pending")]
+    [InlineData(Use.GuildSearchResultList, 3, 1, "pending")]
+    [InlineData(Use.GuildFollowList, 1, 1, "none")]
+    [InlineData(Use.GuildFollowList, 0, 2, "unfollow")]
+    [InlineData(Use.GuildFollowList, 1, 0, "none")]
+    public void The_row_offers_one_button_or_note_by_its_use_and_the_guilds_states(Use use, int join, int follow, string shown)
+    {
+        var row = Row();
+        row.Setup(0, use, Form.Default, Guild(join, follow), null, null, null);
+        Assert.Equal(shown, Shown(row));
+    }
+
+    [Fact]
+    public void A_row_draws_its_guild_keeps_player_text_as_typed_and_loops_the_chat_mark()
+    {
+        var row = Row();
+        var g = Guild();
+        row.Setup(4, Use.GuildSearchResultList, Form.Sub1, g, null, null, null);
+        Host.Step(); Host.Step();
+        Assert.Equal(("[ff0000]Quiet[-] Harbour", false), (row.labelGuildName!.Text, row.labelGuildName.SupportEncoding));
+        Assert.Equal(("3/30", "4", "6", "Say hi"), (row.labelBelong!.Text, row.labelFollower!.Text, row.labelGrade!.Text, row.labelComment!.Text));
+        Assert.Equal(("rank 20+", "chat", "auto", "members"), (row.labelLimit!.Text, row.labelPolicy!.Text, row.labelApproval!.Text, row.labelChatLimit!.Text));
+        Assert.Equal(TimeUtil.Date2String(TimeUtil.ServerTime2DateTime(g.create_ts, true), TimeUtil.DATE_TYPE.DATE), row.labelGuildPoint!.Text);
+        Assert.Equal((1, 2, 1), row.guildGradeIcon!.Shown());
+        Assert.Equal((false, true), (row.guildInfoType1Root!.ActiveSelf, row.guildInfoType2Root!.ActiveSelf));
+        Assert.Equal(("002", "all"), (GuildListContainer.LogoName(2), GuildListContainer.LogoName(0)));
+        Assert.True(row.chatIconRoot!.ActiveSelf);
+        for (var i = 0; i < 200; i++) Host.Step(); // past several lengths of the clip
+        Assert.True(row.chatIconAnim!.IsPlayingClip(GuildListContainer.ChatIconClip));
+        Assert.Equal(WrapMode.Loop, row.chatIconAnim[GuildListContainer.ChatIconClip]!.WrapMode);
+
+        row.Setup(5, Use.GuildSearchResultList, Form.Default, Guild(active: 0), null, null, null);
+        Assert.False(row.chatIconRoot.ActiveSelf);
+        Assert.Equal((true, false), (row.guildInfoType1Root.ActiveSelf, row.guildInfoType2Root.ActiveSelf));
+    }
+
+    [Fact]
+    public void A_button_update_writes_the_states_into_the_record_and_the_buttons_call_the_last_set_up()
+    {
+        var row = Row();
+        var g = Guild(join: 1);
+        var calls = new List<string>();
+        row.Setup(0, Use.GuildSearchResultList, Form.Default, Guild(), _ => calls.Add("old detail"), _ => calls.Add("old join"), null);
+        row.Setup(1, Use.GuildSearchResultList, Form.Default, g, r => calls.Add("detail " + r.Index), r => calls.Add("join " + r.GuildListInfo!.guild_id), null);
+        row.ChangeButtonDisp(2, 0, true);
+        Assert.Equal((2, 0, "pending"), (g.en_join_req, g.en_flw, Shown(row)));
+        row.ChangeButtonDisp(1, 1, false);
+        Assert.Equal((2, 0, "join"), (g.en_join_req, g.en_flw, Shown(row)));
+        row.guildDetailActionBtn!.Click!(row.SceneObject);
+        row.guildJoinActionBtn!.Click!(row.SceneObject);
+        row.guildUnfollowActionBtn!.Click!(row.SceneObject);
+        Assert.Equal(["detail 1", "join 503"], calls);
+    }
+}
