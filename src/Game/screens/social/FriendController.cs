@@ -78,6 +78,7 @@ public sealed partial class FriendController : Component
             SceneManager.ReturnToScene(SceneManager.SceneList.GuildSearch, SceneManager.Type.Object, true, 0.3f);
         });
         Click(view.followSortBtn, OnFollowSort);
+        Click(view.followChangeInfoBtn, OnChangeInfo);
         Click(view.twitterBtn, () => TwitterPosts.PostFriendStart(datamodel.MyCode, null));
         LoadSortLists();
         currentGuildSortType = LoadGuildSortType();

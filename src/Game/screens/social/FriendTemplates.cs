@@ -403,6 +403,7 @@ public static class FriendTemplates
             GuildListContainer.TemplatePath);
         view.followSortBtn = Button(ft, "btn_follow_sort", "FRIEND_SORT_BUTTON", 110, 48, -190, barY, 5);
         view.followSortTypeLabel = Text(ft, "txt_follow_sort_type", 18, 150, -50, barY, 5);
+        view.followChangeInfoBtn = Button(ft, "btn_follow_change_info", "FRIEND_CHANGE_INFO_BUTTON", 120, 48, 95, barY, 5);
         Keyed(ft, "txt_follow_caption", "FRIEND_FOLLOW_NUM_CAPTION", 16, 120, 220, barY, 4, Caption, TextAlignment.Right);
         view.followNum = Text(ft, "txt_follow_num", 20, 40, 310, barY, 4, TextAlignment.Right);
         Light(UIBuild.Label(ft, "txt_follow_slash", "/", 20, 14, 30, 4, 338, barY), TextAlignment.Center);

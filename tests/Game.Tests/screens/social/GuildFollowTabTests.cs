@@ -118,7 +118,7 @@ public class GuildFollowTabTests : OfflineBootTest
     public void The_detail_form_is_kept_across_tabs_the_join_button_does_nothing_and_a_row_opens_its_guild_page()
     {
         EnterTab();
-        Tap(View.changeInfoBtn);
+        Tap(View.followChangeInfoBtn);
         Assert.All(Rows(), r => Assert.Equal(GuildListContainer.InfoType.Sub1, r.DispInfoType));
         Tab(TabType.Friend);
         Tab(TabType.GuildFollowList);

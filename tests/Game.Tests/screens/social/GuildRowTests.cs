@@ -175,4 +175,59 @@ public class GuildRowTests : CardIconFixture
         row.guildUnfollowActionBtn!.Click!(row.SceneObject);
         Assert.Equal(["detail 1", "join 503"], calls);
     }
+
+    private static GameGuildResponse GradedGuild(int grade, params (int Rank, int Open)[] steps) => new()
+    {
+        grade = grade, total_point = 2400, grade_list = steps.Select(x => new SSvGuildGradeList { rank = x.Rank, open_point = x.Open }).ToArray(),
+    };
+
+    private static void GradeTexts()
+    {
+        Localization.Set("GUILD_REQUEST_LIST_ACQUIRED", "reached");
+        Localization.Set("GUILD_REQUEST_LIST_ACQUIRED_NOW", "just reached");
+        Localization.Set("GUILD_REQUEST_LIST_NEXT_INFO", "{0} to go");
+        Data.DataContext.guild_grade = Enumerable.Range(1, 4).Select(r => new SSvGuildGradeBaseData { rank = r, info = "brings " + r }).ToArray();
+    }
+
+    [Fact]
+    public void The_grade_list_marks_steps_below_at_and_above_the_guilds_grade_and_says_how_far_each_is()
+    {
+        GradeTexts();
+        var win = GuildGradeListWin.Open(GradedGuild(3, (1, 0), (2, -5), (3, 0), (4, 120), (5, 900)), null)!;
+        for (var i = 0; i < 20; i++) Host.Step();
+        var steps = win.guildContainerList;
+        Assert.Equal(["000", "001", "002", "003", "004"], steps.Select(e => e.SceneObject.Name));
+        Assert.Same(steps[0], win.topConView);
+        Assert.Equal([GuildGradeListContainer.InfoType.Before, GuildGradeListContainer.InfoType.Before, GuildGradeListContainer.InfoType.Now,
+            GuildGradeListContainer.InfoType.Next, GuildGradeListContainer.InfoType.Next], steps.Select(e => e.Type));
+        Assert.Equal([false, false, true, false, false], steps.Select(e => e.cursorFrameRoot!.ActiveSelf));
+        Assert.Equal([false, false, false, true, true], steps.Select(e => e.blankFrameRoot!.ActiveSelf));
+        Assert.Equal(["reached", "reached", "reached", "120 to go", "900 to go"], steps.Select(e => e.labelNextInfo!.Text));
+        // grade 5 has no master record: its own rank and no description
+        Assert.Equal(("brings 4", "5", ""), (steps[3].labelReward!.Text, steps[4].labelGrade!.Text, steps[4].labelReward!.Text));
+        Assert.Equal((1, 1, 5), steps[4].guildGradeIcon!.Shown());
+        Assert.Equal("2400", win.labelPoint!.Text);
+        Assert.True(win.Is_Opening);
+
+        Tap(win.closeBtn);
+        for (var i = 0; i < 30; i++) Host.Step();
+        Assert.False(win.IsAlive());
+    }
+
+    private static void Tap(UIEventListener? l) => l!.Click!(l.SceneObject);
+
+    [Fact]
+    public void The_grade_acquired_window_shows_the_reached_step_and_opens_nothing_without_one()
+    {
+        GradeTexts();
+        Assert.Null(GuildGradeAcquiredWin.Open(GradedGuild(3, (1, 0), (2, 0)), null));
+        Assert.Empty(UIManager.DefaultUIRoot2D!.SceneObject.GetComponentsInChildren<GuildGradeAcquiredWin>(false));
+
+        var win = GuildGradeAcquiredWin.Open(GradedGuild(2, (1, 0), (2, 0), (3, 300)), null)!;
+        for (var i = 0; i < 20; i++) Host.Step();
+        var step = win.gradeListContainer!;
+        Assert.Equal((GuildGradeListContainer.InfoType.Get, 2, "just reached", "brings 2", true),
+            (step.Type, step.GradeListInfo!.rank, step.labelNextInfo!.Text, step.labelReward!.Text, step.cursorFrameRoot!.ActiveSelf));
+        Assert.Equal("", win.labelMessage!.Text);
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lumora.Engine;
+using Lumora.Screens.UnitQuest;
 using Lumora.UI;
 using Lumora.UI.Dialogs;
 using Lumora.Widgets;
@@ -9,7 +10,11 @@ namespace Lumora.Screens.Social;
 /// <summary>The guild list row, built in code: a dark plate with light texts, the logo on the left, the buttons on the right.</summary>
 public static class GuildTemplates
 {
-    public const int RowWidth = 700, RowHeight = 142;
+    public const string Folder = "Assets/Design/MenuUI/MenuFlow/Guild/Prefab/";
+    public const string GradeRowPath = Folder + "guild_grade_list_container.prefab";
+    public const string GradeListPath = Folder + "panel_guild_grade_list.prefab";
+    public const string GradeAcquiredPath = Folder + "panel_get_guild_contents.prefab";
+    public const int RowWidth = 700, RowHeight = 142, GradeRowWidth = 640, GradeRowHeight = 96;
 
     public static readonly Color RowFrame = new(0.13f, 0.2f, 0.3f), Caption = new(0.7f, 0.76f, 0.88f), ChatMark = new(0.35f, 0.85f, 0.45f);
 
@@ -19,6 +24,9 @@ public static class GuildTemplates
     {
         if (!s_registered.Enter()) return;
         if (!Resources.HasTemplate(GuildListContainer.TemplatePath)) Resources.RegisterTemplate(GuildListContainer.TemplatePath, BuildListRow);
+        if (!Resources.HasTemplate(GradeRowPath)) Resources.RegisterTemplate(GradeRowPath, () => BuildGradeRow(null!).SceneObject);
+        if (!Resources.HasTemplate(GradeListPath)) Resources.RegisterTemplate(GradeListPath, BuildGradeList);
+        if (!Resources.HasTemplate(GradeAcquiredPath)) Resources.RegisterTemplate(GradeAcquiredPath, BuildGradeAcquired);
     }
 
     private static UILabel Text(Transform p, string name, int size, int width, float x, float y, int depth, Color color,
@@ -109,5 +117,79 @@ public static class GuildTemplates
         row.guildJoinNGInfoRoot = ng;
         row.labelGuildJoinNGInfo = Text(ng.Transform, "txt_join_ng", 16, 140, 0, 0, 5, Caption, TextAlignment.Center);
         return root.SceneObject;
+    }
+
+    // ---- the grade step, the grade list and the grade-acquired window ----
+
+    private static readonly Color StepPlate = new(0.9f, 0.92f, 0.96f), Cursor = new(1f, 0.7f, 0.2f), Blank = new(0.55f, 0.58f, 0.66f);
+
+    public static GuildGradeListContainer BuildGradeRow(Transform parent)
+    {
+        DialogArt.Ensure();
+        var root = UIBuild.Container(parent, "guild_grade_list_container", GradeRowWidth, GradeRowHeight - 6, 1);
+        root.SceneObject.AddComponent<UIDragScrollView>();
+        UIBuild.Collider(root);
+        var t = root.Transform;
+        var row = root.SceneObject.AddComponent<GuildGradeListContainer>();
+        UIBuild.Sprite(t, "plate", DialogArt.AtlasName, DialogArt.Panel, GradeRowWidth, GradeRowHeight - 6, 2, type: SpriteType.Sliced).Color = StepPlate;
+        SceneObject Frame(string name, Color color)
+        {
+            var f = UIBuild.Sprite(t, name, DialogArt.AtlasName, DialogArt.Panel, GradeRowWidth + 8, GradeRowHeight + 2, 1, type: SpriteType.Sliced);
+            f.Color = color;
+            return f.SceneObject;
+        }
+        row.cursorFrameRoot = Frame("cursor_frame", Cursor);
+        row.blankFrameRoot = Frame("blank_frame", Blank);
+        const float left = -GradeRowWidth / 2f;
+        row.guildGradeIcon = GuildGradeIcon.Build(t, "grade_icon", 60, 3, left + 50, 0);
+        row.labelGrade = Text(t, "txt_grade", 24, 60, left + 120, 0, 4, DialogArt.MessageColor, TextAlignment.Center);
+        row.labelReward = Text(t, "txt_reward", 18, 400, left + 360, 14, 4, DialogArt.MessageColor);
+        row.labelNextInfo = Text(t, "txt_next_info", 18, 400, left + 360, -22, 4, DialogArt.SubTitleColor);
+        return row;
+    }
+
+    private static SceneObject BuildGradeList()
+    {
+        const int width = 720, height = 560, listHeight = 400;
+        var (root, t, winBase) = UnitQuestTemplates.WindowFrame("panel_guild_grade_list", width, height);
+        UIBuild.Clip(root, ClipLibrary.WindowOpen(), false);
+        var win = root.AddComponent<GuildGradeListWin>();
+        win.winBase = winBase;
+        win.closeBtn = UIEventListener.Get(winBase.m_CloseButton!.SceneObject);
+        win.labelTitle = Text(t, "txt_title", 26, 500, 0, height / 2f - 28, 3, DialogArt.CaptionColor, TextAlignment.Center);
+        win.labelPointTitle = Text(t, "txt_point_title", 20, 300, -120, height / 2f - 84, 3, DialogArt.SubTitleColor, TextAlignment.Right);
+        win.labelPoint = Text(t, "txt_point", 24, 200, 80, height / 2f - 84, 3, DialogArt.MessageColor);
+        var view = UIBuild.ScrollView(t, "scroll_list", 55, width - 40, listHeight, ScrollMovement.Vertical, 0, -40);
+        win.scrollView = view;
+        win.scrollList = view.SceneObject.GetComponent<UIPanel>();
+        var pos = UIBuild.Node(view.Transform, "scroll_list_pos");
+        win.scrollListPos = pos.Transform;
+        win.grid = UIBuild.Grid(pos.Transform, "grid", GradeRowWidth, GradeRowHeight);
+        win.grid.Transform.LocalPosition = new Vector3(0, listHeight / 2f - GradeRowHeight / 2f, 0);
+        win.listRoot = win.grid.Transform;
+        UIBuild.DragArea(t, "drag", view, width - 40, listHeight, 54).Transform.LocalPosition = new Vector3(0, -40, 0);
+        var bar = UIBuild.ScrollBar(t, "scroll_bar", DialogArt.AtlasName, DialogArt.Panel, DialogArt.Solid, 10, listHeight, true, 56, width / 2f - 12, -40);
+        view.VerticalScrollBar = bar;
+        win.scrollBar = bar;
+        return root;
+    }
+
+    private static SceneObject BuildGradeAcquired()
+    {
+        const int width = 720, height = 420;
+        var (root, t, winBase) = UnitQuestTemplates.WindowFrame("panel_get_guild_contents", width, height);
+        UIBuild.Clip(root, ClipLibrary.WindowOpen(), false);
+        var win = root.AddComponent<GuildGradeAcquiredWin>();
+        win.winBase = winBase;
+        win.labelTitle = Text(t, "txt_title", 26, 500, 0, height / 2f - 28, 3, DialogArt.CaptionColor, TextAlignment.Center);
+        win.labelInfomation = Text(t, "txt_info", 22, width - 80, 0, 110, 3, DialogArt.MessageColor, TextAlignment.Center);
+        win.labelMessage = Text(t, "txt_message", 18, width - 80, 0, -70, 3, DialogArt.SubTitleColor, TextAlignment.Center);
+        var step = BuildGradeRow(t);
+        step.Transform.LocalPosition = new Vector3(0, 20, 0);
+        win.gradeListContainer = step;
+        var (close, label, _) = Button(t, "btn_ok", 230, 64, 0, -height / 2f + 56, 6, ButtonColor.Green);
+        win.closeBtn = close;
+        win.labelCloseBtn = label;
+        return root;
     }
 }
