@@ -230,4 +230,59 @@ public class GuildRowTests : CardIconFixture
             (step.Type, step.GradeListInfo!.rank, step.labelNextInfo!.Text, step.labelReward!.Text, step.cursorFrameRoot!.ActiveSelf));
         Assert.Equal("", win.labelMessage!.Text);
     }
+
+    private static Transform Parent(string name) => UIBuild.Node(UIManager.DefaultUIRoot2D!.Transform, name).Transform;
+
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(false, true, true)]
+    [InlineData(true, true, false)]
+    public void The_top_bar_shows_back_only_with_a_back_action_and_never_during_the_tutorial(bool tutorial, bool withBack, bool backShown)
+    {
+        Tutorial.TutorialManager.IsTutorial = tutorial;
+        var backs = 0;
+        var top = GuildMenuBarManager.CreateMenuBar(Parent("top"), Parent("bottom"), "Night Owls", withBack ? () => backs++ : null, null, 0)!;
+        Assert.Same(top, GuildMenuBarManager.TopView);
+        Assert.NotNull(GuildMenuBarManager.BottomView);
+        Assert.Equal(("Night Owls", backShown), (top.title!.Text, top.backBtnObj!.ActiveSelf));
+        Tap(top.backBtn);
+        Assert.Equal(withBack ? 1 : 0, backs);
+        Assert.Null(GuildMenuBarManager.CreateTopMenuBar(null, "x", null, null, 0));
+        Assert.True(GuildMenuBarManager.SetTitle("Dawn Patrol"));
+        Assert.Equal("Dawn Patrol", top.title.Text);
+    }
+
+    [Theory]
+    [InlineData(0, null, false)]
+    [InlineData(54, null, false)]
+    [InlineData(54, "", false)]
+    [InlineData(54, "HELP_GUILD", true)]
+    public void The_help_button_shows_only_for_a_help_kind_with_a_text(int helpType, string? message, bool shown)
+    {
+        Data.DataContext.help_base = message is null ? [] : [new SSvHelpBaseData { id = 1, disp_type = 54, message = message }];
+        var top = GuildMenuBarManager.CreateTopMenuBar(Parent("top"), "Guild", null, null, helpType)!;
+        Assert.Equal(shown, top.helpBtnObj!.ActiveSelf);
+        Assert.Equal(shown, GuildMenuBarManager.ShowHelpBtn(helpType));
+    }
+
+    [Fact]
+    public void A_guild_answer_with_no_bottom_flag_leaves_only_hidden_buttons()
+    {
+        Assert.False(GuildMenuBarManager.SetBottomButton(new GameGuildResponse()));
+        GuildMenuBarManager.CreateBottomMenuBar(Parent("bottom"));
+        var bar = GuildMenuBarManager.BottomView!;
+        var roots = new[] { bar.profileBtnRoot, bar.memberListBtnRoot, bar.searchBtnRoot, bar.commandRoomBtnRoot, bar.hangerBtnRoot };
+        Assert.Equal([true, true, true, false, true], roots.Select(r => r!.ActiveSelf));
+        Assert.True(GuildMenuBarManager.SetBottomButton(new GameGuildResponse()));
+        Assert.All(roots, r => Assert.False(r!.ActiveSelf));
+        GuildMenuBarManager.SetBottomButton(new GameGuildResponse { en_mem_list = 1, en_guild_arena = 1 });
+        Assert.Equal([false, true, false, false, true], roots.Select(r => r!.ActiveSelf));
+        var taps = new List<string>();
+        bar.memberListAction = () => taps.Add("members");
+        bar.hangerAction = () => taps.Add("hangar");
+        Tap(bar.memberListBtn);
+        Tap(bar.hangerBtn);
+        Assert.Equal(["members", "hangar"], taps);
+        Assert.Null(bar.commandRoomBtn!.Click);
+    }
 }

@@ -27,6 +27,8 @@ public static class GuildTemplates
         if (!Resources.HasTemplate(GradeRowPath)) Resources.RegisterTemplate(GradeRowPath, () => BuildGradeRow(null!).SceneObject);
         if (!Resources.HasTemplate(GradeListPath)) Resources.RegisterTemplate(GradeListPath, BuildGradeList);
         if (!Resources.HasTemplate(GradeAcquiredPath)) Resources.RegisterTemplate(GradeAcquiredPath, BuildGradeAcquired);
+        if (!Resources.HasTemplate(GuildMenuBarManager.TopBarPath)) Resources.RegisterTemplate(GuildMenuBarManager.TopBarPath, BuildTopBar);
+        if (!Resources.HasTemplate(GuildMenuBarManager.BottomPath)) Resources.RegisterTemplate(GuildMenuBarManager.BottomPath, BuildBottomBar);
     }
 
     private static UILabel Text(Transform p, string name, int size, int width, float x, float y, int depth, Color color,
@@ -191,5 +193,66 @@ public static class GuildTemplates
         win.closeBtn = close;
         win.labelCloseBtn = label;
         return root;
+    }
+
+    // ---- the guild page's menu bars ----
+
+    private static readonly Color GuildBar = new(0.14f, 0.32f, 0.26f);
+
+    private static (SceneObject, UIEventListener) BarButton(Transform parent, string name, string text, float x)
+    {
+        var face = UIBuild.Sprite(parent, name, DialogArt.AtlasName, DialogArt.Button, 64, 56, 44, x, -40, SpriteType.Sliced);
+        face.Color = DialogArt.ButtonFace(ButtonColor.Green);
+        UIBuild.Collider(face);
+        face.SceneObject.AddComponent<UIButton>();
+        UIBuild.Label(face.Transform, "Label", text, 24, 56, 40, 45).Color = Color.White;
+        return (face.SceneObject, UIEventListener.Get(face.SceneObject));
+    }
+
+    private static SceneObject BuildTopBar()
+    {
+        DialogArt.Ensure();
+        var top = new SceneObject("panel_guild_frame_top");
+        var t = top.Transform;
+        var view = top.AddComponent<GuildMenuBarTopView>();
+        UIBuild.Sprite(t, "bg", DialogArt.AtlasName, DialogArt.Panel, 1136, 80, 40, 0, -40, SpriteType.Sliced).Color = GuildBar;
+        view.title = Text(t, "txt_title", 28, 500, 0, -40, 42, Color.White, TextAlignment.Center);
+        var left = UIBuild.Anchor(t, "anc_left", Pivot.TopLeft).Transform;
+        var right = UIBuild.Anchor(t, "anc_right", Pivot.TopRight).Transform;
+        (view.backBtnObj, view.backBtn) = BarButton(left, "btn_back", "◀", 48);
+        (view.myPageBtnObj, view.myPageBtn) = BarButton(right, "btn_mypage", "⌂", -128);
+        (view.helpBtnObj, view.helpBtn) = BarButton(right, "btn_help", "?", -48);
+        return top;
+    }
+
+    private static SceneObject BuildBottomBar()
+    {
+        DialogArt.Ensure();
+        var bottom = new SceneObject("panel_guild_frame_bottom");
+        var t = bottom.Transform;
+        UIBuild.Sprite(t, "bg", DialogArt.AtlasName, DialogArt.Panel, 1136, 84, 40, 0, 42, SpriteType.Sliced).Color = GuildBar;
+        var grid = UIBuild.Grid(t, "grid", 212, 80, GridArrangement.Horizontal);
+        grid.Transform.LocalPosition = new Vector3(0, 42, 0);
+        // the shown buttons sit centred on the bar
+        grid.OnReposition = () =>
+        {
+            var shown = grid.GetChildList().Count;
+            grid.Transform.LocalPosition = new Vector3(-(shown - 1) * grid.CellWidth / 2f, 42, 0);
+        };
+        var view = bottom.AddComponent<GuildMenuBarBottomView>();
+        view.grid = grid;
+        (SceneObject, UIEventListener, UILabel) Make(string name, float x)
+        {
+            var root = UIBuild.Node(grid.Transform, name, x, 0);
+            var (l, label, _) = Button(root.Transform, "btn", 196, 64, 0, 0, 44, ButtonColor.Blue);
+            label.Depth = 46;
+            return (root, l, label);
+        }
+        (view.profileBtnRoot, view.profileBtn, view.labelProfileBtn) = Make("btn_profile", 0);
+        (view.memberListBtnRoot, view.memberListBtn, view.labelMemberListBtn) = Make("btn_member_list", 212);
+        (view.searchBtnRoot, view.searchBtn, view.labelSearchBtn) = Make("btn_search", 424);
+        (view.commandRoomBtnRoot, view.commandRoomBtn, view.labelCommandRoomBtn) = Make("btn_command_room", 636);
+        (view.hangerBtnRoot, view.hangerBtn, view.labelHangerBtn) = Make("btn_hanger", 848);
+        return bottom;
     }
 }
