@@ -285,4 +285,88 @@ public class GuildRowTests : CardIconFixture
         Assert.Equal(["members", "hangar"], taps);
         Assert.Null(bar.commandRoomBtn!.Click);
     }
+
+    private static GameFriendInfoResponse User(int lb = 0, int fcb = 0, int friend = 1, int guildId = 501, int authority = 3, int userId = 77) => new()
+    {
+        user_id = userId, name = "[ff0000]Ace[-]", rank = 12, lasttime = TimeManager.CurrentTime - 120, l_bid = Plain, l_lv = 40, l_total = 2000,
+        lb = lb, fcb = fcb, friend = friend, fcd = 26297026, guild_id = guildId, guild_name = "Night Owls", authority = authority, guild_grade = 21,
+    };
+
+    private static GuildFriendContainerView.FriendCommon Card() =>
+        GuildTemplates.BuildPlayerCard(UIManager.DefaultUIRoot2D!.Transform, 0, 0).commonInfo;
+
+    [Theory]
+    [InlineData(0, 0, "card_detail_limit_break_e")]
+    [InlineData(4, 0, "card_detail_limit_break_d")]
+    [InlineData(2, 1, "card_detail_limit_break_medal")]
+    [InlineData(7, 1, "card_detail_limit_break_medal")]
+    [InlineData(7, 0, "card_detail_limit_break_b")]
+    public void The_card_draws_a_medal_whatever_the_limit_break_and_keeps_its_sprite_for_an_unknown_one(int lb, int fcb, string sprite)
+    {
+        var card = Card();
+        card.SetInfo(User(lb: 2), false); // what the card showed before
+        card.SetInfo(User(lb, fcb), false);
+        Assert.Equal(sprite, card.limit!.SpriteName);
+        Assert.Equal("Lv.40", card.lv!.Text);
+        Assert.False(card.name!.SupportEncoding);
+    }
+
+    [Theory]
+    [InlineData(3, "member")]
+    [InlineData(1, "master")]
+    [InlineData(9, "guest")]
+    [InlineData(-1, "guest")]
+    public void The_card_shows_the_users_guild_with_its_position_and_a_role_outside_the_table_reads_as_guest(int authority, string position)
+    {
+        Localization.Set("CHAT_USER_INFO_GUILD_POSITION_MEMBER", "member");
+        Localization.Set("CHAT_USER_INFO_GUILD_POSITION_CAPTAIN", "master");
+        Localization.Set("CHAT_USER_INFO_GUILD_POSITION_GUEST", "guest");
+        var card = Card();
+        card.SetInfo(User(authority: authority), false);
+        Assert.Equal((position, "Night Owls", "21", true, false),
+            (card.guildPosition!.Text, card.guildName!.Text, card.guildGrade!.Text, card.guildInfo!.ActiveSelf, card.guildNone!.ActiveSelf));
+        Assert.Equal((2, 1, 1), card.guildGradeIcon!.Shown());
+        card.SetInfo(User(guildId: 0), false);
+        Assert.Equal((false, true), (card.guildInfo.ActiveSelf, card.guildNone.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(true, 77, 1, "btlform_friend_icon_me")]
+    [InlineData(true, 78, 1, "btlform_friend_icon_guild")]
+    [InlineData(false, 78, 1, "btlform_friend_icon_friend")]
+    [InlineData(false, 78, 0, "btlform_friend_icon_guest")]
+    [InlineData(false, 78, 2, "btlform_friend_icon_guild")]
+    public void The_relation_icon_follows_guild_membership_then_friendship_and_an_unknown_one_keeps_the_last(bool member, int userId, int friend,
+        string sprite)
+    {
+        Data.PlayerContext.userID = 77;
+        var card = Card();
+        card.SetInfo(User(userId: 78), true); // the guild icon before
+        card.SetInfo(User(friend: friend, userId: userId), member);
+        Assert.Equal(sprite, card.friend_type!.SpriteName);
+    }
+
+    [Fact]
+    public void The_user_window_keeps_a_friends_request_button_off_even_when_enabled_and_locks_while_disabled()
+    {
+        Localization.Set("CHAT_USER_INFO_FRIEND_NO", "Code {0}");
+        GuildTemplates.Register();
+        var view = SystemFunction.InstantiateRefTransform(GuildChatUserInfoView.TemplateName, UIManager.DefaultUIRoot2D!.Transform)!
+            .GetComponent<GuildChatUserInfoView>()!;
+        Host.Step();
+        bool RequestOn() => view.friendRequestSwitch!.Collider!.Enabled;
+        view.SetUserInfo(User(friend: 1));
+        Assert.Equal(("Code 26297026", false, true), (view.textUserFriendCode!.Text, RequestOn(), view.IsFriend));
+        view.SetEnable(false);
+        Assert.Equal((true, false, false), (view.windowBase!.Locked, RequestOn(), view.exitSwitch!.Collider!.Enabled));
+        view.SetEnable(true);
+        Assert.Equal((false, false, true), (view.windowBase.Locked, RequestOn(), view.exitSwitch.Collider.Enabled));
+        view.SetUserInfo(User(friend: 0));
+        Assert.True(RequestOn());
+        var asked = 0;
+        view.OnClickFriendRequest = () => asked++;
+        Tap(view.btnFriendRequest);
+        Assert.Equal(1, asked);
+        Assert.Equal("[ff0000]Ace[-]", view.friendContainer!.commonInfo.name!.Text);
+    }
 }

@@ -27,6 +27,7 @@ public static class GuildTemplates
         if (!Resources.HasTemplate(GradeRowPath)) Resources.RegisterTemplate(GradeRowPath, () => BuildGradeRow(null!).SceneObject);
         if (!Resources.HasTemplate(GradeListPath)) Resources.RegisterTemplate(GradeListPath, BuildGradeList);
         if (!Resources.HasTemplate(GradeAcquiredPath)) Resources.RegisterTemplate(GradeAcquiredPath, BuildGradeAcquired);
+        if (!Resources.HasTemplate(GuildChatUserInfoView.TemplateName)) Resources.RegisterTemplate(GuildChatUserInfoView.TemplateName, BuildUserWindow);
         if (!Resources.HasTemplate(GuildMenuBarManager.TopBarPath)) Resources.RegisterTemplate(GuildMenuBarManager.TopBarPath, BuildTopBar);
         if (!Resources.HasTemplate(GuildMenuBarManager.BottomPath)) Resources.RegisterTemplate(GuildMenuBarManager.BottomPath, BuildBottomBar);
     }
@@ -254,5 +255,77 @@ public static class GuildTemplates
         (view.commandRoomBtnRoot, view.commandRoomBtn, view.labelCommandRoomBtn) = Make("btn_command_room", 636);
         (view.hangerBtnRoot, view.hangerBtn, view.labelHangerBtn) = Make("btn_hanger", 848);
         return bottom;
+    }
+
+    // ---- the player card and the chat's user window ----
+
+    public const int CardWidth = 660, CardHeight = 230;
+
+    /// <summary>The player card on a dark plate: leader left, texts in the middle, favourite and support right, the guild below.</summary>
+    public static GuildFriendContainerView BuildPlayerCard(Transform parent, float x, float y)
+    {
+        DialogArt.Ensure();
+        var limitAtlas = UI.Cards.CardIconArt.Ensure().Name;
+        var root = UIBuild.Container(parent, "guild_friend_container", CardWidth, CardHeight, 3, x, y);
+        var t = root.Transform;
+        var card = root.SceneObject.AddComponent<GuildFriendContainerView>();
+        var c = card.commonInfo;
+        UIBuild.Sprite(t, "plate", DialogArt.AtlasName, DialogArt.Panel, CardWidth, CardHeight, 3, type: SpriteType.Sliced).Color = RowFrame;
+        const float left = -CardWidth / 2f;
+        c.friend_type = UIBuild.Sprite(t, "spr_friend_type", DialogArt.AtlasName, DialogArt.Button, 36, 26, 5, left + 30, 90);
+        c.name = Text(t, "txt_name", 22, 260, left + 190, 90, 5, Color.White);
+        c.name.SupportEncoding = false;
+        c.rank = Text(t, "txt_rank", 18, 80, left + 380, 90, 5, Caption);
+        c.time = Text(t, "txt_time", 16, 150, left + 500, 90, 5, Caption);
+        c.unitTex = UIBuild.Texture(t, "tex_unit", "", 100, 100, 5, left + 70, 10);
+        UIBuild.Collider(c.unitTex);
+        c.unitTexEvent = UIEventListener.Get(c.unitTex.SceneObject);
+        c.limit = UIBuild.Sprite(c.unitTex.Transform, "spr_limit", limitAtlas, "card_detail_limit_break_e", 26, 26, 7, -38, 38);
+        c.pilotElementTex = UIBuild.Texture(c.unitTex.Transform, "tex_pilot_element", "", 36, 36, 7, 34, -34);
+        c.specificIcon = UIBuild.Texture(c.unitTex.Transform, "tex_specific_icon", "", 28, 28, 7, 36, 36).SceneObject;
+        c.lv = Text(t, "txt_lv", 16, 100, left + 70, -52, 5, Color.White, TextAlignment.Center);
+        c.total = Text(t, "txt_total", 20, 120, left + 210, 40, 5, Color.White);
+        c.message = Text(t, "txt_message", 16, 300, left + 300, 0, 5, Color.White);
+        c.message.SupportEncoding = false;
+        c.favoriteUnitTex = UIBuild.Texture(t, "tex_favorite", "", 80, 80, 5, CardWidth / 2f - 150, 20);
+        c.supTex = UIBuild.Texture(t, "tex_support", "", 80, 80, 5, CardWidth / 2f - 60, 20);
+        c.no_entry = Text(t, "txt_no_support", 14, 80, CardWidth / 2f - 60, 20, 6, Color.White, TextAlignment.Center);
+        var guild = UIBuild.Node(t, "guild_info");
+        c.guildInfo = guild;
+        c.guildPosition = Text(guild.Transform, "txt_guild_position", 16, 110, left + 190, -80, 5, Caption);
+        c.guildName = Text(guild.Transform, "txt_guild_name", 18, 240, left + 360, -80, 5, Color.White);
+        c.guildName.SupportEncoding = false;
+        c.guildGradeIcon = GuildGradeIcon.Build(guild.Transform, "grade_icon", 36, 5, CardWidth / 2f - 110, -80);
+        c.guildGrade = Text(guild.Transform, "txt_guild_grade", 18, 50, CardWidth / 2f - 60, -80, 5, Color.White);
+        var none = UIBuild.Node(t, "guild_none");
+        c.guildNone = none;
+        Text(none.Transform, "txt_guild_none", 16, 300, left + 300, -80, 5, Caption).Text = "-";
+        return card;
+    }
+
+    private static SceneObject BuildUserWindow()
+    {
+        const int width = 720, height = 480;
+        var (root, t, winBase) = UnitQuestTemplates.WindowFrame("panel_guild_chat_userDateil", width, height);
+        UIBuild.Clip(root, ClipLibrary.WindowOpen(), false);
+        var view = root.AddComponent<GuildChatUserInfoView>();
+        view.windowBase = winBase;
+        view.btnWindowExit = UIEventListener.Get(winBase.m_CloseButton!.SceneObject);
+        view.exitSwitch = Switch(winBase.m_CloseButton.SceneObject);
+        view.friendContainer = BuildPlayerCard(t, 0, 40);
+        view.textUserFriendCode = Text(t, "txt_friend_code", 20, 400, 0, -110, 4, DialogArt.MessageColor, TextAlignment.Center);
+        SceneObject b;
+        (view.btnFriendRequest, view.txtFriendRequest, b) = Button(t, "btn_friend_request", 230, 64, -140, -height / 2f + 56, 6, ButtonColor.Green);
+        view.friendRequestSwitch = Switch(b);
+        (view.btnAddBlackList, view.txtAddBlackList, _) = Button(t, "btn_black_list", 230, 64, 140, -height / 2f + 56, 6, ButtonColor.Red);
+        return root;
+    }
+
+    private static WidgetSwitch Switch(SceneObject button)
+    {
+        var sw = button.AddComponent<WidgetSwitch>();
+        if (button.GetComponent<UIWidget>() is { } face) sw.Widgets.Add(new WidgetSwitch.ColoredWidget { widget = face });
+        sw.Collider = button.GetComponent<BoxCollider>();
+        return sw;
     }
 }
