@@ -85,6 +85,7 @@ public sealed class GuildMenuBarBottomView : Component
         Key(labelSearchBtn, "GUILD_MENU_BTN_SEARCH");
         Key(labelCommandRoomBtn, "GUILD_MENU_BTN_COMMAND_ROOM");
         Key(labelHangerBtn, "GUILD_MENU_BTN_HANGER");
+        Layout();
     }
 
     /// <summary>Shows the buttons the guild answer allows and lays them out again.</summary>
@@ -94,7 +95,17 @@ public sealed class GuildMenuBarBottomView : Component
         MemberListBtnActive = guild.en_mem_list != 0;
         SsearchBtnActive = guild.en_sch != 0;
         HangerBtnActive = guild.en_guild_arena != 0;
-        grid?.Reposition();
+        Layout();
+    }
+
+    // the grid lays out the shown buttons only, centred on the bar
+    private void Layout()
+    {
+        if (!grid.IsAlive()) return;
+        grid!.Reposition();
+        var shown = grid.GetChildList().Count;
+        var p = grid.Transform.LocalPosition;
+        grid.Transform.LocalPosition = new Vector3(-(shown - 1) * grid.CellWidth / 2f, p.Y, p.Z);
     }
 }
 

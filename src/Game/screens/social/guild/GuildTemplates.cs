@@ -14,6 +14,7 @@ public static class GuildTemplates
     public const string GradeRowPath = Folder + "guild_grade_list_container.prefab";
     public const string GradeListPath = Folder + "panel_guild_grade_list.prefab";
     public const string GradeAcquiredPath = Folder + "panel_get_guild_contents.prefab";
+    public const string DemoPanelPath = Folder + "panel_guild_rows_demo.prefab";
     public const int RowWidth = 700, RowHeight = 142, GradeRowWidth = 640, GradeRowHeight = 96;
 
     public static readonly Color RowFrame = new(0.13f, 0.2f, 0.3f), Caption = new(0.7f, 0.76f, 0.88f), ChatMark = new(0.35f, 0.85f, 0.45f);
@@ -27,6 +28,7 @@ public static class GuildTemplates
         if (!Resources.HasTemplate(GradeRowPath)) Resources.RegisterTemplate(GradeRowPath, () => BuildGradeRow(null!).SceneObject);
         if (!Resources.HasTemplate(GradeListPath)) Resources.RegisterTemplate(GradeListPath, BuildGradeList);
         if (!Resources.HasTemplate(GradeAcquiredPath)) Resources.RegisterTemplate(GradeAcquiredPath, BuildGradeAcquired);
+        if (!Resources.HasTemplate(DemoPanelPath)) Resources.RegisterTemplate(DemoPanelPath, BuildDemoPanel);
         if (!Resources.HasTemplate(GuildChatUserInfoView.TemplateName)) Resources.RegisterTemplate(GuildChatUserInfoView.TemplateName, BuildUserWindow);
         if (!Resources.HasTemplate(GuildMenuBarManager.TopBarPath)) Resources.RegisterTemplate(GuildMenuBarManager.TopBarPath, BuildTopBar);
         if (!Resources.HasTemplate(GuildMenuBarManager.BottomPath)) Resources.RegisterTemplate(GuildMenuBarManager.BottomPath, BuildBottomBar);
@@ -160,8 +162,8 @@ public static class GuildTemplates
         win.winBase = winBase;
         win.closeBtn = UIEventListener.Get(winBase.m_CloseButton!.SceneObject);
         win.labelTitle = Text(t, "txt_title", 26, 500, 0, height / 2f - 28, 3, DialogArt.CaptionColor, TextAlignment.Center);
-        win.labelPointTitle = Text(t, "txt_point_title", 20, 300, -120, height / 2f - 84, 3, DialogArt.SubTitleColor, TextAlignment.Right);
-        win.labelPoint = Text(t, "txt_point", 24, 200, 80, height / 2f - 84, 3, DialogArt.MessageColor);
+        win.labelPointTitle = Text(t, "txt_point_title", 20, 300, -140, height / 2f - 84, 3, DialogArt.SubTitleColor, TextAlignment.Right);
+        win.labelPoint = Text(t, "txt_point", 24, 200, 130, height / 2f - 84, 3, DialogArt.MessageColor);
         var view = UIBuild.ScrollView(t, "scroll_list", 55, width - 40, listHeight, ScrollMovement.Vertical, 0, -40);
         win.scrollView = view;
         win.scrollList = view.SceneObject.GetComponent<UIPanel>();
@@ -234,12 +236,6 @@ public static class GuildTemplates
         UIBuild.Sprite(t, "bg", DialogArt.AtlasName, DialogArt.Panel, 1136, 84, 40, 0, 42, SpriteType.Sliced).Color = GuildBar;
         var grid = UIBuild.Grid(t, "grid", 212, 80, GridArrangement.Horizontal);
         grid.Transform.LocalPosition = new Vector3(0, 42, 0);
-        // the shown buttons sit centred on the bar
-        grid.OnReposition = () =>
-        {
-            var shown = grid.GetChildList().Count;
-            grid.Transform.LocalPosition = new Vector3(-(shown - 1) * grid.CellWidth / 2f, 42, 0);
-        };
         var view = bottom.AddComponent<GuildMenuBarBottomView>();
         view.grid = grid;
         (SceneObject, UIEventListener, UILabel) Make(string name, float x)
@@ -275,7 +271,8 @@ public static class GuildTemplates
         c.friend_type = UIBuild.Sprite(t, "spr_friend_type", DialogArt.AtlasName, DialogArt.Button, 36, 26, 5, left + 30, 90);
         c.name = Text(t, "txt_name", 22, 260, left + 190, 90, 5, Color.White);
         c.name.SupportEncoding = false;
-        c.rank = Text(t, "txt_rank", 18, 80, left + 380, 90, 5, Caption);
+        UILocalize.Bind(Text(t, "txt_rank_caption", 14, 60, left + 360, 90, 5, Caption), "FRIEND_CONTAINER_RANK");
+        c.rank = Text(t, "txt_rank", 18, 60, left + 420, 90, 5, Color.White);
         c.time = Text(t, "txt_time", 16, 150, left + 500, 90, 5, Caption);
         c.unitTex = UIBuild.Texture(t, "tex_unit", "", 100, 100, 5, left + 70, 10);
         UIBuild.Collider(c.unitTex);
@@ -284,12 +281,13 @@ public static class GuildTemplates
         c.pilotElementTex = UIBuild.Texture(c.unitTex.Transform, "tex_pilot_element", "", 36, 36, 7, 34, -34);
         c.specificIcon = UIBuild.Texture(c.unitTex.Transform, "tex_specific_icon", "", 28, 28, 7, 36, 36).SceneObject;
         c.lv = Text(t, "txt_lv", 16, 100, left + 70, -52, 5, Color.White, TextAlignment.Center);
-        c.total = Text(t, "txt_total", 20, 120, left + 210, 40, 5, Color.White);
+        UILocalize.Bind(Text(t, "txt_total_caption", 14, 70, left + 185, 40, 5, Caption), "FRIEND_CONTAINER_TOTAL");
+        c.total = Text(t, "txt_total", 20, 120, left + 290, 40, 5, Color.White);
         c.message = Text(t, "txt_message", 16, 300, left + 300, 0, 5, Color.White);
         c.message.SupportEncoding = false;
         c.favoriteUnitTex = UIBuild.Texture(t, "tex_favorite", "", 80, 80, 5, CardWidth / 2f - 150, 20);
         c.supTex = UIBuild.Texture(t, "tex_support", "", 80, 80, 5, CardWidth / 2f - 60, 20);
-        c.no_entry = Text(t, "txt_no_support", 14, 80, CardWidth / 2f - 60, 20, 6, Color.White, TextAlignment.Center);
+        c.no_entry = Text(t, "txt_no_support", 16, 80, CardWidth / 2f - 60, 20, 6, Color.White, TextAlignment.Center);
         var guild = UIBuild.Node(t, "guild_info");
         c.guildInfo = guild;
         c.guildPosition = Text(guild.Transform, "txt_guild_position", 16, 110, left + 190, -80, 5, Caption);
@@ -327,5 +325,21 @@ public static class GuildTemplates
         if (button.GetComponent<UIWidget>() is { } face) sw.Widgets.Add(new WidgetSwitch.ColoredWidget { widget = face });
         sw.Collider = button.GetComponent<BoxCollider>();
         return sw;
+    }
+
+    // the demo level's backdrop with its two grade buttons
+    private static SceneObject BuildDemoPanel()
+    {
+        DialogArt.Ensure();
+        var root = new SceneObject("panel_guild_rows_demo");
+        root.AddComponent<UIPanel>().Depth = 30;
+        var t = root.Transform;
+        UIBuild.Texture(t, "bg", "", 4000, 2000, 0, texture: Textures.White).Color = FriendTemplates.Backdrop;
+        foreach (var (name, key, x) in new[] { ("btn_grade_list", "GUILD_GRADE_LIST_WIN_LIST_TITLE", -160f), ("btn_grade_up", "GUILD_GRADE_ACQUIRED_WIN_TITLE", 160f) })
+        {
+            var (_, label, _) = Button(t, name, 260, 72, x, 0, 6, ButtonColor.Blue);
+            UILocalize.Bind(label, key);
+        }
+        return root;
     }
 }
