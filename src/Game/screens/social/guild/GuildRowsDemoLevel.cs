@@ -32,6 +32,31 @@ public static class GuildRowsDemoLevel
          "i_bid":10000102,"i_type":0,"comment":"[ff0000]red[-] as typed","skl_velta":0,"skl_xvelta":0,"pc_personalize_id":0,"can_diziza":0}
         """;
 
+    /// <summary>The walk a new user takes: the bars, the grade list, the grade-up window, then a member's user window.</summary>
+    public const string TapScript = """
+        wait Night Owls
+        frames 30
+        shot bars.png
+        tap btn_grade_list
+        wait Total guild points
+        frames 40
+        shot grade_list.png
+        back
+        wait-gone Total guild points
+        frames 20
+        tap btn_grade_up
+        wait The guild reached a new grade
+        frames 40
+        shot grade_up.png
+        back
+        wait-gone The guild reached a new grade
+        frames 20
+        tap btn_member_list
+        wait Friend code
+        frames 40
+        shot user.png
+        """;
+
     public static void Register() => FirstLevel.RegisterDemo<GuildRowsDemoMain>(LevelName);
 
     public static T Read<T>(string json) where T : ServerWebResponse, new()
