@@ -164,16 +164,10 @@ public static class GuildMenuBarManager
         if (Make(parent!, BottomPath)?.GetComponent<GuildMenuBarBottomView>() is { } view) menuBottomViewInstance = view;
     }
 
-    // the template keeps its own local placement under the parent, on the parent's layer
     private static SceneObject? Make(Transform parent, string path)
     {
         GuildTemplates.Register();
-        var template = Assets.ResourceLoader.Load(path);
-        if (!template.IsAlive()) return null;
-        var go = EngineObject.Instantiate(template!, parent, false);
-        if (!go.IsAlive()) return null;
-        foreach (var o in go.SelfAndDescendants()) o.Layer = parent.SceneObject.Layer;
-        return go;
+        return Menu.MenuBarManager.Make(parent, path);
     }
 
     /// <summary>Shows the help button exactly when the help kind has a text; the result says whether it shows.</summary>
