@@ -50,6 +50,9 @@ public sealed class GuildGradeIcon : Component
             Show(bases[i], i == band);
             if (i == band) tints[i].Init(grade);
         }
+        // bases may share their tint objects: with no base shown none of them may stay
+        if (band is < 0 or >= Bases)
+            foreach (var bg in tints) bg.Init(0);
         var r = grade % Stars;
         var stars = r < 0 ? -1 : r == 0 ? Stars : r;
         var starRoots = StarRoots;
@@ -96,30 +99,28 @@ public sealed class GuildGradeIcon : Component
             var frame = UIBuild.Sprite(t, "grade_base" + (b + 1), DialogArt.AtlasName, DialogArt.Panel, size, size, depth, 0, 4, SpriteType.Sliced);
             frame.Color = BaseColours[b];
             bases[b] = frame.SceneObject;
-            var bg = b switch { 0 => icon.grade_base1, 1 => icon.grade_base2, 2 => icon.grade_base3, 3 => icon.grade_base4, _ => icon.grade_base5 };
-            var tints = new SceneObject[Tints];
-            for (var k = 0; k < Tints; k++)
-            {
-                var tint = UIBuild.Sprite(frame.Transform, "grade_bg" + (k + 1), DialogArt.AtlasName, DialogArt.Solid, size - 8, size - 8, depth + 1);
-                tint.Color = TintColours[k];
-                tints[k] = tint.SceneObject;
-            }
-            (bg.grade_bg1_root, bg.grade_bg2_root, bg.grade_bg3_root, bg.grade_bg4_root) = (tints[0], tints[1], tints[2], tints[3]);
         }
+        // one set of tints serves the five bases: only the shown base's tint is ever lit
+        var tints = new SceneObject[Tints];
+        for (var k = 0; k < Tints; k++)
+        {
+            var tint = UIBuild.Sprite(t, "grade_bg" + (k + 1), DialogArt.AtlasName, DialogArt.Solid, size - 8, size - 8, depth + 1, 0, 4);
+            tint.Color = TintColours[k];
+            tints[k] = tint.SceneObject;
+        }
+        foreach (var bg in icon.BaseTints)
+            (bg.grade_bg1_root, bg.grade_bg2_root, bg.grade_bg3_root, bg.grade_bg4_root) = (tints[0], tints[1], tints[2], tints[3]);
         (icon.grade_base1_root, icon.grade_base2_root, icon.grade_base3_root, icon.grade_base4_root, icon.grade_base5_root) =
             (bases[0], bases[1], bases[2], bases[3], bases[4]);
         var stars = new SceneObject[Stars];
         var mark = Math.Max(4, size / 7);
         for (var n = 1; n <= Stars; n++)
         {
-            var row = UIBuild.Node(t, "star_" + n, 0, -size / 2f + mark / 2f + 2);
-            for (var i = 0; i < n; i++)
-            {
-                var dot = UIBuild.Sprite(row.Transform, "star", DialogArt.AtlasName, DialogArt.Solid, mark, mark, depth + 3,
-                    (i - (n - 1) / 2f) * (mark + 2), 0);
-                dot.Color = StarColour;
-            }
-            stars[n - 1] = row;
+            // n marks as one strip: a grade list builds a hundred icons
+            var strip = UIBuild.Sprite(t, "star_" + n, DialogArt.AtlasName, DialogArt.Solid, n * mark + (n - 1) * 2, mark, depth + 3,
+                0, -size / 2f + mark / 2f + 2);
+            strip.Color = StarColour;
+            stars[n - 1] = strip.SceneObject;
         }
         (icon.star_1_root, icon.star_2_root, icon.star_3_root, icon.star_4_root, icon.star_5_root) = (stars[0], stars[1], stars[2], stars[3], stars[4]);
         icon.Init(0);
