@@ -67,6 +67,7 @@ public static class HostLevels
         Lumora.Screens.Home.LoginBonusDemoLevel.Register();
         Lumora.Screens.Home.HomeViewDemoLevel.Register();
         Lumora.Screens.Arena.ArenaTopDemoLevel.Register();
+        Lumora.Screens.Social.GuildRowsDemoLevel.Register();
     }
 }
 

@@ -6,7 +6,7 @@ namespace Lumora.Desktop.Tests;
 /// <summary>
 /// The friend screen against the sample game, as a new user tries it: a request from the other player accepted, the
 /// friend list with that player, the rows' three panels, a search by code and a request sent, the helper and profile
-/// tabs; a headless run of the same walk draws the same.
+/// tabs, the followed guilds in both forms and one unfollowed; a headless run of the same walk draws the same.
 /// </summary>
 public class FriendWindowTests : WindowTest
 {
@@ -68,6 +68,21 @@ public class FriendWindowTests : WindowTest
         wait Favourite
         frames 40
         shot profile.png
+        tap tab_guildfollowlist
+        wait Dawn Patrol
+        frames 40
+        shot follow.png
+        tap btn_follow_change_info
+        frames 20
+        shot follow_detail.png
+        tap-text Unfollow
+        wait Stop following this guild?
+        frames 30
+        shot unfollow.png
+        tap button_right
+        wait-gone Dawn Patrol
+        frames 30
+        shot follow_after.png
         quit
         """;
 
@@ -93,7 +108,8 @@ public class FriendWindowTests : WindowTest
         using var window = new TempFolder();
         using var headless = new TempFolder();
         var walk = Walk.Replace("{CODE}", SampleGame.FriendCodeOf(ThirdUserId).ToString(System.Globalization.CultureInfo.InvariantCulture));
-        string[] shots = ["friends_empty.png", "requests.png", "answer.png", "friends.png", "skills.png", "player_data.png", "offer.png", "helper.png", "helper_list.png", "profile.png"];
+        string[] shots = ["friends_empty.png", "requests.png", "answer.png", "friends.png", "skills.png", "player_data.png", "offer.png", "helper.png", "helper_list.png", "profile.png",
+            "follow.png", "follow_detail.png", "unfollow.png", "follow_after.png"];
         var run = await Run(args => TapScriptRunner.Window(window.Path, walk, args, "the friend walk"));
         if (Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is { Length: > 0 } keep)
             foreach (var shot in shots.Where(s => File.Exists(Path.Combine(window.Path, s)))) File.Copy(Path.Combine(window.Path, shot), Path.Combine(keep, shot), true);

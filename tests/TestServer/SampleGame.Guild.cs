@@ -26,7 +26,8 @@ public sealed partial class SampleGame
     public int PlayerGuildId { get; set; } = OwnGuildId;
     /// <summary>Guilds the player asked to join and that have not decided.</summary>
     public HashSet<int> PendingJoins { get; } = new();
-    public List<int> Follows { get; } = new();
+    /// <summary>The calling player's followed guilds.</summary>
+    public List<int> Follows => Player.GuildFollows;
     /// <summary>Set once: the next guild page asks for the grade-up presentation.</summary>
     public bool GradeUpPending { get; set; }
     /// <summary>Every guild profile form (create and edit) and guild-arena result form as received, without "_tm_".</summary>
@@ -89,7 +90,7 @@ public sealed partial class SampleGame
         on("game/GuildFollow.do", r => GuildFollow(r, follow: true));
         on("game/GuildUnfollow.do", r => GuildFollow(r, follow: false));
         on("game/GuildFollowList.do", _ => Answer(
-            ("guild_list", new JsonArray(Follows.Select(id => (JsonNode)GuildRow(Guilds[id])).ToArray())),
+            ("guild_list", new JsonArray(Follows.Where(Guilds.ContainsKey).Select(id => (JsonNode)GuildRow(Guilds[id])).ToArray())),
             ("flw_num", Follows.Count), ("max_flw_num", MaxFollows)));
         on("game/GuildArenaPartyList.do", GuildArenaPartyList);
         on("game/GuildArenaMatchList.do", GuildArenaMatchList);
@@ -292,7 +293,10 @@ public sealed partial class SampleGame
     {
         var id = Int(r, "guild_id");
         if (!Guilds.ContainsKey(id) || id == PlayerGuildId) return NoGuild();
-        if (!follow) Follows.Remove(id);
+        if (!follow)
+        {
+            if (!Follows.Remove(id)) return ScriptedAnswer.Head(res: ResNotAllowed, msg: "not followed");
+        }
         else if (!Follows.Contains(id))
         {
             if (Follows.Count >= MaxFollows) return ScriptedAnswer.Head(res: ResNotAllowed, msg: "too many follows");

@@ -580,7 +580,11 @@ public static class SampleSet
             // The story replay and the card album screens ask for these two.
             new SSvHelpBaseData { id = 6, disp_type = 39, message = "HELP_MESSAGE_39", web_title = "Help", web_url = "" },
             new SSvHelpBaseData { id = 7, disp_type = 60, message = "HELP_MESSAGE_60", web_title = "Help", web_url = "" },
-        });
+        }).Concat(new short[] { 54, 55, 56, 57, 58, 62 }.Select((t, i) => new SSvHelpBaseData
+        {
+            // the guild screens' help kinds
+            id = 8 + i, disp_type = t, message = "HELP_MESSAGE_" + t.ToString(System.Globalization.CultureInfo.InvariantCulture), web_title = "Help", web_url = "",
+        }));
         var roleBalance = new[] { 0, 1, 2, 3, 4, 6, 7 }.Select(role => new SSvUnitRoleBalanceBaseData
         {
             role = role, to_atk = 1.0f, to_sht = role == 0 ? 1.2f : 1.0f, to_tnk = role == 1 ? 1.2f : 1.0f, to_brv = 1.0f, to_can = role == 3 ? 1.2f : 1.0f,
@@ -651,8 +655,14 @@ public static class SampleSet
             ("quest_arena_seiha", new JsonArray()),
             ("arena_parts_main", MasterDataPages.List(Enumerable.Range(1, 5).Select(e => new SSvArenaPartsMainBaseData { equip = e, rarity = 3, main_type = e }))),
             ("msg_gekitai_base", new JsonArray()),
-            ("recommend_title", MasterDataPages.List(new[] { new SSvGuildRecommendTitleBaseData { title = 1 } })),
-            ("guild_grade", MasterDataPages.List(Enumerable.Range(1, 3).Select(r => new SSvGuildGradeBaseData { rank = r, name = "Grade " + r, info = "", rankup_point = 1000 * r, max_member_num = 20 + 5 * r, bonus_num = r, dock_num = r }))),
+            // every recommended title is a series of the message titles
+            ("recommend_title", MasterDataPages.List(SampleArchive.Series().Select(t => new SSvGuildRecommendTitleBaseData { title = t.id }))),
+            // 25 grades: past the twenty of the first icon frame; each says what it brings
+            ("guild_grade", MasterDataPages.List(Enumerable.Range(1, 25).Select(r => new SSvGuildGradeBaseData
+            {
+                rank = r, name = "Grade " + r, rankup_point = 1000 * r, max_member_num = 20 + r, bonus_num = 1 + r / 5, dock_num = 1 + r / 10,
+                info = $"Up to {20 + r} members, {1 + r / 5} bonus slots, {1 + r / 10} docks",
+            }))),
             ("multi_boss_appear", new JsonArray()),
             ("item_convert", MasterDataPages.List(new[] { new SSvItemConvertBaseData { id = 34, num = 10 } })),
             ("sort_filter", new JsonArray()),

@@ -39,8 +39,8 @@ public enum TextAlignment
 /// <summary>
 /// A widget that prints text with the real font, measured exactly as the host draws it. Layout rules
 /// (docs/widgets.md, "Labels"):
-/// - Colour markup: "[rrggbb]" starts text of that colour, "[-]" returns to the colour before it; other bracketed
-///   text stays as it is. A marked colour replaces the label's red, green and blue; the label's alpha stays.
+/// - Colour markup: "[rrggbb]" starts text of that colour, "[-]" returns to the colour before it, "[[" prints one "["
+///   (<see cref="EscapeMarkup"/>); other bracketed text stays as it is. A marked colour replaces the label's red, green and blue; the label's alpha stays.
 /// - Wrapping: at the widget's width, after a space or next to a CJK character (never before a Japanese mark that
 ///   cannot begin a line, such as "ー", "。" or a small kana); a word longer than a line is cut
 ///   by characters, except that a shrinking label first shrinks until no word is cut. "\n" always starts a new line. Trailing spaces of a wrapped line are not printed.
@@ -566,6 +566,14 @@ public class UILabel : UIWidget
             var c = text[i];
             if (encoding && c == '[')
             {
+                // "[[" is a bracket as typed: how player text set into a marked-up caption keeps its own markup
+                if (i + 1 < text.Length && text[i + 1] == '[')
+                {
+                    plain.Append('[');
+                    colors.Add(current);
+                    i++;
+                    continue;
+                }
                 if (i + 2 < text.Length && text[i + 1] == '-' && text[i + 2] == ']')
                 {
                     current = stack.Count > 0 ? stack[^1] : -1;
@@ -586,6 +594,9 @@ public class UILabel : UIWidget
             colors.Add(current);
         }
     }
+
+    /// <summary>Player text to set into a label that reads markup: every "[" doubled, so it prints exactly as typed.</summary>
+    public static string EscapeMarkup(string? text) => string.IsNullOrEmpty(text) ? "" : text.Replace("[", "[[", StringComparison.Ordinal);
 
     /// <summary>The text without colour markup.</summary>
     public static string StripMarkup(string text)

@@ -99,6 +99,15 @@ public class LabelTests : WidgetTestBase
         Assert.Equal(printed, UILabel.StripMarkup(text));
     }
 
+    [Theory]
+    [InlineData("[ff0000]x[-]")]
+    [InlineData("[[")]
+    [InlineData("a[-]b[")]
+    public void Escaped_player_text_prints_as_typed_inside_a_marked_up_caption(string typed)
+    {
+        Assert.Equal("Unfollow " + typed + "?", UILabel.StripMarkup("[ffffff]Unfollow[-] " + UILabel.EscapeMarkup(typed) + "?"));
+    }
+
     [Fact]
     public void Shrink_content_lowers_the_font_until_the_text_fits()
     {

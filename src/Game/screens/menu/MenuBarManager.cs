@@ -98,8 +98,8 @@ public static class MenuBarManager
         if (parent.IsAlive()) Make(parent!, BottomPath);
     }
 
-    // The template's own local placement is kept under the new parent, on the parent's layer.
-    private static SceneObject? Make(Transform parent, string path)
+    /// <summary>A bar template instantiated under the parent, keeping its own local placement, on the parent's layer.</summary>
+    internal static SceneObject? Make(Transform parent, string path)
     {
         MenuBarTemplates.EnsureRegistered();
         var template = Assets.ResourceLoader.Load(path);

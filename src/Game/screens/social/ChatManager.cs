@@ -16,4 +16,7 @@ public sealed partial class ChatManager
 
     /// <summary>False makes the chat client initialise again on its next use.</summary>
     public bool FlagOnceInitialized { get; set; }
+
+    /// <summary>Whether a user is in the player's guild as the chat client knows it; it keeps no member list yet.</summary>
+    public bool IsGuildMember(int user_id) => false;
 }

@@ -177,7 +177,12 @@ public sealed partial class FriendController
 
     private void OnChangeInfo()
     {
-        if (view is null || view.CurrentType == TabType.GuildFollowList) return;
+        if (view is null) return;
+        if (view.CurrentType == TabType.GuildFollowList)
+        {
+            ChangeGuildInfo();
+            return;
+        }
         view.ChangeShowInfoType();
         if (view.Panel?.m_ParentTransform is not { } parent) return;
         foreach (var row in parent.SceneObject.GetComponentsInChildren<FriendContainerView>(false))

@@ -78,8 +78,10 @@ public sealed partial class FriendController : Component
             SceneManager.ReturnToScene(SceneManager.SceneList.GuildSearch, SceneManager.Type.Object, true, 0.3f);
         });
         Click(view.followSortBtn, OnFollowSort);
+        Click(view.followChangeInfoBtn, OnChangeInfo);
         Click(view.twitterBtn, () => TwitterPosts.PostFriendStart(datamodel.MyCode, null));
         LoadSortLists();
+        currentGuildSortType = LoadGuildSortType();
         if (view.inputProfileMessage.IsAlive())
         {
             view.inputProfileMessage!.CharacterLimit = PROFILE_INPUT_MESSAGE_MAX;
@@ -110,20 +112,6 @@ public sealed partial class FriendController : Component
         if (view is null) return;
         view.btnChangeMainUnit = view.btnChangeSubUnit = view.btnChangeProfileUnit = view.btnChangeMyPageUnit = view.btnChangeMyPageCaptain = null;
     }
-
-    // the followed guilds get their rows with the guild rows: until then the tab shows its empty list and hint
-    private void EnterGuildFollowTab()
-    {
-        ClearChangeActions();
-        view?.Panel?.ClearItem();
-        view?.FollowListPanel?.ClearItem();
-        if (view is null) return;
-        view.FollowNum = "0";
-        view.FollowMax = "0";
-        if (view.followListHint.IsAlive()) view.followListHint!.SetActive(true);
-    }
-
-    private void OnFollowSort() { }
 
     /// <summary>The screen goes: a helper or profile call still under way is withdrawn, an open list panel closed.</summary>
     public void OnScreenDestroyed()

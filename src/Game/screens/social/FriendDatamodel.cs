@@ -20,7 +20,7 @@ public sealed class FriendDatamodel : ConnectBase
     public List<SSvFriendList>? NotificationList { get => notificationList; set => notificationList = value; }
     public List<int>? NotificationNewFriendList { get => notificationNewFriendList; set => notificationNewFriendList = value; }
     public int MyCode { get; private set; }
-    public GameGuildFollowListResponse? ResGuildFollowList { get; private set; }
+    public GameGuildFollowListResponse? ResGuildFollowList { get; set; }
     public GameGuildUnfollowResponse? ResGuildUnfollow { get; private set; }
     public int NewEmblemNum { get; private set; }
 

@@ -37,6 +37,7 @@ public static class FriendTemplates
         if (!Resources.HasTemplate(SearchPath)) Resources.RegisterTemplate(SearchPath, BuildSearch);
         if (!Resources.HasTemplate(ConfirmationPath)) Resources.RegisterTemplate(ConfirmationPath, BuildConfirmation);
         MixedCardIconTemplate.Register();
+        GuildTemplates.Register();
     }
 
     /// <summary>Name of a tab's toggle object, so a walk can tap it.</summary>
@@ -393,14 +394,16 @@ public static class FriendTemplates
         view.emblemCtrl.m_text.SupportEncoding = false;
         view.profileModeEnableList.Add(prof);
 
-        // the followed guilds: the list and its counts (its rows come with the guild rows)
+        // the followed guilds: the list of guild rows and its counts
         var follow = UIBuild.Node(t, "follow_group");
         var ft = follow.Transform;
         var followPlate = UIBuild.Sprite(ft, "plate", DialogArt.AtlasName, DialogArt.Panel, ListWidth + 20, ListHeight + 16, 1, ListX, ListY, SpriteType.Sliced);
         followPlate.Color = Plate;
-        view.followListPanel = UnitQuestTemplates.List(ft, "scroll_follow", 31, ListWidth, ListHeight, RowHeight, ListX, ListY, FriendContainerView.TemplatePath);
+        view.followListPanel = UnitQuestTemplates.List(ft, "scroll_follow", 31, ListWidth, ListHeight, GuildTemplates.RowHeight, ListX, ListY,
+            GuildListContainer.TemplatePath);
         view.followSortBtn = Button(ft, "btn_follow_sort", "FRIEND_SORT_BUTTON", 110, 48, -190, barY, 5);
         view.followSortTypeLabel = Text(ft, "txt_follow_sort_type", 18, 150, -50, barY, 5);
+        view.followChangeInfoBtn = Button(ft, "btn_follow_change_info", "FRIEND_CHANGE_INFO_BUTTON", 120, 48, 95, barY, 5);
         Keyed(ft, "txt_follow_caption", "FRIEND_FOLLOW_NUM_CAPTION", 16, 120, 220, barY, 4, Caption, TextAlignment.Right);
         view.followNum = Text(ft, "txt_follow_num", 20, 40, 310, barY, 4, TextAlignment.Right);
         Light(UIBuild.Label(ft, "txt_follow_slash", "/", 20, 14, 30, 4, 338, barY), TextAlignment.Center);

@@ -37,7 +37,8 @@ public sealed partial class FriendView : ObjectGroupTransformerBaseView
     [NonSerialized] public Action? btnChangeMainUnit, btnChangeSubUnit, btnChangeProfileUnit, btnChangeMyPageUnit, btnChangeMyPageCaptain;
     [NonSerialized] public Action? closeAction;
 
-    public UIEventListener? sortBtn, notifiAll_AgreeBtn, notifiAll_DisallAgreeBtn, copyBtn, changeInfoBtn, searchBtn, guildSearchBtn, twitterBtn, followSortBtn;
+    public UIEventListener? sortBtn, notifiAll_AgreeBtn, notifiAll_DisallAgreeBtn, copyBtn, changeInfoBtn, searchBtn, guildSearchBtn, twitterBtn, followSortBtn,
+        followChangeInfoBtn;
     public WidgetSwitch? notifiAllAgreeSwitch, notifiAllDisallAgreeSwitch;
     public UIInput? inputProfileMessage;
     public UILabel? labelProfileMessage;

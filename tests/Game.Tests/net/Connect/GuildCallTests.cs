@@ -116,6 +116,7 @@ public class GuildCallTests : ConnectServerTest
     [Fact]
     public void Searching_joining_and_following_move_the_join_and_follow_states()
     {
+        _game.Follows.Clear();
         Op<GameGuildLeaveResponse>(ConnectManager.RequestGuildLeave);
         Assert.Equal(0, Op<GameGuildGetResponse>(ConnectManager.RequestGuildIntro).guild_id);
         Assert.Equal(SampleGame.GuildConditions, Op<GameGuildSearchResponse>(ConnectManager.RequestGuildCreateSearch).condition_list);

@@ -1,0 +1,137 @@
+using System.Globalization;
+using Lumora.Engine;
+using Lumora.Net;
+using Lumora.Screens.Title.Tests;
+using Lumora.SortAndFilterDef;
+using Lumora.TestServer;
+using Lumora.UI;
+using Lumora.Widgets;
+using TabType = Lumora.Screens.Social.FriendView.TabType;
+
+namespace Lumora.Screens.Social.Tests;
+
+/// <summary>The friend screen's followed-guild tab, its calls answered by the loopback sample game.</summary>
+[Collection("Statics")]
+public class GuildFollowTabTests : OfflineBootTest
+{
+    private SampleGame _game = null!;
+
+    public override async Task InitializeAsync() => _game = SampleGame.Install(await StartServerAsync());
+
+    private static FriendView View => FriendView.Instance!;
+    private static FriendController Controller => FriendMain.Instance!.controller!;
+
+    private void EnterTab()
+    {
+        Boot();
+        NetworkContext.baseURL = Server!.GameUrl;
+        TimeManager.ServerTime = _game.ServerTime;
+        SceneManager.ChangeScene("unit_menu", fade_time: 0.1f);
+        StepUntilScene("unit_menu");
+        SceneManager.ReturnToScene(SceneManager.SceneList.FriendList, SceneManager.Type.Object, true, 0.1f, true, true, false, true);
+        StepUntilScene("friend_list");
+        StepUntil(() => FriendMain.Instance?.controller is { BackLock: false } && FriendView.Instance?.CurrentType == TabType.Friend, "the friend tab");
+        Tab(TabType.GuildFollowList);
+    }
+
+    private void Tab(TabType tab)
+    {
+        View.ToggleOf(tab)!.Value = true;
+        Frames(2);
+        StepUntil(() => !Controller.BackLock, "the tab's answer");
+        Frames(3);
+    }
+
+    private static List<GuildListContainer> Rows() =>
+        View.FollowListPanel!.m_ParentTransform!.SceneObject.GetComponentsInChildren<GuildListContainer>(false)
+            .Where(r => r.GuildListInfo is not null).OrderByDescending(r => r.Transform.Position.Y).ToList();
+
+    private static List<string> Names() => Rows().Select(r => r.labelGuildName!.Text).ToList();
+
+    private static (string Num, string Max) Counts() => (View.followNum!.Text, View.followMax!.Text);
+
+    private static void Tap(UIEventListener? l) => l!.Click!(l.SceneObject);
+
+    private GuildListContainer Row(string name) => Rows().Single(r => r.labelGuildName!.Text == name);
+
+    [Fact]
+    public void The_first_visit_sorts_by_members_highest_first_and_only_a_guild_that_may_be_unfollowed_offers_it()
+    {
+        EnterTab();
+        Assert.Equal(SortAndFilterContext.GetGuildSortName(GuildSortType.MEMBER_NUM_HIGH), View.followSortTypeLabel!.Text);
+        Assert.Equal(["Night Owls", "Dawn Patrol"], Names());
+        Assert.Equal(("2", SampleGame.MaxFollows.ToString(CultureInfo.InvariantCulture)), Counts());
+        Assert.Equal((false, true), (Row("Night Owls").guildUnfollowBtnRoot!.ActiveSelf, Row("Dawn Patrol").guildUnfollowBtnRoot!.ActiveSelf));
+        Assert.False(View.followListHint!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_sort_chosen_in_the_sort_window_is_drawn_saved_and_read_back_by_the_next_screen()
+    {
+        EnterTab();
+        Tap(View.followSortBtn);
+        Frames(10);
+        Tap(SceneObject.Find("panel_guild_sort")!.GetComponent<GuildSortWin>()!.nameLow);
+        Frames(20);
+        Assert.Equal(["Dawn Patrol", "Night Owls"], Names());
+        Assert.Equal(SortAndFilterContext.GetGuildSortName(GuildSortType.NAME_LOW), View.followSortTypeLabel!.Text);
+        Assert.Equal(GuildSortType.NAME_LOW, FriendController.LoadGuildSortType());
+    }
+
+    [Fact]
+    public void Unfollowing_the_only_guild_empties_the_list_and_shows_none_followed()
+    {
+        _game.Follows.Remove(SampleGame.OwnGuildId);
+        EnterTab();
+        Tap(Row("Dawn Patrol").guildUnfollowActionBtn);
+        Frames(10);
+        var confirmation = TopDialog()!;
+        Assert.Equal(string.Format(CultureInfo.InvariantCulture, Localization.Get("GUILD_UNFOLLOW_DIALOG_TITLE"), "Dawn Patrol"),
+            UILabel.StripMarkup(confirmation.m_caption!.Text));
+        confirmation.OnRight(null);
+        StepUntil(() => TopDialog() is null, "the confirmation closed");
+        Frames(5);
+        Assert.Empty(Names());
+        Assert.Equal(("0", "10"), Counts());
+        Assert.True(View.followListHint!.ActiveSelf);
+        Assert.Empty(_game.Follows);
+    }
+
+    [Fact]
+    public void A_refused_unfollow_closes_its_own_confirmation_leaves_the_error_dialog_and_changes_nothing()
+    {
+        EnterTab();
+        Tap(Row("Dawn Patrol").guildUnfollowActionBtn);
+        Frames(10);
+        var confirmation = TopDialog()!;
+        _game.Follows.Remove(502); // the server no longer has the follow: it refuses
+        confirmation.OnRight(null);
+        StepUntil(() => TopDialog() is { } top && top != confirmation, "the error dialog");
+        Frames(20);
+        Assert.DoesNotContain(confirmation, UIManager.DialogStack);
+        Assert.Single(UIManager.DialogStack);
+        Assert.Equal(["Night Owls", "Dawn Patrol"], Names());
+        Assert.Equal("2", Counts().Num);
+    }
+
+    [Fact]
+    public void The_detail_form_is_kept_across_tabs_the_join_button_does_nothing_and_a_row_opens_its_guild_page()
+    {
+        EnterTab();
+        Tap(View.followChangeInfoBtn);
+        Assert.All(Rows(), r => Assert.Equal(GuildListContainer.InfoType.Sub1, r.DispInfoType));
+        Tab(TabType.Friend);
+        Tab(TabType.GuildFollowList);
+        Assert.All(Rows(), r => Assert.True(r.guildInfoType2Root!.ActiveSelf && !r.guildInfoType1Root!.ActiveSelf));
+
+        var dawn = Row("Dawn Patrol");
+        Tap(dawn.guildJoinActionBtn);
+        Frames(10);
+        Assert.Null(TopDialog());
+        Assert.Equal("friend_list", SceneManager.CurrentScene!.name);
+
+        Tap(dawn.guildDetailActionBtn);
+        StepUntilScene("guild_menu");
+        Assert.Equal(502, SceneManager.CurrentScene!.args!["guild_id"]);
+    }
+}

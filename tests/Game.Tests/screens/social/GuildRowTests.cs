@@ -1,0 +1,372 @@
+using Lumora.Api;
+using Lumora.Assets;
+using Lumora.Engine;
+using Lumora.UI.Cards.Tests;
+using Lumora.Widgets;
+using Use = Lumora.Screens.Social.GuildListContainer.UseButtonType;
+using Form = Lumora.Screens.Social.GuildListContainer.InfoType;
+
+namespace Lumora.Screens.Social.Tests;
+
+/// <summary>The guild texts, the grade icon and the guild list row, on a stepped world.</summary>
+[Collection("Statics")]
+public class GuildRowTests : CardIconFixture
+{
+    public GuildRowTests()
+    {
+        foreach (var (key, text) in new[]
+        {
+            ("GUILD_MEMBER_LAST_PLAY_DAY_100", "{0}+d"), ("GUILD_MEMBER_LAST_PLAY_DAY", "{0}d"), ("GUILD_MEMBER_LAST_PLAY_HOUR", "{0}h"),
+            ("GUILD_MEMBER_LAST_PLAY_MIN", "{0}m"), ("GUILD_MEMBER_LAST_PLAY_LESS_THEN_ONE_MINUTE", "now"), ("GUILD_INFO_LIMIT", "rank {0}+"),
+            ("GUILD_INFO_LIMIT_ANY", "any rank"), ("GUILD_INFO_POLICY_CHAT", "chat"), ("GUILD_INFO_POLICY_NONE", "any policy"),
+            ("GUILD_INFO_APPROVAL_AUTO", "auto"), ("GUILD_INFO_CHAT_LIMIT_ON", "members"), ("GUILD_MEMBER_AUTHORITY_GUEST", "guest"),
+        })
+            Localization.Set(key, text);
+    }
+
+    [Theory]
+    [InlineData(59, "now")]
+    [InlineData(60, "1m")]
+    [InlineData(3_599, "59m")]
+    [InlineData(3_600, "1h")]
+    [InlineData(86_399, "23h")]
+    [InlineData(86_400, "1d")]
+    [InlineData(8_726_399, "100d")]
+    [InlineData(8_726_400, "100+d")]
+    [InlineData(-30, "now")]
+    public void The_last_play_reads_in_whole_minutes_hours_or_days_and_past_a_hundred_days_as_a_hundred_or_more(long elapsed, string text)
+    {
+        Assert.Equal(text, GuildUtil.GetElapsedPlayTime(TimeManager.CurrentTime - elapsed));
+    }
+
+    [Theory]
+    [InlineData("\u3000ab c\n", 3, "ab")]
+    [InlineData(" \u3000\r\n ", 10, "")]
+    [InlineData("", 5, "")]
+    [InlineData("  keep  me  ", 0, "keep  me")]
+    [InlineData("ab\U0001F600cd", 3, "ab")]
+    [InlineData("ab\U0001F600cd", 4, "ab\U0001F600")]
+    public void A_typed_comment_is_cut_and_trimmed_and_a_cut_never_splits_a_surrogate_pair(string typed, int max, string expected)
+    {
+        var label = UIBuild.Label(UIManager.DefaultUIRoot2D!.Transform, "comment", typed);
+        GuildUtil.GetCommentText(label, out var comment, max);
+        Assert.Equal(expected, comment);
+        Assert.Equal(expected, label.Text);
+    }
+
+    [Fact]
+    public void Values_outside_each_table_give_the_empty_text()
+    {
+        Assert.Equal(("any rank", "rank 20+"), (GuildUtil.GetConditionText(0), GuildUtil.GetConditionText(20)));
+        Assert.Equal(("chat", "any policy", "auto", "members"),
+            (GuildUtil.GetPolicyText(5), GuildUtil.GetPolicyText(-1), GuildUtil.GetApproveText(1), GuildUtil.GetChatLimitText(1)));
+        Assert.All(new[]
+        {
+            GuildUtil.GetAuthorityText(4), GuildUtil.GetAuthorityText(-1), GuildUtil.GetPolicyText(6), GuildUtil.GetPolicyText(-2),
+            GuildUtil.GetApproveText(2), GuildUtil.GetChatLimitText(-2),
+        }, t => Assert.Equal("", t));
+        Assert.Equal("guest", GuildUtil.GetAuthorityText(0));
+    }
+
+    [Theory]
+    [InlineData(0, TextureUtil.Path.UNIT_ICON)]
+    [InlineData(1, TextureUtil.Path.CAPTAIN_ICON)]
+    [InlineData(2, TextureUtil.Path.SUPPORT_ICON)]
+    [InlineData(3, TextureUtil.Path.REINFORCE_ICON)]
+    [InlineData(4, TextureUtil.Path.PILOT_ELEMENT_ICON)]
+    [InlineData(5, null)]
+    public void A_favourite_icon_kind_picks_its_image_kind_and_an_unknown_one_loads_nothing(int kind, TextureUtil.Path? path)
+    {
+        Assert.Equal(path, GuildUtil.FavoriteIconPath(kind));
+        UITexture? tex = UIBuild.Texture(UIManager.DefaultUIRoot2D!.Transform, "fav", "", 10, 10);
+        Assert.Equal(path is not null, GuildUtil.TexLoardMasterFavoriteIcon(ref tex, kind, 10010001));
+    }
+
+    [Theory]
+    [InlineData(1, 1, 1, 1)]
+    [InlineData(5, 1, 1, 5)]
+    [InlineData(6, 1, 2, 1)]
+    [InlineData(20, 1, 4, 5)]
+    [InlineData(21, 2, 1, 1)]
+    [InlineData(100, 5, 4, 5)]
+    [InlineData(101, 0, 0, 1)]
+    [InlineData(0, 0, 0, 5)]
+    [InlineData(-1, 0, 0, 0)]
+    public void A_grade_shows_one_base_of_twenty_one_tint_of_five_and_its_stars(int grade, int shownBase, int tint, int stars)
+    {
+        var icon = GuildGradeIcon.Build(UIManager.DefaultUIRoot2D!.Transform, "grade", 40, 2);
+        icon.Init(57); // a grade shown before leaves nothing behind
+        icon.Init(grade);
+        Assert.Equal((shownBase, tint, stars), icon.Shown());
+        Assert.Equal(shownBase == 0 ? 0 : 1, icon.BaseRoots.Count(o => o!.ActiveSelf));
+    }
+
+    private static GuildListContainer Row()
+    {
+        GuildTemplates.Register();
+        return SystemFunction.InstantiateRefTransform(GuildListContainer.TemplatePath, UIManager.DefaultUIRoot2D!.Transform)!
+            .GetComponent<GuildListContainer>()!;
+    }
+
+    private static SSvGuildList Guild(int join = 1, int follow = 1, int active = 1) => new()
+    {
+        guild_id = 503, name = "[ff0000]Quiet[-] Harbour", mem_num = 3, max_mem_num = 30, grade = 6, title = 2, condition = 20, policy = 5,
+        approve = 1, c_limit = 1, comment = "Say hi", flwr_num = 4, en_join_req = join, en_flw = follow, is_active = active,
+        create_ts = 1_798_700_000,
+    };
+
+    private static string Shown(GuildListContainer row) =>
+        row.guildJoinBtnRoot!.ActiveSelf ? "join" : row.guildJoiningInfoRoot!.ActiveSelf ? "pending"
+        : row.guildJoinNGInfoRoot!.ActiveSelf ? "not possible" : row.guildUnfollowBtnRoot!.ActiveSelf ? "unfollow" : "none";
+
+    [Theory]
+    [InlineData(Use.GuildSearchResultList, 0, 1, "not possible")]
+    [InlineData(Use.GuildSearchResultList, 1, 2, "join")]
+    [InlineData(Use.GuildSearchResultList, 2, 1, "pending")]
+    [InlineData(Use.GuildSearchResultList, 3, 1, "pending")]
+    [InlineData(Use.GuildFollowList, 1, 1, "none")]
+    [InlineData(Use.GuildFollowList, 0, 2, "unfollow")]
+    [InlineData(Use.GuildFollowList, 1, 0, "none")]
+    public void The_row_offers_one_button_or_note_by_its_use_and_the_guilds_states(Use use, int join, int follow, string shown)
+    {
+        var row = Row();
+        row.Setup(0, use, Form.Default, Guild(join, follow), null, null, null);
+        Assert.Equal(shown, Shown(row));
+    }
+
+    [Fact]
+    public void A_row_draws_its_guild_keeps_player_text_as_typed_and_loops_the_chat_mark()
+    {
+        var row = Row();
+        var g = Guild();
+        row.Setup(4, Use.GuildSearchResultList, Form.Sub1, g, null, null, null);
+        Host.Step(); Host.Step();
+        Assert.Equal(("[ff0000]Quiet[-] Harbour", false), (row.labelGuildName!.Text, row.labelGuildName.SupportEncoding));
+        Assert.Equal(("3/30", "4", "6", "Say hi"), (row.labelBelong!.Text, row.labelFollower!.Text, row.labelGrade!.Text, row.labelComment!.Text));
+        Assert.Equal(("rank 20+", "chat", "auto", "members"), (row.labelLimit!.Text, row.labelPolicy!.Text, row.labelApproval!.Text, row.labelChatLimit!.Text));
+        Assert.Equal(TimeUtil.Date2String(TimeUtil.ServerTime2DateTime(g.create_ts, true), TimeUtil.DATE_TYPE.DATE), row.labelGuildPoint!.Text);
+        Assert.Equal((1, 2, 1), row.guildGradeIcon!.Shown());
+        Assert.Equal((false, true), (row.guildInfoType1Root!.ActiveSelf, row.guildInfoType2Root!.ActiveSelf));
+        Assert.Equal(("002", "all"), (GuildListContainer.LogoName(2), GuildListContainer.LogoName(0)));
+        Assert.True(row.chatIconRoot!.ActiveSelf);
+        for (var i = 0; i < 200; i++) Host.Step(); // past several lengths of the clip
+        Assert.True(row.chatIconAnim!.IsPlayingClip(GuildListContainer.ChatIconClip));
+        Assert.Equal(WrapMode.Loop, row.chatIconAnim[GuildListContainer.ChatIconClip]!.WrapMode);
+
+        row.Setup(5, Use.GuildSearchResultList, Form.Default, Guild(active: 0), null, null, null);
+        Assert.False(row.chatIconRoot.ActiveSelf);
+        Assert.Equal((true, false), (row.guildInfoType1Root.ActiveSelf, row.guildInfoType2Root.ActiveSelf));
+    }
+
+    [Fact]
+    public void A_button_update_writes_the_states_into_the_record_and_the_buttons_call_the_last_set_up()
+    {
+        var row = Row();
+        var g = Guild(join: 1);
+        var calls = new List<string>();
+        row.Setup(0, Use.GuildSearchResultList, Form.Default, Guild(), _ => calls.Add("old detail"), _ => calls.Add("old join"), null);
+        row.Setup(1, Use.GuildSearchResultList, Form.Default, g, r => calls.Add("detail " + r.Index), r => calls.Add("join " + r.GuildListInfo!.guild_id), null);
+        row.ChangeButtonDisp(2, 0, true);
+        Assert.Equal((2, 0, "pending"), (g.en_join_req, g.en_flw, Shown(row)));
+        row.ChangeButtonDisp(1, 1, false);
+        Assert.Equal((2, 0, "join"), (g.en_join_req, g.en_flw, Shown(row)));
+        row.guildDetailActionBtn!.Click!(row.SceneObject);
+        row.guildJoinActionBtn!.Click!(row.SceneObject);
+        row.guildUnfollowActionBtn!.Click!(row.SceneObject);
+        Assert.Equal(["detail 1", "join 503"], calls);
+    }
+
+    private static GameGuildResponse GradedGuild(int grade, params (int Rank, int Open)[] steps) => new()
+    {
+        grade = grade, total_point = 2400, grade_list = steps.Select(x => new SSvGuildGradeList { rank = x.Rank, open_point = x.Open }).ToArray(),
+    };
+
+    private static void GradeTexts()
+    {
+        Localization.Set("GUILD_REQUEST_LIST_ACQUIRED", "reached");
+        Localization.Set("GUILD_REQUEST_LIST_ACQUIRED_NOW", "just reached");
+        Localization.Set("GUILD_REQUEST_LIST_NEXT_INFO", "{0} to go");
+        Data.DataContext.guild_grade = Enumerable.Range(1, 4).Select(r => new SSvGuildGradeBaseData { rank = r, info = "brings " + r }).ToArray();
+    }
+
+    [Fact]
+    public void The_grade_list_marks_steps_below_at_and_above_the_guilds_grade_and_says_how_far_each_is()
+    {
+        GradeTexts();
+        var win = GuildGradeListWin.Open(GradedGuild(3, (1, 0), (2, -5), (3, 0), (4, 120), (5, 900)), null)!;
+        for (var i = 0; i < 20; i++) Host.Step();
+        var steps = win.guildContainerList;
+        Assert.Equal(["000", "001", "002", "003", "004"], steps.Select(e => e.SceneObject.Name));
+        Assert.Same(steps[0], win.topConView);
+        Assert.Equal([GuildGradeListContainer.InfoType.Before, GuildGradeListContainer.InfoType.Before, GuildGradeListContainer.InfoType.Now,
+            GuildGradeListContainer.InfoType.Next, GuildGradeListContainer.InfoType.Next], steps.Select(e => e.Type));
+        Assert.Equal([false, false, true, false, false], steps.Select(e => e.cursorFrameRoot!.ActiveSelf));
+        Assert.Equal([false, false, false, true, true], steps.Select(e => e.blankFrameRoot!.ActiveSelf));
+        Assert.Equal(["reached", "reached", "reached", "120 to go", "900 to go"], steps.Select(e => e.labelNextInfo!.Text));
+        // grade 5 has no master record: its own rank and no description
+        Assert.Equal(("brings 4", "5", ""), (steps[3].labelReward!.Text, steps[4].labelGrade!.Text, steps[4].labelReward!.Text));
+        Assert.Equal((1, 1, 5), steps[4].guildGradeIcon!.Shown());
+        Assert.Equal("2400", win.labelPoint!.Text);
+        Assert.True(win.Is_Opening);
+
+        Tap(win.closeBtn);
+        for (var i = 0; i < 30; i++) Host.Step();
+        Assert.False(win.IsAlive());
+    }
+
+    private static void Tap(UIEventListener? l) => l!.Click!(l.SceneObject);
+
+    [Fact]
+    public void The_grade_acquired_window_shows_the_reached_step_and_opens_nothing_without_one()
+    {
+        GradeTexts();
+        Assert.Null(GuildGradeAcquiredWin.Open(GradedGuild(3, (1, 0), (2, 0)), null));
+        Assert.Empty(UIManager.DefaultUIRoot2D!.SceneObject.GetComponentsInChildren<GuildGradeAcquiredWin>(false));
+
+        var win = GuildGradeAcquiredWin.Open(GradedGuild(2, (1, 0), (2, 0), (3, 300)), null)!;
+        for (var i = 0; i < 20; i++) Host.Step();
+        var step = win.gradeListContainer!;
+        Assert.Equal((GuildGradeListContainer.InfoType.Get, 2, "just reached", "brings 2", true),
+            (step.Type, step.GradeListInfo!.rank, step.labelNextInfo!.Text, step.labelReward!.Text, step.cursorFrameRoot!.ActiveSelf));
+        Assert.Equal("", win.labelMessage!.Text);
+    }
+
+    private static Transform Parent(string name) => UIBuild.Node(UIManager.DefaultUIRoot2D!.Transform, name).Transform;
+
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(false, true, true)]
+    [InlineData(true, true, false)]
+    public void The_top_bar_shows_back_only_with_a_back_action_and_never_during_the_tutorial(bool tutorial, bool withBack, bool backShown)
+    {
+        Tutorial.TutorialManager.IsTutorial = tutorial;
+        var backs = 0;
+        var top = GuildMenuBarManager.CreateMenuBar(Parent("top"), Parent("bottom"), "Night Owls", withBack ? () => backs++ : null, null, 0)!;
+        Assert.Same(top, GuildMenuBarManager.TopView);
+        Assert.NotNull(GuildMenuBarManager.BottomView);
+        Assert.Equal(("Night Owls", backShown), (top.title!.Text, top.backBtnObj!.ActiveSelf));
+        Tap(top.backBtn);
+        Assert.Equal(withBack ? 1 : 0, backs);
+        Assert.Null(GuildMenuBarManager.CreateTopMenuBar(null, "x", null, null, 0));
+        Assert.True(GuildMenuBarManager.SetTitle("Dawn Patrol"));
+        Assert.Equal("Dawn Patrol", top.title.Text);
+    }
+
+    [Theory]
+    [InlineData(0, null, false)]
+    [InlineData(54, null, false)]
+    [InlineData(54, "", false)]
+    [InlineData(54, "HELP_GUILD", true)]
+    public void The_help_button_shows_only_for_a_help_kind_with_a_text(int helpType, string? message, bool shown)
+    {
+        Data.DataContext.help_base = message is null ? [] : [new SSvHelpBaseData { id = 1, disp_type = 54, message = message }];
+        var top = GuildMenuBarManager.CreateTopMenuBar(Parent("top"), "Guild", null, null, helpType)!;
+        Assert.Equal(shown, top.helpBtnObj!.ActiveSelf);
+        Assert.Equal(shown, GuildMenuBarManager.ShowHelpBtn(helpType));
+    }
+
+    [Fact]
+    public void A_guild_answer_with_no_bottom_flag_leaves_only_hidden_buttons()
+    {
+        Assert.False(GuildMenuBarManager.SetBottomButton(new GameGuildResponse()));
+        GuildMenuBarManager.CreateBottomMenuBar(Parent("bottom"));
+        var bar = GuildMenuBarManager.BottomView!;
+        var roots = new[] { bar.profileBtnRoot, bar.memberListBtnRoot, bar.searchBtnRoot, bar.commandRoomBtnRoot, bar.hangerBtnRoot };
+        Assert.Equal([true, true, true, false, true], roots.Select(r => r!.ActiveSelf));
+        Assert.True(GuildMenuBarManager.SetBottomButton(new GameGuildResponse()));
+        Assert.All(roots, r => Assert.False(r!.ActiveSelf));
+        GuildMenuBarManager.SetBottomButton(new GameGuildResponse { en_mem_list = 1, en_guild_arena = 1 });
+        Assert.Equal([false, true, false, false, true], roots.Select(r => r!.ActiveSelf));
+        var taps = new List<string>();
+        bar.memberListAction = () => taps.Add("members");
+        bar.hangerAction = () => taps.Add("hangar");
+        Tap(bar.memberListBtn);
+        Tap(bar.hangerBtn);
+        Assert.Equal(["members", "hangar"], taps);
+        Assert.Null(bar.commandRoomBtn!.Click);
+    }
+
+    private static GameFriendInfoResponse User(int lb = 0, int fcb = 0, int friend = 1, int guildId = 501, int authority = 3, int userId = 77) => new()
+    {
+        user_id = userId, name = "[ff0000]Ace[-]", rank = 12, lasttime = TimeManager.CurrentTime - 120, l_bid = Plain, l_lv = 40, l_total = 2000,
+        lb = lb, fcb = fcb, friend = friend, fcd = 26297026, guild_id = guildId, guild_name = "Night Owls", authority = authority, guild_grade = 21,
+    };
+
+    private static GuildFriendContainerView.FriendCommon Card() =>
+        GuildTemplates.BuildPlayerCard(UIManager.DefaultUIRoot2D!.Transform, 0, 0).commonInfo;
+
+    [Theory]
+    [InlineData(0, 0, "card_detail_limit_break_e")]
+    [InlineData(4, 0, "card_detail_limit_break_d")]
+    [InlineData(2, 1, "card_detail_limit_break_medal")]
+    [InlineData(7, 1, "card_detail_limit_break_medal")]
+    [InlineData(7, 0, "card_detail_limit_break_b")]
+    public void The_card_draws_a_medal_whatever_the_limit_break_and_keeps_its_sprite_for_an_unknown_one(int lb, int fcb, string sprite)
+    {
+        var card = Card();
+        card.SetInfo(User(lb: 2), false); // what the card showed before
+        card.SetInfo(User(lb, fcb), false);
+        Assert.Equal(sprite, card.limit!.SpriteName);
+        Assert.Equal("Lv.40", card.lv!.Text);
+        Assert.False(card.name!.SupportEncoding);
+    }
+
+    [Theory]
+    [InlineData(3, "member")]
+    [InlineData(1, "master")]
+    [InlineData(9, "guest")]
+    [InlineData(-1, "guest")]
+    public void The_card_shows_the_users_guild_with_its_position_and_a_role_outside_the_table_reads_as_guest(int authority, string position)
+    {
+        Localization.Set("CHAT_USER_INFO_GUILD_POSITION_MEMBER", "member");
+        Localization.Set("CHAT_USER_INFO_GUILD_POSITION_CAPTAIN", "master");
+        Localization.Set("CHAT_USER_INFO_GUILD_POSITION_GUEST", "guest");
+        var card = Card();
+        card.SetInfo(User(authority: authority), false);
+        Assert.Equal((position, "Night Owls", "21", true, false),
+            (card.guildPosition!.Text, card.guildName!.Text, card.guildGrade!.Text, card.guildInfo!.ActiveSelf, card.guildNone!.ActiveSelf));
+        Assert.Equal((2, 1, 1), card.guildGradeIcon!.Shown());
+        card.SetInfo(User(guildId: 0), false);
+        Assert.Equal((false, true), (card.guildInfo.ActiveSelf, card.guildNone.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(true, 77, 1, "btlform_friend_icon_me")]
+    [InlineData(true, 78, 1, "btlform_friend_icon_guild")]
+    [InlineData(false, 78, 1, "btlform_friend_icon_friend")]
+    [InlineData(false, 78, 0, "btlform_friend_icon_guest")]
+    [InlineData(false, 78, 2, "btlform_friend_icon_guild")]
+    public void The_relation_icon_follows_guild_membership_then_friendship_and_an_unknown_one_keeps_the_last(bool member, int userId, int friend,
+        string sprite)
+    {
+        Data.PlayerContext.userID = 77;
+        var card = Card();
+        card.SetInfo(User(userId: 78), true); // the guild icon before
+        card.SetInfo(User(friend: friend, userId: userId), member);
+        Assert.Equal(sprite, card.friend_type!.SpriteName);
+    }
+
+    [Fact]
+    public void The_user_window_keeps_a_friends_request_button_off_even_when_enabled_and_locks_while_disabled()
+    {
+        Localization.Set("CHAT_USER_INFO_FRIEND_NO", "Code {0}");
+        GuildTemplates.Register();
+        var view = SystemFunction.InstantiateRefTransform(GuildChatUserInfoView.TemplateName, UIManager.DefaultUIRoot2D!.Transform)!
+            .GetComponent<GuildChatUserInfoView>()!;
+        Host.Step();
+        bool RequestOn() => view.friendRequestSwitch!.Collider!.Enabled;
+        view.SetUserInfo(User(friend: 1));
+        Assert.Equal(("Code 26297026", false, true), (view.textUserFriendCode!.Text, RequestOn(), view.IsFriend));
+        view.SetEnable(false);
+        Assert.Equal((true, false, false), (view.windowBase!.Locked, RequestOn(), view.exitSwitch!.Collider!.Enabled));
+        view.SetEnable(true);
+        Assert.Equal((false, false, true), (view.windowBase.Locked, RequestOn(), view.exitSwitch.Collider.Enabled));
+        view.SetUserInfo(User(friend: 0));
+        Assert.True(RequestOn());
+        var asked = 0;
+        view.OnClickFriendRequest = () => asked++;
+        Tap(view.btnFriendRequest);
+        Assert.Equal(1, asked);
+        Assert.Equal("[ff0000]Ace[-]", view.friendContainer!.commonInfo.name!.Text);
+    }
+}
