@@ -53,10 +53,7 @@ public sealed class UnitReinforcementParamBar : Component
     public static int ConvertNumber(int n) => Math.Clamp(n, 0, MaxSlots);
 
     /// <summary>The open slots at limit break 0 by master rarity; another rarity keeps the limit it had.</summary>
-    public static int? SlotLimitOf(int rarity) => rarity switch
-    {
-        1 => 2, 2 => 3, 3 => 4, 4 => 5, 5 => 6, 6 => 6, 7 => 4, 8 => 4, 9 => 5, 10 => 5, _ => null,
-    };
+    public static int? SlotLimitOf(int rarity) => DataContext.GetRemodelLimitNumber(rarity, 0) is > 0 and var n ? n : null;
 
     public void Init(int cost_type, int used, int open, int frame, int total, int gain_before, int gain_after, int rarity, Action? callback)
     {
