@@ -199,8 +199,8 @@ public class HomeControllerTests : HomeTest
         Ctrl.CheckCardExtensionStart(null);
         // the warning's right button extends (left combines, centre sells)
         PressTop(d => d.OnRight(null));
-        var opening = Assert.IsType<LimitExtensionWin.Opening>(LimitExtensionWin.Pending);
-        opening.BuyAction!(new SSvShopList { price = TestServer.SampleGame.CapacityPrice, num = TestServer.SampleGame.CapacityStep });
+        StepUntil(() => LimitExtensionWin.Current is not null, "the extension window");
+        LimitExtensionWin.Current!.OnOk();
         StepUntil(() => Server!.RequestsTo("game/ShopPurchase.do").Count == 1 && TopDialog() is not null, "the result");
         Assert.Equal((200 + TestServer.SampleGame.CapacityStep, 0), (u.CardMax, u.Cp));
         Assert.Equal("0", View.CP);
@@ -209,7 +209,9 @@ public class HomeControllerTests : HomeTest
         StepUntil(() => DrawList.Current.FindText(Localization.Get(Quest.MissionCapacityWarning.TitleKey)) is not null, "the warning again");
 
         // too little currency now: the shop is offered and nothing is sent
-        opening.BuyAction!(new SSvShopList { price = TestServer.SampleGame.CapacityPrice, num = 5 });
+        PressTop(d => d.OnRight(null));
+        StepUntil(() => LimitExtensionWin.Current is not null, "the extension window again");
+        LimitExtensionWin.Current!.OnOk();
         Frames(5);
         Assert.Single(Server!.RequestsTo("game/ShopPurchase.do"));
         Assert.NotNull(DrawList.Current.FindText(Localization.Get("QUEST_SELECT_LACK_CP_BUY_REC_BUTTON_OK")));
