@@ -33,6 +33,7 @@ public sealed class CpOrderWin : Component
         {
             s_connecting = false;
             s_connect = null;
+            s_current = null;
         };
     }
 
@@ -40,7 +41,13 @@ public sealed class CpOrderWin : Component
     public static bool isConnecting => s_connecting;
 
     /// <summary>The window open now, if any.</summary>
-    public static CpOrderWin? Current { get; private set; }
+    public static CpOrderWin? Current
+    {
+        get => s_current.IsAlive() ? s_current : null;
+        private set => s_current = value;
+    }
+
+    private static CpOrderWin? s_current;
 
     /// <summary>The batches in the order shown.</summary>
     public IReadOnlyList<SSvCpOrder> OrderList => orderList;

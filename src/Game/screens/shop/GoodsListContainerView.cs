@@ -15,6 +15,11 @@ public sealed class GoodsListContainerView : Component
         [1] = "store_label_txt_03", [2] = "store_label_txt_04", [3] = "store_label_txt_01", [4] = "store_label_txt_02", [5] = "shop_event_badge",
     };
 
+    private static readonly IReadOnlyDictionary<int, string> LabelKeys = new Dictionary<int, string>
+    {
+        [1] = "SHOP_LABEL_1", [2] = "SHOP_LABEL_2", [3] = "SHOP_LABEL_3", [4] = "SHOP_LABEL_4", [5] = "SHOP_LABEL_5",
+    };
+
     [NonSerialized] public Action<GoodsListContainerView, SSvShopList>? onClickAction;
     public UIEventListener? onClickBtn;
     public UISprite? status;
@@ -58,7 +63,7 @@ public sealed class GoodsListContainerView : Component
             {
                 status.SpriteName = sprite!;
                 status.Color = GoodsListTemplates.LabelColor(data.label);
-                SetText(statusText, Localization.Get("SHOP_LABEL_" + data.label.ToString(inv)));
+                SetText(statusText, Localization.Get(LabelKeys[data.label]));
             }
         }
         if (itemTex.IsAlive()) TextureLoader.SetBasename(itemTex!, TextureUtil.Path.SHOP_ICON, data.img ?? "", null, false);

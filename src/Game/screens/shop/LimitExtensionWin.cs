@@ -44,11 +44,21 @@ public sealed class LimitExtensionWin : Component
 
     static LimitExtensionWin()
     {
-        World.ResetHooks += () => s_connect = null;
+        World.ResetHooks += () =>
+        {
+            s_connect = null;
+            s_current = null;
+        };
     }
 
     /// <summary>The window open now, if any.</summary>
-    public static LimitExtensionWin? Current { get; private set; }
+    public static LimitExtensionWin? Current
+    {
+        get => s_current.IsAlive() ? s_current : null;
+        private set => s_current = value;
+    }
+
+    private static LimitExtensionWin? s_current;
 
     /// <summary>The record the window offers.</summary>
     public SSvShopList? ShopData { get; private set; }

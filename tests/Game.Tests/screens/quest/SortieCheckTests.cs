@@ -169,8 +169,7 @@ public class SortieCapacityPurchaseTests : SampleQuestMapTest
         // before and after from the fetched record, one piece
         Assert.Equal(("10", "15"), (LimitExtensionWin.Current!.beforeLimit!.Text, LimitExtensionWin.Current.afterLimit!.Text));
         LimitExtensionWin.Current.CancelBtnAction();
-        StepSeconds(0.5f);
-        Assert.Null(LimitExtensionWin.Current);
+        StepUntil(() => LimitExtensionWin.Current is null, "the window closing");
         Assert.Equal("11/10", Assert.IsType<MissionCapacityWarning>(UIManager.GetPeekDialog()).cardNum!.Text);
         Assert.Empty(Server.RequestsTo("game/ShopPurchase.do"));
     }
