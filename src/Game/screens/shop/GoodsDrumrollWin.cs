@@ -31,6 +31,9 @@ public sealed class GoodsDrumrollWin : Component
     public Transform? rollParent;
     public FlexibleCenterOnChild? centerChild;
     public UILabel? cpHint;
+    /// <summary>The step buttons beside the roll.</summary>
+    public UIEventListener? stepUp;
+    public UIEventListener? stepDown;
 
     [NonSerialized] private int itemId;
     [NonSerialized] private int needCp;
@@ -103,9 +106,21 @@ public sealed class GoodsDrumrollWin : Component
         }
         topConView = rows.Count > 0 ? rows[0] : null;
         if (rollParent.IsAlive()) rollParent!.SceneObject.GetComponent<UIGrid>()?.Reposition();
+        // the first row is the choice until the roll moves; the roll hooks its drags once the window is up (it cannot
+        // while the window is still hidden)
+        if (centerChild.IsAlive() && topConView.IsAlive()) centerChild!.CenteredObject = topConView!.SceneObject;
+        if (winBase.IsAlive())
+            winBase!.OpenedDelegate = _ =>
+            {
+                if (!centerChild.IsAlive()) return;
+                centerChild!.Enabled = true;
+                centerChild.Recenter(centerChild.CenteredObject);
+            };
         if (isChangeChip && okLabel.IsAlive()) UILocalize.Bind(okLabel!, "SHOP_SELECT_CHANGE_CHIP_NUM_BUTTON_OK");
         if (okBtn.IsAlive()) okBtn!.Click = _ => OnOk();
         if (closeBtn.IsAlive()) closeBtn!.Click = _ => OnClose();
+        if (stepUp.IsAlive()) stepUp!.Click = _ => OnStep(-1);
+        if (stepDown.IsAlive()) stepDown!.Click = _ => OnStep(1);
         if (winBase.IsAlive()) winBase!.CloseButtonDelegate = _ => ToolLog.SetLogAction(ActionClose);
         if (cpHint.IsAlive()) cpHint!.Text = textHint ?? CpConsumeCommon.GetCpConsumeHintShop(isBuyCp);
     }
@@ -138,13 +153,18 @@ public sealed class GoodsDrumrollWin : Component
         ToolLog.SetLogAction(ActionClose);
     }
 
+    private void OnStep(int by)
+    {
+        SeManager.PlaySE(SECommonDef.SELECT);
+        Step(by);
+    }
+
     /// <summary>Turns the roll by one row (the step buttons beside it).</summary>
     public void Step(int by)
     {
         if (!centerChild.IsAlive()) return;
-        if (!centerChild!.CenteredObject.IsAlive() && topConView.IsAlive()) centerChild.CenteredObject = topConView!.SceneObject;
-        if (by > 0) centerChild.MoveNext();
-        else centerChild.MovePrev();
+        if (by > 0) centerChild!.MoveNext();
+        else centerChild!.MovePrev();
     }
 
     /// <summary>Closes the picker if it is still open.</summary>

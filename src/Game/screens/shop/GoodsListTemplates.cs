@@ -103,16 +103,18 @@ public static class GoodsListTemplates
         view.cp = Text(t, "txt_cp", 24, 100, -280, headY, 4, TextAlignment.Right);
         view.cp.Color = Gold;
         Keyed(t, "txt_free_cp_caption", "SHOP_GOODS_FREE_CP", 16, 110, -210, headY, 4, Caption, TextAlignment.Right);
-        view.freeCp = Text(t, "txt_free_cp", 24, 100, -90, headY, 4, TextAlignment.Right);
-        view.buyBtn = Button(t, "btn_buy_cp", "SHOP_GOODS_BUY_CP_BUTTON", 130, 20, headY, ButtonColor.Green);
+        view.freeCp = Text(t, "txt_free_cp", 24, 100, -100, headY, 4, TextAlignment.Right);
+        view.buyBtn = Button(t, "btn_buy_cp", "SHOP_GOODS_BUY_CP_BUTTON", 130, 45, headY, ButtonColor.Green);
         var badge = UnitQuestTemplates.Badge(view.buyBtn.Transform, 58, 18, 8, 28);
         view.campaignNotificationInfo = badge;
-        view.policy = Button(t, "btn_policy", "SHOP_GOODS_POLICY_BUTTON", 140, 170, headY, ButtonColor.Blue);
-        view.cpHistory = Button(t, "btn_cp_history", "SHOP_CP_HISTORY_BUTTON", 140, 325, headY, ButtonColor.Blue);
+        view.policy = Button(t, "btn_policy", "SHOP_GOODS_POLICY_BUTTON", 140, 195, headY, ButtonColor.Blue);
+        view.cpHistory = Button(t, "btn_cp_history", "SHOP_CP_HISTORY_BUTTON", 140, 345, headY, ButtonColor.Blue);
 
         var plate = UIBuild.Sprite(t, "list_plate", DialogArt.AtlasName, DialogArt.Panel, RowWidth + 40, ListHeight + 16, 1, 0, ListY, SpriteType.Sliced);
         plate.Color = Plate;
-        view.panel = UnitQuestTemplates.List(t, "scroll_goods", PanelDepth + 1, RowWidth, ListHeight, RowHeight, 0, ListY, RowPath);
+        // the list sits at the origin of its own node: a recycling list reads its start from the view's position
+        var listNode = UIBuild.Node(t, "list_node", 0, ListY);
+        view.panel = UnitQuestTemplates.List(listNode.Transform, "scroll_goods", PanelDepth + 1, RowWidth, ListHeight, RowHeight, 0, 0, RowPath);
         return root;
     }
 

@@ -22,7 +22,7 @@ public static class ShopWindowTemplates
     public const string CpOrderRowPath = Folder + "cp_order_container.prefab";
     /// <summary>Above the screens' panels and below the common dialogs.</summary>
     public const int PickerDepth = 60, ExtensionDepth = 62, OrderDepth = 64;
-    public const int RowHeight = 64, RollWidth = 380, RollRows = 3;
+    public const int RowHeight = 64, RollWidth = 340, RollRows = 3;
 
     public static readonly Color Paid = new(0.86f, 0.55f, 0.1f), Free = new(0.2f, 0.55f, 0.85f), Red = new(0.8f, 0.15f, 0.15f);
 
@@ -104,21 +104,18 @@ public static class ShopWindowTemplates
         w.rollParent = grid.Transform;
         w.centerChild = grid.SceneObject.AddComponent<FlexibleCenterOnChild>();
 
-        // a step either side turns the roll by one row without a drag
-        void Step(string name, string text, float x, int by)
+        // a step up and down turns the roll by one row without a drag, beside the roll and never over its rows (the
+        // rows' own panel lies above the window's)
+        UIEventListener Step(string name, string text, float y)
         {
-            var face = UIBuild.Sprite(t, name, DialogArt.AtlasName, DialogArt.Button, 64, 56, 6, x, rollY, SpriteType.Sliced);
+            var face = UIBuild.Sprite(t, name, DialogArt.AtlasName, DialogArt.Button, 56, 56, 6, RollWidth / 2f + 50, y, SpriteType.Sliced);
             face.Color = DialogArt.ButtonFace(ButtonColor.Blue);
             UIBuild.Collider(face);
             UIBuild.Label(face.Transform, "label", text, 28, 56, 40, 7).Color = Color.White;
-            UIEventListener.Get(face.SceneObject).Click = _ =>
-            {
-                Media.SeManager.PlaySE(Media.SECommonDef.SELECT);
-                w.Step(by);
-            };
+            return UIEventListener.Get(face.SceneObject);
         }
-        Step("btn_num_up", "▲", width / 2f - 52, -1);
-        Step("btn_num_down", "▼", width / 2f - 52 - 72, 1);
+        w.stepUp = Step("btn_num_up", "▲", rollY + 34);
+        w.stepDown = Step("btn_num_down", "▼", rollY - 34);
 
         w.cpHint = Text(t, "txt_cp_hint", 18, width - 60, 0, -105, 3);
         w.closeBtn = Button(t, "btn_cancel", "SHOP_SELECT_NUM_CANCEL", 200, -120, -height / 2f + 50, ButtonColor.Red, out _);
@@ -135,13 +132,13 @@ public static class ShopWindowTemplates
         root.SceneObject.AddComponent<UIDragScrollView>();
         var r = root.SceneObject.AddComponent<GoodsDrumrollContainer>();
         var t = root.Transform;
-        r.title = Text(t, "txt_title", 24, 150, -100, 0, 6, TextAlignment.Left);
+        r.title = Text(t, "txt_title", 24, 150, -80, 0, 6, TextAlignment.Left);
         r.useItem = UIBuild.Texture(t, "tex_use_item", "", 40, 40, 6, 40, 0);
         var mark = UIBuild.Sprite(t, "buy_cp_hint", DialogArt.AtlasName, DialogArt.Panel, 40, 26, 6, 40, 0, SpriteType.Sliced);
         mark.Color = Paid;
         UILocalize.Bind(UIBuild.Label(mark.Transform, "txt", "", 14, 38, 22, 7), "SHOP_PAID_ONLY_MARK").Color = Color.White;
         r.buyCpHint = mark.SceneObject;
-        r.num = Text(t, "txt_num", 24, 110, 125, 0, 6, TextAlignment.Right);
+        r.num = Text(t, "txt_num", 24, 110, 95, 0, 6, TextAlignment.Right);
         return root.SceneObject;
     }
 
@@ -173,11 +170,11 @@ public static class ShopWindowTemplates
         w.currentCp = Text(t, "txt_current_cp", 24, 140, 60, 0, 3, TextAlignment.Right);
         Keyed(t, "txt_cost_caption", "SHOP_EXTENSION_COST_CP", 20, 220, -120, -38, 3, TextAlignment.Right);
         w.delCp = Text(t, "txt_del_cp", 24, 140, 60, -38, 3, TextAlignment.Right);
-        var paid = Keyed(t, "txt_accounting_cp_info", "SHOP_EXTENSION_PAID_ONLY", 18, 160, 200, -20, 3);
+        var paid = Keyed(t, "txt_accounting_cp_info", "SHOP_EXTENSION_PAID_ONLY", 18, 160, 60, -72, 3);
         paid.Color = Paid;
         w.accountingCpInfo.Add(paid.SceneObject);
-        w.cpHint = Text(t, "txt_cp_hint", 18, width - 60, 0, -82, 3);
-        var history = Button(t, "btn_cp_history", "SHOP_CP_HISTORY_BUTTON", 190, 230, -135, ButtonColor.Blue, out var historyLabel);
+        w.cpHint = Text(t, "txt_cp_hint", 18, width - 60, 0, -105, 3);
+        var history = Button(t, "btn_cp_history", "SHOP_CP_HISTORY_BUTTON", 180, 225, -20, ButtonColor.Blue, out var historyLabel);
         historyLabel.FontSize = 18;
         w.cpHistoryBtn = history;
         w.leftBtn = Button(t, "btn_no", "SHOP_BUY_EXTENSION_NO", 200, -130, -height / 2f + 50, ButtonColor.Red, out var left);
@@ -199,8 +196,10 @@ public static class ShopWindowTemplates
         w.hint = Text(t, "txt_hint", 18, width - 60, 0, height / 2f - 84, 3);
         w.hint.Height = 44;
         w.hint.Overflow = LabelOverflow.ShrinkContent;
-        var scroll = UIBuild.ScrollView(t, "scroll_order", OrderDepth + 1, width - 60, listHeight, ScrollMovement.Vertical, 0, -40);
-        UIBuild.DragArea(t, "scroll_order_drag", scroll, width - 60, listHeight, 2).Transform.LocalPosition = new Vector3(0, -40, 0);
+        // at the origin of its own node: a recycling list reads its start from the view's position
+        var node = UIBuild.Node(t, "list_node", 0, -40).Transform;
+        var scroll = UIBuild.ScrollView(node, "scroll_order", OrderDepth + 1, width - 60, listHeight, ScrollMovement.Vertical, 0, 0);
+        UIBuild.DragArea(node, "scroll_order_drag", scroll, width - 60, listHeight, 2);
         var grid = UIBuild.Grid(scroll.Transform, "grid", width - 60, rowHeight, GridArrangement.Vertical);
         grid.Transform.LocalPosition = new Vector3(0, listHeight / 2f - rowHeight / 2f, 0);
         var list = scroll.SceneObject.AddComponent<RecycleScrollPanel>();
@@ -231,11 +230,11 @@ public static class ShopWindowTemplates
         }
         r.buyCp = Mark("buy_cp", "CP_ORDER_CON_PAID", Paid);
         r.freeCp = Mark("free_cp", "CP_ORDER_CON_FREE", Free);
-        r.day_title = Text(t, "txt_day_title", 16, 90, -130, 14, 6, TextAlignment.Left);
+        r.day_title = Text(t, "txt_day_title", 16, 140, -110, 14, 6, TextAlignment.Left);
         UILocalize.Bind(r.day_title, "CP_ORDER_CON_DAY");
-        r.day = Text(t, "txt_day", 18, 200, -40, 14, 6, TextAlignment.Left);
-        r.num_title = Text(t, "txt_num_title", 16, 140, -130, -14, 6, TextAlignment.Left);
-        r.num = Text(t, "txt_num", 18, 300, 80, -14, 6, TextAlignment.Left);
+        r.day = Text(t, "txt_day", 18, 260, 110, 14, 6, TextAlignment.Left);
+        r.num_title = Text(t, "txt_num_title", 16, 140, -110, -14, 6, TextAlignment.Left);
+        r.num = Text(t, "txt_num", 18, 260, 110, -14, 6, TextAlignment.Left);
         return root.SceneObject;
     }
 }
