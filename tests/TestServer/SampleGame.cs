@@ -139,6 +139,7 @@ public sealed partial class SampleGame
         game.InstallAccount(server, On);
         game.InstallHome(On);
         game.InstallGoods(On);
+        game.InstallPremiumPacks(On);
         game.InstallTraders(On, Path.Combine(contentRoot, "masterdata"));
         game.InstallBelongings(On);
         game.InstallPresents(On);

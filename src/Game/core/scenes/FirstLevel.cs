@@ -88,6 +88,7 @@ public static class FirstLevel
         Screens.Shop.InAppPurchaseInitMain.RegisterTemplate();
         Screens.Shop.PurchaseCpMain.RegisterTemplate();
         Screens.Shop.GoodsListMain.RegisterTemplate();
+        Screens.Shop.PurchasePremiumPackMain.RegisterTemplate();
         Screens.Story.Replay.ScenarioMain.RegisterTemplate();
         Screens.Story.BgmSelectionLocalMain.RegisterTemplate();
         Screens.Story.UserDataLocalMain.RegisterTemplate();

@@ -20,8 +20,11 @@ public static class ShopWindowTemplates
     public const string CpOrderPath = Folder + "panel_cp_order.prefab";
     public const string CpOrderMyPagePath = Folder + "panel_cp_order_mypage.prefab";
     public const string CpOrderRowPath = Folder + "cp_order_container.prefab";
+    public const string PremiumInfoPath = Folder + "panel_premium_info.prefab";
     /// <summary>Above the screens' panels and below the common dialogs.</summary>
-    public const int PickerDepth = 60, ExtensionDepth = 62, OrderDepth = 64;
+    public const int PickerDepth = 60, ExtensionDepth = 62, PremiumInfoDepth = 58;
+    /// <summary>Above every spender that opens it (the continue window lies at 3200).</summary>
+    public const int OrderDepth = 3300;
     public const int RowHeight = 64, RollWidth = 340, RollRows = 3;
 
     public static readonly Color Paid = new(0.86f, 0.55f, 0.1f), Free = new(0.2f, 0.55f, 0.85f), Red = new(0.8f, 0.15f, 0.15f);
@@ -37,6 +40,7 @@ public static class ShopWindowTemplates
         Resources.RegisterTemplate(CpOrderPath, () => BuildCpOrder("panel_cp_order"));
         Resources.RegisterTemplate(CpOrderMyPagePath, () => BuildCpOrder("panel_cp_order_mypage"));
         Resources.RegisterTemplate(CpOrderRowPath, BuildCpOrderRow);
+        Resources.RegisterTemplate(PremiumInfoPath, BuildPremiumInfo);
     }
 
     private static UILabel Dark(UILabel l, TextAlignment align = TextAlignment.Center)
@@ -236,5 +240,32 @@ public static class ShopWindowTemplates
         r.num_title = Text(t, "txt_num_title", 16, 140, -110, -14, 6, TextAlignment.Left);
         r.num = Text(t, "txt_num", 18, 260, 110, -14, 6, TextAlignment.Left);
         return root.SceneObject;
+    }
+
+    // ---- the running premium pack ----
+
+    private static SceneObject BuildPremiumInfo()
+    {
+        const int width = 720, height = 520;
+        var (root, t, win, caption) = Frame("panel_premium_info", PremiumInfoDepth, width, height);
+        UILocalize.Bind(caption, "PREMIUM_PACK_INFOWINDOW_TITLE");
+        var w = root.AddComponent<PurchasedPremiumPackInfoWindow>();
+        w.winBase = win;
+        w.txtPackName = Text(t, "txt_pack_name", 26, width - 80, 0, 170, 3);
+        w.txtPackLimit = Text(t, "txt_pack_limit", 20, width - 80, 0, 132, 3);
+        var plate = UIBuild.Sprite(t, "info_plate", DialogArt.AtlasName, DialogArt.Panel, width - 80, 200, 2, 0, 10, SpriteType.Sliced);
+        plate.Color = new Color(0.86f, 0.89f, 0.95f);
+        w.txtMindBoost = Text(t, "txt_mind_boost", 20, width - 120, 0, 85, 3, TextAlignment.Left);
+        w.txtSkillBoost = Text(t, "txt_skill_boost", 20, width - 120, 0, 45, 3, TextAlignment.Left);
+        w.txtPremiumMission = Text(t, "txt_premium_mission", 20, width - 120, 0, 5, 3, TextAlignment.Left);
+        w.txtPurchaseDate = Text(t, "txt_purchase_date", 20, width - 120, 0, -35, 3, TextAlignment.Left);
+        Keyed(t, "txt_sschip_caption", "PREMIUM_PACK_INFOWINDOW_SSCHIP", 18, 200, -200, -70, 3, TextAlignment.Left);
+        w.txtSSChipNum = Text(t, "txt_sschip_num", 20, 80, -60, -70, 3, TextAlignment.Right);
+        Keyed(t, "txt_diziza_caption", "PREMIUM_PACK_INFOWINDOW_DIZIZA", 18, 200, 80, -70, 3, TextAlignment.Left);
+        w.txtMatDizizaNum = Text(t, "txt_diziza_num", 20, 80, 220, -70, 3, TextAlignment.Right);
+        w.btnPackInfo = Button(t, "btn_pack_info", "PREMIUM_PACK_INFOWINDOW_PACK_INFO", 200, -225, -height / 2f + 60, ButtonColor.Blue, out _);
+        w.btnMission = Button(t, "btn_mission", "PREMIUM_PACK_INFOWINDOW_MISSION", 200, 0, -height / 2f + 60, ButtonColor.Green, out _);
+        w.btnSSChip = Button(t, "btn_sschip", "PREMIUM_PACK_INFOWINDOW_SSCHIP_TRADER", 200, 225, -height / 2f + 60, ButtonColor.Green, out _);
+        return root;
     }
 }
