@@ -136,6 +136,11 @@ public class HomeControllerTests : HomeTest
         Assert.NotNull(DrawList.Current.FindText(Localization.Get("ITEM_CONV_REWARD_ADD_TITLE")));
     }
 
+    private static UIButton? ShopPageClose() => Screens.Shop.PurchaseCpMain.ExistPurchaseScene
+        ? World.Current.Roots.SelectMany(r => r.GetComponentsInChildren<UIButton>()).FirstOrDefault(b => b.SceneObject.Name == "btn_close"
+            && b.SceneObject.ActiveInHierarchy && b.Transform.Parent?.SceneObject.Name == "anc_center")
+        : null;
+
     [Theory]
     // OK offers the pack again (action 2020; the shop ends without a purchase, so the chain goes on), the close button skips it
     [InlineData(true)]
@@ -154,6 +159,13 @@ public class HomeControllerTests : HomeTest
         var button = win.Transform.Find(ok ? "anc_center/btn_ok" : "anc_center/btn_close")!.SceneObject;
         var p = UIManager.UICamera!.Camera.WorldToScreenPoint(button.Transform.Position);
         Input.Tap(new System.Numerics.Vector2(p.X, p.Y));
+        if (ok)
+        {
+            // the packs on sale: the shop's pack list, closed without buying
+            StepUntil(() => ShopPageClose() is not null, "the pack list");
+            Frames(20);
+            ShopPageClose()!.OnClickList.Invoke(ShopPageClose()!);
+        }
         StepUntil(() => Ctrl.ChainSteps.Contains(13), "the end of the chain");
         Assert.Equal(ok, ToolLog.action_list.Skip(before).Contains(2020));
         Assert.False(UIManager.GetUIObject("panel_premium_pack_end").IsAlive());
