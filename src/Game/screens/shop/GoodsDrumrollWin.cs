@@ -31,7 +31,7 @@ public sealed class GoodsDrumrollWin : Component
     public Transform? rollParent;
     public FlexibleCenterOnChild? centerChild;
     public UILabel? cpHint;
-    /// <summary>The step buttons beside the roll.</summary>
+    /// <summary>The step buttons beside the roll: one piece more, one less.</summary>
     public UIEventListener? stepUp;
     public UIEventListener? stepDown;
 
@@ -119,8 +119,8 @@ public sealed class GoodsDrumrollWin : Component
         if (isChangeChip && okLabel.IsAlive()) UILocalize.Bind(okLabel!, "SHOP_SELECT_CHANGE_CHIP_NUM_BUTTON_OK");
         if (okBtn.IsAlive()) okBtn!.Click = _ => OnOk();
         if (closeBtn.IsAlive()) closeBtn!.Click = _ => OnClose();
-        if (stepUp.IsAlive()) stepUp!.Click = _ => OnStep(-1);
-        if (stepDown.IsAlive()) stepDown!.Click = _ => OnStep(1);
+        if (stepUp.IsAlive()) stepUp!.Click = _ => OnStep(1);
+        if (stepDown.IsAlive()) stepDown!.Click = _ => OnStep(-1);
         if (winBase.IsAlive()) winBase!.CloseButtonDelegate = _ => ToolLog.SetLogAction(ActionClose);
         if (cpHint.IsAlive()) cpHint!.Text = textHint ?? CpConsumeCommon.GetCpConsumeHintShop(isBuyCp);
     }

@@ -118,8 +118,9 @@ public static class ShopWindowTemplates
             UIBuild.Label(face.Transform, "label", text, 28, 56, 40, 7).Color = Color.White;
             return UIEventListener.Get(face.SceneObject);
         }
-        w.stepUp = Step("btn_num_up", "▲", rollY + 34);
-        w.stepDown = Step("btn_num_down", "▼", rollY - 34);
+        // "+" one piece more, "−" one less
+        w.stepUp = Step("btn_num_up", "+", rollY + 34);
+        w.stepDown = Step("btn_num_down", "−", rollY - 34);
 
         w.cpHint = Text(t, "txt_cp_hint", 18, width - 60, 0, -105, 3);
         w.closeBtn = Button(t, "btn_cancel", "SHOP_SELECT_NUM_CANCEL", 200, -120, -height / 2f + 50, ButtonColor.Red, out _);
