@@ -22,7 +22,7 @@ public class TraderWindowTests : WindowTest
         frames 30
         shot chip.png
         tap-text Stamina potion
-        wait Each costs 50 Ring.
+        wait × 2
         frames 30
         tap btn_num_up
         frames 20

@@ -3,7 +3,7 @@ using System.Text.Json.Nodes;
 namespace Lumora.TestServer;
 
 // The home screen's calls over the player: the home answer (party 1, the stamina, the currency, the server clock),
-// the content-release list, the capacity purchase (shop item 1000), the sortie menu and the main menu's information.
+// the content-release list, the sortie menu and the main menu's information (the goods shop is SampleGame.Goods.cs).
 public sealed partial class SampleGame
 {
     public const int CapacityItemId = 1000, CapacityPrice = 50, CapacityStep = 5;
@@ -47,27 +47,6 @@ public sealed partial class SampleGame
         {
             ContentReleases.Remove(Int(r, "id"));
             return ScriptedAnswer.Ok();
-        });
-        // the goods shop holds the capacity step alone
-        on("game/ShopSelect.do", _ => ScriptedAnswer.Json(new JsonObject
-        {
-            ["res"] = 0, ["cs_cnt"] = 0, ["cp"] = CpBuy + CpFree, ["cp_buy"] = CpBuy,
-            ["list"] = new JsonArray(new JsonObject
-            {
-                ["name"] = "Unit capacity +" + CapacityStep, ["msg"] = "", ["label"] = 0, ["id"] = CapacityItemId, ["type"] = 0, ["val"] = CapacityStep,
-                ["num"] = 1, ["priority"] = 1, ["price"] = CapacityPrice, ["bought"] = 0, ["limit"] = 0, ["start"] = "", ["end"] = "",
-                ["img"] = "", ["is_buy"] = 1,
-            }),
-        }));
-        on("game/ShopPurchase.do", r =>
-        {
-            if (Int(r, "shopitem_id") != CapacityItemId || Int(r, "cnt") != 1) return ScriptedAnswer.Head(res: ResMalformed, msg: "unknown item");
-            if (CpBuy + CpFree < CapacityPrice) return ScriptedAnswer.Head(res: CurrencyShortCode ?? ResMalformed, msg: "not enough currency");
-            var fromFree = Math.Min(CpFree, CapacityPrice);
-            CpFree -= fromFree;
-            CpBuy -= CapacityPrice - fromFree;
-            CardMax += CapacityStep;
-            return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["cp_buy"] = CpBuy, ["cp_free"] = CpFree });
         });
     }
 

@@ -133,7 +133,8 @@ public sealed partial class SampleGame
         });
     }
 
-    private bool OfferOnSaleById(long offerId) => StoreOffers.FirstOrDefault(o => o.OfferId == offerId) is { } o && OfferOnSale(o);
+    private bool OfferOnSaleById(long offerId) =>
+        StoreOffers.FirstOrDefault(o => o.OfferId == offerId) is { } o ? OfferOnSale(o) : PackOnSale(offerId);
 
     private ScriptedAnswer ConfirmUnderAge(RecordedRequest r)
     {
@@ -193,6 +194,7 @@ public sealed partial class SampleGame
             foreach (var prize in product.Prizes)
                 if ((int?)prize?["p_type"] == PrizeCurrency) AddPresent(product.Name + " bonus", PrizeCurrency, 0, (int?)prize!["p_num"] ?? 0);
             if (start.OfferId != 0) l.OffersBought[start.OfferId] = l.OffersBought.GetValueOrDefault(start.OfferId) + 1;
+            PackBought(start.OfferId);
             l.CreditedTokens.Add(token);
             start.Credited = true;
         }

@@ -138,6 +138,8 @@ public sealed partial class SampleGame
         game.InstallStories(On);
         game.InstallAccount(server, On);
         game.InstallHome(On);
+        game.InstallGoods(On);
+        game.InstallPremiumPacks(On);
         game.InstallTraders(On, Path.Combine(contentRoot, "masterdata"));
         game.InstallBelongings(On);
         game.InstallPresents(On);
@@ -224,13 +226,13 @@ public sealed partial class SampleGame
         var next = _ranks.FirstOrDefault(r => r.Rank == Rank + 1).Exp;
         var status = new JsonObject { ["name"] = Name, ["rank"] = Rank, ["exp"] = Exp, ["exp_next"] = next };
         foreach (var (key, value) in s) status[key] = value?.DeepClone();
-        status["cost_max"] = 100;
+        status["cost_max"] = 100 + AddCost;
         status["cp_buy"] = CpBuy;
         status["cp_free"] = CpFree;
         status["c_frag"] = 0;
         status["card_max"] = CardMax;
-        status["parts_max"] = 200;
-        status["vparts_max"] = 200;
+        status["parts_max"] = PartsMax;
+        status["vparts_max"] = VPartsMax;
         // money travels as item 10 of the player's list
         var items = new JsonArray(Items.Where(i => i.Key != GoldItemId).OrderBy(i => i.Key)
             .Select(i => (JsonNode)new JsonObject { ["id"] = i.Key, ["num"] = i.Value, ["term_fg"] = 0 }).ToArray());

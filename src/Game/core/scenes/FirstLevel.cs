@@ -87,6 +87,8 @@ public static class FirstLevel
         Screens.Title.MaintenanceMain.RegisterTemplate();
         Screens.Shop.InAppPurchaseInitMain.RegisterTemplate();
         Screens.Shop.PurchaseCpMain.RegisterTemplate();
+        Screens.Shop.GoodsListMain.RegisterTemplate();
+        Screens.Shop.PurchasePremiumPackMain.RegisterTemplate();
         Screens.Story.Replay.ScenarioMain.RegisterTemplate();
         Screens.Story.BgmSelectionLocalMain.RegisterTemplate();
         Screens.Story.UserDataLocalMain.RegisterTemplate();

@@ -2,6 +2,7 @@ using System.Globalization;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
+using Lumora.Net;
 using Lumora.UI;
 using Lumora.UI.Dialogs;
 using Lumora.Widgets;
@@ -309,6 +310,12 @@ public static class PurchaseCpPages
         foreach (var child in rows.Transform.Children.ToArray()) EngineObject.Destroy(child.SceneObject);
         var offers = shop.limitedProductList ?? [];
         const float cell = 300f;
+        if (shop.IsPremiumPack)
+        {
+            FillPacks(shop, page, rows.Transform, offers, cell);
+            Utility.SetLayerRecursively(rows, page.Layer);
+            return;
+        }
         for (var i = 0; i < offers.Length; i++)
         {
             var o = offers[i];
@@ -338,6 +345,129 @@ public static class PurchaseCpPages
         }
         Utility.SetLayerRecursively(rows, page.Layer);
         if (shop.m_waitDirectAssets) page.SetActive(false);
+    }
+
+    // ---- premium packs ----
+
+    private static void FillPacks(PurchaseCpMain shop, SceneObject page, Transform rows, Api.SSvCpProductDataOffer[] offers, float cell)
+    {
+        for (var i = 0; i < offers.Length; i++)
+        {
+            var o = offers[i];
+            var row = BuildPackRow(rows, "pack_" + i, -(cell * (offers.Length - 1)) / 2f + cell * i);
+            var bonus = shop.premiumBonusList?.FirstOrDefault(b => b is not null && b.offer_id == o.offer_id);
+            // a free pack is the one with a name
+            var free = !string.IsNullOrEmpty(o.name);
+            row.Price = free ? Localization.Get("FREE_PACK_LABEL") : shop.productList_.FirstOrDefault(p => p.productID == o.product_id)?.price ?? "";
+            if (row.txtName.IsAlive()) row.txtName!.Text = free ? o.name! : OfferTitle(o);
+            if (!string.IsNullOrEmpty(o.image) && row.texButton.IsAlive() && Assets.TextureLoader.Exists(
+                    Assets.TextureUtil.GetPath(Assets.TextureUtil.Path.LIMITED_PURCHASE), Assets.TextureUtil.GetFilename(Assets.TextureUtil.Path.LIMITED_PURCHASE, o.image!, "")))
+            {
+                row.texButton!.SceneObject.SetActive(true);
+                Assets.TextureLoader.SetBasename(row.texButton, Assets.TextureUtil.Path.LIMITED_PURCHASE, o.image!, null, true);
+            }
+            row.LimitBonusPurchase = bonus?.time ?? 0;
+            if (row.IsDispPurchaseBonus) row.SetDispPurchaseBonus(bonus!.prize);
+            row.SetEndTime(o.time);
+            row.ButtonDetail?.OnClickList.Add(() =>
+            {
+                ToolLog.SetLogAction(40012);
+                SetDialogEnable(page, false);
+                WebViewWin.Open(Localization.Get("PREMIUM_PACK_PURCHASE_DETAIL_TITLE"), NetworkContext.premiumPackWebURL, null,
+                    () => SetDialogEnable(page, true));
+            });
+            var index = i;
+            row.Button?.OnClickList.Add(() =>
+            {
+                SeManager.PlaySE(SECommonDef.BUTTON_TAP);
+                ToolLog.SetLogAction(40009);
+                if (free) ExecFreePack(shop, page, o);
+                else if (shop.PurchaseProduct(index)) HidePage(page);
+            });
+        }
+    }
+
+    /// <summary>The claim of a free pack after a question; a claimed pack ends the shop at once, a failed claim lists again.</summary>
+    public static void ExecFreePack(PurchaseCpMain shop, SceneObject page, Api.SSvCpProductDataOffer offer) =>
+        CommonDialog.ShowYesNoDialog(Localization.Get("FREE_PACK_CONFIRM_TITLE"), offer.name ?? "", Localization.Get("FREE_PACK_CONFIRM_NO"),
+            Localization.Get("FREE_PACK_CONFIRM_YES"), null, () =>
+            {
+                CommonDialog.ClosePeekDialog(true);
+                HidePage(page);
+                SetDialogEnable(page, false);
+                new PremiumPackConnector().RequestFreePack(offer.offer_id, ok =>
+                {
+                    if (!ok)
+                    {
+                        EndFreePack(shop, false);
+                        return;
+                    }
+                    CommonDialog.ShowOKDialog(Localization.Get("FREE_PACK_SUCCESS_TITLE"), Localization.Get("FREE_PACK_SUCCESS_MESSAGE"),
+                        Localization.Get("FREE_PACK_SUCCESS_OK"), null, () => EndFreePack(shop, true));
+                }, null);
+            });
+
+    public static void EndFreePack(PurchaseCpMain shop, bool state)
+    {
+        if (!shop.IsAlive()) return;
+        if (!state)
+        {
+            shop.OnPurchaseFailuer(null, 50201, new Exception());
+            return;
+        }
+        shop.m_btn_state = PurchaseCpMain.BTN_STATE.PURCHASE_RESULT_SUCCESS_END;
+        shop.OnSuccessPurchaseOffer?.Invoke(shop.requestOfferID);
+        shop.ExitScene();
+    }
+
+    private static PremiumPackButton BuildPackRow(Transform parent, string name, float x)
+    {
+        var face = UIBuild.Sprite(parent, name, DialogArt.AtlasName, DialogArt.Button, 270, 300, 2, x, 0, SpriteType.Sliced);
+        face.Color = new Color(0.86f, 0.9f, 0.97f);
+        var row = face.SceneObject.AddComponent<PremiumPackButton>();
+        var t = face.Transform;
+        row.texButton = UIBuild.Texture(t, "tex_premium_pack_img", "", 240, 100, 3, 0, 80);
+        row.texButton.SceneObject.SetActive(false);
+        row.txtName = UIBuild.Label(t, "txt_name", "", 22, 240, 30, 4, 0, 12);
+        row.txtName.Color = TextColor;
+        row.button = DialogArt.MakeButton(t, "btn_buy", "", 200, 50, 3, 0, -105, ButtonColor.Green);
+        row.txtPurchasePrice = row.button.Transform.Find("Label")?.SceneObject.GetComponent<UILabel>()
+            ?? UIBuild.Label(row.button.Transform, "Label", "", 22, 180, 40, 4);
+        row.txtPurchasePrice.Color = Color.White;
+        var sw = row.button.SceneObject.AddComponent<WidgetSwitch>();
+        sw.Widgets.Add(new WidgetSwitch.ColoredWidget { widget = row.button.SceneObject.GetComponent<UISprite>() });
+        sw.Collider = row.button.SceneObject.GetComponent<BoxCollider>();
+        row.buttonSwitch = sw;
+        row.buttonDetail = DialogArt.MakeButton(t, "btn_detail", "?", 44, 44, 4, 105, 125, ButtonColor.Blue);
+
+        // the purchase bonus: a countdown and one of three prize forms
+        var bonus = UIBuild.Node(t, "root_purchase_bonus", 0, -40);
+        row.rootPurchaseBonus = bonus;
+        var left = UIBuild.Label(bonus.Transform, "txt_limit_bonus", "", 16, 240, 24, 4, 0, -22);
+        left.Color = DialogArt.SubTitleColor;
+        row.limitBonusPurchase = left.SceneObject.AddComponent<LimitTimeCounter>();
+        row.limitBonusPurchase.m_txt_time_remain = left;
+        // each count follows its prize's caption
+        UILabel Count(Transform p, string n, string key, float cx)
+        {
+            var caption = UILocalize.Bind(UIBuild.Label(p, n + "_caption", "", 16, 90, 24, 4, cx - 22, 2), key);
+            caption.Color = DialogArt.CloseColor;
+            caption.Alignment = TextAlignment.Right;
+            var l = UIBuild.Label(p, n, "", 18, 40, 24, 4, cx + 45, 2);
+            l.Color = DialogArt.CloseColor;
+            l.Alignment = TextAlignment.Left;
+            return l;
+        }
+        SceneObject Group(string n) => UIBuild.Node(bonus.Transform, n);
+        var onlyChip = Group("bonus_chip");
+        row.txtBonusNum = Count(onlyChip.Transform, "txt_bonus_num", "PREMIUM_PACK_BONUS_SSCHIP", 0);
+        var onlyDiziza = Group("bonus_diziza");
+        row.txtBonusNumDiziza = Count(onlyDiziza.Transform, "txt_bonus_num_diziza", "PREMIUM_PACK_BONUS_DIZIZA", 0);
+        var both = Group("bonus_same");
+        row.txtBonusNumSame = Count(both.Transform, "txt_bonus_num_same", "PREMIUM_PACK_BONUS_SSCHIP", -65);
+        row.txtBonusNumSameDiziza = Count(both.Transform, "txt_bonus_num_same_diziza", "PREMIUM_PACK_BONUS_DIZIZA", 65);
+        row.parentBonusSprList.AddRange([onlyChip, onlyDiziza, both]);
+        return row;
     }
 
     private static string OfferTitle(Api.SSvCpProductDataOffer o) =>

@@ -11,6 +11,7 @@ public static class TutorialOpenMain
     public enum OpenType
     {
         DailyMission = 3,
+        Shop = 5,
         Gash = 4,
         UnitTop = 9,
         Friend = 6,

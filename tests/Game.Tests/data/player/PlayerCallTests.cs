@@ -269,13 +269,15 @@ public class PlayerCallTests : ConnectServerTest
         u.CpAccounting = 10;
         var outcome = new List<bool>();
 
+        OfferInShopList(1006, price: 11, num: 5);
         u.ExtensionVPartsLimit(outcome.Add);
-        Assert.Equal(ShopitemDef.ARENA_PARTS_CAPACITY_UP, LimitExtensionWin.Pending!.ShowDataID);
-        LimitExtensionWin.Pending.BuyAction!(new SSvShopList { id = 1006, price = 11, num = 5 });
+        var window = StepUntilWindow();
+        Assert.Equal(ShopitemDef.ARENA_PARTS_CAPACITY_UP, window.ShopData!.id);
+        window.OnOk();
         StepSeconds(0.5f);
 
         Assert.Equal([false], outcome);
-        Assert.Empty(Server.Requests);
+        Assert.Empty(Server.RequestsTo(GameShopPurchaseRequest.Path));
         Assert.Equal(Widgets.Localization.Get("SHOP_BUY_NG"), OkDialog()!.MessageText);
         Assert.Equal((10, 0), (u.CpAccounting, u.VPartsMax));
     }
@@ -289,8 +291,9 @@ public class PlayerCallTests : ConnectServerTest
         Server.Enqueue(GameShopPurchaseRequest.Path, ScriptedAnswer.Head(more: new JsonObject { ["cp_buy"] = "9", ["cp_free"] = "1" }));
         var outcome = new List<bool>();
 
+        OfferInShopList(1001, price: 10, num: 5);
         u.ExtensionPartsLimit(outcome.Add);
-        LimitExtensionWin.Pending!.BuyAction!(new SSvShopList { id = 1001, price = 10, num = 5 });
+        StepUntilWindow().OnOk();
         StepUntil(() => outcome.Count == 1, "the purchase");
 
         Assert.Equal([true], outcome);
@@ -298,7 +301,8 @@ public class PlayerCallTests : ConnectServerTest
         Assert.Equal((9, 1, 105), (u.CpAccounting, u.CPFree, u.PartsMax));
         Assert.NotNull(OkDialog());
         StepUntilIdle();
-        Assert.Empty(Server.RequestsTo(GameShopSelectRequest.Path));
+        // only the window's own fetch of the list: the answer carried the balance
+        Assert.Single(Server.RequestsTo(GameShopSelectRequest.Path));
     }
 
     [Theory]
@@ -315,16 +319,31 @@ public class PlayerCallTests : ConnectServerTest
         u.CpAccounting = 20;
         u.CPFree = 4;
         Server.Enqueue(GameShopPurchaseRequest.Path, ScriptedAnswer.Json(purchase));
+        OfferInShopList(1001, price: 10, num: 5);
         Server.Enqueue(GameShopSelectRequest.Path, ScriptedAnswer.Json(refresh));
         var outcome = new List<bool>();
 
         u.ExtensionPartsLimit(outcome.Add);
-        LimitExtensionWin.Pending!.BuyAction!(new SSvShopList { id = 1001, price = 10, num = 5 });
+        StepUntilWindow().OnOk();
         StepUntil(() => outcome.Count == 1, "the purchase");
-        StepUntil(() => Server.RequestsTo(GameShopSelectRequest.Path).Count == 1, "the balance refresh");
+        StepUntil(() => Server.RequestsTo(GameShopSelectRequest.Path).Count == 2, "the balance refresh");
         StepUntilIdle();
 
         Assert.Equal([true], outcome);
         Assert.Equal((paid, free), (u.CpAccounting, u.CPFree));
+    }
+
+    // the capacity window fetches the shop list for the item it was opened for
+    private void OfferInShopList(int id, int price, int num) =>
+        Server.Enqueue(GameShopSelectRequest.Path, ScriptedAnswer.Json(new JsonObject
+        {
+            ["res"] = 0, ["cp"] = 0, ["cp_buy"] = 0, ["cs_cnt"] = 0,
+            ["list"] = new JsonArray(new JsonObject { ["id"] = id, ["type"] = id == 1001 ? 3 : 16, ["price"] = price, ["num"] = num, ["name"] = "capacity" }),
+        }));
+
+    private LimitExtensionWin StepUntilWindow()
+    {
+        StepUntil(() => LimitExtensionWin.Current is not null, "the capacity window");
+        return LimitExtensionWin.Current!;
     }
 }

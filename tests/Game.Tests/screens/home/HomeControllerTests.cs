@@ -136,6 +136,11 @@ public class HomeControllerTests : HomeTest
         Assert.NotNull(DrawList.Current.FindText(Localization.Get("ITEM_CONV_REWARD_ADD_TITLE")));
     }
 
+    private static UIButton? ShopPageClose() => Screens.Shop.PurchaseCpMain.ExistPurchaseScene
+        ? World.Current.Roots.SelectMany(r => r.GetComponentsInChildren<UIButton>()).FirstOrDefault(b => b.SceneObject.Name == "btn_close"
+            && b.SceneObject.ActiveInHierarchy && b.Transform.Parent?.SceneObject.Name == "anc_center")
+        : null;
+
     [Theory]
     // OK offers the pack again (action 2020; the shop ends without a purchase, so the chain goes on), the close button skips it
     [InlineData(true)]
@@ -154,6 +159,13 @@ public class HomeControllerTests : HomeTest
         var button = win.Transform.Find(ok ? "anc_center/btn_ok" : "anc_center/btn_close")!.SceneObject;
         var p = UIManager.UICamera!.Camera.WorldToScreenPoint(button.Transform.Position);
         Input.Tap(new System.Numerics.Vector2(p.X, p.Y));
+        if (ok)
+        {
+            // the packs on sale: the shop's pack list, closed without buying
+            StepUntil(() => ShopPageClose() is not null, "the pack list");
+            Frames(20);
+            ShopPageClose()!.OnClickList.Invoke(ShopPageClose()!);
+        }
         StepUntil(() => Ctrl.ChainSteps.Contains(13), "the end of the chain");
         Assert.Equal(ok, ToolLog.action_list.Skip(before).Contains(2020));
         Assert.False(UIManager.GetUIObject("panel_premium_pack_end").IsAlive());
@@ -199,8 +211,8 @@ public class HomeControllerTests : HomeTest
         Ctrl.CheckCardExtensionStart(null);
         // the warning's right button extends (left combines, centre sells)
         PressTop(d => d.OnRight(null));
-        var opening = Assert.IsType<LimitExtensionWin.Opening>(LimitExtensionWin.Pending);
-        opening.BuyAction!(new SSvShopList { price = TestServer.SampleGame.CapacityPrice, num = TestServer.SampleGame.CapacityStep });
+        StepUntil(() => LimitExtensionWin.Current is not null, "the extension window");
+        LimitExtensionWin.Current!.OnOk();
         StepUntil(() => Server!.RequestsTo("game/ShopPurchase.do").Count == 1 && TopDialog() is not null, "the result");
         Assert.Equal((200 + TestServer.SampleGame.CapacityStep, 0), (u.CardMax, u.Cp));
         Assert.Equal("0", View.CP);
@@ -209,7 +221,9 @@ public class HomeControllerTests : HomeTest
         StepUntil(() => DrawList.Current.FindText(Localization.Get(Quest.MissionCapacityWarning.TitleKey)) is not null, "the warning again");
 
         // too little currency now: the shop is offered and nothing is sent
-        opening.BuyAction!(new SSvShopList { price = TestServer.SampleGame.CapacityPrice, num = 5 });
+        PressTop(d => d.OnRight(null));
+        StepUntil(() => LimitExtensionWin.Current is not null, "the extension window again");
+        LimitExtensionWin.Current!.OnOk();
         Frames(5);
         Assert.Single(Server!.RequestsTo("game/ShopPurchase.do"));
         Assert.NotNull(DrawList.Current.FindText(Localization.Get("QUEST_SELECT_LACK_CP_BUY_REC_BUTTON_OK")));

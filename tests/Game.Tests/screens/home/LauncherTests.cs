@@ -495,8 +495,13 @@ public class LauncherTests : OfflineBootTest
     {
         BootInto("goods_list");
         Open("\"p_icon\":1");
+        // a pack runs: its window, closed, ends the scene without a purchase
+        Server!.Enqueue(Api.GameOfferPremiumListRequest.Path, ScriptedAnswer.Json("{\"res\":0,\"pack_type\":\"Premium pack\",\"p_time\":" + (Now + 600) + "}"));
         Tap(L.m_btnPremium);
         Assert.Equal(2020, ToolLog.action_list[0]);
+        StepUntil(() => Screens.Shop.PurchasedPremiumPackInfoWindow.Current is { winBase.IsOpening: false }, "the pack window");
+        Screens.Shop.PurchasedPremiumPackInfoWindow.Current!.CloseWindow();
+        StepUntil(() => !SceneManager.IsExistScene(Screens.Shop.PurchasePremiumPackMain.SceneName), "the end of the pack scene");
         // no purchase: no way back to the home screen
         Assert.Equal("none", SceneRequest.Describe());
 

@@ -35,7 +35,7 @@ public class UserInfoWinTests : SceneFlowTest
 
         var order = win.cpOrderBtn!.SceneObject;
         UIEventListener.Get(order).Click!(order);
-        Assert.True(CpOrderWin.IsRequested);
+        Assert.True(CpOrderWin.isConnecting);
     }
 
     [Fact]

@@ -140,17 +140,10 @@ public class SortieCheckTests : SceneFlowTest
     }
 
     [Fact]
-    public void Closing_the_extension_window_without_buying_warns_again_and_two_checkers_do_not_share_their_checks()
+    public void Two_checkers_do_not_share_their_checks()
     {
         UserInfo.Inst.UnitCardNum = 11;
         Run();
-        Top()!.OnRight(null);
-        Step(5);
-        var opening = LimitExtensionWin.Pending!;
-        Assert.Equal((MissionSortieCheck.CardExtensionItem, 1), (opening.ShowDataID, opening.Num));
-        opening.CloseAction!();
-        Step(5);
-        Assert.Equal("11/10", Assert.IsType<MissionCapacityWarning>(Top()).cardNum!.Text);
         Top()!.Close(false);
         Step(5);
 
@@ -164,6 +157,23 @@ public class SortieCheckTests : SceneFlowTest
 [Collection("Statics")]
 public class SortieCapacityPurchaseTests : SampleQuestMapTest
 {
+    [Fact]
+    public void Closing_the_extension_window_without_buying_warns_again()
+    {
+        var u = UserInfo.Inst;
+        (u.UnitCardNum, u.CardMax, u.PartsNum, u.PartsMax) = (11, 10, 0, 10);
+        MissionSortieCheck.Inst.SetCheckCardLimit().CheckStart(() => { });
+        StepSeconds(0.5f);
+        UIManager.GetPeekDialog()!.OnRight(null);
+        StepUntil(() => LimitExtensionWin.Current is not null, "the extension window");
+        // before and after from the fetched record, one piece
+        Assert.Equal(("10", "15"), (LimitExtensionWin.Current!.beforeLimit!.Text, LimitExtensionWin.Current.afterLimit!.Text));
+        LimitExtensionWin.Current.CancelBtnAction();
+        StepUntil(() => LimitExtensionWin.Current is null, "the window closing");
+        Assert.Equal("11/10", Assert.IsType<MissionCapacityWarning>(UIManager.GetPeekDialog()).cardNum!.Text);
+        Assert.Empty(Server.RequestsTo("game/ShopPurchase.do"));
+    }
+
     [Theory]
     [InlineData(100, true)]
     [InlineData(10, false)]
@@ -177,8 +187,9 @@ public class SortieCapacityPurchaseTests : SampleQuestMapTest
         MissionSortieCheck.Inst.SetCheckCardLimit().SetCheckPartsLimit().CheckStart(() => went++);
         StepSeconds(0.5f);
         UIManager.GetPeekDialog()!.OnRight(null);
-        StepSeconds(0.5f);
-        LimitExtensionWin.Pending!.BuyAction!(new SSvShopList { id = 1000, price = 50, num = 5 });
+        StepUntil(() => LimitExtensionWin.Current is not null, "the extension window");
+        Assert.Equal(MissionSortieCheck.CardExtensionItem, LimitExtensionWin.Current!.ShopData!.id);
+        LimitExtensionWin.Current.OnOk();
         if (!buys)
         {
             StepSeconds(0.5f);

@@ -205,7 +205,7 @@ public sealed class ContinueSelectWin : Component
 
     private static void OnHistory()
     {
-        if (!CpOrderWin.IsRequested) CpOrderWin.Open();
+        if (!CpOrderWin.isConnecting) CpOrderWin.Open();
     }
 
     private static void Listen(SceneObject? go, Action action)

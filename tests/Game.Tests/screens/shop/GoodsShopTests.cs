@@ -1,0 +1,290 @@
+using Lumora.Api;
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.Net;
+using Lumora.Screens.Title.Tests;
+using Lumora.TestServer;
+using Lumora.UI;
+using Lumora.Widgets;
+
+namespace Lumora.Screens.Shop.Tests;
+
+/// <summary>The goods shop against the loopback sample game: the list, the picker, the capacity window and the purchases.</summary>
+[Collection("Statics")]
+public class GoodsShopTests : OfflineBootTest
+{
+    private SampleGame _game = null!;
+
+    public override async Task InitializeAsync() => _game = SampleGame.Install(await StartServerAsync());
+
+    private GoodsListController Enter(params KeyValuePair<string, object?>[] args)
+    {
+        Boot();
+        NetworkContext.baseURL = Server!.GameUrl;
+        TimeManager.ServerTime = _game.ServerTime;
+        var u = UserInfo.Inst;
+        (u.CardMax, u.PartsMax, u.VPartsMax) = (_game.CardMax, _game.PartsMax, _game.VPartsMax);
+        SceneManager.ChangeScene("unit_menu", fade_time: 0.1f);
+        StepUntilScene("unit_menu");
+        SceneManager.ReturnToScene(SceneManager.SceneList.Goods, SceneManager.Type.Object, true, 0.1f, true, true, false, true, args);
+        StepUntilScene("goods_list");
+        StepUntil(() => GoodsListController.Instance is not null, "the goods list");
+        Frames(20);
+        return GoodsListController.Instance!;
+    }
+
+    private static List<GoodsListContainerView> Rows() =>
+        GoodsListMain.Instance!.view!.panel!.SceneObject.GetComponentsInChildren<GoodsListContainerView>()
+            .Where(r => r.SceneObject.ActiveInHierarchy && r.shopData is not null).OrderBy(r => r.shopData!.priority).ToList();
+
+    private static GoodsListContainerView Row(int id) => Rows().Single(r => r.shopData!.id == id);
+
+    private void Tap(int id)
+    {
+        var row = Row(id);
+        row.onClickBtn!.Click!(row.SceneObject);
+        Frames(20);
+    }
+
+    private GoodsDrumrollWin Picker()
+    {
+        StepUntil(() => GoodsDrumrollWin.Current is { } w && !w.winBase!.IsOpening, "the count picker");
+        return GoodsDrumrollWin.Current!;
+    }
+
+    private void Pick(int count)
+    {
+        var picker = Picker();
+        for (var i = 1; i < count; i++)
+        {
+            picker.Step(1);
+            Frames(15);
+        }
+        Assert.Equal(count, picker.CenteredCount);
+        picker.OnOk();
+        Frames(20);
+    }
+
+    private static string FormOf(RecordedRequest call) =>
+        string.Join("&", call.Form.Where(f => f.Key != "_tm_").Select(f => f.Key + "=" + f.Value));
+
+    [Fact]
+    public void The_list_shows_the_goods_in_priority_order_with_counts_labels_ends_and_both_currency_parts()
+    {
+        (_game.CpBuy, _game.CpFree) = (300, 40);
+        _game.Player.GoodsBought[1020] = 3;
+        Enter();
+        var view = GoodsListMain.Instance!.view!;
+        Assert.Equal(("300", "40"), (view.cp!.Text, view.freeCp!.Text));
+        Assert.Equal(_game.GoodsCatalogue.OrderBy(g => g.Priority).Select(g => g.Id), Rows().Select(r => r.shopData!.id));
+
+        var potion = Row(1002);
+        Assert.True(potion.remainingNumObj!.ActiveSelf);
+        Assert.Equal("5", potion.remainingNum!.Text);
+        Assert.Equal(Localization.Get("SHOP_LABEL_1"), potion.statusText!.Text);
+        Assert.Equal(string.Format(Localization.Get("SHOP_BUY_END_TIME"), "2027/01/31 23:59"), potion.remainingTime!.Text);
+        Assert.False(potion.buyIconHint!.ActiveSelf);
+        // unlimited goods show no count; the paid-only pack its mark; a sold-out one a red zero
+        Assert.False(Row(1003).remainingNumObj!.ActiveSelf);
+        Assert.False(Row(1003).status!.SceneObject.ActiveSelf);
+        Assert.True(Row(1004).buyIconHint!.ActiveSelf);
+        Assert.Equal(("[ff0000]0[-]", "shop_remnant_red"), (Row(1020).remainingNum!.Text, Row(1020).remainingSpr!.SpriteName));
+        Assert.NotNull(DrawList.Current.FindText("Unit capacity +5"));
+        Assert.False(view.campaignNotificationInfo!.obj!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Plain_goods_offer_what_is_left_of_their_limit_and_a_bought_count_is_kept_on_the_row()
+    {
+        (_game.CpBuy, _game.CpFree) = (0, 100);
+        _game.Player.GoodsBought[1002] = 3;
+        Enter();
+        Tap(1002);
+        Assert.Equal(2, Picker().MaxNum);
+        Assert.Equal(["10", "20"], Picker().Rows.Select(r => r.num!.Text));
+        Pick(2);
+        StepUntil(() => TopDialog() is { } d && d.MessageText.Contains("Stamina potion"), "the result");
+        Assert.Equal("shopitem_id=1002&cnt=2", FormOf(Server!.RequestsTo("game/ShopPurchase.do").Single()));
+        Assert.Equal(string.Format(Localization.Get("SHOP_SELECT_BUY_NUM_RESULT"), "Stamina potion", 2), TopDialog()!.MessageText);
+        Assert.Equal(("0", "80"), (GoodsListMain.Instance!.view!.cp!.Text, GoodsListMain.Instance.view.freeCp!.Text));
+        Assert.Equal("[ff0000]0[-]", Row(1002).remainingNum!.Text);
+        TopDialog()!.OnCenter(null);
+        Frames(20);
+
+        // at the limit: the limit dialog and no picker
+        Tap(1002);
+        Assert.Null(GoodsDrumrollWin.Current);
+        Assert.Equal(Localization.Get("SHOP_BUY_NG_LIMIT_MESSAGE"), TopDialog()!.MessageText);
+        Assert.Single(Server.RequestsTo("game/ShopPurchase.do"));
+    }
+
+    [Fact]
+    public void A_paid_only_price_is_measured_against_the_paid_part_and_the_shortage_shows_once_the_picker_is_gone()
+    {
+        (_game.CpBuy, _game.CpFree) = (0, 5000);
+        Enter();
+        Tap(1004);
+        Assert.Equal(Localization.Get("CP_CONSUME_HINT_BUY_SHOP"), Picker().cpHint!.Text);
+        Pick(1);
+        StepUntil(() => TopDialog() is not null, "the shortage");
+        Assert.Null(GoodsDrumrollWin.Current);
+        Assert.Equal((Localization.Get("SHOP_BUY_NG_TITLE"), Localization.Get("SHOP_BUY_NG_BUY")), (TopDialog()!.m_caption!.Text, TopDialog()!.MessageText));
+        Assert.Empty(Server!.RequestsTo("game/ShopPurchase.do"));
+    }
+
+    [Theory]
+    // at the cap: refused before the picker
+    [InlineData(3000, 1, false, false)]
+    // reaching the cap exactly passes; one step past it is refused after the choice
+    [InlineData(2995, 1, true, true)]
+    [InlineData(2995, 2, false, true)]
+    public void A_unit_capacity_stops_at_its_cap(int cardMax, int count, bool buys, bool picks)
+    {
+        (_game.CpBuy, _game.CpFree, _game.CardMax) = (0, 1000, cardMax);
+        Enter();
+        Tap(SampleGame.CapacityItemId);
+        if (!picks)
+        {
+            Assert.Null(GoodsDrumrollWin.Current);
+            Assert.Equal(Localization.Get("SHOP_ADD_CARD_CNT_MAX_MESSAGE"), TopDialog()!.MessageText);
+            return;
+        }
+        Pick(count);
+        if (!buys)
+        {
+            Assert.Null(LimitExtensionWin.Current);
+            Assert.Equal(Localization.Get("SHOP_ADD_CARD_CNT_MAX_MESSAGE"), TopDialog()!.MessageText);
+            return;
+        }
+        var window = LimitExtensionWin.Current!;
+        Assert.Equal(("2995", "3000", "50", "1000"), (window.beforeLimit!.Text, window.afterLimit!.Text, window.delCp!.Text, window.currentCp!.Text));
+        Assert.Equal("", window.cpHint!.Text);
+        window.OnOk();
+        StepUntil(() => TopDialog() is { } d && d.MessageText.Contains("3000"), "the result");
+        Assert.Equal((3000, 3000), (UserInfo.Inst.CardMax, _game.CardMax));
+        Assert.Equal("shopitem_id=1000&cnt=1", FormOf(Server!.RequestsTo("game/ShopPurchase.do").Single()));
+    }
+
+    [Fact]
+    public void Opened_for_cost_extensions_they_come_first_and_the_window_names_the_days()
+    {
+        (_game.CpBuy, _game.CpFree) = (0, 50);
+        Enter(new KeyValuePair<string, object?>(GoodsListMain.ArgShopDataType, 13));
+        Assert.Equal(1010, Rows()[0].shopData!.id);
+        Tap(1010);
+        var window = LimitExtensionWin.Current!;
+        Assert.Equal(Localization.Get("SHOP_BUY_COST_EXTENSION").Replace("[time]", "3"), window.message!.Text);
+        // short: the cost in red, and buy refuses before any call
+        Assert.Equal("[ff0000]100[-]", window.delCp!.Text);
+        Assert.Equal(Localization.Get("CP_CONSUME_HINT_NORMAL"), window.cpHint!.Text);
+        window.OnOk();
+        Frames(20);
+        Assert.Equal(Localization.Get("SHOP_BUY_NG"), TopDialog()!.MessageText);
+        Assert.Empty(Server!.RequestsTo("game/ShopPurchase.do"));
+    }
+
+    [Fact]
+    public void The_order_history_lists_the_batches_in_idx_order_with_what_is_left()
+    {
+        (_game.CpBuy, _game.CpFree) = (30, 40);
+        _game.Player.CpBatches.Add(new PlayerState.CpBatch { Idx = 1, Type = 0, Day = "2026/12/01", Num = 50 });
+        Enter();
+        GoodsListMain.Instance!.goodsListController!.CpHistoryBtnEvent();
+        StepUntil(() => CpOrderWin.Current is { } w && !w.winBase!.IsOpening, "the order window");
+        Frames(10);
+        var win = CpOrderWin.Current!;
+        Assert.False(win.WithoutDates);
+        Assert.Equal(Localization.Get("CP_ORDER_WIN_MESSAGE"), win.hint!.Text);
+        Assert.Equal([(1, 0, 50, 40), (2, 1, 30, 30)], win.OrderList.Select(o => (o.idx, (int)o.type, o.num, o.remain)));
+        Assert.NotNull(DrawList.Current.FindText("50 / 40"));
+    }
+}
+
+/// <summary>The pickers, the capacity window and the order window on their own.</summary>
+[Collection("Statics")]
+public class ShopWindowTests : Lumora.Tests.Core.SceneFlowTest
+{
+    [Theory]
+    [InlineData(0, 150, 10)]
+    [InlineData(-3, 150, 10)]
+    [InlineData(3, 150, 3)]
+    public void The_picker_makes_the_rows_asked_for_each_with_its_total(int max, int price, int rows)
+    {
+        var picker = GoodsDrumrollWin.Open("Potion", 7, price, max, false, null)!;
+        Assert.Equal(rows, picker.MaxNum);
+        Assert.Equal(Enumerable.Range(1, rows).Select(i => (i * price).ToString()), picker.Rows.Select(r => r.num!.Text));
+        Assert.Equal(Enumerable.Range(0, rows).Select(i => i.ToString("D2")), picker.Rows.Select(r => r.SceneObject.Name));
+        Assert.Equal(Localization.Get("CP_CONSUME_HINT_NORMAL"), picker.cpHint!.Text);
+    }
+
+    [Fact]
+    public void OK_before_the_roll_settles_reports_one_and_the_item_form_has_no_hint()
+    {
+        var got = new List<(int, int, int)>();
+        var picker = GoodsDrumrollWin.Open("Chip", 5, 9, 11, 4, (_, id, n, total) => got.Add((id, n, total)))!;
+        picker.OnOk();
+        Assert.Equal([(5, 1, 11)], got);
+        Assert.Equal("", picker.cpHint!.Text);
+        Assert.False(picker.Rows[0].buyCpHint!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_capacity_window_cancels_through_its_close_action_and_buys_only_through_its_buy_action()
+    {
+        var u = UserInfo.Inst;
+        (u.CardMax, u.CpAccounting, u.CPFree) = (200, 100, 900);
+        var seen = new List<string>();
+        var record = new SSvShopList { id = 1000, num = 10, price = 50 };
+        LimitExtensionWin.ExtensionLimit("title", 1000, () => seen.Add("load"), _ => seen.Add("buy"), () => seen.Add("close"), record, 3);
+        var w = LimitExtensionWin.Current!;
+        Assert.Equal(("200", "230", "150", "1000"), (w.beforeLimit!.Text, w.afterLimit!.Text, w.delCp!.Text, w.currentCp!.Text));
+        Assert.Equal(Localization.Get("POSSISSION_ADD_CARD_LIMIT_WIN_FRAME"), w.postfixAfter!.Text);
+        Assert.False(w.accountingCpInfo[0].ActiveSelf);
+        w.CancelBtnAction();
+        Step(30);
+        Assert.Equal(["load", "close"], seen);
+
+        // paid only: the paid part alone, the cost red, the paid-only note shown
+        seen.Clear();
+        LimitExtensionWin.ExtensionLimit("title", 1000, null, _ => seen.Add("buy"), () => seen.Add("close"),
+            new SSvShopList { id = 1000, num = 10, price = 300, is_buy = 1 }, 1);
+        w = LimitExtensionWin.Current!;
+        Assert.Equal(("100", "[ff0000]300[-]"), (w.currentCp!.Text, w.delCp!.Text));
+        Assert.True(w.accountingCpInfo[0].ActiveSelf);
+        w.OnOk();
+        Step(30);
+        Assert.Equal(["buy"], seen);
+        Assert.Null(LimitExtensionWin.Current);
+    }
+
+    [Theory]
+    [InlineData(72, "3")]
+    [InlineData(30, "1")]
+    public void The_cost_message_names_whole_days(int val, string days) =>
+        Assert.Equal(Localization.Get("SHOP_BUY_COST_EXTENSION").Replace("[time]", days),
+            LimitExtensionWin.GetShopDataMessage(new SSvShopList { id = 1010, val = val }));
+
+    [Fact]
+    public void An_order_list_without_a_first_date_runs_without_dates_and_an_empty_one_shows_the_history_text()
+    {
+        CpOrderWin.Connected(true, []);
+        Step(30);
+        Assert.Equal(Localization.Get("CP_ORDER_WIN_MESSAGE_HISTORY"), CpOrderWin.Current!.hint!.Text);
+        CpOrderWin.Current.winBase!.Close(Media.SECommonDef.NONE, false);
+        Step(5);
+
+        CpOrderWin.Connected(true, [
+            new SSvCpOrder { idx = 3, type = 1, day = "", num = 5, remain = 5 },
+            new SSvCpOrder { idx = 1, type = 0, day = "2026/12/01", num = 10, remain = 2 },
+            new SSvCpOrder { idx = 2, type = 1, day = "2026/12/02", num = 7, remain = 7 },
+        ]);
+        Step(30);
+        var win = CpOrderWin.Current!;
+        Assert.True(win.WithoutDates);
+        Assert.Equal(Localization.Get("CP_ORDER_WIN_MESSAGE2"), win.hint!.Text);
+        Assert.Equal([1, 2, 3], win.OrderList.Select(o => o.idx));
+        var rows = win.panel!.SceneObject.GetComponentsInChildren<CpOrderContainer>().Where(r => r.SceneObject.ActiveInHierarchy).ToList();
+        Assert.All(rows, r => Assert.False(r.day!.SceneObject.ActiveSelf));
+        Assert.Contains(rows, r => r.cpType == CpOrderContainer.CP_TYPE.FREE && r.freeCp!.ActiveSelf && !r.buyCp!.ActiveSelf);
+    }
+}

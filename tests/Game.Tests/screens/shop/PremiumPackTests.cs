@@ -1,0 +1,127 @@
+using Lumora.Api;
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.Net;
+using Lumora.Screens.Title.Tests;
+using Lumora.TestServer;
+using Lumora.UI;
+using Lumora.Widgets;
+
+namespace Lumora.Screens.Shop.Tests;
+
+/// <summary>The premium-pack scene against the loopback sample game: the running pack, the packs on sale, none on sale.</summary>
+[Collection("Statics")]
+public class PremiumPackTests : OfflineBootTest
+{
+    private SampleGame _game = null!;
+    private readonly List<bool> _ended = new();
+
+    public override async Task InitializeAsync() => _game = SampleGame.Install(await StartServerAsync());
+
+    private void Open()
+    {
+        Boot();
+        NetworkContext.baseURL = Server!.GameUrl;
+        SceneManager.ChangeScene("unit_menu", fade_time: 0.1f);
+        StepUntilScene("unit_menu");
+        TimeManager.ServerTime = _game.ServerTime;
+        PurchasePremiumPackMain.CreateAdditiveScene(_ended.Add, null, null);
+        Frames(30);
+    }
+
+    private static List<PremiumPackButton> PackRows() => World.Current.Roots.SelectMany(r => r.GetComponentsInChildren<PremiumPackButton>())
+        .Where(b => b.SceneObject.ActiveInHierarchy).OrderBy(r => r.SceneObject.Name).ToList();
+
+    [Theory]
+    // a pack ending a second from now still runs; one ending now does not, and the packs on sale show
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void A_running_pack_shows_its_window_and_an_ended_one_the_packs_on_sale(long ahead, bool running)
+    {
+        _game.Player.PackEnd = _game.ServerTime + ahead;
+        _game.Player.PackName = "Premium pack";
+        Open();
+        StepUntil(() => PurchasedPremiumPackInfoWindow.Current is not null || PurchaseCpMain.ExistPurchaseScene, "the pack state");
+        Assert.Equal(running, PurchasedPremiumPackInfoWindow.Current is not null);
+        Assert.Equal(!running, PurchaseCpMain.ExistPurchaseScene);
+    }
+
+    [Fact]
+    public void The_window_shows_the_boosts_and_counts_and_closing_ends_the_scene_without_a_reload()
+    {
+        _game.Player.PackEnd = _game.ServerTime + 86400;
+        _game.Player.PackName = "Premium pack";
+        _game.Player.PackBonusCount = 3;
+        _game.PackBoosts = (1.5f, 1.0f);
+        Open();
+        StepUntil(() => PurchasedPremiumPackInfoWindow.Current is { winBase.IsOpening: false }, "the pack window");
+        var w = PurchasedPremiumPackInfoWindow.Current!;
+        Assert.Equal("Premium pack", w.txtPackName!.Text);
+        Assert.Equal(string.Format(Localization.Get("PREMIUM_PACK_INFOWINDOW_MIND_BOOST_VALUE"), 1.5f), w.txtMindBoost!.Text);
+        Assert.Equal(Localization.Get("PREMIUM_PACK_INFOWINDOW_SKILL_LVUP_BOOST_NONE"), w.txtSkillBoost!.Text);
+        Assert.Equal(string.Format(Localization.Get("PREMIUM_PACK_INFOWINDOW_CONTINUOUS_PURCHASE_VALUE"), 3), w.txtPurchaseDate!.Text);
+        Assert.Equal(Localization.Get("PREMIUM_PACK_INFOWINDOW_PREMIUM_MISSION_REWARD_NOT_GET"), w.txtPremiumMission!.Text);
+        w.CloseWindow();
+        StepUntil(() => _ended.Count == 1, "the end");
+        Assert.Equal([false], _ended);
+        Assert.False(SceneManager.IsExistScene(PurchasePremiumPackMain.SceneName));
+    }
+
+    [Fact]
+    public void With_nothing_on_sale_the_message_shows_and_the_scene_ends_asking_for_a_reload()
+    {
+        _game.PacksOnSale = false;
+        Open();
+        StepUntil(() => TopDialog() is not null, "the message");
+        Assert.Equal(Localization.Get("PREMIUM_PACK_NOT_SALE_MESSAGE"), TopDialog()!.MessageText);
+        TopDialog()!.OnCenter(null);
+        StepUntil(() => _ended.Count == 1, "the end");
+        Assert.Equal([true], _ended);
+    }
+
+    [Fact]
+    public void The_packs_list_their_bonus_until_its_end_and_the_free_pack_is_claimed_once()
+    {
+        Open();
+        StepUntil(() => PurchaseCpMain.ExistPurchaseScene && PackRows().Count == 2, "the pack rows");
+        Frames(10);
+        var rows = PackRows();
+        var (paid, free) = (rows[0], rows[1]);
+        // the answer's 3600 s counted from now; both prizes in the third form
+        Assert.True(paid.IsDispPurchaseBonus);
+        Assert.True(paid.parentBonusSprList[2].ActiveSelf);
+        Assert.Equal(("2", "1"), (paid.txtBonusNumSame!.Text, paid.txtBonusNumSameDiziza!.Text));
+        Assert.InRange(paid.limitBonusPurchase!.TargetEndTime - TimeManager.CurrentTime, 3595, 3600);
+        Assert.False(free.IsDispPurchaseBonus);
+        Assert.Equal(Localization.Get("FREE_PACK_LABEL"), free.txtPurchasePrice!.Text);
+        Assert.Equal("Free trial pack (3 days)", free.txtName!.Text);
+
+        free.Button!.OnClickList.Invoke(free.Button);
+        Frames(20);
+        Assert.Equal("Free trial pack (3 days)", TopDialog()!.MessageText);
+        TopDialog()!.OnRight(null);
+        StepUntil(() => TopDialog() is { } d && d.MessageText == Localization.Get("FREE_PACK_SUCCESS_MESSAGE"), "the claim");
+        Assert.Equal("offer_id=" + SampleGame.FreePackOffer,
+            string.Join("&", Server!.RequestsTo("game/PremiumFree.do").Single().Form.Where(f => f.Key != "_tm_").Select(f => f.Key + "=" + f.Value)));
+        Frames(20);
+        TopDialog()!.OnCenter(null);
+        StepUntil(() => _ended.Count == 1, "the end");
+        Assert.Equal([true], _ended);
+        Assert.True(_game.Player.FreePackClaimed);
+        Assert.Equal(_game.ServerTime + 3 * 86400, _game.Player.PackEnd);
+    }
+
+    [Theory]
+    [InlineData(new[] { 35, 62 }, new[] { 2, 1 }, 2)]
+    [InlineData(new[] { 62 }, new[] { 4 }, 1)]
+    [InlineData(new[] { 35 }, new[] { 5 }, 0)]
+    [InlineData(new[] { 10 }, new[] { 5 }, -1)]
+    public void A_bonus_shows_the_prize_form_of_what_it_holds(int[] ids, int[] nums, int group)
+    {
+        Boot();
+        var row = new SceneObject("row").AddComponent<PremiumPackButton>();
+        for (var i = 0; i < 3; i++) row.parentBonusSprList.Add(new SceneObject("g" + i));
+        row.SetDispPurchaseBonus(ids.Select((id, i) => new SSvPrizepack { p_id = id, p_num = nums[i] }).ToArray());
+        Assert.Equal(Enumerable.Range(0, 3).Select(i => i == group), row.parentBonusSprList.Select(g => g.ActiveSelf));
+    }
+}

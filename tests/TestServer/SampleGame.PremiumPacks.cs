@@ -1,0 +1,74 @@
+using System.Text.Json.Nodes;
+
+namespace Lumora.TestServer;
+
+// The premium packs: a pack bought through the store (product app.lumora.pack.premium, 30 days, a purchase bonus
+// for an hour after the list is read) and a free three-day pack claimed once; the pack state per player.
+public sealed partial class SampleGame
+{
+    public const long PaidPackOffer = 9101, FreePackOffer = 9102;
+    public const string PackProduct = "app.lumora.pack.premium";
+    public const long PaidPackDays = 30, FreePackDays = 3;
+    public const int ResPackClaimed = 10107;
+
+    /// <summary>Mind and skill boosts while a pack runs (tests change them).</summary>
+    public (float Mind, float Skill) PackBoosts { get; set; } = (1.5f, 1.0f);
+
+    /// <summary>False takes every pack off sale.</summary>
+    public bool PacksOnSale { get; set; } = true;
+
+    private bool PackRunning => Player.PackEnd > ServerTime;
+
+    private bool PackOnSale(long offerId) => PacksOnSale && !PackRunning && (offerId == PaidPackOffer || offerId == FreePackOffer && !Player.FreePackClaimed);
+
+    private void PackBought(long offerId)
+    {
+        if (offerId != PaidPackOffer) return;
+        Player.PackName = "Premium pack";
+        Player.PackEnd = Math.Max(Player.PackEnd, ServerTime) + PaidPackDays * 86400;
+        Player.PackBonusCount++;
+    }
+
+    private void InstallPremiumPacks(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    {
+        on("game/OfferPremiumList.do", _ =>
+        {
+            var offers = new JsonArray();
+            if (PackOnSale(PaidPackOffer))
+                offers.Add(new JsonObject
+                {
+                    ["offer_id"] = PaidPackOffer, ["product_id"] = PackProduct, ["price"] = 0, ["add_cp_buy"] = 0, ["add_cp_free"] = 0,
+                    ["image"] = "premium_pack", ["pp"] = new JsonArray(), ["time"] = 0, ["remain"] = 0, ["name"] = "",
+                });
+            if (PackOnSale(FreePackOffer))
+                offers.Add(new JsonObject
+                {
+                    ["offer_id"] = FreePackOffer, ["product_id"] = "", ["price"] = 0, ["add_cp_buy"] = 0, ["add_cp_free"] = 0,
+                    ["image"] = "", ["pp"] = new JsonArray(), ["time"] = 0, ["remain"] = 1, ["name"] = "Free trial pack (" + FreePackDays + " days)",
+                });
+            return ScriptedAnswer.Json(new JsonObject
+            {
+                ["res"] = 0, ["offer"] = offers, ["pack_type"] = Player.PackName, ["p_time"] = Player.PackEnd,
+                ["mission_fg"] = Player.PackMissionReceived ? 1 : 0, ["bonus_cnt"] = Player.PackBonusCount,
+                ["mind_rate"] = PackBoosts.Mind, ["skill_rate"] = PackBoosts.Skill,
+                // the bonus time is seconds from now
+                ["bonus"] = new JsonArray(new JsonObject
+                {
+                    ["offer_id"] = PaidPackOffer, ["time"] = 3600,
+                    ["prize"] = new JsonArray(
+                        new JsonObject { ["id"] = 1, ["idx"] = 1, ["p_type"] = 6, ["p_id"] = 35, ["p_num"] = 2 },
+                        new JsonObject { ["id"] = 2, ["idx"] = 2, ["p_type"] = 6, ["p_id"] = 62, ["p_num"] = 1 }),
+                }),
+            });
+        });
+        on("game/PremiumFree.do", r =>
+        {
+            if (Long(r, "offer_id") != FreePackOffer) return ScriptedAnswer.Head(res: ResMalformed, msg: "not a free pack");
+            if (!PackOnSale(FreePackOffer)) return ScriptedAnswer.Head(res: ResPackClaimed, msg: "the free pack was claimed");
+            Player.FreePackClaimed = true;
+            Player.PackName = "Free trial pack";
+            Player.PackEnd = ServerTime + FreePackDays * 86400;
+            return ScriptedAnswer.Ok();
+        });
+    }
+}
