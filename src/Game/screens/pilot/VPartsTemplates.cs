@@ -129,7 +129,7 @@ public static class VPartsTemplates
         w.m_txt_warning.Color = new Color(1f, 0.45f, 0.45f);
         var no = DialogArt.MakeButton(t, "btn_no", Localization.Get("VPARTS_CHANGE_CONFIRM_WINDOW_BTN_NO"), 220, 56, 8, -150, -top + 46, ButtonColor.Red);
         w.m_BtnNo = UIEventListener.Get(no.SceneObject);
-        var yes = DialogArt.MakeButton(t, "btn_yes", "", 280, 56, 8, 150, -top + 46, ButtonColor.Green);
+        var yes = DialogArt.MakeButton(t, "btn_yes", "-", 280, 56, 8, 150, -top + 46, ButtonColor.Green);
         w.m_BtnYes = UIEventListener.Get(yes.SceneObject);
         w.m_txt_yes = yes.SceneObject.GetComponentInChildren<UILabel>(true);
         w.m_sw_yes = Switch(yes);
