@@ -147,7 +147,7 @@ public sealed class VPartsItemView : Component
         if (!unitIcon.IsAlive()) return;
         var unit = data is { unit_id: > 0 } v ? InventoryLists.CardOf(v.unit_id) : null;
         if (unit is not null && unitIcon!.CardData?.uniq_id != unit.uniq_id)
-            unitIcon.Setup(unit.type, unit.bid, unit.uniq_id, unit.limit, unit.p_chip_bid, -1, null);
+            unitIcon.Setup(unit, null, false, null, false, false, -1, null);
         unitIcon!.SceneObject.SetActive(unit is not null && stateEquip != EquipState.NONE);
     }
 
