@@ -95,8 +95,11 @@ public sealed class RelyVpartsConfirmationtWin : Component
             Set(agi.add, Plus(add?.v_agi ?? 0));
             float[] adds = add is null ? [0, 0, 0, 0] : [add.v_crt, add.v_crt_dmg, add.v_anm, add.v_anm_rst];
             for (var i = 0; i < r.Length; i++) Set(r[i].add, Rate(adds[i]));
-            Set(moveSpeed.add, add is { v_agi: > 0 } ? "+" + moveAdd.ToString("#.#", CultureInfo.InvariantCulture) : "");
+            Set(moveSpeed.add, add is { v_agi: > 0 } ? Move(moveAdd) : "");
         }
+
+        /// <summary>A move-speed addition: no leading zero below 1, nothing after the sign for 0.</summary>
+        public static string Move(float v) => "+" + v.ToString("#.#", CultureInfo.InvariantCulture);
 
         public static string Plus(int v) => v > 0 ? "+" + Int(v) : "";
 
