@@ -54,7 +54,7 @@ public static class VPartsArt
         var star = Math.Max(8, size / 8);
         for (var i = 0; i < MaxStars; i++)
         {
-            var s = UIBuild.Sprite(t, "spr_star_" + i, AtlasName, VPartsIcon.StarNormal, star, star, depth + 2, -size / 2f + star * (i + 0.5f) + 2, size / 2f - star / 2f - 2);
+            var s = UIBuild.Sprite(t, "spr_star_" + i, AtlasName, VPartsIcon.StarNormal, star, star, depth + 2, -size / 2f + (star + 2) * (i + 0.5f) + 2, size / 2f - star / 2f - 2);
             s.SceneObject.SetActive(false);
             icon.m_star_spr.Add(s);
         }

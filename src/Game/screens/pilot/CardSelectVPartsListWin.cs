@@ -99,17 +99,7 @@ public sealed class CardSelectVPartsListWin : SingletonBase<CardSelectVPartsList
     public static CardSelectVPartsListWin? Open(long unitUid, int unitBid, int equip_slot, SSvCardArenaParts? vparts_equipping,
         Action<SSvInventoryArenaParts?, SSvUnit?>? closeAction)
     {
-        if (unitUid <= 0 || equip_slot == 0) return null;
-        VPartsTemplates.Register();
-        var go = UIManager.InstantiatePanel(TemplatePath, Group);
-        if (!go.IsAlive()) return null;
-        SceneManager.AddUiGroupCurrentManage(Group);
-        if (go!.GetComponent<CardSelectVPartsListWin>() is not { } w)
-        {
-            SceneManager.RemoveUiGroupCurrentManage(Group);
-            EngineObject.DestroyImmediate(go);
-            return null;
-        }
+        if (unitUid <= 0 || equip_slot == 0 || Create() is not { } w) return null;
         void FetchVParts() => UserInfo.Inst.UpdateVPartsList(ok =>
         {
             if (!w.IsAlive()) return;
@@ -120,6 +110,19 @@ public sealed class CardSelectVPartsListWin : SingletonBase<CardSelectVPartsList
         if (UserInfo.Inst.CardList is null) UserInfo.Inst.UpdateCardList(_ => FetchVParts());
         else FetchVParts();
         return w;
+    }
+
+    /// <summary>The window, hidden and not yet filled, in its group; null when the template yields none.</summary>
+    public static CardSelectVPartsListWin? Create()
+    {
+        VPartsTemplates.Register();
+        var go = UIManager.InstantiatePanel(TemplatePath, Group);
+        if (!go.IsAlive()) return null;
+        SceneManager.AddUiGroupCurrentManage(Group);
+        if (go!.GetComponent<CardSelectVPartsListWin>() is { } w) return w;
+        SceneManager.RemoveUiGroupCurrentManage(Group);
+        EngineObject.DestroyImmediate(go);
+        return null;
     }
 
     public void Init(long unitUid, int unitBid, int equip_slot, SSvCardArenaParts? vparts_equipping, Action<SSvInventoryArenaParts?, SSvUnit?>? closeAction)

@@ -71,13 +71,13 @@ public static class VPartsTemplates
         row.SetActive(false);
         row.Transform.SetParent(t, false);
         w.rowTemplate = row;
-        w.currentVPartsLocator = UIBuild.Node(t, "current_locator", 0, top - 120).Transform;
-        var hint = Text(t, "txt_tap_to_unequip", Localization.Get("VPARTS_CHANGE_SELECT_WINDOW_TXT_TAP_TO_UNEQUIP"), 16, 300, PickerWidth / 2f - 200, top - 176);
+        w.currentVPartsLocator = UIBuild.Node(t, "current_locator", 0, top - 112).Transform;
+        var hint = Text(t, "txt_tap_to_unequip", Localization.Get("VPARTS_CHANGE_SELECT_WINDOW_TXT_TAP_TO_UNEQUIP"), 16, 300, PickerWidth / 2f - 200, top - 196);
         hint.Color = Dim;
         w.tapToUnequip = hint.SceneObject;
         hint.SceneObject.SetActive(false);
 
-        var bar = top - 176;
+        var bar = top - 196;
         w.sortBtn = DialogArt.MakeButton(t, "btn_sort", Localization.Get("CARD_LIST_BTN_SORT"), 120, 42, 6, -PickerWidth / 2f + 90, bar, ButtonColor.Blue);
         w.sortText = Text(t, "txt_sort", "", 18, 200, -PickerWidth / 2f + 260, bar);
         var filter = UIBuild.Sprite(t, "btn_filter", BelongingsArt.AtlasName, SortAndFilterContext.GetFilterButtonSpriteName(true), 172, 46, 6, 60, bar, SpriteType.Sliced);
@@ -87,7 +87,7 @@ public static class VPartsTemplates
         w.filterText = Text(filter.Transform, "txt_filter", "", 18, 160, 0, 0, 7);
         w.filterText.Color = CardSelectVPartsListWin.NoFilterLabel;
 
-        var listHeight = (int)(PickerHeight - 240);
+        var listHeight = PickerHeight - 250;
         var area = UIBuild.Node(t, "list_area", 0, -top + 20 + listHeight / 2f);
         var list = UnitCardListTemplate.BuildScroll(area.Transform, InventoryTemplates.RowWidth + 20, listHeight, InventoryTemplates.RowHeight + 6, PickerDepth + 1);
         var item = new SceneObject("vparts_item");
@@ -119,11 +119,11 @@ public static class VPartsTemplates
         // the row is built on demand; the detail view draws into it
         var y = -top + 150;
         w.m_txt_info = Text(t, "txt_info", "", 18, ConfirmWidth - 80, 0, y + 20);
-        Text(t, "txt_cost_caption", Localization.Get("VPARTS_CHANGE_CONFIRM_WINDOW_TXT_COST"), 20, 160, -250, y - 16).Alignment = TextAlignment.Left;
-        w.m_txt_gold_cost = Text(t, "txt_gold_cost", "", 20, 200, -80, y - 16);
+        Text(t, "txt_cost_caption", Localization.Get("VPARTS_CHANGE_CONFIRM_WINDOW_TXT_COST"), 20, 160, -260, y - 16).Alignment = TextAlignment.Left;
+        w.m_txt_gold_cost = Text(t, "txt_gold_cost", "", 20, 160, -90, y - 16);
         w.m_txt_gold_cost.Alignment = TextAlignment.Right;
-        Text(t, "txt_owned_caption", Localization.Get("VPARTS_CHANGE_CONFIRM_WINDOW_TXT_OWNED"), 20, 160, 90, y - 16).Alignment = TextAlignment.Left;
-        w.m_txt_gold_owned = Text(t, "txt_gold_owned", "", 20, 200, 260, y - 16);
+        Text(t, "txt_owned_caption", Localization.Get("VPARTS_CHANGE_CONFIRM_WINDOW_TXT_OWNED"), 20, 160, 110, y - 16).Alignment = TextAlignment.Left;
+        w.m_txt_gold_owned = Text(t, "txt_gold_owned", "", 20, 160, 280, y - 16);
         w.m_txt_gold_owned.Alignment = TextAlignment.Right;
         w.m_txt_warning = Text(t, "txt_warning", "", 18, ConfirmWidth - 80, 0, y - 50);
         w.m_txt_warning.Color = new Color(1f, 0.45f, 0.45f);
