@@ -11,6 +11,7 @@ public static class VPartsArt
 {
     public const string AtlasName = "vparts_icon";
     public const int MaxStars = 6;
+    public const string LevelBack = "vparts_level_back";
 
     // in VPARTS_TYPE order: head, shoulder, arm, body, leg
     public static readonly string[] Backgrounds = ["vparts_bg_head", "vparts_bg_shoulder", "vparts_bg_arm", "vparts_bg_body", "vparts_bg_leg"];
@@ -31,6 +32,7 @@ public static class VPartsArt
             atlas.AddSprite(Backgrounds[i], Solid(AtlasName + "/" + Backgrounds[i], 32, 32, Faces[i]), null, SpriteBorder.None);
             atlas.AddSprite(Robots[i], Mark(AtlasName + "/" + Robots[i], Marks[i]), null, SpriteBorder.None);
         }
+        atlas.AddSprite(LevelBack, Solid(AtlasName + "/level_back", 8, 8, new Color(0.08f, 0.1f, 0.14f)), null, SpriteBorder.None);
         atlas.AddSprite(VPartsIcon.StarNormal, Solid(AtlasName + "/star_normal", 12, 12, new Color(1f, 0.85f, 0.25f)), null, SpriteBorder.None);
         atlas.AddSprite(VPartsIcon.StarSpecial, Solid(AtlasName + "/star_special", 12, 12, new Color(1f, 0.4f, 0.85f)), null, SpriteBorder.None);
         return atlas;
@@ -45,6 +47,8 @@ public static class VPartsArt
         var bg = UIBuild.Sprite(t, "spr_type_bg", AtlasName, Backgrounds[0], size, size, depth);
         var robot = UIBuild.Sprite(t, "spr_type_robot", AtlasName, Robots[0], size * 3 / 5, size * 3 / 5, depth + 1, 0, size / 20f);
         robot.Color = new Color(0.1f, 0.12f, 0.16f);
+        // the white level text reads on a dark strip, whatever the slot colour
+        UIBuild.Sprite(t, "spr_level_back", AtlasName, LevelBack, size, size / 4 + 2, depth + 1, 0, -size * 0.36f);
         var level = UIBuild.Label(t, "txt_level", "", Math.Max(12, size / 5), size, size / 4 + 4, depth + 2, 0, -size * 0.36f);
         level.Effect = LabelEffect.Outline;
         var icon = node.AddComponent<VPartsIcon>();
