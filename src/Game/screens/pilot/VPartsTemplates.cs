@@ -29,6 +29,7 @@ public static class VPartsTemplates
         Resources.RegisterTemplate(CardSelectVPartsListWin.TemplatePath, BuildPicker);
         Resources.RegisterTemplate(VPartsChangeConfirmWindow.TemplatePath, BuildConfirm);
         Resources.RegisterTemplate(RelyVpartsConfirmationtWin.TemplatePath, BuildRely);
+        Resources.RegisterTemplate(VPartsObtainWindow.TemplatePath, BuildObtain);
     }
 
     private static UILabel Text(Transform t, string name, string text, int size, int w, float x, float y, int depth = 6)
@@ -133,6 +134,21 @@ public static class VPartsTemplates
         w.m_BtnYes = UIEventListener.Get(yes.SceneObject);
         w.m_txt_yes = yes.SceneObject.GetComponentInChildren<UILabel>(true);
         w.m_sw_yes = Switch(yes);
+        return root;
+    }
+
+    private static SceneObject BuildObtain()
+    {
+        var (root, t, _) = Frame(VPartsObtainWindow.TemplatePath, Localization.Get("VPARTS_OBTAIN_TITLE"), ConfirmWidth, ConfirmHeight - 80, UIManager.DialogDepthDefault, false);
+        // the detail window closes by its own button, not through a window base
+        EngineObject.DestroyImmediate(root.GetComponent<WindowBase>()!);
+        var w = root.AddComponent<VPartsObtainWindow>();
+        var view = root.AddComponent<VPartsDetailView>();
+        w.view = view;
+        var top = (ConfirmHeight - 80) / 2f;
+        InventoryTemplates.BuildVPartsDetailBody(view, t, ConfirmWidth, top - 10);
+        var ok = DialogArt.MakeButton(t, "btn_close", Localization.Get("VPARTS_OBTAIN_BTN_CLOSE"), 240, 56, 8, 0, -top + 46, ButtonColor.Blue);
+        w.m_BtnClose = UIEventListener.Get(ok.SceneObject);
         return root;
     }
 

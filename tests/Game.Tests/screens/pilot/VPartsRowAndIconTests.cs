@@ -165,4 +165,21 @@ public class VPartsRowAndIconTests : VPartsFixture
         Assert.Equal(sent + 1, Server.RequestsTo("game/UserCardList.do").Count);
         Assert.All(rows, r => Assert.Equal(UnitA, r.GetDrawingIconCard()!.uniq_id));
     }
+
+    [Fact]
+    public void A_received_vparts_shows_in_the_obtain_window_without_a_mark_and_closing_it_reports_once()
+    {
+        Start();
+        var closed = 0;
+        var w = VPartsObtainWindow.OpenObtainWindow(Part(lv: 1, unit: UnitA), () => closed++)!;
+        Frames(3);
+        var row = w.view!.vpartsContainer!;
+        Assert.Equal(("Test part", VPartsItemView.EquipState.NONE), (row.nameLabel!.Text, row.StateEquip));
+        Assert.False(row.unitIcon!.SceneObject.ActiveSelf);
+        w.m_BtnClose!.Click!(w.m_BtnClose.SceneObject);
+        w.OnClosePressed(null);
+        Frames(2);
+        Assert.Equal(1, closed);
+        Assert.False(w.IsAlive());
+    }
 }
