@@ -176,4 +176,30 @@ public class VPartsPickerTests : VPartsFixture
         Assert.Null(CardSelectVPartsListWin.Open(unit, 1, slot, null, null));
         Assert.Empty(Server!.RequestsTo("game/InventoryArenaPartsList.do").Skip(1));
     }
+
+    [Fact]
+    public void From_the_versus_page_a_chosen_vparts_moves_between_the_owned_records_and_the_slot_redraws()
+    {
+        Start();
+        var card = UserInfo.Inst.CardList!.First(c => c.uniq_id == UnitA);
+        DataContext.unit = [new SSvUnitBaseData { id = card.bid, m_name = "Alpha", p_name = "Alpha pilot", rarity = 4 }];
+        var unit = new SSvUnit { uid = UnitA, bid = card.bid, lv = card.lv, v_list = [Worn(6001), Worn(6014)] };
+        var m = UI.Cards.CardDetailManager.SetUpCardDetailManager(UI.Cards.CardDetailManager.KindUnit, null, null)!;
+        m.CreateUnitPanelCommon();
+        Frames(1);
+        m.unitPanel!.UpdatePanelnfo(unit, unit.lv, null, null, true, null, false, false, true, null, false, null, null, false);
+        Frames(1);
+        var page = m.unitPanel.m_pvp_panel!;
+        page.vparts_slot![1].btn_change!.OnClickList.Invoke();
+        var w = CardSelectVPartsListWin.Instance!;
+        StepUntil(() => w.winBase!.SceneObject.ActiveSelf && !w.winBase.IsOpening && w.panel!.ItemNum == 1, "the picker filled");
+        Frames(2);
+        Tap(Row(w, 6013));
+        Yes();
+        Gone();
+        Frames(2);
+        Assert.Equal((0L, UnitA), (Owned(6001).unit_id, Owned(6013).unit_id));
+        Assert.Equal("Hawk body", page.vparts_slot[1].vparts_name!.Text);
+        Assert.Equal("Lv.MAX", page.vparts_slot[1].vparts_icon!.m_txt_level!.Text);
+    }
 }
