@@ -98,6 +98,7 @@ public sealed class VPartsIcon : Component
         if (m_txt_level.IsAlive()) m_txt_level!.Text = LevelText(m_level);
     }
 
-    public static string LevelText(int level) =>
-        level >= MaxLevel ? "Lv.MAX" : level < 1 ? "" : "Lv." + level.ToString(CultureInfo.InvariantCulture);
+    private static readonly string[] s_levels = Enumerable.Range(0, MaxLevel).Select(l => "Lv." + l.ToString(CultureInfo.InvariantCulture)).ToArray();
+
+    public static string LevelText(int level) => level >= MaxLevel ? "Lv.MAX" : level < 1 ? "" : s_levels[level];
 }

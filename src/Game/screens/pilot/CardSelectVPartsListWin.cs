@@ -247,11 +247,14 @@ public sealed class CardSelectVPartsListWin : SingletonBase<CardSelectVPartsList
         row.Draw(new InventoryVPartsItemData { vpartsInfo = v }, null);
         row.StateEquip = mark;
         row.GrayOut = mark == EquipState.EQUIPMENT;
-        row.selectAction = (r, _) => Choose(r, v);
+        row.selectAction = chooseAction ??= (r, _) => Choose(r);
     }
 
-    private void Choose(VPartsItemView row, SSvInventoryArenaParts v)
+    [NonSerialized] private Action<VPartsItemView, long>? chooseAction;
+
+    private void Choose(VPartsItemView row)
     {
+        if (row.vparts_data is not { } v) return;
         SeManager.PlaySE(SECommonDef.SELECT);
         vPartsToSet = v;
         VPartsChangeConfirmWindow.CreateConfirmWindow(vpartsEquipping, vPartsToSet, () => Equip(row), null);

@@ -15,23 +15,29 @@ public static class VPartsCache
     }
 
     private static readonly List<CacheInfo> cacheInfos = new();
+    // the sort asks for every pair it compares, so the entries are also found by id
+    private static readonly Dictionary<long, CacheInfo> byId = new();
 
-    static VPartsCache() => World.ResetHooks += cacheInfos.Clear;
+    static VPartsCache() => World.ResetHooks += () =>
+    {
+        cacheInfos.Clear();
+        byId.Clear();
+    };
 
     public static IReadOnlyList<CacheInfo> Infos => cacheInfos;
 
     /// <summary>Makes the VParts the most recent entry; the entries after its old place move down by one.</summary>
     public static void AddInfos(long uniqID)
     {
-        var at = cacheInfos.FindIndex(c => c.uniqID == uniqID);
-        if (at >= 0)
+        if (byId.Remove(uniqID, out var old))
         {
-            var k = cacheInfos[at].index;
-            cacheInfos.RemoveAt(at);
+            cacheInfos.Remove(old);
             foreach (var c in cacheInfos)
-                if (c.index >= k) c.index--;
+                if (c.index >= old.index) c.index--;
         }
-        cacheInfos.Add(new CacheInfo { index = cacheInfos.Count + 1, uniqID = uniqID });
+        var entry = new CacheInfo { index = cacheInfos.Count + 1, uniqID = uniqID };
+        cacheInfos.Add(entry);
+        byId[uniqID] = entry;
     }
 
     public static void AddInfos(IEnumerable<long> uniqIds)
@@ -40,10 +46,5 @@ public static class VPartsCache
     }
 
     /// <summary>The entry's order number; 0 for an id never added.</summary>
-    public static int GetIndex(long uniqID)
-    {
-        foreach (var c in cacheInfos)
-            if (c.uniqID == uniqID) return c.index;
-        return 0;
-    }
+    public static int GetIndex(long uniqID) => byId.TryGetValue(uniqID, out var c) ? c.index : 0;
 }
