@@ -21,7 +21,6 @@ public sealed class VPartsChangeConfirmWindow : Component
 {
     public const string TemplatePath = "panel_vparts_replacement_conf";
     public const int CampaignKind = 12;
-    private const string Key = "VPARTS_CHANGE_CONFIRM_WINDOW_";
 
     public UILabel? m_txt_gold_cost, m_txt_gold_owned, m_txt_sale, m_txt_title, m_txt_info, m_txt_warning;
     public VPartsDetailView? m_vparts_detail;
@@ -145,28 +144,33 @@ public sealed class VPartsChangeConfirmWindow : Component
             cost = Num(equipping_vparts.e_gold);
             total = equipping_vparts.e_gold;
             if (vparts_to_set is null && row.IsAlive()) row!.StateEquip = VPartsItemView.EquipState.EQUIPMENT;
-            (info, yes) = ("TXT_INFO_UNEQUIP", "BTN_YES_UNEQUIP");
+            (info, yes) = ("VPARTS_CHANGE_CONFIRM_WINDOW_TXT_INFO_UNEQUIP", "VPARTS_CHANGE_CONFIRM_WINDOW_BTN_YES_UNEQUIP");
         }
         if (vparts_to_set is not null)
         {
-            var suffix = equipping_vparts is null ? "" : "_AFTER_UNEQUIP";
+            var replaces = equipping_vparts is not null;
             if (vparts_to_set.unit_id != 0)
             {
                 if (row.IsAlive()) row!.StateEquip = VPartsItemView.EquipState.EQUIPMENT_OTHER;
                 total += vparts_to_set.e_gold;
                 cost = equipping_vparts is null ? Num(vparts_to_set.e_gold) : cost + "+" + Num(vparts_to_set.e_gold);
-                (info, yes) = ("TXT_INFO_ROB" + suffix, "BTN_YES_ROB" + suffix);
+                (info, yes) = replaces
+                    ? ("VPARTS_CHANGE_CONFIRM_WINDOW_TXT_INFO_ROB_AFTER_UNEQUIP", "VPARTS_CHANGE_CONFIRM_WINDOW_BTN_YES_ROB_AFTER_UNEQUIP")
+                    : ("VPARTS_CHANGE_CONFIRM_WINDOW_TXT_INFO_ROB", "VPARTS_CHANGE_CONFIRM_WINDOW_BTN_YES_ROB");
             }
-            else (info, yes) = ("TXT_INFO_EQUIP" + suffix, "BTN_YES_EQUIP" + suffix);
+            else
+                (info, yes) = replaces
+                    ? ("VPARTS_CHANGE_CONFIRM_WINDOW_TXT_INFO_EQUIP_AFTER_UNEQUIP", "VPARTS_CHANGE_CONFIRM_WINDOW_BTN_YES_EQUIP_AFTER_UNEQUIP")
+                    : ("VPARTS_CHANGE_CONFIRM_WINDOW_TXT_INFO_EQUIP", "VPARTS_CHANGE_CONFIRM_WINDOW_BTN_YES_EQUIP");
         }
         Total = total;
-        Set(m_txt_title, Localization.Get(Key + "TXT_TITLE"));
-        Set(m_txt_info, info.Length == 0 ? "" : Localization.Get(Key + info));
-        Set(m_txt_yes, yes.Length == 0 ? "" : Localization.Get(Key + yes));
+        Set(m_txt_title, Localization.Get("VPARTS_CHANGE_CONFIRM_WINDOW_TXT_TITLE"));
+        Set(m_txt_info, info.Length == 0 ? "" : Localization.Get(info));
+        Set(m_txt_yes, yes.Length == 0 ? "" : Localization.Get(yes));
         // equal money is enough
         var affordable = gold >= total;
         Set(m_txt_gold_cost, affordable ? cost : "[FF0000]" + cost + "[-]");
-        Set(m_txt_warning, affordable ? "" : Localization.Get(Key + "TXT_WARNING_INSUFFICIENT_GOLD"));
+        Set(m_txt_warning, affordable ? "" : Localization.Get("VPARTS_CHANGE_CONFIRM_WINDOW_TXT_WARNING_INSUFFICIENT_GOLD"));
         m_sw_yes?.SetActive(affordable, false);
     }
 

@@ -15,6 +15,7 @@ namespace Lumora.Screens.Pilot.Tests;
 public class VPartsPickerTests : VPartsFixture
 {
     private readonly List<(long Parts, long Unit)> _closed = new();
+    private readonly List<SSvUnit?> _units = new();
 
     private CardSelectVPartsListWin Open(long unit, int slot, long worn = 0)
     {
@@ -25,7 +26,11 @@ public class VPartsPickerTests : VPartsFixture
     private CardSelectVPartsListWin Reopen(long unit, int slot, long worn = 0)
     {
         var bid = UserInfo.Inst.CardList!.First(c => c.uniq_id == unit).bid;
-        var w = CardSelectVPartsListWin.Open(unit, bid, slot, worn == 0 ? null : Worn(worn), (v, u) => _closed.Add((v?.uniq_id ?? 0, u?.uid ?? 0)))!;
+        var w = CardSelectVPartsListWin.Open(unit, bid, slot, worn == 0 ? null : Worn(worn), (v, u) =>
+        {
+            _closed.Add((v?.uniq_id ?? 0, u?.uid ?? 0));
+            _units.Add(u);
+        })!;
         StepUntil(() => w.winBase!.SceneObject.ActiveSelf && !w.winBase.IsOpening && w.panel!.ItemNum == w.Candidates.Count, "the picker filled");
         Frames(2);
         return w;
@@ -152,6 +157,20 @@ public class VPartsPickerTests : VPartsFixture
         // the picker takes taps again
         Tap(Row(w, 6011));
         Assert.NotNull(VPartsChangeConfirmWindow.WindowInstance);
+    }
+
+    [Fact]
+    public void An_answer_without_a_balance_or_a_unit_keeps_the_money_and_hands_over_an_empty_unit()
+    {
+        var w = Open(UnitA, 1);
+        UserInfo.Inst.Gold = 4321;
+        Server!.Enqueue("game/UnitSetArenaPartsExec.do", ScriptedAnswer.Ok());
+        Tap(Row(w, 6011));
+        Yes();
+        Gone();
+        Assert.Equal(4321, UserInfo.Inst.Gold);
+        Assert.Equal([(6011L, 0L)], _closed);
+        Assert.NotNull(_units.Single());
     }
 
     [Fact]
