@@ -60,6 +60,7 @@ public sealed class LocalGame
         "game/UserHelp.do",
         // a unit's detail and its VParts slots, with the owned VParts (some worn by other units)
         "game/UserCardDetail.do", "game/InventoryArenaPartsList.do", "game/UnitSetArenaPartsSelect.do", "game/UnitSetArenaPartsExec.do",
+        "game/InventoryPartsList.do", "game/UnitSetPartsList.do", "game/UnitSetPartsExec.do", "game/UnitSetSkillFinisher.do", "game/UnitSetSkillMind.do",
         // the followed guilds, kept per player
         "game/GuildFollowList.do", "game/GuildUnfollow.do",
     };
