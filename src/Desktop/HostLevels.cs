@@ -35,6 +35,7 @@ public static class HostLevels
         Lumora.Screens.Party.CardListDemo.Register();
         Lumora.UI.Cards.CardDetailWindowsDemoLevel.Register();
         Lumora.UI.Cards.PartsChangeDemo.Register();
+        Lumora.Screens.Pilot.VPartsDemo.Register();
         Lumora.Screens.Inventory.UnitSellDemo.Register();
         OnlineLevels.Register();
         Lumora.Assets.WaitDemoLevel.Register();

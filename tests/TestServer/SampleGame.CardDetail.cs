@@ -125,6 +125,7 @@ public sealed partial class SampleGame
             case 0:
                 foreach (var key in new[] { "lv", "limit", "exp", "total", "btl_finish", "btl_mind", "arn_finish", "arn_mind", "p1_uid", "p2_uid", "p3_uid", "p_chip_uid", "p_chip_bid" })
                     if (card[key] is { } v) common[key] = v.DeepClone();
+                common["v_list"] = WornList(uid);
                 answer["unit"] = common;
                 if (CardStories.TryGetValue((int)card["bid"]!, out var stories))
                     for (var i = 0; i < Math.Min(3, stories.Length); i++)

@@ -98,6 +98,7 @@ public sealed partial class SampleGame
         player.Items.TryAdd(KiwamiKit, 300);
         AddPilotTickets(player);
         BuildBelongings(player);
+        if (VPartsOfEverySlot) AddVPartsOfEverySlot(player);
         return player;
     }
 
@@ -142,6 +143,7 @@ public sealed partial class SampleGame
         game.InstallPremiumPacks(On);
         game.InstallTraders(On, Path.Combine(contentRoot, "masterdata"));
         game.InstallBelongings(On);
+        game.InstallVParts(On);
         game.InstallPresents(On);
         game.InstallReinforcement(On, Path.Combine(contentRoot, "masterdata"));
         game.InstallLottery(On, contentRoot);

@@ -58,6 +58,9 @@ public sealed class LocalGame
         "game/PilotChipDisp.do", "game/PilotChipChangeDisp.do",
         // the helper list of a quest
         "game/UserHelp.do",
+        // a unit's detail and its VParts slots, with the owned VParts (some worn by other units)
+        "game/UserCardDetail.do", "game/InventoryArenaPartsList.do", "game/UnitSetArenaPartsSelect.do", "game/UnitSetArenaPartsExec.do",
+        "game/InventoryPartsList.do", "game/UnitSetPartsList.do", "game/UnitSetPartsExec.do", "game/UnitSetSkillFinisher.do", "game/UnitSetSkillMind.do",
         // the followed guilds, kept per player
         "game/GuildFollowList.do", "game/GuildUnfollow.do",
     };
@@ -111,6 +114,7 @@ public sealed class LocalGame
     {
         var game = SampleGame.Install(server, contentRoot);
         game.CurrencyShortCode = ResCurrencyShort;
+        game.VPartsOfEverySlot = true;
         UnitQuestResponder.Install(server);
         var local = new LocalGame(server, game, store, clock, log);
         foreach (var path in server.RespondedPaths)

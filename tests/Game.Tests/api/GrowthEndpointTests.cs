@@ -93,6 +93,11 @@ public class GrowthEndpointTests
         { () => GameUnitRemodelDizizaCollectReceiveRequest.Create(96001), "id=96001", typeof(GameUnitRemodelDizizaCollectReceiveResponse), "get_num,item_num", "" },
         { () => GameUnitRemodelDizizaCollectReceiveAllRequest.Create(), "", typeof(GameUnitRemodelDizizaCollectReceiveAllResponse), "get_num,item_num", "" },
         { () => GameUnitSetPilotChipExecRequest.Create(1001, 9001, 1), "uniq_id=1001&p_chip_uid=9001&slot=1", typeof(GameUnitSetPilotChipExecResponse), "gold", "" },
+        { () => GameUnitSetPartsListRequest.Create(1001, 2), "uniq_id=1001&slot=2", typeof(GameUnitSetPartsListResponse), "list", "" },
+        { () => GameUnitSetArenaPartsSelectRequest.Create(1001, [11, 12, 13]), "unit_uid=1001&parts_uid=11&parts_uid=12&parts_uid=13",
+            typeof(GameUnitSetArenaPartsSelectResponse), "v_hp,v_atk,v_def,v_agi,v_crt,v_crt_dmg,v_anm,v_anm_rst,v_hit,v_avoid,v_guard", "" },
+        { () => GameUnitSetArenaPartsExecRequest.Create(1001, 6003, 3, 1), "unit_uid=1001&parts_uid=6003&equip=3&slot=1",
+            typeof(GameUnitSetArenaPartsExecResponse), "gold,unit", "unit:SSvUnit" },
         { () => GamePilotChipChangeCheckRequest.Create(10010001), "unit_id=10010001", typeof(GamePilotChipChangeCheckResponse), "is_pc_btn,title_id", "" },
         { () => GamePilotChipDispRequest.Create(9001), "uniq_id=9001", typeof(GamePilotChipDispResponse), "disp", "" },
         { () => GamePilotChipChangeDispRequest.Create(9001, 3, 2), "uniq_id=9001&image_id=3&disp_type=2", typeof(GamePilotChipChangeDispResponse),
@@ -124,7 +129,7 @@ public class GrowthEndpointTests
         foreach (var (key, value) in before)
         {
             if (records.TryGetValue(key, out var record)) Assert.Equal(record, value!.GetType().Name);
-            else Assert.True(value is null or 0 or 0L or (byte)0 or "", key);
+            else Assert.True(value is null or 0 or 0L or (byte)0 or 0f or "", key);
         }
         var log = new StringBuilder();
         var routine = EndpointContract.Routine(responseType, Json("""{"res":0}"""), fresh, log);

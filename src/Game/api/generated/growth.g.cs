@@ -1441,6 +1441,235 @@ namespace Lumora.Api
         };
     }
 
+    public partial class GameUnitSetPartsListRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/UnitSetPartsList.do";
+        public const string TypeName = "GameUnitSetPartsList";
+
+        public long uniq_id;
+        public int slot;
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameUnitSetPartsListRequest(long uniq_id, int slot)
+        {
+            this.uniq_id = uniq_id;
+            this.slot = slot;
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameUnitSetPartsListRequest Create(long uniq_id, int slot) => new GameUnitSetPartsListRequest(uniq_id, slot);
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            form.AddField("uniq_id", this.uniq_id);
+            form.AddField("slot", this.slot);
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameUnitSetPartsListResponse();
+    }
+
+    public partial class GameUnitSetPartsListResponse : ServerWebResponse
+    {
+        public const int KeyCount = 1;
+
+        public SSvInventoryParts[]? list;
+
+        internal KeyPresence __keys;
+
+        public GameUnitSetPartsListResponse()
+        {
+            __type = "GameUnitSetPartsList";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameUnitSetPartsListResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "list" => 0,
+            _ => -1,
+        };
+    }
+
+    public partial class GameUnitSetArenaPartsSelectRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/UnitSetArenaPartsSelect.do";
+        public const string TypeName = "GameUnitSetArenaPartsSelect";
+
+        public long unit_uid;
+        public long[]? parts_uid;
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameUnitSetArenaPartsSelectRequest(long unit_uid, long[]? parts_uid)
+        {
+            this.unit_uid = unit_uid;
+            this.parts_uid = parts_uid;
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameUnitSetArenaPartsSelectRequest Create(long unit_uid, long[]? parts_uid) => new GameUnitSetArenaPartsSelectRequest(unit_uid, parts_uid);
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            form.AddField("unit_uid", this.unit_uid);
+            if (this.parts_uid is not null)
+            {
+                foreach (var v in this.parts_uid) form.AddField("parts_uid", v);
+            }
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameUnitSetArenaPartsSelectResponse();
+    }
+
+    public partial class GameUnitSetArenaPartsSelectResponse : ServerWebResponse
+    {
+        public const int KeyCount = 11;
+
+        public int v_hp;
+        public int v_atk;
+        public int v_def;
+        public int v_agi;
+        public float v_crt;
+        public float v_crt_dmg;
+        public float v_anm;
+        public float v_anm_rst;
+        public float v_hit;
+        public float v_avoid;
+        public float v_guard;
+
+        internal KeyPresence __keys;
+
+        public GameUnitSetArenaPartsSelectResponse()
+        {
+            __type = "GameUnitSetArenaPartsSelect";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameUnitSetArenaPartsSelectResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "v_hp" => 0,
+            "v_atk" => 1,
+            "v_def" => 2,
+            "v_agi" => 3,
+            "v_crt" => 4,
+            "v_crt_dmg" => 5,
+            "v_anm" => 6,
+            "v_anm_rst" => 7,
+            "v_hit" => 8,
+            "v_avoid" => 9,
+            "v_guard" => 10,
+            _ => -1,
+        };
+    }
+
+    public partial class GameUnitSetArenaPartsExecRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/UnitSetArenaPartsExec.do";
+        public const string TypeName = "GameUnitSetArenaPartsExec";
+
+        public long unit_uid;
+        public long parts_uid;
+        public int equip;
+        public int slot;
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameUnitSetArenaPartsExecRequest(long unit_uid, long parts_uid, int equip, int slot)
+        {
+            this.unit_uid = unit_uid;
+            this.parts_uid = parts_uid;
+            this.equip = equip;
+            this.slot = slot;
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameUnitSetArenaPartsExecRequest Create(long unit_uid, long parts_uid, int equip, int slot) => new GameUnitSetArenaPartsExecRequest(unit_uid, parts_uid, equip, slot);
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            form.AddField("unit_uid", this.unit_uid);
+            form.AddField("parts_uid", this.parts_uid);
+            form.AddField("equip", this.equip);
+            form.AddField("slot", this.slot);
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameUnitSetArenaPartsExecResponse();
+    }
+
+    public partial class GameUnitSetArenaPartsExecResponse : ServerWebResponse
+    {
+        public const int KeyCount = 2;
+
+        public int gold;
+        public SSvUnit? unit = new SSvUnit();
+
+        internal KeyPresence __keys;
+
+        public GameUnitSetArenaPartsExecResponse()
+        {
+            __type = "GameUnitSetArenaPartsExec";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameUnitSetArenaPartsExecResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "gold" => 0,
+            "unit" => 1,
+            _ => -1,
+        };
+    }
+
     public partial class GamePilotChipChangeCheckRequest : ServerWebRequestFunctions
     {
         public const string Path = "game/PilotChipChangeCheck.do";
@@ -2481,6 +2710,64 @@ namespace Lumora.Net
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
             if (ParseInt(dictionary, "gold", ref target.gold, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameUnitSetPartsListResponse(JSONObject dictionary, GameUnitSetPartsListResponse target)
+            => ParseClass_GameUnitSetPartsListResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameUnitSetPartsListResponse(JSONObject dictionary, GameUnitSetPartsListResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseStructArray_SSvInventoryParts(dictionary, "list", ref target.list, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameUnitSetArenaPartsSelectResponse(JSONObject dictionary, GameUnitSetArenaPartsSelectResponse target)
+            => ParseClass_GameUnitSetArenaPartsSelectResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameUnitSetArenaPartsSelectResponse(JSONObject dictionary, GameUnitSetArenaPartsSelectResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseInt(dictionary, "v_hp", ref target.v_hp, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseInt(dictionary, "v_atk", ref target.v_atk, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseInt(dictionary, "v_def", ref target.v_def, stringBuilder)) target.__keys.Set(2);
+            yield return null;
+            if (ParseInt(dictionary, "v_agi", ref target.v_agi, stringBuilder)) target.__keys.Set(3);
+            yield return null;
+            if (ParseFloat(dictionary, "v_crt", ref target.v_crt, stringBuilder)) target.__keys.Set(4);
+            yield return null;
+            if (ParseFloat(dictionary, "v_crt_dmg", ref target.v_crt_dmg, stringBuilder)) target.__keys.Set(5);
+            yield return null;
+            if (ParseFloat(dictionary, "v_anm", ref target.v_anm, stringBuilder)) target.__keys.Set(6);
+            yield return null;
+            if (ParseFloat(dictionary, "v_anm_rst", ref target.v_anm_rst, stringBuilder)) target.__keys.Set(7);
+            yield return null;
+            if (ParseFloat(dictionary, "v_hit", ref target.v_hit, stringBuilder)) target.__keys.Set(8);
+            yield return null;
+            if (ParseFloat(dictionary, "v_avoid", ref target.v_avoid, stringBuilder)) target.__keys.Set(9);
+            yield return null;
+            if (ParseFloat(dictionary, "v_guard", ref target.v_guard, stringBuilder)) target.__keys.Set(10);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameUnitSetArenaPartsExecResponse(JSONObject dictionary, GameUnitSetArenaPartsExecResponse target)
+            => ParseClass_GameUnitSetArenaPartsExecResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameUnitSetArenaPartsExecResponse(JSONObject dictionary, GameUnitSetArenaPartsExecResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseInt(dictionary, "gold", ref target.gold, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseStruct_SSvUnit(dictionary, "unit", ref target.unit, stringBuilder)) target.__keys.Set(1);
             yield return null;
         }
 

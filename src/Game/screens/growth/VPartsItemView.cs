@@ -10,15 +10,15 @@ using Lumora.Widgets;
 namespace Lumora.Screens.Growth;
 
 /// <summary>
-/// One owned VParts row: slot and rarity mark, level, name, the number of sub effects, the wearing unit's icon and
-/// its equip mark, a selection number, grey-out and dimming; a tap runs the click and the select action, a 0.5 s
-/// press opens the VParts detail.
+/// One VParts row: its icon, name, the number of sub effects, the wearing unit's icon and its equip mark, the lock
+/// state, a selection number, grey-out and dimming; a tap runs the click and the select action, a 0.5 s press that the
+/// list does not drag opens the VParts detail.
 /// </summary>
 public sealed class VPartsItemView : Component
 {
     public enum EquipState { NONE = 0, EQUIPMENT = 1, EQUIPMENT_OTHER = 2 }
 
-    public enum RowState { NORMAL = 0, DISABLE = 1 }
+    public enum STATE { NORMAL = 0, SELECTED = 1, DISABLE = 2, MAX = 3 }
 
     public const float PressMoveLimit = 0.01f;
     public const float LongPressTime = 0.5f;
@@ -26,11 +26,14 @@ public sealed class VPartsItemView : Component
     public Color grayOutColor = new(0.45f, 0.45f, 0.45f, 1f);
     public SceneObject? select;
     public BoxCollider? touchCollider;
-    public UISprite? slotSprite, equipSprite;
-    public UILabel? nameLabel, levelLabel, subNumLabel, selectIndexLabel;
+    public UISprite? equipSprite;
+    public VPartsIcon? iconVParts;
+    public UILabel? nameLabel, subNumLabel, selectIndexLabel;
     public IconBaseManager? unitIcon;
-    public SceneObject?[] stateObjects = new SceneObject?[2];
-    public SceneObject? selectedLook;
+    /// <summary>The lock-state objects by <see cref="STATE"/>; an entry may be missing.</summary>
+    public SceneObject?[] rootStateButton = new SceneObject?[(int)STATE.MAX];
+    /// <summary>The selection looks for NORMAL, SELECTED and DISABLE.</summary>
+    public SceneObject?[] displayTypes = new SceneObject?[(int)STATE.MAX];
 
     [NonSerialized] public Action<VPartsItemView, long>? selectAction;
     [NonSerialized] private Action? clickAction;
@@ -38,13 +41,23 @@ public sealed class VPartsItemView : Component
     [NonSerialized] private readonly List<Color> defaultColors = new();
     [NonSerialized] private bool dimmed;
     [NonSerialized] private int selectIndex;
+    [NonSerialized] private STATE stateButton;
     [NonSerialized] private EquipState stateEquip;
     [NonSerialized] private readonly Procedure proc = new();
     [NonSerialized] private float pressTime;
     [NonSerialized] private Vector3 pressPosition;
 
+    // rows drawn while the card list is absent wait for one shared fetch instead of sending one each
+    private static List<VPartsItemView>? s_waitingForCards;
+
+    static VPartsItemView() => World.ResetHooks += () => s_waitingForCards = null;
+
     public SSvInventoryArenaParts? vparts_data => data;
     public long UniqId => data?.uniq_id ?? 0;
+    public int GetVPartsBaseID => data?.id ?? 0;
+    public long GetVPartsUniqID => data?.uniq_id ?? 0;
+    public int GetUnitBaseID => data?.unit_bid ?? 0;
+    public long GetUnitUniqID => data?.unit_id ?? 0;
 
     // the widgets under select, in order; the template's tree does not change
     [NonSerialized] private readonly List<UIWidget> widgets = new();
@@ -55,6 +68,8 @@ public sealed class VPartsItemView : Component
         widgets.Clear();
         widgets.AddRange(Widgets());
         foreach (var w in widgets) defaultColors.Add(w.Color);
+        unitIcon?.SceneObject.SetActive(false);
+        equipSprite?.SceneObject.SetActive(false);
         if (select.IsAlive())
         {
             var l = UIEventListener.Get(select!);
@@ -67,48 +82,78 @@ public sealed class VPartsItemView : Component
 
     private IEnumerable<UIWidget> Widgets() => select.IsAlive() ? select!.GetComponentsInChildren<UIWidget>(true) : Enumerable.Empty<UIWidget>();
 
+    public void Draw(InventoryVPartsItemData item_data, Action? clickFunc) => Draw(item_data.vpartsInfo, item_data.isNew, clickFunc);
+
+    /// <summary>An owned VParts; its lock decides the state and whether the row takes taps.</summary>
     public void Draw(SSvInventoryArenaParts? vparts, bool isNew, Action? clickFunc)
     {
         data = vparts;
         clickAction = clickFunc;
         if (vparts is null) return;
-        if (slotSprite.IsAlive()) slotSprite!.SpriteName = SlotSprite(vparts.equip);
-        if (nameLabel.IsAlive()) nameLabel!.Text = vparts.name ?? "";
-        if (levelLabel.IsAlive()) levelLabel!.Text = InventoryLists.Level(vparts.lv);
-        var subs = 0;
-        if (vparts.sub is { } list)
-            foreach (var sub in list)
-                if (sub is not null) subs++;
-        if (subNumLabel.IsAlive()) subNumLabel!.Text = InventoryLists.Count(subs);
+        DrawRecord(vparts);
         DrawUnit(vparts);
-        State = vparts.is_lock != 0 ? RowState.DISABLE : RowState.NORMAL;
+        State = vparts.is_lock != 0 ? STATE.DISABLE : STATE.NORMAL;
         SetBtnEnable(vparts.is_lock == 0);
+    }
+
+    /// <summary>A trader offer as an unowned level-1 VParts: unique id 0, no unit icon, no equip mark.</summary>
+    public void Draw(TraderVPartsItemData item_data)
+    {
+        unitIcon?.SceneObject.SetActive(false);
+        equipSprite?.SceneObject.SetActive(false);
+        var o = item_data.vpartsInfo;
+        if (o is null) return;
+        data = new SSvInventoryArenaParts
+        {
+            id = o.id, name = o.name, equip = o.equip, rarity = o.rarity, attr = o.attr, m_type = o.m_type, m_val = o.m_val, sub = o.sub,
+            uniq_id = 0, unit_bid = 0, unit_id = 0, lv = 1, is_lock = 0,
+        };
+        DrawRecord(data);
+    }
+
+    private void DrawRecord(SSvInventoryArenaParts v)
+    {
+        iconVParts?.SetIcon(v.equip, v.lv, v.rarity);
+        if (nameLabel.IsAlive()) nameLabel!.Text = v.name ?? "";
+        if (subNumLabel.IsAlive()) subNumLabel!.Text = InventoryLists.Count(v.sub?.Length ?? 0);
     }
 
     private void DrawUnit(SSvInventoryArenaParts v)
     {
+        if (UserInfo.Inst.CardList is not null)
+        {
+            DrawUnitIcon();
+            return;
+        }
+        if (s_waitingForCards is { } waiting)
+        {
+            if (!waiting.Contains(this)) waiting.Add(this);
+            return;
+        }
+        s_waitingForCards = [this];
+        UserInfo.Inst.UpdateCardList(ok =>
+        {
+            var rows = s_waitingForCards ?? [];
+            s_waitingForCards = null;
+            if (!ok) return;
+            foreach (var row in rows)
+                if (row.IsAlive()) row.DrawUnitIcon();
+        });
+    }
+
+    /// <summary>The wearing unit's icon, when the player's card list holds that unit; hidden otherwise.</summary>
+    public void DrawUnitIcon()
+    {
         if (!unitIcon.IsAlive()) return;
-        if (v.unit_id <= 0)
-        {
-            unitIcon!.SceneObject.SetActive(false);
-            return;
-        }
-        if (UserInfo.Inst.CardList is null)
-        {
-            UserInfo.Inst.UpdateCardList(ok =>
-            {
-                if (ok && this.IsAlive() && ReferenceEquals(data, v)) DrawUnit(v);
-            });
-            return;
-        }
-        var unit = InventoryLists.CardOf(v.unit_id);
-        if (unit is not null) unitIcon!.Setup(unit.type, unit.bid, unit.uniq_id, unit.limit, unit.p_chip_bid, -1, null);
+        var unit = data is { unit_id: > 0 } v ? InventoryLists.CardOf(v.unit_id) : null;
+        if (unit is not null && unitIcon!.CardData?.uniq_id != unit.uniq_id)
+            unitIcon.Setup(unit, null, false, null, false, false, -1, null);
         unitIcon!.SceneObject.SetActive(unit is not null && stateEquip != EquipState.NONE);
     }
 
-    private static readonly string[] s_slots = Enumerable.Range(0, 6).Select(i => "vparts_slot" + i.ToString(CultureInfo.InvariantCulture)).ToArray();
-
-    private static string SlotSprite(int equip) => (uint)equip < s_slots.Length ? s_slots[equip] : "vparts_slot" + equip.ToString(CultureInfo.InvariantCulture);
+    /// <summary>The unit card the row's unit icon shows, or null.</summary>
+    public SSvCard? GetDrawingIconCard() =>
+        unitIcon.IsAlive() && unitIcon!.SceneObject.ActiveSelf && unitIcon.CardData is { bid: > 0 } c ? c : null;
 
     public void SetBtnEnable(bool on)
     {
@@ -120,14 +165,12 @@ public sealed class VPartsItemView : Component
         get => stateEquip;
         set
         {
-            stateEquip = value;
-            if (equipSprite.IsAlive())
-            {
-                equipSprite!.SceneObject.SetActive(value != EquipState.NONE);
-                equipSprite.SpriteName = value == EquipState.EQUIPMENT_OTHER ? "icon_unit_alert" : "icon_equipment";
-            }
-            if (value == EquipState.NONE) unitIcon?.SceneObject.SetActive(false);
-            else if (data is { } v) DrawUnit(v);
+            stateEquip = value is EquipState.EQUIPMENT or EquipState.EQUIPMENT_OTHER ? value : EquipState.NONE;
+            if (!equipSprite.IsAlive()) return;
+            equipSprite!.SceneObject.SetActive(stateEquip != EquipState.NONE);
+            equipSprite.SpriteName = stateEquip == EquipState.EQUIPMENT_OTHER ? "icon_unit_alert" : "icon_equipment";
+            if (stateEquip == EquipState.NONE) unitIcon?.SceneObject.SetActive(false);
+            else if (data is not null && UserInfo.Inst.CardList is not null) DrawUnitIcon();
         }
     }
 
@@ -136,14 +179,21 @@ public sealed class VPartsItemView : Component
         get => selectIndex;
         set
         {
+            if (!selectIndexLabel.IsAlive()) return;
+            selectIndexLabel!.SceneObject.SetActive(value >= 1);
+            if (value >= 1) selectIndexLabel.Text = InventoryLists.Count(value);
+            ChangeDisplayType(value >= 1 ? STATE.SELECTED : STATE.NORMAL);
             selectIndex = value;
-            if (selectIndexLabel.IsAlive())
-            {
-                selectIndexLabel!.SceneObject.SetActive(value >= 1);
-                if (value >= 1) selectIndexLabel.Text = InventoryLists.Count(value);
-            }
-            selectedLook?.SetActive(value >= 1);
         }
+    }
+
+    /// <summary>Shows the selection look of <paramref name="type"/>; DISABLE also stops the row's touch and press scale.</summary>
+    public void ChangeDisplayType(STATE type)
+    {
+        for (var i = 0; i < displayTypes.Length; i++) displayTypes[i]?.SetActive(i == (int)type);
+        if (type != STATE.DISABLE || !select.IsAlive()) return;
+        if (select!.GetComponent<UIEventListener>() is { } l) l.Enabled = false;
+        if (select.GetComponent<UIButtonScale>() is { } scale) scale.Enabled = false;
     }
 
     public bool GrayOut
@@ -164,18 +214,20 @@ public sealed class VPartsItemView : Component
 
     public bool Dimmed { get => dimmed; set => dimmed = value; }
 
-    public RowState State
+    public STATE State
     {
+        get => stateButton;
         set
         {
-            for (var i = 0; i < stateObjects.Length; i++) stateObjects[i]?.SetActive(i == (int)value);
+            stateButton = value;
+            for (var i = 0; i < rootStateButton.Length; i++) rootStateButton[i]?.SetActive(i == (int)value);
         }
     }
 
     private void OnTap()
     {
         clickAction?.Invoke();
-        if (!dimmed) selectAction?.Invoke(this, UniqId);
+        if (data is not null && !dimmed) selectAction?.Invoke(this, UniqId);
     }
 
     private void OnPress(bool down)
@@ -196,11 +248,13 @@ public sealed class VPartsItemView : Component
         if (Vector3.Distance(Transform.Position, pressPosition) > PressMoveLimit)
         {
             proc.Func = null;
+            pressTime = 0;
             return;
         }
         pressTime += Clock.DeltaTime;
-        if (pressTime < LongPressTime) return;
+        if (pressTime <= LongPressTime) return;
         proc.Func = null;
+        pressTime = 0;
         if (select.IsAlive() && select!.GetComponent<UIDragScrollView>() is not null) select.SendMessage("OnPress", false);
         OpenVPartsDetail();
     }

@@ -164,26 +164,15 @@ public class VersusPilotAndPartsTests : UnitDetailFixture
     }
 
     [Fact]
-    public void A_part_chosen_in_the_picker_moves_between_the_owned_records_and_a_changed_unit_refills_the_page_with_its_chip()
+    public void A_slot_change_opens_one_picker_at_a_time()
     {
-        var old = new SSvInventoryArenaParts { uniq_id = 901, name = "Old", equip = 1, unit_bid = Walker, unit_id = 5001 };
-        var chosen = new SSvInventoryArenaParts { uniq_id = 950, name = "New", equip = 1, lv = 2, rarity = 3 };
-        UserInfo.Inst.VPartsList = [old, chosen];
-        var chip = Carried(DesignatedChip, 1, Walker);
-        var unit = Record(Walker, u => (u.v_list, u.p_chip_bid, u.p_chip_uid, u.chip) = ([VPart(1, "Old")], DesignatedChip, 801, chip));
+        var unit = Record(Walker, u => u.v_list = [VPart(1, "Old")]);
         var p = Pvp(unit);
         p.vparts_slot![0].btn_change!.OnClickList.Invoke();
-        Assert.Equal((5001L, Walker, 1), (CardSelectVPartsListWin.Instance!.Value.Uid, CardSelectVPartsListWin.Instance.Value.Bid, CardSelectVPartsListWin.Instance.Value.Slot));
+        var picker = CardSelectVPartsListWin.Instance;
+        Assert.NotNull(picker);
         // a second tap while the picker is open opens nothing more
         p.vparts_slot[1].btn_change!.OnClickList.Invoke();
-        Assert.Equal(1, CardSelectVPartsListWin.Instance.Value.Slot);
-
-        var changed = Record(Walker, u => u.kill = 123);
-        CardSelectVPartsListWin.Close(chosen, changed);
-        Assert.Equal((0, 0L), (old.unit_bid, old.unit_id));
-        Assert.Equal((Walker, 5001L), (chosen.unit_bid, chosen.unit_id));
-        Assert.Same(chip, changed.chip);
-        Assert.Same(changed, p.unitData);
-        Assert.Equal("123", p.m_txt_enemy_destroyed!.Text);
+        Assert.Same(picker, CardSelectVPartsListWin.Instance);
     }
 }

@@ -123,8 +123,7 @@ public static class InventoryTemplates
         var v = root.AddComponent<VPartsItemView>();
         v.select = face.SceneObject;
         v.touchCollider = face.SceneObject.GetComponent<BoxCollider>();
-        v.slotSprite = UIBuild.Sprite(st, "spr_slot", BelongingsArt.AtlasName, "vparts_slot1", 56, 56, depth + 1, left + 40, 0);
-        v.levelLabel = Text(st, "txt_lv", 18, 80, depth + 2, left + 130, 20);
+        v.iconVParts = VPartsArt.BuildIcon(st, "icon_vparts", 64, depth + 1, left + 44, 0);
         v.nameLabel = Text(st, "txt_name", 22, 360, depth + 2, left + 270, -12);
         v.nameLabel.Alignment = TextAlignment.Left;
         Text(st, "txt_sub_title", 16, 60, depth + 2, left + 500, 20, "SUB");
@@ -140,10 +139,9 @@ public static class InventoryTemplates
         var locked = UIBuild.Node(t, "state_disable");
         Text(locked.Transform, "txt_lock", 16, 80, depth + 5, RowWidth / 2f - 130, -20, "LOCK").Color = new Color(1f, 0.6f, 0.6f);
         locked.SetActive(false);
-        v.stateObjects = [normal, locked];
+        v.rootStateButton = [normal, null, locked];
         var looks = Looks(t, RowWidth, RowHeight, depth);
-        v.selectedLook = looks.Selected;
-        EngineObject.Destroy(looks.Dimmed);
+        v.displayTypes = [looks.Normal, looks.Selected, looks.Dimmed];
         var number = Text(t, "txt_select_num", 30, 60, depth + 21, RowWidth / 2f - 130, -14);
         number.Color = SelectedRim;
         number.SceneObject.SetActive(false);
@@ -300,6 +298,30 @@ public static class InventoryTemplates
         var top = h / 2f;
         var title = Text(t, "txt_title", 28, w - 120, 4, 0, top - 40, Localization.Get("V_PARTS_DETAIL_TITLE"));
         view.labelTitle = title;
+        BuildVPartsDetailBody(view, t, w, top);
+        var close = UIBuild.Sprite(t, "close_button", DialogArt.AtlasName, DialogArt.CloseButton, 52, 52, 7, w / 2f - 14, top - 14);
+        UIBuild.Collider(close);
+        close.SceneObject.AddComponent<UIButtonScale>();
+        win.m_BtnClose = UIEventListener.Get(close.SceneObject);
+        var btn = DialogArt.MakeButton(t, "btn_enforce", Localization.Get(presentBox ? "PRESENTBOX_GET_ARENA_PARTS_BUTTON" : "V_PARTS_BUTTON_REINFORCE"),
+            260, 60, 5, 0, -top + 50, presentBox ? ButtonColor.Green : ButtonColor.Purple);
+        var sw = btn.SceneObject.AddComponent<WidgetSwitch>();
+        sw.m_Collider = btn.SceneObject.GetComponent<BoxCollider>();
+        sw.m_Widgets.Add(new WidgetSwitch.ColoredWidget { widget = btn.SceneObject.GetComponent<UISprite>() });
+        win.btn_enforce = btn;
+        view.labelBtn = btn.Transform.Find("Label")?.SceneObject.GetComponent<UILabel>();
+        if (presentBox)
+        {
+            var explain = UIBuild.Node(t, "root_explain", 0, -top + 100);
+            view.labelExplain = Text(explain.Transform, "txt_explain", 18, w - 100, 4, 0, 0);
+            view.rootExplain = explain;
+        }
+        return root;
+    }
+
+    /// <summary>The detail view's row, main effect, four sub slots and set effect, from <paramref name="top"/> down.</summary>
+    internal static void BuildVPartsDetailBody(VPartsDetailView view, Transform t, int w, float top)
+    {
         var rowTemplate = BuildVPartsRow(null, 4);
         rowTemplate.SetActive(false);
         rowTemplate.Transform.SetParent(t, false);
@@ -323,25 +345,6 @@ public static class InventoryTemplates
         Text(t, "txt_set_title", 20, 160, 4, x0 + 80, top - 410, Localization.Get("V_PARTS_TXT_SET_EFFECT")).Alignment = TextAlignment.Left;
         view.txtSetEffVal = Text(t, "txt_set_val", 20, w - 300, 4, x0 + 200 + (w - 300) / 2f, top - 410);
         view.txtSetEffVal.Alignment = TextAlignment.Left;
-
-        var close = UIBuild.Sprite(t, "close_button", DialogArt.AtlasName, DialogArt.CloseButton, 52, 52, 7, w / 2f - 14, top - 14);
-        UIBuild.Collider(close);
-        close.SceneObject.AddComponent<UIButtonScale>();
-        win.m_BtnClose = UIEventListener.Get(close.SceneObject);
-        var btn = DialogArt.MakeButton(t, "btn_enforce", Localization.Get(presentBox ? "PRESENTBOX_GET_ARENA_PARTS_BUTTON" : "V_PARTS_BUTTON_REINFORCE"),
-            260, 60, 5, 0, -top + 50, presentBox ? ButtonColor.Green : ButtonColor.Purple);
-        var sw = btn.SceneObject.AddComponent<WidgetSwitch>();
-        sw.m_Collider = btn.SceneObject.GetComponent<BoxCollider>();
-        sw.m_Widgets.Add(new WidgetSwitch.ColoredWidget { widget = btn.SceneObject.GetComponent<UISprite>() });
-        win.btn_enforce = btn;
-        view.labelBtn = btn.Transform.Find("Label")?.SceneObject.GetComponent<UILabel>();
-        if (presentBox)
-        {
-            var explain = UIBuild.Node(t, "root_explain", 0, -top + 100);
-            view.labelExplain = Text(explain.Transform, "txt_explain", 18, w - 100, 4, 0, 0);
-            view.rootExplain = explain;
-        }
-        return root;
     }
 
     private static UILabel Effect(Transform t, string name, int size, int w, float x, float y, TextAlignment align, string text = "")

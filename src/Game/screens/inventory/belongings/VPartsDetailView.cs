@@ -130,7 +130,7 @@ public class VPartsDetailView : Component
 /// The window of one VParts in detail: for an owned VParts with the button to its reinforcement (below level 15), or
 /// the present box's receive form.
 /// </summary>
-public sealed class VPartsDetailWindow : SimpleOKWindow
+public class VPartsDetailWindow : SimpleOKWindow
 {
     public const string windowPath = "panel_vparts_detail_win";
     public const string pboxwindowPath = "panel_vparts_detail_pbox";

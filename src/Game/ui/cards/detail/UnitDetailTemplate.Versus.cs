@@ -264,10 +264,7 @@ public static partial class CardDetailTemplates
             var slot = new Pvp.VPartsSlot();
             var obj = UIBuild.Node(t, "slot_" + i, 0, y);
             slot.obj = obj;
-            var iconLabel = Small16(obj.Transform, "txt_icon", -205, 0, 80);
-            iconLabel.Color = new Color(0.5f, 0.85f, 1f);
-            slot.vparts_icon = obj.AddComponent<VPartsIcon>();
-            slot.vparts_icon.m_txt = iconLabel;
+            slot.vparts_icon = VPartsArt.BuildIcon(obj.Transform, "icon_vparts", 32, 4, -200, 0);
             slot.vparts_name = Small16(obj.Transform, "txt_name", -120, 0, 200);
             obj.SetActive(false);
             slot.btn_change = Slim(t, "btn_change_" + i, "USER_PARTY_WINDOW_COLUMN_BTN_CHANGE", 120, y, ButtonColor.Blue);

@@ -1,0 +1,32 @@
+using Lumora.TestServer;
+
+namespace Lumora.Tests.LocalServer;
+
+// VParts on the local server: a new account owns VParts of every slot, and a change is kept for that account only.
+public partial class LocalServerChecks
+{
+    private async Task<long> WearerAsync(long parts) =>
+        (long)(await PostAsync("game/InventoryArenaPartsList.do", "")).Body!["list"]!.AsArray().First(v => (long)v!["uniq_id"]! == parts)!["unit_id"]!;
+
+    [Fact]
+    public async Task A_vparts_change_is_kept_for_its_account_and_a_resent_one_spends_once()
+    {
+        await NewPlayerAsync("device-a");
+        var cookieA = _cookie;
+        await NewPlayerAsync("device-b");
+        _cookie = cookieA;
+        var list = (await PostAsync("game/InventoryArenaPartsList.do", "")).Body!;
+        Assert.Equal(SampleGame.CampaignVPartsChange, (int)list["c_list"]![0]!["ctype"]!);
+        Assert.Equal(new[] { 1, 2, 3, 4, 5 }, list["list"]!.AsArray().Select(v => (int)v!["equip"]!).Distinct().Order());
+        const string form = "unit_uid=1001&parts_uid=6011&equip=1&slot=1&_tm_=638000000000000000";
+        var first = (await PostAsync("game/UnitSetArenaPartsExec.do", form)).Body!;
+        Assert.Equal(0, (int)first["res"]!);
+        Assert.Equal(first.ToJsonString(), (await PostAsync("game/UnitSetArenaPartsExec.do", form)).Body!.ToJsonString());
+        Assert.Equal(1001L, await WearerAsync(6011));
+        Assert.Equal(SampleGame.ResVPartsMisfit, await ResAsync("game/UnitSetArenaPartsExec.do", "unit_uid=1001&parts_uid=6013&equip=1&slot=1"));
+
+        _cookie = (await PostAsync("game/Login.do", $"account=ACC-000002&secure_id={Secure("ACC-000002")}", session: false))
+            .Message.Headers.GetValues("Set-Cookie").First().Split(';')[0];
+        Assert.Equal(0L, await WearerAsync(6011));
+    }
+}

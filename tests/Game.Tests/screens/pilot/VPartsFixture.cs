@@ -1,0 +1,60 @@
+using Lumora.Api;
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.Net;
+using Lumora.Screens.Title.Tests;
+using Lumora.TestServer;
+using Lumora.UI;
+using Lumora.UI.Cards;
+
+namespace Lumora.Screens.Pilot.Tests;
+
+/// <summary>
+/// The loopback sample game whose player owns VParts of every slot: unit 1001 wears 6001 (body) and 6014 (shoulder),
+/// unit 1002 wears 6012 (head) and 6016 (leg); 6002 is locked, 6013 is at level 15. A VParts change sale of 0.8 runs.
+/// </summary>
+public abstract class VPartsFixture : OfflineBootTest
+{
+    public const long UnitA = 1001, UnitB = 1002;
+    protected SampleGame Game = null!;
+
+    public override async Task InitializeAsync()
+    {
+        Game = SampleGame.Install(await StartServerAsync());
+        SampleGame.AddVPartsOfEverySlot(Game.Player);
+    }
+
+    protected void Start()
+    {
+        Boot();
+        NetworkContext.baseURL = Server!.GameUrl;
+        TimeManager.ServerTime = Game.ServerTime;
+        SceneManager.ChangeScene("unit_menu", fade_time: 0.1f);
+        StepUntilScene("unit_menu");
+        var (cards, parts) = (false, false);
+        UserInfo.Inst.UpdateCardList(_ => cards = true);
+        UserInfo.Inst.UpdateVPartsList(_ => parts = true);
+        StepUntil(() => cards && parts, "the card and VParts lists");
+        UserInfo.Inst.Gold = Game.Gold;
+    }
+
+    protected static SSvInventoryArenaParts Owned(long uid) => UserInfo.Inst.VPartsList!.First(v => v.uniq_id == uid);
+
+    protected static SSvCardArenaParts Worn(long uid) => ArenaDefExtentions.GetCardArenaParts(Owned(uid))!;
+
+    protected System.Text.Json.Nodes.JsonObject ServerPart(long uid) => Game.VParts.First(v => (long)v["uniq_id"]! == uid);
+
+    protected void CloseError()
+    {
+        StepUntil(() => TopDialog() is { IsTweenPlaying: false }, "the error dialog");
+        TopDialog()!.OnCenter(null);
+        StepUntil(() => TopDialog() is null, "the error closed");
+    }
+
+    protected void Yes()
+    {
+        var w = VPartsChangeConfirmWindow.WindowInstance!;
+        StepUntil(() => !w.winBase!.IsOpening, "the confirmation open");
+        w.m_BtnYes!.Click!(w.m_BtnYes.SceneObject);
+    }
+}
