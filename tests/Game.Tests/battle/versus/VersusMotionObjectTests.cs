@@ -89,6 +89,60 @@ public class VersusMotionObjectTests
     }
 
     [Fact]
+    public void A_front_area_skill_without_an_effect_event_strikes_3_s_after_its_2_s_effect_starts_and_frees_its_targets()
+    {
+        using var h = Field(2);
+        var ev = Ev(h.atk);
+        ev.SetupTarget(h.def, Kind.SKILL, 1);
+        h.atk._animInfo.SetState(eCharaState.Wait); // a clip without an effect event
+        Assert.Contains(h.def, ev.TargetList);
+        var effect = new SceneObject("front_area_effect");
+        effect.AddComponent<Animation>().SetDefaultClip(new AnimationClip("burst", 2f, WrapMode.Once));
+        ev.MotionFrontArea!.HitStop(ev.TargetList, effect.AddComponent<EffectParam>().SceneObject);
+        Assert.True(h.def._isHitStopping); // frozen from the effect's start
+        var hp = h.def.param!.hp;
+        var frames = 0;
+        while (h.def.param.hp == hp)
+        {
+            Assert.True(++frames < 200, "the delayed effect event strikes");
+            ev.Update();
+            h.f.Step();
+        }
+        Assert.InRange(frames, 89, 92); // 3 s at 30 frames a second, the strike one frame after the raised event
+        Assert.False(h.def._isHitStopping);
+        ev.End();
+    }
+
+    [Fact]
+    public void A_throw_dashes_to_one_short_of_its_target_lifts_it_strikes_it_at_the_finish_and_puts_it_back()
+    {
+        using var h = Field(12);
+        var ev = Ev(h.atk);
+        ev.SetupTarget(h.def, Kind.SKILL, 1);
+        h.atk._animInfo.SetState(eCharaState.Wait); // the events come from the test
+        var hp = h.def.param!.hp;
+        ev.ExecSkillEvent(); // the dash
+        var frames = 0;
+        while (!h.def._isHitStopping)
+        {
+            Assert.True(++frames < 60, "the thrower arrives");
+            ev.Update();
+            h.atk._charaParamInfo.startPos = h.atk.Transform.Position; // the motion runs alone here
+            h.f.Step();
+        }
+        // the player's units face smaller x: the thrower stops one short, on the target's larger side
+        Assert.Equal(h.def.Transform.Position.X + 1f, h.atk.Transform.Position.X, 2);
+        ev.ExecSkillEvent(); // the lift
+        ev.Update();
+        ev.ExecSkillDamageEvent(SKILL_DAMAGE_TYPE.RANBU1);
+        ev.ExecSkillDamageEvent(SKILL_DAMAGE_TYPE.FINISH);
+        ev.Update();
+        Assert.True(h.def.param.hp < hp);
+        Assert.False(h.def._isHitStopping);
+        ev.End();
+    }
+
+    [Fact]
     public void A_barrier_of_durable_0_is_unlimited_and_a_second_use_ends_the_first_before_it_starts()
     {
         using var h = Field(7);

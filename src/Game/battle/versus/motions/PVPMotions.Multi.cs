@@ -130,24 +130,15 @@ public class PVPMotionNage : PVPMotionBase, IPVPMotion
         NAGE = 2,
     }
 
-    public sealed class NageInfo
-    {
-        public CharaBehavior? chara;
-        public Vector3 startPos;
-        public Quaternion startRot;
-        public SceneObject? animData;
-        public SceneObject? animation;
-    }
-
     protected float dashDistance;
     protected NageActionStep nageStep;
     protected bool moveStart, nageStart;
-    protected readonly Dictionary<int, NageInfo> infoList = new();
+    protected readonly Dictionary<int, bhSkillNage.NageInfo> infoList = new();
 
     public PVPMotionNage(CharaBehavior unit) : base(unit) { }
 
     public NageActionStep Step => nageStep;
-    public IReadOnlyDictionary<int, NageInfo> Thrown => infoList;
+    public IReadOnlyDictionary<int, bhSkillNage.NageInfo> Thrown => infoList;
 
     public void ExexAction()
     {
@@ -218,7 +209,7 @@ public class PVPMotionNage : PVPMotionBase, IPVPMotion
     protected void SetAnimation(CharaBehavior? target)
     {
         if (!target.IsAlive() || !target!._charaParamInfo.isActive || infoList.ContainsKey(target._charaParamInfo.index)) return;
-        var info = new NageInfo { chara = target };
+        var info = new bhSkillNage.NageInfo { chara = target };
         if (target._boneRoot is { } bone && bone.IsAlive())
         {
             info.startPos = bone.LocalPosition;
