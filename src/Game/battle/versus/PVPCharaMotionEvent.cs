@@ -44,6 +44,8 @@ public class PVPCharaMotionEvent
     private readonly PVPMotionFunnel? motionFunnel;
     private readonly PVPMotionMind? motionMind;
     private bool barrierFlag, statusUpFlag;
+    // every motion but the mind's, ended together at the end of an action
+    private readonly IPVPMotion[] motions = [];
 
     /// <summary>How long an action waits at most for its shots to land (a bullet's own life).</summary>
     public const float ShotWaitLimit = BulletBehavior.LifeTime;
@@ -73,6 +75,11 @@ public class PVPCharaMotionEvent
             motionNageAround = new PVPMotionNageAround(unit);
             motionFunnel = new PVPMotionFunnel(unit);
             motionMind = new PVPMotionMind(unit);
+            motions =
+            [
+                motionAtkNormal, motionAtkShoot, motionShootRanbu, motionBarrier, motionRanbu, motionDash, motionDashRanbu, motionBlockEffect,
+                motionBlockMotion, motionFrontArea, motionStatusUp, motionNage, motionNageAround, motionFunnel,
+            ];
         }
         UpdateSkillAction();
     }
@@ -538,18 +545,13 @@ public class PVPCharaMotionEvent
                 break;
         }
         startEvent = false;
-        foreach (var m in Motions()) m?.End();
+        foreach (var m in motions) m.End();
         motionMind?.End();
         shots.Clear();
         target = null;
         targetList.Clear();
     }
 
-    private IEnumerable<IPVPMotion?> Motions() =>
-    [
-        motionAtkNormal, motionAtkShoot, motionShootRanbu, motionBarrier, motionRanbu, motionDash, motionDashRanbu, motionBlockEffect,
-        motionBlockMotion, motionFrontArea, motionStatusUp, motionNage, motionNageAround, motionFunnel,
-    ];
 
     private IEnumerable<CharaBehavior> Struck() =>
         targetList.Count > 0 || (cb is not null && IsBigBoss(cb)) ? targetList.ToList() : target is null ? [] : [target];

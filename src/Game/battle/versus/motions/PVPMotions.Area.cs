@@ -7,11 +7,17 @@ public abstract partial class PVPMotionBase
     /// <summary>+1 for the enemy's units, which walk towards larger x; -1 for the player's.</summary>
     protected float Direction => cb.IsPlayer ? -1f : 1f;
 
+    private readonly List<CharaBehavior> struck = new();
+
     /// <summary>The hit of every unit of the list with the finishing effect and the skill rate.</summary>
     protected void HitAll(List<CharaBehavior> targets)
     {
         var rate = SkillRate;
-        foreach (var t in targets.ToList()) Hit(t, SKILL_DAMAGE_TYPE.FINISH, rate);
+        // a copy: a hit may change the list it came from
+        struck.Clear();
+        struck.AddRange(targets);
+        foreach (var t in struck) Hit(t, SKILL_DAMAGE_TYPE.FINISH, rate);
+        struck.Clear();
     }
 
     protected static void MissionArea(List<CharaBehavior> targets) => PVPBattleManager.Inst?.MissionAreaSkillKilled(targets);
