@@ -113,14 +113,14 @@ public sealed class LocalVersusLevel : Component
         yield return Ask(GameArenaMatchListRequest.Create(0, 0));
         if (answer is not GameArenaMatchListResponse { list: [{ } first, ..] })
         {
-            fail(answered ? "the server's arena list names no opponent" : "the server did not answer the arena list");
+            fail(answered ? "the server refused the arena list or it names no opponent" : "the server did not answer the arena list");
             yield break;
         }
         Opponent = first;
         yield return Ask(GameArenaMatchPlayRequest.Create(first.user_id, first.enemy_type, 0));
         if (answer is not GameArenaMatchPlayResponse { party_own: [{ } own, ..], party_tgt: [{ } target, ..] } play)
         {
-            fail(answered ? "the server's match start brought no parties" : "the server did not answer the match start");
+            fail(answered ? "the server refused the match start or it brought no parties" : "the server did not answer the match start");
             yield break;
         }
         UnitPreviewLevel.RegisterSampleSets();

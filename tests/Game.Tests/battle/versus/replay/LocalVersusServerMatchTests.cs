@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lumora.Engine;
+using Lumora.Tests.Net;
 using Lumora.Screens.Title.Tests;
 using Lumora.TestServer;
 using Seq = Lumora.Battle.PVPBattleManager.BattleSequence;
@@ -91,4 +92,24 @@ public class LocalVersusServerMatchTests : OfflineBootTest
         Run(() => !SceneManager.IsCurrentScene("work_battle") && !SceneManager.IsChanging, 3000, "the menus");
         Assert.Single(_game.ArenaResults);
     }
+
+    [Fact]
+    public void A_refused_match_start_stops_the_level_with_its_reason_and_starts_no_battle()
+    {
+        _game.ArenaClosedRes = SampleGame.ResPeriodOver;
+        W.Levels.LoadNow(LocalVersusLevel.LevelName);
+        var level = SceneObject.Find(LocalVersusLevel.LevelName)!.GetComponent<LocalVersusLevel>()!;
+        Run(() => level.Failure is not null || ShownDialog() is not null, 3000, "the refusal");
+        if (level.Failure is null)
+        {
+            LoopbackStepping.TapDialogButton(W, Frame); // the refusal's dialog, then the level hears it
+            Run(() => level.Failure is not null, LocalVersusLevel.CallFrames + 100, "the level's failure");
+        }
+        Assert.Contains("no opponent", level.Failure);
+        Assert.False(level.IsBattleRequested);
+        Assert.Null(PVPBattleManager.Inst);
+        Assert.Empty(_game.EnergySpends);
+    }
+
+    private static CommonDialog? ShownDialog() => LoopbackStepping.ShownDialog();
 }
