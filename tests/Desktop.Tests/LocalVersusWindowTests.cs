@@ -1,12 +1,13 @@
 using Lumora.Battle;
 using Lumora.Engine;
+using Lumora.TestServer;
 
 namespace Lumora.Desktop.Tests;
 
 /// <summary>
 /// The program on the local versus match with a seed and without pacing, shot by a tap script at its title, in the
 /// fight and at its "WIN" card: it gets there by itself with no server, and a headless run of the same script agrees
-/// on every text run.
+/// on every text run; once more against a test server, whose match it plays and reports.
 /// </summary>
 public class LocalVersusWindowTests : WindowTest
 {
@@ -56,6 +57,45 @@ public class LocalVersusWindowTests : WindowTest
             Assert.Contains(VersusGridPreviewLevel.OpponentName, title);
             Assert.True(fight is { Players: > 0, Enemies: > 0 }, $"both sides fight: {fight}");
             Assert.Contains(PVPInterfaceManager.WinText, File.ReadAllText(Path.Combine(window.Path, "result.png.txt")));
+        }
+        finally
+        {
+            World.Reset();
+        }
+    }
+
+    private static readonly string ServerScript = $"""
+        wait {PVPTitle.VsText}
+        frames 20
+        shot title.png
+        wait {PVPInterfaceManager.WinText}
+        shot result.png
+        quit
+        """;
+
+    [Fact]
+    public async Task Against_a_server_the_match_of_its_first_opponent_is_played_and_its_result_sent()
+    {
+        ProgramRunner.RequireDisplay();
+        await using var server = await GameTestServer.StartAsync();
+        var game = SampleGame.Install(server);
+        using var cert = new TempFolder();
+        var pem = Path.Combine(cert.Path, "server.pem");
+        File.WriteAllText(pem, server.Certificate.ExportCertificatePem());
+        string[] args = [.. Args, "--server", server.RootUrl, "--server-cert", pem];
+        using var window = new TempFolder();
+        using var headless = new TempFolder();
+        var run = TapScriptRunner.Window(window.Path, ServerScript, args, "the local versus match against a server");
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+        try
+        {
+            var walk = TapScriptRunner.Headless(headless.Path, ServerScript, args);
+            Assert.True(walk.Failure is null, walk.Failure);
+            foreach (var shot in new[] { "title.png", "result.png" })
+                Assert.Equal(File.ReadAllText(Path.Combine(headless.Path, shot + ".txt")), File.ReadAllText(Path.Combine(window.Path, shot + ".txt")));
+            Assert.Contains("Rook", File.ReadAllText(Path.Combine(window.Path, "title.png.txt"))); // the first opponent
+            Assert.Equal(2, server.RequestsTo("game/ArenaMatchPlay.do").Count);
+            Assert.Equal(2, game.EnergySpends.Count);
         }
         finally
         {

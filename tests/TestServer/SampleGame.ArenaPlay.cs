@@ -194,6 +194,7 @@ public sealed partial class SampleGame
     private ScriptedAnswer BattleStart(bool ex, int userId, JsonNode own, JsonNode? target)
     {
         var logId = NextLogId++;
+        target = WithUnitValues(target);
         _arenaBattles[logId] = new ArenaBattle(ex, userId, own.DeepClone(), target?.DeepClone());
         return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["log_id"] = logId, ["party_own"] = One(own), ["party_tgt"] = One(target) });
     }

@@ -63,6 +63,8 @@ public sealed class LocalGame
         "game/InventoryPartsList.do", "game/UnitSetPartsList.do", "game/UnitSetPartsExec.do", "game/UnitSetSkillFinisher.do", "game/UnitSetSkillMind.do",
         // the followed guilds, kept per player
         "game/GuildFollowList.do", "game/GuildUnfollow.do",
+        // the arena match road on each player's own standing
+        "game/ArenaMatchList.do", "game/ArenaMatchPlay.do", "game/UserConsumeEp.do", "game/ArenaMatchResult.do",
     };
 
     /// <summary>The welcome presents every new account finds in its box.</summary>
@@ -119,6 +121,7 @@ public sealed class LocalGame
         var local = new LocalGame(server, game, store, clock, log);
         foreach (var path in server.RespondedPaths)
             if (!Served.Contains(path) && !IsMasterData(path)) server.RemoveResponder(path);
+        game.InstallAccountArena(server);
         server.SetResponder("game/RegistAccount.do", local.Register);
         server.SetResponder("game/Login.do", local.Login);
         server.SetResponder("game/LoginStamp.do", _ => ScriptedAnswer.Json(local.Stamp()));

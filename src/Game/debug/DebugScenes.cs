@@ -91,9 +91,6 @@ public sealed class DebugBootLevel : Component
 
     public bool SceneRequested { get; private set; }
 
-    /// <summary>The most frames the get-URL step is given (its own calls time out well before).</summary>
-    public const int GetUrlFrames = 1800;
-
     public static void Build()
     {
         FirstLevel.Build();
@@ -113,17 +110,12 @@ public sealed class DebugBootLevel : Component
         }
         if (HostSettings.ServerUrl is not null)
         {
-            SceneManager.ChangeScene(SceneManager.GetSceneName(SceneManager.SceneList.GetUrl)!, SceneManager.Type.Object, false);
-            yield return null;
-            var frames = 0;
-            while (SceneManager.IsChanging || SceneManager.IsCurrentScene(SceneManager.GetSceneName(SceneManager.SceneList.GetUrl)!))
+            string? unanswered = null;
+            yield return Net.GetUrlMain.RunScene(p => unanswered = p);
+            if (unanswered is not null)
             {
-                if (++frames > GetUrlFrames)
-                {
-                    Fail("the server did not answer the get-URL call");
-                    yield break;
-                }
-                yield return null;
+                Fail(unanswered);
+                yield break;
             }
         }
         string? problem = null;

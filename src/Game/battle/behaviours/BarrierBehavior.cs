@@ -67,6 +67,8 @@ public partial class BarrierBehavior : Component
     public bool IsInitialized => _isInitialized;
     public eBarrierState State => _barrierState;
     public int ExecCount => _execCount;
+    /// <summary>The uses it stops before it ends; -1 for no limit.</summary>
+    public int ActiveCount => _activeCount;
     public CharaBehavior? ParentChara => _parentChara.IsAlive() ? _parentChara : null;
 
     private static bool IsVersus => BattleDataManager.battle?.rule?.isPVP == true;

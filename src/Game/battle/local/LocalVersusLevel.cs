@@ -2,6 +2,7 @@ using System.Collections;
 using Lumora.Api;
 using Lumora.Assets;
 using Lumora.Engine;
+using Lumora.Net;
 using Lumora.Screens.Arena;
 
 namespace Lumora.Battle;
@@ -10,7 +11,9 @@ namespace Lumora.Battle;
 /// A versus match by itself, with no server: the install of <see cref="LocalBattleLevel"/>, then the packaged sample
 /// arena match (an ArenaMatchPlay answer) played as an arena battle from local data, automatic play on, through the
 /// battle download scene into "work_battle". Nothing is spent and no result is sent; after the result the match is
-/// played again, as a local battle is.
+/// played again, as a local battle is. With a server (<see cref="HostSettings.ServerUrl"/>) the get-URL call comes
+/// first, then the server's arena list and its match start against the first opponent with party 0: the answered
+/// parties fight as a real arena match (energy spent at the title, the result sent and awaited, then the menus).
 /// </summary>
 /// <remarks>The level's root is tagged "scene", so the scene changer takes it as the current scene instead of entering the boot chain.</remarks>
 public sealed class LocalVersusLevel : Component
@@ -36,11 +39,28 @@ public sealed class LocalVersusLevel : Component
 
     protected override void OnFirstFrame() => StartRoutine(SetUp());
 
+    /// <summary>The most frames one of the server's arena calls may take before the level gives up (logged).</summary>
+    public const int CallFrames = 1800;
+
+    /// <summary>The opponent the server's match was started against (server road only).</summary>
+    public SSvArenaMatchList? Opponent { get; private set; }
+
     private IEnumerator SetUp()
     {
         string? problem = null;
-        yield return LocalBattleLevel.InstallWhenReady(p => problem = p);
-        if (problem is null && !SetUpMatch()) problem = "the sample match could not be read";
+        var online = HostSettings.ServerUrl is { Length: > 0 };
+        if (online)
+        {
+            while (SceneManager.Instance is null || UIManager.Instance is null) yield return null;
+            yield return GetUrlMain.RunScene(p => problem = p);
+            if (problem is null) yield return LocalBattleLevel.InstallOffline(p => problem = p);
+            if (problem is null) yield return StartServerMatch(p => problem = p);
+        }
+        else
+        {
+            yield return LocalBattleLevel.InstallWhenReady(p => problem = p);
+            if (problem is null && !SetUpMatch()) problem = "the sample match could not be read";
+        }
         if (problem is not null)
         {
             Failure = problem;
@@ -48,7 +68,8 @@ public sealed class LocalVersusLevel : Component
             yield break;
         }
         PVPInterfaceManager.AutoTap = AutoResults && HostSettings.Unpaced;
-        LocalBattleLevel.PlayAgain = Restart;
+        // a server's match leaves to the menus as any arena battle does; the local one is played again
+        LocalBattleLevel.PlayAgain = online ? null : Restart;
         while (SceneManager.IsChanging) yield return null;
         IsBattleRequested = true;
         EnterBattle();
@@ -67,6 +88,47 @@ public sealed class LocalVersusLevel : Component
         BattleDataManager.IsDebug = true;
         PVPInterfaceManager.ForceAutoMode = true;
         return true;
+    }
+
+    /// <summary>
+    /// The server's arena list, then its match start against the list's first opponent with party 0, set up as an
+    /// arena match that spends and reports; <paramref name="fail"/> hears why it could not start.
+    /// </summary>
+    private IEnumerator StartServerMatch(Action<string> fail)
+    {
+        var connector = new ConnectBase(this);
+        ServerWebResponse? answer = null;
+        var answered = false;
+        IEnumerator Ask(ServerWebRequestFunctions request)
+        {
+            answer = null;
+            answered = false;
+            connector.Request(request, (ok, r) =>
+            {
+                answer = ok ? r : null;
+                answered = true;
+            }, true);
+            for (var frames = 0; !answered && frames < CallFrames; frames++) yield return null;
+        }
+        yield return Ask(GameArenaMatchListRequest.Create(0, 0));
+        if (answer is not GameArenaMatchListResponse { list: [{ } first, ..] })
+        {
+            fail(answered ? "the server refused the arena list or it names no opponent" : "the server did not answer the arena list");
+            yield break;
+        }
+        Opponent = first;
+        yield return Ask(GameArenaMatchPlayRequest.Create(first.user_id, first.enemy_type, 0));
+        if (answer is not GameArenaMatchPlayResponse { party_own: [{ } own, ..], party_tgt: [{ } target, ..] } play)
+        {
+            fail(answered ? "the server refused the match start or it brought no parties" : "the server did not answer the match start");
+            yield break;
+        }
+        UnitPreviewLevel.RegisterSampleSets();
+        BattleDataManager.Clear();
+        BattleDataManager.VsPlay(own, target, null, 0, first.user_id, first.enemy_type, first.name, play.log_id, PvPMenuMode.ArenaMode.Normal,
+            false, null);
+        BattleDataManager.IsDebug = false;
+        PVPInterfaceManager.ForceAutoMode = true;
     }
 
     private static void EnterBattle() =>

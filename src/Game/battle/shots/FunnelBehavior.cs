@@ -87,8 +87,9 @@ public sealed class FunnelBehavior : Component
     public bool EndRequest => _endRequest;
     public bool IsInitialized => _isInitialized;
 
-    /// <summary>The versus battle's elapsed time there (its controller is not here yet), else the field battle clock.</summary>
-    public float BattleTime => BattleManager.Get()?.battleTime ?? 0f;
+    /// <summary>The versus controller's clock in a versus battle (it has no field battle manager), else the field battle clock.</summary>
+    public static float BattleTime =>
+        BattleDataManager.battle?.rule?.isPVP == true ? PVPBattleManager.Inst?.BattleTime ?? 0f : BattleManager.Get()?.battleTime ?? 0f;
 
     protected override void OnCreated() => _myTransform = Transform;
 

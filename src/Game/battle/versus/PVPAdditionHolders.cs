@@ -95,6 +95,9 @@ public class PVPAdditionMindParam
     public virtual int GetCountMindExecForceAvoid() => 0;
     public virtual bool IsMindExecForceHit(bool delCount) => false;
 
+    /// <summary>Lays the mind of <paramref name="user"/> on the unit, as a buff or a debuff.</summary>
+    public virtual void SetMindBuff(CharaBehavior? user, bool isBuff) { }
+
     public virtual void BuffReset() { }
     public virtual void DebuffReset() { }
     public virtual void ExecRegenerate() { }

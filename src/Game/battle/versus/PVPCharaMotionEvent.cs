@@ -31,9 +31,29 @@ public class PVPCharaMotionEvent
     private readonly PVPMotionNormalAtk? motionAtkNormal;
     private readonly PVPMotionShootAtk? motionAtkShoot;
     private readonly PVPMotionShootRanbu? motionShootRanbu;
+    private readonly PVPMotionBarrier? motionBarrier;
+    private readonly PVPMotionRanbuAtk? motionRanbu;
+    private readonly PVPMotionDashAtk? motionDash;
+    private readonly PVPMotionDashRanbuAtk? motionDashRanbu;
+    private readonly PVPMotionBlockAreaEffectAtk? motionBlockEffect;
+    private readonly PVPMotionBlockAreaMotionAtk? motionBlockMotion;
+    private readonly PVPMotionFrontAreaAtk? motionFrontArea;
+    private readonly PVPMotionStatusUp? motionStatusUp;
+    private readonly PVPMotionNage? motionNage;
+    private readonly PVPMotionNageAround? motionNageAround;
+    private readonly PVPMotionFunnel? motionFunnel;
+    private readonly PVPMotionMind? motionMind;
+    private bool barrierFlag, statusUpFlag;
+    // every motion but the mind's, ended together at the end of an action
+    private readonly IPVPMotion[] motions = [];
 
     /// <summary>How long an action waits at most for its shots to land (a bullet's own life).</summary>
     public const float ShotWaitLimit = BulletBehavior.LifeTime;
+
+    /// <summary>Remote weapons are awaited for their active time and start, and a bullet's life for their return.</summary>
+    private float WaitLimit => motionFunnel?.Funnel is { IsInitialized: true } && SkillKind == 3
+        ? MathF.Max(ShotWaitLimit, FunnelBehavior.StartDelay + (cb?.param?.skill?.activeTime ?? 0f) + ShotWaitLimit)
+        : ShotWaitLimit;
 
     public PVPCharaMotionEvent(CharaBehavior? unit = null)
     {
@@ -43,6 +63,23 @@ public class PVPCharaMotionEvent
             motionAtkNormal = new PVPMotionNormalAtk(unit);
             motionAtkShoot = new PVPMotionShootAtk(unit);
             motionShootRanbu = new PVPMotionShootRanbu(unit);
+            motionBarrier = new PVPMotionBarrier(unit);
+            motionRanbu = new PVPMotionRanbuAtk(unit);
+            motionDash = new PVPMotionDashAtk(unit);
+            motionDashRanbu = new PVPMotionDashRanbuAtk(unit);
+            motionBlockEffect = new PVPMotionBlockAreaEffectAtk(unit);
+            motionBlockMotion = new PVPMotionBlockAreaMotionAtk(unit);
+            motionFrontArea = new PVPMotionFrontAreaAtk(unit);
+            motionStatusUp = new PVPMotionStatusUp(unit);
+            motionNage = new PVPMotionNage(unit);
+            motionNageAround = new PVPMotionNageAround(unit);
+            motionFunnel = new PVPMotionFunnel(unit);
+            motionMind = new PVPMotionMind(unit);
+            motions =
+            [
+                motionAtkNormal, motionAtkShoot, motionShootRanbu, motionBarrier, motionRanbu, motionDash, motionDashRanbu, motionBlockEffect,
+                motionBlockMotion, motionFrontArea, motionStatusUp, motionNage, motionNageAround, motionFunnel,
+            ];
         }
         UpdateSkillAction();
     }
@@ -51,8 +88,35 @@ public class PVPCharaMotionEvent
     public List<CharaBehavior> TargetList => targetList;
     public AttackType AtkType => atkType;
     public bool StartEvent => startEvent;
-    public bool BarrierActive { get; set; }
-    public bool StatusUpActive { get; set; }
+    /// <summary>The unit's barrier is up (its barrier motion's state; the barrier clears it when it ends).</summary>
+    public bool BarrierActive
+    {
+        get => motionBarrier?.Activated ?? barrierFlag;
+        set
+        {
+            if (motionBarrier is { } m) m.Activated = value;
+            else barrierFlag = value;
+        }
+    }
+
+    /// <summary>A status-up of the unit is on (its status-up motion's state; the skill buffs clear it when it ends).</summary>
+    public bool StatusUpActive
+    {
+        get => motionStatusUp?.Activated ?? statusUpFlag;
+        set
+        {
+            if (motionStatusUp is { } m) m.Activated = value;
+            else statusUpFlag = value;
+        }
+    }
+
+    public PVPMotionBarrier? MotionBarrier => motionBarrier;
+    public PVPMotionFunnel? MotionFunnel => motionFunnel;
+    public PVPMotionMind? MotionMind => motionMind;
+    public PVPMotionDashAtk? MotionDash => motionDash;
+    public PVPMotionRanbuAtk? MotionRanbu => motionRanbu;
+    public PVPMotionFrontAreaAtk? MotionFrontArea => motionFrontArea;
+    public PVPMotionBlockAreaEffectAtk? MotionBlockEffect => motionBlockEffect;
     public bool IsOriginalCutin => cb?.param?.skill?.pvpOriginalCutin == true;
 
     /// <summary>The kind of the unit's current skill.</summary>
@@ -124,6 +188,9 @@ public class PVPCharaMotionEvent
             foreach (var e in CharaManager.Search(TagChara.Enemy, TagMove.All, TagStatus.AliveActive).list)
                 if (e.IsAlive && IsBigBoss(e) && !targetList.Contains(e)) targetList.Add(e);
         }
+        // kinds 2 and 4 raise their own effect event once the attack effect has played, when the clip sends none
+        if (motionFrontArea is not null) motionFrontArea.ExecEffectEvent = kind == 2 ? ExecEffectEvent : null;
+        if (motionBlockEffect is not null) motionBlockEffect.ExecEffectEvent = kind == 4 ? ExecEffectEvent : null;
         if (!combi) SkillCommonExec();
         else if (u.pvpCharaAction?.IsCombiSkillMain == true) SkillCommonExec(CharaManager.GetCombiSkillCurrent() ?? u, eCharaState.Combi);
         else
@@ -197,14 +264,27 @@ public class PVPCharaMotionEvent
         skillAction = kind switch
         {
             1 => () => OnFlagMotion(motionAtkNormal),
+            2 => () =>
+            {
+                motionFrontArea?.Update();
+                OnFlagList(motionFrontArea);
+            },
+            3 => () => OnFlag(() => motionFunnel?.Support(target)),
+            4 => () =>
+            {
+                motionBlockEffect?.Update();
+                OnFlagList(motionBlockEffect);
+            },
+            5 => () => OnFlagList(motionBlockMotion),
             6 => () => OnFlagMotion(motionAtkShoot),
+            7 => () => OnFlag(() => motionBarrier?.Support()),
+            8 => () => OnFlagMotion(motionRanbu),
+            10 => () => OnFlagList(motionDash),
             11 or 17 => () => OnFlagMotion(motionShootRanbu),
-            3 or 8 => () => OnFlag(() => HitSkill(target)),
-            2 or 4 or 5 or 10 => () => OnFlag(HitSkillList),
-            7 => () => OnFlag(() => { }),
-            12 => () => OnFlag(() => HitSkill(target)),
-            13 => () => OnFlag(HitSkillList),
-            16 => () => OnFlag(() => HitSkill(target)),
+            // called every frame with the flag, which lasts one frame for them
+            12 => () => EveryFrame(f => motionNage?.Attack(target, f)),
+            13 => () => EveryFrame(f => motionNageAround?.ExecAroundNage(targetList, f)),
+            16 => () => EveryFrame(f => motionDashRanbu?.Attack(target, f)),
             _ => static () => { },
         };
     }
@@ -217,6 +297,19 @@ public class PVPCharaMotionEvent
     {
         if (!startEvent) return;
         startEvent = motion?.Attack(target) ?? false;
+    }
+
+    private void OnFlagList(IPVPMotion? motion)
+    {
+        if (!startEvent) return;
+        startEvent = motion?.Attack(targetList) ?? false;
+    }
+
+    private void EveryFrame(Action<bool> step)
+    {
+        var flag = startEvent;
+        startEvent = false;
+        step(flag);
     }
 
     private void OnFlag(Action hit)
@@ -245,7 +338,8 @@ public class PVPCharaMotionEvent
         {
             for (var i = shots.Count - 1; i >= 0; i--)
                 if (!shots[i].IsInitialized || shots[i].IsDelayedEnd || !ReferenceEquals(shots[i].ParentChara, cb)) shots.RemoveAt(i);
-            return shots.Count > 0 || motionAtkShoot?.InFlight is not null || motionShootRanbu?.InFlight is not null;
+            return shots.Count > 0 || motionAtkShoot?.InFlight is not null || motionShootRanbu?.InFlight is not null ||
+                   atkType == AttackType.SKILL && SkillKind == 3 && motionFunnel is { IsEnd: false };
         }
     }
 
@@ -257,11 +351,12 @@ public class PVPCharaMotionEvent
     {
         if (!ShotsInFlight) return false;
         shotWait += PVPBattleManager.Inst?.GamePauseNow == true ? 0f : Clock.DeltaTime;
-        if (shotWait <= ShotWaitLimit) return true;
+        var limit = WaitLimit;
+        if (shotWait <= limit) return true;
         if (!shotWaitLogged && cb is not null)
         {
             shotWaitLogged = true;
-            Log.Warning("versus shot of " + cb.Name + " did not land within " + ShotWaitLimit + " s; the action goes on");
+            Log.Warning("versus shot of " + cb.Name + " did not land within " + limit + " s; the action goes on");
         }
         return false;
     }
@@ -336,20 +431,10 @@ public class PVPCharaMotionEvent
     private static BattleParam? Rec(CharaBehavior c) => c.param;
     private static SceneObject? HitEffect => EffectManager.TemplateOf(EffectTemplates.Hit);
 
-    private void HitSkill(CharaBehavior? t)
-    {
-        if (t is null || !t.IsAlive || Own is not { } own) return;
-        own.AtkInfo.Attack(DamageType.SKILL, t, 0f, cb!.param?.attackFlag ?? 0, HitEffect, own.SkillHitRate(), false);
-    }
-
-    private void HitSkillList()
-    {
-        foreach (var t in targetList.ToList()) HitSkill(t);
-    }
-
-    /// <summary>Carries out the mind; true when it is done (it shows for a second; its effects come with the minds).</summary>
+    /// <summary>One frame of the mind; true when it is done.</summary>
     public bool ExecMind()
     {
+        if (motionMind is { } m) return m.Support(target);
         mindTime += PVPBattleManager.Inst?.GamePauseNow == true ? 0f : Clock.DeltaTime;
         return mindTime >= MindShowTime;
     }
@@ -362,17 +447,43 @@ public class PVPCharaMotionEvent
         hitSeen = true;
     }
 
+    /// <summary>The finishing damage raises the flag; the small-damage kinds are the small hits of the multi-hit kinds.</summary>
     public virtual void ExecSkillDamageEvent(SKILL_DAMAGE_TYPE type)
     {
-        if ((int)type == 0) ExecActionEvent();
+        if (type == SKILL_DAMAGE_TYPE.FINISH)
+        {
+            ExecActionEvent();
+            return;
+        }
+        if (atkType != AttackType.SKILL || type == SKILL_DAMAGE_TYPE.NONE) return;
+        switch (SkillKind)
+        {
+            case 8: motionRanbu?.Attack(target, type); break;
+            case 16: motionDashRanbu?.Attack(target, type); break;
+            case 12: motionNage?.Attack(target, type); break;
+            case 13: motionNageAround?.Attack(targetList, type); break;
+        }
     }
 
     public virtual void ExecEffectEvent()
     {
-        if (atkType == AttackType.SKILL) ExecActionEvent();
+        if (atkType != AttackType.SKILL) return;
+        if (motionFrontArea is not null && SkillKind == 2) motionFrontArea.callEffectEvent = true;
+        if (motionBlockEffect is not null && SkillKind == 4) motionBlockEffect.callEffectEvent = true;
+        ExecActionEvent();
     }
 
-    public virtual void ExecSkillEvent() { }
+    /// <summary>The skill event: the throws' steps and the dash of kind 16.</summary>
+    public virtual void ExecSkillEvent()
+    {
+        if (atkType != AttackType.SKILL) return;
+        switch (SkillKind)
+        {
+            case 12: motionNage?.ExexAction(); break;
+            case 13: motionNageAround?.ExecAroundAction(targetList); break;
+            case 16: motionDashRanbu?.MoveStart(); break;
+        }
+    }
     public virtual void ExecAttackEffect(int index) { }
     public virtual void ExecSkillNormalEffect(int index) { }
     /// <summary>A one-shot hook on the next skill hit effect made (it may replace the object).</summary>
@@ -391,6 +502,8 @@ public class PVPCharaMotionEvent
         if (SkillKind == 11 && target is not null) at = target.Transform.Position;
         else if (SkillKind == 2 && target is not null) at.X += target.Transform.Position.X - cb.Transform.Position.X;
         var effect = EffectParamManager.InstantiateAndExec(entry.template, at, locator, cb, false);
+        if (atkType == AttackType.SKILL && SkillKind == 2) motionFrontArea?.HitStop(targetList, effect);
+        else if (atkType == AttackType.SKILL && SkillKind == 4) motionBlockEffect?.HitStop(targetList, effect);
         if (skillEffectDelegate is { } hook)
         {
             skillEffectDelegate = null;
@@ -398,10 +511,24 @@ public class PVPCharaMotionEvent
         }
     }
 
-    /// <summary>Ends the unit's barrier at once (none is kept by the motions yet).</summary>
-    public void ForcedBarrierEnd() => BarrierActive = false;
+    /// <summary>Ends the unit's barrier at once.</summary>
+    public void ForcedBarrierEnd()
+    {
+        if (motionBarrier is { } m) m.ForcedEnd();
+        else barrierFlag = false;
+    }
+
+    /// <summary>Shows or hides the unit's barrier while it is up.</summary>
+    public void BarrierDisp(bool shown) => motionBarrier?.BarrierDisp(shown);
+
     public virtual void ExecSkillStartEvent(int index) { }
-    public virtual void ExecSkillEndEvent(int index) { }
+
+    /// <summary>A status-up skill keeps the effect with its buff; any other skill plays it.</summary>
+    public virtual void ExecSkillEndEvent(int index)
+    {
+        if (cb is null || motionStatusUp?.SetStatusUpInfo(index) == true) return;
+        cb._skillEffectInfo.InstantiateSkillEffect(index, false);
+    }
 
     // ---- the end ----
 
@@ -418,13 +545,13 @@ public class PVPCharaMotionEvent
                 break;
         }
         startEvent = false;
-        motionAtkNormal?.End();
-        motionAtkShoot?.End();
-        motionShootRanbu?.End();
+        foreach (var m in motions) m.End();
+        motionMind?.End();
         shots.Clear();
         target = null;
         targetList.Clear();
     }
+
 
     private IEnumerable<CharaBehavior> Struck() =>
         targetList.Count > 0 || (cb is not null && IsBigBoss(cb)) ? targetList.ToList() : target is null ? [] : [target];

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using Lumora.Api;
 using Lumora.Assets;
@@ -230,6 +231,24 @@ public sealed class GetUrlMain : SingletonBase<GetUrlMain>
                 Resend();
             });
         }, Localization.Get(KeyNoticeButton));
+    }
+
+    /// <summary>The most frames a level gives the get-URL scene (its own calls time out well before).</summary>
+    public const int SceneFrames = 1800;
+
+    /// <summary>
+    /// For a level started with a server: the get-URL scene loaded beside the current one until the address table is
+    /// in, then removed, for at most <see cref="SceneFrames"/> frames; <paramref name="fail"/> hears it when the
+    /// server did not answer in time.
+    /// </summary>
+    public static IEnumerator RunScene(Action<string> fail)
+    {
+        var scene = SceneManager.LoadAdditive(SceneManager.SceneList.GetUrl)?.GetComponent<GetUrlMain>();
+        var frames = 0;
+        while (scene.IsAlive() && !scene!.isSuccess && ++frames <= SceneFrames) yield return null;
+        var answered = scene.IsAlive() && scene!.isSuccess;
+        if (SceneManager.IsExistScene(SceneManager.SceneList.GetUrl)) SceneManager.RemoveScene(SceneManager.SceneList.GetUrl);
+        if (!answered) fail("the server did not answer the get-URL call");
     }
 
     // Sent on the next frame, by the GetUrl step.

@@ -75,4 +75,27 @@ public class VersusBattleShipTests
         Assert.False(PVPPlayerBattleShipAttackManager.IsAttackActionReserve());
         Assert.False(PVPEnemyBattleShipAttackManager.IsExec());
     }
+
+    // facing → the variant a ship effect shows beside its plain parts
+    [Theory]
+    [InlineData(eDirectionType.LEFT, "fx_offset_left")]
+    [InlineData(eDirectionType.RIGHT, "fx_offset_right")]
+    public void A_ship_effect_shows_only_the_variant_of_the_ships_facing(eDirectionType facing, string shown)
+    {
+        using var f = WithShips();
+        Fight(f, auto: false);
+        var ships = PVPPlayerBattleShipAttackManager.Inst!;
+        var ship = ships.Chara!;
+        ship.directionType = facing;
+        var effect = new SceneObject("ship_effect");
+        foreach (var name in new[] { "fx_offset_left", "fx_offset_right", "fx_plain" }) new SceneObject(name, effect.Transform);
+        SceneObject? made = effect;
+        ships.FacingVariant(ref made, ship);
+        Assert.Same(effect, made);
+        Assert.Equal(new[] { shown, "fx_plain" },
+            effect.Transform.Children.Where(c => c.SceneObject.ActiveSelf).Select(c => c.SceneObject.Name));
+        SceneObject? none = null;
+        ships.FacingVariant(ref none, ship); // no effect made: nothing to sort
+        Assert.Null(none);
+    }
 }

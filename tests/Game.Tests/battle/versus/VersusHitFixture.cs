@@ -133,6 +133,8 @@ public class FakeAbility(string who, List<string> log) : PVPAdditionFormationPar
     }
 
     public override bool IsCovered() => covered;
+    public int mindCut;
+    public override int GetReducedMindTime() => mindCut;
     public override bool IsExecForceHit() => forceHit;
     public override bool IsExecForceAvoid(bool delCount) => forceAvoid;
     public override bool CheckShield(eWeaponType weapon, bool isCritical) => shield;

@@ -8,19 +8,19 @@ public class VersusMotionAndStateTests
 {
     private static PVPCharaMotionEvent Ev(CharaBehavior u) => u.pvpCharaAction!.MotionEvent;
 
-    // skill kind → whether a hit moment strikes the target at once (11 and 17 shoot: without their shot object nothing flies;
-    // 6 without any skill object strikes at once)
+    // skill kind → whether a hit moment strikes the target at once (11 and 17 shoot and 3 sends remote weapons: without
+    // their object nothing flies; 6 without any skill object strikes at once; 10 dashes first)
     [Theory]
     [InlineData(1, true)]
     [InlineData(2, true)]
-    [InlineData(3, true)]
+    [InlineData(3, false)]
     [InlineData(4, true)]
     [InlineData(5, true)]
     [InlineData(6, true)]
     [InlineData(7, false)]
     [InlineData(8, true)]
     [InlineData(9, false)]
-    [InlineData(10, true)]
+    [InlineData(10, false)]
     [InlineData(11, false)]
     [InlineData(12, true)]
     [InlineData(13, true)]

@@ -113,6 +113,30 @@ public class VersusTurnLoopTests
         Assert.All(players, p => Assert.Equal(p.Value, p.Key.param!.hp)); // it struck nobody
     }
 
+    [Fact]
+    public void After_continues_the_turns_start_anew_and_the_switch_to_automatic_play_starts_one_action_only()
+    {
+        using var f = TwoAgainstTwo();
+        var m = Fight(f, auto: false);
+        var w = PVPWaveManager.Inst!;
+        Assert.True(f.Until(() => m.OperationWait, 30f));
+        var first = PVPTurnManager.Inst;
+        // two continues in a row (each starts the turns again without a dispose)
+        w.Continue();
+        w.Continue();
+        Assert.NotSame(first, PVPTurnManager.Inst);
+        Assert.False(m.NotFoundNextChara);
+        Assert.True(f.Until(() => w.CurrentWaveMode == Mode.BATTLE && m.OperationWait, 30f), "a player unit waits again");
+        var unit = m.CurrentChara!;
+        var before = unit.pvpCharaAction!.Param.Turn;
+        PVPBattleManager.Inst!.ChangeAutoMode(true, false, true);
+        Assert.False(m.OperationWait);
+        Assert.True(unit.pvpCharaAction.IsActing);
+        Assert.Single(VersusSides.Units(eCharaType.PLAYER), c => c.pvpCharaAction!.IsActing);
+        Assert.True(f.Until(() => !unit.pvpCharaAction.IsActing, 10f));
+        Assert.Equal(before + 1, unit.pvpCharaAction.Param.Turn);
+    }
+
     private sealed class CounterVoidMind(CharaBehavior cb) : PVPAdditionMindParam(cb)
     {
         public override bool CounterAttackVoid() => true;

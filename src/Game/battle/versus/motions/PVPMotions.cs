@@ -17,7 +17,7 @@ public interface IPVPMotion
 }
 
 /// <summary>What every versus motion shares: its unit, the per-use set-up flag and the common hit.</summary>
-public abstract class PVPMotionBase
+public abstract partial class PVPMotionBase
 {
     protected readonly CharaBehavior cb;
     protected bool initParam;

@@ -1,0 +1,40 @@
+using System.Text.Json.Nodes;
+
+namespace Lumora.TestServer;
+
+// A match start answers the opponent's units as full unit records: the fixture names only position, ids and level,
+// so every other value comes from the packaged sample match's rival units (in turn), as a real server sends them.
+public sealed partial class SampleGame
+{
+    private List<JsonObject>? _sampleRivalUnits;
+
+    private List<JsonObject> SampleRivalUnits()
+    {
+        if (_sampleRivalUnits is not null) return _sampleRivalUnits;
+        var file = Path.Combine(_battleParams, "versus", "1", "match.json");
+        _sampleRivalUnits = File.Exists(file)
+            ? Array(Read(file), "party_tgt").SelectMany(p => Array(p, "unit")).ToList()
+            : new List<JsonObject>();
+        return _sampleRivalUnits;
+    }
+
+    /// <summary>A copy of the party whose units without values (no "m_hp") take them from the sample rival units.</summary>
+    private JsonNode? WithUnitValues(JsonNode? party)
+    {
+        if (party is not JsonObject p || SampleRivalUnits() is not { Count: > 0 } samples) return party;
+        var full = p.DeepClone().AsObject();
+        var next = 0;
+        JsonObject Complete(JsonObject unit)
+        {
+            if (unit.ContainsKey("m_hp")) return unit;
+            var filled = samples[next++ % samples.Count].DeepClone().AsObject();
+            foreach (var (key, value) in unit) filled[key] = value?.DeepClone();
+            return filled;
+        }
+        if (full["unit"] is JsonArray units)
+            for (var i = 0; i < units.Count; i++)
+                if (units[i] is JsonObject u) units[i] = Complete(u.DeepClone().AsObject());
+        if (full["gunit"] is JsonObject g) full["gunit"] = Complete(g.DeepClone().AsObject());
+        return full;
+    }
+}
