@@ -14,7 +14,7 @@ namespace Lumora.Screens.Growth;
 /// </summary>
 public sealed class EnhancedModelController : SingletonBase<EnhancedModelController>
 {
-    public const string TemplatePath = "Assets/Design/MenuUI/MenuFlow/Unit/UnitSynthesize/ManageSynthesization/Prefab/3d_model_enhanced";
+    public const string TemplatePath = Assets.AssetBundleManager.EvolveModelFile;
     public const string LayerName = "Player";
     public const float LoadTimeout = 30f;
 

@@ -13,7 +13,7 @@ namespace Lumora.Screens.Growth;
 /// </summary>
 public static partial class GrowthPresentationTemplates
 {
-    public const string Dir = "Assets/Design/MenuUI/MenuFlow/Unit/UnitSynthesize/ManageSynthesization/Prefab/";
+    public const string Dir = "Assets/Design/MenuUI/MenuFlow/Unit/UnitSynthesize/SynAnimation/Prefab/";
     public const string CardComposiPath = Dir + "panel_cardcomposi";
     public const string AtlasName = "growth_presentation";
     public const string Glow = "glow";
