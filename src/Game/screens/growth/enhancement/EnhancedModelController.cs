@@ -141,8 +141,8 @@ public sealed class EnhancedModelController : SingletonBase<EnhancedModelControl
         var root = new SceneObject("3d_model_enhanced");
         var stage = root.AddComponent<EnhancedModelController>();
         var cam = new SceneObject("camera", root.Transform);
-        cam.Transform.LocalPosition = new Vector3(0, 0.8f, -4.2f);
-        cam.Transform.LocalEulerAngles = new Vector3(12f, 0, 0);
+        cam.Transform.LocalPosition = new Vector3(0, 1.3f, -6.5f);
+        cam.Transform.LocalEulerAngles = new Vector3(6f, 0, 0);
         var camera = cam.AddComponent<Camera>();
         camera.ClearFlags = CameraClearFlags.SolidColor;
         camera.BackgroundColor = new Color(0f, 0f, 0f, 0f);

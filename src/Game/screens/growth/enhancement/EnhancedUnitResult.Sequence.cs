@@ -136,7 +136,11 @@ public sealed partial class EnhancedUnitResult
             return;
         }
         ctrl.SceneObject.SetActive(true);
-        ctrl.PlayAnim(0, -1f, _ => atStart(), atEnd is null ? null : _ => atEnd());
+        ctrl.PlayAnim(0, -1f, _ => atStart(), go =>
+        {
+            go.SetActive(false);
+            atEnd?.Invoke();
+        });
     }
 
     private static void Reveal(SceneObject? arrow, SkillParam lv, AfterSkillType kind, bool sound)

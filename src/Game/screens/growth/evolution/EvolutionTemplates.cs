@@ -218,7 +218,7 @@ public static class EvolutionTemplates
         u.Cost = Plain(left, "txt_cost", 20, 80, -100, 112, null, Pivot.Left);
         var specific = UILocalize.Bind(Plain(left, "specific_ability", 16, 160, 120, 112, GrowthPresentationTemplates.Gold), "UNIT_EVOLVE_LABEL_SPECIFIC");
         u.SpecificAbility = specific.SceneObject;
-        u.PilotTex = UIBuild.Texture(left, "tex_pilot", "", 180, 260, 2, -120, -70);
+        u.PilotTex = UIBuild.Texture(UIBuild.Node(left, "pilot", -120, -70).Transform, "tex_pilot", "", 180, 260, 2);
         u.RobotRnederTex = UIBuild.Texture(left, "tex_robot", "", 260, 260, 3, 90, -70, Textures.Solid(new Color(0f, 0f, 0f, 0f)));
         u.RobotRnederTex.SceneObject.SetActive(false);
 
@@ -249,8 +249,9 @@ public static class EvolutionTemplates
         w.Gold = Plain(right, "txt_gold", 20, 120, 140, -100, null, Pivot.Left);
         w.WarningText = Plain(right, "txt_warning", 18, 420, 0, -140, EvolveMenuViewWinParam.Lacking);
         w.WarningText.SceneObject.SetActive(false);
-        w.Stop = UIBuild.Node(right, "stop", -110, -196).Transform;
-        w.Exec = UIBuild.Node(right, "exec", 110, -196).Transform;
+        w.Stop = UIBuild.Node(right, "stop", -108, -196).Transform;
+        w.Exec = UIBuild.Node(right, "exec", 108, -196).Transform;
+        w.Stop.LocalScale = w.Exec.LocalScale = new Vector3(0.85f);
         return root;
     }
 }
