@@ -20,30 +20,30 @@ public static class GrowthPresentationDemoLevel
     public const long AuroraUid = 890001, DuskUid = 890002;
     public const int EnergyA = 501, EnergyB = 504;
 
-    /// <summary>The walk of the window test: the animation mid-flight, its prompt, the result at its end, the evolution mid-run, the window.</summary>
+    /// <summary>The walk of the window test (in English): the balls mid-flight, the prompt, the result at its end, the evolution mid-run, the window.</summary>
     public const string TapScript = """
         wait Skip
-        frames 45
+        frames 40
         shot 01_balls.png
         wait Tap the screen
-        frames 10
+        frames 30
         shot 02_prompt.png
         tap touch_end
-        wait OK
-        frames 150
-        tap btn_ok
-        wait Gold needed
-        frames 200
+        wait The limit broke
+        frames 20
+        tap-text OK
+        wait-gone The limit broke
+        frames 30
         shot 03_result.png
         tap btn_ok
-        wait Rank up!
-        frames 30
+        wait Skip
+        frames 60
+        shot 04_evolve.png
         tap btn_skip
         wait Tap the screen
         frames 10
-        shot 04_evolve.png
         tap touch_end
-        wait Evolve a unit with energy
+        wait Lv. 44
         frames 40
         shot 05_window.png
         """;

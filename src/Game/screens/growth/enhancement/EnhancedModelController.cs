@@ -28,7 +28,7 @@ public sealed class EnhancedModelController : SingletonBase<EnhancedModelControl
     [NonSerialized] public SceneObject? modelObj;
     [NonSerialized] public Texture? m_model_tex;
     [NonSerialized] private Action? m_loaded;
-    [NonSerialized] private bool m_pending;
+    [NonSerialized] private bool m_pending, m_released;
     [NonSerialized] private float m_waited;
 
     public static void Register()
@@ -53,9 +53,12 @@ public sealed class EnhancedModelController : SingletonBase<EnhancedModelControl
         return stage;
     }
 
+    /// <summary>Releases at once (a download asked for right after must not be the one aborted), then destroys the stage.</summary>
     public static void DestoryModelBase()
     {
-        if (Instance is { } live) EngineObject.Destroy(live.SceneObject);
+        if (Instance is not { } live) return;
+        live.Release();
+        EngineObject.Destroy(live.SceneObject);
     }
 
     private static EnhancedModelController? Stage()
@@ -129,8 +132,12 @@ public sealed class EnhancedModelController : SingletonBase<EnhancedModelControl
 
     public Texture GetRenderTexture(int width, int height) => ModelStage.RenderInto(modelCamera, ref m_model_tex, width, height);
 
-    protected override void OnSingletonDestroy()
+    protected override void OnSingletonDestroy() => Release();
+
+    private void Release()
     {
+        if (m_released) return;
+        m_released = true;
         (m_pending, m_loaded) = (false, null);
         ModelStage.Release(modelCamera, ref m_model_tex);
         CharaDownloader.UnLoad(true);
