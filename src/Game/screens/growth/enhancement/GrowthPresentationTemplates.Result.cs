@@ -29,7 +29,7 @@ public static partial class GrowthPresentationTemplates
         Resources.RegisterTemplate(SSRFullLimitConfirm.TemplatePath, BuildFullLimit);
     }
 
-    private static UILabel Plain(Transform p, string name, int size, int w, float x, float y, Color? colour = null, Pivot pivot = Pivot.Center)
+    internal static UILabel Plain(Transform p, string name, int size, int w, float x, float y, Color? colour = null, Pivot pivot = Pivot.Center)
     {
         var l = UIBuild.Label(p, name, "-", size, w, size + 8, 4, x, y);
         l.Color = colour ?? Color.White;

@@ -140,13 +140,18 @@ public static partial class GrowthPresentationTemplates
         c.rankUpAnim = PopIn(rankUp.SceneObject, "rank_up", LevelUpLength, 1.4f);
         rankUp.SceneObject.SetActive(false);
 
-        var touch = Text(t, "touch", "ENHANCE_ANIM_TOUCH", 26, 500, 0, -262, 9, Color.White);
-        c.touchAnim = UIBuild.Clip(touch.SceneObject,
+        (c.touchAnim, c.skipBtn) = PromptAndSkip(t, -262);
+        return root;
+    }
+
+    /// <summary>The blinking touch prompt (hidden until the end) and the skip button of both animations.</summary>
+    internal static (Engine.Animation Prompt, UIEventListener Skip) PromptAndSkip(Transform t, float promptY)
+    {
+        var touch = Text(t, "touch", "ENHANCE_ANIM_TOUCH", 26, 500, 0, promptY, 9, Color.White);
+        var prompt = UIBuild.Clip(touch.SceneObject,
             new AnimationClip("touch", 1.2f, WrapMode.Loop).Alpha("", [0f, 0.6f, 1.2f], 1f, 0.35f, 1f), playAutomatically: false);
         touch.SceneObject.SetActive(false);
-
         var skip = UILocalize.Bind(DialogArt.MakeButton(t, "btn_skip", "-", 150, 52, 10, 390, 270), "ENHANCE_ANIM_SKIP");
-        c.skipBtn = UIEventListener.Get(skip.SceneObject);
-        return root;
+        return (prompt, UIEventListener.Get(skip.SceneObject)!);
     }
 }

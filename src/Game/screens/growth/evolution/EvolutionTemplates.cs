@@ -129,12 +129,7 @@ public static class EvolutionTemplates
         p.PiloChipSkinNewMark = mark;
         mark.SceneObject.SetActive(false);
 
-        var touch = Text(t, "touch", "ENHANCE_ANIM_TOUCH", 26, 500, 0, -270, 9, Color.White);
-        p.TouchAnim = UIBuild.Clip(touch.SceneObject,
-            new AnimationClip("touch", 1.2f, WrapMode.Loop).Alpha("", [0f, 0.6f, 1.2f], 1f, 0.35f, 1f), playAutomatically: false);
-        touch.SceneObject.SetActive(false);
-        var skip = UILocalize.Bind(DialogArt.MakeButton(t, "btn_skip", "-", 150, 52, 10, 390, 270), "ENHANCE_ANIM_SKIP");
-        p.SkipBtn = UIEventListener.Get(skip.SceneObject);
+        (p.TouchAnim, p.SkipBtn) = GrowthPresentationTemplates.PromptAndSkip(t, -270);
         return root;
     }
 
@@ -182,13 +177,8 @@ public static class EvolutionTemplates
         return root;
     }
 
-    private static UILabel Plain(Transform p, string name, int size, int w, float x, float y, Color? colour = null, Pivot pivot = Pivot.Center)
-    {
-        var l = UIBuild.Label(p, name, "-", size, w, size + 8, 4, x, y);
-        l.Color = colour ?? Color.White;
-        l.Pivot = pivot;
-        return l;
-    }
+    private static UILabel Plain(Transform p, string name, int size, int w, float x, float y, Color? colour = null, Pivot pivot = Pivot.Center) =>
+        GrowthPresentationTemplates.Plain(p, name, size, w, x, y, colour, pivot);
 
     private static SceneObject BuildUnit()
     {
