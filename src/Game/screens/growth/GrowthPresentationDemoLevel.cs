@@ -120,15 +120,27 @@ public static class GrowthPresentationDemoLevel
             EnhancedAnimController.CreateAnimPanel(Aurora, [1, 4, 10], before.result, ExpAt(10) + 500, Enhanced().exp, false, ShowResult);
         }
 
-        private static void ShowResult() => EnhancedUnitResult.OpenUnitResult(Enhanced(), Before(), (_, r) => r.MoveOut(() =>
+        private static void ShowResult()
         {
-            EnhancedUnitResult.DestoryResult();
-            EvolveAnim.Open(DuskPlus, "pilot_dusk", "pilot_dusk_ii", 8, 5, true, Cost(), () =>
+            var r = EnhancedUnitResult.OpenUnitResult(Enhanced(), Before(), (_, r) => r.MoveOut(() =>
             {
-                EvolveAnim.Close();
-                ShowWindow();
-            });
-        }));
+                EnhancedUnitResult.DestoryResult();
+                ShowEvolution();
+            }));
+            // no home scene here: the home button leads on as OK does
+            if (r?.topMenuParent?.GetComponentInChildren<Menu.MenuBarTopView>(true) is { } bar) bar.myPageAction = () =>
+            {
+                if (r.BackLock) return;
+                EnhancedUnitResult.DestoryResult();
+                ShowEvolution();
+            };
+        }
+
+        private static void ShowEvolution() => EvolveAnim.Open(DuskPlus, "pilot_dusk", "pilot_dusk_ii", 8, 5, true, Cost(), () =>
+        {
+            EvolveAnim.Close();
+            ShowWindow();
+        });
 
         private static void ShowWindow()
         {

@@ -120,12 +120,14 @@ public static partial class GrowthPresentationTemplates
         r.expBar = UIBuild.Bar(t, "exp_bar", DialogArt.AtlasName, DialogArt.Solid, DialogArt.Solid, 400, 12, 4, 0, y, 0f);
         r.expBar.Background!.Color = new Color(0.08f, 0.1f, 0.16f);
         r.expBar.Foreground!.Color = new Color(0.35f, 0.85f, 1f);
-        (string Key, EnhancedUnitResult.CardParam P)[] rows =
-            [("ENHANCE_LABEL_TOTAL", r.total), ("ENHANCE_LABEL_HP", r.hp), ("ENHANCE_LABEL_ATK", r.atk), ("ENHANCE_LABEL_DEF", r.def), ("ENHANCE_LABEL_AGI", r.agi)];
-        foreach (var (key, p) in rows)
+        (string Key, string Name, EnhancedUnitResult.CardParam P)[] rows =
+        [
+            ("ENHANCE_LABEL_TOTAL", "total", r.total), ("ENHANCE_LABEL_HP", "hp", r.hp), ("ENHANCE_LABEL_ATK", "atk", r.atk),
+            ("ENHANCE_LABEL_DEF", "def", r.def), ("ENHANCE_LABEL_AGI", "agi", r.agi),
+        ];
+        foreach (var (key, name, p) in rows)
         {
             y -= 34;
-            var name = key["ENHANCE_LABEL_".Length..].ToLowerInvariant();
             Caption(t, "cap_" + name, key, -205, y);
             p.before = Plain(t, "txt_before_" + name, 22, 110, 20, y);
             Plain(t, "arrow_" + name, 20, 40, 85, y, Ink).Text = "→";
