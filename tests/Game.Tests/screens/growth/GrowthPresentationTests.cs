@@ -164,6 +164,39 @@ public class GrowthPresentationTests : SceneFlowTest
         if (banner > 0) Assert.Equal(rate, (banner == 1 ? r.rate2Txt : r.rate3Txt)!.Text);
     }
 
+    [Theory]
+    [InlineData(40, 40, 0, "-", 0f)]
+    [InlineData(20, 21, 0, "2100", 0f)]
+    [InlineData(20, 21, 1050, "1050", 0.5f)]
+    public void The_experience_row_shows_what_the_next_level_needs_and_a_capped_unit_a_dash(int beforeLv, int lv, int into, string needed, float bar)
+    {
+        var card = Demo.Enhanced();
+        (card.lv, card.exp, card.limit) = (lv, Demo.ExpAt(lv) + into, 0);
+        DataContext.GetUnitBaseData(Demo.Aurora)!.rarity = GameDef.RARITY_R;
+        var before = Demo.Before();
+        (before.lv, before.lb) = (beforeLv, 0);
+        var r = Result(card, before);
+        Assert.Equal(needed, r.neededExp!.Text);
+        Assert.Equal(bar, r.expBar!.Value, 3);
+    }
+
+    [Fact]
+    public void A_combination_result_hides_the_banners_shows_its_own_rows_and_ends_after_the_combination_animation()
+    {
+        var card = Demo.Enhanced();
+        card.limit = 2;
+        var r = EnhancedUnitResult.OpenCrossVeltaUnitResult(card, Demo.Before(), null)!;
+        Step();
+        Assert.All(r.resultTypeObj, o => Assert.False(o!.ActiveSelf));
+        Assert.All(r.crossVeltaBaseObjectDispList, o => Assert.True(o!.ActiveSelf));
+        Assert.All(r.crossVeltaBaseObjectHideList, o => Assert.False(o!.ActiveSelf));
+        Assert.Equal("→ Lv.5", r.skillInfo[0].skillLv_after_crossvelta!.Text);
+        StepUntil(() => r.PlayingSpecial is not null, "the combination animation", 900);
+        Assert.Equal("panel_crossvelta_anim", r.PlayingSpecial!.SceneObject.Name);
+        Answer(r);
+        Assert.Equal(0, Count(SECommonDef.PLAYER_LEVEL_UP));
+    }
+
     [Fact]
     public void Level_ups_reveal_the_number_or_MAX_and_a_slot_s_two_effects_play_together_with_one_sound()
     {
