@@ -20,28 +20,26 @@ public static class GrowthPresentationDemoLevel
     public const long AuroraUid = 890001, DuskUid = 890002;
     public const int EnergyA = 501, EnergyB = 504;
 
-    /// <summary>The walk of the window test (in English): the balls mid-flight, the prompt, the result at its end, the evolution mid-run, the window.</summary>
+    /// <summary>
+    /// The walk of the window and level-walk tests, in either language: the balls mid-flight, the prompt, the result
+    /// at its end (its limit-break message answered), the evolution mid-run, skipped and tapped away, the window.
+    /// </summary>
     public const string TapScript = """
-        wait Skip
         frames 40
         shot 01_balls.png
-        wait Tap the screen
-        frames 30
+        frames 235
         shot 02_prompt.png
         tap touch_end
-        wait The limit broke
-        frames 20
+        wait Aurora Strike
+        frames 200
         tap-text OK
-        wait-gone The limit broke
-        frames 30
+        frames 40
         shot 03_result.png
         tap btn_ok
-        wait Skip
         frames 60
         shot 04_evolve.png
         tap btn_skip
-        wait Tap the screen
-        frames 10
+        frames 90
         tap touch_end
         wait Lv. 44
         frames 40
