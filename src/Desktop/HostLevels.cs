@@ -60,6 +60,7 @@ public static class HostLevels
         Lumora.Screens.Home.CampaignDemoLevel.Register();
         Lumora.Screens.Title.LoginWindowsDemoLevel.Register();
         Lumora.Screens.Home.NoticesDemoLevel.Register();
+        Lumora.Screens.Growth.GrowthPresentationDemoLevel.Register();
         Lumora.Battle.VersusDemoLevel.Register();
         Lumora.Battle.VersusHitPreviewLevel.Register();
         Lumora.Battle.VersusGridPreviewLevel.Register();

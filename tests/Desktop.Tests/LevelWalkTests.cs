@@ -38,6 +38,7 @@ public class LevelWalkTests
             or ResultSequenceDemoLevel.LevelName => new(BattleFrames, "wait " + PanelResultTemplate.StageClearText + "\n", Battle: true),
         LoginWindowsDemoLevel.LevelName => new(DefaultFrames, File.ReadAllText(TapScriptRunner.WalkPath("login_windows.txt"))),
         Lumora.Screens.Home.NoticesDemoLevel.LevelName => new(DefaultFrames, Lumora.Screens.Home.NoticesDemoLevel.TapScript),
+        Lumora.Screens.Growth.GrowthPresentationDemoLevel.LevelName => new(DefaultFrames, Lumora.Screens.Growth.GrowthPresentationDemoLevel.TapScript),
         Lumora.UI.Cards.CardDetailWindowsDemoLevel.LevelName => new(DefaultFrames, Lumora.UI.Cards.CardDetailWindowsDemoLevel.TapScript),
         _ => new(DefaultFrames),
     };

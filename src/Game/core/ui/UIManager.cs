@@ -243,7 +243,7 @@ public sealed class UIManager : SingletonBase<UIManager>
         return go;
     }
 
-    private static string StripClone(string name) => name.Replace("(Clone)", "", StringComparison.Ordinal);
+    public static string StripClone(string name) => name.Replace("(Clone)", "", StringComparison.Ordinal);
 
     private static void TagWithGroup(SceneObject go, string? group)
     {

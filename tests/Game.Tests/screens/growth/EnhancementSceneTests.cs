@@ -63,6 +63,28 @@ public class EnhancementSceneTests : OfflineBootTest
         return d!;
     }
 
+    private static System.Numerics.Vector2 ScreenOf(SceneObject go)
+    {
+        var p = UIManager.UICamera!.Camera.WorldToScreenPoint(go.Transform.Position);
+        return new System.Numerics.Vector2(p.X, p.Y);
+    }
+
+    // the animation to its prompt and a tap, the result's sequence (its limit-break message answered), then its OK
+    private void WatchPresentations()
+    {
+        StepUntil(() => EnhancedAnimController.Instance is { IsTouchReady: true }, "the animation's touch prompt");
+        Input.Tap(ScreenOf(EnhancedAnimController.Instance!.touchEnd!.SceneObject));
+        StepUntil(() =>
+        {
+            if (EnhancedUnitResult.Live is { BackLock: true } && Top() is { IsTweenPlaying: false } d) d.OnCenter(null);
+            if (UIManager.GetUIObject("panel_syn_pop_limit_relief")?.GetComponent<SSRFullLimitConfirm>() is { IsPlay: false, IsClosing: false } full)
+                full.OnClickOk(null);
+            return EnhancedUnitResult.Live is { BackLock: false } r && !r.IsMoving();
+        }, "the result's end");
+        Input.Tap(ScreenOf(EnhancedUnitResult.Live!.okBtn!.SceneObject));
+        StepUntil(() => EnhancedUnitResult.Live is null || Top() is not null, "the result closed");
+    }
+
     [Fact]
     public void The_base_list_greys_what_cannot_be_a_base_and_marks_the_party_unit()
     {
@@ -89,6 +111,7 @@ public class EnhancementSceneTests : OfflineBootTest
         var confirm = Confirm();
         confirm.OnClickOk(null);
         confirm.OnClickOk(null);
+        WatchPresentations();
         StepUntil(() => c.MaterialIconData is null && !c.BackLock && Server!.RequestsTo("game/CardCombineExec.do").Count == 1, "the enhancement");
         Rest(c);
         Assert.Equal((2000, units - 4), (UserInfo.Inst.Gold, UserInfo.Inst.UnitCardNum));
@@ -148,6 +171,7 @@ public class EnhancementSceneTests : OfflineBootTest
             ["ato_f1"] = 6, ["ato_f2"] = 6, ["ato_f3"] = 6, ["ato_fa1"] = 6, ["ato_fa2"] = 6, ["ato_fa3"] = 6,
         }));
         Confirm().OnClickOk(null);
+        WatchPresentations();
         StepUntil(() => Top() is { IsTweenPlaying: false } d && d.MessageText == Localization.Get("ENHANCE_REINFORCED_SYNTHETIC_MAX_MESSAGE"), "the grown notice");
         Top()!.OnCenter(null);
         StepUntil(() => c.List?.unitListView?.Panel?.ItemNum > 0 && !c.BackLock, "the base list");

@@ -85,46 +85,25 @@ public class CardDetailModelController : Component
 
     private void MakeInstance(string path, int kind, Action? loaded)
     {
-        var template = string.IsNullOrEmpty(path) ? null : ResourceLoader.Load(path);
-        SceneObject model;
-        if (template.IsAlive()) model = EngineObject.Instantiate(template!, null);
-        else
-        {
-            Log.Info($"card detail model '{path}' not in the bundles; a placeholder stands in");
-            model = PlaceholderModel(kind == KindShip);
-        }
-        machineObj = model;
-        var t = model.Transform;
-        var (pos, rot, scale) = (t.LocalPosition, t.LocalRotation, t.LocalScale);
-        defaultRotation = t.LocalEulerAngles;
         var unitKind = kind == KindUnit;
         if (machineTrans.IsAlive()) machineTrans!.SceneObject.SetActive(unitKind);
         if (shipTrans.IsAlive()) shipTrans!.SceneObject.SetActive(!unitKind);
-        t.SetParent(unitKind ? machineTrans : shipTrans, false);
-        (t.LocalPosition, t.LocalRotation, t.LocalScale) = (pos, rot, scale);
-        model.SetLayerRecrusively(Layers.NameToLayer(modelLayerName));
-        if (unitKind)
-        {
-            var body = model.GetComponentInChildren<CharaMinimumBehavior>(true) is { bodyTransform: { } b } ? b.SceneObject : model;
-            animCtrl = body.AddComponentOnce<AnimationController>();
-            animCtrl.PlayAnim(ClipWait, 0f);
-        }
+        var (model, body) = ModelStage.Place(path, unitKind ? machineTrans : shipTrans, modelLayerName, !unitKind, "card detail");
+        machineObj = model;
+        defaultRotation = model.Transform.LocalEulerAngles;
+        if (unitKind) animCtrl = body;
         loaded?.Invoke();
     }
 
     /// <summary>Renders into the texture from now on; the first call's size holds for every later call.</summary>
     public Texture? GetRenderTexture(int width, int height, bool cardDetailMode)
     {
-        renderTex ??= RenderTextures.GetTemporary(width, height, 24, "ARGB32");
-        if (!modelCamera.IsAlive()) return renderTex;
-        if (cardDetailMode)
+        if (cardDetailMode && modelCamera.IsAlive())
         {
             var p = modelCamera!.Transform.LocalPosition;
             modelCamera.Transform.LocalPosition = new Vector3(p.X, CardDetailCameraHeight, p.Z);
         }
-        modelCamera!.TargetTexture = renderTex;
-        modelCamera.Enabled = true;
-        return renderTex;
+        return ModelStage.RenderInto(modelCamera, ref renderTex, width, height);
     }
 
     public void RotateModel(float angle)
@@ -164,9 +143,7 @@ public class CardDetailModelController : Component
 
     protected override void OnDestroyed()
     {
-        if (modelCamera.IsAlive()) modelCamera!.TargetTexture = null;
-        RenderTextures.ReleaseTemporary(renderTex);
-        renderTex = null;
+        ModelStage.Release(modelCamera, ref renderTex);
         if (ReferenceEquals(inst, this)) inst = null;
         CharaDownloader.UnLoad(false);
         _ = World.Current.Levels.ReleaseUnusedAsync();
