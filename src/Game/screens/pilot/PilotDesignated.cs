@@ -10,7 +10,7 @@ namespace Lumora.Screens.Pilot;
 /// its lineup only note their opening (<see cref="TACTree.Manager.Opened"/>) and close when asked; the animations end at
 /// once. The rank-up request is the real one.
 /// </summary>
-public static class PilotDesignated
+public static partial class PilotDesignated
 {
     public static class TACTree
     {
