@@ -90,30 +90,4 @@ public static partial class PilotDesignated
             public static void Clear() { }
         }
     }
-
-    public static class PanelAnimation
-    {
-        public enum Type { Designated = 0, PPRunkUp = 1, PAbilityLevelUp = 2 }
-
-        public sealed class Param
-        {
-            public Transform? parent;
-        }
-
-        public sealed class Manager
-        {
-            /// <summary>The animations played, in order (type and parent's name).</summary>
-            public static readonly List<string> Played = new();
-
-            static Manager() => World.ResetHooks += Played.Clear;
-
-            /// <summary>No animation ships yet: it counts as played and ends at once.</summary>
-            public void Play(Type type, Param param, Action? onEnd)
-            {
-                Log.Info("panel animation " + type + " is not built; it ends at once");
-                Played.Add(type + " " + (param.parent?.SceneObject.Name ?? ""));
-                onEnd?.Invoke();
-            }
-        }
-    }
 }
