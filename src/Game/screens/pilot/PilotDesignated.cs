@@ -1,18 +1,21 @@
 using Lumora.Api;
 using Lumora.Engine;
 using Lumora.Net;
+using Lumora.UI;
 using Lumora.UI.Cards;
+using Lumora.UI.Dialogs;
+using Lumora.Widgets;
 
 namespace Lumora.Screens.Pilot;
 
 /// <summary>
-/// The designated pilot's ability tree, its lineup, the ability detail and the panel animations. For now the tree and
-/// its lineup only note their opening (<see cref="TACTree.Manager.Opened"/>) and close when asked; the animations end at
-/// once. The rank-up request is the real one.
+/// The designated pilot's ability tree panel, its lineup and the ability detail. For now the panel and
+/// its lineup only note their opening (<see cref="TACTree.Manager.Opened"/>) and close when asked; the detail is a
+/// yes/no question paid with items.
 /// </summary>
 public static partial class PilotDesignated
 {
-    public static class TACTree
+    public static partial class TACTree
     {
         public static class Manager
         {
@@ -61,33 +64,62 @@ public static partial class PilotDesignated
                 public static void Clear() => OpenedChip = 0;
             }
         }
-
-        public static class TreeView
-        {
-            /// <summary>The tree's server calls.</summary>
-            public sealed class Connect : ConnectBase
-            {
-                /// <summary>Sends the rank-up of one pilot ability; the callback gets the success flag (false at once without a game channel).</summary>
-                public bool RequestGamePilotChipSkillRankUp(long uniqId, int skillId, bool useCp, bool discount, int rank, Action<bool>? callback)
-                {
-                    if (!CardDetailCalls.CanSend)
-                    {
-                        callback?.Invoke(false);
-                        return false;
-                    }
-                    return Request(GamePilotChipSkillRankUpRequest.Create(uniqId, skillId, useCp ? 1 : 0, discount ? 1 : 0, rank), (ok, _) => callback?.Invoke(ok), true);
-                }
-            }
-        }
     }
 
     public static class AbilityDetail
     {
         public enum Type { AbilityGet = 0, AbilityLvUp = 1, PPRankUp = 2 }
 
+        /// <summary>
+        /// Until the detail window is built, a learn or a one-level rise is asked with a yes/no question and paid with
+        /// items; without them the question says so and hands nothing back.
+        /// </summary>
         public static class Manager
         {
-            public static void Clear() { }
+            /// <summary>The agreed step: (kind, ability id, target level, pay with currency, discounted).</summary>
+            public delegate void OnFinishedDelegete(Type type, int id, int rank, bool isUseCP, bool isDiscount);
+
+            private static SceneObject? s_dialog;
+
+            static Manager() => World.ResetHooks += () => s_dialog = null;
+
+            public static bool IsOpen => s_dialog.IsAlive();
+
+            public static void SetupPAbilityGet(SSvUserPilotChipSkill skill, OnFinishedDelegete? finished, Action? toShop) =>
+                Ask(skill, Type.AbilityGet, 1, finished);
+
+            public static void SetupPAbilityLvUP(SSvUserPilotChipSkill skill, OnFinishedDelegete? finished, Action? toShop) =>
+                Ask(skill, Type.AbilityLvUp, skill.rank + 1, finished);
+
+            private static void Ask(SSvUserPilotChipSkill skill, Type type, int target, OnFinishedDelegete? finished)
+            {
+                if (IsOpen) return;
+                var name = Data.DataContext.GetSkillUnitArenaPilotBaseData(skill.id, Math.Max(1, target))?.name ?? "";
+                var title = Localization.Get("PILOT_DESIGNATED_CONFIRM_TITLE");
+                // a learned ability at its highest level has nothing further
+                if (type == Type.AbilityGet && skill.rank >= 1)
+                {
+                    s_dialog = CommonDialog.ShowOKDialog(title, Localization.Get("PILOT_DESIGNATED_LEVEL_MAX"), Localization.Get("PILOT_DESIGNATED_BTN_OK"), null);
+                    return;
+                }
+                if (!DataUtil.IsEnoughNeedItem(DataUtil.GrowthType.PAbility, skill.id, target, false))
+                {
+                    s_dialog = CommonDialog.ShowOKDialog(title, Localization.Get("PILOT_DESIGNATED_ITEM_SHORT"), Localization.Get("PILOT_DESIGNATED_BTN_OK"), null);
+                    return;
+                }
+                var message = type == Type.AbilityGet
+                    ? string.Format(System.Globalization.CultureInfo.InvariantCulture, Localization.Get("PILOT_DESIGNATED_LEARN_CONFIRM"), name)
+                    : string.Format(System.Globalization.CultureInfo.InvariantCulture, Localization.Get("PILOT_DESIGNATED_LEVELUP_CONFIRM"), name, target);
+                var (id, rank) = (skill.id, type == Type.AbilityGet ? 0 : target);
+                s_dialog = CommonDialog.ShowYesNoDialog(title, message, Localization.Get("PILOT_DESIGNATED_BTN_NO"), Localization.Get("PILOT_DESIGNATED_BTN_YES"),
+                    null, () => finished?.Invoke(type, id, rank, false, false));
+            }
+
+            public static void Clear()
+            {
+                if (s_dialog.IsAlive()) EngineObject.Destroy(s_dialog!);
+                s_dialog = null;
+            }
         }
     }
 }
