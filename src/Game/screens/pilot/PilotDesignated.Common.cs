@@ -146,10 +146,6 @@ public static partial class PilotDesignated
                 CommonDialog.ShowOKDialog(row.name, row.detail, "OK", null);
             }
 
-            private static void Set(UILabel? l, string text)
-            {
-                if (l.IsAlive()) l!.Text = text;
-            }
         }
     }
 }

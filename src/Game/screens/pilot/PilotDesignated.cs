@@ -10,8 +10,8 @@ namespace Lumora.Screens.Pilot;
 
 /// <summary>
 /// The designated pilot's ability tree panel, its lineup and the ability detail. For now the panel and
-/// its lineup only note their opening (<see cref="TACTree.Manager.Opened"/>) and close when asked; the detail is a
-/// yes/no question paid with items.
+/// its lineup only note their opening (<see cref="TACTree.Manager.Opened"/>) and close when asked; the detail goes
+/// straight to the growth confirmation, paid with items.
 /// </summary>
 public static partial class PilotDesignated
 {
@@ -66,13 +66,13 @@ public static partial class PilotDesignated
         }
     }
 
-    public static class AbilityDetail
+    public static partial class AbilityDetail
     {
         public enum Type { AbilityGet = 0, AbilityLvUp = 1, PPRankUp = 2 }
 
         /// <summary>
-        /// Until the detail window is built, a learn or a one-level rise is asked with a yes/no question and paid with
-        /// items; without them the question says so and hands nothing back.
+        /// Until the detail window is built, a learn or a one-level rise goes straight to the growth confirmation, paid
+        /// with items; without them a message says so and hands nothing back.
         /// </summary>
         public static class Manager
         {
@@ -83,7 +83,7 @@ public static partial class PilotDesignated
 
             static Manager() => World.ResetHooks += () => s_dialog = null;
 
-            public static bool IsOpen => s_dialog.IsAlive();
+            public static bool IsOpen => s_dialog.IsAlive() || Confirm.Manager.IsOpen;
 
             public static void SetupPAbilityGet(SSvUserPilotChipSkill skill, OnFinishedDelegete? finished, Action? toShop) =>
                 Ask(skill, Type.AbilityGet, 1, finished);
@@ -94,29 +94,27 @@ public static partial class PilotDesignated
             private static void Ask(SSvUserPilotChipSkill skill, Type type, int target, OnFinishedDelegete? finished)
             {
                 if (IsOpen) return;
-                var name = Data.DataContext.GetSkillUnitArenaPilotBaseData(skill.id, Math.Max(1, target))?.name ?? "";
                 var title = Localization.Get("PILOT_DESIGNATED_CONFIRM_TITLE");
                 // a learned ability at its highest level has nothing further
                 if (type == Type.AbilityGet && skill.rank >= 1)
                 {
-                    s_dialog = CommonDialog.ShowOKDialog(title, Localization.Get("PILOT_DESIGNATED_LEVEL_MAX"), Localization.Get("PILOT_DESIGNATED_BTN_OK"), null);
+                    s_dialog = CommonDialog.ShowOKDialog(title, Localization.Get("PILOT_DESIGNATED_LEVEL_MAX"), "OK", null);
                     return;
                 }
                 if (!DataUtil.IsEnoughNeedItem(DataUtil.GrowthType.PAbility, skill.id, target, false))
                 {
-                    s_dialog = CommonDialog.ShowOKDialog(title, Localization.Get("PILOT_DESIGNATED_ITEM_SHORT"), Localization.Get("PILOT_DESIGNATED_BTN_OK"), null);
+                    s_dialog = CommonDialog.ShowOKDialog(title, Localization.Get("PILOT_DESIGNATED_ITEM_SHORT"), "OK", null);
                     return;
                 }
-                var message = type == Type.AbilityGet
-                    ? string.Format(System.Globalization.CultureInfo.InvariantCulture, Localization.Get("PILOT_DESIGNATED_LEARN_CONFIRM"), name)
-                    : string.Format(System.Globalization.CultureInfo.InvariantCulture, Localization.Get("PILOT_DESIGNATED_LEVELUP_CONFIRM"), name, target);
                 var (id, rank) = (skill.id, type == Type.AbilityGet ? 0 : target);
-                s_dialog = CommonDialog.ShowYesNoDialog(title, message, Localization.Get("PILOT_DESIGNATED_BTN_NO"), Localization.Get("PILOT_DESIGNATED_BTN_YES"),
-                    null, () => finished?.Invoke(type, id, rank, false, false));
+                void Agree() => finished?.Invoke(type, id, rank, false, false);
+                if (type == Type.AbilityGet) Confirm.Manager.Setup(type, Confirm.Manager.Type.Item, id, skill.rank, false, Agree);
+                else Confirm.Manager.Setup(type, Confirm.Manager.Type.Item, id, skill.rank, target, false, Agree);
             }
 
             public static void Clear()
             {
+                Confirm.Manager.Clear();
                 if (s_dialog.IsAlive()) EngineObject.Destroy(s_dialog!);
                 s_dialog = null;
             }
