@@ -22,6 +22,7 @@ public static partial class DesignatedTemplates
         Resources.RegisterTemplate(Anim.PathDesignated, () => BuildAnim("panel_pponly_anim", "PILOT_DESIGNATED_ANIM_DESIGNATED", false));
         Resources.RegisterTemplate(Anim.PathPPRunkUp, () => BuildAnim("panel_pprunkup_anim", "PILOT_DESIGNATED_ANIM_RANKUP", true));
         Resources.RegisterTemplate(Anim.PathPAbilityLevelUp, BuildLevelUp);
+        Resources.RegisterTemplate(PilotDesignated.TACTree.Linenup.Manager.path, BuildLineup);
         RegisterMore();
     }
 
@@ -64,6 +65,19 @@ public static partial class DesignatedTemplates
         var touch = UIBuild.Container(t, "touch", 4000, 2000, 9);
         UIBuild.Collider(touch);
         UIEventListener.Get(touch.SceneObject);
+        return root;
+    }
+
+    public const int LineupWidth = 860, LineupHeight = 540;
+
+    private static SceneObject BuildLineup()
+    {
+        var (root, win, caption) = UI.Cards.CardSelectPartsTemplates.Frame("panel_TACtree_lineup", LineupWidth, LineupHeight);
+        root.GetComponent<UIPanel>()!.Depth = PilotTemplates.PopupDepth + 20;
+        var w = root.AddComponent<PilotDesignated.TACTree.Linenup.Manager>();
+        (w.m_window, w.m_txtTitle) = (win, caption);
+        w.m_treeViewMngr = BuildTreeView(root.Transform, 4);
+        w.m_treeViewMngr.Transform.LocalPosition = new Vector3(0, -20, 0);
         return root;
     }
 

@@ -9,8 +9,8 @@ using Lumora.Widgets;
 namespace Lumora.Screens.Pilot;
 
 /// <summary>
-/// The designated pilot's ability tree panel, its lineup and the ability detail. For now the panel and
-/// its lineup only note their opening (<see cref="TACTree.Manager.Opened"/>) and close when asked; the detail goes
+/// The designated pilot's ability tree panel and the ability detail. For now the panel
+/// only notes its opening (<see cref="TACTree.Manager.Opened"/>) and closes when asked; the detail goes
 /// straight to the growth confirmation, paid with items.
 /// </summary>
 public static partial class PilotDesignated
@@ -45,24 +45,6 @@ public static partial class PilotDesignated
             }
 
             public static void Clear() => (Opened, CloseAction, Card) = (null, null, null);
-        }
-
-        public static class Linenup
-        {
-            public static class Manager
-            {
-                static Manager() => World.ResetHooks += Clear;
-
-                public static int OpenedChip { get; private set; }
-
-                public static void Setup(int chipMasterId, Action? close)
-                {
-                    Log.Info("the ability tree lineup is not built; it is only noted as open");
-                    OpenedChip = chipMasterId;
-                }
-
-                public static void Clear() => OpenedChip = 0;
-            }
         }
     }
 

@@ -123,6 +123,27 @@ public class DesignatedTreeTests : PilotFixture
         Assert.Equal((3, 4), ((int)Node(1).Skill!.rank, UserInfo.Inst.GetItemCount(Item)));
     }
 
+    [Fact]
+    public void The_line_up_shows_a_chip_master_s_tree_locked_at_level_one()
+    {
+        Start();
+        Masters(10, 21, 22, 23);
+        DataContext.SetPilotChipTables(DataContext.skill_unit_arena_pilot, DataContext.pilot_chip_growth, null,
+            [new() { pilot_chip_id = ChipA, skill_pos = 1, skill_id = 21 }, new() { pilot_chip_id = ChipA, skill_pos = 3, skill_id = 23 }]);
+        var w = PilotDesignated.TACTree.Linenup.Manager.Setup(ChipA, null)!;
+        Frames(2);
+        Assert.Equal(ChipA, PilotDesignated.TACTree.Linenup.Manager.OpenedChip);
+        Assert.Null(PilotDesignated.TACTree.Linenup.Manager.Setup(ChipA, null));
+        var nodes = w.m_treeViewMngr!.CurrentDisp!.dispContaintsList;
+        Assert.Equal(10, nodes.Length);
+        Assert.Equal([("Art 21", "Lv.1", "1"), ("Art 23", "Lv.1", "3")],
+            new[] { nodes[0], nodes[2] }.Select(n => (n.dispPAbility.txtName!.Text, n.dispPAbility.txtLv!.Text, n.dispPAbility.txtCost!.Text)));
+        Assert.All(new[] { nodes[0], nodes[2] }, n => Assert.Equal(Status.DISABLE, n.State));
+        // a position without an ability is left as built
+        Assert.Null(nodes[1].Skill);
+        Assert.All(w.m_treeViewMngr.m_dispRankBgList, r => Assert.NotEqual(Tree.DispRankBg.EnableBgColor, r.sprBGList[0].Color));
+    }
+
     private static (string Skill, string Rank) Form(RecordedRequest r) =>
         (r.Form.First(f => f.Key == "skill_id").Value, r.Form.First(f => f.Key == "rank").Value);
 }
