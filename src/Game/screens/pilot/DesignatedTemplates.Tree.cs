@@ -73,7 +73,7 @@ public static partial class DesignatedTemplates
         a.badge = Label(o.Transform, "txt_badge", 16, 24, -NodeWidth / 2f + 6, NodeHeight / 2f - 6, depth + 4);
         a.badge.Color = new Color(1f, 0.3f, 0.3f);
         var status = a.dispTreeStatus;
-        status.sprLock = Mark(o.Transform, "spr_lock", new Color(0.15f, 0.15f, 0.2f, 0.55f), NodeWidth, NodeHeight, 0, 0, depth + 3);
+        status.sprLock = Mark(o.Transform, "spr_lock", new Color(0.15f, 0.15f, 0.2f, 0.35f), NodeWidth, NodeHeight, 0, 0, depth + 3);
         status.sprRankOver = Mark(o.Transform, "spr_rank_over", new Color(0.4f, 0.4f, 0.45f), 18, 18, NodeWidth / 2f - 12, NodeHeight / 2f - 12, depth + 4);
         status.sprCostOver = Mark(o.Transform, "spr_cost_over", new Color(0.9f, 0.25f, 0.25f), 18, 18, NodeWidth / 2f - 12, NodeHeight / 2f - 12, depth + 4);
         status.sprLight = Mark(o.Transform, "spr_light", new Color(1f, 0.85f, 0.2f), NodeWidth + 6, 4, 0, -NodeHeight / 2f - 2, depth + 4);

@@ -14,6 +14,7 @@ public static partial class PilotDesignated
     public static partial class Common
     {
         /// <summary>One cost cell: an item's icon, "x need" (red when short) and "所持:owned"; or the currency price.</summary>
+        [Serializable]
         public sealed class DispAbilityRankUpItem
         {
             public enum SLOT { NO_0 = 0, NO_1 = 1, NO_2 = 2, MAX = 3 }
@@ -65,6 +66,7 @@ public static partial class PilotDesignated
         }
 
         /// <summary>The cost of one growth step: three item cells and a currency cell.</summary>
+        [Serializable]
         public sealed class DispAbilityInfo
         {
             public DispAbilityRankUpItem[] dispRankUpItemList = [new(), new(), new()];
@@ -92,6 +94,7 @@ public static partial class PilotDesignated
         }
 
         /// <summary>A name and its text: the unit's designation bonus, an ability, or the bonuses a pilot rank reaches.</summary>
+        [Serializable]
         public sealed class DispAbilityDetail
         {
             public UILabel? name, detail;
@@ -147,6 +150,7 @@ public static partial class PilotDesignated
         }
 
         /// <summary>The designation bonus's name and text; an ability's kind draws nothing here.</summary>
+        [Serializable]
         public sealed class DispAbility
         {
             public enum Type { Designated = 0, PAbility = 1 }

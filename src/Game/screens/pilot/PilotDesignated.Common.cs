@@ -16,10 +16,12 @@ public static partial class PilotDesignated
     public static partial class Common
     {
         /// <summary>One pilot ability: name, level, slot cost, badge and, on a tree node, its marks and equip switch.</summary>
+        [Serializable]
         public sealed class DispPAbility
         {
             public enum BtnEffect { LevelUp = 0, DetailOnly = 1 }
 
+            [Serializable]
             public sealed class DispTreeStatus
             {
                 public SceneObject? sprLock, sprLight, sprCostOver, sprRankOver, objCover;

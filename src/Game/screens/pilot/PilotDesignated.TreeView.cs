@@ -62,6 +62,7 @@ public static partial class PilotDesignated
             }
 
             /// <summary>One node: its ability block, the nodes it grows from, its lines and its rank row.</summary>
+            [Serializable]
             public sealed class DispContaints
             {
                 public enum Status { DISABLE = 0, CLOSE = 1, OPEN = 2, SELECT = 3, COSTOVER = 4, DISCONNECT = 5 }
@@ -100,7 +101,14 @@ public static partial class PilotDesignated
                         button.OnClickList.Set(() => onClickEquip?.Invoke(button.SceneObject));
                     }
                     SetDispStatus(state);
+                    ShowLines();
                     Link();
+                }
+
+                private void ShowLines()
+                {
+                    foreach (var line in lineList)
+                        if (line.IsAlive()) line.SceneObject.SetActive(true);
                 }
 
                 public void InitDispOnly(int no, SSvUserPilotChipSkill skill, Status state)
@@ -111,6 +119,7 @@ public static partial class PilotDesignated
                     dispPAbility.listener?.OnClickList.Clear();
                     dispPAbility.dispTreeStatus.btnOnOff?.OnClickList.Clear();
                     SetDispStatus(state);
+                    ShowLines();
                     Link();
                 }
 
@@ -133,6 +142,14 @@ public static partial class PilotDesignated
                     }
                 }
 
+                /// <summary>A node with no ability in this chip's tree: hidden with its lines.</summary>
+                public void Hide()
+                {
+                    dispPAbility.ClearDisp();
+                    foreach (var line in lineList)
+                        if (line.IsAlive()) line.SceneObject.SetActive(false);
+                }
+
                 public void SetEnableBtn(bool on)
                 {
                     dispPAbility.SetEnableBtn(on);
@@ -147,16 +164,20 @@ public static partial class PilotDesignated
                     m_onFinishedExecutionAppendNo?.Invoke(m_no, type, skillId, targetAbilityRank, isUseCP, isDiscount);
             }
 
+            [Serializable]
             public sealed class DispPattern
             {
                 public SceneObject? parent;
                 public DispContaints[] dispContaintsList = [];
             }
 
+            [Serializable]
             public sealed class DispRankBg
             {
                 public static readonly Color EnableBgColor = new(0, 139 / 255f, 1f, 1f);
-                public static readonly Color DisableColor = new(0.5f, 0.5f, 0.5f, 1f);
+                public static readonly Color DisableColor = new(0.62f, 0.62f, 0.66f, 1f);
+                /// <summary>A grey row's background, darker than its grey texts.</summary>
+                public static readonly Color DisableBgColor = new(0.32f, 0.33f, 0.38f, 1f);
 
                 public SceneObject? objBarParent;
                 public UISprite[] sprBGList = [];
@@ -166,7 +187,7 @@ public static partial class PilotDesignated
                     if (objBarParent.IsAlive())
                         foreach (var w in objBarParent!.GetComponentsInChildren<UIWidget>(true)) w.Color = isEnable ? Color.White : DisableColor;
                     foreach (var bg in sprBGList)
-                        if (bg.IsAlive()) bg.Color = isEnable ? EnableBgColor : DisableColor;
+                        if (bg.IsAlive()) bg.Color = isEnable ? EnableBgColor : DisableBgColor;
                 }
             }
 
@@ -207,11 +228,14 @@ public static partial class PilotDesignated
 
                 private static DispPattern? PatternOf(DispPattern[] all, Pattern p) => (int)p >= 1 && (int)p <= all.Length ? all[(int)p - 1] : null;
 
+                // only the layout of the pattern shows; its nodes show once they are given an ability
                 private void ShowOnly(Pattern pattern)
                 {
                     foreach (var p in m_dispTreePattern) p.parent?.SetActive(false);
                     m_currentDisp = PatternOf(m_dispTreePattern, pattern);
                     m_currentDisp?.parent?.SetActive(true);
+                    if (m_currentDisp is { } disp)
+                        foreach (var node in disp.dispContaintsList) node.Hide();
                 }
 
                 /// <summary>Shows an owned chip's tree; <paramref name="skillList"/> holds one entry per node in node order.</summary>

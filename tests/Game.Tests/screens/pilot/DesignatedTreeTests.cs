@@ -139,8 +139,9 @@ public class DesignatedTreeTests : PilotFixture
         Assert.Equal([("Art 21", "Lv.1", "1"), ("Art 23", "Lv.1", "3")],
             new[] { nodes[0], nodes[2] }.Select(n => (n.dispPAbility.txtName!.Text, n.dispPAbility.txtLv!.Text, n.dispPAbility.txtCost!.Text)));
         Assert.All(new[] { nodes[0], nodes[2] }, n => Assert.Equal(Status.DISABLE, n.State));
-        // a position without an ability is left as built
+        // a position without an ability is hidden
         Assert.Null(nodes[1].Skill);
+        Assert.False(nodes[1].ParentObject!.ActiveSelf);
         Assert.All(w.m_treeViewMngr.m_dispRankBgList, r => Assert.NotEqual(Tree.DispRankBg.EnableBgColor, r.sprBGList[0].Color));
     }
 
