@@ -28,6 +28,29 @@ public static partial class DesignatedTemplates
 
     static partial void RegisterMore();
 
+    /// <summary>A window template as a panel of its group, its whole tree on <paramref name="layer"/>; null (nothing left) without its component.</summary>
+    internal static T? Instantiate<T>(string path, string group, string layer) where T : Component
+    {
+        Register();
+        var go = UIManager.InstantiatePanel(path, group);
+        if (go?.GetComponent<T>() is not { } w)
+        {
+            if (go.IsAlive()) EngineObject.Destroy(go!);
+            return null;
+        }
+        var l = Layers.NameToLayer(layer);
+        foreach (var o in go.SelfAndDescendants()) o.Layer = l;
+        return w;
+    }
+
+    // the whole screen takes the tap that skips an animation
+    private static void Touch(Transform t)
+    {
+        var touch = UIBuild.Container(t, "touch", 4000, 2000, 9);
+        UIBuild.Collider(touch);
+        UIEventListener.Get(touch.SceneObject);
+    }
+
     private static UILabel Text(Transform t, string name, string text, int size, int w, float x, float y, int depth)
     {
         var l = UIBuild.Label(t, name, text, size, w, size + 12, depth, x, y);
@@ -62,9 +85,7 @@ public static partial class DesignatedTemplates
         if (ranks) clip.Scale("anc_center/txt_rank_point3", [0.4f, 1f], Vector3.One, new Vector3(1.8f)).Alpha("anc_center/txt_rank_point3", [0.4f, 1f], 1f, 0f);
         UIBuild.Clip(root, clip, playAutomatically: false);
         root.AddComponent<AnimationController>();
-        var touch = UIBuild.Container(t, "touch", 4000, 2000, 9);
-        UIBuild.Collider(touch);
-        UIEventListener.Get(touch.SceneObject);
+        Touch(t);
         return root;
     }
 
@@ -94,9 +115,7 @@ public static partial class DesignatedTemplates
             .Alpha("txt_levelup", [0f, 0.2f, 0.8f, 1f], 0f, 1f, 1f, 0f);
         UIBuild.Clip(root, clip, playAutomatically: false);
         root.AddComponent<AnimationController>();
-        var touch = UIBuild.Container(t, "touch", 4000, 2000, 9);
-        UIBuild.Collider(touch);
-        UIEventListener.Get(touch.SceneObject);
+        Touch(t);
         return root;
     }
 }

@@ -57,19 +57,11 @@ public static partial class PilotDesignated
                 public static Manager? Setup_Core(string template, DetailType detailType, Type type, int id, int baseRank, int tgtRank, bool isDiscount, Action? onAgreement)
                 {
                     if (IsOpen) return null;
-                    DesignatedTemplates.Register();
-                    var go = UIManager.InstantiatePanel(template, group);
-                    if (go?.GetComponent<Manager>() is not { } w)
-                    {
-                        if (go.IsAlive()) EngineObject.Destroy(go!);
-                        return null;
-                    }
-                    var l = Layers.NameToLayer(layer);
-                    foreach (var o in go.SelfAndDescendants()) o.Layer = l;
+                    if (DesignatedTemplates.Instantiate<Manager>(template, group, layer) is not { } w) return null;
                     m_instance = w;
                     (w.m_detailType, w.m_type, w.m_tgtId, w.m_baseRank, w.m_tgtRank, w.m_isDiscount, w.m_onAgreement) = (detailType, type, id, baseRank, tgtRank, isDiscount, onAgreement);
                     w.InitDisp();
-                    go.SetActive(true);
+                    w.SceneObject.SetActive(true);
                     if (w.m_window.IsAlive())
                     {
                         w.m_window!.ClosedDelegate = w.OnFinishedClose;

@@ -39,15 +39,7 @@ public static partial class PilotDesignated
                 public static Manager? Setup(int pilotChipBaseId, Action<SSvInventoryPilotChip, SSvCard>? onCloseAction)
                 {
                     if (IsOpen) return null;
-                    DesignatedTemplates.Register();
-                    var go = UIManager.InstantiatePanel(path, group);
-                    if (go?.GetComponent<Manager>() is not { } w)
-                    {
-                        if (go.IsAlive()) EngineObject.Destroy(go!);
-                        return null;
-                    }
-                    var l = Layers.NameToLayer(layer);
-                    foreach (var o in go.SelfAndDescendants()) o.Layer = l;
+                    if (DesignatedTemplates.Instantiate<Manager>(path, group, layer) is not { } w) return null;
                     m_instance = w;
                     (w.m_pilotChipBaseId, w.m_pilotBase, w.m_onCloseAction) = (pilotChipBaseId, DataContext.GetPilotChipBaseData(pilotChipBaseId), onCloseAction);
                     w.OnFinishedAllRequest();
