@@ -5,7 +5,9 @@ namespace Lumora.Desktop.Tests;
 
 /// <summary>
 /// The pilot menu against the sample game along walks/pilot_equip.txt: the featured pilot with its tickets, the help
-/// tip, the chip list and the units that can carry the chosen chip; a headless run of the same walk draws the same.
+/// tip, the chip list and the units that can carry the chosen chip; a unit's detail with the chip choice grid, the
+/// change question, cut-in and finish dialog, the look window; the designated move's window. A headless run of the
+/// same walk draws the same.
 /// </summary>
 public class PilotWindowTests : WindowTest
 {
@@ -39,7 +41,8 @@ public class PilotWindowTests : WindowTest
             foreach (var shot in Shots)
                 Assert.Equal(File.ReadAllText(Path.Combine(headless.Path, shot + ".txt")), File.ReadAllText(Path.Combine(window.Path, shot + ".txt")));
             var texts = string.Concat(Shots.Select(s => File.ReadAllText(Path.Combine(window.Path, s + ".txt"))));
-            foreach (var text in new[] { "Equip a pilot", "×30", "×5", "About pilots", "Choose a pilot", "Dana chip", "Choose a unit" }) Assert.Contains(": " + text + "\n", texts);
+            foreach (var text in new[] { "Equip a pilot", "×30", "×5", "About pilots", "Choose a pilot", "Dana chip", "Choose a unit", "Change pilot",
+                "No pilot chips for this unit at the exchange", "Equip the pilot chip?", "The pilot chip is equipped.", "Pilot looks", "Move a designated pilot" }) Assert.Contains(": " + text + "\n", texts);
         }
         finally
         {

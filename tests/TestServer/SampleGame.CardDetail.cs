@@ -119,7 +119,8 @@ public sealed partial class SampleGame
         if ((user != -1 && user != PlayerUserId) || CardOf(uid) is not { } card) return ScriptedAnswer.Head(res: ResUnknownCard, msg: "no such card");
         var type = (int)card["type"]!;
         var common = new JsonObject { ["uid"] = uid, ["bid"] = (int)card["bid"]!, ["is_lock"] = (int)card["is_lock"]! };
-        var answer = new JsonObject { ["res"] = 0, ["type"] = type, ["maxlv"] = 80, ["ssr_flg"] = 0 };
+        // the player may change the pilot of an own unit from its detail
+        var answer = new JsonObject { ["res"] = 0, ["type"] = type, ["maxlv"] = 80, ["ssr_flg"] = type == 0 ? 1 : 0 };
         switch (type)
         {
             case 0:

@@ -132,7 +132,7 @@ public sealed partial class SampleGame
         game.InstallArena(On);
         game.InstallCards(On);
         game.InstallCardDetail(On);
-        game.InstallPilotChipSkills(On);
+        game.InstallPilotChipSkills(On, Path.Combine(contentRoot, "masterdata"));
         game.InstallGuild(On);
         game.InstallVersus(On);
         game.InstallMissions(On);

@@ -1,18 +1,21 @@
 using Lumora.Api;
 using Lumora.Engine;
 using Lumora.Net;
+using Lumora.UI;
 using Lumora.UI.Cards;
+using Lumora.UI.Dialogs;
+using Lumora.Widgets;
 
 namespace Lumora.Screens.Pilot;
 
 /// <summary>
-/// The designated pilot's ability tree, its lineup, the ability detail and the panel animations. For now the tree and
-/// its lineup only note their opening (<see cref="TACTree.Manager.Opened"/>) and close when asked; the animations end at
-/// once. The rank-up request is the real one.
+/// The designated pilot's ability tree panel and the ability detail. For now the panel
+/// only notes its opening (<see cref="TACTree.Manager.Opened"/>) and closes when asked; the detail goes
+/// straight to the growth confirmation, paid with items.
 /// </summary>
-public static class PilotDesignated
+public static partial class PilotDesignated
 {
-    public static class TACTree
+    public static partial class TACTree
     {
         public static class Manager
         {
@@ -43,76 +46,59 @@ public static class PilotDesignated
 
             public static void Clear() => (Opened, CloseAction, Card) = (null, null, null);
         }
-
-        public static class Linenup
-        {
-            public static class Manager
-            {
-                static Manager() => World.ResetHooks += Clear;
-
-                public static int OpenedChip { get; private set; }
-
-                public static void Setup(int chipMasterId, Action? close)
-                {
-                    Log.Info("the ability tree lineup is not built; it is only noted as open");
-                    OpenedChip = chipMasterId;
-                }
-
-                public static void Clear() => OpenedChip = 0;
-            }
-        }
-
-        public static class TreeView
-        {
-            /// <summary>The tree's server calls.</summary>
-            public sealed class Connect : ConnectBase
-            {
-                /// <summary>Sends the rank-up of one pilot ability; the callback gets the success flag (false at once without a game channel).</summary>
-                public bool RequestGamePilotChipSkillRankUp(long uniqId, int skillId, bool useCp, bool discount, int rank, Action<bool>? callback)
-                {
-                    if (!CardDetailCalls.CanSend)
-                    {
-                        callback?.Invoke(false);
-                        return false;
-                    }
-                    return Request(GamePilotChipSkillRankUpRequest.Create(uniqId, skillId, useCp ? 1 : 0, discount ? 1 : 0, rank), (ok, _) => callback?.Invoke(ok), true);
-                }
-            }
-        }
     }
 
-    public static class AbilityDetail
+    public static partial class AbilityDetail
     {
         public enum Type { AbilityGet = 0, AbilityLvUp = 1, PPRankUp = 2 }
 
+        /// <summary>
+        /// Until the detail window is built, a learn or a one-level rise goes straight to the growth confirmation, paid
+        /// with items; without them a message says so and hands nothing back.
+        /// </summary>
         public static class Manager
         {
-            public static void Clear() { }
-        }
-    }
+            /// <summary>The agreed step: (kind, ability id, target level, pay with currency, discounted).</summary>
+            public delegate void OnFinishedDelegete(Type type, int id, int rank, bool isUseCP, bool isDiscount);
 
-    public static class PanelAnimation
-    {
-        public enum Type { Designated = 0, PPRunkUp = 1, PAbilityLevelUp = 2 }
+            private static SceneObject? s_dialog;
 
-        public sealed class Param
-        {
-            public Transform? parent;
-        }
+            static Manager() => World.ResetHooks += () => s_dialog = null;
 
-        public sealed class Manager
-        {
-            /// <summary>The animations played, in order (type and parent's name).</summary>
-            public static readonly List<string> Played = new();
+            public static bool IsOpen => s_dialog.IsAlive() || Confirm.Manager.IsOpen;
 
-            static Manager() => World.ResetHooks += Played.Clear;
+            public static void SetupPAbilityGet(SSvUserPilotChipSkill skill, OnFinishedDelegete? finished, Action? toShop) =>
+                Ask(skill, Type.AbilityGet, 1, finished);
 
-            /// <summary>No animation ships yet: it counts as played and ends at once.</summary>
-            public void Play(Type type, Param param, Action? onEnd)
+            public static void SetupPAbilityLvUP(SSvUserPilotChipSkill skill, OnFinishedDelegete? finished, Action? toShop) =>
+                Ask(skill, Type.AbilityLvUp, skill.rank + 1, finished);
+
+            private static void Ask(SSvUserPilotChipSkill skill, Type type, int target, OnFinishedDelegete? finished)
             {
-                Log.Info("panel animation " + type + " is not built; it ends at once");
-                Played.Add(type + " " + (param.parent?.SceneObject.Name ?? ""));
-                onEnd?.Invoke();
+                if (IsOpen) return;
+                var title = Localization.Get("PILOT_DESIGNATED_CONFIRM_TITLE");
+                // a learned ability at its highest level has nothing further
+                if (type == Type.AbilityGet && skill.rank >= 1)
+                {
+                    s_dialog = CommonDialog.ShowOKDialog(title, Localization.Get("PILOT_DESIGNATED_LEVEL_MAX"), "OK", null);
+                    return;
+                }
+                if (!DataUtil.IsEnoughNeedItem(DataUtil.GrowthType.PAbility, skill.id, target, false))
+                {
+                    s_dialog = CommonDialog.ShowOKDialog(title, Localization.Get("PILOT_DESIGNATED_ITEM_SHORT"), "OK", null);
+                    return;
+                }
+                var (id, rank) = (skill.id, type == Type.AbilityGet ? 0 : target);
+                void Agree() => finished?.Invoke(type, id, rank, false, false);
+                if (type == Type.AbilityGet) Confirm.Manager.Setup(type, Confirm.Manager.Type.Item, id, skill.rank, false, Agree);
+                else Confirm.Manager.Setup(type, Confirm.Manager.Type.Item, id, skill.rank, target, false, Agree);
+            }
+
+            public static void Clear()
+            {
+                Confirm.Manager.Clear();
+                if (s_dialog.IsAlive()) EngineObject.Destroy(s_dialog!);
+                s_dialog = null;
             }
         }
     }

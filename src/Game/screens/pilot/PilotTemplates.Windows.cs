@@ -24,6 +24,7 @@ public static partial class PilotTemplates
         Resources.RegisterTemplate(DesignatedPilotChangeExecConfirmWindow.TemplatePath, BuildExec);
         Resources.RegisterTemplate(PilotElementWindowMindDetail.TemplatePath, BuildMind);
         Resources.RegisterTemplate(PilotChangePilotCustomWindow.TemplatePath, BuildLook);
+        Resources.RegisterTemplate(PilotChangePilotSelectWindow.TemplatePath, BuildChipList);
         RegisterMenu();
     }
 

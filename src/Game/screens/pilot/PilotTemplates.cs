@@ -76,9 +76,9 @@ public static partial class PilotTemplates
         w.m_txtInfo = Text(t, "txt_info", "", 20, ConfirmWidth - 80, 0, -36);
         w.m_txt_info = w.m_txtInfo;
         Text(t, "txt_cost_caption", Localization.Get("PILOT_CHANGE_CONFIRM_WINDOW_TXT_COST"), 20, 160, -220, -86).Alignment = TextAlignment.Left;
-        w.m_txt_cp_cost = Text(t, "txt_cp_cost", "", 20, 180, -60, -86);
+        w.m_txt_cp_cost = Text(t, "txt_cp_cost", "", 20, 160, -90, -86);
         w.m_txt_cp_cost.Alignment = TextAlignment.Right;
-        Text(t, "txt_owned_caption", Localization.Get("PILOT_CHANGE_CONFIRM_WINDOW_TXT_OWNED"), 20, 160, 80, -86).Alignment = TextAlignment.Left;
+        Text(t, "txt_owned_caption", Localization.Get("PILOT_CHANGE_CONFIRM_WINDOW_TXT_OWNED"), 20, 160, 100, -86).Alignment = TextAlignment.Left;
         w.m_txt_cp_owned = Text(t, "txt_cp_owned", "", 20, 180, 240, -86);
         w.m_txt_cp_owned.Alignment = TextAlignment.Right;
         w.m_txt_warning = Text(t, "txt_warning", "", 18, ConfirmWidth - 80, 0, -122);

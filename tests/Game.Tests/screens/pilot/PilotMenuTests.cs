@@ -148,4 +148,27 @@ public class PilotMenuTests : PilotFixture
         Assert.Equal([false, true, false], w.mindSlot.Select(r => r!.SceneObject.ActiveSelf));
         Assert.Equal("Second mind", w.mindSlot[1]!.skillName!.Text);
     }
+
+    [Fact]
+    public void The_plain_chip_list_shows_chips_with_a_master_closes_only_once_filled_and_calls_back_once()
+    {
+        Start();
+        PilotTemplates.Register();
+        var w = UIManager.InstantiatePanel(PilotChangePilotSelectWindow.TemplatePath, "pilot_select_test")!.GetComponent<PilotChangePilotSelectWindow>()!;
+        var closed = 0;
+        w.InitPilotChipList([new() { u_id = 1, b_id = ChipB }, null, new() { u_id = 2, b_id = 0 }, new() { u_id = 3, b_id = 99 }], () => closed++);
+        // not filled yet: the close button is refused
+        w.OnClosePressed(null);
+        Assert.True(w.IsAlive());
+        Frames(3);
+        Assert.Equal([1L, 3L], w.Chips.Select(c => c.u_id));
+        var rows = w.SceneObject.GetComponentsInChildren<PilotChangeElementItem>(true).Where(r => r.SceneObject.ActiveInHierarchy).ToList();
+        // an id without a master record draws an empty row
+        Assert.Equal(["Bea chip", ""], rows.Select(r => r.m_txt_pilot_name!.Text));
+        Assert.All(rows, r => Assert.Equal("", r.m_txt_unit_name!.Text));
+        w.OnClosePressed(null);
+        Frames(1);
+        Assert.False(w.IsAlive());
+        Assert.Equal(1, closed);
+    }
 }
