@@ -58,6 +58,8 @@ public sealed class LocalGame
         "game/PilotChipDisp.do", "game/PilotChipChangeDisp.do",
         // the helper list of a quest
         "game/UserHelp.do",
+        // the quest parties the sortie's party window shows
+        "game/UserPartyList.do",
         // the followed guilds, kept per player
         "game/GuildFollowList.do", "game/GuildUnfollow.do",
     };
