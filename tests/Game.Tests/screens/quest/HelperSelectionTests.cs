@@ -18,50 +18,8 @@ namespace Lumora.Tests.Screens.Quest;
 /// the steps and the ways out, the list's groups, the special guest, failed answers and the plates.
 /// </summary>
 [Collection("Statics")]
-public class HelperSelectionTests : SampleQuestMapTest
+public class HelperSelectionTests : TeamConfirmationTest
 {
-    private const int StoryQuest = 11101;
-
-    private void Frames(int n) => StepSeconds(n * Frame);
-
-    private static HelperSelectionView View => HelperSelectionView.Instance!;
-    private static TeamConfirmationMain Root => TeamConfirmationMain.Instance!;
-
-    private void StepUntilScene(string name) =>
-        StepUntil(() => SceneManager.IsCurrentScene(name) && !SceneManager.IsChanging, "the scene " + name);
-
-    /// <summary>The scene over another one (or over none), with the message the quest map leaves.</summary>
-    private void Enter(int questId = StoryQuest, int chapterType = 1, int spGuest = 0, bool withBack = true, bool waitList = true)
-    {
-        if (withBack)
-        {
-            SceneManager.ChangeScene("unit_menu", fade_time: 0.1f);
-            StepUntilScene("unit_menu");
-        }
-        SceneMessenger.SaveMsgMissionBattle(questId, 0, chapterType, false, "Episode", "Chapter", 0, spGuest, false, false, 0, 0, -1, 0, 0, 0);
-        SceneMessenger.ClearMsgFriendSelectBack();
-        SceneManager.ReturnToScene(SceneManager.SceneList.TeamConfirmation, SceneManager.Type.Object, withBack, 0.1f, true, true, false, true, null);
-        StepUntilScene("team_confirmation");
-        if (!waitList) return;
-        StepUntil(() => HelperSelectionView.Instance?.IsInitalized == true && Root.Step == "WaitSelectFriend", "the helper list");
-        Frames(5);
-    }
-
-    private static List<FriendButtonForTeamSelect> Plates() =>
-        View.m_panel!.m_ParentTransform!.SceneObject.GetComponentsInChildren<FriendButtonForTeamSelect>(false)
-            .Where(p => p.m_friend_info.helper_detail is not null || p.m_guest_unit is not null)
-            .OrderByDescending(p => p.Transform.Position.Y).ToList();
-
-    private static void Tap(UIEventListener? l) => l!.Click!(l.SceneObject);
-
-    private JsonObject Helper(long id, string name, long lastPlay, bool friend)
-    {
-        var p = new PlayerState { Name = name, LastPlay = lastPlay };
-        p.Cards.AddRange(Game.OtherCards.Select(c => (JsonObject)c.DeepClone()));
-        p.HelperUid = SampleGame.OtherUnitUid;
-        return Game.FriendRecord(id, p, friend);
-    }
-
     private JsonArray Group(int count, int firstId, bool friend, long step = 600) =>
         new(Enumerable.Range(0, count).Select(i => (JsonNode)Helper(firstId + i, "H" + (firstId + i), Game.ServerTime - (i * 7 % count + 1) * step, friend)).ToArray());
 
