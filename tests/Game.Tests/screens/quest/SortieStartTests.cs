@@ -270,4 +270,46 @@ public class SortieStartTests : TeamConfirmationTest
             Assert.Equal(nameof(AssetBundleWaitMain.TelopType.SEIHA), Telop());
         }
     }
+
+    public enum Replay { Won, Refused11904, Failed11902 }
+
+    [Theory]
+    [InlineData(Replay.Won)]
+    [InlineData(Replay.Refused11904)]
+    [InlineData(Replay.Failed11902)]
+    public void A_replay_asks_for_the_helpers_then_the_same_quest_and_goes_back_into_the_battle_or_returns_normally(Replay replay)
+    {
+        Open();
+        var plate = Plates()[1];
+        Setoff();
+        StepUntil(() => plate.m_is_quest_play_responsed, "the set-up");
+        var firstWaves = BattleDataManager.enemy_wave;
+        ReplayDataManager.BattleStartArgs = [new("telopType", AssetBundleWaitMain.TelopType.STORY)];
+        if (replay != Replay.Won)
+            Server.SetResponder("game/QuestPlay.do", _ => ScriptedAnswer.Head(res: replay == Replay.Refused11904 ? 11904 : 11902, msg: "no replay"));
+        var before = Server.Requests.Count;
+        ReplayDataManager.IsReplay = true;
+        FirstDownloadWaitMain.IsLoadDone = true;
+        // as a battle leaves (the battle itself is not needed for the return)
+        SceneManager.ChangeScene("return_menu", SceneManager.Type.Object, false, 0f, false, false, false, false);
+        StepUntil(() => SceneManager.IsCurrentScene("return_menu"), "the return scene");
+        var battle = SceneManager.GetSceneName(SceneManager.SceneList.Battle)!;
+        if (replay == Replay.Won)
+        {
+            StepUntil(() => SceneManager.IsCurrentScene(battle), "the battle again");
+            var again = Server.Requests.Skip(before).Select(r => r.Path).Where(p => p is "game/UserHelp.do" or "game/QuestPlay.do").ToArray();
+            Assert.Equal(new[] { "game/UserHelp.do", "game/QuestPlay.do" }, again);
+            Assert.Equal(new[] { ("qid", S(Quest)), ("uid", S(SampleGame.HelperFriendId)), ("pt", "1"), ("fe", "0") },
+                Fields(Server.Requests.Last(r => r.Path == "game/QuestPlay.do")));
+            Assert.NotSame(firstWaves, BattleDataManager.enemy_wave);
+            Assert.Equal((Quest, HelperType.Friend), (BattleDataManager.quest_id, BattleDataManager.helper_type));
+            Assert.True(BattleDataManager.IsFieldSetupUsable);
+            return;
+        }
+        StepUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false }, "the refusal");
+        UIManager.GetPeekDialog()!.OnCenter(null);
+        StepUntil(() => !SceneManager.IsCurrentScene("return_menu") && !SceneManager.IsChanging, "the normal return");
+        Assert.False(SceneManager.IsCurrentScene(battle));
+        Assert.False(ReplayDataManager.IsReplay);
+    }
 }
