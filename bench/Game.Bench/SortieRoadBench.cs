@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Lumora.Battle;
 using Lumora.Engine;
 using Lumora.Screens.Party;
 using Lumora.Screens.Quest;
@@ -11,8 +10,8 @@ namespace Lumora.Game.Bench;
 /// <summary>
 /// The sortie road headless on the stepped clock against the sample game over loopback, as a player walks it on
 /// `quest_online` with the second story quest's episode open: the row's tap to the helper list settled with its
-/// plates, and the party window's sortie to the battle's first frame (the opening story skipped at once). Each
-/// returns the game seconds it took; the last figures are printed when the run ends.
+/// plates, and the party window's sortie to the battle scene entered (its opening story starts there). Each returns
+/// the game seconds it took; the last figures are printed when the run ends.
 /// </summary>
 public class SortieRoadBench
 {
@@ -31,7 +30,7 @@ public class SortieRoadBench
     public void Cleanup()
     {
         _server.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        Console.WriteLine($"// quest tap to the helper list {LastTapToListSeconds:F2} game s; sortie to the battle's first frame {LastSortieToBattleSeconds:F2} game s");
+        Console.WriteLine($"// quest tap to the helper list {LastTapToListSeconds:F2} game s; sortie to the battle scene {LastSortieToBattleSeconds:F2} game s");
     }
 
     [IterationSetup]
@@ -65,7 +64,7 @@ public class SortieRoadBench
             _bench!.Host.Step();
             Thread.Sleep(0); // lets the loopback socket answer
         }
-        throw new InvalidOperationException("not reached: " + what);
+        throw new InvalidOperationException("not reached: " + what + " (at " + SceneManager.CurrentScene?.name + ")");
     }
 
     private static MissionQuestView? Row() =>
@@ -98,14 +97,8 @@ public class SortieRoadBench
         var start = Clock.Time;
         var setoff = UserPartyWindowPanel.Instance!.setoffButton!;
         setoff.Click!(setoff.SceneObject);
-        Step(() =>
-        {
-            // the opening story is skipped the moment it shows
-            if (UIManager.DefaultUIRoot2D?.SceneObject.GetComponentsInChildren<UILabel>(false).FirstOrDefault(l => l.Text == "SKIP") is { } skip
-                && skip.SceneObject.GetComponentInParent<UIEventListener>() is { Click: { } tap } button)
-                tap(button.SceneObject);
-            return BattleManager.Get() is not null;
-        }, "the battle");
+        var battle = SceneManager.GetSceneName(SceneManager.SceneList.Battle);
+        Step(() => SceneManager.IsCurrentScene(battle) && !SceneManager.IsChanging, "the battle scene");
         return LastSortieToBattleSeconds = Clock.Time - start;
     }
 }
