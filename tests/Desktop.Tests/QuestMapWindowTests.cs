@@ -47,8 +47,13 @@ public class QuestMapWindowTests : WindowTest
         WalkBoth(script, shots, what, keepPrefix, windowPath, headlessPath, null);
 
     /// <summary>As above, with the sample game set up by <paramref name="setUp"/> and more program options.</summary>
+    internal static Task<string> WalkBoth(string script, string[] shots, string what, string keepPrefix, string windowPath, string headlessPath,
+        Action<SampleGame>? setUp, params string[] extra) =>
+        WalkBoth(script, shots, what, keepPrefix, windowPath, headlessPath, setUp, null, extra);
+
+    /// <summary>As above; <paramref name="windowServer"/> sees the window run's server before it stops.</summary>
     internal static async Task<string> WalkBoth(string script, string[] shots, string what, string keepPrefix, string windowPath, string headlessPath,
-        Action<SampleGame>? setUp, params string[] extra)
+        Action<SampleGame>? setUp, Action<GameTestServer>? windowServer, params string[] extra)
     {
         ProgramRunner.RequireDisplay();
         string firstList;
@@ -62,6 +67,7 @@ public class QuestMapWindowTests : WindowTest
             Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
             // the walk's timing lines: the first wait is the start-to-map time
             foreach (var line in run.Output.Split('\n').Where(l => l.StartsWith("tapscript:", StringComparison.Ordinal))) Console.WriteLine(line.TrimEnd());
+            windowServer?.Invoke(server);
             firstList = string.Join("&", server.RequestsTo("game/QuestList.do")[0].Form.Where(f => f.Key != "_tm_").Select(f => f.Key + "=" + f.Value));
         }
         await using (var server = await GameTestServer.StartAsync())

@@ -153,6 +153,7 @@ public sealed partial class SampleGame
         game.InstallPilots(On, Path.Combine(contentRoot, "masterdata"));
         game.InstallSelling(On, Path.Combine(contentRoot, "masterdata"));
         game.InstallHelpers(On);
+        game.InstallParties(On);
         return game;
     }
 

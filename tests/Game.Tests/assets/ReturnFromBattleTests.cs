@@ -121,12 +121,12 @@ public sealed class ReturnFromBattleTests : AssetTest
     }
 
     [Fact]
-    public void A_replay_falls_back_to_the_normal_return()
+    public void A_versus_replay_falls_back_to_the_normal_return()
     {
         Boot();
         ReplayDataManager.IsReplay = true;
-        ReturnMenuMain.ReturnScene = ReturnMenuMain.ReturnSceneType.MissionSelect;
-        Assert.Equal((Menu, "quest_id"), Return());
+        BattleDataManager.vs_data = Vs(VsDataManager.VSType.QUEST, 1);
+        Assert.Equal((Menu, "pass_result,quest_id,first_clear,unlock_quest_id,drop_list"), Return());
         Assert.False(ReplayDataManager.IsReplay);
     }
 

@@ -4,6 +4,7 @@ using Lumora.DebugMenu;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Net;
+using Lumora.UI;
 using Lumora.Screens.Events;
 using Lumora.Screens.Home;
 using Lumora.Screens.Quest;
@@ -15,8 +16,8 @@ namespace Lumora.Assets;
 /// <summary>
 /// The scene between a battle and the menus: drops the battle's assets, runs the start-up load again, restores the
 /// real master data and changes to the screen the battle's kind and outcome call for, with the result in the scene
-/// arguments. No scene change happens before the start-up load has finished. The replay requests belong to the
-/// quest API; until it exists a replay falls back to the normal return.
+/// arguments. No scene change happens before the start-up load has finished. A quest replay asks for the helper list
+/// and the same quest again and goes straight back into the battle.
 /// </summary>
 public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
 {
@@ -61,18 +62,98 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
     }
 
     [NonSerialized] private Procedure? m_Proc;
+    [NonSerialized] private GameQuestPlayConnector? m_questConnector;
+    [NonSerialized] private GameUserHelpConnector? m_userhelpConnector;
 
     public bool IsWaitingForLoad => m_Proc?.Func == ChangeScene && !FirstDownloadWaitMain.IsLoadDone;
+
+    /// <summary>A replay's requests are under way (no step runs meanwhile).</summary>
+    public bool IsReplaying { get; private set; }
+
+    protected override void OnSingletonAwake()
+    {
+        m_questConnector = new GameQuestPlayConnector(this);
+        m_userhelpConnector = new GameUserHelpConnector(this);
+    }
 
     protected override void OnFirstFrame()
     {
         if (ReplayDataManager.IsReplay && !BattleDataManager.IsDebug)
         {
-            // The helper list and the quest start requests are not built yet: the replay becomes a normal return.
-            Log.Info("return from battle: replay requests are not available; returning to the menus");
-            ReplayDataManager.IsReplay = false;
+            if (BattleDataManager.IsVsPlay)
+            {
+                // The versus start belongs to the arena screens: until then its replay is a normal return.
+                Log.Info("return from battle: a versus replay is not available; returning to the menus");
+                ReplayDataManager.IsReplay = false;
+            }
+            else
+            {
+                StartReplay();
+                return;
+            }
         }
         StartProcess();
+    }
+
+    // The helper list again (whatever it answers), then the same quest with the same party and helper.
+    private void StartReplay()
+    {
+        IsReplaying = true;
+        var quest = ReplayDataManager.RequestParamQuestPlay.quest_id;
+        if (!m_userhelpConnector!.RequestGameUserHelp(quest, _ => RequestReplay())) RequestReplay();
+    }
+
+    private void RequestReplay()
+    {
+        var r = ReplayDataManager.RequestParamQuestPlay;
+        if (!m_questConnector!.RequestGameQuestPlay(OnReplayAnswer, r.quest_id, r.helper_uid, r.party, r.useFE, QuestReplayErrorHandler))
+            ReplayFailed("the replay's start was not accepted");
+    }
+
+    private void OnReplayAnswer(bool success, int res)
+    {
+        if (!success)
+        {
+            // a handled refusal goes on when its dialog closes; any other falls back here rather than leaving no screen
+            if (!IsHandledReplayRefusal(res)) ReplayFailed("the replay's start failed (" + res + ")");
+            return;
+        }
+        if (m_questConnector!.m_resGameQuestPlay is not { enemy_wave.Length: > 0 } answer)
+        {
+            ReplayFailed("the replay's start came back without enemies");
+            return;
+        }
+        var cache = ReplayDataManager.QuestPlayParamCache;
+        cache.enemy_drop = answer.drop_list;
+        cache.enemy_wave = answer.enemy_wave;
+        ReplayDataManager.QuestPlayByCache();
+        IsReplaying = false;
+        SceneManager.ReturnBattle(ReplayDataManager.BattleStartArgs);
+    }
+
+    private void ReplayFailed(string why)
+    {
+        Log.Info("return from battle: " + why + "; returning to the menus");
+        IsReplaying = false;
+        ReplayDataManager.IsReplay = false;
+        StartProcess();
+    }
+
+    private static bool IsHandledReplayRefusal(int res) => res is 11102 or 11901 or (>= 11903 and <= 11908);
+
+    /// <summary>The replay refusals answered here: the server's message, then the normal return.</summary>
+    public bool QuestReplayErrorHandler(ServerWebResponse response)
+    {
+        if (!IsHandledReplayRefusal(response.res)) return false;
+        NetworkExceptionDialog.Request(NetworkExceptionDialog.CALLER_ID.WEBACCESS_NORMAL,
+            response.exception ?? new ServerWebResponseException("", response.res), () =>
+            {
+                if (!this.IsAlive()) return;
+                IsReplaying = false;
+                ReplayDataManager.IsReplay = false;
+                StartProcess();
+            });
+        return true;
     }
 
     private void StartProcess()

@@ -6,7 +6,7 @@ namespace Lumora.Screens.Party;
 
 /// <summary>
 /// Reaches the quest party window, which the party editing builds: the live one, or a new one from its template in the
-/// group "user_party_window" when asked to create it.
+/// group "user_party_window" when asked to create it, which then asks for its parties.
 /// </summary>
 public static class UserPartyWindowCaller
 {
@@ -22,14 +22,15 @@ public static class UserPartyWindowCaller
         var panel = go?.GetComponent<UserPartyWindowPanel>();
         if (panel is null) return null;
         panel.PartyId = partyId;
+        panel.RequestPartyList();
         return panel;
     }
 
     public static bool IsInstanceExist() => UserPartyWindowPanel.Instance is { IsClosing: false };
 
-    public static bool IsConnecting() => false;
+    public static bool IsConnecting() => UserPartyWindowPanel.Instance?.IsConnecting == true;
 
-    public static bool IsApDecreasing() => false;
+    public static bool IsApDecreasing() => UserPartyWindowPanel.Instance?.IsApDecreasing == true;
 
     public static void ClearInstance()
     {
@@ -64,7 +65,7 @@ public sealed partial class UserPartyWindowPanel
 
     public SSvUnitParty? GetCurrentFocusPartyDetail() => Data?.CurrentParty;
 
-    public int GetCurrentTeamNo() => Data?.CurrentParty?.id ?? 0;
+    public int GetCurrentTeamNo() => Data?.CurrentParty?.id ?? -1;
 
     public void SetUnitCard(SSvCard? card, int position)
     {

@@ -1,7 +1,6 @@
 using Lumora.Api;
 using Lumora.Engine;
 using Lumora.UI;
-using Lumora.UI.Dialogs;
 using Lumora.Widgets;
 
 namespace Lumora.Screens.Party;
@@ -10,7 +9,9 @@ namespace Lumora.Screens.Party;
 public sealed partial class UserPartyWindowPanel
 {
     public UILabel? helperName;
-    public UIEventListener? closeButton;
+    public Lumora.Screens.Quest.BattleFormationIconMixedUnit? helperIcon;
+    public SceneObject? helperNone;
+    public UIEventListener? closeButton, setoffButton;
 
     [NonSerialized] private Action? m_setoffAction, m_closeAction;
 
@@ -26,6 +27,12 @@ public sealed partial class UserPartyWindowPanel
         Helper = friend;
         SpGuest = null;
         if (helperName.IsAlive()) helperName!.Text = friend?.name ?? "";
+        if (helperIcon.IsAlive())
+        {
+            if (friend is not null) helperIcon!.SetIconData(friend);
+            else helperIcon!.ResetIcon();
+        }
+        helperNone?.SetActive(friend is null);
     }
 
     public void SetSpGuestInfo(SSvUnit? unit)
@@ -33,11 +40,33 @@ public sealed partial class UserPartyWindowPanel
         SpGuest = unit;
         Helper = null;
         if (helperName.IsAlive()) helperName!.Text = unit is null ? "" : Lumora.Data.DataContext.GetUnitBaseData(unit.bid)?.p_nick ?? "";
+        helperIcon?.SetIconData(unit, null, true);
+        helperNone?.SetActive(unit is null);
     }
 
-    public SSvUnit? GetHelperUnit() => SpGuest;
+    /// <summary>The helper's unit: the special guest's, else one made from the helper record (none without a leader).</summary>
+    public SSvUnit? GetHelperUnit()
+    {
+        if (SpGuest is not null) return SpGuest;
+        if (Helper is not { l_bid: > 0 } f) return null;
+        return new SSvUnit
+        {
+            uid = f.l_uid, bid = f.l_bid, lv = f.l_lv, limit = (byte)f.lb, m_hp = f.l_hp, m_atk = f.l_atk, m_def = f.l_def, m_agi = f.l_agi,
+            total = f.l_total, btl_finish = f.l_skill_id, f1_lv = f.l_skill_lv, btl_mind = f.l_mind_id, m1_lv = f.l_mind_lv,
+            arn_finish = f.l_skill_id_arn, arn_mind = f.l_mind_id_arn, p_chip_bid = f.p_chip_bid, kill = f.kill,
+            skl_velta = (byte)f.skl_velta, skl_xvelta = (byte)f.skl_xvelta,
+        };
+    }
 
-    public void GotoViewMode() => IsViewMode = true;
+    /// <summary>The helper's support card from its record; none for a special guest or without one.</summary>
+    public SSvSupport[]? GetHelperSupport() =>
+        SpGuest is null && Helper is { sup_bid: > 0 } f ? [new SSvSupport { uid = f.sup_uid, bid = f.sup_bid }] : null;
+
+    public void GotoViewMode()
+    {
+        IsViewMode = true;
+        ShowMode();
+    }
 
     public void SetSetoffAction(Action? action) => m_setoffAction = action;
 
@@ -47,6 +76,7 @@ public sealed partial class UserPartyWindowPanel
     {
         if (IsClosing) return;
         IsClosing = true;
+        m_connector?.Abort();
         var action = m_closeAction;
         m_closeAction = null;
         UIManager.ClearGroup(UserPartyWindowCaller.Group);
@@ -55,7 +85,8 @@ public sealed partial class UserPartyWindowPanel
 
     protected override void OnFirstFrame()
     {
-        if (closeButton.IsAlive()) closeButton!.Click = _ => Close();
+        if (closeButton.IsAlive()) closeButton!.Click = _ => OnClickClose();
+        if (setoffButton.IsAlive()) setoffButton!.Click = _ => OnClickSetoff();
     }
 }
 
@@ -68,37 +99,4 @@ public sealed class UserPartyWindowModelController : SingletonBase<UserPartyWind
     public static UserPartyWindowModelController? Inst => Instance;
 
     public void Destory3DBase() => EngineObject.Destroy(this);
-}
-
-/// <summary>The party window's code-built template: a title, the helper's name and a close button.</summary>
-public static class UserPartyWindowTemplate
-{
-    public const string Path = "Assets/Design/MenuUI/MenuFlow/Party/Prefab/panel_user_party_window";
-
-    public static void Register()
-    {
-        if (!Resources.HasTemplate(Path)) Resources.RegisterTemplate(Path, Build);
-    }
-
-    private static SceneObject Build()
-    {
-        DialogArt.Ensure();
-        var root = new SceneObject("panel_user_party_window");
-        root.AddComponent<UIPanel>().Depth = 60;
-        var t = root.Transform;
-        UIBuild.Texture(t, "bg", "", 4000, 2000, 0, texture: Textures.White).Color = new Color(0.05f, 0.07f, 0.12f, 0.92f);
-        var window = UIBuild.Sprite(t, "window", DialogArt.AtlasName, DialogArt.Panel, 620, 300, 1, 0, 0, SpriteType.Sliced);
-        window.Color = new Color(0.14f, 0.18f, 0.28f);
-        var title = UILocalize.Bind(UIBuild.Label(t, "txt_title", "", 28, 560, 40, 2, 0, 100), "USER_PARTY_WINDOW_TITLE");
-        title.Color = Color.White;
-        UILocalize.Bind(UIBuild.Label(t, "txt_helper_caption", "", 20, 560, 30, 2, 0, 30), "USER_PARTY_WINDOW_HELPER").Color = new Color(0.7f, 0.76f, 0.88f);
-        var panel = root.AddComponent<UserPartyWindowPanel>();
-        panel.helperName = UIBuild.Label(t, "txt_helper_name", "", 24, 560, 34, 2, 0, -10);
-        panel.helperName.Color = Color.White;
-        var close = DialogArt.MakeButton(t, "btn_close", "-", 200, 56, 3, 0, -95, ButtonColor.Blue);
-        if (close.Transform.Find("Label")?.SceneObject.GetComponent<UILabel>() is { } label) UILocalize.Bind(label, "USER_PARTY_WINDOW_CLOSE");
-        panel.closeButton = UIEventListener.Get(close.SceneObject);
-        root.AddComponent<UserPartyWindowModelController>();
-        return root;
-    }
 }

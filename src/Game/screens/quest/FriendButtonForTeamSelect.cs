@@ -118,6 +118,9 @@ public sealed partial class FriendButtonForTeamSelect : Component
         Set(m_txt_playerData_comment, r.comment ?? "");
         Set(m_txt_playerData_guildName, noGuild ? NoGuild : r.guild_name!);
         ShowRoots(true);
+        // an unknown favourite kind leaves the picture out rather than showing the last plate's
+        var favourite = GuildUtil.TexLoardMasterFavoriteIcon(ref texFavorite, r.i_type, r.i_bid);
+        if (texFavorite.IsAlive()) texFavorite!.Enabled = favourite;
         ChangeDispInfoType(m_dispInfoType, true);
     }
 

@@ -7,15 +7,70 @@ using Lumora.Net;
 namespace Lumora.Screens.Quest;
 
 /// <summary>
-/// Sends the quest map's quest-start calls and keeps each one's last good answer: the story-only start and the
-/// clear-count recovery with battle points. A callback is kept only once its request was accepted, and is called once.
+/// Sends the quest map's quest-start calls and keeps each one's last good answer: the quest, raid and conquest starts,
+/// the story-only start and the clear-count recovery with battle points. A callback is kept only once its request was
+/// accepted, and is called once with the success flag and the answer's result code.
 /// </summary>
 public sealed class GameQuestPlayConnector(Component? owner = null) : ConnectBase(owner)
 {
+    private Action<bool, int>? m_dlgGameQuestPlay, m_dlgGameRaidPlay, m_dlgGameQuestSeihaPlay;
     private Action<bool, int>? m_dlgGameQuestPlayBattleNone, m_dlgGameOperationRecover;
 
+    public GameQuestPlayResponse? m_resGameQuestPlay { get; private set; }
+    public GameRaidPlayResponse? m_resGameRaidPlay { get; private set; }
+    public GameQuestSeihaPlayResponse? m_resGameQuestSeihaPlay { get; private set; }
     public GameQuestPlayBattleNoneResponse? m_resGameQuestPlayBattleNone { get; private set; }
     public GameOperationRecoverResponse? m_resGameOperationRecover { get; private set; }
+
+    public bool RequestGameQuestPlay(Action<bool, int>? callback, int quest_id, int helper_uid, int party, bool useFE,
+        ServerWebAccessManager.ErrorMessageHandler? handler)
+    {
+        if (!Request(new GameQuestPlayRequest(quest_id, helper_uid, party, useFE ? 1 : 0), CallbackGameQuestPlay, true, handler)) return false;
+        m_dlgGameQuestPlay = callback;
+        return true;
+    }
+
+    /// <summary>The raid info kind is the battle's; the server is not told.</summary>
+    public bool RequestGameRaidPlay(Action<bool, int>? callback, long raid_boss_id, int useBp, int info_type, int helper_uid, int party,
+        ServerWebAccessManager.ErrorMessageHandler? handler)
+    {
+        if (!Request(new GameRaidPlayRequest(raid_boss_id, useBp, helper_uid, party), CallbackGameRaidPlay, true, handler)) return false;
+        m_dlgGameRaidPlay = callback;
+        return true;
+    }
+
+    public bool RequestGameQuestSeihaPlay(Action<bool, int>? callback, int quest_id, int helper_uid, int party,
+        ServerWebAccessManager.ErrorMessageHandler? handler)
+    {
+        if (!Request(new GameQuestSeihaPlayRequest(quest_id, helper_uid, party), CallbackGameSeihaQuestPlay, true, handler)) return false;
+        m_dlgGameQuestSeihaPlay = callback;
+        return true;
+    }
+
+    private void CallbackGameQuestPlay(bool success, ServerWebResponse? response)
+    {
+        if (success && response is GameQuestPlayResponse r) m_resGameQuestPlay = r;
+        Call(ref m_dlgGameQuestPlay, success, response);
+    }
+
+    private void CallbackGameRaidPlay(bool success, ServerWebResponse? response)
+    {
+        if (success && response is GameRaidPlayResponse r) m_resGameRaidPlay = r;
+        Call(ref m_dlgGameRaidPlay, success, response);
+    }
+
+    private void CallbackGameSeihaQuestPlay(bool success, ServerWebResponse? response)
+    {
+        if (success && response is GameQuestSeihaPlayResponse r) m_resGameQuestSeihaPlay = r;
+        Call(ref m_dlgGameQuestSeihaPlay, success, response);
+    }
+
+    private static void Call(ref Action<bool, int>? stored, bool success, ServerWebResponse? response)
+    {
+        var dlg = stored;
+        stored = null;
+        dlg?.Invoke(success, response?.res ?? 0);
+    }
 
     public bool RequestGameQuestPlayBattleNoneRequest(Action<bool, int>? callback, int quest_id)
     {
@@ -34,9 +89,7 @@ public sealed class GameQuestPlayConnector(Component? owner = null) : ConnectBas
     private void CallbackQuestPlayBattleNone(bool success, ServerWebResponse? response)
     {
         if (success && response is GameQuestPlayBattleNoneResponse r) m_resGameQuestPlayBattleNone = r;
-        var dlg = m_dlgGameQuestPlayBattleNone;
-        m_dlgGameQuestPlayBattleNone = null;
-        dlg?.Invoke(success, response?.res ?? 0);
+        Call(ref m_dlgGameQuestPlayBattleNone, success, response);
     }
 
     // a failure keeps the callback: the error dialog has the last word and nothing goes on

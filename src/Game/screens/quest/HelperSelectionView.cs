@@ -238,11 +238,10 @@ public sealed partial class HelperSelectionView : ObjectGroupTransformerBaseView
         }
     }
 
+    // a new sort or filter refills the plates already made instead of building them again
     private void Reload()
     {
-        if (!m_panel.IsAlive()) return;
-        m_panel!.ClearItem();
-        m_panel.StartLoad(m_whole_list.Count, 0);
+        if (m_panel.IsAlive()) m_panel!.Refill(m_whole_list.Count);
     }
 
     public void FilterFriendList(List<FilterGroup>? filters)

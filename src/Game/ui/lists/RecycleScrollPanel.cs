@@ -343,9 +343,40 @@ public sealed class RecycleScrollPanel : RecycleScrollBase
         sv.DisableSpring();
     }
 
+    /// <summary>
+    /// Loads again over the slots already made: the next load refills them in place before it makes any, and the
+    /// ones it does not need are destroyed, so a re-sorted or re-filtered list builds no slot it already had.
+    /// </summary>
+    public void Refill(int item_num, int focus_index = 0)
+    {
+        m_Spare.Clear();
+        if (m_ParentTransform.IsAlive())
+        {
+            var t = m_ParentTransform!;
+            for (var i = t.ChildCount - 1; i >= 0; i--)
+                if (t.GetChild(i).SceneObject is { } o && !o.IsDestroyed) m_Spare.Add(o);
+        }
+        m_LoadIndex = 0;
+        m_ItemNum = 0;
+        m_StartScrollbar = false;
+        if (m_Proc is not null) m_Proc.Func = null;
+        inDrag = false;
+        StartLoad(item_num, focus_index);
+        if (m_Proc?.Func is null) DropSpare();
+    }
+
+    [NonSerialized] private readonly List<SceneObject> m_Spare = new();
+
+    private void DropSpare()
+    {
+        foreach (var o in m_Spare) EngineObject.Destroy(o);
+        m_Spare.Clear();
+    }
+
     /// <summary>Empties the list: every slot is destroyed (last first) and no step runs.</summary>
     public void ClearItem()
     {
+        m_Spare.Clear();
         m_LoadIndex = 0;
         m_ItemNum = 0;
         if (m_ParentTransform.IsAlive())
@@ -364,7 +395,12 @@ public sealed class RecycleScrollPanel : RecycleScrollBase
         var parent = m_ParentTransform!;
         var name = SlotName(i);
         SceneObject? slot;
-        if (m_ItemTemplate.IsAlive()) slot = SystemFunction.Instantiate(m_ItemTemplate, parent, name);
+        if (m_Spare.Count > 0)
+        {
+            slot = m_Spare[^1];
+            m_Spare.RemoveAt(m_Spare.Count - 1);
+        }
+        else if (m_ItemTemplate.IsAlive()) slot = SystemFunction.Instantiate(m_ItemTemplate, parent, name);
         else if (!string.IsNullOrEmpty(m_ItemPath)) slot = SystemFunction.Instantiate(m_ItemPath, parent, name);
         else if (makeEmpty)
         {
@@ -400,6 +436,7 @@ public sealed class RecycleScrollPanel : RecycleScrollBase
             Replace(i, i, slot);
             m_EndOfIndex = i;
         }
+        DropSpare();
         onLoadedItem?.Invoke();
         UpdateScrollbar();
         m_Proc!.Func = m_StepRecycle;
@@ -410,6 +447,7 @@ public sealed class RecycleScrollPanel : RecycleScrollBase
         var i = m_StartIndex + m_LoadIndex;
         if (i >= m_StartIndex + m_ScrollInItemMax || i >= m_ItemNum)
         {
+            DropSpare();
             onLoadedItem?.Invoke();
             m_Proc!.Func = m_StepRecycle;
             return;

@@ -7,6 +7,7 @@ using Lumora.Screens.Party;
 using Lumora.Screens.Quest;
 using Lumora.Screens.Tutorial;
 using Lumora.TestServer;
+using Lumora.UI;
 using Lumora.Widgets;
 using TabType = Lumora.Screens.Quest.MissionSelectionView.TabType;
 
@@ -17,50 +18,8 @@ namespace Lumora.Tests.Screens.Quest;
 /// the steps and the ways out, the list's groups, the special guest, failed answers and the plates.
 /// </summary>
 [Collection("Statics")]
-public class HelperSelectionTests : SampleQuestMapTest
+public class HelperSelectionTests : TeamConfirmationTest
 {
-    private const int StoryQuest = 11101;
-
-    private void Frames(int n) => StepSeconds(n * Frame);
-
-    private static HelperSelectionView View => HelperSelectionView.Instance!;
-    private static TeamConfirmationMain Root => TeamConfirmationMain.Instance!;
-
-    private void StepUntilScene(string name) =>
-        StepUntil(() => SceneManager.IsCurrentScene(name) && !SceneManager.IsChanging, "the scene " + name);
-
-    /// <summary>The scene over another one (or over none), with the message the quest map leaves.</summary>
-    private void Enter(int questId = StoryQuest, int chapterType = 1, int spGuest = 0, bool withBack = true, bool waitList = true)
-    {
-        if (withBack)
-        {
-            SceneManager.ChangeScene("unit_menu", fade_time: 0.1f);
-            StepUntilScene("unit_menu");
-        }
-        SceneMessenger.SaveMsgMissionBattle(questId, 0, chapterType, false, "Episode", "Chapter", 0, spGuest, false, false, 0, 0, -1, 0, 0, 0);
-        SceneMessenger.ClearMsgFriendSelectBack();
-        SceneManager.ReturnToScene(SceneManager.SceneList.TeamConfirmation, SceneManager.Type.Object, withBack, 0.1f, true, true, false, true, null);
-        StepUntilScene("team_confirmation");
-        if (!waitList) return;
-        StepUntil(() => HelperSelectionView.Instance?.IsInitalized == true && Root.Step == "WaitSelectFriend", "the helper list");
-        Frames(5);
-    }
-
-    private static List<FriendButtonForTeamSelect> Plates() =>
-        View.m_panel!.m_ParentTransform!.SceneObject.GetComponentsInChildren<FriendButtonForTeamSelect>(false)
-            .Where(p => p.m_friend_info.helper_detail is not null || p.m_guest_unit is not null)
-            .OrderByDescending(p => p.Transform.Position.Y).ToList();
-
-    private static void Tap(UIEventListener? l) => l!.Click!(l.SceneObject);
-
-    private JsonObject Helper(long id, string name, long lastPlay, bool friend)
-    {
-        var p = new PlayerState { Name = name, LastPlay = lastPlay };
-        p.Cards.AddRange(Game.OtherCards.Select(c => (JsonObject)c.DeepClone()));
-        p.HelperUid = SampleGame.OtherUnitUid;
-        return Game.FriendRecord(id, p, friend);
-    }
-
     private JsonArray Group(int count, int firstId, bool friend, long step = 600) =>
         new(Enumerable.Range(0, count).Select(i => (JsonNode)Helper(firstId + i, "H" + (firstId + i), Game.ServerTime - (i * 7 % count + 1) * step, friend)).ToArray());
 
@@ -211,9 +170,12 @@ public class HelperSelectionTests : SampleQuestMapTest
         (record["l_bid"], record["l_skill_id"], record["l_skill_lv"], record["skl_velta"], record["l_lv"], record["l_total"], record["rank"]) =
             (unit.id, 480001, 6, 1, 55, 12345, 88);
         record["guild_name"] = "";
+        (record["i_type"], record["i_bid"]) = (0, unit.id);
         Game.HelperLists = () => (new JsonArray(), new JsonArray(record), new JsonArray());
         Enter();
         var plate = Assert.Single(Plates());
+        Assert.True(plate.texFavorite!.Enabled);
+        Assert.NotNull(plate.texFavorite.MainTexture);
         Assert.Equal(("Night Heron", "88", "Lv.55", "12345"),
             (plate.m_txt_helper_name!.Text, plate.m_txt_helper_rank!.Text, plate.m_txt_helper_lv!.Text, plate.m_txt_helper_totalpower!.Text));
         Assert.Equal(Lumora.Screens.Social.FriendContext.GetElapsedPlayTime(Game.ServerTime - 2 * 3600), plate.m_txt_helper_playtime!.Text);
@@ -270,6 +232,48 @@ public class HelperSelectionTests : SampleQuestMapTest
         View.FilterFriendList([]);
         Assert.Equal(all, View.m_whole_list.Count);
         Assert.False(View.m_empty_msg.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_filter_window_narrows_the_plates_refilling_them_in_place_and_its_reset_brings_every_helper_back()
+    {
+        var leaders = DataContext.unit!.Where(u => u.role is >= 1 and <= 3).GroupBy(u => u.role).OrderBy(g => g.Key).Take(2).Select(g => g.First()).ToArray();
+        Assert.Equal(2, leaders.Length);
+        var others = new JsonArray(Enumerable.Range(0, 5).Select(i =>
+        {
+            var r = Helper(35000 + i, "F" + i, Game.ServerTime - (i + 1) * 60, false);
+            r["l_bid"] = leaders[i < 3 ? 0 : 1].id;
+            return (JsonNode)r;
+        }).ToArray());
+        Game.HelperLists = () => (new JsonArray(), new JsonArray(), others);
+        Enter();
+        var before = Plates().Select(p => p.SceneObject).ToList();
+        Assert.Equal(5, before.Count);
+        var unfiltered = View.filterTxt!.Text;
+
+        UnitFilterWin Opened()
+        {
+            Tap(View.filterButton);
+            Frames(30);
+            return UIManager.DefaultUIRoot2D!.SceneObject.GetComponentInChildren<UnitFilterWin>(false)!;
+        }
+        var win = Opened();
+        var role = win.filterList.First(r => r.FilterType == UnitFilterType.ROLE);
+        Tap(UIEventListener.Get(role.itemList.First(i => i.value == leaders[1].role.ToString(System.Globalization.CultureInfo.InvariantCulture)).btn!));
+        Tap(UIEventListener.Get(win.btnExec!.SceneObject));
+        Frames(30);
+        Assert.Equal(new[] { "F3", "F4" }, Plates().Select(p => p.m_txt_helper_name!.Text));
+        Assert.Equal(2, View.m_panel!.m_ParentTransform!.ChildCount);
+        Assert.All(Plates(), p => Assert.Contains(p.SceneObject, before));
+        Assert.NotEqual(unfiltered, View.filterTxt.Text);
+        Assert.False(View.m_empty_msg!.ActiveSelf);
+
+        var again = Opened();
+        Tap(UIEventListener.Get(again.btnInit!.SceneObject));
+        Tap(UIEventListener.Get(again.btnExec!.SceneObject));
+        Frames(30);
+        Assert.Equal(5, Plates().Count);
+        Assert.Equal(unfiltered, View.filterTxt.Text);
     }
 
     [Theory]

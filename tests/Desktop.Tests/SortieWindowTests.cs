@@ -1,0 +1,34 @@
+using Lumora.TestServer;
+
+namespace Lumora.Desktop.Tests;
+
+/// <summary>
+/// The program on the quest map against the loopback sample game (walks/sortie_battle.txt): the second story quest,
+/// the friend's plate, the party window with its units, helper and stamina bar, the sortie spending the stamina, and
+/// the battle under the quest's title banner. A headless run of the walk draws the same texts and the same screen.
+/// </summary>
+public class SortieWindowTests : WindowTest
+{
+    private static readonly string[] Shots = ["01_party.png", "02_spending.png", "03_battle.png"];
+
+    [Fact]
+    public async Task A_story_quest_with_a_friend_sorties_from_the_party_window_into_its_battle_as_a_headless_run_does()
+    {
+        using var window = new TempFolder();
+        using var headless = new TempFolder();
+        (int Plays, int Spends) calls = default;
+        await QuestMapWindowTests.WalkBoth("sortie_battle.txt", Shots, "the sortie", "sortie_", window.Path, headless.Path, g =>
+        {
+            g.Player.Quests[10101] = new SampleGame.QuestState { Status = 1 };
+            g.Player.Quests[10102] = new SampleGame.QuestState();
+        }, server => calls = (server.RequestsTo("game/QuestPlay.do").Count, server.RequestsTo("game/UserConsumeAp.do").Count));
+        string Texts(string shot) => File.ReadAllText(Path.Combine(window.Path, shot + ".txt"));
+        var party = Texts("01_party.png");
+        foreach (var text in new[] { "Party", "Helper", SampleGame.HelperFriendName, "Sortie", "Close", "Story", "Episode 1-2", "Team 1" })
+            Assert.Contains(": " + text + "\n", party);
+        Assert.Contains(": -5\n", Texts("02_spending.png"));
+        Assert.Contains(": Episode 1-2\n", Texts("03_battle.png"));
+        Assert.DoesNotContain(": Sortie\n", Texts("03_battle.png"));
+        Assert.Equal((1, 1), calls);
+    }
+}
