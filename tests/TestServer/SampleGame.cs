@@ -140,7 +140,7 @@ public sealed partial class SampleGame
         game.InstallHome(On);
         game.InstallTraders(On, Path.Combine(contentRoot, "masterdata"));
         game.InstallBelongings(On);
-        game.InstallPresents(On);
+        game.InstallPresents(On, Path.Combine(contentRoot, "masterdata"));
         game.InstallReinforcement(On, Path.Combine(contentRoot, "masterdata"));
         game.InstallLottery(On, contentRoot);
         game.InstallFriends(On);

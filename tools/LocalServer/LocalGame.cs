@@ -60,6 +60,8 @@ public sealed class LocalGame
         "game/UserHelp.do",
         // the followed guilds, kept per player
         "game/GuildFollowList.do", "game/GuildUnfollow.do",
+        // the present box's VParts choice and its sale, kept per player
+        "game/PresentRecvArenaParts.do", "game/PresentSell.do",
     };
 
     /// <summary>The welcome presents every new account finds in its box.</summary>
