@@ -25,6 +25,7 @@ public static class PresentBoxTemplates
     public static readonly Color Backdrop = new(0.07f, 0.09f, 0.15f), Plate = new(0.14f, 0.18f, 0.28f);
     public static readonly Color NormalFace = new(0.16f, 0.22f, 0.36f), SelectedFace = new(0.12f, 0.38f, 0.3f), DimmedFace = new(0.24f, 0.25f, 0.29f);
     public static readonly Color Caption = new(0.7f, 0.76f, 0.88f), Hint = new(0.82f, 0.85f, 0.92f), Mask = new(0f, 0f, 0f, 0.01f);
+    public static readonly Color BadgeRed = new(0.72f, 0.12f, 0.1f);
 
     private static readonly OnceGate s_registered = new(rearmOnReset: true);
 
@@ -132,13 +133,20 @@ public static class PresentBoxTemplates
 
     // ---- the panel ----
 
-    private static NotificationContext.BadgeInfo Badge(Transform parent, float x, float y) => UnitQuestTemplates.Badge(parent, x, y, 12, 30);
+    // a deeper red than the common badge, so its white count reads on it
+    private static NotificationContext.BadgeInfo Badge(Transform parent, float x, float y)
+    {
+        var badge = UnitQuestTemplates.Badge(parent, x, y, 12, 30);
+        if (badge.sprite is { } s) s.Color = BadgeRed;
+        return badge;
+    }
 
     private static SceneObject BuildPanel()
     {
         DialogArt.Ensure();
         var root = new SceneObject("panel_present_box");
-        root.AddComponent<UIPanel>().Depth = 30;
+        // below the pop-up main menu (14), whose open button sits in the corner
+        root.AddComponent<UIPanel>().Depth = 10;
         var view = root.AddComponent<PresentBoxView>();
         var t = root.Transform;
         UIBuild.Texture(t, "bg", "", 4000, 2000, 0, texture: Textures.White).Color = Backdrop;
@@ -166,6 +174,7 @@ public static class PresentBoxTemplates
         }
         var skip = UIBuild.Toggle(t, "tgl_effect_skip", DialogArt.AtlasName, DialogArt.Button, DialogArt.Solid, 34, 3, TabX - 58, -262);
         skip.InstantTween = true;
+        if (skip.SceneObject.GetComponent<UISprite>() is { } skipFace) skipFace.Color = DialogArt.ButtonFace(ButtonColor.Blue);
         if (skip.ActiveSprite is { } check) check.Color = DialogArt.ButtonFace(ButtonColor.Green);
         Keyed(skip.Transform, "txt_effect_skip", "PRESENTBOX_EFFECT_SKIP", 18, 130, 96, 0, 4, Color.White);
         view.effectSkip = skip;
@@ -173,7 +182,7 @@ public static class PresentBoxTemplates
         // the list with its warning and hint
         var plate = UIBuild.Sprite(t, "list_plate", DialogArt.AtlasName, DialogArt.Panel, ListWidth + 16, ListHeight + 12, 1, ListX, ListY, SpriteType.Sliced);
         plate.Color = Plate;
-        view.panel = UnitQuestTemplates.List(t, "scroll_present", 31, ListWidth, ListHeight, RowHeight, ListX, ListY, RowPath);
+        view.panel = UnitQuestTemplates.List(t, "scroll_present", 12, ListWidth, ListHeight, RowHeight, ListX, ListY, RowPath);
         view.presentWarning = Text(t, "txt_warning", 16, ListWidth, ListX, ListY + ListHeight / 2f + 22, 3, Hint, TextAlignment.Center);
         view.noPresentHit = Text(t, "txt_no_present", 20, ListWidth - 40, ListX, ListY, 3, Hint, TextAlignment.Center);
 
@@ -182,17 +191,17 @@ public static class PresentBoxTemplates
         view.possessionInfo.num = Text(t, "txt_possession_num", 22, 70, SideX - 40, 182, 3, Color.White, TextAlignment.Right);
         Text(t, "txt_possession_slash", 22, 14, SideX, 182, 3, Color.White, TextAlignment.Center).Text = "/";
         view.possessionInfo.max = Text(t, "txt_possession_max", 22, 70, SideX + 42, 182, 3, Color.White);
-        Keyed(t, "txt_select_caption", "PRESENTBOX_SELECT_NUM", 16, TabWidth, SideX, 150, 3, Caption, TextAlignment.Center);
-        view.selectInfo.num = Text(t, "txt_select_num", 22, 70, SideX - 40, 127, 3, Color.White, TextAlignment.Right);
-        Text(t, "txt_select_slash", 22, 14, SideX, 127, 3, Color.White, TextAlignment.Center).Text = "/";
-        view.selectInfo.max = Text(t, "txt_select_max", 22, 70, SideX + 42, 127, 3, Color.White);
+        Keyed(t, "txt_select_caption", "PRESENTBOX_SELECT_NUM", 16, TabWidth, SideX, 160, 3, Caption, TextAlignment.Center);
+        view.selectInfo.num = Text(t, "txt_select_num", 22, 70, SideX - 40, 137, 3, Color.White, TextAlignment.Right);
+        Text(t, "txt_select_slash", 22, 14, SideX, 137, 3, Color.White, TextAlignment.Center).Text = "/";
+        view.selectInfo.max = Text(t, "txt_select_max", 22, 70, SideX + 42, 137, 3, Color.White);
         const int bw = 160, bh = 42;
-        (view.allBtn, view.allSwitch) = Button(t, "btn_recv_all", "PRESENTBOX_BUTTON_RECV_ALL", bw, bh, SideX, 80, 5, ButtonColor.Green);
-        (view.selectBtn, view.selectSwitch) = Button(t, "btn_recv_select", "PRESENTBOX_BUTTON_RECV_SELECT", bw, bh, SideX, 32, 5, ButtonColor.Green);
-        (view.sellBtn, view.sellSwitch) = Button(t, "btn_sell", "PRESENTBOX_BUTTON_SELL", bw, bh, SideX, -16, 5, ButtonColor.Red);
-        (view.searchBtn, view.searchSwitch) = Button(t, "btn_search", "PRESENTBOX_BUTTON_SEARCH", bw, bh, SideX, -64, 5);
-        (view.clearBtn, view.clearSwitch) = Button(t, "btn_clear", "PRESENTBOX_BUTTON_CLEAR", bw, bh, SideX, -112, 5);
-        (view.historyBtn, view.historySwitch) = Button(t, "btn_history", "PRESENTBOX_BUTTON_HISTORY", bw, bh, SideX, -160, 5, ButtonColor.Purple);
+        (view.allBtn, view.allSwitch) = Button(t, "btn_recv_all", "PRESENTBOX_BUTTON_RECV_ALL", bw, bh, SideX, 90, 5, ButtonColor.Green);
+        (view.selectBtn, view.selectSwitch) = Button(t, "btn_recv_select", "PRESENTBOX_BUTTON_RECV_SELECT", bw, bh, SideX, 42, 5, ButtonColor.Green);
+        (view.sellBtn, view.sellSwitch) = Button(t, "btn_sell", "PRESENTBOX_BUTTON_SELL", bw, bh, SideX, -6, 5, ButtonColor.Red);
+        (view.searchBtn, view.searchSwitch) = Button(t, "btn_search", "PRESENTBOX_BUTTON_SEARCH", bw, bh, SideX, -54, 5);
+        (view.clearBtn, view.clearSwitch) = Button(t, "btn_clear", "PRESENTBOX_BUTTON_CLEAR", bw, bh, SideX, -102, 5);
+        (view.historyBtn, view.historySwitch) = Button(t, "btn_history", "PRESENTBOX_BUTTON_HISTORY", bw, bh, SideX, -150, 5, ButtonColor.Purple);
 
         // the touch mask over everything while a receipt runs
         var mask = new SceneObject("touch_mask", t);

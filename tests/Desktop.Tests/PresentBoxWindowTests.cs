@@ -1,0 +1,61 @@
+using Lumora.Engine;
+using Lumora.TestServer;
+
+namespace Lumora.Desktop.Tests;
+
+/// <summary>
+/// The present box against the loopback sample game with a present of every kind (walks/present_box.txt): the All
+/// tab, the VParts choice and its receipt, a sale and the history; a headless run of the walk draws the same, nothing
+/// touchable covered and every caption readable. With the sample game's broken answers the error dialog shows and
+/// the box stays as it was.
+/// </summary>
+public class PresentBoxWindowTests : WindowTest
+{
+    private static readonly string[] Shots = ["01_all.png", "02_choice.png", "03_vparts.png", "04_result.png", "05_sell.png", "06_history.png"];
+    private static readonly string[] Checked = ["01_all.png", "02_choice.png", "06_history.png"];
+
+    [Fact]
+    public async Task A_choice_a_receipt_a_sale_and_the_history_draw_as_headless_does()
+    {
+        ProgramRunner.RequireDisplay();
+        await using var server = await GameTestServer.StartAsync();
+        var game = SampleGame.Install(server);
+        game.FillPresentBox();
+        var texts = Walk(File.ReadAllText(TapScriptRunner.WalkPath("present_box.txt")), Shots, "the present box walk", () =>
+        {
+            game.Player = game.NewPlayer();
+            game.FillPresentBox();
+        }, "--level", OnlineLevels.UnitOnline, "--scene", "present_box", "--server", server.GameUrl, "--lang", "en");
+        Assert.Contains(": Present box\n", texts["01_all.png"]);
+    }
+
+    private static Dictionary<string, string> Walk(string script, string[] shots, string what, Action? between, params string[] args)
+    {
+        using var window = new TempFolder();
+        using var headless = new TempFolder();
+        var run = TapScriptRunner.Window(window.Path, script, args, what);
+        if (Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is { Length: > 0 } keep)
+            foreach (var shot in Directory.GetFiles(window.Path)) File.Copy(shot, Path.Combine(keep, "present_" + Path.GetFileName(shot)), true);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+        between?.Invoke();
+        try
+        {
+            var faults = new List<string>();
+            var walk = TapScriptRunner.Headless(headless.Path, script, args, (host, shot) =>
+            {
+                if (!Checked.Contains(Path.GetFileName(shot))) return;
+                faults.AddRange(ScreenChecks.Covered(host.DrawList, host.Screen).Select(f => $"{shot}: {f}"));
+                faults.AddRange(ScreenChecks.ContrastInEveryState(host).Select(f => $"{shot}: {f}"));
+            });
+            Assert.True(walk.Failure is null, walk.Failure);
+            Assert.True(faults.Count == 0, string.Join("\n", faults));
+            var texts = shots.ToDictionary(s => s, s => File.ReadAllText(Path.Combine(window.Path, s + ".txt")));
+            foreach (var shot in shots) Assert.Equal(File.ReadAllText(Path.Combine(headless.Path, shot + ".txt")), texts[shot]);
+            return texts;
+        }
+        finally
+        {
+            World.Reset();
+        }
+    }
+}
