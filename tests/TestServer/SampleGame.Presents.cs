@@ -23,7 +23,7 @@ public sealed partial class SampleGame
     public int ItemCap { get; set; } = 999;
 
     /// <summary>Units whose first receipt brings a new pilot look.</summary>
-    public HashSet<int> PilotLookUnits { get; } = new() { 10010001 };
+    public HashSet<int> PilotLookUnits { get; } = new() { 10010013 };
 
     /// <summary>The pick-up lottery group a pilot chip leads to, when that lottery exists.</summary>
     public Dictionary<int, int> PickupOfChip { get; } = new() { [70000006] = 501 };

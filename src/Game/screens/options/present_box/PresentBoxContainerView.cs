@@ -60,6 +60,12 @@ public sealed class PresentBoxContainerView : Component
     protected override void OnFirstFrame()
     {
         specificIcon?.SetActive(false);
+        Wire();
+    }
+
+    // also wired when first filled, so a cell tapped in the frame it was made still answers
+    private void Wire()
+    {
         if (onClickBtn.IsAlive()) onClickBtn!.Click = _ => onClickAction?.Invoke(this);
     }
 
@@ -106,6 +112,7 @@ public sealed class PresentBoxContainerView : Component
             if (pNum != 0) presentNum.Text = pNum.ToString(CultureInfo.InvariantCulture);
         }
         onClickAction = clickAction;
+        Wire();
         ChangeDisplayType(dimmed ? DisplayType.DIMMED : DisplayType.NORMAL);
     }
 
