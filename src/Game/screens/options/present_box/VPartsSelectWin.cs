@@ -190,36 +190,24 @@ public sealed class VPartsSelectWin : Component
     public void ToggleSetup()
     {
         foreach (var v in Enum.GetValues<VPARTS_ATTR>())
-        {
-            if (!GetAttributeActive(v)) continue;
-            var t = At(toggleAttr, (int)v)!;
-            var value = v;
-            t.OnChange.Add(() =>
-            {
-                if (!t.Value || currentAttr == value || Busy) return;
-                SeManager.PlaySE(SECommonDef.BUTTON_OK);
-                currentAttr = value;
-                OnAction?.Invoke(Action.CHANGED_TOGGLE_ATTRIBUTE);
-            });
-        }
+            if (GetAttributeActive(v)) Hook(At(toggleAttr, (int)v)!, v, () => currentAttr, x => currentAttr = x, Action.CHANGED_TOGGLE_ATTRIBUTE);
     }
 
     public void EffectToggleSetup()
     {
         foreach (var v in Enum.GetValues<VPARTS_EFFECT>())
-        {
-            if (!GetEffectActive(v)) continue;
-            var t = At(toggleEffect, (int)v)!;
-            var value = v;
-            t.OnChange.Add(() =>
-            {
-                if (!t.Value || currentEffect == value || Busy) return;
-                SeManager.PlaySE(SECommonDef.BUTTON_OK);
-                currentEffect = value;
-                OnAction?.Invoke(Action.CHANGED_TOGGLE_EFFECT);
-            });
-        }
+            if (GetEffectActive(v)) Hook(At(toggleEffect, (int)v)!, v, () => currentEffect, x => currentEffect = x, Action.CHANGED_TOGGLE_EFFECT);
     }
+
+    // a toggle turned on to a value other than the chosen one, outside the opening and closing, chooses it and reports once
+    private void Hook<T>(UIToggle t, T value, Func<T> current, Action<T> choose, Action report) where T : struct, Enum =>
+        t.OnChange.Add(() =>
+        {
+            if (!t.Value || EqualityComparer<T>.Default.Equals(current(), value) || Busy) return;
+            SeManager.PlaySE(SECommonDef.BUTTON_OK);
+            choose(value);
+            OnAction?.Invoke(report);
+        });
 
     private static void Write(UILabel? label, string text)
     {
