@@ -184,6 +184,11 @@ public class PresentBoxReceiveTests : PresentBoxSceneTest
             looks.Add(CardObtainView.IsPilotChipSkinNewMarkActive);
             Assert.True(CardObtainView.IsCharaQuestOpen);
             Assert.True(Controller.LockBack);
+            // neither the back key nor the back button leaves while a presentation runs
+            Scene.SendMessageBack();
+            Scene.BackAction();
+            Frames(2);
+            Assert.True(SceneManager.IsCurrentScene("present_box") && !SceneManager.IsChanging);
             Assert.True(Lumora.Battle.Results.ResultStandInCard.CloseTop());
             StepUntil(() => CardObtainView.Calls.Count > before + looks.Count || TopDialog()?.MessageText == Localization.Get(PresentBoxController.KeyResult), "the next");
         }

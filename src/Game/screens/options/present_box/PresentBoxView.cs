@@ -44,6 +44,7 @@ public sealed class PresentBoxView : Component
     [NonSerialized] public MenuBarTopView? menuBar;
 
     [NonSerialized] private Tabtype currentType = Tabtype.All;
+    [NonSerialized] private bool receiveButtonsSet;
 
     public RecycleScrollPanel? Panel => panel;
     public ValueInfo PresentPossInfo => possessionInfo;
@@ -159,6 +160,8 @@ public sealed class PresentBoxView : Component
     {
         menuBar = MenuBarManager.CreateMenuBar(topMenuParent, bottomMenuParent, Localization.Get("PRESENTBOX_TITLE"),
             Localization.Get("TOP_BAR_SUB_MESSAGE_PRESENTBOX"), () => backAction?.Invoke(), null, HelpType);
+        // a box set up before this first frame keeps the state its list gave the two buttons
+        if (receiveButtonsSet) return;
         allSwitch?.SetActive(false, false);
         selectSwitch?.SetActive(false, false);
     }
@@ -191,10 +194,15 @@ public sealed class PresentBoxView : Component
     }
 
     /// <summary>Receive-all is offered only while nothing is selected.</summary>
-    public void AllBtnEnbale(int count) => allSwitch?.SetActive(count < 1, false);
+    public void AllBtnEnbale(int count)
+    {
+        receiveButtonsSet = true;
+        allSwitch?.SetActive(count < 1, false);
+    }
 
     public void UpdateSelectNum(int selectNum)
     {
+        receiveButtonsSet = true;
         Write(selectInfo.num, selectNum.ToString(CultureInfo.InvariantCulture));
         selectSwitch?.SetActive(selectNum > 0, false);
     }
