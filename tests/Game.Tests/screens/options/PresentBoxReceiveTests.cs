@@ -163,6 +163,22 @@ public class PresentBoxReceiveTests : PresentBoxSceneTest
         Assert.Equal((4, 1), ((int)_game.VParts[^1]["attr"]!, (int)_game.VParts[^1]["m_type"]!));
     }
 
+    [Fact]
+    public void The_back_key_closes_the_choice_and_unlocks_the_box_without_a_call()
+    {
+        var vparts = _game.AddPresent("Arena reward", SampleGame.KindVParts, 3100007, 1);
+        Enter(fill: false);
+        Tap(Cell(vparts.Uid));
+        Tap(View.selectBtn);
+        StepUntil(() => Controller.VPartsSelect is { winBase.IsOpening: false }, "the choice window");
+        Assert.True(Controller.LockBack);
+        Controller.VPartsSelect!.winBase!.SendMessageBack();
+        StepUntil(() => Controller.VPartsSelect is null, "the choice closed");
+        WaitUnlocked();
+        Assert.Equal(0, Requests(Recv) + Requests(RecvVParts));
+        Assert.Equal(1, Scene.datamodel!.Count);
+    }
+
     [Theory]
     [InlineData(false, 2)]
     [InlineData(true, 0)]
