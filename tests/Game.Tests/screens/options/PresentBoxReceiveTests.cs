@@ -179,6 +179,27 @@ public class PresentBoxReceiveTests : PresentBoxSceneTest
         Assert.Equal(1, Scene.datamodel!.Count);
     }
 
+    [Fact]
+    public void A_broken_vparts_answer_unlocks_the_box_and_keeps_the_present()
+    {
+        var vparts = _game.AddPresent("Arena reward", SampleGame.KindVParts, 3100006, 1);
+        Enter(fill: false);
+        _game.BrokenPresentAnswers = true;
+        Tap(Cell(vparts.Uid));
+        Tap(View.selectBtn);
+        StepUntil(() => Controller.VPartsSelect is { winBase.IsOpening: false }, "the choice window");
+        var w = Controller.VPartsSelect!;
+        Click(w.toggleAttr[(int)Attr.ATK]!);
+        Click(w.toggleEffect[(int)Effect.HP]!);
+        w.btnRight!.Click!(w.btnRight.SceneObject);
+        StepUntil(() => TopDialog() is { IsTweenPlaying: false }, "the error dialog");
+        CloseDialog();
+        WaitUnlocked();
+        Assert.Null(Live<VPartsDetailWindow>());
+        Assert.Equal([vparts.Uid], Scene.datamodel!.AllPresentList.Select(p => p.uid));
+        Assert.Single(_game.Presents);
+    }
+
     [Theory]
     [InlineData(false, 2)]
     [InlineData(true, 0)]
