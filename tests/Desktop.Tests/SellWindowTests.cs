@@ -73,33 +73,6 @@ public class SellWindowTests : WindowTest
         Assert.Contains(": The units were sold.\n", texts["result.png"]);
     }
 
-    private static Dictionary<string, string> Walk(string script, string[] shots, string what, Action? between, params string[] args)
-    {
-        using var window = new TempFolder();
-        using var headless = new TempFolder();
-        var run = TapScriptRunner.Window(window.Path, script, args, what);
-        if (Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is { Length: > 0 } keep)
-            foreach (var shot in shots.Where(s => File.Exists(Path.Combine(window.Path, s)))) File.Copy(Path.Combine(window.Path, shot), Path.Combine(keep, shot), true);
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
-        between?.Invoke();
-        try
-        {
-            var faults = new List<string>();
-            var walk = TapScriptRunner.Headless(headless.Path, script, args, (host, shot) =>
-            {
-                if (!Checked.Contains(Path.GetFileName(shot))) return;
-                faults.AddRange(ScreenChecks.Covered(host.DrawList, host.Screen).Select(f => $"{shot}: {f}"));
-                faults.AddRange(ScreenChecks.ContrastInEveryState(host).Select(f => $"{shot}: {f}"));
-            });
-            Assert.True(walk.Failure is null, walk.Failure);
-            Assert.True(faults.Count == 0, string.Join("\n", faults));
-            var texts = shots.ToDictionary(s => s, s => File.ReadAllText(Path.Combine(window.Path, s + ".txt")));
-            foreach (var shot in shots) Assert.Equal(File.ReadAllText(Path.Combine(headless.Path, shot + ".txt")), texts[shot]);
-            return texts;
-        }
-        finally
-        {
-            World.Reset();
-        }
-    }
+    private static Dictionary<string, string> Walk(string script, string[] shots, string what, Action? between, params string[] args) =>
+        WalkPair.Run(script, shots, Checked, what, "", between, args);
 }

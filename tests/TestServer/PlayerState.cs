@@ -79,6 +79,10 @@ public sealed partial class PlayerState
         public int Pid { get; set; }
         public int Num { get; set; }
         public long Time { get; set; }
+        /// <summary>The receive deadline in server seconds; 0 for none.</summary>
+        public long RTime { get; set; }
+        /// <summary>In the history: sold rather than received.</summary>
+        public bool Sold { get; set; }
     }
 
     private static readonly JsonSerializerOptions Json = new()

@@ -1,68 +1,297 @@
+using System.Globalization;
 using System.Text.Json.Nodes;
 
 namespace Lumora.TestServer;
 
-// The present box: the unreceived presents, receiving some or all of them, and the history of what was received.
-// The home's present badge counts the box.
+// The present box: the unreceived presents, receiving some or all of them into the player's lists (what has no room
+// stays in the box), receiving a VParts with the attribute and main effect chosen, selling presents, and the history
+// of what was received and sold. The home's present badge counts the box.
 public sealed partial class SampleGame
 {
     public const int PrizeCard = 1, PrizeItem = 6, PrizeCurrency = 7, PrizeGold = 8;
+    public const int KindShip = 2, KindSupport = 3, KindReinforce = 4, KindParts = 5, KindPilotChip = 9, KindVParts = 10;
 
     /// <summary>The unreceived presents, oldest first.</summary>
     public List<PlayerState.Present> Presents => Player.Presents;
 
+    /// <summary>What was received and sold, oldest first.</summary>
+    public List<PlayerState.Present> PresentHistory => Player.PresentHistory;
+
+    /// <summary>Room for parts and VParts, and the most of one item a player may hold.</summary>
+    public int PartsLimit { get; set; } = 50;
+    public int VPartsLimit { get; set; } = 150;
+    public int ItemCap { get; set; } = 999;
+
+    /// <summary>Units whose first receipt brings a new pilot look.</summary>
+    public HashSet<int> PilotLookUnits { get; } = new() { 10010013 };
+
+    /// <summary>The pick-up lottery group a pilot chip leads to, when that lottery exists.</summary>
+    public Dictionary<int, int> PickupOfChip { get; } = new() { [70000006] = 501 };
+
+    /// <summary>While on, the receive, VParts receive and sale calls answer text that is not JSON and change nothing.</summary>
+    public bool BrokenPresentAnswers { get; set; }
+
+    private readonly Dictionary<int, (int Rarity, int NgSell)> _presentUnits = new();
+    private readonly Dictionary<int, JsonObject> _vpartsMaster = new();
+    private readonly List<JsonObject> _vpartsMain = new();
+
     /// <summary>Puts a present in the player's box.</summary>
-    public PlayerState.Present AddPresent(string text, int type, int pid, int num)
+    public PlayerState.Present AddPresent(string text, int type, int pid, int num, long rTime = 0)
     {
-        var present = new PlayerState.Present { Uid = Player.NextPresentUid++, Text = text, Type = type, Pid = pid, Num = num, Time = ServerTime };
+        var present = new PlayerState.Present { Uid = Player.NextPresentUid++, Text = text, Type = type, Pid = pid, Num = num, Time = ServerTime, RTime = rTime };
         Player.Presents.Add(present);
         return present;
     }
 
-    private void InstallPresents(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    /// <summary>
+    /// A box of every kind: unit cards (rarities 1, 2, 3 and 7), a ship, a support and a reinforcement card, parts,
+    /// items (one with a deadline), currency, money, a kind the client does not know, a pilot chip and two VParts,
+    /// one without attribute.
+    /// </summary>
+    public void FillPresentBox()
     {
+        AddPresent("Login bonus", PrizeCard, 10010001, 1);
+        AddPresent("Event reward", PrizeCard, 10010006, 1);
+        AddPresent("Event reward", PrizeCard, 10010011, 1);
+        AddPresent("Anniversary gift", PrizeCard, 10010031, 1);
+        AddPresent("Fleet reward", KindShip, 40000003, 1);
+        AddPresent("Crew reward", KindSupport, 50000002, 1);
+        AddPresent("Training reward", KindReinforce, 60000003, 2);
+        AddPresent("Workshop reward", KindParts, 3000002, 1);
+        AddPresent("Daily reward", PrizeItem, 1, 5);
+        AddPresent("Maintenance apology", PrizeCurrency, 0, 100);
+        AddPresent("Weekly reward", PrizeGold, 0, 3000);
+        AddPresent("Mystery gift", 12, 0, 1);
+        AddPresent("Pilot reward", KindPilotChip, 70000006, 1);
+        AddPresent("Arena reward", KindVParts, 3100001, 1);
+        AddPresent("Arena reward: choose its effect", KindVParts, 3100006, 1);
+        AddPresent("Limited-time gift", PrizeItem, 2, 1, ServerTime + 3 * 86400);
+    }
+
+    private void InstallPresents(Action<string, Func<RecordedRequest, ScriptedAnswer>> on, string masterFolder)
+    {
+        foreach (var page in Directory.GetFiles(masterFolder, "GetBaseDataUnit_*.json").Order())
+            foreach (var u in Array(Read(page), "unit"))
+                if (u["i"] is JsonArray row && row.Count > 13)
+                    _presentUnits[(int)row[0]!] = ((int)row[2]!, (int)row[13]!);
+        var baseData = Read(Path.Combine(masterFolder, "GetBaseData.json"));
+        foreach (var v in Array(baseData, "arena_parts")) _vpartsMaster[(int)v["id"]!] = v;
+        _vpartsMain.AddRange(Array(baseData, "arena_parts_main"));
         on("game/PresentList.do", _ => ScriptedAnswer.Json(new JsonObject
         {
             ["res"] = 0,
             ["list"] = new JsonArray(Presents.Select(p => (JsonNode)new JsonObject
             {
-                ["uid"] = p.Uid, ["text"] = p.Text, ["type"] = p.Type, ["pid"] = p.Pid, ["num"] = p.Num, ["r_time"] = 0, ["vid"] = 0,
+                ["uid"] = p.Uid, ["text"] = p.Text, ["type"] = p.Type, ["pid"] = p.Pid, ["num"] = p.Num, ["r_time"] = p.RTime, ["vid"] = 0,
             }).ToArray()),
         }));
         on("game/PresentRecv.do", PresentRecv);
+        on("game/PresentRecvArenaParts.do", PresentRecvArenaParts);
+        on("game/PresentSell.do", PresentSell);
         on("game/PresentRecvHistoryList.do", _ => ScriptedAnswer.Json(new JsonObject
         {
             ["res"] = 0,
-            ["list"] = new JsonArray(Player.PresentHistory.AsEnumerable().Reverse().Select(p => (JsonNode)new JsonObject
+            ["list"] = new JsonArray(PresentHistory.AsEnumerable().Reverse().Select(p => (JsonNode)new JsonObject
             {
                 ["uid"] = p.Uid, ["text"] = p.Text, ["type"] = p.Type, ["pid"] = p.Pid, ["num"] = p.Num, ["time"] = p.Time,
-                ["name"] = "", ["rarity"] = 0, ["equip"] = 0, ["is_sell"] = 0,
+                ["name"] = "", ["rarity"] = 0, ["equip"] = 0, ["is_sell"] = p.Sold ? 1 : 0,
             }).ToArray()),
         }));
     }
 
-    // The chosen uids, or the single 0 to receive the whole box; an uid not in the box is left out of "ids".
+    private static ScriptedAnswer Broken() => ScriptedAnswer.Json("{\"res\":0,\"ids\":[");
+
+    private static long[] Uids(RecordedRequest r)
+    {
+        var uids = r.FormValues("p").Select(v => long.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var u) ? u : throw new MalformedField("p"))
+            .ToArray();
+        return uids.Length == 0 ? throw new MalformedField("p") : uids;
+    }
+
+    // the kinds a receive-all of a tab takes; 5 is items and everything the tabs do not name
+    private static bool InTab(int tab, int type) => tab switch
+    {
+        1 => true,
+        2 => type == PrizeCard,
+        3 => type == KindParts,
+        5 => type is PrizeItem or PrizeCurrency or PrizeGold or < 1 or > 10,
+        6 => type == KindPilotChip,
+        7 => type == KindVParts,
+        8 => type == KindShip,
+        9 => type == KindSupport,
+        10 => type == KindReinforce,
+        _ => false,
+    };
+
+    private bool Blank(int vpartsId) => _vpartsMaster.TryGetValue(vpartsId, out var m) && (int)m["attr"]! == 0;
+
+    private long NextUid(IEnumerable<JsonObject> owned, string key, long floor) => Math.Max(floor, owned.Select(o => (long?)o[key] ?? 0).DefaultIfEmpty(0).Max() + 1);
+
+    // The chosen uids (cmd 0), or the single 0 and a tab; the single 0 with cmd 0 takes the whole box as before.
+    // Cards without room, parts and VParts over their limit, and VParts that still need their effect chosen stay in
+    // the box and are named in "ids"; an item past its cap stays too and sets "err".
     private ScriptedAnswer PresentRecv(RecordedRequest r)
     {
-        var uids = r.FormValues("p").Select(v => long.TryParse(v, System.Globalization.NumberStyles.None,
-            System.Globalization.CultureInfo.InvariantCulture, out var u) ? u : throw new MalformedField("p")).ToArray();
-        _ = Int(r, "cmd");
-        if (uids.Length == 0) throw new MalformedField("p");
-        var chosen = uids is [0] ? Presents.ToList() : Presents.Where(p => uids.Contains(p.Uid)).ToList();
-        var newCards = new List<int>();
+        var uids = Uids(r);
+        var cmd = Int(r, "cmd");
+        if (cmd is < 0 or > 10 or 4) throw new MalformedField("cmd");
+        if (BrokenPresentAnswers) return Broken();
+        var chosen = uids is [0] ? Presents.Where(p => cmd == 0 || InTab(cmd, p.Type)).ToList() : Presents.Where(p => uids.Contains(p.Uid)).ToList();
+        var (kept, newIds, newChips, newLooks, vparts) = (new List<long>(), new List<int>(), new List<int>(), new List<int>(), new JsonArray());
+        var (err, errVParts, ggId) = (0, 0, 0);
         foreach (var p in chosen)
         {
-            GivePrize(p.Type, p.Pid, p.Num, newCards);
+            var room = true;
+            switch (p.Type)
+            {
+                case >= PrizeCard and <= KindReinforce:
+                    room = Cards.Count + p.Num <= Player.CardMax;
+                    if (!room) break;
+                    var isNew = !ReceivedCards.Contains(p.Pid) && !Cards.Any(c => (int)c["bid"]! == p.Pid && (int)c["type"]! == p.Type - 1);
+                    for (var i = 0; i < p.Num; i++) Cards.Add(CardRecord(NextUid(Cards, "uniq_id", 100_001), p.Type - 1, p.Pid, 1));
+                    if (isNew)
+                    {
+                        newIds.Add(p.Pid);
+                        if (p.Type == PrizeCard && PilotLookUnits.Contains(p.Pid)) newLooks.Add(p.Pid);
+                    }
+                    ReceivedCards.Add(p.Pid);
+                    break;
+                case KindParts:
+                    room = Parts.Count + p.Num <= PartsLimit;
+                    if (!room) break;
+                    for (var i = 0; i < p.Num; i++) Parts.Add(PartsRecord(NextUid(Parts, "uniq_id", 100_001), p.Pid, 0, 0, 0));
+                    break;
+                case KindVParts:
+                    if (Blank(p.Pid))
+                    {
+                        room = false;
+                        errVParts = 1;
+                        break;
+                    }
+                    room = VParts.Count + p.Num <= VPartsLimit && _vpartsMaster.ContainsKey(p.Pid);
+                    if (!room) break;
+                    var master = _vpartsMaster[p.Pid];
+                    for (var i = 0; i < p.Num; i++)
+                    {
+                        var v = NewVParts(master, (int)master["attr"]!, (int)master["equip"]!);
+                        VParts.Add(v);
+                        vparts.Add(PresentVParts(v));
+                    }
+                    break;
+                case KindPilotChip:
+                    var known = PilotChips.Any(c => (int)c["b_id"]! == p.Pid) || ReceivedCards.Contains(p.Pid);
+                    for (var i = 0; i < p.Num; i++) PilotChips.Add(ChipRecord(NextUid(PilotChips, "u_id", 100_001), p.Pid, 0, 0));
+                    if (!known) newChips.Add(p.Pid);
+                    ReceivedCards.Add(p.Pid);
+                    if (PickupOfChip.TryGetValue(p.Pid, out var group) && Lotteries.Any(g => (int)Num(g["type"]) == 5 && (int)Num(g["ggid"]) == group)) ggId = group;
+                    break;
+                case PrizeItem:
+                    room = Items.GetValueOrDefault(p.Pid) + p.Num <= ItemCap;
+                    if (!room) err = 1;
+                    else Items[p.Pid] = Items.GetValueOrDefault(p.Pid) + p.Num;
+                    break;
+                case PrizeCurrency:
+                    CpFree += p.Num;
+                    break;
+                case PrizeGold:
+                    Gold += p.Num;
+                    break;
+            }
+            if (!room)
+            {
+                kept.Add(p.Uid);
+                continue;
+            }
             Presents.Remove(p);
-            Player.PresentHistory.Add(new PlayerState.Present { Uid = p.Uid, Text = p.Text, Type = p.Type, Pid = p.Pid, Num = p.Num, Time = ServerTime });
+            PresentHistory.Add(Receipt(p, false));
         }
         return ScriptedAnswer.Json(new JsonObject
         {
-            ["res"] = 0, ["ids"] = new JsonArray(chosen.Select(p => (JsonNode)p.Uid).ToArray()), ["new_ids"] = Ints(newCards),
-            ["is_new_p"] = new JsonArray(), ["new_ps_ids"] = new JsonArray(), ["gg_id"] = 0, ["vparts"] = new JsonArray(),
-            ["err"] = 0, ["err_vparts"] = 0,
+            ["res"] = 0, ["ids"] = new JsonArray(kept.Select(u => (JsonNode)u).ToArray()), ["new_ids"] = Ints(newIds), ["is_new_p"] = Ints(newChips),
+            ["new_ps_ids"] = Ints(newLooks), ["gg_id"] = ggId, ["vparts"] = vparts, ["err"] = err, ["err_vparts"] = errVParts,
         });
     }
+
+    private PlayerState.Present Receipt(PlayerState.Present p, bool sold) =>
+        new() { Uid = p.Uid, Text = p.Text, Type = p.Type, Pid = p.Pid, Num = p.Num, Time = ServerTime, Sold = sold };
+
+    private JsonObject NewVParts(JsonObject master, int attr, int mainType) => new()
+    {
+        ["uniq_id"] = NextUid(VParts, "uniq_id", 100_001), ["id"] = (int)master["id"]!, ["name"] = (string?)master["name"] ?? "", ["lv"] = 1, ["unit_id"] = 0,
+        ["unit_bid"] = 0, ["is_lock"] = 0, ["equip"] = (int)master["equip"]!, ["rarity"] = (int)master["rarity"]!, ["attr"] = attr, ["a_num"] = 0, ["a_type"] = 0,
+        ["a_val"] = 0f, ["m_type"] = mainType, ["m_val"] = 100f, ["s_gold"] = (int?)master["sell_gold"] ?? 0, ["e_gold"] = 200, ["set_lv"] = (int?)master["set_lv"] ?? 1,
+        ["sub"] = new JsonArray(),
+    };
+
+    private static JsonObject PresentVParts(JsonObject v) => new()
+    {
+        ["id"] = v["id"]!.DeepClone(), ["name"] = v["name"]!.DeepClone(), ["equip"] = v["equip"]!.DeepClone(), ["rarity"] = v["rarity"]!.DeepClone(),
+        ["attr"] = v["attr"]!.DeepClone(), ["a_num"] = 0, ["a_type"] = 0, ["a_val"] = 0f, ["m_type"] = v["m_type"]!.DeepClone(), ["m_val"] = v["m_val"]!.DeepClone(),
+        ["sub"] = new JsonArray(),
+    };
+
+    // A VParts present that came without attribute: the attribute must exist at its set level and the main effect
+    // among those of its slot and rarity.
+    private ScriptedAnswer PresentRecvArenaParts(RecordedRequest r)
+    {
+        var uid = Uids(r) is [var one] ? one : throw new MalformedField("p");
+        var (attr, mainType) = (Int(r, "attr"), Int(r, "m_type"));
+        if (BrokenPresentAnswers) return Broken();
+        var p = Presents.Find(x => x.Uid == uid);
+        if (p is not { Type: KindVParts } || !_vpartsMaster.TryGetValue(p.Pid, out var master) || (int)master["attr"]! != 0)
+            return ScriptedAnswer.Head(res: ResMalformed, msg: "not a VParts present to choose for");
+        var (equip, rarity, setLv) = ((int)master["equip"]!, (int)master["rarity"]!, (int?)master["set_lv"] ?? 1);
+        if (attr < 1 || !_vpartsMaster.Values.Any(m => (int)m["attr"]! == attr && ((int?)m["set_lv"] ?? 1) == setLv)
+            || !_vpartsMain.Any(m => (int)m["equip"]! == equip && (int)m["rarity"]! == rarity && (int)m["main_type"]! == mainType))
+            return ScriptedAnswer.Head(res: ResMalformed, msg: "no such attribute or main effect");
+        if (VParts.Count >= VPartsLimit) return ScriptedAnswer.Head(res: ResMalformed, msg: "no room");
+        var v = NewVParts(master, attr, mainType);
+        VParts.Add(v);
+        Presents.Remove(p);
+        PresentHistory.Add(Receipt(p, false));
+        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["vparts"] = PresentVParts(v) });
+    }
+
+    // Cards (a unit of rarity 1 to 6 that may be sold), parts, pilot chips and VParts; each counts as often as the
+    // present holds. Anything else refuses the whole sale.
+    private ScriptedAnswer PresentSell(RecordedRequest r)
+    {
+        var uids = Uids(r);
+        if (BrokenPresentAnswers) return Broken();
+        var sold = uids.Select(u => Presents.Find(p => p.Uid == u)).ToList();
+        if (sold.Any(p => p is null || !PresentSellable(p))) return ScriptedAnswer.Head(res: ResSellRefused, msg: "not sellable");
+        var before = Gold;
+        var (rings, gold) = (0, 0);
+        foreach (var p in sold.Distinct())
+        {
+            var (ring, g) = p!.Type switch
+            {
+                PrizeCard => _sellUnits.TryGetValue(p.Pid, out var u) ? (u.Ring, u.Gold * 10) : (0, 0),
+                KindShip => _sellCards.TryGetValue(p.Pid, out var c) ? (c.Ring, c.Gold * 10) : (0, 0),
+                KindSupport or KindReinforce => _sellCards.GetValueOrDefault(p.Pid),
+                KindParts => _sellParts.GetValueOrDefault(p.Pid),
+                KindPilotChip => (0, _sellChips.GetValueOrDefault(p.Pid)),
+                _ => (0, _vpartsMaster.TryGetValue(p.Pid, out var m) ? (int?)m["sell_gold"] ?? 0 : 0),
+            };
+            (rings, gold) = (rings + ring * p.Num, gold + g * p.Num);
+            Presents.Remove(p);
+            PresentHistory.Add(Receipt(p, true));
+        }
+        Gold += gold;
+        TraderCurrency[RingItem] = TraderCurrency.GetValueOrDefault(RingItem) + rings;
+        var answer = Balance(before);
+        answer["ids"] = new JsonArray(uids.Select(u => (JsonNode)u).ToArray());
+        answer["get_ring"] = rings;
+        answer["get_ss"] = 0;
+        return ScriptedAnswer.Json(answer);
+    }
+
+    private bool PresentSellable(PlayerState.Present p) => p.Type switch
+    {
+        PrizeCard => _presentUnits.TryGetValue(p.Pid, out var u) && u.Rarity is >= 1 and <= 6 && u.NgSell == 0,
+        KindShip or KindSupport or KindReinforce or KindParts or KindPilotChip or KindVParts => true,
+        _ => false,
+    };
 
     /// <summary>Hands one prize to the player; a card not received before goes to <paramref name="newCards"/>.</summary>
     private void GivePrize(int type, int pid, int num, List<int> newCards)

@@ -144,7 +144,7 @@ public sealed partial class SampleGame
         game.InstallTraders(On, Path.Combine(contentRoot, "masterdata"));
         game.InstallBelongings(On);
         game.InstallVParts(On);
-        game.InstallPresents(On);
+        game.InstallPresents(On, Path.Combine(contentRoot, "masterdata"));
         game.InstallReinforcement(On, Path.Combine(contentRoot, "masterdata"));
         game.InstallLottery(On, contentRoot);
         game.InstallFriends(On);

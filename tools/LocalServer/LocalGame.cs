@@ -67,6 +67,8 @@ public sealed class LocalGame
         "game/GuildFollowList.do", "game/GuildUnfollow.do",
         // the arena match road on each player's own standing
         "game/ArenaMatchList.do", "game/ArenaMatchPlay.do", "game/UserConsumeEp.do", "game/ArenaMatchResult.do",
+        // the present box's VParts choice and its sale, kept per player
+        "game/PresentRecvArenaParts.do", "game/PresentSell.do",
     };
 
     /// <summary>The welcome presents every new account finds in its box.</summary>

@@ -34,6 +34,16 @@ public static class SampleSet
     };
 
     public static int UnitId(int n) => 10010001 + n;
+
+    // VParts the present box hands out: two that come without attribute and main effect (chosen on receipt) and two
+    // more attributes at set level 1, so the choice offers several
+    private static SSvArenaPartsBaseData[] PresentVParts() =>
+    [
+        new() { id = 3100006, name = "Blank V-part A", equip = 1, rarity = 3, attr = 0, set_lv = 1, sell_gold = 100 },
+        new() { id = 3100007, name = "Blank V-part B", equip = 2, rarity = 3, attr = 0, set_lv = 1, sell_gold = 100 },
+        new() { id = 3100008, name = "Guard V-part", equip = 3, rarity = 3, attr = 2, set_lv = 1, sell_gold = 120 },
+        new() { id = 3100009, name = "Vital V-part", equip = 4, rarity = 3, attr = 4, set_lv = 1, sell_gold = 120 },
+    ];
     public static int FinisherId(int n) => 400001 + n;
     public static int MindId(int n) => 100001 + n;
     public static int AbilityId(int n) => 500001 + n;
@@ -651,9 +661,11 @@ public static class SampleSet
             ("role_balance", MasterDataPages.List(roleBalance)),
             ("role_balance_arena", MasterDataPages.List(roleBalanceArena)),
             ("twitter", MasterDataPages.List(new[] { new SSvTwitterBaseData { id = 1, disp_type = 1, m_id = 0, start = 0, end = 4102444800000, message = "I joined the squad!" } })),
-            ("arena_parts", MasterDataPages.List(Enumerable.Range(0, 5).Select(n => new SSvArenaPartsBaseData { id = 3100001 + n, name = "V-part " + (n + 1), equip = 1 + n, rarity = 3, attr = 1, set_lv = 1, sell_gold = 100 }))),
+            ("arena_parts", MasterDataPages.List(Enumerable.Range(0, 5).Select(n => new SSvArenaPartsBaseData { id = 3100001 + n, name = "V-part " + (n + 1), equip = 1 + n, rarity = 3, attr = 1, set_lv = 1, sell_gold = 100 })
+                .Concat(PresentVParts()))),
             ("quest_arena_seiha", new JsonArray()),
-            ("arena_parts_main", MasterDataPages.List(Enumerable.Range(1, 5).Select(e => new SSvArenaPartsMainBaseData { equip = e, rarity = 3, main_type = e }))),
+            ("arena_parts_main", MasterDataPages.List(Enumerable.Range(1, 5).Select(e => new SSvArenaPartsMainBaseData { equip = e, rarity = 3, main_type = e })
+                .Concat([new SSvArenaPartsMainBaseData { equip = 1, rarity = 3, main_type = 4 }, new SSvArenaPartsMainBaseData { equip = 2, rarity = 3, main_type = 1 }]))),
             ("msg_gekitai_base", new JsonArray()),
             // every recommended title is a series of the message titles
             ("recommend_title", MasterDataPages.List(SampleArchive.Series().Select(t => new SSvGuildRecommendTitleBaseData { title = t.id }))),

@@ -89,6 +89,11 @@ public partial class LocalServerChecks : IAsyncLifetime
         { "game/QuestPlay.do", "uid=0&pt=1&fe=0", true, LocalGame.ResMalformed },
         { "game/PresentRecv.do", "p=1x&cmd=0", true, LocalGame.ResMalformed },
         { "game/PresentRecv.do", "p=99999999999999999999&cmd=0", true, LocalGame.ResMalformed },
+        { "game/PresentSell.do", "p=1", false, LocalGame.ResNoSession },
+        { "game/PresentSell.do", "p=1x", true, LocalGame.ResMalformed },
+        // a welcome present is money, which does not sell
+        { "game/PresentSell.do", "p=1", true, SampleGame.ResSellRefused },
+        { "game/PresentRecvArenaParts.do", "p=1&attr=1&m_type=1", true, LocalGame.ResMalformed },
         { "game/UserRecoverAp.do", "type=0&id=0&num=1000", true, LocalGame.ResCurrencyShort },
         { "game/ShopPurchase.do", "shopitem_id=1000&cnt=x", true, LocalGame.ResMalformed },
         { "game/ArenaLogin.do", "", true, LocalGame.ResNotServed },

@@ -105,6 +105,7 @@ public static class FirstLevel
         Screens.Growth.UnitReinforcementMain.RegisterTemplate();
         Screens.Inventory.SellItemsMain.RegisterTemplate();
         Screens.Inventory.SellUnitMain.RegisterTemplate();
+        Screens.Options.PresentBoxMain.RegisterTemplate();
         Screens.Inventory.ChipTraderMain.RegisterTemplate();
         Screens.Inventory.MedalTraderMain.RegisterTemplate();
         Screens.Inventory.PilotChipTraderMain.RegisterTemplate();

@@ -359,10 +359,11 @@ public class InitialRequestTests : ConnectServerTest
     [InlineData(11102, SceneManager.MessageFailedConnect)]
     public void A_scene_change_tells_the_new_root_the_real_outcome_of_its_call(int res, string message)
     {
-        Server.Enqueue(GamePresentListRequest.Path, ScriptedAnswer.Head(res: res, msg: "not now"));
-        SceneManager.ReturnToScene(SceneManager.SceneList.PresentBox, SceneManager.Type.Object, true, 0f, false, false, false, false);
+        // the goods list is still a placeholder, which notes the messages it is told
+        Server.Enqueue(GameShopSelectRequest.Path, ScriptedAnswer.Head(res: res, msg: "not now"));
+        SceneManager.ReturnToScene(SceneManager.SceneList.Goods, SceneManager.Type.Object, true, 0f, false, false, false, false);
 
-        StepUntil(() => SceneManager.CurrentSceneObject?.GetComponent<ScenePlaceholder>() is { SceneName: "present_box" } p
+        StepUntil(() => SceneManager.CurrentSceneObject?.GetComponent<ScenePlaceholder>() is { SceneName: "goods_list" } p
                         && p.Received.Contains(message), "the connect message");
         var root = SceneManager.CurrentSceneObject!.GetComponent<ScenePlaceholder>()!;
         Assert.DoesNotContain(res == 0 ? SceneManager.MessageFailedConnect : SceneManager.MessageCompleteConnect, root.Received);

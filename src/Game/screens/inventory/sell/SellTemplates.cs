@@ -120,7 +120,7 @@ public static class SellTemplates
         d.partsTemplate = InventoryTemplates.BuildPartsIcon(templates.Transform, 10, ListWidth - 120, InventoryTemplates.RowHeight);
         d.pilotChipTemplate = PilotChipIconTemplate.Build(templates.Transform, 10);
         d.vpartsTemplate = InventoryTemplates.BuildVPartsRow(templates.Transform, 10);
-        d.presentTemplate = BuildPresentRow(templates.Transform);
+        d.presentTemplate = PresentBoxTemplates.BuildRow(templates.Transform, ListWidth - 120);
         foreach (var c in templates.Transform.Children.ToList())
         {
             foreach (var box in c.SceneObject.GetComponentsInChildren<BoxCollider>(true))
@@ -139,27 +139,6 @@ public static class SellTemplates
         d.m_LabelOk = d.m_EventOk.SceneObject.GetComponentInChildren<UILabel>(true);
         d.m_EventClose = CloseButton(t, ConfirmWidth, ConfirmHeight);
         UIBuild.Clip(root, ClipLibrary.WindowOpen(), playAutomatically: false);
-        return root;
-    }
-
-    // the present row the present box will own; for now a name and a count on a row face
-    private static SceneObject BuildPresentRow(Transform parent)
-    {
-        var root = new SceneObject("present_row", parent);
-        var face = UIBuild.Sprite(root.Transform, "select", DialogArt.AtlasName, DialogArt.Panel, ListWidth - 120, 120, 10, 0, 0, SpriteType.Sliced);
-        face.Color = InventoryTemplates.Face;
-        UIBuild.Collider(face);
-        face.SceneObject.AddComponent<UIButtonScale>();
-        var v = root.AddComponent<PresentBoxContainerView>();
-        v.textLabel = UIBuild.Label(face.Transform, "txt_text", "", 22, ListWidth - 320, 40, 11, -80, 0);
-        v.textLabel.Color = Color.White;
-        v.textLabel.Alignment = TextAlignment.Left;
-        v.numLabel = UIBuild.Label(face.Transform, "txt_num", "", 22, 140, 40, 11, (ListWidth - 120) / 2f - 90, 0);
-        v.numLabel.Color = Color.White;
-        var dim = UIBuild.Sprite(face.Transform, "dim", DialogArt.AtlasName, DialogArt.Panel, ListWidth - 120, 120, 12, 0, 0, SpriteType.Sliced);
-        dim.Color = InventoryTemplates.DimCover;
-        dim.SceneObject.SetActive(false);
-        v.dimCover = dim;
         return root;
     }
 

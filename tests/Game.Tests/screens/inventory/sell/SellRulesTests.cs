@@ -328,7 +328,7 @@ public class SellConfirmationTests : SellFixture
             null, null, "OK", "NO", DialogBase.Option.None)!;
         Host.Step(30);
         var row = Assert.Single(present.rows).GetComponentInChildren<Options.PresentBoxContainerView>()!;
-        Assert.Equal("A ship", row.textLabel!.Text);
+        Assert.Equal("A ship", row.description!.Text);
         Assert.False(row.Dimmed);
     }
 }
