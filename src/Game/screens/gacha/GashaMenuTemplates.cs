@@ -48,6 +48,15 @@ public static class GashaMenuTemplates
             wall.Color = GashaMenuPanel.m_color_wall_normal;
             p.m_spr_wall_bg.Add(wall);
         }
+        // the front gate: the pillars part while the draw presentation plays
+        var gate = root.AddComponent<ObjectGroupTransformer>();
+        foreach (var wall in p.m_spr_wall_bg)
+        {
+            var x = wall.Transform.LocalPosition.X;
+            gate.AddObject(wall.SceneObject, UIBuild.Node(t, wall.SceneObject.Name + "_closed", x, 44).Transform,
+                UIBuild.Node(t, wall.SceneObject.Name + "_open", x * 3, 44).Transform);
+        }
+        p.m_trans_wall = gate;
         p.m_topMenuParent = UIBuild.Node(UIBuild.Anchor(t, "anc_top", Pivot.Top).Transform, "null_top_menu").Transform;
         p.m_bottomMenuParent = UIBuild.Node(UIBuild.Anchor(t, "anc_bottom", Pivot.Bottom).Transform, "null_bottom_menu", 0, 30).Transform;
 
