@@ -102,7 +102,7 @@ public static class GashaAnimationTemplates
         tint.m_target_color = new Color(1f, 0.95f, 0.7f, 0.8f);
         for (var i = 0; i < 6; i++)
         {
-            var spark = UIBuild.Texture(effects.Transform, "spark_" + i, "", 14, 14, 4, -300 + i * 120, 120 - i % 2 * 240, Textures.White);
+            var spark = UIBuild.Texture(effects.Transform, "spark_" + i, "", 14, 14, 4, -300 + i * 120, 200 - i % 2 * 120, Textures.White);
             tint.m_target_textures.Add(spark);
         }
         p.m_obj_effect.Add(effects);
@@ -121,7 +121,7 @@ public static class GashaAnimationTemplates
         BuildCombo(t, p);
 
         // the skip button, the whole-screen finish tap, the end buttons
-        p.m_btn_skip = UILocalize.Bind(DialogArt.MakeButton(t, "btn_skip", "-", 130, 50, 30, 400, 270), "GASHA_ANIM_BTN_SKIP");
+        p.m_btn_skip = UILocalize.Bind(DialogArt.MakeButton(t, "btn_skip", "-", 130, 50, 30, -400, 270), "GASHA_ANIM_BTN_SKIP");
         var finish = UIBuild.Texture(t, "coli_finish", "", 4000, 2000, 25, 0, 0, Textures.White);
         finish.Color = new Color(0, 0, 0, 0.004f);
         UIBuild.Collider(finish);
@@ -172,7 +172,7 @@ public static class GashaAnimationTemplates
         var pilotHolder = UIBuild.Node(robot.Transform, "pilot", -330, 40);
         r.m_tex_pilot = UIBuild.Texture(pilotHolder.Transform, "tex_pilot", "", 300, 400, 8);
         r.m_anim_pilot = Anim(pilotHolder, Pop("gacha_pilot", 0.6f, 0.9f));
-        var rarity = UIBuild.Node(robot.Transform, "rarity", 300, 150);
+        var rarity = UIBuild.Node(robot.Transform, "rarity", 330, 150);
         p.m_rarity_icon = UIBuild.Sprite(rarity.Transform, "spr_rarity", atlas.Name, RankFonts[1].Sprite, 180, 72, 9);
         r.m_anim_get = Anim(rarity, Pop("gacha_rarity", 0.6f, 1.6f));
         var mark = UIBuild.Sprite(robot.Transform, "spr_pilot_chip_skin_new_mark", DialogArt.AtlasName, DialogArt.Button, 120, 30, 10, -330, 260, SpriteType.Sliced);
@@ -211,7 +211,7 @@ public static class GashaAnimationTemplates
         status.SetActive(false);
         p.m_status_controller = s;
 
-        var newCard = UIBuild.Node(t, "anim_new_card", 300, 220);
+        var newCard = UIBuild.Node(t, "anim_new_card", 330, 240);
         var newPlate = UIBuild.Sprite(newCard.Transform, "plate", DialogArt.AtlasName, DialogArt.Button, 160, 56, 15, 0, 0, SpriteType.Sliced);
         newPlate.Color = GashaMenuTemplates.MarkRed;
         Text(newCard.Transform, "txt_new", 30, 150, 0, 0, 16, Color.White, "GASHA_ANIM_TXT_NEW");
@@ -335,8 +335,8 @@ public static class GashaAnimationTemplates
         var root = new SceneObject(name);
         var ctrl = root.AddComponent<CardObtainModelController>();
         var cam = new SceneObject("camera", root.Transform);
-        cam.Transform.LocalPosition = new Vector3(0, 0.7f, -4.5f);
-        cam.Transform.LocalEulerAngles = new Vector3(18f, 0, 0);
+        // level with the model's middle, so the unit stands in the middle of the picture
+        cam.Transform.LocalPosition = new Vector3(0, 0.3f, -8f);
         var camera = cam.AddComponent<Camera>();
         camera.ClearFlags = CameraClearFlags.SolidColor;
         camera.BackgroundColor = new Color(0f, 0f, 0f, 0f);

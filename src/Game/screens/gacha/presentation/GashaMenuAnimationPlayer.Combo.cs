@@ -59,6 +59,8 @@ public sealed partial class GashaMenuAnimationPlayer
                 icon.SceneObject.SetActive(at < m_chara_showing);
             }
             else icon.SceneObject.SetActive(false);
+            // a slot without an entry keeps no sparkle
+            if (i < m_combo_unit_particle_effect.Count && at >= Count) m_combo_unit_particle_effect[i]?.SetActive(false);
         }
         for (var i = 0; i < m_combo_unit_icon.Count; i++)
         {
@@ -171,6 +173,7 @@ public sealed partial class GashaMenuAnimationPlayer
     public void OnPilotAnimFinish()
     {
         m_is_combo_anim_playing = false;
+        StopHide(m_anim_get_new_card);
         foreach (var t in new[] { m_robotTex, m_robotTexAdd })
             if (t.IsAlive()) t!.SceneObject.SetActive(false);
         if (m_status_controller.IsAlive()) m_status_controller!.SceneObject.SetActive(false);

@@ -110,6 +110,8 @@ public sealed partial class GashaMenuAnimationPlayer
         m_anim_stage?.Stop();
         StopHide(m_anim_color_change);
         m_anim_techring?.Stop();
+        // the sparkles belong to the colour look
+        SetEffects(false);
         m_proc.Func = WaitDownloadFinished;
     }
 
@@ -364,6 +366,8 @@ public sealed partial class GashaMenuAnimationPlayer
                 PlayStageIn();
                 m_coli_finish?.SceneObject.SetActive(false);
             });
+            // the whole screen is the tap that moves on to the next entry
+            ShowFinishCollider();
             m_robot_controller?.SetSkip(false);
             m_robot_controller?.StartPilotAnim(null);
         }
