@@ -253,7 +253,8 @@ public partial class GashaMenuPanel
         if (CurrentGroup is { } shown)
         {
             MinusDiscountCount(shown, gasha.id);
-            if (res.Has("sg_next")) AddStepNow(shown, gasha.sgid, res.sg_next);
+            // without a named next step the series moves on by one (a missing value read as 0 would restart it)
+            AddStepNow(shown, gasha.sgid, res.Has("sg_next") ? res.sg_next : -1);
         }
         DeleteEndedGroupData();
         if (res.Has("count_bonus_remain")) m_count_down?.UpdateData(res.count_bonus_remain);
