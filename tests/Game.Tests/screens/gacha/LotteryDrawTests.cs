@@ -315,4 +315,48 @@ public class LotteryDrawTests : OfflineBootTest
         Assert.Equal(local, Model());
         Assert.Equal(5000 - 100 - 200 - 300 - 150, UserInfo.Inst.CPFree);
     }
+
+    [Fact]
+    public void After_the_last_entry_the_follow_ups_chain_velta_cross_velta_the_sale_and_the_offers_each_cancelled()
+    {
+        (_game.CpBuy, _game.CpFree) = (0, 5000);
+        _game.LotteryOffers = new JsonArray(new JsonObject { ["offer_id"] = 9001, ["product_id"] = "app.lumora.offer.starter", ["remain"] = 1 });
+        var panel = Enter();
+        ShowGroup(panel, GashaMenuPanel.TabLimited, 102);
+        var player = Draw(panel, 1022);
+        var first = player.m_cards_obtain[0];
+        var card = new Api.SSvCard { bid = first.bid, uniq_id = first.uid, type = 0, lv = 1 };
+        player.veltaSkillReinforceCardList.Add(card);
+        player.crossVeltaBaseCardList.Add(new Api.SSvCard { bid = 10010002, type = 0, lv = 1 });
+        player.sschipChangeTargetList.Add(card);
+        var seen = new List<string>();
+        for (var i = 0; i < 6000 && !player.m_combo_btn_end!.SceneObject.ActiveSelf; i++)
+        {
+            Frames(1);
+            if (player.m_proc.Func?.Method.Name == "WaitRobotAnimEnd") player.m_coli_finish!.OnClickList.Invoke();
+            if (player.m_follow_window is { } w && w.IsAlive() && w.SceneObject.ActiveInHierarchy)
+            {
+                seen.Add(w.GetType().Name + " " + ((VeltaInfoWindow)w).icons.Count);
+                Frames(15);
+                w.OnClickCancel(null);
+                Frames(15);
+            }
+            else if (Inventory.SellUnitMain.Instance?.SellWindow is { IsOpening: false } sale && sale.rows.Count > 0)
+            {
+                seen.Add("sale " + sale.rows.Count);
+                sale.OnClickCancel(null);
+                Frames(15);
+            }
+            else if (Shop.PurchaseCpMain.Instance is { } shop && !seen.Contains("offers"))
+            {
+                seen.Add("offers");
+                Frames(10);
+                shop.ExitScene();
+            }
+        }
+        Assert.Equal(["GetVeltaSkillInfo 1", "GetCrossVeltaInfo 1", "sale 1", "offers"], seen);
+        Assert.True(player.m_combo_btn_syn!.SceneObject.ActiveSelf);
+        player.m_combo_btn_end!.OnClickList.Invoke();
+        PlayToEnd(panel);
+    }
 }

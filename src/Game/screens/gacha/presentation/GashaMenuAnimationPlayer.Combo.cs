@@ -16,6 +16,9 @@ public sealed partial class GashaMenuAnimationPlayer
 {
     public const int ActionSynthesis = 30015, ActionSell = 30016;
 
+    /// <summary>The follow-up window open now (Velta reinforcement or cross-Velta change), or null.</summary>
+    [NonSerialized] public ConfirmDialog? m_follow_window;
+
     // ---- 1. start ----
 
     private void PlayComboGashaMode()
@@ -301,6 +304,7 @@ public sealed partial class GashaMenuAnimationPlayer
     {
         void Sale()
         {
+            m_follow_window = null;
             if (sschipChangeTargetList.Count == 0 || (comboSale && SaleHeldBack()))
             {
                 if (comboSale) OfferLink(last);
@@ -326,12 +330,12 @@ public sealed partial class GashaMenuAnimationPlayer
                 Sale();
                 return;
             }
-            GetCrossVeltaInfo.OpenChangeWin(crossVeltaBaseCardList.ToArray(), null, null, null, null,
+            m_follow_window = GetCrossVeltaInfo.OpenChangeWin(crossVeltaBaseCardList.ToArray(), null, null, null, null,
                 () => ChangeScene(SceneManager.SceneList.ChipTrader, new KeyValuePair<string, object?>("trader_type", CommonTrader.TraderType.crossVeltaUnit)),
                 Sale, DialogBase.Option.None, false, false);
         }
         if (veltaSkillCardList.Count > 0 || veltaSkillReinforceCardList.Count > 0)
-            GetVeltaSkillInfo.OpenReinforceWin(veltaSkillReinforceCardList.ToArray(), null, null, null, null, toSynthesis, Cross, DialogBase.Option.None, false);
+            m_follow_window = GetVeltaSkillInfo.OpenReinforceWin(veltaSkillReinforceCardList.ToArray(), null, null, null, null, toSynthesis, Cross, DialogBase.Option.None, false);
         else Cross();
     }
 
