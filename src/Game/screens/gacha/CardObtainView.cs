@@ -180,6 +180,7 @@ public sealed class CardObtainView : Component
 
     private void StartFadeInAnim()
     {
+        m_anim_new?.SceneObject.SetActive(false);
         m_alpha = fadeIn ? 0f : 1f;
         SetOverlay(true, m_alpha);
         m_proc.Func = () =>
@@ -489,7 +490,7 @@ public static class CardObtainTemplates
 
         var step2 = UIBuild.Node(t, "step2");
         var stage = UIBuild.Node(step2.Transform, "stage");
-        var floor = UIBuild.Sprite(stage.Transform, "floor", DialogArt.AtlasName, DialogArt.Panel, 900, 140, 1, 0, -210, SpriteType.Sliced);
+        var floor = UIBuild.Sprite(stage.Transform, "floor", DialogArt.AtlasName, DialogArt.Panel, 900, 90, 1, 0, -275, SpriteType.Sliced);
         floor.Color = GashaAnimationTemplates.Floor;
         v.m_anim_stage = Anim(stage, new AnimationClip("card_obtain_stage", 0.4f, WrapMode.Once).Alpha("floor", new[] { 0f, 0.4f }, 0f, 1f));
         v.robotTex = UIBuild.Texture(step2.Transform, "tex_robot", "", 1136, 640, 4);
@@ -529,7 +530,7 @@ public static class CardObtainTemplates
         (v.m_obj_agi, v.agi) = Row("agi", 330, -10, 90, "GASHA_ANIM_TXT_AGI", out _);
         v.specificIcon = UIBuild.Texture(status.Transform, "tex_specific_icon", "", 40, 40, 11, 370, 40).SceneObject;
         v.m_anim_status = Anim(status, Pop("card_obtain_status", 0.5f, 0.95f));
-        var next = UIBuild.Node(step2.Transform, "next", 0, -240);
+        var next = UIBuild.Node(step2.Transform, "next", 0, -275);
         Text(next.Transform, "txt_next", 22, 400, 0, 0, 12, Color.White, "GASHA_ANIM_TXT_NEXT");
         v.m_anim_next = Anim(next, Pop("card_obtain_next", 0.8f, 0.9f));
         next.SetActive(false);

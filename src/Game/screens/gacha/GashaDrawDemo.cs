@@ -9,7 +9,7 @@ namespace Lumora.Screens.Gacha;
 /// <summary>
 /// A level without a server: the draw presentation over a fixture answer. A ten-card draw (three new cards, one of
 /// them a rarity-5 unit, one card sent to the present box) reveals into the icon window and ends on its buttons; the
-/// end button plays a single new unit, whose end shows a closing line.
+/// end button plays a single new unit, whose end opens the shared new-card panel and then a closing line.
 /// </summary>
 public static class GashaDrawDemo
 {
@@ -92,6 +92,12 @@ public static class GashaDrawDemo
                 return;
             }
             GashaMenuAnimationPlayer.DestroyInstance();
+            // the shared new-card panel, as other screens open it, then the closing line
+            CardObtainView.CallCardObtainAnimationPanel(Top, null, ShowEnd, false, -1, false, true);
+        }
+
+        private static void ShowEnd()
+        {
             if (!Resources.HasTemplate(EndPath)) Resources.RegisterTemplate(EndPath, BuildEnd);
             UIManager.InstantiatePanel(EndPath, null);
         }
