@@ -424,6 +424,7 @@ public sealed class CardObtainView : Component
             var unit = m_cardID;
             UnlockNotice.ShowUnitQuestUnlock(Localization.Get("NOTICE_UNLOCK_UNIT_QUEST_TITLE"), Localization.Get("NOTICE_UNLOCK_UNIT_QUEST_MESSAGE"), unit, first.drama_id,
                 () => UnlockUnitQuestNotification(unit, first.drama_id, CloseCardObtainAnimationPanel));
+            RaiseOver(UnlockNotice.Instance?.SceneObject);
             return;
         }
         PlayFrom(m_anim_next);
@@ -434,8 +435,20 @@ public sealed class CardObtainView : Component
     public static void UnlockUnitQuestNotification(int unitId, int dramaId, Action onFinished)
     {
         var record = DataContext.GetUnitQuestBasedata(unitId)?.FirstOrDefault(q => q is not null && q.drama_id == dramaId);
-        if (record is { skill_id: not 0 }) SkillNotice.ShowGetAbility(Localization.Get("NOTICE_ABILITY_TITLE"), record.unit_id, record.skill_id, 0, onFinished);
+        if (record is { skill_id: not 0 })
+        {
+            SkillNotice.ShowGetAbility(Localization.Get("NOTICE_ABILITY_TITLE"), record.unit_id, record.skill_id, 0, onFinished);
+            RaiseOver(SkillNotice.Instance?.SceneObject);
+        }
         else onFinished();
+    }
+
+    // a notice the panel opens is drawn and touched over the panel, whatever depth the panel was given
+    private static void RaiseOver(SceneObject? notice)
+    {
+        if (!notice.IsAlive() || Inst?.SceneObject.GetComponent<UIPanel>() is not { } own) return;
+        foreach (var p in notice!.GetComponentsInChildren<UIPanel>(true))
+            if (p.Depth <= own.Depth) p.Depth = own.Depth + 1 + p.Depth % 100;
     }
 }
 

@@ -338,8 +338,8 @@ public partial class GashaMenuPanel
             RemoveTouchReject();
             if (SceneObject.GetComponent<UIGroup>() is { Group: { Length: > 0 } group })
             {
-                if (!Resources.HasTemplate(PurchaseCpPages.TouchRejectPath)) PurchaseCpPages.Register();
-                m_touch_reject = UIManager.InstantiatePanel(PurchaseCpPages.TouchRejectPath, group);
+                GashaMenuTemplates.Register();
+                m_touch_reject = UIManager.InstantiatePanel(GashaMenuTemplates.TouchRejectPath, group);
             }
             MoveWindowIn(false, () =>
             {

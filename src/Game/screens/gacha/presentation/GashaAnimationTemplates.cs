@@ -18,7 +18,8 @@ public static class GashaAnimationTemplates
     public const string FrontPath = Folder + "panel_gasha_anim_front", StageBgPath = Folder + "panel_gasha_stage_bg";
     public const string ModelCtrlPath = Folder + "gasha_model_ctrl", RowPath = Folder + "gasha_combo_container";
     public const string AtlasName = "gasha_anim";
-    public const int FrontDepth = 60, StageDepth = 50, SlotSpacing = 110, RowHeight = 96;
+    // under the dialogs (their depths start at 50), over the lottery panel (30)
+    public const int FrontDepth = 46, StageDepth = 44, SlotSpacing = 110, RowHeight = 96;
 
     public static readonly Color Night = new(0.03f, 0.04f, 0.09f), Floor = new(0.16f, 0.2f, 0.34f), Ring = new(0.4f, 0.75f, 1f);
     public static readonly Color LookLow = new(0.35f, 0.6f, 1f), LookMid = new(1f, 0.78f, 0.2f), LookHigh = new(1f, 0.35f, 0.85f);
