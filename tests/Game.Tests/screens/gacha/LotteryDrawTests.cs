@@ -359,4 +359,24 @@ public class LotteryDrawTests : OfflineBootTest
         player.m_combo_btn_end!.OnClickList.Invoke();
         PlayToEnd(panel);
     }
+
+    [Fact]
+    public void A_full_box_sends_the_card_to_the_present_box_and_the_panel_says_so_after_the_presentation()
+    {
+        var panel = Enter();
+        _game.CardMax = _game.Cards.Count;
+        var presents = _game.Presents.Count;
+        var player = Draw(panel, 1001);
+        Assert.Equal(-1L, Assert.Single(player.m_cards_obtain).uid);
+        Assert.Equal(presents + 1, _game.Presents.Count);
+        var said = false;
+        for (var i = 0; i < 4000 && !said; i++)
+        {
+            Frames(1);
+            if (CardDetailManager.Instance is { } detail) detail.Close();
+            said = TopDialog()?.m_message?.Text == Localization.Get("GASHA_CHIP_TRADE_ITEM_TXT_CARD_SENT_TO_PRESENTBOX");
+        }
+        Assert.True(said);
+        PlayToEnd(panel);
+    }
 }
