@@ -173,6 +173,10 @@ public class DrawPresentationTests : FreshWorldTest
         Assert.Equal(["Vanguard frame"], revealed);
         Assert.True(p.m_result_panel!.SceneObject.ActiveInHierarchy);
         Assert.True(p.m_bulk_info!.ActiveSelf);
+        // the rows of five list every entry, each icon with its new mark
+        Step(3, 1f / 30f);
+        Assert.All(p.m_combo_unit_icon_bulk, icon => Assert.True(icon.IsAlive() && icon!.SceneObject.ActiveSelf));
+        Assert.Equal(p.m_cards_obtain.Select(e => p.IsNewInThisGroup(e.bid)), p.m_combo_unit_new_mark_bulk.Select(m => m!.ActiveSelf));
     }
 
     [Fact]
