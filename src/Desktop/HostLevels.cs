@@ -37,6 +37,7 @@ public static class HostLevels
         Lumora.UI.Cards.PartsChangeDemo.Register();
         Lumora.Screens.Pilot.VPartsDemo.Register();
         Lumora.Screens.Inventory.UnitSellDemo.Register();
+        Lumora.Screens.Gacha.GashaDrawDemo.Register();
         OnlineLevels.Register();
         Lumora.Assets.WaitDemoLevel.Register();
         Lumora.Battle.FieldPreviewLevel.Register();

@@ -11,4 +11,8 @@ public sealed partial class PlayerState
     public Dictionary<int, int> LotteryDiscountsUsed { get; set; } = new();
     /// <summary>Draws left until the count bonus, by group id, once a draw has changed them.</summary>
     public Dictionary<int, int> LotteryCountBonus { get; set; } = new();
+    /// <summary>The day (UTC+9, days since 1970) each free lottery was last drawn.</summary>
+    public Dictionary<int, long> LotteryFreeDays { get; set; } = new();
+    /// <summary>The last draw's "_tm_" and answer, replayed when the same call comes again.</summary>
+    public Dictionary<string, string> LotteryReplies { get; set; } = new();
 }

@@ -47,6 +47,7 @@ public sealed partial class SampleGame
         on("game/GachaProbability.do", r => LotteryOf(Int(r, "gacha_id")) is { } g
             ? ScriptedAnswer.Json(Probability(g))
             : ScriptedAnswer.Head(res: ResUnknownQuest, msg: "no such lottery"));
+        InstallLotteryDraw(on);
     }
 
     // the table's numbers, whether read from the file or set by a test as any integer kind
@@ -89,13 +90,17 @@ public sealed partial class SampleGame
             ["sakaba"] = _lottery["sakaba"]!.DeepClone(),
             ["gacha_c"] = _lottery["comments"]!.DeepClone(),
             ["gacha_cnt"] = new JsonArray(Player.LotteryDraws.OrderBy(d => d.Key)
-                .Select(d => (JsonNode)new JsonObject { ["id"] = d.Key, ["cnt"] = d.Value }).ToArray()),
+                .Select(d => (JsonNode)new JsonObject { ["id"] = d.Key, ["cnt"] = DrawsToReport(d.Key, d.Value) }).ToArray()),
             ["count_bonus_remain"] = bonus,
             ["rc_fg"] = 0,
             ["stepup_info"] = _lottery["stepup_info"]!.DeepClone(),
         };
         return answer;
     }
+
+    // a free lottery counts only today's draw
+    private int DrawsToReport(int id, int draws) =>
+        Player.LotteryFreeDays.TryGetValue(id, out var day) ? day == LotteryDay(ServerTime) ? 1 : 0 : draws;
 
     // each card's chance is its weight's share; the class chances add up per rarity
     private static JsonObject Probability(JsonObject g)

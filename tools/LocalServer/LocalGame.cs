@@ -37,7 +37,7 @@ public sealed class LocalGame
         "game/QuestList.do", "game/QuestPlay.do", "game/QuestResult.do", "game/QuestSkipResult.do", "game/QuestPlayBattleNone.do",
         "game/UserConsumeAp.do", "game/UserStamina.do", "game/UserRecoverAp.do", "game/InventoryConsumeList.do",
         "game/Tutorial.do", "game/TutorialSkip.do",
-        "game/Gacha.do", "game/GachaList.do", "game/GachaProbability.do",
+        "game/Gacha.do", "game/GachaList.do", "game/GachaProbability.do", "game/GachaExec.do",
         "iap/CpProductList.do", "iap/google/StartIapPurchaseGoogle.do", "iap/ConfirmIapUnderAge.do", "iap/UserAgeChangeExec.do",
         "iap/google/CompleteIapPurchaseGoogle.do",
         "game/CardCombineTop.do", "game/CardCombineMatSelect.do", "game/CardCombineExec.do",

@@ -29,6 +29,9 @@ public sealed class GachaConnector : ConnectBase
     public bool RequestGameGachaTop(int category, Action<bool>? dlgt) =>
         Send(GameGachaRequest.Create(category), CallbackGameGachaTop, ref m_dlgGameGachaTop, dlgt, null);
 
+    /// <summary>Drops the kept draw answer, so a draw whose answer could not be kept is seen as such.</summary>
+    public void ForgetExecResponse() => m_resGameGachaExec = null;
+
     public bool RequestGameGachaExec(int gasha_id, int cost_type, Action<bool>? dlgt, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler) =>
         Send(GameGachaExecRequest.Create(gasha_id, cost_type), CallbackGameGachaExec, ref m_dlgGameGachaExec, dlgt, errmsgHandler);
 

@@ -90,6 +90,12 @@ public sealed class GashaMenuMain : SingletonBase<GashaMenuMain>
 
     public void SendMessageBack()
     {
+        // while the presentation plays the back key is its own
+        if (GashaMenuAnimationPlayer.m_instance is { } player && player.IsAlive() && player.IsAnimPlaying())
+        {
+            player.OnBackBtnPressedWhenPlayingAnimation();
+            return;
+        }
         if (!CheckMoveScene("")) return;
         ToolLog.SetLogAction(ActionBack);
         SeManager.PlaySE(SECommonDef.BUTTON_OK);

@@ -427,12 +427,6 @@ public partial class GashaMenuPanel
         Shop.PurchaseCpMain.LoadShopScene();
     }
 
-    /// <summary>The draw starts here once the draw flow exists; for now a press only logs.</summary>
-    public void OnDrawBtnClicked(SSvGachaList gasha)
-    {
-        Log.Info("lottery " + gasha.id.ToString(CultureInfo.InvariantCulture) + " pressed: no draw flow yet");
-    }
-
     // ---- message line and badges ----
 
     public string GetCurrentGashaMsg()

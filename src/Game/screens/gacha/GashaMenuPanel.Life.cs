@@ -56,6 +56,7 @@ public partial class GashaMenuPanel
     {
         StepTopRequest();
         m_proc_deadend.Execute();
+        m_gate_proc.Execute();
         base.OnFrame();
     }
 
@@ -112,6 +113,8 @@ public partial class GashaMenuPanel
         m_counter_time_limit?.ResetTimeCounter(false);
         if (m_UpdateConnector.IsConnecting) m_UpdateConnector.Abort();
         m_proc_deadend.Func = null;
+        m_gate_proc.Func = null;
+        GashaMenuAnimationPlayer.DestroyInstance();
         if (m_cpHandler is not null) UserInfo.Inst.onUpdateCP.Remove(m_cpHandler);
         m_cpHandler = null;
     }

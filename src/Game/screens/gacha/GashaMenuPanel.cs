@@ -127,8 +127,8 @@ public partial class GashaMenuPanel : ObjectGroupTransformerBaseView
     [NonSerialized] public List<SSvGachaSakabaList>? m_sakaba;
     [NonSerialized] public List<SSvGachaCntList>? m_draw_cnt;
     [NonSerialized] public SSvGachaCommentList[]? m_gasha_comment;
-    /// <summary>A draw under way; the draw itself comes with the draw flow.</summary>
-    [NonSerialized] public object? m_gasha_requesting;
+    /// <summary>A draw under way, from its confirmation to its last notice.</summary>
+    [NonSerialized] public GashaRequestData? m_gasha_requesting;
     [NonSerialized] public bool m_is_btn_enable;
     [NonSerialized] public bool m_isWaitingLineup;
     [NonSerialized] public bool isDestroyed;

@@ -15,6 +15,9 @@ public static class GashaMenuTemplates
 {
     public const string PanelPath = "Assets/Design/MenuUI/MenuFlow/Gasha/GashaMenu/Prefab/panel_gasha_menu";
     public const string DescriptionPath = "Assets/Design/MenuUI/MenuFlow/Gasha/GashaDescription/Prefab/panel_gasha_description";
+    public const string TouchRejectPath = "Assets/Resources/Prefabs/Gasha/panel_touch_reject";
+    /// <summary>The touch-blocking panel after a draw: over the lottery panel, under the notices' dialogs.</summary>
+    public const int TouchRejectDepth = 48;
     public const int PanelDepth = 30, TabWidth = 170, TabHeight = 48, BtnWidth = 250, BtnHeight = 112, BannerWidth = 480, BannerHeight = 210;
 
     public static readonly Color Background = new(0.07f, 0.08f, 0.13f);
@@ -28,6 +31,15 @@ public static class GashaMenuTemplates
     {
         if (!Resources.HasTemplate(PanelPath)) Resources.RegisterTemplate(PanelPath, BuildPanel);
         if (!Resources.HasTemplate(DescriptionPath)) Resources.RegisterTemplate(DescriptionPath, PickupGashaIntroduction.BuildTemplate);
+        if (!Resources.HasTemplate(TouchRejectPath)) Resources.RegisterTemplate(TouchRejectPath, () =>
+        {
+            var root = new SceneObject("panel_touch_reject");
+            root.AddComponent<UIPanel>().Depth = TouchRejectDepth;
+            var cover = UIBuild.Texture(root.Transform, "spr_coli_bg", "", 4000, 2000, 0, texture: Textures.White);
+            cover.Color = new Color(0f, 0f, 0f, 0.01f);
+            UIBuild.Collider(cover);
+            return root;
+        });
     }
 
     /// <summary>The face colour of a button background sprite name.</summary>
@@ -48,6 +60,15 @@ public static class GashaMenuTemplates
             wall.Color = GashaMenuPanel.m_color_wall_normal;
             p.m_spr_wall_bg.Add(wall);
         }
+        // the front gate: the pillars part while the draw presentation plays
+        var gate = root.AddComponent<ObjectGroupTransformer>();
+        foreach (var wall in p.m_spr_wall_bg)
+        {
+            var x = wall.Transform.LocalPosition.X;
+            gate.AddObject(wall.SceneObject, UIBuild.Node(t, wall.SceneObject.Name + "_closed", x, 44).Transform,
+                UIBuild.Node(t, wall.SceneObject.Name + "_open", x * 3, 44).Transform);
+        }
+        p.m_trans_wall = gate;
         p.m_topMenuParent = UIBuild.Node(UIBuild.Anchor(t, "anc_top", Pivot.Top).Transform, "null_top_menu").Transform;
         p.m_bottomMenuParent = UIBuild.Node(UIBuild.Anchor(t, "anc_bottom", Pivot.Bottom).Transform, "null_bottom_menu", 0, 30).Transform;
 

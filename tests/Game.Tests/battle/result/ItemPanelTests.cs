@@ -67,9 +67,9 @@ public class ItemPanelTests : ResultPanelTest
         if (presents)
         {
             Assert.True(CardObtainView.Calls[0].SkipAddPrizeCount);
-            Assert.Equal(newPs == 1 && type == 1, CardObtainView.IsPilotChipSkinNewMarkActive);
             Assert.False(p.IsOkArmed);
-            ResultStandInCard.CloseTop();
+            Assert.True(Lumora.Screens.Gacha.Tests.NewCardPanel.TapThrough(() => Frames(1), out var skin));
+            Assert.Equal(newPs == 1 && type == 1, skin);
         }
         Assert.True(p.IsOkArmed);
         Tap(p.okButton!);

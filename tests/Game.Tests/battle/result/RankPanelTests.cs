@@ -111,7 +111,7 @@ public class RankPanelTests : ResultPanelTest
         Assert.Equal((1003, true), (call.BaseId, call.SkipAddPrizeCount));
         Assert.DoesNotContain("S_RANK_CLEAR", order);
         Assert.False(p.IsWaitingTap);
-        ResultStandInCard.CloseTop();
+        Assert.True(Lumora.Screens.Gacha.Tests.NewCardPanel.TapThrough(() => Frames(1)));
         Settle();
         Assert.Equal(new[] { "TOTAL_PERFACT", "S_RANK_CLEAR" }, order.Skip(3).Where(o => o != "GET").ToArray());
         Assert.Contains(SECommonDef.QUEST_CLEAR, SeManager.Played);

@@ -82,10 +82,10 @@ public class RewardWindowTests : SceneFlowTest
         for (var i = 0; i < 20 && SceneManager.IsExistScene("get_rewards"); i++)
         {
             Step(15);
-            if (ResultStandInCard.Open.Count > 0)
+            if (Lumora.Screens.Gacha.Tests.NewCardPanel.Text is { } card)
             {
-                seen.Add("card " + ResultStandInCard.Open[^1].Text + (Lumora.Screens.Gacha.CardObtainView.IsPilotChipSkinNewMarkActive ? " skin" : ""));
-                ResultStandInCard.CloseTop();
+                Lumora.Screens.Gacha.Tests.NewCardPanel.TapThrough(() => Step(1), out var skin);
+                seen.Add("card " + card + (skin ? " skin" : ""));
             }
             else if (PilotChipObtain.Instance is { } chip)
             {

@@ -25,10 +25,10 @@ internal static class PresentationWalk
                 stepSeconds(0.2f);
                 chest.tapWindow.Click?.Invoke(chest.tapWindow.SceneObject);
             }
-            else if (ResultStandInCard.Open.Count > 0)
+            else if (Gacha.Tests.NewCardPanel.Text is { } card)
             {
-                seen.Add("card " + ResultStandInCard.Open[^1].Text);
-                ResultStandInCard.CloseTop();
+                seen.Add("card " + card);
+                Gacha.Tests.NewCardPanel.TapThrough(() => stepSeconds(1f / 30f));
             }
             else if (PilotChipObtain.Instance is { } chip)
             {

@@ -70,10 +70,10 @@ public class UnitQuestOnlineTests : ConnectServerTest
         for (var i = 0; i < 6 && SceneManager.IsExistScene("get_rewards"); i++)
         {
             Step(30, Frame);
-            if (Lumora.Battle.Results.ResultStandInCard.Open.Count > 0)
+            if (Lumora.Screens.Gacha.Tests.NewCardPanel.Text is not null)
             {
                 shown.Add("card");
-                Lumora.Battle.Results.ResultStandInCard.CloseTop();
+                Lumora.Screens.Gacha.Tests.NewCardPanel.TapThrough(() => Step(1, Frame));
             }
             else if (GetRewardWin.Instance is { } win)
             {

@@ -63,9 +63,9 @@ public class CommonTraderFlowTests : OfflineBootTest
         c.OnTradeFinished(true, [new GetItem(10010001, true, true)], false, item, 0);
         Frames(5);
         Assert.Equal(10010001, Assert.Single(CardObtainView.Calls).BaseId);
-        Assert.True(CardObtainView.IsPilotChipSkinNewMarkActive);
         Assert.Null(TopDialog());
-        Assert.True(ResultStandInCard.CloseTop());
+        Assert.True(Lumora.Screens.Gacha.Tests.NewCardPanel.TapThrough(() => Frames(1), out var skin));
+        Assert.True(skin);
         Frames(10);
         Assert.Equal("got Aster", Top);
 

@@ -114,7 +114,7 @@ public class UnitTraderSceneTests : OfflineBootTest
         UnitTraderMain.Instance!.SendMessageBack();
         Frames(10);
         Assert.Equal("unit_trader", SceneManager.CurrentScene!.name);
-        Assert.True(Lumora.Battle.Results.ResultStandInCard.CloseTop());
+        Assert.True(Lumora.Screens.Gacha.Tests.NewCardPanel.TapThrough(() => Frames(1)));
         StepUntil(() => TopDialog() is not null, "the result dialog");
         Assert.False(c.BackKeyLock);
         Assert.Equal(0, m.SelectedUnits[no].Remain);

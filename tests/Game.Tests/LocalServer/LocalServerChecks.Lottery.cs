@@ -1,0 +1,32 @@
+using System.Text.Json.Nodes;
+using Lumora.TestServer;
+
+namespace Lumora.Tests.LocalServer;
+
+public partial class LocalServerChecks
+{
+    private async Task<int> CardCountAsync() => (await PostAsync("game/UserCardList.do", "")).Body!["list"]!.AsArray().Count;
+
+    [Fact]
+    public async Task A_draw_is_kept_per_player_refused_when_unpaid_and_a_resent_call_draws_once()
+    {
+        await NewPlayerAsync("device-1");
+        var cards = await CardCountAsync();
+        var first = (await PostAsync("game/GachaExec.do", "gacha_id=1001&type=1&_tm_=5")).Body!;
+        Assert.Equal(0, (int)first["res"]!);
+        // the same stamp again: the kept answer, nothing drawn twice
+        var again = (await PostAsync("game/GachaExec.do", "gacha_id=1001&type=1&_tm_=5")).Body!;
+        Assert.Equal(first.ToJsonString(), again.ToJsonString());
+        Assert.Equal(cards + 1, await CardCountAsync());
+        // the free lottery once a day; premium currency and tickets refused when short
+        Assert.Equal(SampleGame.ResDrawLimit, await ResAsync("game/GachaExec.do", "gacha_id=1001&type=1&_tm_=6"));
+        Assert.Equal(SampleGame.ResCurrencyShortLottery, await ResAsync("game/GachaExec.do", "gacha_id=1021&type=1&_tm_=7"));
+        Assert.Equal(SampleGame.ResTicketShort, await ResAsync("game/GachaExec.do", "gacha_id=3002&type=1&_tm_=8"));
+        Assert.Equal(cards + 1, await CardCountAsync());
+        var counts = (await PostAsync("game/Gacha.do", "category=0")).Body!["gacha_cnt"]!.AsArray();
+        Assert.Contains(counts, c => (int)c!["id"]! == 1001 && (int)c["cnt"]! == 1);
+
+        await NewPlayerAsync("device-2");
+        Assert.Equal(0, await ResAsync("game/GachaExec.do", "gacha_id=1001&type=1&_tm_=5"));
+    }
+}

@@ -1,0 +1,182 @@
+using System.Text.Json.Nodes;
+
+namespace Lumora.TestServer;
+
+// The draw ("game/GachaExec.do") from the lottery table: the price by cost kind (a free lottery once a UTC+9 day,
+// tickets with the second item covering a shortfall, premium currency free part first, paid currency only), weighted
+// prizes from a seeded generator, cards into the account (new when the album lacks them) or into the present box when
+// the box is full, and the player's draw counters, steps, discounts and count bonuses. A call sent again with the same
+// "_tm_" gets the answer it had and draws nothing.
+public sealed partial class SampleGame
+{
+    public const int ResCurrencyShortLottery = 10003, ResTicketShort = 40012, ResDrawLimit = 40009;
+
+    /// <summary>The seed of the draws; each draw mixes in the player's draws so far, so one seed gives one series.</summary>
+    public int LotterySeed { get; set; } = 1;
+
+    /// <summary>Offers the next draw answers carry (none by default).</summary>
+    public JsonArray? LotteryOffers { get; set; }
+
+    /// <summary>Bonus entries the next draw answers carry beside a reached count bonus.</summary>
+    public JsonArray? LotteryOmake { get; set; }
+
+    private void InstallLotteryDraw(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    {
+        on("game/GachaExec.do", r =>
+        {
+            var tm = r.FormValue("_tm_");
+            if (tm is not null && Player.LotteryReplies.TryGetValue(tm, out var kept)) return ScriptedAnswer.Json(JsonNode.Parse(kept)!.AsObject());
+            var answer = Draw(Int(r, "gacha_id"), Int(r, "type"));
+            if (answer["res"] is JsonValue v && (int)v == 0 && tm is not null)
+            {
+                Player.LotteryReplies.Clear();
+                Player.LotteryReplies[tm] = answer.ToJsonString();
+            }
+            return ScriptedAnswer.Json(answer);
+        });
+    }
+
+    private static long LotteryDay(long serverTime) => (serverTime + 9 * 3600) / 86400;
+
+    private JsonObject Draw(int id, int type)
+    {
+        if (LotteryOf(id) is not { } g) return Head(ResUnknownQuest, "no such lottery");
+        int G(string key) => (int)Num(g[key]);
+        var today = LotteryDay(ServerTime);
+        if (G("limit_cnt") > 0 && G("g1_type") != 1 && Player.LotteryDraws.GetValueOrDefault(id) >= G("limit_cnt")) return Head(ResDrawLimit, "no draws left");
+        if (G("g1_type") == 1 && Player.LotteryFreeDays.TryGetValue(id, out var day) && day == today) return Head(ResDrawLimit, "drawn today");
+
+        var usedDiscounts = Player.LotteryDiscountsUsed.GetValueOrDefault(id);
+        var discounted = G("g1_dis_cnt") - usedDiscounts >= 1;
+        var unit = discounted ? G("g1_dis_pt") : G("g1_num");
+        var draws = 1;
+        if (type == 2 && G("g2_type") == 4)
+        {
+            var cap = G("g2_num");
+            var left = LotteryCountBonusLeft(G("ggid"));
+            if (left is > 0 && left < cap) cap = left.Value;
+            var payable = G("g1_num") <= 0 ? cap : Holding(g) / G("g1_num");
+            draws = payable >= 2 && payable <= cap ? payable : Math.Max(1, cap);
+            unit = G("g1_num");
+            discounted = false;
+        }
+        var price = unit * draws;
+
+        // pay first; a refusal changes nothing
+        switch (G("g1_type"))
+        {
+            case 1:
+                break;
+            case 2:
+                var first = Items.GetValueOrDefault(G("g1_id"));
+                var second = G("g2_id") > 0 ? Items.GetValueOrDefault(G("g2_id")) : 0;
+                if (first + second < price) return Head(ResTicketShort, "not enough tickets");
+                var fromFirst = Math.Min(first, price);
+                Items[G("g1_id")] = first - fromFirst;
+                if (price > fromFirst) Items[G("g2_id")] = second - (price - fromFirst);
+                break;
+            case 3:
+                if (CpFree + CpBuy < price) return Head(ResCurrencyShortLottery, "not enough currency");
+                var fromFree = Math.Min(CpFree, price);
+                CpFree -= fromFree;
+                CpBuy -= price - fromFree;
+                break;
+            case 5:
+                if (CpBuy < price) return Head(ResCurrencyShortLottery, "not enough paid currency");
+                CpBuy -= price;
+                break;
+            default:
+                return Head(ResMalformed, "this lottery cannot be paid");
+        }
+        if (G("g1_type") == 1) Player.LotteryFreeDays[id] = today;
+        if (discounted) Player.LotteryDiscountsUsed[id] = usedDiscounts + 1;
+        Player.LotteryDraws[id] = Player.LotteryDraws.GetValueOrDefault(id) + 1;
+
+        var rng = new Random(unchecked(LotterySeed * 7919 + Player.LotteryDraws.Values.Sum()));
+        var prizes = Array(g, "prizes").ToList();
+        var total = Math.Max(1, prizes.Sum(p => (int)Num(p["w"])));
+        var getPrize = new JsonArray();
+        var getCards = new JsonArray();
+        var toBox = new JsonArray();
+        var count = Math.Max(1, G("card_num")) * draws;
+        for (var i = 0; i < count; i++)
+        {
+            var roll = rng.Next(total);
+            var pick = prizes[^1];
+            foreach (var p in prizes)
+            {
+                roll -= (int)Num(p["w"]);
+                if (roll < 0) { pick = p; break; }
+            }
+            var bid = (int)Num(pick["id"]);
+            var isNew = !ReceivedCards.Contains(bid) && Cards.All(c => (int)c["bid"]! != bid);
+            ReceivedCards.Add(bid);
+            getPrize.Add(new JsonObject { ["idx"] = i, ["p_type"] = PrizeCard, ["p_id"] = bid, ["p_num"] = 1 });
+            if (Cards.Count >= CardMax)
+            {
+                AddPresent("Lottery prize", PrizeCard, bid, 1);
+                toBox.Add(new JsonObject { ["id"] = bid, ["type"] = 0, ["is_new"] = isNew ? 1 : 0 });
+                continue;
+            }
+            var uid = Cards.Count == 0 ? 1 : Cards.Max(c => (long)c["uniq_id"]!) + 1;
+            Cards.Add(CardRecord(uid, 0, bid, 1));
+            getCards.Add(new JsonObject { ["bid"] = bid, ["uid"] = uid, ["type"] = 0, ["is_new"] = isNew ? 1 : 0, ["is_new_ps"] = 0 });
+        }
+
+        var sgNext = -1;
+        if (G("sgid") > 0)
+        {
+            var steps = Lotteries.Count(l => (int)Num(l["sgid"]) == G("sgid"));
+            Player.LotterySteps[G("sgid")] = (Player.LotterySteps.GetValueOrDefault(G("sgid")) + 1) % Math.Max(1, steps);
+        }
+
+        var omake = new JsonArray();
+        var bonus = CountBonusAfterDraw(G("ggid"), out var reached);
+        if (reached && LotteryOmake is { } extra)
+            foreach (var o in extra) omake.Add(o!.DeepClone());
+
+        var items = new JsonArray();
+        if (G("g1_type") == 2)
+        {
+            items.Add(new JsonObject { ["item_id"] = G("g1_id"), ["cnt"] = Items.GetValueOrDefault(G("g1_id")) });
+            if (G("g2_id") > 0) items.Add(new JsonObject { ["item_id"] = G("g2_id"), ["cnt"] = Items.GetValueOrDefault(G("g2_id")) });
+        }
+        return new JsonObject
+        {
+            ["res"] = 0, ["cp"] = CpBuy + CpFree, ["cp_buy"] = CpBuy, ["item"] = items,
+            ["get_prize"] = getPrize, ["get_cards"] = getCards, ["get_cards_pb"] = toBox, ["is_pb"] = toBox.Count > 0 ? 1 : 0,
+            ["offer"] = LotteryOffers?.DeepClone() ?? new JsonArray(), ["omake"] = omake,
+            ["count_bonus_remain"] = bonus, ["sg_next"] = sgNext,
+        };
+    }
+
+    // what the player holds towards the lottery's cost kind
+    private int Holding(JsonObject g) => (int)Num(g["g1_type"]) switch
+    {
+        2 => Items.GetValueOrDefault((int)Num(g["g1_id"])) + ((int)Num(g["g2_id"]) > 0 ? Items.GetValueOrDefault((int)Num(g["g2_id"])) : 0),
+        3 => CpBuy + CpFree,
+        5 => CpBuy,
+        _ => 0,
+    };
+
+    private JsonObject? CountBonusEntry(int ggid) =>
+        _lottery is null ? null : Array(_lottery, "count_bonus").FirstOrDefault(b => (int)Num(b["gg_id"]) == ggid);
+
+    private int? LotteryCountBonusLeft(int ggid) =>
+        CountBonusEntry(ggid) is { } b ? Player.LotteryCountBonus.TryGetValue(ggid, out var left) ? left : (int)Num(b["cnt"]) : null;
+
+    // one draw nearer the count bonus; reaching it starts the count again
+    private JsonObject CountBonusAfterDraw(int ggid, out bool reached)
+    {
+        reached = false;
+        if (CountBonusEntry(ggid) is not { } b) return new JsonObject { ["gg_id"] = ggid, ["cnt"] = 0, ["type"] = 0 };
+        var left = (LotteryCountBonusLeft(ggid) ?? 0) - 1;
+        if (left <= 0)
+        {
+            reached = true;
+            left = (int)Num(b["cnt"]);
+        }
+        Player.LotteryCountBonus[ggid] = left;
+        return new JsonObject { ["gg_id"] = ggid, ["cnt"] = left, ["type"] = (int)Num(b["type"]) };
+    }
+}
