@@ -218,7 +218,6 @@ public class PresentBoxReceiveTests : PresentBoxSceneTest
         StepUntil(() => CardObtainView.Calls.Count > before + looks.Count || TopDialog()?.MessageText == Localization.Get(PresentBoxController.KeyResult), "the next");
         while (TopDialog()?.MessageText != Localization.Get(PresentBoxController.KeyResult))
         {
-            looks.Add(CardObtainView.IsPilotChipSkinNewMarkActive);
             Assert.True(CardObtainView.IsCharaQuestOpen);
             Assert.True(Controller.LockBack);
             // neither the back key nor the back button leaves while a presentation runs
@@ -226,7 +225,8 @@ public class PresentBoxReceiveTests : PresentBoxSceneTest
             Scene.BackAction();
             Frames(2);
             Assert.True(SceneManager.IsCurrentScene("present_box") && !SceneManager.IsChanging);
-            Assert.True(Lumora.Battle.Results.ResultStandInCard.CloseTop());
+            Assert.True(Lumora.Screens.Gacha.Tests.NewCardPanel.TapThrough(() => Frames(1), out var skin));
+            looks.Add(skin);
             StepUntil(() => CardObtainView.Calls.Count > before + looks.Count || TopDialog()?.MessageText == Localization.Get(PresentBoxController.KeyResult), "the next");
         }
         Assert.Equal(shown, CardObtainView.Calls.Count - before);
