@@ -149,6 +149,7 @@ public sealed partial class SampleGame
         game.InstallPilots(On, Path.Combine(contentRoot, "masterdata"));
         game.InstallSelling(On, Path.Combine(contentRoot, "masterdata"));
         game.InstallHelpers(On);
+        game.InstallChat(On);
         return game;
     }
 

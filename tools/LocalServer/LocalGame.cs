@@ -60,6 +60,9 @@ public sealed class LocalGame
         "game/UserHelp.do",
         // the followed guilds, kept per player
         "game/GuildFollowList.do", "game/GuildUnfollow.do",
+        // the chat: the key on the game channel, the rest on the chat channel with its own session
+        "chat/ChatEntry.do", "chat/ChatStart.do", "chat/ChatGroupRoomList.do", "chat/ChatGroupRoomJoin.do", "chat/Chat.do",
+        "chat/ChatUnfairReport.do",
     };
 
     /// <summary>The welcome presents every new account finds in its box.</summary>
@@ -90,6 +93,8 @@ public sealed class LocalGame
         _log = log;
         _nobody = game.Player;
         game.FindPlayer = OtherPlayer;
+        // an account's guild for the chat: the guild calls are not served, so its kept one
+        game.ChatGuildOfCaller = () => game.Player.GuildId;
     }
 
     private PlayerState? OtherPlayer(long userId)
@@ -111,6 +116,7 @@ public sealed class LocalGame
     {
         var game = SampleGame.Install(server, contentRoot);
         game.CurrencyShortCode = ResCurrencyShort;
+        game.ChatOpen = true;
         UnitQuestResponder.Install(server);
         var local = new LocalGame(server, game, store, clock, log);
         foreach (var path in server.RespondedPaths)
@@ -160,7 +166,13 @@ public sealed class LocalGame
             _current = null;
             Game.Player = _nobody;
             long? id = null;
-            if (!Open.Contains(request.Path) && !IsMasterData(request.Path))
+            if (request.Base == ServerBase.Chat)
+            {
+                // the chat channel carries its own session (the chat start's key before it), never the game's
+                id = Game.ChatCallerOf(request) is { } user ? user - UserIdBase : null;
+                if (id is null) return Refuse(ResNoSession, "no chat session");
+            }
+            else if (!Open.Contains(request.Path) && !IsMasterData(request.Path))
             {
                 id = Session(request);
                 if (id is null) return Refuse(ResNoSession, "not logged in");
