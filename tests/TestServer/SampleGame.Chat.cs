@@ -10,7 +10,7 @@ namespace Lumora.TestServer;
 public sealed partial class SampleGame
 {
     public const int ChatGuildChannel = 99, ChatRoomCount = 3, ChatKeySeconds = 60, ChatMessageMax = 200, ChatPollMax = 100,
-        ChatRoomKeep = 500, ChatInterval = 20;
+        ChatRoomKeep = 500;
     public const int ResChatNoSession = -3, ResChatBadKey = 18001, ResChatRoom = 18002, ResChatRefused = 18003, ResChatUnknownLine = 18004;
     public const string ChatSessionCookie = "JSESSIONID";
     public static readonly string[] ChatRoomTitles = ["Lobby", "Sortie talk", "Free talk"];
@@ -42,6 +42,9 @@ public sealed partial class SampleGame
 
     /// <summary>Every chat-channel call answers a fatal state.</summary>
     public bool ChatFatal { get; set; }
+
+    /// <summary>The seconds to the next poll that a poll answers.</summary>
+    public int ChatInterval { get; set; } = 20;
 
     /// <summary>Polls answer without an interval.</summary>
     public bool ChatNoInterval { get; set; }
