@@ -19,9 +19,9 @@ public static class ChatTemplates
     public const string MessageRowPath = Folder + "chat_message_item.prefab";
     public const string RoomRowPath = Folder + "chat_room_item.prefab";
     public const int WindowWidth = 820, WindowHeight = 500, ListWidth = 760, ListHeight = 320, RowHeight = 44;
-    public const int BarWidth = 500, BarHeight = 40;
-    /// <summary>Where the bar and the chat button sit from the screen's bottom-left corner.</summary>
-    public const float BarX = 370, BarY = 28, ChatButtonX = 62;
+    public const int BarWidth = 286, BarHeight = 40;
+    /// <summary>Where the bar and the chat button sit from the screen's bottom-left corner (left of the home's banner strip).</summary>
+    public const float BarX = 262, BarY = 28, ChatButtonX = 62;
 
     public static readonly Color Plate = new(0.08f, 0.1f, 0.16f, 0.85f), RowPlate = new(0.12f, 0.15f, 0.22f);
     // own line, a line of the client, a guild outsider, any other: all light on the dark plates
@@ -86,14 +86,16 @@ public static class ChatTemplates
         return l;
     }
 
-    private static ChatMessageLineView Line(Transform p, string name, float x, float y, int depth, int messageWidth, int height)
+    // name, separator and text left to right; the line's x is the text's centre
+    private static ChatMessageLineView Line(Transform p, string name, float x, float y, int depth, int nameWidth, int messageWidth, int height,
+        int size = 18)
     {
         var node = UIBuild.Node(p, name, x, y);
         var line = node.AddComponent<ChatMessageLineView>();
         var t = node.Transform;
-        line.textName = Text(t, "txt_name", 18, 150, height, -messageWidth / 2f - 70, 0, depth, Normal, TextAlignment.Right);
-        line.textSepa = Text(t, "txt_sepa", 18, 20, height, -messageWidth / 2f + 8, 0, depth, Normal, TextAlignment.Center);
-        line.textMessage = Text(t, "txt_message", 18, messageWidth, height, 20, 0, depth, Normal);
+        line.textName = Text(t, "txt_name", size, nameWidth, height, -messageWidth / 2f - 16 - nameWidth / 2f, 0, depth, Normal, TextAlignment.Right);
+        line.textSepa = Text(t, "txt_sepa", size, 16, height, -messageWidth / 2f - 8, 0, depth, Normal, TextAlignment.Center);
+        line.textMessage = Text(t, "txt_message", size, messageWidth, height, 0, 0, depth, Normal);
         return line;
     }
 
@@ -118,8 +120,8 @@ public static class ChatTemplates
         mover.m_trans_target = clip.Transform.Find("null_target");
         mover.m_speed_x = 10f;
         view.objTrans = mover;
-        view.messageLine0 = Line(lines.Transform, "message_line0", 40, 0, 2, 300, BarHeight - 6);
-        view.messageLine1 = Line(lines.Transform, "message_line1", 40, -BarHeight, 2, 300, BarHeight - 6);
+        view.messageLine0 = Line(lines.Transform, "message_line0", 40, 0, 2, 70, 190, BarHeight - 6, 15);
+        view.messageLine1 = Line(lines.Transform, "message_line1", 40, -BarHeight, 2, 70, 190, BarHeight - 6, 15);
         return view;
     }
 
@@ -178,6 +180,11 @@ public static class ChatTemplates
         var area = UIBuild.Node(w, "root_message", 0, 26);
         view.rootMessage = area;
         var areaSwitch = area.AddComponent<WidgetSwitch>();
+        // the switch paints only the list's frame, never the rows' own colours
+        var listFrame = UIBuild.Sprite(area.Transform, "spr_list_frame", DialogArt.AtlasName, DialogArt.Panel, ListWidth + 36, ListHeight + 8, 1,
+            type: SpriteType.Sliced);
+        listFrame.Color = new Color(0.07f, 0.09f, 0.14f);
+        areaSwitch.Widgets.Add(new WidgetSwitch.ColoredWidget { widget = listFrame });
         var list = UnitQuestTemplates.List(area.Transform, "scroll_message", 45, ListWidth, ListHeight, RowHeight, 0, 0, MessageRowPath);
         list.m_ScrollBar = UIBuild.ScrollBar(area.Transform, "scroll_bar", DialogArt.AtlasName, DialogArt.Solid, DialogArt.Solid, 10, ListHeight, true, 3,
             ListWidth / 2f + 14, 0);
@@ -231,7 +238,7 @@ public static class ChatTemplates
         UIBuild.Sprite(t, "spr_plate", DialogArt.AtlasName, DialogArt.Panel, ListWidth, RowHeight - 4, 1, type: SpriteType.Sliced).Color = RowPlate;
         var row = root.SceneObject.AddComponent<ChatMessageItemView>();
         row.tapArea = UIEventListener.Get(root.SceneObject);
-        row.textChatMessage = Line(t, "message_line", 60, 0, 3, 520, RowHeight - 6);
+        row.textChatMessage = Line(t, "message_line", 90, 0, 3, 150, 560, RowHeight - 6);
         return root.SceneObject;
     }
 
