@@ -1,7 +1,3 @@
-using System.Diagnostics;
-using System.Globalization;
-using Lumora.LocalServer;
-
 namespace Lumora.Desktop.Tests;
 
 /// <summary>
@@ -13,13 +9,11 @@ namespace Lumora.Desktop.Tests;
 /// </summary>
 public class ChatTwoClientsTests : WindowTest
 {
-    private const string ClientHead = "dotnet run --project src/Desktop -- ";
-
     // the first start from an empty data folder to home (the online home walk's head), then the chat
-    private static string FirstStart => string.Join("\n", File.ReadAllLines(TapScriptRunner.WalkPath("online_home.txt"))
+    internal static string FirstStart => string.Join("\n", File.ReadAllLines(TapScriptRunner.WalkPath("online_home.txt"))
         .TakeWhile(l => l != "wait SORTIE").Where(l => !l.StartsWith("shot ", StringComparison.Ordinal))) + "\nwait SORTIE\nframes 60\n";
 
-    private const string SecondStart = OnlineTitleWindowTests.LogosToTitle + "\n" + """
+    internal const string SecondStart = OnlineTitleWindowTests.LogosToTitle + "\n" + """
         tap-at 568 320
         wait お知らせ
         frames 75
@@ -76,29 +70,6 @@ public class ChatTwoClientsTests : WindowTest
         quit
         """;
 
-    private static Process StartServer(string data, out string[] client)
-    {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { typeof(LocalServerHost).Assembly.Location, "--port", "0", "--data", data }) info.ArgumentList.Add(a);
-        var p = Process.Start(info)!;
-        var lines = new List<string>();
-        while (lines.Count < 4 && p.StandardOutput.ReadLine() is { } line) lines.Add(line);
-        if (lines.Count < 4) Assert.Fail("the server ended: " + string.Join("\n", lines) + p.StandardError.ReadToEnd());
-        var printed = lines[2].Trim();
-        Assert.StartsWith(ClientHead, printed);
-        client = printed[ClientHead.Length..].Split(' ');
-        _ = p.StandardOutput.ReadToEndAsync();
-        _ = p.StandardError.ReadToEndAsync();
-        return p;
-    }
-
-    private static void Stop(Process p)
-    {
-        using (var kill = Process.Start("kill", ["-INT", p.Id.ToString(CultureInfo.InvariantCulture)])!) kill.WaitForExit(30_000);
-        Assert.True(p.WaitForExit(30_000), "the server did not stop");
-        p.Dispose();
-    }
-
     [Fact]
     public void A_line_of_one_player_reaches_the_other_s_bar_and_window_and_after_a_block_never_again_also_after_a_restart()
     {
@@ -113,7 +84,7 @@ public class ChatTwoClientsTests : WindowTest
                 var b = Path.Combine(root, "b");
                 Directory.CreateDirectory(a);
                 Directory.CreateDirectory(b);
-                var server = StartServer(Path.Combine(root, "server"), out var args);
+                var server = LocalServerWindowTests.StartServer(Path.Combine(root, "server"), out var args);
                 try
                 {
                     OnlineTitleWindowTests.Play(a, FirstStart + Send("hello from A"), args, inWindow, "A's first line");
@@ -121,7 +92,7 @@ public class ChatTwoClientsTests : WindowTest
                     OnlineTitleWindowTests.Play(a, SecondStart + Send("second from A"), args, inWindow, "A's second line");
                     OnlineTitleWindowTests.Play(b, SecondStart + ReadAgain, args, inWindow, "B started again");
                 }
-                finally { Stop(server); }
+                finally { LocalServerWindowTests.Stop(server); }
             }
             var bw = Path.Combine(window, "b");
             var shots = OnlineTitleWindowTests.SameTexts(Path.Combine(headless, "b"), bw);
