@@ -9,21 +9,6 @@ namespace Lumora.Desktop.Tests;
 /// </summary>
 public class ChatTwoClientsTests : WindowTest
 {
-    // the first start from an empty data folder to home (the online home walk's head), then the chat
-    internal static string FirstStart => string.Join("\n", File.ReadAllLines(TapScriptRunner.WalkPath("online_home.txt"))
-        .TakeWhile(l => l != "wait SORTIE").Where(l => !l.StartsWith("shot ", StringComparison.Ordinal))) + "\nwait SORTIE\nframes 60\n";
-
-    internal const string SecondStart = OnlineTitleWindowTests.LogosToTitle + "\n" + """
-        tap-at 568 320
-        wait お知らせ
-        frames 75
-        tap close_button
-        wait SORTIE
-        wait-gone 通信中
-        frames 60
-
-        """;
-
     private const string OpenChat = """
         tap btn_chat
         wait メッセージを入力
@@ -71,46 +56,21 @@ public class ChatTwoClientsTests : WindowTest
         """;
 
     [Fact]
-    public void A_line_of_one_player_reaches_the_other_s_bar_and_window_and_after_a_block_never_again_also_after_a_restart()
-    {
-        ProgramRunner.RequireDisplay();
-        var window = Directory.CreateTempSubdirectory("lumora-chat-window-").FullName;
-        var headless = Directory.CreateTempSubdirectory("lumora-chat-headless-").FullName;
-        try
+    public void A_line_of_one_player_reaches_the_other_s_bar_and_window_and_after_a_block_never_again_also_after_a_restart() =>
+        TwoClientRoad.Play([
+            ("a", TwoClientRoad.FirstStart + Send("hello from A"), "A's first line"),
+            ("b", TwoClientRoad.FirstStart + ReadAndBlock, "B reads and blocks"),
+            ("a", TwoClientRoad.SecondStart + Send("second from A"), "A's second line"),
+            ("b", TwoClientRoad.SecondStart + ReadAgain, "B started again"),
+        ], (headless, window) =>
         {
-            foreach (var (root, inWindow) in new[] { (headless, false), (window, true) })
-            {
-                var a = Path.Combine(root, "a");
-                var b = Path.Combine(root, "b");
-                Directory.CreateDirectory(a);
-                Directory.CreateDirectory(b);
-                var server = LocalServerWindowTests.StartServer(Path.Combine(root, "server"), out var args);
-                try
-                {
-                    OnlineTitleWindowTests.Play(a, FirstStart + Send("hello from A"), args, inWindow, "A's first line");
-                    OnlineTitleWindowTests.Play(b, FirstStart + ReadAndBlock, args, inWindow, "B reads and blocks");
-                    OnlineTitleWindowTests.Play(a, SecondStart + Send("second from A"), args, inWindow, "A's second line");
-                    OnlineTitleWindowTests.Play(b, SecondStart + ReadAgain, args, inWindow, "B started again");
-                }
-                finally { LocalServerWindowTests.Stop(server); }
-            }
-            var bw = Path.Combine(window, "b");
-            var shots = OnlineTitleWindowTests.SameTexts(Path.Combine(headless, "b"), bw);
+            var shots = TwoClientRoad.SameTexts(headless, window, "b");
             Assert.Equal(["01_b_bar.png", "02_b_window.png", "03_b_user.png", "04_b_blocked.png", "05_b_again.png"], shots);
-            string T(string shot) => File.ReadAllText(Path.Combine(bw, shot + ".txt"));
+            string T(string shot) => File.ReadAllText(Path.Combine(window, "b", shot + ".txt"));
             Assert.Contains("hello from A", T("01_b_bar.png"));
             Assert.Contains("hello from A", T("02_b_window.png"));
             Assert.Contains("ブロック", T("03_b_user.png"));
             Assert.DoesNotContain("from A", T("04_b_blocked.png"));
             Assert.DoesNotContain("from A", T("05_b_again.png"));
-        }
-        finally
-        {
-            if (Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is { Length: > 0 } keep)
-                foreach (var (d, tag) in new[] { (Path.Combine(window, "b"), ""), (Path.Combine(headless, "b"), "headless_") })
-                    if (Directory.Exists(d))
-                        foreach (var shot in Directory.GetFiles(d, "*.png*")) File.Copy(shot, Path.Combine(keep, tag + Path.GetFileName(shot)), true);
-            foreach (var d in new[] { window, headless }) try { Directory.Delete(d, true); } catch (IOException) { }
-        }
-    }
+        });
 }

@@ -66,47 +66,22 @@ public class FriendTwoClientsTests : WindowTest
         """;
 
     [Fact]
-    public void A_request_by_code_from_one_client_is_accepted_on_the_other_and_listed_on_both()
-    {
-        ProgramRunner.RequireDisplay();
-        var window = Directory.CreateTempSubdirectory("lumora-friends-window-").FullName;
-        var headless = Directory.CreateTempSubdirectory("lumora-friends-headless-").FullName;
+    public void A_request_by_code_from_one_client_is_accepted_on_the_other_and_listed_on_both() =>
         // B registers first: the first account
-        var codeB = SampleGame.FriendCodeOf(LocalGame.UserIdBase + 1);
-        try
+        TwoClientRoad.Play([
+            ("b", TwoClientRoad.FirstStart + "quit", "B registers"),
+            ("a", TwoClientRoad.FirstStart + Request(SampleGame.FriendCodeOf(LocalGame.UserIdBase + 1)), "A's request"),
+            ("b", TwoClientRoad.SecondStart + Accept, "B accepts"),
+            ("a", TwoClientRoad.SecondStart + Listed, "A's friends"),
+        ], (headless, window) =>
         {
-            foreach (var (root, inWindow) in new[] { (headless, false), (window, true) })
-            {
-                var a = Path.Combine(root, "a");
-                var b = Path.Combine(root, "b");
-                Directory.CreateDirectory(a);
-                Directory.CreateDirectory(b);
-                var server = LocalServerWindowTests.StartServer(Path.Combine(root, "server"), out var args);
-                try
-                {
-                    OnlineTitleWindowTests.Play(b, ChatTwoClientsTests.FirstStart + "quit", args, inWindow, "B registers");
-                    OnlineTitleWindowTests.Play(a, ChatTwoClientsTests.FirstStart + Request(codeB), args, inWindow, "A's request");
-                    OnlineTitleWindowTests.Play(b, ChatTwoClientsTests.SecondStart + Accept, args, inWindow, "B accepts");
-                    OnlineTitleWindowTests.Play(a, ChatTwoClientsTests.SecondStart + Listed, args, inWindow, "A's friends");
-                }
-                finally { LocalServerWindowTests.Stop(server); }
-            }
-            var shots = OnlineTitleWindowTests.SameTexts(Path.Combine(headless, "a"), Path.Combine(window, "a"))
-                .Concat(OnlineTitleWindowTests.SameTexts(Path.Combine(headless, "b"), Path.Combine(window, "b"))).Order().ToList();
+            var shots = TwoClientRoad.SameTexts(headless, window, "a").Concat(TwoClientRoad.SameTexts(headless, window, "b")).Order().ToList();
             Assert.Equal(["01_a_before.png", "02_a_offer.png", "03_b_requests.png", "04_a_friends.png"], shots);
             string T(string who, string shot) => File.ReadAllText(Path.Combine(window, who, shot + ".txt"));
             Assert.DoesNotContain("Newcomer", T("a", "01_a_before.png"));
             Assert.Contains("Newcomer", T("b", "03_b_requests.png"));
             Assert.Contains("Newcomer", T("a", "04_a_friends.png"));
-        }
-        finally
-        {
-            if (Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is { Length: > 0 } keep)
-                foreach (var who in new[] { "a", "b" })
-                    foreach (var (d, tag) in new[] { (Path.Combine(window, who), ""), (Path.Combine(headless, who), "headless_") })
-                        if (Directory.Exists(d))
-                            foreach (var shot in Directory.GetFiles(d, "*.png*")) File.Copy(shot, Path.Combine(keep, tag + Path.GetFileName(shot)), true);
-            foreach (var d in new[] { window, headless }) try { Directory.Delete(d, true); } catch (IOException) { }
-        }
-    }
+            // the friend count beside its caption
+            Assert.Contains("621,536: 1\n", T("a", "04_a_friends.png"));
+        });
 }

@@ -133,11 +133,25 @@ public sealed partial class ChatManager
         };
     }
 
-    private void FriendRequestDialog(GuildChatUserInfoView window, int userId)
+    private void FriendRequestDialog(GuildChatUserInfoView window, int userId) =>
+        AskOnWindow(window, "CHAT_OFFER_FRIEND_CONFIRM_TITLE", "CHAT_OFFER_FRIEND_CONFIRM_MESSAGE", "CHAT_OFFER_FRIEND_CONFIRM_BTN_LEFT",
+            "CHAT_OFFER_FRIEND_CONFIRM_BTN_RIGHT", done =>
+                // a failure shows the queue's own dialog; the window closes either way
+                m_Comm.Request(GameFriendOfferRequest.Create([userId]), (_, _) => done()));
+
+    private void BlockDialog(GuildChatUserInfoView window, int userId, long uid) =>
+        AskOnWindow(window, "CHAT_USER_INFO_BLACK_COMFIRM_TITLE", "CHAT_USER_INFO_BLACK_COMFIRM_MESSAGE", "CHAT_USER_INFO_BLACK_COMFIRM_LEFT",
+            "CHAT_USER_INFO_BLACK_COMFIRM_RIGHT", done =>
+            {
+                HideUser(userId, uid);
+                done();
+            });
+
+    // the window is locked while its question is open; "no" gives it back, "yes" runs the action, which closes it when done
+    private static void AskOnWindow(GuildChatUserInfoView window, string title, string message, string left, string right, Action<Action> yes)
     {
         window.SetEnable(false);
-        CommonDialog.ShowYesNoDialog(Localization.Get("CHAT_OFFER_FRIEND_CONFIRM_TITLE"), Localization.Get("CHAT_OFFER_FRIEND_CONFIRM_MESSAGE"),
-            Localization.Get("CHAT_OFFER_FRIEND_CONFIRM_BTN_LEFT"), Localization.Get("CHAT_OFFER_FRIEND_CONFIRM_BTN_RIGHT"),
+        CommonDialog.ShowYesNoDialog(Localization.Get(title), Localization.Get(message), Localization.Get(left), Localization.Get(right),
             () =>
             {
                 CommonDialog.ClosePeekDialog(false);
@@ -146,33 +160,12 @@ public sealed partial class ChatManager
             () =>
             {
                 CommonDialog.ClosePeekDialog(false);
-                // a failure shows the queue's own dialog; the window closes either way
-                m_Comm.Request(GameFriendOfferRequest.Create([userId]), (_, _) =>
+                yes(() =>
                 {
                     if (!window.IsAlive()) return;
                     window.SetEnable(true);
                     window.Close();
                 });
-            });
-    }
-
-    private void BlockDialog(GuildChatUserInfoView window, int userId, long uid)
-    {
-        window.SetEnable(false);
-        CommonDialog.ShowYesNoDialog(Localization.Get("CHAT_USER_INFO_BLACK_COMFIRM_TITLE"), Localization.Get("CHAT_USER_INFO_BLACK_COMFIRM_MESSAGE"),
-            Localization.Get("CHAT_USER_INFO_BLACK_COMFIRM_LEFT"), Localization.Get("CHAT_USER_INFO_BLACK_COMFIRM_RIGHT"),
-            () =>
-            {
-                CommonDialog.ClosePeekDialog(false);
-                if (window.IsAlive()) window.SetEnable(true);
-            },
-            () =>
-            {
-                CommonDialog.ClosePeekDialog(false);
-                HideUser(userId, uid);
-                if (!window.IsAlive()) return;
-                window.SetEnable(true);
-                window.Close();
             });
     }
 }

@@ -136,7 +136,7 @@ public static class ChatTemplates
         var view = root.AddComponent<ChatWindowView>();
         view.panelMain = panel;
         var t = root.Transform;
-        var bg = UIBuild.Texture(t, "bg", "", 4000, 2000, 0, texture: Textures.White);
+        var bg = UIBuild.Texture(t, "bg_chat", "", 4000, 2000, 0, texture: Textures.White);
         bg.Color = new Color(0, 0, 0, 0.55f);
         UIBuild.Collider(bg);
         view.objBg = bg.SceneObject;
@@ -172,7 +172,7 @@ public static class ChatTemplates
         view.btnSelectRoom = UIEventListener.Get(room.SceneObject);
         AddSwitch(room.SceneObject);
 
-        var close = UIBuild.Sprite(w, "btn_close", DialogArt.AtlasName, DialogArt.CloseButton, 52, 52, 6, WindowWidth / 2f - 32, WindowHeight / 2f - 28);
+        var close = UIBuild.Sprite(w, "btn_chat_close", DialogArt.AtlasName, DialogArt.CloseButton, 52, 52, 6, WindowWidth / 2f - 32, WindowHeight / 2f - 28);
         UIBuild.Collider(close);
         view.btnClose = UIEventListener.Get(close.SceneObject);
         AddSwitch(close.SceneObject);

@@ -23,6 +23,18 @@ public class ChatWindowTests : ChatTest
         Frames(2);
     }
 
+    /// <summary>Opens the room list, taps the room of that title and waits for the question.</summary>
+    private void AskForRoom(string title)
+    {
+        Click(Window.btnSelectRoom);
+        StepUntil(() => View.SelectRoomWindow is { } w && w.GetComponentsInChildren<ChatRoomItemView>(false).Count >= 3, "the room list");
+        Frames(30);
+        var row = View.SelectRoomWindow!.GetComponentsInChildren<ChatRoomItemView>(false).Single(r => r.textRoomName!.Text == title);
+        Click(row.btnItem);
+        StepUntil(() => TopDialog() is not null, "the room question");
+        Frames(10);
+    }
+
     private void Type(string text) => Window.inputMessage!.Value = text;
 
     private List<ChatMessageItemView> Rows() =>
@@ -169,13 +181,7 @@ public class ChatWindowTests : ChatTest
         OpenChat();
         ShowWindow();
         StepUntil(() => Chat.CurrentJoinRoomCh == 1, "the join of room 1");
-        Click(Window.btnSelectRoom);
-        StepUntil(() => View.SelectRoomWindow is { } w && w.GetComponentsInChildren<ChatRoomItemView>(false).Count >= 3, "the room list");
-        Frames(30);
-        var row = View.SelectRoomWindow!.GetComponentsInChildren<ChatRoomItemView>(false).Single(r => r.textRoomName!.Text == "Free talk");
-        Click(row.btnItem);
-        StepUntil(() => TopDialog() is not null, "the room question");
-        Frames(10);
+        AskForRoom("Free talk");
         // the client stops (a rename) before the answer: the join is refused and nothing waits on it
         Chat.FlagOnceInitialized = false;
         TopDialog()!.OnRight(null);
@@ -194,13 +200,7 @@ public class ChatWindowTests : ChatTest
         OpenChat();
         ShowWindow();
         StepUntil(() => Chat.CurrentJoinRoomCh == 1, "the join of room 1");
-        Click(Window.btnSelectRoom);
-        StepUntil(() => View.SelectRoomWindow is { } w && w.GetComponentsInChildren<ChatRoomItemView>(false).Count >= 3, "the room list");
-        Frames(30);
-        var row = View.SelectRoomWindow!.GetComponentsInChildren<ChatRoomItemView>(false).Single(r => r.textRoomName!.Text == "Free talk");
-        Click(row.btnItem);
-        StepUntil(() => TopDialog() is not null, "the room question");
-        Frames(10);
+        AskForRoom("Free talk");
         TopDialog()!.OnRight(null);
         StepUntil(() => Chat.CurrentJoinRoomCh == 3 && TopDialog() is not null, "the join and its dialog");
         Assert.Equal("Free talk", Window.textWindowTitle!.Text);
