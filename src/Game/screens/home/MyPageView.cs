@@ -280,7 +280,7 @@ public sealed class MyPageView : Component
         {
             m_guard = value;
             SetShown(guardMask, value);
-            if (chatBtn.IsAlive()) chatBtn!.SendMessage("BtnEnable", !value);
+            if (chatBtn.IsAlive() && chatBtn is Social.ChatViewControllMain chat) chat.BtnEnable = !value;
         }
     }
 
