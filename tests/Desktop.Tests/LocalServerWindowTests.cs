@@ -31,7 +31,7 @@ public class LocalServerWindowTests : WindowTest
     private const string ClientHead = "dotnet run --project src/Desktop -- ";
 
     /// <summary>The server program on a free port over <paramref name="data"/>; the client's arguments as it prints them.</summary>
-    private static Process StartServer(string data, out string[] client)
+    internal static Process StartServer(string data, out string[] client)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { typeof(LocalServerHost).Assembly.Location, "--port", "0", "--data", data }) info.ArgumentList.Add(a);
@@ -48,7 +48,7 @@ public class LocalServerWindowTests : WindowTest
         return p;
     }
 
-    private static void Stop(Process p)
+    internal static void Stop(Process p)
     {
         using (var kill = Process.Start("kill", ["-INT", p.Id.ToString(CultureInfo.InvariantCulture)])!) kill.WaitForExit(30_000);
         Assert.True(p.WaitForExit(30_000), "the server did not stop");

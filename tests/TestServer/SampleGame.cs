@@ -154,6 +154,7 @@ public sealed partial class SampleGame
         game.InstallSelling(On, Path.Combine(contentRoot, "masterdata"));
         game.InstallHelpers(On);
         game.InstallParties(On);
+        game.InstallChat(On);
         return game;
     }
 

@@ -69,6 +69,9 @@ public sealed class LocalGame
         "game/ArenaMatchList.do", "game/ArenaMatchPlay.do", "game/UserConsumeEp.do", "game/ArenaMatchResult.do",
         // the present box's VParts choice and its sale, kept per player
         "game/PresentRecvArenaParts.do", "game/PresentSell.do",
+        // the chat: the key on the game channel, the rest on the chat channel with its own session
+        "chat/ChatEntry.do", "chat/ChatStart.do", "chat/ChatGroupRoomList.do", "chat/ChatGroupRoomJoin.do", "chat/Chat.do",
+        "chat/ChatUnfairReport.do",
     };
 
     /// <summary>The welcome presents every new account finds in its box.</summary>
@@ -99,6 +102,8 @@ public sealed class LocalGame
         _log = log;
         _nobody = game.Player;
         game.FindPlayer = OtherPlayer;
+        // an account's guild for the chat: the guild calls are not served, so its kept one
+        game.ChatGuildOfCaller = () => game.Player.GuildId;
     }
 
     private PlayerState? OtherPlayer(long userId)
@@ -121,6 +126,7 @@ public sealed class LocalGame
         var game = SampleGame.Install(server, contentRoot);
         game.CurrencyShortCode = ResCurrencyShort;
         game.VPartsOfEverySlot = true;
+        game.ChatOpen = true;
         UnitQuestResponder.Install(server);
         var local = new LocalGame(server, game, store, clock, log);
         foreach (var path in server.RespondedPaths)
@@ -171,7 +177,13 @@ public sealed class LocalGame
             _current = null;
             Game.Player = _nobody;
             long? id = null;
-            if (!Open.Contains(request.Path) && !IsMasterData(request.Path))
+            if (request.Base == ServerBase.Chat)
+            {
+                // the chat channel carries its own session (the chat start's key before it), never the game's
+                id = Game.ChatCallerOf(request) is { } user ? user - UserIdBase : null;
+                if (id is null) return Refuse(ResNoSession, "no chat session");
+            }
+            else if (!Open.Contains(request.Path) && !IsMasterData(request.Path))
             {
                 id = Session(request);
                 if (id is null) return Refuse(ResNoSession, "not logged in");

@@ -52,7 +52,19 @@ public sealed class InputRouter
 
     private IInputHandler[] _handlers = Array.Empty<IInputHandler>();
 
-    public InputRouter(World world) => _world = world;
+    private double _lastTouch;
+
+    public InputRouter(World world)
+    {
+        _world = world;
+        _lastTouch = world.Clock.UnscaledTime;
+    }
+
+    /// <summary>
+    /// Seconds of the stepped clock (unscaled) since a finger or the mouse was last down; counted from the router's
+    /// creation before the first touch. Screens use it to tell an idle player.
+    /// </summary>
+    public double SecondsSinceLastTouch => _world.Clock.UnscaledTime - _lastTouch;
 
     /// <summary>Where the host and tests put input.</summary>
     public InputFeed Feed { get; } = new();
@@ -156,6 +168,7 @@ public sealed class InputRouter
     {
         BeginFrame(_world.Clock.UnscaledDeltaTime);
         ApplyFeed();
+        if (_count > 0) _lastTouch = _world.Clock.UnscaledTime;
         var handlers = _handlers;
         for (var i = 0; i < handlers.Length; i++)
         {

@@ -48,6 +48,8 @@ public static class FirstLevel
 
         // creates the UI manager object when it starts
         new SceneObject("static_manager").AddComponent<StaticManager>();
+        // the chat client lives from before the first home screen to the end of the run
+        Screens.Social.ChatTemplates.CreateManager();
 
         // values of the first level are set before the component is created
         var sceneManager = new SceneObject("scene_manager");
@@ -112,6 +114,7 @@ public static class FirstLevel
         Screens.Inventory.UnitTraderMain.RegisterTemplate();
         Screens.Gacha.GashaMenuMain.RegisterTemplate();
         Screens.Social.FriendMain.RegisterTemplate();
+        Screens.Social.ChatTemplates.RegisterScene();
         Screens.Pilot.PilotMainMenuMain.RegisterTemplate();
         Screens.Quest.StatusMissionTemplates.RegisterScene();
         Screens.Options.OfflineSetup.ArchiveResources.Register();

@@ -245,7 +245,7 @@ public sealed partial class UserInfo : ConnectBase
         Request(GameUserRenameRequest.Create(newName), (success, response) =>
         {
             if (success && response is GameUserRenameResponse r) Name = r.name;
-            if (success) ChatManager.Inst.FlagOnceInitialized = false;
+            if (success && ChatManager.Instance is { } chat) chat.FlagOnceInitialized = false;
             completion?.Invoke(success && response is GameUserRenameResponse);
         }, true, errmsgHandler);
         return true;

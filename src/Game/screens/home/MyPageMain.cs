@@ -169,7 +169,7 @@ public sealed class MyPageMain : SingletonBase<MyPageMain>
 
     protected override void OnSingletonDestroy()
     {
-        ChatManager.Inst.Enable = false;
+        if (ChatManager.Instance is { } chat) chat.Enable = false;
         m_build.Func = null;
         isCompleteConnect = false;
         BattleData.AssetManager.Unload();
@@ -202,7 +202,7 @@ public sealed class MyPageMain : SingletonBase<MyPageMain>
         view.CreateModelAndBgInstance();
         view.Display = false;
         view.AllButtonGuard = true;
-        Hide(view.chatTopView);
+        if (view.chatTopView.IsAlive()) view.chatTopView!.ShowVisible(false);
         Hide(view.battleDefeat);
         Hide(view.advertisingBtn);
         if (m_noCall)
@@ -253,7 +253,7 @@ public sealed class MyPageMain : SingletonBase<MyPageMain>
     {
         if (!isCompleteBeginnerMissionConnect) return;
         var view = View;
-        m_chatView = ChatManager.Inst.CreateChatView(Group, view.chatTopView, 0, 0);
+        m_chatView = ChatManager.Instance?.CreateChatView(Group, view.chatTopView, 0, 0);
         view.SetChatBtn = m_chatView;
         if (m_res is null)
         {
@@ -298,7 +298,7 @@ public sealed class MyPageMain : SingletonBase<MyPageMain>
         if (view.BeginnerMissionCtrl.IsAlive() && view.BeginnerMissionCtrl!.GetComponent<BeginnerMission.Controller>() is { } beginner)
             beginner.Setup(m_beginnerMissionList);
         myPageDatamodel = new MyPageDataModel(res);
-        if (m_chatView.IsAlive()) m_chatView!.SetVisible(m_chatView.FlagChatEnable && !TutorialManager.IsTutorial);
+        if (m_chatView.IsAlive()) m_chatView!.SetVisible(ChatViewControllMain.FlagChatEnable && !TutorialManager.IsTutorial);
         myPageDatamodel.isPremiumPackEnd = res.p_end == 1;
         myPageController = SceneObject.GetComponent<MyPageController>() ?? SceneObject.AddComponent<MyPageController>();
         myPageController.Setup(myPageDatamodel, view, res);

@@ -179,6 +179,7 @@ public static class MyPageTemplates
 
         // the ticker, the advertising label and the centre light, bottom
         var bottom = UIBuild.Anchor(t, "anc_bottom", Pivot.Bottom).Transform;
+        v.chatTopView = Social.ChatTemplates.BuildTopView(UIBuild.Anchor(t, "anc_bottom_left", Pivot.BottomLeft).Transform, ViewDepth + 2);
         var ticker = UIBuild.ClippedPanel(t, "panel_telop", ViewDepth + 1, 310, 30);
         ticker.Transform.LocalPosition = new Vector3(15, 290, 0);
         UIBuild.Sprite(ticker.Transform, "spr_telop_back", DialogArt.AtlasName, DialogArt.Solid, 310, 30, 0).Color = PlateColor;

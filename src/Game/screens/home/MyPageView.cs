@@ -27,7 +27,9 @@ public sealed class MyPageView : Component
     // buttons
     public SceneObject? battleDefeat, battleBtn, gashaBtn, optionBtn, statusIconBtn, eventNotification, playerInfoBtn, robotBtn,
         cpShopBtn, unitTraderBtn, specialStoreBtn, specialStoreDirectBtn, specialGashaBtn, premiumPackBtn, launcherBtn, presentboxBtn,
-        multiBtn, multiLobbyBtn, comebackBtn, advertisingBtn, dispAdvertisingListener, btnRaid, btnLoginBonus, chatTopView;
+        multiBtn, multiLobbyBtn, comebackBtn, advertisingBtn, dispAdvertisingListener, btnRaid, btnLoginBonus;
+    /// <summary>The chat bar: the newest line of the chat.</summary>
+    public Social.ChatTopView? chatTopView;
 
     // badges
     public NotificationContext.BadgeInfo gashaNotificationInfo = new(), statusMissionNotificationInfo = new(),
@@ -278,7 +280,7 @@ public sealed class MyPageView : Component
         {
             m_guard = value;
             SetShown(guardMask, value);
-            if (chatBtn.IsAlive()) chatBtn!.SendMessage("BtnEnable", !value);
+            if (chatBtn.IsAlive() && chatBtn is Social.ChatViewControllMain chat) chat.BtnEnable = !value;
         }
     }
 

@@ -107,7 +107,7 @@ public sealed partial class TitleMain : SingletonBase<TitleMain>
     {
         loginConnector = new LoginConnector(this);
         if (!SceneManager.IsExistScene(SocialAchievementScene)) SceneManager.LoadAdditive(SocialAchievementScene);
-        ChatManager.Inst.FlagOnceInitialized = false;
+        if (ChatManager.Instance is { } chat) chat.FlagOnceInitialized = false;
         proc = new Procedure(Init);
         ToolLog.SetLogAction(LogActionDef.SCENE_TITLE);
         LocalPushManager.ResetStatus();

@@ -33,6 +33,7 @@ public class TextTableTests
         ["WAIT_TIME"] = "web view constant", ["VOLUME_MAX"] = "option constant", ["SCENE_STACK_NUM"] = "scene table constant",
         ["LOCAL_PUSH_PREVIOUSE_MESS_ID_"] = "preference key", ["LOCAL_PUSH_PREVIOUSE_MESS_TIME"] = "preference key",
         ["PUSH_GEKITAI_EVENT_ID_SAVE_KEY"] = "preference key",
+        ["CHAT_CHANNEL"] = "preference key",
         ["ABILITY_TYPE_"] = "constant name prefix", ["SKILL_TYPE_"] = "constant name prefix",
         ["PUSH_AP_FULL_RECOVER"] = "server option key", ["PUSH_BP_FULL_RECOVER"] = "server option key",
         ["PUSH_FRIEND_REQUEST"] = "server option key", ["PUSH_EN_FULL_RECOVER"] = "server option key",

@@ -223,14 +223,15 @@ public class PlayerCallTests : ConnectServerTest
     public void The_rename_sends_the_name_keeps_the_stored_one_and_restarts_the_chat()
     {
         var u = UserInfo.Inst;
-        ChatManager.Inst.FlagOnceInitialized = true;
+        var chat = ChatTemplates.CreateManager()!;
+        chat.FlagOnceInitialized = true;
         Server.Enqueue(GameUserRenameRequest.Path, ScriptedAnswer.Head(more: new JsonObject { ["name"] = "Stored" }));
 
         Assert.True(Run(done => u.UpdateUserName("Asked & more", done, null)));
 
         Assert.Equal("name=Asked & more", FormOf(Server.RequestsTo(GameUserRenameRequest.Path).Single()));
         Assert.Equal("Stored", u.Name);
-        Assert.False(ChatManager.Inst.FlagOnceInitialized);
+        Assert.False(chat.FlagOnceInitialized);
     }
 
     [Fact]

@@ -190,6 +190,20 @@ public class GuildRowTests : CardIconFixture
     }
 
     [Fact]
+    public void The_grade_list_moves_to_its_start_mark_across_one_step_after_opening_and_never_along_its_length()
+    {
+        GradeTexts();
+        var win = GuildGradeListWin.Open(GradedGuild(3, (1, 0), (2, 0), (3, 0)), null)!;
+        win.scrollListPos!.LocalPosition = new System.Numerics.Vector3(30, 999, 0);
+        var panel = win.scrollView!.Transform;
+        var before = panel.LocalPosition;
+        Host.Step();
+        Assert.Equal((before.X + 30, before.Y), (panel.LocalPosition.X, panel.LocalPosition.Y));
+        for (var i = 0; i < 10; i++) Host.Step();
+        Assert.Equal((before.X + 30, before.Y), (panel.LocalPosition.X, panel.LocalPosition.Y));
+    }
+
+    [Fact]
     public void The_grade_list_marks_steps_below_at_and_above_the_guilds_grade_and_says_how_far_each_is()
     {
         GradeTexts();

@@ -113,7 +113,7 @@ public sealed class GuildFriendContainerView : Component
         bool showFriendCoin)
     {
         friend = info;
-        commonInfo.SetInfo(info, ChatManager.Inst.IsGuildMember(info.user_id));
+        commonInfo.SetInfo(info, ChatManager.Instance is { } chat && chat.IsGuildMember(info.user_id));
     }
 
     public void SetInfoGuildMember(GameFriendInfoResponse info)

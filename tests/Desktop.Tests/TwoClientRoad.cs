@@ -1,0 +1,61 @@
+namespace Lumora.Desktop.Tests;
+
+/// <summary>
+/// Two players' clients on one local server, each with a data folder of its own, played one after another: headless in
+/// this process, then in the window, each half on a server of its own. A phase names its player ("a", "b"), its walk
+/// and what it is; the shots of a player land in that player's folder.
+/// </summary>
+internal static class TwoClientRoad
+{
+    /// <summary>The first start from an empty data folder to home: the online home walk's head.</summary>
+    public static string FirstStart => string.Join("\n", File.ReadAllLines(TapScriptRunner.WalkPath("online_home.txt"))
+        .TakeWhile(l => l != "wait SORTIE").Where(l => !l.StartsWith("shot ", StringComparison.Ordinal))) + "\nwait SORTIE\nframes 60\n";
+
+    /// <summary>A later start on the same data folder: login only, the day's notice closed, home.</summary>
+    public const string SecondStart = OnlineTitleWindowTests.LogosToTitle + "\n" + """
+        tap-at 568 320
+        wait お知らせ
+        frames 75
+        tap close_button
+        wait SORTIE
+        wait-gone 通信中
+        frames 60
+
+        """;
+
+    /// <summary>Plays the phases in both halves, then hands <paramref name="check"/> the headless and the window roots.</summary>
+    public static void Play(IReadOnlyList<(string Who, string Walk, string What)> phases, Action<string, string> check)
+    {
+        ProgramRunner.RequireDisplay();
+        var window = Directory.CreateTempSubdirectory("lumora-two-window-").FullName;
+        var headless = Directory.CreateTempSubdirectory("lumora-two-headless-").FullName;
+        var players = phases.Select(p => p.Who).Distinct().ToList();
+        try
+        {
+            foreach (var (root, inWindow) in new[] { (headless, false), (window, true) })
+            {
+                foreach (var who in players) Directory.CreateDirectory(Path.Combine(root, who));
+                var server = LocalServerWindowTests.StartServer(Path.Combine(root, "server"), out var args);
+                try
+                {
+                    foreach (var (who, walk, what) in phases) OnlineTitleWindowTests.Play(Path.Combine(root, who), walk, args, inWindow, what);
+                }
+                finally { LocalServerWindowTests.Stop(server); }
+            }
+            check(headless, window);
+        }
+        finally
+        {
+            if (Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is { Length: > 0 } keep)
+                foreach (var who in players)
+                    foreach (var (d, tag) in new[] { (Path.Combine(window, who), ""), (Path.Combine(headless, who), "headless_") })
+                        if (Directory.Exists(d))
+                            foreach (var shot in Directory.GetFiles(d, "*.png*")) File.Copy(shot, Path.Combine(keep, tag + Path.GetFileName(shot)), true);
+            foreach (var d in new[] { window, headless }) try { Directory.Delete(d, true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>Each of the player's headless shots reads as its window shot; the shots' names.</summary>
+    public static List<string> SameTexts(string headless, string window, string who) =>
+        OnlineTitleWindowTests.SameTexts(Path.Combine(headless, who), Path.Combine(window, who));
+}

@@ -1,0 +1,216 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text.Json.Nodes;
+
+namespace Lumora.TestServer;
+
+// The chat: a key from the game server (good once, for 60 s, bound to the player and the alliance id), the chat
+// channel's own session cookie set by the chat start, three general rooms and the guild room (99) for members, lines
+// kept per room, each poll answering what the session has not seen yet, and reports that block the line's sender.
+public sealed partial class SampleGame
+{
+    public const int ChatGuildChannel = 99, ChatRoomCount = 3, ChatKeySeconds = 60, ChatMessageMax = 200, ChatPollMax = 100,
+        ChatRoomKeep = 500;
+    public const int ResChatNoSession = -3, ResChatBadKey = 18001, ResChatRoom = 18002, ResChatRefused = 18003, ResChatUnknownLine = 18004;
+    public const string ChatSessionCookie = "JSESSIONID";
+    public static readonly string[] ChatRoomTitles = ["Lobby", "Sortie talk", "Free talk"];
+
+    /// <summary>One line as kept.</summary>
+    public sealed record ChatLine(long Uid, string Category, long UserId, string User, string Message, long Time);
+
+    private sealed class ChatSession
+    {
+        public long UserId;
+        public int Alliance;
+        public int Channel = -1;
+        public readonly Dictionary<string, long> Seen = new(StringComparer.Ordinal);
+    }
+
+    private readonly Dictionary<string, (long UserId, int Alliance, long Issued)> _chatKeys = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ChatSession> _chatSessions = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<ChatLine>> _chatRooms = new(StringComparer.Ordinal);
+    private long _nextChatUid = 1000;
+
+    /// <summary>Whether the home answer lets the chat show ("chat_exec_on"); off unless asked for.</summary>
+    public bool ChatOpen { get; set; }
+
+    /// <summary>The guild the calling player belongs to for the chat (0: none); the local server reads the account's.</summary>
+    public Func<int>? ChatGuildOfCaller { get; set; }
+
+    /// <summary>Every chat-channel call answers this head code instead (a failing chat server).</summary>
+    public int? ChatFailure { get; set; }
+
+    /// <summary>Every chat-channel call answers a fatal state.</summary>
+    public bool ChatFatal { get; set; }
+
+    /// <summary>The seconds to the next poll that a poll answers.</summary>
+    public int ChatInterval { get; set; } = 20;
+
+    /// <summary>Polls answer without an interval.</summary>
+    public bool ChatNoInterval { get; set; }
+
+    /// <summary>Chat-channel answers wait at this gate.</summary>
+    public AnswerGate? ChatHold { get; set; }
+
+    /// <summary>The lines kept in a room ("wg:1", "wa:501"), oldest first.</summary>
+    public IReadOnlyList<ChatLine> ChatLines(string room) => _chatRooms.TryGetValue(room, out var l) ? l : System.Array.Empty<ChatLine>();
+
+    /// <summary>Puts a line into a general room (1 to 3) as another player would.</summary>
+    public ChatLine PostChat(int channel, long userId, string user, string message)
+    {
+        lock (_gate) return Store(RoomKey(channel, 0), userId, user, message);
+    }
+
+    private int CallerGuild => ChatGuildOfCaller?.Invoke() ?? PlayerGuildId;
+
+    /// <summary>The user id a chat-channel call comes from: the key's on the chat start, else the session's; null for none.</summary>
+    public long? ChatCallerOf(RecordedRequest r)
+    {
+        lock (_gate)
+        {
+            if (r.Path == "chat/ChatStart.do")
+                return r.FormValue("key") is { } key && _chatKeys.TryGetValue(key, out var k) ? k.UserId : null;
+            return SessionOf(r)?.UserId;
+        }
+    }
+
+    private void InstallChat(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    {
+        on("chat/ChatEntry.do", ChatEntry);
+        on("chat/ChatStart.do", r => ChatChannel(r, ChatStart));
+        on("chat/ChatGroupRoomList.do", r => ChatChannel(r, ChatRoomList));
+        on("chat/ChatGroupRoomJoin.do", r => ChatChannel(r, ChatJoin));
+        on("chat/Chat.do", r => ChatChannel(r, ChatPoll));
+        on("chat/ChatUnfairReport.do", r => ChatChannel(r, ChatReport));
+    }
+
+    private ScriptedAnswer ChatChannel(RecordedRequest r, Func<RecordedRequest, ScriptedAnswer> answer)
+    {
+        var a = ChatFatal ? ScriptedAnswer.Head(res: 1, state: 2, msg: "chat stopped")
+            : ChatFailure is { } code ? ScriptedAnswer.Head(res: code, msg: "chat failed")
+            : answer(r);
+        return ChatHold is { } gate ? a.HeldBy(gate) : a;
+    }
+
+    private static ScriptedAnswer ChatRefuse(int code, string msg) => ScriptedAnswer.Head(res: code, msg: msg);
+
+    private ScriptedAnswer ChatEntry(RecordedRequest r)
+    {
+        var alliance = Int(r, "alliance_id");
+        if (alliance < 0 || (alliance > 0 && !Guilds.ContainsKey(alliance))) return ChatRefuse(ResMalformed, "no such alliance");
+        // old keys go, so the table cannot grow without end
+        foreach (var old in _chatKeys.Where(k => ServerTime - k.Value.Issued > ChatKeySeconds).Select(k => k.Key).ToList()) _chatKeys.Remove(old);
+        var key = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
+        _chatKeys[key] = (CurrentUserId, alliance, ServerTime);
+        return Answer(("key", key));
+    }
+
+    private ScriptedAnswer ChatStart(RecordedRequest r)
+    {
+        var key = r.FormValue("key") ?? throw new MalformedField("key");
+        if (!_chatKeys.Remove(key, out var k) || ServerTime - k.Issued > ChatKeySeconds || k.UserId != CurrentUserId)
+            return ChatRefuse(ResChatBadKey, "no such key");
+        var sid = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
+        _chatSessions[sid] = new ChatSession { UserId = k.UserId, Alliance = k.Alliance };
+        var blocks = new JsonArray(Player.ChatBlocks.Select(id => (JsonNode)new JsonObject { ["user_id"] = id }).ToArray());
+        return Answer(("sid", _chatSessions.Count), ("black_list", blocks)).WithSetCookie(ChatSessionCookie + "=" + sid + "; Path=/");
+    }
+
+    private ChatSession? SessionOf(RecordedRequest r)
+    {
+        foreach (var part in (r.Cookie ?? "").Split(';'))
+        {
+            var eq = part.IndexOf('=');
+            if (eq > 0 && part[..eq].Trim() == ChatSessionCookie && _chatSessions.TryGetValue(part[(eq + 1)..].Trim(), out var s)) return s;
+        }
+        return null;
+    }
+
+    private ScriptedAnswer WithSession(RecordedRequest r, Func<ChatSession, ScriptedAnswer> answer) =>
+        SessionOf(r) is { } s && s.UserId == CurrentUserId ? answer(s) : ChatRefuse(ResChatNoSession, "no chat session");
+
+    // the guild whose room 99 a session reads: the shown guild, or the player's own for alliance 0
+    private int GuildRoomOf(ChatSession s) => s.Alliance > 0 ? s.Alliance : CallerGuild;
+
+    private string? ReadableRoom(ChatSession s, int channel)
+    {
+        if (channel is >= 1 and <= ChatRoomCount) return RoomKey(channel, 0);
+        if (channel == ChatGuildChannel && GuildRoomOf(s) > 0) return RoomKey(channel, GuildRoomOf(s));
+        return null;
+    }
+
+    private static string RoomKey(int channel, int guild) =>
+        channel == ChatGuildChannel ? "wa:" + guild.ToString(CultureInfo.InvariantCulture) : "wg:" + channel.ToString(CultureInfo.InvariantCulture);
+
+    private int PlayersIn(string room) => _chatSessions.Values.Count(s => s.Channel >= 0 && ReadableRoom(s, s.Channel) == room);
+
+    private ScriptedAnswer ChatRoomList(RecordedRequest r) => WithSession(r, s =>
+    {
+        var rooms = new JsonArray();
+        for (var ch = 1; ch <= ChatRoomCount; ch++)
+            rooms.Add(new JsonObject { ["chan"] = ch, ["user_num"] = PlayersIn(RoomKey(ch, 0)), ["title"] = ChatRoomTitles[ch - 1] });
+        if (GuildRoomOf(s) is > 0 and var g && Guilds.TryGetValue(g, out var guild))
+            rooms.Add(new JsonObject { ["chan"] = ChatGuildChannel, ["user_num"] = PlayersIn(RoomKey(ChatGuildChannel, g)), ["title"] = guild.Name });
+        return Answer(("list", rooms));
+    });
+
+    private ScriptedAnswer ChatJoin(RecordedRequest r) => WithSession(r, s =>
+    {
+        var channel = Int(r, "channel");
+        if (ReadableRoom(s, channel) is null) return ChatRefuse(ResChatRoom, "no such room");
+        s.Channel = channel;
+        var title = channel == ChatGuildChannel ? Guilds.GetValueOrDefault(GuildRoomOf(s))?.Name ?? "" : ChatRoomTitles[channel - 1];
+        return Answer(("room_name", title));
+    });
+
+    private ScriptedAnswer ChatPoll(RecordedRequest r) => WithSession(r, s =>
+    {
+        var category = r.FormValue("category") ?? throw new MalformedField("category");
+        var message = (r.FormValue("message") ?? throw new MalformedField("message")).Trim();
+        var channel = Int(r, "channel");
+        var answer = new JsonObject { ["res"] = 0 };
+        if (!ChatNoInterval) answer["interval"] = ChatInterval;
+        // no room joined yet: nothing to read
+        if (channel < 0)
+        {
+            answer["chat"] = new JsonArray();
+            return ScriptedAnswer.Json(answer);
+        }
+        if (ReadableRoom(s, channel) is not { } room || category != (channel == ChatGuildChannel ? "wa" : "wg"))
+            return ChatRefuse(ResChatRoom, "no such room");
+        if (message.Length > 0)
+        {
+            if (message.EnumerateRunes().Count() > ChatMessageMax) return ChatRefuse(ResChatRefused, "message too long");
+            var other = channel == ChatGuildChannel && s.Alliance > 0 && s.Alliance != CallerGuild;
+            if (other && Guilds.TryGetValue(s.Alliance, out var g) && g.ChatLimit != 0) return ChatRefuse(ResChatRefused, "members only");
+            Store(room, CurrentUserId, Player.Name, message);
+        }
+        var seen = s.Seen.GetValueOrDefault(room);
+        var lines = ChatLines(room).Where(l => l.Uid > seen && !Player.ChatBlocks.Contains(l.UserId)).ToList();
+        if (ChatLines(room).Count > 0) s.Seen[room] = ChatLines(room)[^1].Uid;
+        answer["chat"] = new JsonArray(lines.Skip(Math.Max(0, lines.Count - ChatPollMax)).Select(l => (JsonNode)new JsonObject
+        {
+            ["uid"] = l.Uid, ["cat"] = l.Category, ["user_id"] = l.UserId, ["user"] = l.User, ["msg"] = l.Message, ["msg_ts"] = l.Time, ["msg_type"] = 0,
+        }).ToArray());
+        return ScriptedAnswer.Json(answer);
+    });
+
+    private ChatLine Store(string room, long userId, string user, string message)
+    {
+        if (!_chatRooms.TryGetValue(room, out var lines)) _chatRooms[room] = lines = new();
+        var line = new ChatLine(++_nextChatUid, room[..2], userId, user, message, ServerTime);
+        lines.Add(line);
+        if (lines.Count > ChatRoomKeep) lines.RemoveRange(0, lines.Count - ChatRoomKeep);
+        return line;
+    }
+
+    private ScriptedAnswer ChatReport(RecordedRequest r) => WithSession(r, s =>
+    {
+        var uid = long.TryParse(r.FormValue("uniq_id"), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var u)
+            ? u : throw new MalformedField("uniq_id");
+        var line = _chatRooms.Values.SelectMany(l => l).FirstOrDefault(l => l.Uid == uid);
+        if (line is null) return ChatRefuse(ResChatUnknownLine, "no such line");
+        if (line.UserId != CurrentUserId && !Player.ChatBlocks.Contains(line.UserId)) Player.ChatBlocks.Add(line.UserId);
+        return ScriptedAnswer.Ok();
+    });
+}
