@@ -16,7 +16,9 @@ public static class GoodsListTemplates
     public const string Folder = "Assets/Design/MenuUI/MenuFlow/GoodsList/Prefab/";
     public const string PanelPath = Folder + "panel_goods_list.prefab";
     public const string RowPath = Folder + "goods_list_container.prefab";
-    public const int RowWidth = 820, RowHeight = 112, ListHeight = 360, PanelDepth = 30;
+    public const int RowWidth = 820, RowHeight = 112, ListHeight = 360;
+    /// <summary>Below the pop-up main menu, which the screen puts at depth 9.</summary>
+    public const int PanelDepth = 4;
     public const float ListY = -40;
 
     public static readonly Color Backdrop = new(0.07f, 0.09f, 0.15f), Plate = new(0.14f, 0.18f, 0.28f), RowFace = new(0.17f, 0.22f, 0.34f);
