@@ -10,10 +10,3 @@ public class TraderView : Component
 
     public virtual void UpdateMaterialCountDown() => materialCountDowns++;
 }
-
-/// <summary>One ship offer of the trader screen.</summary>
-public sealed class TraderShipItemData
-{
-    public SSvTraderShip shipInfo = new();
-    public bool isNew, isDispNew;
-}
