@@ -47,7 +47,8 @@ public sealed partial class SampleGame
         on("game/TraderExecForParts.do", r =>
         {
             var id = Int(r, "id");
-            if (TraderParts.FindIndex(p => p.Id == id) is var i and < 0) return Refuse(ResMaterialUnknown, "no such part");
+            var i = TraderParts.FindIndex(p => p.Id == id);
+            if (i < 0) return Refuse(ResMaterialUnknown, "no such part");
             if (TraderPartsAnswerEmpty) return ScriptedAnswer.Json(WithMaterials(new JsonObject { ["id"] = 0 }));
             if (Parts.Count >= PartsMax) return Refuse(ResPartsFull, "parts full");
             var cost = TraderParts[i].Cost;
