@@ -53,7 +53,7 @@ public partial class TraderView : ObjectGroupTransformerBaseView
 
     protected override void OnFirstFrame()
     {
-        MenuBarManager.CreateMenuBar(TopMenuParent, BottomMenuParent, "TRADER_TITLE", "TOP_BAR_SUB_MESSAGE_TRADER", closeAction, () =>
+        MenuBarManager.CreateMenuBar(TopMenuParent, BottomMenuParent, Localization.Get("TRADER_TITLE"), Localization.Get("TOP_BAR_SUB_MESSAGE_TRADER"), closeAction, () =>
         {
             DisableButtonTouch();
             SceneManager.ReturnToScene(SceneManager.SceneList.MyPage, SceneManager.Type.Object, true, 0.3f, true, true, false, true);
