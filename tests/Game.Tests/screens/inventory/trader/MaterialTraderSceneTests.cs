@@ -93,6 +93,7 @@ public class MaterialTraderSceneTests : OfflineBootTest
     public void A_part_is_traded_from_the_top_menu_and_the_counters_count_down_to_what_the_server_says()
     {
         var v = Enter();
+        Assert.Equal(Localization.Get("TRADER_TITLE"), Menu.MenuBarManager.Current!.title!.Text);
         Assert.True(v.bigBtnPanel!.partsNew!.ActiveSelf);
         Tap(v.bigBtnPanel.partsBtn!.SceneObject);
         Assert.Equal(Mode.Parts, v.nowTraderMode);
