@@ -143,6 +143,7 @@ public sealed partial class SampleGame
         game.InstallPremiumPacks(On);
         game.InstallTraders(On, Path.Combine(contentRoot, "masterdata"));
         game.InstallBelongings(On);
+        game.InstallMaterialTrader(On);
         game.InstallVParts(On);
         game.InstallPresents(On, Path.Combine(contentRoot, "masterdata"));
         game.InstallReinforcement(On, Path.Combine(contentRoot, "masterdata"));

@@ -112,6 +112,7 @@ public static class FirstLevel
         Screens.Inventory.MedalTraderMain.RegisterTemplate();
         Screens.Inventory.PilotChipTraderMain.RegisterTemplate();
         Screens.Inventory.UnitTraderMain.RegisterTemplate();
+        Screens.Inventory.TraderMain.RegisterTemplate();
         Screens.Gacha.GashaMenuMain.RegisterTemplate();
         Screens.Social.FriendMain.RegisterTemplate();
         Screens.Social.ChatTemplates.RegisterScene();

@@ -15,6 +15,8 @@ public static class TutorialOpenMain
         Gash = 4,
         UnitTop = 9,
         Friend = 6,
+        MTraderShip = 7,
+        MTraderParts = 8,
         PowerUp = 10,
         Sell = 11,
         BattleShipArenaAction = 35,

@@ -34,6 +34,8 @@ public class TextTableTests
         ["LOCAL_PUSH_PREVIOUSE_MESS_ID_"] = "preference key", ["LOCAL_PUSH_PREVIOUSE_MESS_TIME"] = "preference key",
         ["PUSH_GEKITAI_EVENT_ID_SAVE_KEY"] = "preference key",
         ["CHAT_CHANNEL"] = "preference key",
+        ["TRADER_INFO_MEMO_LIST_PARTS_BID"] = "preference key", ["TRADER_INFO_MEMO_LIST_SHIP_BID"] = "preference key",
+        ["TRADER_INFO_MEMO_LIST_VPARTS_BID"] = "preference key", ["TRADER_INFO_MEMO_VPARTS_UPDATE"] = "preference key",
         ["ABILITY_TYPE_"] = "constant name prefix", ["SKILL_TYPE_"] = "constant name prefix",
         ["PUSH_AP_FULL_RECOVER"] = "server option key", ["PUSH_BP_FULL_RECOVER"] = "server option key",
         ["PUSH_FRIEND_REQUEST"] = "server option key", ["PUSH_EN_FULL_RECOVER"] = "server option key",

@@ -92,7 +92,7 @@ public class ShipDetailTests : IconControllerFixture
         var offer = new SSvTraderShip { id = Ship, lv = lv, ma = 10, mb = 10, mc = 10, md = 10 };
         var sent = new List<SSvTraderShip>();
         var backs = 0;
-        var view = new SceneObject("trader").AddComponent<TraderView>();
+        var view = new SceneObject("trader").AddComponent<CountingTraderView>();
         var p = NewPanel();
         p.UpdatePanelnfoTraderMode(view, offer, enforce, sent.Add, () => backs++, false);
         Host.Step();
@@ -262,4 +262,12 @@ public class ShipDetailTests : IconControllerFixture
         Assert.True(ship.IsReady);
         Assert.Null(UIManager.GetUIObject(IconBaseShip.DetailPanelName));
     }
+}
+
+/// <summary>A trader view that counts the count-downs the ship panel asks of it.</summary>
+public sealed class CountingTraderView : TraderView
+{
+    public int materialCountDowns;
+
+    public override void UpdateMaterialCountDown() => materialCountDowns++;
 }

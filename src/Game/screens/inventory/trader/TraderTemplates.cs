@@ -1,0 +1,212 @@
+using System.Numerics;
+using Lumora.Engine;
+using Lumora.UI;
+using Lumora.UI.Dialogs;
+using Lumora.Widgets;
+
+namespace Lumora.Screens.Inventory;
+
+/// <summary>The material trader's scene panel, parts row and result window, built in code for the 1136 × 640 design space.</summary>
+public static class TraderTemplates
+{
+    public const string PanelPath = "Assets/Design/MenuUI/MenuFlow/Trader/Prefab/panel_trade_list.prefab";
+    public const string PartsRowPath = "Assets/Design/MenuUI/MenuFlow/Trader/Prefab/trader_parts_item.prefab";
+    public const string PartsResultPath = "Assets/Design/MenuUI/MenuFlow/Trader/Prefab/window_trade_parts_obtain.prefab";
+    public const int Depth = 10, RowWidth = 560, RowHeight = 96, ListHeight = 384;
+    public const float CounterClipSeconds = 0.25f;
+
+    private static readonly string[] MaterialKeys = ["TRADER_MATERIAL_ALPHA", "TRADER_MATERIAL_BETA", "TRADER_MATERIAL_GAMMA", "TRADER_MATERIAL_DELTA"];
+
+    public static void Register()
+    {
+        if (!Resources.HasTemplate(PanelPath)) Resources.RegisterTemplate(PanelPath, BuildPanel);
+        if (!Resources.HasTemplate(PartsRowPath)) Resources.RegisterTemplate(PartsRowPath, BuildPartsRow);
+        if (!Resources.HasTemplate(PartsResultPath)) Resources.RegisterTemplate(PartsResultPath, BuildResultWindow);
+    }
+
+    private static UILabel White(UILabel l)
+    {
+        l.Color = Color.White;
+        return l;
+    }
+
+    private static UILabel Text(Transform parent, string name, string key, int size, int w, int h, int depth, float x, float y) =>
+        White(UILocalize.Bind(UIBuild.Label(parent, name, "", size, w, h, depth, x, y), key));
+
+    private static UIButton Button(Transform parent, string name, string key, int w, int h, int depth, float x, float y, ButtonColor color = ButtonColor.Blue)
+    {
+        var b = DialogArt.MakeButton(parent, name, "-", w, h, depth, x, y, color);
+        UILocalize.Bind(b.Transform.Find("Label")!.SceneObject.GetComponent<UILabel>()!, key);
+        return b;
+    }
+
+    private static SceneObject Mark(Transform parent, string name, string text, float x, float y)
+    {
+        var badge = UIBuild.Sprite(parent, name, DialogArt.AtlasName, DialogArt.Button, 56, 24, 8, x, y, SpriteType.Sliced);
+        badge.Color = CommonTraderTemplates.Badge;
+        White(UIBuild.Label(badge.Transform, "txt", text, 14, 54, 22, 9));
+        badge.SceneObject.SetActive(false);
+        return badge.SceneObject;
+    }
+
+    private static UILabel[] Costs(Transform parent, float x, float y, int depth)
+    {
+        var labels = new UILabel[4];
+        for (var i = 0; i < 4; i++)
+        {
+            var cx = x + i * 70;
+            UILocalize.Bind(White(UIBuild.Label(parent, "lbl_cost_" + i, "", 13, 66, 18, depth, cx, y + 14)), MaterialKeys[i]);
+            labels[i] = White(UIBuild.Label(parent, "txt_cost_" + i, "", 20, 66, 24, depth, cx, y - 8));
+        }
+        return labels;
+    }
+
+    private static SceneObject BuildPanel()
+    {
+        DialogArt.Ensure();
+        var root = new SceneObject("panel_trade_list");
+        root.AddComponent<UIPanel>().Depth = Depth;
+        var view = root.AddComponent<TraderView>();
+        var t = root.Transform;
+        UIBuild.Texture(t, "bg", "", 4000, 2000, 0, texture: Textures.White).Color = CommonTraderTemplates.Backdrop;
+        view.TopMenuParent = UIBuild.Node(UIBuild.Anchor(t, "anc_top", Pivot.Top).Transform, "null_top_menu", 0, 0).Transform;
+        view.BottomMenuParent = UIBuild.Node(UIBuild.Anchor(t, "anc_bottom", Pivot.Bottom).Transform, "null_bottom_menu", 0, 30).Transform;
+
+        // the trader's balloon, over the left column
+        var balloon = UIBuild.Sprite(t, "dialog_balloon", DialogArt.AtlasName, DialogArt.Panel, 300, 120, 2, -390, 120, SpriteType.Sliced);
+        balloon.Color = CommonTraderTemplates.Plate;
+        view.dialogObj = balloon.SceneObject;
+        view.dialogLabel = White(UIBuild.Label(balloon.Transform, "txt_dialog", "", 18, 280, 104, 3));
+        balloon.SceneObject.SetActive(false);
+
+        // four counters, each with a finite clip on its start and on its end
+        var box = UIBuild.Sprite(t, "material_box", DialogArt.AtlasName, DialogArt.Panel, 300, 160, 2, -390, -90, SpriteType.Sliced);
+        box.Color = CommonTraderTemplates.Plate;
+        for (var i = 0; i < 4; i++)
+        {
+            var y = 54 - i * 36;
+            Text(box.Transform, "lbl_material_" + i, MaterialKeys[i], 18, 130, 30, 3, -70, y).Alignment = TextAlignment.Left;
+            var node = UIBuild.Node(box.Transform, "counter_" + (i + 1), 80, y);
+            var num = White(UIBuild.Label(node.Transform, "txt_num", "0", 22, 120, 30, 3));
+            num.Alignment = TextAlignment.Right;
+            var counter = node.AddComponent<UICountdownLabel>();
+            counter.m_txt_num_label = num;
+            counter.m_total_frame = 20;
+            var start = new AnimationClip(TraderView.CounterStartClip, CounterClipSeconds, WrapMode.Once)
+                .Scale("", [0f, CounterClipSeconds], Vector3.One, new Vector3(1.2f, 1.2f, 1));
+            var end = new AnimationClip(TraderView.CounterEndClip, CounterClipSeconds, WrapMode.Once)
+                .Scale("", [0f, CounterClipSeconds], new Vector3(1.2f, 1.2f, 1), Vector3.One);
+            UIBuild.Clip(node, start, playAutomatically: false).AddClip(end);
+            view.counters[i] = counter;
+        }
+
+        var belongings = Button(t, "btn_belongings", "TRADER_BTN_BELONGINGS", 220, 48, 4, -390, -220);
+        view.belongingsBtn = UIEventListener.Get(belongings.SceneObject);
+        view.sortFilterObj = UIBuild.Node(t, "sort_filter", 300, 220);
+        view.updateListObj = UIBuild.Node(t, "update_list", 420, 220);
+
+        view.bigBtnPanel = BuildBigButtons(t, view);
+        view.partsPanel = BuildPartsPanel(t, view);
+        view.partsConfirmPanel = BuildPartsConfirm(t, view);
+        return root;
+    }
+
+    private static TraderBigBtnPanelView BuildBigButtons(Transform t, TraderView view)
+    {
+        var node = UIBuild.Node(t, "big_btn_panel", 150, 0);
+        var p = node.AddComponent<TraderBigBtnPanelView>();
+        p.view = view;
+        p.shipBtn = Button(node.Transform, "btn_ship", "TRADER_BTN_SHIP", 460, 100, 4, 0, 130);
+        p.partsBtn = Button(node.Transform, "btn_parts", "TRADER_BTN_PARTS", 460, 100, 4, 0, 10, ButtonColor.Green);
+        p.vpartsBtn = Button(node.Transform, "btn_vparts", "TRADER_BTN_VPARTS", 460, 100, 4, 0, -110, ButtonColor.Purple);
+        p.shipNew = Mark(p.shipBtn.Transform, "mark_new", "NEW", 200, 38);
+        p.partsNew = Mark(p.partsBtn.Transform, "mark_new", "NEW", 200, 38);
+        p.vpartsNew = Mark(p.vpartsBtn.Transform, "mark_new", "NEW", 200, 38);
+        node.SetActive(false);
+        return p;
+    }
+
+    private static TraderPartsPanelView BuildPartsPanel(Transform t, TraderView view)
+    {
+        var node = UIBuild.Node(t, "parts_panel", 150, -10);
+        var p = node.AddComponent<TraderPartsPanelView>();
+        p.view = view;
+        var scroll = UIBuild.ScrollView(node.Transform, "parts_scroll", Depth + 1, RowWidth, ListHeight, ScrollMovement.Vertical, 0, 0);
+        UIBuild.DragArea(node.Transform, "parts_scroll_drag", scroll, RowWidth, ListHeight, 1);
+        var grid = UIBuild.Grid(scroll.Transform, "grid", RowWidth, RowHeight, GridArrangement.Vertical);
+        grid.Transform.LocalPosition = new Vector3(0, ListHeight / 2f - RowHeight / 2f, 0);
+        var list = scroll.SceneObject.AddComponent<RecycleScrollPanel>();
+        list.m_ScrollPanel = scroll.Panel;
+        list.m_Grid = grid;
+        list.m_ParentTransform = grid.Transform;
+        list.m_ItemPath = PartsRowPath;
+        p.list = list;
+        p.emptyLabel = White(UIBuild.Label(node.Transform, "txt_list_none", "", 22, 500, 40, 5));
+        node.SetActive(false);
+        return p;
+    }
+
+    private static TraderPartsConfirmPanelView BuildPartsConfirm(Transform t, TraderView view)
+    {
+        var frame = UIBuild.Sprite(t, "parts_confirm_panel", DialogArt.AtlasName, DialogArt.Panel, 560, 400, 2, 150, -10, SpriteType.Sliced);
+        frame.Color = CommonTraderTemplates.Entry;
+        var p = frame.SceneObject.AddComponent<TraderPartsConfirmPanelView>();
+        p.view = view;
+        var f = frame.Transform;
+        var icon = InventoryTemplates.BuildPartsIcon(f, 4, 120, 90);
+        icon.Transform.LocalPosition = new Vector3(-200, 130, 0);
+        p.icon = icon.GetComponent<EquipPartsContainerView>();
+        Text(f, "lbl_owned", "TRADER_PANEL_PARTS_TXT_OWNED", 16, 90, 24, 4, -200, 70);
+        p.ownedLabel = White(UIBuild.Label(f, "txt_owned", "", 20, 90, 24, 4, -200, 48));
+        p.detailLabel = White(UIBuild.Label(f, "txt_detail", "", 18, 360, 130, 4, 70, 110));
+        p.detailLabel.Alignment = TextAlignment.Left;
+        p.costLabels = Costs(f, -105, -20, 4);
+        p.helpLabel = White(UIBuild.Label(f, "txt_help", "", 18, 500, 30, 4, 0, -80));
+        p.helpLabel.Color = new Color(1f, 0.55f, 0.5f);
+        p.noBtn = Button(f, "btn_no", "TRADER_PANEL_SHIP_CONFIRM_BTN_NO", 200, 60, 5, -120, -150, ButtonColor.Red);
+        p.yesBtn = Button(f, "btn_yes", "TRADER_PANEL_PARTS_CONFIRM_BTN_YES", 200, 60, 5, 120, -150, ButtonColor.Green);
+        frame.SceneObject.SetActive(false);
+        return p;
+    }
+
+    private static SceneObject BuildPartsRow()
+    {
+        DialogArt.Ensure();
+        var hit = UIBuild.Container(null!, "trader_parts_item", RowWidth - 10, RowHeight - 8, 3);
+        var bg = UIBuild.Sprite(hit.Transform, "bg", DialogArt.AtlasName, DialogArt.Panel, RowWidth - 10, RowHeight - 8, 3, type: SpriteType.Sliced);
+        bg.Color = CommonTraderTemplates.Entry;
+        UIBuild.Collider(hit);
+        hit.SceneObject.AddComponent<UIDragScrollView>();
+        var btn = hit.SceneObject.AddComponent<UIButton>();
+        var row = hit.SceneObject.AddComponent<TraderPartsItem>();
+        row.tradeBtn = btn;
+        var t = hit.Transform;
+        var icon = InventoryTemplates.BuildPartsIcon(t, 4, 110, 80);
+        icon.Transform.LocalPosition = new Vector3(-210, 0, 0);
+        row.icon = icon.GetComponent<EquipPartsContainerView>();
+        icon.GetComponent<EquipPartsContainerView>()?.SetTouchState(false);
+        Text(t, "lbl_owned", "TRADER_PANEL_PARTS_TXT_OWNED", 14, 80, 20, 5, -110, 14);
+        row.ownedLabel = White(UIBuild.Label(t, "txt_owned", "", 20, 80, 24, 5, -110, -10));
+        row.costLabels = Costs(t, -20, 0, 5);
+        row.newMark = Mark(t, "mark_new", "NEW", -240, 32);
+        row.shortMark = Mark(t, "mark_short", "!", 250, 32);
+        return hit.SceneObject;
+    }
+
+    private static SceneObject BuildResultWindow()
+    {
+        DialogArt.Ensure();
+        var root = new SceneObject("window_trade_parts_obtain");
+        root.AddComponent<UIPanel>().Depth = 40;
+        var win = root.AddComponent<TraderPartsResultWindow>();
+        var w = DialogArt.WallAndWindow(root.Transform, 440, 300).Transform;
+        win.m_txtTitle = UILocalize.Bind(UIBuild.Label(w, "txt_title", "", 24, 400, 36, 2, 0, 110), "TRADER_PARTS_OBTAIN_TITLE");
+        win.m_txtTitle.Color = DialogArt.MessageColor;
+        var icon = InventoryTemplates.BuildPartsIcon(w, 3, 140, 100);
+        icon.Transform.LocalPosition = new Vector3(0, 20, 0);
+        win.icon = icon.GetComponent<EquipPartsContainerView>();
+        var ok = Button(w, "btn_ok", "OTHER_BUTTON_OK", 180, 56, 3, 0, -100);
+        win.m_BtnClose = UIEventListener.Get(ok.SceneObject);
+        return root;
+    }
+}

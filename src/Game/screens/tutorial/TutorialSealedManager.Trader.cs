@@ -1,0 +1,7 @@
+namespace Lumora.Screens.Tutorial;
+
+public static partial class TutorialSealedManager
+{
+    /// <summary>The material trader's once-per-player feature explanation. None is built yet: nothing shows.</summary>
+    public static void OpenTreader() { }
+}

@@ -1,0 +1,211 @@
+using System.Numerics;
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.Net;
+using Lumora.Screens.Options.OfflineSetup;
+using Lumora.Screens.Title.Tests;
+using Lumora.TestServer;
+using Lumora.Widgets;
+using Mode = Lumora.Screens.Inventory.TraderView.TraderMode;
+
+namespace Lumora.Screens.Inventory.Tests;
+
+/// <summary>The material trader entered by a scene change, answered by the loopback sample game.</summary>
+[Collection("Statics")]
+public class MaterialTraderSceneTests : OfflineBootTest
+{
+    private SampleGame _game = null!;
+
+    public override async Task InitializeAsync() => _game = SampleGame.Install(await StartServerAsync());
+
+    private TraderView Enter(params KeyValuePair<string, object?>[] args)
+    {
+        Boot();
+        SettingLocalMain.ReadLocalBaseData();
+        NetworkContext.baseURL = Server!.GameUrl;
+        TimeManager.ServerTime = _game.ServerTime;
+        // no login here: the storage counts stand as the server's
+        (UserInfo.Inst.PartsNum, UserInfo.Inst.PartsMax) = (_game.Parts.Count, _game.PartsMax);
+        SceneManager.ChangeScene("unit_menu", fade_time: 0.1f);
+        StepUntilScene("unit_menu");
+        SceneManager.ReturnToScene(SceneManager.SceneList.Trader, SceneManager.Type.Object, true, 0.1f, true, true, false, true, args);
+        StepUntilScene("trader");
+        StepUntil(() => TraderMain.Instance is { view: { } v } && (v.nowTraderMode != Mode.None || v.bigBtnPanel!.SceneObject.ActiveSelf), "the trader shown");
+        Frames(20);
+        return TraderMain.Instance!.view!;
+    }
+
+    private void Tap(SceneObject go)
+    {
+        var p = UIManager.UICamera!.Camera.WorldToScreenPoint(go.Transform.Position);
+        Input.Tap(new Vector2(p.X, p.Y));
+        Frames(20);
+    }
+
+    private int Sent(string path) => Server!.Requests.Count(r => r.Path == path);
+
+    private static string[] Counters(TraderView v) => v.counters.Select(c => c!.m_txt_num_label!.Text).ToArray();
+
+    private static IEnumerable<TraderPartsItem> Rows(TraderView v) =>
+        v.partsPanel!.list!.m_ParentTransform!.Children.Select(t => t.SceneObject.GetComponent<TraderPartsItem>()).OfType<TraderPartsItem>()
+            .OrderByDescending(r => r.Transform.LocalPosition.Y);
+
+    public static TheoryData<string?, bool?, Mode, bool, bool> Starts => new()
+    {
+        // argument, its value, the mode shown, whether the parts line-up is asked, whether back leaves the scene
+        { null, null, Mode.None, true, true },
+        { "vparts_start", true, Mode.VParts, false, true },
+        { "vparts_start", false, Mode.VParts, true, false },
+        { "parts_start", true, Mode.Parts, true, true },
+        { "parts_start", false, Mode.Parts, true, false },
+        { "ship_start", true, Mode.Ship, true, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Starts))]
+    public void Start_arguments_choose_the_panel_the_parts_request_and_what_back_does(string? key, bool? value, Mode mode, bool partsAsked, bool backLeaves)
+    {
+        var v = key is null ? Enter() : Enter(new KeyValuePair<string, object?>(key, value));
+        Assert.Equal(mode, v.nowTraderMode);
+        Assert.Equal(partsAsked ? 1 : 0, Sent("game/TraderForParts.do"));
+        Assert.Equal(mode != Mode.None, v.belongingsBtn!.SceneObject.ActiveSelf);
+        Assert.Equal(_game.Materials.Select(m => m.ToString(System.Globalization.CultureInfo.InvariantCulture)), Counters(v));
+        TraderMain.Instance!.SendMessageBack();
+        Frames(30);
+        if (backLeaves) StepUntilScene("unit_menu");
+        else
+        {
+            Assert.Equal(Mode.None, v.nowTraderMode);
+            Assert.Equal(Localization.Get("TRADER_DIALOG_TOP_MENU_01"), v.DialogText);
+        }
+    }
+
+    [Fact]
+    public void The_first_start_key_wins_and_the_ship_tab_defaults_to_obtain()
+    {
+        var v = Enter(new("ship_start", true), new("parts_start", false), new("vparts_start", true), new("vparts_tab", 2));
+        Assert.Equal(Mode.VParts, v.nowTraderMode);
+        Assert.Equal(2, v.CurrentVPartsTab);
+        Assert.Equal(0, Sent("game/TraderForParts.do"));
+    }
+
+    [Fact]
+    public void A_part_is_traded_from_the_top_menu_and_the_counters_count_down_to_what_the_server_says()
+    {
+        var v = Enter();
+        Assert.Equal(Localization.Get("TRADER_TITLE"), Menu.MenuBarManager.Current!.title!.Text);
+        Assert.True(v.bigBtnPanel!.partsNew!.ActiveSelf);
+        Tap(v.bigBtnPanel.partsBtn!.SceneObject);
+        Assert.Equal(Mode.Parts, v.nowTraderMode);
+        Assert.Equal(Localization.Get("TRADER_DIALOG_PARTS_LIST_01"), v.DialogText);
+        var rows = Rows(v).ToList();
+        Assert.Equal(3, rows.Count);
+        Assert.True(rows.All(r => r.newMark!.ActiveSelf));
+        // 120/80/40/10 held: the first is affordable, the second costs exactly the gamma and delta held, the third is short
+        Assert.Equal(["30", "20", "0", "0"], rows[0].costLabels.Select(l => l!.Text));
+        Assert.False(rows[0].shortMark!.ActiveSelf);
+        Assert.Equal("[FF0000]100[-]", rows[2].costLabels[1]!.Text);
+        Assert.True(rows[2].shortMark!.ActiveSelf);
+        Assert.Equal("40", rows[1].costLabels[2]!.Text);
+        Assert.Equal("10", rows[1].costLabels[3]!.Text);
+        var owned = rows[0].ownedLabel!.Text;
+
+        Tap(rows[0].tradeBtn!.SceneObject);
+        var confirm = v.partsConfirmPanel!;
+        Assert.True(confirm.SceneObject.ActiveSelf);
+        Assert.Equal(Localization.Get("TRADER_DIALOG_PARTS_DETAIL_01"), v.DialogText);
+        Assert.True(confirm.yesBtn!.IsEnabled);
+        Assert.Equal("", confirm.helpLabel!.Text);
+        Tap(confirm.yesBtn.SceneObject);
+        StepUntil(() => UIManager.GetUIObject("window_trade_parts_obtain") is not null, "the result window");
+        Assert.Equal(["90", "60", "40", "10"], Counters(v));
+        Assert.Equal(_game.Materials, new[] { UserInfo.Inst.MaterialAlpha, UserInfo.Inst.MaterialBeta, UserInfo.Inst.MaterialGamma, UserInfo.Inst.MaterialDelta });
+        Assert.Equal(Mode.Parts, v.nowTraderMode);
+        Assert.Equal((int.Parse(owned) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), Rows(v).First().ownedLabel!.Text);
+
+        // the new marks stay for this look and are gone after the top menu
+        v.OnClickBackBtn();
+        Frames(20);
+        Assert.False(v.bigBtnPanel.partsNew.ActiveSelf);
+        Tap(v.bigBtnPanel.partsBtn.SceneObject);
+        Assert.True(Rows(v).All(r => !r.newMark!.ActiveSelf));
+    }
+
+    [Fact]
+    public void A_short_material_keeps_yes_off_and_an_exact_one_does_not()
+    {
+        _game.Materials[3] = 10;
+        var v = Enter(new KeyValuePair<string, object?>("parts_start", true));
+        var rows = Rows(v).ToList();
+        Tap(rows[1].tradeBtn!.SceneObject);
+        Assert.True(v.partsConfirmPanel!.yesBtn!.IsEnabled);
+        v.OnClickBackBtn();
+        Frames(20);
+        Tap(Rows(v).ElementAt(2).tradeBtn!.SceneObject);
+        Assert.False(v.partsConfirmPanel.yesBtn.IsEnabled);
+        Assert.Equal(Localization.Get("TRADER_PANEL_PARTS_CONFIRM_TXT_HELP_INSUFFICIENT_MATERIAL"), v.partsConfirmPanel.helpLabel!.Text);
+    }
+
+    [Fact]
+    public void Full_parts_storage_asks_to_sell_or_extend_and_closing_gives_the_buttons_back()
+    {
+        var v = Enter(new KeyValuePair<string, object?>("parts_start", true));
+        UserInfo.Inst.PartsMax = UserInfo.Inst.PartsNum;
+        Assert.True(UserInfo.Inst.PartsNum > 0);
+        Tap(Rows(v).First().tradeBtn!.SceneObject);
+        Tap(v.partsConfirmPanel!.yesBtn!.SceneObject);
+        Assert.NotNull(TopDialog());
+        Assert.Equal(0, Sent("game/TraderExecForParts.do"));
+        Assert.False(v.partsConfirmPanel.yesBtn.IsEnabled);
+        TopDialog()!.OnCloseButton(null);
+        Frames(30);
+        Assert.True(v.partsConfirmPanel.yesBtn.IsEnabled && v.partsConfirmPanel.noBtn!.IsEnabled);
+    }
+
+    [Fact]
+    public void An_answer_without_a_part_pays_nothing_and_asks_the_line_up_again()
+    {
+        _game.TraderPartsAnswerEmpty = true;
+        var v = Enter(new KeyValuePair<string, object?>("parts_start", true));
+        Tap(Rows(v).First().tradeBtn!.SceneObject);
+        Tap(v.partsConfirmPanel!.yesBtn!.SceneObject);
+        Frames(30);
+        Assert.Equal(1, Sent("game/TraderExecForParts.do"));
+        Assert.Equal(["120", "80", "40", "10"], Counters(v));
+        Assert.Equal(2, Sent("game/TraderForParts.do"));
+        Assert.Null(UIManager.GetUIObject("window_trade_parts_obtain"));
+        Assert.Equal(Mode.Parts, v.nowTraderMode);
+    }
+
+    [Fact]
+    public void A_payment_of_zeros_runs_the_follow_up_at_once_and_a_counter_at_its_target_is_not_animated()
+    {
+        var v = Enter();
+        var ran = 0;
+        v.ExecMaterialMinus(() => ran++);
+        Assert.Equal(1, ran);
+        Assert.True(v.counters.All(c => !c!.SceneObject.GetComponent<Animation>()!.IsPlaying));
+        v.requestedAmounts = [5, 0, 0, 0];
+        v.ExecMaterialMinus(() => ran++);
+        Assert.True(v.counters[0]!.SceneObject.GetComponent<Animation>()!.IsPlaying);
+        Assert.False(v.counters[1]!.SceneObject.GetComponent<Animation>()!.IsPlaying);
+        Assert.Equal(1, ran);
+        Frames(60);
+        Assert.Equal((2, "115"), (ran, v.counters[0]!.m_txt_num_label!.Text));
+    }
+
+    [Fact]
+    public void Leaving_for_the_belongings_list_writes_the_visit_into_the_trader_s_record()
+    {
+        var v = Enter();
+        Tap(v.bigBtnPanel!.partsBtn!.SceneObject);
+        var record = SceneManager.CurrentScene!;
+        var pair = v.GetReturnToSceneKeyValue();
+        Assert.Equal(BelongingsList.BelongingsTabType.PARTS, pair.Value);
+        Assert.Equal(false, record.args!["parts_start"]);
+        v.OnClickBackBtn();
+        Frames(20);
+        Assert.Equal(BelongingsList.BelongingsTabType.UNIT, v.GetReturnToSceneKeyValue().Value);
+        Assert.Empty(record.args!);
+    }
+}
