@@ -427,7 +427,8 @@ public class LauncherTests : OfflineBootTest
     [Fact]
     public void The_belongings_entry_passes_what_the_check_deposited()
     {
-        BootInto("trader");
+        // hosted on a placeholder: the trader screen is real now and sets its own check
+        BootInto("multi_lobby");
         Launcher.Manager.SetCheckMoveSceneDelegate(n =>
         {
             if (n == "belongings") Launcher.Manager.SetKeyValuePair([new("from_trader", 7)]);
@@ -436,8 +437,6 @@ public class LauncherTests : OfflineBootTest
         Open();
         Tap(Launcher.UnitSubMenu.Instance!.m_btnList);
         Assert.Equal("belongings from_trader=7", SceneRequest.Describe());
-        // on the trader screen its own exchange entry is the current one
-        Assert.False(Touchable(Launcher.ExchangeSubMenu.Instance!.m_btnMTrader));
     }
 
     [Fact]
