@@ -1,0 +1,119 @@
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.Media;
+using Lumora.Screens.Menu;
+using Lumora.UI;
+using Lumora.Widgets;
+using PushKey = Lumora.Media.LocalPushManager.PUSH_KEY;
+
+namespace Lumora.Screens.Options;
+
+/// <summary>
+/// The option screen's view: the menu bars, the server's six notification switches and the play settings kept on
+/// the device. The server's switches are only read and set here; the screen sends them when it is left.
+/// </summary>
+public sealed class SystemOptionsView : Component
+{
+    public const string TitleKey = "SYSTEM_OPTION_TITLE", SubMessageKey = "TOP_BAR_SUB_MESSAGE_SYSTEMOPTIONS";
+    public const int HelpType = 41;
+
+    [NonSerialized] public Action? closeAction;
+    [NonSerialized] public Action? mypageAction;
+    public Transform? topMenuParent, bottomMenuParent;
+
+    public ToggleSwitchView? m_toggle_switch_view_quest_play_stroy;
+    public ToggleSwitchView? m_toggle_switch_captain_cutin;
+    public ToggleSwitchView? m_toggle_switch_battleshipskill_movie_cutin;
+    public ToggleSwitchView? m_toggle_switch_push_ap, m_toggle_switch_push_bp, m_toggle_switch_push_en, m_toggle_switch_push_mp;
+    public ToggleSwitchView? m_toggle_switch_push_help, m_toggle_switch_push_defeat_menu;
+    public ToggleSwitchView? m_toggle_switch_chat;
+
+    [NonSerialized] public MenuBarTopView? menuBar;
+
+    public int isApEnable => On(m_toggle_switch_push_ap);
+    public int isBpEnable => On(m_toggle_switch_push_bp);
+    public int isHelpEnable => On(m_toggle_switch_push_help);
+    public int isEnEnable => On(m_toggle_switch_push_en);
+    public int isMpEnable => On(m_toggle_switch_push_mp);
+    public int isDefeatEnable => On(m_toggle_switch_push_defeat_menu);
+
+    private static int On(ToggleSwitchView? s) => s.IsAlive() && s!.State ? 1 : 0;
+
+    /// <summary>The switch of a server option key, null for a key the screen has no switch for.</summary>
+    public ToggleSwitchView? SwitchOf(string? key) => key switch
+    {
+        "PUSH_AP_FULL_RECOVER" => m_toggle_switch_push_ap,
+        "PUSH_BP_FULL_RECOVER" => m_toggle_switch_push_bp,
+        "PUSH_FRIEND_REQUEST" => m_toggle_switch_push_help,
+        "PUSH_EN_FULL_RECOVER" => m_toggle_switch_push_en,
+        "PUSH_MP_FULL_RECOVER" => m_toggle_switch_push_mp,
+        "PUSH_GEKITAI_RECOVER" => m_toggle_switch_push_defeat_menu,
+        _ => null,
+    };
+
+    /// <summary>Sets the switch of a server key from its value; false for a key that is not one of the six.</summary>
+    public bool SetFromServer(string? key, int val)
+    {
+        switch (key)
+        {
+            case "PUSH_AP_FULL_RECOVER": SetApBtn(val); return true;
+            case "PUSH_BP_FULL_RECOVER": SetBpBtn(val); return true;
+            case "PUSH_FRIEND_REQUEST": SetHelpBtn(val); return true;
+            case "PUSH_EN_FULL_RECOVER": SetEnBtn(val); return true;
+            case "PUSH_MP_FULL_RECOVER": SetMpBtn(val); return true;
+            case "PUSH_GEKITAI_RECOVER": SetDefeatBtn(val); return true;
+            default: return false;
+        }
+    }
+
+    public void SetApBtn(int val) => SetPush(m_toggle_switch_push_ap, val, PushKey.PUSH_AP_FULL_RECOVER);
+    public void SetBpBtn(int val) => SetPush(m_toggle_switch_push_bp, val, PushKey.PUSH_BP_FULL_RECOVER);
+    public void SetEnBtn(int val) => SetPush(m_toggle_switch_push_en, val, PushKey.PUSH_EN_FULL_RECOVER);
+    public void SetMpBtn(int val) => SetPush(m_toggle_switch_push_mp, val, PushKey.PUSH_MP_FULL_RECOVER);
+    public void SetHelpBtn(int val) => SetPush(m_toggle_switch_push_help, val, PushKey.PUSH_NONE);
+    public void SetDefeatBtn(int val) => SetPush(m_toggle_switch_push_defeat_menu, val, PushKey.PUSH_GEKITAI_RECOVER);
+
+    // The handler is taken off while the state is set and put back after it, so filling the switches (a key given
+    // twice included) runs no handler and a switch never carries two.
+    private static void SetPush(ToggleSwitchView? sw, int val, PushKey key)
+    {
+        if (!sw.IsAlive()) return;
+        sw!.onChangeState = null;
+        sw.StateForce = val != 0;
+        if (key == PushKey.PUSH_NONE) return;
+        sw.onChangeState = on =>
+        {
+            if (!on) LocalPushManager.OptionOff(key);
+            LocalPushManager.UpdateOption(key, on);
+        };
+    }
+
+    public void SetChatBtn(bool isEnable)
+    {
+        if (m_toggle_switch_chat.IsAlive()) m_toggle_switch_chat!.StateForce = isEnable;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        menuBar = MenuBarManager.CreateMenuBar(topMenuParent, bottomMenuParent, Localization.Get(TitleKey), Localization.Get(SubMessageKey),
+            () => closeAction?.Invoke(), () => mypageAction?.Invoke(), HelpType);
+        Local(m_toggle_switch_view_quest_play_stroy, OptionContext.isStoryPlay, v => OptionContext.isStoryPlay = v);
+        Local(m_toggle_switch_captain_cutin, OptionContext.enableCaptainCutin, v => OptionContext.enableCaptainCutin = v);
+        Local(m_toggle_switch_battleshipskill_movie_cutin, OptionContext.enableBattleShipSkillMovieCutin,
+            v => OptionContext.enableBattleShipSkillMovieCutin = v);
+        Local(m_toggle_switch_chat, OptionContext.enableChat, v => OptionContext.enableChat = v);
+    }
+
+    // a device setting: shown as stored, each change written and flushed at once
+    private static void Local(ToggleSwitchView? sw, bool stored, Action<bool> write)
+    {
+        if (!sw.IsAlive()) return;
+        sw!.onChangeState = null;
+        sw.StateForce = stored;
+        sw.onChangeState = v =>
+        {
+            write(v);
+            SystemFunction.Save();
+        };
+    }
+}
