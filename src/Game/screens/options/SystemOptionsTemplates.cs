@@ -16,6 +16,7 @@ public static class SystemOptionsTemplates
     public const string PanelPath = Folder + "panel_system_options.prefab";
     public const string TransformerName = "script_group_transformer";
     public const int RowWidth = 620, RowHeight = 50, RowStep = 58, SwitchWidth = 120, SwitchHeight = 40, ButtonWidth = 180, ButtonHeight = 56;
+    public const int FpsGroup = 4101, LoadGroup = 4102;
     public const float PanelX = 90, ButtonsX = -360, TopRowY = 150, OffX = 1300;
 
     public static readonly Color Backdrop = new(0.07f, 0.09f, 0.15f), Plate = new(0.14f, 0.18f, 0.28f), Caption = new(0.86f, 0.89f, 0.95f);
@@ -83,8 +84,32 @@ public static class SystemOptionsTemplates
         view.m_toggle_switch_captain_cutin = Row(play, "switch_captain_cutin", "SYSTEM_OPTION_CAPTAIN_CUTIN");
         view.m_toggle_switch_battleshipskill_movie_cutin = Row(play, "switch_ship_cutin", "SYSTEM_OPTION_SHIP_CUTIN");
         view.m_toggle_switch_chat = Row(play, "switch_chat", "SYSTEM_OPTION_CHAT");
+        (view.fpsHigh, view.fpsLow) = ChoiceRow(play.Transform, "fps", "SYSTEM_OPTION_FPS", "SYSTEM_OPTION_FPS_HIGH", "SYSTEM_OPTION_FPS_LOW",
+            TopRowY - rows++ * RowStep, FpsGroup);
+        (view.fastLoad, view.nomalLoad) = ChoiceRow(play.Transform, "load", "SYSTEM_OPTION_LOAD", "SYSTEM_OPTION_LOAD_FAST", "SYSTEM_OPTION_LOAD_NORMAL",
+            TopRowY - rows++ * RowStep, LoadGroup);
         return root;
     }
+
+    // a labelled row with two faces of one group, the first one on the left
+    private static (UIToggle, UIToggle) ChoiceRow(Transform parent, string name, string key, string firstKey, string secondKey, float y, int group)
+    {
+        var plate = UIBuild.Sprite(parent, name + "_row", DialogArt.AtlasName, DialogArt.Panel, RowWidth, RowHeight, 2, 0, y, SpriteType.Sliced);
+        plate.Color = Plate;
+        var label = UILocalize.Bind(UIBuild.Label(plate.Transform, "txt_label", "", 22, RowWidth - 2 * SwitchWidth - 60, RowHeight - 10, 3,
+            -SwitchWidth - 20, 0), key);
+        label.Color = Caption;
+        label.Alignment = TextAlignment.Left;
+        var right = RowWidth / 2f - SwitchWidth / 2f - 10;
+        var first = PresentBoxTemplates.FaceToggle(plate.Transform, "tgl_" + name + "_" + Suffix(firstKey), firstKey, SwitchWidth, SwitchHeight,
+            right - SwitchWidth - 10, 0, 4, group, ButtonColor.Blue, ButtonColor.Green);
+        var second = PresentBoxTemplates.FaceToggle(plate.Transform, "tgl_" + name + "_" + Suffix(secondKey), secondKey, SwitchWidth, SwitchHeight,
+            right, 0, 4, group, ButtonColor.Blue, ButtonColor.Green);
+        return (first, second);
+    }
+
+    // "SYSTEM_OPTION_FPS_HIGH" names its toggle "tgl_fps_high"
+    private static string Suffix(string key) => key[(key.LastIndexOf('_') + 1)..].ToLowerInvariant();
 
     // a panel hidden off to the right until its button brings it in
     private static SceneObject Panel(Transform parent, string name, SystemOptionPanelSwitchButton switcher)

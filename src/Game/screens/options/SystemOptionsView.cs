@@ -3,6 +3,7 @@ using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Screens.Menu;
 using Lumora.UI;
+using Lumora.UI.Dialogs;
 using Lumora.Widgets;
 using PushKey = Lumora.Media.LocalPushManager.PUSH_KEY;
 
@@ -27,6 +28,10 @@ public sealed class SystemOptionsView : Component
     public ToggleSwitchView? m_toggle_switch_push_ap, m_toggle_switch_push_bp, m_toggle_switch_push_en, m_toggle_switch_push_mp;
     public ToggleSwitchView? m_toggle_switch_push_help, m_toggle_switch_push_defeat_menu;
     public ToggleSwitchView? m_toggle_switch_chat;
+    public UIToggle? fpsHigh, fpsLow, nomalLoad, fastLoad;
+
+    public const string FastLoadTitleKey = "OPTION_SYSTEM_TITLE_FAST_LOADING", FastLoadMessageKey = "OPTION_SYSTEM_FAST_LOADING_MESSAGE",
+        FastLoadYesKey = "OPTION_SYSTEM_FAST_LOADING_YES", FastLoadNoKey = "OPTION_SYSTEM_FAST_LOADING_NO";
 
     [NonSerialized] public MenuBarTopView? menuBar;
 
@@ -102,6 +107,58 @@ public sealed class SystemOptionsView : Component
         Local(m_toggle_switch_battleshipskill_movie_cutin, OptionContext.enableBattleShipSkillMovieCutin,
             v => OptionContext.enableBattleShipSkillMovieCutin = v);
         Local(m_toggle_switch_chat, OptionContext.enableChat, v => OptionContext.enableChat = v);
+        SetUpFrameRate();
+        SetUpLoading();
+    }
+
+    private void SetUpFrameRate()
+    {
+        if (!fpsHigh.IsAlive() || !fpsLow.IsAlive()) return;
+        var high = OptionContext.HighFps;
+        fpsHigh!.Set(high, false);
+        fpsLow!.Set(!high, false);
+        fpsHigh.OnChange.Add(() => { if (fpsHigh.Value) ApplyFrameRate(true); });
+        fpsLow.OnChange.Add(() => { if (fpsLow.Value) ApplyFrameRate(false); });
+    }
+
+    private static void ApplyFrameRate(bool high)
+    {
+        OptionContext.HighFps = high;
+        Clock.TargetFrameRate = high ? StaticManager.TARGET_FRAME_RATE_HIGH : StaticManager.TARGET_FRAME_RATE;
+        SystemFunction.Save();
+    }
+
+    // Setting the toggles from code reports nothing here, so every turn to fast loading is the player's and asks first;
+    // fast loading is in force while the question is open and No takes it back.
+    private void SetUpLoading()
+    {
+        if (!nomalLoad.IsAlive() || !fastLoad.IsAlive()) return;
+        var fast = OptionContext.enableAssetBundleFastLoad;
+        nomalLoad!.Set(!fast, false);
+        fastLoad!.Set(fast, false);
+        nomalLoad.OnChange.Add(() => { if (nomalLoad.Value) ApplyFastLoad(false); });
+        fastLoad.OnChange.Add(() =>
+        {
+            if (!fastLoad.Value) return;
+            ApplyFastLoad(true);
+            var dialog = CommonDialog.ShowYesNo(Localization.Get(FastLoadTitleKey), Localization.Get(FastLoadMessageKey),
+                ButtonColor.Green, Localization.Get(FastLoadYesKey), () => CommonDialog.ClosePeekDialog(false),
+                ButtonColor.Red, Localization.Get(FastLoadNoKey), () =>
+                {
+                    ApplyFastLoad(false);
+                    nomalLoad.Set(true, false);
+                    CommonDialog.ClosePeekDialog(false);
+                },
+                null, new CommonDialogSE { left = SECommonDef.BUTTON_OK, right = SECommonDef.WINDOW_CLOSE, close = SECommonDef.WINDOW_CLOSE });
+            if (dialog is null) Log.Warning("options: the fast-loading question could not open; fast loading stays on");
+        });
+    }
+
+    private static void ApplyFastLoad(bool on)
+    {
+        OptionContext.enableAssetBundleFastLoad = on;
+        Assets.AssetBundleLoad.SetFastLoadEnable(on);
+        SystemFunction.Save();
     }
 
     // a device setting: shown as stored, each change written and flushed at once

@@ -226,4 +226,44 @@ public class SystemOptionsTests : OfflineBootTest
         // local settings never go to the server
         Assert.All(Sent(), p => Assert.Equal("1,1:2,1:3,1:4,0:5,1:6,1:7,1", p));
     }
+
+    [Theory]
+    [InlineData(false, 30)]
+    [InlineData(true, 60)]
+    public void A_frame_rate_toggle_sets_the_clock_s_target_and_is_kept(bool high, int rate)
+    {
+        OptionContext.HighFps = !high;
+        Enter();
+        Assert.Equal(!high, View.fpsHigh!.Value);
+        Assert.Equal(high, View.fpsLow!.Value);
+        (high ? View.fpsHigh : View.fpsLow).Value = true;
+        Assert.Equal(rate, Clock.TargetFrameRate);
+        Assert.Equal(high, OptionContext.HighFps);
+        Assert.Equal(!high, View.fpsLow.Value);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Turning_fast_loading_on_asks_first_yes_keeps_it_and_no_takes_it_back(bool yes)
+    {
+        Enter();
+        Assert.True(View.nomalLoad!.Value);
+        View.fastLoad!.Value = true;
+        var message = Localization.Get(SystemOptionsView.FastLoadMessageKey);
+        StepUntil(() => TopDialog() is { IsTweenPlaying: false } d && d.MessageText == message, "the fast-loading question");
+        // in force while the question is open
+        Assert.True(OptionContext.enableAssetBundleFastLoad);
+        var dialog = TopDialog()!;
+        if (yes) dialog.OnLeft(null);
+        else dialog.OnRight(null);
+        StepUntil(() => TopDialog() is null, "the question closed");
+        Assert.Equal(yes, OptionContext.enableAssetBundleFastLoad);
+        Assert.Equal(yes, View.fastLoad.Value);
+        Assert.Equal(!yes, View.nomalLoad.Value);
+        // the screen still leaves and the next visit shows the choice
+        Back();
+        Enter();
+        Assert.Equal(yes, View.fastLoad!.Value);
+    }
 }
