@@ -96,8 +96,10 @@ public static class SystemOptionsTemplates
     {
         var plate = UIBuild.Sprite(parent, name + "_row", DialogArt.AtlasName, DialogArt.Panel, RowWidth, RowHeight, 2, 0, y, SpriteType.Sliced);
         plate.Color = Plate;
-        var label = UILocalize.Bind(UIBuild.Label(plate.Transform, "txt_label", "", 22, RowWidth - 2 * SwitchWidth - 60, RowHeight - 10, 3,
-            -SwitchWidth - 20, 0), key);
+        // the label starts where the switch rows' labels start
+        const int width = RowWidth - 2 * SwitchWidth - 60;
+        var label = UILocalize.Bind(UIBuild.Label(plate.Transform, "txt_label", "", 22, width, RowHeight - 10, 3,
+            -RowWidth / 2f + 15 + width / 2f, 0), key);
         label.Color = Caption;
         label.Alignment = TextAlignment.Left;
         var right = RowWidth / 2f - SwitchWidth / 2f - 10;
