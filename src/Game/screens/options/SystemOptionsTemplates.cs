@@ -15,8 +15,8 @@ public static class SystemOptionsTemplates
     public const string Folder = "Assets/Design/MenuUI/MenuFlow/SystemOptions/Prefab/";
     public const string PanelPath = Folder + "panel_system_options.prefab";
     public const string TransformerName = "script_group_transformer";
-    public const int RowWidth = 620, RowHeight = 50, RowStep = 58, SwitchWidth = 120, SwitchHeight = 40, ButtonWidth = 180, ButtonHeight = 56;
-    public const int FpsGroup = 4101, LoadGroup = 4102;
+    public const int RowWidth = 620, RowHeight = 50, RowStep = 54, SwitchWidth = 120, SwitchHeight = 40, ButtonWidth = 180, ButtonHeight = 56;
+    public const int FpsGroup = 4101, LoadGroup = 4102, VeltaGroup = 4103;
     public const float PanelX = 90, ButtonsX = -360, TopRowY = 150, OffX = 1300;
 
     public static readonly Color Backdrop = new(0.07f, 0.09f, 0.15f), Plate = new(0.14f, 0.18f, 0.28f), Caption = new(0.86f, 0.89f, 0.95f);
@@ -84,30 +84,37 @@ public static class SystemOptionsTemplates
         view.m_toggle_switch_captain_cutin = Row(play, "switch_captain_cutin", "SYSTEM_OPTION_CAPTAIN_CUTIN");
         view.m_toggle_switch_battleshipskill_movie_cutin = Row(play, "switch_ship_cutin", "SYSTEM_OPTION_SHIP_CUTIN");
         view.m_toggle_switch_chat = Row(play, "switch_chat", "SYSTEM_OPTION_CHAT");
-        (view.fpsHigh, view.fpsLow) = ChoiceRow(play.Transform, "fps", "SYSTEM_OPTION_FPS", "SYSTEM_OPTION_FPS_HIGH", "SYSTEM_OPTION_FPS_LOW",
-            TopRowY - rows++ * RowStep, FpsGroup);
-        (view.fastLoad, view.nomalLoad) = ChoiceRow(play.Transform, "load", "SYSTEM_OPTION_LOAD", "SYSTEM_OPTION_LOAD_FAST", "SYSTEM_OPTION_LOAD_NORMAL",
-            TopRowY - rows++ * RowStep, LoadGroup);
+        var fps = ChoiceRow(play.Transform, "fps", "SYSTEM_OPTION_FPS", TopRowY - rows++ * RowStep, FpsGroup, SwitchWidth,
+            "SYSTEM_OPTION_FPS_HIGH", "SYSTEM_OPTION_FPS_LOW");
+        (view.fpsHigh, view.fpsLow) = (fps[0], fps[1]);
+        var load = ChoiceRow(play.Transform, "load", "SYSTEM_OPTION_LOAD", TopRowY - rows++ * RowStep, LoadGroup, SwitchWidth,
+            "SYSTEM_OPTION_LOAD_FAST", "SYSTEM_OPTION_LOAD_NORMAL");
+        (view.fastLoad, view.nomalLoad) = (load[0], load[1]);
+        var velta = ChoiceRow(play.Transform, "velta", "SYSTEM_OPTION_VELTA_MOVIE", TopRowY - rows++ * RowStep, VeltaGroup, 100,
+            "SYSTEM_OPTION_VELTA_MOVIE_OFF", "SYSTEM_OPTION_VELTA_MOVIE_ON", "SYSTEM_OPTION_VELTA_MOVIE_CUSTOM");
+        (view.m_velta_movie_off, view.m_velta_movie_on, view.m_velta_movie_custom) = (velta[0], velta[1], velta[2]);
+        // the stored default
+        velta[1].StartsActive = true;
         return root;
     }
 
-    // a labelled row with two faces of one group, the first one on the left
-    private static (UIToggle, UIToggle) ChoiceRow(Transform parent, string name, string key, string firstKey, string secondKey, float y, int group)
+    // a labelled row with faces of one group, left to right in the order of their keys
+    private static UIToggle[] ChoiceRow(Transform parent, string name, string key, float y, int group, int faceWidth, params string[] keys)
     {
         var plate = UIBuild.Sprite(parent, name + "_row", DialogArt.AtlasName, DialogArt.Panel, RowWidth, RowHeight, 2, 0, y, SpriteType.Sliced);
         plate.Color = Plate;
         // the label starts where the switch rows' labels start
-        const int width = RowWidth - 2 * SwitchWidth - 60;
+        var width = RowWidth - keys.Length * (faceWidth + 10) - 40;
         var label = UILocalize.Bind(UIBuild.Label(plate.Transform, "txt_label", "", 22, width, RowHeight - 10, 3,
             -RowWidth / 2f + 15 + width / 2f, 0), key);
         label.Color = Caption;
         label.Alignment = TextAlignment.Left;
-        var right = RowWidth / 2f - SwitchWidth / 2f - 10;
-        var first = PresentBoxTemplates.FaceToggle(plate.Transform, "tgl_" + name + "_" + Suffix(firstKey), firstKey, SwitchWidth, SwitchHeight,
-            right - SwitchWidth - 10, 0, 4, group, ButtonColor.Blue, ButtonColor.Green);
-        var second = PresentBoxTemplates.FaceToggle(plate.Transform, "tgl_" + name + "_" + Suffix(secondKey), secondKey, SwitchWidth, SwitchHeight,
-            right, 0, 4, group, ButtonColor.Blue, ButtonColor.Green);
-        return (first, second);
+        var right = RowWidth / 2f - faceWidth / 2f - 10;
+        var faces = new UIToggle[keys.Length];
+        for (var i = 0; i < keys.Length; i++)
+            faces[i] = PresentBoxTemplates.FaceToggle(plate.Transform, "tgl_" + name + "_" + Suffix(keys[i]), keys[i], faceWidth, SwitchHeight,
+                right - (keys.Length - 1 - i) * (faceWidth + 10), 0, 4, group, ButtonColor.Blue, ButtonColor.Green);
+        return faces;
     }
 
     // "SYSTEM_OPTION_FPS_HIGH" names its toggle "tgl_fps_high"

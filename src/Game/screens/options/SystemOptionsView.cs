@@ -29,6 +29,7 @@ public sealed class SystemOptionsView : Component
     public ToggleSwitchView? m_toggle_switch_push_help, m_toggle_switch_push_defeat_menu;
     public ToggleSwitchView? m_toggle_switch_chat;
     public UIToggle? fpsHigh, fpsLow, nomalLoad, fastLoad;
+    public UIToggle? m_velta_movie_off, m_velta_movie_on, m_velta_movie_custom;
 
     public const string FastLoadTitleKey = "OPTION_SYSTEM_TITLE_FAST_LOADING", FastLoadMessageKey = "OPTION_SYSTEM_FAST_LOADING_MESSAGE",
         FastLoadYesKey = "OPTION_SYSTEM_FAST_LOADING_YES", FastLoadNoKey = "OPTION_SYSTEM_FAST_LOADING_NO";
@@ -109,6 +110,30 @@ public sealed class SystemOptionsView : Component
         Local(m_toggle_switch_chat, OptionContext.enableChat, v => OptionContext.enableChat = v);
         SetUpFrameRate();
         SetUpLoading();
+        SetUpVeltaMovie();
+    }
+
+    // a stored value outside the three leaves the toggles as the template has them
+    private void SetUpVeltaMovie()
+    {
+        (UIToggle? Toggle, OptionContext.OPTION_VELTA_MOVIE_STATE State)[] modes =
+        [
+            (m_velta_movie_off, OptionContext.OPTION_VELTA_MOVIE_STATE.OFF), (m_velta_movie_on, OptionContext.OPTION_VELTA_MOVIE_STATE.ON),
+            (m_velta_movie_custom, OptionContext.OPTION_VELTA_MOVIE_STATE.CUSTOM),
+        ];
+        var stored = OptionContext.VeltaMovieState;
+        var known = stored is >= OptionContext.OPTION_VELTA_MOVIE_STATE.OFF and <= OptionContext.OPTION_VELTA_MOVIE_STATE.CUSTOM;
+        foreach (var (toggle, state) in modes)
+        {
+            if (!toggle.IsAlive()) continue;
+            if (known) toggle!.Set(state == stored, false);
+            toggle!.OnChange.Add(() =>
+            {
+                if (!toggle.Value) return;
+                OptionContext.VeltaMovieState = state;
+                SystemFunction.Save();
+            });
+        }
     }
 
     private void SetUpFrameRate()

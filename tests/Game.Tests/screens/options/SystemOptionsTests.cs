@@ -266,4 +266,22 @@ public class SystemOptionsTests : OfflineBootTest
         Enter();
         Assert.Equal(yes, View.fastLoad!.Value);
     }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    [InlineData(5, 1)]
+    public void The_velta_movie_toggles_show_the_stored_mode_an_unknown_one_leaves_the_template_and_a_choice_is_kept(int stored, int shown)
+    {
+        SystemFunction.SaveInt(OptionContext.keyVeltaSkillMovieState, stored);
+        Enter();
+        UIToggle[] toggles = [View.m_velta_movie_off!, View.m_velta_movie_on!, View.m_velta_movie_custom!];
+        Assert.Equal(Enumerable.Range(0, 3).Select(i => i == shown), toggles.Select(t => t.Value));
+        // an unknown value stays stored until the player chooses
+        Assert.Equal(stored, SystemFunction.LoadInt(OptionContext.keyVeltaSkillMovieState, -1));
+        toggles[2].Value = true;
+        Assert.Equal(OptionContext.OPTION_VELTA_MOVIE_STATE.CUSTOM, OptionContext.VeltaMovieState);
+        Assert.False(toggles[shown].Value && shown != 2);
+    }
 }
