@@ -101,20 +101,25 @@ public static class SystemOptionsTemplates
     // a labelled row with faces of one group, left to right in the order of their keys
     private static UIToggle[] ChoiceRow(Transform parent, string name, string key, float y, int group, int faceWidth, params string[] keys)
     {
-        var plate = UIBuild.Sprite(parent, name + "_row", DialogArt.AtlasName, DialogArt.Panel, RowWidth, RowHeight, 2, 0, y, SpriteType.Sliced);
-        plate.Color = Plate;
-        // the label starts where the switch rows' labels start
-        var width = RowWidth - keys.Length * (faceWidth + 10) - 40;
-        var label = UILocalize.Bind(UIBuild.Label(plate.Transform, "txt_label", "", 22, width, RowHeight - 10, 3,
-            -RowWidth / 2f + 15 + width / 2f, 0), key);
-        label.Color = Caption;
-        label.Alignment = TextAlignment.Left;
+        var plate = RowPlate(parent, name, key, y, RowWidth - keys.Length * (faceWidth + 10) - 40);
         var right = RowWidth / 2f - faceWidth / 2f - 10;
         var faces = new UIToggle[keys.Length];
         for (var i = 0; i < keys.Length; i++)
             faces[i] = PresentBoxTemplates.FaceToggle(plate.Transform, "tgl_" + name + "_" + Suffix(keys[i]), keys[i], faceWidth, SwitchHeight,
                 right - (keys.Length - 1 - i) * (faceWidth + 10), 0, 4, group, ButtonColor.Blue, ButtonColor.Green);
         return faces;
+    }
+
+    // a dark row with its light label, which starts at the same place on every row
+    private static UISprite RowPlate(Transform parent, string name, string key, float y, int labelWidth)
+    {
+        var plate = UIBuild.Sprite(parent, name + "_row", DialogArt.AtlasName, DialogArt.Panel, RowWidth, RowHeight, 2, 0, y, SpriteType.Sliced);
+        plate.Color = Plate;
+        var label = UILocalize.Bind(UIBuild.Label(plate.Transform, "txt_label", "", 22, labelWidth, RowHeight - 10, 3,
+            -RowWidth / 2f + 15 + labelWidth / 2f, 0), key);
+        label.Color = Caption;
+        label.Alignment = TextAlignment.Left;
+        return plate;
     }
 
     // "SYSTEM_OPTION_FPS_HIGH" names its toggle "tgl_fps_high"
@@ -137,12 +142,7 @@ public static class SystemOptionsTemplates
     /// <summary>A labelled row whose right end is the switch; "ON" or "OFF" shows on the face as it stands.</summary>
     private static ToggleSwitchView SwitchRow(Transform parent, string name, string key, float y)
     {
-        var plate = UIBuild.Sprite(parent, name + "_row", DialogArt.AtlasName, DialogArt.Panel, RowWidth, RowHeight, 2, 0, y, SpriteType.Sliced);
-        plate.Color = Plate;
-        var label = UILocalize.Bind(UIBuild.Label(plate.Transform, "txt_label", "", 22, RowWidth - SwitchWidth - 50, RowHeight - 10, 3,
-            -SwitchWidth / 2f - 10, 0), key);
-        label.Color = Caption;
-        label.Alignment = TextAlignment.Left;
+        var plate = RowPlate(parent, name, key, y, RowWidth - SwitchWidth - 50);
         var face = UIBuild.Sprite(plate.Transform, name, DialogArt.AtlasName, DialogArt.Button, SwitchWidth, SwitchHeight, 4,
             RowWidth / 2f - SwitchWidth / 2f - 10, 0, SpriteType.Sliced);
         UIBuild.Collider(face);
