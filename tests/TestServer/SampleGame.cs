@@ -156,6 +156,7 @@ public sealed partial class SampleGame
         game.InstallHelpers(On);
         game.InstallParties(On);
         game.InstallChat(On);
+        game.InstallOptions(On);
         return game;
     }
 

@@ -72,6 +72,8 @@ public sealed class LocalGame
         // the chat: the key on the game channel, the rest on the chat channel with its own session
         "chat/ChatEntry.do", "chat/ChatStart.do", "chat/ChatGroupRoomList.do", "chat/ChatGroupRoomJoin.do", "chat/Chat.do",
         "chat/ChatUnfairReport.do",
+        // the option screen's notification switches, kept per player
+        "game/OptionGet.do", "game/OptionSet.do",
     };
 
     /// <summary>The welcome presents every new account finds in its box.</summary>

@@ -108,6 +108,7 @@ public static class FirstLevel
         Screens.Inventory.SellItemsMain.RegisterTemplate();
         Screens.Inventory.SellUnitMain.RegisterTemplate();
         Screens.Options.PresentBoxMain.RegisterTemplate();
+        Screens.Options.SystemOptionsMain.RegisterTemplate();
         Screens.Inventory.ChipTraderMain.RegisterTemplate();
         Screens.Inventory.MedalTraderMain.RegisterTemplate();
         Screens.Inventory.PilotChipTraderMain.RegisterTemplate();

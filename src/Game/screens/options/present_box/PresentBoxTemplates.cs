@@ -78,7 +78,7 @@ public static class PresentBoxTemplates
     }
 
     // a toggle face with its label, the check a lighter face over it
-    private static UIToggle FaceToggle(Transform parent, string name, string key, int width, int height, float x, float y, int depth, int group,
+    internal static UIToggle FaceToggle(Transform parent, string name, string key, int width, int height, float x, float y, int depth, int group,
         ButtonColor off = ButtonColor.Blue, ButtonColor on = ButtonColor.Green)
     {
         var back = UIBuild.Sprite(parent, name, DialogArt.AtlasName, DialogArt.Button, width, height, depth, x, y, SpriteType.Sliced);

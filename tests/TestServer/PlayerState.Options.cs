@@ -1,0 +1,8 @@
+namespace Lumora.TestServer;
+
+/// <summary>The server's notification switches of a player.</summary>
+public sealed partial class PlayerState
+{
+    /// <summary>Each switch by its server key, 1 on and 0 off; a new player has them all on.</summary>
+    public Dictionary<string, int> OptionSwitches { get; set; } = SampleGame.OptionKeys.ToDictionary(k => k, _ => 1);
+}
