@@ -80,6 +80,7 @@ public sealed partial class SampleGame
         LoadMissions(masterFolder);
         LoadUnits(masterFolder);
         LoadEnhancementTables(masterFolder);
+        LoadEvolutionTables(baseData);
         Player = NewPlayer();
     }
 
@@ -96,6 +97,7 @@ public sealed partial class SampleGame
         BuildCards(player);
         player.Items.TryAdd(RemodelKit, 20000);
         player.Items.TryAdd(KiwamiKit, 300);
+        AddEvolutionStock(player);
         AddPilotTickets(player);
         BuildBelongings(player);
         if (VPartsOfEverySlot) AddVPartsOfEverySlot(player);
@@ -132,6 +134,7 @@ public sealed partial class SampleGame
         game.InstallArena(On);
         game.InstallCards(On);
         game.InstallCardDetail(On);
+        game.InstallEvolution(On);
         game.InstallPilotChipSkills(On, Path.Combine(contentRoot, "masterdata"));
         game.InstallGuild(On);
         game.InstallVersus(On);
