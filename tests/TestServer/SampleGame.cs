@@ -249,7 +249,8 @@ public sealed partial class SampleGame
         return status;
     }
 
-    private JsonArray ItemList() => new(Items.OrderBy(i => i.Key)
+    // the money travels in the item list as item 10, as the client's counters read it
+    private JsonArray ItemList() => new(Items.Where(i => i.Key != 10).Append(new(10, Gold)).OrderBy(i => i.Key)
         .Select(i => (JsonNode)new JsonObject { ["id"] = i.Key, ["num"] = i.Value, ["term_fg"] = ExpiringItems.Contains(i.Key) ? 1 : 0 }).ToArray());
 
     private ScriptedAnswer ConsumeAp(RecordedRequest r)
