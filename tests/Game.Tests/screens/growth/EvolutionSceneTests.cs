@@ -60,7 +60,8 @@ public class EvolutionSceneTests : OfflineBootTest
     private EvolveMenuView OpenWindow(EvolveMenuController c, long uid)
     {
         var list = OpenList(c);
-        list.UnitListController!.SelectedAction!([new(Card(uid), 1)]);
+        // the player's tap on the unit's icon
+        Tap(list.UnitListController!.IconManagerList.Single(i => i.CardUID == uid).SceneObject);
         StepUntil(() => c.UnitList is null && c.ViewEvolve is { } v && !v.IsMoving() && v.WinParam.execButton.IsAlive(), "the evolution window");
         return c.ViewEvolve!;
     }

@@ -72,7 +72,20 @@ public sealed class EvolveMenuController : Component
         });
         top.SetNew(dataModel.NewFlag);
         top.MoveWindowIn(false, null);
-        evolve.SetMenuBar(() => evolve.Hide(OpenUnitList, false), () => evolve.Hide(BackMyPage, false));
+        evolve.SetMenuBar(() => HideWindow(OpenUnitList), () => HideWindow(BackMyPage));
+        // the window's bar would otherwise lie over the top menu's and the list's
+        ShowWindowBar(false);
+    }
+
+    private void ShowWindowBar(bool on)
+    {
+        if (viewEvolve?.TopMenuParent is { } bar && bar.IsAlive()) bar.SceneObject.SetActive(on);
+    }
+
+    private void HideWindow(Action next)
+    {
+        ShowWindowBar(false);
+        viewEvolve?.Hide(next, false);
     }
 
     // ---- leaving ----
@@ -194,9 +207,10 @@ public sealed class EvolveMenuController : Component
         var grayOut = true;
         viewEvolve.SetMenu(card, dataModel.EvolveBaseData, dataModel.CostBaseData, dataModel.EnergyList, dataModel.Gold, ref grayOut);
         viewEvolve.SetUnitParam(dataModel.BeforeUnitBase);
-        viewEvolve.SetButton(() => viewEvolve.Hide(OpenUnitList, false), OnEvolveButton, grayOut);
+        viewEvolve.SetButton(() => HideWindow(OpenUnitList), OnEvolveButton, grayOut);
+        ShowWindowBar(true);
         viewEvolve.MoveWindowIn(false, null);
-        OnClickAndroidBackKey = () => viewEvolve.Hide(OpenUnitList, false);
+        OnClickAndroidBackKey = () => HideWindow(OpenUnitList);
     }
 
     private void OnEvolveButton()
@@ -232,6 +246,7 @@ public sealed class EvolveMenuController : Component
             dataModel.CostBaseData, () =>
             {
                 viewEvolve?.Destroy3DModel();
+                ShowWindowBar(false);
                 viewEvolve?.Close();
                 EvolveAnim.Close();
                 viewEvolve?.Destroy3DModel();
