@@ -4,8 +4,8 @@ using Lumora.TestServer;
 namespace Lumora.Desktop.Tests;
 
 /// <summary>
-/// The evolution scene against the sample game (walks/evolve.txt): the top menu, the unit list, a unit's window and
-/// the confirmation. A headless run of the same walk draws the same texts.
+/// The evolution scene against the sample game (walks/evolve.txt): the top menu, the unit list and a unit's window. A
+/// headless run of the same walk draws the same texts.
 /// </summary>
 public class EvolveWindowTests : WindowTest
 {
