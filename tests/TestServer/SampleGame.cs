@@ -80,6 +80,7 @@ public sealed partial class SampleGame
         LoadMissions(masterFolder);
         LoadUnits(masterFolder);
         LoadEnhancementTables(masterFolder);
+        LoadEvolutionTables(baseData);
         Player = NewPlayer();
     }
 
@@ -96,6 +97,7 @@ public sealed partial class SampleGame
         BuildCards(player);
         player.Items.TryAdd(RemodelKit, 20000);
         player.Items.TryAdd(KiwamiKit, 300);
+        AddEvolutionStock(player);
         AddPilotTickets(player);
         BuildBelongings(player);
         if (VPartsOfEverySlot) AddVPartsOfEverySlot(player);
@@ -132,6 +134,7 @@ public sealed partial class SampleGame
         game.InstallArena(On);
         game.InstallCards(On);
         game.InstallCardDetail(On);
+        game.InstallEvolution(On);
         game.InstallPilotChipSkills(On, Path.Combine(contentRoot, "masterdata"));
         game.InstallGuild(On);
         game.InstallVersus(On);
@@ -248,7 +251,8 @@ public sealed partial class SampleGame
         return status;
     }
 
-    private JsonArray ItemList() => new(Items.OrderBy(i => i.Key)
+    // the money travels in the item list as item 10, as the client's counters read it
+    private JsonArray ItemList() => new(Items.Where(i => i.Key != 10).Append(new(10, Gold)).OrderBy(i => i.Key)
         .Select(i => (JsonNode)new JsonObject { ["id"] = i.Key, ["num"] = i.Value, ["term_fg"] = ExpiringItems.Contains(i.Key) ? 1 : 0 }).ToArray());
 
     private ScriptedAnswer ConsumeAp(RecordedRequest r)

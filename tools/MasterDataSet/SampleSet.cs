@@ -653,7 +653,7 @@ public static class SampleSet
             ("quest_cat", MasterDataPages.List(SampleArchive.Volumes())),
             ("stage", MasterDataPages.List(new[] { "Plains", "Coast", "Orbit" }.Select((name, i) => new SSvStageBaseData { id = 3001 + i, name = name, type = i }))),
             ("combine_evolve", MasterDataPages.List(Enumerable.Range(0, 5).Select(n => new SSvCombineEvolveBaseData { id = UnitId(n), e_id = UnitId(n + 5), e_type = 1 }))),
-            ("combine_evolve_cost", MasterDataPages.List(new[] { new SSvCombineEvolveCostBaseData { e_type = 1, gold = 10000, m1_type = 9, m1_num = 3 } })),
+            ("combine_evolve_cost", MasterDataPages.List(new[] { new SSvCombineEvolveCostBaseData { e_type = 1, gold = 10000, m1_type = 501, m1_num = 3, m2_type = 504, m2_num = 1 } })),
             ("combine_energy", MasterDataPages.List(new[] { new SSvCombineEnergyBaseData { id = 1, g_type = 1, gold = 5000, m_type = 9, m_num = 1 } })),
             ("help", MasterDataPages.List(help)),
             ("arena_bonus", MasterDataPages.List(new[] { new SSvArenaRensyoBonusBaseData { st = 1, ed = 4, hp = 0, atk = 0, medal = 10 }, new SSvArenaRensyoBonusBaseData { st = 5, ed = 999, hp = 5, atk = 5, medal = 20 } })),

@@ -1241,6 +1241,143 @@ namespace Lumora.Api
         public static int KeyIndex(string key) => -1;
     }
 
+    public partial class GameCardCombineEvolveExecRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/CardCombineEvolveExec.do";
+        public const string TypeName = "GameCardCombineEvolveExec";
+
+        public long uniq_id;
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameCardCombineEvolveExecRequest(long uniq_id)
+        {
+            this.uniq_id = uniq_id;
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameCardCombineEvolveExecRequest Create(long uniq_id) => new GameCardCombineEvolveExecRequest(uniq_id);
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            form.AddField("uniq_id", this.uniq_id);
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameCardCombineEvolveExecResponse();
+    }
+
+    public partial class GameCardCombineEvolveExecResponse : ServerWebResponse
+    {
+        public const int KeyCount = 5;
+
+        public int gold;
+        public int gg_id;
+        public int evolve_flg;
+        public SSvInventory[]? list;
+        public int is_new_ps;
+
+        internal KeyPresence __keys;
+
+        public GameCardCombineEvolveExecResponse()
+        {
+            __type = "GameCardCombineEvolveExec";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameCardCombineEvolveExecResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "gold" => 0,
+            "gg_id" => 1,
+            "evolve_flg" => 2,
+            "list" => 3,
+            "is_new_ps" => 4,
+            _ => -1,
+        };
+    }
+
+    public partial class GameCardCombineEnergyExecRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/CardCombineEnergyExec.do";
+        public const string TypeName = "GameCardCombineEnergyExec";
+
+        public int id;
+        public int num;
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameCardCombineEnergyExecRequest(int id, int num)
+        {
+            this.id = id;
+            this.num = num;
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameCardCombineEnergyExecRequest Create(int id, int num) => new GameCardCombineEnergyExecRequest(id, num);
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            form.AddField("id", this.id);
+            form.AddField("num", this.num);
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameCardCombineEnergyExecResponse();
+    }
+
+    public partial class GameCardCombineEnergyExecResponse : ServerWebResponse
+    {
+        public const int KeyCount = 1;
+
+        public int gold;
+
+        internal KeyPresence __keys;
+
+        public GameCardCombineEnergyExecResponse()
+        {
+            __type = "GameCardCombineEnergyExec";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameCardCombineEnergyExecResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "gold" => 0,
+            _ => -1,
+        };
+    }
+
     public partial class GameUserCardListRequest : ServerWebRequestFunctions
     {
         public const string Path = "game/UserCardList.do";
@@ -2668,6 +2805,38 @@ namespace Lumora.Net
         public static IEnumerator ParseClass_GameCardCombineEvolveTopResponse(JSONObject dictionary, GameCardCombineEvolveTopResponse target, StringBuilder stringBuilder)
         {
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameCardCombineEvolveExecResponse(JSONObject dictionary, GameCardCombineEvolveExecResponse target)
+            => ParseClass_GameCardCombineEvolveExecResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameCardCombineEvolveExecResponse(JSONObject dictionary, GameCardCombineEvolveExecResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseInt(dictionary, "gold", ref target.gold, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseInt(dictionary, "gg_id", ref target.gg_id, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseInt(dictionary, "evolve_flg", ref target.evolve_flg, stringBuilder)) target.__keys.Set(2);
+            yield return null;
+            if (ParseStructArray_SSvInventory(dictionary, "list", ref target.list, stringBuilder)) target.__keys.Set(3);
+            yield return null;
+            if (ParseInt(dictionary, "is_new_ps", ref target.is_new_ps, stringBuilder)) target.__keys.Set(4);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameCardCombineEnergyExecResponse(JSONObject dictionary, GameCardCombineEnergyExecResponse target)
+            => ParseClass_GameCardCombineEnergyExecResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameCardCombineEnergyExecResponse(JSONObject dictionary, GameCardCombineEnergyExecResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseInt(dictionary, "gold", ref target.gold, stringBuilder)) target.__keys.Set(0);
             yield return null;
         }
 

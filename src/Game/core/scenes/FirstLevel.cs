@@ -103,6 +103,7 @@ public static class FirstLevel
         Screens.Arena.PvPMenuMain.RegisterTemplate();
         Screens.UnitMenu.UnitMenuMain.RegisterTemplate();
         Screens.Growth.EnhancedSynthesizationMain.RegisterTemplate();
+        Screens.Growth.EvolveMenuMain.RegisterTemplate();
         Screens.Inventory.BelongingsMain.RegisterTemplate();
         Screens.Growth.UnitReinforcementMain.RegisterTemplate();
         Screens.Inventory.SellItemsMain.RegisterTemplate();

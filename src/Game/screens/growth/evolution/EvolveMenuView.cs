@@ -105,7 +105,7 @@ public sealed class EvolveMenuViewWinParam
     public const int NeedEnerygMax = 4;
     public static readonly Color Lacking = new(1f, 0.25f, 0.25f);
 
-    public static readonly IReadOnlyDictionary<int, int> rarityToMaxLV = new Dictionary<int, int> { [7] = 40, [8] = 45, [9] = 50, [10] = 55 };
+    public static readonly IReadOnlyDictionary<int, int> rarityToMaxLV = Pilot.EvolveUtility.rareToMaxLV;
 
     [Serializable]
     public sealed class EnergyWin

@@ -1,0 +1,95 @@
+using System.Collections;
+using Lumora.Data;
+using Lumora.Assets;
+using Lumora.Engine;
+using Lumora.Media;
+using Lumora.Screens.Gacha;
+using Lumora.Screens.Home;
+
+namespace Lumora.Screens.Growth;
+
+/// <summary>
+/// The evolution scene ("evolve_menu"): once the initial call has answered it builds the top menu, the evolution
+/// window, the backdrop and hands over to <see cref="EvolveMenuController"/>.
+/// </summary>
+public sealed class EvolveMenuMain : SingletonBase<EvolveMenuMain>
+{
+    public const string Group = "evolve";
+    public const string ConfirmGroup = "element_confirm";
+    public const int LauncherDepth = 23;
+
+    [NonSerialized] public EvolveMenuController? controller;
+    [NonSerialized] public bool isCompleteConnect;
+    [NonSerialized] private bool m_failedConnect;
+
+    public bool BackLock
+    {
+        get => controller.IsAlive() && controller!.BackLock;
+        set
+        {
+            if (controller.IsAlive()) controller!.BackLock = value;
+        }
+    }
+
+    public static void RegisterTemplate()
+    {
+        SceneManager.RegisterSceneTemplate<EvolveMenuMain>(SceneManager.SceneList.EvolveMenu);
+        EvolutionTemplates.Register();
+    }
+
+    protected override void OnSingletonAwake()
+    {
+        isCompleteConnect = false;
+        StartRoutine(nameof(BuildScene));
+    }
+
+    protected override void OnSingletonDestroy()
+    {
+        StopRoutine(nameof(BuildScene));
+        controller = null;
+        UIManager.ClearGroup(Group);
+        UIManager.ClearGroup(ConfirmGroup);
+        UIManager.ClearGroup(EvolveAnim.Group);
+        Launcher.Manager.Clear();
+    }
+
+    public void SendCompleteConnect() => isCompleteConnect = true;
+
+    // a failed initial request ends the wait too: the screen is built and can be left
+    public void SendFailedConnect() => m_failedConnect = true;
+
+    public void SendCompleteFadein() { }
+    public void SendCompleteAssetBundle() { }
+    public void SendCompleteFadeout() { }
+
+    public void SendMessageBack()
+    {
+        if (!controller.IsAlive() || PickupGashaIntroduction.GetInstance(false) is not null) return;
+        ToolLog.SetLogAction(LogActionDef.COMMON_BACK_ESCAPE);
+        controller!.OnClickAndroidBackKey?.Invoke();
+        SeManager.PlaySE(SECommonDef.BUTTON_OK);
+    }
+
+    public IEnumerator BuildScene()
+    {
+        while (SceneManager.Instance is null) yield return null;
+        while (!isCompleteConnect && !m_failedConnect) yield return null;
+        ToolLog.SetLogAction(LogActionDef.SCENE_EVOLVE_MENU);
+        UIManager.BeginGroup(Group);
+        var top = Make<EvolveMenuViewTop>(EvolutionTemplates.TopPath);
+        var unit = Make<EvolveMenuView>(EvolutionTemplates.UnitPath);
+        UIManager.Instantiate(PanelType.Main, ResourceLoader.Load(EvolutionTemplates.BgPath));
+        UIManager.EndGroup();
+        if (top is null || unit is null) Log.Warning("evolve: a panel template is missing");
+        else
+        {
+            controller = SceneObject.AddComponent<EvolveMenuController>();
+            controller.Setup(top, unit);
+        }
+        Launcher.Manager.Setup(null);
+        Launcher.Manager.SetDepth(LauncherDepth);
+    }
+
+    private static T? Make<T>(string path) where T : Component =>
+        UIManager.Instantiate(PanelType.Main, ResourceLoader.Load(path))?.GetComponent<T>();
+}

@@ -1,0 +1,80 @@
+using System.Text.Json.Nodes;
+
+namespace Lumora.TestServer;
+
+// The evolution call: the card's unit becomes its evolved unit for the cost record's money and energies. The level
+// a rarity asks for, the money and each energy slot are checked; a refusal spends nothing. The first evolution of a
+// server day answers evolve_flg 1, and evolving the first listed unit opens the sample pick-up group. A call sent
+// again with the same "_tm_" gets the answer it got the first time.
+public sealed partial class SampleGame
+{
+    public const int ResNoEvolution = 11301, ResLevelShort = 11302, ResItemShort = 11303;
+    /// <summary>Energies the sample player starts with (ids 501 and 504).</summary>
+    public const int StartEnergyA = 5, StartEnergyB = 2;
+
+    private static readonly Dictionary<int, int> EvolveLevel = new() { [7] = 40, [8] = 45, [9] = 50, [10] = 55 };
+
+    private readonly Dictionary<int, (int After, int Kind)> _evolutions = new();
+    private readonly List<int> _evolutionOrder = new();
+    private readonly Dictionary<int, JsonObject> _evolveCosts = new();
+
+    private void LoadEvolutionTables(JsonObject baseData)
+    {
+        foreach (var r in Array(baseData, "combine_evolve"))
+        {
+            _evolutions[(int)r["id"]!] = ((int)r["e_id"]!, (int)r["e_type"]!);
+            _evolutionOrder.Add((int)r["id"]!);
+        }
+        foreach (var r in Array(baseData, "combine_evolve_cost")) _evolveCosts[(int)r["e_type"]!] = r;
+    }
+
+    private static void AddEvolutionStock(PlayerState player)
+    {
+        player.Items.TryAdd(501, StartEnergyA);
+        player.Items.TryAdd(504, StartEnergyB);
+    }
+
+    /// <summary>The pick-up group an evolution of the first listed unit opens: the sample's first pick-up lottery.</summary>
+    public int EvolutionPickupGroup => Lotteries.Where(g => (int)Num(g["type"]) == 5).Select(g => (int)Num(g["ggid"])).FirstOrDefault();
+
+    private void InstallEvolution(Action<string, Func<RecordedRequest, ScriptedAnswer>> on) =>
+        on("game/CardCombineEvolveExec.do", r => Replayed(r, () => EvolveExec(r)));
+
+    private JsonObject EvolveExec(RecordedRequest r)
+    {
+        try
+        {
+            var card = CardOf(LongField(r, "uniq_id")) ?? throw new Refused(ResNoEvolution, "unknown card");
+            var bid = N(card, "bid");
+            if (N(card, "type") != 0 || !_evolutions.TryGetValue(bid, out var evo) || !_evolveCosts.TryGetValue(evo.Kind, out var cost))
+                throw new Refused(ResNoEvolution, "no evolution");
+            if (_unitRows.TryGetValue(bid, out var unit) && EvolveLevel.TryGetValue(unit.Rarity, out var need) && N(card, "lv") < need)
+                throw new Refused(ResLevelShort, "level too low");
+            var gold = N(cost, "gold");
+            if (Gold < gold) throw new Refused(ResGoldShort, "not enough money");
+            var slots = Enumerable.Range(1, 4).Select(k => (Id: N(cost, $"m{k}_type"), Num: N(cost, $"m{k}_num"))).Where(s => s.Id > 0 && s.Num > 0).ToList();
+            foreach (var (id, num) in slots)
+                if (Items.GetValueOrDefault(id) < num) throw new Refused(ResItemShort, "not enough items");
+            Gold -= gold;
+            var used = new JsonArray();
+            foreach (var (id, num) in slots)
+            {
+                Items[id] -= num;
+                used.Add(new JsonObject { ["id"] = id, ["num"] = Items[id], ["term_fg"] = 0 });
+            }
+            card["bid"] = evo.After;
+            var day = ServerTime / 86400;
+            var first = Player.LastEvolveDay != day;
+            Player.LastEvolveDay = day;
+            return new JsonObject
+            {
+                ["res"] = 0, ["gold"] = gold, ["gg_id"] = _evolutionOrder.Count > 0 && bid == _evolutionOrder[0] ? EvolutionPickupGroup : 0,
+                ["evolve_flg"] = first ? 1 : 0, ["list"] = used, ["is_new_ps"] = 0,
+            };
+        }
+        catch (Refused e)
+        {
+            return Head(e.Code, e.Message);
+        }
+    }
+}
