@@ -65,7 +65,7 @@ public sealed partial class SampleGame
         own.Requests.Add(Person(30021, "Finch", 7, 10010004));
         own.Requests.Add(Person(30022, "Robin", 3, 0));
         Guilds[own.Id] = own;
-        Guilds[502] = new SampleGuild { Id = 502, Name = "Dawn Patrol", Approve = 1, Policy = 0, Title = 12, CreateTs = ServerTime - 86400 };
+        Guilds[502] = new SampleGuild { Id = 502, Name = "Dawn Patrol", Approve = 1, Policy = 0, Title = 2, CreateTs = ServerTime - 86400 };
         Guilds[502].Members.Add(Member(40001, "Heron", 1, 10010005));
         Guilds[503] = new SampleGuild { Id = 503, Name = "Quiet Harbour", Approve = 0, Policy = 5, ChatLimit = 1, Condition = 20, CreateTs = ServerTime - 86400 };
         Guilds[503].Members.Add(Member(40002, "Crane", 1, 10010006));

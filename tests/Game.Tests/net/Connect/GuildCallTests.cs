@@ -127,7 +127,7 @@ public class GuildCallTests : ConnectServerTest
         var chat = Op<GameGuildSearchResultResponse>(ConnectManager.RequestGuildSearchResult,
             ("guild_search_param", new GuildSearchMain.GuildSearchParam { policy = (int)GuildPolicy.Chat, rec_sch = 0 })).guild_list!.Single();
         Assert.Equal(("Quiet Harbour", GuildChatLimit.On, 20), (chat.name, GuildCodes.ChatLimit(chat.c_limit), chat.condition));
-        Assert.Equal("012", GuildCodes.TitleLogo(all.guild_list![1].title));
+        Assert.Equal("002", GuildCodes.TitleLogo(all.guild_list![1].title));
 
         // a guild that approves by hand keeps the request; one that approves itself takes the player at once
         Assert.False(GuildAnswers.Joined(Op<GameGuildJoinRequestResponse>(ConnectManager.RequestGuildJoin, ("guild_id", 503))));

@@ -1,4 +1,7 @@
 using System.Globalization;
+using Lumora.Assets;
+using Lumora.BundleBuilder;
+using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Net;
 using Lumora.Screens.Title.Tests;
@@ -21,9 +24,10 @@ public class GuildFollowTabTests : OfflineBootTest
     private static FriendView View => FriendView.Instance!;
     private static FriendController Controller => FriendMain.Instance!.controller!;
 
-    private void EnterTab()
+    private void EnterTab(Action? afterBoot = null)
     {
         Boot();
+        afterBoot?.Invoke();
         NetworkContext.baseURL = Server!.GameUrl;
         TimeManager.ServerTime = _game.ServerTime;
         SceneManager.ChangeScene("unit_menu", fade_time: 0.1f);
@@ -133,5 +137,36 @@ public class GuildFollowTabTests : OfflineBootTest
         Tap(dawn.guildDetailActionBtn);
         StepUntilScene("guild_menu");
         Assert.Equal(502, SceneManager.CurrentScene!.args!["guild_id"]);
+    }
+
+    /// <summary>Points the first level's asset list at the committed sample catalogue, served by the test server, and reads it.</summary>
+    private void ReadSampleCatalogue()
+    {
+        var repo = SampleCatalogue.FindRepositoryRoot(AppContext.BaseDirectory)!;
+        Server!.MountFolder("assets", Path.Combine(repo, SampleCatalogue.OutputPath));
+        NetworkContext.assetURL = Server.MountUrl("assets");
+        DataContext.clDataVer = "1";
+        Devices.PluginBridge.BundleVersion = "5.6.0";
+        var done = false;
+        Exception? error = null;
+        SceneObject.Find("asset_bundle_manager")!.GetComponent<AssetBundleData>()!.StartSequence(() => done = true, e => (error, done) = (e, true));
+        StepUntil(() => done, "the asset list");
+        Assert.Null(error);
+    }
+
+    [Fact]
+    public void Each_followed_guild_draws_the_logo_of_its_series_from_the_catalogue()
+    {
+        EnterTab(ReadSampleCatalogue);
+        var repo = SampleCatalogue.FindRepositoryRoot(AppContext.BaseDirectory)!;
+        foreach (var (name, logo) in new[] { ("Night Owls", "all"), ("Dawn Patrol", "002") })
+        {
+            var tex = Row(name).texFavorite!;
+            StepUntil(() => tex.MainTexture is { IsPlaceholder: false }, "the logo of " + name);
+            Frames(1);
+            var drawn = DrawList.Current.Commands.ToArray().Where(c => c.Kind == DrawKind.Quad && c.Source == tex).ToList();
+            var picture = ImageDecoder.Decode(File.ReadAllBytes(Path.Combine(repo, SampleCatalogue.SourcePath, TextureUtil.GetFileFullPath(TextureUtil.Path.COLLECTION_LOGO, logo, null))))!;
+            Assert.Equal(picture.Pixels, Assert.Single(drawn).Texture!.Pixels);
+        }
     }
 }
