@@ -221,17 +221,12 @@ public sealed class GoodsListController : Component
     private void BuyCostExtension(SSvShopList shopData) =>
         LimitExtensionWin.ExtensionLimit(Localization.Get("SHOP_COSTUP_WIN_TITLE"), -1, null, record =>
         {
-            if (!CheckCp(record.price, record.is_buy == 1) || datamodel is null) return;
-            Lock(true);
-            if (!datamodel.RequestShopPurchase(record.id, 1, (ok, _) =>
-                {
-                    Lock(false);
-                    if (!ok) return;
-                    UserInfo.Inst.AdditiveCost += record.num;
-                    RedrawCp();
-                    BuySuccessMessage(string.Format(CultureInfo.InvariantCulture, Localization.Get("SHOP_BUY_COST_EXTENSION_RESULT"), UserInfo.Inst.MaxCost));
-                }))
-                Lock(false);
+            if (!CheckCp(record.price, record.is_buy == 1)) return;
+            BuyRequest(record, 1, () =>
+            {
+                UserInfo.Inst.AdditiveCost += record.num;
+                BuySuccessMessage(string.Format(CultureInfo.InvariantCulture, Localization.Get("SHOP_BUY_COST_EXTENSION_RESULT"), UserInfo.Inst.MaxCost));
+            });
         }, null, shopData, 1);
 
     // ---- plain goods ----
@@ -258,20 +253,13 @@ public sealed class GoodsListController : Component
                         dialogSE: ShortSE);
                 };
             }
-            else if (datamodel is not null)
-            {
-                Lock(true);
-                if (!datamodel.RequestShopPurchase(id, n, (ok, _) => GoodsBought(ok, cView, shopData, id, n))) Lock(false);
-            }
+            else BuyRequest(shopData, n, () => GoodsBought(cView, shopData, id, n));
             win.Close(SECommonDef.NONE, false);
         });
     }
 
-    private void GoodsBought(bool ok, GoodsListContainerView? cView, SSvShopList shopData, int id, int n)
+    private void GoodsBought(GoodsListContainerView? cView, SSvShopList shopData, int id, int n)
     {
-        Lock(false);
-        if (!ok) return;
-        RedrawCp();
         if (datamodel?.ShopList.FirstOrDefault(r => r.id == id) is { } record && record.limit > 0) record.bought += n;
         if (cView.IsAlive()) cView!.SetRemainingNum = shopData.limit - shopData.bought;
         void Result() => CommonDialog.ShowOKDialog(Localization.Get("SHOP_SELECT_BUY_NUM_RESULT_TITLE"),
