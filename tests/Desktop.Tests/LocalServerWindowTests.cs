@@ -42,10 +42,39 @@ public class LocalServerWindowTests : WindowTest
         var printed = lines[2].Trim();
         Assert.StartsWith(ClientHead, printed);
         client = printed[ClientHead.Length..].Split(' ');
-        // its log lines keep coming: read them so the server never blocks on a full pipe
-        _ = p.StandardOutput.ReadToEndAsync();
-        _ = p.StandardError.ReadToEndAsync();
+        // its log lines keep coming: read them so the server never blocks on a full pipe, keeping the last ones for
+        // a failure's message
+        var log = s_logs.GetOrCreateValue(p);
+        void Keep(string l)
+        {
+            lock (log)
+            {
+                log.Enqueue(l);
+                while (log.Count > KeptLogLines) log.Dequeue();
+            }
+        }
+        foreach (var reader in new[] { p.StandardOutput, p.StandardError })
+            _ = Task.Run(async () =>
+            {
+                while (await reader.ReadLineAsync() is { } l) Keep(l);
+            });
         return p;
+    }
+
+    private const int KeptLogLines = 40;
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Process, Queue<string>> s_logs = new();
+
+    /// <summary>Runs <paramref name="play"/>; a failure carries the server's last log lines, which tell a refused or
+    /// slow answer from a client fault.</summary>
+    internal static void WithServerLog(Process server, Action play)
+    {
+        try { play(); }
+        catch (Exception e) when (e is Xunit.Sdk.XunitException && s_logs.TryGetValue(server, out var log))
+        {
+            string tail;
+            lock (log) tail = string.Join("\n", log);
+            throw new Xunit.Sdk.XunitException(e.Message + "\nlast server log lines:\n" + tail);
+        }
     }
 
     internal static void Stop(Process p)
@@ -69,7 +98,7 @@ public class LocalServerWindowTests : WindowTest
             {
                 var data = Path.Combine(root, "server");
                 var server = StartServer(data, out var args);
-                try { OnlineTitleWindowTests.Play(root, walk, args, inWindow, "the home road"); }
+                try { WithServerLog(server, () => OnlineTitleWindowTests.Play(root, walk, args, inWindow, "the home road")); }
                 finally { Stop(server); }
                 server = StartServer(data, out args);
                 try { OnlineTitleWindowTests.Play(root, SecondStart, args, inWindow, "the second start"); }

@@ -38,7 +38,8 @@ internal static class TwoClientRoad
                 var server = LocalServerWindowTests.StartServer(Path.Combine(root, "server"), out var args);
                 try
                 {
-                    foreach (var (who, walk, what) in phases) OnlineTitleWindowTests.Play(Path.Combine(root, who), walk, args, inWindow, what);
+                    foreach (var (who, walk, what) in phases)
+                        LocalServerWindowTests.WithServerLog(server, () => OnlineTitleWindowTests.Play(Path.Combine(root, who), walk, args, inWindow, what));
                 }
                 finally { LocalServerWindowTests.Stop(server); }
             }
