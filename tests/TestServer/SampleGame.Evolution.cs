@@ -17,6 +17,7 @@ public sealed partial class SampleGame
     private readonly Dictionary<int, (int After, int Kind)> _evolutions = new();
     private readonly List<int> _evolutionOrder = new();
     private readonly Dictionary<int, JsonObject> _evolveCosts = new();
+    private readonly Dictionary<int, JsonObject> _energyRecipes = new();
 
     private void LoadEvolutionTables(JsonObject baseData)
     {
@@ -26,6 +27,7 @@ public sealed partial class SampleGame
             _evolutionOrder.Add((int)r["id"]!);
         }
         foreach (var r in Array(baseData, "combine_evolve_cost")) _evolveCosts[(int)r["e_type"]!] = r;
+        foreach (var r in Array(baseData, "combine_energy")) _energyRecipes[(int)r["id"]!] = r;
     }
 
     private static void AddEvolutionStock(PlayerState player)
@@ -37,8 +39,33 @@ public sealed partial class SampleGame
     /// <summary>The pick-up group an evolution of the first listed unit opens: the sample's first pick-up lottery.</summary>
     public int EvolutionPickupGroup => Lotteries.Where(g => (int)Num(g["type"]) == 5).Select(g => (int)Num(g["ggid"])).FirstOrDefault();
 
-    private void InstallEvolution(Action<string, Func<RecordedRequest, ScriptedAnswer>> on) =>
+    private void InstallEvolution(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    {
         on("game/CardCombineEvolveExec.do", r => Replayed(r, () => EvolveExec(r)));
+        on("game/CardCombineEnergyExec.do", r => Replayed(r, () => EnergyExec(r)));
+    }
+
+    /// <summary>A recipe made <c>num</c> times: its material count and money times <c>num</c>, checked before anything is spent.</summary>
+    private JsonObject EnergyExec(RecordedRequest r)
+    {
+        try
+        {
+            var num = Int(r, "num");
+            if (!_energyRecipes.TryGetValue(Int(r, "id"), out var recipe)) throw new Refused(ResNoEvolution, "no such recipe");
+            if (num is < 1 or > 99) throw new Refused(ResItemShort, "count out of range");
+            var (from, per, to, gold) = (N(recipe, "m_type"), N(recipe, "m_num"), N(recipe, "g_type"), N(recipe, "gold") * num);
+            if (Items.GetValueOrDefault(from) < per * num) throw new Refused(ResItemShort, "not enough items");
+            if (Gold < gold) throw new Refused(ResGoldShort, "not enough money");
+            Gold -= gold;
+            Items[from] -= per * num;
+            Items[to] = Items.GetValueOrDefault(to) + num;
+            return new JsonObject { ["res"] = 0, ["gold"] = gold };
+        }
+        catch (Refused e)
+        {
+            return Head(e.Code, e.Message);
+        }
+    }
 
     private JsonObject EvolveExec(RecordedRequest r)
     {

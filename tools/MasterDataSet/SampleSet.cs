@@ -93,6 +93,24 @@ public static class SampleSet
         return o;
     }
 
+    // ---- energy ----
+
+    private static readonly string[] EnergyRoles = { "Attacker", "Defender", "Shooter", "Fighter", "Blaster", "All-role" };
+    private static readonly string[] EnergyGrades = { "low", "middle", "high" };
+
+    /// <summary>Items 501 to 518: six role groups of three grades.</summary>
+    public static IEnumerable<SSvItemBaseData> EnergyItems() => Enumerable.Range(0, 18).Select(k => new SSvItemBaseData
+    {
+        id = 501 + k, idstr = "energy_" + (501 + k), name = EnergyRoles[k / 3] + " energy (" + EnergyGrades[k % 3] + ")",
+        detail = "Used for evolution.",
+    });
+
+    /// <summary>The twelve grade steps: three of a grade make one of the next, for 500 or 2,000 a piece.</summary>
+    public static IEnumerable<SSvCombineEnergyBaseData> EnergyRecipes() => Enumerable.Range(0, 12).Select(k => new SSvCombineEnergyBaseData
+    {
+        id = 1 + k, m_type = 501 + k / 2 * 3 + k % 2, m_num = 3, g_type = 502 + k / 2 * 3 + k % 2, gold = k % 2 == 0 ? 500 : 2000,
+    });
+
     // ---- units ----
 
     /// <summary>40 units: eight of each role, over the rarities C to UR and two plus grades.</summary>
@@ -564,7 +582,7 @@ public static class SampleSet
             (34, "pilot_chip", "Pilot memory", "Grows pilot chips."), (43, "treasure_chest", "Treasure chest", "Holds prizes."),
             (62, "mat_remodel_diziza", "Kiwami kit", "Used for kiwami remodelling."),
             (57, "pilot_chip_taiki", "Late-bloomer memory", "Exchanged for late-bloomer pilot chips."),
-        }.Select(i => new SSvItemBaseData { id = i.Item1, idstr = i.Item2, name = i.Item3, detail = i.Item4 });
+        }.Select(i => new SSvItemBaseData { id = i.Item1, idstr = i.Item2, name = i.Item3, detail = i.Item4 }).Concat(EnergyItems());
         var banners = new[]
         {
             new SSvBannerBaseData { id = 1, disp_type = 0, image = "banner_story", action_type = 1, action_param = QuestId(0).ToString(), start = 0, end = 4102444800000 },
@@ -654,7 +672,7 @@ public static class SampleSet
             ("stage", MasterDataPages.List(new[] { "Plains", "Coast", "Orbit" }.Select((name, i) => new SSvStageBaseData { id = 3001 + i, name = name, type = i }))),
             ("combine_evolve", MasterDataPages.List(Enumerable.Range(0, 5).Select(n => new SSvCombineEvolveBaseData { id = UnitId(n), e_id = UnitId(n + 5), e_type = 1 }))),
             ("combine_evolve_cost", MasterDataPages.List(new[] { new SSvCombineEvolveCostBaseData { e_type = 1, gold = 10000, m1_type = 501, m1_num = 3, m2_type = 504, m2_num = 1 } })),
-            ("combine_energy", MasterDataPages.List(new[] { new SSvCombineEnergyBaseData { id = 1, g_type = 1, gold = 5000, m_type = 9, m_num = 1 } })),
+            ("combine_energy", MasterDataPages.List(EnergyRecipes())),
             ("help", MasterDataPages.List(help)),
             ("arena_bonus", MasterDataPages.List(new[] { new SSvArenaRensyoBonusBaseData { st = 1, ed = 4, hp = 0, atk = 0, medal = 10 }, new SSvArenaRensyoBonusBaseData { st = 5, ed = 999, hp = 5, atk = 5, medal = 20 } })),
             ("arena_ex_bonus", MasterDataPages.List(new[] { new SSvArenaRensyoBonusBaseData { st = 1, ed = 999, hp = 0, atk = 0, medal = 15 } })),

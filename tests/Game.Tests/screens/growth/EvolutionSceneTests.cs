@@ -180,4 +180,106 @@ public class EvolutionSceneTests : OfflineBootTest
         EvolveMenuMain.Instance!.SendMessageBack();
         StepUntilScene(expected);
     }
+
+    // ---- energy combining ----
+
+    private const string Combine = "game/CardCombineEnergyExec.do";
+
+    private EnergyMenuView OpenEnergy(EvolveMenuController c)
+    {
+        Tap(c.ViewTop!.ButtonElement!.SceneObject);
+        StepUntil(() => c.ViewEnergy is { } v && !v.IsMoving() && v.containerList.Count >= 5, "the energy menu");
+        return c.ViewEnergy!;
+    }
+
+    private static string[] Numbers(EnergyContainerView row) => row.EnergyNumList.Select(n => n!.m_txt_num_label!.Text).ToArray();
+
+    private static bool Enabled(SceneObject? b) => b!.GetComponentInChildren<BoxCollider>(true) is { Enabled: true };
+
+    [Fact]
+    public void Combining_low_energy_spends_three_and_the_money_per_item_and_the_row_counts_to_the_new_numbers()
+    {
+        var c = Enter();
+        var v = OpenEnergy(c);
+        var rows = v.containerList.OrderBy(r => r.SceneObject.Transform.Position.Y).Reverse().ToList();
+        Assert.Equal(["アタッカー用エネルギー", "ディフェンダー用エネルギー", "シューター用エネルギー", "ファイター用エネルギー", "ブラスター用エネルギー", "全ロール共通エネルギー"],
+            rows.Select(r => r.TitleLabel!.Text));
+        Assert.Equal(["5", "0", "0"], Numbers(rows[0]));
+        Assert.Equal(["2", "0", "0"], Numbers(rows[1]));
+
+        Tap(rows[0].GradeUP1!.SceneObject);
+        StepUntil(() => EnergyConfirmWin.Current is { WinBase.IsOpening: false }, "the confirmation");
+        var win = EnergyConfirmWin.Current!;
+        Assert.Equal("低級エネルギーを3個使って中級エネルギーを1個合成します", win.ConfirmMessage!.Text);
+        Assert.Equal(("5", "2", "-3", "0", "1", "+1"), (win.MatWin.BeforeNum!.Text, win.MatWin.AfterNum!.Text, win.MatWin.DiffNum!.Text,
+            win.GenWin.BeforeNum!.Text, win.GenWin.AfterNum!.Text, win.GenWin.DiffNum!.Text));
+        // five items cover one make of three, not two
+        Assert.False(Enabled(win.ButtonUp!.SceneObject));
+        Tap(win.ButtonExec!.SceneObject);
+        StepUntil(() => EnergyConfirmWin.Current is null, "the window closing");
+
+        var sent = Assert.Single(Server!.RequestsTo(Combine));
+        Assert.Equal(("1", "1"), (sent.FormValue("id"), sent.FormValue("num")));
+        Assert.Equal((9500, 2, 1), (UserInfo.Inst.Gold, UserInfo.Inst.GetItemCount(501), UserInfo.Inst.GetItemCount(502)));
+        StepUntil(() => Numbers(rows[0]).SequenceEqual(["2", "1", "0"]), "the row counting");
+        Assert.Equal((2, 1), (_game.Items[501], _game.Items[502]));
+    }
+
+    public static TheoryData<string, int, int, int, string[], bool[], bool> Windows => new()
+    {
+        // what: held low, money, count → material before/after/diff, made diff; down, up, combine enabled; money red
+        { "nine cover three makes", 9, 10000, 3, ["9", "0", "-9", "+3"], [true, false, true], false },
+        { "two cover none", 2, 10000, 1, ["2", "2", "0", "0"], [false, false, false], false },
+        { "the money falls short", 9, 600, 2, ["9", "3", "-6", "+2"], [true, true, false], true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_confirmation_shows_what_a_count_uses_and_makes_and_which_buttons_work(string what, int held, int gold, int count,
+        string[] shown, bool[] enabled, bool red)
+    {
+        Enter();
+        var recipe = DataContext.combine_energy!.Single(r => r.id == 1);
+        List<SSvInventory> energy = [new() { id = 501, num = held }];
+        var win = EnergyConfirmWin.Open(recipe, gold, energy)!;
+        win.SetParam(recipe, gold, energy, count);
+        Frames(2);
+        Assert.Equal(shown, new[] { win.MatWin.BeforeNum!.Text, win.MatWin.AfterNum!.Text, win.MatWin.DiffNum!.Text, win.GenWin.DiffNum!.Text });
+        Assert.True(enabled.SequenceEqual([Enabled(win.ButtonDown!.SceneObject), Enabled(win.ButtonUp!.SceneObject), Enabled(win.ButtonExec!.SceneObject)]), what);
+        Assert.Equal(red, win.NeedGold!.Color == EvolveMenuViewWinParam.Lacking);
+        Assert.Equal(held < count * 3, win.ConfirmMessage!.Text.EndsWith("\n素材が足りません", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_count_stays_within_1_and_99_and_a_player_without_energy_sees_zeros()
+    {
+        Enter();
+        var m = new EnergyMenuDataModel();
+        m.SetEnergy(DataContext.combine_energy, null, 0);
+        Assert.All(m.CombineRoleList, r => Assert.Equal((0, 0, 0), (r.LowNum, r.MidNum, r.HighNum)));
+        Assert.All(m.CombineRoleList, r => Assert.NotNull(r.GradeUP1));
+        m.SetSelectEnergy(m.CombineRoleList[0].GradeUP1);
+        m.SelectEnergyNumMinus();
+        Assert.Equal(1, m.SelectEnergyNum);
+        for (var k = 0; k < 120; k++) m.SelectEnergyNumPlus();
+        Assert.Equal(99, m.SelectEnergyNum);
+    }
+
+    [Fact]
+    public void A_refused_combine_changes_nothing_and_leaves_the_window_open()
+    {
+        var c = Enter();
+        var v = OpenEnergy(c);
+        var row = v.containerList.Single(r => r.Role == 0);
+        Tap(row.GradeUP1!.SceneObject);
+        StepUntil(() => EnergyConfirmWin.Current is { WinBase.IsOpening: false }, "the confirmation");
+        _game.Items[501] = 0;
+        Tap(EnergyConfirmWin.Current!.ButtonExec!.SceneObject);
+        StepUntil(() => Server!.RequestsTo(Combine).Count == 1 && TopDialog() is { IsTweenPlaying: false }, "the network dialog");
+        Assert.Equal((10000, 5, 0), (UserInfo.Inst.Gold, UserInfo.Inst.GetItemCount(501), UserInfo.Inst.GetItemCount(502)));
+        CommonDialog.CloseAllDialog(true);
+        Frames(5);
+        Assert.NotNull(EnergyConfirmWin.Current);
+        Assert.Equal(["5", "0", "0"], Numbers(row));
+    }
 }

@@ -26,6 +26,8 @@ public sealed class EvolveMenuController : Component
     [NonSerialized] private EvolveMenuDataModel? dataModel;
     [NonSerialized] private EvolveMenuViewTop? viewTop;
     [NonSerialized] private EvolveMenuView? viewEvolve;
+    [NonSerialized] private EnergyMenuDataModel? energyModel;
+    [NonSerialized] private EnergyMenuView? viewEnergy;
     [NonSerialized] private BelongingsListManager? unitListManager;
     [NonSerialized] private bool isExecRequested;
     [NonSerialized] private bool backsceneFlag;
@@ -34,6 +36,8 @@ public sealed class EvolveMenuController : Component
     public EvolveMenuDataModel? DataModel => dataModel;
     public EvolveMenuViewTop? ViewTop => viewTop;
     public EvolveMenuView? ViewEvolve => viewEvolve;
+    public EnergyMenuDataModel? EnergyModel => energyModel;
+    public EnergyMenuView? ViewEnergy => viewEnergy;
     public BelongingsListManager? UnitList => unitListManager.IsAlive() ? unitListManager : null;
     public bool IsExecRequested => isExecRequested;
 
@@ -48,10 +52,12 @@ public sealed class EvolveMenuController : Component
 
     private static string Text(string key) => Localization.Get(key);
 
-    public void Setup(EvolveMenuViewTop top, EvolveMenuView evolve)
+    public void Setup(EvolveMenuViewTop top, EvolveMenuView evolve, EnergyMenuView? energy = null)
     {
         viewTop = top;
         viewEvolve = evolve;
+        viewEnergy = energy;
+        energyModel = new EnergyMenuDataModel();
         dataModel = new EvolveMenuDataModel { NewFlag = UserInfo.Inst.EvolveUnitNew };
         if (SceneManager.CurrentScene?.args is { } args && args.TryGetValue("back_scene", out var b) && b is bool flag) backsceneFlag = flag;
         OnClickAndroidBackKey = BackToLastScene;
@@ -64,7 +70,11 @@ public sealed class EvolveMenuController : Component
         {
             ToolLog.SetLogAction(LogActionDef.EVOLVE_MENU_UNIT);
             top.Hide(OpenUnitList);
-        }, () => ToolLog.SetLogAction(LogActionDef.EVOLVE_MENU_CELL), () =>
+        }, () =>
+        {
+            ToolLog.SetLogAction(LogActionDef.EVOLVE_MENU_CELL);
+            top.Hide(OpenEnergyMenu);
+        }, () =>
         {
             ToolLog.SetLogAction(LogActionDef.EVOLVE_MENU_TRADER);
             top.Hide(() => SceneManager.ReturnToScene(SceneManager.SceneList.ChipTrader, SceneManager.Type.Object, true, 0.3f, true, true, false, true,
@@ -197,6 +207,51 @@ public sealed class EvolveMenuController : Component
         });
     }
 
+    // ---- energy combining ----
+
+    public void OpenEnergyMenu()
+    {
+        if (energyModel is null || viewEnergy is not { } view || !view.IsAlive())
+        {
+            Log.Warning("evolve: the energy menu is missing");
+            BackTopMenu();
+            return;
+        }
+        ToolLog.SetLogAction(LogActionDef.SCENE_EVOLVE_CELL);
+        var user = UserInfo.Inst;
+        energyModel.SetEnergy(DataContext.combine_energy, user.EnergyList, user.Gold);
+        view.SetMenuBar(() => view.Hide(BackTopMenu), () => view.Hide(BackMyPage));
+        OnClickAndroidBackKey = () => view.Hide(BackTopMenu);
+        view.SetList(energyModel.CombineRoleList, r => openConfirmWin(energyModel, r), r => openConfirmWin(energyModel, r));
+        view.MoveWindowIn(false, null);
+        Launcher.Manager.SetDisp(false);
+    }
+
+    public void openConfirmWin(EnergyMenuDataModel data, SSvCombineEnergyBaseData? energyBase)
+    {
+        // a step the table has no recipe for has nothing to confirm
+        if (energyBase is null)
+        {
+            Log.Warning("evolve: no energy recipe for this step");
+            return;
+        }
+        data.SetSelectEnergy(energyBase);
+        if (EnergyConfirmWin.Open(energyBase, data.Gold, data.EnergyList) is not { } win) return;
+        win.SetButton(() =>
+        {
+            data.SelectEnergyNumMinus();
+            win.SetParam(energyBase, data.Gold, data.EnergyList, data.SelectEnergyNum);
+        }, () =>
+        {
+            data.SelectEnergyNumPlus();
+            win.SetParam(energyBase, data.Gold, data.EnergyList, data.SelectEnergyNum);
+        }, () =>
+        {
+            ToolLog.SetLogAction(LogActionDef.EVOLVE_CELL_EXEC_SYNTHESIS);
+            data.RequestCombineExec(() => win.Close(() => viewEnergy?.CountUP(data.CombineRoleList)));
+        });
+    }
+
     // ---- the evolution window ----
 
     public void OpenEvolveMenu(SSvCard card)
@@ -275,6 +330,8 @@ public sealed class EvolveMenuController : Component
     {
         if (viewTop.IsAlive()) EngineObject.Destroy(viewTop!.SceneObject);
         if (viewEvolve.IsAlive()) EngineObject.Destroy(viewEvolve!.SceneObject);
+        if (viewEnergy.IsAlive()) EngineObject.Destroy(viewEnergy!.SceneObject);
+        EnergyConfirmWin.destroyWin();
         destroyUnitList();
     }
 }

@@ -35,6 +35,7 @@ public sealed class EvolveMenuMain : SingletonBase<EvolveMenuMain>
     {
         SceneManager.RegisterSceneTemplate<EvolveMenuMain>(SceneManager.SceneList.EvolveMenu);
         EvolutionTemplates.Register();
+        EnergyTemplates.Register();
     }
 
     protected override void OnSingletonAwake()
@@ -78,13 +79,14 @@ public sealed class EvolveMenuMain : SingletonBase<EvolveMenuMain>
         UIManager.BeginGroup(Group);
         var top = Make<EvolveMenuViewTop>(EvolutionTemplates.TopPath);
         var unit = Make<EvolveMenuView>(EvolutionTemplates.UnitPath);
+        var energy = Make<EnergyMenuView>(EnergyTemplates.MenuPath);
         UIManager.Instantiate(PanelType.Main, ResourceLoader.Load(EvolutionTemplates.BgPath));
         UIManager.EndGroup();
         if (top is null || unit is null) Log.Warning("evolve: a panel template is missing");
         else
         {
             controller = SceneObject.AddComponent<EvolveMenuController>();
-            controller.Setup(top, unit);
+            controller.Setup(top, unit, energy);
         }
         Launcher.Manager.Setup(null);
         Launcher.Manager.SetDepth(LauncherDepth);
