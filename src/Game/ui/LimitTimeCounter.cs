@@ -231,10 +231,12 @@ public class UICountdownLabel : Component
         StartCount();
     }
 
+    [NonSerialized] private Action? m_countStep;
+
     public void StartCount()
     {
         CalcInterval();
-        m_proc.Func = OnUpdateCountdown;
+        m_proc.Func = m_countStep ??= OnUpdateCountdown;
     }
 
     public void CalcInterval()
@@ -247,9 +249,16 @@ public class UICountdownLabel : Component
         m_val_num_interval = Math.Max(1, Math.Abs(m_val_num_target - m_val_num_tmp) / m_total_frame);
     }
 
+    // counting redraws every frame: the small numbers' texts are made once
+    private static readonly string?[] s_small = new string?[1000];
+
     public void DrawCurrentNumber()
     {
-        if (m_txt_num_label.IsAlive()) m_txt_num_label!.Text = m_val_num_tmp.ToString(CultureInfo.InvariantCulture);
+        if (!m_txt_num_label.IsAlive()) return;
+        var v = m_val_num_tmp;
+        m_txt_num_label!.Text = v is >= 0 and < 1000
+            ? s_small[v] ??= v.ToString(CultureInfo.InvariantCulture)
+            : v.ToString(CultureInfo.InvariantCulture);
     }
 
     protected override void OnFrame() => m_proc.Execute();

@@ -32,7 +32,8 @@ public static partial class SeManager
     private static int cueSourceIndex;
     private static SEDefineData defineCommon = new(), defineStory = new(), defineBattle = new(), defineMind = new(), defineMulti = new();
     private static readonly Dictionary<string, SEDefineData> charaSEDefineDict = new(16, StringComparer.Ordinal);
-    private static readonly List<SECommonDef> s_played = new();
+    private const int PlayedKept = 4096;
+    private static readonly List<SECommonDef> s_played = new(PlayedKept);
 
     static SeManager()
     {
@@ -54,7 +55,7 @@ public static partial class SeManager
 
     public static bool IsInitialized => initialized;
 
-    /// <summary>The common effects asked for since the last reset, oldest first (never <c>NONE</c>), whether or not they could sound.</summary>
+    /// <summary>The common effects asked for since the last reset (the last few thousand), oldest first (never <c>NONE</c>), whether or not they could sound.</summary>
     public static IReadOnlyList<SECommonDef> Played => s_played;
 
     public static bool CanPlayCommon => AudioMiddleware.GetCueSheet(SE_COMMON_CUE_SHEET) is not null;
@@ -167,6 +168,8 @@ public static partial class SeManager
     public static int PlaySE(SECommonDef commonDef, bool loop = false)
     {
         if (commonDef == SECommonDef.NONE) return InvalidChannelIndex;
+        // a long session would otherwise keep every sound it ever asked for
+        if (s_played.Count >= PlayedKept) s_played.RemoveRange(0, PlayedKept / 4);
         s_played.Add(commonDef);
         return PlayCommonSE(commonDef.ToSEName(), loop);
     }

@@ -164,9 +164,9 @@ public sealed class EnergyContainerView : Component
     /// <summary>Each number counts to the row's new count, with the counting sound.</summary>
     public void CountUP(EnergyMenuDataModel.CombineRole row)
     {
-        int[] nums = [row.LowNum, row.MidNum, row.HighNum];
         for (var k = 0; k < 3 && k < EnergyNumList.Length; k++)
-            if (EnergyNumList[k] is { } num && num.IsAlive()) num.SetCounter(nums[k], null, SECommonDef.MEMORY_COUNT);
+            if (EnergyNumList[k] is { } num && num.IsAlive())
+                num.SetCounter(k switch { 0 => row.LowNum, 1 => row.MidNum, _ => row.HighNum }, null, SECommonDef.MEMORY_COUNT);
     }
 }
 
