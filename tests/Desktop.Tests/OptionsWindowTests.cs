@@ -26,7 +26,7 @@ public class OptionsWindowTests : WindowTest
         try
         {
             if (Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is { Length: > 0 } keep)
-                foreach (var shot in Shots) File.Copy(Path.Combine(window.Path, shot), Path.Combine(keep, shot), true);
+                foreach (var shot in Directory.GetFiles(window.Path, "*.png")) File.Copy(shot, Path.Combine(keep, Path.GetFileName(shot)), true);
             var played = TapScriptRunner.Headless(headless.Path, walk, args);
             Assert.True(played.Failure is null, played.Failure);
             foreach (var shot in Shots)

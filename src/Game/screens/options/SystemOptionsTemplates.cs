@@ -117,9 +117,9 @@ public static class SystemOptionsTemplates
         var chat = Panel(body.Transform, "panel_chat", switcher);
         var caption = UILocalize.Bind(UIBuild.Label(chat.Transform, "txt_blacklist_title", "", 22, RowWidth, 30, 3, 0, TopRowY + 5), "SYSTEM_OPTION_BLACKLIST_TITLE");
         caption.Color = Caption;
-        // the list sits at its parent's origin, the parent carries the offset
+        // the list (a panel drawn over the screen's own, depth 10) sits at its parent's origin; the parent carries the offset
         var listRoot = UIBuild.Node(chat.Transform, "null_blacklist", 0, TopRowY - 30 - ListHeight / 2f);
-        view.m_blacklist_scroll = UnitQuest.UnitQuestTemplates.List(listRoot.Transform, "scroll_blacklist", 5, RowWidth, ListHeight, ItemHeight, 0, 0,
+        view.m_blacklist_scroll = UnitQuest.UnitQuestTemplates.List(listRoot.Transform, "scroll_blacklist", 15, RowWidth, ListHeight, ItemHeight, 0, 0,
             BlacklistItemPath);
         view.m_blacklist_empty = UILocalize.Bind(UIBuild.Label(listRoot.Transform, "txt_blacklist_empty", "", 22, RowWidth, 40, 6), "SYSTEM_OPTION_BLACKLIST_EMPTY");
         view.m_blacklist_empty.Color = Caption;
