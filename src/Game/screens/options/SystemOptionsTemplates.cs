@@ -24,7 +24,7 @@ public static class SystemOptionsTemplates
     public const float PanelX = 90, ButtonsX = -360, TopRowY = 150, OffX = 1300;
 
     public static readonly Color Backdrop = new(0.07f, 0.09f, 0.15f), Plate = new(0.14f, 0.18f, 0.28f), Caption = new(0.86f, 0.89f, 0.95f);
-    public static readonly Color SwitchOn = new(0.16f, 0.55f, 0.32f), SwitchOff = new(0.3f, 0.31f, 0.35f), Clear = new(1f, 1f, 1f, 0f);
+    public static readonly Color SwitchOn = new(0.11f, 0.42f, 0.24f), SwitchOff = new(0.3f, 0.31f, 0.35f), Clear = new(1f, 1f, 1f, 0f);
 
     /// <summary>The panel buttons in panel order, with their label keys.</summary>
     public static readonly (string Name, string Key)[] PanelButtons =
