@@ -23,6 +23,7 @@ public abstract class VolumeSlider : Component
     [NonSerialized] public float slider_value;
     [NonSerialized] public float slider_value_prev;
     [NonSerialized] private Action<FingerGesture>? m_on_finger_up;
+    [NonSerialized] private Gestures? m_gestures;
 
     protected abstract int StoredLevel { get; set; }
     protected abstract bool StoredEnable { get; set; }
@@ -42,7 +43,8 @@ public abstract class VolumeSlider : Component
     {
         LoadParam();
         m_on_finger_up = g => OnFingerUp(g.FingerId, g.Position, g.TimeHeld);
-        Gestures.Current.FingerUp += m_on_finger_up;
+        m_gestures = Gestures.Current;
+        m_gestures.FingerUp += m_on_finger_up;
         if (!m_slider.IsAlive()) return;
         m_slider!.OnChange.Add(OnBtnSliderValueChange);
         if (m_level_text.IsAlive())
@@ -74,7 +76,9 @@ public abstract class VolumeSlider : Component
 
     protected override void OnDestroyed()
     {
-        if (m_on_finger_up is not null) Gestures.Current.FingerUp -= m_on_finger_up;
+        // the layer it listened to, not whatever world is current while it is torn down
+        if (m_gestures is not null) m_gestures.FingerUp -= m_on_finger_up;
+        m_gestures = null;
         m_on_finger_up = null;
     }
 

@@ -129,6 +129,23 @@ public class SoundSettingTests : FreshWorldTest
         Assert.Equal(2, Samples());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_finger_lifted_anywhere_saves_a_moved_slider_until_the_slider_is_gone(bool gone)
+    {
+        var input = new InputScript(W);
+        var s = Make("se", 11);
+        s.m_slider!.Value = 0.2f;
+        if (gone)
+        {
+            EngineObject.Destroy(s.SceneObject);
+            Step();
+        }
+        input.Tap(new System.Numerics.Vector2(5, 5));
+        Assert.Equal(gone ? -1 : 2, SystemFunction.LoadInt(OptionContext.keySoundVolumeSE, -1));
+    }
+
     [Fact]
     public void A_negative_stored_level_shows_the_slider_at_0_and_is_kept_until_the_next_save()
     {
