@@ -173,7 +173,10 @@ public static class SystemOptionsTemplates
         for (var i = 0; i < 2; i++)
         {
             var b = DialogArt.MakeButton(plate.Transform, "btn_" + name + "_" + i, "-", SwitchWidth, SwitchHeight, 4,
-                right - (1 - i) * (SwitchWidth + 10), 0, i == 0 ? ButtonColor.Blue : ButtonColor.Green);
+                right - (1 - i) * (SwitchWidth + 10), 0);
+            // the group shows its chosen button disabled: here that reads as the lit face of a switch
+            if (b.SceneObject.GetComponent<UISprite>() is { } face) face.Color = SwitchOff;
+            b.DisabledColor = SwitchOn;
             if (b.Transform.Find("Label")?.SceneObject.GetComponent<UILabel>() is { } label)
             {
                 UILocalize.Bind(label, keys[i]);
