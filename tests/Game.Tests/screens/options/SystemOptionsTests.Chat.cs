@@ -59,6 +59,9 @@ public partial class SystemOptionsTests
         Assert.Equal(!sealedLink, switcher.m_Btns![4]!.ActiveSelf);
         Assert.Equal(!sealedLink, View.twitterButton!.ActiveSelf);
         if (sealedLink) return;
+        // with chat sealed the link's button takes the block list's place
+        Assert.Equal(switcher.m_Btns[3]!.Transform.LocalPosition, switcher.m_Btns[4]!.Transform.LocalPosition);
+        Assert.False(switcher.m_Btns[3]!.ActiveSelf);
         ShowPanel(4);
         Assert.Equal(Localization.Get(linked ? SystemOptionsView.TwitterLinkedKey : SystemOptionsView.TwitterNotLinkedKey), View.twitterLabel!.Text);
         // a linked account's button takes no touch
