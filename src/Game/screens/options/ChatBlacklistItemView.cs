@@ -17,6 +17,9 @@ namespace Lumora.Screens.Options;
 public sealed class ChatBlacklistItemView : Component
 {
     public IconBaseManager? m_icon_unit;
+    /// <summary>Where the icon is made on the first card drawn, when the template carries none (most entries have no card).</summary>
+    public Transform? m_icon_anchor;
+    public float m_icon_scale = 1f;
     public UILabel? m_txt_user_name;
     [NonSerialized] public string m_user_name = "";
     public UILabel? m_txt_user_rank;
@@ -65,12 +68,18 @@ public sealed class ChatBlacklistItemView : Component
 
     public void DrawUnitIcon(SSvCard? card)
     {
-        if (!m_icon_unit.IsAlive()) return;
         if (card is null)
         {
-            m_icon_unit!.SceneObject.SetActive(false);
+            if (m_icon_unit.IsAlive()) m_icon_unit!.SceneObject.SetActive(false);
             return;
         }
+        if (!m_icon_unit.IsAlive() && m_icon_anchor.IsAlive())
+        {
+            var icon = CardIconTemplate.Build(m_icon_anchor, 8);
+            icon.Transform.LocalScale = new Vector3(m_icon_scale, m_icon_scale, 1f);
+            m_icon_unit = icon.GetComponent<IconBaseManager>();
+        }
+        if (!m_icon_unit.IsAlive()) return;
         m_icon_unit!.SceneObject.SetActive(true);
         m_icon_unit.Setup(0, card.bid, card.uniq_id, card.limit, card.p_chip_bid, -1, null, 0, false,
             card.bns1 + card.bns2 + card.bns3 > 0, -1, null, false, true);

@@ -198,10 +198,8 @@ public static class SystemOptionsTemplates
         UIBuild.Collider(plate);
         var item = root.AddComponent<ChatBlacklistItemView>();
         item.m_btn_item = UIEventListener.Get(plate.SceneObject);
-        var icon = CardIconTemplate.Build(plate.Transform, 8);
-        icon.Transform.LocalPosition = new System.Numerics.Vector3(-RowWidth / 2f + 50, 0, 0);
-        icon.Transform.LocalScale = new System.Numerics.Vector3(0.6f, 0.6f, 1f);
-        item.m_icon_unit = icon.GetComponent<IconBaseManager>();
+        item.m_icon_anchor = UIBuild.Node(plate.Transform, "null_icon", -RowWidth / 2f + 50, 0).Transform;
+        item.m_icon_scale = 0.6f;
         UILabel Text(string name, int size, float x, float y, int width)
         {
             var l = UIBuild.Label(plate.Transform, name, "", size, width, 30, 20, x + width / 2f, y);

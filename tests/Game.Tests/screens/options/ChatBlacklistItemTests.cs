@@ -36,12 +36,13 @@ public class ChatBlacklistItemTests : FreshWorldTest
     }
 
     [Fact]
-    public void The_icon_shows_only_with_a_card()
+    public void The_icon_shows_only_with_a_card_and_is_made_on_the_first()
     {
         var e = Entry();
-        Assert.False(e.m_icon_unit!.SceneObject.ActiveSelf);
+        e.Draw(3, null, "Rin", 1, 0, null);
+        Assert.Empty(e.SceneObject.GetComponentsInChildren<IconBaseManager>(true));
         e.Draw(3, new SSvCard { bid = 1001, uniq_id = 9 }, "Rin", 1, 0, null);
-        Assert.True(e.m_icon_unit.SceneObject.ActiveSelf);
+        Assert.True(e.m_icon_unit!.SceneObject.ActiveInHierarchy);
         Assert.Equal(1001, e.m_icon_unit.CardBID);
         e.Draw(3, null, "Rin", 1, 0, null);
         Assert.False(e.m_icon_unit.SceneObject.ActiveSelf);
