@@ -27,6 +27,10 @@ public class SimpleSwitchButton : Component
 
     public int ButtonPressing => m_btn_pressing;
 
+    // made once: the frame's check of the step would otherwise make a delegate every frame
+    [NonSerialized] private Action? m_execModeActive;
+    private Action ActiveStep => m_execModeActive ??= ExecModeActive;
+
     protected override void OnFirstFrame() => Init();
 
     public void Init()
@@ -50,7 +54,7 @@ public class SimpleSwitchButton : Component
     {
         SetBtnTouchState(true);
         UpdateBtnState();
-        m_Proc.Func = ExecModeActive;
+        m_Proc.Func = ActiveStep;
     }
 
     public void GotoModeModeInactive()
@@ -60,7 +64,7 @@ public class SimpleSwitchButton : Component
         m_Proc.Func = ExecModeInactive;
     }
 
-    public bool IsModeActive => m_Proc.Is(ExecModeActive);
+    public bool IsModeActive => m_Proc.Is(ActiveStep);
 
     public void SetBtnTouchState(bool is_touchable)
     {
@@ -93,13 +97,13 @@ public class SimpleSwitchButton : Component
 
     public void TouchShowPressMessage_cb(SceneObject? go)
     {
-        if (m_Proc.Is(ExecModeActive)) m_OnBtnPress?.Invoke();
+        if (m_Proc.Is(ActiveStep)) m_OnBtnPress?.Invoke();
     }
 
     protected override void OnFrame()
     {
         m_Proc.Execute();
-        if (m_Proc.Is(ExecModeActive)) UpdatePressInfo(Clock.DeltaTime);
+        if (m_Proc.Is(ActiveStep)) UpdatePressInfo(Clock.DeltaTime);
     }
 
     // a long hold reports once per hold

@@ -46,6 +46,9 @@ public sealed class SoundFixture : IDisposable
     /// <summary>A voice sheet written into the cache of whatever world is running (for fixtures that build their own).</summary>
     public static void WriteVoiceSheet(string name, params string[] cues) => Sheet("Voice", name, cues.Select(c => (c, "Voice", false, 200)).ToArray(), null);
 
+    /// <summary>The looping music sheet of a music code ("s01": sheet "bgm_s01_cue_sheet", cue "bgm_s01"), unlisted.</summary>
+    public static void WriteMusicSheet(string code) => Sheet("Bgm", "bgm_" + code + "_cue_sheet", [("bgm_" + code, "BGM", true, 2000)], false);
+
     private static void Sheet(string folder, string name, (string Cue, string Category, bool Loop, int Ms)[] cues, bool? listed)
     {
         var infos = cues.Select((c, i) => new CueInfo(i, c.Cue, c.Category, c.Loop, c.Ms)).ToList();

@@ -25,11 +25,22 @@ public sealed class SystemOptionPanelSwitchButton : SimpleSwitchButton
                 if (b!.Name == TwitterButtonName) b.SetActive(!SystemContext.TWITTER_SEALED);
                 else if (b.Name == ChatButtonName) b.SetActive(!SystemContext.CHAT_SEALED);
             }
+        CloseGaps();
         // the template shows the first panel already
         m_current_panel = 0;
         m_btn_pressing = 0;
         m_OnBtnClick = () => MovePanelIn(m_btn_pressing);
         Init();
+    }
+
+    // the buttons still shown take the places of the first ones, in order, so a hidden button leaves no hole
+    private void CloseGaps()
+    {
+        if (m_Btns is null) return;
+        var places = m_Btns.Where(b => b.IsAlive()).Select(b => b!.Transform.LocalPosition).ToList();
+        var next = 0;
+        foreach (var b in m_Btns)
+            if (b.IsAlive() && b!.ActiveSelf) b.Transform.LocalPosition = places[next++];
     }
 
     public void MovePanelIn(int panel_idx)

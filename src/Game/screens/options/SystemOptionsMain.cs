@@ -33,6 +33,12 @@ public sealed class SystemOptionsMain : SingletonBase<SystemOptionsMain>
     [NonSerialized] public Action? m_on_set_req_success;
     [NonSerialized] public bool twitterAuthenticated;
     [NonSerialized] private bool m_leaving;
+    [NonSerialized] public List<BlacklistEntry> m_blacklist = new();
+
+    /// <summary>One blocked user as the block list shows it.</summary>
+    public readonly record struct BlacklistEntry(int UserId, SSvCard? Card, string UserName, int Rank, long LastLogin);
+
+    public const string BlacklistUserKey = "OPTION_CHAT_BLACKLIST_USER";
 
     /// <summary>True once the screen has started to leave; nothing is sent after that.</summary>
     public bool IsLeaving => m_leaving;
@@ -184,16 +190,36 @@ public sealed class SystemOptionsMain : SingletonBase<SystemOptionsMain>
         if (!m_responseFlag) return;
         if (m_response is not null && m_view.IsAlive())
         {
-            m_view!.SetChatBtn(OptionContext.enableChat);
+            m_view!.SetTwitterBtn(!twitterAuthenticated);
+            m_view.SetChatBtn(OptionContext.enableChat);
             // in answer order, so of a key given twice the later record wins
             foreach (var r in m_response.param_array ?? [])
                 if (r?.key is { } key) m_view.SetFromServer(key, r.val);
+        }
+        if (m_view.IsAlive())
+        {
+            m_blacklist = ReadBlacklist();
+            // the chat server offers no call that lifts a block, so an entry offers no removal
+            m_view!.DrawBlacklist(m_blacklist, null);
         }
         MoveWindowIn(true);
         m_proc.Func = WaitWindowExec;
     }
 
     private void WaitWindowExec() { }
+
+    /// <summary>
+    /// The chat server's block list from the chat client's last start, by user id. It names only user ids, so an
+    /// entry shows the id and no card, rank or last login.
+    /// </summary>
+    public static List<BlacklistEntry> ReadBlacklist()
+    {
+        var list = new List<BlacklistEntry>();
+        if (Social.ChatManager.Instance is not { } chat) return list;
+        foreach (var id in chat.BlackList.Where(b => b is not null && b.user_id > 0).Select(b => b.user_id).Distinct().Order())
+            list.Add(new BlacklistEntry(id, null, Localization.Get(BlacklistUserKey).Replace("[id]", id.ToString(System.Globalization.CultureInfo.InvariantCulture)), 0, 0));
+        return list;
+    }
 
     // The scene changes in the frame after the slide-out began, whether anything moves or not: waiting for a motion
     // that never starts (no transformer, nothing to move) would hold the player for good.

@@ -1,5 +1,7 @@
+using Lumora.Data;
 using Lumora.Engine;
 using Lumora.UI;
+using Lumora.UI.Cards;
 using Lumora.UI.Dialogs;
 using Lumora.Widgets;
 
@@ -15,18 +17,23 @@ public static class SystemOptionsTemplates
     public const string Folder = "Assets/Design/MenuUI/MenuFlow/SystemOptions/Prefab/";
     public const string PanelPath = Folder + "panel_system_options.prefab";
     public const string TransformerName = "script_group_transformer";
+    public const string BlacklistItemPath = Folder + "chat_blacklist_item.prefab";
+    public const int SliderWidth = 260, SliderHeight = 22, ListHeight = 380, ItemHeight = 84;
     public const int RowWidth = 620, RowHeight = 50, RowStep = 54, SwitchWidth = 120, SwitchHeight = 40, ButtonWidth = 180, ButtonHeight = 56;
     public const int FpsGroup = 4101, LoadGroup = 4102, VeltaGroup = 4103;
     public const float PanelX = 90, ButtonsX = -360, TopRowY = 150, OffX = 1300;
 
     public static readonly Color Backdrop = new(0.07f, 0.09f, 0.15f), Plate = new(0.14f, 0.18f, 0.28f), Caption = new(0.86f, 0.89f, 0.95f);
-    public static readonly Color SwitchOn = new(0.16f, 0.55f, 0.32f), SwitchOff = new(0.3f, 0.31f, 0.35f), Clear = new(1f, 1f, 1f, 0f);
+    public static readonly Color SwitchOn = new(0.11f, 0.42f, 0.24f), SwitchOff = new(0.3f, 0.31f, 0.35f), Clear = new(1f, 1f, 1f, 0f);
 
     /// <summary>The panel buttons in panel order, with their label keys.</summary>
     public static readonly (string Name, string Key)[] PanelButtons =
     [
         ("spr_button_push", "SYSTEM_OPTION_PANEL_PUSH"),
         ("spr_button_play", "SYSTEM_OPTION_PANEL_PLAY"),
+        ("spr_button_sound", "SYSTEM_OPTION_PANEL_SOUND"),
+        (SystemOptionPanelSwitchButton.ChatButtonName, "SYSTEM_OPTION_PANEL_CHAT"),
+        (SystemOptionPanelSwitchButton.TwitterButtonName, "SYSTEM_OPTION_PANEL_TWITTER"),
     ];
 
     private static readonly OnceGate s_registered = new(rearmOnReset: true);
@@ -35,6 +42,7 @@ public static class SystemOptionsTemplates
     {
         if (!s_registered.Enter()) return;
         if (!Resources.HasTemplate(PanelPath)) Resources.RegisterTemplate(PanelPath, BuildPanel);
+        if (!Resources.HasTemplate(BlacklistItemPath)) Resources.RegisterTemplate(BlacklistItemPath, BuildBlacklistItem);
     }
 
     private static SceneObject BuildPanel()
@@ -95,6 +103,114 @@ public static class SystemOptionsTemplates
         (view.m_velta_movie_off, view.m_velta_movie_on, view.m_velta_movie_custom) = (velta[0], velta[1], velta[2]);
         // the stored default
         velta[1].StartsActive = true;
+
+        var sound = Panel(body.Transform, "panel_sound", switcher);
+        rows = 0;
+        SliderRow<BGMVolumeSlider>(sound.Transform, "bgm", "SYSTEM_OPTION_VOLUME_BGM", TopRowY - rows++ * RowStep);
+        SliderRow<SEVolumeSlider>(sound.Transform, "se", "SYSTEM_OPTION_VOLUME_SE", TopRowY - rows++ * RowStep);
+        SliderRow<VoiceVolumeSlider>(sound.Transform, "voice", "SYSTEM_OPTION_VOLUME_VOICE", TopRowY - rows++ * RowStep);
+        SliderRow<BattleAttackVolumeSlider>(sound.Transform, "btl_atk", "SYSTEM_OPTION_VOLUME_BTL_ATTACK", TopRowY - rows++ * RowStep);
+        SliderRow<BattleMoveVolumeSlider>(sound.Transform, "btl_mov", "SYSTEM_OPTION_VOLUME_BTL_MOVE", TopRowY - rows++ * RowStep);
+        SliderRow<BattleSkillVolumeSlider>(sound.Transform, "btl_skl", "SYSTEM_OPTION_VOLUME_BTL_SKILL", TopRowY - rows++ * RowStep);
+        PlaybackRow<SoundBattleSeSwitchButton>(sound.Transform, "turn_down_se", "SYSTEM_OPTION_TURN_DOWN_BATTLE_SE", TopRowY - rows++ * RowStep);
+
+        var chat = Panel(body.Transform, "panel_chat", switcher);
+        var caption = UILocalize.Bind(UIBuild.Label(chat.Transform, "txt_blacklist_title", "", 22, RowWidth, 30, 3, 0, TopRowY + 5), "SYSTEM_OPTION_BLACKLIST_TITLE");
+        caption.Color = Caption;
+        // the list (a panel drawn over the screen's own, depth 10) sits at its parent's origin; the parent carries the offset
+        var listRoot = UIBuild.Node(chat.Transform, "null_blacklist", 0, TopRowY - 30 - ListHeight / 2f);
+        view.m_blacklist_scroll = UnitQuest.UnitQuestTemplates.List(listRoot.Transform, "scroll_blacklist", 15, RowWidth, ListHeight, ItemHeight, 0, 0,
+            BlacklistItemPath);
+        view.m_blacklist_empty = UILocalize.Bind(UIBuild.Label(listRoot.Transform, "txt_blacklist_empty", "", 22, RowWidth, 40, 6), "SYSTEM_OPTION_BLACKLIST_EMPTY");
+        view.m_blacklist_empty.Color = Caption;
+
+        var sns = Panel(body.Transform, "panel_twitter", switcher);
+        var snsRow = RowPlate(sns.Transform, "twitter", "SYSTEM_OPTION_TWITTER", TopRowY, RowWidth - 260 - 40);
+        var link = DialogArt.MakeButton(snsRow.Transform, "btn_twitter", "-", 240, SwitchHeight, 4, RowWidth / 2f - 130, 0, ButtonColor.Green);
+        view.twitterButton = link.SceneObject;
+        view.twitterLabel = link.Transform.Find("Label")?.SceneObject.GetComponent<UILabel>();
+        if (view.twitterLabel is not null)
+        {
+            UILocalize.Bind(view.twitterLabel, SystemOptionsView.TwitterNotLinkedKey);
+            view.twitterLabel.FontSize = 20;
+        }
+        var look = link.SceneObject.AddComponent<WidgetSwitch>();
+        look.Collider = link.SceneObject.GetComponent<BoxCollider>();
+        if (link.SceneObject.GetComponent<UISprite>() is { } face) look.Widgets.Add(new WidgetSwitch.ColoredWidget { widget = face });
+        view.twitterEnableSwitch = look;
+        return root;
+    }
+
+    // a labelled row with a slider of eleven steps and its level at the right end
+    private static T SliderRow<T>(Transform parent, string name, string key, float y) where T : VolumeSlider, new()
+    {
+        var plate = RowPlate(parent, name, key, y, RowWidth - SliderWidth - 110);
+        var sliderX = RowWidth / 2f - 70 - SliderWidth / 2f;
+        var slider = UIBuild.Slider(plate.Transform, "sld_" + name, DialogArt.AtlasName, DialogArt.Panel, DialogArt.Solid, DialogArt.Solid,
+            SliderWidth, SliderHeight, 4, sliderX, 0);
+        slider.NumberOfSteps = OptionContext.VOLUME_MAX + 1;
+        if (slider.Background is { } back) back.Color = SwitchOff;
+        if (slider.Foreground is { } fill) fill.Color = SwitchOn;
+        if (slider.Thumb?.SceneObject.GetComponent<UISprite>() is { } thumb) thumb.Color = Caption;
+        var level = UIBuild.Label(plate.Transform, "txt_level_" + name, "", 22, 44, RowHeight - 10, 5, RowWidth / 2f - 35, 0);
+        level.Color = Caption;
+        var updater = plate.SceneObject.AddComponent<SoundSliderValueUpdater>();
+        updater.m_txt = level;
+        var c = plate.SceneObject.AddComponent<T>();
+        c.m_slider = slider;
+        c.m_level_text = updater;
+        return c;
+    }
+
+    // a labelled row whose right end holds the off and on buttons of one playback switch
+    private static T PlaybackRow<T>(Transform parent, string name, string key, float y) where T : PlaybackSwitchButton, new()
+    {
+        var plate = RowPlate(parent, name, key, y, RowWidth - 2 * (SwitchWidth + 10) - 40);
+        var group = plate.SceneObject.AddComponent<T>();
+        var right = RowWidth / 2f - SwitchWidth / 2f - 10;
+        string[] keys = ["SYSTEM_OPTION_OFF", "SYSTEM_OPTION_ON"];
+        var buttons = new SceneObject?[2];
+        for (var i = 0; i < 2; i++)
+        {
+            var b = DialogArt.MakeButton(plate.Transform, "btn_" + name + "_" + i, "-", SwitchWidth, SwitchHeight, 4,
+                right - (1 - i) * (SwitchWidth + 10), 0);
+            // the group shows its chosen button disabled: here that reads as the lit face of a switch
+            if (b.SceneObject.GetComponent<UISprite>() is { } face) face.Color = SwitchOff;
+            b.DisabledColor = SwitchOn;
+            if (b.Transform.Find("Label")?.SceneObject.GetComponent<UILabel>() is { } label)
+            {
+                UILocalize.Bind(label, keys[i]);
+                label.FontSize = 20;
+            }
+            buttons[i] = b.SceneObject;
+        }
+        group.m_Btns = buttons;
+        return group;
+    }
+
+    // one block-list entry: the card icon, the name, and the rank and last login under it
+    private static SceneObject BuildBlacklistItem()
+    {
+        DialogArt.Ensure();
+        var root = new SceneObject("chat_blacklist_item");
+        var plate = UIBuild.Sprite(root.Transform, "spr_item", DialogArt.AtlasName, DialogArt.Panel, RowWidth - 20, ItemHeight - 6, 6, 0, 0, SpriteType.Sliced);
+        plate.Color = Plate;
+        UIBuild.Collider(plate);
+        var item = root.AddComponent<ChatBlacklistItemView>();
+        item.m_btn_item = UIEventListener.Get(plate.SceneObject);
+        item.m_icon_anchor = UIBuild.Node(plate.Transform, "null_icon", -RowWidth / 2f + 50, 0).Transform;
+        item.m_icon_scale = 0.6f;
+        UILabel Text(string name, int size, float x, float y, int width)
+        {
+            var l = UIBuild.Label(plate.Transform, name, "", size, width, 30, 20, x + width / 2f, y);
+            l.Color = Caption;
+            l.Alignment = TextAlignment.Left;
+            return l;
+        }
+        var left = -RowWidth / 2f + 100;
+        item.m_txt_user_name = Text("txt_user_name", 22, left, 14, 440);
+        item.m_txt_user_rank = Text("txt_user_rank", 18, left, -18, 120);
+        item.m_txt_last_login = Text("txt_last_login", 18, left + 140, -18, 300);
         return root;
     }
 

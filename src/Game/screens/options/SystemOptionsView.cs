@@ -36,6 +36,17 @@ public sealed class SystemOptionsView : Component
 
     [NonSerialized] public MenuBarTopView? menuBar;
 
+    public const string TwitterNotLinkedKey = "TWITTER_NO_AUTHENTICATION", TwitterLinkedKey = "TWITTER_AUTHENTICATION";
+    public const int ActionTwitter = 153001;
+    public SceneObject? twitterButton;
+    public WidgetSwitch? twitterEnableSwitch;
+    public UILabel? twitterLabel;
+
+    public RecycleScrollPanel? m_blacklist_scroll;
+    /// <summary>Shown while the block list has no entry.</summary>
+    public UILabel? m_blacklist_empty;
+    [NonSerialized] private List<SystemOptionsMain.BlacklistEntry>? m_drawn_blacklist;
+
     public int isApEnable => On(m_toggle_switch_push_ap);
     public int isBpEnable => On(m_toggle_switch_push_bp);
     public int isHelpEnable => On(m_toggle_switch_push_help);
@@ -99,10 +110,56 @@ public sealed class SystemOptionsView : Component
         if (m_toggle_switch_chat.IsAlive()) m_toggle_switch_chat!.StateForce = isEnable;
     }
 
+    /// <summary>The link button's look: enabled (not linked yet) or disabled, and its label to match.</summary>
+    public void SetTwitterBtn(bool isEnable)
+    {
+        if (twitterEnableSwitch.IsAlive()) twitterEnableSwitch!.SetActive(isEnable, false);
+        if (twitterLabel.IsAlive()) twitterLabel!.Text = Localization.Get(isEnable ? TwitterNotLinkedKey : TwitterLinkedKey);
+    }
+
+    public void TwitterResult(bool success) => SetTwitterBtn(!success);
+
+    private void SetUpTwitter()
+    {
+        if (!twitterButton.IsAlive()) return;
+        if (SystemContext.TWITTER_SEALED)
+        {
+            twitterButton!.SetActive(false);
+            return;
+        }
+        UIEventListener.Get(twitterButton!).Click = _ =>
+        {
+            ToolLog.SetLogAction(ActionTwitter);
+            TwitterAuthorization.AuthorizationStart(TwitterResult);
+        };
+    }
+
+    /// <summary>Redraws the block list, keeping its scroll position; an empty list shows its note instead.</summary>
+    public void DrawBlacklist(List<SystemOptionsMain.BlacklistEntry>? black_list, Action<int, string>? on_click)
+    {
+        if (!m_blacklist_scroll.IsAlive()) return;
+        var list = m_blacklist_scroll!;
+        var posi = list.GetScrollPosi();
+        list.ClearItem();
+        var empty = black_list is null || black_list.Count == 0;
+        if (m_blacklist_empty.IsAlive()) m_blacklist_empty!.SceneObject.SetActive(empty);
+        m_drawn_blacklist = black_list;
+        if (empty) return;
+        list.ReplaceDelegate = (_, index, slot) =>
+        {
+            if (!slot.IsAlive() || m_drawn_blacklist is not { } entries || index < 0 || index >= entries.Count) return;
+            var e = entries[index];
+            slot!.GetComponent<ChatBlacklistItemView>()?.Draw(e.UserId, e.Card, e.UserName, e.Rank, e.LastLogin, on_click);
+        };
+        list.StartLoad(black_list!.Count);
+        list.MoveRelative(posi);
+    }
+
     protected override void OnFirstFrame()
     {
         menuBar = MenuBarManager.CreateMenuBar(topMenuParent, bottomMenuParent, Localization.Get(TitleKey), Localization.Get(SubMessageKey),
             () => closeAction?.Invoke(), () => mypageAction?.Invoke(), HelpType);
+        SetUpTwitter();
         Local(m_toggle_switch_view_quest_play_stroy, OptionContext.isStoryPlay, v => OptionContext.isStoryPlay = v);
         Local(m_toggle_switch_captain_cutin, OptionContext.enableCaptainCutin, v => OptionContext.enableCaptainCutin = v);
         Local(m_toggle_switch_battleshipskill_movie_cutin, OptionContext.enableBattleShipSkillMovieCutin,

@@ -11,7 +11,7 @@ namespace Lumora.Screens.Options.Tests;
 
 /// <summary>The option screen entered from the unit menu, its switches read from and written to the loopback sample game.</summary>
 [Collection("Statics")]
-public class SystemOptionsTests : OfflineBootTest
+public partial class SystemOptionsTests : OfflineBootTest
 {
     private SampleGame _game = null!;
     private const string Account = "ACC-000001";

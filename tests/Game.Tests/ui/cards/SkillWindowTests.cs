@@ -137,6 +137,7 @@ public class SkillWindowTests : DetailWindowFixture
         Assert.Equal(["NORMAL", "CROSS_COMBO", "VELTA_SKILL"], seen);
         Tap(burst.btnSkillCutin);
         Assert.Equal((int)CutinType.NORMAL, SystemFunction.LoadInt("SkillCutinManagerSetting_" + Awakened + "_" + Burst, -1));
+        Assert.False(Preferences.Store.IsDirty);
         var bp = new BattleParam { cid = Awakened, skill = new SkillParam { finisherId = Burst } };
         Assert.Equal(CutinType.NORMAL, SkillCutinManager.Instance.LoadSetting(bp));
         // a window opened again starts from the stored choice

@@ -263,6 +263,8 @@ public class CardDetailSkillDetail : Component
             var type = info.toggleList[info.currentIdx];
             SkillCutinManager.Instance.SaveSetting(info.targetUnit, info.finisherId, type);
             alsoStore?.Invoke(type);
+            // a choice outlives a crash
+            SystemFunction.Save();
             RenewSkillCutinPtn();
         };
     }
