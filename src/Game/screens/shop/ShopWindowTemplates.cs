@@ -203,16 +203,7 @@ public static class ShopWindowTemplates
         w.hint.Overflow = LabelOverflow.ShrinkContent;
         // at the origin of its own node: a recycling list reads its start from the view's position
         var node = UIBuild.Node(t, "list_node", 0, -40).Transform;
-        var scroll = UIBuild.ScrollView(node, "scroll_order", OrderDepth + 1, width - 60, listHeight, ScrollMovement.Vertical, 0, 0);
-        UIBuild.DragArea(node, "scroll_order_drag", scroll, width - 60, listHeight, 2);
-        var grid = UIBuild.Grid(scroll.Transform, "grid", width - 60, rowHeight, GridArrangement.Vertical);
-        grid.Transform.LocalPosition = new Vector3(0, listHeight / 2f - rowHeight / 2f, 0);
-        var list = scroll.SceneObject.AddComponent<RecycleScrollPanel>();
-        list.m_ScrollPanel = scroll.Panel;
-        list.m_Grid = grid;
-        list.m_ParentTransform = grid.Transform;
-        list.m_ItemPath = CpOrderRowPath;
-        w.panel = list;
+        w.panel = RecycleListBuild.Vertical(node, "scroll_order", OrderDepth + 1, width - 60, listHeight, rowHeight, CpOrderRowPath, 2);
         return root;
     }
 

@@ -147,18 +147,8 @@ public sealed class EnergyContainerView : Component
                 TextureLoader.SetID(tex, TextureUtil.Path.ITEM_ICON, ids[k], null, false);
             if (k < EnergyNumList.Length && EnergyNumList[k] is { } num && num.IsAlive()) num.SetValue(nums[k]);
         }
-        Arm(GradeUP1, onGradeUp1);
-        Arm(GradeUP2, onGradeUp2);
-    }
-
-    private static void Arm(UIEventListener? l, Action? call)
-    {
-        if (!l.IsAlive()) return;
-        l!.Click = _ =>
-        {
-            SeManager.PlaySE(SECommonDef.BUTTON_OK);
-            call?.Invoke();
-        };
+        EvolveMenuViewTop.Arm(GradeUP1, onGradeUp1);
+        EvolveMenuViewTop.Arm(GradeUP2, onGradeUp2);
     }
 
     /// <summary>Each number counts to the row's new count, with the counting sound.</summary>

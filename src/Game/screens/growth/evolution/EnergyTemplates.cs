@@ -51,15 +51,7 @@ public static class EnergyTemplates
 
         // the list sits at its own node's origin so its first row starts at the top
         var listNode = UIBuild.Node(area.Transform, "list", 0, -40).Transform;
-        var scroll = UIBuild.ScrollView(listNode, "scroll", EvolutionTemplates.ViewDepth + 1, RowWidth, ListHeight, ScrollMovement.Vertical);
-        UIBuild.DragArea(listNode, "scroll_drag", scroll, RowWidth, ListHeight, 1);
-        var grid = UIBuild.Grid(scroll.Transform, "grid", RowWidth, RowHeight, GridArrangement.Vertical);
-        grid.Transform.LocalPosition = new Vector3(0, ListHeight / 2f - RowHeight / 2f, 0);
-        var list = scroll.SceneObject.AddComponent<RecycleScrollPanel>();
-        list.m_ScrollPanel = scroll.Panel;
-        list.m_Grid = grid;
-        list.m_ParentTransform = grid.Transform;
-        list.m_ItemPath = RowPath;
+        var list = RecycleListBuild.Vertical(listNode, "scroll", EvolutionTemplates.ViewDepth + 1, RowWidth, ListHeight, RowHeight, RowPath);
         v.ScrollPanel = list;
         return root;
     }
