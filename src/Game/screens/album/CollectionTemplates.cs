@@ -26,16 +26,7 @@ public static class CollectionTemplates
 
     private static RecycleScrollPanel List(Transform parent, string name, int depth, int width, int rowHeight, float x, string rowPath)
     {
-        var scroll = UIBuild.ScrollView(parent, name, depth, width, ListHeight, ScrollMovement.Vertical, x, -60);
-        UIBuild.DragArea(parent, name + "_drag", scroll, width, ListHeight, 1).Transform.LocalPosition = new Vector3(x, -60, 0);
-        var grid = UIBuild.Grid(scroll.Transform, "grid", width, rowHeight, GridArrangement.Vertical);
-        grid.Transform.LocalPosition = new Vector3(0, ListHeight / 2f - rowHeight / 2f, 0);
-        var list = scroll.SceneObject.AddComponent<RecycleScrollPanel>();
-        list.m_ScrollPanel = scroll.Panel;
-        list.m_Grid = grid;
-        list.m_ParentTransform = grid.Transform;
-        list.m_ItemPath = rowPath;
-        return list;
+        return RecycleListBuild.Vertical(parent, name, depth, width, ListHeight, rowHeight, rowPath, 1, x, -60);
     }
 
     private static SceneObject BuildPanel()

@@ -45,16 +45,7 @@ public static class BgmSelectionLocalTemplates
         view.longPressIcon = UIBuild.Node(ct, "long_press_icon", 330, 220);
         view.longPressIcon.SetActive(false);
 
-        var scroll = UIBuild.ScrollView(ct, "scroll", 31, RowWidth, ListHeight, ScrollMovement.Vertical, 0, -20);
-        UIBuild.DragArea(ct, "scroll_drag", scroll, RowWidth, ListHeight, 1).Transform.LocalPosition = new Vector3(0, -20, 0);
-        var grid = UIBuild.Grid(scroll.Transform, "grid", RowWidth, RowHeight, GridArrangement.Vertical);
-        grid.Transform.LocalPosition = new Vector3(0, ListHeight / 2f - RowHeight / 2f, 0);
-        var list = scroll.SceneObject.AddComponent<RecycleScrollPanel>();
-        list.m_ScrollPanel = scroll.Panel;
-        list.m_Grid = grid;
-        list.m_ParentTransform = grid.Transform;
-        list.m_ItemPath = rowPath;
-        view.scrollPanel = list;
+        view.scrollPanel = RecycleListBuild.Vertical(ct, "scroll", 31, RowWidth, ListHeight, RowHeight, rowPath, 1, 0, -20);
 
         var mover = center.AddComponent<ObjectTransformer>();
         mover.m_obj = center;

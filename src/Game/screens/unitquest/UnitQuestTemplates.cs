@@ -39,16 +39,7 @@ public static class UnitQuestTemplates
     internal static RecycleScrollPanel List(Transform parent, string name, int depth, int width, int height, int rowHeight, float x, float y,
         string rowPath)
     {
-        var scroll = UIBuild.ScrollView(parent, name, depth, width, height, ScrollMovement.Vertical, x, y);
-        UIBuild.DragArea(parent, name + "_drag", scroll, width, height, 1).Transform.LocalPosition = new Vector3(x, y, 0);
-        var grid = UIBuild.Grid(scroll.Transform, "grid", width, rowHeight, GridArrangement.Vertical);
-        grid.Transform.LocalPosition = new Vector3(0, height / 2f - rowHeight / 2f, 0);
-        var list = scroll.SceneObject.AddComponent<RecycleScrollPanel>();
-        list.m_ScrollPanel = scroll.Panel;
-        list.m_Grid = grid;
-        list.m_ParentTransform = grid.Transform;
-        list.m_ItemPath = rowPath;
-        return list;
+        return RecycleListBuild.Vertical(parent, name, depth, width, height, rowHeight, rowPath, 1, x, y);
     }
 
     /// <summary>A hidden red count badge of <paramref name="size"/> units.</summary>

@@ -51,16 +51,7 @@ public static class ScenarioTemplates
         frame.Color = DialogArt.WindowColor;
         var title = UIBuild.Label(center.Transform, "txt_subtitle", "", 24, RowWidth, 36, 3, 0, ListHeight / 2f + 20);
         title.Color = DialogArt.MessageColor;
-        var view = UIBuild.ScrollView(center.Transform, "scroll", 21, RowWidth, ListHeight, ScrollMovement.Vertical, 0, -15);
-        UIBuild.DragArea(center.Transform, "drag", view, RowWidth, ListHeight, 2).Transform.LocalPosition = new Vector3(0, -15, 0);
-        var grid = UIBuild.Grid(view.Transform, "grid", RowWidth, RowHeight, GridArrangement.Vertical);
-        // the first row at the top of the list
-        grid.Transform.LocalPosition = new Vector3(0, ListHeight / 2f - RowHeight / 2f, 0);
-        var list = view.SceneObject.AddComponent<RecycleScrollPanel>();
-        list.m_ScrollPanel = view.Panel;
-        list.m_Grid = grid;
-        list.m_ParentTransform = grid.Transform;
-        list.m_ItemPath = RowPath;
+        var list = RecycleListBuild.Vertical(center.Transform, "scroll", 21, RowWidth, ListHeight, RowHeight, RowPath, 2, 0, -15, "drag");
         var hint = UILocalize.Bind(UIBuild.Label(center.Transform, "long_press_icon", "", 18, 300, 30, 4, RowWidth / 2f - 120, -ListHeight / 2f - 30),
             "SCENARIO_SELECTION_LONG_PRESS_HINT");
         hint.Color = DialogArt.CaptionBarColor;
