@@ -233,56 +233,65 @@ public sealed class GuildUserDetailWin : Component
     public void OnRoleBtn()
     {
         if (Closing || memberList is null) return;
-        switch (OfferFor(authority, memberList.authority))
+        var offer = OfferFor(authority, memberList.authority);
+        switch (offer)
         {
             case RoleOffer.Caution:
                 CommonDialog.ShowOKDialog(Localization.Get("GUILD_REQUEST_ROLE_CAUTION_TITLE"), Localization.Get("GUILD_REQUEST_ROLE_CAUTION_MESSAGE"),
                     Localization.Get("GUILD_REQUEST_ROLE_CAUTION_DECISION"), null);
                 break;
-            case RoleOffer.Promote:
-                SubMasterDialog("GUILD_REQUEST_ROLE_SUB_MASTER_COM_MEMBER_DIALOG_", "SUB_MASTER", SubMaster);
+            case RoleOffer.Promote or RoleOffer.Demote:
+                SubMasterDialog(RoleDialogs[offer]);
                 break;
-            case RoleOffer.Demote:
-                SubMasterDialog("GUILD_REQUEST_ROLE_SUB_MASTER_COM_SUB_MASTER_DIALOG_", "MEMBER", Member);
-                break;
-            case RoleOffer.MasterOnMember:
-                MasterDialog("GUILD_REQUEST_ROLE_MASTER_COM_MEMBER_DIALOG_", "SUB_MASTER", SubMaster);
-                break;
-            case RoleOffer.MasterOnSubMaster:
-                MasterDialog("GUILD_REQUEST_ROLE_MASTER_COM_SUB_MASTER_DIALOG_", "MEMBER", Member);
+            case RoleOffer.MasterOnMember or RoleOffer.MasterOnSubMaster:
+                MasterDialog(RoleDialogs[offer]);
                 break;
         }
     }
 
-    private void SubMasterDialog(string prefix, string right, int role)
+    /// <summary>The keys of each role dialog: caption, message, left and right button, and the role the right button sends.</summary>
+    public static readonly Dictionary<RoleOffer, (string Title, string Message, string Left, string Right, int Role)> RoleDialogs = new()
+    {
+        [RoleOffer.Promote] = ("GUILD_REQUEST_ROLE_SUB_MASTER_COM_MEMBER_DIALOG_TITLE", "GUILD_REQUEST_ROLE_SUB_MASTER_COM_MEMBER_DIALOG_MESSAGE",
+            "GUILD_REQUEST_ROLE_SUB_MASTER_COM_MEMBER_DIALOG_CANCEL", "GUILD_REQUEST_ROLE_SUB_MASTER_COM_MEMBER_DIALOG_SUB_MASTER", SubMaster),
+        [RoleOffer.Demote] = ("GUILD_REQUEST_ROLE_SUB_MASTER_COM_SUB_MASTER_DIALOG_TITLE", "GUILD_REQUEST_ROLE_SUB_MASTER_COM_SUB_MASTER_DIALOG_MESSAGE",
+            "GUILD_REQUEST_ROLE_SUB_MASTER_COM_SUB_MASTER_DIALOG_CANCEL", "GUILD_REQUEST_ROLE_SUB_MASTER_COM_SUB_MASTER_DIALOG_MEMBER", Member),
+        [RoleOffer.MasterOnMember] = ("GUILD_REQUEST_ROLE_MASTER_COM_MEMBER_DIALOG_TITLE", "GUILD_REQUEST_ROLE_MASTER_COM_MEMBER_DIALOG_MESSAGE",
+            "GUILD_REQUEST_ROLE_MASTER_COM_MEMBER_DIALOG_MASTER", "GUILD_REQUEST_ROLE_MASTER_COM_MEMBER_DIALOG_SUB_MASTER", SubMaster),
+        [RoleOffer.MasterOnSubMaster] = ("GUILD_REQUEST_ROLE_MASTER_COM_SUB_MASTER_DIALOG_TITLE", "GUILD_REQUEST_ROLE_MASTER_COM_SUB_MASTER_DIALOG_MESSAGE",
+            "GUILD_REQUEST_ROLE_MASTER_COM_SUB_MASTER_DIALOG_MASTER", "GUILD_REQUEST_ROLE_MASTER_COM_SUB_MASTER_DIALOG_MEMBER", Member),
+    };
+
+    private void SubMasterDialog((string Title, string Message, string Left, string Right, int Role) keys)
     {
         SceneObject? dialog = null;
         var answered = false;
-        dialog = CommonDialog.ShowYesNo(Localization.Get(prefix + "TITLE"), Named(prefix + "MESSAGE"), ButtonColor.Blue, Localization.Get(prefix + "CANCEL"),
-            null, ButtonColor.Blue, Localization.Get(prefix + right), () =>
+        dialog = CommonDialog.ShowYesNo(Localization.Get(keys.Title), Named(keys.Message), ButtonColor.Blue, Localization.Get(keys.Left),
+            null, ButtonColor.Blue, Localization.Get(keys.Right), () =>
             {
                 if (answered) return;
                 answered = true;
-                StartRoutine(RoleStart(role, dialog));
+                StartRoutine(RoleStart(keys.Role, dialog));
             });
     }
 
-    private void MasterDialog(string prefix, string right, int role)
+    // the left button hands the master role over, through a second confirmation
+    private void MasterDialog((string Title, string Message, string Left, string Right, int Role) keys)
     {
         SceneObject? dialog = null;
         var answered = false;
-        dialog = CommonDialog.ShowYesNo(Localization.Get(prefix + "TITLE"), Named(prefix + "MESSAGE"), ButtonColor.Blue, Localization.Get(prefix + "MASTER"),
+        dialog = CommonDialog.ShowYesNo(Localization.Get(keys.Title), Named(keys.Message), ButtonColor.Blue, Localization.Get(keys.Left),
             () =>
             {
                 if (answered) return;
                 answered = true;
                 Close(dialog);
                 HandoverDialog();
-            }, ButtonColor.Blue, Localization.Get(prefix + right), () =>
+            }, ButtonColor.Blue, Localization.Get(keys.Right), () =>
             {
                 if (answered) return;
                 answered = true;
-                StartRoutine(RoleStart(role, dialog));
+                StartRoutine(RoleStart(keys.Role, dialog));
             }, null, null, false, true);
     }
 
