@@ -117,6 +117,7 @@ public sealed class GuildController : Component
             Redraw();
             // now a member: the search and introduction behind this page are no road back
             SceneManager.ClearStackScene();
+            if (SceneManager.CurrentScene is { } left) left.stack = false;
             GuildScenes.Change(SceneManager.SceneList.GuildMenu, new KeyValuePair<string, object?>(GuildMain.ArgGuildId, current_guild_id));
         }
         else
