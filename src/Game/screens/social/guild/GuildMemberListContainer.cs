@@ -115,9 +115,11 @@ public sealed class GuildMemberListContainer : Component
         if (guildRefusalActionBtn.IsAlive()) guildRefusalActionBtn!.Click = _ => refusal?.Invoke(this);
     }
 
-    // the icons show the cards only: their own touch areas are off, the entry's buttons act
+    // the icons show the cards only: their own touch areas are off, the entry's buttons act; a missing card shows nothing
     private void Icons(int mBid, int userId, long mUid, int lb, int fcb, int canDiziza, SSvRemodelDizizaStatus? status, int chip, int supBid, long supUid)
     {
+        if (iconBase.IsAlive()) iconBase!.SceneObject.SetActive(mBid > 0);
+        if (iconBaseSupport.IsAlive()) iconBaseSupport!.SceneObject.SetActive(supBid > 0);
         if (mBid > 0 && iconBase.IsAlive())
         {
             iconBase!.SceneObject.SetActive(true);

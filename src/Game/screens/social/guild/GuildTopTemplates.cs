@@ -27,6 +27,7 @@ public static class GuildTopTemplates
     public const string ProfileEditPath = Folder + "panel_guild_profile_edit.prefab";
     public const int EntryWidth = 740, EntryHeight = 128, PlateWidth = 700, PlateHeight = 420;
     public const float OffX = 1300;
+    public const int DetailDepth = 70;
 
     public static readonly Color Backdrop = new(0.06f, 0.12f, 0.12f), Plate = new(0.1f, 0.2f, 0.24f, 0.95f), Badge = new(0.85f, 0.25f, 0.2f);
     public static readonly Color MascotBody = new(0.95f, 0.78f, 0.55f), MascotFace = new(0.98f, 0.9f, 0.78f);
@@ -178,8 +179,9 @@ public static class GuildTopTemplates
         info.labelGuildNameTitle = T("txt_guild_name_title", c1, y);
         info.labelGuildName = V("txt_guild_name", v1, 380, y, 24);
         y -= 40;
-        info.texMasterFavorite = UIBuild.Texture(p, "tex_master_favorite", "", 44, 44, 3, c1 + 30, y);
-        info.labelMasterName = V("txt_master_name", v1, 380, y);
+        Bound(p, "txt_master_title", "CHAT_USER_INFO_GUILD_POSITION_CAPTAIN", 16, 140, c1 + 70, y, 3, Caption);
+        info.texMasterFavorite = UIBuild.Texture(p, "tex_master_favorite", "", 40, 40, 3, v1 + 20, y);
+        info.labelMasterName = V("txt_master_name", v1 + 50, 330, y);
         y -= 40;
         info.labelGradeTitle = T("txt_grade_title", c1, y);
         info.guildGradeIcon = GuildGradeIcon.Build(p, "grade_icon", 36, 3, v1 + 20, y);
@@ -278,6 +280,8 @@ public static class GuildTopTemplates
         const int width = 760, height = 560;
         var (root, t, winBase) = UnitQuestTemplates.WindowFrame("panel_guild_intro_base", width, height);
         UIBuild.Clip(root, ClipLibrary.WindowOpen(), false);
+        // above the member list's scrolling panel, which it opens over
+        root.GetComponent<UIPanel>()!.Depth = DetailDepth;
         var win = root.AddComponent<GuildUserDetailWin>();
         win.winBase = winBase;
         win.closeBtn = UIEventListener.Get(winBase.m_CloseButton!.SceneObject);
