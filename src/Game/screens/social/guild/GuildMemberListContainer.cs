@@ -20,6 +20,8 @@ public sealed class GuildMemberListContainer : Component
     public UIEventListener? guildDetailActionBtn, guildAdmissionActionBtn, guildRefusalActionBtn;
     public Emblem.Controller? emblemCtrl;
     public IconBaseMixedUnit? iconBase, iconBaseSupport;
+    /// <summary>Where the two icons go; each is made the first time the entry shows such a card.</summary>
+    public Transform? iconBaseRoot, iconBaseSupportRoot;
     public BoxCollider? frameCollider;
     public UITexture? texFavorite;
     public UILabel? labelAuthority, labelComment, labelName1, labelRank1, labelLastPlayTimeTitle1, labelLastPlayTime1, labelLV2, labelName2, labelRank2,
@@ -120,6 +122,8 @@ public sealed class GuildMemberListContainer : Component
     {
         if (iconBase.IsAlive()) iconBase!.SceneObject.SetActive(mBid > 0);
         if (iconBaseSupport.IsAlive()) iconBaseSupport!.SceneObject.SetActive(supBid > 0);
+        if (mBid > 0) iconBase ??= MakeIcon(iconBaseRoot);
+        if (supBid > 0) iconBaseSupport ??= MakeIcon(iconBaseSupportRoot);
         if (mBid > 0 && iconBase.IsAlive())
         {
             iconBase!.SceneObject.SetActive(true);
@@ -133,6 +137,15 @@ public sealed class GuildMemberListContainer : Component
             iconBaseSupport.Init(supBid, userId, supUid, 0, 0, -1, false, null, false, false, 0, false, 0, -1, 0, 0, false);
             NoTouch(iconBaseSupport.m_objIconBtn);
         }
+    }
+
+    public const float IconSize = 90f;
+
+    private static IconBaseMixedUnit? MakeIcon(Transform? root)
+    {
+        if (root is null || MixedCardIconTemplate.Create(root) is not { } icon) return null;
+        icon.Transform.LocalScale = new System.Numerics.Vector3(IconSize / MixedCardIconTemplate.Size);
+        return icon;
     }
 
     private static void NoTouch(SceneObject? button)

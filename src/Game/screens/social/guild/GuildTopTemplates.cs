@@ -223,8 +223,9 @@ public static class GuildTopTemplates
         e.guildDetailActionBtn = UIEventListener.Get(root.SceneObject);
         UIBuild.Sprite(t, "frame", DialogArt.AtlasName, DialogArt.Panel, EntryWidth, EntryHeight - 8, 1, 0, 0, SpriteType.Sliced).Color = RowFrame;
         const float left = -EntryWidth / 2f;
-        e.iconBase = Icon(t, "icon_unit", left + 60);
-        e.iconBaseSupport = Icon(t, "icon_support", left + 160);
+        // the icons are made when an entry shows a card: most entries of a long list never need a support icon
+        e.iconBaseRoot = UIBuild.Node(t, "icon_unit", left + 60).Transform;
+        e.iconBaseSupportRoot = UIBuild.Node(t, "icon_support", left + 160).Transform;
         e.texFavorite = UIBuild.Texture(t, "tex_favorite", "", 60, 60, 3, EntryWidth / 2f - 50, 18);
         e.labelAuthority = Text(t, "txt_authority", 16, 120, left + 280, 36, 4, GuildTemplates.ChatMark);
         e.labelTotalPawerTitle = Text(t, "txt_total_title", 14, 90, left + 265, -40, 4, Caption);
@@ -261,16 +262,6 @@ public static class GuildTopTemplates
         var emblem = UIBuild.Node(t, "emblem", EntryWidth / 2f - 130, 36);
         e.emblemCtrl = emblem.AddComponent<Emblem.Controller>();
         return root.SceneObject;
-    }
-
-    private static IconBaseMixedUnit? Icon(Transform parent, string name, float x)
-    {
-        var icon = MixedCardIconTemplate.Create(parent);
-        if (icon is null) return null;
-        icon.SceneObject.Name = name;
-        icon.Transform.LocalPosition = new Vector3(x, 0, 0);
-        icon.Transform.LocalScale = new Vector3(90f / MixedCardIconTemplate.Size);
-        return icon;
     }
 
     // ---- the member window ----
