@@ -33,7 +33,7 @@ public static class GuildTopTemplates
     public static readonly Color MascotBody = new(0.95f, 0.78f, 0.55f), MascotFace = new(0.98f, 0.9f, 0.78f);
 
     /// <summary>The placeholder marks of the mascot's faces after the default one, in face order.</summary>
-    public static readonly string[] FaceMarks = [">_<", "T_T", "O□O", "^_^", "☆_☆", "◎_◎"];
+    public static readonly string[] FaceMarks = [">_<", ";_;", "O□O", "^_^", "☆_☆", "◎_◎"];
 
     private static readonly OnceGate s_registered = new(rearmOnReset: true);
 
