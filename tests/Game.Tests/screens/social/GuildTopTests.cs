@@ -141,6 +141,30 @@ public class GuildTopTests : OfflineBootTest
         Assert.Equal(guildId != SampleGame.OwnGuildId, Shown(GuildMenuBarManager.TopView!.backBtnObj));
     }
 
+    [Fact]
+    public void A_top_template_without_a_bottom_bar_is_still_bound_after_its_wait()
+    {
+        GuildTopTemplates.Register();
+        Resources.RegisterTemplate(GuildTopTemplates.TopPath, () =>
+        {
+            var top = GuildTopTemplates.BuildTop();
+            top.GetComponent<GuildTopView>()!.bottomMenuParent = null;
+            return top;
+        });
+        try
+        {
+            EnterTop(Guild(503));
+            Assert.Null(GuildMenuBarManager.BottomView);
+            Tap(View.followActionBtn);
+            Frames(10);
+            Assert.Equal(Caption("GUILD_FOLLOW_DIALOG_TITLE", "Quiet Harbour"), UILabel.StripMarkup(TopDialog()!.m_caption!.Text));
+        }
+        finally
+        {
+            Resources.RegisterTemplate(GuildTopTemplates.TopPath, GuildTopTemplates.BuildTop);
+        }
+    }
+
     // ---- back ----
 
     [Theory]

@@ -118,7 +118,7 @@ public static class GuildTopTemplates
         return root;
     }
 
-    private static SceneObject BuildTop()
+    internal static SceneObject BuildTop()
     {
         DialogArt.Ensure();
         var root = new SceneObject("panel_guild_top");
