@@ -145,6 +145,7 @@ public class GuildMembersTests : OfflineBootTest
         { 1, 3, "GUILD_REQUEST_ROLE_MASTER_COM_MEMBER_DIALOG_TITLE", 2 },
         { 1, 2, "GUILD_REQUEST_ROLE_MASTER_COM_SUB_MASTER_DIALOG_TITLE", 3 },
         { 2, 1, null, 0 },
+        { 0, 3, null, 0 },
     };
 
     [Theory]

@@ -222,11 +222,15 @@ public class GuildTopTests : OfflineBootTest
         Assert.NotNull(View.followActionBtn.Click);
     }
 
-    [Fact]
-    public void A_failed_page_goes_back_with_the_search_arguments()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_refused_or_broken_page_gives_the_error_dialog_and_goes_back_with_the_search_arguments(bool broken)
     {
         Start();
-        Server!.Enqueue("game/Guild.do", ScriptedAnswer.Head(res: SampleGame.ResUnknownGuild, msg: "no such guild"));
+        Server!.Enqueue("game/Guild.do", broken
+            ? ScriptedAnswer.Json("""{"res":0,"guild_id":777,"mem_list":5}""")
+            : ScriptedAnswer.Head(res: SampleGame.ResUnknownGuild, msg: "no such guild"));
         GuildScenes.Change(SL.GuildMenu, Guild(777));
         StepUntil(() => ShownDialogOf() is not null, "the error dialog");
         LoopbackStepping.TapDialogButton(W, Frame);
