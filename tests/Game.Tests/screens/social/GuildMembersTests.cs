@@ -274,6 +274,20 @@ public class GuildMembersTests : OfflineBootTest
         Assert.Equal([-1, 1, 2], reports);
     }
 
+    [Fact]
+    public void Leaving_the_page_takes_its_open_windows_with_it()
+    {
+        EnterTop();
+        OpenMembers();
+        OpenDetail(Kite);
+        GuildScenes.Change(SL.UnitMenu);
+        StepUntilScene("unit_menu");
+        Frames(5);
+        Assert.Null(ListWin);
+        Assert.Null(DetailWin);
+        Assert.False(GuildUserDetailWin.IsOpen);
+    }
+
     // ---- the mascot ----
 
     [Fact]

@@ -51,8 +51,13 @@ public sealed class GuildMain : SingletonBase<GuildMain>
     {
         StopRoutine(nameof(BuildScene));
         UIManager.ClearGroup(Group);
+        // the page's windows live under the UI root: none outlives the page
+        foreach (var window in WindowGroups) UIManager.ClearGroup(window);
         Launcher.Manager.Clear();
     }
+
+    private static readonly string[] WindowGroups =
+        [GuildRequestListWin.Group, GuildUserDetailWin.Group, GuildGradeListWin.Group, GuildGradeAcquiredWin.Group];
 
     public void SendCompleteConnect() => is_connect_done = true;
     public void SendCompleteFadein() { }
