@@ -97,6 +97,21 @@ public class GuildTopTests : OfflineBootTest
         Assert.Equal("guild_intro", SceneManager.PeekScene!.name);
     }
 
+    [Fact]
+    public void A_failed_introduction_stays_empty_and_its_back_key_leads_back()
+    {
+        Start();
+        Server!.Enqueue("game/GuildGet.do", ScriptedAnswer.Head(res: 1, msg: "no"));
+        GuildScenes.Change(SL.GuildIntro);
+        StepUntil(() => ShownDialogOf() is not null, "the error dialog");
+        LoopbackStepping.TapDialogButton(W, Frame);
+        Frames(10);
+        Assert.Equal("guild_intro", SceneManager.CurrentScene!.name);
+        Assert.Null(GuildIntroMain.Instance!.view);
+        GuildIntroMain.Instance.SendMessageBack();
+        StepUntilScene("unit_menu");
+    }
+
     // ---- the build and the buttons ----
 
     [Fact]

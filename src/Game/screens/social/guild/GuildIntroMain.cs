@@ -24,6 +24,7 @@ public sealed class GuildIntroMain : SingletonBase<GuildIntroMain>
     [NonSerialized] public GuildIntroBGView? viewBG;
     [NonSerialized] public GuildIntroView? view;
     [NonSerialized] public bool is_connect_done;
+    [NonSerialized] private bool m_failedConnect;
 
     protected override void OnSingletonAwake()
     {
@@ -39,6 +40,9 @@ public sealed class GuildIntroMain : SingletonBase<GuildIntroMain>
     }
 
     public void SendCompleteConnect() => is_connect_done = true;
+
+    // the screen stays empty after a failed request (the back key still leads back), and the build ends
+    public void SendFailedConnect() => m_failedConnect = true;
     public void SendCompleteFadein() { }
     public void SendCompleteAssetBundle() { }
     public void SendCompleteFadeout() { }
@@ -69,7 +73,8 @@ public sealed class GuildIntroMain : SingletonBase<GuildIntroMain>
     {
         ToolLog.SetLogAction(ActionOpen);
         while (SceneManager.Instance is null) yield return null;
-        while (!is_connect_done) yield return null;
+        while (!is_connect_done && !m_failedConnect) yield return null;
+        if (!is_connect_done) yield break;
         var answer = ConnectManager.Response<GameGuildGetResponse>();
         if (answer is { guild_id: not 0 })
         {

@@ -27,6 +27,7 @@ public sealed class GuildMain : SingletonBase<GuildMain>
     [NonSerialized] public GuildTopBGView? viewBG;
     [NonSerialized] public GuildTopView? view;
     [NonSerialized] public bool is_connect_done;
+    [NonSerialized] private bool m_failedConnect;
     [NonSerialized] public bool is_myguild = true;
     [NonSerialized] public int search_guild_id;
     [NonSerialized] public float search_ver_value;
@@ -67,6 +68,7 @@ public sealed class GuildMain : SingletonBase<GuildMain>
     /// <summary>The page could not be read: back to where the player came from, search state and all.</summary>
     public void SendFailedConnect()
     {
+        m_failedConnect = true;
         ReadArguments();
         SceneManager.BackScene(SearchArguments());
     }
@@ -156,7 +158,8 @@ public sealed class GuildMain : SingletonBase<GuildMain>
         ReadArguments();
         GuildTopTemplates.Register();
         viewBG = UIManager.InstantiatePanel(GuildTopTemplates.TopBGPath, Group)?.GetComponent<GuildTopBGView>();
-        while (!is_connect_done) yield return null;
+        while (!is_connect_done && !m_failedConnect) yield return null;
+        if (!is_connect_done) yield break;
         var answer = ConnectManager.Response<GameGuildResponse>();
         if (answer is null) yield break;
         view = UIManager.InstantiatePanel(GuildTopTemplates.TopPath, Group)?.GetComponent<GuildTopView>();
