@@ -197,6 +197,18 @@ public class GuildTopTests : OfflineBootTest
     }
 
     [Fact]
+    public void Back_from_the_own_guild_skips_the_introduction_that_forwarded_to_it()
+    {
+        Start();
+        GuildScenes.Change(SL.GuildIntro);
+        StepUntilScene("guild_menu");
+        WaitTop();
+        Assert.Equal("guild_intro", SceneManager.PeekScene!.name);
+        Main.SendMessageBack();
+        StepUntilScene("unit_menu");
+    }
+
+    [Fact]
     public void Back_from_the_own_guild_with_nothing_behind_goes_home()
     {
         EnterTop();
