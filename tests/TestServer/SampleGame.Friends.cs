@@ -156,7 +156,7 @@ public sealed partial class SampleGame
         on("game/FriendInfo.do", r =>
         {
             var id = Int(r, "uid");
-            if (PlayerOf(id) is not { } p) return ScriptedAnswer.Head(res: ResNotRequested, msg: "no such player");
+            if ((PlayerOf(id) ?? GuildPersonOf(id)) is not { } p) return ScriptedAnswer.Head(res: ResNotRequested, msg: "no such player");
             var record = FriendRecord(id, p, Player.Friends.Contains(id));
             record["res"] = 0;
             record["fcd"] = FriendCodeOf(id);
@@ -274,7 +274,8 @@ public sealed partial class SampleGame
             ["sup_bid"] = I(support, "bid"), ["sup_uid"] = (long?)support?["uniq_id"] ?? 0,
             ["p_chip_bid"] = I(leader, "p_chip_bid"), ["p_chip_rank"] = 0, ["kill"] = 0,
             ["skl_velta"] = I(leader, "skl_velta"), ["skl_xvelta"] = I(leader, "skl_xvelta"), ["pc_personalize_id"] = 0,
-            ["guild_name"] = guild?.Name ?? "", ["authority"] = guild is null ? 0 : 3,
+            ["guild_name"] = guild?.Name ?? "",
+            ["authority"] = guild?.Members.FirstOrDefault(m => (int)m["user_id"]! == userId) is { } row ? (int)row["authority"]! : guild is null ? 0 : 3,
             ["i_bid"] = p.ProfileIcon, ["i_type"] = p.ProfileIconType,
             ["is_g_member"] = guild is not null && p.GuildId == PlayerGuildId && userId != CurrentUserId ? 1 : 0,
             ["is_friend"] = isFriend ? 1 : 0,

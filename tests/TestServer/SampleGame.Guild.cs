@@ -6,8 +6,9 @@ namespace Lumora.TestServer;
 // follow, and the guild arena's opponents, battles, results and defence log.
 public sealed partial class SampleGame
 {
-    public const int ResUnknownGuild = 16201, ResNotAllowed = 16202, ResUnknownMember = 16203;
-    public const int OwnGuildId = 501, GuildArenaFormFields = 41, MaxFollows = 10;
+    public const int ResUnknownGuild = 16201, ResNotAllowed = 16202, ResUnknownMember = 16203, ResMasterCannotLeave = 16204, ResGuildFull = 16205;
+    public const int OwnGuildId = 501, GuildArenaFormFields = 41, MaxFollows = 10, MaxMembers = 30;
+    public const int RoleMaster = 1, RoleSubMaster = 2, RoleMember = 3;
     public const int GuildArenaAttack = 1, GuildArenaDefence = 4;
     public static readonly int[] GuildConditions = [0, 10, 20, 30];
 
@@ -17,15 +18,40 @@ public sealed partial class SampleGame
         public int Id, Grade = 1, Point, Title, Condition, Policy, Approve, ChatLimit;
         public string Name = "", Comment = "";
         public long CreateTs;
+        /// <summary>The grade the guild's page last announced; a higher grade is announced once.</summary>
+        public int AnnouncedGrade = 1;
         public List<JsonObject> Members { get; } = new();
         public List<JsonObject> Requests { get; } = new();
+
+        public JsonObject ToJson() => new()
+        {
+            ["id"] = Id, ["grade"] = Grade, ["point"] = Point, ["title"] = Title, ["condition"] = Condition, ["policy"] = Policy,
+            ["approve"] = Approve, ["chat_limit"] = ChatLimit, ["name"] = Name, ["comment"] = Comment, ["create_ts"] = CreateTs,
+            ["announced_grade"] = AnnouncedGrade, ["members"] = new JsonArray(Members.Select(m => (JsonNode)m.DeepClone()).ToArray()),
+            ["requests"] = new JsonArray(Requests.Select(m => (JsonNode)m.DeepClone()).ToArray()),
+        };
+
+        public static SampleGuild FromJson(JsonObject o)
+        {
+            var g = new SampleGuild
+            {
+                Id = (int)o["id"]!, Grade = (int)o["grade"]!, Point = (int)o["point"]!, Title = (int)o["title"]!, Condition = (int)o["condition"]!,
+                Policy = (int)o["policy"]!, Approve = (int)o["approve"]!, ChatLimit = (int)o["chat_limit"]!, Name = (string)o["name"]!,
+                Comment = (string)o["comment"]!, CreateTs = (long)o["create_ts"]!, AnnouncedGrade = (int)o["announced_grade"]!,
+            };
+            foreach (var m in o["members"]!.AsArray()) g.Members.Add(m!.DeepClone().AsObject());
+            foreach (var m in o["requests"]!.AsArray()) g.Requests.Add(m!.DeepClone().AsObject());
+            return g;
+        }
     }
 
     public Dictionary<int, SampleGuild> Guilds { get; } = new();
-    /// <summary>The player's guild, 0 for none.</summary>
-    public int PlayerGuildId { get; set; } = OwnGuildId;
-    /// <summary>Guilds the player asked to join and that have not decided.</summary>
-    public HashSet<int> PendingJoins { get; } = new();
+    /// <summary>The calling player's guild, 0 for none (the sample player is the master of the own guild).</summary>
+    public int PlayerGuildId { get => Player.GuildId; set => Player.GuildId = value; }
+    /// <summary>Guilds the calling player asked to join and that have not decided: those holding its request.</summary>
+    public IEnumerable<int> PendingJoins => Guilds.Values.Where(g => g.Requests.Any(q => (int)q["user_id"]! == Me)).Select(g => g.Id);
+    /// <summary>The calling player's id in the guild lists.</summary>
+    private int Me => (int)CurrentUserId;
     /// <summary>The calling player's followed guilds.</summary>
     public List<int> Follows => Player.GuildFollows;
     /// <summary>Set once: the next guild page asks for the grade-up presentation.</summary>
@@ -58,7 +84,9 @@ public sealed partial class SampleGame
     private void InstallGuild(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
     {
         var own = new SampleGuild { Id = OwnGuildId, Name = "Night Owls", Comment = "Daily arena", Grade = 2, Point = 350, Policy = 3, Approve = 0, CreateTs = ServerTime - 30 * 86400 };
-        own.Members.Add(Member(PlayerUserId, Name, 1, 10010001));
+        own.Members.Add(Member(Me, Name, 1, 10010001));
+        own.AnnouncedGrade = own.Grade;
+        Player.GuildId = OwnGuildId;
         own.Members.Add(Member(20011, "Kite", 3, 10010003));
         // a member without a main unit, and one whose name carries markup the client must keep as sent
         own.Members.Add(Member(20012, "[b]Wren[/b]", 3, 0));
@@ -122,34 +150,42 @@ public sealed partial class SampleGame
 
     private SampleGuild? OwnGuild => Guilds.GetValueOrDefault(PlayerGuildId);
 
-    private int OwnAuthority => (int?)OwnGuild?.Members.FirstOrDefault(m => (int)m["user_id"]! == PlayerUserId)?["authority"] ?? 0;
+    private static int RoleOf(JsonObject m) => (int)m["authority"]!;
+
+    private static int IdOf(JsonObject m) => (int)m["user_id"]!;
+
+    private int OwnAuthority => OwnGuild?.Members.FirstOrDefault(m => IdOf(m) == Me) is { } me ? RoleOf(me) : 0;
 
     private bool CanManage => OwnAuthority is 1 or 2;
 
-    // The rows as the viewer sees them: the leave button on the own entry, expel and role change for a master.
+    // The rows as the viewer sees them: leave and the profile on the own entry; a master or sub-master expels a lower
+    // role and changes the roles the matrix allows (a master any other member's, a sub-master a member's or a sub-master's).
     private JsonArray MemberRows(SampleGuild g)
     {
         var rows = new JsonArray();
-        var mine = g.Id == PlayerGuildId;
+        var viewer = g.Id == PlayerGuildId ? OwnAuthority : 0;
         foreach (var m in g.Members)
         {
             var row = m.DeepClone().AsObject();
-            var self = (int)m["user_id"]! == PlayerUserId;
-            row["en_leave"] = mine && self ? 1 : mine && OwnAuthority == 1 ? 2 : 0;
-            row["en_auth"] = mine && !self && OwnAuthority == 1 ? 1 : 0;
-            row["en_prf_edit"] = 1;
+            var self = IdOf(m) == Me;
+            var manage = !self && viewer is RoleMaster or RoleSubMaster;
+            row["en_leave"] = viewer == 0 ? 0 : self ? 1 : manage && RoleOf(m) > viewer ? 2 : 0;
+            row["en_auth"] = manage && RoleOf(m) is RoleSubMaster or RoleMember ? 1 : 0;
+            row["en_prf_edit"] = self ? 1 : 0;
             rows.Add(row);
         }
         return rows;
     }
 
-    private int JoinState(SampleGuild g) => g.Id == PlayerGuildId ? 0 : PendingJoins.Contains(g.Id) ? 2 : 1;
+    // a join only without a guild
+    private int JoinState(SampleGuild g) =>
+        PlayerGuildId != 0 ? 0 : g.Requests.Any(q => IdOf(q) == Me) ? 2 : 1;
 
     private int FollowState(SampleGuild g) => g.Id == PlayerGuildId ? 0 : Follows.Contains(g.Id) ? 2 : 1;
 
     private JsonObject GuildRow(SampleGuild g) => new()
     {
-        ["guild_id"] = g.Id, ["name"] = g.Name, ["mem_num"] = g.Members.Count, ["max_mem_num"] = 30, ["grade"] = g.Grade,
+        ["guild_id"] = g.Id, ["name"] = g.Name, ["mem_num"] = g.Members.Count, ["max_mem_num"] = MaxMembers, ["grade"] = g.Grade,
         ["point"] = g.Point, ["title"] = g.Title, ["condition"] = g.Condition, ["policy"] = g.Policy, ["approve"] = g.Approve,
         ["c_limit"] = g.ChatLimit, ["lasttime"] = ServerTime, ["comment"] = g.Comment, ["flwr_num"] = Follows.Contains(g.Id) ? 1 : 0,
         ["en_join_req"] = JoinState(g), ["en_flw"] = FollowState(g), ["is_active"] = 1, ["create_ts"] = g.CreateTs, ["can_diziza"] = 0,
@@ -161,13 +197,17 @@ public sealed partial class SampleGame
         var mine = g.Id == PlayerGuildId;
         var manage = mine && CanManage;
         var master = g.Members.FirstOrDefault(m => (int)m["authority"]! == 1);
-        var lvup = mine && GradeUpPending ? 1 : 0;
-        if (mine) GradeUpPending = false;
+        var lvup = mine && (GradeUpPending || g.Grade > g.AnnouncedGrade) ? 1 : 0;
+        if (mine)
+        {
+            GradeUpPending = false;
+            g.AnnouncedGrade = Math.Max(g.AnnouncedGrade, g.Grade);
+        }
         return ScriptedAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["is_myguild"] = mine ? 1 : 0, ["guild_id"] = g.Id, ["name"] = g.Name,
             ["master_name"] = master?["name"]?.DeepClone() ?? "", ["master_icon_bid"] = master?["i_bid"]?.DeepClone() ?? 0, ["master_icon_tid"] = 0,
-            ["mem_num"] = g.Members.Count, ["max_mem_num"] = 30, ["grade"] = g.Grade, ["title"] = g.Title, ["condition"] = g.Condition,
+            ["mem_num"] = g.Members.Count, ["max_mem_num"] = MaxMembers, ["grade"] = g.Grade, ["title"] = g.Title, ["condition"] = g.Condition,
             ["policy"] = g.Policy, ["approve"] = g.Approve, ["c_limit"] = g.ChatLimit, ["authority"] = mine ? OwnAuthority : 0,
             ["i_bid"] = 0, ["i_uid"] = 0, ["comment"] = g.Comment, ["mem_list"] = MemberRows(g),
             ["req_list"] = manage ? Rows(g.Requests) : new JsonArray(), ["is_flw"] = Follows.Contains(g.Id) ? 1 : 0,
@@ -209,13 +249,14 @@ public sealed partial class SampleGame
         GuildForms.Add(ResultForm(r));
         var g = new SampleGuild
         {
-            Id = _nextGuildId++, Name = p.Name, Title = p.Title, Condition = p.Condition, Policy = p.Policy, Approve = p.Approve,
+            Id = _nextGuildId = Math.Max(_nextGuildId, Guilds.Count == 0 ? 0 : Guilds.Keys.Max() + 1), Name = p.Name, Title = p.Title, Condition = p.Condition, Policy = p.Policy, Approve = p.Approve,
             ChatLimit = p.Chat, Comment = p.Comment, CreateTs = ServerTime,
         };
-        g.Members.Add(Member(PlayerUserId, Name, 1, 10010001));
+        g.Members.Add(Member(Me, Name, 1, 10010001));
         Guilds[g.Id] = g;
+        _nextGuildId = g.Id + 1;
         PlayerGuildId = g.Id;
-        PendingJoins.Clear();
+        DropRequests(Me);
         return ScriptedAnswer.Head();
     }
 
@@ -230,12 +271,34 @@ public sealed partial class SampleGame
         return ScriptedAnswer.Head();
     }
 
+    // A master with members hands the role over first; the last member's leave ends the guild.
     private ScriptedAnswer GuildLeave(RecordedRequest r)
     {
         if (OwnGuild is not { } g) return NoGuild();
-        g.Members.RemoveAll(m => (int)m["user_id"]! == PlayerUserId);
+        if (OwnAuthority == RoleMaster && g.Members.Count > 1) return ScriptedAnswer.Head(res: ResMasterCannotLeave, msg: "the master cannot leave");
+        g.Members.RemoveAll(m => IdOf(m) == Me);
+        if (g.Members.Count == 0) Guilds.Remove(g.Id);
         PlayerGuildId = 0;
         return ScriptedAnswer.Head();
+    }
+
+    /// <summary>A sample guild's member or applicant who is no player of the game, as the player card shows them.</summary>
+    private PlayerState? GuildPersonOf(long userId)
+    {
+        foreach (var g in Guilds.Values)
+            foreach (var (row, member) in g.Members.Select(m => (m, true)).Concat(g.Requests.Select(q => (q, false))))
+                if (IdOf(row) == userId)
+                    return new PlayerState
+                    {
+                        Name = (string?)row["name"] ?? "", Comment = (string?)row["comment"] ?? "", GuildId = member ? g.Id : 0,
+                        ProfileIcon = (int?)row["i_bid"] ?? 0, ProfileIconType = (int?)row["i_type"] ?? 0, LastPlay = (long?)row["lasttime"] ?? 0,
+                    };
+        return null;
+    }
+
+    private void DropRequests(int userId)
+    {
+        foreach (var g in Guilds.Values) g.Requests.RemoveAll(q => IdOf(q) == userId);
     }
 
     // An automatic guild takes the player at once (is_join 1); a manual one keeps the request.
@@ -245,12 +308,13 @@ public sealed partial class SampleGame
         if (PlayerGuildId != 0) return ScriptedAnswer.Head(res: ResNotAllowed, msg: "already in a guild");
         if (g.Approve == 1)
         {
-            g.Members.Add(Member(PlayerUserId, Name, 3, 10010001));
+            if (g.Members.Count >= MaxMembers) return ScriptedAnswer.Head(res: ResGuildFull, msg: "guild full");
+            g.Members.Add(Member(Me, Name, RoleMember, 10010001));
             PlayerGuildId = g.Id;
-            PendingJoins.Clear();
+            DropRequests(Me);
             return Answer(("is_join", 1));
         }
-        PendingJoins.Add(g.Id);
+        if (!g.Requests.Any(q => IdOf(q) == Me)) g.Requests.Add(Person(Me, Name, Rank, 10010001));
         return Answer(("is_join", 0));
     }
 
@@ -260,32 +324,65 @@ public sealed partial class SampleGame
         if (OwnGuild is not { } g || !CanManage) return ScriptedAnswer.Head(res: ResNotAllowed, msg: "not allowed");
         var req = g.Requests.FirstOrDefault(q => (int)q["user_id"]! == userId);
         if (req is null) return ScriptedAnswer.Head(res: ResUnknownMember, msg: "no such request");
+        if (!accept)
+        {
+            g.Requests.Remove(req);
+            return Answer(("req_list", Rows(g.Requests)));
+        }
+        if (g.Members.Count >= MaxMembers) return ScriptedAnswer.Head(res: ResGuildFull, msg: "guild full");
+        // a player who found a guild meanwhile cannot join a second one
+        var joiner = PlayerOf(userId);
+        if (joiner is { GuildId: not 0 }) return ScriptedAnswer.Head(res: ResNotAllowed, msg: "already in a guild");
         g.Requests.Remove(req);
-        if (!accept) return Answer(("req_list", Rows(g.Requests)));
-        g.Members.Add(Member(userId, (string)req["name"]!, 3, (int)req["m_bid"]!));
+        g.Members.Add(Member(userId, (string)req["name"]!, RoleMember, (int)req["m_bid"]!));
+        if (joiner is not null)
+        {
+            joiner.GuildId = g.Id;
+            DropRequests(userId);
+            Touched(userId, joiner);
+        }
         return Answer(("mem_list", MemberRows(g)), ("req_list", Rows(g.Requests)));
     }
 
     private JsonObject? OtherMember(SampleGuild g, int userId) =>
-        userId == PlayerUserId ? null : g.Members.FirstOrDefault(m => (int)m["user_id"]! == userId);
+        userId == Me ? null : g.Members.FirstOrDefault(m => IdOf(m) == userId);
 
+    // The role matrix: a sub-master makes a member a sub-master and a sub-master a member; a master sets either, or
+    // hands the master role over and becomes a sub-master.
     private ScriptedAnswer GuildChangeAuthority(RecordedRequest r)
     {
         var userId = Int(r, "user_id");
         var authority = Int(r, "authority");
-        if (authority is < 1 or > 3) throw new MalformedField("authority");
-        if (OwnGuild is not { } g || OwnAuthority != 1) return ScriptedAnswer.Head(res: ResNotAllowed, msg: "not allowed");
+        if (authority is < RoleMaster or > RoleMember) throw new MalformedField("authority");
+        if (OwnGuild is not { } g) return NoGuild();
         if (OtherMember(g, userId) is not { } m) return ScriptedAnswer.Head(res: ResUnknownMember, msg: "no such member");
+        var viewer = OwnAuthority;
+        var allowed = (viewer, RoleOf(m), authority) switch
+        {
+            (RoleSubMaster, RoleMember, RoleSubMaster) or (RoleSubMaster, RoleSubMaster, RoleMember) => true,
+            (RoleMaster, RoleSubMaster or RoleMember, _) => true,
+            _ => false,
+        };
+        if (!allowed) return ScriptedAnswer.Head(res: ResNotAllowed, msg: "not allowed");
         m["authority"] = authority;
+        if (authority == RoleMaster) g.Members.First(x => IdOf(x) == Me)["authority"] = RoleSubMaster;
         return Answer(("mem_list", MemberRows(g)));
     }
 
+    // a master or sub-master expels a lower role only
     private ScriptedAnswer GuildFired(RecordedRequest r)
     {
         var userId = Int(r, "user_id");
-        if (OwnGuild is not { } g || OwnAuthority != 1) return ScriptedAnswer.Head(res: ResNotAllowed, msg: "not allowed");
+        if (OwnGuild is not { } g) return NoGuild();
         if (OtherMember(g, userId) is not { } m) return ScriptedAnswer.Head(res: ResUnknownMember, msg: "no such member");
+        var viewer = OwnAuthority;
+        if (viewer is not (RoleMaster or RoleSubMaster) || RoleOf(m) <= viewer) return ScriptedAnswer.Head(res: ResNotAllowed, msg: "not allowed");
         g.Members.Remove(m);
+        if (PlayerOf(userId) is { } gone && gone.GuildId == g.Id)
+        {
+            gone.GuildId = 0;
+            Touched(userId, gone);
+        }
         return Answer(("mem_list", MemberRows(g)));
     }
 

@@ -63,8 +63,11 @@ public sealed class LocalGame
         "game/InventoryPartsList.do", "game/UnitSetPartsList.do", "game/UnitSetPartsExec.do", "game/UnitSetSkillFinisher.do", "game/UnitSetSkillMind.do",
         // the quest parties the sortie's party window shows
         "game/UserPartyList.do",
-        // the followed guilds, kept per player
-        "game/GuildFollowList.do", "game/GuildUnfollow.do",
+        // the guilds: kept in the store, with each player's own guild, requests and follows
+        "game/GuildFollowList.do", "game/GuildUnfollow.do", "game/GuildFollow.do", "game/GuildGet.do", "game/GuildSearch.do", "game/Guild.do",
+        "game/GuildSearchResult.do", "game/GuildCreate.do", "game/GuildSetProfile.do", "game/GuildLeave.do", "game/GuildJoinRequest.do",
+        "game/GuildJoinRequestAccept.do", "game/GuildJoinRequestReject.do", "game/GuildGetJoinRequestList.do",
+        "game/GuildGetMemberProfileList.do", "game/GuildChangeAuthority.do", "game/GuildFired.do",
         // the arena match road on each player's own standing
         "game/ArenaMatchList.do", "game/ArenaMatchPlay.do", "game/UserConsumeEp.do", "game/ArenaMatchResult.do",
         // the present box's VParts choice and its sale, kept per player
@@ -104,8 +107,58 @@ public sealed class LocalGame
         _log = log;
         _nobody = game.Player;
         game.FindPlayer = OtherPlayer;
-        // an account's guild for the chat: the guild calls are not served, so its kept one
+        // an account's guild for the chat: its kept one
         game.ChatGuildOfCaller = () => game.Player.GuildId;
+    }
+
+    /// <summary>The sample own guild's master, no account: the accounts start without a guild.</summary>
+    public const int SampleMasterId = 20010;
+    private const string GuildsSeeded = "guilds_seeded";
+
+    // the guilds as last kept, to tell which a call changed and to go back to after a failure
+    private Dictionary<int, string> _guildTexts = new();
+
+    private static string TextOf(SampleGame.SampleGuild g) => g.ToJson().ToJsonString();
+
+    /// <summary>The store's guilds in the game; the first start keeps the sample ones.</summary>
+    private void LoadGuilds()
+    {
+        _store.Begin();
+        if (!_store.Flag(GuildsSeeded))
+        {
+            if (Game.Guilds.GetValueOrDefault(SampleGame.OwnGuildId)?.Members.FirstOrDefault(m => (int)m["user_id"]! == SampleGame.UserId) is { } master)
+            {
+                master["user_id"] = SampleMasterId;
+                master["name"] = "Owl";
+            }
+            foreach (var g in Game.Guilds.Values) _store.SaveGuild(g.Id, TextOf(g));
+            _store.SetFlag(GuildsSeeded);
+        }
+        _guildTexts = _store.LoadGuilds();
+        _store.Commit();
+        RestoreGuilds();
+    }
+
+    private void RestoreGuilds()
+    {
+        Game.Guilds.Clear();
+        foreach (var (id, text) in _guildTexts)
+            Game.Guilds[id] = SampleGame.SampleGuild.FromJson(JsonNode.Parse(text)!.AsObject());
+    }
+
+    // writes the guilds a call changed, made or ended; returns the texts to keep once the call commits
+    private Dictionary<int, string> SaveGuilds()
+    {
+        var now = new Dictionary<int, string>();
+        foreach (var g in Game.Guilds.Values)
+        {
+            var text = TextOf(g);
+            now[g.Id] = text;
+            if (!_guildTexts.TryGetValue(g.Id, out var before) || before != text) _store.SaveGuild(g.Id, text);
+        }
+        foreach (var id in _guildTexts.Keys)
+            if (!now.ContainsKey(id)) _store.DeleteGuild(id);
+        return now;
     }
 
     private PlayerState? OtherPlayer(long userId)
@@ -131,6 +184,7 @@ public sealed class LocalGame
         game.ChatOpen = true;
         UnitQuestResponder.Install(server);
         var local = new LocalGame(server, game, store, clock, log);
+        local.LoadGuilds();
         foreach (var path in server.RespondedPaths)
             if (!Served.Contains(path) && !IsMasterData(path)) server.RemoveResponder(path);
         game.InstallAccountArena(server);
@@ -208,12 +262,15 @@ public sealed class LocalGame
                     var now = player.ToJson();
                     if (now != text) _store.Save(other, now);
                 }
+                var guilds = SaveGuilds();
                 _store.Commit();
+                _guildTexts = guilds;
                 return answer;
             }
             catch (Exception e)
             {
                 _store.Rollback();
+                RestoreGuilds();
                 // the type alone: a message may quote what the client sent
                 _log($"{Printable(request.Path)} {ResNotServed} unexpected {e.GetType().Name}");
                 return ScriptedAnswer.Head(res: ResNotServed, msg: "server error");

@@ -28,6 +28,15 @@ public sealed class SqliteAccountStore : IDisposable
         """
         ALTER TABLE accounts ADD COLUMN last_login INTEGER NOT NULL DEFAULT 0;
         """,
+        // the guilds with their members and requests, and whether the sample guilds were put in once
+        """
+        CREATE TABLE guilds (
+            id INTEGER PRIMARY KEY,
+            state TEXT NOT NULL);
+        CREATE TABLE store_flags (
+            name TEXT PRIMARY KEY,
+            value INTEGER NOT NULL);
+        """,
     ];
 
     public static int SchemaVersion => Migrations.Length;
@@ -121,6 +130,29 @@ public sealed class SqliteAccountStore : IDisposable
 
     public void Save(long accountId, string state) =>
         Exec("UPDATE players SET state = $s WHERE account_id = $id;", _tx, ("$s", state), ("$id", accountId));
+
+    // ---- guilds ----
+
+    /// <summary>Every kept guild's text, by id.</summary>
+    public Dictionary<int, string> LoadGuilds()
+    {
+        var all = new Dictionary<int, string>();
+        using var cmd = Command("SELECT id, state FROM guilds ORDER BY id", _tx, []);
+        using var reader = cmd.ExecuteReader();
+        while (reader.Read()) all[reader.GetInt32(0)] = reader.GetString(1);
+        return all;
+    }
+
+    public void SaveGuild(int id, string state) =>
+        Exec("INSERT INTO guilds (id, state) VALUES ($id, $s) ON CONFLICT(id) DO UPDATE SET state = excluded.state;", _tx, ("$id", id), ("$s", state));
+
+    public void DeleteGuild(int id) => Exec("DELETE FROM guilds WHERE id = $id;", _tx, ("$id", id));
+
+    /// <summary>A flag of the store (false until set).</summary>
+    public bool Flag(string name) => Scalar("SELECT value FROM store_flags WHERE name = $n", ("$n", name)) is long v && v != 0;
+
+    public void SetFlag(string name) =>
+        Exec("INSERT INTO store_flags (name, value) VALUES ($n, 1) ON CONFLICT(name) DO UPDATE SET value = 1;", _tx, ("$n", name));
 
     // ---- statements ----
 

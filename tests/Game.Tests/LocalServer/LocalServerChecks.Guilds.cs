@@ -1,15 +1,25 @@
+using System.Text.Json.Nodes;
+using Lumora.LocalServer;
 using Lumora.TestServer;
 
 namespace Lumora.Tests.LocalServer;
 
-// The followed guilds on the local server: each account keeps its own, over a restart.
+// The guilds on the local server: kept in the store with each account's own guild, requests and follows, over a restart.
 public partial class LocalServerChecks
 {
     private async Task<int[]> FollowedAsync() =>
         (await PostAsync("game/GuildFollowList.do", "")).Body!["guild_list"]!.AsArray().Select(g => (int)g!["guild_id"]!).ToArray();
 
+    private async Task LoginAsync(string account) =>
+        _cookie = (await PostAsync("game/Login.do", $"account={account}&secure_id={Secure(account)}", session: false))
+            .Message.Headers.GetValues("Set-Cookie").First().Split(';')[0];
+
+    private async Task<JsonObject> PageAsync(int guildId) => (await PostAsync("game/Guild.do", "guild_id=" + guildId)).Body!;
+
+    private const string Profile = "title=1&condition=0&policy=0&approve=0&chat_limit=0&comment=hi";
+
     [Fact]
-    public async Task An_unfollow_is_kept_for_its_account_only_and_a_guild_not_followed_or_the_own_one_is_refused()
+    public async Task An_unfollow_is_kept_for_its_account_only_and_a_guild_not_followed_or_unknown_is_refused()
     {
         await NewPlayerAsync("device-a");
         var cookieA = _cookie;
@@ -18,20 +28,49 @@ public partial class LocalServerChecks
         _cookie = cookieA;
         var list = (await PostAsync("game/GuildFollowList.do", "")).Body!;
         Assert.Equal((2, SampleGame.MaxFollows), ((int)list["flw_num"]!, (int)list["max_flw_num"]!));
-        Assert.Equal([2, 0], list["guild_list"]!.AsArray().Select(g => (int)g!["en_flw"]!));
+        // a new account is in no guild: both followed guilds may be unfollowed
+        Assert.Equal([2, 2], list["guild_list"]!.AsArray().Select(g => (int)g!["en_flw"]!));
         Assert.Equal(0, await ResAsync("game/GuildUnfollow.do", "guild_id=502"));
         Assert.Equal(SampleGame.ResNotAllowed, await ResAsync("game/GuildUnfollow.do", "guild_id=502"));
-        Assert.Equal(SampleGame.ResUnknownGuild, await ResAsync("game/GuildUnfollow.do", "guild_id=" + SampleGame.OwnGuildId));
+        Assert.Equal(SampleGame.ResUnknownGuild, await ResAsync("game/GuildUnfollow.do", "guild_id=999"));
 
         await _host.DisposeAsync();
         await StartAsync();
-        _cookie = (await PostAsync("game/Login.do", $"account=ACC-000001&secure_id={Secure("ACC-000001")}", session: false))
-            .Message.Headers.GetValues("Set-Cookie").First().Split(';')[0];
-        var first = await FollowedAsync();
-        Assert.Equal(new[] { SampleGame.OwnGuildId }, first);
-        _cookie = (await PostAsync("game/Login.do", $"account=ACC-000002&secure_id={Secure("ACC-000002")}", session: false))
-            .Message.Headers.GetValues("Set-Cookie").First().Split(';')[0];
-        var second = await FollowedAsync();
-        Assert.Equal(new[] { 502, SampleGame.OwnGuildId }, second);
+        await LoginAsync("ACC-000001");
+        Assert.Equal(new[] { SampleGame.OwnGuildId }, await FollowedAsync());
+        await LoginAsync("ACC-000002");
+        Assert.Equal(new[] { 502, SampleGame.OwnGuildId }, await FollowedAsync());
+    }
+
+    [Fact]
+    public async Task A_founded_guild_its_join_request_and_the_acceptance_are_kept_for_both_accounts_over_a_restart()
+    {
+        await NewPlayerAsync("device-a");
+        Assert.Equal(0, (int)(await PostAsync("game/GuildGet.do", "")).Body!["guild_id"]!);
+        Assert.Equal(0, await ResAsync("game/GuildCreate.do", "name=Lanterns&" + Profile));
+        var founded = (int)(await PostAsync("game/GuildGet.do", "")).Body!["guild_id"]!;
+        Assert.NotEqual(0, founded);
+        await NewPlayerAsync("device-b");
+        Assert.Equal(0, (int)(await PostAsync("game/GuildJoinRequest.do", "guild_id=" + founded)).Body!["is_join"]!);
+        Assert.Equal(2, (int)(await PageAsync(founded))["en_join_req"]!);
+
+        await _host.DisposeAsync();
+        await StartAsync();
+        await LoginAsync("ACC-000001");
+        var page = await PageAsync(0);
+        Assert.Equal(("Lanterns", 1, 1), ((string)page["name"]!, (int)page["is_myguild"]!, (int)page["authority"]!));
+        var requester = (int)page["req_list"]![0]!["user_id"]!;
+        // the master cannot leave a guild with members; the accepted player's own guild moves with the acceptance
+        Assert.Equal(0, await ResAsync("game/GuildJoinRequestAccept.do", "user_id=" + requester));
+        Assert.Equal(SampleGame.ResMasterCannotLeave, await ResAsync("game/GuildLeave.do", ""));
+        await LoginAsync("ACC-000002");
+        Assert.Equal(founded, (int)(await PostAsync("game/GuildGet.do", "")).Body!["guild_id"]!);
+        Assert.Equal((3, 0), ((int)(await PageAsync(0))["authority"]!, (int)(await PageAsync(502))["en_join_req"]!));
+        Assert.Equal(0, await ResAsync("game/GuildLeave.do", ""));
+        await LoginAsync("ACC-000001");
+        Assert.Equal(0, await ResAsync("game/GuildLeave.do", ""));
+        // the last member's leave ended the guild
+        Assert.Equal(SampleGame.ResUnknownGuild, await ResAsync("game/Guild.do", "guild_id=" + founded));
+        Assert.DoesNotContain(founded, _host.Game.Read(s => s.LoadGuilds()).Keys);
     }
 }

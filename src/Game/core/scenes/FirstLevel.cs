@@ -118,6 +118,7 @@ public static class FirstLevel
         Screens.Gacha.GashaMenuMain.RegisterTemplate();
         Screens.Social.FriendMain.RegisterTemplate();
         Screens.Social.ChatTemplates.RegisterScene();
+        Screens.Social.GuildTopTemplates.RegisterScenes();
         Screens.Pilot.PilotMainMenuMain.RegisterTemplate();
         Screens.Quest.StatusMissionTemplates.RegisterScene();
         Screens.Options.OfflineSetup.ArchiveResources.Register();

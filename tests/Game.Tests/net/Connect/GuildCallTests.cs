@@ -91,7 +91,7 @@ public class GuildCallTests : ConnectServerTest
         Assert.False(GuildAnswers.ShowsUnit(members[2]));
 
         var accepted = Op<GameGuildJoinRequestAcceptResponse>(ConnectManager.RequestGuildJoinRequestAccept, ("user_id", 30021));
-        Assert.Equal([SampleGame.PlayerUserId, 20011, 20012, 30021], accepted.mem_list!.Select(m => m.user_id));
+        Assert.Equal([SampleGame.UserId, 20011, 20012, 30021], accepted.mem_list!.Select(m => m.user_id));
         Assert.Equal([30022], accepted.req_list!.Select(q => q.user_id));
         var rejected = Op<GameGuildJoinRequestRejectResponse>(ConnectManager.RequestGuildJoinRequestReject, ("user_id", 30022));
         Assert.Empty(rejected.req_list!);
@@ -101,7 +101,7 @@ public class GuildCallTests : ConnectServerTest
         var promoted = Op<GameGuildChangeAuthorityResponse>(ConnectManager.RequestGuildChangeAuthority, ("user_id", 20011), ("authority", 2));
         Assert.Equal(GuildAuthority.SubMaster, GuildCodes.Authority(promoted.mem_list!.Single(m => m.user_id == 20011).authority));
         var fired = Op<GameGuildFiredResponse>(ConnectManager.RequestGuildFired, ("user_id", 20012));
-        Assert.Equal([SampleGame.PlayerUserId, 20011, 30021], fired.mem_list!.Select(m => m.user_id));
+        Assert.Equal([SampleGame.UserId, 20011, 30021], fired.mem_list!.Select(m => m.user_id));
         Assert.Equal(3, Op<GameGuildGetMemberProfileListResponse>(ConnectManager.RequestGuildGetMemberProfileList, ("guild_id", 0)).mem_list!.Length);
 
         // a refused call keeps the held lists as they were
@@ -117,6 +117,8 @@ public class GuildCallTests : ConnectServerTest
     public void Searching_joining_and_following_move_the_join_and_follow_states()
     {
         _game.Follows.Clear();
+        // a master with members hands the role over before leaving
+        Op<GameGuildChangeAuthorityResponse>(ConnectManager.RequestGuildChangeAuthority, ("user_id", 20011), ("authority", 1));
         Op<GameGuildLeaveResponse>(ConnectManager.RequestGuildLeave);
         Assert.Equal(0, Op<GameGuildGetResponse>(ConnectManager.RequestGuildIntro).guild_id);
         Assert.Equal(SampleGame.GuildConditions, Op<GameGuildSearchResponse>(ConnectManager.RequestGuildCreateSearch).condition_list);

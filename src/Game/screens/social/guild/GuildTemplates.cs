@@ -34,7 +34,7 @@ public static class GuildTemplates
         if (!Resources.HasTemplate(GuildMenuBarManager.BottomPath)) Resources.RegisterTemplate(GuildMenuBarManager.BottomPath, BuildBottomBar);
     }
 
-    private static UILabel Text(Transform p, string name, int size, int width, float x, float y, int depth, Color color,
+    internal static UILabel Text(Transform p, string name, int size, int width, float x, float y, int depth, Color color,
         TextAlignment align = TextAlignment.Left)
     {
         var l = UIBuild.Label(p, name, "", size, width, size + 10, depth, x, y);
@@ -43,7 +43,7 @@ public static class GuildTemplates
         return l;
     }
 
-    private static (UIEventListener, UILabel, SceneObject) Button(Transform p, string name, int width, int height, float x, float y, int depth,
+    internal static (UIEventListener, UILabel, SceneObject) Button(Transform p, string name, int width, int height, float x, float y, int depth,
         ButtonColor color)
     {
         var b = DialogArt.MakeButton(p, name, "-", width, height, depth, x, y, color);

@@ -13,7 +13,7 @@ namespace Lumora.Screens.Home.Tests;
 [Collection("Statics")]
 public class LoginBonusMenuTests : ConnectServerTest
 {
-    private const string Before = "guild_mascot";
+    private const string Before = "notifications";
 
     private static JsonObject Days(int n, int medamaAt = 0, string prefix = "D") => new()
     {

@@ -1,0 +1,357 @@
+using System.Globalization;
+using Lumora.Api;
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.Net;
+using Lumora.Screens.Home;
+using Lumora.Tests.Net;
+using Lumora.Screens.Title.Tests;
+using Lumora.TestServer;
+using Lumora.UI;
+using Lumora.UI.Dialogs;
+using Lumora.Widgets;
+using SL = Lumora.SceneManager.SceneList;
+
+namespace Lumora.Screens.Social.Tests;
+
+/// <summary>The guild introduction and top screen against the loopback sample game: the build, the buttons, the roads back, join and follow.</summary>
+[Collection("Statics")]
+public class GuildTopTests : OfflineBootTest
+{
+    private SampleGame _game = null!;
+
+    public override async Task InitializeAsync() => _game = SampleGame.Install(await StartServerAsync());
+
+    private static GuildMain Main => GuildMain.Instance!;
+    private static GuildTopView View => Main.view!;
+    private static GuildController Controller => Main.controller!;
+
+    private void Start()
+    {
+        Boot();
+        NetworkContext.baseURL = Server!.GameUrl;
+        TimeManager.ServerTime = _game.ServerTime;
+        PlayerContext.userID = SampleGame.UserId;
+        SceneManager.ChangeScene("unit_menu", fade_time: 0.1f);
+        StepUntilScene("unit_menu");
+    }
+
+    private void Go(SL scene, params KeyValuePair<string, object?>[] args)
+    {
+        GuildScenes.Change(scene, args);
+        StepUntil(() => !SceneManager.IsChanging && SceneManager.CurrentScene?.name == SceneManager.GetSceneName(scene), scene.ToString());
+    }
+
+    private void WaitTop() =>
+        StepUntil(() => GuildMain.Instance?.controller is not null && !View.IsMoving() && Launcher.Manager.IsInstance, "the guild top built");
+
+    private void EnterTop(params KeyValuePair<string, object?>[] args)
+    {
+        Start();
+        Go(SL.GuildMenu, args);
+        WaitTop();
+        Frames(5);
+    }
+
+    private static KeyValuePair<string, object?> Guild(int id) => new(GuildMain.ArgGuildId, id);
+
+    private static void Tap(UIEventListener? l) => l!.Click!(l.SceneObject);
+
+    private static bool Shown(SceneObject? o) => o is { ActiveInHierarchy: true };
+
+    private string Caption(string key, string name) => string.Format(CultureInfo.InvariantCulture, Localization.Get(key), name);
+
+    private void Confirm()
+    {
+        var dialog = TopDialog()!;
+        dialog.OnRight(null);
+        dialog.OnRight(null);
+        StepUntil(() => !UIManager.DialogStack.Contains(dialog), "the confirmation closed");
+    }
+
+    // ---- the introduction ----
+
+    [Fact]
+    public void A_player_in_a_guild_is_taken_past_the_introduction_to_its_top_with_its_id()
+    {
+        Start();
+        GuildScenes.Change(SL.GuildIntro);
+        StepUntilScene("guild_menu");
+        Assert.Equal(SampleGame.OwnGuildId, SceneManager.CurrentScene!.args![GuildMain.ArgGuildId]);
+        Assert.Null(GuildIntroMain.Instance);
+    }
+
+    [Fact]
+    public void A_player_without_a_guild_sees_the_introduction_with_its_create_and_search_buttons()
+    {
+        _game.PlayerGuildId = 0;
+        Start();
+        Go(SL.GuildIntro);
+        StepUntil(() => GuildIntroMain.Instance?.controller is not null, "the introduction");
+        Frames(20);
+        var view = GuildIntroMain.Instance!.view!;
+        Assert.True(Shown(view.createActionBtn!.SceneObject) && Shown(view.searchActionBtn!.SceneObject));
+        Assert.Equal(Localization.Get("GUILD_INTRO_BTN_SEARCH"), view.labelSearch!.Text);
+        Tap(view.searchActionBtn);
+        StepUntilScene("guild_search");
+        Assert.Equal("guild_intro", SceneManager.PeekScene!.name);
+    }
+
+    [Fact]
+    public void A_failed_introduction_stays_empty_and_its_back_key_leads_back()
+    {
+        Start();
+        Server!.Enqueue("game/GuildGet.do", ScriptedAnswer.Head(res: 1, msg: "no"));
+        GuildScenes.Change(SL.GuildIntro);
+        StepUntil(() => ShownDialogOf() is not null, "the error dialog");
+        LoopbackStepping.TapDialogButton(W, Frame);
+        Frames(10);
+        Assert.Equal("guild_intro", SceneManager.CurrentScene!.name);
+        Assert.Null(GuildIntroMain.Instance!.view);
+        GuildIntroMain.Instance.SendMessageBack();
+        StepUntilScene("unit_menu");
+    }
+
+    // ---- the build and the buttons ----
+
+    [Fact]
+    public void The_own_guild_builds_with_the_chat_over_it_one_mascot_and_the_grade_window_once()
+    {
+        _game.GradeUpPending = true;
+        EnterTop();
+        Assert.True(Main.is_myguild);
+        Assert.NotNull(ChatManager.Instance);
+        Assert.NotNull(Main.ChatView);
+        Assert.Equal(GuildMain.ChatDepth, Main.ChatView!.Window!.panelMain!.Depth);
+        Assert.True(SceneManager.IsExistScene(SL.GuildMascot));
+        StepUntil(() => GuildMascotMain.Instance?.controller is not null, "the mascot");
+        Assert.Equal(1, Count<GuildGradeAcquiredWin>());
+        Assert.Equal(1, Count<GuildMascotView>());
+        Assert.Equal(0, Main.GuildResponse!.is_grade_lvup);
+        // the own guild's top bar has no back button
+        Assert.False(Shown(GuildMenuBarManager.TopView!.backBtnObj));
+        Assert.Equal("Night Owls", View.InfoView!.labelGuildName!.Text);
+        Assert.Equal("3/30", View.InfoView.labelBelong!.Text);
+        Assert.True(Shown(View.applyingListBtnRoot) && Shown(View.entryApplyingListActionBatRoot));
+        Assert.Equal("2", View.labelApplyingListActionBat!.Text);
+    }
+
+    public static TheoryData<int, bool, bool, bool, bool> ButtonCases => new()
+    {
+        // guild: join, pending, follow, unfollow
+        { 503, true, false, true, false },
+        { 502, true, false, false, true },
+        { SampleGame.OwnGuildId, false, false, false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(ButtonCases))]
+    public void The_action_buttons_follow_the_answer_s_flags(int guildId, bool join, bool pending, bool follow, bool unfollow)
+    {
+        _game.PlayerGuildId = guildId == SampleGame.OwnGuildId ? guildId : 0;
+        EnterTop(Guild(guildId));
+        Assert.Equal((join, pending, follow, unfollow),
+            (Shown(View.entryBtnRoot), Shown(View.entryWaitBtnRoot), Shown(View.followBtnRoot), Shown(View.unfollowBtnRoot)));
+        Assert.False(Shown(View.campaignListBtnRoot));
+        Assert.Equal(guildId != SampleGame.OwnGuildId, Shown(GuildMenuBarManager.TopView!.backBtnObj));
+    }
+
+    [Fact]
+    public void A_top_template_without_a_bottom_bar_is_still_bound_after_its_wait()
+    {
+        GuildTopTemplates.Register();
+        Resources.RegisterTemplate(GuildTopTemplates.TopPath, () =>
+        {
+            var top = GuildTopTemplates.BuildTop();
+            top.GetComponent<GuildTopView>()!.bottomMenuParent = null;
+            return top;
+        });
+        try
+        {
+            EnterTop(Guild(503));
+            Assert.Null(GuildMenuBarManager.BottomView);
+            Tap(View.followActionBtn);
+            Frames(10);
+            Assert.Equal(Caption("GUILD_FOLLOW_DIALOG_TITLE", "Quiet Harbour"), UILabel.StripMarkup(TopDialog()!.m_caption!.Text));
+        }
+        finally
+        {
+            Resources.RegisterTemplate(GuildTopTemplates.TopPath, GuildTopTemplates.BuildTop);
+        }
+    }
+
+    // ---- back ----
+
+    [Theory]
+    [InlineData(SL.GuildSearch)]
+    [InlineData(SL.GuildCreate)]
+    [InlineData(SL.GuildCreateConfirmation)]
+    public void Back_from_the_own_guild_skips_the_guild_screens_behind_it(SL behind)
+    {
+        Start();
+        Go(behind);
+        Go(SL.GuildMenu);
+        WaitTop();
+        Main.SendMessageBack();
+        StepUntilScene("unit_menu");
+    }
+
+    [Fact]
+    public void Back_from_the_own_guild_skips_the_introduction_that_forwarded_to_it()
+    {
+        Start();
+        GuildScenes.Change(SL.GuildIntro);
+        StepUntilScene("guild_menu");
+        WaitTop();
+        Assert.Equal("guild_intro", SceneManager.PeekScene!.name);
+        Main.SendMessageBack();
+        StepUntilScene("unit_menu");
+    }
+
+    [Fact]
+    public void Back_from_the_own_guild_with_nothing_behind_goes_home()
+    {
+        EnterTop();
+        SceneManager.ClearStackScene();
+        Main.BackAction();
+        StepUntilScene("my_page");
+    }
+
+    [Fact]
+    public void Back_from_another_guild_hands_the_friend_request_count_or_the_search_state_back()
+    {
+        EnterTop(Guild(503));
+        Main.BackAction();
+        StepUntilScene("unit_menu");
+        Assert.Equal(1, SceneManager.CurrentScene!.args![FriendMain.ArgFromGuildTop]);
+        Assert.True(SceneManager.CurrentScene.args.ContainsKey(GuildMain.ArgFriendNotification));
+
+        var param = new GuildSearchMain.GuildSearchParam();
+        Go(SL.GuildMenu, Guild(503), new(GuildMain.ArgVerValue, 0.5f), new(GuildMain.ArgSearchParam, param));
+        WaitTop();
+        Main.BackAction();
+        StepUntilScene("unit_menu");
+        Assert.Same(param, SceneManager.CurrentScene!.args![GuildMain.ArgSearchParam]);
+        Assert.Equal(0.5f, SceneManager.CurrentScene.args[GuildMain.ArgVerValue]);
+    }
+
+    [Fact]
+    public void A_failed_friend_request_count_gives_the_screen_its_input_back()
+    {
+        EnterTop(Guild(503));
+        Server!.Enqueue("game/FriendOfferedCnt.do", ScriptedAnswer.Head(res: 1, msg: "no"));
+        Main.BackAction();
+        StepUntil(() => ShownDialogOf() is not null, "the error dialog");
+        LoopbackStepping.TapDialogButton(W, Frame);
+        Frames(5);
+        Assert.Equal("guild_menu", SceneManager.CurrentScene!.name);
+        Assert.True(View.followActionBtn!.GetComponent<BoxCollider>()!.Enabled);
+        Assert.NotNull(View.followActionBtn.Click);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_refused_or_broken_page_gives_the_error_dialog_and_goes_back_with_the_search_arguments(bool broken)
+    {
+        Start();
+        Server!.Enqueue("game/Guild.do", broken
+            ? ScriptedAnswer.Json("""{"res":0,"guild_id":777,"mem_list":5}""")
+            : ScriptedAnswer.Head(res: SampleGame.ResUnknownGuild, msg: "no such guild"));
+        GuildScenes.Change(SL.GuildMenu, Guild(777));
+        StepUntil(() => ShownDialogOf() is not null, "the error dialog");
+        LoopbackStepping.TapDialogButton(W, Frame);
+        StepUntilScene("unit_menu");
+        Assert.Equal(777, SceneManager.CurrentScene!.args![GuildMain.ArgGuildId]);
+    }
+
+    private int Count<T>() where T : Component => W.Roots.Sum(r => r.GetComponentsInChildren<T>(true).Count());
+
+    private static CommonDialog? ShownDialogOf() => LoopbackStepping.ShownDialog();
+
+    // ---- join, follow, unfollow ----
+
+    private GameGuildSearchResultResponse SearchResult() => new()
+    {
+        guild_list = [new SSvGuildList { guild_id = 502, en_join_req = 1, en_flw = 2 }, new SSvGuildList { guild_id = 503, en_join_req = 1, en_flw = 1 }],
+    };
+
+    [Fact]
+    public void A_join_taken_at_once_clears_the_road_back_and_reloads_the_page_as_the_own_guild()
+    {
+        _game.PlayerGuildId = 0;
+        var result = SearchResult();
+        Start();
+        Go(SL.GuildSearch);
+        Go(SL.GuildMenu, Guild(502), new(GuildMain.ArgSearchParam, new GuildSearchMain.GuildSearchParam()), new(GuildMain.ArgSearchResult, result));
+        WaitTop();
+        Tap(View.entryActionBtn);
+        Frames(10);
+        Assert.Equal(Caption("GUILD_JOIN_DIALOG_TITLE", "Dawn Patrol"), UILabel.StripMarkup(TopDialog()!.m_caption!.Text));
+        Confirm();
+        Assert.Single(Server!.RequestsTo("game/GuildJoinRequest.do"));
+        Assert.Equal((0, 0), (result.guild_list![0].en_join_req, result.guild_list[0].en_flw));
+        StepUntil(() => GuildMain.Instance is { is_myguild: true, controller: not null }, "the own guild's page");
+        Assert.False(SceneManager.IsStack);
+        Assert.Equal(502, SceneManager.CurrentScene!.args![GuildMain.ArgGuildId]);
+    }
+
+    [Fact]
+    public void A_join_that_waits_shows_the_pending_button_and_is_written_into_the_search_result()
+    {
+        _game.PlayerGuildId = 0;
+        var result = SearchResult();
+        EnterTop(Guild(503), new(GuildMain.ArgSearchParam, new GuildSearchMain.GuildSearchParam()), new(GuildMain.ArgSearchResult, result));
+        Tap(View.entryActionBtn);
+        Frames(10);
+        Confirm();
+        Frames(3);
+        Assert.True(Shown(View.entryWaitBtnRoot) && !Shown(View.entryBtnRoot));
+        Assert.Equal(2, result.guild_list![1].en_join_req);
+        Assert.Single(Server!.RequestsTo("game/GuildJoinRequest.do"));
+        Assert.Equal("guild_menu", SceneManager.CurrentScene!.name);
+    }
+
+    [Fact]
+    public void A_follow_offers_the_followed_list_which_opens_the_friend_screen_with_the_request_count_and_an_unfollow_undoes_it()
+    {
+        _game.Follows.Remove(503);
+        var result = SearchResult();
+        EnterTop(Guild(503), new(GuildMain.ArgSearchParam, new GuildSearchMain.GuildSearchParam()), new(GuildMain.ArgSearchResult, result));
+        Tap(View.followActionBtn);
+        Frames(10);
+        Confirm();
+        StepUntil(() => TopDialog() is { } d && d.m_caption!.Text.Contains(Localization.Get("GUILD_FOLLOW_SUCCESS_DIALOG_TITLE"), StringComparison.Ordinal),
+            "the follow-success dialog");
+        Assert.True(Shown(View.unfollowBtnRoot));
+        Assert.Equal(2, result.guild_list![1].en_flw);
+        Assert.Contains(503, _game.Follows);
+        Frames(10);
+        var first = TopDialog()!;
+        first.OnLeft(null);
+        StepUntil(() => !UIManager.DialogStack.Contains(first), "the success dialog closed");
+
+        Tap(View.unfollowActionBtn);
+        Frames(10);
+        Confirm();
+        Frames(3);
+        Assert.DoesNotContain(503, _game.Follows);
+        Assert.Equal(1, result.guild_list[1].en_flw);
+        Assert.True(Shown(View.followBtnRoot));
+
+        Tap(View.followActionBtn);
+        Frames(10);
+        Confirm();
+        StepUntil(() => TopDialog() is { } d && d.m_caption!.Text.Contains(Localization.Get("GUILD_FOLLOW_SUCCESS_DIALOG_TITLE"), StringComparison.Ordinal),
+            "the follow-success dialog again");
+        Frames(10);
+        var success = TopDialog()!;
+        success.OnRight(null);
+        success.OnRight(null);
+        StepUntil(() => Server!.RequestsTo("game/FriendOfferedCnt.do").Count > 0, "the count asked");
+        StepUntilScene("friend_list");
+        Assert.Single(Server!.RequestsTo("game/FriendOfferedCnt.do"));
+        Assert.Equal(1, SceneManager.CurrentScene!.args![FriendMain.ArgFromGuildTop]);
+        Assert.True(SceneManager.CurrentScene.args.ContainsKey(GuildMain.ArgFriendNotification));
+    }
+}
