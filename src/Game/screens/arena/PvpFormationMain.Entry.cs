@@ -200,13 +200,19 @@ public sealed partial class PvpFormationMain
             m_scene_type = PvpFormationPanel.Arg<int>(args, "type");
             ReadAnswer(args);
         }
-        // the card list the grid draws from, fresh for this visit
-        if (!UserInfo.Inst.UpdateCardList(ok =>
+        // the card list the grid draws from, fresh for this visit (the offline demo's own fixture when it answers)
+        void Refreshed(bool ok)
+        {
+            if (ok) m_responseFlag = true;
+            else m_failed = true;
+        }
+        if (ArenaLocalAnswers.TryAnswer(GameUserCardListRequest.Create(), (ok, answer) =>
             {
-                if (ok) m_responseFlag = true;
-                else m_failed = true;
+                if (answer is GameUserCardListResponse cards) UserInfo.Inst.CardList = cards.list?.Where(c => c is not null).ToList() ?? [];
+                Refreshed(ok && answer is GameUserCardListResponse);
             }))
-            m_failed = true;
+            return;
+        if (!UserInfo.Inst.UpdateCardList(Refreshed)) m_failed = true;
     }
 
     public void SendFailedConnect() => m_failed = true;

@@ -270,6 +270,9 @@ public sealed partial class PvpFormationCardIcon
     {
         if (mark is null || mark.Transform.ChildCount == 0) return;
         if (mark.Transform.GetChild(0).SceneObject.GetComponent<UIWidget>() is { } w) w.Depth = depth;
+        // the flag's own widgets stay above the mark
+        for (var i = 1; i < mark.Transform.ChildCount; i++)
+            foreach (var f in mark.Transform.GetChild(i).SceneObject.GetComponentsInChildren<UIWidget>(true)) f.Depth = depth + 1;
     }
 
     // ---- pages ----

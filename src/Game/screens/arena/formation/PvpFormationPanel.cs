@@ -53,6 +53,7 @@ public sealed partial class PvpFormationPanel : ObjectGroupTransformerBaseView
     public UISprite? m_spr_left_top_line, m_spr_left_bottom_line, m_spr_right_top_line, m_spr_right_bottom_line;
     public List<UISprite> m_spr_lines_l = new(), m_spr_lines_r = new();
     public UISprite? m_title_left, m_title_right;
+    public UILabel? m_txt_enemy_name;
     public PvpFormationPanelLeaderSkillColumn? m_leader_skill_left, m_leader_skill_right;
     public List<PvpFormationCardIcon> m_formation_left = new(), m_formation_right = new();
     public SceneObject? seihaInfo, infoSeiha, infoQuest, m_timer;
@@ -207,6 +208,12 @@ public sealed partial class PvpFormationPanel : ObjectGroupTransformerBaseView
 
         InitStamina(scene_type, args);
         InitSceneMode(scene_type, close_action, return_mypage, overRideTitle);
+        if (m_txt_enemy_name is not null)
+        {
+            // another player's name is shown as it stands, markup off
+            m_txt_enemy_name.SupportEncoding = false;
+            m_txt_enemy_name.Text = enemy_name;
+        }
 
         if (m_btn_panel_chg is not null) m_btn_panel_chg.Click = _ => ChgPanel((int?)null);
         m_btn_chg_info?.SceneObject.SetActive(false);

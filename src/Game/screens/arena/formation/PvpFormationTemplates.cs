@@ -17,8 +17,8 @@ public static class PvpFormationTemplates
     public const string Folder = "Assets/Design/MenuUI/MenuFlow/PvP/PvpFormation/Prefab/";
     public const string PanelPath = Folder + "panel_pvp_formation";
     public const string AtlasName = "pvp_formation";
-    public const int Cell = 84, GridCells = 11, BadgeCount = 3;
-    public const float LeftX = -300, RightX = 300, GridY = 40;
+    public const int Cell = 80, Pitch = 102, GridCells = 11, BadgeCount = 3;
+    public const float LeftX = -300, RightX = 300, GridY = 0;
 
     public static void Register()
     {
@@ -42,7 +42,7 @@ public static class PvpFormationTemplates
         ("team_button", new(0.14f, 0.2f, 0.28f)), ("team_button_active", new(0.95f, 0.8f, 0.3f, 0.6f)), ("select_mark", new(1f, 1f, 1f, 0.25f)),
         ("leader_mark", new(0.95f, 0.8f, 0.2f)), ("boss_mark", new(0.85f, 0.2f, 0.3f)), ("helper_mark", new(0.3f, 0.8f, 0.5f)), ("focus", new(1f, 1f, 0.6f, 0.35f)),
         ("balloon", new(0.05f, 0.08f, 0.14f, 0.92f)), ("btn_plain", new(0.18f, 0.3f, 0.42f)), ("icon_bp", new(0.7f, 0.4f, 0.2f)), ("ep_frame", new(0.1f, 0.14f, 0.2f)),
-        ("badge_base", new(1f, 1f, 1f)), ("badge_frame", new(1f, 1f, 1f, 0.7f)), ("guardian_base", new(0.25f, 0.2f, 0.35f)),
+        ("badge_base", new(0.1f, 0.1f, 0.12f)), ("badge_frame", new(1f, 1f, 1f, 0.7f)), ("guardian_base", new(0.25f, 0.2f, 0.35f)),
     ];
 
     public static UIAtlas EnsureArt()
@@ -91,16 +91,15 @@ public static class PvpFormationTemplates
 
         var left = UIBuild.Node(t, "anc_left", LeftX, GridY).Transform;
         var right = UIBuild.Node(t, "anc_right", RightX, GridY).Transform;
-        panel.m_spr_left_top_line = Face(left, "spr_top_line", "pvp_setting_top_line_red", 330, 4, 2, 0, 150);
-        panel.m_spr_left_bottom_line = Face(left, "spr_under_line", "pvp_setting_under_line_red", 330, 4, 2, 0, -200);
-        panel.m_spr_right_top_line = Face(right, "spr_top_line", "pvp_setting_top_line_blue", 330, 4, 2, 0, 150);
-        panel.m_spr_right_bottom_line = Face(right, "spr_under_line", "pvp_setting_under_line_blue", 330, 4, 2, 0, -200);
-        panel.m_spr_lines_l.Add(Face(left, "spr_line", "pvp_setting_line_red", 4, 350, 2, -170, -25));
-        panel.m_spr_lines_r.Add(Face(right, "spr_line", "pvp_setting_line_blue", 4, 350, 2, 170, -25));
-        panel.m_title_left = Face(left, "spr_title", "pvp_setting_font_def_red", 160, 26, 3, 0, 172);
-        Label(panel.m_title_left.Transform, "txt_title", "ENEMY", 18, 150, 4, 0, 0, Color.White);
-        panel.m_title_right = Face(right, "spr_title", "pvp_setting_font_atk_blue", 160, 26, 3, 0, 172);
-        Label(panel.m_title_right.Transform, "txt_title", "YOU", 18, 150, 4, 0, 0, Color.White);
+        panel.m_spr_left_top_line = Face(left, "spr_top_line", "pvp_setting_top_line_red", 300, 4, 2, 0, 160);
+        panel.m_spr_left_bottom_line = Face(left, "spr_under_line", "pvp_setting_under_line_red", 300, 4, 2, 0, -252);
+        panel.m_spr_right_top_line = Face(right, "spr_top_line", "pvp_setting_top_line_blue", 300, 4, 2, 0, 160);
+        panel.m_spr_right_bottom_line = Face(right, "spr_under_line", "pvp_setting_under_line_blue", 300, 4, 2, 0, -252);
+        panel.m_spr_lines_l.Add(Face(left, "spr_line", "pvp_setting_line_red", 4, 412, 2, -152, -46));
+        panel.m_spr_lines_r.Add(Face(right, "spr_line", "pvp_setting_line_blue", 4, 412, 2, 152, -46));
+        panel.m_title_left = Face(left, "spr_title", "pvp_setting_font_def_red", 220, 28, 3, 0, 212);
+        panel.m_txt_enemy_name = Label(panel.m_title_left.Transform, "txt_enemy_name", "", 18, 210, 4, 0, 0, Color.White);
+        panel.m_title_right = Face(right, "spr_title", "pvp_setting_font_atk_blue", 130, 28, 3, -70, 212);
 
         panel.m_leader_skill_left = Column(left, -1);
         panel.m_leader_skill_right = Column(right, 1);
@@ -111,15 +110,15 @@ public static class PvpFormationTemplates
             panel.m_formation_left.Add(Icon(left, i, true, leftMarks, panel.m_leader_skill_left));
             panel.m_formation_right.Add(Icon(right, i, false, rightMarks, panel.m_leader_skill_right));
         }
-        panel.m_TransCenterSpCell = UIBuild.Node(right, "null_center_sp_cell", 0, -160).Transform;
+        panel.m_TransCenterSpCell = UIBuild.Node(right, "null_center_sp_cell", 0, -206).Transform;
 
-        panel.m_CenterObj = Face(t, "spr_center", "btn_plain", 6, 360, 1, 0, GridY - 20).SceneObject;
-        panel.m_CenterObjSeiha = Face(t, "spr_center_seiha", "pvp_setting_btn_c_2", 6, 360, 1, 0, GridY - 20).SceneObject;
-        panel.m_btn_battle_arena = Button(t, "btn_battle", "pvp_setting_btn_c_0", Localization.Get("PVP_FORMATION_BTN_BATTLE"), 200, 56, 5, 430, -262, out _).SceneObject.GetComponent<UISprite>();
-        panel.m_btn_battle_seiha = Button(t, "btn_battle_seiha", "pvp_setting_btn_c_2", Localization.Get("PVP_FORMATION_BTN_BATTLE"), 200, 56, 5, 430, -262, out _).SceneObject.GetComponent<UISprite>();
-        panel.m_btn_panel_chg = Button(t, "btn_panel_chg", "btn_plain", Localization.Get("PVP_FORMATION_BTN_CHANGE_INFO"), 150, 40, 5, 0, -262, out var chg);
+        panel.m_CenterObj = Face(t, "spr_center", "btn_plain", 4, 230, 1, 0, 35).SceneObject;
+        panel.m_CenterObjSeiha = Face(t, "spr_center_seiha", "pvp_setting_btn_c_2", 4, 230, 1, 0, 35).SceneObject;
+        panel.m_btn_battle_arena = Button(t, "btn_battle", "pvp_setting_btn_c_0", Localization.Get("PVP_FORMATION_BTN_BATTLE"), 200, 56, 5, 0, -262, out _).SceneObject.GetComponent<UISprite>();
+        panel.m_btn_battle_seiha = Button(t, "btn_battle_seiha", "pvp_setting_btn_c_2", Localization.Get("PVP_FORMATION_BTN_BATTLE"), 200, 56, 5, 0, -262, out _).SceneObject.GetComponent<UISprite>();
+        panel.m_btn_panel_chg = Button(t, "btn_panel_chg", "btn_plain", Localization.Get("PVP_FORMATION_BTN_CHANGE_INFO"), 150, 40, 5, 0, -140, out var chg);
         chg.SceneObject.AddComponent<WidgetSwitch>();
-        panel.m_btn_leader_sel = Button(t, "btn_leader_sel", "btn_plain", Localization.Get("PVP_FORMATION_BTN_LEADER"), 150, 40, 5, 180, -262, out _);
+        panel.m_btn_leader_sel = Button(t, "btn_leader_sel", "btn_plain", Localization.Get("PVP_FORMATION_BTN_LEADER"), 150, 40, 5, 0, -192, out _);
 
         BuildTeamSelect(panel, t);
         BuildStamina(panel, t);
@@ -151,10 +150,10 @@ public static class PvpFormationTemplates
         {
             var col = i % 3;
             var row = i / 3;
-            var x = (col - 1) * (Cell + 10) * (left ? -1 : 1);
-            return new Vector3(x, 90 - row * (Cell + 10), 0);
+            var x = (col - 1) * Pitch * (left ? -1 : 1);
+            return new Vector3(x, 100 - row * Pitch, 0);
         }
-        return new Vector3(i == 9 ? -60 : 60, -160, 0);
+        return new Vector3(i == 9 ? -56 : 56, 100 - 3 * Pitch, 0);
     }
 
     private sealed record GridMarks(SceneObject Leader, SceneObject Boss, SceneObject Helper, SceneObject Focus);
@@ -203,12 +202,12 @@ public static class PvpFormationTemplates
         var list = UIBuild.Node(page0.Transform, "captain_skill_list", 0, -Cell / 2 - 10).AddComponent<PvpCaptainSkillList>();
         for (var b = 0; b < BadgeCount; b++)
         {
-            var bn = UIBuild.Node(list.Transform, "badge_" + b.ToString(CultureInfo.InvariantCulture), (b - 1) * 28, 0);
+            var bn = UIBuild.Node(list.Transform, "badge_" + b.ToString(CultureInfo.InvariantCulture), (b - 1) * 36, 0);
             var badge = bn.AddComponent<PvpCaptainSkill>();
-            badge.baseSprite = Face(bn.Transform, "spr_base", "badge_base", 26, 16, 200);
-            badge.flameSprite = Face(bn.Transform, "spr_frame", "badge_frame", 28, 18, 199);
-            badge.paramTypeTexture = UIBuild.Texture(bn.Transform, "tex_kind", "", 10, 10, 201, -8, 0);
-            badge.paramVal = Label(bn.Transform, "txt_value", "", 11, 26, 202, 4, 0, Color.Black);
+            badge.flameSprite = Face(bn.Transform, "spr_frame", "badge_frame", 36, 20, 199);
+            badge.baseSprite = Face(bn.Transform, "spr_base", "badge_base", 34, 18, 200);
+            badge.paramTypeTexture = UIBuild.Texture(bn.Transform, "tex_kind", "", 8, 14, 201, -12, 0);
+            badge.paramVal = Label(bn.Transform, "txt_value", "", 13, 28, 202, 4, 0, Color.White);
             list.captainSkillList.Add(badge);
         }
         icon.m_CaptainSkillList = list;
@@ -219,61 +218,61 @@ public static class PvpFormationTemplates
 
     private static PvpFormationPanelLeaderSkillColumn Column(Transform grid, int side)
     {
-        var node = UIBuild.Node(grid, "leader_skill", 0, -232);
+        var node = UIBuild.Node(grid, "leader_skill", 0, -282);
         var c = node.AddComponent<PvpFormationPanelLeaderSkillColumn>();
-        c.m_spr_waku_l = Face(node.Transform, "spr_waku_l", "pvp_setting_skill_blue_base", 330, 46, 3);
-        c.m_spr_waku_s = Face(node.Transform, "spr_waku_s", "pvp_setting_skill_blue_plate", 90, 20, 4, -110, 18);
-        c.m_spr_waku_label = Face(node.Transform, "spr_waku_label", "pvp_setting_font_skill_blue", 80, 14, 5, -110, 18);
+        c.m_spr_waku_l = Face(node.Transform, "spr_waku_l", "pvp_setting_skill_blue_base", 300, 40, 3);
+        c.m_spr_waku_s = Face(node.Transform, "spr_waku_s", "pvp_setting_skill_blue_plate", 90, 18, 4, -100, 14);
+        c.m_spr_waku_label = Face(node.Transform, "spr_waku_label", "pvp_setting_font_skill_blue", 86, 16, 5, -100, 14);
         Label(c.m_spr_waku_label.Transform, "txt_caption", Localization.Get("PVP_FORMATION_TXT_LEADER_SKILL"), 12, 80, 6, 0, 0, Color.White);
-        c.m_txt_leader_skill_detail = Label(node.Transform, "txt_leader_skill", "", 15, 310, 6, 0, -6, Color.White);
+        c.m_txt_leader_skill_detail = Label(node.Transform, "txt_leader_skill", "", 15, 290, 6, 20, -6, Color.White);
         _ = side;
         return c;
     }
 
     private static void BuildTeamSelect(PvpFormationPanel panel, Transform t)
     {
-        var root = UIBuild.Node(t, "root_team_select", 380, 210);
+        var root = UIBuild.Node(t, "root_team_select", 465, 212);
         panel.rootTeamSelect = root;
         var closed = UIBuild.Node(root.Transform, "root_closed");
         panel.rootTeamSelectClosed = closed;
-        panel.btn_team_select = Button(closed.Transform, "btn_team_select", "team_button", "", 160, 34, 8, 0, 0, out var sel);
-        panel.textSelectedTeam = Label(sel.Transform, "txt_selected_team", "", 17, 150, 9, 0, 0, Color.White);
-        var opened = UIBuild.Node(root.Transform, "root_opened", -60, -120);
+        panel.btn_team_select = Button(closed.Transform, "btn_team_select", "team_button", "", 150, 34, 8, 0, 0, out var sel);
+        panel.textSelectedTeam = Label(sel.Transform, "txt_selected_team", "", 17, 140, 9, 0, 0, Color.White);
+        var opened = UIBuild.Node(root.Transform, "root_opened", -165, -110);
         panel.rootTeamSelectOpened = opened;
         var holder = UIBuild.Node(opened.Transform, "null_btn_team");
-        Face(holder.Transform, "spr_bg", "balloon", 300, 150, 40, 0, 0);
+        Face(holder.Transform, "spr_bg", "balloon", 300, 150, 400, 0, 0);
         for (var i = 0; i < PvpFormationPanel.TeamCount; i++)
         {
-            var b = Face(holder.Transform, "spr_btn_team" + (i + 1).ToString(CultureInfo.InvariantCulture), "team_button", 52, 52, 41, -112 + i % 5 * 56, 30 - i / 5 * 60);
+            var b = Face(holder.Transform, "spr_btn_team" + (i + 1).ToString(CultureInfo.InvariantCulture), "team_button", 52, 52, 401, -112 + i % 5 * 56, 30 - i / 5 * 60);
             UIBuild.Collider(b);
-            var active = Face(b.Transform, "spr_btn_team_active", "team_button_active", 52, 52, 42);
+            var active = Face(b.Transform, "spr_btn_team_active", "team_button_active", 52, 52, 402);
             active.SceneObject.SetActive(false);
-            Label(b.Transform, "txt_teamname", (i + 1).ToString(CultureInfo.InvariantCulture), 18, 48, 43, 0, 0, Color.White);
-            Face(b.Transform, "spr_mark_costover", "mark_cost_over", 16, 16, 44, 20, 20).SceneObject.SetActive(false);
+            Label(b.Transform, "txt_teamname", (i + 1).ToString(CultureInfo.InvariantCulture), 18, 48, 403, 0, 0, Color.White);
+            Face(b.Transform, "spr_mark_costover", "mark_cost_over", 16, 16, 404, 20, 20).SceneObject.SetActive(false);
         }
         opened.SetActive(false);
-        var save = UIBuild.Node(t, "root_btn_save", 230, 210);
-        panel.btnSaveFormation = Button(save.Transform, "btn_save", "btn_plain", Localization.Get("PVP_FORMATION_BTN_SAVE"), 100, 34, 8, 0, 0, out _);
+        var save = UIBuild.Node(t, "root_btn_save", 337, 212);
+        panel.btnSaveFormation = Button(save.Transform, "btn_save", "btn_plain", Localization.Get("PVP_FORMATION_BTN_SAVE"), 90, 34, 8, 0, 0, out _);
         panel.rootBtnSaveFormationOn = UIBuild.Node(save.Transform, "root_on");
         panel.rootBtnSaveFormationOff = UIBuild.Node(save.Transform, "root_off");
     }
 
     private static void BuildStamina(PvpFormationPanel panel, Transform t)
     {
-        var ep = Face(t, "ep_counter", "ep_frame", 190, 40, 6, -420, 210);
+        var ep = Face(t, "ep_counter", "ep_frame", 220, 36, 6, 0, 212);
         var counter = ep.SceneObject.AddComponent<EpCounter>();
-        Label(ep.Transform, "txt_ep_caption", "EP", 16, 40, 7, -70, 0, new Color(0.65f, 0.8f, 0.9f));
-        counter.epLabel = Label(ep.Transform, "txt_ep", "", 18, 40, 7, -25, 0, Color.White);
-        Label(ep.Transform, "txt_slash", "/", 18, 10, 7, 0, 0, Color.White);
-        counter.epMaxLabel = Label(ep.Transform, "txt_ep_max", "", 18, 40, 7, 20, 0, Color.White);
-        counter.timeLabel = Label(ep.Transform, "txt_time", "", 14, 60, 7, 70, 0, new Color(0.7f, 0.85f, 1f));
+        Label(ep.Transform, "txt_ep_caption", Localization.Get("PVP_MAIN_EP"), 16, 40, 7, -80, 0, new Color(0.65f, 0.8f, 0.9f));
+        counter.epLabel = Label(ep.Transform, "txt_ep", "", 18, 36, 7, -40, 0, Color.White);
+        Label(ep.Transform, "txt_slash", "/", 18, 10, 7, -18, 0, Color.White);
+        counter.epMaxLabel = Label(ep.Transform, "txt_ep_max", "", 18, 36, 7, 4, 0, Color.White);
+        counter.timeLabel = Label(ep.Transform, "txt_time", "", 14, 60, 7, 68, 0, new Color(0.7f, 0.85f, 1f));
         panel.m_ep_counter = counter;
-        var combo = Face(t, "spr_combo", "combo_bonus_txt_off", 120, 30, 6, -420, 170);
+        var combo = Face(t, "spr_combo", "combo_bonus_txt_off", 130, 28, 6, 0, 172);
         panel.m_ComboObj = combo.SceneObject;
         panel.m_ComboSprite = combo;
-        panel.m_ComboCount = Label(combo.Transform, "txt_combo", "", 18, 40, 7, 40, 0, Color.Black);
+        panel.m_ComboCount = Label(combo.Transform, "txt_combo", "", 18, 40, 7, 0, 0, Color.Black);
         var timer = combo.SceneObject.AddComponent<LimitTimeCounter>();
-        timer.m_txt_time_remain = Label(combo.Transform, "txt_combo_time", "", 12, 110, 7, 0, -24, new Color(1f, 0.85f, 0.5f));
+        timer.m_txt_time_remain = Label(combo.Transform, "txt_combo_time", "", 13, 120, 7, 0, -22, new Color(1f, 0.85f, 0.5f));
         var info = UIBuild.Node(t, "seiha_info", 0, 200);
         panel.seihaInfo = info;
         var wave = UIBuild.Node(info.Transform, "null_wave");
@@ -287,8 +286,8 @@ public static class PvpFormationTemplates
     {
         SceneObject Balloon(string name, out UILabel text)
         {
-            var b = Face(t, name, "balloon", 360, 90, 60, -300, -130);
-            text = Label(b.Transform, "txt_rule", "", 15, 340, 61, 0, 0, Color.White);
+            var b = Face(t, name, "balloon", 250, 80, 60, 0, 40);
+            text = Label(b.Transform, "txt_rule", "", 15, 236, 61, 0, 0, Color.White);
             b.SceneObject.SetActive(false);
             return b.SceneObject;
         }
@@ -296,7 +295,7 @@ public static class PvpFormationTemplates
         panel.m_normal_arena_rule_txt = n;
         panel.m_ex_arena_rule = Balloon("ex_arena_rule", out var e);
         panel.m_ex_arena_rule_txt = e;
-        panel.m_arena_rule_button = Button(t, "btn_arena_rule", "btn_plain", Localization.Get("PVP_FORMATION_BTN_RULE"), 110, 34, 8, -200, 210, out var rb);
+        panel.m_arena_rule_button = Button(t, "btn_arena_rule", "btn_plain", Localization.Get("PVP_FORMATION_BTN_RULE"), 110, 32, 8, 0, 118, out var rb);
         panel.m_arena_rule_close = Label(rb.Transform, "txt_close", "×", 18, 20, 9, 48, 0, Color.White).SceneObject;
     }
 
@@ -320,10 +319,10 @@ public static class PvpFormationTemplates
         panel.objDefFailure = Off(Face(log.Transform, "spr_def_failure", "boss_mark", 120, 30, 7, 0, 160).SceneObject);
         panel.nulllENPoint = Off(UIBuild.Node(log.Transform, "null_en_point", 0, -100));
         panel.txtENPoint = Label(panel.nulllENPoint.Transform, "txt_en_point", "", 16, 80, 7, 0, 0, Color.White);
-        panel.btnLogDetail = Button(log.Transform, "btn_log_detail", "btn_plain", Localization.Get("PVP_LOG_BTN_DETAIL"), 150, 40, 8, -180, -262, out var d);
+        panel.btnLogDetail = Button(log.Transform, "btn_log_detail", "btn_plain", Localization.Get("PVP_LOG_BTN_DETAIL"), 150, 40, 8, 0, -192, out var d);
         d.SceneObject.AddComponent<WidgetSwitch>();
         d.SceneObject.SetActive(false);
-        panel.btnCounterAttack = Button(log.Transform, "btn_counter_attack", "pvp_setting_btn_c_0", Localization.Get("PVP_LOG_BTN_REVENGE"), 150, 40, 8, 430, -262, out var c);
+        panel.btnCounterAttack = Button(log.Transform, "btn_counter_attack", "pvp_setting_btn_c_0", Localization.Get("PVP_LOG_BTN_REVENGE"), 150, 40, 8, 0, -262, out var c);
         c.SceneObject.AddComponent<WidgetSwitch>();
         c.SceneObject.SetActive(false);
     }
