@@ -17,7 +17,7 @@ namespace Lumora.Screens.Arena;
 /// </summary>
 public static class FormationDemoLevel
 {
-    public const string LevelName = "formation_demo";
+    public const string LevelName = "formation_demo", DefenceLevelName = "formation_demo_defence", LogLevelName = "formation_demo_log";
     public const int RivalId = 901, ShipId = 20000101, ChipId = 30001, LeaderSkillId = 701, ShipSkillId = 501;
 
     /// <summary>The screen the level opens: 1 attack, 2 defence, 3 the battle log.</summary>
@@ -25,16 +25,25 @@ public static class FormationDemoLevel
 
     static FormationDemoLevel() => World.ResetHooks += () => SceneType = 1;
 
+    /// <summary>The attack screen, the team list opened, the second team shown.</summary>
     public const string TapScript = """
         wait Sample Rival 1
         frames 30
         shot attack.png
+        tap btn_team_select
+        frames 10
+        shot list.png
         tap spr_btn_team2
         frames 20
         shot team2.png
         """;
 
-    public static void Register() => FirstLevel.RegisterDemo<FormationDemoMain>(LevelName);
+    public static void Register()
+    {
+        FirstLevel.RegisterDemo<FormationDemoMain>(LevelName, () => SceneType = 1);
+        FirstLevel.RegisterDemo<FormationDemoMain>(DefenceLevelName, () => SceneType = 2);
+        FirstLevel.RegisterDemo<FormationDemoMain>(LogLevelName, () => SceneType = 3);
+    }
 
     private static string U(long uid, int posi, int bid, int lv, int chip = 0) =>
         $$"""{"posi":{{posi}},"uid":{{uid}},"bid":{{bid}},"lv":{{lv}},"p_chip_bid":{{chip}}}""";

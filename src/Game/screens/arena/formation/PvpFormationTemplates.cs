@@ -251,7 +251,7 @@ public static class PvpFormationTemplates
             Face(b.Transform, "spr_mark_costover", "mark_cost_over", 16, 16, 404, 20, 20).SceneObject.SetActive(false);
         }
         opened.SetActive(false);
-        var save = UIBuild.Node(t, "root_btn_save", 337, 212);
+        var save = UIBuild.Node(root.Transform, "root_btn_save", -128, 0);
         panel.btnSaveFormation = Button(save.Transform, "btn_save", "btn_plain", Localization.Get("PVP_FORMATION_BTN_SAVE"), 90, 34, 8, 0, 0, out _);
         panel.rootBtnSaveFormationOn = UIBuild.Node(save.Transform, "root_on");
         panel.rootBtnSaveFormationOff = UIBuild.Node(save.Transform, "root_off");
@@ -314,11 +314,15 @@ public static class PvpFormationTemplates
         panel.txtNameL = Label(panel.nullNameL.Transform, "txt_name", "", 18, 260, 7, 0, 0, Color.White);
         panel.txtRateL = Label(panel.nullNameL.Transform, "txt_rate", "", 15, 260, 7, 0, -22, new Color(1f, 0.85f, 0.8f));
         panel.nullTurn = Off(UIBuild.Node(log.Transform, "null_turn", 0, 200));
+        Label(panel.nullTurn.Transform, "txt_turn_caption", Localization.Get("PVP_LOG_TXT_TURN"), 15, 80, 7, 0, 22, new Color(0.65f, 0.8f, 0.9f));
         panel.txtTurn = Label(panel.nullTurn.Transform, "txt_turn", "", 18, 80, 7, 0, 0, Color.White);
-        panel.objDefSuccess = Off(Face(log.Transform, "spr_def_success", "helper_mark", 120, 30, 7, 0, 160).SceneObject);
-        panel.objDefFailure = Off(Face(log.Transform, "spr_def_failure", "boss_mark", 120, 30, 7, 0, 160).SceneObject);
+        panel.objDefSuccess = Off(Face(log.Transform, "spr_def_success", "helper_mark", 140, 30, 7, 0, 160).SceneObject);
+        Label(panel.objDefSuccess.Transform, "txt_def_success", Localization.Get("PVP_LOG_TXT_DEF_SUCCESS"), 16, 136, 8, 0, 0, Color.Black);
+        panel.objDefFailure = Off(Face(log.Transform, "spr_def_failure", "boss_mark", 140, 30, 7, 0, 160).SceneObject);
+        Label(panel.objDefFailure.Transform, "txt_def_failure", Localization.Get("PVP_LOG_TXT_DEF_FAILURE"), 16, 136, 8, 0, 0, Color.White);
         panel.nulllENPoint = Off(UIBuild.Node(log.Transform, "null_en_point", 0, -100));
-        panel.txtENPoint = Label(panel.nulllENPoint.Transform, "txt_en_point", "", 16, 80, 7, 0, 0, Color.White);
+        Label(panel.nulllENPoint.Transform, "txt_en_caption", Localization.Get("PVP_MAIN_EP"), 15, 40, 7, -40, 0, new Color(0.65f, 0.8f, 0.9f));
+        panel.txtENPoint = Label(panel.nulllENPoint.Transform, "txt_en_point", "", 16, 60, 7, 10, 0, Color.White);
         panel.btnLogDetail = Button(log.Transform, "btn_log_detail", "btn_plain", Localization.Get("PVP_LOG_BTN_DETAIL"), 150, 40, 8, 0, -192, out var d);
         d.SceneObject.AddComponent<WidgetSwitch>();
         d.SceneObject.SetActive(false);
