@@ -20,6 +20,7 @@ public class FormationTests : UIManagerTest
         PvpFormationTemplates.Register();
         var panel = PvpFormationCaller.GetInstance(true)!;
         panel.Init(sceneType, false, false, false, false, 900, 0, 0, "Sample Rival 1", 0, null, null, null, false, null, new());
+        Step();
         return panel;
     }
 
@@ -224,5 +225,95 @@ public class FormationTests : UIManagerTest
         Assert.Equal(PvpFormationCardIcon.LiftedDepth, panel.m_formation_right[4].PictureDepth);
         panel.SetEnemyInfo(new SSvArenaParty { pt_no = 0, unit = [Unit(3, 0)] });
         Assert.Equal(60, panel.m_formation_left[0].PictureDepth);
+    }
+
+    private PvpFormationPanel DefenceWithTeam()
+    {
+        var panel = Panel(2);
+        panel.SetAllyInfo([new SSvArenaParty { pt_no = 0, leader = 1, unit = [Unit(1, 0), Unit(2, 1), Unit(3, 4)] }], 0, null);
+        return panel;
+    }
+
+    [Theory]
+    [InlineData(PvpFormationCardIcon.PVP_FORMATION_ICON_STATUS.PVP_ICON_UNIT_MODE_WAIT_SELECT, "pvp_setting_empty_plate_base_blue", true)]
+    [InlineData(PvpFormationCardIcon.PVP_FORMATION_ICON_STATUS.PVP_ICON_UNIT_MODE_OCCUPIED, "pvp_setting_empty_plate_base_blue", false)]
+    [InlineData(PvpFormationCardIcon.PVP_FORMATION_ICON_STATUS.PVP_ICON_SUPPORT_MODE_OCCUPIED, "pvp_setting_support_plate_off", false)]
+    [InlineData(PvpFormationCardIcon.PVP_FORMATION_ICON_STATUS.PVP_ICON_SUPPORT_MODE_WAIT_SELECT, "pvp_setting_support_plate_on", false)]
+    public void A_status_puts_its_plate_and_shows_the_marker_only_while_waiting(PvpFormationCardIcon.PVP_FORMATION_ICON_STATUS status, string plate, bool marker)
+    {
+        var icon = Panel(2).m_formation_right[2];
+        icon.IconStatus = status;
+        Assert.Equal(plate, icon.m_SprBaseFrame!.SpriteName);
+        Assert.Equal(marker, icon.m_ObjUnitSelectMark!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_half_second_press_opens_the_detail_once_and_moving_the_icon_first_cancels_it()
+    {
+        var icon = DefenceWithTeam().m_formation_right[1];
+        icon.m_BtnIcon!.Press!(icon.m_BtnIcon.SceneObject, true);
+        Assert.Equal(PvpFormationCardIcon.LiftedDepth, icon.PictureDepth);
+        Step(4);
+        Assert.Equal(0, icon.DetailOpens);
+        Step(3);
+        Assert.Equal(1, icon.DetailOpens);
+        Step(10);
+        Assert.Equal(1, icon.DetailOpens);
+        icon.m_BtnIcon.Press(icon.m_BtnIcon.SceneObject, false);
+
+        var other = icon.m_panel!.m_formation_right[4];
+        other.m_BtnIcon!.Press!(other.m_BtnIcon.SceneObject, true);
+        Step();
+        other.Transform.LocalPosition += new System.Numerics.Vector3(0, 30, 0);
+        Step(10);
+        Assert.Equal(0, other.DetailOpens);
+        Assert.False(other.IsPressing);
+    }
+
+    [Fact]
+    public void A_drag_looks_for_its_target_every_fourth_move_and_a_drop_on_another_cell_asks_for_the_exchange()
+    {
+        var panel = DefenceWithTeam();
+        var icon = panel.m_formation_right[0];
+        var step = (panel.m_formation_right[1].Transform.LocalPosition - icon.Transform.LocalPosition) / 8;
+        icon.OnDragDropStart();
+        for (var i = 0; i < 8; i++) icon.OnDragDropMove(new System.Numerics.Vector2(step.X, step.Y));
+        Assert.Equal(2, icon.TargetUpdates);
+        Assert.Same(panel.m_formation_right[1], icon.m_drag_nearest_icon);
+        icon.OnDragDropRelease(icon.SceneObject);
+        Assert.Equal([(0, 1)], PvpFormationCardIcon.dropRequests);
+    }
+
+    [Theory]
+    [InlineData(1f, false)]   // a truncated squared distance of 1 goes home silently
+    [InlineData(3f, true)]    // 9 is beyond 4: the swipe sounds
+    public void A_drop_on_no_cell_glides_home_and_sounds_only_beyond_a_short_way(float offset, bool sound)
+    {
+        var icon = DefenceWithTeam().m_formation_right[0];
+        icon.OnDragDropStart();
+        icon.Transform.LocalPosition += new System.Numerics.Vector3(offset, 0, 0);
+        icon.OnDragDropRelease(icon.SceneObject);
+        Assert.Equal(sound, Lumora.Media.SeManager.Played.Contains(Lumora.Media.SECommonDef.SWIPE));
+        Assert.Empty(PvpFormationCardIcon.dropRequests);
+    }
+
+    [Fact]
+    public void The_finger_up_forgets_the_target_so_nothing_is_exchanged_and_the_guardian_holds_still_in_the_attack_layout()
+    {
+        var panel = DefenceWithTeam();
+        var icon = panel.m_formation_right[0];
+        icon.OnDragDropStart();
+        for (var i = 0; i < 5; i++) icon.OnDragDropMove(new System.Numerics.Vector2(25, 0));
+        Assert.NotNull(icon.m_drag_nearest_icon);
+        icon.OnFingerUp(0, default, 0.2f);
+        Assert.False(icon.IsDragging());
+        Assert.Empty(PvpFormationCardIcon.dropRequests);
+
+        var guardian = Panel(1).m_formation_right[^1];
+        guardian.SetGuardianMode(true, false);
+        var home = guardian.Transform.LocalPosition;
+        guardian.OnDragDropStart();
+        guardian.OnDragDropMove(new System.Numerics.Vector2(40, 40));
+        Assert.Equal(home, guardian.Transform.LocalPosition);
     }
 }

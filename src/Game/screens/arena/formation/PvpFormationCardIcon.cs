@@ -108,6 +108,7 @@ public sealed partial class PvpFormationCardIcon : Component
         isDisableBtnClick = true;
         curPanelIndex = -1;
         isPanelTopFix = false;
+        KeepHome();
     }
 
     protected override void OnFirstFrame()
