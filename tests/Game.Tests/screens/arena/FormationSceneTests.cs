@@ -75,4 +75,16 @@ public class FormationSceneTests : ArenaTopTest
         Step();
         Assert.Equal(destination, SceneRequest.Describe());
     }
+
+    [Fact]
+    public void A_broken_battle_log_says_so_and_switches_its_detail_button_off()
+    {
+        Server.Enqueue("game/ArenaDetailLog.do", ScriptedAnswer.Json("""{"res":0,"log_id":5,"type":2,"rslt":1,"info_state":0}"""));
+        Change(("type", 3), ("battle_type", BT.ARENA_REVENGE), ("user_id", 20001), ("log_id", 5L));
+        StepTapping(() => UIManager.DialogStack.Count > 0 && UIManager.DialogStack[^1] is CommonDialog { m_message.Text: var text }
+            && text == Widgets.Localization.Get("PVP_LOG_ERROR_MSG"), "the log error dialog");
+        Assert.Equal(3, Panel.SceneMode);
+        Assert.Null(Panel.btnLogDetail!.Click);
+        UIManager.DialogStack[^1].OnCenter(null);
+    }
 }

@@ -316,4 +316,32 @@ public class FormationTests : UIManagerTest
         guardian.OnDragDropMove(new System.Numerics.Vector2(40, 40));
         Assert.Equal(home, guardian.Transform.LocalPosition);
     }
+
+    [Theory]
+    [InlineData(0, 4, 5400, true, "combo_bonus_txt_on", "4")]
+    [InlineData(0, 3, -60, true, "combo_bonus_txt_off", "")]     // the bonus has ended: no count
+    [InlineData(1, 4, 5400, false, null, null)]                  // a rival battle shows no badge
+    public void The_streak_badge_counts_only_while_its_bonus_runs_and_hides_in_a_rival_battle(int battle, int wins, long left, bool shown, string? sprite, string? count)
+    {
+        var panel = Panel(1, ("battle_type", (BT)battle), ("wins", wins), ("bonus_until", Lumora.Screens.Home.HomeViewDemoLevel.ServerNow + left));
+        Assert.Equal(shown, panel.m_ComboObj!.ActiveSelf);
+        if (!shown) return;
+        Assert.Equal(sprite, panel.m_ComboSprite!.SpriteName);
+        Assert.Equal(count, panel.m_ComboCount!.Text);
+    }
+
+    [Fact]
+    public void The_automatic_party_button_comes_back_after_its_delay()
+    {
+        var panel = Panel(1, ("battle_type", BT.CONQUER_WAR));
+        panel.autoButonSetting = new PvpFormationPanel.AutoButonSetting { enable_flg = true, enable_delay = 3 };
+        panel.AutoButtonEnable(true);
+        var button = panel.conquerFormationAutoBtn!.SceneObject.GetComponent<Lumora.Widgets.UIButton>()!;
+        panel.SetAutoButtonActive(false);
+        panel.SetAutoButtonActive();
+        Step(29);
+        Assert.False(button.IsEnabled);
+        Step(2);
+        Assert.True(button.IsEnabled);
+    }
 }

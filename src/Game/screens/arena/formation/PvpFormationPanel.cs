@@ -513,7 +513,7 @@ public sealed partial class PvpFormationPanel : ObjectGroupTransformerBaseView
                 }
             }
         }
-        var shown = !(m_is_rival || m_is_revenge || m_battle_type == BT.ARENA_REVENGE || is_vs_seiha || is_guild_pvp || is_vs_quest || is_conquer
+        var shown = !(m_is_rival || m_battle_type == BT.ARENA_RIVAL || m_is_revenge || m_battle_type == BT.ARENA_REVENGE || is_vs_seiha || is_guild_pvp || is_vs_quest || is_conquer
             || is_conquer_bigboss);
         m_ComboObj?.SetActive(shown);
     }

@@ -118,6 +118,8 @@ public static class PvpFormationTemplates
         panel.m_btn_battle_seiha = Button(t, "btn_battle_seiha", "pvp_setting_btn_c_2", Localization.Get("PVP_FORMATION_BTN_BATTLE"), 200, 56, 5, 0, -262, out _).SceneObject.GetComponent<UISprite>();
         panel.m_btn_panel_chg = Button(t, "btn_panel_chg", "btn_plain", Localization.Get("PVP_FORMATION_BTN_CHANGE_INFO"), 150, 40, 5, 0, -140, out var chg);
         chg.SceneObject.AddComponent<WidgetSwitch>();
+        panel.conquerFormationAutoBtn = Button(t, "btn_conquer_auto", "btn_plain", Localization.Get("PVP_FORMATION_BTN_AUTO"), 150, 40, 5, 0, -88, out _);
+        panel.conquerFormationRuleText = Label(t, "txt_conquer_rule", "", 15, 240, 7, 0, 80, Color.White);
         panel.m_btn_leader_sel = Button(t, "btn_leader_sel", "btn_plain", Localization.Get("PVP_FORMATION_BTN_LEADER"), 150, 40, 5, 0, -192, out _);
 
         BuildTeamSelect(panel, t);
