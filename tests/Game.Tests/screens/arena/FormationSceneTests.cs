@@ -87,4 +87,32 @@ public class FormationSceneTests : ArenaTopTest
         Assert.Null(Panel.btnLogDetail!.Click);
         UIManager.DialogStack[^1].OnCenter(null);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Quest_versus_from_the_launcher_skips_the_helper_and_from_the_quest_list_back_returns_to_it(bool fromLauncher)
+    {
+        Server.Enqueue("game/UserPartyVsList.do", ScriptedAnswer.Ok());
+        var args = new List<(string, object?)> { ("type", 1), ("battle_type", BT.QUEST_VS), ("quest_id", 8), ("user_id", 8) };
+        if (fromLauncher) args.Add(("from_launcher", true));
+        Change(args.ToArray());
+        StepTapping(() => PvpFormationMain.Instance is { } r && !SceneManager.IsChanging && (r.IsReady || r.m_HelperWindow is not null), "the formation or the helper choice");
+        if (fromLauncher)
+        {
+            Assert.Null(Root.m_HelperWindow);
+            return;
+        }
+        Assert.Null(Root.m_view_panel);
+        StepSeconds(1f);
+        Root.EndHelperSelection(null, null);
+        StepTapping(() => Root.IsReady, "the formation after the helper choice");
+        Assert.Null(Root.HelpUnit);
+
+        Root.BackAction();
+        Step();
+        Assert.Null(Root.m_view_panel);
+        Assert.True(Root.m_HelperWindow.IsAlive());
+        Assert.Equal("none", SceneRequest.Describe());
+    }
 }
