@@ -344,4 +344,20 @@ public class FormationTests : UIManagerTest
         Step(2);
         Assert.True(button.IsEnabled);
     }
+
+    [Theory]
+    [InlineData(2L, false, new long[] { 1, 3 }, new long[] { 2, 9 })]    // another unit: its cell empties; it stays where it leads
+    [InlineData(1L, true, new long[] { 1, 2, 3 }, new long[] { 2, 9 })]  // the shown team's leader stays on the grid and first in its team
+    [InlineData(9L, true, new long[] { 1, 2, 3 }, new long[] { 2 })]     // a unit on no cell of the shown team: the grid is untouched
+    public void A_unit_released_from_all_teams_leaves_them_except_as_their_leader(long uid, bool cellKept, long[] team0, long[] team4)
+    {
+        var panel = DefenceWithTeam();
+        panel.m_party_ally_cache_list[4] = new SSvArenaParty { pt_no = 4, leader = 2, unit = [Unit(9, 0), Unit(2, 3)] };
+        var cell = panel.m_formation_right.FindIndex(i => i.m_main_card?.uniq_id == uid);
+        panel.RemoveUnit(uid);
+        Assert.Equal(team0, panel.m_party_ally_cache_list[0].unit!.Select(u => u.uid));
+        Assert.Equal(team4, panel.m_party_ally_cache_list[4].unit!.Select(u => u.uid));
+        if (cell >= 0) Assert.Equal(cellKept, panel.m_formation_right[cell].m_main_card is not null);
+        Assert.Equal(3 - (cellKept ? 0 : 1), panel.m_formation_right.Take(9).Count(i => i.m_main_card is not null));
+    }
 }

@@ -486,6 +486,61 @@ public sealed partial class PvpFormationPanel
         }
     }
 
+    // ---- changes made in the card detail ----
+
+    /// <summary>The leader picked and not saved goes back to the saved one; false when nothing was picked.</summary>
+    public bool RevertLeaderMark()
+    {
+        if (leader_select_record_leader is null || leader_select_record_leader == record_leader) return false;
+        leader_select_record_leader.IsLeader = false;
+        if (record_leader is not null) record_leader.IsLeader = true;
+        leader_select_record_leader = null;
+        return true;
+    }
+
+    /// <summary>Without a leader on the player's grid the first unit of the cells leads.</summary>
+    public void VoteLeaderIfNotExist()
+    {
+        if (m_formation_right.Any(i => i.IsLeader)) return;
+        var first = m_formation_right.Take(9).FirstOrDefault(i => i.m_main_card is { type: 0 });
+        if (first is null) return;
+        first.IsLeader = true;
+        record_leader = first;
+    }
+
+    /// <summary>
+    /// A unit the card detail released from all teams: gone from every cached team but the ones it leads, and from
+    /// its cell unless it leads the shown team.
+    /// </summary>
+    public void RemoveUnit(long uid)
+    {
+        var hit = RevertLeaderMark() && record_leader?.m_main_card?.uniq_id == uid;
+        foreach (var party in m_party_ally_cache_list)
+        {
+            if (party?.unit is not { } units) continue;
+            var leader = units.FirstOrDefault(u => u is not null && u.uid == party.leader);
+            var rest = units.Where(u => u is not null && u != leader && u.uid != uid);
+            party.unit = (leader is null ? rest : rest.Prepend(leader)).ToArray();
+        }
+        var shown = m_party_ally_cache_list.FirstOrDefault(p => p is not null && p.pt_no == selectedTeamIndex);
+        var keep = shown is null || shown.leader != uid;
+        var holder = m_formation_right.LastOrDefault(i => i.m_main_card?.uniq_id == uid);
+        if (holder is not null) last_touched = holder;
+        if ((hit || keep) && holder is not null)
+        {
+            if (holder.IsLeader) holder.IsLeader = false;
+            holder.m_main_card = null;
+            holder.m_main_pilot = null;
+            holder.m_sub_card = null;
+            holder.IconStatus = Status.PVP_ICON_UNIT_MODE_WAIT_SELECT;
+            holder.UpdateIconDraw(false, holder.m_user_id, false, false, false);
+        }
+        if (selectedTeamIndex >= 0 && selectedTeamIndex < CachedTeamCount) m_party_ally_cache = m_party_ally_cache_list[selectedTeamIndex];
+        UpdateIconStatus();
+        VoteLeaderIfNotExist();
+        UpdateTeamSaveButton();
+    }
+
     // ---- opponent status ----
 
     /// <summary>The opponent icon whose status is open; a second tap on it, or none, closes it.</summary>
