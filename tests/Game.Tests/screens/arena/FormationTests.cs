@@ -200,18 +200,25 @@ public class FormationTests : UIManagerTest
     }
 
     [Fact]
-    public void An_opponent_tap_selects_and_a_second_tap_closes()
+    public void An_opponent_ship_opens_its_status_a_unit_tap_closes_it_and_a_second_tap_ends_the_selection()
     {
         var panel = Panel(1);
-        panel.SetEnemyInfo(new SSvArenaParty { pt_no = 0, unit = [Unit(1, 0), Unit(2, 1)] });
+        Lumora.Screens.Arena.FormationDemoLevel.UseTables();
+        panel.SetEnemyInfo(new SSvArenaParty { pt_no = 0, unit = [Unit(1, 0), Unit(2, 1)], captain = new SSvCaptain { uid = 50, bid = FormationDemoLevel.ShipId, lv = 3 } });
         panel.UpdateIconStatus();
-        var (a, b) = (panel.m_formation_left[0], panel.m_formation_left[1]);
+        var (a, b, ship) = (panel.m_formation_left[0], panel.m_formation_left[1], panel.m_formation_left[^2]);
+        ship.OnTap();
+        Assert.True(panel.IsShipStatusOpen);
+        Assert.False(panel.m_btn_battle!.SceneObject.ActiveSelf);
         a.OnTap();
         Assert.Same(a, panel.nowSelected);
+        Step(40);
+        Assert.False(panel.IsShipStatusOpen);
         b.OnTap();
         Assert.Same(b, panel.nowSelected);
         b.OnTap();
         Assert.Null(panel.nowSelected);
+        Assert.True(panel.m_btn_battle.SceneObject.ActiveSelf);
     }
 
     [Fact]

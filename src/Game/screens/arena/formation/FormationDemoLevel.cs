@@ -25,7 +25,7 @@ public static class FormationDemoLevel
 
     static FormationDemoLevel() => World.ResetHooks += () => SceneType = 1;
 
-    /// <summary>The attack screen, the team list opened, the second team shown.</summary>
+    /// <summary>The attack screen, the team list opened, the second team shown, the opponent's ship status.</summary>
     public const string TapScript = """
         wait Sample Rival 1
         frames 30
@@ -36,6 +36,9 @@ public static class FormationDemoLevel
         tap spr_btn_team2
         frames 20
         shot team2.png
+        tap icon_l_9
+        frames 30
+        shot ship.png
         """;
 
     public static void Register()
@@ -100,9 +103,9 @@ public static class FormationDemoLevel
         DataContext.captain = [new SSvCaptainBaseData { id = ShipId, rarity = 5, skl_arena_id = ShipSkillId }];
         DataContext.skill_captain_arena =
         [
-            new SSvSkillCaptainArenaBaseData { id = ShipSkillId, formation = 0b000_000_111, prm1_type = (int)Kind.STRENGTH_PER, prm1_val = 0.1f },
-            new SSvSkillCaptainArenaBaseData { id = ShipSkillId, formation = 0b000_111_000, prm1_type = (int)Kind.DEFENCE_PER, prm1_val = 0.15f, prm2_type = (int)Kind.HP_UP_VAL, prm2_val = 500 },
-            new SSvSkillCaptainArenaBaseData { id = ShipSkillId, formation = 0b000_010_000, prm1_type = (int)Kind.DEFENCE_PER, prm1_val = 0.1f },
+            new SSvSkillCaptainArenaBaseData { id = ShipSkillId, name = "Spearhead", detail = "Front row: attack +10%", formation = 0b000_000_111, prm1_type = (int)Kind.STRENGTH_PER, prm1_val = 0.1f },
+            new SSvSkillCaptainArenaBaseData { id = ShipSkillId, name = "Spearhead", detail = "Middle row: defence +15%, HP +500", formation = 0b000_111_000, prm1_type = (int)Kind.DEFENCE_PER, prm1_val = 0.15f, prm2_type = (int)Kind.HP_UP_VAL, prm2_val = 500 },
+            new SSvSkillCaptainArenaBaseData { id = ShipSkillId, name = "Spearhead", detail = "Centre: defence +10%", formation = 0b000_010_000, prm1_type = (int)Kind.DEFENCE_PER, prm1_val = 0.1f },
         ];
         DataContext.pilot_chip = [new SSvPilotChipBaseData { pilot_chip_id = ChipId, l_skill_id = LeaderSkillId }];
         DataContext.skill_leader = [new SSvSkillLeaderBaseData { leader_skill_id = LeaderSkillId, detail = "Allies' attack +10%" }];

@@ -93,7 +93,7 @@ public sealed partial class PvpFormationCardIcon
 
     public void OnDragDropStart()
     {
-        if (m_panel is null || !m_is_my_card || m_is_ship || !TopShown) return;
+        if (m_panel is null || !m_is_my_card || IsShip() || !TopShown) return;
         foreach (var other in m_panel.m_formation_right)
         {
             if (other == this) continue;
@@ -120,7 +120,7 @@ public sealed partial class PvpFormationCardIcon
         TargetUpdates++;
         ForceIconDepth(LiftedDepth);
         m_drag_nearest_icon = m_panel?.FindNearestIcon(this);
-        var focus = m_drag_nearest_icon is { } t && !t.m_is_ship ? t : this;
+        var focus = m_drag_nearest_icon is { } t && !t.IsShip() ? t : this;
         focus.SetFocusLight(true);
     }
 
@@ -131,7 +131,7 @@ public sealed partial class PvpFormationCardIcon
     {
         ResetIconDepth();
         if (m_BtnIcon?.SceneObject.GetComponent<BoxCollider>() is { } c) c.Enabled = true;
-        if (!m_is_pressing && m_drag_nearest_icon is { } target && !target.m_is_ship)
+        if (!m_is_pressing && m_drag_nearest_icon is { } target && !target.IsShip())
         {
             dropRequests.Add((slotMemo, target.slotMemo));
             ClearFocusLight();

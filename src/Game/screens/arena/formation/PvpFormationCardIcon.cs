@@ -152,7 +152,7 @@ public sealed partial class PvpFormationCardIcon : Component
         m_is_my_card = my_card;
     }
 
-    public bool IsShip() => m_is_ship;
+    public bool IsShip() => m_is_ship || m_main_card?.type == GameDef.CARD_TYPE_CAPTAIN;
 
     public PVP_FORMATION_ICON_STATUS IconStatus
     {

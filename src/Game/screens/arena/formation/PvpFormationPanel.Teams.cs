@@ -543,18 +543,65 @@ public sealed partial class PvpFormationPanel
 
     // ---- opponent status ----
 
-    /// <summary>The opponent icon whose status is open; a second tap on it, or none, closes it.</summary>
+    [NonSerialized] public UI.Cards.IconShipViewArenaShipPanel? pvpShipStatus;
+    [NonSerialized] private SceneObject? pvpShipStatusRoot;
+
+    /// <summary>
+    /// An opponent icon tapped: a ship opens the ship's versus status (a second tap, or none, closes it); a unit is
+    /// selected (its status panel is not built yet) and a shown ship status slides out.
+    /// </summary>
     public void OnSelectEnemySlot(PvpFormationCardIcon? icon)
     {
         if (icon is null || icon == nowSelected)
         {
             nowSelected = null;
-            LockButtons(true);
+            if (pvpShipStatus.IsAlive()) pvpShipStatus!.ClosePVPFormation(null);
+            else LockButtons(true);
             return;
         }
-        nowSelected = icon;
+        if (icon.IsShip())
+        {
+            if (!pvpShipStatus.IsAlive()) OpenShipStatus(icon);
+            LockButtons(false);
+            if (btn_team_select is not null) btn_team_select.Click = _ => ShowSelectedTeamPanel(!IsTeamPanelOpen);
+            nowSelected = icon;
+            return;
+        }
+        if (pvpShipStatus.IsAlive())
+        {
+            var ship = pvpShipStatus!;
+            ship.ClosePVPFormation(() => RemoveShipStatus(ship));
+        }
         LockButtons(false);
+        nowSelected = icon;
     }
+
+    private void OpenShipStatus(PvpFormationCardIcon icon)
+    {
+        UI.Cards.CardDetailTemplates.Register();
+        var go = UIManager.InstantiatePanel(UI.Cards.CardDetailTemplates.ShipPvpStatusPath, PvpFormationMain.Group);
+        if (go?.GetComponentInChildren<UI.Cards.IconShipViewArenaShipPanel>(true) is not { } panel) return;
+        pvpShipStatus = panel;
+        pvpShipStatusRoot = go;
+        panel.UpdatePanelnfo(icon.m_enemy_ship ?? DataContext.ForceConvertToCaptain(icon.m_main_card, 0), false);
+        panel.InitPVPFormation();
+        panel.OpenPVPFormation(() =>
+        {
+            RemoveShipStatus(panel);
+            if (nowSelected is null || nowSelected.IsShip()) nowSelected = null;
+            LockButtons(true);
+        });
+    }
+
+    private void RemoveShipStatus(UI.Cards.IconShipViewArenaShipPanel panel)
+    {
+        if (pvpShipStatus != panel) return;
+        pvpShipStatus = null;
+        if (pvpShipStatusRoot.IsAlive()) UIManager.RemoveUIObject(pvpShipStatusRoot);
+        pvpShipStatusRoot = null;
+    }
+
+    public bool IsShipStatusOpen => pvpShipStatus.IsAlive();
 
     private void LockButtons(bool on)
     {

@@ -163,7 +163,11 @@ public sealed partial class PvpFormationPanel : ObjectGroupTransformerBaseView
         m_ConnectProc.Execute();
     }
 
-    protected override void _Destroy() => m_ConnectProc.Func = null;
+    protected override void _Destroy()
+    {
+        m_ConnectProc.Func = null;
+        if (pvpShipStatus.IsAlive()) RemoveShipStatus(pvpShipStatus!);
+    }
 
     public int GetArenaUnitMax() => 5;
 
@@ -234,6 +238,8 @@ public sealed partial class PvpFormationPanel : ObjectGroupTransformerBaseView
             rootBtnSaveFormationOn?.SetActive(true);
             rootBtnSaveFormationOff?.SetActive(true);
             btnSaveFormation.Click = _ => requests.Add("save");
+            // the battle log is read only: its names stand where the save button would
+            if (scene_type == 3) btnSaveFormation.SceneObject.SetActive(false);
         }
         InitEnemyTeamButtons();
 
@@ -459,6 +465,7 @@ public sealed partial class PvpFormationPanel : ObjectGroupTransformerBaseView
             icon.SetIconType(PvpFormationCardIcon.PVP_FORMATION_ICON_TYPE.PVP_ALLY);
             icon.SetColorMode(rightColor);
             if (log) icon.SetLogMode();
+            else icon.SetGuardianMode(i == m_formation_right.Count - 1, i == m_formation_right.Count - 2);
             if (attack && i == m_formation_right.Count - 1) icon.SceneObject.SetActive(false);
         }
         var leftLines = attack || log ? RedLines : BlueLines;

@@ -179,7 +179,7 @@ public static class PvpFormationTemplates
 
     private static PvpFormationCardIcon Icon(Transform grid, int i, bool left, GridMarks marks, PvpFormationPanelLeaderSkillColumn? column)
     {
-        var node = UIBuild.Node(grid, "icon_" + i.ToString(CultureInfo.InvariantCulture));
+        var node = UIBuild.Node(grid, (left ? "icon_l_" : "icon_r_") + i.ToString(CultureInfo.InvariantCulture));
         node.Transform.LocalPosition = CellPosition(i, left);
         var page0 = UIBuild.Node(node.Transform, "panel_top");
         var icon = node.AddComponent<PvpFormationCardIcon>();
@@ -253,7 +253,7 @@ public static class PvpFormationTemplates
             Face(b.Transform, "spr_mark_costover", "mark_cost_over", 16, 16, 404, 20, 20).SceneObject.SetActive(false);
         }
         opened.SetActive(false);
-        var save = UIBuild.Node(root.Transform, "root_btn_save", -128, 0);
+        var save = UIBuild.Node(t, "root_btn_save", 337, 212);
         panel.btnSaveFormation = Button(save.Transform, "btn_save", "btn_plain", Localization.Get("PVP_FORMATION_BTN_SAVE"), 90, 34, 8, 0, 0, out _);
         panel.rootBtnSaveFormationOn = UIBuild.Node(save.Transform, "root_on");
         panel.rootBtnSaveFormationOff = UIBuild.Node(save.Transform, "root_off");
