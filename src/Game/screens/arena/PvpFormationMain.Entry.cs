@@ -162,7 +162,13 @@ public sealed partial class PvpFormationMain
         else if (m_party_enemy is not null) panel.SetEnemyInfo(m_party_enemy);
         else if (m_arena_seiha_enemy_wave is { Length: > 0 })
         {
+            if (DataContext.GetQuestArenaSeihaBasedata(m_user_id) is { } seiha)
+            {
+                var stage = DataContext.GetStageBaseData(seiha.stage_id);
+                panel.SetStageTexts(seiha.name ?? "", stage is null ? "" : DataContext.GetFieldTypeName(stage.type), stage?.name ?? "");
+            }
             if (DataContext.GetQuestBaseData(m_user_id) is { } quest) panel.SetQuestInfo(quest);
+            if (DataContext.GetOperationQuestBaseData(m_local_quest_id) is { } operation) panel.SetOperationInfo(operation);
             panel.SetEnemyInfo(m_arena_seiha_enemy_wave);
             panel.conquer_enemy_party_cache = conquer_enemy_party_cache;
             if (m_battle_type == BATTLE_TYPE.CONQUER_WAR) panel.SetEnemyPartyInfo(m_conquer_war_enemy_party);

@@ -367,4 +367,20 @@ public class FormationTests : UIManagerTest
         if (cell >= 0) Assert.Equal(cellKept, panel.m_formation_right[cell].m_main_card is not null);
         Assert.Equal(3 - (cellKept ? 0 : 1), panel.m_formation_right.Take(9).Count(i => i.m_main_card is not null));
     }
+
+    [Theory]
+    [InlineData(0, 5)]   // no pending quest: five
+    [InlineData(3, 3)]   // the quest's battle count
+    [InlineData(-1, 5)]  // a count below 1: five
+    public void A_quest_versus_team_takes_as_many_units_as_its_quest_allows(int btlCnt, int shown)
+    {
+        var panel = Panel(1, ("battle_type", BT.QUEST_VS));
+        if (btlCnt != 0)
+        {
+            DataContext.quest = [new SSvQuestBaseData { id = 77, btl_cnt = btlCnt }];
+            SceneMessenger.SaveMsgMissionBattle(77, 0, 1, false, null, null, 0, 0, false, false, 0, 0, 0, 0, 0, 0);
+        }
+        panel.SetAllyInfo([new SSvArenaParty { pt_no = 0, leader = 1, unit = Enumerable.Range(0, 6).Select(i => Unit(i + 1, i)).ToArray() }], 0, null);
+        Assert.Equal(shown, panel.m_formation_right.Take(9).Count(i => i.m_main_card is not null));
+    }
 }

@@ -130,8 +130,34 @@ public sealed partial class PvpFormationPanel
     {
         infoSeiha?.SetActive(false);
         infoQuest?.SetActive(true);
+        if (DataContext.GetQuestStoryBaseData(basedata.story_id) is { } story && txtQuestGroup is not null) txtQuestGroup.Text = story.name ?? "";
         if (txtQuestName is not null) txtQuestName.Text = basedata.name ?? "";
+        if (DataContext.GetStageBaseData(basedata.stage_id) is not { } stage) return;
+        if (txtQuestLandform is not null) txtQuestLandform.Text = DataContext.GetFieldTypeName(stage.type);
+        if (txtQuestBackground is not null) txtQuestBackground.Text = stage.name ?? "";
+        m_timer?.SetActive(basedata.time_limit > 0);
     }
+
+    public void SetOperationInfo(SSvOperationQuestBaseData basedata)
+    {
+        infoSeiha?.SetActive(false);
+        infoQuest?.SetActive(true);
+        if (DataContext.GetQuestStoryBaseData(basedata.story_id) is { } story && txtQuestGroup is not null) txtQuestGroup.Text = story.name ?? "";
+        if (txtQuestName is not null) txtQuestName.Text = basedata.name ?? "";
+        if (txtQuestLandform is not null) txtQuestLandform.Text = "";
+        if (txtQuestBackground is not null) txtQuestBackground.Text = "";
+    }
+
+    /// <summary>The units a quest-versus team takes: the quest's battle count of the pending quest, 5 from the launcher or without one.</summary>
+    public int GetVsQuestUnitMax()
+    {
+        if (PvpFormationMain.Instance?.IsFromLauncher == true) return 5;
+        var quest = SceneMessenger.LoadMsgMissionBattle(true).quest_id;
+        if (quest <= 0 || DataContext.GetQuestBaseData(quest) is not { } record) return 5;
+        return record.btl_cnt < 1 ? 5 : record.btl_cnt;
+    }
+
+    private int UnitMax => is_vs_quest ? GetVsQuestUnitMax() : GetArenaUnitMax();
 
     /// <summary>The battle-log header: names (markup off), ratings with their sign, the result marks, the last turn, the EP.</summary>
     public void CreateDetailLogData(GameArenaDetailLogResponse? arena, GameArenaExDetailLogResponse? ex, GameGuildArenaDetailLogResponse? guild)
@@ -262,7 +288,7 @@ public sealed partial class PvpFormationPanel
         var free = new SortedSet<int>(Enumerable.Range(0, 9));
         if (party.unit is { } units)
         {
-            var count = Math.Min(units.Length, GetArenaUnitMax());
+            var count = Math.Min(units.Length, UnitMax);
             for (var k = 0; k < count; k++)
             {
                 var unit = units[k];
