@@ -383,4 +383,18 @@ public class FormationTests : UIManagerTest
         panel.SetAllyInfo([new SSvArenaParty { pt_no = 0, leader = 1, unit = Enumerable.Range(0, 6).Select(i => Unit(i + 1, i)).ToArray() }], 0, null);
         Assert.Equal(shown, panel.m_formation_right.Take(9).Count(i => i.m_main_card is not null));
     }
+
+    [Fact]
+    public void A_chip_moved_in_the_card_detail_reaches_every_team_and_the_unit_that_lost_it()
+    {
+        var panel = DefenceWithTeam();
+        panel.m_party_ally_cache_list[0].unit![1].p_chip_bid = 30001;
+        panel.m_party_ally_cache_list[2] = new SSvArenaParty { pt_no = 2, unit = [Unit(1, 0)], gunit = Unit(1, 10) };
+        UserInfo.Inst.CardList = [new SSvCard { uniq_id = 1, bid = 10000101, p_chip_bid = 30001, p_chip_uid = 88 }];
+        panel.ReloadIconPilotPartsDraw(new SSvUnit { uid = 1, p_chip_bid = 30001, p_chip_uid = 88 }, 2);
+        Assert.Equal(30001, panel.m_party_ally_cache_list[2].gunit!.p_chip_bid);
+        Assert.Equal(88, panel.m_party_ally_cache_list[2].unit![0].p_chip_uid);
+        Assert.Equal(0, panel.m_party_ally_cache_list[0].unit![1].p_chip_bid);
+        Assert.Equal(88, panel.m_formation_right[0].m_main_card!.p_chip_uid);
+    }
 }

@@ -567,6 +567,36 @@ public sealed partial class PvpFormationPanel
         UpdateTeamSaveButton();
     }
 
+    /// <summary>A pilot chip set on a unit in the card detail: the teams and the grid take it, and the unit that lost it drops it.</summary>
+    public void ReloadIconPilotPartsDraw(SSvUnit changed, long robbed_uid)
+    {
+        void Apply(SSvUnit? u)
+        {
+            if (u is null) return;
+            if (u.uid == changed.uid) (u.p_chip_bid, u.p_chip_uid) = (changed.p_chip_bid, changed.p_chip_uid);
+            else if (u.uid == robbed_uid) (u.p_chip_bid, u.p_chip_uid) = (0, 0);
+        }
+        foreach (var party in m_party_ally_cache_list)
+        {
+            if (party is null) continue;
+            foreach (var u in party.unit ?? []) Apply(u);
+            Apply(party.gunit);
+        }
+        if (selectedTeamIndex >= 0 && selectedTeamIndex < CachedTeamCount) m_party_ally_cache = m_party_ally_cache_list[selectedTeamIndex];
+        var cards = UserInfo.Inst.CardList;
+        foreach (var icon in m_formation_right)
+        {
+            if (icon.m_main_card is { } main && (main.uniq_id == changed.uid || main.uniq_id == robbed_uid)
+                && cards?.Find(c => c is not null && c.uniq_id == main.uniq_id) is { } fresh)
+            {
+                icon.m_main_card = fresh;
+                icon.m_main_pilot = UserInfo.Inst.GetPilotChipBySSvCard(fresh);
+            }
+            if (icon.m_sub_card is { } sub && cards?.Find(c => c is not null && c.uniq_id == sub.uniq_id) is { } freshSub) icon.m_sub_card = freshSub;
+            icon.UpdateIconDraw(false, icon.m_user_id, false, false, true);
+        }
+    }
+
     // ---- opponent status ----
 
     [NonSerialized] public UI.Cards.IconShipViewArenaShipPanel? pvpShipStatus;
