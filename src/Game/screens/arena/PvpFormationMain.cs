@@ -133,11 +133,10 @@ public sealed partial class PvpFormationMain : SingletonBase<PvpFormationMain>
     public static int GetSelectPartyIndex(BATTLE_TYPE battle_type)
     {
         var args = SceneManager.CurrentScene?.args;
-        if (args is not null && args.TryGetValue("party_id", out var id))
+        if (args is not null && args.ContainsKey("party_id"))
         {
             selectedPartyIndex = PvpFormationPanel.Arg<int>(args, "party_id");
             args.Remove("party_id");
-            _ = id;
         }
         else selectedPartyIndex = SystemFunction.LoadLocalInt(GetSelectedPartyIndexKey(battle_type), 0);
         if (selectedPartyIndex < 0) selectedPartyIndex = 0;
