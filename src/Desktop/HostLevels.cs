@@ -70,6 +70,7 @@ public static class HostLevels
         Lumora.Screens.Home.LoginBonusDemoLevel.Register();
         Lumora.Screens.Home.HomeViewDemoLevel.Register();
         Lumora.Screens.Arena.ArenaTopDemoLevel.Register();
+        Lumora.Screens.Arena.FormationDemoLevel.Register();
         Lumora.Screens.Social.GuildRowsDemoLevel.Register();
     }
 }

@@ -101,6 +101,7 @@ public static class FirstLevel
         Screens.Quest.TeamConfirmationMain.RegisterTemplate();
         Screens.Quest.QuestClearMain.RegisterTemplate();
         Screens.Arena.PvPMenuMain.RegisterTemplate();
+        Screens.Arena.PvpFormationMain.RegisterTemplate();
         Screens.UnitMenu.UnitMenuMain.RegisterTemplate();
         Screens.Growth.EnhancedSynthesizationMain.RegisterTemplate();
         Screens.Growth.EvolveMenuMain.RegisterTemplate();

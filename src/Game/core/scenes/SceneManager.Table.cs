@@ -422,6 +422,9 @@ public partial class SceneManager
     // Records and lookups ------------------------------------------------------------------------------
 
     public static Scene? CurrentScene => m_CurrentScene;
+
+    /// <summary>Names the current scene and its arguments without changing to it (a screen's panel shown on its own).</summary>
+    internal static void UseScene(Scene scene) => m_CurrentScene = scene;
     public static Scene? NextScene => m_NextScene;
     public static Scene? PrevScene => m_PrevScene;
 

@@ -24,7 +24,16 @@ public sealed partial class ConnectManager
             6 => GameArenaExPartyListRequest.Create(6, userId, 0),
             _ => null,
         };
-        return req is null ? SucceedWithoutCall() : Send(req, dlgt);
+        if (req is null) return SucceedWithoutCall();
+        // the offline demo's fixtures answer in place of the game server
+        if (ArenaLocalAnswers.TryAnswer(req, (ok, answer) =>
+            {
+                m_Response = ok ? answer : null;
+                m_Success = ok;
+                dlgt?.Invoke(ok);
+            }))
+            return true;
+        return Send(req, dlgt);
     }
 
     private static ServerWebRequestFunctions PartyListOfBattle(BT battle, int userId, Dictionary<string, object?>? args, int partyId) =>
@@ -47,15 +56,5 @@ public sealed partial class ConnectManager
             _ => GameArenaDetailLogRequest.Create(logId, 2),
         };
 
-    // The battle kind as the callers put it: the enum itself, or its number.
-    private static BT? BattleTypeArg(Dictionary<string, object?>? args)
-    {
-        if (args is null || !args.TryGetValue("battle_type", out var v)) return null;
-        return v switch
-        {
-            BT b => b,
-            int i => (BT)i,
-            _ => null,
-        };
-    }
+    private static BT? BattleTypeArg(Dictionary<string, object?>? args) => PvpFormationMain.BattleTypeOf(args);
 }

@@ -16,3 +16,23 @@ public partial class PvpExArenaDatamodel
         public List<int> EnableAbility(SSvUnit? unit) => [];
     }
 }
+
+public partial class PvpExArenaDatamodel
+{
+    /// <summary>The formation rule of the extra arena. For now no rule: every card may sortie, no team breaks it.</summary>
+    public sealed class ExArenaFormationRuleData : ExArenaRuleDataBase
+    {
+        public bool CalcRuleEnableUnit(SSvCard? card) => false;
+        public bool IsRuleViolationUnit(int party) => false;
+    }
+
+    private readonly ExArenaFormationRuleData formationRule = new();
+
+    public ExArenaFormationRuleData GetFormationRuleClass() => formationRule;
+
+    public bool HasRule => false;
+
+    public bool CalcRuleEnableUnit(SSvCard? card) => formationRule.CalcRuleEnableUnit(card);
+
+    public void SetRules(GameArenaExPartyListResponse? response) => Rules = response?.rule?.Where(r => r is not null).ToArray() ?? [];
+}

@@ -1,0 +1,47 @@
+using Lumora.Engine;
+using Lumora.Screens.Arena;
+
+namespace Lumora.Desktop.Tests;
+
+/// <summary>The versus formation demo in the window: the attack walk matches the headless drawing; defence and log open.</summary>
+public class FormationWindowTests : WindowTest
+{
+    private static string[] Args(string level) => ["--level", level, "--seed", "1", "--unpaced"];
+
+    [Fact]
+    public void The_attack_walk_pages_the_teams_as_headless_does()
+    {
+        ProgramRunner.RequireDisplay();
+        using var window = new TempFolder();
+        using var headless = new TempFolder();
+        var args = Args(FormationDemoLevel.LevelName);
+        var run = TapScriptRunner.Window(window.Path, FormationDemoLevel.TapScript + "\nquit\n", args, "the formation demo");
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+        try
+        {
+            var walk = TapScriptRunner.Headless(headless.Path, FormationDemoLevel.TapScript + "\nquit\n", args);
+            Assert.True(walk.Failure is null, walk.Failure);
+            foreach (var shot in new[] { "attack.png", "list.png", "team2.png", "ship.png" })
+                Assert.Equal(File.ReadAllText(Path.Combine(headless.Path, shot + ".txt")), File.ReadAllText(Path.Combine(window.Path, shot + ".txt")));
+            Assert.Contains(": " + ArenaTopDemoLevel.FirstOpponent + "\n", File.ReadAllText(Path.Combine(window.Path, "attack.png.txt")));
+            Assert.Contains(": 25%\n", File.ReadAllText(Path.Combine(window.Path, "team2.png.txt")));
+            Assert.Contains(": Spearhead\n", File.ReadAllText(Path.Combine(window.Path, "ship.png.txt")));
+        }
+        finally
+        {
+            World.Reset();
+        }
+    }
+
+    [Theory]
+    [InlineData(FormationDemoLevel.DefenceLevelName, "Sample Rival 1")]
+    [InlineData(FormationDemoLevel.LogLevelName, "Commander")]
+    public void The_defence_and_log_layouts_open_on_their_fixtures(string level, string text)
+    {
+        ProgramRunner.RequireDisplay();
+        using var window = new TempFolder();
+        var run = TapScriptRunner.Window(window.Path, "wait " + text + "\nframes 20\nshot layout.png\nquit\n", Args(level), level);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+        Assert.Contains(": " + text + "\n", File.ReadAllText(Path.Combine(window.Path, "layout.png.txt")));
+    }
+}

@@ -1,0 +1,118 @@
+using Lumora.Engine;
+using Lumora.Screens.Arena;
+using Lumora.Tests.Screens.Home;
+using Lumora.TestServer;
+using BT = Lumora.Screens.Arena.PvpFormationMain.BATTLE_TYPE;
+
+namespace Lumora.Tests.Screens.Arena;
+
+/// <summary>The formation scene on the sample game, entered with the arena top's arguments.</summary>
+[Collection("Statics")]
+public class FormationSceneTests : ArenaTopTest
+{
+    private static PvpFormationMain Root => PvpFormationMain.Instance!;
+    private static PvpFormationPanel Panel => Root.m_view_panel!;
+
+    private void Change(params (string Key, object? Value)[] args) =>
+        SceneManager.ReturnToScene(SceneManager.SceneList.PvpFormation, SceneManager.Type.Object, true, 0.1f, true, true, false, true,
+            args.Select(a => new KeyValuePair<string, object?>(a.Key, a.Value)).ToArray());
+
+    private void EnterFormation(params (string Key, object? Value)[] args)
+    {
+        Change(args);
+        StepTapping(() => PvpFormationMain.Instance is { IsReady: true } && !SceneManager.IsChanging, "the formation");
+    }
+
+    [Fact]
+    public void An_attack_from_the_arena_top_shows_the_opponent_and_the_remembered_team_and_back_leads_to_the_top()
+    {
+        SystemFunction.SaveLocalInt("selected_team_arena", 0);
+        EnterFormation(("type", 1), ("battle_type", BT.ARENA_PLAYER), ("user_id", 20003), ("enemy_name", "Night Watch"), ("enemy_type", 0));
+        Assert.Equal(1, Panel.SceneMode);
+        Assert.Equal(0, Panel.selectedTeamIndex);
+        Assert.Equal("Night Watch", Panel.m_txt_enemy_name!.Text);
+        Assert.Equal(3, Panel.m_formation_left.Take(9).Count(i => i.m_main_card is not null));
+        Assert.Contains(Panel.m_formation_right.Take(9), i => i.m_main_card is not null);
+        Assert.Contains("game/UserCardList.do", Server.Requests.Select(r => r.Path));
+
+        Root.BackAction();
+        Step();
+        Assert.Equal("pvp_menu battle_type=0", SceneRequest.Describe());
+    }
+
+    [Fact]
+    public void A_failed_initial_call_shows_its_dialog_and_then_takes_the_back_road()
+    {
+        Server.Enqueue("game/ArenaPartyList.do", ScriptedAnswer.Head(res: SampleGame.ResUnknownOpponent, msg: "no party"));
+        Change(("type", 2), ("user_id", -1));
+        StepTapping(() => ShownDialog()?.m_message?.Text.Contains("no party", StringComparison.Ordinal) == true, "the error dialog");
+        TapDialogButton();
+        StepTapping(() => SceneManager.IsCurrentScene("pvp_menu") && !SceneManager.IsChanging, "the arena top");
+    }
+
+    [Fact]
+    public void A_failed_card_refresh_shows_its_dialog_and_then_takes_the_back_road()
+    {
+        Server.Enqueue("game/UserCardList.do", ScriptedAnswer.Head(res: SampleGame.ResUnknownOpponent, msg: "no cards"));
+        Change(("type", 2), ("user_id", -1));
+        StepTapping(() => ShownDialog()?.m_message?.Text.Contains("no cards", StringComparison.Ordinal) == true, "the error dialog");
+        Assert.Null(Root.m_view_panel);
+        TapDialogButton();
+        StepTapping(() => SceneManager.IsCurrentScene("pvp_menu") && !SceneManager.IsChanging, "the arena top");
+    }
+
+    [Theory]
+    [InlineData(null, "pvp_menu")]
+    [InlineData(BT.ARENA_RIVAL, "pvp_menu battle_type=1")]
+    [InlineData(BT.ARENA_REVENGE, "pvp_menu battle_type=2")]
+    [InlineData(BT.EX_ARENA_PLAYER, "pvp_menu battle_type=0")]
+    [InlineData(BT.GUILD_PLAYER, "guild_pvp_menu tab_type=0")]
+    public void Back_from_the_defence_screen_leads_where_the_battle_kind_says(BT? battle, string destination)
+    {
+        EnterFormation(("type", 2), ("user_id", -1));
+        if (battle is { } b) SceneManager.CurrentScene!.args!["battle_type"] = b;
+        Root.BackAction();
+        Step();
+        Assert.Equal(destination, SceneRequest.Describe());
+    }
+
+    [Fact]
+    public void A_broken_battle_log_says_so_and_switches_its_detail_button_off()
+    {
+        Server.Enqueue("game/ArenaDetailLog.do", ScriptedAnswer.Json("""{"res":0,"log_id":5,"type":2,"rslt":1,"info_state":0}"""));
+        Change(("type", 3), ("battle_type", BT.ARENA_REVENGE), ("user_id", 20001), ("log_id", 5L));
+        StepTapping(() => UIManager.DialogStack.Count > 0 && UIManager.DialogStack[^1] is CommonDialog { m_message.Text: var text }
+            && text == Widgets.Localization.Get("PVP_LOG_ERROR_MSG"), "the log error dialog");
+        Assert.Equal(3, Panel.SceneMode);
+        Assert.Null(Panel.btnLogDetail!.Click);
+        UIManager.DialogStack[^1].OnCenter(null);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Quest_versus_from_the_launcher_skips_the_helper_and_from_the_quest_list_back_returns_to_it(bool fromLauncher)
+    {
+        Server.Enqueue("game/UserPartyVsList.do", ScriptedAnswer.Ok());
+        var args = new List<(string, object?)> { ("type", 1), ("battle_type", BT.QUEST_VS), ("quest_id", 8), ("user_id", 8) };
+        if (fromLauncher) args.Add(("from_launcher", true));
+        Change(args.ToArray());
+        StepTapping(() => PvpFormationMain.Instance is { } r && !SceneManager.IsChanging && (r.IsReady || r.m_HelperWindow is not null), "the formation or the helper choice");
+        if (fromLauncher)
+        {
+            Assert.Null(Root.m_HelperWindow);
+            return;
+        }
+        Assert.Null(Root.m_view_panel);
+        StepSeconds(1f);
+        Root.EndHelperSelection(null, null);
+        StepTapping(() => Root.IsReady, "the formation after the helper choice");
+        Assert.Null(Root.HelpUnit);
+
+        Root.BackAction();
+        Step();
+        Assert.Null(Root.m_view_panel);
+        Assert.True(Root.m_HelperWindow.IsAlive());
+        Assert.Equal("none", SceneRequest.Describe());
+    }
+}
