@@ -332,7 +332,7 @@ public class LotteryPanelTests : FreshWorldTest
     public void A_banner_name_that_leaves_its_folder_shows_no_picture()
     {
         var p = Shown(L(1, 5, g => g["image"] = "../../secret"));
-        Assert.Null(p.m_banner_texture!.MainTexture);
+        Assert.Null(p.m_banner_center!.m_banner_tex!.MainTexture);
         Assert.Equal("L1", p.m_txt_banner_name!.Text);
     }
 }
