@@ -17,8 +17,8 @@ public static class GashaWindowArt
 
     public static readonly Color Plate = new(0.11f, 0.13f, 0.2f), TitleBar = new(0.16f, 0.3f, 0.55f), Row = new(0.16f, 0.19f, 0.28f), Ink = new(0.92f, 0.94f, 0.98f);
 
-    /// <summary>The root (its panel), the window object (its <see cref="WindowBase"/> and clip) and the title label.</summary>
-    public static (SceneObject Root, Transform Window, WindowBase Win, UILabel Title) Frame(string name, int width, int height, int depth = PanelDepth)
+    /// <summary>The root (its panel), the window object (its opening clip), its close button and the title label.</summary>
+    public static (SceneObject Root, Transform Window, UIButton Close, UILabel Title) Frame(string name, int width, int height, int depth = PanelDepth)
     {
         DialogArt.Ensure();
         var root = new SceneObject(name);
@@ -33,9 +33,18 @@ public static class GashaWindowArt
         title.Color = Color.White;
         var close = UIBuild.Sprite(wt, "btn_close", DialogArt.AtlasName, DialogArt.CloseButton, 48, 48, 4, width / 2f - 26, height / 2f - 26);
         UIBuild.Collider(close);
-        var win = window.AddComponent<WindowBase>();
-        win.m_CloseButton = close.SceneObject.AddComponent<UIButton>();
+        var button = close.SceneObject.AddComponent<UIButton>();
         UIBuild.Clip(window, ClipLibrary.WindowOpen(), false);
+        return (root, wt, button, title);
+    }
+
+    /// <summary>A frame whose window object carries a <see cref="WindowBase"/> (or a kind of it).</summary>
+    public static (SceneObject Root, Transform Window, T Win, UILabel Title) WindowFrame<T>(string name, int width, int height, int depth = PanelDepth)
+        where T : WindowBase, new()
+    {
+        var (root, wt, close, title) = Frame(name, width, height, depth);
+        var win = wt.SceneObject.AddComponent<T>();
+        win.m_CloseButton = close;
         return (root, wt, win, title);
     }
 
