@@ -84,7 +84,7 @@ public static class GashaStepupDescriptionList
         public UIScrollView? scrollContainer;
         public RecycleScrollPanel? scrollPanel;
 
-        internal static Window? m_instance;
+        public static Window? m_instance;
 
         static Window() => World.ResetHooks += () => m_instance = null;
 
