@@ -18,6 +18,91 @@ public static class GashaWindowTemplates
         Reg(GashaMenuOmakeWindow.WinPath, BuildOmakeSelect);
         Reg(GashaMenuOmakeWindow.DetailPath, BuildOmakeDetail);
         Reg(GashaMenuTicketWindow.TemplatePath, BuildTicket);
+        Reg(GashaLineUp.TemplatePath, BuildLineUp);
+    }
+
+    // ---- line-up ----
+
+    public const int LineUpWidth = 940, LineUpHeight = 590, LineUpListHeight = 420, PageRows = 2, PageColumns = 6, CellWidth = 140, CellHeight = 196;
+
+    public static readonly string[] LineUpTabKeys =
+    {
+        "GASHA_LINEUP_TAB_PICKUP", "GASHA_PROBABILITY_LINE_RARITY_INFO_SSR", "GASHA_PROBABILITY_LINE_RARITY_INFO_SR", "GASHA_PROBABILITY_LINE_RARITY_INFO_R",
+        "GASHA_PROBABILITY_LINE_RARITY_INFO_UC", "GASHA_PROBABILITY_LINE_RARITY_INFO_C", "GASHA_LINEUP_TAB_ITEM",
+    };
+
+    private static SceneObject BuildLineUp()
+    {
+        UI.Cards.LineupCardFace.EnsureArt();
+        var (root, wt, win, title) = GashaWindowArt.WindowFrame<WindowBase>("panel_gasha_lineup_window", LineUpWidth, LineUpHeight);
+        UILocalize.Bind(title, "GASHA_LINEUP_TITLE");
+        var l = root.AddComponent<GashaLineUp>();
+        l.winBase = win;
+        const float top = LineUpHeight / 2f;
+        for (var i = 0; i < GashaLineUp.TabCount; i++)
+        {
+            var (toggle, _, caption) = GashaWindowArt.Tab(wt, "tab_" + i, 124, GashaLineUp.ToggleGroup, 5, (i - 3) * 128, top - 82);
+            UILocalize.Bind(caption, LineUpTabKeys[i]);
+            l.tabToggle.Add(toggle);
+        }
+        const int listW = LineUpWidth - 40;
+        const float listY = -top + 24 + LineUpListHeight / 2f;
+
+        // the featured units: rows of two cards
+        var pickRow = GashaPickUpItemContainer.Build("gasha_pickup_row");
+        pickRow.AddComponent<UIDragScrollView>();
+        var pick = List(wt, "scroll_pickup", GashaWindowArt.PanelDepth + 1, listW, LineUpListHeight, 0, listY, GashaPickUpItemContainer.RowHeight, pickRow);
+        l.pickUpScrollInfo = new GashaLineUp.ScrollInfo { obj = pick.SceneObject, scrollPanel = pick, grid = pick.m_Grid };
+
+        // the other tabs: pages of cells side by side
+        var view = GashaWindowArt.Scroll(wt, "scroll_unit", GashaWindowArt.PanelDepth + 2, listW, LineUpListHeight, 0, listY);
+        view.Movement = ScrollMovement.Horizontal;
+        var grid = UIBuild.Grid(view.Transform, "grid", listW, LineUpListHeight, GridArrangement.Horizontal);
+        var pages = view.SceneObject.AddComponent<RecycleScrollPanel>();
+        pages.m_ScrollPanel = view.Panel;
+        pages.m_Grid = grid;
+        pages.m_ParentTransform = grid.Transform;
+        l.unitScrollInfo = new GashaLineUp.ScrollInfo { obj = view.SceneObject, scrollPanel = pages, grid = grid };
+
+        var holder = UIBuild.Node(wt, "page_template");
+        var page = new SceneObject("gasha_lineup_page", holder.Transform).AddComponent<GashaLineUpPool>();
+        (page.rows, page.columns, page.size, page.crevice) = (PageRows, PageColumns, new Vector2(CellWidth, CellHeight), 6);
+        page.cellTemplate = Cell(holder.Transform);
+        holder.SetActive(false);
+        l.pageTemplate = page;
+        return root;
+    }
+
+    private static GashaLineUpUnitContainer Cell(Transform parent)
+    {
+        var cell = UIBuild.Container(parent, "gasha_lineup_cell", CellWidth, CellHeight, 3);
+        UIBuild.Collider(cell);
+        cell.SceneObject.AddComponent<UIDragScrollView>();
+        var ct = cell.Transform;
+        var c = cell.SceneObject.AddComponent<GashaLineUpUnitContainer>();
+        UIBuild.Sprite(ct, "bg", DialogArt.AtlasName, DialogArt.Panel, CellWidth, CellHeight, 3, 0, 0, SpriteType.Sliced).Color = GashaWindowArt.Row;
+        c.unitTex = UIBuild.Texture(ct, "tex_unit", "", 110, 110, 4, 0, 30, Textures.White);
+        c.unitName = GashaWindowArt.Text(ct, "txt_name", 15, CellWidth - 10, 40, 6, 0, -52);
+        c.itemNum = GashaWindowArt.Text(ct, "txt_item_num", 16, 80, 24, 7, 24, -14);
+        c.itemNum.SceneObject.SetActive(false);
+        UIWidget Mark(string name, string sprite, float x, float y, int w = 22, int h = 14)
+        {
+            var m = UIBuild.Sprite(ct, name, DialogArt.AtlasName, sprite, w, h, 7, x, y);
+            var color = UI.Cards.LineupCardFace.Sprites.FirstOrDefault(s => s.Name == sprite).Color;
+            m.Color = color;
+            m.SceneObject.SetActive(false);
+            return m;
+        }
+        c.lateBloomer = Mark("spr_late", "lineup_icon_late", -50, -20);
+        c.liveIcon = Mark("spr_live", "lineup_icon_live", -26, -20);
+        c.voiceIcon = Mark("spr_voice", "lineup_icon_voice", -2, -20);
+        c.specificIcon = UIBuild.Texture(ct, "specific_icon", "", 28, 28, 8, -50, 78, Textures.White);
+        c.specificIcon.SceneObject.SetActive(false);
+        var diziza = UIBuild.Label(ct, "spr_icon_diziza", "★", 18, 24, 24, 8, 52, 78);
+        diziza.Color = new Color(1f, 0.85f, 0.3f);
+        diziza.SceneObject.SetActive(false);
+        c.clickPress = UIEventListener.Get(cell.SceneObject);
+        return c;
     }
 
     /// <summary>A vertical recycling list of <paramref name="rowHeight"/> rows built by <paramref name="row"/>.</summary>
