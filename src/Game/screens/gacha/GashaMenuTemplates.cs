@@ -30,6 +30,7 @@ public static class GashaMenuTemplates
 
     public static void Register()
     {
+        GashaBannerTemplates.RegisterComponent();
         if (!Resources.HasTemplate(PanelPath)) Resources.RegisterTemplate(PanelPath, BuildPanel);
         if (!Resources.HasTemplate(DescriptionPath)) Resources.RegisterTemplate(DescriptionPath, PickupGashaIntroduction.BuildTemplate);
         if (!Resources.HasTemplate(TouchRejectPath)) Resources.RegisterTemplate(TouchRejectPath, () =>

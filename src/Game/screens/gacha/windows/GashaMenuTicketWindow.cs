@@ -26,6 +26,12 @@ public sealed class GashaMenuTicketWindow : SimpleOKWindow
     [NonSerialized] private Action? on_anim_finish;
     [NonSerialized] private GashaMenuPanel.GashaGroupData? m_group;
 
+    private static GashaMenuTicketWindow? s_instance;
+
+    static GashaMenuTicketWindow() => World.ResetHooks += () => s_instance = null;
+
+    public static GashaMenuTicketWindow? Instance => s_instance.IsAlive() ? s_instance : null;
+
     /// <summary>Opens (or reuses) the window in the lottery panel's UI group.</summary>
     public static GashaMenuTicketWindow? Open(List<SSvGachaList> list, Action<SSvGachaList>? onDraw, Action? onCancel, GashaMenuPanel.GashaGroupData? group)
     {
@@ -37,6 +43,7 @@ public sealed class GashaMenuTicketWindow : SimpleOKWindow
             onCancel?.Invoke();
             return null;
         }
+        s_instance = win;
         win.InitTicketWindow(list, onDraw, onCancel, group);
         return win;
     }
