@@ -75,7 +75,7 @@ public static class SampleLottery
                         ["prize"] = new JsonArray(new JsonObject { ["type"] = 6, ["pid"] = PremiumTicket, ["num"] = 3, ["name"] = "Premium ticket" }),
                     });
             }),
-            Lottery(1031, "Bargain lottery", 2, 103, 3, 1, 3, 300, 1, Prizes(U(7), U(8)), g => { g["g1_dis_pt"] = 150; g["g1_dis_cnt"] = 1; }),
+            Lottery(1031, "Bargain lottery", 2, 103, 3, 1, 3, 300, 1, Prizes(U(7), U(8), U(20), U(21)), g => { g["g1_dis_pt"] = 150; g["g1_dis_cnt"] = 1; }),
             Lottery(1041, "Step-up: step 1", 2, 104, 4, 1, 3, 100, 1, Prizes(U(9), U(10)), g => { g["sgid"] = 1; g["sg_cnt"] = 1; }),
             Lottery(1042, "Step-up: step 2", 2, 104, 4, 1, 3, 200, 2, Prizes(U(9), U(10)), g => { g["sgid"] = 1; g["sg_cnt"] = 2; }),
             Lottery(1043, "Step-up: step 3", 2, 104, 4, 1, 3, 300, 3, Prizes(U(9), U(10), U(11)), g => { g["sgid"] = 1; g["sg_cnt"] = 3; }),

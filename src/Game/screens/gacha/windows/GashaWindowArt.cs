@@ -71,6 +71,9 @@ public static class GashaWindowArt
         toggle.InstantTween = true;
         var sw = face.SceneObject.AddComponent<WidgetSwitch>();
         sw.Collider = box;
+        // only the face greys out: the caption stays white and the lit face keeps its colour
+        sw.Widgets.Add(new WidgetSwitch.ColoredWidget { m_widget = face, enabledColor = GashaMenuTemplates.TabOff, disabledColor = new Color(0.13f, 0.14f, 0.18f) });
+        sw.Widgets.Add(new WidgetSwitch.ColoredWidget { m_widget = caption, enabledColor = Color.White, disabledColor = new Color(0.5f, 0.52f, 0.56f) });
         return (toggle, sw, caption);
     }
 

@@ -239,6 +239,11 @@ public static class GashaWindowTemplates
         var sw = row.SceneObject.AddComponent<WidgetSwitch>();
         sw.Collider = row.SceneObject.GetComponent<BoxCollider>();
         item.m_coli_switch = sw;
+        // a row the holdings cannot pay greys its face; its texts stay readable
+        sw.Widgets.Add(new WidgetSwitch.ColoredWidget
+        {
+            m_widget = rt.Find("bg")!.SceneObject.GetComponent<UIWidget>(), enabledColor = GashaMenuTemplates.NormalFace, disabledColor = new Color(0.2f, 0.22f, 0.28f),
+        });
         const float left = -(TicketWidth - 60) / 2f;
         item.m_tex_icon = UIBuild.Texture(rt, "tex_icon", "", 56, 56, 5, left + 44, 0, Textures.White);
         item.m_txt_name = GashaWindowArt.Text(rt, "txt_name", 22, 300, 34, 5, left + 240, 14);
