@@ -29,16 +29,17 @@ public class LotteryBannerTests : FreshWorldTest
         ["g1_num"] = 300, ["card_num"] = 1, ["ggid"] = ggid, ["type"] = 2, ["start"] = 0L, ["end"] = 0L,
     };
 
-    private GashaMenuPanel Shown(int groups, string image = "")
+    private GashaMenuPanel Shown(int groups, string image = "", int type = 2)
     {
         var go = EngineObject.Instantiate(ResourceLoader.Load(GashaMenuTemplates.PanelPath)!);
         var p = go.GetComponent<GashaMenuPanel>()!;
         var answer = new JsonObject
         {
             ["res"] = 0, ["cp"] = 0, ["cp_buy"] = 0,
-            ["list"] = new JsonArray(Enumerable.Range(1, groups).Select(g => (JsonNode)L(g, g, image)).ToArray()),
+            ["list"] = new JsonArray(Enumerable.Range(1, groups).Select(g => { var l = L(g, g, image); l["type"] = type; l["r_time"] = 600; return (JsonNode)l; }).ToArray()),
+            ["pickup"] = new JsonArray(Enumerable.Range(1, groups).Select(g => (JsonNode)new JsonObject { ["gid"] = g, ["bid"] = 10000000 + g }).ToArray()),
         };
-        p.m_current_tab = GashaMenuPanel.TabLimited;
+        p.m_current_tab = type == GashaMenuPanel.TabPickup ? GashaMenuPanel.TabPickup : GashaMenuPanel.TabLimited;
         p.SetGashaData((GameGachaResponse)BaseDataVersionUtil.ParseResponse(GameGachaRequest.ResponseFactory(), answer.ToJsonString())!);
         p.DeleteEndedGroupData();
         p.ShowCurrentGashaGroup(0);
@@ -140,6 +141,20 @@ public class LotteryBannerTests : FreshWorldTest
         Assert.Equal(3, p.m_trans_banner_parent!.ChildCount);
         Assert.Equal(265f, p.m_banner_right!.Transform.LocalPosition.X);
         Assert.Equal(-265f, p.m_banner_left!.Transform.LocalPosition.X);
+    }
+
+    [Fact]
+    public void A_featured_card_rides_on_its_banner_in_every_place()
+    {
+        Data.DataContext.unit = Enumerable.Range(1, 4).Select(i => new SSvUnitBaseData { id = 10000000 + i, rarity = 5 }).ToArray();
+        var p = Shown(4, type: GashaMenuPanel.TabPickup);
+        int? Card(GashaMenuBannerItem? b) => b?.CardIcon?.IsAlive() == true ? b.CardIcon.m_bid : null;
+        Assert.Equal([10000001, 10000004, 10000002], new[] { p.m_banner_center, p.m_banner_left, p.m_banner_right }.Select(Card));
+        p.BannerSlideLeft();
+        Settle(p);
+        Assert.Equal([10000002, 10000001, 10000003], new[] { p.m_banner_center, p.m_banner_left, p.m_banner_right }.Select(Card));
+        var icon = p.m_banner_center!.CardIcon!;
+        Assert.Equal(1.5f, icon.Transform.LocalScale.X);
     }
 
     [Fact]
