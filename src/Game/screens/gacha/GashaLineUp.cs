@@ -494,11 +494,27 @@ public sealed class GashaLineUpPickUpContainer : Component
         face.Draw(bid, cardName, totalPower, hp, atk, def, agi, abilityID > 0 ? DataContext.GetSkillUnitBaseDataHash(abilityID, true) : null,
             abilityUnLockLv, isLateBloomer, hasPortrait, voice);
         face.DrawSpecific(specificLv >= 1, specificLv);
+        if (specificLv != 0) DrawEventAbility(abilityID);
         face.veltaIcon?.SetActive(hasVeltaFinisher);
         if (face.cost.IsAlive())
             face.cost!.Text = vcost >= 1 ? Localization.Get("CARD_DETAIL_COST") + " " + vcost.ToString(CultureInfo.InvariantCulture) : "";
         SetTitles(baseData);
         return this;
+    }
+
+    /// <summary>An event ability names its event: the normal table's record first, else the versus table's.</summary>
+    private void DrawEventAbility(int abilityID)
+    {
+        if (!face.abilityDetail.IsAlive()) return;
+        foreach (var record in new[] { DataContext.GetSkillUnitBaseDataHash(abilityID, true), DataContext.GetSkillUnitArenaBaseDataHash(abilityID, true) })
+        {
+            if (record is null) continue;
+            var eventId = StructDefExtentions.HasSpecificAbilitySkill(record);
+            face.abilityDetail!.Text = eventId > 0
+                ? string.Format(CultureInfo.InvariantCulture, Localization.Get("EVENT_SPECIAL_SKILL"), DataContext.GetEventName(eventId) ?? "", record.name ?? "")
+                : "";
+            if (eventId > 0) return;
+        }
     }
 
     /// <summary>A unit title with a line break goes to the second, two-line label.</summary>
