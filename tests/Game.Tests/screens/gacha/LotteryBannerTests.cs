@@ -237,6 +237,25 @@ public class LotteryBannerTests : FreshWorldTest
         Assert.Equal(lent - 1, RenderTextures.LentCount);
     }
 
+    [Fact]
+    public void The_sample_catalogues_banner_template_builds_a_banner_that_plays_its_models()
+    {
+        GashaBannerTemplates.RegisterComponent();
+        var json = "{\"name\":\"gasha_banner_x\",\"components\":[{\"type\":\"GashaBannerView\",\"properties\":{\"models\":{\"int\":2}}}]}"u8.ToArray();
+        var template = BundleTemplates.Build(BundleTemplates.Parse(json));
+        var view = EngineObject.Instantiate(template).GetComponent<GashaBannerView>()!;
+        view.Init();
+        view.Play();
+        var seen = new HashSet<string>();
+        for (var i = 0; i < 200; i++)
+        {
+            Step(1, 1f / 30);
+            seen.Add(ActivePart(view));
+        }
+        Assert.Superset(new HashSet<string> { "2D", "M1", "M2" }, seen);
+        Assert.Equal(Layers.NameToLayer(GashaBannerView.LayerName), view.direction3D[0]!.modelParent!.GetChild(0).SceneObject.Layer);
+    }
+
     // ---- the downloader and the centre's animated banner ----
 
     /// <summary>The banner's template file, listed (already present) under another folder, and its built-in template.</summary>
