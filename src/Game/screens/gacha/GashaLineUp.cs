@@ -8,6 +8,7 @@ using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Screens.Home;
 using Lumora.Screens.Inventory;
+using Lumora.UI.Dialogs;
 using Lumora.UI;
 using Lumora.UI.Cards;
 using Lumora.Widgets;
@@ -473,6 +474,8 @@ public sealed class GashaLineUpPickUpContainer : Component
 {
     public LineupCardFace face = new();
     public UILabel? title1, title2;
+    /// <summary>Shown when the unit is material of a cross-Velta unit: opens the change window.</summary>
+    public UIButton? crossVeltaButton;
 
     [NonSerialized] public int bid, cardType, vcost, specificLv, abilityID, abilityUnLockLv;
     [NonSerialized] public bool hasVeltaFinisher;
@@ -499,7 +502,21 @@ public sealed class GashaLineUpPickUpContainer : Component
         if (face.cost.IsAlive())
             face.cost!.Text = vcost >= 1 ? Localization.Get("CARD_DETAIL_COST") + " " + vcost.ToString(CultureInfo.InvariantCulture) : "";
         SetTitles(baseData);
+        SetCrossVelta();
         return this;
+    }
+
+    private void SetCrossVelta()
+    {
+        if (!crossVeltaButton.IsAlive()) return;
+        var bases = DataContext.GetCrossVeltaBaseUnitListFromMaterialId(bid);
+        crossVeltaButton!.SceneObject.SetActive(bases is not null);
+        if (bases is null) return;
+        var cards = bases.Distinct().Select(id => new SSvCard { bid = id, type = cardType, lv = 1 }).ToArray();
+        crossVeltaButton.OnClickList.Set(() => GetCrossVeltaInfo.OpenChangeWin(cards, null, null, null, null,
+            () => SceneManager.ReturnToScene(SceneManager.SceneList.ChipTrader, SceneManager.Type.Object, true, 0.3f, true, true, false, true,
+                new KeyValuePair<string, object?>("trader_type", CommonTrader.TraderType.crossVeltaUnit)),
+            null, DialogBase.Option.None, false, true));
     }
 
     /// <summary>An event ability names its event: the normal table's record first, else the versus table's.</summary>
@@ -557,6 +574,9 @@ public sealed class GashaPickUpItemContainer : Component
                 t.Color = new Color(1f, 0.85f, 0.45f);
                 t.SceneObject.SetActive(false);
             }
+            card.crossVeltaButton = UILocalize.Bind(DialogArt.MakeButton(ct, "btn_cross_velta", "-", 92, 26, 66, LineupCardFace.Width / 2f - 54, 56),
+                "GASHA_LINEUP_CROSS_VELTA");
+            card.crossVeltaButton.SceneObject.SetActive(false);
             c.items.Add(card);
         }
         return row.SceneObject;

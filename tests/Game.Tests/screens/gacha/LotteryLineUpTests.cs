@@ -66,6 +66,21 @@ public class LotteryLineUpTests : FreshWorldTest
     }
 
     [Fact]
+    public void A_featured_cross_velta_material_offers_the_change_window_with_its_base_units()
+    {
+        DataContext.SetSSvCrossveltaEvolveBaseData(
+        [
+            new SSvCrossveltaEvolveBaseData { base_id = U(7), material_id = U(2), evolve_id = U(9) },
+            new SSvCrossveltaEvolveBaseData { base_id = U(8), material_id = U(3), evolve_id = U(11) },
+        ]);
+        DataContext.crossvelta_combi = DataContext.ConvCrossveltaCombi([new SSvCrossveltaCombinationBaseData { skill_id = 2, unit1_id = U(7), unit2_id = U(8) }]);
+        var win = Open(LineUp([U(1)]), new SSvGachaPickup { gid = Gid, bid = U(2) }, new SSvGachaPickup { gid = Gid, bid = U(1) });
+        var row = win.pickUpScrollInfo.scrollPanel!.GetItems()!.Single().GetComponent<GashaPickUpItemContainer>()!;
+        Assert.Equal([true, false], row.items.Select(c => c.crossVeltaButton!.SceneObject.ActiveSelf));
+        Assert.Equal([U(8), U(7)], DataContext.GetCrossVeltaBaseUnitListFromMaterialId(U(2)));
+    }
+
+    [Fact]
     public void A_two_by_four_page_lists_units_before_reinforce_cards_and_hides_what_is_left()
     {
         var sr = Enumerable.Range(0, 9).Select(k => U(3 + k * 5)).ToArray();
