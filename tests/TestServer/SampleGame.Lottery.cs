@@ -103,7 +103,7 @@ public sealed partial class SampleGame
         Player.LotteryFreeDays.TryGetValue(id, out var day) ? day == LotteryDay(ServerTime) ? 1 : 0 : draws;
 
     // each card's chance is its weight's share; the class chances add up per rarity
-    private static JsonObject Probability(JsonObject g)
+    private JsonObject Probability(JsonObject g)
     {
         var prizes = Array(g, "prizes").ToList();
         var total = Math.Max(1, prizes.Sum(p => (int)Num(p["w"])));
@@ -114,10 +114,14 @@ public sealed partial class SampleGame
             ["c"] = Share(r => r <= 1), ["i"] = 0f,
             ["unit"] = new JsonArray(prizes.Select(p => (JsonNode)new JsonObject
             {
-                ["id"] = (int)Num(p["id"]), ["prob"] = (100.0 * (int)Num(p["w"]) / total).ToString("0.00", CultureInfo.InvariantCulture) + "%",
+                ["id"] = (int)Num(p["id"]), ["prob"] = (100.0 * (int)Num(p["w"]) / total).ToString("0.00", CultureInfo.InvariantCulture),
             }).ToArray()),
             ["item"] = new JsonArray(),
         };
-        return new JsonObject { ["res"] = 0, ["a_prob"] = table, ["bonus_count"] = 0, ["list"] = new JsonArray() };
+        // a step of a series lists every step of it, in step order
+        var sgid = (int)Num(g["sgid"]);
+        var steps = sgid <= 0 ? new JsonArray() : new JsonArray(Lotteries.Where(l => (int)Num(l["sgid"]) == sgid).OrderBy(l => (int)Num(l["sg_cnt"]))
+            .Select(l => (JsonNode)new JsonObject { ["id"] = (int)Num(l["id"]), ["seq"] = (int)Num(l["sg_cnt"]) }).ToArray());
+        return new JsonObject { ["res"] = 0, ["a_prob"] = table, ["bonus_count"] = 0, ["list"] = steps };
     }
 }

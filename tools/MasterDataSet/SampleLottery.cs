@@ -55,13 +55,27 @@ public static class SampleLottery
             {
                 g["end_in"] = Week;
                 g["end_disp"] = 1;
-                g["omake_cnt"] = 1;
+                g["omake_cnt"] = 10;
                 g["omake_list_cnt"] = new JsonArray(new JsonObject
                 {
                     ["group"] = 1, ["rate"] = "", ["prize"] = new JsonArray(new JsonObject { ["type"] = 6, ["pid"] = PremiumTicket, ["num"] = 1, ["name"] = "Premium ticket" }),
                 });
+                // two packs won by chance; a prize name with a line break lists one line per piece
+                g["omake_rate"] = 20;
+                g["omake_rate_cnt"] = 10;
+                g["omake_list_rate"] = new JsonArray(
+                    new JsonObject
+                    {
+                        ["group"] = 1, ["rate"] = "70",
+                        ["prize"] = new JsonArray(new JsonObject { ["type"] = 6, ["pid"] = Coin, ["num"] = 500, ["name"] = "Coins<br>Coin pouch<br>" }),
+                    },
+                    new JsonObject
+                    {
+                        ["group"] = 2, ["rate"] = "30",
+                        ["prize"] = new JsonArray(new JsonObject { ["type"] = 6, ["pid"] = PremiumTicket, ["num"] = 3, ["name"] = "Premium ticket" }),
+                    });
             }),
-            Lottery(1031, "Bargain lottery", 2, 103, 3, 1, 3, 300, 1, Prizes(U(7), U(8)), g => { g["g1_dis_pt"] = 150; g["g1_dis_cnt"] = 1; }),
+            Lottery(1031, "Bargain lottery", 2, 103, 3, 1, 3, 300, 1, Prizes(U(7), U(8), U(20), U(21)), g => { g["g1_dis_pt"] = 150; g["g1_dis_cnt"] = 1; }),
             Lottery(1041, "Step-up: step 1", 2, 104, 4, 1, 3, 100, 1, Prizes(U(9), U(10)), g => { g["sgid"] = 1; g["sg_cnt"] = 1; }),
             Lottery(1042, "Step-up: step 2", 2, 104, 4, 1, 3, 200, 2, Prizes(U(9), U(10)), g => { g["sgid"] = 1; g["sg_cnt"] = 2; }),
             Lottery(1043, "Step-up: step 3", 2, 104, 4, 1, 3, 300, 3, Prizes(U(9), U(10), U(11)), g => { g["sgid"] = 1; g["sg_cnt"] = 3; }),
@@ -81,7 +95,8 @@ public static class SampleLottery
         return new JsonObject
         {
             ["lotteries"] = lotteries,
-            ["pickup"] = new JsonArray(new JsonObject { ["gid"] = 5001, ["bid"] = U(5) }, new JsonObject { ["gid"] = 1021, ["bid"] = U(6) }),
+            ["pickup"] = new JsonArray(new JsonObject { ["gid"] = 5001, ["bid"] = U(5) }, new JsonObject { ["gid"] = 1021, ["bid"] = U(6) },
+                new JsonObject { ["gid"] = 1021, ["bid"] = U(3) }),
             ["sakaba"] = new JsonArray(new JsonObject { ["id"] = 1, ["name"] = "Hangar lottery", ["ids"] = new JsonArray(4001) }),
             ["comments"] = new JsonArray(
                 new JsonObject { ["ggid"] = 102, ["comment"] = "New units join the premium lottery!" },

@@ -21,7 +21,7 @@ public static class Layers
         string[] game =
         {
             "ui_main", "ui_dialog", "ui_system", "ui_debug", "ui_object", "Player", "Enemy", "Enemy_Ship",
-            "Field", "BackGround", "Effect", "HideChara", "cut_in", "Ground", "ui_3d", "Model", "CardDetail", "mypage_banner",
+            "Field", "BackGround", "Effect", "HideChara", "cut_in", "Ground", "ui_3d", "Model", "CardDetail", "mypage_banner", "gasha_3d",
         };
         for (var i = 0; i < game.Length; i++) Define(8 + i, game[i]);
     }

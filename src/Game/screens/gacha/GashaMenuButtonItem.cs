@@ -203,17 +203,3 @@ public sealed class GashaMenuButtonItem : Component
         if (m_gasha_info is not null) m_btn_longpress?.Invoke(m_gasha_info);
     }
 }
-
-/// <summary>The probability window; for now it only notes the lottery it was asked for.</summary>
-public static class GashaProbability
-{
-    public static readonly List<int> Opened = new();
-
-    static GashaProbability() => World.ResetHooks += Opened.Clear;
-
-    public static void Open(SSvGachaList? gasha, GashaMenuPanel.GashaGroupData? group)
-    {
-        Opened.Add(gasha?.id ?? 0);
-        Log.Info("probability window is not built yet");
-    }
-}

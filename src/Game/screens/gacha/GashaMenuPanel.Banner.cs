@@ -1,74 +1,414 @@
+using System.Numerics;
 using Lumora.Assets;
 using Lumora.Engine;
+using Lumora.Media;
+using Lumora.UI;
 using Lumora.Widgets;
 
 namespace Lumora.Screens.Gacha;
 
 /// <summary>
-/// The banner place: the shown group's still picture, and arrows that step to the group before or after. The
-/// carousel with its five places, flicks and 3D banner comes with the lottery banners.
+/// The banner carousel: the shown group in the centre, its neighbours beside it (wrapping at both ends), two outer
+/// places banners enter and leave through; arrows and a swipe slide one group on or back; the centre banner becomes
+/// the animated banner after 1.8 s at rest.
 /// </summary>
 public partial class GashaMenuPanel
 {
-    [NonSerialized] private bool m_banner_touchable;
+    public enum BANNER_POS { NONE = -1, CENTER = 0, LEFT = 1, RIGHT = 2, OUTSIDE_LEFT = 3, OUTSIDE_RIGHT = 4, MAX = 5 }
+
+    public const float Banner3DWait = 1.8f;
+    public const int NoFingerDown = -32767;
+    /// <summary>Pixels a swipe must pass before it slides.</summary>
+    public const int FlickPixels = 10;
+
+    public List<Transform?> m_basic_pos_banner = new();
+    public SceneObject? m_obj_inst_banner;
+    public Transform? m_trans_banner_parent;
+    public SceneObject? m_FingerColliderFlick;
+    public RoundMarkController? m_roundMark;
+    public UILabel? m_txt_banner_name;
+    public SceneObject? m_ArrowBtnLeft, m_ArrowBtnRight;
+
+    [NonSerialized] public GashaMenuBannerItem? m_banner_center, m_banner_left, m_banner_right, m_banner_outside_left, m_banner_outside_right;
+    [NonSerialized] public GashaBannerView? m_active3DBanner;
+    [NonSerialized] public bool m_waiting_3d_banner_flag;
+    [NonSerialized] public float m_3d_banner_wait_counter = Banner3DWait;
+    [NonSerialized] public bool m_is_flipping;
+    [NonSerialized] public int m_x_pos_finger_down = NoFingerDown;
+    [NonSerialized] private Action<FingerGesture>? m_onFingerDown, m_onFingerUp;
+    /// <summary>Slides since the panel was made (a slide that ends at once counts too).</summary>
+    [NonSerialized] public int m_slide_count;
+
+    public GashaMenuBannerItem? GetBannerItem(BANNER_POS pos) => pos switch
+    {
+        BANNER_POS.CENTER => m_banner_center,
+        BANNER_POS.LEFT => m_banner_left,
+        BANNER_POS.RIGHT => m_banner_right,
+        BANNER_POS.OUTSIDE_LEFT => m_banner_outside_left,
+        BANNER_POS.OUTSIDE_RIGHT => m_banner_outside_right,
+        _ => null,
+    };
+
+    public void SetBannerItem(BANNER_POS pos, GashaMenuBannerItem? item)
+    {
+        switch (pos)
+        {
+            case BANNER_POS.CENTER: m_banner_center = item; break;
+            case BANNER_POS.LEFT: m_banner_left = item; break;
+            case BANNER_POS.RIGHT: m_banner_right = item; break;
+            case BANNER_POS.OUTSIDE_LEFT: m_banner_outside_left = item; break;
+            case BANNER_POS.OUTSIDE_RIGHT: m_banner_outside_right = item; break;
+        }
+    }
+
+    public Transform? GetBannerBasicTrans(BANNER_POS pos) =>
+        pos is >= BANNER_POS.CENTER and < BANNER_POS.MAX && (int)pos < m_basic_pos_banner.Count && m_basic_pos_banner[(int)pos].IsAlive()
+            ? m_basic_pos_banner[(int)pos] : null;
+
+    // ---- building ----
 
     public void SetBannerDraw()
     {
-        var group = CurrentGroup;
-        if (m_banner_texture.IsAlive())
+        ClearBannerDraw();
+        var many = m_data.Count > 1;
+        if (m_data.Count > 0)
         {
-            m_banner_texture!.SceneObject.SetActive(group is not null);
-            // a server-given name stays inside the banner folder
-            var name = group?.banner_img_name;
-            if (group is not null && Engine.SafePath.IsAcceptableName(name) && !string.IsNullOrEmpty(name))
-                TextureLoader.Set(m_banner_texture, TextureUtil.Path.GASHA_BANNER, TextureUtil.GetFilename(TextureUtil.Path.GASHA_BANNER, name!, ""), null, true);
-            else m_banner_texture.MainTexture = null;
+            AddBanner(BANNER_POS.CENTER, m_index_in_current_group, true);
+            if (many)
+            {
+                AddBanner(BANNER_POS.LEFT, Wrap(m_index_in_current_group - 1), false);
+                AddBanner(BANNER_POS.RIGHT, Wrap(m_index_in_current_group + 1), false);
+            }
+            m_ArrowBtnLeft?.SetActive(many);
+            m_ArrowBtnRight?.SetActive(many);
+            if (m_roundMark.IsAlive())
+            {
+                if (many)
+                {
+                    m_roundMark!.InitContainers(m_data.Count);
+                    m_roundMark.SetLightFocus(m_index_in_current_group);
+                }
+                else m_roundMark!.ClearContainers();
+                m_roundMark.SceneObject.SetActive(many);
+            }
+            SetBannerChangeTouchable(many);
         }
-        if (m_txt_banner_name.IsAlive()) m_txt_banner_name!.Text = group is null ? "" : BannerTitle(group);
-        UpdateArrows();
+        else
+        {
+            m_roundMark?.SceneObject.SetActive(false);
+            m_ArrowBtnLeft?.SetActive(false);
+            m_ArrowBtnRight?.SetActive(false);
+            SetBannerChangeTouchable(false);
+        }
+        SetBannerName();
+        SetCurrentNews(GetCurrentGashaMsg());
+    }
+
+    public void ClearBannerDraw()
+    {
+        for (var pos = BANNER_POS.CENTER; pos < BANNER_POS.MAX; pos++) RemoveBannerItemIfExist(pos);
+        ClearAllBtns();
+    }
+
+    /// <summary>No group to show: no banners, marks or arrows.</summary>
+    public void ClearBanners()
+    {
+        for (var pos = BANNER_POS.CENTER; pos < BANNER_POS.MAX; pos++) RemoveBannerItemIfExist(pos);
+        m_waiting_3d_banner_flag = false;
+        m_3d_banner_wait_counter = Banner3DWait;
+        m_roundMark?.SceneObject.SetActive(false);
+        m_ArrowBtnLeft?.SetActive(false);
+        m_ArrowBtnRight?.SetActive(false);
+        SetBannerChangeTouchable(false);
+        SetBannerName();
+    }
+
+    private int Wrap(int index) => m_data.Count == 0 ? -1 : ((index % m_data.Count) + m_data.Count) % m_data.Count;
+
+    private void SetBannerName()
+    {
+        if (m_txt_banner_name.IsAlive()) m_txt_banner_name!.Text = CurrentGroup is { } group ? BannerTitle(group) : "";
     }
 
     // the main lottery's name names the banner while no banner art is drawn
     private static string BannerTitle(GashaGroupData group) =>
         group.gasha_contents.FirstOrDefault(g => g is not null && !string.IsNullOrEmpty(g.name))?.name ?? "";
 
-    public void ClearBanners()
+    public bool AddBanner(BANNER_POS tgt_banner, int index_in_current_group, bool is_3d)
     {
-        if (m_banner_texture.IsAlive()) m_banner_texture!.SceneObject.SetActive(false);
-        if (m_txt_banner_name.IsAlive()) m_txt_banner_name!.Text = "";
-        UpdateArrows();
+        RemoveBannerItemIfExist(tgt_banner);
+        if (index_in_current_group < 0 || index_in_current_group >= m_data.Count) return false;
+        var item = CreateBannerItem(tgt_banner, index_in_current_group);
+        if (item is null) return false;
+        var group = m_data[index_in_current_group];
+        if (group.banner_attach_card_icon > 0) item.AttachCardIcon(group.banner_attach_card_icon);
+        if (!item.m_banner_tex.IsAlive()) return false;
+        OverwriteBannerTexture(item.m_banner_tex!, group.banner_img_name, is_3d);
+        return true;
     }
 
-    public void SetBannerChangeTouchable(bool touchable)
+    public GashaMenuBannerItem? CreateBannerItem(BANNER_POS banner_pos, int index)
     {
-        m_banner_touchable = touchable && !IsDeadendOver();
-        UpdateArrows();
-    }
-
-    private void UpdateArrows()
-    {
-        var many = m_data.Count > 1;
-        foreach (var arrow in new[] { m_ArrowBtnLeft, m_ArrowBtnRight })
+        var place = GetBannerBasicTrans(banner_pos);
+        if (place is null) return null;
+        RemoveBannerItemIfExist(banner_pos);
+        if (!m_obj_inst_banner.IsAlive()) return null;
+        var go = EngineObject.Instantiate(m_obj_inst_banner!, m_trans_banner_parent);
+        go.Name = "gashamenu_banner_" + index;
+        go.SetActive(true);
+        go.Transform.LocalPosition = place.LocalPosition;
+        var item = go.GetComponent<GashaMenuBannerItem>();
+        if (item is null)
         {
-            if (!arrow.IsAlive()) continue;
-            arrow!.SetActive(many);
-            if (arrow.GetComponent<UIButton>() is { } b) b.IsEnabled = m_banner_touchable;
+            EngineObject.DestroyImmediate(go);
+            return null;
+        }
+        item.UpdateScale();
+        SetBannerItem(banner_pos, item);
+        return item;
+    }
+
+    public void RemoveBannerItemIfExist(BANNER_POS banner_pos)
+    {
+        if (banner_pos == BANNER_POS.CENTER) Clear3DBannerIfExist();
+        var item = GetBannerItem(banner_pos);
+        SetBannerItem(banner_pos, null);
+        if (item.IsAlive()) EngineObject.DestroyImmediate(item!.SceneObject);
+    }
+
+    public void MoveBanner(BANNER_POS banner_item, BANNER_POS tgt_pos, Action? on_finish)
+    {
+        var item = GetBannerItem(banner_item);
+        var to = GetBannerBasicTrans(tgt_pos);
+        if (item.IsAlive() && to is not null) item!.TransformTo(to, on_finish);
+    }
+
+    // ---- pictures and the animated banner ----
+
+    public void OverwriteBannerTexture(UITexture to_img, string? banner_name, bool is_3d)
+    {
+        if (!to_img.IsAlive()) return;
+        // a server-given name stays inside the banner folder
+        if (string.IsNullOrEmpty(banner_name) || !Engine.SafePath.IsAcceptableName(banner_name))
+        {
+            to_img.MainTexture = null;
+            return;
+        }
+        if (is_3d) Clear3DBannerIfExist();
+        var name = banner_name;
+        TextureLoader.Set(to_img, TextureUtil.Path.GASHA_BANNER, TextureUtil.GetFilename(TextureUtil.Path.GASHA_BANNER, name, ""), () =>
+        {
+            if (!GashaMenuMain.IsCurrentScene || !to_img.IsAlive()) return;
+            if (is_3d)
+            {
+                to_img.Transform.LocalScale = Vector3.One;
+                GashaAssetDownloader.StartDownloadLoad(name, () => On3DBannerLoaded(to_img, name));
+            }
+            to_img.MarkAsChanged();
+        }, true);
+    }
+
+    private void On3DBannerLoaded(UITexture to_img, string banner_name)
+    {
+        if (isDestroyed || !GashaMenuMain.IsCurrentScene || !to_img.IsAlive()) return;
+        // only the banner still in the centre comes alive
+        if (!m_banner_center.IsAlive() || m_banner_center!.m_banner_tex != to_img) return;
+        var template = ResourceLoader.Load(AssetPathUtil.GashaBanner3DNameToFullPath(banner_name));
+        if (!template.IsAlive())
+        {
+            Log.Info("animated banner " + banner_name + " has no template; the still picture stays");
+            return;
+        }
+        if (m_active3DBanner.IsAlive()) EngineObject.DestroyImmediate(m_active3DBanner!.SceneObject);
+        var go = EngineObject.Instantiate(template!);
+        go.SetActive(true);
+        m_active3DBanner = go.GetComponent<GashaBannerView>();
+        if (m_active3DBanner is null)
+        {
+            EngineObject.DestroyImmediate(go);
+            return;
+        }
+        go.Transform.LocalPosition = new Vector3(-100f, -100f, 0f);
+        m_active3DBanner.Init();
+        m_active3DBanner.Play();
+        if (m_active3DBanner.BannerTexture is { } tex) to_img.MainTexture = tex;
+    }
+
+    public void Clear3DBannerIfExist()
+    {
+        if (m_active3DBanner.IsAlive()) EngineObject.DestroyImmediate(m_active3DBanner!.SceneObject);
+        m_active3DBanner = null;
+        GashaAssetDownloader.Abort();
+        GashaAssetDownloader.UnloadBanner();
+    }
+
+    /// <summary>Each frame: after 1.8 s without a slide, and while nothing covers the lottery, the centre comes alive.</summary>
+    public void OnUpdateWaitCenterBanner3D()
+    {
+        if (!m_waiting_3d_banner_flag) return;
+        if (m_3d_banner_wait_counter > 0f)
+        {
+            m_3d_banner_wait_counter -= Clock.DeltaTime;
+            return;
+        }
+        if (!GashaMenuMain.IsCurrentScene || m_isWaitingLineup) return;
+        if (m_banner_center.IsAlive() && CurrentGroup is { } group && m_banner_center!.m_banner_tex.IsAlive())
+        {
+            Clear3DBannerIfExist();
+            OverwriteBannerTexture(m_banner_center.m_banner_tex!, group.banner_img_name, true);
+        }
+        m_waiting_3d_banner_flag = false;
+        m_3d_banner_wait_counter = Banner3DWait;
+    }
+
+    // ---- sliding ----
+
+    /// <summary>Shows the next group.</summary>
+    public void BannerSlideLeft() => Slide(1);
+
+    /// <summary>Shows the previous group.</summary>
+    public void BannerSlideRight() => Slide(-1);
+
+    private void Slide(int step)
+    {
+        if (CurrentGroup is null || m_data.Count < 2 || UIManager.GetPeekDialog().IsAlive()) return;
+        OnBannerSlideStart();
+        m_slide_count++;
+        m_index_in_current_group = Wrap(m_index_in_current_group + step);
+        m_roundMark?.SetLightFocus(m_index_in_current_group);
+        var (gone, outgoing, incoming, entry) = step > 0
+            ? (BANNER_POS.OUTSIDE_LEFT, BANNER_POS.LEFT, BANNER_POS.RIGHT, BANNER_POS.OUTSIDE_RIGHT)
+            : (BANNER_POS.OUTSIDE_RIGHT, BANNER_POS.RIGHT, BANNER_POS.LEFT, BANNER_POS.OUTSIDE_LEFT);
+        RemoveBannerItemIfExist(gone);
+        var leaving = GetBannerItem(outgoing);
+        MoveBanner(outgoing, gone, () =>
+        {
+            if (leaving.IsAlive()) EngineObject.Destroy(leaving!.SceneObject);
+        });
+        SetBannerItem(gone, leaving);
+        SetBannerItem(outgoing, null);
+        MoveBanner(BANNER_POS.CENTER, outgoing, null);
+        SetBannerItem(outgoing, m_banner_center);
+        var arriving = GetBannerItem(incoming);
+        SetBannerItem(BANNER_POS.CENTER, arriving);
+        SetBannerItem(incoming, null);
+        // an empty incoming place would leave the controls off for good: the slide ends at once instead
+        if (arriving.IsAlive() && GetBannerBasicTrans(BANNER_POS.CENTER) is { } centre) arriving!.TransformTo(centre, OnBannerSlideEnd);
+        else OnBannerSlideEnd();
+        if (CreateBannerItem(entry, Wrap(m_index_in_current_group + step)) is { } made)
+        {
+            var group = m_data[Wrap(m_index_in_current_group + step)];
+            if (group.banner_attach_card_icon > 0) made.AttachCardIcon(group.banner_attach_card_icon);
+            if (made.m_banner_tex.IsAlive()) OverwriteBannerTexture(made.m_banner_tex!, group.banner_img_name, false);
+            MoveBanner(entry, incoming, null);
+            SetBannerItem(incoming, made);
+            SetBannerItem(entry, null);
         }
     }
 
-    private void BindArrow(SceneObject? arrow, int step)
+    public void OnBannerSlideStart()
     {
-        if (arrow.IsAlive() && arrow!.GetComponent<UIButton>() is { } b) b.OnClickList.Set(() => StepGroup(step));
+        SetGashaBtnTouchState(false);
+        SetTabBtnActive(false);
+        SetBannerChangeTouchable(false);
+        foreach (var b in new[] { m_btnLineUp, m_btnTicket, m_btnOmake })
+            if (b.IsAlive()) b!.SceneObject.SetActive(false);
+        Clear3DBannerIfExist();
+        if (m_banner_center.IsAlive() && m_banner_center!.m_banner_tex.IsAlive() && CurrentGroup is { } group)
+            OverwriteBannerTexture(m_banner_center.m_banner_tex!, group.banner_img_name, false);
+        m_waiting_3d_banner_flag = false;
+        m_3d_banner_wait_counter = Banner3DWait;
+        SetCurrentNews("");
+        if (m_txt_banner_name.IsAlive()) m_txt_banner_name!.Text = "";
+        m_counter_time_limit?.ResetTimeCounter(false);
+        SeManager.PlaySE(SECommonDef.SWIPE, false);
     }
 
-    /// <summary>Shows the group <paramref name="step"/> places on, round the tab.</summary>
-    public void StepGroup(int step)
+    public void OnBannerSlideEnd()
     {
-        if (!m_banner_touchable || m_data.Count < 2) return;
-        m_index_in_current_group = ((m_index_in_current_group + step) % m_data.Count + m_data.Count) % m_data.Count;
-        SetAllBtnActive(false);
-        SetBannerDraw();
+        m_waiting_3d_banner_flag = true;
+        m_3d_banner_wait_counter = Banner3DWait;
         OnGashaChange();
-        SetAllBtnActive(true);
+        SetGashaBtnTouchState(true);
+        SetTabBtnActive(true);
+        SetBannerChangeTouchable(m_data.Count > 1);
+        SetBannerName();
+        SetCurrentNews(GetCurrentGashaMsg());
+    }
+
+    // ---- arrows and swipes ----
+
+    public void SetBannerChangeTouchable(bool is_active)
+    {
+        var on = is_active && m_data.Count > 1 && !IsDeadendOver();
+        foreach (var o in new[] { m_ArrowBtnLeft, m_ArrowBtnRight, m_FingerColliderFlick })
+        {
+            if (!o.IsAlive()) continue;
+            if (o!.GetComponent<BoxCollider>() is { } c) c.Enabled = on;
+            if (o.GetComponent<UIButton>() is { } b) b.IsEnabled = on;
+        }
+    }
+
+    public void OnClickBtnLeft_cb()
+    {
+        BannerSlideRight();
+        EndFlickJudgement();
+    }
+
+    public void OnClickBtnRight_cb()
+    {
+        BannerSlideLeft();
+        EndFlickJudgement();
+    }
+
+    public void OnFingerDown_cb(int finger, Vector2 screen_pos) => m_x_pos_finger_down = (int)screen_pos.X;
+
+    public void OnFingerUp_cb(int finger, Vector2 screen_pos, float time_held_down) => EndFlickJudgement();
+
+    /// <summary>A drag over the swipe area: the first starts the swipe; later ones slide once the finger is more than 10 px away.</summary>
+    public void OnFingerFlick_cb(SceneObject? obj, Vector2 direction)
+    {
+        if (!m_is_flipping)
+        {
+            if (m_x_pos_finger_down != NoFingerDown) m_is_flipping = true;
+            return;
+        }
+        var collider = m_FingerColliderFlick.IsAlive() ? m_FingerColliderFlick!.GetComponent<BoxCollider>() : null;
+        if (collider is not { Enabled: true } || Input.TouchCount == 0)
+        {
+            EndFlickJudgement();
+            return;
+        }
+        var d = (int)Input.GetTouch(0).Position.X - m_x_pos_finger_down;
+        if (d > FlickPixels) BannerSlideRight();
+        else if (d < -FlickPixels) BannerSlideLeft();
+        else return;
+        EndFlickJudgement();
+    }
+
+    public void EndFlickJudgement()
+    {
+        m_x_pos_finger_down = NoFingerDown;
+        m_is_flipping = false;
+    }
+
+    private void BindBannerControls()
+    {
+        if (m_ArrowBtnLeft.IsAlive() && m_ArrowBtnLeft!.GetComponent<UIButton>() is { } l) l.OnClickList.Set(OnClickBtnLeft_cb);
+        if (m_ArrowBtnRight.IsAlive() && m_ArrowBtnRight!.GetComponent<UIButton>() is { } r) r.OnClickList.Set(OnClickBtnRight_cb);
+        if (m_FingerColliderFlick.IsAlive()) UIEventListener.Get(m_FingerColliderFlick!).Drag = OnFingerFlick_cb;
+        var g = Gestures.Current;
+        m_onFingerDown = e => OnFingerDown_cb(e.FingerId, e.Position);
+        m_onFingerUp = e => OnFingerUp_cb(e.FingerId, e.Position, e.TimeHeld);
+        g.FingerDown += m_onFingerDown;
+        g.FingerUp += m_onFingerUp;
+    }
+
+    private void UnbindBannerControls()
+    {
+        if (World.Current.Services.Find<Gestures>() is not { } g) return;
+        if (m_onFingerDown is not null) g.FingerDown -= m_onFingerDown;
+        if (m_onFingerUp is not null) g.FingerUp -= m_onFingerUp;
+        m_onFingerDown = m_onFingerUp = null;
     }
 }

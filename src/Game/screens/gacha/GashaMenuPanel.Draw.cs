@@ -110,11 +110,7 @@ public partial class GashaMenuPanel
     {
         CommonDialog.ClosePeekDialog(false);
         // the ticket window closes without running its cancel step
-        if (UIManager.GetUIObject(TicketWindowName) is { } ticket && ticket.IsAlive() && ticket.GetComponent<SimpleOKWindow>() is { } win)
-        {
-            win.m_OnWindowClose = null;
-            win.OnClosePressed(null);
-        }
+        if (UIManager.GetUIObject(TicketWindowName) is { } ticket && ticket.IsAlive()) ticket.GetComponent<GashaMenuTicketWindow>()?.CloseWithoutCancel();
         m_gasha_requesting = null;
         m_gasha_requesting_omake = null;
         GashaMenuAnimationPlayer.DestroyInstance();

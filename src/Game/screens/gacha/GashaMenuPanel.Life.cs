@@ -38,8 +38,7 @@ public partial class GashaMenuPanel
             ToolLog.SetLogAction(30006);
             CpOrderWin.Open();
         });
-        BindArrow(m_ArrowBtnLeft, -1);
-        BindArrow(m_ArrowBtnRight, 1);
+        BindBannerControls();
         var pickup = m_init_command == INIT_COMMAND.PICKUP || m_is_pickup_mode;
         MenuBarManager.CreateMenuBar(m_topMenuParent, m_bottomMenuParent, Localization.Get("GASHA_TITLE"), Localization.Get("TOP_BAR_SUB_MESSAGE_GASYA"),
             OnMenuBack, OnMenuHome, pickup ? HelpPickup : HelpNormal);
@@ -55,6 +54,7 @@ public partial class GashaMenuPanel
     protected override void OnFrame()
     {
         StepTopRequest();
+        OnUpdateWaitCenterBanner3D();
         m_proc_deadend.Execute();
         m_gate_proc.Execute();
         base.OnFrame();
@@ -103,12 +103,19 @@ public partial class GashaMenuPanel
         GashaMenuMain.IsCurrentScene = false;
     }
 
-    /// <summary>No 3D banner is made yet: the banner places show the still picture.</summary>
-    public void Exit3DBanner() { }
+    public void Exit3DBanner()
+    {
+        if (m_active3DBanner.IsAlive()) EngineObject.DestroyImmediate(m_active3DBanner!.SceneObject);
+        m_active3DBanner = null;
+        m_waiting_3d_banner_flag = false;
+        GashaAssetDownloader.ExitBanner();
+    }
 
     protected override void _Destroy()
     {
         isDestroyed = true;
+        UnbindBannerControls();
+        Exit3DBanner();
         UIManager.ClearGroup("gasha_line_up");
         m_counter_time_limit?.ResetTimeCounter(false);
         if (m_UpdateConnector.IsConnecting) m_UpdateConnector.Abort();

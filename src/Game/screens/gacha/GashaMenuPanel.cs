@@ -103,9 +103,6 @@ public partial class GashaMenuPanel : ObjectGroupTransformerBaseView
     public UILabel? m_txt_msg_pickup_mode;
     public LimitTimeCounter? m_counter_time_limit, m_counter_end_time;
     public SceneObject? m_parent_end_time;
-    public UITexture? m_banner_texture;
-    public UILabel? m_txt_banner_name;
-    public SceneObject? m_ArrowBtnLeft, m_ArrowBtnRight;
     public SceneObject? m_obj_inst_normal_btn, m_obj_inst_stepup_btn, m_obj_inst_free_btn, m_obj_inst_stepup_free_btn;
     public BtnObjCtrl m_btn_pos_l = new(), m_btn_pos_c = new(), m_btn_pos_r = new(), m_btn_step_prev = new(), m_btn_step_next = new();
     public SceneObject? m_obj_stepup_arrow_prev, m_obj_stepup_arrow_next;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumora.Assets;
 using Lumora.Engine;
 using Lumora.UI;
 using Lumora.UI.Dialogs;
@@ -29,6 +30,7 @@ public static class GashaMenuTemplates
 
     public static void Register()
     {
+        GashaBannerTemplates.RegisterComponent();
         if (!Resources.HasTemplate(PanelPath)) Resources.RegisterTemplate(PanelPath, BuildPanel);
         if (!Resources.HasTemplate(DescriptionPath)) Resources.RegisterTemplate(DescriptionPath, PickupGashaIntroduction.BuildTemplate);
         if (!Resources.HasTemplate(TouchRejectPath)) Resources.RegisterTemplate(TouchRejectPath, () =>
@@ -84,22 +86,14 @@ public static class GashaMenuTemplates
         light.Color = new Color(1f, 0.85f, 0.3f);
         p.m_obj_tabLight = light.SceneObject;
 
-        // the banner place
-        var bannerPlate = UIBuild.Sprite(t, "banner_plate", DialogArt.AtlasName, DialogArt.Panel, BannerWidth + 12, BannerHeight + 12, 2, 0, 40, SpriteType.Sliced);
-        bannerPlate.Color = PlateColor;
-        p.m_banner_texture = UIBuild.Texture(t, "tex_banner", "", BannerWidth, BannerHeight, 3, 0, 40, Textures.White);
-        var nameBar = UIBuild.Texture(t, "banner_name_bar", "", BannerWidth, 40, 4, 0, 40 - BannerHeight / 2f + 20, Textures.White);
-        nameBar.Color = new Color(0f, 0f, 0f, 0.6f);
-        p.m_txt_banner_name = UIBuild.Label(t, "txt_banner_name", "", 24, BannerWidth - 20, 36, 5, 0, 40 - BannerHeight / 2f + 20);
-        p.m_txt_banner_name.Color = Color.White;
-        p.m_ArrowBtnLeft = DialogArt.MakeButton(t, "btn_arrow_left", "<", 52, 90, 6, -272, 40).SceneObject;
-        p.m_ArrowBtnRight = DialogArt.MakeButton(t, "btn_arrow_right", ">", 52, 90, 6, 272, 40).SceneObject;
-        p.m_txt_gashaNotExist = UILocalize.Bind(UIBuild.Label(t, "txt_gasha_not_exist", "", 24, 480, 40, 8, 0, 40), "GASHA_MAIN_TXT_NOT_EXIST");
+        Carousel(p, t);
+        var over = UIBuild.Panel(t, "banner_over", PanelDepth + 2).Transform;
+        p.m_txt_gashaNotExist = UILocalize.Bind(UIBuild.Label(over, "txt_gasha_not_exist", "", 24, 480, 40, 8, 0, 40), "GASHA_MAIN_TXT_NOT_EXIST");
         p.m_txt_gashaNotExist.Color = Color.White;
         p.m_txt_gashaNotExist.SceneObject.SetActive(false);
 
         // the group's end time, under the banner's top edge
-        var endParent = UIBuild.Node(t, "null_end_time", 0, 40 + BannerHeight / 2f - 18);
+        var endParent = UIBuild.Node(over, "null_end_time", 0, 40 + BannerHeight / 2f - 18);
         var endPlate = UIBuild.Texture(endParent.Transform, "end_plate", "", 280, 30, 6, -90, 0, Textures.White);
         endPlate.Color = new Color(0f, 0f, 0f, 0.6f);
         p.m_counter_end_time = Counter(endParent.Transform, "end_time_counter", -90, 0);
@@ -139,7 +133,7 @@ public static class GashaMenuTemplates
         p.m_cbHistoryBtn = UILocalize.Bind(DialogArt.MakeButton(t, "btn_history", "-", 130, 40, 6, 405, -100), "GASHA_MAIN_BTN_HISTORY");
 
         // the count-bonus badge on the banner's corner
-        p.m_count_down = CountDown(t);
+        p.m_count_down = CountDown(over);
 
         p.m_txt_news = UIBuild.Label(t, "txt_news", "", 18, 860, 28, 8, 0, -232);
         p.m_txt_news.Color = new Color(0.9f, 0.92f, 0.96f);
@@ -151,6 +145,57 @@ public static class GashaMenuTemplates
         p.m_obj_inst_stepup_free_btn = DrawButton(holder.Transform, "tmpl_stepup_free_btn", FreeFace, cost: false, step: true);
         holder.SetActive(false);
         return root;
+    }
+
+    /// <summary>Banner places at the centre, ±265 and ±530 (the outer two beyond the clip), inside a panel clipped to the pillars.</summary>
+    public static readonly float[] BannerPlaceX = { 0f, -265f, 265f, -530f, 530f };
+
+    public const float BannerY = 40f;
+
+    private static void Carousel(GashaMenuPanel p, Transform t)
+    {
+        var clip = UIBuild.ClippedPanel(t, "banner_clip", PanelDepth + 1, 600, BannerHeight + 24);
+        clip.Transform.LocalPosition = new Vector3(0, BannerY, 0);
+        var ct = clip.Transform;
+        var plate = UIBuild.Sprite(ct, "banner_plate", DialogArt.AtlasName, DialogArt.Panel, BannerWidth + 12, BannerHeight + 12, 1, 0, 0, SpriteType.Sliced);
+        plate.Color = PlateColor;
+        var places = UIBuild.Node(ct, "banner_places");
+        foreach (var (x, k) in BannerPlaceX.Select((x, k) => (x, k))) p.m_basic_pos_banner.Add(UIBuild.Node(places.Transform, "pos_banner_" + k, x, 0).Transform);
+        p.m_trans_banner_parent = UIBuild.Node(ct, "banner_parent").Transform;
+        // the swipe area lies under the banners' own widgets and the arrows
+        var flick = UIBuild.Container(ct, "finger_collider_flick", 600, BannerHeight, 2);
+        UIBuild.Collider(flick);
+        p.m_FingerColliderFlick = flick.SceneObject;
+
+        var holder = UIBuild.Node(ct, "banner_template");
+        var banner = new SceneObject("gashamenu_banner", holder.Transform);
+        var item = banner.AddComponent<GashaMenuBannerItem>();
+        item.m_trans_ctrl = banner.AddComponent<ObjectTransformer>();
+        item.m_trans_ctrl.m_speed_x = 12f;
+        item.m_banner_tex = UIBuild.Texture(banner.Transform, "tex_banner", "", BannerWidth, BannerHeight, 10, 0, 0, Textures.White);
+        item.m_icon_parent = UIBuild.Node(banner.Transform, "icon_parent", BannerWidth / 2f - 70, -BannerHeight / 2f + 70).Transform;
+        UI.Cards.MixedCardIconTemplate.Register();
+        item.m_icon_template = ResourceLoader.Load(UI.Cards.MixedCardIconTemplate.Path);
+        holder.SetActive(false);
+        p.m_obj_inst_banner = banner;
+
+        var nameBar = UIBuild.Texture(ct, "banner_name_bar", "", BannerWidth, 40, 200, 0, -BannerHeight / 2f + 20, Textures.White);
+        nameBar.Color = new Color(0f, 0f, 0f, 0.6f);
+        p.m_txt_banner_name = UIBuild.Label(ct, "txt_banner_name", "", 24, BannerWidth - 20, 36, 201, 0, -BannerHeight / 2f + 20);
+        p.m_txt_banner_name.Color = Color.White;
+        p.m_ArrowBtnLeft = DialogArt.MakeButton(ct, "btn_arrow_left", "<", 52, 90, 210, -272, 0).SceneObject;
+        p.m_ArrowBtnRight = DialogArt.MakeButton(ct, "btn_arrow_right", ">", 52, 90, 210, 272, 0).SceneObject;
+
+        var marks = UIBuild.Node(t, "round_marks", 0, BannerY - BannerHeight / 2f - 16);
+        var rm = marks.AddComponent<RoundMarkController>();
+        rm.m_interval = 20;
+        rm.m_ContainerZero = UIBuild.Sprite(marks.Transform, "mark", DialogArt.AtlasName, DialogArt.Solid, 10, 10, 6).SceneObject;
+        rm.m_ContainerZero.GetComponent<UISprite>()!.Color = new Color(0.45f, 0.5f, 0.6f);
+        var light = UIBuild.Sprite(marks.Transform, "mark_light", DialogArt.AtlasName, DialogArt.Solid, 12, 12, 7);
+        light.Color = MarkGold;
+        rm.m_LightMark = light.SceneObject;
+        p.m_roundMark = rm;
+        marks.SetActive(false);
     }
 
     private static UIButton Tab(Transform t, string name, string key, float x)

@@ -138,39 +138,8 @@ public sealed class SpecificLineupWindow : Component
             if (!card.IsAlive()) continue;
             var i = row * 2 + k;
             card.SceneObject.SetActive(i < items.Count);
-            if (i < items.Count) Fill(card, items[i].base_data);
+            if (i < items.Count) GashaLineUp.FillPickUpCard(card, items[i].base_data);
         }
-    }
-
-    /// <summary>A card of a unit at its maximum status with the ability shown and its unlock level.</summary>
-    public static void Fill(GashaLineUpPickUpContainer card, SSvUnitBaseData m)
-    {
-        var unit = StructDefExtentions.GetMaxStatus(new SSvUnit { bid = m.id });
-        var param = StructDefExtentions.GetBasicParam(unit, true, true, true, true);
-        var ability = ShownAbility(m);
-        card.Init(unit, m, m.id, 0, m.m_name ?? "", StructDefExtentions.GetTotalPower(unit), param.Hp, param.Atk, param.Def, param.Agi,
-            StructDefExtentions.GetSpecificAbilityLevel(m, StructDefExtentions.SpecificAbilityType.ALL), ability,
-            ShownUnlockLevel(m, ability), IconBaseManager.IsTaiki(m), !string.IsNullOrEmpty(m.live2d), m.voice == 1,
-            DataContext.GetUnitVCostReflectedPilotRankBonus(m.id, (SSvInventoryPilotChip?)null), StructDefExtentions.HasVeltaFinisher(unit));
-    }
-
-    /// <summary>The unit's special ability, else its notice skill, else its last unit skill that is set.</summary>
-    public static int ShownAbility(SSvUnitBaseData m)
-    {
-        var sp = GashaLineUp.GetSpAbilityID(m);
-        if (sp >= 1) return sp;
-        if (m.notice_skill_id != 0) return m.notice_skill_id;
-        foreach (var id in new[] { m.skl_u4, m.skl_u3, m.skl_u2, m.skl_u1 })
-            if (id != 0) return id;
-        return 0;
-    }
-
-    /// <summary>The unlock level, dropped when a rarity of 3 to 5 reaches it anyway (levels 40, 50, 60).</summary>
-    public static int ShownUnlockLevel(SSvUnitBaseData m, int ability)
-    {
-        var level = DataContext.GetAbilityUnlockLv(m.id, ability);
-        int? threshold = m.rarity switch { 3 => 40, 4 => 50, 5 => 60, _ => null };
-        return threshold is { } t && level <= t ? 0 : level;
     }
 }
 

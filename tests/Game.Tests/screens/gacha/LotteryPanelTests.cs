@@ -16,6 +16,7 @@ public class LotteryPanelTests : FreshWorldTest
     public LotteryPanelTests()
     {
         TimeManager.ServerTime = Now;
+        new SceneObject("ui_manager").AddComponent<UIManager>();
         GashaMenuTemplates.Register();
         GashaMenuMain.IsCurrentScene = true;
     }
@@ -309,7 +310,13 @@ public class LotteryPanelTests : FreshWorldTest
         p.SetAllBtnActive(true);
         Assert.True(p.m_btnTicket.IsEnabled);
         p.OnBtnOmakeClick_cb();
-        Assert.Equal([4, 9], Assert.Single(GashaMenuOmakeWindow.Opened));
+        var bonus = GashaMenuOmakeWindow.Instance!;
+        Assert.Equal([4, 9], bonus.m_total_list.Select(g => g.id));
+        Assert.False(p.m_is_btn_enable);
+        Step(20);
+        bonus.winBase!.OnClickClose(null);
+        Step(20);
+        Assert.False(bonus.IsAlive());
         Assert.True(p.m_is_btn_enable);
 
         var steps = Shown([L(11, 8, g => { g["sgid"] = 3; g["sg_cnt"] = 1; }), L(12, 8, g => { g["sgid"] = 3; g["sg_cnt"] = 2; })],
@@ -317,7 +324,7 @@ public class LotteryPanelTests : FreshWorldTest
         Assert.True(steps.m_btnOmake!.SceneObject.ActiveSelf);
         Assert.False(steps.m_btnTicket!.SceneObject.ActiveSelf);
         steps.OnBtnOmakeClick_cb();
-        Assert.Equal([3], GashaStepupDescriptionList.Opened);
+        Assert.Equal(3, GashaStepupDescriptionList.Manager.Instance!.m_info!.sgid);
     }
 
     [Theory]
@@ -332,7 +339,7 @@ public class LotteryPanelTests : FreshWorldTest
     public void A_banner_name_that_leaves_its_folder_shows_no_picture()
     {
         var p = Shown(L(1, 5, g => g["image"] = "../../secret"));
-        Assert.Null(p.m_banner_texture!.MainTexture);
+        Assert.Null(p.m_banner_center!.m_banner_tex!.MainTexture);
         Assert.Equal("L1", p.m_txt_banner_name!.Text);
     }
 }

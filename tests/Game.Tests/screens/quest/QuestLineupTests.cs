@@ -114,7 +114,7 @@ public class QuestLineupCardTests : SceneFlowTest
     public void The_unlock_level_is_dropped_where_the_rarity_reaches_it_anyway(int rarity, int level, int shown)
     {
         DataContext.unit_quest_base = [new SSvQuestUnitBaseData { unit_id = Unit, skill_id = Skill, open_lv = level }];
-        Assert.Equal(shown, SpecificLineupWindow.ShownUnlockLevel(Record(rarity), Skill));
+        Assert.Equal(shown, Lumora.Screens.Gacha.GashaLineUp.ShownUnlockLevel(Record(rarity), Skill));
     }
 
     [Theory]
@@ -125,7 +125,7 @@ public class QuestLineupCardTests : SceneFlowTest
     [InlineData(0, 0, 1, 0, 0, 0, 1)]
     [InlineData(0, 0, 0, 0, 0, 0, 0)]
     public void The_ability_shown_is_the_special_one_else_the_notice_skill_else_the_last_unit_skill_set(int sp, int notice, int u1, int u2, int u3, int u4, int shown) =>
-        Assert.Equal(shown, SpecificLineupWindow.ShownAbility(Record(sp: sp, notice: notice, u1: u1, u2: u2, u3: u3, u4: u4)));
+        Assert.Equal(shown, Lumora.Screens.Gacha.GashaLineUp.ShownAbility(Record(sp: sp, notice: notice, u1: u1, u2: u2, u3: u3, u4: u4)));
 
     [Fact]
     public void A_one_unit_row_draws_its_ability_and_unlock_level_and_a_long_press_opens_the_detail_unless_dragged_away()

@@ -1,0 +1,88 @@
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.Net;
+using Lumora.Screens.Title.Tests;
+using Lumora.TestServer;
+using Lumora.Widgets;
+
+namespace Lumora.Screens.Gacha.Tests;
+
+/// <summary>The lottery's windows opened from the panel against the loopback sample game.</summary>
+[Collection("Statics")]
+public class LotteryWindowsSceneTests : OfflineBootTest
+{
+    private SampleGame _game = null!;
+
+    public override async Task InitializeAsync() => _game = SampleGame.Install(await StartServerAsync());
+
+    private GashaMenuPanel Enter()
+    {
+        Boot();
+        NetworkContext.baseURL = Server!.GameUrl;
+        TimeManager.ServerTime = _game.ServerTime;
+        _game.ServerTime = TimeManager.CurrentTime;
+        SceneManager.ChangeScene("gasha_menu", SceneManager.Type.Object, true, 0.1f, true, true, false, true);
+        StepUntilScene("gasha_menu");
+        StepUntil(() => GashaMenuMain.Instance?.m_panel is { m_is_btn_enable: true }, "the lottery panel enabled");
+        // the sample units the windows name (the boot reads no master data)
+        DataContext.unit = Enumerable.Range(0, 16).Select(n => new Api.SSvUnitBaseData { id = 10010001 + n, rarity = 1 + n % 5, m_name = "Unit " + n }).ToArray();
+        return GashaMenuMain.Instance!.m_panel!;
+    }
+
+    private static void ShowGroup(GashaMenuPanel panel, int tab, int ggid)
+    {
+        panel.m_current_tab = tab;
+        panel.ShowCurrentGashaGroup(ggid);
+        panel.SetAllBtnActive(true);
+        Assert.Equal(ggid, panel.CurrentGroup!.ggid);
+    }
+
+    [Fact]
+    public void The_step_odds_open_on_the_shown_step_and_another_tab_asks_for_its_lottery()
+    {
+        var panel = Enter();
+        ShowGroup(panel, GashaMenuPanel.TabLimited, 104);
+        var step = panel.CurrentGroup!.gasha_contents.First(g => g!.id == 1041)!;
+        GashaProbability.Open(step, panel.CurrentGroup);
+        StepUntil(() => GashaProbability.Instance is { probabilityInfo.SceneObject.ActiveSelf: true }, "the odds window filled");
+        var win = GashaProbability.Instance!;
+        Assert.Equal([true, false, false], win.tabToggle.Take(3).Select(t => t!.Value));
+        Assert.Contains(Localization.Get("GASHA_PROBABILITY_UNIT"), win.probabilityInfoVal!.Text);
+        Assert.DoesNotContain("%%", win.probabilityInfoVal.Text);
+        win.tabToggle[2]!.Set(true);
+        StepUntil(() => win.gashaInfo?.id == 1043, "the third step's odds");
+        Assert.Equal(string.Format(Localization.Get("GASHA_PROBABILITY_STEP"), 3), win.gashaStepInfo!.Text);
+    }
+
+    [Fact]
+    public void A_held_ticket_draws_through_the_panels_draw_and_the_line_up_lists_the_featured_units()
+    {
+        // the five-ticket lottery stays listed while nothing pays it
+        _game.Lotteries.First(g => (int)g["id"]! == 3002)["nd"] = 0;
+        var panel = Enter();
+        ShowGroup(panel, GashaMenuPanel.TabEvent, 301);
+        UserInfo.Inst.SetItemCount(7, 6);
+        panel.SetAllBtnActive(true);
+        panel.OnBtnTicketClick_cb();
+        StepUntil(() => GashaMenuTicketWindow.Instance is { isClosePermission: true }, "the ticket window filled");
+        var rows = GashaMenuTicketWindow.Instance!.m_scroll!.GetItems()!.Select(o => o.GetComponent<GashaMenuTicketItem>()!).ToList();
+        var five = rows.Single(r => r.gasha_data!.id == 3002);
+        Assert.True(five.IsTappable);
+        five.m_btn!.Click!(five.SceneObject);
+        Frames(15);
+        Assert.NotNull(TopDialog());
+        TopDialog()!.OnLeft(null);
+        Frames(15);
+        GashaMenuTicketWindow.Instance!.SendMessageBack();
+        Frames(5);
+        Assert.True(panel.m_is_btn_enable);
+
+        ShowGroup(panel, GashaMenuPanel.TabLimited, 102);
+        panel.OnBtnLineUpClick_cb();
+        StepUntil(() => GashaLineUp.Instance is { } l && l.tabToggle[0]!.Value, "the line-up on its featured tab");
+        Assert.Equal(2, GashaLineUp.Instance!.UnitDir[GashaLineUp.TabType.PICK_UP].Count);
+        Assert.True(panel.m_isWaitingLineup);
+        GashaLineUp.Instance.winBase!.OnClickClose(null);
+        StepUntil(() => !panel.m_isWaitingLineup && panel.m_is_btn_enable, "the panel back after the line-up");
+    }
+}
