@@ -102,6 +102,7 @@ public static class FirstLevel
         Screens.Quest.QuestClearMain.RegisterTemplate();
         Screens.Arena.PvPMenuMain.RegisterTemplate();
         Screens.UnitMenu.UnitMenuMain.RegisterTemplate();
+        Screens.Party.UserPartyWindowMain.RegisterTemplate();
         Screens.Growth.EnhancedSynthesizationMain.RegisterTemplate();
         Screens.Growth.EvolveMenuMain.RegisterTemplate();
         Screens.Inventory.BelongingsMain.RegisterTemplate();
