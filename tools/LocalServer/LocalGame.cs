@@ -61,8 +61,8 @@ public sealed class LocalGame
         // a unit's detail and its VParts slots, with the owned VParts (some worn by other units)
         "game/UserCardDetail.do", "game/InventoryArenaPartsList.do", "game/UnitSetArenaPartsSelect.do", "game/UnitSetArenaPartsExec.do",
         "game/InventoryPartsList.do", "game/UnitSetPartsList.do", "game/UnitSetPartsExec.do", "game/UnitSetSkillFinisher.do", "game/UnitSetSkillMind.do",
-        // the quest parties the sortie's party window shows
-        "game/UserPartyList.do",
+        // the ten quest parties of the party window: the list, the main party and the save
+        "game/UserPartyList.do", "game/MainPartySet.do", "game/UnitPartySet.do",
         // the followed guilds, kept per player
         "game/GuildFollowList.do", "game/GuildUnfollow.do",
         // the arena match road on each player's own standing

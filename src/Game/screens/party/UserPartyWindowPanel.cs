@@ -381,6 +381,7 @@ public sealed partial class UserPartyWindowPanel : Component
 
     protected override void OnCreated()
     {
+        m_data = new UserPartyWindowData();
         questType = 1;
         s_instance = this;
     }

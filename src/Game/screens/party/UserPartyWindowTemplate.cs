@@ -20,6 +20,13 @@ public static class UserPartyWindowTemplate
     public const int PanelDepth = 21;
     public const float ColumnStep = 122;
 
+    private static readonly string[] ColumnCaptions =
+    [
+        "USER_PARTY_WINDOW_COLUMN_TXT_UNIT_LABEL0", "USER_PARTY_WINDOW_COLUMN_TXT_UNIT_LABEL1", "USER_PARTY_WINDOW_COLUMN_TXT_UNIT_LABEL2",
+        "USER_PARTY_WINDOW_COLUMN_TXT_UNIT_LABEL3", "USER_PARTY_WINDOW_COLUMN_TXT_UNIT_LABEL4", "USER_PARTY_WINDOW_COLUMN_TXT_UNIT_LABEL5",
+        "CARD_DETAIL_BTN_SHIP",
+    ];
+
     private static readonly Color Frame = new(0.14f, 0.18f, 0.28f), Strip = new(0.2f, 0.26f, 0.4f);
     private static readonly Color Caption = new(0.7f, 0.76f, 0.88f), Gold = new(1f, 0.85f, 0.4f);
 
@@ -103,7 +110,7 @@ public static class UserPartyWindowTemplate
         // six unit columns, the ship and the helper
         for (var i = 0; i < 7; i++)
             panel.m_card_columns.Add(Column(t, i < 6 ? "column_unit_" + (i + 1) : "column_ship", -ColumnStep * 3.5f + i * ColumnStep,
-                i < 6 ? "USER_PARTY_WINDOW_COLUMN_TXT_UNIT_LABEL" + i : "CARD_DETAIL_BTN_SHIP", i < 6));
+                ColumnCaptions[i], i < 6));
         panel.m_friend_columns = Column(t, "column_helper", ColumnStep * 3.5f, "USER_PARTY_WINDOW_COLUMN_TXT_UNIT_LABEL_FRIEND", true);
     }
 
