@@ -63,7 +63,9 @@ public sealed class UserPartyWindowData
         if (m_user_party_list is null) FormatData();
         foreach (var p in party_data ?? []) UpdatePartyData(p);
         m_main_party = main_party_num is >= 0 and < TeamMaxCount ? main_party_num : -1;
-        m_current_focus_party = display_party_num == -1 ? main_party_num : display_party_num;
+        // a number outside 0 to 9 is no party to show
+        var focus = display_party_num == -1 ? main_party_num : display_party_num;
+        m_current_focus_party = focus is >= 0 and < TeamMaxCount ? focus : -1;
         DrawCurrentParty(false);
         on_finish?.Invoke();
     }
