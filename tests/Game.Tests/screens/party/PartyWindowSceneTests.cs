@@ -273,4 +273,48 @@ public class PartyWindowSceneTests : TeamConfirmationTest
         Assert.Equal(0, connector.PendingCount);
         Assert.False(connector.IsConnecting);
     }
+
+    [Theory]
+    [InlineData(1, "2001", "1001", "1")]
+    [InlineData(4, "0", "0", "0")]
+    public void A_save_sends_every_slot_with_0_for_an_empty_one_and_main_only_for_the_main_party(int party, string ship, string first, string main)
+    {
+        EnterScene(party);
+        Tap(Window.m_btnDecide);
+        StepUntilScene(BackScene);
+        var f = Fields(Assert.Single(Sent("game/UnitPartySet.do"))).ToDictionary(p => p.Item1, p => p.Item2);
+        Assert.Equal((ship, first, "0", main), (f["c1"], f["u1"], f["s6"], f["main"]));
+        Assert.Equal(15, f.Count);
+    }
+
+    [Fact]
+    public void Each_call_keeps_its_own_callback_and_answer()
+    {
+        EnterScene();
+        var c = Window.Connector;
+        var heard = new List<string>();
+        c.RequestGameMainPartySet(ok => heard.Add("main " + ok + " " + (c.m_resGameMainPartySet is not null)), 2);
+        c.RequestGameUnitPartySet(ok => heard.Add("save " + ok + " " + (c.m_resGameUnitPartySet is not null)), 2, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0);
+        Server.Enqueue("game/UserPartyList.do", ScriptedAnswer.Head(res: 1, msg: "no"));
+        c.RequestGameUserPartyList(ok => heard.Add("list " + ok), 2);
+        StepUntil(() => heard.Count == 3 && ShownDialog() is not null, "three answers");
+        TapDialogButton();
+        Assert.Equal(["list False", "main True True", "save True True"], heard.Order());
+    }
+
+    [Fact]
+    public void In_the_tutorial_s_quest_choice_the_prepared_list_answers_before_the_call_returns_and_nothing_is_sent()
+    {
+        Lumora.Screens.Tutorial.TutorialManager.IsTutorial = true;
+        Lumora.Screens.Tutorial.TutorialManager.SubStep = (int)Lumora.Screens.Tutorial.TutorialSubStep.QuestSelect1;
+        Resources.RegisterText(Lumora.Screens.Tutorial.TutorialFakeConnector.FakeConnectPath + "UserPartyList2",
+            """{"res":0,"party":[{"id":0,"unit":[{"posi":1,"uid":11,"bid":10010001}],"sup":[]}],"main_pt":0}""");
+        var c = new BattleFormationConnector(null);
+        var heard = false;
+        c.RequestGameUserPartyList(ok => heard = ok, -1);
+        Assert.True(heard);
+        Assert.Equal(11, c.m_resGameUserPartyList!.party![0].unit![0].uid);
+        Frames(5);
+        Assert.Empty(Sent("game/UserPartyList.do"));
+    }
 }
