@@ -116,9 +116,9 @@ public sealed class UserPartyWindowTeamChangeWindow : SimpleOKWindow
         var root = new SceneObject("team_change_window");
         root.AddComponent<UIPanel>().Depth = 22;
         var t = root.Transform;
-        DialogArt.WallAndWindow(t, 720, 420);
+        DialogArt.WallAndWindow(t, 720, 460);
         var w = root.AddComponent<UserPartyWindowTeamChangeWindow>();
-        var title = UIBuild.Label(t, "txt_title", "", 26, 600, 36, 3, 0, 170);
+        var title = UIBuild.Label(t, "txt_title", "", 26, 600, 36, 3, 0, 185);
         UILocalize.Bind(title, "USER_PARTY_WINDOW_TEAM_CHANGE_WINDOW_TITLE");
         title.Color = DialogArt.MessageColor;
         var mark = UIBuild.Sprite(t, "main_team_mark", DialogArt.AtlasName, DialogArt.Button, 68, 44, 4, -1000, -1000, SpriteType.Sliced);
@@ -133,7 +133,7 @@ public sealed class UserPartyWindowTeamChangeWindow : SimpleOKWindow
             var star = Social.FriendTemplates.Button(t, "btn_star_" + (i + 1), "USER_PARTY_WINDOW_TEAM_CHANGE_WINDOW_MAIN", 56, 34, x, y - 52, 5, ButtonColor.Purple);
             w.m_btn_star_pos.Add(star);
         }
-        w.m_BtnClose = Social.FriendTemplates.Button(t, "btn_close", "USER_PARTY_WINDOW_CLOSE", 200, 56, 0, -170, 5, ButtonColor.Red);
+        w.m_BtnClose = Social.FriendTemplates.Button(t, "btn_close", "USER_PARTY_WINDOW_CLOSE", 200, 56, 0, -190, 5, ButtonColor.Red);
         return root;
     }
 }

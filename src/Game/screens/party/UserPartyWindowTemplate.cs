@@ -88,14 +88,14 @@ public static class UserPartyWindowTemplate
         panel.m_btnChangeTeam = FriendTemplates.Button(t, "btn_change_team", "USER_PARTY_WINDOW_BTN_CHANGE_TEAM", 200, 44, 400, 180, 3);
 
         // the sortie panel: quest kind, chapter and episode, terrain and stage, the special-rule mark
-        var strip = UIBuild.Sprite(t, "sortie_panel", DialogArt.AtlasName, DialogArt.Panel, 1020, 64, 2, 0, 126, SpriteType.Sliced);
+        var strip = UIBuild.Sprite(t, "sortie_panel", DialogArt.AtlasName, DialogArt.Panel, 1020, 56, 2, 0, 128, SpriteType.Sliced);
         strip.Color = Strip;
         var s = strip.Transform;
         panel.m_objSetoffPanel = strip.SceneObject;
         panel.m_txtBtlMode = Text(s, "txt_quest_kind", 20, 150, -420, 14, 3);
         panel.m_txtBtlMode.Color = Gold;
-        panel.m_txtChapter = Text(s, "txt_chapter", 18, 380, -180, 14, 3);
-        panel.m_txtStory = Text(s, "txt_episode", 18, 380, -180, -14, 3);
+        panel.m_txtChapter = Text(s, "txt_chapter", 18, 380, -90, 12, 3);
+        panel.m_txtStory = Text(s, "txt_episode", 18, 380, -90, -12, 3);
         Keyed(s, "txt_geology_caption", "USER_PARTY_WINDOW_GEOLOGY", 16, 90, 230, 14, 3, Caption);
         panel.m_txtGeology = Text(s, "txt_geology", 18, 180, 360, 14, 3);
         Keyed(s, "txt_stage_caption", "USER_PARTY_WINDOW_STAGE", 16, 90, 230, -14, 3, Caption);
@@ -116,7 +116,7 @@ public static class UserPartyWindowTemplate
 
     private static UserPartyWindowItem Column(Transform parent, string name, float x, string captionKey, bool unit)
     {
-        var col = UIBuild.Node(parent, name, x, 0);
+        var col = UIBuild.Node(parent, name, x, -14);
         var c = col.Transform;
         var frame = UIBuild.Sprite(c, "frame", DialogArt.AtlasName, DialogArt.Panel, 114, 200, 2, 0, 0, SpriteType.Sliced);
         frame.Color = Strip;
@@ -156,39 +156,42 @@ public static class UserPartyWindowTemplate
         panel.m_txtCostUpEndTime = Text(e, "txt_cost_up", 16, 320, -60, 12, 3);
         panel.m_txtCostUpEndTime.Color = Gold;
         panel.m_lmtCostUp = panel.m_txtCostUpEndTime.SceneObject;
-        panel.m_btnDecide = FriendTemplates.Button(e, "btn_decide", "USER_PARTY_WINDOW_BTN_DECIDE", 220, 60, 380, 0, 3, ButtonColor.Green);
+        panel.m_btnDecide = FriendTemplates.Button(e, "btn_decide", "USER_PARTY_WINDOW_BTN_DECIDE", 220, 60, 250, 0, 3, ButtonColor.Green);
         edit.SetActive(false);
 
         // view mode: the stamina bar and its time, the formation and sortie buttons
         var view = UIBuild.Node(t, "root_view_mode", 0, -245);
         var v = view.Transform;
         panel.m_objRootViewMode = view;
-        var ap = UIBuild.Node(v, "ap_panel", -250, 0);
+        var ap = UIBuild.Node(v, "ap_panel", -300, 0);
         var a = ap.Transform;
         panel.m_objApPanel = ap;
-        Keyed(a, "txt_ap_caption", "QUEST_SELECT_STAMINA", 18, 100, -210, 14, 3, Caption);
-        panel.m_barApDecrease = Bar(a, "bar_ap_decrease", new Color(0.85f, 0.35f, 0.3f), 3);
-        panel.m_barAp = Bar(a, "bar_ap", new Color(0.35f, 0.85f, 0.45f), 4);
-        panel.m_txtCurrentAp = Text(a, "txt_current_ap", 22, 70, 160, 14, 3, TextAlignment.Right);
-        Text(a, "txt_ap_slash", 22, 20, 205, 14, 3, TextAlignment.Center).Text = "/";
-        panel.m_txtMaxAp = Text(a, "txt_max_ap", 22, 70, 250, 14, 3);
+        Keyed(a, "txt_ap_caption", "QUEST_SELECT_STAMINA", 18, 100, -150, 14, 3, Caption);
+        panel.m_barApDecrease = Bar(a, "bar_ap_decrease", new Color(0.85f, 0.35f, 0.3f), 4, true);
+        panel.m_barAp = Bar(a, "bar_ap", new Color(0.35f, 0.85f, 0.45f), 5, false);
+        panel.m_txtCurrentAp = Text(a, "txt_current_ap", 22, 70, 175, 14, 3, TextAlignment.Right);
+        Text(a, "txt_ap_slash", 22, 20, 215, 14, 3, TextAlignment.Center).Text = "/";
+        panel.m_txtMaxAp = Text(a, "txt_max_ap", 22, 70, 255, 14, 3);
         Keyed(a, "txt_ap_time_caption", "USER_PARTY_WINDOW_AP_FULL_IN", 15, 120, 60, -22, 3, Caption, TextAlignment.Right);
         panel.m_txtApRecTime = Text(a, "txt_ap_time", 16, 90, 170, -22, 3);
         ap.SetActive(false);
-        panel.m_btnFormation = FriendTemplates.Button(v, "btn_formation", "USER_PARTY_WINDOW_BTN_FORMATION", 190, 60, 200, 0, 3);
-        panel.m_btnSetOff = FriendTemplates.Button(v, "btn_setoff", "USER_PARTY_WINDOW_SETOFF", 190, 60, 410, 0, 3, ButtonColor.Green);
+        panel.m_btnFormation = FriendTemplates.Button(v, "btn_formation", "USER_PARTY_WINDOW_BTN_FORMATION", 190, 60, 80, 0, 3);
+        panel.m_btnSetOff = FriendTemplates.Button(v, "btn_setoff", "USER_PARTY_WINDOW_SETOFF", 190, 60, 290, 0, 3, ButtonColor.Green);
         view.SetActive(false);
     }
 
-    private static UIProgressBar Bar(Transform parent, string name, Color color, int depth)
+    // a track and its fill side by side under one node, so the fill never takes the track's tint
+    private static UIProgressBar Bar(Transform parent, string name, Color color, int depth, bool track)
     {
-        var back = UIBuild.Texture(parent, name + "_bg", "", 300, 16, depth, -30, 14, Textures.White);
-        back.Color = depth == 3 ? new Color(0.1f, 0.12f, 0.2f) : Color.Clear;
-        var fore = UIBuild.Texture(back.Transform, name + "_fg", "", 300, 16, depth, 0, 0, Textures.White);
+        var node = UIBuild.Node(parent, name, -20, 14);
+        const int width = 220;
+        UIWidget? back = null;
+        if (track) (back = UIBuild.Texture(node.Transform, name + "_bg", "", width, 16, depth - 1, 0, 0, Textures.White)).Color = new Color(0.1f, 0.12f, 0.2f);
+        var fore = UIBuild.Texture(node.Transform, name + "_fg", "", width, 16, depth, 0, 0, Textures.White);
         fore.Color = color;
         fore.Pivot = Pivot.Left;
-        fore.Transform.LocalPosition = new Vector3(-150, 0, 0);
-        var bar = back.SceneObject.AddComponent<UIProgressBar>();
+        fore.Transform.LocalPosition = new Vector3(-width / 2f, 0, 0);
+        var bar = node.AddComponent<UIProgressBar>();
         bar.Foreground = fore;
         bar.Background = back;
         return bar;
