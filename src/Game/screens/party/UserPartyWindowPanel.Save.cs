@@ -80,16 +80,22 @@ public sealed partial class UserPartyWindowPanel
     /// <summary>Before leaving for another screen from a picker or the card detail.</summary>
     public void OpenCardDetailExitDialog(Action? nextAction) => OpenLeaveDialog(CardDetailExitKeys, nextAction);
 
-    /// <summary>Before paging: drop the edits, or save them (the team change window opens while the save runs).</summary>
+    /// <summary>
+    /// Before paging: drop the edits, or save them; the next step waits for the save's answer, so a failed save keeps the
+    /// player on the edited party.
+    /// </summary>
     public void OpenChangedPartyDialog(Action? nextAction)
     {
         if (Unchanged(nextAction)) return;
         CommonDialog.ShowYesNoDialog(Localization.Get(ChangedTitle), Localization.Get(ChangedInfo), Localization.Get(ChangedDiscard),
             Localization.Get(ChangedSave), () => Discard(nextAction), () =>
             {
-                RequestCurrentPartySet(ok => callback_WaitRequestGameUnitGameUnitPartySet(ok, false));
                 CommonDialog.ClosePeekDialog(false);
-                nextAction?.Invoke();
+                RequestCurrentPartySet(ok =>
+                {
+                    callback_WaitRequestGameUnitGameUnitPartySet(ok, false);
+                    if (ok) nextAction?.Invoke();
+                });
             });
     }
 

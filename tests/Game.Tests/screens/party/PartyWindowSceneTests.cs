@@ -176,23 +176,33 @@ public class PartyWindowSceneTests : TeamConfirmationTest
         Assert.Empty(Sent("game/UnitPartySet.do"));
     }
 
-    [Fact]
-    public void Saving_from_the_change_question_then_paging_before_the_answer_keeps_the_new_party_as_shown()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Saving_from_the_change_question_opens_the_team_change_window_only_after_a_successful_answer(bool saved)
     {
         EnterScene();
         EmptySlot(1);
+        if (!saved) Server.Enqueue("game/UnitPartySet.do", ScriptedAnswer.Head(res: 1, msg: "no"));
         Tap(Window.m_btnChangeTeam);
         var d = Dialog();
         Assert.Equal(Localization.Get(UserPartyWindowPanel.ChangedInfo), d.MessageText);
         d.OnRight(null);
-        // the team change window is open while the save runs
         Assert.True(Window.IsConnecting);
-        Window.TeamChangeWindow!.OnTeamBtnClick(Window.TeamChangeWindow.m_btn_teams[2].SceneObject);
+        Assert.Null(Window.TeamChangeWindow);
+        if (!saved)
+        {
+            StepUntil(() => ShownDialog() is not null, "the error");
+            TapDialogButton();
+        }
         StepUntil(() => !Window.IsConnecting, "the save");
+        Frames(3);
+        Assert.Equal(saved, Window.TeamChangeWindow is not null);
+        Assert.Equal(saved, Window.Data!.IsCurrentPartyEqualsMemoedParty());
+        Assert.Equal(saved ? [1001L, 1003, 1004, 1005, 1006] : [1001L, 1002, 1003, 1004, 1005, 1006], Game.Player.Parties[1].Select(m => m.Uid));
+        if (!saved) return;
+        Window.TeamChangeWindow!.OnTeamBtnClick(Window.TeamChangeWindow.m_btn_teams[2].SceneObject);
         Assert.Equal(2, Window.GetCurrentTeamNo());
-        Assert.True(Window.IsSuccessRequestGameUnitGameUnitPartySet);
-        Assert.True(Window.Data!.IsCurrentPartyEqualsMemoedParty());
-        Assert.Equal([1001L, 1003, 1004, 1005, 1006], Game.Player.Parties[1].Select(m => m.Uid));
         // nothing left to ask on leaving
         Window.SendMessageBack();
         StepUntilScene(BackScene);
