@@ -92,15 +92,27 @@ public sealed partial class UserPartyWindowPanel
         m_bgCostOver?.SetActive(cost > max);
     }
 
-    // the cost bonus's end, shown while it runs
+    public const string CostUpDay = "LIMIT_TIME_COUNTER_USER_PARTY_WINDOW_COSTUP_DISPLAY_FORMAT_MORE_THAN_A_DAY",
+        CostUpHour = "LIMIT_TIME_COUNTER_USER_PARTY_WINDOW_COSTUP_DISPLAY_FORMAT_MORE_THAN_AN_HOUR",
+        CostUpMinute = "LIMIT_TIME_COUNTER_USER_PARTY_WINDOW_COSTUP_DISPLAY_FORMAT_LESS_THAN_AN_HOUR",
+        CostUpTimeUp = "LIMIT_TIME_COUNTER_USER_PARTY_WINDOW_COSTUP_DISPLAY_TIMEUP";
+
+    public LimitTimeCounter? m_costUpCounter;
+
+    // the cost bonus's counter down to its end, shown while it runs
     private void DrawCostUp()
     {
         var end = UserInfo.Inst.CostAdditiveEndTime;
         m_lmtCostUp?.SetActive(end > 0);
-        Set(m_txtCostUpEndTime, end > 0
-            ? string.Format(CultureInfo.InvariantCulture, Localization.Get("USER_PARTY_WINDOW_COSTUP_UNTIL"), UserInfo.Inst.AdditiveCost,
-                TimeUtil.Time2String(end - TimeManager.CurrentTime, TimeUtil.TIME_TYPE.HHMMSS))
-            : "");
+        if (!m_costUpCounter.IsAlive()) return;
+        if (end <= 0)
+        {
+            m_costUpCounter!.ResetTimeCounter(false);
+            return;
+        }
+        m_costUpCounter!.SetTimeFormatter("", "", "", "");
+        m_costUpCounter.SetTimeDisplayFormat(Localization.Get(CostUpDay), Localization.Get(CostUpHour), Localization.Get(CostUpMinute));
+        m_costUpCounter.SetTimeByDeadend(end * 1000, () => Set(m_txtCostUpEndTime, Localization.Get(CostUpTimeUp)));
     }
 
     /// <summary>The card detail moved parts or a chip onto <paramref name="unit"/>: the others lose them.</summary>

@@ -153,9 +153,14 @@ public static class UserPartyWindowTemplate
         Keyed(over.Transform, "txt_cost_over", "USER_PARTY_WINDOW_COST_OVER", 15, 180, 0, 0, 3, Color.White, TextAlignment.Center);
         panel.m_bgCostOver = over.SceneObject;
         over.SceneObject.SetActive(false);
-        panel.m_txtCostUpEndTime = Text(e, "txt_cost_up", 16, 320, -60, 12, 3);
+        var costUp = UIBuild.Node(e, "lmt_cost_up", -60, 0);
+        Keyed(costUp.Transform, "txt_cost_up_caption", "USER_PARTY_WINDOW_COSTUP", 16, 140, -90, 12, 3, Gold);
+        panel.m_txtCostUpEndTime = Text(costUp.Transform, "txt_cost_up", 16, 200, 80, 12, 3);
         panel.m_txtCostUpEndTime.Color = Gold;
-        panel.m_lmtCostUp = panel.m_txtCostUpEndTime.SceneObject;
+        panel.m_costUpCounter = costUp.AddComponent<LimitTimeCounter>();
+        panel.m_costUpCounter.m_txt_time_remain = panel.m_txtCostUpEndTime;
+        panel.m_lmtCostUp = costUp;
+        costUp.SetActive(false);
         panel.m_btnDecide = FriendTemplates.Button(e, "btn_decide", "USER_PARTY_WINDOW_BTN_DECIDE", 220, 60, 250, 0, 3, ButtonColor.Green);
         edit.SetActive(false);
 

@@ -257,18 +257,24 @@ public class PartyWindowSceneTests : TeamConfirmationTest
 
     [Theory]
     [InlineData(15, 3600, 15)]
+    [InlineData(15, 20, 15)]
     [InlineData(15, -10, 0)]
     [InlineData(0, 3600, 0)]
     public void A_running_cost_bonus_raises_the_limit_and_an_ended_or_empty_one_clears_it(int cost, long endIn, int additive)
     {
         UserInfo.Inst.AdditiveCost = 99;
         UserInfo.Inst.CostAdditiveEndTime = 99;
-        (Game.Player.CostBonus, Game.Player.CostBonusEnd) = (cost, TimeManager.CurrentTime + endIn);
+        var endAt = TimeManager.CurrentTime + endIn;
+        (Game.Player.CostBonus, Game.Player.CostBonusEnd) = (cost, endAt);
         EnterScene();
         Assert.Equal(additive, UserInfo.Inst.AdditiveCost);
-        var end = additive > 0 ? TimeManager.CurrentTime + endIn : 0;
-        Assert.InRange(UserInfo.Inst.CostAdditiveEndTime, end - 2, end);
+        Assert.Equal(additive > 0 ? endAt : 0, UserInfo.Inst.CostAdditiveEndTime);
         Assert.Equal(additive > 0, Window.m_lmtCostUp!.ActiveSelf);
+        if (additive == 0) return;
+        Assert.Matches(@"\d+:\d\d", Window.m_txtCostUpEndTime!.Text);
+        if (endIn > 60) return;
+        StepSeconds(endIn + 2);
+        Assert.Equal(Localization.Get(UserPartyWindowPanel.CostUpTimeUp), Window.m_txtCostUpEndTime.Text);
     }
 
     [Fact]
