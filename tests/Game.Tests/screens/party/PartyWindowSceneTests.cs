@@ -209,6 +209,20 @@ public class PartyWindowSceneTests : TeamConfirmationTest
     }
 
     [Fact]
+    public void Home_with_edits_asks_first_and_after_discarding_closes_the_window_and_goes_home()
+    {
+        EnterScene();
+        EmptySlot(3);
+        Window.MenuBar!.myPageAction!();
+        var d = Dialog();
+        Assert.Equal(Localization.Get("USER_PARTY_WINDOW_PARTY_EXIT_CONFIRM_INFO"), d.MessageText);
+        d.OnLeft(null);
+        Assert.False(UserPartyWindowCaller.IsInstanceExist());
+        StepUntilScene("my_page");
+        Assert.Empty(Sent("game/UnitPartySet.do"));
+    }
+
+    [Fact]
     public void The_sortie_s_window_switches_to_edit_and_back_and_a_second_back_closes_it()
     {
         EnterScene();
