@@ -95,7 +95,7 @@ public class SortieRoadBench
         plate.OnHelperBtnClick();
         Step(() => UserPartyWindowPanel.Instance is { IsConnecting: false } w && w.GetCurrentTeamNo() > 0, "the party");
         var start = Clock.Time;
-        var setoff = UserPartyWindowPanel.Instance!.setoffButton!;
+        var setoff = UserPartyWindowPanel.Instance!.m_btnSetOff!;
         setoff.Click!(setoff.SceneObject);
         var battle = SceneManager.GetSceneName(SceneManager.SceneList.Battle);
         Step(() => SceneManager.IsCurrentScene(battle) && !SceneManager.IsChanging, "the battle scene");

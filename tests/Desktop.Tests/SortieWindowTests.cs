@@ -24,11 +24,18 @@ public class SortieWindowTests : WindowTest
         }, server => calls = (server.RequestsTo("game/QuestPlay.do").Count, server.RequestsTo("game/UserConsumeAp.do").Count));
         string Texts(string shot) => File.ReadAllText(Path.Combine(window.Path, shot + ".txt"));
         var party = Texts("01_party.png");
-        foreach (var text in new[] { "Party", "Helper", SampleGame.HelperFriendName, "Sortie", "Close", "Story", "Episode 1-2", "Team 1" })
+        foreach (var text in new[] { "Team check", "Helper", SampleGame.HelperFriendName, "Sortie", "Edit team", "Story", "Episode 1-2", "Team 2" })
             Assert.Contains(": " + text + "\n", party);
-        Assert.Contains(": -5\n", Texts("02_spending.png"));
+        // the count-down has begun: a number of the window stands lower in the same place
+        var before = Numbers(Texts("01_party.png"));
+        Assert.Contains(Numbers(Texts("02_spending.png")), n => before.TryGetValue(n.Key, out var was) && n.Value < was);
         Assert.Contains(": Episode 1-2\n", Texts("03_battle.png"));
         Assert.DoesNotContain(": Sortie\n", Texts("03_battle.png"));
         Assert.Equal((1, 1), calls);
     }
+
+    // the numbers drawn, by their place
+    private static Dictionary<string, int> Numbers(string texts) => texts.Split('\n')
+        .Select(l => l.Split(": ", 2)).Where(p => p.Length == 2 && int.TryParse(p[1], out _))
+        .GroupBy(p => p[0]).ToDictionary(g => g.Key, g => int.Parse(g.First()[1], System.Globalization.CultureInfo.InvariantCulture));
 }

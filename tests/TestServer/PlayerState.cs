@@ -22,6 +22,14 @@ public sealed partial class PlayerState
     public long StaminaSince { get; set; }
     public Dictionary<int, int> Items { get; set; } = new() { [1] = 3, [58] = 1, [201] = 1, [300] = 1, [400] = 2 };
     public Dictionary<int, List<PartyUnit>> Parties { get; set; } = new();
+    /// <summary>The quest parties' ships and their six support cards (unique ids, 0 for none).</summary>
+    public Dictionary<int, long> PartyShips { get; set; } = new();
+    public Dictionary<int, long[]> PartySupports { get; set; } = new();
+    /// <summary>The main quest party; -1 for the lowest party held.</summary>
+    public int MainParty { get; set; } = -1;
+    /// <summary>A cost bonus the party list reports and the server time it ends at (0: none).</summary>
+    public int CostBonus { get; set; }
+    public long CostBonusEnd { get; set; }
     public Dictionary<int, SampleGame.QuestState> Quests { get; set; } = new();
     public List<int> ContentReleases { get; set; } = new();
     public HashSet<int> ClaimedMissions { get; set; } = new();
@@ -68,6 +76,8 @@ public sealed partial class PlayerState
     {
         public long Uid { get; set; }
         public int Exp { get; set; }
+        /// <summary>The unit's place 1 to 6; 0 for its order in the list.</summary>
+        public int Posi { get; set; }
     }
 
     /// <summary>A present in the box (or, once received, in the history with its time).</summary>

@@ -1,26 +1,102 @@
+using System.Globalization;
 using System.Text.Json.Nodes;
 
 namespace Lumora.TestServer;
 
-// The quest parties ("game/UserPartyList.do"): each party the player holds, its units the sample party's records of
-// the units it lists, and the lowest party as the main one. "party_no" -1 asks for all.
+// The ten quest parties: the list ("game/UserPartyList.do") with the main party and a cost bonus, the main-party
+// choice ("game/MainPartySet.do") and the save of one party ("game/UnitPartySet.do"), all kept per player. A unit of
+// the sample party answers with its sample record, any other owned card with a record made from its card.
 public sealed partial class SampleGame
 {
-    private void InstallParties(Action<string, Func<RecordedRequest, ScriptedAnswer>> on) =>
+    public const int PartyCount = 10;
+
+    private void InstallParties(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    {
         on("game/UserPartyList.do", r =>
         {
             var asked = Int(r, "party_no");
-            var sample = Read(Path.Combine(_battleParams, "1", "party.txt"));
-            var units = Array(sample, "unit").ToDictionary(u => (long)u["uid"]!);
             var parties = new JsonArray();
-            foreach (var (id, members) in Parties.OrderBy(p => p.Key))
-            {
-                if (asked > 0 && id != asked) continue;
-                var party = (JsonObject)sample.DeepClone();
-                party["id"] = id;
-                party["unit"] = new JsonArray(members.Where(m => units.ContainsKey(m.Uid)).Select(m => units[m.Uid].DeepClone()).ToArray());
-                parties.Add(party);
-            }
-            return Answer(("party", parties), ("main_pt", Parties.Keys.DefaultIfEmpty(1).Min()), ("disp_party_no", 0), ("cost", 0), ("end_time", 0));
+            for (var id = 0; id < PartyCount; id++) parties.Add(PartyRecord(id));
+            return Answer(("party", parties), ("main_pt", MainPartyNo), ("disp_party_no", asked is >= 0 and < PartyCount ? asked : -1),
+                ("cost", Player.CostBonus), ("end_time", Player.CostBonusEnd));
         });
+        on("game/MainPartySet.do", r =>
+        {
+            var party = Int(r, "party");
+            if (party is < 0 or >= PartyCount) return ScriptedAnswer.Head(res: 10002, msg: "no such party");
+            Player.MainParty = party;
+            return ScriptedAnswer.Ok();
+        });
+        on("game/UnitPartySet.do", r =>
+        {
+            var pt = Int(r, "pt_no");
+            if (pt is < 0 or >= PartyCount) return ScriptedAnswer.Head(res: 10002, msg: "no such party");
+            var members = new List<PlayerState.PartyUnit>();
+            var supports = new long[6];
+            for (var i = 0; i < 6; i++)
+            {
+                var uid = PartyLong(r, "u" + (i + 1));
+                if (uid > 0)
+                {
+                    var kept = Parties.GetValueOrDefault(pt)?.FirstOrDefault(m => m.Uid == uid);
+                    members.Add(new PlayerState.PartyUnit { Uid = uid, Exp = kept?.Exp ?? 0, Posi = i + 1 });
+                }
+                supports[i] = PartyLong(r, "s" + (i + 1));
+            }
+            Parties[pt] = members;
+            Player.PartyShips[pt] = PartyLong(r, "c1");
+            Player.PartySupports[pt] = supports;
+            if (Int(r, "main") == 1) Player.MainParty = pt;
+            return ScriptedAnswer.Ok();
+        });
+    }
+
+    private int MainPartyNo => Player.MainParty >= 0 ? Player.MainParty : Parties.Keys.DefaultIfEmpty(1).Min();
+
+    private static long PartyLong(RecordedRequest r, string name) =>
+        long.TryParse(r.FormValue(name), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) ? v : throw new MalformedField(name);
+
+    private JsonObject PartyRecord(int id)
+    {
+        var sample = Read(Path.Combine(_battleParams, "1", "party.txt"));
+        var units = Array(sample, "unit").ToDictionary(u => (long)u["uid"]!);
+        var record = new JsonObject { ["id"] = id };
+        var unitList = new JsonArray();
+        var members = Parties.GetValueOrDefault(id) ?? new List<PlayerState.PartyUnit>();
+        for (var i = 0; i < members.Count; i++)
+        {
+            var m = members[i];
+            var unit = units.TryGetValue(m.Uid, out var u) ? (JsonObject)u.DeepClone() : UnitOfCard(m.Uid);
+            if (unit is null) continue;
+            if (m.Posi > 0) unit["posi"] = m.Posi;
+            else if (!units.ContainsKey(m.Uid)) unit["posi"] = i + 1;
+            unitList.Add(unit);
+        }
+        record["unit"] = unitList;
+        var ship = Player.PartyShips.GetValueOrDefault(id);
+        // a party without ship has no "cap" at all
+        if (ship > 0 && CardCopy(ship, "uid", "bid", "is_lock", "lv", "limit", "exp") is { } cap) record["cap"] = cap;
+        var sups = new JsonArray();
+        var supports = Player.PartySupports.GetValueOrDefault(id) ?? [];
+        for (var i = 0; i < supports.Length; i++)
+            if (supports[i] > 0 && CardCopy(supports[i], "uid", "bid", "is_lock") is { } s)
+            {
+                s["posi"] = i + 7;
+                sups.Add(s);
+            }
+        record["sup"] = sups;
+        return record;
+    }
+
+    private JsonObject? UnitOfCard(long uid) => CardCopy(uid, "uid", "bid", "is_lock", "lv", "limit", "exp");
+
+    // the card's values under the record's names (its unique id as "uid")
+    private JsonObject? CardCopy(long uid, params string[] keys)
+    {
+        var card = Player.Cards.FirstOrDefault(c => (long)c["uniq_id"]! == uid);
+        if (card is null) return null;
+        var o = new JsonObject();
+        foreach (var k in keys) o[k] = k == "uid" ? uid : card[k]?.DeepClone();
+        return o;
+    }
 }

@@ -91,6 +91,7 @@ public sealed partial class SampleGame
         var party = Read(Path.Combine(_battleParams, "1", "party.txt"));
         player.Parties[(int)party["id"]!] = Array(party, "unit")
             .Select(u => new PlayerState.PartyUnit { Uid = (long)u["uid"]!, Exp = (int)u["exp"]! }).ToList();
+        player.PartyShips[(int)party["id"]!] = party["cap"] is JsonObject cap ? (long)cap["uid"]! : 0;
         foreach (var id in _questOrder)
             if (IsListed(id) && OpenedBy(id) == 0) player.Quests[id] = new QuestState();
         player.StaminaAt = StaminaMaxAt(RankAt(player.Exp));

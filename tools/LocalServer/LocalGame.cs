@@ -61,8 +61,8 @@ public sealed class LocalGame
         // a unit's detail and its VParts slots, with the owned VParts (some worn by other units)
         "game/UserCardDetail.do", "game/InventoryArenaPartsList.do", "game/UnitSetArenaPartsSelect.do", "game/UnitSetArenaPartsExec.do",
         "game/InventoryPartsList.do", "game/UnitSetPartsList.do", "game/UnitSetPartsExec.do", "game/UnitSetSkillFinisher.do", "game/UnitSetSkillMind.do",
-        // the quest parties the sortie's party window shows
-        "game/UserPartyList.do",
+        // the ten quest parties of the party window: the list, the main party and the save
+        "game/UserPartyList.do", "game/MainPartySet.do", "game/UnitPartySet.do",
         // the guilds: kept in the store, with each player's own guild, requests and follows
         "game/GuildFollowList.do", "game/GuildUnfollow.do", "game/GuildFollow.do", "game/GuildGet.do", "game/GuildSearch.do", "game/Guild.do",
         "game/GuildSearchResult.do", "game/GuildCreate.do", "game/GuildSetProfile.do", "game/GuildLeave.do", "game/GuildJoinRequest.do",

@@ -103,6 +103,7 @@ public static class FirstLevel
         Screens.Arena.PvPMenuMain.RegisterTemplate();
         Screens.Arena.PvpFormationMain.RegisterTemplate();
         Screens.UnitMenu.UnitMenuMain.RegisterTemplate();
+        Screens.Party.UserPartyWindowMain.RegisterTemplate();
         Screens.Growth.EnhancedSynthesizationMain.RegisterTemplate();
         Screens.Growth.EvolveMenuMain.RegisterTemplate();
         Screens.Inventory.BelongingsMain.RegisterTemplate();

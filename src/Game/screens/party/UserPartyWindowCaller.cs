@@ -1,83 +1,57 @@
-using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
 
 namespace Lumora.Screens.Party;
 
 /// <summary>
-/// Reaches the quest party window, which the party editing builds: the live one, or a new one from its template in the
-/// group "user_party_window" when asked to create it, which then asks for its parties.
+/// Reaches the quest party window: the live one, or a new one from its template in the group "user_party_window" when
+/// asked to create it. The read-only queries answer safely (false, 0, 1.0) when no window is open.
 /// </summary>
 public static class UserPartyWindowCaller
 {
     public const string Group = "user_party_window";
+    public const string m_UserPartyWindowPath = UserPartyWindowTemplate.Path;
 
-    public static UserPartyWindowPanel? GetInstance(bool create, int partyId)
+    // the newest window made is the one reached; one still closing keeps its place until then
+    private static UserPartyWindowPanel? m_instance => UserPartyWindowPanel.Instance;
+
+    /// <summary>
+    /// Creates a window when none is open and <paramref name="create_if_not_exist"/> is set (one still closing does not
+    /// count), and gives the stored one in every case.
+    /// </summary>
+    public static UserPartyWindowPanel? GetInstance(bool create_if_not_exist, int partyId)
     {
-        if (UserPartyWindowPanel.Instance is { } live || !create) return UserPartyWindowPanel.Instance;
-        UserPartyWindowTemplate.Register();
-        UIManager.BeginGroup(Group);
-        var go = UIManager.InstantiatePanel(UserPartyWindowTemplate.Path, Group);
-        UIManager.EndGroup();
-        var panel = go?.GetComponent<UserPartyWindowPanel>();
-        if (panel is null) return null;
-        panel.PartyId = partyId;
-        panel.RequestPartyList();
-        return panel;
+        if (!IsInstanceExist() && create_if_not_exist)
+        {
+            UserPartyWindowTemplate.Register();
+            UIManager.BeginGroup(Group);
+            var go = UIManager.InstantiatePanel(m_UserPartyWindowPath, Group);
+            UIManager.EndGroup();
+            if (go?.GetComponent<UserPartyWindowPanel>() is { } panel)
+            {
+                panel.SetPartyId(partyId);
+                panel.Init();
+            }
+        }
+        return m_instance;
     }
 
-    public static bool IsInstanceExist() => UserPartyWindowPanel.Instance is { IsClosing: false };
+    public static bool IsInstanceExist() => m_instance.IsAlive() && m_instance!.WindowMode != UserPartyWindowPanel.USER_PARTY_WIN_MODE.WAIT_END;
 
-    public static bool IsConnecting() => UserPartyWindowPanel.Instance?.IsConnecting == true;
-
-    public static bool IsApDecreasing() => UserPartyWindowPanel.Instance?.IsApDecreasing == true;
+    public static bool IsInstanceNull() => !m_instance.IsAlive();
 
     public static void ClearInstance()
     {
-        if (UserPartyWindowPanel.Instance is { IsClosing: false } panel) panel.Close();
+        if (IsInstanceExist()) m_instance!.CloseWindowInstance();
     }
 
-    public static int GetUnitCount(bool includeHelper) =>
-        UserPartyWindowPanel.Instance is { } p ? (p.GetCurrentFocusPartyDetail()?.unit?.Count(u => u is not null) ?? 0) + (includeHelper && p.HasHelper ? 1 : 0) : 0;
-}
+    public static bool IsConnecting() => IsInstanceExist() && m_instance!.IsConnecting;
 
-/// <summary>The party window's data: the shown party and the copy remembered before editing.</summary>
-public sealed class UserPartyWindowData
-{
-    public SSvUnitParty? CurrentParty { get; set; }
-    public SSvUnitParty? MemoParty { get; set; }
+    public static bool IsApDecreasing() => IsInstanceExist() && m_instance!.IsApDecreasing;
 
-    public void RevertCurrentParty()
-    {
-        if (MemoParty is not null) CurrentParty = MemoParty;
-    }
-}
+    public static int GetCurrentFocusPartyCost() => IsInstanceExist() ? m_instance!.GetCurrentFocusPartyCost() : 0;
 
-// What the card detail's team window asks of the party window.
-public sealed partial class UserPartyWindowPanel
-{
-    public bool IsDataChanged { get; set; }
+    public static float GetCostOverRatio() => StructDefExtentions.GetCostOverRatio(GetCurrentFocusPartyCost(), UserInfo.Inst.MaxCost);
 
-    public UserPartyWindowData? Data { get; set; }
-
-    /// <summary>Party numbers the window was asked to fetch again, in order.</summary>
-    public List<int> RefreshedParties { get; } = new();
-
-    public SSvUnitParty? GetCurrentFocusPartyDetail() => Data?.CurrentParty;
-
-    public int GetCurrentTeamNo() => Data?.CurrentParty?.id ?? -1;
-
-    public void SetUnitCard(SSvCard? card, int position)
-    {
-        if (Data?.CurrentParty?.unit is { } units && position >= 0 && position < units.Length)
-            units[position] = card is null ? null! : new SSvUnit { uid = card.uniq_id, bid = card.bid, posi = (byte)(position + 1) };
-    }
-
-    public void SetSupportCard(SSvCard? card, int position)
-    {
-        if (Data?.CurrentParty?.sup is { } sups && position >= 0 && position < sups.Length)
-            sups[position] = card is null ? null! : new SSvSupport { uid = card.uniq_id, bid = card.bid, posi = (byte)(position + 7) };
-    }
-
-    public void RefreshPartyList(int partyNo) => RefreshedParties.Add(partyNo);
+    public static int GetUnitCount(bool include_helper) => IsInstanceExist() ? m_instance!.GetUnitCount(include_helper) : 0;
 }

@@ -1,102 +1,126 @@
+using System.Globalization;
 using Lumora.Api;
+using Lumora.Data;
 using Lumora.Engine;
 using Lumora.UI;
 using Lumora.Widgets;
 
 namespace Lumora.Screens.Party;
 
-// What the helper choice asks of the party window: who joins as helper, the sortie and close actions, view mode.
+// The helper or special guest of the sortie, and the drawing of the shown party into the columns.
 public sealed partial class UserPartyWindowPanel
 {
-    public UILabel? helperName;
-    public Lumora.Screens.Quest.BattleFormationIconMixedUnit? helperIcon;
-    public SceneObject? helperNone;
-    public UIEventListener? closeButton, setoffButton;
+    public UILabel? m_txtCurrentCost, m_txtMaxCost, m_txtCostUpEndTime;
+    public SceneObject? m_lmtCostUp, m_bgCostOver;
 
-    [NonSerialized] private Action? m_setoffAction, m_closeAction;
-
-    public int PartyId { get; set; } = -1;
-    public bool IsClosing { get; private set; }
-    public bool IsViewMode { get; private set; }
     public SSvFriendList? Helper { get; private set; }
     public SSvUnit? SpGuest { get; private set; }
     public bool HasHelper => Helper is not null || SpGuest is not null;
+    public bool m_IsHelperExist => m_data?.CachedHelperUnit is not null;
 
-    public void SetHelperInfo(SSvFriendList? friend)
+    public void SetHelperInfo(SSvFriendList? helper)
     {
-        Helper = friend;
+        Helper = helper;
         SpGuest = null;
-        if (helperName.IsAlive()) helperName!.Text = friend?.name ?? "";
-        if (helperIcon.IsAlive())
-        {
-            if (friend is not null) helperIcon!.SetIconData(friend);
-            else helperIcon!.ResetIcon();
-        }
-        helperNone?.SetActive(friend is null);
+        if (m_data is null) return;
+        m_data.SetHelper(helper);
+        // the helper column's own fetch stands in: its unit is the one its record describes
+        m_data.CacheHelperUnit(UnitOfHelper(helper));
+        m_data.CacheHelperSupport(helper is { sup_bid: > 0 } f ? [new SSvSupport { uid = f.sup_uid, bid = f.sup_bid }] : null);
+        DrawModeParts();
     }
 
-    public void SetSpGuestInfo(SSvUnit? unit)
+    public void SetSpGuestInfo(SSvUnit? sp_guest)
     {
-        SpGuest = unit;
+        SpGuest = sp_guest;
         Helper = null;
-        if (helperName.IsAlive()) helperName!.Text = unit is null ? "" : Lumora.Data.DataContext.GetUnitBaseData(unit.bid)?.p_nick ?? "";
-        helperIcon?.SetIconData(unit, null, true);
-        helperNone?.SetActive(unit is null);
+        if (m_data is null) return;
+        m_data.SetHelper(sp_guest);
+        m_data.CacheHelperUnit(sp_guest);
+        DrawModeParts();
     }
 
-    /// <summary>The helper's unit: the special guest's, else one made from the helper record (none without a leader).</summary>
-    public SSvUnit? GetHelperUnit()
+    private static SSvUnit? UnitOfHelper(SSvFriendList? f) => f is not { l_bid: > 0 } ? null : new SSvUnit
     {
-        if (SpGuest is not null) return SpGuest;
-        if (Helper is not { l_bid: > 0 } f) return null;
-        return new SSvUnit
+        uid = f.l_uid, bid = f.l_bid, lv = f.l_lv, limit = (byte)f.lb, m_hp = f.l_hp, m_atk = f.l_atk, m_def = f.l_def, m_agi = f.l_agi,
+        total = f.l_total, btl_finish = f.l_skill_id, f1_lv = f.l_skill_lv, btl_mind = f.l_mind_id, m1_lv = f.l_mind_lv,
+        arn_finish = f.l_skill_id_arn, arn_mind = f.l_mind_id_arn, p_chip_bid = f.p_chip_bid, kill = f.kill,
+        skl_velta = (byte)f.skl_velta, skl_xvelta = (byte)f.skl_xvelta,
+    };
+
+    /// <summary>The helper's unit: the special guest's, else the cached one.</summary>
+    public SSvUnit? GetHelperUnit() => m_data?.CachedHelperUnit;
+
+    public SSvSupport[]? GetHelperSupport() => SpGuest is null ? m_data?.CachedHelperSupport : null;
+
+    /// <summary>The helper column shows the friend or the guest.</summary>
+    public void DrawHelperCardInfo(SSvFriendList? friend, SSvUnit? guest)
+    {
+        if (m_friend_columns is null) return;
+        if (friend is not null) m_friend_columns.SetFriend(friend);
+        else m_friend_columns.SetGuest(guest);
+    }
+
+    /// <summary>Draws the shown party into the columns, its team number, main mark and cost.</summary>
+    public void DrawCurrentPartyInfo(bool isOmitCostOverDialog)
+    {
+        for (var i = 0; i < UserPartyWindowData.UnitMax; i++) DrawColumnUnitInfo(i);
+        if (m_card_columns.Count > UserPartyWindowData.UnitMax) m_card_columns[UserPartyWindowData.UnitMax].SetShip(m_data?.GetCurrentFocusPartyShip());
+        var no = GetCurrentTeamNo();
+        Set(m_txtMainTeam, no < 0 ? "" : string.Format(CultureInfo.InvariantCulture, Localization.Get("USER_PARTY_WINDOW_TEAM_NO"), no + 1));
+        m_objMainTeamMark?.SetActive(m_data?.IsCurrenFocusPartyMainParty() == true);
+        DrawCost();
+    }
+
+    public void DrawColumnUnitInfo(int column_idx)
+    {
+        if (column_idx < 0 || column_idx >= m_card_columns.Count || m_data is null) return;
+        var card = m_data.GetCurrentFocusPartyUnit(column_idx);
+        m_card_columns[column_idx].SetUnit(card, card is null ? null : m_data.GetCurrentFocusPartyCachedUnit(card), m_data.GetCurrentFocusPartySupport(column_idx));
+        DrawCost();
+    }
+
+    public void DrawColumnSupportInfo(int column_idx) => DrawColumnUnitInfo(column_idx);
+
+    private void DrawCost()
+    {
+        var cost = GetCurrentFocusPartyCost();
+        var max = UserInfo.Inst.MaxCost;
+        Set(m_txtCurrentCost, cost.ToString(CultureInfo.InvariantCulture));
+        Set(m_txtMaxCost, max.ToString(CultureInfo.InvariantCulture));
+        if (m_txtCurrentCost.IsAlive()) m_txtCurrentCost!.Color = cost > max ? new Color(1f, 0.4f, 0.35f) : Color.White;
+        m_bgCostOver?.SetActive(cost > max);
+    }
+
+    public const string CostUpDay = "LIMIT_TIME_COUNTER_USER_PARTY_WINDOW_COSTUP_DISPLAY_FORMAT_MORE_THAN_A_DAY",
+        CostUpHour = "LIMIT_TIME_COUNTER_USER_PARTY_WINDOW_COSTUP_DISPLAY_FORMAT_MORE_THAN_AN_HOUR",
+        CostUpMinute = "LIMIT_TIME_COUNTER_USER_PARTY_WINDOW_COSTUP_DISPLAY_FORMAT_LESS_THAN_AN_HOUR",
+        CostUpTimeUp = "LIMIT_TIME_COUNTER_USER_PARTY_WINDOW_COSTUP_DISPLAY_TIMEUP";
+
+    public LimitTimeCounter? m_costUpCounter;
+
+    // the cost bonus's counter down to its end, shown while it runs
+    private void DrawCostUp()
+    {
+        var end = UserInfo.Inst.CostAdditiveEndTime;
+        m_lmtCostUp?.SetActive(end > 0);
+        if (!m_costUpCounter.IsAlive()) return;
+        if (end <= 0)
         {
-            uid = f.l_uid, bid = f.l_bid, lv = f.l_lv, limit = (byte)f.lb, m_hp = f.l_hp, m_atk = f.l_atk, m_def = f.l_def, m_agi = f.l_agi,
-            total = f.l_total, btl_finish = f.l_skill_id, f1_lv = f.l_skill_lv, btl_mind = f.l_mind_id, m1_lv = f.l_mind_lv,
-            arn_finish = f.l_skill_id_arn, arn_mind = f.l_mind_id_arn, p_chip_bid = f.p_chip_bid, kill = f.kill,
-            skl_velta = (byte)f.skl_velta, skl_xvelta = (byte)f.skl_xvelta,
-        };
+            m_costUpCounter!.ResetTimeCounter(false);
+            return;
+        }
+        m_costUpCounter!.SetTimeFormatter("", "", "", "");
+        m_costUpCounter.SetTimeDisplayFormat(Localization.Get(CostUpDay), Localization.Get(CostUpHour), Localization.Get(CostUpMinute));
+        m_costUpCounter.SetTimeByDeadend(end * 1000, () => Set(m_txtCostUpEndTime, Localization.Get(CostUpTimeUp)));
     }
 
-    /// <summary>The helper's support card from its record; none for a special guest or without one.</summary>
-    public SSvSupport[]? GetHelperSupport() =>
-        SpGuest is null && Helper is { sup_bid: > 0 } f ? [new SSvSupport { uid = f.sup_uid, bid = f.sup_bid }] : null;
-
-    public void GotoViewMode()
+    /// <summary>The card detail moved parts or a chip onto <paramref name="unit"/>: the others lose them.</summary>
+    public void UpdatePartsEquipInfo(SSvUnit unit)
     {
-        IsViewMode = true;
-        ShowMode();
+        m_data?.UpdatePartsEquipInfo(unit);
     }
 
-    public void SetSetoffAction(Action? action) => m_setoffAction = action;
-
-    public void SetCloseAction(Action? action) => m_closeAction = action;
-
-    public void Close()
-    {
-        if (IsClosing) return;
-        IsClosing = true;
-        m_connector?.Abort();
-        var action = m_closeAction;
-        m_closeAction = null;
-        UIManager.ClearGroup(UserPartyWindowCaller.Group);
-        action?.Invoke();
-    }
-
-    protected override void OnFirstFrame()
-    {
-        if (closeButton.IsAlive()) closeButton!.Click = _ => OnClickClose();
-        if (setoffButton.IsAlive()) setoffButton!.Click = _ => OnClickSetoff();
-    }
-}
-
-/// <summary>
-/// The party window's 3D viewer; until the party editing builds its models it is a bare marker on the window, so
-/// the scenes that remove it before leaving find it.
-/// </summary>
-public sealed class UserPartyWindowModelController : SingletonBase<UserPartyWindowModelController>
-{
-    public static UserPartyWindowModelController? Inst => Instance;
-
-    public void Destory3DBase() => EngineObject.Destroy(this);
+    /// <summary>The card detail took the chip of the unit <paramref name="uid"/>.</summary>
+    public SSvUnit? ForceRubPilotChip(long uid) => m_data?.ForceRubPilotChip(uid);
 }

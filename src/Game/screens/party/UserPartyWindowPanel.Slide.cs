@@ -1,27 +1,31 @@
+using Lumora.Engine;
 using Lumora.UI;
 
 namespace Lumora.Screens.Party;
 
-// What a card icon's embedded detail asks of the party window: slide out of the way and back.
+// The window's parts slide in and out as a group: in once a mode is chosen, out when closing, and out of the way of a
+// card icon's embedded detail.
 public sealed partial class UserPartyWindowPanel
 {
-    /// <summary>The window's sliding parts, when its view has any.</summary>
+    /// <summary>The window's sliding parts; the third one carries the menu bar.</summary>
     public ObjectGroupTransformer? slideGroup;
 
-    /// <summary>False while slid out for a card detail.</summary>
-    public bool IsWindowIn { get; private set; } = true;
+    /// <summary>False while slid out.</summary>
+    public bool IsWindowIn { get; private set; }
+
+    public bool IsSlideMoving => slideGroup.IsAlive() && slideGroup!.IsAnyObjMoving_cb();
 
     public void MoveWindowOut(bool resetPos)
     {
         IsWindowIn = false;
         if (resetPos) slideGroup?.SetAllPosToTarget_cb();
-        slideGroup?.TransformAllToDefault_cb(false);
+        slideGroup?.TransformAllToDefault_cb(true);
     }
 
     public void MoveWindowIn(bool resetPos)
     {
         IsWindowIn = true;
         if (resetPos) slideGroup?.SetAllPosToDefault_cb();
-        slideGroup?.TransformAllToTarget_cb(false);
+        slideGroup?.TransformAllToTarget_cb(true);
     }
 }

@@ -1,22 +1,34 @@
+using System.Numerics;
 using Lumora.Engine;
 using Lumora.Screens.Quest;
 using Lumora.Screens.Social;
 using Lumora.UI;
 using Lumora.UI.Dialogs;
 using Lumora.Widgets;
+using Color = Lumora.Engine.Color;
 
 namespace Lumora.Screens.Party;
 
 /// <summary>
-/// The party window's code-built template: the title and team number, the sortie panel, the party's six places and
-/// the helper column as placeholder icons, the stamina bar with the sortie's cost, and the close and sortie buttons.
+/// The party window's code-built template: the team row, the sortie panel, six unit columns with the ship and helper
+/// columns, and below them the edit group (cost and save) or the view group (stamina, formation and sortie). The body,
+/// the footer and the top bar's place slide in as a group; the menu bar goes under the third.
 /// </summary>
 public static class UserPartyWindowTemplate
 {
-    public const string Path = "Assets/Design/MenuUI/MenuFlow/Party/Prefab/panel_user_party_window";
+    public const string Path = "Assets/Design/MenuUI/MenuFlow/UserPartyWindow/Prefab/panel_user_party_window";
+    public const int PanelDepth = 21;
+    public const float ColumnStep = 122;
+
+    private static readonly string[] ColumnCaptions =
+    [
+        "USER_PARTY_WINDOW_COLUMN_TXT_UNIT_LABEL0", "USER_PARTY_WINDOW_COLUMN_TXT_UNIT_LABEL1", "USER_PARTY_WINDOW_COLUMN_TXT_UNIT_LABEL2",
+        "USER_PARTY_WINDOW_COLUMN_TXT_UNIT_LABEL3", "USER_PARTY_WINDOW_COLUMN_TXT_UNIT_LABEL4", "USER_PARTY_WINDOW_COLUMN_TXT_UNIT_LABEL5",
+        "CARD_DETAIL_BTN_SHIP",
+    ];
 
     private static readonly Color Frame = new(0.14f, 0.18f, 0.28f), Strip = new(0.2f, 0.26f, 0.4f);
-    private static readonly Color Caption = new(0.7f, 0.76f, 0.88f), Hint = new(0.78f, 0.82f, 0.9f);
+    private static readonly Color Caption = new(0.7f, 0.76f, 0.88f), Gold = new(1f, 0.85f, 0.4f);
 
     public static void Register()
     {
@@ -33,72 +45,160 @@ public static class UserPartyWindowTemplate
     {
         DialogArt.Ensure();
         var root = new SceneObject("panel_user_party_window");
-        root.AddComponent<UIPanel>().Depth = 60;
+        root.AddComponent<UIPanel>().Depth = PanelDepth;
         var t = root.Transform;
         UIBuild.Texture(t, "bg", "", 4000, 2000, 0, texture: Textures.White).Color = new Color(0.05f, 0.07f, 0.12f, 0.92f);
         UIBuild.Collider(UIBuild.Container(t, "touch_guard", 4000, 2000, 0));
-        var window = UIBuild.Sprite(t, "window", DialogArt.AtlasName, DialogArt.Panel, 960, 560, 1, 0, 0, SpriteType.Sliced);
-        window.Color = Frame;
         var panel = root.AddComponent<UserPartyWindowPanel>();
+        var group = root.AddComponent<ObjectGroupTransformer>();
+        panel.slideGroup = group;
 
-        Keyed(t, "txt_title", "USER_PARTY_WINDOW_TITLE", 28, 400, 0, 245, 3, Color.White, TextAlignment.Center);
-        panel.teamNo = Text(t, "txt_team_no", 22, 200, -360, 245, 3);
-        panel.modeView = Keyed(t, "txt_mode_view", "USER_PARTY_WINDOW_MODE_VIEW", 18, 160, 380, 245, 3, Caption).SceneObject;
-        panel.modeEdit = Keyed(t, "txt_mode_edit", "USER_PARTY_WINDOW_MODE_EDIT", 18, 160, 380, 245, 3, Caption).SceneObject;
-        panel.modeEdit.SetActive(false);
+        var body = Slide(group, t, "slide_body", 0, -720);
+        var footer = Slide(group, t, "slide_footer", 0, -400);
+        var top = Slide(group, UIBuild.Anchor(t, "anc_top", Pivot.Top).Transform, "slide_top", 0, 200);
+        panel.m_menuBarParent = top.Transform;
+
+        BuildBody(panel, body.Transform);
+        BuildFooter(panel, footer.Transform);
+        root.AddComponent<UserPartyWindowModelController>();
+        return root;
+    }
+
+    // a part that stands at (x, 0) slid in and at (x, outY) slid out
+    private static SceneObject Slide(ObjectGroupTransformer group, Transform parent, string name, float x, float outY)
+    {
+        var part = UIBuild.Node(parent, name, x, 0);
+        var inPos = UIBuild.Node(parent, name + "_in", x, 0).Transform;
+        var outPos = UIBuild.Node(parent, name + "_out", x, outY).Transform;
+        group.AddObject(part, outPos, inPos);
+        return part;
+    }
+
+    private static void BuildBody(UserPartyWindowPanel panel, Transform t)
+    {
+        UIBuild.Sprite(t, "window", DialogArt.AtlasName, DialogArt.Panel, 1060, 400, 1, 0, 10, SpriteType.Sliced).Color = Frame;
+
+        // the team row: number, main mark, change button
+        panel.m_txtMainTeam = Text(t, "txt_team_no", 24, 200, -400, 180, 3);
+        var mark = UIBuild.Sprite(t, "main_team_mark", DialogArt.AtlasName, DialogArt.Button, 140, 32, 3, -230, 180, SpriteType.Sliced);
+        mark.Color = new Color(0.55f, 0.4f, 0.08f);
+        Keyed(mark.Transform, "txt_main_team", "USER_PARTY_WINDOW_MAIN_TEAM", 18, 130, 0, 0, 4, Color.White, TextAlignment.Center);
+        panel.m_objMainTeamMark = mark.SceneObject;
+        mark.SceneObject.SetActive(false);
+        panel.m_btnChangeTeam = FriendTemplates.Button(t, "btn_change_team", "USER_PARTY_WINDOW_BTN_CHANGE_TEAM", 200, 44, 400, 180, 3);
 
         // the sortie panel: quest kind, chapter and episode, terrain and stage, the special-rule mark
-        var strip = UIBuild.Sprite(t, "sortie_panel", DialogArt.AtlasName, DialogArt.Panel, 920, 96, 2, 0, 168, SpriteType.Sliced);
+        var strip = UIBuild.Sprite(t, "sortie_panel", DialogArt.AtlasName, DialogArt.Panel, 1020, 56, 2, 0, 128, SpriteType.Sliced);
         strip.Color = Strip;
         var s = strip.Transform;
-        panel.questKind = Text(s, "txt_quest_kind", 20, 150, -360, 22, 3);
-        panel.questKind.Color = new Color(1f, 0.85f, 0.4f);
-        panel.chapterName = Text(s, "txt_chapter", 20, 380, -100, 22, 3);
-        panel.episodeName = Text(s, "txt_episode", 20, 380, -100, -18, 3);
-        Keyed(s, "txt_geology_caption", "USER_PARTY_WINDOW_GEOLOGY", 16, 90, 190, 22, 3, Caption);
-        panel.geology = Text(s, "txt_geology", 18, 180, 310, 22, 3);
-        Keyed(s, "txt_stage_caption", "USER_PARTY_WINDOW_STAGE", 16, 90, 190, -18, 3, Caption);
-        panel.stageName = Text(s, "txt_stage", 18, 180, 310, -18, 3);
-        var rule = UIBuild.Sprite(s, "spr_sp_rule", DialogArt.AtlasName, DialogArt.Panel, 120, 28, 3, -360, -18, SpriteType.Sliced);
+        panel.m_objSetoffPanel = strip.SceneObject;
+        panel.m_txtBtlMode = Text(s, "txt_quest_kind", 20, 150, -420, 14, 3);
+        panel.m_txtBtlMode.Color = Gold;
+        panel.m_txtChapter = Text(s, "txt_chapter", 18, 380, -90, 12, 3);
+        panel.m_txtStory = Text(s, "txt_episode", 18, 380, -90, -12, 3);
+        Keyed(s, "txt_geology_caption", "USER_PARTY_WINDOW_GEOLOGY", 16, 90, 230, 14, 3, Caption);
+        panel.m_txtGeology = Text(s, "txt_geology", 18, 180, 360, 14, 3);
+        Keyed(s, "txt_stage_caption", "USER_PARTY_WINDOW_STAGE", 16, 90, 230, -14, 3, Caption);
+        panel.m_txtStage = Text(s, "txt_stage", 18, 180, 360, -14, 3);
+        var rule = UIBuild.Sprite(s, "spr_sp_rule", DialogArt.AtlasName, DialogArt.Panel, 130, 26, 3, -420, -14, SpriteType.Sliced);
         rule.Color = new Color(0.75f, 0.25f, 0.3f);
-        Keyed(rule.Transform, "txt_sp_rule", "USER_PARTY_WINDOW_SP_RULE", 16, 110, 0, 0, 4, Color.White, TextAlignment.Center);
-        panel.ruleMark = rule.SceneObject;
+        Keyed(rule.Transform, "txt_sp_rule", "USER_PARTY_WINDOW_SP_RULE", 16, 120, 0, 0, 4, Color.White, TextAlignment.Center);
+        panel.m_sprSpRule = rule.SceneObject;
         rule.SceneObject.SetActive(false);
+        strip.SceneObject.SetActive(false);
 
-        // the party's six places and the helper column
-        Keyed(t, "txt_party_caption", "USER_PARTY_WINDOW_PARTY", 18, 200, -330, 90, 3, Caption);
-        for (var i = 0; i < 6; i++)
+        // six unit columns, the ship and the helper
+        for (var i = 0; i < 7; i++)
+            panel.m_card_columns.Add(Column(t, i < 6 ? "column_unit_" + (i + 1) : "column_ship", -ColumnStep * 3.5f + i * ColumnStep,
+                ColumnCaptions[i], i < 6));
+        panel.m_friend_columns = Column(t, "column_helper", ColumnStep * 3.5f, "USER_PARTY_WINDOW_COLUMN_TXT_UNIT_LABEL_FRIEND", true);
+    }
+
+    private static UserPartyWindowItem Column(Transform parent, string name, float x, string captionKey, bool unit)
+    {
+        var col = UIBuild.Node(parent, name, x, -14);
+        var c = col.Transform;
+        var frame = UIBuild.Sprite(c, "frame", DialogArt.AtlasName, DialogArt.Panel, 114, 200, 2, 0, 0, SpriteType.Sliced);
+        frame.Color = Strip;
+        var item = col.AddComponent<UserPartyWindowItem>();
+        item.caption = Keyed(c, "txt_caption", captionKey, 16, 110, 0, 80, 3, Caption, TextAlignment.Center);
+        if (unit)
         {
-            var slot = UIBuild.Node(t, "unit_" + (i + 1), -390 + i * 108, 20);
+            var slot = UIBuild.Node(c, "unit", 0, 10);
             var icons = slot.AddComponent<BattleFormationIconMixedUnit>();
             icons.m_iconUnit = BattleFormationIconMixedUnit.BuildUnitIcon(slot.Transform, "icon_unit", 0, 0, 4);
             icons.ResetIcon();
-            panel.unitIcons.Add(icons);
+            item.icon = icons;
         }
-        var helperFrame = UIBuild.Sprite(t, "helper_column", DialogArt.AtlasName, DialogArt.Panel, 180, 200, 2, 360, 10, SpriteType.Sliced);
-        helperFrame.Color = Strip;
-        Keyed(t, "txt_helper_caption", "USER_PARTY_WINDOW_HELPER", 18, 160, 360, 90, 3, Caption, TextAlignment.Center);
-        var helperSlot = UIBuild.Node(t, "helper_unit", 360, 20);
-        var helper = helperSlot.AddComponent<BattleFormationIconMixedUnit>();
-        helper.m_iconUnit = BattleFormationIconMixedUnit.BuildUnitIcon(helperSlot.Transform, "icon_unit", 0, 0, 4);
-        helper.ResetIcon();
-        panel.helperIcon = helper;
-        panel.helperNone = Keyed(t, "txt_helper_none", "USER_PARTY_WINDOW_HELPER_NONE", 18, 160, 360, 20, 3, Hint, TextAlignment.Center).SceneObject;
-        panel.helperName = Text(t, "txt_helper_name", 18, 170, 360, -58, 3, TextAlignment.Center);
+        item.cardName = Text(c, "txt_name", 15, 110, 0, unit ? -54 : 10, 3, TextAlignment.Center);
+        item.supportName = Text(c, "txt_support", 14, 110, 0, -78, 3, TextAlignment.Center);
+        item.supportName.Color = Caption;
+        return item;
+    }
 
-        // the stamina bar
-        Keyed(t, "txt_ap_caption", "QUEST_SELECT_STAMINA", 18, 120, -330, -120, 3, Caption);
-        UIBuild.Texture(t, "ap_bar_bg", "", (int)panel.apBarWidth, 18, 3, -60, -120, Textures.White).Color = new Color(0.1f, 0.12f, 0.2f);
-        var bar = UIBuild.Node(t, "ap_bar_root", -60, -120);
-        panel.apBar = UIBuild.Texture(bar.Transform, "ap_bar", "", (int)panel.apBarWidth, 14, 4, 0, 0, Textures.White);
-        panel.apBar.Color = new Color(0.35f, 0.85f, 0.45f);
-        panel.apText = Text(t, "txt_ap", 20, 120, 200, -120, 3);
-        panel.apCost = Text(t, "txt_ap_cost", 20, 80, 300, -120, 3);
-        panel.apCost.Color = new Color(1f, 0.45f, 0.4f);
+    private static void BuildFooter(UserPartyWindowPanel panel, Transform t)
+    {
+        UIBuild.Sprite(t, "footer", DialogArt.AtlasName, DialogArt.Panel, 1060, 96, 1, 0, -245, SpriteType.Sliced).Color = Frame;
 
-        panel.closeButton = FriendTemplates.Button(t, "btn_close", "USER_PARTY_WINDOW_CLOSE", 220, 60, -180, -210, 3);
-        panel.setoffButton = FriendTemplates.Button(t, "btn_setoff", "USER_PARTY_WINDOW_SETOFF", 220, 60, 180, -210, 3, ButtonColor.Green);
-        root.AddComponent<UserPartyWindowModelController>();
-        return root;
+        // edit mode: the cost and its bonus, the save button
+        var edit = UIBuild.Node(t, "root_edit_mode", 0, -245);
+        var e = edit.Transform;
+        panel.m_objRootEditMode = edit;
+        Keyed(e, "txt_cost_caption", "USER_PARTY_WINDOW_COST", 18, 80, -470, 12, 3, Caption);
+        panel.m_txtCurrentCost = Text(e, "txt_current_cost", 24, 60, -380, 12, 3, TextAlignment.Right);
+        Text(e, "txt_cost_slash", 24, 20, -340, 12, 3, TextAlignment.Center).Text = "/";
+        panel.m_txtMaxCost = Text(e, "txt_max_cost", 24, 60, -300, 12, 3);
+        var over = UIBuild.Sprite(e, "bg_cost_over", DialogArt.AtlasName, DialogArt.Panel, 190, 24, 2, -380, -20, SpriteType.Sliced);
+        over.Color = new Color(0.6f, 0.16f, 0.16f);
+        Keyed(over.Transform, "txt_cost_over", "USER_PARTY_WINDOW_COST_OVER", 15, 180, 0, 0, 3, Color.White, TextAlignment.Center);
+        panel.m_bgCostOver = over.SceneObject;
+        over.SceneObject.SetActive(false);
+        var costUp = UIBuild.Node(e, "lmt_cost_up", -60, 0);
+        Keyed(costUp.Transform, "txt_cost_up_caption", "USER_PARTY_WINDOW_COSTUP", 16, 140, -90, 12, 3, Gold);
+        panel.m_txtCostUpEndTime = Text(costUp.Transform, "txt_cost_up", 16, 200, 80, 12, 3);
+        panel.m_txtCostUpEndTime.Color = Gold;
+        panel.m_costUpCounter = costUp.AddComponent<LimitTimeCounter>();
+        panel.m_costUpCounter.m_txt_time_remain = panel.m_txtCostUpEndTime;
+        panel.m_lmtCostUp = costUp;
+        costUp.SetActive(false);
+        panel.m_btnDecide = FriendTemplates.Button(e, "btn_decide", "USER_PARTY_WINDOW_BTN_DECIDE", 220, 60, 250, 0, 3, ButtonColor.Green);
+        edit.SetActive(false);
+
+        // view mode: the stamina bar and its time, the formation and sortie buttons
+        var view = UIBuild.Node(t, "root_view_mode", 0, -245);
+        var v = view.Transform;
+        panel.m_objRootViewMode = view;
+        var ap = UIBuild.Node(v, "ap_panel", -300, 0);
+        var a = ap.Transform;
+        panel.m_objApPanel = ap;
+        Keyed(a, "txt_ap_caption", "QUEST_SELECT_STAMINA", 18, 100, -150, 14, 3, Caption);
+        panel.m_barApDecrease = Bar(a, "bar_ap_decrease", new Color(0.85f, 0.35f, 0.3f), 4, true);
+        panel.m_barAp = Bar(a, "bar_ap", new Color(0.35f, 0.85f, 0.45f), 5, false);
+        panel.m_txtCurrentAp = Text(a, "txt_current_ap", 22, 70, 175, 14, 3, TextAlignment.Right);
+        Text(a, "txt_ap_slash", 22, 20, 215, 14, 3, TextAlignment.Center).Text = "/";
+        panel.m_txtMaxAp = Text(a, "txt_max_ap", 22, 70, 255, 14, 3);
+        Keyed(a, "txt_ap_time_caption", "USER_PARTY_WINDOW_AP_FULL_IN", 15, 120, 60, -22, 3, Caption, TextAlignment.Right);
+        panel.m_txtApRecTime = Text(a, "txt_ap_time", 16, 90, 170, -22, 3);
+        ap.SetActive(false);
+        panel.m_btnFormation = FriendTemplates.Button(v, "btn_formation", "USER_PARTY_WINDOW_BTN_FORMATION", 190, 60, 80, 0, 3);
+        panel.m_btnSetOff = FriendTemplates.Button(v, "btn_setoff", "USER_PARTY_WINDOW_SETOFF", 190, 60, 290, 0, 3, ButtonColor.Green);
+        view.SetActive(false);
+    }
+
+    // a track and its fill side by side under one node, so the fill never takes the track's tint
+    private static UIProgressBar Bar(Transform parent, string name, Color color, int depth, bool track)
+    {
+        var node = UIBuild.Node(parent, name, -20, 14);
+        const int width = 220;
+        UIWidget? back = null;
+        if (track) (back = UIBuild.Texture(node.Transform, name + "_bg", "", width, 16, depth - 1, 0, 0, Textures.White)).Color = new Color(0.1f, 0.12f, 0.2f);
+        var fore = UIBuild.Texture(node.Transform, name + "_fg", "", width, 16, depth, 0, 0, Textures.White);
+        fore.Color = color;
+        fore.Pivot = Pivot.Left;
+        fore.Transform.LocalPosition = new Vector3(-width / 2f, 0, 0);
+        var bar = node.AddComponent<UIProgressBar>();
+        bar.Foreground = fore;
+        bar.Background = back;
+        return bar;
     }
 }

@@ -204,7 +204,7 @@ public class HelperSelectionTests : TeamConfirmationTest
 
         Tap(plate.m_btn_helper);
         Assert.Equal(33001, UserPartyWindowPanel.Instance!.Helper!.user_id);
-        Assert.Equal("Night Heron", UserPartyWindowPanel.Instance.helperName!.Text);
+        Assert.Equal("Night Heron", UserPartyWindowPanel.Instance.m_friend_columns!.cardName!.Text);
     }
 
     [Fact]

@@ -63,21 +63,22 @@ public class SortieStartTests : TeamConfirmationTest
         }
         Assert.Null(UIManager.GetPeekDialog());
         if (plate >= 0 && spGuest == 0) Tap(Plates()[plate].m_btn_helper);
-        StepUntil(() => UserPartyWindowPanel.Instance is { IsConnecting: false } w && w.GetCurrentTeamNo() > 0, "the party");
+        // the window shows the server's stamina once it has come
+        StepUntil(() => UserPartyWindowPanel.Instance is { IsConnecting: false } w && w.GetCurrentTeamNo() > 0 && w.m_objApPanel!.ActiveSelf, "the party");
         Frames(3);
     }
 
-    private void Setoff() => Tap(Window.setoffButton);
+    private void Setoff() => Tap(Window.m_btnSetOff);
 
     private static string Telop() => SceneManager.CurrentScene?.args?.GetValueOrDefault(BattleDownloadMain.ArgTelopType)?.ToString() ?? "";
 
-    /// <summary>Steps into the download scene, noting the cost the stamina bar showed while it went down.</summary>
+    /// <summary>Steps into the download scene, noting the last stamina the count-down showed.</summary>
     private string EnterDownload()
     {
         var cost = "";
         StepUntil(() =>
         {
-            if (UserPartyWindowCaller.IsApDecreasing()) cost = Window.apCost!.Text;
+            if (UserPartyWindowCaller.IsApDecreasing()) cost = Window.m_txtCurrentAp!.Text;
             return SceneManager.IsCurrentScene("battle_download");
         }, "the battle download");
         return cost;
@@ -94,9 +95,9 @@ public class SortieStartTests : TeamConfirmationTest
     {
         Open(plate: (int)pick, spGuest: pick == Pick.Skip ? HelperSelectionView.SkipGuestId : 0);
         Assert.Equal(new[] { "1" }, Sent("game/UserPartyList.do").Select(r => r.FormValue("party_no") == "-1" ? "1" : r.FormValue("party_no")));
-        Assert.Equal(6, Window.unitIcons.Count(i => i.m_iconUnit!.SceneObject.ActiveSelf));
-        Assert.Equal(Localization.Get("QUEST_SELECT_TAB_STORY"), Window.questKind!.Text);
-        Assert.Equal(pick != Pick.Skip, Window.helperIcon!.m_iconUnit!.SceneObject.ActiveSelf);
+        Assert.Equal(6, Window.m_card_columns.Take(6).Count(c => c.icon!.m_iconUnit!.SceneObject.ActiveSelf));
+        Assert.Equal(Localization.Get("QUEST_SELECT_TAB_STORY"), Window.m_txtBtlMode!.Text);
+        Assert.Equal(pick != Pick.Skip, Window.m_friend_columns!.icon!.m_iconUnit!.SceneObject.ActiveSelf);
         var stamina = UserInfo.Inst.CurrentStamina;
         Setoff();
         Setoff(); // a second press changes nothing
@@ -115,7 +116,7 @@ public class SortieStartTests : TeamConfirmationTest
             ReplayDataManager.RequestParamQuestPlay.party, ReplayDataManager.RequestParamQuestPlay.useFE));
         Assert.Equal(nameof(AssetBundleWaitMain.TelopType.STORY), Telop());
         Assert.Equal(TabType.STORY, SceneMessenger.LoadMsgFriendSelectBack());
-        Assert.Equal("-" + S(QuestCost), shownCost);
+        Assert.Equal(S(stamina - QuestCost), shownCost);
         Assert.False(UserPartyWindowCaller.IsInstanceExist());
         // the client's stamina is the server's to spend
         Assert.Equal(stamina, UserInfo.Inst.CurrentStamina);
@@ -133,6 +134,7 @@ public class SortieStartTests : TeamConfirmationTest
         var now = TimeManager.CurrentTime;
         Open(stamina: campaign == Campaign.EndedShort ? QuestCost - 1 : 80, campaignAp: campaign == Campaign.None ? -1 : 1,
             campaignEnd: campaign switch { Campaign.Running => now + 3600, Campaign.None => 0, _ => now - 10 });
+        var stamina = UserInfo.Inst.CurrentStamina;
         Setoff();
         Frames(2);
         var top = UIManager.GetPeekDialog();
@@ -148,7 +150,7 @@ public class SortieStartTests : TeamConfirmationTest
             return;
         }
         var shownCost = EnterDownload();
-        Assert.Equal("-" + S(campaign == Campaign.Running ? 1 : QuestCost), shownCost);
+        Assert.Equal(S(stamina - (campaign == Campaign.Running ? 1 : QuestCost)), shownCost);
     }
 
     [Theory]
@@ -210,7 +212,8 @@ public class SortieStartTests : TeamConfirmationTest
             Assert.False(UserPartyWindowCaller.IsInstanceExist());
             return;
         }
-        Assert.Same(party, Window.GetCurrentFocusPartyDetail());
+        // the sortie record is made anew each time: the same party, unit for unit
+        Assert.Equal(party!.unit!.Select(u => (u.uid, u.posi)), Window.GetCurrentFocusPartyDetail()!.unit!.Select(u => (u.uid, u.posi)));
         Assert.Same(helper, Window.Helper);
         Assert.True(Window.IsBtnTouchable);
         Assert.True(Window.IsAllBtnActionActive);

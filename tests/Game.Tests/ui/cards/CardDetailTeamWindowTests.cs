@@ -88,9 +88,11 @@ public class CardDetailTeamWindowTests : CardDetailServerTest
     [Fact]
     public void Releasing_a_kind_asks_first_then_clears_the_card_s_places_and_supports_and_opens_the_window_again()
     {
-        var party = new SceneObject("party_window").AddComponent<UserPartyWindowPanel>();
-        var shown = new SSvUnitParty { id = 4, unit = [new SSvUnit { uid = 1002 }, new SSvUnit { uid = 1006 }, new SSvUnit { uid = 1001 }], sup = [new SSvSupport(), new SSvSupport(), new SSvSupport { uid = 3001 }] };
-        party.Data = new UserPartyWindowData { CurrentParty = shown };
+        var party = PartyWindow(4);
+        party.SetUnitCard(Card(1002), 0);
+        party.SetUnitCard(Card(1006), 1);
+        party.SetUnitCard(Card(1001), 2);
+        party.SetSupportCard(Card(3001), 2);
         UserInfo.Inst.CardList!.First(c => c.uniq_id == 3001).team = 1;
         var m = Open(KindUnit, 1001);
         var window = OpenWindow(m, 1);
@@ -104,10 +106,10 @@ public class CardDetailTeamWindowTests : CardDetailServerTest
         Frames(10);
         Assert.Equal("uniq_id=1001&party_type=0", string.Join("&", Server!.RequestsTo("game/UnitPartyRemove.do")[0].Form.Where(f => f.Key != "_tm_").Select(f => f.Key + "=" + f.Value)));
         Assert.Equal(0, UserInfo.Inst.CardList!.First(c => c.uniq_id == 3001).team);
-        Assert.Null(shown.unit![2]);
-        Assert.Null(shown.sup![2]);
-        Assert.NotNull(shown.unit[1]);
-        Assert.Equal([4], party.RefreshedParties);
+        Assert.Null(party.Data!.GetCurrentFocusPartyUnit(2));
+        Assert.Null(party.Data.GetCurrentFocusPartySupport(2));
+        // the parties are asked again for the shown one
+        Assert.Equal("4", Server.RequestsTo("game/UserPartyList.do").Last().FormValue("party_no"));
 
         // the completion's button opens the window again, asking the server again
         TopDialog()!.OnCenter(null);
@@ -142,9 +144,9 @@ public class CardDetailTeamWindowTests : CardDetailServerTest
     [Fact]
     public void Unsaved_party_edits_ask_first_no_keeps_them_and_yes_drops_them_and_opens_the_window()
     {
-        var party = new SceneObject("party_window").AddComponent<UserPartyWindowPanel>();
-        var memo = new SSvUnitParty { id = 1 };
-        party.Data = new UserPartyWindowData { CurrentParty = new SSvUnitParty { id = 1 }, MemoParty = memo };
+        var party = PartyWindow(1);
+        var leader = party.Data!.GetCurrentFocusPartyUnit(0);
+        party.SetUnitCard(null, 0);
         party.IsDataChanged = true;
         var m = Open(KindUnit, 1001);
         m.unitPanel!.belongTeamBtn!.OnClickList.Invoke();
@@ -160,7 +162,7 @@ public class CardDetailTeamWindowTests : CardDetailServerTest
         Answer(left: true);
         StepUntil(() => Window is not null && !m.connector.IsConnecting, "the team window");
         Assert.False(party.IsDataChanged);
-        Assert.Same(memo, party.Data.CurrentParty);
+        Assert.Same(leader, party.Data.GetCurrentFocusPartyUnit(0));
     }
 
     [Fact]
@@ -175,4 +177,15 @@ public class CardDetailTeamWindowTests : CardDetailServerTest
         Assert.All(window.GetComponentsInChildren<BelongTeamButton>(true).Where(b => b.SceneObject.ActiveSelf), b => Assert.True(b.maskObject!.ActiveSelf));
         Assert.Equal([(true, 1002L)], told);
     }
+
+    // the party window on one of the sample parties, as the party scene opens it
+    private UserPartyWindowPanel PartyWindow(int shown)
+    {
+        var party = UserPartyWindowCaller.GetInstance(true, shown)!;
+        party.GotoEditMode();
+        StepUntil(() => !party.IsConnecting && party.GetCurrentTeamNo() == shown, "the party window");
+        return party;
+    }
+
+    private static SSvCard Card(long uid) => UserInfo.Inst.CardList!.First(c => c.uniq_id == uid);
 }

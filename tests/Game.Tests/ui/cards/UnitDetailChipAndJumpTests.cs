@@ -33,6 +33,7 @@ public class UnitDetailChipAndJumpTests : UnitDetailFixture
         UserInfo.Inst.PilotChipList = [new SSvInventoryPilotChip { u_id = 801, b_id = Chip, unit_uid = 5001, unit_bid = Walker },
             new SSvInventoryPilotChip { u_id = 802, b_id = DesignatedChip, unit_uid = 6001, unit_bid = Flier }];
         var party = new SceneObject("party").AddComponent<UserPartyWindowPanel>();
+        party.SetCurrentTeamCachedUnit(new SSvUnit { uid = 6001, bid = Flier, p_chip_bid = DesignatedChip, p_chip_uid = 802 });
         var home = new SceneObject("home").AddComponent<MyPageController>();
         var p = Owned(unit);
         p.m_BtnPilotChange!.OnClickList.Invoke();
@@ -49,8 +50,8 @@ public class UnitDetailChipAndJumpTests : UnitDetailFixture
         Assert.Equal((0, 0L), (UserInfo.Inst.PilotChipList[0].unit_bid, UserInfo.Inst.PilotChipList[0].unit_uid));
         Assert.Equal((Walker, 5001L), (UserInfo.Inst.PilotChipList[1].unit_bid, UserInfo.Inst.PilotChipList[1].unit_uid));
         Assert.Equal("Designated", p.m_txt_unit_name_pilot!.Text);
-        Assert.Equal([6001L], party.ChipsRubbed);
-        Assert.Equal([5001L], party.PartsEquipRedrawn);
+        // the party window's record of the unit the chip left has lost it
+        Assert.Equal((0, 0L), (party.GetCachedCurrentTeam()!.Single(u => u.uid == 6001).p_chip_bid, party.GetCachedCurrentTeam()!.Single(u => u.uid == 6001).p_chip_uid));
         Assert.Equal(DesignatedChip, PilotDesignated.TACTree.Manager.Opened?.b_id);
         // the versus page follows the chip: its pilot page draws the new one
         Assert.Equal(DesignatedChip, p.m_pvp_panel!.m_dispTgtPilotUnit!.chip?.b_id);
@@ -92,6 +93,9 @@ public class UnitDetailChipAndJumpTests : UnitDetailFixture
     {
         TutorialSealedManager.UserRank = 10;
         var party = new SceneObject("party").AddComponent<UserPartyWindowPanel>();
+        // the shown party holds a unit it did not hold when it was shown
+        party.Data!.SetData([], 0, -1, null);
+        party.SetUnitCard(new SSvCard { uniq_id = 5001, bid = Quester }, 0);
         party.IsDataChanged = true;
         new SceneObject("pvp_formation").AddComponent<PvpFormationMain>();
         var p = Owned(Record(Quester), [Drama1], [1]);

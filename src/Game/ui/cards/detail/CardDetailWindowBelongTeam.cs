@@ -110,13 +110,14 @@ public sealed class CardDetailWindowBelongTeam : CommonDialog
             if (UserInfo.Inst.CardList is { } cards)
                 foreach (var c in cards)
                     if (c is not null && Array.IndexOf(removed, c.uniq_id) >= 0) c.team = 0;
-            if (UserPartyWindowCaller.GetInstance(false, -1) is { } party && party.GetCurrentFocusPartyDetail()?.unit is { } units)
+            if (UserPartyWindowCaller.GetInstance(false, -1) is { Data: { } data } party)
             {
-                for (var i = 1; i < units.Length; i++)
+                // the leader's column stays: a party keeps its leader
+                var column = data.GetCurrentFocusPartyUnitSlotByUid(uid);
+                if (column >= 1)
                 {
-                    if (units[i] is not { } u || u.uid != uid) continue;
-                    party.SetSupportCard(null, i);
-                    party.SetUnitCard(null, i);
+                    party.SetSupportCard(null, column);
+                    party.SetUnitCard(null, column);
                 }
                 party.RefreshPartyList(party.GetCurrentTeamNo());
             }
