@@ -16,7 +16,9 @@ namespace Lumora.Desktop;
 /// (pixel centres decide, as on the CPU); render targets are GPU render targets kept per engine texture.
 /// Engine textures upload from their pixels on first use and again when their version changes.
 /// Vertices are batched into one reused array and flushed when the texture, blend, scissor or target changes, so a
-/// steady screen draws without allocating.
+/// steady screen draws without allocating. Small pictures and plain quads share atlas pages (<see cref="TextureAtlas"/>),
+/// so a run of them is one draw call whatever pictures it shows; a large quad that covers what is under it draws
+/// without blending, which gives the same pixels and spares a software rasterizer the read of what is beneath.
 /// </summary>
 internal sealed class DrawListRenderer : IFontStashRenderer2, IDisposable
 {
@@ -26,6 +28,7 @@ internal sealed class DrawListRenderer : IFontStashRenderer2, IDisposable
     private readonly BasicEffect _effect;
     private readonly Texture2D _white;
     private readonly TextRenderer _text = new();
+    private readonly TextureAtlas _atlas;
     private readonly VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[MaxVertices];
     private readonly List<Stack<EngineRect>> _clipStacks = new();
     private readonly Stack<Surface> _surfaces = new();
@@ -57,6 +60,7 @@ internal sealed class DrawListRenderer : IFontStashRenderer2, IDisposable
 
     private int _count;
     private Texture2D? _batchTexture;
+    private TextureAtlas.Page? _batchPage;
     private BlendMode _batchBlend;
     private Rectangle? _batchScissor;
     private Surface _surface;
@@ -70,6 +74,7 @@ internal sealed class DrawListRenderer : IFontStashRenderer2, IDisposable
         _effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
         _white = new Texture2D(device, 1, 1);
         _white.SetData(new[] { XnaColor.White });
+        _atlas = new TextureAtlas(device);
     }
 
     public GraphicsDevice GraphicsDevice => _device;
@@ -162,26 +167,62 @@ internal sealed class DrawListRenderer : IFontStashRenderer2, IDisposable
     private void AddQuad(in DrawCommand c)
     {
         if (c.Color.A <= 0 && c.Blend is BlendMode.Alpha or BlendMode.Additive) return;
-        var tex = TextureOf(MaterialKinds.Resolve(c.Texture, c.Material, c.MaterialA, c.MaterialB));
-        SetState(tex, c.Blend);
+        var uv = c.Uv;
+        var picture = PictureOf(MaterialKinds.Resolve(c.Texture, c.Material, c.MaterialA, c.MaterialB), c.Material, uv);
+        var blend = c.Blend;
+        if (blend == BlendMode.Alpha && picture.Opaque && c.Color.A >= 1f && Covers(in c)) blend = BlendMode.Opaque;
+        SetState(picture.Texture, blend);
         if (_count + 6 > MaxVertices) Flush();
         var color = c.Blend == BlendMode.Multiply
             ? new EngineColor(c.Color.R * c.Color.A, c.Color.G * c.Color.A, c.Color.B * c.Color.A, c.Color.A)
             : c.Color;
         var col = ToXna(color);
         var h = _surface.Height;
-        var uv = c.Uv;
         // engine v grows upward, GPU v downward
-        var v0 = new VertexPositionColorTexture(new Vector3(c.P0.X, h - c.P0.Y, 0), col, new Vector2(uv.XMin, 1 - uv.YMin));
-        var v1 = new VertexPositionColorTexture(new Vector3(c.P1.X, h - c.P1.Y, 0), col, new Vector2(uv.XMax, 1 - uv.YMin));
-        var v2 = new VertexPositionColorTexture(new Vector3(c.P2.X, h - c.P2.Y, 0), col, new Vector2(uv.XMax, 1 - uv.YMax));
-        var v3 = new VertexPositionColorTexture(new Vector3(c.P3.X, h - c.P3.Y, 0), col, new Vector2(uv.XMin, 1 - uv.YMax));
+        Vector2 t0, t1, t2, t3;
+        if (picture.Slot is { } slot)
+        {
+            t0 = AtlasUv(slot, uv.XMin, uv.YMin);
+            t1 = AtlasUv(slot, uv.XMax, uv.YMin);
+            t2 = AtlasUv(slot, uv.XMax, uv.YMax);
+            t3 = AtlasUv(slot, uv.XMin, uv.YMax);
+        }
+        else if (picture.White is { } white)
+        {
+            t0 = t1 = t2 = t3 = white;
+        }
+        else
+        {
+            t0 = new Vector2(uv.XMin, 1 - uv.YMin);
+            t1 = new Vector2(uv.XMax, 1 - uv.YMin);
+            t2 = new Vector2(uv.XMax, 1 - uv.YMax);
+            t3 = new Vector2(uv.XMin, 1 - uv.YMax);
+        }
+        var v0 = new VertexPositionColorTexture(new Vector3(c.P0.X, h - c.P0.Y, 0), col, t0);
+        var v1 = new VertexPositionColorTexture(new Vector3(c.P1.X, h - c.P1.Y, 0), col, t1);
+        var v2 = new VertexPositionColorTexture(new Vector3(c.P2.X, h - c.P2.Y, 0), col, t2);
+        var v3 = new VertexPositionColorTexture(new Vector3(c.P3.X, h - c.P3.Y, 0), col, t3);
         _vertices[_count++] = v0;
         _vertices[_count++] = v1;
         _vertices[_count++] = v2;
         _vertices[_count++] = v0;
         _vertices[_count++] = v2;
         _vertices[_count++] = v3;
+    }
+
+    // Only large quads: the saving is in the pixels, and a blend change between small ones would cost a draw call.
+    private bool Covers(in DrawCommand c)
+    {
+        var area = MathF.Abs((c.P2.X - c.P0.X) * (c.P3.Y - c.P1.Y) - (c.P3.X - c.P1.X) * (c.P2.Y - c.P0.Y)) * 0.5f;
+        return area * 8f >= (float)_surface.Width * _surface.Height;
+    }
+
+    // A picture of one texel reads that texel wherever it is sampled; so does the middle of its slot.
+    private static Vector2 AtlasUv(in TextureAtlas.Slot s, float u, float v)
+    {
+        var x = s.Width == 1 ? 0.5f : u * s.Width;
+        var y = s.Height == 1 ? 0.5f : (1 - v) * s.Height;
+        return new Vector2((s.X + x) / TextureAtlas.PageSize, (s.Y + y) / TextureAtlas.PageSize);
     }
 
     /// <summary>Glyph quads from the text renderer, already in window space.</summary>
@@ -253,18 +294,76 @@ internal sealed class DrawListRenderer : IFontStashRenderer2, IDisposable
     {
         public Texture2D? Texture;
         public int Version = -1;
+        public TextureAtlas? Atlas;
+        public TextureAtlas.Slot Slot;
+        public int SlotVersion = -1;
+        public bool NoSlot;
+        public bool Opaque;
+        public int OpaqueVersion = -1;
     }
 
-    private Texture2D TextureOf(EngineTexture? t)
+    /// <summary>What a quad samples: a texture with, for an atlas picture, its slot, and for a plain quad the white UV.</summary>
+    private readonly record struct Picture(Texture2D Texture, TextureAtlas.Slot? Slot, Vector2? White, bool Opaque);
+
+    private Picture PictureOf(EngineTexture? t, MaterialKind material, Rect uv)
     {
-        if (t is null) return _white;
-        if (t.IsRenderTarget) return TargetOf(t);
-        if (t.Pixels is null) return _white;
+        if (t is null || (t.Pixels is null && !t.IsRenderTarget))
+        {
+            // a plain quad joins the run of the page in use
+            var page = _batchPage is { } p && ReferenceEquals(_batchTexture, p.Texture) ? p : _atlas.FirstPage;
+            _batchPage = page;
+            return new Picture(page.Texture, null, page.White, true);
+        }
+        if (t.IsRenderTarget) return new Picture(TargetOf(t), null, null, false);
         if (t.HostHandle is not GpuCopy copy)
         {
             copy = new GpuCopy();
             t.HostHandle = copy;
         }
+        if (copy.OpaqueVersion != t.Version)
+        {
+            copy.Opaque = AllOpaque(t.Pixels!);
+            copy.OpaqueVersion = t.Version;
+        }
+        // processed copies come and go with their values; outside 0..1 a picture must clamp at its own edges
+        var inAtlas = material == MaterialKind.Default && InUnitSquare(uv) && _atlas.Fits(t);
+        if (inAtlas && !(copy.NoSlot && ReferenceEquals(copy.Atlas, _atlas)))
+        {
+            if (!ReferenceEquals(copy.Atlas, _atlas))
+            {
+                copy.Atlas = _atlas;
+                copy.SlotVersion = -1;
+                copy.NoSlot = false;
+                if (_atlas.Place(t.Width, t.Height) is { } placed) copy.Slot = placed;
+                else copy.NoSlot = true;
+            }
+            if (!copy.NoSlot)
+            {
+                if (copy.SlotVersion != t.Version)
+                {
+                    Flush(); // the page may be drawn from by quads already batched
+                    _atlas.Upload(copy.Slot, t.Pixels!);
+                    copy.SlotVersion = t.Version;
+                }
+                _batchPage = copy.Slot.Page;
+                return new Picture(copy.Slot.Page.Texture, copy.Slot, null, copy.Opaque);
+            }
+        }
+        return new Picture(OwnTexture(t, copy), null, null, copy.Opaque);
+    }
+
+    private static bool InUnitSquare(Rect uv) =>
+        uv.XMin is >= 0f and <= 1f && uv.XMax is >= 0f and <= 1f && uv.YMin is >= 0f and <= 1f && uv.YMax is >= 0f and <= 1f;
+
+    private static bool AllOpaque(byte[] rgba)
+    {
+        for (var i = 3; i < rgba.Length; i += 4)
+            if (rgba[i] != 255) return false;
+        return true;
+    }
+
+    private Texture2D OwnTexture(EngineTexture t, GpuCopy copy)
+    {
         if (copy.Texture is null || copy.Version != t.Version || copy.Texture.GraphicsDevice != _device)
         {
             if (copy.Texture is null || copy.Texture.Width != t.Width || copy.Texture.Height != t.Height || copy.Texture.GraphicsDevice != _device)
@@ -272,7 +371,7 @@ internal sealed class DrawListRenderer : IFontStashRenderer2, IDisposable
                 copy.Texture?.Dispose();
                 copy.Texture = new Texture2D(_device, t.Width, t.Height, false, SurfaceFormat.Color);
             }
-            copy.Texture.SetData(t.Pixels);
+            copy.Texture.SetData(t.Pixels!);
             copy.Version = t.Version;
         }
         return copy.Texture;
@@ -299,6 +398,7 @@ internal sealed class DrawListRenderer : IFontStashRenderer2, IDisposable
     public void Dispose()
     {
         _text.Dispose();
+        _atlas.Dispose();
         _effect.Dispose();
         _white.Dispose();
         _scissorOn.Dispose();
