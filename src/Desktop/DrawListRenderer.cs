@@ -29,6 +29,7 @@ internal sealed class DrawListRenderer : IFontStashRenderer2, IDisposable
     private readonly Texture2D _white;
     private readonly TextRenderer _text = new();
     private readonly TextureAtlas _atlas;
+    private readonly bool _sharePages;
     private readonly VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[MaxVertices];
     private readonly List<Stack<EngineRect>> _clipStacks = new();
     private readonly Stack<Surface> _surfaces = new();
@@ -68,9 +69,14 @@ internal sealed class DrawListRenderer : IFontStashRenderer2, IDisposable
     /// <summary>Where drawing goes when no engine render target is open: the back buffer (null) or a frame target.</summary>
     private RenderTarget2D? _frameTarget;
 
-    public DrawListRenderer(GraphicsDevice device)
+    /// <param name="sharePages">
+    /// False draws every picture from a texture of its own and blends every quad, as the host drew before the atlas
+    /// (the drawing benchmark compares the two).
+    /// </param>
+    public DrawListRenderer(GraphicsDevice device, bool sharePages = true)
     {
         _device = device;
+        _sharePages = sharePages;
         _effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
         _white = new Texture2D(device, 1, 1);
         _white.SetData(new[] { XnaColor.White });
@@ -309,6 +315,7 @@ internal sealed class DrawListRenderer : IFontStashRenderer2, IDisposable
     {
         if (t is null || (t.Pixels is null && !t.IsRenderTarget))
         {
+            if (!_sharePages) return new Picture(_white, null, null, false);
             // a plain quad joins the run of the page in use
             var page = _batchPage is { } p && ReferenceEquals(_batchTexture, p.Texture) ? p : _atlas.FirstPage;
             _batchPage = page;
@@ -326,6 +333,7 @@ internal sealed class DrawListRenderer : IFontStashRenderer2, IDisposable
             copy.OpaqueVersion = t.Version;
         }
         // processed copies come and go with their values; outside 0..1 a picture must clamp at its own edges
+        if (!_sharePages) return new Picture(OwnTexture(t, copy), null, null, false);
         var inAtlas = material == MaterialKind.Default && InUnitSquare(uv) && _atlas.Fits(t);
         if (inAtlas && !(copy.NoSlot && ReferenceEquals(copy.Atlas, _atlas)))
         {
