@@ -88,6 +88,7 @@ internal sealed class DrawListRenderer : IFontStashRenderer2, IDisposable
     private readonly record struct Surface(RenderTarget2D? Target, int Width, int Height, Stack<EngineRect> Clips);
 
     private readonly Stack<EngineRect> _screenClips = new();
+    private readonly Stack<EngineRect> _coverClips = new();
 
     /// <summary>Draws a whole list on a cleared screen (or into <paramref name="frameTarget"/>).</summary>
     public void Draw(DrawList list, RenderTarget2D? frameTarget, int width, int height)
@@ -102,15 +103,18 @@ internal sealed class DrawListRenderer : IFontStashRenderer2, IDisposable
         BeginSurface();
 
         var commands = list.Commands;
+        var hiddenBefore = _sharePages ? LastCover(commands, width, height) : 0;
         for (var i = 0; i < commands.Length; i++)
         {
             ref readonly var c = ref commands[i];
             switch (c.Kind)
             {
                 case DrawKind.Quad:
+                    if (i < hiddenBefore && _surfaces.Count == 0) break;
                     AddQuad(in c);
                     break;
                 case DrawKind.Text:
+                    if (i < hiddenBefore && _surfaces.Count == 0) break;
                     if (!string.IsNullOrEmpty(c.Text) && c.FontSize > 0 && c.Color.A > 0)
                     {
                         SetState(null, c.Blend);
@@ -146,6 +150,93 @@ internal sealed class DrawListRenderer : IFontStashRenderer2, IDisposable
         }
         Flush();
         _device.SetRenderTarget(frameTarget);
+    }
+
+    /// <summary>
+    /// The last quad on the screen itself (outside render targets) that hides the whole screen: opaque, unclipped,
+    /// convex and holding every corner. What the screen got before it cannot show, so its quads and texts are not
+    /// drawn (clips and render targets still are); 0 when there is none.
+    /// </summary>
+    private int LastCover(ReadOnlySpan<DrawCommand> commands, int width, int height)
+    {
+        var cover = 0;
+        var depth = 0;
+        var clips = _coverClips;
+        clips.Clear();
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            switch (c.Kind)
+            {
+                case DrawKind.BeginTarget:
+                    if (c.Target is not null) depth++;
+                    break;
+                case DrawKind.EndTarget:
+                    if (depth > 0) depth--;
+                    break;
+                case DrawKind.PushClip when depth == 0:
+                    clips.Push(clips.Count == 0 ? c.Clip : clips.Peek().Intersect(c.Clip));
+                    break;
+                case DrawKind.PopClip when depth == 0:
+                    if (clips.Count > 0) clips.Pop();
+                    break;
+                case DrawKind.Quad when depth == 0:
+                    if (clips.Count > 0 && !Holds(clips.Peek(), width, height)) break;
+                    if (c.Blend is not (BlendMode.Alpha or BlendMode.Opaque) || c.Color.A < 1f || c.Material != MaterialKind.Default) break;
+                    if (c.Texture is { } t && !IsOpaque(t)) break;
+                    if (HidesScreen(in c, width, height)) cover = i;
+                    break;
+            }
+        }
+        return cover;
+    }
+
+    private static bool Holds(EngineRect r, int width, int height) => r.XMin <= 0 && r.YMin <= 0 && r.XMax >= width && r.YMax >= height;
+
+    // Convex, with the centres of the four corner pixels strictly inside: every pixel centre is covered by one of its
+    // triangles.
+    private static bool HidesScreen(in DrawCommand c, int width, int height)
+    {
+        ReadOnlySpan<System.Numerics.Vector2> p = [c.P0, c.P1, c.P2, c.P3];
+        float x1 = width - 0.5f, y1 = height - 0.5f;
+        ReadOnlySpan<System.Numerics.Vector2> corners = [new(0.5f, 0.5f), new(x1, 0.5f), new(x1, y1), new(0.5f, y1)];
+        var sign = 0;
+        for (var k = 0; k < 4; k++)
+        {
+            var a = p[k];
+            var edge = p[(k + 1) & 3] - a;
+            if (!Agrees(ref sign, Cross(edge, p[(k + 2) & 3] - p[(k + 1) & 3]))) return false;
+            foreach (var q in corners)
+                if (!Agrees(ref sign, Cross(edge, q - a))) return false;
+        }
+        return true;
+    }
+
+    private static float Cross(System.Numerics.Vector2 u, System.Numerics.Vector2 v) => u.X * v.Y - u.Y * v.X;
+
+    private static bool Agrees(ref int sign, float value)
+    {
+        const float margin = 0.01f;
+        var s = value > margin ? 1 : value < -margin ? -1 : 0;
+        if (s == 0) return false;
+        if (sign == 0) sign = s;
+        return s == sign;
+    }
+
+    private bool IsOpaque(EngineTexture t)
+    {
+        if (t.IsRenderTarget || t.Pixels is null) return false;
+        if (t.HostHandle is not GpuCopy copy)
+        {
+            copy = new GpuCopy();
+            t.HostHandle = copy;
+        }
+        if (copy.OpaqueVersion != t.Version)
+        {
+            copy.Opaque = AllOpaque(t.Pixels);
+            copy.OpaqueVersion = t.Version;
+        }
+        return copy.Opaque;
     }
 
     // one clip stack per nesting depth, reused every frame
@@ -322,16 +413,8 @@ internal sealed class DrawListRenderer : IFontStashRenderer2, IDisposable
             return new Picture(page.Texture, null, page.White, true);
         }
         if (t.IsRenderTarget) return new Picture(TargetOf(t), null, null, false);
-        if (t.HostHandle is not GpuCopy copy)
-        {
-            copy = new GpuCopy();
-            t.HostHandle = copy;
-        }
-        if (copy.OpaqueVersion != t.Version)
-        {
-            copy.Opaque = AllOpaque(t.Pixels!);
-            copy.OpaqueVersion = t.Version;
-        }
+        IsOpaque(t);
+        var copy = (GpuCopy)t.HostHandle!;
         // processed copies come and go with their values; outside 0..1 a picture must clamp at its own edges
         if (!_sharePages) return new Picture(OwnTexture(t, copy), null, null, false);
         var inAtlas = material == MaterialKind.Default && InUnitSquare(uv) && _atlas.Fits(t);
