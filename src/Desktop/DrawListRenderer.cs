@@ -26,6 +26,7 @@ internal sealed class DrawListRenderer : IFontStashRenderer2, IDisposable
 
     private readonly GraphicsDevice _device;
     private readonly BasicEffect _effect;
+    private readonly BasicEffect _plainEffect;
     private readonly Texture2D _white;
     private readonly TextRenderer _text = new();
     private readonly TextureAtlas _atlas;
@@ -63,6 +64,7 @@ internal sealed class DrawListRenderer : IFontStashRenderer2, IDisposable
     private Texture2D? _batchTexture;
     private TextureAtlas.Page? _batchPage;
     private BlendMode _batchBlend;
+    private bool _batchPlain;
     private Rectangle? _batchScissor;
     private Surface _surface;
 
@@ -78,6 +80,7 @@ internal sealed class DrawListRenderer : IFontStashRenderer2, IDisposable
         _device = device;
         _sharePages = sharePages;
         _effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
+        _plainEffect = new BasicEffect(device) { TextureEnabled = false, VertexColorEnabled = true, LightingEnabled = false };
         _white = new Texture2D(device, 1, 1);
         _white.SetData(new[] { XnaColor.White });
         _atlas = new TextureAtlas(device);
@@ -254,6 +257,7 @@ internal sealed class DrawListRenderer : IFontStashRenderer2, IDisposable
         _effect.View = Matrix.Identity;
         // window convention: origin top-left, y down
         _effect.Projection = Matrix.CreateOrthographicOffCenter(0, _surface.Width, _surface.Height, 0, 0, 1);
+        _plainEffect.Projection = _effect.Projection;
         _device.SamplerStates[0] = SamplerState.LinearClamp;
         _device.DepthStencilState = DepthStencilState.None;
         _batchTexture = null;
@@ -265,15 +269,29 @@ internal sealed class DrawListRenderer : IFontStashRenderer2, IDisposable
     {
         if (c.Color.A <= 0 && c.Blend is BlendMode.Alpha or BlendMode.Additive) return;
         var uv = c.Uv;
-        var picture = PictureOf(MaterialKinds.Resolve(c.Texture, c.Material, c.MaterialA, c.MaterialB), c.Material, uv);
+        var resolved = MaterialKinds.Resolve(c.Texture, c.Material, c.MaterialA, c.MaterialB);
+        var picture = PictureOf(resolved, c.Material, uv);
         var blend = c.Blend;
-        if (blend == BlendMode.Alpha && picture.Opaque && c.Color.A >= 1f && Covers(in c)) blend = BlendMode.Opaque;
-        SetState(picture.Texture, blend);
-        if (_count + 6 > MaxVertices) Flush();
+        var large = _sharePages && Covers(in c);
+        if (blend == BlendMode.Alpha && picture.Opaque && c.Color.A >= 1f && large) blend = BlendMode.Opaque;
         var color = c.Blend == BlendMode.Multiply
             ? new EngineColor(c.Color.R * c.Color.A, c.Color.G * c.Color.A, c.Color.B * c.Color.A, c.Color.A)
             : c.Color;
         var col = ToXna(color);
+        // A large unblended quad of one colour needs no texture read per pixel: the colour the GPU would make of its
+        // texel and tint, rounded as the GPU rounds it, is given to the vertices.
+        var plain = blend == BlendMode.Opaque && large && (picture.White is not null || resolved is { Width: 1, Height: 1, Pixels: not null });
+        if (plain)
+        {
+            if (picture.White is null)
+            {
+                var px = resolved!.Pixels!;
+                col = new XnaColor(Tint(px[0], col.R), Tint(px[1], col.G), Tint(px[2], col.B), Tint(px[3], col.A));
+            }
+            picture = new Picture(picture.Texture, null, Vector2.Zero, true);
+        }
+        SetState(plain ? null : picture.Texture, blend, plain);
+        if (_count + 6 > MaxVertices) Flush();
         var h = _surface.Height;
         // engine v grows upward, GPU v downward
         Vector2 t0, t1, t2, t3;
@@ -336,15 +354,18 @@ internal sealed class DrawListRenderer : IFontStashRenderer2, IDisposable
         _vertices[_count++] = bottomLeft;
     }
 
-    private void SetState(Texture2D? texture, BlendMode blend)
+    private static byte Tint(byte texel, byte tint) => (byte)((texel * tint * 2 + 255) / 510);
+
+    private void SetState(Texture2D? texture, BlendMode blend, bool plain = false)
     {
         var scissor = ScissorOf(_surface);
         var textureChanges = texture is not null && !ReferenceEquals(texture, _batchTexture);
-        if (_count > 0 && (textureChanges || blend != _batchBlend || scissor != _batchScissor))
+        if (_count > 0 && (textureChanges || blend != _batchBlend || scissor != _batchScissor || plain != _batchPlain))
             Flush();
         if (texture is not null) _batchTexture = texture;
         _batchBlend = blend;
         _batchScissor = scissor;
+        _batchPlain = plain;
     }
 
     private static Rectangle? ScissorOf(Surface s)
@@ -377,7 +398,8 @@ internal sealed class DrawListRenderer : IFontStashRenderer2, IDisposable
             _ => s_alpha,
         };
         _effect.Texture = _batchTexture ?? _white;
-        foreach (var pass in _effect.CurrentTechnique.Passes)
+        var effect = _batchPlain ? _plainEffect : _effect;
+        foreach (var pass in effect.CurrentTechnique.Passes)
         {
             pass.Apply();
             _device.DrawUserPrimitives(PrimitiveType.TriangleList, _vertices, 0, _count / 3);
@@ -491,6 +513,7 @@ internal sealed class DrawListRenderer : IFontStashRenderer2, IDisposable
         _text.Dispose();
         _atlas.Dispose();
         _effect.Dispose();
+        _plainEffect.Dispose();
         _white.Dispose();
         _scissorOn.Dispose();
         _scissorOff.Dispose();
