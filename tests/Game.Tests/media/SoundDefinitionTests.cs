@@ -76,7 +76,11 @@ public sealed class SoundDefinitionTests
     [InlineData(SECommonDef.COMPOSITION_SUCCESS_GREATEST_2, "SE_COMMON_COMPOSITION_SUCCESS_GREATEST_2")]
     [InlineData(SECommonDef.NONE, "")]
     [InlineData((SECommonDef)55, "")]
-    public void Common_effects_name_their_cues(SECommonDef def, string cue) => Assert.Equal(cue, def.ToSEName());
+    public void Common_effects_name_their_cues(SECommonDef def, string cue)
+    {
+        Assert.Equal(cue, def.ToSEName());
+        Assert.Same(def.ToSEName(), def.ToSEName()); // made once, not per sound played
+    }
 
     [Theory]
     [InlineData(SEBattleDef.AVOID, "SE_BATTLE_AVOID")]
@@ -86,7 +90,11 @@ public sealed class SoundDefinitionTests
     [InlineData(SEBattleDef.CONQ_PHASE_START, "SE_BATTLE_PHASE_START")]
     [InlineData((SEBattleDef)33, "")]
     [InlineData((SEBattleDef)(-1), "")]
-    public void Battle_effects_name_their_cues_with_three_exceptions(SEBattleDef def, string cue) => Assert.Equal(cue, def.ToSEName());
+    public void Battle_effects_name_their_cues_with_three_exceptions(SEBattleDef def, string cue)
+    {
+        Assert.Equal(cue, def.ToSEName());
+        Assert.Same(def.ToSEName(), def.ToSEName()); // a hit plays one every few frames
+    }
 
     [Fact]
     public void Co_op_and_mind_effects_name_their_cues()

@@ -45,15 +45,17 @@ public enum SEMindDef
 
 public static class SEBattleDefExtensions
 {
-    /// <summary>The cue name of a battle effect; empty for a value outside the table.</summary>
-    public static string ToSEName(this SEBattleDef def) => def switch
+    // Made once: a hit plays these every few frames, and a name built per call is garbage each time.
+    private static readonly string[] s_names = Enumerable.Range(0, (int)SEBattleDef.CONQ_PHASE_START + 1).Select(i => (SEBattleDef)i switch
     {
         SEBattleDef.SHIELD_BREAK => "SE_BATTLE_SHIELD_BROKEN",
         SEBattleDef.NOTIFY_XVELTA => "SE_BATTLE_NOTIFY_CROSSVELTA_SKILL",
         SEBattleDef.CONQ_PHASE_START => "SE_BATTLE_PHASE_START",
-        >= SEBattleDef.AVOID and <= SEBattleDef.CONQ_PHASE_START => "SE_BATTLE_" + def,
-        _ => "",
-    };
+        var d => "SE_BATTLE_" + d,
+    }).ToArray();
+
+    /// <summary>The cue name of a battle effect; empty for a value outside the table.</summary>
+    public static string ToSEName(this SEBattleDef def) => (uint)def < (uint)s_names.Length ? s_names[(int)def] : "";
 }
 
 public static class SEMindDefExtensions

@@ -64,9 +64,9 @@ public static class SECommonDefExtensions
 {
     /// <summary>"SE_COMMON_" + the member name; empty for <c>NONE</c> and any value outside the table.</summary>
     public static string ToSEName(this SECommonDef def) =>
-        def is > SECommonDef.NONE and <= SECommonDef.HEAVY_UPGRADE ? s_names[(int)def] : "";
+        def is > SECommonDef.NONE and <= SECommonDef.HEAVY_UPGRADE ? s_names[(int)def - (int)SECommonDef.NONE - 1] : "";
 
-    // counting labels ask every frame: the names are made once
-    private static readonly string[] s_names = Enumerable.Range(0, (int)SECommonDef.HEAVY_UPGRADE + 1)
+    // Made once, as the battle names are.
+    private static readonly string[] s_names = Enumerable.Range((int)SECommonDef.NONE + 1, SECommonDef.HEAVY_UPGRADE - SECommonDef.NONE)
         .Select(i => "SE_COMMON_" + (SECommonDef)i).ToArray();
 }

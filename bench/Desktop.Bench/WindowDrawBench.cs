@@ -1,0 +1,87 @@
+using BenchmarkDotNet.Attributes;
+using Lumora.Battle;
+using Lumora.Engine;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Lumora.Desktop.Bench;
+
+/// <summary>
+/// The window's share of a local battle frame: one picture of the first sample quest in full fight (seed 1, frame
+/// 600, about 290 quads and 9 texts) drawn into the window and presented, on whatever GL the display gives (run it
+/// under a virtual display: <c>xvfb-run -a dotnet run -c Release --project bench/Desktop.Bench -- --job short</c>).
+/// <see cref="SharePages"/> off draws as the host did before its atlas pages: a texture per picture, every quad
+/// blended.
+/// </summary>
+[MemoryDiagnoser]
+public class WindowDrawBench
+{
+    private const int Width = 1136, Height = 640, Frames = 600;
+
+    [Params(true, false)]
+    public bool SharePages { get; set; }
+
+    private BenchWindow? _window;
+    private DrawListRenderer? _renderer;
+    private DrawList? _list;
+    private DirectoryInfo? _folder;
+
+    private sealed class BenchWindow : Game
+    {
+        public BenchWindow()
+        {
+            _ = new GraphicsDeviceManager(this)
+            {
+                PreferredBackBufferWidth = Width,
+                PreferredBackBufferHeight = Height,
+                GraphicsProfile = GraphicsProfile.HiDef,
+                SynchronizeWithVerticalRetrace = false,
+            };
+            IsFixedTimeStep = false;
+        }
+    }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _folder = Directory.CreateTempSubdirectory("lumora-window-draw-bench-");
+        World.Reset();
+        DeviceServices.UseFakes();
+        AppFolders.Configure(_folder.FullName);
+        var host = new HeadlessHost(Width, Height);
+        FirstLevel.Register();
+        LocalBattleLevel.Register();
+        HostSettings.Seed = 1;
+        HostSettings.Unpaced = true;
+        if (!host.Start(LocalBattleLevel.LevelName)) throw new InvalidOperationException("local_battle is not registered");
+        for (var i = 0; i < Frames; i++)
+        {
+            host.Step();
+            _ = host.DrawList.Count;
+        }
+        _list = host.DrawList;
+        var quads = 0;
+        foreach (ref readonly var c in _list.Commands) if (c.Kind == DrawKind.Quad) quads++;
+        Console.WriteLine($"// battle picture at frame {Frames}: {_list.Count} commands, {quads} quads");
+        _window = new BenchWindow();
+        _window.RunOneFrame();
+        _renderer = new DrawListRenderer(_window.GraphicsDevice, SharePages);
+        Draw(); // textures uploaded, pages filled
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _renderer?.Dispose();
+        _window?.Dispose();
+        World.Reset();
+        try { _folder?.Delete(true); } catch (IOException) { }
+    }
+
+    [Benchmark]
+    public void Draw()
+    {
+        _renderer!.Draw(_list!, null, Width, Height);
+        _window!.GraphicsDevice.Present();
+    }
+}
