@@ -9,7 +9,7 @@ namespace Lumora.Desktop.Tests;
 /// </summary>
 public class OnlineLoopWindowTests : WindowTest
 {
-    private static readonly string[] Shots = ["01_helpers.png", "02_battle.png", "03_rank.png", "04_first_clear.png", "05_map.png"];
+    private static readonly string[] Shots = ["01_helpers.png", "02_battle.png", "03_rank.png", "04_items.png", "05_first_clear.png", "06_map.png"];
 
     [Fact]
     public async Task A_quest_played_to_its_result_comes_back_to_the_map_with_its_reward_and_clear_mark_as_a_headless_run_does()
@@ -24,11 +24,12 @@ public class OnlineLoopWindowTests : WindowTest
         }, server => calls = string.Join(" ", server.Requests.Select(r => r.Path)
             .Where(p => p is "game/QuestList.do" or "game/QuestPlay.do" or "game/QuestResult.do")));
         string Texts(string shot) => File.ReadAllText(Path.Combine(window.Path, shot + ".txt"));
-        Assert.Contains("STAGE CLEAR", Texts("03_rank.png"));
-        Assert.Contains(": First clear reward\n", Texts("04_first_clear.png"));
-        var map = Texts("05_map.png");
+        Assert.Contains(": Clear the quest\n", Texts("03_rank.png"));
+        Assert.Contains(": First clear reward\n", Texts("05_first_clear.png"));
+        var map = Texts("06_map.png");
         Assert.Contains(": Episode 1-2\n", map);
         Assert.Contains(": CLEAR\n", map);
+        Assert.Contains(": Episode 1-3\n", map);
         Assert.DoesNotContain(": First clear reward\n", map);
         // one play and one result between the map's two lists
         Assert.Equal("game/QuestList.do game/QuestPlay.do game/QuestResult.do game/QuestList.do", calls);
