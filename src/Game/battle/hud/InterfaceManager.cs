@@ -253,9 +253,12 @@ public sealed partial class InterfaceManager : SingletonBase<InterfaceManager>
 /// <summary>The tutorial overlay's presence; none is shown until the tutorial menus exist.</summary>
 public static class TutorialMenuBase
 {
-    private static bool s_showing;
+    private static bool s_showing, s_firstWait = true;
 
-    static TutorialMenuBase() => World.ResetHooks += () => s_showing = false;
+    static TutorialMenuBase() => World.ResetHooks += () => (s_showing, s_firstWait) = (false, true);
 
     public static bool IsShowing { get => s_showing; set => s_showing = value; }
+
+    /// <summary>False lets the overlay show its first page without waiting; nothing reads it yet.</summary>
+    public static bool IsFirstWait { get => s_firstWait; set => s_firstWait = value; }
 }

@@ -295,36 +295,14 @@ public sealed partial class MyPageController : SingletonBase<MyPageController>
     }
 
     /// <summary>Counts the stamina up to full once a second on the server clock, with the time left till full.</summary>
-    public System.Collections.IEnumerator UpdateStaminaTime()
-    {
-        var u = UserInfo.Inst;
-        var start = TimeManager.CurrentTime;
-        var end = start + u.MaxStaminaTime;
-        if (end == start)
+    public System.Collections.IEnumerator UpdateStaminaTime() =>
+        StaminaCountdown.Run(view.IsAlive() && view!.staminaBar.IsAlive() ? view.staminaBar!.Value : 0f, (text, bar, left) =>
         {
-            StaminaFull();
-            yield break;
-        }
-        var perSecond = (int)((u.MaxStamina - u.CurrentStamina) * 1000L / u.MaxStaminaTime) * 0.001f;
-        var barPerSecond = u.MaxStamina > 0 ? perSecond / u.MaxStamina : 0f;
-        var barStart = view.IsAlive() && view!.staminaBar.IsAlive() ? view.staminaBar!.Value : 0f;
-        while (true)
-        {
-            var now = TimeManager.CurrentTime;
-            if (now >= end)
-            {
-                StaminaFull();
-                yield break;
-            }
-            if (view.IsAlive())
-            {
-                view!.Stamina = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", u.CurrentStamina, u.MaxStamina);
-                view.StaminaBar = barStart + (now - start) * barPerSecond;
-                if (view.WaitTime.IsAlive()) view.WaitTime!.Text = TimeUtil.Time2String(end - now, TimeUtil.TIME_TYPE.MMSS);
-            }
-            yield return new WaitSeconds(1f);
-        }
-    }
+            if (!view.IsAlive()) return;
+            view!.Stamina = text;
+            view.StaminaBar = bar;
+            if (view.WaitTime.IsAlive()) view.WaitTime!.Text = TimeUtil.Time2String(left, TimeUtil.TIME_TYPE.MMSS);
+        }, StaminaFull);
 
     public void StaminaFull()
     {
@@ -332,9 +310,7 @@ public sealed partial class MyPageController : SingletonBase<MyPageController>
         var u = UserInfo.Inst;
         view!.StaminaBar = 1f;
         var shown = u.CurrentStamina < u.MaxStamina ? u.MaxStamina : u.CurrentStamina;
-        view.Stamina = shown > u.MaxStamina
-            ? string.Format(CultureInfo.InvariantCulture, "[ffff00]{0}[-]/{1}", shown, u.MaxStamina)
-            : string.Format(CultureInfo.InvariantCulture, "{0}/{1}", shown, u.MaxStamina);
+        view.Stamina = StaminaCountdown.Text(shown, u.MaxStamina, true);
         if (view.WaitTime.IsAlive()) view.WaitTime!.Text = TimeUtil.Time2String(0, TimeUtil.TIME_TYPE.MMSS);
     }
 }

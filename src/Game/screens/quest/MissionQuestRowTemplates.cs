@@ -11,7 +11,7 @@ namespace Lumora.Screens.Quest;
 /// <summary>The quest row (normal and big-boss), built in code, and the sprites its parts name.</summary>
 public static class MissionQuestRowTemplates
 {
-    public const float DropClipSeconds = 0.5f;
+    public const float DropClipSeconds = 0.5f, ClearClipSeconds = 0.4f;
     private const int W = QuestRowWidth, H = QuestRowHeight, LineHeight = 24;
     // the body above, the campaign line in the row's bottom strip
     private const float TopY = 24, LowY = -4, LineY = -H / 2f + LineHeight / 2f;
@@ -29,6 +29,7 @@ public static class MissionQuestRowTemplates
         ("quest_drop_bg", new(0.08f, 0.1f, 0.16f)), ("quest_row_cover", new(0f, 0f, 0f, 0.55f)), ("quest_info_btn", new(0.3f, 0.55f, 0.95f)),
         ("quest_skip_btn", new(0.2f, 0.6f, 0.4f)), ("quest_pass_lock", new(0.5f, 0.5f, 0.55f, 0.85f)), ("quest_level_icon", new(0.85f, 0.85f, 0.95f)),
         ("quest_clear_rank_reward", new(0.95f, 0.6f, 0.9f)), ("quest_reward_finished", new(0.35f, 0.38f, 0.45f)),
+        ("quest_clear_flash", new(1f, 0.95f, 0.7f)),
         ("icon_sprule_limit_01", new(0.9f, 0.4f, 0.3f)), ("icon_sprule_limit_02", new(0.9f, 0.4f, 0.3f)), ("icon_sprule_limit_03", new(0.9f, 0.4f, 0.3f)),
         ("icon_sprule_limit_04", new(0.9f, 0.4f, 0.3f)), ("icon_sprule_limit_05", new(0.9f, 0.4f, 0.3f)), ("icon_sprule_limit_06", new(0.9f, 0.4f, 0.3f)),
         ("icon_sprule_no_help", new(0.4f, 0.6f, 0.9f)), ("icon_sprule_survival", new(0.8f, 0.3f, 0.5f)), ("icon_sprule_escort", new(0.5f, 0.3f, 0.8f)),
@@ -87,6 +88,14 @@ public static class MissionQuestRowTemplates
         view.specialRule.sprRuleIcon = Enumerable.Range(0, 6).Select(i => Spr(rules.Transform, "spr_rule_" + i, "icon_sprule_no_help", 18, 18, 8, i * 21)).ToArray();
 
         view.clearMark = Mark(t, "spr_clear", "QUEST_SELECT_EPISODE_CLEAR", MissionSelectionTemplates.ClearFace, 24, TopY, 70);
+        UIBuild.Clip(view.clearMark, new AnimationClip("clear", ClearClipSeconds, WrapMode.Once)
+            .Scale("", [0f, ClearClipSeconds * 0.6f, ClearClipSeconds], new Vector3(2f), new Vector3(0.9f), Vector3.One), playAutomatically: false);
+        // the flash over the row of a first clear
+        var flash = Spr(t, "eff_clear", "quest_clear_flash", W - 4, H - 4, 12);
+        UIBuild.Clip(flash.SceneObject, new AnimationClip("flash", ClearClipSeconds, WrapMode.Once)
+            .Alpha("", [0f, ClearClipSeconds * 0.3f, ClearClipSeconds], 0f, 0.6f, 0f), playAutomatically: false);
+        flash.SceneObject.SetActive(false);
+        view.clearEffect = flash.SceneObject;
         view.newMark = Mark(t, "spr_new", "QUEST_SELECT_EPISODE_NEW", MissionSelectionTemplates.NewFace, 24, TopY, 70);
         view.info = Text(t, "txt_info", 14, 250, 8, 150, LowY);
 

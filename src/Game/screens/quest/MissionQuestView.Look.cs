@@ -5,7 +5,7 @@ using Lumora.Widgets;
 
 namespace Lumora.Screens.Quest;
 
-// The row's disabled look, its cover, the next reward at its right, and the after-battle actions.
+// The row's disabled look, its cover and the next reward at its right.
 public sealed partial class MissionQuestView
 {
     public const string HintFirst = "icon_reward_first", HintS = "icon_reward_s", HintComp = "icon_reward_comp";
@@ -111,28 +111,4 @@ public sealed partial class MissionQuestView
             rewardHint.SceneObject.SetActive(shown);
         }
     }
-
-    // ---- after-battle actions: the presentations themselves are not built, each ends by handing the map on ----
-
-    private void NewQuestAction()
-    {
-        NewQuestNotification();
-        checkNewQuestAction = null;
-    }
-
-    private void NewContentsAction()
-    {
-        NewContentsNotification();
-        checkNewContentsAction = null;
-    }
-
-    public void NewQuestNotification() => SendToScene("ShowNewQuest", questId);
-
-    public void NewContentsNotification() => SendToScene("ShowNewContents", null);
-
-    public void ShowFirstClearAnim(bool pilotChip) => NewQuestNotification();
-
-    public void DropAnimStart(SSvQuestResultPrize? compPrize) => NewQuestNotification();
-
-    private static void SendToScene(string message, object? arg) => SceneManager.CurrentSceneObject?.SendMessage(message, arg);
 }

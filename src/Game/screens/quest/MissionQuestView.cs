@@ -103,7 +103,7 @@ public sealed partial class MissionQuestView : Component
     public static readonly string[] RankSprites = ["icon_rank_blank", "icon_rank_c", "icon_rank_b", "icon_rank_a", "icon_rank_s"];
 
     public UIEventListener? selectBtn, battleSkipBtn;
-    public SceneObject? clearMark, newMark;
+    public SceneObject? clearMark, newMark, clearEffect;
     public UILabel? title, info, stamina, difficulty;
     public SceneObject? difficultyIcon;
     public UITexture? rewardTex;
@@ -159,7 +159,11 @@ public sealed partial class MissionQuestView : Component
         if (selectBtn.IsAlive()) selectBtn!.Click = _ => Tap();
     }
 
-    protected override void OnFrame() => proc.Execute();
+    protected override void OnFrame()
+    {
+        proc.Execute();
+        StepClipWaits();
+    }
 
     /// <summary>The row's tap: a locked row ignores it.</summary>
     public void Tap()
@@ -211,7 +215,7 @@ public sealed partial class MissionQuestView : Component
             rankStatus = data.rank;
             compStatus = AllDrops(data);
             CampaignStamina(q);
-            if (info.questFirstClear) clearAnimAction = () => ShowFirstClearAnim(common.prize_type == GameDef.PRIZE_TYPE_PILOT_CHIP);
+            if (info.questFirstClear) clearAnimAction = FirstClearAction;
             else Marks(data, baseData is not null ? info.RemainClearLimited : -1);
             difficultyIcon?.SetActive(questType is not (GameDef.QUEST_TYPE_OPERATION or GameDef.QUEST_TYPE_OPERATION_BIGBOSS));
         }
@@ -393,8 +397,7 @@ public sealed partial class MissionQuestView : Component
                 foreach (var d in dropped)
                     if (d is not null && d.drop_id is >= 1 and <= 4) ShowSlot(d.drop_id - 1, d.is_new != 1);
                 compPrize = Array.Find(info.questDropData!.comp ?? [], static c => c is not null && c.drop_id == 0);
-                var prize = compPrize;
-                dropAnimAction = () => DropAnimStart(prize);
+                dropAnimAction = DropAction;
             }
             else if (info.checkNewQuest) checkNewQuestAction = NewQuestAction;
             clearRankReward?.SetActive(DataContext.GetQuestBonusBaseData(questId) is not null);

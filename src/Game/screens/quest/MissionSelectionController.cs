@@ -98,6 +98,7 @@ public sealed partial class MissionSelectionController : SingletonBase<MissionSe
     [NonSerialized] public SSvOperationRewardList[]? operationRewardList;
     [NonSerialized] private TabType startTab = TabType.STORY;
     [NonSerialized] private bool charaPlatesShown;
+    [NonSerialized] private OpenContents.Manager? openContents;
 
     public bool IsPlayingAnim { get; set; }
 
@@ -134,6 +135,13 @@ public sealed partial class MissionSelectionController : SingletonBase<MissionSe
         view.EventNotificationInfo = datamodel.EventNotificationNum;
         view.YoubiNotificationInfo = datamodel.YoubiNotificationNum;
         view.RaidNotificationInfo = datamodel.RaidCount;
+        if (!TutorialManager.IsTutorial)
+        {
+            // its answer waits with the connector for the rows and the notices
+            openContents = new OpenContents.Manager();
+            openContents.Setup();
+            OpenContents.Manager.Connector?.RequestGameContentsReleaseList(null);
+        }
         view.Init();
         SetPlayerStatus();
         InitEpisode();
@@ -380,5 +388,6 @@ public sealed partial class MissionSelectionController : SingletonBase<MissionSe
         SceneManager.RemoveScene(SceneManager.SceneList.EventRaidGetReward);
         StopAllRoutines();
         Launcher.Manager.Clear();
+        if (openContents is not null && ReferenceEquals(OpenContents.Manager.Current, openContents)) OpenContents.Manager.Clear();
     }
 }

@@ -56,10 +56,7 @@ public sealed class MissionSelectionMain : SingletonBase<MissionSelectionMain>
     public void SendCompleteAssetBundle() { }
     public void SendCompleteFadeout() { }
 
-    /// <summary>A quest row's after-battle presentation has ended: the controller takes the map on.</summary>
-    public void ShowNewQuest(int questId) => controller?.ShowNewQuest(questId);
-
-    public void ShowNewContents() => controller?.ShowNewContents();
+    // "ShowNewQuest", "ShowNewContents" and "PlayPilotIconAnim" reach the controller on this same object
 
     public void SendMessageBack()
     {

@@ -14,8 +14,9 @@ internal static class PresentationWalk
     {
         var seen = new List<string>();
         CommonDialog? answered = null;
-        for (var idle = 0; idle < 15;)
+        for (int idle = 0, rounds = 0; idle < 15; rounds++)
         {
+            if (rounds > 600) throw new InvalidOperationException("the presentations never ended: " + string.Join(", ", seen.Take(4)) + " ... " + string.Join(", ", seen.TakeLast(2)));
             stepSeconds(0.2f);
             if (TreasureChestOpenView.Current is { tapWindow: { Click: { } tap } } chest)
             {
@@ -40,6 +41,20 @@ internal static class PresentationWalk
                 seen.Add("introduction " + intro.m_intro_type);
                 intro.m_btn_ok!.OnClickList.Invoke();
             }
+            else if (UnlockNotice.Instance is { okBtn: { } unlockOk } unlock)
+            {
+                stepSeconds(1f); // its panel slides in once the window has opened
+                seen.Add("unlock " + VisibleText(unlock.SceneObject));
+                unlockOk.OnClickList.Invoke();
+                for (var i = 0; i < 20 && ReferenceEquals(UnlockNotice.Instance, unlock); i++) stepSeconds(0.1f);
+            }
+            else if (SkillNotice.Instance is { okBtn: { } skillOk } skill)
+            {
+                stepSeconds(0.4f);
+                seen.Add("ability " + VisibleText(skill.SceneObject));
+                skillOk.OnClickList.Invoke();
+                for (var i = 0; i < 20 && ReferenceEquals(SkillNotice.Instance, skill); i++) stepSeconds(0.1f);
+            }
             else if (GetRewardWin.Instance is { } win)
             {
                 seen.Add($"reward {win.prizeType}/{win.prizeId} x{win.prizeNum}");
@@ -63,4 +78,8 @@ internal static class PresentationWalk
         }
         return seen;
     }
+
+    /// <summary>The texts a notice shows, in tree order, joined by "|".</summary>
+    private static string VisibleText(Engine.SceneObject root) =>
+        string.Join("|", root.GetComponentsInChildren<Widgets.UILabel>(false).Where(l => l.SceneObject.ActiveInHierarchy && !string.IsNullOrEmpty(l.Text)).Select(l => l.Text));
 }

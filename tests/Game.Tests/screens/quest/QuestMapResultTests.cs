@@ -1,0 +1,191 @@
+using Lumora.Api;
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.Screens.Home;
+using Lumora.Screens.Quest;
+using Lumora.Screens.Quest.Tests;
+using Lumora.TestServer;
+using Lumora.Widgets;
+using TabType = Lumora.Screens.Quest.MissionSelectionView.TabType;
+
+namespace Lumora.Tests.Screens.Quest;
+
+/// <summary>
+/// Back on the quest map after a result, on the sample game: the played quest's row presents what it gave, then the
+/// notices, the point rewards and the move to the newly opened episode, until the map is touchable again.
+/// </summary>
+[Collection("Statics")]
+public class QuestMapResultTests : SampleQuestMapTest
+{
+    // the fourth quest of the first episode opens the second episode's first quest
+    private const int Cleared = 10104, Next = 10105, Challenge = 50101;
+
+    public override async Task InitializeAsync()
+    {
+        await base.InitializeAsync();
+        for (var q = 10101; q <= Cleared; q++) Game.Quests[q] = new SampleGame.QuestState { Status = 1 };
+        Game.Quests[Next] = new SampleGame.QuestState();
+        // the first level's master-data check started before the server's address was known: the sample data is in place
+        foreach (Component? chain in new Component?[] { global::Lumora.Net.BaseDataFirstConnectMain.Instance, global::Lumora.Net.BaseDataSecondConnectMain.Instance, global::Lumora.Net.BaseDataConnectMain.Instance })
+            if (chain.IsAlive()) EngineObject.DestroyImmediate(chain!.SceneObject);
+        StepUntil(() => SceneManager.Instance is not null, "the scene manager");
+        ModalDialog.ClearAllDialog();
+    }
+
+    private static MissionSelectionMain? Main => MissionSelectionMain.Instance;
+    private static MissionSelectionController Controller => Main!.controller!;
+
+    private void Return(DropData? drops, int[]? unlocked, bool firstClear = true, int quest = Cleared)
+    {
+        SceneManager.ReturnToScene(SceneManager.SceneList.MissionSelection, SceneManager.Type.Object, true, 0.1f, true, true, false, true,
+            new KeyValuePair<string, object?>("tab_type", TabType.STORY), new KeyValuePair<string, object?>("pass_result", true),
+            new KeyValuePair<string, object?>("quest_id", quest.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+            new KeyValuePair<string, object?>("first_clear", firstClear), new KeyValuePair<string, object?>("drop_list", drops),
+            new KeyValuePair<string, object?>("unlock_quest_id", new UnlockQuest { unlockIds = unlocked }));
+        StepUntil(() => Main?.controller is not null && !SceneManager.IsChanging, "the quest map");
+    }
+
+    private static IEnumerable<MissionQuestView> Rows() =>
+        Main!.view!.Panel!.Grid!.Transform.Children.Select(c => c.SceneObject.GetComponent<MissionEpisodeView>())
+            .Where(b => b is not null).SelectMany(b => b!.missionQuestViewList).Where(r => r.IsAlive());
+
+    private static MissionQuestView? Row(int qid) => Rows().FirstOrDefault(r => r.questId == qid);
+
+    /// <summary>Walks the presentation frame by frame as a player would, noting when each thing first shows.</summary>
+    private List<string> Walk(List<(string What, float At)> timeline)
+    {
+        var clock = 0f;
+        var slotsSeen = new HashSet<int>();
+        var markSeen = false;
+        MissionQuestView? row = null;
+        void Observe()
+        {
+            row ??= Row(Cleared);
+            if (row is null || !row.IsAlive()) return;
+            if (!markSeen && row.clearMark!.ActiveInHierarchy)
+            {
+                markSeen = true;
+                timeline.Add(("clear mark", clock));
+            }
+            for (var i = 0; i < row.normalType.dropList.Length; i++)
+                if (row.normalType.dropList[i].tex!.SceneObject.ActiveInHierarchy && slotsSeen.Add(i)) timeline.Add(("slot " + i, clock));
+            if (GetRewardWin.Instance is not null && !timeline.Exists(t => t.What == "pop-up")) timeline.Add(("pop-up", clock));
+        }
+        // the slots already won before this battle show from the start
+        StepUntil(() => Row(Cleared) is not null, "the played quest's row");
+        var before = Row(Cleared)!;
+        for (var i = 0; i < before.normalType.dropList.Length; i++)
+            if (before.normalType.dropList[i].tex!.SceneObject.ActiveInHierarchy) slotsSeen.Add(i);
+        return PresentationWalk.TapThrough(s =>
+        {
+            for (var f = 0; f < (int)Math.Ceiling(s / Frame); f++)
+            {
+                StepSeconds(Frame);
+                clock += Frame;
+                Observe();
+            }
+        });
+    }
+
+    private static SSvQuestResultPrize Drop(int slot, int isNew) => new() { drop_id = slot, type = 7, id = 0, num = 1, is_new = isNew };
+
+    [Fact]
+    public void A_first_clear_shows_the_mark_then_its_prize_then_the_new_drops_in_slot_order_then_the_unlock_and_opens_the_new_episode()
+    {
+        var drops = new DropData { clear = [new() { type = 7, id = 0, num = 5 }], comp = null, drop = [Drop(3, 1), Drop(1, 1), Drop(2, 0)] };
+        Return(drops, [Next]);
+        var timeline = new List<(string What, float At)>();
+        var seen = Walk(timeline);
+
+        Assert.Equal(["clear mark", "pop-up", "slot 0", "slot 2"], timeline.Select(t => t.What).Where(w => w != "slot 1"));
+        var mark = timeline.Find(t => t.What == "clear mark").At;
+        var popUp = timeline.Find(t => t.What == "pop-up").At;
+        Assert.InRange(popUp - mark, MissionQuestRowTemplates.ClearClipSeconds + MissionQuestView.FirstClearDelaySeconds - Frame, 1.2f);
+        Assert.True(timeline.Find(t => t.What == "slot 0").At < timeline.Find(t => t.What == "slot 2").At);
+        Assert.Equal("reward 7/0 x5", seen[0]);
+        Assert.Contains(seen, s => s.StartsWith("unlock ", StringComparison.Ordinal) && s.Contains("Episode 1-5"));
+        StepSeconds(2f);
+        Assert.False(Controller.IsPlayingAnim);
+        Assert.False(Controller.BackLock);
+        Assert.False(Main!.view!.touchActive!.ActiveSelf);
+        Assert.True(Row(Next) is { unLocked: true }, "the opened quest's row");
+        Assert.True(Row(Next)!.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Unlocked_challenge_and_story_quests_come_as_one_paired_notice_story_first()
+    {
+        Return(null, [Challenge, Next], firstClear: false);
+        var seen = Walk(new());
+        var notices = seen.Where(s => s.StartsWith("unlock ", StringComparison.Ordinal)).ToList();
+        var notice = Assert.Single(notices);
+        var story = notice.IndexOf("Episode 1-5", StringComparison.Ordinal);
+        var challenge = notice.IndexOf(DataContext.GetQuestStoryBaseData(DataContext.GetQuestBaseData(Challenge)!.story_id)!.name!, StringComparison.Ordinal);
+        Assert.True(story >= 0 && challenge > story, notice);
+        StepSeconds(2f);
+        Assert.False(Controller.IsPlayingAnim);
+        Assert.False(Controller.BackLock);
+    }
+
+    private void Enter()
+    {
+        SceneManager.ReturnToScene(SceneManager.SceneList.MissionSelection, SceneManager.Type.Object, true, 0.1f, true, true, false, true, null);
+        StepUntil(() => Main?.controller is { BackLock: false } && !SceneManager.IsChanging, "the quest map");
+    }
+
+    [Theory]
+    // no recovery time: full at once; the value is yellow only above the maximum
+    [InlineData(30, 40, 0, "30/40", "00:00")]
+    [InlineData(45, 40, 0, "[ffff00]45[-]/40", "00:00")]
+    [InlineData(40, 40, 0, "40/40", "00:00")]
+    [InlineData(30, 40, 125, "30/40", "02:05")]
+    public void The_stamina_display_counts_to_full(int st, int max, int timeMax, string label, string wait)
+    {
+        Enter();
+        var view = Main!.view!;
+        UserInfo.Inst.InitStaminaInfo(st, max, 0, timeMax);
+        Controller.UpdateStanima();
+        Assert.Equal(label, view.profile.stamina!.Text);
+        Assert.Equal(wait, view.RecoveryTime);
+        if (timeMax == 0)
+        {
+            Assert.Equal(1f, view.StaminaBar);
+            return;
+        }
+        var bar = view.StaminaBar;
+        StepSeconds(60f);
+        Assert.Equal("01:05", view.RecoveryTime);
+        // (10 × 1000 / 125) × 0.001 a second over 40: 0.002 of the bar a second
+        Assert.Equal(bar + 0.12f, view.StaminaBar, 0.01f);
+    }
+
+    [Theory]
+    [InlineData(Lumora.Media.EventBGM.EventType.TOUHA, TabType.EVENT, true)]
+    [InlineData(Lumora.Media.EventBGM.EventType.TOUHA, TabType.STORY, false)]
+    [InlineData(Lumora.Media.EventBGM.EventType.KOURIN, TabType.EVENT, true)]
+    [InlineData(Lumora.Media.EventBGM.EventType.KOURIN, TabType.CHALLENGE, false)]
+    [InlineData(Lumora.Media.EventBGM.EventType.RAID, TabType.RAID, false)]
+    [InlineData(Lumora.Media.EventBGM.EventType.CONQERWAR, TabType.STORY, true)]
+    public void Event_music_stays_only_on_its_own_tab(Lumora.Media.EventBGM.EventType kind, TabType tab, bool kept)
+    {
+        Enter();
+        // the raid music's boss is not listed on the sample game
+        Lumora.Media.EventBGM.eventType = kind;
+        Lumora.Media.EventBGM.uniqData = 77;
+        Controller.CheckEventBGM(tab);
+        Assert.Equal(kept ? kind : Lumora.Media.EventBGM.EventType.NONE, Lumora.Media.EventBGM.eventType);
+    }
+
+    [Fact]
+    public void The_fever_end_clears_the_subjugation_music()
+    {
+        Enter();
+        Lumora.Media.EventBGM.SetTouhaEventBGM(Lumora.Media.BGMType.BGM_E01);
+        // the watch itself: the gate on the music playing needs a sound output
+        Controller.StartRoutine(Controller.Routine_CheckFeverEnd(TimeManager.CurrentTime + 3));
+        StepSeconds(1f);
+        Assert.Equal(Lumora.Media.EventBGM.EventType.TOUHA, Lumora.Media.EventBGM.eventType);
+        StepSeconds(3f);
+        Assert.Equal(Lumora.Media.EventBGM.EventType.NONE, Lumora.Media.EventBGM.eventType);
+    }
+}
