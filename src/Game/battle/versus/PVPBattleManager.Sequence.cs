@@ -76,7 +76,8 @@ public partial class PVPBattleManager
     }
 
     // A versus battle set up from local data is fought like a field debug battle: nothing spent, no result sent.
-    private static bool SendsNothing => BattleDataManager.IsDebug;
+    /// <summary>A battle set up from local data: it spends nothing and sends no result.</summary>
+    public static bool SendsNothing => BattleDataManager.IsDebug;
 
     private static VsDataManager.VSType Mode => BattleDataManager.vs_data?.vs_type ?? VsDataManager.VSType.BATTLE;
 
