@@ -19,6 +19,8 @@ public static class PVPHudTemplates
     public const int HudDepth = 30, ResultDepth = 70, BossDepth = 65;
     public const string VeltaOpenClip = "velta_open", VeltaLoopClip = "velta_loop", VeltaFinishClip = "velta_finish";
 
+    public const float GaugeScale = 0.45f;
+
     public static readonly Color Plate = new(0.05f, 0.06f, 0.12f, 0.85f);
 
     private static readonly OnceGate s_registered = new();
@@ -72,12 +74,12 @@ public static class PVPHudTemplates
         var view = panel.SceneObject.AddComponent<PVPInterfaceView>();
 
         // name plates and mana gauges: the enemy on the left, the player on the right, as the sides stand
-        Back(root, "spr_enemy_plate", 360, 40, 0, -388, 295, Plate);
-        view.enemy.name = Text(root, "txt_enemy_name", "", 24, 340, -388, 295, 2, new Color(1f, 0.6f, 0.6f, 1f));
-        Back(root, "spr_player_plate", 360, 40, 0, 388, 295, Plate);
-        view.player.name = Text(root, "txt_player_name", "", 24, 340, 388, 295, 2, new Color(0.6f, 0.8f, 1f, 1f));
-        view.enemy.manaGuage = Gauge(root, "null_enemy_mana", -548, 250);
-        view.player.manaGuage = Gauge(root, "null_player_mana", 168, 250);
+        Back(root, "spr_enemy_plate", 300, 34, 0, -418, 302, Plate);
+        view.enemy.name = Text(root, "txt_enemy_name", "", 22, 290, -418, 302, 2, new Color(1f, 0.6f, 0.6f, 1f));
+        Back(root, "spr_player_plate", 300, 34, 0, 418, 302, Plate);
+        view.player.name = Text(root, "txt_player_name", "", 22, 290, 418, 302, 2, new Color(0.6f, 0.8f, 1f, 1f));
+        view.enemy.manaGuage = Gauge(root, "null_enemy_mana", -524, 268);
+        view.player.manaGuage = Gauge(root, "null_player_mana", 306, 268);
 
         // timer: normal and warning looks
         var timer = UIBuild.Node(root, "null_timer", 0, 295);
@@ -134,7 +136,7 @@ public static class PVPHudTemplates
         var gauge = PanelManaGage.BuildTemplate();
         gauge.Transform.SetParent(holder.Transform, false);
         gauge.Transform.LocalPosition = Vector3.Zero;
-        holder.Transform.LocalScale = new Vector3(0.6f);
+        holder.Transform.LocalScale = new Vector3(GaugeScale);
         return gauge.GetComponent<PanelManaGage>()!;
     }
 

@@ -1,5 +1,6 @@
 using Lumora.Assets;
 using Lumora.Battle.Sound;
+using Lumora.Media;
 using Lumora.Engine;
 using Lumora.Widgets;
 

@@ -1,4 +1,6 @@
+using Lumora.Assets;
 using Lumora.Battle.Sound;
+using Lumora.Media;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Screens.Tutorial;
@@ -85,7 +87,6 @@ public sealed partial class PVPInterfaceView : Component
     public bool showGuardianWarning, touchEventOff, reqPause, disableSpeedBtn, isSkipReserve, showClearRank;
     public CharaGaugeStatusInfo showHitInfo = CharaGaugeStatusInfo.Off;
 
-    [NonSerialized] private BattleShipActionInterface? battleShipActionInterface;
     [NonSerialized] private bool _subscribed;
     [NonSerialized] private SceneObject? _pauseDialog, _giveUpDialog;
 
@@ -137,7 +138,8 @@ public sealed partial class PVPInterfaceView : Component
 
     public PanelManaGage? PlayerManaGuage => player.manaGuage;
     public PanelManaGage? EnemyManaGuage => enemy.manaGuage;
-    public BattleShipActionInterface? BattleShipPanel => battleShipActionInterface;
+    /// <summary>The battleship action panel, when the view carries a ship hangar view (none yet).</summary>
+    [NonSerialized] public BattleShipActionInterface? battleShipActionInterface;
 
     // ---- creation and start ----
 
@@ -172,6 +174,10 @@ public sealed partial class PVPInterfaceView : Component
         enemy.manaGuage?.SetMaxManaNum(PVP_MAX_MANA_GUAGE);
         SetPlain(player.name, UserInfo.Inst.Name ?? "");
         SetPlain(enemy.name, BattleDataManager.vs_data?.enemyName ?? "");
+        Caption(pauseBtn, "PVP_HUD_PAUSE");
+        Caption(helpBtn, "PVP_HUD_HELP");
+        if (mindInfo.infoObj?.Transform.Find("txt_mind")?.GetComponent<UILabel>() is { } mind) mind.Text = Localization.Get("PVP_HUD_MIND");
+        if (SelectTargetInfoText?.GetComponent<UILabel>() is { } hint) hint.Text = Localization.Get("PVP_HUD_SELECT_TARGET");
         OnTap(pauseBtn, () => PauseGame());
         OnTap(changeSpeedBtn, OnClickSpeed);
         OnTap(autoBtn, OnClickAuto);
@@ -563,6 +569,11 @@ public sealed partial class PVPInterfaceView : Component
         if (!label.IsAlive()) return;
         label!.SupportEncoding = false;
         label.Text = text;
+    }
+
+    private static void Caption(SceneObject? button, string key)
+    {
+        if (button?.Transform.Find("Label")?.GetComponent<UILabel>() is { } l) l.Text = Localization.Get(key);
     }
 
     private static void OnTap(SceneObject? o, Action action)

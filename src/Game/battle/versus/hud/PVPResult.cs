@@ -305,6 +305,7 @@ public sealed class PVPResult : Component
 
     private void FillRankUp()
     {
+        if (rankUpOk?.Transform.Find("Label")?.GetComponent<UILabel>() is { } ok) ok.Text = Localization.Get("PVP_RESULT_RANK_UP_OK");
         if (ArenaResult is GameQuestArenaSeihaResultResponse s && rankUpLabel.IsAlive())
             rankUpLabel!.Text = string.Format(CultureInfo.InvariantCulture, Localization.Get("PVP_RESULT_RANK_UP"), UserInfo.Inst.GetUserLvFromExp(s.after_exp));
     }
@@ -416,7 +417,7 @@ public sealed class PVPResult : Component
         var rank = Card("null_rank_up", "", Color.White, 220);
         if (rank.GetComponent<BoxCollider>() is { } c) c.Enabled = false;
         r.rankUpLabel = PVPHudTemplates.Text(rank.Transform, "txt_rank_up", "", 40, 600, 0, 30, 3, new Color(1f, 0.85f, 0.3f, 1f));
-        var ok = UIBuild.Button(rank.Transform, "btn_ok", UITemplates.AtlasName, UITemplates.White, "", 160, 56, 4, 0, -60);
+        var ok = UIBuild.Button(rank.Transform, "btn_ok", UITemplates.AtlasName, UITemplates.White, "OK", 160, 56, 4, 0, -60);
         ok.SceneObject.GetComponent<UISprite>()!.Color = new Color(0.2f, 0.6f, 0.3f, 1f);
         r.rankUpOk = ok.SceneObject;
         r.resultObj.Add(rank);
