@@ -61,13 +61,11 @@ public sealed class PVPInterfaceManager : Component
 
     protected override void OnCreated()
     {
-        if (BattleDataManager.battle?.rule?.isPVP != true)
-        {
-            Enabled = false;
-            return;
-        }
+        // A later duplicate does not take over.
         if (!s_inst.IsAlive()) s_inst = this;
         Story = new PVPStoryManager(Transform);
+        // Outside the versus rule the field battle's HUD serves; nothing is built.
+        if (BattleDataManager.battle?.rule?.isPVP != true) return;
         PVPHudTemplates.EnsureTemplates();
         UITemplates.EnsureAtlas();
         _root = UIBuild.Root(Group, Transform, Layers.NameToLayer("ui_main"), 19f);
@@ -123,11 +121,14 @@ public sealed class PVPInterfaceManager : Component
     {
         UpdateHit(currentChara);
         SyncMana();
-        if (AutoTap && _resultShown && Result is { IsEndResult: false } r && ++_resultFrames >= AutoTapFrames)
+        if (!AutoTap || !_resultShown || Result is not { IsEndResult: false } r) return;
+        // Each panel of the walk is tapped once it has shown for a moment.
+        if (r.Shown != _tappedPanel)
         {
-            _resultFrames = int.MinValue;
-            r.Tap();
+            _tappedPanel = r.Shown;
+            _resultFrames = 0;
         }
+        if (++_resultFrames == AutoTapFrames) r.Tap();
     }
 
     public Transform GetParentIndicator() =>
@@ -233,6 +234,7 @@ public sealed class PVPInterfaceManager : Component
 
     private bool _resultShown, _notConfirmed;
     private int _resultFrames;
+    private PVPResult.ResultType _tappedPanel = PVPResult.ResultType.NONE;
 
     /// <summary>Frames the result card stays up before <see cref="AutoTap"/> taps it.</summary>
     public const int AutoTapFrames = 30;
@@ -264,6 +266,7 @@ public sealed class PVPInterfaceManager : Component
         Clock.TimeScale = 1f;
         _resultShown = true;
         _resultFrames = 0;
+        _tappedPanel = type;
         Result?.ShowObject(type);
     }
 
@@ -454,6 +457,8 @@ public sealed class PVPInterfaceManager : Component
             unit._attackInfo.SetOverKilledAttack(true);
             unit._attackInfo.IsFinalMovieSkill = true;
         }
+        // Without a cut-in player nothing plays, so nothing is to be restored.
+        if (CutinManager.Get() is null) return;
         Request(unit, () =>
         {
             if (zoomKeep || unit.pvpCharaAction?.MotionEvent?.IsOriginalCutin == false) return;
