@@ -336,8 +336,10 @@ public sealed partial class PVPInterfaceView : Component
 
     // ---- pause, give-up and help ----
 
-    public bool IsPauseDialogOpen => _pauseDialog.IsAlive();
-    public bool IsGiveUpDialogOpen => _giveUpDialog.IsAlive();
+    public CommonDialog? PauseDialog => _pauseDialog.IsAlive() ? _pauseDialog!.GetComponent<CommonDialog>() : null;
+    public CommonDialog? GiveUpDialog => _giveUpDialog.IsAlive() ? _giveUpDialog!.GetComponent<CommonDialog>() : null;
+    public bool IsPauseDialogOpen => PauseDialog is not null;
+    public bool IsGiveUpDialogOpen => GiveUpDialog is not null;
 
     public static string PauseMessageKey(VsDataManager.VSType kind) => kind switch
     {
