@@ -265,4 +265,25 @@ public class VersusHudTests
         Hud.BossWarningSkip();
         Assert.False(Hud.BossWarningAnimPlaying);
     }
+    [Fact]
+    public void A_velta_overlay_with_a_single_clip_plays_it_at_each_showing_and_again_at_the_finish()
+    {
+        using var h = Field();
+        var o = new SceneObject("velta");
+        o.SetActive(false);
+        var anim = o.AddComponent<Animation>();
+        anim.AddClip(new AnimationClip("only", 0.3f));
+        var b = o.AddComponent<PVPVeltaSkillButton>();
+        b.clips = ["only"];
+        o.SetActive(true);
+        Assert.True(anim.IsPlayingClip("only"));
+        h.f.Seconds(0.5f);
+        Assert.False(anim.IsPlaying);
+        b.OnFinish();
+        Assert.True(anim.IsPlayingClip("only"));
+        h.f.Seconds(0.5f);
+        o.SetActive(false);
+        o.SetActive(true);
+        Assert.True(anim.IsPlayingClip("only"));
+    }
 }
