@@ -137,7 +137,10 @@ public static class PVPHudTemplates
         gauge.Transform.SetParent(holder.Transform, false);
         gauge.Transform.LocalPosition = Vector3.Zero;
         holder.Transform.LocalScale = new Vector3(GaugeScale);
-        return gauge.GetComponent<PanelManaGage>()!;
+        var g = gauge.GetComponent<PanelManaGage>()!;
+        // a dark frame, so the units' own gauges under it still read
+        if (g._gageSprite is { } frame) frame.Color = Plate;
+        return g;
     }
 
     private static void BuildGuardian(Transform root, PVPInterfaceView.GuardianInfo g)
