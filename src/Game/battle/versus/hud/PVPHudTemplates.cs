@@ -125,8 +125,11 @@ public static class PVPHudTemplates
         view.skipTurn = UIBuild.Node(root, "btn_skip_turn");
         view.playerDebugTxt = Text(root, "txt_player_debug", "", 16, 200, 300, 0, 2, Color.White);
         view.enemyDebugTxt = Text(root, "txt_enemy_debug", "", 16, 200, -300, 0, 2, Color.White);
-        var white = Back(root, "panel_whiteout", 1136, 640, 90, 0, 0, Color.White);
-        view.panelWhiteOut = white.SceneObject;
+        // the field battle's flash: it plays once on the scaled clock and hides itself
+        var white = InterfaceManager.BuildWhiteOutPanel();
+        white.Transform.SetParent(root, false);
+        white.SetActive(false);
+        view.panelWhiteOut = white;
         return panel.SceneObject;
     }
 

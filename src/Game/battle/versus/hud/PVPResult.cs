@@ -92,6 +92,7 @@ public sealed class PVPResult : Component
         if (Resources.Load(ResourceLoader.ResourceName(TemplatePath + ".prefab")) is not { } template) return null;
         var go = EngineObject.Instantiate(template, parent);
         go.Name = Group;
+        foreach (var o in go.SelfAndDescendants()) o.Layer = parent.SceneObject.Layer;
         var result = go.GetComponent<PVPResult>();
         result?.ShowObject(ResultType.NONE);
         return result;
@@ -99,6 +100,7 @@ public sealed class PVPResult : Component
 
     public static void Clear()
     {
+        // the panel and the root it was made under
         if (Inst is { } r) EngineObject.Destroy(r.SceneObject);
         s_inst = null;
     }
@@ -373,7 +375,8 @@ public sealed class PVPResult : Component
         var dark = new Color(0.05f, 0.05f, 0.1f, 0.88f);
         SceneObject Card(string name, string text, Color color, int h)
         {
-            var back = PVPHudTemplates.Back(panel.Transform, name, 1136, 640, 0, 0, 0, new Color(0f, 0f, 0f, 0.01f));
+            // a tap area that draws nothing (a sprite's alpha would pass to everything on it)
+            var back = UIBuild.Container(panel.Transform, name, 1136, 640, 0);
             PVPHudTemplates.Back(back.Transform, "spr_band", 700, h, 1, 0, 0, dark);
             if (text.Length > 0) PVPHudTemplates.Text(back.Transform, "txt_title", text, 72, 600, 0, h / 2f - 60, 2, color);
             UIBuild.Collider(back);
