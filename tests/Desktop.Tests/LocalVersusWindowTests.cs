@@ -13,7 +13,7 @@ public class LocalVersusWindowTests : WindowTest
 {
     // From the title's end this many frames later units are at blows; the match (its skill cut-ins holding the fight) is
     // decided within the next wait.
-    private const int FightFrames = 300, DecidedFrames = 4800;
+    private const int FightFrames = 300, DecidedFrames = 4800, ServerFightFrames = 1500;
 
     private static readonly string Script = $"""
         wait {PVPTitle.VsText}
@@ -69,7 +69,7 @@ public class LocalVersusWindowTests : WindowTest
         wait {PVPTitle.VsText}
         frames 20
         shot title.png
-        frames {DecidedFrames}
+        frames {ServerFightFrames}
         wait {PVPInterfaceManager.WinText}
         shot result.png
         quit
