@@ -136,7 +136,18 @@ public sealed partial class PVPInterfaceView
             if (kindLabel.IsAlive()) kindLabel!.Text = Localization.Get(KindKey(kind));
         }
 
-        public static string KindKey(ButtonType kind) => "PVP_HUD_ATK_" + kind;
+        public static string KindKey(ButtonType kind) => kind switch
+        {
+            ButtonType.NORMAL => "PVP_HUD_ATK_NORMAL",
+            ButtonType.SKILL => "PVP_HUD_ATK_SKILL",
+            ButtonType.NO_SKILL => "PVP_HUD_ATK_NO_SKILL",
+            ButtonType.NORMAL_VELTA => "PVP_HUD_ATK_NORMAL_VELTA",
+            ButtonType.SKILL_VELTA => "PVP_HUD_ATK_SKILL_VELTA",
+            ButtonType.COMBI_NORMAL => "PVP_HUD_ATK_COMBI_NORMAL",
+            ButtonType.COMBI_SKILL => "PVP_HUD_ATK_COMBI_SKILL",
+            ButtonType.COMBI_CROSS => "PVP_HUD_ATK_COMBI_CROSS",
+            _ => "PVP_HUD_ATK_MASK",
+        };
 
         public void ChangeSkillCoreInfo(int manaKind, int count)
         {

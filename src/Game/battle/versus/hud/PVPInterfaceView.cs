@@ -310,10 +310,12 @@ public sealed partial class PVPInterfaceView : Component
         SetAutoLook();
     }
 
+    private static readonly string[] SpeedKeys = ["PVP_HUD_SPEED_0", "PVP_HUD_SPEED_1", "PVP_HUD_SPEED_2"];
+
     private void SetSpeedLook()
     {
         if (speedSprite.IsAlive()) speedSprite!.SpriteName = GameSpeedButtonDir[currentGameSpeed];
-        if (speedLabel.IsAlive()) speedLabel!.Text = Localization.Get("PVP_HUD_SPEED_" + (int)currentGameSpeed);
+        if (speedLabel.IsAlive()) speedLabel!.Text = Localization.Get(SpeedKeys[(int)currentGameSpeed]);
     }
 
     private void SetAutoLook()
