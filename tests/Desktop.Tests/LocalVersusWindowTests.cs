@@ -13,7 +13,7 @@ public class LocalVersusWindowTests : WindowTest
 {
     // From the title's end this many frames later units are at blows; the match (its skill cut-ins holding the fight) is
     // decided within the next wait.
-    private const int FightFrames = 300, DecidedFrames = 4800, ServerFightFrames = 1500;
+    private const int FightFrames = 300, DecidedFrames = 4800, ServerFightFrames = 1000;
 
     private static readonly string Script = $"""
         wait {PVPTitle.VsText}
