@@ -11,8 +11,9 @@ namespace Lumora.Desktop.Tests;
 /// </summary>
 public class LocalVersusWindowTests : WindowTest
 {
-    // From the title's end this many frames later units are at blows; the match is decided within the next wait.
-    private const int FightFrames = 300, DecidedFrames = 3300;
+    // From the title's end this many frames later units are at blows; the match (its skill cut-ins holding the fight) is
+    // decided within the next wait.
+    private const int FightFrames = 300, DecidedFrames = 4800, ServerFightFrames = 1000;
 
     private static readonly string Script = $"""
         wait {PVPTitle.VsText}
@@ -68,6 +69,7 @@ public class LocalVersusWindowTests : WindowTest
         wait {PVPTitle.VsText}
         frames 20
         shot title.png
+        frames {ServerFightFrames}
         wait {PVPInterfaceManager.WinText}
         shot result.png
         quit

@@ -76,7 +76,8 @@ public partial class PVPBattleManager
     }
 
     // A versus battle set up from local data is fought like a field debug battle: nothing spent, no result sent.
-    private static bool SendsNothing => BattleDataManager.IsDebug;
+    /// <summary>A battle set up from local data: it spends nothing and sends no result.</summary>
+    public static bool SendsNothing => BattleDataManager.IsDebug;
 
     private static VsDataManager.VSType Mode => BattleDataManager.vs_data?.vs_type ?? VsDataManager.VSType.BATTLE;
 
@@ -383,7 +384,7 @@ public partial class PVPBattleManager
             ChangeBattleSequence(BattleSequence.QUEST_RESULT);
             return;
         }
-        hud?.ShowResult(PVPInterfaceManager.ResultType.WIN);
+        hud?.ShowResult(PVPResult.ResultType.WIN);
         if (mode == VsDataManager.VSType.MULTI && EnableAutoMode) StartRoutine(CoAutoResultEnd());
         ChangeBattleSequence(BattleSequence.END);
     }
@@ -398,7 +399,7 @@ public partial class PVPBattleManager
             case VsDataManager.VSType.SEIHA_QUEST:
                 if (!SendsNothing) rc.RequestArenaSeihaResult(0);
                 SeManager.PlaySE(SEBattleDef.RESULT_LOSE);
-                hud?.ShowResult(PVPInterfaceManager.ResultType.LOSE);
+                hud?.ShowResult(PVPResult.ResultType.LOSE);
                 break;
             case VsDataManager.VSType.QUEST:
                 _resultLose = new ResultLoseController();
@@ -413,13 +414,13 @@ public partial class PVPBattleManager
                 if (timeUp) hud?.SetMultiTimeUp();
                 if (EnableAutoMode)
                 {
-                    if (!timeUp) hud?.ShowResult(PVPInterfaceManager.ResultType.LOSE);
+                    if (!timeUp) hud?.ShowResult(PVPResult.ResultType.LOSE);
                     StartRoutine(CoAutoResultEnd());
                 }
                 else if (!timeUp)
                 {
                     SeManager.PlaySE(SEBattleDef.RESULT_LOSE);
-                    hud?.ShowResult(PVPInterfaceManager.ResultType.LOSE);
+                    hud?.ShowResult(PVPResult.ResultType.LOSE);
                 }
                 break;
             }
@@ -431,7 +432,7 @@ public partial class PVPBattleManager
                 if (!TutorialManager.IsTutorial && !SendsNothing)
                     rc.RequestArenaMatchResult(Mode, BattleDataManager.vs_data?.arenaMode ?? default, Api.VersusBattleResult.Lost);
                 SeManager.PlaySE(SEBattleDef.RESULT_LOSE);
-                hud?.ShowResult(PVPInterfaceManager.ResultType.LOSE);
+                hud?.ShowResult(PVPResult.ResultType.LOSE);
                 break;
         }
         ChangeBattleSequence(BattleSequence.END);

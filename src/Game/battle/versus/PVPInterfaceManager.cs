@@ -1,128 +1,175 @@
 using System.Numerics;
+using Lumora.Assets;
+using Lumora.Battle.Sound;
+using Lumora.Media;
 using Lumora.Engine;
-using Lumora.UI;
 using Lumora.UI.Templates;
 using Lumora.Widgets;
 
 namespace Lumora.Battle;
 
 /// <summary>
-/// The versus HUD. For now a stand-in on the versus battle scene: the node the unit gauges hang under, the battleship
-/// attack button's shown and enabled flags, the skill cut-ins and continued movies asked of it, kept in order, the title
-/// banner (<see cref="PVPTitle"/>) and the rival stories (<see cref="PVPStoryManager"/>), a plain "WIN", "LOSE" or "TIME UP" card that
-/// ends at a tap, the speed and automatic play remembered per battle kind, the guided battle's mission counter, and the
-/// timer and guardian gauge values it is given.
+/// The one way every versus class reaches the versus HUD: it builds the view (<see cref="PVPInterfaceView"/>), the
+/// gauge layer, the boss warning, the title banner (<see cref="PVPTitle"/>), the result panel (<see cref="PVPResult"/>,
+/// none in quest versus) and the rival stories, and forwards to them; its own work is both sides' mana gauges, the
+/// skill cut-in requests, the hit display over the units, the captain handed to the first wave information only,
+/// and handing the selected unit to the attack and mind buttons.
 /// </summary>
 public sealed class PVPInterfaceManager : Component
 {
-    private static PVPInterfaceManager? s_current;
+    public const string HudPath = PVPHudTemplates.Folder + PVPHudTemplates.HudName;
+    public const string IndicatorPath = PVPHudTemplates.Folder + PVPHudTemplates.IndicatorName;
+    public const string BossWarningPath = PVPHudTemplates.Folder + PVPHudTemplates.BossWarningName;
+    public const string Group = "pvp_battle_ui";
+    public const string IndicatorName = "indicator";
+    public const int FINAL_SKILL_MOVIE = 99;
+    /// <summary>A tap on the boss warning stops it only once its clip is past this time.</summary>
+    public const float BossWarningSkipTime = 1f;
+
+    public delegate PVPInterfaceView.AtkButtonInfo.ButtonType ChangeForceBtnTypeDelegate();
+
+    private static PVPInterfaceManager? s_inst;
 
     static PVPInterfaceManager()
     {
         World.ResetHooks += () =>
         {
-            s_current = null;
+            s_inst = null;
             AutoTap = ForceAutoMode = false;
         };
     }
 
-    public static PVPInterfaceManager? Get() => s_current.IsAlive() ? s_current : null;
+    public static PVPInterfaceManager? Get() => s_inst.IsAlive() ? s_inst : null;
+
+    public static PVPInterfaceManager? Inst => Get();
+
+    [NonSerialized] public Func<PVPInterfaceView.AtkButtonInfo.ButtonType, bool>? OnClickAtkButton;
+    [NonSerialized] public Func<PVPInterfaceView.MindButtonInfo.ButtonType, bool>? OnClickMindButton;
+    [NonSerialized] private PVPInterfaceView? view;
+    [NonSerialized] private PVPResult? result;
+    [NonSerialized] private UIRoot? _root;
+    [NonSerialized] private Transform? indicatorTrans;
+    [NonSerialized] private SceneObject? _bossWarning;
+    [NonSerialized] private Engine.Animation? bossWarningAnim;
+    [NonSerialized] private CharaBehavior? currentChara;
+    [NonSerialized] private bool captanCutinFirst, _selectSubscribed;
+    [NonSerialized] private ChangeForceBtnTypeDelegate? changeForceBtnTypeAction;
+    [NonSerialized] private Action<CharaBehavior?, bool>? _onSelect;
+
+    public PVPInterfaceView? View => view.IsAlive() ? view : null;
+    public PVPResult? Result => result.IsAlive() ? result : null;
 
     protected override void OnCreated()
     {
-        if (!s_current.IsAlive()) s_current = this;
+        // A later duplicate does not take over.
+        if (!s_inst.IsAlive()) s_inst = this;
         Story = new PVPStoryManager(Transform);
+        // Outside the versus rule the field battle's HUD serves; nothing is built.
+        if (BattleDataManager.battle?.rule?.isPVP != true) return;
+        PVPHudTemplates.EnsureTemplates();
+        UITemplates.EnsureAtlas();
+        _root = UIBuild.Root(Group, Transform, Layers.NameToLayer("ui_main"), 19f);
+        view = Place(HudPath)?.GetComponent<PVPInterfaceView>();
+        var indicator = Place(IndicatorPath);
+        if (indicator is not null) indicator.Name = IndicatorName;
+        indicatorTrans = indicator?.Transform;
+        if ((BattleDataManager.vs_data?.vs_type ?? VsDataManager.VSType.BATTLE) != VsDataManager.VSType.QUEST)
+            result = PVPResult.CreateResult(_root.Transform);
+        _bossWarning = Place(BossWarningPath);
+        if (_bossWarning is { } boss)
+        {
+            bossWarningAnim = boss.GetComponent<Engine.Animation>();
+            boss.SetActive(false);
+            if (boss.Transform.Find("touch_collider") is { } tap) UIEventListener.Get(tap.SceneObject).Click = _ => BossWarningSkip();
+        }
+        // Without a player the unit manager plays the player's turns by itself; with the HUD it waits for commands.
+        PvPCharaManager.PlayerInput = view is not null;
     }
 
-    public const string IndicatorName = "indicator";
-
-    /// <summary>The node the versus unit gauges hang under (a child of the HUD).</summary>
-    public Transform GetParentIndicator() => Transform.Find(IndicatorName) ?? new SceneObject(IndicatorName, Transform).Transform;
-
-    public bool IsBattleShipAttackBtnShown { get; private set; }
-    public bool IsBattleShipAttackBtnEnabled { get; private set; }
-
-    public void ShowBattleShipAttackBtn(bool show) => IsBattleShipAttackBtnShown = show;
-
-    public void BattleShipAttackBtnEnable(bool enable) => IsBattleShipAttackBtnEnabled = enable;
-
-    /// <summary>Turns the player's battleship still needs (kept; no ship icon is drawn).</summary>
-    public int RemainTurn { get; private set; }
-    public int EnemyRemainTurn { get; private set; }
-    public bool IsEnemyRemainTurnActive { get; private set; } = true;
-
-    public void SetRemainTurn(int turns) => RemainTurn = turns;
-    public void SetEnemyRemainTurn(int turns) => EnemyRemainTurn = turns;
-    public void EnemyRemainTurnActive(bool active) => IsEnemyRemainTurnActive = active;
-
-    /// <summary>The latest skill cut-ins asked for by versus units (unit, zoom kept, movie number).</summary>
-    [NonSerialized] public readonly List<(CharaBehavior unit, bool zoomKeep, int movie)> skillCutinRequests = new();
-
-    /// <summary>A skill cut-in: kept; a movie number above 0 marks the attack as an over-kill with a final movie.</summary>
-    public void ExecSkillCutinEvent(CharaBehavior unit, bool zoomKeep, int movieNumber)
+    private SceneObject? Place(string path)
     {
-        skillCutinRequests.AddKept((unit, zoomKeep, movieNumber));
-        if (movieNumber <= 0) return;
-        unit._attackInfo.SetOverKilledAttack(true);
-        unit._attackInfo.IsFinalMovieSkill = true;
+        if (Resources.Load(ResourceLoader.ResourceName(path + ".prefab")) is not { } template || !_root.IsAlive()) return null;
+        return EngineObject.Instantiate(template, _root!.Transform);
     }
 
-    /// <summary>The movie number of the final skill cut-in.</summary>
-    public const int FINAL_SKILL_MOVIE = 99;
-
-    /// <summary>The final skill cut-in of a unit that finished the fight with its skill; <paramref name="onEnd"/> hears its end.</summary>
-    public void FinalExecSkillCutInEvent(CharaBehavior? unit, Action? onEnd, int movieNumber)
+    protected override void OnFirstFrame()
     {
-        if (unit is null) return;
-        var p = unit.param;
-        var info = unit._charaParamInfo;
-        CutinManager.PVPSkillCutinRequest(p, p?.jobType ?? default, p?.pilotName, InterfaceManager.SkillMovieName(unit), p?.skill?.text,
-            p?.img_pilot, p?.portrait_pilot, p?.abilityData?.isAwake == true, info.isGuardian || info.isHelpAttacker || info.isBattleShipAttacker,
-            onEnd, !unit.IsPlayer, info.isHelpAttacker, info.isBattleShipAttacker, movieNumber, () => unit._attackInfo.IsSkillMoviewSkip = true,
-            unit._attackInfo.IsSkillMoviewSkip);
+        if (!ReferenceEquals(s_inst, this)) return;
+        _onSelect ??= ChangeCharaUI;
+        PvPCharaManager.OnCharaSelect += _onSelect;
+        _selectSubscribed = true;
+        OnClickAtkButton ??= kind => PVPWaveManager.Inst?.CharaActionManager.OnBookAtk((int)kind) == true;
+        OnClickMindButton ??= kind => PVPWaveManager.Inst?.CharaActionManager.OnExecMind((int)kind) == true;
+        PVPDragMarker.ShowSkillRangeAction ??= unit =>
+        {
+            if (View is not { } v || unit.param is null) return false;
+            v.ShowCharaSkillInfo(true, unit);
+            return true;
+        };
+        PVPDragMarker.HideSkillRangeAction ??= () => View?.HideSkillInfo(true);
+        PVPDragMarker.SelectTarget ??= unit => PVPWaveManager.Inst?.CharaActionManager.SelectTarget(unit) == true;
     }
 
-    /// <summary>Whether the system buttons show (a skill cut-in's end shows them).</summary>
-    public bool IsSystemButtonShown { get; private set; } = true;
+    protected override void OnDestroyed()
+    {
+        if (_selectSubscribed) PvPCharaManager.OnCharaSelect -= _onSelect;
+        _selectSubscribed = false;
+        if (ReferenceEquals(s_inst, this)) s_inst = null;
+    }
 
-    public void DispSystemButton(bool show) => IsSystemButtonShown = show;
+    protected override void OnFrame()
+    {
+        UpdateHit(currentChara);
+        SyncMana();
+        if (!AutoTap || !_resultShown || Result is not { IsEndResult: false } r) return;
+        // Each panel of the walk is tapped once it has shown for a moment.
+        if (r.Shown != _tappedPanel)
+        {
+            _tappedPanel = r.Shown;
+            _resultFrames = 0;
+        }
+        if (++_resultFrames == AutoTapFrames) r.Tap();
+    }
 
-    /// <summary>The wave banner plays (units' messages wait); the banners end at once for now.</summary>
-    public bool WaveInfoAnimPlaying { get; set; }
+    public Transform GetParentIndicator() =>
+        Transform.Find(IndicatorName) ?? indicatorTrans ?? new SceneObject(IndicatorName, Transform).Transform;
 
-    /// <summary>The last unit fell: touch stops and the final white-out shows.</summary>
-    public bool IsFinalFadeOut { get; private set; }
+    // ---- showing, system buttons, redraw ----
 
-    public void FinalFadeOut() => IsFinalFadeOut = true;
+    public bool IsHudActive => view.IsAlive() && view!.SceneObject.ActiveSelf;
 
-    public int ContinueMovieCount { get; private set; }
+    public void SetActive(bool active)
+    {
+        if (view.IsAlive()) view!.SceneObject.SetActive(active);
+    }
 
-    public void ContinueMovieStart() => ContinueMovieCount++;
+    public bool IsSystemButtonShown => View?.IsSystemButtonShown ?? true;
 
-    // ---- title, result card, gauges ----
+    public void DispSystemButton(bool show) => View?.DispSystemButton(show);
 
-    public const float TitleWaitTime = PVPTitle.TitleTime;
-    public const string WinText = "WIN", LoseText = "LOSE", TimeUpText = "TIME UP", NotConfirmedText = "Result not confirmed";
-
-    public enum ResultType { WIN = 0, LOSE = 1, MULTI_TIMEUP = 7 }
-
-    [NonSerialized] private UIRoot? _cardRoot;
-    [NonSerialized] private UILabel? _cardLabel;
-    private bool _resultShown, _resultEnded;
-
-    /// <summary>The text the card shows now, or null when no card is up.</summary>
-    public string? CardText => _cardRoot.IsAlive() && _cardRoot!.SceneObject.ActiveSelf ? _cardLabel?.Text : null;
-
-    /// <summary>The timer's remaining share and the guardian's gauge, as last shown.</summary>
-    public float TimerValue { get; private set; } = 1f;
-    public float GuardianGauge { get; private set; }
-    public bool IsHudActive { get; private set; } = true;
     public int RedrawCount { get; private set; }
 
-    /// <summary>The title banner while it is up.</summary>
+    public void RedrawUI()
+    {
+        RedrawCount++;
+        if (!view.IsAlive()) return;
+        foreach (var w in view!.SceneObject.GetComponentsInChildren<UIWidget>(true))
+        {
+            w.MarkAsChanged();
+            var o = w.SceneObject;
+            o.SetActive(!o.ActiveSelf);
+            o.SetActive(!o.ActiveSelf);
+        }
+    }
+
+    public void Restart() => View?.Restart();
+
+    // ---- title and stories ----
+
+    public const float TitleWaitTime = PVPTitle.TitleTime;
+
     public PVPTitle? Title { get; private set; }
 
-    /// <summary>The rival stories (empty outside a rival battle).</summary>
     public PVPStoryManager? Story { get; private set; }
 
     public void ShowTitle()
@@ -132,7 +179,6 @@ public sealed class PVPInterfaceManager : Component
         Title.ShowTitle();
     }
 
-    /// <summary>True once the title has been up for its time (game time: paused and slowed with the battle).</summary>
     public bool WaitTitle() => Title?.WaitTitle() ?? true;
 
     public void HideTitle()
@@ -141,180 +187,407 @@ public sealed class PVPInterfaceManager : Component
         Title = null;
     }
 
-    public void RedrawUI() => RedrawCount++;
+    public void ShowEpisode(int timing, Action? end) => Story?.StartEpisode(timing, end);
 
-    /// <summary>The plain outcome card; it ends when tapped. Showing a result runs time at its plain rate.</summary>
-    public void ShowResult(ResultType type)
+    // ---- boss warning and wave information ----
+
+    public bool IsBossWarningShown => _bossWarning.IsAlive() && _bossWarning!.ActiveSelf;
+
+    public void ShowBossWarning(bool show)
     {
-        Clock.TimeScale = 1f;
-        _resultShown = true;
-        _resultFrames = 0;
-        _resultEnded = false;
-        ShowCard(type switch { ResultType.WIN => WinText, ResultType.MULTI_TIMEUP => TimeUpText, _ => LoseText }, true);
-    }
-
-    /// <summary>The time-up card of a timed battle lost on time.</summary>
-    public void SetMultiTimeUp() => ShowResult(ResultType.MULTI_TIMEUP);
-
-    // ---- speed and automatic play remembered per battle kind ----
-
-    public const int SpeedSlow = 0, SpeedNormal = 1, SpeedFast = 2;
-
-    private static string KeySuffix => (BattleDataManager.vs_data?.vs_type ?? VsDataManager.VSType.BATTLE) switch
-    {
-        VsDataManager.VSType.SEIHA_QUEST => "_seiha",
-        VsDataManager.VSType.MULTI => "_multi",
-        VsDataManager.VSType.GUILD => "_guild",
-        VsDataManager.VSType.QUEST => "_quest",
-        VsDataManager.VSType.CONQUER_WAR => "_conquerwar",
-        _ => "",
-    };
-
-    public static string GameSpeedKey => "pvp_interface_game_speed" + KeySuffix;
-    public static string GameAutoModeKey => "pvp_interface_auto_mode" + KeySuffix;
-
-    /// <summary>The speed kind in use (SLOW 0, NORMAL 1, FAST 2).</summary>
-    public int CurrentSpeed { get; private set; } = SpeedNormal;
-
-    public bool CurrentAutoMode { get; private set; }
-
-    /// <summary>The speed this battle kind last used (NORMAL at first), applied without sound.</summary>
-    public void LoadGameSpeed()
-    {
-        var kind = SystemFunction.LoadLocalInt(GameSpeedKey, SpeedNormal);
-        CurrentSpeed = kind is >= SpeedSlow and <= SpeedFast ? kind : SpeedNormal;
-        PVPBattleManager.Inst?.ChangeGameSpeed(CurrentSpeed, false);
-    }
-
-    /// <summary>Automatic play as this battle kind last left it (off at first), on when the rule forces it.</summary>
-    public void LoadGameAutoMode(bool forceFullAuto)
-    {
-        CurrentAutoMode = forceFullAuto || ForceAutoMode || SystemFunction.LoadLocalInt(GameAutoModeKey, 0) == 1;
-        PVPBattleManager.Inst?.ChangeAutoMode(CurrentAutoMode, false, false);
-    }
-
-    /// <summary>Automatic play on for this battle only (not remembered).</summary>
-    public void SetAutoMode()
-    {
-        CurrentAutoMode = true;
-        PVPBattleManager.Inst?.ChangeAutoMode(true, false, false);
-    }
-
-    // ---- the guided battle's mission counter ----
-
-    public const string MissionCountName = "pvp_mission";
-
-    [NonSerialized] private UIRoot? _missionRoot;
-    [NonSerialized] private UILabel? _missionTitle, _missionValue;
-
-    /// <summary>The counter's title, "n/m" and last clip while it shows; null texts when hidden.</summary>
-    public string? MissionCountTitle => MissionCountShown ? _missionTitle?.Text : null;
-    public string? MissionCountValue => MissionCountShown ? _missionValue?.Text : null;
-    public string? MissionCountAnim { get; private set; }
-    public bool MissionCountShown => _missionRoot.IsAlive() && _missionRoot!.SceneObject.ActiveSelf;
-
-    public void ShowMissionCount(bool show)
-    {
-        if (show) EnsureMissionCount();
-        if (_missionRoot.IsAlive()) _missionRoot!.SceneObject.SetActive(show);
-    }
-
-    public void RenewMissionCountTitle(string title) => EnsureMissionCount().title.Text = title;
-
-    public void RenewMissionCountValue(int count, int max) => EnsureMissionCount().value.Text = count + "/" + max;
-
-    public void ChangeMissionCountAnim(string clip) => MissionCountAnim = clip;
-
-    private (UILabel title, UILabel value) EnsureMissionCount()
-    {
-        if (!_missionRoot.IsAlive())
+        if (!_bossWarning.IsAlive()) return;
+        if (!show)
         {
-            UITemplates.EnsureAtlas();
-            _missionRoot = UIBuild.Root(MissionCountName, Transform, Layers.NameToLayer("ui_main"), 19f);
-            var panel = UIBuild.Panel(_missionRoot.Transform, "panel", 40);
-            panel.Transform.LocalPosition = new Vector3(0f, 300f, 0f);
-            var back = UIBuild.Sprite(panel.Transform, "back", UITemplates.AtlasName, UITemplates.White, 520, 56, 0);
-            back.Color = new Color(0.05f, 0.05f, 0.1f, 0.85f);
-            _missionTitle = UIBuild.Label(panel.Transform, "title", "", 24, 400, 40, 1);
-            _missionTitle.Transform.LocalPosition = new Vector3(-50f, 0f, 0f);
-            _missionTitle.Color = Color.White;
-            _missionValue = UIBuild.Label(panel.Transform, "value", "", 28, 90, 40, 1);
-            _missionValue.Transform.LocalPosition = new Vector3(200f, 0f, 0f);
-            _missionValue.Color = new Color(1f, 0.85f, 0.3f, 1f);
-            _missionRoot.SceneObject.SetActive(false);
+            if (_bossWarning!.ActiveSelf) _bossWarning.SetActive(false);
+            return;
         }
-        return (_missionTitle!, _missionValue!);
+        if (_bossWarning!.ActiveSelf) return;
+        SeManager.PlaySE(SEBattleDef.BOSS_APPEAR);
+        _bossWarning.SetActive(true);
+        if (bossWarningAnim is null || !bossWarningAnim.Play(InterfaceManager.BossAppearClip)) Log.Info("versus: the boss warning has no clip; it ends at once");
     }
 
-    public bool IsEndResult => !_resultShown || _resultEnded;
+    /// <summary>A missing clip counts as finished.</summary>
+    public bool BossWarningAnimPlaying => bossWarningAnim.IsAlive() && IsBossWarningShown && bossWarningAnim!.IsPlaying;
+
+    public void BossWarningSkip()
+    {
+        if (!BossWarningAnimPlaying) return;
+        if (bossWarningAnim!.GetTime(InterfaceManager.BossAppearClip) > BossWarningSkipTime) bossWarningAnim.Stop();
+    }
+
+    /// <summary>The captain the wave information shows: the party's, on the battle's first request only.</summary>
+    public Api.SSvCaptain? TakeWaveInfoCaptain()
+    {
+        var first = !captanCutinFirst;
+        captanCutinFirst = true;
+        return first && BattleDataManager.vs_data?.MyParty?.cap is { bid: > 0 } cap ? cap : null;
+    }
+
+    /// <summary>The wave banner plays (units' messages wait); it ends at once until the waves show it.</summary>
+    public bool WaveInfoAnimPlaying { get; set; }
+
+    // ---- results ----
+
+    public const string WinText = PVPResult.WinText, LoseText = PVPResult.LoseText, TimeUpText = PVPResult.TimeUpText;
+    public const string NotConfirmedKey = "PVP_RESULT_NOT_CONFIRMED";
+
+    private bool _resultShown, _notConfirmed;
+    private int _resultFrames;
+    private PVPResult.ResultType _tappedPanel = PVPResult.ResultType.NONE;
 
     /// <summary>Frames the result card stays up before <see cref="AutoTap"/> taps it.</summary>
     public const int AutoTapFrames = 30;
 
-    /// <summary>An unpaced local match: the result card is tapped by itself once it has shown for a moment.</summary>
+    /// <summary>An unpaced local match: each result panel is tapped by itself once it has shown for a moment.</summary>
     public static bool AutoTap { get; set; }
 
     /// <summary>Automatic play for the battles to come whatever was remembered (a local match without a player).</summary>
     public static bool ForceAutoMode { get; set; }
 
-    private int _resultFrames;
-
-    protected override void OnFrame()
+    /// <summary>The big text the result panel shows now, or null when none is up.</summary>
+    public string? CardText
     {
-        if (!AutoTap || !_resultShown || _resultEnded) return;
-        if (++_resultFrames >= AutoTapFrames) ForceResultEnd();
+        get
+        {
+            if (_notConfirmed) return Widgets.Localization.Get(NotConfirmedKey);
+            return Result?.Shown switch
+            {
+                PVPResult.ResultType.WIN when !Result.IsEndResult || _resultShown => WinText,
+                PVPResult.ResultType.LOSE when !Result.IsEndResult || _resultShown => LoseText,
+                PVPResult.ResultType.MULTI_TIMEUP => TimeUpText,
+                _ => null,
+            };
+        }
     }
 
-    /// <summary>Ends the result card at once (a tap, the automatic end, or a result that could not be confirmed).</summary>
-    public void ForceResultEnd() => _resultEnded = true;
+    public void ShowResult(PVPResult.ResultType type)
+    {
+        Clock.TimeScale = 1f;
+        _resultShown = true;
+        _resultFrames = 0;
+        _tappedPanel = type;
+        Result?.ShowObject(type);
+    }
 
-    /// <summary>A failed result call: the card says so and ends.</summary>
+    public void SetMultiTimeUp() => ShowResult(PVPResult.ResultType.MULTI_TIMEUP);
+
+    public void ForceResultEnd() => Result?.ForceResultEnd();
+
+    /// <summary>The result walk is over (false without a panel, as in quest versus).</summary>
+    public bool IsEndResult => _notConfirmed || Result?.IsEndResult == true;
+
+    /// <summary>A failed result call: the panel says so and ends.</summary>
     public void ResultNotConfirmed()
     {
-        if (_cardLabel.IsAlive()) _cardLabel!.Text = NotConfirmedText;
-        _resultShown = true;
-        _resultEnded = true;
+        if (_notConfirmed) return;
+        _notConfirmed = true;
+        NotConfirmedLabel();
     }
 
-    public void SetTimer(float remaining) => TimerValue = remaining;
+    private void NotConfirmedLabel()
+    {
+        if (Result is not { } r) return;
+        foreach (var o in r.resultObj) o?.SetActive(false);
+        var card = r.resultObj.Count > 1 ? r.resultObj[r.isWin ? 0 : 1] : null;
+        if (card?.Transform.Find("txt_title")?.GetComponent<UILabel>() is { } l) l.Text = Widgets.Localization.Get(NotConfirmedKey);
+        card?.SetActive(true);
+    }
 
-    public void UpdateGuardianGauge(float value) => GuardianGauge = value;
-
-    public void SetActive(bool active) => IsHudActive = active;
-
-    /// <summary>Removes the cards and the result state.</summary>
+    /// <summary>Removes the title, result panel and counters after the battle.</summary>
     public void Clear()
     {
-        _resultShown = _resultEnded = false;
+        _resultShown = _notConfirmed = false;
         HideTitle();
-        if (_cardRoot.IsAlive()) EngineObject.Destroy(_cardRoot!.SceneObject);
-        if (_missionRoot.IsAlive()) EngineObject.Destroy(_missionRoot!.SceneObject);
-        _cardRoot = _missionRoot = null;
-        _cardLabel = _missionTitle = _missionValue = null;
+        PVPResult.Clear();
+        result = null;
+        PVPStoryManager.Clear();
+        View?.ShowMissionCount(false);
     }
 
-    private void ShowCard(string text, bool tappable)
+    // ---- the mission counter of the guided battle ----
+
+    public string? MissionCountTitle => MissionCountShown ? View?.MissionCountTitle : null;
+    public string? MissionCountValue => MissionCountShown ? View?.MissionCountValue : null;
+    public string? MissionCountAnim { get; private set; }
+    public bool MissionCountShown => View?.IsMissionCountShown == true;
+
+    public void ShowMissionCount(bool show) => View?.ShowMissionCount(show);
+    public void RenewMissionCountTitle(string title) => View?.RenewMissionCountTitle(title);
+    public void RenewMissionCountValue(int count, int max) => View?.RenewMissionCountValue(count, max);
+
+    public void ChangeMissionCountAnim(string clip)
     {
-        if (!_cardRoot.IsAlive())
+        MissionCountAnim = clip;
+        View?.ChangeMissionCountAnim(clip);
+    }
+
+    // ---- speed, automatic play, pause ----
+
+    public const int SpeedSlow = 0, SpeedNormal = 1, SpeedFast = 2;
+
+    public static string GameSpeedKey => PVPInterfaceView.SpeedKeyOf(BattleDataManager.vs_data?.vs_type ?? VsDataManager.VSType.BATTLE);
+    public static string GameAutoModeKey => PVPInterfaceView.AutoKeyOf(BattleDataManager.vs_data?.vs_type ?? VsDataManager.VSType.BATTLE);
+
+    public int CurrentSpeed => (int)(View?.currentGameSpeed ?? PVPInterfaceView.GameSpeedType.NORMAL);
+    public bool CurrentAutoMode => View?.currentAutoType == PVPInterfaceView.AutoMode.ON;
+
+    public void LoadGameSpeed() => View?.LoadGameSpeed();
+
+    // A local match without a player forces automatic play, which is then neither shown as chosen nor saved.
+    public void LoadGameAutoMode(bool forceFullAuto) => View?.LoadGameAutoMode(forceFullAuto || ForceAutoMode);
+
+    public void SetAutoMode() => View?.SetAutoMode();
+    public void RestoreSpeed() => View?.RestoreSpeed();
+
+    public int ContinueMovieCount { get; private set; }
+
+    public void ContinueMovieStart()
+    {
+        ContinueMovieCount++;
+        View?.ContinueMovieStart();
+    }
+
+    public void PauseGame()
+    {
+        if (Story?.IsPlaying == true) return;
+        View?.PauseGame();
+    }
+
+    public bool IsFinalFadeOut { get; private set; }
+
+    public void FinalFadeOut()
+    {
+        IsFinalFadeOut = true;
+        View?.ShowFadeOut();
+    }
+
+    // ---- timer, guardian, waves ----
+
+    public float TimerValue { get; private set; } = 1f;
+    public float GuardianGauge { get; private set; }
+
+    public void SetTimer(float remaining)
+    {
+        TimerValue = remaining;
+        View?.SetTimer(remaining);
+    }
+
+    public void SetGuardianUI(int unitId, string? name, int pilotId, int limitBreak, bool fullRemodel) =>
+        View?.SetGuardian(unitId, name, pilotId, limitBreak, fullRemodel);
+
+    public void UpdateGuardianGauge(float value)
+    {
+        GuardianGauge = value;
+        View?.UpdateGuardianGauge(value);
+    }
+
+    public void ShowGuardian(bool show) => View?.ShowGuardian(show);
+    public void ChangeWaveRule() => View?.ChangeWaveRule();
+    public void HideWaveRule() => View?.HideWaveRule();
+    public SceneObject? EnemyBossLife => View?.enemyBossLife;
+    public CharaGaugeStatusInfo ShowHitInfo => View?.showHitInfo ?? CharaGaugeStatusInfo.Off;
+
+    // ---- battleship panel ----
+
+    public bool IsBattleShipAttackBtnShown { get; private set; }
+    public bool IsBattleShipAttackBtnEnabled { get; private set; }
+    public int RemainTurn { get; private set; }
+    public int EnemyRemainTurn { get; private set; }
+    public bool IsEnemyRemainTurnActive { get; private set; } = true;
+
+    public void ShowBattleShipAttackBtn(bool show) => IsBattleShipAttackBtnShown = show;
+    public void BattleShipAttackBtnEnable(bool enable) => IsBattleShipAttackBtnEnabled = enable;
+    public void SetRemainTurn(int turns) => RemainTurn = turns;
+    public void SetEnemyRemainTurn(int turns) => EnemyRemainTurn = turns;
+    public void EnemyRemainTurnActive(bool active) => IsEnemyRemainTurnActive = active;
+
+    // ---- mana gauges ----
+
+    private PanelManaGage? Gauge(eCharaType side) => side switch
+    {
+        eCharaType.PLAYER => View?.PlayerManaGuage,
+        eCharaType.ENEMY => View?.EnemyManaGuage,
+        _ => null,
+    };
+
+    // The sides keep their stocks; the gauges follow them.
+    private void SyncMana()
+    {
+        if (PlayerManager.Get()?.manaStocker is { } own && Gauge(eCharaType.PLAYER) is { } pg && !Same(pg, own)) pg.Refresh(own);
+        if (PVPEnemyManager.Inst?.manaStocker is { } other && Gauge(eCharaType.ENEMY) is { } eg && !Same(eg, other)) eg.Refresh(other);
+    }
+
+    private static bool Same(PanelManaGage gauge, ManaStocker stock)
+    {
+        var icons = gauge.ManaIcon;
+        if (icons.Count != Math.Min(stock.Count, gauge.GageCapacityMax)) return false;
+        for (var i = 0; i < icons.Count; i++)
+            if (icons[i].GetElementType() != stock[i]) return false;
+        return true;
+    }
+
+    public void AddMana(eCharaType side, int kind, Vector3 screenPos) => Gauge(side)?.ProduceManaFromGUIPosition(kind, screenPos);
+    public void AddMana(eCharaType side, int kind, bool playSound) => Gauge(side)?.ProduceMana(kind, playSound);
+    public void ActiveMana(eCharaType side, IReadOnlyList<int>? positions) => Gauge(side)?.SetActiveEffect(positions);
+    public void RemoveMana(eCharaType side, IReadOnlyList<int>? positions) => Gauge(side)?.RemoveMana(positions);
+    public void RemoveManaAll(eCharaType side, IReadOnlyList<int>? keep) => Gauge(side)?.RemoveManaAll(keep);
+    public void ClearAllMana(eCharaType side) => Gauge(side)?.ClearAllMana();
+
+    /// <summary>The icons of the kind; rainbow mana (kind 10) counts as every kind.</summary>
+    public int GetManaNum(eCharaType side, int kind) => Gauge(side) is { } g ? CountMana(g.ManaIcon.Select(i => i.GetElementType()), kind) : 0;
+
+    public int GetDifferentManaNum(eCharaType side, int kind) => Gauge(side) is { } g ? g.ManaIcon.Count - GetManaNum(side, kind) : 0;
+
+    public static int CountMana(IEnumerable<int> kinds, int kind) => kinds.Count(k => k == kind || k == ManaStocker.Almighty);
+
+    // ---- cut-ins ----
+
+    /// <summary>The latest skill cut-ins asked for by versus units (unit, zoom kept, movie number).</summary>
+    [NonSerialized] public readonly List<(CharaBehavior unit, bool zoomKeep, int movie)> skillCutinRequests = new();
+
+    public void ExecSkillCutinEvent(CharaBehavior? unit, bool zoomKeep, int movieNumber)
+    {
+        if (unit is null) return;
+        skillCutinRequests.AddKept((unit, zoomKeep, movieNumber));
+        EffectParamManager.PlayEffects();
+        PVPBattleManager.Inst?.SetSkillPause(false, unit);
+        if (movieNumber > 0)
         {
-            UITemplates.EnsureAtlas();
-            _cardRoot = UIBuild.Root("pvp_card", Transform, Layers.NameToLayer("ui_main"), 20f);
-            var panel = UIBuild.Panel(_cardRoot.Transform, "panel", 50);
-            var back = UIBuild.Sprite(panel.Transform, "back", UITemplates.AtlasName, UITemplates.White, 640, 160, 0);
-            back.Color = new Color(0.05f, 0.05f, 0.1f, 0.85f);
-            UIBuild.Collider(back);
-            back.SceneObject.AddComponent<UIButton>().OnClickList.Add(() => { if (_resultShown) _resultEnded = true; });
-            _cardLabel = UIBuild.Label(panel.Transform, "text", text, 64, 600, 120, 1);
-            _cardLabel.Color = Color.White;
+            unit._attackInfo.SetOverKilledAttack(true);
+            unit._attackInfo.IsFinalMovieSkill = true;
         }
-        _cardLabel!.Text = text;
-        _cardRoot!.SceneObject.SetActive(true);
-        var collider = _cardRoot.SceneObject.GetComponentInChildren<BoxCollider>(true);
-        if (collider is not null) collider.Enabled = tappable;
+        // Without a cut-in player nothing plays, so nothing is to be restored.
+        if (CutinManager.Get() is null) return;
+        Request(unit, () =>
+        {
+            if (zoomKeep || unit.pvpCharaAction?.MotionEvent?.IsOriginalCutin == false) return;
+            GroundManager.Get()?.ResetBGColor(false);
+            if (movieNumber < 1) CameraManager.Get()?.ResetZoom();
+        }, movieNumber, () =>
+        {
+            unit._attackInfo.IsSkillMoviewSkip = true;
+            RestoreSpeed();
+        });
     }
 
-    private void HideCard()
+    public void FinalExecSkillCutInEvent(CharaBehavior? unit, Action? onEnd, int movieNumber)
     {
-        if (_cardRoot.IsAlive()) _cardRoot!.SceneObject.SetActive(false);
+        if (unit is null) return;
+        Request(unit, onEnd, movieNumber, () => unit._attackInfo.IsSkillMoviewSkip = true);
     }
+
+    private static void Request(CharaBehavior unit, Action? onEnd, int movieNumber, Action onSkip)
+    {
+        var p = unit.param;
+        var info = unit._charaParamInfo;
+        CutinManager.PVPSkillCutinRequest(p, p?.jobType ?? default, p?.pilotName, SkillMovieName(unit), p?.skill?.text,
+            p?.img_pilot, p?.portrait_pilot, p?.abilityData?.isAwake == true, info.isGuardian || info.isHelpAttacker || info.isBattleShipAttacker,
+            onEnd, !unit.IsPlayer, info.isHelpAttacker, info.isBattleShipAttacker, movieNumber, onSkip, unit._attackInfo.IsSkillMoviewSkip);
+    }
+
+    /// <summary>"name Lv5"; above 5 "Velta" for a Velta skill, else "MAX".</summary>
+    public static string SkillMovieName(CharaBehavior unit) => InterfaceManager.SkillMovieName(unit);
+
+    // ---- the selected unit ----
+
+    public CharaBehavior? CurrentChara => currentChara;
+
+    public void ChangeCharaUI(CharaBehavior? unit, bool reset)
+    {
+        if (View is not { } v) return;
+        if (reset)
+        {
+            v.ShowEnemyMindInfo(false);
+            v.HideSkillInfo(true);
+        }
+        currentChara = unit;
+        if (unit is null)
+        {
+            v.btnInfo.AllClear();
+            v.mindInfo.AllClear();
+            return;
+        }
+        if (!unit.IsPlayer)
+        {
+            v.btnInfo.AllClear();
+            v.mindInfo.AllClear();
+            var p = unit.param;
+            var pilot = p is null ? 0 : p.pilot_chip_id != 0 ? p.pilot_chip_id : p.cid;
+            if (BattleDataManager.vs_data?.vs_type is VsDataManager.VSType.SEIHA_QUEST or VsDataManager.VSType.QUEST or VsDataManager.VSType.MULTI
+                or VsDataManager.VSType.CONQUER_WAR)
+                v.SetEnemyMindInfoUnit(p?.mind.name, p?.mind.text, p?.cid ?? 0, p?.limitBreak ?? 0, p?.fullRemodeling == true);
+            else v.SetEnemyMindInfo(p?.mind.name, p?.mind.text, pilot, p?.img_pilot_custom == true ? p.img_pilot : null);
+            return;
+        }
+        ChangeCharaSkillUI(unit, reset);
+        ChangeCharaMindUI(unit);
+    }
+
+    public void SetForceChangeAtkButtonType(ChangeForceBtnTypeDelegate? action) => changeForceBtnTypeAction = action;
+
+    public void ChangeCharaSkillUI(CharaBehavior unit, bool reset)
+    {
+        if (View is not { } v || unit.param is not { } p) return;
+        var info = unit._charaParamInfo;
+        var kind = reset
+            ? info.CanExecSkill || p.IsHolderCombiSkill ? PVPInterfaceView.AtkButtonInfo.ButtonType.NORMAL : PVPInterfaceView.AtkButtonInfo.ButtonType.NO_SKILL
+            : v.btnInfo.CurrntType;
+        kind = AdjustKind(kind, p.IsHolderCombiSkill, p.IsVeltaSkill);
+        if (changeForceBtnTypeAction is { } force)
+        {
+            changeForceBtnTypeAction = null;
+            kind = force();
+        }
+        var cost = p.skill?.cost ?? [];
+        v.btnInfo.Setup(unit, kind, unit.pvpCharaAction?.StatusEffect.IsSkillBan == true, cost.Length > 0 ? cost[0] : 0, cost.Length, OnClickAtkButton);
+    }
+
+    /// <summary>The base kind turned into the combination or Velta route's kind.</summary>
+    public static PVPInterfaceView.AtkButtonInfo.ButtonType AdjustKind(PVPInterfaceView.AtkButtonInfo.ButtonType kind, bool combiHolder, bool velta)
+    {
+        if (combiHolder)
+            return kind switch
+            {
+                PVPInterfaceView.AtkButtonInfo.ButtonType.NORMAL => PVPInterfaceView.AtkButtonInfo.ButtonType.COMBI_NORMAL,
+                PVPInterfaceView.AtkButtonInfo.ButtonType.SKILL => PVPInterfaceView.AtkButtonInfo.ButtonType.COMBI_SKILL,
+                _ => kind,
+            };
+        if (!velta) return kind;
+        return kind switch
+        {
+            PVPInterfaceView.AtkButtonInfo.ButtonType.NORMAL => PVPInterfaceView.AtkButtonInfo.ButtonType.NORMAL_VELTA,
+            PVPInterfaceView.AtkButtonInfo.ButtonType.SKILL => PVPInterfaceView.AtkButtonInfo.ButtonType.SKILL_VELTA,
+            _ => kind,
+        };
+    }
+
+    public void ChangeCharaMindUI(CharaBehavior unit)
+    {
+        if (View is not { } v || unit.param is not { } p) return;
+        var action = unit.pvpCharaAction;
+        v.mindInfo.Setup(unit._charaParamInfo.CanExecMind ? PVPInterfaceView.MindButtonInfo.ButtonType.ON : PVPInterfaceView.MindButtonInfo.ButtonType.OFF,
+            action?.StatusEffect.IsMindBan == true, p.pilot_chip_id != 0 ? p.pilot_chip_id : p.cid, action?.Param.GetRemainingMindTurn() ?? 0,
+            OnClickMindButton, p.img_pilot_custom ? p.img_pilot : null);
+    }
+
+    public void ChangeCharaHitUI(CharaBehavior? unit) => currentChara = unit;
+    public void ShowEnemyMindInfo(bool show) => View?.ShowEnemyMindInfo(show);
+
+    public void ShowPlayerMindInfo(bool show)
+    {
+        if (View is not { } v || CharaManager.Current is not { } unit) return;
+        if (show) v.ShowCharaSkillInfo(false, unit);
+        else v.HideSkillInfo(true);
+    }
+
+    public void UpdateMindButtonState() => View?.mindInfo.UpdateButtonState();
+    public void ExecVeltaSkill() => View?.btnInfo.ExecVeltaSkill();
+    public PVPInterfaceView.AtkButtonInfo.ButtonType GetAtkButtonType() => View?.btnInfo.CurrntType ?? PVPInterfaceView.AtkButtonInfo.ButtonType.MASK;
+    public PVPInterfaceView.AtkButtonInfo.ButtonType CurrentAtkBtnType => GetAtkButtonType();
+    public void ChangeSkillCoreInfo(int manaKind, int count) => View?.btnInfo.ChangeSkillCoreInfo(manaKind, count);
+
+    // ---- hit display ----
+
+    public void UpdateHit(CharaBehavior? acting) => PVPHitDisplay.Update(acting, ShowHitInfo, GetAtkButtonType());
 }

@@ -14,9 +14,11 @@ public sealed class VersusHitFixture : IDisposable
     public readonly CharaBehavior def;
     private readonly Queue<float> m_rolls = new();
 
-    public VersusHitFixture(int atkValue = 100, int defValue = 50, int hp = 1000)
+    public VersusHitFixture(int atkValue = 100, int defValue = 50, int hp = 1000, int rule = (int)daBattleRule.LumoraRule.PvPDefault,
+        Action? beforeHud = null)
     {
-        f = new BattleFixture(rule: (int)daBattleRule.LumoraRule.PvPDefault);
+        f = new BattleFixture(rule: rule);
+        beforeHud?.Invoke();
         new SceneObject("PVPInterface").AddComponent<PVPInterfaceManager>();
         PVPBattleManager.Inst!.IsBattleSequence = true;
         PVPDataRecord.Init();

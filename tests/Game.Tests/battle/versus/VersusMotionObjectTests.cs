@@ -14,6 +14,8 @@ public class VersusMotionObjectTests
         var h = VersusUnitActionTests.Field();
         h.atk.param!.skill!.id = kind;
         h.atk.param.skill.pvpSkillRangeBit = 1;
+        // the motions alone, on an unpaused clock: no cut-in player holds the fight
+        EngineObject.DestroyImmediate(CutinManager.Get());
         return h;
     }
 

@@ -119,10 +119,15 @@ public class VersusSequenceRoadsTests : VersusSceneTest
             Assert.False(b.IsTimeUpDialogOpen);
         }
         else Decide(true);
+        if (!won)
+        {
+            StepTo(b, Seq.EXIT, 2); // the time-up card waits for no tap, only for the answer
+            return;
+        }
         StepTo(b, Seq.END, 5);
         StepUntil(() => !b.Connector!.IsWaiting, "the result answer");
         var hud = PVPInterfaceManager.Get()!;
-        Assert.Equal(won ? PVPInterfaceManager.WinText : PVPInterfaceManager.TimeUpText, hud.CardText);
+        Assert.Equal(PVPInterfaceManager.WinText, hud.CardText);
         Assert.False(hud.IsEndResult);
         StepTo(b, Seq.EXIT, 4); // no tap: the card ends after its 3 s
     }

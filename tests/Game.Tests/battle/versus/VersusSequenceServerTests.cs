@@ -99,6 +99,16 @@ public class VersusSequenceServerTests : VersusSceneTest
                 StepSeconds(0.5f);
                 Assert.Equal(Seq.END, b.CurrentSequence); // the card waits for its tap
                 hud.ForceResultEnd();
+                // the kind's panels follow the answer, each ending at its tap
+                var panels = new List<PVPResult.ResultType>();
+                for (var i = 0; i < 4 && b.CurrentSequence == Seq.END; i++)
+                {
+                    StepSeconds(0.2f);
+                    if (hud.Result is not { IsEndResult: false } shown) continue;
+                    panels.Add(shown.Shown);
+                    shown.Tap();
+                }
+                if (kind == VS.SEIHA_QUEST && won) Assert.Contains(PVPResult.ResultType.SEIHA_EXP_INFO, panels);
             }
             StepTo(b, Seq.EXIT);
             var sent = Assert.Single(Server.RequestsTo(result!));

@@ -105,6 +105,9 @@ public class TestBattleSetupRunTests
         Tap(run, "バトル開始");
         Assert.True(run.RunUntil(() => PVPBattleManager.Inst is not null), "no versus battle");
         Assert.True(BattleDataManager.IsDebug);
+        // the player hands the fight to automatic play
+        Assert.True(run.RunUntil(() => PVPBattleManager.Inst?.IsBattleSequence == true), "no fight");
+        Tap(run, Lumora.Widgets.Localization.Get("PVP_HUD_AUTO_OFF"));
         Assert.True(run.RunUntil(() => run.Host.DrawList.FindText("WIN") is not null), "no WIN\n" + TapScript.TextAreas(run.Host.DrawList));
         Assert.True(run.RunUntil(() => InMode(DebugUnitSelect.Mode.GameRuleSelect)), "not back: " + SceneManager.CurrentScene?.name);
         Assert.Empty(run.Requests);

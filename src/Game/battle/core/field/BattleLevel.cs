@@ -92,7 +92,10 @@ public static class BattleLevel
         new SceneObject("DragMarker", hud.Transform).AddComponent<DragMarker>();
         // 10b. the versus HUD, only in a versus battle that runs its sequence
         if (runSequence && BattleDataManager.battle?.rule?.isPVP == true)
+        {
             new SceneObject(VersusInterfaceName, hud.Transform).AddComponent<PVPInterfaceManager>();
+            new SceneObject("PVPDragMarker", hud.Transform).AddComponent<PVPDragMarker>();
+        }
         return root;
     }
 }

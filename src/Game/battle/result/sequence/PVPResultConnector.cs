@@ -37,7 +37,7 @@ public class PVPResultConnector : ConnectBase
     public PVPResultConnector(Component? owner) : base(owner) { }
 
     /// <summary>The answer of the last result call (none until one succeeded).</summary>
-    public ServerWebResponse? res { get; private set; }
+    public ServerWebResponse? res { get; internal set; }
 
     /// <summary>What the quest result panels read; set by the answer (or from outside by the panels' own tests).</summary>
     public ServerWebResponse? Response
