@@ -110,6 +110,8 @@ public static class FirstLevel
         Screens.Inventory.SellUnitMain.RegisterTemplate();
         Screens.Options.PresentBoxMain.RegisterTemplate();
         Screens.Options.SystemOptionsMain.RegisterTemplate();
+        Screens.Options.OptionListMain.RegisterTemplate();
+        Screens.Options.NotificationsMain.RegisterTemplate();
         Screens.Inventory.ChipTraderMain.RegisterTemplate();
         Screens.Inventory.MedalTraderMain.RegisterTemplate();
         Screens.Inventory.PilotChipTraderMain.RegisterTemplate();
