@@ -112,6 +112,7 @@ public static class FirstLevel
         Screens.Options.SystemOptionsMain.RegisterTemplate();
         Screens.Options.OptionListMain.RegisterTemplate();
         Screens.Options.NotificationsMain.RegisterTemplate();
+        Screens.Options.NameChangeMain.RegisterTemplate();
         Screens.Inventory.ChipTraderMain.RegisterTemplate();
         Screens.Inventory.MedalTraderMain.RegisterTemplate();
         Screens.Inventory.PilotChipTraderMain.RegisterTemplate();
