@@ -213,6 +213,7 @@ public sealed class NameChangeMain : SingletonBase<NameChangeMain>
     {
         CommonDialog.ShowOKDialog(null, Localization.Get(RefusedKey), Localization.Get(OkKey), () =>
         {
+            CommonDialog.ClosePeekDialog(false);
             m_isButtonTouched = false;
             m_proc.Func = WaitLeave;
         });
@@ -232,6 +233,7 @@ public sealed class NameChangeMain : SingletonBase<NameChangeMain>
         UserInfo.Inst.Name = text;
         CommonDialog.ShowOKDialog(null, Localization.Get(NameChangeView.Texts(TutorialManager.IsTutorial).Success), Localization.Get(OkKey), () =>
         {
+            CommonDialog.ClosePeekDialog(false);
             m_isButtonTouched = true;
             m_proc.Func = WaitLeave;
         });
