@@ -113,6 +113,7 @@ public static class FirstLevel
         Screens.Options.OptionListMain.RegisterTemplate();
         Screens.Options.NotificationsMain.RegisterTemplate();
         Screens.Options.NameChangeMain.RegisterTemplate();
+        Screens.Options.CreateInheritIDMain2.RegisterTemplate();
         Screens.Inventory.ChipTraderMain.RegisterTemplate();
         Screens.Inventory.MedalTraderMain.RegisterTemplate();
         Screens.Inventory.PilotChipTraderMain.RegisterTemplate();
