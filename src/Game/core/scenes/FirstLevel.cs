@@ -114,6 +114,7 @@ public static class FirstLevel
         Screens.Options.NotificationsMain.RegisterTemplate();
         Screens.Options.NameChangeMain.RegisterTemplate();
         Screens.Options.CreateInheritIDMain2.RegisterTemplate();
+        Screens.Options.LimitItemMain.RegisterTemplate();
         Screens.Inventory.ChipTraderMain.RegisterTemplate();
         Screens.Inventory.MedalTraderMain.RegisterTemplate();
         Screens.Inventory.PilotChipTraderMain.RegisterTemplate();
