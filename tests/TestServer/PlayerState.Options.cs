@@ -12,3 +12,11 @@ public sealed partial class PlayerState
 {
     public string? TransferPasswordDigest { get; set; }
 }
+
+/// <summary>The player's expiring holdings: each one an item and its expiry in server seconds.</summary>
+public sealed partial class PlayerState
+{
+    public List<ItemTerm> ItemTerms { get; set; } = new();
+}
+
+public sealed record ItemTerm(int ItemId, long Expiry);

@@ -1,8 +1,11 @@
+using System.Text.Json.Nodes;
+
 namespace Lumora.TestServer;
 
 // The player's rename: at most ten UTF-16 units, not empty, no space or ideographic space at either end; anything
 // else is refused and the old name kept. The transfer password's registration takes only TLS and a digest of 32
-// upper-case hexadecimal characters; the digest is kept and never written to a log.
+// upper-case hexadecimal characters; the digest is kept and never written to a log. The expiry times of one item's
+// holdings come in the order they were given; the home answer carries every expiring holding.
 public sealed partial class SampleGame
 {
     public const int ResNameRefused = 10501, MaxNameLength = 10;
@@ -15,6 +18,9 @@ public sealed partial class SampleGame
 
     /// <summary>The digest the current player's transfer password was registered with.</summary>
     public string? TransferPasswordDigest => Player.TransferPasswordDigest;
+
+    /// <summary>The current player's expiring holdings, in the order the answers list them.</summary>
+    public List<ItemTerm> ItemTerms => Player.ItemTerms;
 
     private void InstallRename(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
     {
@@ -32,6 +38,11 @@ public sealed partial class SampleGame
                 return ScriptedAnswer.Head(res: ResMalformed, msg: "transfer password refused");
             Player.TransferPasswordDigest = digest;
             return Answer();
+        });
+        on("game/InventoryConsumeDetail.do", r =>
+        {
+            if (!int.TryParse(r.FormValue("item_id"), out var item)) return ScriptedAnswer.Head(res: ResMalformed, msg: "no item id");
+            return Answer(("remain_list", new JsonArray(ItemTerms.Where(t => t.ItemId == item).Select(t => (JsonNode)t.Expiry).ToArray())));
         });
     }
 }
