@@ -115,6 +115,7 @@ public static class FirstLevel
         Screens.Options.NameChangeMain.RegisterTemplate();
         Screens.Options.CreateInheritIDMain2.RegisterTemplate();
         Screens.Options.LimitItemMain.RegisterTemplate();
+        Screens.Options.PackageDownloadMain.RegisterTemplate();
         Screens.Inventory.ChipTraderMain.RegisterTemplate();
         Screens.Inventory.MedalTraderMain.RegisterTemplate();
         Screens.Inventory.PilotChipTraderMain.RegisterTemplate();
