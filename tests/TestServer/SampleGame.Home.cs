@@ -61,6 +61,8 @@ public sealed partial class SampleGame
             ["m_flg"] = 0, ["pm_cnt"] = 0, ["g_cnt"] = 0, ["arena"] = 1, ["server_tm"] = ServerTime, ["pilot_list"] = new JsonArray(),
             ["is_sp_login_bonus"] = 0, ["p_end"] = 0, ["multi_auto"] = 0, ["twitter_exec_on"] = 0, ["chat_exec_on"] = ChatOpen ? 1 : 0,
         };
+        if (ItemTerms.Count > 0)
+            answer["term"] = new JsonArray(ItemTerms.Select(t => (JsonNode)new JsonObject { ["item_id"] = t.ItemId, ["r_time"] = t.Expiry }).ToArray());
         foreach (var (key, value) in HomeExtra) answer[key] = value?.DeepClone();
         return answer;
     }

@@ -161,6 +161,7 @@ public sealed partial class SampleGame
         game.InstallParties(On);
         game.InstallChat(On);
         game.InstallOptions(On);
+        game.InstallRename(On);
         return game;
     }
 

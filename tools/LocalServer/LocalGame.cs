@@ -77,6 +77,8 @@ public sealed class LocalGame
         "chat/ChatUnfairReport.do",
         // the option screen's notification switches, kept per player
         "game/OptionGet.do", "game/OptionSet.do",
+        // the player's rename, transfer password and expiring holdings, kept per player
+        "game/UserRename.do", "common/AccountTransferPasswordRegist.do", "game/InventoryConsumeDetail.do",
     };
 
     /// <summary>The welcome presents every new account finds in its box.</summary>

@@ -41,6 +41,7 @@ public static class Resources
     public static void RegisterTemplate(string path, Func<SceneObject> builder) => s_builders[Normalize(path)] = builder;
     public static bool RemoveTemplate(string path) => s_builders.Remove(Normalize(path));
     public static void RegisterText(string path, string text) => s_texts[Normalize(path)] = text;
+    public static bool RemoveText(string path) => s_texts.Remove(Normalize(path));
     public static void RegisterBytes(string path, byte[] bytes) => s_bytes[Normalize(path)] = bytes;
     public static void AddProvider(IResourceProvider provider) { if (!s_providers.Contains(provider)) s_providers.Add(provider); }
     public static void RemoveProvider(IResourceProvider provider) => s_providers.Remove(provider);

@@ -112,6 +112,12 @@ public static class FirstLevel
         Screens.Inventory.SellUnitMain.RegisterTemplate();
         Screens.Options.PresentBoxMain.RegisterTemplate();
         Screens.Options.SystemOptionsMain.RegisterTemplate();
+        Screens.Options.OptionListMain.RegisterTemplate();
+        Screens.Options.NotificationsMain.RegisterTemplate();
+        Screens.Options.NameChangeMain.RegisterTemplate();
+        Screens.Options.CreateInheritIDMain2.RegisterTemplate();
+        Screens.Options.LimitItemMain.RegisterTemplate();
+        Screens.Options.PackageDownloadMain.RegisterTemplate();
         Screens.Inventory.ChipTraderMain.RegisterTemplate();
         Screens.Inventory.MedalTraderMain.RegisterTemplate();
         Screens.Inventory.PilotChipTraderMain.RegisterTemplate();

@@ -14,6 +14,7 @@ public static class TutorialOpenMain
         Shop = 5,
         Gash = 4,
         UnitTop = 9,
+        Menu = 12,
         Friend = 6,
         MTraderShip = 7,
         MTraderParts = 8,

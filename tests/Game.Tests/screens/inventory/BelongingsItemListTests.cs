@@ -119,31 +119,17 @@ public class BelongingsItemListTests : BelongingsSceneTest
     {
         var p = Enter(Tab.ITEM);
         StepUntil(() => Rows(p).Count == 5, "the items");
-        var lines = new List<string>();
-        var sink = Log.Sink;
-        Log.Sink = (level, text) =>
-        {
-            lines.Add(text);
-            sink(level, text);
-        };
-        try
-        {
-            var row = Row(p, ItemDef.POT_STAMINA_EXPIRY);
-            var l = UIEventListener.Get(row);
-            l.Press!(row, true);
-            l.Drag!(row, new Vector2(4, 1));
-            Frames(20);
-            Assert.DoesNotContain(lines, t => t.StartsWith("limited-time item", StringComparison.Ordinal));
-            l.Press(row, false);
-            l.Press(row, true);
-            l.Drag(row, new Vector2(4, 0));
-            Frames(20);
-            Assert.Contains(lines, t => t.StartsWith("limited-time item 58", StringComparison.Ordinal));
-            Assert.Null(UIEventListener.Get(Row(p, ItemDef.POT_STAMINA)).Press);
-        }
-        finally
-        {
-            Log.Sink = sink;
-        }
+        var row = Row(p, ItemDef.POT_STAMINA_EXPIRY);
+        var l = UIEventListener.Get(row);
+        l.Press!(row, true);
+        l.Drag!(row, new Vector2(4, 1));
+        Frames(20);
+        Assert.Null(Options.LimitItemMain.Instance);
+        l.Press(row, false);
+        l.Press(row, true);
+        l.Drag(row, new Vector2(4, 0));
+        Frames(20);
+        Assert.Equal(58, Options.LimitItemMain.Instance?.ItemDef);
+        Assert.Null(UIEventListener.Get(Row(p, ItemDef.POT_STAMINA)).Press);
     }
 }

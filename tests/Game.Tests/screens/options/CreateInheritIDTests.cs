@@ -1,0 +1,149 @@
+using System.Text.RegularExpressions;
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.Net;
+using Lumora.Screens.Title.Tests;
+using Lumora.TestServer;
+using Lumora.UI;
+using Lumora.Widgets;
+
+namespace Lumora.Screens.Options.Tests;
+
+/// <summary>The transfer screen entered from the option list, registering against the loopback sample game over TLS.</summary>
+[Collection("Statics")]
+public class CreateInheritIDTests : OfflineBootTest
+{
+    private const string Account = "ACC-000001";
+    private SampleGame _game = null!;
+
+    public override async Task InitializeAsync() => _game = SampleGame.Install(await StartServerAsync());
+
+    private static CreateInheritIDView View => CreateInheritIDMain2.Instance!.view!;
+
+    private CreateInheritIDView Enter()
+    {
+        Boot();
+        NetworkContext.baseURL = Server!.GameUrl;
+        NetworkContext.commonURL = Server.CommonUrl;
+        TimeManager.ServerTime = _game.ServerTime;
+        SaveContext.loginAccount = Account;
+        SceneManager.ChangeScene("option_list", fade_time: 0.1f);
+        StepUntil(() => OptionListMain.Instance is { IsWaitingForPlayer: true }, "the option list");
+        var b = OptionListMain.Instance!.m_view!.IdBtn!;
+        b.Click!(b.SceneObject);
+        StepUntilScene("create_inherit_id");
+        StepUntil(() => CreateInheritIDMain2.Instance?.view is { } v && v.IsAlive() && !v.IsMoving() && v.TransController!.IsAnyObjInTarget_cb(), "the screen slid in");
+        return View;
+    }
+
+    private static void Type(string password, string again)
+    {
+        View.password!.SetValue(password, true);
+        View.passwordOnMore!.SetValue(again, true);
+    }
+
+    private static void Tap(UIEventListener? b) => b!.Click!(b.SceneObject);
+
+    private void Answer(bool yes)
+    {
+        Frames(10);
+        if (yes) TopDialog()!.OnRight(null);
+        else TopDialog()!.OnLeft(null);
+        Frames(10);
+    }
+
+    [Theory]
+    [InlineData("abcde", "abcde", CreateInheritIDView.DigitsKey)]
+    [InlineData("abcdef", "abcdef", null)]
+    [InlineData("abcdefghijkl", "abcdefghijkl", null)]
+    [InlineData("abcdefghijklm", "abcdefghijklm", CreateInheritIDView.DigitsKey)]
+    [InlineData("", "abcdef", CreateInheritIDView.EmptyKey)]
+    [InlineData("abcdef", "abcdeF", CreateInheritIDView.MismatchKey)]
+    [InlineData("abc", "xyz", CreateInheritIDView.DigitsKey)]
+    public void Local_checks_run_in_the_order_empty_length_confirmation(string password, string again, string? error) =>
+        Assert.Equal(error, CreateInheritIDView.CheckPassword(password, again));
+
+    [Theory]
+    [InlineData("abc123", "E99A18C428CB38D5F260853678922E03")]
+    [InlineData("pässwort", "82C81E1208EF287416F23E0F15E7E2ED")]
+    public void The_digest_is_the_unsalted_upper_case_md5_of_the_utf8_bytes(string password, string digest) =>
+        Assert.Equal(digest, LoginUtil.GetPasswordDigest(password));
+
+    [Fact]
+    public void A_registration_sends_the_digest_over_tls_empties_the_fields_and_reports_the_mission_event()
+    {
+        var view = Enter();
+        var lines = new List<string>();
+        var sink = Log.Sink;
+        Log.Sink = (_, m) => { lock (lines) lines.Add(m); };
+        try { Register(view); }
+        finally { Log.Sink = sink; }
+        lock (lines) Assert.DoesNotContain(lines, l => l.Contains("abc123") || l.Contains("E99A18C4"));
+    }
+
+    private void Register(CreateInheritIDView view)
+    {
+        Assert.Equal(Account, view.account!.Text);
+        Assert.False(view.okBtn!.SceneObject.GetComponent<BoxCollider>()!.Enabled);
+        Type("abc123", "abc123");
+        Assert.True(view.okBtn.SceneObject.GetComponent<BoxCollider>()!.Enabled);
+        // both fields show only stars
+        Assert.Equal("******", view.password!.Label!.Text);
+        Tap(view.okBtn);
+        StepUntil(() => TopDialog() is not null, "the success message");
+
+        var call = Assert.Single(Server!.RequestsTo("common/AccountTransferPasswordRegist.do"));
+        Assert.True(call.IsTls);
+        Assert.True(call.SecureIdValid);
+        Assert.Equal(new[] { "account", "secure_id", "uuid", "password", "_tm_" }, call.FormNames);
+        Assert.Equal("E99A18C428CB38D5F260853678922E03", call.FormValue("password"));
+        Assert.DoesNotContain("abc123", call.BodyText);
+        Assert.Equal("E99A18C428CB38D5F260853678922E03", _game.TransferPasswordDigest);
+        Assert.Equal(Localization.Get(CreateInheritIDView.SuccessKey), TopDialog()!.MessageText);
+        Assert.Equal(("", ""), (view.password.Value, view.passwordOnMore!.Value));
+        StepUntil(() => Server.RequestsTo(Api.GameUserMissionVariousRequest.Path).Any(r => r.FormValue("mtype") == "105"), "the mission event");
+    }
+
+    [Fact]
+    public void A_failed_check_shows_its_message_sends_nothing_and_keeps_the_fields()
+    {
+        var view = Enter();
+        Type("abc123", "abc124");
+        Tap(view.okBtn);
+        Frames(5);
+        Assert.Equal(Localization.Get(CreateInheritIDView.MismatchKey), TopDialog()!.MessageText);
+        Assert.Empty(Server!.RequestsTo("common/AccountTransferPasswordRegist.do"));
+        Assert.Equal(("abc123", "abc124"), (view.password!.Value, view.passwordOnMore!.Value));
+    }
+
+    [Fact]
+    public void The_copy_button_copies_the_id_shown()
+    {
+        var view = Enter();
+        Tap(view.copyBtn);
+        Assert.Equal(155002, ToolLog.action_list[0]);
+        Assert.Equal(view.account!.Text, Devices.Clipboard.Text);
+    }
+
+    [Fact]
+    public void Leaving_with_a_typed_password_asks_first_and_with_empty_fields_leaves_at_once()
+    {
+        Enter();
+        Type("", "abc");
+        CreateInheritIDMain2.Instance!.SendMessageBack();
+        Assert.Equal(Localization.Get(CreateInheritIDView.WarningKey), TopDialog()!.MessageText);
+        Answer(yes: false);
+        Assert.Equal("create_inherit_id", SceneManager.CurrentScene!.name);
+        CreateInheritIDMain2.Instance!.SendMessageBack();
+        Answer(yes: true);
+        StepUntilScene("option_list");
+
+        StepUntil(() => OptionListMain.Instance is { IsWaitingForPlayer: true }, "the option list");
+        var b = OptionListMain.Instance!.m_view!.IdBtn!;
+        b.Click!(b.SceneObject);
+        StepUntil(() => CreateInheritIDMain2.Instance?.view is { } v && v.IsAlive(), "the transfer screen");
+        Frames(3);
+        CreateInheritIDMain2.Instance!.SendMessageBack();
+        StepUntilScene("option_list");
+    }
+}

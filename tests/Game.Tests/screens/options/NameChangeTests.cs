@@ -1,0 +1,135 @@
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.Net;
+using Lumora.Screens.Title.Tests;
+using Lumora.TestServer;
+using Lumora.UI;
+using Lumora.Widgets;
+
+namespace Lumora.Screens.Options.Tests;
+
+/// <summary>The name screen entered from the option list, renaming against the loopback sample game.</summary>
+[Collection("Statics")]
+public class NameChangeTests : OfflineBootTest
+{
+    private SampleGame _game = null!;
+
+    public override async Task InitializeAsync() => _game = SampleGame.Install(await StartServerAsync());
+
+    private static NameChangeMain Scene => NameChangeMain.Instance!;
+
+    private void Enter()
+    {
+        Boot();
+        NetworkContext.baseURL = Server!.GameUrl;
+        TimeManager.ServerTime = _game.ServerTime;
+        SaveContext.loginAccount = "ACC-000001";
+        UserInfo.Inst.Name = _game.PlayerName;
+        SceneManager.ChangeScene("option_list", fade_time: 0.1f);
+        StepUntil(() => OptionListMain.Instance is { IsWaitingForPlayer: true }, "the option list");
+        var b = OptionListMain.Instance!.m_view!.NameBtn!;
+        b.Click!(b.SceneObject);
+        StepUntilScene("name_change");
+        StepUntil(() => NameChangeMain.Instance is { IsWaitingForPlayer: true }, "the name screen");
+    }
+
+    private static bool ChangeEnabled => Scene.m_BtnChg!.Collider!.Enabled;
+
+    private static void Type(string text) => Scene.m_input!.SetValue(text, true);
+
+    private static void Press() => UIEventListener.Get(UIManager.GetUIObject(NameChangeMain.ChangePath)!).Click!(null!);
+
+    private void Ok()
+    {
+        Frames(10);
+        TopDialog()!.OnCenter(null);
+        Frames(10);
+    }
+
+    [Theory]
+    [InlineData("Sample Pilot", "Sample Pilot", false)]
+    [InlineData("", "Sample Pilot", false)]
+    [InlineData(" Nova", "Sample Pilot", false)]
+    [InlineData("Nova ", "Sample Pilot", false)]
+    [InlineData("\u3000Nova", "Sample Pilot", false)]
+    [InlineData("Nova\u3000", "Sample Pilot", false)]
+    [InlineData("No va", "Sample Pilot", true)]
+    [InlineData("Nova", "", true)]
+    public void A_name_may_be_sent_only_when_changed_and_without_a_space_at_either_end(string text, string original, bool sendable) =>
+        Assert.Equal(sendable, NameChangeMain.IsSendable(text, original));
+
+    [Theory]
+    [InlineData("abcdefghij", "abcdefghij")]
+    [InlineData("abcdefghijk", "abcdefghij")]
+    // a pair whose second half would be the eleventh unit goes whole
+    [InlineData("abcdefghi\U0001F600", "abcdefghi")]
+    // a letter and its combining mark stay together
+    [InlineData("abcdefghie\u0301", "abcdefghi")]
+    public void Cutting_an_over_long_name_keeps_whole_characters(string text, string cut) =>
+        Assert.Equal(cut, NameChangeMain.CutToLength(text, NameChangeMain.MaxLength));
+
+    [Fact]
+    public void The_screen_shows_the_current_name_greyed_with_the_change_button_off_until_the_name_changes()
+    {
+        Enter();
+        Assert.Equal("Sample Pilot", Scene.Text);
+        Assert.Equal(NameChangeMain.Unchanged, Scene.m_name!.Color);
+        Assert.False(ChangeEnabled);
+        Assert.False(UIManager.GetUIObject(NameChangeMain.RandomPath)!.ActiveSelf);
+        Type("Nova Rider");
+        Assert.True(ChangeEnabled);
+        Assert.Equal(NameChangeMain.Changed, Scene.m_name.Color);
+        Type("Nova ");
+        Assert.False(ChangeEnabled);
+    }
+
+    [Fact]
+    public void An_accepted_name_becomes_the_player_s_and_the_screen_leaves_on_OK()
+    {
+        Enter();
+        Type("abcdefghij");
+        Press();
+        Assert.True(Scene.IsSending);
+        Press();
+        StepUntil(() => TopDialog() is not null, "the success message");
+        Assert.Single(Server!.RequestsTo("game/UserRename.do"));
+        Assert.Equal(Localization.Get("OPTION_NAME_CHANGE_OK"), TopDialog()!.MessageText);
+        Assert.Equal("abcdefghij", UserInfo.Inst.Name);
+        Assert.Equal("abcdefghij", _game.PlayerName);
+        Assert.False(ChangeEnabled);
+        Assert.Equal(NameChangeMain.Unchanged, Scene.m_name!.Color);
+        Ok();
+        StepUntilScene("option_list");
+    }
+
+    [Fact]
+    public void A_name_too_long_is_never_sent()
+    {
+        Enter();
+        Type("abcdefghijk");
+        Press();
+        Frames(5);
+        Assert.Equal(Localization.Get(NameChangeMain.LengthOverKey), TopDialog()!.MessageText);
+        Assert.Empty(Server!.RequestsTo("game/UserRename.do"));
+    }
+
+    [Fact]
+    public void A_refused_name_leaves_the_name_as_it_was_with_one_message_and_the_screen_open()
+    {
+        Enter();
+        Type("Nova");
+        Server!.Enqueue("game/UserRename.do", ScriptedAnswer.Head(res: SampleGame.ResNameRefused, msg: "refused"));
+        Press();
+        StepUntil(() => TopDialog() is not null, "the refusal");
+        Frames(5);
+        Assert.Single(UIManager.DialogStack);
+        Assert.Equal(Localization.Get(NameChangeMain.RefusedKey), TopDialog()!.MessageText);
+        Assert.Equal("Sample Pilot", UserInfo.Inst.Name);
+        Assert.Equal("Sample Pilot", _game.PlayerName);
+        Assert.False(ChangeEnabled);
+        Ok();
+        Frames(10);
+        Assert.True(Scene.IsWaitingForPlayer);
+        Assert.Equal("name_change", SceneManager.CurrentScene!.name);
+    }
+}

@@ -1,0 +1,72 @@
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.Net;
+using Lumora.Screens.Title.Tests;
+using Lumora.TestServer;
+using Lumora.UI;
+using Lumora.Widgets;
+
+namespace Lumora.Screens.Options.Tests;
+
+/// <summary>The package download entered from the option list.</summary>
+[Collection("Statics")]
+public class PackageDownloadTests : OfflineBootTest
+{
+    private SampleGame _game = null!;
+
+    public override async Task InitializeAsync() => _game = SampleGame.Install(await StartServerAsync());
+
+    private void Enter()
+    {
+        Boot();
+        NetworkContext.baseURL = Server!.GameUrl;
+        TimeManager.ServerTime = _game.ServerTime;
+        SaveContext.loginAccount = "ACC-000001";
+        SceneManager.ChangeScene("option_list", fade_time: 0.1f);
+        StepUntil(() => OptionListMain.Instance is { IsWaitingForPlayer: true }, "the option list");
+        var b = OptionListMain.Instance!.m_view!.DlBtn!;
+        b.Click!(b.SceneObject);
+        StepUntilScene("package_download");
+        StepUntil(() => TopDialog() is not null, "the confirmation");
+        Frames(10);
+    }
+
+    [Fact]
+    public void The_setting_keeps_its_non_empty_lines_without_line_breaks() =>
+        Assert.Equal(["Assets/Design/Movie", "Assets/Design/Voice"], PackageDownloadMain.ParseSetting("Assets/Design/Movie\n\nAssets/Design/Voice\r"));
+
+    [Theory]
+    [InlineData(false, "option_list")]
+    [InlineData(true, "title_local")]
+    public void No_on_the_confirmation_shows_the_stop_message_and_returns_without_a_download(bool archive, string back)
+    {
+        Enter();
+        Application.Version = archive ? PlayerContext.LOCAL_VERSION : PlayerContext.PLAY_VERSION;
+        Assert.Equal(Localization.Get(PackageDownloadMain.ConfirmKey), TopDialog()!.MessageText);
+        TopDialog()!.OnLeft(null);
+        Assert.Equal(160002, ToolLog.action_list[0]);
+        StepUntil(() => TopDialog() is { } d && d.MessageText == Localization.Get(PackageDownloadMain.StopKey), "the stop message");
+        // the back key is ignored once the end message shows
+        PackageDownloadMain.Instance!.SendMessageBack();
+        Frames(10);
+        Assert.Single(UIManager.DialogStack);
+        TopDialog()!.OnCenter(null);
+        StepUntilScene(back);
+        Assert.False(Assets.AssetBundleDownload.IsDownload);
+    }
+
+    [Fact]
+    public void Yes_downloads_what_is_left_and_ends_with_the_complete_message()
+    {
+        Enter();
+        Application.Version = PlayerContext.PLAY_VERSION;
+        TopDialog()!.OnRight(null);
+        Assert.Equal(160001, ToolLog.action_list[0]);
+        StepUntil(() => TopDialog() is { } d && d.MessageText is var m && (m == Localization.Get(PackageDownloadMain.CompleteKey) ||
+            m == Localization.Get(PackageDownloadMain.StopKey)), "the end message", 60);
+        Assert.Equal(Localization.Get(PackageDownloadMain.CompleteKey), TopDialog()!.MessageText);
+        Frames(10);
+        TopDialog()!.OnCenter(null);
+        StepUntilScene("option_list");
+    }
+}
