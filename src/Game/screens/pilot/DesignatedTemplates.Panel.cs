@@ -58,12 +58,12 @@ public static partial class DesignatedTemplates
         w.m_parentRankMax = max;
         max.SetActive(false);
 
-        var button = DialogArt.MakeButton(t, "btn_designated", "", 220, 56, 5, sideX, 46, ButtonColor.Green);
+        var button = DialogArt.MakeButton(t, "btn_designated", Localization.Get("PILOT_DESIGNATED_BTN_RANKUP"), 220, 56, 5, sideX, 46, ButtonColor.Green);
         var sw = button.SceneObject.AddComponent<WidgetSwitch>();
         sw.m_Collider = button.SceneObject.GetComponent<BoxCollider>();
         sw.m_Widgets.Add(new WidgetSwitch.ColoredWidget { widget = button.SceneObject.GetComponent<UISprite>() });
         (w.m_btnDesignated, w.m_swDesignated) = (button, sw);
-        w.m_txtDesignated = button.SceneObject.GetComponentInChildren<UILabel>(true);
+        w.m_txtDesignated = button.Transform.Find("Label")?.SceneObject.GetComponent<UILabel>();
         var badge = UIBuild.Label(button.Transform, "txt_badge", "", 22, 30, 30, 9, -100, 22);
         badge.Color = new Color(1f, 0.3f, 0.3f);
         w.m_badgeDesignated = badge;
