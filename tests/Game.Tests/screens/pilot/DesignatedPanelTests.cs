@@ -106,5 +106,94 @@ public class DesignatedPanelTests : PilotFixture
         Assert.False(Panel.IsOpen);
         Assert.Equal(("chip_look_r5", 2), (_closed[0].Look?.image, (int)_closed[0].Chip.disp_type));
         Assert.Equal(["200001"], Server!.RequestsTo("game/PilotChipSetSkill.do").Last().FormValues("skill_ids"));
+    
+    }
+
+    [Fact]
+    public void Designating_a_rank_0_chip_sends_one_request_plays_the_animation_and_turns_the_button_into_the_rank_up()
+    {
+        Start();
+        // chip D is worn by the third unit, which takes a designated pilot
+        var worn = Game.PilotChips.First(c => (long)c["u_id"]! == 9004);
+        (worn["unit_uid"], worn["unit_bid"]) = (1003, UnitC);
+        FetchLists();
+        SampleMasters();
+        var chip = UserInfo.Inst.PilotChipList!.First(c => c.u_id == 9004);
+        var card = new SSvCard { uniq_id = 1003, bid = UnitC };
+        var p = Open(chip, card);
+        Assert.Equal(("0", "1", "!"), (p.m_nowPPRank!.Text, p.m_nextPPRank!.Text, p.m_badgeDesignated!.Text));
+        Assert.Equal(Localization.Get("PILOT_DESIGNATED_BTN_DESIGNATE"), p.m_txtDesignated!.Text);
+
+        p.m_btnDesignated!.OnClickList.Invoke();
+        StepUntil(() => Designation.Instance is { } d && !d.m_window!.IsOpening, "the designation window");
+        var d = Designation.Instance!;
+        Assert.Equal("Defence up with its own pilot", d.m_dispDesignatedAbilityDetail.detail!.Text);
+        d.m_btnDesignated!.OnClickList.Invoke();
+        d.m_btnDesignated.OnClickList.Invoke();
+        StepUntil(() => !Designation.IsOpen && p.PanelAnim.IsPlaying, "the designation animation");
+        Assert.Single(Server!.RequestsTo("game/PilotChipPersonalize.do"));
+        SkipAnimations(p);
+        Assert.Equal((1, UnitC), ((int)chip.rank, chip.personalize_id));
+        Assert.Equal(("1", "2"), (p.m_nowPPRank.Text, p.m_nextPPRank.Text));
+        Assert.Equal(Localization.Get("PILOT_DESIGNATED_BTN_RANKUP"), p.m_txtDesignated.Text);
+        Assert.Equal(1, (int)worn["rank"]!);
+    }
+
+    [Theory]
+    [InlineData("unit cannot take one")]
+    [InlineData("no unit")]
+    public void A_rank_0_chip_that_cannot_be_designated_shows_a_disabled_button_and_both_ranks_0(string what)
+    {
+        Start();
+        FetchLists();
+        SampleMasters();
+        var chip = UserInfo.Inst.PilotChipList!.First(c => c.u_id == 9004);
+        var p = Open(chip, what == "no unit" ? null! : new SSvCard { uniq_id = 1001, bid = UnitA });
+        Assert.Equal(("0", "0", ""), (p.m_nowPPRank!.Text, p.m_nextPPRank!.Text, p.m_badgeDesignated!.Text));
+        Assert.False(p.m_swDesignated!.m_Collider!.Enabled);
+    }
+
+    [Theory]
+    [InlineData("skill list")]
+    [InlineData("set skill")]
+    [InlineData("designation")]
+    public void A_refused_answer_changes_nothing_and_leaves_nothing_open(string which)
+    {
+        Start();
+        FetchLists();
+        SampleMasters();
+        if (which == "skill list")
+        {
+            // an unknown chip: the panel goes and nothing is sent for its empty tree
+            Panel.Setup(new SSvInventoryPilotChip { u_id = 77, b_id = ChipA, rank = 3 }, null!, (c, u, l) => _closed.Add((c, u, l)), null);
+            StepUntil(() => !Panel.IsOpen && Net.ConnectManager.IsDone, "the refused list");
+            Assert.Empty(Server!.RequestsTo("game/PilotChipSetSkill.do"));
+            // nothing stays registered: the next tree opens
+            Assert.NotNull(Panel.Setup(new SSvInventoryPilotChip { u_id = SampleGame.ChipUid, b_id = ChipA, rank = 3 }, null!, null, null));
+            return;
+        }
+        var chip = UserInfo.Inst.PilotChipList!.First(c => c.u_id == (which == "designation" ? 9004 : SampleGame.ChipUid));
+        var card = which == "designation" ? new SSvCard { uniq_id = 1003, bid = UnitC } : Card(chip.unit_uid);
+        var p = Open(chip, card);
+        if (which == "designation")
+        {
+            // the server refuses: the chip is on no unit there
+            p.m_btnDesignated!.OnClickList.Invoke();
+            StepUntil(() => Designation.Instance is { } d && !d.m_window!.IsOpening, "the designation window");
+            var d = Designation.Instance!;
+            d.m_btnDesignated!.OnClickList.Invoke();
+            StepUntil(() => Server!.RequestsTo("game/PilotChipPersonalize.do").Count == 1 && Net.ConnectManager.IsDone, "the refusal");
+            Frames(3);
+            // the button works again and the chip stays as it was
+            d.m_btnDesignated.OnClickList.Invoke();
+            StepUntil(() => Server!.RequestsTo("game/PilotChipPersonalize.do").Count == 2 && Net.ConnectManager.IsDone, "the second refusal");
+            Assert.Equal((0, 0), ((int)chip.rank, chip.personalize_id));
+            return;
+        }
+        // the set refused (an ability never learned): the panel is gone and the close action never runs
+        p.m_treeViewMngr!.EquipMngr.equipAbilityContaintsList.Add(p.m_treeViewMngr.CurrentDisp!.dispContaintsList[1]);
+        p.m_window!.Close(Media.SECommonDef.NONE, false);
+        StepUntil(() => !Panel.IsOpen && Server!.RequestsTo("game/PilotChipSetSkill.do").Count == 1 && Net.ConnectManager.IsDone, "the refused set");
+        Assert.Empty(_closed);
     }
 }
