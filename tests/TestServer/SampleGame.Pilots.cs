@@ -26,12 +26,13 @@ public sealed partial class SampleGame
         Items[PilotTaikiTicket] = taikiTickets;
     }
 
+    /// <summary>Gives the player the designated pilot's growth material (a new player holds none).</summary>
+    public void GivePilotMaterials(int count) => Items[PilotMaterial] = count;
+
     private static void AddPilotTickets(PlayerState player)
     {
         // the worn chip is designated for its unit; moving it to another kind of unit costs currency
         if (player.PilotChips.Find(c => L(c["u_id"]) == ChipUid) is { } worn) worn["replace_cp"] = DesignatedPrice;
-        // enough growth material for a few steps of the designated pilot
-        player.Items[PilotMaterial] = 20;
     }
 
     private void InstallPilots(Action<string, Func<RecordedRequest, ScriptedAnswer>> on, string masterFolder)

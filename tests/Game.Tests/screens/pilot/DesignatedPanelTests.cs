@@ -37,7 +37,7 @@ public class DesignatedPanelTests : PilotFixture
         DataContext.arena_unit_base = [new UnitParamArenaBaseData { id = UnitB, personalize_bonus_id = 520001 }, new UnitParamArenaBaseData { id = UnitC, personalize_bonus_id = 520002 }];
         DataContext.skill_unit_arena = [new SSvSkillUnitBaseData { id = 520002, name = "Bonus", detail = "Defence up with its own pilot" }];
         DataContext.SetLookUpTbl(DataContext.skill_unit_arena, DataContext.skill_unit_arena_dic, x => x.id);
-        UserInfo.Inst.SetItemCount(Material, Game.Items[Material]);
+        UserInfo.Inst.SetItemCount(Material, Game.Items.GetValueOrDefault(Material));
     }
 
     private Panel Open(SSvInventoryPilotChip chip, SSvCard card)
@@ -63,6 +63,7 @@ public class DesignatedPanelTests : PilotFixture
     [Fact]
     public void Two_rank_ups_play_their_animations_unlock_the_rank_5_look_spend_what_the_server_spent_and_the_close_sends_the_set()
     {
+        Game.GivePilotMaterials(20);
         Start();
         FetchLists();
         SampleMasters();
