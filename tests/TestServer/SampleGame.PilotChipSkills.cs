@@ -98,11 +98,14 @@ public sealed partial class SampleGame
     // the sample set gives the second and third units a designation bonus
     private bool TakesDesignation(int unitBid) => unitBid != 0 && _unitIds.IndexOf(unitBid) is 1 or 2;
 
-    /// <summary>Spends the price of the steps, all or nothing; a missing step or a currency payment of a step without a price is refused.</summary>
+    /// <summary>
+    /// Spends the price of the steps, all or nothing; a currency payment of a step without a price is refused. A step
+    /// without a growth row in the sample set (an ability or chip it does not know) costs nothing.
+    /// </summary>
     private bool Charge(IEnumerable<int> growthIds, bool useCp, bool discount)
     {
-        var rows = growthIds.Select(g => _growthRows.GetValueOrDefault(g)).ToList();
-        if (rows.Count == 0 || rows.Any(g => g is null)) return false;
+        var rows = growthIds.Select(g => _growthRows.GetValueOrDefault(g)).Where(g => g is not null).ToList();
+        if (rows.Count == 0) return true;
         if (useCp)
         {
             var (buy, free) = (0, 0);

@@ -38,7 +38,8 @@ public static partial class DesignatedTemplates
     private static SceneObject BuildPanel()
     {
         var (root, win, caption) = CardSelectPartsTemplates.Frame(Panel.path, PanelWidth, PanelHeight);
-        root.GetComponent<UIPanel>()!.Depth = PilotTemplates.PopupDepth + 20;
+        // below the pilot change cut-in that a look unlocked by a rank-up plays
+        root.GetComponent<UIPanel>()!.Depth = PilotTemplates.PopupDepth + 5;
         caption.Text = Localization.Get("PILOT_DESIGNATED_TREE_TITLE");
         var t = root.Transform;
         var w = root.AddComponent<Panel>();

@@ -178,7 +178,7 @@ public static partial class PilotDesignated
             private void SetRanks(int now, int next)
             {
                 Set(m_nowPPRank, now.ToString(CultureInfo.InvariantCulture));
-                Set(m_nextPPRank, next >= MaxRank ? "MAX" : next.ToString(CultureInfo.InvariantCulture));
+                Set(m_nextPPRank, next.ToString(CultureInfo.InvariantCulture));
             }
 
             /// <summary>The chip keeps its equipped set sorted by id, in the owned list too; every node is judged again.</summary>

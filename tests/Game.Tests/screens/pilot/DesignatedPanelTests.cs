@@ -79,7 +79,7 @@ public class DesignatedPanelTests : PilotFixture
         Agree();
         StepUntil(() => chip.rank == 4, "the rank-up answer");
         SkipAnimations(p);
-        Assert.Equal(("4", "MAX"), (p.m_nowPPRank.Text, p.m_nextPPRank.Text));
+        Assert.Equal(("4", "5"), (p.m_nowPPRank.Text, p.m_nextPPRank.Text));
         Assert.Null(PilotChangeExecAnim.PanelInstance);
 
         p.m_btnDesignated.OnClickList.Invoke();
