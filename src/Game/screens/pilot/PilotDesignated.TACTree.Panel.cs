@@ -88,12 +88,20 @@ public static partial class PilotDesignated
                 m_instance = null;
             }
 
-            /// <summary>Leaves for the goods shop: the detail and the panel go first.</summary>
+            /// <summary>
+            /// Leaves for the goods shop: the equipped set is sent first (leaving would lose it), then on its answer the
+            /// detail and the panel go and the scene changes.
+            /// </summary>
             public static void OnClickToShop()
             {
-                AbilityDetail.Manager.Clear();
-                Clear();
-                SceneManager.ReturnToScene(SceneManager.SceneList.Goods, SceneManager.Type.Object, true, 0.3f, true, true, false, true);
+                static void Leave()
+                {
+                    AbilityDetail.Manager.Clear();
+                    Clear();
+                    SceneManager.ReturnToScene(SceneManager.SceneList.Goods, SceneManager.Type.Object, true, 0.3f, true, true, false, true);
+                }
+                if (Instance is { m_pilotData: { } chip } p && p.m_connect.RequestGamePilotChipSetSkill(chip.u_id, p.m_treeViewMngr?.EquipMngr.GetSkillIdList() ?? [], _ => Leave())) return;
+                Leave();
             }
 
             public void OnFinishedRequestGamePilotChipSkillList(bool success)

@@ -140,6 +140,21 @@ public class DesignatedPanelTests : PilotFixture
         Assert.Equal(1, (int)worn["rank"]!);
     }
 
+    [Fact]
+    public void Leaving_for_the_shop_sends_the_equipped_set_before_the_panel_goes()
+    {
+        Start();
+        FetchLists();
+        SampleMasters();
+        var chip = UserInfo.Inst.PilotChipList!.First(c => c.u_id == SampleGame.ChipUid);
+        Open(chip, Card(chip.unit_uid));
+        Panel.OnClickToShop();
+        Assert.True(Panel.IsOpen);
+        StepUntil(() => !Panel.IsOpen, "the set's answer");
+        Assert.Single(Server!.RequestsTo("game/PilotChipSetSkill.do"));
+        Assert.Empty(_closed);
+    }
+
     [Theory]
     [InlineData("unit cannot take one")]
     [InlineData("no unit")]
