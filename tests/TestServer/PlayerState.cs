@@ -14,6 +14,8 @@ public sealed partial class PlayerState
     public int Gold { get; set; } = 10000;
     public int CpBuy { get; set; }
     public int CpFree { get; set; } = 50;
+    /// <summary>The player pays the pack amounts of pilot growth.</summary>
+    public bool PilotPackPrice { get; set; }
     public int SkipPasses { get; set; } = 10;
     public int CardMax { get; set; } = 200;
     public int TutorialStep { get; set; } = 13;

@@ -4,10 +4,21 @@ namespace Lumora.TestServer;
 
 // A chip's ability tree: the rank-up of one pilot ability (the target rank must be above the learned one; rank 0 learns
 // an ability not yet learned, level 1), the skill list by the master's tree positions with the learned levels, the
-// equipped set and the pilot rank-up of a designated chip. Nothing is charged.
+// equipped set, the designation of a chip worn by a unit that takes one, the pack-price flag and the pilot rank-up of
+// a designated chip. Steps are paid with the growth rows' items (the pack amounts when the flag holds and the call asks
+// for the discount) or currency (paid-only from the paid balance, else free first); short means refused with nothing
+// spent, and a call sent again with the same "_tm_" gets its first answer.
 public sealed partial class SampleGame
 {
-    public const int ResRankNotAbove = 12111, ResNotDesignated = 12112, ResTooManySkills = 12113;
+    public const int ResRankNotAbove = 12111, ResNotDesignated = 12112, ResTooManySkills = 12113, ResShortOfPrice = 12114, ResCannotDesignate = 12115;
+
+    /// <summary>The pilot growth material the sample rows ask.</summary>
+    public const int PilotMaterial = 30701;
+
+    private readonly Dictionary<(int Id, int Rank), int> _artGrowth = new();
+    private readonly Dictionary<int, JsonObject> _growthRows = new();
+    private readonly Dictionary<int, JsonObject> _rankGrowthRows = new();
+    private readonly Dictionary<int, int> _chipRankGrowth = new();
 
     // chip master id -> ability ids by tree position
     private readonly Dictionary<int, List<int>> _treePositions = new();
@@ -21,6 +32,19 @@ public sealed partial class SampleGame
             if (!_treePositions.TryGetValue(chip, out var ids)) _treePositions[chip] = ids = new();
             ids.Add(I(p["skill_id"]));
         }
+        foreach (var a in Array(chipData, "skill_unit_arena_pilot")) _artGrowth[(I(a["id"]), I(a["rank"]))] = I(a["growth_id"]);
+        foreach (var g in Array(chipData, "pilot_chip_growth")) _growthRows[I(g["id"])] = g;
+        foreach (var g in Array(chipData, "pilot_chip_rank_growth")) _rankGrowthRows[I(g["id"])] = g;
+        foreach (var c in Array(Read(Path.Combine(masterFolder, "GetBaseData.json")), "pilot_chip")) _chipRankGrowth[I(c["pilot_chip_id"])] = I(c["growth_id"]);
+        on("game/PilotChipGetPriceFlg.do", _ => ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["is_ppack_price"] = Player.PilotPackPrice ? 1 : 0 }));
+        on("game/PilotChipPersonalize.do", r => Replayed(r, () =>
+        {
+            if (OwnedChip(Long(r, "uniq_id")) is not { } chip) return Refusal(ResUnknownChip, "no such chip");
+            var unit = I(chip["unit_bid"]);
+            if (I(chip["rank"]) != 0 || !TakesDesignation(unit)) return Refusal(ResCannotDesignate, "not a chip its unit can take as designated");
+            (chip["rank"], chip["personalize_id"]) = (1, unit);
+            return new JsonObject { ["res"] = 0 };
+        }));
         on("game/PilotChipSkillList.do", r =>
         {
             if (OwnedChip(Long(r, "uniq_id")) is not { } chip) return ScriptedAnswer.Head(res: ResUnknownChip, msg: "no such chip");
@@ -39,28 +63,79 @@ public sealed partial class SampleGame
             chip["skill"] = new JsonArray(ids.Select(id => (JsonNode)new JsonObject { ["id"] = id, ["rank"] = learned[id], ["release_flg"] = 1 }).ToArray());
             return ScriptedAnswer.Json(new JsonObject { ["res"] = 0 });
         });
-        on("game/PilotChipRankUp.do", r =>
+        on("game/PilotChipRankUp.do", r => Replayed(r, () =>
         {
-            if (OwnedChip(Long(r, "uniq_id")) is not { } chip) return ScriptedAnswer.Head(res: ResUnknownChip, msg: "no such chip");
-            if (I(chip["personalize_id"]) == 0 || I(chip["rank"]) >= 5) return ScriptedAnswer.Head(res: ResNotDesignated, msg: "not a designated chip below rank 5");
-            chip["rank"] = I(chip["rank"]) + 1;
-            return ScriptedAnswer.Json(new JsonObject { ["res"] = 0 });
-        });
-        on("game/PilotChipSkillRankUp.do", r =>
+            if (OwnedChip(Long(r, "uniq_id")) is not { } chip) return Refusal(ResUnknownChip, "no such chip");
+            if (I(chip["personalize_id"]) == 0 || I(chip["rank"]) >= 5) return Refusal(ResNotDesignated, "not a designated chip below rank 5");
+            var next = I(chip["rank"]) + 1;
+            var growth = _rankGrowthRows.GetValueOrDefault(_chipRankGrowth.GetValueOrDefault(I(chip["b_id"])));
+            if (!Charge([growth is null ? 0 : I(growth["growth_id_rank" + next])], Int(r, "use_cp") == 1, Player.PilotPackPrice))
+                return Refusal(ResShortOfPrice, "short of the price");
+            chip["rank"] = next;
+            return new JsonObject { ["res"] = 0 };
+        }));
+        on("game/PilotChipSkillRankUp.do", r => Replayed(r, () =>
         {
             var (uid, skill, rank) = (Long(r, "uniq_id"), Int(r, "skill_id"), Int(r, "rank"));
-            if (PilotChips.FirstOrDefault(c => (long)c["u_id"]! == uid) is not { } chip) return ScriptedAnswer.Head(res: ResUnknownCard, msg: "no such chip");
+            if (PilotChips.FirstOrDefault(c => (long)c["u_id"]! == uid) is not { } chip) return Refusal(ResUnknownCard, "no such chip");
             var learned = Learned(chip).GetValueOrDefault(skill);
             if (rank == 0 && learned == 0) rank = 1;
-            if (rank <= learned || rank > 5) return ScriptedAnswer.Head(res: ResRankNotAbove, msg: "rank not above the learned one");
+            if (rank <= learned || rank > 5) return Refusal(ResRankNotAbove, "rank not above the learned one");
+            var steps = Enumerable.Range(learned + 1, rank - learned).Select(level => _artGrowth.GetValueOrDefault((skill, level)));
+            if (!Charge(steps, Int(r, "use_cp") == 1, Player.PilotPackPrice && Int(r, "discount") == 1)) return Refusal(ResShortOfPrice, "short of the price");
             var book = chip["learned"] as JsonArray ?? new JsonArray();
             chip["learned"] = book;
             if (book.OfType<JsonObject>().FirstOrDefault(s => I(s["id"]) == skill) is { } known) known["rank"] = rank;
             else book.Add(new JsonObject { ["id"] = skill, ["rank"] = rank });
             // an equipped ability carries its new level
             if (chip["skill"] is JsonArray equipped && equipped.OfType<JsonObject>().FirstOrDefault(s => I(s["id"]) == skill) is { } worn) worn["rank"] = rank;
-            return ScriptedAnswer.Json(new JsonObject { ["res"] = 0 });
-        });
+            return new JsonObject { ["res"] = 0 };
+        }));
+    }
+
+    private static JsonObject Refusal(int res, string msg) => new() { ["res"] = res, ["msg"] = msg };
+
+    // the sample set gives the second and third units a designation bonus
+    private bool TakesDesignation(int unitBid) => unitBid != 0 && _unitIds.IndexOf(unitBid) is 1 or 2;
+
+    /// <summary>
+    /// Spends the price of the steps, all or nothing; a currency payment of a step without a price is refused. A step
+    /// without a growth row in the sample set (an ability or chip it does not know) costs nothing.
+    /// </summary>
+    private bool Charge(IEnumerable<int> growthIds, bool useCp, bool discount)
+    {
+        var rows = growthIds.Select(g => _growthRows.GetValueOrDefault(g)).Where(g => g is not null).ToList();
+        if (rows.Count == 0) return true;
+        if (useCp)
+        {
+            var (buy, free) = (0, 0);
+            foreach (var g in rows)
+            {
+                if (I(g!["cp_buy"]) + I(g["cp_free"]) == 0) return false;
+                (buy, free) = (buy + I(g["cp_buy"]), free + I(g["cp_free"]));
+            }
+            if (buy > 0)
+            {
+                if (Player.CpBuy < buy) return false;
+                Player.CpBuy -= buy;
+                return true;
+            }
+            if (Player.CpFree + Player.CpBuy < free) return false;
+            var fromFree = Math.Min(free, Player.CpFree);
+            (Player.CpFree, Player.CpBuy) = (Player.CpFree - fromFree, Player.CpBuy - (free - fromFree));
+            return true;
+        }
+        var need = new Dictionary<int, int>();
+        foreach (var g in rows)
+            for (var k = 1; k <= 3; k++)
+            {
+                if (I(g!["item_num" + k]) <= 0) continue;
+                var item = I(g["item_id" + k]);
+                need[item] = need.GetValueOrDefault(item) + I(g[(discount ? "item_ppack_num" : "item_num") + k]);
+            }
+        if (need.Any(n => Items.GetValueOrDefault(n.Key) < n.Value)) return false;
+        foreach (var (item, num) in need) Items[item] = Items.GetValueOrDefault(item) - num;
+        return true;
     }
 
     // the levels a chip has learned, kept with the chip record

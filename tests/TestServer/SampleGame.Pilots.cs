@@ -26,6 +26,9 @@ public sealed partial class SampleGame
         Items[PilotTaikiTicket] = taikiTickets;
     }
 
+    /// <summary>Gives the player the designated pilot's growth material (a new player holds none).</summary>
+    public void GivePilotMaterials(int count) => Items[PilotMaterial] = count;
+
     private static void AddPilotTickets(PlayerState player)
     {
         // the worn chip is designated for its unit; moving it to another kind of unit costs currency

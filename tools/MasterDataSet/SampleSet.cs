@@ -48,6 +48,9 @@ public static class SampleSet
     public static int MindId(int n) => 100001 + n;
     public static int AbilityId(int n) => 500001 + n;
 
+    // the second and third units take a designated pilot; their bonus rows follow the versus abilities
+    public static int DesignationBonusId(int unitId) => unitId == UnitId(1) ? AbilityId(30) : unitId == UnitId(2) ? AbilityId(31) : 0;
+
     /// <summary>The finisher of the sample cross-Velta pair (the last two units).</summary>
     public const int CrossVeltaFinisherId = 59000001;
     /// <summary>The unit the sample cross-Velta pair combines into.</summary>
@@ -209,7 +212,7 @@ public static class SampleSet
     {
         var p = new UnitParamArenaBaseData
         {
-            id = u.id, ex_ability_1 = AbilityId(u.id % 30), cost = 3 + u.rarity, personalize_bonus_id = 0,
+            id = u.id, ex_ability_1 = AbilityId(u.id % 30), cost = 3 + u.rarity, personalize_bonus_id = DesignationBonusId(u.id),
             ex_limit_1 = 1, critical = 0.05f, critical_damage = 1.5f, hit_rate = 0.95f, avoid_rate = 0.05f,
             abnormal_rate = 0.1f, abnormal_resist = 0.1f,
         };
@@ -331,7 +334,11 @@ public static class SampleSet
         var abilities = Enumerable.Range(0, 30).Select(n => new SSvSkillUnitBaseData
         {
             id = AbilityId(n), name = "Versus ability " + (n + 1), cond1_type = 1, prm1_type = 1, prm1_val = 0.05f, image = "", icon = "", detail = "",
-        });
+        }).Concat(Enumerable.Range(0, 2).Select(n => new SSvSkillUnitBaseData
+        {
+            id = AbilityId(30 + n), name = "Designation bonus " + (n + 1), cond1_type = 1, prm1_type = 1 + n, prm1_val = 0.05f, image = "", icon = "",
+            detail = n == 0 ? "Attack +5% with its own pilot" : "Defence +5% with its own pilot",
+        }));
         var captainRows = Enumerable.Range(0, 6).SelectMany(n => new[]
         {
             new SSvSkillCaptainArenaBaseData { id = 610001 + n, skill_id = 620001 + n, name = "Fleet order " + (n + 1), formation = 0b000_000_111, prm1_type = 1, prm1_val = 0.1f, detail = "" },
@@ -373,19 +380,22 @@ public static class SampleSet
         m_skill_id1 = MindId(n), m_skill_serif1_id = 1, image = "chip_" + (n + 1).ToString("000"), sale_gold = 500, exchange_gold = 1000,
         title_id = 1, detail = "A pilot's memory.", live2d = "", voice = (short)(n + 1), rank_max = 5, skill_cost = (byte)(2 + n % 2),
         // the last chip has no ability tree
-        growth_id = 1 + n % 2, skill_table_id = (byte)(n == 5 ? 0 : 1),
+        growth_id = 1 + n % 2, skill_table_id = (byte)(n == 5 ? 0 : 1 + n % 4),
     });
+
+    private const int PilotArts = 12;
 
     private static JsonObject PilotChipTables()
     {
-        var abilities = Enumerable.Range(0, 6).SelectMany(n => Enumerable.Range(1, 5).Select(rank => new SSvSkillUnitArenaPilotBaseData
+        var abilities = Enumerable.Range(0, PilotArts).SelectMany(n => Enumerable.Range(1, 5).Select(rank => new SSvSkillUnitArenaPilotBaseData
         {
             id = 200001 + n, rank = rank, name = "Pilot art " + (n + 1) + " R" + rank, cond1_type = 1, prm1_type = 1 + n % 4, prm1_val = 0.02f * rank,
             image = "", cost = rank, growth_id = 10 + rank, detail = "",
         }));
         var growth = Enumerable.Range(11, 5).Select(id => new SSvPilotChipGrowthBaseData
         {
-            id = id, item_id1 = 34, item_num1 = (id - 10) * 2, cp_free = 0, cp_buy = 0,
+            // the pilot growth material; the pack price halves it; the fifth step is paid-only in currency
+            id = id, item_id1 = 30701, item_num1 = (id - 10) * 2, item_ppack_num1 = id - 10, cp_free = id == 15 ? 0 : (id - 10) * 5, cp_buy = id == 15 ? 30 : 0,
         });
         var rankGrowth = new[]
         {
@@ -394,9 +404,10 @@ public static class SampleSet
             new SSvPilotChipRankGrowthBaseData { id = 2, growth_id_rank2 = 12, bonus_type_rank2 = 1, bonus_val_rank2 = 1, growth_id_rank3 = 13, bonus_type_rank3 = 2, bonus_val_rank3 = 2,
                 growth_id_rank4 = 14, bonus_type_rank4 = 1, bonus_val_rank4 = 1, growth_id_rank5 = 15, bonus_type_rank5 = 2, bonus_val_rank5 = 2 },
         };
-        var trees = Enumerable.Range(0, 6).SelectMany(n => Enumerable.Range(1, 3).Select(pos => new SSvPilotChipSkillBaseData
+        // the first two rank rows of each chip's layout (layout t has t + 1 nodes a row), no ability twice in a tree
+        var trees = Enumerable.Range(0, 5).SelectMany(n => Enumerable.Range(1, 2 * (2 + n % 4)).Select(pos => new SSvPilotChipSkillBaseData
         {
-            pilot_chip_id = PilotChipId(n), skill_pos = (byte)pos, skill_id = 200001 + (n + pos - 1) % 6,
+            pilot_chip_id = PilotChipId(n), skill_pos = (byte)pos, skill_id = 200001 + (2 * n + pos - 1) % PilotArts,
         }));
         return Answer(
             ("skill_unit_arena_pilot", MasterDataPages.List(abilities)),

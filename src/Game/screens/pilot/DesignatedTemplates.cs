@@ -24,9 +24,12 @@ public static partial class DesignatedTemplates
         Resources.RegisterTemplate(Anim.PathPAbilityLevelUp, BuildLevelUp);
         Resources.RegisterTemplate(PilotDesignated.TACTree.Linenup.Manager.path, BuildLineup);
         RegisterMore();
+        RegisterPanels();
     }
 
     static partial void RegisterMore();
+
+    static partial void RegisterPanels();
 
     /// <summary>A window template as a panel of its group, its whole tree on <paramref name="layer"/>; null (nothing left) without its component.</summary>
     internal static T? Instantiate<T>(string path, string group, string layer) where T : Component

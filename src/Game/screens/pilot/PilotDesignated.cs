@@ -9,45 +9,10 @@ using Lumora.Widgets;
 namespace Lumora.Screens.Pilot;
 
 /// <summary>
-/// The designated pilot's ability tree panel and the ability detail. For now the panel
-/// only notes its opening (<see cref="TACTree.Manager.Opened"/>) and closes when asked; the detail goes
-/// straight to the growth confirmation, paid with items.
+/// The designated pilot's ability detail. For now it goes straight to the growth confirmation, paid with items.
 /// </summary>
 public static partial class PilotDesignated
 {
-    public static partial class TACTree
-    {
-        public static class Manager
-        {
-            /// <summary>The chip of the open tree, none while it is closed.</summary>
-            static Manager() => World.ResetHooks += Clear;
-
-            public static SSvInventoryPilotChip? Opened { get; private set; }
-
-            public static Action<SSvInventoryPilotChip, SSvCard?, SSvPilotChipDisp2?>? CloseAction { get; private set; }
-
-            public static void Setup(SSvInventoryPilotChip chip, SSvCard? card, Action<SSvInventoryPilotChip, SSvCard?, SSvPilotChipDisp2?>? close, Action? toShop)
-            {
-                if (Opened is not null) return;
-                Log.Info("the ability tree is not built; it is only noted as open");
-                (Opened, CloseAction, Card) = (chip, close, card);
-            }
-
-            public static SSvCard? Card { get; private set; }
-
-            /// <summary>Closes the tree the way its close button does: the close action gets the chip and card back.</summary>
-            public static void Close(SSvPilotChipDisp2? special = null)
-            {
-                if (Opened is not { } chip) return;
-                var (close, card) = (CloseAction, Card);
-                Clear();
-                close?.Invoke(chip, card, special);
-            }
-
-            public static void Clear() => (Opened, CloseAction, Card) = (null, null, null);
-        }
-    }
-
     public static partial class AbilityDetail
     {
         public enum Type { AbilityGet = 0, AbilityLvUp = 1, PPRankUp = 2 }
@@ -72,6 +37,20 @@ public static partial class PilotDesignated
 
             public static void SetupPAbilityLvUP(SSvUserPilotChipSkill skill, OnFinishedDelegete? finished, Action? toShop) =>
                 Ask(skill, Type.AbilityLvUp, skill.rank + 1, finished);
+
+            /// <summary>The pilot rank's next step, paid with items; at the highest rank or short of items a message says so.</summary>
+            public static void SetupPPRankUp(SSvInventoryPilotChip pilot, SSvCard? unit, SSvPilotChipDisp2[]? customSkinInfos, OnFinishedDelegete? finished, Action? toShop)
+            {
+                if (IsOpen) return;
+                var title = Localization.Get("PILOT_DESIGNATED_CONFIRM_RANKUP_TITLE");
+                var next = pilot.rank + 1;
+                if (next > TACTree.Manager.MaxRank || !DataUtil.IsEnoughNeedItem(DataUtil.GrowthType.PilotRank, pilot.b_id, next, false))
+                {
+                    s_dialog = CommonDialog.ShowOKDialog(title, Localization.Get("PILOT_DESIGNATED_ITEM_SHORT"), "OK", null);
+                    return;
+                }
+                Confirm.Manager.Setup(Type.PPRankUp, Confirm.Manager.Type.Item, pilot.b_id, next, false, () => finished?.Invoke(Type.PPRankUp, 0, 0, false, false));
+            }
 
             private static void Ask(SSvUserPilotChipSkill skill, Type type, int target, OnFinishedDelegete? finished)
             {

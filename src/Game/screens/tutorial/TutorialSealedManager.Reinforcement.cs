@@ -12,6 +12,9 @@ public static partial class TutorialSealedManager
 
     public static void OpenPilotDesignated() => PilotDesignatedAsked++;
 
+    /// <summary>The ability tree's one-time explanation: shows nothing yet.</summary>
+    public static void OpenTACTree() => PilotDesignatedAsked++;
+
     /// <summary>How often the reinforcement and the Velta customisation explanations were asked for; none is built yet.</summary>
     public static int EnforceAsked { get; private set; }
     public static int VeltaCustomAsked { get; private set; }

@@ -149,13 +149,15 @@ public class DesignatedTreeTests : PilotFixture
     public void The_sample_game_s_skill_list_and_equipped_set_follow_what_the_tree_learned_and_switched_on()
     {
         Start();
-        Masters(10, 200001, 200002, 200003);
+        Masters(10, 200001, 200002, 200003, 200004);
+        Game.GivePilotMaterials(2);
+        UserInfo.Inst.SetItemCount(Item, 2);
         var connect = new PilotDesignated.TACTree.Connect();
         bool? listed = null;
         Assert.True(connect.RequestGamePilotChipSkillList(SampleGame.ChipUid, ok => listed = ok));
         StepUntil(() => listed is not null, "the skill list");
         var list = connect.SkillList!;
-        Assert.Equal([200001, 200002, 200003], list.skill!.Select(s => s.id));
+        Assert.Equal([200001, 200002, 200003, 200004], list.skill!.Select(s => s.id));
         Assert.All(list.skill!, s => Assert.Equal(0, s.rank));
         Assert.Equal([3, 5], list.disp!.Select(d => d.param));
 
@@ -171,7 +173,7 @@ public class DesignatedTreeTests : PilotFixture
         listed = null;
         connect.RequestGamePilotChipSkillList(SampleGame.ChipUid, ok => listed = ok);
         StepUntil(() => listed is not null, "the second skill list");
-        Assert.Equal(_tree.CurrentDisp!.dispContaintsList.Take(3).Select(n => (n.Skill!.id, (int)n.Skill.rank)), connect.SkillList!.skill!.Select(s => (s.id, (int)s.rank)));
+        Assert.Equal(_tree.CurrentDisp!.dispContaintsList.Take(4).Select(n => (n.Skill!.id, (int)n.Skill.rank)), connect.SkillList!.skill!.Select(s => (s.id, (int)s.rank)));
         Assert.Equal(_chip.skill!.Select(s => (s.id, (int)s.rank)), connect.SkillList.chip!.skill!.Select(s => (s.id, (int)s.rank)));
 
         // an ability not learned cannot go on: refused, nothing kept

@@ -56,8 +56,8 @@ public class PilotChipPanelTests : UnitDetailFixture
         var p = Panel(ChipOf(bid, 1), owner, new SSvCard { uniq_id = 5001, bid = Walker });
         Assert.Equal(covered, p.m_btnTACTree!.Transform.Find("cover")!.SceneObject.ActiveSelf);
         if (covered) return;
-        p.m_btnTACTree.OnClickList.Invoke();
-        Assert.Equal(opens == "tree", PilotDesignated.TACTree.Manager.Opened is not null);
+        var asked = TreeAskedFor(() => p.m_btnTACTree.OnClickList.Invoke());
+        Assert.Equal(opens == "tree" ? bid : 0, asked);
         Assert.Equal(opens == "lineup" ? bid : 0, PilotDesignated.TACTree.Linenup.Manager.OpenedChip);
     }
 

@@ -43,7 +43,7 @@ public class UnitDetailChipAndJumpTests : UnitDetailFixture
         Assert.Equal((Chip, 801L), (unit.p_chip_bid, unit.p_chip_uid));
 
         // the picker's close action
-        p.SelectCalBack(new SSvInventoryPilotChip { u_id = 802, b_id = DesignatedChip }, 6001);
+        var asked = TreeAskedFor(() => p.SelectCalBack(new SSvInventoryPilotChip { u_id = 802, b_id = DesignatedChip }, 6001));
         Assert.Equal((DesignatedChip, 802L), (unit.p_chip_bid, unit.p_chip_uid));
         Assert.Equal((0, 0L), (UserInfo.Inst.CardList[1].p_chip_bid, UserInfo.Inst.CardList[1].p_chip_uid));
         Assert.Equal((DesignatedChip, 802L), (UserInfo.Inst.CardList[0].p_chip_bid, UserInfo.Inst.CardList[0].p_chip_uid));
@@ -52,7 +52,7 @@ public class UnitDetailChipAndJumpTests : UnitDetailFixture
         Assert.Equal("Designated", p.m_txt_unit_name_pilot!.Text);
         // the party window's record of the unit the chip left has lost it
         Assert.Equal((0, 0L), (party.GetCachedCurrentTeam()!.Single(u => u.uid == 6001).p_chip_bid, party.GetCachedCurrentTeam()!.Single(u => u.uid == 6001).p_chip_uid));
-        Assert.Equal(DesignatedChip, PilotDesignated.TACTree.Manager.Opened?.b_id);
+        Assert.Equal(DesignatedChip, asked);
         // the versus page follows the chip: its pilot page draws the new one
         Assert.Equal(DesignatedChip, p.m_pvp_panel!.m_dispTgtPilotUnit!.chip?.b_id);
         Assert.True(p.m_pvp_panel.m_parentEquipPilotPlane!.ActiveSelf);
@@ -64,9 +64,9 @@ public class UnitDetailChipAndJumpTests : UnitDetailFixture
     {
         var unit = Record(Walker, u => (u.p_chip_bid, u.p_chip_uid) = (DesignatedChip, 802));
         var p = Owned(unit);
-        p.SelectCalBack(p.unitData!.chip ?? new SSvInventoryPilotChip { u_id = 802, b_id = DesignatedChip }, 0);
+        var asked = TreeAskedFor(() => p.SelectCalBack(p.unitData!.chip ?? new SSvInventoryPilotChip { u_id = 802, b_id = DesignatedChip }, 0));
         Assert.Equal((DesignatedChip, 802L), (unit.p_chip_bid, unit.p_chip_uid));
-        Assert.Null(PilotDesignated.TACTree.Manager.Opened);
+        Assert.Equal(0, asked);
         Assert.Equal("-", p.m_pvp_panel!.m_txt_leader_skill!.Text);
 
         // the chip and the unit share one mind rule: the chosen one, else the chip's, else the unit's

@@ -18,6 +18,21 @@ public abstract class UnitDetailFixture
 
     protected readonly HeadlessHost Host;
 
+    /// <summary>The chip whose ability tree <paramref name="act"/> asked for (without a game channel it logs and stays shut); 0 for none.</summary>
+    protected static int TreeAskedFor(Action act)
+    {
+        var (sink, asked) = (Log.Sink, 0);
+        Log.Sink = (level, m) =>
+        {
+            var match = System.Text.RegularExpressions.Regex.Match(m, @"^the ability tree of chip (\d+) ");
+            if (match.Success) asked = int.Parse(match.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+            else sink(level, m);
+        };
+        try { act(); }
+        finally { Log.Sink = sink; }
+        return asked;
+    }
+
     protected UnitDetailFixture()
     {
         World.Reset();

@@ -72,8 +72,8 @@ public class VersusPilotAndPartsTests : UnitDetailFixture
         }
         // only the owner of a designated unit with a tree reaches the tree
         Assert.Equal(!owner, Shown(p.m_btn_tac_tree!.Transform.Find("cover")!.SceneObject));
-        p.m_btn_tac_tree.OnClickList.Invoke();
-        Assert.Equal(owner, PilotDesignated.TACTree.Manager.Opened is not null);
+        var asked = TreeAskedFor(() => p.m_btn_tac_tree.OnClickList.Invoke());
+        Assert.Equal(owner ? DesignatedChip : 0, asked);
     }
 
     [Theory]
@@ -102,9 +102,10 @@ public class VersusPilotAndPartsTests : UnitDetailFixture
         var unit = Record(Walker, u => (u.p_chip_bid, u.p_chip_uid, u.chip) = (DesignatedChip, 801, Carried(DesignatedChip, 0)));
         var p = Pvp(unit);
         p.m_reload_action = reloaded.Add;
-        p.m_btn_tac_tree!.OnClickList.Invoke();
+        Assert.Equal(DesignatedChip, TreeAskedFor(() => p.m_btn_tac_tree!.OnClickList.Invoke()));
         var ranked = Carried(DesignatedChip, 1, Walker);
-        PilotDesignated.TACTree.Manager.Close(new SSvPilotChipDisp2 { image = "look" });
+        // the tree's close hands back the chip with the look its rank-up unlocked
+        p.OnCloseTACTree(unit.chip!, DataContext.ForceConvertToCard(unit), new SSvPilotChipDisp2 { image = "look" });
         Assert.Equal([5001L], reloaded);
         p.OnCloseTACTree(ranked, DataContext.ForceConvertToCard(unit), null);
         Assert.Same(ranked, unit.chip);
