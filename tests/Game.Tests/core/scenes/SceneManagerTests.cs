@@ -76,13 +76,13 @@ public class SceneManagerTests : SceneFlowTest
         Assert.Contains("re_download", SceneManager.TemplateSceneNames);
         Assert.Contains("in_app_purchase_init", SceneManager.TemplateSceneNames);
 
-        SceneManager.ReturnToScene(SceneManager.SceneList.Notifications, SceneManager.Type.Object, true, 0.3f);
+        SceneManager.ReturnToScene(SceneManager.SceneList.SpecialStore, SceneManager.Type.Object, true, 0.3f);
         Assert.True(SettleChange());
         var root = SceneManager.CurrentSceneObject!;
-        Assert.Equal("notifications", root.Name);
+        Assert.Equal("special_store", root.Name);
         var placeholder = root.GetComponent<ScenePlaceholder>()!;
         Assert.Equal(new[] { SceneManager.MessageCompleteFadein }, placeholder.Received);
-        Assert.NotNull(DrawList.Current.FindText("notifications"));
+        Assert.NotNull(DrawList.Current.FindText("special_store"));
         Assert.NotNull(DrawList.Current.FindText("version " + Application.Version));
     }
 
@@ -190,8 +190,8 @@ public class SceneManagerTests : SceneFlowTest
         GoTo(From);
         var waiting = SceneManager.LoadAdditiveWithAttachCurrentScene(SceneManager.SceneList.Waiting);
         var box = SceneManager.LoadAdditiveWithAttachCurrentScene(SceneManager.SceneList.PresentBox);
-        var detached = SceneManager.LoadAdditiveWithAttachCurrentScene(SceneManager.SceneList.Notifications);
-        SceneManager.DetachScene(SceneManager.SceneList.Notifications);
+        var detached = SceneManager.LoadAdditiveWithAttachCurrentScene(SceneManager.SceneList.SpecialStore);
+        SceneManager.DetachScene(SceneManager.SceneList.SpecialStore);
         Assert.Equal(3, SceneManager.AdditiveSceneObject!.Transform.ChildCount);
         Assert.True(SceneManager.IsExistScene(SceneManager.SceneList.PresentBox));
 
@@ -199,7 +199,7 @@ public class SceneManagerTests : SceneFlowTest
         Assert.False(waiting.IsAlive());
         Assert.False(box.IsAlive());
         Assert.True(detached.IsAlive());
-        Assert.Same(detached, SceneManager.GetSceneObject("notifications"));
+        Assert.Same(detached, SceneManager.GetSceneObject("special_store"));
     }
 
     [Fact]

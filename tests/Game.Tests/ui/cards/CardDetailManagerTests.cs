@@ -25,8 +25,8 @@ public abstract class CardDetailServerTest : OfflineBootTest
         SettingLocalMain.ReadLocalBaseData();
         NetworkContext.baseURL = Server!.GameUrl;
         TimeManager.ServerTime = _game.ServerTime; // the action log records from the first server time
-        SceneManager.ChangeScene("option_list", fade_time: 0.1f);
-        StepUntilScene("option_list");
+        SceneManager.ChangeScene("special_store", fade_time: 0.1f);
+        StepUntilScene("special_store");
         UserInfo.Inst.CardList = _game.Cards.Select(c => new SSvCard
         {
             uniq_id = (long)c["uniq_id"]!, bid = (int)c["bid"]!, type = (int)c["type"]!, is_lock = (byte)(int)c["is_lock"]!, lv = (int)c["lv"]!,
@@ -245,8 +245,8 @@ public class CardDetailManagerTests : CardDetailServerTest
     {
         var m = Open(KindReinforce, 4001);
         Assert.Contains(ParentGroup, SceneManager.UiGroups);
-        SceneManager.ChangeScene("notifications", fade_time: 0.1f);
-        StepUntilScene("notifications");
+        SceneManager.ChangeScene("special_store", fade_time: 0.1f);
+        StepUntilScene("special_store");
         Assert.False(m.IsAlive());
         Assert.Null(CardDetailManager.Instance);
         Assert.DoesNotContain(m.SceneObject, StaticManager.BackStack);
