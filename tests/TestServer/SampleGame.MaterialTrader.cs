@@ -21,6 +21,15 @@ public sealed partial class SampleGame
         (3000005, [100, 100, 50, 20]),
     ];
 
+    /// <summary>The ship line-up: captain id and level (0 not owned; 10 and above at the cap, never raised).</summary>
+    public List<(int Id, int Lv)> TraderShips { get; } =
+    [
+        (40000001, 0), (40000002, 1), (40000003, 9), (40000004, 10), (40000005, 11), (40000006, 0),
+    ];
+
+    /// <summary>What the exchange that brings a ship to <paramref name="lv"/> + 1 costs.</summary>
+    public static int[] ShipCost(int lv) => [10 + 5 * lv, 5 + 5 * lv, 2 * lv, lv / 3];
+
     /// <summary>When set, a parts exchange answers without an obtained part (id 0) and charges nothing.</summary>
     public bool TraderPartsAnswerEmpty { get; set; }
 
@@ -37,9 +46,36 @@ public sealed partial class SampleGame
         ["ma"] = p.Cost[0], ["mb"] = p.Cost[1], ["mc"] = p.Cost[2], ["md"] = p.Cost[3],
     };
 
+    private static JsonObject TraderShipEntry((int Id, int Lv) s)
+    {
+        var cost = ShipCost(s.Lv);
+        return new JsonObject { ["id"] = s.Id, ["uid"] = 0, ["lv"] = s.Lv, ["ma"] = cost[0], ["mb"] = cost[1], ["mc"] = cost[2], ["md"] = cost[3] };
+    }
+
     private void InstallMaterialTrader(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
     {
-        on("game/TraderForShip.do", _ => ScriptedAnswer.Json(WithMaterials(new JsonObject { ["ships"] = new JsonArray() })));
+        on("game/TraderForShip.do", _ => ScriptedAnswer.Json(WithMaterials(new JsonObject
+        {
+            ["ships"] = new JsonArray(TraderShips.Select(s => (JsonNode)TraderShipEntry(s)).ToArray()),
+        })));
+        on("game/TraderExecForShip.do", r =>
+        {
+            var id = Int(r, "id");
+            var i = TraderShips.FindIndex(s => s.Id == id);
+            if (i < 0) return Refuse(ResMaterialUnknown, "no such ship");
+            var lv = TraderShips[i].Lv;
+            if (lv >= 10) return Refuse(ResMaterialUnknown, "ship at the cap");
+            var cost = ShipCost(lv);
+            if (Enumerable.Range(0, 4).Any(k => Materials[k] < cost[k])) return Refuse(ResTraderMaterialShort, "materials short");
+            for (var k = 0; k < 4; k++) Materials[k] -= cost[k];
+            TraderShips[i] = (id, lv + 1);
+            var next = ShipCost(lv + 1);
+            return ScriptedAnswer.Json(WithMaterials(new JsonObject
+            {
+                ["id"] = id, ["lv"] = lv + 1, ["next_ma"] = next[0], ["next_mb"] = next[1], ["next_mc"] = next[2], ["next_md"] = next[3],
+                ["cap"] = new JsonObject { ["uid"] = 900 + i, ["bid"] = id, ["lv"] = lv + 1 },
+            }));
+        });
         on("game/TraderForParts.do", _ => ScriptedAnswer.Json(WithMaterials(new JsonObject
         {
             ["parts"] = new JsonArray(TraderParts.Select(p => (JsonNode)TraderPartsEntry(p)).ToArray()),

@@ -3,8 +3,10 @@ using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Net;
+using Lumora.Screens.Gacha;
 using Lumora.Screens.Menu;
 using Lumora.UI;
+using Lumora.UI.Cards;
 using Lumora.Widgets;
 
 namespace Lumora.Screens.Inventory;
@@ -13,30 +15,160 @@ public partial class TraderView
 {
     public const string PartsResultWindowPath = TraderTemplates.PartsResultPath;
 
-    // The ship and VParts panels are not built yet: their modes keep the bookkeeping (balloon, back, belongings
-    // button, arguments) and show no list.
-    [NonSerialized] public int startShipTab = 1, startVpartsTab;
+    // The VParts panels are not built yet: their mode keeps the bookkeeping (balloon, back, belongings button,
+    // arguments) and shows no list.
+    [NonSerialized] public TraderShipPanelView.TAB_MODE startShipTab;
+    [NonSerialized] public int startVpartsTab;
 
-    public int CurrentShipTab => startShipTab;
+    public int CurrentShipTab => (int)(shipPanel.IsAlive() ? shipPanel!.nowTab : startShipTab);
     public int CurrentVPartsTab => startVpartsTab == 0 ? 1 : startVpartsTab;
-    [NonSerialized] public SSvTraderShip?[]? initialShips;
 
-    public bool HasNewShipToObtain => initialShips?.Any(s => s is { lv: 0 } && TraderInfoMemorizer.IsShipNew(s.id)) ?? false;
-
-    private void LeaveShipPanel() { }
+    public bool HasNewShipToObtain => shipPanel.IsAlive() && shipPanel!.obtainItems.Any(i => i.isNew);
 
     private void LeaveVPartsPanel() { }
 
-    private void DisableShipTouch() { }
+    // Ship exchange ---------------------------------------------------------------------------------------
+
+    private void LeaveShipPanel()
+    {
+        if (!shipPanel.IsAlive() || !shipPanel!.SceneObject.ActiveSelf) return;
+        shipPanel.UpdateShipNewInfo();
+        SlideOut(shipPanel, () =>
+        {
+            shipPanel.EndModeShip();
+            (shipPanel.obtainScroll, shipPanel.enforceScroll) = (default, default);
+        });
+    }
+
+    private void DisableShipTouch() => shipPanel?.DisableViewableListItem();
 
     public void MoveWindowToShipMode()
     {
         SlideOut(bigBtnPanel, null);
         LeaveVPartsPanel();
-        ShowDialog(Localization.Get("TRADER_DIALOG_SHIP_OBTAIN_LIST_02"));
+        if (shipDetail.IsAlive() && shipDetail!.m_mode != IconBaseShip.WINDOW_MODE.CLOSE) shipDetail.BacktoModeReady();
+        shipPanel?.RefreshViewableListItem();
+        shipPanel?.UpdateCurrentScrollInfo(startShipTab);
+        SlideIn(shipPanel, () =>
+        {
+            if (!shipPanel.IsAlive()) return;
+            var text = DialogText;
+            var delayed = text == Localization.Get("TRADER_DIALOG_SHIP_OBTAIN_RESULT_01") || text == Localization.Get("TRADER_DIALOG_SHIP_ENFORCE_RESULT_01");
+            if (delayed) m_tabCommentDelay = 1f;
+            else ShowShipTabComment();
+        });
         ShowChangeBelongingsButton(TraderMode.Ship);
         m_back_delegate = isStartShip ? null : MoveWindowToBigBtnMode;
         MenuBarManager.ChangeHelpType(HelpShip);
+    }
+
+    [NonSerialized] private float m_tabCommentDelay = -1f;
+
+    private void ShowShipTabComment()
+    {
+        if (shipPanel is not { } p || p.nowTab == TraderShipPanelView.TAB_MODE.NONE) return;
+        ShowDialog(p.TabCommentText(p.IsObtainMode));
+    }
+
+    // the result comment stays a second before the tab's comment, counted in frame time
+    private void StepTabComment()
+    {
+        if (m_tabCommentDelay < 0f) return;
+        m_tabCommentDelay -= Clock.DeltaTime;
+        if (m_tabCommentDelay >= 0f) return;
+        if (nowTraderMode == TraderMode.Ship) ShowShipTabComment();
+    }
+
+    public void MoveWindowToShipDetailMode(TraderShipItemData item, bool raise)
+    {
+        HideDialog();
+        m_tabCommentDelay = -1f;
+        SlideOut(shipPanel, null);
+        if (shipDetail.IsAlive()) shipDetail!.InitTraderMode(this, item, raise, CallBackMoveWindowToShipDetailMode, MoveWindowToShipMode);
+        m_back_delegate = MoveWindowToShipMode;
+    }
+
+    public void CallBackMoveWindowToShipDetailMode(SSvTraderShip entry)
+    {
+        ShowDialog(Localization.Get(entry.lv < 2 ? "TRADER_DIALOG_SHIP_OBTAIN_RESULT_01" : "TRADER_DIALOG_SHIP_ENFORCE_RESULT_01"));
+        RequestShipTradeExec(entry);
+    }
+
+    public void RequestShipTradeExec(SSvTraderShip entry)
+    {
+        requestedAmounts = [entry.ma, entry.mb, entry.mc, entry.md];
+        if (connector is null || !connector.RequestGameTraderExecForShip(entry.id, callback_WaitRequestGameTraderExecForShip))
+            callback_WaitRequestGameTraderExecForShip(false);
+    }
+
+    public void callback_WaitRequestGameTraderExecForShip(bool success)
+    {
+        if (!success)
+        {
+            Array.Clear(requestedAmounts);
+            shipDetail?.EnableTraderBtns();
+            return;
+        }
+        if (connector?.m_resExecShip is not { id: >= 1 } answer) return;
+        shipPanel?.PlusShipLevelNumber(answer.id, answer.next_ma, answer.next_mb, answer.next_mc, answer.next_md);
+        Action finish = () =>
+        {
+            ExecMaterialMinus(null);
+            MoveWindowToShipMode();
+        };
+        if (answer.lv >= 2)
+        {
+            var then = answer.lv <= 9 ? StayOnDetail : finish;
+            ShowShipLevelup(then);
+        }
+        else
+        {
+            var id = answer.id;
+            CardObtainView.CallCardObtainAnimationPanel(id, null, finish, false, 4500, false, false);
+        }
+        UserInfo.Inst.UpdateCardList(null);
+    }
+
+    // below the cap: pay now, redraw the detail at the new level and let the player raise again
+    private void StayOnDetail()
+    {
+        UserInfo.Inst.AddItemCount(ItemDef.MATERIAL_A, -requestedAmounts[0]);
+        UserInfo.Inst.AddItemCount(ItemDef.MATERIAL_B, -requestedAmounts[1]);
+        UserInfo.Inst.AddItemCount(ItemDef.MATERIAL_C, -requestedAmounts[2]);
+        UserInfo.Inst.AddItemCount(ItemDef.MATERIAL_D, -requestedAmounts[3]);
+        shipDetail?.LvUpTraderMode(CallBackMoveWindowToShipDetailMode, MoveWindowToShipMode);
+        shipDetail?.EnableTraderBtns();
+    }
+
+    /// <summary>The level-up presentation; a missing template or clip counts as finished at once.</summary>
+    public void ShowShipLevelup(Action? on_finished)
+    {
+        UIManager.BeginGroup(TraderMain.uiGroup);
+        var go = UIManager.InstantiateDialog(TraderTemplates.LevelUpPath, TraderMain.uiGroup);
+        UIManager.EndGroup();
+        var anim = go.IsAlive() ? go!.GetComponent<Animation>() : null;
+        if (anim is null)
+        {
+            Log.Info("trader: level-up presentation has no clip: ended at once");
+            if (go.IsAlive()) UIManager.RemoveUIObject(LevelUpObjectName);
+            on_finished?.Invoke();
+            return;
+        }
+        anim.Play();
+        SeManager.PlaySE(SECommonDef.UNIT_LEVEL_UP);
+        m_afterLevelUp = on_finished;
+    }
+
+    [NonSerialized] private Action? m_afterLevelUp;
+
+    private void WaitLevelUp()
+    {
+        if (m_afterLevelUp is null) return;
+        if (UIManager.GetUIObject(LevelUpObjectName) is { } go && go.GetComponent<Animation>() is { IsPlaying: true }) return;
+        UIManager.RemoveUIObject(LevelUpObjectName);
+        var then = m_afterLevelUp;
+        m_afterLevelUp = null;
+        then();
     }
 
     public void MoveWindowToVPartsMode()

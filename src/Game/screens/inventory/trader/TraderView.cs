@@ -8,6 +8,7 @@ using Lumora.Screens.Home;
 using Lumora.Screens.Menu;
 using Lumora.Screens.Tutorial;
 using Lumora.UI;
+using Lumora.UI.Cards;
 using Lumora.Widgets;
 
 namespace Lumora.Screens.Inventory;
@@ -30,6 +31,8 @@ public partial class TraderView : ObjectGroupTransformerBaseView
     public TraderBigBtnPanelView? bigBtnPanel;
     public TraderPartsPanelView? partsPanel;
     public TraderPartsConfirmPanelView? partsConfirmPanel;
+    public TraderShipPanelView? shipPanel;
+    public IconBaseShip? shipDetail;
     public UICountdownLabel?[] counters = new UICountdownLabel?[4];
     public SceneObject? dialogObj;
     public UILabel? dialogLabel;
@@ -70,11 +73,14 @@ public partial class TraderView : ObjectGroupTransformerBaseView
     {
         base.OnFrame();
         WaitCounters();
+        WaitLevelUp();
+        StepTabComment();
     }
 
     protected override void _Destroy()
     {
         m_afterPayment = null;
+        m_afterLevelUp = null;
         connector?.Abort();
     }
 
@@ -161,7 +167,7 @@ public partial class TraderView : ObjectGroupTransformerBaseView
 
     public bool IsAnyWindowMoving =>
         (bigBtnPanel.IsAlive() && bigBtnPanel!.IsMoving()) || (partsPanel.IsAlive() && partsPanel!.IsMoving())
-        || (partsConfirmPanel.IsAlive() && partsConfirmPanel!.IsMoving());
+        || (partsConfirmPanel.IsAlive() && partsConfirmPanel!.IsMoving()) || (shipPanel.IsAlive() && shipPanel!.IsMoving());
 
     public void ShowChangeBelongingsButton(TraderMode mode)
     {
