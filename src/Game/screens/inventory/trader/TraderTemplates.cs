@@ -192,7 +192,7 @@ public static class TraderTemplates
     {
         DialogArt.Ensure();
         var hit = UIBuild.Container(null!, "trader_ship_item", RowWidth - 10, RowHeight - 8, 3);
-        var bg = UIBuild.Sprite(hit.Transform, "bg", DialogArt.AtlasName, DialogArt.Panel, RowWidth - 10, RowHeight - 8, 3, type: SpriteType.Sliced);
+        var bg = UIBuild.Sprite(hit.Transform, "bg_ship_row", DialogArt.AtlasName, DialogArt.Panel, RowWidth - 10, RowHeight - 8, 3, type: SpriteType.Sliced);
         bg.Color = CommonTraderTemplates.Entry;
         UIBuild.Collider(hit);
         hit.SceneObject.AddComponent<UIDragScrollView>();
@@ -252,7 +252,7 @@ public static class TraderTemplates
     {
         DialogArt.Ensure();
         var hit = UIBuild.Container(null!, "trader_parts_item", RowWidth - 10, RowHeight - 8, 3);
-        var bg = UIBuild.Sprite(hit.Transform, "bg", DialogArt.AtlasName, DialogArt.Panel, RowWidth - 10, RowHeight - 8, 3, type: SpriteType.Sliced);
+        var bg = UIBuild.Sprite(hit.Transform, "bg_parts_row", DialogArt.AtlasName, DialogArt.Panel, RowWidth - 10, RowHeight - 8, 3, type: SpriteType.Sliced);
         bg.Color = CommonTraderTemplates.Entry;
         UIBuild.Collider(hit);
         hit.SceneObject.AddComponent<UIDragScrollView>();
