@@ -107,7 +107,7 @@ public sealed partial class TraderMain : SingletonBase<TraderMain>
         if (args is not null && Flag(args, TraderView.VPartsStartKey) is { } vparts)
         {
             v.isStartVpart = vparts;
-            v.startVpartsTab = (int)(SceneArgs.Integer(args, TraderView.VPartsTabKey) ?? 1);
+            v.startVpartsTab = (TraderVPartsPanelView.TAB_MODE)(SceneArgs.Integer(args, TraderView.VPartsTabKey) ?? 1);
             // a visit for VParts alone prepares nothing else
             if (vparts) v.MoveWindowToVPartsMode();
             else Prepare(v, v.MoveWindowToVPartsMode);

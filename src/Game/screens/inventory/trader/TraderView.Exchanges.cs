@@ -3,6 +3,8 @@ using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Net;
+using Lumora.Screens.Growth;
+using Lumora.Battle;
 using Lumora.Screens.Gacha;
 using Lumora.Screens.Menu;
 using Lumora.UI;
@@ -15,17 +17,13 @@ public partial class TraderView
 {
     public const string PartsResultWindowPath = TraderTemplates.PartsResultPath;
 
-    // The VParts panels are not built yet: their mode keeps the bookkeeping (balloon, back, belongings button,
-    // arguments) and shows no list.
     [NonSerialized] public TraderShipPanelView.TAB_MODE startShipTab;
-    [NonSerialized] public int startVpartsTab;
+    [NonSerialized] public TraderVPartsPanelView.TAB_MODE startVpartsTab;
 
     public int CurrentShipTab => (int)(shipPanel.IsAlive() ? shipPanel!.nowTab : startShipTab);
-    public int CurrentVPartsTab => startVpartsTab == 0 ? 1 : startVpartsTab;
+    public int CurrentVPartsTab => (int)(vpartsPanel.IsAlive() && vpartsPanel!.CurrentTab != TraderVPartsPanelView.TAB_MODE.NONE ? vpartsPanel.CurrentTab : startVpartsTab);
 
     public bool HasNewShipToObtain => shipPanel.IsAlive() && shipPanel!.obtainItems.Any(i => i.isNew);
-
-    private void LeaveVPartsPanel() { }
 
     // Ship exchange ---------------------------------------------------------------------------------------
 
@@ -174,12 +172,212 @@ public partial class TraderView
     public void MoveWindowToVPartsMode()
     {
         SlideOut(bigBtnPanel, null);
+        SlideOut(vpartsConfirmPanel, null);
+        if (vpartsConfirmPanel.IsAlive()) (vpartsConfirmPanel!.OnClickOK, vpartsConfirmPanel.OnClickCancel) = (null, null);
         HideDialog();
+        SetVpartsPanelDelegate(false);
+        vpartsPanel?.SetEnableRightSwitch(true);
+        var first = vpartsPanel.IsAlive() && !vpartsPanel!.SceneObject.ActiveSelf;
+        SlideIn(vpartsPanel, null);
+        if (first)
+        {
+            // the start tab is used once
+            vpartsPanel!.UpdateCurrentScrollInfo(startVpartsTab);
+            startVpartsTab = TraderVPartsPanelView.TAB_MODE.NONE;
+        }
         sortFilterObj?.SetActive(true);
-        updateListObj?.SetActive(CurrentVPartsTab == 1);
+        updateListObj?.SetActive(vpartsPanel is { IsObtainMode: true });
         ShowChangeBelongingsButton(TraderMode.VParts);
         m_back_delegate = isStartVpart ? null : MoveWindowToBigBtnMode;
         MenuBarManager.ChangeHelpType(HelpVParts);
+    }
+
+    private void LeaveVPartsPanel()
+    {
+        if (!vpartsPanel.IsAlive() || !vpartsPanel!.SceneObject.ActiveSelf) return;
+        ClearVPartsResDataIfTimeUp(false);
+        vpartsPanel.UpdateVPartsNewInfo();
+        SetVpartsPanelDelegate(true);
+        SlideOut(vpartsConfirmPanel, null);
+        SlideOut(vpartsPanel, () =>
+        {
+            vpartsPanel.EndModeVParts();
+            vpartsPanel.m_current_tab = TraderVPartsPanelView.TAB_MODE.NONE;
+        });
+    }
+
+    // VParts exchange -------------------------------------------------------------------------------------
+
+    public void SetVpartsPanelDelegate(bool clear)
+    {
+        if (!vpartsPanel.IsAlive()) return;
+        var p = vpartsPanel!;
+        if (clear)
+        {
+            (p.OnClickTab, p.OnClickObtainList, p.OnClickEnforceList, p.OnClickUpdateButton) = (null, null, null, null);
+            return;
+        }
+        p.OnClickTab = OnVPartsTab;
+        p.OnClickObtainList = MoveWindowToVPartsConfirmMode;
+        p.OnClickEnforceList = OnClickEnforceVParts;
+        p.OnClickUpdateButton = ReloadVpartsObtainListUseCp;
+    }
+
+    /// <summary>Drops the held line-up once its renewal instant has passed (or when forced), so the next look asks again.</summary>
+    public void ClearVPartsResDataIfTimeUp(bool force)
+    {
+        if (connector is null) return;
+        if (force || connector.r_date_ArenaParts < TimeManager.CurrentTime) connector.m_resArenaParts = null;
+    }
+
+    private void OnVPartsTab(TraderVPartsPanelView.TAB_MODE tab)
+    {
+        if (tab == TraderVPartsPanelView.TAB_MODE.OBTAIN)
+        {
+            ClearVPartsResDataIfTimeUp(false);
+            if (connector?.m_resArenaParts is not null) vpartsPanel?.ReLoadObtainList(SortAndFilterDef.VPartsFilterType.NONE, SortAndFilterDef.VPartsSortType.NONE, true);
+            else RequestVpartsObtainList(false, true);
+        }
+        else if (connector?.m_resInventoryArenaParts is not null) vpartsPanel?.ReLoadEnforceList(SortAndFilterDef.VPartsFilterType.NONE, SortAndFilterDef.VPartsSortType.NONE, true);
+        else RequestVpartsEnforceList();
+        vpartsPanel?.ViewList(tab);
+        updateListObj?.SetActive(tab == TraderVPartsPanelView.TAB_MODE.OBTAIN);
+    }
+
+    public void RequestVpartsObtainList(bool useCp, bool resetFilter)
+    {
+        connector?.RequestGameTraderArenaPartsList(useCp, ok =>
+        {
+            if (!ok || connector.m_resArenaParts is not { } r) return;
+            if (useCp) UserInfo.Inst.Cp -= m_renewalPrice;
+            (UserInfo.Inst.MaterialAlpha, UserInfo.Inst.MaterialBeta, UserInfo.Inst.MaterialGamma, UserInfo.Inst.MaterialDelta) = (r.ma, r.mb, r.mc, r.md);
+            UpdateMatrial();
+            TraderInfoMemorizer.SaveUnixTimeUpdateVPartsList(connector.r_date_ArenaParts);
+            vpartsPanel?.InitObtainList(r.parts, connector.r_date_ArenaParts, resetFilter);
+        });
+    }
+
+    public void RequestVpartsEnforceList()
+    {
+        connector?.RequestGameTraderInventoryArenaPartsList(ok =>
+        {
+            if (!ok || connector.m_resInventoryArenaParts is not { } r) return;
+            UserInfo.Inst.VPartsList = (r.list ?? []).OfType<SSvInventoryArenaParts>().ToList();
+            vpartsPanel?.InitEnforceList(r.list);
+        });
+    }
+
+    // the price shown in the confirmation is the one paid, even when the new answer names another
+    [NonSerialized] private int m_renewalPrice;
+
+    public void ReloadVpartsObtainListUseCp()
+    {
+        if (connector?.m_resArenaParts is not { } held) return;
+        var cost = held.list_cp;
+        var costText = cost.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        ContinueSelectWin.Open(Localization.Get("TRADER_PANEL_VPARTS_CONFIRM_UPDATE_USECP_TITLE"),
+            Localization.Get("TRADER_PANEL_VPARTS_CONFIRM_UPDATE_USECP_MESSAGE").Replace("[num]", costText),
+            Localization.Get("TRADER_PANEL_VPARTS_CONFIRM_UPDATE_USECP_BTN_LEFT"), Localization.Get("TRADER_PANEL_VPARTS_CONFIRM_UPDATE_USECP_BTN_RIGHT"),
+            ContinueSelectWin.ItemType.CP, UserInfo.Inst.Cp, cost, null, () =>
+            {
+                if (UserInfo.Inst.Cp >= cost)
+                {
+                    m_renewalPrice = cost;
+                    ClearVPartsResDataIfTimeUp(true);
+                    RequestVpartsObtainList(true, false);
+                    return;
+                }
+                CommonDialog.ShowYesNoDialog(Localization.Get("TRADER_PANEL_VPARTS_CONFIRM_LACKCP_TITLE"), Localization.Get("TRADER_PANEL_VPARTS_CONFIRM_LACKCP_MESSAGE"),
+                    Localization.Get("TRADER_PANEL_VPARTS_CONFIRM_LACKCP_BTN_LEFT"), Localization.Get("TRADER_PANEL_VPARTS_CONFIRM_LACKCP_BTN_RIGHT"),
+                    () => CommonDialog.ClosePeekDialog(true), () =>
+                    {
+                        CommonDialog.ClosePeekDialog(true);
+                        var before = UserInfo.Inst.Cp;
+                        Shop.PurchaseCpMain.CreateAdditiveScene(numCp =>
+                        {
+                            if (numCp != before) ReloadVpartsObtainListUseCp();
+                        });
+                    });
+            });
+    }
+
+    public void MoveWindowToVPartsConfirmMode(TraderVPartsItemData item)
+    {
+        HideDialog();
+        vpartsPanel?.SetEnableRightSwitch(false);
+        SlideOut(vpartsPanel, null);
+        if (vpartsConfirmPanel.IsAlive())
+        {
+            vpartsConfirmPanel!.StartVpartsConfirmMode();
+            vpartsConfirmPanel.InitVPartsInfo(item);
+            vpartsConfirmPanel.OnClickOK = ExecVPartsTrade;
+            vpartsConfirmPanel.OnClickCancel = MoveWindowToVPartsMode;
+        }
+        SlideIn(vpartsConfirmPanel, null);
+        m_back_delegate = MoveWindowToVPartsMode;
+    }
+
+    private void ExecVPartsTrade(TraderVPartsItemData item)
+    {
+        var user = UserInfo.Inst;
+        if (item.vpartsInfo is not { } entry) return;
+        if (user.VPartsNum < user.VPartsMax)
+        {
+            connector?.RequestGameExecTraderArenaParts(Math.Max(0, entry.no), ok =>
+            {
+                if (ok) OnVPartsObtained(item, entry);
+            });
+            return;
+        }
+        var leftUsed = false;
+        CommonDialog.ShowYesNoSub(Localization.Get("TRADER_PANEL_VPARTS_HAVE_MAX_TITLE"), Localization.Get("TRADER_PANEL_VPARTS_HAVE_MAX_TITLE_SUB"),
+            string.Format(System.Globalization.CultureInfo.InvariantCulture, Localization.Get("TRADER_PANEL_VPARTS_HAVE_MAX_MESSAGE"), user.VPartsNum, user.VPartsMax),
+            ButtonColor.Blue, Localization.Get("TRADER_PANEL_VPARTS_HAVE_MAX_LEFT"), () =>
+            {
+                leftUsed = true;
+                CommonDialog.ClosePeekDialog(true);
+                SceneManager.ReturnToScene(SceneManager.SceneList.Sell, SceneManager.Type.Object, true, 0.3f, true, true, false, true,
+                    new KeyValuePair<string, object?>("tabType", BelongingsList.BelongingsTabType.VPARTS));
+            },
+            ButtonColor.Green, Localization.Get("TRADER_PANEL_VPARTS_HAVE_MAX_RIGHT"), () =>
+            {
+                CommonDialog.ClosePeekDialog(true);
+                user.ExtensionVPartsLimit(null);
+            },
+            () =>
+            {
+                if (!leftUsed) vpartsConfirmPanel?.SetEnableOKButton(true);
+            }, showCloseBtn: true);
+    }
+
+    private void OnVPartsObtained(TraderVPartsItemData item, SSvTraderArenaParts entry)
+    {
+        if (connector is not null) connector.m_resInventoryArenaParts = null;
+        requestedAmounts = [entry.ma, entry.mb, entry.mc, entry.md];
+        ExecMaterialMinus(null);
+        vpartsPanel?.DeleteVpartsFromObtainList(item);
+        var user = UserInfo.Inst;
+        user.VPartsNum++;
+        // an absent list is made here and counts as stale: the appended record has no unique id yet
+        user.VPartsList ??= new List<SSvInventoryArenaParts>();
+        user.VPartsList.Add(TraderInfoExtentions.ConvertToSSvInventoryVPartsData(entry));
+        VPartsObtainWindow.OpenObtainWindow(TraderInfoExtentions.ConvertToSSvInventoryVPartsData(entry), MoveWindowToVPartsMode);
+    }
+
+    private void OnClickEnforceVParts(InventoryVPartsItemData item, VPartsItemView row)
+    {
+        SeManager.PlaySE(SECommonDef.BUTTON_OK);
+        if (item.vpartsInfo is not { } record) return;
+        VPartsReinforceMain.CreateAdditiveScene(record, (_, _) => { }, () =>
+        {
+            if (UserInfo.Inst.VPartsList?.FirstOrDefault(v => v.uniq_id == record.uniq_id) is { } now) vpartsPanel?.ResetEnforcedParts(now, row);
+        }, _ =>
+        {
+            if (SceneManager.CurrentScene is not { } own) return;
+            own.args ??= new Dictionary<string, object?>();
+            own.args[VPartsStartKey] = isStartVpart;
+            own.args[VPartsTabKey] = CurrentVPartsTab;
+        });
     }
 
     // Parts exchange --------------------------------------------------------------------------------------

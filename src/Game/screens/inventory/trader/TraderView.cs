@@ -33,6 +33,8 @@ public partial class TraderView : ObjectGroupTransformerBaseView
     public TraderPartsConfirmPanelView? partsConfirmPanel;
     public TraderShipPanelView? shipPanel;
     public IconBaseShip? shipDetail;
+    public TraderVPartsPanelView? vpartsPanel;
+    public TraderVPartsConfirmPanelView? vpartsConfirmPanel;
     public UICountdownLabel?[] counters = new UICountdownLabel?[4];
     public SceneObject? dialogObj;
     public UILabel? dialogLabel;
@@ -167,7 +169,8 @@ public partial class TraderView : ObjectGroupTransformerBaseView
 
     public bool IsAnyWindowMoving =>
         (bigBtnPanel.IsAlive() && bigBtnPanel!.IsMoving()) || (partsPanel.IsAlive() && partsPanel!.IsMoving())
-        || (partsConfirmPanel.IsAlive() && partsConfirmPanel!.IsMoving()) || (shipPanel.IsAlive() && shipPanel!.IsMoving());
+        || (partsConfirmPanel.IsAlive() && partsConfirmPanel!.IsMoving()) || (shipPanel.IsAlive() && shipPanel!.IsMoving())
+        || (vpartsPanel.IsAlive() && vpartsPanel!.IsMoving());
 
     public void ShowChangeBelongingsButton(TraderMode mode)
     {
