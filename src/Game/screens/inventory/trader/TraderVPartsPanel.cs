@@ -48,12 +48,15 @@ public sealed class TraderVPartsPanelView : ObjectGroupTransformerBaseView
     public bool IsObtainMode => m_current_tab == TAB_MODE.OBTAIN;
     public bool IsEnforceMode => m_current_tab == TAB_MODE.ENFORCE;
 
-    protected override void OnCreated() => m_obj_updateList?.SetActive(false);
+    protected override void OnCreated()
+    {
+        m_obj_updateList?.SetActive(false);
+        rootObtainList?.SetActive(false);
+        rootEnforceList?.SetActive(false);
+    }
 
     protected override void OnFirstFrame()
     {
-        rootObtainList?.SetActive(false);
-        rootEnforceList?.SetActive(false);
         if (m_btnTabObtain.IsAlive()) UIEventListener.Get(m_btnTabObtain!.SceneObject).Click += _ => OnTab(TAB_MODE.OBTAIN);
         if (m_btnTabEnforce.IsAlive()) UIEventListener.Get(m_btnTabEnforce!.SceneObject).Click += _ => OnTab(TAB_MODE.ENFORCE);
         if (m_updateList_btn.IsAlive()) UIEventListener.Get(m_updateList_btn!.SceneObject).Click += _ => OnUpdate();
