@@ -130,11 +130,23 @@ public class TraderWindowTests : WindowTest
         tap bg_ship_row
         frames 80
         shot trader_ship_detail.png
+        back
+        frames 40
+        back
+        wait Welcome! What will you trade for?
+        frames 40
+        tap btn_vparts
+        wait Renews in
+        frames 40
+        shot trader_vparts.png
+        tap bg_vparts_row
+        frames 40
+        shot trader_vparts_confirm.png
         quit
         """;
 
     [Fact]
     public Task The_material_trader_s_top_menu_parts_confirmation_and_ships_draw_as_headless_does() =>
-        Walk(MaterialWalk, "trader", ["trader_top.png", "trader_parts_confirm.png", "trader_ship.png", "trader_ship_detail.png"],
+        Walk(MaterialWalk, "trader", ["trader_top.png", "trader_parts_confirm.png", "trader_ship.png", "trader_ship_detail.png", "trader_vparts.png", "trader_vparts_confirm.png"],
             "Material trader", "Welcome! What will you trade for?", "This part, then?", "Ship A", "Lv. 1", "Exchange");
 }
