@@ -35,6 +35,9 @@ public sealed partial class SampleGame
 
     public int TraderVPartsListCp { get; set; } = 20;
 
+    /// <summary>When set, the line-up answers name this price for the next renewal (a price rise after a renewal).</summary>
+    public int? TraderVPartsNextListCp { get; set; }
+
     /// <summary>Server second at which the current VParts line-up is renewed (0: not drawn yet).</summary>
     public long TraderVPartsRenewAt { get; private set; }
 
@@ -127,7 +130,7 @@ public sealed partial class SampleGame
             return ScriptedAnswer.Json(WithMaterials(new JsonObject
             {
                 ["parts"] = new JsonArray(TraderVParts.Select(v => (JsonNode)TraderVPartsEntry(v)).ToArray()),
-                ["r_time"] = TraderVPartsRenewAt - ServerTime, ["list_cp"] = TraderVPartsListCp,
+                ["r_time"] = TraderVPartsRenewAt - ServerTime, ["list_cp"] = paid ? TraderVPartsNextListCp ?? TraderVPartsListCp : TraderVPartsListCp,
             }));
         });
         on("game/TraderExecForArenaParts.do", r =>

@@ -99,4 +99,26 @@ public class VPartsTraderTests : OfflineBootTest
         Assert.All(Server!.Requests.Where(r => r.Path == "game/TraderForArenaParts.do"), r => Assert.Equal("0", r.FormValue("cp")));
         Assert.Equal(VPartsFilterType.ALL, v.vpartsPanel.currentFilter);
     }
+
+    [Fact]
+    public void A_paid_renewal_with_exactly_the_price_is_allowed_and_deducts_the_price_shown()
+    {
+        var v = Enter();
+        UserInfo.Inst.Cp = _game.TraderVPartsListCp;
+        (_game.CpFree, _game.CpBuy) = (_game.TraderVPartsListCp, 0);
+        var shown = _game.TraderVPartsListCp;
+        // the renewal's answer names a higher price for the next one; the one shown is the one paid
+        _game.TraderVPartsNextListCp = 35;
+        var before = v.vpartsPanel!.m_VPartsObtainList.Select(i => i.vpartsInfo.name).ToList();
+        Tap(v.vpartsPanel.m_updateList_btn!.SceneObject);
+        var win = Battle.ContinueSelectWin.Instance;
+        Assert.NotNull(win);
+        Assert.Contains(shown.ToString(System.Globalization.CultureInfo.InvariantCulture), win!.message!.Text);
+        win.OnRight();
+        StepUntil(() => Sent("game/TraderForArenaParts.do") == 2, "the paid renewal");
+        Frames(20);
+        Assert.Equal("1", Server!.Requests.Last(r => r.Path == "game/TraderForArenaParts.do").FormValue("cp"));
+        Assert.Equal(0, UserInfo.Inst.Cp);
+        Assert.NotEqual(before, v.vpartsPanel.m_VPartsObtainList.Select(i => i.vpartsInfo.name).ToList());
+    }
 }
