@@ -121,4 +121,20 @@ public class VPartsTraderTests : OfflineBootTest
         Assert.Equal(0, UserInfo.Inst.Cp);
         Assert.NotEqual(before, v.vpartsPanel.m_VPartsObtainList.Select(i => i.vpartsInfo.name).ToList());
     }
+
+    [Fact]
+    public void Full_VParts_storage_asks_to_sell_or_extend_sends_nothing_and_closing_gives_ok_back()
+    {
+        var v = Enter();
+        UserInfo.Inst.VPartsMax = UserInfo.Inst.VPartsNum;
+        Tap(Rows(v)[0].btnTrade!.SceneObject);
+        var confirm = v.vpartsConfirmPanel!;
+        Tap(confirm.m_btnOK!.SceneObject);
+        Assert.NotNull(TopDialog());
+        Assert.Equal(0, Sent("game/TraderExecForArenaParts.do"));
+        Assert.False(confirm.IsOKEnabled);
+        TopDialog()!.OnCloseButton(null);
+        Frames(30);
+        Assert.True(confirm.IsOKEnabled);
+    }
 }
