@@ -106,4 +106,47 @@ public class TraderWindowTests : WindowTest
     [Fact]
     public Task The_medal_trader_draws_as_headless_does() =>
         Walk(MedalWalk, "medal_trader", ["medal.png"], "Medal trader", "1200", "Power potion");
+
+    private const string MaterialWalk = """
+        wait Welcome! What will you trade for?
+        frames 40
+        shot trader_top.png
+        tap btn_parts
+        wait Owned
+        frames 40
+        tap bg_parts_row
+        wait This part, then?
+        frames 40
+        shot trader_parts_confirm.png
+        back
+        frames 40
+        back
+        wait Welcome! What will you trade for?
+        frames 40
+        tap btn_ship
+        wait Which ship will it be?
+        frames 40
+        shot trader_ship.png
+        tap bg_ship_row
+        frames 80
+        shot trader_ship_detail.png
+        back
+        frames 40
+        back
+        wait Welcome! What will you trade for?
+        frames 40
+        tap btn_vparts
+        wait Renews in
+        frames 40
+        shot trader_vparts.png
+        tap bg_vparts_row
+        frames 40
+        shot trader_vparts_confirm.png
+        quit
+        """;
+
+    [Fact]
+    public Task The_material_trader_s_top_menu_parts_confirmation_and_ships_draw_as_headless_does() =>
+        Walk(MaterialWalk, "trader", ["trader_top.png", "trader_parts_confirm.png", "trader_ship.png", "trader_ship_detail.png", "trader_vparts.png", "trader_vparts_confirm.png"],
+            "Material trader", "Welcome! What will you trade for?", "This part, then?", "Ship A", "Lv. 1", "Exchange");
 }

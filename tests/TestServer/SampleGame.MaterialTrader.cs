@@ -21,6 +21,51 @@ public sealed partial class SampleGame
         (3000005, [100, 100, 50, 20]),
     ];
 
+    /// <summary>The ship line-up: captain id and level (0 not owned; 10 and above at the cap, never raised).</summary>
+    public List<(int Id, int Lv)> TraderShips { get; } =
+    [
+        (40000001, 0), (40000002, 1), (40000003, 9), (40000004, 10), (40000005, 11), (40000006, 0),
+    ];
+
+    /// <summary>What the exchange that brings a ship to <paramref name="lv"/> + 1 costs.</summary>
+    public static int[] ShipCost(int lv) => [10 + 5 * lv, 5 + 5 * lv, 2 * lv, lv / 3];
+
+    /// <summary>Seconds the VParts line-up lasts before the server renews it; a paid renewal costs <see cref="TraderVPartsListCp"/>.</summary>
+    public long TraderVPartsLifetime { get; set; } = 3 * 3600 + 125;
+
+    public int TraderVPartsListCp { get; set; } = 20;
+
+    /// <summary>When set, the line-up answers name this price for the next renewal (a price rise after a renewal).</summary>
+    public int? TraderVPartsNextListCp { get; set; }
+
+    /// <summary>Server second at which the current VParts line-up is renewed (0: not drawn yet).</summary>
+    public long TraderVPartsRenewAt { get; private set; }
+
+    /// <summary>The VParts line-up: number, id, name, rarity and costs; renewals draw the next round of names.</summary>
+    public List<(int No, int Id, string Name, int Rarity, int[] Cost)> TraderVParts { get; } = new();
+
+    private int _vpartsRound;
+
+    private void DrawVPartsLineup()
+    {
+        TraderVParts.Clear();
+        string[] names = ["Hawk head", "Owl body", "Guard arm", "Swift legs", "Keen eye"];
+        for (var k = 0; k < 4; k++)
+        {
+            var n = (_vpartsRound + k) % names.Length;
+            TraderVParts.Add((k + 1, 3200001 + n, names[n], 2 + (n + k) % 4, [20 + 10 * k, 10 + 5 * k, 5 * k, k]));
+        }
+        _vpartsRound++;
+        TraderVPartsRenewAt = ServerTime + TraderVPartsLifetime;
+    }
+
+    private static JsonObject TraderVPartsEntry((int No, int Id, string Name, int Rarity, int[] Cost) v) => new()
+    {
+        ["no"] = v.No, ["id"] = v.Id, ["name"] = v.Name, ["num"] = 1, ["equip"] = 1 + v.No % 5, ["rarity"] = v.Rarity, ["attr"] = 1,
+        ["a_num"] = 0, ["a_type"] = 0, ["a_val"] = 0f, ["m_type"] = 1, ["m_val"] = 100f, ["sub"] = new JsonArray(),
+        ["ma"] = v.Cost[0], ["mb"] = v.Cost[1], ["mc"] = v.Cost[2], ["md"] = v.Cost[3],
+    };
+
     /// <summary>When set, a parts exchange answers without an obtained part (id 0) and charges nothing.</summary>
     public bool TraderPartsAnswerEmpty { get; set; }
 
@@ -37,13 +82,70 @@ public sealed partial class SampleGame
         ["ma"] = p.Cost[0], ["mb"] = p.Cost[1], ["mc"] = p.Cost[2], ["md"] = p.Cost[3],
     };
 
+    private static JsonObject TraderShipEntry((int Id, int Lv) s)
+    {
+        var cost = ShipCost(s.Lv);
+        return new JsonObject { ["id"] = s.Id, ["uid"] = 0, ["lv"] = s.Lv, ["ma"] = cost[0], ["mb"] = cost[1], ["mc"] = cost[2], ["md"] = cost[3] };
+    }
+
     private void InstallMaterialTrader(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
     {
-        on("game/TraderForShip.do", _ => ScriptedAnswer.Json(WithMaterials(new JsonObject { ["ships"] = new JsonArray() })));
+        on("game/TraderForShip.do", _ => ScriptedAnswer.Json(WithMaterials(new JsonObject
+        {
+            ["ships"] = new JsonArray(TraderShips.Select(s => (JsonNode)TraderShipEntry(s)).ToArray()),
+        })));
+        on("game/TraderExecForShip.do", r =>
+        {
+            var id = Int(r, "id");
+            var i = TraderShips.FindIndex(s => s.Id == id);
+            if (i < 0) return Refuse(ResMaterialUnknown, "no such ship");
+            var lv = TraderShips[i].Lv;
+            if (lv >= 10) return Refuse(ResMaterialUnknown, "ship at the cap");
+            var cost = ShipCost(lv);
+            if (Enumerable.Range(0, 4).Any(k => Materials[k] < cost[k])) return Refuse(ResTraderMaterialShort, "materials short");
+            for (var k = 0; k < 4; k++) Materials[k] -= cost[k];
+            TraderShips[i] = (id, lv + 1);
+            var next = ShipCost(lv + 1);
+            return ScriptedAnswer.Json(WithMaterials(new JsonObject
+            {
+                ["id"] = id, ["lv"] = lv + 1, ["next_ma"] = next[0], ["next_mb"] = next[1], ["next_mc"] = next[2], ["next_md"] = next[3],
+                ["cap"] = new JsonObject { ["uid"] = 900 + i, ["bid"] = id, ["lv"] = lv + 1 },
+            }));
+        });
         on("game/TraderForParts.do", _ => ScriptedAnswer.Json(WithMaterials(new JsonObject
         {
             ["parts"] = new JsonArray(TraderParts.Select(p => (JsonNode)TraderPartsEntry(p)).ToArray()),
         })));
+        on("game/TraderForArenaParts.do", r =>
+        {
+            var paid = Int(r, "cp") == 1;
+            if (paid)
+            {
+                if (CpFree + CpBuy < TraderVPartsListCp) return Refuse(ResTraderMaterialShort, "not enough currency");
+                var fromFree = Math.Min(CpFree, TraderVPartsListCp);
+                CpFree -= fromFree;
+                CpBuy -= TraderVPartsListCp - fromFree;
+            }
+            if (paid || TraderVPartsRenewAt == 0 || ServerTime >= TraderVPartsRenewAt) DrawVPartsLineup();
+            return ScriptedAnswer.Json(WithMaterials(new JsonObject
+            {
+                ["parts"] = new JsonArray(TraderVParts.Select(v => (JsonNode)TraderVPartsEntry(v)).ToArray()),
+                ["r_time"] = TraderVPartsRenewAt - ServerTime, ["list_cp"] = paid ? TraderVPartsNextListCp ?? TraderVPartsListCp : TraderVPartsListCp,
+            }));
+        });
+        on("game/TraderExecForArenaParts.do", r =>
+        {
+            var no = Int(r, "no");
+            var i = TraderVParts.FindIndex(v => v.No == no);
+            if (i < 0) return Refuse(ResMaterialUnknown, "no such VParts");
+            if (VParts.Count >= VPartsMax) return Refuse(ResPartsFull, "VParts full");
+            var v = TraderVParts[i];
+            if (Enumerable.Range(0, 4).Any(k => Materials[k] < v.Cost[k])) return Refuse(ResTraderMaterialShort, "materials short");
+            for (var k = 0; k < 4; k++) Materials[k] -= v.Cost[k];
+            TraderVParts.RemoveAt(i);
+            VParts.Add(VPartsRecord(NextUid(VParts, "uniq_id", 700_001), v.Id, v.Name, 1, 0, 0, 0, 0, []));
+            return ScriptedAnswer.Json(WithMaterials(new JsonObject { ["id"] = v.Id }));
+        });
         on("game/TraderExecForParts.do", r =>
         {
             var id = Int(r, "id");

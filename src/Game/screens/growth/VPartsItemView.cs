@@ -96,6 +96,9 @@ public sealed class VPartsItemView : Component
         SetBtnEnable(vparts.is_lock == 0);
     }
 
+    /// <summary>The same row with a changed record, keeping its click action.</summary>
+    public void Redraw(SSvInventoryArenaParts vparts) => Draw(vparts, false, clickAction);
+
     /// <summary>A trader offer as an unowned level-1 VParts: unique id 0, no unit icon, no equip mark.</summary>
     public void Draw(TraderVPartsItemData item_data)
     {

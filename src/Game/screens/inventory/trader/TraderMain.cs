@@ -107,7 +107,7 @@ public sealed partial class TraderMain : SingletonBase<TraderMain>
         if (args is not null && Flag(args, TraderView.VPartsStartKey) is { } vparts)
         {
             v.isStartVpart = vparts;
-            v.startVpartsTab = (int)(SceneArgs.Integer(args, TraderView.VPartsTabKey) ?? 1);
+            v.startVpartsTab = (TraderVPartsPanelView.TAB_MODE)(SceneArgs.Integer(args, TraderView.VPartsTabKey) ?? 1);
             // a visit for VParts alone prepares nothing else
             if (vparts) v.MoveWindowToVPartsMode();
             else Prepare(v, v.MoveWindowToVPartsMode);
@@ -124,7 +124,7 @@ public sealed partial class TraderMain : SingletonBase<TraderMain>
         else if (args is not null && Flag(args, TraderView.ShipStartKey) is { } ship)
         {
             v.isStartShip = ship;
-            v.startShipTab = (int)(SceneArgs.Integer(args, TraderView.ShipTabKey) ?? 1);
+            v.startShipTab = (TraderShipPanelView.TAB_MODE)(SceneArgs.Integer(args, TraderView.ShipTabKey) ?? 1);
             Prepare(v, v.MoveWindowToShipMode);
         }
         else Prepare(v, v.MoveWindowToBigBtnMode);
@@ -133,7 +133,7 @@ public sealed partial class TraderMain : SingletonBase<TraderMain>
     // a missing ship answer gives an empty ship line-up
     private void Prepare(TraderView v, Action then)
     {
-        v.initialShips = initialAnswer?.ships ?? [];
+        v.shipPanel?.InitShipList(initialAnswer?.ships);
         v.partsPanel?.InitPartsList(null);
         v.RequestPartsLineup(then);
     }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Lumora.Engine;
+using Lumora.Screens.Growth;
 using Lumora.UI;
+using Lumora.UI.Cards;
 using Lumora.UI.Dialogs;
 using Lumora.Widgets;
 
@@ -12,6 +14,11 @@ public static class TraderTemplates
     public const string PanelPath = "Assets/Design/MenuUI/MenuFlow/Trader/Prefab/panel_trade_list.prefab";
     public const string PartsRowPath = "Assets/Design/MenuUI/MenuFlow/Trader/Prefab/trader_parts_item.prefab";
     public const string PartsResultPath = "Assets/Design/MenuUI/MenuFlow/Trader/Prefab/window_trade_parts_obtain.prefab";
+    public const string ShipRowPath = "Assets/Design/MenuUI/MenuFlow/Trader/Prefab/trader_ship_item.prefab";
+    public const string VPartsRowPath = "Assets/Design/MenuUI/MenuFlow/Trader/Prefab/trader_vparts_item.prefab";
+    public const string VPartsOwnedRowPath = "Assets/Design/MenuUI/MenuFlow/Trader/Prefab/trader_vparts_owned_item.prefab";
+    public const string LevelUpPath = "Assets/Design/MenuUI/MenuFlow/Trader/Prefab/panel_trade_levelup.prefab";
+    public const float LevelUpSeconds = 1.2f;
     public const int Depth = 10, RowWidth = 560, RowHeight = 96, ListHeight = 384;
     public const float CounterClipSeconds = 0.25f;
 
@@ -22,6 +29,10 @@ public static class TraderTemplates
         if (!Resources.HasTemplate(PanelPath)) Resources.RegisterTemplate(PanelPath, BuildPanel);
         if (!Resources.HasTemplate(PartsRowPath)) Resources.RegisterTemplate(PartsRowPath, BuildPartsRow);
         if (!Resources.HasTemplate(PartsResultPath)) Resources.RegisterTemplate(PartsResultPath, BuildResultWindow);
+        if (!Resources.HasTemplate(ShipRowPath)) Resources.RegisterTemplate(ShipRowPath, BuildShipRow);
+        if (!Resources.HasTemplate(VPartsRowPath)) Resources.RegisterTemplate(VPartsRowPath, BuildVPartsRow);
+        if (!Resources.HasTemplate(VPartsOwnedRowPath)) Resources.RegisterTemplate(VPartsOwnedRowPath, BuildOwnedVPartsRow);
+        if (!Resources.HasTemplate(LevelUpPath)) Resources.RegisterTemplate(LevelUpPath, BuildLevelUp);
     }
 
     private static UILabel White(UILabel l)
@@ -108,6 +119,12 @@ public static class TraderTemplates
         view.bigBtnPanel = BuildBigButtons(t, view);
         view.partsPanel = BuildPartsPanel(t, view);
         view.partsConfirmPanel = BuildPartsConfirm(t, view);
+        view.shipPanel = BuildShipPanel(t, view);
+        view.vpartsPanel = BuildVPartsPanel(t, view);
+        view.vpartsConfirmPanel = BuildVPartsConfirm(t, view);
+        var holder = UIBuild.Node(t, "ship_detail_holder", 0, 0).AddComponent<IconBaseShip>();
+        holder.m_groupName = TraderMain.uiGroup;
+        view.shipDetail = holder;
         return root;
     }
 
@@ -131,19 +148,171 @@ public static class TraderTemplates
         var node = UIBuild.Node(t, "parts_panel", 150, -10);
         var p = node.AddComponent<TraderPartsPanelView>();
         p.view = view;
-        var scroll = UIBuild.ScrollView(node.Transform, "parts_scroll", Depth + 1, RowWidth, ListHeight, ScrollMovement.Vertical, 0, 0);
-        UIBuild.DragArea(node.Transform, "parts_scroll_drag", scroll, RowWidth, ListHeight, 1);
+        p.list = List(node.Transform, "parts_scroll", PartsRowPath, ListHeight);
+        p.emptyLabel = White(UIBuild.Label(node.Transform, "txt_list_none", "", 22, 500, 40, 5));
+        node.SetActive(false);
+        return p;
+    }
+
+    private static RecycleScrollPanel List(Transform parent, string name, string rowPath, int height)
+    {
+        var scroll = UIBuild.ScrollView(parent, name, Depth + 1, RowWidth, height, ScrollMovement.Vertical, 0, 0);
+        UIBuild.DragArea(parent, name + "_drag", scroll, RowWidth, height, 1);
         var grid = UIBuild.Grid(scroll.Transform, "grid", RowWidth, RowHeight, GridArrangement.Vertical);
-        grid.Transform.LocalPosition = new Vector3(0, ListHeight / 2f - RowHeight / 2f, 0);
+        grid.Transform.LocalPosition = new Vector3(0, height / 2f - RowHeight / 2f, 0);
         var list = scroll.SceneObject.AddComponent<RecycleScrollPanel>();
         list.m_ScrollPanel = scroll.Panel;
         list.m_Grid = grid;
         list.m_ParentTransform = grid.Transform;
-        list.m_ItemPath = PartsRowPath;
+        list.m_ItemPath = rowPath;
+        return list;
+    }
+
+    private static TraderShipPanelView BuildShipPanel(Transform t, TraderView view)
+    {
+        var node = UIBuild.Node(t, "ship_panel", 150, -10);
+        var p = node.AddComponent<TraderShipPanelView>();
+        p.view = view;
+        const int tabsY = ListHeight / 2 + 6;
+        p.obtainTab = Button(node.Transform, "btn_tab_obtain", "TRADER_PANEL_SHIP_TAB_OBTAIN", 200, 44, 4, -110, tabsY);
+        p.enforceTab = Button(node.Transform, "btn_tab_enforce", "TRADER_PANEL_SHIP_TAB_ENFORCE", 200, 44, 4, 110, tabsY);
+        p.obtainToggle = TabLine(p.obtainTab.Transform);
+        p.enforceToggle = TabLine(p.enforceTab.Transform);
+        var list = List(node.Transform, "ship_scroll", ShipRowPath, ListHeight - 40);
+        list.Transform.LocalPosition = new Vector3(0, -20, 0);
         p.list = list;
         p.emptyLabel = White(UIBuild.Label(node.Transform, "txt_list_none", "", 22, 500, 40, 5));
         node.SetActive(false);
         return p;
+    }
+
+    private static TraderVPartsPanelView BuildVPartsPanel(Transform t, TraderView view)
+    {
+        var node = UIBuild.Node(t, "vparts_panel", 150, -10);
+        var p = node.AddComponent<TraderVPartsPanelView>();
+        p.m_main_view = view;
+        const int tabsY = ListHeight / 2 + 6;
+        p.m_btnTabObtain = Button(node.Transform, "btn_tab_vparts_obtain", "TRADER_PANEL_SHIP_TAB_OBTAIN", 180, 44, 4, -180, tabsY);
+        p.m_btnTabEnforce = Button(node.Transform, "btn_tab_vparts_enforce", "TRADER_PANEL_VPARTS_TAB_ENFORCE", 180, 44, 4, 10, tabsY);
+        p.obtainToggle = TabLine(p.m_btnTabObtain.Transform);
+        p.enforceToggle = TabLine(p.m_btnTabEnforce.Transform);
+        var update = UIBuild.Node(node.Transform, "update_list", 200, tabsY);
+        p.m_obj_updateList = update;
+        var counter = UIBuild.Node(update.Transform, "time_counter", -10, 30).AddComponent<LimitTimeCounter>();
+        counter.m_txt_time_remain = White(UIBuild.Label(counter.Transform, "txt_time", "", 16, 200, 22, 5));
+        p.timeCounter = counter;
+        p.m_updateList_btn = Button(update.Transform, "btn_update_list", "TRADER_PANEL_VPARTS_BTN_UPDATE", 160, 44, 4, 0, 0, ButtonColor.Purple);
+        p.m_sort_name = White(UIBuild.Label(node.Transform, "txt_sort_name", "", 14, 200, 20, 5, -180, -ListHeight / 2f - 14));
+        p.m_filter_name = White(UIBuild.Label(node.Transform, "txt_filter_name", "", 14, 200, 20, 5, 60, -ListHeight / 2f - 14));
+        p.rootObtainList = UIBuild.Node(node.Transform, "root_obtain", 0, -20);
+        p.m_scroll_vparts_obtain_list = List(p.rootObtainList.Transform, "vparts_obtain_scroll", VPartsRowPath, ListHeight - 40);
+        p.m_txt_obtain_list_is_none = White(UIBuild.Label(p.rootObtainList.Transform, "txt_list_none", "", 22, 500, 40, 5));
+        p.rootEnforceList = UIBuild.Node(node.Transform, "root_enforce", 0, -20);
+        p.m_scroll_vparts_enforce_list = List(p.rootEnforceList.Transform, "vparts_enforce_scroll", VPartsOwnedRowPath, ListHeight - 40);
+        p.m_txt_enforce_list_is_none = White(UIBuild.Label(p.rootEnforceList.Transform, "txt_list_none", "", 22, 500, 40, 5));
+        node.SetActive(false);
+        return p;
+    }
+
+    // the belongings VParts row, shrunk to the trader's column
+    private static VPartsItemView VPartsFace(Transform parent, float x, int depth)
+    {
+        var row = InventoryTemplates.BuildVPartsRow(parent, depth);
+        row.Transform.LocalPosition = new Vector3(x, 0, 0);
+        row.Transform.LocalScale = new Vector3(0.5f, 0.9f, 1f);
+        return row.GetComponent<VPartsItemView>()!;
+    }
+
+    private static SceneObject BuildVPartsRow()
+    {
+        DialogArt.Ensure();
+        var hit = UIBuild.Container(null!, "trader_vparts_item", RowWidth - 10, RowHeight - 8, 3);
+        var bg = UIBuild.Sprite(hit.Transform, "bg_vparts_row", DialogArt.AtlasName, DialogArt.Panel, RowWidth - 10, RowHeight - 8, 3, type: SpriteType.Sliced);
+        bg.Color = CommonTraderTemplates.Entry;
+        UIBuild.Collider(hit);
+        hit.SceneObject.AddComponent<UIDragScrollView>();
+        var row = hit.SceneObject.AddComponent<TraderVPartsItem>();
+        row.btnTrade = hit.SceneObject.AddComponent<UIButton>();
+        row.vpartsContainer = VPartsFace(hit.Transform, -82, 4);
+        row.costLabels = Costs(hit.Transform, 50, 0, 5);
+        row.m_icon_new = Mark(hit.Transform, "mark_new", "NEW", -240, 32);
+        row.m_icon_shortage = Mark(hit.Transform, "mark_short", "!", 250, 32);
+        return hit.SceneObject;
+    }
+
+    private static SceneObject BuildOwnedVPartsRow()
+    {
+        DialogArt.Ensure();
+        var root = new SceneObject("trader_vparts_owned_item");
+        var row = InventoryTemplates.BuildVPartsRow(root.Transform, 4);
+        row.Transform.LocalScale = new Vector3(0.7f, 1f, 1f);
+        row.AddComponent<UIDragScrollView>();
+        return root;
+    }
+
+    private static TraderVPartsConfirmPanelView BuildVPartsConfirm(Transform t, TraderView view)
+    {
+        var frame = UIBuild.Sprite(t, "vparts_confirm_panel", DialogArt.AtlasName, DialogArt.Panel, 560, 400, 2, 150, -10, SpriteType.Sliced);
+        frame.Color = CommonTraderTemplates.Entry;
+        var p = frame.SceneObject.AddComponent<TraderVPartsConfirmPanelView>();
+        p.m_main_view = view;
+        var f = frame.Transform;
+        p.m_param_view = VPartsFace(f, 0, 4);
+        p.m_param_view.Transform.LocalPosition = new Vector3(0, 110, 0);
+        p.m_param_view.Transform.LocalScale = new Vector3(0.65f, 1f, 1f);
+        p.costLabels = Costs(f, -105, -20, 4);
+        p.txtLackMaterial = White(UIBuild.Label(f, "txt_lack", "", 18, 500, 30, 4, 0, -80));
+        p.txtLackMaterial.Color = new Color(1f, 0.55f, 0.5f);
+        p.m_btnCancel = Button(f, "btn_vparts_cancel", "TRADER_PANEL_SHIP_CONFIRM_BTN_NO", 200, 60, 5, -120, -150, ButtonColor.Red);
+        p.m_btnOK = Button(f, "btn_vparts_ok", "TRADER_PANEL_PARTS_CONFIRM_BTN_YES", 200, 60, 5, 120, -150, ButtonColor.Green);
+        frame.SceneObject.SetActive(false);
+        return p;
+    }
+
+    // the current tab's underline
+    private static SceneObject TabLine(Transform tab)
+    {
+        var line = UIBuild.Sprite(tab, "toggle", DialogArt.AtlasName, DialogArt.Button, 180, 6, 6, 0, -22, SpriteType.Sliced);
+        line.Color = CommonTraderTemplates.Badge;
+        line.SceneObject.SetActive(false);
+        return line.SceneObject;
+    }
+
+    private static SceneObject BuildShipRow()
+    {
+        DialogArt.Ensure();
+        var hit = UIBuild.Container(null!, "trader_ship_item", RowWidth - 10, RowHeight - 8, 3);
+        var bg = UIBuild.Sprite(hit.Transform, "bg_ship_row", DialogArt.AtlasName, DialogArt.Panel, RowWidth - 10, RowHeight - 8, 3, type: SpriteType.Sliced);
+        bg.Color = CommonTraderTemplates.Entry;
+        UIBuild.Collider(hit);
+        hit.SceneObject.AddComponent<UIDragScrollView>();
+        var row = hit.SceneObject.AddComponent<TraderShipItem>();
+        row.tradeBtn = hit.SceneObject.AddComponent<UIButton>();
+        var t = hit.Transform;
+        row.captainIcon = UIBuild.Texture(t, "tex_captain", "", 72, 72, 4, -226, 0);
+        row.levelLabel = White(UIBuild.Label(t, "txt_lv", "", 16, 70, 20, 6, -226, -30));
+        row.shipNameLabel = White(UIBuild.Label(t, "txt_ship_name", "", 18, 150, 24, 5, -105, 14));
+        row.shipNameLabel.Alignment = TextAlignment.Left;
+        row.captainNameLabel = White(UIBuild.Label(t, "txt_captain_name", "", 14, 150, 20, 5, -105, -12));
+        row.captainNameLabel.Alignment = TextAlignment.Left;
+        row.costLabels = Costs(t, 0, 0, 5);
+        row.newMark = Mark(t, "mark_new", "NEW", -240, 32);
+        row.shortMark = Mark(t, "mark_short", "!", 250, 32);
+        return hit.SceneObject;
+    }
+
+    private static SceneObject BuildLevelUp()
+    {
+        DialogArt.Ensure();
+        var root = new SceneObject(TraderView.LevelUpObjectName);
+        root.AddComponent<UIPanel>().Depth = 60;
+        UIBuild.Texture(root.Transform, "wall", "", 4000, 2000, 0, texture: Textures.White).Color = new Color(0f, 0f, 0f, 0.5f);
+        var label = UILocalize.Bind(UIBuild.Label(root.Transform, "txt_level_up", "", 48, 600, 80, 2), "TRADER_LEVEL_UP");
+        label.Color = new Color(1f, 0.9f, 0.4f);
+        var clip = new AnimationClip("trade_levelup", LevelUpSeconds, WrapMode.Once)
+            .Scale("txt_level_up", [0f, 0.3f, LevelUpSeconds], new Vector3(0.4f, 0.4f, 1), Vector3.One, Vector3.One);
+        UIBuild.Clip(root, clip, playAutomatically: false);
+        return root;
     }
 
     private static TraderPartsConfirmPanelView BuildPartsConfirm(Transform t, TraderView view)
@@ -173,7 +342,7 @@ public static class TraderTemplates
     {
         DialogArt.Ensure();
         var hit = UIBuild.Container(null!, "trader_parts_item", RowWidth - 10, RowHeight - 8, 3);
-        var bg = UIBuild.Sprite(hit.Transform, "bg", DialogArt.AtlasName, DialogArt.Panel, RowWidth - 10, RowHeight - 8, 3, type: SpriteType.Sliced);
+        var bg = UIBuild.Sprite(hit.Transform, "bg_parts_row", DialogArt.AtlasName, DialogArt.Panel, RowWidth - 10, RowHeight - 8, 3, type: SpriteType.Sliced);
         bg.Color = CommonTraderTemplates.Entry;
         UIBuild.Collider(hit);
         hit.SceneObject.AddComponent<UIDragScrollView>();

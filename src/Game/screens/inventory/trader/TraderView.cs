@@ -8,6 +8,7 @@ using Lumora.Screens.Home;
 using Lumora.Screens.Menu;
 using Lumora.Screens.Tutorial;
 using Lumora.UI;
+using Lumora.UI.Cards;
 using Lumora.Widgets;
 
 namespace Lumora.Screens.Inventory;
@@ -30,6 +31,10 @@ public partial class TraderView : ObjectGroupTransformerBaseView
     public TraderBigBtnPanelView? bigBtnPanel;
     public TraderPartsPanelView? partsPanel;
     public TraderPartsConfirmPanelView? partsConfirmPanel;
+    public TraderShipPanelView? shipPanel;
+    public IconBaseShip? shipDetail;
+    public TraderVPartsPanelView? vpartsPanel;
+    public TraderVPartsConfirmPanelView? vpartsConfirmPanel;
     public UICountdownLabel?[] counters = new UICountdownLabel?[4];
     public SceneObject? dialogObj;
     public UILabel? dialogLabel;
@@ -70,11 +75,14 @@ public partial class TraderView : ObjectGroupTransformerBaseView
     {
         base.OnFrame();
         WaitCounters();
+        WaitLevelUp();
+        StepTabComment();
     }
 
     protected override void _Destroy()
     {
         m_afterPayment = null;
+        m_afterLevelUp = null;
         connector?.Abort();
     }
 
@@ -161,7 +169,8 @@ public partial class TraderView : ObjectGroupTransformerBaseView
 
     public bool IsAnyWindowMoving =>
         (bigBtnPanel.IsAlive() && bigBtnPanel!.IsMoving()) || (partsPanel.IsAlive() && partsPanel!.IsMoving())
-        || (partsConfirmPanel.IsAlive() && partsConfirmPanel!.IsMoving());
+        || (partsConfirmPanel.IsAlive() && partsConfirmPanel!.IsMoving()) || (shipPanel.IsAlive() && shipPanel!.IsMoving())
+        || (vpartsPanel.IsAlive() && vpartsPanel!.IsMoving());
 
     public void ShowChangeBelongingsButton(TraderMode mode)
     {

@@ -1,0 +1,182 @@
+using System.Numerics;
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.Net;
+using Lumora.Screens.Gacha;
+using Lumora.Screens.Options.OfflineSetup;
+using Lumora.Screens.Title.Tests;
+using Lumora.TestServer;
+using Lumora.UI.Cards;
+using Lumora.Widgets;
+using Mode = Lumora.Screens.Inventory.TraderView.TraderMode;
+using Tab = Lumora.Screens.Inventory.TraderShipPanelView.TAB_MODE;
+
+namespace Lumora.Screens.Inventory.Tests;
+
+/// <summary>The material trader's ship panel and exchanges against the loopback sample game.</summary>
+[Collection("Statics")]
+public class ShipTraderTests : OfflineBootTest
+{
+    private SampleGame _game = null!;
+
+    public override async Task InitializeAsync() => _game = SampleGame.Install(await StartServerAsync());
+
+    private TraderView Enter(params KeyValuePair<string, object?>[] args)
+    {
+        Boot();
+        SettingLocalMain.ReadLocalBaseData();
+        NetworkContext.baseURL = Server!.GameUrl;
+        TimeManager.ServerTime = _game.ServerTime;
+        SceneManager.ChangeScene("unit_menu", fade_time: 0.1f);
+        StepUntilScene("unit_menu");
+        SceneManager.ReturnToScene(SceneManager.SceneList.Trader, SceneManager.Type.Object, true, 0.1f, true, true, false, true, args);
+        StepUntilScene("trader");
+        StepUntil(() => TraderMain.Instance is { view: { } v } && (v.nowTraderMode != Mode.None || v.bigBtnPanel!.SceneObject.ActiveSelf), "the trader shown");
+        Frames(20);
+        return TraderMain.Instance!.view!;
+    }
+
+    private void Tap(SceneObject go)
+    {
+        var p = UIManager.UICamera!.Camera.WorldToScreenPoint(go.Transform.Position);
+        Input.Tap(new Vector2(p.X, p.Y));
+        Frames(20);
+    }
+
+    private static List<TraderShipItem> Rows(TraderView v) =>
+        v.shipPanel!.VisibleRows.Where(r => r.SceneObject.ActiveSelf).OrderByDescending(r => r.Transform.LocalPosition.Y).ToList();
+
+    private static IconShipViewShipPanel Detail(TraderView v) => v.shipDetail!.m_view_ship_panel!;
+
+    private static int[] Held => [UserInfo.Inst.MaterialAlpha, UserInfo.Inst.MaterialBeta, UserInfo.Inst.MaterialGamma, UserInfo.Inst.MaterialDelta];
+
+    private static string[] Counters(TraderView v) => v.counters.Select(c => c!.m_txt_num_label!.Text).ToArray();
+
+    [Fact]
+    public void Levels_split_into_the_obtain_and_raise_tabs_and_rows_show_their_level()
+    {
+        var v = Enter(new KeyValuePair<string, object?>("ship_start", true));
+        var p = v.shipPanel!;
+        Assert.Equal(Tab.OBTAIN, p.nowTab);
+        Assert.Equal([40000001, 40000006], p.obtainItems.Select(i => i.shipInfo.id));
+        // levels 10 and 11 stand at the cap and are not listed
+        Assert.Equal([40000002, 40000003], p.enforceItems.Select(i => i.shipInfo.id));
+        Assert.Equal(Localization.Get("TRADER_DIALOG_SHIP_OBTAIN_LIST_01"), v.DialogText);
+        var rows = Rows(v);
+        Assert.Equal(["Lv. 1", "Lv. 1"], rows.Select(r => r.levelLabel!.Text));
+        Assert.True(rows.All(r => r.newMark!.ActiveSelf));
+        Assert.Equal("Ship A", rows[0].shipNameLabel!.Text);
+
+        Tap(p.enforceTab!.SceneObject);
+        Assert.Equal(Tab.ENFORCE, p.nowTab);
+        Assert.Equal(Localization.Get("TRADER_DIALOG_SHIP_ENFORCE_LIST_01"), v.DialogText);
+        rows = Rows(v);
+        Assert.Equal(["Lv.1", "Lv.9"], rows.Select(r => r.levelLabel!.Text));
+        Assert.True(rows.All(r => !r.newMark!.ActiveSelf));
+        // 55 alpha for the level-9 ship: affordable; the 3 delta too
+        Assert.False(rows[1].shortMark!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_raise_tab_opens_first_when_nothing_is_left_to_obtain()
+    {
+        _game.TraderShips.RemoveAll(s => s.Lv == 0);
+        var v = Enter();
+        Tap(v.bigBtnPanel!.shipBtn!.SceneObject);
+        Assert.Equal(Tab.ENFORCE, v.shipPanel!.nowTab);
+        Assert.Equal(Localization.Get("TRADER_PANEL_SHIP_TXT_INFO_OBTAIN_LIST_IS_NONE"), TabEmptyText(v, Tab.OBTAIN));
+    }
+
+    private string TabEmptyText(TraderView v, Tab tab)
+    {
+        v.shipPanel!.UpdateCurrentScrollInfo(tab);
+        return v.shipPanel.emptyLabel!.Text;
+    }
+
+    [Fact]
+    public void Raising_a_level_nine_ship_plays_the_level_up_counts_down_and_returns_without_it()
+    {
+        var v = Enter(new KeyValuePair<string, object?>("ship_start", true), new KeyValuePair<string, object?>("ship_tab", (int)Tab.ENFORCE));
+        var before = Held;
+        var cost = SampleGame.ShipCost(9);
+        Tap(Rows(v)[1].tradeBtn!.SceneObject);
+        var d = Detail(v);
+        Assert.Equal("9", d.m_trade_txt_ship_param_lv_before!.Text);
+        Assert.Equal(Localization.Get("TRADER_PANEL_SHIP_CONFIRM_BTN_ENFORCE"), d.m_trade_txt_btn_yes_normal!.Text);
+        d.m_btn_yes_normal!.OnClickList.Invoke();
+        StepUntil(() => UIManager.GetUIObject(TraderView.LevelUpObjectName) is not null, "the level-up presentation");
+        Assert.Equal(Localization.Get("TRADER_DIALOG_SHIP_ENFORCE_RESULT_01"), v.DialogText);
+        // back waits for the presentation
+        v.OnClickBackBtn();
+        Assert.Equal(Mode.Ship, v.nowTraderMode);
+        StepUntil(() => UIManager.GetUIObject(TraderView.LevelUpObjectName) is null, "the presentation ends");
+        Frames(60);
+        Assert.Equal(Enumerable.Range(0, 4).Select(k => before[k] - cost[k]), Held);
+        Assert.Equal(_game.Materials, Held);
+        Assert.Equal(Held.Select(h => h.ToString(System.Globalization.CultureInfo.InvariantCulture)), Counters(v));
+        Assert.True(v.shipPanel!.SceneObject.ActiveSelf);
+        Assert.Equal([40000002], v.shipPanel.enforceItems.Select(i => i.shipInfo.id));
+        Assert.Single(Rows(v));
+        Frames(70);
+        Assert.Equal(Localization.Get("TRADER_DIALOG_SHIP_ENFORCE_LIST_01"), v.DialogText);
+    }
+
+    [Fact]
+    public void Raising_below_the_cap_pays_at_once_and_keeps_the_detail_open_at_the_new_level()
+    {
+        var v = Enter(new KeyValuePair<string, object?>("ship_start", false), new KeyValuePair<string, object?>("ship_tab", (int)Tab.ENFORCE));
+        Tap(Rows(v)[0].tradeBtn!.SceneObject);
+        var d = Detail(v);
+        d.m_btn_yes_normal!.OnClickList.Invoke();
+        StepUntil(() => UIManager.GetUIObject(TraderView.LevelUpObjectName) is not null, "the level-up presentation");
+        StepUntil(() => UIManager.GetUIObject(TraderView.LevelUpObjectName) is null, "the presentation ends");
+        Frames(5);
+        Assert.Equal(_game.Materials, Held);
+        Assert.Equal("2", d.m_trade_txt_ship_param_lv_before!.Text);
+        Assert.Equal(SampleGame.ShipCost(2)[0].ToString(System.Globalization.CultureInfo.InvariantCulture), d.m_trade_txt_RequireMat_normal[0]!.Text);
+        Assert.True(d.m_btn_yes_normal.SceneObject.GetComponent<BoxCollider>()!.Enabled);
+        // no counts the counters down and returns to the list
+        d.m_btn_no_normal!.OnClickList.Invoke();
+        Frames(60);
+        Assert.Equal(Held.Select(h => h.ToString(System.Globalization.CultureInfo.InvariantCulture)), Counters(v));
+        Assert.Equal("Lv.2", Rows(v)[0].levelLabel!.Text);
+        v.OnClickBackBtn();
+        Frames(30);
+        Assert.Equal(Mode.None, v.nowTraderMode);
+    }
+
+    [Fact]
+    public void An_obtained_ship_joins_the_end_of_the_raise_list_at_level_one_with_the_answer_s_costs()
+    {
+        var v = Enter(new KeyValuePair<string, object?>("ship_start", true));
+        Tap(Rows(v)[0].tradeBtn!.SceneObject);
+        Assert.Equal(Localization.Get("TRADER_PANEL_PARTS_CONFIRM_BTN_YES"), Detail(v).m_trade_txt_btn_yes_normal!.Text);
+        Detail(v).m_btn_yes_normal!.OnClickList.Invoke();
+        StepUntil(() => CardObtainView.Inst is not null, "the new-card presentation");
+        Assert.Equal(40000001, CardObtainView.Calls[^1].BaseId);
+        Assert.Equal(Localization.Get("TRADER_DIALOG_SHIP_OBTAIN_RESULT_01"), v.DialogText);
+        StepUntil(() => !CardObtainView.IsPanelPlaying, "the presentation ends");
+        v.OnClickBackBtn();
+        StepUntil(() => v.shipPanel!.SceneObject.ActiveSelf && v.counters.All(c => !c!.m_is_changing), "back on the list");
+        var raised = v.shipPanel!.enforceItems[^1].shipInfo;
+        var next = SampleGame.ShipCost(1);
+        Assert.Equal((40000001, 1, next[0], next[1], next[2], next[3]), (raised.id, raised.lv, raised.ma, raised.mb, raised.mc, raised.md));
+        Assert.Equal([40000006], v.shipPanel.obtainItems.Select(i => i.shipInfo.id));
+        Assert.Equal(_game.Materials, Held);
+        // the result comment stays a second, then the tab speaks
+        Frames(70);
+        Assert.Equal(Localization.Get("TRADER_DIALOG_SHIP_OBTAIN_LIST_01"), v.DialogText);
+    }
+
+    [Fact]
+    public void A_short_material_keeps_the_detail_s_yes_off()
+    {
+        _game.Materials[3] = 0;
+        var v = Enter(new KeyValuePair<string, object?>("ship_start", true), new KeyValuePair<string, object?>("ship_tab", (int)Tab.ENFORCE));
+        Assert.True(Rows(v)[1].shortMark!.ActiveSelf);
+        Tap(Rows(v)[1].tradeBtn!.SceneObject);
+        var d = Detail(v);
+        Assert.False(d.m_btn_yes_normal!.SceneObject.GetComponent<BoxCollider>()!.Enabled);
+        Assert.Equal(Localization.Get("TRADER_PANEL_PARTS_CONFIRM_TXT_HELP_INSUFFICIENT_MATERIAL"), d.m_trade_txt_HelpText!.Text);
+    }
+}
