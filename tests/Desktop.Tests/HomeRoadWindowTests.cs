@@ -38,11 +38,12 @@ public class HomeRoadWindowTests : WindowTest
         "game/RegistAccount.do", "game/Login.do",
         // the home after the login bonus, the capacity check's card list
         "game/Home.do", "game/ContentsReleaseList.do", "game/UserMissionList.do", "game/UserCardList.do",
-        // the main menu, the sortie menu and the quest map
+        // the main menu, the sortie menu and the quest map (which asks for the content releases waiting)
         "game/CommonMainMenuInfo.do", "game/GetServerTm.do", "game/BattleMenu.do", "game/QuestList.do", "game/InventoryConsumeList.do",
+        "game/ContentsReleaseList.do",
         // home by its button, the quest map again, home by the back key
         "game/Home.do", "game/ContentsReleaseList.do", "game/UserMissionList.do",
-        "game/BattleMenu.do", "game/QuestList.do", "game/InventoryConsumeList.do",
+        "game/BattleMenu.do", "game/QuestList.do", "game/InventoryConsumeList.do", "game/ContentsReleaseList.do",
         "game/Home.do", "game/ContentsReleaseList.do", "game/UserMissionList.do",
         // the second start: the broken answer, the retry
         "game/Login.do", "game/Home.do", "game/Home.do", "game/ContentsReleaseList.do", "game/UserMissionList.do", "game/UserCardList.do",
