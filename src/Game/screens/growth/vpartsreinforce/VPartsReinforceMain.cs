@@ -219,13 +219,24 @@ public sealed class VPartsReinforceMain : SingletonBase<VPartsReinforceMain>
                 else LackCp();
             },
             Sounds, null, true, false,
-            _ =>
+            // the pop-up reports its close before the button that closed it: look a frame later
+            _ => StartRoutine(AfterPopupClosed(() => pressed, () =>
             {
-                if (pressed) return;
                 pressed = true;
                 StartWaitTap();
-            }, true, SECommonDef.WINDOW_CLOSE, true);
-        if (win is null) StartWaitTap();
+            })), true, SECommonDef.WINDOW_CLOSE, true);
+        if (win is null)
+        {
+            StartWaitTap();
+            return;
+        }
+        if (win.SceneObject.GetComponent<UIPanel>() is { } panel) panel.Depth = VPartsReinforceTemplates.WindowDepth + 10;
+    }
+
+    private static IEnumerator AfterPopupClosed(Func<bool> pressed, Action idle)
+    {
+        yield return null;
+        if (!pressed()) idle();
     }
 
     private void LackCp() =>

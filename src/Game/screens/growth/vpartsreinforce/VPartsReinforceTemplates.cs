@@ -13,9 +13,12 @@ namespace Lumora.Screens.Growth;
 /// </summary>
 public static class VPartsReinforceTemplates
 {
-    public const int Width = 860, Height = 780;
+    public const int Width = 860, Height = 620;
     public const float ResultSeconds = 1.2f, ShowResultAt = 0.5f, EffectSeconds = 0.6f;
     public static readonly Color RateBack = new(0.12f, 0.18f, 0.26f), MarkColor = new(0.9f, 0.35f, 0.2f);
+
+    /// <summary>Above the VParts detail it opens from; the pop-ups it opens are raised above it.</summary>
+    public const int WindowDepth = UIManager.DialogDepthDefault + 2;
 
     private static readonly OnceGate s_registered = new();
 
@@ -31,7 +34,7 @@ public static class VPartsReinforceTemplates
     private static SceneObject BuildTouchReject()
     {
         var root = new SceneObject("panel_touch_reject");
-        root.AddComponent<UIPanel>().Depth = UIManager.DialogDepthDefault - 10;
+        root.AddComponent<UIPanel>().Depth = WindowDepth - 1;
         var wall = UIBuild.Texture(root.Transform, "wall", "", 4000, 2000, 0, texture: Textures.White);
         wall.Color = new Color(0, 0, 0, 0.004f);
         UIBuild.Collider(wall);
@@ -80,7 +83,7 @@ public static class VPartsReinforceTemplates
     {
         DialogArt.Ensure();
         var root = new SceneObject("panel_vparts_enforce");
-        root.AddComponent<UIPanel>().Depth = UIManager.DialogDepthDefault;
+        root.AddComponent<UIPanel>().Depth = WindowDepth;
         var view = root.AddComponent<VPartsReinforceView>();
         DialogArt.Wall(root.Transform);
         var plate = UIBuild.Sprite(root.Transform, "spr_window", DialogArt.AtlasName, DialogArt.Panel, Width, Height, 1, 0, 0, SpriteType.Sliced);
@@ -110,10 +113,10 @@ public static class VPartsReinforceTemplates
             Mark(t, "flag_sub_super", -Width / 2f + 110, top - 230, "VPARTS_ENFORCE_MARK_SUPER"),
         ]);
 
-        var y = -top + 290;
+        var y = -top + 160;
         view.txtInfo = Text(t, "txt_info", 22, Width - 80, 0, y);
         view.txtInfo.Color = new Color(1f, 0.94f, 0.5f);
-        y -= 50;
+        y -= 40;
         UIBuild.Sprite(t, "spr_cost_back", DialogArt.AtlasName, DialogArt.Solid, Width - 60, 44, 2, 0, y).Color = RateBack;
         Text(t, "txt_cost_title", 20, 150, -Width / 2f + 110, y, Localization.Get("VPARTS_ENFORCE_COST"));
         view.txtGoldCost = Text(t, "txt_cost", 22, 150, -Width / 2f + 250, y);
@@ -126,7 +129,7 @@ public static class VPartsReinforceTemplates
         view.txtGoldCostSale = Text(sale.Transform, "txt_sale", 20, 50, -30, 0);
         Text(sale.Transform, "txt_sale_unit", 18, 80, 26, 0, Localization.Get("VPARTS_ENFORCE_SALE_OFF"));
         sale.SetActive(false);
-        y -= 54;
+        y -= 42;
         UIBuild.Sprite(t, "spr_rate_back", DialogArt.AtlasName, DialogArt.Solid, Width - 60, 44, 2, 0, y).Color = RateBack;
         Text(t, "txt_rate_title", 20, 200, -Width / 2f + 130, y, Localization.Get("VPARTS_ENFORCE_RATE_GOLD"));
         view.txtEnforceEstimate = Text(t, "txt_rate", 24, 80, -Width / 2f + 270, y);
@@ -137,7 +140,7 @@ public static class VPartsReinforceTemplates
         Text(t, "txt_rate_cp_unit", 20, 30, 250, y, "%");
         view.objEnforceCampaignFlag_CP = Mark(t, "flag_rate_cp_campaign", 330, y, "VPARTS_ENFORCE_MARK_CAMPAIGN");
 
-        var by = -top + 70;
+        var by = -top + 40;
         const int bw = 190;
         view.btnExecReinforce = Button(t, "btn_exec_gold", "VPARTS_ENFORCE_BTN_GOLD", bw, -3 * (bw + 12) / 2f, by, ButtonColor.Purple);
         view.btnExecUseCp = Button(t, "btn_exec_cp", "VPARTS_ENFORCE_BTN_CP", bw, -(bw + 12) / 2f, by, ButtonColor.Green);

@@ -21,7 +21,7 @@ public sealed class VPartsSelectEnhanceLevel : Component
     public const string TemplatePath = "panel_vparts_level_select";
     public const string Group = "vparts_select_lv";
     public const string SkipKey = "vparts_select_enhance_lv_skip";
-    public const int Width = 560, Height = 640, EntryHeight = 64;
+    public const int Width = 560, Height = 600, EntryHeight = 64;
 
     public sealed class ResultInfos
     {
@@ -46,6 +46,10 @@ public sealed class VPartsSelectEnhanceLevel : Component
     [NonSerialized] private VPartsSelectEnhanceContainer? topConView, centred;
     [NonSerialized] private readonly List<VPartsSelectEnhanceContainer> entries = new();
 
+    [NonSerialized] private static VPartsSelectEnhanceLevel? s_instance;
+
+    /// <summary>The open choice, while it lives.</summary>
+    public static VPartsSelectEnhanceLevel? Instance => s_instance.IsAlive() ? s_instance : null;
     public IReadOnlyList<VPartsSelectEnhanceContainer> Entries => entries;
     public bool EffectSkip => effectSkip;
     /// <summary>The level the decision reinforces to: the chosen entry's, else the highest offered.</summary>
@@ -57,6 +61,7 @@ public sealed class VPartsSelectEnhanceLevel : Component
         var go = UIManager.InstantiatePanel(TemplatePath, Group);
         var w = go.IsAlive() ? go!.GetComponent<VPartsSelectEnhanceLevel>() : null;
         if (w is null) return null;
+        s_instance = w;
         w.Init(parts, onFinishAction);
         w.winBase?.Open(SECommonDef.NONE, true);
         return w;
@@ -160,7 +165,7 @@ public sealed class VPartsSelectEnhanceLevel : Component
     {
         DialogArt.Ensure();
         var root = new SceneObject("panel_vparts_level_select");
-        root.AddComponent<UIPanel>().Depth = UIManager.DialogDepthDefault + 20;
+        root.AddComponent<UIPanel>().Depth = VPartsReinforceTemplates.WindowDepth + 10;
         var w = root.AddComponent<VPartsSelectEnhanceLevel>();
         DialogArt.Wall(root.Transform);
         var plate = UIBuild.Sprite(root.Transform, "spr_window", DialogArt.AtlasName, DialogArt.Panel, Width, Height, 1, 0, 0, SpriteType.Sliced);
