@@ -104,7 +104,7 @@ public class VPartsReinforceTests : ReinforcementSceneTest
         }
         StepUntil(() => TopDialog() is not null, "the shortage dialog");
         Assert.Equal(Localization.Get("VPARTS_ENFORCE_CONFIRM_LACKCP_MESSAGE"), TopDialog()!.MessageText);
-        TopDialog()!.OnLeft();
+        TopDialog()!.OnLeft(null);
         Frames(10);
         WaitWindow();
         Assert.Empty(Server!.RequestsTo(Exec));
