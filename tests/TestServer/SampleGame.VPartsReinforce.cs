@@ -155,7 +155,9 @@ public sealed partial class SampleGame
         v["sub"] = subs;
         if (VPartsDetailOpens(lv))
         {
-            if (subs.Count < 4) subs.Add(new JsonObject { ["s_type"] = 1 + (int)(((long)v["uniq_id"]! + subs.Count) % 11), ["s_val"] = 5f });
+            // the first four kinds are flat values, the others fractions
+            var type = 1 + (int)(((long)v["uniq_id"]! + subs.Count) % 11);
+            if (subs.Count < 4) subs.Add(new JsonObject { ["s_type"] = type, ["s_val"] = type <= 4 ? 5f : 0.05f });
             else if (subs[lv % 4] is JsonObject s) s["s_val"] = (float)s["s_val"]! + 3f;
         }
         else if (lv == 12 && subs.Count > 0 && subs[0] is JsonObject first) first["s_val"] = (float)first["s_val"]! + 10f;

@@ -106,18 +106,18 @@ public static class VPartsReinforceTemplates
         view.txtMainEffAfter = Text(t, "txt_main_after", 22, 140, Width / 2f - 110, mainY);
         view.txtMainEffAfter.Color = new Color(0.5f, 1f, 0.5f);
         view.txtMainEffCenter = Text(t, "txt_main_center", 22, 200, Width / 2f - 200, mainY);
-        view.objMainEffFlag.AddRange([null, Mark(t, "flag_main_super", Width / 2f - 110, mainY + 24, "VPARTS_ENFORCE_MARK_SUPER")]);
-        view.objSubEffFlag.AddRange([
-            Mark(t, "flag_sub_open", -Width / 2f + 110, top - 230, "VPARTS_ENFORCE_MARK_OPEN"),
-            Mark(t, "flag_sub_enforce", -Width / 2f + 110, top - 230, "VPARTS_ENFORCE_MARK_ENFORCE"),
-            Mark(t, "flag_sub_super", -Width / 2f + 110, top - 230, "VPARTS_ENFORCE_MARK_SUPER"),
-        ]);
-
-        var y = -top + 160;
+        var y = -top + 172;
         view.txtInfo = Text(t, "txt_info", 22, Width - 80, 0, y);
         view.txtInfo.Color = new Color(1f, 0.94f, 0.5f);
-        y -= 40;
-        UIBuild.Sprite(t, "spr_cost_back", DialogArt.AtlasName, DialogArt.Solid, Width - 60, 44, 2, 0, y).Color = RateBack;
+        // the marks of the next step sit at the ends of its line
+        view.objMainEffFlag.AddRange([null, Mark(t, "flag_main_super", Width / 2f - 90, y, "VPARTS_ENFORCE_MARK_SUPER")]);
+        view.objSubEffFlag.AddRange([
+            Mark(t, "flag_sub_open", -Width / 2f + 90, y, "VPARTS_ENFORCE_MARK_OPEN"),
+            Mark(t, "flag_sub_enforce", -Width / 2f + 90, y, "VPARTS_ENFORCE_MARK_ENFORCE"),
+            Mark(t, "flag_sub_super", -Width / 2f + 90, y, "VPARTS_ENFORCE_MARK_SUPER"),
+        ]);
+        y -= 38;
+        UIBuild.Sprite(t, "spr_cost_back", DialogArt.AtlasName, DialogArt.Solid, Width - 60, 36, 2, 0, y).Color = RateBack;
         Text(t, "txt_cost_title", 20, 150, -Width / 2f + 110, y, Localization.Get("VPARTS_ENFORCE_COST"));
         view.txtGoldCost = Text(t, "txt_cost", 22, 150, -Width / 2f + 250, y);
         Text(t, "txt_owned_title", 20, 150, 20, y, Localization.Get("VPARTS_ENFORCE_OWNED"));
@@ -129,8 +129,8 @@ public static class VPartsReinforceTemplates
         view.txtGoldCostSale = Text(sale.Transform, "txt_sale", 20, 50, -30, 0);
         Text(sale.Transform, "txt_sale_unit", 18, 80, 26, 0, Localization.Get("VPARTS_ENFORCE_SALE_OFF"));
         sale.SetActive(false);
-        y -= 42;
-        UIBuild.Sprite(t, "spr_rate_back", DialogArt.AtlasName, DialogArt.Solid, Width - 60, 44, 2, 0, y).Color = RateBack;
+        y -= 40;
+        UIBuild.Sprite(t, "spr_rate_back", DialogArt.AtlasName, DialogArt.Solid, Width - 60, 36, 2, 0, y).Color = RateBack;
         Text(t, "txt_rate_title", 20, 200, -Width / 2f + 130, y, Localization.Get("VPARTS_ENFORCE_RATE_GOLD"));
         view.txtEnforceEstimate = Text(t, "txt_rate", 24, 80, -Width / 2f + 270, y);
         Text(t, "txt_rate_unit", 20, 30, -Width / 2f + 320, y, "%");
@@ -140,7 +140,7 @@ public static class VPartsReinforceTemplates
         Text(t, "txt_rate_cp_unit", 20, 30, 250, y, "%");
         view.objEnforceCampaignFlag_CP = Mark(t, "flag_rate_cp_campaign", 330, y, "VPARTS_ENFORCE_MARK_CAMPAIGN");
 
-        var by = -top + 40;
+        var by = -top + 38;
         const int bw = 190;
         view.btnExecReinforce = Button(t, "btn_exec_gold", "VPARTS_ENFORCE_BTN_GOLD", bw, -3 * (bw + 12) / 2f, by, ButtonColor.Purple);
         view.btnExecUseCp = Button(t, "btn_exec_cp", "VPARTS_ENFORCE_BTN_CP", bw, -(bw + 12) / 2f, by, ButtonColor.Green);

@@ -192,6 +192,7 @@ public sealed class VPartsSelectEnhanceLevel : Component
         entry.SetActive(false);
         w.ContainerObj = entry;
         w.skipToggle = UIBuild.Toggle(t, "tgl_skip", DialogArt.AtlasName, DialogArt.Panel, DialogArt.Solid, 40, 5, -Width / 2f + 70, -top + 130);
+        if (w.skipToggle.ActiveSprite is UIWidget check) check.Color = new Color(0.2f, 0.7f, 0.3f);
         VPartsReinforceTemplates.Text(t, "txt_skip", 20, 360, -Width / 2f + 290, -top + 130, Localization.Get("V_PARTS_ENHANCE_SELECT_LV_SKIP"));
         w.selectBtn = VPartsReinforceTemplates.Button(t, "btn_decide", "V_PARTS_ENHANCE_SELECT_LV_DECIDE", 260, 0, -top + 56, ButtonColor.Green);
         return root;
