@@ -24,6 +24,8 @@ public sealed partial class VPartsReinforceView
 
     /// <summary>The level choice now open over the window, while it lives.</summary>
     public VPartsSelectEnhanceLevel? LevelSelect { get; private set; }
+    /// <summary>Whether up-to-level steps are playing.</summary>
+    public bool IsPlayingSteps => predictionRes is not null;
     /// <summary>The money the window shows while steps play.</summary>
     public int GoldCache => goldCache;
 
