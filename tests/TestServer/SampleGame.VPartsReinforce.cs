@@ -117,8 +117,8 @@ public sealed partial class SampleGame
             for (var idx = 1; ; idx++)
             {
                 var lv = (int)v["lv"]!;
-                if (lv >= VPartsTopLevel) { err = ErrTopLevel; break; }
                 if (lv >= target) break;
+                if (lv >= VPartsTopLevel) { err = ErrTopLevel; break; }
                 var price = VPartsCostNow(lv);
                 if (Gold < price) { err = ErrMoneyOut; break; }
                 Gold -= price;

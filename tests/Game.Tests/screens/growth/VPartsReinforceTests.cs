@@ -191,4 +191,24 @@ public class VPartsReinforceTests : ReinforcementSceneTest
         Assert.True(choice.EffectSkip);
         Assert.Equal(1, SystemFunction.LoadUserInt(VPartsSelectEnhanceLevel.SkipKey, 0));
     }
+
+    [Fact]
+    public void Skipped_steps_go_straight_to_the_top_level_without_the_level_dialog()
+    {
+        for (var i = 0; i < _game.VPartsStepProb.Length; i++) _game.VPartsStepProb[i] = 100;
+        _game.Gold = 100_000;
+        Open(Lv10);
+        UserInfo.Inst.Gold = _game.Gold;
+        Tap(Window.btnExecConReinforce);
+        var choice = Window.LevelSelect!;
+        Tap(choice.skipToggle!.SceneObject);
+        Tap(choice.selectBtn!.SceneObject);
+        StepUntil(() => OwnedV(Lv10).lv == 15, "the record at the top level");
+        Frames(20);
+        Assert.Null(TopDialog());
+        Assert.Equal(15, ServerLevel(Lv10));
+        Assert.True(Window.AnimEnforceLvMax!.SceneObject.ActiveSelf);
+        Assert.Equal(Localization.Get("VPARTS_ENFORCE_CONFIRM_TXT_INFO_LV_MAX"), Window.txtInfo!.Text);
+        Assert.False(Window.GoldButtonOn || Window.CpButtonOn);
+    }
 }
