@@ -149,6 +149,7 @@ public sealed partial class SampleGame
         game.InstallBelongings(On);
         game.InstallMaterialTrader(On);
         game.InstallVParts(On);
+        game.InstallVPartsReinforce(On);
         game.InstallPresents(On, Path.Combine(contentRoot, "masterdata"));
         game.InstallReinforcement(On, Path.Combine(contentRoot, "masterdata"));
         game.InstallLottery(On, contentRoot);

@@ -89,6 +89,7 @@ public static class FirstLevel
         Screens.Title.MaintenanceMain.RegisterTemplate();
         Screens.Shop.InAppPurchaseInitMain.RegisterTemplate();
         Screens.Shop.PurchaseCpMain.RegisterTemplate();
+        Screens.Growth.VPartsReinforceMain.RegisterTemplate();
         Screens.Shop.GoodsListMain.RegisterTemplate();
         Screens.Shop.PurchasePremiumPackMain.RegisterTemplate();
         Screens.Story.Replay.ScenarioMain.RegisterTemplate();

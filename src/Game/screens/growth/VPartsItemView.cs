@@ -275,16 +275,3 @@ public sealed class VPartsItemView : Component
         });
     }
 }
-
-/// <summary>The VParts reinforcement scene. Not built yet: opening it logs a line and ends at once.</summary>
-public static class VPartsReinforceMain
-{
-    public static object? Instance => null;
-
-    public static void CreateAdditiveScene(SSvInventoryArenaParts parts, Action<bool, SSvUnit?>? execReinforce, Action? endScene,
-        Action<SSvInventoryArenaParts>? clickSell)
-    {
-        Log.Info("VParts reinforcement is not built; it ends at once");
-        endScene?.Invoke();
-    }
-}

@@ -1,0 +1,266 @@
+using System.Collections;
+using System.Globalization;
+using Lumora.Api;
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.Media;
+using Lumora.UI;
+using Lumora.UI.Dialogs;
+using Lumora.Widgets;
+
+namespace Lumora.Screens.Growth;
+
+// The reinforcement up to a chosen level: the steps the server made, played quickly in their order (or skipped), then
+// the owned record updated and the window drawn afresh.
+public sealed partial class VPartsReinforceView
+{
+    public const float StepSpeed = 7f;
+
+    [NonSerialized] internal VPartsReinforceMain? Scene;
+    [NonSerialized] private GameArenaPartsStrengthSelectResponse? predictionRes;
+    [NonSerialized] private readonly Stack<SSvArenaPartsStrength> resultStack = new();
+    [NonSerialized] private SSvArenaPartsStrength? nextResult, currentResult;
+    [NonSerialized] private int goldCache, errCode;
+
+    /// <summary>The level choice now open over the window, while it lives.</summary>
+    public VPartsSelectEnhanceLevel? LevelSelect { get; private set; }
+    /// <summary>Whether up-to-level steps are playing.</summary>
+    public bool IsPlayingSteps => predictionRes is not null;
+    /// <summary>The money the window shows while steps play.</summary>
+    public int GoldCache => goldCache;
+
+    private void OpenLevelSelect()
+    {
+        Lumora.ToolLog.SetLogAction(26003);
+        if (OnAction is null || isClosing || !viewEnable || parts is null || LevelSelect.IsAlive()) return;
+        LevelSelect = VPartsSelectEnhanceLevel.Open(parts, ShowContinuousEnhancedResult);
+    }
+
+    public void ShowContinuousEnhancedResult(VPartsSelectEnhanceLevel.ResultInfos info)
+    {
+        errCode = info.errorType;
+        predictionRes = info.predictionRes;
+        goldCache = txtGoldOwned?.SceneObject.GetComponent<UICountdownLabel>() is { } c ? c.GetValue() : UserInfo.Inst.Gold;
+        Scene?.OnExecReinforce?.Invoke(true, info.unit);
+        var steps = (info.passage ?? []).Where(s => s is not null).OrderByDescending(s => s.idx).ToList();
+        resultStack.Clear();
+        if (predictionRes is null)
+        {
+            // the steps are paid and made, but no estimate came: the last step goes to the owned record and the scene ends
+            if (steps.Count > 0) preResult = steps[0];
+            ApplyToOwned();
+            Scene?.ExitScene();
+            return;
+        }
+        if (info.skipEffect)
+        {
+            if (steps.Count > 0) preResult = steps[0];
+        }
+        else
+            foreach (var s in steps) resultStack.Push(s);
+        SetEnable(false);
+        StartRoutine(nameof(EnhancedResult));
+        OnUpdateEstimate?.Invoke(predictionRes);
+    }
+
+    private IEnumerator EnhancedResult()
+    {
+        while (resultStack.Count > 0)
+        {
+            currentResult = resultStack.Pop();
+            nextResult = resultStack.FirstOrDefault(s => s.flg == 1);
+            SetBeforeInfo();
+            var anim = currentResult.flg == 1 ? AnimEnforceExecSuccess : AnimEnforceExecFail;
+            var shown = ShowAnim(anim, StepSpeed);
+            while (Engine.Animation.KeepsWaiting(shown)) yield return null;
+            if (shown.IsAlive()) shown!.SceneObject.SetActive(false);
+            if (currentResult.flg == 1) yield return StepShown(currentResult);
+            goldCache -= currentResult.use_gold;
+            if (txtGoldOwned.IsAlive()) SetOwned(goldCache);
+            if (txtGoldCost.IsAlive())
+                txtGoldCost!.Text = (nextResult is not null ? nextResult.use_gold
+                    : HasCampaign(CampaignKind) ? predictionRes!.cpn_n_gold : predictionRes!.n_gold).ToString(CultureInfo.InvariantCulture);
+        }
+        var finalLv = preResult?.lv ?? parts?.lv ?? 0;
+        UpdateCacheAndUI(predictionRes!, before =>
+        {
+            if (before != finalLv && finalLv != LevelMax)
+                CommonDialog.ShowOK(null, string.Format(CultureInfo.InvariantCulture, Localization.Get("VPARTS_ENFORCE_RESULT_LV_MESSAGE"), finalLv),
+                    ButtonColor.Green, Localization.Get("VPARTS_ENFORCE_RESULT_LV_OK"), () => CommonDialog.ClosePeekDialog(true));
+        });
+        yield return null;
+        if (finalLv == LevelMax && AnimEnforceLvMax.IsAlive())
+        {
+            ShowAnim(AnimEnforceLvMax, 1f);
+            SeManager.PlaySE(SECommonDef.UNIT_LEVEL_UP);
+        }
+        goldCache = UserInfo.Inst.Gold;
+        predictionRes = null;
+        nextResult = currentResult = null;
+        errCode = 0;
+        resultStack.Clear();
+    }
+
+    private IEnumerator StepShown(SSvArenaPartsStrength step)
+    {
+        var e = predictionRes!;
+        var rateMoney = nextResult is not null ? step.prob / 100 : e.prob;
+        var rateCp = nextResult is not null ? step.cp_prob / 100 : HasCampaign(13) ? e.cpn_cp_prob : e.cp_prob;
+        DrawRateValue(txtEnforceEstimate, rateMoney);
+        DrawRateValue(txtEnforceEstimate_CP, rateCp);
+        Show(txtEnforceEstimate, step.lv < LevelMax);
+        Show(txtEnforceEstimate_CP, step.lv < LevelMax);
+        DrawRow(step.lv, GetSubEffectNum(step));
+        var type = parts?.m_type ?? e.m_type;
+        if (preResult is null || step.m_val != preResult.m_val)
+        {
+            var a = ShowAnim(AnimEnforceMainEffect, StepSpeed);
+            if (txtValMain.IsAlive()) txtValMain!.Text = KnownTag + DataContext.GetVPartsSubEffectName(type, step.m_val, true);
+            if (txtMainEffAfter.IsAlive())
+                txtMainEffAfter!.Text = DataContext.GetVPartsSubEffectName(type, nextResult is null ? e.m_up_val : nextResult.m_val, true);
+            while (Engine.Animation.KeepsWaiting(a)) yield return null;
+        }
+        var before = Slots(preResult);
+        var now = Slots(step);
+        for (var i = 0; i < 4; i++)
+        {
+            if (before[i] == now[i]) continue;
+            if (transSubOpenEffect.IsAlive() && i < txtValSub.Count && txtValSub[i].IsAlive()) transSubOpenEffect!.LocalPosition = txtValSub[i]!.Transform.LocalPosition;
+            var a = ShowAnim(AnimSubOpenExecEffect, StepSpeed);
+            if (now[i].Type != 0) SetSubInfo(i, now[i].Type, now[i].Val);
+            while (Engine.Animation.KeepsWaiting(a)) yield return null;
+        }
+        if (AnimSubOpenExecEffect.IsAlive()) AnimSubOpenExecEffect!.SceneObject.SetActive(false);
+        if (txtInfo.IsAlive()) txtInfo!.Text = NextVpartsInfo(step);
+        preResult = step;
+    }
+
+    private bool HasCampaign(int kind) => predictionRes?.c_list?.Any(c => c is not null && c.ctype == kind) == true;
+
+    private void SetBeforeInfo()
+    {
+        var s = currentResult!;
+        DrawRateValue(txtEnforceEstimate, s.prob / 100);
+        DrawRateValue(txtEnforceEstimate_CP, s.cp_prob / 100);
+        if (preResult is { } p)
+        {
+            DrawRow(p.lv, GetSubEffectNum(p));
+            var type = parts?.m_type ?? 0;
+            if (txtValMain.IsAlive()) txtValMain!.Text = KnownTag + DataContext.GetVPartsSubEffectName(type, p.m_val, true);
+            if (s.flg == 1 && txtMainEffAfter.IsAlive()) txtMainEffAfter!.Text = DataContext.GetVPartsSubEffectName(type, s.m_val, true);
+            var slots = Slots(p);
+            for (var i = 0; i < 4; i++)
+                if (slots[i].Type != 0) SetSubInfo(i, slots[i].Type, slots[i].Val);
+        }
+    }
+
+    private void DrawRateValue(UILabel? label, int value)
+    {
+        if (!label.IsAlive()) return;
+        label!.Text = value.ToString(CultureInfo.InvariantCulture);
+        label.Color = value >= 100 ? RateCertain : RateNormal;
+        label.EffectColor = value >= 100 ? OutlineCertain : OutlineNormal;
+    }
+
+    private void DrawRow(int lv, int subs)
+    {
+        if (!vpartsContainer.IsAlive() || parts is null) return;
+        var shown = new SSvInventoryArenaParts
+        {
+            uniq_id = parts.uniq_id, id = parts.id, name = parts.name, lv = lv, unit_id = parts.unit_id, unit_bid = parts.unit_bid, is_lock = parts.is_lock,
+            equip = parts.equip, rarity = parts.rarity, attr = parts.attr, a_num = parts.a_num, a_type = parts.a_type, a_val = parts.a_val, m_type = parts.m_type,
+            m_val = parts.m_val, sub = Enumerable.Range(0, subs).Select(_ => new SSvSubParts()).ToArray(), set_lv = parts.set_lv,
+        };
+        vpartsContainer!.Draw(shown, false, null);
+        vpartsContainer.SetBtnEnable(false);
+    }
+
+    private void SetOwned(int value)
+    {
+        if (txtGoldOwned!.SceneObject.GetComponent<UICountdownLabel>() is { } c) c.SetValue(value);
+        else txtGoldOwned.Text = value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public static int GetSubEffectNum(SSvArenaPartsStrength info) => Slots(info).Count(s => s.Type != 0);
+
+    private static (int Type, float Val)[] Slots(SSvArenaPartsStrength? s) => s is null
+        ? [(0, 0f), (0, 0f), (0, 0f), (0, 0f)]
+        : [(s.s1_type, s.s1_val), (s.s2_type, s.s2_val), (s.s3_type, s.s3_val), (s.s4_type, s.s4_val)];
+
+    private void SetSubInfo(int i, int type, float val)
+    {
+        if (i < txtLabelSubNum.Count && txtLabelSubNum[i] is { } num && num.IsAlive())
+        {
+            num.Text = KnownTag + num.Text.Replace(KnownTag, "", StringComparison.Ordinal).Replace(HiddenTag, "", StringComparison.Ordinal);
+            num.EffectColor = KnownEffect;
+            num.Color = Color.White;
+        }
+        if (i < txtLabelSub.Count && txtLabelSub[i] is { } name && name.IsAlive()) name.Text = KnownTag + DataContext.GetVPartsSubEffectName(type, -1f, false);
+        if (i < txtValSub.Count && txtValSub[i] is { } value && value.IsAlive()) value.Text = KnownTag + DataContext.GetVPartsSubEffectName(type, val, true);
+    }
+
+    public static string NextVpartsInfo(SSvArenaPartsStrength info) => Localization.Get(info.lv switch
+    {
+        > 14 => "VPARTS_ENFORCE_CONFIRM_TXT_INFO_NORMAL",
+        2 or 4 or 6 or 8 => GetSubEffectNum(info) == 4 ? "VPARTS_ENFORCE_CONFIRM_TXT_INFO_SUB_ENFORCE" : "VPARTS_ENFORCE_CONFIRM_TXT_INFO_SUB_OPEN",
+        11 => "VPARTS_ENFORCE_CONFIRM_TXT_INFO_SUB_SUPER_ENFORCE",
+        14 => "VPARTS_ENFORCE_CONFIRM_TXT_INFO_MAIN_SUPER_ENFORCE",
+        _ => "VPARTS_ENFORCE_CONFIRM_TXT_INFO_NORMAL",
+    });
+
+    // the last shown step goes to the player's copy (or to the shown record when the list lacks it)
+    private SSvInventoryArenaParts? ApplyToOwned()
+    {
+        if (parts is null) return null;
+        var owned = VPartsReinforceMain.OwnedRecord(parts);
+        if (preResult is { } p)
+        {
+            owned.lv = p.lv;
+            owned.m_val = p.m_val;
+            var open = Slots(p).Where(s => s.Type != 0).Select(s => new SSvSubParts { s_type = s.Type, s_val = s.Val }).ToArray();
+            if (open.Length > 0) owned.sub = open;
+        }
+        return owned;
+    }
+
+    public void UpdateCacheAndUI(GameArenaPartsStrengthSelectResponse partsStrengthInfo, Action<int>? onFinish)
+    {
+        var before = parts is null ? 0 : VPartsReinforceMain.OwnedRecord(parts).lv;
+        var owned = ApplyToOwned();
+        if (owned is null) return;
+        Init(owned, partsStrengthInfo, false, true);
+        VPartsReinforceMain.RefreshMoneyDisplays();
+        if (Scene.IsAlive()) Scene!.ReinforceParts = owned;
+        var key = errCode switch
+        {
+            1 => "V_PARTS_AUTO_ENHANCE_ERR_GOLD_MESSAGE",
+            2 => "V_PARTS_AUTO_ENHANCE_ERR_MAX_MESSAGE",
+            _ => null,
+        };
+        if (key is null)
+        {
+            Scene?.StartWaitTap();
+            onFinish?.Invoke(before);
+            return;
+        }
+        CommonDialog.ShowOK(null, Localization.Get(key), ButtonColor.Green, Localization.Get("V_PARTS_AUTO_ENHANCE_BUTTON"), () => CommonDialog.ClosePeekDialog(true),
+            () =>
+            {
+                Scene?.StartWaitTap();
+                onFinish?.Invoke(before);
+            });
+    }
+
+    private static Engine.Animation? ShowAnim(Engine.Animation? anim, float speed)
+    {
+        if (!anim.IsAlive() || anim!.Clip is null) return null;
+        anim.SceneObject.SetActive(true);
+        if (anim.GetState(anim.Clip.Name) is { } s)
+        {
+            s.Time = 0f;
+            s.Speed = speed;
+        }
+        anim.Play(anim.Clip.Name);
+        return anim;
+    }
+}

@@ -1,0 +1,214 @@
+using Lumora.Api;
+using Lumora.Battle;
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.Net;
+using Lumora.Screens.Pilot;
+using Lumora.TestServer;
+using Lumora.UI;
+using Lumora.Widgets;
+
+namespace Lumora.Screens.Growth.Tests;
+
+/// <summary>Reinforcing one VParts through its window, as the player taps it, against the loopback sample game.</summary>
+[Collection("Statics")]
+public class VPartsReinforceTests : ReinforcementSceneTest
+{
+    private const long Lv4 = 6001, Lv10 = 6002, Lv1 = 6003;
+    private const string Exec = "game/ArenaPartsStrengthExec.do", Estimate = "game/ArenaPartsStrengthSelect.do";
+
+    private int _ended;
+    private readonly List<bool> _execs = new();
+
+    private static VPartsReinforceView Window => VPartsReinforceMain.Instance!.View!;
+
+    private SSvInventoryArenaParts OwnedV(long uid) => UserInfo.Inst.VPartsList!.First(v => v.uniq_id == uid);
+
+    private int ServerLevel(long uid) => (int)_game.VParts.First(v => (long)v["uniq_id"]! == uid)["lv"]!;
+
+    /// <summary>Enters the unit menu, loads the owned VParts and opens the reinforcement of <paramref name="uid"/>.</summary>
+    private void Open(long uid)
+    {
+        Enter();
+        bool? loaded = null;
+        UserInfo.Inst.UpdateVPartsList(ok => loaded = ok);
+        StepUntil(() => loaded is not null, "the VParts list");
+        VPartsReinforceMain.CreateAdditiveScene(OwnedV(uid), (ok, _) => _execs.Add(ok), () => _ended++, null);
+        StepUntil(() => VPartsReinforceMain.Instance?.View is { } v && v.GoldButtonOn | v.CpButtonOn, "the window waiting");
+        Frames(15);
+    }
+
+    private void WaitWindow()
+    {
+        StepUntil(() => Window.CpButtonOn && !Window.IsPlayingResult, "the window waiting again");
+        Frames(40);
+    }
+
+    [Theory]
+    [InlineData(100, true, "anim_certain_success")]
+    [InlineData(99, true, "anim_success")]
+    [InlineData(0, false, "anim_fail")]
+    public void A_money_step_pays_its_price_and_plays_its_result(int prob, bool up, string clip)
+    {
+        _game.VPartsStepProb[3] = prob;
+        Open(Lv4);
+        var gold = _game.Gold;
+        Assert.Equal(SampleGame.VPartsStepGold(4).ToString(), Window.txtGoldCost!.Text);
+        Tap(Window.btnExecReinforce, 2);
+        StepUntil(() => Window.ShownResultClip is not null, "the result clip");
+        // a step that is 99 % sure may still fail on the seeded roll: the clip follows what the server answered
+        var leveled = ServerLevel(Lv4) == 5;
+        Assert.Equal(leveled ? clip : "anim_fail", Window.ShownResultClip!.SceneObject.Name);
+        if (prob is 0 or 100) Assert.Equal(up, leveled);
+        WaitWindow();
+        Assert.Equal(gold - SampleGame.VPartsStepGold(4), _game.Gold);
+        Assert.Equal(_game.Gold, UserInfo.Inst.Gold);
+        Assert.Equal(_game.Gold.ToString(), Window.txtGoldOwned!.Text);
+        Assert.Equal(ServerLevel(Lv4), OwnedV(Lv4).lv);
+        Assert.Equal([true], _execs);
+        Assert.Contains(VPartsCache.Infos, i => i.uniqID == Lv4);
+        Assert.Single(Server!.RequestsTo(Exec));
+    }
+
+    [Fact]
+    public void Two_presses_send_one_step()
+    {
+        Open(Lv1);
+        Tap(Window.btnExecReinforce, 0);
+        Tap(Window.btnExecReinforce, 2);
+        WaitWindow();
+        Assert.Single(Server!.RequestsTo(Exec));
+        Assert.Equal(2, ServerLevel(Lv1));
+        Assert.Equal(2, OwnedV(Lv1).lv);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(-1, false)]
+    public void Premium_currency_pays_the_exact_price_and_one_short_offers_the_shop(int offset, bool reinforced)
+    {
+        var price = SampleGame.VPartsStepCp(4);
+        Open(Lv4);
+        (_game.CpFree, _game.CpBuy) = (price + offset, 0);
+        (UserInfo.Inst.CPFree, UserInfo.Inst.CpAccounting) = (price + offset, 0);
+        Tap(Window.btnExecUseCp);
+        var confirm = ContinueSelectWin.Instance!;
+        Assert.Contains(price.ToString(), confirm.Shown.message);
+        Tap(confirm.rightBtnAction);
+        if (reinforced)
+        {
+            WaitWindow();
+            Assert.Equal((0, 0), (_game.CpFree, UserInfo.Inst.Cp));
+            Assert.Single(Server!.RequestsTo(Exec));
+            return;
+        }
+        StepUntil(() => TopDialog() is not null, "the shortage dialog");
+        Assert.Equal(Localization.Get("VPARTS_ENFORCE_CONFIRM_LACKCP_MESSAGE"), TopDialog()!.MessageText);
+        TopDialog()!.OnLeft(null);
+        Frames(10);
+        WaitWindow();
+        Assert.Empty(Server!.RequestsTo(Exec));
+    }
+
+    [Fact]
+    public void A_failed_estimate_after_a_step_ends_the_scene()
+    {
+        _game.VPartsStepProb[3] = 100;
+        Open(Lv4);
+        Server!.Enqueue(Estimate, ScriptedAnswer.Head(res: SampleGame.ResUnknownVParts, msg: "gone"));
+        Tap(Window.btnExecReinforce, 2);
+        StepUntil(() => VPartsReinforceMain.Instance is null, "the scene's end");
+        Assert.Equal(1, _ended);
+        Assert.Equal(5, ServerLevel(Lv4));
+    }
+
+    [Fact]
+    public void Closing_the_idle_window_ends_the_scene_once()
+    {
+        Open(Lv4);
+        Tap(Window.windowBase!.m_CloseButton!.SceneObject);
+        StepUntil(() => VPartsReinforceMain.Instance is null, "the scene's end");
+        Frames(10);
+        Assert.Equal(1, _ended);
+    }
+
+    [Fact]
+    public void A_sale_campaign_lowers_the_cost_until_it_ends()
+    {
+        _game.VPartsReinforceCampaigns.Add((SampleGame.CampaignVPartsReinforce, 0.7f, _game.ServerTime + 20));
+        Open(Lv4);
+        Assert.Equal("30", Window.txtGoldCostSale!.Text);
+        Assert.Equal(((int)Math.Round(SampleGame.VPartsStepGold(4) * 0.7)).ToString(), Window.txtGoldCost!.Text);
+        Frames(30 * 25);
+        Assert.Equal(SampleGame.VPartsStepGold(4).ToString(), Window.txtGoldCost.Text);
+        Assert.False(Window.txtGoldCostSale.SceneObject.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(2, 1, VPartsReinforceView.MAIN_EFF_DISPLAY.NONE, VPartsReinforceView.SUB_EFF_DISPLAY.OPEN, "VPARTS_ENFORCE_CONFIRM_TXT_INFO_SUB_OPEN")]
+    [InlineData(8, 4, VPartsReinforceView.MAIN_EFF_DISPLAY.NONE, VPartsReinforceView.SUB_EFF_DISPLAY.ENFORCE, "VPARTS_ENFORCE_CONFIRM_TXT_INFO_SUB_ENFORCE")]
+    [InlineData(11, 4, VPartsReinforceView.MAIN_EFF_DISPLAY.NONE, VPartsReinforceView.SUB_EFF_DISPLAY.SUPER_ENFORCE, "VPARTS_ENFORCE_CONFIRM_TXT_INFO_SUB_SUPER_ENFORCE")]
+    [InlineData(14, 4, VPartsReinforceView.MAIN_EFF_DISPLAY.SUPER_ENFORCE, VPartsReinforceView.SUB_EFF_DISPLAY.ENFORCE, "VPARTS_ENFORCE_CONFIRM_TXT_INFO_MAIN_SUPER_ENFORCE")]
+    [InlineData(5, 2, VPartsReinforceView.MAIN_EFF_DISPLAY.NONE, VPartsReinforceView.SUB_EFF_DISPLAY.NONE, "VPARTS_ENFORCE_CONFIRM_TXT_INFO_NORMAL")]
+    public void The_next_step_is_marked_by_level(int lv, int subs, VPartsReinforceView.MAIN_EFF_DISPLAY main, VPartsReinforceView.SUB_EFF_DISPLAY sub, string info)
+    {
+        World.Reset();
+        Assert.Equal((main, sub), VPartsReinforceView.Marks(lv, subs));
+        var view = new SceneObject("v").AddComponent<VPartsReinforceView>();
+        view.txtInfo = UIBuild.Label(view.Transform, "info", "", 20, 200, 28, 1);
+        view.SetEnforceFlagObjState(main, sub, false);
+        Assert.Equal(Localization.Get(info), view.txtInfo.Text);
+    }
+
+    [Fact]
+    public void Up_to_a_level_plays_the_steps_in_order_then_stops_on_money()
+    {
+        for (var i = 0; i < _game.VPartsStepProb.Length; i++) _game.VPartsStepProb[i] = 100;
+        _game.Gold = SampleGame.VPartsStepGold(10) + SampleGame.VPartsStepGold(11) + 10;
+        Open(Lv10);
+        Tap(Window.btnExecConReinforce);
+        var choice = Window.LevelSelect!;
+        Assert.Equal([15, 12], choice.Entries.Select(e => e.Num));
+        Assert.Equal(15, choice.TargetLevel);
+        Tap(choice.selectBtn!.SceneObject);
+        StepUntil(() => Window.IsPlayingResult || TopDialog() is not null || Window.ShownResultClip is not null, "the steps playing");
+        StepUntil(() => TopDialog() is not null, "the money dialog");
+        Assert.Equal(Localization.Get("V_PARTS_AUTO_ENHANCE_ERR_GOLD_MESSAGE"), TopDialog()!.MessageText);
+        Assert.Equal((12, 12), (ServerLevel(Lv10), OwnedV(Lv10).lv));
+        Assert.Equal(_game.Gold, UserInfo.Inst.Gold);
+        Assert.Equal([true], _execs);
+        Assert.Null(VPartsSelectEnhanceLevel.Instance);
+    }
+
+    [Fact]
+    public void The_skip_choice_is_kept_per_user()
+    {
+        Open(Lv10);
+        Tap(Window.btnExecConReinforce);
+        var choice = Window.LevelSelect!;
+        Assert.False(choice.EffectSkip);
+        Tap(choice.skipToggle!.SceneObject);
+        Assert.True(choice.EffectSkip);
+        Assert.Equal(1, SystemFunction.LoadUserInt(VPartsSelectEnhanceLevel.SkipKey, 0));
+    }
+
+    [Fact]
+    public void Skipped_steps_go_straight_to_the_top_level_without_the_level_dialog()
+    {
+        for (var i = 0; i < _game.VPartsStepProb.Length; i++) _game.VPartsStepProb[i] = 100;
+        _game.Gold = 100_000;
+        Open(Lv10);
+        UserInfo.Inst.Gold = _game.Gold;
+        Tap(Window.btnExecConReinforce);
+        var choice = Window.LevelSelect!;
+        Tap(choice.skipToggle!.SceneObject);
+        Tap(choice.selectBtn!.SceneObject);
+        StepUntil(() => OwnedV(Lv10).lv == 15, "the record at the top level");
+        Frames(20);
+        Assert.Null(TopDialog());
+        Assert.Equal(15, ServerLevel(Lv10));
+        Assert.True(Window.AnimEnforceLvMax!.SceneObject.ActiveSelf);
+        Assert.Equal(Localization.Get("VPARTS_ENFORCE_CONFIRM_TXT_INFO_LV_MAX"), Window.txtInfo!.Text);
+        Assert.False(Window.GoldButtonOn || Window.CpButtonOn);
+    }
+}

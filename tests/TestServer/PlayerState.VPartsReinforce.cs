@@ -1,0 +1,7 @@
+namespace Lumora.TestServer;
+
+public sealed partial class PlayerState
+{
+    /// <summary>How many VParts reinforcement steps were rolled, the seed of the next roll.</summary>
+    public int VPartsRolls { get; set; }
+}
