@@ -60,6 +60,8 @@ public static class GuildTopTemplates
         SceneManager.RegisterSceneTemplate<GuildMain>(SceneManager.SceneList.GuildMenu);
         SceneManager.RegisterSceneTemplate<GuildMascotMain>(SceneManager.SceneList.GuildMascot);
         SceneManager.RegisterSceneTemplate<GuildProfileEditMain>(SceneManager.SceneList.GuildProfileEdit);
+        SceneManager.RegisterSceneTemplate<GuildCreateMain>(SceneManager.SceneList.GuildCreate);
+        SceneManager.RegisterSceneTemplate<GuildCreateConfirmationMain>(SceneManager.SceneList.GuildCreateConfirmation);
     }
 
     private static void Add(string path, Func<SceneObject> build)
