@@ -121,8 +121,8 @@ public sealed class GuildCreateController : Component
     {
         guildSearchResponse = answer;
         createView = view;
-        if (view.favoriteActionBtn.IsAlive()) view.favoriteActionBtn!.Click = _ => GuildPickers.Favorite(view.FavoriteId, view.ChangeFavorite);
-        if (view.limitActionBtn.IsAlive()) view.limitActionBtn!.Click = _ => GuildPickers.Condition(answer?.condition_list, false, view.Condition, view.ChangeCondition);
+        if (view.favoriteActionBtn.IsAlive()) view.favoriteActionBtn!.Click = _ => GuildPickers.Favorite(false, view.FavoriteId, view.ChangeFavorite);
+        if (view.limitActionBtn.IsAlive()) view.limitActionBtn!.Click = _ => GuildPickers.Condition(false, answer?.condition_list, view.Condition, view.ChangeCondition);
         if (view.policyActionBtn.IsAlive()) view.policyActionBtn!.Click = _ => GuildPickers.Policy(false, view.Policy, view.ChangePolicy);
         if (view.approvalActionBtn.IsAlive()) view.approvalActionBtn!.Click = _ => GuildPickers.Approve(false, view.Approve, view.ChangeApprove);
         if (view.chatLimitActionBtn.IsAlive()) view.chatLimitActionBtn!.Click = _ => GuildPickers.ChatLimit(false, view.ChatLimit, view.ChangeChatLimit);
@@ -263,21 +263,23 @@ public sealed class GuildCreateView : ObjectGroupTransformerBaseView
 /// <summary>The guild parameter pickers every guild form opens, and the favourite title's picture.</summary>
 public static class GuildPickers
 {
-    public static void ShowFavorite(UITexture? tex, UILabel? info, UISprite? bg, int title)
+    public static void ShowFavorite(UITexture? tex, UILabel? info, UISprite? bg, int title, string infoKey = "GUILD_CREATE_FAVORITE_INFOMATION")
     {
         if (tex.IsAlive()) TextureLoader.SetBasename(tex!, TextureUtil.Path.COLLECTION_LOGO, GuildListContainer.LogoName(title), null, false);
-        if (info.IsAlive()) info!.Text = title < 1 ? Localization.Get("GUILD_CREATE_FAVORITE_INFOMATION") : " ";
+        if (info.IsAlive()) info!.Text = title < 1 ? Localization.Get(infoKey) : " ";
         if (bg.IsAlive()) bg!.SceneObject.SetActive(title >= 1);
     }
 
     public static string TitleText(int id) => DataContext.GetTitleBaseData(id)?.title ?? "";
 
-    /// <summary>The favourite titles in table order; with <paramref name="any"/> the search's "any" (0) first.</summary>
-    public static List<GuildDrumrollContainer.InitParam> Favorites(bool any)
+    /// <summary>The favourite titles in table order; the search's list starts with "any" (0).</summary>
+    public static List<GuildDrumrollContainer.InitParam> Favorites(bool search)
     {
         var list = new List<GuildDrumrollContainer.InitParam>();
-        if (any) Add(list, 0, Localization.Get("GUILD_SEARCH_FAVORITE_ANY"));
-        foreach (var r in DataContext.recommend_title ?? []) Add(list, r.title, TitleText(r.title));
+        var titles = DataContext.recommend_title ?? [];
+        if (titles.Length == 0) return list;
+        if (search) Add(list, 0, Localization.Get("GUILD_SEARCH_FAVORITE_INFOMATION"));
+        foreach (var r in titles) Add(list, r.title, TitleText(r.title));
         return list;
     }
 
@@ -300,10 +302,11 @@ public static class GuildPickers
         return start;
     }
 
-    private static void Open(string key, List<GuildDrumrollContainer.InitParam> list, int current, Action<int> change, bool large)
+    private static void Open(bool search, string key, List<GuildDrumrollContainer.InitParam> list, int current, Action<int> change, bool large)
     {
         if (list.Count == 0) return;
-        GuildDrumrollWin.Open(Localization.Get("GUILD_CREATE_DIALOG_TITLE_" + key), Localization.Get("GUILD_CREATE_DIALOG_" + key),
+        var prefix = search ? "GUILD_SEARCH_DIALOG_" : "GUILD_CREATE_DIALOG_";
+        GuildDrumrollWin.Open(Localization.Get(prefix + "TITLE_" + key), Localization.Get(prefix + key),
             StartIndex(list, current), list.Count, list, (win, _, id, _) =>
             {
                 change(id);
@@ -311,21 +314,19 @@ public static class GuildPickers
             }, large);
     }
 
-    public static void Favorite(int current, Action<int> change) => Favorite(false, current, change);
+    public static void Favorite(bool search, int current, Action<int> change) => Open(search, "FAVORITE", Favorites(search), current, change, true);
 
-    public static void Favorite(bool any, int current, Action<int> change) => Open("FAVORITE", Favorites(any), current, change, true);
+    public static void Condition(bool search, IEnumerable<int>? conditions, int current, Action<int> change) =>
+        Open(search, "LIMIT", Values(conditions ?? [], GuildUtil.GetConditionText), current, change, false);
 
-    public static void Condition(IEnumerable<int>? conditions, bool any, int current, Action<int> change) =>
-        Open("LIMIT", Values((any ? [-1] : Array.Empty<int>()).Concat(conditions ?? []), GuildUtil.GetConditionText), current, change, false);
+    public static void Policy(bool search, int current, Action<int> change) =>
+        Open(search, "POLICY", Values(Range(search, 6), GuildUtil.GetPolicyText), current, change, false);
 
-    public static void Policy(bool any, int current, Action<int> change) =>
-        Open("POLICY", Values(Range(any, 6), GuildUtil.GetPolicyText), current, change, false);
+    public static void Approve(bool search, int current, Action<int> change) =>
+        Open(search, "APPROVAL", Values(Range(search, 2), GuildUtil.GetApproveText), current, change, false);
 
-    public static void Approve(bool any, int current, Action<int> change) =>
-        Open("APPROVAL", Values(Range(any, 2), GuildUtil.GetApproveText), current, change, false);
-
-    public static void ChatLimit(bool any, int current, Action<int> change) =>
-        Open("CHAT_LIMIT", Values(Range(any, 2), GuildUtil.GetChatLimitText), current, change, false);
+    public static void ChatLimit(bool search, int current, Action<int> change) =>
+        Open(search, "CHAT_LIMIT", Values(Range(search, 2), GuildUtil.GetChatLimitText), current, change, false);
 
     private static IEnumerable<int> Range(bool any, int count) => (any ? [-1] : Array.Empty<int>()).Concat(Enumerable.Range(0, count));
 }

@@ -19,6 +19,8 @@ public static class GuildFormTemplates
     public const string PickerPath = Folder + "panel_num_select_guild.prefab";
     public const string PickerLargePath = Folder + "panel_num_select_guild_large.prefab";
     public const string PickerEntryPath = Folder + "guild_drumroll_container.prefab";
+    public const string SearchPath = Folder + "panel_guild_intro_search.prefab";
+    public const string SearchResultPath = Folder + "panel_guild_intro_search_result.prefab";
     public const int PickerDepth = 60, RollRows = 3;
     public const int FormWidth = 1000, FormHeight = 470;
 
@@ -35,6 +37,8 @@ public static class GuildFormTemplates
         Add(PickerPath, () => BuildPicker("panel_num_select_guild", 300));
         Add(PickerLargePath, () => BuildPicker("panel_num_select_guild_large", 460));
         Add(PickerEntryPath, () => BuildPickerEntry(300));
+        Add(SearchPath, BuildSearch);
+        Add(SearchResultPath, BuildSearchResult);
     }
 
     private static void Add(string path, Func<SceneObject> build)
@@ -166,6 +170,88 @@ public static class GuildFormTemplates
         view.labelChatLimitTitle = Title("txt_chat_limit_title", cx, ry);
         view.labelChatLimit = Value(body, "txt_chat_limit", 20, 260, vx, ry);
         (view.decisionActionBtn, view.labelDecisionBtn, _) = Button(body, "btn_decision", 260, 64, 0, -FormHeight / 2f - 70, 5, ButtonColor.Green);
+        return root;
+    }
+
+    // ---- the search ----
+
+    private static SceneObject BuildSearch()
+    {
+        DialogArt.Ensure();
+        var root = new SceneObject("panel_guild_intro_search");
+        root.AddComponent<UIPanel>().Depth = 10;
+        var t = root.Transform;
+        var view = root.AddComponent<GuildSearchView>();
+        view.topMenuParent = UIBuild.Node(UIBuild.Anchor(t, "anc_top", Pivot.Top).Transform, "null_top_menu").Transform;
+        var body = Sliding(t, out view.trans_controller!);
+        UIBuild.Sprite(body, "spr_plate", DialogArt.AtlasName, DialogArt.Panel, FormWidth, FormHeight, 1, 0, -30, SpriteType.Sliced).Color = GuildTopTemplates.Plate;
+        const float left = -FormWidth / 2f, top = FormHeight / 2f - 30;
+
+        // left: the recommended search
+        view.labelRecommendSearchTitle = Text(body, "txt_recommend_title", 22, 360, left + 210, top - 40, 3, Color.White, TextAlignment.Center);
+        view.labelRecommendSearchCaution = Text(body, "txt_recommend_caution", 16, 360, left + 210, top - 90, 3, Caption, TextAlignment.Center);
+        (view.recommendDecisionActionBtn, view.labelRecommendBtn, _) = Button(body, "btn_recommend", 260, 64, left + 210, top - 160, 5, ButtonColor.Green);
+
+        // right: the conditions
+        const float bx = 0, vx = 110;
+        float ry = top - 40;
+        view.labelConditionSearchTitle = Text(body, "txt_condition_title", 22, 400, 230, ry, 3, Color.White, TextAlignment.Center);
+        ry -= 55;
+        view.labelGuildNameBtn = Text(body, "txt_name_title", 18, 180, bx, ry, 3, Caption, TextAlignment.Center);
+        (view.inputName, view.labelGuildName) = Input(body, "input_name", 300, 44, vx + 150, ry, 20);
+        view.nameEntoryActionBtn = UIEventListener.Get(view.inputName.SceneObject);
+        ry -= 60;
+        (view.favoriteActionBtn, view.labelFavoriteBtn, _) = Button(body, "btn_favorite", 180, 50, bx, ry, 5, ButtonColor.Blue);
+        view.spriteFavoriteBG = UIBuild.Sprite(body, "spr_favorite_bg", DialogArt.AtlasName, DialogArt.Panel, 130, 56, 3, vx + 65, ry, SpriteType.Sliced);
+        view.spriteFavoriteBG.Color = Field;
+        view.texFavorite = UIBuild.Texture(body, "tex_favorite", "", 120, 50, 4, vx + 65, ry);
+        view.labelFavoriteInfo = Text(body, "txt_favorite_info", 16, 180, vx + 240, ry, 4, Caption);
+        ry -= 55;
+        (view.limitActionBtn, view.labelLimitBtn, _) = Button(body, "btn_limit", 180, 46, bx, ry, 5, ButtonColor.Blue);
+        view.labelLimit = Value(body, "txt_limit", 20, 260, vx, ry);
+        ry -= 52;
+        (view.policyActionBtn, view.labelPolicyBtn, _) = Button(body, "btn_policy", 180, 46, bx, ry, 5, ButtonColor.Blue);
+        view.labelPolicy = Value(body, "txt_policy", 20, 260, vx, ry);
+        ry -= 52;
+        (view.approvalActionBtn, view.labelApprovalBtn, _) = Button(body, "btn_approval", 180, 46, bx, ry, 5, ButtonColor.Blue);
+        view.labelApproval = Value(body, "txt_approval", 20, 260, vx, ry);
+        ry -= 52;
+        (view.chatLimitActionBtn, view.labelChatLimitBtn, _) = Button(body, "btn_chat_limit", 180, 46, bx, ry, 5, ButtonColor.Blue);
+        view.labelChatLimit = Value(body, "txt_chat_limit", 20, 260, vx, ry);
+        (view.decisionActionBtn, view.labelDecisionBtn, _) = Button(body, "btn_decision", 260, 64, 230, -FormHeight / 2f - 70, 5, ButtonColor.Green);
+        return root;
+    }
+
+    private static SceneObject BuildSearchResult()
+    {
+        const int width = 760, height = 600, listHeight = 420;
+        var (root, t, winBase) = UnitQuestTemplates.WindowFrame("panel_guild_intro_search_result", width, height);
+        UIBuild.Clip(root, ClipLibrary.WindowOpen(), false);
+        var win = root.AddComponent<GuildSearchResultWin>();
+        win.winBase = winBase;
+        win.closeBtn = UIEventListener.Get(winBase.m_CloseButton!.SceneObject);
+        win.labelTitle = Text(t, "txt_title", 26, 500, 0, height / 2f - 28, 3, DialogArt.CaptionColor, TextAlignment.Center);
+        (win.changeTypeBtn, var change, _) = Button(t, "btn_change_type", 200, 44, width / 2f - 130, height / 2f - 82, 5, ButtonColor.Blue);
+        UILocalize.Bind(change, "GUILD_SEARCH_RESULT_CHANGE_TYPE");
+        var sort = UIBuild.Node(t, "sort_root", -width / 2f + 110, height / 2f - 82);
+        win.sortBtnRoot = sort;
+        // the moving root starts at 0 so its height is the offset handed back and restored
+        var listNode = UIBuild.Node(t, "list_node", 0, -20);
+        var view = UIBuild.ScrollView(listNode.Transform, "scroll_list", 55, width - 40, listHeight);
+        win.scrollView = view;
+        win.scrollList = view.Panel;
+        win.scrollListPos = view.Transform;
+        win.grid = UIBuild.Grid(view.Transform, "grid", RowWidth, RowHeight);
+        win.grid.Transform.LocalPosition = new Vector3(0, listHeight / 2f - RowHeight / 2f, 0);
+        win.listRoot = win.grid.Transform;
+        var drag = UIBuild.DragArea(t, "scroll_range", view, width - 40, listHeight, 54);
+        drag.Transform.LocalPosition = new Vector3(0, -20, 0);
+        win.scrollRange = drag.SceneObject;
+        var bar = UIBuild.ScrollBar(t, "scroll_bar", DialogArt.AtlasName, DialogArt.Panel, DialogArt.Solid, 10, listHeight, true, 56, width / 2f - 12, -20);
+        view.VerticalScrollBar = bar;
+        win.scrollBar = bar;
+        (win.decisionBtn, var ok, _) = Button(t, "btn_decision", 200, 56, 0, -height / 2f + 36, 5, ButtonColor.Green);
+        UILocalize.Bind(ok, "OTHER_BUTTON_CLOSE");
         return root;
     }
 

@@ -62,6 +62,7 @@ public static class GuildTopTemplates
         SceneManager.RegisterSceneTemplate<GuildProfileEditMain>(SceneManager.SceneList.GuildProfileEdit);
         SceneManager.RegisterSceneTemplate<GuildCreateMain>(SceneManager.SceneList.GuildCreate);
         SceneManager.RegisterSceneTemplate<GuildCreateConfirmationMain>(SceneManager.SceneList.GuildCreateConfirmation);
+        SceneManager.RegisterSceneTemplate<GuildSearchMain>(SceneManager.SceneList.GuildSearch);
     }
 
     private static void Add(string path, Func<SceneObject> build)
