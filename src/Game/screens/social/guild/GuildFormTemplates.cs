@@ -255,6 +255,47 @@ public static class GuildFormTemplates
         return root;
     }
 
+    // ---- the profile editing ----
+
+    internal static SceneObject BuildProfileEdit()
+    {
+        DialogArt.Ensure();
+        var root = new SceneObject("panel_guild_profile_edit");
+        root.AddComponent<UIPanel>().Depth = 30;
+        var t = root.Transform;
+        // the top stays visible but untouchable behind the editing
+        var wall = UIBuild.Texture(t, "tex_wall", "", 4000, 2000, 0, texture: Textures.White);
+        wall.Color = DialogArt.WallColor;
+        UIBuild.Collider(wall);
+        var view = root.AddComponent<GuildProfileEditView>();
+        var body = Sliding(t, out view.trans_controller!);
+        UIBuild.Sprite(body, "spr_plate", DialogArt.AtlasName, DialogArt.Panel, FormWidth, FormHeight, 1, 0, 10, SpriteType.Sliced).Color = GuildTopTemplates.Plate;
+        const float left = -FormWidth / 2f, top = FormHeight / 2f + 10;
+        float y = top - 40;
+        view.labelCommentBtn = Text(body, "txt_comment_title", 18, 140, left + 100, y, 3, Caption);
+        (view.inputComment, view.labelComment) = Input(body, "input_comment", 320, 200, left + 340, y - 100, 18);
+        view.labelCommentCaution = Text(body, "txt_comment_caution", 14, 320, left + 340, y - 215, 3, Caption);
+        const float bx = 90, vx = 200;
+        float ry = top - 50;
+        (view.favoriteActionBtn, view.labelFavoriteBtn, _) = Button(body, "btn_favorite", 180, 50, bx, ry, 5, ButtonColor.Blue);
+        view.texFavorite = UIBuild.Texture(body, "tex_favorite", "", 120, 60, 4, vx + 65, ry);
+        ry -= 70;
+        (view.limitActionBtn, view.labelLimitBtn, _) = Button(body, "btn_limit", 180, 50, bx, ry, 5, ButtonColor.Blue);
+        view.labelLimit = Value(body, "txt_limit", 20, 260, vx, ry);
+        ry -= 60;
+        (view.policyActionBtn, view.labelPolicyBtn, _) = Button(body, "btn_policy", 180, 50, bx, ry, 5, ButtonColor.Blue);
+        view.labelPolicy = Value(body, "txt_policy", 20, 260, vx, ry);
+        ry -= 60;
+        (view.approvalActionBtn, view.labelApprovalBtn, _) = Button(body, "btn_approval", 180, 50, bx, ry, 5, ButtonColor.Blue);
+        view.labelApproval = Value(body, "txt_approval", 20, 260, vx, ry);
+        ry -= 60;
+        (view.chatLimitActionBtn, view.labelChatLimitBtn, _) = Button(body, "btn_chat_limit", 180, 50, bx, ry, 5, ButtonColor.Blue);
+        view.labelChatLimit = Value(body, "txt_chat_limit", 20, 260, vx, ry);
+        (view.cancelActionBtn, view.labelCancelBtn, _) = Button(body, "btn_cancel", 220, 60, -140, -FormHeight / 2f - 30, 5, ButtonColor.Red);
+        (view.decisionActionBtn, view.labelDecisionBtn, _) = Button(body, "btn_decision", 220, 60, 140, -FormHeight / 2f - 30, 5, ButtonColor.Green);
+        return root;
+    }
+
     // ---- the value picker ----
 
     private static SceneObject BuildPicker(string name, int rollWidth)
