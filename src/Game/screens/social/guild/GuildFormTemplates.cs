@@ -22,7 +22,7 @@ public static class GuildFormTemplates
     public const string SearchPath = Folder + "panel_guild_intro_search.prefab";
     public const string SearchResultPath = Folder + "panel_guild_intro_search_result.prefab";
     public const int PickerDepth = 60, RollRows = 3;
-    public const int FormWidth = 1000, FormHeight = 470;
+    public const int FormWidth = 1000, FormHeight = 420;
 
     private static readonly Color Field = new(0.16f, 0.28f, 0.34f), Focus = new(0.72f, 0.82f, 0.98f), Band = new(0.86f, 0.89f, 0.95f);
 
@@ -88,8 +88,8 @@ public static class GuildFormTemplates
         var view = root.AddComponent<GuildCreateView>();
         view.topMenuParent = UIBuild.Node(UIBuild.Anchor(t, "anc_top", Pivot.Top).Transform, "null_top_menu").Transform;
         var body = Sliding(t, out view.trans_controller!);
-        UIBuild.Sprite(body, "spr_plate", DialogArt.AtlasName, DialogArt.Panel, FormWidth, FormHeight, 1, 0, -30, SpriteType.Sliced).Color = GuildTopTemplates.Plate;
-        const float left = -FormWidth / 2f, top = FormHeight / 2f - 30;
+        UIBuild.Sprite(body, "spr_plate", DialogArt.AtlasName, DialogArt.Panel, FormWidth, FormHeight, 1, 0, -10, SpriteType.Sliced).Color = GuildTopTemplates.Plate;
+        const float left = -FormWidth / 2f, top = FormHeight / 2f - 10;
         view.labelInfomation = Text(body, "txt_info", 18, FormWidth - 40, 0, top - 24, 3, Caption, TextAlignment.Center);
 
         // left: name and comment
@@ -107,13 +107,13 @@ public static class GuildFormTemplates
         view.labelCommentCaution = Text(body, "txt_comment_caution", 14, 320, left + 340, y - 140, 3, Caption);
 
         // right: the favourite title and the four values, each a button and its value
-        const float bx = 90, vx = 200;
+        const float bx = 130, vx = 230;
         float ry = top - 70;
         (view.favoriteActionBtn, view.labelFavoriteBtn, _) = Button(body, "btn_favorite", 180, 50, bx, ry, 5, ButtonColor.Blue);
         view.spriteFavoriteBG = UIBuild.Sprite(body, "spr_favorite_bg", DialogArt.AtlasName, DialogArt.Panel, 130, 70, 3, vx + 65, ry, SpriteType.Sliced);
         view.spriteFavoriteBG.Color = Field;
         view.texFavorite = UIBuild.Texture(body, "tex_favorite", "", 120, 60, 4, vx + 65, ry);
-        view.labelFavoriteInfo = Text(body, "txt_favorite_info", 16, 200, vx + 250, ry, 4, Caption);
+        view.labelFavoriteInfo = Text(body, "txt_favorite_info", 16, 140, vx + 200, ry, 4, Caption);
         ry -= 70;
         (view.limitActionBtn, view.labelLimitBtn, _) = Button(body, "btn_limit", 180, 50, bx, ry, 5, ButtonColor.Blue);
         view.labelLimit = Value(body, "txt_limit", 20, 260, vx, ry);
@@ -126,7 +126,7 @@ public static class GuildFormTemplates
         ry -= 60;
         (view.chatLimitActionBtn, view.labelChatLimitBtn, _) = Button(body, "btn_chat_limit", 180, 50, bx, ry, 5, ButtonColor.Blue);
         view.labelChatLimit = Value(body, "txt_chat_limit", 20, 260, vx, ry);
-        (view.decisionActionBtn, view.labelDecisionBtn, _) = Button(body, "btn_decision", 260, 64, 0, -FormHeight / 2f - 70, 5, ButtonColor.Green);
+        (view.decisionActionBtn, view.labelDecisionBtn, _) = Button(body, "btn_decision", 260, 64, 0, -FormHeight / 2f - 60, 5, ButtonColor.Green);
         return root;
     }
 
@@ -141,8 +141,8 @@ public static class GuildFormTemplates
         var view = root.AddComponent<GuildCreateConfirmationView>();
         view.topMenuParent = UIBuild.Node(UIBuild.Anchor(t, "anc_top", Pivot.Top).Transform, "null_top_menu").Transform;
         var body = Sliding(t, out view.trans_controller!);
-        UIBuild.Sprite(body, "spr_plate", DialogArt.AtlasName, DialogArt.Panel, FormWidth, FormHeight, 1, 0, -30, SpriteType.Sliced).Color = GuildTopTemplates.Plate;
-        const float left = -FormWidth / 2f, top = FormHeight / 2f - 30;
+        UIBuild.Sprite(body, "spr_plate", DialogArt.AtlasName, DialogArt.Panel, FormWidth, FormHeight, 1, 0, -10, SpriteType.Sliced).Color = GuildTopTemplates.Plate;
+        const float left = -FormWidth / 2f, top = FormHeight / 2f - 10;
         view.labelQuestion = Text(body, "txt_question", 20, FormWidth - 40, 0, top - 24, 3, Caption, TextAlignment.Center);
         UILabel Title(string name, float x, float y) => Text(body, name, 18, 160, x + 80, y, 3, Caption);
         float y = top - 70;
@@ -169,7 +169,7 @@ public static class GuildFormTemplates
         ry -= 50;
         view.labelChatLimitTitle = Title("txt_chat_limit_title", cx, ry);
         view.labelChatLimit = Value(body, "txt_chat_limit", 20, 260, vx, ry);
-        (view.decisionActionBtn, view.labelDecisionBtn, _) = Button(body, "btn_decision", 260, 64, 0, -FormHeight / 2f - 70, 5, ButtonColor.Green);
+        (view.decisionActionBtn, view.labelDecisionBtn, _) = Button(body, "btn_decision", 260, 64, 0, -FormHeight / 2f - 60, 5, ButtonColor.Green);
         return root;
     }
 
@@ -184,8 +184,8 @@ public static class GuildFormTemplates
         var view = root.AddComponent<GuildSearchView>();
         view.topMenuParent = UIBuild.Node(UIBuild.Anchor(t, "anc_top", Pivot.Top).Transform, "null_top_menu").Transform;
         var body = Sliding(t, out view.trans_controller!);
-        UIBuild.Sprite(body, "spr_plate", DialogArt.AtlasName, DialogArt.Panel, FormWidth, FormHeight, 1, 0, -30, SpriteType.Sliced).Color = GuildTopTemplates.Plate;
-        const float left = -FormWidth / 2f, top = FormHeight / 2f - 30;
+        UIBuild.Sprite(body, "spr_plate", DialogArt.AtlasName, DialogArt.Panel, FormWidth, FormHeight, 1, 0, -10, SpriteType.Sliced).Color = GuildTopTemplates.Plate;
+        const float left = -FormWidth / 2f, top = FormHeight / 2f - 10;
 
         // left: the recommended search
         view.labelRecommendSearchTitle = Text(body, "txt_recommend_title", 22, 360, left + 210, top - 40, 3, Color.White, TextAlignment.Center);
@@ -218,7 +218,7 @@ public static class GuildFormTemplates
         ry -= 52;
         (view.chatLimitActionBtn, view.labelChatLimitBtn, _) = Button(body, "btn_chat_limit", 180, 46, bx, ry, 5, ButtonColor.Blue);
         view.labelChatLimit = Value(body, "txt_chat_limit", 20, 260, vx, ry);
-        (view.decisionActionBtn, view.labelDecisionBtn, _) = Button(body, "btn_decision", 260, 64, 230, -FormHeight / 2f - 70, 5, ButtonColor.Green);
+        (view.decisionActionBtn, view.labelDecisionBtn, _) = Button(body, "btn_decision", 260, 64, 230, -FormHeight / 2f - 60, 5, ButtonColor.Green);
         return root;
     }
 
@@ -275,7 +275,7 @@ public static class GuildFormTemplates
         view.labelCommentBtn = Text(body, "txt_comment_title", 18, 140, left + 100, y, 3, Caption);
         (view.inputComment, view.labelComment) = Input(body, "input_comment", 320, 200, left + 340, y - 100, 18);
         view.labelCommentCaution = Text(body, "txt_comment_caution", 14, 320, left + 340, y - 215, 3, Caption);
-        const float bx = 90, vx = 200;
+        const float bx = 130, vx = 230;
         float ry = top - 50;
         (view.favoriteActionBtn, view.labelFavoriteBtn, _) = Button(body, "btn_favorite", 180, 50, bx, ry, 5, ButtonColor.Blue);
         view.texFavorite = UIBuild.Texture(body, "tex_favorite", "", 120, 60, 4, vx + 65, ry);
@@ -291,8 +291,8 @@ public static class GuildFormTemplates
         ry -= 60;
         (view.chatLimitActionBtn, view.labelChatLimitBtn, _) = Button(body, "btn_chat_limit", 180, 50, bx, ry, 5, ButtonColor.Blue);
         view.labelChatLimit = Value(body, "txt_chat_limit", 20, 260, vx, ry);
-        (view.cancelActionBtn, view.labelCancelBtn, _) = Button(body, "btn_cancel", 220, 60, -140, -FormHeight / 2f - 30, 5, ButtonColor.Red);
-        (view.decisionActionBtn, view.labelDecisionBtn, _) = Button(body, "btn_decision", 220, 60, 140, -FormHeight / 2f - 30, 5, ButtonColor.Green);
+        (view.cancelActionBtn, view.labelCancelBtn, _) = Button(body, "btn_cancel", 220, 60, -140, -FormHeight / 2f - 45, 5, ButtonColor.Red);
+        (view.decisionActionBtn, view.labelDecisionBtn, _) = Button(body, "btn_decision", 220, 60, 140, -FormHeight / 2f - 45, 5, ButtonColor.Green);
         return root;
     }
 
