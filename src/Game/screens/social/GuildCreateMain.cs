@@ -139,8 +139,10 @@ public sealed class GuildCreateController : Component
             GuildScenes.Change(SceneManager.SceneList.GuildCreateConfirmation, new KeyValuePair<string, object?>(GuildCreateMain.ArgCreateParam, p));
             return;
         }
-        var key = p.IsGuildNameEntry() ? "GUILD_CREATE_FAVORITE_ENTRY_CAUTION_" : "GUILD_CREATE_NAME_ENTRY_CAUTION_";
-        CommonDialog.ShowOKDialog(Localization.Get(key + "TITLE"), Localization.Get(key + "MESSAGE"), Localization.Get(key + "DECISION"), null);
+        var (caption, message, button) = p.IsGuildNameEntry()
+            ? ("GUILD_CREATE_FAVORITE_ENTRY_CAUTION_TITLE", "GUILD_CREATE_FAVORITE_ENTRY_CAUTION_MESSAGE", "GUILD_CREATE_FAVORITE_ENTRY_CAUTION_DECISION")
+            : ("GUILD_CREATE_NAME_ENTRY_CAUTION_TITLE", "GUILD_CREATE_NAME_ENTRY_CAUTION_MESSAGE", "GUILD_CREATE_NAME_ENTRY_CAUTION_DECISION");
+        CommonDialog.ShowOKDialog(Localization.Get(caption), Localization.Get(message), Localization.Get(button), null);
     }
 }
 
@@ -302,11 +304,10 @@ public static class GuildPickers
         return start;
     }
 
-    private static void Open(bool search, string key, List<GuildDrumrollContainer.InitParam> list, int current, Action<int> change, bool large)
+    private static void Open((string Title, string Item) keys, List<GuildDrumrollContainer.InitParam> list, int current, Action<int> change, bool large)
     {
         if (list.Count == 0) return;
-        var prefix = search ? "GUILD_SEARCH_DIALOG_" : "GUILD_CREATE_DIALOG_";
-        GuildDrumrollWin.Open(Localization.Get(prefix + "TITLE_" + key), Localization.Get(prefix + key),
+        GuildDrumrollWin.Open(Localization.Get(keys.Title), Localization.Get(keys.Item),
             StartIndex(list, current), list.Count, list, (win, _, id, _) =>
             {
                 change(id);
@@ -314,19 +315,19 @@ public static class GuildPickers
             }, large);
     }
 
-    public static void Favorite(bool search, int current, Action<int> change) => Open(search, "FAVORITE", Favorites(search), current, change, true);
+    public static void Favorite(bool search, int current, Action<int> change) => Open(search ? ("GUILD_SEARCH_DIALOG_TITLE_FAVORITE", "GUILD_SEARCH_DIALOG_FAVORITE") : ("GUILD_CREATE_DIALOG_TITLE_FAVORITE", "GUILD_CREATE_DIALOG_FAVORITE"), Favorites(search), current, change, true);
 
     public static void Condition(bool search, IEnumerable<int>? conditions, int current, Action<int> change) =>
-        Open(search, "LIMIT", Values(conditions ?? [], GuildUtil.GetConditionText), current, change, false);
+        Open(search ? ("GUILD_SEARCH_DIALOG_TITLE_LIMIT", "GUILD_SEARCH_DIALOG_LIMIT") : ("GUILD_CREATE_DIALOG_TITLE_LIMIT", "GUILD_CREATE_DIALOG_LIMIT"), Values(conditions ?? [], GuildUtil.GetConditionText), current, change, false);
 
     public static void Policy(bool search, int current, Action<int> change) =>
-        Open(search, "POLICY", Values(Range(search, 6), GuildUtil.GetPolicyText), current, change, false);
+        Open(search ? ("GUILD_SEARCH_DIALOG_TITLE_POLICY", "GUILD_SEARCH_DIALOG_POLICY") : ("GUILD_CREATE_DIALOG_TITLE_POLICY", "GUILD_CREATE_DIALOG_POLICY"), Values(Range(search, 6), GuildUtil.GetPolicyText), current, change, false);
 
     public static void Approve(bool search, int current, Action<int> change) =>
-        Open(search, "APPROVAL", Values(Range(search, 2), GuildUtil.GetApproveText), current, change, false);
+        Open(search ? ("GUILD_SEARCH_DIALOG_TITLE_APPROVAL", "GUILD_SEARCH_DIALOG_APPROVAL") : ("GUILD_CREATE_DIALOG_TITLE_APPROVAL", "GUILD_CREATE_DIALOG_APPROVAL"), Values(Range(search, 2), GuildUtil.GetApproveText), current, change, false);
 
     public static void ChatLimit(bool search, int current, Action<int> change) =>
-        Open(search, "CHAT_LIMIT", Values(Range(search, 2), GuildUtil.GetChatLimitText), current, change, false);
+        Open(search ? ("GUILD_SEARCH_DIALOG_TITLE_CHAT_LIMIT", "GUILD_SEARCH_DIALOG_CHAT_LIMIT") : ("GUILD_CREATE_DIALOG_TITLE_CHAT_LIMIT", "GUILD_CREATE_DIALOG_CHAT_LIMIT"), Values(Range(search, 2), GuildUtil.GetChatLimitText), current, change, false);
 
     private static IEnumerable<int> Range(bool any, int count) => (any ? [-1] : Array.Empty<int>()).Concat(Enumerable.Range(0, count));
 }
