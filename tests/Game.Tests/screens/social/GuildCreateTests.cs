@@ -138,18 +138,19 @@ public class GuildCreateTests : OfflineBootTest
     public void A_refused_creation_gives_the_form_back_with_its_values()
     {
         Start();
-        FillAndConfirm("Alpha");
-        Server!.Enqueue("game/GuildCreate.do", ScriptedAnswer.Head(res: 1, msg: "taken"));
+        // a name another guild has
+        FillAndConfirm("dawn patrol");
         var main = GuildCreateConfirmationMain.Instance!;
         Tap(main.view!.decisionActionBtn);
         StepUntil(() => LoopbackStepping.ShownDialog() is not null, "the error dialog");
         LoopbackStepping.TapDialogButton(W, Frame);
         StepUntil(() => !main.controller!.BackLock && !main.view.IsMoving(), "the form back");
         Assert.Equal("guild_create_confirmation", SceneManager.CurrentScene!.name);
-        Assert.Equal("Alpha", main.view.labelGuildName!.Text);
+        Assert.Equal("dawn patrol", main.view.labelGuildName!.Text);
+        Assert.Equal(0, _game.PlayerGuildId);
         main.SendMessageBack();
         WaitForm();
-        Assert.Equal("Alpha", View.CreateParam!.name);
+        Assert.Equal("dawn patrol", View.CreateParam!.name);
     }
 
     public static TheoryData<int, int, int> PickerStarts => new()
