@@ -229,7 +229,9 @@ public sealed partial class SampleGame
         int chat = Int(r, "chat_limit"), start = Int(r, "start"), end = Int(r, "end"), rec = Int(r, "rec_sch");
         if (start < 0 || end < start) throw new MalformedField("start");
         var found = Guilds.Values.Where(g => g.Id != PlayerGuildId).OrderBy(g => g.Id).AsEnumerable();
-        if (rec != 1)
+        // the recommendation lists guilds with room first
+        if (rec == 1) found = found.OrderBy(g => g.Members.Count >= MaxMembers ? 1 : 0).ThenBy(g => g.Id);
+        else
             found = found.Where(g => (name.Length == 0 || g.Name.Contains(name, StringComparison.OrdinalIgnoreCase))
                                      && (title < 1 || g.Title == title) && (condition < 1 || g.Condition == condition)
                                      && (policy == -1 || g.Policy == policy) && (approve == -1 || g.Approve == approve)
@@ -244,8 +246,11 @@ public sealed partial class SampleGame
     private ScriptedAnswer GuildCreate(RecordedRequest r)
     {
         var p = Profile(r);
-        if (p.Name.Length == 0) throw new MalformedField("name");
+        var name = p.Name.Trim();
+        if (name.Length is 0 or > 15) throw new MalformedField("name");
         if (PlayerGuildId != 0) return ScriptedAnswer.Head(res: ResNotAllowed, msg: "already in a guild");
+        if (Guilds.Values.Any(g => string.Equals(g.Name, name, StringComparison.OrdinalIgnoreCase)))
+            return ScriptedAnswer.Head(res: ResNotAllowed, msg: "the name is taken");
         GuildForms.Add(ResultForm(r));
         var g = new SampleGuild
         {

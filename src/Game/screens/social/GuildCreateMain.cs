@@ -1,8 +1,87 @@
+using System.Collections;
+using Lumora.Api;
+using Lumora.Assets;
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.Media;
+using Lumora.Net;
+using Lumora.Screens.Menu;
+using Lumora.UI;
+using Lumora.UI.Dialogs;
+using Lumora.Widgets;
+
 namespace Lumora.Screens.Social;
 
-/// <summary>The guild creation screen. For now only the choices it hands to the creation call.</summary>
-public partial class GuildCreateMain
+/// <summary>
+/// The guild creation ("guild_create"): the player types the name and comment and picks the favourite title, joining
+/// condition, policy, approval and chat limit; the decision hands the values to the confirmation screen.
+/// </summary>
+public partial class GuildCreateMain : SingletonBase<GuildCreateMain>
 {
+    public const string Group = "guildCreate";
+    public const string ArgCreateParam = "create_param";
+    public const int NameLimit = 15, CommentLimit = 140;
+    public const int ActionOpen = 47, ActionDecision = 48, ActionBackKey = 1003;
+
+    [NonSerialized] public GuildCreateController? controller;
+    [NonSerialized] public GuildIntroBGView? viewBG;
+    [NonSerialized] public GuildCreateView? view;
+    [NonSerialized] public bool is_connect_done;
+    [NonSerialized] public GuildCreateParam guildCreateParam = new();
+
+    protected override void OnSingletonAwake()
+    {
+        if (SceneManager.CurrentScene?.args?.GetValueOrDefault(ArgCreateParam) is GuildCreateParam back) guildCreateParam = back;
+        else ResetCreateParam();
+        StartRoutine(nameof(BuildScene));
+    }
+
+    protected override void OnSingletonDestroy()
+    {
+        StopRoutine(nameof(BuildScene));
+        UIManager.ClearGroup(Group);
+    }
+
+    public void ResetCreateParam() => guildCreateParam.InitParam();
+
+    public void SendCompleteConnect() => is_connect_done = true;
+    public void SendFailedConnect() { }
+    public void SendCompleteFadein() { }
+    public void SendCompleteAssetBundle() { }
+    public void SendCompleteFadeout() { }
+
+    public void SendMessageBack()
+    {
+        if (controller.IsAlive() && controller!.BackLock) return;
+        ToolLog.SetLogAction(ActionBackKey);
+        BackAction();
+    }
+
+    public void BackAction()
+    {
+        if (controller.IsAlive() && controller!.BackLock) return;
+        if (view.IsAlive()) SystemFunction.DisableEvents(view!.SceneObject);
+        SeManager.PlaySE(SECommonDef.BUTTON_OK);
+        SceneManager.BackScene();
+    }
+
+    public IEnumerator BuildScene()
+    {
+        ToolLog.SetLogAction(ActionOpen);
+        while (SceneManager.Instance is null) yield return null;
+        while (!is_connect_done) yield return null;
+        GuildFormTemplates.Register();
+        viewBG = UIManager.InstantiatePanel(GuildTopTemplates.IntroBGPath, Group)?.GetComponent<GuildIntroBGView>();
+        view = UIManager.InstantiatePanel(GuildFormTemplates.CreatePath, Group)?.GetComponent<GuildCreateView>();
+        if (view is null) yield break;
+        view.closeAction = BackAction;
+        view.Setup(guildCreateParam);
+        var answer = ConnectManager.Response<GameGuildSearchResponse>();
+        controller = SceneObject.AddComponent<GuildCreateController>();
+        controller.Setup(answer, view);
+        view.WindowAllIn();
+    }
+
     public sealed class GuildCreateParam
     {
         public string name = "";
@@ -12,5 +91,243 @@ public partial class GuildCreateMain
         public int approve;
         public int chat_limit;
         public string comment = "";
+
+        public void InitParam()
+        {
+            name = "";
+            title = 0;
+            condition = 0;
+            policy = 0;
+            approve = 1;
+            chat_limit = 0;
+            comment = Localization.Get("GUILD_CREATE_DEFAULT_COMMENT");
+        }
+
+        public bool IsGuildNameEntry() => name.Length != 0;
+        public bool IsFavoriteEntry() => title > 0;
     }
+}
+
+/// <summary>The creation screen's buttons: the pickers and the decision with its cautions.</summary>
+public sealed class GuildCreateController : Component
+{
+    [NonSerialized] public GuildCreateView? createView;
+    [NonSerialized] public GameGuildSearchResponse? guildSearchResponse;
+
+    /// <summary>While set the back key and the back button do nothing; nothing on this screen sets it.</summary>
+    public bool BackLock { get; set; }
+
+    public void Setup(GameGuildSearchResponse? answer, GuildCreateView view)
+    {
+        guildSearchResponse = answer;
+        createView = view;
+        if (view.favoriteActionBtn.IsAlive()) view.favoriteActionBtn!.Click = _ => GuildPickers.Favorite(false, view.FavoriteId, view.ChangeFavorite);
+        if (view.limitActionBtn.IsAlive()) view.limitActionBtn!.Click = _ => GuildPickers.Condition(false, answer?.condition_list, view.Condition, view.ChangeCondition);
+        if (view.policyActionBtn.IsAlive()) view.policyActionBtn!.Click = _ => GuildPickers.Policy(false, view.Policy, view.ChangePolicy);
+        if (view.approvalActionBtn.IsAlive()) view.approvalActionBtn!.Click = _ => GuildPickers.Approve(false, view.Approve, view.ChangeApprove);
+        if (view.chatLimitActionBtn.IsAlive()) view.chatLimitActionBtn!.Click = _ => GuildPickers.ChatLimit(false, view.ChatLimit, view.ChangeChatLimit);
+        if (view.decisionActionBtn.IsAlive()) view.decisionActionBtn!.Click = _ => OnDecisiontBtn();
+    }
+
+    public void OnDecisiontBtn()
+    {
+        if (!createView.IsAlive() || createView!.CreateParam is not { } p) return;
+        createView.MakeCreateParam();
+        if (p.IsGuildNameEntry() && p.IsFavoriteEntry())
+        {
+            ToolLog.SetLogAction(GuildCreateMain.ActionDecision);
+            GuildScenes.Change(SceneManager.SceneList.GuildCreateConfirmation, new KeyValuePair<string, object?>(GuildCreateMain.ArgCreateParam, p));
+            return;
+        }
+        var (caption, message, button) = p.IsGuildNameEntry()
+            ? ("GUILD_CREATE_FAVORITE_ENTRY_CAUTION_TITLE", "GUILD_CREATE_FAVORITE_ENTRY_CAUTION_MESSAGE", "GUILD_CREATE_FAVORITE_ENTRY_CAUTION_DECISION")
+            : ("GUILD_CREATE_NAME_ENTRY_CAUTION_TITLE", "GUILD_CREATE_NAME_ENTRY_CAUTION_MESSAGE", "GUILD_CREATE_NAME_ENTRY_CAUTION_DECISION");
+        CommonDialog.ShowOKDialog(Localization.Get(caption), Localization.Get(message), Localization.Get(button), null);
+    }
+}
+
+/// <summary>The creation form: the typed name and comment, the picked values with their texts, the decision.</summary>
+public sealed class GuildCreateView : ObjectGroupTransformerBaseView
+{
+    public const int HelpCreate = 55;
+
+    [NonSerialized] public Action? closeAction, mypageAction;
+    public UIEventListener? favoriteActionBtn, limitActionBtn, policyActionBtn, approvalActionBtn, chatLimitActionBtn, decisionActionBtn;
+    public UIEventListener? commentActionBtn, nameEntoryActionBtn;
+    public Transform? topMenuParent;
+    public UILabel? labelInfomation, labelNameEntryCaution, labelNameEntryCaution2, labelCommentCaution, labelCommentBtn, labelGuildNameBtn;
+    public UILabel? labelFavoriteBtn, labelLimitBtn, labelPolicyBtn, labelApprovalBtn, labelChatLimitBtn, labelDecisionBtn;
+    public UILabel? labelGuildName, labelComment, labelFavoriteInfo, labelLimit, labelPolicy, labelApproval, labelChatLimit;
+    public UIInput? inputName, inputComment;
+    public UITexture? texFavorite;
+    public UISprite? spriteFavoriteBG;
+    [NonSerialized] public GuildCreateMain.GuildCreateParam? createParam;
+    [NonSerialized] private bool m_started;
+
+    public GuildCreateMain.GuildCreateParam? CreateParam => createParam;
+    public int FavoriteId => createParam?.title ?? 0;
+    public int Condition => createParam?.condition ?? 0;
+    public int Policy => createParam?.policy ?? 0;
+    public int Approve => createParam?.approve ?? 0;
+    public int ChatLimit => createParam?.chat_limit ?? 0;
+
+    protected override void OnCreated()
+    {
+        static void Set(UILabel? l, string key)
+        {
+            if (l.IsAlive()) l!.Text = Localization.Get(key);
+        }
+        Set(labelInfomation, "GUILD_CREATE_INFO_TITLE");
+        Set(labelNameEntryCaution, "GUILD_CREATE_INFO_NAME_CAUTION");
+        Set(labelNameEntryCaution2, "GUILD_CREATE_INFO_NAME_CAUTION2");
+        Set(labelCommentCaution, "GUILD_CREATE_INFO_COMMENT_CAUTION");
+        Set(labelCommentBtn, "GUILD_CREATE_BTN_COMMENT");
+        Set(labelGuildNameBtn, "GUILD_CREATE_BTN_NAME_ENTORY");
+        Set(labelFavoriteBtn, "GUILD_CREATE_BTN_FAVORITE");
+        Set(labelLimitBtn, "GUILD_CREATE_BTN_LIMIT");
+        Set(labelPolicyBtn, "GUILD_CREATE_BTN_POLICY");
+        Set(labelApprovalBtn, "GUILD_CREATE_BTN_APPROVAL");
+        Set(labelChatLimitBtn, "GUILD_CREATE_BTN_CHAT_LIMIT");
+        Set(labelDecisionBtn, "GUILD_CREATE_BTN_DECISION");
+        WindowAllOut();
+    }
+
+    protected override void OnFrame()
+    {
+        base.OnFrame();
+        if (m_started) return;
+        m_started = true;
+        MenuBarManager.CreateMenuBar(topMenuParent, null, Localization.Get("GUILD_CREATE_TOP_BAR_TITLE"), "", closeAction, mypageAction, 0);
+        MenuBarManager.ShowHelpBtn(HelpCreate);
+    }
+
+    public void Setup(GuildCreateMain.GuildCreateParam param) => SetupCreateParam(param);
+
+    public void SetupCreateParam(GuildCreateMain.GuildCreateParam param)
+    {
+        createParam = param;
+        if (labelComment.IsAlive()) labelComment!.Text = param.comment;
+        if (inputComment.IsAlive())
+        {
+            inputComment!.CharacterLimit = GuildCreateMain.CommentLimit;
+            inputComment.SetValue(param.comment, false);
+            inputComment.DefaultText = param.comment;
+        }
+        if (inputName.IsAlive()) inputName!.SetValue(param.name, false);
+        if (labelGuildName.IsAlive()) labelGuildName!.Text = param.name;
+        ChangeFavoriteLacal(param.title);
+        RefreshValues();
+    }
+
+    private void RefreshValues()
+    {
+        if (createParam is not { } p) return;
+        if (labelLimit.IsAlive()) labelLimit!.Text = GuildUtil.GetConditionText(p.condition);
+        if (labelPolicy.IsAlive()) labelPolicy!.Text = GuildUtil.GetPolicyText(p.policy);
+        if (labelApproval.IsAlive()) labelApproval!.Text = GuildUtil.GetApproveText(p.approve);
+        if (labelChatLimit.IsAlive()) labelChatLimit!.Text = GuildUtil.GetChatLimitText(p.chat_limit);
+    }
+
+    /// <summary>Takes the typed name and comment, cut and trimmed, into the parameters and back into their fields.</summary>
+    public void MakeCreateParam()
+    {
+        if (createParam is not { } p) return;
+        GuildUtil.GetCommentText(labelComment, out var comment, GuildCreateMain.CommentLimit);
+        if (inputComment.IsAlive())
+        {
+            inputComment!.SetValue(comment, false);
+            inputComment.DefaultText = comment;
+        }
+        GuildUtil.GetCommentText(labelGuildName, out var name, GuildCreateMain.NameLimit);
+        if (inputName.IsAlive()) inputName!.SetValue(name, false);
+        p.comment = comment;
+        p.name = name;
+    }
+
+    public void ChangeFavorite(int id)
+    {
+        if (createParam is null) return;
+        createParam.title = id;
+        ChangeFavoriteLacal(id);
+    }
+
+    public void ChangeCondition(int v) { if (createParam is { } p) { p.condition = v; RefreshValues(); } }
+    public void ChangePolicy(int v) { if (createParam is { } p) { p.policy = v; RefreshValues(); } }
+    public void ChangeApprove(int v) { if (createParam is { } p) { p.approve = v; RefreshValues(); } }
+    public void ChangeChatLimit(int v) { if (createParam is { } p) { p.chat_limit = v; RefreshValues(); } }
+
+    public void ChangeFavoriteLacal(int title) => GuildPickers.ShowFavorite(texFavorite, labelFavoriteInfo, spriteFavoriteBG, title);
+
+    public void WindowAllIn() => MoveWindowIn(false, null);
+    public void WindowAllOut() => WindowOut();
+}
+
+/// <summary>The guild parameter pickers every guild form opens, and the favourite title's picture.</summary>
+public static class GuildPickers
+{
+    public static void ShowFavorite(UITexture? tex, UILabel? info, UISprite? bg, int title, string infoKey = "GUILD_CREATE_FAVORITE_INFOMATION")
+    {
+        if (tex.IsAlive()) TextureLoader.SetBasename(tex!, TextureUtil.Path.COLLECTION_LOGO, GuildListContainer.LogoName(title), null, false);
+        if (info.IsAlive()) info!.Text = title < 1 ? Localization.Get(infoKey) : " ";
+        if (bg.IsAlive()) bg!.SceneObject.SetActive(title >= 1);
+    }
+
+    public static string TitleText(int id) => DataContext.GetTitleBaseData(id)?.title ?? "";
+
+    /// <summary>The favourite titles in table order; the search's list starts with "any" (0).</summary>
+    public static List<GuildDrumrollContainer.InitParam> Favorites(bool search)
+    {
+        var list = new List<GuildDrumrollContainer.InitParam>();
+        var titles = DataContext.recommend_title ?? [];
+        if (titles.Length == 0) return list;
+        if (search) Add(list, 0, Localization.Get("GUILD_SEARCH_FAVORITE_INFOMATION"));
+        foreach (var r in titles) Add(list, r.title, TitleText(r.title));
+        return list;
+    }
+
+    private static void Add(List<GuildDrumrollContainer.InitParam> list, int id, string name) =>
+        list.Add(new GuildDrumrollContainer.InitParam { index = list.Count, id = id, name = name });
+
+    private static List<GuildDrumrollContainer.InitParam> Values(IEnumerable<int> ids, Func<int, string> text)
+    {
+        var list = new List<GuildDrumrollContainer.InitParam>();
+        foreach (var id in ids) Add(list, id, text(id));
+        return list;
+    }
+
+    /// <summary>The entry whose id is <paramref name="value"/> (the last of several), else 0.</summary>
+    public static int StartIndex(List<GuildDrumrollContainer.InitParam> list, int value)
+    {
+        var start = 0;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i].id == value) start = i;
+        return start;
+    }
+
+    private static void Open((string Title, string Item) keys, List<GuildDrumrollContainer.InitParam> list, int current, Action<int> change, bool large)
+    {
+        if (list.Count == 0) return;
+        GuildDrumrollWin.Open(Localization.Get(keys.Title), Localization.Get(keys.Item),
+            StartIndex(list, current), list.Count, list, (win, _, id, _) =>
+            {
+                change(id);
+                win.Close(SECommonDef.NONE, true);
+            }, large);
+    }
+
+    public static void Favorite(bool search, int current, Action<int> change) => Open(search ? ("GUILD_SEARCH_DIALOG_TITLE_FAVORITE", "GUILD_SEARCH_DIALOG_FAVORITE") : ("GUILD_CREATE_DIALOG_TITLE_FAVORITE", "GUILD_CREATE_DIALOG_FAVORITE"), Favorites(search), current, change, true);
+
+    public static void Condition(bool search, IEnumerable<int>? conditions, int current, Action<int> change) =>
+        Open(search ? ("GUILD_SEARCH_DIALOG_TITLE_LIMIT", "GUILD_SEARCH_DIALOG_LIMIT") : ("GUILD_CREATE_DIALOG_TITLE_LIMIT", "GUILD_CREATE_DIALOG_LIMIT"), Values(conditions ?? [], GuildUtil.GetConditionText), current, change, false);
+
+    public static void Policy(bool search, int current, Action<int> change) =>
+        Open(search ? ("GUILD_SEARCH_DIALOG_TITLE_POLICY", "GUILD_SEARCH_DIALOG_POLICY") : ("GUILD_CREATE_DIALOG_TITLE_POLICY", "GUILD_CREATE_DIALOG_POLICY"), Values(Range(search, 6), GuildUtil.GetPolicyText), current, change, false);
+
+    public static void Approve(bool search, int current, Action<int> change) =>
+        Open(search ? ("GUILD_SEARCH_DIALOG_TITLE_APPROVAL", "GUILD_SEARCH_DIALOG_APPROVAL") : ("GUILD_CREATE_DIALOG_TITLE_APPROVAL", "GUILD_CREATE_DIALOG_APPROVAL"), Values(Range(search, 2), GuildUtil.GetApproveText), current, change, false);
+
+    public static void ChatLimit(bool search, int current, Action<int> change) =>
+        Open(search ? ("GUILD_SEARCH_DIALOG_TITLE_CHAT_LIMIT", "GUILD_SEARCH_DIALOG_CHAT_LIMIT") : ("GUILD_CREATE_DIALOG_TITLE_CHAT_LIMIT", "GUILD_CREATE_DIALOG_CHAT_LIMIT"), Values(Range(search, 2), GuildUtil.GetChatLimitText), current, change, false);
+
+    private static IEnumerable<int> Range(bool any, int count) => (any ? [-1] : Array.Empty<int>()).Concat(Enumerable.Range(0, count));
 }

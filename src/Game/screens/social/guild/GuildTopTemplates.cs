@@ -11,8 +11,8 @@ namespace Lumora.Screens.Social;
 
 /// <summary>
 /// The guild screens' panels, built in code for the 1136 × 640 design space: the introduction, the top screen with
-/// its profile plate and action buttons, the member entry, the member window, the list window, the mascot and the
-/// profile editing's cover. Dark plates carry light texts; windows are light with dark texts.
+/// its profile plate and action buttons, the member entry, the member window, the list window and the mascot. Dark
+/// plates carry light texts; windows are light with dark texts.
 /// </summary>
 public static class GuildTopTemplates
 {
@@ -50,7 +50,7 @@ public static class GuildTopTemplates
         Add(DetailWinPath, BuildDetailWin);
         Add(ListWinPath, BuildListWin);
         Add(MascotPath, BuildMascot);
-        Add(ProfileEditPath, BuildProfileEdit);
+        Add(ProfileEditPath, GuildFormTemplates.BuildProfileEdit);
     }
 
     /// <summary>The scenes of the guild area that have their own screens.</summary>
@@ -60,6 +60,9 @@ public static class GuildTopTemplates
         SceneManager.RegisterSceneTemplate<GuildMain>(SceneManager.SceneList.GuildMenu);
         SceneManager.RegisterSceneTemplate<GuildMascotMain>(SceneManager.SceneList.GuildMascot);
         SceneManager.RegisterSceneTemplate<GuildProfileEditMain>(SceneManager.SceneList.GuildProfileEdit);
+        SceneManager.RegisterSceneTemplate<GuildCreateMain>(SceneManager.SceneList.GuildCreate);
+        SceneManager.RegisterSceneTemplate<GuildCreateConfirmationMain>(SceneManager.SceneList.GuildCreateConfirmation);
+        SceneManager.RegisterSceneTemplate<GuildSearchMain>(SceneManager.SceneList.GuildSearch);
     }
 
     private static void Add(string path, Func<SceneObject> build)
@@ -375,22 +378,6 @@ public static class GuildTopTemplates
             f.SceneObject.SetActive(false);
             view.texFaceTbl[i] = f;
         }
-        return root;
-    }
-
-    // ---- the profile editing's cover (its screen comes with guild forms) ----
-
-    private static SceneObject BuildProfileEdit()
-    {
-        DialogArt.Ensure();
-        var root = new SceneObject("panel_guild_profile_edit");
-        root.AddComponent<UIPanel>().Depth = 30;
-        var t = root.Transform;
-        var wall = UIBuild.Texture(t, "tex_wall", "", 4000, 2000, 0, texture: Textures.White);
-        wall.Color = DialogArt.WallColor;
-        UIBuild.Collider(wall);
-        UIBuild.Sprite(t, "spr_plate", DialogArt.AtlasName, DialogArt.Panel, 520, 120, 1, 0, 0, SpriteType.Sliced).Color = Plate;
-        Bound(t, "txt_title", "GUILD_MENU_BTN_PROFILE_EDIT", 26, 480, 0, 0, 2, Color.White, TextAlignment.Center);
         return root;
     }
 }
