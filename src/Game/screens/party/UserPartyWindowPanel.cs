@@ -154,6 +154,7 @@ public sealed partial class UserPartyWindowPanel : Component
             m_setoffAction?.Invoke();
         });
         if (m_card_columns_scroll.IsAlive()) m_card_columns_scroll!.OnDragFinished.Add(UpdateArrows);
+        for (var i = 0; i < m_card_columns.Count; i++) m_card_columns[i].WireButtons(this, i);
     }
 
     private static void Wire(UIEventListener? button, Action action)

@@ -133,6 +133,17 @@ public static class UserPartyWindowTemplate
         item.cardName = Text(c, "txt_name", 15, 110, 0, unit ? -54 : 10, 3, TextAlignment.Center);
         item.supportName = Text(c, "txt_support", 14, 110, 0, -78, 3, TextAlignment.Center);
         item.supportName.Color = Caption;
+        // the whole column picks its unit or ship; the support row under a unit picks the support
+        item.btnMain = UIEventListener.Get(frame.SceneObject);
+        UIBuild.Collider(frame);
+        if (unit)
+        {
+            var sub = UIBuild.Sprite(c, "btn_support", DialogArt.AtlasName, DialogArt.Panel, 108, 26, 3, 0, -78, SpriteType.Sliced);
+            sub.Color = new Color(0.16f, 0.2f, 0.3f);
+            UIBuild.Collider(sub);
+            item.btnSub = UIEventListener.Get(sub.SceneObject);
+            item.supportName.Depth = 4;
+        }
         return item;
     }
 
