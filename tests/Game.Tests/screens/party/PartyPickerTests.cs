@@ -1,6 +1,7 @@
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Screens.Party;
+using Lumora.TestServer;
 using Lumora.UI;
 using Lumora.UI.Cards;
 using Lumora.Widgets;
@@ -129,4 +130,38 @@ public partial class PartyWindowSceneTests
             && !Window.m_nameChecker.IsNameInList(c)).ToList();
         Assert.All(over, c => Assert.Contains(states, s => s.Item1 == IconBaseManager.IconType.CostOver && s.Item4.uniq_id == c!.uniq_id));
     }
+}
+
+// The automatic team button on the sample game: a failed card list gives the buttons back, a second press builds.
+public partial class PartyWindowSceneTests
+{
+    private void PressAutoTeam()
+    {
+        Tap(Window.m_btnAutoTeam);
+        Dialog().OnRight(null);
+        StepUntil(() => !Window.IsConnecting && UIManager.GetPeekDialog() is null or { MessageText: not "" } && Sent("game/UserCardList.do").Any(), "the card list");
+        Frames(10);
+    }
+
+    [Fact]
+    public void The_automatic_team_survives_a_failed_card_list_and_fits_the_limit()
+    {
+        EnterScene();
+        UserInfo.Inst.AdditiveCost = 39; // the sample rank's limit is 1
+        var before = Units();
+        Server.Enqueue("game/UserCardList.do", ScriptedAnswer.Head(res: 1, msg: "no"));
+        PressAutoTeam();
+        for (var i = 0; i < 5 && DialogShown(); i++) TapDialogButton();
+        Frames(20);
+        Assert.True(Window.IsBtnTouchable);
+        Assert.Equal(before, Units());
+        PressAutoTeam();
+        StepUntil(() => Window.IsBtnTouchable, "the buttons back");
+        Assert.Equal(2, Sent("game/UserCardList.do").Count());
+        Assert.True(Window.IsDataChanged);
+        Assert.NotEqual(0, Units()[0]);
+        Assert.InRange(Window.GetCurrentFocusPartyCost(), 1, UserInfo.Inst.MaxCost);
+    }
+
+    private static bool DialogShown() => Lumora.Tests.Net.LoopbackStepping.ShownDialog() is not null;
 }
