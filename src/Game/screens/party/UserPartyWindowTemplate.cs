@@ -173,7 +173,8 @@ public static class UserPartyWindowTemplate
         panel.m_lmtCostUp = costUp;
         costUp.SetActive(false);
         panel.m_btnDecide = FriendTemplates.Button(e, "btn_decide", "USER_PARTY_WINDOW_BTN_DECIDE", 220, 60, 250, 0, 3, ButtonColor.Green);
-        panel.m_btnAutoTeam = FriendTemplates.Button(e, "btn_auto_team", "USER_PARTY_WINDOW_BTN_AUTO_TEAM", 130, 60, 445, 0, 3);
+        // beside the team row, clear of the pop-up menu button in the corner
+        panel.m_btnAutoTeam = FriendTemplates.Button(e, "btn_auto_team", "USER_PARTY_WINDOW_BTN_AUTO_TEAM", 150, 44, 170, 425, 3);
         edit.SetActive(false);
 
         // view mode: the stamina bar and its time, the formation and sortie buttons
