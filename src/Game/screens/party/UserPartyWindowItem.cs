@@ -9,8 +9,8 @@ using Lumora.Widgets;
 namespace Lumora.Screens.Party;
 
 /// <summary>
-/// One column of the party window: a unit with its support card, the ship, or the helper. For now it shows the card's
-/// icon (a ship or support by name) and its caption; its picker buttons, information plates and model come later.
+/// One column of the party window: a unit with its support card, the ship, or the helper. It shows the card's icon
+/// (a ship or support by name) and its caption; in edit mode its frame and support row open the pickers.
 /// </summary>
 public sealed class UserPartyWindowItem : Component
 {
@@ -96,7 +96,15 @@ public sealed class UserPartyWindowItem : Component
             panel.GotoSupportSelectMode(slotIndex);
     }
 
-    public void UpdateOnChangeMode(UserPartyWindowPanel.USER_PARTY_WIN_MODE mode) => m_mode = mode;
+    /// <summary>Edit mode makes the column's buttons tappable, view mode not; the other modes leave them.</summary>
+    public void UpdateOnChangeMode(UserPartyWindowPanel.USER_PARTY_WIN_MODE mode)
+    {
+        m_mode = mode;
+        if (mode is not (UserPartyWindowPanel.USER_PARTY_WIN_MODE.EDIT_MODE or UserPartyWindowPanel.USER_PARTY_WIN_MODE.VIEW_MODE)) return;
+        var edit = mode == UserPartyWindowPanel.USER_PARTY_WIN_MODE.EDIT_MODE && m_btnActive;
+        foreach (var b in new[] { btnMain, btnSub })
+            if (b.IsAlive() && b!.SceneObject.GetComponent<BoxCollider>() is { } c) c.Enabled = edit;
+    }
 
     public void SetActiveBtnAction(bool isActive)
     {
