@@ -102,3 +102,15 @@ public class AutoTeamTests : FreshWorldTest
         Assert.Equal(6, Units(d).Select(u => cards.First(c => c!.uniq_id == u)!.bid).Distinct().Count());
     }
 }
+
+/// <summary>How much weaker an over-cost party fights, as its pop-up says.</summary>
+public class CostOverPercentTests
+{
+    [Theory]
+    [InlineData(30, 30, "0.0%")]
+    [InlineData(31, 30, "1.0%")]
+    [InlineData(42, 30, "12.0%")]
+    [InlineData(100, 30, "50.0%")]
+    public void One_percent_per_point_over_at_most_fifty(int cost, int limit, string shown) =>
+        Assert.Equal(shown, UserPartyWindowPanel.CostOverPercent(cost, limit));
+}

@@ -165,3 +165,27 @@ public partial class PartyWindowSceneTests
 
     private static bool DialogShown() => Lumora.Tests.Net.LoopbackStepping.ShownDialog() is not null;
 }
+
+// An over-cost pick offers the shop, which is entered only after the party is saved.
+public partial class PartyWindowSceneTests
+{
+    [Fact]
+    public void The_cost_over_shop_button_leaves_only_after_a_successful_save()
+    {
+        EnterWithSupports();
+        Server.Enqueue("game/UnitPartySet.do", ScriptedAnswer.Head(res: 1, msg: "no"));
+        Pick(OpenFrom(Window.m_card_columns[5].btnMain), 1007);
+        var pop = Dialog();
+        Assert.Contains(UserPartyWindowPanel.CostOverPercent(Window.GetCurrentFocusPartyCost(), UserInfo.Inst.MaxCost), pop.MessageText);
+        pop.OnRight(null);
+        StepUntil(() => Sent("game/UnitPartySet.do").Any() && !Window.IsConnecting, "the failed save");
+        for (var i = 0; i < 5 && DialogShown(); i++) TapDialogButton();
+        Frames(30);
+        Assert.Equal(UserPartyWindowMain.SceneName, SceneManager.CurrentScene?.name);
+        Assert.True(Window.IsDataChanged);
+        Window.JudgeCostOverWindow();
+        Dialog().OnRight(null);
+        StepUntilScene("goods_list");
+        Assert.Equal(2, Sent("game/UnitPartySet.do").Count());
+    }
+}
