@@ -2,11 +2,15 @@ using Lumora.TestServer;
 
 namespace Lumora.Desktop.Tests;
 
-/// <summary>The party scene on the sample game: a column opens the unit picker, and the automatic team asks first.</summary>
+/// <summary>The party scene on the sample game: the sample's party over its cost limit is told so, a column opens the unit picker, and the automatic team asks first.</summary>
 public class PartyColumnsWindowTests : WindowTest
 {
     private const string PickerWalk = """
-        wait Team formation
+        wait fights
+        frames 30
+        shot cost_over.png
+        tap-text OK
+        wait-gone fights
         frames 60
         shot party.png
         tap-text Leader
@@ -23,7 +27,7 @@ public class PartyColumnsWindowTests : WindowTest
         quit
         """;
 
-    private static readonly string[] Shots = ["party.png", "picker.png", "auto.png"];
+    private static readonly string[] Shots = ["cost_over.png", "party.png", "picker.png", "auto.png"];
 
     [Fact]
     public async Task A_column_opens_the_unit_picker_and_the_automatic_team_asks_first()
