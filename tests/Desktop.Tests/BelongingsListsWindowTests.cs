@@ -80,7 +80,7 @@ public class BelongingsListsWindowTests : WindowTest
     }
 
     /// <summary>Plays the walk in the window and headless, checks that each shot lists the same texts, and gives the window's lists by shot.</summary>
-    private static Dictionary<string, string> Walk(string script, string[] shots, string what, params string[] args)
+    internal static Dictionary<string, string> Walk(string script, string[] shots, string what, params string[] args)
     {
         using var window = new TempFolder();
         using var headless = new TempFolder();

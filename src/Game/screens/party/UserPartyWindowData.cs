@@ -26,7 +26,7 @@ public struct UserPartyFormation
 /// party taken when it was last loaded, paged to or saved, the helper of the coming sortie and the members' full
 /// unit records.
 /// </summary>
-public sealed class UserPartyWindowData
+public sealed partial class UserPartyWindowData
 {
     public const int TeamMaxCount = 10, UnitMax = 6;
 

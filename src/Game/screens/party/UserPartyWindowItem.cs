@@ -1,6 +1,7 @@
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
+using Lumora.Media;
 using Lumora.Screens.Quest;
 using Lumora.UI;
 using Lumora.Widgets;
@@ -8,13 +9,17 @@ using Lumora.Widgets;
 namespace Lumora.Screens.Party;
 
 /// <summary>
-/// One column of the party window: a unit with its support card, the ship, or the helper. For now it shows the card's
-/// icon (a ship or support by name) and its caption; its picker buttons, information plates and model come later.
+/// One column of the party window: a unit with its support card, the ship, or the helper. It shows the card's icon
+/// (a ship or support by name) and its caption; in edit mode its frame and support row open the pickers.
 /// </summary>
 public sealed class UserPartyWindowItem : Component
 {
     public BattleFormationIconMixedUnit? icon;
     public UILabel? caption, cardName, supportName;
+    public UIEventListener? btnMain, btnSub;
+
+    /// <summary>The column's slot: 0 to 5 a unit, 6 the ship, -1 the helper.</summary>
+    [NonSerialized] public int slotIndex = -1;
 
     [NonSerialized] private UserPartyWindowPanel.USER_PARTY_WIN_MODE m_mode;
     [NonSerialized] private bool m_btnActive = true;
@@ -65,7 +70,41 @@ public sealed class UserPartyWindowItem : Component
         Set(cardName, guest is null ? "" : DataContext.GetUnitBaseData(guest.bid)?.p_nick ?? "");
     }
 
-    public void UpdateOnChangeMode(UserPartyWindowPanel.USER_PARTY_WIN_MODE mode) => m_mode = mode;
+    /// <summary>Wires the buttons after instantiation: edit mode opens the slot's picker.</summary>
+    public void WireButtons(UserPartyWindowPanel panel, int slot)
+    {
+        slotIndex = slot;
+        if (btnMain.IsAlive()) btnMain!.Click = _ => OnMain(panel);
+        if (btnSub.IsAlive()) btnSub!.Click = _ => OnSub(panel);
+    }
+
+    private void OnMain(UserPartyWindowPanel panel)
+    {
+        if (!m_btnActive || slotIndex < 0 || m_mode != UserPartyWindowPanel.USER_PARTY_WIN_MODE.EDIT_MODE || !UserPartyWindowModelController.IsDownloadFinished) return;
+        SeManager.PlaySE(SECommonDef.BUTTON_OK);
+        ToolLog.SetLogAction(LogActionDef.TEAMEDIT_TAP_SLOT_UNIT);
+        if (slotIndex == UserPartyWindowData.UnitMax) panel.GotoShipSelectMode();
+        else panel.GotoUnitSelectMode(slotIndex);
+    }
+
+    private void OnSub(UserPartyWindowPanel panel)
+    {
+        if (!m_btnActive || slotIndex is < 0 or >= UserPartyWindowData.UnitMax) return;
+        SeManager.PlaySE(SECommonDef.BUTTON_OK);
+        ToolLog.SetLogAction(LogActionDef.TEAMEDIT_TAP_SLOT_SUPPORT);
+        if (m_mode == UserPartyWindowPanel.USER_PARTY_WIN_MODE.EDIT_MODE && UserPartyWindowModelController.IsDownloadFinished)
+            panel.GotoSupportSelectMode(slotIndex);
+    }
+
+    /// <summary>Edit mode makes the column's buttons tappable, view mode not; the other modes leave them.</summary>
+    public void UpdateOnChangeMode(UserPartyWindowPanel.USER_PARTY_WIN_MODE mode)
+    {
+        m_mode = mode;
+        if (mode is not (UserPartyWindowPanel.USER_PARTY_WIN_MODE.EDIT_MODE or UserPartyWindowPanel.USER_PARTY_WIN_MODE.VIEW_MODE)) return;
+        var edit = mode == UserPartyWindowPanel.USER_PARTY_WIN_MODE.EDIT_MODE && m_btnActive;
+        foreach (var b in new[] { btnMain, btnSub })
+            if (b.IsAlive() && b!.SceneObject.GetComponent<BoxCollider>() is { } c) c.Enabled = edit;
+    }
 
     public void SetActiveBtnAction(bool isActive)
     {

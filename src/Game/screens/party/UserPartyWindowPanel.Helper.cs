@@ -70,6 +70,39 @@ public sealed partial class UserPartyWindowPanel
         Set(m_txtMainTeam, no < 0 ? "" : string.Format(CultureInfo.InvariantCulture, Localization.Get("USER_PARTY_WINDOW_TEAM_NO"), no + 1));
         m_objMainTeamMark?.SetActive(m_data?.IsCurrenFocusPartyMainParty() == true);
         DrawCost();
+        if (!isOmitCostOverDialog) JudgeCostOverWindow();
+    }
+
+    public const string CostOverInfo = "BATTLE_FORMATION_COST_OVER_POP_INFO", CostOverShop = "USER_PARTY_WINDOW_COST_OVER_WINDOW_BTN_SHOP",
+        CostOverOk = "USER_PARTY_WINDOW_COST_OVER_WINDOW_BTN_OK";
+    public const int GoodsShopDataType = 13;
+
+    /// <summary>How much weaker an over-cost party fights: 1 % per point over the limit, at most 50 %.</summary>
+    public static string CostOverPercent(int cost, int limit) =>
+        (100f - 100f * StructDefExtentions.GetCostOverRatio(cost, limit)).ToString("0.0'%'", CultureInfo.InvariantCulture);
+
+    /// <summary>In edit mode an over-cost party offers the shop; the shop is entered only once the party is saved.</summary>
+    public void JudgeCostOverWindow()
+    {
+        var (cost, limit) = (GetCurrentFocusPartyCost(), UserInfo.Inst.MaxCost);
+        if (cost <= limit || m_windowMode != USER_PARTY_WIN_MODE.EDIT_MODE || m_data is null) return;
+        CommonDialog.ShowYesNoDialog("", Localization.Get(CostOverInfo).Replace("[value]", CostOverPercent(cost, limit), StringComparison.Ordinal),
+            Localization.Get(CostOverOk), Localization.Get(CostOverShop), () =>
+            {
+                CommonDialog.ClosePeekDialog(false);
+                MoveWindowIn(false);
+            }, () =>
+            {
+                CommonDialog.ClosePeekDialog(false);
+                // leaving before the save's answer would drop the edits on a failure
+                RequestCurrentPartySet(ok =>
+                {
+                    if (!ok) return;
+                    m_isDataChanged = false;
+                    SceneManager.ReturnToScene(SceneManager.SceneList.Goods, SceneManager.Type.Object, false, 0.3f, true, true, false, true,
+                        new KeyValuePair<string, object?>(Shop.GoodsListMain.ArgShopDataType, GoodsShopDataType));
+                });
+            });
     }
 
     public void DrawColumnUnitInfo(int column_idx)

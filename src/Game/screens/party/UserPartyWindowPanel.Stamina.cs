@@ -227,11 +227,11 @@ public sealed partial class UserPartyWindowPanel
         m_sprSpRule?.SetActive(isSpRule);
     }
 
-    /// <summary>The change-team, decide, formation and sortie buttons take touches or not.</summary>
+    /// <summary>The change-team, automatic team, decide, formation and sortie buttons take touches or not.</summary>
     public void SetBtnTouchable(bool is_touchable)
     {
         m_btnTouchable = is_touchable;
-        foreach (var b in new[] { m_btnChangeTeam, m_btnDecide, m_btnFormation, m_btnSetOff })
+        foreach (var b in new[] { m_btnChangeTeam, m_btnAutoTeam, m_btnDecide, m_btnFormation, m_btnSetOff })
             if (b.IsAlive() && b!.SceneObject.GetComponent<BoxCollider>() is { } c) c.Enabled = is_touchable;
     }
 

@@ -4,6 +4,7 @@ using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Screens.Menu;
 using Lumora.UI;
+using Lumora.UI.Dialogs;
 using Lumora.Widgets;
 
 namespace Lumora.Screens.Party;
@@ -37,7 +38,7 @@ public sealed partial class UserPartyWindowPanel : Component
     public UILabel? m_txtMainTeam;
     // edit and view groups with their buttons
     public SceneObject? m_objRootEditMode, m_objRootViewMode;
-    public UIEventListener? m_btnDecide, m_btnFormation, m_btnSetOff;
+    public UIEventListener? m_btnDecide, m_btnFormation, m_btnSetOff, m_btnAutoTeam;
     // the columns: six units and the ship, and the helper
     public List<UserPartyWindowItem> m_card_columns = new();
     public UserPartyWindowItem? m_friend_columns;
@@ -142,6 +143,7 @@ public sealed partial class UserPartyWindowPanel : Component
             sortie ? "" : Localization.Get(SubMessageEdit), BackAction, OnHome, sortie ? HelpTypeSortie : HelpTypeEdit);
         Wire(m_btnChangeTeam, OnClickChangeTeam);
         Wire(m_btnDecide, OnClickDecide);
+        Wire(m_btnAutoTeam, OnClickAutoTeam);
         Wire(m_btnFormation, () =>
         {
             ToolLog.SetLogAction(ActionFormation);
@@ -154,6 +156,7 @@ public sealed partial class UserPartyWindowPanel : Component
             m_setoffAction?.Invoke();
         });
         if (m_card_columns_scroll.IsAlive()) m_card_columns_scroll!.OnDragFinished.Add(UpdateArrows);
+        for (var i = 0; i < m_card_columns.Count; i++) m_card_columns[i].WireButtons(this, i);
     }
 
     private static void Wire(UIEventListener? button, Action action)
@@ -186,6 +189,30 @@ public sealed partial class UserPartyWindowPanel : Component
         if (IsConnecting) return;
         SeManager.PlaySE(SECommonDef.BUTTON_OK);
         OpenChangedPartyDialog(OpenPartyChangeWindow);
+    }
+
+    public const string AutoTitle = "USER_PARTY_WINDOW_AUTO_FORMATION_CONFIRM_TITLE", AutoInfo = "USER_PARTY_WINDOW_AUTO_FORMATION_CONFIRM_INFO",
+        AutoNo = "USER_PARTY_WINDOW_AUTO_FORMATION_CONFIRM_NO", AutoYes = "USER_PARTY_WINDOW_AUTO_FORMATION_CONFIRM_YES";
+
+    private void OnClickAutoTeam()
+    {
+        if (!UserPartyWindowModelController.IsDownloadFinished || !m_btnTouchable) return;
+        SeManager.PlaySE(SECommonDef.BUTTON_OK);
+        CommonDialog.ShowYesNoDialog(Localization.Get(AutoTitle), Localization.Get(AutoInfo), Localization.Get(AutoNo), Localization.Get(AutoYes),
+            () => CommonDialog.ClosePeekDialog(false), () =>
+            {
+                AutoFormation();
+                CommonDialog.ClosePeekDialog(false);
+            });
+    }
+
+    /// <summary>Fills the shown party automatically; the buttons rest until it ends, also when its card list fails.</summary>
+    public void AutoFormation()
+    {
+        if (m_data is null || m_windowMode != USER_PARTY_WIN_MODE.EDIT_MODE) return;
+        SetBtnTouchable(false);
+        m_isDataChanged = true;
+        m_data.SetAutoFormation(() => SetBtnTouchable(true));
     }
 
     private void OnClickDecide()

@@ -133,6 +133,17 @@ public static class UserPartyWindowTemplate
         item.cardName = Text(c, "txt_name", 15, 110, 0, unit ? -54 : 10, 3, TextAlignment.Center);
         item.supportName = Text(c, "txt_support", 14, 110, 0, -78, 3, TextAlignment.Center);
         item.supportName.Color = Caption;
+        // the whole column picks its unit or ship; the support row under a unit picks the support
+        item.btnMain = UIEventListener.Get(frame.SceneObject);
+        UIBuild.Collider(frame);
+        if (unit)
+        {
+            var sub = UIBuild.Sprite(c, "btn_support", DialogArt.AtlasName, DialogArt.Panel, 108, 26, 3, 0, -78, SpriteType.Sliced);
+            sub.Color = new Color(0.16f, 0.2f, 0.3f);
+            UIBuild.Collider(sub);
+            item.btnSub = UIEventListener.Get(sub.SceneObject);
+            item.supportName.Depth = 4;
+        }
         return item;
     }
 
@@ -162,6 +173,8 @@ public static class UserPartyWindowTemplate
         panel.m_lmtCostUp = costUp;
         costUp.SetActive(false);
         panel.m_btnDecide = FriendTemplates.Button(e, "btn_decide", "USER_PARTY_WINDOW_BTN_DECIDE", 220, 60, 250, 0, 3, ButtonColor.Green);
+        // beside the team row, clear of the pop-up menu button in the corner
+        panel.m_btnAutoTeam = FriendTemplates.Button(e, "btn_auto_team", "USER_PARTY_WINDOW_BTN_AUTO_TEAM", 150, 44, 170, 425, 3);
         edit.SetActive(false);
 
         // view mode: the stamina bar and its time, the formation and sortie buttons

@@ -17,7 +17,7 @@ namespace Lumora.Tests.Screens.Party;
 /// the team change window, saving, the leave questions and the mode changes of the sortie's window.
 /// </summary>
 [Collection("Statics")]
-public class PartyWindowSceneTests : TeamConfirmationTest
+public partial class PartyWindowSceneTests : TeamConfirmationTest
 {
     private static UserPartyWindowPanel Window => UserPartyWindowPanel.Instance!;
 

@@ -1,0 +1,43 @@
+using Lumora.TestServer;
+
+namespace Lumora.Desktop.Tests;
+
+/// <summary>The party scene on the sample game: the sample's party over its cost limit is told so, a column opens the unit picker, and the automatic team asks first.</summary>
+public class PartyColumnsWindowTests : WindowTest
+{
+    private const string PickerWalk = """
+        wait fights
+        frames 30
+        shot cost_over.png
+        tap-text OK
+        wait-gone fights
+        frames 60
+        shot party.png
+        tap-text Leader
+        wait Choose a unit for the team
+        frames 60
+        shot picker.png
+        back
+        wait-gone Choose a unit for the team
+        frames 40
+        tap-text Auto
+        wait Build the strongest team within the cost limit?
+        frames 20
+        shot auto.png
+        quit
+        """;
+
+    private static readonly string[] Shots = ["cost_over.png", "party.png", "picker.png", "auto.png"];
+
+    [Fact]
+    public async Task A_column_opens_the_unit_picker_and_the_automatic_team_asks_first()
+    {
+        ProgramRunner.RequireDisplay();
+        await using var server = await GameTestServer.StartAsync();
+        SampleGame.Install(server);
+        var texts = BelongingsListsWindowTests.Walk(PickerWalk, Shots, "the party pickers walk", "--level", OnlineLevels.UnitOnline, "--scene",
+            "user_party_window", "--server", server.GameUrl, "--lang", "en");
+        Assert.Contains(": Choose a unit for the team\n", texts["picker.png"]);
+        Assert.Contains(": Automatic team\n", texts["auto.png"]);
+    }
+}
