@@ -43,6 +43,13 @@ public sealed class BattleSkipResultManager : Component
     public const string TemplatePath = MissionSelectionTemplates.Folder + TemplateName;
     public const string GroupName = "battle_skip_result";
 
+    private static BattleSkipResultManager? inst;
+
+    static BattleSkipResultManager() => World.ResetHooks += () => inst = null;
+
+    /// <summary>The results now shown, or null.</summary>
+    public static BattleSkipResultManager? Inst => inst.IsAlive() ? inst : null;
+
     public UILabel? rank, exp, gold, totalGold, drops;
     public UIButton? nextEvent;
 
@@ -68,6 +75,7 @@ public sealed class BattleSkipResultManager : Component
 
     private void Init(int questID, BattleSkipResult res, ShowQuestListInfo[] questInfos)
     {
+        inst = this;
         (this.questID, this.res, this.questInfos) = (questID, res, questInfos ?? []);
         SeManager.PlaySE(SECommonDef.CARD_OBTAIN_UR_1);
         var u = UserInfo.Inst;
