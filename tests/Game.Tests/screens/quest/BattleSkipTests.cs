@@ -30,9 +30,9 @@ public class BattleSkipTests : SampleQuestMapTest
     public void The_rows_are_the_runs_the_larger_stamina_pays_one_to_ten(int cost, int current, int max, int rows) =>
         Assert.Equal(rows, BattleSkipWin.CountRows(cost, current, max));
 
-    private BattleSkipWin OpenWindow(int cost = 3, int ticket = 1, int limit = -1)
+    private BattleSkipWin OpenWindow(int cost = 3, int ticket = 1, int limit = -1, long feverEnd = 0)
     {
-        var w = BattleSkipWin.Open(Quest, cost, 0, 600, [], false, ticket, limit)!;
+        var w = BattleSkipWin.Open(Quest, cost, feverEnd, 600, [], false, ticket, limit)!;
         StepUntil(() => w.IsAlive() && w.RowCount > 0, "the skip window's rows");
         return w;
     }
@@ -89,5 +89,36 @@ public class BattleSkipTests : SampleQuestMapTest
         StepUntil(() => ShownDialog() is not null, "the refusal dialog");
         Assert.Equal(10, UserInfo.Inst.SkipPassPort);
         Assert.Null(BattleSkipResultManager.Inst);
+    }
+
+    [Theory]
+    [InlineData(false, 0, "fe=0")]
+    [InlineData(true, 0, "fe=1")]
+    [InlineData(true, 3, "fe=1")]
+    public void The_fever_question_after_the_window_is_gone_counts_down_and_sends_from_the_sortie_s_choice(bool extendInTime, int energy,
+        string fe)
+    {
+        UserInfo.Inst.FeverEnergy = energy;
+        var w = OpenWindow(feverEnd: TimeManager.CurrentTime + 90);
+        w.Choose(w.rows[1]);
+        w.sortieBtn!.OnClickList.Invoke();
+        StepSeconds(0.5f);
+        Assert.False(w.IsAlive());
+        var win = Lumora.Battle.ContinueSelectWin.Instance!;
+        Assert.Matches(@"10.* +1:[23]\d", win.Shown.message);
+        if (!extendInTime)
+        {
+            StepSeconds(95f);
+            Assert.Contains("   0:00", win.Shown.message);
+        }
+        win.OnRight();
+        StepSeconds(0.5f);
+        if (!extendInTime)
+        {
+            Assert.Equal(Localization.Get("EVENT_TOUHA_CONFIRM_USE_FEVER_CANT_EXTEND_MESSAGE"), UIManager.GetPeekDialog()!.MessageText);
+            UIManager.GetPeekDialog()!.OnCenter(null);
+        }
+        StepUntil(() => BattleSkipResultManager.Inst is not null && !GameQueue.IsConnecting, "the skip results");
+        Assert.Equal($"qid={Quest}&{fe}&sp=2", FormOf(Server.RequestsTo("game/QuestSkipResult.do").Single()));
     }
 }
