@@ -40,6 +40,8 @@ public static class BattleSkipTemplates
         w.ap = Text(t, "txt_ap", "", 22, 70, left + 10, 34, Color.White);
         w.apMax = Text(t, "txt_ap_max", "", 22, 70, left + 100, 34, Color.White);
         w.apBar = UIBuild.Bar(t, "bar_ap", DialogArt.AtlasName, DialogArt.Solid, DialogArt.Solid, 280, 12, 3, left, 6);
+        if (w.apBar.Background is { } barBack) barBack.Color = new Color(0.08f, 0.14f, 0.28f);
+        if (w.apBar.Foreground is { } barFill) barFill.Color = new Color(0.35f, 0.85f, 0.45f);
         w.apTime = Text(t, "txt_ap_time", "", 18, 120, left + 90, -24, Color.White);
         Text(t, "txt_pass_title", Localization.Get("BATTLE_SKIP_PASSES"), 20, 200, left - 40, -90);
         w.passPortNum = Text(t, "txt_pass_num", "", 22, 80, left + 110, -90);
@@ -64,6 +66,14 @@ public static class BattleSkipTemplates
         w.rows = rows;
         w.sortieBtn = DialogArt.MakeButton(t, "btn_sortie", Localization.Get("BATTLE_SKIP_SORTIE"), 220, 56, 6, 0, -Height / 2f + 44, ButtonColor.Green);
         w.sortieEnable = w.sortieBtn.SceneObject.AddComponent<WidgetSwitch>();
+        // the face greys out when off; the label stays white on either
+        w.sortieEnable.Widgets.Add(new WidgetSwitch.ColoredWidget
+        {
+            widget = w.sortieBtn.SceneObject.GetComponent<UISprite>(), enabledColor = DialogArt.ButtonFace(ButtonColor.Green),
+            disabledColor = new Color(0.55f, 0.57f, 0.6f),
+        });
+        if (w.sortieBtn.Transform.Find("Label")?.SceneObject.GetComponent<UILabel>() is { } label)
+            w.sortieEnable.Widgets.Add(new WidgetSwitch.ColoredWidget { widget = label, enabledColor = Color.White, disabledColor = Color.White });
         return root;
     }
 
