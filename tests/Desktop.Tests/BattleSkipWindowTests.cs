@@ -17,7 +17,12 @@ public class BattleSkipWindowTests : WindowTest
         using var headless = new TempFolder();
         GameTestServer? seen = null;
         await QuestMapWindowTests.WalkBoth("battle_skip.txt", Shots, "the battle skip", "skip_", window.Path, headless.Path,
-            g => g.Quests[10101] = new SampleGame.QuestState { Status = 1 }, s => seen = s);
+            g =>
+            {
+                g.Quests[10101] = new SampleGame.QuestState { Status = 1 };
+                // the passes travel as item 42 of the consumable list
+                g.Player.Items[42] = g.SkipPasses;
+            }, s => seen = s);
         var win = File.ReadAllText(Path.Combine(window.Path, "01_window.png.txt"));
         foreach (var text in new[] { "Main team", "Stamina", "Skip passes", "3 runs" }) Assert.Contains(text, win);
         Assert.Contains("Tap to go on", File.ReadAllText(Path.Combine(window.Path, "02_results.png.txt")));

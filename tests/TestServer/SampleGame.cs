@@ -48,9 +48,6 @@ public sealed partial class SampleGame
     public int CpFree { get => Player.CpFree; set => Player.CpFree = value; }
     /// <summary>Battle skip passes.</summary>
     public int SkipPasses { get => Player.SkipPasses; set => Player.SkipPasses = value; }
-
-    /// <summary>The item id the skip passes travel under in the consumable list.</summary>
-    public const int SkipPassItemId = 42;
     /// <summary>Consumables by item id (1, 58 and 300 refill stamina).</summary>
     public Dictionary<int, int> Items => Player.Items;
     /// <summary>The parties by number: each unit's uid and experience.</summary>
@@ -247,7 +244,7 @@ public sealed partial class SampleGame
         status["parts_max"] = PartsMax;
         status["vparts_max"] = VPartsMax;
         // money travels as item 10 of the player's list
-        var items = new JsonArray(Items.Where(i => i.Key is not (GoldItemId or SkipPassItemId)).Append(new(SkipPassItemId, SkipPasses)).OrderBy(i => i.Key)
+        var items = new JsonArray(Items.Where(i => i.Key != GoldItemId).OrderBy(i => i.Key)
             .Select(i => (JsonNode)new JsonObject { ["id"] = i.Key, ["num"] = i.Value, ["term_fg"] = 0 }).ToArray());
         items.Add(new JsonObject { ["id"] = GoldItemId, ["num"] = Gold + Items.GetValueOrDefault(GoldItemId), ["term_fg"] = 0 });
         status["i_list"] = items;
@@ -255,9 +252,8 @@ public sealed partial class SampleGame
         return status;
     }
 
-    // the money travels in the consumable list as item 10 and the skip passes as item 42, as the client's counters read them
-    private JsonArray ItemList() => new(Items.Where(i => i.Key is not (10 or SkipPassItemId)).Append(new(10, Gold)).Append(new(SkipPassItemId, SkipPasses))
-        .OrderBy(i => i.Key)
+    // the money travels in the item list as item 10, as the client's counters read it
+    private JsonArray ItemList() => new(Items.Where(i => i.Key != 10).Append(new(10, Gold)).OrderBy(i => i.Key)
         .Select(i => (JsonNode)new JsonObject { ["id"] = i.Key, ["num"] = i.Value, ["term_fg"] = ExpiringItems.Contains(i.Key) ? 1 : 0 }).ToArray());
 
     private ScriptedAnswer ConsumeAp(RecordedRequest r)
