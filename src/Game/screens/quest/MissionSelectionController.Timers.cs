@@ -27,6 +27,7 @@ public sealed partial class MissionSelectionController
             view.Stamina = text;
             view.StaminaBar = bar;
             view.RecoveryTime = TimeUtil.Time2String(left, TimeUtil.TIME_TYPE.MMSS);
+            BattleSkipWin.Inst?.UpdateApInfo(view.RecoveryTime, bar);
         }, StaminaFull);
 
     public void StaminaFull()
@@ -38,6 +39,7 @@ public sealed partial class MissionSelectionController
         view.StaminaBar = 1f;
         view.Stamina = StaminaCountdown.Text(u.CurrentStamina, u.MaxStamina, true);
         view.RecoveryTime = TimeUtil.Time2String(0, TimeUtil.TIME_TYPE.MMSS);
+        BattleSkipWin.Inst?.UpdateApInfo(view.RecoveryTime, 1f);
     }
 
     /// <summary>Watches the end of the subjugation fever while its music plays.</summary>

@@ -254,13 +254,13 @@ public class SortieHandOffTests : SampleQuestMapTest
         StepSeconds(0.5f);
         if (conquerWar && plays == 0)
         {
-            Assert.Null(BattleSkipWin.LastOpening);
+            Assert.Null(BattleSkipWin.Inst);
             Assert.Equal(Localization.Get("QUEST_SKIP_NOT_ENOGUH_BP_MESSAGE"), UIManager.GetPeekDialog()!.MessageText);
             return;
         }
-        var o = BattleSkipWin.LastOpening!;
-        Assert.Equal((First, conquerWar ? 9 : 3, conquerWar, conquerWar ? 2 : 1, conquerWar ? plays : -1, 600),
-            (o.QuestID, o.ApCost, o.IsVs, o.RequiredTicketNumber, o.Limit, o.FeverExtendTime));
+        var o = BattleSkipWin.Inst!;
+        Assert.Equal((First, conquerWar ? 9 : 3, conquerWar ? 2 : 1, conquerWar ? plays : -1, 600),
+            (o.questID, o.questAPCost, o.requiredTicketNum, o.limit, o.feverExtendTime));
     }
 
     private ShowQuestListInfo StoryOnlyRow(int status, int battleType)
