@@ -36,6 +36,15 @@ public static class EvolveUtility
         return rareToMaxLV.TryGetValue(unit.rarity, out var need) && lv >= need;
     }
 
+    /// <summary>The first entry's count of an item; 0 when the list is absent or has none.</summary>
+    public static int Held(IReadOnlyList<SSvInventory?>? list, int id)
+    {
+        if (list is null) return 0;
+        foreach (var e in list)
+            if (e is not null && e.id == id) return e.num;
+        return 0;
+    }
+
     public static IEnumerable<(int Id, int Num)> Slots(SSvCombineEvolveCostBaseData cost) =>
         [(cost.m1_type, cost.m1_num), (cost.m2_type, cost.m2_num), (cost.m3_type, cost.m3_num), (cost.m4_type, cost.m4_num)];
 

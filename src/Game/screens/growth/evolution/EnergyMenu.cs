@@ -40,7 +40,7 @@ public sealed class EnergyMenuDataModel : ConnectBase
             Role = role;
             Title = title;
             (LowID, MidID, HighID) = (lowID, midID, highID);
-            (LowNum, MidNum, HighNum) = (Held(energyList, lowID), Held(energyList, midID), Held(energyList, highID));
+            (LowNum, MidNum, HighNum) = (EvolveUtility.Held(energyList, lowID), EvolveUtility.Held(energyList, midID), EvolveUtility.Held(energyList, highID));
             GradeUP1 = Recipe(combineBase, lowID, midID);
             GradeUP2 = Recipe(combineBase, midID, highID);
         }
@@ -72,15 +72,6 @@ public sealed class EnergyMenuDataModel : ConnectBase
     public int SelectEnergyNum { get; set; } = 1;
 
     private Action? combineExecFunc;
-
-    /// <summary>The first entry's count of an item; 0 when the list is absent or has none.</summary>
-    public static int Held(IReadOnlyList<SSvInventory?>? list, int id)
-    {
-        if (list is null) return 0;
-        foreach (var e in list)
-            if (e is not null && e.id == id) return e.num;
-        return 0;
-    }
 
     public void SetEnergy(SSvCombineEnergyBaseData[]? energyBaseList, List<SSvInventory>? energyList, int gold)
     {
@@ -277,20 +268,15 @@ public sealed class EnergyConfirmWin : Component
         return win;
     }
 
-    private static void Show(UILabel? l, string text, Color? colour = null)
-    {
-        if (!l.IsAlive()) return;
-        l!.Text = text;
-        if (colour is { } c) l.Color = c;
-    }
+    private static void Show(UILabel? l, string text, Color? colour = null) => EvolveMenuViewWinParam.Text(l, text, colour);
 
     private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     public void SetParam(SSvCombineEnergyBaseData energyBase, int gold, IReadOnlyList<SSvInventory?>? energyList, int genNum)
     {
         var need = genNum * energyBase.m_num;
-        var have = EnergyMenuDataModel.Held(energyList, energyBase.m_type);
-        var made = EnergyMenuDataModel.Held(energyList, energyBase.g_type);
+        var have = EvolveUtility.Held(energyList, energyBase.m_type);
+        var made = EvolveUtility.Held(energyList, energyBase.g_type);
         var lacking = have < need;
         var message = Localization.Get("UNIT_EVOLVE_ELEMENT_CONFIRM_MESSAGE");
         if (lacking) message += "\n" + Localization.Get("UNIT_EVOLVE_ELEMENT_DISABLE_MESSAGE");

@@ -151,14 +151,7 @@ public sealed class EvolveMenuViewWinParam
         for (var k = 0; k < NeedEnerygMax; k++)
         {
             if (k >= NeedEnergyList.Length || NeedEnergyList[k] is not { } slot) continue;
-            var held = 0;
-            if (energyList is not null)
-                foreach (var e in energyList)
-                    if (e is not null && e.id == ids[k])
-                    {
-                        held = e.num;
-                        break;
-                    }
+            var held = Pilot.EvolveUtility.Held(energyList, ids[k]);
             if (slot.EnergyIcon.IsAlive()) TextureLoader.SetID(slot.EnergyIcon!, TextureUtil.Path.ITEM_ICON, ids[k], null, false);
             if (counts[k] < 1)
             {
@@ -201,9 +194,7 @@ public sealed class EvolveMenuViewWinParam
         stopButton = Make(Stop, ButtonColor.Red, "UNIT_EVOLVE_STOP_BUTTON", LogActionDef.EVOLVE_UNIT_EXEC_CANCEL, stop);
         execButton = Make(Exec, ButtonColor.Green, "UNIT_EVOLVE_EXEC_BUTTON", LogActionDef.EVOLVE_UNIT_EXEC, exec);
         if (!grayOutExec || !execButton.IsAlive()) return;
-        if (execButton!.SceneObject.GetComponentInChildren<BoxCollider>(true) is { } box) box.Enabled = false;
-        execButton.ButtonAccessor?.SetState(ButtonState.Disabled, true);
-        if (execButton.textLabel.IsAlive()) execButton.textLabel!.Color = new Color(0.55f, 0.55f, 0.55f);
+        EnergyConfirmWin.setButtonEnable(execButton!.SceneObject, execButton.textLabel, false);
     }
 
     private static CommonButton? Make(Transform? parent, ButtonColor colour, string key, int log, Action? call)
