@@ -2056,9 +2056,55 @@ namespace Lumora.Api
 
     public partial class SSvGekitaiCard
     {
-        public const int FieldCount = 1;
+        public const int FieldCount = 47;
 
+        public long uniq_id;
+        public int type;
         public int bid;
+        public byte is_lock;
+        public byte limit;
+        public int exp;
+        public int lv;
+        public int hp;
+        public int atk;
+        public int def;
+        public int agi;
+        public float mov;
+        public int hp2;
+        public int atk2;
+        public int def2;
+        public int agi2;
+        public float mov2;
+        public int rec;
+        public int total;
+        public int total2;
+        public int f1_lv;
+        public int f2_lv;
+        public int f3_lv;
+        public int m1_lv;
+        public int m2_lv;
+        public int m3_lv;
+        public int btl_finish;
+        public int btl_mind;
+        public byte cstm_hp;
+        public byte cstm_atk;
+        public byte cstm_def;
+        public byte cstm_agi;
+        public int bns1;
+        public int bns2;
+        public int bns3;
+        public int team;
+        public int p_chip_bid;
+        public int pc_personalize_id;
+        public string? image;
+        public string? live2d;
+        public byte u1_flg;
+        public byte u2_flg;
+        public byte u3_flg;
+        public byte u4_flg;
+        public byte title_bonus;
+        public int skl_velta;
+        public int skl_xvelta;
 
         internal KeyPresence __keys;
 
@@ -2067,7 +2113,53 @@ namespace Lumora.Api
 
         public static int KeyIndex(string key) => key switch
         {
-            "bid" => 0,
+            "uniq_id" => 0,
+            "type" => 1,
+            "bid" => 2,
+            "is_lock" => 3,
+            "limit" => 4,
+            "exp" => 5,
+            "lv" => 6,
+            "hp" => 7,
+            "atk" => 8,
+            "def" => 9,
+            "agi" => 10,
+            "mov" => 11,
+            "hp2" => 12,
+            "atk2" => 13,
+            "def2" => 14,
+            "agi2" => 15,
+            "mov2" => 16,
+            "rec" => 17,
+            "total" => 18,
+            "total2" => 19,
+            "f1_lv" => 20,
+            "f2_lv" => 21,
+            "f3_lv" => 22,
+            "m1_lv" => 23,
+            "m2_lv" => 24,
+            "m3_lv" => 25,
+            "btl_finish" => 26,
+            "btl_mind" => 27,
+            "cstm_hp" => 28,
+            "cstm_atk" => 29,
+            "cstm_def" => 30,
+            "cstm_agi" => 31,
+            "bns1" => 32,
+            "bns2" => 33,
+            "bns3" => 34,
+            "team" => 35,
+            "p_chip_bid" => 36,
+            "pc_personalize_id" => 37,
+            "image" => 38,
+            "live2d" => 39,
+            "u1_flg" => 40,
+            "u2_flg" => 41,
+            "u3_flg" => 42,
+            "u4_flg" => 43,
+            "title_bonus" => 44,
+            "skl_velta" => 45,
+            "skl_xvelta" => 46,
             _ => -1,
         };
     }
@@ -6055,7 +6147,53 @@ namespace Lumora.Net
 
         public static void ParseStruct_SSvGekitaiCard_Core(JSONObject dictionary, SSvGekitaiCard target, StringBuilder stringBuilder)
         {
-            if (ParseInt(dictionary, "bid", ref target.bid, stringBuilder)) target.__keys.Set(0);
+            if (ParseLong(dictionary, "uniq_id", ref target.uniq_id, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "type", ref target.type, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "bid", ref target.bid, stringBuilder)) target.__keys.Set(2);
+            if (ParseByte(dictionary, "is_lock", ref target.is_lock, stringBuilder)) target.__keys.Set(3);
+            if (ParseByte(dictionary, "limit", ref target.limit, stringBuilder)) target.__keys.Set(4);
+            if (ParseInt(dictionary, "exp", ref target.exp, stringBuilder)) target.__keys.Set(5);
+            if (ParseInt(dictionary, "lv", ref target.lv, stringBuilder)) target.__keys.Set(6);
+            if (ParseInt(dictionary, "hp", ref target.hp, stringBuilder)) target.__keys.Set(7);
+            if (ParseInt(dictionary, "atk", ref target.atk, stringBuilder)) target.__keys.Set(8);
+            if (ParseInt(dictionary, "def", ref target.def, stringBuilder)) target.__keys.Set(9);
+            if (ParseInt(dictionary, "agi", ref target.agi, stringBuilder)) target.__keys.Set(10);
+            if (ParseFloat(dictionary, "mov", ref target.mov, stringBuilder)) target.__keys.Set(11);
+            if (ParseInt(dictionary, "hp2", ref target.hp2, stringBuilder)) target.__keys.Set(12);
+            if (ParseInt(dictionary, "atk2", ref target.atk2, stringBuilder)) target.__keys.Set(13);
+            if (ParseInt(dictionary, "def2", ref target.def2, stringBuilder)) target.__keys.Set(14);
+            if (ParseInt(dictionary, "agi2", ref target.agi2, stringBuilder)) target.__keys.Set(15);
+            if (ParseFloat(dictionary, "mov2", ref target.mov2, stringBuilder)) target.__keys.Set(16);
+            if (ParseInt(dictionary, "rec", ref target.rec, stringBuilder)) target.__keys.Set(17);
+            if (ParseInt(dictionary, "total", ref target.total, stringBuilder)) target.__keys.Set(18);
+            if (ParseInt(dictionary, "total2", ref target.total2, stringBuilder)) target.__keys.Set(19);
+            if (ParseInt(dictionary, "f1_lv", ref target.f1_lv, stringBuilder)) target.__keys.Set(20);
+            if (ParseInt(dictionary, "f2_lv", ref target.f2_lv, stringBuilder)) target.__keys.Set(21);
+            if (ParseInt(dictionary, "f3_lv", ref target.f3_lv, stringBuilder)) target.__keys.Set(22);
+            if (ParseInt(dictionary, "m1_lv", ref target.m1_lv, stringBuilder)) target.__keys.Set(23);
+            if (ParseInt(dictionary, "m2_lv", ref target.m2_lv, stringBuilder)) target.__keys.Set(24);
+            if (ParseInt(dictionary, "m3_lv", ref target.m3_lv, stringBuilder)) target.__keys.Set(25);
+            if (ParseInt(dictionary, "btl_finish", ref target.btl_finish, stringBuilder)) target.__keys.Set(26);
+            if (ParseInt(dictionary, "btl_mind", ref target.btl_mind, stringBuilder)) target.__keys.Set(27);
+            if (ParseByte(dictionary, "cstm_hp", ref target.cstm_hp, stringBuilder)) target.__keys.Set(28);
+            if (ParseByte(dictionary, "cstm_atk", ref target.cstm_atk, stringBuilder)) target.__keys.Set(29);
+            if (ParseByte(dictionary, "cstm_def", ref target.cstm_def, stringBuilder)) target.__keys.Set(30);
+            if (ParseByte(dictionary, "cstm_agi", ref target.cstm_agi, stringBuilder)) target.__keys.Set(31);
+            if (ParseInt(dictionary, "bns1", ref target.bns1, stringBuilder)) target.__keys.Set(32);
+            if (ParseInt(dictionary, "bns2", ref target.bns2, stringBuilder)) target.__keys.Set(33);
+            if (ParseInt(dictionary, "bns3", ref target.bns3, stringBuilder)) target.__keys.Set(34);
+            if (ParseInt(dictionary, "team", ref target.team, stringBuilder)) target.__keys.Set(35);
+            if (ParseInt(dictionary, "p_chip_bid", ref target.p_chip_bid, stringBuilder)) target.__keys.Set(36);
+            if (ParseInt(dictionary, "pc_personalize_id", ref target.pc_personalize_id, stringBuilder)) target.__keys.Set(37);
+            if (ParseStringField(dictionary, "image", ref target.image, stringBuilder)) target.__keys.Set(38);
+            if (ParseStringField(dictionary, "live2d", ref target.live2d, stringBuilder)) target.__keys.Set(39);
+            if (ParseByte(dictionary, "u1_flg", ref target.u1_flg, stringBuilder)) target.__keys.Set(40);
+            if (ParseByte(dictionary, "u2_flg", ref target.u2_flg, stringBuilder)) target.__keys.Set(41);
+            if (ParseByte(dictionary, "u3_flg", ref target.u3_flg, stringBuilder)) target.__keys.Set(42);
+            if (ParseByte(dictionary, "u4_flg", ref target.u4_flg, stringBuilder)) target.__keys.Set(43);
+            if (ParseByte(dictionary, "title_bonus", ref target.title_bonus, stringBuilder)) target.__keys.Set(44);
+            if (ParseInt(dictionary, "skl_velta", ref target.skl_velta, stringBuilder)) target.__keys.Set(45);
+            if (ParseInt(dictionary, "skl_xvelta", ref target.skl_xvelta, stringBuilder)) target.__keys.Set(46);
         }
 
         public static bool ParseStructArray_SSvGekitaiCard(JSONObject dictionary, string stName, ref SSvGekitaiCard[]? target, StringBuilder stringBuilder)
