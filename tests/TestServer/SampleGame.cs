@@ -153,6 +153,7 @@ public sealed partial class SampleGame
         game.InstallPresents(On, Path.Combine(contentRoot, "masterdata"));
         game.InstallReinforcement(On, Path.Combine(contentRoot, "masterdata"));
         game.InstallLottery(On, contentRoot);
+        game.InstallEvents(On, contentRoot);
         game.InstallFriends(On);
         game.InstallPurchases(On, contentRoot);
         game.InstallEnhancement(On);
