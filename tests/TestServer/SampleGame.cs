@@ -154,6 +154,7 @@ public sealed partial class SampleGame
         game.InstallReinforcement(On, Path.Combine(contentRoot, "masterdata"));
         game.InstallLottery(On, contentRoot);
         game.InstallEvents(On, contentRoot);
+        game.InstallCoop(On, contentRoot);
         game.InstallFriends(On);
         game.InstallPurchases(On, contentRoot);
         game.InstallEnhancement(On);

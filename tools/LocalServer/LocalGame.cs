@@ -84,6 +84,12 @@ public sealed class LocalGame
         "game/EventRankingRewardInfo.do", "game/RaidEvent.do", "game/RaidPlay.do", "game/RaidResult.do", "game/RaidLose.do",
         "game/RaidRecord.do", "game/UserHelpRaidCallEveryone.do", "game/UserHelpRaidCallFriend.do", "game/UserHelpRaidCallMember.do",
         "game/RaidCall.do", "game/RaidRankingList.do", "game/RaidRankingRewardInfo.do",
+        // co-op rooms as far as their calls go: who stands in which room, ships, MP, parties and points kept per player
+        "game/MultiTop.do", "game/MultiSenikiEntry.do", "game/MultiSenikiGuildEntry.do", "game/MultiSenikiCaptain.do",
+        "game/MultiSenikiEntryResult.do", "game/MultiSenikiInfo.do", "game/MultiSenikiEscape.do", "game/MultiField.do", "game/MultiSearch.do",
+        "game/MultiMember.do", "game/MultiMemberInfo.do", "game/MultiTicker.do", "game/MultiPointRewardInfo.do", "game/MultiBattleInfo.do",
+        "game/MultiBattlePartyList.do", "game/MultiBattlePartySet.do", "game/MultiBattlePlay.do", "game/MultiBattleResult.do",
+        "game/MultiBattleRewardRecv.do",
         // the option screen's notification switches, kept per player
         "game/OptionGet.do", "game/OptionSet.do",
         // the player's rename, transfer password and expiring holdings, kept per player
