@@ -213,7 +213,7 @@ public sealed class LocalGame
         {
             ["res"] = 0, ["account_id"] = r.FormValue("account") ?? "", ["inquiry_id"] = 0, ["user_name"] = "", ["cp_buy"] = 0,
         }));
-        // the sortie menu: the quest open; the arena, conquest and co-op closed, as they are not served
+        // the sortie menu: the quest open; the arena, conquest and co-op closed, as their screens are not served (co-op has only its calls)
         server.SetResponder("game/BattleMenu.do", _ => ScriptedAnswer.Json(new JsonObject
         {
             ["res"] = 0,
