@@ -153,6 +153,8 @@ public sealed partial class SampleGame
         game.InstallPresents(On, Path.Combine(contentRoot, "masterdata"));
         game.InstallReinforcement(On, Path.Combine(contentRoot, "masterdata"));
         game.InstallLottery(On, contentRoot);
+        game.InstallEvents(On, contentRoot);
+        game.InstallCoop(On, contentRoot);
         game.InstallFriends(On);
         game.InstallPurchases(On, contentRoot);
         game.InstallEnhancement(On);

@@ -343,6 +343,12 @@ public static class DefinitionParser
             }
             k += 2;
         }
+        bool shadows = false;
+        if (allowDefault && k < words.Length && words[k] == "shadows")
+        {
+            shadows = true;
+            k++;
+        }
         if (k < words.Length)
         {
             if (words[k] != "as" || k + 2 != words.Length)
@@ -353,7 +359,7 @@ public static class DefinitionParser
             fieldName = words[k + 1];
         }
         if (kind is null) return null;
-        return new FieldDef { Key = key, FieldName = fieldName, Kind = kind, Default = dflt, Source = src };
+        return new FieldDef { Key = key, FieldName = fieldName, Kind = kind, Default = dflt, Shadows = shadows, Source = src };
     }
 
     public static KindRef? ParseKind(string text, SourceLine src, List<string> errors)

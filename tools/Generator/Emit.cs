@@ -446,7 +446,7 @@ public static class Emit
         foreach (var f in e.Keys)
         {
             string init = Initializer(f);
-            w.Line($"public {FieldType(f.Kind, responseText: true, f.Default)} {Id(f.FieldName)}{init};");
+            w.Line($"public {(f.Shadows ? "new " : "")}{FieldType(f.Kind, responseText: true, f.Default)} {Id(f.FieldName)}{init};");
         }
         if (e.Keys.Count > 0)
         {

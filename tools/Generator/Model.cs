@@ -30,6 +30,8 @@ public sealed class FieldDef
     public required KindRef Kind { get; init; }
     /// <summary>Response keys only: "null", "new" or "\"\"" when written; null when the kind's default applies.</summary>
     public string? Default { get; init; }
+    /// <summary>Response keys only: the field hides the response base's own field of that name and kind.</summary>
+    public bool Shadows { get; init; }
     public required SourceLine Source { get; init; }
 }
 

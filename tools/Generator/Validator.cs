@@ -10,6 +10,13 @@ public static class Validator
         "Has", "KeyIndex", "IsSuccess", "SetException", "ParseResponse", "Guard",
     };
 
+    // The base fields a key may hide under its own name ('shadows'), with the kind the key must have.
+    private static readonly Dictionary<string, ValueKind> s_shadowable = new(StringComparer.Ordinal)
+    {
+        ["res"] = ValueKind.Int,
+        ["state"] = ValueKind.Int,
+    };
+
     private static readonly HashSet<string> s_recordReserved = new() { "__keys", "FieldCount", "Has", "KeyIndex" };
 
     private static readonly HashSet<string> s_requestReserved = new()
@@ -248,7 +255,13 @@ public static class Validator
             if (!keys.Add(f.Key)) errors.Add($"{f.Source}: key {f.Key} appears twice in {where}");
             if (!names.Add(f.FieldName)) errors.Add($"{f.Source}: field name {f.FieldName} appears twice in {where}");
             if (!Emit.IsIdentifier(f.FieldName)) errors.Add($"{f.Source}: '{f.FieldName}' is no field name; add 'as <name>'");
-            if (reserved.Contains(f.FieldName)) errors.Add($"{f.Source}: '{f.FieldName}' clashes with a member of the generated class; add 'as <name>'");
+            if (f.Shadows)
+            {
+                // Only a plain number field of the base can be hidden; the base's copy still decides the head's tests.
+                if (!s_shadowable.TryGetValue(f.FieldName, out var kind) || f.Kind.Shape != Shape.Single || f.Kind.Kind != kind)
+                    errors.Add($"{f.Source}: '{f.FieldName}' is no number field of the response base that a key may shadow");
+            }
+            else if (reserved.Contains(f.FieldName)) errors.Add($"{f.Source}: '{f.FieldName}' clashes with a member of the generated class; add 'as <name>'");
             if (f.Key.Any(c => char.IsWhiteSpace(c) || c == '"' || c == '\\' || char.IsControl(c)))
                 errors.Add($"{f.Source}: key '{f.Key}' holds a character the definitions do not allow");
             if (f.Kind.Kind == ValueKind.Record && !records.ContainsKey(f.Kind.RecordName!))

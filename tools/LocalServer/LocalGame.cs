@@ -75,6 +75,21 @@ public sealed class LocalGame
         // the chat: the key on the game channel, the rest on the chat channel with its own session
         "chat/ChatEntry.do", "chat/ChatStart.do", "chat/ChatGroupRoomList.do", "chat/ChatGroupRoomJoin.do", "chat/Chat.do",
         "chat/ChatUnfairReport.do",
+        // the events: the defeat event, the point event, the ranking rewards and the raid event, each player's part kept
+        // with its player; rankings and help lists run over every account
+        "game/GekitaiEvent.do", "game/GekitaiEventDetail.do", "game/GekitaiPartySelect.do", "game/GekitaiAutoPartySelect.do",
+        "game/GekitaiPlay.do", "game/UserGekitaiCardList.do", "game/GekitaiMissionList.do", "game/GekitaiEntryBonus.do",
+        "game/GekitaiSkillBonus.do", "game/GekitaiBattleResultRewardInfo.do", "game/GekitaiPointRankingList.do",
+        "game/GekitaiPointRankingRewardInfo.do", "game/TouhaEvent.do", "game/TouhaRankingList.do", "game/TouhaRankingRewardInfo.do",
+        "game/EventRankingRewardInfo.do", "game/RaidEvent.do", "game/RaidPlay.do", "game/RaidResult.do", "game/RaidLose.do",
+        "game/RaidRecord.do", "game/UserHelpRaidCallEveryone.do", "game/UserHelpRaidCallFriend.do", "game/UserHelpRaidCallMember.do",
+        "game/RaidCall.do", "game/RaidRankingList.do", "game/RaidRankingRewardInfo.do",
+        // co-op rooms as far as their calls go: who stands in which room, ships, MP, parties and points kept per player
+        "game/MultiTop.do", "game/MultiSenikiEntry.do", "game/MultiSenikiGuildEntry.do", "game/MultiSenikiCaptain.do",
+        "game/MultiSenikiEntryResult.do", "game/MultiSenikiInfo.do", "game/MultiSenikiEscape.do", "game/MultiField.do", "game/MultiSearch.do",
+        "game/MultiMember.do", "game/MultiMemberInfo.do", "game/MultiTicker.do", "game/MultiPointRewardInfo.do", "game/MultiBattleInfo.do",
+        "game/MultiBattlePartyList.do", "game/MultiBattlePartySet.do", "game/MultiBattlePlay.do", "game/MultiBattleResult.do",
+        "game/MultiBattleRewardRecv.do",
         // the option screen's notification switches, kept per player
         "game/OptionGet.do", "game/OptionSet.do",
         // the player's rename, transfer password and expiring holdings, kept per player
@@ -109,6 +124,7 @@ public sealed class LocalGame
         _log = log;
         _nobody = game.Player;
         game.FindPlayer = OtherPlayer;
+        game.PlayerIds = () => _store.AccountIds().Select(a => UserIdBase + a);
         // an account's guild for the chat: its kept one
         game.ChatGuildOfCaller = () => game.Player.GuildId;
     }
@@ -197,7 +213,7 @@ public sealed class LocalGame
         {
             ["res"] = 0, ["account_id"] = r.FormValue("account") ?? "", ["inquiry_id"] = 0, ["user_name"] = "", ["cp_buy"] = 0,
         }));
-        // the sortie menu: the quest open; the arena, conquest and co-op closed, as they are not served
+        // the sortie menu: the quest open; the arena, conquest and co-op closed, as their screens are not served (co-op has only its calls)
         server.SetResponder("game/BattleMenu.do", _ => ScriptedAnswer.Json(new JsonObject
         {
             ["res"] = 0,

@@ -133,6 +133,16 @@ public sealed class SqliteAccountStore : IDisposable
 
     // ---- guilds ----
 
+    /// <summary>The ids of every account, in order.</summary>
+    public List<long> AccountIds()
+    {
+        var ids = new List<long>();
+        using var cmd = Command("SELECT id FROM accounts ORDER BY id", _tx, []);
+        using var reader = cmd.ExecuteReader();
+        while (reader.Read()) ids.Add(reader.GetInt64(0));
+        return ids;
+    }
+
     /// <summary>Every kept guild's text, by id.</summary>
     public Dictionary<int, string> LoadGuilds()
     {

@@ -109,6 +109,8 @@ public class GeneratorTests
     [InlineData("endpoint GameHome game/Home.do\n    form ids string[]\n", "form values are int, long, string, int[] or long[]")]
     [InlineData("endpoint GameHome game/Home.do\n    form v float\n", "form values are int, long, string")]
     [InlineData("endpoint GameHome game/Home.do\n    key res int\n", "clashes with a member of the generated class")]
+    [InlineData("endpoint GameHome game/Home.do\n    key url string shadows\n", "is no number field of the response base that a key may shadow")]
+    [InlineData("endpoint GameHome game/Home.do\n    key state long shadows\n", "is no number field of the response base that a key may shadow")]
     [InlineData("endpoint GameHome game/Home.do\n    key n int = new\n", "does not fit int")]
     [InlineData("endpoint GameHome game/Home.do\n    key n string[] = \"\"\n", "does not fit string[]")]
     [InlineData("endpoint GameHome game/Home.do\n    row n int\n", "expected 'form', 'include' or 'key'")]

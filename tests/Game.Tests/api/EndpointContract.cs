@@ -37,6 +37,53 @@ internal static class EndpointContract
         for (var i = 0; i < names.Length; i++) Assert.Equal(i, (int)index.Invoke(null, [names[i]])!);
     }
 
+    /// <summary>The form a request posts, "name=value" joined by "&amp;".</summary>
+    public static string FormText(ServerWebRequestFunctions request) =>
+        string.Join("&", Build(request).oForm.Fields.Select(f => f.Key + "=" + f.Value));
+
+    /// <summary>
+    /// One catalogue row: the call's contract and exact form; the records the answer makes in advance
+    /// (<paramref name="inAdvance"/>, "key:Record" comma-separated) are the only non-empty values, a bare answer keeps
+    /// them and notes each absent record or record list once, never a number or number list.
+    /// </summary>
+    public static void CheckCatalogueRow(ServerWebRequestFunctions request, string form, Type responseType, string keys, string inAdvance, bool listFormLast)
+    {
+        var path = (string)request.GetType().GetField("Path")!.GetValue(null)!;
+        var formKeys = string.Join(",", form.Split('&', StringSplitOptions.RemoveEmptyEntries).Select(f => f.Split('=')[0]));
+        Check(request, path, formKeys, responseType, keys);
+        Assert.Equal(form, FormText(request));
+
+        if (listFormLast)
+        {
+            var fields = request.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly);
+            Assert.All(fields.SkipWhile(f => !f.FieldType.IsArray), f => Assert.True(f.FieldType.IsArray, f.Name));
+        }
+
+        var records = inAdvance.Length == 0 ? [] : inAdvance.Split(',').Select(r => r.Split(':')).ToDictionary(p => p[0], p => p[1]);
+        var fresh = (ServerWebResponse)Activator.CreateInstance(responseType)!;
+        var before = KeysOf(responseType).ToDictionary(k => k, k => OwnField(responseType, k).GetValue(fresh));
+        foreach (var (key, value) in before)
+        {
+            if (records.TryGetValue(key, out var record)) Assert.Equal(record, value!.GetType().Name);
+            else Assert.True(value is null or 0 or 0L or (byte)0 or (short)0 or 0f or "", key);
+        }
+        var log = new StringBuilder();
+        var routine = Routine(responseType, new ServerSimpleJSON("""{"res":0}""", true).parse(), fresh, log);
+        while (routine.MoveNext()) { }
+        Assert.True(fresh.IsSuccess());
+        foreach (var key in records.Keys) Assert.Same(before[key], OwnField(responseType, key).GetValue(fresh));
+        var recordKeys = before.Keys.Where(k =>
+        {
+            var t = OwnField(responseType, k).FieldType;
+            return t.IsClass && (t.GetElementType() ?? t).Name.StartsWith("SSv", StringComparison.Ordinal);
+        });
+        Assert.Equal(string.Concat(recordKeys.Select(k => "convert error " + k + "\n")), log.ToString());
+    }
+
+    /// <summary>A response's own field of that name (a key may shadow a field of the response base).</summary>
+    public static FieldInfo OwnField(Type responseType, string name) =>
+        responseType.GetField(name, BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly)!;
+
     /// <summary>A response's parse routine, with or without the conversion log.</summary>
     public static IEnumerator Routine(Type responseType, JSONObject dictionary, ServerWebResponse target, StringBuilder? log = null)
     {

@@ -21,9 +21,6 @@ public class GrowthEndpointTests
 
     private static JSONObject Json(string text) => new ServerSimpleJSON(text, true).parse();
 
-    private static string Form(ServerWebRequestFunctions request) =>
-        string.Join("&", EndpointContract.Build(request).oForm.Fields.Select(f => f.Key + "=" + f.Value));
-
     private const string RingKeys =
         "now,list,schip_num,echip_num,rchip_num,kchip_num,spchip_num,operation_num,unit_exchange_num,schip_is_new,echip_is_new," +
         "rchip_is_new,kchip_is_new,spchip_is_new,operation_is_new,no_album_is_new,csc_fg,sp_fg,c_list";
@@ -104,46 +101,11 @@ public class GrowthEndpointTests
             "disp_type,image,live2d", "" },
     };
 
-    private static Dictionary<string, string> InAdvance(string records) =>
-        records.Length == 0 ? [] : records.Split(',').Select(r => r.Split(':')).ToDictionary(p => p[0], p => p[1]);
-
     [Theory]
     [MemberData(nameof(Calls))]
     public void Each_call_posts_its_form_and_makes_its_empty_answer_as_the_catalogue_says(
-        Func<ServerWebRequestFunctions> create, string form, Type responseType, string keys, string inAdvance)
-    {
-        var request = create();
-        var path = (string)request.GetType().GetField("Path")!.GetValue(null)!;
-        var formKeys = string.Join(",", form.Split('&', StringSplitOptions.RemoveEmptyEntries).Select(f => f.Split('=')[0]));
-        EndpointContract.Check(request, path, formKeys, responseType, keys);
-        Assert.Equal(form, Form(request));
-
-        // a list form value is always the last field of the request
-        var fields = request.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly);
-        Assert.All(fields.SkipWhile(f => !f.FieldType.IsArray), f => Assert.True(f.FieldType.IsArray, f.Name));
-
-        // only the records made in advance are there before the answer; an answer without them keeps them, empty
-        var records = InAdvance(inAdvance);
-        var fresh = (ServerWebResponse)Activator.CreateInstance(responseType)!;
-        var before = EndpointContract.KeysOf(responseType).ToDictionary(k => k, k => responseType.GetField(k)!.GetValue(fresh));
-        foreach (var (key, value) in before)
-        {
-            if (records.TryGetValue(key, out var record)) Assert.Equal(record, value!.GetType().Name);
-            else Assert.True(value is null or 0 or 0L or (byte)0 or 0f or "", key);
-        }
-        var log = new StringBuilder();
-        var routine = EndpointContract.Routine(responseType, Json("""{"res":0}"""), fresh, log);
-        while (routine.MoveNext()) { }
-        Assert.True(fresh.IsSuccess());
-        foreach (var key in records.Keys) Assert.Same(before[key], responseType.GetField(key)!.GetValue(fresh));
-        // one note per absent record or record list, none for numbers and number lists
-        var recordKeys = before.Keys.Where(k =>
-        {
-            var t = responseType.GetField(k)!.FieldType;
-            return t.IsClass && (t.GetElementType() ?? t).Name.StartsWith("SSv", StringComparison.Ordinal);
-        });
-        Assert.Equal(string.Concat(recordKeys.Select(k => "convert error " + k + "\n")), log.ToString());
-    }
+        Func<ServerWebRequestFunctions> create, string form, Type responseType, string keys, string inAdvance) =>
+        EndpointContract.CheckCatalogueRow(create(), form, responseType, keys, inAdvance, listFormLast: true);
 
     public static TheoryData<Type> Routines
     {

@@ -52,7 +52,7 @@ namespace Lumora.Api
         public const int KeyCount = 2;
 
         public SSvRaidBossInfo[]? raid_list;
-        public int is_guild;
+        public byte is_guild;
 
         internal KeyPresence __keys;
 
@@ -95,7 +95,7 @@ namespace Lumora.Net
             yield return null;
             if (ParseStructArray_SSvRaidBossInfo(dictionary, "raid_list", ref target.raid_list, stringBuilder)) target.__keys.Set(0);
             yield return null;
-            if (ParseInt(dictionary, "is_guild", ref target.is_guild, stringBuilder)) target.__keys.Set(1);
+            if (ParseByte(dictionary, "is_guild", ref target.is_guild, stringBuilder)) target.__keys.Set(1);
             yield return null;
         }
     }

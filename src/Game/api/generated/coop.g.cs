@@ -10,6 +10,1088 @@ using Lumora.Net;
 
 namespace Lumora.Api
 {
+    public partial class SSvMultiOtherField
+    {
+        public const int FieldCount = 5;
+
+        public int uid;
+        public int cap;
+        public int x;
+        public int y;
+        public string? uname;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "uid" => 0,
+            "cap" => 1,
+            "x" => 2,
+            "y" => 3,
+            "uname" => 4,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvMultiFacility
+    {
+        public const int FieldCount = 4;
+
+        public long id;
+        public int x;
+        public int y;
+        public int img;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "id" => 0,
+            "x" => 1,
+            "y" => 2,
+            "img" => 3,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvMultiEventPoint
+    {
+        public const int FieldCount = 3;
+
+        public int x;
+        public int y;
+        public int type;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "x" => 0,
+            "y" => 1,
+            "type" => 2,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvMultiEnemy
+    {
+        public const int FieldCount = 4;
+
+        public long id;
+        public int x;
+        public int y;
+        public int img;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "id" => 0,
+            "x" => 1,
+            "y" => 2,
+            "img" => 3,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvMultiBossPoint
+    {
+        public const int FieldCount = 4;
+
+        public int x;
+        public int y;
+        public int img;
+        public int range;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "x" => 0,
+            "y" => 1,
+            "img" => 2,
+            "range" => 3,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvMultiBoss
+    {
+        public const int FieldCount = 17;
+
+        public long id;
+        public int boss_id;
+        public int img;
+        public int status;
+        public long term;
+        public int pt;
+        public int x;
+        public int y;
+        public long hp;
+        public long hp_max;
+        public int lv;
+        public string? name;
+        public int model;
+        public byte unknown;
+        public int combo_cnt;
+        public float damage_bns;
+        public long combo_end_tm;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "id" => 0,
+            "boss_id" => 1,
+            "img" => 2,
+            "status" => 3,
+            "term" => 4,
+            "pt" => 5,
+            "x" => 6,
+            "y" => 7,
+            "hp" => 8,
+            "hp_max" => 9,
+            "lv" => 10,
+            "name" => 11,
+            "model" => 12,
+            "unknown" => 13,
+            "combo_cnt" => 14,
+            "damage_bns" => 15,
+            "combo_end_tm" => 16,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvMultiBossResult
+    {
+        public const int FieldCount = 8;
+
+        public long id;
+        public int attack_count;
+        public long damage_total;
+        public int damage_one_max;
+        public int last_attack;
+        public int assist_count;
+        public long assist_damage;
+        public SSvBoxRewardPrize[]? reward_list;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "id" => 0,
+            "attack_count" => 1,
+            "damage_total" => 2,
+            "damage_one_max" => 3,
+            "last_attack" => 4,
+            "assist_count" => 5,
+            "assist_damage" => 6,
+            "reward_list" => 7,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvMultiPointResult
+    {
+        public const int FieldCount = 4;
+
+        public long pt_this;
+        public long pt_my_after;
+        public long pt_room_after;
+        public SSvPointRewardPrize[]? pt_reward_list;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "pt_this" => 0,
+            "pt_my_after" => 1,
+            "pt_room_after" => 2,
+            "pt_reward_list" => 3,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvPointRewardPrize
+    {
+        public const int FieldCount = 2;
+
+        public long pt;
+        public SSvRewardPrize? prize;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "pt" => 0,
+            "prize" => 1,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvBoxRewardPrize
+    {
+        public const int FieldCount = 3;
+
+        public int box_type;
+        public int plate_type;
+        public SSvRewardPrize? prize;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "box_type" => 0,
+            "plate_type" => 1,
+            "prize" => 2,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvMultiTresure
+    {
+        public const int FieldCount = 3;
+
+        public int x;
+        public int y;
+        public SSvBoxRewardPrize[]? prize_list;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "x" => 0,
+            "y" => 1,
+            "prize_list" => 2,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvMultiAssistResult
+    {
+        public const int FieldCount = 3;
+
+        public string[]? assist_user_list;
+        public int assist_num;
+        public int assist_point;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "assist_user_list" => 0,
+            "assist_num" => 1,
+            "assist_point" => 2,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvMultiBehaviorRecord
+    {
+        public const int FieldCount = 7;
+
+        public int act_kind;
+        public int user_id;
+        public int enemy_type;
+        public long uniq_id;
+        public int combo;
+        public int damage;
+        public long rec_ts;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "act_kind" => 0,
+            "user_id" => 1,
+            "enemy_type" => 2,
+            "uniq_id" => 3,
+            "combo" => 4,
+            "damage" => 5,
+            "rec_ts" => 6,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvMultiSimpleParty
+    {
+        public const int FieldCount = 4;
+
+        public int user_id;
+        public int pt_no;
+        public long leader;
+        public SSvMultiSimplePartyUnit[]? unit;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "user_id" => 0,
+            "pt_no" => 1,
+            "leader" => 2,
+            "unit" => 3,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvMultiSimplePartyUnit
+    {
+        public const int FieldCount = 12;
+
+        public long uid;
+        public int bid;
+        public int lv;
+        public byte posi;
+        public byte limit;
+        public int p_chip_bid;
+        public byte bonus;
+        public int skl_velta;
+        public int skl_xvelta;
+        public int pc_personalize_id;
+        public byte can_diziza;
+        public SSvRemodelDizizaStatus? diziza_status;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "uid" => 0,
+            "bid" => 1,
+            "lv" => 2,
+            "posi" => 3,
+            "limit" => 4,
+            "p_chip_bid" => 5,
+            "bonus" => 6,
+            "skl_velta" => 7,
+            "skl_xvelta" => 8,
+            "pc_personalize_id" => 9,
+            "can_diziza" => 10,
+            "diziza_status" => 11,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvMultiTicker
+    {
+        public const int FieldCount = 2;
+
+        public int seq;
+        public string? text;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "seq" => 0,
+            "text" => 1,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvMultiSeniki
+    {
+        public const int FieldCount = 11;
+
+        public long id;
+        public int u_num;
+        public int m_num;
+        public int g_num;
+        public int f_num;
+        public int pt;
+        public int boss;
+        public int is_warn;
+        public string? g_name;
+        public long g_time;
+        public int r_cnt;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "id" => 0,
+            "u_num" => 1,
+            "m_num" => 2,
+            "g_num" => 3,
+            "f_num" => 4,
+            "pt" => 5,
+            "boss" => 6,
+            "is_warn" => 7,
+            "g_name" => 8,
+            "g_time" => 9,
+            "r_cnt" => 10,
+            _ => -1,
+        };
+    }
+
+    public partial class SSvMultiCaptain
+    {
+        public const int FieldCount = 6;
+
+        public long uid;
+        public int id;
+        public int lv;
+        public int mp;
+        public int move;
+        public int search;
+
+        internal KeyPresence __keys;
+
+        /// <summary>True when the answer carried the key.</summary>
+        public bool Has(string key) => __keys.Get(KeyIndex(key));
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "uid" => 0,
+            "id" => 1,
+            "lv" => 2,
+            "mp" => 3,
+            "move" => 4,
+            "search" => 5,
+            _ => -1,
+        };
+    }
+
+    public partial class GameMultiTopRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/MultiTop.do";
+        public const string TypeName = "GameMultiTop";
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameMultiTopRequest()
+        {
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameMultiTopRequest Create() => new GameMultiTopRequest();
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameMultiTopResponse();
+    }
+
+    public partial class GameMultiTopResponse : ServerWebResponse
+    {
+        public const int KeyCount = 2;
+
+        public byte seniki;
+        public byte guild;
+
+        internal KeyPresence __keys;
+
+        public GameMultiTopResponse()
+        {
+            __type = "GameMultiTop";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameMultiTopResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "seniki" => 0,
+            "guild" => 1,
+            _ => -1,
+        };
+    }
+
+    public partial class GameMultiFieldRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/MultiField.do";
+        public const string TypeName = "GameMultiField";
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameMultiFieldRequest()
+        {
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameMultiFieldRequest Create() => new GameMultiFieldRequest();
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameMultiFieldResponse();
+    }
+
+    public partial class GameMultiFieldResponse : ServerWebResponse
+    {
+        public const int KeyCount = 31;
+
+        public int interval;
+        public int bg;
+        public float x_cut1;
+        public float y_cut1;
+        public float x_cut2;
+        public float y_cut2;
+        public int x_size;
+        public int y_size;
+        public int cap;
+        public int x;
+        public int y;
+        public int icon_id;
+        public SSvMultiOtherField[]? other;
+        public SSvMultiFacility[]? facility;
+        public SSvMultiEventPoint[]? event_point;
+        public SSvMultiEnemy[]? enemy;
+        public SSvMultiBossPoint[]? boss_point;
+        public SSvMultiBoss[]? boss;
+        public int mp;
+        public int mp_max;
+        public int mp_time;
+        public int mp_time_max;
+        public int mp_search;
+        public long pt_total_my;
+        public long pt_total_room;
+        public SSvMultiBossResult[]? boss_result;
+        public SSvMultiPointResult? point_result = new SSvMultiPointResult();
+        public SSvMultiAssistResult? assist_result = new SSvMultiAssistResult();
+        public SSvMultiBehaviorRecord[]? behavior_record;
+        public long server_tm;
+        public int mp_pod_flg;
+
+        internal KeyPresence __keys;
+
+        public GameMultiFieldResponse()
+        {
+            __type = "GameMultiField";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameMultiFieldResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "interval" => 0,
+            "bg" => 1,
+            "x_cut1" => 2,
+            "y_cut1" => 3,
+            "x_cut2" => 4,
+            "y_cut2" => 5,
+            "x_size" => 6,
+            "y_size" => 7,
+            "cap" => 8,
+            "x" => 9,
+            "y" => 10,
+            "icon_id" => 11,
+            "other" => 12,
+            "facility" => 13,
+            "event_point" => 14,
+            "enemy" => 15,
+            "boss_point" => 16,
+            "boss" => 17,
+            "mp" => 18,
+            "mp_max" => 19,
+            "mp_time" => 20,
+            "mp_time_max" => 21,
+            "mp_search" => 22,
+            "pt_total_my" => 23,
+            "pt_total_room" => 24,
+            "boss_result" => 25,
+            "point_result" => 26,
+            "assist_result" => 27,
+            "behavior_record" => 28,
+            "server_tm" => 29,
+            "mp_pod_flg" => 30,
+            _ => -1,
+        };
+    }
+
+    public partial class GameMultiSearchRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/MultiSearch.do";
+        public const string TypeName = "GameMultiSearch";
+
+        public int x;
+        public int y;
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameMultiSearchRequest(int x, int y)
+        {
+            this.x = x;
+            this.y = y;
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameMultiSearchRequest Create(int x, int y) => new GameMultiSearchRequest(x, y);
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            form.AddField("x", this.x);
+            form.AddField("y", this.y);
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameMultiSearchResponse();
+    }
+
+    public partial class GameMultiSearchResponse : ServerWebResponse
+    {
+        public const int KeyCount = 8;
+
+        public SSvMultiEnemy[]? enemy;
+        public SSvMultiTresure[]? tresure;
+        public SSvMultiPointResult? point_result = new SSvMultiPointResult();
+        public int mp;
+        public int mp_max;
+        public int mp_time;
+        public int mp_time_max;
+        public long server_tm;
+
+        internal KeyPresence __keys;
+
+        public GameMultiSearchResponse()
+        {
+            __type = "GameMultiSearch";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameMultiSearchResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "enemy" => 0,
+            "tresure" => 1,
+            "point_result" => 2,
+            "mp" => 3,
+            "mp_max" => 4,
+            "mp_time" => 5,
+            "mp_time_max" => 6,
+            "server_tm" => 7,
+            _ => -1,
+        };
+    }
+
+    public partial class GameMultiMemberRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/MultiMember.do";
+        public const string TypeName = "GameMultiMember";
+
+        public int id;
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameMultiMemberRequest(int id)
+        {
+            this.id = id;
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameMultiMemberRequest Create(int id) => new GameMultiMemberRequest(id);
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            form.AddField("id", this.id);
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameMultiMemberResponse();
+    }
+
+    public partial class GameMultiMemberResponse : ServerWebResponse
+    {
+        public const int KeyCount = 3;
+
+        public int m_num;
+        public SSvFriendList[]? list;
+        public SSvMultiSimpleParty[]? party_list;
+
+        internal KeyPresence __keys;
+
+        public GameMultiMemberResponse()
+        {
+            __type = "GameMultiMember";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameMultiMemberResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "m_num" => 0,
+            "list" => 1,
+            "party_list" => 2,
+            _ => -1,
+        };
+    }
+
+    public partial class GameMultiMemberInfoRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/MultiMemberInfo.do";
+        public const string TypeName = "GameMultiMemberInfo";
+
+        public long id;
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameMultiMemberInfoRequest(long id)
+        {
+            this.id = id;
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameMultiMemberInfoRequest Create(long id) => new GameMultiMemberInfoRequest(id);
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            form.AddField("id", this.id);
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameMultiMemberInfoResponse();
+    }
+
+    public partial class GameMultiMemberInfoResponse : ServerWebResponse
+    {
+        public const int KeyCount = 2;
+
+        public int m_num;
+        public SSvFriendList[]? list;
+
+        internal KeyPresence __keys;
+
+        public GameMultiMemberInfoResponse()
+        {
+            __type = "GameMultiMemberInfo";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameMultiMemberInfoResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "m_num" => 0,
+            "list" => 1,
+            _ => -1,
+        };
+    }
+
+    public partial class GameMultiTickerRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/MultiTicker.do";
+        public const string TypeName = "GameMultiTicker";
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameMultiTickerRequest()
+        {
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameMultiTickerRequest Create() => new GameMultiTickerRequest();
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameMultiTickerResponse();
+    }
+
+    public partial class GameMultiTickerResponse : ServerWebResponse
+    {
+        public const int KeyCount = 2;
+
+        public int interval;
+        public SSvMultiTicker[]? ticker;
+
+        internal KeyPresence __keys;
+
+        public GameMultiTickerResponse()
+        {
+            __type = "GameMultiTicker";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameMultiTickerResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "interval" => 0,
+            "ticker" => 1,
+            _ => -1,
+        };
+    }
+
+    public partial class GameMultiPointRewardInfoRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/MultiPointRewardInfo.do";
+        public const string TypeName = "GameMultiPointRewardInfo";
+
+        public int multi_id;
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameMultiPointRewardInfoRequest(int multi_id)
+        {
+            this.multi_id = multi_id;
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameMultiPointRewardInfoRequest Create(int multi_id) => new GameMultiPointRewardInfoRequest(multi_id);
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            form.AddField("multi_id", this.multi_id);
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameMultiPointRewardInfoResponse();
+    }
+
+    public partial class GameMultiPointRewardInfoResponse : ServerWebResponse
+    {
+        public const int KeyCount = 2;
+
+        public long pt_total;
+        public SSvPointRewardPrize[]? reward_list;
+
+        internal KeyPresence __keys;
+
+        public GameMultiPointRewardInfoResponse()
+        {
+            __type = "GameMultiPointRewardInfo";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameMultiPointRewardInfoResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "pt_total" => 0,
+            "reward_list" => 1,
+            _ => -1,
+        };
+    }
+
+    public partial class GameMultiBattleInfoRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/MultiBattleInfo.do";
+        public const string TypeName = "GameMultiBattleInfo";
+
+        public int enemy_type;
+        public long uniq_id;
+        public int pos_x;
+        public int pos_y;
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameMultiBattleInfoRequest(int enemy_type, long uniq_id, int pos_x, int pos_y)
+        {
+            this.enemy_type = enemy_type;
+            this.uniq_id = uniq_id;
+            this.pos_x = pos_x;
+            this.pos_y = pos_y;
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameMultiBattleInfoRequest Create(int enemy_type, long uniq_id, int pos_x, int pos_y) => new GameMultiBattleInfoRequest(enemy_type, uniq_id, pos_x, pos_y);
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            form.AddField("enemy_type", this.enemy_type);
+            form.AddField("uniq_id", this.uniq_id);
+            form.AddField("pos_x", this.pos_x);
+            form.AddField("pos_y", this.pos_y);
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameMultiBattleInfoResponse();
+    }
+
+    public partial class GameMultiBattleInfoResponse : ServerWebResponse
+    {
+        public const int KeyCount = 1;
+
+        public SSvMultiBattleSituation? situation = new SSvMultiBattleSituation();
+
+        internal KeyPresence __keys;
+
+        public GameMultiBattleInfoResponse()
+        {
+            __type = "GameMultiBattleInfo";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameMultiBattleInfoResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "situation" => 0,
+            _ => -1,
+        };
+    }
+
     public partial class GameMultiBattlePartyListRequest : ServerWebRequestFunctions
     {
         public const string Path = "game/MultiBattlePartyList.do";
@@ -55,8 +1137,13 @@ namespace Lumora.Api
 
     public partial class GameMultiBattlePartyListResponse : ServerWebResponse
     {
-        public const int KeyCount = 0;
+        public const int KeyCount = 3;
 
+        public SSvMultiBattleParty[]? party_own;
+        public SSvMultiBattleSituation? situation = new SSvMultiBattleSituation();
+        public SSvMultiBattleEnemyTeam[]? enemy_wave;
+
+        internal KeyPresence __keys;
 
         public GameMultiBattlePartyListResponse()
         {
@@ -66,23 +1153,64 @@ namespace Lumora.Api
         public override IEnumerator ParseResponse(JSONObject dictionary)
             => Guard(this, ServerResponseParseHelper.ParseClass_GameMultiBattlePartyListResponse(dictionary, this));
 
-        public static int KeyIndex(string key) => -1;
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "party_own" => 0,
+            "situation" => 1,
+            "enemy_wave" => 2,
+            _ => -1,
+        };
     }
 
-    public partial class GameMultiFieldRequest : ServerWebRequestFunctions
+    public partial class GameMultiBattlePartySetRequest : ServerWebRequestFunctions
     {
-        public const string Path = "game/MultiField.do";
-        public const string TypeName = "GameMultiField";
+        public const string Path = "game/MultiBattlePartySet.do";
+        public const string TypeName = "GameMultiBattlePartySet";
+
+        public int pt_no;
+        public long c1;
+        public long g1;
+        public long u1;
+        public long u2;
+        public long u3;
+        public long u4;
+        public long u5;
+        public int p1;
+        public int p2;
+        public int p3;
+        public int p4;
+        public int p5;
+        public int l_pos;
 
         private static ServerResponseFactoryDelegate? s_responseFactory;
 
-        public GameMultiFieldRequest()
+        public GameMultiBattlePartySetRequest(int pt_no, long c1, long g1, long u1, long u2, long u3, long u4, long u5, int p1, int p2, int p3, int p4, int p5, int l_pos)
         {
+            this.pt_no = pt_no;
+            this.c1 = c1;
+            this.g1 = g1;
+            this.u1 = u1;
+            this.u2 = u2;
+            this.u3 = u3;
+            this.u4 = u4;
+            this.u5 = u5;
+            this.p1 = p1;
+            this.p2 = p2;
+            this.p3 = p3;
+            this.p4 = p4;
+            this.p5 = p5;
+            this.l_pos = l_pos;
             ReqFactoryDelegate = RequestFactory;
             RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
         }
 
-        public static GameMultiFieldRequest Create() => new GameMultiFieldRequest();
+        public static GameMultiBattlePartySetRequest Create(int pt_no, long c1, long g1, long u1, long u2, long u3, long u4, long u5, int p1, int p2, int p3, int p4, int p5, int l_pos) => new GameMultiBattlePartySetRequest(pt_no, c1, g1, u1, u2, u3, u4, u5, p1, p2, p3, p4, p5, l_pos);
 
         public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
             => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
@@ -90,45 +1218,70 @@ namespace Lumora.Api
         public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
         {
             var form = new ServerWebForm();
+            form.AddField("pt_no", this.pt_no);
+            form.AddField("c1", this.c1);
+            form.AddField("g1", this.g1);
+            form.AddField("u1", this.u1);
+            form.AddField("u2", this.u2);
+            form.AddField("u3", this.u3);
+            form.AddField("u4", this.u4);
+            form.AddField("u5", this.u5);
+            form.AddField("p1", this.p1);
+            form.AddField("p2", this.p2);
+            form.AddField("p3", this.p3);
+            form.AddField("p4", this.p4);
+            form.AddField("p5", this.p5);
+            form.AddField("l_pos", this.l_pos);
             var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
             request.sessionExist = true;
             request.ServerType = SERVER_TYPE.SIM;
             return request;
         }
 
-        public static ServerWebResponse ResponseFactory() => new GameMultiFieldResponse();
+        public static ServerWebResponse ResponseFactory() => new GameMultiBattlePartySetResponse();
     }
 
-    public partial class GameMultiFieldResponse : ServerWebResponse
+    public partial class GameMultiBattlePartySetResponse : ServerWebResponse
     {
         public const int KeyCount = 0;
 
 
-        public GameMultiFieldResponse()
+        public GameMultiBattlePartySetResponse()
         {
-            __type = "GameMultiField";
+            __type = "GameMultiBattlePartySet";
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameMultiFieldResponse(dictionary, this));
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameMultiBattlePartySetResponse(dictionary, this));
 
         public static int KeyIndex(string key) => -1;
     }
 
-    public partial class GameMultiTopRequest : ServerWebRequestFunctions
+    public partial class GameMultiBattlePlayRequest : ServerWebRequestFunctions
     {
-        public const string Path = "game/MultiTop.do";
-        public const string TypeName = "GameMultiTop";
+        public const string Path = "game/MultiBattlePlay.do";
+        public const string TypeName = "GameMultiBattlePlay";
+
+        public int enemy_type;
+        public long uniq_id;
+        public int pos_x;
+        public int pos_y;
+        public int party_id;
 
         private static ServerResponseFactoryDelegate? s_responseFactory;
 
-        public GameMultiTopRequest()
+        public GameMultiBattlePlayRequest(int enemy_type, long uniq_id, int pos_x, int pos_y, int party_id)
         {
+            this.enemy_type = enemy_type;
+            this.uniq_id = uniq_id;
+            this.pos_x = pos_x;
+            this.pos_y = pos_y;
+            this.party_id = party_id;
             ReqFactoryDelegate = RequestFactory;
             RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
         }
 
-        public static GameMultiTopRequest Create() => new GameMultiTopRequest();
+        public static GameMultiBattlePlayRequest Create(int enemy_type, long uniq_id, int pos_x, int pos_y, int party_id) => new GameMultiBattlePlayRequest(enemy_type, uniq_id, pos_x, pos_y, party_id);
 
         public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
             => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
@@ -136,29 +1289,55 @@ namespace Lumora.Api
         public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
         {
             var form = new ServerWebForm();
+            form.AddField("enemy_type", this.enemy_type);
+            form.AddField("uniq_id", this.uniq_id);
+            form.AddField("pos_x", this.pos_x);
+            form.AddField("pos_y", this.pos_y);
+            form.AddField("party_id", this.party_id);
             var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
             request.sessionExist = true;
             request.ServerType = SERVER_TYPE.SIM;
             return request;
         }
 
-        public static ServerWebResponse ResponseFactory() => new GameMultiTopResponse();
+        public static ServerWebResponse ResponseFactory() => new GameMultiBattlePlayResponse();
     }
 
-    public partial class GameMultiTopResponse : ServerWebResponse
+    public partial class GameMultiBattlePlayResponse : ServerWebResponse
     {
-        public const int KeyCount = 0;
+        public const int KeyCount = 5;
 
+        public SSvMultiBattleParty[]? party_own;
+        public SSvMultiBattleSituation? situation = new SSvMultiBattleSituation();
+        public SSvMultiBattleEnemyTeam[]? enemy_wave;
+        public SSvDramaBaseData[]? drama;
+        public SSvMultiBattleAssist[]? assist;
 
-        public GameMultiTopResponse()
+        internal KeyPresence __keys;
+
+        public GameMultiBattlePlayResponse()
         {
-            __type = "GameMultiTop";
+            __type = "GameMultiBattlePlay";
         }
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
-            => Guard(this, ServerResponseParseHelper.ParseClass_GameMultiTopResponse(dictionary, this));
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameMultiBattlePlayResponse(dictionary, this));
 
-        public static int KeyIndex(string key) => -1;
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "party_own" => 0,
+            "situation" => 1,
+            "enemy_wave" => 2,
+            "drama" => 3,
+            "assist" => 4,
+            _ => -1,
+        };
     }
 
     public partial class GameMultiBattleResultRequest : ServerWebRequestFunctions
@@ -272,8 +1451,24 @@ namespace Lumora.Api
 
     public partial class GameMultiBattleResultResponse : ServerWebResponse
     {
-        public const int KeyCount = 0;
+        public const int KeyCount = 14;
 
+        public int enemy_type;
+        public long uniq_id;
+        public int is_destroy;
+        public int is_show_result;
+        public int boss_damage;
+        public int combo_cnt;
+        public float damage_bns;
+        public int bonus_dmg;
+        public int assist_dmg;
+        public SSvBoxRewardPrize[]? reward_list;
+        public SSvMultiPointResult? point_result = new SSvMultiPointResult();
+        public string cname = "";
+        public int ctype;
+        public SSvCpProductDataOffer[]? offer;
+
+        internal KeyPresence __keys;
 
         public GameMultiBattleResultResponse()
         {
@@ -282,6 +1477,444 @@ namespace Lumora.Api
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
             => Guard(this, ServerResponseParseHelper.ParseClass_GameMultiBattleResultResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "enemy_type" => 0,
+            "uniq_id" => 1,
+            "is_destroy" => 2,
+            "is_show_result" => 3,
+            "boss_damage" => 4,
+            "combo_cnt" => 5,
+            "damage_bns" => 6,
+            "bonus_dmg" => 7,
+            "assist_dmg" => 8,
+            "reward_list" => 9,
+            "point_result" => 10,
+            "cname" => 11,
+            "ctype" => 12,
+            "offer" => 13,
+            _ => -1,
+        };
+    }
+
+    public partial class GameMultiBattleRewardRecvRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/MultiBattleRewardRecv.do";
+        public const string TypeName = "GameMultiBattleRewardRecv";
+
+        public int field_id;
+        public int room_id;
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameMultiBattleRewardRecvRequest(int field_id, int room_id)
+        {
+            this.field_id = field_id;
+            this.room_id = room_id;
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameMultiBattleRewardRecvRequest Create(int field_id, int room_id) => new GameMultiBattleRewardRecvRequest(field_id, room_id);
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            form.AddField("field_id", this.field_id);
+            form.AddField("room_id", this.room_id);
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameMultiBattleRewardRecvResponse();
+    }
+
+    public partial class GameMultiBattleRewardRecvResponse : ServerWebResponse
+    {
+        public const int KeyCount = 4;
+
+        public long pt_before;
+        public long pt_after;
+        public long pt_this;
+        public SSvBoxRewardPrize[]? reward_list;
+
+        internal KeyPresence __keys;
+
+        public GameMultiBattleRewardRecvResponse()
+        {
+            __type = "GameMultiBattleRewardRecv";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameMultiBattleRewardRecvResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "pt_before" => 0,
+            "pt_after" => 1,
+            "pt_this" => 2,
+            "reward_list" => 3,
+            _ => -1,
+        };
+    }
+
+    public partial class GameMultiSenikiEntryRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/MultiSenikiEntry.do";
+        public const string TypeName = "GameMultiSenikiEntry";
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameMultiSenikiEntryRequest()
+        {
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameMultiSenikiEntryRequest Create() => new GameMultiSenikiEntryRequest();
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameMultiSenikiEntryResponse();
+    }
+
+    public partial class GameMultiSenikiEntryResponse : ServerWebResponse
+    {
+        public const int KeyCount = 1;
+
+        public SSvMultiSeniki[]? seniki;
+
+        internal KeyPresence __keys;
+
+        public GameMultiSenikiEntryResponse()
+        {
+            __type = "GameMultiSenikiEntry";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameMultiSenikiEntryResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "seniki" => 0,
+            _ => -1,
+        };
+    }
+
+    public partial class GameMultiSenikiGuildEntryRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/MultiSenikiGuildEntry.do";
+        public const string TypeName = "GameMultiSenikiGuildEntry";
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameMultiSenikiGuildEntryRequest()
+        {
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameMultiSenikiGuildEntryRequest Create() => new GameMultiSenikiGuildEntryRequest();
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameMultiSenikiGuildEntryResponse();
+    }
+
+    public partial class GameMultiSenikiGuildEntryResponse : ServerWebResponse
+    {
+        public const int KeyCount = 1;
+
+        public SSvMultiSeniki[]? seniki;
+
+        internal KeyPresence __keys;
+
+        public GameMultiSenikiGuildEntryResponse()
+        {
+            __type = "GameMultiSenikiGuildEntry";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameMultiSenikiGuildEntryResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "seniki" => 0,
+            _ => -1,
+        };
+    }
+
+    public partial class GameMultiSenikiCaptainRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/MultiSenikiCaptain.do";
+        public const string TypeName = "GameMultiSenikiCaptain";
+
+        public long id;
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameMultiSenikiCaptainRequest(long id)
+        {
+            this.id = id;
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameMultiSenikiCaptainRequest Create(long id) => new GameMultiSenikiCaptainRequest(id);
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            form.AddField("id", this.id);
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameMultiSenikiCaptainResponse();
+    }
+
+    public partial class GameMultiSenikiCaptainResponse : ServerWebResponse
+    {
+        public const int KeyCount = 2;
+
+        public SSvMultiSeniki? seniki = new SSvMultiSeniki();
+        public SSvMultiCaptain[]? captain;
+
+        internal KeyPresence __keys;
+
+        public GameMultiSenikiCaptainResponse()
+        {
+            __type = "GameMultiSenikiCaptain";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameMultiSenikiCaptainResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "seniki" => 0,
+            "captain" => 1,
+            _ => -1,
+        };
+    }
+
+    public partial class GameMultiSenikiEntryResultRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/MultiSenikiEntryResult.do";
+        public const string TypeName = "GameMultiSenikiEntryResult";
+
+        public long s_id;
+        public int c_id;
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameMultiSenikiEntryResultRequest(long s_id, int c_id)
+        {
+            this.s_id = s_id;
+            this.c_id = c_id;
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameMultiSenikiEntryResultRequest Create(long s_id, int c_id) => new GameMultiSenikiEntryResultRequest(s_id, c_id);
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            form.AddField("s_id", this.s_id);
+            form.AddField("c_id", this.c_id);
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameMultiSenikiEntryResultResponse();
+    }
+
+    public partial class GameMultiSenikiEntryResultResponse : ServerWebResponse
+    {
+        public const int KeyCount = 0;
+
+
+        public GameMultiSenikiEntryResultResponse()
+        {
+            __type = "GameMultiSenikiEntryResult";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameMultiSenikiEntryResultResponse(dictionary, this));
+
+        public static int KeyIndex(string key) => -1;
+    }
+
+    public partial class GameMultiSenikiInfoRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/MultiSenikiInfo.do";
+        public const string TypeName = "GameMultiSenikiInfo";
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameMultiSenikiInfoRequest()
+        {
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameMultiSenikiInfoRequest Create() => new GameMultiSenikiInfoRequest();
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameMultiSenikiInfoResponse();
+    }
+
+    public partial class GameMultiSenikiInfoResponse : ServerWebResponse
+    {
+        public const int KeyCount = 2;
+
+        public long end_tm;
+        public SSvMultiSeniki? seniki = new SSvMultiSeniki();
+
+        internal KeyPresence __keys;
+
+        public GameMultiSenikiInfoResponse()
+        {
+            __type = "GameMultiSenikiInfo";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameMultiSenikiInfoResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "end_tm" => 0,
+            "seniki" => 1,
+            _ => -1,
+        };
+    }
+
+    public partial class GameMultiSenikiEscapeRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/MultiSenikiEscape.do";
+        public const string TypeName = "GameMultiSenikiEscape";
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameMultiSenikiEscapeRequest()
+        {
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameMultiSenikiEscapeRequest Create() => new GameMultiSenikiEscapeRequest();
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameMultiSenikiEscapeResponse();
+    }
+
+    public partial class GameMultiSenikiEscapeResponse : ServerWebResponse
+    {
+        public const int KeyCount = 0;
+
+
+        public GameMultiSenikiEscapeResponse()
+        {
+            __type = "GameMultiSenikiEscape";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameMultiSenikiEscapeResponse(dictionary, this));
 
         public static int KeyIndex(string key) => -1;
     }
@@ -293,13 +1926,1217 @@ namespace Lumora.Net
 
     public static partial class ServerResponseParseHelper
     {
-        public static IEnumerator ParseClass_GameMultiBattlePartyListResponse(JSONObject dictionary, GameMultiBattlePartyListResponse target)
-            => ParseClass_GameMultiBattlePartyListResponse(dictionary, target, new StringBuilder());
+        public static bool ParseStruct_SSvMultiOtherField(JSONObject dictionary, string stName, ref SSvMultiOtherField? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvMultiOtherField();
+            target = record;
+            ParseStruct_SSvMultiOtherField_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvMultiOtherField_Core(JSONObject dictionary, SSvMultiOtherField target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "uid", ref target.uid, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "cap", ref target.cap, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "x", ref target.x, stringBuilder)) target.__keys.Set(2);
+            if (ParseInt(dictionary, "y", ref target.y, stringBuilder)) target.__keys.Set(3);
+            if (ParseStringField(dictionary, "uname", ref target.uname, stringBuilder)) target.__keys.Set(4);
+        }
+
+        public static bool ParseStructArray_SSvMultiOtherField(JSONObject dictionary, string stName, ref SSvMultiOtherField[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvMultiOtherField[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvMultiOtherField();
+                array[i] = record;
+                ParseStruct_SSvMultiOtherField_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvMultiOtherField(JSONObject dictionary, string stName, ref SSvMultiOtherField[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvMultiOtherField[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvMultiOtherField[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvMultiOtherField();
+                    array[j] = record;
+                    ParseStruct_SSvMultiOtherField_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvMultiFacility(JSONObject dictionary, string stName, ref SSvMultiFacility? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvMultiFacility();
+            target = record;
+            ParseStruct_SSvMultiFacility_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvMultiFacility_Core(JSONObject dictionary, SSvMultiFacility target, StringBuilder stringBuilder)
+        {
+            if (ParseLong(dictionary, "id", ref target.id, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "x", ref target.x, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "y", ref target.y, stringBuilder)) target.__keys.Set(2);
+            if (ParseInt(dictionary, "img", ref target.img, stringBuilder)) target.__keys.Set(3);
+        }
+
+        public static bool ParseStructArray_SSvMultiFacility(JSONObject dictionary, string stName, ref SSvMultiFacility[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvMultiFacility[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvMultiFacility();
+                array[i] = record;
+                ParseStruct_SSvMultiFacility_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvMultiFacility(JSONObject dictionary, string stName, ref SSvMultiFacility[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvMultiFacility[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvMultiFacility[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvMultiFacility();
+                    array[j] = record;
+                    ParseStruct_SSvMultiFacility_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvMultiEventPoint(JSONObject dictionary, string stName, ref SSvMultiEventPoint? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvMultiEventPoint();
+            target = record;
+            ParseStruct_SSvMultiEventPoint_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvMultiEventPoint_Core(JSONObject dictionary, SSvMultiEventPoint target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "x", ref target.x, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "y", ref target.y, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "type", ref target.type, stringBuilder)) target.__keys.Set(2);
+        }
+
+        public static bool ParseStructArray_SSvMultiEventPoint(JSONObject dictionary, string stName, ref SSvMultiEventPoint[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvMultiEventPoint[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvMultiEventPoint();
+                array[i] = record;
+                ParseStruct_SSvMultiEventPoint_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvMultiEventPoint(JSONObject dictionary, string stName, ref SSvMultiEventPoint[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvMultiEventPoint[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvMultiEventPoint[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvMultiEventPoint();
+                    array[j] = record;
+                    ParseStruct_SSvMultiEventPoint_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvMultiEnemy(JSONObject dictionary, string stName, ref SSvMultiEnemy? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvMultiEnemy();
+            target = record;
+            ParseStruct_SSvMultiEnemy_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvMultiEnemy_Core(JSONObject dictionary, SSvMultiEnemy target, StringBuilder stringBuilder)
+        {
+            if (ParseLong(dictionary, "id", ref target.id, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "x", ref target.x, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "y", ref target.y, stringBuilder)) target.__keys.Set(2);
+            if (ParseInt(dictionary, "img", ref target.img, stringBuilder)) target.__keys.Set(3);
+        }
+
+        public static bool ParseStructArray_SSvMultiEnemy(JSONObject dictionary, string stName, ref SSvMultiEnemy[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvMultiEnemy[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvMultiEnemy();
+                array[i] = record;
+                ParseStruct_SSvMultiEnemy_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvMultiEnemy(JSONObject dictionary, string stName, ref SSvMultiEnemy[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvMultiEnemy[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvMultiEnemy[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvMultiEnemy();
+                    array[j] = record;
+                    ParseStruct_SSvMultiEnemy_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvMultiBossPoint(JSONObject dictionary, string stName, ref SSvMultiBossPoint? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvMultiBossPoint();
+            target = record;
+            ParseStruct_SSvMultiBossPoint_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvMultiBossPoint_Core(JSONObject dictionary, SSvMultiBossPoint target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "x", ref target.x, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "y", ref target.y, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "img", ref target.img, stringBuilder)) target.__keys.Set(2);
+            if (ParseInt(dictionary, "range", ref target.range, stringBuilder)) target.__keys.Set(3);
+        }
+
+        public static bool ParseStructArray_SSvMultiBossPoint(JSONObject dictionary, string stName, ref SSvMultiBossPoint[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvMultiBossPoint[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvMultiBossPoint();
+                array[i] = record;
+                ParseStruct_SSvMultiBossPoint_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvMultiBossPoint(JSONObject dictionary, string stName, ref SSvMultiBossPoint[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvMultiBossPoint[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvMultiBossPoint[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvMultiBossPoint();
+                    array[j] = record;
+                    ParseStruct_SSvMultiBossPoint_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvMultiBoss(JSONObject dictionary, string stName, ref SSvMultiBoss? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvMultiBoss();
+            target = record;
+            ParseStruct_SSvMultiBoss_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvMultiBoss_Core(JSONObject dictionary, SSvMultiBoss target, StringBuilder stringBuilder)
+        {
+            if (ParseLong(dictionary, "id", ref target.id, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "boss_id", ref target.boss_id, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "img", ref target.img, stringBuilder)) target.__keys.Set(2);
+            if (ParseInt(dictionary, "status", ref target.status, stringBuilder)) target.__keys.Set(3);
+            if (ParseLong(dictionary, "term", ref target.term, stringBuilder)) target.__keys.Set(4);
+            if (ParseInt(dictionary, "pt", ref target.pt, stringBuilder)) target.__keys.Set(5);
+            if (ParseInt(dictionary, "x", ref target.x, stringBuilder)) target.__keys.Set(6);
+            if (ParseInt(dictionary, "y", ref target.y, stringBuilder)) target.__keys.Set(7);
+            if (ParseLong(dictionary, "hp", ref target.hp, stringBuilder)) target.__keys.Set(8);
+            if (ParseLong(dictionary, "hp_max", ref target.hp_max, stringBuilder)) target.__keys.Set(9);
+            if (ParseInt(dictionary, "lv", ref target.lv, stringBuilder)) target.__keys.Set(10);
+            if (ParseStringField(dictionary, "name", ref target.name, stringBuilder)) target.__keys.Set(11);
+            if (ParseInt(dictionary, "model", ref target.model, stringBuilder)) target.__keys.Set(12);
+            if (ParseByte(dictionary, "unknown", ref target.unknown, stringBuilder)) target.__keys.Set(13);
+            if (ParseInt(dictionary, "combo_cnt", ref target.combo_cnt, stringBuilder)) target.__keys.Set(14);
+            if (ParseFloat(dictionary, "damage_bns", ref target.damage_bns, stringBuilder)) target.__keys.Set(15);
+            if (ParseLong(dictionary, "combo_end_tm", ref target.combo_end_tm, stringBuilder)) target.__keys.Set(16);
+        }
+
+        public static bool ParseStructArray_SSvMultiBoss(JSONObject dictionary, string stName, ref SSvMultiBoss[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvMultiBoss[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvMultiBoss();
+                array[i] = record;
+                ParseStruct_SSvMultiBoss_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvMultiBoss(JSONObject dictionary, string stName, ref SSvMultiBoss[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvMultiBoss[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvMultiBoss[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvMultiBoss();
+                    array[j] = record;
+                    ParseStruct_SSvMultiBoss_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvMultiBossResult(JSONObject dictionary, string stName, ref SSvMultiBossResult? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvMultiBossResult();
+            target = record;
+            ParseStruct_SSvMultiBossResult_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvMultiBossResult_Core(JSONObject dictionary, SSvMultiBossResult target, StringBuilder stringBuilder)
+        {
+            if (ParseLong(dictionary, "id", ref target.id, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "attack_count", ref target.attack_count, stringBuilder)) target.__keys.Set(1);
+            if (ParseLong(dictionary, "damage_total", ref target.damage_total, stringBuilder)) target.__keys.Set(2);
+            if (ParseInt(dictionary, "damage_one_max", ref target.damage_one_max, stringBuilder)) target.__keys.Set(3);
+            if (ParseInt(dictionary, "last_attack", ref target.last_attack, stringBuilder)) target.__keys.Set(4);
+            if (ParseInt(dictionary, "assist_count", ref target.assist_count, stringBuilder)) target.__keys.Set(5);
+            if (ParseLong(dictionary, "assist_damage", ref target.assist_damage, stringBuilder)) target.__keys.Set(6);
+            if (ParseStructArray_SSvBoxRewardPrize(dictionary, "reward_list", ref target.reward_list, stringBuilder)) target.__keys.Set(7);
+        }
+
+        public static bool ParseStructArray_SSvMultiBossResult(JSONObject dictionary, string stName, ref SSvMultiBossResult[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvMultiBossResult[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvMultiBossResult();
+                array[i] = record;
+                ParseStruct_SSvMultiBossResult_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvMultiBossResult(JSONObject dictionary, string stName, ref SSvMultiBossResult[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvMultiBossResult[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvMultiBossResult[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvMultiBossResult();
+                    array[j] = record;
+                    ParseStruct_SSvMultiBossResult_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvMultiPointResult(JSONObject dictionary, string stName, ref SSvMultiPointResult? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvMultiPointResult();
+            target = record;
+            ParseStruct_SSvMultiPointResult_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvMultiPointResult_Core(JSONObject dictionary, SSvMultiPointResult target, StringBuilder stringBuilder)
+        {
+            if (ParseLong(dictionary, "pt_this", ref target.pt_this, stringBuilder)) target.__keys.Set(0);
+            if (ParseLong(dictionary, "pt_my_after", ref target.pt_my_after, stringBuilder)) target.__keys.Set(1);
+            if (ParseLong(dictionary, "pt_room_after", ref target.pt_room_after, stringBuilder)) target.__keys.Set(2);
+            if (ParseStructArray_SSvPointRewardPrize(dictionary, "pt_reward_list", ref target.pt_reward_list, stringBuilder)) target.__keys.Set(3);
+        }
+
+        public static bool ParseStructArray_SSvMultiPointResult(JSONObject dictionary, string stName, ref SSvMultiPointResult[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvMultiPointResult[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvMultiPointResult();
+                array[i] = record;
+                ParseStruct_SSvMultiPointResult_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvMultiPointResult(JSONObject dictionary, string stName, ref SSvMultiPointResult[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvMultiPointResult[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvMultiPointResult[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvMultiPointResult();
+                    array[j] = record;
+                    ParseStruct_SSvMultiPointResult_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvPointRewardPrize(JSONObject dictionary, string stName, ref SSvPointRewardPrize? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvPointRewardPrize();
+            target = record;
+            ParseStruct_SSvPointRewardPrize_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvPointRewardPrize_Core(JSONObject dictionary, SSvPointRewardPrize target, StringBuilder stringBuilder)
+        {
+            if (ParseLong(dictionary, "pt", ref target.pt, stringBuilder)) target.__keys.Set(0);
+            if (ParseStruct_SSvRewardPrize(dictionary, "prize", ref target.prize, stringBuilder)) target.__keys.Set(1);
+        }
+
+        public static bool ParseStructArray_SSvPointRewardPrize(JSONObject dictionary, string stName, ref SSvPointRewardPrize[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvPointRewardPrize[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvPointRewardPrize();
+                array[i] = record;
+                ParseStruct_SSvPointRewardPrize_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvPointRewardPrize(JSONObject dictionary, string stName, ref SSvPointRewardPrize[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvPointRewardPrize[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvPointRewardPrize[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvPointRewardPrize();
+                    array[j] = record;
+                    ParseStruct_SSvPointRewardPrize_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvBoxRewardPrize(JSONObject dictionary, string stName, ref SSvBoxRewardPrize? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvBoxRewardPrize();
+            target = record;
+            ParseStruct_SSvBoxRewardPrize_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvBoxRewardPrize_Core(JSONObject dictionary, SSvBoxRewardPrize target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "box_type", ref target.box_type, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "plate_type", ref target.plate_type, stringBuilder)) target.__keys.Set(1);
+            if (ParseStruct_SSvRewardPrize(dictionary, "prize", ref target.prize, stringBuilder)) target.__keys.Set(2);
+        }
+
+        public static bool ParseStructArray_SSvBoxRewardPrize(JSONObject dictionary, string stName, ref SSvBoxRewardPrize[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvBoxRewardPrize[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvBoxRewardPrize();
+                array[i] = record;
+                ParseStruct_SSvBoxRewardPrize_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvBoxRewardPrize(JSONObject dictionary, string stName, ref SSvBoxRewardPrize[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvBoxRewardPrize[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvBoxRewardPrize[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvBoxRewardPrize();
+                    array[j] = record;
+                    ParseStruct_SSvBoxRewardPrize_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvMultiTresure(JSONObject dictionary, string stName, ref SSvMultiTresure? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvMultiTresure();
+            target = record;
+            ParseStruct_SSvMultiTresure_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvMultiTresure_Core(JSONObject dictionary, SSvMultiTresure target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "x", ref target.x, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "y", ref target.y, stringBuilder)) target.__keys.Set(1);
+            if (ParseStructArray_SSvBoxRewardPrize(dictionary, "prize_list", ref target.prize_list, stringBuilder)) target.__keys.Set(2);
+        }
+
+        public static bool ParseStructArray_SSvMultiTresure(JSONObject dictionary, string stName, ref SSvMultiTresure[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvMultiTresure[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvMultiTresure();
+                array[i] = record;
+                ParseStruct_SSvMultiTresure_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvMultiTresure(JSONObject dictionary, string stName, ref SSvMultiTresure[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvMultiTresure[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvMultiTresure[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvMultiTresure();
+                    array[j] = record;
+                    ParseStruct_SSvMultiTresure_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvMultiAssistResult(JSONObject dictionary, string stName, ref SSvMultiAssistResult? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvMultiAssistResult();
+            target = record;
+            ParseStruct_SSvMultiAssistResult_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvMultiAssistResult_Core(JSONObject dictionary, SSvMultiAssistResult target, StringBuilder stringBuilder)
+        {
+            if (ParseStringArray(dictionary, "assist_user_list", ref target.assist_user_list, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "assist_num", ref target.assist_num, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "assist_point", ref target.assist_point, stringBuilder)) target.__keys.Set(2);
+        }
+
+        public static bool ParseStructArray_SSvMultiAssistResult(JSONObject dictionary, string stName, ref SSvMultiAssistResult[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvMultiAssistResult[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvMultiAssistResult();
+                array[i] = record;
+                ParseStruct_SSvMultiAssistResult_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvMultiAssistResult(JSONObject dictionary, string stName, ref SSvMultiAssistResult[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvMultiAssistResult[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvMultiAssistResult[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvMultiAssistResult();
+                    array[j] = record;
+                    ParseStruct_SSvMultiAssistResult_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvMultiBehaviorRecord(JSONObject dictionary, string stName, ref SSvMultiBehaviorRecord? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvMultiBehaviorRecord();
+            target = record;
+            ParseStruct_SSvMultiBehaviorRecord_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvMultiBehaviorRecord_Core(JSONObject dictionary, SSvMultiBehaviorRecord target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "act_kind", ref target.act_kind, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "user_id", ref target.user_id, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "enemy_type", ref target.enemy_type, stringBuilder)) target.__keys.Set(2);
+            if (ParseLong(dictionary, "uniq_id", ref target.uniq_id, stringBuilder)) target.__keys.Set(3);
+            if (ParseInt(dictionary, "combo", ref target.combo, stringBuilder)) target.__keys.Set(4);
+            if (ParseInt(dictionary, "damage", ref target.damage, stringBuilder)) target.__keys.Set(5);
+            if (ParseLong(dictionary, "rec_ts", ref target.rec_ts, stringBuilder)) target.__keys.Set(6);
+        }
+
+        public static bool ParseStructArray_SSvMultiBehaviorRecord(JSONObject dictionary, string stName, ref SSvMultiBehaviorRecord[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvMultiBehaviorRecord[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvMultiBehaviorRecord();
+                array[i] = record;
+                ParseStruct_SSvMultiBehaviorRecord_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvMultiBehaviorRecord(JSONObject dictionary, string stName, ref SSvMultiBehaviorRecord[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvMultiBehaviorRecord[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvMultiBehaviorRecord[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvMultiBehaviorRecord();
+                    array[j] = record;
+                    ParseStruct_SSvMultiBehaviorRecord_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvMultiSimpleParty(JSONObject dictionary, string stName, ref SSvMultiSimpleParty? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvMultiSimpleParty();
+            target = record;
+            ParseStruct_SSvMultiSimpleParty_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvMultiSimpleParty_Core(JSONObject dictionary, SSvMultiSimpleParty target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "user_id", ref target.user_id, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "pt_no", ref target.pt_no, stringBuilder)) target.__keys.Set(1);
+            if (ParseLong(dictionary, "leader", ref target.leader, stringBuilder)) target.__keys.Set(2);
+            if (ParseStructArray_SSvMultiSimplePartyUnit(dictionary, "unit", ref target.unit, stringBuilder)) target.__keys.Set(3);
+        }
+
+        public static bool ParseStructArray_SSvMultiSimpleParty(JSONObject dictionary, string stName, ref SSvMultiSimpleParty[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvMultiSimpleParty[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvMultiSimpleParty();
+                array[i] = record;
+                ParseStruct_SSvMultiSimpleParty_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvMultiSimpleParty(JSONObject dictionary, string stName, ref SSvMultiSimpleParty[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvMultiSimpleParty[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvMultiSimpleParty[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvMultiSimpleParty();
+                    array[j] = record;
+                    ParseStruct_SSvMultiSimpleParty_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvMultiSimplePartyUnit(JSONObject dictionary, string stName, ref SSvMultiSimplePartyUnit? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvMultiSimplePartyUnit();
+            target = record;
+            ParseStruct_SSvMultiSimplePartyUnit_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvMultiSimplePartyUnit_Core(JSONObject dictionary, SSvMultiSimplePartyUnit target, StringBuilder stringBuilder)
+        {
+            if (ParseLong(dictionary, "uid", ref target.uid, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "bid", ref target.bid, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "lv", ref target.lv, stringBuilder)) target.__keys.Set(2);
+            if (ParseByte(dictionary, "posi", ref target.posi, stringBuilder)) target.__keys.Set(3);
+            if (ParseByte(dictionary, "limit", ref target.limit, stringBuilder)) target.__keys.Set(4);
+            if (ParseInt(dictionary, "p_chip_bid", ref target.p_chip_bid, stringBuilder)) target.__keys.Set(5);
+            if (ParseByte(dictionary, "bonus", ref target.bonus, stringBuilder)) target.__keys.Set(6);
+            if (ParseInt(dictionary, "skl_velta", ref target.skl_velta, stringBuilder)) target.__keys.Set(7);
+            if (ParseInt(dictionary, "skl_xvelta", ref target.skl_xvelta, stringBuilder)) target.__keys.Set(8);
+            if (ParseInt(dictionary, "pc_personalize_id", ref target.pc_personalize_id, stringBuilder)) target.__keys.Set(9);
+            if (ParseByte(dictionary, "can_diziza", ref target.can_diziza, stringBuilder)) target.__keys.Set(10);
+            if (ParseStruct_SSvRemodelDizizaStatus(dictionary, "diziza_status", ref target.diziza_status, stringBuilder)) target.__keys.Set(11);
+        }
+
+        public static bool ParseStructArray_SSvMultiSimplePartyUnit(JSONObject dictionary, string stName, ref SSvMultiSimplePartyUnit[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvMultiSimplePartyUnit[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvMultiSimplePartyUnit();
+                array[i] = record;
+                ParseStruct_SSvMultiSimplePartyUnit_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvMultiSimplePartyUnit(JSONObject dictionary, string stName, ref SSvMultiSimplePartyUnit[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvMultiSimplePartyUnit[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvMultiSimplePartyUnit[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvMultiSimplePartyUnit();
+                    array[j] = record;
+                    ParseStruct_SSvMultiSimplePartyUnit_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvMultiTicker(JSONObject dictionary, string stName, ref SSvMultiTicker? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvMultiTicker();
+            target = record;
+            ParseStruct_SSvMultiTicker_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvMultiTicker_Core(JSONObject dictionary, SSvMultiTicker target, StringBuilder stringBuilder)
+        {
+            if (ParseInt(dictionary, "seq", ref target.seq, stringBuilder)) target.__keys.Set(0);
+            if (ParseStringField(dictionary, "text", ref target.text, stringBuilder)) target.__keys.Set(1);
+        }
+
+        public static bool ParseStructArray_SSvMultiTicker(JSONObject dictionary, string stName, ref SSvMultiTicker[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvMultiTicker[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvMultiTicker();
+                array[i] = record;
+                ParseStruct_SSvMultiTicker_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvMultiTicker(JSONObject dictionary, string stName, ref SSvMultiTicker[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvMultiTicker[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvMultiTicker[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvMultiTicker();
+                    array[j] = record;
+                    ParseStruct_SSvMultiTicker_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvMultiSeniki(JSONObject dictionary, string stName, ref SSvMultiSeniki? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvMultiSeniki();
+            target = record;
+            ParseStruct_SSvMultiSeniki_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvMultiSeniki_Core(JSONObject dictionary, SSvMultiSeniki target, StringBuilder stringBuilder)
+        {
+            if (ParseLong(dictionary, "id", ref target.id, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "u_num", ref target.u_num, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "m_num", ref target.m_num, stringBuilder)) target.__keys.Set(2);
+            if (ParseInt(dictionary, "g_num", ref target.g_num, stringBuilder)) target.__keys.Set(3);
+            if (ParseInt(dictionary, "f_num", ref target.f_num, stringBuilder)) target.__keys.Set(4);
+            if (ParseInt(dictionary, "pt", ref target.pt, stringBuilder)) target.__keys.Set(5);
+            if (ParseInt(dictionary, "boss", ref target.boss, stringBuilder)) target.__keys.Set(6);
+            if (ParseInt(dictionary, "is_warn", ref target.is_warn, stringBuilder)) target.__keys.Set(7);
+            if (ParseStringField(dictionary, "g_name", ref target.g_name, stringBuilder)) target.__keys.Set(8);
+            if (ParseLong(dictionary, "g_time", ref target.g_time, stringBuilder)) target.__keys.Set(9);
+            if (ParseInt(dictionary, "r_cnt", ref target.r_cnt, stringBuilder)) target.__keys.Set(10);
+        }
+
+        public static bool ParseStructArray_SSvMultiSeniki(JSONObject dictionary, string stName, ref SSvMultiSeniki[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvMultiSeniki[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvMultiSeniki();
+                array[i] = record;
+                ParseStruct_SSvMultiSeniki_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvMultiSeniki(JSONObject dictionary, string stName, ref SSvMultiSeniki[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvMultiSeniki[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvMultiSeniki[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvMultiSeniki();
+                    array[j] = record;
+                    ParseStruct_SSvMultiSeniki_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static bool ParseStruct_SSvMultiCaptain(JSONObject dictionary, string stName, ref SSvMultiCaptain? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var record = new SSvMultiCaptain();
+            target = record;
+            ParseStruct_SSvMultiCaptain_Core(AsObject(value, stName), record, stringBuilder);
+            return true;
+        }
+
+        public static void ParseStruct_SSvMultiCaptain_Core(JSONObject dictionary, SSvMultiCaptain target, StringBuilder stringBuilder)
+        {
+            if (ParseLong(dictionary, "uid", ref target.uid, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "id", ref target.id, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "lv", ref target.lv, stringBuilder)) target.__keys.Set(2);
+            if (ParseInt(dictionary, "mp", ref target.mp, stringBuilder)) target.__keys.Set(3);
+            if (ParseInt(dictionary, "move", ref target.move, stringBuilder)) target.__keys.Set(4);
+            if (ParseInt(dictionary, "search", ref target.search, stringBuilder)) target.__keys.Set(5);
+        }
+
+        public static bool ParseStructArray_SSvMultiCaptain(JSONObject dictionary, string stName, ref SSvMultiCaptain[]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var list = AsList(value, stName);
+            var array = new SSvMultiCaptain[list.Count];
+            target = array;
+            for (int i = 0; i < array.Length; i++)
+            {
+                var record = new SSvMultiCaptain();
+                array[i] = record;
+                ParseStruct_SSvMultiCaptain_Core(AsObject(list[i], stName), record, stringBuilder);
+            }
+            return true;
+        }
+
+        public static bool ParseStructArrayArray_SSvMultiCaptain(JSONObject dictionary, string stName, ref SSvMultiCaptain[][]? target, StringBuilder stringBuilder)
+        {
+            if (!dictionary.TryGetValue(stName, out var value))
+            {
+                LogMissingRecord(stringBuilder, stName);
+                return false;
+            }
+            var outer = AsList(value, stName);
+            var arrays = new SSvMultiCaptain[outer.Count][];
+            target = arrays;
+            for (int i = 0; i < arrays.Length; i++)
+            {
+                var inner = AsList(outer[i], stName);
+                var array = new SSvMultiCaptain[inner.Count];
+                arrays[i] = array;
+                for (int j = 0; j < array.Length; j++)
+                {
+                    var record = new SSvMultiCaptain();
+                    array[j] = record;
+                    ParseStruct_SSvMultiCaptain_Core(AsObject(inner[j], stName), record, stringBuilder);
+                }
+            }
+            return true;
+        }
+
+        public static IEnumerator ParseClass_GameMultiTopResponse(JSONObject dictionary, GameMultiTopResponse target)
+            => ParseClass_GameMultiTopResponse(dictionary, target, new StringBuilder());
 
         /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
-        public static IEnumerator ParseClass_GameMultiBattlePartyListResponse(JSONObject dictionary, GameMultiBattlePartyListResponse target, StringBuilder stringBuilder)
+        public static IEnumerator ParseClass_GameMultiTopResponse(JSONObject dictionary, GameMultiTopResponse target, StringBuilder stringBuilder)
         {
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseByte(dictionary, "seniki", ref target.seniki, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseByte(dictionary, "guild", ref target.guild, stringBuilder)) target.__keys.Set(1);
             yield return null;
         }
 
@@ -311,15 +3148,209 @@ namespace Lumora.Net
         {
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
+            if (ParseInt(dictionary, "interval", ref target.interval, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseInt(dictionary, "bg", ref target.bg, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseFloat(dictionary, "x_cut1", ref target.x_cut1, stringBuilder)) target.__keys.Set(2);
+            yield return null;
+            if (ParseFloat(dictionary, "y_cut1", ref target.y_cut1, stringBuilder)) target.__keys.Set(3);
+            yield return null;
+            if (ParseFloat(dictionary, "x_cut2", ref target.x_cut2, stringBuilder)) target.__keys.Set(4);
+            yield return null;
+            if (ParseFloat(dictionary, "y_cut2", ref target.y_cut2, stringBuilder)) target.__keys.Set(5);
+            yield return null;
+            if (ParseInt(dictionary, "x_size", ref target.x_size, stringBuilder)) target.__keys.Set(6);
+            yield return null;
+            if (ParseInt(dictionary, "y_size", ref target.y_size, stringBuilder)) target.__keys.Set(7);
+            yield return null;
+            if (ParseInt(dictionary, "cap", ref target.cap, stringBuilder)) target.__keys.Set(8);
+            yield return null;
+            if (ParseInt(dictionary, "x", ref target.x, stringBuilder)) target.__keys.Set(9);
+            yield return null;
+            if (ParseInt(dictionary, "y", ref target.y, stringBuilder)) target.__keys.Set(10);
+            yield return null;
+            if (ParseInt(dictionary, "icon_id", ref target.icon_id, stringBuilder)) target.__keys.Set(11);
+            yield return null;
+            if (ParseStructArray_SSvMultiOtherField(dictionary, "other", ref target.other, stringBuilder)) target.__keys.Set(12);
+            yield return null;
+            if (ParseStructArray_SSvMultiFacility(dictionary, "facility", ref target.facility, stringBuilder)) target.__keys.Set(13);
+            yield return null;
+            if (ParseStructArray_SSvMultiEventPoint(dictionary, "event_point", ref target.event_point, stringBuilder)) target.__keys.Set(14);
+            yield return null;
+            if (ParseStructArray_SSvMultiEnemy(dictionary, "enemy", ref target.enemy, stringBuilder)) target.__keys.Set(15);
+            yield return null;
+            if (ParseStructArray_SSvMultiBossPoint(dictionary, "boss_point", ref target.boss_point, stringBuilder)) target.__keys.Set(16);
+            yield return null;
+            if (ParseStructArray_SSvMultiBoss(dictionary, "boss", ref target.boss, stringBuilder)) target.__keys.Set(17);
+            yield return null;
+            if (ParseInt(dictionary, "mp", ref target.mp, stringBuilder)) target.__keys.Set(18);
+            yield return null;
+            if (ParseInt(dictionary, "mp_max", ref target.mp_max, stringBuilder)) target.__keys.Set(19);
+            yield return null;
+            if (ParseInt(dictionary, "mp_time", ref target.mp_time, stringBuilder)) target.__keys.Set(20);
+            yield return null;
+            if (ParseInt(dictionary, "mp_time_max", ref target.mp_time_max, stringBuilder)) target.__keys.Set(21);
+            yield return null;
+            if (ParseInt(dictionary, "mp_search", ref target.mp_search, stringBuilder)) target.__keys.Set(22);
+            yield return null;
+            if (ParseLong(dictionary, "pt_total_my", ref target.pt_total_my, stringBuilder)) target.__keys.Set(23);
+            yield return null;
+            if (ParseLong(dictionary, "pt_total_room", ref target.pt_total_room, stringBuilder)) target.__keys.Set(24);
+            yield return null;
+            if (ParseStructArray_SSvMultiBossResult(dictionary, "boss_result", ref target.boss_result, stringBuilder)) target.__keys.Set(25);
+            yield return null;
+            if (ParseStruct_SSvMultiPointResult(dictionary, "point_result", ref target.point_result, stringBuilder)) target.__keys.Set(26);
+            yield return null;
+            if (ParseStruct_SSvMultiAssistResult(dictionary, "assist_result", ref target.assist_result, stringBuilder)) target.__keys.Set(27);
+            yield return null;
+            if (ParseStructArray_SSvMultiBehaviorRecord(dictionary, "behavior_record", ref target.behavior_record, stringBuilder)) target.__keys.Set(28);
+            yield return null;
+            if (ParseLong(dictionary, "server_tm", ref target.server_tm, stringBuilder)) target.__keys.Set(29);
+            yield return null;
+            if (ParseInt(dictionary, "mp_pod_flg", ref target.mp_pod_flg, stringBuilder)) target.__keys.Set(30);
+            yield return null;
         }
 
-        public static IEnumerator ParseClass_GameMultiTopResponse(JSONObject dictionary, GameMultiTopResponse target)
-            => ParseClass_GameMultiTopResponse(dictionary, target, new StringBuilder());
+        public static IEnumerator ParseClass_GameMultiSearchResponse(JSONObject dictionary, GameMultiSearchResponse target)
+            => ParseClass_GameMultiSearchResponse(dictionary, target, new StringBuilder());
 
         /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
-        public static IEnumerator ParseClass_GameMultiTopResponse(JSONObject dictionary, GameMultiTopResponse target, StringBuilder stringBuilder)
+        public static IEnumerator ParseClass_GameMultiSearchResponse(JSONObject dictionary, GameMultiSearchResponse target, StringBuilder stringBuilder)
         {
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseStructArray_SSvMultiEnemy(dictionary, "enemy", ref target.enemy, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseStructArray_SSvMultiTresure(dictionary, "tresure", ref target.tresure, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseStruct_SSvMultiPointResult(dictionary, "point_result", ref target.point_result, stringBuilder)) target.__keys.Set(2);
+            yield return null;
+            if (ParseInt(dictionary, "mp", ref target.mp, stringBuilder)) target.__keys.Set(3);
+            yield return null;
+            if (ParseInt(dictionary, "mp_max", ref target.mp_max, stringBuilder)) target.__keys.Set(4);
+            yield return null;
+            if (ParseInt(dictionary, "mp_time", ref target.mp_time, stringBuilder)) target.__keys.Set(5);
+            yield return null;
+            if (ParseInt(dictionary, "mp_time_max", ref target.mp_time_max, stringBuilder)) target.__keys.Set(6);
+            yield return null;
+            if (ParseLong(dictionary, "server_tm", ref target.server_tm, stringBuilder)) target.__keys.Set(7);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameMultiMemberResponse(JSONObject dictionary, GameMultiMemberResponse target)
+            => ParseClass_GameMultiMemberResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameMultiMemberResponse(JSONObject dictionary, GameMultiMemberResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseInt(dictionary, "m_num", ref target.m_num, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseStructArray_SSvFriendList(dictionary, "list", ref target.list, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseStructArray_SSvMultiSimpleParty(dictionary, "party_list", ref target.party_list, stringBuilder)) target.__keys.Set(2);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameMultiMemberInfoResponse(JSONObject dictionary, GameMultiMemberInfoResponse target)
+            => ParseClass_GameMultiMemberInfoResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameMultiMemberInfoResponse(JSONObject dictionary, GameMultiMemberInfoResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseInt(dictionary, "m_num", ref target.m_num, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseStructArray_SSvFriendList(dictionary, "list", ref target.list, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameMultiTickerResponse(JSONObject dictionary, GameMultiTickerResponse target)
+            => ParseClass_GameMultiTickerResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameMultiTickerResponse(JSONObject dictionary, GameMultiTickerResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseInt(dictionary, "interval", ref target.interval, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseStructArray_SSvMultiTicker(dictionary, "ticker", ref target.ticker, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameMultiPointRewardInfoResponse(JSONObject dictionary, GameMultiPointRewardInfoResponse target)
+            => ParseClass_GameMultiPointRewardInfoResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameMultiPointRewardInfoResponse(JSONObject dictionary, GameMultiPointRewardInfoResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseLong(dictionary, "pt_total", ref target.pt_total, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseStructArray_SSvPointRewardPrize(dictionary, "reward_list", ref target.reward_list, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameMultiBattleInfoResponse(JSONObject dictionary, GameMultiBattleInfoResponse target)
+            => ParseClass_GameMultiBattleInfoResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameMultiBattleInfoResponse(JSONObject dictionary, GameMultiBattleInfoResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseStruct_SSvMultiBattleSituation(dictionary, "situation", ref target.situation, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameMultiBattlePartyListResponse(JSONObject dictionary, GameMultiBattlePartyListResponse target)
+            => ParseClass_GameMultiBattlePartyListResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameMultiBattlePartyListResponse(JSONObject dictionary, GameMultiBattlePartyListResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseStructArray_SSvMultiBattleParty(dictionary, "party_own", ref target.party_own, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseStruct_SSvMultiBattleSituation(dictionary, "situation", ref target.situation, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseStructArray_SSvMultiBattleEnemyTeam(dictionary, "enemy_wave", ref target.enemy_wave, stringBuilder)) target.__keys.Set(2);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameMultiBattlePartySetResponse(JSONObject dictionary, GameMultiBattlePartySetResponse target)
+            => ParseClass_GameMultiBattlePartySetResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameMultiBattlePartySetResponse(JSONObject dictionary, GameMultiBattlePartySetResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameMultiBattlePlayResponse(JSONObject dictionary, GameMultiBattlePlayResponse target)
+            => ParseClass_GameMultiBattlePlayResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameMultiBattlePlayResponse(JSONObject dictionary, GameMultiBattlePlayResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseStructArray_SSvMultiBattleParty(dictionary, "party_own", ref target.party_own, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseStruct_SSvMultiBattleSituation(dictionary, "situation", ref target.situation, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseStructArray_SSvMultiBattleEnemyTeam(dictionary, "enemy_wave", ref target.enemy_wave, stringBuilder)) target.__keys.Set(2);
+            yield return null;
+            if (ParseStructArray_SSvDramaBaseData(dictionary, "drama", ref target.drama, stringBuilder)) target.__keys.Set(3);
+            yield return null;
+            if (ParseStructArray_SSvMultiBattleAssist(dictionary, "assist", ref target.assist, stringBuilder)) target.__keys.Set(4);
             yield return null;
         }
 
@@ -328,6 +3359,124 @@ namespace Lumora.Net
 
         /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
         public static IEnumerator ParseClass_GameMultiBattleResultResponse(JSONObject dictionary, GameMultiBattleResultResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseInt(dictionary, "enemy_type", ref target.enemy_type, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseLong(dictionary, "uniq_id", ref target.uniq_id, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseInt(dictionary, "is_destroy", ref target.is_destroy, stringBuilder)) target.__keys.Set(2);
+            yield return null;
+            if (ParseInt(dictionary, "is_show_result", ref target.is_show_result, stringBuilder)) target.__keys.Set(3);
+            yield return null;
+            if (ParseInt(dictionary, "boss_damage", ref target.boss_damage, stringBuilder)) target.__keys.Set(4);
+            yield return null;
+            if (ParseInt(dictionary, "combo_cnt", ref target.combo_cnt, stringBuilder)) target.__keys.Set(5);
+            yield return null;
+            if (ParseFloat(dictionary, "damage_bns", ref target.damage_bns, stringBuilder)) target.__keys.Set(6);
+            yield return null;
+            if (ParseInt(dictionary, "bonus_dmg", ref target.bonus_dmg, stringBuilder)) target.__keys.Set(7);
+            yield return null;
+            if (ParseInt(dictionary, "assist_dmg", ref target.assist_dmg, stringBuilder)) target.__keys.Set(8);
+            yield return null;
+            if (ParseStructArray_SSvBoxRewardPrize(dictionary, "reward_list", ref target.reward_list, stringBuilder)) target.__keys.Set(9);
+            yield return null;
+            if (ParseStruct_SSvMultiPointResult(dictionary, "point_result", ref target.point_result, stringBuilder)) target.__keys.Set(10);
+            yield return null;
+            if (ParseString(dictionary, "cname", ref target.cname, stringBuilder)) target.__keys.Set(11);
+            yield return null;
+            if (ParseInt(dictionary, "ctype", ref target.ctype, stringBuilder)) target.__keys.Set(12);
+            yield return null;
+            if (ParseStructArray_SSvCpProductDataOffer(dictionary, "offer", ref target.offer, stringBuilder)) target.__keys.Set(13);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameMultiBattleRewardRecvResponse(JSONObject dictionary, GameMultiBattleRewardRecvResponse target)
+            => ParseClass_GameMultiBattleRewardRecvResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameMultiBattleRewardRecvResponse(JSONObject dictionary, GameMultiBattleRewardRecvResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseLong(dictionary, "pt_before", ref target.pt_before, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseLong(dictionary, "pt_after", ref target.pt_after, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+            if (ParseLong(dictionary, "pt_this", ref target.pt_this, stringBuilder)) target.__keys.Set(2);
+            yield return null;
+            if (ParseStructArray_SSvBoxRewardPrize(dictionary, "reward_list", ref target.reward_list, stringBuilder)) target.__keys.Set(3);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameMultiSenikiEntryResponse(JSONObject dictionary, GameMultiSenikiEntryResponse target)
+            => ParseClass_GameMultiSenikiEntryResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameMultiSenikiEntryResponse(JSONObject dictionary, GameMultiSenikiEntryResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseStructArray_SSvMultiSeniki(dictionary, "seniki", ref target.seniki, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameMultiSenikiGuildEntryResponse(JSONObject dictionary, GameMultiSenikiGuildEntryResponse target)
+            => ParseClass_GameMultiSenikiGuildEntryResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameMultiSenikiGuildEntryResponse(JSONObject dictionary, GameMultiSenikiGuildEntryResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseStructArray_SSvMultiSeniki(dictionary, "seniki", ref target.seniki, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameMultiSenikiCaptainResponse(JSONObject dictionary, GameMultiSenikiCaptainResponse target)
+            => ParseClass_GameMultiSenikiCaptainResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameMultiSenikiCaptainResponse(JSONObject dictionary, GameMultiSenikiCaptainResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseStruct_SSvMultiSeniki(dictionary, "seniki", ref target.seniki, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseStructArray_SSvMultiCaptain(dictionary, "captain", ref target.captain, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameMultiSenikiEntryResultResponse(JSONObject dictionary, GameMultiSenikiEntryResultResponse target)
+            => ParseClass_GameMultiSenikiEntryResultResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameMultiSenikiEntryResultResponse(JSONObject dictionary, GameMultiSenikiEntryResultResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameMultiSenikiInfoResponse(JSONObject dictionary, GameMultiSenikiInfoResponse target)
+            => ParseClass_GameMultiSenikiInfoResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameMultiSenikiInfoResponse(JSONObject dictionary, GameMultiSenikiInfoResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseLong(dictionary, "end_tm", ref target.end_tm, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+            if (ParseStruct_SSvMultiSeniki(dictionary, "seniki", ref target.seniki, stringBuilder)) target.__keys.Set(1);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameMultiSenikiEscapeResponse(JSONObject dictionary, GameMultiSenikiEscapeResponse target)
+            => ParseClass_GameMultiSenikiEscapeResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameMultiSenikiEscapeResponse(JSONObject dictionary, GameMultiSenikiEscapeResponse target, StringBuilder stringBuilder)
         {
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;

@@ -57,16 +57,16 @@ namespace Lumora.Api
     {
         public const int KeyCount = 10;
 
+        public int limit_time;
+        public int event_id;
+        public float core_rate;
         public SSvEnemyWave[]? enemy_wave;
         public SSvEnemyDrop[]? drop_list;
-        public SSvDramaBaseData[]? drama;
-        public int event_id;
-        public byte bgm_change;
-        public int limit_time;
-        public int help_count;
-        public float core_rate;
-        public SSvRaidBattleParameter? player_rate = new SSvRaidBattleParameter();
         public SSvRaidBattleParameter? enemy_rate = new SSvRaidBattleParameter();
+        public SSvRaidBattleParameter? player_rate = new SSvRaidBattleParameter();
+        public SSvDramaBaseData[]? drama;
+        public int help_count;
+        public byte bgm_change;
 
         internal KeyPresence __keys;
 
@@ -86,16 +86,16 @@ namespace Lumora.Api
 
         public static int KeyIndex(string key) => key switch
         {
-            "enemy_wave" => 0,
-            "drop_list" => 1,
-            "drama" => 2,
-            "event_id" => 3,
-            "bgm_change" => 4,
-            "limit_time" => 5,
-            "help_count" => 6,
-            "core_rate" => 7,
-            "player_rate" => 8,
-            "enemy_rate" => 9,
+            "limit_time" => 0,
+            "event_id" => 1,
+            "core_rate" => 2,
+            "enemy_wave" => 3,
+            "drop_list" => 4,
+            "enemy_rate" => 5,
+            "player_rate" => 6,
+            "drama" => 7,
+            "help_count" => 8,
+            "bgm_change" => 9,
             _ => -1,
         };
     }
@@ -115,25 +115,25 @@ namespace Lumora.Net
         {
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;
-            if (ParseStructArray_SSvEnemyWave(dictionary, "enemy_wave", ref target.enemy_wave, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "limit_time", ref target.limit_time, stringBuilder)) target.__keys.Set(0);
             yield return null;
-            if (ParseStructArray_SSvEnemyDrop(dictionary, "drop_list", ref target.drop_list, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "event_id", ref target.event_id, stringBuilder)) target.__keys.Set(1);
             yield return null;
-            if (ParseStructArray_SSvDramaBaseData(dictionary, "drama", ref target.drama, stringBuilder)) target.__keys.Set(2);
+            if (ParseFloat(dictionary, "core_rate", ref target.core_rate, stringBuilder)) target.__keys.Set(2);
             yield return null;
-            if (ParseInt(dictionary, "event_id", ref target.event_id, stringBuilder)) target.__keys.Set(3);
+            if (ParseStructArray_SSvEnemyWave(dictionary, "enemy_wave", ref target.enemy_wave, stringBuilder)) target.__keys.Set(3);
             yield return null;
-            if (ParseByte(dictionary, "bgm_change", ref target.bgm_change, stringBuilder)) target.__keys.Set(4);
+            if (ParseStructArray_SSvEnemyDrop(dictionary, "drop_list", ref target.drop_list, stringBuilder)) target.__keys.Set(4);
             yield return null;
-            if (ParseInt(dictionary, "limit_time", ref target.limit_time, stringBuilder)) target.__keys.Set(5);
+            if (ParseStruct_SSvRaidBattleParameter(dictionary, "enemy_rate", ref target.enemy_rate, stringBuilder)) target.__keys.Set(5);
             yield return null;
-            if (ParseInt(dictionary, "help_count", ref target.help_count, stringBuilder)) target.__keys.Set(6);
+            if (ParseStruct_SSvRaidBattleParameter(dictionary, "player_rate", ref target.player_rate, stringBuilder)) target.__keys.Set(6);
             yield return null;
-            if (ParseFloat(dictionary, "core_rate", ref target.core_rate, stringBuilder)) target.__keys.Set(7);
+            if (ParseStructArray_SSvDramaBaseData(dictionary, "drama", ref target.drama, stringBuilder)) target.__keys.Set(7);
             yield return null;
-            if (ParseStruct_SSvRaidBattleParameter(dictionary, "player_rate", ref target.player_rate, stringBuilder)) target.__keys.Set(8);
+            if (ParseInt(dictionary, "help_count", ref target.help_count, stringBuilder)) target.__keys.Set(8);
             yield return null;
-            if (ParseStruct_SSvRaidBattleParameter(dictionary, "enemy_rate", ref target.enemy_rate, stringBuilder)) target.__keys.Set(9);
+            if (ParseByte(dictionary, "bgm_change", ref target.bgm_change, stringBuilder)) target.__keys.Set(9);
             yield return null;
         }
     }

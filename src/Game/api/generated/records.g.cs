@@ -1506,12 +1506,12 @@ namespace Lumora.Api
     {
         public const int FieldCount = 6;
 
+        public int type;
         public int pt_no;
         public long leader;
         public SSvUnit[]? unit;
         public SSvUnit? gunit;
         public SSvCaptain? captain;
-        public int type;
 
         internal KeyPresence __keys;
 
@@ -1520,12 +1520,12 @@ namespace Lumora.Api
 
         public static int KeyIndex(string key) => key switch
         {
-            "pt_no" => 0,
-            "leader" => 1,
-            "unit" => 2,
-            "gunit" => 3,
-            "captain" => 4,
-            "type" => 5,
+            "type" => 0,
+            "pt_no" => 1,
+            "leader" => 2,
+            "unit" => 3,
+            "gunit" => 4,
+            "captain" => 5,
             _ => -1,
         };
     }
@@ -1604,25 +1604,44 @@ namespace Lumora.Api
 
     public partial class SSvMultiBattleSituation
     {
-        public const int FieldCount = 17;
+        public const int FieldCount = 36;
 
         public int enemy_type;
         public int situation_id;
         public int story_id;
-        public int enemy_id;
-        public int stage_id;
-        public string? leader_name;
-        public int time_limit_base;
-        public int time_limit_param;
+        public string? name;
+        public int red_core;
+        public int blue_core;
+        public int yellow_core;
+        public int rainbow_core;
         public int core_drop_atk;
         public int core_drop_death;
-        public string? name;
-        public int rainbow_core;
-        public int red_core;
-        public int yellow_core;
-        public int blue_core;
-        public int boss_hp;
-        public int boss_hp_max;
+        public int square;
+        public int minimap_type;
+        public int map;
+        public short stamina;
+        public int btl_cnt;
+        public short lv;
+        public int enemy_id;
+        public int wave_max;
+        public string? leader_name;
+        public int leader_icon_id;
+        public byte leader_limit;
+        public int stage_id;
+        public int battle_rule;
+        public int rule_param;
+        public int grid;
+        public int con;
+        public int box_type;
+        public int box_num;
+        public int boss_lv;
+        public long boss_hp;
+        public long boss_hp_max;
+        public int combo_cnt;
+        public float damage_bns;
+        public long combo_end_tm;
+        public int time_limit_base;
+        public int time_limit_param;
 
         internal KeyPresence __keys;
 
@@ -1634,20 +1653,39 @@ namespace Lumora.Api
             "enemy_type" => 0,
             "situation_id" => 1,
             "story_id" => 2,
-            "enemy_id" => 3,
-            "stage_id" => 4,
-            "leader_name" => 5,
-            "time_limit_base" => 6,
-            "time_limit_param" => 7,
+            "name" => 3,
+            "red_core" => 4,
+            "blue_core" => 5,
+            "yellow_core" => 6,
+            "rainbow_core" => 7,
             "core_drop_atk" => 8,
             "core_drop_death" => 9,
-            "name" => 10,
-            "rainbow_core" => 11,
-            "red_core" => 12,
-            "yellow_core" => 13,
-            "blue_core" => 14,
-            "boss_hp" => 15,
-            "boss_hp_max" => 16,
+            "square" => 10,
+            "minimap_type" => 11,
+            "map" => 12,
+            "stamina" => 13,
+            "btl_cnt" => 14,
+            "lv" => 15,
+            "enemy_id" => 16,
+            "wave_max" => 17,
+            "leader_name" => 18,
+            "leader_icon_id" => 19,
+            "leader_limit" => 20,
+            "stage_id" => 21,
+            "battle_rule" => 22,
+            "rule_param" => 23,
+            "grid" => 24,
+            "con" => 25,
+            "box_type" => 26,
+            "box_num" => 27,
+            "boss_lv" => 28,
+            "boss_hp" => 29,
+            "boss_hp_max" => 30,
+            "combo_cnt" => 31,
+            "damage_bns" => 32,
+            "combo_end_tm" => 33,
+            "time_limit_base" => 34,
+            "time_limit_param" => 35,
             _ => -1,
         };
     }
@@ -2056,9 +2094,55 @@ namespace Lumora.Api
 
     public partial class SSvGekitaiCard
     {
-        public const int FieldCount = 1;
+        public const int FieldCount = 47;
 
+        public long uniq_id;
+        public int type;
         public int bid;
+        public byte is_lock;
+        public byte limit;
+        public int exp;
+        public int lv;
+        public int hp;
+        public int atk;
+        public int def;
+        public int agi;
+        public float mov;
+        public int hp2;
+        public int atk2;
+        public int def2;
+        public int agi2;
+        public float mov2;
+        public int rec;
+        public int total;
+        public int total2;
+        public int f1_lv;
+        public int f2_lv;
+        public int f3_lv;
+        public int m1_lv;
+        public int m2_lv;
+        public int m3_lv;
+        public int btl_finish;
+        public int btl_mind;
+        public byte cstm_hp;
+        public byte cstm_atk;
+        public byte cstm_def;
+        public byte cstm_agi;
+        public int bns1;
+        public int bns2;
+        public int bns3;
+        public int team;
+        public int p_chip_bid;
+        public int pc_personalize_id;
+        public string? image;
+        public string? live2d;
+        public byte u1_flg;
+        public byte u2_flg;
+        public byte u3_flg;
+        public byte u4_flg;
+        public byte title_bonus;
+        public int skl_velta;
+        public int skl_xvelta;
 
         internal KeyPresence __keys;
 
@@ -2067,7 +2151,53 @@ namespace Lumora.Api
 
         public static int KeyIndex(string key) => key switch
         {
-            "bid" => 0,
+            "uniq_id" => 0,
+            "type" => 1,
+            "bid" => 2,
+            "is_lock" => 3,
+            "limit" => 4,
+            "exp" => 5,
+            "lv" => 6,
+            "hp" => 7,
+            "atk" => 8,
+            "def" => 9,
+            "agi" => 10,
+            "mov" => 11,
+            "hp2" => 12,
+            "atk2" => 13,
+            "def2" => 14,
+            "agi2" => 15,
+            "mov2" => 16,
+            "rec" => 17,
+            "total" => 18,
+            "total2" => 19,
+            "f1_lv" => 20,
+            "f2_lv" => 21,
+            "f3_lv" => 22,
+            "m1_lv" => 23,
+            "m2_lv" => 24,
+            "m3_lv" => 25,
+            "btl_finish" => 26,
+            "btl_mind" => 27,
+            "cstm_hp" => 28,
+            "cstm_atk" => 29,
+            "cstm_def" => 30,
+            "cstm_agi" => 31,
+            "bns1" => 32,
+            "bns2" => 33,
+            "bns3" => 34,
+            "team" => 35,
+            "p_chip_bid" => 36,
+            "pc_personalize_id" => 37,
+            "image" => 38,
+            "live2d" => 39,
+            "u1_flg" => 40,
+            "u2_flg" => 41,
+            "u3_flg" => 42,
+            "u4_flg" => 43,
+            "title_bonus" => 44,
+            "skl_velta" => 45,
+            "skl_xvelta" => 46,
             _ => -1,
         };
     }
@@ -4825,12 +4955,12 @@ namespace Lumora.Net
 
         public static void ParseStruct_SSvMultiBattleParty_Core(JSONObject dictionary, SSvMultiBattleParty target, StringBuilder stringBuilder)
         {
-            if (ParseInt(dictionary, "pt_no", ref target.pt_no, stringBuilder)) target.__keys.Set(0);
-            if (ParseLong(dictionary, "leader", ref target.leader, stringBuilder)) target.__keys.Set(1);
-            if (ParseStructArray_SSvUnit(dictionary, "unit", ref target.unit, stringBuilder)) target.__keys.Set(2);
-            if (ParseStruct_SSvUnit(dictionary, "gunit", ref target.gunit, stringBuilder)) target.__keys.Set(3);
-            if (ParseStruct_SSvCaptain(dictionary, "captain", ref target.captain, stringBuilder)) target.__keys.Set(4);
-            if (ParseInt(dictionary, "type", ref target.type, stringBuilder)) target.__keys.Set(5);
+            if (ParseInt(dictionary, "type", ref target.type, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "pt_no", ref target.pt_no, stringBuilder)) target.__keys.Set(1);
+            if (ParseLong(dictionary, "leader", ref target.leader, stringBuilder)) target.__keys.Set(2);
+            if (ParseStructArray_SSvUnit(dictionary, "unit", ref target.unit, stringBuilder)) target.__keys.Set(3);
+            if (ParseStruct_SSvUnit(dictionary, "gunit", ref target.gunit, stringBuilder)) target.__keys.Set(4);
+            if (ParseStruct_SSvCaptain(dictionary, "captain", ref target.captain, stringBuilder)) target.__keys.Set(5);
         }
 
         public static bool ParseStructArray_SSvMultiBattleParty(JSONObject dictionary, string stName, ref SSvMultiBattleParty[]? target, StringBuilder stringBuilder)
@@ -5037,20 +5167,39 @@ namespace Lumora.Net
             if (ParseInt(dictionary, "enemy_type", ref target.enemy_type, stringBuilder)) target.__keys.Set(0);
             if (ParseInt(dictionary, "situation_id", ref target.situation_id, stringBuilder)) target.__keys.Set(1);
             if (ParseInt(dictionary, "story_id", ref target.story_id, stringBuilder)) target.__keys.Set(2);
-            if (ParseInt(dictionary, "enemy_id", ref target.enemy_id, stringBuilder)) target.__keys.Set(3);
-            if (ParseInt(dictionary, "stage_id", ref target.stage_id, stringBuilder)) target.__keys.Set(4);
-            if (ParseStringField(dictionary, "leader_name", ref target.leader_name, stringBuilder)) target.__keys.Set(5);
-            if (ParseInt(dictionary, "time_limit_base", ref target.time_limit_base, stringBuilder)) target.__keys.Set(6);
-            if (ParseInt(dictionary, "time_limit_param", ref target.time_limit_param, stringBuilder)) target.__keys.Set(7);
+            if (ParseStringField(dictionary, "name", ref target.name, stringBuilder)) target.__keys.Set(3);
+            if (ParseInt(dictionary, "red_core", ref target.red_core, stringBuilder)) target.__keys.Set(4);
+            if (ParseInt(dictionary, "blue_core", ref target.blue_core, stringBuilder)) target.__keys.Set(5);
+            if (ParseInt(dictionary, "yellow_core", ref target.yellow_core, stringBuilder)) target.__keys.Set(6);
+            if (ParseInt(dictionary, "rainbow_core", ref target.rainbow_core, stringBuilder)) target.__keys.Set(7);
             if (ParseInt(dictionary, "core_drop_atk", ref target.core_drop_atk, stringBuilder)) target.__keys.Set(8);
             if (ParseInt(dictionary, "core_drop_death", ref target.core_drop_death, stringBuilder)) target.__keys.Set(9);
-            if (ParseStringField(dictionary, "name", ref target.name, stringBuilder)) target.__keys.Set(10);
-            if (ParseInt(dictionary, "rainbow_core", ref target.rainbow_core, stringBuilder)) target.__keys.Set(11);
-            if (ParseInt(dictionary, "red_core", ref target.red_core, stringBuilder)) target.__keys.Set(12);
-            if (ParseInt(dictionary, "yellow_core", ref target.yellow_core, stringBuilder)) target.__keys.Set(13);
-            if (ParseInt(dictionary, "blue_core", ref target.blue_core, stringBuilder)) target.__keys.Set(14);
-            if (ParseInt(dictionary, "boss_hp", ref target.boss_hp, stringBuilder)) target.__keys.Set(15);
-            if (ParseInt(dictionary, "boss_hp_max", ref target.boss_hp_max, stringBuilder)) target.__keys.Set(16);
+            if (ParseInt(dictionary, "square", ref target.square, stringBuilder)) target.__keys.Set(10);
+            if (ParseInt(dictionary, "minimap_type", ref target.minimap_type, stringBuilder)) target.__keys.Set(11);
+            if (ParseInt(dictionary, "map", ref target.map, stringBuilder)) target.__keys.Set(12);
+            if (ParseShort(dictionary, "stamina", ref target.stamina, stringBuilder)) target.__keys.Set(13);
+            if (ParseInt(dictionary, "btl_cnt", ref target.btl_cnt, stringBuilder)) target.__keys.Set(14);
+            if (ParseShort(dictionary, "lv", ref target.lv, stringBuilder)) target.__keys.Set(15);
+            if (ParseInt(dictionary, "enemy_id", ref target.enemy_id, stringBuilder)) target.__keys.Set(16);
+            if (ParseInt(dictionary, "wave_max", ref target.wave_max, stringBuilder)) target.__keys.Set(17);
+            if (ParseStringField(dictionary, "leader_name", ref target.leader_name, stringBuilder)) target.__keys.Set(18);
+            if (ParseInt(dictionary, "leader_icon_id", ref target.leader_icon_id, stringBuilder)) target.__keys.Set(19);
+            if (ParseByte(dictionary, "leader_limit", ref target.leader_limit, stringBuilder)) target.__keys.Set(20);
+            if (ParseInt(dictionary, "stage_id", ref target.stage_id, stringBuilder)) target.__keys.Set(21);
+            if (ParseInt(dictionary, "battle_rule", ref target.battle_rule, stringBuilder)) target.__keys.Set(22);
+            if (ParseInt(dictionary, "rule_param", ref target.rule_param, stringBuilder)) target.__keys.Set(23);
+            if (ParseInt(dictionary, "grid", ref target.grid, stringBuilder)) target.__keys.Set(24);
+            if (ParseInt(dictionary, "con", ref target.con, stringBuilder)) target.__keys.Set(25);
+            if (ParseInt(dictionary, "box_type", ref target.box_type, stringBuilder)) target.__keys.Set(26);
+            if (ParseInt(dictionary, "box_num", ref target.box_num, stringBuilder)) target.__keys.Set(27);
+            if (ParseInt(dictionary, "boss_lv", ref target.boss_lv, stringBuilder)) target.__keys.Set(28);
+            if (ParseLong(dictionary, "boss_hp", ref target.boss_hp, stringBuilder)) target.__keys.Set(29);
+            if (ParseLong(dictionary, "boss_hp_max", ref target.boss_hp_max, stringBuilder)) target.__keys.Set(30);
+            if (ParseInt(dictionary, "combo_cnt", ref target.combo_cnt, stringBuilder)) target.__keys.Set(31);
+            if (ParseFloat(dictionary, "damage_bns", ref target.damage_bns, stringBuilder)) target.__keys.Set(32);
+            if (ParseLong(dictionary, "combo_end_tm", ref target.combo_end_tm, stringBuilder)) target.__keys.Set(33);
+            if (ParseInt(dictionary, "time_limit_base", ref target.time_limit_base, stringBuilder)) target.__keys.Set(34);
+            if (ParseInt(dictionary, "time_limit_param", ref target.time_limit_param, stringBuilder)) target.__keys.Set(35);
         }
 
         public static bool ParseStructArray_SSvMultiBattleSituation(JSONObject dictionary, string stName, ref SSvMultiBattleSituation[]? target, StringBuilder stringBuilder)
@@ -6055,7 +6204,53 @@ namespace Lumora.Net
 
         public static void ParseStruct_SSvGekitaiCard_Core(JSONObject dictionary, SSvGekitaiCard target, StringBuilder stringBuilder)
         {
-            if (ParseInt(dictionary, "bid", ref target.bid, stringBuilder)) target.__keys.Set(0);
+            if (ParseLong(dictionary, "uniq_id", ref target.uniq_id, stringBuilder)) target.__keys.Set(0);
+            if (ParseInt(dictionary, "type", ref target.type, stringBuilder)) target.__keys.Set(1);
+            if (ParseInt(dictionary, "bid", ref target.bid, stringBuilder)) target.__keys.Set(2);
+            if (ParseByte(dictionary, "is_lock", ref target.is_lock, stringBuilder)) target.__keys.Set(3);
+            if (ParseByte(dictionary, "limit", ref target.limit, stringBuilder)) target.__keys.Set(4);
+            if (ParseInt(dictionary, "exp", ref target.exp, stringBuilder)) target.__keys.Set(5);
+            if (ParseInt(dictionary, "lv", ref target.lv, stringBuilder)) target.__keys.Set(6);
+            if (ParseInt(dictionary, "hp", ref target.hp, stringBuilder)) target.__keys.Set(7);
+            if (ParseInt(dictionary, "atk", ref target.atk, stringBuilder)) target.__keys.Set(8);
+            if (ParseInt(dictionary, "def", ref target.def, stringBuilder)) target.__keys.Set(9);
+            if (ParseInt(dictionary, "agi", ref target.agi, stringBuilder)) target.__keys.Set(10);
+            if (ParseFloat(dictionary, "mov", ref target.mov, stringBuilder)) target.__keys.Set(11);
+            if (ParseInt(dictionary, "hp2", ref target.hp2, stringBuilder)) target.__keys.Set(12);
+            if (ParseInt(dictionary, "atk2", ref target.atk2, stringBuilder)) target.__keys.Set(13);
+            if (ParseInt(dictionary, "def2", ref target.def2, stringBuilder)) target.__keys.Set(14);
+            if (ParseInt(dictionary, "agi2", ref target.agi2, stringBuilder)) target.__keys.Set(15);
+            if (ParseFloat(dictionary, "mov2", ref target.mov2, stringBuilder)) target.__keys.Set(16);
+            if (ParseInt(dictionary, "rec", ref target.rec, stringBuilder)) target.__keys.Set(17);
+            if (ParseInt(dictionary, "total", ref target.total, stringBuilder)) target.__keys.Set(18);
+            if (ParseInt(dictionary, "total2", ref target.total2, stringBuilder)) target.__keys.Set(19);
+            if (ParseInt(dictionary, "f1_lv", ref target.f1_lv, stringBuilder)) target.__keys.Set(20);
+            if (ParseInt(dictionary, "f2_lv", ref target.f2_lv, stringBuilder)) target.__keys.Set(21);
+            if (ParseInt(dictionary, "f3_lv", ref target.f3_lv, stringBuilder)) target.__keys.Set(22);
+            if (ParseInt(dictionary, "m1_lv", ref target.m1_lv, stringBuilder)) target.__keys.Set(23);
+            if (ParseInt(dictionary, "m2_lv", ref target.m2_lv, stringBuilder)) target.__keys.Set(24);
+            if (ParseInt(dictionary, "m3_lv", ref target.m3_lv, stringBuilder)) target.__keys.Set(25);
+            if (ParseInt(dictionary, "btl_finish", ref target.btl_finish, stringBuilder)) target.__keys.Set(26);
+            if (ParseInt(dictionary, "btl_mind", ref target.btl_mind, stringBuilder)) target.__keys.Set(27);
+            if (ParseByte(dictionary, "cstm_hp", ref target.cstm_hp, stringBuilder)) target.__keys.Set(28);
+            if (ParseByte(dictionary, "cstm_atk", ref target.cstm_atk, stringBuilder)) target.__keys.Set(29);
+            if (ParseByte(dictionary, "cstm_def", ref target.cstm_def, stringBuilder)) target.__keys.Set(30);
+            if (ParseByte(dictionary, "cstm_agi", ref target.cstm_agi, stringBuilder)) target.__keys.Set(31);
+            if (ParseInt(dictionary, "bns1", ref target.bns1, stringBuilder)) target.__keys.Set(32);
+            if (ParseInt(dictionary, "bns2", ref target.bns2, stringBuilder)) target.__keys.Set(33);
+            if (ParseInt(dictionary, "bns3", ref target.bns3, stringBuilder)) target.__keys.Set(34);
+            if (ParseInt(dictionary, "team", ref target.team, stringBuilder)) target.__keys.Set(35);
+            if (ParseInt(dictionary, "p_chip_bid", ref target.p_chip_bid, stringBuilder)) target.__keys.Set(36);
+            if (ParseInt(dictionary, "pc_personalize_id", ref target.pc_personalize_id, stringBuilder)) target.__keys.Set(37);
+            if (ParseStringField(dictionary, "image", ref target.image, stringBuilder)) target.__keys.Set(38);
+            if (ParseStringField(dictionary, "live2d", ref target.live2d, stringBuilder)) target.__keys.Set(39);
+            if (ParseByte(dictionary, "u1_flg", ref target.u1_flg, stringBuilder)) target.__keys.Set(40);
+            if (ParseByte(dictionary, "u2_flg", ref target.u2_flg, stringBuilder)) target.__keys.Set(41);
+            if (ParseByte(dictionary, "u3_flg", ref target.u3_flg, stringBuilder)) target.__keys.Set(42);
+            if (ParseByte(dictionary, "u4_flg", ref target.u4_flg, stringBuilder)) target.__keys.Set(43);
+            if (ParseByte(dictionary, "title_bonus", ref target.title_bonus, stringBuilder)) target.__keys.Set(44);
+            if (ParseInt(dictionary, "skl_velta", ref target.skl_velta, stringBuilder)) target.__keys.Set(45);
+            if (ParseInt(dictionary, "skl_xvelta", ref target.skl_xvelta, stringBuilder)) target.__keys.Set(46);
         }
 
         public static bool ParseStructArray_SSvGekitaiCard(JSONObject dictionary, string stName, ref SSvGekitaiCard[]? target, StringBuilder stringBuilder)

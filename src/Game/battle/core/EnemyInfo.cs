@@ -49,10 +49,10 @@ public sealed class EnemyInfo
         agility = enemy.agi;
         if (strength is not null)
         {
-            hp = (int)(hp * strength.hp);
-            attack = (int)(attack * strength.atk);
-            defence = (int)(defence * strength.def);
-            agility = (int)(agility * strength.agi);
+            hp = SSvRaidBattleParameter.Apply(hp, strength.hp);
+            attack = SSvRaidBattleParameter.Apply(attack, strength.atk);
+            defence = SSvRaidBattleParameter.Apply(defence, strength.def);
+            agility = SSvRaidBattleParameter.Apply(agility, strength.agi);
         }
         move_type = (MOVE_TYPE)enemy.move_type;
         seiryoku = enemy.seiryoku;

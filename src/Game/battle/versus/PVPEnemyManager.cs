@@ -109,7 +109,7 @@ public sealed class PVPEnemyManager : Component
         var vs = BattleDataManager.vs_data!;
         // The raid boss keeps the damage of earlier co-op battles.
         if (ReferenceEquals(unit, vs.enemyLeader) && vs.vs_type == VsDataManager.VSType.MULTI && vs.MultiSituation is { boss_hp_max: > 0 } s)
-            (record.hp, record.hpMax) = (s.boss_hp, s.boss_hp_max);
+            (record.hp, record.hpMax) = (s.BattleBossHp, s.BattleBossHpMax);
         enemyCache[wave][unit] = record;
         return record;
     }

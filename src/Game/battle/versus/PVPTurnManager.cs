@@ -76,9 +76,7 @@ public sealed class PVPTurnManager
 
         /// <summary>The co-op timer: it starts part filled by the share the situation takes off.</summary>
         public TimerData(SSvMultiBattleSituation situation)
-            : this(situation.time_limit_base,
-                situation.time_limit_base + situation.time_limit_param == 0 ? 0f
-                    : 1f - (float)situation.time_limit_base / (situation.time_limit_base + situation.time_limit_param))
+            : this(situation.time_limit_base, 1f - situation.TimeShare)
         {
         }
 

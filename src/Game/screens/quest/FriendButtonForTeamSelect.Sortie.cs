@@ -278,7 +278,8 @@ public sealed partial class FriendButtonForTeamSelect
         if (message.is_raid_boss && Connector.m_resGameRaidPlay is { } raid)
             BattleDataManager.QuestPlay(DataContext.GetQuestBaseData(message.quest_id), message.quest_status, raid.enemy_wave, raid.drop_list, pt, party,
                 friend, support, record, helperType, rank, raid.drama, raid.event_id, message.is_raid_boss, message.raid_boss_id, message.use_bp,
-                message.raid_info_type, raid.limit_time, raid.help_count, raid.player_rate, raid.enemy_rate, raid.core_rate, null, 0, 0, 0, 0, false,
+                message.raid_info_type, raid.limit_time, raid.help_count, SSvRaidBattleParameter.Carried(raid, "player_rate"),
+                SSvRaidBattleParameter.Carried(raid, "enemy_rate"), raid.core_rate, null, 0, 0, 0, 0, false,
                 raid.bgm_change == 1, message.raid_boss_own);
         else if (!message.is_raid_boss && message.chapter_type == 13 && Connector.m_resGameQuestSeihaPlay is { } seiha
                  && DataContext.GetQuestSeihaBaseData(message.quest_id) is { } conquest)

@@ -130,6 +130,40 @@ public class VersusSetupTests : FreshWorldTest
         Assert.True(entry.AutoModeTargetEnemyType());
     }
     [Fact]
+    public void A_co_op_start_without_a_party_sets_up_no_battle_and_one_with_parties_fights_the_first()
+    {
+        var entry = new MultiBattleInfo.MultiBattleData(5, 1, 0, 0, 0, null, false);
+        foreach (var parties in new SSvMultiBattleParty[]?[] { null, [] })
+        {
+            Assert.False(BattleDataManager.VsPlay(new GameMultiBattlePlayResponse { party_own = parties }, entry));
+            Assert.Null(BattleDataManager.vs_data);
+        }
+        var answer = new GameMultiBattlePlayResponse
+        {
+            party_own = [new SSvMultiBattleParty { pt_no = 3, leader = 110, unit = [Unit(11, 1, 110)] }, new SSvMultiBattleParty { pt_no = 4 }],
+        };
+        // without waves or a situation the set-up still has both
+        Assert.True(BattleDataManager.VsPlay(answer, entry));
+        Assert.Equal(3, entry.partyId);
+        Assert.NotNull(BattleDataManager.vs_data!.MultiSituation);
+    }
+
+    [Theory]
+    [InlineData(30, 0, 1f)]
+    [InlineData(30, 10, 0.75f)]
+    [InlineData(5, 20, 0.2f)]
+    // no time values: a full gauge, never no number
+    [InlineData(0, 0, 1f)]
+    [InlineData(-5, 2, 1f)]
+    [InlineData(int.MaxValue, int.MaxValue, 0.5f)]
+    public void The_co_op_time_share_is_what_the_base_takes_of_base_and_used(int timeBase, int used, float share)
+    {
+        var situation = new SSvMultiBattleSituation { time_limit_base = timeBase, time_limit_param = used };
+        Assert.Equal(share, situation.TimeShare, 4);
+        Assert.Equal(share, new PVPTurnManager.TimerData(situation).DispValue, 4);
+    }
+
+    [Fact]
     public void Conquer_war_takes_the_alive_units_and_counts_the_fallen()
     {
         DataContext.conquer_war_quest = [new SSvOperationQuestBaseData { id = 61, story_id = 5, b_bg_id = 3002 }];

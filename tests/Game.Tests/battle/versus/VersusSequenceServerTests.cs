@@ -205,7 +205,12 @@ public class VersusSequenceServerTests : VersusSceneTest
         StepTo(b, Seq.END, 10);
         Assert.Equal(PVPInterfaceManager.TimeUpText, PVPInterfaceManager.Get()!.CardText); // in place of the defeat card
         StepUntil(() => Server.RequestsTo("game/MultiBattleResult.do").Count == 1, "the co-op result");
-        Assert.Equal("0", Server.RequestsTo("game/MultiBattleResult.do")[0].FormValue("rslt"));
+        var sent = Server.RequestsTo("game/MultiBattleResult.do")[0];
+        Assert.Equal("0", sent.FormValue("rslt"));
+        // the 26 fields in their order, the three the battle never counts as 0
+        Assert.Equal(GameMultiBattleResultRequest.Create(0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0)
+            .RequestFactory(null, null, null, null, null!).oForm.Fields.Select(f => f.Key), sent.FormNames.Where(n => n != "_tm_"));
+        Assert.Equal(["0", "0", "0"], new[] { "auto", "p_core", "e_core" }.Select(k => sent.FormValue(k)));
     }
 
     [Fact]

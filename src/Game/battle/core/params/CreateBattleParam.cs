@@ -202,11 +202,11 @@ public class CreateBattleParam
     public void multiParamRaid(BattleParam param, SSvRaidBattleParameter? strength)
     {
         if (strength is null) return;
-        param.hp = (int)(param.hp * strength.hp);
-        param.hpMax = (int)(param.hpMax * strength.hp);
-        param.atk = (int)(param.atk * strength.atk);
-        param.def = (int)(param.def * strength.def);
-        param.agi = (int)(param.agi * strength.agi);
+        param.hp = SSvRaidBattleParameter.Apply(param.hp, strength.hp);
+        param.hpMax = SSvRaidBattleParameter.Apply(param.hpMax, strength.hp);
+        param.atk = SSvRaidBattleParameter.Apply(param.atk, strength.atk);
+        param.def = SSvRaidBattleParameter.Apply(param.def, strength.def);
+        param.agi = SSvRaidBattleParameter.Apply(param.agi, strength.agi);
     }
 
     /// <summary>A unit of a versus battle, of either side; a guardian and the co-op assist unit keep no abilities.</summary>

@@ -58,6 +58,21 @@ public static partial class BattleDataManager
         QuestPlayVersus(vs, 0, 0, null, HelperType.None, 0, null, 0);
     }
 
+    /// <summary>
+    /// Co-op multi-play from the battle start's answer; false, with no set-up made, when the answer names no party
+    /// (its caller then treats it as a failed answer).
+    /// </summary>
+    public static bool VsPlay(GameMultiBattlePlayResponse answer, MultiBattleInfo.MultiBattleData multiBattleData)
+    {
+        if (answer.FightingParty is not { } party)
+        {
+            Lumora.Engine.Log.Warning("co-op battle start without a party: no battle is set up");
+            return false;
+        }
+        VsPlay(party, answer.enemy_wave ?? [], answer.situation ?? new SSvMultiBattleSituation(), multiBattleData, answer.assist);
+        return true;
+    }
+
     /// <summary>Guild match.</summary>
     public static void VsPlay(SSvArenaParty myParty, SSvArenaParty enemyParty, int userRank, int enemy_user_id, string? enemy_user_name,
         long log_id)

@@ -1,0 +1,70 @@
+using System.Text.Json.Nodes;
+
+namespace Lumora.Tests.LocalServer;
+
+// The events on the local server: every call of the defeat event, the point event, the ranking rewards and the raid
+// answers a new account, and each account's part is kept with it over a restart and ranked over the accounts.
+public partial class LocalServerChecks
+{
+    private async Task<JsonObject> OkAsync(string path, string form)
+    {
+        var body = (await PostAsync(path, form)).Body!;
+        Assert.True((int)body["res"]! == 0, path + " answered " + body["res"]);
+        return body;
+    }
+
+    private async Task<string> PartyAsync() =>
+        string.Concat((await OkAsync("game/GekitaiAutoPartySelect.do", "gekitai_id=3&detail_id=31"))["unit_list"]!.AsArray().Select(u => "&unit_list=" + u));
+
+    [Fact]
+    public async Task Every_event_call_answers_a_new_account_and_its_standing_is_kept_and_ranked_over_the_accounts()
+    {
+        await NewPlayerAsync("device-a");
+        await OkAsync("game/GekitaiEvent.do", "");
+        await OkAsync("game/GekitaiEventDetail.do", "gekitai_id=3&detail_id=31");
+        await OkAsync("game/GekitaiPartySelect.do", "gekitai_id=3&detail_id=31");
+        var party = await PartyAsync();
+        var units = party.Split("&unit_list=", StringSplitOptions.RemoveEmptyEntries).Length;
+        var battle = await OkAsync("game/GekitaiPlay.do", $"gekitai_id=3&detail_id=31&unit_num={units}{party}");
+        await OkAsync("game/UserGekitaiCardList.do", "");
+        await OkAsync("game/GekitaiMissionList.do", "gekitai_id=3");
+        await OkAsync("game/GekitaiEntryBonus.do", "gekitai_id=3&detail_id=31");
+        await OkAsync("game/GekitaiSkillBonus.do", "");
+        await OkAsync("game/GekitaiBattleResultRewardInfo.do", "gekitai_id=3&detail_id=31");
+        await OkAsync("game/GekitaiPointRankingList.do", "gekitai_id=3&detail_id=31&start=0&end=0&link=0");
+        await OkAsync("game/GekitaiPointRankingRewardInfo.do", "gekitai_id=3&detail_id=31");
+        await OkAsync("game/TouhaEvent.do", "");
+        await OkAsync("game/TouhaRankingList.do", "st=0&ed=0&link=0");
+        await OkAsync("game/TouhaRankingRewardInfo.do", "");
+        await OkAsync("game/EventRankingRewardInfo.do", "event_type=0");
+        await OkAsync("game/RaidEvent.do", "");
+        await OkAsync("game/RaidPlay.do", "bid=7000000001&use=1&uid=0&pt=1");
+        Assert.Equal(0, (int)(await OkAsync("game/RaidLose.do", "bid=7000000001&damage=100"))["is_guild"]!);
+        await OkAsync("game/UserHelpRaidCallEveryone.do", "");
+        await OkAsync("game/UserHelpRaidCallFriend.do", "");
+        await OkAsync("game/UserHelpRaidCallMember.do", "");
+        await OkAsync("game/RaidCall.do", "cnt=1");
+        await OkAsync("game/RaidResult.do", "rslt=1&bid=7000000001&damage=900&prize=7&pt=1&con=0&time=95");
+        await OkAsync("game/RaidRecord.do", "bid=7000000001");
+        await OkAsync("game/RaidRankingList.do", "st=1&ed=100&link=0");
+        await OkAsync("game/RaidRankingRewardInfo.do", "");
+
+        // a second account fights too; after a restart each keeps its own part and both are ranked
+        await NewPlayerAsync("device-b");
+        var partyB = await PartyAsync();
+        var second = await OkAsync("game/GekitaiPlay.do", $"gekitai_id=3&detail_id=31&unit_num={units}{partyB}");
+        await _host.DisposeAsync();
+        await StartAsync();
+        await LoginAsync("ACC-000001");
+        var ranking = await OkAsync("game/GekitaiPointRankingList.do", "gekitai_id=3&detail_id=31&start=1&end=100&link=0");
+        Assert.Equal(2, (int)ranking["ranking_cnt"]!);
+        var user = (await OkAsync("game/GekitaiEvent.do", ""))["detail_list"]![0]!["detail_user"]!;
+        Assert.Equal((1, (long)battle["pt_this"]!), ((int)user["try_count"]!, (long)user["pt_total"]!));
+        Assert.Equal(2, (int)user["entry_num"]!);
+        // the cards that fought still resupply: the account's standing came back from the store
+        Assert.Equal(units, (await OkAsync("game/GekitaiPartySelect.do", "gekitai_id=3&detail_id=31"))["unit_info_list"]!.AsArray().Count);
+        // the first boss fell for the first account alone
+        Assert.Equal(1, (int)(await OkAsync("game/RaidEvent.do", ""))["raid_g_cnt"]!);
+        Assert.NotEqual(0L, (long)second["damege_this"]!);
+    }
+}

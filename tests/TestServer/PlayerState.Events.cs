@@ -1,0 +1,32 @@
+namespace Lumora.TestServer;
+
+/// <summary>The player's part in the sample events: the defeat event per enemy, the point event and the raid bosses.</summary>
+public sealed partial class PlayerState
+{
+    /// <summary>The player's standing against one defeat-event enemy.</summary>
+    public sealed class GekitaiStanding
+    {
+        public long Damage { get; set; }
+        public int Tries { get; set; }
+        public long Points { get; set; }
+        public int BestPoints { get; set; }
+        /// <summary>Each card's last battle against the enemy, in server seconds, by unique id.</summary>
+        public Dictionary<long, long> LastBattle { get; set; } = new();
+    }
+
+    /// <summary>The player's part against one raid boss.</summary>
+    public sealed class RaidStanding
+    {
+        public long Damage { get; set; }
+        public int HelpCount { get; set; }
+        /// <summary>The user ids asked for help, every call's list in order.</summary>
+        public List<int> Called { get; set; } = new();
+    }
+
+    public Dictionary<int, GekitaiStanding> Gekitai { get; set; } = new();
+    /// <summary>The UTC+9 day of the last entry-bonus answer that listed the titles.</summary>
+    public long GekitaiBonusDay { get; set; } = -1;
+    public int TouhaPoints { get; set; }
+    public int RaidPoints { get; set; }
+    public Dictionary<long, RaidStanding> Raids { get; set; } = new();
+}

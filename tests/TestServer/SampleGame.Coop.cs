@@ -1,0 +1,374 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+
+namespace Lumora.TestServer;
+
+/// <summary>
+/// Co-op rooms as far as their calls go, from content/server/coop.json: six war rooms and one per guild, the lobby's
+/// top, room lists, room choice (−1 the emptiest with room) and entry with an owned ship, the room's information and
+/// leaving it; the field of the room from the fixture map with the other players in it; the search seeded by cell;
+/// members, ticker and point rewards; the battle information, parties (kept per player), start and result (counted
+/// into points). Who stands in which room is each player's own state, so rooms are read over the known players.
+/// </summary>
+public sealed partial class SampleGame
+{
+    public const int ResCoopFull = 21001, ResCoopRoomNotFound = 21007, ResCoopFieldNotFound = 21008, ResCoopEventFinished = 21012,
+        ResCoopBattleNotFound = 21013, ResCoopMpShort = 21017, ResCoopEscapeOver = 21019;
+    public const int CoopEnemy = 4, CoopMiddleBoss = 5, CoopBigBoss = 6, CoopFacility = 7;
+
+    private JsonObject? _coop;
+
+    /// <summary>A code every co-op room, field and battle call answers (21012: the event is over); null for none.</summary>
+    public int? CoopClosed { get; set; }
+    /// <summary>A code the battle start answers (21014 to 21016, 10123, 10127); null for none.</summary>
+    public int? CoopPlayRefusal { get; set; }
+    /// <summary>The field's poll period as answered; null for the table's, <see cref="CoopNoInterval"/> leaves the key out.</summary>
+    public int? CoopInterval { get; set; }
+    public bool CoopNoInterval { get; set; }
+    /// <summary>The battle information and start answer a situation without its two time values.</summary>
+    public bool CoopSituationWithoutTimes { get; set; }
+    /// <summary>The battle start answers no party.</summary>
+    public bool CoopEmptyParty { get; set; }
+
+    private void InstallCoop(Action<string, Func<RecordedRequest, ScriptedAnswer>> on, string contentRoot)
+    {
+        var file = Path.Combine(contentRoot, "server", "coop.json");
+        if (!File.Exists(file)) return;
+        _coop = Read(file);
+        void Coop(string path, Func<RecordedRequest, JsonObject> answer) => on(path, r =>
+            CoopClosed is { } code ? ScriptedAnswer.Head(res: code, msg: "co-op refused") : ScriptedAnswer.Json(answer(r)));
+        Coop("game/MultiTop.do", _ => Ok(("seniki", Player.CoopRoom != 0 ? 1 : 0), ("guild", Player.GuildId != 0 ? 1 : 0)));
+        Coop("game/MultiSenikiEntry.do", _ => Ok(("seniki", new JsonArray(OpenRooms().Select(id => (JsonNode)RoomRecord(id)).ToArray()))));
+        Coop("game/MultiSenikiGuildEntry.do", _ => Ok(("seniki", Player.GuildId == 0 ? new JsonArray() : new JsonArray(RoomRecord(GuildRoom(Player.GuildId))))));
+        Coop("game/MultiSenikiCaptain.do", r =>
+        {
+            var id = Long(r, "id");
+            var rooms = OpenRooms().Append(GuildRoom(Player.GuildId)).Where(x => x != GuildRoom(0)).ToList();
+            if (id == -1) id = OpenRooms().Where(x => InRoom(x).Count() < RoomMax).OrderBy(x => InRoom(x).Count()).ThenBy(x => x).FirstOrDefault();
+            if (!rooms.Contains(id)) return EventRefused(ResCoopRoomNotFound, "no such room");
+            if (InRoom(id).Count(p => p.Id != CurrentUserId) >= RoomMax) return EventRefused(ResCoopFull, "the room is full");
+            var ships = Player.Cards.Where(c => (int)c["type"]! == 1).Select(c => (JsonNode)new JsonObject
+            {
+                ["uid"] = c["uniq_id"]?.DeepClone(), ["id"] = c["bid"]?.DeepClone(), ["lv"] = c["lv"]?.DeepClone(),
+                ["mp"] = MpMax, ["move"] = 3, ["search"] = 2,
+            }).ToArray();
+            return Ok(("seniki", RoomRecord(id)), ("captain", new JsonArray(ships)));
+        });
+        Coop("game/MultiSenikiEntryResult.do", r =>
+        {
+            var id = Long(r, "s_id");
+            var ship = Int(r, "c_id");
+            if (!OpenRooms().Append(GuildRoom(Player.GuildId)).Contains(id) || id == GuildRoom(0)) return EventRefused(ResCoopRoomNotFound, "no such room");
+            if (InRoom(id).Count(p => p.Id != CurrentUserId) >= RoomMax) return EventRefused(ResCoopFull, "the room is full");
+            if (!Player.Cards.Any(c => (int)c["type"]! == 1 && (int)c["bid"]! == ship)) throw new MalformedField("c_id");
+            var start = _coop!["map"]!["start"]!.AsArray();
+            (Player.CoopRoom, Player.CoopShip, Player.CoopX, Player.CoopY) = (id, ship, (int)start[0]!, (int)start[1]!);
+            if (Player.CoopEscapes < 0) Player.CoopEscapes = (int)_coop["escapes"]!;
+            SetMp(MpMax);
+            return Ok();
+        });
+        Coop("game/MultiSenikiInfo.do", _ => Player.CoopRoom == 0
+            ? EventRefused(ResCoopRoomNotFound, "in no room")
+            : Ok(("end_tm", EventEpoch + (long)_coop!["end_in"]!), ("seniki", RoomRecord(Player.CoopRoom))));
+        Coop("game/MultiSenikiEscape.do", _ =>
+        {
+            if (Player.CoopRoom == 0) return EventRefused(ResCoopRoomNotFound, "in no room");
+            if (Player.CoopEscapes == 0) return EventRefused(ResCoopEscapeOver, "no leave left");
+            Player.CoopEscapes--;
+            Player.CoopRoom = 0;
+            return Ok();
+        });
+        Coop("game/MultiField.do", _ => Player.CoopRoom == 0 ? EventRefused(ResCoopFieldNotFound, "in no room") : Field());
+        Coop("game/MultiSearch.do", Search);
+        Coop("game/MultiMember.do", r =>
+        {
+            if (Player.CoopRoom == 0) return EventRefused(ResCoopRoomNotFound, "in no room");
+            var id = Int(r, "id");
+            var members = InRoom(Player.CoopRoom).Where(p => id == -1 || p.Id == id).ToList();
+            return Ok(("m_num", RoomMax), ("list", new JsonArray(members.Select(m => (JsonNode)FriendRecord(m.Id, m.Player, Player.Friends.Contains(m.Id))).ToArray())),
+                ("party_list", new JsonArray(members.Select(m => (JsonNode)SimpleParty(m.Id, m.Player)).ToArray())));
+        });
+        Coop("game/MultiMemberInfo.do", r =>
+        {
+            var id = Long(r, "id");
+            return Ok(("m_num", RoomMax), ("list", new JsonArray(InRoom(id).Select(m => (JsonNode)FriendRecord(m.Id, m.Player, Player.Friends.Contains(m.Id))).ToArray())));
+        });
+        Coop("game/MultiTicker.do", _ => Ok(("interval", _coop!["ticker_interval"]?.DeepClone()), ("ticker", Clone(_coop["ticker"]))));
+        Coop("game/MultiPointRewardInfo.do", r =>
+        {
+            _ = Int(r, "multi_id");
+            return Ok(("pt_total", Player.CoopPoints), ("reward_list", Clone(_coop!["point_rewards"])));
+        });
+        Coop("game/MultiBattleInfo.do", r => TargetOf(r) is { } t ? Ok(("situation", Situation(t))) : EventRefused(ResCoopBattleNotFound, "no such target"));
+        Coop("game/MultiBattlePartyList.do", r =>
+        {
+            // the shared formation editor asks with -1 four times: the parties alone, with an empty situation
+            var t = Int(r, "enemy_type") == -1 ? default((int, JsonObject)?) : TargetOf(r) ?? throw new MalformedField("uniq_id");
+            return Ok(("party_own", new JsonArray(Enumerable.Range(0, 3).Select(i => (JsonNode)CoopParty(i)).ToArray())),
+                ("situation", t is { } a ? Situation(a) : new JsonObject()), ("enemy_wave", t is { } b ? Waves(b) : new JsonArray()));
+        });
+        Coop("game/MultiBattlePartySet.do", r =>
+        {
+            var values = new[] { "c1", "g1", "u1", "u2", "u3", "u4", "u5" }.Select(k => Long(r, k))
+                .Concat(new[] { "p1", "p2", "p3", "p4", "p5", "l_pos" }.Select(k => (long)Int(r, k))).ToArray();
+            var owned = Player.Cards.Select(c => (long)c["uniq_id"]!).ToHashSet();
+            if (values.Take(7).Any(v => v != 0 && !owned.Contains(v))) throw new MalformedField("u1");
+            Player.CoopParties[Int(r, "pt_no")] = values;
+            return Ok();
+        });
+        Coop("game/MultiBattlePlay.do", r =>
+        {
+            if (TargetOf(r) is not { } t) return EventRefused(ResCoopBattleNotFound, "no such target");
+            var party = Int(r, "party_id");
+            if (CoopPlayRefusal is { } code) return EventRefused(code, "the battle does not start");
+            var cost = (int)_coop!["mp"]!["sortie"]!;
+            if (Mp() < cost) return EventRefused(ResCoopMpShort, "too little MP");
+            SetMp(Mp() - cost);
+            var assist = InRoom(Player.CoopRoom).Where(p => p.Id != CurrentUserId).Take(1).Select(p => (JsonNode)new JsonObject
+            {
+                ["assist_user"] = FriendRecord(p.Id, p.Player, Player.Friends.Contains(p.Id)), ["assist_unit"] = SampleUnits().First().DeepClone(), ["assist_rate"] = 0.5,
+            }).ToArray();
+            return Ok(("party_own", CoopEmptyParty ? new JsonArray() : new JsonArray(CoopParty(party))), ("situation", Situation(t)), ("enemy_wave", Waves(t)),
+                ("drama", new JsonArray()), ("assist", new JsonArray(assist)));
+        });
+        Coop("game/MultiBattleResult.do", r =>
+        {
+            if (r.Form.Count(f => f.Key != "_tm_") != 26) throw new MalformedField("form");
+            var (kind, uid, won, bossDamage) = (Int(r, "enemy_type"), Long(r, "uniq_id"), Int(r, "rslt") == 1, Int(r, "boss_dmg"));
+            foreach (var f in r.Form.Where(f => f.Key != "_tm_" && f.Key != "uniq_id")) _ = Int(r, f.Key);
+            // recorded as the versus results are; a target off the map still counts its points
+            VersusResults.Add((r.Path, ResultForm(r)));
+            Player.CoopResults.Add(FormText(r));
+            if (Player.CoopResults.Count > 16) Player.CoopResults.RemoveAt(0);
+            var points = _coop!["points"]!;
+            var before = Player.CoopPoints;
+            var earned = (won ? (long)points["win"]! : (long)points["loss"]!) + bossDamage / (long)points["per_damage"]!;
+            Player.CoopPoints += earned;
+            if (kind is CoopMiddleBoss or CoopBigBoss) Player.CoopBossDamage[uid] = Player.CoopBossDamage.GetValueOrDefault(uid) + bossDamage;
+            var reached = Array(_coop, "point_rewards").Where(p => (long)p["pt"]! > before && (long)p["pt"]! <= Player.CoopPoints).Select(p => (JsonNode)p.DeepClone());
+            return Ok(("enemy_type", kind), ("uniq_id", uid), ("is_destroy", won && kind is CoopEnemy or CoopFacility ? 1 : 0), ("is_show_result", 1),
+                ("boss_damage", bossDamage), ("combo_cnt", 0), ("damage_bns", 0), ("bonus_dmg", 0), ("assist_dmg", Int(r, "assist_dmg")),
+                ("reward_list", new JsonArray()),
+                ("point_result", new JsonObject
+                {
+                    ["pt_this"] = earned, ["pt_my_after"] = Player.CoopPoints, ["pt_room_after"] = RoomPoints(Player.CoopRoom),
+                    ["pt_reward_list"] = new JsonArray(reached.ToArray()),
+                }),
+                ("cname", ""), ("ctype", 0), ("offer", new JsonArray()));
+        });
+        Coop("game/MultiBattleRewardRecv.do", r =>
+        {
+            _ = (Int(r, "field_id"), Int(r, "room_id"));
+            return Ok(("pt_before", Player.CoopPoints), ("pt_after", Player.CoopPoints), ("pt_this", 0), ("reward_list", new JsonArray()));
+        });
+    }
+
+    private static string FormText(RecordedRequest r) => string.Join("&", r.Form.Where(f => f.Key != "_tm_").Select(f => f.Key + "=" + f.Value));
+
+    private int RoomMax => (int)_coop!["room_max"]!;
+    private int MpMax => (int)_coop!["mp"]!["max"]!;
+
+    private IEnumerable<long> OpenRooms() => Array(_coop!, "rooms").Select(r => (long)r["id"]!);
+
+    private long GuildRoom(int guildId) => guildId == 0 ? 0 : (long)_coop!["guild_room_base"]! + guildId;
+
+    private IEnumerable<(long Id, PlayerState Player)> InRoom(long room) => room == 0 ? [] : KnownPlayers().Where(p => p.Player.CoopRoom == room);
+
+    private long RoomPoints(long room) => InRoom(room).Sum(p => p.Player.CoopPoints);
+
+    private JsonObject RoomRecord(long id)
+    {
+        var members = InRoom(id).ToList();
+        var guild = id > (long)_coop!["guild_room_base"]! ? Guilds.GetValueOrDefault((int)(id - (long)_coop["guild_room_base"]!)) : null;
+        return new JsonObject
+        {
+            ["id"] = id, ["u_num"] = members.Count, ["m_num"] = RoomMax,
+            ["g_num"] = members.Count(m => m.Id != CurrentUserId && Player.GuildId != 0 && m.Player.GuildId == Player.GuildId),
+            ["f_num"] = members.Count(m => Player.Friends.Contains(m.Id)), ["pt"] = (int)Math.Min(int.MaxValue, RoomPoints(id)),
+            ["boss"] = Array(_coop["map"]!, "boss").Any() ? 1 : 0, ["is_warn"] = 0, ["g_name"] = guild?.Name ?? "",
+            ["g_time"] = guild is null ? 0 : EventEpoch + (long)_coop["end_in"]!, ["r_cnt"] = Player.CoopEscapes < 0 ? (int)_coop["escapes"]! : Player.CoopEscapes,
+        };
+    }
+
+    private int Mp()
+    {
+        if (Player.CoopMp < 0) return MpMax;
+        var back = (int)Math.Max(0, (ServerTime - Player.CoopMpSince) / (int)_coop!["mp"]!["seconds"]!);
+        return Math.Min(MpMax, Player.CoopMp + back);
+    }
+
+    private void SetMp(int mp)
+    {
+        Player.CoopMp = mp;
+        Player.CoopMpSince = ServerTime;
+    }
+
+    private (string, JsonNode?)[] MpKeys()
+    {
+        var mp = Mp();
+        var seconds = (int)_coop!["mp"]!["seconds"]!;
+        var toNext = mp >= MpMax ? 0 : seconds - (int)((ServerTime - Player.CoopMpSince) % seconds);
+        return [("mp", mp), ("mp_max", MpMax), ("mp_time", toNext), ("mp_time_max", mp >= MpMax ? 0 : toNext + (MpMax - mp - 1) * seconds)];
+    }
+
+    private JsonArray Bosses(JsonNode map) => new(Array(map, "boss").Select(b =>
+    {
+        var o = (JsonObject)b.DeepClone();
+        o["term"] = EventEpoch + (long)b["term_in"]!;
+        o["combo_end_tm"] = EventEpoch + (long)b["combo_end_in"]!;
+        o.Remove("term_in");
+        o.Remove("combo_end_in");
+        o["hp"] = Math.Max(0, (long)b["hp"]! - BossDamage((long)b["id"]!));
+        return (JsonNode)o;
+    }).ToArray());
+
+    private long BossDamage(long boss) => InRoom(Player.CoopRoom).Sum(p => p.Player.CoopBossDamage.GetValueOrDefault(boss));
+
+    private JsonObject Field()
+    {
+        var map = _coop!["map"]!;
+        var others = InRoom(Player.CoopRoom).Where(p => p.Id != CurrentUserId).Select(p => (JsonNode)new JsonObject
+        {
+            ["uid"] = (int)p.Id, ["cap"] = p.Player.CoopShip, ["x"] = p.Player.CoopX, ["y"] = p.Player.CoopY, ["uname"] = p.Player.Name,
+        }).ToArray();
+        var keys = new List<(string, JsonNode?)>();
+        if (!CoopNoInterval) keys.Add(("interval", CoopInterval ?? (int)_coop["interval"]!));
+        foreach (var k in new[] { "bg", "x_cut1", "y_cut1", "x_cut2", "y_cut2", "x_size", "y_size" }) keys.Add((k, map[k]?.DeepClone()));
+        keys.AddRange([("cap", Player.CoopShip), ("x", Player.CoopX), ("y", Player.CoopY), ("icon_id", Player.ProfileIcon), ("other", new JsonArray(others)),
+            ("facility", Clone(map["facility"])), ("event_point", Clone(map["event_point"])), ("enemy", Clone(map["enemy"])),
+            ("boss_point", Clone(map["boss_point"])), ("boss", Bosses(map))]);
+        keys.AddRange(MpKeys());
+        keys.AddRange([("mp_search", _coop["mp"]!["search"]?.DeepClone()), ("pt_total_my", Player.CoopPoints), ("pt_total_room", RoomPoints(Player.CoopRoom)),
+            ("boss_result", new JsonArray()), ("point_result", new JsonObject { ["pt_this"] = 0, ["pt_my_after"] = Player.CoopPoints, ["pt_room_after"] = 0, ["pt_reward_list"] = new JsonArray() }),
+            ("assist_result", new JsonObject { ["assist_user_list"] = new JsonArray(), ["assist_num"] = 0, ["assist_point"] = 0 }),
+            ("behavior_record", new JsonArray()), ("server_tm", ServerTime), ("mp_pod_flg", 0)]);
+        return Ok(keys.ToArray());
+    }
+
+    private JsonObject Search(RecordedRequest r)
+    {
+        var (x, y) = (Int(r, "x"), Int(r, "y"));
+        if (Player.CoopRoom == 0) return EventRefused(ResCoopFieldNotFound, "in no room");
+        var cost = (int)_coop!["mp"]!["search"]!;
+        if (Mp() < cost) return EventRefused(ResCoopMpShort, "too little MP");
+        SetMp(Mp() - cost);
+        // one seed per room and cell: the same search again finds the same
+        var rng = new Random(HashCode.Combine(Player.CoopRoom, x, y));
+        var near = Array(_coop["map"]!, "enemy").Where(e => Math.Abs((int)e["x"]! - x) <= 3 && Math.Abs((int)e["y"]! - y) <= 3).Select(e => (JsonNode)e.DeepClone());
+        var search = _coop["search"]!;
+        var treasure = rng.Next((int)search["treasure_one_in"]!) == 0
+            ? new JsonArray(new JsonObject { ["x"] = x, ["y"] = y, ["prize_list"] = Clone(search["treasure"]) })
+            : new JsonArray();
+        var points = (long)search["points"]!;
+        Player.CoopPoints += points;
+        var keys = new List<(string, JsonNode?)>
+        {
+            ("enemy", new JsonArray(near.ToArray())), ("tresure", treasure),
+            ("point_result", new JsonObject { ["pt_this"] = points, ["pt_my_after"] = Player.CoopPoints, ["pt_room_after"] = RoomPoints(Player.CoopRoom), ["pt_reward_list"] = new JsonArray() }),
+        };
+        keys.AddRange(MpKeys());
+        keys.Add(("server_tm", ServerTime));
+        return Ok(keys.ToArray());
+    }
+
+    /// <summary>The target the four values name on the map: (kind, record); null when none matches.</summary>
+    private (int Kind, JsonObject Record)? TargetOf(RecordedRequest r)
+    {
+        var (kind, id) = (Int(r, "enemy_type"), Long(r, "uniq_id"));
+        _ = (Int(r, "pos_x"), Int(r, "pos_y"));
+        var map = _coop!["map"]!;
+        var list = kind switch { CoopEnemy => "enemy", CoopMiddleBoss or CoopBigBoss => "boss", CoopFacility => "facility", _ => "" };
+        return list.Length > 0 && Array(map, list).FirstOrDefault(o => (long)o["id"]! == id) is { } o ? (kind, o) : null;
+    }
+
+    private JsonObject Situation((int Kind, JsonObject Record) t)
+    {
+        var s = (JsonObject)_coop!["situation"]!.DeepClone();
+        var name = (string?)t.Record["name"] ?? "MULTI_ENEMY_NAME_" + ((int?)t.Record["img"] ?? 0).ToString(CultureInfo.InvariantCulture);
+        s["enemy_type"] = t.Kind;
+        s["name"] = name;
+        s["leader_name"] = name;
+        var boss = t.Kind is CoopMiddleBoss or CoopBigBoss;
+        s["boss_hp"] = boss ? Math.Max(0, (long)t.Record["hp"]! - BossDamage((long)t.Record["id"]!)) : 0;
+        s["boss_hp_max"] = boss ? (long)t.Record["hp_max"]! : 0;
+        s["combo_cnt"] = 0;
+        s["damage_bns"] = 0;
+        s["combo_end_tm"] = 0;
+        if (CoopSituationWithoutTimes)
+        {
+            s.Remove("time_limit_base");
+            s.Remove("time_limit_param");
+        }
+        return s;
+    }
+
+    private IEnumerable<JsonObject> SampleUnits() => Array(Read(Path.Combine(_battleParams, "1", "party.txt")), "unit");
+
+    /// <summary>Two waves of the sample party's units; the last wave's leader is the boss of a boss target.</summary>
+    private JsonArray Waves((int Kind, JsonObject Record) t)
+    {
+        var units = SampleUnits().ToList();
+        var waves = new JsonArray();
+        for (var w = 1; w <= 2; w++)
+        {
+            var team = units.Skip((w - 1) * 3).Take(3).Select(u => (JsonNode)u.DeepClone()).ToArray();
+            var leader = (JsonObject)team[0]!;
+            var bid = (int)leader["bid"]!;
+            var last = w == 2;
+            waves.Add(new JsonObject
+            {
+                ["wave_id"] = 800 + w, ["wave_cnt"] = w, ["wave_max"] = 2, ["win_cond"] = last ? 2 : 0,
+                ["boss_list"] = last && t.Kind == CoopMiddleBoss ? new JsonArray(bid) : new JsonArray(),
+                ["raid_boss_list"] = last && t.Kind == CoopBigBoss ? new JsonArray(new JsonObject { ["raid_boss_id"] = bid, ["atk_skill_id"] = 0, ["atk_skill_lv"] = 0 }) : new JsonArray(),
+                ["leader"] = bid, ["posi"] = leader["posi"]?.DeepClone(), ["unit_list"] = new JsonArray(team),
+                ["captain"] = new JsonObject { ["uid"] = 0, ["bid"] = 40000001, ["is_lock"] = 0, ["lv"] = 10, ["limit"] = 0, ["exp"] = 0, ["skl_lv"] = 1, ["kill"] = 0 },
+                ["team_name"] = "Raiders", ["img"] = (int?)t.Record["img"] ?? 0, ["bgm1"] = "bgm_battle", ["bgm2"] = "", ["bgm2_cond_type"] = 0, ["bgm2_cond_val"] = 0,
+            });
+        }
+        return waves;
+    }
+
+    /// <summary>A co-op party as saved (its units from the player's cards) or, unsaved, the sample party.</summary>
+    private JsonObject CoopParty(int number)
+    {
+        var units = SampleUnits().Select(u => (JsonObject)u.DeepClone()).ToList();
+        long leader = units.Count > 0 ? (long)units[0]["uid"]! : 0;
+        if (Player.CoopParties.TryGetValue(number, out var saved))
+        {
+            var chosen = new List<JsonObject>();
+            for (var i = 0; i < 5; i++)
+            {
+                var uid = saved[2 + i];
+                if (uid == 0) continue;
+                var unit = units.FirstOrDefault(u => (long)u["uid"]! == uid) ?? (JsonObject)units[0].DeepClone();
+                unit["uid"] = uid;
+                unit["posi"] = saved[7 + i];
+                chosen.Add(unit);
+            }
+            units = chosen;
+            leader = units.FirstOrDefault(u => (long)u["posi"]! == saved[12])?["uid"] is { } l ? (long)l : 0;
+        }
+        var cap = Player.Cards.FirstOrDefault(c => (int)c["type"]! == 1);
+        return new JsonObject
+        {
+            ["type"] = 4, ["pt_no"] = number, ["leader"] = leader, ["unit"] = new JsonArray(units.Select(u => (JsonNode)u).ToArray()),
+            ["captain"] = new JsonObject
+            {
+                ["uid"] = cap?["uniq_id"]?.DeepClone(), ["bid"] = cap?["bid"]?.DeepClone(), ["is_lock"] = 0, ["lv"] = cap?["lv"]?.DeepClone(), ["limit"] = 0,
+                ["exp"] = 0, ["skl_lv"] = 1, ["kill"] = 0,
+            },
+        };
+    }
+
+    private JsonObject SimpleParty(long id, PlayerState p) => new()
+    {
+        ["user_id"] = (int)id, ["pt_no"] = 0, ["leader"] = (long?)p.Cards.FirstOrDefault(c => (int)c["type"]! == 0)?["uniq_id"] ?? 0,
+        ["unit"] = new JsonArray(p.Cards.Where(c => (int)c["type"]! == 0).Take(5).Select((c, i) => (JsonNode)new JsonObject
+        {
+            ["uid"] = c["uniq_id"]?.DeepClone(), ["bid"] = c["bid"]?.DeepClone(), ["lv"] = c["lv"]?.DeepClone(), ["posi"] = i, ["limit"] = c["limit"]?.DeepClone(),
+            ["p_chip_bid"] = c["p_chip_bid"]?.DeepClone(), ["bonus"] = 0, ["skl_velta"] = 0, ["skl_xvelta"] = 0, ["pc_personalize_id"] = 0,
+            ["can_diziza"] = c["can_diziza"]?.DeepClone(),
+            ["diziza_status"] = c["diziza_status"]?.DeepClone() ?? new JsonObject { ["hp"] = 0, ["atk"] = 0, ["def"] = 0, ["agi"] = 0, ["skl1"] = 0, ["skl2"] = 0, ["skl3"] = 0, ["skl4"] = 0 },
+        }).ToArray()),
+    };
+}

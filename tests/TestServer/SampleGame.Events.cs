@@ -1,0 +1,500 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+
+namespace Lumora.TestServer;
+
+/// <summary>
+/// The event calls from content/server/events.json: the defeat event (its enemies with the player's standing, the
+/// resupply of cards, the recommended party, the battle the server resolves by a seeded rule, missions, bonuses,
+/// reward tables and the point ranking), the point event, the ranking rewards per event kind, and the raid event
+/// (its summary, the boss battles' start, result and loss, the defeat record, help lists, help calls and the raid
+/// ranking). Times in the file count from the clock of the first event answer. Rankings and help lists run over the
+/// players this server knows (the current one, <see cref="OtherPlayers"/> and <see cref="PlayerIds"/>).
+/// </summary>
+public sealed partial class SampleGame
+{
+    public const int ResGekitaiFinished = 20002, ResGekitaiDetailFinished = 20006, ResGekitaiUseVal = 20007,
+        ResGekitaiResupplying = 20008, ResGekitaiUnitOver = 20009;
+    public const int ResRaidUnknownBoss = 11901, ResRaidFinished = 11903, ResRaidNotInRecord = 11911;
+    /// <summary>The entries of a resolved battle's log.</summary>
+    public const int GekitaiLogEntries = 10;
+    private const int RankingPage = 100;
+
+    /// <summary>A fault every event answer carries, for the client's reading of broken answers.</summary>
+    public enum EventFault { None, FailingHead, NullAtKey, ObjectForArray, FractionInInt, Above32Bits, Byte300 }
+
+    private JsonObject? _events;
+    private long? _eventEpoch;
+
+    /// <summary>The fault of the next event answers, at <see cref="EventFaultKey"/> of the answer's top level.</summary>
+    public EventFault EventFaultKind { get; set; }
+    public string EventFaultKey { get; set; } = "";
+
+    /// <summary>The ids of every player kept outside this process (the local server's accounts); null for none.</summary>
+    public Func<IEnumerable<long>>? PlayerIds { get; set; }
+
+    /// <summary>The event table as the file has it.</summary>
+    public JsonObject? Events => _events;
+
+    private long EventEpoch => _eventEpoch ??= ServerTime;
+
+    private void InstallEvents(Action<string, Func<RecordedRequest, ScriptedAnswer>> on, string contentRoot)
+    {
+        var file = Path.Combine(contentRoot, "server", "events.json");
+        if (!File.Exists(file)) return;
+        _events = Read(file);
+        void Event(string path, Func<RecordedRequest, JsonObject> answer) => on(path, r =>
+        {
+            if (EventFaultKind == EventFault.FailingHead) return ScriptedAnswer.Head(res: ResMalformed, msg: "event fault");
+            var o = answer(r);
+            if ((int)o["res"]! == 0) Fault(o);
+            return ScriptedAnswer.Json(o);
+        });
+        Event("game/GekitaiEvent.do", _ => Ok(("event_data", GekitaiEventRecord()), ("detail_list", new JsonArray(Details().Select(d => (JsonNode)DetailRecord(d)).ToArray()))));
+        Event("game/GekitaiEventDetail.do", r => DetailOf(r) is { } d ? Ok(("detail_data", DetailRecord(d))) : UnknownEnemy());
+        Event("game/GekitaiPartySelect.do", r => DetailOf(r) is { } d ? Ok(("unit_info_list", Resupplying(d))) : UnknownEnemy());
+        Event("game/GekitaiAutoPartySelect.do", r => DetailOf(r) is { } d ? Ok(("unit_list", new JsonArray(Strongest(d).Select(c => (JsonNode)(long)c["uniq_id"]!).ToArray()))) : UnknownEnemy());
+        Event("game/GekitaiPlay.do", GekitaiPlay);
+        Event("game/UserGekitaiCardList.do", _ => Ok(("list", new JsonArray(UnitCards(Player).Select(c => (JsonNode)GekitaiCard(c)).ToArray()))));
+        Event("game/GekitaiMissionList.do", GekitaiMissions);
+        Event("game/GekitaiEntryBonus.do", r =>
+        {
+            if (DetailOf(r) is null) return UnknownEnemy();
+            // the titles once a server day; later answers of the day list none
+            var day = (long)Math.Floor((ServerTime + 9 * 3600) / 86400.0);
+            var first = Player.GekitaiBonusDay != day;
+            Player.GekitaiBonusDay = day;
+            return Ok(("title_list", first ? Clone(Gekitai["entry_bonus"]) : new JsonArray()));
+        });
+        Event("game/GekitaiSkillBonus.do", _ => Ok(("skill_list", Clone(Gekitai["skill_bonus"]))));
+        Event("game/GekitaiBattleResultRewardInfo.do", r => DetailOf(r) is null ? UnknownEnemy() : Ok(("reward_list", Clone(Gekitai["rank_table"]))));
+        Event("game/GekitaiPointRankingList.do", r => DetailOf(r) is { } d
+            ? Ranking(p => p.Gekitai.GetValueOrDefault(DetailId(d))?.Points ?? 0, Int(r, "start"), Int(r, "end"), "ranking_list")
+            : UnknownEnemy());
+        Event("game/GekitaiPointRankingRewardInfo.do", r => DetailOf(r) is { } d
+            ? Ok(("pt_total", (int)Math.Min(int.MaxValue, Standing(d).Points)), ("reward_list", Clone(Gekitai["point_rewards"])))
+            : UnknownEnemy());
+        // the point event
+        Event("game/TouhaEvent.do", _ => Ok(("url_touha", (string?)Touha["url_touha"] ?? ""), ("pickup_unit_id", Touha["pickup_unit_id"]?.DeepClone()),
+            ("touha_g_cnt", Touha["touha_g_cnt"]?.DeepClone()), ("touha_chip_cnt", Touha["touha_chip_cnt"]?.DeepClone())));
+        Event("game/TouhaRankingList.do", r => Ranking(p => p.TouhaPoints, Int(r, "st"), Int(r, "ed"), "list"));
+        Event("game/TouhaRankingRewardInfo.do", _ => Ok(("pt", Player.TouhaPoints), ("list", Clone(Touha["rewards"]))));
+        Event("game/EventRankingRewardInfo.do", r => _events!["ranking_rewards"]?[Int(r, "event_type").ToString(CultureInfo.InvariantCulture)] is JsonArray rows
+            ? Ok(("reward_list", rows.DeepClone()))
+            : throw new MalformedField("event_type"));
+        // the raid event
+        Event("game/RaidEvent.do", _ => Ok(("url_raid", (string?)Raid["url_raid"] ?? ""), ("pickup_unit_id", Raid["pickup_unit_id"]?.DeepClone()),
+            ("raid_g_cnt", Bosses().Count(b => !Defeated(b))), ("raid_chip_cnt", Player.RaidPoints / 100)));
+        Event("game/RaidPlay.do", RaidPlay);
+        Event("game/RaidResult.do", RaidResult);
+        Event("game/RaidLose.do", r =>
+        {
+            if (BossOf(r) is not { } b) return RaidRefused(ResRaidUnknownBoss);
+            if (Defeated(b)) return RaidRefused(ResRaidFinished);
+            RaidStandingOf(b).Damage += Math.Max(0, Int(r, "damage"));
+            return Ok(("raid_list", new JsonArray(BossRecord(b))), ("is_guild", Player.GuildId != 0 ? 1 : 0));
+        });
+        Event("game/RaidRecord.do", RaidRecord);
+        Event("game/UserHelpRaidCallEveryone.do", _ => Ok(("server_tm", ServerTime), ("friend_list", HelpList(friends: true)), ("helper_list", HelpList(friends: false))));
+        Event("game/UserHelpRaidCallFriend.do", _ => Ok(("server_tm", ServerTime), ("friend_list", HelpList(friends: true))));
+        Event("game/UserHelpRaidCallMember.do", _ => Ok(("server_tm", ServerTime), ("helper_list", HelpList(friends: false, members: true))));
+        Event("game/RaidCall.do", r =>
+        {
+            var asked = Ints(r, "fid");
+            var cnt = Int(r, "cnt");
+            // the boss asked about is the player's own newest boss still standing
+            if (Bosses().FirstOrDefault(b => !Defeated(b)) is not { } boss) return RaidRefused(ResRaidFinished);
+            var standing = RaidStandingOf(boss);
+            standing.Called.AddRange(asked);
+            standing.HelpCount = Math.Max(standing.HelpCount, cnt);
+            return Ok();
+        });
+        Event("game/RaidRankingList.do", r => Ranking(p => p.RaidPoints, Int(r, "st"), Int(r, "ed"), "list"));
+        Event("game/RaidRankingRewardInfo.do", _ => Ok(("pt", Player.RaidPoints), ("list", Clone(Raid["point_rewards"]))));
+    }
+
+    private JsonObject Gekitai => _events!["gekitai"]!.AsObject();
+    private JsonObject Touha => _events!["touha"]!.AsObject();
+    private JsonObject Raid => _events!["raid"]!.AsObject();
+
+    private static JsonObject Ok(params (string Key, JsonNode? Value)[] keys)
+    {
+        var o = new JsonObject { ["res"] = 0 };
+        foreach (var (k, v) in keys) o[k] = v;
+        return o;
+    }
+
+    private static JsonObject EventRefused(int res, string msg) => new() { ["res"] = res, ["msg"] = msg };
+
+    private static JsonObject UnknownEnemy() => EventRefused(ResGekitaiUseVal, "no such enemy");
+
+    private static JsonObject RaidRefused(int res) => EventRefused(res, res == ResRaidFinished ? "the boss is already defeated" : "no such boss");
+
+    private static JsonNode Clone(JsonNode? node) => node?.DeepClone() ?? new JsonArray();
+
+    private void Fault(JsonObject answer)
+    {
+        if (EventFaultKind == EventFault.None || !answer.ContainsKey(EventFaultKey)) return;
+        answer[EventFaultKey] = EventFaultKind switch
+        {
+            EventFault.NullAtKey => null,
+            EventFault.ObjectForArray => new JsonObject { ["x"] = 1 },
+            EventFault.FractionInInt => JsonValue.Create(12.5),
+            EventFault.Above32Bits => JsonValue.Create(2_147_483_648L),
+            _ => JsonValue.Create(300),
+        };
+    }
+
+    // ---- the players ranked and asked for help ----
+
+    private IEnumerable<(long Id, PlayerState Player)> KnownPlayers()
+    {
+        var seen = new HashSet<long> { CurrentUserId };
+        yield return (CurrentUserId, Player);
+        foreach (var (id, p) in OtherPlayers)
+            if (seen.Add(id)) yield return (id, p);
+        foreach (var id in PlayerIds?.Invoke() ?? [])
+            if (seen.Add(id) && PlayerOf(id) is { } p) yield return (id, p);
+    }
+
+    /// <summary>
+    /// The players with points, best first (ties by user id); st and ed 0 ask for the hundred around the player,
+    /// else the places st to ed.
+    /// </summary>
+    private JsonObject Ranking(Func<PlayerState, long> points, int st, int ed, string listKey)
+    {
+        var ranked = KnownPlayers().Select(x => (x.Id, x.Player, Pt: points(x.Player))).Where(x => x.Pt > 0)
+            .OrderByDescending(x => x.Pt).ThenBy(x => x.Id).ToList();
+        var own = ranked.FindIndex(x => x.Id == CurrentUserId);
+        int from, to;
+        if (st == 0 && ed == 0)
+        {
+            from = Math.Max(0, (own < 0 ? 0 : own) - RankingPage / 2);
+            to = Math.Min(ranked.Count, from + RankingPage);
+        }
+        else
+        {
+            if (st < 1 || ed < st) throw new MalformedField("st");
+            from = Math.Min(ranked.Count, st - 1);
+            to = Math.Min(ranked.Count, ed);
+        }
+        var rows = new JsonArray();
+        for (var i = from; i < to; i++) rows.Add(RankingRow(ranked[i].Id, ranked[i].Player, i + 1, ranked[i].Pt));
+        return Ok(("rank", own + 1), ("ranking_cnt", ranked.Count), (listKey, rows));
+    }
+
+    private JsonObject RankingRow(long id, PlayerState p, int place, long points)
+    {
+        var leader = p.Cards.FirstOrDefault(c => (int)c["type"]! == 0);
+        int I(string key) => (int?)leader?[key] ?? 0;
+        var worn = Emblems.FirstOrDefault(e => e.Id == p.WornEmblem);
+        return new JsonObject
+        {
+            ["uid"] = (int)id, ["name"] = p.Name, ["rank"] = RankAt(p.Exp), ["time"] = p.LastPlay != 0 ? p.LastPlay : ServerTime,
+            ["l_bid"] = I("bid"), ["l_uid"] = (long?)leader?["uniq_id"] ?? 0, ["l_lv"] = I("lv"), ["lb"] = I("limit"), ["rk"] = place,
+            ["pt"] = (int)Math.Min(int.MaxValue, points), ["pc_bid"] = I("p_chip_bid"), ["pc_personalize_id"] = 0, ["fcb"] = 0,
+            ["skl_velta"] = I("skl_velta"), ["skl_xvelta"] = I("skl_xvelta"), ["can_diziza"] = I("can_diziza"),
+            ["diziza_status"] = leader?["diziza_status"]?.DeepClone() ?? new JsonObject
+            {
+                ["hp"] = 0, ["atk"] = 0, ["def"] = 0, ["agi"] = 0, ["skl1"] = 0, ["skl2"] = 0, ["skl3"] = 0, ["skl4"] = 0,
+            },
+            ["emblem"] = worn.Id == 0 ? new JsonArray() : new JsonArray(new JsonObject
+            {
+                ["new_flg"] = 0, ["e_id"] = worn.Id, ["e_name"] = worn.Name, ["rare"] = 1, ["category"] = 1, ["priority"] = 0,
+                ["img"] = "EMBLEM_" + worn.Id.ToString("D7", CultureInfo.InvariantCulture), ["update_ts"] = 0,
+            }),
+        };
+    }
+
+    /// <summary>Friends, guild members or everyone else, as friend-list rows.</summary>
+    private JsonArray HelpList(bool friends, bool members = false)
+    {
+        var rows = new JsonArray();
+        foreach (var (id, p) in KnownPlayers())
+        {
+            if (id == CurrentUserId) continue;
+            var isFriend = Player.Friends.Contains(id);
+            var isMember = Player.GuildId != 0 && p.GuildId == Player.GuildId;
+            if (members ? isMember : friends ? isFriend : !isFriend) rows.Add(FriendRecord(id, p, isFriend));
+        }
+        return rows;
+    }
+
+    // ---- the defeat event ----
+
+    private IEnumerable<JsonObject> Details() => Array(Gekitai, "details");
+
+    private static int DetailId(JsonObject d) => (int)d["detail_id"]!;
+
+    private JsonObject? DetailOf(RecordedRequest r)
+    {
+        var gid = Int(r, "gekitai_id");
+        var did = Int(r, "detail_id");
+        return gid == (int)Gekitai["gekitai_id"]! ? Details().FirstOrDefault(d => DetailId(d) == did) : null;
+    }
+
+    private PlayerState.GekitaiStanding Standing(JsonObject d, PlayerState? p = null)
+    {
+        p ??= Player;
+        if (!p.Gekitai.TryGetValue(DetailId(d), out var s)) p.Gekitai[DetailId(d)] = s = new();
+        return s;
+    }
+
+    private JsonObject GekitaiEventRecord() => new()
+    {
+        ["gekitai_id"] = Gekitai["gekitai_id"]?.DeepClone(), ["pickup_unit_id"] = Gekitai["pickup_unit_id"]?.DeepClone(),
+        ["prologue_id"] = Gekitai["prologue_id"]?.DeepClone(), ["web_url"] = Gekitai["web_url"]?.DeepClone(),
+        ["term_st"] = EventEpoch + (long)Gekitai["start_in"]!, ["term_en"] = EventEpoch + (long)Gekitai["end_in"]!,
+    };
+
+    private long GaugeNow(JsonObject d) => Math.Max(0, (long)d["gauge_max"]! - Standing(d).Damage);
+
+    private JsonObject DetailRecord(JsonObject d)
+    {
+        var b = new JsonObject();
+        foreach (var key in new[] { "detail_id", "pos_id", "seiryoku_id", "seiryoku_name", "image", "story_id", "restart_time", "death_border",
+                     "death_max", "unit_min", "unit_max", "unit_lv_lower", "unit_lv_upper", "gauge_max" })
+            b[key] = d[key]?.DeepClone();
+        b["term_st"] = EventEpoch + (long)Gekitai["start_in"]!;
+        b["term_en"] = EventEpoch + (long)Gekitai["end_in"]!;
+        return new JsonObject { ["detail_base"] = b, ["detail_user"] = DetailUser(d) };
+    }
+
+    private JsonObject DetailUser(JsonObject d)
+    {
+        var s = Standing(d);
+        var gauge = GaugeNow(d);
+        var ranked = KnownPlayers().Select(x => (x.Id, Pt: x.Player.Gekitai.GetValueOrDefault(DetailId(d))?.Points ?? 0)).Where(x => x.Pt > 0)
+            .OrderByDescending(x => x.Pt).ThenBy(x => x.Id).ToList();
+        return new JsonObject
+        {
+            ["detail_id"] = DetailId(d), ["entry_num"] = ranked.Count, ["gauge_now"] = gauge, ["is_entry"] = gauge > 0 ? 1 : 0,
+            ["try_count"] = s.Tries, ["pt_total"] = s.Points, ["pt_one_max"] = s.BestPoints,
+            ["bonus_unit_num"] = Array(Gekitai, "entry_bonus").Sum(t => Array(t, "unit_list").Count()),
+            ["rank"] = ranked.FindIndex(x => x.Id == CurrentUserId) + 1,
+            ["next_reward"] = new JsonArray(Array(Gekitai, "point_rewards").Where(p => (int)p["pt"]! > s.Points).Select(p => (JsonNode)p.DeepClone()).ToArray()),
+        };
+    }
+
+    private static IEnumerable<JsonObject> UnitCards(PlayerState p) => p.Cards.Where(c => (int)c["type"]! == 0);
+
+    private static long Power(JsonObject card) =>
+        (int?)card["total"] is int t and > 0 ? t : ((int?)card["hp"] ?? 0) + ((int?)card["atk"] ?? 0) + ((int?)card["def"] ?? 0) + ((int?)card["agi"] ?? 0);
+
+    private bool Resupplying(JsonObject d, long uid) =>
+        Standing(d).LastBattle.TryGetValue(uid, out var last) && ServerTime < last + (int)d["restart_time"]!;
+
+    private JsonArray Resupplying(JsonObject d) => new(Standing(d).LastBattle.Where(x => Resupplying(d, x.Key))
+        .Select(x => (JsonNode)new JsonObject { ["uid"] = x.Key, ["last_time"] = x.Value, ["restart_time"] = d["restart_time"]?.DeepClone() }).ToArray());
+
+    private bool Fits(JsonObject d, JsonObject card)
+    {
+        var lv = (int?)card["lv"] ?? 1;
+        var (lower, upper) = ((int)d["unit_lv_lower"]!, (int)d["unit_lv_upper"]!);
+        return (lower < 1 || lv >= lower) && (upper < 1 || lv <= upper);
+    }
+
+    /// <summary>The recommended party: the strongest cards ready to fight and within the enemy's level window.</summary>
+    private IEnumerable<JsonObject> Strongest(JsonObject d) => UnitCards(Player)
+        .Where(c => Fits(d, c) && !Resupplying(d, (long)c["uniq_id"]!))
+        .OrderByDescending(Power).ThenBy(c => (long)c["uniq_id"]!).Take((int)d["unit_max"]!);
+
+    private static JsonObject GekitaiCard(JsonObject card)
+    {
+        var o = new JsonObject();
+        foreach (var key in new[] { "uniq_id", "type", "bid", "is_lock", "limit", "exp", "lv", "hp", "atk", "def", "agi", "mov", "hp2", "atk2",
+                     "def2", "agi2", "mov2", "rec", "total", "total2", "f1_lv", "f2_lv", "f3_lv", "m1_lv", "m2_lv", "m3_lv", "btl_finish",
+                     "btl_mind", "cstm_hp", "cstm_atk", "cstm_def", "cstm_agi", "bns1", "bns2", "bns3", "team", "p_chip_bid",
+                     "pc_personalize_id", "image", "live2d", "u1_flg", "u2_flg", "u3_flg", "u4_flg", "title_bonus", "skl_velta", "skl_xvelta" })
+            o[key] = card[key]?.DeepClone() ?? (key is "image" or "live2d" ? JsonValue.Create("") : key is "mov" or "mov2" ? JsonValue.Create(1.0) : JsonValue.Create(0));
+        return o;
+    }
+
+    private JsonObject GekitaiPlay(RecordedRequest r)
+    {
+        if (DetailOf(r) is not { } d) return UnknownEnemy();
+        var unitNum = Int(r, "unit_num");
+        var uids = r.FormValues("unit_list").Select(v => long.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var u)
+            ? u : throw new MalformedField("unit_list")).ToList();
+        if (ServerTime >= EventEpoch + (long)Gekitai["end_in"]!) return EventRefused(ResGekitaiFinished, "the event is over");
+        if (GaugeNow(d) <= 0) return EventRefused(ResGekitaiDetailFinished, "the enemy is defeated");
+        if (unitNum != uids.Count || uids.Distinct().Count() != uids.Count) return EventRefused(ResGekitaiUseVal, "the party does not add up");
+        if (uids.Count < (int)d["unit_min"]! || uids.Count > (int)d["unit_max"]!) return EventRefused(ResGekitaiUnitOver, "party size outside the enemy's range");
+        var cards = uids.Select(u => UnitCards(Player).FirstOrDefault(c => (long)c["uniq_id"]! == u)).ToList();
+        if (cards.Any(c => c is null || !Fits(d, c))) return EventRefused(ResGekitaiUseVal, "a card that cannot fight this enemy");
+        if (uids.Any(u => Resupplying(d, u))) return EventRefused(ResGekitaiResupplying, "a card is resupplying");
+
+        var s = Standing(d);
+        var gaugeBefore = GaugeNow(d);
+        var power = cards.Sum(c => Power(c!));
+        // one seed per player, enemy and try: the same battle again gives the same outcome
+        var rng = new Random(HashCode.Combine((int)CurrentUserId, DetailId(d), s.Tries));
+        var damage = Math.Min(gaugeBefore, power * (8 + rng.Next(5)));
+        var points = (int)(damage / 100) + 10 * cards.Count;
+        var before = s.Points;
+        s.Damage += damage;
+        s.Tries++;
+        s.Points += points;
+        s.BestPoints = Math.Max(s.BestPoints, points);
+        foreach (var u in uids) s.LastBattle[u] = ServerTime;
+
+        var rank = Array(Gekitai, "rank_table").LastOrDefault(t => points >= (int)t["border_lower"]!);
+        var log = BattleLog(cards!, damage, rng, d);
+        var partyHp = cards.Sum(c => (int?)c!["hp"] ?? 0);
+        var enemy = new JsonObject
+        {
+            ["base_id_boss"] = d["boss"]?.DeepClone(),
+            ["base_id_list"] = new JsonArray(Array(d, "enemies").Select(e => (JsonNode)(int)e["base_id"]!).ToArray()),
+            ["detail_list"] = Clone(d["enemies"]),
+        };
+        var helpers = new JsonArray(OtherPlayers.Take(1).Select(x => (JsonNode)HelpUnit(x.Key, x.Value)).ToArray());
+        return Ok(("state", 0), ("pt_this", points), ("damege_this", damage), ("result_rank", (int?)rank?["result_rank"] ?? 0),
+            ("detail_user", DetailUser(d)),
+            ("pt_reward_list", new JsonArray(Array(Gekitai, "point_rewards").Where(p => (int)p["pt"]! > before && (int)p["pt"]! <= s.Points)
+                .Select(p => (JsonNode)p.DeepClone()).ToArray())),
+            ("bt_reward_list", Clone(rank?["reward_detail_list"])), ("unit_info_list", Resupplying(d)), ("drama", new JsonArray()),
+            ("result_info_base", new JsonObject { ["user_hp_max"] = partyHp, ["enemy_hp"] = gaugeBefore }),
+            ("result_info_list", log), ("enemy_data", enemy), ("help_unit_list", helpers));
+    }
+
+    private static JsonObject HelpUnit(long id, PlayerState p)
+    {
+        var leader = p.Cards.FirstOrDefault(c => (int)c["type"]! == 0);
+        return new JsonObject
+        {
+            ["user_id"] = (int)id, ["bid"] = (int?)leader?["bid"] ?? 0, ["lv"] = (int?)leader?["lv"] ?? 1, ["limit"] = (int?)leader?["limit"] ?? 0,
+            ["bonus"] = 0, ["p_chip_bid"] = (int?)leader?["p_chip_bid"] ?? 0, ["sup_bid"] = 0,
+        };
+    }
+
+    /// <summary>Ten entries: the cards' cut-ins and hits in turns, the enemy's attack between them, the end.</summary>
+    private static JsonArray BattleLog(IReadOnlyList<JsonObject> cards, long damage, Random rng, JsonObject d)
+    {
+        static JsonObject Entry(int type, int text1, int text2, long uid, string p1, string p2) => new()
+        {
+            ["info_type"] = type, ["text1_id"] = text1, ["text2_id"] = text2, ["base_id"] = 0, ["uniq_id"] = uid, ["param1_str"] = p1, ["param2_str"] = p2,
+        };
+        var log = new JsonArray();
+        var hits = 3;
+        var left = damage;
+        for (var turn = 0; turn < hits; turn++)
+        {
+            var card = cards[turn % cards.Count];
+            var uid = (long)card["uniq_id"]!;
+            var hit = turn == hits - 1 ? left : left / (hits - turn);
+            left -= hit;
+            log.Add(Entry(1, 20002, 50001, uid, (string?)d["seiryoku_name"] ?? "", ""));
+            log.Add(Entry(1, 20006, 50003, uid, "", hit.ToString(CultureInfo.InvariantCulture)));
+            if (turn < hits - 1) log.Add(Entry(2, 10004, 0, 0, "", ""));
+        }
+        log.Add(Entry(2, 20007, 0, 0, "", (10 + rng.Next(90)).ToString(CultureInfo.InvariantCulture)));
+        log.Add(Entry(0, 10005, 0, 0, "", ""));
+        return log;
+    }
+
+    private JsonObject GekitaiMissions(RecordedRequest r)
+    {
+        if (Int(r, "gekitai_id") != (int)Gekitai["gekitai_id"]!) return UnknownEnemy();
+        var tries = Player.Gekitai.Values.Sum(s => s.Tries);
+        var points = Player.Gekitai.Values.Sum(s => s.Points);
+        var list = new JsonArray();
+        foreach (var m in Array(Gekitai, "missions"))
+        {
+            var row = (JsonObject)m.DeepClone();
+            var reached = (int)m["attr"]! == 1 ? tries : points;
+            row["status"] = reached >= (int)m["cnt"]! ? 1 : 0;
+            list.Add(row);
+        }
+        return Ok(("pt_total", points), ("pt_border", Gekitai["pt_border"]?.DeepClone()), ("mission_list", list));
+    }
+
+    // ---- the raid event ----
+
+    private IEnumerable<JsonObject> Bosses() => Array(Raid, "bosses");
+
+    private JsonObject? BossOf(RecordedRequest r)
+    {
+        var bid = Long(r, "bid");
+        return Bosses().FirstOrDefault(b => (long)b["boss_id"]! == bid);
+    }
+
+    private PlayerState.RaidStanding RaidStandingOf(JsonObject boss, PlayerState? p = null)
+    {
+        p ??= Player;
+        var id = (long)boss["boss_id"]!;
+        if (!p.Raids.TryGetValue(id, out var s)) p.Raids[id] = s = new();
+        return s;
+    }
+
+    private bool Defeated(JsonObject boss) => RaidStandingOf(boss).Damage >= (long)boss["hp"]!;
+
+    private JsonObject BossRecord(JsonObject boss)
+    {
+        var s = RaidStandingOf(boss);
+        var hp = (long)boss["hp"]!;
+        return new JsonObject
+        {
+            ["smashed"] = Defeated(boss) ? 1 : 0, ["raid_id"] = boss["raid_id"]?.DeepClone(), ["quest_id"] = boss["quest_id"]?.DeepClone(),
+            ["discoverer_name"] = Name, ["own"] = 1, ["attacker"] = new JsonArray(),
+            ["boss_param"] = new JsonObject { ["hp"] = (int)Math.Max(0, hp - s.Damage), ["hp_max"] = (int)hp },
+            ["boss_id"] = boss["boss_id"]?.DeepClone(), ["validtime"] = EventEpoch + 86400, ["discoverer"] = (int)CurrentUserId,
+            ["is_friend"] = 0, ["is_member"] = 0, ["help_count"] = s.HelpCount,
+        };
+    }
+
+    private JsonObject RaidPlay(RecordedRequest r)
+    {
+        if (BossOf(r) is not { } boss) return RaidRefused(ResRaidUnknownBoss);
+        _ = (Int(r, "use"), Int(r, "uid"), Int(r, "pt"));
+        if (Defeated(boss)) return RaidRefused(ResRaidFinished);
+        var folder = Path.Combine(_battleParams, "1");
+        var waves = JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "enemy_wave.txt")))!.AsArray();
+        // the last wave's first enemy is the boss, with its hit points left
+        if (waves.LastOrDefault() is JsonObject last && last["enemy"] is JsonArray { Count: > 0 } enemies && enemies[0] is JsonObject e)
+        {
+            e["enemy_type"] = 4;
+            e["raid_hp"] = (int)Math.Max(0, (long)boss["hp"]! - RaidStandingOf(boss).Damage);
+            e["raid_hp_max"] = (int)(long)boss["hp"]!;
+        }
+        return Ok(("limit_time", Raid["limit_time"]?.DeepClone()), ("event_id", Raid["event_id"]?.DeepClone()), ("core_rate", Raid["core_rate"]?.DeepClone()),
+            ("enemy_wave", waves), ("drop_list", JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "drop_list.txt")))),
+            ("enemy_rate", Clone(Raid["enemy_rate"])), ("player_rate", Clone(Raid["player_rate"])), ("drama", new JsonArray()),
+            ("help_count", RaidStandingOf(boss).HelpCount), ("bgm_change", Raid["bgm_change"]?.DeepClone()));
+    }
+
+    private JsonObject RaidResult(RecordedRequest r)
+    {
+        var won = Int(r, "rslt");
+        var damage = Math.Max(0, Int(r, "damage"));
+        _ = (Ints(r, "prize"), Int(r, "pt"), Int(r, "con"), Int(r, "time"));
+        if (BossOf(r) is not { } boss) return RaidRefused(ResRaidUnknownBoss);
+        if (Defeated(boss)) return RaidRefused(ResRaidFinished);
+        var s = RaidStandingOf(boss);
+        // a won battle leaves no enemy: the boss falls whatever the figure
+        s.Damage = won == 1 ? (long)boss["hp"]! : s.Damage + damage;
+        Player.RaidPoints += damage / 10 + (Defeated(boss) ? 100 : 0);
+        return Ok(("next_id_list", new JsonArray()), ("drop", new JsonArray()), ("raid_list", new JsonArray(BossRecord(boss))), ("offer", new JsonArray()),
+            ("gg_id", 0), ("raid_unit_id", Raid["pickup_unit_id"]?.DeepClone()), ("raid_lv", 1), ("is_friend_max", 0));
+    }
+
+    private JsonObject RaidRecord(RecordedRequest r)
+    {
+        if (BossOf(r) is not { } boss) return RaidRefused(ResRaidUnknownBoss);
+        if (!Defeated(boss)) return EventRefused(ResRaidNotInRecord, "the boss is not defeated");
+        var raidRank = KnownPlayers().Where(x => x.Player.RaidPoints > 0).OrderByDescending(x => x.Player.RaidPoints).ThenBy(x => x.Id)
+            .Select(x => x.Id).ToList().IndexOf(CurrentUserId) + 1;
+        var s = RaidStandingOf(boss);
+        var notFriends = KnownPlayers().Where(x => x.Id != CurrentUserId && !Player.Friends.Contains(x.Id)
+                && x.Player.Raids.GetValueOrDefault((long)boss["boss_id"]!) is { Damage: > 0 })
+            .Select(x => (JsonNode)new JsonObject { ["uid"] = (int)x.Id, ["rank"] = RankAt(x.Player.Exp), ["name"] = x.Player.Name }).ToArray();
+        var next = (long)boss["next"]!;
+        var chain = Bosses().FirstOrDefault(b => (long)b["boss_id"]! == next) is { } n ? BossRecord(n) : new JsonObject { ["boss_id"] = 0 };
+        var hp = (long)boss["hp"]!;
+        return Ok(("boss_id", boss["boss_id"]?.DeepClone()), ("raid_rank", raidRank), ("reward", Clone(Raid["defeat_rewards"])),
+            ("coin", new JsonObject { ["attack"] = 10, ["discover"] = 5, ["mvp"] = 5, ["usr_total"] = Player.RaidPoints }),
+            ("pt", new JsonObject { ["attack"] = (int)(s.Damage / 10), ["discover"] = 50, ["mvp"] = 50, ["usr_total"] = Player.RaidPoints }),
+            ("not_friend", new JsonArray(notFriends)),
+            ("raid_info", new JsonObject { ["raid_pt"] = Player.RaidPoints, ["raid_rank"] = raidRank, ["raid_defeate_cnt"] = Bosses().Count(Defeated) }),
+            ("chain_boss_info", chain), ("reward_rare", hp >= 50_000 ? Clone(Raid["rare_rewards"]) : new JsonArray()));
+    }
+}
