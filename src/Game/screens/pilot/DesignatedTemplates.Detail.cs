@@ -45,7 +45,11 @@ public static partial class DesignatedTemplates
         var arrow = PilotTemplates.Text(rank.Transform, "txt_arrow", "→", 26, 50, 100, 182);
         r.txtNextRank = PilotTemplates.Text(rank.Transform, "txt_next_rank", "", 26, 80, 180, 182);
         r.disableObjListByLvMax = [arrow.SceneObject, r.txtNextRank.SceneObject];
+        // the bonus text marks what is new in yellow: it sits on a dark plate
+        UIBuild.Sprite(rank.Transform, "spr_bonus_plate", DialogArt.AtlasName, DialogArt.Panel, 400, 100, 2, 100, 108, SpriteType.Sliced).Color = DialogArt.CaptionBarColor;
         r.dispAbilityDetail = AbilityBlock(rank.Transform, 100, 140, 360);
+        r.dispAbilityDetail.name!.Color = Color.White;
+        r.dispAbilityDetail.detail!.Color = Color.White;
         var shop = DialogArt.MakeButton(rank.Transform, "btn_to_shop", Localization.Get("DESIGNATED_PILOT_CHANGE_WINDOW_BTN_SHOP"), 200, 44, 5, -300, 70, ButtonColor.Blue);
         r.btnToShop = shop.SceneObject;
         shop.SceneObject.SetActive(false);
