@@ -74,6 +74,19 @@ public class LotteryBannerBench
         _bench.Host.Step();
     }
 
+    [IterationSetup(Target = nameof(FrameWithinASlide))]
+    public void StartSlide()
+    {
+        for (var i = 0; i < 120 && !_panel.m_is_btn_enable; i++) _bench.Host.Step();
+        _panel.BannerSlideLeft();
+        _bench.Host.Step();
+    }
+
+    /// <summary>A frame while the banners move, the slide's start left out (5 frames, within its move).</summary>
+    [Benchmark]
+    [InvocationCount(5)]
+    public void FrameWithinASlide() => _bench.Host.Step();
+
     [Benchmark]
     public void AnimatedBannerFrame() => _bench.Host.Step();
 

@@ -42,7 +42,8 @@ public class PilotWindowTests : WindowTest
                 Assert.Equal(File.ReadAllText(Path.Combine(headless.Path, shot + ".txt")), File.ReadAllText(Path.Combine(window.Path, shot + ".txt")));
             var texts = string.Concat(Shots.Select(s => File.ReadAllText(Path.Combine(window.Path, s + ".txt"))));
             foreach (var text in new[] { "Equip a pilot", "×30", "×5", "About pilots", "Choose a pilot", "Dana chip", "Choose a unit", "Change pilot",
-                "No pilot chips for this unit at the exchange", "Equip the pilot chip?", "The pilot chip is equipped.", "Pilot looks", "Move a designated pilot" }) Assert.Contains(": " + text + "\n", texts);
+                "No pilot chips for this unit at the exchange", "Equip the pilot chip?", "The pilot chip is equipped.", "Pilot looks", "Move a designated pilot",
+                "Tactics tree", "Rank up with items", "Rank up with Velta crystals" }) Assert.Contains(": " + text + "\n", texts);
         }
         finally
         {

@@ -476,6 +476,13 @@ public sealed class GashaLineUpPickUpContainer : Component
     public UILabel? title1, title2;
     /// <summary>Shown when the unit is material of a cross-Velta unit: opens the change window.</summary>
     public UIButton? crossVeltaButton;
+    /// <summary>The finisher line (no event ability): its name, plain or as a Velta finisher with the unlock mark.</summary>
+    public SceneObject? abilityRoot;
+    public UILabel? abilityDetail, veltaAbilityDetail, unlockLv;
+    /// <summary>The event-ability line: its text and, on the child "specific_icon", the level's icon.</summary>
+    public SceneObject? specificRoot;
+    public UILabel? specificDetail;
+    public SceneObject? dizizaIcon;
 
     [NonSerialized] public int bid, cardType, vcost, specificLv, abilityID, abilityUnLockLv;
     [NonSerialized] public bool hasVeltaFinisher;
@@ -494,11 +501,24 @@ public sealed class GashaLineUpPickUpContainer : Component
         // the card shows the unit it is given: the base id comes from it
         (bid, this.cardType, this.specificLv, this.abilityID, this.abilityUnLockLv, this.vcost, this.hasVeltaFinisher) =
             (unit.bid, cardType, specificLv, abilityID, abilityUnLockLv, vcost, hasVeltaFinisher);
-        face.Draw(bid, cardName, totalPower, hp, atk, def, agi, abilityID > 0 ? DataContext.GetSkillUnitBaseDataHash(abilityID, true) : null,
-            abilityUnLockLv, isLateBloomer, hasPortrait, voice);
+        // the unlock level is kept but not shown; the ability line is this card's own
+        face.Draw(bid, cardName, totalPower, hp, atk, def, agi, null, 0, isLateBloomer, hasPortrait, voice);
         face.DrawSpecific(specificLv >= 1, specificLv);
-        if (specificLv != 0) DrawEventAbility(abilityID);
-        face.veltaIcon?.SetActive(hasVeltaFinisher);
+        abilityRoot?.SetActive(specificLv == 0);
+        specificRoot?.SetActive(specificLv != 0);
+        if (specificLv != 0)
+        {
+            DrawEventAbility(abilityID);
+            if (specificRoot?.Transform.Find("specific_icon")?.SceneObject.GetComponent<UITexture>() is { } icon)
+                TextureLoader.Set(icon, GashaLineUpUnitContainer.SpecificIconFolder, specificLv <= 2 ? "specific_icon.png" : "specific_icon_lv3.png", null, false);
+        }
+        else DrawFinisher(unit, baseData, hasVeltaFinisher);
+        if (face.veltaIcon?.GetComponent<UISprite>() is { } velta)
+        {
+            face.veltaIcon.SetActive(true);
+            velta.Color = hasVeltaFinisher ? Color.White : LineupCardFace.FlagOff;
+        }
+        dizizaIcon?.SetActive(IconBaseManager.IsDiziza(baseData));
         if (face.cost.IsAlive())
             face.cost!.Text = vcost >= 1 ? Localization.Get("CARD_DETAIL_COST") + " " + vcost.ToString(CultureInfo.InvariantCulture) : "";
         SetTitles(baseData);
@@ -519,15 +539,34 @@ public sealed class GashaLineUpPickUpContainer : Component
             null, DialogBase.Option.None, false, true));
     }
 
+    /// <summary>The unit's finisher (its set one, else its first), from the Velta table when it has a Velta finisher.</summary>
+    private void DrawFinisher(SSvUnit unit, SSvUnitBaseData baseData, bool velta)
+    {
+        var id = unit.btl_finish != 0 ? unit.btl_finish : baseData.skl_f1;
+        var record = velta ? DataContext.GetSkillFinisherVeltaBaseData(id) : DataContext.GetSkillFinisherBaseData(id);
+        if (record is not null)
+        {
+            foreach (var (label, on) in new[] { (abilityDetail, !velta), (veltaAbilityDetail, velta) })
+            {
+                if (!label.IsAlive()) continue;
+                label!.SceneObject.SetActive(on);
+                label.Text = record.name ?? "";
+            }
+        }
+        if (!unlockLv.IsAlive()) return;
+        unlockLv!.SceneObject.SetActive(velta);
+        unlockLv.Text = velta ? Localization.Get("VELTASKILL_UNLOCK") : "";
+    }
+
     /// <summary>An event ability names its event: the normal table's record first, else the versus table's.</summary>
     private void DrawEventAbility(int abilityID)
     {
-        if (!face.abilityDetail.IsAlive()) return;
+        if (!specificDetail.IsAlive()) return;
         foreach (var record in new[] { DataContext.GetSkillUnitBaseDataHash(abilityID, true), DataContext.GetSkillUnitArenaBaseDataHash(abilityID, true) })
         {
             if (record is null) continue;
             var eventId = StructDefExtentions.HasSpecificAbilitySkill(record);
-            face.abilityDetail!.Text = eventId > 0
+            specificDetail!.Text = eventId > 0
                 ? string.Format(CultureInfo.InvariantCulture, Localization.Get("EVENT_SPECIAL_SKILL"), DataContext.GetEventName(eventId) ?? "", record.name ?? "")
                 : "";
             if (eventId > 0) return;
@@ -577,8 +616,38 @@ public sealed class GashaPickUpItemContainer : Component
             card.crossVeltaButton = UILocalize.Bind(DialogArt.MakeButton(ct, "btn_cross_velta", "-", 92, 26, 66, LineupCardFace.Width / 2f - 54, 56),
                 "GASHA_LINEUP_CROSS_VELTA");
             card.crossVeltaButton.SceneObject.SetActive(false);
+            BuildAbilityLines(card, ct);
             c.items.Add(card);
         }
         return row.SceneObject;
+    }
+
+    // The finisher line and the event-ability line take the place of the shared face's ability line.
+    private static void BuildAbilityLines(GashaLineUpPickUpContainer card, Transform ct)
+    {
+        var face = card.face;
+        foreach (var w in new UIWidget?[] { face.abilityTex, face.abilityName, face.abilityDetail, face.unlockLv }) w?.SceneObject.SetActive(false);
+        const float left = -LineupCardFace.Width / 2f;
+        UILabel Line(Transform p, string name, int size, int width, float x, float y, Color color, TextAlignment align = TextAlignment.Left)
+        {
+            var l = UIBuild.Label(p, name, "", size, width, size + 6, 63, x, y);
+            (l.Color, l.Alignment) = (color, align);
+            return l;
+        }
+        var ability = UIBuild.Node(ct, "ability_root");
+        card.abilityRoot = ability;
+        card.abilityDetail = Line(ability.Transform, "txt_ability_detail", 14, 250, left + 255, -32, Color.White);
+        card.veltaAbilityDetail = Line(ability.Transform, "txt_velta_ability_detail", 14, 250, left + 255, -32, new Color(0.88f, 0.68f, 1f));
+        card.unlockLv = Line(ability.Transform, "txt_unlock_lv", 12, 100, LineupCardFace.Width / 2f - 56, -32, new Color(1f, 0.85f, 0.4f), TextAlignment.Right);
+        foreach (var l in new[] { card.abilityDetail, card.veltaAbilityDetail, card.unlockLv }) l.SceneObject.SetActive(false);
+
+        var specific = UIBuild.Node(ct, "specific_root");
+        card.specificRoot = specific;
+        UIBuild.Texture(specific.Transform, "specific_icon", "", 28, 28, 62, left + 128, -32);
+        card.specificDetail = Line(specific.Transform, "txt_specific_detail", 13, 270, left + 285, -32, new Color(1f, 0.7f, 0.8f));
+        specific.SetActive(false);
+
+        card.dizizaIcon = UIBuild.Sprite(ct, "spr_icon_diziza", DialogArt.AtlasName, "lineup_icon_attention", 16, 16, 64, left + 96, -24, SpriteType.Sliced).SceneObject;
+        card.dizizaIcon.SetActive(false);
     }
 }

@@ -147,22 +147,52 @@ public partial class GashaMenuPanel
         return true;
     }
 
+    // banners that left the carousel wait here for the next one that enters, so a slide makes no object
+    [NonSerialized] private readonly Stack<GashaMenuBannerItem> m_banner_pool = new();
+    [NonSerialized] private readonly Dictionary<int, string> m_banner_names = new();
+
+    [NonSerialized] private Action? m_recycleArrived;
+
+    private void RecycleArrived()
+    {
+        foreach (var pos in OutsidePlaces)
+            if (GetBannerItem(pos) is { } item && item.IsAlive() && !item.IsMoving()) RemoveBannerItemIfExist(pos);
+    }
+
+    private static readonly BANNER_POS[] OutsidePlaces = [BANNER_POS.OUTSIDE_LEFT, BANNER_POS.OUTSIDE_RIGHT];
+
+    private string BannerObjectName(int index)
+    {
+        if (!m_banner_names.TryGetValue(index, out var name)) m_banner_names[index] = name = "gashamenu_banner_" + index;
+        return name;
+    }
+
     public GashaMenuBannerItem? CreateBannerItem(BANNER_POS banner_pos, int index)
     {
         var place = GetBannerBasicTrans(banner_pos);
         if (place is null) return null;
         RemoveBannerItemIfExist(banner_pos);
-        if (!m_obj_inst_banner.IsAlive()) return null;
-        var go = EngineObject.Instantiate(m_obj_inst_banner!, m_trans_banner_parent);
-        go.Name = "gashamenu_banner_" + index;
-        go.SetActive(true);
-        go.Transform.LocalPosition = place.LocalPosition;
-        var item = go.GetComponent<GashaMenuBannerItem>();
+        GashaMenuBannerItem? item = null;
+        while (item is null && m_banner_pool.Count > 0)
+        {
+            var kept = m_banner_pool.Pop();
+            if (kept.IsAlive()) item = kept;
+        }
         if (item is null)
         {
-            EngineObject.DestroyImmediate(go);
-            return null;
+            if (!m_obj_inst_banner.IsAlive()) return null;
+            var made = EngineObject.Instantiate(m_obj_inst_banner!, m_trans_banner_parent);
+            item = made.GetComponent<GashaMenuBannerItem>();
+            if (item is null)
+            {
+                EngineObject.DestroyImmediate(made);
+                return null;
+            }
         }
+        var go = item.SceneObject;
+        go.Name = BannerObjectName(index);
+        go.SetActive(true);
+        go.Transform.LocalPosition = place.LocalPosition;
         item.UpdateScale();
         SetBannerItem(banner_pos, item);
         return item;
@@ -173,7 +203,10 @@ public partial class GashaMenuPanel
         if (banner_pos == BANNER_POS.CENTER) Clear3DBannerIfExist();
         var item = GetBannerItem(banner_pos);
         SetBannerItem(banner_pos, null);
-        if (item.IsAlive()) EngineObject.DestroyImmediate(item!.SceneObject);
+        if (!item.IsAlive()) return;
+        item!.Release();
+        item.SceneObject.SetActive(false);
+        m_banner_pool.Push(item);
     }
 
     public void MoveBanner(BANNER_POS banner_item, BANNER_POS tgt_pos, Action? on_finish)
@@ -280,11 +313,9 @@ public partial class GashaMenuPanel
             ? (BANNER_POS.OUTSIDE_LEFT, BANNER_POS.LEFT, BANNER_POS.RIGHT, BANNER_POS.OUTSIDE_RIGHT)
             : (BANNER_POS.OUTSIDE_RIGHT, BANNER_POS.RIGHT, BANNER_POS.LEFT, BANNER_POS.OUTSIDE_LEFT);
         RemoveBannerItemIfExist(gone);
+        // the leaving banner goes back to the pool once it is out of sight
         var leaving = GetBannerItem(outgoing);
-        MoveBanner(outgoing, gone, () =>
-        {
-            if (leaving.IsAlive()) EngineObject.Destroy(leaving!.SceneObject);
-        });
+        MoveBanner(outgoing, gone, m_recycleArrived ??= RecycleArrived);
         SetBannerItem(gone, leaving);
         SetBannerItem(outgoing, null);
         MoveBanner(BANNER_POS.CENTER, outgoing, null);
@@ -311,10 +342,13 @@ public partial class GashaMenuPanel
         SetGashaBtnTouchState(false);
         SetTabBtnActive(false);
         SetBannerChangeTouchable(false);
-        foreach (var b in new[] { m_btnLineUp, m_btnTicket, m_btnOmake })
-            if (b.IsAlive()) b!.SceneObject.SetActive(false);
+        Hide(m_btnLineUp);
+        Hide(m_btnTicket);
+        Hide(m_btnOmake);
+        // the still comes back only where the animated banner had replaced it
+        var had3D = m_active3DBanner.IsAlive();
         Clear3DBannerIfExist();
-        if (m_banner_center.IsAlive() && m_banner_center!.m_banner_tex.IsAlive() && CurrentGroup is { } group)
+        if (had3D && m_banner_center.IsAlive() && m_banner_center!.m_banner_tex.IsAlive() && CurrentGroup is { } group)
             OverwriteBannerTexture(m_banner_center.m_banner_tex!, group.banner_img_name, false);
         m_waiting_3d_banner_flag = false;
         m_3d_banner_wait_counter = Banner3DWait;
@@ -341,12 +375,21 @@ public partial class GashaMenuPanel
     public void SetBannerChangeTouchable(bool is_active)
     {
         var on = is_active && m_data.Count > 1 && !IsDeadendOver();
-        foreach (var o in new[] { m_ArrowBtnLeft, m_ArrowBtnRight, m_FingerColliderFlick })
-        {
-            if (!o.IsAlive()) continue;
-            if (o!.GetComponent<BoxCollider>() is { } c) c.Enabled = on;
-            if (o.GetComponent<UIButton>() is { } b) b.IsEnabled = on;
-        }
+        Touchable(m_ArrowBtnLeft, on);
+        Touchable(m_ArrowBtnRight, on);
+        Touchable(m_FingerColliderFlick, on);
+    }
+
+    private static void Touchable(SceneObject? o, bool on)
+    {
+        if (!o.IsAlive()) return;
+        if (o!.GetComponent<BoxCollider>() is { } c) c.Enabled = on;
+        if (o.GetComponent<UIButton>() is { } b) b.IsEnabled = on;
+    }
+
+    private static void Hide(UIButton? b)
+    {
+        if (b.IsAlive()) b!.SceneObject.SetActive(false);
     }
 
     public void OnClickBtnLeft_cb()

@@ -20,7 +20,7 @@ public static class CreateInheritIDTemplates
         if (!s_registered.Enter()) return;
         if (!Resources.HasTemplate(CreateInheritIDMain2.PanelPath)) Resources.RegisterTemplate(CreateInheritIDMain2.PanelPath, Build);
         if (!Resources.HasTemplate(CreateInheritIDView.PopPath))
-            Resources.RegisterTemplate(CreateInheritIDView.PopPath, () => CommonDialogTemplates.BuildDialog("panel_pop_inherit_id", 640, 380, 3, false));
+            Resources.RegisterTemplate(CreateInheritIDView.PopPath, BuildPop);
     }
 
     private static SceneObject Build()
@@ -57,6 +57,23 @@ public static class CreateInheritIDTemplates
         look.Collider = ok.SceneObject.GetComponent<BoxCollider>();
         if (ok.SceneObject.GetComponent<UISprite>() is { } face) look.Widgets.Add(new WidgetSwitch.ColoredWidget { widget = face });
         view.okBtn = UIEventListener.Get(ok.SceneObject);
+
+        // only the other root shows it
+        Button(c, "btn_set", "INHERIT_ID_POP_OPEN", 200, 270, -170, ButtonColor.Blue).SceneObject.SetActive(false);
+        return root;
+    }
+
+    // The success message fills the common dialog's own fields; the set button's pop-up turns on its own part.
+    private static SceneObject BuildPop()
+    {
+        var root = CommonDialogTemplates.BuildDialog(CreateInheritIDMain.PopName, 640, 380, 3, false);
+        var pop = UIBuild.Node(UIBuild.Node(root.Transform, "anc_center").Transform, "null_pop");
+        var message = UIBuild.Label(pop.Transform, "txt_message", "", 24, 560, 160, 3, 0, 30);
+        message.Color = DialogArt.MessageColor;
+        message.Alignment = TextAlignment.Center;
+        UILocalize.Bind(message, "INHERIT_ID_POP_INFO");
+        Button(pop.Transform, "btn_ok", CreateInheritIDView.SuccessOkKey, 230, 0, -128, ButtonColor.Green);
+        pop.Transform.Parent!.SceneObject.SetActive(false);
         return root;
     }
 

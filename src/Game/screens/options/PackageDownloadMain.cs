@@ -38,6 +38,9 @@ public sealed class PackageDownloadMain : SingletonBase<PackageDownloadMain>
     /// <summary>True while the scene waits for the end dialog to be closed.</summary>
     public bool IsEnding => m_Proc.Is(EndWait);
 
+    /// <summary>True between queueing the package and the waiting panel's start.</summary>
+    public bool IsAwaitingPanel => m_Proc.Is(WaitPanel);
+
     /// <summary>True while the download of the package runs.</summary>
     public bool IsDownloading => m_Proc.Is(DownloadWait);
 

@@ -49,7 +49,8 @@ public static partial class DesignatedTemplates
     {
         var node = UIBuild.Node(t, name, x, y);
         var c = new Cell { parent = node };
-        UIBuild.Sprite(node.Transform, "spr_bg", DialogArt.AtlasName, DialogArt.Panel, CellWidth, 110, 2, 0, 0, SpriteType.Sliced).Color = DialogArt.CaptionBarColor;
+        // dark enough that a short amount's red still reads
+        UIBuild.Sprite(node.Transform, "spr_bg", DialogArt.AtlasName, DialogArt.Panel, CellWidth, 110, 2, 0, 0, SpriteType.Sliced).Color = new Color(0.07f, 0.08f, 0.14f);
         c.texIcon = UIBuild.Texture(node.Transform, "tex_icon", "", 48, 48, 3, -50, 20);
         c.txtNumNeed = UIBuild.Label(node.Transform, "txt_need", "", 20, 100, 28, 4, 30, 20);
         c.txtNumPossession = UIBuild.Label(node.Transform, "txt_owned", "", 16, CellWidth - 10, 24, 4, 0, -30);

@@ -24,10 +24,13 @@ public static partial class DesignatedTemplates
         Resources.RegisterTemplate(Anim.PathPAbilityLevelUp, BuildLevelUp);
         Resources.RegisterTemplate(PilotDesignated.TACTree.Linenup.Manager.path, BuildLineup);
         RegisterMore();
+        RegisterDetail();
         RegisterPanels();
     }
 
     static partial void RegisterMore();
+
+    static partial void RegisterDetail();
 
     static partial void RegisterPanels();
 

@@ -120,6 +120,21 @@ public class LotteryBannerTests : FreshWorldTest
         Assert.Equal(many ? groups : 0, p.m_roundMark.MarkCount);
     }
 
+    [Fact]
+    public void Slides_reuse_the_banners_that_left_so_the_carousel_keeps_five_objects_at_most()
+    {
+        var p = Shown(5);
+        for (var i = 0; i < 12; i++)
+        {
+            if (i % 3 == 2) p.OnClickBtnLeft_cb();
+            else p.OnClickBtnRight_cb();
+            Settle(p);
+        }
+        // eight to the right, four back: the fourth group faces the player
+        Assert.Equal("gashamenu_banner_4", NameAt(p, GashaMenuPanel.BANNER_POS.CENTER));
+        Assert.True(p.m_trans_banner_parent!.ChildCount <= 5, p.m_trans_banner_parent.ChildCount + " banner objects");
+    }
+
     [Theory]
     [InlineData(2, true, 1)]
     [InlineData(2, false, 1)]
@@ -137,8 +152,8 @@ public class LotteryBannerTests : FreshWorldTest
         Assert.Equal(Vector3.Zero, p.m_banner_center!.Transform.LocalPosition);
         Assert.Equal("L" + (shown + 1), p.m_txt_banner_name!.Text);
         Assert.Equal(p.m_roundMark!.Marks[shown].Transform.LocalPosition, p.m_roundMark.m_LightMark!.Transform.LocalPosition);
-        // the banner that left is gone; the places beside the centre hold the new neighbours
-        Assert.Equal(3, p.m_trans_banner_parent!.ChildCount);
+        // the banner that left is no longer shown; the places beside the centre hold the new neighbours
+        Assert.Equal(3, p.m_trans_banner_parent!.SceneObject.GetComponentsInChildren<GashaMenuBannerItem>(false).Count(b => b.SceneObject.ActiveInHierarchy));
         Assert.Equal(265f, p.m_banner_right!.Transform.LocalPosition.X);
         Assert.Equal(-265f, p.m_banner_left!.Transform.LocalPosition.X);
     }

@@ -78,6 +78,48 @@ public class LotteryLineUpTests : FreshWorldTest
         var row = win.pickUpScrollInfo.scrollPanel!.GetItems()!.Single().GetComponent<GashaPickUpItemContainer>()!;
         Assert.Equal([true, false], row.items.Select(c => c.crossVeltaButton!.SceneObject.ActiveSelf));
         Assert.Equal([U(8), U(7)], DataContext.GetCrossVeltaBaseUnitListFromMaterialId(U(2)));
+        // a tap lists the base units in the change window
+        row.items[0].crossVeltaButton!.OnClickList.Invoke();
+        Step(5);
+        var change = Assert.Single(World.Current.FindAll<GetCrossVeltaInfo>());
+        Assert.Equal(2, change.icons.Count);
+    }
+
+    [Theory]
+    [InlineData(0, false, 0)]
+    [InlineData(0, true, 1)]
+    [InlineData(2, false, 0)]
+    [InlineData(3, false, 2)]
+    public void A_featured_card_shows_its_finisher_or_its_event_ability(int specificLv, bool velta, int growType)
+    {
+        Localization.Set("VELTASKILL_UNLOCK", "Velta unlock");
+        Localization.Set("EVENT_SPECIAL_SKILL", "{0} special: {1}");
+        DataContext.skill_finisher = [new SSvSkillFinisherBaseData { id = 31, name = "Blade" }];
+        DataContext.skill_finisher_velta = [new SSvSkillFinisherBaseData { id = 31, name = "Velta Blade" }];
+        DataContext.skill_unit = [new SSvSkillUnitBaseData { id = 41, name = "Swift", cond1_type = GameDef.ABILITY_TYPE_DAMAGE_UP_SPECIFIC_EVENT, cond1_val = 900 }];
+        DataContext.SetLookUpTbl(DataContext.skill_unit, DataContext.skill_unit_dic, x => x.id);
+        DataContext.dic_event_name = new() { [900] = "Sky Cup" };
+        var m = new SSvUnitBaseData { id = U(1), rarity = 5, m_name = "U1", skl_f1 = 31, grow_type = growType };
+        var card = GashaPickUpItemContainer.Build("row").GetComponent<GashaPickUpItemContainer>()!.items[0];
+        card.Init(new SSvUnit { bid = m.id }, m, m.id, 0, "U1", 100, 1, 2, 3, 4, specificLv, 41, 70, false, false, false, 0, velta);
+
+        Assert.Equal(specificLv == 0, card.abilityRoot!.ActiveSelf);
+        Assert.Equal(specificLv != 0, card.specificRoot!.ActiveSelf);
+        if (specificLv == 0)
+        {
+            var shown = velta ? card.veltaAbilityDetail! : card.abilityDetail!;
+            Assert.True(shown.SceneObject.ActiveSelf);
+            Assert.False((velta ? card.abilityDetail! : card.veltaAbilityDetail!).SceneObject.ActiveSelf);
+            Assert.Equal(velta ? "Velta Blade" : "Blade", shown.Text);
+            Assert.Equal(velta, card.unlockLv!.SceneObject.ActiveSelf);
+            if (velta) Assert.Equal("Velta unlock", card.unlockLv.Text);
+        }
+        else Assert.Equal("Sky Cup special: Swift", card.specificDetail!.Text);
+        // the kept unlock level is drawn nowhere; the Velta mark stays, lit only with a Velta finisher
+        Assert.DoesNotContain(card.SceneObject.GetComponentsInChildren<UILabel>(), l => l.SceneObject.ActiveInHierarchy && l.Text.Contains("70"));
+        Assert.True(card.face.veltaIcon!.ActiveSelf);
+        Assert.Equal(velta ? Color.White : UI.Cards.LineupCardFace.FlagOff, card.face.veltaIcon.GetComponent<UISprite>()!.Color);
+        Assert.Equal(growType == 0, card.dizizaIcon!.ActiveSelf);
     }
 
     [Fact]

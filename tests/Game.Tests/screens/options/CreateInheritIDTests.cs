@@ -22,7 +22,15 @@ public class CreateInheritIDTests : OfflineBootTest
 
     private CreateInheritIDView Enter()
     {
+        Open();
+        StepUntil(() => CreateInheritIDMain2.Instance?.view is { } v && v.IsAlive() && !v.IsMoving() && v.TransController!.IsAnyObjInTarget_cb(), "the screen slid in");
+        return View;
+    }
+
+    private void Open(Action? afterBoot = null)
+    {
         Boot();
+        afterBoot?.Invoke();
         NetworkContext.baseURL = Server!.GameUrl;
         NetworkContext.commonURL = Server.CommonUrl;
         TimeManager.ServerTime = _game.ServerTime;
@@ -32,8 +40,6 @@ public class CreateInheritIDTests : OfflineBootTest
         var b = OptionListMain.Instance!.m_view!.IdBtn!;
         b.Click!(b.SceneObject);
         StepUntilScene("create_inherit_id");
-        StepUntil(() => CreateInheritIDMain2.Instance?.view is { } v && v.IsAlive() && !v.IsMoving() && v.TransController!.IsAnyObjInTarget_cb(), "the screen slid in");
-        return View;
     }
 
     private static void Type(string password, string again)
@@ -145,5 +151,35 @@ public class CreateInheritIDTests : OfflineBootTest
         Frames(3);
         CreateInheritIDMain2.Instance!.SendMessageBack();
         StepUntilScene("option_list");
+    }
+
+    [Fact]
+    public void The_other_root_opens_the_pop_up_from_its_set_button_and_leaves_without_asking()
+    {
+        Open(() => SceneManager.RegisterSceneTemplate<CreateInheritIDMain>(SceneManager.SceneList.CreateInheritID));
+        var set = CreateInheritIDMain.SetButtonPath;
+        StepUntil(() => UIManager.GetUIObject(set) is { ActiveInHierarchy: true }, "the set button");
+        Assert.Null(CreateInheritIDMain2.Instance);
+        Tap(UIEventListener.Get(UIManager.GetUIObject(set)!));
+        Frames(2);
+        Assert.Equal(CreateInheritIDMain.BTN_STATE.NULL, CreateInheritIDMain.Instance!.m_btn_state);
+        var pop = CreateInheritIDMain.Pop!;
+        Assert.True(pop.IsAlive());
+        // a second press while it is open makes no second one
+        Tap(UIEventListener.Get(UIManager.GetUIObject(set)!));
+        Frames(2);
+        Assert.Same(pop, CreateInheritIDMain.Pop);
+        var info = pop.Transform.Find("anc_center/null_pop/txt_message")!.SceneObject.GetComponent<UILabel>()!.Text;
+        Assert.Equal(Localization.Get("INHERIT_ID_POP_INFO"), info);
+        Assert.StartsWith("引き継ぎID", info);
+        Tap(UIEventListener.Get(UIManager.GetUIObject(CreateInheritIDMain.PopOkPath)!));
+        Frames(2);
+        Assert.Null(CreateInheritIDMain.Pop);
+
+        // typed text does not hold the back action of this root
+        UIManager.GetUIObject("panel_create_inherit_id")!.GetComponent<CreateInheritIDView>()!.password!.SetValue("abc123", true);
+        CreateInheritIDMain.Instance!.SendMessageBack();
+        StepUntilScene("option_list");
+        Assert.Null(TopDialog());
     }
 }

@@ -6,6 +6,7 @@ using Lumora.Widgets;
 using Panel = Lumora.Screens.Pilot.PilotDesignated.TACTree.Manager;
 using Designation = Lumora.Screens.Pilot.PilotDesignated.TACTree.DesignatedDetail.Manager;
 using Confirm = Lumora.Screens.Pilot.PilotDesignated.AbilityDetail.Confirm.Manager;
+using Detail = Lumora.Screens.Pilot.PilotDesignated.AbilityDetail.Manager;
 using Status = Lumora.Screens.Pilot.PilotDesignated.TACTree.TreeView.DispContaints.Status;
 
 namespace Lumora.Screens.Pilot.Tests;
@@ -49,6 +50,9 @@ public class DesignatedPanelTests : PilotFixture
 
     private void Agree()
     {
+        // the rank-up's detail first: pay with items
+        StepUntil(() => Detail.Instance is { } d && d.SceneObject.ActiveSelf && !d.m_window!.IsOpening, "the rank-up detail");
+        Detail.Instance!.m_dispCommon.btnLvUpByItem!.OnClickList.Invoke();
         StepUntil(() => Confirm.Instance is { } c && !c.m_window!.IsOpening, "the confirmation");
         Confirm.Instance!.OnClickOK();
     }

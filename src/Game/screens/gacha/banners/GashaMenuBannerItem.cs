@@ -40,6 +40,17 @@ public sealed class GashaMenuBannerItem : Component
         m_icon = null;
     }
 
+    /// <summary>Stops a move and drops the card icon, so the carousel can show another group on this banner.</summary>
+    public void Release()
+    {
+        m_proc.Func = null;
+        m_on_transform_finish = null;
+        // a move cut short ends where it is
+        if (m_trans_ctrl.IsAlive() && m_trans_ctrl!.IsTransforming()) m_trans_ctrl.m_obj_state = ObjectTransformer.OBJ_STATE.POS_TARGET;
+        if (m_icon.IsAlive()) EngineObject.Destroy(m_icon!.SceneObject);
+        m_icon = null;
+    }
+
     /// <summary>Scale and grey of a place at local x distance <paramref name="d"/> from the centre.</summary>
     public static (float Scale, float Grey) ScaleAndColorAt(float d)
     {
