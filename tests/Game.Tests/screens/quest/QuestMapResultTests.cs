@@ -35,13 +35,15 @@ public class QuestMapResultTests : SampleQuestMapTest
     private static MissionSelectionMain? Main => MissionSelectionMain.Instance;
     private static MissionSelectionController Controller => Main!.controller!;
 
-    private void Return(DropData? drops, int[]? unlocked, bool firstClear = true, int quest = Cleared)
+    private void Return(DropData? drops, int[]? unlocked, bool firstClear = true, int quest = Cleared, SSvQuestUnitOpen[]? unitQuests = null,
+        SSvOperationRewardList[]? operationRewards = null)
     {
         SceneManager.ReturnToScene(SceneManager.SceneList.MissionSelection, SceneManager.Type.Object, true, 0.1f, true, true, false, true,
             new KeyValuePair<string, object?>("tab_type", TabType.STORY), new KeyValuePair<string, object?>("pass_result", true),
             new KeyValuePair<string, object?>("quest_id", quest.ToString(System.Globalization.CultureInfo.InvariantCulture)),
             new KeyValuePair<string, object?>("first_clear", firstClear), new KeyValuePair<string, object?>("drop_list", drops),
-            new KeyValuePair<string, object?>("unlock_quest_id", new UnlockQuest { unlockIds = unlocked }));
+            new KeyValuePair<string, object?>("unlock_quest_id", new UnlockQuest { unlockIds = unlocked, unlockUnitQuest = unitQuests }),
+            new KeyValuePair<string, object?>("oparation_point_reward", operationRewards));
         StepUntil(() => Main?.controller is not null && !SceneManager.IsChanging, "the quest map");
     }
 
@@ -125,6 +127,36 @@ public class QuestMapResultTests : SampleQuestMapTest
         StepSeconds(2f);
         Assert.False(Controller.IsPlayingAnim);
         Assert.False(Controller.BackLock);
+    }
+
+    [Theory]
+    [InlineData(false, "討伐ポイント120達成報酬")]
+    [InlineData(true, "作戦ポイント120達成報酬")]
+    public void A_point_reward_pop_up_names_the_points_reached_and_the_map_is_released_after_it(bool operation, string title)
+    {
+        SSvOperationRewardList[]? operationRewards = operation ? [new() { pt = 120, prize_type = 7, prize_id = 0, prize_num = 30 }] : null;
+        if (!operation) Lumora.Battle.BattleDataManager.touha_pt_reward = [new() { pt = 120, prize_type = 7, prize_id = 0, prize_num = 30 }];
+        Return(null, [Next], firstClear: false, operationRewards: operationRewards);
+        var titles = new List<string>();
+        var seen = PresentationWalk.TapThrough(StepSeconds, () => titles.Add(GetRewardWin.Instance!.titleLabel!.Text));
+        Assert.Contains("reward 7/0 x30", seen);
+        Assert.Equal([title], titles);
+        StepSeconds(2f);
+        Assert.False(Controller.IsPlayingAnim);
+        Assert.False(Main!.view!.touchActive!.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_opened_unit_quest_is_told_after_the_quests_and_is_followed_by_its_ability()
+    {
+        Return(null, [Next], firstClear: false, unitQuests: [new() { uid = 10010001, did = 20001 }]);
+        var seen = PresentationWalk.TapThrough(StepSeconds);
+        var story = seen.FindIndex(s => s.StartsWith("unlock ", StringComparison.Ordinal) && s.Contains("Episode 1-5"));
+        var unit = seen.FindIndex(s => s.StartsWith("unlock ", StringComparison.Ordinal) && s.Contains("Aster's tale"));
+        var ability = seen.FindIndex(s => s.StartsWith("ability ", StringComparison.Ordinal));
+        Assert.True(story >= 0 && unit > story && ability == unit + 1, string.Join(" / ", seen));
+        StepSeconds(2f);
+        Assert.False(Controller.IsPlayingAnim);
     }
 
     private void Enter()
