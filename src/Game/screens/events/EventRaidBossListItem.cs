@@ -46,7 +46,6 @@ public sealed class EventRaidBossListItem : Component
         item.back = UIBuild.Sprite(t, "spr_back", DialogArt.AtlasName, DialogArt.Panel, Width, Height - 8, 2, 0, 0, SpriteType.Sliced);
         UIBuild.Collider(item.back);
         item.tap = item.back.SceneObject.AddComponent<UIEventListener>();
-        item.tap.Click = _ => item.Press();
         UILabel Line(string name, float x, float y, int size, int width, TextAlignment align)
         {
             var l = UIBuild.Label(t, name, "", size, width, 30, 4, x, y);
@@ -87,6 +86,8 @@ public sealed class EventRaidBossListItem : Component
     {
         boss = b;
         Mode = mode;
+        // a template's delegates are not copied to its instances: the tap is wired here
+        if (tap.IsAlive()) tap!.Click = _ => Press();
         var defeated = mode == ModeDefeated;
         if (nameLabel.IsAlive()) nameLabel!.Text = BossName(b, raidName);
         if (levelLabel.IsAlive())
