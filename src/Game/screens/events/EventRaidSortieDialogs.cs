@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Lumora.Api;
 using Lumora.Assets;
 using Lumora.Data;
@@ -138,6 +139,9 @@ public sealed class EventRaidSortieConfirmDialog : Component
             var (kind, text) = shown[at];
             RaidKinds[i] = kind;
             b.SceneObject.SetActive(true);
+            // the shown buttons centred
+            var p = b.Transform.LocalPosition;
+            b.Transform.LocalPosition = new Vector3((at - (shown.Length - 1) / 2f) * 200f, p.Y, p.Z);
             var action = byKind[kind];
             EventRaidSortieTemplates.SetButton(b, text, () =>
             {

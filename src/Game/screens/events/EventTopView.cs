@@ -10,7 +10,7 @@ namespace Lumora.Screens.Events;
 /// <summary>
 /// The event top inside the quest map: the running event's banner (a press runs its action), its term, the
 /// progress line of its kind (rank, points or defeats, the next reward), the fever line, and the detail, exchange,
-/// reward and special-lineup buttons. <see cref="Setup"/> builds the parts once under the view's object.
+/// reward and special-lineup buttons, built with the quest map's panel (<see cref="Build"/>).
 /// </summary>
 public sealed class EventTopView : Component
 {
@@ -55,33 +55,31 @@ public sealed class EventTopView : Component
 
     [NonSerialized] public Action<int, int>? specificLineupCallback;
 
-    public void Setup()
+    public void Setup() => IsSetup = true;
+
+    /// <summary>Builds the parts under a template's object (the banner, the lines and the buttons).</summary>
+    public static EventTopView Build(SceneObject root)
     {
-        IsSetup = true;
-        if (banner.IsAlive()) return;
-        var t = SceneObject.Transform;
+        var v = root.AddComponent<EventTopView>();
+        var t = root.Transform;
         var back = UIBuild.Sprite(t, "spr_back", DialogArt.AtlasName, DialogArt.Panel, Width, Height, 2, 0, 15, SpriteType.Sliced);
         back.Color = new Color(0.13f, 0.17f, 0.27f);
         const float left = -Width / 2f;
-        banner = UIBuild.Texture(t, "tex_banner", "", 220, Height - 8, 3, left + 114, 15, texture: Textures.White);
-        banner.Color = new Color(0.25f, 0.32f, 0.5f);
-        var press = banner.SceneObject.AddComponent<UIEventListener>();
-        UIBuild.Collider(banner);
-        press.Click = _ => Press(ACTION.BTN_BANNER, bannerHasAction);
-        term = Line("txt_term", left + 236, 32, 18);
-        progress = Line("txt_progress", left + 236, 8, 18);
-        next = Line("txt_next", left + 236, -10, 16);
-        fever = Line("txt_fever", left + 470, 32, 18);
-        fever.Color = new Color(1f, 0.85f, 0.2f);
-        detailBtn = DialogArt.MakeButton(t, "btn_detail", Localization.Get("EVENT_TOP_BTN_DETAIL"), 96, 30, 4, 296, 30, ButtonColor.Blue,
-            () => Press(ACTION.BTN_DETAIL, true));
-        traderBtn = DialogArt.MakeButton(t, "btn_trader", Localization.Get("EVENT_TOP_BTN_TRADER"), 96, 30, 4, 296, -2, ButtonColor.Green,
-            () => Press(TraderAction, true));
-        rewardBtn = DialogArt.MakeButton(t, "btn_reward", Localization.Get("EVENT_TOP_BTN_REWARD"), 96, 30, 4, 192, -2, ButtonColor.Green,
-            () => Press(ACTION.BTN_CONQUERWAR_REARD, true));
-        lineupBtn = DialogArt.MakeButton(t, "btn_specific_lineup", Localization.Get("EVENT_TOP_BTN_LINEUP"), 96, 30, 4, 192, 30, ButtonColor.Blue,
-            () => specificLineupCallback?.Invoke(SpecificLineup.QuestId, SpecificLineup.QuestType));
-        Clear();
+        v.banner = UIBuild.Texture(t, "tex_banner", "", 220, Height - 8, 3, left + 114, 15, texture: Textures.White);
+        v.banner.Color = new Color(0.25f, 0.32f, 0.5f);
+        v.banner.SceneObject.AddComponent<UIEventListener>();
+        UIBuild.Collider(v.banner);
+        v.term = Line("txt_term", left + 236, 32, 18);
+        v.progress = Line("txt_progress", left + 236, 8, 18);
+        v.next = Line("txt_next", left + 236, -10, 16);
+        v.fever = Line("txt_fever", left + 470, 32, 18);
+        v.fever.Color = new Color(1f, 0.85f, 0.2f);
+        v.detailBtn = DialogArt.MakeButton(t, "btn_detail", Localization.Get("EVENT_TOP_BTN_DETAIL"), 110, 32, 4, 290, 30, ButtonColor.Blue);
+        v.traderBtn = DialogArt.MakeButton(t, "btn_trader", Localization.Get("EVENT_TOP_BTN_TRADER"), 110, 32, 4, 290, -4, ButtonColor.Green);
+        v.rewardBtn = DialogArt.MakeButton(t, "btn_reward", Localization.Get("EVENT_TOP_BTN_REWARD"), 110, 32, 4, 172, -4, ButtonColor.Green);
+        v.lineupBtn = DialogArt.MakeButton(t, "btn_specific_lineup", Localization.Get("EVENT_TOP_BTN_LINEUP"), 110, 32, 4, 172, 30, ButtonColor.Blue);
+        v.Clear();
+        return v;
         UILabel Line(string name, float x, float y, int size)
         {
             var l = UIBuild.Label(t, name, "", size, 320, 22, 4, x + 160, y);
@@ -91,6 +89,19 @@ public sealed class EventTopView : Component
         }
     }
 
+    // a template's delegates are not copied to its instances: the presses are wired on the instance
+    private void Wire()
+    {
+        if (wired) return;
+        wired = true;
+        if (banner?.SceneObject.GetComponent<UIEventListener>() is { } press) press.Click = _ => Press(ACTION.BTN_BANNER, bannerHasAction);
+        detailBtn?.OnClickList.Set(() => Press(ACTION.BTN_DETAIL, true));
+        traderBtn?.OnClickList.Set(() => Press(TraderAction, true));
+        rewardBtn?.OnClickList.Set(() => Press(ACTION.BTN_CONQUERWAR_REARD, true));
+        lineupBtn?.OnClickList.Set(() => specificLineupCallback?.Invoke(SpecificLineup.QuestId, SpecificLineup.QuestType));
+    }
+
+    [NonSerialized] private bool wired;
     private bool bannerHasAction;
 
     private void Press(ACTION action, bool enabled)
@@ -115,7 +126,7 @@ public sealed class EventTopView : Component
 
     private void Common(KIND kind, string image, bool hasAction, DateTime start, DateTime end)
     {
-        Setup();
+        Wire();
         Drawn = kind;
         Clear();
         bannerHasAction = hasAction;
@@ -196,6 +207,7 @@ public sealed class EventTopView : Component
 
     public void ShowSpecificLineupButton(bool show, int quest_id, int quest_type, Action<int, int>? callback)
     {
+        Wire();
         SpecificLineup = (show, quest_id, quest_type);
         specificLineupCallback = show ? callback : null;
         Show(lineupBtn, show);

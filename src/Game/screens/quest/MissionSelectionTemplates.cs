@@ -199,7 +199,7 @@ public static class MissionSelectionTemplates
 
         // EVENT
         var eventTop = Mover(t, "anc_right", "event_top", new Vector2(RightX, 200), new Vector2(RightX + 1100, 200));
-        view.eventTopView = eventTop.SceneObject.AddComponent<EventTopView>();
+        view.eventTopView = EventTopView.Build(eventTop.SceneObject);
         group.m_objs.Add(eventTop);
 
         // RAID

@@ -257,6 +257,7 @@ public class RaidTabTests : SampleQuestMapTest
         Controller.SetEventTopView(type);
         Assert.Equal(kind, top.Drawn);
         Assert.Equal(detail, top.detailBtn!.SceneObject.ActiveSelf);
+        Assert.Equal(Localization.Get("EVENT_TOP_BTN_DETAIL"), Label(top.detailBtn));
         Assert.Equal(type is 20 or 22, top.rewardBtn!.SceneObject.ActiveSelf);
         Assert.NotEqual("", top.term!.Text);
     }
