@@ -382,7 +382,8 @@ public sealed partial class MissionSelectionController : SingletonBase<MissionSe
             return;
         }
         view.RaidNotificationInfo = model.RaidCount;
-        if (model.RaidCount > 0) view.RaidScrollList?.StartLoad(model.RaidCount, 0, true, true, UI.RecycleScrollPanel.Alignment.HEAD);
+        // emptied first: a reload over the old slots would leave the gone boss's row drawn
+        if (model.RaidCount > 0) FillRaidList(0);
         else view.MoveStart(Move.MOVE_DEFAULT, Groups.EVENT | Groups.RAID, () => view.TabLight(BufferTabType));
         CheckEventBGM(view.CurrentTabType);
     }

@@ -83,6 +83,41 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.Equal("2", Main.view.raidBadge.label!.Text);
     }
 
+    [Fact]
+    public void The_first_living_boss_with_a_special_lineup_shows_its_button_for_its_quest()
+    {
+        Game.RaidBosses[1]["sp"] = 1; // the defeated one: not offered
+        var boss = Game.RaidBoss(7003, defeated: false, own: false, level: 12);
+        boss["sp"] = 1;
+        boss["quest_id"] = 90002;
+        Game.RaidBosses.Add(boss);
+        EnterRaidTab();
+        var top = Main.view!.EventView!;
+        Assert.Equal((true, 90002, 9), top.SpecificLineup);
+        Assert.True(top.lineupBtn!.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_boss_running_out_of_time_leaves_the_list_and_with_none_left_the_remembered_tab_lights(bool last)
+    {
+        Game.RaidBosses[0] = Game.RaidBoss(SampleGame.LivingBoss, defeated: false, own: true, level: 30, secondsLeft: 4);
+        if (last) Game.RaidBosses.RemoveAt(1);
+        EnterRaidTab();
+        Assert.Contains(Rows(), r => r.boss!.boss_id == SampleGame.LivingBoss);
+        StepSeconds(5f);
+        if (!last)
+        {
+            Assert.Equal([SampleGame.DefeatedBoss], Rows().Select(r => r.boss!.boss_id));
+            Assert.Equal("1", Main.view!.raidBadge.label!.Text);
+            return;
+        }
+        StepSeconds(2f);
+        Assert.False(Main.view!.raidBadge.obj!.ActiveSelf);
+        Assert.True(Main.view.tab.storyTab!.Value);
+    }
+
     [Theory]
     // the player's own boss not yet attacked: status -1
     [InlineData(true, -1, -1)]
