@@ -254,6 +254,26 @@ public class RaidTabTests : SampleQuestMapTest
     }
 
     [Fact]
+    public void A_boss_found_in_a_battle_on_the_raid_tab_reloads_the_list_and_offers_the_review_when_its_scene_ends()
+    {
+        SceneManager.ReturnToScene(SceneManager.SceneList.MissionSelection, SceneManager.Type.Object, true, 0.1f, true, true, false, true,
+            new KeyValuePair<string, object?>("tab_type", TabType.RAID), new KeyValuePair<string, object?>("pass_result", true));
+        StepUntil(() => MissionSelectionMain.Instance?.controller is { BackLock: false } && !SceneManager.IsChanging, "the quest map");
+        StepSeconds(1f);
+        var before = SaveContext.ReviewPopupVersion;
+        var found = new SSvRaidBossInfo { boss_id = 7003, quest_id = SampleGame.RaidQuest, validtime = Game.ServerTime + 600, own = 1,
+            boss_param = new SSvBossParam { lv = 40, boss_eneid = SampleGame.RaidBossUnit } };
+        Controller.RaidBossAppear(found);
+        StepSeconds(0.5f);
+        Assert.Equal(before, SaveContext.ReviewPopupVersion); // not before the scene has ended
+        Assert.Equal(2, Rows().Length);
+        StepSeconds(1f);
+        Assert.NotEqual(before, SaveContext.ReviewPopupVersion);
+        Assert.False(Controller.BackLock);
+        Assert.Equal(TabType.RAID, Main.view!.CurrentTabType);
+    }
+
+    [Fact]
     public void A_boss_found_in_a_battle_on_another_tab_lights_the_raid_tab_and_ends_the_presentation()
     {
         SceneManager.ReturnToScene(SceneManager.SceneList.MissionSelection, SceneManager.Type.Object, true, 0.1f, true, true, false, true,
