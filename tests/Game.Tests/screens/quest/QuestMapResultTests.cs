@@ -159,6 +159,31 @@ public class QuestMapResultTests : SampleQuestMapTest
         Assert.False(Controller.IsPlayingAnim);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_challenge_release_notice_reports_it_seen_and_opens_the_challenge_tab_whatever_the_answer(bool reportAccepted)
+    {
+        Game.ContentReleases.Add(3);
+        Enter();
+        StepUntil(() => Server.RequestsTo("game/ContentsReleaseList.do").Count > 0, "the release list");
+        StepSeconds(0.5f);
+        Server.Enqueue("game/ContentsStatus.do", ScriptedAnswer.Json("{\"res\":0,\"is_open_arena\":1,\"is_open_seiha\":1,\"is_open_multi\":1}"));
+        if (!reportAccepted) Server.Enqueue("game/ContentsReleaseView.do", ScriptedAnswer.Head(res: 1, msg: "refused"));
+        Controller.ShowNewContents();
+        StepUntil(() => UnlockNotice.Instance is { } n && n.openContents!.iconAnimObj!.ActiveSelf, "the notice");
+        UnlockNotice.Instance!.sceneChangeBtnEvent!.OnClickList.Invoke();
+        StepUntil(() => Server.RequestsTo("game/ContentsReleaseView.do").Count == 1, "the seen-report");
+        Assert.Equal("id=3", FormOf(Server.RequestsTo("game/ContentsReleaseView.do").Single()));
+        for (var i = 0; i < 20 && UIManager.GetPeekDialog() is null && Main!.view!.CurrentTabType != TabType.CHALLENGE; i++) StepSeconds(0.2f);
+        if (UIManager.GetPeekDialog() is { } refusal)
+        {
+            StepSeconds(0.4f);
+            refusal.OnCenter(null);
+        }
+        StepUntil(() => Main!.view!.CurrentTabType == TabType.CHALLENGE, "the challenge tab");
+    }
+
     private void Enter()
     {
         SceneManager.ReturnToScene(SceneManager.SceneList.MissionSelection, SceneManager.Type.Object, true, 0.1f, true, true, false, true, null);
