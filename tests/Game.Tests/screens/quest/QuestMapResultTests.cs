@@ -159,6 +159,30 @@ public class QuestMapResultTests : SampleQuestMapTest
         Assert.False(Controller.IsPlayingAnim);
     }
 
+    [Fact]
+    public void A_cleared_big_boss_shows_its_operation_rewards_and_then_releases_the_map()
+    {
+        const int boss = 2_200_001;
+        Enter();
+        DataContext.operationBigbossDir[boss] = new SSvOperationQuestBossBaseData { id = boss, name = "Boss" };
+        try
+        {
+            Controller.operationRewardList = [new() { pt = 120, prize_type = 7, prize_id = 0, prize_num = 40 }];
+            Controller.IsPlayingAnim = true;
+            Controller.TouchEvent = false;
+            Controller.ShowNewQuest(boss);
+            var seen = PresentationWalk.TapThrough(StepSeconds);
+            Assert.Equal(["reward 7/0 x40"], seen);
+            Assert.False(Controller.IsPlayingAnim);
+            Assert.False(Controller.BackLock);
+            Assert.Null(Controller.operationRewardList);
+        }
+        finally
+        {
+            DataContext.operationBigbossDir.Remove(boss);
+        }
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
