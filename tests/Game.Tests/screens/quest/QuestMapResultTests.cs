@@ -115,6 +115,18 @@ public class QuestMapResultTests : SampleQuestMapTest
     }
 
     [Fact]
+    public void A_completed_drop_set_shows_its_prize_after_the_new_drops()
+    {
+        var drops = new DropData { clear = null, comp = [new() { type = 7, id = 0, num = 9 }], drop = [Drop(1, 1)] };
+        Return(drops, null, firstClear: false);
+        var seen = Walk(new());
+        Assert.Equal("reward 7/0 x9", seen.Last(s => s.StartsWith("reward ", StringComparison.Ordinal)));
+        StepSeconds(2f);
+        Assert.False(Controller.IsPlayingAnim);
+        Assert.False(Controller.BackLock);
+    }
+
+    [Fact]
     public void Unlocked_challenge_and_story_quests_come_as_one_paired_notice_story_first()
     {
         Return(null, [Challenge, Next], firstClear: false);
