@@ -5,7 +5,8 @@ namespace Lumora.TestServer;
 /// <summary>
 /// The raid option of the sample game (the sample set holds no raid content): with <see cref="UseRaidEvent"/> the
 /// quest list carries the raid info and the bosses of <see cref="RaidBosses"/>; "game/UserRecoverBp.do" spends the
-/// player's battle-point items.
+/// player's battle-point items; "game/RaidPlay.do" spends the points asked and answers the first story quest's battle
+/// (<see cref="RaidFightQuest"/>) as the boss's fight.
 /// </summary>
 public sealed partial class SampleGame
 {
@@ -14,6 +15,10 @@ public sealed partial class SampleGame
     public const string RaidName = "Iron Leviathan";
     /// <summary>The battle points a normal and a full attack spend.</summary>
     public const int NormalAttackBp = 1, FullAttackBp = 3;
+    /// <summary>Short of battle points for a raid start.</summary>
+    public const int ResBpShort = 11501;
+    /// <summary>The quest whose battle set stands for a raid boss's fight.</summary>
+    public const int RaidFightQuest = 10101;
 
     /// <summary>The bosses the quest list carries; empty without the raid event.</summary>
     public List<JsonObject> RaidBosses { get; } = new();
@@ -72,5 +77,24 @@ public sealed partial class SampleGame
         Items[id] = held - num;
         BattlePoints = id == 400 ? Math.Min(BattlePointsMax, BattlePoints + num) : Math.Max(BattlePoints, BattlePointsMax);
         return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["cnt"] = held - num, ["stamina"] = StaminaRecord() });
+    }
+
+    private ScriptedAnswer RaidPlay(RecordedRequest r)
+    {
+        var bid = long.TryParse(r.FormValue("bid"), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var b)
+            ? b : throw new MalformedField("bid");
+        var use = Int(r, "use");
+        _ = Int(r, "uid");
+        _ = Int(r, "pt");
+        var boss = RaidBosses.FirstOrDefault(x => (long)x["boss_id"]! == bid);
+        if (boss is null || (int)boss["smashed"]! != 0 || (long)boss["validtime"]! < ServerTime) return ScriptedAnswer.Head(res: 1, msg: "no such raid boss");
+        if (use < 0 || BattlePoints < use) return ScriptedAnswer.Head(res: ResBpShort, msg: "not enough battle points");
+        BattlePoints -= use;
+        var set = BattleSet(KnownQuest(RaidFightQuest)!);
+        return ScriptedAnswer.Json(new JsonObject
+        {
+            ["res"] = 0, ["enemy_wave"] = set.Waves, ["drop_list"] = set.Drops, ["drama"] = new JsonArray(), ["event_id"] = 0, ["bgm_change"] = 0,
+            ["limit_time"] = 180, ["help_count"] = 0, ["core_rate"] = 1.0,
+        });
     }
 }
