@@ -5,6 +5,7 @@ using Lumora.Screens.Events;
 using Lumora.Screens.Inventory;
 using Lumora.Screens.Quest;
 using Lumora.TestServer;
+using Lumora.UI;
 using Lumora.Widgets;
 using TabType = Lumora.Screens.Quest.MissionSelectionView.TabType;
 
@@ -164,6 +165,27 @@ public class RaidTabTests : SampleQuestMapTest
     [InlineData(2, 1, 1)]
     public void The_one_point_item_offers_up_to_six_points_the_owned_count_and_six(int bp, int owned, int most) =>
         Assert.Equal(most, MissionSelectionController.BulkBpChoices(bp, owned));
+
+    [Fact]
+    public void The_one_point_item_asks_how_many_and_a_recovery_still_short_offers_the_items_again()
+    {
+        EnterRaidTab();
+        UserInfo.Inst.InitBpInfo(4, 6, 3000, 6000);
+        (UserInfo.Inst.PotPower, UserInfo.Inst.BpRecover1, UserInfo.Inst.PotPowerExpiry) = (0, 5, 0);
+        (Game.BattlePoints, Game.Items[ItemDef.POT_POWER_1]) = (4, 5);
+        Controller.ChangeSceneRaidAttack_Check(6, 2, Row(SampleGame.LivingBoss).boss!);
+        StepSeconds(0.6f);
+        W.FindFirst<EventRaidUseBpRecoverDialog>()!.Press(ItemDef.POT_POWER_1);
+        StepUntil(() => NumSelectWindow.Manager.Inst is { winBase.IsOpening: false }, "the number choice");
+        var pick = NumSelectWindow.Manager.Inst!;
+        Assert.Equal(MissionSelectionController.BulkBpTitle, pick.labelTitle!.Text);
+        pick.OnClickOK(pick.btnOk!.SceneObject);
+        StepSeconds(0.6f);
+        Assert.IsType<ChooseItemUseItemWin>(UIManager.GetPeekDialog()).OnRight(null);
+        StepUntil(() => W.FindFirst<EventRaidUseBpRecoverDialog>() is not null, "the items again");
+        Assert.Equal($"type=1&id={ItemDef.POT_POWER_1}&num=1", FormOf(Server.RequestsTo("game/UserRecoverBp.do").Single()));
+        Assert.Equal((5, 4), (UserInfo.Inst.CurrentBp, UserInfo.Inst.BpRecover1));
+    }
 
     [Theory]
     [InlineData(ItemDef.POT_POWER, true)]
