@@ -351,6 +351,19 @@ public class RaidTabTests : SampleQuestMapTest
         StepUntilScene(scene);
     }
 
+    [Theory]
+    [InlineData(EventTopView.ACTION.BTN_TRADER_RAID, CommonTrader.TraderType.RaidChip)]
+    [InlineData(EventTopView.ACTION.BTN_TRADER_TOUHA, CommonTrader.TraderType.TouhaChip)]
+    [InlineData(EventTopView.ACTION.BTN_TRADER_KOURIN, CommonTrader.TraderType.KourinChip)]
+    [InlineData(EventTopView.ACTION.BTN_TRADER_CONQUERWAR, CommonTrader.TraderType.conquerWarChip)]
+    public void An_exchange_button_enters_the_chip_trader_of_its_kind(EventTopView.ACTION action, CommonTrader.TraderType kind)
+    {
+        EnterRaidTab();
+        Controller.OnEventTopAction(action, 8, EventTopView.EVENT_TYPE.RAID, null);
+        StepUntilScene("chip_trader");
+        Assert.Equal(kind, SceneManager.CurrentScene!.args!["trader_type"]);
+    }
+
     [Fact]
     public void The_conquer_war_reward_list_is_kept_after_a_good_answer_and_forgotten_after_a_failure()
     {
