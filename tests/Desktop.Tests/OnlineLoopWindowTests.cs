@@ -3,35 +3,77 @@ using Lumora.TestServer;
 namespace Lumora.Desktop.Tests;
 
 /// <summary>
-/// The program on the quest map against the loopback sample game (walks/online_loop.txt): the second story quest
-/// sortied with a helper, its battle won on automatic play, the result panels tapped through, and back on the map the
-/// first-clear reward and the quest marked cleared. A headless run of the walk draws the same texts and screens.
+/// The play build from an empty data folder against the loopback sample game: the home road of walks/online_home.txt
+/// to the quest map, then walks/online_loop.txt: the second story quest sortied with a helper, its battle won on
+/// automatic play, the result panels tapped through, back on the map with the first-clear reward and the quest marked
+/// cleared, and home by the home button. A headless run of the same walk draws the same texts and screens.
 /// </summary>
 public class OnlineLoopWindowTests : WindowTest
 {
-    private static readonly string[] Shots = ["01_helpers.png", "02_battle.png", "03_rank.png", "04_items.png", "05_first_clear.png", "06_map.png"];
+    private const string HomeCut = "# home by the menu bar's home button";
+
+    private static readonly string[] LoopShots =
+        ["11_helpers.png", "12_battle.png", "13_rank.png", "14_items.png", "15_first_clear.png", "16_map.png", "17_home.png"];
+
+    /// <summary>The home walk up to its first quest map, then the loop.</summary>
+    private static string Walk()
+    {
+        var home = File.ReadAllText(TapScriptRunner.WalkPath("online_home.txt"));
+        var cut = home.IndexOf(HomeCut, StringComparison.Ordinal);
+        Assert.True(cut > 0, "the home walk's cut is gone");
+        return home[..cut] + File.ReadAllText(TapScriptRunner.WalkPath("online_loop.txt"));
+    }
 
     [Fact]
-    public async Task A_quest_played_to_its_result_comes_back_to_the_map_with_its_reward_and_clear_mark_as_a_headless_run_does()
+    public async Task A_new_user_plays_a_quest_from_the_home_to_its_result_comes_back_to_the_cleared_map_and_goes_home_as_a_headless_run_does()
     {
-        using var window = new TempFolder();
-        using var headless = new TempFolder();
-        var calls = "";
-        await QuestMapWindowTests.WalkBoth("online_loop.txt", Shots, "the online loop", "loop_", window.Path, headless.Path, g =>
+        ProgramRunner.RequireDisplay();
+        var window = Directory.CreateTempSubdirectory("lumora-loop-").FullName;
+        var headless = Directory.CreateTempSubdirectory("lumora-loop-headless-").FullName;
+        try
         {
-            g.Player.Quests[10101] = new SampleGame.QuestState { Status = 1 };
-            g.Player.Quests[10102] = new SampleGame.QuestState();
-        }, server => calls = string.Join(" ", server.Requests.Select(r => r.Path)
-            .Where(p => p is "game/QuestList.do" or "game/QuestPlay.do" or "game/QuestResult.do")));
-        string Texts(string shot) => File.ReadAllText(Path.Combine(window.Path, shot + ".txt"));
-        Assert.Contains(": Clear the quest\n", Texts("03_rank.png"));
-        Assert.Contains(": First clear reward\n", Texts("05_first_clear.png"));
-        var map = Texts("06_map.png");
-        Assert.Contains(": Episode 1-2\n", map);
-        Assert.Contains(": CLEAR\n", map);
-        Assert.Contains(": Episode 1-3\n", map);
-        Assert.DoesNotContain(": First clear reward\n", map);
-        // one play and one result between the map's two lists
-        Assert.Equal("game/QuestList.do game/QuestPlay.do game/QuestResult.do game/QuestList.do", calls);
+            var walk = Walk();
+            var calls = new List<string>();
+            foreach (var (root, inWindow) in new[] { (headless, false), (window, true) })
+            {
+                var (server, game, cert) = await OnlineTitleWindowTests.StartAsync(root);
+                game.FirstLoginOfTheDay();
+                game.Quests[10101] = new SampleGame.QuestState { Status = 1 };
+                game.Quests[10102] = new SampleGame.QuestState();
+                await using (server)
+                {
+                    OnlineTitleWindowTests.Play(root, walk, [.. OnlineTitleWindowTests.Args(server, cert), "--seed", "1", "--unpaced"], inWindow, "the online loop");
+                    calls.Add(string.Join(" ", server.Requests.Select(r => r.Path)
+                        .Where(p => p is "game/QuestList.do" or "game/QuestPlay.do" or "game/QuestResult.do")));
+                }
+            }
+            // one play and one result between the map's two lists, in both runs
+            Assert.All(calls, c => Assert.Equal("game/QuestList.do game/QuestPlay.do game/QuestResult.do game/QuestList.do", c));
+
+            var shots = OnlineTitleWindowTests.SameTexts(headless, window);
+            Assert.Equal(["01_login_bonus.png", "02_notice.png", "03_home.png", "04_menu.png", "05_sortie.png", "06_quest_map.png", .. LoopShots], shots);
+            foreach (var shot in LoopShots)
+            {
+                var agree = ScreenshotPixels.Agreement(ProgramRunner.LoadPng(Path.Combine(window, shot)), ProgramRunner.LoadPng(Path.Combine(headless, shot)));
+                Assert.True(agree > 0.9, $"{shot}: window and CPU agree on {agree:P0} of the screen");
+            }
+            string T(string shot) => File.ReadAllText(Path.Combine(window, shot + ".txt"));
+            Assert.Contains(": Blue Falcon\n", T("11_helpers.png"));
+            Assert.Contains(": Clear the quest\n", T("13_rank.png"));
+            Assert.Contains(": 初回クリア報酬\n", T("15_first_clear.png"));
+            var map = T("16_map.png");
+            Assert.Contains(": Episode 1-2\n", map);
+            Assert.Contains(": CLEAR\n", map);
+            Assert.Contains(": Episode 1-3\n", map);
+            Assert.DoesNotContain(": 初回クリア報酬\n", map);
+            Assert.Contains("SORTIE", T("17_home.png"));
+        }
+        finally
+        {
+            if (Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is { Length: > 0 } keep)
+                foreach (var (d, tag) in new[] { (window, "loop_"), (headless, "loop_headless_") })
+                    foreach (var shot in Directory.GetFiles(d, "*.png*")) File.Copy(shot, Path.Combine(keep, tag + Path.GetFileName(shot)), true);
+            foreach (var d in new[] { window, headless }) try { Directory.Delete(d, true); } catch (IOException) { }
+        }
     }
 }

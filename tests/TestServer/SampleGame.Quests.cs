@@ -53,14 +53,16 @@ public sealed partial class SampleGame
                 ["skip"] = s.Status == 1 ? 1 : -1, ["sp"] = id == SpecificLineupQuest ? 1 : 0,
             });
         }
-        return ScriptedAnswer.Json(new JsonObject
+        var answer = new JsonObject
         {
             ["res"] = 0, ["user"] = UserStatus(), ["list"] = list, ["c_list"] = new JsonArray(Campaign()), ["ap_list"] = new JsonArray(),
             ["m_flg"] = 0, ["s_cnt"] = unplayed[TabStory], ["clg_cnt"] = unplayed[TabChallenge], ["e_cnt"] = unplayed[TabEvent],
             ["y_cnt"] = unplayed[TabDayOfWeek], ["s_num"] = num[TabStory], ["clg_num"] = num[TabChallenge], ["crc_num"] = num[TabCharacter],
             ["e_num"] = num[TabEvent], ["y_num"] = num[TabDayOfWeek],
             ["server_tm"] = ServerTime, ["close_list"] = new JsonArray(),
-        });
+        };
+        AddRaid(answer);
+        return ScriptedAnswer.Json(answer);
     }
 
     private JsonObject Campaign() => new()

@@ -122,6 +122,8 @@ public sealed partial class SampleGame
         On("game/QuestList.do", game.QuestList);
         On("game/QuestPlay.do", game.QuestPlay);
         On("game/QuestResult.do", r => game.Result(r, skip: false));
+        On("game/UserRecoverBp.do", game.RecoverBp);
+        On("game/RaidPlay.do", game.RaidPlay);
         On("game/QuestSkipResult.do", r => game.Result(r, skip: true));
         On("game/QuestPlayBattleNone.do", game.PlayBattleNone);
         On("game/QuestSpecialAbilityList.do", game.SpecialAbilityList);
@@ -228,7 +230,7 @@ public sealed partial class SampleGame
         return new JsonObject
         {
             ["st"] = st, ["st_max"] = StaminaMax, ["st_time"] = toNext, ["st_time_max"] = toFull,
-            ["bp"] = 3, ["bp_max"] = 3, ["bp_time"] = 0, ["bp_time_max"] = 0,
+            ["bp"] = BattlePoints, ["bp_max"] = BattlePointsMax, ["bp_time"] = 0, ["bp_time_max"] = 0,
             ["ep"] = 5, ["ep_max"] = 5, ["ep_time"] = 0, ["ep_time_max"] = 0,
             ["mp"] = 0, ["mp_max"] = 0, ["mp_time"] = 0, ["mp_time_max"] = 0,
         };

@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Numerics;
+using Lumora.Api;
 using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
@@ -56,8 +58,9 @@ public static class EventRaidSortieTemplates
         var (root, t, win) = UnitQuestTemplates.WindowFrame(FriendWindowName, Width, height);
         var d = root.AddComponent<EventRaidSortieConfirmDialog>();
         d.win = win;
-        Title(t, height, Localization.Get("EVENT_CONQUER_BIGBOSS_SORTIE_TITLE"));
+        d.title = Title(t, height, Localization.Get("EVENT_CONQUER_BIGBOSS_SORTIE_TITLE"));
         d.questName = Message(t, 70);
+        d.participants = Message(t, 20);
         d.buttons = new UIButton[3];
         for (var i = 0; i < 3; i++)
             d.buttons[i] = DialogArt.MakeButton(t, "btn_type" + (i + 1), EventRaidSortieConfirmDialog.ChoiceText(i), 180, 64, 5, (i - 1) * 200, -90,
@@ -103,12 +106,84 @@ public static class EventRaidSortieTemplates
     }
 }
 
-/// <summary>The sortie confirmation of an event boss; for the conquer-war big boss its three battle-point choices.</summary>
+/// <summary>
+/// The sortie confirmation of an event boss: for the conquer-war big boss its three battle-point choices; for a raid
+/// boss its name, level and participants with the normal and full attacks (and the bonus attack of a first help).
+/// </summary>
 public sealed class EventRaidSortieConfirmDialog : Component
 {
     public WindowBase? win;
-    public UILabel? questName;
+    public UILabel? title, questName, participants;
     public UIButton[] buttons = [];
+
+    /// <summary>The raid attack kind of each button (-1 hidden), as the last pattern set them.</summary>
+    public int[] RaidKinds { get; private set; } = [];
+
+    private void Raid(Action? onBonus, Action? onNormal, Action? onFull, params (int Kind, string Text)[] shown)
+    {
+        if (title.IsAlive()) title!.Text = Localization.Get("EVENT_RAID_SORTIE_TITLE");
+        Action?[] byKind = [onBonus, onNormal, onFull];
+        RaidKinds = new int[buttons.Length];
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            // the buttons from the right: full, normal, then the bonus
+            var at = i - (buttons.Length - shown.Length);
+            var b = buttons[i];
+            if (!b.IsAlive()) continue;
+            if (at < 0)
+            {
+                RaidKinds[i] = -1;
+                b.SceneObject.SetActive(false);
+                continue;
+            }
+            var (kind, text) = shown[at];
+            RaidKinds[i] = kind;
+            b.SceneObject.SetActive(true);
+            // the shown buttons centred
+            var p = b.Transform.LocalPosition;
+            b.Transform.LocalPosition = new Vector3((at - (shown.Length - 1) / 2f) * 200f, p.Y, p.Z);
+            var action = byKind[kind];
+            EventRaidSortieTemplates.SetButton(b, text, () =>
+            {
+                if (win.IsAlive() && (win!.IsOpening || win.IsClosing)) return;
+                action?.Invoke();
+            });
+        }
+    }
+
+    private static string AttackText(string key, int bp, int time) =>
+        string.Format(CultureInfo.InvariantCulture, Localization.Get(key), bp, time);
+
+    private static string FullText(int bp, int time, float atk, float hp) =>
+        string.Format(CultureInfo.InvariantCulture, Localization.Get("EVENT_RAID_SORTIE_FULL"), bp, time, atk, hp);
+
+    public void SetPatternNormal(int normalBp, int normalTime, int fullBp, int fullTime, float fullAtk, float fullHp, Action? onNormal, Action? onFull) =>
+        Raid(null, onNormal, onFull, (1, AttackText("EVENT_RAID_SORTIE_NORMAL", normalBp, normalTime)), (2, FullText(fullBp, fullTime, fullAtk, fullHp)));
+
+    public void SetPatternFirstBonus2(int bonusBp, int bonusTime, int normalBp, int normalTime, int fullBp, int fullTime, float fullAtk, float fullHp,
+        Action? onBonus, Action? onNormal, Action? onFull) =>
+        Raid(onBonus, onNormal, onFull, (0, AttackText("EVENT_RAID_SORTIE_BONUS", bonusBp, bonusTime)),
+            (1, AttackText("EVENT_RAID_SORTIE_NORMAL", normalBp, normalTime)), (2, FullText(fullBp, fullTime, fullAtk, fullHp)));
+
+    public void SetBossInfo(SSvRaidBossInfo boss)
+    {
+        if (questName.IsAlive())
+            questName!.Text = EventRaidBossListItem.BossName(boss, null) + "  "
+                + string.Format(CultureInfo.InvariantCulture, Localization.Get("EVENT_RAID_LIST_LEVEL"), boss.boss_param?.lv ?? 0);
+    }
+
+    public void SetParticipantList(IReadOnlyList<SSvAttacker> list)
+    {
+        if (participants.IsAlive())
+            participants!.Text = string.Format(CultureInfo.InvariantCulture, Localization.Get("EVENT_RAID_SORTIE_PARTICIPANTS"), list.Count);
+    }
+
+    /// <summary>Presses the button of a raid attack kind (0 bonus, 1 normal, 2 full) as the player does.</summary>
+    public void PressKind(int kind)
+    {
+        var i = Array.IndexOf(RaidKinds, kind);
+        if (i >= 0) Press(i + 1);
+    }
 
     /// <summary>The battle points each big-boss choice spends.</summary>
     public static readonly int[] BigBossBpCost = [1, 2, 4];

@@ -1,10 +1,16 @@
+using System.Globalization;
+using Lumora.Assets;
 using Lumora.Engine;
+using Lumora.UI;
+using Lumora.UI.Dialogs;
+using Lumora.Widgets;
 
 namespace Lumora.Screens.Events;
 
 /// <summary>
-/// The event top inside the quest map. For now it only records what it is asked to draw and the special-lineup
-/// button's state; it draws nothing.
+/// The event top inside the quest map: the running event's banner (a press runs its action), its term, the
+/// progress line of its kind (rank, points or defeats, the next reward), the fever line, and the detail, exchange,
+/// reward and special-lineup buttons, built with the quest map's panel (<see cref="Build"/>).
 /// </summary>
 public sealed class EventTopView : Component
 {
@@ -24,10 +30,25 @@ public sealed class EventTopView : Component
 
     public enum EVENT_TYPE { INVALID = 0, RAID = 1, TOUHA = 2, KOURIN = 3, CONQUERWAR = 4 }
 
+    /// <summary>What a drawing shows, kept for the buttons' presses.</summary>
+    public enum KIND { NONE, WEEKLY, TOUHA, PROEPILOG, RAID, KOURIN, OPERATION }
+
+    public const int Width = 700, Height = 66;
+
     [NonSerialized] public Action<ACTION>? OnViewAction;
+
+    public UITexture? banner;
+    public UILabel? term, progress, next, fever;
+    public UIButton? detailBtn, traderBtn, rewardBtn, lineupBtn;
 
     /// <summary>Whether <see cref="Setup"/> ran.</summary>
     public bool IsSetup { get; private set; }
+
+    /// <summary>The kind last drawn (none before the first drawing).</summary>
+    public KIND Drawn { get; private set; }
+
+    /// <summary>The exchange button's action for the kind drawn.</summary>
+    public ACTION TraderAction { get; private set; }
 
     /// <summary>The special-lineup button as last asked: shown, quest id and type, and its press.</summary>
     public (bool Show, int QuestId, int QuestType) SpecificLineup { get; private set; }
@@ -36,9 +57,159 @@ public sealed class EventTopView : Component
 
     public void Setup() => IsSetup = true;
 
+    /// <summary>Builds the parts under a template's object (the banner, the lines and the buttons).</summary>
+    public static EventTopView Build(SceneObject root)
+    {
+        var v = root.AddComponent<EventTopView>();
+        var t = root.Transform;
+        var back = UIBuild.Sprite(t, "spr_back", DialogArt.AtlasName, DialogArt.Panel, Width, Height, 2, 0, 15, SpriteType.Sliced);
+        back.Color = new Color(0.13f, 0.17f, 0.27f);
+        const float left = -Width / 2f;
+        v.banner = UIBuild.Texture(t, "tex_banner", "", 220, Height - 8, 3, left + 114, 15, texture: Textures.White);
+        v.banner.Color = new Color(0.25f, 0.32f, 0.5f);
+        v.banner.SceneObject.AddComponent<UIEventListener>();
+        UIBuild.Collider(v.banner);
+        v.term = Line("txt_term", left + 236, 32, 18);
+        v.progress = Line("txt_progress", left + 236, 8, 18);
+        v.next = Line("txt_next", left + 236, -10, 16);
+        v.fever = Line("txt_fever", left + 470, 32, 18);
+        v.fever.Color = new Color(1f, 0.85f, 0.2f);
+        v.detailBtn = DialogArt.MakeButton(t, "btn_detail", Localization.Get("EVENT_TOP_BTN_DETAIL"), 110, 32, 4, 290, 30, ButtonColor.Blue);
+        v.traderBtn = DialogArt.MakeButton(t, "btn_trader", Localization.Get("EVENT_TOP_BTN_TRADER"), 110, 32, 4, 290, -4, ButtonColor.Green);
+        v.rewardBtn = DialogArt.MakeButton(t, "btn_reward", Localization.Get("EVENT_TOP_BTN_REWARD"), 110, 32, 4, 172, -4, ButtonColor.Green);
+        v.lineupBtn = DialogArt.MakeButton(t, "btn_specific_lineup", Localization.Get("EVENT_TOP_BTN_LINEUP"), 110, 32, 4, 172, 30, ButtonColor.Blue);
+        v.Clear();
+        return v;
+        UILabel Line(string name, float x, float y, int size)
+        {
+            var l = UIBuild.Label(t, name, "", size, 320, 22, 4, x + 160, y);
+            l.Alignment = TextAlignment.Left;
+            l.Color = Color.White;
+            return l;
+        }
+    }
+
+    // a template's delegates are not copied to its instances: the presses are wired on the instance
+    private void Wire()
+    {
+        if (wired) return;
+        wired = true;
+        if (banner?.SceneObject.GetComponent<UIEventListener>() is { } press) press.Click = _ => Press(ACTION.BTN_BANNER, bannerHasAction);
+        detailBtn?.OnClickList.Set(() => Press(ACTION.BTN_DETAIL, true));
+        traderBtn?.OnClickList.Set(() => Press(TraderAction, true));
+        rewardBtn?.OnClickList.Set(() => Press(ACTION.BTN_CONQUERWAR_REARD, true));
+        lineupBtn?.OnClickList.Set(() => specificLineupCallback?.Invoke(SpecificLineup.QuestId, SpecificLineup.QuestType));
+    }
+
+    [NonSerialized] private bool wired;
+    private bool bannerHasAction;
+
+    private void Press(ACTION action, bool enabled)
+    {
+        if (enabled && action != ACTION.INVALID) OnViewAction?.Invoke(action);
+    }
+
+    private void Clear()
+    {
+        foreach (var l in new[] { term, progress, next, fever })
+            if (l.IsAlive()) l!.Text = "";
+        Show(detailBtn, false);
+        Show(traderBtn, false);
+        Show(rewardBtn, false);
+        Show(lineupBtn, SpecificLineup.Show);
+    }
+
+    private static void Show(UIButton? b, bool show)
+    {
+        if (b.IsAlive()) b!.SceneObject.SetActive(show);
+    }
+
+    private void Common(KIND kind, string image, bool hasAction, DateTime start, DateTime end)
+    {
+        Wire();
+        Drawn = kind;
+        Clear();
+        bannerHasAction = hasAction;
+        if (banner.IsAlive())
+        {
+            if (image.Length > 0) TextureLoader.Set(banner!, TextureUtil.Path.BANNER, image, null, false);
+            else banner!.MainTexture = Textures.White;
+        }
+        if (term.IsAlive())
+            term!.Text = string.Format(CultureInfo.InvariantCulture, Localization.Get("EVENT_TOP_TERM"), start.ToString("M/d HH:mm", CultureInfo.InvariantCulture),
+                end.ToString("M/d HH:mm", CultureInfo.InvariantCulture));
+    }
+
+    private static string Format(string key, params object[] values) => string.Format(CultureInfo.InvariantCulture, Localization.Get(key), values);
+
+    private void Progress(int rank, long pt, long nextpt, string pointKey)
+    {
+        if (progress.IsAlive()) progress!.Text = Format("EVENT_TOP_RANK", rank) + "  " + Format(pointKey, pt);
+        if (next.IsAlive()) next!.Text = nextpt > 0 ? Format("EVENT_TOP_NEXT_REWARD", Math.Max(0, nextpt - pt)) : "";
+    }
+
+    private void Trader(ACTION action, bool shown)
+    {
+        TraderAction = action;
+        Show(traderBtn, shown);
+    }
+
+    public void DrawWeeklyEvent(string image, bool hasAction, DateTime start, DateTime end) => Common(KIND.WEEKLY, image, hasAction, start, end);
+
+    public void DrawTouha(string image, bool hasAction, DateTime start, DateTime end, int rank, long pt, long nextpt, int rewardType, int rewardId,
+        int badge, int chip, bool enableChipTrader)
+    {
+        Common(KIND.TOUHA, image, hasAction, start, end);
+        Progress(rank, pt, nextpt, "EVENT_TOP_POINTS");
+        Show(detailBtn, true);
+        Trader(ACTION.BTN_TRADER_TOUHA, enableChipTrader);
+    }
+
+    public void DrawProEpilog(EVENT_TYPE type, string image, bool hasAction, DateTime start, DateTime end, int chip, bool enableChipTrader)
+    {
+        Common(KIND.PROEPILOG, image, hasAction, start, end);
+        Show(detailBtn, true);
+        Trader(type == EVENT_TYPE.RAID ? ACTION.BTN_TRADER_RAID : ACTION.BTN_TRADER_TOUHA, enableChipTrader);
+    }
+
+    public void DrawRaid(string image, bool hasAction, DateTime start, DateTime end, int rank, long pt, long nextpt, int rewardType, int rewardId,
+        int badge, int chip, bool enableChipTrader)
+    {
+        Common(KIND.RAID, image, hasAction, start, end);
+        Progress(rank, pt, nextpt, "EVENT_TOP_DEFEATS");
+        Show(detailBtn, true);
+        Trader(ACTION.BTN_TRADER_RAID, enableChipTrader);
+    }
+
+    public void DrawKourin(string image, bool hasAction, DateTime start, DateTime end, bool showTrader, int chip, bool enableChipTrader, EVENT_TYPE type)
+    {
+        Common(KIND.KOURIN, image, hasAction, start, end);
+        Trader(ACTION.BTN_TRADER_KOURIN, showTrader && enableChipTrader);
+    }
+
+    public void DrawOperationEvent(bool bigBoss, string image, bool hasAction, DateTime start, DateTime end, Quest.EventData.RANKING_ST rankingOpen,
+        int rank, long pt, long nextpt, int rewardType, int rewardId, int badge, int chip, bool enableChipTrader, DateTime rankingEnd)
+    {
+        Common(KIND.OPERATION, image, hasAction, start, end);
+        Progress(rank, pt, nextpt, "EVENT_TOP_POINTS");
+        Show(detailBtn, true);
+        Show(rewardBtn, true);
+        Trader(ACTION.BTN_TRADER_CONQUERWAR, enableChipTrader);
+    }
+
+    /// <summary>The fever line: shown while a fever of a kind runs, until its end (server seconds).</summary>
+    public void SetFeverTime(FEVER_TYPE type, long feverEnd, long serverNow)
+    {
+        if (!fever.IsAlive()) return;
+        fever!.Text = type == FEVER_TYPE.INVALID || feverEnd <= serverNow ? ""
+            : Localization.Get(type == FEVER_TYPE.GREAT ? "EVENT_TOP_FEVER_GREAT" : "EVENT_TOP_FEVER");
+    }
+
     public void ShowSpecificLineupButton(bool show, int quest_id, int quest_type, Action<int, int>? callback)
     {
+        Wire();
         SpecificLineup = (show, quest_id, quest_type);
         specificLineupCallback = show ? callback : null;
+        Show(lineupBtn, show);
     }
 }

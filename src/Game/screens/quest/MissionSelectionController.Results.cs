@@ -13,7 +13,7 @@ using Groups = Lumora.Screens.Quest.MissionSelectionView.MoveTransListType;
 namespace Lumora.Screens.Quest;
 
 // After a result: the unlock notices, the point rewards, the unlock icons and the move to the new episode; the
-// content-release notices. The raid list and the event top only slide for now.
+// content-release notices.
 public sealed partial class MissionSelectionController
 {
     /// <summary>The chain after the played quest's row has shown what it gave.</summary>
@@ -176,13 +176,6 @@ public sealed partial class MissionSelectionController
         GetRewardWin.OpenWin(type, id, num, Localization.Get(titleKey).Replace("[num]", points.ToString(CultureInfo.InvariantCulture)),
             Localization.Get("REWARD_ADD_PRESENTBOX"), Localization.Get(buttonKey), next);
 
-    /// <summary>The appearance of the raid boss the battle called; it is not built, so the presentation ends.</summary>
-    public void RaidBossAppear(SSvRaidBossInfo boss)
-    {
-        Log.Info($"quest map: raid boss {boss.boss_id} appeared; its presentation is not built yet");
-        EndPresentation();
-    }
-
     // ---- the move to the new episode ----
 
     public void OpenNewEpisodeStart(int clearQuestID)
@@ -293,15 +286,4 @@ public sealed partial class MissionSelectionController
         TouchEvent = true;
     }
 
-    /// <summary>The raid list: its rows are not built yet, so the list slides in empty.</summary>
-    public void LoadRaidBossList()
-    {
-        var v = view!;
-        v.CurrentTabType = TabType.RAID;
-        v.RaidScrollList?.ClearItem();
-        CheckEventBGM(TabType.RAID);
-        v.MoveStart(Move.MOVE_TARGET, Groups.RAID, () => TouchEvent = true);
-    }
-
-    public void SetEventTopView(int eventKind) => view?.EventView?.Setup();
 }

@@ -375,9 +375,15 @@ public sealed partial class MissionSelectionController : SingletonBase<MissionSe
     protected override void OnFrame()
     {
         var model = datamodel;
-        if (model is null || model.RaidCount == 0 || view?.CurrentTabType != TabType.RAID || !model.RemoveExpireRaidBoss()) return;
+        if (model is null || model.RaidCount == 0 || view?.CurrentTabType != TabType.RAID) return;
+        if (!model.RemoveExpireRaidBoss())
+        {
+            RefreshRaidRows();
+            return;
+        }
         view.RaidNotificationInfo = model.RaidCount;
-        if (model.RaidCount > 0) view.RaidScrollList?.StartLoad(model.RaidCount, 0, true, true, UI.RecycleScrollPanel.Alignment.HEAD);
+        // emptied first: a reload over the old slots would leave the gone boss's row drawn
+        if (model.RaidCount > 0) FillRaidList(0);
         else view.MoveStart(Move.MOVE_DEFAULT, Groups.EVENT | Groups.RAID, () => view.TabLight(BufferTabType));
         CheckEventBGM(view.CurrentTabType);
     }

@@ -43,19 +43,12 @@ public sealed partial class MissionSelectionDatamodel
         var raid = EventRaid;
         var info = response.raid_info ?? new SSvRaidInfo();
         raid.type = EventData.TYPE.RAID;
-        raid.rank = info.raid_rank;
-        // The raid counts defeats, not points.
-        raid.pt = info.raid_defeate_cnt;
-        raid.nextpt = info.raid_defeate_next;
-        raid.startTime = JapanTime(info.raid_st);
-        raid.endTime = JapanTime(info.raid_en);
+        UpdateRaidEvent(info);
+        RaidName = info.raid_name;
         raid.feverItem = 0;
         raid.feverEnergyAdd = 0;
         raid.feverTime = 0;
         raid.banner = RunningBanner(GameDef.BANNER_DISP_TYPE_EVENT_RAID_TOP) ?? raid.banner;
-        raid.rewardType = info.raid_reward_type;
-        raid.rewardid = info.raid_reward_id;
-        raid.badge = info.raid_g_cnt;
         raid.chip = info.raid_chip_cnt;
         raid.enableChipTrader = info.raid_chip_open != 0;
         raidAttackInfo = info.atk_info;
@@ -112,6 +105,24 @@ public sealed partial class MissionSelectionDatamodel
 
     // ---- raid bosses ----
 
+    /// <summary>The raid's name from the last quest list, for bosses without a unit record.</summary>
+    public string? RaidName { get; private set; }
+
+    /// <summary>The raid event's rank, defeats, term, next reward and badge from a raid info record.</summary>
+    public void UpdateRaidEvent(SSvRaidInfo info)
+    {
+        var raid = EventRaid;
+        raid.rank = info.raid_rank;
+        // The raid counts defeats, not points.
+        raid.pt = info.raid_defeate_cnt;
+        raid.nextpt = info.raid_defeate_next;
+        raid.startTime = JapanTime(info.raid_st);
+        raid.endTime = JapanTime(info.raid_en);
+        raid.rewardType = info.raid_reward_type;
+        raid.rewardid = info.raid_reward_id;
+        raid.badge = info.raid_g_cnt;
+    }
+
     public SSvRaidBossInfo[] RaidBossList => raidBossList.ToArray();
 
     public int RaidCount => raidBossList.Count;
@@ -120,7 +131,16 @@ public sealed partial class MissionSelectionDatamodel
     public bool RemoveExpireRaidBoss()
     {
         var now = TimeManager.CurrentTime;
-        return raidBossList.RemoveAll(b => b.validtime < now && b.smashed != 1) > 0;
+        // swept every frame: nothing is allocated unless a boss goes
+        var removed = false;
+        for (var i = raidBossList.Count - 1; i >= 0; i--)
+        {
+            var b = raidBossList[i];
+            if (b.validtime >= now || b.smashed == 1) continue;
+            raidBossList.RemoveAt(i);
+            removed = true;
+        }
+        return removed;
     }
 
     /// <summary>Takes the player's own living boss out of the list, remembering where it stood.</summary>

@@ -95,6 +95,9 @@ public sealed class MissionSelectionMain : SingletonBase<MissionSelectionMain>
             UserInfo.Inst.UpdateConsumeList(_ =>
             {
                 if (Instance is null || !this.IsAlive()) return;
+                // a start without a login (a test level) has no server clock yet: the list's time stands for it,
+                // else every raid boss would count as expired
+                if (!TimeManager.IsInitialize && answer.server_tm > 0) TimeManager.ServerTime = answer.server_tm;
                 datamodel = new MissionSelectionDatamodel(answer);
                 controller = SceneObject.AddComponent<MissionSelectionController>();
                 controller.Setup(datamodel, panelView);

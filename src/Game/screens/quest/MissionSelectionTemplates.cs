@@ -31,6 +31,7 @@ public static class MissionSelectionTemplates
     {
         Resources.RegisterTemplate(PanelPath, BuildPanel);
         MissionEpisodeTemplates.Register();
+        EventRaidBossListItem.Register();
     }
 
     private static string Text(string key) => Localization.Get(key);
@@ -198,12 +199,12 @@ public static class MissionSelectionTemplates
 
         // EVENT
         var eventTop = Mover(t, "anc_right", "event_top", new Vector2(RightX, 200), new Vector2(RightX + 1100, 200));
-        view.eventTopView = eventTop.SceneObject.AddComponent<EventTopView>();
+        view.eventTopView = EventTopView.Build(eventTop.SceneObject);
         group.m_objs.Add(eventTop);
 
         // RAID
         var raid = Mover(t, "anc_right", "raid_list", new Vector2(RightX, ListY), new Vector2(RightX + 1100, ListY));
-        view.raidScrollList = List(raid.Transform, "scroll_raid", 32, ListWidth, ListHeight, RowHeight, 0, "");
+        view.raidScrollList = List(raid.Transform, "scroll_raid", 32, ListWidth, ListHeight, RowHeight, 0, EventRaidBossListItem.RowPath);
         group.m_objs.Add(raid);
         return root;
     }

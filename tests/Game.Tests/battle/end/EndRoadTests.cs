@@ -118,6 +118,44 @@ public class WinRoadTests : EndRoadTest
 }
 
 [Collection("Statics")]
+public class FailedResultOnTheSampleGameTests : EndRoadTest
+{
+    public enum Fault { ConnectionReset, TruncatedAnswer }
+
+    [Theory]
+    [InlineData(Fault.ConnectionReset)]
+    [InlineData(Fault.TruncatedAnswer)]
+    public void A_won_quest_whose_result_fails_leaves_through_the_fatal_dialog_for_the_title_and_the_sample_game_keeps_its_quest_state(Fault fault)
+    {
+        const int quest = 10102;
+        var game = SampleGame.Install(Server);
+        game.Quests[10101] = new SampleGame.QuestState { Status = 1 };
+        game.Quests[quest] = new SampleGame.QuestState();
+        var (exp, gold, stamina) = (game.Exp, game.Gold, game.Player.StaminaAt);
+        var reached = game.Quests.Keys.Order().ToList();
+        BattleDataManager.quest_id = quest;
+        BattleDataManager.quest_base = new SSvQuestBaseData { id = quest, name = "Episode 1-2", stage_id = BattleDataManager.quest_base!.stage_id };
+        Server.Enqueue("game/QuestResult.do", fault == Fault.ConnectionReset ? ScriptedAnswer.Reset()
+            : ScriptedAnswer.Json("""{"res":0,"first_clear":1,"next_id_list":[10103]}""") with { TruncateAfter = 12 });
+
+        Win();
+        StepFrames(1);
+        PanelResultManager.Instance!.Tap();
+        StepUntil(() => ShownDialog() is not null, "the fatal dialog");
+        Assert.Equal(Seq.ResultWin, Battle.battleSeq);
+        TapDialogButton();
+        StepUntilLeft();
+
+        Assert.Equal(ReturnMenuMain.ReturnSceneType.Title, ReturnMenuMain.ReturnScene);
+        Assert.Single(Server.RequestsTo("game/QuestResult.do"));
+        // nothing cleared, nothing newly reached, nothing gained or spent
+        Assert.Equal(-1, game.Quests[quest].Status);
+        Assert.Equal(reached, game.Quests.Keys.Order().ToList());
+        Assert.Equal((exp, gold, stamina), (game.Exp, game.Gold, game.Player.StaminaAt));
+    }
+}
+
+[Collection("Statics")]
 public class LoseRoadTests : EndRoadTest
 {
     [Fact]

@@ -35,13 +35,15 @@ public class QuestMapResultTests : SampleQuestMapTest
     private static MissionSelectionMain? Main => MissionSelectionMain.Instance;
     private static MissionSelectionController Controller => Main!.controller!;
 
-    private void Return(DropData? drops, int[]? unlocked, bool firstClear = true, int quest = Cleared)
+    private void Return(DropData? drops, int[]? unlocked, bool firstClear = true, int quest = Cleared, SSvQuestUnitOpen[]? unitQuests = null,
+        SSvOperationRewardList[]? operationRewards = null)
     {
         SceneManager.ReturnToScene(SceneManager.SceneList.MissionSelection, SceneManager.Type.Object, true, 0.1f, true, true, false, true,
             new KeyValuePair<string, object?>("tab_type", TabType.STORY), new KeyValuePair<string, object?>("pass_result", true),
             new KeyValuePair<string, object?>("quest_id", quest.ToString(System.Globalization.CultureInfo.InvariantCulture)),
             new KeyValuePair<string, object?>("first_clear", firstClear), new KeyValuePair<string, object?>("drop_list", drops),
-            new KeyValuePair<string, object?>("unlock_quest_id", new UnlockQuest { unlockIds = unlocked }));
+            new KeyValuePair<string, object?>("unlock_quest_id", new UnlockQuest { unlockIds = unlocked, unlockUnitQuest = unitQuests }),
+            new KeyValuePair<string, object?>("oparation_point_reward", operationRewards));
         StepUntil(() => Main?.controller is not null && !SceneManager.IsChanging, "the quest map");
     }
 
@@ -113,6 +115,18 @@ public class QuestMapResultTests : SampleQuestMapTest
     }
 
     [Fact]
+    public void A_completed_drop_set_shows_its_prize_after_the_new_drops()
+    {
+        var drops = new DropData { clear = null, comp = [new() { type = 7, id = 0, num = 9 }], drop = [Drop(1, 1)] };
+        Return(drops, null, firstClear: false);
+        var seen = Walk(new());
+        Assert.Equal("reward 7/0 x9", seen.Last(s => s.StartsWith("reward ", StringComparison.Ordinal)));
+        StepSeconds(2f);
+        Assert.False(Controller.IsPlayingAnim);
+        Assert.False(Controller.BackLock);
+    }
+
+    [Fact]
     public void Unlocked_challenge_and_story_quests_come_as_one_paired_notice_story_first()
     {
         Return(null, [Challenge, Next], firstClear: false);
@@ -125,6 +139,85 @@ public class QuestMapResultTests : SampleQuestMapTest
         StepSeconds(2f);
         Assert.False(Controller.IsPlayingAnim);
         Assert.False(Controller.BackLock);
+    }
+
+    [Theory]
+    [InlineData(false, "討伐ポイント120達成報酬")]
+    [InlineData(true, "作戦ポイント120達成報酬")]
+    public void A_point_reward_pop_up_names_the_points_reached_and_the_map_is_released_after_it(bool operation, string title)
+    {
+        SSvOperationRewardList[]? operationRewards = operation ? [new() { pt = 120, prize_type = 7, prize_id = 0, prize_num = 30 }] : null;
+        if (!operation) Lumora.Battle.BattleDataManager.touha_pt_reward = [new() { pt = 120, prize_type = 7, prize_id = 0, prize_num = 30 }];
+        Return(null, [Next], firstClear: false, operationRewards: operationRewards);
+        var titles = new List<string>();
+        var seen = PresentationWalk.TapThrough(StepSeconds, () => titles.Add(GetRewardWin.Instance!.titleLabel!.Text));
+        Assert.Contains("reward 7/0 x30", seen);
+        Assert.Equal([title], titles);
+        StepSeconds(2f);
+        Assert.False(Controller.IsPlayingAnim);
+        Assert.False(Main!.view!.touchActive!.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_opened_unit_quest_is_told_after_the_quests_and_is_followed_by_its_ability()
+    {
+        Return(null, [Next], firstClear: false, unitQuests: [new() { uid = 10010001, did = 20001 }]);
+        var seen = PresentationWalk.TapThrough(StepSeconds);
+        var story = seen.FindIndex(s => s.StartsWith("unlock ", StringComparison.Ordinal) && s.Contains("Episode 1-5"));
+        var unit = seen.FindIndex(s => s.StartsWith("unlock ", StringComparison.Ordinal) && s.Contains("Aster's tale"));
+        var ability = seen.FindIndex(s => s.StartsWith("ability ", StringComparison.Ordinal));
+        Assert.True(story >= 0 && unit > story && ability == unit + 1, string.Join(" / ", seen));
+        StepSeconds(2f);
+        Assert.False(Controller.IsPlayingAnim);
+    }
+
+    [Fact]
+    public void A_cleared_big_boss_shows_its_operation_rewards_and_then_releases_the_map()
+    {
+        const int boss = 2_200_001;
+        Enter();
+        DataContext.operationBigbossDir[boss] = new SSvOperationQuestBossBaseData { id = boss, name = "Boss" };
+        try
+        {
+            Controller.operationRewardList = [new() { pt = 120, prize_type = 7, prize_id = 0, prize_num = 40 }];
+            Controller.IsPlayingAnim = true;
+            Controller.TouchEvent = false;
+            Controller.ShowNewQuest(boss);
+            var seen = PresentationWalk.TapThrough(StepSeconds);
+            Assert.Equal(["reward 7/0 x40"], seen);
+            Assert.False(Controller.IsPlayingAnim);
+            Assert.False(Controller.BackLock);
+            Assert.Null(Controller.operationRewardList);
+        }
+        finally
+        {
+            DataContext.operationBigbossDir.Remove(boss);
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_challenge_release_notice_reports_it_seen_and_opens_the_challenge_tab_whatever_the_answer(bool reportAccepted)
+    {
+        Game.ContentReleases.Add(3);
+        Enter();
+        StepUntil(() => Server.RequestsTo("game/ContentsReleaseList.do").Count > 0, "the release list");
+        StepSeconds(0.5f);
+        Server.Enqueue("game/ContentsStatus.do", ScriptedAnswer.Json("{\"res\":0,\"is_open_arena\":1,\"is_open_seiha\":1,\"is_open_multi\":1}"));
+        if (!reportAccepted) Server.Enqueue("game/ContentsReleaseView.do", ScriptedAnswer.Head(res: 1, msg: "refused"));
+        Controller.ShowNewContents();
+        StepUntil(() => UnlockNotice.Instance is { } n && n.openContents!.iconAnimObj!.ActiveSelf, "the notice");
+        UnlockNotice.Instance!.sceneChangeBtnEvent!.OnClickList.Invoke();
+        StepUntil(() => Server.RequestsTo("game/ContentsReleaseView.do").Count == 1, "the seen-report");
+        Assert.Equal("id=3", FormOf(Server.RequestsTo("game/ContentsReleaseView.do").Single()));
+        for (var i = 0; i < 20 && UIManager.GetPeekDialog() is null && Main!.view!.CurrentTabType != TabType.CHALLENGE; i++) StepSeconds(0.2f);
+        if (UIManager.GetPeekDialog() is { } refusal)
+        {
+            StepSeconds(0.4f);
+            refusal.OnCenter(null);
+        }
+        StepUntil(() => Main!.view!.CurrentTabType == TabType.CHALLENGE, "the challenge tab");
     }
 
     private void Enter()

@@ -1,0 +1,398 @@
+using Lumora.Api;
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.Screens.Events;
+using Lumora.Screens.Inventory;
+using Lumora.Screens.Quest;
+using Lumora.TestServer;
+using Lumora.UI;
+using Lumora.Widgets;
+using TabType = Lumora.Screens.Quest.MissionSelectionView.TabType;
+
+namespace Lumora.Tests.Screens.Quest;
+
+/// <summary>
+/// The raid tab of the quest map on the loopback sample game with its raid event: the boss rows under the raid
+/// event top, the sortie choice, the time and battle-point checks with the items or the shop, the hand-over to the
+/// team confirmation with the raid message, and the raid scenes' ends.
+/// </summary>
+[Collection("Statics")]
+public class RaidTabTests : SampleQuestMapTest
+{
+    public override async Task InitializeAsync()
+    {
+        await base.InitializeAsync();
+        Game.UseRaidEvent();
+        PlayerContext.userID = SampleGame.UserId;
+        // the server clock as the login sets it
+        TimeManager.ServerTime = Game.ServerTime;
+        var u = UserInfo.Inst;
+        (u.UnitCardNum, u.CardMax, u.PartsNum, u.PartsMax) = (1, 200, 0, 200);
+    }
+
+    private static MissionSelectionMain Main => MissionSelectionMain.Instance!;
+    private static MissionSelectionController Controller => Main.controller!;
+
+    private void EnterRaidTab()
+    {
+        SceneManager.ReturnToScene(SceneManager.SceneList.MissionSelection, SceneManager.Type.Object, true, 0.1f, true, true, false, true,
+            new KeyValuePair<string, object?>("tab_type", TabType.RAID));
+        StepUntil(() => MissionSelectionMain.Instance?.controller is { BackLock: false } && !SceneManager.IsChanging, "the quest map");
+        StepSeconds(1f);
+    }
+
+    private static EventRaidBossListItem[] Rows() =>
+        Main.view!.RaidScrollList!.Grid!.Transform.Children.Select(c => c.SceneObject.GetComponent<EventRaidBossListItem>())
+            .OfType<EventRaidBossListItem>().Where(r => r.SceneObject.ActiveInHierarchy && r.boss is not null).OrderBy(r => -r.Transform.LocalPosition.Y).ToArray();
+
+    private static EventRaidBossListItem Row(long bossId) => Rows().Single(r => r.boss!.boss_id == bossId);
+
+    private void Tap(long bossId)
+    {
+        var row = Row(bossId);
+        row.tap!.Click!(row.tap.SceneObject);
+        StepSeconds(0.6f);
+    }
+
+    private void StepUntilScene(string name) =>
+        StepUntil(() => SceneManager.IsCurrentScene(name) && !SceneManager.IsChanging, "the scene " + name);
+
+    private static string Label(UIButton b) => b.Transform.Find("Label")!.SceneObject.GetComponent<UILabel>()!.Text;
+
+    [Fact]
+    public void The_raid_tab_lists_each_boss_by_its_state_under_the_raid_event_top()
+    {
+        EnterRaidTab();
+        Assert.Equal(TabType.RAID, Main.view!.CurrentTabType);
+        var rows = Rows();
+        Assert.Equal([SampleGame.LivingBoss, SampleGame.DefeatedBoss], rows.Select(r => r.boss!.boss_id));
+        Assert.Equal([EventRaidBossListItem.ModeAlive, EventRaidBossListItem.ModeDefeated], rows.Select(r => r.Mode));
+        var unitName = DataContext.GetUnitBaseData(SampleGame.RaidBossUnit)!.m_name;
+        Assert.Equal(unitName, rows[0].nameLabel!.Text);
+        Assert.Equal("Lv.30", rows[0].levelLabel!.Text);
+        Assert.Matches(@"(1:00:00|0:59:5\d)$", rows[0].timeLabel!.Text);
+        Assert.True(rows[1].defeatedLabel!.SceneObject.ActiveSelf);
+        Assert.False(rows[1].levelLabel!.SceneObject.ActiveSelf);
+        // a stepped minute takes a minute off
+        StepSeconds(60f);
+        Assert.Matches(@"0:5[89]:\d\d$", rows[0].timeLabel!.Text);
+
+        var top = Main.view.EventView!;
+        Assert.Equal(EventTopView.KIND.RAID, top.Drawn);
+        Assert.Contains("4", top.progress!.Text);
+        Assert.Contains("6", top.next!.Text); // 10 defeats for the next reward, 4 made
+        Assert.Equal("2", Main.view.raidBadge.label!.Text);
+    }
+
+    [Fact]
+    public void The_first_living_boss_with_a_special_lineup_shows_its_button_for_its_quest()
+    {
+        Game.RaidBosses[1]["sp"] = 1; // the defeated one: not offered
+        var boss = Game.RaidBoss(7003, defeated: false, own: false, level: 12);
+        boss["sp"] = 1;
+        boss["quest_id"] = 90002;
+        Game.RaidBosses.Add(boss);
+        EnterRaidTab();
+        var top = Main.view!.EventView!;
+        Assert.Equal((true, 90002, 9), top.SpecificLineup);
+        Assert.True(top.lineupBtn!.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_boss_running_out_of_time_leaves_the_list_and_with_none_left_the_remembered_tab_lights(bool last)
+    {
+        Game.RaidBosses[0] = Game.RaidBoss(SampleGame.LivingBoss, defeated: false, own: true, level: 30, secondsLeft: 4);
+        if (last) Game.RaidBosses.RemoveAt(1);
+        EnterRaidTab();
+        Assert.Contains(Rows(), r => r.boss!.boss_id == SampleGame.LivingBoss);
+        StepSeconds(5f);
+        if (!last)
+        {
+            Assert.Equal([SampleGame.DefeatedBoss], Rows().Select(r => r.boss!.boss_id));
+            Assert.Equal("1", Main.view!.raidBadge.label!.Text);
+            return;
+        }
+        StepSeconds(2f);
+        Assert.False(Main.view!.raidBadge.obj!.ActiveSelf);
+        Assert.True(Main.view.tab.storyTab!.Value);
+    }
+
+    [Theory]
+    // the player's own boss not yet attacked: status -1
+    [InlineData(true, -1, -1)]
+    [InlineData(true, 500, 0)]
+    [InlineData(false, -1, 0)]
+    public void Enough_points_go_to_the_team_confirmation_with_the_raid_message(bool own, int damage, int status)
+    {
+        Game.RaidBosses[0] = Game.RaidBoss(SampleGame.LivingBoss, defeated: false, own: own, level: 30, attackerDamage: damage);
+        EnterRaidTab();
+        UserInfo.Inst.InitBpInfo(3, 6, 0, 0);
+        Tap(SampleGame.LivingBoss);
+        var choice = W.FindFirst<EventRaidSortieConfirmDialog>()!;
+        // the help bonus only for another's boss the player joined and did not attack; the sample raid has none
+        Assert.Equal([-1, 1, 2], choice.RaidKinds);
+        Assert.Contains("1", Label(choice.buttons[1]));
+        Assert.Contains("3", Label(choice.buttons[2]));
+        choice.PressKind(2);
+        StepUntilScene("team_confirmation");
+        var m = SceneMessenger.LoadMsgMissionBattle()!;
+        Assert.Equal((SampleGame.RaidQuest, status, 9, true, SampleGame.FullAttackBp, SampleGame.LivingBoss, 2, own ? 1 : 0),
+            (m.quest_id, m.quest_status, m.chapter_type, m.is_raid_boss, m.use_bp, m.raid_boss_id, m.raid_info_type, m.raid_boss_own));
+    }
+
+    [Fact]
+    public void Short_of_points_without_items_the_buy_question_leads_to_the_shop_and_back_to_the_raid_tab()
+    {
+        EnterRaidTab();
+        UserInfo.Inst.InitBpInfo(0, 6, 3000, 18000);
+        (UserInfo.Inst.PotPower, UserInfo.Inst.BpRecover1, UserInfo.Inst.PotPowerExpiry) = (0, 0, 0);
+        Tap(SampleGame.LivingBoss);
+        W.FindFirst<EventRaidSortieConfirmDialog>()!.PressKind(1);
+        StepSeconds(0.6f);
+        var ask = UIManager.GetPeekDialog()!;
+        Assert.Equal(Localization.Get("EVENT_RAID_LACK_BP_BUY_ITEM"), ask.MessageText);
+        ask.OnRight(null);
+        StepUntilScene("goods_list");
+        Assert.Empty(Server.RequestsTo("game/RaidPlay.do"));
+    }
+
+    [Theory]
+    [InlineData(4, 5, 2)]
+    [InlineData(0, 9, 6)]
+    [InlineData(6, 3, 0)]
+    [InlineData(2, 1, 1)]
+    public void The_one_point_item_offers_up_to_six_points_the_owned_count_and_six(int bp, int owned, int most) =>
+        Assert.Equal(most, MissionSelectionController.BulkBpChoices(bp, owned));
+
+    [Fact]
+    public void The_one_point_item_asks_how_many_and_a_recovery_still_short_offers_the_items_again()
+    {
+        EnterRaidTab();
+        UserInfo.Inst.InitBpInfo(4, 6, 3000, 6000);
+        (UserInfo.Inst.PotPower, UserInfo.Inst.BpRecover1, UserInfo.Inst.PotPowerExpiry) = (0, 5, 0);
+        (Game.BattlePoints, Game.Items[ItemDef.POT_POWER_1]) = (4, 5);
+        Controller.ChangeSceneRaidAttack_Check(6, 2, Row(SampleGame.LivingBoss).boss!);
+        StepSeconds(0.6f);
+        W.FindFirst<EventRaidUseBpRecoverDialog>()!.Press(ItemDef.POT_POWER_1);
+        StepUntil(() => NumSelectWindow.Manager.Inst is { winBase.IsOpening: false }, "the number choice");
+        var pick = NumSelectWindow.Manager.Inst!;
+        Assert.Equal(MissionSelectionController.BulkBpTitle, pick.labelTitle!.Text);
+        pick.OnClickOK(pick.btnOk!.SceneObject);
+        StepSeconds(0.6f);
+        Assert.IsType<ChooseItemUseItemWin>(UIManager.GetPeekDialog()).OnRight(null);
+        StepUntil(() => W.FindFirst<EventRaidUseBpRecoverDialog>() is not null, "the items again");
+        Assert.Equal($"type=1&id={ItemDef.POT_POWER_1}&num=1", FormOf(Server.RequestsTo("game/UserRecoverBp.do").Single()));
+        Assert.Equal((5, 4), (UserInfo.Inst.CurrentBp, UserInfo.Inst.BpRecover1));
+    }
+
+    [Theory]
+    [InlineData(ItemDef.POT_POWER, true)]
+    [InlineData(ItemDef.POT_POWER_EXPIRY, true)]
+    [InlineData(ItemDef.POT_POWER, false)]
+    public void A_full_item_is_used_once_at_the_server_and_the_check_runs_again_or_its_failure_changes_nothing(int item, bool serverHasIt)
+    {
+        EnterRaidTab();
+        UserInfo.Inst.InitBpInfo(0, 6, 3000, 18000);
+        (UserInfo.Inst.PotPower, UserInfo.Inst.BpRecover1, UserInfo.Inst.PotPowerExpiry) = (item == ItemDef.POT_POWER ? 2 : 0, 0, item == ItemDef.POT_POWER ? 0 : 2);
+        Game.BattlePoints = 0;
+        if (serverHasIt) Game.Items[item] = 2;
+        Tap(SampleGame.LivingBoss);
+        W.FindFirst<EventRaidSortieConfirmDialog>()!.PressKind(1);
+        StepSeconds(0.6f);
+        W.FindFirst<EventRaidUseBpRecoverDialog>()!.Press(item);
+        StepSeconds(0.6f);
+        var use = Assert.IsType<ChooseItemUseItemWin>(UIManager.GetPeekDialog());
+        use.OnRight(null);
+        StepUntil(() => Server.RequestsTo("game/UserRecoverBp.do").Count == 1 && !SceneManager.IsChanging && UIManager.GetPeekDialog() is not ChooseItemUseItemWin, "the recovery");
+        Assert.Equal($"type=1&id={item}&num=1", FormOf(Server.RequestsTo("game/UserRecoverBp.do").Single()));
+        if (serverHasIt)
+        {
+            StepUntilScene("team_confirmation");
+            Assert.Equal(6, UserInfo.Inst.CurrentBp);
+            return;
+        }
+        // the refusal's dialog, then the map as it was and touchable
+        StepUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false }, "the refusal's dialog");
+        UIManager.GetPeekDialog()!.OnCenter(null);
+        StepSeconds(1f);
+        Assert.True(SceneManager.IsCurrentScene("mission_selection"));
+        Assert.Equal((0, 2), (UserInfo.Inst.CurrentBp, item == ItemDef.POT_POWER ? UserInfo.Inst.PotPower : UserInfo.Inst.PotPowerExpiry));
+        Assert.False(Controller.BackLock);
+    }
+
+    [Fact]
+    public void A_boss_whose_time_ran_out_while_choosing_gives_the_expiry_dialog_and_touch_back()
+    {
+        EnterRaidTab();
+        UserInfo.Inst.InitBpInfo(3, 6, 0, 0);
+        var boss = Row(SampleGame.LivingBoss).boss!;
+        boss.validtime = TimeManager.CurrentTime - 1;
+        Controller.ChangeSceneRaidAttack_Check(1, 1, boss);
+        StepSeconds(0.6f);
+        var dialog = UIManager.GetPeekDialog()!;
+        Assert.Equal(Localization.Get("EVENT_EXPIRE_TIME_MESSAGE"), dialog.MessageText);
+        Assert.True(Controller.BackLock);
+        dialog.OnCenter(null);
+        StepSeconds(1f);
+        Assert.False(Controller.BackLock);
+        Assert.True(SceneManager.IsCurrentScene("mission_selection"));
+    }
+
+    [Theory]
+    [InlineData(1200, true)]
+    [InlineData(0, false)]
+    public void Back_from_a_raid_battle_a_defeated_boss_the_player_damaged_plays_its_reward(int damage, bool reward)
+    {
+        Game.RaidBosses[1] = Game.RaidBoss(SampleGame.DefeatedBoss, defeated: true, own: false, level: 25, attackerDamage: damage);
+        Lumora.Battle.BattleDataManager.raid_boss_id = SampleGame.DefeatedBoss;
+        EventRaidDefeatRewardMain.NextOutcome = (true, new SSvRaidInfo { raid_defeate_cnt = 5, raid_defeate_next = 10, raid_rank = 3 }, null);
+        SceneManager.ReturnToScene(SceneManager.SceneList.MissionSelection, SceneManager.Type.Object, true, 0.1f, true, true, false, true,
+            new KeyValuePair<string, object?>("tab_type", TabType.RAID), new KeyValuePair<string, object?>("pass_result", true));
+        StepUntil(() => MissionSelectionMain.Instance?.controller is not null && !SceneManager.IsChanging, "the quest map");
+        StepSeconds(0.5f);
+        Assert.Equal(reward, EventRaidDefeatRewardMain.Last.Boss?.boss_id == SampleGame.DefeatedBoss);
+        StepSeconds(1.5f);
+        Assert.False(Controller.BackLock);
+        Assert.False(Controller.IsPlayingAnim);
+        if (reward) Assert.Contains("5", Main.view!.EventView!.progress!.Text); // the new raid info is drawn
+    }
+
+    [Theory]
+    [InlineData("appear_01.mp4", "Assets/Design/Movies/Cutin/appear_01.mp4")]
+    [InlineData("../x", "")]
+    [InlineData("/etc/passwd", "")]
+    public void The_appearance_plays_only_a_movie_inside_the_movie_folder_and_ends_on_the_stepped_clock(string mov, string played)
+    {
+        EnterRaidTab();
+        var ended = false;
+        EventRaidBossAppear.CreateAdditiveScene(SampleGame.RaidBossUnit, 30, false, mov, () => ended = true);
+        Assert.Equal(played, EventRaidBossAppear.LastMovie);
+        StepSeconds(0.5f);
+        Assert.False(ended);
+        StepSeconds(0.7f);
+        Assert.True(ended);
+    }
+
+    [Fact]
+    public void A_boss_found_in_a_battle_on_the_raid_tab_reloads_the_list_and_offers_the_review_when_its_scene_ends()
+    {
+        SceneManager.ReturnToScene(SceneManager.SceneList.MissionSelection, SceneManager.Type.Object, true, 0.1f, true, true, false, true,
+            new KeyValuePair<string, object?>("tab_type", TabType.RAID), new KeyValuePair<string, object?>("pass_result", true));
+        StepUntil(() => MissionSelectionMain.Instance?.controller is { BackLock: false } && !SceneManager.IsChanging, "the quest map");
+        StepSeconds(1f);
+        var before = SaveContext.ReviewPopupVersion;
+        var found = new SSvRaidBossInfo { boss_id = 7003, quest_id = SampleGame.RaidQuest, validtime = Game.ServerTime + 600, own = 1,
+            boss_param = new SSvBossParam { lv = 40, boss_eneid = SampleGame.RaidBossUnit } };
+        Controller.RaidBossAppear(found);
+        StepSeconds(0.5f);
+        Assert.Equal(before, SaveContext.ReviewPopupVersion); // not before the scene has ended
+        Assert.Equal(2, Rows().Length);
+        StepSeconds(1f);
+        Assert.NotEqual(before, SaveContext.ReviewPopupVersion);
+        Assert.False(Controller.BackLock);
+        Assert.Equal(TabType.RAID, Main.view!.CurrentTabType);
+    }
+
+    [Fact]
+    public void A_boss_found_in_a_battle_on_another_tab_lights_the_raid_tab_and_ends_the_presentation()
+    {
+        SceneManager.ReturnToScene(SceneManager.SceneList.MissionSelection, SceneManager.Type.Object, true, 0.1f, true, true, false, true,
+            new KeyValuePair<string, object?>("tab_type", TabType.STORY));
+        StepUntil(() => MissionSelectionMain.Instance?.controller is { BackLock: false } && !SceneManager.IsChanging, "the quest map");
+        Controller.IsPlayingAnim = true;
+        Controller.RaidBossAppear(new SSvRaidBossInfo { boss_id = 7003, boss_param = new SSvBossParam { lv = 40, boss_eneid = SampleGame.RaidBossUnit }, own = 1 });
+        Assert.False(Controller.IsPlayingAnim);
+        Assert.True(Main.view!.tab.raidTab!.Value);
+        StepSeconds(1.5f);
+        Assert.False(Controller.BackLock);
+    }
+
+    [Theory]
+    [InlineData(4, EventTopView.KIND.WEEKLY, false)]
+    [InlineData(5, EventTopView.KIND.TOUHA, true)]
+    [InlineData(7, EventTopView.KIND.PROEPILOG, true)]
+    [InlineData(8, EventTopView.KIND.RAID, true)]
+    [InlineData(11, EventTopView.KIND.PROEPILOG, true)]
+    [InlineData(12, EventTopView.KIND.KOURIN, false)]
+    [InlineData(16, EventTopView.KIND.KOURIN, false)]
+    [InlineData(20, EventTopView.KIND.OPERATION, true)]
+    [InlineData(22, EventTopView.KIND.OPERATION, true)]
+    [InlineData(3, EventTopView.KIND.NONE, false)]
+    public void The_event_top_draws_the_event_of_each_quest_type_with_its_buttons(int type, EventTopView.KIND kind, bool detail)
+    {
+        EnterRaidTab();
+        var top = Main.view!.EventView!;
+        if (kind == EventTopView.KIND.NONE)
+        {
+            var before = top.Drawn;
+            Controller.SetEventTopView(type);
+            Assert.Equal(before, top.Drawn);
+            return;
+        }
+        Controller.SetEventTopView(type);
+        Assert.Equal(kind, top.Drawn);
+        Assert.Equal(detail, top.detailBtn!.SceneObject.ActiveSelf);
+        Assert.Equal(Localization.Get("EVENT_TOP_BTN_DETAIL"), Label(top.detailBtn));
+        Assert.Equal(type is 20 or 22, top.rewardBtn!.SceneObject.ActiveSelf);
+        Assert.NotEqual("", top.term!.Text);
+    }
+
+    [Theory]
+    [InlineData(8, "event_detail")]
+    [InlineData(20, "conquer_ranking")]
+    public void The_event_top_detail_button_enters_its_scene_keeping_the_event_tab_for_the_way_back(int type, string scene)
+    {
+        EnterRaidTab();
+        Controller.SetEventTopView(type);
+        var top = Main.view!.EventView!;
+        top.detailBtn!.OnClickList.Invoke();
+        StepUntilScene(scene);
+    }
+
+    [Theory]
+    [InlineData(EventTopView.ACTION.BTN_TRADER_RAID, CommonTrader.TraderType.RaidChip)]
+    [InlineData(EventTopView.ACTION.BTN_TRADER_TOUHA, CommonTrader.TraderType.TouhaChip)]
+    [InlineData(EventTopView.ACTION.BTN_TRADER_KOURIN, CommonTrader.TraderType.KourinChip)]
+    [InlineData(EventTopView.ACTION.BTN_TRADER_CONQUERWAR, CommonTrader.TraderType.conquerWarChip)]
+    public void An_exchange_button_enters_the_chip_trader_of_its_kind(EventTopView.ACTION action, CommonTrader.TraderType kind)
+    {
+        EnterRaidTab();
+        Controller.OnEventTopAction(action, 8, EventTopView.EVENT_TYPE.RAID, null);
+        StepUntilScene("chip_trader");
+        Assert.Equal(kind, SceneManager.CurrentScene!.args!["trader_type"]);
+    }
+
+    [Fact]
+    public void The_conquer_war_reward_list_is_kept_after_a_good_answer_and_forgotten_after_a_failure()
+    {
+        EnterRaidTab();
+        Server.Enqueue("game/OperationPointRewardInfo.do", ScriptedAnswer.Json(new
+        {
+            res = 0, pt = 150, list = new[] { new { pt = 100, prize_type = 7, prize_id = 0, prize_num = 10, vparts_name = "" }, new { pt = 200, prize_type = 7, prize_id = 0, prize_num = 20, vparts_name = "" } },
+        }));
+        Controller.ShowConquerWarRewardList();
+        StepUntil(() => W.FindFirst<EventRewardListDialog>() is not null, "the reward list");
+        var list = W.FindFirst<EventRewardListDialog>()!;
+        Assert.Contains("150", list.title!.Text);
+        Assert.Contains("100", list.rows[0].Text);
+        list.closeBtn!.OnClickList.Invoke();
+        StepSeconds(1f);
+        Controller.ShowConquerWarRewardList();
+        StepSeconds(0.5f);
+        Assert.Single(Server.RequestsTo("game/OperationPointRewardInfo.do")); // kept
+        Assert.NotNull(Controller.KeptRewardList);
+    }
+
+    [Fact]
+    public void A_failed_reward_list_call_shows_nothing_and_keeps_no_list()
+    {
+        EnterRaidTab();
+        Server.Enqueue("game/OperationPointRewardInfo.do", ScriptedAnswer.Head(res: 1, msg: "no operation"));
+        Controller.ShowConquerWarRewardList();
+        StepUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false }, "the error dialog");
+        Assert.Null(W.FindFirst<EventRewardListDialog>());
+        Assert.Null(Controller.KeptRewardList);
+    }
+}

@@ -1,0 +1,100 @@
+using System.Text.Json.Nodes;
+
+namespace Lumora.TestServer;
+
+/// <summary>
+/// The raid option of the sample game (the sample set holds no raid content): with <see cref="UseRaidEvent"/> the
+/// quest list carries the raid info and the bosses of <see cref="RaidBosses"/>; "game/UserRecoverBp.do" spends the
+/// player's battle-point items; "game/RaidPlay.do" spends the points asked and answers the first story quest's battle
+/// (<see cref="RaidFightQuest"/>) as the boss's fight.
+/// </summary>
+public sealed partial class SampleGame
+{
+    public const int RaidQuest = 90001, RaidBossUnit = 10010003;
+    public const long LivingBoss = 7001, DefeatedBoss = 7002;
+    public const string RaidName = "Iron Leviathan";
+    /// <summary>The battle points a normal and a full attack spend.</summary>
+    public const int NormalAttackBp = 1, FullAttackBp = 3;
+    /// <summary>Short of battle points for a raid start.</summary>
+    public const int ResBpShort = 11501;
+    /// <summary>The quest whose battle set stands for a raid boss's fight.</summary>
+    public const int RaidFightQuest = 10101;
+
+    /// <summary>The bosses the quest list carries; empty without the raid event.</summary>
+    public List<JsonObject> RaidBosses { get; } = new();
+
+    /// <summary>Whether the quest list carries the raid info.</summary>
+    public bool RaidEvent { get; set; }
+
+    public int BattlePoints { get; set; } = 3;
+    public int BattlePointsMax { get; set; } = 3;
+
+    /// <summary>A raid boss record: living (an hour left) or defeated, the player's own or another's.</summary>
+    public JsonObject RaidBoss(long bossId, bool defeated, bool own, int level, int attackerDamage = -1, long secondsLeft = 3600) => new()
+    {
+        ["smashed"] = defeated ? 1 : 0, ["raid_id"] = 1, ["quest_id"] = RaidQuest, ["discoverer_name"] = own ? Name : "Iron Crow", ["own"] = own ? 1 : 0,
+        ["attacker"] = new JsonArray(new JsonObject { ["uid"] = UserId, ["damage"] = attackerDamage, ["name"] = Name }),
+        ["boss_param"] = new JsonObject { ["lv"] = level, ["hp"] = defeated ? 0 : 50000, ["hp_max"] = 50000, ["boss_eneid"] = RaidBossUnit },
+        ["boss_id"] = bossId, ["validtime"] = ServerTime + secondsLeft, ["discoverer"] = own ? UserId : 500002, ["is_friend"] = 0, ["is_member"] = 0,
+        ["retry_help_time"] = 0, ["help_count"] = 0, ["type"] = 0, ["mov"] = "", ["sp"] = 0,
+    };
+
+    /// <summary>The raid running: a living boss of the player's and a defeated one, six battle points at most.</summary>
+    public void UseRaidEvent()
+    {
+        RaidEvent = true;
+        BattlePointsMax = 6;
+        RaidBosses.Clear();
+        RaidBosses.Add(RaidBoss(LivingBoss, defeated: false, own: true, level: 30));
+        RaidBosses.Add(RaidBoss(DefeatedBoss, defeated: true, own: false, level: 25, attackerDamage: 1200));
+    }
+
+    private JsonObject RaidInfo() => new()
+    {
+        ["raid_st"] = ServerTime - 24 * 3600, ["raid_en"] = ServerTime + 6 * 24 * 3600, ["raid_pt"] = 0, ["raid_pt_next"] = 0,
+        ["raid_defeate_cnt"] = 4, ["raid_defeate_next"] = 10, ["raid_rank"] = 2, ["raid_g_cnt"] = 0, ["raid_reward_type"] = 7, ["raid_reward_id"] = 0,
+        ["raid_reward_num"] = 50, ["raid_chip_cnt"] = 0, ["raid_chip_open"] = 0, ["raid_name"] = RaidName, ["raid_equip"] = 0, ["raid_rarity"] = 0,
+        ["atk_info"] = new JsonArray(
+            new JsonObject { ["type"] = 1, ["bp"] = NormalAttackBp, ["time"] = 180, ["atk"] = 1.0, ["hp"] = 1.0 },
+            new JsonObject { ["type"] = 2, ["bp"] = FullAttackBp, ["time"] = 180, ["atk"] = 3.0, ["hp"] = 1.5 }),
+    };
+
+    private void AddRaid(JsonObject questList)
+    {
+        if (!RaidEvent) return;
+        questList["raid_info"] = RaidInfo();
+        questList["raid_list"] = new JsonArray(RaidBosses.Select(b => (JsonNode)b.DeepClone()).ToArray());
+    }
+
+    // Item 400 gives one point a piece up to the maximum; items 2 and 59 fill the points.
+    private ScriptedAnswer RecoverBp(RecordedRequest r)
+    {
+        var type = Int(r, "type");
+        var id = Int(r, "id");
+        var num = Math.Max(1, Int(r, "num"));
+        if (type != 1 || id is not (2 or 59 or 400)) return ScriptedAnswer.Head(res: ResMalformed, msg: "no such item");
+        if (!Items.TryGetValue(id, out var held) || held < num) return ScriptedAnswer.Head(res: 1, msg: "not enough items");
+        Items[id] = held - num;
+        BattlePoints = id == 400 ? Math.Min(BattlePointsMax, BattlePoints + num) : Math.Max(BattlePoints, BattlePointsMax);
+        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["cnt"] = held - num, ["stamina"] = StaminaRecord() });
+    }
+
+    private ScriptedAnswer RaidPlay(RecordedRequest r)
+    {
+        var bid = long.TryParse(r.FormValue("bid"), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var b)
+            ? b : throw new MalformedField("bid");
+        var use = Int(r, "use");
+        _ = Int(r, "uid");
+        _ = Int(r, "pt");
+        var boss = RaidBosses.FirstOrDefault(x => (long)x["boss_id"]! == bid);
+        if (boss is null || (int)boss["smashed"]! != 0 || (long)boss["validtime"]! < ServerTime) return ScriptedAnswer.Head(res: 1, msg: "no such raid boss");
+        if (use < 0 || BattlePoints < use) return ScriptedAnswer.Head(res: ResBpShort, msg: "not enough battle points");
+        BattlePoints -= use;
+        var set = BattleSet(KnownQuest(RaidFightQuest)!);
+        return ScriptedAnswer.Json(new JsonObject
+        {
+            ["res"] = 0, ["enemy_wave"] = set.Waves, ["drop_list"] = set.Drops, ["drama"] = new JsonArray(), ["event_id"] = 0, ["bgm_change"] = 0,
+            ["limit_time"] = 180, ["help_count"] = 0, ["core_rate"] = 1.0,
+        });
+    }
+}
