@@ -72,7 +72,7 @@ public sealed class VPartsTopMenu : Component
         Wire(btnRely, OnClickRelyButton);
         Wire(btnFavorite, OnClickFavoriteButton);
         Wire(btnRemove, OnClickRemoveButton);
-        SceneChangeAction += DestoryRelated;
+        SceneChangeAction = DestoryRelated;
     }
 
     private static void Wire(UIButton? b, Action a)
@@ -85,21 +85,17 @@ public sealed class VPartsTopMenu : Component
         if (winBase.IsAlive() && !winBase!.IsClosing) winBase.Close(SECommonDef.NONE, false);
     }
 
-    public void OnClickChangeButton()
-    {
-        SceneChangeAction += ChangeVPartsTrader;
-        SceneChangeStart();
-    }
+    public void OnClickChangeButton() => Leave(ChangeVPartsTrader);
 
-    public void OnClickEnhanceButton()
-    {
-        SceneChangeAction += ChangeVPartsEnhance;
-        SceneChangeStart();
-    }
+    public void OnClickEnhanceButton() => Leave(ChangeVPartsEnhance);
 
-    public void OnClickSellButton()
+    public void OnClickSellButton() => Leave(ChangeSell);
+
+    // the clean-up and this one change: a leave the player stayed from must not run again with the next one
+    private void Leave(Action change)
     {
-        SceneChangeAction += ChangeSell;
+        SceneChangeAction = DestoryRelated;
+        SceneChangeAction += change;
         SceneChangeStart();
     }
 
