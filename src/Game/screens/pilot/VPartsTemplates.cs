@@ -88,7 +88,7 @@ public static partial class VPartsTemplates
         w.filterBtn = filter.SceneObject.AddComponent<UIButton>();
         w.filterSprite = filter;
         w.filterText = Text(filter.Transform, "txt_filter", "", 18, 160, 0, 0, 7);
-        w.filterText.Color = CardSelectVPartsListWin.NoFilterLabel;
+        w.filterText.Color = FilterButtonLook.NoFilterLabel;
 
         var listHeight = PickerHeight - 250;
         var area = UIBuild.Node(t, "list_area", 0, -top + 20 + listHeight / 2f);
