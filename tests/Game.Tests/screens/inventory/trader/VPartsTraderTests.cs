@@ -231,4 +231,35 @@ public class VPartsTraderTests : OfflineBootTest
         Assert.Equal(owned.Length - 2, p.m_VPartsEnforceList.Count);
         Assert.Equal(kept, p.m_scroll_vparts_enforce_list.GetScrollPosi());
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_renewal_short_of_currency_goes_to_the_shop_and_asks_again_only_when_the_balance_changed(bool bought)
+    {
+        var v = Enter();
+        var price = _game.TraderVPartsListCp;
+        UserInfo.Inst.Cp = price - 1;
+        Tap(v.vpartsPanel!.m_updateList_btn!.SceneObject);
+        Battle.ContinueSelectWin.Instance!.OnRight();
+        StepUntil(() => TopDialog() is { IsTweenPlaying: false }, "the lack question");
+        Assert.Equal(Localization.Get("TRADER_PANEL_VPARTS_CONFIRM_LACKCP_MESSAGE"), TopDialog()!.MessageText);
+        TopDialog()!.OnRight(null);
+        StepUntil(() => Shop.PurchaseCpMain.Instance is not null, "the shop");
+        if (bought)
+        {
+            UserInfo.Inst.Cp = price;
+            (_game.CpFree, _game.CpBuy) = (price, 0);
+        }
+        Shop.PurchaseCpMain.Instance!.haveCP_ = UserInfo.Inst.Cp;
+        Shop.PurchaseCpMain.Instance.ExitScene();
+        Frames(20);
+        Assert.Equal(bought, Battle.ContinueSelectWin.Instance is not null);
+        Assert.Equal(1, Sent("game/TraderForArenaParts.do"));
+        if (!bought) return;
+        Battle.ContinueSelectWin.Instance!.OnRight();
+        StepUntil(() => Sent("game/TraderForArenaParts.do") == 2, "the paid renewal");
+        Frames(20);
+        Assert.Equal(0, UserInfo.Inst.Cp);
+    }
 }
