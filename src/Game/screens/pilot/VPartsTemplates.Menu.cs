@@ -50,33 +50,34 @@ public static partial class VPartsTemplates
         var w = root.AddComponent<RelyVpartsExtractWin>();
         w.winBase = win;
         var top = ExtractHeight / 2f;
-        w.setEffectMessage = Text(t, "txt_hint", "", 20, ExtractWidth - 80, 0, top - 96);
+        w.setEffectMessage = Text(t, "txt_hint", "", 20, ExtractWidth - 80, 0, top - 90);
         const int cols = 4, width = 196, height = 44;
         float X(int k) => -ExtractWidth / 2f + 120 + k % cols * (width + 12);
 
-        Text(t, "txt_attr_caption", Localization.Get("VPARTS_RELY_EXTRACT_ATTR"), 18, 300, -ExtractWidth / 2f + 190, top - 140).Color = Dim;
+        Text(t, "txt_attr_caption", Localization.Get("VPARTS_RELY_EXTRACT_ATTR"), 18, 300, -ExtractWidth / 2f + 190, top - 130).Color = Dim;
         w.toggle = new UIToggle?[AttrLabels.Length];
         for (var k = 0; k < AttrLabels.Length; k++)
         {
             var (attr, key) = AttrLabels[k];
-            var toggle = PresentBoxTemplates.FaceToggle(t, "tgl_attr_" + attr.ToString().ToLowerInvariant(), key, width, height, X(k), top - 182 - k / cols * 54, 6,
+            var toggle = PresentBoxTemplates.FaceToggle(t, "tgl_attr_" + attr.ToString().ToLowerInvariant(), key, width, height, X(k), top - 172 - k / cols * 50, 6,
                 AttrToggleGroup);
             var sw = toggle.SceneObject.AddComponent<WidgetSwitch>();
             sw.m_Collider = toggle.SceneObject.GetComponent<BoxCollider>();
             // the check is shown by the toggle's alpha, so the switch leaves it alone
             sw.m_Widgets.Add(new WidgetSwitch.ColoredWidget { widget = toggle.SceneObject.GetComponent<UISprite>() });
-            sw.m_Widgets.Add(new WidgetSwitch.ColoredWidget { widget = toggle.SceneObject.GetComponentInChildren<UILabel>(true) });
+            // an attribute that cannot complete a set stays readable, only dimmed
+            sw.m_Widgets.Add(new WidgetSwitch.ColoredWidget { widget = toggle.SceneObject.GetComponentInChildren<UILabel>(true), disabledColor = Dim });
             w.toggle[(int)attr] = toggle;
         }
 
-        var effectTop = top - 182 - 3 * 54 - 40;
+        var effectTop = top - 172 - 3 * 50 - 8;
         Text(t, "txt_effect_caption", Localization.Get("VPARTS_RELY_EXTRACT_EFFECT"), 18, 300, -ExtractWidth / 2f + 190, effectTop + 4).Color = Dim;
         w.effectToggle = new UIToggle?[EffectLabels.Length];
         for (var k = 0; k < EffectLabels.Length; k++)
         {
             var (effect, key) = EffectLabels[k];
             w.effectToggle[(int)effect] = PresentBoxTemplates.FaceToggle(t, "tgl_effect_" + effect.ToString().ToLowerInvariant(), key, width, height, X(k),
-                effectTop - 42 - k / cols * 54, 6, EffectToggleGroup);
+                effectTop - 42 - k / cols * 50, 6, EffectToggleGroup);
         }
 
         var no = DialogArt.MakeButton(t, "btn_no", Localization.Get("VPARTS_RELY_EXTRACT_NO"), 220, 56, 8, -150, -top + 46, ButtonColor.Red);

@@ -270,27 +270,27 @@ public static class TraderTemplates
         return root;
     }
 
-    public const int VPartsConfirmWidth = 600, VPartsConfirmHeight = 560;
+    public const int VPartsConfirmWidth = 600, VPartsConfirmHeight = 480;
 
     // the VParts in detail (the belongings detail body, shrunk to the column), its costs, the hint and the buttons
     private static TraderVPartsConfirmPanelView BuildVPartsConfirm(Transform t, TraderView view)
     {
         const int w = VPartsConfirmWidth, h = VPartsConfirmHeight;
-        var frame = UIBuild.Sprite(t, "vparts_confirm_panel", DialogArt.AtlasName, DialogArt.Panel, w, h, 2, 150, -24, SpriteType.Sliced);
+        var frame = UIBuild.Sprite(t, "vparts_confirm_panel", DialogArt.AtlasName, DialogArt.Panel, w, h, 2, 150, -20, SpriteType.Sliced);
         frame.Color = CommonTraderTemplates.Entry;
         var p = frame.SceneObject.AddComponent<TraderVPartsConfirmPanelView>();
         p.m_main_view = view;
         var f = frame.Transform;
-        var body = UIBuild.Node(f, "param_view", 0, h / 2f - 8);
+        var body = UIBuild.Node(f, "param_view", 0, h / 2f + 20);
         body.Transform.LocalScale = new Vector3(0.72f, 0.72f, 1f);
         var detail = body.AddComponent<VPartsDetailView>();
         InventoryTemplates.BuildVPartsDetailBody(detail, body.Transform, 800, 0);
         p.m_param_view = detail;
-        p.costLabels = Costs(f, -105, -h / 2f + 150, 4);
-        p.txtLackMaterial = White(UIBuild.Label(f, "txt_lack", "", 18, w - 60, 30, 4, 0, -h / 2f + 104));
+        p.costLabels = Costs(f, -105, -h / 2f + 128, 4);
+        p.txtLackMaterial = White(UIBuild.Label(f, "txt_lack", "", 18, w - 60, 30, 4, 0, -h / 2f + 86));
         p.txtLackMaterial.Color = new Color(1f, 0.55f, 0.5f);
-        p.m_btnCancel = Button(f, "btn_vparts_cancel", "TRADER_PANEL_SHIP_CONFIRM_BTN_NO", 200, 56, 5, -120, -h / 2f + 44, ButtonColor.Red);
-        p.m_btnOK = Button(f, "btn_vparts_ok", "TRADER_PANEL_PARTS_CONFIRM_BTN_YES", 200, 56, 5, 120, -h / 2f + 44, ButtonColor.Green);
+        p.m_btnCancel = Button(f, "btn_vparts_cancel", "TRADER_PANEL_SHIP_CONFIRM_BTN_NO", 200, 56, 5, -120, -h / 2f + 40, ButtonColor.Red);
+        p.m_btnOK = Button(f, "btn_vparts_ok", "TRADER_PANEL_PARTS_CONFIRM_BTN_YES", 200, 56, 5, 120, -h / 2f + 40, ButtonColor.Green);
         frame.SceneObject.SetActive(false);
         return p;
     }
