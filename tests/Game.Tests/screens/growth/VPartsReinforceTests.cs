@@ -211,4 +211,37 @@ public class VPartsReinforceTests : ReinforcementSceneTest
         Assert.Equal(Localization.Get("VPARTS_ENFORCE_CONFIRM_TXT_INFO_LV_MAX"), Window.txtInfo!.Text);
         Assert.False(Window.GoldButtonOn || Window.CpButtonOn);
     }
+
+    [Fact]
+    public void A_purchase_in_the_shop_after_a_premium_shortage_asks_again_with_the_new_balance_and_pays()
+    {
+        var price = SampleGame.VPartsStepCp(4);
+        Open(Lv4);
+        (_game.CpFree, _game.CpBuy) = (price - 1, 0);
+        (UserInfo.Inst.CPFree, UserInfo.Inst.CpAccounting) = (price - 1, 0);
+        Tap(Window.btnExecUseCp);
+        Tap(ContinueSelectWin.Instance!.rightBtnAction);
+        StepUntil(() => TopDialog() is { IsTweenPlaying: false }, "the shortage dialog");
+        TopDialog()!.OnRight(null);
+        StepUntil(() => Shop.PurchaseCpMain.Instance is not null, "the shop");
+        (_game.CpFree, UserInfo.Inst.CPFree) = (price, price);
+        Shop.PurchaseCpMain.Instance!.haveCP_ = price;
+        Shop.PurchaseCpMain.Instance.ExitScene();
+        StepUntil(() => ContinueSelectWin.Instance is not null, "the question again");
+        Assert.Equal(price.ToString(), ContinueSelectWin.Instance!.Shown.owned);
+        Tap(ContinueSelectWin.Instance.rightBtnAction);
+        WaitWindow();
+        Assert.Single(Server!.RequestsTo(Exec));
+        Assert.Equal((0, 0), (_game.CpFree, UserInfo.Inst.Cp));
+    }
+
+    [Fact]
+    public void Sell_leaves_for_the_sell_screen_on_its_vparts_tab()
+    {
+        Open(Lv4);
+        Tap(Window.btnSell);
+        StepUntilScene("sell_items");
+        Assert.Equal(Lumora.Screens.Inventory.BelongingsList.BelongingsTabType.VPARTS, SceneManager.CurrentScene!.args!["tabType"]);
+        Assert.Empty(Server!.RequestsTo(Exec));
+    }
 }
