@@ -244,4 +244,23 @@ public class VPartsReinforceTests : ReinforcementSceneTest
         Assert.Equal(Lumora.Screens.Inventory.BelongingsList.BelongingsTabType.VPARTS, SceneManager.CurrentScene!.args!["tabType"]);
         Assert.Empty(Server!.RequestsTo(Exec));
     }
+
+    [Fact]
+    public void A_failed_estimate_after_an_up_to_level_run_applies_its_last_step_closes_the_choice_and_ends_the_scene()
+    {
+        for (var i = 0; i < _game.VPartsStepProb.Length; i++) _game.VPartsStepProb[i] = 100;
+        _game.Gold = 100_000;
+        Open(Lv10);
+        UserInfo.Inst.Gold = _game.Gold;
+        Tap(Window.btnExecConReinforce);
+        var choice = Window.LevelSelect!;
+        Server!.Enqueue(Estimate, ScriptedAnswer.Head(res: SampleGame.ResUnknownVParts, msg: "gone"));
+        Tap(choice.selectBtn!.SceneObject);
+        StepUntil(() => VPartsReinforceMain.Instance is null, "the scene's end");
+        Assert.Equal((15, 15), (ServerLevel(Lv10), OwnedV(Lv10).lv));
+        Assert.Equal([true], _execs);
+        Assert.Equal(1, _ended);
+        Assert.Null(VPartsSelectEnhanceLevel.Instance);
+        Assert.Single(Server.RequestsTo(Exec));
+    }
 }
