@@ -263,4 +263,25 @@ public class VPartsReinforceTests : ReinforcementSceneTest
         Assert.Null(VPartsSelectEnhanceLevel.Instance);
         Assert.Single(Server.RequestsTo(Exec));
     }
+
+    [Theory]
+    [InlineData(false, 15, null)]
+    [InlineData(true, 15, null)]
+    [InlineData(false, 12, "V_PARTS_AUTO_ENHANCE_ERR_MAX_MESSAGE")]
+    public void Up_to_a_level_plays_its_steps_by_number_whatever_their_listing_and_a_top_reached_early_says_so(bool backwards, int top, string? dialog)
+    {
+        for (var i = 0; i < _game.VPartsStepProb.Length; i++) _game.VPartsStepProb[i] = 100;
+        (_game.Gold, _game.VPartsStepsBackwards, _game.VPartsRunTop) = (100_000, backwards, top);
+        Open(Lv10);
+        UserInfo.Inst.Gold = _game.Gold;
+        Tap(Window.btnExecConReinforce);
+        Tap(Window.LevelSelect!.selectBtn!.SceneObject);
+        if (dialog is not null)
+        {
+            StepUntil(() => TopDialog() is not null, "the dialog");
+            Assert.Equal(Localization.Get(dialog), TopDialog()!.MessageText);
+        }
+        else StepUntil(() => Window.AnimEnforceLvMax!.SceneObject.ActiveSelf, "the top level shown");
+        Assert.Equal((top, top), (ServerLevel(Lv10), OwnedV(Lv10).lv));
+    }
 }
