@@ -284,4 +284,18 @@ public class VPartsReinforceTests : ReinforcementSceneTest
         else StepUntil(() => Window.AnimEnforceLvMax!.SceneObject.ActiveSelf, "the top level shown");
         Assert.Equal((top, top), (ServerLevel(Lv10), OwnedV(Lv10).lv));
     }
+
+    [Fact]
+    public void A_success_campaign_s_premium_rate_and_its_mark_give_way_to_the_plain_rate_at_its_end()
+    {
+        _game.VPartsReinforceCampaigns.Add((SampleGame.CampaignVPartsReinforce, 0.9f, _game.ServerTime + 20));
+        _game.VPartsReinforceCampaigns.Add((SampleGame.CampaignVPartsCpRate, 1.2f, _game.ServerTime + 20));
+        Open(Lv10);
+        var plain = SampleGame.VPartsCpProb(_game.VPartsStepProb[9]);
+        Assert.Equal(((int)Math.Round(plain * 1.2)).ToString(), Window.txtEnforceEstimate_CP!.Text);
+        Assert.True(Window.objEnforceCampaignFlag_CP!.ActiveSelf);
+        Frames(30 * 25);
+        Assert.Equal(plain.ToString(), Window.txtEnforceEstimate_CP.Text);
+        Assert.False(Window.objEnforceCampaignFlag_CP.ActiveSelf);
+    }
 }
