@@ -16,6 +16,12 @@ public sealed partial class SampleGame
     /// <summary>The running VParts reinforcement campaigns (kind 11 lowers the cost, 13 raises the premium rate).</summary>
     public List<(int Kind, float Param, long End)> VPartsReinforceCampaigns { get; } = new();
 
+    /// <summary>The level an up-to-level run stops at with "at its top" (tests lower it; the top level otherwise).</summary>
+    public int VPartsRunTop { get; set; } = VPartsTopLevel;
+
+    /// <summary>When set, an up-to-level answer lists its steps last first (their idx still counts up).</summary>
+    public bool VPartsStepsBackwards { get; set; }
+
     public static int VPartsStepGold(int lv) => 500 * lv;
     public static int VPartsStepCp(int lv) => 5 + lv;
     public static int VPartsCpProb(int prob) => Math.Min(100, prob + 20);
@@ -118,7 +124,7 @@ public sealed partial class SampleGame
             {
                 var lv = (int)v["lv"]!;
                 if (lv >= target) break;
-                if (lv >= VPartsTopLevel) { err = ErrTopLevel; break; }
+                if (lv >= Math.Min(VPartsTopLevel, VPartsRunTop)) { err = ErrTopLevel; break; }
                 var price = VPartsCostNow(lv);
                 if (Gold < price) { err = ErrMoneyOut; break; }
                 Gold -= price;
@@ -139,6 +145,7 @@ public sealed partial class SampleGame
                 steps.Add(step);
             }
         }
+        if (VPartsStepsBackwards) steps = new JsonArray(steps.Reverse().Select(n => n!.DeepClone()).ToArray());
         var wearer = (long)v["unit_id"]!;
         var unit = wearer != 0 && CardOf(wearer) is { } card ? UnitRecord(card) : new JsonObject();
         return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["lvup"] = lvup, ["gold"] = Gold, ["unit"] = unit, ["list"] = steps, ["err"] = err });

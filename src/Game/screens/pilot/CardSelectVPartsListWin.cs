@@ -24,7 +24,6 @@ public sealed class CardSelectVPartsListWin : SingletonBase<CardSelectVPartsList
     public const string TemplatePath = "panel_select_vparts_list_win";
     public const string Group = "card_select_vparts_list_win";
     public const string SortKey = "select_vparts_sort_key";
-    public static readonly Color NoFilterLabel = Color.White, FilterLabel = new(1f, 0.92f, 0.2f);
 
     /// <summary>Puts a VParts into one slot of a unit or takes it off.</summary>
     public sealed class SetVPartsConnect : ConnectBase
@@ -283,16 +282,8 @@ public sealed class CardSelectVPartsListWin : SingletonBase<CardSelectVPartsList
         else SystemFunction.EnableEvents(SceneObject, true);
     }
 
-    public void SetFilterButtonSprite(VPartsFilterType type)
-    {
-        var none = type is VPartsFilterType.ALL or VPartsFilterType.NONE;
-        if (filterSprite.IsAlive())
-        {
-            filterSprite!.SpriteName = SortAndFilterContext.GetFilterButtonSpriteName(none);
-            (filterSprite.Width, filterSprite.Height) = none ? (172, 46) : (168, 42);
-        }
-        if (filterText.IsAlive()) filterText!.Color = none ? NoFilterLabel : FilterLabel;
-    }
+    public void SetFilterButtonSprite(VPartsFilterType type) =>
+        FilterButtonLook.Draw(filterSprite, filterText, type is VPartsFilterType.ALL or VPartsFilterType.NONE);
 
     private void CloseNow()
     {

@@ -14,7 +14,7 @@ namespace Lumora.Screens.Pilot;
 /// The VParts windows of the unit detail, built in code for the 1136 × 640 design space: the picker, the change
 /// confirmation and the two-loadout confirmation. VParts texts are light on a dark back, as their colour tags expect.
 /// </summary>
-public static class VPartsTemplates
+public static partial class VPartsTemplates
 {
     public const int PickerWidth = 900, PickerHeight = 600, ConfirmWidth = 860, ConfirmHeight = 620, RelyWidth = 940, RelyHeight = 600;
     public const int PickerDepth = 300, RelyDepth = 320;
@@ -30,6 +30,8 @@ public static class VPartsTemplates
         Resources.RegisterTemplate(VPartsChangeConfirmWindow.TemplatePath, BuildConfirm);
         Resources.RegisterTemplate(RelyVpartsConfirmationtWin.TemplatePath, BuildRely);
         Resources.RegisterTemplate(VPartsObtainWindow.TemplatePath, BuildObtain);
+        Resources.RegisterTemplate(VPartsTopMenu.TemplatePath, BuildMenu);
+        Resources.RegisterTemplate(RelyVpartsExtractWin.TemplatePath, BuildExtract);
     }
 
     private static UILabel Text(Transform t, string name, string text, int size, int w, float x, float y, int depth = 6)
@@ -86,7 +88,7 @@ public static class VPartsTemplates
         w.filterBtn = filter.SceneObject.AddComponent<UIButton>();
         w.filterSprite = filter;
         w.filterText = Text(filter.Transform, "txt_filter", "", 18, 160, 0, 0, 7);
-        w.filterText.Color = CardSelectVPartsListWin.NoFilterLabel;
+        w.filterText.Color = FilterButtonLook.NoFilterLabel;
 
         var listHeight = PickerHeight - 250;
         var area = UIBuild.Node(t, "list_area", 0, -top + 20 + listHeight / 2f);

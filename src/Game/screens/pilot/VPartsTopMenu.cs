@@ -1,23 +1,175 @@
 using Lumora.Api;
+using Lumora.Battle;
+using Lumora.Data;
 using Lumora.Engine;
+using Lumora.Media;
+using Lumora.Screens.Arena;
+using Lumora.Screens.Inventory;
+using Lumora.Screens.Party;
+using Lumora.UI;
+using Lumora.UI.Cards;
+using Lumora.Widgets;
+using VParts = Lumora.Api.SSvInventoryArenaParts;
 
 namespace Lumora.Screens.Pilot;
 
-/// <summary>The VParts menu. For now it only notes the unit it was opened for; <see cref="ChangeUnitInfo"/> is its unit-changed callback.</summary>
-public static class VPartsTopMenu
+/// <summary>
+/// The shortcuts of one unit's VParts on its versus page: leave for the trader (line-up or reinforcement tab) or the
+/// sell screen, the automatic equip steps, taking everything off, and a favourite button with no action yet.
+/// </summary>
+public sealed class VPartsTopMenu : Component
 {
-    static VPartsTopMenu() => World.ResetHooks += () => (Opened, ChangeUnitInfo) = (null, null);
+    public const string TemplatePath = "panel_vparts_menu", Group = "vparts_top";
 
-    public static SSvUnit? Opened { get; private set; }
+    public static VPartsTopMenu? inst;
 
-    public static Action<SSvUnit?>? ChangeUnitInfo { get; set; }
+    static VPartsTopMenu() => World.ResetHooks += () => inst = null;
 
-    public static void Open(SSvUnit unit)
+    [NonSerialized] public Action? SceneChangeAction;
+    [NonSerialized] public Action<SSvUnit?>? ChangeUnitInfo;
+    public WindowBase? winBase;
+    public UIButton? btnChange, btnEnhance, btnSell, btnRely, btnFavorite, btnRemove;
+    [NonSerialized] public SSvUnit? unit;
+
+    public static VPartsTopMenu? Instance => inst.IsAlive() ? inst : null;
+
+    public static VPartsTopMenu? Open(SSvUnit unit)
     {
-        if (Opened is not null) return;
-        Log.Info("the VParts menu is not built; it is only noted as open");
-        Opened = unit;
+        if (Instance is null)
+        {
+            VPartsTemplates.Register();
+            var go = UIManager.InstantiatePanel(TemplatePath, Group);
+            if (go?.GetComponent<VPartsTopMenu>() is not { } created)
+            {
+                if (go.IsAlive()) EngineObject.DestroyImmediate(go!);
+                return null;
+            }
+            inst = created;
+        }
+        var menu = inst!;
+        menu.Init(unit);
+        menu.winBase?.Open(SECommonDef.NONE, true);
+        return menu;
     }
 
-    public static void Close() => (Opened, ChangeUnitInfo) = (null, null);
+    public void Close(WindowBase win)
+    {
+        UIManager.ClearGroup(Group);
+        if (ReferenceEquals(inst, this)) inst = null;
+    }
+
+    public void Init(SSvUnit unit)
+    {
+        this.unit = unit;
+        if (winBase.IsAlive())
+        {
+            winBase!.CloseStart = () => SystemFunction.DisableEvents(SceneObject);
+            winBase.ClosedDelegate = Close;
+        }
+        Wire(btnChange, OnClickChangeButton);
+        Wire(btnEnhance, OnClickEnhanceButton);
+        Wire(btnSell, OnClickSellButton);
+        Wire(btnRely, OnClickRelyButton);
+        Wire(btnFavorite, OnClickFavoriteButton);
+        Wire(btnRemove, OnClickRemoveButton);
+        SceneChangeAction = DestoryRelated;
+    }
+
+    private static void Wire(UIButton? b, Action a)
+    {
+        if (b.IsAlive()) b!.OnClickList.Set(a);
+    }
+
+    private void CloseNow()
+    {
+        if (winBase.IsAlive() && !winBase!.IsClosing) winBase.Close(SECommonDef.NONE, false);
+    }
+
+    public void OnClickChangeButton() => Leave(ChangeVPartsTrader);
+
+    public void OnClickEnhanceButton() => Leave(ChangeVPartsEnhance);
+
+    public void OnClickSellButton() => Leave(ChangeSell);
+
+    // the clean-up and this one change: a leave the player stayed from must not run again with the next one
+    private void Leave(Action change)
+    {
+        SceneChangeAction = DestoryRelated;
+        SceneChangeAction += change;
+        SceneChangeStart();
+    }
+
+    public void OnClickFavoriteButton() { }
+
+    public void OnClickRelyButton()
+    {
+        if (unit is not { } u) return;
+        CloseNow();
+        var changed = ChangeUnitInfo;
+        RelyVpartsExtractWin.Open(u, u.v_list, n =>
+        {
+            if (n is not null) changed?.Invoke(n);
+        }, OnClickChangeButton, null, 1, RelyVpartsExtractWin.VPARTS_EFFECT.HP);
+    }
+
+    public void OnClickRemoveButton()
+    {
+        if (unit is not { } u) return;
+        UserInfo.Inst.UpdateVPartsList(ok =>
+        {
+            if (!ok || !this.IsAlive()) return;
+            CloseNow();
+            var before = new Dictionary<int, VParts>();
+            foreach (var worn in u.v_list ?? [])
+                if (worn is not null && UserInfo.Inst.VPartsList?.Find(v => v is not null && v.uniq_id == worn.uid) is { } record)
+                    before[record.equip] = record;
+            var changed = ChangeUnitInfo;
+            RelyVpartsConfirmationtWin.Open(u, before, new Dictionary<int, VParts>(), n =>
+            {
+                if (n is not null) changed?.Invoke(n);
+            });
+        });
+    }
+
+    /// <summary>Asks the screen underneath about unsaved edits before leaving: the party window, else the versus formation.</summary>
+    public void SceneChangeStart()
+    {
+        var next = SceneChangeAction;
+        if (UserPartyWindowCaller.IsInstanceExist())
+        {
+            if (UserPartyWindowCaller.GetInstance(false, -1) is { } party) party.OpenCardDetailExitDialog(next);
+            return;
+        }
+        if (SceneManager.IsExistScene(SceneManager.SceneList.PvpFormation))
+        {
+            PvpFormationMain.Instance?.OpenCardDetailExitDialog(next);
+            return;
+        }
+        next?.Invoke();
+    }
+
+    public static void ChangeVPartsTrader() => SceneManager.ReturnToScene(SceneManager.SceneList.Trader, SceneManager.Type.Object, true, 0.3f, true, true, false, true,
+        new KeyValuePair<string, object?>(TraderView.VPartsStartKey, true));
+
+    public static void ChangeVPartsEnhance() => SceneManager.ReturnToScene(SceneManager.SceneList.Trader, SceneManager.Type.Object, true, 0.3f, true, true, false, true,
+        new KeyValuePair<string, object?>(TraderView.VPartsStartKey, true),
+        new KeyValuePair<string, object?>(TraderView.VPartsTabKey, (int)TraderVPartsPanelView.TAB_MODE.ENFORCE));
+
+    public static void ChangeSell() => SceneManager.ReturnToScene(SceneManager.SceneList.Sell, SceneManager.Type.Object, true, 0.3f, true, true, false, true,
+        new KeyValuePair<string, object?>(SellItemsMain.TabTypeKey, BelongingsList.BelongingsTabType.VPARTS));
+
+    /// <summary>What goes before the scene change: the party window and its models, the belongings panel, this menu, the card detail, a battle download.</summary>
+    public static void DestoryRelated()
+    {
+        UserPartyWindowCaller.ClearInstance();
+        if (BelongingsListManager.Instance is { } belongings) EngineObject.Destroy(belongings.SceneObject);
+        UserPartyWindowModelController.Inst?.Destory3DBase();
+        Instance?.CloseNow();
+        if (CardDetailManager.Instance is { } detail)
+        {
+            UIManager.ClearGroup(CardDetailManager.PanelGroup);
+            EngineObject.Destroy(detail.SceneObject);
+        }
+        BattleData.AssetManager.Abort();
+    }
 }

@@ -211,4 +211,91 @@ public class VPartsReinforceTests : ReinforcementSceneTest
         Assert.Equal(Localization.Get("VPARTS_ENFORCE_CONFIRM_TXT_INFO_LV_MAX"), Window.txtInfo!.Text);
         Assert.False(Window.GoldButtonOn || Window.CpButtonOn);
     }
+
+    [Fact]
+    public void A_purchase_in_the_shop_after_a_premium_shortage_asks_again_with_the_new_balance_and_pays()
+    {
+        var price = SampleGame.VPartsStepCp(4);
+        Open(Lv4);
+        (_game.CpFree, _game.CpBuy) = (price - 1, 0);
+        (UserInfo.Inst.CPFree, UserInfo.Inst.CpAccounting) = (price - 1, 0);
+        Tap(Window.btnExecUseCp);
+        Tap(ContinueSelectWin.Instance!.rightBtnAction);
+        StepUntil(() => TopDialog() is { IsTweenPlaying: false }, "the shortage dialog");
+        TopDialog()!.OnRight(null);
+        StepUntil(() => Shop.PurchaseCpMain.Instance is not null, "the shop");
+        (_game.CpFree, UserInfo.Inst.CPFree) = (price, price);
+        Shop.PurchaseCpMain.Instance!.haveCP_ = price;
+        Shop.PurchaseCpMain.Instance.ExitScene();
+        StepUntil(() => ContinueSelectWin.Instance is not null, "the question again");
+        Assert.Equal(price.ToString(), ContinueSelectWin.Instance!.Shown.owned);
+        Tap(ContinueSelectWin.Instance.rightBtnAction);
+        WaitWindow();
+        Assert.Single(Server!.RequestsTo(Exec));
+        Assert.Equal((0, 0), (_game.CpFree, UserInfo.Inst.Cp));
+    }
+
+    [Fact]
+    public void Sell_leaves_for_the_sell_screen_on_its_vparts_tab()
+    {
+        Open(Lv4);
+        Tap(Window.btnSell);
+        StepUntilScene("sell_items");
+        Assert.Equal(Lumora.Screens.Inventory.BelongingsList.BelongingsTabType.VPARTS, SceneManager.CurrentScene!.args!["tabType"]);
+        Assert.Empty(Server!.RequestsTo(Exec));
+    }
+
+    [Fact]
+    public void A_failed_estimate_after_an_up_to_level_run_applies_its_last_step_closes_the_choice_and_ends_the_scene()
+    {
+        for (var i = 0; i < _game.VPartsStepProb.Length; i++) _game.VPartsStepProb[i] = 100;
+        _game.Gold = 100_000;
+        Open(Lv10);
+        UserInfo.Inst.Gold = _game.Gold;
+        Tap(Window.btnExecConReinforce);
+        var choice = Window.LevelSelect!;
+        Server!.Enqueue(Estimate, ScriptedAnswer.Head(res: SampleGame.ResUnknownVParts, msg: "gone"));
+        Tap(choice.selectBtn!.SceneObject);
+        StepUntil(() => VPartsReinforceMain.Instance is null, "the scene's end");
+        Assert.Equal((15, 15), (ServerLevel(Lv10), OwnedV(Lv10).lv));
+        Assert.Equal([true], _execs);
+        Assert.Equal(1, _ended);
+        Assert.Null(VPartsSelectEnhanceLevel.Instance);
+        Assert.Single(Server.RequestsTo(Exec));
+    }
+
+    [Theory]
+    [InlineData(false, 15, null)]
+    [InlineData(true, 15, null)]
+    [InlineData(false, 12, "V_PARTS_AUTO_ENHANCE_ERR_MAX_MESSAGE")]
+    public void Up_to_a_level_plays_its_steps_by_number_whatever_their_listing_and_a_top_reached_early_says_so(bool backwards, int top, string? dialog)
+    {
+        for (var i = 0; i < _game.VPartsStepProb.Length; i++) _game.VPartsStepProb[i] = 100;
+        (_game.Gold, _game.VPartsStepsBackwards, _game.VPartsRunTop) = (100_000, backwards, top);
+        Open(Lv10);
+        UserInfo.Inst.Gold = _game.Gold;
+        Tap(Window.btnExecConReinforce);
+        Tap(Window.LevelSelect!.selectBtn!.SceneObject);
+        if (dialog is not null)
+        {
+            StepUntil(() => TopDialog() is not null, "the dialog");
+            Assert.Equal(Localization.Get(dialog), TopDialog()!.MessageText);
+        }
+        else StepUntil(() => Window.AnimEnforceLvMax!.SceneObject.ActiveSelf, "the top level shown");
+        Assert.Equal((top, top), (ServerLevel(Lv10), OwnedV(Lv10).lv));
+    }
+
+    [Fact]
+    public void A_success_campaign_s_premium_rate_and_its_mark_give_way_to_the_plain_rate_at_its_end()
+    {
+        _game.VPartsReinforceCampaigns.Add((SampleGame.CampaignVPartsReinforce, 0.9f, _game.ServerTime + 20));
+        _game.VPartsReinforceCampaigns.Add((SampleGame.CampaignVPartsCpRate, 1.2f, _game.ServerTime + 20));
+        Open(Lv10);
+        var plain = SampleGame.VPartsCpProb(_game.VPartsStepProb[9]);
+        Assert.Equal(((int)Math.Round(plain * 1.2)).ToString(), Window.txtEnforceEstimate_CP!.Text);
+        Assert.True(Window.objEnforceCampaignFlag_CP!.ActiveSelf);
+        Frames(30 * 25);
+        Assert.Equal(plain.ToString(), Window.txtEnforceEstimate_CP.Text);
+        Assert.False(Window.objEnforceCampaignFlag_CP.ActiveSelf);
+    }
 }

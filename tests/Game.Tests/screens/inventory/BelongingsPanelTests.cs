@@ -276,7 +276,7 @@ public class BelongingsPanelTests : CardIconFixture
             DispInfo.ShowTarget.UNIT, null, null, false, StructDefExtentions.SpecificAbilityType.ALL, null);
         q.LoadStart(Tab.NONE);
         Assert.Equal((false, "-"), FilterState(q));
-        Assert.Equal((BelongingsListManager.FilterWidth, BelongingsListManager.FilterHeight, "cmnbtn_cont_base_green_active_btn"), FilterLook(q));
+        Assert.Equal((FilterButtonLook.FilterWidth, FilterButtonLook.FilterHeight, "cmnbtn_cont_base_green_active_btn"), FilterLook(q));
     }
 
     [Fact]
@@ -304,7 +304,7 @@ public class BelongingsPanelTests : CardIconFixture
         Assert.Equal(new[] { "filter hook", "reload", "reload", "sort hook" }, order);
         Assert.Equal(Localization.Get("UNIT_FILTER_DISABLE"), Text(p.filterName));
         Tap(p, 1);
-        Assert.Equal((BelongingsListManager.NoFilterWidth, BelongingsListManager.NoFilterHeight, "cmnbtn_b_base_blue"), FilterLook(p));
+        Assert.Equal((FilterButtonLook.NoFilterWidth, FilterButtonLook.NoFilterHeight, "cmnbtn_b_base_blue"), FilterLook(p));
     }
 
     [Fact]

@@ -175,6 +175,36 @@ public class BelongingsSceneTests : BelongingsSceneTest
     }
 
     [Fact]
+    public void The_vparts_tab_s_trader_shortcut_opens_the_vparts_panel_and_a_round_trip_through_belongings_keeps_its_reinforce_tab()
+    {
+        var p = Enter();
+        UserInfo.Inst.Rank = 6;
+        Show(p, Tab.VPARTS);
+        p.sceneChangeButtons.listButton[(int)ChangeSceneType.MTrader].OnClickList.Invoke();
+        TraderVPartsPanelView Panel()
+        {
+            StepUntilScene("trader");
+            StepUntil(() => TraderMain.Instance is { view.nowTraderMode: TraderView.TraderMode.VParts }, "the VParts panel");
+            Frames(30);
+            return TraderMain.Instance!.view!.vpartsPanel!;
+        }
+        var panel = Panel();
+        Assert.Equal(TraderVPartsPanelView.TAB_MODE.OBTAIN, panel.CurrentTab);
+        panel.UpdateCurrentScrollInfo(TraderVPartsPanelView.TAB_MODE.ENFORCE);
+        StepUntil(() => panel.m_VPartsEnforceList.Count > 0, "the owned list");
+        var belongings = TraderMain.Instance!.view!.belongingsBtn!;
+        belongings.Click!(belongings.SceneObject);
+        StepUntilScene("belongings");
+        StepUntil(() => BelongingsListManager.Instance is { CurrentTabType: Tab.VPARTS }, "the VParts tab");
+        Frames(3);
+        BelongingsListManager.Instance!.SendMessageBack();
+        panel = Panel();
+        Assert.Equal(TraderVPartsPanelView.TAB_MODE.ENFORCE, panel.CurrentTab);
+        Assert.True(panel.rootEnforceList!.ActiveSelf);
+        Assert.False(panel.rootObtainList!.ActiveSelf);
+    }
+
+    [Fact]
     public void The_favourite_offer_lists_its_chips_at_rank_zero_without_the_personalisation_button()
     {
         var p = Enter();

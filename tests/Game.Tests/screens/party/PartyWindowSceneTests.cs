@@ -223,6 +223,32 @@ public partial class PartyWindowSceneTests : TeamConfirmationTest
     }
 
     [Fact]
+    public void The_vparts_menu_asks_about_party_edits_first_and_a_stay_then_enhance_leaves_once_for_the_trader_s_reinforce_tab()
+    {
+        EnterScene();
+        EmptySlot(3);
+        var unit = new SSvUnit { uid = 1001 };
+        var menu = Lumora.Screens.Pilot.VPartsTopMenu.Open(unit)!;
+        menu.btnChange!.OnClickList.Invoke();
+        var d = Dialog();
+        Assert.Equal(Localization.Get("USER_PARTY_WINDOW_PARTY_CARD_DETAIL_EXIT_CONFIRM_INFO"), d.MessageText);
+        d.OnRight(null);
+        Frames(20);
+        Assert.True(SceneManager.IsCurrentScene(UserPartyWindowMain.SceneName));
+        Assert.True(UserPartyWindowCaller.IsInstanceExist());
+        menu.btnEnhance!.OnClickList.Invoke();
+        Dialog().OnLeft(null);
+        StepUntilScene("trader");
+        Assert.False(UserPartyWindowCaller.IsInstanceExist());
+        Assert.Null(Lumora.Screens.Pilot.VPartsTopMenu.Instance);
+        var args = SceneManager.CurrentScene!.args!;
+        Assert.Equal((true, 2L), ((bool)args["vparts_start"]!, SceneArgs.Integer(args, "vparts_tab")));
+        Frames(30);
+        Assert.True(SceneManager.IsCurrentScene("trader"));
+        Assert.Empty(Sent("game/UnitPartySet.do"));
+    }
+
+    [Fact]
     public void The_sortie_s_window_switches_to_edit_and_back_and_a_second_back_closes_it()
     {
         EnterScene();

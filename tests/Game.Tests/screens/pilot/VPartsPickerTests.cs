@@ -95,7 +95,7 @@ public class VPartsPickerTests : VPartsFixture
         w.SetFilterButtonSprite(VPartsFilterType.ATK);
         w.SetFilterButtonSprite(type);
         Assert.Equal((sprite, width), (w.filterSprite!.SpriteName, w.filterSprite.Width));
-        Assert.Equal(yellow ? CardSelectVPartsListWin.FilterLabel : CardSelectVPartsListWin.NoFilterLabel, w.filterText!.Color);
+        Assert.Equal(yellow ? FilterButtonLook.FilterLabel : FilterButtonLook.NoFilterLabel, w.filterText!.Color);
     }
 
     [Fact]

@@ -151,7 +151,7 @@ public class VersusPilotAndPartsTests : UnitDetailFixture
         Frames(1);
         Assert.Equal(on, p.relyVparts!.SceneObject.GetComponent<BoxCollider>()!.Enabled);
         p.relyVparts.OnClickList.Invoke();
-        Assert.Equal(on, VPartsTopMenu.Opened is not null);
+        Assert.Equal(on, VPartsTopMenu.Instance is not null);
     }
 
     [Fact]

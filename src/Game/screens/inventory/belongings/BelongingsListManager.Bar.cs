@@ -10,19 +10,7 @@ namespace Lumora.Screens.Inventory;
 // The sort and filter bar under the tab bar: labels, the filter look, and the windows whose choice reloads the list.
 public sealed partial class BelongingsListManager
 {
-    public static readonly Color FilterLabelNone = Color.White, FilterLabelActive = new(1f, 0.92f, 0.2f);
-    public const int NoFilterWidth = 172, NoFilterHeight = 46, FilterWidth = 168, FilterHeight = 42;
-
-    public void SetFilterButtonSprite(bool nofilter)
-    {
-        if (filterBtn?.SceneObject.GetComponent<UISprite>() is { } face)
-        {
-            face.SpriteName = SortAndFilterContext.GetFilterButtonSpriteName(nofilter);
-            face.Width = nofilter ? NoFilterWidth : FilterWidth;
-            face.Height = nofilter ? NoFilterHeight : FilterHeight;
-        }
-        if (filterName.IsAlive()) filterName!.Color = nofilter ? FilterLabelNone : FilterLabelActive;
-    }
+    public void SetFilterButtonSprite(bool nofilter) => FilterButtonLook.Draw(filterBtn?.SceneObject.GetComponent<UISprite>(), filterName, nofilter);
 
     private DispInfo.DispMode Mode => updateDispMode ?? DispInfo.DispMode.POSSESSION_LIST;
 

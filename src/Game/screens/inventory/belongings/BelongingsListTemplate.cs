@@ -94,8 +94,8 @@ public static class BelongingsListTemplate
 
     private static UIButton BarButton(Transform t, string name, out UILabel label)
     {
-        var b = UIBuild.Button(t, name, BelongingsArt.AtlasName, "cmnbtn_b_base_blue", "", NoFilterWidth, NoFilterHeight, 5, 70, 0);
-        label = UIBuild.Label(b.Transform, "txt_name", "", 18, NoFilterWidth - 12, 30, 6);
+        var b = UIBuild.Button(t, name, BelongingsArt.AtlasName, "cmnbtn_b_base_blue", "", FilterButtonLook.NoFilterWidth, FilterButtonLook.NoFilterHeight, 5, 70, 0);
+        label = UIBuild.Label(b.Transform, "txt_name", "", 18, FilterButtonLook.NoFilterWidth - 12, 30, 6);
         label.Color = TextColor;
         var sw = b.SceneObject.AddComponent<WidgetSwitch>();
         sw.m_Collider = b.SceneObject.GetComponent<BoxCollider>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumora.SortAndFilterDef;
 using Lumora.Engine;
 using Lumora.Screens.Growth;
 using Lumora.UI;
@@ -202,8 +203,18 @@ public static class TraderTemplates
         counter.m_txt_time_remain = White(UIBuild.Label(counter.Transform, "txt_time", "", 16, 200, 22, 5));
         p.timeCounter = counter;
         p.m_updateList_btn = Button(update.Transform, "btn_update_list", "TRADER_PANEL_VPARTS_BTN_UPDATE", 160, 44, 4, 0, 0, ButtonColor.Purple);
-        p.m_sort_name = White(UIBuild.Label(node.Transform, "txt_sort_name", "", 14, 200, 20, 5, -180, -ListHeight / 2f - 14));
-        p.m_filter_name = White(UIBuild.Label(node.Transform, "txt_filter_name", "", 14, 200, 20, 5, 60, -ListHeight / 2f - 14));
+        const float barY = -ListHeight / 2f - 22;
+        p.m_sort_btn = Button(node.Transform, "btn_sort", "CARD_LIST_BTN_SORT", 110, 40, 5, -225, barY);
+        Switch(p.m_sort_btn.SceneObject, p.m_sort_btn.SceneObject.GetComponent<UISprite>(), p.m_sort_btn.SceneObject.GetComponentInChildren<UILabel>(true));
+        p.m_sort_name = White(UIBuild.Label(node.Transform, "txt_sort_name", "", 16, 190, 24, 5, -70, barY));
+        BelongingsArt.Ensure();
+        var filter = UIBuild.Sprite(node.Transform, "btn_filter", BelongingsArt.AtlasName, SortAndFilterContext.GetFilterButtonSpriteName(true),
+            FilterButtonLook.NoFilterWidth, FilterButtonLook.NoFilterHeight, 5, 150, barY, SpriteType.Sliced);
+        UIBuild.Collider(filter);
+        p.m_filter_btn = filter.SceneObject.AddComponent<UIButton>();
+        p.m_filter_sprite = filter;
+        p.m_filter_name = White(UIBuild.Label(filter.Transform, "txt_filter_name", "", 16, FilterButtonLook.NoFilterWidth - 12, 24, 6));
+        Switch(filter.SceneObject, filter, p.m_filter_name);
         p.rootObtainList = UIBuild.Node(node.Transform, "root_obtain", 0, -20);
         p.m_scroll_vparts_obtain_list = List(p.rootObtainList.Transform, "vparts_obtain_scroll", VPartsRowPath, ListHeight - 40);
         p.m_txt_obtain_list_is_none = White(UIBuild.Label(p.rootObtainList.Transform, "txt_list_none", "", 22, 500, 40, 5));
@@ -212,6 +223,15 @@ public static class TraderTemplates
         p.m_txt_enforce_list_is_none = White(UIBuild.Label(p.rootEnforceList.Transform, "txt_list_none", "", 22, 500, 40, 5));
         node.SetActive(false);
         return p;
+    }
+
+    // a switch that greys the given widgets and takes the collider away
+    private static void Switch(SceneObject o, params UIWidget?[] widgets)
+    {
+        var sw = o.AddComponent<WidgetSwitch>();
+        sw.m_Collider = o.GetComponent<BoxCollider>();
+        foreach (var w in widgets)
+            if (w is not null) sw.m_Widgets.Add(new WidgetSwitch.ColoredWidget { widget = w });
     }
 
     // the belongings VParts row, shrunk to the trader's column
@@ -250,21 +270,27 @@ public static class TraderTemplates
         return root;
     }
 
+    public const int VPartsConfirmWidth = 600, VPartsConfirmHeight = 480;
+
+    // the VParts in detail (the belongings detail body, shrunk to the column), its costs, the hint and the buttons
     private static TraderVPartsConfirmPanelView BuildVPartsConfirm(Transform t, TraderView view)
     {
-        var frame = UIBuild.Sprite(t, "vparts_confirm_panel", DialogArt.AtlasName, DialogArt.Panel, 560, 400, 2, 150, -10, SpriteType.Sliced);
+        const int w = VPartsConfirmWidth, h = VPartsConfirmHeight;
+        var frame = UIBuild.Sprite(t, "vparts_confirm_panel", DialogArt.AtlasName, DialogArt.Panel, w, h, 2, 150, -20, SpriteType.Sliced);
         frame.Color = CommonTraderTemplates.Entry;
         var p = frame.SceneObject.AddComponent<TraderVPartsConfirmPanelView>();
         p.m_main_view = view;
         var f = frame.Transform;
-        p.m_param_view = VPartsFace(f, 0, 4);
-        p.m_param_view.Transform.LocalPosition = new Vector3(0, 110, 0);
-        p.m_param_view.Transform.LocalScale = new Vector3(0.65f, 1f, 1f);
-        p.costLabels = Costs(f, -105, -20, 4);
-        p.txtLackMaterial = White(UIBuild.Label(f, "txt_lack", "", 18, 500, 30, 4, 0, -80));
+        var body = UIBuild.Node(f, "param_view", 0, h / 2f + 20);
+        body.Transform.LocalScale = new Vector3(0.72f, 0.72f, 1f);
+        var detail = body.AddComponent<VPartsDetailView>();
+        InventoryTemplates.BuildVPartsDetailBody(detail, body.Transform, 800, 0);
+        p.m_param_view = detail;
+        p.costLabels = Costs(f, -105, -h / 2f + 128, 4);
+        p.txtLackMaterial = White(UIBuild.Label(f, "txt_lack", "", 18, w - 60, 30, 4, 0, -h / 2f + 86));
         p.txtLackMaterial.Color = new Color(1f, 0.55f, 0.5f);
-        p.m_btnCancel = Button(f, "btn_vparts_cancel", "TRADER_PANEL_SHIP_CONFIRM_BTN_NO", 200, 60, 5, -120, -150, ButtonColor.Red);
-        p.m_btnOK = Button(f, "btn_vparts_ok", "TRADER_PANEL_PARTS_CONFIRM_BTN_YES", 200, 60, 5, 120, -150, ButtonColor.Green);
+        p.m_btnCancel = Button(f, "btn_vparts_cancel", "TRADER_PANEL_SHIP_CONFIRM_BTN_NO", 200, 56, 5, -120, -h / 2f + 40, ButtonColor.Red);
+        p.m_btnOK = Button(f, "btn_vparts_ok", "TRADER_PANEL_PARTS_CONFIRM_BTN_YES", 200, 56, 5, 120, -h / 2f + 40, ButtonColor.Green);
         frame.SceneObject.SetActive(false);
         return p;
     }

@@ -30,7 +30,8 @@ public sealed class TraderVPartsPanelView : ObjectGroupTransformerBaseView
     public SceneObject? rootObtainList, rootEnforceList, m_obj_updateList;
     public RecycleScrollPanel? m_scroll_vparts_obtain_list, m_scroll_vparts_enforce_list;
     public UILabel? m_txt_obtain_list_is_none, m_txt_enforce_list_is_none, m_sort_name, m_filter_name;
-    public UIButton? m_updateList_btn, m_btnTabObtain, m_btnTabEnforce;
+    public UIButton? m_updateList_btn, m_btnTabObtain, m_btnTabEnforce, m_filter_btn, m_sort_btn;
+    public UISprite? m_filter_sprite;
     public SceneObject? obtainToggle, enforceToggle;
     public LimitTimeCounter? timeCounter;
     [NonSerialized] public List<TraderVPartsItemData> m_VPartsObtainList = new();
@@ -60,6 +61,7 @@ public sealed class TraderVPartsPanelView : ObjectGroupTransformerBaseView
         if (m_btnTabObtain.IsAlive()) UIEventListener.Get(m_btnTabObtain!.SceneObject).Click += _ => OnTab(TAB_MODE.OBTAIN);
         if (m_btnTabEnforce.IsAlive()) UIEventListener.Get(m_btnTabEnforce!.SceneObject).Click += _ => OnTab(TAB_MODE.ENFORCE);
         if (m_updateList_btn.IsAlive()) UIEventListener.Get(m_updateList_btn!.SceneObject).Click += _ => OnUpdate();
+        SortSwitches(false);
         // each visit starts unfiltered; the sorts stay remembered
         SystemFunction.SaveLocalInt(TRADER_VPARTS_OBTAIN_FILTER_KEY, (int)VPartsFilterType.ALL);
         SystemFunction.SaveLocalInt(TRADER_VPARTS_ENFORCE_FILTER_KEY, (int)VPartsFilterType.ALL);
@@ -79,7 +81,58 @@ public sealed class TraderVPartsPanelView : ObjectGroupTransformerBaseView
         m_current_tab = tab;
         (currentFilter, currentSort) = (VPartsFilterType.NONE, VPartsSortType.NONE);
         OnClickTab?.Invoke(tab);
+        SetFilterButtonSprite(currentFilter);
     }
+
+    private void SortSwitches(bool on)
+    {
+        foreach (var b in new[] { m_filter_btn, m_sort_btn })
+            if (b.IsAlive() && b!.SceneObject.GetComponent<WidgetSwitch>() is { } sw) sw.SetActive(on, false);
+    }
+
+    // the windows open only once a list is shown, with the choice in force and the tab's own stored key
+    private void SetupSortAndFilter()
+    {
+        SortSwitches(true);
+        m_filter_btn?.OnClickList.Set(() =>
+        {
+            if (currentFilter == VPartsFilterType.NONE) return;
+            VPartsFilterWin.Open(currentFilter, choice =>
+            {
+                if (IsObtainMode)
+                {
+                    ReLoadObtainList(choice, VPartsSortType.NONE, false);
+                    SystemFunction.SaveLocalInt(TRADER_VPARTS_OBTAIN_FILTER_KEY, (int)choice);
+                }
+                else
+                {
+                    ReLoadEnforceList(choice, VPartsSortType.NONE, false);
+                    SystemFunction.SaveLocalInt(TRADER_VPARTS_ENFORCE_FILTER_KEY, (int)choice);
+                }
+                SetFilterButtonSprite(choice);
+            });
+        });
+        m_sort_btn?.OnClickList.Set(() =>
+        {
+            if (currentSort == VPartsSortType.NONE) return;
+            VPartsSortWin.Open(currentSort, choice =>
+            {
+                if (IsObtainMode)
+                {
+                    ReLoadObtainList(VPartsFilterType.NONE, choice, false);
+                    SystemFunction.SaveLocalInt(TRADER_VPARTS_OBTAIN_SORT_KEY, (int)choice);
+                }
+                else
+                {
+                    ReLoadEnforceList(VPartsFilterType.NONE, choice, false);
+                    SystemFunction.SaveLocalInt(TRADER_VPARTS_ENFORCE_SORT_KEY, (int)choice);
+                }
+            }, !IsObtainMode);
+        });
+    }
+
+    public void SetFilterButtonSprite(VPartsFilterType type) =>
+        FilterButtonLook.Draw(m_filter_sprite, m_filter_name, type is VPartsFilterType.NONE or VPartsFilterType.ALL);
 
     private void OnUpdate()
     {
@@ -124,6 +177,8 @@ public sealed class TraderVPartsPanelView : ObjectGroupTransformerBaseView
     public void SetEnableRightSwitch(bool isEnable)
     {
         if (m_updateList_btn.IsAlive()) m_updateList_btn!.IsEnabled = isEnable;
+        foreach (var b in new[] { m_filter_btn, m_sort_btn })
+            if (b.IsAlive() && b!.SceneObject.GetComponent<BoxCollider>() is { } box) box.Enabled = isEnable;
     }
 
     public void UpdateVPartsNewInfo()
@@ -154,6 +209,7 @@ public sealed class TraderVPartsPanelView : ObjectGroupTransformerBaseView
         var filter = reset_filter ? VPartsFilterType.ALL : currentFilter;
         if (reset_filter) currentFilter = VPartsFilterType.ALL;
         ReLoadObtainList(filter, currentSort, false);
+        SetupSortAndFilter();
     }
 
     /// <summary>A new owned list; VParts at the reinforcement cap are left out.</summary>
@@ -163,6 +219,7 @@ public sealed class TraderVPartsPanelView : ObjectGroupTransformerBaseView
             .Select(v => TraderInfoExtentions.MakeInventoryVPartsItemData(v!)).ToList();
         m_keptEnforce = default;
         ReLoadEnforceList(currentFilter, currentSort, false);
+        SetupSortAndFilter();
     }
 
     private void Names()
@@ -297,7 +354,7 @@ public sealed class TraderVPartsConfirmPanelView : ObjectGroupTransformerBaseVie
     [NonSerialized] public Action? OnClickCancel;
     [NonSerialized] public Action<TraderVPartsItemData>? OnClickOK;
     public TraderView? m_main_view;
-    public VPartsItemView? m_param_view;
+    public VPartsDetailView? m_param_view;
     public UILabel?[] costLabels = new UILabel?[4];
     public UILabel? txtLackMaterial;
     public UIButton? m_btnOK, m_btnCancel;
@@ -315,15 +372,22 @@ public sealed class TraderVPartsConfirmPanelView : ObjectGroupTransformerBaseVie
 
     public void StartVpartsConfirmMode() { }
 
+    /// <summary>The entry in detail as an unowned level-1 VParts and its costs; OK waits for the judgement.</summary>
     public void InitVPartsInfo(TraderVPartsItemData item_data)
     {
         item = item_data;
-        m_param_view?.Draw(item_data);
-        m_param_view?.SetBtnEnable(false);
         var v = item_data.vpartsInfo;
+        if (v is not null) m_param_view?.DrawVPartsInfo(TraderInfoExtentions.ConvertToSSvInventoryVPartsData(v));
         var shortOf = v is not null && TraderCosts.Draw(costLabels, [v.ma, v.mb, v.mc, v.md]);
-        if (txtLackMaterial.IsAlive()) txtLackMaterial!.Text = shortOf ? Localization.Get("TRADER_PANEL_PARTS_CONFIRM_TXT_HELP_INSUFFICIENT_MATERIAL") : "";
-        SetEnableOKButton(!shortOf);
+        SetEnableOKButton(false);
+        void Judge()
+        {
+            if (!this.IsAlive() || !ReferenceEquals(item.vpartsInfo, v)) return;
+            if (txtLackMaterial.IsAlive()) txtLackMaterial!.Text = shortOf ? Localization.Get("TRADER_PANEL_VPARTS_CONFIRM_TXT_HELP_INSUFFICIENT_MATERIAL") : "";
+            SetEnableOKButton(!shortOf);
+        }
+        if (UserInfo.Inst.VPartsList is not null) Judge();
+        else UserInfo.Inst.UpdateVPartsList(_ => Judge());
     }
 
     public void SetEnableOKButton(bool isEnable)

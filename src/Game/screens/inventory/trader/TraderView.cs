@@ -111,6 +111,18 @@ public partial class TraderView : ObjectGroupTransformerBaseView
         for (var i = 0; i < 4; i++) counters[i]?.SetValue(m[i]);
     }
 
+    // each counter's end, made once: the counters restart with every payment
+    [NonSerialized] private Action?[] m_counterFinish = new Action?[4];
+
+    private Action CounterFinish(int i) => m_counterFinish[i] ??= () =>
+    {
+        if (!counters[i].IsAlive()) return;
+        var c = counters[i]!;
+        var anim = c.SceneObject.GetComponent<Animation>();
+        anim?.Stop();
+        if (anim.IsAlive() && c.Transform.LocalScale.X > 1f) anim!.Play(CounterEndClip);
+    };
+
     public virtual void UpdateMaterialCountDown()
     {
         var m = Materials;
@@ -121,11 +133,7 @@ public partial class TraderView : ObjectGroupTransformerBaseView
             if (!c.IsAlive() || c!.GetValue() == m[i]) continue;
             changed = true;
             var anim = c.SceneObject.GetComponent<Animation>();
-            c.SetCounter(m[i], () =>
-            {
-                anim?.Stop();
-                if (anim.IsAlive() && c.Transform.LocalScale.X > 1f) anim!.Play(CounterEndClip);
-            }, SECommonDef.NONE);
+            c.SetCounter(m[i], CounterFinish(i), SECommonDef.NONE);
             if (anim.IsAlive()) m_countAnims.Add((i, anim!));
         }
         if (!changed) return;

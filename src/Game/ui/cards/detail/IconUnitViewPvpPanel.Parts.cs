@@ -163,13 +163,13 @@ public sealed partial class IconUnitViewPvpPanel
         relyVparts!.OnClickList.Set(() =>
         {
             if (unitData is not { } unit) return;
-            VPartsTopMenu.ChangeUnitInfo = changed =>
+            if (VPartsTopMenu.Open(unit) is not { } menu) return;
+            menu.ChangeUnitInfo = changed =>
             {
                 if (changed is null) return;
                 if (unitData is { } shown) (changed.chip, changed.p_chip_bid, changed.p_chip_uid) = (shown.chip, shown.p_chip_bid, shown.p_chip_uid);
                 Refill(changed);
             };
-            VPartsTopMenu.Open(unit);
         });
     }
 

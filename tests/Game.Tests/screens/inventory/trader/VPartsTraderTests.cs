@@ -6,6 +6,7 @@ using Lumora.Screens.Options.OfflineSetup;
 using Lumora.Screens.Title.Tests;
 using Lumora.SortAndFilterDef;
 using Lumora.TestServer;
+using Lumora.UI;
 using Lumora.Widgets;
 using Mode = Lumora.Screens.Inventory.TraderView.TraderMode;
 
@@ -79,9 +80,10 @@ public class VPartsTraderTests : OfflineBootTest
         Assert.Equal(0, UserInfo.Inst.VPartsList![^1].uniq_id);
 
         // the enforce tab asks the owned list again and takes the server's
+        var lists = Sent("game/InventoryArenaPartsList.do");
         p.UpdateCurrentScrollInfo(TraderVPartsPanelView.TAB_MODE.ENFORCE);
         StepUntil(() => p.m_VPartsEnforceList.Count > 0, "the owned list");
-        Assert.Equal(1, Sent("game/InventoryArenaPartsList.do"));
+        Assert.Equal(lists + 1, Sent("game/InventoryArenaPartsList.do"));
         Assert.Equal(_game.VParts.Count, UserInfo.Inst.VPartsList!.Count);
         Assert.DoesNotContain(p.m_VPartsEnforceList, i => i.vpartsInfo.lv >= 15);
     }
@@ -136,5 +138,128 @@ public class VPartsTraderTests : OfflineBootTest
         TopDialog()!.OnCloseButton(null);
         Frames(30);
         Assert.True(confirm.IsOKEnabled);
+    }
+
+    private static T Window<T>() where T : Component => UIManager.DefaultUIRoot2D!.SceneObject.GetComponentInChildren<T>(true)!;
+
+    private static List<Lumora.Screens.Growth.VPartsItemView> Shown(TraderVPartsPanelView p) =>
+        p.m_scroll_vparts_enforce_list!.m_ParentTransform!.SceneObject.GetComponentsInChildren<Lumora.Screens.Growth.VPartsItemView>(true)
+            .Where(r => r.SceneObject.ActiveInHierarchy && r.vparts_data is not null).ToList();
+
+    private void Reenter()
+    {
+        SceneManager.ChangeScene("unit_menu", fade_time: 0.1f);
+        StepUntilScene("unit_menu");
+        SceneManager.ReturnToScene(SceneManager.SceneList.Trader, SceneManager.Type.Object, true, 0.1f, true, true, false, true,
+            new KeyValuePair<string, object?>("vparts_start", true));
+        StepUntilScene("trader");
+        StepUntil(() => TraderMain.Instance is { view.nowTraderMode: Mode.VParts }, "the VParts panel again");
+        Frames(30);
+    }
+
+    [Fact]
+    public void The_filter_and_sort_windows_reload_the_line_up_and_a_next_visit_forgets_the_filter_but_keeps_the_sort()
+    {
+        var p = Enter().vpartsPanel!;
+        p.m_filter_btn!.OnClickList.Invoke();
+        var filter = Window<VPartsFilterWin>();
+        filter.bodyBtn!.Click!(filter.bodyBtn.SceneObject);
+        Frames(30);
+        Assert.Equal(VPartsFilterType.BODY, p.currentFilter);
+        Assert.Equal(SortAndFilterContext.GetVPartsFilterName(VPartsFilterType.BODY), p.m_filter_name!.Text);
+        Assert.Equal((FilterButtonLook.FilterWidth, FilterButtonLook.FilterLabel), (p.m_filter_sprite!.Width, p.m_filter_name.Color));
+        var shown = Rows(TraderMain.Instance!.view!);
+        Assert.Equal([2], shown.Select(r => r.vpartsContainer!.vparts_data!.equip).Distinct());
+
+        p.m_sort_btn!.OnClickList.Invoke();
+        var sort = Window<VPartsSortWin>();
+        sort.rarityLowBtn!.Click!(sort.rarityLowBtn.SceneObject);
+        Frames(30);
+        Assert.Equal((VPartsFilterType.BODY, VPartsSortType.RARITY_LOW), (p.currentFilter, p.currentSort));
+
+        Reenter();
+        p = TraderMain.Instance!.view!.vpartsPanel!;
+        Assert.Equal((VPartsFilterType.ALL, VPartsSortType.RARITY_LOW), (p.currentFilter, p.currentSort));
+        Assert.Equal(FilterButtonLook.NoFilterWidth, p.m_filter_sprite!.Width);
+        Assert.Equal(4, Rows(TraderMain.Instance.view!).Count);
+    }
+
+    [Fact]
+    public void A_negative_entry_number_is_sent_as_0_and_a_refused_exchange_pays_nothing()
+    {
+        var v = Enter();
+        var materials = new[] { UserInfo.Inst.MaterialAlpha, UserInfo.Inst.MaterialBeta, UserInfo.Inst.MaterialGamma, UserInfo.Inst.MaterialDelta };
+        var row = Rows(v)[0];
+        // the entry as a malformed answer would give it
+        v.vpartsPanel!.m_VPartsObtainList.First(i => i.vpartsInfo.name == row.vpartsContainer!.nameLabel!.Text).vpartsInfo.no = -2;
+        Tap(row.btnTrade!.SceneObject);
+        Tap(v.vpartsConfirmPanel!.m_btnOK!.SceneObject);
+        StepUntil(() => Sent("game/TraderExecForArenaParts.do") == 1 && TopDialog() is not null, "the refusal");
+        Assert.Equal("0", Server!.Requests.Single(r => r.Path == "game/TraderExecForArenaParts.do").FormValue("no"));
+        Assert.Equal(materials, new[] { UserInfo.Inst.MaterialAlpha, UserInfo.Inst.MaterialBeta, UserInfo.Inst.MaterialGamma, UserInfo.Inst.MaterialDelta });
+        Assert.Equal(4, v.vpartsPanel!.m_VPartsObtainList.Count);
+    }
+
+    [Fact]
+    public void On_the_enforce_tab_a_locked_vparts_cannot_be_tapped_and_one_raised_to_15_leaves_with_the_scroll_kept()
+    {
+        var p = Enter().vpartsPanel!;
+        p.UpdateCurrentScrollInfo(TraderVPartsPanelView.TAB_MODE.ENFORCE);
+        StepUntil(() => p.m_VPartsEnforceList.Count > 0, "the owned list");
+        Frames(10);
+        var rows = Shown(p);
+        Assert.False(rows.First(r => r.UniqId == 6002).touchCollider!.Enabled);
+        Assert.True(rows.First(r => r.UniqId == 6003).touchCollider!.Enabled);
+        Assert.DoesNotContain(p.m_VPartsEnforceList, i => i.vpartsInfo.uniq_id == 6004);
+        // enough rows to scroll: twelve more of the sample's owned list
+        var owned = UserInfo.Inst.VPartsList!.Concat(Enumerable.Range(0, 12).Select(k => new Lumora.Api.SSvInventoryArenaParts
+        {
+            uniq_id = 9000 + k, id = 3100001, name = "Spare " + k, lv = 2 + k % 10, equip = 1 + k % 5, rarity = 3,
+        })).ToArray();
+        p.InitEnforceList(owned);
+        Frames(10);
+
+        p.m_scroll_vparts_enforce_list!.MoveRelative(new Vector3(0, 150, 0));
+        Frames(10);
+        var kept = p.m_scroll_vparts_enforce_list.GetScrollPosi();
+        Assert.NotEqual(Vector3.Zero, kept);
+        var raised = owned.First(o => o.uniq_id == 9003);
+        raised.lv = 15;
+        p.ResetEnforcedParts(raised, null);
+        Frames(10);
+        Assert.DoesNotContain(p.m_VPartsEnforceList, i => i.vpartsInfo.uniq_id == 9003);
+        Assert.Equal(owned.Length - 2, p.m_VPartsEnforceList.Count);
+        Assert.Equal(kept, p.m_scroll_vparts_enforce_list.GetScrollPosi());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_renewal_short_of_currency_goes_to_the_shop_and_asks_again_only_when_the_balance_changed(bool bought)
+    {
+        var v = Enter();
+        var price = _game.TraderVPartsListCp;
+        UserInfo.Inst.Cp = price - 1;
+        Tap(v.vpartsPanel!.m_updateList_btn!.SceneObject);
+        Battle.ContinueSelectWin.Instance!.OnRight();
+        StepUntil(() => TopDialog() is { IsTweenPlaying: false }, "the lack question");
+        Assert.Equal(Localization.Get("TRADER_PANEL_VPARTS_CONFIRM_LACKCP_MESSAGE"), TopDialog()!.MessageText);
+        TopDialog()!.OnRight(null);
+        StepUntil(() => Shop.PurchaseCpMain.Instance is not null, "the shop");
+        if (bought)
+        {
+            UserInfo.Inst.Cp = price;
+            (_game.CpFree, _game.CpBuy) = (price, 0);
+        }
+        Shop.PurchaseCpMain.Instance!.haveCP_ = UserInfo.Inst.Cp;
+        Shop.PurchaseCpMain.Instance.ExitScene();
+        Frames(20);
+        Assert.Equal(bought, Battle.ContinueSelectWin.Instance is not null);
+        Assert.Equal(1, Sent("game/TraderForArenaParts.do"));
+        if (!bought) return;
+        Battle.ContinueSelectWin.Instance!.OnRight();
+        StepUntil(() => Sent("game/TraderForArenaParts.do") == 2, "the paid renewal");
+        Frames(20);
+        Assert.Equal(0, UserInfo.Inst.Cp);
     }
 }
