@@ -43,13 +43,14 @@ public sealed partial class SampleGame
         var file = Path.Combine(contentRoot, "server", "events.json");
         if (!File.Exists(file)) return;
         _events = Read(file);
-        void Event(string path, Func<RecordedRequest, JsonObject> answer) => on(path, r =>
+        Func<RecordedRequest, ScriptedAnswer> Wrap(Func<RecordedRequest, JsonObject> answer) => r =>
         {
             if (EventFaultKind == EventFault.FailingHead) return ScriptedAnswer.Head(res: ResMalformed, msg: "event fault");
             var o = answer(r);
             if ((int)o["res"]! == 0) Fault(o);
             return ScriptedAnswer.Json(o);
-        });
+        };
+        void Event(string path, Func<RecordedRequest, JsonObject> answer) => on(path, Wrap(answer));
         Event("game/GekitaiEvent.do", _ => Ok(("event_data", GekitaiEventRecord()), ("detail_list", new JsonArray(Details().Select(d => (JsonNode)DetailRecord(d)).ToArray()))));
         Event("game/GekitaiEventDetail.do", r => DetailOf(r) is { } d ? Ok(("detail_data", DetailRecord(d))) : UnknownEnemy());
         Event("game/GekitaiPartySelect.do", r => DetailOf(r) is { } d ? Ok(("unit_info_list", Resupplying(d))) : UnknownEnemy());
@@ -85,7 +86,9 @@ public sealed partial class SampleGame
         // the raid event
         Event("game/RaidEvent.do", _ => Ok(("url_raid", (string?)Raid["url_raid"] ?? ""), ("pickup_unit_id", Raid["pickup_unit_id"]?.DeepClone()),
             ("raid_g_cnt", Bosses().Count(b => !Defeated(b))), ("raid_chip_cnt", Player.RaidPoints / 100)));
-        Event("game/RaidPlay.do", RaidPlay);
+        // the quest map's raid option answers with its own bosses; the events file's raid otherwise
+        var eventRaidPlay = Wrap(RaidPlay);
+        on("game/RaidPlay.do", r => RaidEvent ? QuestRaidPlay(r) : eventRaidPlay(r));
         Event("game/RaidResult.do", RaidResult);
         Event("game/RaidLose.do", r =>
         {

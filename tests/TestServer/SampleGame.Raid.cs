@@ -5,7 +5,7 @@ namespace Lumora.TestServer;
 /// <summary>
 /// The raid option of the sample game (the sample set holds no raid content): with <see cref="UseRaidEvent"/> the
 /// quest list carries the raid info and the bosses of <see cref="RaidBosses"/>; "game/UserRecoverBp.do" spends the
-/// player's battle-point items; "game/RaidPlay.do" spends the points asked and answers the first story quest's battle
+/// player's battle-point items; "game/RaidPlay.do" (while the option is on) spends the points asked and answers the first story quest's battle
 /// (<see cref="RaidFightQuest"/>) as the boss's fight.
 /// </summary>
 public sealed partial class SampleGame
@@ -79,7 +79,7 @@ public sealed partial class SampleGame
         return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["cnt"] = held - num, ["stamina"] = StaminaRecord() });
     }
 
-    private ScriptedAnswer RaidPlay(RecordedRequest r)
+    private ScriptedAnswer QuestRaidPlay(RecordedRequest r)
     {
         var bid = long.TryParse(r.FormValue("bid"), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var b)
             ? b : throw new MalformedField("bid");

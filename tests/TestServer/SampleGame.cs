@@ -123,7 +123,7 @@ public sealed partial class SampleGame
         On("game/QuestPlay.do", game.QuestPlay);
         On("game/QuestResult.do", r => game.Result(r, skip: false));
         On("game/UserRecoverBp.do", game.RecoverBp);
-        On("game/RaidPlay.do", game.RaidPlay);
+        On("game/RaidPlay.do", game.QuestRaidPlay);
         On("game/QuestSkipResult.do", r => game.Result(r, skip: true));
         On("game/QuestPlayBattleNone.do", game.PlayBattleNone);
         On("game/QuestSpecialAbilityList.do", game.SpecialAbilityList);
