@@ -55,6 +55,8 @@ public sealed class PVPInterfaceManager : Component
     [NonSerialized] private bool captanCutinFirst, _selectSubscribed;
     [NonSerialized] private ChangeForceBtnTypeDelegate? changeForceBtnTypeAction;
     [NonSerialized] private Action<CharaBehavior?, bool>? _onSelect;
+    [NonSerialized] private WaveScroll? _waveScroll;
+    [NonSerialized] private PanelWaveInfo? _waveInfo;
 
     public PVPInterfaceView? View => view.IsAlive() ? view : null;
     public PVPResult? Result => result.IsAlive() ? result : null;
@@ -82,6 +84,8 @@ public sealed class PVPInterfaceManager : Component
             boss.SetActive(false);
             if (boss.Transform.Find("touch_collider") is { } tap) UIEventListener.Get(tap.SceneObject).Click = _ => BossWarningSkip();
         }
+        _waveScroll = new WaveScroll(Group, _root.SceneObject);
+        _waveInfo = new PanelWaveInfo(Group, _root.SceneObject);
         // Without a player the unit manager plays the player's turns by itself; with the HUD it waits for commands.
         PvPCharaManager.PlayerInput = view is not null;
     }
@@ -112,6 +116,10 @@ public sealed class PVPInterfaceManager : Component
 
     protected override void OnDestroyed()
     {
+        _waveScroll?.Dispose();
+        _waveInfo?.Dispose();
+        _waveScroll = null;
+        _waveInfo = null;
         if (_selectSubscribed) PvPCharaManager.OnCharaSelect -= _onSelect;
         _selectSubscribed = false;
         if (ReferenceEquals(s_inst, this)) s_inst = null;
@@ -224,8 +232,37 @@ public sealed class PVPInterfaceManager : Component
         return first && BattleDataManager.vs_data?.MyParty?.cap is { bid: > 0 } cap ? cap : null;
     }
 
-    /// <summary>The wave banner plays (units' messages wait); it ends at once until the waves show it.</summary>
-    public bool WaveInfoAnimPlaying { get; set; }
+    public WaveScroll? WaveScroller => _waveScroll;
+    public PanelWaveInfo? WaveInfo => _waveInfo;
+
+    /// <summary>The wave-change banner; without one the change runs at once.</summary>
+    public void WaveScrollStart(Action? onChange)
+    {
+        if (_waveScroll?.Panel is null)
+        {
+            GameCalls.Invoke(onChange, this, "wave change");
+            return;
+        }
+        _waveScroll.Play(onChange);
+    }
+
+    public void WaveScrollUpdate() => _waveScroll?.Update();
+
+    /// <summary>The wave's rule and the battle's first captain cut-in (quest-like kinds).</summary>
+    public void ShowWaveInfoStart(int winCond)
+    {
+        if (_waveInfo is null) return;
+        _waveInfo.SetWaveRule(winCond, 0);
+        _waveInfo.Play(TakeWaveInfoCaptain(), true);
+    }
+
+    /// <summary>The captain cut-in of a versus battle without the banner, after the delay when it is positive.</summary>
+    public void ShowPvpWaveInfoStart(float delay) => _waveInfo?.PvpPlay(TakeWaveInfoCaptain(), delay);
+
+    public void ShowWaveInfoUpdate() => _waveInfo?.Update();
+
+    /// <summary>The wave information plays (units' messages wait).</summary>
+    public bool WaveInfoAnimPlaying => _waveInfo?.IsPlaying == true;
 
     // ---- results ----
 
