@@ -427,17 +427,55 @@ public sealed class PVPInterfaceManager : Component
 
     // ---- battleship panel ----
 
+    private BattleShipActionInterface? Ships => View?.battleShipActionInterface;
+
     public bool IsBattleShipAttackBtnShown { get; private set; }
     public bool IsBattleShipAttackBtnEnabled { get; private set; }
     public int RemainTurn { get; private set; }
     public int EnemyRemainTurn { get; private set; }
     public bool IsEnemyRemainTurnActive { get; private set; } = true;
 
-    public void ShowBattleShipAttackBtn(bool show) => IsBattleShipAttackBtnShown = show;
-    public void BattleShipAttackBtnEnable(bool enable) => IsBattleShipAttackBtnEnabled = enable;
-    public void SetRemainTurn(int turns) => RemainTurn = turns;
-    public void SetEnemyRemainTurn(int turns) => EnemyRemainTurn = turns;
-    public void EnemyRemainTurnActive(bool active) => IsEnemyRemainTurnActive = active;
+    public void ShowBattleShipAttackBtn(bool show)
+    {
+        IsBattleShipAttackBtnShown = show;
+        Ships?.ShowBattleShipAttackBtn(show);
+    }
+
+    public void BattleShipAttackBtnEnable(bool enable)
+    {
+        IsBattleShipAttackBtnEnabled = enable;
+        Ships?.BattleShipAttackBtnEnable(enable);
+    }
+
+    public void SetActiveBattleShipIcon(bool active) => Ships?.SetActiveIcon(active);
+    public void LoadShowBattleShipAttackIcon(int shipId, CharaBehavior? ship) => Ships?.LoadShowBattleShipAttackIcon(shipId, ship);
+
+    public void LoadShowEnemyBattleShipAttackIcon(int shipId)
+    {
+        if (shipId >= 1) Ships?.LoadEnemyShowBattleShipAttackIcon(shipId);
+    }
+
+    public void RemainTurnActive(bool active) => Ships?.WaitTurnActive(active);
+
+    public void SetRemainTurn(int turns)
+    {
+        RemainTurn = turns;
+        Ships?.SetWaitTurn(turns);
+    }
+
+    public void SetEnemyRemainTurn(int turns)
+    {
+        EnemyRemainTurn = turns;
+        Ships?.SetEnemyWaitTurn(turns);
+    }
+
+    public void EnemyRemainTurnEnable(bool enable) => Ships?.EnemyRemainTurnEnable(enable);
+
+    public void EnemyRemainTurnActive(bool active)
+    {
+        IsEnemyRemainTurnActive = active;
+        Ships?.EnemyWaitTurnActive(active);
+    }
 
     // ---- mana gauges ----
 

@@ -135,6 +135,12 @@ public sealed class PVPPlayerManager : Component
         if (captain is not { bid: > 0 }) return null;
         Ship = VersusSideUnits.Create(eCharaType.PLAYER, captain, eDirectionType.LEFT, (int)SpecialPartyIndex.BATTLE_SHIP);
         shipAttack?.SetCharaBehavior(Ship);
+        if (Ship is not null && PVPInterfaceManager.Get() is { } hud)
+        {
+            hud.LoadShowBattleShipAttackIcon(captain.bid, Ship);
+            hud.RemainTurnActive(Ship._charaParamInfo.isBattleShipAttacker);
+            hud.SetRemainTurn(Ship._battleShipData?.RemainChargeTurn(true, true) ?? 0);
+        }
         return Ship;
     }
 

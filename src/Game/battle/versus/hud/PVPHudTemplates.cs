@@ -115,6 +115,7 @@ public static class PVPHudTemplates
         BuildSystemButtons(root, view);
         BuildAttackButton(root, view.btnInfo);
         BuildMindButton(root, view.mindInfo);
+        BuildShipAction(root);
         BuildSkillInfo(root, view.skillInfo);
         BuildEnemyMindInfo(root, view.enemyMindInfo);
 
@@ -305,6 +306,25 @@ public static class PVPHudTemplates
         e.detail = UIBuild.Label(obj.Transform, "txt_enemy_mind_detail", "", 18, 300, 56, 22, 40, -16, LabelOverflow.ShrinkContent);
         e.detail.Color = Color.White;
         obj.SetActive(false);
+    }
+
+    // The battleship panel: the player's attack button with its turns on the right, the enemy ship's turns on the left.
+    private static void BuildShipAction(Transform root)
+    {
+        var obj = UIBuild.Node(root, "null_ship_action");
+        var ships = obj.AddComponent<ShipHangerView>();
+        HangarTemplates.BuildShipAttackButton(obj.Transform, ships, 490, -160).SetActive(false);
+        var icon = UIBuild.Node(obj.Transform, "null_ship_icon", 400, -160);
+        ships.battleShiptIconNode = icon.Transform;
+        var enemyRoot = UIBuild.Node(obj.Transform, "null_enemy_turn", -490, -250);
+        Back(enemyRoot.Transform, "spr_enemy_turn_back", 90, 34, 1, 0, 0, Plate);
+        ships.enemyTurnLabel = new ShipHangerView.TurnWait
+        {
+            rootNode = enemyRoot,
+            turnLabel = Text(enemyRoot.Transform, "txt_enemy_turn", "0", 22, 80, 0, 0, 2, new Color(1f, 0.6f, 0.6f, 1f)),
+        };
+        enemyRoot.SetActive(false);
+        ships.enemyBattleShiptIconNode = UIBuild.Node(obj.Transform, "null_enemy_ship_icon", -400, -250).Transform;
     }
 
     public static SceneObject BuildBossWarning()

@@ -138,7 +138,7 @@ public sealed partial class PVPInterfaceView : Component
 
     public PanelManaGage? PlayerManaGuage => player.manaGuage;
     public PanelManaGage? EnemyManaGuage => enemy.manaGuage;
-    /// <summary>The battleship action panel, when the view carries a ship hangar view (none yet).</summary>
+    /// <summary>The battleship action panel, when the view carries a ship hangar view.</summary>
     [NonSerialized] public BattleShipActionInterface? battleShipActionInterface;
 
     // ---- creation and start ----
@@ -161,6 +161,7 @@ public sealed partial class PVPInterfaceView : Component
         skillInfo.HideInfo();
         enemyMindInfo.Show(false);
         Show(guardian.guardianObj, false);
+        if (SceneObject.GetComponentInChildren<ShipHangerView>(true) is { } ships) battleShipActionInterface = new BattleShipActionInterface(ships);
     }
 
     protected override void OnFirstFrame() => StartView();
