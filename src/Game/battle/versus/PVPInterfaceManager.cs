@@ -59,6 +59,9 @@ public sealed class PVPInterfaceManager : Component
     [NonSerialized] private PanelWaveInfo? _waveInfo;
 
     public PVPInterfaceView? View => view.IsAlive() ? view : null;
+
+    /// <summary>The UI root every HUD part hangs under (none outside the versus rule).</summary>
+    public UIRoot? HudRoot => _root.IsAlive() ? _root : null;
     public PVPResult? Result => result.IsAlive() ? result : null;
 
     protected override void OnCreated()

@@ -32,6 +32,7 @@ public static class PVPHudTemplates
         Register(IndicatorName, () => UIBuild.Panel(null, IndicatorName, InterfaceManager.IndicatorDepth).SceneObject);
         Register(BossWarningName, BuildBossWarning);
         Register(ResultName, PVPResult.BuildTemplate);
+        Register(AssistName, PVPMultiHelpInfo.BuildTemplate);
     }
 
     public static string PathOf(string name) => Folder + name;
