@@ -157,7 +157,7 @@ public sealed partial class PVPInterfaceView : Component
         s_gameSpeedKey = SpeedKeyOf(Kind);
         s_gameAutoModeKey = AutoKeyOf(Kind);
         disableSpeedBtn = false;
-        showClearRank = false;
+        showClearRank = DataContext.GetQuestRankBaseData(BattleDataManager.quest_id) is not null;
         skillInfo.HideInfo();
         enemyMindInfo.Show(false);
         Show(guardian.guardianObj, false);
@@ -380,6 +380,11 @@ public sealed partial class PVPInterfaceView : Component
                     }
                     ClosePause();
                 }, ClosePause, PauseDialogClosed);
+        }
+        else if (showClearRank && BattleDataManager.HasRankCondition())
+        {
+            _pauseDialog = PanelPauseDialog.Open(BattleDataManager.quest_id, Localization.Get("BATTLE_PAUSE_TITLE"), Localization.Get("BATTLE_PAUSE_MESSAGE"),
+                Localization.Get("BATTLE_PAUSE_BUTTON_OK"), Localization.Get("BATTLE_PAUSE_BUTTON_NO"), GiveUpConfirm, ClosePause, PauseDialogClosed)?.SceneObject;
         }
         else
         {

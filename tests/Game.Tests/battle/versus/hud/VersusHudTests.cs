@@ -222,6 +222,35 @@ public class VersusHudTests
     }
 
     [Theory]
+    [InlineData(true)]  // the quest has rank conditions: the rank pause dialog lists them
+    [InlineData(false)]
+    public void A_quest_with_rank_conditions_pauses_on_the_rank_dialog_whose_left_button_asks_to_give_up(bool ranked)
+    {
+        using var h = new VersusHitFixture(beforeHud: () =>
+        {
+            BattleDataManager.vs_data = VsDataManager.Of(VS.QUEST);
+            BattleDataManager.quest_id = 5;
+            Data.DataContext.quest_rank = ranked ? [new Api.SSvQuestRankBaseData { quest_id = 5, topic1 = "Win in <num> turns", c_val1 = 9 }] : [];
+        });
+        h.f.Step(2);
+        View.PauseGame();
+        var dialog = View.PauseDialog!;
+        Assert.Equal(ranked, dialog is PanelPauseDialog);
+        if (dialog is PanelPauseDialog rank) Assert.Equal("Win in 9 turns", rank.condition1!.Text);
+        h.f.Step(20);
+        dialog.OnLeft(null);
+        h.f.Step(20);
+        Assert.True(View.IsGiveUpDialogOpen);
+        Assert.True(View.IsPauseDialogOpen);
+        View.GiveUpDialog!.OnLeft(null);
+        h.f.Step(20);
+        View.PauseDialog!.OnRight(null);
+        h.f.Step(20);
+        Assert.False(View.IsPauseDialogOpen);
+        Assert.False(PVPBattleManager.GamePause);
+    }
+
+    [Theory]
     // hit rate, avoid rate, skill bonus, certain avoid (count), certain hit → shown value, second value, kind
     [InlineData(0.9f, 0.2f, 0f, false, 0, false, 70, 0, CharaGaugeStatusInfoHitPer.Default)]
     [InlineData(0.125f, 0f, 0f, false, 0, false, 12, 0, CharaGaugeStatusInfoHitPer.Default)] // 12.5 to the even 12
