@@ -513,7 +513,15 @@ public sealed class PVPInterfaceManager : Component
     public void ClearAllMana(eCharaType side) => Gauge(side)?.ClearAllMana();
 
     /// <summary>The icons of the kind; rainbow mana (kind 10) counts as every kind.</summary>
-    public int GetManaNum(eCharaType side, int kind) => Gauge(side) is { } g ? CountMana(g.ManaIcon.Select(i => i.GetElementType()), kind) : 0;
+    public int GetManaNum(eCharaType side, int kind)
+    {
+        if (Gauge(side) is not { } g) return 0;
+        var icons = g.ManaIcon;
+        var n = 0;
+        for (var i = 0; i < icons.Count; i++)
+            if (icons[i].GetElementType() is var k && (k == kind || k == ManaStocker.Almighty)) n++;
+        return n;
+    }
 
     public int GetDifferentManaNum(eCharaType side, int kind) => Gauge(side) is { } g ? g.ManaIcon.Count - GetManaNum(side, kind) : 0;
 
