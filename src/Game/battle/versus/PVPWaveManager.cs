@@ -334,6 +334,7 @@ public sealed class PVPWaveManager : Component
             {
                 currentWaveWinCond = rule;
                 winCondChanged = true;
+                PVPInterfaceManager.Get()?.HideWaveRule();
             }
         }
         isBossWave = enemy.CurrentBossNum > 0;
