@@ -185,7 +185,11 @@ public sealed class PVPPlayerManager : Component
     /// <summary>Between waves the abnormal states of the player's units go (the slow is the one kept yet).</summary>
     public void ResetAllPlayerDebuffAndAbnormality()
     {
-        foreach (var c in LivingUnits()) c.pvpCharaAction?.StatusEffect.ResetAll(false, true);
+        foreach (var c in LivingUnits())
+        {
+            c.pvpCharaAction?.StatusEffect.ResetAll(false, true);
+            c.pvpCharaAction?.Param.UpdateIcon();
+        }
     }
 
     public void Restart()
