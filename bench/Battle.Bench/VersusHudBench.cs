@@ -8,7 +8,8 @@ namespace Lumora.Battle.Bench;
 /// <summary>
 /// The versus HUD: <c>HudFrame</c> is one frame of the HUD's own work over twelve units with their gauges, both
 /// mana gauges full, the timer running and a player unit selected (hit display, mana, timer, buttons, gauges);
-/// <c>WholeFrame</c> the world step around it; <c>ResultFill</c> the arena result panel filled from an answer.
+/// <c>WholeFrame</c> the world step around it; <c>UpdateIcon</c> the status icon pass over the twelve units;
+/// <c>ResultFill</c> the arena result panel filled from an answer.
 /// </summary>
 [MemoryDiagnoser]
 public class VersusHudBench
@@ -48,6 +49,9 @@ public class VersusHudBench
             _hud.AddMana(eCharaType.PLAYER, i % 3, false);
             _hud.AddMana(eCharaType.ENEMY, i % 3, false);
         }
+        for (var i = 0; i < _units.Count; i += 2)
+            if (_units[i].pvpCharaAction?.Param.AddSkillParam is { } holder)
+                holder.AdditionDebuffParam(_units[1], holder.MakeDeBuffData(new SkillParam { id = 1, activeTime = 99f, atkDownEnemyVal = 5, paralyzeResistDown = 0.1f }, _units[1]));
         CharaManager.SelectChara(_units[0]);
         _hud.ChangeCharaUI(_units[0], true);
         PVPBattleManager.Inst.Connector = new PVPResultConnector
@@ -81,6 +85,20 @@ public class VersusHudBench
 
     [Benchmark]
     public void WholeFrame() => _world!.Step(Dt);
+
+    /// <summary>The icon pass over the twelve units (the list reaches a gauge only when it changed).</summary>
+    [Benchmark]
+    public int UpdateIcon()
+    {
+        var n = 0;
+        foreach (var u in _units)
+        {
+            if (u.pvpCharaAction is not { } a) continue;
+            a.Param.UpdateIcon();
+            n += a.StatusEffect.IconList.Count;
+        }
+        return n;
+    }
 
     [Benchmark]
     public int ResultFill()
