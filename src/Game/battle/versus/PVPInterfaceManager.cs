@@ -111,9 +111,14 @@ public sealed class PVPInterfaceManager : Component
         {
             if (View is not { } v || unit.param is null) return false;
             v.ShowCharaSkillInfo(true, unit);
+            PVPWaveManager.Inst?.CharaActionManager.ShowSkillRange(unit);
             return true;
         };
-        PVPDragMarker.HideSkillRangeAction ??= () => View?.HideSkillInfo(true);
+        PVPDragMarker.HideSkillRangeAction ??= () =>
+        {
+            View?.HideSkillInfo(true);
+            PVPWaveManager.Inst?.CharaActionManager.HideSkillRange();
+        };
         PVPDragMarker.SelectTarget ??= unit => PVPWaveManager.Inst?.CharaActionManager.SelectTarget(unit) == true;
     }
 
