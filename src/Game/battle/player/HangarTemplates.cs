@@ -44,7 +44,18 @@ public static class HangarTemplates
         UIBuild.Node(board.Transform, "non_active_gauge_pool");
 
         var view = panel.SceneObject.AddComponent<ShipHangerView>();
-        var btnRoot = UIBuild.Node(board.Transform, "btn_ship_attack", 0, -110);
+        var btnRoot = BuildShipAttackButton(board.Transform, view, 0, -110);
+        var icon = UIBuild.Node(board.Transform, "null_ship_icon", 0, -170);
+        icon.SetActive(false);
+        view.battleShiptIconNode = icon.Transform;
+        btnRoot.SetActive(false);
+        return panel.SceneObject;
+    }
+
+    /// <summary>The battleship attack button with its turn label, bound to the view; hidden until shown.</summary>
+    public static SceneObject BuildShipAttackButton(Transform parent, ShipHangerView view, float x, float y)
+    {
+        var btnRoot = UIBuild.Node(parent, "btn_ship_attack", x, y);
         var face = UIBuild.Sprite(btnRoot.Transform, "spr_button", HudPartTemplates.Atlas, "battle_ship_attack", 120, 60, 14);
         view.btn.root = btnRoot;
         view.btn.attackBtnBoxCollider = UIBuild.Collider(face);
@@ -62,11 +73,7 @@ public static class HangarTemplates
         view.turnLabel.rootNode = turnRoot;
         view.turnLabel.turnLabel = UIBuild.Label(turnRoot.Transform, "txt_turn", "0", 20, 60, 24, 17);
         turnRoot.SetActive(false);
-        var icon = UIBuild.Node(board.Transform, "null_ship_icon", 0, -170);
-        icon.SetActive(false);
-        view.battleShiptIconNode = icon.Transform;
-        btnRoot.SetActive(false);
-        return panel.SceneObject;
+        return btnRoot;
     }
 
     public static SceneObject BuildRepairGauge()

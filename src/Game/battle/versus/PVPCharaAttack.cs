@@ -374,7 +374,7 @@ public sealed partial class PVPCharaAttack
         if (breakHp is not null && !isShieldAbility) dp.ExecBreakMaxHp(breakHp, damage);
         if (isSkill && landed)
         {
-            dp.AddSkillParam.SetSkillBuff(attacker, null, 0);
+            dp.AddSkillParam.SetSkillBuff(attacker, null, false);
             if (attacker?.param?.skill?.skillRemoveBuff == true) dp.ResetAllBuff();
         }
         if (release) dp.ExecAbnormalRelease(false, attacker is not null);

@@ -574,7 +574,7 @@ public class PVPCharaMotionEvent
         if (cb is null) return;
         cb.moveInfo.directionType = cb.IsPlayer ? eDirectionType.LEFT : eDirectionType.RIGHT;
         if (SpStageManager.IsChanging) SpStageManager.ChangeBack(null);
-        if (!PVPContext.isStatusUpSkill(SkillKind)) Own?.AddSkillParam.SetSkillBuff(cb, null, 0);
+        if (!PVPContext.isStatusUpSkill(SkillKind)) Own?.AddSkillParam.SetSkillBuff(cb, null, true);
         PVPInterfaceManager.Get()?.DispSystemButton(true);
         foreach (var t in Struck()) React(t);
     }

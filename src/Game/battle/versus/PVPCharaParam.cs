@@ -81,11 +81,12 @@ public sealed partial class PVPCharaParam
     public int SkillDistance => Record?.skill?.pvpSkillDistance ?? 0;
     public int SkillRangeBit => Record?.skill?.pvpSkillRangeBit ?? 0;
 
-    /// <summary>Once per frame: the ability and formation holders' own step (the icon pass comes with the icons).</summary>
+    /// <summary>Once per frame: the ability and formation holders' own step, then the icon pass.</summary>
     public void UpdateParam()
     {
         addAbilityParam.ExecUpdate();
         addFormationParam.ExecUpdate();
+        UpdateIcon();
     }
 
     public int GetRemainingMindTurn()

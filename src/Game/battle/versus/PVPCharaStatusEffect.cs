@@ -103,8 +103,16 @@ public sealed class PVPCharaStatusEffect
     public int RemaningHealBanTurn => Remaining(healBanTime, healBanTurn);
     public int BuffNum => buffList.Count;
     public IReadOnlyList<(bool blink, StatusIconType type)> IconList => iconList;
-    public int GetPoisonIconNum() => iconList.Count(static i => i.type == StatusIconType.Poison);
-    public int GetSparkIconNum() => iconList.Count(static i => i.type == StatusIconType.Spark);
+    public int GetPoisonIconNum() => IconCount(StatusIconType.Poison);
+    public int GetSparkIconNum() => IconCount(StatusIconType.Spark);
+
+    private int IconCount(StatusIconType icon)
+    {
+        var n = 0;
+        for (var i = 0; i < iconList.Count; i++)
+            if (iconList[i].type == icon) n++;
+        return n;
+    }
 
     // ---- setting ----
 
@@ -345,29 +353,62 @@ public sealed class PVPCharaStatusEffect
 
     public void SetIconData(StatusIconType icon, bool overlap, bool animOff)
     {
-        var i = overlap ? -1 : iconList.FindIndex(e => e.type == icon);
+        var i = overlap ? -1 : IndexOf(icon);
         if (i < 0) iconList.Add((false, icon));
-        else if (animOff) iconList[i] = (false, icon);
-        HandIcons();
+        else if (animOff && iconList[i].blink) iconList[i] = (false, icon);
+        else return;
+        Changed();
     }
 
     public void RemoveIconData(StatusIconType icon)
     {
-        var i = iconList.FindIndex(e => e.type == icon);
+        var i = IndexOf(icon);
         if (i < 0) return;
         iconList.RemoveAt(i);
-        HandIcons();
+        Changed();
+    }
+
+    private int IndexOf(StatusIconType icon)
+    {
+        for (var i = 0; i < iconList.Count; i++)
+            if (iconList[i].type == icon) return i;
+        return -1;
     }
 
     /// <summary>Blinks the first icon of the kind not blinking yet; the gauge sees it at the next hand-over.</summary>
     public void IconAnimStart(StatusIconType icon)
     {
         var i = iconList.FindIndex(e => e.type == icon && !e.blink);
-        if (i >= 0) iconList[i] = (true, icon);
+        if (i < 0) return;
+        iconList[i] = (true, icon);
+        _iconsDirty = true;
+    }
+
+    private bool _iconBatch, _iconsDirty;
+
+    /// <summary>The icon pass: changes made until <see cref="EndIcons"/> reach the gauge once, and only when there were any.</summary>
+    public void BeginIcons() => _iconBatch = true;
+
+    public void EndIcons()
+    {
+        _iconBatch = false;
+        if (!_iconsDirty) return;
+        _iconsDirty = false;
+        HandIcons();
+    }
+
+    /// <summary>How many times the list has been handed to the gauge.</summary>
+    public int IconHandOvers { get; private set; }
+
+    private void Changed()
+    {
+        if (_iconBatch) _iconsDirty = true;
+        else HandIcons();
     }
 
     private void HandIcons()
     {
+        IconHandOvers++;
         if (cb?._statusGauge is { } g && g.IsAlive()) g.UpdatePVPBuffIcon(iconList);
     }
 

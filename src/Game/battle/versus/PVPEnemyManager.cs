@@ -195,6 +195,14 @@ public sealed class PVPEnemyManager : Component
         if (captain is not { bid: > 0 }) return null;
         Ship = VersusSideUnits.Create(eCharaType.ENEMY, captain, eDirectionType.RIGHT, (int)SpecialPartyIndex.BATTLE_SHIP);
         shipAttack?.SetCharaBehavior(Ship);
+        if (Ship is not null && PVPInterfaceManager.Get() is { } hud)
+        {
+            var attacker = Ship._charaParamInfo.isBattleShipAttacker;
+            hud.LoadShowEnemyBattleShipAttackIcon(captain.bid);
+            hud.EnemyRemainTurnEnable(attacker);
+            hud.EnemyRemainTurnActive(attacker);
+            hud.SetEnemyRemainTurn(Ship._battleShipData?.RemainChargeTurn(false, true) ?? 0);
+        }
         return Ship;
     }
 

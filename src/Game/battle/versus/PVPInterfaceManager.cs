@@ -55,8 +55,13 @@ public sealed class PVPInterfaceManager : Component
     [NonSerialized] private bool captanCutinFirst, _selectSubscribed;
     [NonSerialized] private ChangeForceBtnTypeDelegate? changeForceBtnTypeAction;
     [NonSerialized] private Action<CharaBehavior?, bool>? _onSelect;
+    [NonSerialized] private WaveScroll? _waveScroll;
+    [NonSerialized] private PanelWaveInfo? _waveInfo;
 
     public PVPInterfaceView? View => view.IsAlive() ? view : null;
+
+    /// <summary>The UI root every HUD part hangs under (none outside the versus rule).</summary>
+    public UIRoot? HudRoot => _root.IsAlive() ? _root : null;
     public PVPResult? Result => result.IsAlive() ? result : null;
 
     protected override void OnCreated()
@@ -82,6 +87,8 @@ public sealed class PVPInterfaceManager : Component
             boss.SetActive(false);
             if (boss.Transform.Find("touch_collider") is { } tap) UIEventListener.Get(tap.SceneObject).Click = _ => BossWarningSkip();
         }
+        _waveScroll = new WaveScroll(Group, _root.SceneObject);
+        _waveInfo = new PanelWaveInfo(Group, _root.SceneObject);
         // Without a player the unit manager plays the player's turns by itself; with the HUD it waits for commands.
         PvPCharaManager.PlayerInput = view is not null;
     }
@@ -104,14 +111,23 @@ public sealed class PVPInterfaceManager : Component
         {
             if (View is not { } v || unit.param is null) return false;
             v.ShowCharaSkillInfo(true, unit);
+            PVPWaveManager.Inst?.CharaActionManager.ShowSkillRange(unit);
             return true;
         };
-        PVPDragMarker.HideSkillRangeAction ??= () => View?.HideSkillInfo(true);
+        PVPDragMarker.HideSkillRangeAction ??= () =>
+        {
+            View?.HideSkillInfo(true);
+            PVPWaveManager.Inst?.CharaActionManager.HideSkillRange();
+        };
         PVPDragMarker.SelectTarget ??= unit => PVPWaveManager.Inst?.CharaActionManager.SelectTarget(unit) == true;
     }
 
     protected override void OnDestroyed()
     {
+        _waveScroll?.Dispose();
+        _waveInfo?.Dispose();
+        _waveScroll = null;
+        _waveInfo = null;
         if (_selectSubscribed) PvPCharaManager.OnCharaSelect -= _onSelect;
         _selectSubscribed = false;
         if (ReferenceEquals(s_inst, this)) s_inst = null;
@@ -224,8 +240,37 @@ public sealed class PVPInterfaceManager : Component
         return first && BattleDataManager.vs_data?.MyParty?.cap is { bid: > 0 } cap ? cap : null;
     }
 
-    /// <summary>The wave banner plays (units' messages wait); it ends at once until the waves show it.</summary>
-    public bool WaveInfoAnimPlaying { get; set; }
+    public WaveScroll? WaveScroller => _waveScroll;
+    public PanelWaveInfo? WaveInfo => _waveInfo;
+
+    /// <summary>The wave-change banner; without one the change runs at once.</summary>
+    public void WaveScrollStart(Action? onChange)
+    {
+        if (_waveScroll?.Panel is null)
+        {
+            GameCalls.Invoke(onChange, this, "wave change");
+            return;
+        }
+        _waveScroll.Play(onChange);
+    }
+
+    public void WaveScrollUpdate() => _waveScroll?.Update();
+
+    /// <summary>The wave's rule and the battle's first captain cut-in (quest-like kinds).</summary>
+    public void ShowWaveInfoStart(int winCond)
+    {
+        if (_waveInfo is null) return;
+        _waveInfo.SetWaveRule(winCond, 0);
+        _waveInfo.Play(TakeWaveInfoCaptain(), true);
+    }
+
+    /// <summary>The captain cut-in of a versus battle without the banner, after the delay when it is positive.</summary>
+    public void ShowPvpWaveInfoStart(float delay) => _waveInfo?.PvpPlay(TakeWaveInfoCaptain(), delay);
+
+    public void ShowWaveInfoUpdate() => _waveInfo?.Update();
+
+    /// <summary>The wave information plays (units' messages wait).</summary>
+    public bool WaveInfoAnimPlaying => _waveInfo?.IsPlaying == true;
 
     // ---- results ----
 
@@ -390,17 +435,55 @@ public sealed class PVPInterfaceManager : Component
 
     // ---- battleship panel ----
 
+    private BattleShipActionInterface? Ships => View?.battleShipActionInterface;
+
     public bool IsBattleShipAttackBtnShown { get; private set; }
     public bool IsBattleShipAttackBtnEnabled { get; private set; }
     public int RemainTurn { get; private set; }
     public int EnemyRemainTurn { get; private set; }
     public bool IsEnemyRemainTurnActive { get; private set; } = true;
 
-    public void ShowBattleShipAttackBtn(bool show) => IsBattleShipAttackBtnShown = show;
-    public void BattleShipAttackBtnEnable(bool enable) => IsBattleShipAttackBtnEnabled = enable;
-    public void SetRemainTurn(int turns) => RemainTurn = turns;
-    public void SetEnemyRemainTurn(int turns) => EnemyRemainTurn = turns;
-    public void EnemyRemainTurnActive(bool active) => IsEnemyRemainTurnActive = active;
+    public void ShowBattleShipAttackBtn(bool show)
+    {
+        IsBattleShipAttackBtnShown = show;
+        Ships?.ShowBattleShipAttackBtn(show);
+    }
+
+    public void BattleShipAttackBtnEnable(bool enable)
+    {
+        IsBattleShipAttackBtnEnabled = enable;
+        Ships?.BattleShipAttackBtnEnable(enable);
+    }
+
+    public void SetActiveBattleShipIcon(bool active) => Ships?.SetActiveIcon(active);
+    public void LoadShowBattleShipAttackIcon(int shipId, CharaBehavior? ship) => Ships?.LoadShowBattleShipAttackIcon(shipId, ship);
+
+    public void LoadShowEnemyBattleShipAttackIcon(int shipId)
+    {
+        if (shipId >= 1) Ships?.LoadEnemyShowBattleShipAttackIcon(shipId);
+    }
+
+    public void RemainTurnActive(bool active) => Ships?.WaitTurnActive(active);
+
+    public void SetRemainTurn(int turns)
+    {
+        RemainTurn = turns;
+        Ships?.SetWaitTurn(turns);
+    }
+
+    public void SetEnemyRemainTurn(int turns)
+    {
+        EnemyRemainTurn = turns;
+        Ships?.SetEnemyWaitTurn(turns);
+    }
+
+    public void EnemyRemainTurnEnable(bool enable) => Ships?.EnemyRemainTurnEnable(enable);
+
+    public void EnemyRemainTurnActive(bool active)
+    {
+        IsEnemyRemainTurnActive = active;
+        Ships?.EnemyWaitTurnActive(active);
+    }
 
     // ---- mana gauges ----
 
@@ -435,7 +518,15 @@ public sealed class PVPInterfaceManager : Component
     public void ClearAllMana(eCharaType side) => Gauge(side)?.ClearAllMana();
 
     /// <summary>The icons of the kind; rainbow mana (kind 10) counts as every kind.</summary>
-    public int GetManaNum(eCharaType side, int kind) => Gauge(side) is { } g ? CountMana(g.ManaIcon.Select(i => i.GetElementType()), kind) : 0;
+    public int GetManaNum(eCharaType side, int kind)
+    {
+        if (Gauge(side) is not { } g) return 0;
+        var icons = g.ManaIcon;
+        var n = 0;
+        for (var i = 0; i < icons.Count; i++)
+            if (icons[i].GetElementType() is var k && (k == kind || k == ManaStocker.Almighty)) n++;
+        return n;
+    }
 
     public int GetDifferentManaNum(eCharaType side, int kind) => Gauge(side) is { } g ? g.ManaIcon.Count - GetManaNum(side, kind) : 0;
 

@@ -135,6 +135,12 @@ public sealed class PVPPlayerManager : Component
         if (captain is not { bid: > 0 }) return null;
         Ship = VersusSideUnits.Create(eCharaType.PLAYER, captain, eDirectionType.LEFT, (int)SpecialPartyIndex.BATTLE_SHIP);
         shipAttack?.SetCharaBehavior(Ship);
+        if (Ship is not null && PVPInterfaceManager.Get() is { } hud)
+        {
+            hud.LoadShowBattleShipAttackIcon(captain.bid, Ship);
+            hud.RemainTurnActive(Ship._charaParamInfo.isBattleShipAttacker);
+            hud.SetRemainTurn(Ship._battleShipData?.RemainChargeTurn(true, true) ?? 0);
+        }
         return Ship;
     }
 
@@ -179,7 +185,11 @@ public sealed class PVPPlayerManager : Component
     /// <summary>Between waves the abnormal states of the player's units go (the slow is the one kept yet).</summary>
     public void ResetAllPlayerDebuffAndAbnormality()
     {
-        foreach (var c in LivingUnits()) c.pvpCharaAction?.StatusEffect.ResetAll(false, true);
+        foreach (var c in LivingUnits())
+        {
+            c.pvpCharaAction?.StatusEffect.ResetAll(false, true);
+            c.pvpCharaAction?.Param.UpdateIcon();
+        }
     }
 
     public void Restart()

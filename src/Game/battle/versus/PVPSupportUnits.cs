@@ -160,6 +160,7 @@ public sealed class PVPHelpAttackManager : PVPGuardianAction
     public new static PVPHelpAttackManager? Inst => s_inst;
 
     private SSvMultiBattleAssist? assist;
+    private PVPMultiHelpInfo? info;
 
     public PVPHelpAttackManager() : base(false) => s_inst = this;
 
@@ -172,6 +173,8 @@ public sealed class PVPHelpAttackManager : PVPGuardianAction
 
     public override void Destroy()
     {
+        if (info.IsAlive()) EngineObject.Destroy(info!.SceneObject);
+        info = null;
         if (ReferenceEquals(s_inst, this)) s_inst = null;
     }
 
@@ -193,10 +196,25 @@ public sealed class PVPHelpAttackManager : PVPGuardianAction
             Clear(false);
             return;
         }
-        // The assist information panel ends at once until the versus HUD shows it.
+        info = PVPMultiHelpInfo.Create(assist, PVPMultiHelpInfo.Depth, conquerWar);
+        proc.Func = WaitReinforcement;
+    }
+
+    /// <summary>The assist panel introduced the unit (a missing panel counts as shown).</summary>
+    private void WaitReinforcement()
+    {
+        if (info.IsAlive() && info!.IsPlaying) return;
+        if (Chara is not { } u || target is null)
+        {
+            proc.Func = null;
+            return;
+        }
         u.param?.UpdateSkill();
+        if (info.IsAlive()) info!.Hide();
         Appear(u, SpotBeside(u, target, 1f));
     }
+
+    public PVPMultiHelpInfo? Info => info.IsAlive() ? info : null;
 
     public override void Clear(bool effect)
     {

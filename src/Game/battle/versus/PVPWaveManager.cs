@@ -135,14 +135,35 @@ public sealed class PVPWaveManager : Component
                 StepEpisode();
                 break;
             case WaveMode.BOSS_WARNING_WAIT:
+                PVPInterfaceManager.Get()?.ShowBossWarning(isBossWave);
+                ChangeWaveMode(WaveMode.BOSS_WARNING_END);
+                break;
             case WaveMode.BOSS_WARNING_END:
-                // The boss warning ends at once until the versus HUD shows it.
-                ChangeWaveMode(currentWaveMode == WaveMode.BOSS_WARNING_WAIT ? WaveMode.BOSS_WARNING_END : WaveMode.WAVE_INFO_WAIT);
+                if (PVPInterfaceManager.Get() is { } warning)
+                {
+                    if (warning.BossWarningAnimPlaying) break;
+                    warning.ShowBossWarning(false);
+                }
+                ChangeWaveMode(WaveMode.WAVE_INFO_WAIT);
                 break;
             case WaveMode.WAVE_INFO_WAIT:
+                if (winCondChanged && PVPInterfaceManager.Get() is { } info)
+                {
+                    if (IsQuestKind) info.ShowWaveInfoStart(currentWaveWinCond);
+                    else info.ShowPvpWaveInfoStart(Mode == VsDataManager.VSType.CONQUER_WAR && PVPPlayerManager.Inst?.IsAnyHasEventSpecificAbility() == true ? 1.2f : 0f);
+                }
                 ChangeWaveMode(WaveMode.WAVE_INFO_END);
                 break;
             case WaveMode.WAVE_INFO_END:
+                if (PVPInterfaceManager.Get() is { } shown)
+                {
+                    if (shown.WaveInfoAnimPlaying)
+                    {
+                        shown.ShowWaveInfoUpdate();
+                        break;
+                    }
+                    if (winCondChanged) shown.ChangeWaveRule();
+                }
                 ChangeWaveMode(WaveMode.BUFF_WAIT);
                 break;
             case WaveMode.BUFF_WAIT:
@@ -163,12 +184,13 @@ public sealed class PVPWaveManager : Component
                 if (PVPPlayerManager.LivingUnits().All(c => c.pvpCharaAction?.EndSpecialMove != false)) ChangeWaveMode(WaveMode.WAVE_SCROLL);
                 break;
             case WaveMode.WAVE_SCROLL:
-                // The wave banner's scroll ends at once until the versus HUD shows it.
                 if (!isChangeingWave)
                 {
                     isChangeingWave = true;
-                    WaveScrollEnd();
+                    if (PVPInterfaceManager.Get() is { } banner) banner.WaveScrollStart(WaveScrollEnd);
+                    else WaveScrollEnd();
                 }
+                else PVPInterfaceManager.Get()?.WaveScrollUpdate();
                 break;
             case WaveMode.WAVE_CHANGE_WAIT_AFTER:
                 if (!IsAllExAppear()) break;
@@ -312,6 +334,7 @@ public sealed class PVPWaveManager : Component
             {
                 currentWaveWinCond = rule;
                 winCondChanged = true;
+                PVPInterfaceManager.Get()?.HideWaveRule();
             }
         }
         isBossWave = enemy.CurrentBossNum > 0;

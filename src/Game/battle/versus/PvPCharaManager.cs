@@ -40,6 +40,9 @@ public sealed class PvPCharaManager
     public bool UsingMind => usingMind;
     public bool NotFoundNextChara => notFoundTargetChara;
     public bool OperationWait => operationWait;
+
+    /// <summary>The marks of the pending command: touch icons, the lock, the expected hits.</summary>
+    public PVPCharaHint Hint { get; } = new();
     public AttackType SelectType => selectType;
     public IReadOnlyList<AttackType> AtkList => atkList;
     public CharaBehavior? MoveGaugeMaxChara => moveGaugeMaxCahra;
@@ -321,6 +324,7 @@ public sealed class PvPCharaManager
             if (selectType == AttackType.COMBI) StartCombiSkill(command, aim);
             else action.Start(command, aim, _ => SpecialBehavior(command, null), null, false, false);
         };
+        Hint.ShowSelectableCharaMarker(unit, command);
         return true;
     }
 
@@ -331,18 +335,27 @@ public sealed class PvPCharaManager
         if (PVPPlayerBattleShipAttackManager.IsExec() || PVPPlayerBattleShipAttackManager.IsAttackActionReserve()) return false;
         if (AutoPlay || !operationWait || actionRequest is not { } request || !IsSelectableChara(unit)) return false;
         actionRequest = null;
+        Hint.HideSkillRange();
+        Hint.HideSelectableCharaMarker();
         request(unit);
         return true;
     }
 
-    /// <summary>A normal attack or a skill aims at a living, visible enemy of the acting unit.</summary>
+    /// <summary>The pending command may aim at the unit: a marked, living, visible unit.</summary>
     public bool IsSelectableChara(CharaBehavior unit) =>
-        currentChara is { } c && unit.IsAlive && unit.charaType != c.charaType && unit.StatusOrNull?.IsInvisibleCheck() != true;
+        currentChara is not null && unit.IsAlive && unit.StatusOrNull?.IsInvisibleCheck() != true && Hint.IsSelectableChara(unit);
+
+    /// <summary>While a finger rests on a unit: marks whom the pending attack would hit there.</summary>
+    public bool ShowSkillRange(CharaBehavior unit) => operationWait && Hint.ShowSkillRange(currentChara, unit, selectType);
+
+    public void HideSkillRange() => Hint.HideSkillRange();
 
     public void OnChangeBattleMode(bool isAutoPlayEnable, bool playSE)
     {
         if (playSE) SeManager.PlaySE(SECommonDef.BUTTON_OK);
         if (!isAutoPlayEnable || !operationWait) return;
+        Hint.HideSkillRange();
+        Hint.HideSelectableCharaMarker();
         if (currentChara is null)
         {
             operationWait = false;

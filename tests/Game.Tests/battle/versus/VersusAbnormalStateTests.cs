@@ -130,13 +130,23 @@ public class VersusAbnormalStateTests
         var shown = u._statusGauge!.ShownBuffs;
         shown.Clear();
         var hud = PVPInterfaceManager.Get()!;
-        hud.WaveInfoAnimPlaying = true;
+        hud.ShowWaveInfoStart(0);
         St(u).SetBuffEffect(S.AttackUp, StatusMessage.eSkillType.Skill);
         St(u).SetBuffEffect(S.GuardUp, StatusMessage.eSkillType.Skill);
         St(u).SetBuffEffect(S.Stun, StatusMessage.eSkillType.None); // no one-shot effect: its text at once
-        h.f.Step(60);
+        for (var i = 0; i < 60; i++)
+        {
+            hud.ShowWaveInfoUpdate();
+            h.f.Step();
+        }
+        Assert.True(hud.WaveInfoAnimPlaying);
         Assert.Empty(shown);
-        hud.WaveInfoAnimPlaying = false;
+        for (var i = 0; i < 600 && hud.WaveInfoAnimPlaying; i++)
+        {
+            hud.ShowWaveInfoUpdate();
+            if (hud.WaveInfoAnimPlaying) h.f.Step();
+        }
+        Assert.False(hud.WaveInfoAnimPlaying);
         var times = new Dictionary<S, double>();
         var start = h.f.Time;
         for (var i = 0; i < 90 && times.Count < 3; i++)

@@ -98,4 +98,31 @@ public class VersusBattleShipTests
         ships.FacingVariant(ref none, ship); // no effect made: nothing to sort
         Assert.Null(none);
     }
+
+    [Fact]
+    public void The_hud_shows_both_ships_turns_and_a_long_hold_once_the_turns_have_come_reserves_the_attack()
+    {
+        using var f = WithShips();
+        Fight(f, auto: false);
+        var hud = PVPInterfaceManager.Get()!;
+        var panel = hud.View!.battleShipActionInterface!.View!;
+        var data = PVPPlayerBattleShipAttackManager.Inst!.Chara!._battleShipData!;
+        Assert.Equal(data.RemainChargeTurn(true, true).ToString(System.Globalization.CultureInfo.InvariantCulture), panel.turnLabel.turnLabel!.Text);
+        Assert.True(data.WaitTurn > 0);
+        Assert.True(panel.enemyTurnLabel!.rootNode!.ActiveSelf);
+        Assert.NotEqual("", panel.enemyTurnLabel.turnLabel!.Text);
+
+        hud.ShowBattleShipAttackBtn(true);
+        hud.BattleShipAttackBtnEnable(true);
+        Assert.True(panel.btn.root!.ActiveSelf);
+        Assert.False(panel.IsAttackBtnEnable()); // its turns have not come
+        data.ActivateNow(); // the turns have come
+        hud.BattleShipAttackBtnEnable(true);
+        Assert.True(panel.IsAttackBtnEnable());
+        var listener = panel.BattleShipAttackBtn!;
+        listener.Press!(listener.SceneObject, true);
+        f.Seconds(panel.BattleShiptAttackPressTimeMax + 0.1f);
+        Assert.Equal(1, data.AttackNum);
+        listener.Press!(listener.SceneObject, false);
+    }
 }

@@ -80,6 +80,42 @@ public class VersusSupportAndTitleTests
         Assert.Equal(0.3f, PVPHelpAttackManager.Inst.DamageRate);
     }
 
+    [Fact]
+    public void The_assist_panel_introduces_the_lender_and_the_unit_shows_up_only_when_its_clip_has_played()
+    {
+        using var f = VersusSides.Scene(VS.MULTI, vs =>
+        {
+            vs.MyParty = new SSvUnitParty { unit = [VersusSides.Unit(0, 1)] };
+            vs.enemyUnitDir[0] = [VersusSides.Unit(10, 1)];
+            vs.MultiSituation = new SSvMultiBattleSituation();
+            vs.MultiAssist = [new SSvMultiBattleAssist
+            {
+                assist_user = new SSvFriendList { name = "[ff0000]Mika", rank = 57, comment = "Go!" },
+                assist_unit = VersusSides.Unit(8, 2), assist_rate = 0.3f,
+            }];
+        });
+        var hud = new SceneObject("PVPInterface").AddComponent<PVPInterfaceManager>();
+        Start();
+        var help = PVPHelpAttackManager.Inst!;
+        var assist = help.Chara!;
+        assist.param!.skill!.pvpSkillRangeBit = 0; // reaches the enemy wherever it stands
+        Assert.True(f.Until(() => help.Info is not null, 10f));
+        var shownAt = f.Time;
+        var info = help.Info!;
+        Assert.True(info.IsPlaying);
+        Assert.Equal(("[ff0000]Mika", false, "Go!"), (info.txtName!.Text, info.txtName.SupportEncoding, info.txtMessage!.Text));
+        Assert.True(info.txtRank!.SceneObject.ActiveSelf);
+        Assert.Contains("57", info.txtRank.Text);
+        Assert.True(f.Until(() => assist.SceneObject.ActiveSelf, 5f));
+        Assert.True(f.Time - shownAt >= PVPMultiHelpInfo.ClipLength - 0.05, "the unit came after " + (f.Time - shownAt));
+        Assert.False(info.SceneObject.ActiveSelf);
+
+        // in a conquer-war battle the rank is left out
+        var conquer = PVPMultiHelpInfo.Create(BattleDataManager.vs_data!.MultiAssist![0], PVPMultiHelpInfo.Depth, true)!;
+        Assert.False(conquer.txtRank!.SceneObject.ActiveSelf);
+        Assert.Same(hud.HudRoot!.Transform, conquer.Transform.Parent);
+    }
+
     // kind → the player-against-player layout, the shown lines
     [Theory]
     [InlineData(VS.BATTLE, true, "Cal|[ff0000]Rival")] // names are plain text

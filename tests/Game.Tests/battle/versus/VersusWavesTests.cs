@@ -185,4 +185,48 @@ public class VersusWavesTests
         Assert.All(felled.Zip(felled.Skip(1)), p => Assert.True(p.Second - p.First >= 0.05 - 1e-6));
         Assert.Equal(0, enemy.CurrentEnemyNum);
     }
+
+    // kind, how long the first wave's information holds the fight at least
+    [Theory]
+    [InlineData(VS.QUEST, 2.2)] // the rule banner's clip
+    [InlineData(VS.BATTLE, 0.0)] // no banner, no captain: on at once
+    public void The_waves_wait_for_the_boss_warning_the_wave_information_and_the_change_banner(VS kind, double infoAtLeast)
+    {
+        using var f = VersusSides.Scene(kind, vs =>
+        {
+            vs.MyParty = new SSvUnitParty { unit = [VersusSides.Unit(0, 0)] };
+            vs.waveCount = 2;
+            vs.waveRule[0] = vs.waveRule[1] = 0;
+            vs.enemyUnitDir[0] = [VersusSides.Unit(10, 0)];
+            vs.bossUnitDir[0] = [VersusSides.Unit(11, 3)];
+            vs.enemyUnitDir[1] = [VersusSides.Unit(12, 0, uid: 9100)];
+        });
+        var hud = new SceneObject("PVPInterface").AddComponent<PVPInterfaceManager>();
+        var w = Start(f);
+        StepTo(f, w, Mode.BOSS_WARNING_END);
+        Assert.True(hud.IsBossWarningShown);
+        var start = f.Time;
+        f.Seconds(0.5f);
+        hud.BossWarningSkip(); // within its first second: no skip
+        StepTo(f, w, Mode.WAVE_INFO_WAIT);
+        Assert.InRange(f.Time - start, InterfaceManager.BossAppearClipLength - 0.05, InterfaceManager.BossAppearClipLength + 0.1);
+        Assert.False(hud.IsBossWarningShown);
+
+        StepTo(f, w, Mode.WAVE_INFO_END);
+        start = f.Time;
+        StepTo(f, w, Mode.BUFF_WAIT);
+        Assert.InRange(f.Time - start, infoAtLeast, infoAtLeast + 0.2);
+
+        StepTo(f, w, Mode.BATTLE);
+        KillEnemies();
+        StepTo(f, w, Mode.WAVE_SCROLL);
+        var before = VersusSides.Units(eCharaType.ENEMY).Count;
+        f.Step(2);
+        Assert.True(hud.WaveScroller!.IsPlaying);
+        Assert.Equal(before, VersusSides.Units(eCharaType.ENEMY).Count); // the next wave waits under the banner
+        start = f.Time;
+        StepTo(f, w, Mode.APPEAR_WAIT);
+        Assert.True(f.Time - start >= WaveTemplates.WaveInClipLength - 0.1, "changed after " + (f.Time - start));
+        Assert.Equal(1, w.CurrentWave);
+    }
 }

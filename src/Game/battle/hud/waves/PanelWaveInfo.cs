@@ -43,10 +43,11 @@ public sealed class PanelWaveInfo
     public string RuleText => textRule.IsAlive() ? textRule!.Text : "";
     public string LimitText => textLimit.IsAlive() ? textLimit!.Text : "";
 
-    public PanelWaveInfo(string groupName)
+    /// <param name="parent">Where it hangs; none: the UI root or the battle HUD.</param>
+    public PanelWaveInfo(string groupName, SceneObject? parent = null)
     {
         WaveTemplates.EnsureRegistered();
-        panelWaveInfo = WaveBannerPlacing.Instantiate(WaveTemplates.WaveInfoName, groupName);
+        panelWaveInfo = WaveBannerPlacing.Instantiate(WaveTemplates.WaveInfoName, groupName, parent);
         if (panelWaveInfo is { } panel)
         {
             panelAnime = panel.GetComponentInChildren<Engine.Animation>(true);
@@ -227,16 +228,17 @@ public sealed class PanelWaveInfo
     }
 }
 
-/// <summary>Where the wave banners hang: under the UI root, else under the HUD root; none without either.</summary>
+/// <summary>Where the wave banners hang: under the given parent, the UI root, else the HUD root; none without any.</summary>
 internal static class WaveBannerPlacing
 {
-    public static SceneObject? Instantiate(string name, string groupName)
+    public static SceneObject? Instantiate(string name, string groupName, SceneObject? parent = null)
     {
-        var parent = UIManager.DefaultUIRoot2D?.SceneObject ?? InterfaceManager.Get()?.transPanelBattleMain.SceneObject;
+        var given = parent is not null;
+        parent ??= UIManager.DefaultUIRoot2D?.SceneObject ?? InterfaceManager.Get()?.transPanelBattleMain.SceneObject;
         if (parent is null) return null;
         var go = UIManager.InstantiatePanel(WaveTemplates.PathOf(name), parent, groupName);
-        // Under the HUD root without a UI root, the banner takes its hidden layer too.
-        if (go is not null && UIManager.DefaultUIRoot2D is null)
+        // Under another root than the UI root, the banner takes that root's layer too.
+        if (go is not null && (given || UIManager.DefaultUIRoot2D is null))
             foreach (var o in go.SelfAndDescendants()) o.Layer = parent.Layer;
         return go;
     }

@@ -24,10 +24,11 @@ public sealed class WaveScroll
     public bool IsPlaying => waveMode != ActMode.None;
     public SceneObject? Panel => waveScrollPanel.IsAlive() ? waveScrollPanel : null;
 
-    public WaveScroll(string groupName)
+    /// <param name="parent">Where it hangs; none: the UI root or the battle HUD.</param>
+    public WaveScroll(string groupName, SceneObject? parent = null)
     {
         WaveTemplates.EnsureRegistered();
-        waveScrollPanel = WaveBannerPlacing.Instantiate(WaveTemplates.WaveScrollName, groupName);
+        waveScrollPanel = WaveBannerPlacing.Instantiate(WaveTemplates.WaveScrollName, groupName, parent);
         if (waveScrollPanel is { } panel)
         {
             panel.SetActive(false);

@@ -32,6 +32,7 @@ public static class PVPHudTemplates
         Register(IndicatorName, () => UIBuild.Panel(null, IndicatorName, InterfaceManager.IndicatorDepth).SceneObject);
         Register(BossWarningName, BuildBossWarning);
         Register(ResultName, PVPResult.BuildTemplate);
+        Register(AssistName, PVPMultiHelpInfo.BuildTemplate);
     }
 
     public static string PathOf(string name) => Folder + name;
@@ -97,9 +98,10 @@ public static class PVPHudTemplates
         view.waveInfo = UIBuild.Node(root, "null_wave", 0, 262);
         Back(view.waveInfo.Transform, "spr_wave_back", 110, 32, 1, 0, 0, Plate);
         view.waveNum = Text(view.waveInfo.Transform, "txt_wave", "1/1", 22, 100, 0, 0, 2, Color.White);
-        view.ruleInfo = UIBuild.Node(root, "null_rule", 0, 150);
-        Back(view.ruleInfo.Transform, "spr_rule_back", 520, 50, 1, 0, 0, Plate);
-        view.ruleTxt = Text(view.ruleInfo.Transform, "txt_rule", "", 26, 500, 0, 0, 2, new Color(1f, 0.85f, 0.3f, 1f));
+        // the rule stays up while its waves last: a slim band under the timer, clear of the units
+        view.ruleInfo = UIBuild.Node(root, "null_rule", 0, 232);
+        Back(view.ruleInfo.Transform, "spr_rule_back", 380, 34, 1, 0, 0, Plate);
+        view.ruleTxt = Text(view.ruleInfo.Transform, "txt_rule", "", 20, 370, 0, 0, 2, new Color(1f, 0.85f, 0.3f, 1f));
         UIBuild.Clip(view.ruleInfo, new AnimationClip("rule_in", 0.4f).Alpha("spr_rule_back", [0f, 0.4f], 0f, 1f), playAutomatically: false);
 
         // mission counter of the guided battle
@@ -115,6 +117,7 @@ public static class PVPHudTemplates
         BuildSystemButtons(root, view);
         BuildAttackButton(root, view.btnInfo);
         BuildMindButton(root, view.mindInfo);
+        BuildShipAction(root);
         BuildSkillInfo(root, view.skillInfo);
         BuildEnemyMindInfo(root, view.enemyMindInfo);
 
@@ -305,6 +308,23 @@ public static class PVPHudTemplates
         e.detail = UIBuild.Label(obj.Transform, "txt_enemy_mind_detail", "", 18, 300, 56, 22, 40, -16, LabelOverflow.ShrinkContent);
         e.detail.Color = Color.White;
         obj.SetActive(false);
+    }
+
+    // The battleship panel: the player's attack button with its turns on the right, the enemy ship's turns on the left.
+    private static void BuildShipAction(Transform root)
+    {
+        var obj = UIBuild.Node(root, "null_ship_action");
+        var ships = obj.AddComponent<ShipHangerView>();
+        // No ship card beside the buttons: the ships stand on the field.
+        HangarTemplates.BuildShipAttackButton(obj.Transform, ships, 490, -160).SetActive(false);
+        var enemyRoot = UIBuild.Node(obj.Transform, "null_enemy_turn", -490, -250);
+        Back(enemyRoot.Transform, "spr_enemy_turn_back", 90, 34, 1, 0, 0, Plate);
+        ships.enemyTurnLabel = new ShipHangerView.TurnWait
+        {
+            rootNode = enemyRoot,
+            turnLabel = Text(enemyRoot.Transform, "txt_enemy_turn", "0", 22, 80, 0, 0, 2, new Color(1f, 0.6f, 0.6f, 1f)),
+        };
+        enemyRoot.SetActive(false);
     }
 
     public static SceneObject BuildBossWarning()

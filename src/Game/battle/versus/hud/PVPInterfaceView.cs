@@ -138,7 +138,7 @@ public sealed partial class PVPInterfaceView : Component
 
     public PanelManaGage? PlayerManaGuage => player.manaGuage;
     public PanelManaGage? EnemyManaGuage => enemy.manaGuage;
-    /// <summary>The battleship action panel, when the view carries a ship hangar view (none yet).</summary>
+    /// <summary>The battleship action panel, when the view carries a ship hangar view.</summary>
     [NonSerialized] public BattleShipActionInterface? battleShipActionInterface;
 
     // ---- creation and start ----
@@ -157,10 +157,11 @@ public sealed partial class PVPInterfaceView : Component
         s_gameSpeedKey = SpeedKeyOf(Kind);
         s_gameAutoModeKey = AutoKeyOf(Kind);
         disableSpeedBtn = false;
-        showClearRank = false;
+        showClearRank = DataContext.GetQuestRankBaseData(BattleDataManager.quest_id) is not null;
         skillInfo.HideInfo();
         enemyMindInfo.Show(false);
         Show(guardian.guardianObj, false);
+        if (SceneObject.GetComponentInChildren<ShipHangerView>(true) is { } ships) battleShipActionInterface = new BattleShipActionInterface(ships);
     }
 
     protected override void OnFirstFrame() => StartView();
@@ -379,6 +380,11 @@ public sealed partial class PVPInterfaceView : Component
                     }
                     ClosePause();
                 }, ClosePause, PauseDialogClosed);
+        }
+        else if (showClearRank && BattleDataManager.HasRankCondition())
+        {
+            _pauseDialog = PanelPauseDialog.Open(BattleDataManager.quest_id, Localization.Get("BATTLE_PAUSE_TITLE"), Localization.Get("BATTLE_PAUSE_MESSAGE"),
+                Localization.Get("BATTLE_PAUSE_BUTTON_OK"), Localization.Get("BATTLE_PAUSE_BUTTON_NO"), GiveUpConfirm, ClosePause, PauseDialogClosed)?.SceneObject;
         }
         else
         {

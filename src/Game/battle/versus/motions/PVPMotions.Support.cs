@@ -103,7 +103,7 @@ public sealed class PVPMotionStatusUp : PVPMotionBase, IPVPMotion
     {
         if (!PVPContext.isStatusUpSkill(skillID)) return false;
         var effect = cb._skillEffectInfo.InstantiateSkillEffect(effectIndex, true);
-        Own?.AddSkillParam.SetSkillBuff(cb, effect, 1);
+        Own?.AddSkillParam.SetSkillBuff(cb, effect, true);
         activated = true;
         return true;
     }

@@ -221,6 +221,96 @@ public class VersusHudTests
         Assert.False(PVPBattleManager.GamePause);
     }
 
+    [Fact]
+    public void A_long_press_previews_a_unit_moving_to_ground_hides_it_and_lifting_over_the_enemy_hides_it_before_offering_the_target()
+    {
+        using var h = Field();
+        new SceneObject("PVPDragMarker", Hud.Transform).AddComponent<PVPDragMarker>();
+        h.f.Step(2);
+        var marker = PVPDragMarker.Inst!;
+        var fingers = new InputScript(h.f.World, BattleFixture.FrameTime);
+        var cam = CameraManager.Get()!.GetCamera()!;
+        System.Numerics.Vector2 At(System.Numerics.Vector3 world)
+        {
+            var p = cam.WorldToScreenPoint(world);
+            return new(p.X, p.Y);
+        }
+        var enemy = At(h.def.CenterPos);
+        var ground = At(GroundManager.GetPos(2, 0));
+        void MoveTo(System.Numerics.Vector2 from, System.Numerics.Vector2 to)
+        {
+            for (var i = 1; i <= 6; i++)
+            {
+                fingers.Feed.MouseMove(System.Numerics.Vector2.Lerp(from, to, i / 6f));
+                fingers.Step();
+            }
+        }
+        var shows = 0;
+        var show = PVPDragMarker.ShowSkillRangeAction!;
+        PVPDragMarker.ShowSkillRangeAction = u =>
+        {
+            shows++;
+            return show(u);
+        };
+        var offered = new List<(CharaBehavior unit, bool previewShown)>();
+        PVPDragMarker.SelectTarget = u =>
+        {
+            offered.Add((u, View.skillInfo.IsShown));
+            return true;
+        };
+
+        fingers.Feed.MouseDown(enemy);
+        fingers.Step((int)(0.6f / BattleFixture.FrameTime) + 3);
+        Assert.Same(h.def, marker.lockChara);
+        Assert.True(View.skillInfo.IsShown);
+        marker.PVPShowSkillRangePress(enemy); // the unit already previewed: nothing new
+        Assert.Equal(1, shows);
+        MoveTo(enemy, ground);
+        Assert.Null(marker.lockChara);
+        Assert.False(View.skillInfo.IsShown);
+        MoveTo(ground, enemy);
+        Assert.Same(h.def, marker.lockChara);
+        Assert.True(View.skillInfo.IsShown);
+        fingers.Feed.MouseUp(enemy);
+        fingers.Step();
+        Assert.Equal([(h.def, false)], offered);
+        Assert.False(marker.showSkillRangeFlag);
+
+        View.PauseGame(); // while paused fingers are dropped
+        fingers.Hold(enemy, 1f);
+        Assert.Null(marker.lockChara);
+        Assert.Single(offered);
+    }
+
+    [Theory]
+    [InlineData(true)]  // the quest has rank conditions: the rank pause dialog lists them
+    [InlineData(false)]
+    public void A_quest_with_rank_conditions_pauses_on_the_rank_dialog_whose_left_button_asks_to_give_up(bool ranked)
+    {
+        using var h = new VersusHitFixture(beforeHud: () =>
+        {
+            BattleDataManager.vs_data = VsDataManager.Of(VS.QUEST);
+            BattleDataManager.quest_id = 5;
+            Data.DataContext.quest_rank = ranked ? [new Api.SSvQuestRankBaseData { quest_id = 5, topic1 = "Win in <num> turns", c_val1 = 9 }] : [];
+        });
+        h.f.Step(2);
+        View.PauseGame();
+        var dialog = View.PauseDialog!;
+        Assert.Equal(ranked, dialog is PanelPauseDialog);
+        if (dialog is PanelPauseDialog rank) Assert.Equal("Win in 9 turns", rank.condition1!.Text);
+        h.f.Step(20);
+        dialog.OnLeft(null);
+        h.f.Step(20);
+        Assert.True(View.IsGiveUpDialogOpen);
+        Assert.True(View.IsPauseDialogOpen);
+        View.GiveUpDialog!.OnLeft(null);
+        h.f.Step(20);
+        View.PauseDialog!.OnRight(null);
+        h.f.Step(20);
+        Assert.False(View.IsPauseDialogOpen);
+        Assert.False(PVPBattleManager.GamePause);
+    }
+
     [Theory]
     // hit rate, avoid rate, skill bonus, certain avoid (count), certain hit → shown value, second value, kind
     [InlineData(0.9f, 0.2f, 0f, false, 0, false, 70, 0, CharaGaugeStatusInfoHitPer.Default)]
