@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Lumora.Tests.Shards;
 using StbImageSharp;
 
 namespace Lumora.Desktop.Tests;
@@ -37,9 +38,13 @@ internal static class ProgramRunner
             Assert.Fail("window tests need Xvfb on the PATH or a display (DISPLAY); run them under xvfb-run -a -s \"-screen 0 1280x800x24\"");
     }
 
-    /// <summary>How many programs run at once: half the cores, at least two (LUMORA_TEST_PROGRAMS overrides).</summary>
+    /// <summary>
+    /// How many programs this process runs at once: its share of half the cores (the run's test processes split
+    /// them), at least two (LUMORA_TEST_PROGRAMS overrides).
+    /// </summary>
     public static readonly int Parallel =
-        int.TryParse(Environment.GetEnvironmentVariable("LUMORA_TEST_PROGRAMS"), out var n) && n > 0 ? n : Math.Max(2, Environment.ProcessorCount / 2);
+        int.TryParse(Environment.GetEnvironmentVariable("LUMORA_TEST_PROGRAMS"), out var n) && n > 0 ? n
+            : Math.Max(2, (Environment.ProcessorCount / 2 + TestShard.Current.Count - 1) / TestShard.Current.Count);
 
     private static readonly SemaphoreSlim s_programs = new(Parallel, Parallel);
 

@@ -1,5 +1,7 @@
-// Engine state is per world and several services are static: run test classes one at a time.
+// Engine state is per world and several services are static: run test classes one at a time (a whole run spreads
+// them over processes of their own, see tests/TestShards.targets).
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
+[assembly: TestFramework("Lumora.Tests.Shards.ShardedTestFramework", "Game.Tests")]
 
 namespace Lumora.Tests
 {

@@ -1,0 +1,28 @@
+using Lumora.Tests.Shards;
+
+namespace Lumora.Tests;
+
+public class TestShardTests
+{
+    // A value that cannot be read runs the whole assembly: a share is never left out by a typo.
+    [Theory]
+    [InlineData("2/4", 1, 4)]
+    [InlineData("1/1", 0, 1)]
+    [InlineData(null, 0, 1)]
+    [InlineData("", 0, 1)]
+    [InlineData("0/4", 0, 1)]
+    [InlineData("5/4", 0, 1)]
+    [InlineData("2/0", 0, 1)]
+    [InlineData("two/4", 0, 1)]
+    public void A_share_is_read_as_the_kth_of_n_and_anything_else_as_the_whole_run(string? text, int index, int count) =>
+        Assert.Equal((index, count), TestShard.Parse(text));
+
+    [Fact]
+    public void The_classes_of_this_assembly_fall_into_every_share_of_four()
+    {
+        var shares = typeof(TestShardTests).Assembly.GetTypes().Where(t => t.IsPublic && t.Name.EndsWith("Tests", StringComparison.Ordinal))
+            .GroupBy(t => TestShard.ShareOf(t.FullName!, 4)).ToDictionary(g => g.Key, g => g.Count());
+        Assert.Equal([0, 1, 2, 3], shares.Keys.Order());
+        Assert.All(shares.Values, n => Assert.InRange(n, shares.Values.Sum() / 8, shares.Values.Sum()));
+    }
+}
