@@ -59,10 +59,11 @@ public sealed partial class SampleGame
     /// <summary>Every guild profile form (create and edit) and guild-arena result form as received, without "_tm_".</summary>
     public List<IReadOnlyList<KeyValuePair<string, string>>> GuildForms { get; } = new();
     public List<IReadOnlyList<KeyValuePair<string, string>>> GuildArenaResults { get; } = new();
-    /// <summary>The guild defence log, newest first, built from submitted results.</summary>
-    public List<(JsonObject Row, JsonObject Detail)> GuildArenaLog { get; } = new();
+    /// <summary>The calling player's guild battle log, newest first, built from submitted results.</summary>
+    public List<PlayerState.GuildArenaLogEntry> GuildArenaLog => Player.GuildArenaLog;
 
-    private readonly Dictionary<long, ArenaBattle> _guildBattles = new();
+    /// <summary>Adds an entry at the end of the calling player's guild battle log.</summary>
+    public void AddGuildArenaLog(JsonObject row, JsonObject detail) => GuildArenaLog.Add(new() { Row = row, Detail = detail });
     private int _nextGuildId = 601;
 
     private static JsonObject Person(int userId, string name, int rank, int mBid) => new()
@@ -462,8 +463,8 @@ public sealed partial class SampleGame
         var pt = Int(r, "pt");
         if (GuildOpponent(userId) is not { } o) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such opponent");
         if (OwnTeam(pt) is not { } own) return ScriptedAnswer.Head(res: ResUnknownTeam, msg: "no such team");
-        var logId = NextLogId++;
-        _guildBattles[logId] = new ArenaBattle(false, userId, own.DeepClone(), o.Party?.DeepClone());
+        var logId = Player.GuildArenaNextLogId++;
+        Player.GuildArenaPlays[logId] = new PlayerState.GuildArenaPlay { UserId = userId, Own = own.DeepClone(), Target = o.Party?.DeepClone() };
         return Answer(("log_id", logId), ("party_own", One(own)), ("party_tgt", One(o.Party)));
     }
 
@@ -478,7 +479,7 @@ public sealed partial class SampleGame
         var won = Outcome(r);
         var own = Enumerable.Range(1, 5).Select(i => Defeat(r, "adi" + i)).OfType<JsonObject>().ToArray();
         var tgt = Enumerable.Range(1, 5).Select(i => Defeat(r, "ddi" + i)).OfType<JsonObject>().ToArray();
-        if (!_guildBattles.Remove(logId, out var battle) || battle.UserId != userId)
+        if (!Player.GuildArenaPlays.TryGetValue(logId, out var battle) || battle.UserId != userId)
             return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such battle");
         GuildArenaResults.Add(form);
         var name = (string?)GuildOpponent(userId)?.Member["name"] ?? "";
@@ -496,7 +497,8 @@ public sealed partial class SampleGame
             ["party_own"] = One(battle.Own), ["party_tgt"] = One(battle.Target), ["info_state"] = 1,
             ["own_info_list"] = new JsonArray(own), ["tgt_info_list"] = new JsonArray(tgt),
         };
-        GuildArenaLog.Insert(0, (row, detail));
+        Player.GuildArenaPlays.Remove(logId);
+        GuildArenaLog.Insert(0, new PlayerState.GuildArenaLogEntry { Row = row, Detail = detail });
         return ScriptedAnswer.Head();
     }
 
@@ -514,7 +516,7 @@ public sealed partial class SampleGame
         var logId = Long(r, "log_id");
         if (Int(r, "type") != LogTypeArena) throw new MalformedField("type");
         var found = GuildArenaLog.FirstOrDefault(l => (long)l.Row["logid"]! == logId);
-        if (found.Detail is null) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such log");
+        if (found is null) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such log");
         var detail = found.Detail.DeepClone().AsObject();
         detail["res"] = 0;
         return ScriptedAnswer.Json(detail);

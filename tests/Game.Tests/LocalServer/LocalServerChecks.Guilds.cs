@@ -1,4 +1,7 @@
 using System.Text.Json.Nodes;
+using Lumora.Api;
+using Lumora.Api.Tests;
+using Lumora.Battle;
 using Lumora.LocalServer;
 using Lumora.TestServer;
 
@@ -72,5 +75,27 @@ public partial class LocalServerChecks
         // the last member's leave ended the guild
         Assert.Equal(SampleGame.ResUnknownGuild, await ResAsync("game/Guild.do", "guild_id=" + founded));
         Assert.DoesNotContain(founded, _host.Game.Read(s => s.LoadGuilds()).Keys);
+    }
+
+    [Fact]
+    public async Task A_guild_battle_s_log_is_kept_for_its_account_over_a_restart()
+    {
+        await NewPlayerAsync("device-a");
+        Assert.Equal(0, await ResAsync("game/GuildCreate.do", "name=Lanterns&" + Profile));
+        var opponents = (await PostAsync("game/GuildArenaMatchList.do", "guild_id=0")).Body!["list"]!.AsArray();
+        var opponent = (int)opponents[0]!["user_id"]!;
+        Assert.Equal(0, await ResAsync("game/GuildArenaPartyList.do", "type=1&user_id=" + opponent));
+        var logId = (long)(await PostAsync("game/GuildArenaMatchPlay.do", $"user_id={opponent}&pt=0")).Body!["log_id"]!;
+        var result = new VersusBattleResult { UserId = opponent, LogId = logId, Result = VersusBattleResult.Won }.RequestFor(VsDataManager.VSType.GUILD, false)!;
+        Assert.Equal(0, await ResAsync(GameGuildArenaMatchResultRequest.Path, EndpointContract.Build(result).oForm.ToFormUrlEncoded()));
+        await NewPlayerAsync("device-b");
+        Assert.Empty((await PostAsync("game/GuildArenaLog.do", "type=2&offset=1&cnt=10")).Body!["list"]!.AsArray());
+
+        await _host.DisposeAsync();
+        await StartAsync();
+        await LoginAsync("ACC-000001");
+        var row = Assert.Single((await PostAsync("game/GuildArenaLog.do", "type=2&offset=1&cnt=10")).Body!["list"]!.AsArray())!;
+        Assert.Equal((logId, opponent, 1), ((long)row["logid"]!, (int)row["user_id"]!, (int)row["rslt"]!));
+        Assert.Equal(0, await ResAsync("game/GuildArenaDetailLog.do", $"log_id={logId}&type=2"));
     }
 }

@@ -97,7 +97,7 @@ public partial class LocalServerChecks : IAsyncLifetime
         { "game/UserRecoverAp.do", "type=0&id=0&num=1000", true, LocalGame.ResCurrencyShort },
         { "game/ShopPurchase.do", "shopitem_id=1000&cnt=x", true, LocalGame.ResMalformed },
         { "game/ArenaLogin.do", "", true, LocalGame.ResNotServed },
-        { "game/GuildArenaLog.do", "type=2&offset=1&cnt=5", true, LocalGame.ResNotServed },
+        { "game/GuildArenaLog.do", "type=x&offset=1&cnt=5", true, LocalGame.ResMalformed },
         { "game/GuildJoinRequest.do", "guild_id=x", true, LocalGame.ResMalformed },
         { "game/NoSuchCall.do", "a=1", true, LocalGame.ResNotServed },
     };
