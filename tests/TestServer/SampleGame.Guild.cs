@@ -54,6 +54,18 @@ public sealed partial class SampleGame
     private int Me => (int)CurrentUserId;
     /// <summary>The calling player's followed guilds.</summary>
     public List<int> Follows => Player.GuildFollows;
+    /// <summary>The total points at which each grade is reached, grade 1 first.</summary>
+    public static readonly int[] GradePoints = [0, 200, 500, 1000, 2000];
+    /// <summary>The points a won guild battle brings the player's guild.</summary>
+    public const int GuildArenaWinPoints = 100;
+
+    /// <summary>Adds points to a guild; each grade whose points are passed is reached (and announced once by its page).</summary>
+    public static void AddGuildPoints(SampleGuild g, int points)
+    {
+        g.Point += points;
+        while (g.Grade < GradePoints.Length && g.Point >= GradePoints[g.Grade]) g.Grade++;
+    }
+
     /// <summary>Set once: the next guild page asks for the grade-up presentation.</summary>
     public bool GradeUpPending { get; set; }
     /// <summary>Every guild profile form (create and edit) and guild-arena result form as received, without "_tm_".</summary>
@@ -215,9 +227,8 @@ public sealed partial class SampleGame
             ["flwr_num"] = Follows.Contains(g.Id) ? 1 : 0, ["en_join_req"] = JoinState(g), ["en_flw"] = FollowState(g),
             ["en_sch"] = 1, ["en_prf_edit"] = manage ? 1 : 0, ["en_mem_list"] = 1, ["en_req_list"] = manage ? 1 : 0, ["en_cam_list"] = 1,
             ["flw_gid_list"] = new JsonArray(Follows.Select(f => (JsonNode)f).ToArray()), ["is_grade_lvup"] = lvup,
-            ["point"] = g.Point, ["total_point"] = g.Point, ["grade_list"] = new JsonArray(
-                new JsonObject { ["rank"] = 1, ["open_point"] = 0 }, new JsonObject { ["rank"] = 2, ["open_point"] = 0 },
-                new JsonObject { ["rank"] = 3, ["open_point"] = Math.Max(0, 500 - g.Point) }),
+            ["point"] = g.Point, ["total_point"] = g.Point, ["grade_list"] = new JsonArray(GradePoints.Select((at, i) =>
+                (JsonNode)new JsonObject { ["rank"] = i + 1, ["open_point"] = Math.Max(0, at - g.Point) }).ToArray()),
             ["c_list"] = new JsonArray(), ["create_ts"] = g.CreateTs, ["en_guild_arena"] = mine ? 1 : 0,
         });
     }
@@ -498,6 +509,7 @@ public sealed partial class SampleGame
             ["own_info_list"] = new JsonArray(own), ["tgt_info_list"] = new JsonArray(tgt),
         };
         Player.GuildArenaPlays.Remove(logId);
+        if (won && Guilds.GetValueOrDefault(PlayerGuildId) is { } mine) AddGuildPoints(mine, GuildArenaWinPoints);
         GuildArenaLog.Insert(0, new PlayerState.GuildArenaLogEntry { Row = row, Detail = detail });
         return ScriptedAnswer.Head();
     }
