@@ -98,4 +98,25 @@ public partial class LocalServerChecks
         Assert.Equal((logId, opponent, 1), ((long)row["logid"]!, (int)row["user_id"]!, (int)row["rslt"]!));
         Assert.Equal(0, await ResAsync("game/GuildArenaDetailLog.do", $"log_id={logId}&type=2"));
     }
+
+    [Fact]
+    public async Task An_accepted_member_reads_the_master_s_line_in_the_guild_room()
+    {
+        await NewPlayerAsync("device-a");
+        var gameA = _cookie;
+        Assert.Equal(0, await ResAsync("game/GuildCreate.do", "name=Alpha&title=1&condition=0&policy=0&approve=0&chat_limit=0&comment=hi"));
+        var alpha = (int)(await PostAsync("game/GuildGet.do", "")).Body!["guild_id"]!;
+        await NewPlayerAsync("device-b");
+        var gameB = _cookie;
+        Assert.Equal(0, (int)(await PostAsync("game/GuildJoinRequest.do", "guild_id=" + alpha)).Body!["is_join"]!);
+        _cookie = gameA;
+        Assert.Equal(0, await ResAsync("game/GuildJoinRequestAccept.do", "user_id=" + (LocalGame.UserIdBase + 2)));
+        var chatA = await ChatSessionAsync(gameA);
+        Assert.Equal("Alpha", (string)(await ChatAsync("chat/ChatGroupRoomJoin.do", "channel=99&password=", chatA))["room_name"]!);
+        Assert.Equal(0, (int)(await ChatAsync("chat/Chat.do", "category=wa&message=hello+guild&channel=99", chatA))["res"]!);
+        var chatB = await ChatSessionAsync(gameB);
+        Assert.Equal("Alpha", (string)(await ChatAsync("chat/ChatGroupRoomJoin.do", "channel=99&password=", chatB))["room_name"]!);
+        var lines = (await ChatAsync("chat/Chat.do", "category=wa&message=&channel=99", chatB))["chat"]!.AsArray();
+        Assert.Contains(lines, l => (string?)l!["msg"] == "hello guild" || l!.ToJsonString().Contains("hello guild", StringComparison.Ordinal));
+    }
 }
