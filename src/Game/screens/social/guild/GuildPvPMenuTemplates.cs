@@ -15,7 +15,8 @@ public static class GuildPvPMenuTemplates
     public const string Folder = PvPMenuTemplates.Folder;
     public const string PanelPath = Folder + "panel_simulated_game";
     public const string RowPath = Folder + "guild_pvp_enemy_container";
-    public const int ListWidth = 700, ListHeight = 420, RowHeight = 100, TabGroup = 165;
+    public const float TabY = 190, ListY = -40;
+    public const int ListWidth = 700, ListHeight = 380, RowHeight = 100, TabGroup = 165;
 
     private static readonly Color Backdrop = new(0.05f, 0.09f, 0.1f), Caption = new(0.65f, 0.8f, 0.82f), Value = Color.White,
         Box = new(0.08f, 0.14f, 0.17f, 0.94f);
@@ -75,14 +76,14 @@ public static class GuildPvPMenuTemplates
         var right = UIBuild.Node(t, "anc_right", 140, 0).Transform;
         UIToggle Tab(string name, string key, float x, out SceneObject shield)
         {
-            var toggle = UIBuild.Toggle(right, name, A, "tab_base_off", "tab_base_on", 40, 3, x, 235, group: TabGroup);
+            var toggle = UIBuild.Toggle(right, name, A, "tab_base_off", "tab_base_on", 40, 3, x, TabY, group: TabGroup);
             var bg = toggle.SceneObject.GetComponent<UISprite>()!;
             bg.Width = 220;
             bg.Height = 44;
             toggle.ActiveSprite!.Width = 216;
             toggle.ActiveSprite.Height = 40;
             Label(toggle.Transform, "txt_tab", Localization.Get(key), 18, 210, 5, 0, 0, Value, TextAlignment.Center);
-            var s = Face(right, name + "_shield", "shield", 220, 44, 9, x, 235);
+            var s = Face(right, name + "_shield", "shield", 220, 44, 9, x, TabY);
             UIBuild.Collider(s);
             shield = s.SceneObject;
             return toggle;
@@ -91,11 +92,11 @@ public static class GuildPvPMenuTemplates
         view.tglLog = Tab("tab_log", "GUILD_PVP_MAIN_TAB_LOG", 120, out var sl);
         view.objShieldTabPlayer = sp;
         view.objShieldTabLog = sl;
-        view.panel = UnitQuestTemplates.List(right, "list_player", 31, ListWidth, ListHeight, RowHeight, 0, -10, RowPath);
-        view.panelLog = UnitQuestTemplates.List(right, "list_log", 32, ListWidth, ListHeight, RowHeight, 0, -10, RowPath);
-        view.scrollBar = Face(right, "spr_scroll_player", "btn_a_base", 6, ListHeight, 3, ListWidth / 2f + 8, -10).SceneObject;
-        view.scrollBarLog = Face(right, "spr_scroll_log", "btn_a_base", 6, ListHeight, 3, ListWidth / 2f + 8, -10).SceneObject;
-        view.empty = Label(right, "txt_empty", "", 20, 600, 4, 0, -10, Caption, TextAlignment.Center);
+        view.panel = UnitQuestTemplates.List(right, "list_player", 31, ListWidth, ListHeight, RowHeight, 0, ListY, RowPath);
+        view.panelLog = UnitQuestTemplates.List(right, "list_log", 32, ListWidth, ListHeight, RowHeight, 0, ListY, RowPath);
+        view.scrollBar = Face(right, "spr_scroll_player", "btn_a_base", 6, ListHeight, 3, ListWidth / 2f + 8, ListY).SceneObject;
+        view.scrollBarLog = Face(right, "spr_scroll_log", "btn_a_base", 6, ListHeight, 3, ListWidth / 2f + 8, ListY).SceneObject;
+        view.empty = Label(right, "txt_empty", "", 20, 600, 4, 0, ListY, Caption, TextAlignment.Center);
         view.empty.SceneObject.SetActive(false);
 
         // the information window over a mask
