@@ -109,8 +109,8 @@ public sealed class GuildPvPMenuDatamodel : ConnectBase
 
     public GuildPvPMenuDatamodel(Component? owner = null) : base(owner) { }
 
-    public GameGuildArenaMatchListResponse? ResponseMatchList { get; private set; }
-    public GameGuildArenaLogResponse? ResponseMatchListLog { get; private set; }
+    public GameGuildArenaMatchListResponse? ResponseMatchList { get; set; }
+    public GameGuildArenaLogResponse? ResponseMatchListLog { get; set; }
 
     /// <summary>Kept for the formation's arguments; this screen never fills them.</summary>
     public long BonusEndTime { get; set; }
