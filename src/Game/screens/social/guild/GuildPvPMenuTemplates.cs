@@ -23,8 +23,6 @@ public static class GuildPvPMenuTemplates
 
     private static readonly OnceGate s_registered = new(rearmOnReset: true);
 
-    private static string A => PvPMenuArt.AtlasName;
-
     public static void Register()
     {
         if (!s_registered.Enter()) return;
@@ -33,16 +31,10 @@ public static class GuildPvPMenuTemplates
     }
 
     private static UILabel Label(Transform p, string name, string text, int size, int width, int depth, float x, float y, Color color,
-        TextAlignment align = TextAlignment.Left)
-    {
-        var label = UIBuild.Label(p, name, text, size, width, size + 8, depth, x, y);
-        label.Color = color;
-        label.Alignment = align;
-        return label;
-    }
+        TextAlignment align = TextAlignment.Left) => PvPMenuTemplates.Label(p, name, text, size, width, depth, x, y, color, align);
 
     private static UISprite Face(Transform p, string name, string sprite, int w, int h, int depth, float x, float y) =>
-        UIBuild.Sprite(p, name, A, sprite, w, h, depth, x, y);
+        PvPMenuTemplates.Face(p, name, sprite, w, h, depth, x, y);
 
     private static UIEventListener Button(Transform p, string name, string key, int w, int h, float x, float y)
     {
@@ -76,7 +68,7 @@ public static class GuildPvPMenuTemplates
         var right = UIBuild.Node(t, "anc_right", 140, 0).Transform;
         UIToggle Tab(string name, string key, float x, out SceneObject shield)
         {
-            var toggle = UIBuild.Toggle(right, name, A, "tab_base_off", "tab_base_on", 40, 3, x, TabY, group: TabGroup);
+            var toggle = UIBuild.Toggle(right, name, PvPMenuArt.AtlasName, "tab_base_off", "tab_base_on", 40, 3, x, TabY, group: TabGroup);
             var bg = toggle.SceneObject.GetComponent<UISprite>()!;
             bg.Width = 220;
             bg.Height = 44;

@@ -130,8 +130,7 @@ public sealed class GuildPvPContainerView : Component
         }
 
         internal void Leader(int bid, int lb, int pcBid, int fcb, byte canDiziza, SSvRemodelDizizaStatus? status, int velta, int xvelta, bool designated) =>
-            iconManager?.Setup(0, bid, -1, (byte)Math.Clamp(lb, 0, 255), pcBid, -1, null, 0, false, fcb == 1,
-                IconBaseManager.GetDizizaStage(fcb == 1, canDiziza == 1, status), null, false, true, false, false, velta != 0, xvelta != 0, designated);
+            PvPContainerView.EnemyCommon.ShowLeader(iconManager, bid, lb, pcBid, fcb, canDiziza, status, velta, xvelta, designated);
 
         internal static void Show(UIWidget? widget, bool on) => widget?.SceneObject.SetActive(on);
     }
