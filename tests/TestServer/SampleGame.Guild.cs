@@ -251,15 +251,29 @@ public sealed partial class SampleGame
         return Answer(("guild_list", new JsonArray(found.Skip(start).Take(end - start).Select(g => (JsonNode)GuildRow(g)).ToArray())));
     }
 
-    private static (string Name, int Title, int Condition, int Policy, int Approve, int Chat, string Comment) Profile(RecordedRequest r) =>
-        (r.FormValue("name") ?? throw new MalformedField("name"), Int(r, "title"), Int(r, "condition"), Int(r, "policy"),
-         Int(r, "approve"), Int(r, "chat_limit"), r.FormValue("comment") ?? throw new MalformedField("comment"));
+    public const int GuildPolicies = 6, GuildCommentMax = 140;
+
+    // each value inside its range: a condition of the list, six policies, approval and chat limit 0 or 1, a comment of 140
+    private static (string Name, int Title, int Condition, int Policy, int Approve, int Chat, string Comment) Profile(RecordedRequest r)
+    {
+        var (name, title, condition, policy, approve, chat, comment) = (r.FormValue("name") ?? throw new MalformedField("name"), Int(r, "title"),
+            Int(r, "condition"), Int(r, "policy"), Int(r, "approve"), Int(r, "chat_limit"), r.FormValue("comment") ?? throw new MalformedField("comment"));
+        if (title < 0) throw new MalformedField("title");
+        if (!GuildConditions.Contains(condition)) throw new MalformedField("condition");
+        if (policy is < 0 or >= GuildPolicies) throw new MalformedField("policy");
+        if (approve is not (0 or 1)) throw new MalformedField("approve");
+        if (chat is not (0 or 1)) throw new MalformedField("chat_limit");
+        if (comment.Length > GuildCommentMax) throw new MalformedField("comment");
+        return (name, title, condition, policy, approve, chat, comment);
+    }
 
     private ScriptedAnswer GuildCreate(RecordedRequest r)
     {
         var p = Profile(r);
         var name = p.Name.Trim();
         if (name.Length is 0 or > 15) throw new MalformedField("name");
+        // a new guild names its favourite title
+        if (p.Title < 1) throw new MalformedField("title");
         if (PlayerGuildId != 0) return ScriptedAnswer.Head(res: ResNotAllowed, msg: "already in a guild");
         if (Guilds.Values.Any(g => string.Equals(g.Name, name, StringComparison.OrdinalIgnoreCase)))
             return ScriptedAnswer.Head(res: ResNotAllowed, msg: "the name is taken");
