@@ -54,15 +54,28 @@ public sealed partial class SampleGame
     private int Me => (int)CurrentUserId;
     /// <summary>The calling player's followed guilds.</summary>
     public List<int> Follows => Player.GuildFollows;
+    /// <summary>The total points at which each grade is reached, grade 1 first.</summary>
+    public static readonly int[] GradePoints = [0, 200, 500, 1000, 2000];
+    /// <summary>The points a won guild battle brings the player's guild.</summary>
+    public const int GuildArenaWinPoints = 100;
+
+    /// <summary>Adds points to a guild; each grade whose points are passed is reached (and announced once by its page).</summary>
+    public static void AddGuildPoints(SampleGuild g, int points)
+    {
+        g.Point += points;
+        while (g.Grade < GradePoints.Length && g.Point >= GradePoints[g.Grade]) g.Grade++;
+    }
+
     /// <summary>Set once: the next guild page asks for the grade-up presentation.</summary>
     public bool GradeUpPending { get; set; }
     /// <summary>Every guild profile form (create and edit) and guild-arena result form as received, without "_tm_".</summary>
     public List<IReadOnlyList<KeyValuePair<string, string>>> GuildForms { get; } = new();
     public List<IReadOnlyList<KeyValuePair<string, string>>> GuildArenaResults { get; } = new();
-    /// <summary>The guild defence log, newest first, built from submitted results.</summary>
-    public List<(JsonObject Row, JsonObject Detail)> GuildArenaLog { get; } = new();
+    /// <summary>The calling player's guild battle log, newest first, built from submitted results.</summary>
+    public List<PlayerState.GuildArenaLogEntry> GuildArenaLog => Player.GuildArenaLog;
 
-    private readonly Dictionary<long, ArenaBattle> _guildBattles = new();
+    /// <summary>Adds an entry at the end of the calling player's guild battle log.</summary>
+    public void AddGuildArenaLog(JsonObject row, JsonObject detail) => GuildArenaLog.Add(new() { Row = row, Detail = detail });
     private int _nextGuildId = 601;
 
     private static JsonObject Person(int userId, string name, int rank, int mBid) => new()
@@ -214,9 +227,8 @@ public sealed partial class SampleGame
             ["flwr_num"] = Follows.Contains(g.Id) ? 1 : 0, ["en_join_req"] = JoinState(g), ["en_flw"] = FollowState(g),
             ["en_sch"] = 1, ["en_prf_edit"] = manage ? 1 : 0, ["en_mem_list"] = 1, ["en_req_list"] = manage ? 1 : 0, ["en_cam_list"] = 1,
             ["flw_gid_list"] = new JsonArray(Follows.Select(f => (JsonNode)f).ToArray()), ["is_grade_lvup"] = lvup,
-            ["point"] = g.Point, ["total_point"] = g.Point, ["grade_list"] = new JsonArray(
-                new JsonObject { ["rank"] = 1, ["open_point"] = 0 }, new JsonObject { ["rank"] = 2, ["open_point"] = 0 },
-                new JsonObject { ["rank"] = 3, ["open_point"] = Math.Max(0, 500 - g.Point) }),
+            ["point"] = g.Point, ["total_point"] = g.Point, ["grade_list"] = new JsonArray(GradePoints.Select((at, i) =>
+                (JsonNode)new JsonObject { ["rank"] = i + 1, ["open_point"] = Math.Max(0, at - g.Point) }).ToArray()),
             ["c_list"] = new JsonArray(), ["create_ts"] = g.CreateTs, ["en_guild_arena"] = mine ? 1 : 0,
         });
     }
@@ -239,15 +251,29 @@ public sealed partial class SampleGame
         return Answer(("guild_list", new JsonArray(found.Skip(start).Take(end - start).Select(g => (JsonNode)GuildRow(g)).ToArray())));
     }
 
-    private static (string Name, int Title, int Condition, int Policy, int Approve, int Chat, string Comment) Profile(RecordedRequest r) =>
-        (r.FormValue("name") ?? throw new MalformedField("name"), Int(r, "title"), Int(r, "condition"), Int(r, "policy"),
-         Int(r, "approve"), Int(r, "chat_limit"), r.FormValue("comment") ?? throw new MalformedField("comment"));
+    public const int GuildPolicies = 6, GuildCommentMax = 140;
+
+    // each value inside its range: a condition of the list, six policies, approval and chat limit 0 or 1, a comment of 140
+    private static (string Name, int Title, int Condition, int Policy, int Approve, int Chat, string Comment) Profile(RecordedRequest r)
+    {
+        var (name, title, condition, policy, approve, chat, comment) = (r.FormValue("name") ?? throw new MalformedField("name"), Int(r, "title"),
+            Int(r, "condition"), Int(r, "policy"), Int(r, "approve"), Int(r, "chat_limit"), r.FormValue("comment") ?? throw new MalformedField("comment"));
+        if (title < 0) throw new MalformedField("title");
+        if (!GuildConditions.Contains(condition)) throw new MalformedField("condition");
+        if (policy is < 0 or >= GuildPolicies) throw new MalformedField("policy");
+        if (approve is not (0 or 1)) throw new MalformedField("approve");
+        if (chat is not (0 or 1)) throw new MalformedField("chat_limit");
+        if (comment.Length > GuildCommentMax) throw new MalformedField("comment");
+        return (name, title, condition, policy, approve, chat, comment);
+    }
 
     private ScriptedAnswer GuildCreate(RecordedRequest r)
     {
         var p = Profile(r);
         var name = p.Name.Trim();
         if (name.Length is 0 or > 15) throw new MalformedField("name");
+        // a new guild names its favourite title
+        if (p.Title < 1) throw new MalformedField("title");
         if (PlayerGuildId != 0) return ScriptedAnswer.Head(res: ResNotAllowed, msg: "already in a guild");
         if (Guilds.Values.Any(g => string.Equals(g.Name, name, StringComparison.OrdinalIgnoreCase)))
             return ScriptedAnswer.Head(res: ResNotAllowed, msg: "the name is taken");
@@ -462,8 +488,8 @@ public sealed partial class SampleGame
         var pt = Int(r, "pt");
         if (GuildOpponent(userId) is not { } o) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such opponent");
         if (OwnTeam(pt) is not { } own) return ScriptedAnswer.Head(res: ResUnknownTeam, msg: "no such team");
-        var logId = NextLogId++;
-        _guildBattles[logId] = new ArenaBattle(false, userId, own.DeepClone(), o.Party?.DeepClone());
+        var logId = Player.GuildArenaNextLogId++;
+        Player.GuildArenaPlays[logId] = new PlayerState.GuildArenaPlay { UserId = userId, Own = own.DeepClone(), Target = o.Party?.DeepClone() };
         return Answer(("log_id", logId), ("party_own", One(own)), ("party_tgt", One(o.Party)));
     }
 
@@ -478,7 +504,7 @@ public sealed partial class SampleGame
         var won = Outcome(r);
         var own = Enumerable.Range(1, 5).Select(i => Defeat(r, "adi" + i)).OfType<JsonObject>().ToArray();
         var tgt = Enumerable.Range(1, 5).Select(i => Defeat(r, "ddi" + i)).OfType<JsonObject>().ToArray();
-        if (!_guildBattles.Remove(logId, out var battle) || battle.UserId != userId)
+        if (!Player.GuildArenaPlays.TryGetValue(logId, out var battle) || battle.UserId != userId)
             return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such battle");
         GuildArenaResults.Add(form);
         var name = (string?)GuildOpponent(userId)?.Member["name"] ?? "";
@@ -496,7 +522,9 @@ public sealed partial class SampleGame
             ["party_own"] = One(battle.Own), ["party_tgt"] = One(battle.Target), ["info_state"] = 1,
             ["own_info_list"] = new JsonArray(own), ["tgt_info_list"] = new JsonArray(tgt),
         };
-        GuildArenaLog.Insert(0, (row, detail));
+        Player.GuildArenaPlays.Remove(logId);
+        if (won && Guilds.GetValueOrDefault(PlayerGuildId) is { } mine) AddGuildPoints(mine, GuildArenaWinPoints);
+        GuildArenaLog.Insert(0, new PlayerState.GuildArenaLogEntry { Row = row, Detail = detail });
         return ScriptedAnswer.Head();
     }
 
@@ -514,7 +542,7 @@ public sealed partial class SampleGame
         var logId = Long(r, "log_id");
         if (Int(r, "type") != LogTypeArena) throw new MalformedField("type");
         var found = GuildArenaLog.FirstOrDefault(l => (long)l.Row["logid"]! == logId);
-        if (found.Detail is null) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such log");
+        if (found is null) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such log");
         var detail = found.Detail.DeepClone().AsObject();
         detail["res"] = 0;
         return ScriptedAnswer.Json(detail);

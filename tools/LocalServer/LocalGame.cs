@@ -68,6 +68,9 @@ public sealed class LocalGame
         "game/GuildSearchResult.do", "game/GuildCreate.do", "game/GuildSetProfile.do", "game/GuildLeave.do", "game/GuildJoinRequest.do",
         "game/GuildJoinRequestAccept.do", "game/GuildJoinRequestReject.do", "game/GuildGetJoinRequestList.do",
         "game/GuildGetMemberProfileList.do", "game/GuildChangeAuthority.do", "game/GuildFired.do",
+        // the guild arena: the other guilds' members as opponents, each account's own battle log
+        "game/GuildArenaMatchList.do", "game/GuildArenaLog.do", "game/GuildArenaPartyList.do", "game/GuildArenaMatchPlay.do",
+        "game/GuildArenaMatchResult.do", "game/GuildArenaDetailLog.do",
         // the arena match road on each player's own standing
         "game/ArenaMatchList.do", "game/ArenaMatchPlay.do", "game/UserConsumeEp.do", "game/ArenaMatchResult.do",
         // the present box's VParts choice and its sale, kept per player

@@ -53,7 +53,7 @@ public sealed class TapScript
             var space = line.IndexOf(' ');
             var verb = space < 0 ? line : line[..space];
             var arg = space < 0 ? "" : line[(space + 1)..].Trim();
-            if (verb is not ("wait" or "wait-gone" or "tap" or "tap-text" or "tap-at" or "tap-until" or "hold" or "type" or "back" or "frames" or "shot" or "quit"))
+            if (verb is not ("wait" or "wait-gone" or "tap" or "tap-text" or "tap-at" or "tap-until" or "hold" or "drag" or "type" or "back" or "frames" or "shot" or "quit"))
                 throw new FormatException($"tap script line {i + 1}: unknown command '{verb}'");
             script._steps.Add((i + 1, verb, arg));
         }
@@ -75,6 +75,18 @@ public sealed class TapScript
         if (_tapPhase == 2)
         {
             input.KeyUp(Key.Escape);
+            _tapPhase = 0;
+            _sinceTap.Restart();
+            return TapScriptAction.None;
+        }
+        if (_tapPhase == 3)
+        {
+            // a drag: the finger moves a step each frame, then lets go at its end
+            _dragStep++;
+            var at = Vector2.Lerp(_dragFrom, _tapAt, Math.Min(1f, _dragStep / (float)_dragSteps));
+            input.MouseMove(at);
+            if (_dragStep < _dragSteps) return TapScriptAction.None;
+            input.MouseUp(_tapAt);
             _tapPhase = 0;
             _sinceTap.Restart();
             return TapScriptAction.None;
@@ -142,6 +154,17 @@ public sealed class TapScript
                     _holdLeft = Parse(frames, line);
                     _at++;
                     return StartTap(input, new Vector2(hx, hy));
+                case "drag":
+                    var (fx, fy, to) = Point(arg, line);
+                    var (tx, ty, steps) = Point(to, line);
+                    _dragSteps = Math.Max(1, Parse(steps, line));
+                    _dragStep = 0;
+                    _at++;
+                    StartTap(input, new Vector2(fx, fy));
+                    _dragFrom = new Vector2(fx, fy);
+                    _tapAt = new Vector2(tx, ty);
+                    _tapPhase = 3;
+                    return TapScriptAction.None;
                 case "back":
                     // the back key, as a tap: down in the next frame, up in the one after
                     _at++;
@@ -174,6 +197,9 @@ public sealed class TapScript
 
     // frames a "hold" keeps the finger down after the frame it pressed
     private int _holdLeft;
+    // a "drag": where it pressed, its frames and the frames gone
+    private Vector2 _dragFrom;
+    private int _dragSteps, _dragStep;
 
     /// <summary>Frames between the taps of "tap-until".</summary>
     public const int TapEvery = 8;

@@ -8,6 +8,7 @@ namespace Lumora.Engine.Tests;
 public sealed class TapScriptScreen : Component, IDrawSource
 {
     public readonly List<Vector2> Downs = new();
+    public readonly List<Vector2> Held = new();
     public string Typed = "";
     public readonly List<(int Frame, bool Down)> BackKey = new();
     public Component? Left, Right;
@@ -23,6 +24,7 @@ public sealed class TapScriptScreen : Component, IDrawSource
     {
         _frames++;
         if (Lumora.Engine.Input.GetMouseButtonDown(0)) Downs.Add(Lumora.Engine.Input.MousePosition);
+        if (Lumora.Engine.Input.GetMouseButton(0)) Held.Add(Lumora.Engine.Input.MousePosition);
         Typed += Lumora.Engine.Input.InputString;
         if (InputRouter.Current.GetKeyDown(Key.Escape)) BackKey.Add((_frames, true));
         if (InputRouter.Current.GetKeyUp(Key.Escape)) BackKey.Add((_frames, false));
@@ -95,6 +97,16 @@ public class TapScriptTests
         var texts = File.ReadAllText(Path.Combine(dir.Path, "a.png.txt"));
         Assert.Contains("300,130: Go\n", texts);
         Assert.DoesNotContain("Gone", texts);
+    }
+
+    [Fact]
+    public void A_drag_presses_moves_in_even_steps_and_lets_go_at_its_end()
+    {
+        var (_, screen, script, _) = Play("drag 10 20 50 100 4\nframes 3\nquit\n");
+        Assert.Null(script.Failure);
+        Assert.Equal([new Vector2(10, 20)], screen.Downs);
+        Assert.Equal([new(10, 20), new(20, 40), new(30, 60), new(40, 80)], screen.Held);
+        Assert.Equal(new Vector2(50, 100), Lumora.Engine.Input.MousePosition);
     }
 
     [Theory]

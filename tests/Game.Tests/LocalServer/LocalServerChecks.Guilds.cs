@@ -1,4 +1,7 @@
 using System.Text.Json.Nodes;
+using Lumora.Api;
+using Lumora.Api.Tests;
+using Lumora.Battle;
 using Lumora.LocalServer;
 using Lumora.TestServer;
 
@@ -72,5 +75,48 @@ public partial class LocalServerChecks
         // the last member's leave ended the guild
         Assert.Equal(SampleGame.ResUnknownGuild, await ResAsync("game/Guild.do", "guild_id=" + founded));
         Assert.DoesNotContain(founded, _host.Game.Read(s => s.LoadGuilds()).Keys);
+    }
+
+    [Fact]
+    public async Task A_guild_battle_s_log_is_kept_for_its_account_over_a_restart()
+    {
+        await NewPlayerAsync("device-a");
+        Assert.Equal(0, await ResAsync("game/GuildCreate.do", "name=Lanterns&" + Profile));
+        var opponents = (await PostAsync("game/GuildArenaMatchList.do", "guild_id=0")).Body!["list"]!.AsArray();
+        var opponent = (int)opponents[0]!["user_id"]!;
+        Assert.Equal(0, await ResAsync("game/GuildArenaPartyList.do", "type=1&user_id=" + opponent));
+        var logId = (long)(await PostAsync("game/GuildArenaMatchPlay.do", $"user_id={opponent}&pt=0")).Body!["log_id"]!;
+        var result = new VersusBattleResult { UserId = opponent, LogId = logId, Result = VersusBattleResult.Won }.RequestFor(VsDataManager.VSType.GUILD, false)!;
+        Assert.Equal(0, await ResAsync(GameGuildArenaMatchResultRequest.Path, EndpointContract.Build(result).oForm.ToFormUrlEncoded()));
+        await NewPlayerAsync("device-b");
+        Assert.Empty((await PostAsync("game/GuildArenaLog.do", "type=2&offset=1&cnt=10")).Body!["list"]!.AsArray());
+
+        await _host.DisposeAsync();
+        await StartAsync();
+        await LoginAsync("ACC-000001");
+        var row = Assert.Single((await PostAsync("game/GuildArenaLog.do", "type=2&offset=1&cnt=10")).Body!["list"]!.AsArray())!;
+        Assert.Equal((logId, opponent, 1), ((long)row["logid"]!, (int)row["user_id"]!, (int)row["rslt"]!));
+        Assert.Equal(0, await ResAsync("game/GuildArenaDetailLog.do", $"log_id={logId}&type=2"));
+    }
+
+    [Fact]
+    public async Task An_accepted_member_reads_the_master_s_line_in_the_guild_room()
+    {
+        await NewPlayerAsync("device-a");
+        var gameA = _cookie;
+        Assert.Equal(0, await ResAsync("game/GuildCreate.do", "name=Alpha&title=1&condition=0&policy=0&approve=0&chat_limit=0&comment=hi"));
+        var alpha = (int)(await PostAsync("game/GuildGet.do", "")).Body!["guild_id"]!;
+        await NewPlayerAsync("device-b");
+        var gameB = _cookie;
+        Assert.Equal(0, (int)(await PostAsync("game/GuildJoinRequest.do", "guild_id=" + alpha)).Body!["is_join"]!);
+        _cookie = gameA;
+        Assert.Equal(0, await ResAsync("game/GuildJoinRequestAccept.do", "user_id=" + (LocalGame.UserIdBase + 2)));
+        var chatA = await ChatSessionAsync(gameA);
+        Assert.Equal("Alpha", (string)(await ChatAsync("chat/ChatGroupRoomJoin.do", "channel=99&password=", chatA))["room_name"]!);
+        Assert.Equal(0, (int)(await ChatAsync("chat/Chat.do", "category=wa&message=hello+guild&channel=99", chatA))["res"]!);
+        var chatB = await ChatSessionAsync(gameB);
+        Assert.Equal("Alpha", (string)(await ChatAsync("chat/ChatGroupRoomJoin.do", "channel=99&password=", chatB))["room_name"]!);
+        var lines = (await ChatAsync("chat/Chat.do", "category=wa&message=&channel=99", chatB))["chat"]!.AsArray();
+        Assert.Contains(lines, l => (string?)l!["msg"] == "hello guild" || l!.ToJsonString().Contains("hello guild", StringComparison.Ordinal));
     }
 }

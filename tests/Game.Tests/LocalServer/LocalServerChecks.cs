@@ -97,8 +97,13 @@ public partial class LocalServerChecks : IAsyncLifetime
         { "game/UserRecoverAp.do", "type=0&id=0&num=1000", true, LocalGame.ResCurrencyShort },
         { "game/ShopPurchase.do", "shopitem_id=1000&cnt=x", true, LocalGame.ResMalformed },
         { "game/ArenaLogin.do", "", true, LocalGame.ResNotServed },
-        { "game/GuildArenaLog.do", "type=2&offset=1&cnt=5", true, LocalGame.ResNotServed },
+        { "game/GuildArenaLog.do", "type=x&offset=1&cnt=5", true, LocalGame.ResMalformed },
         { "game/GuildJoinRequest.do", "guild_id=x", true, LocalGame.ResMalformed },
+        // a new guild's values inside their ranges, with a favourite title
+        { "game/GuildCreate.do", "name=Alpha&title=0&condition=0&policy=0&approve=0&chat_limit=0&comment=", true, LocalGame.ResMalformed },
+        { "game/GuildCreate.do", "name=Alpha&title=1&condition=5&policy=0&approve=0&chat_limit=0&comment=", true, LocalGame.ResMalformed },
+        { "game/GuildCreate.do", "name=Alpha&title=1&condition=0&policy=6&approve=0&chat_limit=0&comment=", true, LocalGame.ResMalformed },
+        { "game/GuildCreate.do", "name=Alpha&title=1&condition=0&policy=0&approve=2&chat_limit=0&comment=", true, LocalGame.ResMalformed },
         { "game/NoSuchCall.do", "a=1", true, LocalGame.ResNotServed },
     };
 

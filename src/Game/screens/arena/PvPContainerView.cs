@@ -59,12 +59,15 @@ public sealed class PvPContainerView : Component
         }
 
         private void Leader(int bid, int lb, int pcBid, int fcb, byte canDiziza, SSvRemodelDizizaStatus? status, int velta, int xvelta,
-            int personalize)
-        {
-            iconManager?.Setup(0, bid, -1, (byte)Math.Clamp(lb, 0, 255), pcBid, -1, null, 0, false, fcb == 1,
+            int personalize) =>
+            ShowLeader(iconManager, bid, lb, pcBid, fcb, canDiziza, status, velta, xvelta, personalize == bid);
+
+        /// <summary>A versus row's leader: a unit of no owner, no taps, with its medal, awakening and designated pilot as sent.</summary>
+        internal static void ShowLeader(IconBaseManager? icon, int bid, int lb, int pcBid, int fcb, byte canDiziza, SSvRemodelDizizaStatus? status,
+            int velta, int xvelta, bool designated) =>
+            icon?.Setup(0, bid, -1, (byte)Math.Clamp(lb, 0, 255), pcBid, -1, null, 0, false, fcb == 1,
                 IconBaseManager.GetDizizaStage(fcb == 1, canDiziza == 1, status), null, false, true, false, false, velta != 0, xvelta != 0,
-                personalize == bid);
-        }
+                designated);
 
         private void ShowEmblem(SSvEmblemList[]? emblems)
         {

@@ -43,7 +43,7 @@ public static class PvPMenuTemplates
 
     private static string Text(string key) => Localization.Get(key);
 
-    private static UILabel Label(Transform parent, string name, string text, int size, int width, int depth, float x, float y, Color color,
+    internal static UILabel Label(Transform parent, string name, string text, int size, int width, int depth, float x, float y, Color color,
         TextAlignment align = TextAlignment.Left)
     {
         var label = UIBuild.Label(parent, name, text, size, width, size + 8, depth, x, y);
@@ -52,7 +52,7 @@ public static class PvPMenuTemplates
         return label;
     }
 
-    private static UISprite Face(Transform parent, string name, string sprite, int w, int h, int depth, float x, float y) =>
+    internal static UISprite Face(Transform parent, string name, string sprite, int w, int h, int depth, float x, float y) =>
         UIBuild.Sprite(parent, name, A, sprite, w, h, depth, x, y);
 
     private static UIEventListener Button(Transform parent, string name, string sprite, string text, int w, int h, int depth, float x, float y,

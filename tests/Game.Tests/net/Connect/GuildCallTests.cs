@@ -84,7 +84,7 @@ public class GuildCallTests : ConnectServerTest
         Assert.Equal(2, GuildAnswers.PendingRequests(page));
         Assert.True(GuildAnswers.TakeGradeUp(page));
         Assert.False(GuildAnswers.TakeGradeUp(Op<GameGuildResponse>(ConnectManager.RequestGuildTop)));
-        Assert.Equal([false, false, true], page.grade_list!.Select(GuildCodes.IsReached).Select(r => !r));
+        Assert.Equal([false, false, true, true, true], page.grade_list!.Select(GuildCodes.IsReached).Select(r => !r));
         var members = page.mem_list!;
         Assert.Equal([GuildLeaveButton.Leave, GuildLeaveButton.Expel, GuildLeaveButton.Expel], members.Select(m => GuildCodes.LeaveButton(m.en_leave)));
         Assert.Equal("[b]Wren[/b]", members[2].name);
@@ -192,5 +192,27 @@ public class GuildCallTests : ConnectServerTest
             new StringContent(wrong.oForm.ToFormUrlEncoded(), Encoding.UTF8, "application/x-www-form-urlencoded"));
         Assert.Contains("\"res\":10002", await raw.Content.ReadAsStringAsync());
         Assert.Single(_game.GuildArenaResults);
+    }
+
+    [Fact]
+    public void Won_guild_battles_raise_the_grade_once_its_points_are_passed_and_the_page_announces_it_once()
+    {
+        void Battle(int result)
+        {
+            var play = Call<GameGuildArenaMatchPlayResponse>(GameGuildArenaMatchPlayRequest.Create(40001, 0));
+            Call<GameGuildArenaMatchResultResponse>(new VersusBattleResult { UserId = 40001, LogId = play.log_id, Result = result }
+                .RequestFor(VsDataManager.VSType.GUILD, false)!);
+        }
+        Op<GameGuildResponse>(ConnectManager.RequestGuildTop);
+        // 350 points at grade 2; grade 3 at 500
+        Battle(VersusBattleResult.Won);
+        Battle(2);
+        var page = Op<GameGuildResponse>(ConnectManager.RequestGuildTop);
+        Assert.Equal((2, 450, false), (page.grade, page.total_point, GuildAnswers.TakeGradeUp(page)));
+        Battle(VersusBattleResult.Won);
+        page = Op<GameGuildResponse>(ConnectManager.RequestGuildTop);
+        Assert.Equal((3, 550, true), (page.grade, page.total_point, GuildAnswers.TakeGradeUp(page)));
+        Assert.True(GuildCodes.IsReached(page.grade_list![2]));
+        Assert.False(GuildAnswers.TakeGradeUp(Op<GameGuildResponse>(ConnectManager.RequestGuildTop)));
     }
 }

@@ -317,6 +317,8 @@ public static class GuildFormTemplates
         var rollRoot = UIBuild.Node(t, "roll_root", 0, rollY);
         var view = UIBuild.ScrollView(rollRoot.Transform, "scroll_list", PickerDepth + 1, rollWidth, h * RollRows);
         view.Panel.ClipSoftness = new Vector2(0, 8);
+        // the first and last entries sit a row inside the window when centred: kept within it, they could never be chosen
+        view.RestrictWithinPanel = false;
         w.scrollList = view.Panel;
         w.scrollListPos = view.Transform;
         UIBuild.DragArea(t, "roll_drag", view, rollWidth, h * RollRows, 4).Transform.LocalPosition = new Vector3(0, rollY, 0);

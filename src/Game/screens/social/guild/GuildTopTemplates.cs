@@ -63,6 +63,7 @@ public static class GuildTopTemplates
         SceneManager.RegisterSceneTemplate<GuildCreateMain>(SceneManager.SceneList.GuildCreate);
         SceneManager.RegisterSceneTemplate<GuildCreateConfirmationMain>(SceneManager.SceneList.GuildCreateConfirmation);
         SceneManager.RegisterSceneTemplate<GuildSearchMain>(SceneManager.SceneList.GuildSearch);
+        SceneManager.RegisterSceneTemplate<GuildPvPMenuMain>(SceneManager.SceneList.GuildPvPMainMenu);
     }
 
     private static void Add(string path, Func<SceneObject> build)
