@@ -222,6 +222,35 @@ public class FormationTests : UIManagerTest
     }
 
     [Fact]
+    public void An_opponent_unit_opens_its_status_the_next_unit_refills_it_and_its_tab_survives_a_close()
+    {
+        var panel = Panel(1);
+        Lumora.Screens.Arena.FormationDemoLevel.UseTables();
+        panel.SetEnemyInfo(new SSvArenaParty { pt_no = 0, unit = [Unit(1, 0), Unit(2, 1)] });
+        panel.m_formation_left[0].m_enemy_unit!.lv = 33;
+        panel.m_formation_left[1].m_enemy_unit!.lv = 36;
+        panel.UpdateIconStatus();
+        var (a, b) = (panel.m_formation_left[0], panel.m_formation_left[1]);
+        a.OnTap();
+        Step(40);
+        var status = panel.pvpStatus!;
+        Assert.True(status.objTransformer!.IsInTargetPosition(false));
+        Assert.False(panel.m_btn_battle!.SceneObject.ActiveSelf);
+        Assert.Equal("33", status.PvpStatus!.m_txt_unit_param_lv!.Text);
+        status.CurrentTab = Lumora.UI.Cards.UnitDetailPvpStatus.TAB.Skill;
+        b.OnTap();
+        Assert.Same(status, panel.pvpStatus);
+        Assert.Equal("36", status.PvpStatus.m_txt_unit_param_lv.Text);
+        b.OnTap();
+        Step(40);
+        Assert.False(status.IsAlive());
+        Assert.True(panel.m_btn_battle.SceneObject.ActiveSelf);
+        a.OnTap();
+        Step(40);
+        Assert.Equal(Lumora.UI.Cards.UnitDetailPvpStatus.TAB.Skill, panel.pvpStatus!.CurrentTab);
+    }
+
+    [Fact]
     public void Player_icons_draw_above_each_other_by_slot_and_a_press_lifts_them()
     {
         var panel = Panel(2);

@@ -2,6 +2,7 @@ using System.Globalization;
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
+using Lumora.Media;
 using Lumora.UI;
 using Lumora.Widgets;
 using Status = Lumora.Screens.Arena.PvpFormationCardIcon.PVP_FORMATION_ICON_STATUS;
@@ -601,18 +602,21 @@ public sealed partial class PvpFormationPanel
 
     [NonSerialized] public UI.Cards.IconShipViewArenaShipPanel? pvpShipStatus;
     [NonSerialized] private SceneObject? pvpShipStatusRoot;
+    [NonSerialized] public UI.Cards.UnitDetailPvpStatus? pvpStatus;
+    [NonSerialized] public UI.Cards.UnitDetailPvpStatus.TAB pvpStatusCurrent = UI.Cards.UnitDetailPvpStatus.TAB.Status;
 
     /// <summary>
-    /// An opponent icon tapped: a ship opens the ship's versus status (a second tap, or none, closes it); a unit is
-    /// selected (its status panel is not built yet) and a shown ship status slides out.
+    /// An opponent icon tapped: a ship opens the ship's versus status, a unit the unit's versus status (refilled by
+    /// the next unit); a second tap on the selected icon, or none, closes what is open.
     /// </summary>
     public void OnSelectEnemySlot(PvpFormationCardIcon? icon)
     {
         if (icon is null || icon == nowSelected)
         {
             nowSelected = null;
+            if (pvpStatus.IsAlive()) CloseUnitStatus(true);
             if (pvpShipStatus.IsAlive()) pvpShipStatus!.ClosePVPFormation(null);
-            else LockButtons(true);
+            else if (!pvpStatus.IsAlive()) LockButtons(true);
             return;
         }
         if (icon.IsShip())
@@ -620,17 +624,55 @@ public sealed partial class PvpFormationPanel
             if (!pvpShipStatus.IsAlive()) OpenShipStatus(icon);
             LockButtons(false);
             if (btn_team_select is not null) btn_team_select.Click = _ => ShowSelectedTeamPanel(!IsTeamPanelOpen);
+            if (pvpStatus.IsAlive()) CloseUnitStatus(false);
             nowSelected = icon;
             return;
         }
+        OpenUnitStatus(icon);
         if (pvpShipStatus.IsAlive())
         {
             var ship = pvpShipStatus!;
             ship.ClosePVPFormation(() => RemoveShipStatus(ship));
         }
-        LockButtons(false);
         nowSelected = icon;
     }
+
+    private void OpenUnitStatus(PvpFormationCardIcon icon)
+    {
+        if (!pvpStatus.IsAlive())
+        {
+            UI.Cards.CardDetailTemplates.Register();
+            var go = UIManager.InstantiatePanel(UI.Cards.UnitDetailPvpStatus.TemplatePath, PvpFormationMain.Group);
+            if (go?.GetComponent<UI.Cards.UnitDetailPvpStatus>() is not { } panel) return;
+            pvpStatus = panel;
+            panel.CurrentTab = pvpStatusCurrent;
+            panel.ShowTabParts(!is_vs_seiha);
+            panel.onClickClose = () => OnSelectEnemySlot(null);
+            SeManager.PlaySE(SECommonDef.WINDOW_OPEN);
+            LockButtons(false);
+        }
+        else SeManager.PlaySE(SECommonDef.BUTTON_OK);
+        var status = pvpStatus!;
+        status.Open();
+        var unit = icon.m_enemy_unit;
+        status.PvpStatus?.UpdatePanelnfo(unit, unit?.lv ?? 0, false, false, false, null, null, null, null);
+    }
+
+    /// <summary>Slides the unit status out, keeping its tab; removed once out (the buttons back on when asked).</summary>
+    private void CloseUnitStatus(bool buttonsOn)
+    {
+        var status = pvpStatus!;
+        pvpStatusCurrent = status.CurrentTab;
+        pvpStatus = null;
+        SeManager.PlaySE(SECommonDef.WINDOW_CLOSE);
+        status.Close(() =>
+        {
+            if (status.IsAlive()) UIManager.RemoveUIObject(status.SceneObject);
+            if (buttonsOn) LockButtons(true);
+        });
+    }
+
+    public bool IsUnitStatusOpen => pvpStatus.IsAlive();
 
     private void OpenShipStatus(PvpFormationCardIcon icon)
     {

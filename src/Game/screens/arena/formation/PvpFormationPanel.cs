@@ -167,6 +167,8 @@ public sealed partial class PvpFormationPanel : ObjectGroupTransformerBaseView
     {
         m_ConnectProc.Func = null;
         if (pvpShipStatus.IsAlive()) RemoveShipStatus(pvpShipStatus!);
+        if (pvpStatus.IsAlive()) UIManager.RemoveUIObject(pvpStatus!.SceneObject);
+        pvpStatus = null;
     }
 
     public int GetArenaUnitMax() => 5;
