@@ -88,6 +88,7 @@ public sealed partial class PvpFormationMain
         }
         if (!m_responseFlag) return;
         m_proc.Func = null;
+        StartFirstVisitExplanation();
         m_view_panel = PvpFormationCaller.GetInstance(true);
         if (m_view_panel is null) return;
         ReadArguments();
@@ -100,6 +101,29 @@ public sealed partial class PvpFormationMain
             m_view_panel.MoveIconsToDefaultPos();
             m_proc.Func = WaitWindowAnim;
         });
+    }
+
+    // the attack and defence explanations hand over to the captain-skill one (not in co-op), kept so leaving stops it
+    private void StartFirstVisitExplanation()
+    {
+        Action next = () =>
+        {
+            if (m_battle_type == BATTLE_TYPE.MULTI || !this.IsAlive()) return;
+            tutorialRoutine = StartRoutine(Tutorial.TutorialOpenMain.StartOperatorNext(Tutorial.TutorialOpenMain.OpenType.ArenaCaptainSkill, null, false,
+                () => tutorialRoutine = null));
+        };
+        switch (m_scene_type)
+        {
+            case 1 when m_battle_type is BATTLE_TYPE.CONQUER_WAR or BATTLE_TYPE.CONQUER_WAR_BIGBOSS:
+                Tutorial.TutorialSealedManager.OpenConquerFormation();
+                break;
+            case 1:
+                Tutorial.TutorialSealedManager.OpenArenaAttack(next);
+                break;
+            case 2 or 4:
+                Tutorial.TutorialSealedManager.OpenArenaDefence(next);
+                break;
+        }
     }
 
     private void ReadArguments()

@@ -34,6 +34,11 @@ public class FormationSceneTests : ArenaTopTest
         Assert.Equal(3, Panel.m_formation_left.Take(9).Count(i => i.m_main_card is not null));
         Assert.Contains(Panel.m_formation_right.Take(9), i => i.m_main_card is not null);
         Assert.Contains("game/UserCardList.do", Server.Requests.Select(r => r.Path));
+        // the first-visit explanation, then the captain-skill one, which ends by itself
+        Step(2);
+        Assert.Equal([Lumora.Screens.Tutorial.TutorialOpenMain.OpenType.ArenaAttackSetting, Lumora.Screens.Tutorial.TutorialOpenMain.OpenType.ArenaCaptainSkill],
+            Lumora.Screens.Tutorial.TutorialOpenMain.Requests);
+        Assert.Null(Root.tutorialRoutine);
 
         Root.BackAction();
         Step();
@@ -70,6 +75,7 @@ public class FormationSceneTests : ArenaTopTest
     public void Back_from_the_defence_screen_leads_where_the_battle_kind_says(BT? battle, string destination)
     {
         EnterFormation(("type", 2), ("user_id", -1));
+        Assert.Equal(Lumora.Screens.Tutorial.TutorialOpenMain.OpenType.ArenaDefenceSetting, Lumora.Screens.Tutorial.TutorialOpenMain.Requests[0]);
         if (battle is { } b) SceneManager.CurrentScene!.args!["battle_type"] = b;
         Root.BackAction();
         Step();
