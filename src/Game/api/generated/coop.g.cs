@@ -55,8 +55,11 @@ namespace Lumora.Api
 
     public partial class GameMultiBattlePartyListResponse : ServerWebResponse
     {
-        public const int KeyCount = 0;
+        public const int KeyCount = 1;
 
+        public SSvArenaParty[]? party_own;
+
+        internal KeyPresence __keys;
 
         public GameMultiBattlePartyListResponse()
         {
@@ -65,6 +68,105 @@ namespace Lumora.Api
 
         public override IEnumerator ParseResponse(JSONObject dictionary)
             => Guard(this, ServerResponseParseHelper.ParseClass_GameMultiBattlePartyListResponse(dictionary, this));
+
+        public override bool Has(string key)
+        {
+            int i = KeyIndex(key);
+            return i >= 0 ? __keys.Get(i) : base.Has(key);
+        }
+
+        public static int KeyIndex(string key) => key switch
+        {
+            "party_own" => 0,
+            _ => -1,
+        };
+    }
+
+    public partial class GameMultiBattlePartySetRequest : ServerWebRequestFunctions
+    {
+        public const string Path = "game/MultiBattlePartySet.do";
+        public const string TypeName = "GameMultiBattlePartySet";
+
+        public int pt_no;
+        public long c1;
+        public long g1;
+        public long u1;
+        public long u2;
+        public long u3;
+        public long u4;
+        public long u5;
+        public int p1;
+        public int p2;
+        public int p3;
+        public int p4;
+        public int p5;
+        public int l_pos;
+
+        private static ServerResponseFactoryDelegate? s_responseFactory;
+
+        public GameMultiBattlePartySetRequest(int pt_no, long c1, long g1, long u1, long u2, long u3, long u4, long u5, int p1, int p2, int p3, int p4, int p5, int l_pos)
+        {
+            this.pt_no = pt_no;
+            this.c1 = c1;
+            this.g1 = g1;
+            this.u1 = u1;
+            this.u2 = u2;
+            this.u3 = u3;
+            this.u4 = u4;
+            this.u5 = u5;
+            this.p1 = p1;
+            this.p2 = p2;
+            this.p3 = p3;
+            this.p4 = p4;
+            this.p5 = p5;
+            this.l_pos = l_pos;
+            ReqFactoryDelegate = RequestFactory;
+            RespFactoryDelegate = s_responseFactory ??= ResponseFactory;
+        }
+
+        public static GameMultiBattlePartySetRequest Create(int pt_no, long c1, long g1, long u1, long u2, long u3, long u4, long u5, int p1, int p2, int p3, int p4, int p5, int l_pos) => new GameMultiBattlePartySetRequest(pt_no, c1, g1, u1, u2, u3, u4, u5, p1, p2, p3, p4, p5, l_pos);
+
+        public ServerWebRequest RequestFactory(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs)
+            => RequestFactory_Common(rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, funcs, NetworkContext.baseURL);
+
+        public ServerWebRequest RequestFactory_Common(ServerResponseDelegate? rspDelegate, ServerResponseDelegate? rspErrDelegate, ServerWebAccessManager.ErrorMessageHandler? errmsgHandler, ServerWebAccessManager.ErrorMessageHandler? errmsgHandlerFatal, ServerWebRequestFunctions funcs, string stBaseURL)
+        {
+            var form = new ServerWebForm();
+            form.AddField("pt_no", this.pt_no);
+            form.AddField("c1", this.c1);
+            form.AddField("g1", this.g1);
+            form.AddField("u1", this.u1);
+            form.AddField("u2", this.u2);
+            form.AddField("u3", this.u3);
+            form.AddField("u4", this.u4);
+            form.AddField("u5", this.u5);
+            form.AddField("p1", this.p1);
+            form.AddField("p2", this.p2);
+            form.AddField("p3", this.p3);
+            form.AddField("p4", this.p4);
+            form.AddField("p5", this.p5);
+            form.AddField("l_pos", this.l_pos);
+            var request = new ServerWebRequest(stBaseURL + Path, form, rspDelegate, rspErrDelegate, errmsgHandler, errmsgHandlerFatal, TypeName, funcs);
+            request.sessionExist = true;
+            request.ServerType = SERVER_TYPE.SIM;
+            return request;
+        }
+
+        public static ServerWebResponse ResponseFactory() => new GameMultiBattlePartySetResponse();
+    }
+
+    public partial class GameMultiBattlePartySetResponse : ServerWebResponse
+    {
+        public const int KeyCount = 0;
+
+
+        public GameMultiBattlePartySetResponse()
+        {
+            __type = "GameMultiBattlePartySet";
+        }
+
+        public override IEnumerator ParseResponse(JSONObject dictionary)
+            => Guard(this, ServerResponseParseHelper.ParseClass_GameMultiBattlePartySetResponse(dictionary, this));
 
         public static int KeyIndex(string key) => -1;
     }
@@ -298,6 +400,18 @@ namespace Lumora.Net
 
         /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
         public static IEnumerator ParseClass_GameMultiBattlePartyListResponse(JSONObject dictionary, GameMultiBattlePartyListResponse target, StringBuilder stringBuilder)
+        {
+            ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
+            yield return null;
+            if (ParseStructArray_SSvArenaParty(dictionary, "party_own", ref target.party_own, stringBuilder)) target.__keys.Set(0);
+            yield return null;
+        }
+
+        public static IEnumerator ParseClass_GameMultiBattlePartySetResponse(JSONObject dictionary, GameMultiBattlePartySetResponse target)
+            => ParseClass_GameMultiBattlePartySetResponse(dictionary, target, new StringBuilder());
+
+        /// <summary>The same routine writing its conversion notes into <paramref name="stringBuilder"/>.</summary>
+        public static IEnumerator ParseClass_GameMultiBattlePartySetResponse(JSONObject dictionary, GameMultiBattlePartySetResponse target, StringBuilder stringBuilder)
         {
             ParseClass_ServerWebResponse(dictionary, target, stringBuilder);
             yield return null;

@@ -103,6 +103,15 @@ public sealed partial class PvpFormationMain
         });
     }
 
+    // co-op parties come without their captain, which the save sends apart by party number
+    private void MultiList()
+    {
+        if (ConnectManager.Response<GameMultiBattlePartyListResponse>()?.party_own is not { Length: > 0 } own) return;
+        m_party_ally = own.Select(p => new SSvArenaParty { gunit = p.gunit, leader = p.leader, pt_no = p.pt_no, unit = p.unit }).ToArray();
+        m_dicMultiCaptain.Clear();
+        foreach (var p in own) m_dicMultiCaptain[p.pt_no] = p.captain?.uid ?? 0;
+    }
+
     // the attack and defence explanations hand over to the captain-skill one (not in co-op), kept so leaving stops it
     private void StartFirstVisitExplanation()
     {
@@ -300,7 +309,7 @@ public sealed partial class PvpFormationMain
                         }
                         break;
                     case BATTLE_TYPE.MULTI:
-                        // the co-op party list answer carries no keys yet: the own side stays empty
+                        MultiList();
                         break;
                     case BATTLE_TYPE.GUILD_PLAYER:
                         GuildList();

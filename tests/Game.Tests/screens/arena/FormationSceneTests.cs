@@ -46,6 +46,18 @@ public class FormationSceneTests : ArenaTopTest
     }
 
     [Fact]
+    public void A_co_op_formation_takes_its_parties_and_keeps_each_captain_by_party_number()
+    {
+        Server.Enqueue("game/MultiBattlePartyList.do", ScriptedAnswer.Json(
+            """{"res":0,"party_own":[{"pt_no":0,"leader":0,"unit":[],"captain":{"uid":77,"bid":20000101,"lv":1}},{"pt_no":2,"leader":0,"unit":[]}]}"""));
+        EnterFormation(("type", 1), ("battle_type", BT.MULTI), ("user_id", 5), ("enemy_type", 1));
+        Assert.Equal([0, 2], Root.m_party_ally!.Select(p => p.pt_no));
+        Assert.All(Root.m_party_ally!, p => Assert.Null(p.captain));
+        Assert.Equal(77, Root.DicMultiCaptain[0]);
+        Assert.Equal(0, Root.DicMultiCaptain[2]);
+    }
+
+    [Fact]
     public void A_failed_initial_call_shows_its_dialog_and_then_takes_the_back_road()
     {
         Server.Enqueue("game/ArenaPartyList.do", ScriptedAnswer.Head(res: SampleGame.ResUnknownOpponent, msg: "no party"));
