@@ -99,8 +99,17 @@ public sealed partial class PvpFormationMain
         m_view_panel.MoveWindowIn(false, () =>
         {
             m_view_panel.MoveIconsToDefaultPos();
-            m_proc.Func = WaitWindowAnim;
+            if (m_scene_type == 6 && m_datamodel.GetFormationRuleClass() is { HasRule: true, HasRuleViolationUnit: true }) ArenaPvpInfo();
+            else m_proc.Func = WaitWindowAnim;
         });
+    }
+
+    // the defence shown without its rule-breaking units: said once, then the entry goes on
+    private void ArenaPvpInfo()
+    {
+        m_proc.Func = null;
+        CommonDialog.ShowOKDialog(Localization.Get("PVP_FORMATION_ARENAEXRULE_CONFIRM_TITLE"), Localization.Get("PVP_FORMATION_ARENAEXRULE_CONFIRM_TXT_MSG"),
+            Localization.Get("PVP_FORMATION_ARENAEXRULE_CONFIRM_BTN_OK"), null, () => m_proc.Func = WaitWindowAnim);
     }
 
     // co-op parties come without their captain, which the save sends apart by party number
@@ -401,6 +410,13 @@ public sealed partial class PvpFormationMain
         foreach (var party in m_party_ally ?? [])
             foreach (var unit in party?.unit ?? [])
                 if (unit is not null) unit.chip = chips?.Find(c => c is not null && c.u_id == unit.p_chip_uid);
+        if (m_scene_type == 6 && m_datamodel.GetFormationRuleClass() is { HasRuleViolationUnit: true } rule)
+        {
+            var corrected = RuleCorrectedParties(m_party_ally ?? [], rule);
+            m_view_panel!.SetArenaExDevAllyInfo(m_party_ally ?? [], corrected, 0, TeamIndexDelegate);
+            m_view_panel.conquer_own_party_cache = conquer_own_party_cache;
+            return;
+        }
         var index = m_scene_type switch
         {
             5 => GetSelectPartyIndex(m_battle_type == BATTLE_TYPE.ARENA_REVENGE ? BATTLE_TYPE.EX_ARENA_REVENGE
@@ -411,6 +427,43 @@ public sealed partial class PvpFormationMain
         // without own parties the grid is drawn over ten empty teams, never over nothing
         m_view_panel!.SetAllyInfo(m_party_ally ?? [], index, TeamIndexDelegate);
         m_view_panel.conquer_own_party_cache = conquer_own_party_cache;
+    }
+
+    /// <summary>
+    /// Copies of the saved teams without their rule-breaking units and guardian; a removed leader hands over to the
+    /// first unit left. Null when no team breaks a rule.
+    /// </summary>
+    public static SSvArenaParty[]? RuleCorrectedParties(SSvArenaParty[] parties, PvpExArenaDatamodel.ExArenaFormationRuleData rule)
+    {
+        var any = false;
+        var corrected = new SSvArenaParty[parties.Length];
+        for (var i = 0; i < parties.Length; i++)
+        {
+            if (parties[i] is not { } saved)
+            {
+                corrected[i] = parties[i];
+                continue;
+            }
+            var copy = StructDefExtentions.CloneParty(saved);
+            if (rule.IsRuleViolationUnit(copy.pt_no, copy.gunit))
+            {
+                copy.gunit = null;
+                any = true;
+            }
+            var units = copy.unit ?? [];
+            var leaderGone = false;
+            for (var k = 0; k < units.Length; k++)
+            {
+                if (!rule.IsRuleViolationUnit(copy.pt_no, units[k])) continue;
+                leaderGone |= units[k]!.uid == copy.leader;
+                units[k] = null!;
+                any = true;
+            }
+            copy.unit = units.Where(u => u is not null).ToArray();
+            if (leaderGone) copy.leader = copy.unit.FirstOrDefault()?.uid ?? 0;
+            corrected[i] = copy;
+        }
+        return any ? corrected : null;
     }
 
     private void OnAutoParty(SSvArenaParty[] parties, SSvOperationParty[]? own)

@@ -58,6 +58,24 @@ public class FormationSceneTests : ArenaTopTest
     }
 
     [Fact]
+    public void The_extra_arena_defence_shows_its_teams_without_barred_units_says_so_and_keeps_them_as_saved()
+    {
+        var own = new System.Text.Json.Nodes.JsonArray(Game.ArenaTeams.Values.Select(t => (System.Text.Json.Nodes.JsonNode)t.DeepClone()).ToArray()).ToJsonString();
+        Server.Enqueue("game/ArenaExPartyList.do", ScriptedAnswer.Json(
+            "{\"res\":0,\"cost_limit\":0,\"party_tgt\":[],\"rule\":[{\"rule_type\":2,\"unit_type\":5,\"param1\":0,\"param2\":0,\"msg\":\"No one.\"}],\"party_own\":" + own + "}"));
+        Change(("type", 6), ("user_id", -1));
+        StepTapping(() => UIManager.DialogStack.Count > 0 && UIManager.DialogStack[^1] is CommonDialog { m_message.Text: var text }
+            && text == Widgets.Localization.Get("PVP_FORMATION_ARENAEXRULE_CONFIRM_TXT_MSG"), "the rule dialog");
+        Assert.False(Root.IsReady);
+        Assert.All(Panel.m_formation_right.Take(9), i => Assert.Null(i.m_main_card));
+        Assert.NotEmpty(Panel.m_party_ally_cache!.unit!);
+        var rule = (CommonDialog)UIManager.DialogStack[^1];
+        StepSeconds(1f);
+        rule.OnCenter(null);
+        StepTapping(() => Root.IsReady, "the formation after the dialog");
+    }
+
+    [Fact]
     public void A_failed_initial_call_shows_its_dialog_and_then_takes_the_back_road()
     {
         Server.Enqueue("game/ArenaPartyList.do", ScriptedAnswer.Head(res: SampleGame.ResUnknownOpponent, msg: "no party"));

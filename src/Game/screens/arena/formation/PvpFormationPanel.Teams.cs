@@ -25,6 +25,17 @@ public sealed partial class PvpFormationPanel
         DrawTargetTeamInfo(index, selectedPartyIndexDelegate, icon => record_leader = icon);
     }
 
+    /// <summary>
+    /// The extra-arena defence: the grid shows the rule-corrected teams while the cache keeps them as saved, so the
+    /// shown team counts as changed until it is saved.
+    /// </summary>
+    public void SetArenaExDevAllyInfo(SSvArenaParty[]? res_party, SSvArenaParty[]? new_party, int selectIndex, Action<int>? selectedPartyIndexDelegate)
+    {
+        SetAllyInfo(new_party ?? res_party, selectIndex, selectedPartyIndexDelegate);
+        FillCache(res_party ?? []);
+        if (selectIndex >= 0 && selectIndex < m_party_ally_cache_list.Length) m_party_ally_cache = m_party_ally_cache_list[selectIndex];
+    }
+
     private void FillCache(SSvArenaParty[] res_party)
     {
         for (var i = 0; i < TeamCount; i++)
@@ -115,7 +126,7 @@ public sealed partial class PvpFormationPanel
     {
         exArenaRuleData = exArenaRule;
         if (exArenaRule is null) return;
-        foreach (var icon in m_formation_right) icon.exArenaFormationRuleData = exArenaRule;
+        foreach (var icon in m_formation_right) icon.exArenaFormationRuleData = exArenaRule.GetFormationRuleClass();
     }
 
     public void SetQuestId(int id) => m_quest_id = id;
