@@ -75,6 +75,51 @@ public class FormationSceneTests : ArenaTopTest
         StepTapping(() => Root.IsReady, "the formation after the dialog");
     }
 
+    private void Swap(int from, int to)
+    {
+        var icons = Panel.m_formation_right;
+        Assert.True(Panel.SwitchIcon_AllyUnit(from, to));
+        Assert.True(Panel.IsFormationChanged());
+        Assert.Same(icons[to], icons.Single(i => i.slotMemo == to));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_swapped_attack_team_is_saved_and_shown_on_the_next_visit_and_a_failed_save_keeps_it_changed(bool saved)
+    {
+        SystemFunction.SaveLocalInt("selected_team_arena", 0);
+        EnterFormation(("type", 1), ("battle_type", BT.ARENA_PLAYER), ("user_id", 20003), ("enemy_type", 0));
+        var icons = Panel.m_formation_right;
+        var from = icons.Take(9).First(i => i.m_main_card is not null).slotMemo;
+        var to = Enumerable.Range(0, 9).First(i => icons[i].m_main_card is null);
+        var uid = icons[from].m_main_card!.uniq_id;
+        Swap(from, to);
+        if (!saved) Server.Enqueue("game/ArenaPartySet.do", ScriptedAnswer.Head(res: SampleGame.ResUnknownTeam, msg: "no save"));
+        Panel.btnSaveFormation!.Click!(Panel.btnSaveFormation.SceneObject);
+        // a team without a ship asks first; its right button saves
+        StepTapping(() => UIManager.DialogStack.Count > 0 || Server.Requests.Any(r => r.Path == "game/ArenaPartySet.do"), "the save");
+        if (UIManager.DialogStack.Count > 0)
+        {
+            StepSeconds(1f);
+            UIManager.DialogStack[^1].OnRight(null);
+        }
+        StepTapping(() => Server.Requests.Any(r => r.Path == "game/ArenaPartySet.do") && !Panel.m_UpdateConnector.IsConnecting, "the save answer");
+        if (!saved)
+        {
+            StepTapping(() => ShownDialog() is not null, "the error dialog");
+            TapDialogButton();
+            Assert.True(Panel.IsFormationChanged());
+            return;
+        }
+        Assert.False(Panel.IsFormationChanged());
+        Assert.Equal(to, Panel.m_party_ally_cache!.unit!.Single(u => u.uid == uid).posi);
+
+        EnterFormation(("type", 1), ("battle_type", BT.ARENA_PLAYER), ("user_id", 20003), ("enemy_type", 0));
+        Assert.Equal(uid, Panel.m_formation_right[to].m_main_card?.uniq_id);
+        Assert.Null(Panel.m_formation_right[from].m_main_card);
+    }
+
     [Fact]
     public void A_failed_initial_call_shows_its_dialog_and_then_takes_the_back_road()
     {

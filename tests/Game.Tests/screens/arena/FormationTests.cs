@@ -250,6 +250,32 @@ public class FormationTests : UIManagerTest
         Assert.Equal(Lumora.UI.Cards.UnitDetailPvpStatus.TAB.Skill, panel.pvpStatus!.CurrentTab);
     }
 
+    [Theory]
+    // cells holding cards (uid 0 counts as empty), the leader's cell: the five slots sent and l_pos
+    [InlineData(new[] { 0, 2, 4 }, 2, "0:1,2:3,4:5,0:0,0:0", 2)]
+    [InlineData(new[] { 0, 2, 4 }, -1, "0:1,2:3,4:5,0:0,0:0", 0)]
+    [InlineData(new[] { 0, 1, 2, 3, 4, 5 }, 5, "0:1,1:2,2:3,3:4,4:5", 5)]
+    [InlineData(new[] { 6 }, -1, "0:0,0:0,0:0,0:0,0:0", 0)]
+    public void A_save_sends_five_slots_in_grid_order_and_the_leaders_cell(int[] cells, int leader, string slots, int lPos)
+    {
+        var panel = Panel(1);
+        foreach (var c in cells) panel.m_formation_right[c].m_main_card = new SSvCard { uniq_id = c == 6 ? 0 : c + 1, bid = 10000101 };
+        if (leader >= 0) panel.m_formation_right[leader].IsLeader = true;
+        var (got, l) = PvPPartyConnector.CollectSlots(panel.m_formation_right.Take(9).ToList());
+        Assert.Equal(slots, string.Join(",", got.Select(g => $"{g.Posi}:{g.Uid}")));
+        Assert.Equal(lPos, l);
+    }
+
+    [Fact]
+    public void A_kind_without_a_save_endpoint_answers_false_at_once_and_sends_nothing()
+    {
+        var panel = Panel(1);
+        bool? answer = null;
+        Assert.False(panel.m_UpdateConnector.RequestGameArenaPartySet(ok => answer = ok, 1, 0, panel.m_formation_right, null, null, BT.MULTI));
+        Assert.False(answer);
+        Assert.False(panel.m_UpdateConnector.IsConnecting);
+    }
+
     [Fact]
     public void Player_icons_draw_above_each_other_by_slot_and_a_press_lifts_them()
     {
