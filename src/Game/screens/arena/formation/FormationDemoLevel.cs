@@ -83,6 +83,7 @@ public static class FormationDemoLevel
         GameArenaPartyListRequest => ArenaTopDemoLevel.Read<GameArenaPartyListResponse>(PartyListJson()),
         GameArenaDetailLogRequest => ArenaTopDemoLevel.Read<GameArenaDetailLogResponse>(DetailLogJson()),
         GameUserCardListRequest => ArenaTopDemoLevel.Read<GameUserCardListResponse>("""{"res":0,"list":[]}"""),
+        GameArenaPartySetRequest => ArenaTopDemoLevel.Read<GameArenaPartySetResponse>("""{"res":0}"""),
         _ => ArenaTopDemoLevel.Answer(request),
     };
 

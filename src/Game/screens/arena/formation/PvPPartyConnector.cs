@@ -69,7 +69,7 @@ public sealed class PvPPartyConnector : ConnectBase
             dlgt?.Invoke(false);
             return false;
         }
-        var sent = Request(req, (ok, r) =>
+        Action<bool, ServerWebResponse?> answered = (ok, r) =>
         {
             switch (r)
             {
@@ -78,7 +78,9 @@ public sealed class PvPPartyConnector : ConnectBase
                 case GameOperationPartySetResponse a when ok: ResponseOperationPartySet = a; break;
             }
             Hand(ok);
-        }, true);
+        };
+        // the offline levels answer here, a frame later, as the network would
+        var sent = ArenaLocalAnswers.TryAnswer(req, answered) || Request(req, answered, true);
         dlgtCallback = dlgt;
         return sent;
     }
