@@ -276,6 +276,31 @@ public class FormationTests : UIManagerTest
         Assert.False(panel.m_UpdateConnector.IsConnecting);
     }
 
+    [Theory]
+    // units placed, a leader, cost limit (each unit of the sample set costs its own), the dialog the check opens
+    [InlineData(6, true, 1, "PVP_FORMATION_DEF_POP_WINDOW_CAPACITY_OVER_TITLE")]   // capacity before cost
+    [InlineData(3, false, 1, "PVP_FORMATION_DEF_POP_WINDOW_LEADER_NEEDED_TITLE")]  // no leader before cost
+    [InlineData(3, true, 1, "PVP_FORMATION_SAVE_POP_WINDOW_COST_OVER_TITLE")]      // the save button warns, then saves
+    [InlineData(3, true, 0, null)]                                                 // no limit: never over
+    [InlineData(3, true, -1, "cost")]                                              // a limit equal to the cost passes
+    public void The_check_opens_only_its_first_failing_dialog(int units, bool leader, int limit, string? title)
+    {
+        var panel = Panel(1);
+        Lumora.Screens.Arena.FormationDemoLevel.UseTables();
+        DataContext.arena_unit_base = [new UnitParamArenaBaseData { id = 10000101, cost = 4 }];
+        for (var i = 0; i < units; i++) panel.m_formation_right[i].m_main_card = new SSvCard { uniq_id = i + 1, bid = 10000101, type = 0 };
+        panel.m_formation_right[^2].m_main_card = DataContext.ForceConvertToCard(new SSvCaptain { uid = 50, bid = FormationDemoLevel.ShipId, lv = 1 });
+        panel.m_formation_right[0].IsLeader = true;
+        if (!leader) panel.m_formation_right[0].IsLeader = false;
+        panel.cost_limit = limit < 0 ? PvpFormationPanel.GetFormationUnitTotalCost(panel.m_formation_right) : limit;
+        var before = UIManager.DialogStack.Count;
+        var stopped = panel.CheckPartyFormation(true);
+        Assert.Equal(title is not null and not "cost", stopped);
+        if (title is null or "cost") return;
+        Assert.Equal(Lumora.Widgets.Localization.Get(title), ((CommonDialog)UIManager.DialogStack[^1]).m_caption?.Text);
+        Assert.Equal(before + 1, UIManager.DialogStack.Count);
+    }
+
     [Fact]
     public void Player_icons_draw_above_each_other_by_slot_and_a_press_lifts_them()
     {

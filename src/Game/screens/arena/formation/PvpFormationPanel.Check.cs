@@ -154,8 +154,19 @@ public sealed partial class PvpFormationPanel
         if (!CheckPartyFormation(true)) RequestPartySet(UpdatePartyCache);
     }
 
-    private static void Ok(string prefix, Action? closed = null) =>
-        CommonDialog.ShowOKDialog(Text(prefix + "_TITLE"), Text(prefix + "_TXT_MSG"), Text(prefix + "_BTN_OK"), null, closed);
+    private static void Ok((string Title, string Message, string Button) keys, Action? closed = null) =>
+        CommonDialog.ShowOKDialog(Text(keys.Title), Text(keys.Message), Text(keys.Button), null, closed);
+
+    private static readonly (string, string, string) LeaderNeeded = ("PVP_FORMATION_DEF_POP_WINDOW_LEADER_NEEDED_TITLE",
+        "PVP_FORMATION_DEF_POP_WINDOW_LEADER_NEEDED_TXT_MSG", "PVP_FORMATION_DEF_POP_WINDOW_LEADER_NEEDED_BTN_OK");
+    private static readonly (string, string, string) AttackCostOver = ("PVP_FORMATION_ATK_POP_WINDOW_COST_OVER_TITLE",
+        "PVP_FORMATION_ATK_POP_WINDOW_COST_OVER_TXT_MSG", "PVP_FORMATION_ATK_POP_WINDOW_COST_OVER_BTN_OK");
+    private static readonly (string, string, string) DefenceCostOver = ("PVP_FORMATION_DEF_POP_WINDOW_COST_OVER_TITLE",
+        "PVP_FORMATION_DEF_POP_WINDOW_COST_OVER_TXT_MSG", "PVP_FORMATION_DEF_POP_WINDOW_COST_OVER_BTN_OK");
+    private static readonly (string, string, string) SaveCostOver = ("PVP_FORMATION_SAVE_POP_WINDOW_COST_OVER_TITLE",
+        "PVP_FORMATION_SAVE_POP_WINDOW_COST_OVER_TXT_MSG", "PVP_FORMATION_SAVE_POP_WINDOW_COST_OVER_BTN_OK");
+    private static readonly (string, string, string) SaveExCostOver = ("PVP_FORMATION_SAVE_EX_POP_WINDOW_COST_OVER_TITLE",
+        "PVP_FORMATION_SAVE_EX_POP_WINDOW_COST_OVER_TXT_MSG", "PVP_FORMATION_SAVE_EX_POP_WINDOW_COST_OVER_BTN_OK");
 
     /// <summary>
     /// Capacity, leader, cost and rule, guardian, ship, in that order; true when a dialog opened (its buttons may
@@ -174,22 +185,23 @@ public sealed partial class PvpFormationPanel
                 Text("PVP_FORMATION_DEF_POP_WINDOW_CAPACITY_OVER_BTN_OK"), null);
             return true;
         }
-        if (!m_formation_right[^1].LeaderMark)
+        // no unit of the grid carries the leader mark
+        if (!m_formation_right.Any(i => i.IsLeader))
         {
-            Ok("PVP_FORMATION_DEF_POP_WINDOW_LEADER_NEEDED");
+            Ok(LeaderNeeded);
             return true;
         }
         var ruleBroken = m_scene_mode == 5 && !GetTeamEnableExRule(m_formation_right);
         if (ruleBroken || (cost_limit >= 1 && GetFormationUnitTotalCost(m_formation_right) > cost_limit))
         {
-            var texts = "PVP_FORMATION_ATK_POP_WINDOW_COST_OVER";
+            var texts = AttackCostOver;
             if (m_scene_mode is 2 or 6 || is_conquer || is_conquer_bigboss)
             {
-                texts = "PVP_FORMATION_DEF_POP_WINDOW_COST_OVER";
+                texts = DefenceCostOver;
                 only_save = false;
                 fromLauncher = false;
             }
-            if (only_save || fromLauncher) texts = m_is_ex_arena ? "PVP_FORMATION_SAVE_EX_POP_WINDOW_COST_OVER" : "PVP_FORMATION_SAVE_POP_WINDOW_COST_OVER";
+            if (only_save || fromLauncher) texts = m_is_ex_arena ? SaveExCostOver : SaveCostOver;
             Ok(texts, () =>
             {
                 if (only_save) RequestPartySet(UpdatePartyCache);
