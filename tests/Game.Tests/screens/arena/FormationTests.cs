@@ -369,6 +369,23 @@ public class FormationTests : UIManagerTest
         Assert.Same(panel.m_formation_right[1], icon.m_drag_nearest_icon);
         icon.OnDragDropRelease(icon.SceneObject);
         Assert.Equal([(0, 1)], PvpFormationCardIcon.dropRequests);
+        // the units trade cells; the homes stay with the cells
+        Assert.Same(icon, panel.m_formation_right[1]);
+        Assert.Equal(panel.m_formation_right[0].HomePosition, PvpFormationTemplates.CellPosition(0, false));
+        Assert.Equal(icon.HomePosition, PvpFormationTemplates.CellPosition(1, false));
+        Assert.True(panel.IsFormationChanged());
+    }
+
+    [Theory]
+    [InlineData(1, false)]   // the attack screen shows no guardian: its slot takes no drop
+    [InlineData(2, true)]
+    public void The_guardian_slot_takes_a_drop_only_where_a_guardian_is_shown(int sceneType, bool found)
+    {
+        var panel = Panel(sceneType);
+        panel.SetAllyInfo([new SSvArenaParty { pt_no = 0, leader = 1, unit = [Unit(1, 0), Unit(2, 1)], gunit = Unit(3, 0) }], 0, null);
+        var icon = panel.m_formation_right[0];
+        icon.Transform.LocalPosition = panel.m_formation_right[^1].HomePosition;
+        Assert.Equal(found, panel.FindNearestIcon(icon) == panel.m_formation_right[^1]);
     }
 
     [Theory]

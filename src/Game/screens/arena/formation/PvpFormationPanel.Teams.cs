@@ -724,12 +724,15 @@ public sealed partial class PvpFormationPanel
     public PvpFormationCardIcon? FindNearestIcon(PvpFormationCardIcon dragged)
     {
         var pos = dragged.Transform.LocalPosition;
-        var own = dragged.CalcDistance(pos);
+        // the guardian's slot takes drops only on the screens that show a guardian
+        var range = m_scene_mode is 2 or 4 or 6 ? m_formation_right.Count : m_formation_right.Count - 1;
+        var own = m_formation_right.IndexOf(dragged) is var at && at >= 0 && at < range ? dragged.CalcDistance(pos) : 16_000_000;
         PvpFormationCardIcon? best = null;
         var bestDistance = 200 * 200;
-        foreach (var icon in m_formation_right)
+        for (var i = 0; i < range; i++)
         {
-            if (icon == dragged || !icon.SceneObject.ActiveSelf) continue;
+            var icon = m_formation_right[i];
+            if (icon == dragged || !icon.SceneObject.ActiveSelf || icon.IconStatus == Status.PVP_ICON_SUPPORT_MODE_EMPTY) continue;
             var d = icon.CalcDistance(pos);
             if (d < bestDistance && d < own)
             {
