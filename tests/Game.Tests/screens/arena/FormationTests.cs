@@ -302,6 +302,22 @@ public class FormationTests : UIManagerTest
     }
 
     [Fact]
+    public void A_unit_a_conquer_war_save_moved_into_the_shown_team_leaves_the_other_cached_teams()
+    {
+        var panel = Panel(1);
+        SSvOperationParty Op(int pt, params long[] uids) => new() { pt_no = pt, unit = uids.Select(u => new SSvUnit { uid = u }).ToArray() };
+        panel.SetAllyInfo([new SSvArenaParty { pt_no = 0, unit = [] }, new SSvArenaParty { pt_no = 2, unit = [Unit(7, 0), Unit(8, 1)] }], 0, null);
+        panel.conquer_own_party_cache = [Op(0), Op(2, 7, 8)];
+        var after = new[] { Op(0, 7), Op(2, 8) };
+        var gone = PvpFormationPanel.GetRemoveUnitList(panel.conquer_own_party_cache, after);
+        Assert.Equal([7L], gone);
+        panel.RemoveUnitFromCache(7);
+        Assert.Equal([8L], panel.conquer_own_party_cache[1].unit!.Select(u => u.uid));
+        Assert.Equal([8L], panel.m_party_ally_cache_list[2].unit!.Select(u => u.uid));
+        Assert.Empty(PvpFormationPanel.GetRemoveUnitList([Op(0, 1)], null));
+    }
+
+    [Fact]
     public void Player_icons_draw_above_each_other_by_slot_and_a_press_lifts_them()
     {
         var panel = Panel(2);

@@ -117,6 +117,45 @@ public sealed partial class PvpFormationPanel
         exArenaRuleData?.UpDateParty(entry);
         SetTeamCost(entry.unit, selectedTeamIndex);
         UpdateTeamSaveButton();
+        // the server took units moved into this conquer-war team out of the others: the cache follows
+        if ((is_conquer || is_conquer_bigboss) && m_UpdateConnector.ResponseOperationPartySet?.party_own is { } nowSaved)
+        {
+            foreach (var uid in GetRemoveUnitList(conquer_own_party_cache, nowSaved)) RemoveUnitFromCache(uid);
+            conquer_own_party_cache = nowSaved;
+        }
+    }
+
+    /// <summary>Unique ids team <c>a[i]</c> holds and <c>b[i]</c> no longer does (its ship first), team by team.</summary>
+    public static List<long> GetRemoveUnitList(SSvOperationParty[]? a, SSvOperationParty[]? b)
+    {
+        var gone = new List<long>();
+        if (a is null || b is null) return gone;
+        for (var i = 0; i < a.Length && i < b.Length; i++)
+        {
+            if (a[i] is not { } before) continue;
+            var after = b[i];
+            if (before.captain is { } ship && after?.captain is null) gone.Add(ship.uid);
+            foreach (var u in before.unit ?? [])
+                if (u is not null && after?.unit?.Any(v => v is not null && v.uid == u.uid) != true) gone.Add(u.uid);
+        }
+        return gone;
+    }
+
+    /// <summary>Takes a unit or ship out of every cached team but the shown one.</summary>
+    public void RemoveUnitFromCache(long unitUid)
+    {
+        foreach (var p in conquer_own_party_cache ?? [])
+        {
+            if (p is null || p.pt_no == selectedTeamIndex) continue;
+            if (p.captain?.uid == unitUid) p.captain = null;
+            if (p.unit is not null) p.unit = p.unit.Where(u => u is not null && u.uid != unitUid).ToArray();
+        }
+        foreach (var p in m_party_ally_cache_list)
+        {
+            if (p is null || p.pt_no == selectedTeamIndex) continue;
+            if (p.captain?.uid == unitUid) p.captain = null;
+            if (p.unit is not null) p.unit = p.unit.Where(u => u is not null && u.uid != unitUid).ToArray();
+        }
     }
 
     /// <summary>Saves the shown team by battle kind and reports to <paramref name="dlgt"/>.</summary>
