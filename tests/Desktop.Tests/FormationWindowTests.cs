@@ -21,11 +21,15 @@ public class FormationWindowTests : WindowTest
         {
             var walk = TapScriptRunner.Headless(headless.Path, FormationDemoLevel.TapScript + "\nquit\n", args);
             Assert.True(walk.Failure is null, walk.Failure);
-            foreach (var shot in new[] { "attack.png", "list.png", "team2.png", "ship.png" })
+            foreach (var shot in new[] { "attack.png", "list.png", "team2.png", "ship.png", "unit.png" })
                 Assert.Equal(File.ReadAllText(Path.Combine(headless.Path, shot + ".txt")), File.ReadAllText(Path.Combine(window.Path, shot + ".txt")));
             Assert.Contains(": " + ArenaTopDemoLevel.FirstOpponent + "\n", File.ReadAllText(Path.Combine(window.Path, "attack.png.txt")));
             Assert.Contains(": 25%\n", File.ReadAllText(Path.Combine(window.Path, "team2.png.txt")));
             Assert.Contains(": Spearhead\n", File.ReadAllText(Path.Combine(window.Path, "ship.png.txt")));
+            // the opponent's unit in the top corner: its versus status at its level, the ship status gone
+            var unit = File.ReadAllText(Path.Combine(window.Path, "unit.png.txt"));
+            Assert.Contains(": 36\n", unit);
+            Assert.DoesNotContain(": Spearhead\n", unit);
         }
         finally
         {

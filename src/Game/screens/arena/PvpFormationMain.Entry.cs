@@ -88,6 +88,7 @@ public sealed partial class PvpFormationMain
         }
         if (!m_responseFlag) return;
         m_proc.Func = null;
+        StartFirstVisitExplanation();
         m_view_panel = PvpFormationCaller.GetInstance(true);
         if (m_view_panel is null) return;
         ReadArguments();
@@ -98,8 +99,49 @@ public sealed partial class PvpFormationMain
         m_view_panel.MoveWindowIn(false, () =>
         {
             m_view_panel.MoveIconsToDefaultPos();
-            m_proc.Func = WaitWindowAnim;
+            if (m_scene_type == 6 && m_datamodel.GetFormationRuleClass() is { HasRule: true, HasRuleViolationUnit: true }) ArenaPvpInfo();
+            else m_proc.Func = WaitWindowAnim;
         });
+    }
+
+    // the defence shown without its rule-breaking units: said once, then the entry goes on
+    private void ArenaPvpInfo()
+    {
+        m_proc.Func = null;
+        CommonDialog.ShowOKDialog(Localization.Get("PVP_FORMATION_ARENAEXRULE_CONFIRM_TITLE"), Localization.Get("PVP_FORMATION_ARENAEXRULE_CONFIRM_TXT_MSG"),
+            Localization.Get("PVP_FORMATION_ARENAEXRULE_CONFIRM_BTN_OK"), null, () => m_proc.Func = WaitWindowAnim);
+    }
+
+    // co-op parties come without their captain, which the save sends apart by party number
+    private void MultiList()
+    {
+        if (ConnectManager.Response<GameMultiBattlePartyListResponse>()?.party_own is not { Length: > 0 } own) return;
+        m_party_ally = own.Select(p => new SSvArenaParty { gunit = p.gunit, leader = p.leader, pt_no = p.pt_no, unit = p.unit }).ToArray();
+        m_dicMultiCaptain.Clear();
+        foreach (var p in own) m_dicMultiCaptain[p.pt_no] = p.captain?.uid ?? 0;
+    }
+
+    // the attack and defence explanations hand over to the captain-skill one (not in co-op), kept so leaving stops it
+    private void StartFirstVisitExplanation()
+    {
+        Action next = () =>
+        {
+            if (m_battle_type == BATTLE_TYPE.MULTI || !this.IsAlive()) return;
+            tutorialRoutine = StartRoutine(Tutorial.TutorialOpenMain.StartOperatorNext(Tutorial.TutorialOpenMain.OpenType.ArenaCaptainSkill, null, false,
+                () => tutorialRoutine = null));
+        };
+        switch (m_scene_type)
+        {
+            case 1 when m_battle_type is BATTLE_TYPE.CONQUER_WAR or BATTLE_TYPE.CONQUER_WAR_BIGBOSS:
+                Tutorial.TutorialSealedManager.OpenConquerFormation();
+                break;
+            case 1:
+                Tutorial.TutorialSealedManager.OpenArenaAttack(next);
+                break;
+            case 2 or 4:
+                Tutorial.TutorialSealedManager.OpenArenaDefence(next);
+                break;
+        }
     }
 
     private void ReadArguments()
@@ -276,7 +318,7 @@ public sealed partial class PvpFormationMain
                         }
                         break;
                     case BATTLE_TYPE.MULTI:
-                        // the co-op party list answer carries no keys yet: the own side stays empty
+                        MultiList();
                         break;
                     case BATTLE_TYPE.GUILD_PLAYER:
                         GuildList();
@@ -368,6 +410,13 @@ public sealed partial class PvpFormationMain
         foreach (var party in m_party_ally ?? [])
             foreach (var unit in party?.unit ?? [])
                 if (unit is not null) unit.chip = chips?.Find(c => c is not null && c.u_id == unit.p_chip_uid);
+        if (m_scene_type == 6 && m_datamodel.GetFormationRuleClass() is { HasRuleViolationUnit: true } rule)
+        {
+            var corrected = RuleCorrectedParties(m_party_ally ?? [], rule);
+            m_view_panel!.SetArenaExDevAllyInfo(m_party_ally ?? [], corrected, 0, TeamIndexDelegate);
+            m_view_panel.conquer_own_party_cache = conquer_own_party_cache;
+            return;
+        }
         var index = m_scene_type switch
         {
             5 => GetSelectPartyIndex(m_battle_type == BATTLE_TYPE.ARENA_REVENGE ? BATTLE_TYPE.EX_ARENA_REVENGE
@@ -378,6 +427,43 @@ public sealed partial class PvpFormationMain
         // without own parties the grid is drawn over ten empty teams, never over nothing
         m_view_panel!.SetAllyInfo(m_party_ally ?? [], index, TeamIndexDelegate);
         m_view_panel.conquer_own_party_cache = conquer_own_party_cache;
+    }
+
+    /// <summary>
+    /// Copies of the saved teams without their rule-breaking units and guardian; a removed leader hands over to the
+    /// first unit left. Null when no team breaks a rule.
+    /// </summary>
+    public static SSvArenaParty[]? RuleCorrectedParties(SSvArenaParty[] parties, PvpExArenaDatamodel.ExArenaFormationRuleData rule)
+    {
+        var any = false;
+        var corrected = new SSvArenaParty[parties.Length];
+        for (var i = 0; i < parties.Length; i++)
+        {
+            if (parties[i] is not { } saved)
+            {
+                corrected[i] = parties[i];
+                continue;
+            }
+            var copy = StructDefExtentions.CloneParty(saved);
+            if (rule.IsRuleViolationUnit(copy.pt_no, copy.gunit))
+            {
+                copy.gunit = null;
+                any = true;
+            }
+            var units = copy.unit ?? [];
+            var leaderGone = false;
+            for (var k = 0; k < units.Length; k++)
+            {
+                if (!rule.IsRuleViolationUnit(copy.pt_no, units[k])) continue;
+                leaderGone |= units[k]!.uid == copy.leader;
+                units[k] = null!;
+                any = true;
+            }
+            copy.unit = units.Where(u => u is not null).ToArray();
+            if (leaderGone) copy.leader = copy.unit.FirstOrDefault()?.uid ?? 0;
+            corrected[i] = copy;
+        }
+        return any ? corrected : null;
     }
 
     private void OnAutoParty(SSvArenaParty[] parties, SSvOperationParty[]? own)

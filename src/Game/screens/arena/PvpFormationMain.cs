@@ -107,9 +107,13 @@ public sealed partial class PvpFormationMain : SingletonBase<PvpFormationMain>
         m_proc.Func = Init;
     }
 
+    [NonSerialized] public Routine? tutorialRoutine;
+
     protected override void OnSingletonDestroy()
     {
         m_proc.Func = null;
+        if (tutorialRoutine is not null) StopRoutine(tutorialRoutine);
+        tutorialRoutine = null;
         UIManager.ClearGroup(Group);
     }
 

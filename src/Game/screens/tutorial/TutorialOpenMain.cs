@@ -23,6 +23,10 @@ public static class TutorialOpenMain
         BattleShipArenaAction = 35,
         BattleShipNormalAction = 36,
         ConquerWarFistBattle = 40,
+        ArenaAttackSetting = 15,
+        ArenaDefenceSetting = 16,
+        ArenaCaptainSkill = 37,
+        ConquerFormation = 41,
     }
 
     /// <summary>The latest explanations asked for, oldest first.</summary>
@@ -34,5 +38,13 @@ public static class TutorialOpenMain
     {
         Requests.AddKept(openType);
         endFunc?.Invoke();
+    }
+
+    /// <summary>The explanation as a routine its caller keeps (and may stop); it closes at once and then calls <paramref name="callEndFunc"/>.</summary>
+    public static System.Collections.IEnumerator StartOperatorNext(OpenType openType, Action? endFunc, bool checkLoadFlag, Action? callEndFunc)
+    {
+        StartOperator(openType, endFunc, checkLoadFlag);
+        yield return null;
+        callEndFunc?.Invoke();
     }
 }

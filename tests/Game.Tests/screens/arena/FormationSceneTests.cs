@@ -34,10 +34,90 @@ public class FormationSceneTests : ArenaTopTest
         Assert.Equal(3, Panel.m_formation_left.Take(9).Count(i => i.m_main_card is not null));
         Assert.Contains(Panel.m_formation_right.Take(9), i => i.m_main_card is not null);
         Assert.Contains("game/UserCardList.do", Server.Requests.Select(r => r.Path));
+        // the first-visit explanation, then the captain-skill one, which ends by itself
+        Step(2);
+        Assert.Equal([Lumora.Screens.Tutorial.TutorialOpenMain.OpenType.ArenaAttackSetting, Lumora.Screens.Tutorial.TutorialOpenMain.OpenType.ArenaCaptainSkill],
+            Lumora.Screens.Tutorial.TutorialOpenMain.Requests);
+        Assert.Null(Root.tutorialRoutine);
 
         Root.BackAction();
         Step();
         Assert.Equal("pvp_menu battle_type=0", SceneRequest.Describe());
+    }
+
+    [Fact]
+    public void A_co_op_formation_takes_its_parties_and_keeps_each_captain_by_party_number()
+    {
+        Server.Enqueue("game/MultiBattlePartyList.do", ScriptedAnswer.Json(
+            """{"res":0,"party_own":[{"pt_no":0,"leader":0,"unit":[],"captain":{"uid":77,"bid":20000101,"lv":1}},{"pt_no":2,"leader":0,"unit":[]}]}"""));
+        EnterFormation(("type", 1), ("battle_type", BT.MULTI), ("user_id", 5), ("enemy_type", 1));
+        Assert.Equal([0, 2], Root.m_party_ally!.Select(p => p.pt_no));
+        Assert.All(Root.m_party_ally!, p => Assert.Null(p.captain));
+        Assert.Equal(77, Root.DicMultiCaptain[0]);
+        Assert.Equal(0, Root.DicMultiCaptain[2]);
+    }
+
+    [Fact]
+    public void The_extra_arena_defence_shows_its_teams_without_barred_units_says_so_and_keeps_them_as_saved()
+    {
+        var own = new System.Text.Json.Nodes.JsonArray(Game.ArenaTeams.Values.Select(t => (System.Text.Json.Nodes.JsonNode)t.DeepClone()).ToArray()).ToJsonString();
+        Server.Enqueue("game/ArenaExPartyList.do", ScriptedAnswer.Json(
+            "{\"res\":0,\"cost_limit\":0,\"party_tgt\":[],\"rule\":[{\"rule_type\":2,\"unit_type\":5,\"param1\":0,\"param2\":0,\"msg\":\"No one.\"}],\"party_own\":" + own + "}"));
+        Change(("type", 6), ("user_id", -1));
+        StepTapping(() => UIManager.DialogStack.Count > 0 && UIManager.DialogStack[^1] is CommonDialog { m_message.Text: var text }
+            && text == Widgets.Localization.Get("PVP_FORMATION_ARENAEXRULE_CONFIRM_TXT_MSG"), "the rule dialog");
+        Assert.False(Root.IsReady);
+        Assert.All(Panel.m_formation_right.Take(9), i => Assert.Null(i.m_main_card));
+        Assert.NotEmpty(Panel.m_party_ally_cache!.unit!);
+        var rule = (CommonDialog)UIManager.DialogStack[^1];
+        StepSeconds(1f);
+        rule.OnCenter(null);
+        StepTapping(() => Root.IsReady, "the formation after the dialog");
+    }
+
+    private void Swap(int from, int to)
+    {
+        var icons = Panel.m_formation_right;
+        Assert.True(Panel.SwitchIcon_AllyUnit(from, to));
+        Assert.True(Panel.IsFormationChanged());
+        Assert.Same(icons[to], icons.Single(i => i.slotMemo == to));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_swapped_attack_team_is_saved_and_shown_on_the_next_visit_and_a_failed_save_keeps_it_changed(bool saved)
+    {
+        SystemFunction.SaveLocalInt("selected_team_arena", 0);
+        EnterFormation(("type", 1), ("battle_type", BT.ARENA_PLAYER), ("user_id", 20003), ("enemy_type", 0));
+        var icons = Panel.m_formation_right;
+        var from = icons.Take(9).First(i => i.m_main_card is not null).slotMemo;
+        var to = Enumerable.Range(0, 9).First(i => icons[i].m_main_card is null);
+        var uid = icons[from].m_main_card!.uniq_id;
+        Swap(from, to);
+        if (!saved) Server.Enqueue("game/ArenaPartySet.do", ScriptedAnswer.Head(res: SampleGame.ResUnknownTeam, msg: "no save"));
+        Panel.btnSaveFormation!.Click!(Panel.btnSaveFormation.SceneObject);
+        // a team without a ship asks first; its right button saves
+        StepTapping(() => UIManager.DialogStack.Count > 0 || Server.Requests.Any(r => r.Path == "game/ArenaPartySet.do"), "the save");
+        if (UIManager.DialogStack.Count > 0)
+        {
+            StepSeconds(1f);
+            UIManager.DialogStack[^1].OnRight(null);
+        }
+        StepTapping(() => Server.Requests.Any(r => r.Path == "game/ArenaPartySet.do") && !Panel.m_UpdateConnector.IsConnecting, "the save answer");
+        if (!saved)
+        {
+            StepTapping(() => ShownDialog() is not null, "the error dialog");
+            TapDialogButton();
+            Assert.True(Panel.IsFormationChanged());
+            return;
+        }
+        Assert.False(Panel.IsFormationChanged());
+        Assert.Equal(to, Panel.m_party_ally_cache!.unit!.Single(u => u.uid == uid).posi);
+
+        EnterFormation(("type", 1), ("battle_type", BT.ARENA_PLAYER), ("user_id", 20003), ("enemy_type", 0));
+        Assert.Equal(uid, Panel.m_formation_right[to].m_main_card?.uniq_id);
+        Assert.Null(Panel.m_formation_right[from].m_main_card);
     }
 
     [Fact]
@@ -70,6 +150,7 @@ public class FormationSceneTests : ArenaTopTest
     public void Back_from_the_defence_screen_leads_where_the_battle_kind_says(BT? battle, string destination)
     {
         EnterFormation(("type", 2), ("user_id", -1));
+        Assert.Equal(Lumora.Screens.Tutorial.TutorialOpenMain.OpenType.ArenaDefenceSetting, Lumora.Screens.Tutorial.TutorialOpenMain.Requests[0]);
         if (battle is { } b) SceneManager.CurrentScene!.args!["battle_type"] = b;
         Root.BackAction();
         Step();

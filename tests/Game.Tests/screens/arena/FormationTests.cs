@@ -222,6 +222,102 @@ public class FormationTests : UIManagerTest
     }
 
     [Fact]
+    public void An_opponent_unit_opens_its_status_the_next_unit_refills_it_and_its_tab_survives_a_close()
+    {
+        var panel = Panel(1);
+        Lumora.Screens.Arena.FormationDemoLevel.UseTables();
+        panel.SetEnemyInfo(new SSvArenaParty { pt_no = 0, unit = [Unit(1, 0), Unit(2, 1)] });
+        panel.m_formation_left[0].m_enemy_unit!.lv = 33;
+        panel.m_formation_left[1].m_enemy_unit!.lv = 36;
+        panel.UpdateIconStatus();
+        var (a, b) = (panel.m_formation_left[0], panel.m_formation_left[1]);
+        a.OnTap();
+        Step(40);
+        var status = panel.pvpStatus!;
+        Assert.True(status.objTransformer!.IsInTargetPosition(false));
+        Assert.False(panel.m_btn_battle!.SceneObject.ActiveSelf);
+        Assert.Equal("33", status.PvpStatus!.m_txt_unit_param_lv!.Text);
+        status.CurrentTab = Lumora.UI.Cards.UnitDetailPvpStatus.TAB.Skill;
+        b.OnTap();
+        Assert.Same(status, panel.pvpStatus);
+        Assert.Equal("36", status.PvpStatus.m_txt_unit_param_lv.Text);
+        b.OnTap();
+        Step(40);
+        Assert.False(status.IsAlive());
+        Assert.True(panel.m_btn_battle.SceneObject.ActiveSelf);
+        a.OnTap();
+        Step(40);
+        Assert.Equal(Lumora.UI.Cards.UnitDetailPvpStatus.TAB.Skill, panel.pvpStatus!.CurrentTab);
+    }
+
+    [Theory]
+    // cells holding cards (uid 0 counts as empty), the leader's cell: the five slots sent and l_pos
+    [InlineData(new[] { 0, 2, 4 }, 2, "0:1,2:3,4:5,0:0,0:0", 2)]
+    [InlineData(new[] { 0, 2, 4 }, -1, "0:1,2:3,4:5,0:0,0:0", 0)]
+    [InlineData(new[] { 0, 1, 2, 3, 4, 5 }, 5, "0:1,1:2,2:3,3:4,4:5", 5)]
+    [InlineData(new[] { 6 }, -1, "0:0,0:0,0:0,0:0,0:0", 0)]
+    public void A_save_sends_five_slots_in_grid_order_and_the_leaders_cell(int[] cells, int leader, string slots, int lPos)
+    {
+        var panel = Panel(1);
+        foreach (var c in cells) panel.m_formation_right[c].m_main_card = new SSvCard { uniq_id = c == 6 ? 0 : c + 1, bid = 10000101 };
+        if (leader >= 0) panel.m_formation_right[leader].IsLeader = true;
+        var (got, l) = PvPPartyConnector.CollectSlots(panel.m_formation_right.Take(9).ToList());
+        Assert.Equal(slots, string.Join(",", got.Select(g => $"{g.Posi}:{g.Uid}")));
+        Assert.Equal(lPos, l);
+    }
+
+    [Fact]
+    public void A_kind_without_a_save_endpoint_answers_false_at_once_and_sends_nothing()
+    {
+        var panel = Panel(1);
+        bool? answer = null;
+        Assert.False(panel.m_UpdateConnector.RequestGameArenaPartySet(ok => answer = ok, 1, 0, panel.m_formation_right, null, null, BT.MULTI));
+        Assert.False(answer);
+        Assert.False(panel.m_UpdateConnector.IsConnecting);
+    }
+
+    [Theory]
+    // units placed, a leader, cost limit (each unit of the sample set costs its own), the dialog the check opens
+    [InlineData(6, true, 1, "PVP_FORMATION_DEF_POP_WINDOW_CAPACITY_OVER_TITLE")]   // capacity before cost
+    [InlineData(3, false, 1, "PVP_FORMATION_DEF_POP_WINDOW_LEADER_NEEDED_TITLE")]  // no leader before cost
+    [InlineData(3, true, 1, "PVP_FORMATION_SAVE_POP_WINDOW_COST_OVER_TITLE")]      // the save button warns, then saves
+    [InlineData(3, true, 0, null)]                                                 // no limit: never over
+    [InlineData(3, true, -1, "cost")]                                              // a limit equal to the cost passes
+    public void The_check_opens_only_its_first_failing_dialog(int units, bool leader, int limit, string? title)
+    {
+        var panel = Panel(1);
+        Lumora.Screens.Arena.FormationDemoLevel.UseTables();
+        DataContext.arena_unit_base = [new UnitParamArenaBaseData { id = 10000101, cost = 4 }];
+        for (var i = 0; i < units; i++) panel.m_formation_right[i].m_main_card = new SSvCard { uniq_id = i + 1, bid = 10000101, type = 0 };
+        panel.m_formation_right[^2].m_main_card = DataContext.ForceConvertToCard(new SSvCaptain { uid = 50, bid = FormationDemoLevel.ShipId, lv = 1 });
+        panel.m_formation_right[0].IsLeader = true;
+        if (!leader) panel.m_formation_right[0].IsLeader = false;
+        panel.cost_limit = limit < 0 ? PvpFormationPanel.GetFormationUnitTotalCost(panel.m_formation_right) : limit;
+        var before = UIManager.DialogStack.Count;
+        var stopped = panel.CheckPartyFormation(true);
+        Assert.Equal(title is not null and not "cost", stopped);
+        if (title is null or "cost") return;
+        Assert.Equal(Lumora.Widgets.Localization.Get(title), ((CommonDialog)UIManager.DialogStack[^1]).m_caption?.Text);
+        Assert.Equal(before + 1, UIManager.DialogStack.Count);
+    }
+
+    [Fact]
+    public void A_unit_a_conquer_war_save_moved_into_the_shown_team_leaves_the_other_cached_teams()
+    {
+        var panel = Panel(1);
+        SSvOperationParty Op(int pt, params long[] uids) => new() { pt_no = pt, unit = uids.Select(u => new SSvUnit { uid = u }).ToArray() };
+        panel.SetAllyInfo([new SSvArenaParty { pt_no = 0, unit = [] }, new SSvArenaParty { pt_no = 2, unit = [Unit(7, 0), Unit(8, 1)] }], 0, null);
+        panel.conquer_own_party_cache = [Op(0), Op(2, 7, 8)];
+        var after = new[] { Op(0, 7), Op(2, 8) };
+        var gone = PvpFormationPanel.GetRemoveUnitList(panel.conquer_own_party_cache, after);
+        Assert.Equal([7L], gone);
+        panel.RemoveUnitFromCache(7);
+        Assert.Equal([8L], panel.conquer_own_party_cache[1].unit!.Select(u => u.uid));
+        Assert.Equal([8L], panel.m_party_ally_cache_list[2].unit!.Select(u => u.uid));
+        Assert.Empty(PvpFormationPanel.GetRemoveUnitList([Op(0, 1)], null));
+    }
+
+    [Fact]
     public void Player_icons_draw_above_each_other_by_slot_and_a_press_lifts_them()
     {
         var panel = Panel(2);
@@ -289,6 +385,23 @@ public class FormationTests : UIManagerTest
         Assert.Same(panel.m_formation_right[1], icon.m_drag_nearest_icon);
         icon.OnDragDropRelease(icon.SceneObject);
         Assert.Equal([(0, 1)], PvpFormationCardIcon.dropRequests);
+        // the units trade cells; the homes stay with the cells
+        Assert.Same(icon, panel.m_formation_right[1]);
+        Assert.Equal(panel.m_formation_right[0].HomePosition, PvpFormationTemplates.CellPosition(0, false));
+        Assert.Equal(icon.HomePosition, PvpFormationTemplates.CellPosition(1, false));
+        Assert.True(panel.IsFormationChanged());
+    }
+
+    [Theory]
+    [InlineData(1, false)]   // the attack screen shows no guardian: its slot takes no drop
+    [InlineData(2, true)]
+    public void The_guardian_slot_takes_a_drop_only_where_a_guardian_is_shown(int sceneType, bool found)
+    {
+        var panel = Panel(sceneType);
+        panel.SetAllyInfo([new SSvArenaParty { pt_no = 0, leader = 1, unit = [Unit(1, 0), Unit(2, 1)], gunit = Unit(3, 0) }], 0, null);
+        var icon = panel.m_formation_right[0];
+        icon.Transform.LocalPosition = panel.m_formation_right[^1].HomePosition;
+        Assert.Equal(found, panel.FindNearestIcon(icon) == panel.m_formation_right[^1]);
     }
 
     [Theory]

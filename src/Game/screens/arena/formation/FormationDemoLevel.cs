@@ -39,6 +39,11 @@ public static class FormationDemoLevel
         tap icon_l_9
         frames 30
         shot ship.png
+        tap icon_l_9
+        frames 30
+        tap-at 370 425
+        frames 40
+        shot unit.png
         """;
 
     public static void Register()
@@ -78,6 +83,7 @@ public static class FormationDemoLevel
         GameArenaPartyListRequest => ArenaTopDemoLevel.Read<GameArenaPartyListResponse>(PartyListJson()),
         GameArenaDetailLogRequest => ArenaTopDemoLevel.Read<GameArenaDetailLogResponse>(DetailLogJson()),
         GameUserCardListRequest => ArenaTopDemoLevel.Read<GameUserCardListResponse>("""{"res":0,"list":[]}"""),
+        GameArenaPartySetRequest => ArenaTopDemoLevel.Read<GameArenaPartySetResponse>("""{"res":0}"""),
         _ => ArenaTopDemoLevel.Answer(request),
     };
 

@@ -137,7 +137,7 @@ public sealed partial class PvpFormationCardIcon
             ClearFocusLight();
             m_is_dragging = false;
             m_drag_nearest_icon = null;
-            MovePosToDefault();
+            if (m_panel is null || !m_panel.SwitchIcon_AllyUnit(m_panel.m_formation_right.IndexOf(this), m_panel.m_formation_right.IndexOf(target))) MovePosToDefault();
             return;
         }
         var distance = CalcDistance(Transform.LocalPosition);

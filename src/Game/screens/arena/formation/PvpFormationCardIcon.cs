@@ -59,7 +59,7 @@ public sealed partial class PvpFormationCardIcon : Component
     [NonSerialized] public PvpFormationPanel? m_panel;
     [NonSerialized] public bool m_is_my_card, m_is_help_card;
     [NonSerialized] public int m_user_id = -1;
-    [NonSerialized] public PvpExArenaDatamodel? exArenaFormationRuleData;
+    [NonSerialized] public PvpExArenaDatamodel.ExArenaFormationRuleData? exArenaFormationRuleData;
     [NonSerialized] public List<SSvSkillCaptainArenaBaseData>? setCaptainSkillList;
     [NonSerialized] public PvpCaptainSkillManager? setSkillManager;
     [NonSerialized] private readonly List<SceneObject> panelList = new();

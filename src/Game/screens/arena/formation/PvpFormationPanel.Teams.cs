@@ -2,6 +2,7 @@ using System.Globalization;
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
+using Lumora.Media;
 using Lumora.UI;
 using Lumora.Widgets;
 using Status = Lumora.Screens.Arena.PvpFormationCardIcon.PVP_FORMATION_ICON_STATUS;
@@ -22,6 +23,17 @@ public sealed partial class PvpFormationPanel
         // the cache always holds ten teams: a remembered team is shown when the cache has it, whatever the count sent
         var index = selectIndex >= 0 && selectIndex < m_party_ally_cache_list.Length ? selectIndex : 0;
         DrawTargetTeamInfo(index, selectedPartyIndexDelegate, icon => record_leader = icon);
+    }
+
+    /// <summary>
+    /// The extra-arena defence: the grid shows the rule-corrected teams while the cache keeps them as saved, so the
+    /// shown team counts as changed until it is saved.
+    /// </summary>
+    public void SetArenaExDevAllyInfo(SSvArenaParty[]? res_party, SSvArenaParty[]? new_party, int selectIndex, Action<int>? selectedPartyIndexDelegate)
+    {
+        SetAllyInfo(new_party ?? res_party, selectIndex, selectedPartyIndexDelegate);
+        FillCache(res_party ?? []);
+        if (selectIndex >= 0 && selectIndex < m_party_ally_cache_list.Length) m_party_ally_cache = m_party_ally_cache_list[selectIndex];
     }
 
     private void FillCache(SSvArenaParty[] res_party)
@@ -114,7 +126,7 @@ public sealed partial class PvpFormationPanel
     {
         exArenaRuleData = exArenaRule;
         if (exArenaRule is null) return;
-        foreach (var icon in m_formation_right) icon.exArenaFormationRuleData = exArenaRule;
+        foreach (var icon in m_formation_right) icon.exArenaFormationRuleData = exArenaRule.GetFormationRuleClass();
     }
 
     public void SetQuestId(int id) => m_quest_id = id;
@@ -601,18 +613,21 @@ public sealed partial class PvpFormationPanel
 
     [NonSerialized] public UI.Cards.IconShipViewArenaShipPanel? pvpShipStatus;
     [NonSerialized] private SceneObject? pvpShipStatusRoot;
+    [NonSerialized] public UI.Cards.UnitDetailPvpStatus? pvpStatus;
+    [NonSerialized] public UI.Cards.UnitDetailPvpStatus.TAB pvpStatusCurrent = UI.Cards.UnitDetailPvpStatus.TAB.Status;
 
     /// <summary>
-    /// An opponent icon tapped: a ship opens the ship's versus status (a second tap, or none, closes it); a unit is
-    /// selected (its status panel is not built yet) and a shown ship status slides out.
+    /// An opponent icon tapped: a ship opens the ship's versus status, a unit the unit's versus status (refilled by
+    /// the next unit); a second tap on the selected icon, or none, closes what is open.
     /// </summary>
     public void OnSelectEnemySlot(PvpFormationCardIcon? icon)
     {
         if (icon is null || icon == nowSelected)
         {
             nowSelected = null;
+            if (pvpStatus.IsAlive()) CloseUnitStatus(true);
             if (pvpShipStatus.IsAlive()) pvpShipStatus!.ClosePVPFormation(null);
-            else LockButtons(true);
+            else if (!pvpStatus.IsAlive()) LockButtons(true);
             return;
         }
         if (icon.IsShip())
@@ -620,17 +635,55 @@ public sealed partial class PvpFormationPanel
             if (!pvpShipStatus.IsAlive()) OpenShipStatus(icon);
             LockButtons(false);
             if (btn_team_select is not null) btn_team_select.Click = _ => ShowSelectedTeamPanel(!IsTeamPanelOpen);
+            if (pvpStatus.IsAlive()) CloseUnitStatus(false);
             nowSelected = icon;
             return;
         }
+        OpenUnitStatus(icon);
         if (pvpShipStatus.IsAlive())
         {
             var ship = pvpShipStatus!;
             ship.ClosePVPFormation(() => RemoveShipStatus(ship));
         }
-        LockButtons(false);
         nowSelected = icon;
     }
+
+    private void OpenUnitStatus(PvpFormationCardIcon icon)
+    {
+        if (!pvpStatus.IsAlive())
+        {
+            UI.Cards.CardDetailTemplates.Register();
+            var go = UIManager.InstantiatePanel(UI.Cards.UnitDetailPvpStatus.TemplatePath, PvpFormationMain.Group);
+            if (go?.GetComponent<UI.Cards.UnitDetailPvpStatus>() is not { } panel) return;
+            pvpStatus = panel;
+            panel.CurrentTab = pvpStatusCurrent;
+            panel.ShowTabParts(!is_vs_seiha);
+            panel.onClickClose = () => OnSelectEnemySlot(null);
+            SeManager.PlaySE(SECommonDef.WINDOW_OPEN);
+            LockButtons(false);
+        }
+        else SeManager.PlaySE(SECommonDef.BUTTON_OK);
+        var status = pvpStatus!;
+        status.Open();
+        var unit = icon.m_enemy_unit;
+        status.PvpStatus?.UpdatePanelnfo(unit, unit?.lv ?? 0, false, false, false, null, null, null, null);
+    }
+
+    /// <summary>Slides the unit status out, keeping its tab; removed once out (the buttons back on when asked).</summary>
+    private void CloseUnitStatus(bool buttonsOn)
+    {
+        var status = pvpStatus!;
+        pvpStatusCurrent = status.CurrentTab;
+        pvpStatus = null;
+        SeManager.PlaySE(SECommonDef.WINDOW_CLOSE);
+        status.Close(() =>
+        {
+            if (status.IsAlive()) UIManager.RemoveUIObject(status.SceneObject);
+            if (buttonsOn) LockButtons(true);
+        });
+    }
+
+    public bool IsUnitStatusOpen => pvpStatus.IsAlive();
 
     private void OpenShipStatus(PvpFormationCardIcon icon)
     {
@@ -671,12 +724,15 @@ public sealed partial class PvpFormationPanel
     public PvpFormationCardIcon? FindNearestIcon(PvpFormationCardIcon dragged)
     {
         var pos = dragged.Transform.LocalPosition;
-        var own = dragged.CalcDistance(pos);
+        // the guardian's slot takes drops only on the screens that show a guardian
+        var range = m_scene_mode is 2 or 4 or 6 ? m_formation_right.Count : m_formation_right.Count - 1;
+        var own = m_formation_right.IndexOf(dragged) is var at && at >= 0 && at < range ? dragged.CalcDistance(pos) : 16_000_000;
         PvpFormationCardIcon? best = null;
         var bestDistance = 200 * 200;
-        foreach (var icon in m_formation_right)
+        for (var i = 0; i < range; i++)
         {
-            if (icon == dragged || !icon.SceneObject.ActiveSelf) continue;
+            var icon = m_formation_right[i];
+            if (icon == dragged || !icon.SceneObject.ActiveSelf || icon.IconStatus == Status.PVP_ICON_SUPPORT_MODE_EMPTY) continue;
             var d = icon.CalcDistance(pos);
             if (d < bestDistance && d < own)
             {

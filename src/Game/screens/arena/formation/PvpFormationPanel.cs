@@ -167,6 +167,8 @@ public sealed partial class PvpFormationPanel : ObjectGroupTransformerBaseView
     {
         m_ConnectProc.Func = null;
         if (pvpShipStatus.IsAlive()) RemoveShipStatus(pvpShipStatus!);
+        if (pvpStatus.IsAlive()) UIManager.RemoveUIObject(pvpStatus!.SceneObject);
+        pvpStatus = null;
     }
 
     public int GetArenaUnitMax() => 5;
@@ -237,7 +239,7 @@ public sealed partial class PvpFormationPanel : ObjectGroupTransformerBaseView
         {
             rootBtnSaveFormationOn?.SetActive(true);
             rootBtnSaveFormationOff?.SetActive(true);
-            btnSaveFormation.Click = _ => requests.Add("save");
+            btnSaveFormation.Click = _ => OnSaveButton();
             // the battle log is read only: its names stand where the save button would
             if (scene_type == 3) btnSaveFormation.SceneObject.SetActive(false);
         }
@@ -645,9 +647,6 @@ public sealed partial class PvpFormationPanel : ObjectGroupTransformerBaseView
     }
 
     // ---- leaving ----
-
-    /// <summary>Nothing edits the grid yet, so the shown team is always the saved one.</summary>
-    public bool IsFormationChanged() => false;
 
     public void OpenExitDialog(Action? nextAction)
     {

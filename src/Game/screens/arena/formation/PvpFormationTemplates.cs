@@ -19,6 +19,8 @@ public static class PvpFormationTemplates
     public const string AtlasName = "pvp_formation";
     public const int Cell = 80, Pitch = 102, GridCells = 11, BadgeCount = 3;
     public const float LeftX = -300, RightX = 300, GridY = 0;
+    // how far beyond its home a slot or a sliding part waits before the panel slides in
+    public const float OutsideShift = 700;
 
     public static void Register()
     {
@@ -126,7 +128,27 @@ public static class PvpFormationTemplates
         BuildStamina(panel, t);
         BuildRule(panel, t);
         BuildLog(panel, t);
+        BuildSlide(panel, t);
         return root;
+    }
+
+    // the buttons rise from below and the team and save buttons drop from above while the slots come in from the sides
+    private static void BuildSlide(PvpFormationPanel panel, Transform t)
+    {
+        var group = t.SceneObject.AddComponent<ObjectGroupTransformer>();
+        panel.trans_controller = group;
+        var markers = UIBuild.Node(t, "slide_markers").Transform;
+        string[] parts = ["btn_battle", "btn_battle_seiha", "btn_panel_chg", "btn_conquer_auto", "btn_leader_sel", "root_team_select", "root_btn_save"];
+        foreach (var name in parts)
+        {
+            if (t.Find(name) is not { } part) continue;
+            var at = part.LocalPosition;
+            var shift = at.Y > 0 ? 240f : -OutsideShift / 2;
+            var shown = UIBuild.Node(markers, name + "_in", at.X, at.Y).Transform;
+            var hidden = UIBuild.Node(markers, name + "_out", at.X, at.Y + shift).Transform;
+            group.AddObject(part.SceneObject, hidden, shown);
+        }
+        group.SetMoveSpeed(12f);
     }
 
     private static PvpCaptainSkillManager BuildSkillManager(Transform t)
@@ -179,10 +201,20 @@ public static class PvpFormationTemplates
 
     private static PvpFormationCardIcon Icon(Transform grid, int i, bool left, GridMarks marks, PvpFormationPanelLeaderSkillColumn? column)
     {
-        var node = UIBuild.Node(grid, (left ? "icon_l_" : "icon_r_") + i.ToString(CultureInfo.InvariantCulture));
+        var id = i.ToString(CultureInfo.InvariantCulture);
+        var node = UIBuild.Node(grid, (left ? "icon_l_" : "icon_r_") + id);
         node.Transform.LocalPosition = CellPosition(i, left);
+        // the home is a marker of its own, so two slots can trade homes; the outside position is beyond the screen edge
+        var home = UIBuild.Node(grid, "home_" + id);
+        home.Transform.LocalPosition = CellPosition(i, left);
+        var outside = UIBuild.Node(grid, "outside_" + id);
+        outside.Transform.LocalPosition = CellPosition(i, left) + new Vector3(left ? -OutsideShift : OutsideShift, 0, 0);
         var page0 = UIBuild.Node(node.Transform, "panel_top");
         var icon = node.AddComponent<PvpFormationCardIcon>();
+        var mover = node.AddComponent<ObjectTransformer>();
+        (mover.m_obj, mover.m_trans_default, mover.m_trans_target, mover.m_trans_target2) = (node, home.Transform, home.Transform, outside.Transform);
+        mover.m_speed_x = 12f;
+        icon.m_ObjMover = mover;
         icon.m_SprBaseFrame = Face(node.Transform, "spr_plate", left ? "pvp_setting_enemy_plate_base_red" : "pvp_setting_empty_plate_base_blue", Cell, Cell, PvpFormationCardIcon.PlateDepth);
         UIBuild.Collider(icon.m_SprBaseFrame);
         icon.m_BtnIcon = UIEventListener.Get(icon.m_SprBaseFrame.SceneObject);

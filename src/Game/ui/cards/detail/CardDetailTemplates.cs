@@ -44,6 +44,7 @@ public static partial class CardDetailTemplates
         Resources.RegisterTemplate(Paths[1].Bg, ShipBg);
         Resources.RegisterTemplate(Paths[1].Detail, ShipDetail);
         RegisterShip();
+        Resources.RegisterTemplate(UnitDetailPvpStatus.TemplatePath, UnitPvpStatus);
         Resources.RegisterTemplate(Paths[2].Bg, SupportBg);
         Resources.RegisterTemplate(Paths[2].Detail, SupportDetail);
         Resources.RegisterTemplate(Paths[3].Bg, ReinforceBg);

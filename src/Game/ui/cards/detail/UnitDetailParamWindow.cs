@@ -79,6 +79,8 @@ public sealed class UnitDetailParamWindow : SimpleOKWindow
 /// </summary>
 public sealed class UnitDetailPvpStatus : Component
 {
+    public const string TemplatePath = "Assets/Design/MenuUI/Card/Prefab/UnitCardDetail/panel_unit_detail_pvp_status.prefab";
+
     public enum TAB { Status = 0, Skill = 1, Parts = 2 }
 
     public IconUnitViewPvpPanel? viewPvpPanel;

@@ -14,6 +14,35 @@ public static partial class CardDetailTemplates
 {
     private const int PvpRow = 22, PvpFont = 16;
 
+    /// <summary>
+    /// "panel_unit_detail_pvp_status": the versus page alone on a plate with a close button, parked below the screen
+    /// and slid up over the player's grid, so the opponent's grid stays free for the next tap.
+    /// </summary>
+    private static SceneObject UnitPvpStatus()
+    {
+        DialogArt.Ensure();
+        Art();
+        var root = new SceneObject("panel_unit_detail_pvp_status");
+        root.AddComponent<UIPanel>().Depth = DetailDepth;
+        var status = root.AddComponent<UnitDetailPvpStatus>();
+        var plate = UIBuild.Sprite(root.Transform, "plate", DialogArt.AtlasName, DialogArt.Panel, 540, 470, 1, 0, 0, SpriteType.Sliced);
+        plate.Color = UnitWindowColor;
+        UIBuild.Collider(plate);
+        var pageNode = UIBuild.Node(plate.Transform, "page_pvp", 0, 50);
+        status.viewPvpPanel = BuildVersusPage(null, pageNode.Transform);
+        var close = UIBuild.Sprite(plate.Transform, "btn_close", DialogArt.AtlasName, DialogArt.CloseButton, 40, 40, 6, 250, 215);
+        UIBuild.Collider(close);
+        status.btnClose = close.SceneObject.AddComponent<UIButton>();
+        var markers = UIBuild.Node(root.Transform, "markers").Transform;
+        var mover = plate.SceneObject.AddComponent<ObjectTransformer>();
+        (mover.m_trans_default, mover.m_trans_target) = (UIBuild.Node(markers, "pos_hidden", 270, -760).Transform, UIBuild.Node(markers, "pos_open", 270, -40).Transform);
+        mover.m_trans_target2 = mover.m_trans_target;
+        mover.m_speed_x = 12f;
+        mover.InitState();
+        status.objTransformer = mover;
+        return root;
+    }
+
     private static UILabel Small16(Transform p, string name, float x, float y, int width) => Value(p, name, x, y, width, PvpFont);
 
     private static UILabel Caption16(Transform p, string name, string key, float x, float y, int width)
@@ -35,10 +64,10 @@ public static partial class CardDetailTemplates
     private static UIButton Slim(Transform p, string name, string key, float x, float y, ButtonColor color) =>
         UILocalize.Bind(DialogArt.MakeButton(p, name, "-", 80, 30, 4, x, y, color), key);
 
-    private static void BuildVersusPage(Brief p, Transform v)
+    private static Pvp BuildVersusPage(Brief? p, Transform v)
     {
         var page = v.SceneObject.AddComponent<Pvp>();
-        p.m_pvp_panel = page;
+        if (p is not null) p.m_pvp_panel = page;
         page.m_normal_panel = p;
         string[] tabKeys = ["CARD_DETAIL_TAB_STATUS", "CARD_DETAIL_TAB_SKILL", "CARD_DETAIL_PILOT", "CARD_DETAIL_PARTS"];
         var tabs = new UIButton[4];
@@ -85,6 +114,7 @@ public static partial class CardDetailTemplates
         BuildVersusSkill(page, page.m_pages[1].Transform);
         BuildVersusPilot(page, page.m_pages[2].Transform);
         BuildVersusParts(page, page.m_pages[3].Transform);
+        return page;
     }
 
     private static void BuildVersusStatus(Pvp page, Transform s)
