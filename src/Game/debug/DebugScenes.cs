@@ -65,6 +65,7 @@ public static class DebugScenes
         DebugMenu.AssetBundleLoadTest.RegisterTemplate();
         DebugMenu.DebugDLSizeMain.RegisterTemplate();
         DebugMenu.DebugParamCryptMain.RegisterTemplate();
+        DebugMenu.NoticeTest.RegisterTemplate();
         LevelManager.Register(BootLevel, DebugBootLevel.Build);
         DebugMenu.DebugUnitSelectView.RegisterTemplate();
         DebugMenu.DebugUnitSelect.RegisterTemplate();
