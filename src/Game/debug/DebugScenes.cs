@@ -66,6 +66,7 @@ public static class DebugScenes
         DebugMenu.DebugDLSizeMain.RegisterTemplate();
         DebugMenu.DebugParamCryptMain.RegisterTemplate();
         DebugMenu.NoticeTest.RegisterTemplate();
+        DebugMenu.CutinTest.RegisterTemplate();
         LevelManager.Register(BootLevel, DebugBootLevel.Build);
         DebugMenu.DebugUnitSelectView.RegisterTemplate();
         DebugMenu.DebugUnitSelect.RegisterTemplate();

@@ -82,3 +82,94 @@ public class NoticeTestSceneTests
         }
     }
 }
+
+[Collection("Statics")]
+public class CutinTestSceneTests
+{
+    private static bool InView(DebugSceneRun run) =>
+        run.Text(CutinTest.CopyLabel) is { } c && c.P0.X >= 0 && c.P0.X < run.Host.Screen.Width;
+
+    private static CutinTest Scene(DebugSceneRun run)
+    {
+        Assert.True(run.RunUntil(() => run.Drawn(CutinTest.KitName + "カットイン") && InView(run)), TapScript.TextAreas(run.Host.DrawList));
+        return DebugSceneRun.Find<CutinTest>();
+    }
+
+    private static DebugSimpleUIViewGrid UnitGrid(DebugSceneRun run, CutinTest scene, string id)
+    {
+        scene.debug_ui_view!.SetCurrentCenterGrid(CutinTest.UnitGridTag);
+        run.RunFrames(2);
+        scene.debug_ui_view!.SetInputText(CutinTest.UnitKey, id);
+        return scene.debug_ui_view.GetCenterGrid(CutinTest.UnitGridTag)!;
+    }
+
+    [Fact]
+    public void Copy_and_paste_follow_the_shown_grid_and_an_empty_field_or_clipboard_changes_nothing()
+    {
+        using var run = new DebugSceneRun("cutin_debug");
+        var scene = Scene(run);
+        var clipboard = DeviceServices.Clipboard;
+        clipboard.SetText("");
+        scene.Copy();
+        Assert.Equal(CutinTest.DefaultPortrait, clipboard.GetText());
+
+        UnitGrid(run, scene, "");
+        scene.Copy();
+        Assert.Equal(CutinTest.DefaultPortrait, clipboard.GetText());
+        scene.Paste();
+        Assert.Equal(CutinTest.DefaultPortrait, scene.debug_ui_view!.GetInputText(CutinTest.UnitKey));
+        clipboard.SetText("");
+        scene.Paste();
+        Assert.Equal(CutinTest.DefaultPortrait, scene.debug_ui_view.GetInputText(CutinTest.UnitKey));
+        Assert.Equal(CutinTest.DefaultPortrait, scene.debug_ui_view.GetInputText(CutinTest.PortraitKey));
+    }
+
+    [Fact]
+    public void A_unit_that_does_not_parse_gives_one_dialog_and_the_columns_stay()
+    {
+        using var run = new DebugSceneRun("cutin_debug");
+        var scene = Scene(run);
+        var grid = UnitGrid(run, scene, "abc");
+        scene.OnStill(grid, false);
+        run.RunFrames(3);
+        Assert.Null(scene.proc_movie);
+        Assert.Single(UIManager.DialogStack);
+        Assert.True(run.RunUntil(() => run.Drawn(CutinTest.LoadFailed)));
+        run.CloseDialog();
+        Assert.True(InView(run));
+    }
+
+    [Theory]
+    [InlineData(" 10500035 ")]
+    [InlineData("x")]
+    public void A_refused_movie_gives_the_error_dialog_whose_ok_brings_the_columns_back(string typed)
+    {
+        using var run = new DebugSceneRun("cutin_debug");
+        var scene = Scene(run);
+        var grid = UnitGrid(run, scene, typed);
+        // two presses in one frame: the second one's request runs
+        var played = new List<int>();
+        scene.OnMovie(grid, _ => throw new InvalidOperationException("the first press ran"));
+        scene.OnMovie(grid, id => { played.Add(id); return false; });
+        Assert.NotNull(scene.proc_movie);
+        run.RunFrames(1);
+        Assert.Null(scene.proc_movie);
+        Assert.True(run.RunUntil(() => run.Drawn("設定がない") && !InView(run)), TapScript.TextAreas(run.Host.DrawList));
+        Assert.Equal(typed == "x" ? [] : [10500035], played);
+        run.CloseDialog();
+        Assert.True(run.RunUntil(() => InView(run)));
+    }
+
+    [Fact]
+    public void A_still_picture_that_does_not_load_still_brings_the_columns_back()
+    {
+        using var run = new DebugSceneRun("cutin_debug");
+        var scene = Scene(run);
+        var grid = UnitGrid(run, scene, "10010001");
+        Assert.NotEqual("", CutinTest.GetPilotName("10010001"));
+        scene.OnStill(grid, true);
+        Assert.True(run.RunUntil(() => scene.playing is not null));
+        Assert.True(run.RunUntil(() => scene.playing is null && InView(run)));
+        Assert.False(DebugScenes.DialogShown);
+    }
+}
