@@ -172,4 +172,18 @@ public class CutinTestSceneTests
         Assert.True(run.RunUntil(() => scene.playing is null && InView(run)));
         Assert.False(DebugScenes.DialogShown);
     }
+
+    [Fact]
+    public void A_request_that_never_ends_brings_the_columns_back_after_the_watchdog()
+    {
+        using var run = new DebugSceneRun("cutin_debug");
+        var scene = Scene(run);
+        var grid = UnitGrid(run, scene, "10500035");
+        scene.OnMovie(grid, _ => true);
+        Assert.True(run.RunUntil(() => scene.playing is > 1f && !InView(run)));
+        var start = Clock.UnscaledTime;
+        Assert.True(run.RunUntil(() => scene.playing is null));
+        Assert.InRange(Clock.UnscaledTime - start, CutinTest.Watchdog - 2f, CutinTest.Watchdog);
+        Assert.True(run.RunUntil(() => InView(run)));
+    }
 }
