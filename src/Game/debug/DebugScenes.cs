@@ -67,6 +67,7 @@ public static class DebugScenes
         DebugMenu.DebugParamCryptMain.RegisterTemplate();
         DebugMenu.NoticeTest.RegisterTemplate();
         DebugMenu.CutinTest.RegisterTemplate();
+        DebugMenu.CardObtainDebugMain.RegisterTemplate();
         LevelManager.Register(BootLevel, DebugBootLevel.Build);
         DebugMenu.DebugUnitSelectView.RegisterTemplate();
         DebugMenu.DebugUnitSelect.RegisterTemplate();

@@ -1,4 +1,5 @@
 using Lumora.Data;
+using Lumora.Screens.Gacha;
 using Lumora.DebugMenu;
 using Lumora.DebugSimpleUI.View;
 using Lumora.Engine;
@@ -185,5 +186,32 @@ public class CutinTestSceneTests
         Assert.True(run.RunUntil(() => scene.playing is null));
         Assert.InRange(Clock.UnscaledTime - start, CutinTest.Watchdog - 2f, CutinTest.Watchdog);
         Assert.True(run.RunUntil(() => InView(run)));
+    }
+}
+
+[Collection("Statics")]
+public class CardObtainDebugSceneTests
+{
+    [Fact]
+    public void An_empty_field_presents_the_default_card_a_wrong_one_starts_nothing_and_back_closes_the_presentation()
+    {
+        using var run = new DebugSceneRun("card_obtain_debug");
+        Assert.True(run.RunUntil(() => run.Drawn(CardObtainDebugMain.StartLabel)));
+        var scene = DebugSceneRun.Find<CardObtainDebugMain>();
+        scene.InputBaseId = "x";
+        run.Tap(CardObtainDebugMain.StartLabel);
+        Assert.Null(CardObtainView.Inst);
+        Assert.False(scene.backFlag);
+
+        scene.InputBaseId = "";
+        run.Tap(CardObtainDebugMain.StartLabel);
+        Assert.True(scene.backFlag);
+        Assert.NotNull(CardObtainView.Inst);
+        Assert.Equal(CardObtainDebugMain.DefaultId, CardObtainView.Calls[^1].BaseId);
+        Assert.True(run.RunUntil(() => !run.Drawn(CardObtainDebugMain.StartLabel)), "the form stays over the presentation");
+
+        run.Tap(CardObtainDebugMain.BackLabel);
+        Assert.True(run.RunUntil(() => CardObtainView.Inst is null && run.Drawn(CardObtainDebugMain.StartLabel)));
+        Assert.True(SceneManager.IsCurrentScene("card_obtain_debug"));
     }
 }
