@@ -65,6 +65,9 @@ public static class DebugScenes
         DebugMenu.AssetBundleLoadTest.RegisterTemplate();
         DebugMenu.DebugDLSizeMain.RegisterTemplate();
         DebugMenu.DebugParamCryptMain.RegisterTemplate();
+        DebugMenu.NoticeTest.RegisterTemplate();
+        DebugMenu.CutinTest.RegisterTemplate();
+        DebugMenu.CardObtainDebugMain.RegisterTemplate();
         LevelManager.Register(BootLevel, DebugBootLevel.Build);
         DebugMenu.DebugUnitSelectView.RegisterTemplate();
         DebugMenu.DebugUnitSelect.RegisterTemplate();

@@ -39,25 +39,34 @@ public sealed partial class CutinManager
     }
 
     /// <summary>The skill panel with a portrait pack and test texts; false when the pack does not load.</summary>
-    public static bool DebugSkillCutinRequest(string portraitName, bool opponent)
+    public static bool DebugSkillCutinRequest(string portraitName, bool opponent, Action? onEnd = null)
     {
         if (Instance is not { } m) return false;
         LoadPilotPortraitResorces(portraitName);
         if (m.Portrait(portraitName) is not { } pack || m.DebugPanel(opponent) is not { } panel) return false;
         panel.StopForced();
         panel.InitPortrait(pack.m_model, pack.m_textures, pack.m_motion);
-        panel.Play(null, DebugPilotName, DebugSkillName, DebugSkillText, JOB_TYPE.FIGHTER, null);
+        panel.Play(null, DebugPilotName, DebugSkillName, DebugSkillText, JOB_TYPE.FIGHTER, onEnd is null ? null : () => onEnd());
         return true;
     }
 
-    /// <summary>Downloads a still pilot picture and plays the panel with it; false while that panel plays.</summary>
-    public static bool DebugSkillCutinRequestNormal(string textureName, bool opponent)
+    /// <summary>
+    /// Downloads a still pilot picture and plays the panel with it; false while that panel plays. A picture that
+    /// does not load still ends with <paramref name="onEnd"/>, so the caller is never left waiting.
+    /// </summary>
+    public static bool DebugSkillCutinRequestNormal(string textureName, bool opponent, Action? onEnd = null)
     {
         if (Instance is not { } m || m.DebugPanel(opponent) is not { } panel || panel.IsPlaying) return false;
         var path = TextureUtil.GetFileFullPath(TextureUtil.Path.PILOT_CUTIN_L, textureName, "");
         SimpleDownloader.Manager.DownloadFile(path, _ =>
         {
-            if (panel.IsAlive()) panel.Play(LoadTexture(path), DebugPilotName, DebugSkillName, DebugSkillText, JOB_TYPE.FIGHTER, null);
+            if (panel.IsAlive() && LoadTexture(path) is { } picture)
+                panel.Play(picture, DebugPilotName, DebugSkillName, DebugSkillText, JOB_TYPE.FIGHTER, onEnd is null ? null : () => onEnd());
+            else
+            {
+                Log.Warning("debug cut-in: the pilot picture " + path + " did not load");
+                onEnd?.Invoke();
+            }
         }, true);
         return true;
     }
