@@ -12,8 +12,8 @@ namespace Lumora.Desktop.Tests;
 /// </summary>
 public class VersusGridPreviewWindowTests : WindowTest
 {
-    // past the title and the staggered appearance, before the guardian's first turn
-    private const int Frames = 200;
+    // past the title and the staggered appearance, before the wave's captain cut-in covers the grid
+    private const int Frames = 185;
 
     protected override void Cleanup()
     {
@@ -50,7 +50,7 @@ public class VersusGridPreviewWindowTests : WindowTest
             var actual = Px(img, x, y);
             Assert.True(Near(expected, actual, 8), $"{u.CharaName} at ({x}, {y}): headless {string.Join(",", expected[..3])}, window {string.Join(",", actual[..3])}");
             if (u._charaParamInfo.IsPlayerChara) Assert.True(actual[2] > actual[0] + 40, $"{u.CharaName} is blue");
-            else Assert.True(actual[0] > actual[2] + 40, $"{u.CharaName} is red");
+            else Assert.True(actual[0] > actual[2] + 40, $"{u.CharaName} at ({x}, {y}) is red: {string.Join(",", actual[..3])}");
         }
         // the middle column stays empty between the parties
         var gap = cam.WorldToScreenPoint(GroundManager.GetPos(2, 0, true));
