@@ -1,9 +1,11 @@
+using System.Globalization;
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Screens.Quest;
 using Lumora.UI;
+using Lumora.UI.Cards;
 using Lumora.Widgets;
 
 namespace Lumora.Screens.Party;
@@ -17,6 +19,17 @@ public sealed class UserPartyWindowItem : Component
     public BattleFormationIconMixedUnit? icon;
     public UILabel? caption, cardName, supportName;
     public UIEventListener? btnMain, btnSub;
+    /// <summary>The information plate under the column and its button (the card detail on plates 0 and 1).</summary>
+    public UILabel? m_txtPlate, m_txtBtn;
+    public UIEventListener? m_btn;
+
+    /// <summary>Unit columns page through two plates (level, strength and cost; the battle values), the ship one.</summary>
+    public const int UnitPlateCount = 2, ShipPlateCount = 1;
+
+    [NonSerialized] public int curUnitPanelIndex, curShipPanelIndex;
+    [NonSerialized] private SSvUnit? m_cacheUnit;
+    [NonSerialized] private SSvFriendList? m_helper;
+    [NonSerialized] private SSvUnit? m_spGuest;
 
     /// <summary>The column's slot: 0 to 5 a unit, 6 the ship, -1 the helper.</summary>
     [NonSerialized] public int slotIndex = -1;
@@ -43,6 +56,8 @@ public sealed class UserPartyWindowItem : Component
             else icon!.SetIconData(record ?? new SSvUnit { uid = card.uniq_id, bid = card.bid, lv = card.lv, limit = card.limit }, null, false);
         }
         Set(cardName, card is null ? Localization.Get("USER_PARTY_WINDOW_EMPTY_SLOT") : DataContext.GetUnitBaseData(card.bid)?.p_nick ?? "");
+        (m_cacheUnit, m_helper, m_spGuest) = (card is null ? null : record, null, null);
+        RenewInfoPlate();
         Set(supportName, support is null ? "" : DataContext.GetSupportBaseData(support.bid)?.nick_name ?? "");
     }
 
@@ -50,6 +65,8 @@ public sealed class UserPartyWindowItem : Component
     {
         MainCard = ship;
         Set(cardName, ship is null ? Localization.Get("USER_PARTY_WINDOW_EMPTY_SLOT") : DataContext.GetCaptainBaseData(ship.bid)?.ship_name ?? "");
+        (m_cacheUnit, m_helper, m_spGuest) = (null, null, null);
+        RenewInfoPlate();
     }
 
     public void SetFriend(SSvFriendList friend)
@@ -57,6 +74,8 @@ public sealed class UserPartyWindowItem : Component
         MainCard = friend.l_bid > 0 ? new SSvCard { type = GameDef.CARD_TYPE_UNIT, uniq_id = friend.l_uid, bid = friend.l_bid } : null;
         if (icon.IsAlive()) icon!.SetIconData(friend);
         Set(cardName, friend.name ?? "");
+        (m_cacheUnit, m_helper, m_spGuest) = (null, MainCard is null ? null : friend, null);
+        RenewInfoPlate();
     }
 
     public void SetGuest(SSvUnit? guest)
@@ -68,6 +87,77 @@ public sealed class UserPartyWindowItem : Component
             else icon!.SetIconData(guest, null, true);
         }
         Set(cardName, guest is null ? "" : DataContext.GetUnitBaseData(guest.bid)?.p_nick ?? "");
+        (m_cacheUnit, m_helper, m_spGuest) = (guest, null, guest);
+        RenewInfoPlate();
+    }
+
+    private bool IsShipColumn => slotIndex == UserPartyWindowData.UnitMax;
+
+    /// <summary>Helper and guest values are never reduced by an over-cost party.</summary>
+    private bool IsUserCard => m_helper is null && m_spGuest is null;
+
+    /// <summary>Every column advances its plate together with the others; past the last one it returns to plate 0.</summary>
+    public void ShowNextInfoPlate()
+    {
+        if (IsShipColumn) curShipPanelIndex = GetNextPlateNumber(curShipPanelIndex, ShipPlateCount - 1);
+        else curUnitPanelIndex = GetNextPlateNumber(curUnitPanelIndex, UnitPlateCount - 1);
+        RenewInfoPlate();
+    }
+
+    public static int GetNextPlateNumber(int cur, int max) => cur + 1 > max ? 0 : cur + 1;
+
+    /// <summary>Draws the current plate from the column's card; an empty column shows none and locks the button.</summary>
+    public void RenewInfoPlate()
+    {
+        Set(m_txtBtn, Localization.Get("USER_PARTY_WINDOW_COLUMN_BTN_DETAIL"));
+        if (m_btn.IsAlive()) m_btn!.SceneObject.SetActive(MainCard is not null);
+        Set(m_txtPlate, PlateText());
+    }
+
+    /// <summary>The plate's lines for the current card and page; values go through the cost-over reduction.</summary>
+    public string PlateText()
+    {
+        if (MainCard is not { } card) return "";
+        var inv = CultureInfo.InvariantCulture;
+        var lvText = Localization.Get("CARD_DETAIL_LEVEL") + (m_spGuest is not null ? "??/??"
+            : card.lv.ToString(inv) + "/" + StructDefExtentions.GetMaxLv(card).ToString(inv));
+        var cost = Localization.Get("USER_PARTY_WINDOW_COLUMN_TXT_UNIT_COST") + " " + StructDefExtentions.GetCost(card).ToString(inv);
+        var r = IsUserCard ? UserPartyWindowCaller.GetCostOverRatio() : 1f;
+        if (card.type == GameDef.CARD_TYPE_CAPTAIN)
+            return lvText + "  " + cost + "\n" + Param("HP", card.hp, r) + "  " + Param("REC", card.rec, r);
+        if (m_cacheUnit is null) return lvText + "\n" + cost;
+        var set = StructDefExtentions.GetBasicParam(m_cacheUnit, true, true, true, true);
+        return curUnitPanelIndex == 0
+            ? lvText + "  " + cost + "\n" + Param("POWER", set.GetTotalPower(), r)
+            : Param("HP", set.Hp, r) + " " + Param("ATK", set.Atk, r) + "\n" + Param("DEF", set.Def, r) + " " + Param("AGI", set.Agi, r);
+    }
+
+    private static string Param(string key, int value, float r) =>
+        Localization.Get("USER_PARTY_WINDOW_COLUMN_TXT_P_" + key) + " " + GetCostOverParamString(value, r) + (r < 1f ? "[-]" : "");
+
+    /// <summary>A value weakened by an over-cost party, in red; within the limit the plain value.</summary>
+    public static string GetCostOverParamString(int normalValue, float costOverRate)
+    {
+        var v = ((int)(normalValue * costOverRate)).ToString(CultureInfo.InvariantCulture);
+        return costOverRate < 1f ? "[ff0000]" + v : v;
+    }
+
+    /// <summary>Shortens a name to at most <paramref name="maxLength"/> characters, the last an ellipsis.</summary>
+    public static string TranslateName(string name, int maxLength)
+    {
+        var n = Math.Max(1, maxLength);
+        return name.Length > n ? name[..(n - 1)] + "\u2026" : name;
+    }
+
+    /// <summary>The plate button opens the card detail in either mode, once no model download runs.</summary>
+    private void OnPlateButton()
+    {
+        if (MainCard is not { } card || !UserPartyWindowModelController.IsDownloadFinished) return;
+        ToolLog.SetLogAction(LogActionDef.COMMON_UNIT_DETTAIL);
+        SeManager.PlaySE(SECommonDef.BUTTON_OK);
+        if (m_spGuest is { } guest) CardDetailManager.ShowCardDetailUnit(guest, false, null, null, true);
+        else CardDetailManager.ShowCardDetail(card.type == GameDef.CARD_TYPE_CAPTAIN ? CardDetailManager.KindShip : CardDetailManager.KindUnit,
+            card.uniq_id, m_helper?.user_id ?? -1, null, null, null);
     }
 
     /// <summary>Wires the buttons after instantiation: edit mode opens the slot's picker.</summary>
@@ -76,6 +166,7 @@ public sealed class UserPartyWindowItem : Component
         slotIndex = slot;
         if (btnMain.IsAlive()) btnMain!.Click = _ => OnMain(panel);
         if (btnSub.IsAlive()) btnSub!.Click = _ => OnSub(panel);
+        if (m_btn.IsAlive()) m_btn!.Click = _ => OnPlateButton();
     }
 
     private void OnMain(UserPartyWindowPanel panel)
