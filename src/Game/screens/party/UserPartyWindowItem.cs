@@ -23,8 +23,9 @@ public sealed class UserPartyWindowItem : Component
     public UILabel? m_txtPlate, m_txtBtn;
     public UIEventListener? m_btn;
 
-    /// <summary>Unit columns page through two plates (level, strength and cost; the battle values), the ship one.</summary>
-    public const int UnitPlateCount = 2, ShipPlateCount = 1;
+    /// <summary>Unit columns page through four plates (level, strength and cost; battle values; finisher; mind), the ship one.</summary>
+    public const int UnitPlateCount = 4, ShipPlateCount = 1;
+    public const int PlateFinisher = 2, PlateMind = 3;
 
     [NonSerialized] public int curUnitPanelIndex, curShipPanelIndex;
     [NonSerialized] private SSvUnit? m_cacheUnit;
@@ -109,7 +110,9 @@ public sealed class UserPartyWindowItem : Component
     /// <summary>Draws the current plate from the column's card; an empty column shows none and locks the button.</summary>
     public void RenewInfoPlate()
     {
-        Set(m_txtBtn, Localization.Get("USER_PARTY_WINDOW_COLUMN_BTN_DETAIL"));
+        var skillPlate = !IsShipColumn && curUnitPanelIndex >= PlateFinisher;
+        Set(m_txtBtn, Localization.Get(!skillPlate ? "USER_PARTY_WINDOW_COLUMN_BTN_DETAIL"
+            : IsUserCard ? "USER_PARTY_WINDOW_COLUMN_BTN_CHANGE" : "USER_PARTY_WINDOW_COLUMN_BTN_VIEW"));
         if (m_btn.IsAlive()) m_btn!.SceneObject.SetActive(MainCard is not null);
         Set(m_txtPlate, PlateText());
     }
@@ -126,10 +129,41 @@ public sealed class UserPartyWindowItem : Component
         if (card.type == GameDef.CARD_TYPE_CAPTAIN)
             return lvText + "  " + cost + "\n" + Param("HP", card.hp, r) + "  " + Param("REC", card.rec, r);
         if (m_cacheUnit is null) return lvText + "\n" + cost;
+        if (curUnitPanelIndex == PlateFinisher) return FinisherText(m_cacheUnit, m_cacheUnit.btl_finish);
+        if (curUnitPanelIndex == PlateMind) return MindText(m_cacheUnit, m_cacheUnit.btl_mind);
         var set = StructDefExtentions.GetBasicParam(m_cacheUnit, true, true, true, true);
         return curUnitPanelIndex == 0
             ? lvText + "  " + cost + "\n" + Param("POWER", set.GetTotalPower(), r)
             : Param("HP", set.Hp, r) + " " + Param("ATK", set.Atk, r) + "\n" + Param("DEF", set.Def, r) + " " + Param("AGI", set.Agi, r);
+    }
+
+    /// <summary>
+    /// The finisher's shortened name over its cost and level; a unit with a Velta finisher shows that one in yellow,
+    /// and past level 5 the level reads as its maximum. Unknown skills show nothing.
+    /// </summary>
+    public static string FinisherText(SSvUnit unit, int finisherId)
+    {
+        if (finisherId <= 0 || DataContext.GetUnitBaseData(unit.bid) is not { } m) return "";
+        var skill = DataContext.GetSkillFinisherBaseData(finisherId);
+        var velta = unit.skl_velta >= 1 && DataContext.GetSkillFinisherVeltaBaseData(finisherId) is not null;
+        if (velta) skill = DataContext.GetSkillFinisherVeltaBaseData(finisherId);
+        if (skill is null) return "";
+        var lv = StructDefExtentions.GetFinishLv(unit, m, finisherId);
+        var level = Localization.Get("CARD_DETAIL_LEVEL") + (lv > 5 ? " " + Localization.Get(velta ? "CARD_DETAIL_VELTA" : "CARD_DETAIL_MAX")
+            : " " + lv.ToString(CultureInfo.InvariantCulture));
+        var text = TranslateName(skill.name ?? "", 7) + "\n" + Localization.Get("USER_PARTY_WINDOW_COLUMN_TXT_UNIT_COST") + " "
+            + skill.cost.ToString(CultureInfo.InvariantCulture) + "  " + level;
+        return velta ? "[ffd840]" + text + "[-]" : text;
+    }
+
+    /// <summary>The mind's name shortened to 7, but a mind at level 2 with a Velta form shows that form's full name.</summary>
+    public static string MindText(SSvUnit unit, int mindId)
+    {
+        if (mindId <= 0 || DataContext.GetUnitBaseData(unit.bid) is not { } m || DataContext.GetSkillMindBaseData(mindId) is not { } mind) return "";
+        if (StructDefExtentions.GetMindLv(unit, m, mindId) == 2
+            && StructDefExtentions.GetTargetVeltaMindBase(unit, mindId, StructDefExtentions.IsMindIdPilot(unit, mindId)) is { } v)
+            return v.name ?? "";
+        return TranslateName(mind.name ?? "", 7);
     }
 
     private static string Param(string key, int value, float r) =>
@@ -153,11 +187,34 @@ public sealed class UserPartyWindowItem : Component
     private void OnPlateButton()
     {
         if (MainCard is not { } card || !UserPartyWindowModelController.IsDownloadFinished) return;
+        if (!IsShipColumn && curUnitPanelIndex >= PlateFinisher)
+        {
+            OpenSkillWindow();
+            return;
+        }
         ToolLog.SetLogAction(LogActionDef.COMMON_UNIT_DETTAIL);
         SeManager.PlaySE(SECommonDef.BUTTON_OK);
         if (m_spGuest is { } guest) CardDetailManager.ShowCardDetailUnit(guest, false, null, null, true);
         else CardDetailManager.ShowCardDetail(card.type == GameDef.CARD_TYPE_CAPTAIN ? CardDetailManager.KindShip : CardDetailManager.KindUnit,
             card.uniq_id, m_helper?.user_id ?? -1, null, null, null);
+    }
+
+    /// <summary>Finisher and mind plates open the skill window; the player's own unit may change the skill there.</summary>
+    private void OpenSkillWindow()
+    {
+        if (m_cacheUnit is not { } unit) return;
+        SeManager.PlaySE(SECommonDef.BUTTON_OK);
+        if (CardDetailWindowPanelSkill.CreateWindow() is not { } win) return;
+        var finisher = curUnitPanelIndex == PlateFinisher;
+        void Chosen(int id, int _)
+        {
+            if (id <= 0) return;
+            if (finisher) unit.btl_finish = id;
+            else unit.btl_mind = id;
+            RenewInfoPlate();
+        }
+        if (finisher) win.OpenFinisher(IsUserCard, unit, false, Chosen);
+        else win.OpenMind(IsUserCard, unit, false, Chosen);
     }
 
     /// <summary>Wires the buttons after instantiation: edit mode opens the slot's picker.</summary>

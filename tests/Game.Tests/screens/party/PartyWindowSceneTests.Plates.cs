@@ -1,4 +1,5 @@
 using Lumora.Screens.Party;
+using Lumora.Widgets;
 using Lumora.UI.Cards;
 using Mode = Lumora.Screens.Party.UserPartyWindowPanel.USER_PARTY_WIN_MODE;
 
@@ -25,7 +26,13 @@ public partial class PartyWindowSceneTests
         Assert.All(Window.m_card_columns.Take(UserPartyWindowData.UnitMax), c => Assert.Equal(1, c.curUnitPanelIndex));
         Assert.NotEqual(first, leader.m_txtPlate.Text);
         Tap(Window.m_btnInfoPlate);
+        Assert.Equal(UserPartyWindowItem.PlateFinisher, leader.curUnitPanelIndex);
+        Assert.Equal(Localization.Get("USER_PARTY_WINDOW_COLUMN_BTN_CHANGE"), leader.m_txtBtn!.Text);
+        Tap(Window.m_btnInfoPlate);
+        Assert.Equal(UserPartyWindowItem.PlateMind, leader.curUnitPanelIndex);
+        Tap(Window.m_btnInfoPlate);
         Assert.Equal((0, first), (leader.curUnitPanelIndex, leader.m_txtPlate.Text));
+        Assert.Equal(Localization.Get("USER_PARTY_WINDOW_COLUMN_BTN_DETAIL"), leader.m_txtBtn.Text);
 
         Window.EnableModeChange = true;
         Window.GotoViewMode();
