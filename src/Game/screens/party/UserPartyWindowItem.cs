@@ -127,14 +127,15 @@ public sealed class UserPartyWindowItem : Component
         var cost = Localization.Get("USER_PARTY_WINDOW_COLUMN_TXT_UNIT_COST") + " " + StructDefExtentions.GetCost(card).ToString(inv);
         var r = IsUserCard ? UserPartyWindowCaller.GetCostOverRatio() : 1f;
         if (card.type == GameDef.CARD_TYPE_CAPTAIN)
-            return lvText + "  " + cost + "\n" + Param("HP", card.hp, r) + "  " + Param("REC", card.rec, r);
+            return lvText + "  " + cost + "\n" + Param("USER_PARTY_WINDOW_COLUMN_TXT_P_HP", card.hp, r) + "  " + Param("USER_PARTY_WINDOW_COLUMN_TXT_P_REC", card.rec, r);
         if (m_cacheUnit is null) return lvText + "\n" + cost;
         if (curUnitPanelIndex == PlateFinisher) return FinisherText(m_cacheUnit, m_cacheUnit.btl_finish);
         if (curUnitPanelIndex == PlateMind) return MindText(m_cacheUnit, m_cacheUnit.btl_mind);
         var set = StructDefExtentions.GetBasicParam(m_cacheUnit, true, true, true, true);
         return curUnitPanelIndex == 0
-            ? lvText + "  " + cost + "\n" + Param("POWER", set.GetTotalPower(), r)
-            : Param("HP", set.Hp, r) + " " + Param("ATK", set.Atk, r) + "\n" + Param("DEF", set.Def, r) + " " + Param("AGI", set.Agi, r);
+            ? lvText + "  " + cost + "\n" + Param("USER_PARTY_WINDOW_COLUMN_TXT_P_POWER", set.GetTotalPower(), r)
+            : Param("USER_PARTY_WINDOW_COLUMN_TXT_P_HP", set.Hp, r) + " " + Param("USER_PARTY_WINDOW_COLUMN_TXT_P_ATK", set.Atk, r) + "\n"
+                + Param("USER_PARTY_WINDOW_COLUMN_TXT_P_DEF", set.Def, r) + " " + Param("USER_PARTY_WINDOW_COLUMN_TXT_P_AGI", set.Agi, r);
     }
 
     /// <summary>
@@ -167,7 +168,7 @@ public sealed class UserPartyWindowItem : Component
     }
 
     private static string Param(string key, int value, float r) =>
-        Localization.Get("USER_PARTY_WINDOW_COLUMN_TXT_P_" + key) + " " + GetCostOverParamString(value, r) + (r < 1f ? "[-]" : "");
+        Localization.Get(key) + " " + GetCostOverParamString(value, r) + (r < 1f ? "[-]" : "");
 
     /// <summary>A value weakened by an over-cost party, in red; within the limit the plain value.</summary>
     public static string GetCostOverParamString(int normalValue, float costOverRate)
