@@ -2,7 +2,7 @@ using Lumora.TestServer;
 
 namespace Lumora.Desktop.Tests;
 
-/// <summary>The party scene on the sample game: the sample's party over its cost limit is told so, a column opens the unit picker, and the automatic team asks first.</summary>
+/// <summary>The party scene on the sample game: the sample's party over its cost limit is told so, the plates page to the battle values, a column opens the unit picker, and the automatic team asks first.</summary>
 public class PartyColumnsWindowTests : WindowTest
 {
     private const string PickerWalk = """
@@ -13,6 +13,9 @@ public class PartyColumnsWindowTests : WindowTest
         wait-gone fights
         frames 60
         shot party.png
+        tap-text Info
+        frames 20
+        shot plates.png
         tap-text Leader
         wait Choose a unit for the team
         frames 60
@@ -27,7 +30,7 @@ public class PartyColumnsWindowTests : WindowTest
         quit
         """;
 
-    private static readonly string[] Shots = ["cost_over.png", "party.png", "picker.png", "auto.png"];
+    private static readonly string[] Shots = ["cost_over.png", "party.png", "plates.png", "picker.png", "auto.png"];
 
     [Fact]
     public async Task A_column_opens_the_unit_picker_and_the_automatic_team_asks_first()
@@ -38,6 +41,9 @@ public class PartyColumnsWindowTests : WindowTest
         var texts = BelongingsListsWindowTests.Walk(PickerWalk, Shots, "the party pickers walk", "--level", OnlineLevels.UnitOnline, "--scene",
             "user_party_window", "--server", server.GameUrl, "--lang", "en");
         Assert.Contains(": Choose a unit for the team\n", texts["picker.png"]);
+        Assert.Contains("Power ", texts["party.png"], StringComparison.Ordinal);
+        Assert.Contains("ATK ", texts["plates.png"], StringComparison.Ordinal);
+        Assert.DoesNotContain("ATK ", texts["party.png"], StringComparison.Ordinal);
         Assert.Contains(": Automatic team\n", texts["auto.png"]);
     }
 }

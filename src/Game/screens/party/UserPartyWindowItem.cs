@@ -1,9 +1,11 @@
+using System.Globalization;
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Screens.Quest;
 using Lumora.UI;
+using Lumora.UI.Cards;
 using Lumora.Widgets;
 
 namespace Lumora.Screens.Party;
@@ -17,6 +19,18 @@ public sealed class UserPartyWindowItem : Component
     public BattleFormationIconMixedUnit? icon;
     public UILabel? caption, cardName, supportName;
     public UIEventListener? btnMain, btnSub;
+    /// <summary>The information plate under the column and its button (the card detail on plates 0 and 1).</summary>
+    public UILabel? m_txtPlate, m_txtBtn;
+    public UIEventListener? m_btn;
+
+    /// <summary>Unit columns page through four plates (level, strength and cost; battle values; finisher; mind), the ship one.</summary>
+    public const int UnitPlateCount = 4, ShipPlateCount = 1;
+    public const int PlateFinisher = 2, PlateMind = 3;
+
+    [NonSerialized] public int curUnitPanelIndex, curShipPanelIndex;
+    [NonSerialized] private SSvUnit? m_cacheUnit;
+    [NonSerialized] private SSvFriendList? m_helper;
+    [NonSerialized] private SSvUnit? m_spGuest;
 
     /// <summary>The column's slot: 0 to 5 a unit, 6 the ship, -1 the helper.</summary>
     [NonSerialized] public int slotIndex = -1;
@@ -43,6 +57,8 @@ public sealed class UserPartyWindowItem : Component
             else icon!.SetIconData(record ?? new SSvUnit { uid = card.uniq_id, bid = card.bid, lv = card.lv, limit = card.limit }, null, false);
         }
         Set(cardName, card is null ? Localization.Get("USER_PARTY_WINDOW_EMPTY_SLOT") : DataContext.GetUnitBaseData(card.bid)?.p_nick ?? "");
+        (m_cacheUnit, m_helper, m_spGuest) = (card is null ? null : record, null, null);
+        RenewInfoPlate();
         Set(supportName, support is null ? "" : DataContext.GetSupportBaseData(support.bid)?.nick_name ?? "");
     }
 
@@ -50,6 +66,8 @@ public sealed class UserPartyWindowItem : Component
     {
         MainCard = ship;
         Set(cardName, ship is null ? Localization.Get("USER_PARTY_WINDOW_EMPTY_SLOT") : DataContext.GetCaptainBaseData(ship.bid)?.ship_name ?? "");
+        (m_cacheUnit, m_helper, m_spGuest) = (null, null, null);
+        RenewInfoPlate();
     }
 
     public void SetFriend(SSvFriendList friend)
@@ -57,6 +75,8 @@ public sealed class UserPartyWindowItem : Component
         MainCard = friend.l_bid > 0 ? new SSvCard { type = GameDef.CARD_TYPE_UNIT, uniq_id = friend.l_uid, bid = friend.l_bid } : null;
         if (icon.IsAlive()) icon!.SetIconData(friend);
         Set(cardName, friend.name ?? "");
+        (m_cacheUnit, m_helper, m_spGuest) = (null, MainCard is null ? null : friend, null);
+        RenewInfoPlate();
     }
 
     public void SetGuest(SSvUnit? guest)
@@ -68,6 +88,134 @@ public sealed class UserPartyWindowItem : Component
             else icon!.SetIconData(guest, null, true);
         }
         Set(cardName, guest is null ? "" : DataContext.GetUnitBaseData(guest.bid)?.p_nick ?? "");
+        (m_cacheUnit, m_helper, m_spGuest) = (guest, null, guest);
+        RenewInfoPlate();
+    }
+
+    private bool IsShipColumn => slotIndex == UserPartyWindowData.UnitMax;
+
+    /// <summary>Helper and guest values are never reduced by an over-cost party.</summary>
+    private bool IsUserCard => m_helper is null && m_spGuest is null;
+
+    /// <summary>Every column advances its plate together with the others; past the last one it returns to plate 0.</summary>
+    public void ShowNextInfoPlate()
+    {
+        if (IsShipColumn) curShipPanelIndex = GetNextPlateNumber(curShipPanelIndex, ShipPlateCount - 1);
+        else curUnitPanelIndex = GetNextPlateNumber(curUnitPanelIndex, UnitPlateCount - 1);
+        RenewInfoPlate();
+    }
+
+    public static int GetNextPlateNumber(int cur, int max) => cur + 1 > max ? 0 : cur + 1;
+
+    /// <summary>Draws the current plate from the column's card; an empty column shows none and locks the button.</summary>
+    public void RenewInfoPlate()
+    {
+        var skillPlate = !IsShipColumn && curUnitPanelIndex >= PlateFinisher;
+        Set(m_txtBtn, Localization.Get(!skillPlate ? "USER_PARTY_WINDOW_COLUMN_BTN_DETAIL"
+            : IsUserCard ? "USER_PARTY_WINDOW_COLUMN_BTN_CHANGE" : "USER_PARTY_WINDOW_COLUMN_BTN_VIEW"));
+        if (m_btn.IsAlive()) m_btn!.SceneObject.SetActive(MainCard is not null);
+        Set(m_txtPlate, PlateText());
+    }
+
+    /// <summary>The plate's lines for the current card and page; values go through the cost-over reduction.</summary>
+    public string PlateText()
+    {
+        if (MainCard is not { } card) return "";
+        var inv = CultureInfo.InvariantCulture;
+        var lvText = Localization.Get("CARD_DETAIL_LEVEL") + (m_spGuest is not null ? "??/??"
+            : card.lv.ToString(inv) + "/" + StructDefExtentions.GetMaxLv(card).ToString(inv));
+        var cost = Localization.Get("USER_PARTY_WINDOW_COLUMN_TXT_UNIT_COST") + " " + StructDefExtentions.GetCost(card).ToString(inv);
+        var r = IsUserCard ? UserPartyWindowCaller.GetCostOverRatio() : 1f;
+        if (card.type == GameDef.CARD_TYPE_CAPTAIN)
+            return lvText + "  " + cost + "\n" + Param("USER_PARTY_WINDOW_COLUMN_TXT_P_HP", card.hp, r) + "  " + Param("USER_PARTY_WINDOW_COLUMN_TXT_P_REC", card.rec, r);
+        if (m_cacheUnit is null) return lvText + "\n" + cost;
+        if (curUnitPanelIndex == PlateFinisher) return FinisherText(m_cacheUnit, m_cacheUnit.btl_finish);
+        if (curUnitPanelIndex == PlateMind) return MindText(m_cacheUnit, m_cacheUnit.btl_mind);
+        var set = StructDefExtentions.GetBasicParam(m_cacheUnit, true, true, true, true);
+        return curUnitPanelIndex == 0
+            ? lvText + "  " + cost + "\n" + Param("USER_PARTY_WINDOW_COLUMN_TXT_P_POWER", set.GetTotalPower(), r)
+            : Param("USER_PARTY_WINDOW_COLUMN_TXT_P_HP", set.Hp, r) + " " + Param("USER_PARTY_WINDOW_COLUMN_TXT_P_ATK", set.Atk, r) + "\n"
+                + Param("USER_PARTY_WINDOW_COLUMN_TXT_P_DEF", set.Def, r) + " " + Param("USER_PARTY_WINDOW_COLUMN_TXT_P_AGI", set.Agi, r);
+    }
+
+    /// <summary>
+    /// The finisher's shortened name over its cost and level; a unit with a Velta finisher shows that one in yellow,
+    /// and past level 5 the level reads as its maximum. Unknown skills show nothing.
+    /// </summary>
+    public static string FinisherText(SSvUnit unit, int finisherId)
+    {
+        if (finisherId <= 0 || DataContext.GetUnitBaseData(unit.bid) is not { } m) return "";
+        var skill = DataContext.GetSkillFinisherBaseData(finisherId);
+        var velta = unit.skl_velta >= 1 && DataContext.GetSkillFinisherVeltaBaseData(finisherId) is not null;
+        if (velta) skill = DataContext.GetSkillFinisherVeltaBaseData(finisherId);
+        if (skill is null) return "";
+        var lv = StructDefExtentions.GetFinishLv(unit, m, finisherId);
+        var level = Localization.Get("CARD_DETAIL_LEVEL") + (lv > 5 ? " " + Localization.Get(velta ? "CARD_DETAIL_VELTA" : "CARD_DETAIL_MAX")
+            : " " + lv.ToString(CultureInfo.InvariantCulture));
+        var text = TranslateName(skill.name ?? "", 7) + "\n" + Localization.Get("USER_PARTY_WINDOW_COLUMN_TXT_UNIT_COST") + " "
+            + skill.cost.ToString(CultureInfo.InvariantCulture) + "  " + level;
+        return velta ? "[ffd840]" + text + "[-]" : text;
+    }
+
+    /// <summary>The mind's name shortened to 7, but a mind at level 2 with a Velta form shows that form's full name.</summary>
+    public static string MindText(SSvUnit unit, int mindId)
+    {
+        if (mindId <= 0 || DataContext.GetUnitBaseData(unit.bid) is not { } m || DataContext.GetSkillMindBaseData(mindId) is not { } mind) return "";
+        if (StructDefExtentions.GetMindLv(unit, m, mindId) == 2
+            && StructDefExtentions.GetTargetVeltaMindBase(unit, mindId, StructDefExtentions.IsMindIdPilot(unit, mindId)) is { } v)
+            return v.name ?? "";
+        return TranslateName(mind.name ?? "", 7);
+    }
+
+    private static string Param(string key, int value, float r) =>
+        Localization.Get(key) + " " + GetCostOverParamString(value, r) + (r < 1f ? "[-]" : "");
+
+    /// <summary>A value weakened by an over-cost party, in red; within the limit the plain value.</summary>
+    public static string GetCostOverParamString(int normalValue, float costOverRate)
+    {
+        var v = ((int)(normalValue * costOverRate)).ToString(CultureInfo.InvariantCulture);
+        return costOverRate < 1f ? "[ff0000]" + v : v;
+    }
+
+    /// <summary>Shortens a name to at most <paramref name="maxLength"/> characters, the last an ellipsis.</summary>
+    public static string TranslateName(string name, int maxLength)
+    {
+        var n = Math.Max(1, maxLength);
+        return name.Length > n ? name[..(n - 1)] + "\u2026" : name;
+    }
+
+    /// <summary>The plate button opens the card detail in either mode, once no model download runs.</summary>
+    private void OnPlateButton()
+    {
+        if (MainCard is not { } card || !UserPartyWindowModelController.IsDownloadFinished) return;
+        if (!IsShipColumn && curUnitPanelIndex >= PlateFinisher)
+        {
+            OpenSkillWindow();
+            return;
+        }
+        ToolLog.SetLogAction(LogActionDef.COMMON_UNIT_DETTAIL);
+        SeManager.PlaySE(SECommonDef.BUTTON_OK);
+        if (m_spGuest is { } guest) CardDetailManager.ShowCardDetailUnit(guest, false, null, null, true);
+        else CardDetailManager.ShowCardDetail(card.type == GameDef.CARD_TYPE_CAPTAIN ? CardDetailManager.KindShip : CardDetailManager.KindUnit,
+            card.uniq_id, m_helper?.user_id ?? -1, null, null, null);
+    }
+
+    /// <summary>Finisher and mind plates open the skill window; the player's own unit may change the skill there.</summary>
+    private void OpenSkillWindow()
+    {
+        if (m_cacheUnit is not { } unit) return;
+        SeManager.PlaySE(SECommonDef.BUTTON_OK);
+        if (CardDetailWindowPanelSkill.CreateWindow() is not { } win) return;
+        var finisher = curUnitPanelIndex == PlateFinisher;
+        void Chosen(int id, int _)
+        {
+            if (id <= 0) return;
+            if (finisher) unit.btl_finish = id;
+            else unit.btl_mind = id;
+            RenewInfoPlate();
+        }
+        if (finisher) win.OpenFinisher(IsUserCard, unit, false, Chosen);
+        else win.OpenMind(IsUserCard, unit, false, Chosen);
     }
 
     /// <summary>Wires the buttons after instantiation: edit mode opens the slot's picker.</summary>
@@ -76,6 +224,7 @@ public sealed class UserPartyWindowItem : Component
         slotIndex = slot;
         if (btnMain.IsAlive()) btnMain!.Click = _ => OnMain(panel);
         if (btnSub.IsAlive()) btnSub!.Click = _ => OnSub(panel);
+        if (m_btn.IsAlive()) m_btn!.Click = _ => OnPlateButton();
     }
 
     private void OnMain(UserPartyWindowPanel panel)

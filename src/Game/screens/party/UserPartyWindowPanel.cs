@@ -38,7 +38,7 @@ public sealed partial class UserPartyWindowPanel : Component
     public UILabel? m_txtMainTeam;
     // edit and view groups with their buttons
     public SceneObject? m_objRootEditMode, m_objRootViewMode;
-    public UIEventListener? m_btnDecide, m_btnFormation, m_btnSetOff, m_btnAutoTeam;
+    public UIEventListener? m_btnDecide, m_btnFormation, m_btnSetOff, m_btnAutoTeam, m_btnInfoPlate;
     // the columns: six units and the ship, and the helper
     public List<UserPartyWindowItem> m_card_columns = new();
     public UserPartyWindowItem? m_friend_columns;
@@ -156,7 +156,17 @@ public sealed partial class UserPartyWindowPanel : Component
             m_setoffAction?.Invoke();
         });
         if (m_card_columns_scroll.IsAlive()) m_card_columns_scroll!.OnDragFinished.Add(UpdateArrows);
+        Wire(m_btnInfoPlate, ChangeDetailToNextInfoPlate);
         for (var i = 0; i < m_card_columns.Count; i++) m_card_columns[i].WireButtons(this, i);
+        m_friend_columns?.WireButtons(this, -1);
+    }
+
+    /// <summary>Every column, then the helper's, shows its next information plate.</summary>
+    public void ChangeDetailToNextInfoPlate()
+    {
+        SeManager.PlaySE(SECommonDef.BUTTON_OK);
+        foreach (var c in m_card_columns) c.ShowNextInfoPlate();
+        m_friend_columns?.ShowNextInfoPlate();
     }
 
     private static void Wire(UIEventListener? button, Action action)

@@ -85,6 +85,7 @@ public static class UserPartyWindowTemplate
         Keyed(mark.Transform, "txt_main_team", "USER_PARTY_WINDOW_MAIN_TEAM", 18, 130, 0, 0, 4, Color.White, TextAlignment.Center);
         panel.m_objMainTeamMark = mark.SceneObject;
         mark.SceneObject.SetActive(false);
+        panel.m_btnInfoPlate = FriendTemplates.Button(t, "btn_info_plate", "USER_PARTY_WINDOW_BTN_INFO_PLATE", 120, 44, -40, 180, 3);
         panel.m_btnChangeTeam = FriendTemplates.Button(t, "btn_change_team", "USER_PARTY_WINDOW_BTN_CHANGE_TEAM", 200, 44, 400, 180, 3);
 
         // the sortie panel: quest kind, chapter and episode, terrain and stage, the special-rule mark
@@ -144,6 +145,13 @@ public static class UserPartyWindowTemplate
             item.btnSub = UIEventListener.Get(sub.SceneObject);
             item.supportName.Depth = 4;
         }
+        // the information plate and its detail button under the column
+        item.m_txtPlate = Text(c, "txt_info_plate", 13, 114, 0, -132, 3, TextAlignment.Center);
+        item.m_txtPlate.MultiLine = true;
+        item.m_btn = FriendTemplates.Button(c, "btn_info_plate", "USER_PARTY_WINDOW_COLUMN_BTN_DETAIL", 96, 26, 0, -170, 3);
+        item.m_txtBtn = item.m_btn.SceneObject.Transform.Find("Label")?.SceneObject.GetComponent<UILabel>();
+        if (item.m_txtBtn is not null) item.m_txtBtn.FontSize = 15;
+        item.m_btn.SceneObject.SetActive(false);
         return item;
     }
 
