@@ -105,7 +105,7 @@ public class PlayerCallTests : ConnectServerTest
     public void Ep_and_mp_refills_set_their_item_counters_and_only_ep_is_rebuilt()
     {
         var u = UserInfo.Inst;
-        u.InitStaminaInfo(1, 10, 0, 0);
+        u.InitStaminaInfo(1, 10, 60, 600);                  // nothing refills while the calls are stepped
         Server.Enqueue(GameUserRecoverEpRequest.Path, ScriptedAnswer.Head(more: new JsonObject
         {
             ["cnt"] = "2", ["stamina"] = Stamina(5, 5, 0, 0, "ep"),
@@ -242,6 +242,8 @@ public class PlayerCallTests : ConnectServerTest
         {
             name = "P", rank = 12, exp = 300, exp_next = 400, cp_buy = 3, cp_free = 4, card_max = 100, parts_max = 50, vparts_max = 60,
             st = 5, st_max = 10, st_time = 0, st_time_max = 100, bp = 1, bp_max = 3, ep = 2, ep_max = 4,
+            // recoveries a minute away: the stepping below must not refill them
+            bp_time = 60, bp_time_max = 120, ep_time = 60, ep_time_max = 120,
             i_list = [new SSvInventory { id = ItemDef.GOLD, num = 77 }],
         };
         u.EvolveUnitNew = true;
