@@ -51,6 +51,10 @@ public class QuestMapResultTests : SampleQuestMapTest
         Main!.view!.Panel!.Grid!.Transform.Children.Select(c => c.SceneObject.GetComponent<MissionEpisodeView>())
             .Where(b => b is not null).SelectMany(b => b!.missionQuestViewList).Where(r => r.IsAlive());
 
+    private static List<MissionEpisodeView> Bars() =>
+        Main!.view!.Panel!.Grid!.Transform.Children.Select(c => c.SceneObject.GetComponent<MissionEpisodeView>())
+            .Where(b => b is not null && b.SceneObject.ActiveInHierarchy).Select(b => b!).ToList();
+
     private static MissionQuestView? Row(int qid) => Rows().FirstOrDefault(r => r.questId == qid);
 
     /// <summary>Walks the presentation frame by frame as a player would, noting when each thing first shows.</summary>
@@ -132,14 +136,24 @@ public class QuestMapResultTests : SampleQuestMapTest
         Assert.False(Main!.view!.touchActive!.ActiveSelf);
     }
 
-    [Fact]
-    public void A_character_quest_first_clear_shows_its_ability_alone_even_with_drops_and_gives_the_map_back()
+    [Theory]
+    [InlineData(true)]
+    // a unit quest the answer no longer lists: its row is kept from the sortie for the presentation, then its episode folds
+    [InlineData(false)]
+    public void A_character_quest_first_clear_shows_its_ability_alone_even_with_drops_then_reopens_or_folds_its_episode(bool stillListed)
     {
         const int quest = 30001;
-        Game.Quests[quest] = new SampleGame.QuestState { Status = 1 };
+        var record = new SSvQuestList { qid = quest, status = 1 };
+        if (stillListed) Game.Quests[quest] = new SampleGame.QuestState { Status = 1 };
+        else
+        {
+            Game.Quests.Remove(quest);
+            MissionSelectionDatamodel.SaveQuestList.Add(record);
+        }
         var drops = new DropData { clear = [new() { type = 7, id = 0, num = 5 }], drop = [Drop(1, 1)] };
         Return(drops, null, quest: quest, tab: TabType.CHARACTER);
         StepUntil(() => Row(quest) is not null, "the character quest's row");
+        var lists = Server.RequestsTo("game/QuestList.do").Count;
         var row = Row(quest)!;
         var slotShown = false;
         var seen = PresentationWalk.TapThrough(s =>
@@ -149,12 +163,25 @@ public class QuestMapResultTests : SampleQuestMapTest
         });
         Assert.Equal("ability", Assert.Single(seen).Split(' ')[0]);
         Assert.False(slotShown, "a drop slot played");
-        StepSeconds(2f);
-        Assert.False(Controller.IsPlayingAnim);
+        StepUntil(() => !Controller.IsPlayingAnim && !Main!.view!.TransIsMoving && !GameQueue.IsConnecting, "the map at rest");
+        StepSeconds(0.5f);
         Assert.Equal(TabType.CHARACTER, Main!.view!.CurrentTabType);
-        // the episode still lists its quest: it is opened again on the played row
-        Assert.Equal(MissionSelectionController.EpisodeState.OPENED, Controller.pEpisodeState);
-        Assert.True(Row(quest) is { } again && again.SceneObject.ActiveInHierarchy, "the played quest's row");
+        Assert.False(Main.view.touchActive!.ActiveSelf);
+        if (stillListed)
+        {
+            Assert.Equal(MissionSelectionController.EpisodeState.OPENED, Controller.pEpisodeState);
+            Assert.True(Row(quest) is { } again && again.SceneObject.ActiveInHierarchy, "the played quest's row");
+            Assert.Equal(lists, Server.RequestsTo("game/QuestList.do").Count);
+            Assert.Equal(2, Bars().Count);
+        }
+        else
+        {
+            // the character tab is laid out again without the gone quest's episode
+            Assert.Equal(MissionSelectionController.EpisodeState.CLOSED, Controller.pEpisodeState);
+            Assert.Null(Row(quest));
+            Assert.Equal(1, Controller.currentChapterID);
+            Assert.Single(Bars());
+        }
     }
 
     [Fact]
