@@ -36,10 +36,10 @@ public class QuestMapResultTests : SampleQuestMapTest
     private static MissionSelectionController Controller => Main!.controller!;
 
     private void Return(DropData? drops, int[]? unlocked, bool firstClear = true, int quest = Cleared, SSvQuestUnitOpen[]? unitQuests = null,
-        SSvOperationRewardList[]? operationRewards = null)
+        SSvOperationRewardList[]? operationRewards = null, TabType tab = TabType.STORY)
     {
         SceneManager.ReturnToScene(SceneManager.SceneList.MissionSelection, SceneManager.Type.Object, true, 0.1f, true, true, false, true,
-            new KeyValuePair<string, object?>("tab_type", TabType.STORY), new KeyValuePair<string, object?>("pass_result", true),
+            new KeyValuePair<string, object?>("tab_type", tab), new KeyValuePair<string, object?>("pass_result", true),
             new KeyValuePair<string, object?>("quest_id", quest.ToString(System.Globalization.CultureInfo.InvariantCulture)),
             new KeyValuePair<string, object?>("first_clear", firstClear), new KeyValuePair<string, object?>("drop_list", drops),
             new KeyValuePair<string, object?>("unlock_quest_id", new UnlockQuest { unlockIds = unlocked, unlockUnitQuest = unitQuests }),
@@ -50,6 +50,10 @@ public class QuestMapResultTests : SampleQuestMapTest
     private static IEnumerable<MissionQuestView> Rows() =>
         Main!.view!.Panel!.Grid!.Transform.Children.Select(c => c.SceneObject.GetComponent<MissionEpisodeView>())
             .Where(b => b is not null).SelectMany(b => b!.missionQuestViewList).Where(r => r.IsAlive());
+
+    private static List<MissionEpisodeView> Bars() =>
+        Main!.view!.Panel!.Grid!.Transform.Children.Select(c => c.SceneObject.GetComponent<MissionEpisodeView>())
+            .Where(b => b is not null && b.SceneObject.ActiveInHierarchy).Select(b => b!).ToList();
 
     private static MissionQuestView? Row(int qid) => Rows().FirstOrDefault(r => r.questId == qid);
 
@@ -112,6 +116,111 @@ public class QuestMapResultTests : SampleQuestMapTest
         Assert.False(Main!.view!.touchActive!.ActiveSelf);
         Assert.True(Row(Next) is { unLocked: true }, "the opened quest's row");
         Assert.True(Row(Next)!.SceneObject.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(true, "chip ")]
+    [InlineData(false, "reward 9/70000001 x1")]
+    public void A_pilot_chip_first_clear_shows_the_chip_when_it_is_new_else_the_first_clear_pop_up(bool isNew, string shown)
+    {
+        var quest = DataContext.GetQuestBaseData(Cleared)!;
+        (quest.prize_type, quest.prize_id, quest.prize_num) = (GameDef.PRIZE_TYPE_PILOT_CHIP, 70000001, 1);
+        Lumora.Screens.Gacha.PickupGashaIntroduction.BattleResultIsPilotNewFirstClear = isNew;
+        Return(new DropData { clear = [new() { type = GameDef.PRIZE_TYPE_PILOT_CHIP, id = 70000001, num = 1 }] }, [Next]);
+        var seen = Walk(new());
+        Assert.StartsWith(shown, seen[0], StringComparison.Ordinal);
+        Assert.DoesNotContain(seen, s => s.StartsWith(isNew ? "reward " : "chip ", StringComparison.Ordinal));
+        Assert.Contains(seen.Skip(1), s => s.StartsWith("unlock ", StringComparison.Ordinal) && s.Contains("Episode 1-5"));
+        StepSeconds(2f);
+        Assert.False(Controller.IsPlayingAnim);
+        Assert.False(Main!.view!.touchActive!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    // a unit quest the answer no longer lists: its row is kept from the sortie for the presentation, then its episode folds
+    [InlineData(false)]
+    public void A_character_quest_first_clear_shows_its_ability_alone_even_with_drops_then_reopens_or_folds_its_episode(bool stillListed)
+    {
+        const int quest = 30001;
+        var record = new SSvQuestList { qid = quest, status = 1 };
+        if (stillListed) Game.Quests[quest] = new SampleGame.QuestState { Status = 1 };
+        else
+        {
+            Game.Quests.Remove(quest);
+            MissionSelectionDatamodel.SaveQuestList.Add(record);
+        }
+        var drops = new DropData { clear = [new() { type = 7, id = 0, num = 5 }], drop = [Drop(1, 1)] };
+        Return(drops, null, quest: quest, tab: TabType.CHARACTER);
+        StepUntil(() => Row(quest) is not null, "the character quest's row");
+        var lists = Server.RequestsTo("game/QuestList.do").Count;
+        var row = Row(quest)!;
+        var slotShown = false;
+        var seen = PresentationWalk.TapThrough(s =>
+        {
+            StepSeconds(s);
+            slotShown |= row.IsAlive() && row.normalType.dropList[0].tex!.SceneObject.ActiveInHierarchy;
+        });
+        Assert.Equal("ability", Assert.Single(seen).Split(' ')[0]);
+        Assert.False(slotShown, "a drop slot played");
+        StepUntil(() => !Controller.IsPlayingAnim && !Main!.view!.TransIsMoving && !GameQueue.IsConnecting, "the map at rest");
+        StepSeconds(0.5f);
+        Assert.Equal(TabType.CHARACTER, Main!.view!.CurrentTabType);
+        Assert.False(Main.view.touchActive!.ActiveSelf);
+        if (stillListed)
+        {
+            Assert.Equal(MissionSelectionController.EpisodeState.OPENED, Controller.pEpisodeState);
+            Assert.True(Row(quest) is { } again && again.SceneObject.ActiveInHierarchy, "the played quest's row");
+            Assert.Equal(lists, Server.RequestsTo("game/QuestList.do").Count);
+            Assert.Equal(2, Bars().Count);
+        }
+        else
+        {
+            // the character tab is laid out again without the gone quest's episode
+            Assert.Equal(MissionSelectionController.EpisodeState.CLOSED, Controller.pEpisodeState);
+            Assert.Null(Row(quest));
+            Assert.Equal(1, Controller.currentChapterID);
+            Assert.Single(Bars());
+        }
+    }
+
+    [Fact]
+    public void An_opened_operation_quest_is_told_in_one_notice_with_every_other_id_and_nothing_is_left()
+    {
+        const int first = 2_100_001, second = 2_100_002;
+        int Story(int quest) => DataContext.GetQuestBaseData(quest)!.story_id;
+        DataContext.operationDir[first] = new SSvOperationQuestBaseData { id = first, story_id = Story(Next), cat3 = 1, name = "Operation 1" };
+        DataContext.operationDir[second] = new SSvOperationQuestBaseData { id = second, story_id = Story(Challenge), cat3 = 1, name = "Operation 2" };
+        try
+        {
+            Return(null, [first, second], firstClear: false);
+            var seen = PresentationWalk.TapThrough(StepSeconds);
+            var notice = Assert.Single(seen, s => s.StartsWith("unlock ", StringComparison.Ordinal));
+            Assert.Contains("Episode 1-5", notice);
+            Assert.Contains(DataContext.GetQuestStoryBaseData(Story(Challenge))!.name!, notice);
+            Assert.Empty(Controller.resultInfo.unLockQuestIDList);
+            StepSeconds(2f);
+            Assert.False(Controller.IsPlayingAnim);
+        }
+        finally
+        {
+            DataContext.operationDir.Remove(first);
+            DataContext.operationDir.Remove(second);
+        }
+    }
+
+    [Fact]
+    public void An_opened_quest_in_the_next_chapter_moves_the_map_to_that_chapter_and_opens_its_episode()
+    {
+        int last = Lumora.MasterDataSet.SampleSet.QuestId(11), next = 20101;
+        for (var q = 10101; q <= last; q++) Game.Quests[q] = new SampleGame.QuestState { Status = 1 };
+        Game.Quests[next] = new SampleGame.QuestState();
+        Return(null, [next], firstClear: false, quest: last);
+        var seen = PresentationWalk.TapThrough(StepSeconds);
+        Assert.Contains(seen, s => s.StartsWith("unlock ", StringComparison.Ordinal) && s.Contains("Episode 2-1"));
+        StepUntil(() => !Controller.IsPlayingAnim && !Main!.view!.TransIsMoving, "the move");
+        Assert.Equal(2, Controller.currentChapterID);
+        Assert.True(Row(next) is { unLocked: true } row && row.SceneObject.ActiveInHierarchy, "the opened quest's row");
     }
 
     [Fact]
