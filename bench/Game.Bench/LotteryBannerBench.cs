@@ -74,6 +74,21 @@ public class LotteryBannerBench
         _bench.Host.Step();
     }
 
+    [IterationSetup(Target = nameof(SlideStartFrame))]
+    public void WaitForControls()
+    {
+        for (var i = 0; i < 120 && !_panel.m_is_btn_enable; i++) _bench.Host.Step();
+    }
+
+    /// <summary>The frame a slide starts in, on its own (the controls are back before each).</summary>
+    [Benchmark]
+    [InvocationCount(1)]
+    public void SlideStartFrame()
+    {
+        _panel.BannerSlideLeft();
+        _bench.Host.Step();
+    }
+
     [IterationSetup(Target = nameof(FrameWithinASlide))]
     public void StartSlide()
     {

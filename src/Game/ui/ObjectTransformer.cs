@@ -32,11 +32,14 @@ public class ObjectTransformer : Component
     public float m_deltaTime;
     [NonSerialized] public Procedure m_proc = new();
     [NonSerialized] public Action? onEnd;
+    // the steps as delegates made once, so starting a move allocates nothing
+    [NonSerialized] private Action? m_transformUpdate, m_waitCommand;
+    private Action TransformStep => m_transformUpdate ??= TransformUpdate;
 
     public void InitState()
     {
         Init();
-        m_proc.Func = TransformUpdate;
+        m_proc.Func = TransformStep;
         SetPosToDefault_cb();
     }
 
@@ -85,7 +88,7 @@ public class ObjectTransformer : Component
                 onEnd = end;
             }
         }
-        m_proc.Func = TransformUpdate;
+        m_proc.Func = TransformStep;
     }
 
     public void TransformToAnother_cb()
@@ -96,7 +99,7 @@ public class ObjectTransformer : Component
             OBJ_STATE.POS_TARGET => OBJ_STATE.POS_TARGET2,
             _ => OBJ_STATE.POS_DEFAULT,
         };
-        m_proc.Func = TransformUpdate;
+        m_proc.Func = TransformStep;
     }
 
     public bool IsTransforming() => m_obj_state == OBJ_STATE.TRANSFORMING;
@@ -151,7 +154,7 @@ public class ObjectTransformer : Component
         if (goal is not (OBJ_STATE.POS_DEFAULT or OBJ_STATE.POS_TARGET or OBJ_STATE.POS_TARGET2))
         {
             Init();
-            m_proc.Func = TransformUpdate;
+            m_proc.Func = TransformStep;
             return;
         }
         if (!ExecTransformPosition(marker)) return;
@@ -159,7 +162,7 @@ public class ObjectTransformer : Component
         // the call comes first, so an end callback that installs a new one loses it
         onEnd?.Invoke();
         onEnd = null;
-        m_proc.Func = WaitCommand;
+        m_proc.Func = m_waitCommand ??= WaitCommand;
     }
 
     /// <summary>One motion step toward the marker; true when the object was already there at the start.</summary>
@@ -202,7 +205,7 @@ public class ObjectTransformer : Component
     }
 
     /// <summary>True while the current step is the moving one.</summary>
-    public bool IsStepMoving => m_proc.Is(TransformUpdate);
+    public bool IsStepMoving => m_proc.Is(TransformStep);
 }
 
 /// <summary>A list of transformers moved and asked together; missing entries are skipped.</summary>

@@ -150,6 +150,9 @@ public partial class GashaMenuPanel
     // banners that left the carousel wait here for the next one that enters, so a slide makes no object
     [NonSerialized] private readonly Stack<GashaMenuBannerItem> m_banner_pool = new();
     [NonSerialized] private readonly Dictionary<int, string> m_banner_names = new();
+    [NonSerialized] private readonly Dictionary<UITexture, BannerPicture> m_banner_pictures = new();
+    [NonSerialized] private readonly Dictionary<string, string> m_banner_files = new();
+    [NonSerialized] private string? m_banner_folder;
 
     [NonSerialized] private Action? m_recycleArrived;
 
@@ -228,17 +231,40 @@ public partial class GashaMenuPanel
             return;
         }
         if (is_3d) Clear3DBannerIfExist();
-        var name = banner_name;
-        TextureLoader.Set(to_img, TextureUtil.Path.GASHA_BANNER, TextureUtil.GetFilename(TextureUtil.Path.GASHA_BANNER, name, ""), () =>
+        // one request record per banner picture and one file name per banner: a slide asks again without allocating
+        if (!m_banner_pictures.TryGetValue(to_img, out var picture))
         {
-            if (!GashaMenuMain.IsCurrentScene || !to_img.IsAlive()) return;
-            if (is_3d)
-            {
-                to_img.Transform.LocalScale = Vector3.One;
-                GashaAssetDownloader.StartDownloadLoad(name, () => On3DBannerLoaded(to_img, name));
-            }
-            to_img.MarkAsChanged();
-        }, true);
+            picture = new BannerPicture(to_img);
+            var p = picture;
+            picture.Arrived = () => OnBannerPictureArrived(p);
+            m_banner_pictures[to_img] = picture;
+        }
+        (picture.Name, picture.Is3D) = (banner_name, is_3d);
+        if (!m_banner_files.TryGetValue(banner_name, out var file))
+            m_banner_files[banner_name] = file = TextureUtil.GetFilename(TextureUtil.Path.GASHA_BANNER, banner_name, "");
+        TextureLoader.Set(to_img, m_banner_folder ??= TextureUtil.GetPath(TextureUtil.Path.GASHA_BANNER), file, picture.Arrived, true);
+    }
+
+    // the loader runs only the last request's callback, so the record holds what that request asked
+    private void OnBannerPictureArrived(BannerPicture picture)
+    {
+        var to_img = picture.Texture;
+        if (!GashaMenuMain.IsCurrentScene || !to_img.IsAlive()) return;
+        if (picture.Is3D)
+        {
+            to_img.Transform.LocalScale = Vector3.One;
+            var name = picture.Name;
+            GashaAssetDownloader.StartDownloadLoad(name, () => On3DBannerLoaded(to_img, name));
+        }
+        to_img.MarkAsChanged();
+    }
+
+    private sealed class BannerPicture(UITexture texture)
+    {
+        public readonly UITexture Texture = texture;
+        public string Name = "";
+        public bool Is3D;
+        public Action Arrived = null!;
     }
 
     private void On3DBannerLoaded(UITexture to_img, string banner_name)

@@ -36,7 +36,7 @@ public partial class GashaMenuPanel
         SetEnabled(m_btnLineUp, tf);
         SetEnabled(m_btnPurchase, tf);
         SetEnabled(m_btnOmake, tf);
-        SetEnabled(m_btnTicket, tf && GetValidTicketGashaListIfExist() is not null);
+        SetEnabled(m_btnTicket, tf && HasValidTicketGasha());
         m_btn_pos_l.SetBtnActive(tf);
         m_btn_pos_c.SetBtnActive(tf);
         m_btn_pos_r.SetBtnActive(tf);
@@ -66,12 +66,16 @@ public partial class GashaMenuPanel
         if (m_tabGashaEvent.IsAlive()) m_tabGashaEvent!.SceneObject.SetActive(m_data_event.Count > 0 || m_current_tab == TabEvent);
     }
 
-    private IEnumerable<(UIButton? Button, int Tab)> Tabs()
+    // filled on each call into one array, so a slide's start and end walk the tabs without allocating
+    [NonSerialized] private readonly (UIButton? Button, int Tab)[] m_tabs = new (UIButton?, int)[4];
+
+    private (UIButton? Button, int Tab)[] Tabs()
     {
-        yield return (m_tabGashaLimited, TabLimited);
-        yield return (m_tabGashaPaid, TabSakaba);
-        yield return (m_tabGashaFriend, TabFriend);
-        yield return (m_tabGashaEvent, TabEvent);
+        m_tabs[0] = (m_tabGashaLimited, TabLimited);
+        m_tabs[1] = (m_tabGashaPaid, TabSakaba);
+        m_tabs[2] = (m_tabGashaFriend, TabFriend);
+        m_tabs[3] = (m_tabGashaEvent, TabEvent);
+        return m_tabs;
     }
 
     public void UpdateTabFocus(UIButton? tab_btn, int tab)
@@ -367,6 +371,15 @@ public partial class GashaMenuPanel
         if (CurrentGroup is not { } group) return null;
         var list = group.gasha_contents.Where(g => g is not null && g.pri2 != 1 && g.pri2 != 2 && g.g1_type == CostItem).Select(g => g!).ToList();
         return list.Count > 0 ? list : null;
+    }
+
+    // the same test as the list below, without building it: the controls come back after every slide
+    private bool HasValidTicketGasha()
+    {
+        if (CurrentGroup is not { } group) return false;
+        foreach (var g in group.gasha_contents)
+            if (g is not null && g.pri2 != 1 && g.pri2 != 2 && g.g1_type == CostItem && GetDrawableCount(g) >= 1) return true;
+        return false;
     }
 
     public List<SSvGachaList>? GetValidTicketGashaListIfExist()

@@ -9,7 +9,7 @@ using AbilityText = Lumora.Screens.Pilot.PilotDesignated.Common.DispAbilityDetai
 
 namespace Lumora.Screens.Pilot;
 
-// the ability detail: the learn, multi-level and rank-up views over one cost row, payment buttons and links
+// the ability detail: the learn, single-level, multi-level and rank-up views over one cost row, payment buttons and links
 public static partial class DesignatedTemplates
 {
     public const int DetailWidth = 960, DetailHeight = 600;
@@ -73,6 +73,14 @@ public static partial class DesignatedTemplates
         c.btnToShopByCP = ShopButton(t, "btn_to_shop_by_cp");
         c.btnCheckUseCP[0] = DialogArt.MakeButton(t, "btn_check_use_cp", Localization.Get("PILOT_DESIGNATED_DETAIL_ORDER"), 170, 40, 5, CpX - 90, LinkY, ButtonColor.Blue);
         c.btnCheckPolicy[0] = DialogArt.MakeButton(t, "btn_check_policy", Localization.Get("PURCHASE_CP_LIST_SPECIFIED_COMMERCIAL_TRANSACTION_ACT"), 170, 40, 5, CpX + 90, LinkY, ButtonColor.Blue);
+
+        // the single-level view: now and next of one step over the common cost row
+        var one = UIBuild.Node(t, "disp_ability_lvup");
+        w.m_dispAbilityLvUp.parent = one;
+        w.m_dispAbilityLvUp.dispAbilityDetailNow = AbilityBlock(one.Transform, -230, 180, 380);
+        PilotTemplates.Text(one.Transform, "txt_arrow", "→", 26, 50, 0, 160);
+        w.m_dispAbilityLvUp.dispAbilityDetailNext = AbilityBlock(one.Transform, 230, 180, 380);
+        one.SetActive(false);
 
         // the multi-level view: now and next, the target buttons, its own cost row in place of the common one
         var full = UIBuild.Node(t, "disp_ability_lvup_full");

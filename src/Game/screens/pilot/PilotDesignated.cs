@@ -58,6 +58,14 @@ public static partial class PilotDesignated
             public Common.DispAbilityDetail dispAbilityDetail = new();
         }
 
+        /// <summary>The single-level view: now and next of one step, paid through the common cost row.</summary>
+        [Serializable]
+        public sealed class DispAbilityLvUp
+        {
+            public SceneObject? parent;
+            public Common.DispAbilityDetail dispAbilityDetailNow = new(), dispAbilityDetailNext = new();
+        }
+
         /// <summary>The multi-level view: now and next, the target buttons, its own item and currency parts.</summary>
         [Serializable]
         public sealed class DispAbilityLvUpFull
@@ -115,6 +123,7 @@ public static partial class PilotDesignated
 
             public WindowBase? m_window;
             public DispAbilityGet m_dispAbilityGet = new();
+            public DispAbilityLvUp m_dispAbilityLvUp = new();
             public DispPPRankUp m_dispPPRankUp = new();
             public DispCommon m_dispCommon = new();
             public DispCustomSkin m_dispCustomSkin = new();
@@ -189,6 +198,7 @@ public static partial class PilotDesignated
             public void InitDisp()
             {
                 m_dispAbilityGet.parent?.SetActive(false);
+                m_dispAbilityLvUp.parent?.SetActive(false);
                 m_dispAbilityLvUpFull.parent?.SetActive(false);
                 m_dispPPRankUp.parent?.SetActive(false);
                 switch (m_type)
@@ -256,6 +266,37 @@ public static partial class PilotDesignated
                 c.parentLvUpByCP?.SetActive(false);
                 c.parentDiscount?.SetActive(false);
                 c.btnToShopByCP?.SetActive(false);
+            }
+
+            /// <summary>The one-step layout: the present level and the next, priced by the step to the next.</summary>
+            public void InitDispAbilityLvUp()
+            {
+                var v = m_dispAbilityLvUp;
+                var c = m_dispCommon;
+                // the two level-up layouts share the window's middle
+                m_dispAbilityLvUpFull.parent?.SetActive(false);
+                v.parent?.SetActive(true);
+                Set(c.txtTitle, Localization.Get("PILOT_DESIGNATED_DETAIL_TITLE"));
+                var next = SkillLv + 1;
+                // the payment handlers and the hand-back read the range: here it is the one step
+                (m_baseAbilityRank, m_targetAbilityRank) = (SkillLv, next);
+                m_maxAbilityRank = DataUtil.GetAbilityMaxRank(GrowthKind.PAbility, SkillId);
+                v.dispAbilityDetailNow.InitDispPAbility(SkillId, SkillLv);
+                v.dispAbilityDetailNext.InitDispPAbility(SkillId, next);
+                c.btnLvUpByItem?.OnClickList.Set(OnClickAbilityLvUpByItem);
+                c.btnLvUpByCP?.OnClickList.Set(OnClickAbilityLvUpByCP);
+                Set(c.txtLvUpByItem, Localization.Get("PILOT_DESIGNATED_DETAIL_LVUP_ITEM"));
+                Set(c.txtLvUpByCP, Localization.Get("PILOT_DESIGNATED_DETAIL_LVUP_CP"));
+                c.parentLvUpByItem?.SetActive(true);
+                c.parentLvUpByCP?.SetActive(true);
+                c.parentDiscount?.SetActive(m_isDiscount);
+                var growth = DataUtil.GetGrowthId(GrowthKind.PAbility, SkillId, next);
+                c.info.InitDispCore(growth, false, m_isDiscount);
+                c.info.InitDispCore(growth, true, false);
+                Enable(c.btnLvUpByItem, DataUtil.IsEnoughNeedItem(GrowthKind.PAbility, SkillId, next, m_isDiscount));
+                var cp = DataUtil.IsEnoughNeedCP(GrowthKind.PAbility, SkillId, next);
+                Enable(c.btnLvUpByCP, cp);
+                CurrencyShop(cp);
             }
 
             public void InitDispAbilityLvUpFull()

@@ -78,6 +78,32 @@ public class DesignatedDetailTests : PilotFixture
     }
 
     [Theory]
+    [InlineData(100, true)]
+    [InlineData(10, false)]
+    public void The_single_level_view_prices_the_step_to_the_next_level_over_the_common_row_and_hands_back_that_level(int currency, bool cpEnough)
+    {
+        Open(() => Detail.SetupPAbilityLvUP(new SSvUserPilotChipSkill { id = Art, rank = 2 }, Finished, null), discount: true);
+        var w = Detail.Instance!;
+        var c = w.m_dispCommon;
+        UserInfo.Inst.CPFree = currency;
+        w.InitDispAbilityLvUp();
+        var v = w.m_dispAbilityLvUp;
+        Assert.Equal((true, false), (v.parent!.ActiveSelf, w.m_dispAbilityLvUpFull.parent!.ActiveSelf));
+        Assert.Equal(("Level 2", "Level 3"), (v.dispAbilityDetailNow.detail!.Text, v.dispAbilityDetailNext.detail!.Text));
+        Assert.Equal((true, true, true), (c.parentLvUpByItem!.ActiveSelf, c.parentLvUpByCP!.ActiveSelf, c.parentDiscount!.ActiveSelf));
+        Assert.Equal(Localization.Get("PILOT_DESIGNATED_DETAIL_LVUP_ITEM"), c.txtLvUpByItem!.Text);
+        // step 3 at the pack price: 3 of the material (6 without), 15 currency
+        Assert.Equal("x [FFFFFF]3", c.info.dispRankUpItemList[0].txtNumNeed!.Text);
+        Assert.Equal((true, cpEnough, !cpEnough), (On(c.btnLvUpByItem), On(c.btnLvUpByCP), c.btnToShopByCP!.ActiveSelf));
+
+        c.btnLvUpByItem!.OnClickList.Invoke();
+        StepUntil(() => Confirm.Instance is { } k && !k.m_window!.IsOpening, "the confirmation");
+        Confirm.Instance!.OnClickOK();
+        StepUntil(() => !Detail.IsOpen, "the detail closed");
+        Assert.Equal([(Kind.AbilityLvUp, Art, 3, false, true)], _done);
+    }
+
+    [Theory]
     [InlineData(4, "4", "MAX", true)]
     [InlineData(5, "MAX", null, false)]
     public void The_rank_up_view_prices_the_next_step_and_hides_the_payment_at_the_highest_rank(int rank, string now, string? next, bool payable)

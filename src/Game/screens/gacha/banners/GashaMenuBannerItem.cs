@@ -21,6 +21,7 @@ public sealed class GashaMenuBannerItem : Component
 
     [NonSerialized] private readonly Procedure m_proc = new();
     [NonSerialized] private Action? m_on_transform_finish;
+    [NonSerialized] private Action? m_waitTransform;
     [NonSerialized] private IconBaseMixedUnit? m_icon;
     [NonSerialized] private int m_base_depth = int.MinValue;
 
@@ -88,7 +89,7 @@ public sealed class GashaMenuBannerItem : Component
         t.Init();
         t.TransformToTarget_cb(true, null);
         m_on_transform_finish = on_finish;
-        m_proc.Func = WaitTransform;
+        m_proc.Func = m_waitTransform ??= WaitTransform;
     }
 
     private void WaitTransform()
