@@ -223,12 +223,23 @@ public sealed partial class VPartsReinforceView
     {
         if (i < txtLabelSubNum.Count && txtLabelSubNum[i] is { } num && num.IsAlive())
         {
-            num.Text = KnownTag + num.Text.Replace(KnownTag, "", StringComparison.Ordinal).Replace(HiddenTag, "", StringComparison.Ordinal);
+            // each step marks the slots again: a number already marked known keeps its text
+            var t = num.Text;
+            if (!t.StartsWith(KnownTag, StringComparison.Ordinal) || t.IndexOf(KnownTag, KnownTag.Length, StringComparison.Ordinal) >= 0
+                || t.Contains(HiddenTag, StringComparison.Ordinal))
+                num.Text = KnownTag + t.Replace(KnownTag, "", StringComparison.Ordinal).Replace(HiddenTag, "", StringComparison.Ordinal);
             num.EffectColor = KnownEffect;
             num.Color = Color.White;
         }
-        if (i < txtLabelSub.Count && txtLabelSub[i] is { } name && name.IsAlive()) name.Text = KnownTag + DataContext.GetVPartsSubEffectName(type, -1f, false);
+        if (i < txtLabelSub.Count && txtLabelSub[i] is { } name && name.IsAlive()) SetKnown(name, DataContext.GetVPartsSubEffectName(type, -1f, false));
         if (i < txtValSub.Count && txtValSub[i] is { } value && value.IsAlive()) value.Text = KnownTag + DataContext.GetVPartsSubEffectName(type, val, true);
+    }
+
+    private static void SetKnown(UILabel label, string text)
+    {
+        var t = label.Text;
+        if (t.Length == KnownTag.Length + text.Length && t.StartsWith(KnownTag, StringComparison.Ordinal) && t.EndsWith(text, StringComparison.Ordinal)) return;
+        label.Text = KnownTag + text;
     }
 
     public static string NextVpartsInfo(SSvArenaPartsStrength info) => Localization.Get(info.lv switch
