@@ -17,6 +17,9 @@ public class VPartsReinforceBench
     private HeadlessHost _host = null!;
     private VPartsReinforceView _idle = null!, _play = null!;
     private GameArenaPartsStrengthSelectResponse _estimate = null!;
+    private SSvInventoryArenaParts _record = null!;
+    private SSvSubParts[] _sub = null!;
+    private VPartsSelectEnhanceLevel.ResultInfos _result = null!;
 
     private static SSvInventoryArenaParts Record() => new()
     {
@@ -45,6 +48,9 @@ public class VPartsReinforceBench
             m_type = 1, m_val = 130f, m_up_val = 140f, s1_type = 1, s1_val = 10f, prob = 80, cp_prob = 100, n_gold = 1500, cpn_n_gold = 1050, cpn_prob = 90,
             cpn_cp_prob = 100, cp_use = 8, c_list = campaigns,
         };
+        _record = Record();
+        _sub = _record.sub!;
+        _result = new VPartsSelectEnhanceLevel.ResultInfos { passage = Steps(), predictionRes = _estimate };
         _idle = Open();
         _play = Open();
         _host.Step(30);
@@ -74,8 +80,10 @@ public class VPartsReinforceBench
         {
             // the level dialog of the run before goes, and the record starts again at its level
             while (UIManager.DialogStack.Count > 0) CommonDialog.ClosePeekDialog(false);
-            _play.Init(Record(), _estimate, false, true);
-            _play.ShowContinuousEnhancedResult(new VPartsSelectEnhanceLevel.ResultInfos { passage = Steps(), predictionRes = _estimate });
+            // the fixture's own record and steps are made once: the figure is the window's
+            (_record.lv, _record.m_val, _record.sub) = (3, 130f, _sub);
+            _play.Init(_record, _estimate, false, true);
+            _play.ShowContinuousEnhancedResult(_result);
         }
         _host.Step();
     }

@@ -68,7 +68,7 @@ public sealed partial class VPartsReinforceView
         while (resultStack.Count > 0)
         {
             currentResult = resultStack.Pop();
-            nextResult = resultStack.FirstOrDefault(s => s.flg == 1);
+            nextResult = NextSuccess();
             SetBeforeInfo();
             var anim = currentResult.flg == 1 ? AnimEnforceExecSuccess : AnimEnforceExecFail;
             var shown = ShowAnim(anim, StepSpeed);
@@ -120,14 +120,13 @@ public sealed partial class VPartsReinforceView
                 txtMainEffAfter!.Text = DataContext.GetVPartsSubEffectName(type, nextResult is null ? e.m_up_val : nextResult.m_val, true);
             while (Engine.Animation.KeepsWaiting(a)) yield return null;
         }
-        var before = Slots(preResult);
-        var now = Slots(step);
         for (var i = 0; i < 4; i++)
         {
-            if (before[i] == now[i]) continue;
+            var now = Slot(step, i);
+            if (Slot(preResult, i) == now) continue;
             if (transSubOpenEffect.IsAlive() && i < txtValSub.Count && txtValSub[i].IsAlive()) transSubOpenEffect!.LocalPosition = txtValSub[i]!.Transform.LocalPosition;
             var a = ShowAnim(AnimSubOpenExecEffect, StepSpeed);
-            if (now[i].Type != 0) SetSubInfo(i, now[i].Type, now[i].Val);
+            if (now.Type != 0) SetSubInfo(i, now.Type, now.Val);
             while (Engine.Animation.KeepsWaiting(a)) yield return null;
         }
         if (AnimSubOpenExecEffect.IsAlive()) AnimSubOpenExecEffect!.SceneObject.SetActive(false);
@@ -148,16 +147,21 @@ public sealed partial class VPartsReinforceView
             var type = parts?.m_type ?? 0;
             if (txtValMain.IsAlive()) txtValMain!.Text = KnownTag + DataContext.GetVPartsSubEffectName(type, p.m_val, true);
             if (s.flg == 1 && txtMainEffAfter.IsAlive()) txtMainEffAfter!.Text = DataContext.GetVPartsSubEffectName(type, s.m_val, true);
-            var slots = Slots(p);
             for (var i = 0; i < 4; i++)
-                if (slots[i].Type != 0) SetSubInfo(i, slots[i].Type, slots[i].Val);
+            {
+                var slot = Slot(p, i);
+                if (slot.Type != 0) SetSubInfo(i, slot.Type, slot.Val);
+            }
         }
     }
+
+    // every step redraws both rates: their texts are made once
+    private static readonly string?[] s_rates = new string?[101];
 
     private void DrawRateValue(UILabel? label, int value)
     {
         if (!label.IsAlive()) return;
-        label!.Text = value.ToString(CultureInfo.InvariantCulture);
+        label!.Text = value is >= 0 and <= 100 ? s_rates[value] ??= value.ToString(CultureInfo.InvariantCulture) : value.ToString(CultureInfo.InvariantCulture);
         label.Color = value >= 100 ? RateCertain : RateNormal;
         label.EffectColor = value >= 100 ? OutlineCertain : OutlineNormal;
     }
@@ -165,12 +169,14 @@ public sealed partial class VPartsReinforceView
     private void DrawRow(int lv, int subs)
     {
         if (!vpartsContainer.IsAlive() || parts is null) return;
-        var shown = new SSvInventoryArenaParts
-        {
-            uniq_id = parts.uniq_id, id = parts.id, name = parts.name, lv = lv, unit_id = parts.unit_id, unit_bid = parts.unit_bid, is_lock = parts.is_lock,
-            equip = parts.equip, rarity = parts.rarity, attr = parts.attr, a_num = parts.a_num, a_type = parts.a_type, a_val = parts.a_val, m_type = parts.m_type,
-            m_val = parts.m_val, sub = Enumerable.Range(0, subs).Select(_ => new SSvSubParts()).ToArray(), set_lv = parts.set_lv,
-        };
+        // every step redraws the row: one record and one blank sub list per count serve them all
+        var shown = rowShown ??= new SSvInventoryArenaParts();
+        (shown.uniq_id, shown.id, shown.name, shown.lv, shown.unit_id, shown.unit_bid, shown.is_lock) =
+            (parts.uniq_id, parts.id, parts.name, lv, parts.unit_id, parts.unit_bid, parts.is_lock);
+        (shown.equip, shown.rarity, shown.attr, shown.a_num, shown.a_type, shown.a_val, shown.m_type, shown.m_val, shown.set_lv) =
+            (parts.equip, parts.rarity, parts.attr, parts.a_num, parts.a_type, parts.a_val, parts.m_type, parts.m_val, parts.set_lv);
+        subs = Math.Clamp(subs, 0, 4);
+        shown.sub = blankSubs[subs] ??= Enumerable.Range(0, subs).Select(_ => new SSvSubParts()).ToArray();
         vpartsContainer!.Draw(shown, false, null);
         vpartsContainer.SetBtnEnable(false);
     }
@@ -181,22 +187,59 @@ public sealed partial class VPartsReinforceView
         else txtGoldOwned.Text = value.ToString(CultureInfo.InvariantCulture);
     }
 
-    public static int GetSubEffectNum(SSvArenaPartsStrength info) => Slots(info).Count(s => s.Type != 0);
+    [NonSerialized] private SSvInventoryArenaParts? rowShown;
+    [NonSerialized] private readonly SSvSubParts[]?[] blankSubs = new SSvSubParts[]?[5];
 
-    private static (int Type, float Val)[] Slots(SSvArenaPartsStrength? s) => s is null
-        ? [(0, 0f), (0, 0f), (0, 0f), (0, 0f)]
-        : [(s.s1_type, s.s1_val), (s.s2_type, s.s2_val), (s.s3_type, s.s3_val), (s.s4_type, s.s4_val)];
+    public static int GetSubEffectNum(SSvArenaPartsStrength info)
+    {
+        var n = 0;
+        for (var i = 0; i < 4; i++)
+            if (Slot(info, i).Type != 0) n++;
+        return n;
+    }
+
+    private static (int Type, float Val) Slot(SSvArenaPartsStrength? s, int i) => s is null ? (0, 0f) : i switch
+    {
+        0 => (s.s1_type, s.s1_val),
+        1 => (s.s2_type, s.s2_val),
+        2 => (s.s3_type, s.s3_val),
+        _ => (s.s4_type, s.s4_val),
+    };
+
+    private static IEnumerable<(int Type, float Val)> Slots(SSvArenaPartsStrength s)
+    {
+        for (var i = 0; i < 4; i++) yield return Slot(s, i);
+    }
+
+    // the next success still to play (the stack's own enumerator: no allocation per step)
+    private SSvArenaPartsStrength? NextSuccess()
+    {
+        foreach (var s in resultStack)
+            if (s.flg == 1) return s;
+        return null;
+    }
 
     private void SetSubInfo(int i, int type, float val)
     {
         if (i < txtLabelSubNum.Count && txtLabelSubNum[i] is { } num && num.IsAlive())
         {
-            num.Text = KnownTag + num.Text.Replace(KnownTag, "", StringComparison.Ordinal).Replace(HiddenTag, "", StringComparison.Ordinal);
+            // each step marks the slots again: a number already marked known keeps its text
+            var t = num.Text;
+            if (!t.StartsWith(KnownTag, StringComparison.Ordinal) || t.IndexOf(KnownTag, KnownTag.Length, StringComparison.Ordinal) >= 0
+                || t.Contains(HiddenTag, StringComparison.Ordinal))
+                num.Text = KnownTag + t.Replace(KnownTag, "", StringComparison.Ordinal).Replace(HiddenTag, "", StringComparison.Ordinal);
             num.EffectColor = KnownEffect;
             num.Color = Color.White;
         }
-        if (i < txtLabelSub.Count && txtLabelSub[i] is { } name && name.IsAlive()) name.Text = KnownTag + DataContext.GetVPartsSubEffectName(type, -1f, false);
+        if (i < txtLabelSub.Count && txtLabelSub[i] is { } name && name.IsAlive()) SetKnown(name, DataContext.GetVPartsSubEffectName(type, -1f, false));
         if (i < txtValSub.Count && txtValSub[i] is { } value && value.IsAlive()) value.Text = KnownTag + DataContext.GetVPartsSubEffectName(type, val, true);
+    }
+
+    private static void SetKnown(UILabel label, string text)
+    {
+        var t = label.Text;
+        if (t.Length == KnownTag.Length + text.Length && t.StartsWith(KnownTag, StringComparison.Ordinal) && t.EndsWith(text, StringComparison.Ordinal)) return;
+        label.Text = KnownTag + text;
     }
 
     public static string NextVpartsInfo(SSvArenaPartsStrength info) => Localization.Get(info.lv switch
