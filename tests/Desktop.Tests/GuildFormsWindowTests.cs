@@ -5,11 +5,11 @@ namespace Lumora.Desktop.Tests;
 
 /// <summary>
 /// Guild creation in the window against the sample game (walks/guild_create.txt): from the introduction the form,
-/// the picker, the confirmation and the founded guild's own top. A headless run draws the same texts.
+/// the picker, the confirmation, the founded guild's own top and its profile editing. A headless run draws the same texts.
 /// </summary>
 public class GuildFormsWindowTests : WindowTest
 {
-    private static readonly string[] Shots = ["11_form.png", "12_picker.png", "13_confirmation.png", "14_top.png"];
+    private static readonly string[] Shots = ["11_form.png", "12_picker.png", "13_confirmation.png", "14_top.png", "15_profile_edit.png", "16_top_saved.png"];
 
     [Fact]
     public async Task A_new_player_founds_a_guild_and_lands_on_its_own_top()
@@ -38,6 +38,8 @@ public class GuildFormsWindowTests : WindowTest
                 Assert.Equal(File.ReadAllText(Path.Combine(headless.Path, shot + ".txt")), File.ReadAllText(Path.Combine(window.Path, shot + ".txt")));
             var top = File.ReadAllText(Path.Combine(window.Path, "14_top.png.txt"));
             Assert.Contains(": Alpha\n", top);
+            Assert.DoesNotContain("Daily arena at nine", top);
+            Assert.Contains("Daily arena at nine", File.ReadAllText(Path.Combine(window.Path, "16_top_saved.png.txt")));
         }
         finally
         {

@@ -190,6 +190,41 @@ public class GuildRowTests : CardIconFixture
     }
 
     [Fact]
+    public void A_long_result_list_makes_only_the_rows_it_shows_and_reopens_far_down_where_it_was_left()
+    {
+        var result = new GameGuildSearchResultResponse
+        {
+            guild_list = Enumerable.Range(0, 50).Select(i => new SSvGuildList { guild_id = 600 + i, name = "Guild " + i, grade = 1, mem_num = 5, max_mem_num = 30 })
+                .ToArray(),
+        };
+        var offset = 30f * GuildTemplates.RowHeight;
+        var win = GuildSearchResultWin.Open(0, offset, new GuildSearchMain.GuildSearchParam(), result, null)!;
+        for (var i = 0; i < 20; i++) Host.Step();
+        Assert.True(win.Is_Opening);
+        Assert.InRange(win.guildContainerList.Count, 4, 15);
+        Assert.Contains(win.guildContainerList, e => e.Index == 30 && e.labelGuildName!.Text == "Guild 30");
+        Assert.DoesNotContain(win.guildContainerList, e => e.Index == 0);
+        Assert.NotNull(Host.DrawList.FindText("Guild 30"));
+        Assert.Equal(offset, win.VerValue, 0.01f);
+    }
+
+    [Fact]
+    public void A_long_member_list_makes_only_the_rows_it_shows_and_refills_them_as_it_scrolls()
+    {
+        var members = Enumerable.Range(0, 50).Select(i => new SSvGuildMemberProfileList { user_id = 30000 + i, name = "Member " + i, authority = 3 }).ToArray();
+        var win = GuildRequestListWin.Open(3, 50, members, null)!;
+        for (var i = 0; i < 5; i++) Host.Step();
+        Assert.True(win.Is_Opening);
+        Assert.InRange(win.guildMemberContainerList.Count, 3, 12);
+        Assert.Equal(Enumerable.Range(0, win.guildMemberContainerList.Count), win.guildMemberContainerList.Select(e => e.Index));
+        win.scrollView!.MoveRelative(new System.Numerics.Vector3(0, 40 * GuildTopTemplates.EntryHeight, 0));
+        for (var i = 0; i < 5; i++) Host.Step();
+        Assert.Contains(win.guildMemberContainerList, e => e.Index == 40 && e.labelName1!.Text == "Member 40");
+        Assert.NotNull(Host.DrawList.FindText("Member 40"));
+        Assert.InRange(win.guildMemberContainerList.Count, 3, 12);
+    }
+
+    [Fact]
     public void The_grade_list_moves_to_its_start_mark_across_one_step_after_opening_and_never_along_its_length()
     {
         GradeTexts();

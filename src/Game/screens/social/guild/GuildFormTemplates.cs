@@ -235,20 +235,16 @@ public static class GuildFormTemplates
         UILocalize.Bind(change, "GUILD_SEARCH_RESULT_CHANGE_TYPE");
         var sort = UIBuild.Node(t, "sort_root", -width / 2f + 110, height / 2f - 82);
         win.sortBtnRoot = sort;
-        // the moving root starts at 0 so its height is the offset handed back and restored
-        var listNode = UIBuild.Node(t, "list_node", 0, -20);
-        var view = UIBuild.ScrollView(listNode.Transform, "scroll_list", 55, width - 40, listHeight);
-        win.scrollView = view;
-        win.scrollList = view.Panel;
-        win.scrollListPos = view.Transform;
-        win.grid = UIBuild.Grid(view.Transform, "grid", RowWidth, RowHeight);
-        win.grid.Transform.LocalPosition = new Vector3(0, listHeight / 2f - RowHeight / 2f, 0);
-        win.listRoot = win.grid.Transform;
-        var drag = UIBuild.DragArea(t, "scroll_range", view, width - 40, listHeight, 54);
-        drag.Transform.LocalPosition = new Vector3(0, -20, 0);
-        win.scrollRange = drag.SceneObject;
+        // a recycling list at the origin of its own node: its panel's height is the offset handed back and restored
+        var listNode = UIBuild.Node(t, "list_node", 0, -20).Transform;
+        var list = RecycleListBuild.Vertical(listNode, "scroll_list", 55, width - 40, listHeight, RowHeight, GuildListContainer.TemplatePath, 54,
+            dragName: "scroll_range");
+        win.recycleList = list;
+        win.scrollList = list.ScrollPanel;
+        win.scrollView = list.SceneObject.GetComponent<UIScrollView>();
+        win.scrollRange = listNode.Find("scroll_range")!.SceneObject;
         var bar = UIBuild.ScrollBar(t, "scroll_bar", DialogArt.AtlasName, DialogArt.Panel, DialogArt.Solid, 10, listHeight, true, 56, width / 2f - 12, -20);
-        view.VerticalScrollBar = bar;
+        list.ScrollBar = bar;
         win.scrollBar = bar;
         (win.decisionBtn, var ok, _) = Button(t, "btn_decision", 200, 56, 0, -height / 2f + 36, 5, ButtonColor.Green);
         UILocalize.Bind(ok, "OTHER_BUTTON_CLOSE");

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using System.Numerics;
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
@@ -25,11 +24,9 @@ public sealed class GuildRequestListWin : Component
     public WindowBase? winBase;
     public UILabel? labelTitle, labelMemberTitle, labelMemberNum, labelInfoTypeDefault, labelInfoTypeSub1, labelRequestListInfo;
     public UITexture? texInfoTypeDefault, texInfoTypeSub1;
-    public string entryTemplate = GuildTopTemplates.MemberEntryPath;
     public UIPanel? scrollList;
-    public Transform? scrollListPos, listRoot;
+    public RecycleScrollPanel? recycleList;
     public SceneObject? scrollRange, memberInfoRoot;
-    public UIGrid? grid;
     public UIScrollView? scrollView;
     public UIScrollBar? scrollBar;
 
@@ -42,8 +39,12 @@ public sealed class GuildRequestListWin : Component
     [NonSerialized] public Action<WindowBase, int, SSvGuildJoinRequstList[]?, SSvGuildMemberProfileList[]?>? changeJoinRequstListAction;
     [NonSerialized] public readonly ConnectBase connecter = new();
     [NonSerialized] private bool m_opening;
+    [NonSerialized] private SSvGuildMemberProfileList[] m_members = [];
+    [NonSerialized] private SSvGuildJoinRequstList[] m_requests = [];
+    [NonSerialized] private bool m_requestMode, m_few;
 
-    public bool Is_Opening => m_opening;
+    /// <summary>Told to open and its slots filled.</summary>
+    public bool Is_Opening => m_opening && !(recycleList.IsAlive() && recycleList!.IsLoading);
 
     private bool Closing => winBase.IsAlive() && winBase!.IsClosing;
 
@@ -109,7 +110,7 @@ public sealed class GuildRequestListWin : Component
         Set(labelTitle, F("GUILD_REQUEST_LIST_WIN_REQUEST_TITLE", requests.Length));
         Set(labelRequestListInfo, F("GUILD_REQUEST_LIST_CAUTION_INFO", CautionHours));
         if (memberInfoRoot.IsAlive()) memberInfoRoot!.SetActive(false);
-        BuildRequests(requests, true);
+        BuildRequests(requests);
         Finish();
     }
 
@@ -122,13 +123,12 @@ public sealed class GuildRequestListWin : Component
         if (labelRequestListInfo.IsAlive()) labelRequestListInfo!.SceneObject.SetActive(false);
         Set(labelMemberTitle, Localization.Get("GUILD_REQUEST_LIST_MEMBER_TITLE"));
         Set(labelMemberNum, F("GUILD_REQUEST_LIST_MEMBER_COUNT", members.Length, maxMember));
-        BuildMembers(members, true);
+        BuildMembers(members);
         Finish();
     }
 
     private void Finish()
     {
-        LayOut();
         ChangeType(GuildMemberListContainer.InfoType.Default);
         if (changeTypeBtn.IsAlive())
             changeTypeBtn!.Click = _ =>
@@ -144,43 +144,47 @@ public sealed class GuildRequestListWin : Component
             };
     }
 
-    private void LayOut()
+    // the shown slots are filled from the kept list; the list starts at its head
+    private void Load(int count)
     {
-        grid?.Reposition();
-        scrollView?.UpdateScrollbars(true);
-        StartRoutine(ScrollReset(0));
-    }
-
-    private GuildMemberListContainer? MakeEntry(int i, bool firstBuild, bool few)
-    {
-        if (listRoot is null || SystemFunction.Instantiate(entryTemplate, listRoot, i.ToString("D3", CultureInfo.InvariantCulture))
-                ?.GetComponent<GuildMemberListContainer>() is not { } entry) return null;
-        if (firstBuild && few && entry.GetComponent<UIDragScrollView>() is { } drag) drag.Enabled = false;
-        guildMemberContainerList.Add(entry);
-        return entry;
-    }
-
-    private void BuildRequests(SSvGuildJoinRequstList[] requests, bool firstBuild)
-    {
-        var few = requests.Length < ScrollStartContainerNum;
-        for (var i = 0; i < requests.Length; i++)
-            if (requests[i] is { } r) MakeEntry(i, firstBuild, few)?.Setup(i, infoType, r, null, OnAdmission, OnRefusal);
-        if (firstBuild && few && scrollRange.IsAlive()) scrollRange!.SetActive(false);
-    }
-
-    private void BuildMembers(SSvGuildMemberProfileList[] members, bool firstBuild)
-    {
-        var few = members.Length < ScrollStartContainerNum;
-        for (var i = 0; i < members.Length; i++)
-            if (members[i] is { } m) MakeEntry(i, firstBuild, few)?.Setup(i, infoType, m, OnDetail);
-        if (firstBuild && few && scrollRange.IsAlive()) scrollRange!.SetActive(false);
-    }
-
-    private void ClearEntries()
-    {
-        foreach (var e in guildMemberContainerList)
-            if (e.IsAlive()) EngineObject.DestroyImmediate(e.SceneObject);
         guildMemberContainerList.Clear();
+        m_few = count < ScrollStartContainerNum;
+        if (scrollRange.IsAlive()) scrollRange!.SetActive(!m_few);
+        if (!recycleList.IsAlive()) return;
+        recycleList!.ReplaceDelegate = (_, i, slot) => Fill(i, slot);
+        recycleList.ClearItem();
+        recycleList.StartLoad(count);
+    }
+
+    private void Fill(int i, SceneObject? slot)
+    {
+        if (slot?.GetComponent<GuildMemberListContainer>() is not { } entry) return;
+        if (m_requestMode)
+        {
+            if (i < 0 || i >= m_requests.Length || m_requests[i] is not { } r) return;
+            entry.Setup(i, infoType, r, null, OnAdmission, OnRefusal);
+        }
+        else
+        {
+            if (i < 0 || i >= m_members.Length || m_members[i] is not { } m) return;
+            entry.Setup(i, infoType, m, OnDetail);
+        }
+        if (entry.GetComponent<UIDragScrollView>() is { } drag) drag.Enabled = !m_few;
+        if (!guildMemberContainerList.Contains(entry)) guildMemberContainerList.Add(entry);
+        guildMemberContainerList.RemoveAll(e => !e.IsAlive());
+        guildMemberContainerList.Sort((a, b) => a.Index.CompareTo(b.Index));
+    }
+
+    private void BuildRequests(SSvGuildJoinRequstList[] requests)
+    {
+        (m_requestMode, m_requests) = (true, requests);
+        Load(requests.Length);
+    }
+
+    private void BuildMembers(SSvGuildMemberProfileList[] members)
+    {
+        (m_requestMode, m_members) = (false, members);
+        Load(members.Length);
     }
 
     public void ChangeType(GuildMemberListContainer.InfoType type)
@@ -189,18 +193,6 @@ public sealed class GuildRequestListWin : Component
         if (texInfoTypeDefault.IsAlive()) texInfoTypeDefault!.SceneObject.SetActive(type == GuildMemberListContainer.InfoType.Sub1);
         if (texInfoTypeSub1.IsAlive()) texInfoTypeSub1!.SceneObject.SetActive(type == GuildMemberListContainer.InfoType.Default);
         foreach (var e in guildMemberContainerList) e.ChangeDispType(type);
-    }
-
-    // the list moves to its start once the window has been told to open and one fixed step has passed
-    private IEnumerator ScrollReset(float offset)
-    {
-        while (!m_opening) yield return null;
-        yield return null;
-        if (scrollView.IsAlive() && scrollListPos is { } pos)
-        {
-            scrollView!.MoveRelative(new Vector3(pos.LocalPosition.X, offset, pos.LocalPosition.Z));
-            scrollView.UpdateScrollbars(true);
-        }
     }
 
     // ---- accept and refuse ----
@@ -279,10 +271,7 @@ public sealed class GuildRequestListWin : Component
         }
         if (winBase.IsAlive()) changeJoinRequstListAction?.Invoke(winBase!, 1, requests, members);
         if (!this.IsAlive()) return;
-        ClearEntries();
-        BuildRequests(requests, false);
-        ChangeType(infoType);
-        LayOut();
+        BuildRequests(requests);
     }
 
     // ---- the member window ----
@@ -333,10 +322,7 @@ public sealed class GuildRequestListWin : Component
         }
         if (win is not null) report?.Invoke(win, 1, members);
         if (members is not { Length: > 0 } || !this.IsAlive()) return;
-        ClearEntries();
-        BuildMembers(members, false);
-        ChangeType(infoType);
+        BuildMembers(members);
         Set(labelMemberNum, F("GUILD_REQUEST_LIST_MEMBER_COUNT", members.Length, maxMember));
-        LayOut();
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Lumora.Api;
@@ -23,9 +22,8 @@ public sealed class GuildSearchResultWin : Component
     public WindowBase? winBase;
     public UILabel? labelTitle;
     public UIPanel? scrollList;
-    public Transform? scrollListPos, listRoot;
+    public RecycleScrollPanel? recycleList;
     public SceneObject? scrollRange, sortBtnRoot;
-    public UIGrid? grid;
     public UIScrollView? scrollView;
     public UIScrollBar? scrollBar;
 
@@ -36,9 +34,17 @@ public sealed class GuildSearchResultWin : Component
     [NonSerialized] public int selected_guild_id;
     [NonSerialized] public GuildSearchMain.GuildSearchParam? searchParam_before;
     [NonSerialized] public GameGuildSearchResultResponse? searchResult_before;
-    [NonSerialized] private float m_verValue;
+    [NonSerialized] private SSvGuildList[] m_guilds = [];
+    [NonSerialized] private bool m_few;
 
-    public bool Is_Opening { get; private set; }
+    /// <summary>Told to open and its slots filled.</summary>
+    public bool Is_Opening
+    {
+        get => m_opening && !(recycleList.IsAlive() && recycleList!.IsLoading);
+        private set => m_opening = value;
+    }
+
+    [NonSerialized] private bool m_opening;
     public bool Is_GuildTopOpening { get; private set; }
 
     private static GuildSearchResultWin? s_current;
@@ -81,22 +87,11 @@ public sealed class GuildSearchResultWin : Component
         var guilds = result.guild_list ?? [];
         if (labelTitle.IsAlive())
             labelTitle!.Text = string.Format(CultureInfo.InvariantCulture, Localization.Get("GUILD_SEARCH_RESULT_WIN_TITLE"), guilds.Length);
-        var few = guilds.Length < ScrollStartContainerNum;
+        m_guilds = guilds;
+        m_few = guilds.Length < ScrollStartContainerNum;
         guildContainerList.Clear();
-        for (var i = 0; i < guilds.Length && listRoot.IsAlive(); i++)
-        {
-            var go = SystemFunction.Instantiate(GuildListContainer.TemplatePath, listRoot);
-            var entry = go.IsAlive() ? go!.GetComponent<GuildListContainer>() : null;
-            if (entry is null) continue;
-            go!.Name = i.ToString("D3", CultureInfo.InvariantCulture);
-            Utility.SetLayerRecursively(go, SceneObject.Layer);
-            entry.Setup(i, GuildListContainer.UseButtonType.GuildSearchResultList, infoType, guilds[i], OnDetail, OnJoin, OnUnfollow);
-            if (few && go.GetComponent<UIDragScrollView>() is { } drag) drag.Enabled = false;
-            guildContainerList.Add(entry);
-        }
-        if (few && scrollRange.IsAlive()) scrollRange!.SetActive(false);
-        if (grid.IsAlive()) grid!.Reposition();
-        if (scrollView.IsAlive()) scrollView!.UpdateScrollbars(true);
+        if (m_few && scrollRange.IsAlive()) scrollRange!.SetActive(false);
+        if (recycleList.IsAlive()) Load(recycleList!, guilds.Length, verValue);
         if (decisionBtn.IsAlive()) decisionBtn!.Click = _ => { if (!Closing) winBase!.Close(SECommonDef.NONE, true); };
         if (changeTypeBtn.IsAlive()) changeTypeBtn!.Click = _ => ChangeType();
         if (closeBtn.IsAlive())
@@ -104,8 +99,6 @@ public sealed class GuildSearchResultWin : Component
             {
                 if (!Closing) winBase!.Close(SECommonDef.WINDOW_CLOSE, true);
             };
-        m_verValue = verValue;
-        StartRoutine(RestoreScroll());
     }
 
     private void ChangeType()
@@ -115,14 +108,26 @@ public sealed class GuildSearchResultWin : Component
         foreach (var e in guildContainerList) e.ChangeDispType(infoType);
     }
 
-    private IEnumerator RestoreScroll()
+    // only the shown guilds get slots; a list handed back from a guild's top starts where it was left
+    private void Load(RecycleScrollPanel list, int count, float verValue)
     {
-        while (!Is_Opening) yield return null;
-        yield return null;
-        if (!scrollView.IsAlive() || !scrollListPos.IsAlive()) yield break;
-        var p = scrollListPos!.LocalPosition;
-        scrollView!.MoveRelative(new Vector3(p.X, m_verValue, p.Z));
-        scrollView.UpdateScrollbars(true);
+        list.ReplaceDelegate = (_, i, slot) => Fill(i, slot);
+        list.ClearItem();
+        list.StartLoad(count);
+        if (verValue == 0f || !scrollView.IsAlive() || !list.IsEnableScroll) return;
+        scrollView!.MoveRelative(new Vector3(0, verValue - VerValue, 0));
+        var rowHeight = list.Grid.IsAlive() && list.Grid!.CellHeight > 0 ? list.Grid.CellHeight : 1f;
+        list.StartLoad(count, Math.Clamp((int)(verValue / rowHeight), 0, Math.Max(count - 1, 0)), false, true, RecycleScrollPanel.Alignment.HEAD);
+    }
+
+    private void Fill(int i, SceneObject? slot)
+    {
+        if (i < 0 || i >= m_guilds.Length || slot?.GetComponent<GuildListContainer>() is not { } entry) return;
+        entry.Setup(i, GuildListContainer.UseButtonType.GuildSearchResultList, infoType, m_guilds[i], OnDetail, OnJoin, OnUnfollow);
+        if (slot.GetComponent<UIDragScrollView>() is { } drag) drag.Enabled = !m_few;
+        if (!guildContainerList.Contains(entry)) guildContainerList.Add(entry);
+        guildContainerList.RemoveAll(e => !e.IsAlive());
+        guildContainerList.Sort((a, b) => a.Index.CompareTo(b.Index));
     }
 
     private void RefreshEntries()
@@ -136,7 +141,7 @@ public sealed class GuildSearchResultWin : Component
     }
 
     /// <summary>The vertical offset the list stands at (its moving root starts at 0), which a guild's top hands back.</summary>
-    public float VerValue => scrollListPos.IsAlive() ? scrollListPos!.LocalPosition.Y : 0f;
+    public float VerValue => scrollList.IsAlive() ? scrollList!.Transform.LocalPosition.Y : 0f;
 
     private void OnDetail(GuildListContainer entry)
     {

@@ -331,19 +331,16 @@ public static class GuildTopTemplates
         win.texInfoTypeDefault = Face("tex_info_type_default", DialogArt.ButtonFace(ButtonColor.Blue), out win.labelInfoTypeDefault!);
         win.texInfoTypeSub1 = Face("tex_info_type_sub1", DialogArt.ButtonFace(ButtonColor.Purple), out win.labelInfoTypeSub1!);
 
-        var view = UIBuild.ScrollView(t, "scroll_list", 55, width - 40, listHeight, ScrollMovement.Vertical, 0, -10);
-        win.scrollView = view;
-        win.scrollList = view.SceneObject.GetComponent<UIPanel>();
-        var pos = UIBuild.Node(view.Transform, "scroll_list_pos");
-        win.scrollListPos = pos.Transform;
-        win.grid = UIBuild.Grid(pos.Transform, "grid", EntryWidth, EntryHeight);
-        win.grid.Transform.LocalPosition = new Vector3(0, listHeight / 2f - EntryHeight / 2f, 0);
-        win.listRoot = win.grid.Transform;
-        var drag = UIBuild.DragArea(t, "scroll_range", view, width - 40, listHeight, 54);
-        drag.Transform.LocalPosition = new Vector3(0, -10, 0);
-        win.scrollRange = drag.SceneObject;
+        // a recycling list: a 50-member guild makes only the slots the window shows
+        // at the origin of its own node: a recycling list reads its start from the view's position
+        var node = UIBuild.Node(t, "list_node", 0, -10).Transform;
+        var list = RecycleListBuild.Vertical(node, "scroll_list", 55, width - 40, listHeight, EntryHeight, MemberEntryPath, 54, dragName: "scroll_range");
+        win.recycleList = list;
+        win.scrollList = list.ScrollPanel;
+        win.scrollView = list.SceneObject.GetComponent<UIScrollView>();
+        win.scrollRange = node.Find("scroll_range")!.SceneObject;
         var bar = UIBuild.ScrollBar(t, "scroll_bar", DialogArt.AtlasName, DialogArt.Panel, DialogArt.Solid, 10, listHeight, true, 56, width / 2f - 12, -10);
-        view.VerticalScrollBar = bar;
+        list.ScrollBar = bar;
         win.scrollBar = bar;
         win.labelRequestListInfo = Text(t, "txt_request_info", 16, width - 60, 0, -height / 2f + 30, 3, DialogArt.SubTitleColor, TextAlignment.Center);
         return root;
