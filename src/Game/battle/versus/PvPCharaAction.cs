@@ -18,6 +18,9 @@ public class PvPCharaAction
     public readonly CharaBehavior unit;
     public readonly Transform? boneParent;
     private readonly Procedure proc = new();
+    // each step made once: a method group handed over makes a new delegate at every turn
+    private Action? stepMovePreparation, stepMoveEnd, stepAttackWait, stepAttackNormalStart, stepReturnPreparation, stepSkillWait;
+    private Action? stepFinalSkillMovieEndWait, stepSkillEnd, stepMindWait, stepEndAll, stepSpecialWalk;
     private readonly Procedure specialProc = new();
     private AttackType atkType;
     private CharaBehavior? target;
@@ -199,7 +202,7 @@ public class PvPCharaAction
         else p.selectTarget = target;
         if (p.selectTarget is null && ++time_out_count <= CombiTargetWaitFrames) return;
         var walks = !Param.AddUnitParam.IsBigBoss && CheckSkillMoveTarget(atkType, Param.SkillDistance);
-        if (walks) proc.Func = MovePreparation;
+        if (walks) proc.Func = stepMovePreparation ??= MovePreparation;
         else proc.FuncExec = atkType == AttackType.SKILL ? AttackSkillStart : AttackNormalStart;
     }
 
@@ -228,7 +231,7 @@ public class PvPCharaAction
     private void MoveStart()
     {
         var left = unit.moveInfo.MoveTo(moveDestination, false, false, false, PVPCharaDefine.MOVE_SPEED);
-        if (left < ArrivalDistance) proc.Func = MoveEnd;
+        if (left < ArrivalDistance) proc.Func = stepMoveEnd ??= MoveEnd;
     }
 
     private void MoveEnd() => proc.FuncExec = atkType == AttackType.SKILL ? AttackSkillStart : AttackNormalStart;
@@ -237,7 +240,7 @@ public class PvPCharaAction
     {
         MotionEvent.SetupTarget(target, AttackType.NORMAL, 1);
         attackAnimWait = unit._animInfo.AnimLength;
-        proc.Func = AttackWait;
+        proc.Func = stepAttackWait ??= AttackWait;
     }
 
     private void AttackWait()
@@ -255,10 +258,10 @@ public class PvPCharaAction
         if (aim is { IsAlive: true } && Param.AddAbilityParam.CheckComboAttack(combo_attack_cnt))
         {
             combo_attack_cnt++;
-            proc.Func = AttackNormalStart;
+            proc.Func = stepAttackNormalStart ??= AttackNormalStart;
             return;
         }
-        proc.Func = ReturnPreparation;
+        proc.Func = stepReturnPreparation ??= ReturnPreparation;
     }
 
     private void AttackSkillStart()
@@ -270,7 +273,7 @@ public class PvPCharaAction
         a.SetOverKilledAttack(false);
         if (Rec is { } r) r.IsRunSkillBattleShipAction = true;
         MotionEvent.SetupTarget(target, AttackType.SKILL, Param.SkillRangeBit);
-        proc.Func = SkillWait;
+        proc.Func = stepSkillWait ??= SkillWait;
     }
 
     private void SkillWait()
@@ -289,9 +292,9 @@ public class PvPCharaAction
         proc.FuncExec = SkillEnd;
     }
 
-    private void FinalSkillMovieEnd() => proc.Func = FinalSkillMovieEndWait;
+    private void FinalSkillMovieEnd() => proc.Func = stepFinalSkillMovieEndWait ??= FinalSkillMovieEndWait;
 
-    private void FinalSkillMovieEndWait() => proc.Func = SkillEnd;
+    private void FinalSkillMovieEndWait() => proc.Func = stepSkillEnd ??= SkillEnd;
 
     // The skill killed: its own kills, for a combination's leader any partner's, for another partner never.
     private bool SkillKilled()
@@ -313,7 +316,7 @@ public class PvPCharaAction
     {
         MotionEvent.End();
         if (Rec?.IsCombiSkill != true || isCombiSkillMain && !isCounterAction) SetGauge(0f);
-        proc.Func = ReturnPreparation;
+        proc.Func = stepReturnPreparation ??= ReturnPreparation;
     }
 
     private void MindStart()
@@ -321,7 +324,7 @@ public class PvPCharaAction
         if (Rec is { } r) r.IsRunMindBattleShipAction = true;
         HitServices.PlaySE(SEBattleDef.MIND_CUTIN);
         MotionEvent.SetupTarget(target, AttackType.MIND, 1);
-        proc.Func = MindWait;
+        proc.Func = stepMindWait ??= MindWait;
     }
 
     private void MindWait()
@@ -387,7 +390,7 @@ public class PvPCharaAction
             // The end waits out the player's pause.
             if (PVPBattleManager.Inst?.GamePauseNow == true)
             {
-                proc.Func = EndAll;
+                proc.Func = stepEndAll ??= EndAll;
                 return;
             }
             proc.Func = null;
@@ -481,7 +484,7 @@ public class PvPCharaAction
         specialMoveIn = moveIn;
         specialEnd = end;
         EndSpecialMove = false;
-        specialProc.Func = SpecialWalk;
+        specialProc.Func = stepSpecialWalk ??= SpecialWalk;
     }
 
     // A unit walking out keeps walking until the wave manager ends the walk.

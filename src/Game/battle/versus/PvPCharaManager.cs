@@ -36,6 +36,18 @@ public sealed class PvPCharaManager
 
     static PvPCharaManager() => World.ResetHooks += () => PlayerInput = false;
 
+    // the turn loop's steps, made once: a method group handed over makes a new delegate at every turn
+    private readonly Action nextCharaStep, autoTurnStep, waitCombiStep;
+    private readonly Action<CharaBehavior> actionLoopEnd;
+
+    public PvPCharaManager()
+    {
+        nextCharaStep = NextChara;
+        autoTurnStep = AutoTurn;
+        waitCombiStep = WaitFinishCombiSkill;
+        actionLoopEnd = ActionLoop;
+    }
+
     public CharaBehavior? CurrentChara => currentChara;
     public bool UsingMind => usingMind;
     public bool NotFoundNextChara => notFoundTargetChara;
@@ -63,7 +75,7 @@ public sealed class PvPCharaManager
         PVPBattleManager.OnChangeAutoModeAction += OnChangeBattleMode;
         subscribed = true;
         // The sides may still be empty here; the decision is asked after each turn.
-        proc.Func = NextChara;
+        proc.Func = nextCharaStep;
         return true;
     }
 
@@ -72,7 +84,7 @@ public sealed class PvPCharaManager
     {
         operationWait = notFoundTargetChara = usingMind = false;
         moveGaugeMaxCahra = null;
-        proc.Func = NextChara;
+        proc.Func = nextCharaStep;
     }
 
     public void Dispose()
@@ -103,7 +115,7 @@ public sealed class PvPCharaManager
     public void ActionLoop(CharaBehavior? unit)
     {
         if (CheckBattleEnd(unit)) return;
-        proc.Func = NextChara;
+        proc.Func = nextCharaStep;
     }
 
     private void NextChara()
@@ -117,14 +129,14 @@ public sealed class PvPCharaManager
         {
             PVPInterfaceManager.Get()?.BattleShipAttackBtnEnable(false);
             CharaManager.SelectChara(null);
-            enemy.ShowGuardinTime(ActionLoop);
+            enemy.ShowGuardinTime(actionLoopEnd);
             return;
         }
         if (ReferenceEquals(next, PVPHelpAttackManager.Inst?.Chara) && PVPPlayerManager.Inst is { } player)
         {
             PVPInterfaceManager.Get()?.BattleShipAttackBtnEnable(false);
             CharaManager.SelectChara(null);
-            player.ShowHelpAttacker(ActionLoop);
+            player.ShowHelpAttacker(actionLoopEnd);
             return;
         }
         if (next.pvpCharaAction is not { } action)
@@ -157,7 +169,7 @@ public sealed class PvPCharaManager
             SelectedCommand(AttackType.NORMAL);
             return;
         }
-        proc.Func = AutoTurn;
+        proc.Func = autoTurnStep;
     }
 
     // A turn of the acting side charges its battleship by one.
@@ -420,7 +432,7 @@ public sealed class PvPCharaManager
         CheckBattleEnd(own);
         combiCommand = command;
         combiTarget = target;
-        proc.Func = WaitFinishCombiSkill;
+        proc.Func = waitCombiStep;
     }
 
     private void WaitFinishCombiSkill()

@@ -449,6 +449,9 @@ public sealed partial class PVPInterfaceView : Component
         else PauseGame();
     }
 
+    // the window losing its place (the world's background notice) is the application pause
+    protected override void OnAppPause(bool paused) => OnApplicationPause(paused);
+
     protected override void OnFrame()
     {
         if (reqPause && (CutinManager.Get() is null || CutinManager.IsAllStopping()))

@@ -221,6 +221,31 @@ public class VersusHudTests
         Assert.False(PVPBattleManager.GamePause);
     }
 
+    [Theory]
+    [InlineData(false, false, true)]
+    [InlineData(true, false, true)]
+    [InlineData(false, true, false)]
+    public void Going_to_the_background_pauses_the_fight_after_a_running_cut_in_and_never_after_the_white_out(bool cutin, bool whiteOut,
+        bool paused)
+    {
+        using var h = Field();
+        var ended = false;
+        if (cutin)
+        {
+            Hud.FinalExecSkillCutInEvent(h.atk, () => ended = true, 0);
+            Assert.False(CutinManager.IsAllStopping());
+        }
+        if (whiteOut) View.ShowFadeOut();
+        h.f.World.EnterBackground();
+        h.f.Step(2);
+        Assert.Equal(paused && !cutin, View.IsPauseDialogOpen);
+        for (var i = 0; i < 600 && !ended && cutin; i++) h.f.Step(1);
+        h.f.Step(2);
+        h.f.World.EnterForeground();
+        Assert.Equal(paused, View.IsPauseDialogOpen);
+        Assert.Equal(paused, PVPBattleManager.GamePause);
+    }
+
     [Fact]
     public void A_long_press_previews_a_unit_moving_to_ground_hides_it_and_lifting_over_the_enemy_hides_it_before_offering_the_target()
     {
