@@ -8,6 +8,7 @@ using Lumora.Battle;
 using Lumora.UI;
 using Lumora.UI.Dialogs;
 using Lumora.Widgets;
+using Lumora.UI.Cards;
 
 namespace Lumora.Screens.Quest;
 
@@ -35,6 +36,8 @@ public sealed class BattleSkipWin : Component
     public WidgetSwitch? sortieEnable;
     public UILabel? ap, apMax, passPortNum, apTime, unitLV, teamNum, teamInfo;
     public UIProgressBar? apBar;
+    public Transform? unitIconTrans;
+    public string unitIconTemplate = Lumora.Battle.Results.ResultPanelTemplates.UnitIconPath;
     public BattleSkipContainer[] rows = [];
 
     [NonSerialized] public int questID, questAPCost, feverExtendTime, requiredTicketNum = 1, limit = -1;
@@ -42,6 +45,9 @@ public sealed class BattleSkipWin : Component
     [NonSerialized] public ShowQuestListInfo[] questInfos = [];
     [NonSerialized] public bool isVs, isOperation;
     [NonSerialized] public SSvUnitParty? mainParty;
+    [NonSerialized] public SSvArenaParty? mainPartyVs;
+    [NonSerialized] public SSvOperationParty? mainPartyOp;
+    [NonSerialized] private IconBaseManager? leaderIcon;
     [NonSerialized] private BattleSkipContainer? centerObj;
     [NonSerialized] private int rowCount;
     [NonSerialized] private bool sortieOn;
@@ -61,6 +67,7 @@ public sealed class BattleSkipWin : Component
             Log.Info($"battle skip: the window of quest {questID} could not be built");
             return null;
         }
+        StructDefExtentions.AddSpecificAbilityTypePanel(GroupName, isVs ? StructDefExtentions.SpecificAbilityType.VS : StructDefExtentions.SpecificAbilityType.Normal);
         window.Init(questID, apCost, feverEndTime, feverExtendTime, questInfos, isVs, requiredTicketNumber, limit);
         window.RequestParty();
         return window;
@@ -77,7 +84,7 @@ public sealed class BattleSkipWin : Component
         if (winBase.IsAlive())
         {
             winBase!.OpenedDelegate = _ => LoadList();
-            winBase.ClosedDelegate = _ => UIManager.ClearGroup(GroupName);
+            winBase.ClosedDelegate = _ => CleanUp();
         }
         // a template's click list is not copied to its instance
         sortieBtn?.OnClickList.Add(QuestPlay);
@@ -91,31 +98,90 @@ public sealed class BattleSkipWin : Component
         UpdateApInfo(TimeUtil.Time2String(UserInfo.Inst.MaxStaminaTime, TimeUtil.TIME_TYPE.MMSS), UserInfo.Inst.StaminaBarValue);
     }
 
+    private static void CleanUp()
+    {
+        StructDefExtentions.RemoveSpecificAbilityTypePanel(GroupName);
+        UIManager.ClearGroup(GroupName);
+    }
+
     private void RequestParty()
     {
         var connect = new BattleSkipConnector(this);
-        if (isVs || isOperation)
-        {
-            // the versus and operation party lists are not read yet: the window opens without team and leader
-            Show();
-            return;
-        }
-        connect.GetUserPartyRequest(SetMainParty, -1);
+        if (isOperation) connect.GetUserPartyOperationRequest(questID, SetMainPartyOp);
+        else if (isVs) connect.GetUserPartyVsRequest(questID, SetMainPartyVs, -1);
+        else connect.GetUserPartyRequest(SetMainParty, -1);
     }
+
+    /// <summary>The party the skipped runs are fought with, by family; the results place the units by their positions.</summary>
+    public SSvUnit[] PartyUnits =>
+        ((isOperation ? mainPartyOp?.unit : isVs ? mainPartyVs?.unit : mainParty?.unit) ?? []).Where(u => u is not null).ToArray();
 
     public void SetMainParty(SSvUnitParty? party)
     {
         if (!this.IsAlive()) return;
         mainParty = party;
-        if (party is not null)
-        {
-            if (teamNum.IsAlive()) teamNum!.Text = string.Format(CultureInfo.InvariantCulture, Localization.Get("BATTLE_SKIP_MAIN_TEAM"), party.id + 1);
-            if (teamInfo.IsAlive()) teamInfo!.Text = Localization.Get("QUEST_SKIP_TEAM_DESCRIPTION");
-            var leader = party.unit?.FirstOrDefault(u => u is not null && u.posi == 1);
-            if (leader is not null && unitLV.IsAlive()) unitLV!.Text = string.Format(CultureInfo.InvariantCulture, "Lv.{0}", leader.lv);
-        }
+        // an answer without the main party opens the window without team and leader; the sortie still works
+        if (party is not null) ShowTeam(party.id, "QUEST_SKIP_TEAM_DESCRIPTION", party.unit?.FirstOrDefault(u => u is not null && u.posi == 1));
         Show();
     }
+
+    public void SetMainPartyVs(SSvArenaParty? party)
+    {
+        if (!this.IsAlive()) return;
+        mainPartyVs = party;
+        if (party is not null) ShowTeam(party.pt_no, "QUEST_SKIP_TEAM_DESCRIPTION_VS", RenumberFromLeader(party.unit, party.leader));
+        Show();
+    }
+
+    public void SetMainPartyOp(SSvOperationParty? party)
+    {
+        if (!this.IsAlive()) return;
+        mainPartyOp = party;
+        if (party is not null) ShowTeam(party.pt_no, "QUEST_SKIP_TEAM_DESCRIPTION_OPERATION", RenumberFromLeader(party.unit, party.leader));
+        Show();
+    }
+
+    /// <summary>Versus and operation parties carry a leader id: it becomes position 1, the others 2, 3, ... in list order.</summary>
+    public static SSvUnit? RenumberFromLeader(SSvUnit?[]? units, long leaderUid)
+    {
+        SSvUnit? leader = null;
+        var next = 2;
+        foreach (var u in units ?? [])
+        {
+            if (u is null) continue;
+            if (leader is null && u.uid == leaderUid)
+            {
+                leader = u;
+                u.posi = 1;
+            }
+            else u.posi = (byte)next++;
+        }
+        return leader;
+    }
+
+    private void ShowTeam(int partyNo, string infoKey, SSvUnit? leader)
+    {
+        if (teamNum.IsAlive()) teamNum!.Text = string.Format(CultureInfo.InvariantCulture, Localization.Get("BATTLE_SKIP_MAIN_TEAM"), partyNo + 1);
+        if (teamInfo.IsAlive()) teamInfo!.Text = Localization.Get(infoKey);
+        SetLeaderUnit(leader);
+    }
+
+    private void SetLeaderUnit(SSvUnit? unit)
+    {
+        if (unit is null) return;
+        if (unitLV.IsAlive()) unitLV!.Text = string.Format(CultureInfo.InvariantCulture, "Lv.{0}", unit.lv);
+        if (unitIconTrans is null) return;
+        if (leaderIcon.IsAlive()) EngineObject.Destroy(leaderIcon!.SceneObject);
+        leaderIcon = SystemFunction.InstantiateRefTransform(unitIconTemplate, unitIconTrans)?.GetComponent<IconBaseManager>();
+        if (leaderIcon is null) return;
+        var medal = unit.bns1 > 0 || unit.bns2 > 0 || unit.bns3 > 0;
+        leaderIcon.Setup(GameDef.CARD_TYPE_UNIT, unit.bid, -1, unit.limit, unit.p_chip_bid, 0, null, 0, false, medal,
+            StructDefExtentions.GetDizizaStage(unit), null, false, false);
+        leaderIcon.DisableSortText();
+    }
+
+    /// <summary>The leader's icon, or null.</summary>
+    public IconBaseManager? LeaderIcon => leaderIcon.IsAlive() ? leaderIcon : null;
 
     private void Show()
     {
@@ -174,9 +240,9 @@ public sealed class BattleSkipWin : Component
         if (centerObj is not { PassPortNotEnough: false } row) return;
         ToolLog.SetLogAction(5021);
         var plan = new SkipPlan(questID, questAPCost, feverEndTime, feverExtendTime, questInfos, isVs, isOperation, requiredTicketNum, limit,
-            row.Index, row.TicketNumber, mainParty?.unit?.Where(x => x is not null).ToArray() ?? []);
+            row.Index, row.TicketNumber, PartyUnits);
         if (winBase.IsAlive()) winBase!.Close(SECommonDef.NONE, false);
-        else UIManager.ClearGroup(GroupName);
+        else CleanUp();
         BattleSkipSortie.Start(plan);
     }
 
@@ -195,6 +261,27 @@ public sealed class BattleSkipWin : Component
                 if (ok && r is GameUserPartyListResponse a) onFinish(a.party?.FirstOrDefault(p => p is not null && p.id == a.main_pt));
             }, true);
 
+        /// <summary>The quest's main versus party (the one whose number is "main_pt"), or null.</summary>
+        public void GetUserPartyVsRequest(int questId, Action<SSvArenaParty?> onFinish, int partyId) =>
+            Request(GameUserPartyVsListRequest.Create(questId, partyId), (ok, r) =>
+            {
+                if (ok && r is GameUserPartyVsListResponse a) onFinish(a.party_own?.FirstOrDefault(p => p is not null && p.pt_no == a.main_pt));
+            }, true);
+
+        /// <summary>The first own operation party of the quest, or null.</summary>
+        public void GetUserPartyOperationRequest(int questId, Action<SSvOperationParty?> onFinish) =>
+            Request(GameOperationPartyListRequest.Create(questId), (ok, r) =>
+            {
+                if (ok && r is GameOperationPartyListResponse a) onFinish(a.party_own?.FirstOrDefault(p => p is not null));
+            }, true);
+
+        public void OperationPlayRequest(int questID, int count, Action<GameOperationSkipResultResponse> onFinish,
+            ServerWebAccessManager.ErrorMessageHandler handler) =>
+            Request(new GameOperationSkipResultRequest(questID, count), (ok, r) =>
+            {
+                if (ok && r is GameOperationSkipResultResponse a) onFinish(a);
+            }, true, handler);
+
         public void QuestPlayRequest(int questID, int count, int fe, Action<GameQuestSkipResultResponse> onFinish,
             ServerWebAccessManager.ErrorMessageHandler handler) =>
             Request(new GameQuestSkipResultRequest(questID, fe, count), (ok, r) =>
@@ -206,4 +293,8 @@ public sealed class BattleSkipWin : Component
 
 /// <summary>What the sortie took from the window: the quest, its costs and limits, the chosen runs and the party.</summary>
 public sealed record SkipPlan(int QuestID, int ApCost, long FeverEndTime, int FeverExtendTime, ShowQuestListInfo[] QuestInfos, bool IsVs,
-    bool IsOperation, int RequiredTicketNum, int Limit, int Runs, int Tickets, SSvUnit[] Units);
+    bool IsOperation, int RequiredTicketNum, int Limit, int Runs, int Tickets, SSvUnit[] Units)
+{
+    /// <summary>A new window for the same quest, costs and limits; it asks for the party again.</summary>
+    public BattleSkipWin? ReOpen() => BattleSkipWin.Open(QuestID, ApCost, FeverEndTime, FeverExtendTime, QuestInfos, IsVs, RequiredTicketNum, Limit);
+}
