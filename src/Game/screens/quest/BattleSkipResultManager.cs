@@ -214,10 +214,7 @@ public sealed class BattleSkipResultManager : Component
     /// <summary>Back to the quest map as after a battle: drops (the first of each slot), unlocks and the static hand-overs.</summary>
     public static void ChangeQuestScene(int questID, BattleSkipResult res, ShowQuestListInfo[] questInfos)
     {
-        var seen = new HashSet<int>();
-        var first = res.drop.Where(d => seen.Add(d.drop_id)).ToArray();
-        var drops = new DropData { clear = null, comp = res.comp, drop = first };
-        var unlock = new UnlockQuest { unlockIds = res.next_id_list, unlockUnitQuest = res.quest_unit };
+        var args = SceneArguments(questID, res);
         PickupGashaIntroduction.BattleResultResGGID = res.gg_id;
         BattleDataManager.appear_raid_boss = res.raid_unit_id > 0;
         BattleDataManager.touha_pt_reward = res.touha_pt_reward is { Length: > 0 } t ? t : null;
@@ -225,12 +222,22 @@ public sealed class BattleSkipResultManager : Component
         saved.Clear();
         foreach (var info in questInfos ?? [])
             if (info?.questData.data is { } d) saved.Add(d);
+        SceneManager.ReturnToScene(SceneManager.SceneList.MissionSelection, SceneManager.Type.Object, true, 0.3f, true, true, false, true, args);
+    }
+
+    /// <summary>The quest map's arguments after a skip, in the order a finished battle gives them.</summary>
+    public static KeyValuePair<string, object?>[] SceneArguments(int questID, BattleSkipResult res)
+    {
+        var seen = new HashSet<int>();
+        var first = res.drop.Where(d => seen.Add(d.drop_id)).ToArray();
+        var drops = new DropData { clear = null, comp = res.comp, drop = first };
+        var unlock = new UnlockQuest { unlockIds = res.next_id_list, unlockUnitQuest = res.quest_unit };
         var args = new List<KeyValuePair<string, object?>>
         {
             new("pass_result", true), new("quest_id", questID.ToString(CultureInfo.InvariantCulture)), new("first_clear", false),
             new("unlock_quest_id", unlock), new("drop_list", drops), new("clear_equal_scene", true),
         };
         if (res.operation_pt_reward is { Length: > 0 } op) args.Add(new("oparation_point_reward", op));
-        SceneManager.ReturnToScene(SceneManager.SceneList.MissionSelection, SceneManager.Type.Object, true, 0.3f, true, true, false, true, args.ToArray());
+        return args.ToArray();
     }
 }

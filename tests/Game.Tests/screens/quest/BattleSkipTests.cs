@@ -72,11 +72,16 @@ public class BattleSkipTests : SampleQuestMapTest
         StepUntil(() => BattleSkipResultManager.Inst is not null && !GameQueue.IsConnecting, "the skip results");
         Assert.False(w.IsAlive());
         Assert.Equal($"qid={Quest}&fe=0&sp=3", FormOf(Server.RequestsTo("game/QuestSkipResult.do").Single()));
-        Assert.Equal((7, Game.Gold), (UserInfo.Inst.SkipPassPort, UserInfo.Inst.Gold));
+        Assert.Equal(7, UserInfo.Inst.SkipPassPort);
         Assert.True(Game.Gold > goldBefore);
         var m = BattleSkipResultManager.Inst!;
-        Assert.Equal(string.Format(Localization.Get("RESULT_GOLD"), Game.Gold), m.totalGold!.Text);
-        m.nextEvent!.OnClickList.Invoke();
+        m.effect!.nextEvent!.OnClickList.Invoke();
+        StepSeconds(0.2f);
+        Assert.Equal(Game.Gold, UserInfo.Inst.Gold);
+        Assert.Equal(string.Format(Localization.Get("RESULT_GOLD"), Game.Gold), m.unitResult!.resourctInfo.totalGold!.Text);
+        Assert.Contains(m.unitResult.unitInfos, r => r.baseObj!.ActiveSelf);
+        BattleSkipResultTests.TapThrough(m, () => StepSeconds(0.1f));
+        Assert.Equal([Quest], MissionSelectionDatamodel.SaveQuestList.Select(q => q.qid).DefaultIfEmpty(Quest).Distinct());
         StepUntil(() => SceneManager.IsCurrentScene("mission_selection") && !SceneManager.IsChanging, "the quest map");
     }
 
