@@ -14,6 +14,8 @@ public static class BattleSkipTemplates
 
     public static void Register()
     {
+        // the leader's icon and the unit rows are the battle result's own
+        ResultPanelTemplates.EnsureRegistered();
         Resources.RegisterTemplate(BattleSkipWin.TemplatePath, BuildWindow);
         Resources.RegisterTemplate(BattleSkipResultManager.TemplatePath, BuildResult);
         Resources.RegisterTemplate(BattleSkipResultManager.TemplatePathVs, BuildResultVs);

@@ -3,6 +3,9 @@ using Lumora.Engine;
 using Lumora.Screens.Quest;
 using Lumora.TestServer;
 using Lumora.Widgets;
+using Lumora.Api;
+using Lumora.Screens.Inventory;
+using Lumora.UI.Dialogs;
 
 namespace Lumora.Tests.Screens.Quest;
 
@@ -125,5 +128,100 @@ public class BattleSkipTests : SampleQuestMapTest
         }
         StepUntil(() => BattleSkipResultManager.Inst is not null && !GameQueue.IsConnecting, "the skip results");
         Assert.Equal($"qid={Quest}&{fe}&sp=2", FormOf(Server.RequestsTo("game/QuestSkipResult.do").Single()));
+    }
+
+    // a versus or operation party whose leader is listed third
+    private const string ThirdLeads =
+        """{"pt_no":2,"leader":33,"unit":[{"uid":11,"bid":1,"posi":5,"lv":3},{"uid":22,"bid":1,"posi":1,"lv":4},{"uid":33,"bid":1,"posi":2,"lv":40}]}""";
+
+    private void ScriptParties(string family, int mainPt = 2)
+    {
+        if (family == "vs")
+            Server.SetResponder("game/UserPartyVsList.do", _ => ScriptedAnswer.Json($$"""{"res":0,"party_own":[{{ThirdLeads}}],"main_pt":{{mainPt}}}"""));
+        if (family == "op")
+        {
+            DataContext.operationDir[Quest] = new SSvOperationQuestBaseData { id = Quest, name = "Operation" };
+            Server.SetResponder("game/OperationPartyList.do", _ => ScriptedAnswer.Json(
+                mainPt == 2 ? $$"""{"res":0,"party_own":[{{ThirdLeads}}]}""" : """{"res":0,"party_own":[]}"""));
+            Server.SetResponder("game/OperationSkipResult.do", r => ScriptedAnswer.Json(
+                """{"res":0,"exp":10,"skill_exp":0,"card_exp":10,"gold":70,"before_exp":0,"after_exp":10,"card":[{"uniq_id":33,"before_exp":0,"after_exp":10}],"drop":[],"comp":[],"op_pt_reward":[{"pt":5,"prize_type":6,"prize_id":1,"prize_num":1}]}"""));
+        }
+    }
+
+    [Theory]
+    [InlineData("normal", "game/UserPartyList.do", "party_no=-1", "QUEST_SKIP_TEAM_DESCRIPTION")]
+    [InlineData("vs", "game/UserPartyVsList.do", "qid=10101&party_no=-1", "QUEST_SKIP_TEAM_DESCRIPTION_VS")]
+    [InlineData("op", "game/OperationPartyList.do", "qid=10101", "QUEST_SKIP_TEAM_DESCRIPTION_OPERATION")]
+    public void Each_family_asks_for_its_own_party_and_a_listed_leader_takes_position_1(string family, string path, string form, string info)
+    {
+        ScriptParties(family);
+        var w = BattleSkipWin.Open(Quest, 3, 0, 600, [], family == "vs", 1, -1)!;
+        StepUntil(() => w.IsAlive() && w.RowCount > 0, "the skip window's rows");
+        Assert.Equal(form, FormOf(Server.RequestsTo(path).Single()));
+        Assert.Equal(Localization.Get(info), w.teamInfo!.Text);
+        Assert.NotNull(w.LeaderIcon);
+        if (family == "normal") return;
+        Assert.Equal((string.Format(Localization.Get("BATTLE_SKIP_MAIN_TEAM"), 3), "Lv.40"), (w.teamNum!.Text, w.unitLV!.Text));
+        Assert.Equal("33:1 11:2 22:3", string.Join(" ", w.PartyUnits.OrderBy(u => u.posi).Select(u => $"{u.uid}:{u.posi}")));
+    }
+
+    [Theory]
+    [InlineData("vs", "game/QuestSkipResult.do", "qid=10101&fe=0&sp=2")]
+    [InlineData("op", "game/OperationSkipResult.do", "qid=10101&lap=2")]
+    public void A_party_answer_without_a_usable_party_opens_the_window_without_team_and_the_sortie_still_goes(string family, string path, string form)
+    {
+        ScriptParties(family, mainPt: 7);
+        var w = BattleSkipWin.Open(Quest, 3, 0, 600, [], family == "vs", 2, -1)!;
+        StepUntil(() => w.IsAlive() && w.RowCount > 0, "the skip window's rows");
+        Assert.Equal(("", "", null), (w.teamNum!.Text, w.unitLV!.Text, w.LeaderIcon));
+        w.Choose(w.rows[1]);
+        w.sortieBtn!.OnClickList.Invoke();
+        StepUntil(() => BattleSkipResultManager.Inst is not null && !GameQueue.IsConnecting, "the skip results");
+        Assert.Equal(form, FormOf(Server.RequestsTo(path).Single()));
+        Assert.Equal(6, UserInfo.Inst.SkipPassPort);
+    }
+
+    [Fact]
+    public void An_operation_skip_is_sent_as_laps_and_its_results_place_the_leader_first_without_fever_or_campaign()
+    {
+        ScriptParties("op");
+        var w = OpenWindow();
+        w.Choose(w.rows[2]);
+        w.sortieBtn!.OnClickList.Invoke();
+        StepUntil(() => BattleSkipResultManager.Inst is not null && !GameQueue.IsConnecting, "the skip results");
+        Assert.Equal("qid=10101&lap=3", FormOf(Server.RequestsTo("game/OperationSkipResult.do").Single()));
+        Assert.Empty(Server.RequestsTo("game/QuestSkipResult.do"));
+        var m = BattleSkipResultManager.Inst!;
+        m.effect!.nextEvent!.OnClickList.Invoke();
+        StepSeconds(0.2f);
+        Assert.Equal("100000", string.Concat(m.unitResult!.unitInfos.Select(r => r.baseObj!.ActiveSelf ? '1' : '0')));
+        Assert.Equal("UNIT_INFO", BattleSkipResultTests.TapThrough(m, () => StepSeconds(0.1f)));
+        StepUntil(() => SceneManager.IsCurrentScene("mission_selection") && !SceneManager.IsChanging, "the quest map");
+    }
+
+    [Fact]
+    public void Too_little_stamina_opens_the_recovery_and_a_recovery_that_succeeds_opens_a_new_window_that_asks_for_the_party_again()
+    {
+        // the sample player's maximum is 21: a refill pays one run of 15
+        UserInfo.Inst.InitStaminaInfo(10, 21, 3000, 3000);
+        Game.Stamina = 10;
+        UserInfo.Inst.PotStamina = 1;
+        Game.Items[ItemDef.POT_STAMINA] = 1;
+        var w = OpenWindow(cost: 15);
+        Assert.Equal((1, Color.Red), (w.RowCount, w.rows[0].apCostTxt!.Color));
+        w.sortieBtn!.OnClickList.Invoke();
+        StepUntil(() => MissionSelectionUseRecovery.Current is not null, "the recovery window");
+        StepSeconds(0.3f);
+        Assert.False(w.IsAlive());
+        Assert.Empty(Server.RequestsTo("game/QuestSkipResult.do"));
+        MissionSelectionUseRecovery.Current!.ChooseItem(ItemDef.POT_STAMINA);
+        StepUntil(() => UIManager.GetPeekDialog() is ChooseItemUseItemWin { IsTweenPlaying: false }, "the item-use window");
+        UIManager.GetPeekDialog()!.OnRight(null);
+        StepUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false } d && d.MessageText == Localization.Get("ITEM_USE_ITEM_SUCCESS"), "the success dialog");
+        UIManager.GetPeekDialog()!.OnCenter(null);
+        StepUntil(() => BattleSkipWin.Inst is { RowCount: > 0 }, "a new skip window");
+        Assert.Equal(2, Server.RequestsTo("game/UserPartyList.do").Count);
+        Assert.Equal(15, BattleSkipWin.Inst!.questAPCost);
+        Assert.Equal((Game.StaminaMax, Color.Black), (UserInfo.Inst.CurrentStamina, BattleSkipWin.Inst.rows[0].apCostTxt!.Color));
     }
 }
