@@ -10,13 +10,15 @@ namespace Lumora.Screens.Quest;
 /// <summary>The skip window with its run rows and the skip result panel, built in code.</summary>
 public static class BattleSkipTemplates
 {
-    public const int Width = 760, Height = 560, RowHeight = 34;
+    public const int Width = 760, Height = 560, RowHeight = 38, DrumRows = 5;
+    public const string RowPath = MissionSelectionTemplates.Folder + "panel_skip_passport_container";
 
     public static void Register()
     {
         // the leader's icon and the unit rows are the battle result's own
         ResultPanelTemplates.EnsureRegistered();
         Resources.RegisterTemplate(BattleSkipWin.TemplatePath, BuildWindow);
+        Resources.RegisterTemplate(RowPath, BuildRow);
         Resources.RegisterTemplate(BattleSkipResultManager.TemplatePath, BuildResult);
         Resources.RegisterTemplate(BattleSkipResultManager.TemplatePathVs, BuildResultVs);
     }
@@ -52,25 +54,23 @@ public static class BattleSkipTemplates
         w.apTime = Text(t, "txt_ap_time", "", 18, 120, left + 90, -24, Color.White);
         Text(t, "txt_pass_title", Localization.Get("BATTLE_SKIP_PASSES"), 20, 200, left - 40, -90);
         w.passPortNum = Text(t, "txt_pass_num", "", 22, 80, left + 110, -90);
-        var rows = new BattleSkipContainer[BattleSkipWin.MAX_CONTAINER_NUM];
-        const float right = Width / 4f;
-        for (var i = 0; i < rows.Length; i++)
-        {
-            var y = 200 - i * (RowHeight + 4);
-            var node = UIBuild.Node(t, "container_" + i.ToString("D2", System.Globalization.CultureInfo.InvariantCulture), right, y);
-            var c = node.AddComponent<BattleSkipContainer>();
-            var face = UIBuild.Sprite(node.Transform, "spr_row", DialogArt.AtlasName, DialogArt.Button, 340, RowHeight, 3, type: SpriteType.Sliced);
-            face.Color = new Color(0.86f, 0.88f, 0.92f);
-            UIBuild.Collider(face);
-            c.button = face.SceneObject.AddComponent<UIButton>();
-            c.chosenMark = UIBuild.Sprite(node.Transform, "spr_chosen", DialogArt.AtlasName, DialogArt.Solid, 8, RowHeight - 6, 4, -160, 0);
-            c.chosenMark.Color = DialogArt.CaptionBarColor;
-            c.apCostTxt = UIBuild.Label(node.Transform, "txt_ap_cost", "", 18, 200, RowHeight - 6, 5, -50, 0);
-            c.multiplicationCode = UIBuild.Label(node.Transform, "txt_mul", "×", 18, 20, RowHeight - 6, 5, 90, 0);
-            c.passportCost = UIBuild.Label(node.Transform, "txt_pass_cost", "", 18, 50, RowHeight - 6, 5, 130, 0);
-            rows[i] = c;
-        }
-        w.rows = rows;
+        // the drum: five rows tall, the middle one the choice
+        const float right = Width / 4f, drumY = 60;
+        var drumBand = UIBuild.Sprite(t, "drum_band", DialogArt.AtlasName, DialogArt.Panel, 360, RowHeight * DrumRows + 12, 2, right, drumY, SpriteType.Sliced);
+        drumBand.Color = new Color(0.86f, 0.89f, 0.95f);
+        var focus = UIBuild.Sprite(t, "drum_focus", DialogArt.AtlasName, DialogArt.Panel, 352, RowHeight + 4, 3, right, drumY, SpriteType.Sliced);
+        focus.Color = new Color(0.72f, 0.82f, 0.98f);
+        var view = UIBuild.ScrollView(t, "drum", 60, 340, RowHeight * DrumRows, ScrollMovement.Vertical, right, drumY);
+        view.Panel.ClipSoftness = new System.Numerics.Vector2(0, 8);
+        UIBuild.DragArea(t, "drum_drag", view, 340, RowHeight * DrumRows, 4).Transform.LocalPosition = new System.Numerics.Vector3(right, drumY, 0);
+        var grid = UIBuild.Grid(view.Transform, "grid", 340, RowHeight, GridArrangement.Vertical);
+        var list = view.SceneObject.AddComponent<RecycleScrollPanel>();
+        list.m_ScrollPanel = view.Panel;
+        list.m_Grid = grid;
+        list.m_ParentTransform = grid.Transform;
+        list.m_ItemPath = RowPath;
+        w.scrollPanel = list;
+        w.centerOnChild = grid.SceneObject.AddComponent<FlexibleCenterOnChild>();
         w.sortieBtn = DialogArt.MakeButton(t, "btn_sortie", Localization.Get("BATTLE_SKIP_SORTIE"), 220, 56, 6, 0, -Height / 2f + 44, ButtonColor.Green);
         w.sortieEnable = w.sortieBtn.SceneObject.AddComponent<WidgetSwitch>();
         // the face greys out when off; the label stays white on either
@@ -82,6 +82,21 @@ public static class BattleSkipTemplates
         if (w.sortieBtn.Transform.Find("Label")?.SceneObject.GetComponent<UILabel>() is { } label)
             w.sortieEnable.Widgets.Add(new WidgetSwitch.ColoredWidget { widget = label, enabledColor = Color.White, disabledColor = Color.White });
         return root;
+    }
+
+    /// <summary>One run count of the drum: runs and stamina, the "times" mark and the passes.</summary>
+    private static SceneObject BuildRow()
+    {
+        var root = UIBuild.Container(null!, "row", 340, RowHeight - 4, 61);
+        root.SceneObject.Name = "panel_skip_passport_container";
+        var t = root.Transform;
+        var c = root.SceneObject.AddComponent<BattleSkipContainer>();
+        UIBuild.Collider(root);
+        c.button = root.SceneObject.AddComponent<UIButton>();
+        c.apCostTxt = UIBuild.Label(t, "txt_ap_cost", "", 18, 220, RowHeight - 8, 62, -50, 0);
+        c.multiplicationCode = UIBuild.Label(t, "txt_mul", "×", 18, 20, RowHeight - 8, 62, 90, 0);
+        c.passportCost = UIBuild.Label(t, "txt_pass_cost", "", 18, 50, RowHeight - 8, 62, 130, 0);
+        return root.SceneObject;
     }
 
     private static SceneObject BuildResult() => BuildResult(BattleSkipResultManager.TemplateName);

@@ -38,7 +38,8 @@ public sealed class BattleSkipWin : Component
     public UIProgressBar? apBar;
     public Transform? unitIconTrans;
     public string unitIconTemplate = Lumora.Battle.Results.ResultPanelTemplates.UnitIconPath;
-    public BattleSkipContainer[] rows = [];
+    public RecycleScrollPanel? scrollPanel;
+    public FlexibleCenterOnChild? centerOnChild;
 
     [NonSerialized] public int questID, questAPCost, feverExtendTime, requiredTicketNum = 1, limit = -1;
     [NonSerialized] public long feverEndTime;
@@ -88,11 +89,6 @@ public sealed class BattleSkipWin : Component
         }
         // a template's click list is not copied to its instance
         sortieBtn?.OnClickList.Add(QuestPlay);
-        for (var i = 0; i < rows.Length; i++)
-        {
-            var row = rows[i];
-            row.button?.OnClickList.Add(() => Choose(row));
-        }
         sortieOn = false;
         sortieEnable?.SetActive(false, false);
         UpdateApInfo(TimeUtil.Time2String(UserInfo.Inst.MaxStaminaTime, TimeUtil.TIME_TYPE.MMSS), UserInfo.Inst.StaminaBarValue);
@@ -198,27 +194,57 @@ public sealed class BattleSkipWin : Component
     {
         var u = UserInfo.Inst;
         rowCount = CountRows(questAPCost, u.CurrentStamina, u.MaxStamina);
-        for (var i = 0; i < rows.Length; i++)
-        {
-            rows[i].SceneObject.SetActive(i < rowCount);
-            if (i < rowCount) rows[i].Setup(i + 1, requiredTicketNum, questAPCost, limit);
-        }
-        if (rowCount > 0 && rows.Length > 0) Choose(rows[0]);
+        if (!scrollPanel.IsAlive()) return;
+        scrollPanel!.ReplaceDelegate = LoadScrollList;
+        scrollPanel.ClearItem();
+        if (centerOnChild.IsAlive()) centerOnChild!.CenteredObject = null;
+        scrollPanel.StartLoad(rowCount, 0, true);
     }
 
+    /// <summary>A slot of the drum takes run count <paramref name="next"/> + 1; the first one made is centred.</summary>
+    public void LoadScrollList(int prev, int next, SceneObject? go)
+    {
+        if (go?.GetComponent<BattleSkipContainer>() is not { } row) return;
+        row.Setup(next + 1, requiredTicketNum, questAPCost, limit);
+        if (row.button is { } b) b.OnClickList.Set(() => Choose(row));
+        if (centerOnChild.IsAlive() && !centerOnChild!.CenteredObject.IsAlive()) centerOnChild.CenteredObject = go;
+    }
+
+    /// <summary>The rows the drum holds now, by run count.</summary>
+    public IReadOnlyList<BattleSkipContainer> Rows =>
+        scrollPanel.IsAlive()
+            ? scrollPanel!.SceneObject.GetComponentsInChildren<BattleSkipContainer>().Where(r => r.Index > 0).OrderBy(r => r.Index).ToArray()
+            : [];
+
+    /// <summary>The row of a run count while the drum holds it, or null.</summary>
+    public BattleSkipContainer? Row(int runs) => Rows.FirstOrDefault(r => r.Index == runs);
+
+    /// <summary>A tapped row turns the drum to it.</summary>
     public void Choose(BattleSkipContainer row)
     {
-        centerObj = row;
-        for (var i = 0; i < rows.Length; i++) rows[i].SetChosen(rows[i] == row);
+        if (centerOnChild.IsAlive() && row.IsAlive()) centerOnChild!.Recenter(row.SceneObject);
+    }
+
+    /// <summary>Turns the drum by one row (1 down the list, -1 up).</summary>
+    public void Turn(int step)
+    {
+        if (!centerOnChild.IsAlive()) return;
+        if (step > 0) centerOnChild!.MoveNext();
+        else centerOnChild!.MovePrev();
     }
 
     protected override void OnFrame()
     {
+        var centred = centerOnChild.IsAlive() ? centerOnChild!.CenteredObject : null;
+        centerObj = centred.IsAlive() ? centred!.GetComponent<BattleSkipContainer>() : null;
         var on = centerObj is { PassPortNotEnough: false };
         if (on == sortieOn) return;
         sortieOn = on;
         sortieEnable?.SetActive(on, false);
     }
+
+    /// <summary>The sortie switch is on.</summary>
+    public bool SortieOn => sortieOn;
 
     public void UpdateApInfo(string time, float apBarValue)
     {

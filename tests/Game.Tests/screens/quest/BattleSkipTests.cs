@@ -36,8 +36,19 @@ public class BattleSkipTests : SampleQuestMapTest
     private BattleSkipWin OpenWindow(int cost = 3, int ticket = 1, int limit = -1, long feverEnd = 0)
     {
         var w = BattleSkipWin.Open(Quest, cost, feverEnd, 600, [], false, ticket, limit)!;
-        StepUntil(() => w.IsAlive() && w.RowCount > 0, "the skip window's rows");
+        StepUntil(() => w.IsAlive() && w.CenterObj is not null, "the skip window's rows");
         return w;
+    }
+
+    /// <summary>Turns the drum row by row until <paramref name="runs"/> is centred.</summary>
+    private void Centre(BattleSkipWin w, int runs)
+    {
+        for (var i = 0; i < 20 && w.CenterObj?.Index != runs; i++)
+        {
+            w.Turn(runs > (w.CenterObj?.Index ?? 0) ? 1 : -1);
+            StepSeconds(0.4f);
+        }
+        Assert.Equal(runs, w.CenterObj?.Index);
     }
 
     [Theory]
@@ -49,8 +60,16 @@ public class BattleSkipTests : SampleQuestMapTest
     public void Rows_over_the_run_limit_or_the_passes_cannot_be_sent(int limit, int ticket, string blocked)
     {
         var w = OpenWindow(ticket: ticket, limit: limit);
-        Assert.Equal(blocked, string.Concat(w.rows.Take(w.RowCount).Select(r => r.PassPortNotEnough ? '1' : '0')));
-        Assert.Equal(limit == 0 ? "[ff0000]" + ticket + "[-]" : "[000000]" + ticket + "[-]", w.rows[0].passportCost!.Text);
+        Assert.Equal(limit == 0 ? "[ff0000]" + ticket + "[-]" : "[000000]" + ticket + "[-]", w.Row(1)!.passportCost!.Text);
+        // each run count in turn at the drum's centre: the sortie switch follows the centred row
+        var seen = "";
+        for (var runs = 1; runs <= w.RowCount; runs++)
+        {
+            Centre(w, runs);
+            Assert.Equal(w.CenterObj!.PassPortNotEnough, !w.SortieOn);
+            seen += w.SortieOn ? '0' : '1';
+        }
+        Assert.Equal(blocked, seen);
     }
 
     [Fact]
@@ -59,17 +78,17 @@ public class BattleSkipTests : SampleQuestMapTest
         var w = OpenWindow(cost: 30);
         Assert.StartsWith(Localization.Get("BATTLE_SKIP_MAIN_TEAM").Split('{')[0], w.teamNum!.Text);
         Assert.DoesNotContain("{", w.teamNum.Text);
-        Assert.Equal(Color.Black, w.rows[2].apCostTxt!.Color);
+        Assert.Equal(Color.Black, w.Row(3)!.apCostTxt!.Color);
         UserInfo.Inst.InitStaminaInfo(50, 100, 0, 0);
         StepSeconds(0.1f);
-        Assert.Equal((Color.Black, Color.Red), (w.rows[0].apCostTxt!.Color, w.rows[2].apCostTxt!.Color));
+        Assert.Equal((Color.Black, Color.Red), (w.Row(1)!.apCostTxt!.Color, w.Row(3)!.apCostTxt!.Color));
     }
 
     [Fact]
     public void Three_runs_skip_once_lower_the_passes_show_the_money_and_return_to_the_map_as_after_a_battle()
     {
         var w = OpenWindow();
-        w.Choose(w.rows[2]);
+        Centre(w, 3);
         var goldBefore = Game.Gold;
         w.sortieBtn!.OnClickList.Invoke();
         StepUntil(() => BattleSkipResultManager.Inst is not null && !GameQueue.IsConnecting, "the skip results");
@@ -108,7 +127,7 @@ public class BattleSkipTests : SampleQuestMapTest
     {
         UserInfo.Inst.FeverEnergy = energy;
         var w = OpenWindow(feverEnd: TimeManager.CurrentTime + 90);
-        w.Choose(w.rows[1]);
+        Centre(w, 2);
         w.sortieBtn!.OnClickList.Invoke();
         StepSeconds(0.5f);
         Assert.False(w.IsAlive());
@@ -156,7 +175,7 @@ public class BattleSkipTests : SampleQuestMapTest
     {
         ScriptParties(family);
         var w = BattleSkipWin.Open(Quest, 3, 0, 600, [], family == "vs", 1, -1)!;
-        StepUntil(() => w.IsAlive() && w.RowCount > 0, "the skip window's rows");
+        StepUntil(() => w.IsAlive() && w.CenterObj is not null, "the skip window's rows");
         Assert.Equal(form, FormOf(Server.RequestsTo(path).Single()));
         Assert.Equal(Localization.Get(info), w.teamInfo!.Text);
         Assert.NotNull(w.LeaderIcon);
@@ -172,9 +191,9 @@ public class BattleSkipTests : SampleQuestMapTest
     {
         ScriptParties(family, mainPt: 7);
         var w = BattleSkipWin.Open(Quest, 3, 0, 600, [], family == "vs", 2, -1)!;
-        StepUntil(() => w.IsAlive() && w.RowCount > 0, "the skip window's rows");
+        StepUntil(() => w.IsAlive() && w.CenterObj is not null, "the skip window's rows");
         Assert.Equal(("", "", null), (w.teamNum!.Text, w.unitLV!.Text, w.LeaderIcon));
-        w.Choose(w.rows[1]);
+        Centre(w, 2);
         w.sortieBtn!.OnClickList.Invoke();
         StepUntil(() => BattleSkipResultManager.Inst is not null && !GameQueue.IsConnecting, "the skip results");
         Assert.Equal(form, FormOf(Server.RequestsTo(path).Single()));
@@ -186,7 +205,7 @@ public class BattleSkipTests : SampleQuestMapTest
     {
         ScriptParties("op");
         var w = OpenWindow();
-        w.Choose(w.rows[2]);
+        Centre(w, 3);
         w.sortieBtn!.OnClickList.Invoke();
         StepUntil(() => BattleSkipResultManager.Inst is not null && !GameQueue.IsConnecting, "the skip results");
         Assert.Equal("qid=10101&lap=3", FormOf(Server.RequestsTo("game/OperationSkipResult.do").Single()));
@@ -208,7 +227,7 @@ public class BattleSkipTests : SampleQuestMapTest
         UserInfo.Inst.PotStamina = 1;
         Game.Items[ItemDef.POT_STAMINA] = 1;
         var w = OpenWindow(cost: 15);
-        Assert.Equal((1, Color.Red), (w.RowCount, w.rows[0].apCostTxt!.Color));
+        Assert.Equal((1, Color.Red), (w.RowCount, w.Row(1)!.apCostTxt!.Color));
         w.sortieBtn!.OnClickList.Invoke();
         StepUntil(() => MissionSelectionUseRecovery.Current is not null, "the recovery window");
         StepSeconds(0.3f);
@@ -219,9 +238,9 @@ public class BattleSkipTests : SampleQuestMapTest
         UIManager.GetPeekDialog()!.OnRight(null);
         StepUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false } d && d.MessageText == Localization.Get("ITEM_USE_ITEM_SUCCESS"), "the success dialog");
         UIManager.GetPeekDialog()!.OnCenter(null);
-        StepUntil(() => BattleSkipWin.Inst is { RowCount: > 0 }, "a new skip window");
+        StepUntil(() => BattleSkipWin.Inst is { CenterObj: not null }, "a new skip window");
         Assert.Equal(2, Server.RequestsTo("game/UserPartyList.do").Count);
         Assert.Equal(15, BattleSkipWin.Inst!.questAPCost);
-        Assert.Equal((Game.StaminaMax, Color.Black), (UserInfo.Inst.CurrentStamina, BattleSkipWin.Inst.rows[0].apCostTxt!.Color));
+        Assert.Equal((Game.StaminaMax, Color.Black), (UserInfo.Inst.CurrentStamina, BattleSkipWin.Inst.Row(1)!.apCostTxt!.Color));
     }
 }
