@@ -167,23 +167,26 @@ public static class BattleSkipTemplates
         p.exp = Text(ut, "txt_exp", "", 22, 140, -140, 214);
         p.expBar = ResultPanelTemplates.Gauge(ut, "bar_player_exp", 300, 5, 100, 214);
         p.remainingExp = Text(ut, "txt_remaining_exp", "", 18, 220, 100, 186);
-        p.lvUpAnim = ResultPanelTemplates.Effect(ut, "eff_player_rankup", 120, 60, 8, -390, 214, active: true);
-        p.lvUpAnim.GetComponent<UISprite>()!.Alpha = 0f;
+        // the rank-up pulses the rank itself
+        p.lvUpAnim = p.rank.SceneObject;
+        UIBuild.Clip(p.lvUpAnim, new AnimationClip("player_rankup", 0.6f)
+            .Scale("", [0f, 0.25f, 0.6f], System.Numerics.Vector3.One, new System.Numerics.Vector3(1.6f), System.Numerics.Vector3.One), playAutomatically: false);
         p.campaign = Mark(ut, "campaign_player", 180, 30, -390, 246, new Color(0.85f, 0.3f, 0.3f), out p.campaignName);
         Text(ut, "txt_unit_exp_title", "UNIT EXP", 18, 120, -480, 160);
         u.unitExp = Text(ut, "txt_unit_exp", "", 20, 140, -360, 160);
         Text(ut, "txt_mind_exp_title", "MIND EXP", 18, 120, -200, 160);
         u.mindExp = Text(ut, "txt_mind_exp", "", 20, 140, -80, 160);
         u.unitCampaign = Mark(ut, "campaign_unit", 180, 30, 120, 160, new Color(0.85f, 0.3f, 0.3f), out u.unitCampaignName);
-        var rowsNode = UIBuild.Node(ut, "unit_rows", 0, -40);
-        rowsNode.Transform.LocalScale = new System.Numerics.Vector3(0.9f);
+        // three rows of two between the player row and the money row
+        var rowsNode = UIBuild.Node(ut, "unit_rows", 0, 37);
+        rowsNode.Transform.LocalScale = new System.Numerics.Vector3(0.8f);
         u.unitInfos = new Lumora.Battle.Results.PanelResultExp.unitCard[Lumora.Battle.Results.PanelResultExp.UnitPosData.Length];
         for (var i = 0; i < u.unitInfos.Length; i++) u.unitInfos[i] = ResultPanelTemplates.BuildRow(rowsNode.Transform, i);
         var r = u.resourctInfo;
-        Text(ut, "txt_gold_title", Localization.Get("BATTLE_SKIP_RESULT_GOLD"), 20, 120, -200, -250);
-        r.gold = Text(ut, "txt_gold", "", 22, 160, -60, -250);
-        r.totalGold = Text(ut, "txt_total_gold", "", 20, 360, 200, -250);
-        r.campaign = Mark(ut, "campaign_money", 180, 30, -60, -220, new Color(0.85f, 0.3f, 0.3f), out r.campaignName);
+        Text(ut, "txt_gold_title", Localization.Get("BATTLE_SKIP_RESULT_GOLD"), 20, 120, -200, -228);
+        r.gold = Text(ut, "txt_gold", "", 22, 160, -60, -228);
+        r.totalGold = Text(ut, "txt_total_gold", "", 20, 360, 200, -228);
+        r.campaign = Mark(ut, "campaign_money", 180, 30, -360, -228, new Color(0.85f, 0.3f, 0.3f), out r.campaignName);
         m.unitResult = u;
 
         // the rank-up panel

@@ -51,7 +51,7 @@ public sealed class BattleSkipWin : Component
     [NonSerialized] private IconBaseManager? leaderIcon;
     [NonSerialized] private BattleSkipContainer? centerObj;
     [NonSerialized] private int rowCount;
-    [NonSerialized] private bool sortieOn;
+    [NonSerialized] private bool sortieOn, centrePending;
 
     /// <summary>The row now chosen, or null.</summary>
     public BattleSkipContainer? CenterObj => centerObj;
@@ -199,6 +199,7 @@ public sealed class BattleSkipWin : Component
         scrollPanel.ClearItem();
         if (centerOnChild.IsAlive()) centerOnChild!.CenteredObject = null;
         scrollPanel.StartLoad(rowCount, 0, true);
+        centrePending = true;
     }
 
     /// <summary>A slot of the drum takes run count <paramref name="next"/> + 1; the first one made is centred.</summary>
@@ -235,6 +236,12 @@ public sealed class BattleSkipWin : Component
 
     protected override void OnFrame()
     {
+        // once the drum has its rows, the first run count turns to the centre
+        if (centrePending && scrollPanel.IsAlive() && !scrollPanel!.IsLoading && centerOnChild.IsAlive() && centerOnChild!.CenteredObject.IsAlive())
+        {
+            centrePending = false;
+            centerOnChild.Recenter(centerOnChild.CenteredObject);
+        }
         var centred = centerOnChild.IsAlive() ? centerOnChild!.CenteredObject : null;
         centerObj = centred.IsAlive() ? centred!.GetComponent<BattleSkipContainer>() : null;
         var on = centerObj is { PassPortNotEnough: false };
