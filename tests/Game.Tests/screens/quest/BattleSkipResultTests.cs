@@ -227,4 +227,21 @@ public class BattleSkipResultTests : ResultPanelTest
             string.Join(",", BattleSkipResultManager.SceneArguments(Quest, res).Select(a => a.Key)));
         Assert.DoesNotContain("oparation_point_reward", BattleSkipResultManager.SceneArguments(Quest, Skip()).Select(a => a.Key));
     }
+
+    [Fact]
+    public void The_return_leaves_the_lottery_raid_and_point_hand_overs_and_the_episode_s_quests_for_the_map()
+    {
+        static ShowQuestListInfo Info(SSvQuestList? q) =>
+            new(new MissionQuestData(null, null, null, q, null, null, null), false, null, false, -1, 0, 0, -1, null);
+        MissionSelectionDatamodel.SaveQuestList.Add(new SSvQuestList { qid = 1 });
+        var res = new BattleSkipResult(Answer<GameQuestSkipResultResponse>(
+            """{"res":0,"gold":1,"before_exp":50,"after_exp":60,"card":[],"drop":[],"comp":[],"gg_id":7,"raid_unit_id":3,"touha_pt_reward":[{}]}"""));
+        var infos = new[] { Info(new SSvQuestList { qid = 10101 }), Info(null), Info(new SSvQuestList { qid = 10102 }) };
+        var m = BattleSkipResultManager.Open(Quest, Party, res, 1, infos, false, false)!;
+        Assert.Equal("EFFECT UNIT_INFO", TapThrough(m));
+        Assert.Equal((7, true, 1), (Lumora.Screens.Gacha.PickupGashaIntroduction.BattleResultResGGID, BattleDataManager.appear_raid_boss, BattleDataManager.touha_pt_reward?.Length));
+        Assert.Equal([10101, 10102], MissionSelectionDatamodel.SaveQuestList.Select(q => q.qid));
+        var args = BattleSkipResultManager.SceneArguments(Quest, res);
+        Assert.Equal((true, "10101", false, true), ((bool)args[0].Value!, (string)args[1].Value!, (bool)args[2].Value!, (bool)args[5].Value!));
+    }
 }

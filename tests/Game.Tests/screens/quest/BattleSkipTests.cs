@@ -103,7 +103,6 @@ public class BattleSkipTests : SampleQuestMapTest
         Assert.Equal(string.Format(Localization.Get("RESULT_GOLD"), Game.Gold), m.unitResult!.resourctInfo.totalGold!.Text);
         Assert.Contains(m.unitResult.unitInfos, r => r.baseObj!.ActiveSelf);
         BattleSkipResultTests.TapThrough(m, () => StepSeconds(0.1f));
-        Assert.Equal([Quest], MissionSelectionDatamodel.SaveQuestList.Select(q => q.qid).DefaultIfEmpty(Quest).Distinct());
         StepUntil(() => SceneManager.IsCurrentScene("mission_selection") && !SceneManager.IsChanging, "the quest map");
     }
 
@@ -113,8 +112,9 @@ public class BattleSkipTests : SampleQuestMapTest
         Game.SkipPasses = 0;
         var w = OpenWindow();
         w.sortieBtn!.OnClickList.Invoke();
+        var (gold, stamina) = (UserInfo.Inst.Gold, UserInfo.Inst.CurrentStamina);
         StepUntil(() => ShownDialog() is not null, "the refusal dialog");
-        Assert.Equal(10, UserInfo.Inst.SkipPassPort);
+        Assert.Equal((10, gold, stamina), (UserInfo.Inst.SkipPassPort, UserInfo.Inst.Gold, UserInfo.Inst.CurrentStamina));
         Assert.Null(BattleSkipResultManager.Inst);
     }
 
