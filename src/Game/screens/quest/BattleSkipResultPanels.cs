@@ -156,6 +156,7 @@ public sealed class BattleSkipUnitResult : Component
             };
         }
         playerInfo.Setup(currentPlayerExp, addPlayerExp);
+        foreach (var row in unitInfos) row.versusMind = isVs;
         FillUnits(unitParty, cardInfos);
         ResultClip.SetActive(unitCampaign, false);
         resourctInfo.Setup(money);

@@ -244,4 +244,16 @@ public class BattleSkipResultTests : ResultPanelTest
         var args = BattleSkipResultManager.SceneArguments(Quest, res);
         Assert.Equal((true, "10101", false, true), ((bool)args[0].Value!, (string)args[1].Value!, (bool)args[2].Value!, (bool)args[5].Value!));
     }
+
+    [Theory]
+    [InlineData(false, "Focus")]
+    [InlineData(true, "Guard")]
+    public void A_versus_skip_s_rows_show_the_versus_mind(bool isVs, string mind)
+    {
+        foreach (var u in Party) u.arn_mind = 601;
+        var m = BattleSkipResultManager.Open(Quest, Party, Skip(cards: Card(1, 100, 150)), 1, [], isVs, false)!;
+        m.effect!.nextEvent!.OnClickList.Invoke();
+        Frames(2);
+        Assert.Equal(mind, m.unitResult!.unitInfos[0].mindName!.Text);
+    }
 }

@@ -389,6 +389,8 @@ public sealed class PanelResultExp : Component
 
         [NonSerialized] public Action? unitExpAnim, mindExpAnim, endUnitExpAction, endMindExpAction;
         [NonSerialized] public bool disp, unitAnimFinished = true, mindAnimFinished = true;
+        /// <summary>The row shows the versus mind whatever battle ran last (a skipped versus quest has none).</summary>
+        [NonSerialized] public bool versusMind;
         [NonSerialized] public int currentLV, maxLV;
         [NonSerialized] public IconBaseManager? icon;
         [NonSerialized] private SSvQuestResultCard? m_card;
@@ -470,7 +472,7 @@ public sealed class PanelResultExp : Component
 
         private void SetUpMind(SSvUnit unit, SSvUnitBaseData? master)
         {
-            var mindId = GetMindId(unit);
+            var mindId = versusMind ? unit.arn_mind : GetMindId(unit);
             var record = DataContext.GetSkillMindBaseData(mindId);
             if (record is null && master is not null) record = DataContext.GetSkillMindBaseData(StructDefExtentions.GetDefaultMindID(master));
             m_strongMind = StructDefExtentions.GetTargetVeltaMindBase(unit, mindId, StructDefExtentions.IsMindIdPilot(unit, mindId));
