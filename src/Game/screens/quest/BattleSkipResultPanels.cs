@@ -156,7 +156,7 @@ public sealed class BattleSkipUnitResult : Component
             };
         }
         playerInfo.Setup(currentPlayerExp, addPlayerExp);
-        foreach (var row in unitInfos) row.versusMind = isVs;
+        foreach (var row in unitInfos) (row.versusMind, row.useSpecificAbilityType) = (isVs, useSpecificAbilityType);
         FillUnits(unitParty, cardInfos);
         ResultClip.SetActive(unitCampaign, false);
         resourctInfo.Setup(money);
