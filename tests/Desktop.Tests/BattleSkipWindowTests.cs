@@ -4,11 +4,11 @@ namespace Lumora.Desktop.Tests;
 
 /// <summary>
 /// The battle skip in the program against the loopback sample game (walks/battle_skip.txt), its first quest cleared:
-/// the window, three runs skipped, the results, the map again; a headless run draws the same texts.
+/// the window, three runs skipped, the unit and rank-up panels, the map again; a headless run draws the same texts.
 /// </summary>
 public class BattleSkipWindowTests : WindowTest
 {
-    private static readonly string[] Shots = ["01_window.png", "02_results.png", "03_map.png"];
+    private static readonly string[] Shots = ["01_window.png", "02_results.png", "03_rank_up.png", "04_map.png"];
 
     [Fact]
     public async Task Three_skipped_runs_show_their_results_and_end_on_the_map_as_a_headless_run_does()
@@ -25,8 +25,10 @@ public class BattleSkipWindowTests : WindowTest
             }, s => seen = s);
         var win = File.ReadAllText(Path.Combine(window.Path, "01_window.png.txt"));
         foreach (var text in new[] { "Main team", "Stamina", "Skip passes", "3 runs" }) Assert.Contains(text, win);
-        Assert.Contains("Tap to go on", File.ReadAllText(Path.Combine(window.Path, "02_results.png.txt")));
-        Assert.Contains("Episode 1-1", File.ReadAllText(Path.Combine(window.Path, "03_map.png.txt")));
+        var results = File.ReadAllText(Path.Combine(window.Path, "02_results.png.txt"));
+        foreach (var text in new[] { "Tap to go on", "+150", "Money" }) Assert.Contains(text, results);
+        Assert.Contains("Rank up! 1 to 2", File.ReadAllText(Path.Combine(window.Path, "03_rank_up.png.txt")));
+        Assert.Contains("Episode 1-1", File.ReadAllText(Path.Combine(window.Path, "04_map.png.txt")));
         Assert.Contains(seen!.RequestsTo("game/QuestSkipResult.do"), r => r.Form.Any(f => f.Key == "sp" && f.Value == "3"));
     }
 }

@@ -162,7 +162,8 @@ public sealed partial class SampleGame
         {
             _ = Int(r, "fe");
             runs = Int(r, "sp");
-            (rslt, dead, time, pt, prizes) = (1, 1, 0, Parties.Keys.DefaultIfEmpty(1).Min(), System.Array.Empty<int>());
+            // a skip is fought by the main party, the one the skip window shows
+            (rslt, dead, time, pt, prizes) = (1, 1, 0, MainPartyNo, System.Array.Empty<int>());
             if (runs < 1) throw new MalformedField("sp");
         }
         else

@@ -9,7 +9,6 @@ namespace Lumora.Screens.Quest;
 public sealed class BattleSkipContainer : Component
 {
     public UILabel? apCostTxt, multiplicationCode, passportCost;
-    public UISprite? chosenMark;
     public UIButton? button;
 
     [NonSerialized] private int needAP, index, ticketNumber;
@@ -34,11 +33,6 @@ public sealed class BattleSkipContainer : Component
         if (passportCost.IsAlive())
             passportCost!.Text = string.Format(CultureInfo.InvariantCulture, passPortNotEnough ? "[ff0000]{0}[-]" : "[000000]{0}[-]", ticketNumber);
         PaintStamina();
-    }
-
-    public void SetChosen(bool chosen)
-    {
-        if (chosenMark.IsAlive()) chosenMark!.SceneObject.SetActive(chosen);
     }
 
     // the stamina can change while the window is open

@@ -51,17 +51,54 @@ public static class BattleSkipSortie
     {
         if (UserInfo.Inst.CurrentStamina < plan.ApCost * plan.Runs)
         {
-            MissionSelectionUseRecovery.OpenSelectUseRecovery(null, null, null);
+            ShowAPRecovery(plan);
             return;
         }
         var connect = new BattleSkipWin.BattleSkipConnector(null);
-        connect.QuestPlayRequest(plan.QuestID, plan.Runs, useFeverItem, res => ShowResult(plan, res), ErrorMessageHandler);
+        if (plan.IsOperation) connect.OperationPlayRequest(plan.QuestID, plan.Runs, res => ShowResult(plan, new BattleSkipResult(res), true), ErrorMessageHandler);
+        else connect.QuestPlayRequest(plan.QuestID, plan.Runs, useFeverItem, res => ShowResult(plan, new BattleSkipResult(res), false), ErrorMessageHandler);
     }
 
-    public static void ShowResult(SkipPlan plan, GameQuestSkipResultResponse res)
+    public static void ShowResult(SkipPlan plan, BattleSkipResult res, bool useSpecificAbilityType)
     {
         UserInfo.Inst.SkipPassPort -= Math.Max(0, plan.Tickets);
-        BattleSkipResultManager.Open(plan.QuestID, plan.Units, new BattleSkipResult(res), plan.Tickets, plan.QuestInfos, plan.IsVs, false);
+        BattleSkipResultManager.Open(plan.QuestID, plan.Units, res, plan.Tickets, plan.QuestInfos, plan.IsVs, useSpecificAbilityType);
+    }
+
+    // ---- too little stamina: the recovery, then a new window ----
+
+    public static void ShowAPRecovery(SkipPlan plan) =>
+        MissionSelectionUseRecovery.OpenSelectUseRecovery(() => APRecoveryUseCP(plan), (id, n) => APRecoveryUseItem(plan, id, n), null);
+
+    private static void APRecoveryUseCP(SkipPlan plan) =>
+        ContinueSelectWin.Open(Localization.Get("ITEM_USE_WIN_USE_CP_TITLE"), Localization.Get("ITEM_USE_WIN_USE_CP_MESSAGE_2"),
+            Localization.Get("ITEM_USE_WIN_BUTTON_NO"), Localization.Get("ITEM_USE_WIN_BUTTON_OK"), ContinueSelectWin.ItemType.CP, UserInfo.Inst.Cp, 1,
+            null, () => APRecovery(plan, 0, 0, 1), null, null, true, false, null, true, SECommonDef.WINDOW_CLOSE, true);
+
+    private static void APRecoveryUseItem(SkipPlan plan, int itemID, int useNum)
+    {
+        var u = UserInfo.Inst;
+        var owned = itemID switch
+        {
+            ItemDef.POT_STAMINA_10 => u.ApRecover10,
+            ItemDef.POT_STAMINA => u.PotStamina,
+            ItemDef.POT_STAMINA_EXPIRY => u.PotStaminaExpiry,
+            _ => 0,
+        };
+        Lumora.Screens.Inventory.ChooseItemUseItemWin.OpenUseItemWin(itemID, owned, useNum, null, () => APRecovery(plan, 1, itemID, useNum), null);
+    }
+
+    private static void APRecovery(SkipPlan plan, int consumeType, int id, int useNum)
+    {
+        CommonDialog.ClosePeekDialog(true);
+        UserInfo.Inst.RecoverAp(consumeType, id, ok =>
+        {
+            if (!ok) return;
+            var message = consumeType != 0 ? Localization.Get("ITEM_USE_ITEM_SUCCESS")
+                : string.Format(System.Globalization.CultureInfo.InvariantCulture, Localization.Get("CP_USE_SUCCESS"), 1);
+            CommonDialog.ShowOKDialog(null, message, Localization.Get("ITEM_WIN_BUTTON"), null, () => plan.ReOpen());
+            MissionSelectionMain.Instance?.controller?.UpdateStanima();
+        }, useNum);
     }
 
     /// <summary>A quest that can no longer be skipped: its own dialog, then back to the quest map.</summary>

@@ -389,6 +389,10 @@ public sealed class PanelResultExp : Component
 
         [NonSerialized] public Action? unitExpAnim, mindExpAnim, endUnitExpAction, endMindExpAction;
         [NonSerialized] public bool disp, unitAnimFinished = true, mindAnimFinished = true;
+        /// <summary>The row shows the versus mind whatever battle ran last (a skipped versus quest has none).</summary>
+        [NonSerialized] public bool versusMind;
+        /// <summary>The icon shows the event-specific ability marks (an operation skip's rows).</summary>
+        [NonSerialized] public bool useSpecificAbilityType;
         [NonSerialized] public int currentLV, maxLV;
         [NonSerialized] public IconBaseManager? icon;
         [NonSerialized] private SSvQuestResultCard? m_card;
@@ -456,7 +460,7 @@ public sealed class PanelResultExp : Component
             icon.Setup(GameDef.CARD_TYPE_UNIT, unit.bid, -1, unit.limit, unit.p_chip_bid, 0, null, unit.is_lock, false, medal,
                 StructDefExtentions.GetDizizaStage(unit), null, false, false, false, false,
                 StructDefExtentions.HasVeltaFinisher(unit), StructDefExtentions.HasCrossVeltaFinisher(unit), designated,
-                false);
+                useSpecificAbilityType);
             icon.HideState();
         }
 
@@ -470,7 +474,7 @@ public sealed class PanelResultExp : Component
 
         private void SetUpMind(SSvUnit unit, SSvUnitBaseData? master)
         {
-            var mindId = GetMindId(unit);
+            var mindId = versusMind ? unit.arn_mind : GetMindId(unit);
             var record = DataContext.GetSkillMindBaseData(mindId);
             if (record is null && master is not null) record = DataContext.GetSkillMindBaseData(StructDefExtentions.GetDefaultMindID(master));
             m_strongMind = StructDefExtentions.GetTargetVeltaMindBase(unit, mindId, StructDefExtentions.IsMindIdPilot(unit, mindId));

@@ -71,7 +71,7 @@ public static class ResultPanelTemplates
         return panel;
     }
 
-    private static SceneObject Effect(Transform parent, string name, int w, int h, int depth, float x, float y, bool active = false)
+    internal static SceneObject Effect(Transform parent, string name, int w, int h, int depth, float x, float y, bool active = false)
     {
         var s = UIBuild.Sprite(parent, name, Atlas, name, w, h, depth, x, y);
         var clip = new AnimationClip(name + "_play", EffectLength)
@@ -82,7 +82,7 @@ public static class ResultPanelTemplates
         return s.SceneObject;
     }
 
-    private static UIProgressBar Gauge(Transform parent, string name, int w, int depth, float x, float y) =>
+    internal static UIProgressBar Gauge(Transform parent, string name, int w, int depth, float x, float y) =>
         UIBuild.Bar(parent, name, Atlas, "result_gauge_back", "result_gauge_fill", w, 18, depth, x, y, 0f);
 
     public static SceneObject BuildExpPanel()
@@ -113,7 +113,7 @@ public static class ResultPanelTemplates
         return panel.SceneObject;
     }
 
-    private static PanelResultExp.unitCard BuildRow(Transform parent, int i)
+    internal static PanelResultExp.unitCard BuildRow(Transform parent, int i)
     {
         var o = RowOrigin(i);
         var row = UIBuild.Sprite(parent, "unit_" + i, Atlas, "result_unit_frame", 520, 120, 2, o.X, o.Y, SpriteType.Sliced).SceneObject;
@@ -133,7 +133,7 @@ public static class ResultPanelTemplates
         };
     }
 
-    private static PanelResultExp.CampaignInfo Banner(Transform parent, string name, float x, float y)
+    internal static PanelResultExp.CampaignInfo Banner(Transform parent, string name, float x, float y)
     {
         var s = UIBuild.Sprite(parent, name, Atlas, "result_campaign_banner", 200, 36, 10, x, y);
         var label = UIBuild.Label(s.Transform, "txt_campaign", "", 18, 190, 30, 11);
