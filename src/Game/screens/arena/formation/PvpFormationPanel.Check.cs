@@ -304,11 +304,9 @@ public sealed partial class PvpFormationPanel
             var (skillsA, skillsB) = (a.setCaptainSkillList, b.setCaptainSkillList);
             a.SetCaptainSkill(a.setSkillManager, skillsB);
             b.SetCaptainSkill(b.setSkillManager, skillsA);
-            (a.slotMemo, b.slotMemo) = (p2, p1);
-            (a.m_is_guardian, b.m_is_guardian) = (b.m_is_guardian, a.m_is_guardian);
-            UpdateIconStatus();
+            UpdateAllyIconMemo();
+            UpdateIconStatus(false);
             VoteLeaderIfNotExist();
-            UpdateTeamSaveButton();
         }
         Media.SeManager.PlaySE(Media.SECommonDef.SWIPE);
         a.MovePosToDefault();

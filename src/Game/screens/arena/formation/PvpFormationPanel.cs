@@ -223,8 +223,8 @@ public sealed partial class PvpFormationPanel : ObjectGroupTransformerBaseView
 
         if (m_btn_panel_chg is not null) m_btn_panel_chg.Click = _ => ChgPanel((int?)null);
         m_btn_chg_info?.SceneObject.SetActive(false);
-        if (m_btn_leader_sel is not null) m_btn_leader_sel.Click = _ => requests.Add("leader_select");
-        if (m_btn_leader_decide is not null) m_btn_leader_decide.Click = _ => requests.Add("leader_decide");
+        if (m_btn_leader_sel is not null) m_btn_leader_sel.Click = _ => LeaderSelectOnClick();
+        if (m_btn_leader_decide is not null) m_btn_leader_decide.Click = _ => LeaderDecideOnClick();
         VisualSettting();
         if (m_btn_battle?.SceneObject.GetComponent<UIEventListener>() is { } battle) battle.Click = _ => BattleBtnOnClick();
 

@@ -123,6 +123,14 @@ public static class PvpFormationTemplates
         panel.conquerFormationAutoBtn = Button(t, "btn_conquer_auto", "btn_plain", Localization.Get("PVP_FORMATION_BTN_AUTO"), 150, 40, 5, 0, -88, out _);
         panel.conquerFormationRuleText = Label(t, "txt_conquer_rule", "", 15, 240, 7, 0, 80, Color.White);
         panel.m_btn_leader_sel = Button(t, "btn_leader_sel", "btn_plain", Localization.Get("PVP_FORMATION_BTN_LEADER"), 150, 40, 5, 0, -192, out _);
+        panel.m_btn_leader_decide = Button(t, "btn_leader_decide", "btn_plain", Localization.Get("PVP_FORMATION_BTN_LEADER_DECIDE"), 150, 40, 5, 0, -192, out _);
+        panel.m_btn_leader_decide.SceneObject.SetActive(false);
+        // the picker covers the opponent's side while it is open
+        panel.m_card_sel_win_parent = UIBuild.Node(t, "null_card_sel_win", LeftX + 10, GridY - 20).Transform;
+        panel.nulllCost = UIBuild.Node(right, "null_cost", 0, 184);
+        panel.txtCost = Label(panel.nulllCost.Transform, "txt_cost", "", 15, 280, 6, 0, 0, Color.White);
+        panel.nulllCostEnemy = UIBuild.Node(left, "null_cost_enemy", 0, 184);
+        panel.txtCostEnemy = Label(panel.nulllCostEnemy.Transform, "txt_cost_enemy", "", 15, 280, 6, 0, 0, Color.White);
 
         BuildTeamSelect(panel, t);
         BuildStamina(panel, t);
