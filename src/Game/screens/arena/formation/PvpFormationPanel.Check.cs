@@ -298,8 +298,9 @@ public sealed partial class PvpFormationPanel
             moverA.m_speed_x = moverB.m_speed_x = 12f;
             if (p1 == GuardianPosi || p2 == GuardianPosi)
             {
-                if (a.IsLeader) { a.IsLeader = false; if (b.m_main_card is not null) b.IsLeader = true; }
-                else if (b.IsLeader) { b.IsLeader = false; if (a.m_main_card is not null) a.IsLeader = true; }
+                // an empty icon cannot lead: the mark then goes and the vote chooses
+                if (a.IsLeader) b.IsLeader = true;
+                else if (b.IsLeader) a.IsLeader = true;
             }
             var (skillsA, skillsB) = (a.setCaptainSkillList, b.setCaptainSkillList);
             a.SetCaptainSkill(a.setSkillManager, skillsB);
