@@ -317,4 +317,55 @@ public class FormationEditingTests : UIManagerTest
         Assert.True(panel.IsAlive());
         Assert.Null(panel.m_window_caller);
     }
+
+    [Theory]
+    [InlineData(true, 1)]     // OK: the server's teams reach the root's callback, team 0 remembered
+    [InlineData(false, 0)]    // cancel: nothing asked, the button on again
+    public void The_automatic_conquer_war_button_asks_then_hands_the_servers_teams_to_the_root(bool accept, int calls)
+    {
+        var panel = Panel(1, 1, 0, ("battle_type", (int)PvpFormationMain.BATTLE_TYPE.CONQUER_WAR));
+        SSvArenaParty[]? got = null;
+        panel.autoButonSetting = new PvpFormationPanel.AutoButonSetting { enable_flg = true, autoClickCallBack = (p, _) => got = p };
+        var asked = 0;
+        ArenaLocalAnswers.Answerer = r =>
+        {
+            if (r is not GameOperationPartyAutoSetRequest) return null;
+            asked++;
+            return new GameOperationPartyAutoSetResponse { party_own = [new SSvOperationParty { pt_no = 0, leader = 3, unit = [new SSvUnit { uid = 3, bid = Bid + 3 }] }] };
+        };
+        SystemFunction.SaveLocalInt("selected_team_conquer_war", 4);
+        panel.OnAutoPartyClick();
+        var dialog = (CommonDialog)UIManager.DialogStack[^1];
+        Step(3);
+        if (accept) dialog.OnRight(null);
+        else dialog.OnLeft(null);
+        Step(20);
+        Assert.Equal(calls, asked);
+        Assert.Equal(accept ? 3L : null, got?[0].leader);
+        Assert.Equal(accept ? 0 : 4, SystemFunction.LoadLocalInt("selected_team_conquer_war", -1));
+        Assert.Equal(!accept, panel.conquerFormationAutoBtn!.SceneObject.GetComponent<Lumora.Widgets.UIButton>()!.IsEnabled);
+    }
+
+    [Fact]
+    public void The_guardian_and_ship_questions_close_when_answered_and_going_on_saves_the_team()
+    {
+        var panel = Panel(2, 3);
+        var saves = 0;
+        ArenaLocalAnswers.Answerer = r => r is GameArenaPartySetRequest ? (saves++ == 0 ? new GameArenaPartySetResponse() : null) : null;
+        var before = UIManager.DialogStack.Count;
+        Assert.True(panel.CheckPartyFormation(true));
+        var guardian = (CommonDialog)UIManager.DialogStack[^1];
+        Step(3);
+        guardian.OnRight(null);
+        Step(20);
+        Assert.False(guardian.IsAlive() && UIManager.DialogStack.Contains(guardian));
+        var ship = (CommonDialog)UIManager.DialogStack[^1];
+        Assert.NotSame(guardian, ship);
+        Step(3);
+        ship.OnRight(null);
+        Step(20);
+        Assert.Equal(before, UIManager.DialogStack.Count);
+        Assert.Equal(1, saves);
+        Assert.False(panel.IsFormationChanged());
+    }
 }

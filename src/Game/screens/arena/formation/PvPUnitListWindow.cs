@@ -443,12 +443,12 @@ public sealed class PvPUnitListWindow : SingletonBase<PvPUnitListWindow>
             var team = (GetPartyNumber(card.uniq_id) + 1).ToString(CultureInfo.InvariantCulture);
             CommonDialog.ShowYesNo(Localization.Get("PVP_FORMATION_SELECT_OTHER_TEAM_MEMBER_TITLE"),
                 string.Format(CultureInfo.InvariantCulture, Localization.Get("PVP_FORMATION_SELECT_OTHER_TEAM_MEMBER_TXT_MSG"), team),
-                ButtonColor.Green, Localization.Get("PVP_FORMATION_SELECT_OTHER_TEAM_MEMBER_BTN_OK"), () =>
+                ButtonColor.Green, Localization.Get("PVP_FORMATION_SELECT_OTHER_TEAM_MEMBER_BTN_OK"), PvpFormationPanel.Closing(() =>
                 {
                     SeManager.PlaySE(SECommonDef.SELECT);
                     selectedIcon = card;
                     SelectedAction?.Invoke(card, true);
-                },
+                }),
                 ButtonColor.Red, Localization.Get("PVP_FORMATION_SELECT_OTHER_TEAM_MEMBER_BTN_CANCEL"), null);
             return;
         }
