@@ -36,9 +36,9 @@ public static class PvPUnitListTemplate
         var view = root.AddComponent<PvPUnitListView>();
         view.List = list;
         var top = Height / 2f + 12;
-        view.tglUnit = Tab(t, "tgl_unit", Localization.Get("PVP_UNIT_LIST_TAB_UNIT"), -Width / 2f + 60, top);
-        view.tglShip = Tab(t, "tgl_ship", Localization.Get("PVP_UNIT_LIST_TAB_SHIP"), -Width / 2f + 180, top);
-        view.tglSupport = Tab(t, "tgl_support", Localization.Get("PVP_UNIT_LIST_TAB_SUPPORT"), -Width / 2f + 300, top);
+        view.tglUnit = Tab(t, "tgl_unit", "PVP_UNIT_LIST_TAB_UNIT", -Width / 2f + 60, top);
+        view.tglShip = Tab(t, "tgl_ship", "PVP_UNIT_LIST_TAB_SHIP", -Width / 2f + 180, top);
+        view.tglSupport = Tab(t, "tgl_support", "PVP_UNIT_LIST_TAB_SUPPORT", -Width / 2f + 300, top);
         var close = UIBuild.Sprite(t, "btn_close", DialogArt.AtlasName, DialogArt.CloseButton, 40, 40, 8, Width / 2f - 8, top + 8);
         UIBuild.Collider(close);
         view.BtnClose = UIEventListener.Get(close.SceneObject);
@@ -61,7 +61,7 @@ public static class PvPUnitListTemplate
         return root;
     }
 
-    private static UIToggle Tab(Transform t, string name, string text, float x, float y)
+    private static UIToggle Tab(Transform t, string name, string key, float x, float y)
     {
         var toggle = UIBuild.Toggle(t, name, DialogArt.AtlasName, DialogArt.Button, DialogArt.Solid, 36, 8, x, y, group: 7);
         var face = toggle.SceneObject.GetComponent<UISprite>()!;
@@ -73,7 +73,7 @@ public static class PvPUnitListTemplate
             mark.Height = 4;
             mark.Transform.LocalPosition = new Vector3(0, -14, 0);
         }
-        var label = UIBuild.Label(toggle.Transform, "txt_label", text, 18, 104, 28, 10);
+        var label = UILocalize.Bind(UIBuild.Label(toggle.Transform, "txt_label", "", 18, 104, 28, 10), key);
         label.Color = Color.White;
         return toggle;
     }

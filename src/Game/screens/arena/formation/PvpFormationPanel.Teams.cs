@@ -560,6 +560,7 @@ public sealed partial class PvpFormationPanel
     /// <summary>A pilot chip set on a unit in the card detail: the teams and the grid take it, and the unit that lost it drops it.</summary>
     public void ReloadIconPilotPartsDraw(SSvUnit changed, long robbed_uid)
     {
+        if (m_card_window.IsAlive()) m_card_window!.UpdateUnitCacheInfo(changed, robbed_uid);
         void Apply(SSvUnit? u)
         {
             if (u is null) return;

@@ -321,7 +321,27 @@ public static class PvpFormationTemplates
         panel.txtWaveCount = Label(wave.Transform, "txt_wave_count", "", 16, 60, 7, 0, 0, Color.White);
         panel.txtUseAp = Label(info.Transform, "txt_use_ap", "", 16, 60, 7, 80, 0, Color.White);
         panel.txtQuestName = Label(info.Transform, "txt_quest_name", "", 16, 300, 7, 0, -24, Color.White);
+        // the domination stage and the quest each have their block of captioned rows under the name
+        var seiha = UIBuild.Node(info.Transform, "info_seiha");
+        panel.infoSeiha = seiha;
+        panel.txtStage = InfoRow(seiha.Transform, "stage", "PVP_FORMATION_INFO_STAGE", -48);
+        panel.txtLandform = InfoRow(seiha.Transform, "landform", "PVP_FORMATION_INFO_LANDFORM", -68);
+        panel.txtBackground = InfoRow(seiha.Transform, "background", "PVP_FORMATION_INFO_BACKGROUND", -88);
+        var quest = UIBuild.Node(info.Transform, "info_quest");
+        panel.infoQuest = quest;
+        panel.txtQuestGroup = InfoRow(quest.Transform, "quest_group", "PVP_FORMATION_INFO_GROUP", -48);
+        panel.txtQuestLandform = InfoRow(quest.Transform, "quest_landform", "PVP_FORMATION_INFO_LANDFORM", -68);
+        panel.txtQuestBackground = InfoRow(quest.Transform, "quest_background", "PVP_FORMATION_INFO_BACKGROUND", -88);
+        panel.m_timer = UILocalize.Bind(Label(quest.Transform, "txt_time_limit", "", 13, 120, 7, 0, -108, new Color(1f, 0.8f, 0.45f)), "PVP_FORMATION_INFO_TIME_LIMIT").SceneObject;
+        panel.m_timer.SetActive(false);
+        quest.SetActive(false);
         info.SetActive(false);
+    }
+
+    private static UILabel InfoRow(Transform block, string name, string captionKey, float y)
+    {
+        UILocalize.Bind(Label(block, "txt_caption_" + name, "", 13, 90, 7, -75, y, new Color(0.65f, 0.8f, 0.9f), TextAlignment.Right), captionKey);
+        return Label(block, "txt_" + name, "", 14, 180, 7, 62, y, Color.White, TextAlignment.Left);
     }
 
     private static void BuildRule(PvpFormationPanel panel, Transform t)
