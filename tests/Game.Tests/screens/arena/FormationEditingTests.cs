@@ -368,4 +368,27 @@ public class FormationEditingTests : UIManagerTest
         Assert.Equal(1, saves);
         Assert.False(panel.IsFormationChanged());
     }
+
+    [Theory]
+    [InlineData(5, false)]   // extra-arena attack: marked in colour and still taken
+    [InlineData(6, true)]    // extra-arena defence: greyed and refused
+    public void A_unit_the_extra_arena_rule_bars_shows_no_sortie_and_is_refused_only_in_defence(int sceneType, bool refused)
+    {
+        var panel = Panel(sceneType, 1);
+        var model = new PvpExArenaDatamodel();
+        // units of cost 15 and up stay home
+        model.SetRules(new GameArenaExPartyListResponse { rule = [new SSvArenaExRule { rule_type = 2, unit_type = 1, param1 = 15 }], party_own = [] });
+        panel.SetExArenaRule(model);
+        UserInfo.Inst.CardList!.Add(Card(15));
+        UserInfo.Inst.CardList!.Add(Card(14));
+        Tap(panel.m_formation_right[3]);
+        Step(2);
+        var w = panel.m_card_window!;
+        Assert.Equal(IconType.NoSortie, w.StateOf(15));
+        Assert.NotEqual(IconType.NoSortie, w.StateOf(14));
+        Assert.Equal(refused, w.Unselectables.Contains(15));
+        Assert.Equal(refused, w.IconStateList.First(st => st.Item4.uniq_id == 15).Item2);
+        w.SelectCard(UserInfo.Inst.CardList.First(c => c.uniq_id == 15), null);
+        Assert.Equal(refused ? 0 : 15, panel.m_formation_right[3].m_main_card?.uniq_id ?? 0);
+    }
 }
