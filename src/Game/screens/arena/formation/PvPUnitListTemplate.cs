@@ -10,7 +10,7 @@ namespace Lumora.Screens.Arena;
 /// <summary>"panel_pvp_unit_list" built in code: the picker over the opponent's side, sliding in from the left.</summary>
 public static class PvPUnitListTemplate
 {
-    public const int Width = 520, Height = 400, Columns = 5;
+    public const int Width = 420, Height = 400, Columns = 4;
     public const float ShownX = 0, HiddenX = -760;
 
     public static void Register()
@@ -27,7 +27,8 @@ public static class PvPUnitListTemplate
         var win = UIBuild.Node(root.Transform, "null_win", HiddenX, 0);
         var t = win.Transform;
         var back = UIBuild.Sprite(t, "spr_back", DialogArt.AtlasName, DialogArt.Solid, Width + 24, Height + 96, 0);
-        back.Color = UnitCardListTemplate.Backdrop;
+        // opaque, so the opponent's grid under it does not show through
+        back.Color = new Color(0.08f, 0.1f, 0.16f, 1f);
         // the backdrop takes the touches the icons leave, so nothing under the picker reacts
         UIBuild.Collider(back);
         var listNode = UIBuild.Node(t, "null_list", 0, -24);
@@ -49,8 +50,8 @@ public static class PvPUnitListTemplate
 
         var window = root.AddComponent<PvPUnitListWindow>();
         window.view = view;
-        window.sortBtn = SmallButton(t, "btn_sort", Width / 2f - 200, top, out window.sortName);
-        window.filterBtn = SmallButton(t, "btn_filter", Width / 2f - 90, top, out window.filterName);
+        window.sortBtn = SmallButton(t, "btn_sort", Width / 2f - 235, top, out window.sortName);
+        window.filterBtn = SmallButton(t, "btn_filter", Width / 2f - 95, top, out window.filterName);
 
         var mover = root.AddComponent<ObjectTransformer>();
         mover.m_obj = win;
@@ -80,10 +81,10 @@ public static class PvPUnitListTemplate
 
     private static UIEventListener SmallButton(Transform t, string name, float x, float y, out UILabel? label)
     {
-        var face = UIBuild.Sprite(t, name, DialogArt.AtlasName, DialogArt.Button, 100, 36, 8, x, y, SpriteType.Sliced);
+        var face = UIBuild.Sprite(t, name, DialogArt.AtlasName, DialogArt.Button, 130, 36, 8, x, y, SpriteType.Sliced);
         face.Color = new Color(0.25f, 0.3f, 0.42f);
         UIBuild.Collider(face);
-        label = UIBuild.Label(face.Transform, "txt_label", "", 16, 92, 28, 9);
+        label = UIBuild.Label(face.Transform, "txt_label", "", 15, 122, 28, 9);
         label.Color = Color.White;
         return UIEventListener.Get(face.SceneObject);
     }

@@ -190,8 +190,21 @@ public sealed class PvPUnitListWindow : SingletonBase<PvPUnitListWindow>
             onLoadStart?.Invoke();
             ExecLoadItem(onLoaded);
         }
-        if (UnitCardListDataModel.Instance.MemoState == UnitCardListDataModel.MEMO_STATE.NO_MEMO) UnitCardListDataModel.UpdateMemorizedUnitList(Go, null);
-        else Go();
+        if (UnitCardListDataModel.Instance.MemoState == UnitCardListDataModel.MEMO_STATE.MEMORIZED)
+        {
+            Go();
+            return;
+        }
+        // the offline levels answer the card list here, as the formation's entry does
+        if (ArenaLocalAnswers.TryAnswer(GameUserCardListRequest.Create(), (ok, answer) =>
+            {
+                if (!ok || answer is not GameUserCardListResponse cards) return;
+                UserInfo.Inst.CardList = cards.list?.Where(c => c is not null).ToList() ?? [];
+                UnitCardListDataModel.Instance.MemoState = UnitCardListDataModel.MEMO_STATE.MEMORIZED;
+                Go();
+            }))
+            return;
+        UnitCardListDataModel.UpdateMemorizedUnitList(Go, null);
     }
 
     private void ExecLoadItem(Action? onLoaded)

@@ -126,7 +126,7 @@ public static class PvpFormationTemplates
         panel.m_btn_leader_decide = Button(t, "btn_leader_decide", "btn_plain", Localization.Get("PVP_FORMATION_BTN_LEADER_DECIDE"), 150, 40, 5, 0, -192, out _);
         panel.m_btn_leader_decide.SceneObject.SetActive(false);
         // the picker covers the opponent's side while it is open
-        panel.m_card_sel_win_parent = UIBuild.Node(t, "null_card_sel_win", LeftX + 10, GridY - 20).Transform;
+        panel.m_card_sel_win_parent = UIBuild.Node(t, "null_card_sel_win", LeftX - 5, GridY - 20).Transform;
         panel.nulllCost = UIBuild.Node(right, "null_cost", 0, 184);
         panel.txtCost = Label(panel.nulllCost.Transform, "txt_cost", "", 15, 280, 6, 0, 0, Color.White);
         panel.nulllCostEnemy = UIBuild.Node(left, "null_cost_enemy", 0, 184);
@@ -202,7 +202,8 @@ public static class PvpFormationTemplates
             return node;
         }
         var focus = UIBuild.Node(grid, "focus_cursor");
-        Face(focus.Transform, "spr_focus", "focus", Cell, Cell, 19);
+        // above the plates, under the pictures: a rim round the slot being edited
+        Face(focus.Transform, "spr_focus", "focus", Cell + 12, Cell + 12, 24);
         focus.SetActive(false);
         return new GridMarks(Mark("leader_mark", "leader_mark", "L"), Mark("boss_mark", "boss_mark", "B"), Mark("helper_mark", "helper_mark", "H"), focus);
     }
