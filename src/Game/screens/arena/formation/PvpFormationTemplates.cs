@@ -225,8 +225,10 @@ public static class PvpFormationTemplates
         mover.m_speed_x = 12f;
         icon.m_ObjMover = mover;
         icon.m_SprBaseFrame = Face(node.Transform, "spr_plate", left ? "pvp_setting_enemy_plate_base_red" : "pvp_setting_empty_plate_base_blue", Cell, Cell, PvpFormationCardIcon.PlateDepth);
-        UIBuild.Collider(icon.m_SprBaseFrame);
-        icon.m_BtnIcon = UIEventListener.Get(icon.m_SprBaseFrame.SceneObject);
+        // the touch area is its own widget: the ship and guardian looks hide the plate, never the touch
+        var touch = UIBuild.Container(node.Transform, "btn_icon", Cell, Cell, PvpFormationCardIcon.PlateDepth);
+        UIBuild.Collider(touch);
+        icon.m_BtnIcon = UIEventListener.Get(touch.SceneObject);
         icon.m_IconParent = UIBuild.Node(page0.Transform, "null_icon").Transform;
         var select = Face(node.Transform, "spr_select", "select_mark", Cell - 8, Cell - 8, 23);
         icon.m_ObjUnitSelectMark = select.SceneObject;
