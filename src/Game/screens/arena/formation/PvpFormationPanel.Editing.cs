@@ -72,7 +72,7 @@ public sealed partial class PvpFormationPanel
                     if (hasCard) icon.IconStatus = Status.PVP_ICON_UNIT_MODE_EMPTY;
                     icon.m_onBtnClick = hasCard ? OnSelectEnemySlot : null;
                     var shipSlot = i == m_formation_left.Count - 2;
-                    icon.UpdateIconDraw(is_anim, icon.m_user_id == -1 ? m_user_id : icon.m_user_id, false, false, show_enemy_vcost || shipSlot);
+                    icon.UpdateIconDraw(is_anim, icon.m_user_id == -1 ? m_user_id : icon.m_user_id, false, false, show_enemy_vcost);
                     icon.SetGuardianMode(i == m_formation_left.Count - 1, shipSlot);
                 }
                 if (m_formation_left.Count > 0) m_formation_left[^1].SetGuardianMode(true, false);
