@@ -145,28 +145,31 @@ public class FormationEditingTests : UIManagerTest
     public void Picks_in_the_picker_take_off_the_shown_card_exchange_a_team_card_and_toggle_the_ship()
     {
         var panel = Panel(2, 3);
+        // each pick closes the picker; the next tap comes once it has slid out
+        void Pick(PvpFormationCardIcon slot, SSvCard card)
+        {
+            Tap(slot);
+            Assert.NotNull(panel.m_card_window);
+            panel.OnSelectWindowCard(card, false);
+            Step(60);
+        }
         // the same card again takes it off
-        Tap(panel.m_formation_right[1]);
-        panel.OnSelectWindowCard(UserInfo.Inst.CardList![1], false);
+        Pick(panel.m_formation_right[1], UserInfo.Inst.CardList![1]);
         Assert.Null(panel.m_formation_right[1].m_main_card);
         Assert.Null(panel.m_window_caller);
         // a card that stands in another cell of the team: the two cells trade
-        Tap(panel.m_formation_right[4]);
-        panel.OnSelectWindowCard(UserInfo.Inst.CardList![2], false);
+        Pick(panel.m_formation_right[4], UserInfo.Inst.CardList![2]);
         Assert.Equal(3, panel.m_formation_right[4].m_main_card!.uniq_id);
         Assert.Null(panel.m_formation_right[2].m_main_card);
         // a new card fills the cell
-        Tap(panel.m_formation_right[5]);
-        panel.OnSelectWindowCard(UserInfo.Inst.CardList![6], false);
+        Pick(panel.m_formation_right[5], UserInfo.Inst.CardList![6]);
         Assert.Equal(7, panel.m_formation_right[5].m_main_card!.uniq_id);
         // the ship: picked, then picked again to take it off
         var ship = panel.m_formation_right[panel.ShipPosi];
         var shipCard = UserInfo.Inst.CardList!.First(c => c.type == 1);
-        Tap(ship);
-        panel.OnSelectWindowCard(shipCard, false);
+        Pick(ship, shipCard);
         Assert.Same(shipCard, ship.m_main_card);
-        Tap(ship);
-        panel.OnSelectWindowCard(shipCard, false);
+        Pick(ship, shipCard);
         Assert.Null(ship.m_main_card);
         Assert.True(panel.IsFormationChanged());
     }
@@ -312,10 +315,15 @@ public class FormationEditingTests : UIManagerTest
         Assert.Equal(Lumora.Widgets.Localization.Get("UNIT_LIST_IS_EMPTY_HINT"), w.view.objEmptyHint.Text);
         Assert.Same(w.SceneObject, StaticManager.GetStackTop());
         StaticManager.GetStackTop()!.SendMessage(StaticManager.BackMessage);
+        // a tap while it slides out opens nothing and focuses nothing
+        Tap(panel.m_formation_right[1]);
+        Assert.Null(panel.m_window_caller);
         Step(60);
         Assert.False(w.IsAlive());
         Assert.True(panel.IsAlive());
         Assert.Null(panel.m_window_caller);
+        Tap(panel.m_formation_right[1]);
+        Assert.NotNull(panel.m_card_window);
     }
 
     [Theory]

@@ -185,6 +185,8 @@ public sealed partial class PvpFormationPanel
         {
             if (icon.IconStatus is not Status.PVP_ICON_UNIT_MODE_EMPTY and not Status.PVP_ICON_SUPPORT_MODE_EMPTY)
             {
+                // the last picker still slides out: a new one cannot open until it is gone
+                if (PvPUnitListWindow.Instance is { ClosingFlag: true }) return;
                 Focus(icon);
                 OpenCardWindow(icon, tab);
             }
