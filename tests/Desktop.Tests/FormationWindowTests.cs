@@ -6,7 +6,7 @@ namespace Lumora.Desktop.Tests;
 /// <summary>The versus formation demo in the window: the attack walk matches the headless drawing; defence and log open.</summary>
 public class FormationWindowTests : WindowTest
 {
-    private static string[] Args(string level) => ["--level", level, "--seed", "1", "--unpaced"];
+    private static string[] Args(string level) => ["--level", level, "--seed", "1", "--unpaced", "--lang", "en"];
 
     [Fact]
     public void The_attack_walk_pages_the_teams_as_headless_does()
@@ -21,7 +21,7 @@ public class FormationWindowTests : WindowTest
         {
             var walk = TapScriptRunner.Headless(headless.Path, FormationDemoLevel.TapScript + "\nquit\n", args);
             Assert.True(walk.Failure is null, walk.Failure);
-            foreach (var shot in new[] { "attack.png", "list.png", "team2.png", "ship.png", "unit.png" })
+            foreach (var shot in new[] { "attack.png", "list.png", "team2.png", "ship.png", "unit.png", "picker.png", "dragged.png" })
                 Assert.Equal(File.ReadAllText(Path.Combine(headless.Path, shot + ".txt")), File.ReadAllText(Path.Combine(window.Path, shot + ".txt")));
             Assert.Contains(": " + ArenaTopDemoLevel.FirstOpponent + "\n", File.ReadAllText(Path.Combine(window.Path, "attack.png.txt")));
             Assert.Contains(": 25%\n", File.ReadAllText(Path.Combine(window.Path, "team2.png.txt")));
@@ -30,6 +30,9 @@ public class FormationWindowTests : WindowTest
             var unit = File.ReadAllText(Path.Combine(window.Path, "unit.png.txt"));
             Assert.Contains(": 36\n", unit);
             Assert.DoesNotContain(": Spearhead\n", unit);
+            // the picker over the opponent's side with the player's units, then a unit dragged into the empty centre
+            Assert.Contains(": Units\n", File.ReadAllText(Path.Combine(window.Path, "picker.png.txt")));
+            Assert.DoesNotContain(": Units\n", File.ReadAllText(Path.Combine(window.Path, "dragged.png.txt")));
         }
         finally
         {

@@ -39,6 +39,7 @@ public sealed partial class SampleGame
         on("game/ArenaRivalPlay.do", ArenaRivalPlay);
         on("game/ArenaRevengePlay.do", r => RevengePlay(r, false));
         InstallArenaPlay(on);
+        InstallArenaTeams(on);
     }
 
     private static JsonObject Team(int ptNo, long leader, JsonArray units, JsonNode? gunit, JsonNode? captain)
@@ -101,29 +102,7 @@ public sealed partial class SampleGame
     private ScriptedAnswer ArenaPartySet(RecordedRequest r)
     {
         _ = Int(r, "type");
-        var ptNo = Int(r, "pt_no");
-        var g1 = Long(r, "g1");
-        var uids = Enumerable.Range(1, 5).Select(i => Long(r, "u" + i)).ToArray();
-        var posis = Enumerable.Range(1, 5).Select(i => Int(r, "p" + i)).ToArray();
-        var lPos = Int(r, "l_pos");
-        var cap = Long(r, "cap");
-        if (OwnTeam(ptNo) is null) return ScriptedAnswer.Head(res: ResUnknownTeam, msg: "no such team");
-        if (uids.Append(g1).Any(u => u != 0 && !_ownedUnits.ContainsKey(u))
-            || cap != 0 && (_ownedCaptain is null || (long)_ownedCaptain["uid"]! != cap))
-            return ScriptedAnswer.Head(res: ResUnknownTeam, msg: "card not owned");
-        var units = new JsonArray();
-        long leader = 0;
-        for (var i = 0; i < 5; i++)
-        {
-            if (uids[i] == 0) continue;
-            var unit = _ownedUnits[uids[i]].DeepClone().AsObject();
-            unit["posi"] = posis[i];
-            units.Add(unit);
-            if (posis[i] == lPos && leader == 0) leader = uids[i];
-        }
-        var gunit = g1 == 0 ? null : _ownedUnits[g1].DeepClone();
-        ArenaTeams[ptNo] = Team(ptNo, leader, units, gunit, cap == 0 ? null : _ownedCaptain!.DeepClone());
-        return ScriptedAnswer.Ok();
+        return SaveTeam(r, ArenaTeams, "cap") ?? ScriptedAnswer.Ok();
     }
 
     private ScriptedAnswer ArenaRivalPlay(RecordedRequest r)

@@ -251,8 +251,14 @@ public sealed partial class PvpFormationMain
         // the card list the grid draws from, fresh for this visit (the offline demo's own fixture when it answers)
         void Refreshed(bool ok)
         {
-            if (ok) m_responseFlag = true;
-            else m_failed = true;
+            if (!ok)
+            {
+                m_failed = true;
+                return;
+            }
+            m_responseFlag = true;
+            // the picker lists these cards without asking again
+            Party.UnitCardListDataModel.Instance.MemoState = Party.UnitCardListDataModel.MEMO_STATE.MEMORIZED;
         }
         if (ArenaLocalAnswers.TryAnswer(GameUserCardListRequest.Create(), (ok, answer) =>
             {

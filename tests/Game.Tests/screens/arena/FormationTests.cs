@@ -510,4 +510,23 @@ public class FormationTests : UIManagerTest
         Assert.Equal(0, panel.m_party_ally_cache_list[0].unit![1].p_chip_bid);
         Assert.Equal(88, panel.m_formation_right[0].m_main_card!.p_chip_uid);
     }
+
+    [Fact]
+    public void A_quest_versus_shows_its_series_terrain_and_backdrop_and_a_conquer_war_empties_the_last_two()
+    {
+        var panel = Panel(1, ("battle_type", BT.QUEST_VS));
+        TextLanguage.EnsureBuiltIn();
+        DataContext.quest_story = [new SSvQuestStoryBaseData { id = 4, name = "Far Orbit" }];
+        DataContext.stage_base = [new SSvStageBaseData { id = 7, name = "Ice Moon", type = 3 }];
+        panel.SetQuestInfo(new SSvQuestBaseData { story_id = 4, stage_id = 7, name = "Cold Front", time_limit = 90 });
+        Assert.True(panel.txtQuestGroup!.SceneObject.ActiveInHierarchy);
+        Assert.Equal(("Far Orbit", "Cold Front", Lumora.Widgets.Localization.Get("GEOLOGY_NAME_SPACE"), "Ice Moon"),
+            (panel.txtQuestGroup.Text, panel.txtQuestName!.Text, panel.txtQuestLandform!.Text, panel.txtQuestBackground!.Text));
+        Assert.False(panel.infoSeiha!.ActiveSelf);
+        Assert.True(panel.m_timer!.ActiveInHierarchy);
+        // every row carries its caption, read from the table
+        Assert.DoesNotContain("PVP_FORMATION_INFO", ((Lumora.Widgets.UILabel)panel.infoQuest!.Transform.Find("txt_caption_quest_landform")!.SceneObject.GetComponent<Lumora.Widgets.UILabel>()!).Text);
+        panel.SetOperationInfo(new SSvOperationQuestBaseData { story_id = 4, name = "Siege" });
+        Assert.Equal(("Far Orbit", "Siege", "", ""), (panel.txtQuestGroup.Text, panel.txtQuestName.Text, panel.txtQuestLandform.Text, panel.txtQuestBackground.Text));
+    }
 }

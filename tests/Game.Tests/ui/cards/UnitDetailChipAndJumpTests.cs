@@ -60,6 +60,28 @@ public class UnitDetailChipAndJumpTests : UnitDetailFixture
     }
 
     [Fact]
+    public void A_chip_moved_in_the_detail_reaches_the_open_versus_formations_teams()
+    {
+        var unit = Record(Walker, u => (u.p_chip_bid, u.p_chip_uid) = (Chip, 801));
+        UserInfo.Inst.CardList = [new SSvCard { uniq_id = 5001, bid = Walker, p_chip_bid = Chip, p_chip_uid = 801 },
+            new SSvCard { uniq_id = 6001, bid = Flier, p_chip_bid = DesignatedChip, p_chip_uid = 802 }];
+        UserInfo.Inst.PilotChipList = [new SSvInventoryPilotChip { u_id = 801, b_id = Chip, unit_uid = 5001, unit_bid = Walker },
+            new SSvInventoryPilotChip { u_id = 802, b_id = DesignatedChip, unit_uid = 6001, unit_bid = Flier }];
+        PvpFormationTemplates.Register();
+        var formation = PvpFormationCaller.GetInstance(true)!;
+        formation.m_party_ally_cache_list[3] = new SSvArenaParty
+        {
+            pt_no = 3, unit = [new SSvUnit { uid = 5001, bid = Walker, p_chip_bid = Chip, p_chip_uid = 801 },
+                new SSvUnit { uid = 6001, bid = Flier, p_chip_bid = DesignatedChip, p_chip_uid = 802 }],
+        };
+        var p = Owned(unit);
+        TreeAskedFor(() => p.SelectCalBack(new SSvInventoryPilotChip { u_id = 802, b_id = DesignatedChip }, 6001));
+        var team = formation.m_party_ally_cache_list[3].unit!;
+        Assert.Equal((DesignatedChip, 802L), (team[0].p_chip_bid, team[0].p_chip_uid));
+        Assert.Equal((0, 0L), (team[1].p_chip_bid, team[1].p_chip_uid));
+    }
+
+    [Fact]
     public void Closing_the_picker_unchanged_redraws_but_marks_nothing_and_the_same_designated_chip_opens_no_tree()
     {
         var unit = Record(Walker, u => (u.p_chip_bid, u.p_chip_uid) = (DesignatedChip, 802));

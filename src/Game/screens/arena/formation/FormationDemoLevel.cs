@@ -44,6 +44,16 @@ public static class FormationDemoLevel
         tap-at 370 425
         frames 40
         shot unit.png
+        tap-at 370 425
+        frames 40
+        tap-at 868 318
+        frames 40
+        shot picker.png
+        back
+        frames 40
+        drag 868 318 970 318 20
+        frames 40
+        shot dragged.png
         """;
 
     public static void Register()
@@ -77,12 +87,32 @@ public static class FormationDemoLevel
         + "[" + Own(0, U(5001, 1, F, 40, ChipId) + "," + U(5002, 3, F + 1, 35), 5001) + "],\"party_tgt\":[{\"pt_no\":0,\"leader\":7001,\"unit\":["
         + U(7001, 4, F + 1, 38, ChipId) + "," + U(7002, 0, F, 36) + "],\"captain\":" + Ship(7950, 15) + "}]}";
 
+    private static string Card(long uid, int bid, int type, int lv, int chip = 0) =>
+        $$"""{"uniq_id":{{uid}},"bid":{{bid}},"type":{{type}},"lv":{{lv}},"p_chip_bid":{{chip}},"total2":{{lv * 37}}}""";
+
+    /// <summary>The player's cards: every unit, guardian and ship of the saved teams and six spare units for the picker.</summary>
+    public static string CardListJson()
+    {
+        var cards = new List<string>
+        {
+            Card(5001, F, 0, 40, ChipId), Card(5002, F + 1, 0, 35), Card(5003, F + 2, 0, 30), Card(5011, F + 1, 0, 28, ChipId),
+            Card(5012, F + 2, 0, 22), Card(5031, F + 2, 0, 18),
+        };
+        foreach (var no in new[] { 0, 1, 3 })
+        {
+            cards.Add(Card(5900 + no, F + 2, 0, 20));
+            cards.Add(Card(6000 + no, ShipId, 1, 12));
+        }
+        for (var i = 0; i < 6; i++) cards.Add(Card(5101 + i, F + i % 3, 0, 10 + 5 * i));
+        return "{\"res\":0,\"list\":[" + string.Join(",", cards) + "]}";
+    }
+
     /// <summary>The fixture answer to one call, read as the network reads answers; the arena top's for the rest.</summary>
     public static ServerWebResponse? Answer(ServerWebRequestFunctions request) => request switch
     {
         GameArenaPartyListRequest => ArenaTopDemoLevel.Read<GameArenaPartyListResponse>(PartyListJson()),
         GameArenaDetailLogRequest => ArenaTopDemoLevel.Read<GameArenaDetailLogResponse>(DetailLogJson()),
-        GameUserCardListRequest => ArenaTopDemoLevel.Read<GameUserCardListResponse>("""{"res":0,"list":[]}"""),
+        GameUserCardListRequest => ArenaTopDemoLevel.Read<GameUserCardListResponse>(CardListJson()),
         GameArenaPartySetRequest => ArenaTopDemoLevel.Read<GameArenaPartySetResponse>("""{"res":0}"""),
         _ => ArenaTopDemoLevel.Answer(request),
     };

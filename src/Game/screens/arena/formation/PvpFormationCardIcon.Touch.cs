@@ -10,7 +10,7 @@ namespace Lumora.Screens.Arena;
 // Taps, the long press, the drag and the mover.
 public sealed partial class PvpFormationCardIcon
 {
-    /// <summary>Drops onto another slot, asked of the grid editing (not built yet): this slot and the target.</summary>
+    /// <summary>Drops onto another slot: this slot and the target, in the order they came.</summary>
     public static readonly List<(int From, int To)> dropRequests = new();
 
     public void OnTap()
@@ -137,7 +137,19 @@ public sealed partial class PvpFormationCardIcon
             ClearFocusLight();
             m_is_dragging = false;
             m_drag_nearest_icon = null;
-            if (m_panel is null || !m_panel.SwitchIcon_AllyUnit(m_panel.m_formation_right.IndexOf(this), m_panel.m_formation_right.IndexOf(target))) MovePosToDefault();
+            var (from, to) = m_panel is null ? (-1, -1) : (m_panel.m_formation_right.IndexOf(this), m_panel.m_formation_right.IndexOf(target));
+            if (!IsSupportStatus)
+            {
+                if (m_panel is null || !m_panel.SwitchIcon_AllyUnit(from, to)) MovePosToDefault();
+            }
+            else
+            {
+                // supports trade only between two units when one of them carries a support
+                if (m_main_card is not null && target.m_main_card is not null && (m_sub_card is not null || target.m_sub_card is not null))
+                    m_panel?.SwitchIcon_AllySupport(from, to);
+                MovePosToDefault();
+            }
+            m_panel?.RefocusCallerAfterDrag();
             return;
         }
         var distance = CalcDistance(Transform.LocalPosition);

@@ -193,6 +193,13 @@ public sealed partial class PvpFormationPanel
         if (!CheckPartyFormation(true)) RequestPartySet(UpdatePartyCache);
     }
 
+    // a dialog button with an action closes its dialog itself
+    internal static Action Closing(Action? action) => () =>
+    {
+        action?.Invoke();
+        CommonDialog.ClosePeekDialog(false);
+    };
+
     private static void Ok((string Title, string Message, string Button) keys, Action? closed = null) =>
         CommonDialog.ShowOKDialog(Text(keys.Title), Text(keys.Message), Text(keys.Button), null, closed);
 
@@ -252,8 +259,8 @@ public sealed partial class PvpFormationPanel
         {
             var save = only_save;
             CommonDialog.ShowYesNo(Text("PVP_FORMATION_DEF_POP_WINDOW_GUARDIAN_NEEDED_TITLE"), Text("PVP_FORMATION_DEF_POP_WINDOW_GUARDIAN_NEEDED_TXT_MSG"),
-                ButtonColor.Red, Text("PVP_FORMATION_DEF_POP_WINDOW_GUARDIAN_NEEDED_BTN_CANCEL"), () => isForceGuardianCheck = false,
-                ButtonColor.Blue, Text("PVP_FORMATION_DEF_POP_WINDOW_GUARDIAN_NEEDED_BTN_OK"), () => isForceGuardianCheck = true,
+                ButtonColor.Red, Text("PVP_FORMATION_DEF_POP_WINDOW_GUARDIAN_NEEDED_BTN_CANCEL"), Closing(() => isForceGuardianCheck = false),
+                ButtonColor.Blue, Text("PVP_FORMATION_DEF_POP_WINDOW_GUARDIAN_NEEDED_BTN_OK"), Closing(() => isForceGuardianCheck = true),
                 () =>
                 {
                     // a save begun by the save button refreshes the cache as the ship dialog's save does
@@ -269,7 +276,7 @@ public sealed partial class PvpFormationPanel
         if (is_multi || m_formation_right.Count < 2 || m_formation_right[ShipPosi].m_main_card is not null) return false;
         CommonDialog.ShowYesNo(Text("PVP_FORMATION_DEF_POP_WINDOW_SHIP_NEEDED_TITLE"), Text("PVP_FORMATION_DEF_POP_WINDOW_SHIP_NEEDED_TXT_MSG"),
             ButtonColor.Red, Text("PVP_FORMATION_DEF_POP_WINDOW_SHIP_NEEDED_BTN_CANCEL"), null,
-            ButtonColor.Blue, Text("PVP_FORMATION_DEF_POP_WINDOW_SHIP_NEEDED_BTN_OK"), () => RequestPartySet(only_save ? UpdatePartyCache : RequestPartySetDelegate));
+            ButtonColor.Blue, Text("PVP_FORMATION_DEF_POP_WINDOW_SHIP_NEEDED_BTN_OK"), Closing(() => RequestPartySet(only_save ? UpdatePartyCache : RequestPartySetDelegate)));
         return true;
     }
 
@@ -298,17 +305,16 @@ public sealed partial class PvpFormationPanel
             moverA.m_speed_x = moverB.m_speed_x = 12f;
             if (p1 == GuardianPosi || p2 == GuardianPosi)
             {
-                if (a.IsLeader) { a.IsLeader = false; if (b.m_main_card is not null) b.IsLeader = true; }
-                else if (b.IsLeader) { b.IsLeader = false; if (a.m_main_card is not null) a.IsLeader = true; }
+                // an empty icon cannot lead: the mark then goes and the vote chooses
+                if (a.IsLeader) b.IsLeader = true;
+                else if (b.IsLeader) a.IsLeader = true;
             }
             var (skillsA, skillsB) = (a.setCaptainSkillList, b.setCaptainSkillList);
             a.SetCaptainSkill(a.setSkillManager, skillsB);
             b.SetCaptainSkill(b.setSkillManager, skillsA);
-            (a.slotMemo, b.slotMemo) = (p2, p1);
-            (a.m_is_guardian, b.m_is_guardian) = (b.m_is_guardian, a.m_is_guardian);
-            UpdateIconStatus();
+            UpdateAllyIconMemo();
+            UpdateIconStatus(false);
             VoteLeaderIfNotExist();
-            UpdateTeamSaveButton();
         }
         Media.SeManager.PlaySE(Media.SECommonDef.SWIPE);
         a.MovePosToDefault();

@@ -248,18 +248,6 @@ public sealed partial class PvpFormationPanel
 
     public void RedrawCurrentTeam() => DrawTargetTeamInfo(selectedTeamIndex, _ => { }, null);
 
-    /// <summary>The slot statuses and touch after a draw; the editing states are not built yet, so every slot waits for a tap.</summary>
-    public void UpdateIconStatus()
-    {
-        foreach (var icon in m_formation_right)
-        {
-            icon.IconStatus = icon.m_main_card is null ? Status.PVP_ICON_UNIT_MODE_EMPTY : Status.PVP_ICON_UNIT_MODE_OCCUPIED;
-            icon.m_onBtnClick = m_scene_mode == 3 ? null : i => requests.Add("slot " + i.slotMemo);
-        }
-        foreach (var icon in m_formation_left)
-            icon.m_onBtnClick = icon.m_main_card is null ? null : OnSelectEnemySlot;
-    }
-
     public void ResetIconSlot(List<PvpFormationCardIcon>? list, bool closeWindow)
     {
         if (list is null) return;
@@ -536,16 +524,6 @@ public sealed partial class PvpFormationPanel
         return true;
     }
 
-    /// <summary>Without a leader on the player's grid the first unit of the cells leads.</summary>
-    public void VoteLeaderIfNotExist()
-    {
-        if (m_formation_right.Any(i => i.IsLeader)) return;
-        var first = m_formation_right.Take(9).FirstOrDefault(i => i.m_main_card is { type: 0 });
-        if (first is null) return;
-        first.IsLeader = true;
-        record_leader = first;
-    }
-
     /// <summary>
     /// A unit the card detail released from all teams: gone from every cached team but the ones it leads, and from
     /// its cell unless it leads the shown team.
@@ -582,6 +560,7 @@ public sealed partial class PvpFormationPanel
     /// <summary>A pilot chip set on a unit in the card detail: the teams and the grid take it, and the unit that lost it drops it.</summary>
     public void ReloadIconPilotPartsDraw(SSvUnit changed, long robbed_uid)
     {
+        if (m_card_window.IsAlive()) m_card_window!.UpdateUnitCacheInfo(changed, robbed_uid);
         void Apply(SSvUnit? u)
         {
             if (u is null) return;

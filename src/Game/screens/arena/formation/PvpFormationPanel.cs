@@ -223,8 +223,8 @@ public sealed partial class PvpFormationPanel : ObjectGroupTransformerBaseView
 
         if (m_btn_panel_chg is not null) m_btn_panel_chg.Click = _ => ChgPanel((int?)null);
         m_btn_chg_info?.SceneObject.SetActive(false);
-        if (m_btn_leader_sel is not null) m_btn_leader_sel.Click = _ => requests.Add("leader_select");
-        if (m_btn_leader_decide is not null) m_btn_leader_decide.Click = _ => requests.Add("leader_decide");
+        if (m_btn_leader_sel is not null) m_btn_leader_sel.Click = _ => LeaderSelectOnClick();
+        if (m_btn_leader_decide is not null) m_btn_leader_decide.Click = _ => LeaderDecideOnClick();
         VisualSettting();
         if (m_btn_battle?.SceneObject.GetComponent<UIEventListener>() is { } battle) battle.Click = _ => BattleBtnOnClick();
 
@@ -301,7 +301,7 @@ public sealed partial class PvpFormationPanel : ObjectGroupTransformerBaseView
             rootTeamSelectOpened?.SetActive(true);
             cost_limit = OP_COST_LIMIT;
             AutoButtonEnable(true);
-            if (conquerFormationAutoBtn is not null) conquerFormationAutoBtn.Click = _ => requests.Add("auto_party");
+            if (conquerFormationAutoBtn is not null) conquerFormationAutoBtn.Click = _ => OnAutoPartyClick();
         }
         if (is_vs_seiha || is_vs_quest) ApDisplay(args);
         else if (is_guild_pvp) HideEpAndBadge();
@@ -639,6 +639,41 @@ public sealed partial class PvpFormationPanel : ObjectGroupTransformerBaseView
         else AutoButtonActive();
     }
 
+    /// <summary>Asks, then lets the server build the conquer-war teams; the scene root takes them through the setting's callback.</summary>
+    public void OnAutoPartyClick()
+    {
+        if (autoButonSetting is not null) SetAutoButtonActive(false);
+        var ok = false;
+        CommonDialog.ShowYesNo(Text("PVP_FORMATION_CONQUER_FORMATION_AUTOPARTY_TITLE"), Text("PVP_FORMATION_CONQUER_FORMATION_AUTOPARTY_TXT_MSG"),
+            ButtonColor.Red, Text("PVP_FORMATION_CONQUER_FORMATION_AUTOPARTY_BTN_CANCEL"), null,
+            ButtonColor.Blue, Text("PVP_FORMATION_CONQUER_FORMATION_AUTOPARTY_BTN_OK"), Closing(() =>
+            {
+                Media.SeManager.PlaySE(Media.SECommonDef.BUTTON_OK);
+                ok = true;
+            }),
+            () =>
+            {
+                if (ok) m_UpdateConnector.GameOperationPartyAutoSet(OnAutoPartyAnswer);
+                else if (autoButonSetting is not null) AutoButtonActive();
+            });
+    }
+
+    private void OnAutoPartyAnswer(bool success)
+    {
+        if (!success || m_UpdateConnector.ResponseOperationPartyAutoSet?.party_own is not { } own)
+        {
+            SetAutoButtonActive();
+            return;
+        }
+        ShowSelectedTeamPanel(false);
+        var parties = own.Where(p => p is not null).Select(StructDefExtentions.ConvertToArenaParty).ToArray();
+        if (autoButonSetting?.autoClickCallBack is { } callback)
+        {
+            PvpFormationMain.SaveSelectedPartyIndex(m_battle_type, 0);
+            callback(parties, own);
+        }
+    }
+
     private System.Collections.IEnumerator DelayedEnable(float seconds)
     {
         var end = Clock.Current.Time + seconds;
@@ -656,7 +691,7 @@ public sealed partial class PvpFormationPanel : ObjectGroupTransformerBaseView
             return;
         }
         CommonDialog.ShowYesNo(Text("PVP_FORMATION_EXIT_POP_WINDOW_FORMATION_CHANGED_TITLE"), Text("PVP_FORMATION_EXIT_POP_WINDOW_FORMATION_CHANGED_TXT_MSG"),
-            ButtonColor.Green, Text("PVP_FORMATION_EXIT_POP_WINDOW_FORMATION_CHANGED_BTN_OK"), nextAction, ButtonColor.Red, Text("PVP_FORMATION_EXIT_POP_WINDOW_FORMATION_CHANGED_BTN_CANCEL"), null);
+            ButtonColor.Green, Text("PVP_FORMATION_EXIT_POP_WINDOW_FORMATION_CHANGED_BTN_OK"), Closing(nextAction), ButtonColor.Red, Text("PVP_FORMATION_EXIT_POP_WINDOW_FORMATION_CHANGED_BTN_CANCEL"), null);
     }
 
     // ---- pages, moves, centre ----

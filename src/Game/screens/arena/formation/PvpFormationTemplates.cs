@@ -123,6 +123,14 @@ public static class PvpFormationTemplates
         panel.conquerFormationAutoBtn = Button(t, "btn_conquer_auto", "btn_plain", Localization.Get("PVP_FORMATION_BTN_AUTO"), 150, 40, 5, 0, -88, out _);
         panel.conquerFormationRuleText = Label(t, "txt_conquer_rule", "", 15, 240, 7, 0, 80, Color.White);
         panel.m_btn_leader_sel = Button(t, "btn_leader_sel", "btn_plain", Localization.Get("PVP_FORMATION_BTN_LEADER"), 150, 40, 5, 0, -192, out _);
+        panel.m_btn_leader_decide = Button(t, "btn_leader_decide", "btn_plain", Localization.Get("PVP_FORMATION_BTN_LEADER_DECIDE"), 150, 40, 5, 0, -192, out _);
+        panel.m_btn_leader_decide.SceneObject.SetActive(false);
+        // the picker covers the opponent's side while it is open
+        panel.m_card_sel_win_parent = UIBuild.Node(t, "null_card_sel_win", LeftX - 5, GridY - 20).Transform;
+        panel.nulllCost = UIBuild.Node(right, "null_cost", 0, 184);
+        panel.txtCost = Label(panel.nulllCost.Transform, "txt_cost", "", 15, 280, 6, 0, 0, Color.White);
+        panel.nulllCostEnemy = UIBuild.Node(left, "null_cost_enemy", 0, 184);
+        panel.txtCostEnemy = Label(panel.nulllCostEnemy.Transform, "txt_cost_enemy", "", 15, 280, 6, 0, 0, Color.White);
 
         BuildTeamSelect(panel, t);
         BuildStamina(panel, t);
@@ -194,7 +202,8 @@ public static class PvpFormationTemplates
             return node;
         }
         var focus = UIBuild.Node(grid, "focus_cursor");
-        Face(focus.Transform, "spr_focus", "focus", Cell, Cell, 19);
+        // above the plates, under the pictures: a rim round the slot being edited
+        Face(focus.Transform, "spr_focus", "focus", Cell + 12, Cell + 12, 24);
         focus.SetActive(false);
         return new GridMarks(Mark("leader_mark", "leader_mark", "L"), Mark("boss_mark", "boss_mark", "B"), Mark("helper_mark", "helper_mark", "H"), focus);
     }
@@ -216,8 +225,10 @@ public static class PvpFormationTemplates
         mover.m_speed_x = 12f;
         icon.m_ObjMover = mover;
         icon.m_SprBaseFrame = Face(node.Transform, "spr_plate", left ? "pvp_setting_enemy_plate_base_red" : "pvp_setting_empty_plate_base_blue", Cell, Cell, PvpFormationCardIcon.PlateDepth);
-        UIBuild.Collider(icon.m_SprBaseFrame);
-        icon.m_BtnIcon = UIEventListener.Get(icon.m_SprBaseFrame.SceneObject);
+        // the touch area is its own widget: the ship and guardian looks hide the plate, never the touch
+        var touch = UIBuild.Container(node.Transform, "btn_icon", Cell, Cell, PvpFormationCardIcon.PlateDepth);
+        UIBuild.Collider(touch);
+        icon.m_BtnIcon = UIEventListener.Get(touch.SceneObject);
         icon.m_IconParent = UIBuild.Node(page0.Transform, "null_icon").Transform;
         var select = Face(node.Transform, "spr_select", "select_mark", Cell - 8, Cell - 8, 23);
         icon.m_ObjUnitSelectMark = select.SceneObject;
@@ -313,7 +324,27 @@ public static class PvpFormationTemplates
         panel.txtWaveCount = Label(wave.Transform, "txt_wave_count", "", 16, 60, 7, 0, 0, Color.White);
         panel.txtUseAp = Label(info.Transform, "txt_use_ap", "", 16, 60, 7, 80, 0, Color.White);
         panel.txtQuestName = Label(info.Transform, "txt_quest_name", "", 16, 300, 7, 0, -24, Color.White);
+        // the domination stage and the quest each have their block of captioned rows under the name
+        var seiha = UIBuild.Node(info.Transform, "info_seiha");
+        panel.infoSeiha = seiha;
+        panel.txtStage = InfoRow(seiha.Transform, "stage", "PVP_FORMATION_INFO_STAGE", -48);
+        panel.txtLandform = InfoRow(seiha.Transform, "landform", "PVP_FORMATION_INFO_LANDFORM", -68);
+        panel.txtBackground = InfoRow(seiha.Transform, "background", "PVP_FORMATION_INFO_BACKGROUND", -88);
+        var quest = UIBuild.Node(info.Transform, "info_quest");
+        panel.infoQuest = quest;
+        panel.txtQuestGroup = InfoRow(quest.Transform, "quest_group", "PVP_FORMATION_INFO_GROUP", -48);
+        panel.txtQuestLandform = InfoRow(quest.Transform, "quest_landform", "PVP_FORMATION_INFO_LANDFORM", -68);
+        panel.txtQuestBackground = InfoRow(quest.Transform, "quest_background", "PVP_FORMATION_INFO_BACKGROUND", -88);
+        panel.m_timer = UILocalize.Bind(Label(quest.Transform, "txt_time_limit", "", 13, 120, 7, 0, -108, new Color(1f, 0.8f, 0.45f)), "PVP_FORMATION_INFO_TIME_LIMIT").SceneObject;
+        panel.m_timer.SetActive(false);
+        quest.SetActive(false);
         info.SetActive(false);
+    }
+
+    private static UILabel InfoRow(Transform block, string name, string captionKey, float y)
+    {
+        UILocalize.Bind(Label(block, "txt_caption_" + name, "", 13, 90, 7, -75, y, new Color(0.65f, 0.8f, 0.9f), TextAlignment.Right), captionKey);
+        return Label(block, "txt_" + name, "", 14, 180, 7, 62, y, Color.White, TextAlignment.Left);
     }
 
     private static void BuildRule(PvpFormationPanel panel, Transform t)

@@ -122,7 +122,12 @@ public sealed class CardDetailWindowBelongTeam : CommonDialog
                 party.RefreshPartyList(party.GetCurrentTeamNo());
             }
             // a versus formation behind the detail takes the unit out of its teams too
-            if (Screens.Arena.PvpFormationCaller.GetInstance(false) is { } formation && formation.IsAlive()) formation.RemoveUnit(uid);
+            if (Screens.Arena.PvpFormationCaller.GetInstance(false) is { } formation && formation.IsAlive())
+            {
+                formation.RemoveUnit(uid);
+                formation.UpdatePartyCache(true);
+            }
+            Screens.Arena.PvPUnitListWindow.Instance?.UnSelectIcon(uid);
             CompleteDialog(kind, reopen);
         }, () => AfterDialogs.Run(reopen));
         if (!sent) reopen();

@@ -110,7 +110,10 @@ public sealed partial class IconUnitViewBriefPanel
             }
         }
         UIManager.GetUIObject(EnhancedSynthesizationView.ObjectName)?.GetComponent<EnhancedSynthesizationView>()?.UpdatePilotChip(u, uid_unit_been_robbed);
+        // an open versus formation redraws its teams and icons, and its picker its list
+        if (Screens.Arena.PvpFormationCaller.GetInstance(false) is { } formation && formation.IsAlive()) formation.ReloadIconPilotPartsDraw(u, uid_unit_been_robbed);
         PvpFormationMain.Instance?.UpdateIconStatus();
+        Screens.Arena.PvPUnitListWindow.Instance?.UpdateList();
         UnitCardListDataModel.Instance.removeCalcVsBasicParam(u.uid);
         m_pvp_panel?.UpdateStatusPanel(u);
         m_pvp_panel?.UpdateDispInfoPilotPanel(u);

@@ -1,0 +1,87 @@
+using System.Text.Json.Nodes;
+
+namespace Lumora.TestServer;
+
+// The versus teams of the other battle kinds, each family kept apart for its next list: the quest-versus teams
+// (UnitPartyVsSet, UserPartyVsList) and the conquer-war teams (OperationPartySet, OperationPartyList and the
+// automatic set-up).
+public sealed partial class SampleGame
+{
+    /// <summary>The quest-versus teams by number 0 to 9; every team starts empty.</summary>
+    public Dictionary<int, JsonObject> QuestVsTeams { get; } = new();
+
+    /// <summary>The conquer-war teams by number 0 to 4; every team starts empty.</summary>
+    public Dictionary<int, JsonObject> OperationTeams { get; } = new();
+
+    public const int OperationTeamCount = 5;
+
+    private void InstallArenaTeams(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    {
+        for (var i = 0; i < ArenaTeamCount; i++) QuestVsTeams[i] = Team(i, 0, new JsonArray(), null, null);
+        for (var i = 0; i < OperationTeamCount; i++) OperationTeams[i] = Team(i, 0, new JsonArray(), null, null);
+        on("game/UnitPartyVsSet.do", r => SaveTeam(r, QuestVsTeams, "c1") ?? ScriptedAnswer.Ok());
+        on("game/UserPartyVsList.do", r =>
+        {
+            _ = Int(r, "qid");
+            var shown = Int(r, "party_no");
+            return ScriptedAnswer.Json(new JsonObject
+            {
+                ["res"] = 0, ["party_own"] = TeamList(QuestVsTeams), ["enemy_wave"] = new JsonArray(), ["main_pt"] = 0,
+                ["disp_party_no"] = shown is >= 0 and < ArenaTeamCount ? shown : 0,
+            });
+        });
+        on("game/OperationPartySet.do", r => SaveTeam(r, OperationTeams, "c1")
+            ?? ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["party_own"] = TeamList(OperationTeams) }));
+        on("game/OperationPartyList.do", r =>
+        {
+            _ = Int(r, "qid");
+            return ScriptedAnswer.Json(new JsonObject
+            {
+                ["res"] = 0, ["party_own"] = TeamList(OperationTeams), ["party_enemy"] = new JsonArray(), ["auto_set_interval"] = 3, ["auto_set_enable"] = 1,
+            });
+        });
+        // the automatic set-up puts the owned units into team 0, the first one leading, and empties the others
+        on("game/OperationPartyAutoSet.do", _ =>
+        {
+            var units = new JsonArray(_ownedUnits.Values.Take(5).Select((u, i) =>
+            {
+                var unit = u.DeepClone().AsObject();
+                unit["posi"] = i;
+                return (JsonNode)unit;
+            }).ToArray());
+            OperationTeams[0] = Team(0, _ownedUnits.Keys.FirstOrDefault(), units, null, _ownedCaptain?.DeepClone());
+            for (var i = 1; i < OperationTeamCount; i++) OperationTeams[i] = Team(i, 0, new JsonArray(), null, null);
+            return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["party_own"] = TeamList(OperationTeams) });
+        });
+    }
+
+    private static JsonArray TeamList(Dictionary<int, JsonObject> teams) =>
+        new(teams.OrderBy(t => t.Key).Select(t => (JsonNode)t.Value.DeepClone()).ToArray());
+
+    /// <summary>Keeps the sent team in <paramref name="teams"/>; an answer when it is refused, else null.</summary>
+    private ScriptedAnswer? SaveTeam(RecordedRequest r, Dictionary<int, JsonObject> teams, string shipKey)
+    {
+        var ptNo = Int(r, "pt_no");
+        var g1 = Long(r, "g1");
+        var uids = Enumerable.Range(1, 5).Select(i => Long(r, "u" + i)).ToArray();
+        var posis = Enumerable.Range(1, 5).Select(i => Int(r, "p" + i)).ToArray();
+        var lPos = Int(r, "l_pos");
+        var cap = Long(r, shipKey);
+        if (!teams.ContainsKey(ptNo)) return ScriptedAnswer.Head(res: ResUnknownTeam, msg: "no such team");
+        if (uids.Append(g1).Any(u => u != 0 && !_ownedUnits.ContainsKey(u))
+            || cap != 0 && (_ownedCaptain is null || (long)_ownedCaptain["uid"]! != cap))
+            return ScriptedAnswer.Head(res: ResUnknownTeam, msg: "card not owned");
+        var units = new JsonArray();
+        long leader = 0;
+        for (var i = 0; i < 5; i++)
+        {
+            if (uids[i] == 0) continue;
+            var unit = _ownedUnits[uids[i]].DeepClone().AsObject();
+            unit["posi"] = posis[i];
+            units.Add(unit);
+            if (posis[i] == lPos && leader == 0) leader = uids[i];
+        }
+        teams[ptNo] = Team(ptNo, leader, units, g1 == 0 ? null : _ownedUnits[g1].DeepClone(), cap == 0 ? null : _ownedCaptain!.DeepClone());
+        return null;
+    }
+}
