@@ -22,6 +22,8 @@ public sealed class UserPartyWindowItem : Component
     /// <summary>The information plate under the column and its button (the card detail on plates 0 and 1).</summary>
     public UILabel? m_txtPlate, m_txtBtn;
     public UIEventListener? m_btn;
+    /// <summary>The unit model's rendered image.</summary>
+    public UITexture? m_texRobot;
 
     /// <summary>Unit columns page through four plates (level, strength and cost; battle values; finisher; mind), the ship one.</summary>
     public const int UnitPlateCount = 4, ShipPlateCount = 1;
@@ -37,6 +39,8 @@ public sealed class UserPartyWindowItem : Component
 
     [NonSerialized] private UserPartyWindowPanel.USER_PARTY_WIN_MODE m_mode;
     [NonSerialized] private bool m_btnActive = true;
+    [NonSerialized] private UserPartyWindowModelController? m_model_ctrl;
+    [NonSerialized] private UserPartyWindowPanel? m_panel;
 
     /// <summary>The card in the column's main slot.</summary>
     public SSvCard? MainCard { get; private set; }
@@ -49,6 +53,7 @@ public sealed class UserPartyWindowItem : Component
 
     public void SetUnit(SSvCard? card, SSvUnit? record, SSvCard? support)
     {
+        ClearUnitModel();
         MainCard = card;
         SupportCard = support;
         if (icon.IsAlive())
@@ -60,10 +65,12 @@ public sealed class UserPartyWindowItem : Component
         (m_cacheUnit, m_helper, m_spGuest) = (card is null ? null : record, null, null);
         RenewInfoPlate();
         Set(supportName, support is null ? "" : DataContext.GetSupportBaseData(support.bid)?.nick_name ?? "");
+        ShowUnitModel();
     }
 
     public void SetShip(SSvCard? ship)
     {
+        ClearUnitModel();
         MainCard = ship;
         Set(cardName, ship is null ? Localization.Get("USER_PARTY_WINDOW_EMPTY_SLOT") : DataContext.GetCaptainBaseData(ship.bid)?.ship_name ?? "");
         (m_cacheUnit, m_helper, m_spGuest) = (null, null, null);
@@ -72,15 +79,18 @@ public sealed class UserPartyWindowItem : Component
 
     public void SetFriend(SSvFriendList friend)
     {
+        ClearUnitModel();
         MainCard = friend.l_bid > 0 ? new SSvCard { type = GameDef.CARD_TYPE_UNIT, uniq_id = friend.l_uid, bid = friend.l_bid } : null;
         if (icon.IsAlive()) icon!.SetIconData(friend);
         Set(cardName, friend.name ?? "");
         (m_cacheUnit, m_helper, m_spGuest) = (null, MainCard is null ? null : friend, null);
         RenewInfoPlate();
+        ShowUnitModel();
     }
 
     public void SetGuest(SSvUnit? guest)
     {
+        ClearUnitModel();
         MainCard = guest is null ? null : new SSvCard { type = GameDef.CARD_TYPE_UNIT, uniq_id = guest.uid, bid = guest.bid };
         if (icon.IsAlive())
         {
@@ -90,6 +100,7 @@ public sealed class UserPartyWindowItem : Component
         Set(cardName, guest is null ? "" : DataContext.GetUnitBaseData(guest.bid)?.p_nick ?? "");
         (m_cacheUnit, m_helper, m_spGuest) = (guest, null, guest);
         RenewInfoPlate();
+        ShowUnitModel();
     }
 
     private bool IsShipColumn => slotIndex == UserPartyWindowData.UnitMax;
@@ -187,7 +198,7 @@ public sealed class UserPartyWindowItem : Component
     /// <summary>The plate button opens the card detail in either mode, once no model download runs.</summary>
     private void OnPlateButton()
     {
-        if (MainCard is not { } card || !UserPartyWindowModelController.IsDownloadFinished) return;
+        if (MainCard is not { } card || !UserPartyWindowModelController.IsDownloadLoadFinished()) return;
         if (!IsShipColumn && curUnitPanelIndex >= PlateFinisher)
         {
             OpenSkillWindow();
@@ -222,6 +233,7 @@ public sealed class UserPartyWindowItem : Component
     public void WireButtons(UserPartyWindowPanel panel, int slot)
     {
         slotIndex = slot;
+        m_panel = panel;
         if (btnMain.IsAlive()) btnMain!.Click = _ => OnMain(panel);
         if (btnSub.IsAlive()) btnSub!.Click = _ => OnSub(panel);
         if (m_btn.IsAlive()) m_btn!.Click = _ => OnPlateButton();
@@ -229,7 +241,7 @@ public sealed class UserPartyWindowItem : Component
 
     private void OnMain(UserPartyWindowPanel panel)
     {
-        if (!m_btnActive || slotIndex < 0 || m_mode != UserPartyWindowPanel.USER_PARTY_WIN_MODE.EDIT_MODE || !UserPartyWindowModelController.IsDownloadFinished) return;
+        if (!m_btnActive || slotIndex < 0 || m_mode != UserPartyWindowPanel.USER_PARTY_WIN_MODE.EDIT_MODE || !UserPartyWindowModelController.IsDownloadLoadFinished()) return;
         SeManager.PlaySE(SECommonDef.BUTTON_OK);
         ToolLog.SetLogAction(LogActionDef.TEAMEDIT_TAP_SLOT_UNIT);
         if (slotIndex == UserPartyWindowData.UnitMax) panel.GotoShipSelectMode();
@@ -241,7 +253,7 @@ public sealed class UserPartyWindowItem : Component
         if (!m_btnActive || slotIndex is < 0 or >= UserPartyWindowData.UnitMax) return;
         SeManager.PlaySE(SECommonDef.BUTTON_OK);
         ToolLog.SetLogAction(LogActionDef.TEAMEDIT_TAP_SLOT_SUPPORT);
-        if (m_mode == UserPartyWindowPanel.USER_PARTY_WIN_MODE.EDIT_MODE && UserPartyWindowModelController.IsDownloadFinished)
+        if (m_mode == UserPartyWindowPanel.USER_PARTY_WIN_MODE.EDIT_MODE && UserPartyWindowModelController.IsDownloadLoadFinished())
             panel.GotoSupportSelectMode(slotIndex);
     }
 
@@ -261,8 +273,54 @@ public sealed class UserPartyWindowItem : Component
         foreach (var c in SceneObject.GetComponentsInChildren<BoxCollider>(true)) c.Enabled = isActive;
     }
 
-    /// <summary>Drops the column's model before another party is shown (no models yet).</summary>
-    public void ForceClearColumnModel() { }
+    /// <summary>Hides the column's model before another party is shown, and unloads it unless the helper shows it too.</summary>
+    public void ForceClearColumnModel()
+    {
+        if (!m_model_ctrl.IsAlive() || MainCard is not { bid: > 0 } card) return;
+        HideRobot();
+        if (UserPartyWindowPanel.Instance?.GetHelperUnit()?.bid != card.bid) m_model_ctrl!.UnloadUnitModel(card.bid);
+    }
+
+    /// <summary>The model of the unit in the main slot, from the shared viewer (made on first use).</summary>
+    private void ShowUnitModel()
+    {
+        if (MainCard is not { type: GameDef.CARD_TYPE_UNIT } card || DataContext.GetUnitBaseData(card.bid) is not { } unit) return;
+        if (!m_model_ctrl.IsAlive()) m_model_ctrl = UserPartyWindowModelController.Create3DBase();
+        if (m_model_ctrl is not { } viewer) return;
+        var bid = unit.id;
+        viewer.RequestBufferUnitModel(unit, () =>
+        {
+            // a model that arrives after the column moved on to another unit is not shown here
+            if (!this.IsAlive() || !m_texRobot.IsAlive() || MainCard?.bid != bid || !viewer.IsAlive()) return;
+            m_texRobot!.MainTexture = viewer.GetUnitRenderTexture(bid, m_texRobot.Width, m_texRobot.Height);
+            m_texRobot.SceneObject.SetActive(true);
+            m_texRobot.MarkAsChanged();
+        });
+    }
+
+    /// <summary>The old unit's model goes once no column of the shown party nor the helper shows that unit.</summary>
+    private void ClearUnitModel()
+    {
+        HideRobot();
+        if (!m_model_ctrl.IsAlive() || MainCard is not { bid: > 0 } old || old.type != GameDef.CARD_TYPE_UNIT) return;
+        if ((UserPartyWindowPanel.Instance?.GetCurrentFocusPartyUnitBaseIdCount(old.bid) ?? 0) < 1) m_model_ctrl!.UnloadUnitModel(old.bid);
+    }
+
+    private void HideRobot()
+    {
+        if (!m_texRobot.IsAlive()) return;
+        m_texRobot!.MainTexture = null;
+        m_texRobot.SceneObject.SetActive(false);
+    }
+
+    /// <summary>The column's viewer goes with it, unless a newer window already shows its models there.</summary>
+    protected override void OnDestroyed()
+    {
+        if (!m_model_ctrl.IsAlive()) return;
+        if (UserPartyWindowPanel.Instance is { } live && !ReferenceEquals(live, m_panel)) return;
+        m_model_ctrl!.Destory3DBase();
+        m_model_ctrl = null;
+    }
 
     private static void Set(UILabel? label, string text)
     {

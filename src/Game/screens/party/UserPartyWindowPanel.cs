@@ -189,7 +189,7 @@ public sealed partial class UserPartyWindowPanel : Component
 
     private void OnClickChangeTeam()
     {
-        if (m_data is null || !UserPartyWindowModelController.IsDownloadFinished) return;
+        if (m_data is null || !UserPartyWindowModelController.IsDownloadLoadFinished()) return;
         if (!m_isDataChanged)
         {
             SeManager.PlaySE(SECommonDef.BUTTON_OK);
@@ -206,7 +206,7 @@ public sealed partial class UserPartyWindowPanel : Component
 
     private void OnClickAutoTeam()
     {
-        if (!UserPartyWindowModelController.IsDownloadFinished || !m_btnTouchable) return;
+        if (!UserPartyWindowModelController.IsDownloadLoadFinished() || !m_btnTouchable) return;
         SeManager.PlaySE(SECommonDef.BUTTON_OK);
         CommonDialog.ShowYesNoDialog(Localization.Get(AutoTitle), Localization.Get(AutoInfo), Localization.Get(AutoNo), Localization.Get(AutoYes),
             () => CommonDialog.ClosePeekDialog(false), () =>
@@ -227,7 +227,7 @@ public sealed partial class UserPartyWindowPanel : Component
 
     private void OnClickDecide()
     {
-        if (!UserPartyWindowModelController.IsDownloadFinished) return;
+        if (!UserPartyWindowModelController.IsDownloadLoadFinished()) return;
         ToolLog.SetLogAction(ActionDecide);
         if (m_windowMode != USER_PARTY_WIN_MODE.EDIT_MODE || m_is_decide_btn_pressed) return;
         m_is_decide_btn_pressed = true;

@@ -60,7 +60,6 @@ public static class UserPartyWindowTemplate
 
         BuildBody(panel, body.Transform);
         BuildFooter(panel, footer.Transform);
-        root.AddComponent<UserPartyWindowModelController>();
         return root;
     }
 
@@ -125,7 +124,11 @@ public static class UserPartyWindowTemplate
         item.caption = Keyed(c, "txt_caption", captionKey, 16, 110, 0, 80, 3, Caption, TextAlignment.Center);
         if (unit)
         {
-            var slot = UIBuild.Node(c, "unit", 0, 10);
+            // the model's image fills the picture area; the card icon sits small in its corner
+            item.m_texRobot = UIBuild.Texture(c, "tex_robot", "", 110, 110, 3, 0, 14);
+            item.m_texRobot.SceneObject.SetActive(false);
+            var slot = UIBuild.Node(c, "unit", -30, -16);
+            slot.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
             var icons = slot.AddComponent<BattleFormationIconMixedUnit>();
             icons.m_iconUnit = BattleFormationIconMixedUnit.BuildUnitIcon(slot.Transform, "icon_unit", 0, 0, 4);
             icons.ResetIcon();
