@@ -1,0 +1,39 @@
+using Lumora.Api;
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.Screens.Party;
+
+namespace Lumora.Tests.Screens.Party;
+
+public partial class PartyWindowSceneTests
+{
+    [Fact]
+    public void Each_unit_column_shows_its_model_and_a_unit_still_shown_by_another_column_keeps_it()
+    {
+        EnterScene();
+        StepUntil(UserPartyWindowModelController.IsDownloadLoadFinished, "the models");
+        var viewer = UserPartyWindowModelController.Inst!;
+        var (first, second) = (Window.m_card_columns[0], Window.m_card_columns[1]);
+        var bid = first.MainCard!.bid;
+        Assert.All(Window.m_card_columns.Take(UserPartyWindowData.UnitMax).Where(c => c.MainCard is not null), c =>
+        {
+            Assert.True(c.m_texRobot!.SceneObject.ActiveSelf);
+            Assert.Same(viewer.GetUnitRenderTexture(c.MainCard!.bid, 110, 110), c.m_texRobot.MainTexture);
+        });
+        Assert.False(Window.m_card_columns[UserPartyWindowData.UnitMax].m_texRobot.IsAlive()); // the ship column has pictures
+
+        // the second column takes another card of the first one's unit: its old unit goes, the shared one stays
+        var oldBid = second.MainCard!.bid;
+        Window.SetUnitCard(new SSvCard { type = GameDef.CARD_TYPE_UNIT, uniq_id = 990001, bid = bid, lv = 1 }, 1);
+        Frames(1);
+        Assert.Equal(-1, viewer.GetModelBufferNo(oldBid));
+        EmptySlot(0);
+        Frames(1);
+        Assert.True(viewer.IsLoadReady(bid));
+        Assert.False(first.m_texRobot!.SceneObject.ActiveSelf);
+        Assert.Same(viewer.GetUnitRenderTexture(bid, 110, 110), second.m_texRobot!.MainTexture);
+        EmptySlot(1);
+        Frames(1);
+        Assert.Equal(-1, viewer.GetModelBufferNo(bid));
+    }
+}
