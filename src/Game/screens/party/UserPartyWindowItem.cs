@@ -40,6 +40,9 @@ public sealed class UserPartyWindowItem : Component
     [NonSerialized] private UserPartyWindowPanel.USER_PARTY_WIN_MODE m_mode;
     [NonSerialized] private bool m_btnActive = true;
     [NonSerialized] private UserPartyWindowModelController? m_model_ctrl;
+    [NonSerialized] private UserCardDetailConnector? m_UpdateConnector;
+    [NonSerialized] private readonly Procedure m_proc = new();
+    [NonSerialized] private Action? m_requestInfo, m_requestHelperSupport;
     [NonSerialized] private UserPartyWindowPanel? m_panel;
 
     /// <summary>The card in the column's main slot.</summary>
@@ -48,6 +51,13 @@ public sealed class UserPartyWindowItem : Component
     public SSvCard? SupportCard { get; private set; }
 
     public bool IsBtnActionActive => m_btnActive;
+
+    /// <summary>The column's card-detail request waits for its answer.</summary>
+    public bool IsConnecting => m_UpdateConnector?.IsConnecting == true;
+
+    private UserCardDetailConnector Connector => m_UpdateConnector ??= new UserCardDetailConnector(this);
+
+    private UserPartyWindowPanel? Panel => m_panel.IsAlive() ? m_panel : UserPartyWindowPanel.Instance;
 
     public UserPartyWindowPanel.USER_PARTY_WIN_MODE Mode => m_mode;
 
@@ -66,6 +76,7 @@ public sealed class UserPartyWindowItem : Component
         RenewInfoPlate();
         Set(supportName, support is null ? "" : DataContext.GetSupportBaseData(support.bid)?.nick_name ?? "");
         ShowUnitModel();
+        m_proc.Func = card is null ? null : m_requestInfo ??= RequestInfoIfConnectFinished;
     }
 
     public void SetShip(SSvCard? ship)
@@ -74,6 +85,7 @@ public sealed class UserPartyWindowItem : Component
         MainCard = ship;
         Set(cardName, ship is null ? Localization.Get("USER_PARTY_WINDOW_EMPTY_SLOT") : DataContext.GetCaptainBaseData(ship.bid)?.ship_name ?? "");
         (m_cacheUnit, m_helper, m_spGuest) = (null, null, null);
+        m_proc.Func = null;
         RenewInfoPlate();
     }
 
@@ -86,6 +98,8 @@ public sealed class UserPartyWindowItem : Component
         (m_cacheUnit, m_helper, m_spGuest) = (null, MainCard is null ? null : friend, null);
         RenewInfoPlate();
         ShowUnitModel();
+        m_proc.Func = null;
+        if (friend is { user_id: > 0, l_uid: > 0 }) RequestHelperUnitIfConnectFinished();
     }
 
     public void SetGuest(SSvUnit? guest)
@@ -99,8 +113,69 @@ public sealed class UserPartyWindowItem : Component
         }
         Set(cardName, guest is null ? "" : DataContext.GetUnitBaseData(guest.bid)?.p_nick ?? "");
         (m_cacheUnit, m_helper, m_spGuest) = (guest, null, guest);
+        m_proc.Func = null;
         RenewInfoPlate();
         ShowUnitModel();
+    }
+
+    protected override void OnFrame() => m_proc.Execute();
+
+    /// <summary>The own unit's full record, asked once the column's connector is free; an answer for a card no longer shown is dropped.</summary>
+    private void RequestInfoIfConnectFinished()
+    {
+        if (MainCard is not { uniq_id: > 0, type: GameDef.CARD_TYPE_UNIT } card || !IsUserCard)
+        {
+            m_proc.Func = null;
+            return;
+        }
+        if (IsConnecting) return;
+        m_proc.Func = null;
+        var uid = card.uniq_id;
+        Connector.RequestUserCardDetail(ok =>
+        {
+            if (!ok || Connector.m_resUserCardDetail?.unit is not { } unit || unit.uid != uid || MainCard?.uniq_id != uid || !IsUserCard) return;
+            Panel?.SetCurrentTeamCachedUnit(unit);
+            m_cacheUnit = unit;
+            RenewInfoPlate();
+        }, uid, -1);
+    }
+
+    /// <summary>The helper's unit from its owner's cards, then (when it has one) its support card.</summary>
+    private void RequestHelperUnitIfConnectFinished()
+    {
+        if (m_helper is not { l_uid: > 0 } helper || IsConnecting) return;
+        var (uid, user) = (helper.l_uid, helper.user_id);
+        Connector.RequestUserCardDetail(ok =>
+        {
+            if (!ok || Connector.m_resUserCardDetail?.unit is not { } unit || unit.uid != uid || !ReferenceEquals(m_helper, helper)) return;
+            MainCard = DataContext.ForceConvertToCard(unit) ?? MainCard;
+            m_cacheUnit = unit;
+            Panel?.CacheHelperUnit(unit);
+            // the listed support stays cached until its own record comes, so a failed fetch still sorties with it
+            if (helper.sup_uid <= 0) Panel?.CacheHelperSupport(null);
+            RenewInfoPlate();
+            if (helper.sup_uid > 0) m_proc.Func = m_requestHelperSupport ??= RequestHelperSupportIfConnectFinished;
+        }, uid, user);
+    }
+
+    private void RequestHelperSupportIfConnectFinished()
+    {
+        if (m_helper is not { sup_uid: > 0 } helper)
+        {
+            m_proc.Func = null;
+            return;
+        }
+        if (IsConnecting) return;
+        m_proc.Func = null;
+        var uid = helper.sup_uid;
+        Connector.RequestUserCardDetail(ok =>
+        {
+            if (!ok || Connector.m_resUserCardDetail?.sup is not { } sup || sup.uid != uid || !ReferenceEquals(m_helper, helper)) return;
+            SupportCard = DataContext.ForceConvertToCard(sup);
+            Panel?.CacheHelperSupport([sup]);
+            Set(supportName, DataContext.GetSupportBaseData(sup.bid)?.nick_name ?? "");
+            UpdateOnChangeMode(m_mode);
+        }, uid, helper.user_id);
     }
 
     private bool IsShipColumn => slotIndex == UserPartyWindowData.UnitMax;
@@ -316,6 +391,8 @@ public sealed class UserPartyWindowItem : Component
     /// <summary>The column's viewer goes with it, unless a newer window already shows its models there.</summary>
     protected override void OnDestroyed()
     {
+        if (IsConnecting) m_UpdateConnector!.Abort();
+        m_proc.Func = null;
         if (!m_model_ctrl.IsAlive()) return;
         if (UserPartyWindowPanel.Instance is { } live && !ReferenceEquals(live, m_panel)) return;
         m_model_ctrl!.Destory3DBase();

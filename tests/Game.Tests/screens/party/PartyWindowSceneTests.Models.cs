@@ -36,4 +36,16 @@ public partial class PartyWindowSceneTests
         Frames(1);
         Assert.Equal(-1, viewer.GetModelBufferNo(bid));
     }
+
+    [Fact]
+    public void Each_own_column_asks_its_units_full_record_and_keeps_it_for_the_party()
+    {
+        Game.Cards.First(c => (long)c["uniq_id"]! == 1001)["btl_finish"] = 400001;
+        EnterScene();
+        StepUntil(() => Window.m_card_columns.All(c => !c.IsConnecting), "the records");
+        var asked = Sent("game/UserCardDetail.do").Select(r => (r.FormValue("uniq_id"), r.FormValue("user_id"))).ToArray();
+        Assert.Equal(Units().Where(u => u > 0).Select(u => (u.ToString(System.Globalization.CultureInfo.InvariantCulture), "-1")), asked.Select(a => (a.Item1!, a.Item2!)));
+        // the party list's record said no finisher; the card's own record has one
+        Assert.Equal(400001, Window.Data!.GetCurrentFocusPartyCachedUnit(Window.m_card_columns[0].MainCard)!.btl_finish);
+    }
 }
