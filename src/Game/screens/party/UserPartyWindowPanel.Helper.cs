@@ -24,7 +24,7 @@ public sealed partial class UserPartyWindowPanel
         SpGuest = null;
         if (m_data is null) return;
         m_data.SetHelper(helper);
-        // the helper column's own fetch stands in: its unit is the one its record describes
+        // the helper row's own record stands for the helper until the helper column has fetched its cards
         m_data.CacheHelperUnit(UnitOfHelper(helper));
         m_data.CacheHelperSupport(helper is { sup_bid: > 0 } f ? [new SSvSupport { uid = f.sup_uid, bid = f.sup_bid }] : null);
         DrawModeParts();
