@@ -497,8 +497,8 @@ public sealed class UserPartyWindowModelController : Component
             node.Transform.LocalPosition = new Vector3(x, 0, 0);
             node.Transform.LocalEulerAngles = new Vector3(0, 180f, 0);
             var cam = new SceneObject(ship ? "camera_ship" : "camera_" + i, root.Transform);
-            cam.Transform.LocalPosition = new Vector3(x, ship ? 1.2f : 0.8f, ship ? -8f : -4.5f);
-            cam.Transform.LocalEulerAngles = new Vector3(10f, 0, 0);
+            // the whole model in view: a unit stands 1.4 high, a ship lies 2.4 long
+            cam.Transform.LocalPosition = new Vector3(x, ship ? 0.6f : 0.75f, ship ? -8f : -5.5f);
             var camera = cam.AddComponent<Camera>();
             camera.ClearFlags = CameraClearFlags.SolidColor;
             camera.BackgroundColor = new Color(0f, 0f, 0f, 0f);
