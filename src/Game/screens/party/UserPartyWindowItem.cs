@@ -25,9 +25,16 @@ public sealed class UserPartyWindowItem : Component
     /// <summary>The unit model's rendered image.</summary>
     public UITexture? m_texRobot;
 
-    /// <summary>Unit columns page through four plates (level, strength and cost; battle values; finisher; mind), the ship one.</summary>
-    public const int UnitPlateCount = 4, ShipPlateCount = 1;
-    public const int PlateFinisher = 2, PlateMind = 3;
+    /// <summary>The unit plate 1's marks, one per limit-break step.</summary>
+    public List<UISprite> m_sprUP2LimitBreak = new();
+
+    /// <summary>
+    /// Unit columns page through four plates (level, strength and cost; battle values; finisher; mind), the ship column
+    /// through three (level and cost; HP and recovery; the ship's action).
+    /// </summary>
+    public const int UnitPlateCount = 4, ShipPlateCount = 3;
+    public const int PlateFinisher = 2, PlateMind = 3, PlateShipAction = 2;
+    public const string LimitBreakOn = "team_organization_icon_limit_break", LimitBreakOff = "team_organization_icon_limit_break_frame";
 
     [NonSerialized] public int curUnitPanelIndex, curShipPanelIndex;
     [NonSerialized] private SSvUnit? m_cacheUnit;
@@ -36,6 +43,9 @@ public sealed class UserPartyWindowItem : Component
 
     /// <summary>The column's slot: 0 to 5 a unit, 6 the ship, -1 the helper.</summary>
     [NonSerialized] public int slotIndex = -1;
+
+    /// <summary>-1 no slot type, 0 a unit column (with its support row), 1 the ship column.</summary>
+    [NonSerialized] public int m_slot_card_type = -1;
 
     [NonSerialized] private UserPartyWindowPanel.USER_PARTY_WIN_MODE m_mode;
     [NonSerialized] private bool m_btnActive = true;
@@ -60,6 +70,20 @@ public sealed class UserPartyWindowItem : Component
     private UserPartyWindowPanel? Panel => m_panel.IsAlive() ? m_panel : UserPartyWindowPanel.Instance;
 
     public UserPartyWindowPanel.USER_PARTY_WIN_MODE Mode => m_mode;
+
+    /// <summary>A unit (0) or ship (1) column, cleared; any other kind only forgets the type and changes nothing.</summary>
+    public void SetSlotType(int card_type)
+    {
+        if (card_type is not (GameDef.CARD_TYPE_UNIT or GameDef.CARD_TYPE_CAPTAIN))
+        {
+            m_slot_card_type = -1;
+            return;
+        }
+        m_slot_card_type = card_type;
+        if (btnSub.IsAlive()) btnSub!.SceneObject.SetActive(card_type == GameDef.CARD_TYPE_UNIT);
+        if (card_type == GameDef.CARD_TYPE_UNIT) SetUnit(null, null, null);
+        else SetShip(null);
+    }
 
     public void SetUnit(SSvCard? card, SSvUnit? record, SSvCard? support)
     {
@@ -193,14 +217,44 @@ public sealed class UserPartyWindowItem : Component
 
     public static int GetNextPlateNumber(int cur, int max) => cur + 1 > max ? 0 : cur + 1;
 
-    /// <summary>Draws the current plate from the column's card; an empty column shows none and locks the button.</summary>
+    /// <summary>
+    /// Draws the current plate from the column's card; an empty column shows none and locks the button, and so does a
+    /// ship without action on its action plate.
+    /// </summary>
     public void RenewInfoPlate()
     {
         var skillPlate = !IsShipColumn && curUnitPanelIndex >= PlateFinisher;
         Set(m_txtBtn, Localization.Get(!skillPlate ? "USER_PARTY_WINDOW_COLUMN_BTN_DETAIL"
             : IsUserCard ? "USER_PARTY_WINDOW_COLUMN_BTN_CHANGE" : "USER_PARTY_WINDOW_COLUMN_BTN_VIEW"));
-        if (m_btn.IsAlive()) m_btn!.SceneObject.SetActive(MainCard is not null);
+        if (m_btn.IsAlive()) m_btn!.SceneObject.SetActive(IsPlateButtonActive);
         Set(m_txtPlate, PlateText());
+        DrawLimitBreak();
+    }
+
+    /// <summary>The plate button works: a card in the slot and, on the ship's action plate, a ship with an action.</summary>
+    public bool IsPlateButtonActive => MainCard is { } card && (!IsShipColumn || curShipPanelIndex < PlateShipAction
+        || DataContext.GetCaptainBaseData(card.bid) is { } ship && StructDefExtentions.IsAction(ship));
+
+    /// <summary>On the battle-value plate, one mark per limit-break step the unit may take, those taken lit.</summary>
+    private void DrawLimitBreak()
+    {
+        var shown = !IsShipColumn && curUnitPanelIndex == 1 && MainCard is { type: GameDef.CARD_TYPE_UNIT } card
+            && StructDefExtentions.IsUnitLimitBreakOK(card.bid);
+        var limit = MainCard?.limit ?? 0;
+        for (var i = 0; i < m_sprUP2LimitBreak.Count; i++)
+        {
+            if (!m_sprUP2LimitBreak[i].IsAlive()) continue;
+            m_sprUP2LimitBreak[i].SpriteName = shown && i < limit ? LimitBreakOn : LimitBreakOff;
+            m_sprUP2LimitBreak[i].SceneObject.SetActive(shown);
+        }
+    }
+
+    /// <summary>The ship's action, shortened to 7, or "none".</summary>
+    private static string ShipActionText(SSvCard ship)
+    {
+        var action = DataContext.GetCaptainBaseData(ship.bid) is { } m && StructDefExtentions.IsAction(m)
+            && DataContext.skill_finisher_captain.TryGetValue(m.f_skl_id, out var skill) ? skill.name : null;
+        return string.IsNullOrEmpty(action) ? Localization.Get("CARD_DETAIL_SHIP_ACTION_NONE") : TranslateName(action, 7);
     }
 
     /// <summary>The plate's lines for the current card and page; values go through the cost-over reduction.</summary>
@@ -213,7 +267,12 @@ public sealed class UserPartyWindowItem : Component
         var cost = Localization.Get("USER_PARTY_WINDOW_COLUMN_TXT_UNIT_COST") + " " + StructDefExtentions.GetCost(card).ToString(inv);
         var r = IsUserCard ? UserPartyWindowCaller.GetCostOverRatio() : 1f;
         if (card.type == GameDef.CARD_TYPE_CAPTAIN)
-            return lvText + "  " + cost + "\n" + Param("USER_PARTY_WINDOW_COLUMN_TXT_P_HP", card.hp, r) + "  " + Param("USER_PARTY_WINDOW_COLUMN_TXT_P_REC", card.rec, r);
+            return curShipPanelIndex switch
+            {
+                0 => lvText + "\n" + cost,
+                1 => Param("USER_PARTY_WINDOW_COLUMN_TXT_P_HP", card.hp, r) + "\n" + Param("USER_PARTY_WINDOW_COLUMN_TXT_P_REC", card.rec, r),
+                _ => ShipActionText(card),
+            };
         if (m_cacheUnit is null) return lvText + "\n" + cost;
         if (curUnitPanelIndex == PlateFinisher) return FinisherText(m_cacheUnit, m_cacheUnit.btl_finish);
         if (curUnitPanelIndex == PlateMind) return MindText(m_cacheUnit, m_cacheUnit.btl_mind);
@@ -274,6 +333,13 @@ public sealed class UserPartyWindowItem : Component
     private void OnPlateButton()
     {
         if (MainCard is not { } card || !UserPartyWindowModelController.IsDownloadLoadFinished()) return;
+        if (IsShipColumn && curShipPanelIndex >= PlateShipAction)
+        {
+            if (DataContext.GetCaptainBaseData(card.bid) is not { } ship || !StructDefExtentions.IsAction(ship)) return;
+            SeManager.PlaySE(SECommonDef.BUTTON_OK);
+            CardDetailWindowShipAction.CreateWindow()?.NormalOpen(ship);
+            return;
+        }
         if (!IsShipColumn && curUnitPanelIndex >= PlateFinisher)
         {
             OpenSkillWindow();
@@ -309,6 +375,7 @@ public sealed class UserPartyWindowItem : Component
     {
         slotIndex = slot;
         m_panel = panel;
+        SetSlotType(slot == UserPartyWindowData.UnitMax ? GameDef.CARD_TYPE_CAPTAIN : GameDef.CARD_TYPE_UNIT);
         if (btnMain.IsAlive()) btnMain!.Click = _ => OnMain(panel);
         if (btnSub.IsAlive()) btnSub!.Click = _ => OnSub(panel);
         if (m_btn.IsAlive()) m_btn!.Click = _ => OnPlateButton();
@@ -323,13 +390,13 @@ public sealed class UserPartyWindowItem : Component
         else panel.GotoUnitSelectMode(slotIndex);
     }
 
+    /// <summary>A support tap sounds and is logged in either mode once no model is on its way; only edit mode opens the picker.</summary>
     private void OnSub(UserPartyWindowPanel panel)
     {
-        if (!m_btnActive || slotIndex is < 0 or >= UserPartyWindowData.UnitMax) return;
-        SeManager.PlaySE(SECommonDef.BUTTON_OK);
+        if (!m_btnActive || slotIndex is < 0 or >= UserPartyWindowData.UnitMax || !UserPartyWindowModelController.IsDownloadLoadFinished()) return;
         ToolLog.SetLogAction(LogActionDef.TEAMEDIT_TAP_SLOT_SUPPORT);
-        if (m_mode == UserPartyWindowPanel.USER_PARTY_WIN_MODE.EDIT_MODE && UserPartyWindowModelController.IsDownloadLoadFinished())
-            panel.GotoSupportSelectMode(slotIndex);
+        SeManager.PlaySE(SECommonDef.BUTTON_OK);
+        if (m_mode == UserPartyWindowPanel.USER_PARTY_WIN_MODE.EDIT_MODE) panel.GotoSupportSelectMode(slotIndex);
     }
 
     /// <summary>Edit mode makes the column's buttons tappable, view mode not; the other modes leave them.</summary>

@@ -151,6 +151,18 @@ public static class UserPartyWindowTemplate
         // the information plate and its detail button under the column
         item.m_txtPlate = Text(c, "txt_info_plate", 13, 114, 0, -132, 3, TextAlignment.Center);
         item.m_txtPlate.MultiLine = true;
+        if (unit)
+        {
+            // the battle-value plate's limit-break marks, above its text
+            UI.Cards.CardDetailTemplates.Art();
+            for (var i = 0; i < 5; i++)
+            {
+                var mark = UIBuild.Sprite(c, "spr_limit_break_" + (i + 1), UI.Cards.CardDetailTemplates.AtlasName, UserPartyWindowItem.LimitBreakOff, 10, 10, 3,
+                    (i - 2) * 14, -108);
+                mark.SceneObject.SetActive(false);
+                item.m_sprUP2LimitBreak.Add(mark);
+            }
+        }
         item.m_btn = FriendTemplates.Button(c, "btn_info_plate", "USER_PARTY_WINDOW_COLUMN_BTN_DETAIL", 96, 26, 0, -170, 3);
         item.m_txtBtn = item.m_btn.SceneObject.Transform.Find("Label")?.SceneObject.GetComponent<UILabel>();
         if (item.m_txtBtn is not null) item.m_txtBtn.FontSize = 15;
