@@ -202,7 +202,7 @@ public sealed class UserPartyWindowItem : Component
         }, uid, helper.user_id);
     }
 
-    private bool IsShipColumn => slotIndex == UserPartyWindowData.UnitMax;
+    private bool IsShipColumn => m_slot_card_type == GameDef.CARD_TYPE_CAPTAIN || slotIndex == UserPartyWindowData.UnitMax;
 
     /// <summary>Helper and guest values are never reduced by an over-cost party.</summary>
     private bool IsUserCard => m_helper is null && m_spGuest is null;
@@ -375,7 +375,6 @@ public sealed class UserPartyWindowItem : Component
     {
         slotIndex = slot;
         m_panel = panel;
-        SetSlotType(slot == UserPartyWindowData.UnitMax ? GameDef.CARD_TYPE_CAPTAIN : GameDef.CARD_TYPE_UNIT);
         if (btnMain.IsAlive()) btnMain!.Click = _ => OnMain(panel);
         if (btnSub.IsAlive()) btnSub!.Click = _ => OnSub(panel);
         if (m_btn.IsAlive()) m_btn!.Click = _ => OnPlateButton();

@@ -421,6 +421,10 @@ public sealed partial class UserPartyWindowPanel : Component
         m_data = new UserPartyWindowData();
         questType = 1;
         s_instance = this;
+        // before anything is drawn into them: six unit columns, the ship, and the helper as a unit column
+        for (var i = 0; i < m_card_columns.Count; i++)
+            m_card_columns[i].SetSlotType(i == UserPartyWindowData.UnitMax ? GameDef.CARD_TYPE_CAPTAIN : GameDef.CARD_TYPE_UNIT);
+        m_friend_columns?.SetSlotType(GameDef.CARD_TYPE_UNIT);
     }
 
     protected override void OnDestroyed()
