@@ -142,7 +142,16 @@ public sealed class UserPartyWindowItem : Component
         ShowUnitModel();
     }
 
-    protected override void OnFrame() => m_proc.Execute();
+    protected override void OnFrame()
+    {
+        m_proc.Execute();
+        // a viewer destroyed from outside (a road to another screen) gave its textures back: show none of them
+        if (m_model_ctrl is not null && !m_model_ctrl.IsAlive())
+        {
+            m_model_ctrl = null;
+            HideRobot();
+        }
+    }
 
     /// <summary>The own unit's full record, asked once the column's connector is free; an answer for a card no longer shown is dropped.</summary>
     private void RequestInfoIfConnectFinished()

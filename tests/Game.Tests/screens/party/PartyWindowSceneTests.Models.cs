@@ -35,6 +35,16 @@ public partial class PartyWindowSceneTests
         EmptySlot(1);
         Frames(1);
         Assert.Equal(-1, viewer.GetModelBufferNo(bid));
+
+        // a road to another screen destroys the viewer: the columns let go of its textures, and a new draw makes a new one
+        viewer.Destory3DBase();
+        Frames(2);
+        Assert.All(Window.m_card_columns.Take(UserPartyWindowData.UnitMax), c => Assert.False(c.m_texRobot!.SceneObject.ActiveSelf));
+        Window.DrawCurrentPartyInfo(true);
+        StepUntil(UserPartyWindowModelController.IsDownloadLoadFinished, "the models again");
+        Frames(2);
+        Assert.NotSame(viewer, UserPartyWindowModelController.Inst);
+        Assert.True(Window.m_card_columns[2].m_texRobot!.SceneObject.ActiveSelf);
     }
 
     [Fact]
