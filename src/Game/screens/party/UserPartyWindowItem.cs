@@ -22,8 +22,8 @@ public sealed class UserPartyWindowItem : Component
     /// <summary>The information plate under the column and its button (the card detail on plates 0 and 1).</summary>
     public UILabel? m_txtPlate, m_txtBtn;
     public UIEventListener? m_btn;
-    /// <summary>The unit model's rendered image.</summary>
-    public UITexture? m_texRobot;
+    /// <summary>The unit model's rendered image, over the background of its card's rarity.</summary>
+    public UITexture? m_texRobot, m_texBG;
 
     /// <summary>The unit plate 1's marks, one per limit-break step.</summary>
     public List<UISprite> m_sprUP2LimitBreak = new();
@@ -238,7 +238,15 @@ public sealed class UserPartyWindowItem : Component
         if (m_btn.IsAlive()) m_btn!.SceneObject.SetActive(IsPlateButtonActive);
         Set(m_txtPlate, PlateText());
         DrawLimitBreak();
+        if (m_texBG.IsAlive()) m_texBG!.MainTexture = UserPartyWindowPanel.GetRobotBgTex(CardRarity());
     }
+
+    private int CardRarity() => MainCard switch
+    {
+        null => -1,
+        { type: GameDef.CARD_TYPE_CAPTAIN } ship => DataContext.GetCaptainBaseData(ship.bid)?.rarity ?? -1,
+        var unit => DataContext.GetUnitBaseData(unit.bid)?.rarity ?? -1,
+    };
 
     /// <summary>The plate button works: a card in the slot and, on the ship's action plate, a ship with an action.</summary>
     public bool IsPlateButtonActive => MainCard is { } card && (!IsShipColumn || curShipPanelIndex < PlateShipAction

@@ -20,7 +20,11 @@ public sealed partial class UserPartyWindowPanel : Component
 
     static UserPartyWindowPanel()
     {
-        World.ResetHooks += () => s_instance = null;
+        World.ResetHooks += () =>
+        {
+            s_instance = null;
+            s_robotBg.Clear();
+        };
     }
 
     /// <summary>The live window; a second one made while the first slides out takes its place.</summary>

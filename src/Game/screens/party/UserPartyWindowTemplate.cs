@@ -122,6 +122,8 @@ public static class UserPartyWindowTemplate
         frame.Color = Strip;
         var item = col.AddComponent<UserPartyWindowItem>();
         item.caption = Keyed(c, "txt_caption", captionKey, 16, 110, 0, 80, 3, Caption, TextAlignment.Center);
+        // the background of the card's rarity, behind the model (which joins the panel later, so draws over it)
+        item.m_texBG = UIBuild.Texture(c, "tex_bg", "", 110, unit ? 110 : 70, 3, 0, unit ? 14 : 10, UserPartyWindowPanel.GetRobotBgTex(-1));
         if (unit)
         {
             // the model's image fills the picture area; the card icon sits small in its corner

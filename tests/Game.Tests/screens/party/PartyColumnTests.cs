@@ -66,6 +66,26 @@ public class PartyColumnTests : CardIconFixture
         Assert.True(column.btnSub!.SceneObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(1, "rarity_c")]
+    [InlineData(2, "rarity_uc")]
+    [InlineData(3, "rarity_r")]
+    [InlineData(8, "rarity_r")]
+    [InlineData(4, "rarity_sr")]
+    [InlineData(10, "rarity_sr")]
+    [InlineData(5, "rarity_ssr")]
+    [InlineData(6, "base_c")]
+    [InlineData(-1, "base_c")]
+    [InlineData(0, "base_c")]
+    public void A_columns_background_follows_its_cards_rarity(int rarity, string name)
+    {
+        Assert.Equal("user_party_window_container_" + name, UserPartyWindowPanel.RobotBgName(rarity));
+        DataContext.GetUnitBaseData(Plain)!.rarity = rarity;
+        Column(0).RenewInfoPlate();
+        Assert.Same(UserPartyWindowPanel.GetRobotBgTex(rarity), Column(0).m_texBG!.MainTexture);
+        Assert.Same(UserPartyWindowPanel.GetRobotBgTex(-1), Column(1).m_texBG!.MainTexture); // empty
+    }
+
     [Fact]
     public void The_battle_value_plate_lights_one_mark_per_limit_break_taken_and_a_unit_without_limit_breaks_shows_none()
     {
