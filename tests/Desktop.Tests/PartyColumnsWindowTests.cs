@@ -7,6 +7,8 @@ public class PartyColumnsWindowTests : WindowTest
 {
     private const string PickerWalk = """
         wait fights
+        frames 5
+        wait-gone Connecting
         frames 30
         shot cost_over.png
         tap-text OK
@@ -22,6 +24,8 @@ public class PartyColumnsWindowTests : WindowTest
         shot picker.png
         back
         wait-gone Choose a unit for the team
+        frames 5
+        wait-gone Connecting
         frames 40
         tap-text Auto
         wait Build the strongest team within the cost limit?

@@ -115,7 +115,8 @@ public sealed partial class SampleGame
     {
         var uid = Long(r, "uniq_id");
         var user = Int(r, "user_id");
-        if (user == OtherUserId) return OtherCardDetail(uid);
+        // the sample helpers lend the second player's cards
+        if (user is OtherUserId or HelperFriendId or HelperOtherId) return OtherCardDetail(uid);
         if ((user != -1 && user != PlayerUserId) || CardOf(uid) is not { } card) return ScriptedAnswer.Head(res: ResUnknownCard, msg: "no such card");
         var type = (int)card["type"]!;
         var common = new JsonObject { ["uid"] = uid, ["bid"] = (int)card["bid"]!, ["is_lock"] = (int)card["is_lock"]! };
@@ -124,6 +125,10 @@ public sealed partial class SampleGame
         switch (type)
         {
             case 0:
+                // a unit of the sample party answers with its record's battle values, as the party list gives them
+                if (SampleUnitRecord(uid) is { } record)
+                    foreach (var (key, v) in record)
+                        if (!common.ContainsKey(key) && key != "posi") common[key] = v?.DeepClone();
                 foreach (var key in new[] { "lv", "limit", "exp", "total", "btl_finish", "btl_mind", "arn_finish", "arn_mind", "p1_uid", "p2_uid", "p3_uid", "p_chip_uid", "p_chip_bid" })
                     if (card[key] is { } v) common[key] = v.DeepClone();
                 common["v_list"] = WornList(uid);

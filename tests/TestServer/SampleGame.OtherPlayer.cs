@@ -34,11 +34,15 @@ public sealed partial class SampleGame
         switch (type)
         {
             case 0:
-                foreach (var key in new[] { "lv", "limit", "exp", "total" }) common[key] = card[key]!.DeepClone();
+                foreach (var key in new[] { "lv", "limit", "exp", "total", "skl_velta", "skl_xvelta", "p_chip_bid" }) common[key] = card[key]!.DeepClone();
+                // the values and skills the helper row shows for this unit
+                foreach (var (key, from) in new[] { ("m_hp", "hp"), ("m_atk", "atk"), ("m_def", "def"), ("m_agi", "agi") }) common[key] = card[from]!.DeepClone();
+                (common["btl_finish"], common["f1_lv"], common["btl_mind"], common["m1_lv"]) = (400001, 3, 100001, 1);
                 answer["unit"] = common;
                 break;
             case 2:
                 common["skl_lv"] = 1;
+                common["lv"] = card["lv"]!.DeepClone();
                 answer["sup"] = common;
                 break;
             default:

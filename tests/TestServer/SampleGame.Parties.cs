@@ -88,6 +88,9 @@ public sealed partial class SampleGame
         return record;
     }
 
+    private JsonObject? SampleUnitRecord(long uid) =>
+        Array(Read(Path.Combine(_battleParams, "1", "party.txt")), "unit").FirstOrDefault(u => (long)u["uid"]! == uid);
+
     private JsonObject? UnitOfCard(long uid) => CardCopy(uid, "uid", "bid", "is_lock", "lv", "limit", "exp");
 
     // the card's values under the record's names (its unique id as "uid")

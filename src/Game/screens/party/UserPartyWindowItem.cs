@@ -22,10 +22,19 @@ public sealed class UserPartyWindowItem : Component
     /// <summary>The information plate under the column and its button (the card detail on plates 0 and 1).</summary>
     public UILabel? m_txtPlate, m_txtBtn;
     public UIEventListener? m_btn;
+    /// <summary>The unit model's rendered image, over the background of its card's rarity.</summary>
+    public UITexture? m_texRobot, m_texBG;
 
-    /// <summary>Unit columns page through four plates (level, strength and cost; battle values; finisher; mind), the ship one.</summary>
-    public const int UnitPlateCount = 4, ShipPlateCount = 1;
-    public const int PlateFinisher = 2, PlateMind = 3;
+    /// <summary>The unit plate 1's marks, one per limit-break step.</summary>
+    public List<UISprite> m_sprUP2LimitBreak = new();
+
+    /// <summary>
+    /// Unit columns page through four plates (level, strength and cost; battle values; finisher; mind), the ship column
+    /// through three (level and cost; HP and recovery; the ship's action).
+    /// </summary>
+    public const int UnitPlateCount = 4, ShipPlateCount = 3;
+    public const int PlateFinisher = 2, PlateMind = 3, PlateShipAction = 2;
+    public const string LimitBreakOn = "team_organization_icon_limit_break", LimitBreakOff = "team_organization_icon_limit_break_frame";
 
     [NonSerialized] public int curUnitPanelIndex, curShipPanelIndex;
     [NonSerialized] private SSvUnit? m_cacheUnit;
@@ -35,8 +44,16 @@ public sealed class UserPartyWindowItem : Component
     /// <summary>The column's slot: 0 to 5 a unit, 6 the ship, -1 the helper.</summary>
     [NonSerialized] public int slotIndex = -1;
 
+    /// <summary>-1 no slot type, 0 a unit column (with its support row), 1 the ship column.</summary>
+    [NonSerialized] public int m_slot_card_type = -1;
+
     [NonSerialized] private UserPartyWindowPanel.USER_PARTY_WIN_MODE m_mode;
     [NonSerialized] private bool m_btnActive = true;
+    [NonSerialized] private UserPartyWindowModelController? m_model_ctrl;
+    [NonSerialized] private UserCardDetailConnector? m_UpdateConnector;
+    [NonSerialized] private readonly Procedure m_proc = new();
+    [NonSerialized] private Action? m_requestInfo, m_requestHelperSupport;
+    [NonSerialized] private UserPartyWindowPanel? m_panel;
 
     /// <summary>The card in the column's main slot.</summary>
     public SSvCard? MainCard { get; private set; }
@@ -45,10 +62,32 @@ public sealed class UserPartyWindowItem : Component
 
     public bool IsBtnActionActive => m_btnActive;
 
+    /// <summary>The column's card-detail request waits for its answer.</summary>
+    public bool IsConnecting => m_UpdateConnector?.IsConnecting == true;
+
+    private UserCardDetailConnector Connector => m_UpdateConnector ??= new UserCardDetailConnector(this);
+
+    private UserPartyWindowPanel? Panel => m_panel.IsAlive() ? m_panel : UserPartyWindowPanel.Instance;
+
     public UserPartyWindowPanel.USER_PARTY_WIN_MODE Mode => m_mode;
+
+    /// <summary>A unit (0) or ship (1) column, cleared; any other kind only forgets the type and changes nothing.</summary>
+    public void SetSlotType(int card_type)
+    {
+        if (card_type is not (GameDef.CARD_TYPE_UNIT or GameDef.CARD_TYPE_CAPTAIN))
+        {
+            m_slot_card_type = -1;
+            return;
+        }
+        m_slot_card_type = card_type;
+        if (btnSub.IsAlive()) btnSub!.SceneObject.SetActive(card_type == GameDef.CARD_TYPE_UNIT);
+        if (card_type == GameDef.CARD_TYPE_UNIT) SetUnit(null, null, null);
+        else SetShip(null);
+    }
 
     public void SetUnit(SSvCard? card, SSvUnit? record, SSvCard? support)
     {
+        ClearUnitModel();
         MainCard = card;
         SupportCard = support;
         if (icon.IsAlive())
@@ -60,27 +99,36 @@ public sealed class UserPartyWindowItem : Component
         (m_cacheUnit, m_helper, m_spGuest) = (card is null ? null : record, null, null);
         RenewInfoPlate();
         Set(supportName, support is null ? "" : DataContext.GetSupportBaseData(support.bid)?.nick_name ?? "");
+        ShowUnitModel();
+        m_proc.Func = card is null ? null : m_requestInfo ??= RequestInfoIfConnectFinished;
     }
 
     public void SetShip(SSvCard? ship)
     {
+        ClearUnitModel();
         MainCard = ship;
         Set(cardName, ship is null ? Localization.Get("USER_PARTY_WINDOW_EMPTY_SLOT") : DataContext.GetCaptainBaseData(ship.bid)?.ship_name ?? "");
         (m_cacheUnit, m_helper, m_spGuest) = (null, null, null);
+        m_proc.Func = null;
         RenewInfoPlate();
     }
 
     public void SetFriend(SSvFriendList friend)
     {
+        ClearUnitModel();
         MainCard = friend.l_bid > 0 ? new SSvCard { type = GameDef.CARD_TYPE_UNIT, uniq_id = friend.l_uid, bid = friend.l_bid } : null;
         if (icon.IsAlive()) icon!.SetIconData(friend);
         Set(cardName, friend.name ?? "");
         (m_cacheUnit, m_helper, m_spGuest) = (null, MainCard is null ? null : friend, null);
         RenewInfoPlate();
+        ShowUnitModel();
+        m_proc.Func = null;
+        if (friend is { user_id: > 0, l_uid: > 0 }) RequestHelperUnitIfConnectFinished();
     }
 
     public void SetGuest(SSvUnit? guest)
     {
+        ClearUnitModel();
         MainCard = guest is null ? null : new SSvCard { type = GameDef.CARD_TYPE_UNIT, uniq_id = guest.uid, bid = guest.bid };
         if (icon.IsAlive())
         {
@@ -89,10 +137,81 @@ public sealed class UserPartyWindowItem : Component
         }
         Set(cardName, guest is null ? "" : DataContext.GetUnitBaseData(guest.bid)?.p_nick ?? "");
         (m_cacheUnit, m_helper, m_spGuest) = (guest, null, guest);
+        m_proc.Func = null;
         RenewInfoPlate();
+        ShowUnitModel();
     }
 
-    private bool IsShipColumn => slotIndex == UserPartyWindowData.UnitMax;
+    protected override void OnFrame()
+    {
+        m_proc.Execute();
+        // a viewer destroyed from outside (a road to another screen) gave its textures back: show none of them
+        if (m_model_ctrl is not null && !m_model_ctrl.IsAlive())
+        {
+            m_model_ctrl = null;
+            HideRobot();
+        }
+    }
+
+    /// <summary>The own unit's full record, asked once the column's connector is free; an answer for a card no longer shown is dropped.</summary>
+    private void RequestInfoIfConnectFinished()
+    {
+        if (MainCard is not { uniq_id: > 0, type: GameDef.CARD_TYPE_UNIT } card || !IsUserCard)
+        {
+            m_proc.Func = null;
+            return;
+        }
+        if (IsConnecting) return;
+        m_proc.Func = null;
+        var uid = card.uniq_id;
+        Connector.RequestUserCardDetail(ok =>
+        {
+            if (!ok || Connector.m_resUserCardDetail?.unit is not { } unit || unit.uid != uid || MainCard?.uniq_id != uid || !IsUserCard) return;
+            Panel?.SetCurrentTeamCachedUnit(unit);
+            m_cacheUnit = unit;
+            RenewInfoPlate();
+        }, uid, -1);
+    }
+
+    /// <summary>The helper's unit from its owner's cards, then (when it has one) its support card.</summary>
+    private void RequestHelperUnitIfConnectFinished()
+    {
+        if (m_helper is not { l_uid: > 0 } helper || IsConnecting) return;
+        var (uid, user) = (helper.l_uid, helper.user_id);
+        Connector.RequestUserCardDetail(ok =>
+        {
+            if (!ok || Connector.m_resUserCardDetail?.unit is not { } unit || unit.uid != uid || !ReferenceEquals(m_helper, helper)) return;
+            MainCard = DataContext.ForceConvertToCard(unit) ?? MainCard;
+            m_cacheUnit = unit;
+            Panel?.CacheHelperUnit(unit);
+            // the listed support stays cached until its own record comes, so a failed fetch still sorties with it
+            if (helper.sup_uid <= 0) Panel?.CacheHelperSupport(null);
+            RenewInfoPlate();
+            if (helper.sup_uid > 0) m_proc.Func = m_requestHelperSupport ??= RequestHelperSupportIfConnectFinished;
+        }, uid, user);
+    }
+
+    private void RequestHelperSupportIfConnectFinished()
+    {
+        if (m_helper is not { sup_uid: > 0 } helper)
+        {
+            m_proc.Func = null;
+            return;
+        }
+        if (IsConnecting) return;
+        m_proc.Func = null;
+        var uid = helper.sup_uid;
+        Connector.RequestUserCardDetail(ok =>
+        {
+            if (!ok || Connector.m_resUserCardDetail?.sup is not { } sup || sup.uid != uid || !ReferenceEquals(m_helper, helper)) return;
+            SupportCard = DataContext.ForceConvertToCard(sup);
+            Panel?.CacheHelperSupport([sup]);
+            Set(supportName, DataContext.GetSupportBaseData(sup.bid)?.nick_name ?? "");
+            UpdateOnChangeMode(m_mode);
+        }, uid, helper.user_id);
+    }
+
+    private bool IsShipColumn => m_slot_card_type == GameDef.CARD_TYPE_CAPTAIN || slotIndex == UserPartyWindowData.UnitMax;
 
     /// <summary>Helper and guest values are never reduced by an over-cost party.</summary>
     private bool IsUserCard => m_helper is null && m_spGuest is null;
@@ -107,14 +226,52 @@ public sealed class UserPartyWindowItem : Component
 
     public static int GetNextPlateNumber(int cur, int max) => cur + 1 > max ? 0 : cur + 1;
 
-    /// <summary>Draws the current plate from the column's card; an empty column shows none and locks the button.</summary>
+    /// <summary>
+    /// Draws the current plate from the column's card; an empty column shows none and locks the button, and so does a
+    /// ship without action on its action plate.
+    /// </summary>
     public void RenewInfoPlate()
     {
         var skillPlate = !IsShipColumn && curUnitPanelIndex >= PlateFinisher;
         Set(m_txtBtn, Localization.Get(!skillPlate ? "USER_PARTY_WINDOW_COLUMN_BTN_DETAIL"
             : IsUserCard ? "USER_PARTY_WINDOW_COLUMN_BTN_CHANGE" : "USER_PARTY_WINDOW_COLUMN_BTN_VIEW"));
-        if (m_btn.IsAlive()) m_btn!.SceneObject.SetActive(MainCard is not null);
+        if (m_btn.IsAlive()) m_btn!.SceneObject.SetActive(IsPlateButtonActive);
         Set(m_txtPlate, PlateText());
+        DrawLimitBreak();
+        if (m_texBG.IsAlive()) m_texBG!.MainTexture = UserPartyWindowPanel.GetRobotBgTex(CardRarity());
+    }
+
+    private int CardRarity() => MainCard switch
+    {
+        null => -1,
+        { type: GameDef.CARD_TYPE_CAPTAIN } ship => DataContext.GetCaptainBaseData(ship.bid)?.rarity ?? -1,
+        var unit => DataContext.GetUnitBaseData(unit.bid)?.rarity ?? -1,
+    };
+
+    /// <summary>The plate button works: a card in the slot and, on the ship's action plate, a ship with an action.</summary>
+    public bool IsPlateButtonActive => MainCard is { } card && (!IsShipColumn || curShipPanelIndex < PlateShipAction
+        || DataContext.GetCaptainBaseData(card.bid) is { } ship && StructDefExtentions.IsAction(ship));
+
+    /// <summary>On the battle-value plate, one mark per limit-break step the unit may take, those taken lit.</summary>
+    private void DrawLimitBreak()
+    {
+        var shown = !IsShipColumn && curUnitPanelIndex == 1 && MainCard is { type: GameDef.CARD_TYPE_UNIT } card
+            && StructDefExtentions.IsUnitLimitBreakOK(card.bid);
+        var limit = MainCard?.limit ?? 0;
+        for (var i = 0; i < m_sprUP2LimitBreak.Count; i++)
+        {
+            if (!m_sprUP2LimitBreak[i].IsAlive()) continue;
+            m_sprUP2LimitBreak[i].SpriteName = shown && i < limit ? LimitBreakOn : LimitBreakOff;
+            m_sprUP2LimitBreak[i].SceneObject.SetActive(shown);
+        }
+    }
+
+    /// <summary>The ship's action, shortened to 7, or "none".</summary>
+    private static string ShipActionText(SSvCard ship)
+    {
+        var action = DataContext.GetCaptainBaseData(ship.bid) is { } m && StructDefExtentions.IsAction(m)
+            && DataContext.skill_finisher_captain.TryGetValue(m.f_skl_id, out var skill) ? skill.name : null;
+        return string.IsNullOrEmpty(action) ? Localization.Get("CARD_DETAIL_SHIP_ACTION_NONE") : TranslateName(action, 7);
     }
 
     /// <summary>The plate's lines for the current card and page; values go through the cost-over reduction.</summary>
@@ -127,7 +284,12 @@ public sealed class UserPartyWindowItem : Component
         var cost = Localization.Get("USER_PARTY_WINDOW_COLUMN_TXT_UNIT_COST") + " " + StructDefExtentions.GetCost(card).ToString(inv);
         var r = IsUserCard ? UserPartyWindowCaller.GetCostOverRatio() : 1f;
         if (card.type == GameDef.CARD_TYPE_CAPTAIN)
-            return lvText + "  " + cost + "\n" + Param("USER_PARTY_WINDOW_COLUMN_TXT_P_HP", card.hp, r) + "  " + Param("USER_PARTY_WINDOW_COLUMN_TXT_P_REC", card.rec, r);
+            return curShipPanelIndex switch
+            {
+                0 => lvText + "\n" + cost,
+                1 => Param("USER_PARTY_WINDOW_COLUMN_TXT_P_HP", card.hp, r) + "\n" + Param("USER_PARTY_WINDOW_COLUMN_TXT_P_REC", card.rec, r),
+                _ => ShipActionText(card),
+            };
         if (m_cacheUnit is null) return lvText + "\n" + cost;
         if (curUnitPanelIndex == PlateFinisher) return FinisherText(m_cacheUnit, m_cacheUnit.btl_finish);
         if (curUnitPanelIndex == PlateMind) return MindText(m_cacheUnit, m_cacheUnit.btl_mind);
@@ -187,7 +349,14 @@ public sealed class UserPartyWindowItem : Component
     /// <summary>The plate button opens the card detail in either mode, once no model download runs.</summary>
     private void OnPlateButton()
     {
-        if (MainCard is not { } card || !UserPartyWindowModelController.IsDownloadFinished) return;
+        if (MainCard is not { } card || !UserPartyWindowModelController.IsDownloadLoadFinished()) return;
+        if (IsShipColumn && curShipPanelIndex >= PlateShipAction)
+        {
+            if (DataContext.GetCaptainBaseData(card.bid) is not { } ship || !StructDefExtentions.IsAction(ship)) return;
+            SeManager.PlaySE(SECommonDef.BUTTON_OK);
+            CardDetailWindowShipAction.CreateWindow()?.NormalOpen(ship);
+            return;
+        }
         if (!IsShipColumn && curUnitPanelIndex >= PlateFinisher)
         {
             OpenSkillWindow();
@@ -222,6 +391,7 @@ public sealed class UserPartyWindowItem : Component
     public void WireButtons(UserPartyWindowPanel panel, int slot)
     {
         slotIndex = slot;
+        m_panel = panel;
         if (btnMain.IsAlive()) btnMain!.Click = _ => OnMain(panel);
         if (btnSub.IsAlive()) btnSub!.Click = _ => OnSub(panel);
         if (m_btn.IsAlive()) m_btn!.Click = _ => OnPlateButton();
@@ -229,20 +399,20 @@ public sealed class UserPartyWindowItem : Component
 
     private void OnMain(UserPartyWindowPanel panel)
     {
-        if (!m_btnActive || slotIndex < 0 || m_mode != UserPartyWindowPanel.USER_PARTY_WIN_MODE.EDIT_MODE || !UserPartyWindowModelController.IsDownloadFinished) return;
+        if (!m_btnActive || slotIndex < 0 || m_mode != UserPartyWindowPanel.USER_PARTY_WIN_MODE.EDIT_MODE || !UserPartyWindowModelController.IsDownloadLoadFinished()) return;
         SeManager.PlaySE(SECommonDef.BUTTON_OK);
         ToolLog.SetLogAction(LogActionDef.TEAMEDIT_TAP_SLOT_UNIT);
         if (slotIndex == UserPartyWindowData.UnitMax) panel.GotoShipSelectMode();
         else panel.GotoUnitSelectMode(slotIndex);
     }
 
+    /// <summary>A support tap sounds and is logged in either mode once no model is on its way; only edit mode opens the picker.</summary>
     private void OnSub(UserPartyWindowPanel panel)
     {
-        if (!m_btnActive || slotIndex is < 0 or >= UserPartyWindowData.UnitMax) return;
-        SeManager.PlaySE(SECommonDef.BUTTON_OK);
+        if (!m_btnActive || slotIndex is < 0 or >= UserPartyWindowData.UnitMax || !UserPartyWindowModelController.IsDownloadLoadFinished()) return;
         ToolLog.SetLogAction(LogActionDef.TEAMEDIT_TAP_SLOT_SUPPORT);
-        if (m_mode == UserPartyWindowPanel.USER_PARTY_WIN_MODE.EDIT_MODE && UserPartyWindowModelController.IsDownloadFinished)
-            panel.GotoSupportSelectMode(slotIndex);
+        SeManager.PlaySE(SECommonDef.BUTTON_OK);
+        if (m_mode == UserPartyWindowPanel.USER_PARTY_WIN_MODE.EDIT_MODE) panel.GotoSupportSelectMode(slotIndex);
     }
 
     /// <summary>Edit mode makes the column's buttons tappable, view mode not; the other modes leave them.</summary>
@@ -261,8 +431,56 @@ public sealed class UserPartyWindowItem : Component
         foreach (var c in SceneObject.GetComponentsInChildren<BoxCollider>(true)) c.Enabled = isActive;
     }
 
-    /// <summary>Drops the column's model before another party is shown (no models yet).</summary>
-    public void ForceClearColumnModel() { }
+    /// <summary>Hides the column's model before another party is shown, and unloads it unless the helper shows it too.</summary>
+    public void ForceClearColumnModel()
+    {
+        if (!m_model_ctrl.IsAlive() || MainCard is not { bid: > 0 } card) return;
+        HideRobot();
+        if (UserPartyWindowPanel.Instance?.GetHelperUnit()?.bid != card.bid) m_model_ctrl!.UnloadUnitModel(card.bid);
+    }
+
+    /// <summary>The model of the unit in the main slot, from the shared viewer (made on first use).</summary>
+    private void ShowUnitModel()
+    {
+        if (MainCard is not { type: GameDef.CARD_TYPE_UNIT } card || DataContext.GetUnitBaseData(card.bid) is not { } unit) return;
+        if (!m_model_ctrl.IsAlive()) m_model_ctrl = UserPartyWindowModelController.Create3DBase();
+        if (m_model_ctrl is not { } viewer) return;
+        var bid = unit.id;
+        viewer.RequestBufferUnitModel(unit, () =>
+        {
+            // a model that arrives after the column moved on to another unit is not shown here
+            if (!this.IsAlive() || !m_texRobot.IsAlive() || MainCard?.bid != bid || !viewer.IsAlive()) return;
+            m_texRobot!.MainTexture = viewer.GetUnitRenderTexture(bid, m_texRobot.Width, m_texRobot.Height);
+            m_texRobot.SceneObject.SetActive(true);
+            m_texRobot.MarkAsChanged();
+        });
+    }
+
+    /// <summary>The old unit's model goes once no column of the shown party nor the helper shows that unit.</summary>
+    private void ClearUnitModel()
+    {
+        HideRobot();
+        if (!m_model_ctrl.IsAlive() || MainCard is not { bid: > 0 } old || old.type != GameDef.CARD_TYPE_UNIT) return;
+        if ((UserPartyWindowPanel.Instance?.GetCurrentFocusPartyUnitBaseIdCount(old.bid) ?? 0) < 1) m_model_ctrl!.UnloadUnitModel(old.bid);
+    }
+
+    private void HideRobot()
+    {
+        if (!m_texRobot.IsAlive()) return;
+        m_texRobot!.MainTexture = null;
+        m_texRobot.SceneObject.SetActive(false);
+    }
+
+    /// <summary>The column's viewer goes with it, unless a newer window already shows its models there.</summary>
+    protected override void OnDestroyed()
+    {
+        if (IsConnecting) m_UpdateConnector!.Abort();
+        m_proc.Func = null;
+        if (!m_model_ctrl.IsAlive()) return;
+        if (UserPartyWindowPanel.Instance is { } live && !ReferenceEquals(live, m_panel)) return;
+        m_model_ctrl!.Destory3DBase();
+        m_model_ctrl = null;
+    }
 
     private static void Set(UILabel? label, string text)
     {

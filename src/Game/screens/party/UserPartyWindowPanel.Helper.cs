@@ -24,7 +24,7 @@ public sealed partial class UserPartyWindowPanel
         SpGuest = null;
         if (m_data is null) return;
         m_data.SetHelper(helper);
-        // the helper column's own fetch stands in: its unit is the one its record describes
+        // the helper row's own record stands for the helper until the helper column has fetched its cards
         m_data.CacheHelperUnit(UnitOfHelper(helper));
         m_data.CacheHelperSupport(helper is { sup_bid: > 0 } f ? [new SSvSupport { uid = f.sup_uid, bid = f.sup_bid }] : null);
         DrawModeParts();
@@ -47,6 +47,52 @@ public sealed partial class UserPartyWindowPanel
         arn_finish = f.l_skill_id_arn, arn_mind = f.l_mind_id_arn, p_chip_bid = f.p_chip_bid, kill = f.kill,
         skl_velta = (byte)f.skl_velta, skl_xvelta = (byte)f.skl_xvelta,
     };
+
+    public const string RobotBgFolder = "Assets/Design/MenuUI/MenuFlow/UserPartyWindow/Texture/";
+    public const string RobotBgBase = "user_party_window_container_base_c";
+
+    private static readonly Dictionary<string, Texture> s_robotBg = new();
+
+    /// <summary>The texture name of a column's background by card rarity; the base one for no card and any other rarity.</summary>
+    public static string RobotBgName(int rarity) => rarity switch
+    {
+        GameDef.RARITY_C => "user_party_window_container_rarity_c",
+        GameDef.RARITY_UC => "user_party_window_container_rarity_uc",
+        GameDef.RARITY_R or GameDef.RARITY_R_P or GameDef.RARITY_R_PP => "user_party_window_container_rarity_r",
+        GameDef.RARITY_SR or GameDef.RARITY_SR_P or GameDef.RARITY_SR_PP => "user_party_window_container_rarity_sr",
+        GameDef.RARITY_SSR => "user_party_window_container_rarity_ssr",
+        _ => RobotBgBase,
+    };
+
+    /// <summary>The column background for a card rarity: a shade from the rarity's colour down to the window's, made once per world.</summary>
+    public static Texture GetRobotBgTex(int rarity)
+    {
+        var name = RobotBgName(rarity);
+        if (s_robotBg.TryGetValue(name, out var made)) return made;
+        var top = name switch
+        {
+            "user_party_window_container_rarity_c" => new Color(0.36f, 0.38f, 0.42f),
+            "user_party_window_container_rarity_uc" => new Color(0.2f, 0.42f, 0.3f),
+            "user_party_window_container_rarity_r" => new Color(0.2f, 0.34f, 0.62f),
+            "user_party_window_container_rarity_sr" => new Color(0.48f, 0.3f, 0.64f),
+            "user_party_window_container_rarity_ssr" => new Color(0.68f, 0.52f, 0.18f),
+            _ => new Color(0.17f, 0.21f, 0.31f),
+        };
+        var bottom = new Color(0.12f, 0.15f, 0.22f);
+        const int w = 4, h = 32;
+        var px = new byte[w * h * 4];
+        for (var y = 0; y < h; y++)
+        {
+            var t = 1f - y / (h - 1f); // the first row is the top
+            var (r, g, b) = (bottom.R + (top.R - bottom.R) * t, bottom.G + (top.G - bottom.G) * t, bottom.B + (top.B - bottom.B) * t);
+            for (var x = 0; x < w; x++)
+            {
+                var i = (y * w + x) * 4;
+                (px[i], px[i + 1], px[i + 2], px[i + 3]) = ((byte)(r * 255), (byte)(g * 255), (byte)(b * 255), 255);
+            }
+        }
+        return s_robotBg[name] = new Texture(RobotBgFolder + name, w, h, px);
+    }
 
     /// <summary>The helper's unit: the special guest's, else the cached one.</summary>
     public SSvUnit? GetHelperUnit() => m_data?.CachedHelperUnit;

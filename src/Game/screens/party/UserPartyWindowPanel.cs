@@ -20,7 +20,11 @@ public sealed partial class UserPartyWindowPanel : Component
 
     static UserPartyWindowPanel()
     {
-        World.ResetHooks += () => s_instance = null;
+        World.ResetHooks += () =>
+        {
+            s_instance = null;
+            s_robotBg.Clear();
+        };
     }
 
     /// <summary>The live window; a second one made while the first slides out takes its place.</summary>
@@ -189,7 +193,7 @@ public sealed partial class UserPartyWindowPanel : Component
 
     private void OnClickChangeTeam()
     {
-        if (m_data is null || !UserPartyWindowModelController.IsDownloadFinished) return;
+        if (m_data is null || !UserPartyWindowModelController.IsDownloadLoadFinished()) return;
         if (!m_isDataChanged)
         {
             SeManager.PlaySE(SECommonDef.BUTTON_OK);
@@ -206,7 +210,7 @@ public sealed partial class UserPartyWindowPanel : Component
 
     private void OnClickAutoTeam()
     {
-        if (!UserPartyWindowModelController.IsDownloadFinished || !m_btnTouchable) return;
+        if (!UserPartyWindowModelController.IsDownloadLoadFinished() || !m_btnTouchable) return;
         SeManager.PlaySE(SECommonDef.BUTTON_OK);
         CommonDialog.ShowYesNoDialog(Localization.Get(AutoTitle), Localization.Get(AutoInfo), Localization.Get(AutoNo), Localization.Get(AutoYes),
             () => CommonDialog.ClosePeekDialog(false), () =>
@@ -227,7 +231,7 @@ public sealed partial class UserPartyWindowPanel : Component
 
     private void OnClickDecide()
     {
-        if (!UserPartyWindowModelController.IsDownloadFinished) return;
+        if (!UserPartyWindowModelController.IsDownloadLoadFinished()) return;
         ToolLog.SetLogAction(ActionDecide);
         if (m_windowMode != USER_PARTY_WIN_MODE.EDIT_MODE || m_is_decide_btn_pressed) return;
         m_is_decide_btn_pressed = true;
@@ -421,6 +425,10 @@ public sealed partial class UserPartyWindowPanel : Component
         m_data = new UserPartyWindowData();
         questType = 1;
         s_instance = this;
+        // before anything is drawn into them: six unit columns, the ship, and the helper as a unit column
+        for (var i = 0; i < m_card_columns.Count; i++)
+            m_card_columns[i].SetSlotType(i == UserPartyWindowData.UnitMax ? GameDef.CARD_TYPE_CAPTAIN : GameDef.CARD_TYPE_UNIT);
+        m_friend_columns?.SetSlotType(GameDef.CARD_TYPE_UNIT);
     }
 
     protected override void OnDestroyed()

@@ -60,7 +60,6 @@ public static class UserPartyWindowTemplate
 
         BuildBody(panel, body.Transform);
         BuildFooter(panel, footer.Transform);
-        root.AddComponent<UserPartyWindowModelController>();
         return root;
     }
 
@@ -123,9 +122,15 @@ public static class UserPartyWindowTemplate
         frame.Color = Strip;
         var item = col.AddComponent<UserPartyWindowItem>();
         item.caption = Keyed(c, "txt_caption", captionKey, 16, 110, 0, 80, 3, Caption, TextAlignment.Center);
+        // the background of the card's rarity, behind the model (which joins the panel later, so draws over it)
+        item.m_texBG = UIBuild.Texture(c, "tex_bg", "", 110, unit ? 110 : 70, 3, 0, unit ? 14 : 10, UserPartyWindowPanel.GetRobotBgTex(-1));
         if (unit)
         {
-            var slot = UIBuild.Node(c, "unit", 0, 10);
+            // the model's image fills the picture area; the card icon sits small in its corner
+            item.m_texRobot = UIBuild.Texture(c, "tex_robot", "", 110, 110, 3, 0, 14);
+            item.m_texRobot.SceneObject.SetActive(false);
+            var slot = UIBuild.Node(c, "unit", -30, -16);
+            slot.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
             var icons = slot.AddComponent<BattleFormationIconMixedUnit>();
             icons.m_iconUnit = BattleFormationIconMixedUnit.BuildUnitIcon(slot.Transform, "icon_unit", 0, 0, 4);
             icons.ResetIcon();
@@ -148,6 +153,18 @@ public static class UserPartyWindowTemplate
         // the information plate and its detail button under the column
         item.m_txtPlate = Text(c, "txt_info_plate", 13, 114, 0, -132, 3, TextAlignment.Center);
         item.m_txtPlate.MultiLine = true;
+        if (unit)
+        {
+            // the battle-value plate's limit-break marks, above its text
+            UI.Cards.CardDetailTemplates.Art();
+            for (var i = 0; i < 5; i++)
+            {
+                var mark = UIBuild.Sprite(c, "spr_limit_break_" + (i + 1), UI.Cards.CardDetailTemplates.AtlasName, UserPartyWindowItem.LimitBreakOff, 10, 10, 3,
+                    (i - 2) * 14, -108);
+                mark.SceneObject.SetActive(false);
+                item.m_sprUP2LimitBreak.Add(mark);
+            }
+        }
         item.m_btn = FriendTemplates.Button(c, "btn_info_plate", "USER_PARTY_WINDOW_COLUMN_BTN_DETAIL", 96, 26, 0, -170, 3);
         item.m_txtBtn = item.m_btn.SceneObject.Transform.Find("Label")?.SceneObject.GetComponent<UILabel>();
         if (item.m_txtBtn is not null) item.m_txtBtn.FontSize = 15;

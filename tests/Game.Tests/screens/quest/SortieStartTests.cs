@@ -84,6 +84,37 @@ public class SortieStartTests : TeamConfirmationTest
         return cost;
     }
 
+    [Fact]
+    public void The_helper_column_asks_the_helpers_unit_then_its_support_and_a_helper_without_support_asks_once()
+    {
+        Open();
+        var column = Window.m_friend_columns!;
+        var helper = Window.Helper!;
+        (string?, string?)[] Asked() => Sent("game/UserCardDetail.do").Where(r => r.FormValue("user_id") != "-1")
+            .Select(r => (r.FormValue("uniq_id"), r.FormValue("user_id"))).ToArray();
+        StepUntil(() => Asked().Length >= 2 && !column.IsConnecting, "the helper's cards");
+        Assert.Equal([(S(helper.l_uid), S(helper.user_id)), (S(helper.sup_uid), S(helper.user_id))], Asked().Select(a => (a.Item1!, a.Item2!)));
+        // the fetched records stand for the helper in the sortie
+        var unit = Window.GetHelperUnit()!;
+        Assert.Equal((helper.l_uid, helper.l_hp), (unit.uid, unit.m_hp));
+        Assert.Equal(helper.sup_uid, Assert.Single(Window.GetHelperSupport()!).uid);
+        Assert.Contains(unit.m_hp.ToString(CultureInfo.InvariantCulture), NextPlates(column));
+
+        helper.sup_uid = 0;
+        helper.sup_bid = 0;
+        Window.SetHelperInfo(helper);
+        Frames(30);
+        Assert.Equal(3, Asked().Length);
+        Assert.Null(Window.GetHelperSupport());
+    }
+
+    // the helper's battle-value plate
+    private string NextPlates(UserPartyWindowItem column)
+    {
+        Tap(Window.m_btnInfoPlate);
+        return column.m_txtPlate!.Text;
+    }
+
     public enum Pick { Member, Friend, Other, Skip }
 
     [Theory]

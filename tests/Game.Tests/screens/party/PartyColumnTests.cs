@@ -1,0 +1,164 @@
+using Lumora.Api;
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.Media;
+using Lumora.Net;
+using Lumora.Screens.Party;
+using Lumora.UI;
+using Lumora.UI.Cards;
+using Lumora.Widgets;
+using Lumora.UI.Cards.Tests;
+using Mode = Lumora.Screens.Party.UserPartyWindowPanel.USER_PARTY_WIN_MODE;
+
+namespace Lumora.Tests.Screens.Party;
+
+/// <summary>One party window without a server: its columns' slot types, plates, marks and taps.</summary>
+[Collection("Statics")]
+public class PartyColumnTests : CardIconFixture
+{
+    private const int NoAction = 40000002, Action = 40000003, LongAction = 7;
+    private readonly UserPartyWindowPanel m_panel;
+
+    public PartyColumnTests()
+    {
+        DataContext.captain =
+        [
+            new SSvCaptainBaseData { id = Ship, rarity = 3, f_skl_id = LongAction }, new SSvCaptainBaseData { id = NoAction, rarity = 3 },
+        ];
+        DataContext.skill_finisher_captain = new() { [LongAction] = new SSvSkillFinisherCaptainBaseData { id = LongAction, name = "Full broadside" } };
+        UserPartyWindowModelController.Assets = new ReadyAssets();
+        UserPartyWindowTemplate.Register();
+        m_panel = UIManager.InstantiatePanel(UserPartyWindowTemplate.Path, UserPartyWindowCaller.Group)!.GetComponent<UserPartyWindowPanel>()!;
+        m_panel.Data!.FormatData();
+        m_panel.Data.SetData([new SSvUnitParty { id = 0, unit = [new SSvUnit { uid = 1, bid = Plain, posi = 1, lv = 3, limit = 2 }], sup = [] }], 0, -1, null);
+        // no party list is asked for here: the mode goes to the columns at once
+        m_panel.GotoEditMode();
+        m_panel.DrawModeParts();
+        Host.Step(30);
+        m_panel.DrawCurrentPartyInfo(true);
+    }
+
+    private sealed class ReadyAssets : IPartyModelAssets
+    {
+        public bool IsComplete => true;
+        public bool IsDataDownloading => false;
+        public void DownLoadMini(int[] ids) { }
+        public void UnloadMini(int[] ids) { }
+        public void Abort() { }
+    }
+
+    private UserPartyWindowItem Column(int i) => m_panel.m_card_columns[i];
+
+    private UserPartyWindowItem ShipColumn => m_panel.m_card_columns[UserPartyWindowData.UnitMax];
+
+    [Theory]
+    [InlineData(2, -1, true)]
+    [InlineData(-1, -1, true)]
+    [InlineData(0, 0, false)]
+    public void A_slot_type_other_than_unit_or_ship_only_forgets_the_type(int given, int kept, bool cardStays)
+    {
+        var column = Column(0);
+        Assert.Equal(0, column.m_slot_card_type);
+        Assert.NotNull(column.MainCard);
+        column.SetSlotType(given);
+        Assert.Equal(kept, column.m_slot_card_type);
+        Assert.Equal(cardStays, column.MainCard is not null);
+        Assert.True(column.btnSub!.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1, "rarity_c")]
+    [InlineData(2, "rarity_uc")]
+    [InlineData(3, "rarity_r")]
+    [InlineData(8, "rarity_r")]
+    [InlineData(4, "rarity_sr")]
+    [InlineData(10, "rarity_sr")]
+    [InlineData(5, "rarity_ssr")]
+    [InlineData(6, "base_c")]
+    [InlineData(-1, "base_c")]
+    [InlineData(0, "base_c")]
+    public void A_columns_background_follows_its_cards_rarity(int rarity, string name)
+    {
+        Assert.Equal("user_party_window_container_" + name, UserPartyWindowPanel.RobotBgName(rarity));
+        DataContext.GetUnitBaseData(Plain)!.rarity = rarity;
+        Column(0).RenewInfoPlate();
+        Assert.Same(UserPartyWindowPanel.GetRobotBgTex(rarity), Column(0).m_texBG!.MainTexture);
+        Assert.Same(UserPartyWindowPanel.GetRobotBgTex(-1), Column(1).m_texBG!.MainTexture); // empty
+    }
+
+    [Fact]
+    public void The_battle_value_plate_lights_one_mark_per_limit_break_taken_and_a_unit_without_limit_breaks_shows_none()
+    {
+        var column = Column(0);
+        Assert.All(column.m_sprUP2LimitBreak, s => Assert.False(s.SceneObject.ActiveSelf));
+        m_panel.ChangeDetailToNextInfoPlate();
+        Assert.Equal(5, column.m_sprUP2LimitBreak.Count);
+        Assert.Equal([true, true, false, false, false], column.m_sprUP2LimitBreak.Select(s => s.SpriteName == UserPartyWindowItem.LimitBreakOn));
+        Assert.All(column.m_sprUP2LimitBreak, s => Assert.True(s.SceneObject.ActiveSelf));
+        Assert.All(Column(1).m_sprUP2LimitBreak, s => Assert.False(s.SceneObject.ActiveSelf)); // empty
+
+        DataContext.GetUnitBaseData(Plain)!.rarity = GameDef.RARITY_R_P;
+        column.RenewInfoPlate();
+        Assert.All(column.m_sprUP2LimitBreak, s => Assert.False(s.SceneObject.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(Ship, true, "Full b\u2026")]
+    [InlineData(NoAction, false, "")]
+    public void The_ships_third_plate_names_its_action_and_its_button_works_only_with_one(int bid, bool button, string shown)
+    {
+        m_panel.Data!.SetCurrentFocusPartyShip(new SSvCard { type = GameDef.CARD_TYPE_CAPTAIN, uniq_id = 50, bid = bid, lv = 2 }, true);
+        m_panel.DrawCurrentPartyInfo(true);
+        var ship = ShipColumn;
+        Assert.Equal(GameDef.CARD_TYPE_CAPTAIN, ship.m_slot_card_type);
+        for (var i = 0; i < UserPartyWindowItem.PlateShipAction; i++)
+        {
+            Assert.True(ship.m_btn!.SceneObject.ActiveSelf);
+            m_panel.ChangeDetailToNextInfoPlate();
+        }
+        Assert.Equal(UserPartyWindowItem.PlateShipAction, ship.curShipPanelIndex);
+        Assert.Equal(button, ship.m_btn!.SceneObject.ActiveSelf);
+        Assert.Equal(shown == "" ? Localization.Get("CARD_DETAIL_SHIP_ACTION_NONE") : shown, ship.m_txtPlate!.Text);
+        if (button)
+        {
+            ship.m_btn.Click!(ship.m_btn.SceneObject);
+            Assert.NotNull(CardDetailWindowShipAction.Instance);
+        }
+        m_panel.ChangeDetailToNextInfoPlate();
+        Assert.Equal(0, ship.curShipPanelIndex);
+        Assert.True(ship.m_btn.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(Mode.VIEW_MODE, true)]
+    [InlineData(Mode.EDIT_MODE, false)]
+    public void A_support_tap_in_view_mode_only_sounds_and_is_logged_and_while_a_model_comes_does_nothing(Mode mode, bool modelsReady)
+    {
+        if (mode == Mode.VIEW_MODE)
+        {
+            m_panel.GotoViewMode();
+            m_panel.DrawModeParts();
+        }
+        if (!modelsReady)
+        {
+            UserPartyWindowModelController.Assets = new PendingAssets();
+            Column(1).SetUnit(new SSvCard { type = GameDef.CARD_TYPE_UNIT, uniq_id = 9, bid = Taiki }, null, null);
+            Host.Step(3);
+        }
+        var (sounds, actions) = (SeManager.Played.Count, ToolLog.action_list.Count);
+        var sub = Column(0).btnSub!;
+        sub.Click!(sub.SceneObject);
+        Assert.Equal(modelsReady ? 1 : 0, SeManager.Played.Count - sounds);
+        Assert.Equal(modelsReady ? [LogActionDef.TEAMEDIT_TAP_SLOT_SUPPORT] : Array.Empty<int>(), ToolLog.action_list.Take(ToolLog.action_list.Count - actions));
+        Assert.Null(m_panel.Picker);
+    }
+
+    private sealed class PendingAssets : IPartyModelAssets
+    {
+        public bool IsComplete => false;
+        public bool IsDataDownloading => true;
+        public void DownLoadMini(int[] ids) { }
+        public void UnloadMini(int[] ids) { }
+        public void Abort() { }
+    }
+}
