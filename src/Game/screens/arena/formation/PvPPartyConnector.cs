@@ -9,7 +9,7 @@ namespace Lumora.Screens.Arena;
 /// The formation's party saves, the endpoint picked by battle kind. A kept answer is replaced only by a successful
 /// answer of its kind; each save hands its success to the one waiting callback.
 /// </summary>
-public sealed class PvPPartyConnector : ConnectBase
+public sealed partial class PvPPartyConnector : ConnectBase
 {
     public PvPPartyConnector(Component? owner = null) : base(owner) { }
 

@@ -13,7 +13,6 @@ public sealed partial class PvpFormationPanel
 {
     [NonSerialized] public PvPPartyConnector m_UpdateConnector = new();
     [NonSerialized] public bool isForceGuardianCheck;
-    [NonSerialized] private Action<bool>? leader_save_hook_delegate;
 
     /// <summary>Regular units on the grid: every slot but the guardian's, a helper's unit and the ship left out.</summary>
     public int GetAllyUnitCount()
@@ -274,7 +273,6 @@ public sealed partial class PvpFormationPanel
     }
 
     /// <summary>What follows a save begun by the battle button (the battle road is not built: it records).</summary>
-    public void RequestPartySetDelegate(bool success) => requests.Add(success ? "battle_after_save" : "battle_save_failed");
 
     // ---- exchanges ----
 
