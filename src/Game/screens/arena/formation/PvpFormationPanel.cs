@@ -326,6 +326,7 @@ public sealed partial class PvpFormationPanel : ObjectGroupTransformerBaseView
     private void ApDisplay(IReadOnlyDictionary<string, object?> args)
     {
         HideEpAndBadge();
+        apCounter?.SceneObject.SetActive(true);
         normal_ap = Arg<int>(args, "default_ap");
         campaign_ap = Arg<int>(args, "campaign_ap");
         campaign_end_time = Arg<long>(args, "campaign_end_time");

@@ -305,6 +305,7 @@ public static class PvpFormationTemplates
             .ToArray();
         counter.textOverFlow = Label(ep.Transform, "txt_ep_over", "", 12, 100, 7, 40, -14, new Color(1f, 0.85f, 0.35f));
         panel.m_ep_counter = counter;
+        BuildAp(panel, t);
         var combo = Face(t, "spr_combo", "combo_bonus_txt_off", 130, 28, 6, 0, 172);
         panel.m_ComboObj = combo.SceneObject;
         panel.m_ComboSprite = combo;
@@ -318,6 +319,32 @@ public static class PvpFormationTemplates
         panel.txtUseAp = Label(info.Transform, "txt_use_ap", "", 16, 60, 7, 80, 0, Color.White);
         panel.txtQuestName = Label(info.Transform, "txt_quest_name", "", 16, 300, 7, 0, -24, Color.White);
         info.SetActive(false);
+    }
+
+    // the AP gauge stands where the EP gauge would: a battle needs one or the other
+    private static void BuildAp(PvpFormationPanel panel, Transform t)
+    {
+        var frame = Face(t, "ap_counter", "ep_frame", 220, 36, 6, 0, 212);
+        var ap = frame.SceneObject.AddComponent<ApCounter>();
+        Label(frame.Transform, "txt_ap_caption", Localization.Get("PVP_FORMATION_AP"), 16, 40, 7, -80, 4, new Color(0.65f, 0.8f, 0.9f));
+        ap.textApNum = Label(frame.Transform, "txt_ap", "", 18, 36, 7, -40, 4, Color.White);
+        Label(frame.Transform, "txt_slash", "/", 18, 10, 7, -18, 4, Color.White);
+        ap.textApNumMax = Label(frame.Transform, "txt_ap_max", "", 18, 36, 7, 4, 4, Color.White);
+        ap.textApTime = Label(frame.Transform, "txt_time", "", 14, 60, 7, 68, 4, new Color(0.7f, 0.85f, 1f));
+        UIProgressBar Bar(string name, Color color, int depth)
+        {
+            var node = UIBuild.Node(frame.Transform, name, 0, -12);
+            var fill = UIBuild.Texture(node.Transform, name + "_fg", "", 200, 5, depth, -100, 0, Textures.White);
+            fill.Color = color;
+            fill.Pivot = Pivot.Left;
+            var bar = node.AddComponent<UIProgressBar>();
+            bar.Foreground = fill;
+            return bar;
+        }
+        ap.staminaBarBack = Bar("bar_back", new Color(0.9f, 0.4f, 0.3f), 7);
+        ap.staminaBar = Bar("bar_front", new Color(0.4f, 0.85f, 0.45f), 8);
+        panel.apCounter = ap;
+        frame.SceneObject.SetActive(false);
     }
 
     private static void BuildRule(PvpFormationPanel panel, Transform t)
