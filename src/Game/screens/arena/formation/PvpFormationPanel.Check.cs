@@ -251,8 +251,8 @@ public sealed partial class PvpFormationPanel
         {
             var save = only_save;
             CommonDialog.ShowYesNo(Text("PVP_FORMATION_DEF_POP_WINDOW_GUARDIAN_NEEDED_TITLE"), Text("PVP_FORMATION_DEF_POP_WINDOW_GUARDIAN_NEEDED_TXT_MSG"),
-                ButtonColor.Red, Text("PVP_FORMATION_DEF_POP_WINDOW_GUARDIAN_NEEDED_BTN_CANCEL"), () => isForceGuardianCheck = false,
-                ButtonColor.Blue, Text("PVP_FORMATION_DEF_POP_WINDOW_GUARDIAN_NEEDED_BTN_OK"), () => isForceGuardianCheck = true,
+                ButtonColor.Red, Text("PVP_FORMATION_DEF_POP_WINDOW_GUARDIAN_NEEDED_BTN_CANCEL"), () => Answer(false),
+                ButtonColor.Blue, Text("PVP_FORMATION_DEF_POP_WINDOW_GUARDIAN_NEEDED_BTN_OK"), () => Answer(true),
                 () =>
                 {
                     // a save begun by the save button refreshes the cache as the ship dialog's save does
@@ -268,8 +268,19 @@ public sealed partial class PvpFormationPanel
         if (is_multi || m_formation_right.Count < 2 || m_formation_right[ShipPosi].m_main_card is not null) return false;
         CommonDialog.ShowYesNo(Text("PVP_FORMATION_DEF_POP_WINDOW_SHIP_NEEDED_TITLE"), Text("PVP_FORMATION_DEF_POP_WINDOW_SHIP_NEEDED_TXT_MSG"),
             ButtonColor.Red, Text("PVP_FORMATION_DEF_POP_WINDOW_SHIP_NEEDED_BTN_CANCEL"), null,
-            ButtonColor.Blue, Text("PVP_FORMATION_DEF_POP_WINDOW_SHIP_NEEDED_BTN_OK"), () => RequestPartySet(only_save ? UpdatePartyCache : RequestPartySetDelegate));
+            ButtonColor.Blue, Text("PVP_FORMATION_DEF_POP_WINDOW_SHIP_NEEDED_BTN_OK"), () =>
+            {
+                CommonDialog.ClosePeekDialog(false);
+                RequestPartySet(only_save ? UpdatePartyCache : RequestPartySetDelegate);
+            });
         return true;
+    }
+
+    // a dialog button with an action leaves the closing to it: the question goes, then its closed callback goes on
+    private void Answer(bool forceGuardian)
+    {
+        isForceGuardianCheck = forceGuardian;
+        CommonDialog.ClosePeekDialog(false);
     }
 
     /// <summary>What follows a save begun by the battle button (the battle road is not built: it records).</summary>
