@@ -37,9 +37,17 @@ public sealed partial class PvPMenuController
         args.Add(new("send_time", sendTime));
     }
 
+    /// <summary>Set by a level without a server: it takes the road's arguments instead of the scene change.</summary>
+    [NonSerialized] public Action<KeyValuePair<string, object?>[]>? formationRoadOverride;
+
     private void ToFormation(List<KeyValuePair<string, object?>> args)
     {
         StoreTab();
+        if (formationRoadOverride is { } road)
+        {
+            road(args.ToArray());
+            return;
+        }
         SceneManager.ReturnToScene(SceneManager.SceneList.PvpFormation, SceneManager.Type.Object, false, 0.3f, true, true, false, true, args.ToArray());
     }
 

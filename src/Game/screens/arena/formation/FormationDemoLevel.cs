@@ -151,6 +151,8 @@ public sealed class FormationDemoMain : Component
         {
             bar.backAction = NoServer;
             bar.myPageAction = NoServer;
+            // a battle starts on the game server too
+            if (Root.m_view_panel.m_btn_battle?.SceneObject.GetComponent<UIEventListener>() is { } battle) battle.Click = _ => NoServer();
         }
     }
 
