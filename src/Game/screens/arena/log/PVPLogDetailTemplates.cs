@@ -68,6 +68,8 @@ public static class PVPLogDetailTemplates
         foreach (var l in dialog.textTeamName) if (l is not null) l.SupportEncoding = false;
         Label(t, "txt_vs", "VS", 22, 60, 5, 0, 262, new Color(1f, 0.85f, 0.35f));
         dialog.scrollList = RecycleListBuild.Vertical(t, "scroll_log", 10, ListWidth, ListHeight, RowHeight, RowPath, 11, 0, -4);
+        // a row makes up to 22 card icons: one spare row on each side of the two shown keeps the pool small
+        dialog.scrollList.ScrollInAidItemNum = 1;
         var close = DialogArt.MakeButton(t, "btn_close", Localization.Get("PVP_ARENA_DLOG_CLOSE"), 120, 40, 20, 0, -272, ButtonColor.Red);
         dialog.m_CloseButton = close;
         return root;
