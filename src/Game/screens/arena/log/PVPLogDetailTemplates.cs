@@ -60,15 +60,15 @@ public static class PVPLogDetailTemplates
         var dialog = window.AddComponent<PVPLogDetailDialog>();
         UIBuild.Clip(window, ClipLibrary.WindowOpen(), false);
         var t = window.Transform;
-        var frame = UIBuild.Sprite(t, "frame", DialogArt.AtlasName, DialogArt.Panel, 1060, 600, 1, type: SpriteType.Sliced);
-        frame.Color = new Color(0.06f, 0.09f, 0.13f, 0.97f);
+        var frame = UIBuild.Texture(t, "frame", "", 1060, 600, 1, texture: Textures.White);
+        frame.Color = new Color(0.06f, 0.09f, 0.13f);
         UIBuild.Collider(frame);
         dialog.textTeamName[0] = Label(t, "txt_team_name_own", "", 22, 380, 5, -300, 262, Color.White);
         dialog.textTeamName[1] = Label(t, "txt_team_name_tgt", "", 22, 380, 5, 300, 262, Color.White);
         foreach (var l in dialog.textTeamName) if (l is not null) l.SupportEncoding = false;
         Label(t, "txt_vs", "VS", 22, 60, 5, 0, 262, new Color(1f, 0.85f, 0.35f));
-        dialog.scrollList = RecycleListBuild.Vertical(t, "scroll_log", 10, ListWidth, ListHeight, RowHeight, RowPath, 11, 0, -4);
-        // a row makes up to 22 card icons: one spare row on each side of the two shown keeps the pool small
+        dialog.scrollList = RecycleListBuild.Vertical(t, "scroll_log", 71, ListWidth, ListHeight, RowHeight, RowPath, 11, 0, -4);
+        // the list's panel lies over the window's (70); a row makes up to 22 card icons: one spare row on each side of the two shown keeps the pool small
         dialog.scrollList.ScrollInAidItemNum = 1;
         var close = DialogArt.MakeButton(t, "btn_close", Localization.Get("PVP_ARENA_DLOG_CLOSE"), 120, 40, 20, 0, -272, ButtonColor.Red);
         dialog.m_CloseButton = close;
