@@ -270,4 +270,25 @@ public class ArenaRoadTests : ArenaTopTest
         Assert.True(choice.item.useEvent!.SceneObject.GetComponent<BoxCollider>()!.Enabled);
         Assert.Empty(Server.RequestsTo("game/ArenaMatchPlay.do"));
     }
+
+    [Theory]
+    [InlineData(-1, false, new[] { "party_data", "enemy_data" })]
+    [InlineData(4101, false, new[] { "quest_id", "party_data", "enemy_data" })]
+    [InlineData(4101, true, new[] { "quest_id", "party_data", "enemy_data", "default_ap" })]
+    public void The_conquer_war_gets_its_quest_as_text_only_when_there_is_one_and_the_big_boss_its_ap(int quest, bool boss, string[] keys)
+    {
+        EnterFormation([("type", 1), ("battle_type", BT.ARENA_PLAYER), ("user_id", 20003), ("enemy_name", "Night Watch"), .. Ep(3)]);
+        var panel = Panel;
+        panel.m_quest_id = quest;
+        panel.is_conquer_bigboss = boss;
+        panel.normal_ap = 2;
+        panel.conquer_own_party_cache = [new Lumora.Api.SSvOperationParty()];
+        panel.ChangeSceneConquer();
+        Assert.True(SceneManager.IsNextScene("conquer_war"));
+        var args = SceneManager.NextScene!.args!;
+        Assert.Equal(keys, args.Keys);
+        if (quest >= 0) Assert.Equal("4101", args["quest_id"]);
+        if (boss) Assert.Equal(2, args["default_ap"]);
+        Assert.Same(panel.conquer_own_party_cache, args["party_data"]);
+    }
 }
