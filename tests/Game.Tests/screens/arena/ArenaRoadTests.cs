@@ -291,4 +291,20 @@ public class ArenaRoadTests : ArenaTopTest
         if (boss) Assert.Equal(2, args["default_ap"]);
         Assert.Same(panel.conquer_own_party_cache, args["party_data"]);
     }
+
+    [Fact]
+    public void A_guild_match_needs_no_energy_starts_once_and_sets_up_a_guild_battle()
+    {
+        var member = Game.Guilds.Values.Where(g => g.Id != Game.PlayerGuildId).OrderBy(g => g.Id).First().Members[0];
+        var userId = (int)member["user_id"]!;
+        SceneManager.ReturnToScene(SceneManager.SceneList.GuildPvPFormation, SceneManager.Type.Object, true, 0.1f, true, true, false, true,
+            [new("type", 1), new("battle_type", BT.GUILD_PLAYER), new("user_id", userId), new("enemy_name", "Guild foe"), new("is_revenge", false),
+                new("log_id", 0L), new("ep", 0), new("ep_max", 0), new("nxt_ep_time", 0L), new("max_ep_time", 0L), new("send_time", TimeManager.CurrentTime)]);
+        StepTapping(() => PvpFormationMain.Instance is { IsReady: true } && !SceneManager.IsChanging, "the guild formation");
+        Step(2);
+        Battle(taps: 2);
+        StepTapping(() => SceneManager.IsNextScene("battle_download") || SceneManager.IsCurrentScene("battle_download"), "the battle download");
+        Assert.Single(Server.RequestsTo("game/GuildArenaMatchPlay.do"));
+        Assert.Equal((VsDataManager.VSType.GUILD, userId), (BattleDataManager.vs_data!.vs_type, BattleDataManager.vs_data.enemy_user_id));
+    }
 }
