@@ -307,4 +307,14 @@ public class ArenaRoadTests : ArenaTopTest
         Assert.Single(Server.RequestsTo("game/GuildArenaMatchPlay.do"));
         Assert.Equal((VsDataManager.VSType.GUILD, userId), (BattleDataManager.vs_data!.vs_type, BattleDataManager.vs_data.enemy_user_id));
     }
+
+    [Fact]
+    public void A_team_edited_from_the_main_menu_is_saved_and_the_screen_goes_back_without_a_battle()
+    {
+        EnterFormation([("type", 1), ("battle_type", BT.ARENA_PLAYER), ("user_id", 20003), ("enemy_name", "Night Watch"), ("from_launcher", true), .. Ep(3)]);
+        Battle();
+        StepTapping(() => SceneManager.IsCurrentScene("my_page") && !SceneManager.IsChanging, "the screen before");
+        Assert.Single(Server.RequestsTo("game/ArenaPartySet.do"));
+        Assert.Empty(Server.RequestsTo("game/ArenaMatchPlay.do"));
+    }
 }
