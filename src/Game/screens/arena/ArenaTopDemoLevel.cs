@@ -175,8 +175,16 @@ public sealed class ArenaTopDemoMain : Component
         m_view = view;
         view.closeAction = NoHome;
         Controller = SceneObject.AddComponent<PvPMenuController>();
+        Controller.formationRoadOverride = args =>
+        {
+            LastFormationRoad = args;
+            CommonDialog.ShowOKDialog(null, "The formation needs the game server; this demo has none.", "OK", null);
+        };
         Controller.Setup(m_model!, view, TabType.Player, 0);
     }
+
+    /// <summary>The arguments of the last road into the formation the demo was asked for.</summary>
+    public KeyValuePair<string, object?>[]? LastFormationRoad { get; private set; }
 
     private static readonly Action NoHome = () => CommonDialog.ShowOKDialog(null, "Home needs the game server; this demo has none.", "OK", null);
 

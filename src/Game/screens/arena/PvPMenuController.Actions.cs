@@ -9,16 +9,9 @@ using TabType = Lumora.Screens.Arena.PvPMenuView.TabType;
 
 namespace Lumora.Screens.Arena;
 
-// The screen's buttons, the status blocks, the prize slots, the streak display and its bonus figures. The roads to the formation are
-// not built yet: the fight, revenge, log and defence taps are recorded (docs/stand-ins.md).
+// The screen's buttons, the five roads into the formation, the status blocks, the prize slots, the streak display and its bonus figures.
 public sealed partial class PvPMenuController
 {
-    /// <summary>A road to the formation as it was asked for: the handler's name and the entry's identity.</summary>
-    public sealed record FormationRoad(string Handler, int Id, int EnemyType, string Name, long LogId, int Reve);
-
-    /// <summary>The roads asked for this visit, oldest first.</summary>
-    public readonly List<FormationRoad> formationRoads = new();
-
     private void StoreTab()
     {
         if (SceneManager.CurrentScene is not { } scene || view is null) return;
@@ -26,30 +19,123 @@ public sealed partial class PvPMenuController
         scene.args["tab_type"] = view.CurrentType;
     }
 
-    private void Road(string handler, int id, int enemyType, string name, long logId, int reve)
+    private bool IsExArena => PvPMenuMode.CurrentArenaMode != ArenaMode.Normal;
+
+    // the energy read off the gauge at the tap (zeros without one), after the server time
+    private (int Ep, int Max, long Next, long Full) EpNow()
     {
-        ToolLog.SetLogAction(60008);
-        StoreTab();
-        formationRoads.Add(new FormationRoad(handler, id, enemyType, name, logId, reve));
+        var gauge = view?.epGauge;
+        return gauge is null ? (0, 0, 0, 0) : (gauge.CurrentEp, gauge.MaxEp, gauge.NextEpRecoverTime, gauge.RemainSecEpRecover);
     }
 
-    public void OnClickVsPlayer(int id, int enemy_type, string name, long log_id, int reve) =>
-        Road(nameof(OnClickVsPlayer), id, enemy_type, name, log_id, reve);
+    private static void AddEp(List<KeyValuePair<string, object?>> args, long sendTime, (int Ep, int Max, long Next, long Full) ep)
+    {
+        args.Add(new("ep", ep.Ep));
+        args.Add(new("ep_max", ep.Max));
+        args.Add(new("nxt_ep_time", ep.Next));
+        args.Add(new("max_ep_time", ep.Full));
+        args.Add(new("send_time", sendTime));
+    }
 
-    public void OnClickRevenge(int id, int enemy_type, string name, long log_id, int reve) =>
-        Road(nameof(OnClickRevenge), id, enemy_type, name, log_id, reve);
+    /// <summary>Set by a level without a server: it takes the road's arguments instead of the scene change.</summary>
+    [NonSerialized] public Action<KeyValuePair<string, object?>[]>? formationRoadOverride;
 
-    public void OnClickLogDetail(int id, int enemy_type, string name, long log_id, int reve) =>
-        Road(nameof(OnClickLogDetail), id, enemy_type, name, log_id, reve);
+    private void ToFormation(List<KeyValuePair<string, object?>> args)
+    {
+        StoreTab();
+        if (formationRoadOverride is { } road)
+        {
+            road(args.ToArray());
+            return;
+        }
+        SceneManager.ReturnToScene(SceneManager.SceneList.PvpFormation, SceneManager.Type.Object, false, 0.3f, true, true, false, true, args.ToArray());
+    }
 
-    public void OnClickVsRival(int id, int enemy_type, string name, long log_id, int reve) =>
-        Road(nameof(OnClickVsRival), id, enemy_type, name, log_id, reve);
+    private bool OnTab(TabType tab) => view?.CurrentType == tab;
 
+    /// <summary>A fight against an opponent of the list.</summary>
+    public void OnClickVsPlayer(int id, int enemy_type, string name, long log_id, int reve)
+    {
+        if (!OnTab(TabType.Player) || datamodel is not { } dm) return;
+        ToolLog.SetLogAction(60008);
+        var now = TimeManager.CurrentTime;
+        var ep = EpNow();
+        isAllWinLastOne = false;
+        if (dm.MatchList is { } list && list.Length == list.Count(m => m is { result: 1 }) + 1) isAllWinLastOne = true;
+        var args = new List<KeyValuePair<string, object?>>
+        {
+            new("type", IsExArena ? 5 : 1), new("user_id", id), new("enemy_type", enemy_type), new("enemy_name", name),
+            new("battle_type", PvpFormationMain.BATTLE_TYPE.ARENA_PLAYER), new("wins", dm.WinCount), new("bonus_until", dm.BonusEndTime),
+            new("is_revenge", false), new("log_id", 0L),
+        };
+        AddEp(args, now, ep);
+        args.Add(new("is_rookie", IsRookie));
+        ToFormation(args);
+    }
+
+    /// <summary>A revenge on an attacker of the defence log.</summary>
+    public void OnClickRevenge(int id, int enemy_type, string name, long log_id, int reve)
+    {
+        if (!OnTab(TabType.Log) || datamodel is not { } dm) return;
+        ToolLog.SetLogAction(60008);
+        var now = TimeManager.CurrentTime;
+        var ep = EpNow();
+        var args = new List<KeyValuePair<string, object?>>
+        {
+            new("type", IsExArena ? 5 : 1), new("user_id", id), new("enemy_name", name), new("battle_type", PvpFormationMain.BATTLE_TYPE.ARENA_REVENGE),
+            new("wins", dm.WinCount), new("bonus_until", dm.BonusEndTime), new("is_revenge", true), new("log_id", log_id),
+        };
+        AddEp(args, now, ep);
+        ToFormation(args);
+    }
+
+    /// <summary>The battle log of a defence entry, read only.</summary>
+    public void OnClickLogDetail(int id, int enemy_type, string name, long log_id, int reve)
+    {
+        if (!OnTab(TabType.Log) || datamodel is not { } dm) return;
+        ToolLog.SetLogAction(60008);
+        var now = TimeManager.CurrentTime;
+        var ep = EpNow();
+        var args = new List<KeyValuePair<string, object?>>
+        {
+            new("type", 3), new("user_id", id), new("enemy_name", name),
+            new("battle_type", IsExArena ? PvpFormationMain.BATTLE_TYPE.EX_ARENA_REVENGE : PvpFormationMain.BATTLE_TYPE.ARENA_REVENGE),
+            new("wins", dm.WinCount), new("bonus_until", dm.BonusEndTime), new("is_revenge", reve != 0), new("log_id", log_id),
+            new("cost_limit", dm.CostLimit),
+        };
+        AddEp(args, now, ep);
+        args.Add(new("is_rookie", IsRookie));
+        ToFormation(args);
+    }
+
+    /// <summary>A fight against a rival team, "type" 1 in both modes.</summary>
+    public void OnClickVsRival(int id, int enemy_type, string name, long log_id, int reve)
+    {
+        if (!OnTab(TabType.Rival) || datamodel is not { } dm) return;
+        ToolLog.SetLogAction(60008);
+        var now = TimeManager.CurrentTime;
+        var ep = EpNow();
+        var args = new List<KeyValuePair<string, object?>>
+        {
+            new("type", 1), new("user_id", id), new("enemy_name", name), new("battle_type", PvpFormationMain.BATTLE_TYPE.ARENA_RIVAL),
+            new("wins", dm.WinCount), new("bonus_until", dm.BonusEndTime), new("is_revenge", false), new("log_id", 0L),
+        };
+        AddEp(args, now, ep);
+        ToFormation(args);
+    }
+
+    /// <summary>The defence team, from any tab.</summary>
     public void OnClickDef(object? button)
     {
         ToolLog.SetLogAction(60005);
-        StoreTab();
-        formationRoads.Add(new FormationRoad(nameof(OnClickDef), 0, 0, "", 0, 0));
+        var now = TimeManager.CurrentTime;
+        var ep = EpNow();
+        var args = new List<KeyValuePair<string, object?>>
+        {
+            new("type", IsExArena ? 6 : 2), new("user_id", -1), new("enemy_name", ""), new("is_revenge", false),
+        };
+        AddEp(args, now, ep);
+        ToFormation(args);
     }
 
     public void OnClickTrader(object? button)

@@ -282,9 +282,24 @@ public sealed partial class PvPMenuController
         return true;
     }
 
+    // A failed top after the switch goes back to the previous mode and its look: the stored mode must match the answer
+    // the screen still shows.
     private void OnChangeArenaMode(ArenaMode mode)
     {
-        datamodel!.CurrentArenaMode = mode;
-        ReloadArenaTop(TabType.Player, false);
+        if (seqMode == Mode.ReloadArenaTop || datamodel is not { } dm) return;
+        var previous = dm.CurrentArenaMode;
+        dm.CurrentArenaMode = mode;
+        seqMode = Mode.ReloadArenaTop;
+        dm.RequestGameArenaTop(success =>
+        {
+            seqMode = success ? Mode.Init : Mode.Select;
+            if (success) return;
+            dm.CurrentArenaMode = previous;
+            if (view is not { } v) return;
+            v.arenaEx.SetMode(previous);
+            v.arenaEx.ChangeSprite(previous);
+            v.arenaEx.ChangeRuleBtn(previous == ArenaMode.Normal);
+            v.CostLimit = dm.CostLimit;
+        });
     }
 }

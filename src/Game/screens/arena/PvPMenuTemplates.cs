@@ -24,6 +24,8 @@ public static class PvPMenuTemplates
     public const string OpenEffectPath = Folder + "panel_pvp_open_window_effect";
     public const int ListWidth = 600, ListHeight = 400, RowHeight = 100, RankingRowHeight = 80;
     public const float LeftX = -330, RightX = 240;
+    /// <summary>The EP pips of the gauge: the sample arena's maximum.</summary>
+    public const int EpPips = 5;
 
     private static readonly Color Backdrop = new(0.05f, 0.08f, 0.1f), Caption = new(0.65f, 0.8f, 0.82f), Value = Color.White,
         Box = new(0.08f, 0.14f, 0.17f, 0.92f), Highlight = new(1f, 0.85f, 0.35f);
@@ -175,11 +177,15 @@ public static class PvPMenuTemplates
         var gauge = ep.AddComponent<EpCounter>();
         view.epGauge = gauge;
         Label(ep.Transform, "txt_ep_caption", Text("PVP_MAIN_EP"), 18, 60, 4, -190, 0, Caption);
-        gauge.epLabel = Label(ep.Transform, "txt_ep", "--", 20, 50, 4, -120, 0, Value, TextAlignment.Right);
+        gauge.textEpNum = Label(ep.Transform, "txt_ep", "--", 20, 50, 4, -120, 0, Value, TextAlignment.Right);
         Label(ep.Transform, "txt_ep_slash", "/", 20, 14, 4, -86, 0, Caption);
-        gauge.epMaxLabel = Label(ep.Transform, "txt_ep_max", "--", 20, 50, 4, -50, 0, Value);
-        gauge.timeCaption = Label(ep.Transform, "txt_ep_time_caption", Text("PVP_MAIN_EP_FULL"), 15, 100, 4, 50, 0, Caption).SceneObject;
-        gauge.timeLabel = Label(ep.Transform, "txt_ep_time", "", 18, 80, 4, 150, 0, Value);
+        gauge.textEpNumMax = Label(ep.Transform, "txt_ep_max", "--", 20, 50, 4, -50, 0, Value);
+        gauge.rootTimeTitle = Label(ep.Transform, "txt_ep_time_caption", Text("PVP_MAIN_EP_FULL"), 15, 100, 4, 50, 0, Caption).SceneObject;
+        gauge.textEpTime = Label(ep.Transform, "txt_ep_time", "", 18, 80, 4, 150, 0, Value);
+        gauge.epIcon = Enumerable.Range(0, EpPips)
+            .Select(i => (UISprite?)Face(ep.Transform, "spr_ep_icon" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), "ep_icon", 14, 8, 4, -190 + i * 18, -14))
+            .ToArray();
+        gauge.textOverFlow = Label(ep.Transform, "txt_ep_over", "", 14, 120, 4, -90, -14, Highlight);
 
         // win streak
         var streak = UIBuild.Node(left, "null_streak", 0, -24).Transform;

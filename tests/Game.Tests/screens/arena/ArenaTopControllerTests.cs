@@ -94,8 +94,8 @@ public class ArenaTopControllerTests : ArenaTopTest
         var dialog = UIManager.DialogStack[^1];
         Assert.Equal("Your defence team is over the cost limit. Please set it again.", dialog.m_message!.Text);
         TapCommonDialog();
-        StepUntil(() => Controller.formationRoads.Count > 0, "the defence road");
-        Assert.Equal(nameof(PvPMenuController.OnClickDef), Controller.formationRoads.Single().Handler);
+        StepUntil(() => SceneManager.IsNextScene("pvp_formation"), "the defence road");
+        Assert.Equal(2, SceneManager.NextScene!.args!["type"]);
     }
 
     [Fact]

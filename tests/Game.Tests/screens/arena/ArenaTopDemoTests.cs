@@ -66,4 +66,17 @@ public class ArenaTopDemoTests : OfflineBootTest
         Assert.False(outcome);
         Assert.Null(ErrorDialogManager.CurrentDialog);
     }
+
+    [Fact]
+    public void A_fight_chosen_in_the_demo_says_the_formation_needs_the_server_and_stays_on_the_top()
+    {
+        Open();
+        var row = View.Panel!.m_ParentTransform!.Children.Select(c => c.SceneObject.GetComponent<PvPContainerView>())
+            .Where(r => r is not null && r.SceneObject.ActiveSelf).OrderByDescending(r => r!.Transform.LocalPosition.Y).First()!;
+        row.clickBtn!.Click!(row.clickBtn.SceneObject);
+        Frames(5);
+        Assert.Equal("The formation needs the game server; this demo has none.", Lumora.UIManager.DialogStack[^1].m_message!.Text);
+        Assert.Equal(ArenaTopDemoLevel.FirstOpponent, Demo.LastFormationRoad!.Single(a => a.Key == "enemy_name").Value);
+        Assert.Null(SceneManager.NextScene);
+    }
 }

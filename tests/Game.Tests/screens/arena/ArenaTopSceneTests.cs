@@ -137,4 +137,24 @@ public class ArenaTopSceneTests : ArenaTopTest
         Assert.Equal(new[] { "Training Crew", "Night Watch", "Rook" }, Names());
         Assert.All(Rows(), r => Assert.Equal("enemy_container_base_arenaex", r.baseSprite!.SpriteName));
     }
+
+    [Fact]
+    public void A_mode_switch_whose_top_fails_goes_back_to_the_previous_mode_and_its_look()
+    {
+        Enter();
+        Server.Enqueue("game/ArenaExTop.do", ScriptedAnswer.Head(res: SampleGame.ResUnknownOpponent, msg: "no extra arena"));
+        Tap(View.arenaEx.btn);
+        StepTapping(() => ShownDialog() is not null, "the error dialog");
+        TapDialogButton();
+        StepUntil(() => Controller.seqMode == PvPMenuController.Mode.Select, "the screen back");
+        Assert.Equal(ArenaMode.Normal, PvPMenuMode.CurrentArenaMode);
+        Assert.Equal(ArenaMode.Normal, View.arenaEx.CurrentMode);
+        Assert.Equal("switching_button_arenaex", View.arenaEx.btnSprite!.SpriteName);
+        Assert.Equal("None", View.txtCostLimit!.Text);
+
+        // the switch works again
+        Tap(View.arenaEx.btn);
+        StepUntil(() => Controller.seqMode == PvPMenuController.Mode.Select && Server.RequestsTo("game/ArenaExMatchList.do").Count > 0, "the extra arena");
+        Assert.Equal(ArenaMode.Ex, PvPMenuMode.CurrentArenaMode);
+    }
 }

@@ -83,7 +83,7 @@ public static class FormationDemoLevel
         + "],\"gunit\":" + U(7900, 10, F + 1, 25) + ",\"captain\":" + Ship(7950, 15) + "}]}";
 
     public static string DetailLogJson() =>
-        """{"res":0,"log_id":7001,"type":2,"rslt":2,"info_state":1,"user_info_list":[{"user_id":1,"name":"Commander","rank":3,"win_pt":1350,"win_pt_add":-5},{"user_id":901,"name":"Sample Rival 1","rank":2,"win_pt":1310,"win_pt_add":12}],"own_info_list":[{"turn":1},{"turn":4}],"tgt_info_list":[{"turn":2}],"party_own":"""
+        """{"res":0,"log_id":7001,"type":2,"rslt":2,"info_state":1,"user_info_list":[{"user_id":1,"name":"Commander","rank":3,"win_pt":1350,"win_pt_add":-5},{"user_id":901,"name":"Sample Rival 1","rank":2,"win_pt":1310,"win_pt_add":12}],"own_info_list":[{"turn":1,"def_uid":5002,"def_dmg":1240,"atk_uid":7001,"atk_type":0,"atk_id":0},{"turn":4,"def_uid":5001,"def_dmg":980,"atk_uid":7002,"atk_type":3,"atk_id":0}],"tgt_info_list":[{"turn":2,"def_uid":7002,"def_dmg":1530,"atk_uid":5001,"atk_type":0,"atk_id":0}],"party_own":"""
         + "[" + Own(0, U(5001, 1, F, 40, ChipId) + "," + U(5002, 3, F + 1, 35), 5001) + "],\"party_tgt\":[{\"pt_no\":0,\"leader\":7001,\"unit\":["
         + U(7001, 4, F + 1, 38, ChipId) + "," + U(7002, 0, F, 36) + "],\"captain\":" + Ship(7950, 15) + "}]}";
 
@@ -181,6 +181,8 @@ public sealed class FormationDemoMain : Component
         {
             bar.backAction = NoServer;
             bar.myPageAction = NoServer;
+            // a battle starts on the game server too
+            if (Root.m_view_panel.m_btn_battle?.SceneObject.GetComponent<UIEventListener>() is { } battle) battle.Click = _ => NoServer();
         }
     }
 

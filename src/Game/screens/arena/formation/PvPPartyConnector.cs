@@ -10,7 +10,7 @@ namespace Lumora.Screens.Arena;
 /// automatic conquer-war parties. A kept answer is replaced only by a successful answer of its kind; each request
 /// group hands its success to its one waiting callback (the two quest starts carry their own).
 /// </summary>
-public sealed class PvPPartyConnector : ConnectBase
+public sealed partial class PvPPartyConnector : ConnectBase
 {
     public PvPPartyConnector(Component? owner = null) : base(owner) { }
 

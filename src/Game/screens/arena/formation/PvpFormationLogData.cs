@@ -17,15 +17,14 @@ public sealed class PvpFormationLogData
 
     public Entry? LastEntry => item.Count > 0 ? item[^1] : null;
 
-    /// <summary>The player's side is the entry that is not the opponent's (<paramref name="enemyUserId"/>).</summary>
-    public static PvpFormationLogData From(SSvArenaDetailLogInfo[]? users, int rslt, SSvArenaDefeatInfo[]? own, SSvArenaDefeatInfo[]? tgt, int enemyUserId)
+    /// <summary>The turn-by-turn rows the log's dialog draws; the header's last entry is the state after its last row.</summary>
+    public PVPLogDetailDialog.Data? Detail;
+
+    /// <summary>The header of a log whose rows have been worked out: the sides, the result and every row's running losses.</summary>
+    public static PvpFormationLogData From(PVPLogDetailDialog.Data detail, int rslt)
     {
-        var data = new PvpFormationLogData { rslt = rslt };
-        var list = users?.Where(u => u is not null).ToArray() ?? [];
-        data.tgt_info = list.FirstOrDefault(u => u.user_id == enemyUserId) ?? (list.Length > 1 ? list[1] : null);
-        data.own_info = list.FirstOrDefault(u => u != data.tgt_info);
-        var turns = (own ?? []).Concat(tgt ?? []).Where(d => d is not null).Select(d => d.turn).Distinct().Order();
-        foreach (var t in turns) data.item.Add(new Entry { turn = t });
+        var data = new PvpFormationLogData { rslt = rslt, Detail = detail, own_info = detail.own_info, tgt_info = detail.tgt_info };
+        foreach (var row in detail.item) data.item.Add(new Entry { turn = row.turn, own_dead = row.own_dead, tgt_dead = row.tgt_dead });
         return data;
     }
 }

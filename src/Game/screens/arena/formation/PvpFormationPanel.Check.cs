@@ -13,7 +13,6 @@ public sealed partial class PvpFormationPanel
 {
     [NonSerialized] public PvPPartyConnector m_UpdateConnector = new();
     [NonSerialized] public bool isForceGuardianCheck;
-    [NonSerialized] private Action<bool>? leader_save_hook_delegate;
 
     /// <summary>Regular units on the grid: every slot but the guardian's, a helper's unit and the ship left out.</summary>
     public int GetAllyUnitCount()
@@ -276,12 +275,15 @@ public sealed partial class PvpFormationPanel
         if (is_multi || m_formation_right.Count < 2 || m_formation_right[ShipPosi].m_main_card is not null) return false;
         CommonDialog.ShowYesNo(Text("PVP_FORMATION_DEF_POP_WINDOW_SHIP_NEEDED_TITLE"), Text("PVP_FORMATION_DEF_POP_WINDOW_SHIP_NEEDED_TXT_MSG"),
             ButtonColor.Red, Text("PVP_FORMATION_DEF_POP_WINDOW_SHIP_NEEDED_BTN_CANCEL"), null,
-            ButtonColor.Blue, Text("PVP_FORMATION_DEF_POP_WINDOW_SHIP_NEEDED_BTN_OK"), Closing(() => RequestPartySet(only_save ? UpdatePartyCache : RequestPartySetDelegate)));
+            ButtonColor.Blue, Text("PVP_FORMATION_DEF_POP_WINDOW_SHIP_NEEDED_BTN_OK"), () =>
+            {
+                CommonDialog.ClosePeekDialog(false);
+                RequestPartySet(only_save ? UpdatePartyCache : RequestPartySetDelegate);
+            });
         return true;
     }
 
     /// <summary>What follows a save begun by the battle button (the battle road is not built: it records).</summary>
-    public void RequestPartySetDelegate(bool success) => requests.Add(success ? "battle_after_save" : "battle_save_failed");
 
     // ---- exchanges ----
 

@@ -174,9 +174,9 @@ public sealed partial class PvpFormationPanel
     /// <summary>The battle-log header: names (markup off), ratings with their sign, the result marks, the last turn, the EP.</summary>
     public void CreateDetailLogData(GameArenaDetailLogResponse? arena, GameArenaExDetailLogResponse? ex, GameGuildArenaDetailLogResponse? guild)
     {
-        if (arena is not null) LogHeader(PvpFormationLogData.From(arena.user_info_list, arena.rslt, arena.own_info_list, arena.tgt_info_list, m_user_id), true);
-        if (ex is not null) LogHeader(PvpFormationLogData.From(ex.user_info_list, ex.rslt, ex.own_info_list, ex.tgt_info_list, m_user_id), true);
-        if (guild is not null) LogHeader(PvpFormationLogData.From(guild.user_info_list, guild.rslt, guild.own_info_list, guild.tgt_info_list, m_user_id), false);
+        if (arena is not null) LogHeader(PvpFormationLogData.From(new PVPLogDetailDialog.Data(arena, m_user_id), arena.rslt), true);
+        if (ex is not null) LogHeader(PvpFormationLogData.From(new PVPLogDetailDialog.Data(ex, m_user_id), ex.rslt), true);
+        if (guild is not null) LogHeader(PvpFormationLogData.From(new PVPLogDetailDialog.Data(guild, m_user_id), guild.rslt), false);
     }
 
     private void LogHeader(PvpFormationLogData data, bool rated)

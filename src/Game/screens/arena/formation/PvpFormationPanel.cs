@@ -230,8 +230,8 @@ public sealed partial class PvpFormationPanel : ObjectGroupTransformerBaseView
 
         if (scene_type == 3)
         {
-            SetSwitch(btnCounterAttack, !(is_revenge || is_rookie), () => requests.Add("revenge"));
-            SetSwitch(btnLogDetail, !error, () => requests.Add("log_detail"));
+            SetSwitch(btnCounterAttack, !(is_revenge || is_rookie), () => OnClickRevenge(btnCounterAttack));
+            SetSwitch(btnLogDetail, !error, () => OpenLogDetailDialog(btnLogDetail));
         }
 
         InitTeamButtons(scene_type);
@@ -272,13 +272,6 @@ public sealed partial class PvpFormationPanel : ObjectGroupTransformerBaseView
         PvpFormationCardIcon.LeaderCntClear();
         if (is_multi) m_btn_chg_info?.SceneObject.SetActive(false);
         m_isInit = true;
-    }
-
-    // the battle and save steps are another room's: a tap is kept for them
-    private void BattleBtnOnClick()
-    {
-        if (disable_decide_btn) return;
-        requests.Add("battle");
     }
 
     private void InitStamina(int scene_type, IReadOnlyDictionary<string, object?>? args)
@@ -333,6 +326,7 @@ public sealed partial class PvpFormationPanel : ObjectGroupTransformerBaseView
     private void ApDisplay(IReadOnlyDictionary<string, object?> args)
     {
         HideEpAndBadge();
+        apCounter?.SceneObject.SetActive(true);
         normal_ap = Arg<int>(args, "default_ap");
         campaign_ap = Arg<int>(args, "campaign_ap");
         campaign_end_time = Arg<long>(args, "campaign_end_time");

@@ -43,7 +43,7 @@ public static class PvpFormationTemplates
         ("mark_cost_over", new(0.85f, 0.2f, 0.2f)), ("mark_cannot_dispatch", new(0.6f, 0.2f, 0.6f)),
         ("team_button", new(0.14f, 0.2f, 0.28f)), ("team_button_active", new(0.95f, 0.8f, 0.3f, 0.6f)), ("select_mark", new(1f, 1f, 1f, 0.25f)),
         ("leader_mark", new(0.95f, 0.8f, 0.2f)), ("boss_mark", new(0.85f, 0.2f, 0.3f)), ("helper_mark", new(0.3f, 0.8f, 0.5f)), ("focus", new(1f, 1f, 0.6f, 0.35f)),
-        ("balloon", new(0.05f, 0.08f, 0.14f, 0.92f)), ("btn_plain", new(0.18f, 0.3f, 0.42f)), ("icon_bp", new(0.7f, 0.4f, 0.2f)), ("ep_frame", new(0.1f, 0.14f, 0.2f)),
+        ("balloon", new(0.05f, 0.08f, 0.14f, 0.92f)), ("btn_plain", new(0.18f, 0.3f, 0.42f)), ("icon_bp", new(0.7f, 0.4f, 0.2f)), ("ep_frame", new(0.1f, 0.14f, 0.2f)), ("ep_icon", new(0.35f, 0.85f, 0.45f)),
         ("badge_base", new(0.1f, 0.1f, 0.12f)), ("badge_frame", new(1f, 1f, 1f, 0.7f)), ("guardian_base", new(0.25f, 0.2f, 0.35f)),
     ];
 
@@ -307,11 +307,16 @@ public static class PvpFormationTemplates
         var ep = Face(t, "ep_counter", "ep_frame", 220, 36, 6, 0, 212);
         var counter = ep.SceneObject.AddComponent<EpCounter>();
         Label(ep.Transform, "txt_ep_caption", Localization.Get("PVP_MAIN_EP"), 16, 40, 7, -80, 0, new Color(0.65f, 0.8f, 0.9f));
-        counter.epLabel = Label(ep.Transform, "txt_ep", "", 18, 36, 7, -40, 0, Color.White);
+        counter.textEpNum = Label(ep.Transform, "txt_ep", "", 18, 36, 7, -40, 0, Color.White);
         Label(ep.Transform, "txt_slash", "/", 18, 10, 7, -18, 0, Color.White);
-        counter.epMaxLabel = Label(ep.Transform, "txt_ep_max", "", 18, 36, 7, 4, 0, Color.White);
-        counter.timeLabel = Label(ep.Transform, "txt_time", "", 14, 60, 7, 68, 0, new Color(0.7f, 0.85f, 1f));
+        counter.textEpNumMax = Label(ep.Transform, "txt_ep_max", "", 18, 36, 7, 4, 0, Color.White);
+        counter.textEpTime = Label(ep.Transform, "txt_time", "", 14, 60, 7, 68, 0, new Color(0.7f, 0.85f, 1f));
+        counter.epIcon = Enumerable.Range(0, PvPMenuTemplates.EpPips)
+            .Select(i => (UISprite?)Face(ep.Transform, "spr_ep_icon" + (i + 1).ToString(CultureInfo.InvariantCulture), "ep_icon", 12, 6, 7, -80 + i * 16, -14))
+            .ToArray();
+        counter.textOverFlow = Label(ep.Transform, "txt_ep_over", "", 12, 100, 7, 40, -14, new Color(1f, 0.85f, 0.35f));
         panel.m_ep_counter = counter;
+        BuildAp(panel, t);
         var combo = Face(t, "spr_combo", "combo_bonus_txt_off", 130, 28, 6, 0, 172);
         panel.m_ComboObj = combo.SceneObject;
         panel.m_ComboSprite = combo;
@@ -345,6 +350,32 @@ public static class PvpFormationTemplates
     {
         UILocalize.Bind(Label(block, "txt_caption_" + name, "", 13, 90, 7, -75, y, new Color(0.65f, 0.8f, 0.9f), TextAlignment.Right), captionKey);
         return Label(block, "txt_" + name, "", 14, 180, 7, 62, y, Color.White, TextAlignment.Left);
+    }
+
+    // the AP gauge stands where the EP gauge would: a battle needs one or the other
+    private static void BuildAp(PvpFormationPanel panel, Transform t)
+    {
+        var frame = Face(t, "ap_counter", "ep_frame", 220, 36, 6, 0, 212);
+        var ap = frame.SceneObject.AddComponent<ApCounter>();
+        Label(frame.Transform, "txt_ap_caption", Localization.Get("PVP_FORMATION_AP"), 16, 40, 7, -80, 4, new Color(0.65f, 0.8f, 0.9f));
+        ap.textApNum = Label(frame.Transform, "txt_ap", "", 18, 36, 7, -40, 4, Color.White);
+        Label(frame.Transform, "txt_slash", "/", 18, 10, 7, -18, 4, Color.White);
+        ap.textApNumMax = Label(frame.Transform, "txt_ap_max", "", 18, 36, 7, 4, 4, Color.White);
+        ap.textApTime = Label(frame.Transform, "txt_time", "", 14, 60, 7, 68, 4, new Color(0.7f, 0.85f, 1f));
+        UIProgressBar Bar(string name, Color color, int depth)
+        {
+            var node = UIBuild.Node(frame.Transform, name, 0, -12);
+            var fill = UIBuild.Texture(node.Transform, name + "_fg", "", 200, 5, depth, -100, 0, Textures.White);
+            fill.Color = color;
+            fill.Pivot = Pivot.Left;
+            var bar = node.AddComponent<UIProgressBar>();
+            bar.Foreground = fill;
+            return bar;
+        }
+        ap.staminaBarBack = Bar("bar_back", new Color(0.9f, 0.4f, 0.3f), 7);
+        ap.staminaBar = Bar("bar_front", new Color(0.4f, 0.85f, 0.45f), 8);
+        panel.apCounter = ap;
+        frame.SceneObject.SetActive(false);
     }
 
     private static void BuildRule(PvpFormationPanel panel, Transform t)

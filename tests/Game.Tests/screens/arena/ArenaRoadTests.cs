@@ -1,0 +1,320 @@
+using Lumora.Battle;
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.Screens.Arena;
+using Lumora.TestServer;
+using ArenaMode = Lumora.Screens.Arena.PvPMenuMode.ArenaMode;
+using BT = Lumora.Screens.Arena.PvpFormationMain.BATTLE_TYPE;
+using TabType = Lumora.Screens.Arena.PvPMenuView.TabType;
+
+namespace Lumora.Tests.Screens.Arena;
+
+/// <summary>The road from the arena top through the formation to the battle download, on the sample game.</summary>
+[Collection("Statics")]
+public class ArenaRoadTests : ArenaTopTest
+{
+    private static PvpFormationMain Root => PvpFormationMain.Instance!;
+    private static PvpFormationPanel Panel => Root.m_view_panel!;
+
+    private static string[] Keys() => SceneManager.NextScene!.args!.Keys.ToArray();
+    private static object? NextArg(string key) => SceneManager.NextScene!.args![key];
+
+    private void ShowTab(TabType tab)
+    {
+        View.CurrentType = tab;
+        StepTapping(() => Controller.seqMode == PvPMenuController.Mode.Select && !Model.IsConnecting, "the " + tab + " list");
+        StepUntilIdle();
+    }
+
+    private static void Press(Widgets.UIEventListener? button)
+    {
+        Assert.NotNull(button?.Click);
+        button!.Click!(button.SceneObject);
+    }
+
+    // the top dialog of the screen; the bundle download's error (no file server here) is not the screen's
+    private static CommonDialog? Top() =>
+        UIManager.DialogStack.LastOrDefault(d => d.m_message?.Text.Contains("(10810000)", StringComparison.Ordinal) != true);
+
+    private static bool BundleError() => UIManager.DialogStack.Any(d => d.m_message?.Text.Contains("(10810000)", StringComparison.Ordinal) == true);
+
+    private void TapTop()
+    {
+        var dialog = Top()!;
+        StepTapping(() =>
+        {
+            if (UIManager.DialogStack.Contains(dialog)) dialog.OnCenter(null);
+            return !UIManager.DialogStack.Contains(dialog);
+        }, "the dialog closed");
+    }
+
+    private static readonly string[] EpKeys = ["ep", "ep_max", "nxt_ep_time", "max_ep_time", "send_time"];
+
+    [Fact]
+    public void Each_road_into_the_formation_carries_its_own_arguments_in_order_and_keeps_the_tab()
+    {
+        QueueTop();
+        Enter();
+        var player = Rows()[1];
+        Press(player.clickBtn);
+        Assert.True(SceneManager.IsNextScene("pvp_formation"));
+        Assert.Equal(["type", "user_id", "enemy_type", "enemy_name", "battle_type", "wins", "bonus_until", "is_revenge", "log_id", .. EpKeys, "is_rookie"], Keys());
+        Assert.Equal((1, BT.ARENA_PLAYER, "Night Watch", 20003), (NextArg("type"), NextArg("battle_type"), NextArg("enemy_name"), NextArg("user_id")));
+        // the energy read off the gauge at the tap, with the server time it was read at
+        Assert.Equal((3, 5, TimeManager.CurrentTime), (NextArg("ep"), NextArg("ep_max"), NextArg("send_time")));
+        Assert.InRange((long)NextArg("nxt_ep_time")!, 590, 600);
+        Assert.InRange((long)NextArg("max_ep_time")!, 1790, 1800);
+        Assert.Equal(TabType.Player, SceneManager.CurrentScene!.args!["tab_type"]);
+        Step(30);
+
+        Enter();
+        ShowTab(TabType.Log);
+        var log = Rows()[0];
+        Press(log.clickBtn);
+        Assert.Equal(["type", "user_id", "enemy_name", "battle_type", "wins", "bonus_until", "is_revenge", "log_id", .. EpKeys], Keys());
+        Assert.Equal((1, BT.ARENA_REVENGE, true, 7001L), (NextArg("type"), NextArg("battle_type"), NextArg("is_revenge"), NextArg("log_id")));
+        Step(30);
+
+        Enter();
+        ShowTab(TabType.Log);
+        Press(Rows()[0].detailBtn);
+        Assert.Equal(["type", "user_id", "enemy_name", "battle_type", "wins", "bonus_until", "is_revenge", "log_id", "cost_limit", .. EpKeys, "is_rookie"], Keys());
+        Assert.Equal((3, BT.ARENA_REVENGE, false), (NextArg("type"), NextArg("battle_type"), NextArg("is_revenge")));
+        Assert.Equal(TabType.Log, SceneManager.CurrentScene!.args!["tab_type"]);
+        Step(30);
+
+        Enter();
+        ShowTab(TabType.Rival);
+        Press(Rows()[0].clickBtn);
+        Assert.Equal(["type", "user_id", "enemy_name", "battle_type", "wins", "bonus_until", "is_revenge", "log_id", .. EpKeys], Keys());
+        Assert.Equal((1, 501, BT.ARENA_RIVAL), (NextArg("type"), NextArg("user_id"), NextArg("battle_type")));
+        Step(30);
+
+        Enter();
+        Press(View.defSettingBtn);
+        Assert.Equal(["type", "user_id", "enemy_name", "is_revenge", .. EpKeys], Keys());
+        Assert.Equal((2, -1, ""), (NextArg("type"), NextArg("user_id"), NextArg("enemy_name")));
+    }
+
+    [Fact]
+    public void In_the_extra_arena_a_fight_is_type_5_with_battle_kind_0_and_the_defence_type_6()
+    {
+        PvPMenuMode.CurrentArenaMode = ArenaMode.Ex;
+        Enter();
+        Press(Rows()[0].clickBtn);
+        Assert.Equal((5, BT.ARENA_PLAYER), (NextArg("type"), NextArg("battle_type")));
+        Step(30);
+        Enter();
+        Press(View.defSettingBtn);
+        Assert.Equal((6, false), (NextArg("type"), SceneManager.NextScene!.args!.ContainsKey("battle_type")));
+    }
+
+    [Theory]
+    [InlineData(new[] { 1, 1, 0 }, 2, true)]
+    [InlineData(new[] { 1, 0, 0 }, 2, false)]
+    public void Choosing_the_last_unbeaten_opponent_marks_the_all_win_bonus(int[] results, int chosen, bool lastOne)
+    {
+        Enter();
+        var list = Model.ResponseMatchList!.list!;
+        for (var i = 0; i < list.Length; i++) list[i].result = results[i];
+        Controller.OnClickVsPlayer(list[chosen].user_id, 0, list[chosen].name ?? "", 0, 0);
+        Assert.Equal(lastOne, PvPMenuController.isAllWinLastOne);
+    }
+
+    // ---- from the formation ----
+
+    private void EnterFormation(params (string Key, object? Value)[] args)
+    {
+        SceneManager.ReturnToScene(SceneManager.SceneList.PvpFormation, SceneManager.Type.Object, true, 0.1f, true, true, false, true,
+            args.Select(a => new KeyValuePair<string, object?>(a.Key, a.Value)).ToArray());
+        StepTapping(() => PvpFormationMain.Instance is { IsReady: true } && !SceneManager.IsChanging, "the formation");
+        Step(2);
+    }
+
+    // the battle button; the formation check's questions (no guardian, no ship) are answered to go on
+    private void Battle(int taps = 1)
+    {
+        var panel = Panel;
+        var sends = Server.Requests.Count;
+        for (var i = 0; i < taps; i++) panel.BattleBtnOnClick();
+        for (var asked = 0; asked < 3; asked++)
+        {
+            StepTapping(() => (Top() is not null && !BundleError()) || Server.Requests.Count > sends, "the save");
+            if (Server.Requests.Count > sends) break;
+            var question = Top()!;
+            // a press while the dialog still moves in is not taken: it is pressed again until it goes
+            StepTapping(() =>
+            {
+                if (UIManager.DialogStack.Contains(question)) question.OnRight(null);
+                return !UIManager.DialogStack.Contains(question);
+            }, "the question answered");
+        }
+        StepTapping(() => !panel.m_UpdateConnector.IsConnecting && Server.Requests.Count > sends, "the save answer");
+        StepUntilIdle();
+    }
+
+    private static (string Key, object? Value)[] Ep(int ep) =>
+        [("ep", ep), ("ep_max", 5), ("nxt_ep_time", 600L), ("max_ep_time", 3000L), ("send_time", TimeManager.CurrentTime)];
+
+    public static TheoryData<int, BT, int, bool, long, string, string> Roads => new()
+    {
+        { 1, BT.ARENA_PLAYER, 20003, false, 0, "game/ArenaPartySet.do", "game/ArenaMatchPlay.do" },
+        { 1, BT.ARENA_RIVAL, 501, false, 0, "game/ArenaPartySet.do", "game/ArenaRivalPlay.do" },
+        { 1, BT.ARENA_REVENGE, 20001, true, 7001, "game/ArenaPartySet.do", "game/ArenaRevengePlay.do" },
+        { 5, BT.ARENA_PLAYER, 20003, false, 0, "game/ArenaExPartySet.do", "game/ArenaExMatchPlay.do" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Roads))]
+    public void The_battle_button_saves_starts_once_fills_the_versus_set_up_and_goes_to_the_battle_download(int type, BT battle, int userId,
+        bool revenge, long logId, string save, string start)
+    {
+        if (type == 5) PvPMenuMode.CurrentArenaMode = ArenaMode.Ex;
+        EnterFormation([("type", type), ("battle_type", battle), ("user_id", userId), ("enemy_name", "Foe"), ("enemy_type", 0),
+            ("is_revenge", revenge), ("log_id", logId), .. Ep(3)]);
+        // a second tap before the first has gone through sends no second start
+        Battle(taps: 2);
+        StepTapping(() => SceneManager.IsNextScene("battle_download") || SceneManager.IsCurrentScene("battle_download"), "the battle download");
+        Assert.Contains(save, Server.Requests.Select(r => r.Path));
+        Assert.Single(Server.RequestsTo(start));
+        Assert.Equal(userId, BattleDataManager.vs_data!.enemy_user_id);
+        Assert.Equal(battle switch { BT.ARENA_RIVAL => VsDataManager.VSType.RIVAL, BT.ARENA_REVENGE => VsDataManager.VSType.REVENGE, _ => VsDataManager.VSType.BATTLE },
+            BattleDataManager.vs_data.vs_type);
+        Assert.Equal(type == 5 ? ArenaMode.Ex : ArenaMode.Normal, BattleDataManager.vs_data.arenaMode);
+    }
+
+    [Theory]
+    [InlineData(SampleGame.ResPeriodOver)]
+    [InlineData(SampleGame.ResPeriodClosed)]
+    public void The_end_of_the_period_on_a_start_shows_its_dialog_and_leaves_for_the_arena_top(int res)
+    {
+        EnterFormation([("type", 1), ("battle_type", BT.ARENA_PLAYER), ("user_id", 20003), ("enemy_name", "Night Watch"), .. Ep(3)]);
+        Game.ArenaClosedRes = res;
+        Battle();
+        StepTapping(() => ShownDialog() is not null, "the period dialog");
+        Assert.Contains("the arena period is over", ShownDialog()!.m_message!.Text);
+        TapDialogButton();
+        StepTapping(() => SceneManager.IsNextScene("pvp_menu") || SceneManager.IsCurrentScene("pvp_menu"), "the arena top");
+        Assert.Null(BattleDataManager.vs_data);
+    }
+
+    [Fact]
+    public void Another_refusal_of_a_start_gives_the_common_dialog_and_the_button_works_again()
+    {
+        EnterFormation([("type", 1), ("battle_type", BT.ARENA_PLAYER), ("user_id", 20003), ("enemy_name", "Night Watch"), .. Ep(3)]);
+        Server.Enqueue("game/ArenaMatchPlay.do", ScriptedAnswer.Head(res: SampleGame.ResUnknownOpponent, msg: "no such opponent"));
+        Battle();
+        StepTapping(() => ShownDialog() is not null, "the error dialog");
+        TapDialogButton();
+        StepUntilIdle();
+        Assert.False(Panel.isReqGotoBattle);
+        Battle();
+        Assert.Equal(2, Server.RequestsTo("game/ArenaMatchPlay.do").Count);
+        Assert.True(SceneManager.IsCurrentScene("pvp_formation"));
+    }
+
+    [Fact]
+    public void A_start_answer_without_the_opponent_is_a_failed_start_and_the_player_stays()
+    {
+        Server.Enqueue("game/ArenaMatchPlay.do", ScriptedAnswer.Json("""{"res":0,"log_id":5,"party_own":[{"pt_no":0,"leader":0,"unit":[]}],"party_tgt":[]}"""));
+        EnterFormation([("type", 1), ("battle_type", BT.ARENA_PLAYER), ("user_id", 20003), ("enemy_name", "Night Watch"), .. Ep(3)]);
+        Battle();
+        StepTapping(() => ShownDialog() is not null, "the error dialog");
+        Assert.Contains("could not be started", ShownDialog()!.m_message!.Text);
+        TapDialogButton();
+        StepUntilIdle();
+        Assert.False(Panel.isReqGotoBattle);
+        Assert.False(SceneManager.IsNextScene("battle_download"));
+        Assert.True(SceneManager.IsCurrentScene("pvp_formation"));
+    }
+
+    [Fact]
+    public void A_defence_save_from_the_battle_button_says_so_and_leads_back_to_the_arena_top()
+    {
+        EnterFormation(("type", 2), ("user_id", -1), ("enemy_name", ""));
+        Battle();
+        StepTapping(() => Top() is { m_caption: not null } d && d.m_caption.Text == "Team saved", "the saved dialog");
+        var message = Top()!.m_message!.Text;
+        Assert.StartsWith("Your defence team has been saved.", message);
+        Assert.Equal(Panel.LeaderHasLeaderSkill(), !message.Contains("no leader skill", StringComparison.Ordinal));
+        TapTop();
+        StepTapping(() => SceneManager.IsNextScene("pvp_menu") || SceneManager.IsCurrentScene("pvp_menu"), "the arena top");
+        Assert.Empty(Server.RequestsTo("game/ArenaMatchPlay.do"));
+    }
+
+    [Fact]
+    public void Without_energy_or_anything_to_recover_it_the_shop_is_offered_and_with_a_potion_the_recovery_choice()
+    {
+        UserInfo.Inst.CPFree = 0;
+        UserInfo.Inst.CpAccounting = 0;
+        UserInfo.Inst.PotEp = 0;
+        UserInfo.Inst.EpRecover5 = 0;
+        EnterFormation([("type", 1), ("battle_type", BT.ARENA_PLAYER), ("user_id", 20003), ("enemy_name", "Night Watch"), .. Ep(0)]);
+        Battle();
+        StepTapping(() => Top() is not null, "the shop offer");
+        Assert.StartsWith("Not enough EP.", Top()!.m_message!.Text);
+        Assert.Empty(Server.RequestsTo("game/ArenaMatchPlay.do"));
+        var offer = Top()!;
+        StepTapping(() =>
+        {
+            if (UIManager.DialogStack.Contains(offer)) offer.OnLeft(null);
+            return !UIManager.DialogStack.Contains(offer);
+        }, "the offer closed");
+
+        UserInfo.Inst.PotEp = 2;
+        Battle();
+        StepTapping(() => PvpFormationUseRecovery.Current is { winBase.IsOpening: false }, "the recovery choice");
+        var choice = PvpFormationUseRecovery.Current!;
+        Assert.Equal("2", choice.item.num!.Text);
+        Assert.False(choice.cp.useEvent!.SceneObject.GetComponent<BoxCollider>()!.Enabled);
+        Assert.True(choice.item.useEvent!.SceneObject.GetComponent<BoxCollider>()!.Enabled);
+        Assert.Empty(Server.RequestsTo("game/ArenaMatchPlay.do"));
+    }
+
+    [Theory]
+    [InlineData(-1, false, new[] { "party_data", "enemy_data" })]
+    [InlineData(4101, false, new[] { "quest_id", "party_data", "enemy_data" })]
+    [InlineData(4101, true, new[] { "quest_id", "party_data", "enemy_data", "default_ap" })]
+    public void The_conquer_war_gets_its_quest_as_text_only_when_there_is_one_and_the_big_boss_its_ap(int quest, bool boss, string[] keys)
+    {
+        EnterFormation([("type", 1), ("battle_type", BT.ARENA_PLAYER), ("user_id", 20003), ("enemy_name", "Night Watch"), .. Ep(3)]);
+        var panel = Panel;
+        panel.m_quest_id = quest;
+        panel.is_conquer_bigboss = boss;
+        panel.normal_ap = 2;
+        panel.conquer_own_party_cache = [new Lumora.Api.SSvOperationParty()];
+        panel.ChangeSceneConquer();
+        Assert.True(SceneManager.IsNextScene("conquer_war"));
+        var args = SceneManager.NextScene!.args!;
+        Assert.Equal(keys, args.Keys);
+        if (quest >= 0) Assert.Equal("4101", args["quest_id"]);
+        if (boss) Assert.Equal(2, args["default_ap"]);
+        Assert.Same(panel.conquer_own_party_cache, args["party_data"]);
+    }
+
+    [Fact]
+    public void A_guild_match_needs_no_energy_starts_once_and_sets_up_a_guild_battle()
+    {
+        var member = Game.Guilds.Values.Where(g => g.Id != Game.PlayerGuildId).OrderBy(g => g.Id).First().Members[0];
+        var userId = (int)member["user_id"]!;
+        SceneManager.ReturnToScene(SceneManager.SceneList.GuildPvPFormation, SceneManager.Type.Object, true, 0.1f, true, true, false, true,
+            [new("type", 1), new("battle_type", BT.GUILD_PLAYER), new("user_id", userId), new("enemy_name", "Guild foe"), new("is_revenge", false),
+                new("log_id", 0L), new("ep", 0), new("ep_max", 0), new("nxt_ep_time", 0L), new("max_ep_time", 0L), new("send_time", TimeManager.CurrentTime)]);
+        StepTapping(() => PvpFormationMain.Instance is { IsReady: true } && !SceneManager.IsChanging, "the guild formation");
+        Step(2);
+        Battle(taps: 2);
+        StepTapping(() => SceneManager.IsNextScene("battle_download") || SceneManager.IsCurrentScene("battle_download"), "the battle download");
+        Assert.Single(Server.RequestsTo("game/GuildArenaMatchPlay.do"));
+        Assert.Equal((VsDataManager.VSType.GUILD, userId), (BattleDataManager.vs_data!.vs_type, BattleDataManager.vs_data.enemy_user_id));
+    }
+
+    [Fact]
+    public void A_team_edited_from_the_main_menu_is_saved_and_the_screen_goes_back_without_a_battle()
+    {
+        EnterFormation([("type", 1), ("battle_type", BT.ARENA_PLAYER), ("user_id", 20003), ("enemy_name", "Night Watch"), ("from_launcher", true), .. Ep(3)]);
+        Battle();
+        StepTapping(() => SceneManager.IsCurrentScene("my_page") && !SceneManager.IsChanging, "the screen before");
+        Assert.Single(Server.RequestsTo("game/ArenaPartySet.do"));
+        Assert.Empty(Server.RequestsTo("game/ArenaMatchPlay.do"));
+    }
+}
