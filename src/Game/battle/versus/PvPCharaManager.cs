@@ -442,9 +442,13 @@ public sealed class PvPCharaManager
         SpecialBehavior(combiCommand, combiTarget);
     }
 
+    /// <summary>The unit used its mind (155); every other active unit of its side hears an ally's mind (156).</summary>
     public void ExecAbilityMindActive()
     {
-        currentChara?.pvpCharaAction?.Param.AddAbilityParam.ExecParamAdd(155);
+        if (currentChara is not { } user) return;
+        user.pvpCharaAction?.Param.AddAbilityParam.ExecParamAdd(155);
+        foreach (var c in CharaManager.Search(user.IsPlayer ? eCharaType.PLAYER : eCharaType.ENEMY, TagMove.Chara, TagStatus.Active).Copy())
+            if (!ReferenceEquals(c, user)) c.pvpCharaAction?.Param.AddAbilityParam.ExecParamAddFriendMind();
     }
 
     // ---- after an action ----
