@@ -682,8 +682,7 @@ public partial class PVPAdditionAbilityParam
     public bool HasEnoughMana(int num, JOB_TYPE job)
     {
         if (cb is null || num < 1) return num < 1;
-        var cost = new int[num];
-        Array.Fill(cost, Constants.ConvertToElementType(job));
+        var cost = BattleDataUtil.GetManaCost(num, job);
         if (cb.IsPlayer)
         {
             if (PlayerManager.Get() is not { } pm || !pm.HasEnoughMana(cost)) return false;
