@@ -240,59 +240,63 @@ public partial class PVPAdditionAbilityParam
 
     // ---- every frame ----
 
+    // The ids that follow a state, in the order they are tested each frame (70 between 111 and 180).
+    private static readonly int[] s_followed = [4, 5, 32, 34, 35, 65, 64, 50, 108, 109, 110, 111];
+
     /// <summary>The state-following effects turn on and off with the unit's HP, states and shields.</summary>
     public virtual void ExecUpdate()
     {
         if (condList.Count == 0) return;
-        var rec = Record;
-        Follow(4, p => AbilityManager.IsHpUpper(rec, p.conditionFloat), OnParam, OffKeep);
-        Follow(5, p => AbilityManager.IsHpUnder(rec, p.conditionFloat), OnParam, OffKeep);
-        Follow(32, p => AbilityManager.IsHpUnder(rec, p.conditionFloat), p => AddParamEffect(p, SkillKind.None), null);
-        Follow(34, p => p.invisible && AbilityManager.IsHpUpper(rec, p.conditionFloat), _ => SetInvisible(true), _ => SetInvisible(false));
-        Follow(35, p => p.invisible && AbilityManager.IsHpUnder(rec, p.conditionFloat), _ => SetInvisible(true), _ => SetInvisible(false));
-        Follow(65, p => AbilityManager.IsHpUnder(rec, p.conditionFloat), p => BarrierData = new BarrierDataInfo(p), _ => BarrierData = null);
-        Follow(64, p => AbilityManager.IsHpUpper(rec, p.conditionFloat), p => BarrierData = new BarrierDataInfo(p), _ => BarrierData = null);
-        var st = Status;
-        Follow(50, _ => st?.IsAbnormalStatus == true, null, null);
-        Follow(108, _ => st?.IsParalyzed == true, null, null);
-        Follow(109, _ => st?.IsPoison == true, null, null);
-        Follow(110, _ => st?.IsBlind == true, null, null);
-        Follow(111, _ => st?.SlowRate > 0f, null, null);
+        foreach (var id in s_followed) Follow(id);
         if (Has(70))
             foreach (var p in abilityParam)
             {
-                if (p.conditionID != 70 || p.isActive || !AbilityManager.IsHpUnder(rec, p.conditionFloat)) continue;
+                if (p.conditionID != 70 || p.isActive || !AbilityManager.IsHpUnder(Record, p.conditionFloat)) continue;
                 p.useTurn = Turn;
                 p.isActive = true;
                 Awaken(p, SkillKind.Ability);
             }
-        Follow(180, p => AbilityManager.IsShieldActive(this, p), OnParam, OffKeep);
+        Follow(180);
     }
 
-    private void OnParam(PVPAbilityParam p)
+    private bool Holds(PVPAbilityParam p)
     {
-        AddParamEffect(p, SkillKind.None);
-        AbilityKeepEffect(p, true);
+        var rec = Record;
+        return p.conditionID switch
+        {
+            4 or 64 => AbilityManager.IsHpUpper(rec, p.conditionFloat),
+            5 or 32 or 65 => AbilityManager.IsHpUnder(rec, p.conditionFloat),
+            34 => p.invisible && AbilityManager.IsHpUpper(rec, p.conditionFloat),
+            35 => p.invisible && AbilityManager.IsHpUnder(rec, p.conditionFloat),
+            50 => Status?.IsAbnormalStatus == true,
+            108 => Status?.IsParalyzed == true,
+            109 => Status?.IsPoison == true,
+            110 => Status?.IsBlind == true,
+            111 => Status?.SlowRate > 0f,
+            180 => AbilityManager.IsShieldActive(this, p),
+            _ => false,
+        };
     }
 
-    private void OffKeep(PVPAbilityParam p) => AbilityKeepEffect(p, false);
-
-    private void Follow(int id, Func<PVPAbilityParam, bool> holds, Action<PVPAbilityParam>? on, Action<PVPAbilityParam>? off)
+    private void Follow(int id)
     {
         if (!Has(id)) return;
         foreach (var p in abilityParam)
         {
             if (p.conditionID != id) continue;
-            var h = holds(p);
-            if (!p.isActive && h)
+            var h = Holds(p);
+            if (p.isActive == h) continue;
+            p.isActive = h;
+            switch (id)
             {
-                p.isActive = true;
-                on?.Invoke(p);
-            }
-            else if (p.isActive && !h)
-            {
-                p.isActive = false;
-                off?.Invoke(p);
+                case 4 or 5 or 180 when h:
+                    AddParamEffect(p, SkillKind.None);
+                    AbilityKeepEffect(p, true);
+                    break;
+                case 4 or 5 or 180: AbilityKeepEffect(p, false); break;
+                case 32 when h: AddParamEffect(p, SkillKind.None); break;
+                case 34 or 35: SetInvisible(h); break;
+                case 64 or 65: BarrierData = h ? new BarrierDataInfo(p) : null; break;
             }
         }
     }
