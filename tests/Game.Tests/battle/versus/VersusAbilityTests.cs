@@ -399,6 +399,23 @@ public class VersusAbilityTests
         Assert.False(a.CheckShield(eWeaponType.NONE, false));
     }
 
+    [Theory]
+    [InlineData(6, true)] // laid at 4 for 2 turns, one more from the supporter's ability
+    [InlineData(7, false)]
+    public void A_supporters_mind_time_ability_lengthens_its_mind_by_whole_turns(int turn, bool provoked)
+    {
+        using var h = new VersusHitFixture();
+        var a = Real(h.atk);
+        a.AddAbilityData(Effect(h.atk, 1, x => x.mindTimeLonger = 1));
+        a.ExecAbility();
+        P(h.def).Turn = 4;
+        h.atk.param!.mind = new MindParam { id = 1, activeTime = 2f, provoke = true };
+        P(h.def).AddMindParam.SetMindBuff(h.atk, false);
+        P(h.def).Turn = turn;
+        P(h.def).AddMindParam.MindEndCheck();
+        Assert.Equal(provoked, P(h.def).AddMindParam.IsProvoke());
+    }
+
     // ---- the captain's formation additions ----
 
     private static Dictionary<int, List<SSvSkillCaptainArenaBaseData>> Table(int mask) =>
