@@ -230,6 +230,31 @@ public class VersusAbilityTests
     }
 
     [Fact]
+    public void Raises_waiting_on_a_fallen_giver_or_a_broken_shield_come_on_only_then()
+    {
+        using var h = new VersusHitFixture();
+        var giver = VersusHitFixture.Registered(h.f.Player(4, 1));
+        var a = Real(h.atk);
+        a.AddAbilityData(Effect(giver, 27, x => { x.atkUpVal = 5; x.conditionInt = 1; }, turns: 2f));
+        a.AddAbilityData(Effect(giver, 182, x => x.defUpVal = 7, turns: 2f));
+        a.ExecAbility();
+        var shield = giver.pvpCharaAction!.Param.AddAbilityParam.shieldData = new PVPAdditionAbilityParam.ShieldData { hp = 0, maxHp = 100, state = 1 };
+        a.ExecParamUpDead();
+        a.ExecParamUpShieldDead();
+        Assert.Equal(0f, a.GetAtkVal() + a.GetDefVal());
+
+        shield.state = 0;
+        a.ExecParamUpShieldDead();
+        Assert.Equal(7f, a.GetDefVal());
+        giver.param!.hp = 0;
+        a.ExecParamUpDead();
+        Assert.Equal(5f, a.GetAtkVal());
+        P(h.atk).Turn = 2;
+        a.AbilityEndCheck();
+        Assert.Equal(0f, a.GetAtkVal() + a.GetDefVal());
+    }
+
+    [Fact]
     public void The_weakest_ally_raise_goes_to_the_unit_itself_when_it_is_the_weakest()
     {
         using var h = new VersusHitFixture();
@@ -438,6 +463,15 @@ public class VersusAbilityTests
         Assert.Equal(count, f.CaptainAbilities.Count);
         Start(h.atk);
         Assert.Equal(count * 25f, f.GetAtkVal());
+    }
+
+    [Theory]
+    [InlineData(9, 610001)]
+    [InlineData(10, 610002)]
+    public void A_captain_takes_its_second_skill_list_from_level_10(int level, int list)
+    {
+        var record = new SSvCaptainBaseData { id = 7, skl_arena_id = 610001, skl_arena_id2 = 610002 };
+        Assert.Equal(list, Lumora.Data.DataContext.GetSkillCaptainArenaId(level, record));
     }
 
     [Fact]
