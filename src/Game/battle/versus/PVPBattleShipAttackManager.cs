@@ -189,6 +189,7 @@ public class PVPBattleShipAttackManager
                 hud.ChangeCharaSkillUI(selected, true);
                 hud.ChangeCharaHitUI(selected);
             }
+            PVPWaveManager.Inst?.CharaManager.ResetSelectableCharaMarker();
         }
         hud?.DispSystemButton(true);
         activeSelectedChara = null;

@@ -363,6 +363,13 @@ public sealed class PvPCharaManager
         return true;
     }
 
+    /// <summary>Marks the targets of the current unit's pending command again (after a ship attack or a provocation's end).</summary>
+    public void ResetSelectableCharaMarker()
+    {
+        if (!operationWait || currentChara is null) return;
+        Hint.ShowSelectableCharaMarker(currentChara, selectType);
+    }
+
     /// <summary>The pending command may aim at the unit: a marked, living, visible unit.</summary>
     public bool IsSelectableChara(CharaBehavior unit) =>
         currentChara is not null && unit.IsAlive && unit.StatusOrNull?.IsInvisibleCheck() != true && Hint.IsSelectableChara(unit);
