@@ -6,14 +6,14 @@ namespace Lumora.Desktop.Tests;
 
 /// <summary>
 /// The program on the local versus match with a seed and without pacing, shot by a tap script at its title, in the
-/// fight and at its "WIN" card: it gets there by itself with no server, and a headless run of the same script agrees
+/// fight, during the player's battleship attack and at its "WIN" card: it gets there by itself with no server, and a headless run of the same script agrees
 /// on every text run; once more against a test server, whose match it plays and reports.
 /// </summary>
 public class LocalVersusWindowTests : WindowTest
 {
-    // From the title's end this many frames later units are at blows; the match (its skill cut-ins holding the fight) is
-    // decided within the next wait.
-    private const int FightFrames = 300, DecidedFrames = 4800, ServerFightFrames = 1000;
+    // From the title's end this many frames later units are at blows, and some frames on the player's battleship is
+    // out on its attack; the match (its skill cut-ins holding the fight) is decided within the next wait.
+    private const int FightFrames = 300, ShipFrames = 148, DecidedFrames = 4800, ServerFightFrames = 1000;
 
     private static readonly string Script = $"""
         wait {PVPTitle.VsText}
@@ -22,6 +22,8 @@ public class LocalVersusWindowTests : WindowTest
         wait-gone {PVPTitle.VsText}
         frames {FightFrames}
         shot fight.png
+        frames {ShipFrames}
+        shot ship.png
         frames {DecidedFrames}
         wait {PVPInterfaceManager.WinText}
         shot result.png
@@ -43,20 +45,23 @@ public class LocalVersusWindowTests : WindowTest
         try
         {
             Moment? fight = null;
+            var shipOut = false;
             var walk = TapScriptRunner.Headless(headless.Path, Script, Args, (_, shot) =>
             {
+                if (shot == "ship.png") shipOut = PVPPlayerBattleShipAttackManager.IsExec();
                 if (shot != "fight.png") return;
                 var units = CharaManager.Search(TagChara.All, TagMove.Chara, TagStatus.AliveActive).Copy();
                 fight = new Moment(units.Count(u => u.IsPlayer), units.Count(u => !u.IsPlayer));
             });
             Assert.True(walk.Failure is null, walk.Failure);
-            foreach (var shot in new[] { "title.png", "fight.png", "result.png" })
+            foreach (var shot in new[] { "title.png", "fight.png", "ship.png", "result.png" })
                 Assert.Equal(File.ReadAllText(Path.Combine(headless.Path, shot + ".txt")), File.ReadAllText(Path.Combine(window.Path, shot + ".txt")));
 
             var title = File.ReadAllText(Path.Combine(window.Path, "title.png.txt"));
             Assert.Contains(PVPTitle.VsText, title);
             Assert.Contains(VersusGridPreviewLevel.OpponentName, title);
             Assert.True(fight is { Players: > 0, Enemies: > 0 }, $"both sides fight: {fight}");
+            Assert.True(shipOut, "the player's battleship is on its attack at ship.png");
             Assert.Contains(PVPInterfaceManager.WinText, File.ReadAllText(Path.Combine(window.Path, "result.png.txt")));
         }
         finally

@@ -331,21 +331,28 @@ public static class SampleSet
             id = MindId(n), name = "Mind " + (n + 1), type = 1, range = "0", color = n % 5, exp_type = n % 3, ip = 50, ct = 3, trg_type = 1,
             p1t = 1, p1v = 0.1f, image = "", data = "", detail = "",
         });
-        var abilities = Enumerable.Range(0, 30).Select(n => new SSvSkillUnitBaseData
-        {
-            id = AbilityId(n), name = "Versus ability " + (n + 1), cond1_type = 1, prm1_type = 1, prm1_val = 0.05f, image = "", icon = "", detail = "",
-        }).Concat(Enumerable.Range(0, 2).Select(n => new SSvSkillUnitBaseData
+        // the first sample unit's own ability is a shield from the start of a versus battle
+        var abilities = Enumerable.Range(0, 30).Select(n => n == 0
+            ? new SSvSkillUnitBaseData
+            {
+                id = AbilityId(n), name = "Guard shield", cond1_type = 179, prm1_type = 256, prm1_val = 300f, image = "", icon = "",
+                detail = "A 300 shield from the start of a versus battle",
+            }
+            : new SSvSkillUnitBaseData
+            {
+                id = AbilityId(n), name = "Versus ability " + (n + 1), cond1_type = 1, prm1_type = 1, prm1_val = 0.05f, image = "", icon = "", detail = "",
+            }).Concat(Enumerable.Range(0, 2).Select(n => new SSvSkillUnitBaseData
         {
             id = AbilityId(30 + n), name = "Designation bonus " + (n + 1), cond1_type = 1, prm1_type = 1 + n, prm1_val = 0.05f, image = "", icon = "",
             detail = n == 0 ? "Attack +5% with its own pilot" : "Defence +5% with its own pilot",
         }));
         var captainRows = Enumerable.Range(0, 6).SelectMany(n => new[]
         {
-            new SSvSkillCaptainArenaBaseData { id = 610001 + n, skill_id = 620001 + n, name = "Fleet order " + (n + 1), formation = 0b000_000_111, prm1_type = 1, prm1_val = 0.1f, detail = "" },
-            new SSvSkillCaptainArenaBaseData { id = 610001 + n, skill_id = 620001 + n, name = "Fleet order " + (n + 1), formation = 0b111_000_000, prm1_type = 2, prm1_val = 0.1f, detail = "" },
+            new SSvSkillCaptainArenaBaseData { id = 610001 + n, skill_id = 620001 + n, name = "Fleet order " + (n + 1), formation = 0b000_000_111, cond1_type = 1, prm1_type = 12, prm1_val = 0.1f, detail = "" },
+            new SSvSkillCaptainArenaBaseData { id = 610001 + n, skill_id = 620001 + n, name = "Fleet order " + (n + 1), formation = 0b111_000_000, cond1_type = 1, prm1_type = 13, prm1_val = 0.1f, detail = "" },
         }).Append(
             // the last ship's versus skill has a third record
-            new SSvSkillCaptainArenaBaseData { id = 610006, skill_id = 620006, name = "Fleet order 6", formation = 0b000_111_000, prm1_type = 3, prm1_val = 0.1f, detail = "" });
+            new SSvSkillCaptainArenaBaseData { id = 610006, skill_id = 620006, name = "Fleet order 6", formation = 0b000_111_000, cond1_type = 1, prm1_type = 3, prm1_val = 0.1f, detail = "" });
         var shipActions = Enumerable.Range(0, 6).Select(n => new SSvSkillFinisherCaptainArenaBaseData
         {
             id = 490001 + n, name = "Main cannon " + (n + 1), action_movie = "", arr_m_no = "", type = 6, range = "3", turn = 3, ip = 100, tr = 1, hk = 1, attr = 1 + n % 2,

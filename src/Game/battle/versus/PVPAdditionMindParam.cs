@@ -173,6 +173,8 @@ public class PVPAdditionMindParam
         d.almightyMana = m.PVPAlmightyMana;
         d.useTurn = HolderTurn;
         d.isBuff = isBuff;
+        // the supporter's abilities may lengthen its mind by whole turns
+        if (supChara.pvpCharaAction?.Param is { } sp) d._supportTime += sp.AddAbilityParam.GetMindTimeLonger() + sp.AddFormationParam.GetMindTimeLonger();
         var st = action.StatusEffect;
         if (d.provoke)
         {

@@ -19,6 +19,8 @@ public class PVPBattleShipAttackManager
     private readonly List<CharaBehavior> targetTouchList = new();
     private Quaternion cacheQuaternion = Quaternion.Identity;
     private bhAutoSkillShip? autoSkillShip;
+    private PVPInterfaceView.AtkButtonInfo.ButtonType backup_button_type = PVPInterfaceView.AtkButtonInfo.ButtonType.MASK;
+    private PVPInterfaceManager.ChangeForceBtnTypeDelegate? restoreButtonType;
 
     /// <summary>The ship.</summary>
     public CharaBehavior? Chara => cb.IsAlive() ? cb : null;
@@ -83,7 +85,16 @@ public class PVPBattleShipAttackManager
         }
         targetTouchList.Clear();
         activeSelectedChara = selected;
-        if (selected?._statusGauge is { } gauge && gauge.IsAlive()) gauge.SceneObject.SetActive(false);
+        if (selected?._statusGauge is { } gauge && gauge.IsAlive())
+        {
+            // the selected unit's display goes for the attack; its button kind comes back at the end
+            if (PVPInterfaceManager.Get() is { } hud)
+            {
+                backup_button_type = hud.GetAtkButtonType();
+                hud.ChangeCharaUI(null, true);
+            }
+            gauge.SceneObject.SetActive(false);
+        }
         attack_exec_flag = true;
         endAction = end;
         var skill = ship.param?.skill;
@@ -128,6 +139,9 @@ public class PVPBattleShipAttackManager
         action.Start(PvPCharaAction.AttackType.SKILL, target, null, ok => Clear(ok), false, false);
     }
 
+    // The HUD asks this once (its override is one-shot): the kind the button had before the attack.
+    private PVPInterfaceView.AtkButtonInfo.ButtonType RestoreButtonType() => backup_button_type;
+
     /// <summary>A ship effect may carry one variant per facing: only the matching one (or one without a facing) shows.</summary>
     public void FacingVariant(ref SceneObject? effect, CharaBehavior ship)
     {
@@ -165,7 +179,18 @@ public class PVPBattleShipAttackManager
         Data?.Clear();
         attack_exec_flag = false;
         proc.Func = null;
-        if (activeSelectedChara?._statusGauge is { } gauge && gauge.IsAlive()) gauge.SceneObject.SetActive(true);
+        if (activeSelectedChara is { } selected && selected._statusGauge is { } gauge && gauge.IsAlive())
+        {
+            gauge.SceneObject.SetActive(true);
+            if (hud is not null)
+            {
+                hud.ChangeCharaMindUI(selected);
+                hud.SetForceChangeAtkButtonType(restoreButtonType ??= RestoreButtonType);
+                hud.ChangeCharaSkillUI(selected, true);
+                hud.ChangeCharaHitUI(selected);
+            }
+            PVPWaveManager.Inst?.CharaManager.ResetSelectableCharaMarker();
+        }
         hud?.DispSystemButton(true);
         activeSelectedChara = null;
         if (ship is not null)

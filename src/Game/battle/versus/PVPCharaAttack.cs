@@ -240,7 +240,7 @@ public sealed partial class PVPCharaAttack
         p.AddFormationParam.ExecParamAdd(id);
     }
 
-    private static void FireEvaded(PVPCharaParam p, bool clone)
+    internal static void FireEvaded(PVPCharaParam p, bool clone)
     {
         foreach (var holder in new[] { p.AddAbilityParam, p.AddFormationParam })
         {

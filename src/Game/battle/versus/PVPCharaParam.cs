@@ -38,10 +38,10 @@ public sealed partial class PVPCharaParam
         if (cb is not null) startPos = cb.Transform.Position;
         addMindParam = new PVPAdditionMindParam(cb);
         addSkillParam = new PVPAdditionSkillParam(cb);
-        addAbilityParam = cb?.pvpAdditionAbilityParam ?? new PVPAdditionAbilityParam();
+        addAbilityParam = cb?.pvpAdditionAbilityParam ?? new PVPAdditionAbilityParam(cb);
         if (cb is not null) cb.pvpAdditionAbilityParam = addAbilityParam;
         addUnitParam = new PVPAdditionUnitParam(cb);
-        addFormationParam = new PVPAdditionFormationParam();
+        addFormationParam = new PVPAdditionFormationParam(cb);
         addPartsParam = new PVPAdditionVPartsParam(cb);
         atkInfo = new PVPCharaAttack(cb);
     }

@@ -334,6 +334,7 @@ public sealed class PVPCharaStatusEffect
         if (ProvokeChara is null) return;
         ProvokeChara = null;
         keep.RemoveKeepData(KeepType.PROVOKE);
+        PVPWaveManager.Inst?.CharaManager.ResetSelectableCharaMarker();
     }
 
     public void ResetAll(bool dead, bool listClear)

@@ -183,6 +183,7 @@ public sealed class PVPEnemyManager : Component
             eDirectionType.RIGHT, null, false, false, false);
         PVPBattleManager.Inst?.AddCharaBehavior(cb, false);
         cb.pvpCharaAction?.Param.AddUnitParam.SetCharaType(kind);
+        VersusSideUnits.SetFormation(cb, unit.posi, captain, formationDict);
         VersusSideUnits.Preload(record, true);
         if (kind == PVPAdditionUnitParam.CharaType.BIG_BOSS) BigBoss = cb;
         enemyIndex++;
@@ -306,8 +307,13 @@ public sealed class PVPEnemyManager : Component
         };
     }
 
-    /// <summary>The enemy's leader ability, every wave.</summary>
-    public void ExecStartAddParam() => abCreator.AddLeaderAbility(PVPPlayerManager.LivingUnits(eCharaType.ENEMY));
+    /// <summary>The enemy's leader ability and the new units' ability lists, every wave.</summary>
+    public void ExecStartAddParam()
+    {
+        var list = PVPPlayerManager.LivingUnits(eCharaType.ENEMY);
+        abCreator.AddLeaderAbility(list);
+        PVPAdditionAbilityParam.BuildAtBattleStart(list);
+    }
 
     public void ShowGuardinTime(Action<CharaBehavior>? end) => PVPGuardianAction.Inst?.ShowGuardianTime(end);
 }

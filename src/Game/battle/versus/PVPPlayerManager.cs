@@ -124,6 +124,7 @@ public sealed class PVPPlayerManager : Component
         var cb = CharacterFactory.CreateCharacterFromTemplate(eCharaType.PLAYER, record, index, new Vector2(x, y), eDirectionType.LEFT, null,
             false, false, false);
         PVPBattleManager.Inst?.AddCharaBehavior(cb, false);
+        VersusSideUnits.SetFormation(cb, unit.posi, captain, formationDict);
         VersusSideUnits.Preload(record, true);
         index++;
         return cb;
@@ -170,7 +171,7 @@ public sealed class PVPPlayerManager : Component
     // In whole numbers, so 12000 gives exactly x2.2.
     private static int Raise(int value, int per10000) => (int)Math.Clamp((long)value * (10000 + per10000) / 10000, int.MinValue, int.MaxValue);
 
-    /// <summary>The leader ability and the event abilities, once per battle (again after a continue).</summary>
+    /// <summary>The leader ability, the units' ability lists and the event abilities, once per battle (again after a continue).</summary>
     public void ExecStartAddParam()
     {
         if (!approvalBuff) return;
@@ -178,6 +179,7 @@ public sealed class PVPPlayerManager : Component
         var list = LivingUnits();
         if (PVPHelpAttackManager.Inst?.Chara is { } assist) list.Add(assist);
         abCreator.AddLeaderAbility(list);
+        PVPAdditionAbilityParam.BuildAtBattleStart(list);
         AbilityManager.ExecEventSpecificAbility(list);
         StartAdditions++;
     }
@@ -244,6 +246,14 @@ public static class VersusSideUnits
         if (!fullUnit) return;
         if (record.mind is { voice_id: > 0 } mind) VoiceManager.LoadPilotVoice(mind.voice_id);
         if (record.cid > 0) VoiceManager.LoadUnitVoice(record.cid);
+    }
+
+    /// <summary>The captain's skills for the unit's grid cell go to its formation holder.</summary>
+    public static void SetFormation(CharaBehavior? cb, int posi, SSvCaptain? captain, Dictionary<int, List<SSvSkillCaptainArenaBaseData>> table)
+    {
+        if (cb?.pvpCharaAction?.Param.AddFormationParam is not PVPAdditionFormationParam f) return;
+        f.SetPosision(posi);
+        f.Initialize(captain, table);
     }
 
     /// <summary>Under the versus controller, as the registered units, but not in the registry.</summary>

@@ -45,6 +45,7 @@ public class PvPCharaAction
         this.unit = unit;
         this.boneParent = boneParent;
         Param = new PVPCharaParam(unit);
+        KeepEffect = new PVPCharaBuffKeepEffect(unit, boneParent);
         StatusEffect = new PVPCharaStatusEffect(unit, Param, KeepEffect);
         MotionEvent = new PVPCharaMotionEvent(unit);
         State = new PVPCharaStateCheck(unit);
@@ -52,7 +53,7 @@ public class PvPCharaAction
 
     public PVPCharaMotionEvent MotionEvent { get; set; }
     public PVPCharaParam Param { get; }
-    public PVPCharaBuffKeepEffect KeepEffect { get; } = new();
+    public PVPCharaBuffKeepEffect KeepEffect { get; }
     public PVPCharaStatusEffect StatusEffect { get; }
     public PVPCharaStateCheck State { get; }
     public CharaBehavior? Target => target;
@@ -504,29 +505,90 @@ public class PvPCharaAction
 }
 
 /// <summary>
-/// The lasting effect objects of a versus unit. For now the kinds that are on (at most one entry per kind) and
-/// whether they are shown; a one-shot effect plays through the unit's status record.
+/// The lasting effect objects of a versus unit: at most one pooled effect per kind under the unit's "root/mot_pelvis",
+/// shown and hidden with the unit, and the one-shot effects of its buff messages. A model without the pelvis gets no
+/// effects; a missing template keeps the kind on without an object (logged), so its state still ends with it.
 /// </summary>
 public sealed class PVPCharaBuffKeepEffect
 {
+    private const string PelvisPath = "root/mot_pelvis";
+
+    public sealed class KeepEffectData
+    {
+        public CharaStatus.KeepEffectType keepType;
+        public SceneObject? keepObj;
+    }
+
+    private readonly CharaBehavior? cb;
+    private readonly Transform? cha_body;
+    private readonly List<KeepEffectData> keepDatas = new();
     private readonly List<CharaStatus.KeepEffectType> kinds = new();
+    private readonly float effectOffsetPos;
+
+    public PVPCharaBuffKeepEffect() : this(null, null) { }
+
+    public PVPCharaBuffKeepEffect(CharaBehavior? unit, Transform? boneRootParent)
+    {
+        cb = unit;
+        cha_body = boneRootParent;
+        if (boneRootParent.IsAlive() && boneRootParent!.Find("root") is { } root && boneRootParent.Find(PelvisPath) is { } pelvis)
+            effectOffsetPos = root.Position.Y - pelvis.Position.Y;
+    }
 
     public bool IsShown { get; private set; } = true;
+
+    /// <summary>The kinds on, in the order they were added.</summary>
     public IReadOnlyList<CharaStatus.KeepEffectType> Kinds => kinds;
 
-    public void SetActiveKeepData(bool active) => IsShown = active;
+    public IReadOnlyList<KeepEffectData> KeepDatas => keepDatas;
+
+    private Transform? Pelvis => cha_body.IsAlive() ? cha_body!.Find(PelvisPath) : null;
+
+    public void SetActiveKeepData(bool active)
+    {
+        IsShown = active;
+        foreach (var d in keepDatas)
+            if (d.keepObj.IsAlive()) d.keepObj!.SetActive(active);
+    }
 
     public void AddKeepData(CharaStatus.KeepEffectType type)
     {
-        if (!kinds.Contains(type)) kinds.Add(type);
+        foreach (var d in keepDatas)
+            if (d.keepType == type) return;
+        if (Pelvis is null || !CharaStatus.typeKeepEffectName.TryGetValue(type, out var name)) return;
+        var obj = ExecBuffEffect(name, true);
+        if (obj is null) Log.Info($"versus lasting effect {name}: no template, the kind stays on without an object");
+        else if (!IsShown) obj.SetActive(false);
+        keepDatas.Add(new KeepEffectData { keepType = type, keepObj = obj });
+        kinds.Add(type);
     }
 
-    public void RemoveKeepData(CharaStatus.KeepEffectType type) => kinds.Remove(type);
-
-    public void RemoveAllKeepData() => kinds.Clear();
-
-    public void ExecBuffEffect(CharaBehavior? unit, string name, bool isKeep)
+    public void RemoveKeepData(CharaStatus.KeepEffectType type)
     {
-        if (!isKeep) unit?._charaStatus.ExecBuffEffect(name);
+        for (var i = 0; i < keepDatas.Count; i++)
+        {
+            if (keepDatas[i].keepType != type) continue;
+            EffectManager.Release(keepDatas[i].keepObj);
+            keepDatas.RemoveAt(i);
+            kinds.Remove(type);
+            return;
+        }
     }
+
+    public void RemoveAllKeepData()
+    {
+        foreach (var d in keepDatas) EffectManager.Release(d.keepObj);
+        keepDatas.Clear();
+        kinds.Clear();
+    }
+
+    /// <summary>Starts one effect of the buff folder on the pelvis; none without a pelvis or a template.</summary>
+    public SceneObject? ExecBuffEffect(string name, bool isKeep)
+    {
+        if (Pelvis is not { } pelvis) return null;
+        return EffectParamManager.InstantiateAndExec(CharaStatus.EffectPath(name), pelvis.Position, pelvis, cb, isKeep, effectOffsetPos);
+    }
+
+    /// <summary>The one-shot effect of a buff message.</summary>
+    public void ExecBuffEffect(CharaBehavior? unit, string name, bool isKeep) => ExecBuffEffect(name, isKeep);
 }

@@ -166,6 +166,7 @@ public sealed class PvPCharaManager
         PVPInterfaceManager.Get()?.BattleShipAttackBtnEnable(next.IsPlayer);
         if (operationWait)
         {
+            Hint.UnlockCharaExec();
             SelectedCommand(AttackType.NORMAL);
             return;
         }
@@ -189,8 +190,11 @@ public sealed class PvPCharaManager
         proc.Func = null;
         PVPInterfaceManager.Get()?.BattleShipAttackBtnEnable(false);
         if (currentChara is { } unit && AutoShipFirst(unit)) return;
-        AutoAtkStart(null);
+        AutoAtkStart(LockedTarget());
     }
+
+    // A player unit under automatic play aims at the unit the player locked, while it stands.
+    private CharaBehavior? LockedTarget() => currentChara is { IsPlayer: true } && Hint.LockChara is { IsAlive: true } locked ? locked : null;
 
     // The acting side's battleship attacks first when its automatic skill says its turns have come.
     private bool AutoShipFirst(CharaBehavior unit)
@@ -340,17 +344,30 @@ public sealed class PvPCharaManager
         return true;
     }
 
-    /// <summary>A tap on a unit: starts the chosen command on it when it may be aimed at.</summary>
+    /// <summary>A tap on a unit: starts the chosen command on it when it may be aimed at, or under automatic play locks it.</summary>
     public bool SelectTarget(CharaBehavior? unit)
     {
         if (PVPBattleManager.Inst?.IsBattleSequence != true || usingMind || unit is null) return false;
         if (PVPPlayerBattleShipAttackManager.IsExec() || PVPPlayerBattleShipAttackManager.IsAttackActionReserve()) return false;
-        if (AutoPlay || !operationWait || actionRequest is not { } request || !IsSelectableChara(unit)) return false;
+        if (AutoPlay)
+        {
+            // under automatic play a tap locks the target; a tap on the locked unit (a refused lock) releases it
+            if (Hint.IsLockableChara(unit) && !Hint.LockCharaExec(unit)) Hint.UnlockCharaExec();
+            return false;
+        }
+        if (!operationWait || actionRequest is not { } request || !IsSelectableChara(unit)) return false;
         actionRequest = null;
         Hint.HideSkillRange();
         Hint.HideSelectableCharaMarker();
         request(unit);
         return true;
+    }
+
+    /// <summary>Marks the targets of the current unit's pending command again (after a ship attack or a provocation's end).</summary>
+    public void ResetSelectableCharaMarker()
+    {
+        if (!operationWait || currentChara is null) return;
+        Hint.ShowSelectableCharaMarker(currentChara, selectType);
     }
 
     /// <summary>The pending command may aim at the unit: a marked, living, visible unit.</summary>
@@ -365,7 +382,14 @@ public sealed class PvPCharaManager
     public void OnChangeBattleMode(bool isAutoPlayEnable, bool playSE)
     {
         if (playSE) SeManager.PlaySE(SECommonDef.BUTTON_OK);
-        if (!isAutoPlayEnable || !operationWait) return;
+        if (!isAutoPlayEnable)
+        {
+            Hint.HideLockableCharaMarker();
+            Hint.UnlockCharaExec();
+            return;
+        }
+        Hint.ShowLockableChara();
+        if (!operationWait) return;
         Hint.HideSkillRange();
         Hint.HideSelectableCharaMarker();
         if (currentChara is null)
@@ -442,9 +466,13 @@ public sealed class PvPCharaManager
         SpecialBehavior(combiCommand, combiTarget);
     }
 
+    /// <summary>The unit used its mind (155); every other active unit of its side hears an ally's mind (156).</summary>
     public void ExecAbilityMindActive()
     {
-        currentChara?.pvpCharaAction?.Param.AddAbilityParam.ExecParamAdd(155);
+        if (currentChara is not { } user) return;
+        user.pvpCharaAction?.Param.AddAbilityParam.ExecParamAdd(155);
+        foreach (var c in CharaManager.Search(user.IsPlayer ? eCharaType.PLAYER : eCharaType.ENEMY, TagMove.Chara, TagStatus.Active).Copy())
+            if (!ReferenceEquals(c, user)) c.pvpCharaAction?.Param.AddAbilityParam.ExecParamAddFriendMind();
     }
 
     // ---- after an action ----

@@ -46,6 +46,30 @@ public class VersusActionHintTests
     }
 
     [Fact]
+    public void Under_automatic_play_a_tap_locks_a_front_enemy_a_second_releases_it_and_switching_it_off_drops_the_lock()
+    {
+        using var h = new VersusHitFixture();
+        var m = PVPWaveManager.Inst!.CharaManager;
+        PVPBattleManager.Inst!.IsBattleSequence = true;
+        PVPBattleManager.Inst.AutoPlay = true;
+        m.OnChangeBattleMode(true, false);
+        var gauge = h.def._statusGauge!;
+        Assert.True(gauge.touchIcon!.SceneObject.ActiveSelf);
+        Assert.False(m.SelectTarget(h.def)); // a lock starts no command
+        Assert.Same(h.def, m.Hint.LockChara);
+        Assert.True(gauge.PVPLockStatus);
+        m.SelectTarget(h.def);
+        Assert.Null(m.Hint.LockChara);
+        Assert.False(gauge.PVPLockStatus);
+
+        m.SelectTarget(h.def);
+        PVPBattleManager.Inst.AutoPlay = false;
+        m.OnChangeBattleMode(false, false);
+        Assert.Null(m.Hint.LockChara);
+        Assert.False(gauge.touchIcon.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void The_expected_hits_are_marked_only_for_a_player_s_command_on_a_selectable_unit()
     {
         using var h = new VersusHitFixture();

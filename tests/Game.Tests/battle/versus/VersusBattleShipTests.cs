@@ -69,6 +69,31 @@ public class VersusBattleShipTests
     }
 
     [Fact]
+    public void A_captains_turn_start_order_makes_the_ships_attack_due_at_once_and_brings_back_its_spent_budget()
+    {
+        using var f = WithShips();
+        Fight(f, auto: false);
+        var unit = VersusSides.Units(eCharaType.PLAYER)[0];
+        var holder = new PVPAdditionAbilityParam(unit);
+        unit.pvpCharaAction!.Param.AddAbilityParam = holder;
+        holder.AddAbilityData(new PVPAdditionAbilityParam.PVPAbilityParam(new AbilityParam { conditionID = 185, skillTime = 2 }) { anotherChara = unit });
+        holder.ExecAbility();
+        var data = PVPPlayerBattleShipAttackManager.Inst!.Chara!._battleShipData!;
+        var hud = PVPInterfaceManager.Get()!;
+        hud.ShowBattleShipAttackBtn(false);
+        data.AttackNum = data.AttackMax; // spent
+        holder.ExecCaptainActive();
+        Assert.Equal(0, data.WaitTurn);
+        Assert.False(data.IsMax);
+        Assert.True(hud.IsBattleShipAttackBtnShown && hud.IsBattleShipAttackBtnEnabled);
+        holder.ExecCaptainActive();
+        var max = data.AttackMax;
+        data.AttackNum = max;
+        holder.ExecCaptainActive(); // its two uses are spent
+        Assert.True(data.IsMax);
+    }
+
+    [Fact]
     public void Without_a_ship_manager_nothing_is_reserved()
     {
         World.Reset();

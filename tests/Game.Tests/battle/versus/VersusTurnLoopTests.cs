@@ -48,6 +48,23 @@ public class VersusTurnLoopTests
     }
 
     [Fact]
+    public void A_provocation_ending_while_the_player_chooses_marks_the_front_enemies_again()
+    {
+        using var f = TwoAgainstTwo();
+        var m = Fight(f, auto: false);
+        Assert.True(f.Until(() => m.OperationWait, 30f), "a player unit's turn comes");
+        var status = m.CurrentChara!.pvpCharaAction!.StatusEffect;
+        var front = m.Hint.Selectable.ToList();
+        Assert.Equal(2, front.Count); // one enemy a row
+        var provoker = front[^1];
+        status.ProvokeChara = provoker;
+        m.ResetSelectableCharaMarker();
+        Assert.Equal([provoker], m.Hint.Selectable);
+        status.ResetProvoke();
+        Assert.Equal(front, m.Hint.Selectable);
+    }
+
+    [Fact]
     public void A_player_turn_waits_for_a_command_a_mind_keeps_it_open_and_a_tap_starts_the_attack()
     {
         using var f = TwoAgainstTwo();

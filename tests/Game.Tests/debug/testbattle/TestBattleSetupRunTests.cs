@@ -90,6 +90,7 @@ public class TestBattleSetupRunTests
         var setup = DebugUnitSelect.Instance!;
         var drone = setup.unitFilter!.AllUnits.First(u => u.UnitID == 29990242);
         setup.pvp_partyUnitInfos[0] = drone;
+        setup.pvp_partyUnitInfos[1] = drone; // the drones' hp raises at the start lift the foe's 1 hp too
         setup.pvp_enemyUnitInfos[0] = drone;
         // the foe's hp lowered in the unit editor, as typed into its field
         setup.unitSelectMode = DebugUnitSelect.UnitSelectMode.EnemyWave;

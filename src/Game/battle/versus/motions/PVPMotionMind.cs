@@ -151,10 +151,3 @@ public sealed class PVPMotionMind : PVPMotionBase
         return false;
     }
 }
-
-// What the mind command asks of the holders; neutral until their entries exist.
-public partial class PVPAdditionAbilityParam
-{
-    /// <summary>The turns cut off the wait before the unit's mind can be used again.</summary>
-    public virtual int GetReducedMindTime() => 0;
-}
