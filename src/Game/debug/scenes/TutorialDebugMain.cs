@@ -16,6 +16,7 @@ public sealed class TutorialDebugMain : SingletonBase<TutorialDebugMain>
     public const string Heading = "※やり直しボタンを押した後、タイトルに戻り、普通に始めるとリセットされます";
     public const string RetryLabel = "やり直し", FinishLabel = "チュートリアル終了", UnsealLabel = "封印全解除(説明含む)",
         ExplainCheckLabel = "開放説明チェック", BackLabel = "タイトルに戻る";
+    public const string StepsGrid = "steps";
 
     /// <summary>The step buttons in their order: the practice battle comes before the practice arena.</summary>
     public static readonly (TutorialSubStep Step, string Name)[] Steps =
@@ -57,9 +58,9 @@ public sealed class TutorialDebugMain : SingletonBase<TutorialDebugMain>
             foreach (var (step, name) in Steps)
             {
                 var s = step;
-                grid.AddButton(Label(step, name), (_, _) => OnStep(s), ColorOf(step), "");
+                grid.AddButton(Label(step, name), (_, _) => OnStep(s), ColorOf(step), Label(step, name));
             }
-        }, null, "");
+        }, null, StepsGrid);
         debug_ui_view.AddLeftGrid(grid =>
         {
             grid.AddLabel(Heading, "")?.SetTextColor(new Color(1f, 0f, 0f, 1f));
