@@ -73,6 +73,18 @@ public static class DebugGUIStyle
     public static GuiStyle SelectionGridStyle => MakeStyle(Skin.Button, fontSize);
     public static GuiStyle ToggleStyle => MakeStyle(Skin.Toggle, fontSize);
 
+    /// <summary>
+    /// The skin's toggle look for a selection grid, with the chosen cell filled: the bare toggle style has no
+    /// background, so the choice would not show. Made once; unscaled, as the test screens lay out in pixels.
+    /// </summary>
+    public static GuiStyle ToggleGridStyle => s_toggleGrid ??= new GuiStyle(Skin.Toggle)
+    {
+        Name = "toggle grid", Alignment = GuiAlignment.MiddleCenter,
+        OnNormal = new GuiStyleState { Background = Skin.Button.OnNormal.Background, TextColor = Color.White },
+    };
+
+    private static GuiStyle? s_toggleGrid;
+
     /// <summary>The skin's box with the background of the colour name; any other name (or none) is blue.</summary>
     public static GuiStyle BoxStyle(string? colorName)
     {

@@ -47,7 +47,7 @@ public sealed class DialogTest : Component, IGuiClient
     private void Detail(ImmediateGui gui)
     {
         gui.Label(KindLabel);
-        dialogTypeIndex = gui.SelectionGrid(dialogTypeIndex, DialogTypes, 4, GuiSkin.Default.Toggle);
+        dialogTypeIndex = gui.SelectionGrid(dialogTypeIndex, DialogTypes, 4, DebugGUIStyle.ToggleGridStyle);
         showTitle = gui.Toggle(showTitle, TitleToggleLabel);
         if (showTitle) title = Field(gui, TitleLabel, title);
         if (dialogTypeIndex is 2 or 3) subTitle = Field(gui, SubTitleLabel, subTitle);
@@ -83,7 +83,7 @@ public sealed class DialogTest : Component, IGuiClient
         gui.BeginHorizontal();
         gui.Space(20);
         gui.Label(ColorLabel, null, GuiOption.Width(80));
-        color = gui.SelectionGrid(color, ButtonTypes, 4, GuiSkin.Default.Toggle);
+        color = gui.SelectionGrid(color, ButtonTypes, 4, DebugGUIStyle.ToggleGridStyle);
         gui.EndHorizontal();
         gui.BeginHorizontal();
         gui.Space(20);

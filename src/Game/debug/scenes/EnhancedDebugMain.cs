@@ -62,12 +62,12 @@ public sealed class EnhancedDebugMain : Component, IGuiClient
         {
             gui.BeginHorizontal();
             gui.Label(s_slotLabels[i], null, GuiOption.Width(100));
-            rarity[i] = gui.SelectionGrid(rarity[i], selStrings, selStrings.Length, GuiSkin.Default.Toggle);
+            rarity[i] = gui.SelectionGrid(rarity[i], selStrings, selStrings.Length, DebugGUIStyle.ToggleGridStyle);
             gui.EndHorizontal();
         }
         gui.BeginHorizontal();
         gui.Label(ResultLabel, null, GuiOption.Width(100));
-        result = gui.SelectionGrid(result, resultSelStrs, resultSelStrs.Length, GuiSkin.Default.Toggle);
+        result = gui.SelectionGrid(result, resultSelStrs, resultSelStrs.Length, DebugGUIStyle.ToggleGridStyle);
         gui.EndHorizontal();
         gui.EndArea();
 
