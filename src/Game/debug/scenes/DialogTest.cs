@@ -52,8 +52,8 @@ public sealed class DialogTest : Component, IGuiClient
         if (showTitle) title = Field(gui, TitleLabel, title);
         if (dialogTypeIndex is 2 or 3) subTitle = Field(gui, SubTitleLabel, subTitle);
         gui.BeginHorizontal();
-        gui.Label(MessageLabel, null, GuiOption.Width(100));
-        message = gui.TextArea(message, null, GuiOption.Width(250), GuiOption.Height(150));
+        gui.Label(MessageLabel, null, DebugGUIStyle.Fixed(100));
+        message = gui.TextArea(message, null, DebugGUIStyle.Fixed(250, 150));
         gui.EndHorizontal();
         if (dialogTypeIndex is 0 or 2)
         {
@@ -65,14 +65,14 @@ public sealed class DialogTest : Component, IGuiClient
         gui.Space(20);
         showCloseButton = gui.Toggle(showCloseButton, CloseToggleLabel);
         gui.Space(20);
-        if (gui.Button(ShowLabel, null, GuiOption.Width(350), GuiOption.Height(40))) Show();
+        if (gui.Button(ShowLabel, null, DebugGUIStyle.Fixed(350, 40))) Show();
     }
 
     private static string Field(ImmediateGui gui, string label, string value)
     {
         gui.BeginHorizontal();
-        gui.Label(label, null, GuiOption.Width(100));
-        value = gui.TextField(value, null, GuiOption.Width(250));
+        gui.Label(label, null, DebugGUIStyle.Fixed(100));
+        value = gui.TextField(value, null, DebugGUIStyle.Fixed(250));
         gui.EndHorizontal();
         return value;
     }
@@ -82,13 +82,13 @@ public sealed class DialogTest : Component, IGuiClient
         gui.Label(heading);
         gui.BeginHorizontal();
         gui.Space(20);
-        gui.Label(ColorLabel, null, GuiOption.Width(80));
+        gui.Label(ColorLabel, null, DebugGUIStyle.Fixed(80));
         color = gui.SelectionGrid(color, ButtonTypes, 4, DebugGUIStyle.ToggleGridStyle);
         gui.EndHorizontal();
         gui.BeginHorizontal();
         gui.Space(20);
-        gui.Label(ButtonLabel, null, GuiOption.Width(80));
-        label = gui.TextField(label, null, GuiOption.Width(250));
+        gui.Label(ButtonLabel, null, DebugGUIStyle.Fixed(80));
+        label = gui.TextField(label, null, DebugGUIStyle.Fixed(250));
         gui.EndHorizontal();
     }
 

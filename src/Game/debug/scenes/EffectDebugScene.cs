@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumora.DebugMenu;
 using Lumora.Engine;
 using Lumora.Gasha.Test;
 using Lumora.Screens.Gacha;
@@ -89,7 +90,7 @@ namespace Lumora.Gasha.Test
             if (!view.IsAlive() || DebugScenes.DialogShown) return;
             // below the banner picture, right of the dialog test
             gui.BeginArea(new Rect(gui.ScreenWidth - 230, 20, 200, 40));
-            if (gui.Button(PlayLabel, null, GuiOption.Width(200), GuiOption.Height(40))) view!.Play();
+            if (gui.Button(PlayLabel, null, DebugGUIStyle.Fixed(200, 40))) view!.Play();
             gui.EndArea();
         }
     }

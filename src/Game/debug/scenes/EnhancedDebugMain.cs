@@ -45,34 +45,34 @@ public sealed class EnhancedDebugMain : Component, IGuiClient
     {
         if (isPlayingAnim || DebugScenes.DialogShown) return;
         gui.BeginArea(new Rect(gui.ScreenWidth - 150, 0, 150, 50));
-        if (gui.Button(BackLabel, null, GuiOption.Width(150), GuiOption.Height(50))) SendMessageBack();
+        if (gui.Button(BackLabel, null, DebugGUIStyle.Fixed(150, 50))) SendMessageBack();
         gui.EndArea();
 
         gui.BeginArea(new Rect(0, 0, gui.ScreenWidth - 160, gui.ScreenHeight - startButtonY));
         gui.BeginHorizontal();
-        gui.Label(BaseIdLabel, null, GuiOption.Width(230));
-        InputBaseId = gui.TextField(InputBaseId, null, GuiOption.Width(150));
-        gui.Label(BeforeLabel, null, GuiOption.Width(80));
-        beforeExp = gui.TextField(beforeExp, null, GuiOption.Width(100));
-        gui.Label(AfterLabel, null, GuiOption.Width(80));
-        afterExp = gui.TextField(afterExp, null, GuiOption.Width(100));
+        gui.Label(BaseIdLabel, null, DebugGUIStyle.Fixed(230));
+        InputBaseId = gui.TextField(InputBaseId, null, DebugGUIStyle.Fixed(150));
+        gui.Label(BeforeLabel, null, DebugGUIStyle.Fixed(80));
+        beforeExp = gui.TextField(beforeExp, null, DebugGUIStyle.Fixed(100));
+        gui.Label(AfterLabel, null, DebugGUIStyle.Fixed(80));
+        afterExp = gui.TextField(afterExp, null, DebugGUIStyle.Fixed(100));
         gui.FlexibleSpace();
         gui.EndHorizontal();
         for (var i = 0; i < Slots; i++)
         {
             gui.BeginHorizontal();
-            gui.Label(s_slotLabels[i], null, GuiOption.Width(100));
+            gui.Label(s_slotLabels[i], null, DebugGUIStyle.Fixed(100));
             rarity[i] = gui.SelectionGrid(rarity[i], selStrings, selStrings.Length, DebugGUIStyle.ToggleGridStyle);
             gui.EndHorizontal();
         }
         gui.BeginHorizontal();
-        gui.Label(ResultLabel, null, GuiOption.Width(100));
+        gui.Label(ResultLabel, null, DebugGUIStyle.Fixed(100));
         result = gui.SelectionGrid(result, resultSelStrs, resultSelStrs.Length, DebugGUIStyle.ToggleGridStyle);
         gui.EndHorizontal();
         gui.EndArea();
 
         gui.BeginArea(new Rect(0, gui.ScreenHeight - startButtonY, startButtonX, startButtonY));
-        if (gui.Button(StartLabel, null, GuiOption.Width(startButtonX), GuiOption.Height(startButtonY))) StartAnim();
+        if (gui.Button(StartLabel, null, DebugGUIStyle.Fixed(startButtonX, startButtonY))) StartAnim();
         gui.EndArea();
     }
 
