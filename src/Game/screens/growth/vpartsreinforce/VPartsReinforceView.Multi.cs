@@ -109,9 +109,8 @@ public sealed partial class VPartsReinforceView
             }
             goldCache -= currentResult.use_gold;
             if (txtGoldOwned.IsAlive()) SetOwned(goldCache);
-            if (txtGoldCost.IsAlive())
-                txtGoldCost!.Text = (nextResult is not null ? nextResult.use_gold
-                    : HasCampaign(CampaignKind) ? predictionRes!.cpn_n_gold : predictionRes!.n_gold).ToString(CultureInfo.InvariantCulture);
+            if (txtGoldCost.IsAlive()) DrawCost(nextResult is not null ? nextResult.use_gold
+                : HasCampaign(CampaignKind) ? predictionRes!.cpn_n_gold : predictionRes!.n_gold);
         }
         var finalLv = preResult?.lv ?? parts?.lv ?? 0;
         UpdateCacheAndUI(predictionRes!, before =>
@@ -203,6 +202,18 @@ public sealed partial class VPartsReinforceView
         shown.sub = blankSubs[subs] ??= Enumerable.Range(0, subs).Select(_ => new SSvSubParts()).ToArray();
         vpartsContainer!.Draw(shown, false, null);
         vpartsContainer.SetBtnEnable(false);
+    }
+
+    // the steps mostly cost the same: the cost's text is made again only when it changes
+    // (the window's own drawing writes the label too: the kept text counts only while the label still shows it)
+    [NonSerialized] private int m_costShown;
+    [NonSerialized] private string? m_costText;
+
+    private void DrawCost(int cost)
+    {
+        if (cost != m_costShown || m_costText is null || !ReferenceEquals(txtGoldCost!.Text, m_costText))
+            (m_costShown, m_costText) = (cost, cost.ToString(CultureInfo.InvariantCulture));
+        txtGoldCost!.Text = m_costText;
     }
 
     private void SetOwned(int value)
