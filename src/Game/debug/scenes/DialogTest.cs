@@ -16,7 +16,7 @@ public sealed class DialogTest : Component, IGuiClient
         RightHeading = "右側ボタン設定", CenterHeading = "中央ボタン設定", ColorLabel = "ボタンの色", ButtonLabel = "ラベル",
         CloseToggleLabel = "閉じるボタン表示", ShowLabel = "ダイアログ表示";
 
-    /// <summary>The column's width: the dialogs open in the middle of the screen, clear of it.</summary>
+    /// <summary>The column's width.</summary>
     public const float ColumnWidth = 350f;
 
     public static readonly string[] DialogTypes = { "LeftRight", "Center", "LeftRightSub", "CenterSub" };
@@ -37,6 +37,14 @@ public sealed class DialogTest : Component, IGuiClient
 
     public void OnGui(ImmediateGui gui)
     {
+        if (DebugScenes.DialogShown)
+        {
+            // the passes lie above the dialog: only the show button stays, below it, for a second press
+            gui.BeginArea(new Rect(20, gui.ScreenHeight - 60, ColumnWidth, 40));
+            if (gui.Button(ShowLabel, null, DebugGUIStyle.Fixed(350, 40))) Show();
+            gui.EndArea();
+            return;
+        }
         gui.BeginArea(new Rect(20, 20, ColumnWidth, gui.ScreenHeight - 20));
         showDetail = gui.Toggle(showDetail, DetailLabel);
         gui.Space(20);
