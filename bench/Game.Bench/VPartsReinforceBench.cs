@@ -9,7 +9,7 @@ namespace Lumora.Game.Bench;
 
 /// <summary>
 /// The VParts reinforcement window, headless: an idle frame with the three campaign countdowns running, and a frame
-/// of the up-to-level playback at speed 7 (restarted when it ends).
+/// of the up-to-level playback at speed 7 (restarted when it ends), and a frame within a run, its start left out.
 /// </summary>
 [MemoryDiagnoser]
 public class VPartsReinforceBench
@@ -76,15 +76,30 @@ public class VPartsReinforceBench
     [Benchmark]
     public void PlaybackFrame()
     {
-        if (!_play.IsPlayingSteps)
-        {
-            // the level dialog of the run before goes, and the record starts again at its level
-            while (UIManager.DialogStack.Count > 0) CommonDialog.ClosePeekDialog(false);
-            // the fixture's own record and steps are made once: the figure is the window's
-            (_record.lv, _record.m_val, _record.sub) = (3, 130f, _sub);
-            _play.Init(_record, _estimate, false, true);
-            _play.ShowContinuousEnhancedResult(_result);
-        }
+        if (!_play.IsPlayingSteps) Restart();
         _host.Step();
+    }
+
+    [IterationSetup(Target = nameof(PlaybackStepFrame))]
+    public void StartRun()
+    {
+        while (_play.IsPlayingSteps) _host.Step();
+        Restart();
+        _host.Step();
+    }
+
+    /// <summary>A frame of the steps playing, the run's start left out (40 frames, within its twelve steps).</summary>
+    [Benchmark]
+    [InvocationCount(40)]
+    public void PlaybackStepFrame() => _host.Step();
+
+    private void Restart()
+    {
+        // the level dialog of the run before goes, and the record starts again at its level
+        while (UIManager.DialogStack.Count > 0) CommonDialog.ClosePeekDialog(false);
+        // the fixture's own record and steps are made once: the figure is the window's
+        (_record.lv, _record.m_val, _record.sub) = (3, 130f, _sub);
+        _play.Init(_record, _estimate, false, true);
+        _play.ShowContinuousEnhancedResult(_result);
     }
 }

@@ -59,6 +59,7 @@ public static class DebugScenes
             Resources.RegisterTemplate(SceneManager.TemplatePath(name), () => ScenePlaceholder.Build(sceneName));
         }
         Tutorial.TitleDebugBattleMain.RegisterTemplate();
+        Tutorial.TutorialDebugMain.RegisterTemplate();
         DramaDebug.DramaDebugMain.RegisterTemplate();
         DebugMenu.BGMTestDebug.RegisterTemplate();
         DebugMenu.DebugSeTest.RegisterTemplate();
@@ -68,6 +69,8 @@ public static class DebugScenes
         DebugMenu.NoticeTest.RegisterTemplate();
         DebugMenu.CutinTest.RegisterTemplate();
         DebugMenu.CardObtainDebugMain.RegisterTemplate();
+        DebugMenu.EnhancedDebugMain.RegisterTemplate();
+        DebugMenu.EffectDebugScene.RegisterTemplate();
         LevelManager.Register(BootLevel, DebugBootLevel.Build);
         DebugMenu.DebugUnitSelectView.RegisterTemplate();
         DebugMenu.DebugUnitSelect.RegisterTemplate();

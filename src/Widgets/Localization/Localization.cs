@@ -27,7 +27,32 @@ public static class Localization
         {
             Clear();
             Changed = null;
+            s_labels.Clear();
         };
+    }
+
+    // The labels that localise themselves, in a set: as listeners of the event, every label shown or hidden would copy
+    // the whole invocation list.
+    private static readonly HashSet<UILocalize> s_labels = new();
+    private static readonly List<UILocalize> s_labelScratch = new();
+
+    internal static void Listen(UILocalize label) => s_labels.Add(label);
+
+    internal static void Forget(UILocalize label) => s_labels.Remove(label);
+
+    // the labels first, so the event's listeners see the new texts
+    private static void RaiseChanged()
+    {
+        s_labelScratch.Clear();
+        s_labelScratch.AddRange(s_labels);
+        foreach (var label in s_labelScratch)
+        {
+            if (!s_labels.Contains(label)) continue;
+            try { label.Apply(); }
+            catch (Exception e) { Log.Error("language changed: " + e); }
+        }
+        s_labelScratch.Clear();
+        GameCalls.Invoke(Changed, null, "language changed");
     }
 
     /// <summary>Runs after the language changes (labels that localise themselves listen).</summary>
@@ -42,7 +67,7 @@ public static class Localization
         {
             if (s_language == value) return;
             s_language = value;
-            GameCalls.Invoke(Changed, null, "language changed");
+            RaiseChanged();
         }
     }
 
@@ -116,7 +141,7 @@ public static class Localization
                     if (last.TryGetValue(i, out var c) && c >= row.Count) texts[i] = null;
             }
         }
-        GameCalls.Invoke(Changed, null, "language changed");
+        RaiseChanged();
         return true;
     }
 
@@ -231,8 +256,6 @@ public sealed class UILocalize : Component
         return button;
     }
 
-    [NonSerialized] private Action? _handler;
-
     public void Apply()
     {
         if (Key.Length == 0) return;
@@ -241,13 +264,9 @@ public sealed class UILocalize : Component
 
     protected override void OnEnabled()
     {
-        _handler ??= Apply;
-        Localization.Changed += _handler;
+        Localization.Listen(this);
         Apply();
     }
 
-    protected override void OnDisabled()
-    {
-        if (_handler is not null) Localization.Changed -= _handler;
-    }
+    protected override void OnDisabled() => Localization.Forget(this);
 }

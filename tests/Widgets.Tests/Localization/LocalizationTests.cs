@@ -174,6 +174,15 @@ public class LocalizationTests : IDisposable
         Widgets.Localization.Language = "Japanese";
         Assert.Equal("はい", label.Text);
         host.Step();
+        // a hidden label waits, and takes the language in force when shown again
+        label.SceneObject.SetActive(false);
+        Widgets.Localization.Language = "English";
+        Assert.Equal("はい", label.Text);
+        label.SceneObject.SetActive(true);
+        Assert.Equal("OK", label.Text);
+        EngineObject.DestroyImmediate(label.SceneObject);
+        Widgets.Localization.Language = "Japanese";
+        host.Step();
     }
 
     [Fact]

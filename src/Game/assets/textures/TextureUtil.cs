@@ -141,28 +141,51 @@ public static class TextureLoader
     {
         tex.MainTexture = null;
         var proxy = tex.SceneObject.GetComponent<AssetProxy>() ?? tex.SceneObject.AddComponent<AssetProxy>();
-        void Show(Texture? texture)
-        {
-            if (fix_position) tex.MainTexture = texture;
-            else
-            {
-                tex.Enabled = false;
-                tex.MainTexture = texture;
-                tex.Enabled = true;
-            }
-            dlgt?.Invoke();
-        }
-        proxy.dlgt = (obj, _) => Show(obj as Texture);
-        var full = folder + filename;
+        // the widget's own target carries this request: screens that set pictures on every redraw make no closure
+        var target = tex.SceneObject.GetComponent<TextureLoadTarget>() ?? tex.SceneObject.AddComponent<TextureLoadTarget>();
+        target.Request(tex, fix_position, dlgt);
+        proxy.dlgt = target.OnLoaded;
+        var full = FullPath(folder, filename);
         if (!Known(full))
         {
             proxy.Remove();
             proxy.dlgt = null;
-            Log.WarningOnce("texld:" + full, $"picture {full} is not in the asset list: a placeholder stands in");
-            Show(Lumora.UI.KitArt.Picture(full, Math.Max(1, tex.Width), Math.Max(1, tex.Height)));
+            if (s_missing.Add(full)) Log.Warning($"picture {full} is not in the asset list: a placeholder stands in");
+            target.Show(Placeholder(full, Math.Max(1, tex.Width), Math.Max(1, tex.Height)));
             return;
         }
         AssetManager.Load(full, proxy);
+    }
+
+    // folder and file joined once per pair, the placeholders made once per name and size (a world reset forgets them)
+    private static readonly Dictionary<string, Dictionary<string, string>> s_paths = new();
+    private static readonly Dictionary<(string, int, int), Texture> s_placeholders = new();
+    private static readonly HashSet<string> s_missing = new();
+    private static readonly bool s_resetHooked = HookReset();
+
+    private static bool HookReset()
+    {
+        World.ResetHooks += () =>
+        {
+            s_paths.Clear();
+            s_placeholders.Clear();
+        };
+        return true;
+    }
+
+    private static string FullPath(string folder, string filename)
+    {
+        _ = s_resetHooked;
+        if (!s_paths.TryGetValue(folder, out var files)) s_paths[folder] = files = new Dictionary<string, string>();
+        if (!files.TryGetValue(filename, out var full)) files[filename] = full = folder + filename;
+        return full;
+    }
+
+    private static Texture Placeholder(string full, int width, int height)
+    {
+        if (!s_placeholders.TryGetValue((full, width, height), out var picture))
+            s_placeholders[(full, width, height)] = picture = Lumora.UI.KitArt.Picture(full, width, height);
+        return picture;
     }
 
     /// <summary>Whether the asset list or the built-in resources hold the picture.</summary>
@@ -170,4 +193,30 @@ public static class TextureLoader
 
     private static bool Known(string path) =>
         ResourceLoader.IsAssetBundle(path) ? ABD.GetDataFullPath(path) is not null : ResourceLoader.LoadObject(path) is Texture;
+}
+
+/// <summary>Where the loader's latest request for a widget goes once its picture arrives.</summary>
+public sealed class TextureLoadTarget : Component
+{
+    [NonSerialized] private UITexture? m_tex;
+    [NonSerialized] private bool m_fixPosition;
+    [NonSerialized] private Action? m_then;
+    [NonSerialized] private Action<object, AssetProxy>? m_onLoaded;
+
+    public Action<object, AssetProxy> OnLoaded => m_onLoaded ??= (obj, _) => Show(obj as Texture);
+
+    public void Request(UITexture tex, bool fixPosition, Action? then) => (m_tex, m_fixPosition, m_then) = (tex, fixPosition, then);
+
+    public void Show(Texture? texture)
+    {
+        if (m_tex is not { } tex) return;
+        if (m_fixPosition) tex.MainTexture = texture;
+        else
+        {
+            tex.Enabled = false;
+            tex.MainTexture = texture;
+            tex.Enabled = true;
+        }
+        m_then?.Invoke();
+    }
 }

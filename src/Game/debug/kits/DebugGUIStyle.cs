@@ -73,6 +73,31 @@ public static class DebugGUIStyle
     public static GuiStyle SelectionGridStyle => MakeStyle(Skin.Button, fontSize);
     public static GuiStyle ToggleStyle => MakeStyle(Skin.Toggle, fontSize);
 
+    /// <summary>
+    /// The skin's toggle look for a selection grid, with the chosen cell filled: the bare toggle style has no
+    /// background, so the choice would not show. Made once; unscaled, as the test screens lay out in pixels.
+    /// </summary>
+    public static GuiStyle ToggleGridStyle => s_toggleGrid ??= new GuiStyle(Skin.Toggle)
+    {
+        Name = "toggle grid", Alignment = GuiAlignment.MiddleCenter,
+        OnNormal = new GuiStyleState { Background = Skin.Button.OnNormal.Background, TextColor = Color.White },
+    };
+
+    private static GuiStyle? s_toggleGrid;
+
+    // layout options the screens pass every pass: each width and height pair made once (a params list would be a new
+    // array per control per pass)
+    private static readonly Dictionary<(float, float), GuiOption[]> s_fixed = new();
+
+    /// <summary>A fixed width, and a fixed height unless it is negative.</summary>
+    public static GuiOption[] Fixed(float width, float height = -1f)
+    {
+        if (s_fixed.TryGetValue((width, height), out var options)) return options;
+        options = height < 0f ? [GuiOption.Width(width)] : [GuiOption.Width(width), GuiOption.Height(height)];
+        s_fixed[(width, height)] = options;
+        return options;
+    }
+
     /// <summary>The skin's box with the background of the colour name; any other name (or none) is blue.</summary>
     public static GuiStyle BoxStyle(string? colorName)
     {

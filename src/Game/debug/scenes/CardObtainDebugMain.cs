@@ -16,10 +16,13 @@ public sealed class CardObtainDebugMain : Component, IGuiClient
     public const string Prompt = "Please Input Unit Base ID \nDefault ID is 15500034";
     public const string StartLabel = "Start", BackLabel = "Back";
 
+    private static GuiStyle? s_style;
+
     [NonSerialized] public bool backFlag;
     [NonSerialized] public string InputBaseId = "";
 
-    public static GuiStyle guiStyle => new(GuiSkin.Default.Label)
+    // made once: the passes run every frame
+    public static GuiStyle guiStyle => s_style ??= new(GuiSkin.Default.Label)
     {
         FontSize = 15, FontStyle = GuiFontStyle.Bold, Normal = new GuiStyleState { TextColor = Color.White },
     };
@@ -35,16 +38,16 @@ public sealed class CardObtainDebugMain : Component, IGuiClient
         if (DebugScenes.DialogShown) return;
         gui.BeginHorizontal();
         gui.FlexibleSpace();
-        if (gui.Button(BackLabel, null, GuiOption.Width(150), GuiOption.Height(50))) SendMessageBack();
+        if (gui.Button(BackLabel, null, DebugGUIStyle.Fixed(150, 50))) SendMessageBack();
         gui.EndHorizontal();
         // the presentation lies below this pass: while it runs only the way back is drawn
         if (backFlag) return;
-        gui.Label(Prompt, guiStyle, GuiOption.Width(200), GuiOption.Height(25));
+        gui.Label(Prompt, guiStyle, DebugGUIStyle.Fixed(200, 25));
         gui.Space(25);
-        InputBaseId = gui.TextField(InputBaseId, null, GuiOption.Width(200), GuiOption.Height(25));
+        InputBaseId = gui.TextField(InputBaseId, null, DebugGUIStyle.Fixed(200, 25));
         if (InputBaseId.Length > 50) InputBaseId = InputBaseId[..50];
         gui.Space(25);
-        if (gui.Button(StartLabel, null, GuiOption.Width(200), GuiOption.Height(50))) Start();
+        if (gui.Button(StartLabel, null, DebugGUIStyle.Fixed(200, 50))) Start();
     }
 
     /// <summary>False when the field holds something other than a whole number.</summary>

@@ -37,6 +37,22 @@ public sealed class GashaMenuButtonItem : Component
     [NonSerialized] public bool isPressed;
     [NonSerialized] public float pressTime;
 
+    /// <summary>
+    /// Takes the look of the template it was made from again, for a button that is used once more: a step button's
+    /// darkened face or a pick-up face would otherwise stay.
+    /// </summary>
+    public void ResetLook(GashaMenuButtonItem template)
+    {
+        if (m_btn.IsAlive() && template.m_btn.IsAlive())
+        {
+            m_btn!.DefaultColor = template.m_btn!.DefaultColor;
+            m_btn.DisabledColor = template.m_btn.DisabledColor;
+        }
+        if (m_spr_bg.IsAlive() && template.m_spr_bg.IsAlive()) m_spr_bg!.Color = template.m_spr_bg!.Color;
+        isPressed = false;
+        pressTime = 0;
+    }
+
     /// <summary>The button takes presses (after the last enabling).</summary>
     public bool IsOn { get; private set; }
 
@@ -134,7 +150,11 @@ public sealed class GashaMenuButtonItem : Component
         m_tween_bargain_cost_text.Enabled = enabled;
     }
 
-    private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
+    // the buttons are filled again on every slide: the small numbers' texts are made once
+    private static readonly string?[] s_small = new string?[10000];
+
+    private static string Num(int n) =>
+        n is >= 0 and < 10000 ? s_small[n] ??= n.ToString(CultureInfo.InvariantCulture) : n.ToString(CultureInfo.InvariantCulture);
 
     private static void SetText(UILabel? label, string text, bool? shown = null)
     {

@@ -131,8 +131,12 @@ public partial class GashaMenuPanel
     }
 
     // the main lottery's name names the banner while no banner art is drawn
-    private static string BannerTitle(GashaGroupData group) =>
-        group.gasha_contents.FirstOrDefault(g => g is not null && !string.IsNullOrEmpty(g.name))?.name ?? "";
+    private static string BannerTitle(GashaGroupData group)
+    {
+        foreach (var g in group.gasha_contents)
+            if (g is not null && !string.IsNullOrEmpty(g.name)) return g.name;
+        return "";
+    }
 
     public bool AddBanner(BANNER_POS tgt_banner, int index_in_current_group, bool is_3d)
     {

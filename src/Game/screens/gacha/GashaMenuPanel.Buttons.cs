@@ -190,13 +190,16 @@ public partial class GashaMenuPanel
 
     // ---- draw buttons ----
 
+    private static readonly BTN_POS[] s_btnPositions = { BTN_POS.LEFT, BTN_POS.CENTER, BTN_POS.RIGHT, BTN_POS.STEPUP_PREV, BTN_POS.STEPUP_NEXT };
+
     public void ClearAllBtns()
     {
         SetGashaBtnTouchState(false);
-        foreach (var b in new[] { m_btnLineUp, m_btnTicket, m_btnOmake })
-            if (b.IsAlive()) b!.SceneObject.SetActive(false);
+        Show(m_btnLineUp, false);
+        Show(m_btnTicket, false);
+        Show(m_btnOmake, false);
         SetOmakeBtnSprite(true);
-        foreach (BTN_POS pos in new[] { BTN_POS.LEFT, BTN_POS.CENTER, BTN_POS.RIGHT, BTN_POS.STEPUP_PREV, BTN_POS.STEPUP_NEXT }) ClearBtn(pos);
+        foreach (var pos in s_btnPositions) ClearBtn(pos);
         m_obj_stepup_arrow_prev?.SetActive(false);
         m_obj_stepup_arrow_next?.SetActive(false);
     }
@@ -254,8 +257,9 @@ public partial class GashaMenuPanel
                 group.unit_list_req_gid = now.id;
                 // the steps of one cycle count as drawn as often as the last step; the one before, once more
                 var baseCount = last is null ? 0 : GetDrawCount(last.id);
-                foreach (var g in new[] { now, prev, next })
-                    if (g is not null) AddDrawCount(g.id, baseCount - GetDrawCount(g.id));
+                AddDrawCount(now.id, baseCount - GetDrawCount(now.id));
+                if (prev is not null) AddDrawCount(prev.id, baseCount - GetDrawCount(prev.id));
+                if (next is not null) AddDrawCount(next.id, baseCount - GetDrawCount(next.id));
                 if (prev is not null) AddDrawCount(prev.id, 1);
                 AddBtn(TemplateOf(now, true), BTN_POS.CENTER, now);
                 SetResourceItem(now);
@@ -313,28 +317,74 @@ public partial class GashaMenuPanel
         _ => null,
     };
 
+    // The draw buttons are made again on every slide: those taken off wait, by template, for the next. The panel's
+    // own objects, so they go with it.
+    [NonSerialized] private readonly Dictionary<SceneObject, Stack<SceneObject>> m_btnPool = new();
+    [NonSerialized] private readonly Dictionary<SceneObject, SceneObject> m_btnTemplateOf = new();
+    [NonSerialized] private readonly Dictionary<int, string> m_btnNames = new();
+    [NonSerialized] private Transform? m_btnPoolRoot;
+    [NonSerialized] private Action<SSvGachaList>? m_onDrawBtn;
+
     public void AddBtn(BTN_TYPE btn_type, BTN_POS btn_pos, SSvGachaList? gasha_info)
     {
         if (gasha_info is null || TemplateObject(btn_type) is not { } template || !template.IsAlive()) return;
         if (SlotOf(btn_pos) is not { trans_parent: { } parent } slot || !parent.IsAlive()) return;
         ClearBtn(btn_pos);
-        var go = EngineObject.Instantiate(template, parent);
-        go.Name = "gashamenu_btn_" + gasha_info.id.ToString(CultureInfo.InvariantCulture);
+        var go = TakeBtn(template, parent);
+        if (!m_btnNames.TryGetValue(gasha_info.id, out var name))
+            m_btnNames[gasha_info.id] = name = "gashamenu_btn_" + gasha_info.id.ToString(CultureInfo.InvariantCulture);
+        go.Name = name;
         go.Transform.LocalPosition = System.Numerics.Vector3.Zero;
         go.Transform.LocalScale = System.Numerics.Vector3.One;
         go.SetActive(true);
         if (go.GetComponent<GashaMenuButtonItem>() is not { } item) return;
+        if (template.GetComponent<GashaMenuButtonItem>() is { } look) item.ResetLook(look);
         slot.btn_script = item;
         if (btn_type == BTN_TYPE.NORMAL && gasha_info.type == TabPickup) item.SetBtnBgSpr(SprLimitBtn);
-        item.SetAction(gasha_info, GetDrawCount(gasha_info.id), OnDrawBtnClicked, CurrentGroup, null);
+        item.SetAction(gasha_info, GetDrawCount(gasha_info.id), m_onDrawBtn ??= OnDrawBtnClicked, CurrentGroup, null);
+    }
+
+    private SceneObject TakeBtn(SceneObject template, Transform parent)
+    {
+        if (m_btnPool.TryGetValue(template, out var pool))
+            while (pool.Count > 0)
+            {
+                var kept = pool.Pop();
+                if (!kept.IsAlive()) continue;
+                kept.Transform.SetParent(parent, false);
+                return kept;
+            }
+        var go = EngineObject.Instantiate(template, parent);
+        m_btnTemplateOf[go] = template;
+        return go;
     }
 
     public void ClearBtn(BTN_POS btn_pos)
     {
         if (SlotOf(btn_pos) is not { } slot) return;
         if (slot.trans_parent.IsAlive())
-            for (var i = slot.trans_parent!.ChildCount - 1; i >= 0; i--) EngineObject.Destroy(slot.trans_parent.GetChild(i).SceneObject);
+            for (var i = slot.trans_parent!.ChildCount - 1; i >= 0; i--)
+            {
+                var child = slot.trans_parent.GetChild(i).SceneObject;
+                if (m_btnTemplateOf.TryGetValue(child, out var template) && PoolRoot() is { } root)
+                {
+                    child.SetActive(false);
+                    child.Transform.SetParent(root, false);
+                    if (!m_btnPool.TryGetValue(template, out var pool)) m_btnPool[template] = pool = new Stack<SceneObject>();
+                    pool.Push(child);
+                }
+                else EngineObject.Destroy(child);
+            }
         slot.btn_script = null;
+    }
+
+    private Transform? PoolRoot()
+    {
+        if (m_btnPoolRoot.IsAlive()) return m_btnPoolRoot;
+        var holder = new SceneObject("draw_button_pool");
+        holder.Transform.SetParent(Transform, false);
+        holder.SetActive(false);
+        return m_btnPoolRoot = holder.Transform;
     }
 
     // ---- side buttons ----
@@ -446,8 +496,16 @@ public partial class GashaMenuPanel
     {
         if (CurrentGroup is { } group && m_gasha_comment is not null)
         {
-            var mine = m_gasha_comment.Where(c => c is not null && c.ggid == group.ggid).ToList();
-            if (mine.Count > 0) return mine[GameRandom.Range(0, mine.Count)].comment ?? "";
+            // one draw of the random source among the group's comments, as before; counted and walked, not listed
+            var count = 0;
+            foreach (var c in m_gasha_comment)
+                if (c is not null && c.ggid == group.ggid) count++;
+            if (count > 0)
+            {
+                var pick = GameRandom.Range(0, count);
+                foreach (var c in m_gasha_comment)
+                    if (c is not null && c.ggid == group.ggid && pick-- == 0) return c.comment ?? "";
+            }
         }
         return DataContext.GetTelopMessageText(1, true);
     }

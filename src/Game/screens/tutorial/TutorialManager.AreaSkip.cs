@@ -33,10 +33,10 @@ public partial class TutorialManager
     public static void SkipAreaOrder() => s_skipOrders++;
 
     /// <summary>Changes to the scene of a tutorial sub step (recorded, then the sub-step scene change).</summary>
-    public static void ChangeScene(TutorialSubStep subStep, bool titleStart)
+    public static bool ChangeScene(TutorialSubStep subStep, bool titleStart)
     {
         s_changedScene = ((int)subStep, titleStart);
-        ChangeScene((int)subStep, titleStart);
+        return ChangeScene((int)subStep, titleStart);
     }
 
     internal static int SkipOrders => s_skipOrders;

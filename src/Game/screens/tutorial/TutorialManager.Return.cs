@@ -1,4 +1,7 @@
+using Lumora.Data;
 using Lumora.Engine;
+using Lumora.Media;
+using Lumora.Screens.Title;
 
 namespace Lumora.Screens.Tutorial;
 
@@ -24,6 +27,24 @@ public partial class TutorialManager
     /// <summary>Ends the option tutorial.</summary>
     public static void BackOption() => s_optionTutorial = false;
 
-    /// <summary>Changes to the scene of a sub-step; the tutorial's table of sub-step scenes is not built yet, so this only logs.</summary>
-    public static void ChangeScene(int subStep, bool stack) => Log.Info("tutorial: scene of sub-step " + subStep + " asked for");
+    /// <summary>
+    /// Changes to the scene of a sub-step; true when the tutorial is over and the login news is entered. The other
+    /// sub steps have no scenes yet, so they only log.
+    /// </summary>
+    public static bool ChangeScene(int subStep, bool stack)
+    {
+        if (subStep < (int)TutorialSubStep.Finish)
+        {
+            Log.Info("tutorial: scene of sub-step " + subStep + " asked for");
+            return false;
+        }
+        IsTutorial = false;
+        SaveContext.IsTutorialClear = true;
+        DataContext.IsDummy = false;
+        SocialAchievement.ReportAchievement(TitleMain.LoginAchievement, null);
+        Battle.BattleDataManager.Clear();
+        LoginContext.m_tutorialLogin = true;
+        SceneManager.ReturnToScene(SceneManager.SceneList.WebView, SceneManager.Type.Object, false, 0.3f, false, true, false, false);
+        return true;
+    }
 }

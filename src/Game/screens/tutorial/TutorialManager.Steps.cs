@@ -57,8 +57,19 @@ public partial class TutorialManager
         if (mainStep == FinishedMainStep && !SaveContext.IsTutorialClear) SaveContext.IsTutorialClear = true;
     }
 
-    /// <summary>Starts the menu tutorial at the server's step and enters its scene; false while no tutorial scene exists.</summary>
-    public static bool StartTutorial() => false;
+    /// <summary>
+    /// Starts the menu tutorial at the server's step (main steps 0 to 12 start the sub step of the same value, 13 is
+    /// Finish) and enters its scene; false when the step has none or its scene is not built yet.
+    /// </summary>
+    public static bool StartTutorial()
+    {
+        if (s_mainStep < 0 || s_mainStep > FinishedMainStep) return false;
+        var subStep = s_mainStep == FinishedMainStep ? TutorialSubStep.Finish : (TutorialSubStep)s_mainStep;
+        // the steps' scenes are not built: until they are, only the finish moves the sub step
+        if (subStep != TutorialSubStep.Finish) return ChangeScene(subStep, true);
+        s_subStep = (int)subStep;
+        return ChangeScene(subStep, true);
+    }
 
     /// <summary>The latest progress call is in flight / has succeeded (false when none was made).</summary>
     public static bool RequestNextConnect => s_nextConnecter?.IsConnecting ?? false;

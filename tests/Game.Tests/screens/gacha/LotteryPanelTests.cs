@@ -226,6 +226,28 @@ public class LotteryPanelTests : FreshWorldTest
     }
 
     [Fact]
+    public void Draw_buttons_used_again_take_their_template_look_and_their_number_stays_put()
+    {
+        var steps = Enumerable.Range(1, 3).Select(n => L(10 + n, 5, g => { g["sgid"] = 4; g["sg_cnt"] = n; g["sg_now"] = 1; })).ToArray();
+        var p = Shown(steps);
+        var template = p.m_obj_inst_stepup_btn!.GetComponent<GashaMenuButtonItem>()!.m_btn!;
+        var first = (p.m_btn_pos_c.btn_script!.m_btn!.DisabledColor, p.m_btn_step_prev.btn_script!.m_btn!.DisabledColor);
+        Assert.NotEqual(template.DisabledColor, first.Item2);
+        int Buttons() => p.SceneObject.GetComponentsInChildren<GashaMenuButtonItem>(true).Count(b => b.SceneObject != p.m_obj_inst_normal_btn
+            && b.SceneObject != p.m_obj_inst_stepup_btn && b.SceneObject != p.m_obj_inst_free_btn && b.SceneObject != p.m_obj_inst_stepup_free_btn);
+        var made = Buttons();
+        for (var i = 0; i < 4; i++)
+        {
+            p.SetBtnDraw();
+            // a centre button that was a darkened side step before shows the template's face again
+            Assert.Equal(first, (p.m_btn_pos_c.btn_script!.m_btn!.DisabledColor, p.m_btn_step_prev.btn_script!.m_btn!.DisabledColor));
+            Assert.Equal(new[] { "C12", "P11", "N13" }, Placed(p));
+            Assert.False(p.m_btn_step_next.btn_script!.IsOn);
+        }
+        Assert.Equal(made, Buttons());
+    }
+
+    [Fact]
     public void A_bargain_shows_the_discount_price_with_the_full_price_struck_through()
     {
         var b = Shown(L(1, 5, g => { g["g1_dis_pt"] = 150; g["g1_dis_cnt"] = 1; })).m_btn_pos_c.btn_script!;

@@ -74,12 +74,43 @@ public sealed partial class VPartsReinforceView
             var shown = ShowAnim(anim, StepSpeed);
             while (Engine.Animation.KeepsWaiting(shown)) yield return null;
             if (shown.IsAlive()) shown!.SceneObject.SetActive(false);
-            if (currentResult.flg == 1) yield return StepShown(currentResult);
+            if (currentResult.flg == 1)
+            {
+                // the step's own drawing, in this routine: a nested one would be made for every success
+                var step = currentResult;
+                var e = predictionRes!;
+                var rateMoney = nextResult is not null ? step.prob / 100 : e.prob;
+                var rateCp = nextResult is not null ? step.cp_prob / 100 : HasCampaign(13) ? e.cpn_cp_prob : e.cp_prob;
+                DrawRateValue(txtEnforceEstimate, rateMoney);
+                DrawRateValue(txtEnforceEstimate_CP, rateCp);
+                Show(txtEnforceEstimate, step.lv < LevelMax);
+                Show(txtEnforceEstimate_CP, step.lv < LevelMax);
+                DrawRow(step.lv, GetSubEffectNum(step));
+                var type = parts?.m_type ?? e.m_type;
+                if (preResult is null || step.m_val != preResult.m_val)
+                {
+                    var a = ShowAnim(AnimEnforceMainEffect, StepSpeed);
+                    if (txtValMain.IsAlive()) txtValMain!.Text = EffectText(type, step.m_val, true);
+                    if (txtMainEffAfter.IsAlive()) txtMainEffAfter!.Text = EffectText(type, nextResult is null ? e.m_up_val : nextResult.m_val, false);
+                    while (Engine.Animation.KeepsWaiting(a)) yield return null;
+                }
+                for (var i = 0; i < 4; i++)
+                {
+                    var now = Slot(step, i);
+                    if (Slot(preResult, i) == now) continue;
+                    if (transSubOpenEffect.IsAlive() && i < txtValSub.Count && txtValSub[i].IsAlive()) transSubOpenEffect!.LocalPosition = txtValSub[i]!.Transform.LocalPosition;
+                    var a = ShowAnim(AnimSubOpenExecEffect, StepSpeed);
+                    if (now.Type != 0) SetSubInfo(i, now.Type, now.Val);
+                    while (Engine.Animation.KeepsWaiting(a)) yield return null;
+                }
+                if (AnimSubOpenExecEffect.IsAlive()) AnimSubOpenExecEffect!.SceneObject.SetActive(false);
+                if (txtInfo.IsAlive()) txtInfo!.Text = NextVpartsInfo(step);
+                preResult = step;
+            }
             goldCache -= currentResult.use_gold;
             if (txtGoldOwned.IsAlive()) SetOwned(goldCache);
-            if (txtGoldCost.IsAlive())
-                txtGoldCost!.Text = (nextResult is not null ? nextResult.use_gold
-                    : HasCampaign(CampaignKind) ? predictionRes!.cpn_n_gold : predictionRes!.n_gold).ToString(CultureInfo.InvariantCulture);
+            if (txtGoldCost.IsAlive()) DrawCost(nextResult is not null ? nextResult.use_gold
+                : HasCampaign(CampaignKind) ? predictionRes!.cpn_n_gold : predictionRes!.n_gold);
         }
         var finalLv = preResult?.lv ?? parts?.lv ?? 0;
         UpdateCacheAndUI(predictionRes!, before =>
@@ -101,40 +132,32 @@ public sealed partial class VPartsReinforceView
         resultStack.Clear();
     }
 
-    private IEnumerator StepShown(SSvArenaPartsStrength step)
+    private bool HasCampaign(int kind)
     {
-        var e = predictionRes!;
-        var rateMoney = nextResult is not null ? step.prob / 100 : e.prob;
-        var rateCp = nextResult is not null ? step.cp_prob / 100 : HasCampaign(13) ? e.cpn_cp_prob : e.cp_prob;
-        DrawRateValue(txtEnforceEstimate, rateMoney);
-        DrawRateValue(txtEnforceEstimate_CP, rateCp);
-        Show(txtEnforceEstimate, step.lv < LevelMax);
-        Show(txtEnforceEstimate_CP, step.lv < LevelMax);
-        DrawRow(step.lv, GetSubEffectNum(step));
-        var type = parts?.m_type ?? e.m_type;
-        if (preResult is null || step.m_val != preResult.m_val)
-        {
-            var a = ShowAnim(AnimEnforceMainEffect, StepSpeed);
-            if (txtValMain.IsAlive()) txtValMain!.Text = KnownTag + DataContext.GetVPartsSubEffectName(type, step.m_val, true);
-            if (txtMainEffAfter.IsAlive())
-                txtMainEffAfter!.Text = DataContext.GetVPartsSubEffectName(type, nextResult is null ? e.m_up_val : nextResult.m_val, true);
-            while (Engine.Animation.KeepsWaiting(a)) yield return null;
-        }
-        for (var i = 0; i < 4; i++)
-        {
-            var now = Slot(step, i);
-            if (Slot(preResult, i) == now) continue;
-            if (transSubOpenEffect.IsAlive() && i < txtValSub.Count && txtValSub[i].IsAlive()) transSubOpenEffect!.LocalPosition = txtValSub[i]!.Transform.LocalPosition;
-            var a = ShowAnim(AnimSubOpenExecEffect, StepSpeed);
-            if (now.Type != 0) SetSubInfo(i, now.Type, now.Val);
-            while (Engine.Animation.KeepsWaiting(a)) yield return null;
-        }
-        if (AnimSubOpenExecEffect.IsAlive()) AnimSubOpenExecEffect!.SceneObject.SetActive(false);
-        if (txtInfo.IsAlive()) txtInfo!.Text = NextVpartsInfo(step);
-        preResult = step;
+        if (predictionRes?.c_list is not { } list) return false;
+        foreach (var c in list)
+            if (c is not null && c.ctype == kind) return true;
+        return false;
     }
 
-    private bool HasCampaign(int kind) => predictionRes?.c_list?.Any(c => c is not null && c.ctype == kind) == true;
+    // the steps show the same few values over and over: each value's text (marked known or not) is made once
+    [NonSerialized] private readonly Dictionary<(int Type, float Val, bool Known), string> m_effectTexts = new();
+
+    // the sub-effect names, for the run's steps (the window drawn afresh forgets them, so a language change shows)
+    [NonSerialized] private readonly Dictionary<int, string> m_subNames = new();
+
+    private string SubName(int type)
+    {
+        if (!m_subNames.TryGetValue(type, out var name)) m_subNames[type] = name = DataContext.GetVPartsSubEffectName(type, -1f, false);
+        return name;
+    }
+
+    private string EffectText(int type, float val, bool known)
+    {
+        if (m_effectTexts.TryGetValue((type, val, known), out var text)) return text;
+        var value = DataContext.GetVPartsSubEffectName(type, val, true);
+        return m_effectTexts[(type, val, known)] = known ? KnownTag + value : value;
+    }
 
     private void SetBeforeInfo()
     {
@@ -145,8 +168,8 @@ public sealed partial class VPartsReinforceView
         {
             DrawRow(p.lv, GetSubEffectNum(p));
             var type = parts?.m_type ?? 0;
-            if (txtValMain.IsAlive()) txtValMain!.Text = KnownTag + DataContext.GetVPartsSubEffectName(type, p.m_val, true);
-            if (s.flg == 1 && txtMainEffAfter.IsAlive()) txtMainEffAfter!.Text = DataContext.GetVPartsSubEffectName(type, s.m_val, true);
+            if (txtValMain.IsAlive()) txtValMain!.Text = EffectText(type, p.m_val, true);
+            if (s.flg == 1 && txtMainEffAfter.IsAlive()) txtMainEffAfter!.Text = EffectText(type, s.m_val, false);
             for (var i = 0; i < 4; i++)
             {
                 var slot = Slot(p, i);
@@ -179,6 +202,18 @@ public sealed partial class VPartsReinforceView
         shown.sub = blankSubs[subs] ??= Enumerable.Range(0, subs).Select(_ => new SSvSubParts()).ToArray();
         vpartsContainer!.Draw(shown, false, null);
         vpartsContainer.SetBtnEnable(false);
+    }
+
+    // the steps mostly cost the same: the cost's text is made again only when it changes
+    // (the window's own drawing writes the label too: the kept text counts only while the label still shows it)
+    [NonSerialized] private int m_costShown;
+    [NonSerialized] private string? m_costText;
+
+    private void DrawCost(int cost)
+    {
+        if (cost != m_costShown || m_costText is null || !ReferenceEquals(txtGoldCost!.Text, m_costText))
+            (m_costShown, m_costText) = (cost, cost.ToString(CultureInfo.InvariantCulture));
+        txtGoldCost!.Text = m_costText;
     }
 
     private void SetOwned(int value)
@@ -231,8 +266,8 @@ public sealed partial class VPartsReinforceView
             num.EffectColor = KnownEffect;
             num.Color = Color.White;
         }
-        if (i < txtLabelSub.Count && txtLabelSub[i] is { } name && name.IsAlive()) SetKnown(name, DataContext.GetVPartsSubEffectName(type, -1f, false));
-        if (i < txtValSub.Count && txtValSub[i] is { } value && value.IsAlive()) value.Text = KnownTag + DataContext.GetVPartsSubEffectName(type, val, true);
+        if (i < txtLabelSub.Count && txtLabelSub[i] is { } name && name.IsAlive()) SetKnown(name, SubName(type));
+        if (i < txtValSub.Count && txtValSub[i] is { } value && value.IsAlive()) value.Text = EffectText(type, val, true);
     }
 
     private static void SetKnown(UILabel label, string text)

@@ -114,6 +114,7 @@ public sealed partial class VPartsReinforceView : VPartsDetailView
 
     public void Init(SSvInventoryArenaParts? parts, GameArenaPartsStrengthSelectResponse? estimateInfo, bool is_countdown, bool showSellButton)
     {
+        m_subNames.Clear();
         if (parts is not null)
         {
             this.parts = parts;

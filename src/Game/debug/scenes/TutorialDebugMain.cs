@@ -1,0 +1,131 @@
+using System.Globalization;
+using Lumora.Data;
+using Lumora.DebugSimpleUI.View;
+using Lumora.Engine;
+using Lumora.Net;
+using Lumora.Screens.Tutorial;
+
+namespace Lumora.Tutorial;
+
+/// <summary>
+/// The tutorial debug scene: enters any step of the first-run tutorial, marks it unfinished so it runs again, or
+/// finishes it at once. The buttons only set flags; the next frame's step acts on them.
+/// </summary>
+public sealed class TutorialDebugMain : SingletonBase<TutorialDebugMain>
+{
+    public const string Heading = "※やり直しボタンを押した後、タイトルに戻り、普通に始めるとリセットされます";
+    public const string RetryLabel = "やり直し", FinishLabel = "チュートリアル終了", UnsealLabel = "封印全解除(説明含む)",
+        ExplainCheckLabel = "開放説明チェック", BackLabel = "タイトルに戻る";
+    public const string StepsGrid = "steps";
+
+    /// <summary>The step buttons in their order: the practice battle comes before the practice arena.</summary>
+    public static readonly (TutorialSubStep Step, string Name)[] Steps =
+    {
+        (TutorialSubStep.SkipConfirm, "スキップ確認"), (TutorialSubStep.PracticeBattle1, "バトル1"),
+        (TutorialSubStep.PracticeArena, "アリーナ"), (TutorialSubStep.Intermission, "劇間"),
+        (TutorialSubStep.Epilogue, "エピローグ"), (TutorialSubStep.Battle1, "ストーリー1"),
+        (TutorialSubStep.QuestSelect1, "クエスト選択1"), (TutorialSubStep.Battle2, "ストーリー2"),
+        (TutorialSubStep.QuestSelect2, "クエスト選択2"), (TutorialSubStep.Battle3, "ストーリー3"),
+        (TutorialSubStep.QuestSelect3, "クエスト選択3＆ガシャ"), (TutorialSubStep.MyPage, "マイページ～チーム編成"),
+        (TutorialSubStep.Mission, "ミッション"), (TutorialSubStep.NameInput, "名前入力"),
+    };
+
+    [NonSerialized] public DebugSimpleUIView? debug_ui_view;
+    [NonSerialized] public bool decide, decideBack, decideFinish;
+    [NonSerialized] public Procedure proc = new();
+
+    public static void RegisterTemplate() => SceneManager.RegisterSceneTemplate<TutorialDebugMain>(SceneManager.SceneList.TutorialDebug);
+
+    public static string Label(TutorialSubStep step, string name) =>
+        string.Format(CultureInfo.InvariantCulture, "No.{0}:{1}", (int)step, name);
+
+    public static DebugSimpleUIViewButton.BtnColor ColorOf(TutorialSubStep step) =>
+        (int)step < 5 ? DebugSimpleUIViewButton.BtnColor.Green : DebugSimpleUIViewButton.BtnColor.Blue;
+
+    protected override void OnSingletonAwake()
+    {
+        debug_ui_view = DebugSimpleUIView.InstantiatePanel();
+        if (debug_ui_view is null)
+        {
+            Log.Warning("tutorial debug: the debug panel did not load");
+            return;
+        }
+        var grey = new Color(0.5f, 0.5f, 0.5f, 1f);
+        debug_ui_view.SetCenterBgColor(grey);
+        debug_ui_view.SetLeftBgColor(grey);
+        debug_ui_view.AddCenterGrid(grid =>
+        {
+            foreach (var (step, name) in Steps)
+            {
+                var s = step;
+                grid.AddButton(Label(step, name), (_, _) => OnStep(s), ColorOf(step), Label(step, name));
+            }
+        }, null, StepsGrid);
+        debug_ui_view.AddLeftGrid(grid =>
+        {
+            grid.AddLabel(Heading, "")?.SetTextColor(new Color(1f, 0f, 0f, 1f));
+            grid.AddButton(RetryLabel, (_, _) => OnRetry(), DebugSimpleUIViewButton.BtnColor.Green, "");
+            grid.AddButton(FinishLabel, (_, _) => decideFinish = true, DebugSimpleUIViewButton.BtnColor.Green, "");
+            grid.AddButton(UnsealLabel, (_, _) => decideBack = true, DebugSimpleUIViewButton.BtnColor.Green, "");
+            grid.AddButton(ExplainCheckLabel, (_, _) => decideBack = true, DebugSimpleUIViewButton.BtnColor.Green, "");
+            grid.AddButton(BackLabel, (_, _) => decideBack = true, DebugSimpleUIViewButton.BtnColor.Red, "");
+        }, null, "");
+        proc.Func = seqWait;
+    }
+
+    protected override void OnSingletonDestroy() => DebugSimpleUIView.RemoveUIObject();
+
+    protected override void OnFrame() => proc.Execute();
+
+    public void OnStep(TutorialSubStep step)
+    {
+        // stored before the step's scene is entered, so a crash inside it replays the tutorial
+        SaveContext.IsTutorialClear = false;
+        TutorialManager.SubStep = (int)step;
+        decide = true;
+    }
+
+    public void OnRetry()
+    {
+        SaveContext.IsTutorialClear = false;
+        decideBack = true;
+    }
+
+    public void seqWait()
+    {
+        if (decide)
+        {
+            decide = false;
+            if (TutorialManager.ChangeScene((TutorialSubStep)TutorialManager.SubStep, true)) proc.Func = null;
+            // a step whose scene is not built yet leaves the list usable
+            else Log.Info("tutorial debug: no scene for step " + TutorialManager.SubStep + " yet");
+            return;
+        }
+        if (decideBack)
+        {
+            SceneManager.ReturnToScene(DebugScenes.TitleScene, SceneManager.Type.Object, true, 0.3f, true, true, false, true);
+            proc.Func = null;
+            return;
+        }
+        if (decideFinish)
+        {
+            Finish();
+            proc.Func = null;
+        }
+    }
+
+    private static void Finish()
+    {
+        if (string.IsNullOrEmpty(NetworkContext.baseURL))
+        {
+            // nobody to tell: finish locally and go back to the offline title (the news and home need a server)
+            Log.Info("tutorial debug: no server address, the finish is not sent");
+            TutorialManager.FinishTutorial(true);
+            TutorialManager.IsTutorial = false;
+            SceneManager.ReturnToScene(DebugScenes.TitleScene, SceneManager.Type.Object, true, 0.3f, true, true, false, true);
+            return;
+        }
+        TutorialManager.FinishTutorial(false);
+        TutorialManager.StartTutorial();
+    }
+}
