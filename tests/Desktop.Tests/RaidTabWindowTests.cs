@@ -17,7 +17,7 @@ public class RaidTabWindowTests : WindowTest
         await QuestMapWindowTests.WalkBoth("raid_tab.txt", Shots, "the raid tab", "raid_", window.Path, headless.Path, g => g.UseRaidEvent());
         string Texts(string shot) => File.ReadAllText(Path.Combine(window.Path, shot + ".txt"));
         var list = Texts("01_raid_tab.png");
-        foreach (var text in new[] { ": Found by you\n", ": Found by Iron Crow\n", ": Defeated!\n", ": Lv.30\n", ": Rank 2  Defeats 4\n", ": Details\n" })
+        foreach (var text in new[] { ": Found by you\n", ": Found by Iron Crow\n", ": Defeated!\n", ": Lv.30\n", ": Rank 2  Defeats 4\n", ": Details\n", ": Raid exchange\n", ": 12 held\n" })
             Assert.Contains(text, list);
         Assert.Matches(@": (1:00:00|0:5\d:\d\d) left\n", list);
         var choice = Texts("02_attack_choice.png");

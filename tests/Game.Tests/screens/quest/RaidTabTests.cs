@@ -310,17 +310,17 @@ public class RaidTabTests : SampleQuestMapTest
     }
 
     [Theory]
-    [InlineData(4, EventTopView.KIND.WEEKLY, false)]
-    [InlineData(5, EventTopView.KIND.TOUHA, true)]
-    [InlineData(7, EventTopView.KIND.PROEPILOG, true)]
-    [InlineData(8, EventTopView.KIND.RAID, true)]
-    [InlineData(11, EventTopView.KIND.PROEPILOG, true)]
-    [InlineData(12, EventTopView.KIND.KOURIN, false)]
-    [InlineData(16, EventTopView.KIND.KOURIN, false)]
-    [InlineData(20, EventTopView.KIND.OPERATION, true)]
-    [InlineData(22, EventTopView.KIND.OPERATION, true)]
-    [InlineData(3, EventTopView.KIND.NONE, false)]
-    public void The_event_top_draws_the_event_of_each_quest_type_with_its_buttons(int type, EventTopView.KIND kind, bool detail)
+    [InlineData(4, EventTopView.KIND.WEEKLY, false, "EVENT_TOP_BTN_DETAIL")]
+    [InlineData(5, EventTopView.KIND.TOUHA, true, "EVENT_TOP_BTN_DETAIL")]
+    [InlineData(7, EventTopView.KIND.PROEPILOG, true, "EVENT_TOP_BTN_WEBVIEW")]
+    [InlineData(8, EventTopView.KIND.RAID, true, "EVENT_TOP_BTN_DETAIL")]
+    [InlineData(11, EventTopView.KIND.PROEPILOG, true, "EVENT_TOP_BTN_WEBVIEW")]
+    [InlineData(12, EventTopView.KIND.KOURIN, false, "EVENT_TOP_BTN_DETAIL")]
+    [InlineData(16, EventTopView.KIND.KOURIN, false, "EVENT_TOP_BTN_DETAIL")]
+    [InlineData(20, EventTopView.KIND.OPERATION, true, "EVENT_TOP_CONQUERWAR_RANKING_BTN_END")]
+    [InlineData(22, EventTopView.KIND.OPERATION, true, "EVENT_TOP_CONQUERWAR_RANKING_BTN_END")]
+    [InlineData(3, EventTopView.KIND.NONE, false, "")]
+    public void The_event_top_draws_the_event_of_each_quest_type_with_its_buttons(int type, EventTopView.KIND kind, bool detail, string detailKey)
     {
         EnterRaidTab();
         var top = Main.view!.EventView!;
@@ -334,9 +334,71 @@ public class RaidTabTests : SampleQuestMapTest
         Controller.SetEventTopView(type);
         Assert.Equal(kind, top.Drawn);
         Assert.Equal(detail, top.detailBtn!.SceneObject.ActiveSelf);
-        Assert.Equal(Localization.Get("EVENT_TOP_BTN_DETAIL"), Label(top.detailBtn));
+        // the sample's conquer war has no ranking open: the caption says it is over
+        Assert.Equal(Localization.Get(detailKey), Label(top.detailBtn));
         Assert.Equal(type is 20 or 22, top.rewardBtn!.SceneObject.ActiveSelf);
-        Assert.NotEqual("", top.term!.Text);
+        // the sample game runs no subjugation and no conquer war: an empty term is not shown
+        Assert.Equal(type is not (5 or 7 or 20 or 22), top.term!.Text != "");
+    }
+
+    [Theory]
+    [InlineData(8, EventTopView.ACTION.BTN_TRADER_RAID, "EVENT_TOP_BTN_RAID_CHIP_TRADER")]
+    [InlineData(5, EventTopView.ACTION.BTN_TRADER_TOUHA, "EVENT_TOP_BTN_TOUHA_CHIP_TRADER")]
+    [InlineData(16, EventTopView.ACTION.BTN_TRADER_KOURIN, "EVENT_TOP_BTN_KORIN_CHIP_TRADER")]
+    [InlineData(20, EventTopView.ACTION.BTN_TRADER_CONQUERWAR, "EVENT_TOP_BTN_CONQUERWAR_CHIP_TRADER")]
+    public void An_open_exchange_shows_its_kind_and_the_chips_held_and_a_closed_one_hides(int type, EventTopView.ACTION action, string title)
+    {
+        EnterRaidTab();
+        var model = Controller.datamodel!;
+        foreach (var e in new[] { model.EventRaid, model.EventTouha, model.EventKourin, model.EventOperation }) (e.chip, e.enableChipTrader) = (12, true);
+        var top = Main.view!.EventView!;
+        Controller.SetEventTopView(type);
+        Assert.True(top.traderBtn!.SceneObject.ActiveSelf);
+        Assert.Equal(action, top.TraderAction);
+        Assert.Equal(Localization.Get(title), top.traderTitle!.Text);
+        Assert.Equal(string.Format(Localization.Get("EVENT_TOP_BTN_CHIP_NUM"), 12), top.chipCount!.Text);
+        Assert.True(top.chipIcon!.SceneObject.ActiveInHierarchy);
+        foreach (var e in new[] { model.EventRaid, model.EventTouha, model.EventKourin, model.EventOperation }) e.enableChipTrader = false;
+        Controller.SetEventTopView(type);
+        Assert.False(top.traderBtn.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    // rank, next reward's type: a rank below 1 reads "-", no reward type gives "-" and no icon
+    [InlineData(2, 7, "2", "6")]
+    [InlineData(0, 7, "-", "6")]
+    [InlineData(3, 0, "3", "-")]
+    public void The_raid_top_shows_the_rank_and_the_count_to_the_next_reward_with_its_icon(int rank, int rewardType, string rankText, string toNext)
+    {
+        EnterRaidTab();
+        var raid = Controller.datamodel!.EventRaid;
+        (raid.rank, raid.rewardType, raid.rewardid) = (rank, rewardType, 0);
+        var top = Main.view!.EventView!;
+        Controller.SetEventTopView(8);
+        Assert.Equal(string.Format(Localization.Get("EVENT_TOP_RANK"), rankText) + "  " + string.Format(Localization.Get("EVENT_TOP_DEFEATS"), 4), top.progress!.Text);
+        Assert.Equal(string.Format(Localization.Get("EVENT_TOP_NEXT_REWARD"), toNext), top.next!.Text);
+        Assert.Equal(rewardType != 0, top.rewardIcon!.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(EventData.RANKING_ST.CLOSE, "EVENT_TOP_CONQUERWAR_RANKING_BTN_WAIT", true)]
+    [InlineData(EventData.RANKING_ST.OPEN, "EVENT_TOP_CONQUERWAR_RANKING_BTN", true)]
+    [InlineData(EventData.RANKING_ST.END, "EVENT_TOP_CONQUERWAR_RANKING_BTN_END", true)]
+    [InlineData(EventData.RANKING_ST.DISABLE, "", false)]
+    public void The_conquer_war_top_names_its_ranking_state_and_a_disabled_ranking_hides_the_rank_and_its_button(EventData.RANKING_ST state, string key,
+        bool shown)
+    {
+        EnterRaidTab();
+        var op = Controller.datamodel!.EventOperation;
+        (op.rankingOpen, op.rankingEndTime, op.rank, op.pt) = (state, new DateTime(2027, 1, 7, 9, 0, 0), 5, 150);
+        var top = Main.view!.EventView!;
+        Controller.SetEventTopView(20);
+        Assert.Equal(shown, top.detailBtn!.SceneObject.ActiveSelf);
+        if (shown) Assert.Equal(string.Format(Localization.Get(key), "1/7 09:00"), Label(top.detailBtn));
+        Assert.Equal(shown, top.progress!.Text.Contains(string.Format(Localization.Get("EVENT_TOP_RANK"), 5)));
+        // the points and the reward list stay
+        Assert.Contains("150", top.progress.Text);
+        Assert.True(top.rewardBtn!.SceneObject.ActiveSelf);
     }
 
     [Theory]
