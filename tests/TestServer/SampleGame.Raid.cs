@@ -10,7 +10,8 @@ namespace Lumora.TestServer;
 /// </summary>
 public sealed partial class SampleGame
 {
-    public const int RaidQuest = 90001, RaidBossUnit = 10010003;
+    /// <summary>The sample set's raid boss quest and its type; the boss's unit.</summary>
+    public const int RaidQuest = 90001, RaidQuestType = 9, RaidBossUnit = 10010003;
     public const long LivingBoss = 7001, DefeatedBoss = 7002;
     public const string RaidName = "Iron Leviathan";
     /// <summary>The battle points a normal and a full attack spend.</summary>

@@ -143,6 +143,37 @@ public class RaidTabTests : SampleQuestMapTest
     }
 
     [Fact]
+    public void A_full_attack_chosen_on_the_raid_tab_starts_the_boss_fight_with_a_helper_and_spends_its_points_at_the_server()
+    {
+        EnterRaidTab();
+        UserInfo.Inst.InitBpInfo(3, 6, 0, 0);
+        Game.BattlePoints = 3;
+        Tap(SampleGame.LivingBoss);
+        W.FindFirst<EventRaidSortieConfirmDialog>()!.PressKind(2);
+        StepUntilScene("team_confirmation");
+        StepUntil(() => HelperSelectionView.Instance?.IsInitalized == true && TeamConfirmationMain.Instance!.Step == "WaitSelectFriend", "the helper list");
+        StepSeconds(0.1f);
+        var plate = HelperSelectionView.Instance!.m_panel!.m_ParentTransform!.SceneObject.GetComponentsInChildren<FriendButtonForTeamSelect>(false)
+            .Where(p => p.m_friend_info.helper_detail is not null).OrderByDescending(p => p.Transform.Position.Y).First();
+        var helper = plate.m_friend_info.helper_detail!.user_id;
+        plate.m_btn_helper!.Click!(plate.m_btn_helper.SceneObject);
+        StepUntil(() => Lumora.Screens.Party.UserPartyWindowPanel.Instance is { IsConnecting: false } w && w.GetCurrentTeamNo() > 0, "the party");
+        StepSeconds(0.1f);
+        var setOff = Lumora.Screens.Party.UserPartyWindowPanel.Instance!.m_btnSetOff!;
+        setOff.Click!(setOff.SceneObject);
+        StepUntil(() => SceneManager.IsCurrentScene("battle_download"), "the battle download");
+
+        // one raid start for the boss with the full attack's points, never a quest start; the server spent them
+        Assert.Equal($"bid={SampleGame.LivingBoss}&use={SampleGame.FullAttackBp}&uid={helper}&pt=1", FormOf(Server.RequestsTo("game/RaidPlay.do").Single()));
+        Assert.Empty(Server.RequestsTo("game/QuestPlay.do"));
+        Assert.Equal(0, Game.BattlePoints);
+        var b = (Lumora.Battle.BattleDataManager.is_raid_boss, Lumora.Battle.BattleDataManager.raid_boss_id, Lumora.Battle.BattleDataManager.use_bp_num,
+            Lumora.Battle.BattleDataManager.raid_info_type, Lumora.Battle.BattleDataManager.limit_time);
+        Assert.Equal((true, SampleGame.LivingBoss, SampleGame.FullAttackBp, 2, 180), b);
+        Assert.NotNull(Lumora.Battle.BattleDataManager.enemy_wave);
+    }
+
+    [Fact]
     public void Short_of_points_without_items_the_buy_question_leads_to_the_shop_and_back_to_the_raid_tab()
     {
         EnterRaidTab();
