@@ -70,12 +70,12 @@ public class RaidTabTests : SampleQuestMapTest
         var unitName = DataContext.GetUnitBaseData(SampleGame.RaidBossUnit)!.m_name;
         Assert.Equal(unitName, rows[0].nameLabel!.Text);
         Assert.Equal("Lv.30", rows[0].levelLabel!.Text);
-        Assert.Matches(@"(1:00:00|0:59:5\d)$", rows[0].timeLabel!.Text);
+        Assert.Matches(@"(1:00:00|0:59:5\d)$", rows[0].TimeText.Replace(" left", ""));
         Assert.True(rows[1].defeatedLabel!.SceneObject.ActiveSelf);
         Assert.False(rows[1].levelLabel!.SceneObject.ActiveSelf);
         // a stepped minute takes a minute off
         StepSeconds(60f);
-        Assert.Matches(@"0:5[89]:\d\d$", rows[0].timeLabel!.Text);
+        Assert.Matches(@"0:5[89]:\d\d$", rows[0].TimeText.Replace(" left", ""));
 
         var top = Main.view.EventView!;
         Assert.Equal(EventTopView.KIND.RAID, top.Drawn);
