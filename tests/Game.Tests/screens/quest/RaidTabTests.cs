@@ -174,6 +174,42 @@ public class RaidTabTests : SampleQuestMapTest
     }
 
     [Fact]
+    public void A_raid_start_for_a_quest_the_master_data_lacks_gives_the_sortie_refusal_and_stays_on_the_party_window()
+    {
+        EnterRaidTab();
+        UserInfo.Inst.InitBpInfo(3, 6, 0, 0);
+        Tap(SampleGame.LivingBoss);
+        W.FindFirst<EventRaidSortieConfirmDialog>()!.PressKind(1);
+        StepUntilScene("team_confirmation");
+        StepUntil(() => HelperSelectionView.Instance?.IsInitalized == true && TeamConfirmationMain.Instance!.Step == "WaitSelectFriend", "the helper list");
+        StepSeconds(0.1f);
+        var plate = HelperSelectionView.Instance!.m_panel!.m_ParentTransform!.SceneObject.GetComponentsInChildren<FriendButtonForTeamSelect>(false)
+            .First(p => p.m_friend_info.helper_detail is not null);
+        plate.m_btn_helper!.Click!(plate.m_btn_helper.SceneObject);
+        StepUntil(() => Lumora.Screens.Party.UserPartyWindowPanel.Instance is { IsConnecting: false } w && w.GetCurrentTeamNo() > 0, "the party");
+        StepSeconds(0.1f);
+        // the boss's quest gone from the master data: the answer's battle has nothing to be set up on
+        DataContext.quest = DataContext.quest!.Where(q => q.id != SampleGame.RaidQuest).ToArray();
+        var setOff = Lumora.Screens.Party.UserPartyWindowPanel.Instance!.m_btnSetOff!;
+        setOff.Click!(setOff.SceneObject);
+        // the battle's files the quest would name are not found either: those dialogs are closed in turn
+        var said = new List<string>();
+        for (var i = 0; i < 8 && !said.Contains(Localization.Get(FriendButtonForTeamSelect.NoWaveText)); i++)
+        {
+            StepUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false }, "a dialog");
+            said.Add(UIManager.GetPeekDialog()!.MessageText);
+            UIManager.GetPeekDialog()!.OnCenter(null);
+            StepSeconds(0.5f);
+        }
+        Assert.Contains(Localization.Get(FriendButtonForTeamSelect.NoWaveText), said);
+        StepSeconds(1f);
+        // the party window stays with its sortie button live again, and no battle is entered
+        Assert.True(SceneManager.IsCurrentScene("team_confirmation"));
+        Assert.True(Lumora.Screens.Party.UserPartyWindowPanel.Instance!.IsBtnTouchable);
+        Assert.Single(Server.RequestsTo("game/RaidPlay.do"));
+    }
+
+    [Fact]
     public void Short_of_points_without_items_the_buy_question_leads_to_the_shop_and_back_to_the_raid_tab()
     {
         EnterRaidTab();
