@@ -307,6 +307,38 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.True(SceneManager.IsCurrentScene("mission_selection"));
     }
 
+    /// <summary>Taps through the defeat reward's dialogs and pop-ups; the titles seen, in order.</summary>
+    private List<string> TapThroughDefeatReward()
+    {
+        // the master-data check the scene change starts has no address here: it is stopped and its dialogs put away
+        if (Lumora.Net.BaseDataConnectMain.Instance is { } chain) EngineObject.Destroy(chain.SceneObject);
+        StepSeconds(0.1f);
+        for (var i = 0; i < 5 && UIManager.GetPeekDialog() is { } stray && stray.m_caption?.Text != Localization.Get("EVENT_RAID_RESULT_COIN_TITLE"); i++)
+        {
+            StepUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false }, "the stray dialog open");
+            UIManager.GetPeekDialog()!.OnCenter(null);
+            StepSeconds(0.4f);
+        }
+        var seen = new List<string>();
+        for (var i = 0; i < 8 && W.FindFirst<EventRaidDefeatRewardFlow>() is not null; i++)
+        {
+            StepUntil(() => W.FindFirst<EventRaidDefeatRewardFlow>() is null || UIManager.GetPeekDialog() is { IsTweenPlaying: false }
+                || Lumora.Screens.Home.GetRewardWin.Instance is { winBase.IsOpening: false }, "a dialog of the defeat reward");
+            if (Lumora.Screens.Home.GetRewardWin.Instance is { } win)
+            {
+                seen.Add(win.titleLabel!.Text + " " + win.prizeNum);
+                win.Button!.OnClickList.Invoke();
+            }
+            else if (UIManager.GetPeekDialog() is { } dialog)
+            {
+                seen.Add(dialog.m_caption!.Text);
+                dialog.OnCenter(null);
+            }
+            StepSeconds(0.6f);
+        }
+        return seen;
+    }
+
     [Theory]
     [InlineData(1200, true)]
     [InlineData(0, false)]
@@ -314,17 +346,53 @@ public class RaidTabTests : SampleQuestMapTest
     {
         Game.RaidBosses[1] = Game.RaidBoss(SampleGame.DefeatedBoss, defeated: true, own: false, level: 25, attackerDamage: damage);
         Lumora.Battle.BattleDataManager.raid_boss_id = SampleGame.DefeatedBoss;
-        EventRaidDefeatRewardMain.NextOutcome = (true, new SSvRaidInfo { raid_defeate_cnt = 5, raid_defeate_next = 10, raid_rank = 3 }, null);
         SceneManager.ReturnToScene(SceneManager.SceneList.MissionSelection, SceneManager.Type.Object, true, 0.1f, true, true, false, true,
             new KeyValuePair<string, object?>("tab_type", TabType.RAID), new KeyValuePair<string, object?>("pass_result", true));
         StepUntil(() => MissionSelectionMain.Instance?.controller is not null && !SceneManager.IsChanging, "the quest map");
         StepSeconds(0.5f);
         Assert.Equal(reward, EventRaidDefeatRewardMain.Last.Boss?.boss_id == SampleGame.DefeatedBoss);
-        StepSeconds(1.5f);
+        var seen = TapThroughDefeatReward();
+        StepSeconds(0.5f);
         Assert.False(Controller.BackLock);
         Assert.False(Controller.IsPlayingAnim);
-        if (reward) Assert.Contains("5", Main.view!.EventView!.progress!.Text); // the new raid info is drawn
+        if (!reward)
+        {
+            Assert.Empty(Server.RequestsTo("game/RaidRecord.do"));
+            return;
+        }
+        // the record once, the coin and ranking results, the defeat reward; then the new raid info is drawn
+        Assert.Equal($"bid={SampleGame.DefeatedBoss}", FormOf(Server.RequestsTo("game/RaidRecord.do").Single()));
+        Assert.Equal([Localization.Get("EVENT_RAID_RESULT_COIN_TITLE"), Localization.Get("EVENT_RAID_RESULT_PT_TITLE"),
+            Localization.Get("EVENT_RAID_DEFEAT_REWARD_MESSAGE").Replace("[num]", "5") + " " + SampleGame.DefeatRewardNum], seen);
+        Assert.Equal(string.Format(Localization.Get("EVENT_TOP_RANK"), SampleGame.RankAfterRecord) + "  " + string.Format(Localization.Get("EVENT_TOP_DEFEATS"), 5),
+            Main.view!.EventView!.progress!.Text);
+        Assert.Equal([SampleGame.LivingBoss], Rows().Select(r => r.boss!.boss_id));
     }
+
+    [Fact]
+    public void A_failed_record_call_ends_the_defeat_reward_without_rewards_and_gives_touch_back()
+    {
+        EnterRaidTab();
+        Server.Enqueue("game/RaidRecord.do", ScriptedAnswer.Head(res: SampleGame.ResRaidNoRecord, msg: "no record"));
+        Tap(SampleGame.DefeatedBoss);
+        StepUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false }, "the call's dialog");
+        UIManager.GetPeekDialog()!.OnCenter(null);
+        StepSeconds(1f);
+        Assert.Null(W.FindFirst<EventRaidDefeatRewardFlow>());
+        Assert.Null(Lumora.Screens.Home.GetRewardWin.Instance);
+        Assert.False(Controller.BackLock);
+        // nothing received: the boss stays listed and the top as it was
+        Assert.Contains(Rows(), r => r.boss!.boss_id == SampleGame.DefeatedBoss);
+        Assert.Contains(string.Format(Localization.Get("EVENT_TOP_DEFEATS"), 4), Main.view!.EventView!.progress!.Text);
+    }
+
+    [Theory]
+    [InlineData(0, 3, "EVENT_RAID_RESULT_RANK_UP")]
+    [InlineData(5, 3, "EVENT_RAID_RESULT_RANK_UP")]
+    [InlineData(3, 3, "EVENT_RAID_RESULT_RANK_SAME")]
+    [InlineData(3, 5, "EVENT_RAID_RESULT_RANK_DOWN")]
+    public void The_ranking_result_tells_how_the_place_moved(int now, int next, string move) =>
+        Assert.EndsWith(Localization.Get(move), EventRaidDefeatRewardFlow.RankingText(now, next));
 
     [Theory]
     [InlineData("appear_01.mp4", "Assets/Design/Movies/Cutin/appear_01.mp4")]
