@@ -71,7 +71,12 @@ public sealed class EventRaidDefeatRewardFlow : Component
         var request = false;
         CommonDialog.ShowYesNoSub(L("EVENT_RAID_REQUEST_FRIEND_TITLE"), L("EVENT_RAID_REQUEST_FRIEND_SUBTITLE"),
             string.Format(CultureInfo.InvariantCulture, L("EVENT_RAID_REQUEST_FRIEND_MESSAGE"), names), ButtonColor.Red, L("EVENT_RAID_REQUEST_FRIEND_BTN_BACK"), null,
-            ButtonColor.Blue, L("EVENT_RAID_REQUEST_FRIEND_BTN_REQUEST"), () => request = true, () =>
+            ButtonColor.Blue, L("EVENT_RAID_REQUEST_FRIEND_BTN_REQUEST"), () =>
+            {
+                // a button with an action closes its dialog itself
+                request = true;
+                CommonDialog.ClosePeekDialog(false);
+            }, () =>
             {
                 if (!this.IsAlive()) return;
                 if (!request)

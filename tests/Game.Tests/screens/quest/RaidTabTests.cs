@@ -387,6 +387,46 @@ public class RaidTabTests : SampleQuestMapTest
     }
 
     [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Fellow_attackers_who_are_not_friends_are_offered_requests_on_the_players_own_boss_only(bool own, bool send)
+    {
+        Game.RaidBosses[1] = Game.RaidBoss(SampleGame.DefeatedBoss, defeated: true, own: own, level: 25, attackerDamage: 1200);
+        EnterRaidTab();
+        var common = new { attack = 10, discover = 0, mvp = 5, usr_total = 200 };
+        Server.Enqueue("game/RaidRecord.do", ScriptedAnswer.Json(new
+        {
+            res = 0, boss_id = SampleGame.DefeatedBoss, raid_rank = 2, reward = Array.Empty<object>(), coin = common, pt = common,
+            not_friend = new[] { new { uid = 500002, rank = 12, name = "Iron Crow" } },
+            raid_info = new { raid_rank = 2, raid_defeate_cnt = 5, raid_defeate_next = 10 }, chain_boss_info = new { boss_id = 0 },
+        }));
+        Tap(SampleGame.DefeatedBoss);
+        var last = "";
+        string Next()
+        {
+            StepUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false } d && d.m_caption!.Text != last, "the next dialog");
+            return last = UIManager.GetPeekDialog()!.m_caption!.Text;
+        }
+        Assert.Equal(Localization.Get("EVENT_RAID_RESULT_COIN_TITLE"), Next());
+        UIManager.GetPeekDialog()!.OnCenter(null);
+        StepSeconds(0.6f);
+        if (own)
+        {
+            Assert.Equal(Localization.Get("EVENT_RAID_REQUEST_FRIEND_TITLE"), Next());
+            Assert.Contains("Iron Crow", UIManager.GetPeekDialog()!.MessageText);
+            if (send) UIManager.GetPeekDialog()!.OnRight(null);
+            else UIManager.GetPeekDialog()!.OnLeft(null);
+            StepSeconds(0.6f);
+        }
+        // on to the ranking result either way
+        Assert.Equal(Localization.Get("EVENT_RAID_RESULT_PT_TITLE"), Next());
+        var offers = Server.RequestsTo("game/FriendOffer.do");
+        Assert.Equal(own && send ? 1 : 0, offers.Count);
+        if (offers.Count == 1) Assert.Contains("500002", FormOf(offers[0]));
+    }
+
+    [Theory]
     [InlineData(0, 3, "EVENT_RAID_RESULT_RANK_UP")]
     [InlineData(5, 3, "EVENT_RAID_RESULT_RANK_UP")]
     [InlineData(3, 3, "EVENT_RAID_RESULT_RANK_SAME")]
