@@ -2,12 +2,13 @@ namespace Lumora.Desktop.Tests;
 
 /// <summary>
 /// The quest map's raid tab in the window against the loopback sample game with its raid event
-/// (walks/raid_tab.txt): the two bosses under the raid event top, then the attack choice of the living one. A
+/// (walks/raid_tab.txt): the two bosses under the raid event top, the defeated one's coin result and defeat reward,
+/// then the attack choice of the living one. A
 /// headless run of the walk draws the same texts and agrees on 90 % of the screen.
 /// </summary>
 public class RaidTabWindowTests : WindowTest
 {
-    private static readonly string[] Shots = ["01_raid_tab.png", "02_attack_choice.png"];
+    private static readonly string[] Shots = ["01_raid_tab.png", "02_coins.png", "03_reward.png", "04_attack_choice.png"];
 
     [Fact]
     public async Task The_raid_tab_lists_a_living_and_a_defeated_boss_and_the_living_one_offers_its_attacks_as_a_headless_run_does()
@@ -22,7 +23,11 @@ public class RaidTabWindowTests : WindowTest
         // the time left: up to its minutes, then its seconds with the text after them
         Assert.Matches(@": (1:00:|0:5\d:)\n", list);
         Assert.Matches(@": \d\d left\n", list);
-        var choice = Texts("02_attack_choice.png");
+        // the defeated boss's record: its coins, then its defeat reward
+        Assert.Contains(": Defeat coins\n", Texts("02_coins.png"));
+        Assert.Contains(": Defeat reward 5\n", Texts("03_reward.png"));
+        var choice = Texts("04_attack_choice.png");
+        Assert.DoesNotContain(": Found by Iron Crow\n", choice);
         Assert.Contains(": Attack: 1 BP\n", choice);
         Assert.Contains(": Full attack: 3 BP\n", choice);
     }

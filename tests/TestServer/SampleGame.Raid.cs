@@ -21,7 +21,7 @@ public sealed partial class SampleGame
     public const int ResBpShort = 11501;
     /// <summary>A raid record for a boss that is not defeated (or unknown).</summary>
     public const int ResRaidNoRecord = 11911;
-    /// <summary>The defeat reward of a recorded boss: money.</summary>
+    /// <summary>The defeat reward of a recorded boss: 300 of prize type 7.</summary>
     public const int DefeatRewardPrizeType = 7, DefeatRewardNum = 300;
     /// <summary>The raid ranking after a record.</summary>
     public const int RankAfterRecord = 1;
