@@ -4,16 +4,16 @@ namespace Lumora.Desktop.Tests;
 
 /// <summary>
 /// The play build from an empty data folder against the loopback sample game: the home road of walks/online_home.txt
-/// to the quest map, then walks/online_loop.txt: the second story quest sortied with a helper, its battle won on
-/// automatic play, the result panels tapped through, back on the map with the first-clear reward and the quest marked
-/// cleared, and home by the home button. A headless run of the same walk draws the same texts and screens.
+/// to the quest map, then walks/online_loop.txt: the first episode's last quest sortied with a helper, its battle won
+/// on automatic play, the result panels tapped through, back on the map with the first-clear reward, the quest marked
+/// cleared and the notice naming the next episode's quest, that episode open, and home by the home button. A headless run of the same walk draws the same texts and screens.
 /// </summary>
 public class OnlineLoopWindowTests : WindowTest
 {
     private const string HomeCut = "# home by the menu bar's home button";
 
     private static readonly string[] LoopShots =
-        ["11_helpers.png", "12_battle.png", "13_rank.png", "14_items.png", "15_first_clear.png", "16_map.png", "17_home.png"];
+        ["11_helpers.png", "12_battle.png", "13_rank.png", "14_items.png", "15_first_clear.png", "16_unlock.png", "17_map.png", "18_home.png"];
 
     /// <summary>The home walk up to its first quest map, then the loop.</summary>
     private static string Walk()
@@ -38,8 +38,9 @@ public class OnlineLoopWindowTests : WindowTest
             {
                 var (server, game, cert) = await OnlineTitleWindowTests.StartAsync(root);
                 game.FirstLoginOfTheDay();
-                game.Quests[10101] = new SampleGame.QuestState { Status = 1 };
-                game.Quests[10102] = new SampleGame.QuestState();
+                // the first episode's last quest open: its clear opens the next episode, whose quest the notice names
+                foreach (var cleared in new[] { 10101, 10102, 10103 }) game.Quests[cleared] = new SampleGame.QuestState { Status = 1 };
+                game.Quests[10104] = new SampleGame.QuestState();
                 await using (server)
                 {
                     OnlineTitleWindowTests.Play(root, walk, [.. OnlineTitleWindowTests.Args(server, cert), "--seed", "1", "--unpaced"], inWindow, "the online loop");
@@ -61,12 +62,17 @@ public class OnlineLoopWindowTests : WindowTest
             Assert.Contains(": Blue Falcon\n", T("11_helpers.png"));
             Assert.Contains(": Clear the quest\n", T("13_rank.png"));
             Assert.Contains(": 初回クリア報酬\n", T("15_first_clear.png"));
-            var map = T("16_map.png");
-            Assert.Contains(": Episode 1-2\n", map);
-            Assert.Contains(": CLEAR\n", map);
-            Assert.Contains(": Episode 1-3\n", map);
-            Assert.DoesNotContain(": 初回クリア報酬\n", map);
-            Assert.Contains("SORTIE", T("17_home.png"));
+            // the notice names the opened quest over the played one, now cleared
+            var unlock = T("16_unlock.png");
+            Assert.Contains(": クエスト解放\n", unlock);
+            Assert.Contains(": Episode 1-5\n", unlock);
+            Assert.Contains(": CLEAR\n", unlock);
+            Assert.DoesNotContain(": 初回クリア報酬\n", unlock);
+            var map = T("17_map.png");
+            Assert.DoesNotContain(": クエスト解放\n", map);
+            Assert.Contains(": Episode 1-5\n", map);
+            Assert.Contains(": NEW\n", map);
+            Assert.Contains("SORTIE", T("18_home.png"));
         }
         finally
         {

@@ -76,6 +76,8 @@ public class OnlineTitleWindowTests : WindowTest
         {
             var run = TapScriptRunner.Window(root, script, args, what);
             Assert.True(run.ExitCode == 0, $"{what}: exit {run.ExitCode}: {run.Errors}\n{run.Output[^Math.Min(run.Output.Length, 3000)..]}");
+            // the walk's timing lines, for the per-screen times
+            foreach (var line in run.Output.Split('\n').Where(l => l.StartsWith("tapscript:", StringComparison.Ordinal))) Console.WriteLine(line.TrimEnd());
         }
         else
         {

@@ -2,12 +2,13 @@ namespace Lumora.Desktop.Tests;
 
 /// <summary>
 /// The quest map's raid tab in the window against the loopback sample game with its raid event
-/// (walks/raid_tab.txt): the two bosses under the raid event top, then the attack choice of the living one. A
+/// (walks/raid_tab.txt): the two bosses under the raid event top, the defeated one's coin result and defeat reward,
+/// then the attack choice of the living one. A
 /// headless run of the walk draws the same texts and agrees on 90 % of the screen.
 /// </summary>
 public class RaidTabWindowTests : WindowTest
 {
-    private static readonly string[] Shots = ["01_raid_tab.png", "02_attack_choice.png"];
+    private static readonly string[] Shots = ["01_raid_tab.png", "02_coins.png", "03_reward.png", "04_attack_choice.png"];
 
     [Fact]
     public async Task The_raid_tab_lists_a_living_and_a_defeated_boss_and_the_living_one_offers_its_attacks_as_a_headless_run_does()
@@ -17,10 +18,16 @@ public class RaidTabWindowTests : WindowTest
         await QuestMapWindowTests.WalkBoth("raid_tab.txt", Shots, "the raid tab", "raid_", window.Path, headless.Path, g => g.UseRaidEvent());
         string Texts(string shot) => File.ReadAllText(Path.Combine(window.Path, shot + ".txt"));
         var list = Texts("01_raid_tab.png");
-        foreach (var text in new[] { ": Found by you\n", ": Found by Iron Crow\n", ": Defeated!\n", ": Lv.30\n", ": Rank 2  Defeats 4\n", ": Details\n" })
+        foreach (var text in new[] { ": Found by you\n", ": Found by Iron Crow\n", ": Defeated!\n", ": Lv.30\n", ": Rank 2  Defeats 4\n", ": Details\n", ": Raid exchange\n", ": 12 held\n" })
             Assert.Contains(text, list);
-        Assert.Matches(@": (1:00:00|0:5\d:\d\d) left\n", list);
-        var choice = Texts("02_attack_choice.png");
+        // the time left: up to its minutes, then its seconds with the text after them
+        Assert.Matches(@": (1:00:|0:5\d:)\n", list);
+        Assert.Matches(@": \d\d left\n", list);
+        // the defeated boss's record: its coins, then its defeat reward
+        Assert.Contains(": Defeat coins\n", Texts("02_coins.png"));
+        Assert.Contains(": Defeat reward 5\n", Texts("03_reward.png"));
+        var choice = Texts("04_attack_choice.png");
+        Assert.DoesNotContain(": Found by Iron Crow\n", choice);
         Assert.Contains(": Attack: 1 BP\n", choice);
         Assert.Contains(": Full attack: 3 BP\n", choice);
     }

@@ -97,7 +97,8 @@ public sealed partial class SampleGame
             RaidStandingOf(b).Damage += Math.Max(0, Int(r, "damage"));
             return Ok(("raid_list", new JsonArray(BossRecord(b))), ("is_guild", Player.GuildId != 0 ? 1 : 0));
         });
-        Event("game/RaidRecord.do", RaidRecord);
+        var eventRaidRecord = Wrap(RaidRecord);
+        on("game/RaidRecord.do", r => RaidEvent ? QuestRaidRecord(r) : eventRaidRecord(r));
         Event("game/UserHelpRaidCallEveryone.do", _ => Ok(("server_tm", ServerTime), ("friend_list", HelpList(friends: true)), ("helper_list", HelpList(friends: false))));
         Event("game/UserHelpRaidCallFriend.do", _ => Ok(("server_tm", ServerTime), ("friend_list", HelpList(friends: true))));
         Event("game/UserHelpRaidCallMember.do", _ => Ok(("server_tm", ServerTime), ("helper_list", HelpList(friends: false, members: true))));

@@ -16,7 +16,8 @@ public sealed partial class SampleGame
 
     private static bool IsTutorialQuest(int id) => id is >= 15_100_000 and < 15_200_000;
 
-    private bool IsListed(int id) => !IsTutorialQuest(id);
+    // a raid boss quest is fought through its boss, never listed
+    private bool IsListed(int id) => !IsTutorialQuest(id) && (int)_quests[id]["type"]! != RaidQuestType;
 
     // Story quests of chapter 0 are the events' quests.
     private int TabOf(int id) => (int)_quests[id]["type"]! switch

@@ -6,17 +6,26 @@ namespace Lumora.TestServer;
 /// The raid option of the sample game (the sample set holds no raid content): with <see cref="UseRaidEvent"/> the
 /// quest list carries the raid info and the bosses of <see cref="RaidBosses"/>; "game/UserRecoverBp.do" spends the
 /// player's battle-point items; "game/RaidPlay.do" (while the option is on) spends the points asked and answers the first story quest's battle
-/// (<see cref="RaidFightQuest"/>) as the boss's fight.
+/// (<see cref="RaidFightQuest"/>) as the boss's fight; "game/RaidRecord.do" answers a defeated boss's record (coins, points,
+/// one defeat reward, the raid info with one more defeat) and takes the boss off the list.
 /// </summary>
 public sealed partial class SampleGame
 {
-    public const int RaidQuest = 90001, RaidBossUnit = 10010003;
+    /// <summary>The sample set's raid boss quest and its type; the boss's unit.</summary>
+    public const int RaidQuest = 90001, RaidQuestType = 9, RaidBossUnit = 10010003;
     public const long LivingBoss = 7001, DefeatedBoss = 7002;
     public const string RaidName = "Iron Leviathan";
     /// <summary>The battle points a normal and a full attack spend.</summary>
     public const int NormalAttackBp = 1, FullAttackBp = 3;
     /// <summary>Short of battle points for a raid start.</summary>
     public const int ResBpShort = 11501;
+    /// <summary>A raid record for a boss that is not defeated (or unknown).</summary>
+    public const int ResRaidNoRecord = 11911;
+    /// <summary>The defeat reward of a recorded boss: 300 of prize type 7.</summary>
+    public const int DefeatRewardPrizeType = 7, DefeatRewardNum = 300;
+    /// <summary>The raid ranking after a record.</summary>
+    public const int RankAfterRecord = 1;
+
     /// <summary>The quest whose battle set stands for a raid boss's fight.</summary>
     public const int RaidFightQuest = 10101;
 
@@ -53,7 +62,7 @@ public sealed partial class SampleGame
     {
         ["raid_st"] = ServerTime - 24 * 3600, ["raid_en"] = ServerTime + 6 * 24 * 3600, ["raid_pt"] = 0, ["raid_pt_next"] = 0,
         ["raid_defeate_cnt"] = 4, ["raid_defeate_next"] = 10, ["raid_rank"] = 2, ["raid_g_cnt"] = 0, ["raid_reward_type"] = 7, ["raid_reward_id"] = 0,
-        ["raid_reward_num"] = 50, ["raid_chip_cnt"] = 0, ["raid_chip_open"] = 0, ["raid_name"] = RaidName, ["raid_equip"] = 0, ["raid_rarity"] = 0,
+        ["raid_reward_num"] = 50, ["raid_chip_cnt"] = 12, ["raid_chip_open"] = 1, ["raid_name"] = RaidName, ["raid_equip"] = 0, ["raid_rarity"] = 0,
         ["atk_info"] = new JsonArray(
             new JsonObject { ["type"] = 1, ["bp"] = NormalAttackBp, ["time"] = 180, ["atk"] = 1.0, ["hp"] = 1.0 },
             new JsonObject { ["type"] = 2, ["bp"] = FullAttackBp, ["time"] = 180, ["atk"] = 3.0, ["hp"] = 1.5 }),
@@ -77,6 +86,27 @@ public sealed partial class SampleGame
         Items[id] = held - num;
         BattlePoints = id == 400 ? Math.Min(BattlePointsMax, BattlePoints + num) : Math.Max(BattlePoints, BattlePointsMax);
         return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["cnt"] = held - num, ["stamina"] = StaminaRecord() });
+    }
+
+    private ScriptedAnswer QuestRaidRecord(RecordedRequest r)
+    {
+        var bid = long.TryParse(r.FormValue("bid"), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var b)
+            ? b : throw new MalformedField("bid");
+        var boss = RaidBosses.FirstOrDefault(x => (long)x["boss_id"]! == bid);
+        if (boss is null || (int)boss["smashed"]! == 0) return ScriptedAnswer.Head(res: ResRaidNoRecord, msg: "no record for the boss");
+        RaidBosses.Remove(boss);
+        var info = RaidInfo();
+        info["raid_defeate_cnt"] = (int)info["raid_defeate_cnt"]! + 1;
+        info["raid_rank"] = RankAfterRecord;
+        return ScriptedAnswer.Json(new JsonObject
+        {
+            ["res"] = 0, ["boss_id"] = bid, ["raid_rank"] = RankAfterRecord,
+            ["reward"] = new JsonArray(new JsonObject { ["pt"] = 5, ["prize_type"] = DefeatRewardPrizeType, ["prize_id"] = 0, ["prize_num"] = DefeatRewardNum,
+                ["vparts_name"] = "", ["vparts_rarity"] = 0, ["vparts_equip"] = 0 }),
+            ["coin"] = new JsonObject { ["attack"] = 10, ["discover"] = (int)boss["own"]! == 1 ? 5 : 0, ["mvp"] = 5, ["usr_total"] = 0 },
+            ["pt"] = new JsonObject { ["attack"] = 120, ["discover"] = 0, ["mvp"] = 50, ["usr_total"] = 170 },
+            ["not_friend"] = new JsonArray(), ["raid_info"] = info, ["chain_boss_info"] = new JsonObject { ["boss_id"] = 0 },
+        });
     }
 
     private ScriptedAnswer QuestRaidPlay(RecordedRequest r)

@@ -6,8 +6,9 @@ namespace Lumora.MasterDataSet;
 /// The quests beyond the sample chapter that fill the quest map's tabs: story chapter 2 grown to twelve episodes
 /// (one more than the preview window), a challenge chapter, a character title made of unit-quest rows, a
 /// day-of-week quest with its banner, a story-only quest (no enemies) and a challenge quest with a special
-/// line-up. Quest ids are five digits, which no id kind claims: kind·10000 + chapter·100 + episode (story 2, challenge
-/// 5, day of week 6); the character quests take the ids their unit-quest rows name.
+/// line-up, and the raid boss quest the sample game's raid bosses are fought on. Quest ids are five digits, which no id
+/// kind claims: kind·10000 + chapter·100 + episode (story 2, challenge 5, day of week 6, raid 9); the character quests
+/// take the ids their unit-quest rows name.
 /// </summary>
 public static class SampleQuestMap
 {
@@ -30,6 +31,9 @@ public static class SampleQuestMap
     /// <summary>The day-of-week banner runs on Fridays (4), the weekday of the sample server's clock in Japan time.</summary>
     public const int DayOfWeekBannerDay = 4;
 
+    /// <summary>The raid boss quest (type 9): never listed, reached only through a boss of the raid list.</summary>
+    public const int RaidQuest = 90001;
+
     public static IEnumerable<SSvQuestBaseData> Quests()
     {
         for (var i = 0; i < StoryTwoIds.Length; i++)
@@ -43,6 +47,7 @@ public static class SampleQuestMap
         for (var i = 0; i < CharacterQuests.Length; i++)
             yield return Quest(CharacterQuests[i].Quest, 3, 1, i + 1, SampleSet.UnitName(CharacterQuests[i].Unit) + "'s tale", CharacterQuests[i].Quest, 0, 10, 900001 + i);
         yield return Quest(DayOfWeekQuest, 4, 1, 1, "Friday drill", 301, 0, 15, 900003);
+        yield return Quest(RaidQuest, 9, 0, 1, "Iron Leviathan", 901, 0, 30, 900001);
     }
 
     private static SSvQuestBaseData Quest(int id, int type, int chapter, int episode, string name, int story, int openAfter, int lv, int enemy) => new()
@@ -63,7 +68,8 @@ public static class SampleQuestMap
         }).Concat(ChallengeIds.Select((id, i) => new SSvQuestStoryBaseData
         {
             id = 401 + i, title = "Challenge 1", name = "Trial " + (i + 1), bg = 3 - i % 3, story = "A fight beyond the squad's strength.",
-        })).Append(new SSvQuestStoryBaseData { id = 301, title = "Weekday quest", name = "Friday drill", bg = 2, story = "The hangar opens its drill ground." });
+        })).Append(new SSvQuestStoryBaseData { id = 301, title = "Weekday quest", name = "Friday drill", bg = 2, story = "The hangar opens its drill ground." })
+        .Append(new SSvQuestStoryBaseData { id = 901, title = "Raid", name = "Iron Leviathan", bg = 3, story = "A giant lies in wait." });
 
     public static SSvBannerBaseData DayOfWeekBanner() => new()
     {

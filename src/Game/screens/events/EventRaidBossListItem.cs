@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
@@ -21,7 +22,13 @@ public sealed class EventRaidBossListItem : Component
     public const int ModeAlive = 1, ModeDefeated = 2;
 
     public UISprite? back;
-    public UILabel? nameLabel, levelLabel, discovererLabel, timeLabel, defeatedLabel;
+    /// <summary>The time left is two labels: up to its minutes (<see cref="timeLabel"/>, redrawn once a minute) and its
+    /// seconds with the text after them (<see cref="secondsLabel"/>, from texts made once), so the count-down allocates
+    /// nothing between minutes.</summary>
+    public UILabel? nameLabel, levelLabel, discovererLabel, timeLabel, secondsLabel, defeatedLabel;
+
+    /// <summary>The right edge of the time left.</summary>
+    public const float TimeRight = 300f;
     public UIEventListener? tap;
 
     [NonSerialized] public SSvRaidBossInfo? boss;
@@ -56,7 +63,8 @@ public sealed class EventRaidBossListItem : Component
         item.nameLabel = Line("txt_name", -100, 18, 24, 420, TextAlignment.Left);
         item.levelLabel = Line("txt_level", 220, 18, 20, 160, TextAlignment.Right);
         item.discovererLabel = Line("txt_discoverer", -100, -20, 18, 420, TextAlignment.Left);
-        item.timeLabel = Line("txt_time", 220, -20, 18, 160, TextAlignment.Right);
+        item.timeLabel = Line("txt_time", TimeRight - 140, -20, 18, 200, TextAlignment.Right);
+        item.secondsLabel = Line("txt_time_seconds", TimeRight - 50, -20, 18, 100, TextAlignment.Right);
         item.defeatedLabel = Line("txt_defeated", 220, 18, 22, 160, TextAlignment.Right);
         item.defeatedLabel.Color = new Color(1f, 0.8f, 0.25f);
         return root;
@@ -73,13 +81,6 @@ public sealed class EventRaidBossListItem : Component
         var name = DataContext.GetUnitBaseData(b.boss_param?.boss_eneid ?? 0)?.m_name;
         if (string.IsNullOrEmpty(name)) name = string.IsNullOrEmpty(raidName) ? Localization.Get("EVENT_RAID_LIST_BOSS") : raidName;
         return b.type != 0 ? Localization.Get("EVENT_RAID_LIST_RARE") + name : name!;
-    }
-
-    /// <summary>The time left as "H:MM:SS" from the server clock (seconds), "0:00:00" once over.</summary>
-    public static string TimeLeft(long validTime, long now)
-    {
-        var left = Math.Max(0, validTime - now);
-        return string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}:{2:00}", left / 3600, left / 60 % 60, left % 60);
     }
 
     public void Draw(SSvRaidBossInfo b, int mode, string? raidName)
@@ -104,13 +105,60 @@ public sealed class EventRaidBossListItem : Component
             defeatedLabel.SceneObject.SetActive(defeated);
         }
         if (back.IsAlive()) back!.Color = defeated ? new Color(0.3f, 0.26f, 0.16f) : new Color(0.2f, 0.26f, 0.42f);
+        SetUpTime();
         Refresh(TimeManager.CurrentTime);
+    }
+
+    [NonSerialized] private string timeBefore = "", timeAfter = "";
+    [NonSerialized] private long shownMinutes = -1;
+
+    /// <summary>The time left as the player reads it, both labels together.</summary>
+    public string TimeText => (timeLabel?.Text ?? "") + (secondsLabel?.Text ?? "");
+
+    // the seconds with the text after them, made once for each text after them
+    private static readonly string?[] s_seconds = new string?[60];
+    private static string s_secondsAfter = "";
+
+    private static string SecondsText(long seconds, string after)
+    {
+        if (after != s_secondsAfter)
+        {
+            Array.Clear(s_seconds);
+            s_secondsAfter = after;
+        }
+        return s_seconds[seconds] ??= seconds.ToString("00", CultureInfo.InvariantCulture) + after;
+    }
+
+    // the time-left text around its "{0}", and the minutes' label placed against the seconds' width
+    private void SetUpTime()
+    {
+        var format = Localization.Get("EVENT_RAID_LIST_TIME_LEFT");
+        var at = format.IndexOf("{0}", StringComparison.Ordinal);
+        (timeBefore, timeAfter) = at < 0 ? ("", "") : (format[..at], format[(at + 3)..]);
+        shownMinutes = -1;
+        if (!secondsLabel.IsAlive() || !timeLabel.IsAlive()) return;
+        secondsLabel!.Text = SecondsText(0, timeAfter);
+        var p = timeLabel!.Transform.LocalPosition;
+        timeLabel.Transform.LocalPosition = new Vector3(TimeRight - secondsLabel.PrintedSize.X - timeLabel.Width / 2f, p.Y, p.Z);
     }
 
     /// <summary>The time left, redrawn by the list each second.</summary>
     public void Refresh(long now)
     {
-        if (!timeLabel.IsAlive() || boss is null) return;
-        timeLabel!.Text = Mode == ModeDefeated ? "" : string.Format(CultureInfo.InvariantCulture, Localization.Get("EVENT_RAID_LIST_TIME_LEFT"), TimeLeft(boss.validtime, now));
+        if (!timeLabel.IsAlive() || !secondsLabel.IsAlive() || boss is null) return;
+        if (Mode == ModeDefeated)
+        {
+            timeLabel!.Text = secondsLabel!.Text = "";
+            return;
+        }
+        var left = Math.Max(0, boss.validtime - now);
+        var minutes = left / 60;
+        if (minutes != shownMinutes)
+        {
+            shownMinutes = minutes;
+            timeLabel!.Text = string.Concat(timeBefore, (left / 3600).ToString(CultureInfo.InvariantCulture), ":",
+                (left / 60 % 60).ToString("00", CultureInfo.InvariantCulture), ":");
+        }
+        secondsLabel!.Text = SecondsText(left % 60, timeAfter);
     }
 }

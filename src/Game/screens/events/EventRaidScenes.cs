@@ -5,9 +5,9 @@ using Lumora.Media;
 namespace Lumora.Screens.Events;
 
 /// <summary>
-/// The raid scenes the quest map adds over itself, as stand-ins: each is an object named after its scene under the
+/// The raid appearance the quest map adds over itself, as a stand-in: an object named after its scene under the
 /// additive-scene holder that ends after <see cref="Seconds"/> of the stepped clock and then calls back. Without a
-/// holder (no scene changer) a scene ends at once, so no caller waits on a scene that never comes.
+/// holder (no scene changer) it ends at once, so no caller waits on a scene that never comes.
 /// </summary>
 public sealed class RaidSceneTimer : Component
 {
@@ -70,27 +70,29 @@ public static class EventRaidBossAppear
     }
 }
 
-/// <summary>
-/// The defeat reward of a raid boss ("event_raid_get_defeat_reward"): it shows nothing yet and ends with the
-/// outcome tests set (<see cref="NextOutcome"/>): whether the reward was received, the new raid info and a chained boss.
-/// </summary>
+/// <summary>The defeat reward of a raid boss ("event_raid_get_defeat_reward"), run by <see cref="EventRaidDefeatRewardFlow"/>.</summary>
 public static class EventRaidDefeatRewardMain
 {
-    public static (bool GetReward, SSvRaidInfo? RaidInfo, SSvRaidBossInfo? NewBoss) NextOutcome { get; set; }
-
     /// <summary>The boss and rank of the last call.</summary>
     public static (SSvRaidBossInfo? Boss, int Rank) Last { get; private set; }
 
-    static EventRaidDefeatRewardMain() => World.ResetHooks += () =>
-    {
-        NextOutcome = default;
-        Last = default;
-    };
+    static EventRaidDefeatRewardMain() => World.ResetHooks += () => Last = default;
 
+    /// <summary>Starts the chain under the additive-scene holder; without one it ends at once, without rewards.</summary>
     public static void CreateAdditiveScene(SSvRaidBossInfo boss, int rank, Action<bool, SSvRaidInfo?, SSvRaidBossInfo?>? onEnd)
     {
         Last = (boss, rank);
-        var (got, info, next) = NextOutcome;
-        RaidSceneTimer.Start(SceneManager.SceneList.EventRaidGetReward, () => onEnd?.Invoke(got, info, next));
+        var holder = SceneManager.AdditiveSceneObject;
+        var name = SceneManager.GetSceneName(SceneManager.SceneList.EventRaidGetReward);
+        if (holder is null || string.IsNullOrEmpty(name))
+        {
+            Log.Info($"the scene {name} could not be added: it ends at once");
+            onEnd?.Invoke(false, null, null);
+            return;
+        }
+        SceneManager.RemoveScene(SceneManager.SceneList.EventRaidGetReward);
+        var flow = new SceneObject(name, holder.Transform).AddComponent<EventRaidDefeatRewardFlow>();
+        (flow.boss, flow.nowRanking, flow.onEnd) = (boss, rank, onEnd);
+        flow.Begin();
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Lumora.Assets;
 using Lumora.Engine;
 using Lumora.UI;
@@ -9,8 +10,9 @@ namespace Lumora.Screens.Events;
 
 /// <summary>
 /// The event top inside the quest map: the running event's banner (a press runs its action), its term, the
-/// progress line of its kind (rank, points or defeats, the next reward), the fever line, and the detail, exchange,
-/// reward and special-lineup buttons, built with the quest map's panel (<see cref="Build"/>).
+/// progress line of its kind (rank, points or defeats), the count to the next reward with that reward's icon, the
+/// fever line, the detail button (its caption by the ranking state for a conquer war), the exchange button with the
+/// chips held, and the reward and special-lineup buttons, built with the quest map's panel (<see cref="Build"/>).
 /// </summary>
 public sealed class EventTopView : Component
 {
@@ -37,9 +39,12 @@ public sealed class EventTopView : Component
 
     [NonSerialized] public Action<ACTION>? OnViewAction;
 
-    public UITexture? banner;
-    public UILabel? term, progress, next, fever;
+    public UITexture? banner, rewardIcon, chipIcon;
+    public UILabel? term, progress, next, fever, traderTitle, chipCount;
     public UIButton? detailBtn, traderBtn, rewardBtn, lineupBtn;
+
+    /// <summary>The item icon of each kind's chips.</summary>
+    public const int RaidChipIcon = 40, TouhaChipIcon = 17, KourinChipIcon = 41, ConquerWarChipIcon = 48;
 
     /// <summary>Whether <see cref="Setup"/> ran.</summary>
     public bool IsSetup { get; private set; }
@@ -74,9 +79,22 @@ public sealed class EventTopView : Component
         v.next = Line("txt_next", left + 236, -10, 16);
         v.fever = Line("txt_fever", left + 470, 32, 18);
         v.fever.Color = new Color(1f, 0.85f, 0.2f);
+        v.rewardIcon = UIBuild.Texture(t, "tex_reward_icon", "", 22, 22, 5, 60, -10, texture: Textures.White);
         v.detailBtn = DialogArt.MakeButton(t, "btn_detail", Localization.Get("EVENT_TOP_BTN_DETAIL"), 110, 32, 4, 290, 30, ButtonColor.Blue);
-        v.traderBtn = DialogArt.MakeButton(t, "btn_trader", Localization.Get("EVENT_TOP_BTN_TRADER"), 110, 32, 4, 290, -4, ButtonColor.Green);
-        v.rewardBtn = DialogArt.MakeButton(t, "btn_reward", Localization.Get("EVENT_TOP_BTN_REWARD"), 110, 32, 4, 172, -4, ButtonColor.Green);
+        // the exchange: its chips' icon, the kind's title over the chips held
+        v.traderBtn = DialogArt.MakeButton(t, "btn_trader", Localization.Get("EVENT_TOP_BTN_RAID_CHIP_TRADER"), 150, 32, 4, 270, -4, ButtonColor.Green);
+        var tt = v.traderBtn.Transform;
+        v.traderTitle = tt.Find("Label")?.SceneObject.GetComponent<UILabel>();
+        if (v.traderTitle is not null)
+        {
+            v.traderTitle.FontSize = 15;
+            v.traderTitle.SetSize(116, 16);
+            v.traderTitle.Transform.LocalPosition = new Vector3(14, 7, 0);
+        }
+        v.chipIcon = UIBuild.Texture(tt, "tex_chip_icon", "", 22, 22, 6, -58, 0, texture: Textures.White);
+        v.chipCount = UIBuild.Label(tt, "txt_chip_num", "", 13, 116, 14, 6, 14, -8);
+        v.chipCount.Color = DialogArt.ButtonTextColor;
+        v.rewardBtn = DialogArt.MakeButton(t, "btn_reward", Localization.Get("EVENT_TOP_BTN_REWARD"), 100, 32, 4, 136, -4, ButtonColor.Green);
         v.lineupBtn = DialogArt.MakeButton(t, "btn_specific_lineup", Localization.Get("EVENT_TOP_BTN_LINEUP"), 110, 32, 4, 172, 30, ButtonColor.Blue);
         v.Clear();
         return v;
@@ -113,6 +131,8 @@ public sealed class EventTopView : Component
     {
         foreach (var l in new[] { term, progress, next, fever })
             if (l.IsAlive()) l!.Text = "";
+        if (rewardIcon.IsAlive()) rewardIcon!.SceneObject.SetActive(false);
+        DetailCaption(Localization.Get("EVENT_TOP_BTN_DETAIL"));
         Show(detailBtn, false);
         Show(traderBtn, false);
         Show(rewardBtn, false);
@@ -135,23 +155,56 @@ public sealed class EventTopView : Component
             if (image.Length > 0) TextureLoader.Set(banner!, TextureUtil.Path.BANNER, image, null, false);
             else banner!.MainTexture = Textures.White;
         }
+        // a term that does not end after it starts (an advent episode without a banner) is not shown
         if (term.IsAlive())
-            term!.Text = string.Format(CultureInfo.InvariantCulture, Localization.Get("EVENT_TOP_TERM"), start.ToString("M/d HH:mm", CultureInfo.InvariantCulture),
-                end.ToString("M/d HH:mm", CultureInfo.InvariantCulture));
+            term!.Text = end > start
+                ? string.Format(CultureInfo.InvariantCulture, Localization.Get("EVENT_TOP_TERM"), start.ToString("M/d HH:mm", CultureInfo.InvariantCulture),
+                    end.ToString("M/d HH:mm", CultureInfo.InvariantCulture))
+                : "";
     }
 
     private static string Format(string key, params object[] values) => string.Format(CultureInfo.InvariantCulture, Localization.Get(key), values);
 
-    private void Progress(int rank, long pt, long nextpt, string pointKey)
+    /// <summary>The rank as shown: "-" below 1.</summary>
+    public static string RankText(int rank) => rank < 1 ? "-" : rank.ToString(CultureInfo.InvariantCulture);
+
+    private void Progress(int rank, long pt, long nextpt, int rewardType, int rewardId, string pointKey, bool withRank = true)
     {
-        if (progress.IsAlive()) progress!.Text = Format("EVENT_TOP_RANK", rank) + "  " + Format(pointKey, pt);
-        if (next.IsAlive()) next!.Text = nextpt > 0 ? Format("EVENT_TOP_NEXT_REWARD", Math.Max(0, nextpt - pt)) : "";
+        if (progress.IsAlive())
+            progress!.Text = withRank ? Format("EVENT_TOP_RANK", RankText(rank)) + "  " + Format(pointKey, pt) : Format(pointKey, pt);
+        // without a next reward the count to it reads "-" and no icon shows
+        if (next.IsAlive())
+            next!.Text = Format("EVENT_TOP_NEXT_REWARD", rewardType == 0 ? "-" : Math.Max(0, nextpt - pt).ToString(CultureInfo.InvariantCulture));
+        if (!rewardIcon.IsAlive()) return;
+        rewardIcon!.SceneObject.SetActive(rewardType != 0);
+        if (rewardType != 0) Data.ItemContext.LoadTexture(rewardIcon, rewardType, rewardId, null);
     }
 
-    private void Trader(ACTION action, bool shown)
+    /// <summary>The exchange of a chip kind: its action, title, the chips held and their icon; shown only when it is open.</summary>
+    private void Trader(EVENT_TYPE kind, int chip, bool shown)
     {
-        TraderAction = action;
-        Show(traderBtn, shown);
+        var (action, icon, title) = kind switch
+        {
+            EVENT_TYPE.RAID => (ACTION.BTN_TRADER_RAID, RaidChipIcon, "EVENT_TOP_BTN_RAID_CHIP_TRADER"),
+            EVENT_TYPE.TOUHA => (ACTION.BTN_TRADER_TOUHA, TouhaChipIcon, "EVENT_TOP_BTN_TOUHA_CHIP_TRADER"),
+            EVENT_TYPE.KOURIN => (ACTION.BTN_TRADER_KOURIN, KourinChipIcon, "EVENT_TOP_BTN_KORIN_CHIP_TRADER"),
+            EVENT_TYPE.CONQUERWAR => (ACTION.BTN_TRADER_CONQUERWAR, ConquerWarChipIcon, "EVENT_TOP_BTN_CONQUERWAR_CHIP_TRADER"),
+            _ => (ACTION.INVALID, 0, ""),
+        };
+        if (action != ACTION.INVALID)
+        {
+            TraderAction = action;
+            if (traderTitle.IsAlive()) traderTitle!.Text = Localization.Get(title);
+            if (chipCount.IsAlive()) chipCount!.Text = Format("EVENT_TOP_BTN_CHIP_NUM", chip);
+            if (chipIcon.IsAlive()) TextureLoader.SetID(chipIcon!, TextureUtil.Path.ITEM_ICON, icon, null, false);
+        }
+        // an exchange of no kind keeps what it had and only follows the switch
+        Show(traderBtn, shown && TraderAction != ACTION.INVALID);
+    }
+
+    private void DetailCaption(string text)
+    {
+        if (detailBtn.IsAlive() && detailBtn!.Transform.Find("Label")?.SceneObject.GetComponent<UILabel>() is { } l) l.Text = text;
     }
 
     public void DrawWeeklyEvent(string image, bool hasAction, DateTime start, DateTime end) => Common(KIND.WEEKLY, image, hasAction, start, end);
@@ -160,41 +213,53 @@ public sealed class EventTopView : Component
         int badge, int chip, bool enableChipTrader)
     {
         Common(KIND.TOUHA, image, hasAction, start, end);
-        Progress(rank, pt, nextpt, "EVENT_TOP_POINTS");
+        Progress(rank, pt, nextpt, rewardType, rewardId, "EVENT_TOP_POINTS");
         Show(detailBtn, true);
-        Trader(ACTION.BTN_TRADER_TOUHA, enableChipTrader);
+        Trader(EVENT_TYPE.TOUHA, chip, enableChipTrader);
     }
 
     public void DrawProEpilog(EVENT_TYPE type, string image, bool hasAction, DateTime start, DateTime end, int chip, bool enableChipTrader)
     {
         Common(KIND.PROEPILOG, image, hasAction, start, end);
+        // the prologue's and epilogue's detail is the banner's page
+        DetailCaption(Localization.Get("EVENT_TOP_BTN_WEBVIEW"));
         Show(detailBtn, true);
-        Trader(type == EVENT_TYPE.RAID ? ACTION.BTN_TRADER_RAID : ACTION.BTN_TRADER_TOUHA, enableChipTrader);
+        Trader(type, chip, enableChipTrader);
     }
 
     public void DrawRaid(string image, bool hasAction, DateTime start, DateTime end, int rank, long pt, long nextpt, int rewardType, int rewardId,
         int badge, int chip, bool enableChipTrader)
     {
         Common(KIND.RAID, image, hasAction, start, end);
-        Progress(rank, pt, nextpt, "EVENT_TOP_DEFEATS");
+        Progress(rank, pt, nextpt, rewardType, rewardId, "EVENT_TOP_DEFEATS");
         Show(detailBtn, true);
-        Trader(ACTION.BTN_TRADER_RAID, enableChipTrader);
+        Trader(EVENT_TYPE.RAID, chip, enableChipTrader);
     }
 
     public void DrawKourin(string image, bool hasAction, DateTime start, DateTime end, bool showTrader, int chip, bool enableChipTrader, EVENT_TYPE type)
     {
         Common(KIND.KOURIN, image, hasAction, start, end);
-        Trader(ACTION.BTN_TRADER_KOURIN, showTrader && enableChipTrader);
+        Trader(type, chip, showTrader && enableChipTrader);
     }
 
     public void DrawOperationEvent(bool bigBoss, string image, bool hasAction, DateTime start, DateTime end, Quest.EventData.RANKING_ST rankingOpen,
         int rank, long pt, long nextpt, int rewardType, int rewardId, int badge, int chip, bool enableChipTrader, DateTime rankingEnd)
     {
         Common(KIND.OPERATION, image, hasAction, start, end);
-        Progress(rank, pt, nextpt, "EVENT_TOP_POINTS");
-        Show(detailBtn, true);
+        // the ranking's state names the detail button; a disabled ranking hides the rank and the button
+        var disabled = rankingOpen == Quest.EventData.RANKING_ST.DISABLE;
+        Progress(rank, pt, nextpt, rewardType, rewardId, "EVENT_TOP_POINTS", withRank: !disabled);
+        var endText = rankingEnd.ToString("M/d HH:mm", CultureInfo.InvariantCulture);
+        DetailCaption(rankingOpen switch
+        {
+            Quest.EventData.RANKING_ST.CLOSE => Format("EVENT_TOP_CONQUERWAR_RANKING_BTN_WAIT", endText),
+            Quest.EventData.RANKING_ST.OPEN => Format("EVENT_TOP_CONQUERWAR_RANKING_BTN", endText),
+            Quest.EventData.RANKING_ST.END => Localization.Get("EVENT_TOP_CONQUERWAR_RANKING_BTN_END"),
+            _ => "",
+        });
+        Show(detailBtn, !disabled);
         Show(rewardBtn, true);
-        Trader(ACTION.BTN_TRADER_CONQUERWAR, enableChipTrader);
+        Trader(EVENT_TYPE.CONQUERWAR, chip, enableChipTrader);
     }
 
     /// <summary>The fever line: shown while a fever of a kind runs, until its end (server seconds).</summary>

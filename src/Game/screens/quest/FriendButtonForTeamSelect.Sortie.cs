@@ -225,10 +225,12 @@ public sealed partial class FriendButtonForTeamSelect
             GameQuestSeihaPlayResponse s => s.enemy_wave,
             _ => null,
         };
-        if (waves is not { Length: > 0 } || waves.All(w => w is null))
+        var message = SceneMessenger.LoadMsgMissionBattle();
+        var unknownQuest = answer is not GameQuestSeihaPlayResponse && DataContext.GetQuestBaseData(message.quest_id) is null;
+        if (waves is not { Length: > 0 } || waves.All(w => w is null) || unknownQuest)
         {
-            // a battle without enemies cannot be fought: say so and stay
-            Log.Warning("sortie: the start answer has no enemy wave");
+            // a battle without enemies, or on a quest the master data lacks, cannot be set up: say so and stay
+            Log.Warning(unknownQuest ? $"sortie: quest {message.quest_id} has no master record" : "sortie: the start answer has no enemy wave");
             m_Proc.Func = null;
             NetworkExceptionDialog.Request(NetworkExceptionDialog.CALLER_ID.WEBACCESS_NORMAL,
                 new ServerWebResponseException(Localization.Get(NoWaveText), 0), StartFailed);

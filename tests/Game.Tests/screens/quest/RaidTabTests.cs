@@ -70,12 +70,12 @@ public class RaidTabTests : SampleQuestMapTest
         var unitName = DataContext.GetUnitBaseData(SampleGame.RaidBossUnit)!.m_name;
         Assert.Equal(unitName, rows[0].nameLabel!.Text);
         Assert.Equal("Lv.30", rows[0].levelLabel!.Text);
-        Assert.Matches(@"(1:00:00|0:59:5\d)$", rows[0].timeLabel!.Text);
+        Assert.Matches(@"(1:00:00|0:59:5\d)$", rows[0].TimeText.Replace(" left", ""));
         Assert.True(rows[1].defeatedLabel!.SceneObject.ActiveSelf);
         Assert.False(rows[1].levelLabel!.SceneObject.ActiveSelf);
         // a stepped minute takes a minute off
         StepSeconds(60f);
-        Assert.Matches(@"0:5[89]:\d\d$", rows[0].timeLabel!.Text);
+        Assert.Matches(@"0:5[89]:\d\d$", rows[0].TimeText.Replace(" left", ""));
 
         var top = Main.view.EventView!;
         Assert.Equal(EventTopView.KIND.RAID, top.Drawn);
@@ -140,6 +140,73 @@ public class RaidTabTests : SampleQuestMapTest
         var m = SceneMessenger.LoadMsgMissionBattle()!;
         Assert.Equal((SampleGame.RaidQuest, status, 9, true, SampleGame.FullAttackBp, SampleGame.LivingBoss, 2, own ? 1 : 0),
             (m.quest_id, m.quest_status, m.chapter_type, m.is_raid_boss, m.use_bp, m.raid_boss_id, m.raid_info_type, m.raid_boss_own));
+    }
+
+    [Fact]
+    public void A_full_attack_chosen_on_the_raid_tab_starts_the_boss_fight_with_a_helper_and_spends_its_points_at_the_server()
+    {
+        EnterRaidTab();
+        UserInfo.Inst.InitBpInfo(3, 6, 0, 0);
+        Game.BattlePoints = 3;
+        Tap(SampleGame.LivingBoss);
+        W.FindFirst<EventRaidSortieConfirmDialog>()!.PressKind(2);
+        StepUntilScene("team_confirmation");
+        StepUntil(() => HelperSelectionView.Instance?.IsInitalized == true && TeamConfirmationMain.Instance!.Step == "WaitSelectFriend", "the helper list");
+        StepSeconds(0.1f);
+        var plate = HelperSelectionView.Instance!.m_panel!.m_ParentTransform!.SceneObject.GetComponentsInChildren<FriendButtonForTeamSelect>(false)
+            .Where(p => p.m_friend_info.helper_detail is not null).OrderByDescending(p => p.Transform.Position.Y).First();
+        var helper = plate.m_friend_info.helper_detail!.user_id;
+        plate.m_btn_helper!.Click!(plate.m_btn_helper.SceneObject);
+        StepUntil(() => Lumora.Screens.Party.UserPartyWindowPanel.Instance is { IsConnecting: false } w && w.GetCurrentTeamNo() > 0, "the party");
+        StepSeconds(0.1f);
+        var setOff = Lumora.Screens.Party.UserPartyWindowPanel.Instance!.m_btnSetOff!;
+        setOff.Click!(setOff.SceneObject);
+        StepUntil(() => SceneManager.IsCurrentScene("battle_download"), "the battle download");
+
+        // one raid start for the boss with the full attack's points, never a quest start; the server spent them
+        Assert.Equal($"bid={SampleGame.LivingBoss}&use={SampleGame.FullAttackBp}&uid={helper}&pt=1", FormOf(Server.RequestsTo("game/RaidPlay.do").Single()));
+        Assert.Empty(Server.RequestsTo("game/QuestPlay.do"));
+        Assert.Equal(0, Game.BattlePoints);
+        var b = (Lumora.Battle.BattleDataManager.is_raid_boss, Lumora.Battle.BattleDataManager.raid_boss_id, Lumora.Battle.BattleDataManager.use_bp_num,
+            Lumora.Battle.BattleDataManager.raid_info_type, Lumora.Battle.BattleDataManager.limit_time);
+        Assert.Equal((true, SampleGame.LivingBoss, SampleGame.FullAttackBp, 2, 180), b);
+        Assert.NotNull(Lumora.Battle.BattleDataManager.enemy_wave);
+    }
+
+    [Fact]
+    public void A_raid_start_for_a_quest_the_master_data_lacks_gives_the_sortie_refusal_and_stays_on_the_party_window()
+    {
+        EnterRaidTab();
+        UserInfo.Inst.InitBpInfo(3, 6, 0, 0);
+        Tap(SampleGame.LivingBoss);
+        W.FindFirst<EventRaidSortieConfirmDialog>()!.PressKind(1);
+        StepUntilScene("team_confirmation");
+        StepUntil(() => HelperSelectionView.Instance?.IsInitalized == true && TeamConfirmationMain.Instance!.Step == "WaitSelectFriend", "the helper list");
+        StepSeconds(0.1f);
+        var plate = HelperSelectionView.Instance!.m_panel!.m_ParentTransform!.SceneObject.GetComponentsInChildren<FriendButtonForTeamSelect>(false)
+            .First(p => p.m_friend_info.helper_detail is not null);
+        plate.m_btn_helper!.Click!(plate.m_btn_helper.SceneObject);
+        StepUntil(() => Lumora.Screens.Party.UserPartyWindowPanel.Instance is { IsConnecting: false } w && w.GetCurrentTeamNo() > 0, "the party");
+        StepSeconds(0.1f);
+        // the boss's quest gone from the master data: the answer's battle has nothing to be set up on
+        DataContext.quest = DataContext.quest!.Where(q => q.id != SampleGame.RaidQuest).ToArray();
+        var setOff = Lumora.Screens.Party.UserPartyWindowPanel.Instance!.m_btnSetOff!;
+        setOff.Click!(setOff.SceneObject);
+        // the battle's files the quest would name are not found either: those dialogs are closed in turn
+        var said = new List<string>();
+        for (var i = 0; i < 8 && !said.Contains(Localization.Get(FriendButtonForTeamSelect.NoWaveText)); i++)
+        {
+            StepUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false }, "a dialog");
+            said.Add(UIManager.GetPeekDialog()!.MessageText);
+            UIManager.GetPeekDialog()!.OnCenter(null);
+            StepSeconds(0.5f);
+        }
+        Assert.Contains(Localization.Get(FriendButtonForTeamSelect.NoWaveText), said);
+        StepSeconds(1f);
+        // the party window stays with its sortie button live again, and no battle is entered
+        Assert.True(SceneManager.IsCurrentScene("team_confirmation"));
+        Assert.True(Lumora.Screens.Party.UserPartyWindowPanel.Instance!.IsBtnTouchable);
+        Assert.Single(Server.RequestsTo("game/RaidPlay.do"));
     }
 
     [Fact]
@@ -240,6 +307,38 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.True(SceneManager.IsCurrentScene("mission_selection"));
     }
 
+    /// <summary>Taps through the defeat reward's dialogs and pop-ups; the titles seen, in order.</summary>
+    private List<string> TapThroughDefeatReward()
+    {
+        // the master-data check the scene change starts has no address here: it is stopped and its dialogs put away
+        if (Lumora.Net.BaseDataConnectMain.Instance is { } chain) EngineObject.Destroy(chain.SceneObject);
+        StepSeconds(0.1f);
+        for (var i = 0; i < 5 && UIManager.GetPeekDialog() is { } stray && stray.m_caption?.Text != Localization.Get("EVENT_RAID_RESULT_COIN_TITLE"); i++)
+        {
+            StepUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false }, "the stray dialog open");
+            UIManager.GetPeekDialog()!.OnCenter(null);
+            StepSeconds(0.4f);
+        }
+        var seen = new List<string>();
+        for (var i = 0; i < 8 && W.FindFirst<EventRaidDefeatRewardFlow>() is not null; i++)
+        {
+            StepUntil(() => W.FindFirst<EventRaidDefeatRewardFlow>() is null || UIManager.GetPeekDialog() is { IsTweenPlaying: false }
+                || Lumora.Screens.Home.GetRewardWin.Instance is { winBase.IsOpening: false }, "a dialog of the defeat reward");
+            if (Lumora.Screens.Home.GetRewardWin.Instance is { } win)
+            {
+                seen.Add(win.titleLabel!.Text + " " + win.prizeNum);
+                win.Button!.OnClickList.Invoke();
+            }
+            else if (UIManager.GetPeekDialog() is { } dialog)
+            {
+                seen.Add(dialog.m_caption!.Text);
+                dialog.OnCenter(null);
+            }
+            StepSeconds(0.6f);
+        }
+        return seen;
+    }
+
     [Theory]
     [InlineData(1200, true)]
     [InlineData(0, false)]
@@ -247,17 +346,93 @@ public class RaidTabTests : SampleQuestMapTest
     {
         Game.RaidBosses[1] = Game.RaidBoss(SampleGame.DefeatedBoss, defeated: true, own: false, level: 25, attackerDamage: damage);
         Lumora.Battle.BattleDataManager.raid_boss_id = SampleGame.DefeatedBoss;
-        EventRaidDefeatRewardMain.NextOutcome = (true, new SSvRaidInfo { raid_defeate_cnt = 5, raid_defeate_next = 10, raid_rank = 3 }, null);
         SceneManager.ReturnToScene(SceneManager.SceneList.MissionSelection, SceneManager.Type.Object, true, 0.1f, true, true, false, true,
             new KeyValuePair<string, object?>("tab_type", TabType.RAID), new KeyValuePair<string, object?>("pass_result", true));
         StepUntil(() => MissionSelectionMain.Instance?.controller is not null && !SceneManager.IsChanging, "the quest map");
         StepSeconds(0.5f);
         Assert.Equal(reward, EventRaidDefeatRewardMain.Last.Boss?.boss_id == SampleGame.DefeatedBoss);
-        StepSeconds(1.5f);
+        var seen = TapThroughDefeatReward();
+        StepSeconds(0.5f);
         Assert.False(Controller.BackLock);
         Assert.False(Controller.IsPlayingAnim);
-        if (reward) Assert.Contains("5", Main.view!.EventView!.progress!.Text); // the new raid info is drawn
+        if (!reward)
+        {
+            Assert.Empty(Server.RequestsTo("game/RaidRecord.do"));
+            return;
+        }
+        // the record once, the coin and ranking results, the defeat reward; then the new raid info is drawn
+        Assert.Equal($"bid={SampleGame.DefeatedBoss}", FormOf(Server.RequestsTo("game/RaidRecord.do").Single()));
+        Assert.Equal([Localization.Get("EVENT_RAID_RESULT_COIN_TITLE"), Localization.Get("EVENT_RAID_RESULT_PT_TITLE"),
+            Localization.Get("EVENT_RAID_DEFEAT_REWARD_MESSAGE").Replace("[num]", "5") + " " + SampleGame.DefeatRewardNum], seen);
+        Assert.Equal(string.Format(Localization.Get("EVENT_TOP_RANK"), SampleGame.RankAfterRecord) + "  " + string.Format(Localization.Get("EVENT_TOP_DEFEATS"), 5),
+            Main.view!.EventView!.progress!.Text);
+        Assert.Equal([SampleGame.LivingBoss], Rows().Select(r => r.boss!.boss_id));
     }
+
+    [Fact]
+    public void A_failed_record_call_ends_the_defeat_reward_without_rewards_and_gives_touch_back()
+    {
+        EnterRaidTab();
+        Server.Enqueue("game/RaidRecord.do", ScriptedAnswer.Head(res: SampleGame.ResRaidNoRecord, msg: "no record"));
+        Tap(SampleGame.DefeatedBoss);
+        StepUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false }, "the call's dialog");
+        UIManager.GetPeekDialog()!.OnCenter(null);
+        StepSeconds(1f);
+        Assert.Null(W.FindFirst<EventRaidDefeatRewardFlow>());
+        Assert.Null(Lumora.Screens.Home.GetRewardWin.Instance);
+        Assert.False(Controller.BackLock);
+        // nothing received: the boss stays listed and the top as it was
+        Assert.Contains(Rows(), r => r.boss!.boss_id == SampleGame.DefeatedBoss);
+        Assert.Contains(string.Format(Localization.Get("EVENT_TOP_DEFEATS"), 4), Main.view!.EventView!.progress!.Text);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Fellow_attackers_who_are_not_friends_are_offered_requests_on_the_players_own_boss_only(bool own, bool send)
+    {
+        Game.RaidBosses[1] = Game.RaidBoss(SampleGame.DefeatedBoss, defeated: true, own: own, level: 25, attackerDamage: 1200);
+        EnterRaidTab();
+        var common = new { attack = 10, discover = 0, mvp = 5, usr_total = 200 };
+        Server.Enqueue("game/RaidRecord.do", ScriptedAnswer.Json(new
+        {
+            res = 0, boss_id = SampleGame.DefeatedBoss, raid_rank = 2, reward = Array.Empty<object>(), coin = common, pt = common,
+            not_friend = new[] { new { uid = 500002, rank = 12, name = "Iron Crow" } },
+            raid_info = new { raid_rank = 2, raid_defeate_cnt = 5, raid_defeate_next = 10 }, chain_boss_info = new { boss_id = 0 },
+        }));
+        Tap(SampleGame.DefeatedBoss);
+        var last = "";
+        string Next()
+        {
+            StepUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false } d && d.m_caption!.Text != last, "the next dialog");
+            return last = UIManager.GetPeekDialog()!.m_caption!.Text;
+        }
+        Assert.Equal(Localization.Get("EVENT_RAID_RESULT_COIN_TITLE"), Next());
+        UIManager.GetPeekDialog()!.OnCenter(null);
+        StepSeconds(0.6f);
+        if (own)
+        {
+            Assert.Equal(Localization.Get("EVENT_RAID_REQUEST_FRIEND_TITLE"), Next());
+            Assert.Contains("Iron Crow", UIManager.GetPeekDialog()!.MessageText);
+            if (send) UIManager.GetPeekDialog()!.OnRight(null);
+            else UIManager.GetPeekDialog()!.OnLeft(null);
+            StepSeconds(0.6f);
+        }
+        // on to the ranking result either way
+        Assert.Equal(Localization.Get("EVENT_RAID_RESULT_PT_TITLE"), Next());
+        var offers = Server.RequestsTo("game/FriendOffer.do");
+        Assert.Equal(own && send ? 1 : 0, offers.Count);
+        if (offers.Count == 1) Assert.Contains("500002", FormOf(offers[0]));
+    }
+
+    [Theory]
+    [InlineData(0, 3, "EVENT_RAID_RESULT_RANK_UP")]
+    [InlineData(5, 3, "EVENT_RAID_RESULT_RANK_UP")]
+    [InlineData(3, 3, "EVENT_RAID_RESULT_RANK_SAME")]
+    [InlineData(3, 5, "EVENT_RAID_RESULT_RANK_DOWN")]
+    public void The_ranking_result_tells_how_the_place_moved(int now, int next, string move) =>
+        Assert.EndsWith(Localization.Get(move), EventRaidDefeatRewardFlow.RankingText(now, next));
 
     [Theory]
     [InlineData("appear_01.mp4", "Assets/Design/Movies/Cutin/appear_01.mp4")]
@@ -310,17 +485,17 @@ public class RaidTabTests : SampleQuestMapTest
     }
 
     [Theory]
-    [InlineData(4, EventTopView.KIND.WEEKLY, false)]
-    [InlineData(5, EventTopView.KIND.TOUHA, true)]
-    [InlineData(7, EventTopView.KIND.PROEPILOG, true)]
-    [InlineData(8, EventTopView.KIND.RAID, true)]
-    [InlineData(11, EventTopView.KIND.PROEPILOG, true)]
-    [InlineData(12, EventTopView.KIND.KOURIN, false)]
-    [InlineData(16, EventTopView.KIND.KOURIN, false)]
-    [InlineData(20, EventTopView.KIND.OPERATION, true)]
-    [InlineData(22, EventTopView.KIND.OPERATION, true)]
-    [InlineData(3, EventTopView.KIND.NONE, false)]
-    public void The_event_top_draws_the_event_of_each_quest_type_with_its_buttons(int type, EventTopView.KIND kind, bool detail)
+    [InlineData(4, EventTopView.KIND.WEEKLY, false, "EVENT_TOP_BTN_DETAIL")]
+    [InlineData(5, EventTopView.KIND.TOUHA, true, "EVENT_TOP_BTN_DETAIL")]
+    [InlineData(7, EventTopView.KIND.PROEPILOG, true, "EVENT_TOP_BTN_WEBVIEW")]
+    [InlineData(8, EventTopView.KIND.RAID, true, "EVENT_TOP_BTN_DETAIL")]
+    [InlineData(11, EventTopView.KIND.PROEPILOG, true, "EVENT_TOP_BTN_WEBVIEW")]
+    [InlineData(12, EventTopView.KIND.KOURIN, false, "EVENT_TOP_BTN_DETAIL")]
+    [InlineData(16, EventTopView.KIND.KOURIN, false, "EVENT_TOP_BTN_DETAIL")]
+    [InlineData(20, EventTopView.KIND.OPERATION, true, "EVENT_TOP_CONQUERWAR_RANKING_BTN_END")]
+    [InlineData(22, EventTopView.KIND.OPERATION, true, "EVENT_TOP_CONQUERWAR_RANKING_BTN_END")]
+    [InlineData(3, EventTopView.KIND.NONE, false, "")]
+    public void The_event_top_draws_the_event_of_each_quest_type_with_its_buttons(int type, EventTopView.KIND kind, bool detail, string detailKey)
     {
         EnterRaidTab();
         var top = Main.view!.EventView!;
@@ -334,9 +509,71 @@ public class RaidTabTests : SampleQuestMapTest
         Controller.SetEventTopView(type);
         Assert.Equal(kind, top.Drawn);
         Assert.Equal(detail, top.detailBtn!.SceneObject.ActiveSelf);
-        Assert.Equal(Localization.Get("EVENT_TOP_BTN_DETAIL"), Label(top.detailBtn));
+        // the sample's conquer war has no ranking open: the caption says it is over
+        Assert.Equal(Localization.Get(detailKey), Label(top.detailBtn));
         Assert.Equal(type is 20 or 22, top.rewardBtn!.SceneObject.ActiveSelf);
-        Assert.NotEqual("", top.term!.Text);
+        // the sample game runs no subjugation and no conquer war: an empty term is not shown
+        Assert.Equal(type is not (5 or 7 or 20 or 22), top.term!.Text != "");
+    }
+
+    [Theory]
+    [InlineData(8, EventTopView.ACTION.BTN_TRADER_RAID, "EVENT_TOP_BTN_RAID_CHIP_TRADER")]
+    [InlineData(5, EventTopView.ACTION.BTN_TRADER_TOUHA, "EVENT_TOP_BTN_TOUHA_CHIP_TRADER")]
+    [InlineData(16, EventTopView.ACTION.BTN_TRADER_KOURIN, "EVENT_TOP_BTN_KORIN_CHIP_TRADER")]
+    [InlineData(20, EventTopView.ACTION.BTN_TRADER_CONQUERWAR, "EVENT_TOP_BTN_CONQUERWAR_CHIP_TRADER")]
+    public void An_open_exchange_shows_its_kind_and_the_chips_held_and_a_closed_one_hides(int type, EventTopView.ACTION action, string title)
+    {
+        EnterRaidTab();
+        var model = Controller.datamodel!;
+        foreach (var e in new[] { model.EventRaid, model.EventTouha, model.EventKourin, model.EventOperation }) (e.chip, e.enableChipTrader) = (12, true);
+        var top = Main.view!.EventView!;
+        Controller.SetEventTopView(type);
+        Assert.True(top.traderBtn!.SceneObject.ActiveSelf);
+        Assert.Equal(action, top.TraderAction);
+        Assert.Equal(Localization.Get(title), top.traderTitle!.Text);
+        Assert.Equal(string.Format(Localization.Get("EVENT_TOP_BTN_CHIP_NUM"), 12), top.chipCount!.Text);
+        Assert.True(top.chipIcon!.SceneObject.ActiveInHierarchy);
+        foreach (var e in new[] { model.EventRaid, model.EventTouha, model.EventKourin, model.EventOperation }) e.enableChipTrader = false;
+        Controller.SetEventTopView(type);
+        Assert.False(top.traderBtn.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    // rank, next reward's type: a rank below 1 reads "-", no reward type gives "-" and no icon
+    [InlineData(2, 7, "2", "6")]
+    [InlineData(0, 7, "-", "6")]
+    [InlineData(3, 0, "3", "-")]
+    public void The_raid_top_shows_the_rank_and_the_count_to_the_next_reward_with_its_icon(int rank, int rewardType, string rankText, string toNext)
+    {
+        EnterRaidTab();
+        var raid = Controller.datamodel!.EventRaid;
+        (raid.rank, raid.rewardType, raid.rewardid) = (rank, rewardType, 0);
+        var top = Main.view!.EventView!;
+        Controller.SetEventTopView(8);
+        Assert.Equal(string.Format(Localization.Get("EVENT_TOP_RANK"), rankText) + "  " + string.Format(Localization.Get("EVENT_TOP_DEFEATS"), 4), top.progress!.Text);
+        Assert.Equal(string.Format(Localization.Get("EVENT_TOP_NEXT_REWARD"), toNext), top.next!.Text);
+        Assert.Equal(rewardType != 0, top.rewardIcon!.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(EventData.RANKING_ST.CLOSE, "EVENT_TOP_CONQUERWAR_RANKING_BTN_WAIT", true)]
+    [InlineData(EventData.RANKING_ST.OPEN, "EVENT_TOP_CONQUERWAR_RANKING_BTN", true)]
+    [InlineData(EventData.RANKING_ST.END, "EVENT_TOP_CONQUERWAR_RANKING_BTN_END", true)]
+    [InlineData(EventData.RANKING_ST.DISABLE, "", false)]
+    public void The_conquer_war_top_names_its_ranking_state_and_a_disabled_ranking_hides_the_rank_and_its_button(EventData.RANKING_ST state, string key,
+        bool shown)
+    {
+        EnterRaidTab();
+        var op = Controller.datamodel!.EventOperation;
+        (op.rankingOpen, op.rankingEndTime, op.rank, op.pt) = (state, new DateTime(2027, 1, 7, 9, 0, 0), 5, 150);
+        var top = Main.view!.EventView!;
+        Controller.SetEventTopView(20);
+        Assert.Equal(shown, top.detailBtn!.SceneObject.ActiveSelf);
+        if (shown) Assert.Equal(string.Format(Localization.Get(key), "1/7 09:00"), Label(top.detailBtn));
+        Assert.Equal(shown, top.progress!.Text.Contains(string.Format(Localization.Get("EVENT_TOP_RANK"), 5)));
+        // the points and the reward list stay
+        Assert.Contains("150", top.progress.Text);
+        Assert.True(top.rewardBtn!.SceneObject.ActiveSelf);
     }
 
     [Theory]
