@@ -339,16 +339,42 @@ public sealed partial class PVPInterfaceView
             SetTurns(kind != ButtonType.ON);
         }
 
+        // Pictures already shown, by pilot id and by custom name: the button changes pilot at every turn, and asking
+        // the loader again would build the same file name and callback each time.
+        [NonSerialized] private Dictionary<int, Texture>? _byId;
+        [NonSerialized] private Dictionary<string, Texture>? _byName;
+
         private void LoadById(int id)
         {
             PictureLoads++;
-            if (pilotTex.IsAlive()) TextureLoader.SetID(pilotTex!, TextureUtil.Path.PILOT_S, id, null, false);
+            if (!pilotTex.IsAlive()) return;
+            if (_byId is not null && _byId.TryGetValue(id, out var kept)) { ShowKept(kept); return; }
+            var tex = pilotTex!;
+            TextureLoader.SetID(tex, TextureUtil.Path.PILOT_S, id, () => Keep(_byId ??= new(), id, tex), false);
         }
 
         private void LoadByName(string name)
         {
             PictureLoads++;
-            if (pilotTex.IsAlive()) TextureLoader.SetBasename(pilotTex!, TextureUtil.Path.PILOT_SS, name, null, false);
+            if (!pilotTex.IsAlive()) return;
+            if (_byName is not null && _byName.TryGetValue(name, out var kept)) { ShowKept(kept); return; }
+            var tex = pilotTex!;
+            TextureLoader.SetBasename(tex, TextureUtil.Path.PILOT_SS, name, () => Keep(_byName ??= new(), name, tex), false);
+        }
+
+        private static void Keep<TKey>(Dictionary<TKey, Texture> kept, TKey key, UITexture tex) where TKey : notnull
+        {
+            if (tex.MainTexture is { } t) kept[key] = t;
+        }
+
+        private void ShowKept(Texture kept)
+        {
+            var tex = pilotTex!;
+            // a request still on its way must not land over the kept picture
+            if (tex.SceneObject.GetComponent<AssetProxy>() is { } proxy) proxy.dlgt = null;
+            tex.Enabled = false;
+            tex.MainTexture = kept;
+            tex.Enabled = true;
         }
 
         private void SetTurns(bool shown)
