@@ -339,42 +339,18 @@ public sealed partial class PVPInterfaceView
             SetTurns(kind != ButtonType.ON);
         }
 
-        // Pictures already shown, by pilot id and by custom name: the button changes pilot at every turn, and asking
-        // the loader again would build the same file name and callback each time.
-        [NonSerialized] private Dictionary<int, Texture>? _byId;
-        [NonSerialized] private Dictionary<string, Texture>? _byName;
+        [NonSerialized] private readonly KeptPictures _pictures = new();
 
         private void LoadById(int id)
         {
             PictureLoads++;
-            if (!pilotTex.IsAlive()) return;
-            if (_byId is not null && _byId.TryGetValue(id, out var kept)) { ShowKept(kept); return; }
-            var tex = pilotTex!;
-            TextureLoader.SetID(tex, TextureUtil.Path.PILOT_S, id, () => Keep(_byId ??= new(), id, tex), false);
+            if (pilotTex.IsAlive()) _pictures.SetID(pilotTex!, TextureUtil.Path.PILOT_S, id);
         }
 
         private void LoadByName(string name)
         {
             PictureLoads++;
-            if (!pilotTex.IsAlive()) return;
-            if (_byName is not null && _byName.TryGetValue(name, out var kept)) { ShowKept(kept); return; }
-            var tex = pilotTex!;
-            TextureLoader.SetBasename(tex, TextureUtil.Path.PILOT_SS, name, () => Keep(_byName ??= new(), name, tex), false);
-        }
-
-        private static void Keep<TKey>(Dictionary<TKey, Texture> kept, TKey key, UITexture tex) where TKey : notnull
-        {
-            if (tex.MainTexture is { } t) kept[key] = t;
-        }
-
-        private void ShowKept(Texture kept)
-        {
-            var tex = pilotTex!;
-            // a request still on its way must not land over the kept picture
-            if (tex.SceneObject.GetComponent<AssetProxy>() is { } proxy) proxy.dlgt = null;
-            tex.Enabled = false;
-            tex.MainTexture = kept;
-            tex.Enabled = true;
+            if (pilotTex.IsAlive()) _pictures.SetBasename(pilotTex!, TextureUtil.Path.PILOT_SS, name);
         }
 
         private void SetTurns(bool shown)
@@ -470,6 +446,7 @@ public sealed partial class PVPInterfaceView
         public SceneObject? root;
         public UILabel? name, detail;
         public UITexture? tex, unitTex;
+        [NonSerialized] private readonly KeptPictures _pilots = new(), _units = new();
 
         public bool IsShown => root.IsAlive() && root!.ActiveSelf;
         public bool ShowsCard => unitTex.IsAlive() && unitTex!.SceneObject.ActiveSelf;
@@ -485,8 +462,8 @@ public sealed partial class PVPInterfaceView
             if (unitTex.IsAlive()) unitTex!.SceneObject.SetActive(false);
             if (!tex.IsAlive()) return;
             tex!.SceneObject.SetActive(true);
-            if (string.IsNullOrEmpty(picture)) TextureLoader.SetID(tex, TextureUtil.Path.PILOT_S, pilotId, null, false);
-            else TextureLoader.SetBasename(tex, TextureUtil.Path.PILOT_SS, picture, null, false);
+            if (string.IsNullOrEmpty(picture)) _pilots.SetID(tex, TextureUtil.Path.PILOT_S, pilotId);
+            else _pilots.SetBasename(tex, TextureUtil.Path.PILOT_SS, picture);
         }
 
         public void SetUnit(int unitId)
@@ -498,7 +475,7 @@ public sealed partial class PVPInterfaceView
             }
             if (!unitTex.IsAlive()) return;
             unitTex!.SceneObject.SetActive(true);
-            TextureLoader.SetID(unitTex, TextureUtil.Path.UNIT_ICON, unitId, null, false);
+            _units.SetID(unitTex, TextureUtil.Path.UNIT_ICON, unitId);
         }
 
         public void Show(bool on)
