@@ -220,7 +220,9 @@ public class UICountdownLabel : Component
     }
 
     public int GetValue() =>
-        m_txt_num_label.IsAlive() && int.TryParse(m_txt_num_label!.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : 0;
+        !m_txt_num_label.IsAlive() ? 0
+        : m_txt_num_label!.ShowsNumber ? (int)Math.Clamp(m_txt_num_label.Number, int.MinValue, int.MaxValue)
+        : int.TryParse(m_txt_num_label.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : 0;
 
     public void SetCounter(long target_value, Action? on_finish, SECommonDef se)
     {
@@ -249,16 +251,10 @@ public class UICountdownLabel : Component
         m_val_num_interval = Math.Max(1, Math.Abs(m_val_num_target - m_val_num_tmp) / m_total_frame);
     }
 
-    // counting redraws every frame: the small numbers' texts are made once
-    private static readonly string?[] s_small = new string?[1000];
-
+    // counting redraws every frame: the label draws the number's digits without making a text
     public void DrawCurrentNumber()
     {
-        if (!m_txt_num_label.IsAlive()) return;
-        var v = m_val_num_tmp;
-        m_txt_num_label!.Text = v is >= 0 and < 1000
-            ? s_small[v] ??= v.ToString(CultureInfo.InvariantCulture)
-            : v.ToString(CultureInfo.InvariantCulture);
+        if (m_txt_num_label.IsAlive()) m_txt_num_label!.SetNumber(m_val_num_tmp);
     }
 
     protected override void OnFrame() => m_proc.Execute();
