@@ -131,11 +131,15 @@ public partial class PVPAdditionAbilityParam
     public virtual bool AvoidNotTarget(int condition, bool isCombiSkill) => false;
 
     /// <summary>The units that join this unit's attack, and the trigger that made them (143 own call, 144 their own).</summary>
+    /// <summary>The units that strike again after this one; read only (the empty answer is shared, asked at every turn's end).</summary>
     public virtual List<CharaBehavior> GetExtraAttackList(out int triggerId)
     {
         triggerId = -1;
-        return new List<CharaBehavior>();
+        s_noExtraAttack.Clear();
+        return s_noExtraAttack;
     }
+
+    private static readonly List<CharaBehavior> s_noExtraAttack = new();
 
     public virtual void AbilityEndCheck() { }
     public virtual void ExecParamAddTurnStart() { }

@@ -38,7 +38,7 @@ public sealed class PvPCharaManager
 
     // the turn loop's steps, made once: a method group handed over makes a new delegate at every turn
     private readonly Action nextCharaStep, autoTurnStep, waitCombiStep;
-    private readonly Action<CharaBehavior> actionLoopEnd;
+    private readonly Action<CharaBehavior> actionLoopEnd, checkExtraAttack, extraReturned;
     private readonly Action<CharaBehavior>[] specialAfter = new Action<CharaBehavior>[4];
 
     // What a unit does on its way back after an action of that kind, one delegate per kind.
@@ -58,6 +58,8 @@ public sealed class PvPCharaManager
         autoTurnStep = AutoTurn;
         waitCombiStep = WaitFinishCombiSkill;
         actionLoopEnd = ActionLoop;
+        checkExtraAttack = CheckExtraAttack;
+        extraReturned = ExtraReturned;
     }
 
     public CharaBehavior? CurrentChara => currentChara;
@@ -485,7 +487,7 @@ public sealed class PvPCharaManager
         if (counter && target?.pvpCharaAction is { } ta)
         {
             PVPTurnManager.Inst?.AddTurn(cur, target, 1);
-            ta.Start(AttackType.NORMAL, cur, CheckExtraAttack, null, true, false);
+            ta.Start(AttackType.NORMAL, cur, checkExtraAttack, null, true, false);
             CharaManager.SelectChara(null);
             RaiseSelect(null);
             return;
@@ -535,7 +537,7 @@ public sealed class PvPCharaManager
         var next = attackWaitChara[0];
         attackWaitChara.RemoveAt(0);
         extraAttackCount++;
-        next.pvpCharaAction?.Start(AttackType.NORMAL, aim, ExtraReturned, null, false, true);
+        next.pvpCharaAction?.Start(AttackType.NORMAL, aim, extraReturned, null, false, true);
         rushInterval = RushInterval;
     }
 
