@@ -560,13 +560,19 @@ public class PVPCharaMotionEvent
     }
 
 
-    private IEnumerable<CharaBehavior> Struck() =>
-        targetList.Count > 0 || (cb is not null && IsBigBoss(cb)) ? targetList.ToList() : target is null ? [] : [target];
+    // The units struck, copied into a kept list (a reaction may change the targets): run at every strike's end.
+    private readonly List<CharaBehavior> _struck = new();
 
-    private void AtkCommonStop()
+    private void ReactStruck()
     {
-        foreach (var t in Struck()) React(t);
+        _struck.Clear();
+        if (targetList.Count > 0 || (cb is not null && IsBigBoss(cb))) _struck.AddRange(targetList);
+        else if (target is not null) _struck.Add(target);
+        for (var i = 0; i < _struck.Count; i++) React(_struck[i]);
+        _struck.Clear();
     }
+
+    private void AtkCommonStop() => ReactStruck();
 
     private static void React(CharaBehavior t)
     {
@@ -583,6 +589,6 @@ public class PVPCharaMotionEvent
         if (SpStageManager.IsChanging) SpStageManager.ChangeBack(null);
         if (!PVPContext.isStatusUpSkill(SkillKind)) Own?.AddSkillParam.SetSkillBuff(cb, null, true);
         PVPInterfaceManager.Get()?.DispSystemButton(true);
-        foreach (var t in Struck()) React(t);
+        ReactStruck();
     }
 }
