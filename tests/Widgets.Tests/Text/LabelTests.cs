@@ -122,6 +122,9 @@ public class LabelTests : WidgetTestBase
                 Assert.Equal((whole.P0.Y, whole.FontSize, whole.Color), (row[i].P0.Y, row[i].FontSize, row[i].Color));
             }
         }
+        // tools and tests read the digits as the number, once per pass
+        Assert.Equal(Enumerable.Repeat(text.Text, wholes.Count),
+            Host.DrawList.TextCommands().Where(c => ReferenceEquals(c.Source, number)).Select(c => c.Text));
         // a text given afterwards is drawn as a text again
         number.Text = "done";
         Step();
