@@ -176,6 +176,13 @@ public sealed class SceneObject : EngineObject
         return list;
     }
 
+    /// <summary>Fills <paramref name="into"/> (cleared first) as <see cref="GetComponentsInChildren{T}(bool)"/> would, without a new list.</summary>
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        into.Clear();
+        CollectInChildren(into, includeInactive, true);
+    }
+
     private void CollectInChildren<T>(List<T> list, bool includeInactive, bool self) where T : class
     {
         if (!includeInactive && (self ? !ActiveInHierarchy : !ActiveSelf)) return;

@@ -238,8 +238,8 @@ public sealed class TapScript
     private static DrawCommand? FindText(DrawList draw, string fragment, int nth)
     {
         var found = new List<DrawCommand>();
-        foreach (ref readonly var c in draw.Commands)
-            if (c.Kind == DrawKind.Text && c.Text is { } t && t.Contains(fragment, StringComparison.Ordinal) && Shown(c)) found.Add(c);
+        foreach (var c in draw.TextCommands())
+            if (c.Text is { } t && t.Contains(fragment, StringComparison.Ordinal) && Shown(c)) found.Add(c);
         if (found.Count == 0) return null;
         if (nth < 1) return found[^1];
         var ordered = found.OrderByDescending(c => MathF.Round(c.P0.Y)).ThenBy(c => c.P0.X).ToList();
@@ -320,9 +320,9 @@ public sealed class TapScript
     public static string TextAreas(DrawList draw)
     {
         var sb = new StringBuilder();
-        foreach (ref readonly var c in draw.Commands)
+        foreach (var c in draw.TextCommands())
         {
-            if (c.Kind != DrawKind.Text || string.IsNullOrEmpty(c.Text) || !Shown(c)) continue;
+            if (string.IsNullOrEmpty(c.Text) || !Shown(c)) continue;
             sb.Append(CultureInfo.InvariantCulture, $"{MathF.Round(c.P0.X)},{MathF.Round(c.P0.Y)}: {c.Text.Replace("\n", "\\n")}\n");
         }
         return sb.ToString();

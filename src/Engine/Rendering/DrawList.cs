@@ -210,15 +210,54 @@ public sealed class DrawList
         if (_stale) Rebuild(_frame);
     }
 
-/// <summary>The first text command whose text contains <paramref name="fragment"/>, for tests and tools.</summary>
+/// <summary>The first text command whose text contains <paramref name="fragment"/>, for tests and tools (a number drawn digit by digit reads whole, see <see cref="TextCommands"/>).</summary>
     public DrawCommand? FindText(string fragment)
     {
-        EnsureBuilt();
-        for (var i = 0; i < _count; i++)
-            if (_items[i].Kind == DrawKind.Text && _items[i].Text is { } t && t.Contains(fragment, StringComparison.Ordinal))
-                return _items[i];
+        foreach (var c in TextCommands())
+            if (c.Text is { } t && t.Contains(fragment, StringComparison.Ordinal))
+                return c;
         return null;
     }
+
+    /// <summary>
+    /// The text commands in drawing order, for tests and tools, with a number drawn one digit per command read as one
+    /// command: digits ("-" may lead) of one source, font, size, colour and baseline, each right of the one before, are
+    /// joined into the first one's command.
+    /// </summary>
+    public List<DrawCommand> TextCommands()
+    {
+        EnsureBuilt();
+        var list = new List<DrawCommand>();
+        for (var i = 0; i < _count; i++)
+        {
+            ref readonly var c = ref _items[i];
+            if (c.Kind != DrawKind.Text) continue;
+            if (list.Count > 0 && i > 0 && Continues(in _items[i - 1], in c) && IsDigitRun(list[^1].Text))
+            {
+                var last = list[^1];
+                last.Text += c.Text;
+                list[^1] = last;
+                continue;
+            }
+            list.Add(c);
+        }
+        return list;
+    }
+
+    private static bool IsDigit(string? t) => t is { Length: 1 } && t[0] is >= '0' and <= '9';
+
+    private static bool IsDigitRun(string? t)
+    {
+        if (string.IsNullOrEmpty(t)) return false;
+        for (var i = 0; i < t.Length; i++)
+            if (!(t[i] is >= '0' and <= '9' || i == 0 && t[i] == '-')) return false;
+        return true;
+    }
+
+    private static bool Continues(in DrawCommand prev, in DrawCommand c) =>
+        prev.Kind == DrawKind.Text && IsDigit(c.Text) && (IsDigit(prev.Text) || prev.Text == "-") && prev.Source is not null &&
+        ReferenceEquals(prev.Source, c.Source) && prev.Font == c.Font && prev.FontSize == c.FontSize && prev.Color == c.Color &&
+        prev.P0.Y == c.P0.Y && c.P0.X > prev.P0.X && c.P0.X - prev.P0.X < prev.FontSize * 2f;
 
     /// <summary>The current world's draw list, brought up to date in each frame's draw phase.</summary>
     public static DrawList Current

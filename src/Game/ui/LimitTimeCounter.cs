@@ -58,6 +58,7 @@ public class LimitTimeCounter : Component
         if (m_txt_time_remain.IsAlive()) m_txt_time_remain!.Text = ResetString ?? "";
         m_tgt_time = 0;
         m_current_disp_time = 0;
+        _shownPattern = null;
         m_on_time_up = null;
         m_proc.Func = null;
     }
@@ -67,6 +68,7 @@ public class LimitTimeCounter : Component
         m_disp_format_more_than_a_day = format_more_than_a_day ?? "";
         m_disp_format_more_than_an_hour = format_more_than_an_hour ?? "";
         m_disp_format_less_than_an_hour = format_less_than_an_hour ?? "";
+        _shownPattern = null;
     }
 
     public void SetTimeFormatter(string formatterDay, string formatterHour, string formatterMinute, string formatterSecond)
@@ -75,6 +77,7 @@ public class LimitTimeCounter : Component
         m_formatter_at_hour = formatterHour ?? "";
         m_formatter_at_minute = formatterMinute ?? "";
         m_formatter_at_second = formatterSecond ?? "";
+        _shownPattern = null;
     }
 
     protected override void OnFrame() => m_proc.Execute();
@@ -98,7 +101,33 @@ public class LimitTimeCounter : Component
     {
         m_current_disp_time = t;
         if (!m_txt_time_remain.IsAlive()) return;
-        m_txt_time_remain!.Text = FormatRemaining(m_tgt_time - t);
+        var label = m_txt_time_remain!;
+        var r = m_tgt_time - t;
+        // the text is made again only when what its pattern shows changed (a day pattern once a day, not every second)
+        var pattern = PatternFor(r);
+        var shown = Shown(pattern, r);
+        if (ReferenceEquals(pattern, _shownPattern) && shown == _shownParts && ReferenceEquals(label.Text, _shownText)) return;
+        _shownPattern = pattern;
+        _shownParts = shown;
+        label.Text = FormatRemaining(r);
+        _shownText = label.Text;
+    }
+
+    [NonSerialized] private string? _shownPattern, _shownText;
+    [NonSerialized] private (long, long, long, long) _shownParts;
+
+    private string PatternFor(long r) => r >= 86400 ? m_disp_format_more_than_a_day
+        : r % 86400 >= 3600 ? m_disp_format_more_than_an_hour
+        : m_disp_format_less_than_an_hour;
+
+    // the parts of r the pattern writes, the others as -1; the formatters are fixed while a countdown runs
+    private static (long, long, long, long) Shown(string pattern, long r)
+    {
+        var rest = r % 86400;
+        return (pattern.Contains("[day]", StringComparison.Ordinal) ? r / 86400 : -1,
+            pattern.Contains("[hour]", StringComparison.Ordinal) ? rest / 3600 : -1,
+            pattern.Contains("[minute]", StringComparison.Ordinal) ? rest % 3600 / 60 : -1,
+            pattern.Contains("[second]", StringComparison.Ordinal) ? rest % 60 : -1);
     }
 
     public string FormatRemaining(long r)
@@ -108,9 +137,7 @@ public class LimitTimeCounter : Component
         var hours = rest / 3600;
         var minutes = rest % 3600 / 60;
         var seconds = rest % 3600 % 60;
-        var pattern = r >= 86400 ? m_disp_format_more_than_a_day
-            : rest >= 3600 ? m_disp_format_more_than_an_hour
-            : m_disp_format_less_than_an_hour;
+        var pattern = PatternFor(r);
         return pattern
             .Replace("[day]", Num(days, m_formatter_at_day))
             .Replace("[hour]", Num(hours, m_formatter_at_hour))
@@ -220,7 +247,9 @@ public class UICountdownLabel : Component
     }
 
     public int GetValue() =>
-        m_txt_num_label.IsAlive() && int.TryParse(m_txt_num_label!.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : 0;
+        !m_txt_num_label.IsAlive() ? 0
+        : m_txt_num_label!.ShowsNumber ? (int)Math.Clamp(m_txt_num_label.Number, int.MinValue, int.MaxValue)
+        : int.TryParse(m_txt_num_label.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : 0;
 
     public void SetCounter(long target_value, Action? on_finish, SECommonDef se)
     {
@@ -249,16 +278,10 @@ public class UICountdownLabel : Component
         m_val_num_interval = Math.Max(1, Math.Abs(m_val_num_target - m_val_num_tmp) / m_total_frame);
     }
 
-    // counting redraws every frame: the small numbers' texts are made once
-    private static readonly string?[] s_small = new string?[1000];
-
+    // counting redraws every frame: the label draws the number's digits without making a text
     public void DrawCurrentNumber()
     {
-        if (!m_txt_num_label.IsAlive()) return;
-        var v = m_val_num_tmp;
-        m_txt_num_label!.Text = v is >= 0 and < 1000
-            ? s_small[v] ??= v.ToString(CultureInfo.InvariantCulture)
-            : v.ToString(CultureInfo.InvariantCulture);
+        if (m_txt_num_label.IsAlive()) m_txt_num_label!.SetNumber(m_val_num_tmp);
     }
 
     protected override void OnFrame() => m_proc.Execute();

@@ -258,16 +258,29 @@ public sealed class UIPanel : UIRect
     protected override void OnEnabled()
     {
         UISystem.Current.AddPanel(this);
-        // a panel that appears takes over the widgets below it
-        foreach (var w in SceneObject.GetComponentsInChildren<UIWidget>())
+        // a panel that appears takes over the widgets below it (cut-in panels come and go every few seconds: the list is kept)
+        var found = _scratch;
+        _scratch = null;
+        found ??= new List<UIWidget>();
+        SceneObject.GetComponentsInChildren(found);
+        foreach (var w in found)
             if (w.IsActiveAndEnabled && UIPanel.FindFor(w.Transform) == this) w.Bind(this);
+        found.Clear();
+        _scratch = found;
     }
+
+    // kept between a panel's switches; taken while in use, so a switch inside a switch makes its own
+    [NonSerialized] private List<UIWidget>? _scratch;
 
     protected override void OnDisabled()
     {
         UISystem.Current.RemovePanel(this);
         var objectStaysActive = SceneObject.ActiveInHierarchy;
-        var list = _widgets.ToArray();
+        var list = _scratch;
+        _scratch = null;
+        list ??= new List<UIWidget>();
+        list.Clear();
+        list.AddRange(_widgets);
         _widgets.Clear();
         foreach (var w in list)
         {
@@ -275,5 +288,7 @@ public sealed class UIPanel : UIRect
             // the panel alone was switched off: its widgets go to the next panel up
             if (objectStaysActive && w.IsActiveAndEnabled) w.Bind(FindFor(w.Transform));
         }
+        list.Clear();
+        _scratch = list;
     }
 }

@@ -74,14 +74,59 @@ public class UILabel : UIWidget
 
     public string Text
     {
-        get => _text;
+        get => _isNumber ? _numberText ??= _number.ToString(System.Globalization.CultureInfo.InvariantCulture) : _text;
         set
         {
             value ??= "";
-            if (_text == value) return;
+            if (!_isNumber && _text == value) return;
+            _isNumber = false;
+            _numberText = null;
             _text = value;
             MarkAsChanged();
         }
+    }
+
+    // A number set through SetNumber: laid out as a row of zeros of its length (digits share one width in the fonts
+    // used) and drawn digit by digit from kept one-character texts, so a counter changing every frame makes no text.
+    // Its text is only made when read.
+    private bool _isNumber;
+    private long _number;
+    [NonSerialized] private string? _numberText;
+
+    private static readonly string[] s_glyphs = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9", "-"];
+    private static readonly string?[] s_shapes = new string?[2 * 21];
+
+    /// <summary>Shows <paramref name="value"/> in decimal, as <see cref="Text"/> = its invariant text would, without making a text.</summary>
+    public void SetNumber(long value)
+    {
+        if (_isNumber && value == _number) return;
+        _isNumber = true;
+        _number = value;
+        _numberText = null;
+        _text = NumberShape(value);
+        MarkAsChanged();
+    }
+
+    /// <summary>Whether the label shows a number given by <see cref="SetNumber"/>.</summary>
+    public bool ShowsNumber => _isNumber;
+
+    /// <summary>The number given by <see cref="SetNumber"/> (0 when the label shows a text).</summary>
+    public long Number => _isNumber ? _number : 0;
+
+    private static int DigitCount(ulong m)
+    {
+        var n = 1;
+        while (m >= 10) { m /= 10; n++; }
+        return n;
+    }
+
+    private static ulong Magnitude(long v) => v < 0 ? (ulong)(-(v + 1)) + 1 : (ulong)v;
+
+    private static string NumberShape(long value)
+    {
+        var n = DigitCount(Magnitude(value));
+        var i = (value < 0 ? 21 : 0) + n;
+        return s_shapes[i] ??= (value < 0 ? "-" : "") + new string('0', n);
     }
 
     /// <summary>Name of a font registered with the font library; empty for the default font.</summary>
@@ -124,7 +169,7 @@ public class UILabel : UIWidget
     public Vector2 PrintedSize => EnsureLayout(EstimateScale()).Printed;
 
     /// <summary>The text as printed: markup removed, a "\n" at each line break, dropped lines left out.</summary>
-    public string ProcessedText => EnsureLayout(EstimateScale()).Processed;
+    public string ProcessedText => _isNumber ? Text : EnsureLayout(EstimateScale()).Processed;
 
     /// <summary>The font size actually used after shrinking, in UI units.</summary>
     public float PrintedFontSize => EnsureLayout(EstimateScale()).Size;
@@ -140,6 +185,12 @@ public class UILabel : UIWidget
             var l = EnsureLayout(EstimateScale());
             var r = LocalRect;
             var list = new List<(string, Color, Vector2)>();
+            if (_isNumber)
+            {
+                // the number reads as one run, where its first digit is drawn
+                if (l.Runs.Count > 0) list.Add((Text, Color, NumberTopLeft(l, l.Runs[0], r)));
+                return list;
+            }
             foreach (var run in l.Runs)
                 list.Add((run.Text, run.HasColor ? run.Color.WithAlpha(Color.A) : Color, RunTopLeft(l, run, r)));
             return list;
@@ -637,10 +688,103 @@ public class UILabel : UIWidget
         return new Vector2(x + run.X, top - run.Line * (l.LineHeight + _spacingY));
     }
 
+    // The width of the number's own digits at the layout's scale, in UI units.
+    private float NumberWidth(Layout l)
+    {
+        var scale = _layoutScale > 0f ? _layoutScale : 1f;
+        var px = l.Size * scale;
+        var font = Font;
+        var pen = 0f;
+        var prev = -1;
+        var count = _text.Length;
+        for (var i = 0; i < count; i++)
+        {
+            var cp = NumberChar(i, count);
+            pen += font.Advance(cp, prev, px) + (i < count - 1 ? _spacingX * scale : 0f);
+            prev = cp;
+        }
+        return pen / scale;
+    }
+
+    // The number's character at i of its count characters ('-' first for a negative number).
+    private char NumberChar(int i, int count)
+    {
+        var m = Magnitude(_number);
+        if (_number < 0 && i == 0) return '-';
+        for (var k = count - 1; k > i; k--) m /= 10;
+        return (char)('0' + (int)(m % 10));
+    }
+
+    // Where the number's first digit goes: the row of zeros' place, moved by the alignment for the real digits' width.
+    private Vector2 NumberTopLeft(Layout l, Run run, Vector4 r)
+    {
+        var p = RunTopLeft(l, run, r);
+        var shift = l.LineWidths[run.Line] - NumberWidth(l);
+        return EffectiveAlignment switch
+        {
+            TextAlignment.Left => p,
+            TextAlignment.Right => new Vector2(p.X + shift, p.Y),
+            _ => new Vector2(p.X + shift * 0.5f, p.Y),
+        };
+    }
+
+    private void FillNumber(UIDrawContext ctx, Layout l, Vector2 p, Color c)
+    {
+        var scale = _layoutScale > 0f ? _layoutScale : 1f;
+        var px = l.Size * scale;
+        var font = Font;
+        var pen = 0f;
+        var prev = -1;
+        var count = _text.Length;
+        for (var i = 0; i < count; i++)
+        {
+            var cp = NumberChar(i, count);
+            var advance = font.Advance(cp, prev, px);
+            ctx.Text(s_glyphs[cp == '-' ? 10 : cp - '0'], _font, p.X + pen / scale, p.Y, l.Size, c, advance / scale);
+            pen += advance + _spacingX * scale;
+            prev = cp;
+        }
+    }
+
+    private void FillNumber(UIDrawContext ctx, Layout l)
+    {
+        var r = LocalRect;
+        var baseColor = Color;
+        var p = NumberTopLeft(l, l.Runs[0], r);
+        if (_effect != LabelEffect.None)
+        {
+            var d = _effectDistance;
+            var ec = _effectColor.WithAlpha(_effectColor.A * baseColor.A);
+            if (_effect == LabelEffect.Shadow) FillNumber(ctx, l, new Vector2(p.X + d.X, p.Y - d.Y), ec);
+            else
+            {
+                FillNumber(ctx, l, new Vector2(p.X + d.X, p.Y + d.Y), ec);
+                FillNumber(ctx, l, new Vector2(p.X - d.X, p.Y + d.Y), ec);
+                FillNumber(ctx, l, new Vector2(p.X + d.X, p.Y - d.Y), ec);
+                FillNumber(ctx, l, new Vector2(p.X - d.X, p.Y - d.Y), ec);
+                if (_effect == LabelEffect.Outline8)
+                {
+                    FillNumber(ctx, l, new Vector2(p.X + d.X, p.Y), ec);
+                    FillNumber(ctx, l, new Vector2(p.X - d.X, p.Y), ec);
+                    FillNumber(ctx, l, new Vector2(p.X, p.Y + d.Y), ec);
+                    FillNumber(ctx, l, new Vector2(p.X, p.Y - d.Y), ec);
+                }
+            }
+        }
+        var color = baseColor;
+        if (_applyGradient) color *= Color.Lerp(_gradientTop, _gradientBottom, 0.5f);
+        FillNumber(ctx, l, p, color);
+    }
+
     internal override void Fill(UIDrawContext ctx)
     {
         var l = _layout;
         if (l is null || l.Runs.Count == 0) return;
+        if (_isNumber)
+        {
+            FillNumber(ctx, l);
+            return;
+        }
         var r = LocalRect;
         var font = _font;
         var size = l.Size;

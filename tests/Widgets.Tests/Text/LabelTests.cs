@@ -90,6 +90,61 @@ public class LabelTests : WidgetTestBase
     }
 
     [Theory]
+    [InlineData(1234L, Pivot.TopLeft, 400, LabelEffect.None)]
+    [InlineData(-987654L, Pivot.Right, 400, LabelEffect.Outline)]
+    [InlineData(0L, Pivot.Center, 400, LabelEffect.Shadow)]
+    [InlineData(1234567890123L, Pivot.Center, 60, LabelEffect.None)]
+    [InlineData(long.MinValue, Pivot.Left, 120, LabelEffect.None)]
+    public void A_number_draws_its_digits_where_its_text_would_draw_them(long value, Pivot pivot, int width, LabelEffect effect)
+    {
+        var text = Label(value.ToString(System.Globalization.CultureInfo.InvariantCulture), width, 40, LabelOverflow.ShrinkContent);
+        var number = Label("old", width, 40, LabelOverflow.ShrinkContent);
+        text.Pivot = number.Pivot = pivot;
+        text.Effect = number.Effect = effect;
+        number.SetNumber(value);
+        Step();
+        var wholes = CommandsOf(text).Where(c => c.Kind == DrawKind.Text).ToList();
+        var digits = CommandsOf(number).Where(c => c.Kind == DrawKind.Text).ToList();
+        Assert.Equal(text.Text, number.Text);
+        Assert.Equal(text.ProcessedText, number.ProcessedText);
+        Assert.Equal(text.PrintedFontSize, number.PrintedFontSize);
+        var n = text.Text.Length;
+        Assert.Equal(wholes.Count * n, digits.Count);
+        // each pass (outline copies, then the face) draws the digits along the same pen as the whole text
+        for (var pass = 0; pass < wholes.Count; pass++)
+        {
+            var whole = wholes[pass];
+            var row = digits.Skip(pass * n).Take(n).ToList();
+            Assert.Equal(whole.Text, string.Concat(row.Select(d => d.Text)));
+            for (var i = 0; i < n; i++)
+            {
+                Assert.Equal(whole.P0.X + F.MeasureWidth(whole.Text.AsSpan(0, i), whole.FontSize), row[i].P0.X, 2);
+                Assert.Equal((whole.P0.Y, whole.FontSize, whole.Color), (row[i].P0.Y, row[i].FontSize, row[i].Color));
+            }
+        }
+        // tools and tests read the digits as the number, once per pass
+        Assert.Equal(Enumerable.Repeat(text.Text, wholes.Count),
+            Host.DrawList.TextCommands().Where(c => ReferenceEquals(c.Source, number)).Select(c => c.Text));
+        // a text given afterwards is drawn as a text again
+        number.Text = "done";
+        Step();
+        Assert.All(CommandsOf(number).Where(c => c.Kind == DrawKind.Text), c => Assert.Equal("done", c.Text));
+    }
+
+    [Fact]
+    public void A_counting_number_makes_no_text_and_reads_as_its_value()
+    {
+        var l = Label("", 300, 40, LabelOverflow.ShrinkContent);
+        Step();
+        // the first number of each length lays its row out once; then counting through it costs nothing
+        for (var v = 99_990L; v < 100_010; v++) { l.SetNumber(v); Step(); _ = Host.DrawList.Commands.Length; }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var v = 100_000L; v < 100_060; v += 3) { l.SetNumber(v); Step(); _ = Host.DrawList.Commands.Length; }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(("100057", 100057L), (l.Text, l.Number));
+    }
+
+    [Theory]
     [InlineData("[zzzzzz]x", "[zzzzzz]x")]
     [InlineData("a [-] b", "a  b")]
     [InlineData("[ff0000]open", "open")]

@@ -216,8 +216,14 @@ public sealed partial class PlayerManager
     public bool IsAllExAppear() =>
         !CharaManager.Search(TagChara.Player, TagMove.Chara, TagStatus.Active).Copy().Any(u => u.IsExAppearBehavior());
 
-    public bool PlayerAllDead() =>
-        !CharaManager.Search(TagChara.Player, TagMove.All, TagStatus.All).Copy().Any(u => u.param is { hp: > 0 });
+    public bool PlayerAllDead()
+    {
+        // read in place: asked at every action's end
+        var list = CharaManager.Search(TagChara.Player, TagMove.All, TagStatus.All).list;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] is var u && u.IsAlive() && u.param is { hp: > 0 }) return false;
+        return true;
+    }
 
     public int GetDeadNum() =>
         CharaManager.Search(TagChara.Player, TagMove.All, TagStatus.All).Copy().Count(u => !u.IsAlive);

@@ -66,7 +66,7 @@ public sealed partial class CutinManager
         return false;
     }
 
-    private sealed record VersusArgs(BattleParam Param, JOB_TYPE Job, string? PilotName, string? SkillName, string? SkillText,
+    private readonly record struct VersusArgs(BattleParam Param, JOB_TYPE Job, string? PilotName, string? SkillName, string? SkillText,
         string? TextureName, string? PortraitName, Action? OnEnd, bool IsEnemy, bool IsHelpAttacker, int MovieNumber, Action? OnSkip);
 
     private bool PlayPVPSkillCutinBattleShipAttack(VersusArgs a, bool forceSkip)

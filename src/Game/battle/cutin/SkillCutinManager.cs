@@ -33,8 +33,16 @@ public sealed class SkillCutinManager
     /// <summary>The setting manager, made on first use.</summary>
     public static SkillCutinManager Instance => s_instance ??= new SkillCutinManager();
 
-    public static string GetUnitKeyCore(int bid, int finisherId) =>
-        CLASS_KEY + SETTING_KEY + "_" + bid.ToString(CultureInfo.InvariantCulture) + "_" + finisherId.ToString(CultureInfo.InvariantCulture);
+    public static string GetUnitKeyCore(int bid, int finisherId)
+    {
+        // read at every skill cut-in: each unit's key is made once
+        if (s_unitKeys.TryGetValue((bid, finisherId), out var kept)) return kept;
+        if (s_unitKeys.Count >= 1024) s_unitKeys.Clear();
+        return s_unitKeys[(bid, finisherId)] =
+            CLASS_KEY + SETTING_KEY + "_" + bid.ToString(CultureInfo.InvariantCulture) + "_" + finisherId.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static readonly Dictionary<(int, int), string> s_unitKeys = new();
 
     public static string GetUnitKey(SSvUnit unit, int finisherId) => GetUnitKeyCore(unit.bid, finisherId);
 

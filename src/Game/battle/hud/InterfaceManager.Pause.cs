@@ -183,8 +183,14 @@ public sealed partial class InterfaceManager
         var skill = p?.skill;
         var lv = skill?.lv ?? 0;
         var suffix = lv < 6 ? lv.ToString(System.Globalization.CultureInfo.InvariantCulture) : p!.IsVeltaSkill ? "Velta" : "MAX";
-        return (skill?.name ?? "") + " Lv" + suffix;
+        var name = skill?.name ?? "";
+        // made once per skill and level: every skill cut-in asks for it
+        if (s_movieNames.TryGetValue((name, suffix), out var kept)) return kept;
+        if (s_movieNames.Count >= 256) s_movieNames.Clear();
+        return s_movieNames[(name, suffix)] = name + " Lv" + suffix;
     }
+
+    private static readonly Dictionary<(string, string), string> s_movieNames = new();
 
     public void ExecMindCutInEvent(CharaBehavior? unit, bool is_awake)
     {

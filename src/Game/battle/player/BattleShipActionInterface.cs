@@ -14,6 +14,7 @@ public sealed class BattleShipActionInterface
     private CharaBehavior? cb;
     private float battleShiptAttackPressTimeCount;
     private bool battleShiptAttackBackUpPush;
+    private Func<bool>? _isMax;
 
     private static bool s_execPressing;
 
@@ -74,7 +75,7 @@ public sealed class BattleShipActionInterface
         shown = shown && cb!._charaParamInfo.isBattleShipAttacker;
         if (budget.IsMax)
         {
-            view?.AttackBtnDisappear(IsMax);
+            view?.AttackBtnDisappear(_isMax ??= IsMax);
             return;
         }
         view?.AttackBtnActive(shown);

@@ -180,6 +180,8 @@ public sealed class ShipHangerView : Component
     /// <summary>Fades the button out and hides it a second later (scaled time) when the test still holds.</summary>
     public void AttackBtnDisappear(Func<bool> isMaxTest)
     {
+        // Already faded and hidden under the same test: every later turn would only restart the wait for nothing.
+        if (_disappear is null && btn.root is { ActiveSelf: false } && ReferenceEquals(isMax, isMaxTest) && isMaxTest()) return;
         isMax = isMaxTest;
         btn.Disappear();
         if (_disappear is not null) StopRoutine(_disappear);

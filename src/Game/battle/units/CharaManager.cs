@@ -73,12 +73,22 @@ public partial class CharaManager : SingletonBase<CharaManager>
         if (SearchResult.IsAnyInstanceLocked) Log.Warning(LockedMessage);
         var alive = chara.IsAlive;
         var active = chara._charaParamInfo.isActive;
-        ForEachCell(m, chara, n =>
-        {
-            File(n.Alive, chara, alive);
-            File(n.Active, chara, active);
-            File(n.AliveActive, chara, alive && active);
-        });
+        // the cells of ForEachCell, walked without a closure: asked at every turn of every unit
+        var side = SideOf(chara);
+        var kind = (chara.param?.moveType ?? MOVE_TYPE.NONE).ToMoveTag();
+        var sideNode = m.library[side];
+        FileStates(sideNode[kind], chara, alive, active);
+        FileStates(sideNode[TagMove.All], chara, alive, active);
+        if (side == TagChara.All) return;
+        FileStates(m.library.All[kind], chara, alive, active);
+        FileStates(m.library.All[TagMove.All], chara, alive, active);
+    }
+
+    private static void FileStates(SearchMoveNode n, CharaBehavior chara, bool alive, bool active)
+    {
+        File(n.Alive, chara, alive);
+        File(n.Active, chara, active);
+        File(n.AliveActive, chara, alive && active);
     }
 
     private static void File(SearchResult r, CharaBehavior c, bool member)

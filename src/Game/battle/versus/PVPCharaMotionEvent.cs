@@ -205,21 +205,28 @@ public class PVPCharaMotionEvent
 
     private void Filter(CharaBehavior? keep, bool combi)
     {
-        var kept = AvoidNotTarget(keep, targetList, combi);
-        targetList.Clear();
-        targetList.AddRange(kept);
+        // in place, in order: run at every strike
+        var w = 0;
+        for (var i = 0; i < targetList.Count; i++)
+            if (targetList[i] is var c && Targetable(c, keep, combi)) targetList[w++] = c;
+        targetList.RemoveRange(w, targetList.Count - w);
     }
+
+    private static bool Targetable(CharaBehavior c, CharaBehavior? keep, bool isCombiSkill) =>
+        ReferenceEquals(c, keep) || c.pvpCharaAction?.Param.AddAbilityParam.AvoidNotTarget(187, isCombiSkill) != true;
 
     /// <summary>The list without the units other than <paramref name="keep"/> that cannot be targeted.</summary>
     public static List<CharaBehavior> AvoidNotTarget(CharaBehavior? keep, IEnumerable<CharaBehavior> list, bool isCombiSkill) =>
-        list.Where(c => ReferenceEquals(c, keep) || c.pvpCharaAction?.Param.AddAbilityParam.AvoidNotTarget(187, isCombiSkill) != true).ToList();
+        list.Where(c => Targetable(c, keep, isCombiSkill)).ToList();
+
+    private static readonly (int dx, int dy)[] BigBossCells = [(0, 0), (1, 0), (2, 0), (0, 1), (1, 1), (2, 1), (0, -1), (1, -1), (2, -1)];
 
     /// <summary>Whether the mask laid at the target's cell covers a cell of the big bosses' block.</summary>
     public static bool BigBossInSkillArea(CharaBehavior target, int bit)
     {
         if (bit <= 0) return bit == 0;
         var (x, y) = PVPCharaFindBase.GetDetectionPos(target);
-        (int dx, int dy)[] cells = [(0, 0), (1, 0), (2, 0), (0, 1), (1, 1), (2, 1), (0, -1), (1, -1), (2, -1)];
+        var cells = BigBossCells;
         for (var b = 0; b < cells.Length; b++)
         {
             if ((bit & (1 << b)) == 0) continue;
@@ -553,13 +560,19 @@ public class PVPCharaMotionEvent
     }
 
 
-    private IEnumerable<CharaBehavior> Struck() =>
-        targetList.Count > 0 || (cb is not null && IsBigBoss(cb)) ? targetList.ToList() : target is null ? [] : [target];
+    // The units struck, copied into a kept list (a reaction may change the targets): run at every strike's end.
+    private readonly List<CharaBehavior> _struck = new();
 
-    private void AtkCommonStop()
+    private void ReactStruck()
     {
-        foreach (var t in Struck()) React(t);
+        _struck.Clear();
+        if (targetList.Count > 0 || (cb is not null && IsBigBoss(cb))) _struck.AddRange(targetList);
+        else if (target is not null) _struck.Add(target);
+        for (var i = 0; i < _struck.Count; i++) React(_struck[i]);
+        _struck.Clear();
     }
+
+    private void AtkCommonStop() => ReactStruck();
 
     private static void React(CharaBehavior t)
     {
@@ -576,6 +589,6 @@ public class PVPCharaMotionEvent
         if (SpStageManager.IsChanging) SpStageManager.ChangeBack(null);
         if (!PVPContext.isStatusUpSkill(SkillKind)) Own?.AddSkillParam.SetSkillBuff(cb, null, true);
         PVPInterfaceManager.Get()?.DispSystemButton(true);
-        foreach (var t in Struck()) React(t);
+        ReactStruck();
     }
 }

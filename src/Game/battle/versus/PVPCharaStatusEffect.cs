@@ -195,23 +195,24 @@ public sealed class PVPCharaStatusEffect
 
     public void AllEndCheck()
     {
-        EndTimed(ref paralyzedTime, paralyzedTurn, StatusIconType.Paralyze, ResetParalyzed);
+        if (EndTimed(paralyzedTime, paralyzedTurn, StatusIconType.Paralyze)) ResetParalyzed();
         PoisonEndCheck();
         SparkEndCheck();
-        EndTimed(ref blindTime, blindTurn, StatusIconType.Blind, ResetBlind);
-        EndTimed(ref slowTime, slowTurn, StatusIconType.Slow, ResetSlow);
-        EndTimed(ref skillBanTime, skillBanTurn, StatusIconType.SkillBan, () => ResetSkillBan(false));
-        EndTimed(ref mindBanTime, mindBanTurn, StatusIconType.MindBan, ResetMindBan);
-        EndTimed(ref healBanTime, healBanTurn, StatusIconType.HealBan, ResetHealBan);
+        if (EndTimed(blindTime, blindTurn, StatusIconType.Blind)) ResetBlind();
+        if (EndTimed(slowTime, slowTurn, StatusIconType.Slow)) ResetSlow();
+        if (EndTimed(skillBanTime, skillBanTurn, StatusIconType.SkillBan)) ResetSkillBan(false);
+        if (EndTimed(mindBanTime, mindBanTurn, StatusIconType.MindBan)) ResetMindBan();
+        if (EndTimed(healBanTime, healBanTurn, StatusIconType.HealBan)) ResetHealBan();
     }
 
-    // A state of time n covers the unit's next n turns and blinks on the last of them.
-    private void EndTimed(ref float time, int start, StatusIconType icon, Action reset)
+    // A state of time n covers the unit's next n turns and blinks on the last of them; true when it ends now.
+    private bool EndTimed(float time, int start, StatusIconType icon)
     {
-        if (time <= 0f) return;
+        if (time <= 0f) return false;
         var d = Turn - start;
-        if (time <= d) reset();
-        else if (d == time - 1f) IconAnimStart(icon);
+        if (time <= d) return true;
+        if (d == time - 1f) IconAnimStart(icon);
+        return false;
     }
 
     private void PoisonEndCheck()

@@ -264,8 +264,14 @@ public sealed class PVPEnemyManager : Component
     // ---- the waves' questions ----
 
     /// <summary>No registered enemy of any kind in any state has hp left.</summary>
-    public bool EnemyAllDead() =>
-        !CharaManager.Search(TagChara.Enemy, TagMove.All, TagStatus.All).Copy().Any(c => c.IsAlive() && c.param is { hp: > 0 });
+    public bool EnemyAllDead()
+    {
+        // read in place: asked at every action's end
+        var list = CharaManager.Search(TagChara.Enemy, TagMove.All, TagStatus.All).list;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] is var c && c.IsAlive() && c.param is { hp: > 0 }) return false;
+        return true;
+    }
 
     /// <summary>No boss of the wave stands (a wave of two bosses is not won at the first fall).</summary>
     public bool EnemyBossDead() =>

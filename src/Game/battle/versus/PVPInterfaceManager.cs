@@ -550,16 +550,59 @@ public sealed class PVPInterfaceManager : Component
         }
         // Without a cut-in player nothing plays, so nothing is to be restored.
         if (CutinManager.Get() is null) return;
-        Request(unit, () =>
+        var ends = CutinEndsOf(unit);
+        ends.Arm(zoomKeep, movieNumber);
+        Request(unit, ends.OnEnd, movieNumber, ends.OnSkip);
+    }
+
+    // A unit's skill cut-in end and skip, made once per unit instead of two closures per cut-in; the request's own
+    // values are armed at each request.
+    private sealed class CutinEnds
+    {
+        private readonly PVPInterfaceManager _hud;
+        private readonly CharaBehavior _unit;
+        private bool _zoomKeep;
+        private int _movie;
+        public readonly Action OnEnd, OnSkip;
+
+        public CutinEnds(PVPInterfaceManager hud, CharaBehavior unit)
         {
-            if (zoomKeep || unit.pvpCharaAction?.MotionEvent?.IsOriginalCutin == false) return;
+            _hud = hud;
+            _unit = unit;
+            OnEnd = End;
+            OnSkip = Skip;
+        }
+
+        /// <summary>Armed from its request until its end ran.</summary>
+        public bool Armed { get; private set; }
+
+        public void Arm(bool zoomKeep, int movie) => (_zoomKeep, _movie, Armed) = (zoomKeep, movie, true);
+
+        private void End()
+        {
+            Armed = false;
+            if (_zoomKeep || _unit.pvpCharaAction?.MotionEvent?.IsOriginalCutin == false) return;
             GroundManager.Get()?.ResetBGColor(false);
-            if (movieNumber < 1) CameraManager.Get()?.ResetZoom();
-        }, movieNumber, () =>
+            if (_movie < 1) CameraManager.Get()?.ResetZoom();
+        }
+
+        private void Skip()
         {
-            unit._attackInfo.IsSkillMoviewSkip = true;
-            RestoreSpeed();
-        });
+            _unit._attackInfo.IsSkillMoviewSkip = true;
+            _hud.RestoreSpeed();
+        }
+    }
+
+    [NonSerialized] private readonly Dictionary<CharaBehavior, CutinEnds> _cutinEnds = new();
+
+    private CutinEnds CutinEndsOf(CharaBehavior unit)
+    {
+        if (_cutinEnds.TryGetValue(unit, out var ends))
+            // an earlier cut-in of the unit not yet ended keeps its own values: this one gets its own pair
+            return ends.Armed ? new CutinEnds(this, unit) : ends;
+        // units of finished waves go with their keys
+        if (_cutinEnds.Count >= 64) _cutinEnds.Clear();
+        return _cutinEnds[unit] = new CutinEnds(this, unit);
     }
 
     public void FinalExecSkillCutInEvent(CharaBehavior? unit, Action? onEnd, int movieNumber)

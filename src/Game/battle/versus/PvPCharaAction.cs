@@ -21,6 +21,7 @@ public class PvPCharaAction
     // each step made once: a method group handed over makes a new delegate at every turn
     private Action? stepMovePreparation, stepMoveEnd, stepAttackWait, stepAttackNormalStart, stepReturnPreparation, stepSkillWait;
     private Action? stepFinalSkillMovieEndWait, stepSkillEnd, stepMindWait, stepEndAll, stepSpecialWalk;
+    private Action? stepAttackSkillStart, stepCheckMoveType, stepFindTarget, stepMindEnd, stepMindStart, stepMoveStart, stepReturnEnd, stepReturnStart, stepWaitCombiSkillAllEnd, stepFinalMovieEnd, stepPendingStart;
     private readonly Procedure specialProc = new();
     private AttackType atkType;
     private CharaBehavior? target;
@@ -119,7 +120,7 @@ public class PvPCharaAction
             hud.BattleShipAttackBtnEnable(false);
             if (kind is AttackType.SKILL or AttackType.MIND) hud.ShowBattleShipAttackBtn(false);
         }
-        Request(() => StartStep(kind, target, returning, finished, counter, extraAttack, mindAllowed: true));
+        RequestStart(new PendingStart(kind, target, returning, finished, counter, extraAttack, true));
     }
 
     /// <summary>The same start without the HUD changes and without minds.</summary>
@@ -127,7 +128,7 @@ public class PvPCharaAction
         bool extraAttack)
     {
         time_out_count = 0;
-        Request(() => StartStep(kind, target, returning, finished, counter, extraAttack, mindAllowed: false));
+        RequestStart(new PendingStart(kind, target, returning, finished, counter, extraAttack, false));
     }
 
     /// <summary>The leader of a combination skill starts it as its skill.</summary>
@@ -152,6 +153,25 @@ public class PvPCharaAction
         _ => false,
     };
 
+    // What a start was asked with, kept in place of a closure: of two waiting, the later overwrites the earlier.
+    private readonly record struct PendingStart(AttackType Kind, CharaBehavior? Target, Action<CharaBehavior>? Returning, Action<bool>? Finished,
+        bool Counter, bool ExtraAttack, bool MindAllowed);
+
+    private PendingStart pendingStart;
+
+    private void RequestStart(PendingStart start)
+    {
+        pendingStart = start;
+        Request(stepPendingStart ??= RunPendingStart);
+    }
+
+    private void RunPendingStart()
+    {
+        var s = pendingStart;
+        pendingStart = default;
+        StartStep(s.Kind, s.Target, s.Returning, s.Finished, s.Counter, s.ExtraAttack, s.MindAllowed);
+    }
+
     // A request waits for the running action; of two waiting, only the later runs.
     private void Request(Action start)
     {
@@ -173,9 +193,9 @@ public class PvPCharaAction
         skill_attacking = kind == AttackType.SKILL;
         combo_attack_cnt = 0;
         if (kind == AttackType.SKILL && Rec is { } r) r.IsRunSkillBattleShipAction = true;
-        if (kind == AttackType.MIND && mindAllowed) proc.FuncExec = MindStart;
-        else if (target is null || !target.IsAlive) proc.FuncExec = FindTarget;
-        else proc.FuncExec = CheckMoveType;
+        if (kind == AttackType.MIND && mindAllowed) proc.FuncExec = (stepMindStart ??= MindStart);
+        else if (target is null || !target.IsAlive) proc.FuncExec = (stepFindTarget ??= FindTarget);
+        else proc.FuncExec = (stepCheckMoveType ??= CheckMoveType);
     }
 
     // ---- the steps ----
@@ -191,7 +211,7 @@ public class PvPCharaAction
             EndAll();
             return;
         }
-        proc.FuncExec = CheckMoveType;
+        proc.FuncExec = (stepCheckMoveType ??= CheckMoveType);
     }
 
     private void CheckMoveType()
@@ -204,14 +224,14 @@ public class PvPCharaAction
         if (p.selectTarget is null && ++time_out_count <= CombiTargetWaitFrames) return;
         var walks = !Param.AddUnitParam.IsBigBoss && CheckSkillMoveTarget(atkType, Param.SkillDistance);
         if (walks) proc.Func = stepMovePreparation ??= MovePreparation;
-        else proc.FuncExec = atkType == AttackType.SKILL ? AttackSkillStart : AttackNormalStart;
+        else proc.FuncExec = atkType == AttackType.SKILL ? (stepAttackSkillStart ??= AttackSkillStart) : (stepAttackNormalStart ??= AttackNormalStart);
     }
 
     private void MovePreparation()
     {
         unit._animInfo.SetState(eCharaState.Walk);
         moveDestination = AttackPosition(out var inPlace);
-        proc.FuncExec = inPlace ? (atkType == AttackType.SKILL ? AttackSkillStart : AttackNormalStart) : MoveStart;
+        proc.FuncExec = inPlace ? (atkType == AttackType.SKILL ? (stepAttackSkillStart ??= AttackSkillStart) : (stepAttackNormalStart ??= AttackNormalStart)) : (stepMoveStart ??= MoveStart);
     }
 
     /// <summary>Where the unit stops to strike; <paramref name="inPlace"/> when the offset is 0.</summary>
@@ -235,7 +255,7 @@ public class PvPCharaAction
         if (left < ArrivalDistance) proc.Func = stepMoveEnd ??= MoveEnd;
     }
 
-    private void MoveEnd() => proc.FuncExec = atkType == AttackType.SKILL ? AttackSkillStart : AttackNormalStart;
+    private void MoveEnd() => proc.FuncExec = atkType == AttackType.SKILL ? (stepAttackSkillStart ??= AttackSkillStart) : (stepAttackNormalStart ??= AttackNormalStart);
 
     private void AttackNormalStart()
     {
@@ -287,10 +307,10 @@ public class PvPCharaAction
         {
             // The final cut-in of a skill that finished the fight; its end (the cut-in player ends every request) goes on.
             proc.Func = null;
-            hud.FinalExecSkillCutInEvent(unit, () => proc.Func = FinalSkillMovieEnd, PVPInterfaceManager.FINAL_SKILL_MOVIE);
+            hud.FinalExecSkillCutInEvent(unit, stepFinalMovieEnd ??= () => proc.Func = FinalSkillMovieEnd, PVPInterfaceManager.FINAL_SKILL_MOVIE);
             return;
         }
-        proc.FuncExec = SkillEnd;
+        proc.FuncExec = (stepSkillEnd ??= SkillEnd);
     }
 
     private void FinalSkillMovieEnd() => proc.Func = stepFinalSkillMovieEndWait ??= FinalSkillMovieEndWait;
@@ -330,19 +350,19 @@ public class PvPCharaAction
 
     private void MindWait()
     {
-        if (MotionEvent.ExecMind()) proc.FuncExec = MindEnd;
+        if (MotionEvent.ExecMind()) proc.FuncExec = (stepMindEnd ??= MindEnd);
     }
 
     private void MindEnd()
     {
         MotionEvent.End();
-        proc.FuncExec = ReturnEnd;
+        proc.FuncExec = (stepReturnEnd ??= ReturnEnd);
     }
 
     private void ReturnPreparation()
     {
         unit._animInfo.SetState(eCharaState.Walk);
-        proc.FuncExec = ReturnStart;
+        proc.FuncExec = (stepReturnStart ??= ReturnStart);
     }
 
     private void ReturnStart()
@@ -352,7 +372,7 @@ public class PvPCharaAction
         var left = unit.moveInfo.MoveTo(start, false, false, false, PVPCharaDefine.RETURN_SPEED);
         if (left >= ArrivalDistance) return;
         unit.Transform.Position = start;
-        proc.FuncExec = ReturnEnd;
+        proc.FuncExec = (stepReturnEnd ??= ReturnEnd);
     }
 
     private void ReturnEnd()
@@ -368,17 +388,19 @@ public class PvPCharaAction
         if (InCombi)
         {
             Rec!.SetCombiSkillEnd(true);
-            proc.FuncExec = WaitCombiSkillAllEnd;
+            proc.FuncExec = (stepWaitCombiSkillAllEnd ??= WaitCombiSkillAllEnd);
             return;
         }
-        proc.FuncExec = EndAll;
+        proc.FuncExec = (stepEndAll ??= EndAll);
     }
 
     // The partners end together, once every one of them is back.
     private void WaitCombiSkillAllEnd()
     {
-        if (CharaManager.combiSkillList.Any(p => !p.IsCombiSkillEnd)) return;
-        proc.FuncExec = EndAll;
+        var partners = CharaManager.combiSkillList;
+        for (var i = 0; i < partners.Count; i++)
+            if (!partners[i].IsCombiSkillEnd) return;
+        proc.FuncExec = (stepEndAll ??= EndAll);
     }
 
     private void EndAll()

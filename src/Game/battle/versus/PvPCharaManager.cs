@@ -38,7 +38,19 @@ public sealed class PvPCharaManager
 
     // the turn loop's steps, made once: a method group handed over makes a new delegate at every turn
     private readonly Action nextCharaStep, autoTurnStep, waitCombiStep;
-    private readonly Action<CharaBehavior> actionLoopEnd;
+    private readonly Action<CharaBehavior> actionLoopEnd, checkExtraAttack, extraReturned;
+    private readonly Action<CharaBehavior>[] specialAfter = new Action<CharaBehavior>[4];
+
+    // What a unit does on its way back after an action of that kind, one delegate per kind.
+    private Action<CharaBehavior> SpecialAfter(AttackType command)
+    {
+        var i = (int)command;
+        if ((uint)i >= (uint)specialAfter.Length) return MakeSpecialAfter(command);
+        return specialAfter[i] ??= MakeSpecialAfter(command);
+    }
+
+    // apart, so that the closure is only made when asked for
+    private Action<CharaBehavior> MakeSpecialAfter(AttackType command) => _ => SpecialBehavior(command, null);
 
     public PvPCharaManager()
     {
@@ -46,6 +58,8 @@ public sealed class PvPCharaManager
         autoTurnStep = AutoTurn;
         waitCombiStep = WaitFinishCombiSkill;
         actionLoopEnd = ActionLoop;
+        checkExtraAttack = CheckExtraAttack;
+        extraReturned = ExtraReturned;
     }
 
     public CharaBehavior? CurrentChara => currentChara;
@@ -291,20 +305,22 @@ public sealed class PvPCharaManager
                 StartCombiSkill(AttackType.COMBI, target);
                 break;
             case AttackType.MIND:
-                var unit = currentChara;
-                action.Start(AttackType.MIND, null, null, _ =>
-                {
-                    atkList.Clear();
-                    atkListAddAttack(unit);
-                    AutoAtkStart(target);
-                }, false, false);
+                action.Start(AttackType.MIND, null, null, AfterAutoMind(currentChara, target), false, false);
                 ExecAbilityMindActive();
                 break;
             case AttackType.NORMAL or AttackType.SKILL:
-                action.Start(command, target, _ => SpecialBehavior(command, null), null, false, false);
+                action.Start(command, target, SpecialAfter(command), null, false, false);
                 break;
         }
     }
+
+    // After an automatic mind the unit goes on with its attack; apart so the closure is made for minds only.
+    private Action<bool> AfterAutoMind(CharaBehavior unit, CharaBehavior? target) => _ =>
+    {
+        atkList.Clear();
+        atkListAddAttack(unit);
+        AutoAtkStart(target);
+    };
 
     /// <summary>The HUD's attack buttons: 0, 2, 4, 6 a normal attack, 1, 5, 7 the skill, 8 the combination; 3 and others refused.</summary>
     public bool OnBookAtk(int buttonType) => buttonType switch
@@ -338,7 +354,7 @@ public sealed class PvPCharaManager
             operationWait = false;
             atkList.Remove(command);
             if (selectType == AttackType.COMBI) StartCombiSkill(command, aim);
-            else action.Start(command, aim, _ => SpecialBehavior(command, null), null, false, false);
+            else action.Start(command, aim, SpecialAfter(command), null, false, false);
         };
         Hint.ShowSelectableCharaMarker(unit, command);
         return true;
@@ -426,7 +442,7 @@ public sealed class PvPCharaManager
             // The partners fell or lost their means since the command was chosen: the unit acts alone, so the turn goes on.
             if (currentChara?.pvpCharaAction is not { } alone) return;
             var kind = currentChara._charaParamInfo.CanExecSkill ? AttackType.SKILL : AttackType.NORMAL;
-            alone.Start(kind, target, _ => SpecialBehavior(kind, null), null, false, false);
+            alone.Start(kind, target, SpecialAfter(kind), null, false, false);
             return;
         }
         foreach (var c in partners) c._charaParamInfo.selectTarget = null;
@@ -499,7 +515,7 @@ public sealed class PvPCharaManager
         if (counter && target?.pvpCharaAction is { } ta)
         {
             PVPTurnManager.Inst?.AddTurn(cur, target, 1);
-            ta.Start(AttackType.NORMAL, cur, CheckExtraAttack, null, true, false);
+            ta.Start(AttackType.NORMAL, cur, checkExtraAttack, null, true, false);
             CharaManager.SelectChara(null);
             RaiseSelect(null);
             return;
@@ -549,7 +565,7 @@ public sealed class PvPCharaManager
         var next = attackWaitChara[0];
         attackWaitChara.RemoveAt(0);
         extraAttackCount++;
-        next.pvpCharaAction?.Start(AttackType.NORMAL, aim, ExtraReturned, null, false, true);
+        next.pvpCharaAction?.Start(AttackType.NORMAL, aim, extraReturned, null, false, true);
         rushInterval = RushInterval;
     }
 

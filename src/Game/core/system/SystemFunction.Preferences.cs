@@ -18,9 +18,32 @@ public static partial class SystemFunction
     /// <summary>"world=" + the login world + ":" (world -1 when none was saved).</summary>
     public static string WorldKey => "world=" + SaveContext.loginWorld.ToString(CultureInfo.InvariantCulture) + ":";
 
-    private static string UserScoped(string key) => UserKey + key;
+    private static string UserScoped(string key) => Scoped(s_userScoped, key, false);
 
-    private static string LocalScoped(string key) => UserKey + WorldKey + key;
+    private static string LocalScoped(string key) => Scoped(s_localScoped, key, true);
+
+    // Scoped keys made once per user and world: settings read in every frame (sound levels, speeds) build no text.
+    private const int ScopedCacheLimit = 512;
+    private static readonly Dictionary<string, string> s_userScoped = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, string> s_localScoped = new(StringComparer.Ordinal);
+    private static int s_scopedUser = int.MinValue;
+    private static int s_scopedWorld = int.MinValue;
+
+    private static string Scoped(Dictionary<string, string> cache, string key, bool world)
+    {
+        var user = PlayerContext.userID;
+        var w = SaveContext.loginWorld;
+        if (user != s_scopedUser || w != s_scopedWorld)
+        {
+            s_userScoped.Clear();
+            s_localScoped.Clear();
+            s_scopedUser = user;
+            s_scopedWorld = w;
+        }
+        if (cache.TryGetValue(key, out var scoped)) return scoped;
+        if (cache.Count >= ScopedCacheLimit) cache.Clear();
+        return cache[key] = world ? UserKey + WorldKey + key : UserKey + key;
+    }
 
     // Device scope.
     public static void SaveInt(string key, int value) => Preferences.SetInt(key, value);

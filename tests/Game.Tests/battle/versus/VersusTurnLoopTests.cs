@@ -65,6 +65,26 @@ public class VersusTurnLoopTests
     }
 
     [Fact]
+    public void Automatic_turns_of_a_running_wave_allocate_almost_nothing_once_each_unit_has_acted()
+    {
+        const int Frames = 600;
+        using var f = TwoAgainstTwo();
+        Fight(f, auto: true);
+        var all = VersusSides.Units(eCharaType.ENEMY).Concat(VersusSides.Units(eCharaType.PLAYER)).ToList();
+        foreach (var c in all) c.param!.hp = c.param.hpMax = 1_000_000_000; // a fight that lasts
+        f.Seconds(20); // past every unit's first turns
+        var turns = Turns(eCharaType.PLAYER) + Turns(eCharaType.ENEMY);
+        BattleTrace.Listener = null; // the fixture's own notes of sounds are text
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        // stepped bare: the fixture's own trace of each frame would count
+        for (var i = 0; i < Frames; i++) f.World.Step(BattleFixture.FrameTime);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(Turns(eCharaType.PLAYER) + Turns(eCharaType.ENEMY) >= turns + 8, "the turns go on");
+        // turn starts, strikes and returns make nothing; what is left is the target lists and the ability turn-end checks
+        Assert.True(allocated <= Frames * 40, $"{allocated} B in {Frames} frames");
+    }
+
+    [Fact]
     public void A_player_turn_waits_for_a_command_a_mind_keeps_it_open_and_a_tap_starts_the_attack()
     {
         using var f = TwoAgainstTwo();

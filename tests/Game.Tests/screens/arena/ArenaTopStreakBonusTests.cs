@@ -47,7 +47,8 @@ public class ArenaTopStreakBonusTests : ArenaTopTest
     [Fact]
     public void A_running_bonus_shows_its_figures_and_the_window_lists_the_modes_ranges()
     {
-        QueueTop(("wins", 4), ("bonus", 600));
+        // a bonus of a few seconds, so that running it out takes few frames
+        QueueTop(("wins", 4), ("bonus", 5));
         Enter();
         var running = View.streakInfo.winStreakBonus!;
         Assert.True(running.SceneObject.ActiveSelf);
@@ -57,7 +58,7 @@ public class ArenaTopStreakBonusTests : ArenaTopTest
         Assert.Equal(View.bonusTable.Count - 3, View.bonusTable.Count(l => !l.Range.SceneObject.ActiveSelf));
 
         // the bonus runs out: the figures go with it
-        StepSeconds(601f);
+        StepSeconds(6f);
         Assert.False(running.SceneObject.ActiveSelf);
         Assert.False(View.streakInfo.streakOnObj!.ActiveSelf);
     }

@@ -85,6 +85,15 @@ namespace Lumora.Battle
         }
 
         /// <summary>Shows a new icon of a mana kind at a world position and starts its pop-in.</summary>
+        // the glow's sprite of each mana sprite, made once: icons are set up again at every refresh of the gauge
+        private static readonly Dictionary<string, string> s_effectSprites = new(StringComparer.Ordinal);
+
+        private static string EffectSprite(string sprite)
+        {
+            if (s_effectSprites.TryGetValue(sprite, out var kept)) return kept;
+            return s_effectSprites[sprite] = sprite.Replace("mana_", "mana_eff_", StringComparison.Ordinal);
+        }
+
         public void Initialize(int type, Vector3 position, bool animate, bool isPlaySE)
         {
             Prepare();
@@ -103,7 +112,7 @@ namespace Lumora.Battle
                 {
                     _manaSprite!.SpriteName = sprite;
                     _manaSprite.Enabled = true;
-                    if (_manaEffectSprite.IsAlive()) _manaEffectSprite!.SpriteName = sprite.Replace("mana_", "mana_eff_", StringComparison.Ordinal);
+                    if (_manaEffectSprite.IsAlive()) _manaEffectSprite!.SpriteName = EffectSprite(sprite);
                 }
                 else _manaSprite!.Enabled = false;
             }

@@ -20,7 +20,14 @@ public partial class CharaStatus
     public const int EffectNameCount = 35;
 
     /// <summary>The load path of a status effect.</summary>
-    public static string EffectPath(string name) => buffCommonPath + name + ".prefab";
+    public static string EffectPath(string name)
+    {
+        // asked at every buff's effect: the few names' paths are made once
+        if (s_effectPaths.TryGetValue(name, out var kept)) return kept;
+        return s_effectPaths[name] = buffCommonPath + name + ".prefab";
+    }
+
+    private static readonly Dictionary<string, string> s_effectPaths = new(StringComparer.Ordinal);
 
     private static Dictionary<T, string> BuildEffectNames()
     {

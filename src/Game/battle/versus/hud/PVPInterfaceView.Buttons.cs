@@ -339,16 +339,18 @@ public sealed partial class PVPInterfaceView
             SetTurns(kind != ButtonType.ON);
         }
 
+        [NonSerialized] private readonly KeptPictures _pictures = new();
+
         private void LoadById(int id)
         {
             PictureLoads++;
-            if (pilotTex.IsAlive()) TextureLoader.SetID(pilotTex!, TextureUtil.Path.PILOT_S, id, null, false);
+            if (pilotTex.IsAlive()) _pictures.SetID(pilotTex!, TextureUtil.Path.PILOT_S, id);
         }
 
         private void LoadByName(string name)
         {
             PictureLoads++;
-            if (pilotTex.IsAlive()) TextureLoader.SetBasename(pilotTex!, TextureUtil.Path.PILOT_SS, name, null, false);
+            if (pilotTex.IsAlive()) _pictures.SetBasename(pilotTex!, TextureUtil.Path.PILOT_SS, name);
         }
 
         private void SetTurns(bool shown)
@@ -444,6 +446,7 @@ public sealed partial class PVPInterfaceView
         public SceneObject? root;
         public UILabel? name, detail;
         public UITexture? tex, unitTex;
+        [NonSerialized] private readonly KeptPictures _pilots = new(), _units = new();
 
         public bool IsShown => root.IsAlive() && root!.ActiveSelf;
         public bool ShowsCard => unitTex.IsAlive() && unitTex!.SceneObject.ActiveSelf;
@@ -459,8 +462,8 @@ public sealed partial class PVPInterfaceView
             if (unitTex.IsAlive()) unitTex!.SceneObject.SetActive(false);
             if (!tex.IsAlive()) return;
             tex!.SceneObject.SetActive(true);
-            if (string.IsNullOrEmpty(picture)) TextureLoader.SetID(tex, TextureUtil.Path.PILOT_S, pilotId, null, false);
-            else TextureLoader.SetBasename(tex, TextureUtil.Path.PILOT_SS, picture, null, false);
+            if (string.IsNullOrEmpty(picture)) _pilots.SetID(tex, TextureUtil.Path.PILOT_S, pilotId);
+            else _pilots.SetBasename(tex, TextureUtil.Path.PILOT_SS, picture);
         }
 
         public void SetUnit(int unitId)
@@ -472,7 +475,7 @@ public sealed partial class PVPInterfaceView
             }
             if (!unitTex.IsAlive()) return;
             unitTex!.SceneObject.SetActive(true);
-            TextureLoader.SetID(unitTex, TextureUtil.Path.UNIT_ICON, unitId, null, false);
+            _units.SetID(unitTex, TextureUtil.Path.UNIT_ICON, unitId);
         }
 
         public void Show(bool on)

@@ -103,18 +103,26 @@ public partial class TraderView : ObjectGroupTransformerBaseView
 
     // Counters ---------------------------------------------------------------------------------------
 
-    private static int[] Materials => [UserInfo.Inst.MaterialAlpha, UserInfo.Inst.MaterialBeta, UserInfo.Inst.MaterialGamma, UserInfo.Inst.MaterialDelta];
+    private static int Material(int i) => i switch
+    {
+        0 => UserInfo.Inst.MaterialAlpha,
+        1 => UserInfo.Inst.MaterialBeta,
+        2 => UserInfo.Inst.MaterialGamma,
+        _ => UserInfo.Inst.MaterialDelta,
+    };
 
     public void UpdateMatrial()
     {
-        var m = Materials;
-        for (var i = 0; i < 4; i++) counters[i]?.SetValue(m[i]);
+        for (var i = 0; i < 4; i++) counters[i]?.SetValue(Material(i));
     }
 
     // each counter's end, made once: the counters restart with every payment
     [NonSerialized] private Action?[] m_counterFinish = new Action?[4];
 
-    private Action CounterFinish(int i) => m_counterFinish[i] ??= () =>
+    private Action CounterFinish(int i) => m_counterFinish[i] ??= MakeCounterFinish(i);
+
+    // apart, so that asking for a kept end makes no closure
+    private Action MakeCounterFinish(int i) => () =>
     {
         if (!counters[i].IsAlive()) return;
         var c = counters[i]!;
@@ -125,15 +133,15 @@ public partial class TraderView : ObjectGroupTransformerBaseView
 
     public virtual void UpdateMaterialCountDown()
     {
-        var m = Materials;
         var changed = false;
         for (var i = 0; i < 4; i++)
         {
             var c = counters[i];
-            if (!c.IsAlive() || c!.GetValue() == m[i]) continue;
+            var target = Material(i);
+            if (!c.IsAlive() || c!.GetValue() == target) continue;
             changed = true;
             var anim = c.SceneObject.GetComponent<Animation>();
-            c.SetCounter(m[i], CounterFinish(i), SECommonDef.NONE);
+            c.SetCounter(target, CounterFinish(i), SECommonDef.NONE);
             if (anim.IsAlive()) m_countAnims.Add((i, anim!));
         }
         if (!changed) return;

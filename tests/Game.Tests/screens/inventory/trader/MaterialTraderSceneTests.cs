@@ -194,6 +194,46 @@ public class MaterialTraderSceneTests : OfflineBootTest
         Assert.Equal((2, "115"), (ran, v.counters[0]!.m_txt_num_label!.Text));
     }
 
+    // the digits a counter's label drew in the last frame, read as one text
+    private static string Drawn(UILabel label) =>
+        string.Concat(DrawList.Current.Commands.ToArray().Where(c => c.Kind == DrawKind.Text && ReferenceEquals(c.Source, label)).Select(c => c.Text));
+
+    [Fact]
+    public void Counting_down_a_large_stock_draws_every_step_without_allocating()
+    {
+        var v = Enter();
+        UserInfo.Inst.MaterialAlpha = 123_456;
+        v.UpdateMatrial();
+        Frames(2);
+        var label = v.counters[0]!.m_txt_num_label!;
+        Assert.Equal("123456", Drawn(label));
+        var ran = 0;
+        // a first payment counts through every digit once (the font measures a glyph the first time it is drawn)
+        v.requestedAmounts = [23_456, 0, 0, 0];
+        v.ExecMaterialMinus(() => ran++);
+        Frames(60);
+        Assert.Equal((1, "100000"), (ran, Drawn(label)));
+        v.requestedAmounts = [12_345, 0, 0, 0];
+        v.ExecMaterialMinus(() => ran++);
+        W.Step(Frame);
+        var drawn = new List<string>();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        // the count takes 20 frames: 12 of them counted
+        for (var i = 0; i < 12; i++)
+        {
+            // stepped without the loopback waits of Frames, so only the scene's own frame is counted
+            W.Step(Frame);
+            _ = DrawList.Current.Commands.Length;
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var midway = Drawn(label);
+        Frames(40);
+        Assert.Equal(0, allocated);
+        // midway the label drew a number between the two totals; at the end the new total, read as the same text
+        Assert.InRange(long.Parse(midway, System.Globalization.CultureInfo.InvariantCulture), 87_656, 99_999);
+        Assert.Equal((2, "87655", "87655"), (ran, label.Text, Drawn(label)));
+    }
+
     [Fact]
     public void Leaving_for_the_belongings_list_writes_the_visit_into_the_trader_s_record()
     {
