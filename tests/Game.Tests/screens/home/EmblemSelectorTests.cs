@@ -152,7 +152,9 @@ public class EmblemSelectorTests : ConnectServerTest
         StepSeconds(held);
         listener.Press(listener.SceneObject, false);
         listener.Click!(listener.SceneObject);
-        StepSeconds(1f);
+        // the answer comes over loopback at the wall clock's pace: a loaded machine may take longer than a stepped second
+        if (detail) StepUntil(() => UIManager.GetUIObject("panel_emblem_detail")?.GetComponent<Emblem.Selector.Detail.EmblemDetailWin>() is not null, "the detail window");
+        else StepSeconds(1f);
         Assert.Equal(detail ? 1 : 0, Server.RequestsTo("game/EmblemDetail.do").Count);
         var win = UIManager.GetUIObject("panel_emblem_detail")?.GetComponent<Emblem.Selector.Detail.EmblemDetailWin>();
         Assert.Equal(detail, win is not null);
