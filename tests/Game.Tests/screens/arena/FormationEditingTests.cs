@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
@@ -186,6 +187,61 @@ public class FormationEditingTests : UIManagerTest
         Assert.Same(sup, panel.m_formation_right[2].m_sub_card);
         Assert.Equal(before, panel.m_formation_right.Select(i => (i.m_main_card?.uniq_id, i.IsLeader)).ToList());
         Assert.Equal(Enumerable.Range(0, panel.m_formation_right.Count), panel.m_formation_right.Select(i => i.slotMemo));
+    }
+
+    // where the slot's picture is drawn this frame: the first corner of its first drawn part
+    private static Vector2 DrawnPicture(PvpFormationCardIcon icon) => Lumora.Battle.Tests.DrawnParts.Under(icon.m_IconParent!).First().P0;
+
+    // nearer the first point than the second
+    private static bool Nearer(Vector2 p, Vector2 first, Vector2 second) => Vector2.Distance(p, first) < Vector2.Distance(p, second);
+
+    private (PvpFormationCardIcon A, PvpFormationCardIcon B, Vector2 RestA, Vector2 RestB, SSvCard[] Sups) TwoSupports(int slotB)
+    {
+        var panel = Panel(2, 3);
+        var (a, b) = (panel.m_formation_right[0], panel.m_formation_right[slotB]);
+        var sups = UserInfo.Inst.CardList!.Where(c => c.type == 2).ToArray();
+        (a.m_sub_card, b.m_sub_card) = (sups[0], sups[1]);
+        panel.ExecManipulateStatusChange(Manip.PVP_MANIPULATE_STATUS_SUPPORT_SEL);
+        Step(2);
+        return (a, b, DrawnPicture(a), DrawnPicture(b), sups);
+    }
+
+    [Fact]
+    public void Swapped_supports_glide_from_each_other_s_cells_into_their_own()
+    {
+        var (a, b, restA, restB, sups) = TwoSupports(2);
+        Assert.True(Vector2.Distance(restA, restB) > 100);
+
+        Assert.True(a.m_panel!.SwitchIcon_AllySupport(0, 2));
+        Step();
+        // each picture is on its way from the other's cell, the units stay home
+        Assert.True(Nearer(DrawnPicture(a), restB, restA), $"{DrawnPicture(a)} from {restB} to {restA}");
+        Assert.True(Nearer(DrawnPicture(b), restA, restB), $"{DrawnPicture(b)} from {restA} to {restB}");
+        Assert.Equal((restA.Y, restB.Y), (DrawnPicture(a).Y, DrawnPicture(b).Y));
+        Assert.Equal(a.HomePosition, a.Transform.LocalPosition);
+        Step(60);
+        Assert.Equal((restA, restB), (DrawnPicture(a), DrawnPicture(b)));
+        Assert.Equal((sups[1].uniq_id, sups[0].uniq_id), (a.GetIconShowing()!.CardData!.uniq_id, b.GetIconShowing()!.CardData!.uniq_id));
+    }
+
+    [Fact]
+    public void A_support_dropped_on_another_glides_on_from_where_the_finger_let_it_go()
+    {
+        var (a, b, restA, restB, sups) = TwoSupports(1);
+        a.OnDragDropStart();
+        // let go 60 above the other cell; the drop target is looked for on every fourth move
+        var move = b.HomePosition + new Vector3(0, 60, 0) - a.HomePosition;
+        for (var i = 0; i < 5; i++) a.OnDragDropMove(new Vector2(move.X, move.Y) / 5);
+        Step();
+        var released = DrawnPicture(a);
+        a.OnDragDropRelease(null);
+        Step();
+        Assert.Equal((sups[1].uniq_id, sups[0].uniq_id), (a.m_sub_card!.uniq_id, b.m_sub_card!.uniq_id));
+        Assert.True(Nearer(DrawnPicture(b), released, restB), $"{DrawnPicture(b)} from {released} to {restB}");
+        Assert.True(Nearer(DrawnPicture(a), restB, restA), $"{DrawnPicture(a)} from {restB} to {restA}");
+        Step(60);
+        Assert.Equal((restA, restB), (DrawnPicture(a), DrawnPicture(b)));
+        Assert.Equal(a.HomePosition, a.Transform.LocalPosition);
     }
 
     [Theory]
