@@ -21,7 +21,7 @@ public class FormationWindowTests : WindowTest
         {
             var walk = TapScriptRunner.Headless(headless.Path, FormationDemoLevel.TapScript + "\nquit\n", args);
             Assert.True(walk.Failure is null, walk.Failure);
-            foreach (var shot in new[] { "attack.png", "list.png", "team2.png", "ship.png", "unit.png", "picker.png", "dragged.png" })
+            foreach (var shot in new[] { "attack.png", "list.png", "team2.png", "ship.png", "unit.png", "picker.png", "dragging.png", "dragged.png" })
                 Assert.Equal(File.ReadAllText(Path.Combine(headless.Path, shot + ".txt")), File.ReadAllText(Path.Combine(window.Path, shot + ".txt")));
             Assert.Contains(": " + ArenaTopDemoLevel.FirstOpponent + "\n", File.ReadAllText(Path.Combine(window.Path, "attack.png.txt")));
             Assert.Contains(": 25%\n", File.ReadAllText(Path.Combine(window.Path, "team2.png.txt")));
