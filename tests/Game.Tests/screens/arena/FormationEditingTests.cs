@@ -434,6 +434,56 @@ public class FormationEditingTests : UIManagerTest
     }
 
     [Theory]
+    // screen, from the pop-up menu, conquer war, the save button, the warning, whether closing it saves
+    [InlineData(1, false, false, false, "PVP_FORMATION_ATK_POP_WINDOW_COST_OVER_TITLE", false)]  // the battle button: warned, never taken in
+    [InlineData(1, true, false, false, "PVP_FORMATION_SAVE_POP_WINDOW_COST_OVER_TITLE", true)]   // from the menu: saved after the warning
+    [InlineData(5, false, false, true, "PVP_FORMATION_SAVE_EX_POP_WINDOW_COST_OVER_TITLE", true)] // the extra arena's own save texts
+    [InlineData(2, false, false, true, "PVP_FORMATION_DEF_POP_WINDOW_COST_OVER_TITLE", false)]   // a defence over its cost is not saved
+    [InlineData(2, true, false, false, "PVP_FORMATION_DEF_POP_WINDOW_COST_OVER_TITLE", false)]
+    [InlineData(1, false, true, true, "PVP_FORMATION_DEF_POP_WINDOW_COST_OVER_TITLE", false)]    // nor is a conquer-war team
+    public void A_team_over_its_cost_is_warned_in_its_screen_s_words_and_saved_only_outside_defence(int sceneType, bool fromMenu, bool conquer,
+        bool saveButton, string title, bool saved)
+    {
+        var panel = Panel(sceneType, 3);
+        (panel.is_from_launcher, panel.is_conquer, panel.cost_limit) = (fromMenu, conquer, 1);
+        var saves = 0;
+        Lumora.Net.ServerWebResponse Saved(Lumora.Net.ServerWebResponse answer)
+        {
+            saves++;
+            return answer;
+        }
+        ArenaLocalAnswers.Answerer = r => r switch
+        {
+            GameArenaPartySetRequest => Saved(new GameArenaPartySetResponse()),
+            GameArenaExPartySetRequest => Saved(new GameArenaExPartySetResponse()),
+            _ => null,
+        };
+        Assert.True(panel.CheckPartyFormation(saveButton));
+        var warning = (CommonDialog)UIManager.DialogStack[^1];
+        Assert.Equal(Lumora.Widgets.Localization.Get(title), warning.m_caption?.Text);
+        Step(3);
+        warning.OnCenter(null);
+        Step(20);
+        Assert.Equal(saved ? 1 : 0, saves);
+        // the check cleared only its own copy of the flag
+        Assert.Equal(fromMenu, panel.is_from_launcher);
+    }
+
+    [Fact]
+    public void A_co_op_team_without_a_ship_is_never_asked_for_one()
+    {
+        var panel = Panel(1, 3);
+        Assert.Null(panel.m_formation_right[panel.ShipPosi].m_main_card);
+        panel.is_multi = true;
+        var before = UIManager.DialogStack.Count;
+        Assert.False(panel.CheckPartyFormation(true));
+        Assert.Equal(before, UIManager.DialogStack.Count);
+        panel.is_multi = false;
+        Assert.True(panel.CheckPartyFormation(true));
+        Assert.Equal(Lumora.Widgets.Localization.Get("PVP_FORMATION_DEF_POP_WINDOW_SHIP_NEEDED_TITLE"), ((CommonDialog)UIManager.DialogStack[^1]).m_caption?.Text);
+    }
+
+    [Theory]
     [InlineData(5, false)]   // extra-arena attack: marked in colour and still taken
     [InlineData(6, true)]    // extra-arena defence: greyed and refused
     public void A_unit_the_extra_arena_rule_bars_shows_no_sortie_and_is_refused_only_in_defence(int sceneType, bool refused)
