@@ -3,7 +3,7 @@ using Lumora.Screens.Arena;
 
 namespace Lumora.Desktop.Tests;
 
-/// <summary>The versus formation demo in the window: the attack walk matches the headless drawing; defence and log open.</summary>
+/// <summary>The versus formation demo in the window: the attack walk, the defence and the log layouts match the headless drawing.</summary>
 public class FormationWindowTests : WindowTest
 {
     private static string[] Args(string level) => ["--level", level, "--seed", "1", "--unpaced", "--lang", "en"];
@@ -21,7 +21,7 @@ public class FormationWindowTests : WindowTest
         {
             var walk = TapScriptRunner.Headless(headless.Path, FormationDemoLevel.TapScript + "\nquit\n", args);
             Assert.True(walk.Failure is null, walk.Failure);
-            foreach (var shot in new[] { "attack.png", "list.png", "team2.png", "ship.png", "unit.png", "picker.png", "dragged.png" })
+            foreach (var shot in new[] { "attack.png", "list.png", "team2.png", "ship.png", "unit.png", "picker.png", "dragging.png", "dragged.png" })
                 Assert.Equal(File.ReadAllText(Path.Combine(headless.Path, shot + ".txt")), File.ReadAllText(Path.Combine(window.Path, shot + ".txt")));
             Assert.Contains(": " + ArenaTopDemoLevel.FirstOpponent + "\n", File.ReadAllText(Path.Combine(window.Path, "attack.png.txt")));
             Assert.Contains(": 25%\n", File.ReadAllText(Path.Combine(window.Path, "team2.png.txt")));
@@ -47,8 +47,21 @@ public class FormationWindowTests : WindowTest
     {
         ProgramRunner.RequireDisplay();
         using var window = new TempFolder();
-        var run = TapScriptRunner.Window(window.Path, "wait " + text + "\nframes 20\nshot layout.png\nquit\n", Args(level), level);
+        using var headless = new TempFolder();
+        var script = "wait " + text + "\nframes 20\nshot layout.png\nquit\n";
+        var run = TapScriptRunner.Window(window.Path, script, Args(level), level);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
-        Assert.Contains(": " + text + "\n", File.ReadAllText(Path.Combine(window.Path, "layout.png.txt")));
+        try
+        {
+            var walk = TapScriptRunner.Headless(headless.Path, script, Args(level));
+            Assert.True(walk.Failure is null, walk.Failure);
+            var shown = File.ReadAllText(Path.Combine(window.Path, "layout.png.txt"));
+            Assert.Equal(File.ReadAllText(Path.Combine(headless.Path, "layout.png.txt")), shown);
+            Assert.Contains(": " + text + "\n", shown);
+        }
+        finally
+        {
+            World.Reset();
+        }
     }
 }

@@ -17,6 +17,9 @@ public sealed partial class SampleGame
     /// <summary>The player's versus teams by number 0 to 9, as ArenaPartyList sends them; team 0 starts as the sample party.</summary>
     public Dictionary<int, JsonObject> ArenaTeams { get; } = new();
 
+    /// <summary>The extra arena's own teams 0 to 9, saved and listed apart from the arena's; team 0 starts as the sample party.</summary>
+    public Dictionary<int, JsonObject> ExArenaTeams { get; } = new();
+
     /// <summary>The log id the next battle start hands out.</summary>
     public long NextLogId { get; set; } = 9001;
 
@@ -28,14 +31,17 @@ public sealed partial class SampleGame
         foreach (var u in Array(party, "unit")) _ownedUnits[(long)u["uid"]!] = u;
         _ownedCaptain = party["cap"] as JsonObject;
         var units = new JsonArray(_ownedUnits.Values.Select(u => (JsonNode)u.DeepClone()).ToArray());
-        ArenaTeams[0] = Team(0, _ownedUnits.Keys.First(), units, null, _ownedCaptain?.DeepClone());
-        for (var i = 1; i < ArenaTeamCount; i++) ArenaTeams[i] = Team(i, 0, new JsonArray(), null, null);
+        foreach (var teams in new[] { ArenaTeams, ExArenaTeams })
+        {
+            teams[0] = Team(0, _ownedUnits.Keys.First(), units.DeepClone().AsArray(), null, _ownedCaptain?.DeepClone());
+            for (var i = 1; i < ArenaTeamCount; i++) teams[i] = Team(i, 0, new JsonArray(), null, null);
+        }
 
         on("game/ArenaMatchList.do", r => MatchList(r, false));
         on("game/ArenaPartyList.do", r => PartyList(r, false));
         on("game/ArenaPartyListRival.do", ArenaPartyListRival);
         on("game/ArenaPartyListArenaSeiha.do", ArenaPartyListArenaSeiha);
-        on("game/ArenaPartySet.do", ArenaPartySet);
+        on("game/ArenaPartySet.do", r => ArenaPartySet(r, false));
         on("game/ArenaRivalPlay.do", ArenaRivalPlay);
         on("game/ArenaRevengePlay.do", r => RevengePlay(r, false));
         InstallArenaPlay(on);
@@ -52,9 +58,9 @@ public sealed partial class SampleGame
 
     private IEnumerable<JsonObject> Fixture(string key) => Array(_arenaFixture, key);
 
-    private JsonArray OwnTeams() => new(ArenaTeams.OrderBy(t => t.Key).Select(t => (JsonNode)t.Value.DeepClone()).ToArray());
+    private JsonArray OwnTeams(bool ex = false) => TeamList(ex ? ExArenaTeams : ArenaTeams);
 
-    private JsonObject? OwnTeam(int pt) => ArenaTeams.TryGetValue(pt, out var t) ? t : null;
+    private JsonObject? OwnTeam(int pt, bool ex = false) => (ex ? ExArenaTeams : ArenaTeams).TryGetValue(pt, out var t) ? t : null;
 
     private JsonObject? Opponent(int userId) => Fixture("opponents").FirstOrDefault(o => (int)o["user_id"]! == userId);
 
@@ -75,7 +81,7 @@ public sealed partial class SampleGame
             if (Opponent(userId) is not { } o) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such opponent");
             target.Add(o["party"]!.DeepClone());
         }
-        var answer = new JsonObject { ["res"] = 0, ["party_own"] = OwnTeams(), ["party_tgt"] = target, ["cost_limit"] = 0 };
+        var answer = new JsonObject { ["res"] = 0, ["party_own"] = OwnTeams(ex), ["party_tgt"] = target, ["cost_limit"] = 0 };
         if (ex)
         {
             answer["cost_dif"] = CostDif ? 1 : 0;
@@ -99,10 +105,10 @@ public sealed partial class SampleGame
     }
 
     // Keeps the sent team for the next list: each owned unit at its grid index, the leader the unit at l_pos.
-    private ScriptedAnswer ArenaPartySet(RecordedRequest r)
+    private ScriptedAnswer ArenaPartySet(RecordedRequest r, bool ex)
     {
         _ = Int(r, "type");
-        return SaveTeam(r, ArenaTeams, "cap") ?? ScriptedAnswer.Ok();
+        return SaveTeam(r, ex ? ExArenaTeams : ArenaTeams, "cap") ?? ScriptedAnswer.Ok();
     }
 
     private ScriptedAnswer ArenaRivalPlay(RecordedRequest r)
@@ -125,7 +131,7 @@ public sealed partial class SampleGame
         if (ArenaClosedRes != 0) return Refuse(ArenaClosedRes);
         var log = LogRows(ex).Select(l => l.Row).FirstOrDefault(l => (long)l["logid"]! == id);
         if (log is null || Opponent((int)log["user_id"]!) is not { } o) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such log");
-        if (OwnTeam(pt) is not { } own) return ScriptedAnswer.Head(res: ResUnknownTeam, msg: "no such team");
+        if (OwnTeam(pt, ex) is not { } own) return ScriptedAnswer.Head(res: ResUnknownTeam, msg: "no such team");
         return BattleStart(ex, (int)log["user_id"]!, own, o["party"]);
     }
 

@@ -83,7 +83,7 @@ public sealed partial class SampleGame
             ["res"] = 0, ["win_num"] = Arena.Wins, ["list"] = new JsonArray(), ["rookie_end_tm"] = Math.Max(0, RookieEnd - ServerTime),
         }));
         on("game/ArenaExPartyList.do", r => PartyList(r, true));
-        on("game/ArenaExPartySet.do", ArenaPartySet);
+        on("game/ArenaExPartySet.do", r => ArenaPartySet(r, true));
     }
 
     private ArenaStanding Standing(bool ex) => ex ? ExArena : Arena;
@@ -187,7 +187,7 @@ public sealed partial class SampleGame
         var pt = Int(r, "pt");
         if (ArenaClosedRes != 0) return Refuse(ArenaClosedRes);
         if (Opponent(userId) is not { } o) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such opponent");
-        if (OwnTeam(pt) is not { } own) return ScriptedAnswer.Head(res: ResUnknownTeam, msg: "no such team");
+        if (OwnTeam(pt, ex) is not { } own) return ScriptedAnswer.Head(res: ResUnknownTeam, msg: "no such team");
         return BattleStart(ex, userId, own, o["party"]);
     }
 

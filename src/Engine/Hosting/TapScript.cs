@@ -53,7 +53,7 @@ public sealed class TapScript
             var space = line.IndexOf(' ');
             var verb = space < 0 ? line : line[..space];
             var arg = space < 0 ? "" : line[(space + 1)..].Trim();
-            if (verb is not ("wait" or "wait-gone" or "tap" or "tap-text" or "tap-at" or "tap-until" or "hold" or "drag" or "type" or "back" or "frames" or "shot" or "quit"))
+            if (verb is not ("wait" or "wait-gone" or "tap" or "tap-text" or "tap-at" or "tap-until" or "hold" or "drag" or "drag-hold" or "release" or "type" or "back" or "frames" or "shot" or "quit"))
                 throw new FormatException($"tap script line {i + 1}: unknown command '{verb}'");
             script._steps.Add((i + 1, verb, arg));
         }
@@ -86,7 +86,8 @@ public sealed class TapScript
             var at = Vector2.Lerp(_dragFrom, _tapAt, Math.Min(1f, _dragStep / (float)_dragSteps));
             input.MouseMove(at);
             if (_dragStep < _dragSteps) return TapScriptAction.None;
-            input.MouseUp(_tapAt);
+            // a "drag-hold" keeps the finger down at its end, so the next steps see the drag in flight
+            if (!_dragHold) input.MouseUp(_tapAt);
             _tapPhase = 0;
             _sinceTap.Restart();
             return TapScriptAction.None;
@@ -155,6 +156,8 @@ public sealed class TapScript
                     _at++;
                     return StartTap(input, new Vector2(hx, hy));
                 case "drag":
+                case "drag-hold":
+                    _dragHold = verb == "drag-hold";
                     var (fx, fy, to) = Point(arg, line);
                     var (tx, ty, steps) = Point(to, line);
                     _dragSteps = Math.Max(1, Parse(steps, line));
@@ -164,6 +167,13 @@ public sealed class TapScript
                     _dragFrom = new Vector2(fx, fy);
                     _tapAt = new Vector2(tx, ty);
                     _tapPhase = 3;
+                    return TapScriptAction.None;
+                case "release":
+                    _at++;
+                    if (!_dragHold) return Fail(line, "no held drag to let go");
+                    _dragHold = false;
+                    input.MouseUp(_tapAt);
+                    _sinceTap.Restart();
                     return TapScriptAction.None;
                 case "back":
                     // the back key, as a tap: down in the next frame, up in the one after
@@ -200,6 +210,7 @@ public sealed class TapScript
     // a "drag": where it pressed, its frames and the frames gone
     private Vector2 _dragFrom;
     private int _dragSteps, _dragStep;
+    private bool _dragHold;
 
     /// <summary>Frames between the taps of "tap-until".</summary>
     public const int TapEvery = 8;

@@ -109,11 +109,22 @@ public class TapScriptTests
         Assert.Equal(new Vector2(50, 100), Lumora.Engine.Input.MousePosition);
     }
 
+    [Fact]
+    public void A_held_drag_stays_down_at_its_end_until_released()
+    {
+        var (_, screen, script, _) = Play("drag-hold 10 20 50 100 4\nframes 3\nrelease\nframes 2\nquit\n");
+        Assert.Null(script.Failure);
+        Assert.Equal([new Vector2(10, 20)], screen.Downs);
+        // the four steps, then the end point while the frames pass, let go by the release
+        Assert.Equal([new(10, 20), new(20, 40), new(30, 60), new(40, 80), new(50, 100), new(50, 100), new(50, 100), new(50, 100)], screen.Held);
+    }
+
     [Theory]
     [InlineData("wait Never\nquit\n", "line 1: 'Never' was not drawn within 40 frames")]
     [InlineData("frames 2\ntap nobody\n", "line 2: nothing to tap for 'nobody'")]
     [InlineData("wait Gone\n", "line 1: 'Gone' was not drawn")]
     [InlineData("wait-gone Row\n", "line 1: 'Row' was still drawn after 40 frames")]
+    [InlineData("release\n", "line 1: no held drag to let go")]
     public void A_wait_is_bounded_and_a_missing_target_fails_the_script(string text, string failure)
     {
         var (_, _, script, actions) = Play(text);

@@ -59,9 +59,14 @@ public class PartyConnectorTests : ConnectServerTest
         {
             BT.SEIHA_VS or BT.QUEST_VS => _game.QuestVsTeams[2],
             BT.CONQUER_WAR => _game.OperationTeams[2],
+            BT.EX_ARENA_PLAYER => _game.ExArenaTeams[2],
             _ => _game.ArenaTeams[2],
         };
         Assert.Equal(1002L, kept["leader"]!.GetValue<long>());
+        // each arena lists its own teams: a save in one leaves the other's team as it was
+        var arena = Call<GameArenaPartyListResponse>(GameArenaPartyListRequest.Create(2, 0, 0)).party_own![2];
+        var exArena = Call<GameArenaExPartyListResponse>(GameArenaExPartyListRequest.Create(6, 0, 0)).party_own![2];
+        Assert.Equal(type switch { BT.EX_ARENA_PLAYER => (0L, 1002L), BT.GUILD_PLAYER => (1002L, 0L), _ => (0L, 0L) }, (arena.leader, exArena.leader));
         if (type == BT.CONQUER_WAR)
         {
             Assert.Equal(1002L, connector.ResponseOperationPartySet!.party_own![2].leader);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
@@ -188,6 +189,61 @@ public class FormationEditingTests : UIManagerTest
         Assert.Equal(Enumerable.Range(0, panel.m_formation_right.Count), panel.m_formation_right.Select(i => i.slotMemo));
     }
 
+    // where the slot's picture is drawn this frame: the first corner of its first drawn part
+    private static Vector2 DrawnPicture(PvpFormationCardIcon icon) => Lumora.Battle.Tests.DrawnParts.Under(icon.m_IconParent!).First().P0;
+
+    // nearer the first point than the second
+    private static bool Nearer(Vector2 p, Vector2 first, Vector2 second) => Vector2.Distance(p, first) < Vector2.Distance(p, second);
+
+    private (PvpFormationCardIcon A, PvpFormationCardIcon B, Vector2 RestA, Vector2 RestB, SSvCard[] Sups) TwoSupports(int slotB)
+    {
+        var panel = Panel(2, 3);
+        var (a, b) = (panel.m_formation_right[0], panel.m_formation_right[slotB]);
+        var sups = UserInfo.Inst.CardList!.Where(c => c.type == 2).ToArray();
+        (a.m_sub_card, b.m_sub_card) = (sups[0], sups[1]);
+        panel.ExecManipulateStatusChange(Manip.PVP_MANIPULATE_STATUS_SUPPORT_SEL);
+        Step(2);
+        return (a, b, DrawnPicture(a), DrawnPicture(b), sups);
+    }
+
+    [Fact]
+    public void Swapped_supports_glide_from_each_other_s_cells_into_their_own()
+    {
+        var (a, b, restA, restB, sups) = TwoSupports(2);
+        Assert.True(Vector2.Distance(restA, restB) > 100);
+
+        Assert.True(a.m_panel!.SwitchIcon_AllySupport(0, 2));
+        Step();
+        // each picture is on its way from the other's cell, the units stay home
+        Assert.True(Nearer(DrawnPicture(a), restB, restA), $"{DrawnPicture(a)} from {restB} to {restA}");
+        Assert.True(Nearer(DrawnPicture(b), restA, restB), $"{DrawnPicture(b)} from {restA} to {restB}");
+        Assert.Equal((restA.Y, restB.Y), (DrawnPicture(a).Y, DrawnPicture(b).Y));
+        Assert.Equal(a.HomePosition, a.Transform.LocalPosition);
+        Step(60);
+        Assert.Equal((restA, restB), (DrawnPicture(a), DrawnPicture(b)));
+        Assert.Equal((sups[1].uniq_id, sups[0].uniq_id), (a.GetIconShowing()!.CardData!.uniq_id, b.GetIconShowing()!.CardData!.uniq_id));
+    }
+
+    [Fact]
+    public void A_support_dropped_on_another_glides_on_from_where_the_finger_let_it_go()
+    {
+        var (a, b, restA, restB, sups) = TwoSupports(1);
+        a.OnDragDropStart();
+        // let go 60 above the other cell; the drop target is looked for on every fourth move
+        var move = b.HomePosition + new Vector3(0, 60, 0) - a.HomePosition;
+        for (var i = 0; i < 5; i++) a.OnDragDropMove(new Vector2(move.X, move.Y) / 5);
+        Step();
+        var released = DrawnPicture(a);
+        a.OnDragDropRelease(null);
+        Step();
+        Assert.Equal((sups[1].uniq_id, sups[0].uniq_id), (a.m_sub_card!.uniq_id, b.m_sub_card!.uniq_id));
+        Assert.True(Nearer(DrawnPicture(b), released, restB), $"{DrawnPicture(b)} from {released} to {restB}");
+        Assert.True(Nearer(DrawnPicture(a), restB, restA), $"{DrawnPicture(a)} from {restB} to {restA}");
+        Step(60);
+        Assert.Equal((restA, restB), (DrawnPicture(a), DrawnPicture(b)));
+        Assert.Equal(a.HomePosition, a.Transform.LocalPosition);
+    }
+
     [Theory]
     [InlineData(0f, 199f, 1)]      // under 200 units of the next cell and nearer than home: the next cell
     [InlineData(0f, 200f, -1)]     // 200 away is too far
@@ -375,6 +431,56 @@ public class FormationEditingTests : UIManagerTest
         Assert.Equal(before, UIManager.DialogStack.Count);
         Assert.Equal(1, saves);
         Assert.False(panel.IsFormationChanged());
+    }
+
+    [Theory]
+    // screen, from the pop-up menu, conquer war, the save button, the warning, whether closing it saves
+    [InlineData(1, false, false, false, "PVP_FORMATION_ATK_POP_WINDOW_COST_OVER_TITLE", false)]  // the battle button: warned, never taken in
+    [InlineData(1, true, false, false, "PVP_FORMATION_SAVE_POP_WINDOW_COST_OVER_TITLE", true)]   // from the menu: saved after the warning
+    [InlineData(5, false, false, true, "PVP_FORMATION_SAVE_EX_POP_WINDOW_COST_OVER_TITLE", true)] // the extra arena's own save texts
+    [InlineData(2, false, false, true, "PVP_FORMATION_DEF_POP_WINDOW_COST_OVER_TITLE", false)]   // a defence over its cost is not saved
+    [InlineData(2, true, false, false, "PVP_FORMATION_DEF_POP_WINDOW_COST_OVER_TITLE", false)]
+    [InlineData(1, false, true, true, "PVP_FORMATION_DEF_POP_WINDOW_COST_OVER_TITLE", false)]    // nor is a conquer-war team
+    public void A_team_over_its_cost_is_warned_in_its_screen_s_words_and_saved_only_outside_defence(int sceneType, bool fromMenu, bool conquer,
+        bool saveButton, string title, bool saved)
+    {
+        var panel = Panel(sceneType, 3);
+        (panel.is_from_launcher, panel.is_conquer, panel.cost_limit) = (fromMenu, conquer, 1);
+        var saves = 0;
+        Lumora.Net.ServerWebResponse Saved(Lumora.Net.ServerWebResponse answer)
+        {
+            saves++;
+            return answer;
+        }
+        ArenaLocalAnswers.Answerer = r => r switch
+        {
+            GameArenaPartySetRequest => Saved(new GameArenaPartySetResponse()),
+            GameArenaExPartySetRequest => Saved(new GameArenaExPartySetResponse()),
+            _ => null,
+        };
+        Assert.True(panel.CheckPartyFormation(saveButton));
+        var warning = (CommonDialog)UIManager.DialogStack[^1];
+        Assert.Equal(Lumora.Widgets.Localization.Get(title), warning.m_caption?.Text);
+        Step(3);
+        warning.OnCenter(null);
+        Step(20);
+        Assert.Equal(saved ? 1 : 0, saves);
+        // the check cleared only its own copy of the flag
+        Assert.Equal(fromMenu, panel.is_from_launcher);
+    }
+
+    [Fact]
+    public void A_co_op_team_without_a_ship_is_never_asked_for_one()
+    {
+        var panel = Panel(1, 3);
+        Assert.Null(panel.m_formation_right[panel.ShipPosi].m_main_card);
+        panel.is_multi = true;
+        var before = UIManager.DialogStack.Count;
+        Assert.False(panel.CheckPartyFormation(true));
+        Assert.Equal(before, UIManager.DialogStack.Count);
+        panel.is_multi = false;
+        Assert.True(panel.CheckPartyFormation(true));
+        Assert.Equal(Lumora.Widgets.Localization.Get("PVP_FORMATION_DEF_POP_WINDOW_SHIP_NEEDED_TITLE"), ((CommonDialog)UIManager.DialogStack[^1]).m_caption?.Text);
     }
 
     [Theory]

@@ -25,7 +25,7 @@ public static class FormationDemoLevel
 
     static FormationDemoLevel() => World.ResetHooks += () => SceneType = 1;
 
-    /// <summary>The attack screen, the team list opened, the second team shown, the opponent's ship status.</summary>
+    /// <summary>The attack screen, the team list opened, the second team shown, the opponent's ship status, the picker, a drag in flight and after it.</summary>
     public const string TapScript = """
         wait Sample Rival 1
         frames 30
@@ -51,7 +51,10 @@ public static class FormationDemoLevel
         shot picker.png
         back
         frames 40
-        drag 868 318 970 318 20
+        drag-hold 868 318 970 318 20
+        frames 5
+        shot dragging.png
+        release
         frames 40
         shot dragged.png
         """;

@@ -192,6 +192,17 @@ public sealed partial class PvpFormationCardIcon
 
     public bool IsIconMoving() => m_ObjMover?.IsTransforming() == true;
 
+    /// <summary>Where the picture is drawn now, in world space.</summary>
+    public Vector3 PictureWorldPosition => m_IconParent?.Position ?? Transform.Position;
+
+    /// <summary>The picture jumps to <paramref name="world"/> and glides back to its rest in the slot.</summary>
+    public void GlidePictureFrom(Vector3 world)
+    {
+        if (m_IconParent is null || m_IconMover is not { m_trans_default: not null } glide) return;
+        m_IconParent.Position = world;
+        glide.TransformToDefault_cb(true, null);
+    }
+
     public void SetPosToOutsideWindow()
     {
         if (!m_homeKept) KeepHome();

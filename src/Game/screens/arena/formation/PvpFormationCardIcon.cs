@@ -35,6 +35,8 @@ public sealed partial class PvpFormationCardIcon : Component
     public ObjectTransformer? m_ObjMover;
     public UIEventListener? m_BtnIcon;
     public Transform? m_IconParent;
+    /// <summary>Moves the picture within its slot; at rest on its default marker.</summary>
+    public ObjectTransformer? m_IconMover;
     public UISprite? m_SprBaseFrame;
     public SceneObject? m_ObjUnitSelectMark;
     public SceneObject? m_ObjLeaderMark, m_ObjBossMark, m_ObjHelperMark, m_ObjFocusCursor;

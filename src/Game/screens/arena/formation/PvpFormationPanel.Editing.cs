@@ -352,12 +352,18 @@ public sealed partial class PvpFormationPanel
         var n = m_formation_right.Count;
         if (p1 < 0 || p2 < 0 || p1 >= n || p2 >= n || p1 == p2) return false;
         var (a, b) = (m_formation_right[p1], m_formation_right[p2]);
-        if (b.m_ObjMover is null || a.IsShip() || b.IsShip()) return false;
+        if (b.m_ObjMover is not { } moverB || a.IsShip() || b.IsShip()) return false;
+        // each support picture starts where the other one is drawn now (a dragged one under the finger)
+        var (fromA, fromB) = (b.PictureWorldPosition, a.PictureWorldPosition);
         (a.m_sub_card, b.m_sub_card) = (b.m_sub_card, a.m_sub_card);
+        if (a.m_ObjMover is { } moverA) moverA.m_speed_x = 12f;
+        moverB.m_speed_x = 12f;
         SeManager.PlaySE(SECommonDef.SWIPE);
         UpdateAllyIconMemo();
         UpdateIconStatus(false);
         VoteLeaderIfNotExist();
+        if (a.IsSupportStatus && a.m_sub_card is not null) a.GlidePictureFrom(fromA);
+        if (b.IsSupportStatus && b.m_sub_card is not null) b.GlidePictureFrom(fromB);
         return true;
     }
 

@@ -229,7 +229,14 @@ public static class PvpFormationTemplates
         var touch = UIBuild.Container(node.Transform, "btn_icon", Cell, Cell, PvpFormationCardIcon.PlateDepth);
         UIBuild.Collider(touch);
         icon.m_BtnIcon = UIEventListener.Get(touch.SceneObject);
-        icon.m_IconParent = UIBuild.Node(page0.Transform, "null_icon").Transform;
+        var picture = UIBuild.Node(page0.Transform, "null_icon");
+        icon.m_IconParent = picture.Transform;
+        // the picture's own mover: a support exchange glides the two pictures into each other's cells
+        var rest = UIBuild.Node(page0.Transform, "null_icon_home");
+        var glide = picture.AddComponent<ObjectTransformer>();
+        (glide.m_obj, glide.m_trans_default, glide.m_trans_target, glide.m_trans_target2) = (picture, rest.Transform, rest.Transform, rest.Transform);
+        glide.m_speed_x = 12f;
+        icon.m_IconMover = glide;
         var select = Face(node.Transform, "spr_select", "select_mark", Cell - 8, Cell - 8, 23);
         icon.m_ObjUnitSelectMark = select.SceneObject;
         select.SceneObject.SetActive(false);
