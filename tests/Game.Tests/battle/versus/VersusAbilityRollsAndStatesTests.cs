@@ -269,6 +269,33 @@ public class VersusAbilityRollsAndStatesTests
         Assert.Equal(again ? 1 : 0, unit.pvpCharaAction!.StatusEffect.BuffNum);
     }
 
+    // ---- raises scaled by matching allies ----
+
+    // condition, its value → the allies counted (the unit: title 5, size 3, cost 10; the ally: title 7, size 2,
+    // cost 20; a guardian matching everything never counts)
+    [Theory]
+    [InlineData(200, 7, 1)]
+    [InlineData(200, 9, 0)]
+    [InlineData(201, 3, 1)] // the unit itself
+    [InlineData(202, 10, 2)] // cost at least
+    [InlineData(203, 15, 1)] // cost at most
+    public void A_raise_grows_with_the_allies_of_a_title_size_or_cost(int cond, int value, int count)
+    {
+        using var f = VersusSides.Scene(VS.BATTLE);
+        var unit = Mine(f, 0, 0);
+        var ally = Mine(f, 1, 0);
+        var guardian = Mine(f, 2, 0);
+        (unit.param!.title, unit.param.machineSize, unit.param.vcost) = (5, 3, 10);
+        (ally.param!.title, ally.param.machineSize, ally.param.vcost) = (7, 2, 20);
+        (guardian.param!.title, guardian.param.machineSize, guardian.param.vcost) = (value, value, value);
+        guardian._charaParamInfo.isGuardian = true;
+        var raise = Effect(unit, cond, x => { x.conditionInt = value; x.atkUpVal = 10; x.defUpPer = 0.05f; });
+        var a = Holder(unit, raise);
+        Assert.Equal(count > 0, raise.isActive);
+        Assert.Equal(10f * count, a.GetAtkVal());
+        Assert.Equal(0.05f * count, a.GetDefPer(), 4);
+    }
+
     // ---- the battle's event ----
 
     // the battle's event → the first effect's state and the unit's hp (1000 at the start)
