@@ -119,6 +119,24 @@ public class VersusAbilityRollsAndStatesTests
     }
 
     [Theory]
+    [InlineData(false, false, 0)] // the charge takes the hit
+    [InlineData(true, true, 1)] // the attacker's avoid seal: the hit is rolled, the charge kept
+    public void An_attackers_avoid_seal_sets_the_defenders_sure_evasion_aside(bool sealed_, bool landed, int chargesLeft)
+    {
+        using var h = new VersusHitFixture();
+        var atk = new PVPAdditionAbilityParam(h.atk);
+        P(h.atk).AddAbilityParam = atk;
+        atk.AddAbilityData(Effect(h.atk, 1, x => x.hitUpVal = 1f));
+        if (sealed_) atk.AddAbilityData(Effect(h.atk, 189, x => x.skillTime = 0f));
+        atk.ExecAbility();
+        var def = Holder(h.def, Effect(h.def, 1, x => x.absoluteAvoid = 1));
+        if (landed) h.Rolls(0f);
+        Assert.Equal(landed, P(h.def).AtkInfo.AvoidHit(h.atk, PVPCharaAttack.PVPDamageType.NORMAL));
+        Assert.Equal(chargesLeft, def.GetCountForceAvoid());
+        Assert.Equal(0, h.RollsLeft);
+    }
+
+    [Theory]
     [InlineData(0, false, true)]
     [InlineData(2, false, true)]
     [InlineData(2, true, false)] // a combination skill reaches it
