@@ -129,7 +129,11 @@ public class PVPCharaFindBase
         return true;
     }
 
-    protected static bool IsInvisible(CharaBehavior c) => c.StatusOrNull?.IsInvisibleCheck() == true;
+    // On the grid a unit is hidden by its versus ability (33 to 35) as well as by the field state.
+    protected static bool IsInvisible(CharaBehavior c) => c.pvpAdditionAbilityParam?.IsInvisible == true || IsInvisibleToShots(c);
+
+    // Projectiles read the field state only.
+    protected static bool IsInvisibleToShots(CharaBehavior c) => c.StatusOrNull?.IsInvisibleCheck() == true;
 
     /// <summary>The living units of the target's side one and two cells away in each asked direction.</summary>
     public static List<CharaBehavior>? GetCharasInDirection(CharaBehavior? target, int directions)
@@ -421,7 +425,7 @@ public sealed class PVPCharaFindTargetBullet : PVPCharaFindBase
         {
             if (!c.IsAlive() || (target is not null && !ReferenceEquals(c, target))) continue;
             if (hitList is not null && hitList.Contains(c)) continue;
-            if (!isSkill && IsInvisible(c)) continue;
+            if (!isSkill && IsInvisibleToShots(c)) continue;
             var p = c.Transform.Position;
             if (c.pvpCharaAction?.Param.AddUnitParam.IsBigBoss == true)
             {

@@ -69,6 +69,34 @@ public class VersusBattleShipTests
     }
 
     [Fact]
+    public void A_right_facing_player_ship_turns_for_its_last_attack_and_back_and_the_selected_units_gauge_and_button_return()
+    {
+        using var f = WithShips();
+        Fight(f, auto: false);
+        var ships = PVPPlayerBattleShipAttackManager.Inst!;
+        var ship = ships.Chara!;
+        if (ship.GetComponent<BattleShipBehaviour>() is null) ship.SceneObject.AddComponent<BattleShipBehaviour>();
+        ship.directionType = eDirectionType.RIGHT;
+        var body = ship._bodyTransform ?? ship.Transform;
+        var before = body.LocalRotation;
+        var selected = VersusSides.Units(eCharaType.PLAYER)[0];
+        var gauge = selected._statusGauge!;
+        var hud = PVPInterfaceManager.Get()!;
+        hud.ShowBattleShipAttackBtn(true);
+        ship._battleShipData!.AttackActionEnable(); // its only attack
+        CharaBehavior? ended = null;
+        ships.ShowBattleShipAttacker(selected, s => ended = s);
+        Assert.NotNull(ships.Target);
+        Assert.Equal(180f, body.LocalEulerAngles.Y, 1);
+        Assert.False(gauge.SceneObject.ActiveSelf);
+        Assert.True(f.Until(() => ended is not null, 30f), "the ship attack ends: step " + ships.StepName);
+        Assert.Equal(before, body.LocalRotation);
+        Assert.True(gauge.SceneObject.ActiveSelf);
+        Assert.False(hud.IsBattleShipAttackBtnShown); // no attack left
+        Assert.False(PVPPlayerBattleShipAttackManager.IsExec());
+    }
+
+    [Fact]
     public void A_captains_turn_start_order_makes_the_ships_attack_due_at_once_and_brings_back_its_spent_budget()
     {
         using var f = WithShips();

@@ -69,6 +69,7 @@ public sealed class BattleShipData
         return true;
     }
 
+    // The budget and the wait are set once by Init (and lifted by ActivateNow); these two are kept without effect.
     public void AddMax(int num) { }
 
     public void SetWaitTurn(int num) { }
