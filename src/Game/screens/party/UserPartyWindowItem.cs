@@ -28,12 +28,20 @@ public sealed class UserPartyWindowItem : Component
     /// <summary>The unit plate 1's marks, one per limit-break step.</summary>
     public List<UISprite> m_sprUP2LimitBreak = new();
 
+    /// <summary>The support row's markers (no support; a party over its cost limit) and the marks beside weakened values.</summary>
+    public SceneObject? m_supportEmpty, m_supportCostOver;
+    public List<SceneObject> m_paramCostOver = new();
+
+    /// <summary>Shown when the unit's pilot chip brings a leader skill; the leader's column has the coloured sprite.</summary>
+    public UISprite? m_sprLeaderSkill;
+    public const string LeaderSkillMark = "user_patry_window_item_leader_skill", LeaderSkillMarkBw = "user_patry_window_item_leader_skill_bw";
+
     /// <summary>
-    /// Unit columns page through four plates (level, strength and cost; battle values; finisher; mind), the ship column
-    /// through three (level and cost; HP and recovery; the ship's action).
+    /// Unit columns page through five plates (level, strength and cost; battle values; finisher; mind; parts), the ship
+    /// column through three (level and cost; HP and recovery; the ship's action).
     /// </summary>
-    public const int UnitPlateCount = 4, ShipPlateCount = 3;
-    public const int PlateFinisher = 2, PlateMind = 3, PlateShipAction = 2;
+    public const int UnitPlateCount = 5, ShipPlateCount = 3;
+    public const int PlateFinisher = 2, PlateMind = 3, PlateParts = 4, PlateShipAction = 2;
     public const string LimitBreakOn = "team_organization_icon_limit_break", LimitBreakOff = "team_organization_icon_limit_break_frame";
 
     [NonSerialized] public int curUnitPanelIndex, curShipPanelIndex;
@@ -48,7 +56,7 @@ public sealed class UserPartyWindowItem : Component
     [NonSerialized] public int m_slot_card_type = -1;
 
     [NonSerialized] private UserPartyWindowPanel.USER_PARTY_WIN_MODE m_mode;
-    [NonSerialized] private bool m_btnActive = true;
+    [NonSerialized] private bool m_btnActive = true, m_colliderActive = true;
     [NonSerialized] private UserPartyWindowModelController? m_model_ctrl;
     [NonSerialized] private UserCardDetailConnector? m_UpdateConnector;
     [NonSerialized] private readonly Procedure m_proc = new();
@@ -99,6 +107,7 @@ public sealed class UserPartyWindowItem : Component
         (m_cacheUnit, m_helper, m_spGuest) = (card is null ? null : record, null, null);
         RenewInfoPlate();
         Set(supportName, support is null ? "" : DataContext.GetSupportBaseData(support.bid)?.nick_name ?? "");
+        UpdateCostOverDraw();
         ShowUnitModel();
         m_proc.Func = card is null ? null : m_requestInfo ??= RequestInfoIfConnectFinished;
     }
@@ -107,6 +116,7 @@ public sealed class UserPartyWindowItem : Component
     {
         ClearUnitModel();
         MainCard = ship;
+        SupportCard = null;
         Set(cardName, ship is null ? Localization.Get("USER_PARTY_WINDOW_EMPTY_SLOT") : DataContext.GetCaptainBaseData(ship.bid)?.ship_name ?? "");
         (m_cacheUnit, m_helper, m_spGuest) = (null, null, null);
         m_proc.Func = null;
@@ -116,6 +126,8 @@ public sealed class UserPartyWindowItem : Component
     public void SetFriend(SSvFriendList friend)
     {
         ClearUnitModel();
+        SupportCard = null;
+        Set(supportName, "");
         MainCard = friend.l_bid > 0 ? new SSvCard { type = GameDef.CARD_TYPE_UNIT, uniq_id = friend.l_uid, bid = friend.l_bid } : null;
         if (icon.IsAlive()) icon!.SetIconData(friend);
         Set(cardName, friend.name ?? "");
@@ -129,6 +141,8 @@ public sealed class UserPartyWindowItem : Component
     public void SetGuest(SSvUnit? guest)
     {
         ClearUnitModel();
+        SupportCard = null;
+        Set(supportName, "");
         MainCard = guest is null ? null : new SSvCard { type = GameDef.CARD_TYPE_UNIT, uniq_id = guest.uid, bid = guest.bid };
         if (icon.IsAlive())
         {
@@ -207,6 +221,7 @@ public sealed class UserPartyWindowItem : Component
             SupportCard = DataContext.ForceConvertToCard(sup);
             Panel?.CacheHelperSupport([sup]);
             Set(supportName, DataContext.GetSupportBaseData(sup.bid)?.nick_name ?? "");
+            UpdateCostOverDraw();
             UpdateOnChangeMode(m_mode);
         }, uid, helper.user_id);
     }
@@ -239,7 +254,63 @@ public sealed class UserPartyWindowItem : Component
         Set(m_txtPlate, PlateText());
         DrawLimitBreak();
         if (m_texBG.IsAlive()) m_texBG!.MainTexture = UserPartyWindowPanel.GetRobotBgTex(CardRarity());
+        UpdateCostOverDraw();
+        DrawLeaderSkillMark();
     }
+
+    /// <summary>
+    /// A party over its cost limit marks each filled column's support row and values as weakened; within the limit an
+    /// empty support row says so. Helper and guest values are never weakened, so they carry no marks.
+    /// </summary>
+    public void UpdateCostOverDraw()
+    {
+        var over = IsUserCard && UserPartyWindowCaller.GetCostOverRatio() < 1f;
+        var filled = MainCard is not null;
+        if (!IsShipColumn && m_slot_card_type == GameDef.CARD_TYPE_UNIT)
+        {
+            m_supportEmpty?.SetActive(SupportCard is null && !over);
+            m_supportCostOver?.SetActive(over && filled);
+        }
+        else
+        {
+            m_supportEmpty?.SetActive(false);
+            m_supportCostOver?.SetActive(false);
+        }
+        foreach (var o in m_paramCostOver)
+            if (o.IsAlive()) o.SetActive(over && filled);
+    }
+
+    /// <summary>The mark shows when the unit's full record has a pilot chip with a leader skill.</summary>
+    private void DrawLeaderSkillMark()
+    {
+        if (!m_sprLeaderSkill.IsAlive()) return;
+        var shown = !IsShipColumn && MainCard is not null && m_cacheUnit is { p_chip_bid: > 0 } unit
+            && DataContext.GetPilotChipBaseData(unit.p_chip_bid) is { l_skill_id: > 0 };
+        m_sprLeaderSkill!.SceneObject.SetActive(shown);
+    }
+
+    /// <summary>
+    /// While a battle start runs every tap goes off; back on, a filled slot takes taps again. A special guest's plate
+    /// button stays locked on its last plate, the parts it may not change.
+    /// </summary>
+    public void SetActiveBtnCollider(bool is_active)
+    {
+        m_btnActive = is_active;
+        Enable(btnMain, is_active && MainCard is not null);
+        Enable(btnSub, is_active && SupportCard is not null);
+        var active = is_active;
+        if (m_spGuest is not null && is_active) active = curUnitPanelIndex != -1 && curUnitPanelIndex + 1 <= UnitPlateCount - 1;
+        m_colliderActive = active && MainCard is not null;
+        Enable(m_btn, m_colliderActive);
+    }
+
+    private static void Enable(UIEventListener? b, bool on)
+    {
+        if (b.IsAlive() && b!.SceneObject.GetComponent<BoxCollider>() is { } c) c.Enabled = on;
+    }
+
+    /// <summary>The plate button takes taps (after <see cref="SetActiveBtnCollider"/>).</summary>
+    public bool IsPlateButtonTappable => m_colliderActive && m_btn.IsAlive() && m_btn!.SceneObject.GetComponent<BoxCollider>()?.Enabled != false;
 
     private int CardRarity() => MainCard switch
     {
@@ -249,8 +320,10 @@ public sealed class UserPartyWindowItem : Component
     };
 
     /// <summary>The plate button works: a card in the slot and, on the ship's action plate, a ship with an action.</summary>
-    public bool IsPlateButtonActive => MainCard is { } card && (!IsShipColumn || curShipPanelIndex < PlateShipAction
-        || DataContext.GetCaptainBaseData(card.bid) is { } ship && StructDefExtentions.IsAction(ship));
+    public bool IsPlateButtonActive => MainCard is { } card && (IsShipColumn
+        ? curShipPanelIndex < PlateShipAction || DataContext.GetCaptainBaseData(card.bid) is { } ship && StructDefExtentions.IsAction(ship)
+        // a guest's parts are not its own to change, nor those of a cross-Velta base
+        : curUnitPanelIndex != PlateParts || m_spGuest is null && !StructDefExtentions.IsCrossVeltaBase(card));
 
     /// <summary>On the battle-value plate, one mark per limit-break step the unit may take, those taken lit.</summary>
     private void DrawLimitBreak()
@@ -293,6 +366,7 @@ public sealed class UserPartyWindowItem : Component
         if (m_cacheUnit is null) return lvText + "\n" + cost;
         if (curUnitPanelIndex == PlateFinisher) return FinisherText(m_cacheUnit, m_cacheUnit.btl_finish);
         if (curUnitPanelIndex == PlateMind) return MindText(m_cacheUnit, m_cacheUnit.btl_mind);
+        if (curUnitPanelIndex == PlateParts) return PartsText(m_cacheUnit);
         var set = StructDefExtentions.GetBasicParam(m_cacheUnit, true, true, true, true);
         return curUnitPanelIndex == 0
             ? lvText + "  " + cost + "\n" + Param("USER_PARTY_WINDOW_COLUMN_TXT_P_POWER", set.GetTotalPower(), r)
@@ -329,6 +403,17 @@ public sealed class UserPartyWindowItem : Component
         return TranslateName(mind.name ?? "", 7);
     }
 
+    /// <summary>The three parts slots, each the part's name shortened to 8 or "not equipped".</summary>
+    public static string PartsText(SSvUnit unit) =>
+        PartName(unit.p1_uid, unit.p1_bid) + "\n" + PartName(unit.p2_uid, unit.p2_bid) + "\n" + PartName(unit.p3_uid, unit.p3_bid);
+
+    private static string PartName(long uid, int bid)
+    {
+        if (uid < 1 || bid < 1) return Localization.Get("USER_PARTY_WINDOW_COLUMN_TXT_PARTS_UNEQUIP");
+        // an unknown part leaves its slot without a name
+        return DataContext.GetPowerUpBaseData(bid) is { } part ? TranslateName(part.name ?? "", 8) : "-";
+    }
+
     private static string Param(string key, int value, float r) =>
         Localization.Get(key) + " " + GetCostOverParamString(value, r) + (r < 1f ? "[-]" : "");
 
@@ -355,6 +440,11 @@ public sealed class UserPartyWindowItem : Component
             if (DataContext.GetCaptainBaseData(card.bid) is not { } ship || !StructDefExtentions.IsAction(ship)) return;
             SeManager.PlaySE(SECommonDef.BUTTON_OK);
             CardDetailWindowShipAction.CreateWindow()?.NormalOpen(ship);
+            return;
+        }
+        if (!IsShipColumn && curUnitPanelIndex == PlateParts)
+        {
+            OpenPartsWindow();
             return;
         }
         if (!IsShipColumn && curUnitPanelIndex >= PlateFinisher)
@@ -385,6 +475,23 @@ public sealed class UserPartyWindowItem : Component
         }
         if (finisher) win.OpenFinisher(IsUserCard, unit, false, Chosen);
         else win.OpenMind(IsUserCard, unit, false, Chosen);
+    }
+
+    /// <summary>The parts window for the unit; the player's own unit may change them, and the other units give them up.</summary>
+    private void OpenPartsWindow()
+    {
+        if (m_cacheUnit is not { } unit || m_spGuest is not null || DataContext.GetUnitBaseData(unit.bid) is not { } master) return;
+        SeManager.PlaySE(SECommonDef.BUTTON_OK);
+        CardSelectChangePartsWin.Open(unit.uid, [new(unit.p1_bid, unit.p1_uid), new(unit.p2_bid, unit.p2_uid), new(unit.p3_bid, unit.p3_uid)],
+            master.slot, parts =>
+            {
+                if (parts.Length < 3 || !IsUserCard || !ReferenceEquals(m_cacheUnit, unit)) return;
+                (unit.p1_bid, unit.p2_bid, unit.p3_bid) = (parts[0].bid, parts[1].bid, parts[2].bid);
+                (unit.p1_uid, unit.p2_uid, unit.p3_uid) = (parts[0].uid, parts[1].uid, parts[2].uid);
+                Panel?.SetCurrentTeamCachedUnit(unit);
+                Panel?.UpdatePartsEquipInfo(unit);
+                RenewInfoPlate();
+            }, IsUserCard);
     }
 
     /// <summary>Wires the buttons after instantiation: edit mode opens the slot's picker.</summary>
@@ -425,11 +532,6 @@ public sealed class UserPartyWindowItem : Component
             if (b.IsAlive() && b!.SceneObject.GetComponent<BoxCollider>() is { } c) c.Enabled = edit;
     }
 
-    public void SetActiveBtnAction(bool isActive)
-    {
-        m_btnActive = isActive;
-        foreach (var c in SceneObject.GetComponentsInChildren<BoxCollider>(true)) c.Enabled = isActive;
-    }
 
     /// <summary>Hides the column's model before another party is shown, and unloads it unless the helper shows it too.</summary>
     public void ForceClearColumnModel()

@@ -18,7 +18,8 @@ public static class UserPartyWindowTemplate
 {
     public const string Path = "Assets/Design/MenuUI/MenuFlow/UserPartyWindow/Prefab/panel_user_party_window";
     public const int PanelDepth = 21;
-    public const float ColumnStep = 122;
+    /// <summary>Columns stand 220 apart in the strip, which is drawn at 122 / 220 so that eight fit the window.</summary>
+    public const float ColumnStep = 220, ColumnDrawnStep = 122, StripScale = ColumnDrawnStep / ColumnStep;
 
     private static readonly string[] ColumnCaptions =
     [
@@ -26,6 +27,16 @@ public static class UserPartyWindowTemplate
         "USER_PARTY_WINDOW_COLUMN_TXT_UNIT_LABEL3", "USER_PARTY_WINDOW_COLUMN_TXT_UNIT_LABEL4", "USER_PARTY_WINDOW_COLUMN_TXT_UNIT_LABEL5",
         "CARD_DETAIL_BTN_SHIP",
     ];
+
+    /// <summary>The column's name by index: four main units, two sub units, the ship.</summary>
+    public static string ColumnName(int index) => index switch
+    {
+        < 4 => "item_unit_main_" + (index + 1).ToString("D2", System.Globalization.CultureInfo.InvariantCulture),
+        < 6 => "item_unit_sub_" + (index - 3).ToString("D2", System.Globalization.CultureInfo.InvariantCulture),
+        _ => "item_ship_01",
+    };
+
+    public const string FriendColumnName = "item_unit_friend";
 
     private static readonly Color Frame = new(0.14f, 0.18f, 0.28f), Strip = new(0.2f, 0.26f, 0.4f);
     private static readonly Color Caption = new(0.7f, 0.76f, 0.88f), Gold = new(1f, 0.85f, 0.4f);
@@ -107,17 +118,24 @@ public static class UserPartyWindowTemplate
         rule.SceneObject.SetActive(false);
         strip.SceneObject.SetActive(false);
 
-        // six unit columns, the ship and the helper
+        // six unit columns and the ship, each moved by its index; the helper waits hidden on the ship's place
+        var grid = UIBuild.Node(t, "grid_card_columns", 0, -14);
+        grid.Transform.LocalScale = new Vector3(StripScale, StripScale, 1f);
+        panel.m_card_strip = grid.Transform;
+        const float first = -ColumnStep * 3.5f;
         for (var i = 0; i < 7; i++)
-            panel.m_card_columns.Add(Column(t, i < 6 ? "column_unit_" + (i + 1) : "column_ship", -ColumnStep * 3.5f + i * ColumnStep,
-                ColumnCaptions[i], i < 6));
-        panel.m_friend_columns = Column(t, "column_helper", ColumnStep * 3.5f, "USER_PARTY_WINDOW_COLUMN_TXT_UNIT_LABEL_FRIEND", true);
+            panel.m_card_columns.Add(Column(grid.Transform, ColumnName(i), first + i * ColumnStep, ColumnCaptions[i], i < 6));
+        panel.m_friend_columns = Column(grid.Transform, FriendColumnName, first + 6 * ColumnStep, "USER_PARTY_WINDOW_COLUMN_TXT_UNIT_LABEL_FRIEND", true);
+        panel.m_friend_columns.SceneObject.SetActive(false);
     }
 
     private static UserPartyWindowItem Column(Transform parent, string name, float x, string captionKey, bool unit)
     {
-        var col = UIBuild.Node(parent, name, x, -14);
-        var c = col.Transform;
+        var col = UIBuild.Node(parent, name, x, 0);
+        // the column's own drawing undoes the strip's scale
+        var inner = UIBuild.Node(col.Transform, "body", 0, 0);
+        inner.Transform.LocalScale = new Vector3(1f / StripScale, 1f / StripScale, 1f);
+        var c = inner.Transform;
         var frame = UIBuild.Sprite(c, "frame", DialogArt.AtlasName, DialogArt.Panel, 114, 200, 2, 0, 0, SpriteType.Sliced);
         frame.Color = Strip;
         var item = col.AddComponent<UserPartyWindowItem>();
@@ -148,11 +166,30 @@ public static class UserPartyWindowTemplate
             sub.Color = new Color(0.16f, 0.2f, 0.3f);
             UIBuild.Collider(sub);
             item.btnSub = UIEventListener.Get(sub.SceneObject);
-            item.supportName.Depth = 4;
+            item.supportName.Depth = 5;
+            // the support row's markers: no support set, or a party over its cost limit (weakened)
+            var empty = Keyed(c, "txt_support_empty", "USER_PARTY_WINDOW_COLUMN_TXT_SUPPORT_EMPTY", 13, 104, 0, -78, 5, Caption, TextAlignment.Center);
+            item.m_supportEmpty = empty.SceneObject;
+            var over = UIBuild.Sprite(c, "support_cost_over", DialogArt.AtlasName, DialogArt.Panel, 108, 26, 4, 0, -78, SpriteType.Sliced);
+            over.Color = new Color(0.55f, 0.12f, 0.14f);
+            Keyed(over.Transform, "txt_support_cost_over", "USER_PARTY_WINDOW_COLUMN_TXT_COST_OVER", 11, 104, 0, 8, 5, new Color(1f, 0.75f, 0.72f),
+                TextAlignment.Center);
+            item.m_supportCostOver = over.SceneObject;
+            over.SceneObject.SetActive(false);
+            // the leader-skill mark in the picture's corner
+            UI.Cards.CardDetailTemplates.Art();
+            item.m_sprLeaderSkill = UIBuild.Sprite(c, "spr_leader_skill", UI.Cards.CardDetailTemplates.AtlasName, UserPartyWindowItem.LeaderSkillMarkBw,
+                22, 22, 6, 40, 58);
+            item.m_sprLeaderSkill.SceneObject.SetActive(false);
         }
         // the information plate and its detail button under the column
         item.m_txtPlate = Text(c, "txt_info_plate", 13, 114, 0, -132, 3, TextAlignment.Center);
         item.m_txtPlate.MultiLine = true;
+        // the red mark beside weakened values
+        var paramOver = UIBuild.Sprite(c, "param_cost_over", DialogArt.AtlasName, DialogArt.Solid, 4, 30, 3, -54, -132);
+        paramOver.Color = new Color(0.95f, 0.2f, 0.2f);
+        paramOver.SceneObject.SetActive(false);
+        item.m_paramCostOver.Add(paramOver.SceneObject);
         if (unit)
         {
             // the battle-value plate's limit-break marks, above its text
@@ -180,9 +217,13 @@ public static class UserPartyWindowTemplate
         var edit = UIBuild.Node(t, "root_edit_mode", 0, -245);
         var e = edit.Transform;
         panel.m_objRootEditMode = edit;
-        Keyed(e, "txt_cost_caption", "USER_PARTY_WINDOW_COST", 18, 80, -470, 12, 3, Caption);
+        var normal = UIBuild.Sprite(e, "bg_cost_normal", DialogArt.AtlasName, DialogArt.Panel, 250, 36, 2, -395, 12, SpriteType.Sliced);
+        normal.Color = new Color(0.1f, 0.14f, 0.22f);
+        panel.m_bgCostNormal = normal.SceneObject;
+        panel.m_labelCost = Keyed(e, "txt_cost_caption", "USER_PARTY_WINDOW_COST", 18, 80, -470, 12, 3, UserPartyWindowPanel.CostLabelColor);
         panel.m_txtCurrentCost = Text(e, "txt_current_cost", 24, 60, -380, 12, 3, TextAlignment.Right);
-        Text(e, "txt_cost_slash", 24, 20, -340, 12, 3, TextAlignment.Center).Text = "/";
+        panel.m_labelCostSlash = Text(e, "txt_cost_slash", 24, 20, -340, 12, 3, TextAlignment.Center);
+        panel.m_labelCostSlash.Text = "/";
         panel.m_txtMaxCost = Text(e, "txt_max_cost", 24, 60, -300, 12, 3);
         var over = UIBuild.Sprite(e, "bg_cost_over", DialogArt.AtlasName, DialogArt.Panel, 190, 24, 2, -380, -20, SpriteType.Sliced);
         over.Color = new Color(0.6f, 0.16f, 0.16f);
