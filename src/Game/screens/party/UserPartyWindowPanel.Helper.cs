@@ -119,7 +119,7 @@ public sealed partial class UserPartyWindowPanel
         ClearLeaderSkillDraw();
         if (m_data?.GetCurrentFocusPartyUnit(0) is not { } leader) return;
         var chipBid = m_data.GetCurrentFocusPartyCachedUnit(leader)?.p_chip_bid ?? leader.p_chip_bid;
-        if (DataContext.GetPilotChipBaseData(chipBid) is not { } chip || DataContext.GetSkillLeaderBaseData(chip.l_skill_id) is not { } skill) return;
+        if (DataContext.GetPilotChipBaseData(chipBid) is not { l_skill_id: > 0 } chip || DataContext.GetSkillLeaderBaseData(chip.l_skill_id) is not { } skill) return;
         var text = (skill.detail ?? "").Replace("<BR>", "", StringComparison.Ordinal).Replace("<br>", "", StringComparison.Ordinal)
             .Replace("\n", "", StringComparison.Ordinal);
         Set(m_txtLeaderSkill, text);

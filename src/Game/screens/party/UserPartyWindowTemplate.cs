@@ -99,7 +99,7 @@ public static class UserPartyWindowTemplate
         panel.m_btnChangeTeam = FriendTemplates.Button(t, "btn_change_team", "USER_PARTY_WINDOW_BTN_CHANGE_TEAM", 200, 44, 400, 180, 3);
 
         // the sortie panel: quest kind, chapter and episode, terrain and stage, the special-rule mark
-        var strip = UIBuild.Sprite(t, "sortie_panel", DialogArt.AtlasName, DialogArt.Panel, 1020, 56, 2, 0, 128, SpriteType.Sliced);
+        var strip = UIBuild.Sprite(t, "sortie_panel", DialogArt.AtlasName, DialogArt.Panel, 1020, 54, 2, 0, 131, SpriteType.Sliced);
         strip.Color = Strip;
         var s = strip.Transform;
         panel.m_objSetoffPanel = strip.SceneObject;
@@ -117,6 +117,14 @@ public static class UserPartyWindowTemplate
         panel.m_sprSpRule = rule.SceneObject;
         rule.SceneObject.SetActive(false);
         strip.SceneObject.SetActive(false);
+
+        // the leader's leader skill on one line over the columns
+        var leader = UIBuild.Sprite(t, "leader_skill_panel", DialogArt.AtlasName, DialogArt.Panel, 720, 18, 2, 160, 95, SpriteType.Sliced);
+        leader.Color = new Color(0.3f, 0.24f, 0.1f);
+        Keyed(leader.Transform, "txt_leader_skill_caption", "PILOT_CHANGE_LEADER_SKILL", 13, 110, -300, 0, 3, Gold);
+        panel.m_txtLeaderSkill = Text(leader.Transform, "txt_leader_skill", 13, 590, 60, 0, 3);
+        panel.m_objLeaderSkill = leader.SceneObject;
+        leader.SceneObject.SetActive(false);
 
         // six unit columns and the ship, each moved by its index; the helper waits hidden on the ship's place
         var grid = UIBuild.Node(t, "grid_card_columns", 0, -14);
