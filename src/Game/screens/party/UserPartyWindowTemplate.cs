@@ -180,7 +180,7 @@ public static class UserPartyWindowTemplate
             item.m_supportEmpty = empty.SceneObject;
             var over = UIBuild.Sprite(c, "support_cost_over", DialogArt.AtlasName, DialogArt.Panel, 108, 26, 4, 0, -78, SpriteType.Sliced);
             over.Color = new Color(0.55f, 0.12f, 0.14f);
-            Keyed(over.Transform, "txt_support_cost_over", "USER_PARTY_WINDOW_COLUMN_TXT_COST_OVER", 11, 104, 0, 8, 5, new Color(1f, 0.75f, 0.72f),
+            Keyed(over.Transform, "txt_support_cost_over", "USER_PARTY_WINDOW_COLUMN_TXT_COST_OVER", 13, 104, 0, 0, 5, new Color(1f, 0.75f, 0.72f),
                 TextAlignment.Center);
             item.m_supportCostOver = over.SceneObject;
             over.SceneObject.SetActive(false);
