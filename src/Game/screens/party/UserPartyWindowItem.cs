@@ -1,8 +1,10 @@
 using System.Globalization;
 using Lumora.Api;
+using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
+using Lumora.Screens.Pilot;
 using Lumora.Screens.Quest;
 using Lumora.UI;
 using Lumora.UI.Cards;
@@ -24,6 +26,11 @@ public sealed class UserPartyWindowItem : Component
     public UIEventListener? m_btn;
     /// <summary>The unit model's rendered image, over the background of its card's rarity.</summary>
     public UITexture? m_texRobot, m_texBG;
+
+    /// <summary>The pilot picture (a unit) or the captain's (the ship), and the ship's picture under its holder.</summary>
+    public UITexture? m_texPilot, m_texShip;
+    public SceneObject? m_nullTexShip;
+    public UILabel? m_txtSupportCostOver;
 
     /// <summary>The unit plate 1's marks, one per limit-break step.</summary>
     public List<UISprite> m_sprUP2LimitBreak = new();
@@ -121,6 +128,7 @@ public sealed class UserPartyWindowItem : Component
         (m_cacheUnit, m_helper, m_spGuest) = (null, null, null);
         m_proc.Func = null;
         RenewInfoPlate();
+        ShowShip2D();
     }
 
     public void SetFriend(SSvFriendList friend)
@@ -270,6 +278,8 @@ public sealed class UserPartyWindowItem : Component
         {
             m_supportEmpty?.SetActive(SupportCard is null && !over);
             m_supportCostOver?.SetActive(over && filled);
+            // over a support's name the red row says enough
+            m_txtSupportCostOver?.SceneObject.SetActive(SupportCard is null);
         }
         else
         {
@@ -541,10 +551,129 @@ public sealed class UserPartyWindowItem : Component
         if (UserPartyWindowPanel.Instance?.GetHelperUnit()?.bid != card.bid) m_model_ctrl!.UnloadUnitModel(card.bid);
     }
 
+    public const int BustMaxHeight = 670, BustMaxWidth = 522, BustBottomCut = 300, FullMaxHeight = 1340, FullMaxWidth = 1045;
+    public const float BustScale = 0.4f, FullScale = 0.2f;
+
+    /// <summary>
+    /// The part of a W × H picture kept under the limits: its left side up to <paramref name="maxWidth"/>, less
+    /// <paramref name="bottomCut"/> pixels at the bottom and what passes <paramref name="maxHeight"/> at the top. Null
+    /// for sizes or limits that make no picture.
+    /// </summary>
+    public static (Rect Size, Rect Uv)? CharaCrop(int w, int h, int maxHeight, int maxWidth, int bottomCut)
+    {
+        if (maxHeight <= 0 || maxWidth <= 0 || bottomCut < 0 || w <= 0 || h <= 0) return null;
+        var top = Math.Clamp(h > maxHeight + bottomCut ? (h - maxHeight - bottomCut) / (float)h : 0f, 0f, 1f);
+        var bottom = Math.Clamp(bottomCut < h ? bottomCut / (float)h : 1f, 0f, 1f - top);
+        var side = Math.Clamp(w > maxWidth ? (w - maxWidth) / (float)w : 0f, 0f, 1f);
+        var (kw, kh) = (1f - side, 1f - bottom - top);
+        return (new Rect(0, 0, kw * w, kh * h), new Rect(0, bottom, kw, kh));
+    }
+
+    /// <summary>A ship picture shrinks to fit both limits, never grows.</summary>
+    public static float ShipScale(int w, int h, int maxHeight, int maxWidth)
+    {
+        if (maxHeight < 1 || maxWidth < 1 || w < 1 || h < 1) return 1f;
+        return Math.Min(h > maxHeight ? maxHeight / (float)h : 1f, w > maxWidth ? maxWidth / (float)w : 1f);
+    }
+
+    /// <summary>Display kinds 1 and 3, and any picture at most 355 wide, show the pilot as a bust.</summary>
+    public static bool IsBustLayout(int dispType, int textureWidth) => dispType is 1 or 3 || textureWidth is > 0 and <= 355;
+
+    public void SetResizePilotTexture(UITexture? tex, int disp_type)
+    {
+        if (!tex.IsAlive()) return;
+        var bust = IsBustLayout(disp_type, tex!.MainTexture?.Width ?? 0);
+        var scale = bust ? BustScale : FullScale;
+        if (tex.Transform.Parent is { } parent) parent.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);
+        if (bust) ResizeCharaTexture(BustMaxHeight, BustMaxWidth, BustBottomCut);
+        else ResizeCharaTexture(FullMaxHeight, FullMaxWidth, 0);
+        tex.SceneObject.SetActive(true);
+        tex.MarkAsChanged();
+    }
+
+    public void ResizeCharaTexture(int max_height, int max_width, int bottom_cut)
+    {
+        if (!m_texPilot.IsAlive() || m_texPilot!.MainTexture is not { } t) return;
+        if (CharaCrop(t.Width, t.Height, max_height, max_width, bottom_cut) is not var (size, uv)) return;
+        m_texPilot.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        m_texPilot.Width = (int)size.Width;
+        m_texPilot.Height = (int)size.Height;
+        m_texPilot.UvRect = uv;
+        m_texPilot.Transform.LocalScale = System.Numerics.Vector3.One;
+    }
+
+    public void ResizeShipTexture(int max_height, int max_width)
+    {
+        if (!m_texShip.IsAlive() || m_texShip!.MainTexture is not { } t) return;
+        var s = ShipScale(t.Width, t.Height, max_height, max_width);
+        m_texShip.Width = t.Width;
+        m_texShip.Height = t.Height;
+        m_texShip.Transform.LocalScale = new System.Numerics.Vector3(s, s, 1f);
+    }
+
+    /// <summary>The pilot picture: the chip's look, else the chip's picture, else the unit's own.</summary>
+    private void ShowPilot(SSvCard card, SSvUnitBaseData unit, SSvUnit? record)
+    {
+        if (!m_texPilot.IsAlive()) return;
+        var name = unit.img_p ?? "";
+        var chipBid = record?.p_chip_bid ?? card.p_chip_bid;
+        if (chipBid > 0 && DataContext.GetPilotChipBaseData(chipBid) is { image.Length: > 0 } chip) name = chip.image!;
+        if (PilotChangePilotCustomModelData.IsHaveGetPilotMImageSkin(record) is { Length: > 0 } custom) name = custom;
+        var disp = record is null ? 1 : PilotChangePilotCustomModelData.GetPilotMImageTypeForSkin(record);
+        var tex = m_texPilot!;
+        var bid = card.bid;
+        if (string.IsNullOrEmpty(name)) return;
+        TextureLoader.SetBasename(tex, TextureUtil.Path.PILOT_M, name, () =>
+        {
+            // a picture that arrives after the column moved on is not shown
+            if (tex.IsAlive() && MainCard?.bid == bid && tex.MainTexture is not null) SetResizePilotTexture(tex, disp);
+        }, true);
+    }
+
+    /// <summary>The ship's captain and the ship itself, as pictures.</summary>
+    private void ShowShip2D()
+    {
+        if (MainCard is not { type: GameDef.CARD_TYPE_CAPTAIN } card || DataContext.GetCaptainBaseData(card.bid) is not { } ship) return;
+        var bid = card.bid;
+        if (m_texPilot.IsAlive() && !string.IsNullOrEmpty(ship.img_c))
+        {
+            var tex = m_texPilot!;
+            TextureLoader.SetBasename(tex, TextureUtil.Path.CAPTAIN_M, ship.img_c!, () =>
+            {
+                if (!tex.IsAlive() || MainCard?.bid != bid || tex.MainTexture is null) return;
+                ResizeCharaTexture(BustMaxHeight, BustMaxWidth, BustBottomCut);
+                tex.SceneObject.SetActive(true);
+            }, true);
+        }
+        if (m_texShip.IsAlive())
+        {
+            var tex = m_texShip!;
+            TextureLoader.SetID(tex, TextureUtil.Path.SHIP_V, ship.id, () =>
+            {
+                if (!tex.IsAlive() || MainCard?.bid != bid || tex.MainTexture is null) return;
+                ResizeShipTexture(210, 210);
+                tex.SceneObject.SetActive(true);
+                m_nullTexShip?.SetActive(true);
+            }, true);
+        }
+    }
+
+    private void HidePictures()
+    {
+        foreach (var t in new[] { m_texPilot, m_texShip })
+        {
+            if (!t.IsAlive()) continue;
+            t!.MainTexture = null;
+            t.SceneObject.SetActive(false);
+        }
+        m_nullTexShip?.SetActive(false);
+    }
+
     /// <summary>The model of the unit in the main slot, from the shared viewer (made on first use).</summary>
     private void ShowUnitModel()
     {
         if (MainCard is not { type: GameDef.CARD_TYPE_UNIT } card || DataContext.GetUnitBaseData(card.bid) is not { } unit) return;
+        ShowPilot(card, unit, m_cacheUnit);
         if (!m_model_ctrl.IsAlive()) m_model_ctrl = UserPartyWindowModelController.Create3DBase();
         if (m_model_ctrl is not { } viewer) return;
         var bid = unit.id;
@@ -562,6 +691,7 @@ public sealed class UserPartyWindowItem : Component
     private void ClearUnitModel()
     {
         HideRobot();
+        HidePictures();
         if (!m_model_ctrl.IsAlive() || MainCard is not { bid: > 0 } old || old.type != GameDef.CARD_TYPE_UNIT) return;
         if ((UserPartyWindowPanel.Instance?.GetCurrentFocusPartyUnitBaseIdCount(old.bid) ?? 0) < 1) m_model_ctrl!.UnloadUnitModel(old.bid);
     }

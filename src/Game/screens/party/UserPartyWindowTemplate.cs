@@ -150,6 +150,22 @@ public static class UserPartyWindowTemplate
         item.caption = Keyed(c, "txt_caption", captionKey, 16, 110, 0, 80, 3, Caption, TextAlignment.Center);
         // the background of the card's rarity, behind the model (which joins the panel later, so draws over it)
         item.m_texBG = UIBuild.Texture(c, "tex_bg", "", 110, unit ? 110 : 70, 3, 0, unit ? 14 : 10, UserPartyWindowPanel.GetRobotBgTex(-1));
+        // the pilot (or captain) picture stands on the picture area's bottom left, sized to its height
+        var pilotRoot = UIBuild.Node(c, "pilot_root", -55, unit ? -41 : -98);
+        var k = unit ? 110f / (UserPartyWindowItem.BustMaxHeight * UserPartyWindowItem.BustScale) : 0.1f;
+        pilotRoot.Transform.LocalScale = new Vector3(k, k, 1f);
+        var pilotScale = UIBuild.Node(pilotRoot.Transform, "pilot_scale", 0, 0);
+        item.m_texPilot = UIBuild.Texture(pilotScale.Transform, "tex_pilot", "", 10, 10, 3);
+        item.m_texPilot.Pivot = Pivot.BottomLeft;
+        item.m_texPilot.SceneObject.SetActive(false);
+        if (!unit)
+        {
+            var shipRoot = UIBuild.Node(c, "null_tex_ship", 0, 10);
+            shipRoot.Transform.LocalScale = new Vector3(70f / 210f, 70f / 210f, 1f);
+            item.m_texShip = UIBuild.Texture(shipRoot.Transform, "tex_ship", "", 10, 10, 4);
+            item.m_nullTexShip = shipRoot;
+            shipRoot.SetActive(false);
+        }
         if (unit)
         {
             // the model's image fills the picture area; the card icon sits small in its corner
@@ -180,7 +196,7 @@ public static class UserPartyWindowTemplate
             item.m_supportEmpty = empty.SceneObject;
             var over = UIBuild.Sprite(c, "support_cost_over", DialogArt.AtlasName, DialogArt.Panel, 108, 26, 4, 0, -78, SpriteType.Sliced);
             over.Color = new Color(0.55f, 0.12f, 0.14f);
-            Keyed(over.Transform, "txt_support_cost_over", "USER_PARTY_WINDOW_COLUMN_TXT_COST_OVER", 13, 104, 0, 0, 5, new Color(1f, 0.75f, 0.72f),
+            item.m_txtSupportCostOver = Keyed(over.Transform, "txt_support_cost_over", "USER_PARTY_WINDOW_COLUMN_TXT_COST_OVER", 13, 104, 0, 0, 5, new Color(1f, 0.75f, 0.72f),
                 TextAlignment.Center);
             item.m_supportCostOver = over.SceneObject;
             over.SceneObject.SetActive(false);
