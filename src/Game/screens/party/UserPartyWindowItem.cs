@@ -622,7 +622,7 @@ public sealed class UserPartyWindowItem : Component
         var disp = record is null ? 1 : PilotChangePilotCustomModelData.GetPilotMImageTypeForSkin(record);
         var tex = m_texPilot!;
         var bid = card.bid;
-        if (string.IsNullOrEmpty(name)) return;
+        if (!HasPicture(TextureUtil.Path.PILOT_M, name)) return;
         TextureLoader.SetBasename(tex, TextureUtil.Path.PILOT_M, name, () =>
         {
             // a picture that arrives after the column moved on is not shown
@@ -635,7 +635,7 @@ public sealed class UserPartyWindowItem : Component
     {
         if (MainCard is not { type: GameDef.CARD_TYPE_CAPTAIN } card || DataContext.GetCaptainBaseData(card.bid) is not { } ship) return;
         var bid = card.bid;
-        if (m_texPilot.IsAlive() && !string.IsNullOrEmpty(ship.img_c))
+        if (m_texPilot.IsAlive() && HasPicture(TextureUtil.Path.CAPTAIN_M, ship.img_c))
         {
             var tex = m_texPilot!;
             TextureLoader.SetBasename(tex, TextureUtil.Path.CAPTAIN_M, ship.img_c!, () =>
@@ -645,7 +645,7 @@ public sealed class UserPartyWindowItem : Component
                 tex.SceneObject.SetActive(true);
             }, true);
         }
-        if (m_texShip.IsAlive())
+        if (m_texShip.IsAlive() && TextureLoader.Exists(TextureUtil.GetPath(TextureUtil.Path.SHIP_V), TextureUtil.GetFilename(TextureUtil.Path.SHIP_V, ship.id, "")))
         {
             var tex = m_texShip!;
             TextureLoader.SetID(tex, TextureUtil.Path.SHIP_V, ship.id, () =>
@@ -657,6 +657,10 @@ public sealed class UserPartyWindowItem : Component
             }, true);
         }
     }
+
+    // a picture the asset list lacks leaves the area to the model rather than to a placeholder
+    private static bool HasPicture(TextureUtil.Path kind, string? name) =>
+        !string.IsNullOrEmpty(name) && TextureLoader.Exists(TextureUtil.GetPath(kind), TextureUtil.GetFilename(kind, name, ""));
 
     private void HidePictures()
     {
