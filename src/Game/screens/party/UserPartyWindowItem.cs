@@ -1,8 +1,10 @@
 using System.Globalization;
 using Lumora.Api;
+using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
+using Lumora.Screens.Pilot;
 using Lumora.Screens.Quest;
 using Lumora.UI;
 using Lumora.UI.Cards;
@@ -25,15 +27,28 @@ public sealed class UserPartyWindowItem : Component
     /// <summary>The unit model's rendered image, over the background of its card's rarity.</summary>
     public UITexture? m_texRobot, m_texBG;
 
+    /// <summary>The pilot picture (a unit) or the captain's (the ship), and the ship's picture under its holder.</summary>
+    public UITexture? m_texPilot, m_texShip;
+    public SceneObject? m_nullTexShip;
+    public UILabel? m_txtSupportCostOver;
+
     /// <summary>The unit plate 1's marks, one per limit-break step.</summary>
     public List<UISprite> m_sprUP2LimitBreak = new();
 
+    /// <summary>The support row's markers (no support; a party over its cost limit) and the marks beside weakened values.</summary>
+    public SceneObject? m_supportEmpty, m_supportCostOver;
+    public List<SceneObject> m_paramCostOver = new();
+
+    /// <summary>Shown when the unit's pilot chip brings a leader skill; the leader's column has the coloured sprite.</summary>
+    public UISprite? m_sprLeaderSkill;
+    public const string LeaderSkillMark = "user_patry_window_item_leader_skill", LeaderSkillMarkBw = "user_patry_window_item_leader_skill_bw";
+
     /// <summary>
-    /// Unit columns page through four plates (level, strength and cost; battle values; finisher; mind), the ship column
-    /// through three (level and cost; HP and recovery; the ship's action).
+    /// Unit columns page through five plates (level, strength and cost; battle values; finisher; mind; parts), the ship
+    /// column through three (level and cost; HP and recovery; the ship's action).
     /// </summary>
-    public const int UnitPlateCount = 4, ShipPlateCount = 3;
-    public const int PlateFinisher = 2, PlateMind = 3, PlateShipAction = 2;
+    public const int UnitPlateCount = 5, ShipPlateCount = 3;
+    public const int PlateFinisher = 2, PlateMind = 3, PlateParts = 4, PlateShipAction = 2;
     public const string LimitBreakOn = "team_organization_icon_limit_break", LimitBreakOff = "team_organization_icon_limit_break_frame";
 
     [NonSerialized] public int curUnitPanelIndex, curShipPanelIndex;
@@ -48,7 +63,7 @@ public sealed class UserPartyWindowItem : Component
     [NonSerialized] public int m_slot_card_type = -1;
 
     [NonSerialized] private UserPartyWindowPanel.USER_PARTY_WIN_MODE m_mode;
-    [NonSerialized] private bool m_btnActive = true;
+    [NonSerialized] private bool m_btnActive = true, m_colliderActive = true;
     [NonSerialized] private UserPartyWindowModelController? m_model_ctrl;
     [NonSerialized] private UserCardDetailConnector? m_UpdateConnector;
     [NonSerialized] private readonly Procedure m_proc = new();
@@ -99,6 +114,7 @@ public sealed class UserPartyWindowItem : Component
         (m_cacheUnit, m_helper, m_spGuest) = (card is null ? null : record, null, null);
         RenewInfoPlate();
         Set(supportName, support is null ? "" : DataContext.GetSupportBaseData(support.bid)?.nick_name ?? "");
+        UpdateCostOverDraw();
         ShowUnitModel();
         m_proc.Func = card is null ? null : m_requestInfo ??= RequestInfoIfConnectFinished;
     }
@@ -107,15 +123,19 @@ public sealed class UserPartyWindowItem : Component
     {
         ClearUnitModel();
         MainCard = ship;
+        SupportCard = null;
         Set(cardName, ship is null ? Localization.Get("USER_PARTY_WINDOW_EMPTY_SLOT") : DataContext.GetCaptainBaseData(ship.bid)?.ship_name ?? "");
         (m_cacheUnit, m_helper, m_spGuest) = (null, null, null);
         m_proc.Func = null;
         RenewInfoPlate();
+        ShowShip2D();
     }
 
     public void SetFriend(SSvFriendList friend)
     {
         ClearUnitModel();
+        SupportCard = null;
+        Set(supportName, "");
         MainCard = friend.l_bid > 0 ? new SSvCard { type = GameDef.CARD_TYPE_UNIT, uniq_id = friend.l_uid, bid = friend.l_bid } : null;
         if (icon.IsAlive()) icon!.SetIconData(friend);
         Set(cardName, friend.name ?? "");
@@ -129,6 +149,8 @@ public sealed class UserPartyWindowItem : Component
     public void SetGuest(SSvUnit? guest)
     {
         ClearUnitModel();
+        SupportCard = null;
+        Set(supportName, "");
         MainCard = guest is null ? null : new SSvCard { type = GameDef.CARD_TYPE_UNIT, uniq_id = guest.uid, bid = guest.bid };
         if (icon.IsAlive())
         {
@@ -207,6 +229,7 @@ public sealed class UserPartyWindowItem : Component
             SupportCard = DataContext.ForceConvertToCard(sup);
             Panel?.CacheHelperSupport([sup]);
             Set(supportName, DataContext.GetSupportBaseData(sup.bid)?.nick_name ?? "");
+            UpdateCostOverDraw();
             UpdateOnChangeMode(m_mode);
         }, uid, helper.user_id);
     }
@@ -239,7 +262,65 @@ public sealed class UserPartyWindowItem : Component
         Set(m_txtPlate, PlateText());
         DrawLimitBreak();
         if (m_texBG.IsAlive()) m_texBG!.MainTexture = UserPartyWindowPanel.GetRobotBgTex(CardRarity());
+        UpdateCostOverDraw();
+        DrawLeaderSkillMark();
     }
+
+    /// <summary>
+    /// A party over its cost limit marks each filled column's support row and values as weakened; within the limit an
+    /// empty support row says so. Helper and guest values are never weakened, so they carry no marks.
+    /// </summary>
+    public void UpdateCostOverDraw()
+    {
+        var over = IsUserCard && UserPartyWindowCaller.GetCostOverRatio() < 1f;
+        var filled = MainCard is not null;
+        if (!IsShipColumn && m_slot_card_type == GameDef.CARD_TYPE_UNIT)
+        {
+            m_supportEmpty?.SetActive(SupportCard is null && !over);
+            m_supportCostOver?.SetActive(over && filled);
+            // over a support's name the red row says enough
+            m_txtSupportCostOver?.SceneObject.SetActive(SupportCard is null);
+        }
+        else
+        {
+            m_supportEmpty?.SetActive(false);
+            m_supportCostOver?.SetActive(false);
+        }
+        foreach (var o in m_paramCostOver)
+            if (o.IsAlive()) o.SetActive(over && filled);
+    }
+
+    /// <summary>The mark shows when the unit's full record has a pilot chip with a leader skill.</summary>
+    private void DrawLeaderSkillMark()
+    {
+        if (!m_sprLeaderSkill.IsAlive()) return;
+        var shown = !IsShipColumn && MainCard is not null && m_cacheUnit is { p_chip_bid: > 0 } unit
+            && DataContext.GetPilotChipBaseData(unit.p_chip_bid) is { l_skill_id: > 0 };
+        m_sprLeaderSkill!.SceneObject.SetActive(shown);
+    }
+
+    /// <summary>
+    /// While a battle start runs every tap goes off; back on, a filled slot takes taps again. A special guest's plate
+    /// button stays locked on its last plate, the parts it may not change.
+    /// </summary>
+    public void SetActiveBtnCollider(bool is_active)
+    {
+        m_btnActive = is_active;
+        Enable(btnMain, is_active && MainCard is not null);
+        Enable(btnSub, is_active && SupportCard is not null);
+        var active = is_active;
+        if (m_spGuest is not null && is_active) active = curUnitPanelIndex != -1 && curUnitPanelIndex + 1 <= UnitPlateCount - 1;
+        m_colliderActive = active && MainCard is not null;
+        Enable(m_btn, m_colliderActive);
+    }
+
+    private static void Enable(UIEventListener? b, bool on)
+    {
+        if (b.IsAlive() && b!.SceneObject.GetComponent<BoxCollider>() is { } c) c.Enabled = on;
+    }
+
+    /// <summary>The plate button takes taps (after <see cref="SetActiveBtnCollider"/>).</summary>
+    public bool IsPlateButtonTappable => m_colliderActive && m_btn.IsAlive() && m_btn!.SceneObject.GetComponent<BoxCollider>()?.Enabled != false;
 
     private int CardRarity() => MainCard switch
     {
@@ -249,8 +330,10 @@ public sealed class UserPartyWindowItem : Component
     };
 
     /// <summary>The plate button works: a card in the slot and, on the ship's action plate, a ship with an action.</summary>
-    public bool IsPlateButtonActive => MainCard is { } card && (!IsShipColumn || curShipPanelIndex < PlateShipAction
-        || DataContext.GetCaptainBaseData(card.bid) is { } ship && StructDefExtentions.IsAction(ship));
+    public bool IsPlateButtonActive => MainCard is { } card && (IsShipColumn
+        ? curShipPanelIndex < PlateShipAction || DataContext.GetCaptainBaseData(card.bid) is { } ship && StructDefExtentions.IsAction(ship)
+        // a guest's parts are not its own to change, nor those of a cross-Velta base
+        : curUnitPanelIndex != PlateParts || m_spGuest is null && !StructDefExtentions.IsCrossVeltaBase(card));
 
     /// <summary>On the battle-value plate, one mark per limit-break step the unit may take, those taken lit.</summary>
     private void DrawLimitBreak()
@@ -293,6 +376,7 @@ public sealed class UserPartyWindowItem : Component
         if (m_cacheUnit is null) return lvText + "\n" + cost;
         if (curUnitPanelIndex == PlateFinisher) return FinisherText(m_cacheUnit, m_cacheUnit.btl_finish);
         if (curUnitPanelIndex == PlateMind) return MindText(m_cacheUnit, m_cacheUnit.btl_mind);
+        if (curUnitPanelIndex == PlateParts) return PartsText(m_cacheUnit);
         var set = StructDefExtentions.GetBasicParam(m_cacheUnit, true, true, true, true);
         return curUnitPanelIndex == 0
             ? lvText + "  " + cost + "\n" + Param("USER_PARTY_WINDOW_COLUMN_TXT_P_POWER", set.GetTotalPower(), r)
@@ -329,6 +413,17 @@ public sealed class UserPartyWindowItem : Component
         return TranslateName(mind.name ?? "", 7);
     }
 
+    /// <summary>The three parts slots, each the part's name shortened to 8 or "not equipped".</summary>
+    public static string PartsText(SSvUnit unit) =>
+        PartName(unit.p1_uid, unit.p1_bid) + "\n" + PartName(unit.p2_uid, unit.p2_bid) + "\n" + PartName(unit.p3_uid, unit.p3_bid);
+
+    private static string PartName(long uid, int bid)
+    {
+        if (uid < 1 || bid < 1) return Localization.Get("USER_PARTY_WINDOW_COLUMN_TXT_PARTS_UNEQUIP");
+        // an unknown part leaves its slot without a name
+        return DataContext.GetPowerUpBaseData(bid) is { } part ? TranslateName(part.name ?? "", 8) : "-";
+    }
+
     private static string Param(string key, int value, float r) =>
         Localization.Get(key) + " " + GetCostOverParamString(value, r) + (r < 1f ? "[-]" : "");
 
@@ -355,6 +450,11 @@ public sealed class UserPartyWindowItem : Component
             if (DataContext.GetCaptainBaseData(card.bid) is not { } ship || !StructDefExtentions.IsAction(ship)) return;
             SeManager.PlaySE(SECommonDef.BUTTON_OK);
             CardDetailWindowShipAction.CreateWindow()?.NormalOpen(ship);
+            return;
+        }
+        if (!IsShipColumn && curUnitPanelIndex == PlateParts)
+        {
+            OpenPartsWindow();
             return;
         }
         if (!IsShipColumn && curUnitPanelIndex >= PlateFinisher)
@@ -385,6 +485,23 @@ public sealed class UserPartyWindowItem : Component
         }
         if (finisher) win.OpenFinisher(IsUserCard, unit, false, Chosen);
         else win.OpenMind(IsUserCard, unit, false, Chosen);
+    }
+
+    /// <summary>The parts window for the unit; the player's own unit may change them, and the other units give them up.</summary>
+    private void OpenPartsWindow()
+    {
+        if (m_cacheUnit is not { } unit || m_spGuest is not null || DataContext.GetUnitBaseData(unit.bid) is not { } master) return;
+        SeManager.PlaySE(SECommonDef.BUTTON_OK);
+        CardSelectChangePartsWin.Open(unit.uid, [new(unit.p1_bid, unit.p1_uid), new(unit.p2_bid, unit.p2_uid), new(unit.p3_bid, unit.p3_uid)],
+            master.slot, parts =>
+            {
+                if (parts.Length < 3 || !IsUserCard || !ReferenceEquals(m_cacheUnit, unit)) return;
+                (unit.p1_bid, unit.p2_bid, unit.p3_bid) = (parts[0].bid, parts[1].bid, parts[2].bid);
+                (unit.p1_uid, unit.p2_uid, unit.p3_uid) = (parts[0].uid, parts[1].uid, parts[2].uid);
+                Panel?.SetCurrentTeamCachedUnit(unit);
+                Panel?.UpdatePartsEquipInfo(unit);
+                RenewInfoPlate();
+            }, IsUserCard);
     }
 
     /// <summary>Wires the buttons after instantiation: edit mode opens the slot's picker.</summary>
@@ -425,11 +542,6 @@ public sealed class UserPartyWindowItem : Component
             if (b.IsAlive() && b!.SceneObject.GetComponent<BoxCollider>() is { } c) c.Enabled = edit;
     }
 
-    public void SetActiveBtnAction(bool isActive)
-    {
-        m_btnActive = isActive;
-        foreach (var c in SceneObject.GetComponentsInChildren<BoxCollider>(true)) c.Enabled = isActive;
-    }
 
     /// <summary>Hides the column's model before another party is shown, and unloads it unless the helper shows it too.</summary>
     public void ForceClearColumnModel()
@@ -439,10 +551,133 @@ public sealed class UserPartyWindowItem : Component
         if (UserPartyWindowPanel.Instance?.GetHelperUnit()?.bid != card.bid) m_model_ctrl!.UnloadUnitModel(card.bid);
     }
 
+    public const int BustMaxHeight = 670, BustMaxWidth = 522, BustBottomCut = 300, FullMaxHeight = 1340, FullMaxWidth = 1045;
+    public const float BustScale = 0.4f, FullScale = 0.2f;
+
+    /// <summary>
+    /// The part of a W × H picture kept under the limits: its left side up to <paramref name="maxWidth"/>, less
+    /// <paramref name="bottomCut"/> pixels at the bottom and what passes <paramref name="maxHeight"/> at the top. Null
+    /// for sizes or limits that make no picture.
+    /// </summary>
+    public static (Rect Size, Rect Uv)? CharaCrop(int w, int h, int maxHeight, int maxWidth, int bottomCut)
+    {
+        if (maxHeight <= 0 || maxWidth <= 0 || bottomCut < 0 || w <= 0 || h <= 0) return null;
+        var top = Math.Clamp(h > maxHeight + bottomCut ? (h - maxHeight - bottomCut) / (float)h : 0f, 0f, 1f);
+        var bottom = Math.Clamp(bottomCut < h ? bottomCut / (float)h : 1f, 0f, 1f - top);
+        var side = Math.Clamp(w > maxWidth ? (w - maxWidth) / (float)w : 0f, 0f, 1f);
+        var (kw, kh) = (1f - side, 1f - bottom - top);
+        return (new Rect(0, 0, kw * w, kh * h), new Rect(0, bottom, kw, kh));
+    }
+
+    /// <summary>A ship picture shrinks to fit both limits, never grows.</summary>
+    public static float ShipScale(int w, int h, int maxHeight, int maxWidth)
+    {
+        if (maxHeight < 1 || maxWidth < 1 || w < 1 || h < 1) return 1f;
+        return Math.Min(h > maxHeight ? maxHeight / (float)h : 1f, w > maxWidth ? maxWidth / (float)w : 1f);
+    }
+
+    /// <summary>Display kinds 1 and 3, and any picture at most 355 wide, show the pilot as a bust.</summary>
+    public static bool IsBustLayout(int dispType, int textureWidth) => dispType is 1 or 3 || textureWidth is > 0 and <= 355;
+
+    public void SetResizePilotTexture(UITexture? tex, int disp_type)
+    {
+        if (!tex.IsAlive()) return;
+        var bust = IsBustLayout(disp_type, tex!.MainTexture?.Width ?? 0);
+        var scale = bust ? BustScale : FullScale;
+        if (tex.Transform.Parent is { } parent) parent.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);
+        if (bust) ResizeCharaTexture(BustMaxHeight, BustMaxWidth, BustBottomCut);
+        else ResizeCharaTexture(FullMaxHeight, FullMaxWidth, 0);
+        tex.SceneObject.SetActive(true);
+        tex.MarkAsChanged();
+    }
+
+    public void ResizeCharaTexture(int max_height, int max_width, int bottom_cut)
+    {
+        if (!m_texPilot.IsAlive() || m_texPilot!.MainTexture is not { } t) return;
+        if (CharaCrop(t.Width, t.Height, max_height, max_width, bottom_cut) is not var (size, uv)) return;
+        m_texPilot.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        m_texPilot.Width = (int)size.Width;
+        m_texPilot.Height = (int)size.Height;
+        m_texPilot.UvRect = uv;
+        m_texPilot.Transform.LocalScale = System.Numerics.Vector3.One;
+    }
+
+    public void ResizeShipTexture(int max_height, int max_width)
+    {
+        if (!m_texShip.IsAlive() || m_texShip!.MainTexture is not { } t) return;
+        var s = ShipScale(t.Width, t.Height, max_height, max_width);
+        m_texShip.Width = t.Width;
+        m_texShip.Height = t.Height;
+        m_texShip.Transform.LocalScale = new System.Numerics.Vector3(s, s, 1f);
+    }
+
+    /// <summary>The pilot picture: the chip's look, else the chip's picture, else the unit's own.</summary>
+    private void ShowPilot(SSvCard card, SSvUnitBaseData unit, SSvUnit? record)
+    {
+        if (!m_texPilot.IsAlive()) return;
+        var name = unit.img_p ?? "";
+        var chipBid = record?.p_chip_bid ?? card.p_chip_bid;
+        if (chipBid > 0 && DataContext.GetPilotChipBaseData(chipBid) is { image.Length: > 0 } chip) name = chip.image!;
+        if (PilotChangePilotCustomModelData.IsHaveGetPilotMImageSkin(record) is { Length: > 0 } custom) name = custom;
+        var disp = record is null ? 1 : PilotChangePilotCustomModelData.GetPilotMImageTypeForSkin(record);
+        var tex = m_texPilot!;
+        var bid = card.bid;
+        if (!HasPicture(TextureUtil.Path.PILOT_M, name)) return;
+        TextureLoader.SetBasename(tex, TextureUtil.Path.PILOT_M, name, () =>
+        {
+            // a picture that arrives after the column moved on is not shown
+            if (tex.IsAlive() && MainCard?.bid == bid && tex.MainTexture is not null) SetResizePilotTexture(tex, disp);
+        }, true);
+    }
+
+    /// <summary>The ship's captain and the ship itself, as pictures.</summary>
+    private void ShowShip2D()
+    {
+        if (MainCard is not { type: GameDef.CARD_TYPE_CAPTAIN } card || DataContext.GetCaptainBaseData(card.bid) is not { } ship) return;
+        var bid = card.bid;
+        if (m_texPilot.IsAlive() && HasPicture(TextureUtil.Path.CAPTAIN_M, ship.img_c))
+        {
+            var tex = m_texPilot!;
+            TextureLoader.SetBasename(tex, TextureUtil.Path.CAPTAIN_M, ship.img_c!, () =>
+            {
+                if (!tex.IsAlive() || MainCard?.bid != bid || tex.MainTexture is null) return;
+                ResizeCharaTexture(BustMaxHeight, BustMaxWidth, BustBottomCut);
+                tex.SceneObject.SetActive(true);
+            }, true);
+        }
+        if (m_texShip.IsAlive() && TextureLoader.Exists(TextureUtil.GetPath(TextureUtil.Path.SHIP_V), TextureUtil.GetFilename(TextureUtil.Path.SHIP_V, ship.id, "")))
+        {
+            var tex = m_texShip!;
+            TextureLoader.SetID(tex, TextureUtil.Path.SHIP_V, ship.id, () =>
+            {
+                if (!tex.IsAlive() || MainCard?.bid != bid || tex.MainTexture is null) return;
+                ResizeShipTexture(210, 210);
+                tex.SceneObject.SetActive(true);
+                m_nullTexShip?.SetActive(true);
+            }, true);
+        }
+    }
+
+    // a picture the asset list lacks leaves the area to the model rather than to a placeholder
+    private static bool HasPicture(TextureUtil.Path kind, string? name) =>
+        !string.IsNullOrEmpty(name) && TextureLoader.Exists(TextureUtil.GetPath(kind), TextureUtil.GetFilename(kind, name, ""));
+
+    private void HidePictures()
+    {
+        foreach (var t in new[] { m_texPilot, m_texShip })
+        {
+            if (!t.IsAlive()) continue;
+            t!.MainTexture = null;
+            t.SceneObject.SetActive(false);
+        }
+        m_nullTexShip?.SetActive(false);
+    }
+
     /// <summary>The model of the unit in the main slot, from the shared viewer (made on first use).</summary>
     private void ShowUnitModel()
     {
         if (MainCard is not { type: GameDef.CARD_TYPE_UNIT } card || DataContext.GetUnitBaseData(card.bid) is not { } unit) return;
+        ShowPilot(card, unit, m_cacheUnit);
         if (!m_model_ctrl.IsAlive()) m_model_ctrl = UserPartyWindowModelController.Create3DBase();
         if (m_model_ctrl is not { } viewer) return;
         var bid = unit.id;
@@ -460,6 +695,7 @@ public sealed class UserPartyWindowItem : Component
     private void ClearUnitModel()
     {
         HideRobot();
+        HidePictures();
         if (!m_model_ctrl.IsAlive() || MainCard is not { bid: > 0 } old || old.type != GameDef.CARD_TYPE_UNIT) return;
         if ((UserPartyWindowPanel.Instance?.GetCurrentFocusPartyUnitBaseIdCount(old.bid) ?? 0) < 1) m_model_ctrl!.UnloadUnitModel(old.bid);
     }

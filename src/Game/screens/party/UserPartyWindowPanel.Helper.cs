@@ -94,6 +94,46 @@ public sealed partial class UserPartyWindowPanel
         return s_robotBg[name] = new Texture(RobotBgFolder + name, w, h, px);
     }
 
+    /// <summary>
+    /// Shows the helper between the main and the sub units (main 1 to 4, helper, sub 1 and 2, ship) or hides it again;
+    /// asking for the state it already has moves nothing.
+    /// </summary>
+    public void SetFriendColumeVisible(bool isFriendVisible)
+    {
+        if (m_friend_columns is not { } friend || m_card_columns.Count <= UserPartyWindowData.UnitMax) return;
+        if (friend.SceneObject.ActiveSelf == isFriendVisible) return;
+        var step = isFriendVisible ? UserPartyWindowTemplate.ColumnStep : -UserPartyWindowTemplate.ColumnStep;
+        for (var i = 4; i <= UserPartyWindowData.UnitMax; i++) Move(m_card_columns[i].SceneObject.Transform, step);
+        Move(friend.SceneObject.Transform, -2 * step);
+        friend.SceneObject.SetActive(isFriendVisible);
+    }
+
+    private static void Move(Transform t, float dx) => t.LocalPosition += new System.Numerics.Vector3(dx, 0, 0);
+
+    public UILabel? m_txtLeaderSkill;
+    public SceneObject? m_objLeaderSkill;
+
+    /// <summary>The leader's pilot chip with its leader skill: the skill's text on one line and the leader's mark.</summary>
+    public void UpdateLeaderSkillDraw()
+    {
+        ClearLeaderSkillDraw();
+        if (m_data?.GetCurrentFocusPartyUnit(0) is not { } leader) return;
+        var chipBid = m_data.GetCurrentFocusPartyCachedUnit(leader)?.p_chip_bid ?? leader.p_chip_bid;
+        if (DataContext.GetPilotChipBaseData(chipBid) is not { l_skill_id: > 0 } chip || DataContext.GetSkillLeaderBaseData(chip.l_skill_id) is not { } skill) return;
+        var text = (skill.detail ?? "").Replace("<BR>", "", StringComparison.Ordinal).Replace("<br>", "", StringComparison.Ordinal)
+            .Replace("\n", "", StringComparison.Ordinal);
+        Set(m_txtLeaderSkill, text);
+        m_objLeaderSkill?.SetActive(true);
+        if (m_card_columns.Count > 0 && m_card_columns[0].m_sprLeaderSkill.IsAlive()) m_card_columns[0].m_sprLeaderSkill!.SceneObject.SetActive(true);
+    }
+
+    public void ClearLeaderSkillDraw()
+    {
+        if (m_card_columns.Count > 0 && m_card_columns[0].m_sprLeaderSkill.IsAlive()) m_card_columns[0].m_sprLeaderSkill!.SceneObject.SetActive(false);
+        m_objLeaderSkill?.SetActive(false);
+        Set(m_txtLeaderSkill, "");
+    }
+
     /// <summary>The helper's unit: the special guest's, else the cached one.</summary>
     public SSvUnit? GetHelperUnit() => m_data?.CachedHelperUnit;
 
@@ -115,6 +155,7 @@ public sealed partial class UserPartyWindowPanel
         var no = GetCurrentTeamNo();
         Set(m_txtMainTeam, no < 0 ? "" : string.Format(CultureInfo.InvariantCulture, Localization.Get("USER_PARTY_WINDOW_TEAM_NO"), no + 1));
         m_objMainTeamMark?.SetActive(m_data?.IsCurrenFocusPartyMainParty() == true);
+        UpdateLeaderSkillDraw();
         DrawCost();
         if (!isOmitCostOverDialog) JudgeCostOverWindow();
     }
@@ -161,14 +202,25 @@ public sealed partial class UserPartyWindowPanel
 
     public void DrawColumnSupportInfo(int column_idx) => DrawColumnUnitInfo(column_idx);
 
+    public UILabel? m_labelCost, m_labelCostSlash;
+    public SceneObject? m_bgCostNormal;
+    public static readonly Color CostLabelColor = new(0.33f, 0.9f, 1f, 1f), CostOverColor = new(1f, 0f, 0f, 1f);
+
+    /// <summary>The cost against the limit: red over it, and a limit raised by a running bonus in green.</summary>
     private void DrawCost()
     {
         var cost = GetCurrentFocusPartyCost();
         var max = UserInfo.Inst.MaxCost;
-        Set(m_txtCurrentCost, cost.ToString(CultureInfo.InvariantCulture));
-        Set(m_txtMaxCost, max.ToString(CultureInfo.InvariantCulture));
-        if (m_txtCurrentCost.IsAlive()) m_txtCurrentCost!.Color = cost > max ? new Color(1f, 0.4f, 0.35f) : Color.White;
-        m_bgCostOver?.SetActive(cost > max);
+        var within = max >= cost;
+        var (c, m) = (cost.ToString(CultureInfo.InvariantCulture), max.ToString(CultureInfo.InvariantCulture));
+        Set(m_txtCurrentCost, within ? c : "[ff0000]" + c);
+        Set(m_txtMaxCost, !within ? "[ff0000]" + m : UserInfo.Inst.AdditiveCost >= 1 ? "[00ff00]" + m : m);
+        if (m_labelCost.IsAlive()) m_labelCost!.Color = within ? CostLabelColor : CostOverColor;
+        if (m_labelCostSlash.IsAlive()) m_labelCostSlash!.Color = within ? Color.White : CostOverColor;
+        m_bgCostNormal?.SetActive(within);
+        m_bgCostOver?.SetActive(!within);
+        // the columns mark weakened values
+        foreach (var col in m_card_columns) col.UpdateCostOverDraw();
     }
 
     public const string CostUpDay = "LIMIT_TIME_COUNTER_USER_PARTY_WINDOW_COSTUP_DISPLAY_FORMAT_MORE_THAN_A_DAY",

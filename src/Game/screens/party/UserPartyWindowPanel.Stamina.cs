@@ -239,8 +239,8 @@ public sealed partial class UserPartyWindowPanel
     public void SetActiveAllBtnAction(bool isActive)
     {
         m_allBtnAction = isActive;
-        foreach (var c in m_card_columns) c.SetActiveBtnAction(isActive);
-        m_friend_columns?.SetActiveBtnAction(isActive);
+        foreach (var c in m_card_columns) c.SetActiveBtnCollider(isActive);
+        m_friend_columns?.SetActiveBtnCollider(isActive);
     }
 
     private static void SetBar(UIProgressBar? bar, float value)

@@ -47,6 +47,7 @@ public sealed partial class UserPartyWindowPanel : Component
     public List<UserPartyWindowItem> m_card_columns = new();
     public UserPartyWindowItem? m_friend_columns;
     public UIScrollView? m_card_columns_scroll;
+    public Transform? m_card_strip;
     public Transform? m_menuBarParent;
 
     [NonSerialized] private Action? m_closeAction, m_closeExec, m_mypageAction, m_setoffAction;
@@ -107,7 +108,7 @@ public sealed partial class UserPartyWindowPanel : Component
         UnitCardListDataModel.Instance.MemoState = UnitCardListDataModel.MEMO_STATE.NO_MEMO;
         m_data = new UserPartyWindowData();
         m_data.FormatData();
-        m_friend_columns?.SceneObject.SetActive(false);
+        SetFriendColumeVisible(false);
         SetCloseAction(null);
         UpdateArrows();
         Connector.RequestGameUserPartyList(callback_WaitRequestGameUserPartyList, PartyId);
@@ -291,7 +292,7 @@ public sealed partial class UserPartyWindowPanel : Component
         var helperShown = m_data?.CachedHelperUnit is not null && view;
         if (edit || view)
         {
-            m_friend_columns?.SceneObject.SetActive(helperShown);
+            SetFriendColumeVisible(helperShown);
             if (m_card_columns_scroll.IsAlive()) m_card_columns_scroll!.ResetPosition();
             UpdateArrows();
         }
@@ -429,6 +430,8 @@ public sealed partial class UserPartyWindowPanel : Component
         for (var i = 0; i < m_card_columns.Count; i++)
             m_card_columns[i].SetSlotType(i == UserPartyWindowData.UnitMax ? GameDef.CARD_TYPE_CAPTAIN : GameDef.CARD_TYPE_UNIT);
         m_friend_columns?.SetSlotType(GameDef.CARD_TYPE_UNIT);
+        for (var i = 0; i < m_card_columns.Count; i++)
+            if (m_card_columns[i].m_sprLeaderSkill is { } mark) mark.SpriteName = i == 0 ? UserPartyWindowItem.LeaderSkillMark : UserPartyWindowItem.LeaderSkillMarkBw;
     }
 
     protected override void OnDestroyed()

@@ -18,7 +18,8 @@ public static class UserPartyWindowTemplate
 {
     public const string Path = "Assets/Design/MenuUI/MenuFlow/UserPartyWindow/Prefab/panel_user_party_window";
     public const int PanelDepth = 21;
-    public const float ColumnStep = 122;
+    /// <summary>Columns stand 220 apart in the strip, which is drawn at 122 / 220 so that eight fit the window.</summary>
+    public const float ColumnStep = 220, ColumnDrawnStep = 122, StripScale = ColumnDrawnStep / ColumnStep;
 
     private static readonly string[] ColumnCaptions =
     [
@@ -26,6 +27,16 @@ public static class UserPartyWindowTemplate
         "USER_PARTY_WINDOW_COLUMN_TXT_UNIT_LABEL3", "USER_PARTY_WINDOW_COLUMN_TXT_UNIT_LABEL4", "USER_PARTY_WINDOW_COLUMN_TXT_UNIT_LABEL5",
         "CARD_DETAIL_BTN_SHIP",
     ];
+
+    /// <summary>The column's name by index: four main units, two sub units, the ship.</summary>
+    public static string ColumnName(int index) => index switch
+    {
+        < 4 => "item_unit_main_" + (index + 1).ToString("D2", System.Globalization.CultureInfo.InvariantCulture),
+        < 6 => "item_unit_sub_" + (index - 3).ToString("D2", System.Globalization.CultureInfo.InvariantCulture),
+        _ => "item_ship_01",
+    };
+
+    public const string FriendColumnName = "item_unit_friend";
 
     private static readonly Color Frame = new(0.14f, 0.18f, 0.28f), Strip = new(0.2f, 0.26f, 0.4f);
     private static readonly Color Caption = new(0.7f, 0.76f, 0.88f), Gold = new(1f, 0.85f, 0.4f);
@@ -88,7 +99,7 @@ public static class UserPartyWindowTemplate
         panel.m_btnChangeTeam = FriendTemplates.Button(t, "btn_change_team", "USER_PARTY_WINDOW_BTN_CHANGE_TEAM", 200, 44, 400, 180, 3);
 
         // the sortie panel: quest kind, chapter and episode, terrain and stage, the special-rule mark
-        var strip = UIBuild.Sprite(t, "sortie_panel", DialogArt.AtlasName, DialogArt.Panel, 1020, 56, 2, 0, 128, SpriteType.Sliced);
+        var strip = UIBuild.Sprite(t, "sortie_panel", DialogArt.AtlasName, DialogArt.Panel, 1020, 54, 2, 0, 131, SpriteType.Sliced);
         strip.Color = Strip;
         var s = strip.Transform;
         panel.m_objSetoffPanel = strip.SceneObject;
@@ -107,23 +118,54 @@ public static class UserPartyWindowTemplate
         rule.SceneObject.SetActive(false);
         strip.SceneObject.SetActive(false);
 
-        // six unit columns, the ship and the helper
+        // the leader's leader skill on one line over the columns
+        var leader = UIBuild.Sprite(t, "leader_skill_panel", DialogArt.AtlasName, DialogArt.Panel, 720, 18, 2, 160, 95, SpriteType.Sliced);
+        leader.Color = new Color(0.3f, 0.24f, 0.1f);
+        Keyed(leader.Transform, "txt_leader_skill_caption", "PILOT_CHANGE_LEADER_SKILL", 13, 110, -300, 0, 3, Gold);
+        panel.m_txtLeaderSkill = Text(leader.Transform, "txt_leader_skill", 13, 590, 60, 0, 3);
+        panel.m_objLeaderSkill = leader.SceneObject;
+        leader.SceneObject.SetActive(false);
+
+        // six unit columns and the ship, each moved by its index; the helper waits hidden on the ship's place
+        var grid = UIBuild.Node(t, "grid_card_columns", 0, -14);
+        grid.Transform.LocalScale = new Vector3(StripScale, StripScale, 1f);
+        panel.m_card_strip = grid.Transform;
+        const float first = -ColumnStep * 3.5f;
         for (var i = 0; i < 7; i++)
-            panel.m_card_columns.Add(Column(t, i < 6 ? "column_unit_" + (i + 1) : "column_ship", -ColumnStep * 3.5f + i * ColumnStep,
-                ColumnCaptions[i], i < 6));
-        panel.m_friend_columns = Column(t, "column_helper", ColumnStep * 3.5f, "USER_PARTY_WINDOW_COLUMN_TXT_UNIT_LABEL_FRIEND", true);
+            panel.m_card_columns.Add(Column(grid.Transform, ColumnName(i), first + i * ColumnStep, ColumnCaptions[i], i < 6));
+        panel.m_friend_columns = Column(grid.Transform, FriendColumnName, first + 6 * ColumnStep, "USER_PARTY_WINDOW_COLUMN_TXT_UNIT_LABEL_FRIEND", true);
+        panel.m_friend_columns.SceneObject.SetActive(false);
     }
 
     private static UserPartyWindowItem Column(Transform parent, string name, float x, string captionKey, bool unit)
     {
-        var col = UIBuild.Node(parent, name, x, -14);
-        var c = col.Transform;
+        var col = UIBuild.Node(parent, name, x, 0);
+        // the column's own drawing undoes the strip's scale
+        var inner = UIBuild.Node(col.Transform, "body", 0, 0);
+        inner.Transform.LocalScale = new Vector3(1f / StripScale, 1f / StripScale, 1f);
+        var c = inner.Transform;
         var frame = UIBuild.Sprite(c, "frame", DialogArt.AtlasName, DialogArt.Panel, 114, 200, 2, 0, 0, SpriteType.Sliced);
         frame.Color = Strip;
         var item = col.AddComponent<UserPartyWindowItem>();
         item.caption = Keyed(c, "txt_caption", captionKey, 16, 110, 0, 80, 3, Caption, TextAlignment.Center);
         // the background of the card's rarity, behind the model (which joins the panel later, so draws over it)
         item.m_texBG = UIBuild.Texture(c, "tex_bg", "", 110, unit ? 110 : 70, 3, 0, unit ? 14 : 10, UserPartyWindowPanel.GetRobotBgTex(-1));
+        // the pilot (or captain) picture stands on the picture area's bottom left, sized to its height
+        var pilotRoot = UIBuild.Node(c, "pilot_root", -55, unit ? -41 : -98);
+        var k = unit ? 110f / (UserPartyWindowItem.BustMaxHeight * UserPartyWindowItem.BustScale) : 0.1f;
+        pilotRoot.Transform.LocalScale = new Vector3(k, k, 1f);
+        var pilotScale = UIBuild.Node(pilotRoot.Transform, "pilot_scale", 0, 0);
+        item.m_texPilot = UIBuild.Texture(pilotScale.Transform, "tex_pilot", "", 10, 10, 3);
+        item.m_texPilot.Pivot = Pivot.BottomLeft;
+        item.m_texPilot.SceneObject.SetActive(false);
+        if (!unit)
+        {
+            var shipRoot = UIBuild.Node(c, "null_tex_ship", 0, 10);
+            shipRoot.Transform.LocalScale = new Vector3(70f / 210f, 70f / 210f, 1f);
+            item.m_texShip = UIBuild.Texture(shipRoot.Transform, "tex_ship", "", 10, 10, 4);
+            item.m_nullTexShip = shipRoot;
+            shipRoot.SetActive(false);
+        }
         if (unit)
         {
             // the model's image fills the picture area; the card icon sits small in its corner
@@ -148,11 +190,30 @@ public static class UserPartyWindowTemplate
             sub.Color = new Color(0.16f, 0.2f, 0.3f);
             UIBuild.Collider(sub);
             item.btnSub = UIEventListener.Get(sub.SceneObject);
-            item.supportName.Depth = 4;
+            item.supportName.Depth = 5;
+            // the support row's markers: no support set, or a party over its cost limit (weakened)
+            var empty = Keyed(c, "txt_support_empty", "USER_PARTY_WINDOW_COLUMN_TXT_SUPPORT_EMPTY", 13, 104, 0, -78, 5, Caption, TextAlignment.Center);
+            item.m_supportEmpty = empty.SceneObject;
+            var over = UIBuild.Sprite(c, "support_cost_over", DialogArt.AtlasName, DialogArt.Panel, 108, 26, 4, 0, -78, SpriteType.Sliced);
+            over.Color = new Color(0.55f, 0.12f, 0.14f);
+            item.m_txtSupportCostOver = Keyed(over.Transform, "txt_support_cost_over", "USER_PARTY_WINDOW_COLUMN_TXT_COST_OVER", 13, 104, 0, 0, 5, new Color(1f, 0.75f, 0.72f),
+                TextAlignment.Center);
+            item.m_supportCostOver = over.SceneObject;
+            over.SceneObject.SetActive(false);
+            // the leader-skill mark in the picture's corner
+            UI.Cards.CardDetailTemplates.Art();
+            item.m_sprLeaderSkill = UIBuild.Sprite(c, "spr_leader_skill", UI.Cards.CardDetailTemplates.AtlasName, UserPartyWindowItem.LeaderSkillMarkBw,
+                22, 22, 6, 40, 58);
+            item.m_sprLeaderSkill.SceneObject.SetActive(false);
         }
         // the information plate and its detail button under the column
         item.m_txtPlate = Text(c, "txt_info_plate", 13, 114, 0, -132, 3, TextAlignment.Center);
         item.m_txtPlate.MultiLine = true;
+        // the red mark beside weakened values
+        var paramOver = UIBuild.Sprite(c, "param_cost_over", DialogArt.AtlasName, DialogArt.Solid, 4, 30, 3, -54, -132);
+        paramOver.Color = new Color(0.95f, 0.2f, 0.2f);
+        paramOver.SceneObject.SetActive(false);
+        item.m_paramCostOver.Add(paramOver.SceneObject);
         if (unit)
         {
             // the battle-value plate's limit-break marks, above its text
@@ -180,9 +241,13 @@ public static class UserPartyWindowTemplate
         var edit = UIBuild.Node(t, "root_edit_mode", 0, -245);
         var e = edit.Transform;
         panel.m_objRootEditMode = edit;
-        Keyed(e, "txt_cost_caption", "USER_PARTY_WINDOW_COST", 18, 80, -470, 12, 3, Caption);
+        var normal = UIBuild.Sprite(e, "bg_cost_normal", DialogArt.AtlasName, DialogArt.Panel, 250, 36, 2, -395, 12, SpriteType.Sliced);
+        normal.Color = new Color(0.1f, 0.14f, 0.22f);
+        panel.m_bgCostNormal = normal.SceneObject;
+        panel.m_labelCost = Keyed(e, "txt_cost_caption", "USER_PARTY_WINDOW_COST", 18, 80, -470, 12, 3, UserPartyWindowPanel.CostLabelColor);
         panel.m_txtCurrentCost = Text(e, "txt_current_cost", 24, 60, -380, 12, 3, TextAlignment.Right);
-        Text(e, "txt_cost_slash", 24, 20, -340, 12, 3, TextAlignment.Center).Text = "/";
+        panel.m_labelCostSlash = Text(e, "txt_cost_slash", 24, 20, -340, 12, 3, TextAlignment.Center);
+        panel.m_labelCostSlash.Text = "/";
         panel.m_txtMaxCost = Text(e, "txt_max_cost", 24, 60, -300, 12, 3);
         var over = UIBuild.Sprite(e, "bg_cost_over", DialogArt.AtlasName, DialogArt.Panel, 190, 24, 2, -380, -20, SpriteType.Sliced);
         over.Color = new Color(0.6f, 0.16f, 0.16f);

@@ -31,6 +31,8 @@ public partial class PartyWindowSceneTests
         Tap(Window.m_btnInfoPlate);
         Assert.Equal(UserPartyWindowItem.PlateMind, leader.curUnitPanelIndex);
         Tap(Window.m_btnInfoPlate);
+        Assert.Equal(UserPartyWindowItem.PlateParts, leader.curUnitPanelIndex);
+        Tap(Window.m_btnInfoPlate);
         Assert.Equal((0, first), (leader.curUnitPanelIndex, leader.m_txtPlate.Text));
         Assert.Equal(Localization.Get("USER_PARTY_WINDOW_COLUMN_BTN_DETAIL"), leader.m_txtBtn.Text);
 

@@ -340,6 +340,8 @@ public static partial class CardDetailTemplates
         ("btlform_icon_limit_orange", new Color(1f, 0.6f, 0.15f), true), ("btlform_icon_limit_brank", new Color(0.3f, 0.33f, 0.42f), true),
         ("team_organization_icon_limit_break", new Color(1f, 0.6f, 0.15f), true),
         ("team_organization_icon_limit_break_frame", new Color(0.3f, 0.33f, 0.42f), true),
+        ("user_patry_window_item_leader_skill", new Color(1f, 0.78f, 0.2f), true),
+        ("user_patry_window_item_leader_skill_bw", new Color(0.72f, 0.74f, 0.78f), true),
         ("card_detail_atacker", new Color(0.85f, 0.3f, 0.3f), false), ("card_detail_shooter", new Color(0.3f, 0.55f, 0.9f), false),
         ("card_detail_defender", new Color(0.35f, 0.75f, 0.4f), false), ("card_detail_brave", new Color(0.9f, 0.6f, 0.2f), false),
         ("card_detail_cannon", new Color(0.6f, 0.4f, 0.85f), false),
