@@ -310,15 +310,6 @@ public class RaidTabTests : SampleQuestMapTest
     /// <summary>Taps through the defeat reward's dialogs and pop-ups; the titles seen, in order.</summary>
     private List<string> TapThroughDefeatReward()
     {
-        // the master-data check the scene change starts has no address here: it is stopped and its dialogs put away
-        if (Lumora.Net.BaseDataConnectMain.Instance is { } chain) EngineObject.Destroy(chain.SceneObject);
-        StepSeconds(0.1f);
-        for (var i = 0; i < 5 && UIManager.GetPeekDialog() is { } stray && stray.m_caption?.Text != Localization.Get("EVENT_RAID_RESULT_COIN_TITLE"); i++)
-        {
-            StepUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false }, "the stray dialog open");
-            UIManager.GetPeekDialog()!.OnCenter(null);
-            StepSeconds(0.4f);
-        }
         var seen = new List<string>();
         for (var i = 0; i < 8 && W.FindFirst<EventRaidDefeatRewardFlow>() is not null; i++)
         {
@@ -337,6 +328,20 @@ public class RaidTabTests : SampleQuestMapTest
             StepSeconds(0.6f);
         }
         return seen;
+    }
+
+    [Fact]
+    public void Back_from_a_battle_the_raid_tab_opens_with_no_error_dialog_once_the_sample_data_is_stored()
+    {
+        // storing the sample pages leaves no synchronisation behind to start a version call of its own
+        Assert.Null(Lumora.Net.BaseDataConnectMain.Instance);
+        SceneManager.ReturnToScene(SceneManager.SceneList.MissionSelection, SceneManager.Type.Object, true, 0.1f, true, true, false, true,
+            new KeyValuePair<string, object?>("tab_type", TabType.RAID), new KeyValuePair<string, object?>("pass_result", true));
+        StepUntil(() => MissionSelectionMain.Instance?.controller is { BackLock: false } && !SceneManager.IsChanging, "the quest map");
+        StepSeconds(2f);
+        Assert.Empty(UIManager.DialogStack.Select(d => d.MessageText));
+        Assert.Equal(TabType.RAID, Main.view!.CurrentTabType);
+        Assert.Equal(2, Rows().Length);
     }
 
     [Theory]
