@@ -262,12 +262,47 @@ public sealed class EventTopView : Component
         Trader(EVENT_TYPE.CONQUERWAR, chip, enableChipTrader);
     }
 
-    /// <summary>The fever line: shown while a fever of a kind runs, until its end (server seconds).</summary>
+    /// <summary>
+    /// The fever line: the fever's kind and the time left to its end (server seconds), redrawn each second on the
+    /// clock until it ends, when the line goes. A fever that ended by the answer's own time is not drawn.
+    /// </summary>
     public void SetFeverTime(FEVER_TYPE type, long feverEnd, long serverNow)
     {
-        if (!fever.IsAlive()) return;
-        fever!.Text = type == FEVER_TYPE.INVALID || feverEnd <= serverNow ? ""
-            : Localization.Get(type == FEVER_TYPE.GREAT ? "EVENT_TOP_FEVER_GREAT" : "EVENT_TOP_FEVER");
+        feverKind = type == FEVER_TYPE.INVALID || feverEnd <= serverNow ? FEVER_TYPE.INVALID : type;
+        feverEndTime = feverEnd;
+        feverShown = -1;
+        if (feverKind == FEVER_TYPE.INVALID && fever.IsAlive()) fever!.Text = "";
+        RefreshFever(TimeManager.CurrentTime);
+    }
+
+    [NonSerialized] private FEVER_TYPE feverKind;
+    [NonSerialized] private long feverEndTime, feverShown = -1;
+
+    /// <summary>The fever's time left, 0 when no fever is drawn.</summary>
+    public long FeverLeft => feverKind == FEVER_TYPE.INVALID ? 0 : Math.Max(0, feverEndTime - TimeManager.CurrentTime);
+
+    protected override void OnFrame()
+    {
+        if (feverKind != FEVER_TYPE.INVALID) RefreshFever(TimeManager.CurrentTime);
+    }
+
+    private void RefreshFever(long now)
+    {
+        if (feverKind == FEVER_TYPE.INVALID || !fever.IsAlive()) return;
+        var left = feverEndTime - now;
+        if (left <= 0)
+        {
+            feverKind = FEVER_TYPE.INVALID;
+            fever!.Text = "";
+            return;
+        }
+        if (left == feverShown) return;
+        feverShown = left;
+        var clock = left >= 3600
+            ? string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}:{2:00}", left / 3600, left / 60 % 60, left % 60)
+            : string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", left / 60, left % 60);
+        fever!.Text = Localization.Get(feverKind == FEVER_TYPE.GREAT ? "EVENT_TOP_FEVER_GREAT" : "EVENT_TOP_FEVER") + " "
+            + string.Format(CultureInfo.InvariantCulture, Localization.Get("EVENT_TOP_FEVER_REMAIN"), clock);
     }
 
     public void ShowSpecificLineupButton(bool show, int quest_id, int quest_type, Action<int, int>? callback)

@@ -561,6 +561,36 @@ public class RaidTabTests : SampleQuestMapTest
     }
 
     [Theory]
+    // fever kind, seconds left: the line counts down on the clock and goes at the end; an ended fever or none is not drawn
+    [InlineData(1, 90, "EVENT_TOP_FEVER", "01:30")]
+    [InlineData(2, 3725, "EVENT_TOP_FEVER_GREAT", "1:02:05")]
+    [InlineData(0, 90, null, null)]
+    [InlineData(1, 0, null, null)]
+    public void The_subjugation_top_counts_its_fever_down_to_its_end(int feverType, int secondsLeft, string? kindKey, string? firstClock)
+    {
+        EnterRaidTab();
+        var model = Controller.datamodel!;
+        (model.EventTouha.feverType, model.EventTouha.feverTime) = (feverType, model.ServerTm + secondsLeft);
+        TimeManager.ServerTime = model.ServerTm;
+        var top = Main.view!.EventView!;
+        Controller.SetEventTopView(5);
+        if (kindKey is null)
+        {
+            Assert.Equal("", top.fever!.Text);
+            return;
+        }
+        string Line(string clock) => Localization.Get(kindKey) + " " + string.Format(Localization.Get("EVENT_TOP_FEVER_REMAIN"), clock);
+        Assert.Equal(Line(firstClock!), top.fever!.Text);
+        StepSeconds(10.2f);
+        Assert.Equal(secondsLeft - 10, top.FeverLeft);
+        Assert.EndsWith(string.Format(Localization.Get("EVENT_TOP_FEVER_REMAIN"), secondsLeft >= 3600 ? "1:01:55" : "01:20"), top.fever.Text);
+        TimeManager.ServerTime = model.ServerTm + secondsLeft;
+        StepSeconds(0.2f);
+        Assert.Equal("", top.fever.Text);
+        Assert.Equal(0, top.FeverLeft);
+    }
+
+    [Theory]
     [InlineData(EventData.RANKING_ST.CLOSE, "EVENT_TOP_CONQUERWAR_RANKING_BTN_WAIT", true)]
     [InlineData(EventData.RANKING_ST.OPEN, "EVENT_TOP_CONQUERWAR_RANKING_BTN", true)]
     [InlineData(EventData.RANKING_ST.END, "EVENT_TOP_CONQUERWAR_RANKING_BTN_END", true)]
