@@ -43,6 +43,10 @@ public sealed class EventTopView : Component
     public UILabel? term, progress, next, fever, traderTitle, chipCount;
     public UIButton? detailBtn, traderBtn, rewardBtn, lineupBtn;
 
+    /// <summary>The event's badge on the banner's corner: the count the answer gives, hidden below 1.</summary>
+    public UISprite? badgeSprite;
+    public UILabel? badgeLabel;
+
     /// <summary>The item icon of each kind's chips.</summary>
     public const int RaidChipIcon = 40, TouhaChipIcon = 17, KourinChipIcon = 41, ConquerWarChipIcon = 48;
 
@@ -79,6 +83,8 @@ public sealed class EventTopView : Component
         v.next = Line("txt_next", left + 236, -10, 16);
         v.fever = Line("txt_fever", left + 470, 32, 18);
         v.fever.Color = new Color(1f, 0.85f, 0.2f);
+        var badge = Lumora.Screens.UnitQuest.UnitQuestTemplates.Badge(t, left + 212, 30, 6, 26);
+        (v.badgeSprite, v.badgeLabel) = (badge.sprite, badge.label);
         v.rewardIcon = UIBuild.Texture(t, "tex_reward_icon", "", 22, 22, 5, 60, -10, texture: Textures.White);
         v.detailBtn = DialogArt.MakeButton(t, "btn_detail", Localization.Get("EVENT_TOP_BTN_DETAIL"), 110, 32, 4, 290, 30, ButtonColor.Blue);
         // the exchange: its chips' icon, the kind's title over the chips held
@@ -132,6 +138,7 @@ public sealed class EventTopView : Component
         foreach (var l in new[] { term, progress, next, fever })
             if (l.IsAlive()) l!.Text = "";
         if (rewardIcon.IsAlive()) rewardIcon!.SceneObject.SetActive(false);
+        Badge(0);
         DetailCaption(Localization.Get("EVENT_TOP_BTN_DETAIL"));
         Show(detailBtn, false);
         Show(traderBtn, false);
@@ -202,6 +209,17 @@ public sealed class EventTopView : Component
         Show(traderBtn, shown && TraderAction != ACTION.INVALID);
     }
 
+    /// <summary>The count on the event's badge, "-" never: below 1 the badge goes.</summary>
+    public int BadgeCount { get; private set; }
+
+    private void Badge(int count)
+    {
+        BadgeCount = Math.Max(0, count);
+        if (!badgeSprite.IsAlive()) return;
+        badgeSprite!.SceneObject.SetActive(BadgeCount > 0);
+        if (BadgeCount > 0 && badgeLabel.IsAlive()) badgeLabel!.Text = BadgeCount > 99 ? "99+" : BadgeCount.ToString(CultureInfo.InvariantCulture);
+    }
+
     private void DetailCaption(string text)
     {
         if (detailBtn.IsAlive() && detailBtn!.Transform.Find("Label")?.SceneObject.GetComponent<UILabel>() is { } l) l.Text = text;
@@ -214,6 +232,7 @@ public sealed class EventTopView : Component
     {
         Common(KIND.TOUHA, image, hasAction, start, end);
         Progress(rank, pt, nextpt, rewardType, rewardId, "EVENT_TOP_POINTS");
+        Badge(badge);
         Show(detailBtn, true);
         Trader(EVENT_TYPE.TOUHA, chip, enableChipTrader);
     }
@@ -232,6 +251,7 @@ public sealed class EventTopView : Component
     {
         Common(KIND.RAID, image, hasAction, start, end);
         Progress(rank, pt, nextpt, rewardType, rewardId, "EVENT_TOP_DEFEATS");
+        Badge(badge);
         Show(detailBtn, true);
         Trader(EVENT_TYPE.RAID, chip, enableChipTrader);
     }
@@ -249,6 +269,7 @@ public sealed class EventTopView : Component
         // the ranking's state names the detail button; a disabled ranking hides the rank and the button
         var disabled = rankingOpen == Quest.EventData.RANKING_ST.DISABLE;
         Progress(rank, pt, nextpt, rewardType, rewardId, "EVENT_TOP_POINTS", withRank: !disabled);
+        Badge(badge);
         var endText = rankingEnd.ToString("M/d HH:mm", CultureInfo.InvariantCulture);
         DetailCaption(rankingOpen switch
         {

@@ -561,6 +561,26 @@ public class RaidTabTests : SampleQuestMapTest
     }
 
     [Theory]
+    // the event's badge count, the quest type drawn: only the subjugation, raid and conquer-war tops carry one
+    [InlineData(3, 8, "3")]
+    [InlineData(120, 5, "99+")]
+    [InlineData(0, 8, null)]
+    [InlineData(3, 4, null)]
+    public void The_event_top_badge_shows_the_event_s_count_and_goes_below_one(int count, int type, string? shown)
+    {
+        EnterRaidTab();
+        var model = Controller.datamodel!;
+        foreach (var e in new[] { model.EventRaid, model.EventTouha, model.EventDayOfWeek }) e.badge = count;
+        var top = Main.view!.EventView!;
+        Controller.SetEventTopView(type);
+        Assert.Equal(shown is not null, top.badgeSprite!.SceneObject.ActiveInHierarchy);
+        if (shown is not null) Assert.Equal(shown, top.badgeLabel!.Text);
+        // another event's top without a count takes the badge away
+        Controller.SetEventTopView(4);
+        Assert.False(top.badgeSprite.SceneObject.ActiveInHierarchy);
+    }
+
+    [Theory]
     // fever kind, seconds left: the line counts down on the clock and goes at the end; an ended fever or none is not drawn
     [InlineData(1, 90, "EVENT_TOP_FEVER", "01:30")]
     [InlineData(2, 3725, "EVENT_TOP_FEVER_GREAT", "1:02:05")]
