@@ -40,7 +40,11 @@ public sealed class EventTopView : Component
     [NonSerialized] public Action<ACTION>? OnViewAction;
 
     public UITexture? banner, rewardIcon, chipIcon;
-    public UILabel? term, progress, next, fever, traderTitle, chipCount;
+    public UILabel? term, progress, next, traderTitle, chipCount;
+
+    /// <summary>The fever's band over the banner's foot: its kind over the time left.</summary>
+    public UISprite? feverBand;
+    public UILabel? fever, feverClock;
     public UIButton? detailBtn, traderBtn, rewardBtn, lineupBtn;
 
     /// <summary>The event's badge on the banner's corner: the count the answer gives, hidden below 1.</summary>
@@ -81,8 +85,13 @@ public sealed class EventTopView : Component
         v.term = Line("txt_term", left + 236, 32, 18);
         v.progress = Line("txt_progress", left + 236, 8, 18);
         v.next = Line("txt_next", left + 236, -10, 16);
-        v.fever = Line("txt_fever", left + 470, 32, 18);
-        v.fever.Color = new Color(1f, 0.85f, 0.2f);
+        // the fever sits on the banner: the lines beside it and the buttons leave no room
+        v.feverBand = UIBuild.Sprite(t, "spr_fever", DialogArt.AtlasName, DialogArt.Solid, 220, 36, 4, left + 114, -3);
+        v.feverBand.Color = new Color(0.08f, 0.06f, 0.02f, 0.78f);
+        var bt = v.feverBand.Transform;
+        v.fever = UIBuild.Label(bt, "txt_fever", "", 14, 212, 16, 5, 0, 8);
+        v.feverClock = UIBuild.Label(bt, "txt_fever_remain", "", 14, 212, 16, 5, 0, -8);
+        foreach (var l in new[] { v.fever, v.feverClock }) l.Color = new Color(1f, 0.85f, 0.2f);
         var badge = Lumora.Screens.UnitQuest.UnitQuestTemplates.Badge(t, left + 212, 30, 6, 26);
         (v.badgeSprite, v.badgeLabel) = (badge.sprite, badge.label);
         v.rewardIcon = UIBuild.Texture(t, "tex_reward_icon", "", 22, 22, 5, 60, -10, texture: Textures.White);
@@ -135,8 +144,11 @@ public sealed class EventTopView : Component
 
     private void Clear()
     {
-        foreach (var l in new[] { term, progress, next, fever })
+        foreach (var l in new[] { term, progress, next })
             if (l.IsAlive()) l!.Text = "";
+        // each drawing sets its own fever afterwards
+        feverKind = FEVER_TYPE.INVALID;
+        HideFever();
         if (rewardIcon.IsAlive()) rewardIcon!.SceneObject.SetActive(false);
         Badge(0);
         DetailCaption(Localization.Get("EVENT_TOP_BTN_DETAIL"));
@@ -292,8 +304,15 @@ public sealed class EventTopView : Component
         feverKind = type == FEVER_TYPE.INVALID || feverEnd <= serverNow ? FEVER_TYPE.INVALID : type;
         feverEndTime = feverEnd;
         feverShown = -1;
-        if (feverKind == FEVER_TYPE.INVALID && fever.IsAlive()) fever!.Text = "";
+        if (feverKind == FEVER_TYPE.INVALID) HideFever();
         RefreshFever(TimeManager.CurrentTime);
+    }
+
+    private void HideFever()
+    {
+        foreach (var l in new[] { fever, feverClock })
+            if (l.IsAlive()) l!.Text = "";
+        if (feverBand.IsAlive()) feverBand!.SceneObject.SetActive(false);
     }
 
     [NonSerialized] private FEVER_TYPE feverKind;
@@ -309,21 +328,22 @@ public sealed class EventTopView : Component
 
     private void RefreshFever(long now)
     {
-        if (feverKind == FEVER_TYPE.INVALID || !fever.IsAlive()) return;
+        if (feverKind == FEVER_TYPE.INVALID || !fever.IsAlive() || !feverClock.IsAlive()) return;
         var left = feverEndTime - now;
         if (left <= 0)
         {
             feverKind = FEVER_TYPE.INVALID;
-            fever!.Text = "";
+            HideFever();
             return;
         }
+        if (feverBand.IsAlive()) feverBand!.SceneObject.SetActive(true);
         if (left == feverShown) return;
         feverShown = left;
         var clock = left >= 3600
             ? string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}:{2:00}", left / 3600, left / 60 % 60, left % 60)
             : string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", left / 60, left % 60);
-        fever!.Text = Localization.Get(feverKind == FEVER_TYPE.GREAT ? "EVENT_TOP_FEVER_GREAT" : "EVENT_TOP_FEVER") + " "
-            + string.Format(CultureInfo.InvariantCulture, Localization.Get("EVENT_TOP_FEVER_REMAIN"), clock);
+        fever!.Text = Localization.Get(feverKind == FEVER_TYPE.GREAT ? "EVENT_TOP_FEVER_GREAT" : "EVENT_TOP_FEVER");
+        feverClock!.Text = string.Format(CultureInfo.InvariantCulture, Localization.Get("EVENT_TOP_FEVER_REMAIN"), clock);
     }
 
     public void ShowSpecificLineupButton(bool show, int quest_id, int quest_type, Action<int, int>? callback)

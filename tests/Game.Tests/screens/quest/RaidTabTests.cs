@@ -597,16 +597,20 @@ public class RaidTabTests : SampleQuestMapTest
         if (kindKey is null)
         {
             Assert.Equal("", top.fever!.Text);
+            Assert.False(top.feverBand!.SceneObject.ActiveInHierarchy);
             return;
         }
-        string Line(string clock) => Localization.Get(kindKey) + " " + string.Format(Localization.Get("EVENT_TOP_FEVER_REMAIN"), clock);
-        Assert.Equal(Line(firstClock!), top.fever!.Text);
+        Assert.True(top.feverBand!.SceneObject.ActiveInHierarchy);
+        Assert.Equal(Localization.Get(kindKey), top.fever!.Text);
+        string Left(string clock) => string.Format(Localization.Get("EVENT_TOP_FEVER_REMAIN"), clock);
+        Assert.Equal(Left(firstClock!), top.feverClock!.Text);
         StepSeconds(10.2f);
         Assert.Equal(secondsLeft - 10, top.FeverLeft);
-        Assert.EndsWith(string.Format(Localization.Get("EVENT_TOP_FEVER_REMAIN"), secondsLeft >= 3600 ? "1:01:55" : "01:20"), top.fever.Text);
+        Assert.Equal(Left(secondsLeft >= 3600 ? "1:01:55" : "01:20"), top.feverClock.Text);
         TimeManager.ServerTime = model.ServerTm + secondsLeft;
         StepSeconds(0.2f);
         Assert.Equal("", top.fever.Text);
+        Assert.False(top.feverBand.SceneObject.ActiveInHierarchy);
         Assert.Equal(0, top.FeverLeft);
     }
 
