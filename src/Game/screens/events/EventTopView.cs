@@ -86,7 +86,7 @@ public sealed class EventTopView : Component
         v.progress = Line("txt_progress", left + 236, 8, 18);
         v.next = Line("txt_next", left + 236, -10, 16);
         // the fever sits on the banner: the lines beside it and the buttons leave no room
-        v.feverBand = UIBuild.Sprite(t, "spr_fever", DialogArt.AtlasName, DialogArt.Solid, 220, 36, 4, left + 114, -3);
+        v.feverBand = UIBuild.Sprite(t, "spr_fever", DialogArt.AtlasName, DialogArt.Solid, 220, 36, 4, left + 114, 4);
         v.feverBand.Color = new Color(0.08f, 0.06f, 0.02f, 0.78f);
         var bt = v.feverBand.Transform;
         v.fever = UIBuild.Label(bt, "txt_fever", "", 14, 212, 16, 5, 0, 8);
